@@ -1,0 +1,6 @@
+namespace Quovan.TestServer;
+
+public static class Program
+{
+    public static void Main(string[] args) => _ = args;
+}
