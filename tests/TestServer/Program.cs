@@ -28,7 +28,18 @@ public static class Program
             }
         }
 
-        await using var host = await TestServerHost.StartAsync(new TestServerOptions { Port = port, LogToConsole = true }).ConfigureAwait(false);
+        TestServerHost host;
+        try
+        {
+            host = await TestServerHost.StartAsync(new TestServerOptions { Port = port, LogToConsole = true }).ConfigureAwait(false);
+        }
+        catch (IOException e)
+        {
+            await Console.Error.WriteLineAsync("cannot listen on 127.0.0.1:" + port.ToString(CultureInfo.InvariantCulture) + ": " + e.Message).ConfigureAwait(false);
+            return 1;
+        }
+
+        await using var running = host.ConfigureAwait(false);
         Console.WriteLine("Quovan test server: " + host.BaseUrl);
         if (urlFile is not null)
         {

@@ -7,9 +7,14 @@ public sealed record RecordedRequest(string Method, string Path, string Query, I
     public string? Header(string name) => Headers.TryGetValue(name, out var value) ? value : null;
 }
 
-/// <summary>Every request since the last reset, in arrival order; safe to read while the server runs.</summary>
+/// <summary>
+/// Every request since the last reset, in arrival order, up to the latest <see cref="Capacity"/> (a long
+/// play session must not grow it without end); safe to read while the server runs.
+/// </summary>
 public sealed class RequestLog
 {
+    public const int Capacity = 10_000;
+
     private readonly Lock _lock = new();
     private readonly List<RecordedRequest> _requests = [];
 
@@ -32,7 +37,11 @@ public sealed class RequestLog
     internal void Add(RecordedRequest request)
     {
         lock (_lock)
+        {
+            if (_requests.Count == Capacity)
+                _requests.RemoveRange(0, Capacity / 10);
             _requests.Add(request);
+        }
     }
 
     internal void Clear()

@@ -57,7 +57,12 @@ public sealed class TestServerHost : IAsyncDisposable, IDisposable
         builder.WebHost.UseKestrel(k => k.Listen(IPAddress.Loopback, options.Port));
         builder.Logging.ClearProviders();
         if (options.LogToConsole)
-            builder.Logging.AddSimpleConsole(c => c.SingleLine = true).SetMinimumLevel(LogLevel.Warning);
+        {
+            // Start-up failures are reported by the caller in one line; the host's own report is a stack dump.
+            builder.Logging.AddSimpleConsole(c => c.SingleLine = true).SetMinimumLevel(LogLevel.Warning)
+                .AddFilter("Microsoft.Extensions.Hosting", LogLevel.None);
+        }
+
         // A stop must not wait long for a client that keeps a request or socket open.
         builder.Services.Configure<HostOptions>(h => h.ShutdownTimeout = TimeSpan.FromSeconds(3));
         foreach (var module in host._modules)
