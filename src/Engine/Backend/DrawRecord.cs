@@ -1,0 +1,87 @@
+namespace Quovan.Engine;
+
+public enum DrawKind
+{
+    /// <summary>A solid rectangle in <see cref="DrawRecord.Color"/>.</summary>
+    Rect,
+
+    /// <summary>A textured rectangle (GUI textures and backgrounds).</summary>
+    Texture,
+
+    /// <summary>Text laid out in <see cref="DrawRecord.Rect"/>.</summary>
+    Text,
+
+    /// <summary>A world sprite, already projected to the screen.</summary>
+    Sprite,
+}
+
+/// <summary>How a draw blends with what is below it.</summary>
+public enum DrawMaterial
+{
+    /// <summary>Normal alpha blending.</summary>
+    Normal,
+
+    /// <summary>Adds the colour to what is below.</summary>
+    Additive,
+
+    /// <summary>Draws the sprite's shape (its alpha) filled with the tint.</summary>
+    Flash,
+}
+
+/// <summary>Which pass a draw belongs to; the world is drawn below the GUI.</summary>
+public enum DrawLayer
+{
+    World = 0,
+    Gui = 1,
+}
+
+/// <summary>
+/// One draw of a frame. Rectangles and clips are in screen pixels, y down from the top-left,
+/// after the GUI matrix and group offsets. <see cref="Uv"/> is in texture space with v up
+/// (0 = bottom row), x/y the lower-left corner; a negative width or height mirrors.
+/// </summary>
+public struct DrawRecord
+{
+    public DrawKind Kind;
+    public DrawLayer Layer;
+    public Rect Rect;
+    public int TextureKey;
+    public Rect Uv;
+    public Color Color;
+    public string? Text;
+    public Font? Font;
+    public int FontSize;
+    public TextAnchor Alignment;
+    public bool WordWrap;
+
+    /// <summary>Clip rectangle in screen pixels; meaningful when <see cref="HasClip"/>.</summary>
+    public Rect Clip;
+    public bool HasClip;
+
+    /// <summary>GUI depth of the component that drew (lower depth is drawn on top).</summary>
+    public int Depth;
+    public int SortingOrder;
+    public DrawMaterial Material;
+
+    /// <summary>Nine-slice border of a texture draw: left, right, top, bottom in texture pixels.</summary>
+    public int BorderLeft;
+    public int BorderRight;
+    public int BorderTop;
+    public int BorderBottom;
+
+    /// <summary>Counter-clockwise rotation in degrees about <see cref="Pivot"/> (sprites).</summary>
+    public float Rotation;
+
+    /// <summary>Rotation centre in screen pixels.</summary>
+    public Vector2 Pivot;
+
+    /// <summary>Order of issue within the frame.</summary>
+    public int Sequence;
+
+    public override readonly string ToString() => Kind switch
+    {
+        DrawKind.Text => $"Text '{Text}' {Rect} size {FontSize}",
+        DrawKind.Texture or DrawKind.Sprite => $"{Kind} #{TextureKey} {Rect} uv {Uv}",
+        _ => $"{Kind} {Rect} {Color}",
+    };
+}

@@ -1,0 +1,33 @@
+namespace Quovan.Engine;
+
+/// <summary>What the host needs of a backend: a screen, input events, drawing a recorded frame.</summary>
+internal interface IBackend : IDisposable
+{
+    ITextureBackend TextureBackend { get; }
+
+    int ScreenWidth { get; }
+
+    int ScreenHeight { get; }
+
+    float Dpi { get; }
+
+    bool HasFocus { get; }
+
+    /// <summary>The user asked to close the window.</summary>
+    bool CloseRequested { get; }
+
+    void Open(EngineHost host, EngineOptions options);
+
+    /// <summary>Appends this frame's input events (positions in screen pixels, y down) and sets the pointer.</summary>
+    void PollEvents(List<InputEvent> events, InputState input);
+
+    /// <summary>
+    /// Draws the frame's records (already in paint order) and shows them; with capture set, returns
+    /// the PNG of the drawn frame (null when it cannot be read).
+    /// </summary>
+    byte[]? Present(DrawList frame, Color clear, bool capture);
+
+    void ApplyFrameRate(int targetFps, int vsyncCount);
+
+    void OpenUrl(string url);
+}

@@ -1,0 +1,237 @@
+namespace Quovan.Engine;
+
+/// <summary>The frame loop.</summary>
+public sealed partial class EngineHost
+{
+    /// <summary>
+    /// One whole frame: time step, input, main-thread queue, Start and Update, routines, LateUpdate,
+    /// world drawing, GUI (one pass per queued input event, then Layout and Repaint), present.
+    /// </summary>
+    public void RunFrame()
+    {
+        var previous = SynchronizationContext.Current;
+        SynchronizationContext.SetSynchronizationContext(_syncContext);
+        _tasks.MainThreadId = Environment.CurrentManagedThreadId;
+        try
+        {
+            FrameBody();
+        }
+        finally
+        {
+            SynchronizationContext.SetSynchronizationContext(previous);
+        }
+    }
+
+    private void FrameBody()
+    {
+        _clock.BeginFrame();
+        _input.BeginFrame(_backend.ScreenHeight);
+        _events.Clear();
+        _backend.PollEvents(_events, _input);
+        for (int i = 0; i < _events.Count; i++)
+        {
+            _input.Apply(_events[i]);
+        }
+
+        bool focus = _backend.HasFocus;
+        if (focus != _lastFocus)
+        {
+            _lastFocus = focus;
+            Broadcast(Step.Focus, focus);
+        }
+
+        if (!_firstSceneDone)
+        {
+            _firstSceneDone = true;
+            Guard("OnFirstSceneLoaded", OnFirstSceneLoaded);
+        }
+
+        _tasks.Drain();
+        Broadcast(Step.Update, false);
+        Routines.Tick();
+        Broadcast(Step.LateUpdate, false);
+
+        _draws.Clear();
+        World.Render(_backend.ScreenWidth, _backend.ScreenHeight);
+        Gui.ScreenMouse = _input.MouseGuiPosition;
+        for (int i = 0; i < _events.Count; i++)
+        {
+            var e = _events[i];
+            if (e.Type == EventType.MouseMove)
+            {
+                continue;
+            }
+
+            // Each event is handled with the pointer where it happened.
+            Gui.ScreenMouse = e.Position;
+            GuiPass(e);
+        }
+
+        Gui.ScreenMouse = _input.MouseGuiPosition;
+        GuiPass(new InputEvent { Type = EventType.Layout, Position = _input.MouseGuiPosition });
+        GuiPass(new InputEvent { Type = EventType.Repaint, Position = _input.MouseGuiPosition });
+        _draws.SortForPaint();
+        bool capture = _screen.HasPending;
+        byte[]? png = _backend.Present(_draws, _options.ClearColor, capture);
+        if (capture)
+        {
+            _screen.Complete(png);
+        }
+
+        FlushDestroyed();
+    }
+
+    private enum Step
+    {
+        Update,
+        LateUpdate,
+        Gui,
+        Focus,
+    }
+
+    private void GuiPass(in InputEvent e)
+    {
+        Gui.BeginPass(e);
+        Broadcast(Step.Gui, false);
+        Gui.EndPass();
+    }
+
+    /// <summary>Calls one step on every live component in scene order; a failing component is logged and the rest go on.</summary>
+    private void Broadcast(Step step, bool flag)
+    {
+        // Objects and components created during the step get it too; indices keep the loop allocation-free.
+        for (int oi = 0; oi < _objects.Count; oi++)
+        {
+            var o = _objects[oi];
+            if (o.IsDestroyed || !o.Active)
+            {
+                continue;
+            }
+
+            var list = o.ComponentList;
+            for (int ci = 0; ci < list.Count; ci++)
+            {
+                var c = list[ci];
+                if (c.Destroyed || !c.Enabled)
+                {
+                    continue;
+                }
+
+                try
+                {
+                    switch (step)
+                    {
+                        case Step.Update:
+                            if (!c.Started)
+                            {
+                                c.Started = true;
+                                c.Start();
+                            }
+
+                            c.Update();
+                            break;
+                        case Step.LateUpdate:
+                            if (c.Started)
+                            {
+                                c.LateUpdate();
+                            }
+
+                            break;
+                        case Step.Gui:
+                            if (c.Started)
+                            {
+                                Gui.BeginComponent();
+                                try
+                                {
+                                    c.OnGui();
+                                }
+                                finally
+                                {
+                                    Gui.EndComponent(c);
+                                }
+                            }
+
+                            break;
+                        case Step.Focus:
+                            c.OnFocusChanged(flag);
+                            break;
+                    }
+                }
+                catch (Exception ex)
+                {
+                    _log.Error($"[Quovan] lỗi {StepName(step)} của {c.GetType().Name}: {ex}");
+                }
+            }
+        }
+    }
+
+    private static string StepName(Step step) => step switch
+    {
+        Step.Update => "Update",
+        Step.LateUpdate => "LateUpdate",
+        Step.Gui => "OnGui",
+        _ => "OnFocusChanged",
+    };
+
+    private void Guard(string what, Action? action)
+    {
+        if (action == null)
+        {
+            return;
+        }
+
+        try
+        {
+            action();
+        }
+        catch (Exception ex)
+        {
+            _log.Error($"[Quovan] lỗi trong {what}: {ex}");
+        }
+    }
+
+    private void FlushDestroyed()
+    {
+        for (int i = 0; i < _componentDestroyQueue.Count; i++)
+        {
+            var c = _componentDestroyQueue[i];
+            CallDestroy(c);
+            c.Owner.ComponentList.Remove(c);
+        }
+
+        _componentDestroyQueue.Clear();
+        if (_destroyQueue.Count == 0)
+        {
+            return;
+        }
+
+        for (int i = 0; i < _destroyQueue.Count; i++)
+        {
+            var o = _destroyQueue[i];
+            foreach (var c in o.ComponentList)
+            {
+                if (!c.Destroyed)
+                {
+                    c.Destroyed = true;
+                    CallDestroy(c);
+                }
+            }
+
+            _objects.Remove(o);
+        }
+
+        _destroyQueue.Clear();
+    }
+
+    private void CallDestroy(Component c)
+    {
+        try
+        {
+            c.OnDestroy();
+        }
+        catch (Exception ex)
+        {
+            _log.Error($"[Quovan] lỗi OnDestroy của {c.GetType().Name}: {ex}");
+        }
+    }
+}

@@ -1,0 +1,199 @@
+namespace Quovan.Engine;
+
+/// <summary>
+/// The engine: the scene, the frame loop and the platform services. One start-up factory picks the
+/// backend (<see cref="CreateRaylib"/> for the game, <see cref="CreateHeadless(EngineOptions, out HeadlessBackend)"/>
+/// for tests); nothing else knows which one runs. Hosts are independent: several can live in one
+/// process, and no service keeps state in statics.
+/// </summary>
+public sealed partial class EngineHost : IDisposable
+{
+    private readonly IBackend _backend;
+    private readonly EngineOptions _options;
+    private readonly List<SceneObject> _objects = new();
+    private readonly List<SceneObject> _destroyQueue = new();
+    private readonly List<Component> _componentDestroyQueue = new();
+    private readonly List<InputEvent> _events = new();
+    private readonly DrawList _draws = new();
+    private readonly PlatformLog _log;
+    private readonly EngineHttp _http;
+    private readonly TaskPool _tasks;
+    private readonly FrameClock _clock;
+    private readonly InputState _input = new();
+    private readonly TextureStore _textures;
+    private readonly ScreenService _screen;
+    private readonly MainThreadContext _syncContext;
+    private bool _firstSceneDone;
+    private bool _quit;
+    private bool _lastFocus = true;
+    private bool _disposed;
+
+    private EngineHost(IBackend backend, EngineOptions options, bool scriptedClock)
+    {
+        _backend = backend;
+        _options = options;
+        string dataRoot = options.DataRoot ?? Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.LocalApplicationData), "QuovanOnline");
+        string configRoot = options.ConfigRoot ?? Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.ApplicationData), "QuovanOnline");
+        _log = new PlatformLog(dataRoot, options.LogToStderr);
+        Data = new DataFolder(dataRoot);
+        Settings = new JsonSettingsStore(configRoot, _log);
+        Env = new LaunchEnvironment(options.EnvOverrides, options.IsolateEnvironment, options.Args);
+        _http = new EngineHttp(options.HttpHandler);
+        _tasks = new TaskPool(_log);
+        _syncContext = new MainThreadContext(_tasks);
+        _clock = new FrameClock(scriptedClock, options.FixedDeltaTime);
+        Random = new EngineRandom(options.RandomSeed);
+        Routines = new RoutineRunner(this);
+        _textures = new TextureStore(backend.TextureBackend, _log);
+        Fonts = new FontLibrary(_log, Env, options.FontsFolder, options.CjkFontPath);
+        Gui = new Gui(_draws, Fonts, _textures, _log);
+        World = new WorldRenderer(_draws);
+        _screen = new ScreenService(backend, Data);
+        Audio = new AudioService();
+        App = new AppSettings(this, backend, options);
+        backend.Open(this, options);
+    }
+
+    /// <summary>The game host: a resizable raylib window titled <see cref="EngineOptions.Title"/>.</summary>
+    public static EngineHost CreateRaylib(EngineOptions options) => new(new RaylibBackend(), options, scriptedClock: false);
+
+    /// <summary>A host without a window: scripted clock and input, every draw recorded.</summary>
+    public static EngineHost CreateHeadless(EngineOptions options, out HeadlessBackend headless)
+    {
+        headless = new HeadlessBackend();
+        return new EngineHost(headless, options, scriptedClock: true);
+    }
+
+    public static EngineHost CreateHeadless(EngineOptions options) => CreateHeadless(options, out _);
+
+    public IClock Time => _clock;
+
+    public IAppSettings App { get; }
+
+    public ISettingsStore Settings { get; }
+
+    public IDataFolder Data { get; }
+
+    public ILog Log => _log;
+
+    public IEnvironment Env { get; }
+
+    public IHttp Http => _http;
+
+    public IRandom Random { get; }
+
+    public ITaskPool Tasks => _tasks;
+
+    public ITextures Textures => _textures;
+
+    public IFonts Fonts { get; }
+
+    public IScreen Screen => _screen;
+
+    public IAudio Audio { get; }
+
+    public IInput Input => _input;
+
+    public Gui Gui { get; }
+
+    /// <summary>The world camera and sprite renderers.</summary>
+    public WorldRenderer World { get; }
+
+    /// <summary>The draws of the frame last presented, in paint order.</summary>
+    public DrawList LastFrame => _draws;
+
+    /// <summary>Runs once, at the start of the first frame, after the first scene is ready: the game's boot step.</summary>
+    public Action? OnFirstSceneLoaded { get; set; }
+
+    /// <summary>Scene objects in creation order.</summary>
+    public IReadOnlyList<SceneObject> Objects => _objects;
+
+    internal RoutineRunner Routines { get; }
+
+    public bool IsQuitting => _quit;
+
+    public SceneObject CreateObject(string name)
+    {
+        var o = new SceneObject(this, name);
+        _objects.Add(o);
+        return o;
+    }
+
+    /// <summary>The first live object of that name, or null.</summary>
+    public SceneObject? FindObject(string name)
+    {
+        foreach (var o in _objects)
+        {
+            if (!o.IsDestroyed && o.Name == name)
+            {
+                return o;
+            }
+        }
+
+        return null;
+    }
+
+    /// <summary>Loads a new (empty) scene: every object that does not survive scene loads is destroyed.</summary>
+    public void LoadScene()
+    {
+        foreach (var o in _objects)
+        {
+            if (!o.SurvivesSceneLoad)
+            {
+                Destroy(o);
+            }
+        }
+
+        FlushDestroyed();
+    }
+
+    internal void Destroy(SceneObject o)
+    {
+        if (!o.IsDestroyed)
+        {
+            o.IsDestroyed = true;
+            _destroyQueue.Add(o);
+        }
+    }
+
+    internal void Destroy(Component c)
+    {
+        if (!c.Destroyed)
+        {
+            c.Destroyed = true;
+            _componentDestroyQueue.Add(c);
+        }
+    }
+
+    /// <summary>Ends the loop after the current frame.</summary>
+    public void Quit() => _quit = true;
+
+    /// <summary>Runs frames until <see cref="Quit"/> or the window closes.</summary>
+    public void Run()
+    {
+        while (!_quit && !_backend.CloseRequested)
+        {
+            RunFrame();
+        }
+    }
+
+    public void Dispose()
+    {
+        if (_disposed)
+        {
+            return;
+        }
+
+        _disposed = true;
+        foreach (var o in _objects)
+        {
+            Destroy(o);
+        }
+
+        FlushDestroyed();
+        _textures.DestroyAll();
+        _backend.Dispose();
+        _http.Dispose();
+        _log.Dispose();
+    }
+}

@@ -1,0 +1,28 @@
+namespace Quovan.Engine;
+
+/// <summary>What a backend does with textures: the GPU side, or nothing for the headless one.</summary>
+internal interface ITextureBackend
+{
+    /// <summary>Creates or refreshes the GPU copy from pixels (bottom row first).</summary>
+    void Upload(Texture texture, ReadOnlySpan<Color32> pixels, int mipSkip);
+
+    void ApplyParams(Texture texture);
+
+    void Release(Texture texture);
+}
+
+/// <summary>Texture side of the headless backend: textures are CPU objects with a size.</summary>
+internal sealed class NullTextureBackend : ITextureBackend
+{
+    public void Upload(Texture texture, ReadOnlySpan<Color32> pixels, int mipSkip)
+    {
+    }
+
+    public void ApplyParams(Texture texture)
+    {
+    }
+
+    public void Release(Texture texture)
+    {
+    }
+}

@@ -1,0 +1,28 @@
+namespace Quovan.Engine;
+
+/// <summary>Creates and tracks textures.</summary>
+public interface ITextures
+{
+    /// <summary>
+    /// Decodes a PNG or JPEG file. Returns null (and logs a warning) when the bytes are no picture.
+    /// A readable texture keeps its pixels for <see cref="Texture.GetPixels32"/>.
+    /// </summary>
+    Texture? FromEncoded(ReadOnlySpan<byte> bytes, bool mipmaps = false, bool readable = false, string? name = null);
+
+    /// <summary>A texture from pixels, bottom row first.</summary>
+    Texture FromPixels(int width, int height, ReadOnlySpan<Color32> pixels, bool mipmaps = false, bool readable = true, string? name = null);
+
+    /// <summary>
+    /// Number of the largest mip levels every mipmapped texture skips (0 = full size); textures with
+    /// <see cref="Texture.IgnoreMipLimit"/> are exempt. Applies to textures created afterwards.
+    /// </summary>
+    int GlobalMipLimit { get; set; }
+
+    /// <summary>A 1x1 white texture, for solid fills.</summary>
+    Texture White { get; }
+
+    /// <summary>Live (not destroyed) textures.</summary>
+    int Count { get; }
+
+    Texture? Find(int key);
+}

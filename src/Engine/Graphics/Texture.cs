@@ -1,0 +1,147 @@
+namespace Quovan.Engine;
+
+/// <summary>
+/// A texture. Pixel rows count from the bottom (row 0 is the bottom row) and texture coordinates
+/// have v up; the Raylib backend converts once on upload. A destroyed texture reads as gone
+/// (<see cref="IsDestroyed"/>) and draws nothing.
+/// </summary>
+public sealed class Texture
+{
+    private readonly TextureStore _store;
+    private FilterMode _filter = FilterMode.Bilinear;
+    private WrapMode _wrap = WrapMode.Clamp;
+    private int _aniso = 1;
+
+    internal Texture(TextureStore store, int key, int width, int height, bool mipmaps, bool readable, string name)
+    {
+        _store = store;
+        Key = key;
+        Width = width;
+        Height = height;
+        HasMipmaps = mipmaps;
+        IsReadable = readable;
+        Name = name;
+    }
+
+    /// <summary>Unique per host; draw records name textures by it.</summary>
+    public int Key { get; }
+
+    public int Width { get; }
+
+    public int Height { get; }
+
+    public string Name { get; set; }
+
+    public bool HasMipmaps { get; }
+
+    /// <summary>Readable textures keep their pixels in memory for Get/SetPixels.</summary>
+    public bool IsReadable { get; }
+
+    public bool IsDestroyed { get; internal set; }
+
+    /// <summary>Exempt from the global mip limit (keeps its full-size level).</summary>
+    public bool IgnoreMipLimit { get; set; }
+
+    public FilterMode Filter
+    {
+        get => _filter;
+        set
+        {
+            _filter = value;
+            _store.ParamsChanged(this);
+        }
+    }
+
+    public WrapMode Wrap
+    {
+        get => _wrap;
+        set
+        {
+            _wrap = value;
+            _store.ParamsChanged(this);
+        }
+    }
+
+    public int AnisoLevel
+    {
+        get => _aniso;
+        set
+        {
+            _aniso = Math.Clamp(value, 0, 16);
+            _store.ParamsChanged(this);
+        }
+    }
+
+    /// <summary>Pixels of a readable texture, bottom row first (null for unreadable ones).</summary>
+    internal Color32[]? Pixels { get; set; }
+
+    internal object? BackendHandle { get; set; }
+
+    internal bool Dirty { get; set; }
+
+    /// <summary>A copy of the pixels, bottom row first.</summary>
+    public Color32[] GetPixels32()
+    {
+        var px = RequirePixels();
+        return (Color32[])px.Clone();
+    }
+
+    /// <summary>The pixel at column x, row y counted from the bottom.</summary>
+    public Color32 GetPixel(int x, int y)
+    {
+        var px = RequirePixels();
+        x = Math.Clamp(x, 0, Width - 1);
+        y = Math.Clamp(y, 0, Height - 1);
+        return px[y * Width + x];
+    }
+
+    /// <summary>Replaces all pixels (bottom row first); call <see cref="Apply"/> to upload.</summary>
+    public void SetPixels32(ReadOnlySpan<Color32> pixels)
+    {
+        var px = RequirePixels();
+        if (pixels.Length != px.Length)
+        {
+            throw new ArgumentException($"Expected {px.Length} pixels, got {pixels.Length}.", nameof(pixels));
+        }
+
+        pixels.CopyTo(px);
+        Dirty = true;
+    }
+
+    public void SetPixel(int x, int y, Color32 c)
+    {
+        var px = RequirePixels();
+        if ((uint)x < (uint)Width && (uint)y < (uint)Height)
+        {
+            px[y * Width + x] = c;
+            Dirty = true;
+        }
+    }
+
+    /// <summary>Uploads changed pixels.</summary>
+    public void Apply()
+    {
+        if (Dirty && !IsDestroyed)
+        {
+            _store.Upload(this);
+            Dirty = false;
+        }
+    }
+
+    /// <summary>The pixels as a PNG file (readable textures only).</summary>
+    public byte[] EncodeToPng() => PngEncoder.Encode(Width, Height, RequirePixels(), bottomFirst: true);
+
+    public void Destroy() => _store.Destroy(this);
+
+    private Color32[] RequirePixels()
+    {
+        if (IsDestroyed)
+        {
+            throw new InvalidOperationException($"Texture '{Name}' is destroyed.");
+        }
+
+        return Pixels ?? throw new InvalidOperationException($"Texture '{Name}' is not readable.");
+    }
+
+    public override string ToString() => $"Texture#{Key} '{Name}' {Width}x{Height}";
+}

@@ -1,0 +1,15 @@
+namespace Quovan.Engine;
+
+public enum FilterMode
+{
+    Point,
+    Bilinear,
+    Trilinear,
+}
+
+public enum WrapMode
+{
+    Clamp,
+    Repeat,
+    Mirror,
+}

@@ -1,0 +1,107 @@
+namespace Quovan.Engine;
+
+/// <summary>The host's textures: keys, CPU pixels of readable ones, and the backend's GPU copies.</summary>
+internal sealed class TextureStore : ITextures
+{
+    private readonly Dictionary<int, Texture> _live = new();
+    private readonly ITextureBackend _backend;
+    private readonly ILog _log;
+    private int _nextKey = 1;
+    private Texture? _white;
+
+    public TextureStore(ITextureBackend backend, ILog log)
+    {
+        _backend = backend;
+        _log = log;
+    }
+
+    public int GlobalMipLimit { get; set; }
+
+    public int Count => _live.Count;
+
+    public Texture White => _white ??= FromPixels(1, 1, [new Color32(255, 255, 255, 255)], false, true, "white");
+
+    public Texture? Find(int key) => _live.TryGetValue(key, out var t) ? t : null;
+
+    public Texture? FromEncoded(ReadOnlySpan<byte> bytes, bool mipmaps = false, bool readable = false, string? name = null)
+    {
+        if (!ImageCodec.TryDecode(bytes, out int w, out int h, out Color32[] pixels))
+        {
+            _log.Warn($"[Quovan] ảnh không đọc được ({bytes.Length} byte){(name == null ? "" : ": " + name)}");
+            return null;
+        }
+
+        return Create(w, h, pixels, mipmaps, readable, name ?? "image", keepArray: true);
+    }
+
+    public Texture FromPixels(int width, int height, ReadOnlySpan<Color32> pixels, bool mipmaps = false, bool readable = true, string? name = null)
+    {
+        if (width <= 0 || height <= 0)
+        {
+            throw new ArgumentOutOfRangeException(nameof(width), "Texture size must be positive.");
+        }
+
+        if (pixels.Length != width * height)
+        {
+            throw new ArgumentException($"Expected {width * height} pixels, got {pixels.Length}.", nameof(pixels));
+        }
+
+        return Create(width, height, pixels.ToArray(), mipmaps, readable, name ?? "pixels", keepArray: true);
+    }
+
+    private Texture Create(int w, int h, Color32[] pixels, bool mipmaps, bool readable, string name, bool keepArray)
+    {
+        var t = new Texture(this, _nextKey++, w, h, mipmaps, readable, name);
+        _live.Add(t.Key, t);
+        _backend.Upload(t, pixels, MipSkipFor(t));
+        if (readable && keepArray)
+        {
+            t.Pixels = pixels;
+        }
+
+        return t;
+    }
+
+    private int MipSkipFor(Texture t) => t.HasMipmaps && !t.IgnoreMipLimit ? GlobalMipLimit : 0;
+
+    public void Upload(Texture t)
+    {
+        if (t.Pixels != null)
+        {
+            _backend.Upload(t, t.Pixels, MipSkipFor(t));
+        }
+    }
+
+    public void ParamsChanged(Texture t)
+    {
+        if (!t.IsDestroyed)
+        {
+            _backend.ApplyParams(t);
+        }
+    }
+
+    public void Destroy(Texture t)
+    {
+        if (t.IsDestroyed)
+        {
+            return;
+        }
+
+        t.IsDestroyed = true;
+        t.Pixels = null;
+        _live.Remove(t.Key);
+        _backend.Release(t);
+        if (ReferenceEquals(t, _white))
+        {
+            _white = null;
+        }
+    }
+
+    public void DestroyAll()
+    {
+        foreach (var t in _live.Values.ToArray())
+        {
+            Destroy(t);
+        }
+    }
+}

@@ -1,0 +1,201 @@
+namespace Quovan.Engine;
+
+/// <summary>The standard controls.</summary>
+public sealed partial class Gui
+{
+    public void Label(Rect rect, string? text) => Label(rect, Temp(text), Skin.Label);
+
+    public void Label(Rect rect, string? text, GuiStyle style) => Label(rect, Temp(text), style);
+
+    public void Label(Rect rect, Texture? image) => Label(rect, Temp(null, image), Skin.Label);
+
+    public void Label(Rect rect, GuiContent content) => Label(rect, content, Skin.Label);
+
+    /// <summary>Draws text or an image; takes no input.</summary>
+    public void Label(Rect rect, GuiContent content, GuiStyle style)
+    {
+        var screen = GuiToScreenRect(rect);
+        NoteTooltip(screen, content);
+        if (IsRepaint)
+        {
+            DrawStyle(screen, style, content, MouseInside(screen), false, false, false);
+        }
+    }
+
+    public void Box(Rect rect, string? text) => Box(rect, Temp(text), Skin.Box);
+
+    public void Box(Rect rect, string? text, GuiStyle style) => Box(rect, Temp(text), style);
+
+    public void Box(Rect rect, GuiContent content) => Box(rect, content, Skin.Box);
+
+    /// <summary>Draws a background with content; takes no input.</summary>
+    public void Box(Rect rect, GuiContent content, GuiStyle style) => Label(rect, content, style);
+
+    public bool Button(Rect rect, string? text) => Button(rect, Temp(text), Skin.Button);
+
+    public bool Button(Rect rect, string? text, GuiStyle style) => Button(rect, Temp(text), style);
+
+    public bool Button(Rect rect, Texture? image) => Button(rect, Temp(null, image), Skin.Button);
+
+    public bool Button(Rect rect, Texture? image, GuiStyle style) => Button(rect, Temp(null, image), style);
+
+    public bool Button(Rect rect, GuiContent content) => Button(rect, content, Skin.Button);
+
+    /// <summary>True on the release that follows a press taken by this button, when the mouse is still over it.</summary>
+    public bool Button(Rect rect, GuiContent content, GuiStyle style)
+    {
+        int id = GetControlId();
+        return ButtonLogic(id, rect, content, style, on: false) == ButtonResult.Clicked;
+    }
+
+    public bool RepeatButton(Rect rect, string? text) => RepeatButton(rect, Temp(text), Skin.Button);
+
+    public bool RepeatButton(Rect rect, string? text, GuiStyle style) => RepeatButton(rect, Temp(text), style);
+
+    /// <summary>True in every Repaint pass while the press it took is held over it.</summary>
+    public bool RepeatButton(Rect rect, GuiContent content, GuiStyle style)
+    {
+        int id = GetControlId();
+        var result = ButtonLogic(id, rect, content, style, on: false);
+        return result == ButtonResult.Held;
+    }
+
+    public bool Toggle(Rect rect, bool value, string? text) => Toggle(rect, value, Temp(text), Skin.Toggle);
+
+    public bool Toggle(Rect rect, bool value, string? text, GuiStyle style) => Toggle(rect, value, Temp(text), style);
+
+    public bool Toggle(Rect rect, bool value, GuiContent content) => Toggle(rect, value, content, Skin.Toggle);
+
+    /// <summary>Flips on a click like a button's; draws the On-states while on.</summary>
+    public bool Toggle(Rect rect, bool value, GuiContent content, GuiStyle style)
+    {
+        int id = GetControlId();
+        if (ButtonLogic(id, rect, content, style, value) == ButtonResult.Clicked)
+        {
+            return !value;
+        }
+
+        return value;
+    }
+
+    private enum ButtonResult
+    {
+        None,
+        Clicked,
+        Held,
+    }
+
+    private ButtonResult ButtonLogic(int id, Rect rect, GuiContent content, GuiStyle style, bool on)
+    {
+        var screen = GuiToScreenRect(rect);
+        var e = CurrentEvent;
+        NoteTooltip(screen, content);
+        switch (e.Type)
+        {
+            case EventType.MouseDown:
+                if (Enabled && MouseInside(screen))
+                {
+                    HotControl = id;
+                    e.Use();
+                }
+
+                break;
+            case EventType.MouseDrag:
+                if (HotControl == id)
+                {
+                    e.Use();
+                }
+
+                break;
+            case EventType.MouseUp:
+                if (HotControl == id)
+                {
+                    HotControl = 0;
+                    e.Use();
+                    if (Enabled && MouseInside(screen))
+                    {
+                        Changed = true;
+                        return ButtonResult.Clicked;
+                    }
+                }
+
+                break;
+            case EventType.Repaint:
+                bool hover = Enabled && MouseInside(screen) && (HotControl == 0 || HotControl == id);
+                bool active = Enabled && HotControl == id;
+                DrawStyle(screen, style, content, hover, active && hover, on, KeyboardControl == id);
+                if (active && MouseInside(screen))
+                {
+                    return ButtonResult.Held;
+                }
+
+                break;
+        }
+
+        return ButtonResult.None;
+    }
+
+    public void BeginGroup(Rect rect) => BeginGroup(rect, GuiContent.None, GuiStyle.None);
+
+    public void BeginGroup(Rect rect, GuiStyle style) => BeginGroup(rect, GuiContent.None, style);
+
+    /// <summary>Draws the style's background, then clips to the rectangle and moves the origin to its corner.</summary>
+    public void BeginGroup(Rect rect, GuiContent content, GuiStyle style)
+    {
+        if (IsRepaint && (style.Normal.Background != null || !string.IsNullOrEmpty(content.Text) || content.Image != null))
+        {
+            var screen = GuiToScreenRect(rect);
+            DrawStyle(screen, style, content, MouseInside(screen), false, false, false);
+        }
+
+        PushClip(rect, Vector2.Zero);
+    }
+
+    public void EndGroup() => PopClip("EndGroup");
+
+    /// <summary>
+    /// Clips to the rectangle and moves the origin to its top-left corner, like a group without a
+    /// background; the content is shifted by scrollOffset (a positive x moves it left).
+    /// </summary>
+    public void BeginClip(Rect rect, Vector2 scrollOffset = default) => PushClip(rect, scrollOffset);
+
+    public void EndClip() => PopClip("EndClip");
+
+    private void PushClip(Rect rect, Vector2 scrollOffset)
+    {
+        if (_clipDepth == MaxNesting)
+        {
+            throw new InvalidOperationException("GUI groups and clips are nested too deeply.");
+        }
+
+        var screen = GuiToScreenRect(rect);
+        if (TryCurrentClip(out var outer))
+        {
+            screen = Rect.Intersect(outer, screen);
+        }
+
+        _originStack[_clipDepth] = _origin;
+        _clipStack[_clipDepth] = screen;
+        _clipDepth++;
+        _origin = new Vector2(_origin.X + rect.X - scrollOffset.X, _origin.Y + rect.Y - scrollOffset.Y);
+    }
+
+    private void PopClip(string what)
+    {
+        if (_clipDepth == 0)
+        {
+            throw new InvalidOperationException($"{what} without a matching begin.");
+        }
+
+        _clipDepth--;
+        _origin = _originStack[_clipDepth];
+    }
+
+    private void NoteTooltip(Rect screen, GuiContent content)
+    {
+        if (content.Tooltip.Length > 0 && MouseInside(screen))
+        {
+            Tooltip = content.Tooltip;
+        }
+    }
+}

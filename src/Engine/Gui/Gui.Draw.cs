@@ -1,0 +1,229 @@
+namespace Quovan.Engine;
+
+/// <summary>Drawing: textures and styled content, recorded into the frame's draw list.</summary>
+public sealed partial class Gui
+{
+    /// <summary>The whole texture in texture coordinates.</summary>
+    private static readonly Rect FullUv = new(0f, 0f, 1f, 1f);
+
+    public void DrawTexture(Rect rect, Texture? texture) => DrawTexture(rect, texture, ScaleMode.StretchToFill, true, 0f);
+
+    public void DrawTexture(Rect rect, Texture? texture, ScaleMode scaleMode) => DrawTexture(rect, texture, scaleMode, true, 0f);
+
+    /// <summary>
+    /// Draws a texture in the rectangle: stretched, fitted inside keeping its aspect, or filling the
+    /// rectangle with the overhang cut off. imageAspect 0 takes the texture's own.
+    /// </summary>
+    public void DrawTexture(Rect rect, Texture? texture, ScaleMode scaleMode, bool alphaBlend, float imageAspect)
+    {
+        if (!IsRepaint || texture == null || texture.IsDestroyed)
+        {
+            return;
+        }
+
+        float aspect = imageAspect > 0f ? imageAspect : (float)texture.Width / texture.Height;
+        var uv = FullUv;
+        switch (scaleMode)
+        {
+            case ScaleMode.ScaleToFit:
+                rect = FitRect(rect, aspect);
+                break;
+            case ScaleMode.ScaleAndCrop:
+                float rectAspect = rect.Width / rect.Height;
+                if (rectAspect > aspect)
+                {
+                    float h = aspect / rectAspect;
+                    uv = new Rect(0f, (1f - h) * 0.5f, 1f, h);
+                }
+                else
+                {
+                    float w = rectAspect / aspect;
+                    uv = new Rect((1f - w) * 0.5f, 0f, w, 1f);
+                }
+
+                break;
+        }
+
+        EmitTexture(GuiToScreenRect(rect), texture, uv, Color * ContentColor, null);
+    }
+
+    /// <summary>
+    /// Draws part of a texture: texCoords in texture space with v up (0 = bottom row); a negative
+    /// width or height mirrors.
+    /// </summary>
+    public void DrawTextureWithTexCoords(Rect rect, Texture? texture, Rect texCoords, bool alphaBlend = true)
+    {
+        if (!IsRepaint || texture == null || texture.IsDestroyed)
+        {
+            return;
+        }
+
+        EmitTexture(GuiToScreenRect(rect), texture, texCoords, Color * ContentColor, null);
+    }
+
+    /// <summary>Fills a rectangle with a solid colour (times <see cref="Color"/>).</summary>
+    public void DrawRect(Rect rect, Color color)
+    {
+        if (!IsRepaint)
+        {
+            return;
+        }
+
+        var screen = GuiToScreenRect(rect);
+        if (!Visible(screen, out bool hasClip, out var clip))
+        {
+            return;
+        }
+
+        ref var r = ref _draws.Add();
+        r.Kind = DrawKind.Rect;
+        r.Layer = DrawLayer.Gui;
+        r.Rect = screen;
+        r.Color = Dim(Color * color);
+        r.HasClip = hasClip;
+        r.Clip = clip;
+        r.Depth = Depth;
+    }
+
+    private static Rect FitRect(Rect rect, float aspect)
+    {
+        float rectAspect = rect.Width / rect.Height;
+        if (rectAspect > aspect)
+        {
+            float w = rect.Height * aspect;
+            return new Rect(rect.X + (rect.Width - w) * 0.5f, rect.Y, w, rect.Height);
+        }
+
+        float h = rect.Width / aspect;
+        return new Rect(rect.X, rect.Y + (rect.Height - h) * 0.5f, rect.Width, h);
+    }
+
+    /// <summary>Draws a style's background and content in a screen rectangle.</summary>
+    private void DrawStyle(Rect screen, GuiStyle style, GuiContent content, bool hover, bool active, bool on, bool focused)
+    {
+        var state = style.StateFor(hover && Enabled, active && Enabled, on, focused);
+        if (state.Background != null && !state.Background.IsDestroyed)
+        {
+            EmitTexture(screen, state.Background, FullUv, Color * BackgroundColor, style.Border);
+        }
+
+        var sx = Matrix.Scale;
+        var padded = new Rect(
+            screen.X + style.Padding.Left * sx.X + style.ContentOffset.X * sx.X,
+            screen.Y + style.Padding.Top * sx.Y + style.ContentOffset.Y * sx.Y,
+            screen.Width - style.Padding.Horizontal * sx.X,
+            screen.Height - style.Padding.Vertical * sx.Y);
+
+        var tint = Color * ContentColor;
+        if (content.Image != null && !content.Image.IsDestroyed)
+        {
+            var img = content.Image;
+            float iw = MathF.Min(img.Width * sx.X, padded.Width), ih = MathF.Min(img.Height * sx.Y, padded.Height);
+            var fitted = FitRect(new Rect(0f, 0f, iw, ih), (float)img.Width / img.Height);
+            var placed = string.IsNullOrEmpty(content.Text)
+                ? Align(padded, fitted.Width, fitted.Height, style.Alignment)
+                : new Rect(padded.X, padded.Y + (padded.Height - fitted.Height) * 0.5f, fitted.Width, fitted.Height);
+            EmitTexture(placed, img, FullUv, tint, null);
+            if (!string.IsNullOrEmpty(content.Text))
+            {
+                padded = new Rect(padded.X + fitted.Width, padded.Y, padded.Width - fitted.Width, padded.Height);
+            }
+        }
+
+        if (!string.IsNullOrEmpty(content.Text))
+        {
+            EmitText(padded, content.Text, style, state.TextColor * tint);
+        }
+    }
+
+    private static Rect Align(Rect area, float w, float h, TextAnchor a)
+    {
+        float x = a switch
+        {
+            TextAnchor.UpperCenter or TextAnchor.MiddleCenter or TextAnchor.LowerCenter => area.X + (area.Width - w) * 0.5f,
+            TextAnchor.UpperRight or TextAnchor.MiddleRight or TextAnchor.LowerRight => area.X + area.Width - w,
+            _ => area.X,
+        };
+        float y = a switch
+        {
+            TextAnchor.MiddleLeft or TextAnchor.MiddleCenter or TextAnchor.MiddleRight => area.Y + (area.Height - h) * 0.5f,
+            TextAnchor.LowerLeft or TextAnchor.LowerCenter or TextAnchor.LowerRight => area.Y + area.Height - h,
+            _ => area.Y,
+        };
+        return new Rect(x, y, w, h);
+    }
+
+    private void EmitText(Rect screen, string text, GuiStyle style, Color color)
+    {
+        if (!Visible(screen, out bool hasClip, out var clip, allowOverflow: style.Clipping == TextClipping.Overflow))
+        {
+            return;
+        }
+
+        if (style.Clipping == TextClipping.Clip)
+        {
+            clip = hasClip ? Rect.Intersect(clip, screen) : screen;
+            hasClip = true;
+        }
+
+        // Text is laid out in GUI units and scaled by the matrix, so the pixel size follows the scale.
+        int size = Math.Max(1, (int)MathF.Round(style.ResolvedFontSize * Matrix.Scale.Y));
+        ref var r = ref _draws.Add();
+        r.Kind = DrawKind.Text;
+        r.Layer = DrawLayer.Gui;
+        r.Rect = screen;
+        r.Text = text;
+        r.Font = style.ResolvedFont(Skin.Font ?? _fonts.Default);
+        r.FontSize = size;
+        r.Alignment = style.Alignment;
+        r.WordWrap = style.WordWrap;
+        r.Color = Dim(color);
+        r.HasClip = hasClip;
+        r.Clip = clip;
+        r.Depth = Depth;
+    }
+
+    private void EmitTexture(Rect screen, Texture texture, Rect uv, Color color, RectOffset? border)
+    {
+        if (!Visible(screen, out bool hasClip, out var clip))
+        {
+            return;
+        }
+
+        ref var r = ref _draws.Add();
+        r.Kind = DrawKind.Texture;
+        r.Layer = DrawLayer.Gui;
+        r.Rect = screen;
+        r.TextureKey = texture.Key;
+        r.Uv = uv;
+        r.Color = Dim(color);
+        r.HasClip = hasClip;
+        r.Clip = clip;
+        r.Depth = Depth;
+        if (border != null)
+        {
+            r.BorderLeft = border.Left;
+            r.BorderRight = border.Right;
+            r.BorderTop = border.Top;
+            r.BorderBottom = border.Bottom;
+        }
+    }
+
+    /// <summary>False when the draw lies wholly outside the open clip (it is dropped then).</summary>
+    private bool Visible(Rect screen, out bool hasClip, out Rect clip, bool allowOverflow = false)
+    {
+        hasClip = TryCurrentClip(out clip);
+        if (!hasClip || allowOverflow)
+        {
+            return !hasClip || clip.Width > 0f && clip.Height > 0f;
+        }
+
+        return clip.Width > 0f && clip.Height > 0f && clip.Overlaps(Normalised(screen));
+    }
+
+    private static Rect Normalised(Rect r) => Rect.MinMax(
+        MathF.Min(r.X, r.XMax), MathF.Min(r.Y, r.YMax), MathF.Max(r.X, r.XMax), MathF.Max(r.Y, r.YMax));
+
+    /// <summary>Disabled controls draw at half alpha.</summary>
+    private Color Dim(Color c) => Enabled ? c : c.WithAlpha(c.A * 0.5f);
+}

@@ -1,0 +1,181 @@
+namespace Quovan.Engine;
+
+/// <summary>
+/// The immediate-mode GUI. Each frame the host runs one GUI pass per queued input event, then a
+/// Layout pass and a Repaint pass, calling every component's <see cref="Component.OnGui"/> in the
+/// same order each time, so control ids follow call order. Controls react to the event of the
+/// pass; only Repaint draws.
+/// </summary>
+/// <remarks>
+/// Press and release: on MouseDown the first enabled control in call order under the mouse (and
+/// inside the open clips) takes the press and uses the event; a button fires on the MouseUp that
+/// follows when the mouse is still over it. A release elsewhere fires nothing.
+/// Groups and clips: <see cref="BeginGroup(Rect)"/> and <see cref="BeginClip(Rect, Vector2)"/> both clip to
+/// their rectangle and move the origin to its top-left corner; a group also draws its style's
+/// background. Draws wholly outside the open clip are dropped.
+/// State (enabled, colours, matrix, depth, skin, tooltip) is reset before each component's pass.
+/// </remarks>
+public sealed partial class Gui
+{
+    private const int MaxNesting = 64;
+
+    private readonly DrawList _draws;
+    private readonly IFonts _fonts;
+    private readonly ITextures _textures;
+    private readonly ILog _log;
+    private readonly GuiContent _tempContent = new();
+    private readonly Rect[] _clipStack = new Rect[MaxNesting];
+    private readonly Vector2[] _originStack = new Vector2[MaxNesting];
+    private int _clipDepth;
+    private Vector2 _origin;
+    private int _nextControlId;
+    private GuiSkin? _defaultSkin;
+
+    internal Gui(DrawList draws, IFonts fonts, ITextures textures, ILog log)
+    {
+        _draws = draws;
+        _fonts = fonts;
+        _textures = textures;
+        _log = log;
+        CurrentEvent = new GuiEvent(this);
+    }
+
+    /// <summary>The event the current pass handles.</summary>
+    public GuiEvent CurrentEvent { get; }
+
+    /// <summary>False dims the controls drawn next and makes them ignore input.</summary>
+    public bool Enabled { get; set; } = true;
+
+    /// <summary>Tint of everything drawn.</summary>
+    public Color Color { get; set; } = Color.White;
+
+    /// <summary>Tint of backgrounds.</summary>
+    public Color BackgroundColor { get; set; } = Color.White;
+
+    /// <summary>Tint of text and images.</summary>
+    public Color ContentColor { get; set; } = Color.White;
+
+    /// <summary>Scale and translation from GUI space to the screen.</summary>
+    public GuiMatrix Matrix { get; set; } = GuiMatrix.Identity;
+
+    /// <summary>Paint order between components: lower depth is drawn on top.</summary>
+    public int Depth { get; set; }
+
+    /// <summary>Set by any control whose value changed (buttons that fired, toggles that flipped).</summary>
+    public bool Changed { get; set; }
+
+    /// <summary>Tooltip of the control under the mouse in this component's pass.</summary>
+    public string Tooltip { get; set; } = "";
+
+    /// <summary>The skin controls use when no style is given; reset to the default skin for every component.</summary>
+    public GuiSkin Skin
+    {
+        get => _skin ??= DefaultSkin;
+        set => _skin = value;
+    }
+
+    private GuiSkin? _skin;
+
+    /// <summary>The engine's default skin, made with the default font.</summary>
+    public GuiSkin DefaultSkin => _defaultSkin ??= GuiSkin.CreateDefault(_fonts.Default, _textures);
+
+    /// <summary>The control that holds the mouse press (0 = none).</summary>
+    public int HotControl { get; set; }
+
+    /// <summary>The control that takes typed keys (0 = none).</summary>
+    public int KeyboardControl { get; set; }
+
+    /// <summary>Mouse position in screen pixels, y down.</summary>
+    internal Vector2 ScreenMouse { get; set; }
+
+    internal int PassControlCount => _nextControlId;
+
+    /// <summary>A new control id; ids follow call order within a pass.</summary>
+    public int GetControlId() => ++_nextControlId;
+
+    /// <summary>A point of the current GUI space on the screen.</summary>
+    public Vector2 GuiToScreenPoint(Vector2 p) => Matrix.MultiplyPoint(p + _origin);
+
+    /// <summary>A screen point (pixels, y down) in the current GUI space.</summary>
+    public Vector2 ScreenToGuiPoint(Vector2 p) => Matrix.InverseMultiplyPoint(p) - _origin;
+
+    /// <summary>A rectangle of the current GUI space on the screen.</summary>
+    public Rect GuiToScreenRect(Rect r) => Matrix.MultiplyRect(new Rect(r.X + _origin.X, r.Y + _origin.Y, r.Width, r.Height));
+
+    /// <summary>Starts a pass over all components for one event.</summary>
+    internal void BeginPass(in InputEvent e)
+    {
+        CurrentEvent.Set(e);
+        _nextControlId = 0;
+    }
+
+    /// <summary>Ends a pass; a release nobody claimed frees the held press.</summary>
+    internal void EndPass()
+    {
+        if (CurrentEvent.RawType == EventType.MouseUp)
+        {
+            HotControl = 0;
+        }
+    }
+
+    /// <summary>Resets the state before one component's GUI pass.</summary>
+    internal void BeginComponent()
+    {
+        Enabled = true;
+        Color = Color.White;
+        BackgroundColor = Color.White;
+        ContentColor = Color.White;
+        Matrix = GuiMatrix.Identity;
+        Depth = 0;
+        Changed = false;
+        Tooltip = "";
+        _skin = null;
+        _clipDepth = 0;
+        _origin = Vector2.Zero;
+    }
+
+    /// <summary>Checks the component closed what it opened.</summary>
+    internal void EndComponent(Component c)
+    {
+        if (_clipDepth != 0)
+        {
+            _log.Warn($"[Quovan] {c.GetType().Name}: nhóm hoặc vùng cắt GUI chưa đóng ({_clipDepth})");
+            _clipDepth = 0;
+            _origin = Vector2.Zero;
+        }
+    }
+
+    private GuiContent Temp(string? text, Texture? image = null, string? tooltip = null)
+    {
+        _tempContent.Text = text ?? "";
+        _tempContent.Image = image;
+        _tempContent.Tooltip = tooltip ?? "";
+        return _tempContent;
+    }
+
+    private bool IsRepaint => CurrentEvent.Type == EventType.Repaint;
+
+    /// <summary>The open clip in screen pixels (the whole plane when none is open).</summary>
+    private bool TryCurrentClip(out Rect clip)
+    {
+        if (_clipDepth == 0)
+        {
+            clip = default;
+            return false;
+        }
+
+        clip = _clipStack[_clipDepth - 1];
+        return true;
+    }
+
+    private bool MouseInside(Rect screenRect)
+    {
+        var m = ScreenMouse;
+        if (!screenRect.Contains(m))
+        {
+            return false;
+        }
+
+        return !TryCurrentClip(out var clip) || clip.Contains(m);
+    }
+}

@@ -1,0 +1,147 @@
+namespace Quovan.Engine;
+
+/// <summary>
+/// The backend without a window. Input is scripted with the Queue methods (positions in screen
+/// pixels, y down from the top-left) and delivered on the next frame; each presented frame's draws
+/// stay readable in <see cref="Frame"/> until the next frame. URLs opened and captures taken are
+/// kept as data.
+/// </summary>
+public sealed class HeadlessBackend : IBackend
+{
+    private readonly List<InputEvent> _queued = new();
+    private readonly List<string> _openedUrls = new();
+    private readonly List<byte[]> _captures = new();
+    private Vector2 _mouse;
+    private DrawList? _frame;
+    private EngineHost? _host;
+    private int _width = 1280;
+    private int _height = 720;
+
+    ITextureBackend IBackend.TextureBackend { get; } = new NullTextureBackend();
+
+    public int ScreenWidth => _width;
+
+    public int ScreenHeight => _height;
+
+    public float Dpi { get; set; } = 96f;
+
+    public bool HasFocus { get; set; } = true;
+
+    /// <summary>Set to make <see cref="EngineHost.Run"/> stop as a closed window would.</summary>
+    public bool CloseRequested { get; set; }
+
+    /// <summary>The draws of the frame last presented, in paint order.</summary>
+    public DrawList Frame => _frame ?? throw new InvalidOperationException("No frame has been presented yet.");
+
+    /// <summary>The draws of the frame last presented (empty before the first frame).</summary>
+    public ReadOnlySpan<DrawRecord> LastFrameDraws => _frame == null ? ReadOnlySpan<DrawRecord>.Empty : _frame.Records;
+
+    /// <summary>Addresses passed to <see cref="IAppSettings.OpenUrl"/>.</summary>
+    public IReadOnlyList<string> OpenedUrls => _openedUrls;
+
+    /// <summary>PNGs produced by screen captures, oldest first.</summary>
+    public IReadOnlyList<byte[]> Captures => _captures;
+
+    public int TargetFps { get; private set; } = -1;
+
+    public int VSyncCount { get; private set; }
+
+    /// <summary>Frames presented so far.</summary>
+    public int PresentedFrames { get; private set; }
+
+    /// <summary>The pointer position, y down.</summary>
+    public Vector2 Mouse => _mouse;
+
+    public void Resize(int width, int height)
+    {
+        _width = Math.Max(1, width);
+        _height = Math.Max(1, height);
+    }
+
+    public void QueueMouseMove(float x, float y)
+    {
+        _queued.Add(new InputEvent { Type = EventType.MouseMove, Position = new Vector2(x, y), Delta = new Vector2(x, y) - _mouse });
+        _mouse = new Vector2(x, y);
+    }
+
+    /// <summary>Moves with the button held: a drag event.</summary>
+    public void QueueMouseDrag(float x, float y, int button = 0)
+    {
+        _queued.Add(new InputEvent { Type = EventType.MouseDrag, Position = new Vector2(x, y), Delta = new Vector2(x, y) - _mouse, Button = button });
+        _mouse = new Vector2(x, y);
+    }
+
+    public void QueueMouseDown(float x, float y, int button = 0)
+    {
+        _mouse = new Vector2(x, y);
+        _queued.Add(new InputEvent { Type = EventType.MouseDown, Position = _mouse, Button = button, ClickCount = 1 });
+    }
+
+    public void QueueMouseUp(float x, float y, int button = 0)
+    {
+        _mouse = new Vector2(x, y);
+        _queued.Add(new InputEvent { Type = EventType.MouseUp, Position = _mouse, Button = button, ClickCount = 1 });
+    }
+
+    /// <summary>A press and release at one point, in one frame.</summary>
+    public void QueueClick(float x, float y)
+    {
+        QueueMouseDown(x, y);
+        QueueMouseUp(x, y);
+    }
+
+    /// <summary>Wheel movement; positive dy scrolls towards the user (content moves up).</summary>
+    public void QueueScroll(float dx, float dy)
+        => _queued.Add(new InputEvent { Type = EventType.ScrollWheel, Position = _mouse, Delta = new Vector2(dx, dy) });
+
+    public void QueueKey(KeyCode key, bool down = true, EventModifiers modifiers = EventModifiers.None)
+        => _queued.Add(new InputEvent { Type = down ? EventType.KeyDown : EventType.KeyUp, Position = _mouse, Key = key, Modifiers = modifiers });
+
+    /// <summary>Typed text: one key-down event per character.</summary>
+    public void QueueText(string text)
+    {
+        foreach (char c in text)
+        {
+            _queued.Add(new InputEvent { Type = EventType.KeyDown, Position = _mouse, Character = c });
+        }
+    }
+
+    void IBackend.Open(EngineHost host, EngineOptions options)
+    {
+        _host = host;
+        Resize(options.Width, options.Height);
+    }
+
+    void IBackend.PollEvents(List<InputEvent> events, InputState input)
+    {
+        events.AddRange(_queued);
+        _queued.Clear();
+        input.SetMouse(_mouse);
+    }
+
+    byte[]? IBackend.Present(DrawList frame, Color clear, bool capture)
+    {
+        _frame = frame;
+        PresentedFrames++;
+        if (!capture)
+        {
+            return null;
+        }
+
+        var png = SoftwareRaster.Render(frame, clear, _width, _height, _host?.Textures);
+        _captures.Add(png);
+        return png;
+    }
+
+    void IBackend.ApplyFrameRate(int targetFps, int vsyncCount)
+    {
+        TargetFps = targetFps;
+        VSyncCount = vsyncCount;
+    }
+
+    void IBackend.OpenUrl(string url) => _openedUrls.Add(url);
+
+    public void Dispose()
+    {
+    }
+}

@@ -1,0 +1,278 @@
+using System.Text;
+using Raylib_cs;
+using RL = Raylib_cs.Raylib;
+
+namespace Quovan.Engine;
+
+/// <summary>Drawing a recorded frame with raylib: scissor clips, blend modes, nine-slices, text.</summary>
+internal sealed partial class RaylibBackend
+{
+    // Draws the sprite's shape (its alpha) filled with the tint.
+    private const string FlashShader = """
+        #version 330
+        in vec2 fragTexCoord;
+        in vec4 fragColor;
+        uniform sampler2D texture0;
+        uniform vec4 colDiffuse;
+        out vec4 finalColor;
+        void main()
+        {
+            float a = texture(texture0, fragTexCoord).a;
+            finalColor = vec4(fragColor.rgb * colDiffuse.rgb, a * fragColor.a * colDiffuse.a);
+        }
+        """;
+
+    private Shader _flash;
+    private bool _flashLoaded;
+
+    private void LoadShaders()
+    {
+        _flash = RL.LoadShaderFromMemory(null, FlashShader);
+        _flashLoaded = _flash.Id != 0;
+    }
+
+    private void UnloadShaders()
+    {
+        if (_flashLoaded)
+        {
+            RL.UnloadShader(_flash);
+            _flashLoaded = false;
+        }
+    }
+
+    public byte[]? Present(DrawList frame, Color clear, bool capture)
+    {
+        var records = frame.Records;
+        foreach (ref readonly var r in records)
+        {
+            if (r.Kind == DrawKind.Text && r.Text != null && r.Font != null)
+            {
+                _text!.Require(r.Font, r.Text, r.FontSize);
+            }
+        }
+
+        _text!.Flush();
+        RL.BeginDrawing();
+        RL.ClearBackground(ToRl(clear));
+        bool scissor = false;
+        Rect current = default;
+        var material = DrawMaterial.Normal;
+        foreach (ref readonly var r in records)
+        {
+            if (r.HasClip != scissor || (r.HasClip && r.Clip != current))
+            {
+                if (scissor)
+                {
+                    RL.EndScissorMode();
+                }
+
+                scissor = r.HasClip;
+                current = r.Clip;
+                if (scissor)
+                {
+                    RL.BeginScissorMode((int)MathF.Floor(current.X), (int)MathF.Floor(current.Y), (int)MathF.Ceiling(current.Width), (int)MathF.Ceiling(current.Height));
+                }
+            }
+
+            if (r.Material != material)
+            {
+                EndMaterial(material);
+                material = r.Material;
+                BeginMaterial(material);
+            }
+
+            switch (r.Kind)
+            {
+                case DrawKind.Rect:
+                    RL.DrawRectangleRec(ToRl(r.Rect), ToRl(r.Color));
+                    break;
+                case DrawKind.Texture or DrawKind.Sprite:
+                    DrawTextureRecord(r);
+                    break;
+                case DrawKind.Text:
+                    DrawTextRecord(r);
+                    break;
+            }
+        }
+
+        EndMaterial(material);
+        if (scissor)
+        {
+            RL.EndScissorMode();
+        }
+
+        byte[]? png = null;
+        if (capture)
+        {
+            png = ReadScreen();
+        }
+
+        RL.EndDrawing();
+        return png;
+    }
+
+    private void BeginMaterial(DrawMaterial m)
+    {
+        if (m == DrawMaterial.Additive)
+        {
+            RL.BeginBlendMode(BlendMode.Additive);
+        }
+        else if (m == DrawMaterial.Flash && _flashLoaded)
+        {
+            RL.BeginShaderMode(_flash);
+        }
+    }
+
+    private void EndMaterial(DrawMaterial m)
+    {
+        if (m == DrawMaterial.Additive)
+        {
+            RL.EndBlendMode();
+        }
+        else if (m == DrawMaterial.Flash && _flashLoaded)
+        {
+            RL.EndShaderMode();
+        }
+    }
+
+    private void DrawTextureRecord(in DrawRecord r)
+    {
+        var t = _host?.Textures.Find(r.TextureKey);
+        if (t == null || !RaylibTextures.TryGet(t, out var tex))
+        {
+            return;
+        }
+
+        // Texture space has v up; raylib's source rectangles count rows from the top.
+        float u0 = r.Uv.X * tex.Width, uw = r.Uv.Width * tex.Width;
+        float vTop = (1f - (r.Uv.Y + r.Uv.Height)) * tex.Height, vh = r.Uv.Height * tex.Height;
+        var source = new Rectangle(u0, vTop, uw, vh);
+        if (vh < 0f)
+        {
+            // A negative v height mirrors vertically: start from the other edge.
+            source = new Rectangle(u0, (1f - r.Uv.Y) * tex.Height, uw, vh);
+        }
+
+        var dest = Normalise(r.Rect, ref source);
+        if (r.BorderLeft + r.BorderRight + r.BorderTop + r.BorderBottom > 0)
+        {
+            var info = new NPatchInfo
+            {
+                Source = source,
+                Left = r.BorderLeft,
+                Right = r.BorderRight,
+                Top = r.BorderTop,
+                Bottom = r.BorderBottom,
+                Layout = NPatchLayout.NinePatch,
+            };
+            RL.DrawTextureNPatch(tex, info, dest, System.Numerics.Vector2.Zero, 0f, ToRl(r.Color));
+            return;
+        }
+
+        if (r.Rotation != 0f)
+        {
+            // Rotate about the pivot: raylib places dest by its origin point and turns clockwise on screen.
+            var origin = new System.Numerics.Vector2(r.Pivot.X - dest.X, r.Pivot.Y - dest.Y);
+            dest = new Rectangle(r.Pivot.X, r.Pivot.Y, dest.Width, dest.Height);
+            RL.DrawTexturePro(tex, source, dest, origin, -r.Rotation, ToRl(r.Color));
+            return;
+        }
+
+        RL.DrawTexturePro(tex, source, dest, System.Numerics.Vector2.Zero, 0f, ToRl(r.Color));
+    }
+
+    /// <summary>A destination with positive size; a negative record size mirrors through the source instead.</summary>
+    private static Rectangle Normalise(Rect rect, ref Rectangle source)
+    {
+        float x = rect.X, y = rect.Y, w = rect.Width, h = rect.Height;
+        if (w < 0f)
+        {
+            x += w;
+            w = -w;
+            source.Width = -source.Width;
+        }
+
+        if (h < 0f)
+        {
+            y += h;
+            h = -h;
+            source.Height = -source.Height;
+        }
+
+        return new Rectangle(x, y, w, h);
+    }
+
+    private void DrawTextRecord(in DrawRecord r)
+    {
+        if (r.Text == null || r.Font == null)
+        {
+            return;
+        }
+
+        var font = r.Font;
+        int size = r.FontSize;
+        var tint = ToRl(r.Color);
+        float lineH = font.LineHeight(size);
+        var total = TextMetrics.Measure(font, r.Text, size, r.WordWrap ? r.Rect.Width : 0f);
+        float y = r.Alignment switch
+        {
+            TextAnchor.MiddleLeft or TextAnchor.MiddleCenter or TextAnchor.MiddleRight => r.Rect.Y + (r.Rect.Height - total.Y) * 0.5f,
+            TextAnchor.LowerLeft or TextAnchor.LowerCenter or TextAnchor.LowerRight => r.Rect.Y + r.Rect.Height - total.Y,
+            _ => r.Rect.Y,
+        };
+        var it = new TextMetrics.LineIterator(font, r.Text, size, r.WordWrap ? r.Rect.Width : 0f);
+        while (it.Next(out var line))
+        {
+            float x = r.Alignment switch
+            {
+                TextAnchor.UpperCenter or TextAnchor.MiddleCenter or TextAnchor.LowerCenter => r.Rect.X + (r.Rect.Width - line.Width) * 0.5f,
+                TextAnchor.UpperRight or TextAnchor.MiddleRight or TextAnchor.LowerRight => r.Rect.X + r.Rect.Width - line.Width,
+                _ => r.Rect.X,
+            };
+            x = MathF.Round(x);
+            float top = MathF.Round(y);
+            var span = r.Text.AsSpan(line.Start, line.Length);
+            int i = 0;
+            while (i < span.Length)
+            {
+                Rune.DecodeFromUtf16(span[i..], out var rune, out int used);
+                i += used;
+                int cp = rune.Value;
+                if (cp != ' ')
+                {
+                    _text!.DrawGlyph(font, cp, x, top, size, tint);
+                }
+
+                x += font.Advance(cp, size);
+            }
+
+            y += lineH;
+        }
+    }
+
+    private static unsafe byte[]? ReadScreen()
+    {
+        var image = RL.LoadImageFromScreen();
+        try
+        {
+            if (image.Width <= 0 || image.Height <= 0)
+            {
+                return null;
+            }
+
+            RL.ImageFormat(ref image, PixelFormat.UncompressedR8G8B8A8);
+            var px = new ReadOnlySpan<Color32>(image.Data, image.Width * image.Height);
+            return PngEncoder.Encode(image.Width, image.Height, px, bottomFirst: false);
+        }
+        finally
+        {
+            RL.UnloadImage(image);
+        }
+    }
+
+    private static Rectangle ToRl(Rect r) => new(r.X, r.Y, r.Width, r.Height);
+
+    private static Raylib_cs.Color ToRl(Color c) => new(ToByte(c.R), ToByte(c.G), ToByte(c.B), ToByte(c.A));
+
+    private static byte ToByte(float v) => (byte)Math.Clamp((int)MathF.Round(v * 255f), 0, 255);
+}

@@ -1,0 +1,134 @@
+namespace Quovan.Engine;
+
+/// <summary>The persistent data folder; every path stays inside the root.</summary>
+internal sealed class DataFolder : IDataFolder
+{
+    private readonly string _rootWithSep;
+
+    public DataFolder(string root)
+    {
+        Root = Path.GetFullPath(root);
+        Directory.CreateDirectory(Root);
+        _rootWithSep = Root.EndsWith(Path.DirectorySeparatorChar) ? Root : Root + Path.DirectorySeparatorChar;
+    }
+
+    public string Root { get; }
+
+    public string FullPath(string path)
+    {
+        ArgumentNullException.ThrowIfNull(path);
+        if (path.Length == 0 || Path.IsPathRooted(path) || path.Contains(':') || path.Contains('\0'))
+        {
+            throw new ArgumentException($"Path '{path}' is not a relative path inside the data folder.", nameof(path));
+        }
+
+        string full = Path.GetFullPath(Path.Combine(Root, path.Replace('\\', '/')));
+        if (!full.StartsWith(_rootWithSep, StringComparison.Ordinal) && full != Root)
+        {
+            throw new ArgumentException($"Path '{path}' leaves the data folder.", nameof(path));
+        }
+
+        return full;
+    }
+
+    public bool Exists(string path) => File.Exists(FullPath(path));
+
+    public bool FolderExists(string path) => Directory.Exists(FullPath(path));
+
+    public byte[] ReadAllBytes(string path) => File.ReadAllBytes(FullPath(path));
+
+    public string ReadAllText(string path) => File.ReadAllText(FullPath(path));
+
+    public bool TryReadAllBytes(string path, out byte[] bytes)
+    {
+        try
+        {
+            bytes = File.ReadAllBytes(FullPath(path));
+            return true;
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            bytes = [];
+            return false;
+        }
+    }
+
+    public void WriteAtomic(string path, ReadOnlySpan<byte> bytes)
+    {
+        string full = FullPath(path);
+        AtomicFile.Write(full, bytes);
+    }
+
+    public void WriteAtomic(string path, string text) => WriteAtomic(path, System.Text.Encoding.UTF8.GetBytes(text));
+
+    public void Move(string from, string to, bool overwrite = true)
+    {
+        string src = FullPath(from), dst = FullPath(to);
+        Directory.CreateDirectory(Path.GetDirectoryName(dst)!);
+        if (Directory.Exists(src))
+        {
+            if (overwrite && Directory.Exists(dst))
+            {
+                Directory.Delete(dst, true);
+            }
+
+            Directory.Move(src, dst);
+            return;
+        }
+
+        File.Move(src, dst, overwrite);
+    }
+
+    public void Delete(string path)
+    {
+        string full = FullPath(path);
+        if (full == Root)
+        {
+            throw new ArgumentException("The data folder itself cannot be deleted.", nameof(path));
+        }
+
+        if (Directory.Exists(full))
+        {
+            Directory.Delete(full, true);
+        }
+        else if (File.Exists(full))
+        {
+            File.Delete(full);
+        }
+    }
+
+    public void CreateFolder(string path) => Directory.CreateDirectory(FullPath(path));
+
+    public IReadOnlyList<DataEntry> List(string folder, bool recursive = false)
+    {
+        string full = folder.Length == 0 || folder == "." ? Root : FullPath(folder);
+        var result = new List<DataEntry>();
+        if (!Directory.Exists(full))
+        {
+            return result;
+        }
+
+        var dir = new DirectoryInfo(full);
+        var option = recursive ? SearchOption.AllDirectories : SearchOption.TopDirectoryOnly;
+        foreach (var info in dir.EnumerateFileSystemInfos("*", option))
+        {
+            string rel = Path.GetRelativePath(Root, info.FullName).Replace('\\', '/');
+            if (info is FileInfo f)
+            {
+                if (AtomicFile.IsTemp(f.Name))
+                {
+                    continue;
+                }
+
+                result.Add(new DataEntry(rel, false, f.Length, f.LastWriteTimeUtc));
+            }
+            else
+            {
+                result.Add(new DataEntry(rel, true, 0, info.LastWriteTimeUtc));
+            }
+        }
+
+        result.Sort(static (a, b) => string.CompareOrdinal(a.Path, b.Path));
+        return result;
+    }
+}

@@ -1,0 +1,88 @@
+using System.Diagnostics;
+
+namespace Quovan.Engine;
+
+/// <summary>
+/// The frame clock. Real time comes from a stopwatch (Raylib) or from the headless script: each
+/// headless frame moves it by <see cref="FixedDeltaTime"/> plus whatever <see cref="Advance"/> added.
+/// </summary>
+internal sealed class FrameClock : IScriptedClock
+{
+    private readonly Stopwatch? _watch;
+    private double _scripted;
+    private double _lastReal;
+    private double _unscaled;
+    private double _scaled;
+    private DateTime _utcNow;
+    private TimeSpan _offset;
+
+    public FrameClock(bool scripted, float fixedDt)
+    {
+        FixedDeltaTime = fixedDt;
+        if (!scripted)
+        {
+            _watch = Stopwatch.StartNew();
+        }
+
+        _utcNow = new DateTime(2025, 1, 1, 0, 0, 0, DateTimeKind.Utc);
+        _offset = TimeSpan.Zero;
+    }
+
+    public bool IsScripted => _watch == null;
+
+    public float FixedDeltaTime { get; set; }
+
+    public float Time => (float)_scaled;
+
+    public float DeltaTime { get; private set; }
+
+    public float UnscaledTime => (float)_unscaled;
+
+    public float UnscaledDeltaTime { get; private set; }
+
+    public double RealtimeSinceStartup => _watch?.Elapsed.TotalSeconds ?? _scripted;
+
+    public int FrameCount { get; private set; }
+
+    public float TimeScale { get; set; } = 1f;
+
+    public DateTime UtcNow
+    {
+        get => _watch != null ? DateTime.UtcNow : _utcNow.AddSeconds(_scripted);
+        set => _utcNow = value.ToUniversalTime().AddSeconds(-_scripted);
+    }
+
+    public TimeSpan UtcOffset
+    {
+        get => _watch != null ? TimeZoneInfo.Local.GetUtcOffset(DateTime.UtcNow) : _offset;
+        set => _offset = value;
+    }
+
+    public void Advance(double seconds)
+    {
+        if (seconds > 0)
+        {
+            _scripted += seconds;
+        }
+    }
+
+    /// <summary>Starts a frame: takes the real time and works out the deltas.</summary>
+    public void BeginFrame()
+    {
+        if (_watch == null)
+        {
+            _scripted += FixedDeltaTime;
+        }
+
+        double now = RealtimeSinceStartup;
+        double dt = FrameCount == 0 && _watch != null ? 0.0 : now - _lastReal;
+        _lastReal = now;
+        // A stall (a debugger, a dragged window) must not throw the game clock far ahead.
+        double clamped = Math.Min(dt, 0.333);
+        UnscaledDeltaTime = (float)clamped;
+        DeltaTime = (float)(clamped * TimeScale);
+        _unscaled += clamped;
+        _scaled += clamped * TimeScale;
+        FrameCount++;
+    }
+}

@@ -1,0 +1,69 @@
+namespace Quovan.Engine;
+
+public enum PlatformKind
+{
+    Desktop,
+    Mobile,
+    Web,
+}
+
+/// <summary>The language the operating system is set to.</summary>
+public enum SystemLanguage
+{
+    Unknown,
+    English,
+    Vietnamese,
+    Chinese,
+    ChineseSimplified,
+    ChineseTraditional,
+    Other,
+}
+
+public enum ScreenOrientation
+{
+    AutoRotation,
+    Portrait,
+    LandscapeLeft,
+    LandscapeRight,
+    PortraitUpsideDown,
+}
+
+/// <summary>Process-wide application and display settings.</summary>
+public interface IAppSettings
+{
+    /// <summary>Frames per second the loop aims at; -1 or 0 runs unthrottled.</summary>
+    int TargetFrameRate { get; set; }
+
+    /// <summary>0 = no vertical sync; 1 = sync every vertical blank.</summary>
+    int VSyncCount { get; set; }
+
+    /// <summary>Keep the frame loop running while the window lacks focus.</summary>
+    bool RunInBackground { get; set; }
+
+    bool ScreenNeverSleeps { get; set; }
+
+    bool HasFocus { get; }
+
+    PlatformKind Platform { get; }
+
+    bool IsMobilePlatform { get; }
+
+    SystemLanguage SystemLanguage { get; }
+
+    bool IsDevelopmentBuild { get; }
+
+    /// <summary>The screen orientation; desktops keep it as data and never rotate.</summary>
+    ScreenOrientation Orientation { get; set; }
+
+    int ScreenWidth { get; }
+
+    int ScreenHeight { get; }
+
+    float Dpi { get; }
+
+    /// <summary>Opens the address in the system browser.</summary>
+    void OpenUrl(string url);
+
+    /// <summary>Ends the frame loop after the current frame.</summary>
+    void Quit();
+}

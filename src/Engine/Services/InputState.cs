@@ -1,0 +1,136 @@
+namespace Quovan.Engine;
+
+/// <summary>Polled input of the frame, filled by the backend from the frame's events and held keys.</summary>
+internal sealed class InputState : IInput
+{
+    private const int KeySlots = 512;
+    private readonly bool[] _held = new bool[KeySlots];
+    private readonly bool[] _down = new bool[KeySlots];
+    private readonly bool[] _up = new bool[KeySlots];
+    private readonly bool[] _mouseHeld = new bool[3];
+    private readonly bool[] _mouseDown = new bool[3];
+    private readonly bool[] _mouseUp = new bool[3];
+    private readonly System.Text.StringBuilder _typed = new();
+    private string _typedString = "";
+    private int _screenHeight;
+
+    public Vector2 MouseGuiPosition { get; private set; }
+
+    public Vector2 MousePosition => new(MouseGuiPosition.X, _screenHeight - MouseGuiPosition.Y);
+
+    public Vector2 ScrollDelta { get; private set; }
+
+    public int TouchCount => 0;
+
+    public bool AnyKey { get; private set; }
+
+    public bool AnyKeyDown { get; private set; }
+
+    public string InputString => _typedString;
+
+    public bool GetMouseButton(int button) => (uint)button < 3 && _mouseHeld[button];
+
+    public bool GetMouseButtonDown(int button) => (uint)button < 3 && _mouseDown[button];
+
+    public bool GetMouseButtonUp(int button) => (uint)button < 3 && _mouseUp[button];
+
+    public bool GetKey(KeyCode key) => Slot(key, _held);
+
+    public bool GetKeyDown(KeyCode key) => Slot(key, _down);
+
+    public bool GetKeyUp(KeyCode key) => Slot(key, _up);
+
+    private static bool Slot(KeyCode key, bool[] table) => (uint)key < KeySlots && table[(int)key];
+
+    /// <summary>Clears the edges of the previous frame.</summary>
+    public void BeginFrame(int screenHeight)
+    {
+        _screenHeight = screenHeight;
+        Array.Clear(_down);
+        Array.Clear(_up);
+        Array.Clear(_mouseDown);
+        Array.Clear(_mouseUp);
+        ScrollDelta = Vector2.Zero;
+        AnyKeyDown = false;
+        if (_typed.Length > 0)
+        {
+            _typed.Clear();
+            _typedString = "";
+        }
+    }
+
+    /// <summary>Applies one event of the frame.</summary>
+    public void Apply(in InputEvent e)
+    {
+        switch (e.Type)
+        {
+            case EventType.MouseDown when (uint)e.Button < 3:
+                _mouseHeld[e.Button] = true;
+                _mouseDown[e.Button] = true;
+                MouseGuiPosition = e.Position;
+                AnyKeyDown = true;
+                break;
+            case EventType.MouseUp when (uint)e.Button < 3:
+                _mouseHeld[e.Button] = false;
+                _mouseUp[e.Button] = true;
+                MouseGuiPosition = e.Position;
+                break;
+            case EventType.MouseMove or EventType.MouseDrag:
+                MouseGuiPosition = e.Position;
+                break;
+            case EventType.ScrollWheel:
+                // GUI events count scrolling towards the user as positive; polled input the other way.
+                ScrollDelta = new Vector2(ScrollDelta.X - e.Delta.X, ScrollDelta.Y - e.Delta.Y);
+                break;
+            case EventType.KeyDown:
+                if (e.Key != KeyCode.None && (uint)e.Key < KeySlots)
+                {
+                    if (!_held[(int)e.Key])
+                    {
+                        _down[(int)e.Key] = true;
+                    }
+
+                    _held[(int)e.Key] = true;
+                    AnyKeyDown = true;
+                }
+
+                if (e.Character != '\0')
+                {
+                    _typed.Append(e.Character);
+                    _typedString = _typed.ToString();
+                }
+
+                break;
+            case EventType.KeyUp when e.Key != KeyCode.None && (uint)e.Key < KeySlots:
+                _held[(int)e.Key] = false;
+                _up[(int)e.Key] = true;
+                break;
+        }
+
+        AnyKey = AnyHeld();
+    }
+
+    /// <summary>Sets the pointer without an event (the backend's per-frame position).</summary>
+    public void SetMouse(Vector2 guiPosition) => MouseGuiPosition = guiPosition;
+
+    private bool AnyHeld()
+    {
+        foreach (bool b in _mouseHeld)
+        {
+            if (b)
+            {
+                return true;
+            }
+        }
+
+        foreach (bool b in _held)
+        {
+            if (b)
+            {
+                return true;
+            }
+        }
+
+        return false;
+    }
+}

@@ -1,0 +1,196 @@
+using System.Globalization;
+using System.Text.Json;
+
+namespace Quovan.Engine;
+
+/// <summary>
+/// Settings in "settings.json" of the config folder: {"version":1,"values":{"key":{"s":"…"}|{"i":1}|{"f":1.5}}}.
+/// Every change is written at once (temp file, then move). A damaged file is kept aside as
+/// "settings.json.bad" and the store starts empty, so nothing is lost for good.
+/// </summary>
+internal sealed class JsonSettingsStore : ISettingsStore
+{
+    private readonly Dictionary<string, Value> _values = new(StringComparer.Ordinal);
+    private readonly ILog _log;
+    private readonly object _gate = new();
+
+    private readonly record struct Value(char Kind, string? S, int I, float F);
+
+    public JsonSettingsStore(string folder, ILog log)
+    {
+        _log = log;
+        Directory.CreateDirectory(folder);
+        FilePath = Path.Combine(folder, "settings.json");
+        Load();
+    }
+
+    public string FilePath { get; }
+
+    public string GetString(string key, string defaultValue = "")
+    {
+        lock (_gate)
+        {
+            return _values.TryGetValue(key, out var v) && v.Kind == 's' ? v.S! : defaultValue;
+        }
+    }
+
+    public int GetInt(string key, int defaultValue = 0)
+    {
+        lock (_gate)
+        {
+            return _values.TryGetValue(key, out var v) && v.Kind == 'i' ? v.I : defaultValue;
+        }
+    }
+
+    public float GetFloat(string key, float defaultValue = 0f)
+    {
+        lock (_gate)
+        {
+            return _values.TryGetValue(key, out var v) && v.Kind == 'f' ? v.F : defaultValue;
+        }
+    }
+
+    public void SetString(string key, string value) => Put(key, new Value('s', value ?? "", 0, 0f));
+
+    public void SetInt(string key, int value) => Put(key, new Value('i', null, value, 0f));
+
+    public void SetFloat(string key, float value) => Put(key, new Value('f', null, 0, value));
+
+    public bool HasKey(string key)
+    {
+        lock (_gate)
+        {
+            return _values.ContainsKey(key);
+        }
+    }
+
+    public void DeleteKey(string key)
+    {
+        lock (_gate)
+        {
+            if (_values.Remove(key))
+            {
+                SaveLocked();
+            }
+        }
+    }
+
+    public void DeleteAll()
+    {
+        lock (_gate)
+        {
+            _values.Clear();
+            SaveLocked();
+        }
+    }
+
+    public void Save()
+    {
+        lock (_gate)
+        {
+            SaveLocked();
+        }
+    }
+
+    private void Put(string key, Value value)
+    {
+        ArgumentNullException.ThrowIfNull(key);
+        lock (_gate)
+        {
+            if (_values.TryGetValue(key, out var old) && old == value)
+            {
+                return;
+            }
+
+            _values[key] = value;
+            SaveLocked();
+        }
+    }
+
+    private void SaveLocked()
+    {
+        try
+        {
+            using var ms = new MemoryStream();
+            using (var w = new Utf8JsonWriter(ms, new JsonWriterOptions { Indented = true }))
+            {
+                w.WriteStartObject();
+                w.WriteNumber("version", 1);
+                w.WriteStartObject("values");
+                foreach (var (k, v) in _values)
+                {
+                    w.WriteStartObject(k);
+                    switch (v.Kind)
+                    {
+                        case 's': w.WriteString("s", v.S); break;
+                        case 'i': w.WriteNumber("i", v.I); break;
+                        default: w.WriteString("f", v.F.ToString("R", CultureInfo.InvariantCulture)); break;
+                    }
+
+                    w.WriteEndObject();
+                }
+
+                w.WriteEndObject();
+                w.WriteEndObject();
+            }
+
+            AtomicFile.Write(FilePath, ms.GetBuffer().AsSpan(0, (int)ms.Length));
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            _log.Warn($"[Quovan] không lưu được cài đặt vào {FilePath}: {ex.Message}");
+        }
+    }
+
+    private void Load()
+    {
+        if (!File.Exists(FilePath))
+        {
+            return;
+        }
+
+        try
+        {
+            using var doc = JsonDocument.Parse(File.ReadAllBytes(FilePath));
+            if (!doc.RootElement.TryGetProperty("values", out var values) || values.ValueKind != JsonValueKind.Object)
+            {
+                throw new JsonException("no values object");
+            }
+
+            foreach (var p in values.EnumerateObject())
+            {
+                if (p.Value.ValueKind != JsonValueKind.Object)
+                {
+                    continue;
+                }
+
+                if (p.Value.TryGetProperty("s", out var s) && s.ValueKind == JsonValueKind.String)
+                {
+                    _values[p.Name] = new Value('s', s.GetString(), 0, 0f);
+                }
+                else if (p.Value.TryGetProperty("i", out var i) && i.TryGetInt32(out int iv))
+                {
+                    _values[p.Name] = new Value('i', null, iv, 0f);
+                }
+                else if (p.Value.TryGetProperty("f", out var f) && f.ValueKind == JsonValueKind.String
+                    && float.TryParse(f.GetString(), NumberStyles.Float, CultureInfo.InvariantCulture, out float fv))
+                {
+                    _values[p.Name] = new Value('f', null, 0, fv);
+                }
+            }
+        }
+        catch (Exception ex) when (ex is JsonException or IOException or UnauthorizedAccessException)
+        {
+            _values.Clear();
+            _log.Warn($"[Quovan] tệp cài đặt hỏng, giữ lại thành settings.json.bad và bắt đầu trống: {ex.Message}");
+            try
+            {
+                File.Copy(FilePath, FilePath + ".bad", overwrite: true);
+            }
+            catch (Exception copyEx) when (copyEx is IOException or UnauthorizedAccessException)
+            {
+                _log.Warn("[Quovan] không giữ lại được tệp cài đặt hỏng: " + copyEx.Message);
+            }
+        }
+    }
+}

@@ -1,0 +1,46 @@
+namespace Quovan.Engine;
+
+/// <summary>
+/// A sprite drawn in the world at a position (world units, y up), with a tint, a scale (negative
+/// mirrors), a counter-clockwise rotation in degrees and a sorting order (higher is in front;
+/// equal orders draw in creation order).
+/// </summary>
+public sealed class SpriteRenderer
+{
+    internal SpriteRenderer(WorldRenderer owner) => Owner = owner;
+
+    internal WorldRenderer Owner { get; }
+
+    internal bool InPool { get; set; }
+
+    public Sprite? Sprite { get; set; }
+
+    public Vector2 Position { get; set; }
+
+    public Vector2 Scale { get; set; } = Vector2.One;
+
+    public float Rotation { get; set; }
+
+    public Color Color { get; set; } = Color.White;
+
+    public int SortingOrder { get; set; }
+
+    public DrawMaterial Material { get; set; } = DrawMaterial.Normal;
+
+    public bool Visible { get; set; } = true;
+
+    public bool IsReleased { get; internal set; }
+
+    /// <summary>Resets the renderer to its defaults (done when it goes back to a pool).</summary>
+    internal void Reset()
+    {
+        Sprite = null;
+        Position = Vector2.Zero;
+        Scale = Vector2.One;
+        Rotation = 0f;
+        Color = Color.White;
+        SortingOrder = 0;
+        Material = DrawMaterial.Normal;
+        Visible = true;
+    }
+}
