@@ -1,0 +1,31 @@
+namespace Quovan;
+
+// The content tables on the client: their fetch at start-up and the readers of maps and monsters, which
+// the hello and the map packet share.
+public partial class GameClient
+{
+    // The content tables, keyed by id; created with the client, never replaced, entries replaced whole.
+    public readonly Dictionary<string, MapDef> Maps = new();
+    public readonly Dictionary<string, MobDef> MobDefs = new();
+    public readonly Dictionary<string, ClassDef> ClassDefs = new();
+    public readonly Dictionary<string, ItemDef> ItemDefs = new();
+    public readonly Dictionary<string, SkillDef> SkillDefs = new();
+    public readonly Dictionary<string, NpcDef> Npcs = new();
+
+    /// <summary>Reads one map and files it under its own id, replacing a map of that id; a map without an id is dropped.</summary>
+    public void ReadMap(Dictionary<string, object?>? d)
+    {
+        var map = ContentRead.Map(d);
+        if (map != null) Maps[map.id] = map;
+    }
+
+    /// <summary>Adds or replaces one monster record per entry; monsters the table does not name stay.</summary>
+    public void ReadMobDefs(Dictionary<string, object?>? mobs)
+    {
+        if (mobs == null) return;
+        foreach (var (id, v) in mobs)
+            if (v is Dictionary<string, object?> e) MobDefs[id] = ContentRead.Mob(id, e);
+    }
+
+    partial void StartContentFetch() => StartRoutine(ContentCache.Fetch(Host, serverBase));
+}

@@ -1,0 +1,134 @@
+namespace Quovan;
+
+// The hello packet: entering the world with the content tables, or a switch of the controlled body.
+public partial class GameClient
+{
+    /// <summary>
+    /// Handles one hello. While joined, a hello with "song" set only says which body the player now controls;
+    /// any other hello enters the world: the tables come from the hello when it carries them, else from the
+    /// held content, and the connection counts as joined.
+    /// </summary>
+    public void OnHello(Dictionary<string, object?> hello)
+    {
+        if (Joined && MiniJson.Num(hello, "song", 0) > 0.5)
+        {
+            SelfId = MiniJson.Str(hello, "id", "");
+            ResetPrediction();
+            _lastInB = -1;
+            Host.Log.Info("[Quovan] đổi thân, id=" + SelfId);
+            return;
+        }
+
+        DropEntryViews();
+        SelfId = MiniJson.Str(hello, "id", "");
+        FillTables(hello);
+
+        _lastInB = -1;
+        Connecting = false;
+        Joined = true;
+        Resuming = false;
+        Reconnecting = false;
+        ReconnectTry = 0;
+        _lastPacketAt = Now;
+        _pingSentAt = -1f;
+        _pingNextAt = 0f;
+        SendKmOnEntry();
+        Host.Log.Info("[Quovan] vào game, id=" + SelfId);
+    }
+
+    /// <summary>Rebuilds the NPC, map and alias tables and merges the definitions from the hello's chosen source.</summary>
+    private void FillTables(Dictionary<string, object?> hello)
+    {
+        bool hasMaps = hello.ContainsKey("maps");
+        bool carries = hasMaps || hello.ContainsKey("defs");
+        var held = ContentCache.Content;
+        Dictionary<string, object?> src;
+        if (carries)
+        {
+            src = hello;
+            ContentCache.Remember(MiniJson.Str(hello, "ch", ""), hello);
+        }
+        else if (held != null)
+        {
+            src = held;
+        }
+        else
+        {
+            Host.Log.Warn("[Quovan] hello không mang bảng content mà client chưa có bảng");
+            src = hello;
+        }
+
+        // A hello with definitions only keeps the maps (and, unless it names its own, the NPCs) already held.
+        var mapSrc = carries && !hasMaps ? (held != null && held.ContainsKey("maps") ? held : null) : src;
+        var npcSrc = src.ContainsKey("npcs") || mapSrc == null ? src : mapSrc;
+        ReadTables(src, mapSrc, npcSrc);
+    }
+
+    /// <summary>Fills every table from one set of content tables, as an entry that takes them from the cache.</summary>
+    internal void FillTablesFrom(Dictionary<string, object?> content) => ReadTables(content, content, content);
+
+    /// <summary>
+    /// NPCs from <paramref name="npcSrc"/> and maps from <paramref name="mapSrc"/> (both tables left as they are
+    /// when there is no map source and no NPCs), definitions and aliases from <paramref name="src"/>.
+    /// </summary>
+    private void ReadTables(Dictionary<string, object?> src, Dictionary<string, object?>? mapSrc, Dictionary<string, object?> npcSrc)
+    {
+        if (npcSrc.ContainsKey("npcs") || mapSrc != null)
+        {
+            Npcs.Clear();
+            foreach (var (id, e) in ContentRead.Entries(npcSrc, "npcs")) Npcs[id] = ContentRead.Npc(id, e);
+        }
+        if (mapSrc != null)
+        {
+            Maps.Clear();
+            var maps = MiniJson.Sub(mapSrc, "maps");
+            if (maps != null)
+                foreach (var v in maps.Values) ReadMap(v as Dictionary<string, object?>);
+        }
+
+        var defs = MiniJson.Sub(src, "defs");
+        ReadMobDefs(MiniJson.Sub(defs, "mobs"));
+        foreach (var (id, e) in ContentRead.Entries(defs, "classes")) ClassDefs[id] = ReadClassDef(id, e);
+        foreach (var (id, e) in ContentRead.Entries(defs, "items")) ItemDefs[id] = ContentRead.Item(id, e);
+        SkillAlias.Fx.Clear();
+        foreach (var (id, e) in ContentRead.Entries(defs, "skills"))
+        {
+            SkillDefs[id] = ContentRead.Skill(id, e);
+            string fx = MiniJson.Str(e, "fx", "");
+            if (fx.Length > 0) SkillAlias.Fx[id] = fx;
+        }
+    }
+
+    private static ClassDef ReadClassDef(string id, Dictionary<string, object?> d)
+    {
+        var c = new ClassDef
+        {
+            id = id,
+            name = ContentRead.S(d, "name"),
+            role = ContentRead.S(d, "role"),
+            reach = ContentRead.F(d, "reach"),
+            cooldownMs = ContentRead.I(d, "cooldownMs"),
+        };
+        ContentRead.StringsKeepingPlaces(d, "skills", c.skills);
+        ContentRead.StringsKeepingPlaces(d, "tienSkills", c.tienSkills);
+        return c;
+    }
+
+    // Entering the world drops the views of the lucky wheel, the mid-autumn event and the daily check-in;
+    // each of those features clears its own view and pending mark here.
+    private void DropEntryViews()
+    {
+        DropLuckyView();
+        DropMoonView();
+        DropDailyView();
+    }
+
+    partial void DropLuckyView();
+
+    partial void DropMoonView();
+
+    partial void DropDailyView();
+
+    /// <summary>Asks for the server-opening boards without naming one, as every entry into the world does.</summary>
+    partial void SendKmOnEntry();
+}

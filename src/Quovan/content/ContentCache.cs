@@ -1,0 +1,251 @@
+using System.Collections;
+using System.Globalization;
+using Quovan.Engine;
+
+namespace Quovan;
+
+/// <summary>
+/// The one set of content tables the client holds, fetched from the game server by content hash and kept
+/// on disk under that hash, so that the next start with the same hash reads the file instead of
+/// downloading it. Main thread only.
+/// </summary>
+public static class ContentCache
+{
+    public const int MaxHashLength = 64;
+    public const string Folder = "content";
+    public const float VersionTimeout = 8f;
+    public const float ContentTimeout = 20f;
+
+    /// <summary>Content hash of the held tables; empty while none are held.</summary>
+    public static string Hash { get; private set; } = "";
+
+    /// <summary>The held tables: "maps", "npcs" and "defs" as the content file or a hello carried them.</summary>
+    public static Dictionary<string, object?>? Content { get; private set; }
+
+    /// <summary>A fetch is running; the join waits on it for a short while.</summary>
+    public static bool Busy { get; private set; }
+
+    private static string? _base;
+
+    /// <summary>Whether connecting to <paramref name="serverBase"/> should fetch first.</summary>
+    public static bool NeedFetch(string serverBase)
+    {
+        if (Busy) return false;
+        if (Content == null) return true;
+        return !string.Equals(serverBase, _base, StringComparison.Ordinal);
+    }
+
+    /// <summary>
+    /// Keeps the tables a hello carried as the held content; nothing is written to disk. Like a content
+    /// file, a hello without maps is not kept: the held content would lose its maps while the next join
+    /// still names its hash, and the server would leave the tables out for the rest of the run.
+    /// </summary>
+    public static void Remember(string? hash, Dictionary<string, object?>? hello)
+    {
+        if (string.IsNullOrEmpty(hash) || hello == null || !hello.ContainsKey("maps")) return;
+        var d = new Dictionary<string, object?>();
+        foreach (var key in TableKeys)
+            if (hello.TryGetValue(key, out var v)) d[key] = v;
+        Hash = hash;
+        Content = d;
+    }
+
+    private static readonly string[] TableKeys = ["maps", "npcs", "defs"];
+
+    /// <summary>1 to 64 characters, each 0-9 or a-f.</summary>
+    public static bool IsHex(string? text)
+    {
+        if (string.IsNullOrEmpty(text) || text.Length > MaxHashLength) return false;
+        foreach (char c in text)
+            if (c is not (>= '0' and <= '9' or >= 'a' and <= 'f')) return false;
+        return true;
+    }
+
+    /// <summary>
+    /// Decodes one content file and holds it when it carries at least one map; anything else leaves the held
+    /// tables as they were.
+    /// </summary>
+    public static bool TrySet(ILog log, string hash, byte[]? bytes)
+    {
+        if (bytes == null || bytes.Length == 0) return false;
+        Dictionary<string, object?> tables;
+        try
+        {
+            tables = PbWire.DecodeContent(bytes);
+        }
+        catch (Exception e)
+        {
+            log.Warn("[Quovan] content hỏng: " + e.Message);
+            return false;
+        }
+        if (MiniJson.Sub(tables, "maps") is not { Count: > 0 }) return false;
+        Hash = hash;
+        Content = tables;
+        log.Info("[Quovan] content " + hash + ": " + bytes.Length.ToString(CultureInfo.InvariantCulture) + " byte");
+        return true;
+    }
+
+    /// <summary>The content folder in the data folder; none on web builds, which keep nothing on disk.</summary>
+    public static string? DiskDir(EngineHost host) =>
+        host.App.Platform == PlatformKind.Web ? null : Folder;
+
+    public static byte[]? ReadAll(IDataFolder data, string file)
+    {
+        try
+        {
+            return data.TryReadAllBytes(file, out var bytes) ? bytes : null;
+        }
+        catch (Exception)
+        {
+            return null;
+        }
+    }
+
+    public static void TryDelete(IDataFolder data, string file)
+    {
+        try
+        {
+            data.Delete(file);
+        }
+        catch (Exception)
+        {
+            // A file that cannot be deleted is left; the next save tries again.
+        }
+    }
+
+    /// <summary>
+    /// Stores a downloaded set: written beside the target, then moved over it in one step, and only then
+    /// are the files of other hashes (and temporary files a crash left behind) removed, so a crash at any
+    /// point keeps a usable copy on disk.
+    /// </summary>
+    public static void Save(IDataFolder data, ILog log, string folder, string hash, string file, byte[] bytes)
+    {
+        try
+        {
+            data.CreateFolder(folder);
+            string tmp = file + ".tmp";
+            data.WriteAtomic(tmp, bytes);
+            data.Move(tmp, file, overwrite: true);
+            string keep = hash + ".pb";
+            foreach (var entry in data.List(folder))
+            {
+                if (entry.IsFolder) continue;
+                string name = entry.Path[(entry.Path.LastIndexOf('/') + 1)..];
+                bool stale = name.EndsWith(".pb", StringComparison.Ordinal) && name != keep
+                    || name.EndsWith(".pb.tmp", StringComparison.Ordinal);
+                if (stale) TryDelete(data, entry.Path);
+            }
+        }
+        catch (Exception e)
+        {
+            log.Warn("[Quovan] content: không ghi được đĩa: " + e.Message);
+        }
+    }
+
+    /// <summary>The fetch through the client's platform services; nothing without a client.</summary>
+    public static IEnumerator Fetch(string serverBase)
+    {
+        var client = GameClient.Instance;
+        return client == null ? Enumerable.Empty<object>().GetEnumerator() : Fetch(client.Host, serverBase);
+    }
+
+    /// <summary>The fetch as a stepwise routine; the frame loop resumes it when each request completes.</summary>
+    public static IEnumerator Fetch(EngineHost host, string serverBase) =>
+        Fetch(host.Http, DiskDir(host) == null ? null : host.Data, host.Log, serverBase);
+
+    /// <summary>The fetch over the given services; without a data folder nothing is read from or written to disk.</summary>
+    internal static IEnumerator Fetch(IHttp http, IDataFolder? data, ILog log, string serverBase)
+    {
+        if (Busy) yield break;
+        _base = serverBase;
+        Busy = true;
+        using var cancel = new CancellationTokenSource();
+        try
+        {
+            var version = http.SendAsync(
+                new HttpRequest("GET", serverBase + "/api/version") { Timeout = TimeSpan.FromSeconds(VersionTimeout) },
+                null, cancel.Token);
+            yield return new WaitTask(version);
+            string hash = VersionHash(version);
+            if (!IsHex(hash)) yield break;
+            if (hash == Hash && Content != null) yield break;
+
+            string? file = data == null ? null : Folder + "/" + hash + ".pb";
+            if (data != null && file != null && Exists(data, file))
+            {
+                if (TrySet(log, hash, ReadAll(data, file))) yield break;
+                TryDelete(data, file);
+            }
+
+            var download = http.SendAsync(
+                new HttpRequest("GET", serverBase + "/api/content/" + hash) { Timeout = TimeSpan.FromSeconds(ContentTimeout) },
+                null, cancel.Token);
+            yield return new WaitTask(download);
+            var bytes = Downloaded(log, hash, download);
+            if (TrySet(log, hash, bytes) && data != null && file != null)
+                Save(data, log, Folder, hash, file, bytes!);
+        }
+        finally
+        {
+            // Also runs when the routine is disposed while a request is pending: that request is dropped.
+            cancel.Cancel();
+            Busy = false;
+        }
+    }
+
+    /// <summary>Forgets the held tables, as at start-up.</summary>
+    internal static void Reset()
+    {
+        Hash = "";
+        Content = null;
+        Busy = false;
+        _base = null;
+    }
+
+    private static bool Exists(IDataFolder data, string file)
+    {
+        try
+        {
+            return data.Exists(file);
+        }
+        catch (Exception)
+        {
+            return false;
+        }
+    }
+
+    private static string VersionHash(Task<HttpResponse> version)
+    {
+        var r = Answer(version);
+        if (r == null || !r.IsSuccess) return "";
+        return MiniJson.Parse(r.Text) is Dictionary<string, object?> d ? MiniJson.Str(d, "content", "") : "";
+    }
+
+    /// <summary>
+    /// The body of a successful download; none, with the warning, for a failed one. A body shorter or
+    /// longer than the length the server announced is a broken transfer, refused like a failed one: a
+    /// content file cut at a field boundary would still decode.
+    /// </summary>
+    private static byte[]? Downloaded(ILog log, string hash, Task<HttpResponse> download)
+    {
+        var r = Answer(download);
+        string? error = r == null ? "không có trả lời" : r.Error;
+        if (r != null && error == null && !r.IsSuccess) error = "HTTP lỗi";
+        if (r != null && error == null && !LengthMatches(r)) error = "thiếu byte";
+        if (error == null) return r!.Body;
+        int code = r?.Status ?? 0;
+        log.Warn("[Quovan] content: không tải được bảng " + hash + " (" + code.ToString(CultureInfo.InvariantCulture) + " " + error + ") — hello sẽ mang đủ");
+        return null;
+    }
+
+    /// <summary>The answer of a finished request; none when the task itself failed.</summary>
+    private static HttpResponse? Answer(Task<HttpResponse> t) => t.IsCompletedSuccessfully ? t.GetAwaiter().GetResult() : null;
+
+    private static bool LengthMatches(HttpResponse r)
+    {
+        string? declared = r.GetHeader("Content-Length");
+        return declared == null
+            || !long.TryParse(declared, NumberStyles.None, CultureInfo.InvariantCulture, out long n)
+            || n == r.Body.Length;
+    }
+}
