@@ -1,0 +1,274 @@
+using System.Collections;
+using System.Globalization;
+
+namespace Quovan;
+
+// The session with the game server: opening the socket, joining, pings, silence and reconnecting.
+public partial class GameClient
+{
+    /// <summary>Longest wait for the asset preload before entering anyway, in real seconds.</summary>
+    public const float PreloadWaitMax = 120f;
+
+    /// <summary>Longest wait for the content tables before the join goes out without their hash.</summary>
+    public const float ContentWaitMax = 2f;
+
+    internal PbWire.SnapState _pb = new();
+
+    /// <summary>When the current socket opened (unscaled); the hello is due within <see cref="DeadSec"/> of it.</summary>
+    internal float _openedAt;
+
+    /// <summary>
+    /// Waits (at most <see cref="PreloadWaitMax"/> real seconds) for the assets of the character about to
+    /// enter, then connects. Started by the account flow once it holds a game token and set Connecting.
+    /// </summary>
+    public IEnumerator ConnectWhenReady()
+    {
+        int gen = ++_connectGen;
+        _entering = true;
+        WaitingAssets = true;
+        double deadline = RealNow + PreloadWaitMax;
+        while (RealNow < deadline && !AssetsReady())
+        {
+            if (_connectGen != gen || !Connecting)
+            {
+                WaitingAssets = false;
+                yield break;
+            }
+            yield return null;
+        }
+        WaitingAssets = false;
+        if (_connectGen != gen || !Connecting) yield break;
+        if (!AssetsReady())
+            Host.Log.Warn("[Quovan] preload: quá " + (int)PreloadWaitMax + "s, vào thế giới dù bộ asset chưa đủ (" + PreloadCounts() + ")");
+        Connect();
+    }
+
+    /// <summary>Opens a new socket to the server base; every connection starts its merged world from nothing.</summary>
+    public void Connect()
+    {
+        if (PlayStopped()) return;
+        Connecting = true;
+        var sock = new NetSocket(PostToMainThread, Host.Log);
+        _sock = sock;
+        _pb = new PbWire.SnapState();
+        _openedAt = 0;
+        StartContentFetchIfNeeded();
+        sock.OnOpen += () => OnSockOpen(sock);
+        sock.OnClose += () => OnSockClose(sock);
+        sock.Connect(WsUrl(serverBase));
+    }
+
+    /// <summary>The socket address of a server base: https becomes wss, http ws; the endpoint is the base itself.</summary>
+    public static string WsUrl(string serverBase) =>
+        serverBase.StartsWith("https", StringComparison.Ordinal) ? "wss" + serverBase[5..] : "ws" + serverBase[Math.Min(4, serverBase.Length)..];
+
+    private void OnSockOpen(NetSocket sock)
+    {
+        if (_sock != sock) return;
+        Connected = true;
+        _lastPacketAt = Now;
+        _openedAt = Now;
+        StartRoutine(JoinWhenContentReady(sock));
+    }
+
+    private void OnSockClose(NetSocket sock)
+    {
+        if (_sock != sock) return;
+        Connected = false;
+        if ((Joined || Reconnecting) && string.IsNullOrEmpty(DeniedReason))
+        {
+            BeginReconnect();
+            return;
+        }
+        Connecting = false;
+        Resuming = false;
+        if (Joined) Joined = false;
+    }
+
+    /// <summary>Sends the join once the content tables are in (or after <see cref="ContentWaitMax"/>), unless the socket changed.</summary>
+    public IEnumerator JoinWhenContentReady(NetSocket sock)
+    {
+        float deadline = Now + ContentWaitMax;
+        while (ContentBusy() && Now < deadline) yield return null;
+        if (_sock != sock || !sock.IsOpen) yield break;
+        string? hash = ContentHash();
+        string json = "{\"k\":\"join\",\"token\":\"" + MiniJson.Escape(authToken) + "\""
+            + (hash != null ? ",\"ch\":\"" + MiniJson.Escape(hash) + "\"" : "") + "}";
+        Send(json);
+    }
+
+    /// <summary>
+    /// Handles one received binary message. A message that does not decode closes the socket, and the close
+    /// then reconnects a joined client; a handler that fails is logged and the next message goes on.
+    /// </summary>
+    public void OnPbBytes(byte[] bin)
+    {
+        _lastPacketAt = Now;
+        Dictionary<string, object?>? root;
+        try
+        {
+            root = PbWire.DecodeServer(bin, _pb);
+        }
+        catch (Exception e)
+        {
+            Host.Log.Warn("[Quovan] gói v3 hỏng: " + e.Message);
+            _sock?.Close();
+            return;
+        }
+        if (root == null) return;
+        string k = MiniJson.Str(root, "k", "");
+        try
+        {
+            if (k == "snap") Dispatch(k, root);
+            else HandleRoot(root);
+        }
+        catch (Exception e)
+        {
+            Host.Log.Error("[Quovan] lỗi khi xử lý gói " + k + ": " + e.Message);
+        }
+    }
+
+    /// <summary>
+    /// The network part of the frame step: every queued message of the socket in arrival order (text
+    /// messages are dropped), then <see cref="NetTick"/>. A handler that fails costs only its own message.
+    /// </summary>
+    public void NetStep()
+    {
+        while (_sock != null && _sock.TryDequeue(out var message))
+            if (message is byte[] bin) OnPbBytes(bin);
+        NetTick();
+    }
+
+    /// <summary>Per-frame upkeep of the connection: the scheduled reconnect, pings, the ping estimate and silence.</summary>
+    public void NetTick()
+    {
+        float now = Now;
+        if (Reconnecting && _sock == null)
+        {
+            if (now >= _retryAt) ReconnectNow();
+            return;
+        }
+        if (_sock == null || !Connected) return;
+        if (now >= _pingNextAt)
+        {
+            _pingSentAt = now;
+            _pingSeq++;
+            _pingNextAt = now + PingEvery;
+            Send("{\"k\":\"ping\",\"t\":" + _pingSeq.ToString(CultureInfo.InvariantCulture) + "}");
+        }
+        if (_pingSentAt >= 0 && now - _pingSentAt > 1f)
+            PingMs = Math.Max(PingMs, RoundMs(now - _pingSentAt));
+        if (Joined && !Reconnecting && _lastPacketAt > 0 && now - _lastPacketAt > DeadSec)
+        {
+            Host.Log.Warn("[Quovan] server im " + (now - _lastPacketAt).ToString("0.0", CultureInfo.InvariantCulture) + " giây, tự nối lại");
+            BeginReconnect();
+            return;
+        }
+        // A server that takes the socket but never answers the join is as silent as one that stopped talking.
+        if (Connecting && _openedAt > 0 && now - _openedAt > DeadSec)
+        {
+            Host.Log.Warn("[Quovan] server không trả lời vào game sau " + (now - _openedAt).ToString("0.0", CultureInfo.InvariantCulture) + " giây, tự nối lại");
+            BeginReconnect();
+        }
+    }
+
+    private static int RoundMs(float seconds) => (int)Math.Round(seconds * 1000.0, MidpointRounding.ToEven);
+
+    private void OnPong(Dictionary<string, object?> root)
+    {
+        int t = (int)Math.Truncate(MiniJson.Num(root, "t", 0));
+        if (t != _pingSeq || _pingSentAt < 0) return;
+        PingMs = RoundMs(Now - _pingSentAt);
+        _pingSentAt = -1f;
+    }
+
+    /// <summary>Drops the socket and schedules the next try, or gives up after <see cref="ReconnectMax"/> tries or without a token.</summary>
+    public void BeginReconnect()
+    {
+        if (_sock != null)
+        {
+            var old = _sock;
+            _sock = null;
+            old.Close();
+        }
+        Connected = false;
+        Connecting = false;
+        Resuming = false;
+        _openedAt = 0;
+        if (authToken.Length > 0 && ReconnectTry < ReconnectMax)
+        {
+            Reconnecting = true;
+            ReconnectTry++;
+            float delay = RetryBackoff[Math.Min(ReconnectTry, ReconnectMax) - 1];
+            _retryAt = Now + delay;
+            Host.Log.Info("[Quovan] mất kết nối, thử lại lần " + ReconnectTry + "/" + ReconnectMax + " sau "
+                + delay.ToString("0.#", CultureInfo.InvariantCulture) + " giây");
+            return;
+        }
+        GiveUpReconnect();
+    }
+
+    public void GiveUpReconnect()
+    {
+        Reconnecting = false;
+        ReconnectTry = 0;
+        Connecting = false;
+        Joined = false;
+        Resuming = false;
+        if (string.IsNullOrEmpty(DeniedReason)) DeniedReason = "Mất kết nối máy chủ.";
+    }
+
+    /// <summary>Runs a scheduled try: renews a stale game token first, otherwise connects.</summary>
+    public void ReconnectNow()
+    {
+        bool handled = false;
+        RenewBeforeReconnect(ref handled);
+        if (!handled) Connect();
+    }
+
+    /// <summary>The overlay's retry button: a waiting try happens on the next frame.</summary>
+    public void RetryNow()
+    {
+        if (Reconnecting && _sock == null) _retryAt = Now;
+    }
+
+    /// <summary>Ends the session: every connection flag reset, the token dropped and the socket closed.</summary>
+    public void LeaveWorld(bool signOut)
+    {
+        WaitingAssets = false;
+        NeedsCharacter = false;
+        NeedsAccountChoice = false;
+        _connectGen++;
+        LeaveAccount(signOut);
+        authToken = "";
+        playerName = "";
+        PingMs = -1;
+        Joined = false;
+        Resuming = false;
+        Connected = false;
+        Connecting = false;
+        Reconnecting = false;
+        ReconnectTry = 0;
+        _lastPacketAt = 0;
+        _pingSentAt = -1f;
+        _openedAt = 0;
+        AuthError = null;
+        DeniedReason = null;
+        LeaveWorldViews();
+        if (_sock != null)
+        {
+            var old = _sock;
+            _sock = null;
+            old.Close();
+        }
+    }
+
+    // Entry points of a browser-hosted socket bridge; they forward to the current socket.
+    public void OnWsOpen(string arg) => _sock?.HandleOpen();
+
+    public void OnWsMessage(string data) => _sock?.HandleMessage(data);
+
+    public void OnWsBinary(string b64) => _sock?.HandleBinary(b64);
+
+    public void OnWsClose(string arg) => _sock?.HandleClose();
+}

@@ -1,0 +1,67 @@
+namespace Quovan;
+
+// What the session asks of the features around it: the asset preload, the content tables, the account
+// flow and the world views. Each feature answers in its own file; a build without it gets the neutral
+// answer noted at each question.
+public partial class GameClient
+{
+    /// <summary>Real seconds since start-up; the preload deadline runs on it.</summary>
+    private double RealNow => Host.Time.RealtimeSinceStartup;
+
+    private void PostToMainThread(Action action) => Host.Tasks.Post(action);
+
+    /// <summary>The preload holds what the entering character needs; true without a preload.</summary>
+    private bool AssetsReady()
+    {
+        bool ready = true;
+        AssetsReadyFor(classId, gender, ascendTier, tienLuc, ref ready);
+        return ready;
+    }
+
+    partial void AssetsReadyFor(string cls, string gen, int tier, bool tien, ref bool ready);
+
+    /// <summary>The preload's finished and total counts as "done/total".</summary>
+    private string PreloadCounts()
+    {
+        string counts = "0/0";
+        PreloadCountsText(ref counts);
+        return counts;
+    }
+
+    partial void PreloadCountsText(ref string counts);
+
+    /// <summary>The platform has stopped play; false without an account bridge.</summary>
+    private bool PlayStopped()
+    {
+        bool stopped = false;
+        PlayStoppedNow(ref stopped);
+        return stopped;
+    }
+
+    partial void PlayStoppedNow(ref bool stopped);
+
+    private void StartContentFetchIfNeeded()
+    {
+        if (ContentCache.NeedFetch(serverBase)) StartRoutine(ContentCache.Fetch(Host, serverBase));
+    }
+
+    private static bool ContentBusy() => ContentCache.Busy;
+
+    /// <summary>The hash of the content tables held, or none when none are held.</summary>
+    private static string? ContentHash() => ContentCache.Content != null ? ContentCache.Hash : null;
+
+    /// <summary>
+    /// A reconnect try about to start: the account flow renews a stale game token first and sets
+    /// <paramref name="handled"/>, then connects, retries or gives up itself.
+    /// </summary>
+    partial void RenewBeforeReconnect(ref bool handled);
+
+    /// <summary>Leaving the world: the account flow stops, forgets its choice and signs out when asked.</summary>
+    partial void LeaveAccount(bool signOut);
+
+    /// <summary>Leaving the world: the shop, chat and speech bubbles of the session are cleared.</summary>
+    partial void LeaveWorldViews();
+
+    /// <summary>A server switch drops the character id of the old server.</summary>
+    partial void ClearCharacter();
+}

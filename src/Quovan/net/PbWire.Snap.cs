@@ -1,0 +1,168 @@
+using System.Collections;
+using Google.Protobuf;
+using Google.Protobuf.Collections;
+using Google.Protobuf.Reflection;
+
+namespace Quovan;
+
+public static partial class PbWire
+{
+    /// <summary>
+    /// The merged world of one connection: the own record and every entity in view, by section and id.
+    /// The server sends only what changed; this is what it would have sent in full.
+    /// </summary>
+    public sealed class SnapState
+    {
+        public readonly Dictionary<string, object?> Self = new();
+
+        /// <summary>One table per section; insertion-ordered so entities that stay in view keep their order.</summary>
+        public readonly Dictionary<string, OrderedDictionary<string, Dictionary<string, object?>>> Ents = new();
+
+        public SnapState()
+        {
+            foreach (var name in Sections) Ents[name] = new OrderedDictionary<string, Dictionary<string, object?>>();
+        }
+    }
+
+    /// <summary>Where a snapshot's fields are, found once from its descriptor.</summary>
+    private sealed class SnapShape
+    {
+        public static readonly SnapShape Instance = new(ServerDesc.FindFieldByName("snap").MessageType);
+
+        public readonly Shape Snap;
+        public readonly int T, Now, Map, Ack, Self, Ev;
+        public readonly int[] Ents, Gone;
+        public readonly OneofDescriptor? EvCase;
+
+        private SnapShape(MessageDescriptor desc)
+        {
+            Snap = Shape.Of(desc);
+            int At(string name) => desc.FindFieldByName(name) is { } f ? IndexIn(desc, f) : -1;
+            T = At("t"); Now = At("now"); Map = At("map"); Ack = At("ack"); Self = At("self"); Ev = At("ev");
+            Ents = Array.ConvertAll(Sections, s => At(s));
+            Gone = Array.ConvertAll(Sections, s => At(s + "_gone"));
+            EvCase = Ev >= 0 ? desc.FindFieldByName("ev").MessageType.Oneofs.FirstOrDefault() : null;
+        }
+
+        private static int IndexOf(IList<FieldDescriptor> fields, FieldDescriptor f)
+        {
+            for (int i = 0; i < fields.Count; i++) if (fields[i] == f) return i;
+            return -1;
+        }
+
+        private static int IndexIn(MessageDescriptor desc, FieldDescriptor f) => IndexOf(desc.Fields.InDeclarationOrder(), f);
+    }
+
+    /// <summary>
+    /// Merges one snapshot delta into the connection's state and returns the complete snapshot dictionary
+    /// ("k" = "snap", "self", the five sections, "ev" when events came). The records handed out are shallow
+    /// copies: the merge only ever replaces stored values, so a copy never changes under its reader.
+    /// </summary>
+    public static Dictionary<string, object?> ApplySnap(IMessage s, SnapState st)
+    {
+        var sh = SnapShape.Instance;
+        var snap = sh.Snap;
+        var result = new Dictionary<string, object?>(12) { ["k"] = "snap" };
+        CopyScalar(s, snap, sh.T, result);
+        CopyScalar(s, snap, sh.Now, result);
+        CopyScalar(s, snap, sh.Map, result);
+        CopyScalar(s, snap, sh.Ack, result);
+
+        if (sh.Self >= 0 && snap.FieldAt(sh.Self).Accessor.HasValue(s))
+            Patch(st.Self, (IMessage)snap.Get(s, sh.Self)!);
+        result["self"] = new Dictionary<string, object?>(st.Self);
+
+        for (int i = 0; i < Sections.Length; i++)
+        {
+            var table = st.Ents[Sections[i]];
+            if (sh.Ents[i] >= 0)
+            {
+                var ents = (IList)snap.Get(s, sh.Ents[i])!;
+                for (int j = 0; j < ents.Count; j++)
+                {
+                    var ent = (IMessage)ents[j]!;
+                    var entShape = Shape.Of(ent.Descriptor);
+                    string id = entShape.Id >= 0 ? (string)entShape.Get(ent, entShape.Id)! : "";
+                    if (!table.TryGetValue(id, out var rec))
+                    {
+                        rec = new Dictionary<string, object?>();
+                        table.Add(id, rec);
+                    }
+                    Patch(rec, ent, entShape);
+                }
+            }
+            if (sh.Gone[i] >= 0)
+            {
+                var gone = (IList)snap.Get(s, sh.Gone[i])!;
+                for (int j = 0; j < gone.Count; j++) table.Remove((string)gone[j]!);
+            }
+            var list = new List<object?>(table.Count);
+            for (int j = 0; j < table.Count; j++) list.Add(new Dictionary<string, object?>(table.GetAt(j).Value));
+            result[Sections[i]] = list;
+        }
+
+        if (sh.Ev >= 0 && sh.EvCase != null)
+        {
+            var evs = (IList)snap.Get(s, sh.Ev)!;
+            if (evs.Count > 0)
+            {
+                var list = new List<object?>(evs.Count);
+                for (int j = 0; j < evs.Count; j++)
+                {
+                    var ev = (IMessage)evs[j]!;
+                    var kind = sh.EvCase.Accessor.GetCaseFieldDescriptor(ev);
+                    if (kind == null) continue;
+                    var d = ToDict((IMessage)kind.Accessor.GetValue(ev));
+                    d["t"] = kind.Name;
+                    list.Add(d);
+                }
+                result["ev"] = list;
+            }
+        }
+        return result;
+    }
+
+    private static void CopyScalar(IMessage s, Shape snap, int slot, Dictionary<string, object?> into)
+    {
+        if (slot < 0) return;
+        var f = snap.FieldAt(slot);
+        if (!f.HasPresence || f.Accessor.HasValue(s))
+            into[f.Name] = Scalar(f, f.Accessor.GetValue(s));
+    }
+
+    /// <summary>
+    /// Merges a delta record into a stored one: its set fields replace what was stored, then the fields
+    /// numbered in "nulls" are reset and those in "gone" removed, so a reset beats a new value and a
+    /// removal beats both.
+    /// </summary>
+    public static void Patch(Dictionary<string, object?> target, IMessage delta) => Patch(target, delta, Shape.Of(delta.Descriptor));
+
+    private static void Patch(Dictionary<string, object?> target, IMessage delta, Shape shape)
+    {
+        shape.Read(delta, target, true);
+        var desc = shape.Descriptor;
+        if (shape.Nulls >= 0)
+        {
+            var nulls = Numbers(shape.Get(delta, shape.Nulls));
+            for (int i = 0; i < nulls.Count; i++)
+            {
+                var f = desc.FindFieldByNumber((int)nulls[i]);
+                if (f == null) continue;
+                target[f.Name] = f.IsMap ? new Dictionary<string, object?>() : f.IsRepeated ? new List<object?>() : null;
+            }
+        }
+        if (shape.Gone >= 0)
+        {
+            var gone = Numbers(shape.Get(delta, shape.Gone));
+            for (int i = 0; i < gone.Count; i++)
+            {
+                var f = desc.FindFieldByNumber((int)gone[i]);
+                if (f != null) target.Remove(f.Name);
+            }
+        }
+    }
+
+    private static RepeatedField<uint> Numbers(object? list) => list as RepeatedField<uint> ?? Empty;
+
+    private static readonly RepeatedField<uint> Empty = new();
+}

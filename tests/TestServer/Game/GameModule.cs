@@ -1,0 +1,146 @@
+using System.Net.WebSockets;
+using Google.Protobuf;
+using Quovan.Pb;
+using Quovan.TestServer.Content;
+
+namespace Quovan.TestServer.Game;
+
+/// <summary>
+/// The game socket at the server base (no path): binary frames of one <c>ClientMsg</c> in, one
+/// <c>ServerMsg</c> out. It records every frame it receives, answers join and ping as the game server
+/// does, sends a first full snapshot after the hello, and misbehaves on request (<see cref="Script"/>,
+/// <see cref="Push(ServerMsg)"/>, <see cref="PushRaw"/>).
+/// </summary>
+public sealed class GameModule(TestServerHost host) : ITestServerModule
+{
+    private readonly Lock _lock = new();
+    private readonly List<ReceivedFrame> _received = [];
+    private volatile GameScript _script = new();
+    private volatile GameSession? _current;
+    private volatile Action<ReceivedFrame>? _onReceived;
+    private int _sessions;
+    private int _hellos;
+
+    /// <summary>How the server answers the next joins; replace it to script a test (it is read per frame).</summary>
+    public GameScript Script
+    {
+        get => _script;
+        set => _script = value ?? throw new ArgumentNullException(nameof(value));
+    }
+
+    /// <summary>Told of every frame right after it is recorded, on the socket's receive loop (a scripted world plays on it).</summary>
+    public Action<ReceivedFrame>? OnReceived { get; set; }
+
+    /// <summary>
+    /// Called on the socket's thread for every frame received, after it is recorded and before it is
+    /// answered; a world played behind the socket hooks in here. Cleared by the reset.
+    /// </summary>
+    public Action<ReceivedFrame>? OnReceived
+    {
+        get => _onReceived;
+        set => _onReceived = value;
+    }
+
+    /// <summary>Sockets accepted since the last reset.</summary>
+    public int Sessions => Volatile.Read(ref _sessions);
+
+    /// <summary>The socket opened last, while it is open.</summary>
+    public GameSession? Current => _current;
+
+    /// <summary>Every frame received since the last reset, in arrival order.</summary>
+    public IReadOnlyList<ReceivedFrame> Received
+    {
+        get
+        {
+            lock (_lock)
+                return [.. _received];
+        }
+    }
+
+    /// <summary>The received requests of one kind (the member name of <c>ClientMsg</c>, e.g. "join").</summary>
+    public IReadOnlyList<ReceivedFrame> Of(string kind) => Received.Where(f => f.Kind == kind).ToList();
+
+    public void Map(WebApplication app) =>
+        app.Use(async (context, next) =>
+        {
+            if (context.Request.Path != "/" || !context.WebSockets.IsWebSocketRequest)
+            {
+                await next(context).ConfigureAwait(false);
+                return;
+            }
+            using var ws = await context.WebSockets.AcceptWebSocketAsync().ConfigureAwait(false);
+            int index = Interlocked.Increment(ref _sessions);
+            var session = new GameSession(this, ws, index, host.Stopping);
+            _current = session;
+            try
+            {
+                await session.RunAsync().ConfigureAwait(false);
+            }
+            finally
+            {
+                Interlocked.CompareExchange(ref _current, null, session);
+            }
+        });
+
+    /// <summary>Sends a message to the open socket (the latest one); false when none is open.</summary>
+    public bool Push(ServerMsg msg) => PushRaw(msg.ToByteArray());
+
+    /// <summary>
+    /// Sends raw bytes to the open socket: any bytes (garbage, a zero-byte frame), as a text frame, or split
+    /// into fragments of <paramref name="fragment"/> bytes. False when no socket is open.
+    /// </summary>
+    public bool PushRaw(byte[] bytes, WebSocketMessageType type = WebSocketMessageType.Binary, int fragment = 0)
+    {
+        var session = _current;
+        return session != null && session.Enqueue(new Outgoing(bytes, type, fragment));
+    }
+
+    /// <summary>Closes the open socket from the server side.</summary>
+    public bool CloseCurrent()
+    {
+        var session = _current;
+        return session != null && session.Enqueue(Outgoing.Close);
+    }
+
+    /// <summary>Counts one more hello about to be sent; the result is the count including it.</summary>
+    internal int CountHello() => Interlocked.Increment(ref _hellos);
+
+    internal void Record(ReceivedFrame frame)
+    {
+        lock (_lock)
+            _received.Add(frame);
+        OnReceived?.Invoke(frame);
+    }
+
+    internal PktHello Hello(GameSession session, OpJoin join)
+    {
+        var world = host.Module<ContentModule>().World;
+        var hello = new PktHello { Id = "p" + session.Index, TickMs = 50 };
+        if (join.Ch != world.Hash) world.FillHello(hello);
+        else hello.Ch = world.Hash;
+        return hello;
+    }
+
+    public void Reset()
+    {
+        _script = new GameScript();
+        _onReceived = null;
+        lock (_lock)
+            _received.Clear();
+        Volatile.Write(ref _sessions, 0);
+        Volatile.Write(ref _hellos, 0);
+        _current?.Enqueue(Outgoing.Close);
+    }
+}
+
+/// <summary>One frame a client sent: the socket it came on (1 = the first since the reset) and the request.</summary>
+public sealed record ReceivedFrame(int Session, ClientMsg Msg, byte[] Bytes, DateTime At)
+{
+    /// <summary>The member name of the set request ("join", "ping", "in" …), or "" when none is set.</summary>
+    public string Kind => Msg.OpCase == ClientMsg.OpOneofCase.None ? "" : ClientMsg.Descriptor.Oneofs[0].Accessor.GetCaseFieldDescriptor(Msg).Name;
+}
+
+internal sealed record Outgoing(byte[] Bytes, WebSocketMessageType Type, int Fragment)
+{
+    public static readonly Outgoing Close = new([], WebSocketMessageType.Close, 0);
+}

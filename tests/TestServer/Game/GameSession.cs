@@ -1,0 +1,173 @@
+using System.Net.WebSockets;
+using System.Threading.Channels;
+using Google.Protobuf;
+using Quovan.Pb;
+
+namespace Quovan.TestServer.Game;
+
+/// <summary>
+/// One client socket of the game module: a receive loop that records and answers requests, and one writer
+/// that sends queued frames in order (a WebSocket takes one send at a time).
+/// </summary>
+public sealed class GameSession
+{
+    private const int MaxMessage = 1 << 20;
+
+    private readonly GameModule _module;
+    private readonly WebSocket _ws;
+    private readonly CancellationToken _stopping;
+    private readonly Channel<Outgoing> _out = Channel.CreateUnbounded<Outgoing>(new UnboundedChannelOptions { SingleReader = true });
+    private volatile bool _silent;
+
+    internal GameSession(GameModule module, WebSocket ws, int index, CancellationToken stopping)
+    {
+        _module = module;
+        _ws = ws;
+        Index = index;
+        _stopping = stopping;
+    }
+
+    /// <summary>1 for the first socket since the reset, then 2, 3 …</summary>
+    public int Index { get; }
+
+    internal bool Enqueue(Outgoing frame) => _out.Writer.TryWrite(frame);
+
+    internal async Task RunAsync()
+    {
+        using var end = CancellationTokenSource.CreateLinkedTokenSource(_stopping);
+        var writer = WriteLoop(end);
+        try
+        {
+            await ReadLoop(end.Token).ConfigureAwait(false);
+        }
+        catch (Exception) when (end.IsCancellationRequested || _ws.State != WebSocketState.Open)
+        {
+            // The client went away or the server is stopping.
+        }
+        catch (WebSocketException)
+        {
+        }
+        _out.Writer.TryComplete();
+        await end.CancelAsync().ConfigureAwait(false);
+        try
+        {
+            await writer.ConfigureAwait(false);
+        }
+        catch (Exception)
+        {
+            // A writer cut off mid-send has nothing left to report.
+        }
+    }
+
+    private async Task ReadLoop(CancellationToken cancel)
+    {
+        var buffer = new byte[MaxMessage];
+        while (_ws.State == WebSocketState.Open)
+        {
+            int length = 0;
+            ValueWebSocketReceiveResult r;
+            do
+            {
+                r = await _ws.ReceiveAsync(buffer.AsMemory(length), cancel).ConfigureAwait(false);
+                length += r.Count;
+            }
+            while (!r.EndOfMessage && length < buffer.Length);
+            if (r.MessageType == WebSocketMessageType.Close)
+            {
+                Enqueue(Outgoing.Close);
+                return;
+            }
+            if (r.MessageType != WebSocketMessageType.Binary) continue;
+            var bytes = buffer.AsSpan(0, length).ToArray();
+            ClientMsg msg;
+            try
+            {
+                msg = ClientMsg.Parser.ParseFrom(bytes);
+            }
+            catch (InvalidProtocolBufferException)
+            {
+                msg = new ClientMsg();
+            }
+            _module.Record(new ReceivedFrame(Index, msg, bytes, DateTime.UtcNow));
+            Answer(msg);
+        }
+    }
+
+    private void Answer(ClientMsg msg)
+    {
+        var script = _module.Script;
+        switch (msg.OpCase)
+        {
+            case ClientMsg.OpOneofCase.Ping when script.AnswerPings && !_silent:
+                Send(new ServerMsg { Pong = new PktPong { T = msg.Ping.T + script.PongShift } });
+                break;
+            case ClientMsg.OpOneofCase.Join:
+                AnswerJoin(script, msg.Join);
+                break;
+        }
+    }
+
+    private void AnswerJoin(GameScript script, OpJoin join)
+    {
+        switch (script.Join)
+        {
+            case JoinAnswer.Ignore:
+                return;
+            case JoinAnswer.Close:
+                Enqueue(Outgoing.Close);
+                return;
+            case JoinAnswer.Denied:
+            case JoinAnswer.DeniedNeedsCharacter:
+                var denied = new PktDenied();
+                if (script.Reason != null) denied.Reason = script.Reason;
+                if (script.Join == JoinAnswer.DeniedNeedsCharacter) denied.NeedsCharacter = true;
+                Send(new ServerMsg { Denied = denied });
+                return;
+        }
+        if (_module.CountHello() > script.HelloLimit)
+        {
+            Enqueue(Outgoing.Close);
+            return;
+        }
+        Send(new ServerMsg { Hello = _module.Hello(this, join) });
+        if (script.FirstSnapshot != null) Send(new ServerMsg { Snap = script.FirstSnapshot.Clone() });
+        if (script.KickAfterHello)
+        {
+            var kicked = new PktKicked();
+            if (script.Reason != null) kicked.Reason = script.Reason;
+            Send(new ServerMsg { Kicked = kicked });
+        }
+        if (script.CloseAfterHello) Enqueue(Outgoing.Close);
+        if (script.SilentAfterHello) _silent = true;
+    }
+
+    private void Send(ServerMsg msg) => Enqueue(new Outgoing(msg.ToByteArray(), WebSocketMessageType.Binary, 0));
+
+    private async Task WriteLoop(CancellationTokenSource end)
+    {
+        var cancel = end.Token;
+        await foreach (var frame in _out.Reader.ReadAllAsync(cancel).ConfigureAwait(false))
+        {
+            if (_ws.State != WebSocketState.Open && _ws.State != WebSocketState.CloseReceived) return;
+            if (frame.Type == WebSocketMessageType.Close)
+            {
+                using var limit = CancellationTokenSource.CreateLinkedTokenSource(cancel);
+                limit.CancelAfter(TimeSpan.FromSeconds(2));
+                await _ws.CloseOutputAsync(WebSocketCloseStatus.NormalClosure, "", limit.Token).ConfigureAwait(false);
+                // A client that never answers the close must not keep the read loop alive.
+                end.CancelAfter(TimeSpan.FromSeconds(3));
+                return;
+            }
+            int step = frame.Fragment > 0 ? frame.Fragment : Math.Max(1, frame.Bytes.Length);
+            int at = 0;
+            do
+            {
+                int n = Math.Min(step, frame.Bytes.Length - at);
+                bool last = at + n >= frame.Bytes.Length;
+                await _ws.SendAsync(frame.Bytes.AsMemory(at, n), frame.Type, last, cancel).ConfigureAwait(false);
+                at += n;
+            }
+            while (at < frame.Bytes.Length);
+        }
+    }
+}
