@@ -1,0 +1,237 @@
+using System.Collections;
+using Quovan.Engine;
+
+namespace Quovan;
+
+/// <summary>
+/// The asset loader every bank fetches through: where assets live and what they should contain (the asset
+/// index and the disk cache named by content hash), single fetches and picture and sound batches, and the
+/// start-up preload that gates entering the world.
+/// </summary>
+public static partial class Preload
+{
+    public const string IndexName = "asset-index.json";
+
+    /// <summary>Seconds the asset index request may take.</summary>
+    public const double IndexTimeoutSec = 15;
+
+    /// <summary>
+    /// Seconds any one asset download may take before it counts as failed. Without it a single stalled
+    /// request would hold its batch, and with it the core stage, until the entry wait runs out.
+    /// Tests shorten it; nothing else changes it.
+    /// </summary>
+    internal static double NetTimeoutSec = 20;
+
+    private const string IndexBroken = "[Quovan] preload: asset-index.json hỏng — tải theo mã bản chung, không cache đĩa";
+
+    private static EngineHost? _host;
+    private static string? _base;
+    private static string? _rev;
+    private static string _prefix = "";
+    private static Dictionary<string, string>? _hash;
+    private static bool _indexSettled;
+    private static string? _cacheDir;
+    private static string? _cacheRoot;
+    private static bool _swept;
+
+    /// <summary>
+    /// The host whose clock, files, network and textures the loader uses: the one given to
+    /// <see cref="Begin"/>, else the client object's.
+    /// </summary>
+    internal static EngineHost Host =>
+        _host ?? GameClient.Instance?.Host ?? throw new InvalidOperationException("Preload has no host: no client object and no preload runner yet.");
+
+    /// <summary>The asset base, fixed for the run on first use: the game server's base plus "/".</summary>
+    public static string Base()
+    {
+        if (_base != null) return _base;
+        var server = GameClient.Instance?.serverBase ?? "";
+        _base = server + "/";
+        return _base;
+    }
+
+    /// <summary>The page's asset revision on the web build; this desktop build has none.</summary>
+    public static string Rev() => "";
+
+    public static string AssetRev => _rev ??= Rev() ?? "";
+
+    /// <summary>True before the preload has begun: early requests go to the network without waiting for the index.</summary>
+    public static bool IndexSettled => _indexSettled || !Begun;
+
+    public static int IndexCount => _hash?.Count ?? 0;
+
+    /// <summary>The asset cache folder relative to the data folder, or none when this run has no disk cache.</summary>
+    internal static string? CacheDir => _cacheDir;
+
+    internal static string? CacheRoot => _cacheRoot;
+
+    public static string? RelOf(string absolute) =>
+        _prefix.Length > 0 && absolute.StartsWith(_prefix, StringComparison.Ordinal) ? absolute[_prefix.Length..] : null;
+
+    public static string? HashOf(string absolute)
+    {
+        var rel = RelOf(absolute);
+        if (rel == null || _hash == null) return null;
+        return _hash.TryGetValue(rel, out var h) ? h : null;
+    }
+
+    /// <summary>
+    /// The URL to fetch. Only the web build versions URLs (so the browser cache never serves a stale file);
+    /// the desktop build fetches every URL as given.
+    /// </summary>
+    public static string Url(string absolute) => absolute;
+
+    /// <summary>The cache file of an indexed asset (relative to the data folder), without looking at the disk.</summary>
+    public static string? CacheFile(string absolute, out string? hash)
+    {
+        hash = null;
+        if (_cacheRoot == null || _hash == null) return null;
+        var rel = RelOf(absolute);
+        if (rel == null || rel.Length == 0 || rel.Contains("..", StringComparison.Ordinal)) return null;
+        if (!_hash.TryGetValue(rel, out var h)) return null;
+        hash = h;
+        return _cacheRoot + "/" + CacheName(rel, h);
+    }
+
+    /// <summary>Reads the asset index under the asset base <paramref name="b"/>, conditionally when a tagged copy is stored.</summary>
+    public static IEnumerator LoadIndex(string b)
+    {
+        var host = Host;
+        _prefix = b + "assets/";
+        OpenCacheDir(host);
+
+        var url = _prefix + IndexName;
+        var (storedTag, storedBody) = ReadStoredIndex(host);
+        var req = HttpRequest.Get(url);
+        req.Timeout = TimeSpan.FromSeconds(IndexTimeoutSec);
+        if (!string.IsNullOrEmpty(storedTag) && storedBody != null)
+            req.WithHeader("If-None-Match", storedTag);
+        var send = host.Http.SendAsync(req);
+        yield return new WaitTask(send);
+
+        var usedStored = false;
+        try
+        {
+            var res = send.IsCompletedSuccessfully ? send.GetAwaiter().GetResult() : null;
+            usedStored = TakeIndex(host, res, storedBody);
+        }
+        catch (Exception)
+        {
+            // A malformed index (a bad escape, nesting past the reader's limit) is a broken index, not a stuck preload.
+            host.Log.Warn(IndexBroken);
+        }
+        finally
+        {
+            _indexSettled = true;
+        }
+
+        var line = "[Quovan] preload: bảng băm " + IndexCount + " tệp";
+        if (usedStored) line += " (304, dùng bản đã lưu)";
+        if (_cacheRoot != null && _hash != null) line += " · cache đĩa " + host.Data.FullPath(_cacheRoot);
+        host.Log.Info(line);
+    }
+
+    private static void OpenCacheDir(EngineHost host)
+    {
+        try
+        {
+            if (!string.IsNullOrEmpty(host.Data.Root))
+            {
+                _cacheDir = "asset-cache";
+                _cacheRoot = _cacheDir + "/a";
+            }
+        }
+        catch (Exception)
+        {
+            _cacheDir = null;
+            _cacheRoot = null;
+        }
+    }
+
+    /// <summary>The stored (tag, body) pair; a body without its tag is an interrupted save and is ignored.</summary>
+    private static (string? Tag, string? Body) ReadStoredIndex(EngineHost host)
+    {
+        if (_cacheDir == null) return (null, null);
+        try
+        {
+            var tagPath = _cacheDir + "/index.etag";
+            var bodyPath = _cacheDir + "/index.json";
+            if (!host.Data.Exists(tagPath) || !host.Data.Exists(bodyPath)) return (null, null);
+            return (host.Data.ReadAllText(tagPath).Trim(), host.Data.ReadAllText(bodyPath));
+        }
+        catch (Exception)
+        {
+            return (null, null);
+        }
+    }
+
+    /// <summary>Takes the index answer; true when the stored copy was used (304).</summary>
+    private static bool TakeIndex(EngineHost host, HttpResponse? res, string? storedBody)
+    {
+        string? body = null;
+        string? tag = null;
+        var fresh = false;
+        var usedStored = false;
+        if (res != null && res.Status == 304 && storedBody != null)
+        {
+            body = storedBody;
+            usedStored = true;
+        }
+        else if (res != null && res.IsSuccess)
+        {
+            body = Utf8(res.Body);
+            tag = res.GetHeader("ETag");
+            fresh = true;
+        }
+        else
+        {
+            var status = res?.Status ?? 0;
+            var error = res?.Error ?? (res == null ? "không có trả lời" : "");
+            host.Log.Warn("[Quovan] preload: không có asset-index.json (" + status + " " + error + ") — tải theo mã bản chung, không cache đĩa");
+            return false;
+        }
+
+        var files = MiniJson.Sub(MiniJson.Obj(MiniJson.Parse(body)), "files");
+        if (files == null || files.Count == 0)
+        {
+            host.Log.Warn(IndexBroken);
+            return usedStored;
+        }
+
+        var map = new Dictionary<string, string>(files.Count, StringComparer.Ordinal);
+        foreach (var (rel, v) in files)
+        {
+            if (v is string h && h.Length > 0) map[rel] = h;
+        }
+
+        _hash = map;
+        if (fresh && _cacheDir != null && !string.IsNullOrEmpty(tag))
+            SaveIndex(_cacheDir, body!, tag);
+        if (_cacheRoot != null && !_swept)
+        {
+            _swept = true;
+            Sweep(_cacheRoot, map);
+        }
+
+        return usedStored;
+    }
+
+    /// <summary>
+    /// Forgets everything of the current run (index, cache folder, counters, preload stage) so the next
+    /// preload starts as a fresh process would. The test host calls it between runs.
+    /// </summary>
+    internal static void NewRun(EngineHost? host)
+    {
+        _host = host;
+        _base = null;
+        _rev = null;
+        _prefix = "";
+        _hash = null;
+        _indexSettled = false;
+        _cacheDir = null;
+        _cacheRoot = null;
+        _swept = false;
+        ResetCounters();
+        ResetStages();
+    }
+}
