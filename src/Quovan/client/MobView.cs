@@ -1,0 +1,24 @@
+namespace Quovan;
+
+/// <summary>A monster in view, rebuilt on every snapshot; the hit feel writes <see cref="sx"/> and <see cref="hfSeen"/>.</summary>
+public sealed class MobView
+{
+    public string id = "";
+    public string defId = "";
+    public float x;
+    public float y;
+    public int facing = 1;
+    public int hp;
+    public int hpMax;
+    public int level;
+    public bool moving;
+    public string state = "patrol";
+    public float biteStart = -1f;
+    public float hitStart = -1f;
+    public float deadStart = -1f;
+    public int kcf;
+    public int ck;
+    public int ckk;
+    public float sx;
+    public bool hfSeen;
+}

@@ -1,0 +1,65 @@
+namespace Quovan;
+
+/// <summary>A player in view (the own character included), rebuilt as a new record on every snapshot.</summary>
+public sealed class PlayerView
+{
+    public string id = "";
+    public string name = "";
+    public string classId = "";
+    public string gender = "";
+    public int aura;
+    public int ascendTier;
+    public int phong;
+    public bool nguKiem;
+    public bool daToa;
+    public float kiepStart = -1f;
+    public int kiepN;
+    public int kiepKq;
+    public int kiepTo;
+    public string dao = "";
+    public int quanAn;
+    public string skinAn = "";
+    public string skinPhong = "";
+    public float x;
+    public float y;
+    public int facing = 1;
+    public int hp;
+    public int hpMax;
+    public int level;
+    public bool dead;
+    public bool swinging;
+    public bool pk;
+    public bool shield;
+    public bool auto;
+    public bool moving;
+    public bool dashing;
+    public float swingStart = -1f;
+    public float hitStart = -1f;
+    public float deadStart = -1f;
+    public float castStart = -1f;
+    public string castSkill = "";
+    public string faction = "";
+    public string factionKey = "";
+    public string sect = "";
+    public string sectKey = "";
+    public string tts = "";
+    public string tbs = "";
+    public int hwg;
+    public int cbf;
+    public int cbk;
+    public string dl = "";
+    public string title = "";
+    public int rank;
+    public int titleRare;
+    public string realm = "";
+    public string guild = "";
+    public int kl;
+    public int kcf;
+    public int tma;
+    public string bmk = "";
+    public int bmb;
+    public string bkh = "";
+    public int anl;
+    public int anp;
+    public float anxStart = -99f;
+}
