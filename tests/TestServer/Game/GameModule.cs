@@ -28,9 +28,6 @@ public sealed class GameModule(TestServerHost host) : ITestServerModule
         set => _script = value ?? throw new ArgumentNullException(nameof(value));
     }
 
-    /// <summary>Told of every frame right after it is recorded, on the socket's receive loop (a scripted world plays on it).</summary>
-    public Action<ReceivedFrame>? OnReceived { get; set; }
-
     /// <summary>
     /// Called on the socket's thread for every frame received, after it is recorded and before it is
     /// answered; a world played behind the socket hooks in here. Cleared by the reset.
@@ -109,7 +106,7 @@ public sealed class GameModule(TestServerHost host) : ITestServerModule
     {
         lock (_lock)
             _received.Add(frame);
-        OnReceived?.Invoke(frame);
+        _onReceived?.Invoke(frame);
     }
 
     internal PktHello Hello(GameSession session, OpJoin join)
