@@ -1,0 +1,172 @@
+using System.Globalization;
+using System.Net;
+using Quovan.Engine;
+
+namespace Quovan;
+
+/// <summary>
+/// Launch parameters, and the unattended QA run: sign in, make a character, enter the world, switch
+/// auto-play on, take screenshots and quit.
+/// </summary>
+public sealed class AutoPlay : Component
+{
+    /// <summary>Seconds in the world at which the screenshots are taken.</summary>
+    public static readonly float[] ShotTimes = { 4f, 11f, 17f };
+
+    /// <summary>First word of every screenshot name, and the tag when none is given.</summary>
+    public const string ShotPrefix = "quovan";
+
+    private GameClient? _c;
+    private string? _shotDir;
+    private string _tag = ShotPrefix;
+    private float _quitAfter = 20f;
+    private float _t;
+    private int _shotIndex;
+    private bool _autoSent;
+    private bool _freshAsked;
+    private bool _charCreated;
+    private string _charName = "";
+
+    /// <summary>QA auto-join was asked for (so QA mode is on).</summary>
+    public static new bool Enabled => !string.IsNullOrEmpty(Param("autojoin"));
+
+    /// <summary>The launch parameter key from the page query or the "-key value" arguments; outside QA mode only "fresh" is read.</summary>
+    public static string? Param(string key)
+    {
+        if (key != "fresh" && !Qa.On) return null;
+        return ParamFrom(key, NetSocket.Query(), Boot.Host.Env.Args);
+    }
+
+    internal static string? ParamFrom(string key, string query, IReadOnlyList<string> args)
+    {
+        if (!string.IsNullOrEmpty(query))
+        {
+            foreach (var piece in query.TrimStart('?').Split('&'))
+            {
+                var parts = piece.Split('=');
+                if (parts[0] != key) continue;
+                return parts.Length < 2 ? "1" : WebUtility.UrlDecode(parts[1]);
+            }
+        }
+        string flag = "-" + key;
+        for (int i = 0; i + 1 < args.Count; i++)
+            if (args[i] == flag) return args[i + 1];
+        return null;
+    }
+
+    protected override void Start()
+    {
+        _c = GameClient.Instance;
+        if (_c == null)
+        {
+            base.Enabled = false;
+            return;
+        }
+        ReadServer(_c);
+        string? cls = Param("cls");
+        if (!string.IsNullOrEmpty(cls)) _c.classId = cls;
+        string? tag = Param("tag");
+        if (!string.IsNullOrEmpty(tag)) _tag = SafeWord(tag);
+        _shotDir = Param("shots");
+        if (string.IsNullOrEmpty(_shotDir)) _shotDir = null;
+        else MakeShotDir();
+        if (double.TryParse(Param("quitafter"), NumberStyles.Float, CultureInfo.InvariantCulture, out var q)) _quitAfter = (float)q;
+        SignIn(_c);
+    }
+
+    // Screenshots go under the data folder; a folder the data folder cannot hold turns them off.
+    private void MakeShotDir()
+    {
+        try
+        {
+            Host.Data.CreateFolder(_shotDir!);
+        }
+        catch (Exception e) when (e is ArgumentException or IOException or UnauthorizedAccessException)
+        {
+            Host.Log.Warn("[Quovan] QA: không tạo được thư mục ảnh " + _shotDir + " — " + e.Message + ", bỏ chụp màn");
+            _shotDir = null;
+        }
+    }
+
+    private void ReadServer(GameClient c)
+    {
+        string? server = Param("server");
+        if (string.IsNullOrEmpty(server)) return;
+        if (server.TrimEnd('/') == (c.serverBase ?? "").TrimEnd('/')) return;
+        if (Qa.Dev) c.serverBase = server;
+        else Host.Log.Warn("[Quovan] AutoPlay: bỏ qua server=" + server + ", bản phát hành chỉ nối " + c.serverBase);
+    }
+
+    private void SignIn(GameClient c)
+    {
+        string? pass = Param("pass");
+        if (string.IsNullOrEmpty(pass)) pass = DefaultPassword();
+        string? user = Param("user");
+        bool create = string.IsNullOrEmpty(user);
+        if (create) user = "ap" + Host.Time.UtcNow.Ticks.ToString("x", CultureInfo.InvariantCulture)[6..];
+        _charName = user!;
+        c.ZelvixSignIn(create, _charName, pass);
+    }
+
+    // The QA deployment configures the password of the accounts it registers; without one each run
+    // registers its account with a fresh random password, since it never signs in to it again.
+    private string DefaultPassword()
+    {
+        string? configured = Host.Env.Get("QV_QA_PASS");
+        if (!string.IsNullOrEmpty(configured)) return configured;
+        const string chars = "abcdefghijklmnopqrstuvwxyz0123456789";
+        Span<char> p = stackalloc char[10];
+        for (int i = 0; i < p.Length; i++) p[i] = chars[Host.Random.Range(0, chars.Length)];
+        return new string(p);
+    }
+
+    // Screenshot names are built from the tag, so it may carry only letters, digits, '-' and '_'.
+    internal static string SafeWord(string text)
+    {
+        Span<char> buf = stackalloc char[Math.Min(text.Length, 64)];
+        int n = 0;
+        foreach (char ch in text)
+        {
+            if (n == buf.Length) break;
+            if (char.IsAsciiLetterOrDigit(ch) || ch == '-' || ch == '_') buf[n++] = ch;
+        }
+        return n == 0 ? ShotPrefix : new string(buf[..n]);
+    }
+
+    protected override void Update()
+    {
+        var c = _c;
+        if (c == null) return;
+        if (c.NeedsAccountChoice && !c.Connecting && !_freshAsked)
+        {
+            _freshAsked = true;
+            c.PlayFresh();
+            return;
+        }
+        if (c.NeedsCharacter && !c.Connecting && !_charCreated)
+        {
+            _charCreated = true;
+            string? name = Param("name");
+            string? gen = Param("gen");
+            c.CreateCharacter(string.IsNullOrEmpty(name) ? _charName : name, string.IsNullOrEmpty(gen) ? "male" : gen, c.classId);
+            return;
+        }
+        if (!c.Joined) return;
+        _t += Host.Time.DeltaTime;
+        if (!_autoSent && _t > 0.5f)
+        {
+            _autoSent = true;
+            if (string.IsNullOrEmpty(Param("noauto"))) c.SendAuto(true);
+        }
+        if (_shotDir != null && _shotIndex < ShotTimes.Length && _t >= ShotTimes[_shotIndex])
+        {
+            _shotIndex++;
+            _ = Host.Screen.CaptureToFileAsync(_shotDir.TrimEnd('/') + "/" + ShotPrefix + "-" + _tag + "-" + _shotIndex.ToString(CultureInfo.InvariantCulture) + ".png");
+        }
+        if (_quitAfter > 0 && _t >= _quitAfter && Host.App.Platform != PlatformKind.Web)
+        {
+            _quitAfter = 0;
+            Host.App.Quit();
+        }
+    }
+}

@@ -1,0 +1,54 @@
+using Quovan.Engine;
+
+namespace Quovan;
+
+/// <summary>
+/// The program's start: builds the root object "QuovanOnline" with its long-lived components and sets the
+/// display settings everything after it assumes. The scene loop runs it once the first scene has loaded.
+/// </summary>
+public static class Boot
+{
+    public const string RootName = "QuovanOnline";
+
+    private static EngineHost? _host;
+
+    /// <summary>
+    /// The host the static parts of the game (launch parameters, QA mode, orientation, build stamp) use:
+    /// the client object's, else the one that ran the boot step.
+    /// </summary>
+    internal static EngineHost Host =>
+        GameClient.Instance?.Host ?? _host ?? throw new InvalidOperationException("Boot has not run: no host for the game yet.");
+
+    /// <summary>The boot step; a second call does nothing while a client object exists.</summary>
+    public static void Step(EngineHost host)
+    {
+        if (GameClient.Instance != null) return;
+        _host = host;
+        var root = host.CreateObject(RootName);
+        root.AddComponent<GameClient>();
+        root.AddComponent<GameRenderer>();
+        root.AddComponent<MusicBank>();
+        root.AddComponent<SfxBank>();
+        if (AutoPlay.Enabled) root.AddComponent<AutoPlay>();
+        root.AddComponent<NhipKhung>();
+
+        var app = host.App;
+        if (app.Platform == PlatformKind.Web && Preload.LaDienThoai)
+        {
+            host.Textures.GlobalMipLimit = 1;
+            host.Log.Info("[Quovan] điện thoại: hạ một mức mipmap, texture còn 1/4 bộ nhớ");
+        }
+        XoayMan.Daz();
+        app.TargetFrameRate = 60;
+        app.RunInBackground = true;
+        app.ScreenNeverSleeps = true;
+    }
+
+    /// <summary>Forgets the host of a finished run, so a test host starts as a fresh process would.</summary>
+    internal static void NewRun()
+    {
+        _host = null;
+        Qa.Reset();
+        BuildInfo.Reset();
+    }
+}

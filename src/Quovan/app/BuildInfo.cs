@@ -1,0 +1,184 @@
+using System.Collections;
+using System.Globalization;
+using System.Reflection;
+using Quovan.Engine;
+
+namespace Quovan;
+
+/// <summary>Which build the client is and which build the server runs, with the version lines the screens show.</summary>
+public static class BuildInfo
+{
+    /// <summary>The stamp the build writes beside the application's data folder.</summary>
+    public const string StampFile = "build-info.json";
+
+    private static bool _read;
+    private static string _sha = "";
+    private static string _at = "";
+
+    public static string Server { get; private set; } = "";
+
+    public static string Stamp()
+    {
+        try
+        {
+            string? text = ReadStampText();
+            if (text == null) return "";
+            var d = MiniJson.Obj(MiniJson.Parse(text));
+            if (d == null) return "";
+            return (MiniJson.Str(d, "sha", "") + " " + MiniJson.Str(d, "at", "")).Trim();
+        }
+        catch (Exception)
+        {
+            return "";
+        }
+    }
+
+    // The stamp lives beside the program, outside the data folder the engine's file service covers, so it is
+    // read directly; it is one small file read once per run.
+    private static string? ReadStampText()
+    {
+        string path = Path.Combine(AppContext.BaseDirectory, StampFile);
+        if (!Path.Exists(path)) return null;
+        using var reader = new StreamReader(path);
+        return reader.ReadToEnd();
+    }
+
+    public static void Read()
+    {
+        if (_read) return;
+        _read = true;
+        Apply(Stamp());
+    }
+
+    internal static void Apply(string stamp)
+    {
+        stamp = stamp.Trim();
+        int sp = stamp.IndexOf(' ');
+        if (sp >= 0)
+        {
+            _sha = stamp[..sp];
+            _at = Ngay(stamp[(sp + 1)..]);
+        }
+        else
+        {
+            _sha = stamp;
+            _at = "";
+        }
+    }
+
+    private static readonly string[] IsoForms = { "yyyy-MM-dd'T'HH:mm'Z'", "yyyy-MM-dd'T'HH:mm:ss'Z'" };
+
+    /// <summary>An ISO UTC time as "dd/MM HH:mm" in Vietnam time; any other text unchanged.</summary>
+    public static string Ngay(string iso)
+    {
+        if (!DateTime.TryParseExact(iso.Trim(), IsoForms, CultureInfo.InvariantCulture,
+                DateTimeStyles.AdjustToUniversal | DateTimeStyles.AssumeUniversal, out var t))
+            return iso;
+        return t.AddHours(7).ToString("dd/MM HH:mm", CultureInfo.InvariantCulture);
+    }
+
+    /// <summary>The program's version as the build gave it (without any source suffix after '+').</summary>
+    public static string Version
+    {
+        get
+        {
+            string v = typeof(BuildInfo).Assembly.GetCustomAttribute<AssemblyInformationalVersionAttribute>()?.InformationalVersion ?? "";
+            int plus = v.IndexOf('+');
+            return plus < 0 ? v : v[..plus];
+        }
+    }
+
+    public static int Number => Parse(Version);
+
+    /// <summary>The build number: the last of at least three dot-separated parts.</summary>
+    public static int Parse(string? v)
+    {
+        if (string.IsNullOrEmpty(v)) return 0;
+        var parts = v.Split('.');
+        if (parts.Length < 3) return 0;
+        return int.TryParse(parts[^1], NumberStyles.None, CultureInfo.InvariantCulture, out var n) ? n : 0;
+    }
+
+    public static string Asset => Preload.AssetRev;
+
+    public static string Sha
+    {
+        get
+        {
+            Read();
+            return _sha;
+        }
+    }
+
+    public static string BuiltAt
+    {
+        get
+        {
+            Read();
+            return _at;
+        }
+    }
+
+    public static string Client
+    {
+        get
+        {
+            string s = Version;
+            if (Sha.Length > 0) s += " · " + Sha;
+            if (BuiltAt.Length > 0) s += " · " + BuiltAt;
+            return s;
+        }
+    }
+
+    public static string ServerLine
+    {
+        get
+        {
+            string s = Server;
+            int sp = s.IndexOf(' ');
+            return sp < 0 ? s : s[..sp] + " · " + Ngay(s[(sp + 1)..]);
+        }
+    }
+
+    public static string Line()
+    {
+        string s = "Phiên bản " + Version;
+        if (Number < 1 && Sha.Length > 0) s += " · " + Sha;
+        return s;
+    }
+
+    /// <summary>Asks the game server for its build; a failure leaves <see cref="Server"/> as it was.</summary>
+    public static IEnumerator Fetch(string serverBase)
+    {
+        var host = Boot.Host;
+        var task = host.Http.SendAsync(new HttpRequest("GET", serverBase + "/api/version") { Timeout = TimeSpan.FromSeconds(8) });
+        yield return new WaitTask(task);
+        if (!task.IsCompletedSuccessfully) yield break;
+        var res = task.GetAwaiter().GetResult();
+        if (!res.IsSuccess) yield break;
+        Dictionary<string, object?>? d;
+        try
+        {
+            d = MiniJson.Obj(MiniJson.Parse(res.Text));
+        }
+        catch (FormatException e)
+        {
+            host.Log.Warn("[Quovan] bản server: trả lời hỏng — " + e.Message);
+            yield break;
+        }
+        if (d == null) yield break;
+        Server = MiniJson.Str(d, "build", "");
+        string line = "[Quovan] bản đang chạy — client " + Client;
+        string asset = Asset;
+        if (asset.Length > 0) line += ", asset " + asset;
+        host.Log.Info(line + ", server " + Server);
+    }
+
+    internal static void Reset()
+    {
+        _read = false;
+        _sha = "";
+        _at = "";
+        Server = "";
+    }
+}

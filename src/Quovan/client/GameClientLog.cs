@@ -1,0 +1,56 @@
+using System.Globalization;
+
+namespace Quovan;
+
+// The system log, Vietnam-time stamps and the lenient field readers every message handler shares.
+public partial class GameClient
+{
+    private static readonly TimeSpan VietnamOffset = TimeSpan.FromHours(7);
+
+    public void AddSys(string? line) => AddSysAt(line, 0, true);
+
+    public void AddSysAt(string? line, double at, bool toLog)
+    {
+        if (string.IsNullOrEmpty(line)) return;
+        SysLog.Add(Gio(at) + "  " + line);
+        if (SysLog.Count > SysKeep) SysLog.RemoveAt(0);
+        SysRev++;
+        if (!toLog) return;
+        Log.Add(line);
+        if (Log.Count > LogKeep) Log.RemoveAt(0);
+    }
+
+    /// <summary>"HH:mm" in Vietnam time whatever the device's zone; ms above 0 is a Unix time in milliseconds, else now.</summary>
+    public string Gio(double ms)
+    {
+        DateTime utc = ms > 0 ? DateTime.UnixEpoch.AddMilliseconds(ms) : Host.Time.UtcNow;
+        return GioUtc(utc);
+    }
+
+    internal static string GioUtc(DateTime utc) =>
+        (utc + VietnamOffset).ToString("HH:mm", CultureInfo.InvariantCulture);
+
+    public static void Strings(Dictionary<string, object?>? d, string k, List<string> into)
+    {
+        into.Clear();
+        var list = MiniJson.List(d, k);
+        if (list == null) return;
+        foreach (var item in list)
+            if (item is string s) into.Add(s);
+    }
+
+    public static float F(Dictionary<string, object?>? d, string k, float fallback) => (float)MiniJson.Num(d, k, fallback);
+
+    public static int I(Dictionary<string, object?>? d, string k, int fallback) => ToInt(MiniJson.Num(d, k, fallback));
+
+    public static bool Bo(Dictionary<string, object?>? d, string k) => MiniJson.Num(d, k, 0) > 0.5;
+
+    // Truncates toward zero; values past the int range or NaN saturate instead of wrapping.
+    private static int ToInt(double v)
+    {
+        if (double.IsNaN(v)) return 0;
+        if (v >= int.MaxValue) return int.MaxValue;
+        if (v <= int.MinValue) return int.MinValue;
+        return (int)v;
+    }
+}

@@ -1,0 +1,99 @@
+namespace Quovan.Tests.App;
+
+[Collection(BootCollection.Name)]
+[Trait("Feature", "QaAutomation")]
+public sealed class AutoPlayTests
+{
+    [Theory]
+    [InlineData(false, "fresh", "1")] // the one parameter that acts outside QA mode
+    [InlineData(false, "keys", null)]
+    [InlineData(false, "autojoin", null)]
+    [InlineData(true, "keys", "0")]
+    [InlineData(true, "fresh", "1")]
+    public void Param_OutsideQa_OnlyFreshIsRead(bool qa, string key, string? expected)
+    {
+        using var h = new BootHarness(["-fresh", "1", "-keys", "0", "-autojoin", "1"], qa: qa);
+        h.Frames(1);
+        Assert.Equal(expected, AutoPlay.Param(key));
+        Assert.Equal(qa, Qa.On);
+    }
+
+    [Fact]
+    public void QaOn_LogsOnceWhy()
+    {
+        using var h = new BootHarness(qa: true);
+        h.Frames(1);
+        Assert.True(Qa.On);
+        Assert.Single(h.Host.Log.RecentLines(), l => l.Text == "[Quovan] QA: bật (nơi chạy đặt QV_QA), tham số QA có hiệu lực");
+    }
+
+    [Fact]
+    public void ServerParam_InReleaseBuild_IsRefused()
+    {
+        using var h = new BootHarness(["-autojoin", "1", "-server", "http://127.0.0.1:5555"], qa: true);
+        h.Frames(1);
+        Assert.Equal("http://127.0.0.1:9", GameClient.Instance!.serverBase);
+        Assert.True(h.Logged("[Quovan] AutoPlay: bỏ qua server=http://127.0.0.1:5555, bản phát hành chỉ nối http://127.0.0.1:9"));
+    }
+
+    [Fact]
+    public void ClassParam_SetsClientClass()
+    {
+        using var h = new BootHarness(["-autojoin", "1", "-cls", "phap_su"], qa: true);
+        h.Frames(1);
+        Assert.Equal("phap_su", GameClient.Instance!.classId);
+    }
+
+    [Fact]
+    public void InWorld_ShotsAtFourElevenSeventeen_QuitsAtTwenty()
+    {
+        using var h = new BootHarness(["-autojoin", "1", "-shots", "qa-shots", "-tag", "t1"], qa: true, dt: 0.1f);
+        h.Frames(1);
+        var c = GameClient.Instance!;
+        float joinedAt = h.Host.Time.Time;
+        c.Joined = true;
+        var shotTimes = new List<float>();
+        int guard = 0;
+        while (!h.Host.IsQuitting && ++guard < 400)
+        {
+            int before = h.Headless.Captures.Count;
+            h.Frames(1);
+            if (h.Headless.Captures.Count > before) shotTimes.Add(h.Host.Time.Time - joinedAt);
+        }
+        float quitAt = h.Host.Time.Time - joinedAt;
+
+        Assert.Equal(3, shotTimes.Count);
+        Assert.Equal(4f, shotTimes[0], 0.15f);
+        Assert.Equal(11f, shotTimes[1], 0.15f);
+        Assert.Equal(17f, shotTimes[2], 0.15f);
+        Assert.Equal(20f, quitAt, 0.15f);
+        for (int i = 1; i <= 3; i++) Assert.True(h.Host.Data.Exists("qa-shots/quovan-t1-" + i + ".png"));
+    }
+
+    [Theory]
+    [InlineData("3", 3f)]
+    [InlineData("abc", 20f)] // unparsable keeps the default
+    public void QuitAfter_Param_SetsTimeInWorld(string value, float expected)
+    {
+        using var h = new BootHarness(["-autojoin", "1", "-quitafter", value], qa: true, dt: 0.25f);
+        h.Frames(1);
+        float joinedAt = h.Host.Time.Time;
+        GameClient.Instance!.Joined = true;
+        int guard = 0;
+        while (!h.Host.IsQuitting && ++guard < 200) h.Frames(1);
+
+        Assert.Equal(expected, h.Host.Time.Time - joinedAt, 0.3f);
+        Assert.Empty(h.Headless.Captures);
+        Assert.False(h.Host.Data.FolderExists("qa-shots"));
+    }
+
+    [Fact]
+    public void NotInWorld_TakesNoShotsAndStays()
+    {
+        using var h = new BootHarness(["-autojoin", "1", "-shots", "qa-shots", "-quitafter", "1"], qa: true, dt: 0.5f);
+        h.RunUntil(30f);
+        Assert.False(h.Host.IsQuitting);
+        Assert.Empty(h.Headless.Captures);
+        Assert.True(h.Host.Data.FolderExists("qa-shots"));
+    }
+}

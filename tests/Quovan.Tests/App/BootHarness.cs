@@ -1,0 +1,80 @@
+using Quovan.Engine;
+
+namespace Quovan.Tests.App;
+
+/// <summary>
+/// A headless host that runs the game's boot step on its first frame, isolated from the process
+/// environment, with its own data and config folders. The server is a closed loopback port, so
+/// nothing leaves the machine.
+/// </summary>
+public sealed class BootHarness : IDisposable
+{
+    private readonly string _root;
+
+    public BootHarness(IEnumerable<string>? args = null, bool qa = false, float dt = 1f / 60f, bool boot = true)
+    {
+        _root = Path.Combine(Path.GetTempPath(), "quovan-boot-" + Guid.NewGuid().ToString("N"));
+        var env = new Dictionary<string, string>(StringComparer.Ordinal) { ["QV_SERVER"] = "http://127.0.0.1:9" };
+        if (qa) env["QV_QA"] = "1";
+        ResetStatics();
+        Host = EngineHost.CreateHeadless(new EngineOptions
+        {
+            DataRoot = Path.Combine(_root, "data"),
+            ConfigRoot = Path.Combine(_root, "config"),
+            EnvOverrides = env,
+            IsolateEnvironment = true,
+            Args = (args ?? []).ToList(),
+            FixedDeltaTime = dt,
+            RandomSeed = 7,
+            LogToStderr = false,
+        }, out var headless);
+        Headless = headless;
+        if (boot) Host.OnFirstSceneLoaded = () => Boot.Step(Host);
+    }
+
+    public EngineHost Host { get; }
+
+    public HeadlessBackend Headless { get; }
+
+    public IScriptedClock Clock => (IScriptedClock)Host.Time;
+
+    public SceneObject? Root => Host.FindObject(Boot.RootName);
+
+    public void Frames(int n)
+    {
+        for (int i = 0; i < n; i++) Host.RunFrame();
+    }
+
+    /// <summary>Runs frames until the clock's unscaled time reaches the given second.</summary>
+    public void RunUntil(float unscaledSeconds, Action? eachFrame = null)
+    {
+        int guard = 1_000_000;
+        while (Host.Time.UnscaledTime < unscaledSeconds)
+        {
+            eachFrame?.Invoke();
+            Host.RunFrame();
+            if (--guard == 0) throw new InvalidOperationException("clock stuck before " + unscaledSeconds + " s");
+        }
+    }
+
+    public bool Logged(string text) => Host.Log.RecentLines().Any(l => l.Text.Contains(text, StringComparison.Ordinal));
+
+    public void Dispose()
+    {
+        Host.Dispose();
+        ResetStatics();
+        try
+        {
+            Directory.Delete(_root, recursive: true);
+        }
+        catch (IOException)
+        {
+        }
+    }
+
+    private static void ResetStatics()
+    {
+        Boot.NewRun();
+        Preload.NewRun(null);
+    }
+}

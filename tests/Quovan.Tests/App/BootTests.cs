@@ -1,0 +1,71 @@
+namespace Quovan.Tests.App;
+
+[Collection(BootCollection.Name)]
+[Trait("Feature", "Boot")]
+public sealed class BootTests
+{
+    private static string[] ComponentNames(BootHarness h) => h.Root!.Components.Select(c => c.GetType().Name).ToArray();
+
+    [Fact]
+    public void OutsideQa_RootCarriesFiveComponentsInOrder()
+    {
+        using var h = new BootHarness(["-autojoin", "1"]);
+        h.Frames(1);
+
+        Assert.Equal(["GameClient", "GameRenderer", "MusicBank", "SfxBank", "NhipKhung"], ComponentNames(h));
+        Assert.Same(h.Root!.Components[0], GameClient.Instance);
+        Assert.True(h.Root.SurvivesSceneLoad);
+    }
+
+    [Fact]
+    public void QaWithAutojoin_AttachesAutomationFifth()
+    {
+        using var h = new BootHarness(["-autojoin", "1"], qa: true);
+        h.Frames(1);
+
+        Assert.Equal(["GameClient", "GameRenderer", "MusicBank", "SfxBank", "AutoPlay", "NhipKhung"], ComponentNames(h));
+    }
+
+    [Fact]
+    public void Boot_SetsDisplaySettings()
+    {
+        using var h = new BootHarness();
+        h.Frames(1);
+
+        Assert.Equal(60, h.Host.App.TargetFrameRate);
+        Assert.True(h.Host.App.RunInBackground);
+        Assert.True(h.Host.App.ScreenNeverSleeps);
+        Assert.Equal(0, h.Host.Textures.GlobalMipLimit);
+    }
+
+    [Fact]
+    public void SecondBootOrSceneLoad_BuildsNothingAndChangesNoSetting()
+    {
+        using var h = new BootHarness();
+        h.Frames(1);
+        var client = GameClient.Instance;
+        h.Host.App.TargetFrameRate = 45;
+        h.Host.App.RunInBackground = false;
+
+        Boot.Step(h.Host);
+        h.Host.LoadScene();
+        h.Frames(1);
+
+        Assert.Single(h.Host.Objects, o => !o.IsDestroyed && o.Name == Boot.RootName);
+        Assert.Same(client, GameClient.Instance);
+        Assert.Equal(5, h.Root!.Components.Count);
+        Assert.False(h.Host.App.RunInBackground);
+    }
+
+    [Fact]
+    public void HostDisposed_ClearsClientInstance()
+    {
+        var h = new BootHarness();
+        h.Frames(1);
+        Assert.NotNull(GameClient.Instance);
+
+        h.Dispose();
+
+        Assert.Null(GameClient.Instance);
+    }
+}
