@@ -77,8 +77,9 @@ internal sealed class FrameClock : IScriptedClock
         double now = RealtimeSinceStartup;
         double dt = FrameCount == 0 && _watch != null ? 0.0 : now - _lastReal;
         _lastReal = now;
-        // A stall (a debugger, a dragged window) must not throw the game clock far ahead.
-        double clamped = Math.Min(dt, 0.333);
+        // A stall (a debugger, a dragged window) must not throw the game clock far ahead; a scripted
+        // clock moves exactly as told.
+        double clamped = _watch == null ? dt : Math.Min(dt, 0.333);
         UnscaledDeltaTime = (float)clamped;
         DeltaTime = (float)(clamped * TimeScale);
         _unscaled += clamped;

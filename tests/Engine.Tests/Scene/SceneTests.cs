@@ -1,0 +1,156 @@
+namespace Quovan.Engine.Tests;
+
+[Trait("Feature", "Scene")]
+public sealed class SceneTests
+{
+    private sealed class Recorder : Component
+    {
+        public static List<string>? Journal { get; set; }
+
+        public string Tag { get; set; } = "";
+
+        protected internal override void Awake() => Journal?.Add("awake");
+
+        protected internal override void Start() => Journal?.Add("start " + Tag);
+
+        protected internal override void Update() => Journal?.Add("update " + Tag);
+
+        protected internal override void LateUpdate() => Journal?.Add("late " + Tag);
+
+        protected internal override void OnDestroy() => Journal?.Add("destroy " + Tag);
+    }
+
+    private sealed class Thrower : Component
+    {
+        protected internal override void Update() => throw new InvalidOperationException("vỡ");
+    }
+
+    [Fact]
+    public void Steps_RunInAttachOrder_StartBeforeFirstUpdate_AwakeAtOnce()
+    {
+        var journal = new List<string>();
+        Recorder.Journal = journal;
+        try
+        {
+            using var t = new TestHost();
+            var o = t.Host.CreateObject("root");
+            o.AddComponent<Recorder>().Tag = "a";
+            Assert.Equal(["awake"], journal);
+            o.AddComponent<Recorder>().Tag = "b";
+            t.Step();
+            Assert.Equal(["awake", "awake", "start a", "update a", "start b", "update b", "late a", "late b"], journal);
+        }
+        finally
+        {
+            Recorder.Journal = null;
+        }
+    }
+
+    [Fact]
+    public void FailingComponent_IsLoggedAndOthersStillRun()
+    {
+        using var t = new TestHost();
+        var o = t.Host.CreateObject("root");
+        o.AddComponent<Thrower>();
+        int frames = 0;
+        o.AddComponent<GuiProbe>().Draw = g => frames += g.CurrentEvent.Type == EventType.Repaint ? 1 : 0;
+        t.Step(2);
+        Assert.Equal(2, frames);
+        Assert.Contains(t.Host.Log.RecentLines(), l => l.Level == LogLevel.Error && l.Text.StartsWith("[Quovan] ", StringComparison.Ordinal) && l.Text.Contains("Thrower"));
+    }
+
+    [Fact]
+    public void FirstSceneHook_RunsOnceAndLoadSceneKeepsSurvivors()
+    {
+        using var t = new TestHost();
+        int boots = 0;
+        t.Host.OnFirstSceneLoaded = () =>
+        {
+            boots++;
+            t.Host.CreateObject("QuovanOnline").SurvivesSceneLoad = true;
+            t.Host.CreateObject("scenery");
+        };
+        t.Step(3);
+        t.Host.LoadScene();
+        t.Step();
+        Assert.Equal(1, boots);
+        Assert.Equal(["QuovanOnline"], t.Host.Objects.Select(o => o.Name).ToArray());
+    }
+
+    [Fact]
+    public void DestroyedObject_GetsOnDestroyAtFrameEndAndLeavesTheScene()
+    {
+        var journal = new List<string>();
+        Recorder.Journal = journal;
+        try
+        {
+            using var t = new TestHost();
+            var o = t.Host.CreateObject("x");
+            o.AddComponent<Recorder>().Tag = "x";
+            t.Step();
+            o.Destroy();
+            Assert.DoesNotContain("destroy x", journal);
+            t.Step();
+            Assert.Contains("destroy x", journal);
+            Assert.Null(t.Host.FindObject("x"));
+        }
+        finally
+        {
+            Recorder.Journal = null;
+        }
+    }
+
+    private sealed class AsyncWorker : Component
+    {
+        public int ContinuedOn { get; private set; } = -1;
+
+        public int FrameThread { get; private set; } = -1;
+
+        protected internal override void Start() => _ = Work();
+
+        protected internal override void Update() => FrameThread = Environment.CurrentManagedThreadId;
+
+        private async Task Work()
+        {
+            await Task.Run(() => { });
+            ContinuedOn = Environment.CurrentManagedThreadId;
+        }
+    }
+
+    [Fact]
+    public void AwaitInAComponent_ContinuesOnTheFrameThread()
+    {
+        using var t = new TestHost();
+        var w = t.Host.CreateObject("w").AddComponent<AsyncWorker>();
+        t.Step();
+        var pool = (TaskPool)t.Host.Tasks;
+        Assert.True(SpinWait.SpinUntil(() => pool.Pending > 0, TimeSpan.FromSeconds(10)), "continuation was never queued");
+        t.Step();
+        Assert.Equal(w.FrameThread, w.ContinuedOn);
+    }
+
+    [Fact]
+    public void PostedAction_RunsInTheNextFrame()
+    {
+        using var t = new TestHost();
+        int ranInFrame = 0;
+        var posted = t.Host.Tasks.Run(() => t.Host.Tasks.Post(() => ranInFrame = t.Host.Time.FrameCount));
+        Assert.True(SpinWait.SpinUntil(() => posted.IsCompleted, TimeSpan.FromSeconds(10)), "background task did not finish");
+        Assert.Equal(0, ranInFrame);
+        t.Step();
+        Assert.Equal(1, ranInFrame);
+    }
+
+    [Fact]
+    public void TwoHosts_AreIndependent()
+    {
+        using var a = new TestHost(o => o.FixedDeltaTime = 0.5f);
+        using var b = new TestHost(o => o.FixedDeltaTime = 0.25f);
+        a.Step(2);
+        b.Step();
+        a.Host.Settings.SetInt("k", 1);
+        Assert.Equal(1f, a.Host.Time.Time);
+        Assert.Equal(0.25f, b.Host.Time.Time);
+        Assert.False(b.Host.Settings.HasKey("k"));
+    }
+}

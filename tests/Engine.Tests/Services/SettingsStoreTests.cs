@@ -1,0 +1,66 @@
+namespace Quovan.Engine.Tests;
+
+[Trait("Feature", "Settings")]
+public sealed class SettingsStoreTests
+{
+    [Fact]
+    public void Values_SurviveANewStoreOverTheSameFolder()
+    {
+        string root = Path.Combine(Path.GetTempPath(), "qv-engine-tests", Guid.NewGuid().ToString("N"));
+        try
+        {
+            using (var first = new TestHost(root: root))
+            {
+                var s = first.Host.Settings;
+                s.SetString("qv_lang", "vi");
+                s.SetInt("qv_music", 1);
+                s.SetFloat("qv_zoom", 1.25f);
+                s.SetString("qv_user", "Đạo hữu \"số 1\"");
+                s.SetInt("gone", 5);
+                s.DeleteKey("gone");
+            }
+
+            using var second = new TestHost(root: root);
+            var r = second.Host.Settings;
+            Assert.Equal("vi", r.GetString("qv_lang"));
+            Assert.Equal(1, r.GetInt("qv_music"));
+            Assert.Equal(1.25f, r.GetFloat("qv_zoom"));
+            Assert.Equal("Đạo hữu \"số 1\"", r.GetString("qv_user"));
+            Assert.False(r.HasKey("gone"));
+        }
+        finally
+        {
+            Directory.Delete(root, true);
+        }
+    }
+
+    [Fact]
+    public void MissingOrOtherKind_GivesTheDefault()
+    {
+        using var t = new TestHost();
+        var s = t.Host.Settings;
+        s.SetInt("n", 3);
+        Assert.Equal("d", s.GetString("n", "d"));
+        Assert.Equal(2.5f, s.GetFloat("n", 2.5f));
+        Assert.Equal(7, s.GetInt("missing", 7));
+    }
+
+    [Fact]
+    public void DamagedFile_IsKeptAsideAndTheStoreStartsEmpty()
+    {
+        string root = Path.Combine(Path.GetTempPath(), "qv-engine-tests", Guid.NewGuid().ToString("N"));
+        try
+        {
+            Directory.CreateDirectory(Path.Combine(root, "config"));
+            File.WriteAllText(Path.Combine(root, "config", "settings.json"), "{ not json");
+            using var t = new TestHost(root: root);
+            Assert.False(t.Host.Settings.HasKey("qv_lang"));
+            Assert.Equal("{ not json", File.ReadAllText(Path.Combine(root, "config", "settings.json.bad")));
+            Assert.Contains(t.Host.Log.RecentLines(), l => l.Level == LogLevel.Warning && l.Text.StartsWith("[Quovan] ", StringComparison.Ordinal));
+        }
+        finally
+        {
+            Directory.Delete(root, true);
+        }
+    }
+}

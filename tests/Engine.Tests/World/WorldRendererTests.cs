@@ -1,0 +1,63 @@
+namespace Quovan.Engine.Tests;
+
+[Trait("Feature", "World")]
+public sealed class WorldRendererTests
+{
+    [Fact]
+    public void Sprites_DrawBelowGuiBySortingOrderStableWithinAnOrder()
+    {
+        using var t = new TestHost();
+        var tex = t.Host.Textures.FromPixels(1, 1, new Color32[1]);
+        var sprite = Sprite.Whole(tex, 1);
+        var world = t.Host.World;
+        var a = world.Rent();
+        a.Sprite = sprite;
+        a.SortingOrder = 5;
+        var b = world.Rent();
+        b.Sprite = sprite;
+        b.SortingOrder = 1;
+        var c = world.Rent();
+        c.Sprite = sprite;
+        c.SortingOrder = 5;
+        c.Material = DrawMaterial.Additive;
+        t.AddGui(g => g.Label(new Rect(0, 0, 10, 10), "hud"));
+        t.Step();
+        var draws = t.Headless.LastFrameDraws.ToArray();
+        Assert.Equal([1, 5, 5], draws.Where(d => d.Kind == DrawKind.Sprite).Select(d => d.SortingOrder).ToArray());
+        Assert.Equal(DrawMaterial.Additive, draws[2].Material);
+        Assert.Equal(DrawKind.Text, draws[^1].Kind);
+    }
+
+    [Fact]
+    public void Sprite_PivotAndMirrorPlaceItOnTheScreen()
+    {
+        using var t = new TestHost();
+        var tex = t.Host.Textures.FromPixels(20, 10, new Color32[200]);
+        var world = t.Host.World;
+        world.Camera.Center = Vector2.Zero;
+        world.Camera.Size = 300;   // 600 px high screen: one pixel per unit
+        var r = world.Rent();
+        r.Sprite = new Sprite(tex, new Rect(0, 0, 20, 10), new Vector2(0, 0), 1);
+        r.Position = new Vector2(10, 10);
+        r.Scale = new Vector2(-1, 1);
+        t.Step();
+        var d = t.Draws(DrawKind.Sprite).Single();
+        // Bottom-left pivot mirrored: the sprite extends to the left of the pivot, upwards on screen.
+        Assert.Equal(new Rect(400 + 10 - 20, 300 - 10 - 10, 20, 10), d.Rect);
+        Assert.Equal(new Rect(1, 0, -1, 1), d.Uv);
+    }
+
+    [Fact]
+    public void ReturnedRenderer_IsResetAndReused_SecondReturnThrows()
+    {
+        using var t = new TestHost();
+        var world = t.Host.World;
+        var r = world.Rent();
+        r.SortingOrder = 9;
+        world.Return(r);
+        Assert.Throws<InvalidOperationException>(() => world.Return(r));
+        var again = world.Rent();
+        Assert.Same(r, again);
+        Assert.Equal(0, again.SortingOrder);
+    }
+}
