@@ -60,9 +60,10 @@ public sealed class NhipKhungTests
         for (int i = 0; i < fps.Length; i++)
         {
             h.Clock.FixedDeltaTime = 1f / fps[i];
-            end += 5f;
+            // Segments a little longer than a window, so each window falls almost wholly in its own segment.
+            end += 5.25f;
             // A mouse nudge every few seconds keeps the player active through longer scripts.
-            h.RunUntil(end + 0.05f, () =>
+            h.RunUntil(end, () =>
             {
                 if (h.Host.Time.FrameCount % 120 == 0) h.Headless.QueueMouseMove(h.Host.Time.FrameCount % 240 == 0 ? 10 : 300, 100);
             });
