@@ -104,6 +104,8 @@ internal sealed partial class RaylibBackend
         byte[]? png = null;
         if (capture)
         {
+            // Draws wait in raylib's batch until a flush; read the screen only once all have landed.
+            Rlgl.DrawRenderBatchActive();
             png = ReadScreen();
         }
 
@@ -143,16 +145,13 @@ internal sealed partial class RaylibBackend
             return;
         }
 
-        // Texture space has v up; raylib's source rectangles count rows from the top.
-        float u0 = r.Uv.X * tex.Width, uw = r.Uv.Width * tex.Width;
-        float vTop = (1f - (r.Uv.Y + r.Uv.Height)) * tex.Height, vh = r.Uv.Height * tex.Height;
-        var source = new Rectangle(u0, vTop, uw, vh);
-        if (vh < 0f)
-        {
-            // A negative v height mirrors vertically: start from the other edge.
-            source = new Rectangle(u0, (1f - r.Uv.Y) * tex.Height, uw, vh);
-        }
-
+        // Texture space has v up; raylib's source rectangles count rows from the top and take the
+        // region's top-left corner, with a negative size meaning "flip".
+        float u0 = r.Uv.X, u1 = r.Uv.X + r.Uv.Width;
+        float v0 = r.Uv.Y, v1 = r.Uv.Y + r.Uv.Height;
+        float left = MathF.Min(u0, u1) * tex.Width, width = MathF.Abs(u1 - u0) * tex.Width;
+        float top = (1f - MathF.Max(v0, v1)) * tex.Height, height = MathF.Abs(v1 - v0) * tex.Height;
+        var source = new Rectangle(left, top, r.Uv.Width < 0f ? -width : width, r.Uv.Height < 0f ? -height : height);
         var dest = Normalise(r.Rect, ref source);
         if (r.BorderLeft + r.BorderRight + r.BorderTop + r.BorderBottom > 0)
         {

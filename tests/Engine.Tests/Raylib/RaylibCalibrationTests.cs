@@ -1,0 +1,151 @@
+namespace Quovan.Engine.Tests;
+
+/// <summary>
+/// One scene drawn in a real window and read back: boxes, a clip, texture row order and mirroring,
+/// sprite rotation sign, additive and flash materials, Vietnamese and Chinese text.
+/// </summary>
+[Trait("Feature", "RaylibCalibration")]
+public sealed class RaylibCalibrationTests
+{
+    private const int W = 640;
+    private const int H = 360;
+    private const string VietnameseLine = "Tu tiên: Ă Â Đ Ê Ô Ơ Ư ằ ắ ẳ ẵ ặ ề ế ể ễ ệ ự ỹ";
+    private const string ChineseLine = "修仙之路 天地玄黄";
+
+    private static readonly Color32 Red = new(255, 0, 0, 255);
+    private static readonly Color32 Green = new(0, 255, 0, 255);
+    private static readonly Color32 Blue = new(0, 0, 255, 255);
+    private static readonly Color32 Yellow = new(255, 255, 0, 255);
+
+    private sealed class Scene : Component
+    {
+        public Texture? Pair { get; set; }
+
+        public Texture? Column { get; set; }
+
+        protected internal override void OnGui()
+        {
+            var g = Host.Gui;
+            g.DrawRect(new Rect(20, 20, 100, 60), Color.Red);
+            // Left texel red, right texel green, drawn mirrored: green on the left.
+            g.DrawTextureWithTexCoords(new Rect(150, 20, 100, 60), Pair, new Rect(1, 0, -1, 1));
+            // Bottom row blue, top row yellow.
+            g.DrawTexture(new Rect(270, 20, 60, 60), Column);
+            g.BeginGroup(new Rect(360, 20, 60, 30));
+            g.DrawRect(new Rect(0, 0, 200, 200), Color.White);
+            g.EndGroup();
+            var text = new GuiStyle(g.Skin.Label) { FontSize = 26, WordWrap = false };
+            // The pointer may rest over a line; text looks the same whatever it does.
+            text.Normal.TextColor = text.Hover.TextColor = Color.White;
+            g.Label(new Rect(20, 100, 600, 40), VietnameseLine, text);
+            g.Label(new Rect(20, 150, 600, 40), ChineseLine, text);
+        }
+    }
+
+    [DisplayFact]
+    public async Task CalibrationScene_MatchesExpectedPixels()
+    {
+        string root = Path.Combine(Path.GetTempPath(), "qv-engine-tests", Guid.NewGuid().ToString("N"));
+        var options = new EngineOptions
+        {
+            Width = W,
+            Height = H,
+            DataRoot = Path.Combine(root, "data"),
+            ConfigRoot = Path.Combine(root, "config"),
+            IsolateEnvironment = true,
+            LogToStderr = false,
+            ClearColor = Color.Black,
+        };
+        using var host = EngineHost.CreateRaylib(options);
+        var tex = host.Textures;
+        var pair = tex.FromPixels(2, 1, [Red, Green]);
+        pair.Filter = FilterMode.Point;
+        var column = tex.FromPixels(1, 2, [Blue, Yellow]);
+        column.Filter = FilterMode.Point;
+        var scene = host.CreateObject("calibration").AddComponent<Scene>();
+        scene.Pair = pair;
+        scene.Column = column;
+
+        var world = host.World;
+        world.Camera.Center = Vector2.Zero;
+        world.Camera.Size = H / 2f;  // one pixel per world unit
+        var redTex = tex.FromPixels(1, 1, [Red]);
+        var greenTex = tex.FromPixels(1, 1, [Green]);
+        AddSprite(world, greenTex, new Vector2(-250, -100), 0, DrawMaterial.Normal, Color.White, 0f, 60f);
+        AddSprite(world, redTex, new Vector2(-250, -100), 1, DrawMaterial.Additive, Color.White, 0f, 60f);
+        AddSprite(world, redTex, new Vector2(-150, -100), 0, DrawMaterial.Flash, Color.Blue, 0f, 60f);
+        // Blue left, red right, turned a quarter counter-clockwise: red ends up on top.
+        var turn = world.Rent();
+        var bluered = tex.FromPixels(2, 1, [Blue, Red]);
+        bluered.Filter = FilterMode.Point;
+        turn.Sprite = new Sprite(bluered, new Rect(0, 0, 2, 1), new Vector2(0.5f, 0.5f), 1f / 40f);
+        turn.Position = new Vector2(200, -100);
+        turn.Rotation = 90f;
+
+        host.RunFrame();
+        host.RunFrame();
+        var capture = host.Screen.CapturePngAsync();
+        host.RunFrame();
+        Assert.True(capture.IsCompleted);
+        byte[] png = (await capture)!;
+        Assert.NotNull(png);
+        string path = Path.Combine(AppContext.BaseDirectory, "calibration.png");
+        File.WriteAllBytes(path, png);
+        var shot = tex.FromEncoded(png, readable: true)!;
+        Assert.Equal((W, H), (shot.Width, shot.Height));
+
+        Color32 At(int x, int y) => shot.GetPixel(x, H - 1 - y);
+
+        AssertNear(Red, At(70, 50), "box");
+        AssertNear(Green, At(175, 50), "mirrored texture, left half");
+        AssertNear(Red, At(225, 50), "mirrored texture, right half");
+        AssertNear(Yellow, At(300, 30), "texture top row");
+        AssertNear(Blue, At(300, 70), "texture bottom row");
+        AssertNear(new Color32(255, 255, 255, 255), At(390, 35), "inside the group clip");
+        AssertNear(new Color32(0, 0, 0, 255), At(450, 35), "outside the group clip");
+        AssertNear(new Color32(0, 0, 0, 255), At(390, 60), "below the group clip");
+        AssertNear(Yellow, At(70, 280), "additive red over green");
+        AssertNear(Blue, At(170, 280), "flash in its tint");
+        AssertNear(Red, At(520, 260), "rotated sprite, upper half");
+        AssertNear(Blue, At(520, 300), "rotated sprite, lower half");
+        Assert.True(BrightPixels(shot, 20, 100, 600, 40) > 300, "Vietnamese line drawn");
+        Assert.True(BrightPixels(shot, 20, 150, 300, 40) > 300, "Chinese line drawn");
+        Directory.Delete(root, true);
+    }
+
+    private static void AddSprite(WorldRenderer world, Texture t, Vector2 at, int order, DrawMaterial material, Color tint, float rotation, float size)
+    {
+        var r = world.Rent();
+        r.Sprite = new Sprite(t, new Rect(0, 0, 1, 1), new Vector2(0.5f, 0.5f), 1f / size);
+        r.Position = at;
+        r.SortingOrder = order;
+        r.Material = material;
+        r.Color = tint;
+        r.Rotation = rotation;
+    }
+
+    private static void AssertNear(Color32 expected, Color32 actual, string what)
+    {
+        const int Tolerance = 24;
+        bool near = Math.Abs(expected.R - actual.R) <= Tolerance && Math.Abs(expected.G - actual.G) <= Tolerance && Math.Abs(expected.B - actual.B) <= Tolerance;
+        Assert.True(near, $"{what}: expected {expected}, got {actual}");
+    }
+
+    private static int BrightPixels(Texture shot, int x0, int y0, int w, int h)
+    {
+        int n = 0;
+        for (int y = y0; y < y0 + h; y++)
+        {
+            for (int x = x0; x < x0 + w; x++)
+            {
+                var c = shot.GetPixel(x, H - 1 - y);
+                if (c.R > 128 && c.G > 128 && c.B > 128)
+                {
+                    n++;
+                }
+            }
+        }
+
+        return n;
+    }
+}
