@@ -52,6 +52,7 @@ public static class BuildInfo
 
     internal static void Apply(string stamp)
     {
+        _read = true;
         stamp = stamp.Trim();
         int sp = stamp.IndexOf(' ');
         if (sp >= 0)

@@ -11,10 +11,10 @@ public sealed class BootHarness : IDisposable
 {
     private readonly string _root;
 
-    public BootHarness(IEnumerable<string>? args = null, bool qa = false, float dt = 1f / 60f, bool boot = true)
+    public BootHarness(IEnumerable<string>? args = null, bool qa = false, float dt = 1f / 60f, string server = "http://127.0.0.1:9")
     {
         _root = Path.Combine(Path.GetTempPath(), "quovan-boot-" + Guid.NewGuid().ToString("N"));
-        var env = new Dictionary<string, string>(StringComparer.Ordinal) { ["QV_SERVER"] = "http://127.0.0.1:9" };
+        var env = new Dictionary<string, string>(StringComparer.Ordinal) { ["QV_SERVER"] = server };
         if (qa) env["QV_QA"] = "1";
         ResetStatics();
         Host = EngineHost.CreateHeadless(new EngineOptions
@@ -29,7 +29,7 @@ public sealed class BootHarness : IDisposable
             LogToStderr = false,
         }, out var headless);
         Headless = headless;
-        if (boot) Host.OnFirstSceneLoaded = () => Boot.Step(Host);
+        Host.OnFirstSceneLoaded = () => Boot.Step(Host);
     }
 
     public EngineHost Host { get; }
@@ -43,6 +43,19 @@ public sealed class BootHarness : IDisposable
     public void Frames(int n)
     {
         for (int i = 0; i < n; i++) Host.RunFrame();
+    }
+
+    /// <summary>Runs frames, yielding to background work between them, until the condition holds or 10 s of real time pass.</summary>
+    public async Task<bool> RunUntilAsync(Func<bool> condition)
+    {
+        var deadline = DateTime.UtcNow.AddSeconds(10);
+        while (!condition())
+        {
+            if (DateTime.UtcNow > deadline) return false;
+            Host.RunFrame();
+            await Task.Delay(2);
+        }
+        return true;
     }
 
     /// <summary>Runs frames until the clock's unscaled time reaches the given second.</summary>
@@ -76,5 +89,6 @@ public sealed class BootHarness : IDisposable
     {
         Boot.NewRun();
         Preload.NewRun(null);
+        ContentCache.Reset();
     }
 }

@@ -1,5 +1,8 @@
+using Quovan.TestServer;
+
 namespace Quovan.Tests.App;
 
+[Collection(BootCollection.Name)]
 [Trait("Feature", "BuildInfo")]
 public sealed class BuildInfoTests
 {
@@ -24,5 +27,54 @@ public sealed class BuildInfoTests
     public void Parse_Version_GivesBuildNumber(string v, int expected)
     {
         Assert.Equal(expected, BuildInfo.Parse(v));
+    }
+
+    [Theory]
+    [InlineData("abc123 2024-05-01T17:30Z", "abc123", "02/05 00:30")]
+    [InlineData("  abc123  ", "abc123", "")] // no space: the whole stamp is the commit id
+    [InlineData("abc123 yesterday", "abc123", "yesterday")]
+    [InlineData("", "", "")]
+    public void Stamp_SplitsIntoCommitAndTime(string stamp, string sha, string at)
+    {
+        BuildInfo.Reset();
+        BuildInfo.Apply(stamp);
+
+        Assert.Equal(sha, BuildInfo.Sha);
+        Assert.Equal(at, BuildInfo.BuiltAt);
+        string client = BuildInfo.Version + (sha.Length > 0 ? " · " + sha : "") + (at.Length > 0 ? " · " + at : "");
+        Assert.Equal(client, BuildInfo.Client);
+        BuildInfo.Reset();
+    }
+
+    [Fact]
+    public void Line_WithoutBuildNumber_AddsCommit()
+    {
+        BuildInfo.Reset();
+        BuildInfo.Apply("abc123 2024-05-01T17:30Z");
+        Assert.Equal(0, BuildInfo.Number); // this build's version has no build number
+        Assert.Equal("Phiên bản " + BuildInfo.Version + " · abc123", BuildInfo.Line());
+        BuildInfo.Reset();
+    }
+
+    [Theory]
+    [InlineData("srv9 2026-01-01T00:00Z", "srv9 2026-01-01T00:00Z", "srv9 · 01/01 07:00", true)]
+    [InlineData("nospace", "nospace", "nospace", true)]
+    [InlineData("status500", "", "", false)] // a failed request changes nothing and logs nothing
+    [InlineData("badjson", "", "", false)]
+    public async Task Fetch_ServerVersion_SetsServerLine(string build, string server, string line, bool logged)
+    {
+        await using var srv = await TestServerHost.StartAsync();
+        if (build == "status500") srv.Faults.Set("/api/version", Fault.Status(500));
+        else if (build == "badjson") srv.Faults.Set("/api/version", Fault.Text("{\"build\":\"x\\u12zz\"}"));
+        else srv.Version.Build = build;
+        using var h = new BootHarness();
+        h.Frames(1);
+
+        var routine = GameClient.Instance!.StartRoutine(BuildInfo.Fetch(srv.BaseUrl));
+        Assert.True(await h.RunUntilAsync(() => !routine.IsRunning), "the version fetch did not end");
+        Assert.Equal(server, BuildInfo.Server);
+        Assert.Equal(line, BuildInfo.ServerLine);
+        Assert.Equal(logged, h.Logged("[Quovan] bản đang chạy — client " + BuildInfo.Client + ", server " + server));
+        Assert.Equal(build == "badjson", h.Logged("[Quovan] bản server: trả lời hỏng"));
     }
 }
