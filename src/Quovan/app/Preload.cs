@@ -220,10 +220,10 @@ public static partial class Preload
     /// Forgets everything of the current run (index, cache folder, counters, preload stage) so the next
     /// preload starts as a fresh process would. The test host calls it between runs.
     /// </summary>
-    internal static void NewRun(EngineHost? host)
+    internal static void NewRun(EngineHost? host, string? assetBase = null)
     {
         _host = host;
-        _base = null;
+        _base = assetBase;
         _rev = null;
         _prefix = "";
         _hash = null;
@@ -233,5 +233,6 @@ public static partial class Preload
         _swept = false;
         ResetCounters();
         ResetStages();
+        SpriteBank.Clear();
     }
 }

@@ -27,7 +27,11 @@ public static partial class Preload
     /// <summary>Starts the preload once, with <paramref name="runner"/> running its routines (the renderer's first late frame).</summary>
     public static void Begin(Component? runner)
     {
-        if (Begun || runner == null) return;
+        if (runner == null) return;
+        // A preload belongs to one host; a second host in the same process (a test building a fresh
+        // client) starts its own run instead of finding the first one's state.
+        if (_host != null && _host != runner.Host) NewRun(runner.Host);
+        if (Begun) return;
         Begun = true;
         _host ??= runner.Host;
         runner.StartRoutine(Guarded("preload", BeginBanks(runner)));

@@ -1,0 +1,254 @@
+using Quovan.TestServer;
+using Quovan.TestServer.Assets;
+using Quovan.Tests.Support;
+
+namespace Quovan.Tests.Assets;
+
+/// <summary>Whole preload runs against the local asset server; each run is a fresh client over the same data folder.</summary>
+[Collection(TestServerCollection.Name)]
+[Trait("Feature", "Preload")]
+public sealed class PreloadRunTests : IDisposable
+{
+    private static readonly int SpriteCount = AssetModule.DefaultSprites.Count;
+
+    private readonly TestServerHost _server;
+    private readonly AssetModule _assets;
+    private readonly TempFolder _data = new();
+
+    public PreloadRunTests(TestServerFixture fixture)
+    {
+        _server = fixture.Server;
+        _server.Reset();
+        _assets = _server.Module<AssetModule>();
+    }
+
+    public void Dispose() => _data.Dispose();
+
+    [Fact]
+    public void ColdRun_LoadsSpritesCachesFilesAndOpensGate()
+    {
+        using var run = NewRun();
+        Assert.Equal(0f, Preload.Progress);
+        var progress = new List<float>();
+        Preload.Begin(run.Runner);
+        run.RunUntil(() =>
+        {
+            progress.Add(Preload.Progress);
+            return Preload.ReadyFor("kiem_khach", "male", 0, false);
+        }, "the entry gate");
+
+        Assert.True(SpriteBank.Ready);
+        Assert.Equal(SpriteCount + " sprite", SpriteBank.Status);
+        var sky = SpriteBank.Get("env_sky")!;
+        Assert.Equal((0.5f, 0f, 2.25f), (sky.Pivot.X, sky.Pivot.Y, sky.PixelsPerUnit));
+        Assert.Null(SpriteBank.Get("no_such_sprite"));
+        Assert.Equal((SpriteCount, SpriteCount, 0), (Preload.Total, Preload.Done, Preload.Failed));
+        Assert.Equal((0, SpriteCount + 1), (Preload.DiskHits, Preload.NetLoads));
+        Assert.Equal(1f, Preload.Progress);
+        Assert.Equal(progress.Order(), progress); // never steps back while one batch runs
+        Assert.Contains(run.Lines, l => l.StartsWith("[Quovan] preload: lõi xong — " + SpriteCount + "/" + SpriteCount + " tệp · đĩa 0, mạng", StringComparison.Ordinal));
+
+        WaitForCache(run, SpriteCount + 1);
+        Assert.Contains(Preload.CacheName("s/sky.png", _assets.HashOf("s/sky.png")!), run.CachedFiles());
+    }
+
+    [Fact]
+    public void WarmRun_ReusesStoredIndexAndNeverFetchesFiles()
+    {
+        ColdRunAndCache();
+        _server.Reset(); // the same files again, the request log emptied
+
+        using var warm = NewRun();
+        warm.PreloadUntilReady();
+
+        Assert.Equal(SpriteCount, SpriteBank.Sprites.Count);
+        Assert.Equal((SpriteCount + 1, 0), (Preload.DiskHits, Preload.NetLoads));
+        var index = Assert.Single(_server.Requests.All);
+        Assert.Equal(_assets.IndexETag(), index.Header("If-None-Match"));
+        Assert.Contains(warm.Lines, l => l.Contains("(304, dùng bản đã lưu)", StringComparison.Ordinal));
+    }
+
+    [Fact]
+    public void DamagedCachedFiles_AreEvictedAndFetchedOnce()
+    {
+        var cached = ColdRunAndCache();
+        var sky = Path.Combine(cached.Root, Preload.CacheName("s/sky.png", _assets.HashOf("s/sky.png")!));
+        var hut = Path.Combine(cached.Root, Preload.CacheName("s/hut.png", _assets.HashOf("s/hut.png")!));
+        File.WriteAllBytes(sky, new byte[new FileInfo(sky).Length]); // zero-filled
+        File.WriteAllBytes(hut, File.ReadAllBytes(hut)[..20]); // cut short
+        _server.Reset(); // the same files again, the request log emptied
+
+        using var warm = NewRun();
+        warm.PreloadUntilReady();
+
+        Assert.Equal(SpriteCount, SpriteBank.Sprites.Count);
+        Assert.Equal((1, 1), (_assets.Hits("s/sky.png"), _assets.Hits("s/hut.png")));
+        Assert.Equal((SpriteCount - 1, 2, 0), (Preload.DiskHits, Preload.NetLoads, Preload.Failed));
+        Assert.Equal(2, warm.Warnings.Count(w => w.Contains("sai mã băm", StringComparison.Ordinal)));
+        warm.RunUntil(() => File.Exists(sky) && File.Exists(hut) && new FileInfo(hut).Length == _assets.Get("s/hut.png")!.Length, "the healthy copies to be stored again");
+    }
+
+    [Fact]
+    public void InterruptedWriteAndSave_NextRunStartsClean()
+    {
+        var cached = ColdRunAndCache();
+        // A crash between the temporary file and the move: the bytes sit under a temporary name only.
+        var sky = Path.Combine(cached.Root, Preload.CacheName("s/sky.png", _assets.HashOf("s/sky.png")!));
+        File.Move(sky, sky + ".0123456789abcdef0123456789abcdef.tmp");
+        // A crash in the middle of saving the index pair: the body is there, the tag is not.
+        File.Delete(Path.Combine(_data.Path, "asset-cache", "index.etag"));
+        _server.Reset(); // the same files again, the request log emptied
+
+        using var next = NewRun();
+        next.PreloadUntilReady();
+
+        Assert.Equal(SpriteCount, SpriteBank.Sprites.Count);
+        Assert.Null(_server.Requests.To("/assets/" + AssetModule.IndexName).Single().Header("If-None-Match"));
+        Assert.Equal(1, _assets.Hits("s/sky.png"));
+        next.RunUntil(() => File.Exists(sky) && !next.AllCachedFiles().Any(AssetClient.IsTemporary)
+            && File.Exists(Path.Combine(_data.Path, "asset-cache", "index.etag")), "the cache to be whole again");
+    }
+
+    [Fact]
+    public void FailedIndexRequest_RunsFromNetworkWithoutDiskCache()
+    {
+        ColdRunAndCache();
+        _server.Faults.Set("/assets/" + AssetModule.IndexName, Fault.Status(500));
+
+        using var run = NewRun();
+        run.PreloadUntilReady();
+
+        Assert.Equal(SpriteCount, SpriteBank.Sprites.Count);
+        Assert.Equal((0, SpriteCount + 1, 0), (Preload.DiskHits, Preload.NetLoads, Preload.IndexCount));
+        Assert.Contains("[Quovan] preload: không có asset-index.json (500 ) — tải theo mã bản chung, không cache đĩa", run.Warnings);
+    }
+
+    [Theory]
+    [InlineData("\"files\"")] // not an object
+    [InlineData("{\"files\":{\"a\":\"\\u12G4\"}}")] // a bad escape fails the reader
+    [InlineData("{\"files\":{}}")]
+    public void BrokenIndex_WarnsAndLoadsWithoutCache(string body)
+    {
+        _assets.IndexOverride = body;
+
+        using var run = NewRun();
+        run.PreloadUntilReady();
+
+        Assert.Equal(SpriteCount, SpriteBank.Sprites.Count);
+        Assert.Contains("[Quovan] preload: asset-index.json hỏng — tải theo mã bản chung, không cache đĩa", run.Warnings);
+        Assert.Null(Preload.CacheFile(Preload.Base() + "assets/s/sky.png", out _));
+    }
+
+    [Fact]
+    public void BrokenManifest_EndsSpriteLoadAsFailed()
+    {
+        _assets.Put(AssetModule.ManifestName, "{\"sprites\":{\"env_sky\":{\"file\":\"\\u12G4\"}}}");
+
+        using var run = NewRun();
+        run.PreloadUntilReady();
+
+        Assert.True(Preload.CoreFinished);
+        Assert.False(SpriteBank.Ready);
+        Assert.StartsWith("manifest hỏng", SpriteBank.Status, StringComparison.Ordinal);
+        Assert.Contains(run.Warnings, w => w.StartsWith("[Quovan] sprite: manifest hỏng", StringComparison.Ordinal));
+    }
+
+    [Theory]
+    [InlineData(3, 0)] // three failures, then the fourth attempt succeeds
+    [InlineData(4, 1)] // four failures give the file up
+    public void FailingPicture_IsRetriedThreeTimes(int failures, int failed)
+    {
+        _server.Faults.Set("/assets/s/sky.png", Fault.Status(503), failures);
+
+        using var run = NewRun();
+        run.PreloadUntilReady();
+
+        Assert.Equal(4, _assets.Hits("s/sky.png"));
+        Assert.Equal((SpriteCount, failed), (Preload.Done, Preload.Failed));
+        Assert.Equal(failed == 0, SpriteBank.Get("env_sky") != null);
+        if (failed > 0) Assert.Equal(SpriteCount - 1 + " sprite, 1 lỗi", SpriteBank.Status);
+    }
+
+    [Fact]
+    public void StalledPicture_TimesOutAndIsFetchedAgain()
+    {
+        _server.Faults.Set("/assets/s/sky.png", Fault.Hang, times: 1);
+
+        using var run = NewRun(netTimeoutSec: 0.5);
+        run.PreloadUntilReady(maxSeconds: 10);
+
+        Assert.NotNull(SpriteBank.Get("env_sky"));
+        Assert.Equal(2, _assets.Hits("s/sky.png"));
+    }
+
+    public static TheoryData<AssetProfile, bool, int> Profiles => new()
+    {
+        { AssetProfile.All404, false, 0 },
+        { AssetProfile.Corrupt, false, SpriteCount },
+        { AssetProfile.HashMismatch, true, 0 },
+        { AssetProfile.Hang, false, 0 },
+        { AssetProfile.Slow, true, 0 },
+    };
+
+    [Theory]
+    [MemberData(nameof(Profiles))]
+    public void FaultProfile_StillOpensGateQuickly(AssetProfile profile, bool spritesReady, int failed)
+    {
+        _assets.Profile = profile;
+        _assets.SlowDelay = TimeSpan.FromMilliseconds(150);
+
+        using var run = NewRun(netTimeoutSec: 1);
+        run.PreloadUntilReady(maxSeconds: 8);
+
+        Assert.True(Preload.CoreFinished);
+        Assert.Equal(spritesReady, SpriteBank.Ready);
+        Assert.Equal(failed, Preload.Failed);
+        // Whatever was stored under a fault must match its name's hash.
+        foreach (var f in run.CachedFiles())
+        {
+            Assert.True(Preload.ParseCacheName(f, out _, out var hash));
+            Assert.StartsWith(hash, AssetModule.Md5Hex(File.ReadAllBytes(Path.Combine(run.CacheRoot, f))), StringComparison.Ordinal);
+        }
+    }
+
+    [Fact]
+    public void SecondBegin_StartsNothing()
+    {
+        using var run = NewRun();
+        run.PreloadUntilReady();
+        Preload.Begin(run.Runner);
+        Preload.Begin(null);
+        run.RunUntil(() => true, "one frame");
+        Assert.Single(_server.Requests.To("/assets/" + AssetModule.IndexName));
+    }
+
+    [Fact]
+    public void ThrowingCoreLoads_StillFinishCoreStage()
+    {
+        using var run = NewRun();
+        for (var i = 0; i < 3; i++) run.Runner.StartRoutine(Preload.Track(Throws()));
+        run.RunUntil(() => Preload.CoreFinished, "the core stage");
+        Assert.Equal(3, run.Warnings.Count(w => w.Contains("dừng vì lỗi — hỏng", StringComparison.Ordinal)));
+
+        static System.Collections.IEnumerator Throws()
+        {
+            yield return null;
+            throw new InvalidOperationException("hỏng");
+        }
+    }
+
+    private AssetClient NewRun(double netTimeoutSec = 5) => new(_data.Path, _server.BaseUrl, netTimeoutSec);
+
+    /// <summary>A cold run whose downloads have all been stored; returns where the cached files lie.</summary>
+    private (string Root, int Files) ColdRunAndCache()
+    {
+        using var cold = NewRun();
+        cold.PreloadUntilReady();
+        WaitForCache(cold, SpriteCount + 1);
+        return (cold.CacheRoot, SpriteCount + 1);
+    }
+
+    private static void WaitForCache(AssetClient run, int files) =>
+        run.RunUntil(() => run.CachedFiles().Count == files
+            && File.Exists(Path.Combine(run.DataRoot, "asset-cache", "index.etag")), files + " cached files");
+}
