@@ -55,15 +55,22 @@ internal sealed class LiveClient : IDisposable
         }
     }
 
-    /// <summary>Runs frames until the condition holds; fails with its description after a bounded wait.</summary>
+    /// <summary>
+    /// Runs frames until the condition holds; fails with its description after a bounded wait. Frames are
+    /// paced to real time here, so that waiting for the server does not run the game clock into the
+    /// client's own silence and ping timers.
+    /// </summary>
     public void Until(Func<bool> condition, string what)
     {
         var watch = Stopwatch.StartNew();
+        int frames = 0;
         while (!condition())
         {
             if (watch.Elapsed > Patience) throw new TimeoutException("timed out waiting until " + what);
+            var due = TimeSpan.FromSeconds(frames * (double)GameClient.InputDt);
+            SpinWait.SpinUntil(() => watch.Elapsed >= due, Patience);
             _host.RunFrame();
-            Thread.Yield();
+            frames++;
         }
     }
 

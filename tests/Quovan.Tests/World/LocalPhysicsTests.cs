@@ -1,5 +1,8 @@
+using Quovan.Tests.Support;
+
 namespace Quovan.Tests.World;
 
+[Collection(TestServerCollection.Name)] // shares the movement model's multipliers with every client test
 [Trait("Feature", "Prediction")]
 public sealed class LocalPhysicsTests : IDisposable
 {

@@ -63,10 +63,12 @@ public sealed class ScriptedWorldTests
         smooth.Add(live.Client._smoothX);
         int hit = smooth.FindIndex(v => v > 30f); // smooth[i] is the offset before frame i
         Assert.True(hit >= 2 && hit + 15 < smooth.Count, "the knock-back reached the client after its lag");
-        float step = LocalPhysics.MoveSpeed * GameClient.InputDt;
+        // The frame that took the 60-unit correction shows only the first glide of it, not a snap.
+        float keepPerFrame = MathF.Pow(0.86f, 2f);
         float moved = xs[hit - 1] - xs[hit - 2];
-        Assert.InRange(moved, 0.5f * step, 1.5f * step); // the frame that took the correction did not jerk back
-        // Half a second (15 frames) later about 1 % of the 60-unit offset is left.
+        Assert.InRange(moved, -60f * (1 - keepPerFrame) - 1f, 0f);
+        // Then the offset shrinks by 0.86 per sixtieth of a second: half a second later about 1 % is left.
+        Assert.InRange(smooth[hit + 5], smooth[hit] * MathF.Pow(keepPerFrame, 5) - 1f, smooth[hit] * MathF.Pow(keepPerFrame, 5) + 1f);
         Assert.InRange(Math.Abs(smooth[hit + 15]), 0f, 1.6f);
     }
 
@@ -79,7 +81,9 @@ public sealed class ScriptedWorldTests
         world.Correct(500, 0);
         live.Client.KeyRight = false;
         live.Until(() => live.Client.PredictedPosition.X > 700, "the teleport shows");
-        Assert.Equal(0f, live.Client._smoothX);
+        // A 500-unit jump is far past what smoothing hides: the view lands on the server's position at once.
+        Assert.InRange(live.Client._smoothX, -10f, 10f);
+        Assert.InRange(live.Client.PredictedPosition.X - world.Own.X, -10f, 40f);
     }
 
     [Fact]

@@ -1,8 +1,10 @@
 using Quovan.Pb;
+using Quovan.Tests.Support;
 using static Quovan.Tests.World.Dicts;
 
 namespace Quovan.Tests.World;
 
+[Collection(TestServerCollection.Name)] // shares the movement model's multipliers with every client test
 [Trait("Feature", "Snapshot")]
 public sealed class SnapshotTests : IDisposable
 {
@@ -181,7 +183,7 @@ public sealed class SnapshotTests : IDisposable
             Self = new Self
             {
                 Id = "P1", Hp = 70, Vip = 4, Slw = 0.5,
-                Plate = new Pb.NamePlate { Ti = "Kiếm Tiên" },
+                Plate = new Quovan.Pb.NamePlate { Ti = "Kiếm Tiên" },
                 Sth = new SongThan { T = true, Hp = 37 },
                 Dv = new DerivedStats { Fsp = 300, Ms = 120 },
             },

@@ -1,7 +1,9 @@
+using Quovan.Tests.Support;
 using static Quovan.Tests.World.Dicts;
 
 namespace Quovan.Tests.World;
 
+[Collection(TestServerCollection.Name)] // shares the movement model's multipliers with every client test
 [Trait("Feature", "WorldEvents")]
 public sealed class WorldEventsTests : IDisposable
 {
