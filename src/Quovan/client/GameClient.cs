@@ -80,8 +80,6 @@ public sealed partial class GameClient : Component
     public bool GiftWait;
     public string TienReply = "";
 
-    private bool _started;
-
     /// <summary>Unscaled seconds of the frame loop, the clock of all connection timing.</summary>
     internal float Now => (float)Host.Time.UnscaledTime;
 
@@ -102,8 +100,6 @@ public sealed partial class GameClient : Component
 
     protected override void Start()
     {
-        if (_started) return;
-        _started = true;
         bool autoJoin = AutoPlay.Enabled;
         if (!autoJoin) StartContentFetch();
         SubscribeZelvix();

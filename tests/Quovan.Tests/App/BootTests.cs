@@ -1,3 +1,5 @@
+using Quovan.Engine;
+
 namespace Quovan.Tests.App;
 
 [Collection(BootCollection.Name)]
@@ -55,6 +57,20 @@ public sealed class BootTests
         Assert.Same(client, GameClient.Instance);
         Assert.Equal(5, h.Root!.Components.Count);
         Assert.False(h.Host.App.RunInBackground);
+    }
+
+    [Fact]
+    public void BeforeSignIn_WindowShowsNameAndConnectionState()
+    {
+        using var h = new BootHarness();
+        h.Frames(2);
+        Assert.Contains(h.Headless.Frame.Records.ToArray(), d => d.Kind == DrawKind.Text && d.Text == GameRenderer.GameName);
+        Assert.Contains(h.Headless.Frame.Records.ToArray(), d => d.Kind == DrawKind.Text && d.Text == "Chưa đăng nhập");
+
+        GameClient.Instance!.Connecting = true;
+        h.Frames(1);
+        Assert.Contains(h.Headless.Frame.Records.ToArray(), d => d.Kind == DrawKind.Text && d.Text == "Đang kết nối…");
+        GameClient.Instance.Connecting = false;
     }
 
     [Fact]
