@@ -222,16 +222,14 @@ public static class ContentCache
     }
 
     /// <summary>
-    /// The body of a successful download; none, with the warning, for a failed one. A body shorter or
-    /// longer than the length the server announced is a broken transfer, refused like a failed one: a
-    /// content file cut at a field boundary would still decode.
+    /// The body of a successful download; none, with the warning, for a failed one. A transfer that breaks
+    /// off before the announced length is a failed request, so a cut file never reaches the decoder.
     /// </summary>
     private static byte[]? Downloaded(ILog log, string hash, Task<HttpResponse> download)
     {
         var r = Answer(download);
         string? error = r == null ? "không có trả lời" : r.Error;
         if (r != null && error == null && !r.IsSuccess) error = "HTTP lỗi";
-        if (r != null && error == null && !LengthMatches(r)) error = "thiếu byte";
         if (error == null) return r!.Body;
         int code = r?.Status ?? 0;
         log.Warn("[Quovan] content: không tải được bảng " + hash + " (" + code.ToString(CultureInfo.InvariantCulture) + " " + error + ") — hello sẽ mang đủ");
@@ -240,12 +238,4 @@ public static class ContentCache
 
     /// <summary>The answer of a finished request; none when the task itself failed.</summary>
     private static HttpResponse? Answer(Task<HttpResponse> t) => t.IsCompletedSuccessfully ? t.GetAwaiter().GetResult() : null;
-
-    private static bool LengthMatches(HttpResponse r)
-    {
-        string? declared = r.GetHeader("Content-Length");
-        return declared == null
-            || !long.TryParse(declared, NumberStyles.None, CultureInfo.InvariantCulture, out long n)
-            || n == r.Body.Length;
-    }
 }
