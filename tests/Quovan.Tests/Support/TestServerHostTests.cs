@@ -34,17 +34,18 @@ public sealed class TestServerHostTests : IDisposable
     }
 
     [Fact]
-    public async Task Version_AnswersBuildAndContentHashOnceSet()
+    public async Task Version_AnswersBuildAndTheContentHashWhenThereIsOne()
     {
-        using (var first = await GetJson(VersionModule.Path))
+        _server.Version.Content = "0123456789abcdef";
+        using (var withHash = await GetJson(VersionModule.Path))
         {
-            Assert.Equal(VersionModule.DefaultBuild, first.RootElement.GetProperty("build").GetString());
-            Assert.False(first.RootElement.TryGetProperty("content", out _));
+            Assert.Equal(VersionModule.DefaultBuild, withHash.RootElement.GetProperty("build").GetString());
+            Assert.Equal("0123456789abcdef", withHash.RootElement.GetProperty("content").GetString());
         }
 
-        _server.Version.Content = "0123456789abcdef";
-        using var second = await GetJson(VersionModule.Path);
-        Assert.Equal("0123456789abcdef", second.RootElement.GetProperty("content").GetString());
+        _server.Version.Content = null;
+        using var without = await GetJson(VersionModule.Path);
+        Assert.False(without.RootElement.TryGetProperty("content", out _));
     }
 
     [Fact]

@@ -1,0 +1,87 @@
+using Quovan.Engine;
+using Quovan.TestServer;
+using Quovan.TestServer.Api;
+using Quovan.Tests.Support;
+
+namespace Quovan.Tests.Window;
+
+[Collection(WindowCollection.Name)]
+[Trait("Feature", "Window")]
+public sealed class BootWindowTests
+{
+    private const int Frames = 40;
+    private const int MaxFrames = 600;
+    private static readonly TimeSpan Bound = TimeSpan.FromSeconds(30);
+
+    [WindowFact]
+    public async Task BootAgainstTestServer_ShowsTheGameWindow()
+    {
+        await using var server = await TestServerHost.StartAsync();
+        var scratch = Directory.CreateTempSubdirectory("quovan-window-");
+        try
+        {
+            var options = new EngineOptions
+            {
+                DataRoot = Path.Combine(scratch.FullName, "data"),
+                ConfigRoot = Path.Combine(scratch.FullName, "config"),
+                IsolateEnvironment = true,
+                EnvOverrides = { ["QV_SERVER"] = server.BaseUrl },
+                LogToStderr = false,
+            };
+            // The window draws with the game's fonts; scripts/fetch-fonts installs them where the engine looks.
+            if (Environment.GetEnvironmentVariable("QV_FONTS") is { Length: > 0 } fonts)
+                options.EnvOverrides["QV_FONTS"] = fonts;
+            Boot.NewRun();
+            byte[]? png;
+            using (var host = EngineHost.CreateRaylib(options))
+            {
+                host.OnFirstSceneLoaded = () => Boot.Step(host);
+                // The start-up asks the server for its directory; then a few dozen frames settle the screen.
+                for (var i = 0; i < MaxFrames && server.Requests.To(DirectoryModule.Path).Count == 0; i++)
+                    host.RunFrame();
+                Assert.NotEmpty(server.Requests.To(DirectoryModule.Path));
+                for (var i = 0; i < Frames; i++)
+                    host.RunFrame();
+                var shot = host.Screen.CapturePngAsync();
+                host.RunFrame();
+                png = await shot.WaitAsync(Bound);
+                Assert.Equal((options.Width, options.Height), (host.Screen.Width, host.Screen.Height));
+                Assert.True(host.Fonts.Default.IsLoadedFromFile, "Be Vietnam Pro was not found: run scripts/fetch-fonts");
+            }
+
+            Assert.NotNull(png);
+            await File.WriteAllBytesAsync(Path.Combine(TestArtifacts.Folder("screens"), "boot.png"), png);
+            var image = PngImage.Read(png);
+            Assert.Equal((options.Width, options.Height), (image.Width, image.Height));
+
+            // The clear colour fills most of the window; the text drawn so far leaves other colours in it.
+            var colours = image.Histogram().OrderByDescending(c => c.Value).ToList();
+            Assert.Equal(Rgba(options.ClearColor), colours[0].Key);
+            var clear = colours[0].Key;
+            var inked = image.Width * image.Height - colours[0].Value;
+            Assert.InRange(inked, 200, image.Width * image.Height / 2);
+
+            // The start-up texts are centred on the window.
+            int left = image.Width, right = -1;
+            for (var y = 0; y < image.Height; y++)
+            {
+                for (var x = 0; x < image.Width; x++)
+                {
+                    if (image[x, y] == clear)
+                        continue;
+                    left = Math.Min(left, x);
+                    right = Math.Max(right, x);
+                }
+            }
+
+            Assert.InRange((left + right) / 2, image.Width * 45 / 100, image.Width * 55 / 100);
+        }
+        finally
+        {
+            scratch.Delete(recursive: true);
+        }
+    }
+
+    private static uint Rgba(Color c) =>
+        ((uint)Math.Round(c.R * 255) << 24) | ((uint)Math.Round(c.G * 255) << 16) | ((uint)Math.Round(c.B * 255) << 8) | 255u;
+}
