@@ -34,7 +34,8 @@ public sealed class AutoPlay : Component
     public static string? Param(string key)
     {
         if (key != "fresh" && !Qa.On) return null;
-        return ParamFrom(key, NetSocket.Query(), Boot.Host.Env.Args);
+        var host = Boot.HostOrNull;
+        return host == null ? null : ParamFrom(key, NetSocket.Query(), host.Env.Args);
     }
 
     internal static string? ParamFrom(string key, string query, IReadOnlyList<string> args)

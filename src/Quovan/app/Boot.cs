@@ -16,8 +16,10 @@ public static class Boot
     /// The host the static parts of the game (launch parameters, QA mode, orientation, build stamp) use:
     /// the client object's, else the one that ran the boot step.
     /// </summary>
-    internal static EngineHost Host =>
-        GameClient.Instance?.Host ?? _host ?? throw new InvalidOperationException("Boot has not run: no host for the game yet.");
+    internal static EngineHost Host => HostOrNull ?? throw new InvalidOperationException("Boot has not run: no host for the game yet.");
+
+    /// <summary>The same host, or none before the boot step has run.</summary>
+    internal static EngineHost? HostOrNull => GameClient.Instance?.Host ?? _host;
 
     /// <summary>The boot step; a second call does nothing while a client object exists.</summary>
     public static void Step(EngineHost host)

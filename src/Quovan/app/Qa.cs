@@ -21,13 +21,14 @@ public static class Qa
         }
     }
 
-    /// <summary>Decided at the first question and fixed for the process.</summary>
+    /// <summary>Decided at the first question and fixed for the process; off, and not yet decided, before the boot.</summary>
     public static bool On
     {
         get
         {
             if (_on < 0)
             {
+                if (Boot.HostOrNull == null) return false;
                 bool dev = Dev;
                 _on = dev || Host() ? 1 : 0;
                 if (_on == 1)

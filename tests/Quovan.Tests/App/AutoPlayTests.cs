@@ -19,6 +19,18 @@ public sealed class AutoPlayTests
     }
 
     [Fact]
+    public void BeforeBoot_ParamsAreAbsentAndQaStaysUndecided()
+    {
+        Boot.NewRun();
+        Assert.Null(AutoPlay.Param("fresh"));
+        Assert.False(Qa.On);
+
+        using var h = new BootHarness(["-fresh", "1"], qa: true);
+        h.Frames(1);
+        Assert.True(Qa.On); // the early question did not fix the answer
+    }
+
+    [Fact]
     public void QaOn_LogsOnceWhy()
     {
         using var h = new BootHarness(qa: true);
