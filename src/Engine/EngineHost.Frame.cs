@@ -54,6 +54,7 @@ public sealed partial class EngineHost
         _draws.Clear();
         World.Render(_backend.ScreenWidth, _backend.ScreenHeight);
         Gui.ScreenMouse = _input.MouseGuiPosition;
+        CollectGuiOrder();
         for (int i = 0; i < _events.Count; i++)
         {
             var e = _events[i];
@@ -85,15 +86,78 @@ public sealed partial class EngineHost
     {
         Update,
         LateUpdate,
-        Gui,
         Focus,
     }
 
     private void GuiPass(in InputEvent e)
     {
         Gui.BeginPass(e);
-        Broadcast(Step.Gui, false);
+        for (int i = 0; i < _guiOrder.Count; i++)
+        {
+            var c = _guiOrder[i];
+            if (c.Destroyed || !c.Enabled || !c.Owner.Active)
+            {
+                continue;
+            }
+
+            Gui.BeginComponent();
+            try
+            {
+                c.OnGui();
+            }
+            catch (Exception ex)
+            {
+                _log.Error($"[Quovan] lỗi OnGui của {c.GetType().Name}: {ex}");
+            }
+            finally
+            {
+                c.GuiDepth = Gui.LastComponentDepth;
+                Gui.EndComponent(c);
+            }
+        }
+
         Gui.EndPass();
+    }
+
+    /// <summary>
+    /// The components that get GUI passes this frame: scene order, then stably by the depth each
+    /// left set last frame, lowest first, so the front-most layer takes input first. Painting sorts
+    /// by depth separately, so lower depth is also drawn on top.
+    /// </summary>
+    private void CollectGuiOrder()
+    {
+        _guiOrder.Clear();
+        for (int oi = 0; oi < _objects.Count; oi++)
+        {
+            var o = _objects[oi];
+            if (o.IsDestroyed || !o.Active)
+            {
+                continue;
+            }
+
+            var list = o.ComponentList;
+            for (int ci = 0; ci < list.Count; ci++)
+            {
+                var c = list[ci];
+                if (!c.Destroyed && c.Enabled && c.Started)
+                {
+                    _guiOrder.Add(c);
+                }
+            }
+        }
+
+        for (int i = 1; i < _guiOrder.Count; i++)
+        {
+            var x = _guiOrder[i];
+            int j = i - 1;
+            while (j >= 0 && _guiOrder[j].GuiDepth > x.GuiDepth)
+            {
+                _guiOrder[j + 1] = _guiOrder[j];
+                j--;
+            }
+
+            _guiOrder[j + 1] = x;
+        }
     }
 
     /// <summary>Calls one step on every live component in scene order; a failing component is logged and the rest go on.</summary>
@@ -137,21 +201,6 @@ public sealed partial class EngineHost
                             }
 
                             break;
-                        case Step.Gui:
-                            if (c.Started)
-                            {
-                                Gui.BeginComponent();
-                                try
-                                {
-                                    c.OnGui();
-                                }
-                                finally
-                                {
-                                    Gui.EndComponent(c);
-                                }
-                            }
-
-                            break;
                         case Step.Focus:
                             c.OnFocusChanged(flag);
                             break;
@@ -169,7 +218,6 @@ public sealed partial class EngineHost
     {
         Step.Update => "Update",
         Step.LateUpdate => "LateUpdate",
-        Step.Gui => "OnGui",
         _ => "OnFocusChanged",
     };
 

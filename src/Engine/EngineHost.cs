@@ -14,6 +14,7 @@ public sealed partial class EngineHost : IDisposable
     private readonly List<SceneObject> _destroyQueue = new();
     private readonly List<Component> _componentDestroyQueue = new();
     private readonly List<InputEvent> _events = new();
+    private readonly List<Component> _guiOrder = new();
     private readonly DrawList _draws = new();
     private readonly PlatformLog _log;
     private readonly EngineHttp _http;
@@ -46,7 +47,7 @@ public sealed partial class EngineHost : IDisposable
         Routines = new RoutineRunner(this);
         _textures = new TextureStore(backend.TextureBackend, _log);
         Fonts = new FontLibrary(_log, Env, options.FontsFolder, options.CjkFontPath);
-        Gui = new Gui(_draws, Fonts, _textures, _log);
+        Gui = new Gui(_draws, Fonts, _textures, _log) { Clock = _clock, ClipboardRead = backend.ReadClipboard };
         World = new WorldRenderer(_draws);
         _screen = new ScreenService(backend, Data);
         Audio = new AudioService();

@@ -49,6 +49,9 @@ public sealed class DrawList
         return ref r;
     }
 
+    /// <summary>The record added last.</summary>
+    internal ref DrawRecord Last() => ref _items[_count - 1];
+
     /// <summary>Puts the records in paint order (a stable merge sort over the reused scratch array).</summary>
     internal void SortForPaint()
     {

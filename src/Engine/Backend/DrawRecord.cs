@@ -69,6 +69,16 @@ public struct DrawRecord
     public int BorderTop;
     public int BorderBottom;
 
+    /// <summary>
+    /// Outline widths (left, top, right, bottom) of a framed texture draw; zero fills the rectangle.
+    /// Framed or rounded draws are shapes in <see cref="Color"/>: the Raylib backend draws them with
+    /// its rectangle primitives and the texture is not sampled (callers pass the white texture).
+    /// </summary>
+    public Vector4 Outline;
+
+    /// <summary>Corner radii (top-left, top-right, bottom-right, bottom-left) of a rounded texture draw.</summary>
+    public Vector4 Radii;
+
     /// <summary>Counter-clockwise rotation in degrees about <see cref="Pivot"/> (sprites).</summary>
     public float Rotation;
 

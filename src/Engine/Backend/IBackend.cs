@@ -30,4 +30,7 @@ internal interface IBackend : IDisposable
     void ApplyFrameRate(int targetFps, int vsyncCount);
 
     void OpenUrl(string url);
+
+    /// <summary>The system clipboard's text, or null.</summary>
+    string? ReadClipboard();
 }

@@ -9,24 +9,30 @@ public sealed partial class Gui
 
     public void Label(Rect rect, Texture? image) => Label(rect, Temp(null, image), Skin.Label);
 
+    public void Label(Rect rect, Texture? image, GuiStyle style) => Label(rect, Temp(null, image), style);
+
     public void Label(Rect rect, GuiContent content) => Label(rect, content, Skin.Label);
 
-    /// <summary>Draws text or an image; takes no input.</summary>
+    /// <summary>Draws text or an image in the style's normal state; takes no input.</summary>
     public void Label(Rect rect, GuiContent content, GuiStyle style)
     {
         var screen = GuiToScreenRect(rect);
         NoteTooltip(screen, content);
         if (IsRepaint)
         {
-            DrawStyle(screen, style, content, MouseInside(screen), false, false, false);
+            DrawStyle(screen, style, content, false, false, false, false);
         }
     }
 
-    public void Box(Rect rect, string? text) => Box(rect, Temp(text), Skin.Box);
+    public void Box(Rect rect, string? text) => Label(rect, Temp(text), Skin.Box);
 
-    public void Box(Rect rect, string? text, GuiStyle style) => Box(rect, Temp(text), style);
+    public void Box(Rect rect, string? text, GuiStyle style) => Label(rect, Temp(text), style);
 
-    public void Box(Rect rect, GuiContent content) => Box(rect, content, Skin.Box);
+    public void Box(Rect rect, Texture? image) => Label(rect, Temp(null, image), Skin.Box);
+
+    public void Box(Rect rect, Texture? image, GuiStyle style) => Label(rect, Temp(null, image), style);
+
+    public void Box(Rect rect, GuiContent content) => Label(rect, content, Skin.Box);
 
     /// <summary>Draws a background with content; takes no input.</summary>
     public void Box(Rect rect, GuiContent content, GuiStyle style) => Label(rect, content, style);
@@ -51,6 +57,12 @@ public sealed partial class Gui
     public bool RepeatButton(Rect rect, string? text) => RepeatButton(rect, Temp(text), Skin.Button);
 
     public bool RepeatButton(Rect rect, string? text, GuiStyle style) => RepeatButton(rect, Temp(text), style);
+
+    public bool RepeatButton(Rect rect, Texture? image) => RepeatButton(rect, Temp(null, image), Skin.Button);
+
+    public bool RepeatButton(Rect rect, Texture? image, GuiStyle style) => RepeatButton(rect, Temp(null, image), style);
+
+    public bool RepeatButton(Rect rect, GuiContent content) => RepeatButton(rect, content, Skin.Button);
 
     /// <summary>True in every Repaint pass while the press it took is held over it.</summary>
     public bool RepeatButton(Rect rect, GuiContent content, GuiStyle style)
@@ -135,17 +147,26 @@ public sealed partial class Gui
         return ButtonResult.None;
     }
 
-    public void BeginGroup(Rect rect) => BeginGroup(rect, GuiContent.None, GuiStyle.None);
+    public void BeginGroup(Rect rect) => BeginGroup(rect, Temp(null), NoStyle);
 
-    public void BeginGroup(Rect rect, GuiStyle style) => BeginGroup(rect, GuiContent.None, style);
+    public void BeginGroup(Rect rect, GuiStyle style) => BeginGroup(rect, Temp(null), style);
+
+    public void BeginGroup(Rect rect, string? text) => BeginGroup(rect, Temp(text), NoStyle);
+
+    public void BeginGroup(Rect rect, string? text, GuiStyle style) => BeginGroup(rect, Temp(text), style);
+
+    public void BeginGroup(Rect rect, Texture? image) => BeginGroup(rect, Temp(null, image), NoStyle);
+
+    public void BeginGroup(Rect rect, Texture? image, GuiStyle style) => BeginGroup(rect, Temp(null, image), style);
+
+    public void BeginGroup(Rect rect, GuiContent content) => BeginGroup(rect, content, NoStyle);
 
     /// <summary>Draws the style's background, then clips to the rectangle and moves the origin to its corner.</summary>
     public void BeginGroup(Rect rect, GuiContent content, GuiStyle style)
     {
         if (IsRepaint && (style.Normal.Background != null || !string.IsNullOrEmpty(content.Text) || content.Image != null))
         {
-            var screen = GuiToScreenRect(rect);
-            DrawStyle(screen, style, content, MouseInside(screen), false, false, false);
+            DrawStyle(GuiToScreenRect(rect), style, content, false, false, false, false);
         }
 
         PushClip(rect, Vector2.Zero);
@@ -153,11 +174,16 @@ public sealed partial class Gui
 
     public void EndGroup() => PopClip("EndGroup");
 
+    /// <summary>Clips to the rectangle and moves the origin to its top-left corner, like a group without a background.</summary>
+    public void BeginClip(Rect rect) => PushClip(rect, Vector2.Zero);
+
     /// <summary>
-    /// Clips to the rectangle and moves the origin to its top-left corner, like a group without a
-    /// background; the content is shifted by scrollOffset (a positive x moves it left).
+    /// Clips to the rectangle and moves the origin to its top-left corner plus scrollOffset (a scroll
+    /// position p is passed as -p) and renderOffset. resetOffset is accepted for callers written
+    /// against other GUIs and has no effect: clips always nest in the enclosing origin.
     /// </summary>
-    public void BeginClip(Rect rect, Vector2 scrollOffset = default) => PushClip(rect, scrollOffset);
+    public void BeginClip(Rect rect, Vector2 scrollOffset, Vector2 renderOffset, bool resetOffset)
+        => PushClip(rect, scrollOffset + renderOffset);
 
     public void EndClip() => PopClip("EndClip");
 
@@ -177,7 +203,7 @@ public sealed partial class Gui
         _originStack[_clipDepth] = _origin;
         _clipStack[_clipDepth] = screen;
         _clipDepth++;
-        _origin = new Vector2(_origin.X + rect.X - scrollOffset.X, _origin.Y + rect.Y - scrollOffset.Y);
+        _origin = new Vector2(_origin.X + rect.X + scrollOffset.X, _origin.Y + rect.Y + scrollOffset.Y);
     }
 
     private void PopClip(string what)

@@ -48,6 +48,38 @@ public sealed partial class Gui
     }
 
     /// <summary>
+    /// Draws a texture tinted by colour, as a frame of the given outline width (0 fills) with rounded
+    /// corners of the given radius (0 is square).
+    /// </summary>
+    public void DrawTexture(Rect rect, Texture? texture, ScaleMode scaleMode, bool alphaBlend, float imageAspect, Color color, float borderWidth, float borderRadius)
+        => DrawTexture(rect, texture, scaleMode, alphaBlend, imageAspect, color, Vector4.All(borderWidth), Vector4.All(borderRadius));
+
+    public void DrawTexture(Rect rect, Texture? texture, ScaleMode scaleMode, bool alphaBlend, float imageAspect, Color color, Vector4 borderWidths, float borderRadius)
+        => DrawTexture(rect, texture, scaleMode, alphaBlend, imageAspect, color, borderWidths, Vector4.All(borderRadius));
+
+    /// <summary>Draws a texture tinted by colour with per-side outline widths and per-corner radii.</summary>
+    public void DrawTexture(Rect rect, Texture? texture, ScaleMode scaleMode, bool alphaBlend, float imageAspect, Color color, Vector4 borderWidths, Vector4 borderRadiuses)
+    {
+        if (!IsRepaint || texture == null || texture.IsDestroyed)
+        {
+            return;
+        }
+
+        int before = _draws.Count;
+        var saved = Color;
+        Color = Color * color;
+        DrawTexture(rect, texture, scaleMode, alphaBlend, imageAspect);
+        Color = saved;
+        if (_draws.Count > before)
+        {
+            ref var r = ref _draws.Last();
+            var s = Matrix.Scale.Y;
+            r.Outline = new Vector4(borderWidths.X * s, borderWidths.Y * s, borderWidths.Z * s, borderWidths.W * s);
+            r.Radii = new Vector4(borderRadiuses.X * s, borderRadiuses.Y * s, borderRadiuses.Z * s, borderRadiuses.W * s);
+        }
+    }
+
+    /// <summary>
     /// Draws part of a texture: texCoords in texture space with v up (0 = bottom row); a negative
     /// width or height mirrors.
     /// </summary>
@@ -102,9 +134,11 @@ public sealed partial class Gui
     private void DrawStyle(Rect screen, GuiStyle style, GuiContent content, bool hover, bool active, bool on, bool focused)
     {
         var state = style.StateFor(hover && Enabled, active && Enabled, on, focused);
-        if (state.Background != null && !state.Background.IsDestroyed)
+        // A state without a background of its own shows the normal one (of its on/off side first).
+        var background = state.Background ?? (on ? style.OnNormal.Background : null) ?? style.Normal.Background;
+        if (background != null && !background.IsDestroyed)
         {
-            EmitTexture(screen, state.Background, FullUv, Color * BackgroundColor, style.Border);
+            EmitTexture(screen, background, FullUv, Color * BackgroundColor, style.Border);
         }
 
         var sx = Matrix.Scale;
@@ -160,6 +194,20 @@ public sealed partial class Gui
             return;
         }
 
+        // Text may overflow its rectangle; drop it only when the text itself lies outside the clip.
+        int size = Math.Max(1, (int)MathF.Round(style.ResolvedFontSize * Matrix.Scale.Y));
+        var font = style.ResolvedFont(Skin.Font ?? _fonts.Default);
+        if (hasClip && style.Clipping == TextClipping.Overflow)
+        {
+            var need = TextMetrics.Measure(font, text, size, style.WordWrap ? screen.Width : 0f);
+            var box = Align(screen, need.X, need.Y, style.Alignment);
+            var bounds = Rect.MinMax(MathF.Min(box.X, screen.X), MathF.Min(box.Y, screen.Y), MathF.Max(box.XMax, screen.XMax), MathF.Max(box.YMax, screen.YMax));
+            if (!clip.Overlaps(bounds))
+            {
+                return;
+            }
+        }
+
         if (style.Clipping == TextClipping.Clip)
         {
             clip = hasClip ? Rect.Intersect(clip, screen) : screen;
@@ -167,13 +215,12 @@ public sealed partial class Gui
         }
 
         // Text is laid out in GUI units and scaled by the matrix, so the pixel size follows the scale.
-        int size = Math.Max(1, (int)MathF.Round(style.ResolvedFontSize * Matrix.Scale.Y));
         ref var r = ref _draws.Add();
         r.Kind = DrawKind.Text;
         r.Layer = DrawLayer.Gui;
         r.Rect = screen;
         r.Text = text;
-        r.Font = style.ResolvedFont(Skin.Font ?? _fonts.Default);
+        r.Font = font;
         r.FontSize = size;
         r.Alignment = style.Alignment;
         r.WordWrap = style.WordWrap;

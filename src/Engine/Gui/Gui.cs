@@ -10,7 +10,7 @@ namespace Quovan.Engine;
 /// Press and release: on MouseDown the first enabled control in call order under the mouse (and
 /// inside the open clips) takes the press and uses the event; a button fires on the MouseUp that
 /// follows when the mouse is still over it. A release elsewhere fires nothing.
-/// Groups and clips: <see cref="BeginGroup(Rect)"/> and <see cref="BeginClip(Rect, Vector2)"/> both clip to
+/// Groups and clips: <see cref="BeginGroup(Rect)"/> and <see cref="BeginClip(Rect)"/> both clip to
 /// their rectangle and move the origin to its top-left corner; a group also draws its style's
 /// background. Draws wholly outside the open clip are dropped.
 /// State (enabled, colours, matrix, depth, skin, tooltip) is reset before each component's pass.
@@ -39,6 +39,12 @@ public sealed partial class Gui
         _log = log;
         CurrentEvent = new GuiEvent(this);
     }
+
+    /// <summary>An empty style, kept by the GUI: an invisible button is Button(rect, NoContent, NoStyle).</summary>
+    public GuiStyle NoStyle { get; } = new() { Name = "none" };
+
+    /// <summary>Empty content, kept by the GUI.</summary>
+    public GuiContent NoContent { get; } = new();
 
     /// <summary>The event the current pass handles.</summary>
     public GuiEvent CurrentEvent { get; }
@@ -91,7 +97,15 @@ public sealed partial class Gui
     internal int PassControlCount => _nextControlId;
 
     /// <summary>A new control id; ids follow call order within a pass.</summary>
-    public int GetControlId() => ++_nextControlId;
+    public int GetControlId()
+    {
+        int id = ++_nextControlId;
+        NameControl(id);
+        return id;
+    }
+
+    /// <summary>The depth the component left set at the end of its pass (orders the next frame's passes).</summary>
+    internal int LastComponentDepth => Depth;
 
     /// <summary>A point of the current GUI space on the screen.</summary>
     public Vector2 GuiToScreenPoint(Vector2 p) => Matrix.MultiplyPoint(p + _origin);
@@ -107,6 +121,7 @@ public sealed partial class Gui
     {
         CurrentEvent.Set(e);
         _nextControlId = 0;
+        BeginFocusPass();
     }
 
     /// <summary>Ends a pass; a release nobody claimed frees the held press.</summary>
@@ -116,6 +131,8 @@ public sealed partial class Gui
         {
             HotControl = 0;
         }
+
+        EndFocusPass();
     }
 
     /// <summary>Resets the state before one component's GUI pass.</summary>
@@ -131,14 +148,16 @@ public sealed partial class Gui
         Tooltip = "";
         _skin = null;
         _clipDepth = 0;
+        _scrollDepth = 0;
         _origin = Vector2.Zero;
     }
 
     /// <summary>Checks the component closed what it opened.</summary>
     internal void EndComponent(Component c)
     {
-        if (_clipDepth != 0)
+        if (_clipDepth != 0 || _scrollDepth != 0)
         {
+            _scrollDepth = 0;
             _log.Warn($"[Quovan] {c.GetType().Name}: nhóm hoặc vùng cắt GUI chưa đóng ({_clipDepth})");
             _clipDepth = 0;
             _origin = Vector2.Zero;

@@ -24,6 +24,7 @@ public sealed class GuiContent
     {
     }
 
+    /// <summary>New empty content on every read; per-frame code uses <see cref="Gui.NoContent"/>.</summary>
     public static GuiContent None => new();
 
     public string Text { get; set; } = "";

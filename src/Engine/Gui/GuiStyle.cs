@@ -43,6 +43,7 @@ public sealed class GuiStyle
         OnFocused = new GuiStyleState(other.OnFocused);
     }
 
+    /// <summary>A new empty style on every read; per-frame code uses <see cref="Gui.NoStyle"/>.</summary>
     public static GuiStyle None => new() { Name = "none" };
 
     public string Name { get; set; } = "";

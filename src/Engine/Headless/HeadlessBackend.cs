@@ -141,6 +141,11 @@ public sealed class HeadlessBackend : IBackend
 
     void IBackend.OpenUrl(string url) => _openedUrls.Add(url);
 
+    /// <summary>What a paste (Ctrl+V in a text control) reads.</summary>
+    public string? Clipboard { get; set; }
+
+    string? IBackend.ReadClipboard() => Clipboard;
+
     public void Dispose()
     {
     }

@@ -139,6 +139,12 @@ internal sealed partial class RaylibBackend
 
     private void DrawTextureRecord(in DrawRecord r)
     {
+        if (!r.Outline.IsZero || !r.Radii.IsZero)
+        {
+            DrawShape(r);
+            return;
+        }
+
         var t = _host?.Textures.Find(r.TextureKey);
         if (t == null || !RaylibTextures.TryGet(t, out var tex))
         {
@@ -178,6 +184,28 @@ internal sealed partial class RaylibBackend
         }
 
         RL.DrawTexturePro(tex, source, dest, System.Numerics.Vector2.Zero, 0f, ToRl(r.Color));
+    }
+
+    /// <summary>Framed and rounded rectangles in the record's colour (one radius and one width: the largest given).</summary>
+    private static void DrawShape(in DrawRecord r)
+    {
+        var rect = ToRl(r.Rect);
+        float shortSide = MathF.Max(1f, MathF.Min(MathF.Abs(r.Rect.Width), MathF.Abs(r.Rect.Height)));
+        float roundness = Math.Clamp(2f * r.Radii.Max / shortSide, 0f, 1f);
+        float width = r.Outline.Max;
+        var color = ToRl(r.Color);
+        if (width <= 0f)
+        {
+            RL.DrawRectangleRounded(rect, roundness, 8, color);
+        }
+        else if (roundness > 0f)
+        {
+            RL.DrawRectangleRoundedLinesEx(rect, roundness, 8, width, color);
+        }
+        else
+        {
+            RL.DrawRectangleLinesEx(rect, width, color);
+        }
     }
 
     /// <summary>A destination with positive size; a negative record size mirrors through the source instead.</summary>

@@ -95,6 +95,11 @@ internal sealed partial class RaylibBackend : IBackend
             {
                 events.Add(new InputEvent { Type = EventType.KeyDown, Position = pos, Key = Keys[i].Key, Modifiers = mods });
             }
+            else if (down && IsEditKey(Keys[i].Key) && RL.IsKeyPressedRepeat(Keys[i].Raylib))
+            {
+                // Held editing keys repeat, as in any text box.
+                events.Add(new InputEvent { Type = EventType.KeyDown, Position = pos, Key = Keys[i].Key, Modifiers = mods });
+            }
             else if (!down && _held[i])
             {
                 events.Add(new InputEvent { Type = EventType.KeyUp, Position = pos, Key = Keys[i].Key, Modifiers = mods });
@@ -113,6 +118,9 @@ internal sealed partial class RaylibBackend : IBackend
 
         input.SetMouse(pos);
     }
+
+    private static bool IsEditKey(KeyCode k) => k is KeyCode.Backspace or KeyCode.Delete or KeyCode.LeftArrow or KeyCode.RightArrow
+        or KeyCode.UpArrow or KeyCode.DownArrow;
 
     private static EventModifiers Modifiers()
     {
@@ -156,6 +164,8 @@ internal sealed partial class RaylibBackend : IBackend
             _host?.Log.Warn("[Quovan] bỏ qua địa chỉ không phải http(s): " + url);
         }
     }
+
+    public string? ReadClipboard() => _open ? RL.GetClipboardText_() : null;
 
     public void Dispose()
     {

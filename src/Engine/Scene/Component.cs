@@ -22,6 +22,9 @@ public abstract class Component
     internal bool Started { get; set; }
     internal bool Destroyed { get; set; }
 
+    /// <summary>The GUI depth the component left set in its last GUI pass; orders the next frame's passes.</summary>
+    internal int GuiDepth { get; set; }
+
     internal void Attach(SceneObject owner) => _owner = owner;
 
     /// <summary>Runs once, at the moment the component is attached.</summary>

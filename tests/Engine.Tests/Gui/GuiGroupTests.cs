@@ -49,7 +49,7 @@ public sealed class GuiGroupTests
             g.BeginClip(new Rect(40, 30, 100, 100));
             g.DrawRect(new Rect(0, 0, 10, 10), Color.Red);
             g.EndClip();
-            g.BeginClip(new Rect(40, 30, 100, 100), new Vector2(0, 20));
+            g.BeginClip(new Rect(40, 30, 100, 100), new Vector2(0, -20), Vector2.Zero, false);
             g.DrawRect(new Rect(0, 25, 10, 10), Color.Blue);
             g.EndClip();
         });

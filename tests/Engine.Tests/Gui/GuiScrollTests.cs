@@ -1,0 +1,98 @@
+namespace Quovan.Engine.Tests;
+
+[Trait("Feature", "GuiScroll")]
+public sealed class GuiScrollTests
+{
+    private static readonly Rect View = new(100, 100, 200, 100);
+    private static readonly Rect Content = new(0, 0, 180, 1000);
+
+    [Fact]
+    public void ScrollView_ShiftsContentByThePositionAndClipsToTheVisibleArea()
+    {
+        using var t = new TestHost();
+        t.AddGui(g =>
+        {
+            g.BeginScrollView(View, new Vector2(0, 50), Content);
+            g.DrawRect(new Rect(0, 60, 20, 20), Color.Red);
+            g.DrawRect(new Rect(0, 500, 20, 20), Color.Blue);
+            g.EndScrollView();
+        });
+        t.Step();
+        var rect = Assert.Single(t.Draws(DrawKind.Rect));
+        Assert.Equal(new Rect(100, 110, 20, 20), rect.Rect);
+        Assert.Equal(new Rect(100, 100, 188, 100), rect.Clip);  // the vertical bar takes 12 pixels
+    }
+
+    [Fact]
+    public void Wheel_ScrollsFromTheNextPassAndStopsAtTheEnd()
+    {
+        using var t = new TestHost();
+        var pos = Vector2.Zero;
+        t.AddGui(g =>
+        {
+            pos = g.BeginScrollView(View, pos, Content);
+            g.EndScrollView();
+        });
+        t.Headless.QueueMouseMove(150, 150);
+        t.Headless.QueueScroll(0, 3);
+        t.Step();
+        Assert.Equal(new Vector2(0, 60), pos);
+        t.Headless.QueueScroll(0, 1000);
+        t.Step();
+        Assert.Equal(new Vector2(0, 900), pos);
+    }
+
+    [Fact]
+    public void WheelOutsideTheView_DoesNotScroll()
+    {
+        using var t = new TestHost();
+        var pos = Vector2.Zero;
+        t.AddGui(g =>
+        {
+            pos = g.BeginScrollView(View, pos, Content);
+            g.EndScrollView();
+        });
+        t.Headless.QueueMouseMove(10, 10);
+        t.Headless.QueueScroll(0, 3);
+        t.Step(2);
+        Assert.Equal(Vector2.Zero, pos);
+    }
+
+    [Fact]
+    public void ButtonInsideScrolledView_TakesPressesWhereItIsShown()
+    {
+        using var t = new TestHost();
+        int clicks = 0;
+        t.AddGui(g =>
+        {
+            g.BeginScrollView(View, new Vector2(0, 200), Content);
+            clicks += g.Button(new Rect(0, 210, 100, 30), "in") ? 1 : 0;
+            g.EndScrollView();
+        });
+        t.Headless.QueueClick(120, 115);
+        t.Step();
+        Assert.Equal(1, clicks);
+    }
+
+    [Fact]
+    public void Slider_DragFollowsTheMouseAndReportsChanged()
+    {
+        using var t = new TestHost();
+        float value = 0f;
+        bool changed = false;
+        t.AddGui(g =>
+        {
+            value = g.HorizontalSlider(new Rect(0, 0, 110, 10), value, 0f, 100f);
+            changed |= g.Changed;
+        });
+        t.Headless.QueueMouseDown(5, 5);     // grabs the thumb (10 wide) at its middle
+        t.Headless.QueueMouseDrag(55, 5);
+        t.Step();
+        Assert.Equal(50f, value, 3);
+        t.Headless.QueueMouseDrag(500, 5);
+        t.Headless.QueueMouseUp(500, 5);
+        t.Step();
+        Assert.Equal(100f, value, 3);
+        Assert.True(changed);
+    }
+}
