@@ -64,6 +64,13 @@ public sealed class NhipKhung : Component
         if (focused) _chamLuc = NowSec;
     }
 
+    /// <summary>Sets the target frame rate of the running game, turning vertical sync off; writes only changes.</summary>
+    public static void Dat(int fps)
+    {
+        var host = Boot.HostOrNull;
+        if (host != null) Dat(host, fps);
+    }
+
     public static void Dat(EngineHost host, int fps)
     {
         var app = host.App;
@@ -71,7 +78,8 @@ public sealed class NhipKhung : Component
         if (app.TargetFrameRate != fps) app.TargetFrameRate = fps;
     }
 
-    public bool ODuoiCuaSoKhac() => !Host.App.HasFocus;
+    /// <summary>The game's window does not have focus.</summary>
+    public static bool ODuoiCuaSoKhac() => Boot.HostOrNull is { } host && !host.App.HasFocus;
 
     protected override void Update()
     {
@@ -84,7 +92,7 @@ public sealed class NhipKhung : Component
             _chamLuc = now;
         _chuot = mouse;
 
-        bool duoi = ODuoiCuaSoKhac();
+        bool duoi = !Host.App.HasFocus;
         float idle = now - _chamLuc;
         int tran;
         if (duoi) tran = ODuoi;
