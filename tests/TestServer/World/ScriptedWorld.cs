@@ -82,8 +82,8 @@ public sealed class ScriptedWorld(TestServerHost host) : ITestServerModule
             _snaps = 0;
             _correctX = _correctY = 0;
         }
-        var game = host.Module<GameModule>();
-        game.OnReceived = null;
+        // The game module clears its hooks on its own reset; this only unhooks a world stopped mid-test.
+        host.Module<GameModule>().OnReceived -= OnFrame;
     }
 
     /// <summary>Starts the world: the next join gets its first snapshot, and every input tick is played.</summary>
@@ -101,7 +101,8 @@ public sealed class ScriptedWorld(TestServerHost host) : ITestServerModule
         }
         var game = host.Module<GameModule>();
         game.Script = game.Script with { FirstSnapshot = FirstSnapshot("p1") };
-        game.OnReceived = OnFrame;
+        game.OnReceived -= OnFrame;
+        game.OnReceived += OnFrame;
     }
 
     /// <summary>Moves the character on the server by a correction the client did not predict (a teleport, a knock-back).</summary>
