@@ -29,6 +29,7 @@ public sealed class PreloadRunTests : IDisposable
     {
         using var run = NewRun();
         Assert.Equal(0f, Preload.Progress);
+        Assert.False(Preload.ReadyFor("kiem_khach", "male", 0, false));
         var progress = new List<float>();
         Preload.Begin(run.Runner);
         run.RunUntil(() =>
@@ -203,6 +204,7 @@ public sealed class PreloadRunTests : IDisposable
         Assert.True(Preload.CoreFinished);
         Assert.Equal(spritesReady, SpriteBank.Ready);
         Assert.Equal(failed, Preload.Failed);
+        Assert.Equal(1f, Preload.Progress); // also with no picture batch at all
         // Whatever was stored under a fault must match its name's hash.
         foreach (var f in run.CachedFiles())
         {
