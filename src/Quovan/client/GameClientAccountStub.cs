@@ -1,7 +1,7 @@
 namespace Quovan;
 
-// Stand-ins for the account flow and the auto-play request until those features land; each logs what
-// was asked so an unattended run shows where it stopped. The features' own files replace this one.
+// Stand-ins for the account flow until it lands; each logs what was asked so an unattended run shows
+// where it stopped. The account flow's own file replaces this one.
 public partial class GameClient
 {
     public bool NeedsAccountChoice;
@@ -16,7 +16,8 @@ public partial class GameClient
 
     public void CreateCharacter(string name, string gender, string cls) => NotYet("tạo nhân vật " + name + " " + gender + " " + cls);
 
-    public void SendAuto(bool on) => NotYet("tự đánh " + (on ? "bật" : "tắt"));
+    /// <summary>Switches the server-side auto-play on or off; moves to the auto-play settings when they land.</summary>
+    public void SendAuto(bool on) => Send(on ? "{\"k\":\"auto\",\"on\":true}" : "{\"k\":\"auto\",\"on\":false}");
 
     private void NotYet(string what) => Host.Log.Warn("[Quovan] QA: chưa có luồng cho " + what);
 }
