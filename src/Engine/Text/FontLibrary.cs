@@ -98,7 +98,8 @@ internal sealed class FontLibrary : IFonts
             return beside;
         }
 
-        string? fromEnv = env.Get("QV_FONTS");
+        // Fonts are read-only resources, so even a host isolated from the process environment takes them from there.
+        string? fromEnv = env.Get("QV_FONTS") ?? Environment.GetEnvironmentVariable("QV_FONTS");
         if (fromEnv != null && HasDefault(fromEnv))
         {
             return fromEnv;

@@ -38,6 +38,10 @@ public sealed class RaylibCalibrationTests
             // The pointer may rest over a line; text looks the same whatever it does.
             text.Normal.TextColor = text.Hover.TextColor = Color.White;
             g.Label(new Rect(20, 100, 600, 40), VietnameseLine, text);
+            // A long label cut by its group at x = 530.
+            g.BeginGroup(new Rect(470, 20, 60, 40));
+            g.Label(new Rect(0, 0, 300, 40), "ĐƯỜNG TU TIÊN", text);
+            g.EndGroup();
             g.Label(new Rect(20, 150, 600, 40), ChineseLine, text);
         }
     }
@@ -81,6 +85,12 @@ public sealed class RaylibCalibrationTests
         turn.Sprite = new Sprite(bluered, new Rect(0, 0, 2, 1), new Vector2(0.5f, 0.5f), 1f / 40f);
         turn.Position = new Vector2(200, -100);
         turn.Rotation = 90f;
+        // The same picture mirrored by a negative scale about a bottom-left pivot: it reaches left of
+        // the pivot, red on the left.
+        var mirrored = world.Rent();
+        mirrored.Sprite = new Sprite(bluered, new Rect(0, 0, 2, 1), new Vector2(0f, 0f), 1f / 40f);
+        mirrored.Position = new Vector2(100, -100);
+        mirrored.Scale = new Vector2(-1f, 1f);
 
         host.RunFrame();
         host.RunFrame();
@@ -89,7 +99,9 @@ public sealed class RaylibCalibrationTests
         Assert.True(capture.IsCompleted);
         byte[] png = (await capture)!;
         Assert.NotNull(png);
-        string path = Path.Combine(AppContext.BaseDirectory, "calibration.png");
+        string folder = Environment.GetEnvironmentVariable("QV_TEST_ARTIFACTS") ?? AppContext.BaseDirectory;
+        Directory.CreateDirectory(folder);
+        string path = Path.Combine(folder, "calibration.png");
         File.WriteAllBytes(path, png);
         var shot = tex.FromEncoded(png, readable: true)!;
         Assert.Equal((W, H), (shot.Width, shot.Height));
@@ -108,8 +120,14 @@ public sealed class RaylibCalibrationTests
         AssertNear(Blue, At(170, 280), "flash in its tint");
         AssertNear(Red, At(520, 260), "rotated sprite, upper half");
         AssertNear(Blue, At(520, 300), "rotated sprite, lower half");
+        AssertNear(Red, At(360, 260), "mirrored sprite, left half");
+        AssertNear(Blue, At(400, 260), "mirrored sprite, right half");
+        AssertNear(new Color32(0, 0, 0, 255), At(440, 260), "nothing right of the mirrored sprite's pivot");
+        AssertNear(new Color32(0, 0, 0, 255), At(380, 290), "nothing below the mirrored sprite's pivot");
         Assert.True(BrightPixels(shot, 20, 100, 600, 40) > 300, "Vietnamese line drawn");
         Assert.True(BrightPixels(shot, 20, 150, 300, 40) > 300, "Chinese line drawn");
+        Assert.True(BrightPixels(shot, 470, 20, 60, 40) > 50, "clipped label drawn inside its group");
+        Assert.Equal(0, BrightPixels(shot, 531, 20, 100, 40));
         Directory.Delete(root, true);
     }
 
