@@ -6,7 +6,17 @@ public partial class GameClient
 {
     /// <summary>Start time on the frame clock of an action that began the key's number of milliseconds ago.</summary>
     private static float Start(float now, Dictionary<string, object?> d, string k) =>
-        now + (float)MiniJson.Num(d, k, 0) / -1000f;
+        StartAt(now, (float)MiniJson.Num(d, k, 0));
+
+    private static float StartAt(float now, float msAgo) => now + msAgo / -1000f;
+
+    /// <summary>
+    /// The start of a lasting state (a tribulation, a death), which readers take as going on while it is 0 or
+    /// more: one that began before the frame clock did (a client started moments ago) starts at 0 instead
+    /// of reading as no state at all.
+    /// </summary>
+    private static float StartOngoing(float now, Dictionary<string, object?> d, string k) =>
+        Math.Max(0f, Start(now, d, k));
 
     private void RebuildPlayers(List<object?>? list)
     {
@@ -70,12 +80,12 @@ public partial class GameClient
             p.anl = I(d, "anl", 0);
             p.anp = I(d, "anp", 0);
             // The revive time is counted from 1 so that 0 can mean "never revived".
-            if (d.ContainsKey("anx")) p.anxStart = now + ((float)MiniJson.Num(d, "anx", 0) - 1f) / -1000f;
+            if (d.ContainsKey("anx")) p.anxStart = StartAt(now, (float)MiniJson.Num(d, "anx", 0) - 1f);
             string g = Tx(d, "g");
             p.gender = g == "f" ? "female" : g == "m" ? "male" : "";
             if (d.ContainsKey("swt")) p.swingStart = Start(now, d, "swt");
             if (d.ContainsKey("ht")) p.hitStart = Start(now, d, "ht");
-            if (d.ContainsKey("dt")) p.deadStart = Start(now, d, "dt");
+            if (d.ContainsKey("dt")) p.deadStart = StartOngoing(now, d, "dt");
             if (d.ContainsKey("cs"))
             {
                 p.castSkill = Tx(d, "cs");
@@ -83,7 +93,7 @@ public partial class GameClient
             }
             if (d.ContainsKey("kj"))
             {
-                p.kiepStart = Start(now, d, "kj");
+                p.kiepStart = StartOngoing(now, d, "kj");
                 p.kiepN = I(d, "kn", 0);
                 p.kiepKq = I(d, "kq", 0);
                 p.kiepTo = I(d, "kt", 0);
@@ -138,7 +148,7 @@ public partial class GameClient
         };
         if (d.ContainsKey("bt")) m.biteStart = Start(FrameClock, d, "bt");
         if (d.ContainsKey("ht")) m.hitStart = Start(FrameClock, d, "ht");
-        if (d.ContainsKey("dd")) m.deadStart = Start(FrameClock, d, "dd");
+        if (d.ContainsKey("dd")) m.deadStart = StartOngoing(FrameClock, d, "dd");
         m.kcf = I(d, "kcf", 0);
         m.ck = I(d, "ck", 0);
         m.ckk = I(d, "ckk", 0);

@@ -120,6 +120,20 @@ public sealed class SnapshotTests : IDisposable
     }
 
     [Fact]
+    public void StateOlderThanTheClock_StillReadsAsGoingOn()
+    {
+        _w.SetClock(0.2f); // the client started moments ago; the tribulation and the death are older
+        var s = new Snapshot();
+        s.Players.Add(new PlayerEnt { Id = "P1", Kj = 5000, Dt = 3000, Ht = 900 });
+        s.Mobs.Add(new MobEnt { Id = "m1", Dd = 4000 });
+        Apply(s);
+        Assert.True(_c.SelfKiep);
+        Assert.Equal((0f, 0f), (P("P1").kiepStart, _c.Mobs[0].deadStart));
+        Assert.Equal(0f, P("P1").deadStart);
+        Assert.Equal(0.2f - 0.9f, P("P1").hitStart, 4); // ages read by the drawing stay exact
+    }
+
+    [Fact]
     public void MobsPetsDropsRadar_FollowDeltasAndGoneLists()
     {
         _w.SetClock(20f);
