@@ -1,9 +1,11 @@
 using System.Collections;
 using Google.Protobuf;
 using Google.Protobuf.Reflection;
-using Quovan.Pb;
 
 namespace Quovan.Tests.Pb;
+
+// Inside the namespace so that the wire messages win over the client records of the same name.
+using Quovan.Pb;
 
 [Trait("Feature", "SchemaRegistry")]
 public sealed class SchemaRegistryTests

@@ -1,7 +1,9 @@
 using Google.Protobuf;
-using Quovan.Pb;
 
 namespace Quovan.Tests.Pb;
+
+// Inside the namespace so that the wire messages win over the client records of the same name.
+using Quovan.Pb;
 
 [Trait("Feature", "WireSchema")]
 public sealed class WireBytesTests
