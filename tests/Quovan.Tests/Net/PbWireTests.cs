@@ -208,7 +208,7 @@ public sealed class PbWireTests
     public void DecodeContent_GivesTheContentDictionaryWithoutKind()
     {
         var content = new PktContent();
-        content.Maps.Add("thanh_son_a1", new MapDef { Id = "thanh_son_a1", Width = 2400 });
+        content.Maps.Add("thanh_son_a1", new Quovan.Pb.MapDef { Id = "thanh_son_a1", Width = 2400 });
         var d = PbWire.DecodeContent(content.ToByteArray());
         var map = MiniJson.Sub(MiniJson.Sub(d, "maps"), "thanh_son_a1");
         Assert.Equal(2400.0, map!["width"]);

@@ -1,0 +1,125 @@
+using System.Diagnostics;
+using Quovan.Engine;
+using Quovan.TestServer;
+using Quovan.TestServer.Game;
+
+namespace Quovan.Tests.Net;
+
+/// <summary>
+/// A whole client on a headless host pointed at the test server, for the session's tests. Two ways to
+/// move time: <see cref="Live"/> keeps the scripted clock in step with real time while the network works,
+/// <see cref="Skip"/> runs frames fast through stretches where nothing is in flight (a reconnect delay,
+/// a server that went quiet), so long schedules take little real time yet stay exact on the client's clock.
+/// </summary>
+internal sealed class NetClient : IDisposable
+{
+    private static readonly TimeSpan Patience = TimeSpan.FromSeconds(15);
+
+    private readonly string _dir;
+    private readonly EngineHost _host;
+    private readonly IScriptedClock _clock;
+    public readonly GameClient Client;
+    public readonly GameModule Game;
+
+    public NetClient(TestServerHost server, string token = "tok-1")
+    {
+        Game = server.Module<GameModule>();
+        _dir = Directory.CreateTempSubdirectory("qv-net-").FullName;
+        _host = EngineHost.CreateHeadless(new EngineOptions
+        {
+            DataRoot = Path.Combine(_dir, "data"),
+            ConfigRoot = Path.Combine(_dir, "config"),
+            IsolateEnvironment = true,
+            EnvOverrides = { ["QV_SERVER"] = server.BaseUrl },
+            LogToStderr = false,
+            RandomSeed = 1,
+        });
+        _clock = (IScriptedClock)_host.Time;
+        Client = _host.CreateObject("QuovanOnline").AddComponent<GameClient>();
+        Client.authToken = token;
+        // The first frame runs the start-up: the content fetch and the server directory.
+        Live(() => !Client.ServerDirectoryBusy && Client.SelectedGameServer != null, "the server directory is read");
+    }
+
+    public float Now => _clock.UnscaledTime;
+
+    public ISettingsStore Settings => _host.Settings;
+
+    /// <summary>Runs a directory fetch to its end.</summary>
+    public void FetchDirectory(bool initial)
+    {
+        Client.StartRoutine(Client.FetchServerDirectory(initial));
+        Live(() => !Client.ServerDirectoryBusy, "the directory fetch ends");
+    }
+
+    /// <summary>What the platform log holds, oldest first.</summary>
+    public List<string> LogLines => _host.Log.RecentLines().Select(l => l.Text).ToList();
+
+    /// <summary>Enters as the account flow does once it holds a token: Connecting, then the wait for assets.</summary>
+    public void Enter()
+    {
+        Client.Connecting = true;
+        Client.StartRoutine(Client.ConnectWhenReady());
+    }
+
+    /// <summary>Enters and waits for the hello.</summary>
+    public void Join()
+    {
+        Enter();
+        Live(() => Client.Joined && !Client.Connecting, "the client joins");
+    }
+
+    /// <summary>One frame of <paramref name="dt"/> seconds.</summary>
+    public void Frame(float dt = 1f / 60f)
+    {
+        _clock.FixedDeltaTime = dt;
+        _host.RunFrame();
+    }
+
+    /// <summary>Frames paced by real time until the condition holds; bounded in real time.</summary>
+    public void Live(Func<bool> condition, string what)
+    {
+        var watch = Stopwatch.StartNew();
+        double last = 0;
+        while (!condition())
+        {
+            if (watch.Elapsed > Patience) throw new TimeoutException("timed out waiting until " + what);
+            double now = watch.Elapsed.TotalSeconds;
+            Frame((float)Math.Clamp(now - last, 0.0001, 0.05));
+            last = now;
+            Thread.Yield();
+        }
+    }
+
+    /// <summary>Frames of 50 ms until the condition holds or <paramref name="maxSeconds"/> of client time pass.</summary>
+    public void Skip(Func<bool> condition, float maxSeconds, string what)
+    {
+        float until = Now + maxSeconds;
+        while (!condition())
+        {
+            if (Now > until) throw new TimeoutException("no " + what + " within " + maxSeconds + " s of client time");
+            Frame(0.05f);
+        }
+    }
+
+    /// <summary>Frames of 50 ms for <paramref name="seconds"/> of client time.</summary>
+    public void Run(float seconds)
+    {
+        float until = Now + seconds;
+        while (Now < until) Frame(0.05f);
+    }
+
+    public void Dispose()
+    {
+        Client.LeaveWorld(false);
+        _host.Dispose();
+        try
+        {
+            Directory.Delete(_dir, true);
+        }
+        catch (IOException)
+        {
+            // A log file still being closed stays behind in the temp folder.
+        }
+    }
+}

@@ -1,0 +1,178 @@
+using System.Collections.Concurrent;
+using System.Diagnostics;
+using System.Net.WebSockets;
+using Google.Protobuf;
+using Quovan.Pb;
+using Quovan.Tests.Support;
+using Quovan.TestServer;
+using Quovan.TestServer.Game;
+
+namespace Quovan.Tests.Net;
+
+[Collection(TestServerCollection.Name)]
+[Trait("Feature", "Socket")]
+public sealed class NetSocketTests : IDisposable
+{
+    private static readonly TimeSpan Patience = TimeSpan.FromSeconds(10);
+    private readonly TestServerHost _server;
+    private readonly GameModule _game;
+    private readonly ConcurrentQueue<Action> _mainThread = new();
+    private readonly ListLog _log = new();
+    private readonly NetSocket _sock;
+    private int _opens;
+    private int _closes;
+
+    public NetSocketTests(TestServerFixture fixture)
+    {
+        _server = fixture.Server;
+        _server.Reset();
+        _game = _server.Module<GameModule>();
+        _sock = new NetSocket(_mainThread.Enqueue, _log);
+        _sock.OnOpen += () => _opens++;
+        _sock.OnClose += () => _closes++;
+    }
+
+    public void Dispose() => _sock.Close();
+
+    /// <summary>Runs the posted events as the frame loop would, until the condition holds (bounded).</summary>
+    private void Until(Func<bool> condition, string what)
+    {
+        var watch = Stopwatch.StartNew();
+        while (!condition())
+        {
+            while (_mainThread.TryDequeue(out var a)) a();
+            if (condition()) return;
+            if (watch.Elapsed > Patience) throw new TimeoutException("timed out waiting until " + what);
+            Thread.Yield();
+        }
+    }
+
+    private void Open()
+    {
+        _sock.Connect(_server.WebSocketUrl);
+        Until(() => _sock.IsOpen && _game.Current != null, "the socket opens");
+    }
+
+    private List<object> Drain(int count)
+    {
+        var got = new List<object>();
+        Until(() =>
+        {
+            while (_sock.TryDequeue(out var m)) got.Add(m!);
+            return got.Count >= count;
+        }, count + " messages arrive");
+        return got;
+    }
+
+    [Fact]
+    public void FragmentedMessage_ArrivesWhole()
+    {
+        Open();
+        var big = new byte[200_000];
+        new Random(3).NextBytes(big);
+        Assert.True(_game.PushRaw(big, fragment: 16_384));
+        var got = Drain(1);
+        Assert.Equal(big, Assert.IsType<byte[]>(got[0]));
+    }
+
+    [Fact]
+    public void TextAndBinary_KeepTheirKindAndOrder()
+    {
+        Open();
+        _game.PushRaw([1, 2]);
+        _game.PushRaw("chào"u8.ToArray(), WebSocketMessageType.Text);
+        _game.PushRaw([]);
+        var got = Drain(3);
+        Assert.Equal(new byte[] { 1, 2 }, got[0]);
+        Assert.Equal("chào", got[1]);
+        Assert.Equal(Array.Empty<byte>(), got[2]);
+    }
+
+    [Fact]
+    public void OversizedMessage_ClosesTheSocket()
+    {
+        Open();
+        _game.PushRaw(new byte[NetSocket.MaxMessageBytes + 1], fragment: 65_536);
+        Until(() => _closes == 1, "the socket closes");
+        Assert.False(_sock.TryDequeue(out _));
+        Assert.Contains(_log.Lines, l => l.StartsWith("[Quovan] gói quá lớn", StringComparison.Ordinal));
+    }
+
+    [Fact]
+    public void ManySendsInOneFrame_AllArriveInOrder()
+    {
+        Open();
+        for (uint t = 1; t <= 40; t++) _sock.SendBinary(new ClientMsg { Ping = new OpPing { T = t } }.ToByteArray());
+        Until(() => _game.Of("ping").Count == 40, "every ping arrives");
+        Assert.Equal(Enumerable.Range(1, 40).Select(i => (uint)i), _game.Of("ping").Select(f => f.Msg.Ping.T));
+    }
+
+    [Fact]
+    public void SendBeforeOpen_SendsNothing()
+    {
+        _sock.SendBinary([90, 2, 8, 3]);
+        Open();
+        _sock.SendBinary([90, 2, 8, 4]);
+        Until(() => _game.Received.Count == 1, "the ping sent after opening arrives");
+        Assert.Equal(4u, _game.Received[0].Msg.Ping.T);
+    }
+
+    [Fact]
+    public void UnparsableUrl_LogsAndClosesWithoutOpening()
+    {
+        _sock.Connect("not a url");
+        Until(() => _closes == 1, "the close event");
+        Assert.Equal(0, _opens);
+        Assert.Contains(_log.Lines, l => l.StartsWith("[Quovan] không nối được: ", StringComparison.Ordinal));
+    }
+
+    [Fact]
+    public void CloseOfAnOpenSocket_RaisesOneClose()
+    {
+        Open();
+        _sock.Close();
+        Assert.False(_sock.IsOpen);
+        Until(() => _closes == 1 && _game.Current == null, "the socket closes on both sides");
+        while (_mainThread.TryDequeue(out var a)) a();
+        Assert.Equal(1, _closes);
+        Assert.Equal(1, _opens);
+    }
+
+    [Fact]
+    public void ServerClose_RaisesClose()
+    {
+        Open();
+        _game.CloseCurrent();
+        Until(() => _closes == 1, "the close event");
+        Assert.False(_sock.IsOpen);
+    }
+
+    [Fact]
+    public void CloseOfANeverConnectedSocket_OnlyMarksItClosed()
+    {
+        _sock.Close();
+        Assert.False(_sock.IsOpen);
+        Assert.Equal(0, _closes);
+    }
+
+    [Theory]
+    [InlineData(null, NetSocket.DefaultServer, false)]
+    [InlineData("", NetSocket.DefaultServer, false)]
+    [InlineData("https://may-chu.vn/", "https://may-chu.vn", false)]
+    [InlineData("https://may-chu.vn:8443", "https://may-chu.vn:8443", false)]
+    [InlineData("http://127.0.0.1:5000", "http://127.0.0.1:5000", false)]
+    [InlineData("http://localhost:5000/", "http://localhost:5000", false)]
+    [InlineData("http://may-chu.vn", NetSocket.DefaultServer, true)] // the game token would travel in clear
+    [InlineData("https://ai:matkhau@may-chu.vn", NetSocket.DefaultServer, true)]
+    [InlineData("https://may-chu.vn/game", NetSocket.DefaultServer, true)]
+    [InlineData("https://may-chu.vn/?a=1", NetSocket.DefaultServer, true)]
+    [InlineData("ftp://may-chu.vn", NetSocket.DefaultServer, true)]
+    [InlineData("may-chu.vn", NetSocket.DefaultServer, true)]
+    public void ServerBase_TakesOnlySafeOrigins(string? configured, string expected, bool refused)
+    {
+        var log = new ListLog();
+        Assert.Equal(expected, NetSocket.ServerBase(configured, log));
+        Assert.Equal(refused, log.Lines.Count == 1);
+        if (refused) Assert.DoesNotContain("matkhau", log.Lines[0]);
+    }
+}
