@@ -242,6 +242,31 @@ public sealed class SchemaFileTests
         Assert.Equal(numbers, string.Join(",", fields.Select(f => f.FieldNumber)));
     }
 
+    // Underscores drop out; the first letter and every letter after an underscore or a digit is upper-cased.
+    private static string AccessorName(string field)
+    {
+        var sb = new System.Text.StringBuilder();
+        var up = true;
+        foreach (var c in field)
+        {
+            if (c == '_') { up = true; continue; }
+            sb.Append(up ? char.ToUpperInvariant(c) : c);
+            up = char.IsDigit(c);
+        }
+        return sb.ToString();
+    }
+
+    [Fact]
+    public void EveryField_HasTheAccessorItsNameGives()
+    {
+        // A field named like its own message would get an accessor with a trailing underscore instead.
+        Assert.All(TopFields, f => Assert.NotNull(f.ContainingType.ClrType.GetProperty(AccessorName(f.Name))));
+        Assert.NotNull(typeof(ServerMsg).GetProperty("Hkroll"));
+        Assert.NotNull(typeof(ClientMsg).GetProperty("HkRoll"));
+        Assert.NotNull(typeof(ServerMsg).GetProperty("E7R"));
+        Assert.NotNull(typeof(Snapshot).GetProperty("PlayersGone"));
+    }
+
     [Fact]
     public void ZigzagAndWideFields_AreTheKnownOnes()
     {
