@@ -79,6 +79,7 @@ public sealed partial class EngineHost
             _screen.Complete(png);
         }
 
+        _audio.Update();
         FlushDestroyed();
     }
 

@@ -24,6 +24,7 @@ public sealed partial class EngineHost : IDisposable
     private readonly TextureStore _textures;
     private readonly ScreenService _screen;
     private readonly MainThreadContext _syncContext;
+    private readonly AudioService _audio;
     private bool _firstSceneDone;
     private bool _quit;
     private bool _lastFocus = true;
@@ -50,9 +51,9 @@ public sealed partial class EngineHost : IDisposable
         Gui = new Gui(_draws, Fonts, _textures, _log) { Clock = _clock, ClipboardRead = backend.ReadClipboard };
         World = new WorldRenderer(_draws);
         _screen = new ScreenService(backend, Data);
-        Audio = new AudioService();
         App = new AppSettings(this, backend, options);
         backend.Open(this, options);
+        _audio = new AudioService(backend.CreateAudioDevice(_log), _log, _clock);
     }
 
     /// <summary>The game host: a resizable raylib window titled <see cref="EngineOptions.Title"/>.</summary>
@@ -91,7 +92,7 @@ public sealed partial class EngineHost : IDisposable
 
     public IScreen Screen => _screen;
 
-    public IAudio Audio { get; }
+    public IAudio Audio => _audio;
 
     public IInput Input => _input;
 
@@ -193,6 +194,7 @@ public sealed partial class EngineHost : IDisposable
 
         FlushDestroyed();
         _textures.DestroyAll();
+        _audio.Dispose();
         _backend.Dispose();
         _http.Dispose();
         _log.Dispose();

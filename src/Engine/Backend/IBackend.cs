@@ -31,6 +31,9 @@ internal interface IBackend : IDisposable
 
     void OpenUrl(string url);
 
+    /// <summary>The sound output, made once after <see cref="Open"/>.</summary>
+    IAudioDevice CreateAudioDevice(ILog log);
+
     /// <summary>The system clipboard's text, or null.</summary>
     string? ReadClipboard();
 }

@@ -146,6 +146,8 @@ public sealed class HeadlessBackend : IBackend
 
     string? IBackend.ReadClipboard() => Clipboard;
 
+    IAudioDevice IBackend.CreateAudioDevice(ILog log) => new SilentAudioDevice();
+
     public void Dispose()
     {
     }

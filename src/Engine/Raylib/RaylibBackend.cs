@@ -165,6 +165,8 @@ internal sealed partial class RaylibBackend : IBackend
         }
     }
 
+    public IAudioDevice CreateAudioDevice(ILog log) => new RaylibAudioDevice(log);
+
     public string? ReadClipboard() => _open ? RL.GetClipboardText_() : null;
 
     public void Dispose()

@@ -38,6 +38,7 @@ public sealed class AudioClip
 
     public AudioLoadState LoadState { get; internal set; } = AudioLoadState.Loaded;
 
+    /// <summary>The backend's decoded sound or stream source.</summary>
     internal object? Handle { get; set; }
 }
 
@@ -52,25 +53,42 @@ public interface IAudioVoice
 
     bool Loop { get; set; }
 
-    /// <summary>0 is the most important; voices past the limit with the lowest importance are cut first.</summary>
+    /// <summary>0 is the most important (256 the least); when too many voices play, the least important gives way.</summary>
     int Priority { get; set; }
 
+    /// <summary>True from <see cref="Play"/> until the clip ends (never, when looping) or <see cref="Stop"/>; one-shots do not count.</summary>
     bool IsPlaying { get; }
 
+    /// <summary>Plays <see cref="Clip"/> from its start.</summary>
     void Play();
 
+    /// <summary>Plays a clip over whatever the voice plays, at the voice's volume times volumeScale.</summary>
     void PlayOneShot(AudioClip clip, float volumeScale = 1f);
 
     void Stop();
 }
 
-/// <summary>Audio playback. Only the shape is in place; clips load and voices keep their state, playback comes later.</summary>
+/// <summary>
+/// Audio playback: clips are decoded (or, streamed, checked and kept) on load; voices play them.
+/// Without a sound device (the headless host, or a machine without one) everything keeps its state
+/// and timing but nothing is heard.
+/// </summary>
 public interface IAudio
 {
     /// <summary>Volume of everything heard (the listener).</summary>
     float MasterVolume { get; set; }
 
+    /// <summary>True when sound really comes out.</summary>
+    bool HasDevice { get; }
+
+    /// <summary>A clip from a sound file; null (and a warning) when the bytes are no sound of a known kind.</summary>
     AudioClip? LoadClip(byte[] bytes, string name, AudioFormat format, bool streamed);
 
+    /// <summary>Stops every voice playing the clip and frees it.</summary>
+    void Unload(AudioClip clip);
+
     IAudioVoice CreateVoice();
+
+    /// <summary>Voices playing now (one-shots aside).</summary>
+    int PlayingCount { get; }
 }
