@@ -54,33 +54,10 @@ internal sealed partial class RaylibBackend
         _text!.Flush();
         RL.BeginDrawing();
         RL.ClearBackground(ToRl(clear));
-        bool scissor = false;
-        Rect current = default;
-        var material = DrawMaterial.Normal;
+        var state = new PaintState();
         foreach (ref readonly var r in records)
         {
-            if (r.HasClip != scissor || (r.HasClip && r.Clip != current))
-            {
-                if (scissor)
-                {
-                    RL.EndScissorMode();
-                }
-
-                scissor = r.HasClip;
-                current = r.Clip;
-                if (scissor)
-                {
-                    RL.BeginScissorMode((int)MathF.Floor(current.X), (int)MathF.Floor(current.Y), (int)MathF.Ceiling(current.Width), (int)MathF.Ceiling(current.Height));
-                }
-            }
-
-            if (r.Material != material)
-            {
-                EndMaterial(material);
-                material = r.Material;
-                BeginMaterial(material);
-            }
-
+            state.Enter(this, r);
             switch (r.Kind)
             {
                 case DrawKind.Rect:
@@ -95,12 +72,7 @@ internal sealed partial class RaylibBackend
             }
         }
 
-        EndMaterial(material);
-        if (scissor)
-        {
-            RL.EndScissorMode();
-        }
-
+        state.Leave(this);
         byte[]? png = null;
         if (capture)
         {
@@ -111,6 +83,48 @@ internal sealed partial class RaylibBackend
 
         RL.EndDrawing();
         return png;
+    }
+
+    /// <summary>The scissor and blend state while a frame is painted, changed only when a record needs another.</summary>
+    private struct PaintState
+    {
+        private bool _scissor;
+        private Rect _clip;
+        private DrawMaterial _material;
+
+        public void Enter(RaylibBackend b, in DrawRecord r)
+        {
+            if (r.HasClip != _scissor || (r.HasClip && r.Clip != _clip))
+            {
+                if (_scissor)
+                {
+                    RL.EndScissorMode();
+                }
+
+                _scissor = r.HasClip;
+                _clip = r.Clip;
+                if (_scissor)
+                {
+                    RL.BeginScissorMode((int)MathF.Floor(_clip.X), (int)MathF.Floor(_clip.Y), (int)MathF.Ceiling(_clip.Width), (int)MathF.Ceiling(_clip.Height));
+                }
+            }
+
+            if (r.Material != _material)
+            {
+                b.EndMaterial(_material);
+                _material = r.Material;
+                b.BeginMaterial(_material);
+            }
+        }
+
+        public void Leave(RaylibBackend b)
+        {
+            b.EndMaterial(_material);
+            if (_scissor)
+            {
+                RL.EndScissorMode();
+            }
+        }
     }
 
     private void BeginMaterial(DrawMaterial m)

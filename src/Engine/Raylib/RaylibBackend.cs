@@ -88,6 +88,12 @@ internal sealed partial class RaylibBackend : IBackend
             events.Add(new InputEvent { Type = EventType.ScrollWheel, Position = pos, Delta = new Vector2(-wheel.X, -wheel.Y), Modifiers = mods });
         }
 
+        PollKeys(events, pos, mods);
+        input.SetMouse(pos);
+    }
+
+    private void PollKeys(List<InputEvent> events, Vector2 pos, EventModifiers mods)
+    {
         for (int i = 0; i < Keys.Length; i++)
         {
             bool down = RL.IsKeyDown(Keys[i].Raylib);
@@ -115,8 +121,6 @@ internal sealed partial class RaylibBackend : IBackend
                 events.Add(new InputEvent { Type = EventType.KeyDown, Position = pos, Character = (char)c, Modifiers = mods });
             }
         }
-
-        input.SetMouse(pos);
     }
 
     private static bool IsEditKey(KeyCode k) => k is KeyCode.Backspace or KeyCode.Delete or KeyCode.LeftArrow or KeyCode.RightArrow
@@ -151,6 +155,14 @@ internal sealed partial class RaylibBackend : IBackend
         }
 
         RL.SetTargetFPS(targetFps > 0 ? targetFps : 0);
+        if (vsyncCount > 0)
+        {
+            RL.SetWindowState(ConfigFlags.VSyncHint);
+        }
+        else
+        {
+            RL.ClearWindowState(ConfigFlags.VSyncHint);
+        }
     }
 
     public void OpenUrl(string url)

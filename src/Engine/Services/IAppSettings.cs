@@ -37,9 +37,10 @@ public interface IAppSettings
     /// <summary>0 = no vertical sync; 1 = sync every vertical blank.</summary>
     int VSyncCount { get; set; }
 
-    /// <summary>Keep the frame loop running while the window lacks focus.</summary>
+    /// <summary>Keep the frame loop running while the window lacks focus (desktop windows always keep running; kept as data).</summary>
     bool RunInBackground { get; set; }
 
+    /// <summary>Keep the screen from sleeping (phones; kept as data on desktops).</summary>
     bool ScreenNeverSleeps { get; set; }
 
     bool HasFocus { get; }

@@ -82,7 +82,20 @@ internal sealed class TtfFace : FontFace
 
         int asc = S16(d, hhea + 4), desc = S16(d, hhea + 6), gap = S16(d, hhea + 8);
         int numH = U16(d, hhea + 34);
-        int best = -1, bestFormat = 0, bestRank = -1;
+        int best = BestCmap(d, cmap, out int bestFormat);
+        if (best < 0 || asc - desc <= 0)
+        {
+            return null;
+        }
+
+        return new TtfFace(name, d, hmtx, numH, asc, desc, gap, best, bestFormat);
+    }
+
+    /// <summary>The Unicode character map to read: full-range format 12 first, then BMP format 4.</summary>
+    private static int BestCmap(byte[] d, int cmap, out int bestFormat)
+    {
+        int best = -1, bestRank = -1;
+        bestFormat = 0;
         int subtables = U16(d, cmap + 2);
         for (int i = 0; i < subtables; i++)
         {
@@ -106,12 +119,7 @@ internal sealed class TtfFace : FontFace
             }
         }
 
-        if (best < 0 || asc - desc <= 0)
-        {
-            return null;
-        }
-
-        return new TtfFace(name, d, hmtx, numH, asc, desc, gap, best, bestFormat);
+        return best;
     }
 
     public override bool TryGetGlyph(int codepoint, out int glyph)
