@@ -76,14 +76,14 @@ public static partial class Preload
         }
 
         host.Log.Info("[Quovan] texture: " + _soTam + " tấm, " + _soGiam + " tấm hạ mipmap, ước " + (_byteGpu >> 20)
-            + " MB trên GPU (engine " + host.Textures.Count + " tấm, chưa đo MB)");
+            + " MB trên GPU (engine: " + host.Textures.Count + " tấm, không báo MB)");
     }
 
     /// <summary>Decodes one fetched picture; true when the file must be fetched again.</summary>
     private static bool Take(EngineHost host, string file, AssetReq req, Dictionary<string, int> attempts,
         Action<string, Texture> ok, Action<string, string> fail, bool readable, bool mipmap, bool giuNet)
     {
-        var tex = host.Textures.FromEncoded(req.Bytes, mipmaps: mipmap, readable: readable, name: file);
+        var tex = Decode(host.Textures, req.Bytes!, file, readable, mipmap, giuNet);
         if (tex == null)
         {
             if (req.FromDisk)
@@ -104,7 +104,6 @@ public static partial class Preload
         }
 
         Done++;
-        if (mipmap && giuNet) tex.IgnoreMipLimit = true;
         tex.Filter = FilterMode.Trilinear;
         tex.Wrap = WrapMode.Clamp;
         tex.AnisoLevel = 2;
@@ -120,6 +119,27 @@ public static partial class Preload
         }
 
         return false;
+    }
+
+    /// <summary>
+    /// Decodes a picture; with giuNet its mip chain keeps the full-size level whatever the global limit (the
+    /// limit is applied when the texture is created, so it is lifted for that moment).
+    /// </summary>
+    private static Texture? Decode(ITextures textures, byte[] bytes, string file, bool readable, bool mipmap, bool giuNet)
+    {
+        var limit = textures.GlobalMipLimit;
+        var exempt = mipmap && giuNet && limit > 0;
+        if (exempt) textures.GlobalMipLimit = 0;
+        try
+        {
+            var tex = textures.FromEncoded(bytes, mipmaps: mipmap, readable: readable, name: file);
+            if (tex != null && mipmap && giuNet) tex.IgnoreMipLimit = true;
+            return tex;
+        }
+        finally
+        {
+            if (exempt) textures.GlobalMipLimit = limit;
+        }
     }
 
     /// <summary>Counts a failed fetch; true while the file has retries left.</summary>

@@ -78,7 +78,8 @@ public sealed class PreloadClipTests : IDisposable
         System.Collections.IEnumerator Steps()
         {
             yield return Preload.LoadIndex(Preload.Base());
-            yield return Preload.LoadClip(Preload.Base() + "assets/" + Rel, false, "tiếng: click", c =>
+            // Streamed: the silent test device checks a streamed clip by its first bytes only.
+            yield return Preload.LoadClip(Preload.Base() + "assets/" + Rel, true, "tiếng: click", c =>
             {
                 got = c;
                 done = true;

@@ -46,7 +46,12 @@ public sealed class PreloadRunTests : IDisposable
         Assert.Equal((SpriteCount, SpriteCount, 0), (Preload.Total, Preload.Done, Preload.Failed));
         Assert.Equal((0, SpriteCount + 1), (Preload.DiskHits, Preload.NetLoads));
         Assert.Equal(1f, Preload.Progress);
-        Assert.Equal(progress.Order(), progress); // never steps back while one batch runs
+        Assert.Equal(progress.Order(), progress);
+        // Mipmapped, no mip limit: 4 bytes a pixel plus a third for the chain.
+        var bytes = SpriteBank.Sprites.Values.Sum(s => (long)s.Texture.Width * s.Texture.Height * 16 / 3);
+        Assert.Equal((SpriteCount, bytes), (Preload._soTam, Preload._byteGpu));
+        Preload.Tra(sky.Texture);
+        Assert.Equal(SpriteCount - 1, Preload._soTam); // never steps back while one batch runs
         Assert.Contains(run.Lines, l => l.StartsWith("[Quovan] preload: lõi xong — " + SpriteCount + "/" + SpriteCount + " tệp · đĩa 0, mạng", StringComparison.Ordinal));
 
         WaitForCache(run, SpriteCount + 1);
