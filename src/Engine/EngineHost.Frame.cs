@@ -73,7 +73,16 @@ public sealed partial class EngineHost
         GuiPass(new InputEvent { Type = EventType.Repaint, Position = _input.MouseGuiPosition });
         _draws.SortForPaint();
         bool capture = _screen.HasPending;
-        byte[]? png = _backend.Present(_draws, _options.ClearColor, capture);
+        byte[]? png = null;
+        try
+        {
+            png = _backend.Present(_draws, World.Camera.ClearColor, capture);
+        }
+        catch (Exception ex)
+        {
+            ReportFailure(typeof(EngineHost), "Present", ex);
+        }
+
         if (capture)
         {
             _screen.Complete(png);
@@ -108,7 +117,7 @@ public sealed partial class EngineHost
             }
             catch (Exception ex)
             {
-                _log.Error($"[Quovan] lỗi OnGui của {c.GetType().Name}: {ex}");
+                ReportFailure(c.GetType(), "OnGui", ex);
             }
             finally
             {
@@ -209,7 +218,7 @@ public sealed partial class EngineHost
                 }
                 catch (Exception ex)
                 {
-                    _log.Error($"[Quovan] lỗi {StepName(step)} của {c.GetType().Name}: {ex}");
+                    ReportFailure(c.GetType(), StepName(step), ex);
                 }
             }
         }
@@ -221,6 +230,35 @@ public sealed partial class EngineHost
         Step.LateUpdate => "LateUpdate",
         _ => "OnFocusChanged",
     };
+
+    /// <summary>
+    /// Logs a caught failure. A step that fails every frame is logged in full the first time, then
+    /// counted (noted at the 10th, 100th, 1000th… time) so the log stays readable.
+    /// </summary>
+    private void ReportFailure(Type where, string step, Exception ex)
+    {
+        var key = (where, step);
+        _failures.TryGetValue(key, out int n);
+        _failures[key] = ++n;
+        if (n == 1)
+        {
+            _log.Error($"[Quovan] lỗi {step} của {where.Name}: {ex}");
+        }
+        else if (IsPowerOfTen(n))
+        {
+            _log.Error($"[Quovan] lỗi {step} của {where.Name} lần thứ {n}: {ex.GetType().Name}: {ex.Message}");
+        }
+    }
+
+    private static bool IsPowerOfTen(int n)
+    {
+        while (n >= 10 && n % 10 == 0)
+        {
+            n /= 10;
+        }
+
+        return n == 1;
+    }
 
     private void Guard(string what, Action? action)
     {
@@ -280,7 +318,7 @@ public sealed partial class EngineHost
         }
         catch (Exception ex)
         {
-            _log.Error($"[Quovan] lỗi OnDestroy của {c.GetType().Name}: {ex}");
+            ReportFailure(c.GetType(), "OnDestroy", ex);
         }
     }
 }

@@ -15,6 +15,7 @@ public sealed partial class EngineHost : IDisposable
     private readonly List<Component> _componentDestroyQueue = new();
     private readonly List<InputEvent> _events = new();
     private readonly List<Component> _guiOrder = new();
+    private readonly Dictionary<(Type, string), int> _failures = new();
     private readonly DrawList _draws = new();
     private readonly PlatformLog _log;
     private readonly EngineHttp _http;
@@ -50,6 +51,7 @@ public sealed partial class EngineHost : IDisposable
         Fonts = new FontLibrary(_log, Env, options.FontsFolder, options.CjkFontPath);
         Gui = new Gui(_draws, Fonts, _textures, _log) { Clock = _clock, ClipboardRead = backend.ReadClipboard };
         World = new WorldRenderer(_draws);
+        World.Camera.ClearColor = options.ClearColor;
         _screen = new ScreenService(backend, Data);
         App = new AppSettings(this, backend, options);
         backend.Open(this, options);

@@ -48,6 +48,6 @@ public sealed class EngineOptions
     /// <summary>Also write log lines to stderr (on by default; tests may turn it off).</summary>
     public bool LogToStderr { get; set; } = true;
 
-    /// <summary>Clear colour of the frame.</summary>
+    /// <summary>Clear colour of the frame at start (then <see cref="WorldCamera.ClearColor"/>).</summary>
     public Color ClearColor { get; set; } = Color.Black;
 }

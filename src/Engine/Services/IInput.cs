@@ -14,8 +14,11 @@ public interface IInput
     /// <summary>Wheel movement this frame; positive y scrolls up (away from the user).</summary>
     Vector2 ScrollDelta { get; }
 
-    /// <summary>Touches held (always 0 on desktops).</summary>
+    /// <summary>Touches on the screen (always 0 on desktops, where the mouse stands in).</summary>
     int TouchCount { get; }
+
+    /// <summary>The touch at an index below <see cref="TouchCount"/>, in touch order.</summary>
+    Touch GetTouch(int index);
 
     bool AnyKey { get; }
 

@@ -22,6 +22,8 @@ internal sealed class InputState : IInput
 
     public int TouchCount => 0;
 
+    public Touch GetTouch(int index) => throw new ArgumentOutOfRangeException(nameof(index), "No touch screen on this platform.");
+
     public bool AnyKey { get; private set; }
 
     public bool AnyKeyDown { get; private set; }

@@ -47,16 +47,20 @@ public sealed class SceneTests
     }
 
     [Fact]
-    public void FailingComponent_IsLoggedAndOthersStillRun()
+    public void FailingComponent_IsLoggedOnceThenCounted_AndOthersStillRun()
     {
         using var t = new TestHost();
         var o = t.Host.CreateObject("root");
         o.AddComponent<Thrower>();
         int frames = 0;
         o.AddComponent<GuiProbe>().Draw = g => frames += g.CurrentEvent.Type == EventType.Repaint ? 1 : 0;
-        t.Step(2);
-        Assert.Equal(2, frames);
-        Assert.Contains(t.Host.Log.RecentLines(), l => l.Level == LogLevel.Error && l.Text.StartsWith("[Quovan] ", StringComparison.Ordinal) && l.Text.Contains("Thrower"));
+        t.Step(12);
+        Assert.Equal(12, frames);
+        var lines = t.Host.Log.RecentLines().Where(l => l.Level == LogLevel.Error && l.Text.Contains("Thrower")).ToList();
+        // The first failure in full, the tenth as a count: a step failing every frame does not flood the log.
+        Assert.Equal(2, lines.Count);
+        Assert.StartsWith("[Quovan] ", lines[0].Text, StringComparison.Ordinal);
+        Assert.Contains("lần thứ 10", lines[1].Text);
     }
 
     [Fact]
