@@ -39,7 +39,7 @@ public partial class GameClient
     internal float _inputAcc;
     internal LocalPhysics.Body _pred;
     internal bool _hasPred;
-    internal readonly List<InputRecord> _history = new();
+    internal readonly List<InputRecord> _history = new(HistoryMax + 1);
     internal float _smoothX;
     internal float _smoothY;
 

@@ -79,6 +79,18 @@ public sealed class PredictionTests : IDisposable
     }
 
     [Fact]
+    public void TicksThatSendNothing_AllocateNothing()
+    {
+        Snapshot(1000, 800, 0);
+        _c.TickInput(); // the entry send
+        _c.WorldStep(GameClient.InputDt);
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 0; i < 20; i++) _c.WorldStep(GameClient.InputDt);
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.True(_c._seq > 20);
+    }
+
+    [Fact]
     public void History_KeepsTheLastSixtyTicks()
     {
         for (int i = 0; i < 61; i++) _c.TickInput();
