@@ -32,6 +32,30 @@ public sealed class FontGlyphTests
     }
 
     [Fact]
+    public void DrawnLabels_UseFontsThatHaveEveryGlyph()
+    {
+        using var t = new TestHost();
+        var bold = new GuiStyle(t.Gui.DefaultSkin.Label) { FontStyle = FontStyle.Bold, FontSize = 20 };
+        t.AddGui(g =>
+        {
+            g.Label(new Rect(0, 0, 2000, 40), Vietnamese);
+            g.Label(new Rect(0, 50, 2000, 40), Vietnamese.ToUpperInvariant(), bold);
+            g.Label(new Rect(0, 100, 2000, 40), Chinese);
+        });
+        t.Step();
+        var texts = t.Draws(DrawKind.Text);
+        Assert.Equal(3, texts.Count);
+        Assert.Equal("BeVietnamPro-Bold", texts[1].Font!.Name);
+        foreach (var d in texts)
+        {
+            foreach (var rune in d.Text!.EnumerateRunes())
+            {
+                Assert.True(d.Font!.HasGlyph(rune.Value), $"'{rune}' in '{d.Text}' would show as a missing-glyph box");
+            }
+        }
+    }
+
+    [Fact]
     public void VietnameseComesFromBeVietnamPro_ChineseFromTheFallbackFace()
     {
         using var t = new TestHost();
