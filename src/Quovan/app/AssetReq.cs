@@ -37,9 +37,6 @@ public sealed class AssetReq : RoutineWait, IDisposable
 
     public long Code { get; private set; }
 
-    /// <summary>A cached copy was found broken and thrown away before this fetch went to the network.</summary>
-    public bool Evicted { get; private set; }
-
     public string Url => _abs;
 
     public string? Text => Preload.Utf8(Bytes);
@@ -96,7 +93,6 @@ public sealed class AssetReq : RoutineWait, IDisposable
 
             if (read.Mismatch)
             {
-                Evicted = true;
                 Preload.Host.Log.Warn("[Quovan] cache đĩa: " + Preload.RelOf(_abs) + " sai mã băm — bỏ bản lưu, tải lại");
             }
 

@@ -13,6 +13,10 @@ public static partial class Preload
     private static int _banksDone;
     private static bool _warmed;
 
+    // The client asks ReadyFor every frame while it waits to enter; the group names are built once per character.
+    private static (string Id, string Name) _actorGroup = ("", "");
+    private static (string Id, string Name) _vfxGroup = ("", "");
+
     public static bool Begun { get; private set; }
 
     /// <summary>The three tracked loads (sprites, motion, environment) have ended, whatever their outcome.</summary>
@@ -76,13 +80,13 @@ public static partial class Preload
     {
         if (tien && Motion.Parsed)
         {
-            var actor = "tien_kiem_khach_" + (gender == "female" ? "female" : "male");
+            var actor = gender == "female" ? "tien_kiem_khach_female" : "tien_kiem_khach_male";
             if (Motion.Actors.ContainsKey(actor))
             {
                 if (!CoreFinished || !HudBank.Ready) return false;
                 Motion.EnsureActor(actor);
                 Motion.EnsureVfx("kiem_khach");
-                return Motion.GroupReady("actor:" + actor) && Motion.GroupReady("vfx:kiem_khach");
+                return Motion.GroupReady(Group(ref _actorGroup, "actor:", actor)) && Motion.GroupReady("vfx:kiem_khach");
             }
         }
 
@@ -91,8 +95,14 @@ public static partial class Preload
         var a = Motion.TierActorOf(classId, gender, tier) ?? Motion.ActorOf(classId, gender, 0);
         Motion.EnsureActor(a);
         Motion.EnsureVfx(classId);
-        if (a != null && !Motion.GroupReady("actor:" + a)) return false;
-        return classId == null || Motion.GroupReady("vfx:" + classId);
+        if (a != null && !Motion.GroupReady(Group(ref _actorGroup, "actor:", a))) return false;
+        return classId == null || Motion.GroupReady(Group(ref _vfxGroup, "vfx:", classId));
+    }
+
+    private static string Group(ref (string Id, string Name) memo, string kind, string id)
+    {
+        if (memo.Id != id) memo = (id, kind + id);
+        return memo.Name;
     }
 
     /// <summary>The web build's browser-cache warm-up; once per run, nothing on the desktop build.</summary>
