@@ -172,12 +172,32 @@ public sealed partial class EngineHost : IDisposable
     /// <summary>Ends the loop after the current frame.</summary>
     public void Quit() => _quit = true;
 
-    /// <summary>Runs frames until <see cref="Quit"/> or the window closes.</summary>
+    /// <summary>
+    /// Runs frames until <see cref="Quit"/> or the window closes. The window paces itself by the target
+    /// frame rate; a headless host paces its fixed steps to real time, so a windowless run talks to
+    /// servers at the speed a player would.
+    /// </summary>
     public void Run()
     {
+        var watch = _clock.IsScripted ? System.Diagnostics.Stopwatch.StartNew() : null;
+        double due = 0;
         while (!_quit && !_backend.CloseRequested)
         {
             RunFrame();
+            if (watch != null)
+            {
+                due += _clock.FixedDeltaTime;
+                double ahead = due - watch.Elapsed.TotalSeconds;
+                if (ahead > 0.001)
+                {
+                    Thread.Sleep(TimeSpan.FromSeconds(ahead));
+                }
+                else if (ahead < -1.0)
+                {
+                    // Far behind (a stall): start counting afresh instead of racing to catch up.
+                    due = watch.Elapsed.TotalSeconds;
+                }
+            }
         }
     }
 

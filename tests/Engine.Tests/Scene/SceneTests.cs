@@ -145,6 +145,27 @@ public sealed class SceneTests
         Assert.Equal(1, ranInFrame);
     }
 
+    private sealed class QuitAtThirdFrame : Component
+    {
+        protected internal override void Update()
+        {
+            if (Host.Time.FrameCount == 3)
+            {
+                Host.App.Quit();
+            }
+        }
+    }
+
+    [Fact]
+    public void Run_EndsAfterTheFrameThatAskedToQuit()
+    {
+        using var t = new TestHost(o => o.FixedDeltaTime = 0.001f);
+        t.Host.CreateObject("q").AddComponent<QuitAtThirdFrame>();
+        t.Host.Run();
+        Assert.Equal(3, t.Host.Time.FrameCount);
+        Assert.Equal(3, t.Headless.PresentedFrames);
+    }
+
     [Fact]
     public void TwoHosts_AreIndependent()
     {
