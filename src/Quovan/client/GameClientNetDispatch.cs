@@ -60,16 +60,28 @@ public partial class GameClient
     {
         var sock = _sock;
         if (sock == null) return;
-        Dictionary<string, object?>? op = null;
+        Dictionary<string, object?>? op;
         try
         {
-            op = MiniJson.Obj(MiniJson.Parse(json)) ?? throw new FormatException("yêu cầu không phải một đối tượng JSON");
+            op = MiniJson.Obj(MiniJson.Parse(json));
+        }
+        catch (FormatException)
+        {
+            op = null;
+        }
+        if (op == null)
+        {
+            // The reader's own message quotes the text; the request is named as unreadable instead.
+            Host.Log.Warn("[Quovan] op hỏng: yêu cầu không phải một đối tượng JSON đọc được — k=?");
+            return;
+        }
+        try
+        {
             sock.SendBinary(PbWire.EncodeClient(op, Host.Log));
         }
         catch (Exception e)
         {
-            string kind = op != null ? MiniJson.Str(op, "k", "") : "?";
-            Host.Log.Warn("[Quovan] op hỏng: " + e.Message + " — k=" + kind);
+            Host.Log.Warn("[Quovan] op hỏng: " + e.Message + " — k=" + MiniJson.Str(op, "k", ""));
         }
     }
 

@@ -51,8 +51,9 @@ public partial class GameClient
     private static string? ContentHash() => ContentCache.Content != null ? ContentCache.Hash : null;
 
     /// <summary>
-    /// A reconnect try about to start: the account flow renews a stale game token first and sets
-    /// <paramref name="handled"/>, then connects, retries or gives up itself.
+    /// A reconnect try about to start. The account flow sets <paramref name="handled"/> while a token renewal
+    /// runs (the try waits for it) and when the game token is stale (it renews, then connects, retries or
+    /// gives up itself); otherwise the try connects at once.
     /// </summary>
     partial void RenewBeforeReconnect(ref bool handled);
 

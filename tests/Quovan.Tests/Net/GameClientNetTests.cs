@@ -265,8 +265,10 @@ public sealed class GameClientNetTests
         var lines = c.LogLines.Where(l => l.StartsWith("[Quovan] op hỏng: ", StringComparison.Ordinal)).ToList();
         Assert.Equal(2, lines.Count);
         Assert.EndsWith(" — k=join", lines[0]);
+        Assert.EndsWith(" — k=?", lines[1]);
         Assert.All(c.LogLines, l => Assert.DoesNotContain("bi-mat-9", l));
         Assert.All(c.LogLines, l => Assert.DoesNotContain("abc-7", l));
+        Assert.All(c.LogLines, l => Assert.DoesNotContain("ZZZZ", l));
     }
 
     [Fact]
