@@ -79,10 +79,14 @@ public struct DrawRecord
     /// <summary>Corner radii (top-left, top-right, bottom-right, bottom-left) of a rounded texture draw.</summary>
     public Vector4 Radii;
 
-    /// <summary>Counter-clockwise rotation in degrees about <see cref="Pivot"/> (sprites).</summary>
+    /// <summary>
+    /// Counter-clockwise turn in degrees (as seen on the screen) about <see cref="Pivot"/>. Sprites turn
+    /// about their own pivot; GUI draws under a turned GUI transform keep <see cref="Rect"/> unturned
+    /// and turn about the screen origin (Pivot 0, 0).
+    /// </summary>
     public float Rotation;
 
-    /// <summary>Rotation centre in screen pixels.</summary>
+    /// <summary>Turning centre in screen pixels.</summary>
     public Vector2 Pivot;
 
     /// <summary>Order of issue within the frame.</summary>

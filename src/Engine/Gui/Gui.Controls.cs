@@ -16,7 +16,7 @@ public sealed partial class Gui
     /// <summary>Draws text or an image in the style's normal state; takes no input.</summary>
     public void Label(Rect rect, GuiContent content, GuiStyle style)
     {
-        var screen = GuiToScreenRect(rect);
+        var screen = ToDraw(rect);
         NoteTooltip(screen, content);
         if (IsRepaint)
         {
@@ -99,7 +99,7 @@ public sealed partial class Gui
 
     private ButtonResult ButtonLogic(int id, Rect rect, GuiContent content, GuiStyle style, bool on)
     {
-        var screen = GuiToScreenRect(rect);
+        var screen = ToDraw(rect);
         var e = CurrentEvent;
         NoteTooltip(screen, content);
         switch (e.Type)
@@ -166,7 +166,7 @@ public sealed partial class Gui
     {
         if (IsRepaint && (style.Normal.Background != null || !string.IsNullOrEmpty(content.Text) || content.Image != null))
         {
-            DrawStyle(GuiToScreenRect(rect), style, content, false, false, false, false);
+            DrawStyle(ToDraw(rect), style, content, false, false, false, false);
         }
 
         PushClip(rect, Vector2.Zero);

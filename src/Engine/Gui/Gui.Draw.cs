@@ -44,7 +44,7 @@ public sealed partial class Gui
                 break;
         }
 
-        EmitTexture(GuiToScreenRect(rect), texture, uv, Color * ContentColor, null);
+        EmitTexture(ToDraw(rect), texture, uv, Color * ContentColor, null);
     }
 
     /// <summary>
@@ -73,7 +73,7 @@ public sealed partial class Gui
         if (_draws.Count > before)
         {
             ref var r = ref _draws.Last();
-            var s = Matrix.Scale.Y;
+            var s = DrawScale.Y;
             r.Outline = new Vector4(borderWidths.X * s, borderWidths.Y * s, borderWidths.Z * s, borderWidths.W * s);
             r.Radii = new Vector4(borderRadiuses.X * s, borderRadiuses.Y * s, borderRadiuses.Z * s, borderRadiuses.W * s);
         }
@@ -90,7 +90,7 @@ public sealed partial class Gui
             return;
         }
 
-        EmitTexture(GuiToScreenRect(rect), texture, texCoords, Color * ContentColor, null);
+        EmitTexture(ToDraw(rect), texture, texCoords, Color * ContentColor, null);
     }
 
     /// <summary>Fills a rectangle with a solid colour (times <see cref="Color"/>).</summary>
@@ -101,7 +101,7 @@ public sealed partial class Gui
             return;
         }
 
-        var screen = GuiToScreenRect(rect);
+        var screen = ToDraw(rect);
         if (!Visible(screen, out bool hasClip, out var clip))
         {
             return;
@@ -115,6 +115,7 @@ public sealed partial class Gui
         r.HasClip = hasClip;
         r.Clip = clip;
         r.Depth = Depth;
+        r.Rotation = -_turn;
     }
 
     private static Rect FitRect(Rect rect, float aspect)
@@ -141,7 +142,7 @@ public sealed partial class Gui
             EmitTexture(screen, background, FullUv, Color * BackgroundColor, style.Border);
         }
 
-        var sx = Matrix.Scale;
+        var sx = DrawScale;
         var padded = new Rect(
             screen.X + style.Padding.Left * sx.X + style.ContentOffset.X * sx.X,
             screen.Y + style.Padding.Top * sx.Y + style.ContentOffset.Y * sx.Y,
@@ -195,14 +196,14 @@ public sealed partial class Gui
         }
 
         // Text may overflow its rectangle; drop it only when the text itself lies outside the clip.
-        int size = Math.Max(1, (int)MathF.Round(style.ResolvedFontSize * Matrix.Scale.Y));
+        int size = Math.Max(1, (int)MathF.Round(style.ResolvedFontSize * DrawScale.Y));
         var font = style.ResolvedFont(Skin.Font ?? _fonts.Default);
         if (hasClip && style.Clipping == TextClipping.Overflow)
         {
             var need = TextMetrics.Measure(font, text, size, style.WordWrap ? screen.Width : 0f);
             var box = Align(screen, need.X, need.Y, style.Alignment);
             var bounds = Rect.MinMax(MathF.Min(box.X, screen.X), MathF.Min(box.Y, screen.Y), MathF.Max(box.XMax, screen.XMax), MathF.Max(box.YMax, screen.YMax));
-            if (!clip.Overlaps(bounds))
+            if (!clip.Overlaps(DrawToScreenBounds(bounds)))
             {
                 return;
             }
@@ -210,7 +211,8 @@ public sealed partial class Gui
 
         if (style.Clipping == TextClipping.Clip)
         {
-            clip = hasClip ? Rect.Intersect(clip, screen) : screen;
+            var own = DrawToScreenBounds(screen);
+            clip = hasClip ? Rect.Intersect(clip, own) : own;
             hasClip = true;
         }
 
@@ -228,6 +230,7 @@ public sealed partial class Gui
         r.HasClip = hasClip;
         r.Clip = clip;
         r.Depth = Depth;
+        r.Rotation = -_turn;
     }
 
     private void EmitTexture(Rect screen, Texture texture, Rect uv, Color color, RectOffset? border)
@@ -247,6 +250,7 @@ public sealed partial class Gui
         r.HasClip = hasClip;
         r.Clip = clip;
         r.Depth = Depth;
+        r.Rotation = -_turn;
         if (border != null)
         {
             r.BorderLeft = border.Left;
@@ -265,7 +269,7 @@ public sealed partial class Gui
             return !hasClip || clip.Width > 0f && clip.Height > 0f;
         }
 
-        return clip.Width > 0f && clip.Height > 0f && clip.Overlaps(Normalised(screen));
+        return clip.Width > 0f && clip.Height > 0f && clip.Overlaps(DrawToScreenBounds(Normalised(screen)));
     }
 
     private static Rect Normalised(Rect r) => Rect.MinMax(

@@ -103,7 +103,7 @@ public sealed partial class Gui
         var f = _scrollStack[--_scrollDepth];
         PopClip("EndScrollView");
         var e = CurrentEvent;
-        if (!handleScrollWheel || e.Type != EventType.ScrollWheel || !MouseInside(GuiToScreenRect(f.Position)))
+        if (!handleScrollWheel || e.Type != EventType.ScrollWheel || !MouseInside(ToDraw(f.Position)))
         {
             return;
         }
@@ -182,7 +182,7 @@ public sealed partial class Gui
     /// </summary>
     private float Slider(int id, Rect rect, float value, float size, float start, float end, bool horizontal, GuiStyle sliderStyle, GuiStyle thumbStyle)
     {
-        var screen = GuiToScreenRect(rect);
+        var screen = ToDraw(rect);
         float range = end - start - size;
         float length = horizontal ? rect.Width : rect.Height;
         float thumbLen = size > 0f
@@ -217,7 +217,7 @@ public sealed partial class Gui
                 break;
             case EventType.Repaint:
                 DrawStyle(screen, sliderStyle, NoContent, false, false, false, false);
-                DrawStyle(GuiToScreenRect(thumbRect), thumbStyle, NoContent, Enabled && MouseInside(screen), HotControl == id, false, false);
+                DrawStyle(ToDraw(thumbRect), thumbStyle, NoContent, Enabled && MouseInside(screen), HotControl == id, false, false);
                 break;
         }
 

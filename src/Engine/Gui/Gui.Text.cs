@@ -97,7 +97,7 @@ public sealed partial class Gui
     private string TextControl(Rect rect, string text, int maxLength, GuiStyle style, bool multiline, char mask)
     {
         int id = GetControlId();
-        var screen = GuiToScreenRect(rect);
+        var screen = ToDraw(rect);
         var e = CurrentEvent;
         if (KeyboardControl == id)
         {
@@ -238,7 +238,7 @@ public sealed partial class Gui
         }
 
         string shown = mask == '\0' ? text : Mask(mask, text.Length);
-        var sx = Matrix.Scale;
+        var sx = DrawScale;
         var inner = new Rect(
             screen.X + style.Padding.Left * sx.X, screen.Y + style.Padding.Top * sx.Y,
             screen.Width - style.Padding.Horizontal * sx.X, screen.Height - style.Padding.Vertical * sx.Y);
@@ -253,11 +253,11 @@ public sealed partial class Gui
         // A long single line slides left so the caret stays in view.
         float slide = !multiline && caretX > inner.Width - 2f ? caretX - inner.Width + 2f : 0f;
         var textRect = new Rect(inner.X - slide, inner.Y, inner.Width + slide, inner.Height);
-        var clip = inner;
+        var clip = DrawToScreenBounds(inner);
         bool hasClip = TryCurrentClip(out var outer);
         if (hasClip)
         {
-            clip = Rect.Intersect(outer, inner);
+            clip = Rect.Intersect(outer, clip);
         }
 
         if (shown.Length > 0 && clip.Width > 0f && clip.Height > 0f)
@@ -275,6 +275,7 @@ public sealed partial class Gui
             r.HasClip = true;
             r.Clip = clip;
             r.Depth = Depth;
+            r.Rotation = -_turn;
         }
 
         if (focused && CaretVisible())
@@ -288,6 +289,7 @@ public sealed partial class Gui
             c.HasClip = true;
             c.Clip = clip;
             c.Depth = Depth;
+            c.Rotation = -_turn;
         }
     }
 

@@ -61,8 +61,44 @@ public sealed partial class Gui
     /// <summary>Tint of text and images.</summary>
     public Color ContentColor { get; set; } = Color.White;
 
-    /// <summary>Scale and translation from GUI space to the screen.</summary>
-    public GuiMatrix Matrix { get; set; } = GuiMatrix.Identity;
+    /// <summary>The transform from GUI space to the screen (scale, translation and turns).</summary>
+    public GuiMatrix Matrix
+    {
+        get => _matrix;
+        set
+        {
+            _matrix = value;
+            // Draws are recorded unturned (scale and move only) and turned about the screen origin by the
+            // matrix's angle, so every piece of a control turns about the same point.
+            _turn = value.RotationDegrees;
+            if (_turn == 0f)
+            {
+                _drawMatrix = value;
+                return;
+            }
+
+            var u = GuiMatrix.Rotate(-_turn) * value;
+            _drawMatrix = new GuiMatrix(u.M00, 0f, u.M02, 0f, u.M11, u.M12);
+        }
+    }
+
+    private GuiMatrix _matrix = GuiMatrix.Identity;
+    private GuiMatrix _drawMatrix = GuiMatrix.Identity;
+    private float _turn;
+
+    /// <summary>Turns the transform by degrees (clockwise on the screen) about a point of the current GUI space.</summary>
+    public void RotateAroundPivot(float degrees, Vector2 pivot)
+    {
+        var p = pivot + _origin;
+        Matrix = GuiMatrix.Translate(p) * GuiMatrix.Rotate(degrees) * GuiMatrix.Translate(-p) * Matrix;
+    }
+
+    /// <summary>Scales the transform about a point of the current GUI space.</summary>
+    public void ScaleAroundPivot(Vector2 scale, Vector2 pivot)
+    {
+        var p = pivot + _origin;
+        Matrix = GuiMatrix.Translate(p) * GuiMatrix.Scaling(scale) * GuiMatrix.Translate(-p) * Matrix;
+    }
 
     /// <summary>Paint order between components: lower depth is drawn on top.</summary>
     public int Depth { get; set; }
@@ -113,8 +149,20 @@ public sealed partial class Gui
     /// <summary>A screen point (pixels, y down) in the current GUI space.</summary>
     public Vector2 ScreenToGuiPoint(Vector2 p) => Matrix.InverseMultiplyPoint(p) - _origin;
 
-    /// <summary>A rectangle of the current GUI space on the screen.</summary>
+    /// <summary>A rectangle of the current GUI space on the screen (its bounding box when the transform turns).</summary>
     public Rect GuiToScreenRect(Rect r) => Matrix.MultiplyRect(new Rect(r.X + _origin.X, r.Y + _origin.Y, r.Width, r.Height));
+
+    /// <summary>A rectangle in draw space: on the screen, before the transform's turn.</summary>
+    private Rect ToDraw(Rect r) => _drawMatrix.MultiplyRect(new Rect(r.X + _origin.X, r.Y + _origin.Y, r.Width, r.Height));
+
+    /// <summary>Scale of draw space (font sizes and insets follow it).</summary>
+    private Vector2 DrawScale => new(_drawMatrix.M00, _drawMatrix.M11);
+
+    /// <summary>A screen point in draw space.</summary>
+    private Vector2 ScreenToDraw(Vector2 p) => _turn == 0f ? p : GuiMatrix.Rotate(-_turn).MultiplyPoint(p);
+
+    /// <summary>A draw-space rectangle's bounding box on the screen.</summary>
+    private Rect DrawToScreenBounds(Rect r) => _turn == 0f ? r : GuiMatrix.Rotate(_turn).MultiplyRect(r);
 
     /// <summary>Starts a pass over all components for one event.</summary>
     internal void BeginPass(in InputEvent e)
@@ -187,10 +235,11 @@ public sealed partial class Gui
         return true;
     }
 
-    private bool MouseInside(Rect screenRect)
+    /// <summary>True when the mouse is over a draw-space rectangle and inside the open clips.</summary>
+    private bool MouseInside(Rect drawRect)
     {
         var m = ScreenMouse;
-        if (!screenRect.Contains(m))
+        if (!drawRect.Contains(ScreenToDraw(m)))
         {
             return false;
         }

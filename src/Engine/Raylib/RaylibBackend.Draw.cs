@@ -58,17 +58,35 @@ internal sealed partial class RaylibBackend
         foreach (ref readonly var r in records)
         {
             state.Enter(this, r);
+            // Sprites turn themselves; GUI draws under a turned transform turn about their pivot here.
+            bool turned = r.Rotation != 0f && r.Kind != DrawKind.Sprite;
+            if (turned)
+            {
+                Rlgl.PushMatrix();
+                Rlgl.Translatef(r.Pivot.X, r.Pivot.Y, 0f);
+                Rlgl.Rotatef(-r.Rotation, 0f, 0f, 1f);
+                Rlgl.Translatef(-r.Pivot.X, -r.Pivot.Y, 0f);
+            }
+
             switch (r.Kind)
             {
                 case DrawKind.Rect:
                     RL.DrawRectangleRec(ToRl(r.Rect), ToRl(r.Color));
                     break;
-                case DrawKind.Texture or DrawKind.Sprite:
-                    DrawTextureRecord(r);
+                case DrawKind.Texture:
+                    DrawTextureRecord(r, 0f);
+                    break;
+                case DrawKind.Sprite:
+                    DrawTextureRecord(r, r.Rotation);
                     break;
                 case DrawKind.Text:
                     DrawTextRecord(r);
                     break;
+            }
+
+            if (turned)
+            {
+                Rlgl.PopMatrix();
             }
         }
 
@@ -151,7 +169,7 @@ internal sealed partial class RaylibBackend
         }
     }
 
-    private void DrawTextureRecord(in DrawRecord r)
+    private void DrawTextureRecord(in DrawRecord r, float rotation)
     {
         if (!r.Outline.IsZero || !r.Radii.IsZero)
         {
@@ -188,12 +206,12 @@ internal sealed partial class RaylibBackend
             return;
         }
 
-        if (r.Rotation != 0f)
+        if (rotation != 0f)
         {
             // Rotate about the pivot: raylib places dest by its origin point and turns clockwise on screen.
             var origin = new System.Numerics.Vector2(r.Pivot.X - dest.X, r.Pivot.Y - dest.Y);
             dest = new Rectangle(r.Pivot.X, r.Pivot.Y, dest.Width, dest.Height);
-            RL.DrawTexturePro(tex, source, dest, origin, -r.Rotation, ToRl(r.Color));
+            RL.DrawTexturePro(tex, source, dest, origin, -rotation, ToRl(r.Color));
             return;
         }
 

@@ -101,6 +101,31 @@ public sealed class GuiGroupTests
     }
 
     [Fact]
+    public void TurnedButton_TakesPressesWhereItIsShownAndRecordsItsTurn()
+    {
+        using var t = new TestHost();
+        int clicks = 0;
+        t.AddGui(g =>
+        {
+            var saved = g.Matrix;
+            // A quarter turn about the button's centre: it now stands upright, x 140..160, y 60..160.
+            g.RotateAroundPivot(90f, new Vector2(150, 110));
+            clicks += g.Button(new Rect(100, 100, 100, 20), "xoay") ? 1 : 0;
+            g.Matrix = saved;
+        });
+        t.Headless.QueueClick(150, 70);
+        t.Step();
+        t.Headless.QueueClick(110, 110);
+        t.Step();
+        Assert.Equal(1, clicks);
+        var text = t.TextDraw("xoay");
+        Assert.Equal(-90f, text.Rotation, 3);
+        var screenCentre = GuiMatrix.Rotate(90f).MultiplyPoint(text.Rect.Center);
+        Assert.Equal(150f, screenCentre.X, 2);
+        Assert.Equal(110f, screenCentre.Y, 2);
+    }
+
+    [Fact]
     public void EventMousePosition_IsInTheCurrentGuiSpace()
     {
         using var t = new TestHost();

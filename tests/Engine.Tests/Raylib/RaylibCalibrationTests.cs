@@ -39,6 +39,11 @@ public sealed class RaylibCalibrationTests
             text.Normal.TextColor = text.Hover.TextColor = Color.White;
             g.Label(new Rect(20, 100, 600, 40), VietnameseLine, text);
             // A long label cut by its group at x = 530.
+            // A flat green bar turned a quarter about its centre: upright, x 560..580, y 80..140.
+            var saved = g.Matrix;
+            g.RotateAroundPivot(90f, new Vector2(570, 110));
+            g.DrawRect(new Rect(540, 100, 60, 20), Color.Green);
+            g.Matrix = saved;
             g.BeginGroup(new Rect(470, 20, 60, 40));
             g.Label(new Rect(0, 0, 300, 40), "ĐƯỜNG TU TIÊN", text);
             g.EndGroup();
@@ -120,6 +125,8 @@ public sealed class RaylibCalibrationTests
         AssertNear(Blue, At(170, 280), "flash in its tint");
         AssertNear(Red, At(520, 260), "rotated sprite, upper half");
         AssertNear(Blue, At(520, 300), "rotated sprite, lower half");
+        AssertNear(Green, At(570, 85), "turned GUI bar, top end");
+        AssertNear(new Color32(0, 0, 0, 255), At(545, 110), "turned GUI bar, left of it");
         AssertNear(Red, At(360, 260), "mirrored sprite, left half");
         AssertNear(Blue, At(400, 260), "mirrored sprite, right half");
         AssertNear(new Color32(0, 0, 0, 255), At(440, 260), "nothing right of the mirrored sprite's pivot");
