@@ -1,0 +1,479 @@
+using System.Text;
+
+namespace Quovan;
+
+/// <summary>
+/// The lookup behind a text that is not in the result cache: the table as it stands, then ever looser
+/// readings (decorations, case, final mark, numbers, templates, pieces cut at separators), recursing on
+/// the pieces. A result that is not ok is a partial translation, shown and counted as a miss.
+/// </summary>
+public static partial class L10n
+{
+    private const int MaxDepth = 4;
+    private const int MaxTries = 23;
+
+    private static readonly string[] Seps = ["\n", " · ", "·", " • ", " | ", " — ", " – ", " - ", " + ", ". ", ": ", "; ", " / ", ", "];
+
+    private static readonly string[] BisectSeps = [", ", ". ", " · ", "; ", " (", " — "];
+
+    private static readonly HashSet<string> HuWords = new(StringComparer.Ordinal)
+    {
+        "thì", "của", "và", "mỗi", "là", "có", "không", "được", "cho", "với", "đã", "sẽ", "này", "đó", "ở", "đi",
+        "ra", "vào", "lên", "xuống", "rồi", "mà", "nhưng", "nếu", "khi", "trong", "ngoài", "một", "những", "các",
+        "ngươi", "ta", "đừng", "hãy", "còn", "nữa", "lại", "phải", "cần", "muốn", "biết", "giữ", "theo", "từ",
+        "tới", "đến", "trước", "sau",
+    };
+
+    private static readonly List<string> _nums = new(8);
+
+    private static bool IsLead(char c) => c is '\t' or '\n' or ' ' or '-' or '|' or '\u00B7' or '\u00BB' or '\u2013' or '\u2014' or '\u2022' or '\u203A';
+
+    private static bool IsTrail(char c) => c is '\t' or '\n' or ' ' or ':' or '|' or '\u00B7' or '\u2014' or '\u2713';
+
+    private static bool EndsPunct(string s) => s.Length > 0 && s[^1] is '!' or '.' or '?' or '\u2026';
+
+    private static bool IsAllCaps(string s)
+    {
+        var letter = false;
+        foreach (var c in s)
+        {
+            if (!char.IsLetter(c)) continue;
+            if (char.IsLower(c)) return false;
+            letter = true;
+        }
+
+        return letter;
+    }
+
+    internal static (string Text, bool Ok) Compute(string s, int depth)
+    {
+        if (_exact.TryGetValue(s, out var exact)) return (exact, true);
+        if (_outputs.Contains(s)) return (s, true);
+        if (depth > MaxDepth) return (s, false);
+
+        // Decorations: bullets and dashes before, colons and ticks after.
+        var i = 0;
+        while (i < s.Length && IsLead(s[i])) i++;
+        var j = s.Length;
+        while (j > i && IsTrail(s[j - 1])) j--;
+        if (i > 0 || j < s.Length)
+        {
+            if (i >= j) return (s, true);
+            var core = Compute(s[i..j], depth + 1);
+            if (core.Ok) return (s[..i] + core.Text + s[j..], true);
+        }
+
+        if (_lower.TryGetValue(s.ToLowerInvariant(), out var low))
+        {
+            if (IsAllCaps(s)) return (low.ToUpperInvariant(), true);
+            if (char.IsUpper(s[0]) && low.Length > 0 && char.IsLower(low[0])) return (char.ToUpperInvariant(low[0]) + low[1..], true);
+            return (low, true);
+        }
+
+        // Final mark: the table holds the text without it, or with a full stop or colon the text lacks.
+        if (EndsPunct(s))
+        {
+            var c = s[^1];
+            var t = s[..^1];
+            if (_exact.TryGetValue(t, out var e) || _lower.TryGetValue(t.ToLowerInvariant(), out e))
+                return (EndsPunct(e) ? e : e + c, true);
+        }
+        else
+        {
+            if (_exact.TryGetValue(s + ".", out var e)) return (e.EndsWith('.') ? e[..^1] : e, true);
+            if (_exact.TryGetValue(s + ":", out e)) return (e.EndsWith(':') ? e[..^1] : e, true);
+        }
+
+        var num = TryNum(s);
+        if (num.Text != null && num.Ok) return (num.Text, true);
+        var tpl = TryTpl(s, depth);
+        if (tpl.Text != null && tpl.Ok) return (tpl.Text, true);
+
+        var k = NumSuffix(s);
+        if (k > 0)
+        {
+            var head = Compute(s[..k], depth + 1);
+            if (head.Ok)
+            {
+                var tail = s[k..];
+                if (!tail.Contains('.') && tail.IndexOf(',', 1) > 0) tail = tail.Replace(',', '.');
+                return (head.Text + tail, true);
+            }
+        }
+
+        k = NumPrefix(s);
+        if (k > 0)
+        {
+            var rest = Compute(s[k..], depth + 1);
+            if (rest.Ok) return (s[..k] + rest.Text, true);
+        }
+
+        var split = TrySplit(s, depth);
+        if (split.Text != null && split.Ok) return (split.Text, true);
+
+        if (depth <= 2)
+        {
+            var bis = TryBisect(s, depth);
+            if (bis != null) return (bis, true);
+        }
+
+        return (num.Text ?? tpl.Text ?? split.Text ?? s, false);
+    }
+
+    private static (string? Text, bool Ok) TryNum(string s)
+    {
+        var digit = false;
+        foreach (var c in s)
+            if (IsDigit(c)) { digit = true; break; }
+        if (!digit) return (null, false);
+
+        _nums.Clear();
+        var key = new StringBuilder(s.Length + 8);
+        for (var i = 0; i < s.Length;)
+        {
+            if (!IsDigit(s[i]))
+            {
+                key.Append(s[i++]);
+                continue;
+            }
+
+            var end = NumEnd(s, i);
+            _nums.Add(s[i..end]);
+            key.Append("{n}");
+            i = end;
+        }
+
+        var k = key.ToString();
+        var upper = false;
+        if (!_num.TryGetValue(k, out var t) && IsAllCaps(s))
+        {
+            if (_num.TryGetValue(k.ToLowerInvariant(), out t)) upper = true;
+        }
+
+        if (t == null || t.SlotOf.Length != _nums.Count) return (null, false);
+        var vals = new string?[Math.Max(t.Slots, 1) + 8];
+        for (var n = 0; n < _nums.Count; n++)
+        {
+            var slot = t.SlotOf[n];
+            if (slot >= 0 && slot < vals.Length) vals[slot] = EnNum(_nums[n]);
+        }
+
+        var text = Fill(t.En, vals);
+        return (upper ? text.ToUpperInvariant() : text, true);
+    }
+
+    internal static string Fill(string en, string?[] vals)
+    {
+        var sb = new StringBuilder(en.Length + 16);
+        for (var i = 0; i < en.Length; i++)
+        {
+            if (en[i] == '{' && i + 2 < en.Length && IsDigit(en[i + 1]))
+            {
+                var j = i + 1;
+                var v = 0;
+                while (j < en.Length && IsDigit(en[j]))
+                {
+                    v = v > 100_000 ? v : v * 10 + (en[j] - '0');
+                    j++;
+                }
+
+                if (j < en.Length && en[j] == '}')
+                {
+                    if (v < vals.Length && vals[v] != null) sb.Append(vals[v]);
+                    i = j;
+                    continue;
+                }
+            }
+
+            sb.Append(en[i]);
+        }
+
+        return sb.ToString();
+    }
+
+    /// <summary>A number in Vietnamese notation (1.234.567 and 2,5) written the English way; anything else unchanged.</summary>
+    internal static string EnNum(string x)
+    {
+        if (string.IsNullOrEmpty(x) || x.Length > 24) return x;
+        var commas = 0;
+        var dots = 0;
+        foreach (var c in x)
+        {
+            if (c == ',') commas++;
+            else if (c == '.') dots++;
+            else if (!IsDigit(c)) return x;
+        }
+
+        if (dots == 0 && commas == 0) return x;
+        if (commas > 1) return x;
+        if (dots > 0)
+        {
+            var comma = x.IndexOf(',');
+            var whole = comma < 0 ? x : x[..comma];
+            var groups = whole.Split('.');
+            if (groups[0].Length is < 1 or > 3) return x;
+            for (var g = 1; g < groups.Length; g++)
+                if (groups[g].Length != 3) return x;
+        }
+
+        var chars = x.ToCharArray();
+        for (var i = 0; i < chars.Length; i++)
+            chars[i] = chars[i] switch { '.' => ',', ',' => '.', var c => c };
+        return new string(chars);
+    }
+
+    // ---- text templates
+
+    private sealed class Match(Tpl t, string s, int depth)
+    {
+        public readonly Tpl T = t;
+        public readonly string S = s;
+        public readonly int Depth = depth;
+        public readonly string[] Caps = new string[t.SlotId.Length];
+        public readonly string?[] Vals = new string?[t.SlotId.Max() + 1];
+        public string? Best;
+        public bool BestOk;
+        public int Tries;
+    }
+
+    private static (string? Text, bool Ok) TryTpl(string s, int depth)
+    {
+        string? best = null;
+        var bestScore = -1;
+        var bestOk = false;
+        if (s.Length > 0 && _tplByFirst.TryGetValue(s[0], out var list))
+            foreach (var t in list) TryOne(t, s, depth, ref best, ref bestScore, ref bestOk);
+        foreach (var t in _tplSlotFirst) TryOne(t, s, depth, ref best, ref bestScore, ref bestOk);
+        return (best, bestOk);
+    }
+
+    private static void TryOne(Tpl t, string s, int depth, ref string? best, ref int bestScore, ref bool bestOk)
+    {
+        if (bestOk && bestScore >= t.LitLen) return;
+        var first = t.Lit[0];
+        var last = t.Lit[^1];
+        if (!s.StartsWith(first, StringComparison.Ordinal) || !s.EndsWith(last, StringComparison.Ordinal) || s.Length <= t.LitLen) return;
+        var m = new Match(t, s, depth);
+        MatchFrom(m, 0, first.Length);
+        if (m.Best == null) return;
+        if ((m.BestOk && !bestOk) || (m.BestOk == bestOk && t.LitLen > bestScore))
+        {
+            best = m.Best;
+            bestScore = t.LitLen;
+            bestOk = m.BestOk;
+        }
+    }
+
+    private static bool MatchFrom(Match m, int slot, int pos)
+    {
+        var s = m.S;
+        var next = m.T.Lit[slot + 1];
+        if (slot == m.T.SlotId.Length - 1)
+        {
+            var len = s.Length - next.Length - pos;
+            if (len < 0 || (len == 0 && next.Length > 0)) return false;
+            m.Caps[slot] = s.Substring(pos, len);
+            return Judge(m);
+        }
+
+        var at = pos + 1 <= s.Length ? s.IndexOf(next, pos + 1, StringComparison.Ordinal) : -1;
+        while (at >= 0)
+        {
+            if (m.Tries > MaxTries) return false;
+            m.Caps[slot] = s[pos..at];
+            if (MatchFrom(m, slot + 1, at + next.Length)) return true;
+            at = at + 1 <= s.Length ? s.IndexOf(next, at + 1, StringComparison.Ordinal) : -1;
+        }
+
+        return false;
+    }
+
+    private static bool Judge(Match m)
+    {
+        m.Tries++;
+        var allOk = true;
+        for (var i = 0; i < m.Caps.Length; i++)
+        {
+            var cap = m.Caps[i];
+            var value = EnNum(cap);
+            if (NeedsTr(cap))
+            {
+                var r = Compute(cap, m.Depth + 1);
+                if (!r.Ok)
+                {
+                    if (!NameLike(cap)) return false;
+                    allOk = false;
+                }
+
+                value = r.Text;
+            }
+
+            m.Vals[m.T.SlotId[i]] = value;
+        }
+
+        if (m.Best != null && !allOk) return false;
+        m.Best = Fill(m.T.En, m.Vals);
+        m.BestOk = allOk;
+        return allOk;
+    }
+
+    /// <summary>Whether a capture can be a name: short, and no function word that names never hold.</summary>
+    internal static bool NameLike(string c)
+    {
+        if (c.Length > 28) return false;
+        foreach (var w in c.Split(' '))
+            if (HuWords.Contains(w.ToLowerInvariant().Trim(',', '.', ';', ':', '!', '?'))) return false;
+        return true;
+    }
+
+    // ---- numbers at the ends
+
+    /// <summary>Length of the head before a trailing " [sign]number[%]", or 0.</summary>
+    internal static int NumSuffix(string s)
+    {
+        var n = s.Length;
+        var end = n >= 2 && s[n - 1] == '%' ? n - 1 : n;
+        var i = end - 1;
+        var took = false;
+        while (i >= 0)
+        {
+            var c = s[i];
+            if (IsDigit(c)) { took = true; i--; continue; }
+            if (c is '.' or ',' && i != end - 1 && i > 0 && IsDigit(s[i - 1])) { i--; continue; }
+            break;
+        }
+
+        if (i < 0 || !took) return 0;
+        if (s[i] is '+' or '×' or 'x' or '-' or '#')
+        {
+            if (i <= 1) return 0;
+            i--;
+        }
+
+        return s[i] == ' ' ? i : 0;
+    }
+
+    /// <summary>Start of the text after a leading "number[.|)] ", or 0.</summary>
+    internal static int NumPrefix(string s)
+    {
+        if (s.Length == 0 || !IsDigit(s[0])) return 0;
+        var i = 0;
+        while (i < s.Length)
+        {
+            if (IsDigit(s[i])) { i++; continue; }
+            if (s[i] is '.' or ',' or ':' && i + 1 < s.Length && IsDigit(s[i + 1])) { i++; continue; }
+            break;
+        }
+
+        if (i < s.Length && s[i] is '.' or ')') i++;
+        var spaces = i;
+        while (i < s.Length && s[i] == ' ') i++;
+        if (i == spaces || i >= s.Length) return 0;
+        return i;
+    }
+
+    // ---- pieces
+
+    private static (string? Text, bool Ok) TrySplit(string s, int depth)
+    {
+        foreach (var sep in Seps)
+        {
+            if (!s.Contains(sep, StringComparison.Ordinal)) continue;
+            var parts = s.Split(sep);
+            var sb = new StringBuilder(s.Length + 16);
+            var changed = false;
+            var allOk = true;
+            var sentences = sep == ". ";
+            for (var p = 0; p < parts.Length; p++)
+            {
+                var piece = parts[p];
+                var text = piece;
+                if (piece.Length > 0 && NeedsTr(piece))
+                {
+                    var r = Compute(piece, depth + 1);
+                    allOk &= r.Ok;
+                    text = r.Text;
+                    changed |= text != piece;
+                }
+
+                if (p > 0) sb.Append(sentences ? " " : sep);
+                sb.Append(text);
+                if (sentences && p < parts.Length - 1) sb.Append('.');
+            }
+
+            if (sep == ", ")
+            {
+                if (allOk) return (sb.ToString(), true);
+                continue;
+            }
+
+            if (changed || allOk) return (sb.ToString(), allOk);
+        }
+
+        if (s.EndsWith(')'))
+        {
+            var b = s.LastIndexOf(" (", StringComparison.Ordinal);
+            if (b > 0)
+            {
+                var head = s[..b];
+                var inner = s[(b + 2)..^1];
+                var h = Compute(head, depth + 1);
+                var innerText = HasViChar(inner) ? Compute(inner, depth + 1).Text : inner;
+                var good = !HasViChar(inner) || _exact.ContainsKey(inner) || _outputs.Contains(innerText) || innerText != inner;
+                if (h.Ok || h.Text != head) return (h.Text + " (" + innerText + ")", h.Ok && good);
+                if (good && innerText != inner) return (head + " (" + innerText + ")", false);
+            }
+        }
+
+        return (null, false);
+    }
+
+    private static string? TryBisect(string s, int depth)
+    {
+        foreach (var sep in BisectSeps)
+        {
+            var at = s.LastIndexOf(sep, StringComparison.Ordinal);
+            var tried = 0;
+            while (at > 0 && tried < 4)
+            {
+                tried++;
+                var r = BisectAt(s, sep, at, depth);
+                if (r != null) return r;
+                at = s.LastIndexOf(sep, at - 1, StringComparison.Ordinal);
+            }
+        }
+
+        return null;
+    }
+
+    private static string? BisectAt(string s, string sep, int at, int depth)
+    {
+        var head = s[..at];
+        var tail = s[(at + sep.Length)..];
+        var mark = "";
+        if (sep == " (")
+        {
+            if (!tail.EndsWith(')')) return null;
+            tail = tail[..^1];
+            mark = ")";
+        }
+        else if (tail.EndsWith('.'))
+        {
+            tail = tail[..^1];
+            mark = ".";
+        }
+
+        if (head.Length == 0 || tail.Length == 0) return null;
+        var headText = head;
+        if (HasViChar(head))
+        {
+            var h = Compute(head, depth + 1);
+            if (!h.Ok) return null;
+            headText = h.Text;
+        }
+
+        if (!NeedsTr(tail)) return headText + sep + tail + mark;
+        var t = Compute(tail, depth + 1);
+        return t.Ok ? headText + sep + t.Text + mark : null;
+    }
+}
