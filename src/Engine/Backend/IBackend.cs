@@ -36,4 +36,6 @@ internal interface IBackend : IDisposable
 
     /// <summary>The system clipboard's text, or null.</summary>
     string? ReadClipboard();
+
+    void WriteClipboard(string text);
 }

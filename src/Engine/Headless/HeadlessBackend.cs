@@ -141,10 +141,12 @@ public sealed class HeadlessBackend : IBackend
 
     void IBackend.OpenUrl(string url) => _openedUrls.Add(url);
 
-    /// <summary>What a paste (Ctrl+V in a text control) reads.</summary>
+    /// <summary>The clipboard: what a paste (Ctrl+V in a text control) reads and a copy writes.</summary>
     public string? Clipboard { get; set; }
 
     string? IBackend.ReadClipboard() => Clipboard;
+
+    void IBackend.WriteClipboard(string text) => Clipboard = text;
 
     IAudioDevice IBackend.CreateAudioDevice(ILog log) => new SilentAudioDevice();
 

@@ -181,6 +181,14 @@ internal sealed partial class RaylibBackend : IBackend
 
     public string? ReadClipboard() => _open ? RL.GetClipboardText_() : null;
 
+    public void WriteClipboard(string text)
+    {
+        if (_open)
+        {
+            RL.SetClipboardText(text);
+        }
+    }
+
     public void Dispose()
     {
         if (!_open)

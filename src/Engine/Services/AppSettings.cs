@@ -70,6 +70,14 @@ internal sealed class AppSettings : IAppSettings
 
     public float Dpi => _backend.Dpi;
 
+    public Rect SafeArea => new(0f, 0f, _backend.ScreenWidth, _backend.ScreenHeight);
+
+    public string Clipboard
+    {
+        get => _backend.ReadClipboard() ?? "";
+        set => _backend.WriteClipboard(value ?? "");
+    }
+
     public void OpenUrl(string url) => _backend.OpenUrl(url);
 
     public void Quit() => _host.Quit();

@@ -62,6 +62,12 @@ public interface IAppSettings
 
     float Dpi { get; }
 
+    /// <summary>The part of the screen clear of notches and bars, in pixels from the bottom-left (the whole window on desktops).</summary>
+    Rect SafeArea { get; }
+
+    /// <summary>The system clipboard's text ("" when empty); setting it copies.</summary>
+    string Clipboard { get; set; }
+
     /// <summary>Opens the address in the system browser.</summary>
     void OpenUrl(string url);
 
