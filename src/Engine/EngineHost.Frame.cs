@@ -28,6 +28,7 @@ public sealed partial class EngineHost
         _input.BeginFrame(_backend.ScreenHeight);
         _events.Clear();
         _backend.PollEvents(_events, _input);
+        World.SetScreen(_backend.ScreenWidth, _backend.ScreenHeight);
         for (int i = 0; i < _events.Count; i++)
         {
             _input.Apply(_events[i]);

@@ -14,9 +14,16 @@ public sealed class WorldCamera
 
     public Color ClearColor { get; set; } = Color.Black;
 
-    internal int ScreenWidth { get; set; } = 1;
+    /// <summary>The screen size of the last frame, in pixels.</summary>
+    public int ScreenWidth { get; internal set; } = 1;
 
-    internal int ScreenHeight { get; set; } = 1;
+    public int ScreenHeight { get; internal set; } = 1;
+
+    /// <summary>Width over height of the screen.</summary>
+    public float Aspect => (float)ScreenWidth / ScreenHeight;
+
+    /// <summary>Visible world size in world units (2·Size·Aspect by 2·Size).</summary>
+    public Vector2 ViewSize => new(2f * Size * Aspect, 2f * Size);
 
     /// <summary>Screen pixels per world unit.</summary>
     public float PixelsPerUnit => ScreenHeight / (2f * Size);

@@ -43,10 +43,16 @@ public sealed class WorldRenderer
         _pool.Push(r);
     }
 
-    internal void Render(int screenWidth, int screenHeight)
+    /// <summary>Takes the screen size for this frame, so the camera's sizes are right from the first Update.</summary>
+    internal void SetScreen(int screenWidth, int screenHeight)
     {
         Camera.ScreenWidth = Math.Max(1, screenWidth);
         Camera.ScreenHeight = Math.Max(1, screenHeight);
+    }
+
+    internal void Render(int screenWidth, int screenHeight)
+    {
+        SetScreen(screenWidth, screenHeight);
         float ppu = Camera.PixelsPerUnit;
         for (int i = 0; i < _live.Count; i++)
         {
