@@ -11,6 +11,7 @@ public sealed partial class EngineHost
     {
         var previous = SynchronizationContext.Current;
         SynchronizationContext.SetSynchronizationContext(_syncContext);
+        var previousGui = Gui.MakeCurrent();
         _tasks.MainThreadId = Environment.CurrentManagedThreadId;
         try
         {
@@ -18,6 +19,7 @@ public sealed partial class EngineHost
         }
         finally
         {
+            Gui.RestoreCurrent(previousGui);
             SynchronizationContext.SetSynchronizationContext(previous);
         }
     }

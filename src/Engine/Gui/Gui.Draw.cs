@@ -197,7 +197,7 @@ public sealed partial class Gui
 
         // Text may overflow its rectangle; drop it only when the text itself lies outside the clip.
         int size = Math.Max(1, (int)MathF.Round(style.ResolvedFontSize * DrawScale.Y));
-        var font = style.ResolvedFont(Skin.Font ?? _fonts.Default);
+        var font = style.ResolvedFont(DefaultTextFont);
         if (hasClip && style.Clipping == TextClipping.Overflow)
         {
             var need = TextMetrics.Measure(font, text, size, style.WordWrap ? screen.Width : 0f);

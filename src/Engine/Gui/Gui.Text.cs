@@ -242,7 +242,7 @@ public sealed partial class Gui
         var inner = new Rect(
             screen.X + style.Padding.Left * sx.X, screen.Y + style.Padding.Top * sx.Y,
             screen.Width - style.Padding.Horizontal * sx.X, screen.Height - style.Padding.Vertical * sx.Y);
-        var font = style.ResolvedFont(Skin.Font ?? _fonts.Default);
+        var font = style.ResolvedFont(DefaultTextFont);
         int size = Math.Max(1, (int)MathF.Round(style.ResolvedFontSize * sx.Y));
         float caretX = 0f, caretY = 0f;
         if (focused)

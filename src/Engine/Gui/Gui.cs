@@ -31,6 +31,29 @@ public sealed partial class Gui
     private int _nextControlId;
     private GuiSkin? _defaultSkin;
 
+    [ThreadStatic]
+    private static Gui? _current;
+
+    /// <summary>
+    /// The GUI of the frame running on this thread (null between frames). Only style measuring reads
+    /// it, so a style without a font measures with the same skin font it is drawn with; game code
+    /// reaches the GUI through its host.
+    /// </summary>
+    internal static Gui? Current => _current;
+
+    /// <summary>Makes this GUI the thread's current one until the returned previous one is put back.</summary>
+    internal Gui? MakeCurrent()
+    {
+        var previous = _current;
+        _current = this;
+        return previous;
+    }
+
+    internal static void RestoreCurrent(Gui? previous) => _current = previous;
+
+    /// <summary>The font of text whose style names none: the skin's, else the default font.</summary>
+    internal Font DefaultTextFont => Skin.Font ?? _fonts.Default;
+
     internal Gui(DrawList draws, IFonts fonts, ITextures textures, ILog log)
     {
         _draws = draws;

@@ -113,12 +113,12 @@ public sealed class GuiStyle
     public int ResolvedFontSize => FontSize > 0 ? FontSize : DefaultFontSize;
 
     /// <summary>Height of one line of text in this style.</summary>
-    public float LineHeight => ResolvedFont(FallbackFont).LineHeight(ResolvedFontSize);
+    public float LineHeight => ResolvedFont(MeasureFallback).LineHeight(ResolvedFontSize);
 
     /// <summary>Size the content needs with padding (fixed sizes win), unwrapped.</summary>
     public Vector2 CalcSize(GuiContent content)
     {
-        var font = ResolvedFont(FallbackFont);
+        var font = ResolvedFont(MeasureFallback);
         var text = string.IsNullOrEmpty(content.Text) ? Vector2.Zero : TextMetrics.Measure(font, content.Text, ResolvedFontSize, 0f);
         var img = content.Image != null && !content.Image.IsDestroyed ? new Vector2(content.Image.Width, content.Image.Height) : Vector2.Zero;
         float w = text.X + img.X + Padding.Horizontal;
@@ -134,7 +134,7 @@ public sealed class GuiStyle
             return FixedHeight;
         }
 
-        var font = ResolvedFont(FallbackFont);
+        var font = ResolvedFont(MeasureFallback);
         float inner = MathF.Max(0f, width - Padding.Horizontal);
         float textH = string.IsNullOrEmpty(content.Text)
             ? 0f
@@ -154,7 +154,13 @@ public sealed class GuiStyle
         return active ? Active : focused ? Focused : hover ? Hover : Normal;
     }
 
-    /// <summary>The metric stand-in for styles with no font anywhere (no skin): a fixed metric, so measuring never fails.</summary>
+    /// <summary>
+    /// The font a style without one of its own measures with: the skin font of the GUI whose frame runs
+    /// on this thread (as drawing does), else a fixed metric so measuring never fails.
+    /// </summary>
+    private static Font MeasureFallback => Gui.Current?.DefaultTextFont ?? FallbackFont;
+
+    /// <summary>The fixed-metric stand-in for styles measured outside any frame.</summary>
     internal static Font FallbackFont { get; } = new("fixed", new FixedMetricFace(), null, false);
 
     public override string ToString() => $"GuiStyle '{Name}'";

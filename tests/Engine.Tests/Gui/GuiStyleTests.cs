@@ -54,6 +54,23 @@ public sealed class GuiStyleTests
     }
 
     [Fact]
+    public void StyleWithoutFont_MeasuresWithTheFontItIsDrawnWith()
+    {
+        using var t = new TestHost();
+        var bare = new GuiStyle { FontSize = 18 };
+        Vector2 measured = default;
+        t.AddGui(g =>
+        {
+            measured = bare.CalcSize(new GuiContent("Linh căn 灵根"));
+            g.Label(new Rect(0, 0, 400, 30), "Linh căn 灵根", bare);
+        });
+        t.Step();
+        var drawn = t.TextDraw("Linh căn 灵根");
+        Assert.Same(t.Host.Fonts.Default, drawn.Font);
+        Assert.Equal(drawn.Font!.Measure("Linh căn 灵根", 18), measured);
+    }
+
+    [Fact]
     public void FixedSize_WinsOverContent()
     {
         var style = new GuiStyle { FixedWidth = 77, FixedHeight = 33 };
