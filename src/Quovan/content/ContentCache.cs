@@ -218,7 +218,15 @@ public static class ContentCache
     {
         var r = Answer(version);
         if (r == null || !r.IsSuccess) return "";
-        return MiniJson.Parse(r.Text) is Dictionary<string, object?> d ? MiniJson.Str(d, "content", "") : "";
+        try
+        {
+            return MiniJson.Parse(r.Text) is Dictionary<string, object?> d ? MiniJson.Str(d, "content", "") : "";
+        }
+        catch (FormatException)
+        {
+            // An answer the reader cannot take names no tables, like one without the key.
+            return "";
+        }
     }
 
     /// <summary>

@@ -238,12 +238,23 @@ public sealed class ContentCacheTests : IDisposable
     [InlineData(65, false)]
     public void IsHex_AllowsAtMost64Characters(int n, bool ok) => Assert.Equal(ok, ContentCache.IsHex(new string('a', n)));
 
-    [Fact]
-    public void VersionWithUpperCaseHash_ChangesNothing()
+    public static TheoryData<string, Fault?> BadVersions => new()
+    {
+        { "upper-case hash", null },
+        { "a broken escape", Fault.Text("""{"content":"\uZZZZ"}""") },
+        { "not an object", Fault.Text("[1,2]") },
+    };
+
+    [Theory]
+    [MemberData(nameof(BadVersions))]
+    public void VersionWithoutAValidHash_ChangesNothing(string what, Fault? fault)
     {
         _server.Version.Content = World.Hash.ToUpperInvariant();
+        if (fault != null) _server.Faults.Set("/api/version", fault);
 
         _c.Fetch(_server.BaseUrl);
+
+        Assert.False(ContentCache.Busy, what);
 
         Assert.Null(ContentCache.Content);
         Assert.DoesNotContain(_server.Requests.All, r => r.Path.StartsWith(ContentModule.PathPrefix, StringComparison.Ordinal));
