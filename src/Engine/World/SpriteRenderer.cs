@@ -23,6 +23,12 @@ public sealed class SpriteRenderer
 
     public Color Color { get; set; } = Color.White;
 
+    /// <summary>Mirrors left to right about the pivot (as a negative x scale does).</summary>
+    public bool FlipX { get; set; }
+
+    /// <summary>Mirrors top to bottom about the pivot.</summary>
+    public bool FlipY { get; set; }
+
     public int SortingOrder { get; set; }
 
     public DrawMaterial Material { get; set; } = DrawMaterial.Normal;
@@ -39,6 +45,8 @@ public sealed class SpriteRenderer
         Scale = Vector2.One;
         Rotation = 0f;
         Color = Color.White;
+        FlipX = false;
+        FlipY = false;
         SortingOrder = 0;
         Material = DrawMaterial.Normal;
         Visible = true;

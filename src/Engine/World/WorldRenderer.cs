@@ -64,17 +64,18 @@ public sealed class WorldRenderer
             }
 
             var tex = sprite.Texture;
-            float w = sprite.Rect.Width / sprite.PixelsPerUnit * ppu * MathF.Abs(s.Scale.X);
-            float h = sprite.Rect.Height / sprite.PixelsPerUnit * ppu * MathF.Abs(s.Scale.Y);
+            var scale = new Vector2(s.FlipX ? -s.Scale.X : s.Scale.X, s.FlipY ? -s.Scale.Y : s.Scale.Y);
+            float w = sprite.Rect.Width / sprite.PixelsPerUnit * ppu * MathF.Abs(scale.X);
+            float h = sprite.Rect.Height / sprite.PixelsPerUnit * ppu * MathF.Abs(scale.Y);
             var pivotScreen = Camera.WorldToScreenPoint(s.Position);
             // Screen rect with y down: the pivot sits at its fraction from the bottom-left.
             float px = sprite.Pivot.X, py = sprite.Pivot.Y;
-            if (s.Scale.X < 0f)
+            if (scale.X < 0f)
             {
                 px = 1f - px;
             }
 
-            if (s.Scale.Y < 0f)
+            if (scale.Y < 0f)
             {
                 py = 1f - py;
             }
@@ -82,12 +83,12 @@ public sealed class WorldRenderer
             float left = pivotScreen.X - px * w;
             float top = screenHeight - pivotScreen.Y - (1f - py) * h;
             var uv = new Rect(sprite.Rect.X / tex.Width, sprite.Rect.Y / tex.Height, sprite.Rect.Width / tex.Width, sprite.Rect.Height / tex.Height);
-            if (s.Scale.X < 0f)
+            if (scale.X < 0f)
             {
                 uv = new Rect(uv.X + uv.Width, uv.Y, -uv.Width, uv.Height);
             }
 
-            if (s.Scale.Y < 0f)
+            if (scale.Y < 0f)
             {
                 uv = new Rect(uv.X, uv.Y + uv.Height, uv.Width, -uv.Height);
             }

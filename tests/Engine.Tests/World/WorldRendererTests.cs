@@ -28,8 +28,10 @@ public sealed class WorldRendererTests
         Assert.Equal(DrawKind.Text, draws[^1].Kind);
     }
 
-    [Fact]
-    public void Sprite_PivotAndMirrorPlaceItOnTheScreen()
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void Sprite_PivotAndMirrorPlaceItOnTheScreen(bool byFlag)
     {
         using var t = new TestHost();
         var tex = t.Host.Textures.FromPixels(20, 10, new Color32[200]);
@@ -39,7 +41,15 @@ public sealed class WorldRendererTests
         var r = world.Rent();
         r.Sprite = new Sprite(tex, new Rect(0, 0, 20, 10), new Vector2(0, 0), 1);
         r.Position = new Vector2(10, 10);
-        r.Scale = new Vector2(-1, 1);
+        if (byFlag)
+        {
+            r.FlipX = true;
+        }
+        else
+        {
+            r.Scale = new Vector2(-1, 1);
+        }
+
         t.Step();
         var d = t.Draws(DrawKind.Sprite).Single();
         // Bottom-left pivot mirrored: the sprite extends to the left of the pivot, upwards on screen.
