@@ -77,8 +77,8 @@ partial class GameRenderer
     }
 
     /// <summary>Exit links by the place of their target areas; targets missing from the list come first.</summary>
-    public static Comparison<BdLink> LinkOrder(List<BdKhu> khus) =>
-        (a, b) => ThuTu(khus, a.khuId).CompareTo(ThuTu(khus, b.khuId));
+    public static int LinkOrder(List<BdKhu> khus, BdLink a, BdLink b) =>
+        ThuTu(khus, a.khuId).CompareTo(ThuTu(khus, b.khuId));
 
     /// <summary>
     /// A label of width <paramref name="w"/> centred on <paramref name="markX"/> at height <paramref name="y"/>,
@@ -100,7 +100,17 @@ partial class GameRenderer
     public static void BdDanNhan(Rect pic, Rect[] labels, List<int> edge)
     {
         if (edge.Count == 0) return;
-        edge.Sort((a, b) => labels[a].X.CompareTo(labels[b].X));
+        // At most a few labels per edge, sorted in place: the panel redraws every GUI pass.
+        for (int i = 1; i < edge.Count; i++)
+        {
+            int e = edge[i], j = i - 1;
+            while (j >= 0 && labels[edge[j]].X > labels[e].X)
+            {
+                edge[j + 1] = edge[j];
+                j--;
+            }
+            edge[j + 1] = e;
+        }
         float left = pic.X + BdLeMep;
         float next = left;
         foreach (int i in edge)

@@ -25,7 +25,7 @@ public sealed class BanDoVungTests
         var khus = new List<GameRenderer.BdKhu> { new() { id = "a" }, new() { id = "b" }, new() { id = "c" } };
         var from = new GameRenderer.BdVung();
         var links = new List<GameRenderer.BdLink> { new("c", from), new("zz", from), new("a", from) };
-        links.Sort(GameRenderer.LinkOrder(khus));
+        links.Sort((a, b) => GameRenderer.LinkOrder(khus, a, b));
         Assert.Equal(["zz", "a", "c"], links.Select(l => l.khuId));
         Assert.Equal(-1, GameRenderer.ThuTu(khus, "zz"));
     }
