@@ -1,5 +1,4 @@
 using Quovan.Tests.Support;
-using Quovan.TestServer;
 
 namespace Quovan.Tests.Net;
 
