@@ -33,7 +33,7 @@ public readonly struct UiGuard
     /// Draws one layer; a failure is logged once per layer name with "[Quovan] lỗi vẽ " + name and the state
     /// is restored either way.
     /// </summary>
-    public static bool Run(string name, Action draw, HashSet<string> logged)
+    public static bool Run(string name, Action draw, HashSet<string> logged, ILog log)
     {
         var g = Save();
         try
@@ -43,7 +43,7 @@ public readonly struct UiGuard
         }
         catch (Exception e)
         {
-            if (logged.Add(name)) Boot.HostOrNull?.Log.Warn("[Quovan] lỗi vẽ " + name + ": " + e.Message);
+            if (logged.Add(name)) log.Warn("[Quovan] lỗi vẽ " + name + ": " + e.Message);
             return false;
         }
         finally

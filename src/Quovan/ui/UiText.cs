@@ -1,0 +1,213 @@
+using System.Runtime.CompilerServices;
+using Quovan.Engine;
+
+namespace Quovan;
+
+/// <summary>
+/// Text measuring and drawing for the panels: one line that shrinks toward a smallest size and is then cut
+/// with "…" to its rectangle, the same with a shadow, a word-wrapped block, and text sizes. Texts are
+/// translated first, widths and cut texts cached; the final text goes straight to the GUI's own label.
+/// </summary>
+public static class UiText
+{
+    public const string Dots = "…";
+
+    private const int WidthMax = 8191;
+    private const int CutMax = 4095;
+
+    private static readonly GuiContent _gc = new();
+    private static readonly Dictionary<Khoa, float> _rong = new();
+    private static readonly Dictionary<Khoa, string> _cat = new();
+
+    /// <summary>The cache key: font (by identity), size, padding, style, rich text, fixed width, cut width and text.</summary>
+    public readonly struct Khoa : IEquatable<Khoa>
+    {
+        public readonly Font? Font;
+        public readonly int Co;
+        public readonly int Le;
+        public readonly FontStyle Kieu;
+        public readonly bool Rich;
+        public readonly float CoDinh;
+        public readonly float O;
+        public readonly string? Chu;
+
+        public Khoa(Font? font, int co, int le, FontStyle kieu, bool rich, float coDinh, float o, string? chu)
+        {
+            Font = font;
+            Co = co;
+            Le = le;
+            Kieu = kieu;
+            Rich = rich;
+            CoDinh = coDinh;
+            O = o;
+            Chu = chu;
+        }
+
+        public bool Equals(Khoa k) =>
+            ReferenceEquals(Font, k.Font) && Co == k.Co && Le == k.Le && Kieu == k.Kieu && Rich == k.Rich
+            && CoDinh.Equals(k.CoDinh) && O.Equals(k.O) && string.Equals(Chu, k.Chu, StringComparison.Ordinal);
+
+        public override bool Equals(object? obj) => obj is Khoa k && Equals(k);
+
+        public override int GetHashCode()
+        {
+            unchecked
+            {
+                var h = Font == null ? 0 : RuntimeHelpers.GetHashCode(Font);
+                h = h * 31 + Co;
+                h = h * 31 + Le;
+                h = h * 31 + (int)Kieu;
+                h = h * 31 + (Chu == null ? 0 : Chu.GetHashCode(StringComparison.Ordinal));
+                return h;
+            }
+        }
+    }
+
+    internal static int WidthCount => _rong.Count;
+
+    internal static int CutCount => _cat.Count;
+
+    internal static void ClearCaches()
+    {
+        _rong.Clear();
+        _cat.Clear();
+    }
+
+    public static Khoa KhoaCua(GuiStyle st, string? text, float o) =>
+        new(st.Font ?? GUI.skin.Font, st.FontSize, st.Padding.Left * 4096 + st.Padding.Right, st.FontStyle, st.RichText, st.FixedWidth, o, text);
+
+    public static float Measure(GuiStyle st, string? text)
+    {
+        var t = L10n.Tr(text ?? "");
+        var k = KhoaCua(st, t, 0);
+        if (_rong.TryGetValue(k, out var w)) return w;
+        _gc.Text = t;
+        w = st.CalcSize(_gc).X;
+        if (_rong.Count > WidthMax) _rong.Clear();
+        _rong[k] = w;
+        return w;
+    }
+
+    public static float Width(GuiStyle st, string? text) => string.IsNullOrEmpty(text) ? 0 : Measure(st, L10n.Tr(text));
+
+    public static int Fit(GuiStyle st, string? text, float w, int max, int min)
+    {
+        if (string.IsNullOrEmpty(text)) return max;
+        var t = L10n.Tr(text);
+        var lo = Math.Min(min, max);
+        for (var size = max; size > lo; size--)
+        {
+            st.FontSize = size;
+            if (Width(st, t) <= w) return size;
+        }
+
+        st.FontSize = lo;
+        return lo;
+    }
+
+    public static string Cut(GuiStyle st, string? text, float w)
+    {
+        var t = L10n.Tr(text ?? "");
+        if (w <= 0 || t.Length == 0 || Width(st, t) <= w) return t;
+        var k = KhoaCua(st, t, w);
+        if (_cat.TryGetValue(k, out var cut)) return cut;
+        if (_cat.Count > CutMax) _cat.Clear();
+        cut = CatChiaDoi(st, t, w);
+        _cat[k] = cut;
+        return cut;
+    }
+
+    /// <summary>The longest start of the text that fits <paramref name="w"/> with "…" after it, found by halving.</summary>
+    public static string CatChiaDoi(GuiStyle st, string text, float w)
+    {
+        int lo = 0, hi = text.Length;
+        while (lo < hi)
+        {
+            var mid = (lo + hi + 1) / 2;
+            if (Width(st, Head(text, mid)) <= w) lo = mid;
+            else hi = mid - 1;
+        }
+
+        return lo == 0 ? Dots : Head(text, lo);
+    }
+
+    private static string Head(string text, int n) => text[..n].TrimEnd() + Dots;
+
+    public static string? Line(Rect r, string? text, GuiStyle st, Color col, int minFs = 0)
+    {
+        if (string.IsNullOrEmpty(text)) return text;
+        var t = L10n.Tr(text);
+        var size = st.FontSize;
+        st.WordWrap = false;
+        st.Clipping = TextClipping.Clip;
+        if (minFs > 0) Fit(st, t, r.Width, st.ResolvedFontSize, minFs);
+        var shown = Cut(st, t, r.Width);
+        SetColour(st, MatNen.ChuTren(r, col));
+        RawLabel(r, shown, st);
+        st.FontSize = size;
+        return shown;
+    }
+
+    public static string? Shadowed(Rect r, string? text, GuiStyle st, Color col, int minFs = 0)
+    {
+        if (string.IsNullOrEmpty(text)) return text;
+        var t = L10n.Tr(text);
+        var size = st.FontSize;
+        st.WordWrap = false;
+        st.Clipping = TextClipping.Clip;
+        if (minFs > 0) Fit(st, t, r.Width, st.ResolvedFontSize, minFs);
+        var shown = Cut(st, t, r.Width);
+        var colour = MatNen.ChuTren(r, col);
+        var bright = MatNen.NenSang(r);
+        SetColour(st, new Color(0, 0, 0, colour.A * 0.55f));
+        if (!bright) RawLabel(new Rect(r.X + 1, r.Y + 1, r.Width, r.Height), shown, st);
+        SetColour(st, colour);
+        RawLabel(r, shown, st);
+        st.FontSize = size;
+        return shown;
+    }
+
+    public static float Block(Rect r, string? text, GuiStyle st, Color col, int minFs = 0)
+    {
+        if (string.IsNullOrEmpty(text)) return 0;
+        var t = L10n.Tr(text);
+        st.WordWrap = true;
+        st.Clipping = TextClipping.Clip;
+        var size = st.FontSize;
+        _gc.Text = t;
+        var h = st.CalcHeight(_gc, r.Width);
+        if (r.Height > 0 && minFs > 0)
+        {
+            while (h > r.Height && st.ResolvedFontSize > minFs)
+            {
+                st.FontSize = st.ResolvedFontSize - 1;
+                _gc.Text = t;
+                h = st.CalcHeight(_gc, r.Width);
+            }
+        }
+
+        if (r.Height > 0) h = MathF.Min(h, r.Height);
+        SetColour(st, MatNen.ChuTren(new Rect(r.X, r.Y, r.Width, MathF.Max(h, 1)), col));
+        RawLabel(new Rect(r.X, r.Y, r.Width, h), t, st);
+        st.FontSize = size;
+        return h;
+    }
+
+    public static float Height(GuiStyle st, string? text, float w)
+    {
+        if (string.IsNullOrEmpty(text)) return 0;
+        st.WordWrap = true;
+        _gc.Text = L10n.Tr(text);
+        return st.CalcHeight(_gc, w);
+    }
+
+    private static void SetColour(GuiStyle st, Color c)
+    {
+        st.Normal.TextColor = c;
+        st.Hover.TextColor = c;
+        st.Active.TextColor = c;
+    }
+
+    // The final text is already translated and cut: it goes to the GUI's own label, not the translating wrapper.
+    private static void RawLabel(Rect r, string text, GuiStyle st) => GUI.G.Label(r, text, st);
+}

@@ -1,0 +1,77 @@
+using Quovan.Engine;
+
+namespace Quovan.Tests.Ui;
+
+/// <summary>
+/// A headless host whose GUI the kit draws on, with the translation started afresh from a given table
+/// (or the built-in one). <see cref="Frame"/> runs one frame with the drawing in every GUI pass.
+/// </summary>
+internal sealed class UiHost : IDisposable
+{
+    private readonly string _dir;
+    private readonly Probe _probe;
+    public readonly EngineHost Host;
+    public readonly HeadlessBackend Backend;
+
+    public UiHost(string? table = null, SystemLanguage system = SystemLanguage.English, int width = 1280, int height = 720)
+    {
+        _dir = Directory.CreateTempSubdirectory("qv-ui-").FullName;
+        Host = EngineHost.CreateHeadless(new EngineOptions
+        {
+            DataRoot = Path.Combine(_dir, "data"),
+            ConfigRoot = Path.Combine(_dir, "config"),
+            IsolateEnvironment = true,
+            LogToStderr = false,
+            SystemLanguage = system,
+            Width = width,
+            Height = height,
+        }, out Backend);
+        L10n.ResetForTests(Host, table == null ? null : () => table);
+        GUI.Bind(Host.Gui);
+        _probe = Host.CreateObject("probe").AddComponent<Probe>();
+    }
+
+    public IScriptedClock Clock => (IScriptedClock)Host.Time;
+
+    /// <summary>Runs one frame; <paramref name="draw"/> runs in each of its GUI passes.</summary>
+    public void Frame(Action draw)
+    {
+        _probe.Draw = draw;
+        Host.RunFrame();
+        _probe.Draw = null;
+    }
+
+    /// <summary>Runs one frame and calls <paramref name="draw"/> in its repaint only.</summary>
+    public void Repaint(Action draw) => Frame(() =>
+    {
+        if (Host.Gui.CurrentEvent.Type == EventType.Repaint) draw();
+    });
+
+    public DrawRecord[] Draws => Backend.LastFrameDraws.ToArray();
+
+    public DrawRecord[] Texts => Draws.Where(d => d.Kind == DrawKind.Text).ToArray();
+
+    public List<string> Lines(LogLevel level) => Host.Log.RecentLines().Where(l => l.Level == level).Select(l => l.Text).ToList();
+
+    public void Dispose()
+    {
+        GUI.Bind(null);
+        L10n.ResetForTests(null, null);
+        MatNen.Xoa();
+        Host.Dispose();
+        try
+        {
+            Directory.Delete(_dir, true);
+        }
+        catch (IOException)
+        {
+        }
+    }
+
+    private sealed class Probe : Component
+    {
+        public Action? Draw;
+
+        protected override void OnGui() => Draw?.Invoke();
+    }
+}

@@ -1,0 +1,112 @@
+using Quovan.Engine;
+using Quovan.Tests.App;
+
+namespace Quovan.Tests.Ui;
+
+[Collection(BootCollection.Name)]
+[Trait("Feature", "UiText")]
+public sealed class UiTextTests
+{
+    private const string Long = "Thiên Lôi Kiếm Quyết tầng chín";
+
+    private static GuiStyle Style(int size = 14) => new(GUI.skin.Label) { FontSize = size };
+
+    [Fact]
+    public void Fit_MeasuresDownToOneAboveTheMinimumAndTakesTheMinimumUnmeasured()
+    {
+        using var ui = new UiHost(system: SystemLanguage.Vietnamese);
+        UiText.ClearCaches();
+        var st = Style();
+        Assert.Equal(9, UiText.Fit(st, Long, 10, 14, 9));
+        Assert.Equal(9, st.FontSize);
+        Assert.Equal(5, UiText.WidthCount);      // sizes 14, 13, 12, 11 and 10
+    }
+
+    [Fact]
+    public void Line_ThatFits_DrawsWholeAndKeepsTheFontSize()
+    {
+        using var ui = new UiHost(system: SystemLanguage.Vietnamese);
+        var st = Style();
+        string? shown = null;
+        ui.Repaint(() => shown = UiText.Line(new Rect(0, 0, 600, 20), "Túi đồ", st, Color.White, 9));
+        Assert.Equal("Túi đồ", shown);
+        Assert.Equal(14, st.FontSize);
+        Assert.Equal(14, Assert.Single(ui.Texts).FontSize);
+    }
+
+    [Fact]
+    public void Cut_FindsTheLongestStartThatFitsWithDots()
+    {
+        using var ui = new UiHost(system: SystemLanguage.Vietnamese);
+        var st = Style();
+        var w = UiText.Width(st, "Thiên Lôi Kiếm…") + 0.5f;
+        var cut = UiText.Cut(st, Long, w);
+        Assert.Equal("Thiên Lôi Kiếm…", cut);                        // never a space before the dots
+        Assert.True(UiText.Width(st, cut) <= w);
+        Assert.True(UiText.Width(st, Long[..16].TrimEnd() + UiText.Dots) > w);
+        Assert.Same(cut, UiText.Cut(st, Long, w));
+        Assert.Equal(Long, UiText.Cut(st, Long, 0));
+        Assert.Equal(UiText.Dots, UiText.Cut(st, Long, 1));
+    }
+
+    [Fact]
+    public void Measure_KeysByFontSizeAndStyle()
+    {
+        using var ui = new UiHost(system: SystemLanguage.Vietnamese);
+        UiText.ClearCaches();
+        var a = UiText.Width(Style(14), "Túi đồ");
+        var b = UiText.Width(Style(20), "Túi đồ");
+        var bold = UiText.Width(new GuiStyle(Style(14)) { FontStyle = FontStyle.Bold }, "Túi đồ");
+        var other = UiText.Width(new GuiStyle(Style(14)) { Font = ui.Host.Fonts.Get("BeVietnamPro-Bold") }, "Túi đồ");
+        Assert.True(b > a);
+        Assert.Equal(4, UiText.WidthCount);
+        Assert.NotEqual(a, bold);
+        Assert.NotEqual(a, other);
+        Assert.Equal(0, UiText.Width(Style(), ""));
+        Assert.Equal(4, UiText.WidthCount);
+    }
+
+    [Fact]
+    public void WidthCache_IsEmptiedWhenFull()
+    {
+        using var ui = new UiHost(system: SystemLanguage.Vietnamese);
+        UiText.ClearCaches();
+        var st = Style();
+        for (var i = 0; i <= 8192; i++) UiText.Measure(st, "a" + i);
+        Assert.Equal(1, UiText.WidthCount);
+    }
+
+    [Fact]
+    public void Block_ShrinksAndClampsOnlyWithAHeight()
+    {
+        using var ui = new UiHost(system: SystemLanguage.Vietnamese);
+        var st = Style();
+        var text = string.Join(' ', Enumerable.Repeat(Long, 6));
+        var full = UiText.Height(st, text, 200);
+        float free = 0, held = 0;
+        ui.Repaint(() =>
+        {
+            free = UiText.Block(new Rect(0, 0, 200, 0), text, st, Color.White, 9);
+            held = UiText.Block(new Rect(0, 0, 200, 40), text, st, Color.White, 9);
+        });
+        Assert.Equal(full, free);
+        Assert.True(held <= 40);
+        Assert.Equal(14, st.FontSize);
+    }
+
+    [Fact]
+    public void Shadowed_OverABrightSurface_DrawsOnlyTheText()
+    {
+        using var ui = new UiHost(system: SystemLanguage.Vietnamese);
+        var st = Style();
+        ui.Repaint(() =>
+        {
+            MatNen.Xoa();
+            UiText.Shadowed(new Rect(0, 0, 300, 20), "Túi đồ", st, Color.White);
+            MatNen.Ghi(new Rect(0, 100, 300, 40), 0.8f, false);
+            UiText.Shadowed(new Rect(0, 110, 300, 20), "Túi đồ", st, Color.White);
+        });
+        Assert.Equal(3, ui.Texts.Length);
+        Assert.Equal(2, ui.Texts.Count(d => d.Rect.Y < 50));
+    }
+}
