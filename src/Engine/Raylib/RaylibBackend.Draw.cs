@@ -299,7 +299,8 @@ internal sealed partial class RaylibBackend
                 int cp = rune.Value;
                 if (cp != ' ')
                 {
-                    _text!.DrawGlyph(font, cp, x, top, size, tint);
+                    // Whole pixels keep the atlas glyphs sharp; advances still add up exactly.
+                    _text!.DrawGlyph(font, cp, MathF.Round(x), top, size, tint);
                 }
 
                 x += font.Advance(cp, size);

@@ -21,6 +21,23 @@ public sealed class TextureTests
     }
 
     [Fact]
+    public void Jpeg_DecodesWithRowsFromTheBottom()
+    {
+        using var t = new TestHost();
+        // Red block on top, blue below.
+        var tex = t.Host.Textures.FromEncoded(FlatJpeg.Encode(1, 2, [Red, Blue]), readable: true, name: "khung.jpg")!;
+        Assert.Equal((8, 16), (tex.Width, tex.Height));
+        AssertNear(Blue, tex.GetPixel(4, 2));
+        AssertNear(Red, tex.GetPixel(4, 13));
+    }
+
+    private static void AssertNear(Color32 expected, Color32 actual)
+    {
+        bool near = Math.Abs(expected.R - actual.R) <= 8 && Math.Abs(expected.G - actual.G) <= 8 && Math.Abs(expected.B - actual.B) <= 8;
+        Assert.True(near, $"expected {expected}, got {actual}");
+    }
+
+    [Fact]
     public void NotAPicture_GivesNullAndAWarning()
     {
         using var t = new TestHost();
