@@ -5,12 +5,14 @@ public interface ITextures
 {
     /// <summary>
     /// Decodes a PNG or JPEG file. Returns null (and logs a warning) when the bytes are no picture.
-    /// A readable texture keeps its pixels for <see cref="Texture.GetPixels32"/>.
+    /// A readable texture keeps its pixels for <see cref="Texture.GetPixels32"/>. With ignoreMipLimit it
+    /// keeps its full-size level whatever <see cref="GlobalMipLimit"/> says (the limit applies when the
+    /// texture is made).
     /// </summary>
-    Texture? FromEncoded(ReadOnlySpan<byte> bytes, bool mipmaps = false, bool readable = false, string? name = null);
+    Texture? FromEncoded(ReadOnlySpan<byte> bytes, bool mipmaps = false, bool readable = false, string? name = null, bool ignoreMipLimit = false);
 
     /// <summary>A texture from pixels, bottom row first.</summary>
-    Texture FromPixels(int width, int height, ReadOnlySpan<Color32> pixels, bool mipmaps = false, bool readable = true, string? name = null);
+    Texture FromPixels(int width, int height, ReadOnlySpan<Color32> pixels, bool mipmaps = false, bool readable = true, string? name = null, bool ignoreMipLimit = false);
 
     /// <summary>
     /// Number of the largest mip levels every mipmapped texture skips (0 = full size); textures with

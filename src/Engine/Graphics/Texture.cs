@@ -39,7 +39,10 @@ public sealed class Texture
 
     public bool IsDestroyed { get; internal set; }
 
-    /// <summary>Exempt from the global mip limit (keeps its full-size level).</summary>
+    /// <summary>
+    /// Exempt from the global mip limit (keeps its full-size level). Set it when making the texture
+    /// (the ignoreMipLimit argument); later it takes effect on the next <see cref="Apply"/> of a readable one.
+    /// </summary>
     public bool IgnoreMipLimit { get; set; }
 
     public FilterMode Filter

@@ -23,7 +23,7 @@ internal sealed class TextureStore : ITextures
 
     public Texture? Find(int key) => _live.TryGetValue(key, out var t) ? t : null;
 
-    public Texture? FromEncoded(ReadOnlySpan<byte> bytes, bool mipmaps = false, bool readable = false, string? name = null)
+    public Texture? FromEncoded(ReadOnlySpan<byte> bytes, bool mipmaps = false, bool readable = false, string? name = null, bool ignoreMipLimit = false)
     {
         if (!ImageCodec.TryDecode(bytes, out int w, out int h, out Color32[] pixels))
         {
@@ -31,10 +31,10 @@ internal sealed class TextureStore : ITextures
             return null;
         }
 
-        return Create(w, h, pixels, mipmaps, readable, name ?? "image", keepArray: true);
+        return Create(w, h, pixels, mipmaps, readable, name ?? "image", ignoreMipLimit);
     }
 
-    public Texture FromPixels(int width, int height, ReadOnlySpan<Color32> pixels, bool mipmaps = false, bool readable = true, string? name = null)
+    public Texture FromPixels(int width, int height, ReadOnlySpan<Color32> pixels, bool mipmaps = false, bool readable = true, string? name = null, bool ignoreMipLimit = false)
     {
         if (width <= 0 || height <= 0)
         {
@@ -46,15 +46,15 @@ internal sealed class TextureStore : ITextures
             throw new ArgumentException($"Expected {width * height} pixels, got {pixels.Length}.", nameof(pixels));
         }
 
-        return Create(width, height, pixels.ToArray(), mipmaps, readable, name ?? "pixels", keepArray: true);
+        return Create(width, height, pixels.ToArray(), mipmaps, readable, name ?? "pixels", ignoreMipLimit);
     }
 
-    private Texture Create(int w, int h, Color32[] pixels, bool mipmaps, bool readable, string name, bool keepArray)
+    private Texture Create(int w, int h, Color32[] pixels, bool mipmaps, bool readable, string name, bool ignoreMipLimit)
     {
-        var t = new Texture(this, _nextKey++, w, h, mipmaps, readable, name);
+        var t = new Texture(this, _nextKey++, w, h, mipmaps, readable, name) { IgnoreMipLimit = ignoreMipLimit };
         _live.Add(t.Key, t);
         _backend.Upload(t, pixels, MipSkipFor(t));
-        if (readable && keepArray)
+        if (readable)
         {
             t.Pixels = pixels;
         }

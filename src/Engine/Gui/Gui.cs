@@ -3,8 +3,9 @@ namespace Quovan.Engine;
 /// <summary>
 /// The immediate-mode GUI. Each frame the host runs one GUI pass per queued input event, then a
 /// Layout pass and a Repaint pass, calling every component's <see cref="Component.OnGui"/> in the
-/// same order each time, so control ids follow call order. Controls react to the event of the
-/// pass; only Repaint draws.
+/// same order each time (scene order, stably sorted by the depth each set last frame, lowest
+/// first), so control ids follow call order. Controls react to the event of the pass; only Repaint
+/// draws.
 /// </summary>
 /// <remarks>
 /// Press and release: on MouseDown the first enabled control in call order under the mouse (and
