@@ -68,7 +68,7 @@ public abstract class Component
     /// <summary>
     /// Starts a stepwise routine: it runs at once up to its first yield, then resumes each frame after
     /// Update. Yield null for the next frame, a <see cref="WaitSeconds"/>, <see cref="WaitRealtime"/>,
-    /// <see cref="WaitTask"/>, <see cref="WaitUntil"/>, another routine or a nested enumerator.
+    /// <see cref="WaitTask"/> (or the task itself), <see cref="WaitUntil"/>, another routine or a nested enumerator.
     /// </summary>
     public Routine StartRoutine(IEnumerator routine) => Host.Routines.Start(this, routine);
 

@@ -74,6 +74,8 @@ internal sealed class RoutineRunner
                 }
             case Routine inner:
                 return inner.IsRunning;
+            case Task task:
+                return !task.IsCompleted;
             default:
                 return false;
         }
