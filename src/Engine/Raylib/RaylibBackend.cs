@@ -31,6 +31,12 @@ internal sealed partial class RaylibBackend : IBackend
     public void Open(EngineHost host, EngineOptions options)
     {
         _host = host;
+        string? why = DisplayProbe.WhyNoDisplay(Environment.GetEnvironmentVariable("DISPLAY"));
+        if (why != null)
+        {
+            throw new InvalidOperationException("The game window cannot be opened: " + why + ".");
+        }
+
         RL.SetTraceLogLevel(TraceLogLevel.Warning);
         RL.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.AlwaysRunWindow);
         RL.InitWindow(options.Width, options.Height, options.Title);

@@ -4,8 +4,8 @@ namespace Quovan.Engine.Tests;
 /// One scene drawn in a real window and read back: boxes, a clip, texture row order and mirroring,
 /// sprite rotation sign, additive and flash materials, Vietnamese and Chinese text.
 /// </summary>
-[Trait("Feature", "RaylibCalibration")]
-public sealed class RaylibCalibrationTests
+[Trait("Feature", "RaylibBackend")]
+public sealed class RaylibBackendTests
 {
     private const int W = 640;
     private const int H = 360;
@@ -49,6 +49,26 @@ public sealed class RaylibCalibrationTests
             g.EndGroup();
             g.Label(new Rect(20, 150, 600, 40), ChineseLine, text);
         }
+    }
+
+    [Fact]
+    public void NoDisplay_RefusesWithAReasonInsteadOfCrashing()
+    {
+        // raylib crashes the process when its window system fails to start; the host must refuse first.
+        Assert.NotNull(DisplayProbe.WhyNoDisplay(":9999"));
+        Assert.Contains("DISPLAY is not set", DisplayProbe.WhyNoDisplay(null));
+        string? display = Environment.GetEnvironmentVariable("DISPLAY");
+        if (display != null)
+        {
+            Assert.Null(DisplayProbe.WhyNoDisplay(display));
+            return;
+        }
+
+        string root = Path.Combine(Path.GetTempPath(), "qv-engine-tests", Guid.NewGuid().ToString("N"));
+        var options = new EngineOptions { DataRoot = root, ConfigRoot = root, LogToStderr = false };
+        var ex = Assert.Throws<InvalidOperationException>(() => EngineHost.CreateRaylib(options));
+        Assert.Contains("DISPLAY", ex.Message, StringComparison.Ordinal);
+        Directory.Delete(root, true);
     }
 
     [DisplayFact]

@@ -1,0 +1,50 @@
+using System.Runtime.InteropServices;
+
+namespace Quovan.Engine;
+
+/// <summary>
+/// Checks that a window can be opened before raylib tries: raylib carries on after its window system
+/// fails to start and then crashes the process, so the host must refuse first, with a clear reason.
+/// </summary>
+internal static partial class DisplayProbe
+{
+    /// <summary>Null when a window can be opened on the display named (the DISPLAY variable), else why not.</summary>
+    public static string? WhyNoDisplay(string? displayName)
+    {
+        if (!OperatingSystem.IsLinux() && !OperatingSystem.IsFreeBSD())
+        {
+            return null;
+        }
+
+        if (string.IsNullOrEmpty(displayName))
+        {
+            return "DISPLAY is not set (no X display to open a window on)";
+        }
+
+        try
+        {
+            nint display = XOpenDisplay(displayName);
+            if (display == 0)
+            {
+                return $"the X display '{displayName}' cannot be opened";
+            }
+
+            XCloseDisplay(display);
+            return null;
+        }
+        catch (DllNotFoundException)
+        {
+            return "the X11 client library (libX11.so.6) is not installed";
+        }
+        catch (EntryPointNotFoundException)
+        {
+            return "the X11 client library (libX11.so.6) is unusable";
+        }
+    }
+
+    [LibraryImport("libX11.so.6", StringMarshalling = StringMarshalling.Utf8)]
+    private static partial nint XOpenDisplay(string name);
+
+    [LibraryImport("libX11.so.6")]
+    private static partial int XCloseDisplay(nint display);
+}
