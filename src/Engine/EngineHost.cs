@@ -54,7 +54,17 @@ public sealed partial class EngineHost : IDisposable
         World.Camera.ClearColor = options.ClearColor;
         _screen = new ScreenService(backend, Data);
         App = new AppSettings(this, backend, options);
-        backend.Open(this, options);
+        try
+        {
+            backend.Open(this, options);
+        }
+        catch
+        {
+            _http.Dispose();
+            _log.Dispose();
+            throw;
+        }
+
         _audio = new AudioService(backend.CreateAudioDevice(_log), _log, _clock);
     }
 
