@@ -38,7 +38,7 @@ public static partial class PbWire
         private readonly MessageDescriptor _desc;
         private readonly Slot[] _slots;
         private readonly int[]? _tuple;
-        private Func<IMessage, object?>?[]? _readers;
+        private Action<IMessage, Dictionary<string, object?>, bool>? _read;
         public readonly int Gone, Nulls, Id;
 
         private Shape(MessageDescriptor desc)
@@ -85,97 +85,108 @@ public static partial class PbWire
         public object? Get(IMessage m, int slot) => _slots[slot].Access.GetValue(m);
 
         /// <summary>Writes the message's set fields into <paramref name="d"/>, replacing what a key held.</summary>
-        public void Read(IMessage m, Dictionary<string, object?> d, bool skipMarks)
+        public void Read(IMessage m, Dictionary<string, object?> d, bool skipMarks) => (_read ??= MakeRead())(m, d, skipMarks);
+
+        /// <summary>Writes one field the compiled reader does not handle itself: maps, lists, messages and plain scalars.</summary>
+        private void ReadSlot(IMessage m, Dictionary<string, object?> d, int i)
         {
-            for (int i = 0; i < _slots.Length; i++)
+            ref readonly var s = ref _slots[i];
+            switch (s.Kind)
             {
-                if (skipMarks && (i == Gone || i == Nulls)) continue;
-                ref readonly var s = ref _slots[i];
-                switch (s.Kind)
+                case Kind.Map:
                 {
-                    case Kind.Map:
-                    {
-                        var map = (IDictionary)s.Access.GetValue(m);
-                        if (map.Count == 0) break;
-                        var o = new Dictionary<string, object?>(map.Count);
-                        var e = map.GetEnumerator();
-                        while (e.MoveNext()) o[(string)e.Key] = Value(s.MapValue!, e.Value);
-                        d[s.Name] = o;
-                        break;
-                    }
-                    case Kind.Repeated:
-                    {
-                        var list = (IList)s.Access.GetValue(m);
-                        if (list.Count == 0) break;
-                        var o = new List<object?>(list.Count);
-                        if (s.Type == FieldType.Message)
-                        {
-                            var shape = Of(s.Field.MessageType);
-                            for (int j = 0; j < list.Count; j++) o.Add(shape.Box((IMessage)list[j]!));
-                        }
-                        else
-                        {
-                            for (int j = 0; j < list.Count; j++) o.Add(ScalarOf(s.Type, list[j]!));
-                        }
-                        d[s.Name] = o;
-                        break;
-                    }
-                    case Kind.Message:
-                        if (s.Access.HasValue(m)) d[s.Name] = Of(s.Field.MessageType).Box((IMessage)s.Access.GetValue(m));
-                        break;
-                    default:
-                        if ((_readers ??= MakeReaders())[i] is { } read)
-                        {
-                            var v = read(m);
-                            if (v != null) d[s.Name] = v;
-                        }
-                        else if (s.Presence)
-                        {
-                            if (s.Access.HasValue(m)) d[s.Name] = ScalarOf(s.Type, s.Access.GetValue(m));
-                        }
-                        else
-                        {
-                            // A field without presence is written only when it differs from its default.
-                            var v = ScalarOf(s.Type, s.Access.GetValue(m));
-                            if (!IsDefault(v)) d[s.Name] = v;
-                        }
-                        break;
+                    var map = (IDictionary)s.Access.GetValue(m);
+                    if (map.Count == 0) break;
+                    var o = new Dictionary<string, object?>(map.Count);
+                    var e = map.GetEnumerator();
+                    while (e.MoveNext()) o[(string)e.Key] = Value(s.MapValue!, e.Value);
+                    d[s.Name] = o;
+                    break;
                 }
+                case Kind.Repeated:
+                {
+                    var list = (IList)s.Access.GetValue(m);
+                    if (list.Count == 0) break;
+                    var o = new List<object?>(list.Count);
+                    if (s.Type == FieldType.Message)
+                    {
+                        var shape = Of(s.Field.MessageType);
+                        for (int j = 0; j < list.Count; j++) o.Add(shape.Box((IMessage)list[j]!));
+                    }
+                    else
+                    {
+                        for (int j = 0; j < list.Count; j++) o.Add(ScalarOf(s.Type, list[j]!));
+                    }
+                    d[s.Name] = o;
+                    break;
+                }
+                case Kind.Message:
+                    if (s.Access.HasValue(m)) d[s.Name] = Of(s.Field.MessageType).Box((IMessage)s.Access.GetValue(m));
+                    break;
+                default:
+                    if (s.Presence)
+                    {
+                        if (s.Access.HasValue(m)) d[s.Name] = ScalarOf(s.Type, s.Access.GetValue(m));
+                    }
+                    else
+                    {
+                        // A field without presence is written only when it differs from its default.
+                        var v = ScalarOf(s.Type, s.Access.GetValue(m));
+                        if (!IsDefault(v)) d[s.Name] = v;
+                    }
+                    break;
             }
         }
 
         /// <summary>
-        /// One compiled reader per optional scalar field: its dictionary value when present, else none. This
-        /// reads the generated properties directly, where the reflection accessors would box every value
-        /// twice and ask for presence separately; snapshots read thousands of fields each.
+        /// Compiles the reader of this type: in declaration order, every optional scalar is tested and read
+        /// through the generated properties directly, and every other field goes through
+        /// <see cref="ReadSlot"/>. Snapshots read thousands of fields each; the reflection accessors would
+        /// ask for presence and box each value separately. The marks "gone" and "nulls" are skipped on request.
         /// </summary>
-        private Func<IMessage, object?>?[] MakeReaders()
+        private Action<IMessage, Dictionary<string, object?>, bool> MakeRead()
         {
-            var readers = new Func<IMessage, object?>?[_slots.Length];
+            var m = Expression.Parameter(typeof(IMessage), "m");
+            var d = Expression.Parameter(typeof(Dictionary<string, object?>), "d");
+            var skip = Expression.Parameter(typeof(bool), "skip");
             var clr = _desc.ClrType;
-            if (clr == null) return readers;
-            var p = Expression.Parameter(typeof(IMessage), "m");
-            var typed = Expression.Convert(p, clr);
+            var typed = clr != null ? Expression.Variable(clr, "t") : null;
+            var body = new List<Expression>();
+            if (typed != null) body.Add(Expression.Assign(typed, Expression.Convert(m, clr!)));
+            var setItem = typeof(Dictionary<string, object?>).GetProperty("Item")!.SetMethod!;
+            var readSlot = typeof(Shape).GetMethod(nameof(ReadSlot), BindingFlags.NonPublic | BindingFlags.Instance)!;
+            var self = Expression.Constant(this);
             for (int i = 0; i < _slots.Length; i++)
             {
                 ref readonly var s = ref _slots[i];
-                if (s.Kind != Kind.Scalar || !s.Presence || s.Field.RealContainingOneof != null) continue;
-                var has = clr.GetProperty("Has" + s.Field.PropertyName, BindingFlags.Public | BindingFlags.Instance);
-                var value = clr.GetProperty(s.Field.PropertyName, BindingFlags.Public | BindingFlags.Instance);
-                if (has == null || value == null) continue;
-                var v = Expression.Property(typed, value);
-                Expression? boxed = s.Type switch
-                {
-                    FieldType.String => Expression.Convert(v, typeof(object)),
-                    FieldType.Bool => Expression.Call(BoxBoolMethod, v),
-                    FieldType.Bytes => null,
-                    _ => Expression.Call(BoxNumMethod, v.Type == typeof(double) ? v : Expression.Convert(v, typeof(double))),
-                };
-                if (boxed == null) continue;
-                var body = Expression.Condition(Expression.Property(typed, has), boxed, Expression.Constant(null, typeof(object)));
-                readers[i] = Expression.Lambda<Func<IMessage, object?>>(body, p).Compile();
+                var direct = typed != null ? DirectRead(s, typed) : null;
+                Expression step = direct != null
+                    ? Expression.IfThen(direct.Value.Has, Expression.Call(d, setItem, Expression.Constant(s.Name), direct.Value.Value))
+                    : Expression.Call(self, readSlot, m, d, Expression.Constant(i));
+                if (i == Gone || i == Nulls) step = Expression.IfThen(Expression.Not(skip), step);
+                body.Add(step);
             }
-            return readers;
+            body.Add(Expression.Empty());
+            var block = typed != null ? Expression.Block([typed], body) : Expression.Block(body);
+            return Expression.Lambda<Action<IMessage, Dictionary<string, object?>, bool>>(block, m, d, skip).Compile();
+        }
+
+        /// <summary>The presence test and the dictionary value of an optional scalar, read through its generated properties.</summary>
+        private static (Expression Has, Expression Value)? DirectRead(in Slot s, ParameterExpression typed)
+        {
+            if (s.Kind != Kind.Scalar || !s.Presence || s.Field.RealContainingOneof != null || s.Type == FieldType.Bytes) return null;
+            var clr = typed.Type;
+            var has = clr.GetProperty("Has" + s.Field.PropertyName, BindingFlags.Public | BindingFlags.Instance);
+            var value = clr.GetProperty(s.Field.PropertyName, BindingFlags.Public | BindingFlags.Instance);
+            if (has == null || value == null) return null;
+            var v = Expression.Property(typed, value);
+            Expression boxed = s.Type switch
+            {
+                FieldType.String => Expression.Convert(v, typeof(object)),
+                FieldType.Bool => Expression.Call(BoxBoolMethod, v),
+                _ => Expression.Call(BoxNumMethod, v.Type == typeof(double) ? v : Expression.Convert(v, typeof(double))),
+            };
+            return (Expression.Property(typed, has), boxed);
         }
 
         private static readonly MethodInfo BoxNumMethod = typeof(Shape).GetMethod(nameof(Num), BindingFlags.NonPublic | BindingFlags.Static)!;
