@@ -31,6 +31,7 @@ public sealed partial class Gui
     private Vector2 _origin;
     private int _nextControlId;
     private GuiSkin? _defaultSkin;
+    private readonly HashSet<Type> _warnedUnclosed = new();
 
     [ThreadStatic]
     private static Gui? _current;
@@ -229,8 +230,13 @@ public sealed partial class Gui
     {
         if (_clipDepth != 0 || _scrollDepth != 0)
         {
+            // Once per kind of component: the same slip repeats in every pass of every frame.
+            if (_warnedUnclosed.Add(c.GetType()))
+            {
+                _log.Warn($"[Quovan] {c.GetType().Name}: nhóm hoặc vùng cắt GUI chưa đóng ({_clipDepth})");
+            }
+
             _scrollDepth = 0;
-            _log.Warn($"[Quovan] {c.GetType().Name}: nhóm hoặc vùng cắt GUI chưa đóng ({_clipDepth})");
             _clipDepth = 0;
             _origin = Vector2.Zero;
         }
