@@ -91,6 +91,8 @@ public sealed partial class EngineHost
             _screen.Complete(png);
         }
 
+        Routines.TickEndOfFrame();
+
         _audio.Update();
         FlushDestroyed();
     }

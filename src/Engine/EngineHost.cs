@@ -52,7 +52,7 @@ public sealed partial class EngineHost : IDisposable
         Gui = new Gui(_draws, Fonts, _textures, _log) { Clock = _clock, ClipboardRead = backend.ReadClipboard };
         World = new WorldRenderer(_draws);
         World.Camera.ClearColor = options.ClearColor;
-        _screen = new ScreenService(backend, Data);
+        _screen = new ScreenService(backend, Data, _textures);
         App = new AppSettings(this, backend, options);
         try
         {

@@ -33,19 +33,24 @@ internal sealed class RoutineRunner
     }
 
     /// <summary>Resumes every routine whose wait is over; removes finished ones.</summary>
-    public void Tick()
+    public void Tick() => Resume(endOfFrame: false);
+
+    /// <summary>Resumes the routines that wait for the end of the frame (after it was presented).</summary>
+    public void TickEndOfFrame() => Resume(endOfFrame: true);
+
+    private void Resume(bool endOfFrame)
     {
         // Routines started during this pass run their first step at once and wait for the next frame.
         int count = _routines.Count;
         for (int i = 0; i < count; i++)
         {
             var r = _routines[i];
-            if (!r.IsRunning || r.Owner.Destroyed)
+            if (!r.IsRunning || r.Owner.Destroyed || (r.Waiting is WaitEndOfFrame) != endOfFrame)
             {
                 continue;
             }
 
-            if (IsWaiting(r))
+            if (!endOfFrame && IsWaiting(r))
             {
                 continue;
             }

@@ -17,4 +17,7 @@ public interface IScreen
 
     /// <summary>Writes the PNG of this frame to a data-folder path once it is drawn (atomically).</summary>
     Task<bool> CaptureToFileAsync(string dataPath);
+
+    /// <summary>This frame as a readable texture once it is drawn (made on the main thread); null when the capture failed.</summary>
+    Task<Texture?> CaptureTextureAsync();
 }

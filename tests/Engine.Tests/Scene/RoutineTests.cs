@@ -106,6 +106,25 @@ public sealed class RoutineTests
     }
 
     [Fact]
+    public void WaitEndOfFrame_ResumesAfterTheFrameWasDrawn_WithItsCaptureReady()
+    {
+        using var t = new TestHost();
+        var r = t.Host.CreateObject("r").AddComponent<Runner>();
+        r.Body = Shot;
+        t.Step();
+        Assert.Equal(["asked in frame 1", "800x600 in frame 1"], r.Steps);
+
+        static IEnumerator Shot(Runner x)
+        {
+            var capture = x.Host.Screen.CaptureTextureAsync();
+            x.Steps.Add("asked in frame " + x.Host.Time.FrameCount);
+            yield return WaitEndOfFrame.Instance;
+            var tex = capture.IsCompleted ? capture.Result : null;
+            x.Steps.Add($"{tex?.Width}x{tex?.Height} in frame {x.Host.Time.FrameCount}");
+        }
+    }
+
+    [Fact]
     public void FailingRoutine_IsLoggedAndStopped()
     {
         using var t = new TestHost();
