@@ -148,7 +148,7 @@ public static class BuildInfo
         return s;
     }
 
-    /// <summary>Asks the game server for its build; a failure leaves <see cref="Server"/> as it was.</summary>
+    /// <summary>Asks the game server for its build once; a failure leaves <see cref="Server"/> as it was, without retry or warning.</summary>
     public static IEnumerator Fetch(string serverBase)
     {
         var host = Boot.Host;
@@ -157,15 +157,16 @@ public static class BuildInfo
         if (!task.IsCompletedSuccessfully) yield break;
         var res = task.GetAwaiter().GetResult();
         if (!res.IsSuccess) yield break;
+        // The server's build is only shown on the information sheet: an answer that does not read as an
+        // object is passed over quietly, like a failed request.
         Dictionary<string, object?>? d;
         try
         {
             d = MiniJson.Obj(MiniJson.Parse(res.Text));
         }
-        catch (FormatException e)
+        catch (FormatException)
         {
-            host.Log.Warn("[Quovan] bản server: trả lời hỏng — " + e.Message);
-            yield break;
+            d = null;
         }
         if (d == null) yield break;
         Server = MiniJson.Str(d, "build", "");

@@ -23,9 +23,12 @@ public partial class GameClient
     /// <summary>"HH:mm" in Vietnam time whatever the device's zone; ms above 0 is a Unix time in milliseconds, else now.</summary>
     public string Gio(double ms)
     {
-        DateTime utc = ms > 0 ? DateTime.UnixEpoch.AddMilliseconds(ms) : Host.Time.UtcNow;
+        // A time past the calendar's end cannot be a real server time; the line then takes the current time.
+        DateTime utc = ms > 0 && ms < MaxUnixMs ? DateTime.UnixEpoch.AddMilliseconds(ms) : Host.Time.UtcNow;
         return GioUtc(utc);
     }
+
+    private static readonly double MaxUnixMs = (DateTime.MaxValue - DateTime.UnixEpoch).TotalMilliseconds - 86_400_000.0;
 
     internal static string GioUtc(DateTime utc) =>
         (utc + VietnamOffset).ToString("HH:mm", CultureInfo.InvariantCulture);

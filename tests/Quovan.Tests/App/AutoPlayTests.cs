@@ -30,22 +30,26 @@ public sealed class AutoPlayTests
         Assert.True(Qa.On); // the early question did not fix the answer
     }
 
-    [Fact]
-    public void QaOn_LogsOnceWhy()
+    [Theory]
+    [InlineData(false, "nơi chạy đặt QV_QA")]
+    [InlineData(true, "bản development")]
+    public void QaOn_LogsOnceWhy(bool dev, string why)
     {
-        using var h = new BootHarness(qa: true);
+        using var h = new BootHarness(qa: !dev, dev: dev);
         h.Frames(1);
         Assert.True(Qa.On);
-        Assert.Single(h.Host.Log.RecentLines(), l => l.Text == "[Quovan] QA: bật (nơi chạy đặt QV_QA), tham số QA có hiệu lực");
+        Assert.Single(h.Host.Log.RecentLines(), l => l.Text == "[Quovan] QA: bật (" + why + "), tham số QA có hiệu lực");
     }
 
-    [Fact]
-    public void ServerParam_InReleaseBuild_IsRefused()
+    [Theory]
+    [InlineData(false, "http://127.0.0.1:9")] // QA mode only through QV_QA: a release build keeps its server
+    [InlineData(true, "http://127.0.0.1:5555/")]
+    public void ServerParam_ActsOnlyInDevelopmentBuild(bool dev, string expected)
     {
-        using var h = new BootHarness(["-autojoin", "1", "-server", "http://127.0.0.1:5555"], qa: true);
+        using var h = new BootHarness(["-autojoin", "1", "-server", "http://127.0.0.1:5555/"], qa: !dev, dev: dev);
         h.Frames(1);
-        Assert.Equal("http://127.0.0.1:9", GameClient.Instance!.serverBase);
-        Assert.True(h.Logged("[Quovan] AutoPlay: bỏ qua server=http://127.0.0.1:5555, bản phát hành chỉ nối http://127.0.0.1:9"));
+        Assert.Equal(expected, GameClient.Instance!.serverBase);
+        Assert.Equal(!dev, h.Logged("[Quovan] AutoPlay: bỏ qua server=http://127.0.0.1:5555/, bản phát hành chỉ nối http://127.0.0.1:9"));
     }
 
     [Fact]

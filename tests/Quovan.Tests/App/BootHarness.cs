@@ -11,7 +11,7 @@ public sealed class BootHarness : IDisposable
 {
     private readonly string _root;
 
-    public BootHarness(IEnumerable<string>? args = null, bool qa = false, float dt = 1f / 60f, string server = "http://127.0.0.1:9")
+    public BootHarness(IEnumerable<string>? args = null, bool qa = false, float dt = 1f / 60f, string server = "http://127.0.0.1:9", bool dev = false)
     {
         _root = Path.Combine(Path.GetTempPath(), "quovan-boot-" + Guid.NewGuid().ToString("N"));
         var env = new Dictionary<string, string>(StringComparer.Ordinal) { ["QV_SERVER"] = server };
@@ -27,6 +27,7 @@ public sealed class BootHarness : IDisposable
             FixedDeltaTime = dt,
             RandomSeed = 7,
             LogToStderr = false,
+            IsDevelopmentBuild = dev,
         }, out var headless);
         Headless = headless;
         Host.OnFirstSceneLoaded = () => Boot.Step(Host);

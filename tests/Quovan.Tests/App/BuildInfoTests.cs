@@ -61,11 +61,13 @@ public sealed class BuildInfoTests
     [InlineData("nospace", "nospace", "nospace", true)]
     [InlineData("status500", "", "", false)] // a failed request changes nothing and logs nothing
     [InlineData("badjson", "", "", false)]
+    [InlineData("notobject", "", "", false)]
     public async Task Fetch_ServerVersion_SetsServerLine(string build, string server, string line, bool logged)
     {
         await using var srv = await TestServerHost.StartAsync();
         if (build == "status500") srv.Faults.Set("/api/version", Fault.Status(500));
         else if (build == "badjson") srv.Faults.Set("/api/version", Fault.Text("{\"build\":\"x\\u12zz\"}"));
+        else if (build == "notobject") srv.Faults.Set("/api/version", Fault.Text("[\"build\"]"));
         else srv.Version.Build = build;
         using var h = new BootHarness();
         h.Frames(1);
@@ -75,6 +77,7 @@ public sealed class BuildInfoTests
         Assert.Equal(server, BuildInfo.Server);
         Assert.Equal(line, BuildInfo.ServerLine);
         Assert.Equal(logged, h.Logged("[Quovan] bản đang chạy — client " + BuildInfo.Client + ", server " + server));
-        Assert.Equal(build == "badjson", h.Logged("[Quovan] bản server: trả lời hỏng"));
+        // A failed or unreadable answer is passed over without a line of its own.
+        Assert.Equal(logged ? 1 : 0, h.Host.Log.RecentLines().Count(l => l.Text.StartsWith("[Quovan] bản", StringComparison.Ordinal)));
     }
 }

@@ -38,6 +38,7 @@ public sealed class GameClientTests
 
         Assert.Equal("00:30", c.Gio(0));
         Assert.Equal("07:00", c.Gio(1));
+        Assert.Equal("00:30", c.Gio(1e300)); // no real time: shown as now instead of failing the line
         c.AddSys("xin chào");
         Assert.Equal("00:30  xin chào", c.SysLog[^1]);
     }
