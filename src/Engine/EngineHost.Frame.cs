@@ -27,6 +27,31 @@ public sealed partial class EngineHost
     private void FrameBody()
     {
         _clock.BeginFrame();
+        PollInput();
+        if (!_firstSceneDone)
+        {
+            _firstSceneDone = true;
+            Guard("OnFirstSceneLoaded", OnFirstSceneLoaded);
+        }
+
+        _tasks.Drain();
+        Broadcast(Step.Update, false);
+        Routines.Tick();
+        Broadcast(Step.LateUpdate, false);
+
+        _draws.Clear();
+        World.Render(_backend.ScreenWidth, _backend.ScreenHeight);
+        RunGuiPasses();
+        _draws.SortForPaint();
+        PresentFrame();
+        Routines.TickEndOfFrame();
+        _audio.Update();
+        FlushDestroyed();
+    }
+
+    /// <summary>Takes the frame's input events and tells components when the focus changed.</summary>
+    private void PollInput()
+    {
         _input.BeginFrame(_backend.ScreenHeight);
         _events.Clear();
         _backend.PollEvents(_events, _input);
@@ -42,21 +67,11 @@ public sealed partial class EngineHost
             _lastFocus = focus;
             Broadcast(Step.Focus, focus);
         }
+    }
 
-        if (!_firstSceneDone)
-        {
-            _firstSceneDone = true;
-            Guard("OnFirstSceneLoaded", OnFirstSceneLoaded);
-        }
-
-        _tasks.Drain();
-        Broadcast(Step.Update, false);
-        Routines.Tick();
-        Broadcast(Step.LateUpdate, false);
-
-        _draws.Clear();
-        World.Render(_backend.ScreenWidth, _backend.ScreenHeight);
-        Gui.ScreenMouse = _input.MouseGuiPosition;
+    /// <summary>One GUI pass per queued input event (with the pointer where it happened), then Layout and Repaint.</summary>
+    private void RunGuiPasses()
+    {
         CollectGuiOrder();
         for (int i = 0; i < _events.Count; i++)
         {
@@ -66,7 +81,6 @@ public sealed partial class EngineHost
                 continue;
             }
 
-            // Each event is handled with the pointer where it happened.
             Gui.ScreenMouse = e.Position;
             GuiPass(e);
         }
@@ -74,7 +88,11 @@ public sealed partial class EngineHost
         Gui.ScreenMouse = _input.MouseGuiPosition;
         GuiPass(new InputEvent { Type = EventType.Layout, Position = _input.MouseGuiPosition });
         GuiPass(new InputEvent { Type = EventType.Repaint, Position = _input.MouseGuiPosition });
-        _draws.SortForPaint();
+    }
+
+    /// <summary>Draws the frame and serves the captures asked for in it.</summary>
+    private void PresentFrame()
+    {
         bool capture = _screen.HasPending;
         byte[]? png = null;
         try
@@ -90,11 +108,6 @@ public sealed partial class EngineHost
         {
             _screen.Complete(png);
         }
-
-        Routines.TickEndOfFrame();
-
-        _audio.Update();
-        FlushDestroyed();
     }
 
     private enum Step
