@@ -9,15 +9,18 @@ namespace Quovan;
 public static class GUI
 {
     private static readonly GuiContent _tmp = new();
-    private static Gui? _bound;
+    private static EngineHost? _bound;
 
-    /// <summary>The GUI of the running game, or the one a test bound.</summary>
-    public static Gui G => _bound ?? Boot.HostOrNull?.Gui ?? throw new InvalidOperationException("GUI has no host yet.");
+    /// <summary>The host the kit draws on: the running game's, or the one a test bound.</summary>
+    public static EngineHost Host => _bound ?? Boot.HostOrNull ?? throw new InvalidOperationException("GUI has no host yet.");
 
-    internal static Gui? GOrNull => _bound ?? Boot.HostOrNull?.Gui;
+    /// <summary>The GUI of <see cref="Host"/>.</summary>
+    public static Gui G => Host.Gui;
 
-    /// <summary>Draws on this GUI instead of the running game's (null goes back to the game's).</summary>
-    internal static void Bind(Gui? gui) => _bound = gui;
+    internal static Gui? GOrNull => (_bound ?? Boot.HostOrNull)?.Gui;
+
+    /// <summary>Draws on this host instead of the running game's (null goes back to the game's).</summary>
+    internal static void Bind(EngineHost? host) => _bound = host;
 
     // ---- state
 

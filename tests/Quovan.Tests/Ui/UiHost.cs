@@ -27,7 +27,7 @@ internal sealed class UiHost : IDisposable
             Height = height,
         }, out Backend);
         L10n.ResetForTests(Host, table == null ? null : () => table);
-        GUI.Bind(Host.Gui);
+        GUI.Bind(Host);
         _probe = Host.CreateObject("probe").AddComponent<Probe>();
     }
 
