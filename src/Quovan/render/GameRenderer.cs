@@ -13,8 +13,10 @@ public sealed partial class GameRenderer : Component
     private bool _lateStarted;
     private GuiStyle? _titleStyle;
     private GuiStyle? _statusStyle;
+    private GuiStyle? _footStyle;
     private string _status = "";
     private int _statusKey = -1;
+    private string? _versionLine;
 
     protected override void LateUpdate()
     {
@@ -46,6 +48,10 @@ public sealed partial class GameRenderer : Component
         float h = Host.App.ScreenHeight;
         gui.Label(new Rect(0, h * 0.5f - 60, w, 50), GameName, _titleStyle);
         gui.Label(new Rect(0, h * 0.5f + 4, w, 30), StatusLine(), _statusStyle);
+        _footStyle ??= new GuiStyle(gui.Skin.Label) { FontSize = 13, Alignment = TextAnchor.MiddleCenter };
+        // The build does not change within a run: the line is made once.
+        _versionLine ??= BuildInfo.Line();
+        gui.Label(new Rect(0, h - 28, w, 22), _versionLine, _footStyle);
     }
 
     private string StatusLine()

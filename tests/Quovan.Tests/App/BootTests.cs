@@ -60,12 +60,13 @@ public sealed class BootTests
     }
 
     [Fact]
-    public void BeforeSignIn_WindowShowsNameAndConnectionState()
+    public void BeforeSignIn_WindowShowsNameConnectionStateAndVersion()
     {
         using var h = new BootHarness();
         h.Frames(2);
         Assert.Contains(h.Headless.Frame.Records.ToArray(), d => d.Kind == DrawKind.Text && d.Text == GameRenderer.GameName);
         Assert.Contains(h.Headless.Frame.Records.ToArray(), d => d.Kind == DrawKind.Text && d.Text == "Chưa đăng nhập");
+        Assert.Contains(h.Headless.Frame.Records.ToArray(), d => d.Kind == DrawKind.Text && d.Text == BuildInfo.Line());
 
         GameClient.Instance!.Connecting = true;
         h.Frames(1);
