@@ -48,6 +48,9 @@ public partial class GameClient
     {
         if (PlayStopped()) return;
         Connecting = true;
+        // A socket still held (a refused one the server keeps open, an entry started twice) would stay
+        // open beside the new one; its close event is ignored once it is no longer the current socket.
+        _sock?.Close();
         var sock = new NetSocket(PostToMainThread, Host.Log);
         _sock = sock;
         _pb = new PbWire.SnapState();

@@ -52,6 +52,16 @@ public sealed class GameClientNetTests
     }
 
     [Fact]
+    public void ConnectWhileHoldingASocket_ClosesTheOldOne()
+    {
+        using var c = new NetClient(_server);
+        c.Join();
+        c.Client.Connect();
+        c.Live(() => c.Game.Of("join").Count == 2 && c.Game.OpenSessions == 1, "the second socket to join and the first to close");
+        Assert.Equal(2, c.Game.Sessions);
+    }
+
+    [Fact]
     public void Reconnect_StartsFromAnEmptyWorld()
     {
         using var c = new NetClient(_server);

@@ -148,6 +148,17 @@ public sealed class NetSocketTests : IDisposable
     }
 
     [Fact]
+    public void OpenHandlerThatFails_ClosesTheSocket()
+    {
+        _sock.OnOpen += () => throw new InvalidOperationException("hỏng");
+        _sock.Connect(_server.WebSocketUrl);
+        Until(() => _closes == 1, "the close event");
+        Until(() => _game.OpenSessions == 0 && _game.Sessions == 1, "the server to see the socket closed");
+        Assert.False(_sock.IsOpen);
+        Assert.Contains("[Quovan] không nối được: hỏng", _log.Lines);
+    }
+
+    [Fact]
     public void CloseOfANeverConnectedSocket_OnlyMarksItClosed()
     {
         _sock.Close();

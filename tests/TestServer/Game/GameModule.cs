@@ -20,6 +20,7 @@ public sealed class GameModule(TestServerHost host) : ITestServerModule
     private volatile Action<ReceivedFrame>? _onReceived;
     private int _sessions;
     private int _hellos;
+    private int _open;
 
     /// <summary>How the server answers the next joins; replace it to script a test (it is read per frame).</summary>
     public GameScript Script
@@ -40,6 +41,9 @@ public sealed class GameModule(TestServerHost host) : ITestServerModule
 
     /// <summary>Sockets accepted since the last reset.</summary>
     public int Sessions => Volatile.Read(ref _sessions);
+
+    /// <summary>Sockets open right now.</summary>
+    public int OpenSessions => Volatile.Read(ref _open);
 
     /// <summary>The socket opened last, while it is open.</summary>
     public GameSession? Current => _current;
@@ -69,12 +73,14 @@ public sealed class GameModule(TestServerHost host) : ITestServerModule
             int index = Interlocked.Increment(ref _sessions);
             var session = new GameSession(this, ws, index, host.Stopping);
             _current = session;
+            Interlocked.Increment(ref _open);
             try
             {
                 await session.RunAsync().ConfigureAwait(false);
             }
             finally
             {
+                Interlocked.Decrement(ref _open);
                 Interlocked.CompareExchange(ref _current, null, session);
             }
         });
