@@ -4,13 +4,17 @@ using RL = Raylib_cs.Raylib;
 namespace Quovan.Engine;
 
 /// <summary>
-/// Glyph atlases per face and pixel size, made on demand with every codepoint the frame's text
-/// needs (Vietnamese precomposed letters and combining marks from the start, Chinese from the
-/// fallback face glyph by glyph as they appear).
+/// Glyph atlases per face and pixel size, made on demand with the codepoints the frame's text needs.
+/// The first page of a face and size holds ASCII, the Vietnamese letters and the combining tone
+/// marks; codepoints met later (Chinese from the fallback face, symbols) go to a new small page
+/// made once per frame for all of them, so a new glyph never re-rasterises the old ones. Past a
+/// handful of pages they are merged into one.
 /// </summary>
 internal sealed class RaylibText : IDisposable
 {
-    // Printable ASCII, the Vietnamese letters and the combining tone marks: loaded with every new atlas.
+    private const int MaxPages = 8;
+
+    // Printable ASCII, the Vietnamese letters and the combining tone marks: on every first page.
     private const string Seed =
         "ĂÂĐÊÔƠƯăâđêôơưÀÁẢÃẠẰẮẲẴẶẦẤẨẪẬÈÉẺẼẸỀẾỂỄỆÌÍỈĨỊÒÓỎÕỌỒỐỔỖỘỜỚỞỠỢÙÚỦŨỤỪỨỬỮỰỲÝỶỸỴ"
         + "àáảãạằắẳẵặầấẩẫậèéẻẽẹềếểễệìíỉĩịòóỏõọồốổỗộờớởỡợùúủũụừứửữựỳýỷỹỵ…–—“”‘’•·×";
@@ -24,14 +28,13 @@ internal sealed class RaylibText : IDisposable
 
     private sealed class Atlas
     {
-        public readonly HashSet<int> Codepoints = new();
-        public readonly Dictionary<int, int> Index = new();
-        public Raylib_cs.Font Font;
-        public bool Loaded;
-        public bool Missing;
+        /// <summary>Codepoint to the page that holds it.</summary>
+        public readonly Dictionary<int, int> PageOf = new();
+        public readonly List<Raylib_cs.Font> Pages = new();
+        public readonly List<int> Waiting = new();
     }
 
-    /// <summary>Makes sure the atlases hold every glyph of the text; rebuilds an atlas at most once per call.</summary>
+    /// <summary>Notes every glyph of the text that no page holds yet; <see cref="Flush"/> makes them.</summary>
     public void Require(Font font, string text, int size)
     {
         if (!font.IsLoadedFromFile)
@@ -52,81 +55,102 @@ internal sealed class RaylibText : IDisposable
 
             font.Resolve(cp, out var face, out _);
             var atlas = Get(face, size);
-            if (!atlas.Codepoints.Contains(cp))
+            if (!atlas.PageOf.ContainsKey(cp))
             {
-                atlas.Codepoints.Add(cp);
-                atlas.Missing = true;
+                atlas.PageOf[cp] = -1;
+                atlas.Waiting.Add(cp);
             }
         }
     }
 
-    /// <summary>Rebuilds the atlases that gained codepoints.</summary>
-    public unsafe void Flush()
+    /// <summary>Makes one new page per face and size for the codepoints noted since the last flush.</summary>
+    public void Flush()
     {
         foreach (var ((face, size), atlas) in _atlases)
         {
-            if (!atlas.Missing || face.Data == null)
+            if (atlas.Waiting.Count == 0 || face.Data == null)
             {
                 continue;
             }
 
-            atlas.Missing = false;
-            if (atlas.Loaded)
+            if (atlas.Pages.Count >= MaxPages)
             {
-                RL.UnloadFont(atlas.Font);
+                Merge(face, size, atlas);
+            }
+            else
+            {
+                AddPage(face, size, atlas, atlas.Waiting.ToArray());
             }
 
-            var cps = atlas.Codepoints.ToArray();
-            atlas.Font = RL.LoadFontFromMemory(".ttf", face.Data, size, cps, cps.Length);
-            atlas.Loaded = true;
-            atlas.Index.Clear();
-            for (int g = 0; g < atlas.Font.GlyphCount; g++)
-            {
-                atlas.Index[atlas.Font.Glyphs[g].Value] = g;
-            }
-
-            RL.SetTextureFilter(atlas.Font.Texture, Raylib_cs.TextureFilter.Bilinear);
-            if (atlas.Font.GlyphCount == 0)
-            {
-                _log.Warn($"[Quovan] raylib không nạp được phông {face.Name} cỡ {size}");
-            }
+            atlas.Waiting.Clear();
         }
+    }
+
+    private void AddPage(FontFace face, int size, Atlas atlas, int[] codepoints)
+    {
+        var page = RL.LoadFontFromMemory(".ttf", face.Data!, size, codepoints, codepoints.Length);
+        RL.SetTextureFilter(page.Texture, Raylib_cs.TextureFilter.Bilinear);
+        if (page.GlyphCount == 0)
+        {
+            _log.Warn($"[Quovan] raylib không nạp được phông {face.Name} cỡ {size}");
+        }
+
+        int index = atlas.Pages.Count;
+        atlas.Pages.Add(page);
+        foreach (int cp in codepoints)
+        {
+            atlas.PageOf[cp] = index;
+        }
+    }
+
+    /// <summary>Folds every page and the waiting codepoints into one page.</summary>
+    private void Merge(FontFace face, int size, Atlas atlas)
+    {
+        foreach (var page in atlas.Pages)
+        {
+            RL.UnloadFont(page);
+        }
+
+        atlas.Pages.Clear();
+        AddPage(face, size, atlas, atlas.PageOf.Keys.ToArray());
     }
 
     private Atlas Get(FontFace face, int size)
     {
-        if (!_atlases.TryGetValue((face, size), out var atlas))
+        if (_atlases.TryGetValue((face, size), out var atlas))
         {
-            atlas = new Atlas();
-            for (int c = 32; c < 127; c++)
+            return atlas;
+        }
+
+        atlas = new Atlas();
+        _atlases[(face, size)] = atlas;
+        for (int c = 32; c < 127; c++)
+        {
+            Note(atlas, face, c);
+        }
+
+        if (face.TryGetGlyph('a', out _))
+        {
+            foreach (var r in Seed.EnumerateRunes())
             {
-                atlas.Codepoints.Add(c);
+                Note(atlas, face, r.Value);
             }
 
-            if (face.TryGetGlyph('a', out _))
+            foreach (int m in CombiningMarks)
             {
-                foreach (var r in Seed.EnumerateRunes())
-                {
-                    if (face.TryGetGlyph(r.Value, out _))
-                    {
-                        atlas.Codepoints.Add(r.Value);
-                    }
-                }
-
-                foreach (int m in CombiningMarks)
-                {
-                    if (face.TryGetGlyph(m, out _))
-                    {
-                        atlas.Codepoints.Add(m);
-                    }
-                }
+                Note(atlas, face, m);
             }
-
-            atlas.Missing = true;
-            _atlases[(face, size)] = atlas;
         }
 
         return atlas;
+    }
+
+    private static void Note(Atlas atlas, FontFace face, int cp)
+    {
+        if (face.TryGetGlyph(cp, out _) && atlas.PageOf.TryAdd(cp, -1))
+        {
+            atlas.Waiting.Add(cp);
+        }
     }
 
     /// <summary>Draws one codepoint with its line top at y; the baseline follows the font's primary face.</summary>
@@ -139,23 +163,23 @@ internal sealed class RaylibText : IDisposable
         }
 
         font.Resolve(cp, out var face, out _);
-        if (!_atlases.TryGetValue((face, size), out var atlas) || !atlas.Loaded)
+        if (!_atlases.TryGetValue((face, size), out var atlas) || !atlas.PageOf.TryGetValue(cp, out int page) || page < 0)
         {
             return;
         }
 
         float baseline = lineTop + font.Ascent(size);
         float top = baseline - face.Ascent(size);
-        RL.DrawTextCodepoint(atlas.Font, cp, new System.Numerics.Vector2(x, top), size, tint);
+        RL.DrawTextCodepoint(atlas.Pages[page], cp, new System.Numerics.Vector2(x, top), size, tint);
     }
 
     public void Dispose()
     {
         foreach (var atlas in _atlases.Values)
         {
-            if (atlas.Loaded)
+            foreach (var page in atlas.Pages)
             {
-                RL.UnloadFont(atlas.Font);
+                RL.UnloadFont(page);
             }
         }
 

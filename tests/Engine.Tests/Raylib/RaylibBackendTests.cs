@@ -47,7 +47,11 @@ public sealed class RaylibBackendTests
             g.BeginGroup(new Rect(470, 20, 60, 40));
             g.Label(new Rect(0, 0, 300, 40), "ĐƯỜNG TU TIÊN", text);
             g.EndGroup();
-            g.Label(new Rect(20, 150, 600, 40), ChineseLine, text);
+            // Shown only from the captured frame on: its glyphs go to a page made after the first ones.
+            if (Host.Time.FrameCount >= 3)
+            {
+                g.Label(new Rect(20, 150, 600, 40), ChineseLine, text);
+            }
         }
     }
 
