@@ -47,11 +47,8 @@ public sealed class RaylibBackendTests
             g.BeginGroup(new Rect(470, 20, 60, 40));
             g.Label(new Rect(0, 0, 300, 40), "ĐƯỜNG TU TIÊN", text);
             g.EndGroup();
-            // Shown only from the captured frame on: its glyphs go to a page made after the first ones.
-            if (Host.Time.FrameCount >= 3)
-            {
-                g.Label(new Rect(20, 150, 600, 40), ChineseLine, text);
-            }
+            // The second half appears only in the captured frame: its glyphs go to a page made after the first.
+            g.Label(new Rect(20, 150, 600, 40), Host.Time.FrameCount >= 3 ? ChineseLine : ChineseLine[..4], text);
         }
     }
 
@@ -157,6 +154,7 @@ public sealed class RaylibBackendTests
         AssertNear(new Color32(0, 0, 0, 255), At(380, 290), "nothing below the mirrored sprite's pivot");
         Assert.True(BrightPixels(shot, 20, 100, 600, 40) > 300, "Vietnamese line drawn");
         Assert.True(BrightPixels(shot, 20, 150, 300, 40) > 300, "Chinese line drawn");
+        Assert.True(BrightPixels(shot, 125, 150, 100, 40) > 100, "glyphs first met in the captured frame drawn");
         Assert.True(BrightPixels(shot, 470, 20, 60, 40) > 50, "clipped label drawn inside its group");
         Assert.Equal(0, BrightPixels(shot, 531, 20, 100, 40));
         Directory.Delete(root, true);
