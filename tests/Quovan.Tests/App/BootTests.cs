@@ -37,7 +37,8 @@ public sealed class BootTests
         Assert.Equal(60, h.Host.App.TargetFrameRate);
         Assert.True(h.Host.App.RunInBackground);
         Assert.True(h.Host.App.ScreenNeverSleeps);
-        Assert.Equal(0, h.Host.Textures.GlobalMipLimit);
+        Assert.Equal(0, h.Host.Textures.GlobalMipLimit); // only a phone browser lowers it
+        Assert.False(h.Logged("[Quovan] điện thoại:"));
     }
 
     [Fact]
