@@ -163,6 +163,36 @@ public sealed class GameClientNetTests
         Assert.Equal(1 + GameClient.ReconnectMax, c.Game.Sessions);
     }
 
+    [Fact]
+    public void RetryNow_StartsAWaitingTryOnTheNextFrame_AndNothingWhileATryIsOpen()
+    {
+        using var c = new NetClient(_server);
+        c.Game.Script = new GameScript { HelloLimit = 1, CloseAfterHello = true };
+        c.Join();
+        c.Live(() => c.Client.Reconnecting, "the loss");
+        Assert.Null(c.Client._sock);
+        c.Client.RetryNow();
+        c.Frame();
+        Assert.NotNull(c.Client._sock);
+        float due = c.Client._retryAt;
+        c.Client.RetryNow();
+        Assert.Equal(due, c.Client._retryAt);
+    }
+
+    [Fact]
+    public void LeaveWorld_EndsEverythingAndDoesNotReconnect()
+    {
+        using var c = new NetClient(_server);
+        c.Join();
+        c.Client.LeaveWorld(false);
+        Assert.Null(c.Client._sock);
+        Assert.False(c.Client.Joined || c.Client.Connected || c.Client.Connecting || c.Client.Reconnecting);
+        Assert.Equal(("", -1, 0), (c.Client.authToken, c.Client.PingMs, c.Client.ReconnectTry));
+        c.Live(() => c.Game.OpenSessions == 0, "the server to see the socket closed");
+        c.Run(3);
+        Assert.Equal(1, c.Game.Sessions);
+    }
+
     public static TheoryData<string, string?, string?, bool, bool> Refusals => new()
     {
         // answer, reason sent, reason shown, token kept, needs character
