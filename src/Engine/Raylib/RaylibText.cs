@@ -14,6 +14,9 @@ internal sealed class RaylibText : IDisposable
 {
     private const int MaxPages = 8;
 
+    // Sizes follow the GUI scale, so a resized window leaves atlases of sizes no longer drawn.
+    private const int EvictAfterFrames = 600;
+
     // Printable ASCII, the Vietnamese letters and the combining tone marks: on every first page.
     private const string Seed =
         "ĂÂĐÊÔƠƯăâđêôơưÀÁẢÃẠẰẮẲẴẶẦẤẨẪẬÈÉẺẼẸỀẾỂỄỆÌÍỈĨỊÒÓỎÕỌỒỐỔỖỘỜỚỞỠỢÙÚỦŨỤỪỨỬỮỰỲÝỶỸỴ"
@@ -22,7 +25,9 @@ internal sealed class RaylibText : IDisposable
     private static readonly int[] CombiningMarks = [0x0300, 0x0301, 0x0303, 0x0309, 0x0323];
 
     private readonly Dictionary<(FontFace Face, int Size), Atlas> _atlases = new();
+    private readonly List<(FontFace Face, int Size)> _evict = new();
     private readonly ILog _log;
+    private int _frame;
 
     public RaylibText(ILog log) => _log = log;
 
@@ -32,6 +37,7 @@ internal sealed class RaylibText : IDisposable
         public readonly Dictionary<int, int> PageOf = new();
         public readonly List<Raylib_cs.Font> Pages = new();
         public readonly List<int> Waiting = new();
+        public int LastUsed;
     }
 
     /// <summary>Notes every glyph of the text that no page holds yet; <see cref="Flush"/> makes them.</summary>
@@ -55,6 +61,7 @@ internal sealed class RaylibText : IDisposable
 
             font.Resolve(cp, out var face, out _);
             var atlas = Get(face, size);
+            atlas.LastUsed = _frame;
             if (!atlas.PageOf.ContainsKey(cp))
             {
                 atlas.PageOf[cp] = -1;
@@ -63,11 +70,18 @@ internal sealed class RaylibText : IDisposable
         }
     }
 
-    /// <summary>Makes one new page per face and size for the codepoints noted since the last flush.</summary>
+    /// <summary>Makes one new page per face and size for the codepoints noted since the last flush; drops long-unused atlases.</summary>
     public void Flush()
     {
+        _frame++;
         foreach (var ((face, size), atlas) in _atlases)
         {
+            if (_frame - atlas.LastUsed > EvictAfterFrames)
+            {
+                _evict.Add((face, size));
+                continue;
+            }
+
             if (atlas.Waiting.Count == 0 || face.Data == null)
             {
                 continue;
@@ -84,6 +98,18 @@ internal sealed class RaylibText : IDisposable
 
             atlas.Waiting.Clear();
         }
+
+        foreach (var key in _evict)
+        {
+            foreach (var page in _atlases[key].Pages)
+            {
+                RL.UnloadFont(page);
+            }
+
+            _atlases.Remove(key);
+        }
+
+        _evict.Clear();
     }
 
     private void AddPage(FontFace face, int size, Atlas atlas, int[] codepoints)
