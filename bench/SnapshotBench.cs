@@ -1,6 +1,6 @@
 using BenchmarkDotNet.Attributes;
-using Quovan.Engine;
 using Quovan.Pb;
+using Quovan.TestServer.World;
 
 namespace Quovan.Bench;
 
@@ -12,8 +12,7 @@ namespace Quovan.Bench;
 [MemoryDiagnoser]
 public class SnapshotBench : IDisposable
 {
-    private readonly string _dir = Directory.CreateTempSubdirectory("qv-bench-").FullName;
-    private EngineHost? _host;
+    private HeadlessClient? _headless;
     private GameClient _client = null!;
     private PbWire.SnapState _state = new();
     private Snapshot _delta = new();
@@ -22,17 +21,8 @@ public class SnapshotBench : IDisposable
     [GlobalSetup]
     public void Setup()
     {
-        _host = EngineHost.CreateHeadless(new EngineOptions
-        {
-            DataRoot = Path.Combine(_dir, "data"),
-            ConfigRoot = Path.Combine(_dir, "config"),
-            IsolateEnvironment = true,
-            LogToStderr = false,
-            RandomSeed = 1,
-        });
-        _client = _host.CreateObject("GameClient").AddComponent<GameClient>();
-        _client.Enabled = false;
-        _client.SelfId = "P0";
+        _headless = new HeadlessClient("bench", "P0");
+        _client = _headless.Client;
         _client.Maps["lang_a"] = new MapDef { id = "lang_a", width = 4000, height = 1200, platforms = { new Platform { x = 0, y = 900, w = 4000, h = 300 } } };
         _state = new PbWire.SnapState();
         _client.OnSnapshot(PbWire.ApplySnap(SnapshotScene.Full(), _state));
@@ -57,16 +47,8 @@ public class SnapshotBench : IDisposable
     [GlobalCleanup]
     public void Dispose()
     {
-        _host?.Dispose();
-        _host = null;
-        try
-        {
-            Directory.Delete(_dir, true);
-        }
-        catch (IOException)
-        {
-            // The log file may still be closing; the temp folder keeps it.
-        }
+        _headless?.Dispose();
+        _headless = null;
         GC.SuppressFinalize(this);
     }
 }

@@ -59,10 +59,12 @@ public static partial class Preload
                 var retry = req.Ok
                     ? Take(host, file, req, attempts, ok, fail, readable, mipmap, giuNet)
                     : TakeFailure(host, file, req.Error ?? "lỗi tải", attempts, fail);
+                var failedFetch = !req.Ok;
                 req.Dispose();
                 if (!retry) continue;
                 pending.Add(file);
-                retryAfter = host.Time.RealtimeSinceStartup + RetryPause;
+                // Only a failed download pauses the batch; an evicted cached copy is fetched again at once.
+                if (failedFetch) retryAfter = host.Time.RealtimeSinceStartup + RetryPause;
             }
 
             if (next >= pending.Count && inFlight.Count == 0) break;
@@ -121,26 +123,9 @@ public static partial class Preload
         return false;
     }
 
-    /// <summary>
-    /// Decodes a picture; with giuNet its mip chain keeps the full-size level whatever the global limit (the
-    /// limit is applied when the texture is created, so it is lifted for that moment).
-    /// </summary>
-    private static Texture? Decode(ITextures textures, byte[] bytes, string file, bool readable, bool mipmap, bool giuNet)
-    {
-        var limit = textures.GlobalMipLimit;
-        var exempt = mipmap && giuNet && limit > 0;
-        if (exempt) textures.GlobalMipLimit = 0;
-        try
-        {
-            var tex = textures.FromEncoded(bytes, mipmaps: mipmap, readable: readable, name: file);
-            if (tex != null && mipmap && giuNet) tex.IgnoreMipLimit = true;
-            return tex;
-        }
-        finally
-        {
-            if (exempt) textures.GlobalMipLimit = limit;
-        }
-    }
+    /// <summary>Decodes a picture; with giuNet a mipmapped one keeps its full-size level whatever the global limit.</summary>
+    private static Texture? Decode(ITextures textures, byte[] bytes, string file, bool readable, bool mipmap, bool giuNet) =>
+        textures.FromEncoded(bytes, mipmaps: mipmap, readable: readable, name: file, ignoreMipLimit: mipmap && giuNet);
 
     /// <summary>Counts a failed fetch; true while the file has retries left.</summary>
     private static bool TakeFailure(EngineHost host, string file, string error, Dictionary<string, int> attempts, Action<string, string> fail)

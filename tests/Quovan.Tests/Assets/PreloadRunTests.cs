@@ -69,8 +69,10 @@ public sealed class PreloadRunTests : IDisposable
 
         Assert.Equal(SpriteCount, SpriteBank.Sprites.Count);
         Assert.Equal((SpriteCount + 1, 0), (Preload.DiskHits, Preload.NetLoads));
-        var index = Assert.Single(_server.Requests.All);
+        // Only the index goes out again; what else is asked for is no file the server holds (never cached).
+        var index = Assert.Single(_server.Requests.To("/assets/" + AssetModule.IndexName));
         Assert.Equal(_assets.IndexETag(), index.Header("If-None-Match"));
+        Assert.DoesNotContain(_server.Requests.All, r => _assets.Files.Contains(r.Path[AssetModule.Root.Length..]));
         Assert.Contains(warm.Lines, l => l.Contains("(304, dùng bản đã lưu)", StringComparison.Ordinal));
     }
 
@@ -241,6 +243,61 @@ public sealed class PreloadRunTests : IDisposable
         {
             yield return null;
             throw new InvalidOperationException("hỏng");
+        }
+    }
+
+    [Fact]
+    public void IndexedPathWithParentSteps_IsNeverCached()
+    {
+        _assets.IndexOverride = "{\"files\":{\"s/../x.png\":\"abcd\",\"s/ok.png\":\"abcd\"}}";
+        using var run = NewRun();
+        run.Runner.StartRoutine(Preload.LoadIndex(Preload.Base()));
+        run.RunUntil(() => Preload.IndexCount == 2, "the index");
+
+        Assert.Null(Preload.CacheFile(Preload.Base() + "assets/s/../x.png", out var hash));
+        Assert.Null(hash);
+        Assert.Equal("asset-cache/a/s/ok~abcd.png", Preload.CacheFile(Preload.Base() + "assets/s/ok.png", out hash));
+        Assert.Equal("abcd", hash);
+    }
+
+    [Fact]
+    public void EmptyPictureList_EndsAtOnceWithItsLogLine()
+    {
+        using var run = NewRun();
+        var calls = 0;
+        var batch = Preload.LoadTextures(Preload.Base() + "assets/", [], (_, _) => calls++, (_, _) => calls++, false, false, false);
+        Assert.False(batch.MoveNext());
+        Assert.Equal(0, calls);
+        Assert.Contains(run.Lines, l => l.StartsWith("[Quovan] texture: 0 tấm, 0 tấm hạ mipmap, ước 0 MB trên GPU (", StringComparison.Ordinal));
+    }
+
+    [Fact]
+    public void PreloadFrames_AllocateNothingWhileWaitingOrOnceReady()
+    {
+        _server.Faults.Set("/assets/s/sky.png", Fault.Hang, times: 1);
+        using var run = NewRun(netTimeoutSec: 4);
+        Preload.Begin(run.Runner);
+        run.RunUntil(() => Preload.Done == SpriteCount - 1, "every picture but the stalled one");
+
+        // The client asks the entry gate every frame while the batch waits on its last download.
+        Assert.Equal(0, AllocatedOverFrames(run));
+        Assert.False(Preload.CoreFinished);
+
+        run.RunUntil(() => Preload.CoreFinished, "the stalled picture to time out and load again");
+        Assert.Equal(0, AllocatedOverFrames(run));
+    }
+
+    private static long AllocatedOverFrames(AssetClient run)
+    {
+        for (var i = 0; i < 20; i++) Frame(run);
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        for (var i = 0; i < 100; i++) Frame(run);
+        return GC.GetAllocatedBytesForCurrentThread() - before;
+
+        static void Frame(AssetClient run)
+        {
+            run.Host.RunFrame();
+            Preload.ReadyFor("kiem_khach", "male", 0, false);
         }
     }
 

@@ -227,6 +227,16 @@ public sealed class SnapshotTests : IDisposable
         Assert.Equal((0, 0, 0, 0, 0.05f), (v.vip, v.buffs.Count, v.gear.Count, v.inventory.Count, LocalPhysics.SlowMul));
     }
 
+    [Fact]
+    public void BoundCounts_ChangeOnlyWithTheBag()
+    {
+        _c.OnSnapshot(Snap("a", D(("inv", D(("potion", 3))), ("bnd", D(("potion", 1))))));
+        _c.OnSnapshot(Snap("a", D(("bnd", D(("potion", 2), ("ve", 1))))));
+        Assert.Equal((3, 1, 1), (_c.Self.inventory["potion"], _c.Self.bound["potion"], _c.Self.bound.Count));
+        _c.OnSnapshot(Snap("a", D(("inv", D(("potion", 4))))));
+        Assert.Empty(_c.Self.bound);
+    }
+
     public static TheoryData<Dictionary<string, object?>, Func<GameClient, object>, object> SelfRows => new()
     {
         { D(), c => c.Self.tier, 1 },

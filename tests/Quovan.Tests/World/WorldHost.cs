@@ -1,4 +1,5 @@
 using Quovan.Engine;
+using Quovan.TestServer.World;
 
 namespace Quovan.Tests.World;
 
@@ -9,24 +10,12 @@ namespace Quovan.Tests.World;
 /// </summary>
 internal sealed class WorldHost : IDisposable
 {
-    private readonly string _dir;
-    private readonly EngineHost _host;
+    private readonly HeadlessClient _headless = new("world", "P1");
     public readonly GameClient Client;
 
     public WorldHost()
     {
-        _dir = Directory.CreateTempSubdirectory("qv-world-").FullName;
-        _host = EngineHost.CreateHeadless(new EngineOptions
-        {
-            DataRoot = Path.Combine(_dir, "data"),
-            ConfigRoot = Path.Combine(_dir, "config"),
-            IsolateEnvironment = true,
-            LogToStderr = false,
-            RandomSeed = 1,
-        });
-        Client = _host.CreateObject("GameClient").AddComponent<GameClient>();
-        Client.Enabled = false;
-        Client.SelfId = "P1";
+        Client = _headless.Client;
         Client.Maps["a"] = new MapDef { id = "a", width = 2000, height = 1000, platforms = { new Platform { x = 0, y = 800, w = 2000, h = 40 } } };
         Client.Maps["sky"] = new MapDef { id = "sky", width = 2000, height = 1000, fly = true, platforms = { new Platform { x = 0, y = 900, w = 2000, h = 40 } } };
     }
@@ -34,27 +23,16 @@ internal sealed class WorldHost : IDisposable
     /// <summary>Runs frames until the frame clocks read <paramref name="t"/> (the host clamps one frame to a third of a second).</summary>
     public void SetClock(float t)
     {
-        var clock = (IScriptedClock)_host.Time;
+        var clock = (IScriptedClock)_headless.Host.Time;
         while (clock.Time < t - 1e-6f)
         {
             clock.FixedDeltaTime = Math.Min(0.3f, t - clock.Time);
-            _host.RunFrame();
+            _headless.Host.RunFrame();
         }
     }
 
     /// <summary>The system log's lines without their time stamps.</summary>
     public List<string> SysLines() => Client.SysLog.ConvertAll(l => l[(l.IndexOf("  ", StringComparison.Ordinal) + 2)..]);
 
-    public void Dispose()
-    {
-        _host.Dispose();
-        try
-        {
-            Directory.Delete(_dir, true);
-        }
-        catch (IOException)
-        {
-            // A log file still being closed stays behind in the temp folder.
-        }
-    }
+    public void Dispose() => _headless.Dispose();
 }
