@@ -12,6 +12,14 @@ public static partial class KhungTron
 
     internal static int HopCount => _hop.Count;
 
+    /// <summary>Forgets the generated textures (a new host makes its own).</summary>
+    internal static void ClearCaches()
+    {
+        _hop.Clear();
+        Array.Clear(_tron);
+        _trang = null;
+    }
+
     public static void Hop(Rect r, in Mau m, float alpha)
     {
         var rho = MathF.Min(m.radius, MathF.Min(r.Width, r.Height) / 2);

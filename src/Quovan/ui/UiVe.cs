@@ -40,6 +40,15 @@ public static class UiVe
 
     public static Color C(float r, float g, float b, float a) => new(r, g, b, a);
 
+    /// <summary>Forgets the generated textures (a new host makes its own).</summary>
+    internal static void ClearCaches()
+    {
+        _hop.Clear();
+        _tho.Clear();
+        Array.Clear(_vong);
+        Array.Clear(_quat);
+    }
+
     public static Mau MauCua(Kieu k) => k switch
     {
         Kieu.Toi => new(C(0.09f, 0.153f, 0.133f, 0.93f), C(0.047f, 0.086f, 0.075f, 0.93f), C(0.78f, 0.63f, 0.36f, 0.95f), C(1, 0.93f, 0.75f, 0.08f), 1, true),

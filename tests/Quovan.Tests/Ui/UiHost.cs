@@ -28,6 +28,11 @@ internal sealed class UiHost : IDisposable
         }, out Backend);
         L10n.ResetForTests(Host, table == null ? null : () => table);
         GUI.Bind(Host);
+        KhungTron.ClearCaches();
+        UiVe.ClearCaches();
+        HudBank.ResetForTests();
+        TouchScroll.ResetForTests();
+        MatNen.Xoa();
         _probe = Host.CreateObject("probe").AddComponent<Probe>();
     }
 
@@ -49,12 +54,21 @@ internal sealed class UiHost : IDisposable
 
     public DrawRecord[] Draws => Backend.LastFrameDraws.ToArray();
 
+    public DrawRecord[] Pictures => Draws.Where(d => d.Kind == DrawKind.Texture).ToArray();
+
+    /// <summary>A plain picture of the given size, to stand for a loaded sprite.</summary>
+    public Texture Picture(int w, int h, string name) => Host.Textures.FromPixels(w, h, new Color32[w * h], false, true, name);
+
+    /// <summary>A component of this host to run routines on.</summary>
+    public Component Runner => _probe;
+
     public DrawRecord[] Texts => Draws.Where(d => d.Kind == DrawKind.Text).ToArray();
 
     public List<string> Lines(LogLevel level) => Host.Log.RecentLines().Where(l => l.Level == level).Select(l => l.Text).ToList();
 
     public void Dispose()
     {
+        HudBank.ResetForTests();
         GUI.Bind(null);
         L10n.ResetForTests(null, null);
         MatNen.Xoa();

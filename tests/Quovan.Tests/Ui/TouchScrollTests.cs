@@ -1,0 +1,111 @@
+using Quovan.Engine;
+using Quovan.Tests.App;
+
+namespace Quovan.Tests.Ui;
+
+[Collection(BootCollection.Name)]
+[Trait("Feature", "TouchScroll")]
+public sealed class TouchScrollTests
+{
+    private static readonly Rect View = new(0, 0, 400, 400);
+
+    private sealed class List(UiHost ui, float content = 2000)
+    {
+        public Vector2 Pos;
+        public int Clicks;
+
+        // One frame of a scrolled list with a button inside it, the way panels draw them.
+        public void Frame() => ui.Frame(() =>
+        {
+            Pos = TouchScroll.Drag("list", View, content, 1, Pos);
+            if (GUI.Button(new Rect(0, 100, 400, 100), "") && !TouchScroll.Swallow) Clicks++;
+        });
+    }
+
+    [Fact]
+    public void Drag_PastEightUnits_ScrollsAndSwallowsTheClick()
+    {
+        using var ui = new UiHost();
+        var list = new List(ui);
+        ui.Backend.QueueMouseDown(200, 150);
+        list.Frame();
+        ui.Backend.QueueMouseDrag(200, 142);
+        list.Frame();
+        Assert.Equal((0f, false), (list.Pos.Y, TouchScroll.Swallow));
+        ui.Backend.QueueMouseDrag(200, 141);
+        list.Frame();
+        Assert.Equal((1f, true), (list.Pos.Y, TouchScroll.Swallow));
+        ui.Backend.QueueMouseUp(200, 141);
+        list.Frame();
+        Assert.Equal(0, list.Clicks);
+
+        ui.Backend.QueueClick(200, 150);
+        list.Frame();
+        Assert.Equal(1, list.Clicks);
+    }
+
+    [Fact]
+    public void Fling_AdvancesWithTheFrameAndSlowsByFriction()
+    {
+        using var ui = new UiHost();
+        var list = new List(ui) { Pos = new Vector2(0, 100) };
+        list.Frame();
+        TouchScroll.Peek("list")!.vel = 1000;
+        list.Frame();
+        Assert.Equal(100 + 1000 / 60f, list.Pos.Y, 2);
+        var speeds = new List<float>();
+        for (var i = 0; i < 120 && TouchScroll.Peek("list")!.vel != 0; i++)
+        {
+            list.Frame();
+            speeds.Add(TouchScroll.Peek("list")!.vel);
+        }
+
+        Assert.Equal(0f, speeds[^1]);
+        Assert.True(speeds.Zip(speeds.Skip(1)).All(p => p.Second <= p.First));
+        Assert.InRange(list.Pos.Y, 300f, 500f);             // about (1000 − 60) / ln(1 / 0.06) units in all
+    }
+
+    [Fact]
+    public void Fling_StopsAtTheEndAndLongFramesCountAsAFiftiethOfASecond()
+    {
+        using var ui = new UiHost();
+        var list = new List(ui, 700) { Pos = new Vector2(0, 290) };
+        list.Frame();
+        ui.Clock.FixedDeltaTime = 0.2f;
+        TouchScroll.Peek("list")!.vel = 100;
+        list.Frame();
+        Assert.Equal(295f, list.Pos.Y, 3);
+        TouchScroll.Peek("list")!.vel = 2600;
+        list.Frame();
+        Assert.Equal((300f, 0f), (list.Pos.Y, TouchScroll.Peek("list")!.vel));
+    }
+
+    [Fact]
+    public void ContentThatFitsAndReset_StartAtTheTop()
+    {
+        using var ui = new UiHost();
+        var small = new List(ui, 300) { Pos = new Vector2(0, 50) };
+        small.Frame();
+        Assert.Equal(0f, small.Pos.Y);
+
+        var list = new List(ui) { Pos = new Vector2(0, 500) };
+        list.Frame();
+        Assert.Equal(500f, list.Pos.Y);
+        TouchScroll.Reset("list");
+        list.Frame();
+        Assert.Equal(0f, list.Pos.Y);
+    }
+
+    [Fact]
+    public void PressOnTheAccountMenu_ScrollsNothing()
+    {
+        using var ui = new UiHost();
+        TouchScroll.MenuCovers = _ => true;
+        var list = new List(ui);
+        ui.Backend.QueueMouseDown(200, 150);
+        list.Frame();
+        ui.Backend.QueueMouseDrag(200, 100);
+        list.Frame();
+        Assert.Equal((0f, false), (list.Pos.Y, TouchScroll.Swallow));
+    }
+}
