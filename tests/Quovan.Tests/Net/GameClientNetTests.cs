@@ -96,7 +96,8 @@ public sealed class GameClientNetTests
         using var c = new NetClient(_server);
         c.Game.Script = new GameScript { SilentAfterHello = true };
         c.Join();
-        float joinedAt = c.Now;
+        c.Live(() => c.Client.Mobs.Count == 1, "the first snapshot, the last frame the server sends");
+        float joinedAt = c.Client._lastPacketAt;
         c.Skip(() => c.Client.Reconnecting, 12, "the reconnect");
         Assert.InRange(c.Now - joinedAt, GameClient.DeadSec, GameClient.DeadSec + 0.5f);
         Assert.Contains(c.LogLines, l => l.StartsWith("[Quovan] server im ", StringComparison.Ordinal) && l.EndsWith(" giây, tự nối lại", StringComparison.Ordinal));
