@@ -1,5 +1,6 @@
 using Quovan.Tests.App;
 using Quovan.TestServer;
+using Quovan.TestServer.Game;
 
 namespace Quovan.Tests.Client;
 
@@ -99,5 +100,27 @@ public sealed class GameClientTests
             Assert.Empty(srv.Requests.To("/api/servers"));
             Assert.Empty(srv.Requests.To("/api/version"));
         }
+    }
+
+    [Fact]
+    public async Task Destroyed_ClosesTheOpenSocket()
+    {
+        await using var srv = await TestServerHost.StartAsync();
+        var game = srv.Module<GameModule>();
+        var h = new BootHarness(server: srv.BaseUrl);
+        try
+        {
+            h.Frames(1);
+            GameClient.Instance!.Connect();
+            Assert.True(await h.RunUntilAsync(() => game.OpenSessions == 1), "the socket never opened");
+        }
+        finally
+        {
+            h.Dispose();
+        }
+
+        var deadline = DateTime.UtcNow.AddSeconds(10);
+        while (game.OpenSessions != 0 && DateTime.UtcNow < deadline) await Task.Delay(5);
+        Assert.Equal(0, game.OpenSessions);
     }
 }
