@@ -1,40 +1,5 @@
 namespace Quovan.Engine;
 
-public enum DrawKind
-{
-    /// <summary>A solid rectangle in <see cref="DrawRecord.Color"/>.</summary>
-    Rect,
-
-    /// <summary>A textured rectangle (GUI textures and backgrounds).</summary>
-    Texture,
-
-    /// <summary>Text laid out in <see cref="DrawRecord.Rect"/>.</summary>
-    Text,
-
-    /// <summary>A world sprite, already projected to the screen.</summary>
-    Sprite,
-}
-
-/// <summary>How a draw blends with what is below it.</summary>
-public enum DrawMaterial
-{
-    /// <summary>Normal alpha blending.</summary>
-    Normal,
-
-    /// <summary>Adds the colour to what is below.</summary>
-    Additive,
-
-    /// <summary>Draws the sprite's shape (its alpha) filled with the tint.</summary>
-    Flash,
-}
-
-/// <summary>Which pass a draw belongs to; the world is drawn below the GUI.</summary>
-public enum DrawLayer
-{
-    World = 0,
-    Gui = 1,
-}
-
 /// <summary>
 /// One draw of a frame. Rectangles and clips are in screen pixels, y down from the top-left,
 /// after the GUI matrix and group offsets. <see cref="Uv"/> is in texture space with v up

@@ -1,33 +1,5 @@
 namespace Quovan.Engine;
 
-public enum PlatformKind
-{
-    Desktop,
-    Mobile,
-    Web,
-}
-
-/// <summary>The language the operating system is set to.</summary>
-public enum SystemLanguage
-{
-    Unknown,
-    English,
-    Vietnamese,
-    Chinese,
-    ChineseSimplified,
-    ChineseTraditional,
-    Other,
-}
-
-public enum ScreenOrientation
-{
-    AutoRotation,
-    Portrait,
-    LandscapeLeft,
-    LandscapeRight,
-    PortraitUpsideDown,
-}
-
 /// <summary>Process-wide application and display settings.</summary>
 public interface IAppSettings
 {

@@ -1,8 +1,5 @@
 namespace Quovan.Engine;
 
-/// <summary>A file or folder under the data folder.</summary>
-public readonly record struct DataEntry(string Path, bool IsFolder, long Size, DateTime LastWriteUtc);
-
 /// <summary>
 /// The persistent data folder. Every path is relative to <see cref="Root"/> with '/' separators;
 /// a path that would leave the root (absolute, "..", drive letters) is refused with

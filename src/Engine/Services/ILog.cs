@@ -1,14 +1,5 @@
 namespace Quovan.Engine;
 
-public enum LogLevel
-{
-    Info,
-    Warning,
-    Error,
-}
-
-public readonly record struct LogLine(LogLevel Level, string Text);
-
 /// <summary>
 /// The platform log. Lines are written as given (callers add their own tag, such as "[Quovan] ")
 /// to stderr and to the log file in the data folder. Safe from any thread.

@@ -2,9 +2,6 @@ using System.Text;
 
 namespace Quovan.Engine;
 
-/// <summary>One line of laid-out text: a slice of the source and its width.</summary>
-internal readonly record struct TextLine(int Start, int Length, float Width);
-
 /// <summary>Line breaking and measuring shared by the GUI and every backend.</summary>
 internal static class TextMetrics
 {

@@ -1,12 +1,5 @@
 namespace Quovan.Engine;
 
-public enum FilterMode
-{
-    Point,
-    Bilinear,
-    Trilinear,
-}
-
 public enum WrapMode
 {
     Clamp,

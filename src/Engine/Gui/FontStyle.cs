@@ -1,0 +1,9 @@
+namespace Quovan.Engine;
+
+public enum FontStyle
+{
+    Normal,
+    Bold,
+    Italic,
+    BoldAndItalic,
+}

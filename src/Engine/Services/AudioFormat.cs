@@ -1,0 +1,9 @@
+namespace Quovan.Engine;
+
+public enum AudioFormat
+{
+    Unknown,
+    Mpeg,
+    Ogg,
+    Wav,
+}

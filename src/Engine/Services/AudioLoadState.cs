@@ -1,0 +1,9 @@
+namespace Quovan.Engine;
+
+public enum AudioLoadState
+{
+    Unloaded,
+    Loading,
+    Loaded,
+    Failed,
+}

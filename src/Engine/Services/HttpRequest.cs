@@ -1,0 +1,34 @@
+namespace Quovan.Engine;
+
+/// <summary>One HTTP request.</summary>
+public sealed class HttpRequest
+{
+    public HttpRequest(string method, string url)
+    {
+        Method = method;
+        Url = url;
+    }
+
+    public static HttpRequest Get(string url) => new("GET", url);
+
+    public static HttpRequest Post(string url, byte[] body, string contentType) => new("POST", url) { Body = body, ContentType = contentType };
+
+    public string Method { get; set; }
+
+    public string Url { get; set; }
+
+    public List<KeyValuePair<string, string>> Headers { get; } = new();
+
+    public byte[]? Body { get; set; }
+
+    public string? ContentType { get; set; }
+
+    /// <summary>Whole-request time-out; null takes the client's default.</summary>
+    public TimeSpan? Timeout { get; set; }
+
+    public HttpRequest WithHeader(string name, string value)
+    {
+        Headers.Add(new KeyValuePair<string, string>(name, value));
+        return this;
+    }
+}

@@ -1,0 +1,8 @@
+namespace Quovan.Engine;
+
+public enum LogLevel
+{
+    Info,
+    Warning,
+    Error,
+}

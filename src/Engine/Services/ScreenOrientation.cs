@@ -1,0 +1,10 @@
+namespace Quovan.Engine;
+
+public enum ScreenOrientation
+{
+    AutoRotation,
+    Portrait,
+    LandscapeLeft,
+    LandscapeRight,
+    PortraitUpsideDown,
+}
