@@ -16,6 +16,7 @@ public sealed partial class EngineHost : IDisposable
     private readonly List<InputEvent> _events = new();
     private readonly List<Component> _guiOrder = new();
     private readonly Dictionary<(Type, string), int> _failures = new();
+    private readonly List<IDisposable> _owned = new();
     private readonly DrawList _draws = new();
     private readonly PlatformLog _log;
     private readonly EngineHttp _http;
@@ -179,6 +180,16 @@ public sealed partial class EngineHost : IDisposable
         }
     }
 
+    /// <summary>
+    /// Ties a service made later (by another part of this partial class, such as the network one) to
+    /// the host's life: it is disposed with the host, before the backend closes.
+    /// </summary>
+    internal T Own<T>(T service) where T : IDisposable
+    {
+        _owned.Add(service);
+        return service;
+    }
+
     /// <summary>Ends the loop after the current frame.</summary>
     public void Quit() => _quit = true;
 
@@ -225,6 +236,12 @@ public sealed partial class EngineHost : IDisposable
         }
 
         FlushDestroyed();
+        for (int i = _owned.Count - 1; i >= 0; i--)
+        {
+            _owned[i].Dispose();
+        }
+
+        _owned.Clear();
         _textures.DestroyAll();
         _audio.Dispose();
         _backend.Dispose();
