@@ -1,8 +1,8 @@
 namespace Quovan;
 
 // What the session asks of the features around it: the asset preload, the content tables, the account
-// flow and the world views. Each feature answers in its own file; a build without it gets the neutral
-// answer noted at each question.
+// flow and the world views. The account flow and the world views answer their questions in their own
+// files; a build without them gets the neutral answer noted at each question.
 public partial class GameClient
 {
     /// <summary>Real seconds since start-up; the preload deadline runs on it.</summary>
@@ -10,25 +10,11 @@ public partial class GameClient
 
     private void PostToMainThread(Action action) => Host.Tasks.Post(action);
 
-    /// <summary>The preload holds what the entering character needs; true without a preload.</summary>
-    private bool AssetsReady()
-    {
-        bool ready = true;
-        AssetsReadyFor(classId, gender, ascendTier, tienLuc, ref ready);
-        return ready;
-    }
-
-    partial void AssetsReadyFor(string cls, string gen, int tier, bool tien, ref bool ready);
+    /// <summary>The preload holds what the entering character needs.</summary>
+    private bool AssetsReady() => Preload.ReadyFor(classId, gender, ascendTier, tienLuc);
 
     /// <summary>The preload's finished and total counts as "done/total".</summary>
-    private string PreloadCounts()
-    {
-        string counts = "0/0";
-        PreloadCountsText(ref counts);
-        return counts;
-    }
-
-    partial void PreloadCountsText(ref string counts);
+    private static string PreloadCounts() => Preload.Done + "/" + Preload.Total;
 
     /// <summary>The platform has stopped play; false without an account bridge.</summary>
     private bool PlayStopped()

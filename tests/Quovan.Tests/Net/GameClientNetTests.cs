@@ -52,6 +52,17 @@ public sealed class GameClientNetTests
     }
 
     [Fact]
+    public void ConnectWhenReady_AfterTheEntryWasCalledOff_ConnectsNothing()
+    {
+        using var c = new NetClient(_server);
+        c.Client.Connecting = false;
+        c.Client.StartRoutine(c.Client.ConnectWhenReady());
+        c.Run(1);
+        Assert.Null(c.Client._sock);
+        Assert.False(c.Client.WaitingAssets);
+    }
+
+    [Fact]
     public void ConnectWhileHoldingASocket_ClosesTheOldOne()
     {
         using var c = new NetClient(_server);

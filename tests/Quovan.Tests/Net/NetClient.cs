@@ -55,11 +55,14 @@ internal sealed class NetClient : IDisposable
     /// <summary>What the platform log holds, oldest first.</summary>
     public List<string> LogLines => _host.Log.RecentLines().Select(l => l.Text).ToList();
 
-    /// <summary>Enters as the account flow does once it holds a token: Connecting, then the wait for assets.</summary>
+    /// <summary>
+    /// Enters as the account flow does once it holds a token, past the wait for the art (no renderer runs
+    /// here to load it): Connecting, then the connect.
+    /// </summary>
     public void Enter()
     {
         Client.Connecting = true;
-        Client.StartRoutine(Client.ConnectWhenReady());
+        Client.Connect();
     }
 
     /// <summary>Enters and waits for the hello.</summary>
