@@ -17,11 +17,14 @@ public static class BuildInfo
 
     public static string Server { get; private set; } = "";
 
-    public static string Stamp()
+    public static string Stamp() => StampIn(AppContext.BaseDirectory);
+
+    /// <summary>The stamp from <see cref="StampFile"/> in <paramref name="folder"/>; empty when it is missing or unreadable.</summary>
+    internal static string StampIn(string folder)
     {
         try
         {
-            string? text = ReadStampText();
+            string? text = ReadStampText(Path.Combine(folder, StampFile));
             if (text == null) return "";
             var d = MiniJson.Obj(MiniJson.Parse(text));
             if (d == null) return "";
@@ -35,9 +38,8 @@ public static class BuildInfo
 
     // The stamp lives beside the program, outside the data folder the engine's file service covers, so it is
     // read directly; it is one small file read once per run.
-    private static string? ReadStampText()
+    private static string? ReadStampText(string path)
     {
-        string path = Path.Combine(AppContext.BaseDirectory, StampFile);
         if (!Path.Exists(path)) return null;
         using var reader = new StreamReader(path);
         return reader.ReadToEnd();

@@ -1,4 +1,5 @@
 using Quovan.TestServer;
+using Quovan.Tests.Assets;
 
 namespace Quovan.Tests.App;
 
@@ -44,6 +45,26 @@ public sealed class BuildInfoTests
         string client = BuildInfo.Version + (sha.Length > 0 ? " · " + sha : "") + (at.Length > 0 ? " · " + at : "");
         Assert.Equal(client, BuildInfo.Client);
         BuildInfo.Reset();
+    }
+
+    // Each row: the content of build-info.json (none: no such file; "<dir>": a folder of that name), then the stamp.
+    [Theory]
+    [InlineData("{\"sha\":\"abc123\",\"at\":\"2024-05-01T17:30Z\"}", "abc123 2024-05-01T17:30Z")]
+    [InlineData("{\"at\":\"2024-05-01T17:30Z\",\"sha\":\" abc \"}", "abc  2024-05-01T17:30Z")]
+    [InlineData("{\"sha\":\"abc123\"}", "abc123")]
+    [InlineData("{\"sha\":7,\"at\":true}", "")] // keys of another kind read as missing
+    [InlineData("[\"abc123\"]", "")]
+    [InlineData("{\"sha\":\"\\u12zz\"}", "")]
+    [InlineData(null, "")]
+    [InlineData("<dir>", "")]
+    public void StampIn_File_GivesCommitAndTime(string? content, string expected)
+    {
+        using var dir = new TempFolder();
+        string path = Path.Combine(dir.Path, BuildInfo.StampFile);
+        if (content == "<dir>") Directory.CreateDirectory(path);
+        else if (content != null) File.WriteAllText(path, content);
+
+        Assert.Equal(expected, BuildInfo.StampIn(dir.Path));
     }
 
     [Fact]
