@@ -15,10 +15,11 @@ public partial class GameClient
     public const int HistoryMax = 60;
 
     /// <summary>
-    /// Most input ticks one frame may run. After a stall (a long frame, a dragged window) the time beyond this
-    /// is dropped rather than sent as a burst of stale input the server would apply all at once.
+    /// Most input ticks one frame may run (a quarter of a second). After a stall (a long frame, a dragged
+    /// window) the time beyond this is dropped rather than sent as a burst of stale input the server would
+    /// apply all at once; a slow device's ordinary frames still run all their ticks.
     /// </summary>
-    public const int MaxTicksPerFrame = 4;
+    public const int MaxTicksPerFrame = 8;
 
     /// <summary>Per-frame decay base of the smoothing offset: 86 % is kept per sixtieth of a second.</summary>
     private const float SmoothKeep = 0.86f;

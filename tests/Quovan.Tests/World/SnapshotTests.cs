@@ -205,12 +205,13 @@ public sealed class SnapshotTests : IDisposable
         s.Self.Inv.Add("potion", 3);
         s.Self.Bnd.Add("potion", 1);
         s.Self.Buf.Add(new BuffRow { K = "hoi", S = -1 });
-        s.Self.Gear.Add(new GearWire { U = "g1", Id = "kiem" });
+        s.Self.Gear.Add(new GearWire { U = "g1", Id = "kiem", Rl = { new GearRandLine { T = "Công +5", G = 4 } } });
         Apply(s);
         var v = _c.Self;
         Assert.Equal((70, 4, 0.5f, 300f, 120), (v.hp, v.vip, LocalPhysics.SlowMul, LocalPhysics.FlySpeed, v.moveSpeedPx));
         Assert.Equal(("Kiếm Tiên", true, 37), (v.plate.title, v.songThan!.t, v.songThan.hp));
         Assert.Equal((3, 1, 1, 1), (v.inventory["potion"], v.bound["potion"], v.buffs.Count, v.gear.Count));
+        Assert.Equal(("Công +5", 4), (v.gear[0].lineText.Single(), v.gear[0].lineGrade.Single())); // lines arrive as [text, grade]
 
         // gone: the sub-records and lists keep, the second body and the slow go.
         var gone = new Snapshot { Self = new Self { Dv = new DerivedStats { Ms = 100 } } };
