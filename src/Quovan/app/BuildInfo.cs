@@ -143,12 +143,11 @@ public static class BuildInfo
         }
     }
 
-    public static string Line()
-    {
-        string s = "Phiên bản " + Version;
-        if (Number < 1 && Sha.Length > 0) s += " · " + Sha;
-        return s;
-    }
+    public static string Line() => LineFor(Version, Sha);
+
+    // A build with a build number shows the version alone; one without shows its commit as well.
+    internal static string LineFor(string version, string sha) =>
+        Parse(version) < 1 && sha.Length > 0 ? "Phiên bản " + version + " · " + sha : "Phiên bản " + version;
 
     /// <summary>Asks the game server for its build once; a failure leaves <see cref="Server"/> as it was, without retry or warning.</summary>
     public static IEnumerator Fetch(string serverBase)

@@ -67,6 +67,16 @@ public sealed class BuildInfoTests
         Assert.Equal(expected, BuildInfo.StampIn(dir.Path));
     }
 
+    [Theory]
+    [InlineData("1.4.217", "abc123", "Phiên bản 1.4.217")]
+    [InlineData("1.4", "abc123", "Phiên bản 1.4 · abc123")]
+    [InlineData("1.4.0", "abc123", "Phiên bản 1.4.0 · abc123")]
+    [InlineData("1.4", "", "Phiên bản 1.4")]
+    public void LineFor_ShowsCommitOnlyWithoutBuildNumber(string version, string sha, string expected)
+    {
+        Assert.Equal(expected, BuildInfo.LineFor(version, sha));
+    }
+
     [Fact]
     public void Line_WithoutBuildNumber_AddsCommit()
     {
