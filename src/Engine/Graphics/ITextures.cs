@@ -14,6 +14,9 @@ public interface ITextures
     /// <summary>A texture from pixels, bottom row first.</summary>
     Texture FromPixels(int width, int height, ReadOnlySpan<Color32> pixels, bool mipmaps = false, bool readable = true, string? name = null, bool ignoreMipLimit = false);
 
+    /// <summary>A new readable texture with a readable source's picture scaled (bilinear) to the given size.</summary>
+    Texture Resize(Texture source, int width, int height, string? name = null);
+
     /// <summary>
     /// Number of the largest mip levels every mipmapped texture skips (0 = full size); textures with
     /// <see cref="Texture.IgnoreMipLimit"/> are exempt. Applies to textures created afterwards.

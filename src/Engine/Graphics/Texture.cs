@@ -134,6 +134,9 @@ public sealed class Texture
     /// <summary>The pixels as a PNG file (readable textures only).</summary>
     public byte[] EncodeToPng() => PngEncoder.Encode(Width, Height, RequirePixels(), bottomFirst: true);
 
+    /// <summary>The pixels as a baseline JPEG file at quality 1..100 (readable textures only; alpha is dropped).</summary>
+    public byte[] EncodeToJpg(int quality = 75) => JpegEncoder.Encode(Width, Height, RequirePixels(), bottomFirst: true, quality);
+
     public void Destroy() => _store.Destroy(this);
 
     private Color32[] RequirePixels()

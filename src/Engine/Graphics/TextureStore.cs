@@ -49,6 +49,38 @@ internal sealed class TextureStore : ITextures
         return Create(width, height, pixels.ToArray(), mipmaps, readable, name ?? "pixels", ignoreMipLimit);
     }
 
+    public Texture Resize(Texture source, int width, int height, string? name = null)
+    {
+        var src = source.GetPixels32();
+        if (width <= 0 || height <= 0)
+        {
+            throw new ArgumentOutOfRangeException(nameof(width), "Texture size must be positive.");
+        }
+
+        int sw = source.Width, sh = source.Height;
+        var dst = new Color32[width * height];
+        for (int y = 0; y < height; y++)
+        {
+            // Sample at pixel centres so a halving averages neighbours instead of skipping them.
+            float fy = Math.Clamp((y + 0.5f) * sh / height - 0.5f, 0f, sh - 1);
+            int y0 = (int)fy, y1 = Math.Min(y0 + 1, sh - 1);
+            float ty = fy - y0;
+            for (int x = 0; x < width; x++)
+            {
+                float fx = Math.Clamp((x + 0.5f) * sw / width - 0.5f, 0f, sw - 1);
+                int x0 = (int)fx, x1 = Math.Min(x0 + 1, sw - 1);
+                float tx = fx - x0;
+                dst[y * width + x] = Mix(Mix(src[y0 * sw + x0], src[y0 * sw + x1], tx), Mix(src[y1 * sw + x0], src[y1 * sw + x1], tx), ty);
+            }
+        }
+
+        return Create(width, height, dst, false, true, name ?? source.Name + ".scaled", false);
+    }
+
+    private static Color32 Mix(Color32 a, Color32 b, float t) => new(
+        (byte)MathF.Round(a.R + (b.R - a.R) * t), (byte)MathF.Round(a.G + (b.G - a.G) * t),
+        (byte)MathF.Round(a.B + (b.B - a.B) * t), (byte)MathF.Round(a.A + (b.A - a.A) * t));
+
     private Texture Create(int w, int h, Color32[] pixels, bool mipmaps, bool readable, string name, bool ignoreMipLimit)
     {
         var t = new Texture(this, _nextKey++, w, h, mipmaps, readable, name) { IgnoreMipLimit = ignoreMipLimit };

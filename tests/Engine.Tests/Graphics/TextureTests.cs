@@ -38,6 +38,19 @@ public sealed class TextureTests
     }
 
     [Fact]
+    public void Resize_HalvesByAveragingNeighbours()
+    {
+        using var t = new TestHost();
+        var black = new Color32(0, 0, 0, 255);
+        var white = new Color32(255, 255, 255, 255);
+        var tex = t.Host.Textures.FromPixels(4, 2, [black, white, black, white, black, white, black, white]);
+        var half = t.Host.Textures.Resize(tex, 2, 1);
+        Assert.Equal((2, 1), (half.Width, half.Height));
+        Assert.InRange(half.GetPixel(0, 0).R, 120, 135);
+        Assert.InRange(half.GetPixel(1, 0).R, 120, 135);
+    }
+
+    [Fact]
     public void NotAPicture_GivesNullAndAWarning()
     {
         using var t = new TestHost();
