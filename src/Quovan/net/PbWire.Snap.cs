@@ -9,11 +9,12 @@ public static partial class PbWire
 {
     /// <summary>
     /// The merged world of one connection: the own record and every entity in view, by section and id.
-    /// The server sends only what changed; this is what it would have sent in full.
+    /// The server sends only what changed; this is what it would have sent in full. A stored record is
+    /// never changed once handed out: a delta replaces it with a patched copy.
     /// </summary>
     public sealed class SnapState
     {
-        public readonly Dictionary<string, object?> Self = new();
+        public Dictionary<string, object?> Self { get; internal set; } = new();
 
         /// <summary>One table per section; insertion-ordered so entities that stay in view keep their order.</summary>
         public readonly Dictionary<string, OrderedDictionary<string, Dictionary<string, object?>>> Ents = new();
@@ -55,8 +56,10 @@ public static partial class PbWire
 
     /// <summary>
     /// Merges one snapshot delta into the connection's state and returns the complete snapshot dictionary
-    /// ("k" = "snap", "self", the five sections, "ev" when events came). The records handed out are shallow
-    /// copies: the merge only ever replaces stored values, so a copy never changes under its reader.
+    /// ("k" = "snap", "self", the five sections, "ev" when events came). A record the delta touches is
+    /// patched as a fresh shallow copy that takes the stored one's place; the others are handed out as
+    /// stored. Either way a record handed out never changes under its reader, and a quiet entity costs
+    /// nothing per snapshot.
     /// </summary>
     public static Dictionary<string, object?> ApplySnap(IMessage s, SnapState st)
     {
@@ -69,8 +72,12 @@ public static partial class PbWire
         CopyScalar(s, snap, sh.Ack, result);
 
         if (sh.Self >= 0 && snap.FieldAt(sh.Self).Accessor.HasValue(s))
-            Patch(st.Self, (IMessage)snap.Get(s, sh.Self)!);
-        result["self"] = new Dictionary<string, object?>(st.Self);
+        {
+            var self = new Dictionary<string, object?>(st.Self);
+            Patch(self, (IMessage)snap.Get(s, sh.Self)!);
+            st.Self = self;
+        }
+        result["self"] = st.Self;
 
         for (int i = 0; i < Sections.Length; i++)
         {
@@ -83,12 +90,9 @@ public static partial class PbWire
                     var ent = (IMessage)ents[j]!;
                     var entShape = Shape.Of(ent.Descriptor);
                     string id = entShape.Id >= 0 ? (string)entShape.Get(ent, entShape.Id)! : "";
-                    if (!table.TryGetValue(id, out var rec))
-                    {
-                        rec = new Dictionary<string, object?>();
-                        table.Add(id, rec);
-                    }
+                    var rec = table.TryGetValue(id, out var stored) ? new Dictionary<string, object?>(stored) : new Dictionary<string, object?>();
                     Patch(rec, ent, entShape);
+                    table[id] = rec;
                 }
             }
             if (sh.Gone[i] >= 0)
@@ -97,7 +101,7 @@ public static partial class PbWire
                 for (int j = 0; j < gone.Count; j++) table.Remove((string)gone[j]!);
             }
             var list = new List<object?>(table.Count);
-            for (int j = 0; j < table.Count; j++) list.Add(new Dictionary<string, object?>(table.GetAt(j).Value));
+            for (int j = 0; j < table.Count; j++) list.Add(table.GetAt(j).Value);
             result[Sections[i]] = list;
         }
 

@@ -122,6 +122,21 @@ public sealed class PbWireSnapTests
     }
 
     [Fact]
+    public void RecordsADeltaLeavesAlone_AreHandedOutAsStored()
+    {
+        var first = new Snapshot { Self = new Self { Lv = 1 } };
+        first.Players.Add(new PlayerEnt { Id = "p1", X = 1 });
+        first.Players.Add(new PlayerEnt { Id = "p2", X = 5 });
+        var a = Apply(first);
+        var delta = new Snapshot();
+        delta.Players.Add(new PlayerEnt { Id = "p1", X = 2 });
+        var b = Apply(delta);
+        Assert.Same(Player(a, "p2"), Player(b, "p2"));
+        Assert.NotSame(Player(a, "p1"), Player(b, "p1"));
+        Assert.Same(a["self"], b["self"]);
+    }
+
+    [Fact]
     public void EntitiesThatStay_KeepTheirOrder()
     {
         var first = new Snapshot();
