@@ -39,16 +39,14 @@ public partial class GameClient
     /// <summary>Rebuilds the NPC, map and alias tables and merges the definitions from the hello's chosen source.</summary>
     private void FillTables(Dictionary<string, object?> hello)
     {
-        bool hasMaps = hello.ContainsKey("maps");
-        bool carries = hasMaps || hello.ContainsKey("defs");
-        var held = ContentCache.Content;
         Dictionary<string, object?> src;
-        if (carries)
+        if (hello.ContainsKey("maps") || hello.ContainsKey("defs"))
         {
+            // A hello with definitions only still carries the tables: this entry has no maps.
             src = hello;
             ContentCache.Remember(MiniJson.Str(hello, "ch", ""), hello);
         }
-        else if (held != null)
+        else if (ContentCache.Content is { } held)
         {
             src = held;
         }
@@ -57,34 +55,21 @@ public partial class GameClient
             Host.Log.Warn("[Quovan] hello không mang bảng content mà client chưa có bảng");
             src = hello;
         }
-
-        // A hello with definitions only keeps the maps (and, unless it names its own, the NPCs) already held.
-        var mapSrc = carries && !hasMaps ? (held != null && held.ContainsKey("maps") ? held : null) : src;
-        var npcSrc = src.ContainsKey("npcs") || mapSrc == null ? src : mapSrc;
-        ReadTables(src, mapSrc, npcSrc);
+        FillTablesFrom(src);
     }
 
-    /// <summary>Fills every table from one set of content tables, as an entry that takes them from the cache.</summary>
-    internal void FillTablesFrom(Dictionary<string, object?> content) => ReadTables(content, content, content);
-
     /// <summary>
-    /// NPCs from <paramref name="npcSrc"/> and maps from <paramref name="mapSrc"/> (both tables left as they are
-    /// when there is no map source and no NPCs), definitions and aliases from <paramref name="src"/>.
+    /// Fills every table from one set of content tables: the NPCs, maps and skill aliases are rebuilt, the
+    /// monster, class, item and skill definitions are added or replaced by id and the others kept.
     /// </summary>
-    private void ReadTables(Dictionary<string, object?> src, Dictionary<string, object?>? mapSrc, Dictionary<string, object?> npcSrc)
+    internal void FillTablesFrom(Dictionary<string, object?> src)
     {
-        if (npcSrc.ContainsKey("npcs") || mapSrc != null)
-        {
-            Npcs.Clear();
-            foreach (var (id, e) in ContentRead.Entries(npcSrc, "npcs")) Npcs[id] = ContentRead.Npc(id, e);
-        }
-        if (mapSrc != null)
-        {
-            Maps.Clear();
-            var maps = MiniJson.Sub(mapSrc, "maps");
-            if (maps != null)
-                foreach (var v in maps.Values) ReadMap(v as Dictionary<string, object?>);
-        }
+        Npcs.Clear();
+        foreach (var (id, e) in ContentRead.Entries(src, "npcs")) Npcs[id] = ContentRead.Npc(id, e);
+        Maps.Clear();
+        var maps = MiniJson.Sub(src, "maps");
+        if (maps != null)
+            foreach (var v in maps.Values) ReadMap(v as Dictionary<string, object?>);
 
         var defs = MiniJson.Sub(src, "defs");
         ReadMobDefs(MiniJson.Sub(defs, "mobs"));

@@ -1,3 +1,4 @@
+using Google.Protobuf;
 using Quovan.Engine;
 using Quovan.Tests.Support;
 using Quovan.TestServer;
@@ -144,18 +145,35 @@ public sealed class ContentCacheTests : IDisposable
         Assert.Empty(_c.ContentFiles());
     }
 
-    [Fact]
-    public void DamagedDiskCopy_IsDeletedAndDownloadedAgain()
+    [Theory]
+    [InlineData(true)]     // bytes that do not decode: the decoding warning
+    [InlineData(false)]    // a file that decodes but holds no maps: no message
+    public void UnusableDiskCopy_IsDeletedAndDownloadedAgain(bool damaged)
     {
         _c.Fetch(_server.BaseUrl);
-        File.WriteAllBytes(Path.Combine(_c.DataRoot, ContentCache.Folder, World.Hash + ".pb"), [0xff, 0xff, 0xff]);
+        var noMaps = World.Content.Clone();
+        noMaps.Maps.Clear();
+        File.WriteAllBytes(Path.Combine(_c.DataRoot, ContentCache.Folder, World.Hash + ".pb"), damaged ? [0xff, 0xff, 0xff] : noMaps.ToByteArray());
         _c.Restart();
 
         _c.Fetch(_server.BaseUrl);
 
         Assert.Equal(2, Downloads(World.Hash));
         Assert.Equal(World.Bytes, _c.ContentFile(World.Hash));
-        Assert.Contains(_c.Warnings(), w => w.StartsWith("[Quovan] content hỏng: ", StringComparison.Ordinal));
+        Assert.Equal(damaged, _c.Warnings().Any(w => w.StartsWith("[Quovan] content hỏng: ", StringComparison.Ordinal)));
+    }
+
+    [Fact]
+    public void TablesRememberedFromAHello_AreNotFetchedAgainUnderTheSameHash()
+    {
+        var hello = PbWire.DecodeContent(World.Bytes);
+        ContentCache.Remember(World.Hash, hello);
+
+        _c.Fetch(_server.BaseUrl);
+
+        Assert.Same(hello["maps"], MiniJson.Sub(ContentCache.Content, "maps"));
+        Assert.Equal(0, Downloads(World.Hash));
+        Assert.Empty(_c.ContentFiles());
     }
 
     [Fact]

@@ -1,30 +1,28 @@
 using System.Collections;
 using Quovan.Engine;
+using Quovan.TestServer.World;
 
 namespace Quovan.Tests.Content;
 
 /// <summary>
-/// A headless host with its own data folder for the content tests, and the content cache forgotten, as
-/// at a fresh start. <see cref="Restart"/> forgets the cache again but keeps the data folder, as the next
-/// run of the game on the same machine.
+/// A headless host with its own data folder and an idle game client for the content tests, and the content
+/// cache forgotten, as at a fresh start. <see cref="Restart"/> forgets the cache again but keeps the data
+/// folder, as the next run of the game on the same machine.
 /// </summary>
 internal sealed class ContentHost : IDisposable
 {
     private static readonly TimeSpan Patience = TimeSpan.FromSeconds(30);
 
-    private readonly string _dir;
+    private readonly HeadlessClient _headless = new("content", "");
     public readonly EngineHost Host;
+
+    /// <summary>A client that takes no steps of its own: no fetch, no connection.</summary>
+    public readonly GameClient Client;
 
     public ContentHost()
     {
-        _dir = Directory.CreateTempSubdirectory("qv-content-").FullName;
-        Host = EngineHost.CreateHeadless(new EngineOptions
-        {
-            DataRoot = Path.Combine(_dir, "data"),
-            ConfigRoot = Path.Combine(_dir, "config"),
-            IsolateEnvironment = true,
-            LogToStderr = false,
-        });
+        Host = _headless.Host;
+        Client = _headless.Client;
         ContentCache.Reset();
     }
 
@@ -63,14 +61,6 @@ internal sealed class ContentHost : IDisposable
     public void Dispose()
     {
         ContentCache.Reset();
-        Host.Dispose();
-        try
-        {
-            Directory.Delete(_dir, true);
-        }
-        catch (IOException)
-        {
-            // A log file still being closed stays behind in the temp folder.
-        }
+        _headless.Dispose();
     }
 }

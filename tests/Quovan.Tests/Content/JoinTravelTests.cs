@@ -71,6 +71,23 @@ public sealed class JoinTravelTests : IDisposable
     }
 
     [Fact]
+    public void FetchOutlastingTheJoinWait_JoinsWithoutHashAndTheHelloCarriesTheTables()
+    {
+        _server.Faults.Set(ContentModule.PathPrefix + "*", Fault.Hang);
+        var n = Start();
+        Assert.True(ContentCache.Busy);
+        float t0 = n.Now;
+
+        n.Enter();
+        n.Live(() => n.Now - t0 > GameClient.ContentWaitMax - 0.3f, "most of the wait passes");
+        Assert.Empty(Game.Of("join"));
+        n.Live(() => n.Client.Joined, "the client joins");
+
+        Assert.False(Join().HasCh);
+        Assert.Equal(4, n.Client.Maps.Count);
+    }
+
+    [Fact]
     public void Travel_MovesTheCharacterBetweenMapsThroughTheRequests()
     {
         var travel = _server.Module<TravelWorld>();
