@@ -40,6 +40,7 @@ public sealed partial class EngineHost : IDisposable
         string configRoot = options.ConfigRoot ?? Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.ApplicationData), "QuovanOnline");
         _log = new PlatformLog(dataRoot, options.LogToStderr);
         Data = new DataFolder(dataRoot);
+        Resources = new ResourceFolder(options.ResourcesRoot ?? AppContext.BaseDirectory);
         Settings = new JsonSettingsStore(configRoot, _log);
         Env = new LaunchEnvironment(options.EnvOverrides, options.IsolateEnvironment, options.Args);
         _http = new EngineHttp(options.HttpHandler);
@@ -88,6 +89,9 @@ public sealed partial class EngineHost : IDisposable
     public ISettingsStore Settings { get; }
 
     public IDataFolder Data { get; }
+
+    /// <summary>The program's built-in read-only files.</summary>
+    public IResources Resources { get; }
 
     public ILog Log => _log;
 

@@ -13,6 +13,9 @@ public sealed class EngineOptions
     /// <summary>Persistent data folder; null takes the user's local application data folder + "QuovanOnline".</summary>
     public string? DataRoot { get; set; }
 
+    /// <summary>Folder of the built-in read-only files; null takes the folder the program runs from.</summary>
+    public string? ResourcesRoot { get; set; }
+
     /// <summary>Folder of the settings file; null takes the user's config folder + "QuovanOnline".</summary>
     public string? ConfigRoot { get; set; }
 

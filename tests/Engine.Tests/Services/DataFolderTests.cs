@@ -56,6 +56,20 @@ public sealed class DataFolderTests
     }
 
     [Fact]
+    public void Resources_ReadBesideTheProgramAndRefuseEscapes()
+    {
+        using var t = new TestHost(o => o.ResourcesRoot = Path.Combine(Path.GetTempPath(), "qv-engine-tests", "res-" + Guid.NewGuid().ToString("N")));
+        var root = t.Host.Resources.Root;
+        Directory.CreateDirectory(Path.Combine(root, "L10n"));
+        File.WriteAllText(Path.Combine(root, "L10n", "en"), "\uFEFFTúi đồ=Bag");
+        Assert.True(t.Host.Resources.TryReadText("L10n/en", out var text));
+        Assert.Equal("Túi đồ=Bag", text);
+        Assert.False(t.Host.Resources.TryReadText("L10n/zh", out _));
+        Assert.Throws<ArgumentException>(() => t.Host.Resources.Exists("../secret"));
+        Directory.Delete(root, true);
+    }
+
+    [Fact]
     public void ListMoveDelete_WorkInsideTheRoot()
     {
         using var t = new TestHost();
