@@ -24,8 +24,10 @@ internal sealed class FrameClock : IScriptedClock
             _watch = Stopwatch.StartNew();
         }
 
-        _utcNow = new DateTime(2025, 1, 1, 0, 0, 0, DateTimeKind.Utc);
-        _offset = TimeSpan.Zero;
+        // A scripted clock starts from the real wall clock and offset (a windowless run talks to real
+        // servers); tests that depend on the date set both.
+        _utcNow = DateTime.UtcNow;
+        _offset = TimeZoneInfo.Local.GetUtcOffset(_utcNow);
     }
 
     public bool IsScripted => _watch == null;

@@ -78,6 +78,19 @@ public sealed class RoutineTests
     }
 
     [Fact]
+    public void ScriptedWallClock_MovesWithTheScript()
+    {
+        using var t = new TestHost(o => o.FixedDeltaTime = 0.5f);
+        var clock = (IScriptedClock)t.Host.Time;
+        clock.UtcNow = new DateTime(2026, 12, 26, 1, 0, 0, DateTimeKind.Utc);
+        clock.UtcOffset = TimeSpan.FromHours(7);
+        t.Step(2);
+        clock.Advance(60);
+        Assert.Equal(new DateTime(2026, 12, 26, 1, 1, 1, DateTimeKind.Utc), t.Host.Time.UtcNow);
+        Assert.Equal(TimeSpan.FromHours(7), t.Host.Time.UtcOffset);
+    }
+
+    [Fact]
     public void NestedRoutinesAndTasks_RunInOrder()
     {
         using var t = new TestHost();
