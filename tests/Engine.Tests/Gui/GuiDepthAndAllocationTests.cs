@@ -50,7 +50,7 @@ public sealed class GuiDepthAndAllocationTests
     }
 
     [Fact]
-    public void SteadyFrame_WithControlsAndText_AllocatesNothing()
+    public void SteadyFrame_WithControlsTextAndSprites_AllocatesNothing()
     {
         using var t = new TestHost();
         var tex = t.Host.Textures.FromPixels(2, 2, new Color32[4]);
@@ -70,6 +70,15 @@ public sealed class GuiDepthAndAllocationTests
             slider = g.HorizontalSlider(new Rect(0, 210, 200, 12), slider, 0f, 1f);
             g.EndGroup();
         });
+        var sprite = Sprite.Whole(tex, 1f);
+        for (int i = 0; i < 50; i++)
+        {
+            var r = t.Host.World.Rent();
+            r.Sprite = sprite;
+            r.SortingOrder = i % 7;
+            r.Rotation = i;
+        }
+
         t.Headless.QueueMouseMove(50, 50);
         t.Step(5);
         long before = GC.GetAllocatedBytesForCurrentThread();
