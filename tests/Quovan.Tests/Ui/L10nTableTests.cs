@@ -1,0 +1,86 @@
+using System.Text.RegularExpressions;
+using Quovan.Engine;
+using Quovan.Tests.App;
+
+namespace Quovan.Tests.Ui;
+
+/// <summary>
+/// Runs the built-in English table over every text the game draws so far and lists the ones it cannot
+/// translate. A feature that draws new texts adds them here (with sample values for composed ones) and
+/// their entries to the table; names of people, guilds and places stay as written and are sampled in
+/// Latin letters.
+/// </summary>
+[Collection(BootCollection.Name)]
+[Trait("Feature", "L10n")]
+public sealed partial class L10nTableTests
+{
+    // Screen texts that the client records and world events hand to the screens, composed as the code composes them.
+    private static readonly string[] Drawn =
+    [
+        "Đang khởi động…", "Đã vào thế giới", "Đang nối lại máy chủ…", "Đang kết nối…", "Chưa đăng nhập",
+        "Mất kết nối máy chủ.", "Chưa tải được danh sách máy chủ. Bấm chọn máy chủ để thử lại.", "Máy chủ hiện tại",
+        "Phiên bản 1.4.2", "Đồng ý", "Thôi", "Tẩy điểm", "Né",
+        "Chế xong Iron Sword", "Lan đã hạ Minh", "Nhặt Iron Sword ×3", "Bạn gục dưới tay Minh", "Có người gục dưới tay Wolf",
+        "Bạn hạ Wolf", "Minh hạ Wolf", "Bạn hạ Wolf (+120 kinh nghiệm)", "Bạn lên cấp 12 (Kim Dan)", "Lan lên cấp 7", "Có người lên cấp 7",
+    ];
+
+    [GeneratedRegex("\"((?:[^\"\\\\]|\\\\.)*)\"")]
+    private static partial Regex Literal();
+
+    // Texts written in the drawing code itself: every string literal with Vietnamese letters in the renderer's files.
+    private static IEnumerable<string> RendererLiterals()
+    {
+        var dir = Path.Combine(RepoRoot(), "src", "Quovan", "render");
+        foreach (var file in Directory.EnumerateFiles(dir, "*.cs", SearchOption.AllDirectories))
+        {
+            foreach (var line in File.ReadLines(file))
+            {
+                if (line.Contains("[Quovan]", StringComparison.Ordinal) || line.TrimStart().StartsWith("//", StringComparison.Ordinal)) continue;
+                foreach (Match m in Literal().Matches(line))
+                {
+                    var text = Regex.Unescape(m.Groups[1].Value);
+                    if (L10n.HasViChar(text)) yield return text;
+                }
+            }
+        }
+    }
+
+    // The source tree this test was built from (the build output may live anywhere).
+    private static string RepoRoot([System.Runtime.CompilerServices.CallerFilePath] string here = "")
+    {
+        var d = new DirectoryInfo(Path.GetDirectoryName(here)!);
+        while (d != null && !File.Exists(Path.Combine(d.FullName, "Quovan.sln"))) d = d.Parent;
+        return d?.FullName ?? throw new DirectoryNotFoundException("Quovan.sln not found above " + here);
+    }
+
+    [Fact]
+    public void EveryDrawnText_HasAnEnglishTranslation()
+    {
+        using var ui = new UiHost();
+        L10n.Set(AuthText.Lang.En);
+        var texts = Drawn.Concat(RendererLiterals()).Distinct().ToArray();
+        var misses = texts.Where(t => !L10n.Compute(t, 0).Ok || L10n.HasViChar(L10n.Tr(t))).ToArray();
+        Assert.True(misses.Length == 0, "Không có bản dịch tiếng Anh:\n" + string.Join("\n", misses));
+        Assert.True(L10n.Entries > 50);
+    }
+
+    [Theory]
+    [InlineData("Bạn lên cấp 12 (Kim Dan)", "You reached level 12 (Kim Dan)")]
+    [InlineData("Nhặt Iron Sword ×1.500", "Picked up Iron Sword ×1,500")]
+    [InlineData("Phiên bản 1.4.2", "Version 1.4.2")]
+    [InlineData("Lan lên cấp 7", "Lan reached level 7")]
+    public void BuiltInTable_TranslatesComposedTexts(string vi, string en)
+    {
+        using var ui = new UiHost();
+        L10n.Set(AuthText.Lang.En);
+        Assert.Equal(en, L10n.Tr(vi));
+    }
+
+    [Fact]
+    public void BuiltInTable_LoadsAndLogsItsCounts()
+    {
+        using var ui = new UiHost();
+        L10n.Set(AuthText.Lang.En);
+        Assert.Contains(ui.Lines(LogLevel.Info), l => l.StartsWith("[Quovan] l10n en: " + L10n.Entries + " mục, ", StringComparison.Ordinal));
+    }
+}
