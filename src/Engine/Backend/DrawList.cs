@@ -67,7 +67,7 @@ public sealed class DrawList
     {
         if (a.Layer != b.Layer)
         {
-            return a.Layer.CompareTo(b.Layer);
+            return ((int)a.Layer).CompareTo((int)b.Layer);
         }
 
         if (a.Layer == DrawLayer.World)
