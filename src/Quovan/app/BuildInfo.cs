@@ -17,15 +17,15 @@ public static class BuildInfo
 
     public static string Server { get; private set; } = "";
 
-    public static string Stamp() => StampIn(AppContext.BaseDirectory);
+    /// <summary>The raw stamp of this build: commit id, a space, build time; empty without a readable stamp file.</summary>
+    public static string Stamp() => Boot.HostOrNull is { } host ? StampFrom(host.Resources) : "";
 
-    /// <summary>The stamp from <see cref="StampFile"/> in <paramref name="folder"/>; empty when it is missing or unreadable.</summary>
-    internal static string StampIn(string folder)
+    /// <summary>The stamp from <see cref="StampFile"/> among the program's files; empty when it is missing or unreadable.</summary>
+    internal static string StampFrom(IResources files)
     {
         try
         {
-            string? text = ReadStampText(Path.Combine(folder, StampFile));
-            if (text == null) return "";
+            if (!files.TryReadText(StampFile, out var text)) return "";
             var d = MiniJson.Obj(MiniJson.Parse(text));
             if (d == null) return "";
             return (MiniJson.Str(d, "sha", "") + " " + MiniJson.Str(d, "at", "")).Trim();
@@ -36,19 +36,10 @@ public static class BuildInfo
         }
     }
 
-    // The stamp lives beside the program, outside the data folder the engine's file service covers, so it is
-    // read directly; it is one small file read once per run.
-    private static string? ReadStampText(string path)
-    {
-        if (!Path.Exists(path)) return null;
-        using var reader = new StreamReader(path);
-        return reader.ReadToEnd();
-    }
-
+    /// <summary>Reads the stamp once per run; before the boot there is nothing to read it from yet.</summary>
     public static void Read()
     {
-        if (_read) return;
-        _read = true;
+        if (_read || Boot.HostOrNull == null) return;
         Apply(Stamp());
     }
 

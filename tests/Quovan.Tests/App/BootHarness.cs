@@ -11,7 +11,7 @@ public sealed class BootHarness : IDisposable
 {
     private readonly string _root;
 
-    public BootHarness(IEnumerable<string>? args = null, bool qa = false, float dt = 1f / 60f, string server = "http://127.0.0.1:9", bool dev = false)
+    public BootHarness(IEnumerable<string>? args = null, bool qa = false, float dt = 1f / 60f, string server = "http://127.0.0.1:9", bool dev = false, string? resources = null)
     {
         _root = Path.Combine(Path.GetTempPath(), "quovan-boot-" + Guid.NewGuid().ToString("N"));
         var env = new Dictionary<string, string>(StringComparer.Ordinal) { ["QV_SERVER"] = server };
@@ -28,6 +28,7 @@ public sealed class BootHarness : IDisposable
             RandomSeed = 7,
             LogToStderr = false,
             IsDevelopmentBuild = dev,
+            ResourcesRoot = resources,
         }, out var headless);
         Headless = headless;
         Host.OnFirstSceneLoaded = () => Boot.Step(Host);

@@ -57,14 +57,17 @@ public sealed class BuildInfoTests
     [InlineData("{\"sha\":\"\\u12zz\"}", "")]
     [InlineData(null, "")]
     [InlineData("<dir>", "")]
-    public void StampIn_File_GivesCommitAndTime(string? content, string expected)
+    public void Stamp_FileBesideProgram_GivesCommitAndTime(string? content, string expected)
     {
         using var dir = new TempFolder();
         string path = Path.Combine(dir.Path, BuildInfo.StampFile);
         if (content == "<dir>") Directory.CreateDirectory(path);
         else if (content != null) File.WriteAllText(path, content);
+        using var h = new BootHarness(resources: dir.Path);
+        h.Frames(1);
 
-        Assert.Equal(expected, BuildInfo.StampIn(dir.Path));
+        Assert.Equal(expected, BuildInfo.Stamp());
+        Assert.Equal(expected.Split(' ')[0], BuildInfo.Sha);
     }
 
     [Theory]
