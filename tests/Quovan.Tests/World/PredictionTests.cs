@@ -79,15 +79,21 @@ public sealed class PredictionTests : IDisposable
     }
 
     [Fact]
-    public void TicksThatSendNothing_AllocateNothing()
+    public void JoinedClientFrames_ThatSendNothing_AllocateNothing()
     {
         Snapshot(1000, 800, 0);
-        _c.TickInput(); // the entry send
-        _c.WorldStep(GameClient.InputDt);
+        _c.Enabled = true; // its own frame step now runs: account check, socket drain, network tick, input ticks, smoothing
+        float t = 0f;
+        void Frames(float until)
+        {
+            while (t < until) _w.SetClock(t += 1f / 60f);
+        }
+
+        Frames(1.1f); // the entry send at the first tick and the idle send a second later are done
         long before = GC.GetAllocatedBytesForCurrentThread();
-        for (int i = 0; i < 20; i++) _c.WorldStep(GameClient.InputDt);
+        Frames(1.9f);
         Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
-        Assert.True(_c._seq > 20);
+        Assert.True(_c._seq > 50);
     }
 
     [Fact]
