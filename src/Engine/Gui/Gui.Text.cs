@@ -116,9 +116,12 @@ public sealed partial class Gui
             case EventType.MouseDown:
                 if (Enabled && MouseInside(screen))
                 {
+                    // A press on the focused single line puts the caret where it landed; otherwise at the end.
+                    _cursor = KeyboardControl == id && !multiline
+                        ? IndexAt(Layout(screen, text, style, id, multiline, mask), ScreenToDraw(ScreenMouse).X)
+                        : text.Length;
                     KeyboardControl = id;
                     _cursorOwner = id;
-                    _cursor = text.Length;
                     _pressClaimedFocus = true;
                     _focusSeen = true;
                     e.Use();
@@ -237,22 +240,12 @@ public sealed partial class Gui
             EmitTexture(screen, background, FullUv, Color * BackgroundColor, style.Border);
         }
 
-        string shown = mask == '\0' ? text : Mask(mask, text.Length);
-        var sx = DrawScale;
-        var inner = new Rect(
-            screen.X + style.Padding.Left * sx.X, screen.Y + style.Padding.Top * sx.Y,
-            screen.Width - style.Padding.Horizontal * sx.X, screen.Height - style.Padding.Vertical * sx.Y);
-        var font = style.ResolvedFont(DefaultTextFont);
-        int size = Math.Max(1, (int)MathF.Round(style.ResolvedFontSize * sx.Y));
-        float caretX = 0f, caretY = 0f;
-        if (focused)
-        {
-            CaretPosition(font, shown, size, multiline ? inner.Width : 0f, Math.Min(_cursor, shown.Length), out caretX, out caretY);
-        }
-
-        // A long single line slides left so the caret stays in view.
-        float slide = !multiline && caretX > inner.Width - 2f ? caretX - inner.Width + 2f : 0f;
-        var textRect = new Rect(inner.X - slide, inner.Y, inner.Width + slide, inner.Height);
+        var l = Layout(screen, text, style, id, multiline, mask);
+        string shown = l.Shown;
+        var font = l.Font;
+        int size = l.Size;
+        var inner = l.Inner;
+        var textRect = l.TextRect;
         var clip = DrawToScreenBounds(inner);
         bool hasClip = TryCurrentClip(out var outer);
         if (hasClip)
@@ -269,7 +262,7 @@ public sealed partial class Gui
             r.Text = shown;
             r.Font = font;
             r.FontSize = size;
-            r.Alignment = multiline ? TextAnchor.UpperLeft : style.Alignment;
+            r.Alignment = l.Alignment;
             r.WordWrap = multiline;
             r.Color = Dim(state.TextColor * Color * ContentColor);
             r.HasClip = true;
@@ -280,7 +273,7 @@ public sealed partial class Gui
 
         if (focused && CaretVisible())
         {
-            var caret = new Rect(textRect.X + caretX, inner.Y + caretY, MathF.Max(1f, sx.X), font.LineHeight(size));
+            var caret = new Rect(l.TextLeft + l.CaretX, l.TextTop + l.CaretY, MathF.Max(1f, DrawScale.X), font.LineHeight(size));
             ref var c = ref _draws.Add();
             c.Kind = DrawKind.Rect;
             c.Layer = DrawLayer.Gui;
@@ -291,6 +284,72 @@ public sealed partial class Gui
             c.Depth = Depth;
             c.Rotation = -_turn;
         }
+    }
+
+    /// <summary>Where a text control's text and caret go, in draw space.</summary>
+    private readonly record struct FieldLayout(
+        string Shown, Font Font, int Size, Rect Inner, Rect TextRect, TextAnchor Alignment, float TextLeft, float TextTop, float CaretX, float CaretY);
+
+    private FieldLayout Layout(Rect screen, string text, GuiStyle style, int id, bool multiline, char mask)
+    {
+        string shown = mask == '\0' ? text : Mask(mask, text.Length);
+        var sx = DrawScale;
+        var inner = new Rect(
+            screen.X + style.Padding.Left * sx.X, screen.Y + style.Padding.Top * sx.Y,
+            screen.Width - style.Padding.Horizontal * sx.X, screen.Height - style.Padding.Vertical * sx.Y);
+        var font = style.ResolvedFont(DefaultTextFont);
+        int size = Math.Max(1, (int)MathF.Round(style.ResolvedFontSize * sx.Y));
+        float caretX = 0f, caretY = 0f;
+        if (KeyboardControl == id)
+        {
+            CaretPosition(font, shown, size, multiline ? inner.Width : 0f, Math.Min(_cursor, shown.Length), out caretX, out caretY);
+        }
+
+        if (multiline)
+        {
+            return new FieldLayout(shown, font, size, inner, inner, TextAnchor.UpperLeft, inner.X, inner.Y, caretX, caretY);
+        }
+
+        // One line: placed by the style's alignment while it fits; a longer one starts at the left and
+        // slides left so the caret stays in view.
+        float width = font.MeasureWidth(shown, size), lineH = font.LineHeight(size);
+        float slide = caretX > inner.Width - 2f ? caretX - inner.Width + 2f : 0f;
+        float left = width > inner.Width ? inner.X - slide : Align(inner, width, lineH, style.Alignment).X;
+        float top = Align(inner, width, lineH, style.Alignment).Y;
+        bool overflows = width > inner.Width;
+        var textRect = overflows ? new Rect(inner.X - slide, inner.Y, inner.Width + slide, inner.Height) : inner;
+        var alignment = overflows ? LeftOf(style.Alignment) : style.Alignment;
+        return new FieldLayout(shown, font, size, inner, textRect, alignment, left, top, caretX, caretY);
+    }
+
+    private static TextAnchor LeftOf(TextAnchor a) => a switch
+    {
+        TextAnchor.UpperCenter or TextAnchor.UpperRight => TextAnchor.UpperLeft,
+        TextAnchor.MiddleCenter or TextAnchor.MiddleRight => TextAnchor.MiddleLeft,
+        TextAnchor.LowerCenter or TextAnchor.LowerRight => TextAnchor.LowerLeft,
+        _ => a,
+    };
+
+    /// <summary>The caret index nearest to an x position on a single line.</summary>
+    private static int IndexAt(in FieldLayout l, float x)
+    {
+        float pen = l.TextLeft;
+        var s = l.Shown;
+        int i = 0;
+        while (i < s.Length)
+        {
+            System.Text.Rune.DecodeFromUtf16(s.AsSpan(i), out var rune, out int used);
+            float adv = l.Font.Advance(rune.Value, l.Size);
+            if (x < pen + adv * 0.5f)
+            {
+                return i;
+            }
+
+            pen += adv;
+            i += used;
+        }
+
+        return s.Length;
     }
 
     private bool CaretVisible() => Clock == null || Clock.RealtimeSinceStartup % 1.0 < 0.5;

@@ -22,6 +22,26 @@ public sealed class GuiTextFieldTests
     }
 
     [Fact]
+    public void PressInAFocusedField_PutsTheCaretWhereItLanded()
+    {
+        using var t = new TestHost(o =>
+        {
+            o.FontsFolder = Path.Combine(Path.GetTempPath(), "qv-no-fonts-here");
+            o.CjkFontPath = "/nonexistent/cjk.ttf";
+        });
+        // Fixed metric at size 10: five pixels a character.
+        var style = new GuiStyle { FontSize = 10 };
+        string text = "abcdef";
+        t.AddGui(g => text = g.TextField(new Rect(0, 0, 200, 20), text, style));
+        t.Headless.QueueClick(100, 10);
+        t.Step();
+        t.Headless.QueueClick(11, 10);  // between 'b' and 'c'
+        t.Headless.QueueText("X");
+        t.Step();
+        Assert.Equal("abXcdef", text);
+    }
+
+    [Fact]
     public void TypingWithoutFocus_ChangesNothing_AndPressElsewhereDropsFocus()
     {
         using var t = new TestHost();
