@@ -40,6 +40,115 @@ partial class GameRenderer
     /// <summary>One exit of the shown area toward another: the target area and the region it leaves from.</summary>
     public readonly record struct BdLink(string khuId, BdVung from);
 
+    /// <summary>The areas of the region map, rebuilt from the map table by <see cref="BanDoDung"/>.</summary>
+    private readonly List<BdKhu> _bdKhus = new();
+
+    private readonly BdKho _bdKho = new();
+
+    /// <summary>
+    /// The area and region records of the region map, reused from one build to the next: the panel rebuilds
+    /// its areas on every GUI pass while it is shown, and only the ids of the chosen area and region outlive a
+    /// pass.
+    /// </summary>
+    public sealed class BdKho
+    {
+        private readonly List<BdKhu> _khus = new();
+        private readonly List<BdVung> _vungs = new();
+        private int _khuDung;
+        private int _vungDung;
+
+        /// <summary>Hands every record back before a new build.</summary>
+        public void TraLai() => _khuDung = _vungDung = 0;
+
+        public BdKhu Khu()
+        {
+            if (_khuDung == _khus.Count) _khus.Add(new BdKhu());
+            var k = _khus[_khuDung++];
+            k.id = k.ten = k.ngan = "";
+            k.ord = int.MaxValue;
+            k.vung.Clear();
+            k.mo = k.here = false;
+            return k;
+        }
+
+        public BdVung Vung()
+        {
+            if (_vungDung == _vungs.Count) _vungs.Add(new BdVung());
+            var v = _vungs[_vungDung++];
+            v.id = v.ten = "";
+            v.x = v.y = 0;
+            v.maps.Clear();
+            v.mo = v.here = false;
+            v.lv = v.ord = int.MaxValue;
+            return v;
+        }
+    }
+
+    /// <summary>Whether a map is open to the player: the map stood on, or one the server lists as a travel target.</summary>
+    public static bool MapMo(GameClient c, MapDef m) => MapMo(m, c.CurrentMapId, c.Self.travelMaps);
+
+    public static bool MapMo(MapDef m, string? currentMapId, List<string> travelMaps) =>
+        m.id == currentMapId || travelMaps.Contains(m.id);
+
+    /// <summary>Rebuilds the areas of the region map from the client's map table.</summary>
+    public void BanDoDung(GameClient c) => BdDung(_bdKhus, _bdKho, c.Maps, c.CurrentMapId, c.Self.travelMaps);
+
+    /// <summary>
+    /// Groups the listed maps into areas (by <c>khuId</c>) and regions (by <c>khuId</c> and <c>vung</c>), each
+    /// taking its names and mark from the first map met and the smallest order and level of its maps, then
+    /// sorts them. Maps below order 1, battlefields and maps without area or region belong to none.
+    /// </summary>
+    public static void BdDung(List<BdKhu> khus, BdKho kho, Dictionary<string, MapDef> maps, string? currentMapId, List<string> travelMaps)
+    {
+        khus.Clear();
+        kho.TraLai();
+        foreach (var m in maps.Values)
+        {
+            if (m == null || m.ord < 1 || m.bf || m.khuId.Length == 0 || m.vung.Length == 0) continue;
+            var k = TimKhu(khus, m.khuId);
+            if (k == null)
+            {
+                k = kho.Khu();
+                k.id = m.khuId;
+                k.ten = m.khu;
+                k.ngan = BdNgan(m.khu);
+                khus.Add(k);
+            }
+            if (m.ord < k.ord) k.ord = m.ord;
+            var v = TimVung(k, m.vung);
+            if (v == null)
+            {
+                v = kho.Vung();
+                v.id = m.vung;
+                v.ten = m.vungTen.Length > 0 ? m.vungTen : m.vung;
+                v.x = m.vx;
+                v.y = m.vy;
+                k.vung.Add(v);
+            }
+            v.maps.Add(m);
+            if (m.minLevel < v.lv) v.lv = m.minLevel;
+            if (m.ord < v.ord) v.ord = m.ord;
+            if (MapMo(m, currentMapId, travelMaps)) v.mo = k.mo = true;
+            if (m.id == currentMapId) v.here = k.here = true;
+        }
+        BdSapXep(khus);
+    }
+
+    private static BdKhu? TimKhu(List<BdKhu> khus, string id)
+    {
+        foreach (var k in khus)
+            if (k.id == id) return k;
+        return null;
+    }
+
+    // A region is keyed by its area and its own id; within one area the id alone tells them apart.
+    private static BdVung? TimVung(BdKhu k, string id)
+    {
+        foreach (var v in k.vung)
+            if (v.id == id) return v;
+        return null;
+    }
+
     public static readonly Comparison<BdKhu> KhuOrder = static (a, b) => a.ord.CompareTo(b.ord);
 
     public static readonly Comparison<BdVung> VungOrder = static (a, b) => a.ord.CompareTo(b.ord);

@@ -20,6 +20,39 @@ public sealed class BanDoVungTests
         Assert.Equal(ngan, GameRenderer.BdNgan(khu));
 
     [Fact]
+    public void Build_GroupsListedMapsIntoAreasAndRegionsWithTheirMinima()
+    {
+        static MapDef M(string id, string khuId, string vung, int ord, int lv = 0, bool bf = false) =>
+            new() { id = id, khuId = khuId, khu = khuId == "k1" ? "Thanh Vân · Sơn Cước" : khuId, vung = vung, vungTen = vung == "r2" ? "Đỉnh Mây" : "", ord = ord, minLevel = lv, bf = bf, vx = ord * 10 };
+        var maps = new[]
+        {
+            M("a1", "k1", "r1", 5, lv: 30), M("a2", "k1", "r1", 3, lv: 12), M("a3", "k1", "r2", 9),
+            M("b1", "k0", "r1", 2),
+            M("z1", "kz", "r1", 0), M("bf", "k1", "r1", 1, bf: true), M("e1", "k1", "", 4),   // listed nowhere
+        }.ToDictionary(m => m.id);
+        var khus = new List<GameRenderer.BdKhu>();
+        var kho = new GameRenderer.BdKho();
+
+        GameRenderer.BdDung(khus, kho, maps, "b1", ["a3"]);
+
+        Assert.Equal(["k0", "k1"], khus.Select(k => k.id));       // an area of unlisted maps has no place
+        var k1 = khus[1];
+        Assert.Equal(("Thanh Vân", 3, true, false), (k1.ngan, k1.ord, k1.mo, k1.here));
+        Assert.Equal(["r1", "r2"], k1.vung.Select(v => v.id));
+        var r1 = k1.vung[0];
+        Assert.Equal(("r1", 12, 3, 50f, false), (r1.ten, r1.lv, r1.ord, r1.x, r1.mo));   // names and mark from the first map met
+        Assert.Equal(["a2", "a1"], r1.maps.Select(m => m.id));
+        Assert.Equal(("Đỉnh Mây", true), (k1.vung[1].ten, k1.vung[1].mo));
+        Assert.True(khus[0].here && khus[0].vung[0].here);
+
+        // The next pass rebuilds from the same records.
+        var first = khus[0];
+        GameRenderer.BdDung(khus, kho, maps, "b1", []);
+        Assert.Contains(first, khus);
+        Assert.False(khus[1].mo);
+    }
+
+    [Fact]
     public void ExitLinks_ToUnlistedAreasSortFirst()
     {
         var khus = new List<GameRenderer.BdKhu> { new() { id = "a" }, new() { id = "b" }, new() { id = "c" } };

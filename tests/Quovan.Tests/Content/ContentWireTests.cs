@@ -34,6 +34,22 @@ public sealed class ContentWireTests
     }
 
     [Fact]
+    public void DictionaryForm_HoldsMapsAndListsOnlyWhenNotEmpty()
+    {
+        var charm = new ItemCharm { Group = "kim" };
+        var mob = new Quovan.Pb.MobDef();
+        Assert.False(PbWire.ToDict(charm).ContainsKey("mods"));
+        Assert.Empty(PbWire.ToDict(mob));
+        Assert.Equal(0, ContentRead.Mob("m", PbWire.ToDict(mob)).level);
+
+        charm.Mods["atk"] = 0.25;
+        mob.Drops.Add(new MobDrop { Item = "da_soi" });
+
+        Assert.Equal(0.25, MiniJson.Sub(PbWire.ToDict(charm), "mods")!["atk"]);
+        Assert.Equal("da_soi", MiniJson.Str(Assert.IsType<Dictionary<string, object?>>(Assert.Single(MiniJson.List(PbWire.ToDict(mob), "drops")!)), "item", ""));
+    }
+
+    [Fact]
     public void LightAndFullMonster_GiveTheSameRecordButTheReach()
     {
         var full = new Quovan.Pb.MobDef { Name = "Sói", Level = 6, W = 70, H = 50, WorldBoss = true, AttackRange = 60, Faction = "thu", Cs = new CombatStats { CritRate = 1 } };

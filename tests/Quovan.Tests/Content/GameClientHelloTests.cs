@@ -147,12 +147,13 @@ public sealed class GameClientHelloTests : IDisposable
 
         _c.Client.OnHello(J("""
             {"k":"hello","id":"p2","maps":{"x":{"id":"lang_moi","name":"Làng Mới"}},
-             "npcs":{"ong_lao":{"name":"Ông lão","mapId":"lang_moi"}},
-             "defs":{"items":{"potion":{"name":"Đan mới"}},"skills":{"kiem_phong":{"name":"Kiếm Phong"}}}}
+             "npcs":{"ong_lao":{"id":"khac","name":"Ông lão","mapId":"lang_moi"}},
+             "defs":{"items":{"potion":{"id":"khac","name":"Đan mới"}},"skills":{"kiem_phong":{"name":"Kiếm Phong"}}}}
             """));
 
         Assert.Equal(["lang_moi"], _c.Client.Maps.Keys);      // filed under its own id, not the entry key
-        Assert.Equal(["ong_lao"], _c.Client.Npcs.Keys);
+        Assert.Equal(["ong_lao"], _c.Client.Npcs.Keys);       // NPCs and definitions: under the entry key
+        Assert.False(_c.Client.ItemDefs.ContainsKey("khac"));
         Assert.Equal("Đan mới", _c.Client.ItemDefs["potion"].name);
         Assert.Equal(1, _c.Client.ItemDefs["potion"].tier);
         Assert.Equal("Kiếm Gỗ", _c.Client.ItemDefs["kiem_go"].name);
