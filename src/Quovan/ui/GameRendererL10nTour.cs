@@ -1,0 +1,94 @@
+namespace Quovan;
+
+/// <summary>
+/// The localisation tour, a QA aid: with "l10ntour" it opens the game's panels one after another after
+/// joining, five seconds each, so that every text they draw passes the translation and the miss log lists
+/// what the English table lacks; at the end it logs the totals.
+/// </summary>
+partial class GameRenderer
+{
+    /// <summary>The default order of the tour's panel keys.</summary>
+    public static readonly string[] TourNames =
+    [
+        "quests", "bag", "pot", "skills", "stats", "craft", "mil", "shop0", "shop1", "shop2", "shop3", "mappick", "dungeon",
+        "tower", "bt", "arena", "guild", "auto", "khaimo", "menu", "settings", "rank", "info", "sect", "party", "pet", "market",
+        "titles", "skin", "sb", "ct", "vip", "lucky", "moon", "hw", "cl", "daohieu", "quancong", "kyngo", "cb", "tbd", "tl", "xh",
+        "lcdg", "datoa", "tdd", "growth", "kim", "duyen", "membership", "chat", "mail", "gift", "hoatdong",
+    ];
+
+    /// <summary>
+    /// How each feature opens its panel for the tour, by key ("bag", "shop0", …); every feature adds its own
+    /// keys when it lands. A key without an entry opens nothing.
+    /// </summary>
+    public static readonly Dictionary<string, Action<GameRenderer, GameClient>> TourOpeners = new(StringComparer.Ordinal);
+
+    /// <summary>How each feature closes what the tour opened; all run before every step.</summary>
+    public static readonly List<Action<GameRenderer, GameClient>> TourClosers = new();
+
+    /// <summary>Reads a launch parameter (QA automation mode only).</summary>
+    internal static Func<string, string?> TourParam = AutoPlay.Param;
+
+    private int _tourMode = -1;
+    private int _tourIdx = -1;
+    private double _tourAt;
+    private string[]? _tourOnly;
+
+    public void UpdateL10nTour(GameClient? c)
+    {
+        if (_tourMode == 0) return;
+        var host = GUI.Host;
+        if (_tourMode < 0)
+        {
+            var p = TourParam("l10ntour");
+            if (string.IsNullOrEmpty(p) || p == "0")
+            {
+                _tourMode = 0;
+                return;
+            }
+
+            _tourMode = 1;
+            if (p != "1") _tourOnly = p.Split(',');
+        }
+
+        var now = host.Time.RealtimeSinceStartup;
+        if (c == null || !c.Joined)
+        {
+            _tourAt = now + 6;
+            return;
+        }
+
+        if (now < _tourAt) return;
+        var keys = _tourOnly ?? TourNames;
+        _tourIdx++;
+        TourCloseAll(c);
+        if (_tourIdx >= keys.Length)
+        {
+            host.Log.Info("[Quovan] l10n-tour xong · thử " + L10n.Seen + " chuỗi, thiếu " + L10n.Missed);
+            _tourMode = 0;
+            return;
+        }
+
+        var key = keys[_tourIdx];
+        try
+        {
+            TourOpen(c, key);
+        }
+        catch (Exception e)
+        {
+            host.Log.Warn("[Quovan] l10n-tour lỗi mở " + key + ": " + e.Message);
+        }
+
+        host.Log.Info("[Quovan] l10n-tour " + _tourIdx + " " + key);
+        _tourAt = now + 5;
+    }
+
+    public void TourCloseAll(GameClient c)
+    {
+        foreach (var close in TourClosers) close(this, c);
+    }
+
+    public void TourOpen(GameClient c, string? key)
+    {
+        if (key != null && TourOpeners.TryGetValue(key, out var open)) open(this, c);
+    }
+}
