@@ -192,11 +192,31 @@ public sealed class GuiSkin
             s.Padding = new RectOffset(6, 6, 3, 3);
         }
 
-        skin.TextField.Normal.Background = panel;
-        skin.TextField.Normal.TextColor = white;
+        var field = textures.FromPixels(1, 1, [new Color32(22, 22, 28, 255)], name: "skin.field");
+        var fieldFocus = textures.FromPixels(1, 1, [new Color32(30, 30, 40, 255)], name: "skin.field.focused");
+        var track = textures.FromPixels(1, 1, [new Color32(28, 28, 34, 230)], name: "skin.track");
+        var thumb = textures.FromPixels(1, 1, [new Color32(120, 120, 140, 255)], name: "skin.thumb");
+        var thumbHover = textures.FromPixels(1, 1, [new Color32(150, 150, 172, 255)], name: "skin.thumb.hover");
+        skin.TextField.Normal.Background = field;
+        skin.TextField.Hover.Background = field;
+        skin.TextField.Focused.Background = fieldFocus;
+        skin.TextField.Normal.TextColor = skin.TextField.Hover.TextColor = skin.TextField.Focused.TextColor = white;
         skin.TextField.Padding = new RectOffset(3, 3, 3, 3);
         skin.TextField.Clipping = TextClipping.Clip;
-        skin.TextArea = new GuiStyle(skin.TextField) { Name = "textarea", WordWrap = true };
+        skin.TextField.Alignment = TextAnchor.MiddleLeft;
+        skin.TextArea = new GuiStyle(skin.TextField) { Name = "textarea", WordWrap = true, Alignment = TextAnchor.UpperLeft };
+        foreach (var s in new[] { skin.HorizontalSlider, skin.VerticalSlider })
+        {
+            s.Normal.Background = track;
+        }
+
+        foreach (var s in new[] { skin.HorizontalSliderThumb, skin.VerticalSliderThumb })
+        {
+            s.Normal.Background = thumb;
+            s.Hover.Background = thumbHover;
+            s.Active.Background = thumbHover;
+        }
+
         skin.Window.Normal.Background = panel;
         skin.Window.Normal.TextColor = white;
         skin.Font = font;
