@@ -68,7 +68,7 @@ public static partial class Preload
     {
         yield return Guarded("tải lõi", load);
         _banksDone++;
-        if (_banksDone != 3) yield break;
+        if (!CoreFinished) yield break;
         var line = "[Quovan] preload: lõi xong — " + Done + "/" + Total + " tệp";
         if (Failed > 0) line += ", " + Failed + " lỗi";
         line += " · đĩa " + DiskHits + ", mạng " + NetLoads;

@@ -2,8 +2,9 @@ namespace Quovan;
 
 /// <summary>
 /// What the world state hands on while applying a snapshot: art loads, sounds, floating numbers, hit feel,
-/// bite marks, cast lifetimes and dungeon notices. The art banks, the sound bank and the renderer answer
-/// these; every member has a do-nothing default so a client without them (start-up, tests) runs unchanged.
+/// bite marks, cast lifetimes and dungeon notices. The art loads go to the environment and pet banks; the
+/// sound bank and the renderer answer the rest, and until one installs its own sink those do nothing, so a
+/// client without them (start-up, tests) runs unchanged.
 /// </summary>
 public interface IWorldSink
 {
@@ -13,14 +14,10 @@ public interface IWorldSink
     public const float DefaultCastLife = 0.55f;
 
     /// <summary>The environment art of this map should load next; an empty id is ignored.</summary>
-    void UseEnv(string mapId)
-    {
-    }
+    void UseEnv(string mapId) => EnvBank.Use(mapId);
 
     /// <summary>The frames of this pet should load; cheap for a pet already loaded or loading.</summary>
-    void EnsurePet(string petId)
-    {
-    }
+    void EnsurePet(string petId) => PetBank.Ensure(petId);
 
     /// <summary>The sound cue of one snapshot event, whatever its kind; never throws.</summary>
     void Sound(GameClient client, string kind, Dictionary<string, object?> e)

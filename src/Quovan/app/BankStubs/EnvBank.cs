@@ -15,4 +15,7 @@ public static class EnvBank
         _ = runner;
         yield break;
     }
+
+    /// <summary>Names the map whose environment art loads next (an empty id is ignored); there is no art to load yet.</summary>
+    public static void Use(string? mapId) => _ = mapId;
 }

@@ -15,4 +15,7 @@ public static class PetBank
         _ = runner;
         yield break;
     }
+
+    /// <summary>Asks for one pet's frames; cheap and idempotent, and with no pet art yet it loads nothing.</summary>
+    public static void Ensure(string? petId) => _ = petId;
 }
