@@ -279,6 +279,9 @@ public sealed class PreloadRunTests : IDisposable
         Preload.Begin(run.Runner);
         run.RunUntil(() => Preload.Done == SpriteCount - 1, "every picture but the stalled one");
 
+        // Sprites appear as their pictures decode; the bank is ready only once the batch has ended.
+        Assert.Equal((false, true, false), (SpriteBank.Get("env_sky") != null, SpriteBank.Get("env_hut") != null, SpriteBank.Ready));
+
         // The client asks the entry gate every frame while the batch waits on its last download.
         Assert.Equal(0, AllocatedOverFrames(run));
         Assert.False(Preload.CoreFinished);
