@@ -27,8 +27,10 @@ public static partial class HudBank
     private static string? _slicesText;
 
     /// <summary>How one list of pictures is loaded: the preload's texture loader, or a test's.</summary>
-    internal static Func<string, IReadOnlyList<string>, Action<string, Texture>, Action<string, string>, IEnumerator> Loader =
-        (root, files, ok, fail) => Preload.LoadTextures(root, files, ok, fail, readable: false, mipmap: false, giuNet: false);
+    internal static Func<string, IReadOnlyList<string>, Action<string, Texture>, Action<string, string>, IEnumerator> Loader = PreloadLoader;
+
+    private static IEnumerator PreloadLoader(string root, IReadOnlyList<string> files, Action<string, Texture> ok, Action<string, string> fail) =>
+        Preload.LoadTextures(root, files, ok, fail, readable: false, mipmap: false, giuNet: false);
 
     public static int Loaded { get; private set; }
 
@@ -211,6 +213,7 @@ public static partial class HudBank
         _sliced.Clear();
         _root = null;
         _runner = null;
+        Loader = PreloadLoader;
         _running = 0;
         _slicesText = null;
         _slice = null;
