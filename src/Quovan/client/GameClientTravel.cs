@@ -1,6 +1,6 @@
 namespace Quovan;
 
-// The travel request: to a chosen map, or to the player's current travel target.
+// The travel request: to a chosen map, to a quest's place, or to the player's current travel target.
 public partial class GameClient
 {
     /// <summary>
@@ -12,4 +12,8 @@ public partial class GameClient
         if (string.IsNullOrEmpty(mapId)) Send("{\"k\":\"travel\"}");
         else Send("{\"k\":\"travel\",\"map\":\"" + MiniJson.Escape(mapId) + "\"}");
     }
+
+    /// <summary>Asks the server to move the player to the place of quest <paramref name="questId"/> of the underworld event.</summary>
+    public void SendTravelQuest(string questId) =>
+        Send("{\"k\":\"travel\",\"q\":\"" + MiniJson.Escape(questId) + "\"}");
 }

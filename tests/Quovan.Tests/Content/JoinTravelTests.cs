@@ -99,17 +99,20 @@ public sealed class JoinTravelTests : IDisposable
 
         c.SendTravel("lang_b");
         n.Live(() => c.CurrentMapId == "lang_b", "the character arrives in the forest");
-        travel.Target = "dong_nguyet";
+        c.SendTravelQuest("q_dong");
+        n.Live(() => c.CurrentMapId == "dong_nguyet", "the character goes to the quest's place");
+        travel.Target = TestWorld.StartMap;
         c.SendTravel(null);
-        n.Live(() => c.CurrentMapId == "dong_nguyet", "the character goes to its travel target");
+        n.Live(() => c.CurrentMapId == TestWorld.StartMap, "the character goes to its travel target");
         c.SendTravel("lang\"a\\");
-        n.Live(() => Game.Of("travel").Count == 3, "the third request arrives");
+        n.Live(() => Game.Of("travel").Count == 4, "the fourth request arrives");
 
         var travels = Game.Of("travel").Select(f => f.Msg.Travel).ToList();
         Assert.Equal("lang_b", travels[0].Map);
-        Assert.False(travels[1].HasMap || travels[1].HasQ);  // no map: the travel target, still the travel case
-        Assert.Equal("lang\"a\\", travels[2].Map);
-        Assert.Equal("dong_nguyet", c.CurrentMapId);
+        Assert.Equal(("q_dong", false), (travels[1].Q, travels[1].HasMap));
+        Assert.False(travels[2].HasMap || travels[2].HasQ);  // no map: the travel target, still the travel case
+        Assert.Equal("lang\"a\\", travels[3].Map);
+        Assert.Equal(TestWorld.StartMap, c.CurrentMapId);
         Assert.Equal(0f, c.MobDefs["soi"].attackRange);      // the forest's map packet brought light monsters
     }
 }
