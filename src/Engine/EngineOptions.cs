@@ -39,6 +39,9 @@ public sealed class EngineOptions
 
     public bool IsDevelopmentBuild { get; set; }
 
+    /// <summary>The platform the host reports (tests of phone behaviour set Mobile; nothing else changes).</summary>
+    public PlatformKind Platform { get; set; } = PlatformKind.Desktop;
+
     /// <summary>Overrides the detected system language.</summary>
     public SystemLanguage? SystemLanguage { get; set; }
 

@@ -9,6 +9,7 @@ namespace Quovan.Engine;
 public sealed class HeadlessBackend : IBackend
 {
     private readonly List<InputEvent> _queued = new();
+    private readonly List<(int Finger, Vector2 Position, TouchPhase Phase)> _touches = new();
     private readonly List<string> _openedUrls = new();
     private readonly List<byte[]> _captures = new();
     private Vector2 _mouse;
@@ -97,6 +98,13 @@ public sealed class HeadlessBackend : IBackend
     public void QueueKey(KeyCode key, bool down = true, EventModifiers modifiers = EventModifiers.None)
         => _queued.Add(new InputEvent { Type = down ? EventType.KeyDown : EventType.KeyUp, Position = _mouse, Key = key, Modifiers = modifiers });
 
+    /// <summary>
+    /// A touch step for the next frame (position y down): the first step of a finger begins it; later
+    /// ones move, end or cancel it. Touches reach <see cref="IInput.GetTouch"/> only, not GUI events.
+    /// </summary>
+    public void QueueTouch(int fingerId, float x, float y, TouchPhase phase = TouchPhase.Moved)
+        => _touches.Add((fingerId, new Vector2(x, y), phase));
+
     /// <summary>Typed text: one key-down event per character.</summary>
     public void QueueText(string text)
     {
@@ -117,6 +125,12 @@ public sealed class HeadlessBackend : IBackend
         events.AddRange(_queued);
         _queued.Clear();
         input.SetMouse(_mouse);
+        foreach (var (finger, position, phase) in _touches)
+        {
+            input.ApplyTouch(finger, position, phase);
+        }
+
+        _touches.Clear();
     }
 
     byte[]? IBackend.Present(DrawList frame, Color clear, bool capture)

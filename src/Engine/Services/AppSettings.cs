@@ -14,6 +14,7 @@ internal sealed class AppSettings : IAppSettings
         _host = host;
         _backend = backend;
         IsDevelopmentBuild = options.IsDevelopmentBuild;
+        Platform = options.Platform;
         SystemLanguage = options.SystemLanguage ?? Detect(CultureInfo.CurrentUICulture);
     }
 
@@ -54,9 +55,9 @@ internal sealed class AppSettings : IAppSettings
 
     public bool HasFocus => _backend.HasFocus;
 
-    public PlatformKind Platform => PlatformKind.Desktop;
+    public PlatformKind Platform { get; }
 
-    public bool IsMobilePlatform => false;
+    public bool IsMobilePlatform => Platform == PlatformKind.Mobile;
 
     public SystemLanguage SystemLanguage { get; }
 

@@ -20,9 +20,32 @@ internal sealed class InputState : IInput
 
     public Vector2 ScrollDelta { get; private set; }
 
-    public int TouchCount => 0;
+    private readonly List<Touch> _touches = new();
 
-    public Touch GetTouch(int index) => throw new ArgumentOutOfRangeException(nameof(index), "No touch screen on this platform.");
+    public int TouchCount => _touches.Count;
+
+    public Touch GetTouch(int index) => (uint)index < (uint)_touches.Count
+        ? _touches[index]
+        : throw new ArgumentOutOfRangeException(nameof(index), "No touch at that index.");
+
+    /// <summary>
+    /// Applies one scripted touch step (position y down, as events count): a new finger begins, a known
+    /// one moves or ends. Fingers that did nothing this frame stay, stationary; ended ones leave next frame.
+    /// </summary>
+    public void ApplyTouch(int fingerId, Vector2 guiPosition, TouchPhase phase)
+    {
+        var pos = new Vector2(guiPosition.X, _screenHeight - guiPosition.Y);
+        for (int i = 0; i < _touches.Count; i++)
+        {
+            if (_touches[i].FingerId == fingerId)
+            {
+                _touches[i] = new Touch(fingerId, pos, pos - _touches[i].Position, phase == TouchPhase.Began ? TouchPhase.Moved : phase);
+                return;
+            }
+        }
+
+        _touches.Add(new Touch(fingerId, pos, Vector2.Zero, TouchPhase.Began));
+    }
 
     public bool AnyKey { get; private set; }
 
@@ -48,6 +71,12 @@ internal sealed class InputState : IInput
     public void BeginFrame(int screenHeight)
     {
         _screenHeight = screenHeight;
+        _touches.RemoveAll(static t => t.Phase is TouchPhase.Ended or TouchPhase.Canceled);
+        for (int i = 0; i < _touches.Count; i++)
+        {
+            _touches[i] = _touches[i] with { Phase = TouchPhase.Stationary, DeltaPosition = Vector2.Zero };
+        }
+
         Array.Clear(_down);
         Array.Clear(_up);
         Array.Clear(_mouseDown);
