@@ -51,7 +51,7 @@ public partial class GameClient
         // A socket still held (a refused one the server keeps open, an entry started twice) would stay
         // open beside the new one; its close event is ignored once it is no longer the current socket.
         _sock?.Close();
-        var sock = new NetSocket(PostToMainThread, Host.Log);
+        var sock = new NetSocket(Host.WebSockets.Create());
         _sock = sock;
         _pb = new PbWire.SnapState();
         _openedAt = 0;

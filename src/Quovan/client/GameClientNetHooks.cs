@@ -8,8 +8,6 @@ public partial class GameClient
     /// <summary>Real seconds since start-up; the preload deadline runs on it.</summary>
     private double RealNow => Host.Time.RealtimeSinceStartup;
 
-    private void PostToMainThread(Action action) => Host.Tasks.Post(action);
-
     /// <summary>The preload holds what the entering character needs.</summary>
     private bool AssetsReady() => Preload.ReadyFor(classId, gender, ascendTier, tienLuc);
 

@@ -1,51 +1,36 @@
-using System.Collections.Concurrent;
-using System.Net.WebSockets;
-using System.Text;
 using Quovan.Engine;
 
 namespace Quovan;
 
 /// <summary>
-/// One WebSocket connection to the game server; a new one for every attempt. Network work runs off the
-/// main thread: whole received messages cross over through <see cref="TryDequeue"/>, and the open and close
-/// events are handed to the main thread through the poster given at construction.
+/// The transport of one connection to the game server, a new one for every attempt: every binary message
+/// carries one serialised wire message. It also answers where the game server is.
 /// </summary>
 public sealed class NetSocket
 {
     /// <summary>Game server used when <c>QV_SERVER</c> is unset, empty or refused.</summary>
     public const string DefaultServer = "https://quovan.online";
 
-    /// <summary>
-    /// Largest message the client accepts. Snapshots are a few kilobytes; a message past this is no game
-    /// message, and reading it on would let a broken or hostile peer exhaust the memory.
-    /// </summary>
-    public const int MaxMessageBytes = 4 << 20;
+    /// <summary>Largest message the client accepts; a larger one closes the socket.</summary>
+    public const int MaxMessageBytes = WebSocketConnection.MaxMessageBytes;
 
-    private const int ReceiveChunk = 65536;
+    private readonly IWebSocketConnection _conn;
 
-    private readonly ConcurrentQueue<object> _incoming = new();
-    private readonly ConcurrentQueue<byte[]> _outgoing = new();
-    private readonly Action<Action> _post;
-    private readonly ILog _log;
-    private ClientWebSocket? _ws;
-    private CancellationTokenSource? _cts;
-    private volatile bool _open;
-    private volatile bool _closed;
-    private int _sending;
-    private int _closeRaised;
-
-    /// <param name="post">Runs an action on the main thread; the open and close events go through it.</param>
-    /// <param name="log">The platform log, safe from any thread.</param>
-    public NetSocket(Action<Action> post, ILog log)
+    /// <param name="conn">A fresh connection of the platform's WebSocket opener.</param>
+    public NetSocket(IWebSocketConnection conn)
     {
-        _post = post;
-        _log = log;
+        _conn = conn;
+        _conn.Opened += () => OnOpen?.Invoke();
+        _conn.Closed += () => OnClose?.Invoke();
     }
 
-    public bool IsOpen => _open;
+    /// <summary>The connection is open.</summary>
+    public bool IsOpen => _conn.IsOpen;
 
+    /// <summary>Raised once, on the main thread, when the connection succeeds.</summary>
     public event Action? OnOpen;
 
+    /// <summary>Raised once, on the main thread, when the connection fails or, after success, ends.</summary>
     public event Action? OnClose;
 
     /// <summary>The game server base: <c>QV_SERVER</c> when set and acceptable, else <see cref="DefaultServer"/>.</summary>
@@ -82,188 +67,19 @@ public sealed class NetSocket
     public static string Query() => "";
 
     /// <summary>Starts connecting to a ws or wss URL and returns at once.</summary>
-    public void Connect(string url)
-    {
-        _cts = new CancellationTokenSource();
-        _ws = new ClientWebSocket();
-        _ = ConnectAsync(url, _ws, _cts.Token);
-    }
-
-    private async Task ConnectAsync(string url, ClientWebSocket ws, CancellationToken ct)
-    {
-        try
-        {
-            await ws.ConnectAsync(new Uri(url, UriKind.Absolute), ct).ConfigureAwait(false);
-        }
-        catch (Exception e)
-        {
-            _log.Error("[Quovan] không nối được: " + e.Message);
-            _post(RaiseClose);
-            return;
-        }
-        _post(() => Opened(ws, ct));
-    }
-
-    private void Opened(ClientWebSocket ws, CancellationToken ct)
-    {
-        if (_closed)
-        {
-            // Closed while the handshake finished; no receive loop will run to report it.
-            RaiseClose();
-            return;
-        }
-        _open = true;
-        try
-        {
-            OnOpen?.Invoke();
-        }
-        catch (Exception e)
-        {
-            _log.Error("[Quovan] không nối được: " + e.Message);
-            Close();
-            RaiseClose();
-            return;
-        }
-        _ = Task.Run(() => ReceiveLoop(ws, ct), CancellationToken.None);
-    }
-
-    private async Task ReceiveLoop(ClientWebSocket ws, CancellationToken ct)
-    {
-        var chunk = new byte[ReceiveChunk];
-        byte[] joined = [];
-        int length = 0;
-        try
-        {
-            while (true)
-            {
-                var r = await ws.ReceiveAsync(chunk.AsMemory(), ct).ConfigureAwait(false);
-                if (r.MessageType == WebSocketMessageType.Close) break;
-                if (length + r.Count > MaxMessageBytes)
-                {
-                    _log.Warn("[Quovan] gói quá lớn (hơn " + MaxMessageBytes + " byte), đóng kết nối");
-                    _post(Close);
-                    break;
-                }
-                if (r.EndOfMessage && length == 0)
-                {
-                    Enqueue(r.MessageType, chunk.AsSpan(0, r.Count));
-                }
-                else
-                {
-                    if (length + r.Count > joined.Length)
-                        Array.Resize(ref joined, Math.Max(joined.Length * 2, Math.Max(length + r.Count, ReceiveChunk * 2)));
-                    chunk.AsSpan(0, r.Count).CopyTo(joined.AsSpan(length));
-                    length += r.Count;
-                    if (!r.EndOfMessage) continue;
-                    Enqueue(r.MessageType, joined.AsSpan(0, length));
-                    length = 0;
-                }
-                if (ws.State != WebSocketState.Open) break;
-            }
-        }
-        catch (Exception)
-        {
-            // A failed or cancelled receive ends the connection; the close event says so.
-        }
-        _open = false;
-        _post(RaiseClose);
-    }
-
-    private void Enqueue(WebSocketMessageType type, ReadOnlySpan<byte> bytes)
-    {
-        if (type == WebSocketMessageType.Binary) _incoming.Enqueue(bytes.ToArray());
-        else _incoming.Enqueue(Encoding.UTF8.GetString(bytes));
-    }
-
-    private void RaiseClose()
-    {
-        if (Interlocked.Exchange(ref _closeRaised, 1) != 0) return;
-        _open = false;
-        OnClose?.Invoke();
-    }
+    public void Connect(string url) => _conn.Connect(url);
 
     /// <summary>The oldest whole received message: a byte array for binary, a string for text.</summary>
-    public bool TryDequeue(out object? message)
-    {
-        bool got = _incoming.TryDequeue(out var m);
-        message = m;
-        return got;
-    }
+    public bool TryDequeue(out object? message) => _conn.TryDequeue(out message);
 
     /// <summary>
     /// Queues one whole binary message. Sends leave one at a time in call order, so a ping and an input
     /// state of the same frame both go out; while the socket is not open the data is dropped.
     /// </summary>
-    public void SendBinary(byte[]? data)
-    {
-        if (data == null || _ws == null || !_open) return;
-        _outgoing.Enqueue(data);
-        if (Interlocked.CompareExchange(ref _sending, 1, 0) == 0)
-            _ = Task.Run(() => PumpSends(_ws, _cts!.Token), CancellationToken.None);
-    }
+    public void SendBinary(byte[]? data) => _conn.SendBinary(data);
 
-    private async Task PumpSends(ClientWebSocket ws, CancellationToken ct)
-    {
-        while (true)
-        {
-            while (_outgoing.TryDequeue(out var data))
-            {
-                try
-                {
-                    await ws.SendAsync(data.AsMemory(), WebSocketMessageType.Binary, true, ct).ConfigureAwait(false);
-                }
-                catch (Exception)
-                {
-                    // The connection is going down; its close event reports that, the data is lost with it.
-                }
-            }
-            Volatile.Write(ref _sending, 0);
-            if (_outgoing.IsEmpty || Interlocked.CompareExchange(ref _sending, 1, 0) != 0) return;
-        }
-    }
-
-    /// <summary>Marks the socket closed and starts the closing handshake; the receive loop then raises the close event.</summary>
-    public void Close()
-    {
-        _open = false;
-        _closed = true;
-        if (_ws != null)
-        {
-            _ = CloseThenDispose(_ws, _cts!);
-            return;
-        }
-        try
-        {
-            _cts?.Cancel();
-        }
-        catch (ObjectDisposedException)
-        {
-        }
-    }
-
-    private static async Task CloseThenDispose(ClientWebSocket ws, CancellationTokenSource cts)
-    {
-        try
-        {
-            if (ws.State is WebSocketState.Open or WebSocketState.CloseReceived)
-            {
-                using var limit = new CancellationTokenSource(1500);
-                await ws.CloseOutputAsync(WebSocketCloseStatus.NormalClosure, "", limit.Token).ConfigureAwait(false);
-            }
-        }
-        catch (Exception)
-        {
-            // A slow or failed handshake is abandoned; the socket is disposed all the same.
-        }
-        try
-        {
-            cts.Cancel();
-        }
-        catch (ObjectDisposedException)
-        {
-        }
-        ws.Dispose();
-    }
+    /// <summary>Marks the socket closed and starts closing it; the close event follows when receiving ends.</summary>
+    public void Close() => _conn.Close();
 
     // Entry points of a browser-hosted socket bridge; the desktop socket has none.
     public void HandleOpen()

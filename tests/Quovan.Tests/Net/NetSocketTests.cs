@@ -2,6 +2,7 @@ using System.Collections.Concurrent;
 using System.Diagnostics;
 using System.Net.WebSockets;
 using Google.Protobuf;
+using Quovan.Engine;
 using Quovan.Pb;
 using Quovan.Tests.Support;
 using Quovan.TestServer;
@@ -27,7 +28,7 @@ public sealed class NetSocketTests : IDisposable
         _server = fixture.Server;
         _server.Reset();
         _game = _server.Module<GameModule>();
-        _sock = new NetSocket(_mainThread.Enqueue, _log);
+        _sock = new NetSocket(new WebSocketConnection(_mainThread.Enqueue, _log));
         _sock.OnOpen += () => _opens++;
         _sock.OnClose += () => _closes++;
     }
