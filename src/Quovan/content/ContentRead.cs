@@ -124,6 +124,7 @@ public static class ContentRead
         slot = S(d, "slot"),
         tier = I(d, "tier", 1),
         pill = S(MiniJson.Sub(d, "pill"), "group"),
+        charmGroup = S(MiniJson.Sub(d, "charm"), "group"),
         note = S(d, "note"),
     };
 

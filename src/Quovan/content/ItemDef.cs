@@ -9,5 +9,8 @@ public sealed class ItemDef
     public string slot = "";
     public int tier = 1;
     public string pill = "";
+
+    /// <summary>The charm group of a charm item; empty for other items.</summary>
+    public string charmGroup = "";
     public string note = "";
 }

@@ -31,6 +31,8 @@ public sealed class ContentReadTests
         { "item", """{"tier":0}""", "tier", 0 },
         { "item", """{"pill":{"heal":5}}""", "pill", "" },
         { "item", """{"pill":{"group":"hp"}}""", "pill", "hp" },
+        { "item", """{"charm":{"group":"kim","rank":"b"}}""", "charmGroup", "kim" },
+        { "item", """{}""", "charmGroup", "" },
         { "skill", """{}""", "tier", 1 },
         { "skill", """{"tier":0}""", "tier", 0 },
         { "skill", """{}""", "MaxLv", 20 },
