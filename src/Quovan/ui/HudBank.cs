@@ -47,6 +47,10 @@ public static partial class HudBank
 
     public static IEnumerator Load(string baseUrl, Component runner)
     {
+        // A second host in one process (a fresh client in the same run of the tests) starts from nothing:
+        // the first host's textures are not this one's.
+        if (_runner != null && !ReferenceEquals(SafeHost(_runner), runner.Host)) Forget();
+        Ready = false;
         _runner = runner;
         _root = baseUrl + Dir;
         var log = runner.Host.Log;
@@ -201,8 +205,22 @@ public static partial class HudBank
         return true;
     }
 
+    private static EngineHost? SafeHost(Component c)
+    {
+        try
+        {
+            return c.Host;
+        }
+        catch (InvalidOperationException)
+        {
+            return null;
+        }
+    }
+
     /// <summary>Forgets every sprite and the loading run, as at a fresh start.</summary>
-    internal static void ResetForTests()
+    internal static void ResetForTests() => Forget();
+
+    private static void Forget()
     {
         _tex.Clear();
         _missing.Clear();

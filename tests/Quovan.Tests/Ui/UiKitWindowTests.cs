@@ -58,7 +58,7 @@ public sealed class UiKitWindowTests
                 ClearColor = new Color(0.1f, 0.12f, 0.14f, 1),
             };
             if (Environment.GetEnvironmentVariable("QV_FONTS") is { Length: > 0 } fonts) options.EnvOverrides["QV_FONTS"] = fonts;
-            byte[] png;
+            byte[]? png;
             using (var host = EngineHost.CreateRaylib(options))
             {
                 GUI.Bind(host);
@@ -82,6 +82,7 @@ public sealed class UiKitWindowTests
                 }
             }
 
+            Assert.NotNull(png);
             await File.WriteAllBytesAsync(Path.Combine(TestArtifacts.Folder("screens"), "uikit.png"), png);
             var image = PngImage.Read(png);
             AssertNear(image, 810, 170, 0.64f, 0.19f, 0.13f);    // the cinnabar box's middle (gradient between its ends)
