@@ -54,8 +54,16 @@ partial class GameRenderer
     {
         private readonly List<BdKhu> _khus = new();
         private readonly List<BdVung> _vungs = new();
+        private readonly Dictionary<string, string> _ngan = new(StringComparer.Ordinal);
         private int _khuDung;
         private int _vungDung;
+
+        /// <summary>The short name of an area name, cut once per distinct name.</summary>
+        public string Ngan(string khu)
+        {
+            if (!_ngan.TryGetValue(khu, out var ngan)) _ngan[khu] = ngan = BdNgan(khu);
+            return ngan;
+        }
 
         /// <summary>Hands every record back before a new build.</summary>
         public void TraLai() => _khuDung = _vungDung = 0;
@@ -111,7 +119,7 @@ partial class GameRenderer
                 k = kho.Khu();
                 k.id = m.khuId;
                 k.ten = m.khu;
-                k.ngan = BdNgan(m.khu);
+                k.ngan = kho.Ngan(m.khu);
                 khus.Add(k);
             }
             if (m.ord < k.ord) k.ord = m.ord;

@@ -45,10 +45,11 @@ public sealed class BanDoVungTests
         Assert.Equal(("Đỉnh Mây", true), (k1.vung[1].ten, k1.vung[1].mo));
         Assert.True(khus[0].here && khus[0].vung[0].here);
 
-        // The next pass rebuilds from the same records.
-        var first = khus[0];
-        GameRenderer.BdDung(khus, kho, maps, "b1", []);
-        Assert.Contains(first, khus);
+        // The panel rebuilds on every pass: later builds reuse the records and allocate nothing.
+        var none = new List<string>();
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        GameRenderer.BdDung(khus, kho, maps, "b1", none);
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
         Assert.False(khus[1].mo);
     }
 
