@@ -19,7 +19,7 @@ public sealed partial class L10nTableTests
     [
         "Đang khởi động…", "Đã vào thế giới", "Đang nối lại máy chủ…", "Đang kết nối…", "Chưa đăng nhập",
         "Mất kết nối máy chủ.", "Chưa tải được danh sách máy chủ. Bấm chọn máy chủ để thử lại.", "Máy chủ hiện tại",
-        "Phiên bản 1.4.2", "Đồng ý", "Thôi", "Tẩy điểm", "Né",
+        "Phiên bản 1.4.2", "Phiên bản 0.0.0-dev · 1a2b3c4d5e6f", "Đồng ý", "Thôi", "Tẩy điểm", "Né",
         "Chế xong Iron Sword", "Lan đã hạ Minh", "Nhặt Iron Sword ×3", "Bạn gục dưới tay Minh", "Có người gục dưới tay Wolf",
         "Bạn hạ Wolf", "Minh hạ Wolf", "Bạn hạ Wolf (+120 kinh nghiệm)", "Bạn lên cấp 12 (Kim Dan)", "Lan lên cấp 7", "Có người lên cấp 7",
     ];
@@ -67,7 +67,7 @@ public sealed partial class L10nTableTests
     [Theory]
     [InlineData("Bạn lên cấp 12 (Kim Dan)", "You reached level 12 (Kim Dan)")]
     [InlineData("Nhặt Iron Sword ×1.500", "Picked up Iron Sword ×1,500")]
-    [InlineData("Phiên bản 1.4.2", "Version 1.4.2")]
+    [InlineData("Phiên bản 0.0.0-dev · 1a2b3c4d5e6f", "Version 0.0.0-dev · 1a2b3c4d5e6f")]
     [InlineData("Lan lên cấp 7", "Lan reached level 7")]
     public void BuiltInTable_TranslatesComposedTexts(string vi, string en)
     {
