@@ -42,9 +42,17 @@ public partial class GameClient
         Dictionary<string, object?> src;
         if (hello.ContainsKey("maps") || hello.ContainsKey("defs"))
         {
-            // A hello with definitions only still carries the tables: this entry has no maps.
-            src = hello;
             ContentCache.Remember(MiniJson.Str(hello, "ch", ""), hello);
+            if (MiniJson.Sub(hello, "maps") is not { Count: > 0 })
+            {
+                // Definitions without maps would leave the rest of the run without a single map: the places
+                // come from the held tables when they have maps, else the maps and NPCs of this run stay.
+                Host.Log.Warn("[Quovan] hello không mang bản đồ: giữ bản đồ đang có");
+                if (ContentCache.Content is { } held && MiniJson.Sub(held, "maps") is { Count: > 0 }) FillPlaces(held);
+                FillDefinitions(hello);
+                return;
+            }
+            src = hello;
         }
         else if (ContentCache.Content is { } held)
         {
@@ -64,13 +72,22 @@ public partial class GameClient
     /// </summary>
     internal void FillTablesFrom(Dictionary<string, object?> src)
     {
+        FillPlaces(src);
+        FillDefinitions(src);
+    }
+
+    private void FillPlaces(Dictionary<string, object?> src)
+    {
         Npcs.Clear();
         foreach (var (id, e) in ContentRead.Entries(src, "npcs")) Npcs[id] = ContentRead.Npc(id, e);
         Maps.Clear();
         var maps = MiniJson.Sub(src, "maps");
         if (maps != null)
             foreach (var v in maps.Values) ReadMap(v as Dictionary<string, object?>);
+    }
 
+    private void FillDefinitions(Dictionary<string, object?> src)
+    {
         var defs = MiniJson.Sub(src, "defs");
         ReadMobDefs(MiniJson.Sub(defs, "mobs"));
         foreach (var (id, e) in ContentRead.Entries(defs, "classes")) ClassDefs[id] = ReadClassDef(id, e);
