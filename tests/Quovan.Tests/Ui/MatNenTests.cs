@@ -90,4 +90,22 @@ public sealed class MatNenTests
         Assert.Equal(1024, MatNen.Count);
         Assert.Equal(1f, MatNen.At(0).r.X);
     }
+
+    [Fact]
+    public void DarkPanelMode_BrightensDarkStyleTextButNotShadows()
+    {
+        using var ui = new UiHost();
+        Color before = default, ink = default, shadow = default;
+        ui.Repaint(() =>
+        {
+            MatNen.Xoa();
+            before = MatNen.ChuTrongTam(Color.Black);
+            MatNen.Ghi(new Rect(0, 0, 250, 250), 0.2f, true);
+            ink = MatNen.ChuTrongTam(Color.Black);
+            shadow = MatNen.ChuTrongTam(new Color(0, 0, 0, 0.5f));
+        });
+        Assert.Equal(Color.Black, before);
+        Assert.Equal(MatNen.Chu, ink);
+        Assert.Equal(new Color(0, 0, 0, 0.5f), shadow);
+    }
 }

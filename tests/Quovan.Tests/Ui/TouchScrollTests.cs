@@ -108,4 +108,31 @@ public sealed class TouchScrollTests
         list.Frame();
         Assert.Equal((0f, false), (list.Pos.Y, TouchScroll.Swallow));
     }
+
+    [Fact]
+    public void InnerView_KeepsItsPressInsideTheScrollingColumn()
+    {
+        using var ui = new UiHost();
+        float page = 0;
+        var inner = Vector2.Zero;
+        void Frame() => ui.Frame(() =>
+        {
+            page = TouchScroll.Page("page", new Rect(0, 0, 600, 700), 3000, 1, page);
+            inner = TouchScroll.Drag("inner", new Rect(0, 100, 300, 200), 1000, 1, inner);
+        });
+
+        ui.Backend.QueueMouseDown(100, 200);
+        Frame();
+        ui.Backend.QueueMouseDrag(100, 170);
+        Frame();
+        Assert.Equal((0f, 30f), (page, inner.Y));
+        ui.Backend.QueueMouseUp(100, 170);
+        Frame();
+
+        ui.Backend.QueueMouseDown(500, 400);
+        Frame();
+        ui.Backend.QueueMouseDrag(500, 380);
+        Frame();
+        Assert.Equal(20f, page);
+    }
 }
