@@ -20,11 +20,27 @@ public sealed class Routine
 
     public bool IsRunning { get; private set; } = true;
 
+    /// <summary>Ends the routine; its pending <c>finally</c> blocks run, innermost first.</summary>
     public void Stop()
     {
         IsRunning = false;
-        Frames.Clear();
         Waiting = null;
+        while (Frames.Count > 0)
+        {
+            // Disposing runs the finally blocks of an iterator cut off mid-way, so a routine that marks
+            // itself busy can always clear the mark.
+            if (Frames.Pop() is IDisposable disposable)
+            {
+                try
+                {
+                    disposable.Dispose();
+                }
+                catch (Exception)
+                {
+                    // A cleanup that throws must not keep the other frames from cleaning up.
+                }
+            }
+        }
     }
 
     internal void Finish() => Stop();

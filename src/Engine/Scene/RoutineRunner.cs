@@ -58,7 +58,15 @@ internal sealed class RoutineRunner
             Step(r);
         }
 
-        _routines.RemoveAll(static r => !r.IsRunning || r.Owner.Destroyed);
+        for (int i = 0; i < _routines.Count; i++)
+        {
+            if (_routines[i].IsRunning && _routines[i].Owner.Destroyed)
+            {
+                _routines[i].Stop();
+            }
+        }
+
+        _routines.RemoveAll(static r => !r.IsRunning);
     }
 
     private bool IsWaiting(Routine r)

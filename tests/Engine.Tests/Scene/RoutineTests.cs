@@ -11,11 +11,13 @@ public sealed class RoutineTests
 
         public Func<Runner, IEnumerator>? Body { get; set; }
 
+        public Routine? Running { get; private set; }
+
         protected internal override void Start()
         {
             if (Body != null)
             {
-                StartRoutine(Body(this));
+                Running = StartRoutine(Body(this));
             }
         }
     }
@@ -39,6 +41,55 @@ public sealed class RoutineTests
         Assert.Equal(["begin"], r.Steps);
         t.Step();    // 0.3 s
         Assert.Equal(["begin", "after 0.25"], r.Steps);
+    }
+
+    [Theory]
+    [InlineData(false)] // stopped by its owner
+    [InlineData(true)]  // its object destroyed
+    public void CutOffRoutine_RunsItsFinallyBlocks(bool destroy)
+    {
+        using var t = new TestHost(o => o.FixedDeltaTime = 0.1f);
+        var obj = t.Host.CreateObject("r");
+        var r = obj.AddComponent<Runner>();
+        r.Body = Busy;
+        t.Step();
+        Assert.Equal(["busy"], r.Steps);
+        if (destroy)
+        {
+            obj.Destroy();
+        }
+        else
+        {
+            r.Running!.Stop();
+        }
+
+        t.Step(2);
+        Assert.Equal(["busy", "inner done", "outer done"], r.Steps);
+
+        static IEnumerator Busy(Runner x)
+        {
+            x.Steps.Add("busy");
+            try
+            {
+                yield return Inner(x);
+            }
+            finally
+            {
+                x.Steps.Add("outer done");
+            }
+        }
+
+        static IEnumerator Inner(Runner x)
+        {
+            try
+            {
+                yield return new WaitSeconds(100f);
+            }
+            finally
+            {
+                x.Steps.Add("inner done");
+            }
+        }
     }
 
     [Fact]
