@@ -135,4 +135,29 @@ public sealed class TouchScrollTests
         Frame();
         Assert.Equal(20f, page);
     }
+
+    [Fact]
+    public void QuickDragReleased_KeepsScrollingThenStops()
+    {
+        using var ui = new UiHost();
+        var list = new List(ui);
+        ui.Backend.QueueMouseDown(200, 390);
+        list.Frame();
+        for (var y = 360; y >= 270; y -= 30)
+        {
+            ui.Backend.QueueMouseDrag(200, y);
+            list.Frame();
+        }
+
+        ui.Backend.QueueMouseUp(200, 270);
+        list.Frame();
+        var released = list.Pos.Y;
+        for (var i = 0; i < 5; i++) list.Frame();
+        // Every GUI pass of a frame samples the same pointer, so the later passes of a drag frame damp the
+        // estimate; the fling is gentle but runs on after the release.
+        Assert.True(list.Pos.Y > released + 5, $"no fling: {released} → {list.Pos.Y}");
+        for (var i = 0; i < 300 && TouchScroll.Peek("list")!.vel != 0; i++) list.Frame();
+        Assert.Equal(0f, TouchScroll.Peek("list")!.vel);
+        Assert.Equal(0, list.Clicks);
+    }
 }
