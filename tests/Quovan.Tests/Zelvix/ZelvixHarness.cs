@@ -1,0 +1,110 @@
+using Quovan.Engine;
+using Zelvix;
+
+namespace Quovan.Tests.Zelvix;
+
+/// <summary>A headless engine host for the SDK: its HTTP client and main-thread queue, pumped frame by frame.</summary>
+public sealed class ZelvixHarness : IDisposable
+{
+    private static readonly TimeSpan Patience = TimeSpan.FromSeconds(15);
+
+    private readonly string _dir;
+
+    public ZelvixHarness()
+    {
+        _dir = Directory.CreateTempSubdirectory("qv-zelvix-").FullName;
+        Host = EngineHost.CreateHeadless(new EngineOptions
+        {
+            DataRoot = Path.Combine(_dir, "data"),
+            ConfigRoot = Path.Combine(_dir, "config"),
+            IsolateEnvironment = true,
+            LogToStderr = false,
+            RandomSeed = 1,
+        }, out _);
+        Transport = new WebRequestTransport(Host.Http, Host.Tasks);
+    }
+
+    public EngineHost Host { get; }
+
+    public WebRequestTransport Transport { get; }
+
+    public TestLog Log { get; } = new();
+
+    /// <summary>Called after every frame (the SDK core's tick).</summary>
+    public Action? AfterFrame { get; set; }
+
+    public void Until(Func<bool> done, string what)
+    {
+        var deadline = DateTime.UtcNow + Patience;
+        while (!done())
+        {
+            if (DateTime.UtcNow > deadline)
+                throw new TimeoutException("timed out waiting until " + what);
+            Host.RunFrame();
+            AfterFrame?.Invoke();
+            Thread.Sleep(1);
+        }
+    }
+
+    public void Frames(int count)
+    {
+        for (var i = 0; i < count; i++)
+        {
+            Host.RunFrame();
+            AfterFrame?.Invoke();
+        }
+    }
+
+    public void Dispose()
+    {
+        Host.Dispose();
+        try
+        {
+            Directory.Delete(_dir, true);
+        }
+        catch (IOException)
+        {
+        }
+    }
+}
+
+/// <summary>Keeps the SDK's lines for assertions.</summary>
+public sealed class TestLog : IZelvixLog
+{
+    private readonly List<string> _lines = new();
+
+    public IReadOnlyList<string> Lines
+    {
+        get
+        {
+            lock (_lines)
+                return _lines.ToList();
+        }
+    }
+
+    public void Info(string message) => Add("I " + message);
+
+    public void Warn(string message) => Add("W " + message);
+
+    public void Error(string message) => Add("E " + message);
+
+    private void Add(string line)
+    {
+        lock (_lines)
+            _lines.Add(line);
+    }
+}
+
+/// <summary>A clock the test moves by hand.</summary>
+public sealed class TestClock : IZelvixClock
+{
+    public double Seconds { get; set; } = 1000;
+
+    public DateTime UtcNow { get; set; } = new(2026, 1, 1, 8, 0, 0, DateTimeKind.Utc);
+
+    public void Advance(double seconds)
+    {
+        Seconds += seconds;
+        UtcNow = UtcNow.AddSeconds(seconds);
+    }
+}

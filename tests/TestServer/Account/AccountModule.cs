@@ -1,0 +1,327 @@
+using System.Globalization;
+using System.Text;
+using System.Text.Json.Nodes;
+
+namespace Quovan.TestServer.Account;
+
+/// <summary>
+/// The account platform's HTTP API under /v1/: password, phone-code and launch-code sign-in, the game session with
+/// rotating refresh tokens, account tokens, the profile, the play-time heartbeat and telemetry batches. Tokens are
+/// three-part texts whose middle part holds "iat" and "exp", as the platform issues them.
+/// </summary>
+public sealed class AccountModule : ITestServerModule
+{
+    public const string Game = "quovan";
+    public const string DefaultUser = "tester";
+    public const string DefaultPassword = "mat-khau-1";
+    public const string OtpCode = "123456";
+
+    private readonly object _gate = new();
+    private readonly Dictionary<string, User> _users = new(StringComparer.Ordinal);
+    private readonly Dictionary<string, Token> _tokens = new(StringComparer.Ordinal);
+    private readonly Dictionary<string, (string Game, string Account)> _launchCodes = new(StringComparer.Ordinal);
+    private readonly List<JsonObject> _batches = new();
+    private long _serial;
+
+    /// <summary>Seconds of life written into access tokens.</summary>
+    public int AccessLifeSeconds { get; set; } = 3600;
+
+    /// <summary>Minutes left of every account's play time; -1 means no limit.</summary>
+    public int RemainingMinutes { get; set; } = -1;
+
+    public bool MustStop { get; set; }
+
+    /// <summary>When set, the events answer accepts this many instead of all.</summary>
+    public int? Accepted { get; set; }
+
+    public int Beats { get; private set; }
+
+    public void Reset()
+    {
+        lock (_gate)
+        {
+            _users.Clear();
+            _tokens.Clear();
+            _launchCodes.Clear();
+            _batches.Clear();
+            _users[DefaultUser] = new User(DefaultUser, DefaultPassword, "0b5e3c1a-7d2f-4e6b-9a41-2f8c6d0e1b73");
+        }
+        AccessLifeSeconds = 3600;
+        RemainingMinutes = -1;
+        MustStop = false;
+        Accepted = null;
+        Beats = 0;
+    }
+
+    public string AccountOf(string user)
+    {
+        lock (_gate)
+            return _users[user].Id;
+    }
+
+    /// <summary>A one-time code that signs the user into the game, as the platform's desktop app hands it over.</summary>
+    public string AddLaunchCode(string game, string user = DefaultUser)
+    {
+        lock (_gate)
+        {
+            var code = "LC" + (++_serial).ToString(CultureInfo.InvariantCulture);
+            _launchCodes[code] = (game, _users[user].Id);
+            return code;
+        }
+    }
+
+    /// <summary>Refresh tokens of game sessions that the platform still honours.</summary>
+    public int LiveRefreshTokens
+    {
+        get
+        {
+            lock (_gate)
+                return _tokens.Values.Count(t => t.Kind == Kind.GameRefresh && !t.Revoked);
+        }
+    }
+
+    /// <summary>The event records of every batch received, oldest first.</summary>
+    public IReadOnlyList<JsonObject> Events
+    {
+        get
+        {
+            lock (_gate)
+                return _batches.SelectMany(b => b["events"]!.AsArray().Select(e => e!.AsObject())).ToList();
+        }
+    }
+
+    public int Batches
+    {
+        get
+        {
+            lock (_gate)
+                return _batches.Count;
+        }
+    }
+
+    public void Map(WebApplication app)
+    {
+        app.MapPost("/v1/auth/login", async (HttpContext c) =>
+        {
+            var body = await BodyOf(c);
+            lock (_gate)
+            {
+                var name = (string?)body?["username"] ?? "";
+                if (!_users.TryGetValue(name.ToLowerInvariant(), out var user) || user.Password != (string?)body?["password"])
+                    return Error(401, "bad_login", "wrong username or password");
+                return PlatformTokens(user, false);
+            }
+        });
+        app.MapPost("/v1/auth/register", async (HttpContext c) =>
+        {
+            var body = await BodyOf(c);
+            lock (_gate)
+            {
+                var name = ((string?)body?["username"] ?? "").ToLowerInvariant();
+                if (_users.ContainsKey(name))
+                    return Error(409, "username_taken", "the name is taken");
+                var user = new User(name, (string?)body?["password"] ?? "", Guid.NewGuid().ToString());
+                _users[name] = user;
+                return PlatformTokens(user, true);
+            }
+        });
+        app.MapPost("/v1/auth/otp/start", () => Results.Json(new JsonObject()));
+        app.MapPost("/v1/auth/otp/verify", async (HttpContext c) =>
+        {
+            var body = await BodyOf(c);
+            lock (_gate)
+            {
+                if ((string?)body?["code"] != OtpCode)
+                    return Error(400, "bad_code", "wrong code");
+                var phone = "phone:" + (string?)body?["phone"];
+                var isNew = !_users.TryGetValue(phone, out var user);
+                if (user is null)
+                    _users[phone] = user = new User(phone, null, Guid.NewGuid().ToString());
+                return PlatformTokens(user, isNew);
+            }
+        });
+        app.MapPost("/v1/games/{game}/session", (HttpContext c, string game) =>
+        {
+            lock (_gate)
+            {
+                if (Bearer(c, Kind.PlatformAccess) is not { } platform)
+                    return Error(401, "unauthorized", "unauthorized");
+                if (game != Game)
+                    return Error(404, "game_not_found", "no such game");
+                if (RemainingMinutes == 0)
+                    return Error(403, "play_limit_reached", "no play time left today");
+                return GameTokens(platform.Account, null);
+            }
+        });
+        app.MapPost("/v1/launch/redeem", async (HttpContext c) =>
+        {
+            var body = await BodyOf(c);
+            lock (_gate)
+            {
+                var code = (string?)body?["code"] ?? "";
+                if (!_launchCodes.Remove(code, out var launch))
+                    return Error(400, "bad_code", "unknown launch code");
+                return GameTokens(launch.Account, launch.Game);
+            }
+        });
+        app.MapPost("/v1/auth/refresh", async (HttpContext c) =>
+        {
+            var body = await BodyOf(c);
+            lock (_gate)
+            {
+                if (!TryTake((string?)body?["refresh_token"], Kind.GameRefresh, out var old))
+                    return Error(401, "unauthorized", "the refresh token is not valid");
+                old.Revoked = true;
+                return GameTokens(old.Account, null);
+            }
+        });
+        app.MapPost("/v1/auth/logout", async (HttpContext c) =>
+        {
+            var body = await BodyOf(c);
+            lock (_gate)
+            {
+                if (body?["refresh_token"] is JsonValue v && _tokens.TryGetValue((string)v!, out var t))
+                    t.Revoked = true;
+                return Results.Json(new JsonObject());
+            }
+        });
+        app.MapPost("/v1/auth/account-token", async (HttpContext c) =>
+        {
+            var body = await BodyOf(c);
+            lock (_gate)
+            {
+                if (!TryTake((string?)body?["refresh_token"], Kind.GameRefresh, out var refresh))
+                    return Error(401, "unauthorized", "the refresh token is not valid");
+                var access = Issue(Kind.AccountAccess, refresh.Account);
+                return Results.Json(new JsonObject { ["access_token"] = access });
+            }
+        });
+        app.MapPost("/v1/auth/logout-all", (HttpContext c) =>
+        {
+            lock (_gate)
+            {
+                if (Bearer(c, Kind.AccountAccess) is not { } t)
+                    return Error(401, "unauthorized", "unauthorized");
+                foreach (var other in _tokens.Values.Where(o => o.Account == t.Account))
+                    other.Revoked = true;
+                return Results.Json(new JsonObject());
+            }
+        });
+        app.MapGet("/v1/me", (HttpContext c) =>
+        {
+            lock (_gate)
+            {
+                if (Bearer(c, Kind.AccountAccess) is not { } t)
+                    return Error(401, "unauthorized", "unauthorized");
+                var user = _users.Values.First(u => u.Id == t.Account);
+                return Results.Json(new JsonObject { ["id"] = user.Id, ["username"] = user.Name, ["has_password"] = user.Password is not null });
+            }
+        });
+        app.MapPost("/v1/playtime/beat", (HttpContext c) =>
+        {
+            lock (_gate)
+            {
+                if (Bearer(c, Kind.GameAccess) is null)
+                    return Error(401, "unauthorized", "unauthorized");
+                Beats++;
+                return Results.Json(new JsonObject
+                {
+                    ["remaining_minutes"] = RemainingMinutes, ["adult"] = false, ["game_minutes"] = 12, ["day_minutes"] = 34,
+                    ["must_stop"] = MustStop,
+                });
+            }
+        });
+        app.MapPost("/v1/events", async (HttpContext c) =>
+        {
+            var body = await BodyOf(c);
+            lock (_gate)
+            {
+                if (Bearer(c, Kind.GameAccess) is null)
+                    return Error(401, "unauthorized", "unauthorized");
+                if (body?["events"] is not JsonArray events)
+                    return Error(400, "bad_request", "no events");
+                _batches.Add(body.AsObject());
+                return Results.Json(new JsonObject { ["accepted"] = Accepted ?? events.Count });
+            }
+        });
+    }
+
+    private static async Task<JsonNode?> BodyOf(HttpContext c)
+    {
+        try
+        {
+            return await JsonNode.ParseAsync(c.Request.Body);
+        }
+        catch (System.Text.Json.JsonException)
+        {
+            return null;
+        }
+    }
+
+    private static IResult Error(int status, string code, string message) =>
+        Results.Json(new JsonObject { ["error"] = new JsonObject { ["code"] = code, ["message"] = message } }, statusCode: status);
+
+    private IResult PlatformTokens(User user, bool isNew) => Results.Json(new JsonObject
+    {
+        ["access_token"] = Issue(Kind.PlatformAccess, user.Id), ["refresh_token"] = Issue(Kind.PlatformRefresh, user.Id),
+        ["new_account"] = isNew,
+    });
+
+    private IResult GameTokens(string account, string? game)
+    {
+        var answer = new JsonObject
+        {
+            ["refresh_token"] = Issue(Kind.GameRefresh, account), ["access_token"] = Issue(Kind.GameAccess, account),
+            ["account_id"] = account,
+        };
+        if (game is not null)
+            answer["game"] = game;
+        return Results.Json(answer);
+    }
+
+    private string Issue(Kind kind, string account)
+    {
+        var iat = DateTimeOffset.UtcNow.ToUnixTimeSeconds();
+        var claims = "{\"iat\":" + iat.ToString(CultureInfo.InvariantCulture) + ",\"exp\":" +
+                     (iat + AccessLifeSeconds).ToString(CultureInfo.InvariantCulture) + ",\"n\":" +
+                     (++_serial).ToString(CultureInfo.InvariantCulture) + "}";
+        var token = kind + "." + Convert.ToBase64String(Encoding.UTF8.GetBytes(claims)).TrimEnd('=').Replace('+', '-').Replace('/', '_') + ".sig";
+        _tokens[token] = new Token(kind, account);
+        return token;
+    }
+
+    private bool TryTake(string? token, Kind kind, out Token found)
+    {
+        found = null!;
+        if (token is null || !_tokens.TryGetValue(token, out var t) || t.Kind != kind || t.Revoked)
+            return false;
+        found = t;
+        return true;
+    }
+
+    private Token? Bearer(HttpContext c, Kind kind)
+    {
+        var header = c.Request.Headers.Authorization.ToString();
+        return header.StartsWith("Bearer ", StringComparison.Ordinal) && TryTake(header[7..], kind, out var t) ? t : null;
+    }
+
+    private enum Kind
+    {
+        PlatformAccess,
+        PlatformRefresh,
+        GameAccess,
+        GameRefresh,
+        AccountAccess,
+    }
+
+    private sealed record User(string Name, string? Password, string Id);
+
+    private sealed class Token(Kind kind, string account)
+    {
+        public Kind Kind { get; } = kind;
+
+        public string Account { get; } = account;
+
+        public bool Revoked { get; set; }
+    }
+}
