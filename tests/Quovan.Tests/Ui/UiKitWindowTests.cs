@@ -6,7 +6,7 @@ namespace Quovan.Tests.Ui;
 
 /// <summary>
 /// The kit drawn by the real renderer: styled boxes, procedural frames and discs, badges, and Vietnamese and
-/// Chinese texts in one window, saved as "screens/uikit.png" and checked at known places with a tolerance.
+/// Chinese texts and an English translation in one window, saved as "screens/uikit.png" and checked at known places with a tolerance.
 /// </summary>
 [Collection(WindowCollection.Name)]
 [Trait("Feature", "UiKitWindow")]
@@ -18,6 +18,8 @@ public sealed class UiKitWindowTests
     {
         private GuiStyle? _st;
         private GuiStyle? _big;
+
+        public string English { get; set; } = "";
 
         protected override void OnGui()
         {
@@ -39,6 +41,7 @@ public sealed class UiKitWindowTests
             UiText.Line(new Rect(40, 355, 560, 36), "登录 账号 服务器", _big, KhungTron.NgaChu);
             UiVe.Hop(new Rect(660, 20, 300, 300), UiVe.Kieu.Son, 20);
             KhungTron.Ve("popup_detail_panel_v020", new Rect(660, 340, 300, 120), 1);
+            UiText.Line(new Rect(680, 380, 260, 36), English, _big, KhungTron.NgaChu);
         }
     }
 
@@ -59,6 +62,7 @@ public sealed class UiKitWindowTests
             };
             if (Environment.GetEnvironmentVariable("QV_FONTS") is { Length: > 0 } fonts) options.EnvOverrides["QV_FONTS"] = fonts;
             byte[]? png;
+            string english;
             using (var host = EngineHost.CreateRaylib(options))
             {
                 GUI.Bind(host);
@@ -67,7 +71,10 @@ public sealed class UiKitWindowTests
                 L10n.ResetForTests(host, null);
                 try
                 {
-                    host.CreateObject("sample").AddComponent<Sample>();
+                    L10n.Set(AuthText.Lang.En);
+                    english = L10n.Tr("Chưa đăng nhập");
+                    L10n.Set(AuthText.Lang.Vi);
+                    host.CreateObject("sample").AddComponent<Sample>().English = english;
                     for (var i = 0; i < 5; i++) host.RunFrame();
                     var shot = host.Screen.CapturePngAsync();
                     host.RunFrame();
@@ -91,6 +98,8 @@ public sealed class UiKitWindowTests
             AssertNear(image, 1100, 600, 0.1f, 0.12f, 0.14f);    // the clear colour outside everything
             Assert.True(Inked(image, 40, 355, 300, 36) > 100, "no Chinese glyphs were drawn");
             Assert.True(Inked(image, 40, 310, 560, 36) > 300, "no Vietnamese text was drawn");
+            Assert.Equal("Not signed in", english);
+            Assert.True(Inked(image, 680, 380, 260, 36) > 100, "no English text was drawn");
         }
         finally
         {
