@@ -9,12 +9,7 @@ namespace Quovan.Bench;
 /// The codec on the snapshot path and the input path: decoding a crowded snapshot into the merged
 /// dictionary against the plain generated parse of the same bytes, and encoding one input request.
 /// </summary>
-/// <remarks>
-/// Runs in the host process: the out-of-process runner looks for a project named after the assembly
-/// (Quovan.Bench) and this one is Bench.csproj.
-/// </remarks>
 [MemoryDiagnoser]
-[InProcess]
 public class WireBench
 {
     private byte[] _snapshot = [];
