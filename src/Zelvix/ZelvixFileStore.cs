@@ -1,0 +1,131 @@
+using System.Text;
+using Quovan.Engine;
+
+namespace Zelvix;
+
+/// <summary>
+/// Keeps the SDK's values on disk, one sealed file per key in its folder of the data folder. Writes are queued and
+/// done by one background worker that writes only the newest value of each key; every file is written to a
+/// temporary file beside it and then moved into place, so a crash leaves the old file or the new one.
+/// </summary>
+public sealed class ZelvixFileStore(IDataFolder data, string folder, IZelvixProtector protector, ITaskPool tasks, IZelvixLog log) : IZelvixStore
+{
+    private readonly object _gate = new();
+    private readonly Dictionary<string, string?> _queued = new(StringComparer.Ordinal);
+    private readonly IDataFolder _data = data;
+    private readonly string _folder = folder;
+    private readonly IZelvixProtector _protector = protector;
+    private readonly ITaskPool _tasks = tasks;
+    private readonly IZelvixLog _log = log;
+    private bool _workerBusy;
+
+    public string PathOf(string key) => _folder + "/" + key + ".dat";
+
+    public string? Read(string key)
+    {
+        lock (_gate)
+        {
+            if (_queued.TryGetValue(key, out var pending))
+                return pending;
+        }
+        try
+        {
+            var path = PathOf(key);
+            if (!_data.Exists(path))
+                return null;
+            return Encoding.UTF8.GetString(_protector.Unprotect(_data.ReadAllBytes(path)));
+        }
+        catch (Exception e)
+        {
+            _log.Warn("cannot read " + key + ": " + e.Message);
+            return null;
+        }
+    }
+
+    public void Write(string key, string value) => Queue(key, value);
+
+    public void Delete(string key) => Queue(key, null);
+
+    public bool Flush(int timeoutMs)
+    {
+        var start = Environment.TickCount64;
+        lock (_gate)
+        {
+            while (_workerBusy)
+            {
+                var left = timeoutMs - (Environment.TickCount64 - start);
+                if (left < 1)
+                    break;
+                Monitor.Wait(_gate, (int)left);
+            }
+            return !_workerBusy;
+        }
+    }
+
+    private void Queue(string key, string? value)
+    {
+        bool start;
+        lock (_gate)
+        {
+            _queued[key] = value;
+            start = !_workerBusy;
+            _workerBusy = true;
+        }
+        if (start)
+            _tasks.Run(Work);
+    }
+
+    private void Work()
+    {
+        while (true)
+        {
+            string key;
+            string? value;
+            lock (_gate)
+            {
+                if (_queued.Count == 0)
+                {
+                    _workerBusy = false;
+                    Monitor.PulseAll(_gate);
+                    return;
+                }
+                (key, value) = _queued.First();
+            }
+            try
+            {
+                Save(key, value);
+            }
+            catch (Exception e)
+            {
+                _log.Warn("cannot store " + key + ": " + e.Message);
+            }
+            lock (_gate)
+            {
+                if (_queued.TryGetValue(key, out var now) && now == value)
+                    _queued.Remove(key);
+            }
+        }
+    }
+
+    private void Save(string key, string? value)
+    {
+        var target = PathOf(key);
+        if (value is null)
+        {
+            _data.Delete(target);
+            return;
+        }
+        _data.CreateFolder(_folder);
+        var temp = target + "." + Guid.NewGuid().ToString("N") + ".tmp";
+        try
+        {
+            _data.WriteAtomic(temp, _protector.Protect(Encoding.UTF8.GetBytes(value)));
+            _data.Move(temp, target, overwrite: true);
+        }
+        finally
+        {
+            if (_data.Exists(temp))
+                _data.Delete(temp);
+        }
+    }
+}

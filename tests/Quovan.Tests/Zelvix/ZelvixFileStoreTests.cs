@@ -1,0 +1,107 @@
+using System.Text;
+using Quovan.Engine;
+using Zelvix;
+
+namespace Quovan.Tests.Zelvix;
+
+[Trait("Feature", "ZelvixStore")]
+public sealed class ZelvixFileStoreTests : IDisposable
+{
+    private const string Key = "session.quovan";
+    private readonly ZelvixHarness _h = new();
+    private readonly MovingData _data;
+    private readonly ZelvixFileStore _store;
+
+    public ZelvixFileStoreTests()
+    {
+        _data = new MovingData(_h.Host.Data);
+        _store = new ZelvixFileStore(_data, "Zelvix", new ZelvixDeviceProtector(_h.Host.Settings), _h.Host.Tasks, _h.Log);
+    }
+
+    public void Dispose() => _h.Dispose();
+
+    [Fact]
+    public void WriteThenRead_GivesTheNewValueAtOnce_AndTheFileIsSealed()
+    {
+        _store.Write(Key, "{\"refresh_token\":\"secret-rt\"}");
+        Assert.Equal("{\"refresh_token\":\"secret-rt\"}", _store.Read(Key));
+        Assert.True(_store.Flush(5000));
+        var bytes = _h.Host.Data.ReadAllBytes("Zelvix/session.quovan.dat");
+        Assert.DoesNotContain("secret-rt", Encoding.UTF8.GetString(bytes), StringComparison.Ordinal);
+        Assert.NotEqual((byte)'{', bytes[0]);
+        Assert.Equal("{\"refresh_token\":\"secret-rt\"}", _store.Read(Key));
+    }
+
+    [Fact]
+    public void DeleteThenRead_GivesNone_EvenWhileTheFileExists()
+    {
+        _store.Write(Key, "a");
+        Assert.True(_store.Flush(5000));
+        _store.Delete(Key);
+        Assert.Null(_store.Read(Key));
+        Assert.True(_store.Flush(5000));
+        Assert.False(_h.Host.Data.Exists("Zelvix/session.quovan.dat"));
+    }
+
+    [Fact]
+    public void CrashBetweenTempAndMove_LeavesTheOldFile()
+    {
+        _store.Write(Key, "old");
+        Assert.True(_store.Flush(5000));
+        _data.FailMoves = true;
+        _store.Write(Key, "new");
+        Assert.True(_store.Flush(5000));
+        Assert.Equal("old", _store.Read(Key));
+        Assert.Contains(_h.Log.Lines, l => l.StartsWith("W cannot store session.quovan: ", StringComparison.Ordinal));
+        Assert.DoesNotContain(_h.Host.Data.List("Zelvix"), e => e.Path.EndsWith(".tmp", StringComparison.Ordinal));
+    }
+
+    [Fact]
+    public void PlainFile_IsReadUnchanged_AndSealedOnTheNextWrite()
+    {
+        _h.Host.Data.WriteAtomic("Zelvix/playtime.quovan.dat", "{\"remaining_minutes\":5}");
+        Assert.Equal("{\"remaining_minutes\":5}", _store.Read("playtime.quovan"));
+        _store.Write("playtime.quovan", "{\"remaining_minutes\":4}");
+        Assert.True(_store.Flush(5000));
+        Assert.NotEqual((byte)'{', _h.Host.Data.ReadAllBytes("Zelvix/playtime.quovan.dat")[0]);
+    }
+
+    [Fact]
+    public void DamagedSealedFile_ReadsAsNoneWithAWarning_AndAMissingOneWithout()
+    {
+        Assert.Null(_store.Read(Key));
+        Assert.Empty(_h.Log.Lines);
+        _h.Host.Data.WriteAtomic("Zelvix/session.quovan.dat", "ZVX1 not really sealed but long enough to open");
+        Assert.Null(_store.Read(Key));
+        Assert.Single(_h.Log.Lines, l => l.StartsWith("W cannot read session.quovan: ", StringComparison.Ordinal));
+    }
+
+    [Fact]
+    public void Flush_OnAnIdleStore_IsTrue() => Assert.True(_store.Flush(300));
+
+    /// <summary>The data folder, with moves into place that can be made to fail as a crash would.</summary>
+    private sealed class MovingData(IDataFolder inner) : IDataFolder
+    {
+        public volatile bool FailMoves;
+
+        public string Root => inner.Root;
+        public string FullPath(string path) => inner.FullPath(path);
+        public bool Exists(string path) => inner.Exists(path);
+        public bool FolderExists(string path) => inner.FolderExists(path);
+        public byte[] ReadAllBytes(string path) => inner.ReadAllBytes(path);
+        public string ReadAllText(string path) => inner.ReadAllText(path);
+        public bool TryReadAllBytes(string path, out byte[] bytes) => inner.TryReadAllBytes(path, out bytes);
+        public void WriteAtomic(string path, ReadOnlySpan<byte> bytes) => inner.WriteAtomic(path, bytes);
+        public void WriteAtomic(string path, string text) => inner.WriteAtomic(path, text);
+        public void Delete(string path) => inner.Delete(path);
+        public void CreateFolder(string path) => inner.CreateFolder(path);
+        public IReadOnlyList<DataEntry> List(string folder, bool recursive = false) => inner.List(folder, recursive);
+
+        public void Move(string from, string to, bool overwrite = true)
+        {
+            if (FailMoves)
+                throw new IOException("power cut");
+            inner.Move(from, to, overwrite);
+        }
+    }
+}
