@@ -1,0 +1,161 @@
+using Quovan.TestServer;
+using Quovan.TestServer.Assets;
+using Quovan.Tests.Assets;
+using Quovan.Tests.Support;
+
+namespace Quovan.Tests.Banks;
+
+/// <summary>Weapon, skin, seal and cape loads against the local asset server.</summary>
+[Collection(TestServerCollection.Name)]
+[Trait("Feature", "ArtBanks")]
+public sealed class LazyBankLoadTests : IDisposable
+{
+    private readonly TestServerHost _server;
+    private readonly AssetModule _assets;
+    private readonly TempFolder _data = new();
+
+    public LazyBankLoadTests(TestServerFixture fixture)
+    {
+        _server = fixture.Server;
+        _server.Reset();
+        _assets = _server.Module<AssetModule>();
+    }
+
+    public void Dispose() => _data.Dispose();
+
+    [Fact]
+    public void Weapon_TableThenPictureOnRequest_MissingPictureNotAskedAgain()
+    {
+        _assets.Put("runtime/binh-khi/v001/binh-khi.json",
+            "{\"weapons\":{\"kiem\":{\"file\":\"kiem.png\",\"grip\":[20,150],\"world\":100},\"mat\":{\"file\":\"mat.png\"}}}");
+        _assets.Put("runtime/binh-khi/v001/kiem.png", PngMaker.Sprite(40, 200, 3));
+        using var run = BankRun.Start(_data, _server.BaseUrl);
+
+        Assert.Null(BinhKhiBank.Get("kiem", run.Runner));
+        run.RunUntil(() => BinhKhiBank.Get("kiem", run.Runner) != null, "the weapon");
+        var kiem = BinhKhiBank.Get("kiem", run.Runner)!;
+        Assert.Equal((0.5f, 0.25f, 2f), (kiem.sprite!.Pivot.X, kiem.sprite.Pivot.Y, kiem.sprite.PixelsPerUnit));
+        Assert.Contains("[Quovan] binh khí: bảng 2 món", run.Lines);
+
+        run.RunUntil(() =>
+        {
+            BinhKhiBank.Get("mat", run.Runner);
+            return run.Warnings.Any(w => w.StartsWith("[Quovan] binh khí: thiếu mat.png: ", StringComparison.Ordinal));
+        }, "the missing weapon's warning");
+        var hits = _assets.Hits("runtime/binh-khi/v001/mat.png");
+        for (var i = 0; i < 20; i++)
+        {
+            Assert.Null(BinhKhiBank.Get("mat", run.Runner));
+            run.Host.RunFrame();
+        }
+
+        Assert.Equal(hits, _assets.Hits("runtime/binh-khi/v001/mat.png"));
+        Assert.Equal(1, _assets.Hits("runtime/binh-khi/v001/binh-khi.json"));
+    }
+
+    [Fact]
+    public void Weapon_MissingTable_WarnsOnceAndNeverDraws()
+    {
+        using var run = BankRun.Start(_data, _server.BaseUrl);
+        run.RunUntil(() =>
+        {
+            BinhKhiBank.Get("kiem", run.Runner);
+            return run.Warnings.Contains("[Quovan] binh khí: không có binh-khi.json");
+        }, "the table warning");
+        for (var i = 0; i < 10; i++) run.Host.RunFrame();
+        Assert.Null(BinhKhiBank.Get("kiem", run.Runner));
+        Assert.Equal(1, _assets.Hits("runtime/binh-khi/v001/binh-khi.json"));
+    }
+
+    [Fact]
+    public void Skin_FlyArrivesOnRequest_MissingIconIsHeldBackAfterItsTries()
+    {
+        _assets.Put("runtime/v043/skins.json",
+            "{\"skins\":{\"may\":{\"name\":\"Mây\",\"fly\":\"v043/may.png\",\"icon\":\"v043/may_i.png\",\"pivot\":[32,100]}}}");
+        _assets.Put("runtime/v043/may.png", PngMaker.Sprite(64, 128, 5));
+        using var run = BankRun.Start(_data, _server.BaseUrl);
+        BankRun.Finish(run, SkinBank.Load(Preload.Base(), run.Runner));
+        Assert.Equal("1 skin khai trong bank", SkinBank.Status);
+
+        run.RunUntil(() => SkinBank.Fly("may") != null && SkinBank.Fly("may") != null, "the fly sprite");
+        Assert.Equal((0.5f, 0.21875f), (SkinBank.Fly("may")!.Pivot.X, SkinBank.Fly("may")!.Pivot.Y));
+        Assert.Equal(1, _assets.Hits("runtime/v043/may.png"));
+
+        run.RunUntil(() =>
+        {
+            SkinBank.IconTex("may");
+            return run.Warnings.Any(w => w.StartsWith("[Quovan] ngoại trang may: thiếu v043/may_i.png — ", StringComparison.Ordinal));
+        }, "the icon warning");
+        var hits = _assets.Hits("runtime/v043/may_i.png");
+        Assert.Equal(Preload.Retries + 1, hits);
+        for (var i = 0; i < 20; i++)
+        {
+            Assert.Null(SkinBank.IconTex("may"));
+            run.Host.RunFrame();
+        }
+
+        Assert.Equal(hits, _assets.Hits("runtime/v043/may_i.png"));
+    }
+
+    [Fact]
+    public void Skin_MissingManifest_StatusTellsAndGettersAnswerNone()
+    {
+        using var run = BankRun.Start(_data, _server.BaseUrl);
+        BankRun.Finish(run, SkinBank.Load(Preload.Base(), run.Runner));
+        Assert.StartsWith("không có skins.json (404", SkinBank.Status, StringComparison.Ordinal);
+        Assert.Contains("[Quovan] ngoại trang: " + SkinBank.Status, run.Warnings);
+        Assert.Null(SkinBank.Fly("may"));
+    }
+
+    [Fact]
+    public void Seal_EnsureLoadsTierOnceWithIcon_MissingFrameCounted()
+    {
+        _assets.Put("runtime/v040/quanan.json", "{\"tiers\":{\"trieu_dinh_1\":{\"name\":\"Ấn\",\"icon\":\"v040/icon.png\",\"ppu\":2," +
+            "\"frames\":[{\"file\":\"v040/f0.png\",\"pivot\":[8,16]},{\"file\":\"v040/gone.png\"}]}}}");
+        _assets.Put("runtime/v040/icon.png", PngMaker.Sprite(16, 16, 1));
+        _assets.Put("runtime/v040/f0.png", PngMaker.Sprite(16, 16, 2));
+        using var run = BankRun.Start(_data, _server.BaseUrl);
+        AnBank.Ensure("trieu_dinh_1"); // before the manifest: nothing
+        BankRun.Finish(run, AnBank.Load(Preload.Base(), run.Runner));
+        Assert.Equal("1 ấn, 2 khung khai trong bank", AnBank.Status);
+        Assert.Contains("[Quovan] quân ấn: " + AnBank.Status, run.Lines);
+
+        run.RunUntil(() =>
+        {
+            AnBank.Ensure("trieu_dinh_1");
+            return AnBank.Ready("trieu_dinh_1");
+        }, "the seal tier");
+        var f0 = AnBank.Sample("trieu_dinh_1", 0)!;
+        Assert.Equal((0.5f, 0f, 2f), (f0.sprite!.Pivot.X, f0.sprite.Pivot.Y, f0.sprite.PixelsPerUnit));
+        Assert.Null(AnBank.Sample("trieu_dinh_1", 300)!.sprite);
+        Assert.NotNull(AnBank.IconTex("trieu_dinh_1"));
+        Assert.Contains("[Quovan] quân ấn trieu_dinh_1: thiếu 1 khung", run.Warnings);
+        AnBank.Ensure("trieu_dinh_1");
+        AnBank.EnsureIcon("trieu_dinh_1");
+        for (var i = 0; i < 5; i++) run.Host.RunFrame();
+        Assert.Equal(1, _assets.Hits("runtime/v040/f0.png"));
+        Assert.Equal(1, _assets.Hits("runtime/v040/icon.png"));
+    }
+
+    [Fact]
+    public void Cape_MissingIconAlone_WarnsAndIsHeldBack()
+    {
+        _assets.Put("runtime/v039/phong.json", "{\"tiers\":{\"1\":{\"name\":\"Phong\",\"icon\":\"v039/none.png\",\"frames\":[{\"file\":\"v039/f.png\"}]}}}");
+        using var run = BankRun.Start(_data, _server.BaseUrl);
+        BankRun.Finish(run, PhongBank.Load(Preload.Base(), run.Runner));
+        Assert.Equal("1 cấp, 1 khung khai trong bank", PhongBank.Status);
+        run.RunUntil(() =>
+        {
+            PhongBank.IconTex(1);
+            return run.Warnings.Any(w => w.StartsWith("[Quovan] phi phong cấp 1: thiếu ảnh lớn — ", StringComparison.Ordinal));
+        }, "the icon warning");
+        var hits = _assets.Hits("runtime/v039/none.png");
+        for (var i = 0; i < 20; i++)
+        {
+            Assert.Null(PhongBank.IconTex(1));
+            run.Host.RunFrame();
+        }
+
+        Assert.Equal(hits, _assets.Hits("runtime/v039/none.png"));
+    }
+}
