@@ -245,6 +245,7 @@ public partial class GameClient
         LeaveAccount(signOut);
         authToken = "";
         playerName = "";
+        ClearCharacter();
         PingMs = -1;
         Joined = false;
         Resuming = false;

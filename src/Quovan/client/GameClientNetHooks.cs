@@ -47,6 +47,6 @@ public partial class GameClient
     /// <summary>Leaving the world: the shop, chat and speech bubbles of the session are cleared.</summary>
     partial void LeaveWorldViews();
 
-    /// <summary>A server switch drops the character id of the old server.</summary>
+    /// <summary>Leaving the world, or switching to another server, drops the character id.</summary>
     partial void ClearCharacter();
 }

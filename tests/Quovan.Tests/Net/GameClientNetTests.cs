@@ -3,6 +3,7 @@ using Google.Protobuf;
 using Quovan.Pb;
 using Quovan.Tests.Support;
 using Quovan.TestServer;
+using Quovan.TestServer.Content;
 using Quovan.TestServer.Game;
 
 namespace Quovan.Tests.Net;
@@ -60,6 +61,27 @@ public sealed class GameClientNetTests
         c.Run(1);
         Assert.Null(c.Client._sock);
         Assert.False(c.Client.WaitingAssets);
+    }
+
+    [Fact]
+    public void JoinOfAReplacedSocket_IsNeverSent()
+    {
+        // The tables never arrive, so the first socket's join is still waiting when the second entry replaces it.
+        _server.Faults.Set(ContentModule.PathPrefix + "*", Fault.Hang);
+        ContentCache.Reset();
+        try
+        {
+            using var c = new NetClient(_server);
+            c.Enter();
+            c.Live(() => c.Client.Connected, "the first socket opens");
+            c.Client.Connect();
+            c.Live(() => c.Client.Joined, "the second socket joins");
+            Assert.Equal(2, Assert.Single(c.Game.Of("join")).Session);
+        }
+        finally
+        {
+            ContentCache.Reset();
+        }
     }
 
     [Fact]
