@@ -136,12 +136,11 @@ public static partial class Preload
         Begun = false;
         _banksDone = 0;
         _warmed = false;
-        MusicBank.NewRun();
-        SfxBank.NewRun();
         SkinBank.Clear();
         BinhKhiBank.Clear();
         AnBank.Clear();
         PhongBank.Clear();
+        PetBank.Clear();
     }
 
     private sealed class GuardedRoutine(string what, IEnumerator body) : IEnumerator

@@ -158,4 +158,43 @@ public sealed class LazyBankLoadTests : IDisposable
 
         Assert.Equal(hits, _assets.Hits("runtime/v039/none.png"));
     }
+
+    [Fact]
+    public void Pet_EventManifestsJoin_SharedPictureFetchedOnce_MissingEventWarns()
+    {
+        _assets.Put("runtime/v018/pet.json", "{\"pets\":{\"ho\":{\"icon\":\"v018/ho_i.png\",\"clips\":{" +
+            "\"idle\":{\"frames\":[{\"file\":\"v018/ho.png\",\"pivot\":[8,16]}]},\"walk\":{\"ppu\":2,\"frames\":[{\"file\":\"v018/ho.png\"}]}}}}}");
+        _assets.Put("runtime/trung-thu/v001/pet.json", "{\"pets\":{\"tho\":{\"clips\":{\"idle\":{\"frames\":[{\"file\":\"trung-thu/v001/t.png\"}]}}}}}");
+        _assets.Put("runtime/v018/ho.png", PngMaker.Sprite(16, 16, 1));
+        _assets.Put("runtime/v018/ho_i.png", PngMaker.Sprite(8, 8, 2));
+        using var run = BankRun.Start(_data, _server.BaseUrl);
+        BankRun.Finish(run, PetBank.Load(Preload.Base(), run.Runner));
+        Assert.Equal("2 con, 3 khung khai trong bank", PetBank.Status);
+        Assert.Contains("[Quovan] thiếu bank linh thú Bách Quỷ", run.Warnings);
+
+        run.RunUntil(() =>
+        {
+            PetBank.Ensure("ho");
+            return PetBank.Ready("ho");
+        }, "the pet");
+        var ho = PetBank.Pets["ho"];
+        var idle = PetBank.Sample("ho", "idle", 0, out _)!.sprite!;
+        var walk = PetBank.Sample("ho", "walk", 0, out var ppu)!.sprite!;
+        Assert.Same(idle.Texture, walk.Texture);
+        Assert.Equal((0.5f, 0f, 3.4f, 2f, 2f), (idle.Pivot.X, idle.Pivot.Y, idle.PixelsPerUnit, walk.PixelsPerUnit, ppu));
+        Assert.NotNull(ho.iconTex);
+        Assert.Equal(1, _assets.Hits("runtime/v018/ho.png"));
+    }
+
+    [Fact]
+    public void Pet_MissingMainManifest_SkipsEventsAndStaysEmpty()
+    {
+        _assets.Put("runtime/trung-thu/v001/pet.json", "{\"pets\":{}}");
+        using var run = BankRun.Start(_data, _server.BaseUrl);
+        BankRun.Finish(run, PetBank.Load(Preload.Base(), run.Runner));
+        Assert.StartsWith("không có pet.json (404", PetBank.Status, StringComparison.Ordinal);
+        Assert.Contains("[Quovan] thú: " + PetBank.Status, run.Warnings);
+        Assert.Equal(0, _assets.Hits("runtime/trung-thu/v001/pet.json"));
+        Assert.False(PetBank.Parsed);
+    }
 }
