@@ -59,6 +59,12 @@ public sealed class AccountModule : ITestServerModule
             return _users[user].Id;
     }
 
+    public void AddUser(string name, string password)
+    {
+        lock (_gate)
+            _users[name] = new User(name, password, Guid.NewGuid().ToString());
+    }
+
     /// <summary>A one-time code that signs the user into the game, as the platform's desktop app hands it over.</summary>
     public string AddLaunchCode(string game, string user = DefaultUser)
     {
