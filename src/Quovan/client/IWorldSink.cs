@@ -2,8 +2,8 @@ namespace Quovan;
 
 /// <summary>
 /// What the world state hands on while applying a snapshot: art loads, sounds, floating numbers, hit feel,
-/// bite marks, cast lifetimes and dungeon notices. The art loads go to the environment and pet banks; the
-/// sound bank and the renderer answer the rest, and until one installs its own sink those do nothing, so a
+/// bite marks, cast lifetimes and dungeon notices. The art loads go to the environment and pet banks and the
+/// sounds to the sound bank; the renderer answers the rest, and until one installs its own sink those do nothing, so a
 /// client without them (start-up, tests) runs unchanged.
 /// </summary>
 public interface IWorldSink
@@ -20,9 +20,7 @@ public interface IWorldSink
     void EnsurePet(string petId) => PetBank.Ensure(petId);
 
     /// <summary>The sound cue of one snapshot event, whatever its kind; never throws.</summary>
-    void Sound(GameClient client, string kind, Dictionary<string, object?> e)
-    {
-    }
+    void Sound(GameClient client, string kind, Dictionary<string, object?> e) => SfxBank.OnEvent(client, kind, e);
 
     /// <summary>The hit feel of a damage event.</summary>
     void DmgFeel(GameClient client, Dictionary<string, object?> e)
