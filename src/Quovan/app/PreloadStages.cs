@@ -136,13 +136,12 @@ public static partial class Preload
         Begun = false;
         _banksDone = 0;
         _warmed = false;
-        MusicBank.NewRun();
-        SfxBank.NewRun();
         SkinBank.Clear();
         BinhKhiBank.Clear();
         AnBank.Clear();
         PhongBank.Clear();
         PetBank.Clear();
+        AuraBank.Clear();
     }
 
     private sealed class GuardedRoutine(string what, IEnumerator body) : IEnumerator

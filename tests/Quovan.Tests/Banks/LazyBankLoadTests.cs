@@ -197,4 +197,38 @@ public sealed class LazyBankLoadTests : IDisposable
         Assert.Equal(0, _assets.Hits("runtime/trung-thu/v001/pet.json"));
         Assert.False(PetBank.Parsed);
     }
+
+    [Fact]
+    public void Aura_TierCutOnceOnEnsure_BadAtlasWarnsAndWaitsBeforeRetry()
+    {
+        _assets.Put("runtime/enhancement/v003/aura.json", "{\"animation\":{\"columns\":2,\"rows\":2,\"count\":4,\"foot_px\":2}," +
+            "\"tiers\":{\"1\":{\"rear\":\"enhancement/v003/r1.png\",\"front\":\"enhancement/v003/f1.png\"}," +
+            "\"2\":{\"rear\":\"enhancement/v003/r1.png\",\"front\":\"enhancement/v003/odd.png\"}}}");
+        _assets.Put("runtime/enhancement/v003/r1.png", PngMaker.Sprite(16, 16, 1));
+        _assets.Put("runtime/enhancement/v003/f1.png", PngMaker.Sprite(16, 16, 2));
+        _assets.Put("runtime/enhancement/v003/odd.png", PngMaker.Sprite(15, 16, 3));
+        using var run = BankRun.Start(_data, _server.BaseUrl);
+        BankRun.Finish(run, AuraBank.Load(Preload.Base(), run.Runner));
+        Assert.Contains("[Quovan] hào quang: 2 mức khai trong bank", run.Lines);
+
+        run.RunUntil(() =>
+        {
+            AuraBank.Ensure(1);
+            AuraBank.Ensure(2);
+            return AuraBank.Get(1) != null && run.Warnings.Contains("[Quovan] hào quang: atlas sai kích thước enhancement/v003/odd.png");
+        }, "tier 1 and the bad atlas");
+        Assert.Equal(4, AuraBank.Get(1)!.front.frames.Count);
+        var hits = _assets.Hits("runtime/enhancement/v003/odd.png");
+        for (var i = 0; i < 10; i++)
+        {
+            AuraBank.Ensure(1);
+            AuraBank.Ensure(2);
+            run.Host.RunFrame();
+        }
+
+        Assert.Null(AuraBank.Get(2));
+        Assert.Equal(hits, _assets.Hits("runtime/enhancement/v003/odd.png"));
+        Assert.Equal(1, _assets.Hits("runtime/enhancement/v003/f1.png"));
+        Assert.True(AuraBank.Tiers[2].front.picture is null);
+    }
 }
