@@ -136,6 +136,8 @@ public static partial class Preload
         Begun = false;
         _banksDone = 0;
         _warmed = false;
+        MusicBank.NewRun();
+        SfxBank.NewRun();
         SkinBank.Clear();
         BinhKhiBank.Clear();
         AnBank.Clear();
