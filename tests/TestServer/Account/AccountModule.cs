@@ -36,6 +36,9 @@ public sealed class AccountModule : ITestServerModule
 
     public int Beats { get; private set; }
 
+    /// <summary>When set, the events endpoint refuses every batch as malformed.</summary>
+    public bool RefuseEvents { get; set; }
+
     public void Reset()
     {
         lock (_gate)
@@ -51,6 +54,7 @@ public sealed class AccountModule : ITestServerModule
         MustStop = false;
         Accepted = null;
         Beats = 0;
+        RefuseEvents = false;
     }
 
     public string AccountOf(string user)
@@ -244,7 +248,7 @@ public sealed class AccountModule : ITestServerModule
             {
                 if (Bearer(c, Kind.GameAccess) is null)
                     return Error(401, "unauthorized", "unauthorized");
-                if (body?["events"] is not JsonArray events)
+                if (RefuseEvents || body?["events"] is not JsonArray events)
                     return Error(400, "bad_request", "no events");
                 _batches.Add(body.AsObject());
                 return Results.Json(new JsonObject { ["accepted"] = Accepted ?? events.Count });
