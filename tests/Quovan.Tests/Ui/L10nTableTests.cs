@@ -27,11 +27,18 @@ public sealed partial class L10nTableTests
     [GeneratedRegex("\"((?:[^\"\\\\]|\\\\.)*)\"")]
     private static partial Regex Literal();
 
-    // Texts written in the drawing code itself: every string literal with Vietnamese letters in the renderer's files.
-    private static IEnumerable<string> RendererLiterals()
+    // Files of the kit whose Vietnamese texts only reach the log: the translator's own reasons and word lists,
+    // and the HUD bank's load status.
+    private static readonly string[] LogOnly = ["L10n.cs", "L10nCompose.cs", "HudBank.cs"];
+
+    // Texts written in the drawing code itself: every string literal with Vietnamese letters in the renderer's
+    // and the UI kit's files.
+    private static IEnumerable<string> DrawingLiterals()
     {
-        var dir = Path.Combine(RepoRoot(), "src", "Quovan", "render");
-        foreach (var file in Directory.EnumerateFiles(dir, "*.cs", SearchOption.AllDirectories))
+        var files = new[] { "render", "ui" }
+            .SelectMany(d => Directory.EnumerateFiles(Path.Combine(RepoRoot(), "src", "Quovan", d), "*.cs", SearchOption.AllDirectories))
+            .Where(f => !LogOnly.Contains(Path.GetFileName(f)));
+        foreach (var file in files)
         {
             foreach (var line in File.ReadLines(file))
             {
@@ -58,10 +65,35 @@ public sealed partial class L10nTableTests
     {
         using var ui = new UiHost();
         L10n.Set(AuthText.Lang.En);
-        var texts = Drawn.Concat(RendererLiterals()).Distinct().ToArray();
-        var misses = texts.Where(t => !L10n.Compute(t, 0).Ok || L10n.HasViChar(L10n.Tr(t))).ToArray();
+        var texts = Drawn.Concat(DrawingLiterals()).Distinct().ToArray();
+        var kept = KeptNames();
+        var misses = texts.Where(t => !L10n.Compute(t, 0).Ok || StillVietnamese(L10n.Tr(t), kept)).ToArray();
         Assert.True(misses.Length == 0, "Không có bản dịch tiếng Anh:\n" + string.Join("\n", misses));
         Assert.True(L10n.Entries > 50);
+    }
+
+    [Fact]
+    public void EveryEnglishText_HoldsNoVietnameseButKeptNames()
+    {
+        var kept = KeptNames();
+        var bad = Table().Where(e => e.En != e.Vi && StillVietnamese(e.En, kept)).Select(e => e.Vi + "\t" + e.En).ToArray();
+        Assert.True(bad.Length == 0, "Bản dịch còn tiếng Việt:\n" + string.Join("\n", bad));
+    }
+
+    // The lines of the built-in table as (source, English).
+    private static IEnumerable<(string Vi, string En)> Table() =>
+        File.ReadLines(Path.Combine(RepoRoot(), "src", "Quovan", "ui", "L10n", "en"))
+            .Where(l => l.Length > 0 && l[0] != '#' && l.IndexOf('\t') > 0)
+            .Select(l => (l[..l.IndexOf('\t')], l[(l.IndexOf('\t') + 1)..]));
+
+    // Names of people and places, which the table keeps as written (their English is their source), longest first.
+    private static string[] KeptNames() =>
+        Table().Where(e => e.En == e.Vi && L10n.HasViChar(e.Vi)).Select(e => e.Vi).OrderByDescending(n => n.Length).ToArray();
+
+    private static bool StillVietnamese(string text, string[] kept)
+    {
+        foreach (var name in kept) text = text.Replace(name, "", StringComparison.Ordinal);
+        return L10n.HasViChar(text);
     }
 
     [Theory]
