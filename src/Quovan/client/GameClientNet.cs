@@ -188,12 +188,7 @@ public partial class GameClient
     /// <summary>Drops the socket and schedules the next try, or gives up after <see cref="ReconnectMax"/> tries or without a token.</summary>
     public void BeginReconnect()
     {
-        if (_sock != null)
-        {
-            var old = _sock;
-            _sock = null;
-            old.Close();
-        }
+        DropSocket();
         Connected = false;
         Connecting = false;
         Resuming = false;
@@ -259,12 +254,15 @@ public partial class GameClient
         AuthError = null;
         DeniedReason = null;
         LeaveWorldViews();
-        if (_sock != null)
-        {
-            var old = _sock;
-            _sock = null;
-            old.Close();
-        }
+        DropSocket();
+    }
+
+    /// <summary>Forgets the current socket before closing it, so its close event finds itself replaced and does nothing.</summary>
+    private void DropSocket()
+    {
+        var old = _sock;
+        _sock = null;
+        old?.Close();
     }
 
     // Entry points of a browser-hosted socket bridge; they forward to the current socket.

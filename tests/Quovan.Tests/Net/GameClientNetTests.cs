@@ -72,6 +72,7 @@ public sealed class GameClientNetTests
         try
         {
             using var c = new NetClient(_server);
+            Assert.True(ContentCache.Busy);
             c.Enter();
             c.Live(() => c.Client.Connected, "the first socket opens");
             c.Client.Connect();
@@ -82,6 +83,22 @@ public sealed class GameClientNetTests
         {
             ContentCache.Reset();
         }
+    }
+
+    [Fact]
+    public void ConnectWhenReady_AssetsNeverReady_EntersAfterTheLongestWaitWithAWarning()
+    {
+        Preload.NewRun(null); // nothing preloads without a renderer: the gate stays shut
+        using var c = new NetClient(_server);
+        c.Client.Connecting = true;
+        float t0 = c.Now;
+        c.Client.StartRoutine(c.Client.ConnectWhenReady());
+        c.Skip(() => c.Client._sock != null, GameClient.PreloadWaitMax + 1, "the connect");
+        Assert.InRange(c.Now - t0, GameClient.PreloadWaitMax - 0.01f, GameClient.PreloadWaitMax + 0.06f);
+        Assert.False(c.Client.WaitingAssets);
+        Assert.Contains(c.LogLines, l => l.StartsWith("[Quovan] preload: quá 120s, vào thế giới dù bộ asset chưa đủ (", StringComparison.Ordinal)
+            && l.EndsWith(")", StringComparison.Ordinal));
+        c.Live(() => c.Client.Joined, "the join");
     }
 
     [Fact]
