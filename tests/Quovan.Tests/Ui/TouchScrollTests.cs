@@ -160,4 +160,22 @@ public sealed class TouchScrollTests
         Assert.Equal(0f, TouchScroll.Peek("list")!.vel);
         Assert.Equal(0, list.Clicks);
     }
+    [Fact]
+    public void TwoFingers_TheFirstKeepsControlUntilItLifts()
+    {
+        using var ui = new UiHost();
+        var list = new List(ui);
+        ui.Backend.QueueTouch(1, 200, 150, TouchPhase.Began);
+        list.Frame();
+        ui.Backend.QueueTouch(2, 200, 300, TouchPhase.Began);
+        list.Frame();
+        ui.Backend.QueueTouch(2, 200, 200);
+        list.Frame();
+        Assert.Equal(0f, list.Pos.Y);                  // the second finger moves nothing
+
+        ui.Backend.QueueTouch(1, 200, 120);
+        list.Frame();
+        var dragged = list.Pos.Y;
+        Assert.True(dragged > 0 && TouchScroll.Swallow, $"first finger did not drag: {dragged}");
+    }
 }
