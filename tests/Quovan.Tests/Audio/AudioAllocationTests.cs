@@ -1,36 +1,20 @@
-using Quovan.TestServer;
-using Quovan.TestServer.Assets;
-using Quovan.Tests.Assets;
 using Quovan.Tests.Support;
 
 namespace Quovan.Tests.Audio;
 
 [Collection(TestServerCollection.Name)]
 [Trait("Feature", "Sfx")]
-public sealed class AudioAllocationTests : IDisposable
+public sealed class AudioAllocationTests(TestServerFixture fixture) : AudioTestBase(fixture)
 {
-    private readonly TestServerHost _server;
-    private readonly AssetModule _assets;
-    private readonly TempFolder _data = new();
-
-    public AudioAllocationTests(TestServerFixture fixture)
-    {
-        _server = fixture.Server;
-        _server.Reset();
-        _assets = _server.Module<AssetModule>();
-    }
-
-    public void Dispose() => _data.Dispose();
-
     // In the world with a map track playing, players in view, equipment worn and sounds playing, the frame
     // steps of both banks (track choice, fades, swing and equipment watchers) allocate nothing.
     [Fact]
     public void SteadyFrames_OfBothBanksAllocateNothing()
     {
-        _assets.Put(AudioRig.MusicDir + "music.json", """{"fade":0.5,"tracks":{"t1":{"file":"t1.mp3"}},"maps":[{"prefix":"a","track":"t1"}]}""");
-        _assets.Put(AudioRig.MusicDir + "t1.mp3", AudioRig.Mp3);
-        AudioRig.PutSfx(_assets, """{"cues":{"sw1":{"file":"long.wav"},"ui_equip":{"file":"long.wav","bus":"ui"}},"basic":{"kiem_khach":["sw1"]}}""");
-        using var rig = new AudioRig(_data.Path, _server);
+        Assets.Put(AudioRig.MusicDir + "music.json", """{"fade":0.5,"tracks":{"t1":{"file":"t1.mp3"}},"maps":[{"prefix":"a","track":"t1"}]}""");
+        Assets.Put(AudioRig.MusicDir + "t1.mp3", AudioRig.Mp3);
+        AudioRig.PutSfx(Assets, """{"cues":{"sw1":{"file":"long.wav"},"ui_equip":{"file":"long.wav","bus":"ui"}},"basic":{"kiem_khach":["sw1"]}}""");
+        using var rig = new AudioRig(DataPath, Server);
         var c = rig.Client;
         c.Joined = true;
         c.CurrentMapId = "a1";

@@ -1,13 +1,10 @@
-using Quovan.TestServer;
-using Quovan.TestServer.Assets;
-using Quovan.Tests.Assets;
 using Quovan.Tests.Support;
 
 namespace Quovan.Tests.Audio;
 
 [Collection(TestServerCollection.Name)]
 [Trait("Feature", "CombatSound")]
-public sealed class CombatSoundTests : IDisposable
+public sealed class CombatSoundTests(TestServerFixture fixture) : AudioTestBase(fixture)
 {
     private const string Manifest = """
         {"cues":{"hit":{"file":"long.wav"},"crit":{"file":"long.wav"},"miss":{"file":"long.wav"},"hurt":{"file":"long.wav"},
@@ -19,25 +16,6 @@ public sealed class CombatSoundTests : IDisposable
          "skills":{"kiem_1":"cast","loi_1":"cast"},
          "basic":{"kiem_khach":["sw1","sw2","sw3"]}}
         """;
-
-    private readonly TestServerHost _server;
-    private readonly AssetModule _assets;
-    private readonly TempFolder _data = new();
-
-    public CombatSoundTests(TestServerFixture fixture)
-    {
-        _server = fixture.Server;
-        _server.Reset();
-        _assets = _server.Module<AssetModule>();
-        AudioRig.PutSfx(_assets, Manifest);
-    }
-
-    public void Dispose()
-    {
-        SfxBank.NewRun();
-        SkillAlias.Fx.Clear();
-        _data.Dispose();
-    }
 
     public static TheoryData<string, string, float, bool> Windows => new()
     {
@@ -224,7 +202,8 @@ public sealed class CombatSoundTests : IDisposable
 
     private AudioRig Loaded(Action<Quovan.Engine.ISettingsStore>? settings = null)
     {
-        var rig = new AudioRig(_data.Path, _server, settings: settings);
+        AudioRig.PutSfx(Assets, Manifest);
+        var rig = new AudioRig(DataPath, Server, settings: settings);
         rig.UntilLoaded();
         rig.Step(1);
         rig.Client.Players.Add(new PlayerView { id = "me", name = "Lam" });

@@ -1,36 +1,16 @@
 using Quovan.Engine;
-using Quovan.TestServer;
-using Quovan.TestServer.Assets;
-using Quovan.Tests.Assets;
 using Quovan.Tests.Support;
 
 namespace Quovan.Tests.Audio;
 
 [Collection(TestServerCollection.Name)]
 [Trait("Feature", "Music")]
-public sealed class MusicBankTests : IDisposable
+public sealed class MusicBankTests(TestServerFixture fixture) : AudioTestBase(fixture)
 {
     private const string Rules = """
         {"boot":"title","tracks":{"title":{"file":"title.mp3","title":"Khúc mở"},"t0":{"file":"t0.mp3"},"t1":{"file":"t1.mp3"},"t2":{"file":"t2.mp3"},"t3":{"file":"t3.mp3"}},
          "maps":[{"prefix":"a","track":"t1"},{"prefix":"ab","track":"t2"},{"prefix":"ab","track":"t3"},7,{"prefix":"q","track":""}]}
         """;
-
-    private readonly TestServerHost _server;
-    private readonly AssetModule _assets;
-    private readonly TempFolder _data = new();
-
-    public MusicBankTests(TestServerFixture fixture)
-    {
-        _server = fixture.Server;
-        _server.Reset();
-        _assets = _server.Module<AssetModule>();
-    }
-
-    public void Dispose()
-    {
-        MusicBank.NewRun();
-        _data.Dispose();
-    }
 
     [Theory]
     [InlineData("abc", "t2")] // the longer prefix wins; of two equal ones the first
@@ -77,9 +57,9 @@ public sealed class MusicBankTests : IDisposable
     [Fact]
     public void TitleTrack_FadesInLinearlyThenOutWhenSwitchedOff()
     {
-        _assets.Put(AudioRig.MusicDir + "music.json", """{"boot":"title","fade":1,"tracks":{"title":{"file":"title.mp3","title":"Khúc mở"}}}""");
-        _assets.Put(AudioRig.MusicDir + "title.mp3", AudioRig.Mp3);
-        using var rig = new AudioRig(_data.Path, _server, sfx: false);
+        Assets.Put(AudioRig.MusicDir + "music.json", """{"boot":"title","fade":1,"tracks":{"title":{"file":"title.mp3","title":"Khúc mở"}}}""");
+        Assets.Put(AudioRig.MusicDir + "title.mp3", AudioRig.Mp3);
+        using var rig = new AudioRig(DataPath, Server, sfx: false);
         var m = rig.Music!;
         rig.RunUntil(() => m.Cur!.IsPlaying, "the title track to start");
         Assert.Equal(("title", "Khúc mở"), (MusicBank.Now, MusicBank.NowTitle()));
@@ -106,10 +86,10 @@ public sealed class MusicBankTests : IDisposable
     [Fact]
     public void NewMapTrack_CrossFadesAndFreesTheOldClip()
     {
-        _assets.Put(AudioRig.MusicDir + "music.json", """{"fade":1,"tracks":{"t1":{"file":"t1.mp3"},"t2":{"file":"t2.mp3"}},"maps":[{"prefix":"a","track":"t1"},{"prefix":"b","track":"t2"}]}""");
-        _assets.Put(AudioRig.MusicDir + "t1.mp3", AudioRig.Mp3);
-        _assets.Put(AudioRig.MusicDir + "t2.mp3", AudioRig.Mp3);
-        using var rig = new AudioRig(_data.Path, _server, sfx: false);
+        Assets.Put(AudioRig.MusicDir + "music.json", """{"fade":1,"tracks":{"t1":{"file":"t1.mp3"},"t2":{"file":"t2.mp3"}},"maps":[{"prefix":"a","track":"t1"},{"prefix":"b","track":"t2"}]}""");
+        Assets.Put(AudioRig.MusicDir + "t1.mp3", AudioRig.Mp3);
+        Assets.Put(AudioRig.MusicDir + "t2.mp3", AudioRig.Mp3);
+        using var rig = new AudioRig(DataPath, Server, sfx: false);
         var m = rig.Music!;
         rig.Client.Joined = true;
         rig.Client.CurrentMapId = "a1";
@@ -119,7 +99,7 @@ public sealed class MusicBankTests : IDisposable
 
         rig.Client.CurrentMapId = "a2"; // same track: nothing new is fetched
         rig.Step(3, 0.1f);
-        Assert.Equal(1, _assets.Hits(AudioRig.MusicDir + "t1.mp3"));
+        Assert.Equal(1, Assets.Hits(AudioRig.MusicDir + "t1.mp3"));
 
         rig.Client.CurrentMapId = "b1";
         rig.RunUntil(() => MusicBank.Now == "t2", "the second map's track");
@@ -136,10 +116,10 @@ public sealed class MusicBankTests : IDisposable
     [Fact]
     public void MissingManifest_EndsReadyAfterFourTriesWithOneWarning()
     {
-        using var rig = new AudioRig(_data.Path, _server, sfx: false);
+        using var rig = new AudioRig(DataPath, Server, sfx: false);
         rig.RunUntil(() => MusicBank.Ready, "the manifest tries to end");
         rig.Step(120);
-        Assert.Equal(4, _assets.Hits(AudioRig.MusicDir + "music.json"));
+        Assert.Equal(4, Assets.Hits(AudioRig.MusicDir + "music.json"));
         Assert.Single(rig.Warnings, w => w.StartsWith("[Quovan] nhạc: music.json lỗi: ", StringComparison.Ordinal));
         Assert.StartsWith("music.json lỗi: ", MusicBank.Status);
         Assert.Equal("", MusicBank.Now);
@@ -148,14 +128,14 @@ public sealed class MusicBankTests : IDisposable
     [Fact]
     public void MissingTrackFile_StaysSilentAndIsNeverFetchedAgain()
     {
-        _assets.Put(AudioRig.MusicDir + "music.json", """{"boot":"title","tracks":{"title":{"file":"gone.mp3"}}}""");
-        using var rig = new AudioRig(_data.Path, _server, sfx: false);
+        Assets.Put(AudioRig.MusicDir + "music.json", """{"boot":"title","tracks":{"title":{"file":"gone.mp3"}}}""");
+        using var rig = new AudioRig(DataPath, Server, sfx: false);
         rig.RunUntil(() => rig.Lines.Any(l => l.StartsWith("[Quovan] nhạc title: ", StringComparison.Ordinal)), "the track's loads to fail");
         MusicBank.SetOn(false);
         rig.Step(10);
         MusicBank.SetOn(true);
         rig.Step(120);
-        Assert.Equal(4, _assets.Hits(AudioRig.MusicDir + "gone.mp3"));
+        Assert.Equal(4, Assets.Hits(AudioRig.MusicDir + "gone.mp3"));
         Assert.Equal("", MusicBank.Now);
         Assert.Equal("1 bản", MusicBank.Status);
     }
@@ -166,7 +146,7 @@ public sealed class MusicBankTests : IDisposable
     [InlineData(0.3f, 0.3f)]
     public void Settings_AreClampedStoredAndReadNextRun(float set, float stored)
     {
-        using (var rig = new AudioRig(_data.Path, _server, sfx: false))
+        using (var rig = new AudioRig(DataPath, Server, sfx: false))
         {
             Assert.Equal((true, 0.55f), (MusicBank.On, MusicBank.Volume));
             MusicBank.SetVolume(set);
@@ -174,14 +154,14 @@ public sealed class MusicBankTests : IDisposable
             Assert.Equal(stored, rig.Host.Settings.GetFloat(MusicBank.KeyVolume, -1f));
         }
 
-        using var again = new AudioRig(_data.Path, _server, sfx: false);
+        using var again = new AudioRig(DataPath, Server, sfx: false);
         Assert.Equal((false, stored), (MusicBank.On, MusicBank.Volume));
     }
 
     [Fact]
     public void SecondBank_RemovesItself()
     {
-        using var rig = new AudioRig(_data.Path, _server, sfx: false);
+        using var rig = new AudioRig(DataPath, Server, sfx: false);
         var extra = rig.Host.CreateObject("extra").AddComponent<MusicBank>();
         rig.Step(1);
         Assert.Same(rig.Music, MusicBank.Instance);

@@ -1,35 +1,15 @@
-using Quovan.TestServer;
-using Quovan.TestServer.Assets;
-using Quovan.Tests.Assets;
 using Quovan.Tests.Support;
 
 namespace Quovan.Tests.Audio;
 
 [Collection(TestServerCollection.Name)]
 [Trait("Feature", "Sfx")]
-public sealed class SfxBankTests : IDisposable
+public sealed class SfxBankTests(TestServerFixture fixture) : AudioTestBase(fixture)
 {
     private const string Manifest = """
         {"cues":{"ui_a":{"file":"long.wav","bus":"ui"},"ui_b":{"file":"long.wav","bus":"ui"},"ui_c":{"file":"long.wav","bus":"ui"},
                  "low":{"file":"long.wav"},"high":{"file":"long.wav"},"combat_critical":{"file":"long.wav"}}}
         """;
-
-    private readonly TestServerHost _server;
-    private readonly AssetModule _assets;
-    private readonly TempFolder _data = new();
-
-    public SfxBankTests(TestServerFixture fixture)
-    {
-        _server = fixture.Server;
-        _server.Reset();
-        _assets = _server.Module<AssetModule>();
-    }
-
-    public void Dispose()
-    {
-        SfxBank.NewRun();
-        _data.Dispose();
-    }
 
     [Theory]
     [InlineData("{}", 0.75f, 0.75f)]
@@ -106,13 +86,13 @@ public sealed class SfxBankTests : IDisposable
     [Fact]
     public void CombatVolumeSetting_WinsOverTheManifestAndLastsIntoTheNextRun()
     {
-        using (new AudioRig(_data.Path, _server, music: false))
+        using (new AudioRig(DataPath, Server, music: false))
         {
             SfxBank.SetVolume(SfxBank.Bus.Combat, 0.3f);
             SfxBank.SetVolume(SfxBank.Bus.Ui, 7f);
         }
 
-        using var again = new AudioRig(_data.Path, _server, music: false);
+        using var again = new AudioRig(DataPath, Server, music: false);
         SfxBank.Parse("""{"buses":{"combat":0.9,"ui":0.2}}""");
         Assert.Equal((0.3f, 1f), (SfxBank.CombatVolume, SfxBank.UiVolume));
     }
@@ -132,10 +112,10 @@ public sealed class SfxBankTests : IDisposable
     [Fact]
     public void UnreachableManifest_ThreeTriesOneWarningThenSilence()
     {
-        using var rig = new AudioRig(_data.Path, _server);
+        using var rig = new AudioRig(DataPath, Server);
         rig.RunUntil(() => SfxBank.Ready, "the manifest tries to end");
         rig.Step(120);
-        Assert.Equal(3, _assets.Hits(AudioRig.SfxDir + "sfx.json"));
+        Assert.Equal(3, Assets.Hits(AudioRig.SfxDir + "sfx.json"));
         Assert.Single(rig.Warnings, w => w.StartsWith("[Quovan] tiếng: sfx.json lỗi ", StringComparison.Ordinal));
         SfxBank.Click();
         SfxBank.Preview("combat_critical");
@@ -146,9 +126,9 @@ public sealed class SfxBankTests : IDisposable
     [Fact]
     public void FailedSoundFile_IsDeadAndCountedShort()
     {
-        _assets.Put(AudioRig.SfxDir + "sfx.json", """{"cues":{"good":{"file":"long.wav"},"gone":{"file":"gone.wav"}}}""");
-        _assets.Put(AudioRig.SfxDir + "long.wav", AudioRig.Wav(1f));
-        using var rig = new AudioRig(_data.Path, _server);
+        Assets.Put(AudioRig.SfxDir + "sfx.json", """{"cues":{"good":{"file":"long.wav"},"gone":{"file":"gone.wav"}}}""");
+        Assets.Put(AudioRig.SfxDir + "long.wav", AudioRig.Wav(1f));
+        using var rig = new AudioRig(DataPath, Server);
         rig.RunUntil(() => rig.Lines.Any(l => l.StartsWith("[Quovan] tiếng: nạp xong", StringComparison.Ordinal)), "the sound files to end");
         Assert.Contains("[Quovan] tiếng: nạp xong 1/2", rig.Lines);
         Assert.True(SfxBank.Cues["gone"].dead);
@@ -158,8 +138,8 @@ public sealed class SfxBankTests : IDisposable
 
     private AudioRig Loaded()
     {
-        AudioRig.PutSfx(_assets, Manifest);
-        var rig = new AudioRig(_data.Path, _server);
+        AudioRig.PutSfx(Assets, Manifest);
+        var rig = new AudioRig(DataPath, Server);
         rig.UntilLoaded();
         rig.Step(1);
         return rig;
