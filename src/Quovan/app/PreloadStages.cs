@@ -144,6 +144,9 @@ public static partial class Preload
         PhongBank.Clear();
         PetBank.Clear();
         AuraBank.Clear();
+        SongBank.Clear();
+        KiepBank.Clear();
+        AnhNhiBank.Clear();
     }
 
     private sealed class GuardedRoutine(string what, IEnumerator body) : IEnumerator

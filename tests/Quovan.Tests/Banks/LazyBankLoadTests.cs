@@ -231,4 +231,77 @@ public sealed class LazyBankLoadTests : IDisposable
         Assert.Equal(1, _assets.Hits("runtime/enhancement/v003/f1.png"));
         Assert.True(AuraBank.Tiers[2].front.picture is null);
     }
+
+    [Fact]
+    public void Song_SheetFetchedOnceAndFramesCached_MissingSheetStaysNone()
+    {
+        _assets.Put("runtime/v058/song.json", "{\"tam\":{\"cong\":{\"cot\":4,\"hang\":2,\"so\":6,\"w\":512,\"h\":256},\"mat\":{}}}");
+        _assets.Put("runtime/v058/cong.png", PngMaker.Sprite(512, 256, 1));
+        using var run = BankRun.Start(_data, _server.BaseUrl);
+        run.RunUntil(() =>
+        {
+            SongBank.Daz(run.Runner);
+            return SongBank.San;
+        }, "the sheet manifest");
+        Assert.Contains("[Quovan] sống động: 2 tấm", run.Lines);
+        Assert.Equal((6, 1f, 0), (SongBank.SoO("cong"), SongBank.TiLeO("cong"), SongBank.SoO("nope")));
+        Assert.Equal(1f, SongBank.CanhO("cong", run.Runner));
+
+        run.RunUntil(() => SongBank.O("cong", -1, run.Runner) != null && SongBank.O("mat", 0, run.Runner) == null && _assets.Hits("runtime/v058/mat.png") > Preload.Retries, "the sheets");
+        var f5 = SongBank.O("cong", 5, run.Runner)!;
+        Assert.Same(f5, SongBank.O("cong", -1, run.Runner));
+        Assert.Equal((128f, 0f, 0.5f, 100f), (f5.Rect.X, f5.Rect.Y, f5.Pivot.X, f5.PixelsPerUnit));
+        Assert.Equal(1.28f, SongBank.CanhO("cong", run.Runner));
+        for (var i = 0; i < 10; i++)
+        {
+            Assert.Null(SongBank.O("mat", 0, run.Runner));
+            run.Host.RunFrame();
+        }
+
+        Assert.Equal(1, _assets.Hits("runtime/v058/cong.png"));
+        Assert.Equal(Preload.Retries + 1, _assets.Hits("runtime/v058/mat.png"));
+        Assert.Equal(0, _assets.Hits("runtime/v058/nope.png"));
+    }
+
+    [Fact]
+    public void GridManifest_Missing_WarnsAndIsNotAskedForEveryFrame()
+    {
+        using var run = BankRun.Start(_data, _server.BaseUrl);
+        run.RunUntil(() =>
+        {
+            KiepBank.Daz(run.Runner);
+            AnhNhiBank.Daz(run.Runner);
+            return run.Warnings.Contains("[Quovan] độ kiếp: không có kiep.json (404)")
+                && run.Warnings.Contains("[Quovan] anh nhi: không có anh-nhi.json (404)");
+        }, "the manifest warnings");
+        for (var i = 0; i < 20; i++)
+        {
+            KiepBank.Daz(run.Runner);
+            AnhNhiBank.Daz(run.Runner);
+            run.Host.RunFrame();
+        }
+
+        Assert.Equal(1, _assets.Hits("runtime/do-kiep/v001/kiep.json"));
+        Assert.Equal(1, _assets.Hits("runtime/anh-nhi/v001/anh-nhi.json"));
+        Assert.Equal(new Engine.Vector2(1, 1), KiepBank.CoO("a", run.Runner));
+        Assert.False(AnhNhiBank.San);
+    }
+
+    [Fact]
+    public void AnhNhi_ManifestThenSheet_FramesCutFromClip()
+    {
+        _assets.Put("runtime/anh-nhi/v001/anh-nhi.json", "{\"tam\":\"be.png\",\"cot\":4,\"hang\":2,\"so\":8,\"clip\":{\"idle\":[2,3]}}");
+        _assets.Put("runtime/anh-nhi/v001/be.png", PngMaker.Sprite(64, 32, 1));
+        using var run = BankRun.Start(_data, _server.BaseUrl);
+        run.RunUntil(() =>
+        {
+            AnhNhiBank.Daz(run.Runner);
+            return AnhNhiBank.San;
+        }, "the companion sheet");
+        Assert.Contains("[Quovan] anh nhi: bảng be.png 4x2 cao 38", run.Lines);
+        Assert.Contains("[Quovan] anh nhi: tấm về 64x32", run.Lines);
+        var s = AnhNhiBank.Khung("idle", 1)!;
+        Assert.Equal((32f, 16f, 16f, 16f), (s.Rect.X, s.Rect.Y, s.Rect.Width, s.Rect.Height));
+        Assert.Same(s, AnhNhiBank.Khung("idle", 3));
+    }
 }
