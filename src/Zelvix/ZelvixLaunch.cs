@@ -22,9 +22,9 @@ public sealed class ZelvixLaunch(string apiBase, string gameId, string refreshTo
     /// Reads the launch from the process environment. The refresh token is removed from the environment whenever it
     /// is there, used or not, so it is read once and never passed on to child processes.
     /// </summary>
-    public static ZelvixLaunch? FromProcess(IZelvixLog? log = null)
+    public static ZelvixLaunch? FromProcess(Func<string, string?>? lookup = null, IZelvixLog? log = null)
     {
-        var launch = Read(Environment.GetEnvironmentVariable);
+        var launch = Read(lookup ?? Environment.GetEnvironmentVariable);
         if (Environment.GetEnvironmentVariable(RefreshVariable) is not null)
             Environment.SetEnvironmentVariable(RefreshVariable, null);
         if (launch is not null && !IsAllowedApiBase(launch.ApiBase))
