@@ -212,6 +212,9 @@ public sealed class GameClientNetTests
         Assert.False(c.Client.Reconnecting || c.Client.Joined || c.Client.Connecting);
         Assert.Equal(0, c.Client.ReconnectTry);
         Assert.Equal(1 + GameClient.ReconnectMax, c.Game.Sessions);
+        int[] waits = [1, 2, 3, 5, 8, 10, 10, 10, 10];
+        Assert.Equal(waits.Select((w, i) => "[Quovan] mất kết nối, thử lại lần " + (i + 1) + "/9 sau " + w + " giây"),
+            c.LogLines.Where(l => l.StartsWith("[Quovan] mất kết nối", StringComparison.Ordinal)));
     }
 
     [Fact]
