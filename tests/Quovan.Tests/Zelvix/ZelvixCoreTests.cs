@@ -77,6 +77,29 @@ public sealed class ZelvixCoreTests : IDisposable
         Assert.True(login.Value.NewAccount);
     }
 
+    [Fact]
+    public void SecondVerifyAfterAFailedGameSession_ReusesThePlatformSession()
+    {
+        _f.Server.Faults.Set("/v1/games/quovan/session", Fault.Status(503), times: 1);
+        var first = _f.Await<ZelvixResult<ZelvixLogin>>(d => _f.Core.LoginVerify("0912345678", AccountModule.OtpCode, d));
+        Assert.Equal(503, first.Error!.Status);
+        var second = _f.Await<ZelvixResult<ZelvixLogin>>(d => _f.Core.LoginVerify("0912345678", "no code needed", d));
+        Assert.True(second.Ok, second.Error?.ToString());
+        Assert.Single(_f.Server.Requests.To("/v1/auth/otp/verify"));
+    }
+
+    [Fact]
+    public void SessionStart_IsTrackedOncePerAccount_AndAgainAfterASignOut()
+    {
+        _f.SignIn();
+        _f.Core.Session.RefreshNext();
+        Assert.True(_f.Await<ZelvixResult<string>>(_f.Core.GetToken).Ok); // a renewal is no new session
+        Assert.Equal(1, _f.Core.Events.PendingCount);
+        _f.Await<ZelvixResult>(_f.Core.Logout);
+        _f.SignIn();
+        Assert.Equal(1, _f.Core.Events.PendingCount);
+    }
+
     [Theory]
     [InlineData("pw-123456", true)]
     [InlineData("someone-else", false)] // the name belongs to another account
