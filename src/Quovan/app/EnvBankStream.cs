@@ -53,6 +53,8 @@ public static partial class EnvBank
         _dangDaz = true;
         try
         {
+            // Map changes of the same frame collapse into the latest before the first pass takes one.
+            yield return null;
             while (_muon != null)
             {
                 var m = _muon;

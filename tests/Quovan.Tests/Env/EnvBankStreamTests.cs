@@ -40,7 +40,7 @@ public sealed class EnvBankStreamTests : IDisposable
             _assets.Put(Starter + f, PngMaker.Sprite(8, 8, i));
 
         _run.Client.Runner.StartRoutine(EnvBank.Load(Preload.Base(), _run.Client.Runner));
-        _run.Client.RunUntil(() => EnvBank.Revision > 0 && EnvBank.Giu.Count == 1 && !EnvBank.DangDaz, "the start-up load");
+        _run.Client.RunUntil(() => EnvBank.Ready, "the start-up load");
     }
 
     private void UseAndWait(string mapId)
@@ -102,6 +102,20 @@ public sealed class EnvBankStreamTests : IDisposable
         Assert.Equal(["somewhere_else", "ma_1"], EnvBank.Giu);
         Assert.NotNull(EnvBank.Get("ART-a")!.sprite);
         Assert.Contains("[Quovan] env: giữ nền somewhere_else, ma_1 — 3 tấm, nạp 0, trả 0", _run.Client.Lines);
+    }
+
+    [Fact]
+    public void TwoRequestsInOneFrame_PumpOnlyTheLatter()
+    {
+        StartWithLazySets();
+        var rev = EnvBank.Revision;
+        EnvBank.Use("ma_1");
+        EnvBank.Use("mb_1");
+        _run.Client.RunUntil(() => EnvBank.Revision > rev && !EnvBank.DangDaz, "the pass");
+
+        Assert.Equal(["mb_1", "thanh_son_a1"], EnvBank.Giu);
+        Assert.Equal(rev + 1, EnvBank.Revision);
+        Assert.Equal(0, _assets.Hits(Starter + "a.png"));
     }
 
     [Fact]
