@@ -1,3 +1,4 @@
+using Quovan.Pb;
 using Quovan.Tests.Support;
 
 namespace Quovan.Tests.Net;
@@ -111,6 +112,7 @@ public sealed class GameClientDispatchTests : IDisposable
         var kinds = GameClient.HandlerTable.Select(r => r.Kind).ToList();
         Assert.Equal(kinds.Count, kinds.Distinct().Count());
         Assert.Equal(55, kinds.Count);
+        Assert.All(kinds, k => Assert.NotNull(SchemaRegistry.FindCase(ServerMsg.Descriptor, k))); // a misspelt kind would never match
         Assert.True(GameClient.HasHandler("hello"));
         Assert.True(GameClient.HasHandler("snap"));
     }
