@@ -147,6 +147,7 @@ public static partial class Preload
         SongBank.Clear();
         KiepBank.Clear();
         AnhNhiBank.Clear();
+        HeroBank.Clear();
     }
 
     private sealed class GuardedRoutine(string what, IEnumerator body) : IEnumerator

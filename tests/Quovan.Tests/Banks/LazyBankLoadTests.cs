@@ -304,4 +304,47 @@ public sealed class LazyBankLoadTests : IDisposable
         Assert.Equal((32f, 16f, 16f, 16f), (s.Rect.X, s.Rect.Y, s.Rect.Width, s.Rect.Height));
         Assert.Same(s, AnhNhiBank.Khung("idle", 3));
     }
+
+    [Fact]
+    public void Hero_ThreeManifestsFigureAndThumbOnRequest_FailedFigureNotRetried()
+    {
+        _assets.Put("runtime/hero/v001/hero.json", "{\"art\":{\"kiem_khach_male_t1\":{\"file\":\"k1.png\",\"thumb\":\"k1s.png\"},\"kiem_khach_male_t2\":{\"file\":\"gone.png\"}}}");
+        _assets.Put("runtime/tien-than/v001/hero/hero.json", "{\"art\":{\"tien_male\":{\"file\":\"t.png\"}}}");
+        _assets.Put("runtime/hero/v001/k1.png", PngMaker.Sprite(32, 64, 1));
+        _assets.Put("runtime/hero/v001/k1s.png", PngMaker.Sprite(8, 8, 2));
+        _assets.Put("runtime/tien-than/v001/hero/t.png", PngMaker.Sprite(16, 16, 3));
+        using var run = BankRun.Start(_data, _server.BaseUrl);
+        BankRun.Finish(run, HeroBank.Load(Preload.Base(), run.Runner));
+        Assert.Equal("3 tấm khai trong bank", HeroBank.Status);
+        Assert.Contains(run.Warnings, w => w.StartsWith("[Quovan] người nét ngồi đả toạ: không có hero.json (404", StringComparison.Ordinal));
+
+        run.RunUntil(() => HeroBank.Get("kiem_khach", "", 1)!.tex != null && HeroBank.Tien("")!.tex != null
+            && HeroBank.Thumb("kiem_khach", "male", 1) != null, "the figures");
+        Assert.Contains("[Quovan] người nét kiem_khach_male_t1: 32×64, 7 mức mipmap", run.Lines);
+        run.RunUntil(() =>
+        {
+            HeroBank.Get("kiem_khach", "male", 2);
+            return run.Warnings.Any(w => w.StartsWith("[Quovan] người nét kiem_khach_male_t2: không tải được (404", StringComparison.Ordinal));
+        }, "the failed figure");
+        for (var i = 0; i < 5; i++)
+        {
+            Assert.Null(HeroBank.Get("kiem_khach", "male", 2)!.tex);
+            run.Host.RunFrame();
+        }
+
+        Assert.Equal(1, _assets.Hits("runtime/hero/v001/gone.png"));
+        Assert.Null(HeroBank.TienToa("male"));
+    }
+
+    [Fact]
+    public void Hero_MissingFirstManifest_SkipsImmortalBodies()
+    {
+        _assets.Put("runtime/tien-than/v001/hero/hero.json", "{\"art\":{\"tien_female\":{\"file\":\"t.png\"}}}");
+        using var run = BankRun.Start(_data, _server.BaseUrl);
+        BankRun.Finish(run, HeroBank.Load(Preload.Base(), run.Runner));
+        Assert.Null(HeroBank.Tien("female"));
+        Assert.False(HeroBank.Parsed);
+        Assert.Equal(0, _assets.Hits("runtime/tien-than/v001/hero/hero.json"));
+        Assert.Contains("[Quovan] người nét: " + HeroBank.Status, run.Warnings);
+    }
 }
