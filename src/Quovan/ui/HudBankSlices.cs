@@ -1,4 +1,3 @@
-using System.Globalization;
 using Quovan.Engine;
 
 namespace Quovan;
@@ -15,7 +14,8 @@ public static partial class HudBank
         float cx0, float cx1, float cy0, float cy1, bool hasCx, bool hasCy);
 
     private static Dictionary<string, FrameSlice>? _slice;
-    private static readonly Dictionary<string, GuiStyle> _sliced = new(StringComparer.Ordinal);
+    // Keyed by the sprite key and the four borders; a tuple key spares the per-frame key string.
+    private static readonly Dictionary<(string File, int L, int R, int T, int B), GuiStyle> _sliced = new();
     private static readonly float[] _sx = new float[5], _sw = new float[5], _dx = new float[5], _dw = new float[5];
     private static readonly float[] _sy = new float[5], _sh = new float[5], _dy = new float[5], _dh = new float[5];
     private static readonly float[] _ex = new float[6], _ey = new float[6];
@@ -264,7 +264,7 @@ public static partial class HudBank
     /// </summary>
     public static GuiStyle Sliced(string file, int left, int right, int top, int bottom)
     {
-        var key = string.Create(CultureInfo.InvariantCulture, $"{file}:{left},{right},{top},{bottom}");
+        var key = (file, left, right, top, bottom);
         if (_sliced.TryGetValue(key, out var st)) return st;
         var t = Get(file);
         st = new GuiStyle { Border = new RectOffset(left * 2, right * 2, top * 2, bottom * 2) };

@@ -301,9 +301,18 @@ public static partial class KhungTron
         MatNen.Ghi(r, 0.35f, false);
     }
 
-    public static void DiaNga(Rect r) => Tron(Vuong(r, 1), TronKieu.DiaNga, 1);
+    public static void DiaNga(Rect r)
+    {
+        if (Repaint) Tron(Vuong(r, 1), TronKieu.DiaNga, 1);
+    }
 
-    public static void DongNga(Rect r) => Tron(Vuong(r, 1), TronKieu.DongNga, 1);
+    public static void DongNga(Rect r)
+    {
+        if (Repaint) Tron(Vuong(r, 1), TronKieu.DongNga, 1);
+    }
 
-    public static void NutDong(Rect r, float alpha) => Tron(Vuong(r, 0.84f), TronKieu.DongNga, alpha);
+    public static void NutDong(Rect r, float alpha)
+    {
+        if (Repaint) Tron(Vuong(r, 0.84f), TronKieu.DongNga, alpha);
+    }
 }
