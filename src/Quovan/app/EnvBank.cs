@@ -84,7 +84,7 @@ public static partial class EnvBank
                 fixedHeight = (float)MiniJson.Num(e, "fixed_height", 0),
             };
             // The manifest measures the pivot's y from the top edge; sprites measure it from the bottom.
-            if (MiniJson.List(e, "pivot") is { Count: 2 } p)
+            if (MiniJson.List(e, "pivot") is [double or bool, double or bool] p)
                 a.pivot = new Vector2((float)MiniJson.Num(p[0], 0), 1f - (float)MiniJson.Num(p[1], 0));
             if (a.kind.Length == 0) a.kind = KindOf(id);
             if (lazyRoot != null) a.url = lazyRoot + a.file;

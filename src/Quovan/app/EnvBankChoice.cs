@@ -85,14 +85,24 @@ public static partial class EnvBank
     {
         if (bang.TryGetValue(mapId, out v!)) return true;
         var best = -1;
-        foreach (var (key, value) in bang)
+        // The tint is asked for on every draw: walk the fixed tables without boxing their enumerator.
+        if (bang is Dictionary<string, T> table)
         {
-            if (key.Length <= best || !key.EndsWith('_') || !mapId.StartsWith(key, StringComparison.Ordinal)) continue;
-            best = key.Length;
-            v = value;
+            foreach (var (key, value) in table) Longer(key, value, mapId, ref best, ref v);
+        }
+        else
+        {
+            foreach (var (key, value) in bang) Longer(key, value, mapId, ref best, ref v);
         }
 
         return best >= 0;
+
+        static void Longer(string key, T value, string mapId, ref int best, ref T v)
+        {
+            if (key.Length <= best || !key.EndsWith('_') || !mapId.StartsWith(key, StringComparison.Ordinal)) return;
+            best = key.Length;
+            v = value;
+        }
     }
 
     /// <summary>The art id an immortal map borrows; none when it has a set of its own or no borrowing entry.</summary>

@@ -146,9 +146,9 @@ public static partial class EnvBank
         // Art and tiles that no set names belong to every set of their manifest.
         if (MiniJson.Sub(man, "assets") is { } assets)
         {
-            foreach (var id in assets.Keys)
+            foreach (var (id, v) in assets)
             {
-                if (named.Contains(id) || attached.Contains(id)) continue;
+                if (v is not Dictionary<string, object?> || named.Contains(id) || attached.Contains(id)) continue;
                 foreach (var s in made) s.ids.Add(id);
             }
         }

@@ -28,6 +28,7 @@ public sealed class EnvBankManifestTests : IDisposable
     [InlineData("ASSET-ENV-MID-1", """{"kind":"fixed","pivot":[0.5,0],"overlap":true}""", 1.5f, 0.5f, 1f, 1f, "fixed", 0, 0, 0)]
     [InlineData("ASSET-PROP-CAVE", """{"pivot":[0.5,1],"w":"12","h":7.9,"depth":-2.5}""", 2.8f, 0.5f, 0f, -1f, "", 0, 7, -2)]
     [InlineData("ASSET-PORTAL-X", """{"pivot":[0.5],"kind":3}""", 3.5f, 0f, 0f, -1f, "", 0, 0, 0)]
+    [InlineData("ASSET-PROP-LANTERN", """{"pivot":[0.5,"top"]}""", 3.2f, 0f, 0f, -1f, "", 0, 0, 0)]
     public void ReadAssets_TakesDefaultsForAbsentOrMistypedFields(string id, string entry, float ppu, float px, float py,
         float overlap, string kind, int w, int h, int depth)
     {
@@ -126,7 +127,7 @@ public sealed class EnvBankManifestTests : IDisposable
         const string root = "http://h/assets/runtime/v001/";
         var counts = EnvBank.ReadSetManifest(Json("""
             {"assets":{"A1":{"file":"a1.png"},"A2":{"file":"a2.png"},"FREE":{"file":"f.png"},"ATT":{"file":"t.png"},
-                       "L1":{"file":"l1.png","depth":5},"L0":{"file":"l0.png","depth":1}},
+                       "L1":{"file":"l1.png","depth":5},"L0":{"file":"l0.png","depth":1},"NOPE":4},
              "wall_tiles":{"w1":{"file":"w1.png","solid_top":4.7},"w2":{"file":"w1.png"},"w3":{"file":"w3.png"},"bad":1},
              "sets":[{"prefix":"","art":["A1"]},
                      {"prefix":"p_","fixed_world":true,"art":["A1","",3],"layers":["L1","L0"],"walls":{"m1":"w1"},
