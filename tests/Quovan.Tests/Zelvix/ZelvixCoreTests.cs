@@ -144,6 +144,38 @@ public sealed class ZelvixCoreTests : IDisposable
     }
 
     [Fact]
+    public void TwoAccountCallsTogether_ShareOneAccountToken()
+    {
+        _f.SignIn();
+        ZelvixResult<ZelvixMe>? a = null, b = null;
+        _f.Core.Account.Me(r => a = r);
+        _f.Core.Account.Me(r => b = r);
+        _f.H.Until(() => a is not null && b is not null, "both profiles arrive");
+        Assert.True(a!.Ok && b!.Ok);
+        Assert.Single(_f.Server.Requests.To("/v1/auth/account-token"));
+        Assert.Equal(_f.Server.Requests.To("/v1/me")[0].Header("Authorization"), _f.Server.Requests.To("/v1/me")[1].Header("Authorization"));
+    }
+
+    [Fact]
+    public void PlatformWithoutAccountTokens_IsAccountUnavailable()
+    {
+        _f.SignIn();
+        _f.Platform.AccountTokens = false;
+        var me = _f.Await<ZelvixResult<ZelvixMe>>(_f.Core.Account.Me);
+        Assert.Equal(ZelvixError.AccountUnavailable, me.Error!.Code);
+        Assert.Equal(404, me.Error.Status);
+    }
+
+    [Fact]
+    public void PasswordChangeWithoutAPassword_AsksNothing()
+    {
+        _f.SignIn();
+        var result = _f.Await<ZelvixResult>(d => _f.Core.Account.ChangePassword("", "new", d));
+        Assert.Equal(ZelvixError.BadArgument, result.Error!.Code);
+        Assert.Empty(_f.Server.Requests.To("/v1/me/password"));
+    }
+
+    [Fact]
     public void LogoutAll_EndsTheSessionHereToo()
     {
         _f.SignIn();

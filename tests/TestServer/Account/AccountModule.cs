@@ -36,6 +36,9 @@ public sealed class AccountModule : ITestServerModule
 
     public int Beats { get; private set; }
 
+    /// <summary>When cleared, the platform gives games no account tokens (404).</summary>
+    public bool AccountTokens { get; set; } = true;
+
     /// <summary>When set, the events endpoint refuses every batch as malformed.</summary>
     public bool RefuseEvents { get; set; }
 
@@ -55,6 +58,7 @@ public sealed class AccountModule : ITestServerModule
         Accepted = null;
         Beats = 0;
         RefuseEvents = false;
+        AccountTokens = true;
     }
 
     public string AccountOf(string user)
@@ -200,6 +204,8 @@ public sealed class AccountModule : ITestServerModule
             var body = await BodyOf(c);
             lock (_gate)
             {
+                if (!AccountTokens)
+                    return Error(404, "not_found", "no such path");
                 if (!TryTake((string?)body?["refresh_token"], Kind.GameRefresh, out var refresh))
                     return Error(401, "unauthorized", "the refresh token is not valid");
                 var access = Issue(Kind.AccountAccess, refresh.Account);
