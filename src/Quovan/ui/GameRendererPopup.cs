@@ -10,18 +10,6 @@ namespace Quovan;
 /// </summary>
 partial class GameRenderer
 {
-    /// <summary>The kit's ink colours (the renderer's palette names).</summary>
-    public static class PopInk
-    {
-        public static readonly Color InkDark = new(0.2f, 0.15f, 0.09f, 1);
-        public static readonly Color InkPale = new(0.169f, 0.161f, 0.149f, 1);
-        public static readonly Color InkPaleDim = new(0.49f, 0.408f, 0.278f, 1);
-        public static readonly Color Cinnabar = new(0.639f, 0.278f, 0.22f, 1);
-        public static readonly Color PopAccent = new(0.639f, 0.278f, 0.22f, 1);
-        public static readonly Color OnCinnabar = new(0.965f, 0.949f, 0.914f, 1);
-        public static readonly Color HairLine = new(0.49f, 0.408f, 0.278f, 0.45f);
-    }
-
     private const string PrimaryKey = "popup_action_primary_v020";
     private const string SecondaryKey = "popup_action_secondary_v020";
     private const string CellKey = "popup_inventory_cell_v020";
@@ -89,7 +77,7 @@ partial class GameRenderer
         var st = Copy(CenterBold, 9, TextAnchor.MiddleCenter);
         var lr = PopButtonText(r, UiText.Width(st, text));
         st.FontSize = 11;
-        UiText.Line(lr, text, st, chinh ? PopInk.OnCinnabar : PopInk.InkPale, 9);
+        UiText.Line(lr, text, st, chinh ? OnCinnabar : InkPale, 9);
         return PopHit(r);
     }
 
@@ -111,14 +99,14 @@ partial class GameRenderer
     public bool PopRound(Rect r, string text)
     {
         Frame(PrimaryKey, r, PrimaryFill);
-        UiText.Line(HudBank.FrameText(PrimaryKey, r), text, Copy(CenterBold, 11, TextAnchor.MiddleCenter), PopInk.OnCinnabar, 9);
+        UiText.Line(HudBank.FrameText(PrimaryKey, r), text, Copy(CenterBold, 11, TextAnchor.MiddleCenter), OnCinnabar, 9);
         return PopHit(r);
     }
 
     public bool PopPaperButton(Rect r, string text)
     {
         Frame(PrimaryKey, r, PrimaryFill);
-        TrackedLine(HudBank.FrameText(PrimaryKey, r), text, Copy(CenterBold, 13, TextAnchor.MiddleCenter), PopInk.OnCinnabar, 1.6f);
+        TrackedLine(HudBank.FrameText(PrimaryKey, r), text, Copy(CenterBold, 13, TextAnchor.MiddleCenter), OnCinnabar, 1.6f);
         return PopHit(r);
     }
 
@@ -128,15 +116,15 @@ partial class GameRenderer
         var t = HudBank.FrameText(SecondaryKey, r);
         if (t.Width < 0.77f * r.Width) t = new Rect(r.X + (r.Width - 0.77f * r.Width) / 2, t.Y, 0.77f * r.Width, t.Height);
         var st = Copy(CenterBold, 13, TextAnchor.MiddleCenter);
-        if (SpacedWidth(st, L10n.Tr(text ?? ""), 1.6f) <= t.Width) TrackedLine(t, text ?? "", st, PopInk.PopAccent, 1.6f);
-        else UiText.Line(t, text, st, PopInk.PopAccent, 10);
+        if (SpacedWidth(st, L10n.Tr(text ?? ""), 1.6f) <= t.Width) TrackedLine(t, text ?? "", st, PopAccent, 1.6f);
+        else UiText.Line(t, text, st, PopAccent, 10);
         return PopHit(r);
     }
 
     public bool PopSquare(Rect r, string text)
     {
         Frame(CellKey, r, CellFill);
-        UiText.Line(HudBank.FrameText(CellKey, r), text, Copy(CenterBold, 13, TextAnchor.MiddleCenter), PopInk.InkPale, 9);
+        UiText.Line(HudBank.FrameText(CellKey, r), text, Copy(CenterBold, 13, TextAnchor.MiddleCenter), InkPale, 9);
         return PopHit(PopSquareHit(r));
     }
 
@@ -150,7 +138,7 @@ partial class GameRenderer
     public void PopBadge(Rect r, string text)
     {
         Frame(BadgeKey, r, BadgeFill);
-        TrackedLine(HudBank.FrameText(BadgeKey, r), text, Copy(CenterBold, 12, TextAnchor.MiddleCenter), PopInk.OnCinnabar, 1.4f);
+        TrackedLine(HudBank.FrameText(BadgeKey, r), text, Copy(CenterBold, 12, TextAnchor.MiddleCenter), OnCinnabar, 1.4f);
     }
 
     // ---- letter-spaced and wrapped text
@@ -219,7 +207,7 @@ partial class GameRenderer
         var t = L10n.Tr(text ?? "");
         var floor = L10n.Translating ? 8 : 10;
         while (st.FontSize > floor && UiText.Height(st, t, r.Width) > r.Height) st.FontSize--;
-        var c = MatNen.ChuTren(r, color ?? PopInk.InkDark);
+        var c = MatNen.ChuTren(r, color ?? InkDark);
         st.Normal.TextColor = c;
         st.Hover.TextColor = c;
         st.Active.TextColor = c;
@@ -248,9 +236,9 @@ partial class GameRenderer
             var w = MathF.Min(UiText.Width(st, names[i]) + 6, room);
             var cx = r.X + cw * i;
             var tx = cx + cw / 2 - w / 2;
-            UiText.Line(new Rect(tx, r.Y, w, r.Height), names[i], st, on ? PopInk.PopAccent : PopInk.InkPaleDim, 10);
+            UiText.Line(new Rect(tx, r.Y, w, r.Height), names[i], st, on ? PopAccent : InkPaleDim, 10);
             if (on && !DrawStretch(UnderlineKey, new Rect(tx - 6, r.Y + r.Height - 2, w + 12, 9)))
-                PopFill(new Rect(tx - 6, r.Y + r.Height + 1, w + 12, 2.5f), PopInk.Cinnabar);
+                PopFill(new Rect(tx - 6, r.Y + r.Height + 1, w + 12, 2.5f), Cinnabar);
             if (PopHit(new Rect(cx, r.Y - 6, cw, MathF.Max(r.Height + 12, 44)))) result = i;
         }
 
@@ -282,10 +270,10 @@ partial class GameRenderer
             var st = Copy(on ? SmallBold : Small, size, TextAnchor.MiddleCenter);
             var w = MathF.Min(UiText.Width(st, muc[i]) + 4, cell - 2);
             var tx = x + cell / 2 - w / 2;
-            var col = on ? PopInk.PopAccent : mo == null || (i < mo.Length && mo[i]) ? PopInk.InkPale : PopInk.InkPaleDim;
+            var col = on ? PopAccent : mo == null || (i < mo.Length && mo[i]) ? InkPale : InkPaleDim;
             UiText.Line(new Rect(tx, rail.Y, w, rail.Height), muc[i], st, col, 9);
             if (on && !DrawStretch(UnderlineKey, new Rect(tx - 3, rail.Y + rail.Height - 2, w + 6, 7)))
-                PopFill(new Rect(tx - 3, rail.Y + rail.Height + 1, w + 6, 2), PopInk.Cinnabar);
+                PopFill(new Rect(tx - 3, rail.Y + rail.Height + 1, w + 6, 2), Cinnabar);
             if (PopHit(new Rect(x, rail.Y - 6, cell, MathF.Max(rail.Height + 12, 44)))) result = i;
             x += cell;
         }
@@ -297,7 +285,7 @@ partial class GameRenderer
     {
         var st = Copy(LblBold, 14, TextAnchor.MiddleLeft);
         var tw = MathF.Min(UiText.Width(st, chu), w - 150);
-        UiText.Line(new Rect(10, y + 2, tw + 4, 24), chu, st, sang ? PopInk.PopAccent : PopInk.InkPaleDim, 10);
+        UiText.Line(new Rect(10, y + 2, tw + 4, 24), chu, st, sang ? PopAccent : InkPaleDim, 10);
         if (!DrawStretch(UnderlineKey, new Rect(9, y + 25, tw + 8, 9), sang ? 0.85f : 0.35f))
             PopFill(new Rect(9, y + 30, tw + 8, 3), new Color(0.55f, 0.16f, 0.13f, sang ? 0.5f : 0.2f));
         if (!string.IsNullOrEmpty(phu))
@@ -307,25 +295,25 @@ partial class GameRenderer
 
     // ---- dividers, frames and scrolling
 
-    public void PopDivider(float x, float w, float y) => PopFill(new Rect(x, y * PopScale - 0.5f, w, 1), PopInk.HairLine);
+    public void PopDivider(float x, float w, float y) => PopFill(new Rect(x, y * PopScale - 0.5f, w, 1), HairLine);
 
     public void PopDivider(float y) => PopDivider(44, 342, y);
 
-    public static void PopDividerAt(Rect r) => PopFill(new Rect(r.X, r.Y + r.Height / 2 - 0.5f, r.Width, 1), PopInk.HairLine);
+    public static void PopDividerAt(Rect r) => PopFill(new Rect(r.X, r.Y + r.Height / 2 - 0.5f, r.Width, 1), HairLine);
 
     public static void SectViewFrame(Rect v)
     {
-        PopFill(new Rect(v.X, v.Y, v.Width, 1), PopInk.HairLine);
-        PopFill(new Rect(v.X, v.Y + v.Height - 1, v.Width, 1), PopInk.HairLine);
-        PopFill(new Rect(v.X, v.Y, 1, v.Height), PopInk.HairLine);
-        PopFill(new Rect(v.X + v.Width - 1, v.Y, 1, v.Height), PopInk.HairLine);
+        PopFill(new Rect(v.X, v.Y, v.Width, 1), HairLine);
+        PopFill(new Rect(v.X, v.Y + v.Height - 1, v.Width, 1), HairLine);
+        PopFill(new Rect(v.X, v.Y, 1, v.Height), HairLine);
+        PopFill(new Rect(v.X + v.Width - 1, v.Y, 1, v.Height), HairLine);
     }
 
     public static void VeRanhCuon(Rect view, float caoND, float y)
     {
         if (caoND <= view.Height + 1) return;
         if (!HudBank.DrawFrame(TrackKey, new Rect(view.X + view.Width - 9, view.Y + 6, 5, view.Height - 12), 0.55f))
-            PopFill(new Rect(view.X + view.Width - 7.5f, view.Y + 6, 2, view.Height - 12), PopInk.HairLine);
+            PopFill(new Rect(view.X + view.Width - 7.5f, view.Y + 6, 2, view.Height - 12), HairLine);
         var thumb = ScrollThumb(view, caoND, y);
         if (!HudBank.DrawFrame(ThumbKey, thumb, 0.75f)) PopFill(thumb, ThumbFill);
     }
@@ -401,11 +389,11 @@ partial class GameRenderer
         }
 
         var ty = stage.Y + 216;
-        UiText.Line(new Rect(stage.X, ty, stage.Width, 30), ten, Copy(LblBold, 19, TextAnchor.MiddleCenter), PopInk.PopAccent, 13);
+        UiText.Line(new Rect(stage.X, ty, stage.Width, 30), ten, Copy(LblBold, 19, TextAnchor.MiddleCenter), PopAccent, 13);
         PopDividerAt(new Rect(cx - 60, ty + 34, 120, 8));
-        UiText.Block(new Rect(stage.X + 12, ty + 48, stage.Width - 24, 44), loi, new GuiStyle(Small) { FontSize = 11, Alignment = TextAnchor.UpperCenter }, PopInk.InkPaleDim, 9);
+        UiText.Block(new Rect(stage.X + 12, ty + 48, stage.Width - 24, 44), loi, new GuiStyle(Small) { FontSize = 11, Alignment = TextAnchor.UpperCenter }, InkPaleDim, 9);
         if (!string.IsNullOrEmpty(phu))
-            UiText.Line(new Rect(stage.X, ty + 94, stage.Width, 22), phu, Copy(Small, 11, TextAnchor.MiddleCenter), PopInk.InkPale, 9);
+            UiText.Line(new Rect(stage.X, ty + 94, stage.Width, 22), phu, Copy(Small, 11, TextAnchor.MiddleCenter), InkPale, 9);
         if (bam != null)
         {
             if (PopButton(new Rect(cx - 84, ty + 124, 168, 42), nut, true)) bam();
