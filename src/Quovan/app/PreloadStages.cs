@@ -148,6 +148,7 @@ public static partial class Preload
         KiepBank.Clear();
         AnhNhiBank.Clear();
         HeroBank.Clear();
+        CanhBank.Clear();
     }
 
     private sealed class GuardedRoutine(string what, IEnumerator body) : IEnumerator

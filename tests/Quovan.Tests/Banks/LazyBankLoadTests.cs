@@ -1,3 +1,4 @@
+using Quovan.Engine;
 using Quovan.TestServer;
 using Quovan.TestServer.Assets;
 using Quovan.Tests.Assets;
@@ -346,5 +347,47 @@ public sealed class LazyBankLoadTests : IDisposable
         Assert.False(HeroBank.Parsed);
         Assert.Equal(0, _assets.Hits("runtime/tien-than/v001/hero/hero.json"));
         Assert.Contains("[Quovan] người nét: " + HeroBank.Status, run.Warnings);
+    }
+
+    [Fact]
+    public void Canh_KeepsFourMostRecentBanners_EvictedOneFetchedAgain_FailedNeverAgain()
+    {
+        string[] ids = ["nhan_vat", "tui_do", "cho", "vip", "xep_hang"];
+        foreach (var id in ids) _assets.Put("runtime/canh/v001/" + id + "_bang.jpg", PngMaker.Sprite(8, 8, id.Length));
+        using var run = BankRun.Start(_data, _server.BaseUrl);
+        Texture? Wait(string id)
+        {
+            run.RunUntil(() => CanhBank.Bang(id, run.Runner) != null, "the banner " + id);
+            return CanhBank.Bang(id, run.Runner);
+        }
+
+        Assert.Null(CanhBank.Bang("nhan_vat", run.Runner));
+        Assert.Null(CanhBank.Bang("nhan_vat", run.Runner));
+        var first = Wait("nhan_vat")!;
+        Wait("tui_do");
+        Wait("cho");
+        Wait("vip");
+        CanhBank.Bang("tui_do", run.Runner); // most recent now
+        Wait("xep_hang");
+        Assert.True(first.IsDestroyed);
+        Assert.False(CanhBank.InMemory("nhan_vat_bang"));
+        Assert.True(CanhBank.InMemory("tui_do_bang"));
+        var again = Wait("nhan_vat")!; // loaded anew (from the disk cache or the server); evicts "cho", the least recent
+        Assert.NotSame(first, again);
+        Assert.False(CanhBank.InMemory("cho_bang"));
+        Assert.Equal(1, _assets.Hits("runtime/canh/v001/tui_do_bang.jpg"));
+
+        run.RunUntil(() =>
+        {
+            CanhBank.The("vip", run.Runner);
+            return _assets.Hits("runtime/canh/v001/vip_the.jpg") > Preload.Retries;
+        }, "the missing card");
+        for (var i = 0; i < 10; i++)
+        {
+            Assert.Null(CanhBank.The("vip", run.Runner));
+            run.Host.RunFrame();
+        }
+
+        Assert.Equal(Preload.Retries + 1, _assets.Hits("runtime/canh/v001/vip_the.jpg"));
     }
 }
