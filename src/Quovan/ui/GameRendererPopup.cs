@@ -406,10 +406,15 @@ partial class GameRenderer
 
     // ---- event texts
 
-    /// <summary>A Unix time in milliseconds shown at UTC+7 as "dd/MM".</summary>
+    /// <summary>
+    /// A Unix time in milliseconds shown at UTC+7 as "dd/MM". A time the calendar cannot hold (a bad or
+    /// missing server value) shows the nearest day it can instead of failing the panel.
+    /// </summary>
     public static string HwDate(double ms)
     {
-        var t = DateTimeOffset.FromUnixTimeMilliseconds((long)ms).ToOffset(TimeSpan.FromHours(7));
+        const double first = -62_135_596_800_000d, last = 253_402_300_799_999d - 7 * 3_600_000d;
+        var at = double.IsNaN(ms) ? 0 : Math.Clamp(ms, first, last);
+        var t = DateTimeOffset.FromUnixTimeMilliseconds((long)at).ToOffset(TimeSpan.FromHours(7));
         return t.Day.ToString("00", CultureInfo.InvariantCulture) + "/" + t.Month.ToString("00", CultureInfo.InvariantCulture);
     }
 

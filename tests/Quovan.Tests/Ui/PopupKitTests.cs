@@ -83,6 +83,8 @@ public sealed class PopupKitTests
     [Theory]
     [InlineData(0d, "01/01")]
     [InlineData(1735664400000d, "01/01")]   // 2024-12-31 17:00 UTC is already New Year at UTC+7
+    [InlineData(double.NaN, "01/01")]
+    [InlineData(1e300, "31/12")]
     public void HwDate_ShowsTheDayAtUtcPlus7(double ms, string expected) => Assert.Equal(expected, GameRenderer.HwDate(ms));
 
     private sealed class Tol : IEqualityComparer<(float, float, float)>
