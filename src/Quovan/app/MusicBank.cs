@@ -81,6 +81,8 @@ public sealed partial class MusicBank : Component
 
     internal bool Crossing => _crossing;
 
+    internal string Loading => _loading;
+
     internal float Mix => _mix;
 
     private static ISettingsStore? Settings => (_inst?.Host ?? Quovan.Boot.HostOrNull)?.Settings;

@@ -1,4 +1,5 @@
 using Quovan.Engine;
+using Quovan.TestServer;
 using Quovan.Tests.Support;
 
 namespace Quovan.Tests.Audio;
@@ -111,6 +112,33 @@ public sealed class MusicBankTests(TestServerFixture fixture) : AudioTestBase(fi
         Assert.NotSame(first, m.Cur.Clip);
         Assert.Null(m.Nxt.Clip);
         Assert.Equal(AudioLoadState.Unloaded, first.LoadState);
+    }
+
+    [Fact]
+    public void BackToTheFirstMapBeforeTheNewTrackArrives_FadesTheOldOneBackIn()
+    {
+        Assets.Put(AudioRig.MusicDir + "music.json", """{"fade":1,"tracks":{"t1":{"file":"t1.mp3"},"t2":{"file":"t2.mp3"}},"maps":[{"prefix":"a","track":"t1"},{"prefix":"b","track":"t2"}]}""");
+        Assets.Put(AudioRig.MusicDir + "t1.mp3", AudioRig.Mp3);
+        Assets.Put(AudioRig.MusicDir + "t2.mp3", AudioRig.Mp3);
+        using var rig = new AudioRig(DataPath, Server, sfx: false);
+        var m = rig.Music!;
+        rig.Client.Joined = true;
+        rig.Client.CurrentMapId = "a1";
+        rig.RunUntil(() => MusicBank.Now == "t1" && m.Cur!.IsPlaying, "the first map's track");
+        rig.Step(12, 0.1f);
+        Server.Faults.Set("/assets/" + AudioRig.MusicDir + "t2.mp3", Fault.Delay(TimeSpan.FromMilliseconds(300)));
+
+        rig.Client.CurrentMapId = "b1";
+        rig.Step(3, 0.1f);
+        Assert.Equal(0.7f, m.Mix, 3);
+        rig.Client.CurrentMapId = "a1";
+        rig.RunUntil(() => m.Loading.Length == 0, "the second track to arrive");
+        rig.Step(12, 0.1f);
+
+        Assert.Equal(("t1", 1f, false), (MusicBank.Now, m.Mix, m.Crossing));
+        Assert.Equal(1, Assets.Hits(AudioRig.MusicDir + "t1.mp3"));
+        Assert.DoesNotContain("[Quovan] nhạc: t2 (chồng mờ)", rig.Lines);
+        Assert.Null(m.Nxt!.Clip);
     }
 
     [Fact]
