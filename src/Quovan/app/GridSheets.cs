@@ -149,6 +149,14 @@ internal sealed class GridSheets(string dir, string manifest, string tag)
         return s;
     }
 
+    /// <summary>Installs a manifest and one sheet picture as if both had loaded; for tests of the drawing.</summary>
+    internal void SeedForTests(string manifestJson, string ten, Texture tex)
+    {
+        _luoi = Doc(manifestJson);
+        _coBang = _luoi != null;
+        _tex[ten] = tex;
+    }
+
     public void Clear()
     {
         _luoi = null;

@@ -20,6 +20,7 @@ public static class HeroBank
     private static readonly HashSet<string> _loading = new(StringComparer.Ordinal);
     private static readonly HashSet<string> _failed = new(StringComparer.Ordinal);
     private static readonly HashSet<string> _thumbLoading = new(StringComparer.Ordinal);
+    private static readonly Dictionary<(string, string, int), string> _keys = [];
     private static string? _root;
     private static Component? _runner;
 
@@ -58,6 +59,7 @@ public static class HeroBank
     public static void Khai(string? text, string goc)
     {
         if (MiniJson.Sub(FrameBank.ParseObj(text), "art") is not { } art) return;
+        _keys.Clear(); // a tier-0 figure may have come in
         foreach (var (key, v) in art)
         {
             if (v is not Dictionary<string, object?> e) continue;
@@ -86,6 +88,15 @@ public static class HeroBank
     public static string Key(string? classId, string? gender, int tier)
     {
         if (string.IsNullOrEmpty(classId)) return "";
+        // The world drawing asks for the player's figure every frame: keys are made once per class, gender and tier.
+        if (_keys.TryGetValue((classId, gender ?? "", tier), out var known)) return known;
+        var key = MakeKey(classId, gender, tier);
+        _keys[(classId, gender ?? "", tier)] = key;
+        return key;
+    }
+
+    private static string MakeKey(string classId, string? gender, int tier)
+    {
         if (string.IsNullOrEmpty(gender)) gender = Motion.DefaultGender(classId);
         var stem = classId + "_" + gender + "_t";
         if (tier <= 0 && _art.ContainsKey(stem + "0")) return stem + "0";
@@ -185,6 +196,7 @@ public static class HeroBank
     internal static void Clear()
     {
         _art.Clear();
+        _keys.Clear();
         _loading.Clear();
         _failed.Clear();
         _thumbLoading.Clear();

@@ -74,22 +74,21 @@ public static class SkinBank
     public static Sprite? Fly(string? id)
     {
         if (!Find(id, out var skin)) return null;
-        if (skin.flySprite == null)
-            EnsureOne(skin, skin.flyFile, _flyLoading, tex => skin.flySprite = FrameBank.Cut(tex, skin.pivot, skin.ppu, skin.id));
+        if (skin.flySprite == null) EnsureOne(skin, Kind.Fly);
         return skin.flySprite;
     }
 
     public static Texture? IconTex(string? id)
     {
         if (!Find(id, out var skin)) return null;
-        if (skin.iconTex == null) EnsureOne(skin, skin.iconFile, _iconLoading, tex => skin.iconTex = tex);
+        if (skin.iconTex == null) EnsureOne(skin, Kind.Icon);
         return skin.iconTex;
     }
 
     public static Texture? ShardTex(string? id)
     {
         if (!Find(id, out var skin)) return null;
-        if (skin.shardTex == null) EnsureOne(skin, skin.shardFile, _shardLoading, tex => skin.shardTex = tex);
+        if (skin.shardTex == null) EnsureOne(skin, Kind.Shard);
         return skin.shardTex;
     }
 
@@ -99,11 +98,23 @@ public static class SkinBank
     /// Starts one picture's load unless one runs for this skin and file. A failed picture is tried again only
     /// after a pause: the list and the follower ask every frame, and a missing file must not be fetched without end.
     /// </summary>
-    internal static void EnsureOne(Skin skin, string file, LoadGate<string> gate, Action<Texture> take)
+    private static void EnsureOne(Skin skin, Kind kind)
     {
-        if (file.Length == 0 || _root == null || !FrameBank.Alive(_runner)) return;
-        var key = skin.id + "|" + file;
-        if (!gate.TryBegin(key, Preload.Host.Time.RealtimeSinceStartup)) return;
+        var (file, gate) = kind switch
+        {
+            Kind.Fly => (skin.flyFile, _flyLoading),
+            Kind.Icon => (skin.iconFile, _iconLoading),
+            _ => (skin.shardFile, _shardLoading),
+        };
+        if (file.Length == 0) return;
+        var key = skin.GateKey(kind);
+        if (_root == null || !FrameBank.Alive(_runner) || !gate.TryBegin(key, Preload.Host.Time.RealtimeSinceStartup)) return;
+        Action<Texture> take = kind switch
+        {
+            Kind.Fly => tex => skin.flySprite = FrameBank.Cut(tex, skin.pivot, skin.ppu, skin.id),
+            Kind.Icon => tex => skin.iconTex = tex,
+            _ => tex => skin.shardTex = tex,
+        };
         _runner!.StartRoutine(One(skin, file, key, gate, take));
     }
 
@@ -136,6 +147,14 @@ public static class SkinBank
         _shardLoading.Clear();
     }
 
+    /// <summary>The three pictures of a skin.</summary>
+    internal enum Kind
+    {
+        Fly,
+        Icon,
+        Shard,
+    }
+
     /// <summary>One skin of the manifest with the pictures that have arrived.</summary>
     public sealed class Skin
     {
@@ -151,5 +170,19 @@ public static class SkinBank
         public Texture? iconTex;
         public Texture? shardTex;
         public Sprite? flySprite;
+
+        // The gate keys (id + "|" + file), made once: the getters run every frame until the picture is in.
+        private string?[]? _keys;
+
+        internal string GateKey(Kind kind)
+        {
+            _keys ??= new string?[3];
+            return _keys[(int)kind] ??= id + "|" + kind switch
+            {
+                Kind.Fly => flyFile,
+                Kind.Icon => iconFile,
+                _ => shardFile,
+            };
+        }
     }
 }

@@ -64,5 +64,7 @@ public static class SongBank
         return true;
     }
 
+    internal static void SeedForTests(string manifestJson, string ten, Texture tex) => _bank.SeedForTests(manifestJson, ten, tex);
+
     internal static void Clear() => _bank.Clear();
 }

@@ -68,3 +68,35 @@ public sealed class GridSheetsTests : IDisposable
         Assert.Equal((0, 2, 1, 40f), (AnhNhiBank.Cell("idle", 1), AnhNhiBank.SoKhung("idle"), AnhNhiBank.SoKhung("nope"), AnhNhiBank.Cao));
     }
 }
+
+[Collection(Support.TestServerCollection.Name)] // shares the static bank state with the load tests
+[Trait("Feature", "ArtBanks")]
+public sealed class SongBankDrawTests : IDisposable
+{
+    private readonly Ui.UiHost _ui = new();
+
+    public SongBankDrawTests() => SongBank.Clear();
+
+    public void Dispose()
+    {
+        SongBank.Clear();
+        _ui.Dispose();
+    }
+
+    [Fact]
+    public void VeGui_FitsCellCentredWithAlpha_LayoutPassDrawsNothing()
+    {
+        SongBank.SeedForTests("{\"tam\":{\"s\":{\"cot\":4,\"hang\":2,\"so\":8}}}", "s", _ui.Picture(512, 256, "s"));
+        var results = new List<(Engine.EventType, bool)>();
+        _ui.Frame(() => results.Add((_ui.Host.Gui.CurrentEvent.Type,
+            SongBank.VeGui("s", 5, new Engine.Rect(10, 20, 100, 50), _ui.Runner, 0.5f))));
+
+        Assert.All(results, r => Assert.True(r.Item2));
+        Assert.Contains(results, r => r.Item1 == Engine.EventType.Layout);
+        var d = Assert.Single(_ui.Pictures);
+        Assert.Equal((35f, 20f, 50f, 50f), (d.Rect.X, d.Rect.Y, d.Rect.Width, d.Rect.Height));
+        Assert.Equal((0.25f, 0f, 0.25f, 0.5f), (d.Uv.X, d.Uv.Y, d.Uv.Width, d.Uv.Height));
+        Assert.Equal(0.5f, d.Color.A, 3);
+        Assert.False(SongBank.VeGui("other", 0, new Engine.Rect(0, 0, 10, 10), _ui.Runner, 1f));
+    }
+}
