@@ -27,6 +27,9 @@ public sealed partial class SfxBank
     private int _eqHash;
     private int _hitFx = -1;
 
+    /// <summary>Entries of the cast and actor time caches.</summary>
+    internal (int Cast, int Actor) CacheSizes => (_castSeen.Count, _actorLast.Count);
+
     /// <summary>One world event of a snapshot, handed over before the client handles it; never throws.</summary>
     public static void OnEvent(GameClient? c, string? t, Dictionary<string, object?>? e)
     {

@@ -180,6 +180,19 @@ public sealed class CombatSoundTests(TestServerFixture fixture) : AudioTestBase(
         Assert.True(rig.Sounding("ui_unequip"));
     }
 
+    [Fact]
+    public void TimeCaches_AreClearedPast256Entries()
+    {
+        using var rig = Loaded();
+        for (var i = 0; i < 257; i++) Fire(rig, "cast id=foe" + i + " skill=kiem_1 x=0");
+        Assert.Equal((257, 257), rig.Sfx!.CacheSizes);
+        rig.Step(1);
+        Assert.Equal((257, 257), rig.Sfx.CacheSizes); // the watchers only run in the world
+        rig.Client.Joined = true;
+        rig.Step(1);
+        Assert.Equal((0, 0), rig.Sfx.CacheSizes);
+    }
+
     /// <summary>Hands one event, written as "kind key=value …", to the bank as the snapshot reader does.</summary>
     private static void Fire(AudioRig rig, string ev)
     {
