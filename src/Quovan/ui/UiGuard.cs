@@ -22,33 +22,11 @@ public readonly struct UiGuard
 
     public static UiGuard Save() => new(GUI.G.SaveState(), L10n.Off, MatNen.TamDung);
 
+    /// <summary>Puts everything back as it was at <see cref="Save"/>, closing what was opened since.</summary>
     public void Restore()
     {
         GUI.G.RestoreState(_gui);
         L10n.Off = _off;
         MatNen.TamDung = _tamDung;
-    }
-
-    /// <summary>
-    /// Draws one layer; a failure is logged once per layer name with "[Quovan] lỗi vẽ " + name and the state
-    /// is restored either way.
-    /// </summary>
-    public static bool Run(string name, Action draw, HashSet<string> logged, ILog log)
-    {
-        var g = Save();
-        try
-        {
-            draw();
-            return true;
-        }
-        catch (Exception e)
-        {
-            if (logged.Add(name)) log.Warn("[Quovan] lỗi vẽ " + name + ": " + e.Message);
-            return false;
-        }
-        finally
-        {
-            g.Restore();
-        }
     }
 }

@@ -67,31 +67,39 @@ public sealed class GuiWrapperTests
     }
 
     [Fact]
-    public void FailingLayer_LeavesNoStateBehindAndLogsOnce()
+    public void FailingLayer_LeavesNoStateBehind()
     {
         using var ui = new UiHost(Table);
-        var logged = new HashSet<string>();
-        var after = default((int Clips, Color Colour, GuiMatrix Matrix, bool Enabled, int Off, bool Paused));
-        for (var frame = 0; frame < 2; frame++)
+        var after = default((int Clips, int Views, Color Colour, GuiMatrix Matrix, bool Enabled, int Off, bool Paused));
+        ui.Frame(() =>
         {
-            ui.Frame(() =>
+            GUI.BeginGroup(new Rect(5, 5, 500, 500));      // opened before the layer: stays open
+            var saved = UiGuard.Save();
+            try
             {
-                UiGuard.Run("thử", () =>
-                {
-                    GUI.BeginGroup(new Rect(10, 10, 100, 100));
-                    GUI.BeginClip(new Rect(0, 0, 50, 50));
-                    GUI.color = new Color(1, 0, 0, 1);
-                    GUI.enabled = false;
-                    GUI.matrix = GuiMatrix.Scaling(new Vector2(2f, 2f));
-                    L10n.Off++;
-                    MatNen.TamDung = true;
-                    throw new InvalidOperationException("hỏng");
-                }, logged, ui.Host.Log);
-                after = (GUI.G.ClipDepth, GUI.color, GUI.matrix, GUI.enabled, L10n.Off, MatNen.TamDung);
-            });
-        }
+                GUI.BeginGroup(new Rect(10, 10, 100, 100));
+                GUI.BeginClip(new Rect(0, 0, 50, 50));
+                GUI.BeginScrollView(new Rect(0, 0, 40, 40), Vector2.Zero, new Rect(0, 0, 40, 400));
+                GUI.color = new Color(1, 0, 0, 1);
+                GUI.enabled = false;
+                GUI.matrix = GuiMatrix.Scaling(new Vector2(2f, 2f));
+                L10n.Off++;
+                MatNen.TamDung = true;
+                throw new InvalidOperationException("hỏng");
+            }
+            catch (InvalidOperationException)
+            {
+            }
+            finally
+            {
+                saved.Restore();
+            }
 
-        Assert.Equal((0, Color.White, GuiMatrix.Identity, true, 0, false), after);
-        Assert.Single(ui.Lines(LogLevel.Warning), l => l.StartsWith("[Quovan] lỗi vẽ thử", StringComparison.Ordinal));
+            after = (GUI.G.ClipDepth, GUI.G.ScrollViewDepth, GUI.color, GUI.matrix, GUI.enabled, L10n.Off, MatNen.TamDung);
+            GUI.EndGroup();
+        });
+
+        Assert.Equal((1, 0, Color.White, GuiMatrix.Identity, true, 0, false), after);
+        Assert.DoesNotContain(ui.Lines(LogLevel.Warning), l => l.Contains("chưa đóng", StringComparison.Ordinal));
     }
 }
