@@ -27,9 +27,9 @@ public sealed partial class L10nTableTests
     [GeneratedRegex("\"((?:[^\"\\\\]|\\\\.)*)\"")]
     private static partial Regex Literal();
 
-    // Files of the kit whose Vietnamese texts only reach the log: the translator's own reasons and word lists,
-    // and the HUD bank's load status.
-    private static readonly string[] LogOnly = ["L10n.cs", "L10nCompose.cs", "HudBank.cs"];
+    // Files whose Vietnamese texts only reach the log: the translator's own reasons and word lists, the HUD
+    // bank's load status, the HUD cell report and the layout line.
+    private static readonly string[] LogOnly = ["L10n.cs", "L10nCompose.cs", "HudBank.cs", "GameRendererHudCells.cs", "GameRendererLayout.cs"];
 
     // Texts written in the drawing code itself: every string literal with Vietnamese letters in the renderer's
     // and the UI kit's files.
@@ -42,7 +42,9 @@ public sealed partial class L10nTableTests
         {
             foreach (var line in File.ReadLines(file))
             {
-                if (line.Contains("[Quovan]", StringComparison.Ordinal) || line.TrimStart().StartsWith("//", StringComparison.Ordinal)) continue;
+                // Log lines, comments, and the names of guarded layers (they name a layer in its failure report).
+                if (line.Contains("[Quovan]", StringComparison.Ordinal) || line.TrimStart().StartsWith("//", StringComparison.Ordinal)
+                    || line.Contains("Guarded(", StringComparison.Ordinal)) continue;
                 foreach (Match m in Literal().Matches(line))
                 {
                     var text = Regex.Unescape(m.Groups[1].Value);
