@@ -84,8 +84,6 @@ internal sealed class LoadGate<TKey> where TKey : notnull
 
     public bool Loading(TKey key) => _inFlight.Contains(key);
 
-    public int InFlight => _inFlight.Count;
-
     /// <summary>Marks the key in flight when no load of it runs and no failure holds it back; true when the caller must start one.</summary>
     public bool TryBegin(TKey key, double now)
     {
