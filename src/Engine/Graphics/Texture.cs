@@ -35,13 +35,13 @@ public sealed class Texture
     public bool HasMipmaps { get; }
 
     /// <summary>Readable textures keep their pixels in memory for Get/SetPixels.</summary>
-    public bool IsReadable { get; }
+    public bool IsReadable { get; private set; }
 
     public bool IsDestroyed { get; internal set; }
 
     /// <summary>
     /// Exempt from the global mip limit (keeps its full-size level). Set it when making the texture
-    /// (the ignoreMipLimit argument); later it takes effect on the next <see cref="Apply"/> of a readable one.
+    /// (the ignoreMipLimit argument); later it takes effect on the next <see cref="Apply()"/> of a readable one.
     /// </summary>
     public bool IgnoreMipLimit { get; set; }
 
@@ -98,7 +98,7 @@ public sealed class Texture
         return px[y * Width + x];
     }
 
-    /// <summary>Replaces all pixels (bottom row first); call <see cref="Apply"/> to upload.</summary>
+    /// <summary>Replaces all pixels (bottom row first); call <see cref="Apply()"/> to upload.</summary>
     public void SetPixels32(ReadOnlySpan<Color32> pixels)
     {
         var px = RequirePixels();
@@ -122,12 +122,29 @@ public sealed class Texture
     }
 
     /// <summary>Uploads changed pixels.</summary>
-    public void Apply()
+    public void Apply() => Apply(makeNoLongerReadable: false);
+
+    /// <summary>
+    /// Uploads changed pixels; with <paramref name="makeNoLongerReadable"/> the CPU copy is released
+    /// afterwards, so the texture keeps only its GPU memory and reads as unreadable from then on.
+    /// </summary>
+    public void Apply(bool makeNoLongerReadable)
     {
-        if (Dirty && !IsDestroyed)
+        if (IsDestroyed)
+        {
+            return;
+        }
+
+        if (Dirty)
         {
             _store.Upload(this);
             Dirty = false;
+        }
+
+        if (makeNoLongerReadable)
+        {
+            Pixels = null;
+            IsReadable = false;
         }
     }
 

@@ -193,12 +193,12 @@ public static partial class EnvBank
     private static Sprite WallSprite(string key, Texture tex) =>
         new(tex, new Rect(0, 0, tex.Width, tex.Height), new Vector2(0f, 1f), 1f) { Name = key };
 
-    /// <summary>Uploads any pending change; the engine keeps a readable texture's pixel copy for its lifetime.</summary>
+    /// <summary>Uploads any pending change and releases the pixel copy the ground and wall scans needed.</summary>
     private static void Finish(Texture tex)
     {
         try
         {
-            tex.Apply();
+            tex.Apply(makeNoLongerReadable: true);
         }
         catch (Exception)
         {

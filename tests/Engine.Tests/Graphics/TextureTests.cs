@@ -72,6 +72,19 @@ public sealed class TextureTests
     }
 
     [Fact]
+    public void ApplyReleasingPixels_UploadsTheEditThenReadsAsUnreadable()
+    {
+        using var t = new TestHost();
+        var tex = t.Host.Textures.FromPixels(2, 1, [Red, Red]);
+        tex.SetPixel(1, 0, Blue);
+        tex.Apply(makeNoLongerReadable: true);
+        Assert.False(tex.IsReadable);
+        Assert.Throws<InvalidOperationException>(() => tex.GetPixel(0, 0));
+        Assert.Equal(2, tex.Width);
+        Assert.Same(tex, t.Host.Textures.Find(tex.Key));
+    }
+
+    [Fact]
     public async Task HeadlessCapture_PaintsRecordedBoxes()
     {
         using var t = new TestHost(o => o.ClearColor = Color.Black);
