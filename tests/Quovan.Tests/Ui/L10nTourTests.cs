@@ -80,4 +80,20 @@ public sealed class L10nTourTests : IDisposable
         Assert.Empty(_opened);
         Assert.Empty(Steps());
     }
+    [Fact]
+    public void Reconnect_HoldsTheTourUntilSixSecondsAfterJoiningAgain()
+    {
+        GameRenderer.TourParam = k => k == "l10ntour" ? "bag,bagdan" : null;
+        Run(1);
+        _client.Joined = true;
+        Run(6);
+        Assert.Equal(["bag"], _opened);
+        _client.Joined = false;
+        Run(10);
+        _client.Joined = true;
+        Run(5);
+        Assert.Equal(["bag"], _opened);
+        Run(1);
+        Assert.Equal(["bag", "bagdan"], _opened);
+    }
 }
