@@ -68,6 +68,16 @@ public sealed class L10nTests
     }
 
     [Theory]
+    [InlineData(4, "• Bag", true)]
+    [InlineData(5, "• Túi đồ", false)]      // a piece five levels down is given up
+    public void Compute_GivesUpBelowDepthFour(int depth, string en, bool ok)
+    {
+        using var ui = new UiHost(Table);
+        L10n.Set(AuthText.Lang.En);
+        Assert.Equal((en, ok), L10n.Compute("• Túi đồ", depth));
+    }
+
+    [Theory]
     [InlineData("1.234.567", "1,234,567")]
     [InlineData("2,5", "2.5")]
     [InlineData("12.5", "12.5")]        // one group of one digit after a dot is not a thousands mark
