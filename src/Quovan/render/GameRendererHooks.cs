@@ -1,0 +1,82 @@
+using Quovan.Engine;
+
+namespace Quovan;
+
+/// <summary>
+/// Where the frame step and the GUI pass call into features drawn by files of their own. Each feature's
+/// file gives the body of its hook; until it lands the call is compiled away, so the frame and the layer
+/// sequence stay whole while the features arrive one by one.
+/// </summary>
+partial class GameRenderer
+{
+    // Per-feature session ticks, in the frame step's order; each tolerates an absent or not joined client.
+    partial void UpdateTowerAutoNext(GameClient? c);
+    partial void UpdateLuckySession(GameClient? c);
+    partial void UpdateMoonSession(GameClient? c);
+    partial void UpdateHwSession(GameClient? c);
+    partial void UpdateKyNgoSession(GameClient? c);
+    partial void UpdateClSession(GameClient? c);
+    partial void UpdateCbSession(GameClient? c);
+    partial void UpdateKbmSession(GameClient? c);
+    partial void UpdateAnhNhiSession(GameClient? c);
+    partial void UpdateTbdSession(GameClient? c);
+    partial void UpdateTlSession(GameClient? c);
+    partial void UpdateCtkSession(GameClient? c);
+    partial void UpdateDlpSession(GameClient? c);
+    partial void UpdateTtpSession(GameClient? c);
+    partial void UpdateMgSession(GameClient? c);
+    partial void UpdateXhSession(GameClient? c);
+    partial void UpdateKdpSession(GameClient? c);
+
+    // Input: the account menu, the pad's multi-finger touch, the quick-chat key, the rhythm game's Space,
+    // the NPC dialog and the HUD pieces that refuse a world press.
+    partial void ZelvixMenuOpen(ref bool open);
+    partial void UpdateCham(GameClient c, ref bool touchMode);
+    partial void QuickChatKey(GameClient c);
+    partial void MonPhimNhip(GameClient c, ref bool taken);
+    partial void DialogOpen(GameClient c, ref bool open);
+    partial void OverHudMore(Vector2 g, ref bool over);
+
+    // The sign-in screens (before joining).
+    partial void DrawAuthScreen(GameClient c, ref bool drew);
+
+    // Pop-up hit tests, run before anything else draws so that pop-ups take presses first.
+    partial void AskHits(GameClient c);
+    partial void CdHits(GameClient c);
+    partial void TchHits(GameClient c);
+    partial void KdpHits(GameClient c);
+    partial void KyNgoHits(GameClient c);
+    partial void OfferHits(GameClient c);
+    partial void XhHits(GameClient c);
+
+    // The play screen's layers: labels, HUD, banners, bands, buffs, target and pad.
+    partial void DrawXhMua(GameClient c);
+    partial void DrawWorldLabels(GameClient c);
+    partial void DrawLmLabels(GameClient c);
+    partial void DrawHud(GameClient c);
+    partial void DrawDoKiepGui(GameClient c);
+    partial void DrawGuildBands(GameClient c);
+    partial void DrawSbBand(GameClient c);
+    partial void DrawTchBand(GameClient c);
+    partial void DrawCtBand(GameClient c);
+    partial void DrawLmBand(GameClient c);
+    partial void DrawBuffPanel(GameClient c);
+    partial void DrawTargetBar(GameClient c);
+    partial void DrawPad(GameClient c);
+
+    // The per-frame overlays and the one open sheet.
+    partial void DrawSheets(GameClient c);
+
+    // Pop-up drawings, painted over everything but the network overlay.
+    partial void AskDraw(GameClient c);
+    partial void CdDraw(GameClient c);
+    partial void TchDraw(GameClient c);
+    partial void KdpDraw(GameClient c);
+    partial void KyNgoDraw(GameClient c);
+    partial void OfferDraw(GameClient c);
+    partial void XhDraw(GameClient c);
+
+    // The connection overlay and the UI sound watcher.
+    partial void DrawNetOverlay(GameClient c);
+    partial void SfxWatch(GameClient c);
+}

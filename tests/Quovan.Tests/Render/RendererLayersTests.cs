@@ -1,0 +1,156 @@
+using Quovan.Engine;
+using Quovan.Tests.App;
+
+namespace Quovan.Tests.Render;
+
+[Collection(BootCollection.Name)]
+[Trait("Feature", "RendererLayers")]
+public sealed class RendererLayersTests
+{
+    private static readonly string[] Hits = ["hỏi", "cơ duyên", "lưu bút", "kdp", "kỳ ngộ", "ưu đãi", "hảo hữu"];
+    private static readonly string[] Play =
+    [
+        "khí trời", "mưa hoa", "nhãn thế giới", "nhãn linh mạch", "hud", "18+", "độ kiếp", "băng bang", "băng siêu boss",
+        "băng dị tượng", "ct", "băng linh mạch", "buff", "target", "pad",
+    ];
+    private static readonly string[] Draws = ["bảng", "hỏi vẽ", "cơ duyên vẽ", "lưu bút vẽ", "kdp vẽ", "kỳ ngộ vẽ", "ưu đãi vẽ", "hảo hữu vẽ", "mạng", "tiếng"];
+
+    private sealed class Rig : IDisposable
+    {
+        public readonly BootHarness H = new();
+        public readonly List<(string Stage, EventType Ev, bool Enabled)> Seen = new();
+
+        public Rig(bool joined = true)
+        {
+            H.Frames(1);
+            R.StageWatch = s => Seen.Add((s, H.Host.Gui.CurrentEvent.Type, H.Host.Gui.Enabled));
+            C.Joined = joined;
+        }
+
+        public GameRenderer R => H.Root!.GetComponent<GameRenderer>()!;
+
+        public GameClient C => H.Root!.GetComponent<GameClient>()!;
+
+        public string[] Repaint()
+        {
+            Seen.Clear();
+            H.Frames(1);
+            return Seen.Where(s => s.Ev == EventType.Repaint).Select(s => s.Stage).ToArray();
+        }
+
+        public DrawRecord[] Draws => H.Headless.Frame.Records.ToArray();
+
+        public void Dispose()
+        {
+            C.Joined = false;
+            H.Dispose();
+        }
+    }
+
+    [Fact]
+    public void BeforeJoining_OnlyTheSignInLayerRuns_EvenWhileReconnecting()
+    {
+        using var rig = new Rig(joined: false);
+        rig.C.Reconnecting = true;
+        Assert.Equal(["login"], rig.Repaint());
+        Assert.Contains(rig.Draws, d => d.Kind == DrawKind.Text && d.Text == GameRenderer.GameName);
+        Assert.Contains(rig.Draws, d => d.Kind == DrawKind.Text && d.Text == "Đang nối lại máy chủ…");
+        Assert.DoesNotContain(rig.Draws, d => d.Text == "18+");
+        rig.C.Reconnecting = false;
+    }
+
+    [Fact]
+    public void Joined_RunsTheFixedLayerSequence_AndDrawsTheAgeBadge()
+    {
+        using var rig = new Rig();
+        Assert.Equal([.. Hits, .. Play, .. Draws], rig.Repaint());
+        Assert.Contains(rig.Draws, d => d.Kind == DrawKind.Text && d.Text == "18+");
+        Assert.DoesNotContain(rig.Draws, d => d.Text == GameRenderer.GameName);
+        // A layout pass runs every layer but the sound watcher.
+        Assert.Equal([.. Hits, .. Play, .. Draws[..^1]], rig.Seen.Where(s => s.Ev == EventType.Layout).Select(s => s.Stage).ToArray());
+    }
+
+    [Theory]
+    [InlineData("bag", true)]
+    [InlineData("grid", false)]
+    [InlineData("bag+mappick", false)]
+    [InlineData("quickchat", true)]
+    public void OpenSheet_HidesThePlayLayers_ButNotTheAgeBadgeOrPopups(string open, bool covered)
+    {
+        using var rig = new Rig();
+        rig.R._showBag = open.Contains("bag");
+        rig.R._showHoatDong = open == "grid";
+        rig.R._showMapPick = open.Contains("mappick");
+        rig.R._qc = open == "quickchat";
+        var seen = rig.Repaint();
+        Assert.Equal(covered ? [.. Hits, "18+", .. Draws] : [.. Hits, .. Play, .. Draws], seen);
+        Assert.Contains(rig.Draws, d => d.Text == "18+");
+        Assert.Equal(open == "grid", rig.R._showHoatDong);
+    }
+
+    [Fact]
+    public void FailingLayer_LogsOnceForTheRun_AndLaterLayersStillRun()
+    {
+        using var rig = new Rig();
+        var inner = rig.R.StageWatch!;
+        rig.R.StageWatch = s =>
+        {
+            inner(s);
+            if (s is "hud" or "18+") throw new InvalidOperationException("hỏng " + s);
+        };
+        for (int i = 0; i < 4; i++) Assert.Contains("pad", rig.Repaint());
+        rig.R._showBag = true; // the covering row of the age badge shares its stage name
+        Assert.Contains("bảng", rig.Repaint());
+
+        var errors = rig.H.Host.Log.RecentLines().Select(l => l.Text).Where(t => t.Contains("lỗi ở tầng")).ToList();
+        Assert.Equal(2, errors.Count);
+        Assert.StartsWith("[Quovan] OnGUI lỗi ở tầng 'hud': InvalidOperationException hỏng hud | ", errors[0]);
+        Assert.StartsWith("[Quovan] OnGUI lỗi ở tầng '18+': InvalidOperationException hỏng 18+ | ", errors[1]);
+    }
+
+    [Fact]
+    public void KeyEventWithoutFocus_RunsNoLayer()
+    {
+        using var rig = new Rig();
+        rig.H.Headless.QueueKey(KeyCode.H);
+        rig.Repaint();
+        Assert.DoesNotContain(rig.Seen, s => s.Ev == EventType.KeyDown);
+        Assert.Contains(rig.Seen, s => s.Ev == EventType.Repaint);
+    }
+
+    [Fact]
+    public void Reconnecting_DisablesEveryLayerButTheNetworkOverlay()
+    {
+        using var rig = new Rig();
+        rig.C.Reconnecting = true;
+        rig.Repaint();
+        var repaint = rig.Seen.Where(s => s.Ev == EventType.Repaint).ToList();
+        Assert.All(repaint.TakeWhile(s => s.Stage != "mạng"), s => Assert.False(s.Enabled));
+        Assert.All(repaint.SkipWhile(s => s.Stage != "mạng"), s => Assert.True(s.Enabled));
+        rig.C.Reconnecting = false;
+    }
+
+    [Theory]
+    [InlineData(0f, 0.3f)]
+    [InlineData(0.1f, 0.05f)]
+    [InlineData(0.2f, 0.22f)]
+    [InlineData(0.39f, 0.11f)]
+    [InlineData(0.5f, 0f)]
+    [InlineData(0.51f, -1f)]
+    [InlineData(99.1f, -1f)]
+    public void LightningAlpha_FlashesTwiceAndFades(float t, float alpha) => Assert.Equal(alpha, GameRenderer.KhiTroiAlpha(t), 0.0001f);
+
+    [Fact]
+    public void Lightning_FillsTheWholeScreenRightAfterAStrike()
+    {
+        using var rig = new Rig();
+        rig.Repaint();
+        Assert.DoesNotContain(rig.Draws, Flash);
+        rig.R._ktChop = rig.H.Host.Time.Time + 1f / 60f;
+        rig.Repaint();
+        Assert.Contains(rig.Draws, Flash);
+    }
+
+    private static bool Flash(DrawRecord d) =>
+        d.Kind == DrawKind.Texture && d.Rect.Width >= 1279 && d.Rect.Height >= 719 && Math.Abs(d.Color.A - 0.3f) < 0.01f;
+}
