@@ -77,6 +77,11 @@ public partial class GameClient
     private void OnSockClose(NetSocket sock)
     {
         if (_sock != sock) return;
+        // What the server sent before closing comes first: a hello and a close can land between two frames,
+        // and the close of a socket that has joined is a loss to recover from, not the end of an entry.
+        while (_sock == sock && sock.TryDequeue(out var message))
+            if (message is byte[] bin) OnPbBytes(bin);
+        if (_sock != sock) return;
         Connected = false;
         if ((Joined || Reconnecting) && string.IsNullOrEmpty(DeniedReason))
         {

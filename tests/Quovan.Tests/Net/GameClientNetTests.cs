@@ -1,5 +1,6 @@
 using System.Net.WebSockets;
 using Google.Protobuf;
+using Quovan.Engine;
 using Quovan.Pb;
 using Quovan.Tests.Support;
 using Quovan.TestServer;
@@ -99,6 +100,66 @@ public sealed class GameClientNetTests
         Assert.Contains(c.LogLines, l => l.StartsWith("[Quovan] preload: quá 120s, vào thế giới dù bộ asset chưa đủ (", StringComparison.Ordinal)
             && l.EndsWith(")", StringComparison.Ordinal));
         c.Live(() => c.Client.Joined, "the join");
+    }
+
+    [Fact]
+    public void HelloQueuedBeforeTheClose_IsHandledFirst_SoTheLossReconnects()
+    {
+        var sock = new HeldSocket();
+        using var c = new NetClient(_server, sockets: sock);
+        c.Enter();
+        sock.Open();
+        // The server says hello and closes before a frame takes the hello from the queue.
+        sock.Arrive(new ServerMsg { Hello = new PktHello { Id = "p1" } });
+        sock.End();
+        Assert.True(c.Client.Joined);
+        Assert.True(c.Client.Reconnecting);
+        Assert.Null(c.Client._sock);
+    }
+
+    /// <summary>A socket the test plays by hand: it opens, receives and ends when told, all on the test's thread.</summary>
+    private sealed class HeldSocket : IWebSockets, IWebSocketConnection
+    {
+        private readonly Queue<object> _incoming = new();
+
+        public bool IsOpen { get; private set; }
+
+        public event Action? Opened;
+
+        public event Action? Closed;
+
+        public IWebSocketConnection Create() => this;
+
+        public void Connect(string url)
+        {
+        }
+
+        public bool TryDequeue(out object? message)
+        {
+            bool got = _incoming.TryDequeue(out var m);
+            message = m;
+            return got;
+        }
+
+        public void SendBinary(byte[]? data)
+        {
+        }
+
+        public void Close() => IsOpen = false;
+
+        public void Open()
+        {
+            IsOpen = true;
+            Opened?.Invoke();
+        }
+
+        public void Arrive(ServerMsg msg) => _incoming.Enqueue(msg.ToByteArray());
+
+        public void End()
+        {
+            IsOpen = false;
+            Closed?.Invoke();
+        }
     }
 
     [Fact]

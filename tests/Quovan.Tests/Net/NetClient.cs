@@ -21,7 +21,10 @@ internal sealed class NetClient : IDisposable
     public readonly GameClient Client;
     public readonly GameModule Game;
 
-    public NetClient(TestServerHost server, string token = "tok-1")
+    /// <param name="server">The test server, which the client takes as its configured server.</param>
+    /// <param name="token">The game token the client holds, as after the account flow.</param>
+    /// <param name="sockets">An opener that takes the place of the platform's sockets, for a test that plays the socket itself.</param>
+    public NetClient(TestServerHost server, string token = "tok-1", IWebSockets? sockets = null)
     {
         Game = server.Module<GameModule>();
         _dir = Directory.CreateTempSubdirectory("qv-net-").FullName;
@@ -35,6 +38,7 @@ internal sealed class NetClient : IDisposable
             RandomSeed = 1,
         });
         _clock = (IScriptedClock)_host.Time;
+        if (sockets != null) _host.WebSockets = sockets;
         Client = _host.CreateObject("QuovanOnline").AddComponent<GameClient>();
         Client.authToken = token;
         // The first frame runs the start-up: the content fetch and the server directory.
@@ -86,7 +90,7 @@ internal sealed class NetClient : IDisposable
         double last = 0;
         while (!condition())
         {
-            if (watch.Elapsed > Patience) throw new TimeoutException("timed out waiting until " + what);
+            if (watch.Elapsed > Patience) throw new TimeoutException("timed out waiting until " + what + State());
             double now = watch.Elapsed.TotalSeconds;
             Frame((float)Math.Clamp(now - last, 0.0001, 0.05));
             last = now;
@@ -100,9 +104,19 @@ internal sealed class NetClient : IDisposable
         float until = Now + maxSeconds;
         while (!condition())
         {
-            if (Now > until) throw new TimeoutException("no " + what + " within " + maxSeconds + " s of client time");
+            if (Now > until) throw new TimeoutException("no " + what + " within " + maxSeconds + " s of client time" + State());
             Frame(0.05f);
         }
+    }
+
+    /// <summary>The session flags and the latest log lines, for the message of a wait that timed out.</summary>
+    private string State()
+    {
+        var c = Client;
+        return "; at " + Now + " s: joined " + c.Joined + ", connecting " + c.Connecting + ", connected " + c.Connected
+            + ", reconnecting " + c.Reconnecting + " (try " + c.ReconnectTry + "), socket " + (c._sock != null)
+            + ", token " + (c.authToken.Length > 0) + ", reason " + c.DeniedReason + ", server sockets " + Game.Sessions
+            + "\n" + string.Join("\n", LogLines.TakeLast(12));
     }
 
     /// <summary>Frames of 50 ms for <paramref name="seconds"/> of client time.</summary>
