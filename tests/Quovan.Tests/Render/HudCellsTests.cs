@@ -1,0 +1,97 @@
+using Quovan.Engine;
+using Quovan.Tests.App;
+
+namespace Quovan.Tests.Render;
+
+[Collection(BootCollection.Name)]
+[Trait("Feature", "HudCells")]
+public sealed class HudCellsTests : IDisposable
+{
+    private readonly BootHarness _h = new();
+
+    public HudCellsTests()
+    {
+        _h.Headless.Resize(430, 764);
+        _h.Frames(1);
+        C.Joined = true;
+        // The HUD layer reports three cells: one pair overlaps, one cell sticks out, one hides no labels.
+        R.StageWatch = s =>
+        {
+            if (s != "hud") return;
+            R.GhiO("a", new Rect(10, 10, 100, 40));
+            R.GhiO("b", new Rect(100, 40, 340.5f, 20));
+            R.GhiO("target", new Rect(10, 300, 50, 50));
+            R.GhiO("rong", new Rect(10, 400, 0, 50));
+        };
+    }
+
+    private GameRenderer R => _h.Root!.GetComponent<GameRenderer>()!;
+
+    private GameClient C => _h.Root!.GetComponent<GameClient>()!;
+
+    public void Dispose()
+    {
+        C.Joined = false;
+        _h.Dispose();
+    }
+
+    private List<string> Reports() =>
+        _h.Host.Log.RecentLines().Select(l => l.Text).Where(t => t.StartsWith("[Quovan] ô HUD", StringComparison.Ordinal)).ToList();
+
+    [Fact]
+    public void LayoutLog_IsWrittenOnceThreeSecondsAfterJoining()
+    {
+        _h.RunUntil(_h.Host.Time.UnscaledTime + 2.9f);
+        Assert.Empty(Reports());
+        _h.RunUntil(_h.Host.Time.UnscaledTime + 0.3f);
+        var line = Assert.Single(Reports());
+        Assert.Equal("[Quovan] ô HUD 430x764 dọc UW=430 uh=764 view=480x853 | a=(10,10,100,40) b=(100,40,340.5,20) target=(10,300,50,50)"
+            + " tuoi=(276,140,30,18) | 4 ô, 1 chỗ chồng, 1 ô ra ngoài màn a×b ngoài:b", line);
+        _h.Frames(200);
+        Assert.Single(Reports());
+    }
+
+    [Fact]
+    public void LayoutLog_WaitsForACoveringSheetToClose_AndARelayoutRearmsIt()
+    {
+        R._showBag = true;
+        _h.RunUntil(_h.Host.Time.UnscaledTime + 4);
+        Assert.Empty(Reports());
+        R._showBag = false;
+        _h.Frames(2);
+        Assert.Single(Reports());
+
+        _h.Headless.Resize(500, 800);
+        _h.RunUntil(_h.Host.Time.UnscaledTime + 3.2f);
+        Assert.Equal(2, Reports().Count);
+        Assert.StartsWith("[Quovan] ô HUD 500x800 ", Reports()[1]);
+    }
+
+    [Fact]
+    public void Cells_OfThePassAndOfThePreviousRepaint()
+    {
+        _h.Frames(2);
+        Assert.Equal(4, R._oLuot.Count); // a, b, target, tuoi; the empty one is dropped
+        Assert.Equal([new Rect(10, 10, 100, 40), new Rect(100, 40, 340.5f, 20), GameRenderer.AgeHudRect()], GameRenderer._hudTruoc);
+    }
+
+    [Theory]
+    [InlineData(0, 0, 10, 10, 10, 0, 10, 10, false)] // a shared edge
+    [InlineData(0, 0, 10, 10, 9, 0, 10, 10, false)] // exactly one unit
+    [InlineData(0, 0, 10, 10, 8.9f, 8.9f, 10, 10, true)]
+    [InlineData(0, 0, 10, 10, 2, 9.5f, 3, 10, false)]
+    public void Overlap_NeedsMoreThanOneUnitBothWays(float ax, float ay, float aw, float ah, float bx, float by, float bw, float bh, bool overlap) =>
+        Assert.Equal(overlap, GameRenderer.Chong(new Rect(ax, ay, aw, ah), new Rect(bx, by, bw, bh)));
+
+    [Theory]
+    [InlineData(-1, 0, 10, 10, false)]
+    [InlineData(-1.1f, 0, 10, 10, true)]
+    [InlineData(421, 0, 10, 10, false)] // one unit past the right edge
+    [InlineData(421.5f, 0, 10, 10, true)]
+    [InlineData(0, 755, 10, 10, false)]
+    public void Outside_AllowsOneUnit(float x, float y, float w, float h, bool outside)
+    {
+        _h.Frames(1);
+        Assert.Equal(outside, R.Ngoai(new Rect(x, y, w, h)));
+    }
+}

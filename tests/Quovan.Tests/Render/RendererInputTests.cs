@@ -1,0 +1,177 @@
+using Quovan.Engine;
+using Quovan.Tests.App;
+
+namespace Quovan.Tests.Render;
+
+[Collection(BootCollection.Name)]
+[Trait("Feature", "RendererInput")]
+public sealed class RendererInputTests : IDisposable
+{
+    private readonly BootHarness _h = new();
+
+    public RendererInputTests()
+    {
+        _h.Headless.Resize(430, 764); // scale 1: GUI units are pixels
+        _h.Frames(1);
+        C.Joined = true;
+        C.Maps["plain"] = new MapDef { id = "plain" };
+        C.Maps["sky"] = new MapDef { id = "sky", fly = true };
+        C.CurrentMapId = "plain";
+    }
+
+    private GameRenderer R => _h.Root!.GetComponent<GameRenderer>()!;
+
+    private GameClient C => _h.Root!.GetComponent<GameClient>()!;
+
+    private (bool L, bool R, bool U, bool D, bool I, bool A) Flags => (C.KeyLeft, C.KeyRight, C.KeyUp, C.KeyDown, C.KeyInteract, C.KeyAttack);
+
+    public void Dispose()
+    {
+        C.Joined = false;
+        _h.Dispose();
+    }
+
+    private void Hold(params KeyCode[] keys)
+    {
+        foreach (var k in keys) _h.Headless.QueueKey(k);
+        _h.Frames(1);
+    }
+
+    private void Release(params KeyCode[] keys)
+    {
+        foreach (var k in keys) _h.Headless.QueueKey(k, down: false);
+        _h.Frames(1);
+    }
+
+    [Theory]
+    [InlineData("plain", KeyCode.A, "L")]
+    [InlineData("plain", KeyCode.RightArrow, "R")]
+    [InlineData("plain", KeyCode.W, "")]
+    [InlineData("plain", KeyCode.S, "")]
+    [InlineData("plain", KeyCode.UpArrow, "I")]
+    [InlineData("plain", KeyCode.F, "I")]
+    [InlineData("plain", KeyCode.K, "A")]
+    [InlineData("sky", KeyCode.W, "U")]
+    [InlineData("sky", KeyCode.UpArrow, "U")]
+    [InlineData("sky", KeyCode.DownArrow, "D")]
+    [InlineData("sky", KeyCode.F, "I")]
+    public void HeldKey_SetsItsFlagWhileHeld(string map, KeyCode key, string flag)
+    {
+        C.CurrentMapId = map;
+        Hold(key);
+        var f = Flags;
+        Assert.Equal((flag == "L", flag == "R", flag == "U", flag == "D", flag == "I", flag == "A"), f);
+        Release(key);
+        Assert.Equal((false, false, false, false, false, false), Flags);
+    }
+
+    [Fact]
+    public void KeysAddToTheMouseJoystick()
+    {
+        _h.Headless.QueueMouseDown(200, 400);
+        _h.Frames(1);
+        _h.Headless.QueueMouseDrag(230, 400);
+        Hold(KeyCode.LeftArrow);
+        Assert.True(C.KeyRight);
+        Assert.True(C.KeyLeft);
+        Assert.True(R._joyActive);
+
+        _h.Headless.QueueMouseUp(230, 400);
+        Release(KeyCode.LeftArrow);
+        Assert.False(C.KeyRight);
+        Assert.False(R._joyActive);
+    }
+
+    [Theory]
+    [InlineData(200, 100)] // the top band of the portrait HUD
+    [InlineData(200, 400)]
+    public void PressOnTheHud_StartsNoDrag(float x, float y)
+    {
+        bool onHud = y < 152;
+        R._showBag = !onHud; // the open bag covers the rest of the screen
+        _h.Headless.QueueMouseDown(x, y);
+        _h.Frames(1);
+        _h.Headless.QueueMouseDrag(x + 40, y);
+        _h.Frames(1);
+        Assert.False(R._joyActive);
+        Assert.False(C.KeyRight);
+        R._showBag = false;
+    }
+
+    [Fact]
+    public void FlightMapJoystick_CountsAnAxisOnlyAgainstItsShareOfTheOther()
+    {
+        C.CurrentMapId = "sky";
+        _h.Headless.QueueMouseDown(200, 400);
+        _h.Frames(1);
+        _h.Headless.QueueMouseDrag(240, 380); // 40 right, 20 up: both count
+        _h.Frames(1);
+        Assert.Equal((false, true, true, false), (C.KeyLeft, C.KeyRight, C.KeyUp, C.KeyDown));
+        _h.Headless.QueueMouseDrag(240, 415); // 40 right, 15 down: 15 < 0.41 × 40
+        _h.Frames(1);
+        Assert.Equal((false, true, false, false), (C.KeyLeft, C.KeyRight, C.KeyUp, C.KeyDown));
+    }
+
+    [Fact]
+    public void WhileTyping_KeysDoNothing_ButTheJoystickSteers()
+    {
+        _h.Headless.QueueMouseDown(200, 400);
+        _h.Frames(1);
+        _h.Headless.QueueMouseDrag(150, 400);
+        _h.Headless.QueueKey(KeyCode.D);
+        _h.Headless.QueueKey(KeyCode.J);
+        R._goChuFrame = _h.Host.Time.FrameCount + 1; // the field holds the focus in the coming frame
+        _h.Frames(1);
+        Assert.Equal((true, false, false), (C.KeyLeft, C.KeyRight, C.KeyAttack));
+
+        _h.Frames(3); // three frames on, the held keys count again
+        Assert.Equal((true, true, true), (C.KeyLeft, C.KeyRight, C.KeyAttack));
+    }
+
+    [Fact]
+    public void BeforeJoining_FlagsAreLeftAsTheyAre()
+    {
+        C.Joined = false;
+        C.KeyLeft = true;
+        Hold(KeyCode.D);
+        Assert.Equal((true, false), (C.KeyLeft, C.KeyRight));
+    }
+
+    [Fact]
+    public void ReleasedTouches_IgnoreFingersUntilLifted()
+    {
+        R._ngon[4] = 2;
+        R._ngon[5] = GameRenderer.NgonJoy;
+        R._ngonGiu[GameRenderer.NutDanh] = true;
+        R._danhDen = 99;
+        R._chamMode = true;
+        R.ChamNghi();
+        Assert.All(R._ngon.Values, v => Assert.Equal(GameRenderer.NgonBo, v));
+        Assert.False(R._ngonGiu[GameRenderer.NutDanh]);
+        Assert.Equal((-99f, false, GameRenderer.NgonJoy), (R._danhDen, R._chamMode, R._joyNgon));
+    }
+
+    [Theory]
+    [InlineData("bag")]
+    [InlineData("quests")]
+    [InlineData("menu")]
+    [InlineData("prof")]
+    [InlineData("qc")]
+    public void OpenSheetTest_SeesEveryPanel(string open)
+    {
+        Assert.False(R.BangDangMo(C));
+        switch (open)
+        {
+            case "bag": R._showBag = true; break;
+            case "quests": R._showQuests = true; break;
+            case "menu": R._showRank = true; break;
+            case "prof": R._prof = new ProfView(); break;
+            case "qc": R._qc = true; break;
+        }
+
+        Assert.True(R.BangDangMo(C));
+        Assert.Equal(open == "menu", R.MenuDangMo);
+        R.CloseMenu();
+        Assert.Equal(open != "menu", R.BangDangMo(C));
+    }
+}

@@ -1,0 +1,118 @@
+using System.Diagnostics;
+using Quovan.Engine;
+using Quovan.Tests.Support;
+using Quovan.TestServer;
+using Quovan.TestServer.Game;
+
+namespace Quovan.Tests.Render;
+
+/// <summary>Hotkeys of a joined client reach the test server as requests, one per key press.</summary>
+[Collection(TestServerCollection.Name)]
+[Trait("Feature", "RendererInput")]
+public sealed class RendererRequestsTests : IDisposable
+{
+    private static readonly TimeSpan Patience = TimeSpan.FromSeconds(15);
+
+    private readonly TestServerHost _server;
+    private readonly string _dir = Directory.CreateTempSubdirectory("qv-render-").FullName;
+    private readonly EngineHost _host;
+    private readonly HeadlessBackend _headless;
+    private readonly GameClient _client;
+
+    public RendererRequestsTests(TestServerFixture fixture)
+    {
+        _server = fixture.Server;
+        _server.Reset();
+        ContentCache.Reset();
+        _host = EngineHost.CreateHeadless(new EngineOptions
+        {
+            DataRoot = Path.Combine(_dir, "data"),
+            ConfigRoot = Path.Combine(_dir, "config"),
+            IsolateEnvironment = true,
+            EnvOverrides = { ["QV_SERVER"] = _server.BaseUrl },
+            LogToStderr = false,
+            RandomSeed = 1,
+        }, out _headless);
+        GUI.Bind(_host);
+        var root = _host.CreateObject("QuovanOnline");
+        _client = root.AddComponent<GameClient>();
+        root.AddComponent<GameRenderer>();
+        _client.authToken = "tok-keys";
+        Until(() => !_client.ServerDirectoryBusy && _client.SelectedGameServer != null, "the server directory is read");
+        _client.Connecting = true;
+        _client.Connect();
+        Until(() => _client.Joined && !_client.Connecting, "the client joins");
+    }
+
+    private GameModule Game => _server.Module<GameModule>();
+
+    public void Dispose()
+    {
+        _client.LeaveWorld(false);
+        _host.Dispose();
+        GUI.Bind(null);
+        ContentCache.Reset();
+        try
+        {
+            Directory.Delete(_dir, true);
+        }
+        catch (IOException)
+        {
+        }
+    }
+
+    private void Until(Func<bool> condition, string what)
+    {
+        var watch = Stopwatch.StartNew();
+        while (!condition())
+        {
+            if (watch.Elapsed > Patience) throw new TimeoutException("timed out waiting until " + what);
+            _host.RunFrame();
+            Thread.Yield();
+        }
+    }
+
+    private void Press(KeyCode key)
+    {
+        _headless.QueueKey(key);
+        _host.RunFrame();
+        _headless.QueueKey(key, down: false);
+        _host.RunFrame();
+    }
+
+    [Fact]
+    public void Hotkeys_SendOneRequestEach()
+    {
+        _client.Self.bar.Clear();
+        _client.Self.bar.AddRange(["kiem_1", "kiem_2"]);
+        _client.Self.auto = false;
+
+        Press(KeyCode.H);
+        Press(KeyCode.G);
+        Press(KeyCode.Space);
+        Press(KeyCode.LeftShift);
+        Press(KeyCode.Alpha2);
+        Press(KeyCode.Alpha3); // the bar has two places
+        Until(() => Game.Of("skill").Count >= 1 && Game.Of("dash").Count >= 1, "the requests arrive");
+        _host.RunFrame();
+
+        var uses = Game.Of("use");
+        Assert.Equal(2, uses.Count);
+        Assert.False(uses[0].Msg.Use.HasMp);
+        Assert.Equal(1u, uses[1].Msg.Use.Mp);
+        Assert.True(Assert.Single(Game.Of("auto")).Msg.Auto.On);
+        Assert.Single(Game.Of("dash"));
+        Assert.Equal("kiem_2", Assert.Single(Game.Of("skill")).Msg.Skill.Id);
+    }
+
+    [Fact]
+    public void FlightMap_ShiftDoesNotDash()
+    {
+        _client.Maps["sky"] = new MapDef { id = "sky", fly = true };
+        _client.CurrentMapId = "sky";
+        Press(KeyCode.LeftShift);
+        Press(KeyCode.H);
+        Until(() => Game.Of("use").Count >= 1, "the potion request arrives");
+        Assert.Empty(Game.Of("dash"));
+    }
+}
