@@ -7,13 +7,10 @@ namespace Quovan.Tests.Render;
 [Trait("Feature", "HudCells")]
 public sealed class HudCellsTests : IDisposable
 {
-    private readonly BootHarness _h = new();
+    private readonly RenderRig _rig = new();
 
     public HudCellsTests()
     {
-        _h.Headless.Resize(430, 764);
-        _h.Frames(1);
-        C.Joined = true;
         // The HUD layer reports three cells: one pair overlaps, one cell sticks out, one hides no labels.
         R.StageWatch = s =>
         {
@@ -25,29 +22,25 @@ public sealed class HudCellsTests : IDisposable
         };
     }
 
-    private GameRenderer R => _h.Root!.GetComponent<GameRenderer>()!;
+    private BootHarness H => _rig.H;
 
-    private GameClient C => _h.Root!.GetComponent<GameClient>()!;
+    private GameRenderer R => _rig.R;
 
-    public void Dispose()
-    {
-        C.Joined = false;
-        _h.Dispose();
-    }
+    public void Dispose() => _rig.Dispose();
 
     private List<string> Reports() =>
-        _h.Host.Log.RecentLines().Select(l => l.Text).Where(t => t.StartsWith("[Quovan] ô HUD", StringComparison.Ordinal)).ToList();
+        H.Host.Log.RecentLines().Select(l => l.Text).Where(t => t.StartsWith("[Quovan] ô HUD", StringComparison.Ordinal)).ToList();
 
     [Fact]
     public void LayoutLog_IsWrittenOnceThreeSecondsAfterJoining()
     {
-        _h.RunUntil(_h.Host.Time.UnscaledTime + 2.9f);
+        H.RunUntil(H.Host.Time.UnscaledTime + 2.9f);
         Assert.Empty(Reports());
-        _h.RunUntil(_h.Host.Time.UnscaledTime + 0.3f);
+        H.RunUntil(H.Host.Time.UnscaledTime + 0.3f);
         var line = Assert.Single(Reports());
         Assert.Equal("[Quovan] ô HUD 430x764 dọc UW=430 uh=764 view=480x853 | a=(10,10,100,40) b=(100,40,340.5,20) target=(10,300,50,50)"
             + " tuoi=(276,140,30,18) | 4 ô, 1 chỗ chồng, 1 ô ra ngoài màn a×b ngoài:b", line);
-        _h.Frames(200);
+        H.Frames(200);
         Assert.Single(Reports());
     }
 
@@ -55,14 +48,14 @@ public sealed class HudCellsTests : IDisposable
     public void LayoutLog_WaitsForACoveringSheetToClose_AndARelayoutRearmsIt()
     {
         R._showBag = true;
-        _h.RunUntil(_h.Host.Time.UnscaledTime + 4);
+        H.RunUntil(H.Host.Time.UnscaledTime + 4);
         Assert.Empty(Reports());
         R._showBag = false;
-        _h.Frames(2);
+        H.Frames(2);
         Assert.Single(Reports());
 
-        _h.Headless.Resize(500, 800);
-        _h.RunUntil(_h.Host.Time.UnscaledTime + 3.2f);
+        H.Headless.Resize(500, 800);
+        H.RunUntil(H.Host.Time.UnscaledTime + 3.2f);
         Assert.Equal(2, Reports().Count);
         Assert.StartsWith("[Quovan] ô HUD 500x800 ", Reports()[1]);
     }
@@ -70,7 +63,7 @@ public sealed class HudCellsTests : IDisposable
     [Fact]
     public void Cells_OfThePassAndOfThePreviousRepaint()
     {
-        _h.Frames(2);
+        H.Frames(2);
         Assert.Equal(4, R._oLuot.Count); // a, b, target, tuoi; the empty one is dropped
         Assert.Equal([new Rect(10, 10, 100, 40), new Rect(100, 40, 340.5f, 20), GameRenderer.AgeHudRect()], GameRenderer._hudTruoc);
     }
@@ -91,7 +84,7 @@ public sealed class HudCellsTests : IDisposable
     [InlineData(0, 755, 10, 10, false)]
     public void Outside_AllowsOneUnit(float x, float y, float w, float h, bool outside)
     {
-        _h.Frames(1);
+        H.Frames(1);
         Assert.Equal(outside, R.Ngoai(new Rect(x, y, w, h)));
     }
 }

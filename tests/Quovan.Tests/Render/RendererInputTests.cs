@@ -7,40 +7,35 @@ namespace Quovan.Tests.Render;
 [Trait("Feature", "RendererInput")]
 public sealed class RendererInputTests : IDisposable
 {
-    private readonly BootHarness _h = new();
+    private readonly RenderRig _rig = new();
 
     public RendererInputTests()
     {
-        _h.Headless.Resize(430, 764); // scale 1: GUI units are pixels
-        _h.Frames(1);
-        C.Joined = true;
         C.Maps["plain"] = new MapDef { id = "plain" };
         C.Maps["sky"] = new MapDef { id = "sky", fly = true };
         C.CurrentMapId = "plain";
     }
 
-    private GameRenderer R => _h.Root!.GetComponent<GameRenderer>()!;
+    private BootHarness H => _rig.H;
 
-    private GameClient C => _h.Root!.GetComponent<GameClient>()!;
+    private GameRenderer R => _rig.R;
+
+    private GameClient C => _rig.C;
 
     private (bool L, bool R, bool U, bool D, bool I, bool A) Flags => (C.KeyLeft, C.KeyRight, C.KeyUp, C.KeyDown, C.KeyInteract, C.KeyAttack);
 
-    public void Dispose()
-    {
-        C.Joined = false;
-        _h.Dispose();
-    }
+    public void Dispose() => _rig.Dispose();
 
     private void Hold(params KeyCode[] keys)
     {
-        foreach (var k in keys) _h.Headless.QueueKey(k);
-        _h.Frames(1);
+        foreach (var k in keys) H.Headless.QueueKey(k);
+        H.Frames(1);
     }
 
     private void Release(params KeyCode[] keys)
     {
-        foreach (var k in keys) _h.Headless.QueueKey(k, down: false);
-        _h.Frames(1);
+        foreach (var k in keys) H.Headless.QueueKey(k, down: false);
+        H.Frames(1);
     }
 
     [Theory]
@@ -68,15 +63,15 @@ public sealed class RendererInputTests : IDisposable
     [Fact]
     public void KeysAddToTheMouseJoystick()
     {
-        _h.Headless.QueueMouseDown(200, 400);
-        _h.Frames(1);
-        _h.Headless.QueueMouseDrag(230, 400);
+        H.Headless.QueueMouseDown(200, 400);
+        H.Frames(1);
+        H.Headless.QueueMouseDrag(230, 400);
         Hold(KeyCode.LeftArrow);
         Assert.True(C.KeyRight);
         Assert.True(C.KeyLeft);
         Assert.True(R._joyActive);
 
-        _h.Headless.QueueMouseUp(230, 400);
+        H.Headless.QueueMouseUp(230, 400);
         Release(KeyCode.LeftArrow);
         Assert.False(C.KeyRight);
         Assert.False(R._joyActive);
@@ -89,10 +84,10 @@ public sealed class RendererInputTests : IDisposable
     {
         bool onHud = y < 152;
         R._showBag = !onHud; // the open bag covers the rest of the screen
-        _h.Headless.QueueMouseDown(x, y);
-        _h.Frames(1);
-        _h.Headless.QueueMouseDrag(x + 40, y);
-        _h.Frames(1);
+        H.Headless.QueueMouseDown(x, y);
+        H.Frames(1);
+        H.Headless.QueueMouseDrag(x + 40, y);
+        H.Frames(1);
         Assert.False(R._joyActive);
         Assert.False(C.KeyRight);
         R._showBag = false;
@@ -102,29 +97,29 @@ public sealed class RendererInputTests : IDisposable
     public void FlightMapJoystick_CountsAnAxisOnlyAgainstItsShareOfTheOther()
     {
         C.CurrentMapId = "sky";
-        _h.Headless.QueueMouseDown(200, 400);
-        _h.Frames(1);
-        _h.Headless.QueueMouseDrag(240, 380); // 40 right, 20 up: both count
-        _h.Frames(1);
+        H.Headless.QueueMouseDown(200, 400);
+        H.Frames(1);
+        H.Headless.QueueMouseDrag(240, 380); // 40 right, 20 up: both count
+        H.Frames(1);
         Assert.Equal((false, true, true, false), (C.KeyLeft, C.KeyRight, C.KeyUp, C.KeyDown));
-        _h.Headless.QueueMouseDrag(240, 415); // 40 right, 15 down: 15 < 0.41 × 40
-        _h.Frames(1);
+        H.Headless.QueueMouseDrag(240, 415); // 40 right, 15 down: 15 < 0.41 × 40
+        H.Frames(1);
         Assert.Equal((false, true, false, false), (C.KeyLeft, C.KeyRight, C.KeyUp, C.KeyDown));
     }
 
     [Fact]
     public void WhileTyping_KeysDoNothing_ButTheJoystickSteers()
     {
-        _h.Headless.QueueMouseDown(200, 400);
-        _h.Frames(1);
-        _h.Headless.QueueMouseDrag(150, 400);
-        _h.Headless.QueueKey(KeyCode.D);
-        _h.Headless.QueueKey(KeyCode.J);
-        R._goChuFrame = _h.Host.Time.FrameCount + 1; // the field holds the focus in the coming frame
-        _h.Frames(1);
+        H.Headless.QueueMouseDown(200, 400);
+        H.Frames(1);
+        H.Headless.QueueMouseDrag(150, 400);
+        H.Headless.QueueKey(KeyCode.D);
+        H.Headless.QueueKey(KeyCode.J);
+        R._goChuFrame = H.Host.Time.FrameCount + 1; // the field holds the focus in the coming frame
+        H.Frames(1);
         Assert.Equal((true, false, false), (C.KeyLeft, C.KeyRight, C.KeyAttack));
 
-        _h.Frames(3); // three frames on, the held keys count again
+        H.Frames(3); // three frames on, the held keys count again
         Assert.Equal((true, true, true), (C.KeyLeft, C.KeyRight, C.KeyAttack));
     }
 
