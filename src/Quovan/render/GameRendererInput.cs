@@ -155,7 +155,7 @@ partial class GameRenderer
     /// The skills of the number keys: the skill bar, or with an empty bar the class's first three skills;
     /// none when the class is unknown.
     /// </summary>
-    private static List<string>? SkillKeys(GameClient c)
+    internal static List<string>? SkillKeys(GameClient c)
     {
         if (c.Self.bar.Count > 0) return c.Self.bar;
         var cls = SelfClass(c);

@@ -169,4 +169,39 @@ public sealed class RendererInputTests : IDisposable
         R.CloseMenu();
         Assert.Equal(open != "menu", R.BangDangMo(C));
     }
+
+    [Fact]
+    public void NumberKeys_TakeTheBar_OrTheClassesFirstThreeSkills()
+    {
+        var cls = new ClassDef { id = "kiem" };
+        cls.skills.AddRange(["s1", "s2", "s3", "s4", "s5"]);
+        C.ClassDefs["kiem"] = cls;
+        C.SelfId = "me";
+        C.Players.Add(new PlayerView { id = "other", classId = "dao" });
+        Assert.Null(GameRenderer.SkillKeys(C)); // the own player is not in view yet
+
+        C.Players.Add(new PlayerView { id = "me", classId = "kiem" });
+        Assert.Equal(["s1", "s2", "s3"], GameRenderer.SkillKeys(C));
+
+        C.Self.bar.Add("bar1");
+        Assert.Equal(["bar1"], GameRenderer.SkillKeys(C));
+        C.Self.bar.Clear();
+        C.Players.Clear();
+    }
+
+    [Fact]
+    public void TouchAttack_LastsATenthOfASecondAfterATap()
+    {
+        R._chamMode = true;
+        R._danhDen = H.Host.Time.UnscaledTime + 0.1f;
+        Assert.True(R.ChamDanh);
+        H.RunUntil(H.Host.Time.UnscaledTime + 0.11f);
+        R._chamMode = true; // the pad's touch handling keeps touch mode while a finger was lifted lately
+        Assert.False(R.ChamDanh);
+        R._ngonGiu[GameRenderer.NutDanh] = true;
+        Assert.True(R.ChamDanh);
+        R._chamMode = false;
+        Assert.False(R.ChamDanh);
+        R._ngonGiu[GameRenderer.NutDanh] = false;
+    }
 }
