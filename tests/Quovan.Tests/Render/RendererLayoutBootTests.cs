@@ -71,4 +71,21 @@ public sealed class RendererLayoutBootTests
             GameRenderer._ngang = false;
         }
     }
+
+    [Fact]
+    public void ToGui_FlipsTheWorldsDownwardY()
+    {
+        using var h = new BootHarness();
+        h.Headless.Resize(860, 1528); // scale 2
+        h.Frames(2);
+        var r = h.Root!.GetComponent<GameRenderer>()!;
+        var cam = h.Host.World.Camera;
+        cam.Center = new Vector2(100, -50); // sprites sit at (x, -y): this looks at world point (100, 50)
+        cam.Size = 10;
+        var mid = r.ToGui(100, 50);
+        Assert.Equal(215, mid.X, 0.01f);
+        Assert.Equal(382, mid.Y, 0.01f);
+        var below = r.ToGui(100, 55); // further down the world is further down the screen
+        Assert.Equal(382 + 5 * cam.PixelsPerUnit / 2, below.Y, 0.01f);
+    }
 }
