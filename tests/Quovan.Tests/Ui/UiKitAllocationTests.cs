@@ -26,9 +26,18 @@ public sealed class UiKitAllocationTests
             AgeBadge.Draw(new Rect(400, 20, 38, 24), 14);
         };
         for (var i = 0; i < 5; i++) ui.Frame(draw);
-        var before = GC.GetAllocatedBytesForCurrentThread();
-        for (var i = 0; i < 20; i++) ui.Frame(draw);
-        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        // Frame by frame: an allocation of the drawing shows in every frame, while the runtime's own one-off
+        // work (code recompiled at a higher tier under load) can land in any single frame.
+        var dirty = new List<long>();
+        for (var i = 0; i < 20; i++)
+        {
+            var before = GC.GetAllocatedBytesForCurrentThread();
+            ui.Frame(draw);
+            var bytes = GC.GetAllocatedBytesForCurrentThread() - before;
+            if (bytes != 0) dirty.Add(bytes);
+        }
+
+        Assert.True(dirty.Count <= 1, "frames that allocated: " + string.Join(", ", dirty));
         Assert.Equal(0, clicks);
     }
 
