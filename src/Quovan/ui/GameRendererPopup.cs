@@ -30,17 +30,7 @@ partial class GameRenderer
     private GuiStyle? _popCenterBold;
 
     /// <summary>The popup scale: layouts are designed for a 932-unit-high screen.</summary>
-    public float PopScale => PopUiHeight / 932f;
-
-    /// <summary>The UI height in GUI units: the screen height over the GUI transform's scale.</summary>
-    private static float PopUiHeight
-    {
-        get
-        {
-            var s = GUI.matrix.M11;
-            return GUI.Host.Screen.Height / (s > 0 ? s : 1);
-        }
-    }
+    public float PopScale => _uh / 932f;
 
     private GuiStyle Small => _popSmall ??= new GuiStyle(GUI.skin.Label) { FontSize = 11 };
 
@@ -329,9 +319,9 @@ partial class GameRenderer
     public static void SectScrollBar(Rect view, float total, float pos) => VeRanhCuon(view, total, pos);
 
     /// <summary>Opens a scroll view that also scrolls by dragging; the caller stores the result and closes the view.</summary>
-    public static Vector2 ScrollBegin(string id, Rect view, Rect inner, Vector2 pos, bool alwaysVertical = false)
+    public Vector2 ScrollBegin(string id, Rect view, Rect inner, Vector2 pos, bool alwaysVertical = false)
     {
-        pos = TouchScroll.Drag(id, view, inner.Height, GUI.matrix.M00, pos);
+        pos = TouchScroll.Drag(id, view, inner.Height, _s, pos);
         return GUI.BeginScrollView(view, pos, inner, false, alwaysVertical);
     }
 
