@@ -1,0 +1,81 @@
+using Quovan.Engine;
+
+namespace Quovan;
+
+/// <summary>
+/// The world-label primitives that the labels layer and the features' label drawers share: one label with
+/// its misty backing and dark outline, faded where it lies under the HUD, and the claimed label rows that
+/// keep labels from overlapping.
+/// </summary>
+partial class GameRenderer
+{
+    private readonly List<(float X, float Y, float Half)> _labelSlots = new();
+
+    /// <summary>
+    /// Draws one world label in r: the text cut to the rectangle, a misty box hugging it when
+    /// <paramref name="plate"/> is positive, a dark outline (all round with <paramref name="ring"/>, else a
+    /// drop to the lower right) and the text; faded to a fifth under the HUD of the previous repaint.
+    /// </summary>
+    public static void WorldText(Rect r, string? text, GuiStyle st, Color col, float plate, bool ring)
+    {
+        if (string.IsNullOrEmpty(text) || col.A <= 0.02f) return;
+        var t = UiText.Cut(st, text, r.Width - 8);
+        float bw = UiText.Measure(st, t) + 12;
+        var b = new Rect(r.X + r.Width / 2 - bw / 2, r.Y + 2, bw, r.Height - 4);
+        float a = col.A;
+        if (DuoiHud(b)) a *= 0.2f;
+        if (a <= 0.02f) return;
+        if (plate > 0) UiVe.Hop(b, UiVe.Kieu.Mo, 5, MathF.Min(a * plate / 0.58f, 1.7f));
+
+        // The cut text is already in the player's language: it is labelled as it stands.
+        L10n.Off++;
+        try
+        {
+            st.Normal.TextColor = new Color(0.04f, 0.03f, 0.02f, a);
+            if (ring)
+            {
+                foreach (var o in Ring8) GUI.Label(new Rect(r.X + o.X, r.Y + o.Y, r.Width, r.Height), t, st);
+            }
+            else
+            {
+                GUI.Label(new Rect(r.X + 1, r.Y + 1, r.Width, r.Height), t, st);
+            }
+
+            st.Normal.TextColor = new Color(col.R, col.G, col.B, a);
+            GUI.Label(r, t, st);
+        }
+        finally
+        {
+            L10n.Off--;
+        }
+    }
+
+    /// <summary>r lies partly under a HUD cell of the previous repaint (edges that only touch do not count).</summary>
+    public static bool DuoiHud(Rect r)
+    {
+        foreach (var q in _hudTruoc)
+        {
+            if (r.X + r.Width > q.X && r.X < q.X + q.Width && r.Y + r.Height > q.Y && r.Y < q.Y + q.Height) return true;
+        }
+
+        return false;
+    }
+
+    /// <summary>Empties the claimed label rows (at the start of every labels pass).</summary>
+    internal void ClearLabelSlots() => _labelSlots.Clear();
+
+    /// <summary>
+    /// Claims the label row centred at (x, y) with half width <paramref name="half"/>; refused when it meets a
+    /// claimed row across and lies less than 16 units from it up or down.
+    /// </summary>
+    public bool ClaimLabel(float x, float y, float half)
+    {
+        foreach (var s in _labelSlots)
+        {
+            if (MathF.Abs(s.X - x) < s.Half + half && MathF.Abs(s.Y - y) < 16) return false;
+        }
+
+        _labelSlots.Add((x, y, half));
+        return true;
+    }
+}

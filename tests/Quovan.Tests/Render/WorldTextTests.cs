@@ -1,0 +1,68 @@
+using Quovan.Engine;
+
+namespace Quovan.Tests.Render;
+
+[Collection(App.BootCollection.Name)]
+[Trait("Feature", "WorldLabels")]
+public sealed class WorldTextTests : IDisposable
+{
+    private readonly RenderRig _rig = new();
+
+    public void Dispose() => _rig.Dispose();
+
+    /// <summary>Runs <paramref name="draw"/> inside the world-labels layer of the next frames and returns the last frame's texts.</summary>
+    private DrawRecord[] Draw(Action<GuiStyle> draw, int frames = 1)
+    {
+        _rig.R.StageWatch = s =>
+        {
+            if (s == "nhãn thế giới") draw(new GuiStyle(GUI.skin.Label) { Alignment = TextAnchor.MiddleCenter, FontSize = 13 });
+        };
+        _rig.H.Frames(frames);
+        _rig.R.StageWatch = null;
+        return _rig.H.Headless.Frame.Records.ToArray().Where(d => d.Kind == DrawKind.Text && d.Text == "Lão Trương").ToArray();
+    }
+
+    [Fact]
+    public void RingedLabel_DrawsEightOutlinesThenTheText()
+    {
+        var texts = Draw(st => GameRenderer.WorldText(new Rect(100, 300, 180, 20), "Lão Trương", st, new Color(1, 0.9f, 0.5f, 1), 0, true));
+        Assert.Equal(9, texts.Length);
+        Assert.All(texts[..8], d => Assert.Equal(new Color(0.04f, 0.03f, 0.02f, 1), d.Color));
+        Assert.Equal(new Color(1, 0.9f, 0.5f, 1), texts[8].Color);
+        Assert.Equal(new Rect(101, 302, 176, 16), texts[0].Rect); // one unit left, inside the label padding of 2
+    }
+
+    [Fact]
+    public void LabelUnderTheHud_FadesToAFifth()
+    {
+        // The portrait HUD's age badge cell (276, 140, 30, 18) lies under this label; the previous repaint has it.
+        var texts = Draw(st => GameRenderer.WorldText(new Rect(200, 135, 180, 20), "Lão Trương", st, new Color(1, 1, 1, 1), 0.82f, false), frames: 2);
+        Assert.Equal(2, texts.Length);
+        Assert.Equal(0.2f, texts[1].Color.A, 0.001f);
+        Assert.Equal(new Rect(203, 138, 176, 16), texts[0].Rect); // the drop outline, one unit down and right
+
+        Assert.Empty(Draw(st => GameRenderer.WorldText(new Rect(200, 135, 180, 20), "Lão Trương", st, new Color(1, 1, 1, 0.09f), 0, false)));
+    }
+
+    [Theory]
+    [InlineData(100, 100, 50, 100, 116, 50, true)] // 16 apart: the next row
+    [InlineData(100, 100, 50, 100, 115.9f, 50, false)]
+    [InlineData(100, 100, 50, 200, 100, 50, true)] // extents only touch
+    [InlineData(100, 100, 50, 199, 100, 50, false)]
+    public void ClaimLabel_KeepsRowsSixteenUnitsApart(float x1, float y1, float h1, float x2, float y2, float h2, bool granted)
+    {
+        _rig.R.ClearLabelSlots();
+        Assert.True(_rig.R.ClaimLabel(x1, y1, h1));
+        Assert.Equal(granted, _rig.R.ClaimLabel(x2, y2, h2));
+    }
+
+    [Fact]
+    public void DuoiHud_NeedsAStrictOverlap()
+    {
+        GameRenderer._hudTruoc.Clear();
+        GameRenderer._hudTruoc.Add(new Rect(10, 10, 100, 40));
+        Assert.False(GameRenderer.DuoiHud(new Rect(110, 10, 20, 20)));
+        Assert.True(GameRenderer.DuoiHud(new Rect(109, 49, 20, 20)));
+        GameRenderer._hudTruoc.Clear();
+    }
+}
