@@ -45,18 +45,9 @@ partial class GameRenderer
     /// <summary>An invisible button that refuses the click a drag's release would make.</summary>
     private static bool PopHit(Rect r) => GUI.G.Button(r, GUI.G.NoContent, GUI.G.NoStyle) && !TouchScroll.Swallow;
 
-    /// <summary>A plain fill, corrected against a dark panel under it and registered as a background.</summary>
-    private static void PopFill(Rect r, Color c)
+    private void Frame(string key, Rect r, Color fallback)
     {
-        if (!MatNen.Ve) return;
-        c = MatNen.FillTren(r, c);
-        KhungTron.Net(r, c);
-        if (c.A >= 0.6f) MatNen.Ghi(r, MatNen.Sang(c), false);
-    }
-
-    private static void Frame(string key, Rect r, Color fallback)
-    {
-        if (!HudBank.DrawFrame(key, r, 1)) PopFill(r, fallback);
+        if (!HudBank.DrawFrame(key, r, 1)) Fill(r, fallback);
     }
 
     // ---- buttons and badge
@@ -228,7 +219,7 @@ partial class GameRenderer
             var tx = cx + cw / 2 - w / 2;
             UiText.Line(new Rect(tx, r.Y, w, r.Height), names[i], st, on ? PopAccent : InkPaleDim, 10);
             if (on && !DrawStretch(UnderlineKey, new Rect(tx - 6, r.Y + r.Height - 2, w + 12, 9)))
-                PopFill(new Rect(tx - 6, r.Y + r.Height + 1, w + 12, 2.5f), Cinnabar);
+                Fill(new Rect(tx - 6, r.Y + r.Height + 1, w + 12, 2.5f), Cinnabar);
             if (PopHit(new Rect(cx, r.Y - 6, cw, MathF.Max(r.Height + 12, 44)))) result = i;
         }
 
@@ -263,7 +254,7 @@ partial class GameRenderer
             var col = on ? PopAccent : mo == null || (i < mo.Length && mo[i]) ? InkPale : InkPaleDim;
             UiText.Line(new Rect(tx, rail.Y, w, rail.Height), muc[i], st, col, 9);
             if (on && !DrawStretch(UnderlineKey, new Rect(tx - 3, rail.Y + rail.Height - 2, w + 6, 7)))
-                PopFill(new Rect(tx - 3, rail.Y + rail.Height + 1, w + 6, 2), Cinnabar);
+                Fill(new Rect(tx - 3, rail.Y + rail.Height + 1, w + 6, 2), Cinnabar);
             if (PopHit(new Rect(x, rail.Y - 6, cell, MathF.Max(rail.Height + 12, 44)))) result = i;
             x += cell;
         }
@@ -277,7 +268,7 @@ partial class GameRenderer
         var tw = MathF.Min(UiText.Width(st, chu), w - 150);
         UiText.Line(new Rect(10, y + 2, tw + 4, 24), chu, st, sang ? PopAccent : InkPaleDim, 10);
         if (!DrawStretch(UnderlineKey, new Rect(9, y + 25, tw + 8, 9), sang ? 0.85f : 0.35f))
-            PopFill(new Rect(9, y + 30, tw + 8, 3), new Color(0.55f, 0.16f, 0.13f, sang ? 0.5f : 0.2f));
+            Fill(new Rect(9, y + 30, tw + 8, 3), new Color(0.55f, 0.16f, 0.13f, sang ? 0.5f : 0.2f));
         if (!string.IsNullOrEmpty(phu))
             UiText.Line(new Rect(tw + 25, y + 5, w - tw - 31, 18), phu, Copy(Small, 10, TextAnchor.MiddleRight), mauPhu, 9);
         return 42;
@@ -285,27 +276,27 @@ partial class GameRenderer
 
     // ---- dividers, frames and scrolling
 
-    public void PopDivider(float x, float w, float y) => PopFill(new Rect(x, y * PopScale - 0.5f, w, 1), HairLine);
+    public void PopDivider(float x, float w, float y) => Fill(new Rect(x, y * PopScale - 0.5f, w, 1), HairLine);
 
     public void PopDivider(float y) => PopDivider(44, 342, y);
 
-    public static void PopDividerAt(Rect r) => PopFill(new Rect(r.X, r.Y + r.Height / 2 - 0.5f, r.Width, 1), HairLine);
+    public void PopDividerAt(Rect r) => Fill(new Rect(r.X, r.Y + r.Height / 2 - 0.5f, r.Width, 1), HairLine);
 
-    public static void SectViewFrame(Rect v)
+    public void SectViewFrame(Rect v)
     {
-        PopFill(new Rect(v.X, v.Y, v.Width, 1), HairLine);
-        PopFill(new Rect(v.X, v.Y + v.Height - 1, v.Width, 1), HairLine);
-        PopFill(new Rect(v.X, v.Y, 1, v.Height), HairLine);
-        PopFill(new Rect(v.X + v.Width - 1, v.Y, 1, v.Height), HairLine);
+        Fill(new Rect(v.X, v.Y, v.Width, 1), HairLine);
+        Fill(new Rect(v.X, v.Y + v.Height - 1, v.Width, 1), HairLine);
+        Fill(new Rect(v.X, v.Y, 1, v.Height), HairLine);
+        Fill(new Rect(v.X + v.Width - 1, v.Y, 1, v.Height), HairLine);
     }
 
-    public static void VeRanhCuon(Rect view, float caoND, float y)
+    public void VeRanhCuon(Rect view, float caoND, float y)
     {
         if (caoND <= view.Height + 1) return;
         if (!HudBank.DrawFrame(TrackKey, new Rect(view.X + view.Width - 9, view.Y + 6, 5, view.Height - 12), 0.55f))
-            PopFill(new Rect(view.X + view.Width - 7.5f, view.Y + 6, 2, view.Height - 12), HairLine);
+            Fill(new Rect(view.X + view.Width - 7.5f, view.Y + 6, 2, view.Height - 12), HairLine);
         var thumb = ScrollThumb(view, caoND, y);
-        if (!HudBank.DrawFrame(ThumbKey, thumb, 0.75f)) PopFill(thumb, ThumbFill);
+        if (!HudBank.DrawFrame(ThumbKey, thumb, 0.75f)) Fill(thumb, ThumbFill);
     }
 
     /// <summary>The scrollbar thumb of a view whose content is <paramref name="content"/> high, scrolled to <paramref name="y"/>.</summary>
@@ -316,7 +307,7 @@ partial class GameRenderer
         return new Rect(view.X + view.Width - 10, view.Y + (view.Height - th) * t, 7, th);
     }
 
-    public static void SectScrollBar(Rect view, float total, float pos) => VeRanhCuon(view, total, pos);
+    public void SectScrollBar(Rect view, float total, float pos) => VeRanhCuon(view, total, pos);
 
     /// <summary>Opens a scroll view that also scrolls by dragging; the caller stores the result and closes the view.</summary>
     public Vector2 ScrollBegin(string id, Rect view, Rect inner, Vector2 pos, bool alwaysVertical = false)
@@ -351,12 +342,12 @@ partial class GameRenderer
         return t != null && DrawSub(t, r, 0, 0, t.Width, t.Height, alpha);
     }
 
-    public static void DrawCover(string file, Rect r, float alpha = 1)
+    public void DrawCover(string file, Rect r, float alpha = 1)
     {
         var t = HudBank.Get(file);
         if (t == null)
         {
-            PopFill(r, new Color(0.87f, 0.83f, 0.77f, 0.6f));
+            Fill(r, new Color(0.87f, 0.83f, 0.77f, 0.6f));
             return;
         }
 
@@ -370,7 +361,7 @@ partial class GameRenderer
     {
         var cx = stage.X + stage.Width / 2;
         var em = new Rect(cx - 84, stage.Y + 26, 168, 168);
-        if (!HudBank.Draw(emblem, em, 1)) PopFill(em, new Color(0.62f, 0.5f, 0.3f, 0.18f));
+        if (!HudBank.Draw(emblem, em, 1)) Fill(em, new Color(0.62f, 0.5f, 0.3f, 0.18f));
         if (KhungTron.Co(emblem))
         {
             var icon = emblem.Contains("linh_sung", StringComparison.Ordinal) ? "feature_beast_taming"

@@ -31,9 +31,10 @@ public sealed class PopupKitTests
     {
         using var ui = new UiHost();
         var view = new Rect(0, 0, 300, 400);
-        ui.Repaint(() => GameRenderer.VeRanhCuon(view, 401, 0));
+        var r = new GameRenderer();
+        ui.Repaint(() => r.VeRanhCuon(view, 401, 0));
         Assert.Empty(ui.Pictures);
-        ui.Repaint(() => GameRenderer.VeRanhCuon(view, 402, 0));
+        ui.Repaint(() => r.VeRanhCuon(view, 402, 0));
         Assert.NotEmpty(ui.Pictures);
         Assert.Equal(34f, GameRenderer.ScrollThumb(view, 100_000, 0).Height);
         Assert.Equal(400 - 34f, GameRenderer.ScrollThumb(view, 100_000, 1e9f).Y);
