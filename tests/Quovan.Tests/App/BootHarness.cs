@@ -10,11 +10,15 @@ namespace Quovan.Tests.App;
 public sealed class BootHarness : IDisposable
 {
     private readonly string _root;
+    private readonly bool _ownsRoot;
 
-    public BootHarness(IEnumerable<string>? args = null, bool qa = false, float dt = 1f / 60f, string server = "http://127.0.0.1:9", bool dev = false, string? resources = null)
+    public BootHarness(IEnumerable<string>? args = null, bool qa = false, float dt = 1f / 60f, string server = "http://127.0.0.1:9", bool dev = false, string? resources = null, string? root = null, string zelvix = "http://127.0.0.1:9")
     {
-        _root = Path.Combine(Path.GetTempPath(), "quovan-boot-" + Guid.NewGuid().ToString("N"));
-        var env = new Dictionary<string, string>(StringComparer.Ordinal) { ["QV_SERVER"] = server };
+        // A given root is the caller's (a second run on the same device); it is left in place.
+        _ownsRoot = root == null;
+        _root = root ?? Path.Combine(Path.GetTempPath(), "quovan-boot-" + Guid.NewGuid().ToString("N"));
+        // The account platform: a closed loopback port unless a test serves it.
+        var env = new Dictionary<string, string>(StringComparer.Ordinal) { ["QV_SERVER"] = server, ["QV_ZELVIX_API"] = zelvix };
         if (qa) env["QV_QA"] = "1";
         ResetStatics();
         Host = EngineHost.CreateHeadless(new EngineOptions
@@ -78,6 +82,7 @@ public sealed class BootHarness : IDisposable
     {
         Host.Dispose();
         ResetStatics();
+        if (!_ownsRoot) return;
         try
         {
             Directory.Delete(_root, recursive: true);

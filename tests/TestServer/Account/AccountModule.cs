@@ -73,6 +73,20 @@ public sealed class AccountModule : ITestServerModule
             _users[name] = new User(name, password, Guid.NewGuid().ToString());
     }
 
+    /// <summary>The account a live game access token belongs to, or none: how the game server checks the bearer of its account calls.</summary>
+    public string? AccountOfGameAccess(string? token)
+    {
+        lock (_gate)
+            return TryTake(token, Kind.GameAccess, out var t) ? t.Account : null;
+    }
+
+    /// <summary>The user name of an account id, or none.</summary>
+    public string? NameOfAccount(string account)
+    {
+        lock (_gate)
+            return _users.Values.FirstOrDefault(u => u.Id == account)?.Name;
+    }
+
     /// <summary>A one-time code that signs the user into the game, as the platform's desktop app hands it over.</summary>
     public string AddLaunchCode(string game, string user = DefaultUser)
     {
@@ -262,7 +276,7 @@ public sealed class AccountModule : ITestServerModule
         });
     }
 
-    private static async Task<JsonNode?> BodyOf(HttpContext c)
+    internal static async Task<JsonNode?> BodyOf(HttpContext c)
     {
         try
         {

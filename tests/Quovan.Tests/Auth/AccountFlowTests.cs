@@ -1,0 +1,150 @@
+using Quovan.Tests.App;
+using Quovan.TestServer;
+using Quovan.TestServer.Account;
+using Quovan.TestServer.Game;
+using Quovan.TestServer.Login;
+
+namespace Quovan.Tests.Auth;
+
+/// <summary>The account flow's branches on a booted client: renewal before a reconnect, character creation, restore and moving.</summary>
+[Collection(BootCollection.Name)]
+[Trait("Feature", "Account")]
+public sealed class AccountFlowTests
+{
+    [Theory]
+    [InlineData(0, "", true, null)]
+    [InlineData(503, "", true, null)]
+    [InlineData(401, "{\"error\":\"err.unauthenticated\"}", false, "zx_err_token_refused")]
+    [InlineData(409, "{\"error\":\"err.account.choose\"}", false, "zx_err_session")]
+    public async Task StaleTokenOnReconnect_IsRenewedBeforeConnecting(int renewStatus, string renewBody, bool rejoins, string? denied)
+    {
+        await using var rig = await AccountRig.StartAsync();
+        var login = rig.Server.Module<LoginModule>();
+        // A lifetime just above the margin: the token turns stale one second after it was taken.
+        login.TokenLifeSeconds = (int)GameClient.TokenMargin + 1;
+        await rig.SignInTesterAsync();
+        string first = rig.Client.authToken;
+        Assert.False(rig.Client.GameTokenStale);
+        rig.Game.Clock.Advance(2);
+        Assert.True(rig.Client.GameTokenStale);
+        if (renewStatus != 0) login.Answer("/api/zelvix/login", renewStatus, renewBody);
+
+        rig.Server.Module<GameModule>().CloseCurrent();
+
+        Assert.True(await rig.Until(c => rejoins ? c.Joined && c.authToken != first && !c.Reconnecting : !c.Reconnecting && !c.Joined));
+        Assert.True(rig.Game.Logged("[Quovan] zelvix: token game hết hạn, đổi lại trước khi nối"));
+        if (rejoins)
+        {
+            Assert.Equal(renewStatus == 503 ? 3 : 2, rig.Server.Requests.To("/api/zelvix/login").Count);
+            Assert.Equal(rig.Client.authToken, rig.Server.Module<GameModule>().Of("join")[^1].Msg.Join.Token);
+        }
+        else
+        {
+            Assert.Equal(denied, rig.Client.DeniedReason);
+            Assert.Single(rig.Server.Module<GameModule>().Of("join"));
+        }
+    }
+
+    [Theory]
+    [InlineData(0, "", null, false)]
+    [InlineData(401, "", GameClient.SessionOverText, false)]
+    [InlineData(400, "{\"error\":\"Tên này đã có người dùng.\"}", "Tên này đã có người dùng.", true)]
+    public async Task JoinDeniedForNoCharacter_CreatesTheCharacterThenConnects(int status, string body, string? error, bool staysOnCreation)
+    {
+        await using var rig = await AccountRig.StartAsync();
+        var gameModule = rig.Server.Module<GameModule>();
+        gameModule.Script = new GameScript { Join = JoinAnswer.DeniedNeedsCharacter };
+        rig.Client.ZelvixSignIn(false, AccountModule.DefaultUser, AccountModule.DefaultPassword);
+        Assert.True(await rig.Until(c => c.NeedsCharacter && !c.Connecting));
+        gameModule.Script = new GameScript();
+        if (status != 0) rig.Server.Module<LoginModule>().Answer("/api/character", status, body);
+        string token = rig.Client.authToken;
+
+        rig.Client.CreateCharacter("Lâm Phong", "female", "thuat_si");
+        Assert.True(rig.Client.Connecting);
+
+        var c = rig.Client;
+        if (error == null)
+        {
+            Assert.True(await rig.Until(c => c.Joined && c.Mobs.Count == 1));
+            var made = Assert.Single(rig.Server.Module<LoginModule>().Created);
+            Assert.Equal("Lâm Phong", (string?)made["name"]);
+            Assert.Equal(token, (string?)made["token"]);
+            Assert.Equal(("female", "thuat_si"), (c.gender, c.classId));
+            Assert.StartsWith("c-", c.CharId);
+            Assert.False(c.NeedsCharacter);
+            return;
+        }
+        Assert.True(await rig.Until(c => !c.Connecting && c.AuthError != null));
+        Assert.Equal(error, c.AuthError);
+        Assert.Equal(staysOnCreation, c.NeedsCharacter);
+        Assert.Equal(staysOnCreation ? token : "", c.authToken);
+        Assert.False(c.Joined);
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public async Task SecondStart_RestoresTheSavedSessionUnlessFresh(bool fresh)
+    {
+        string root = Path.Combine(Path.GetTempPath(), "quovan-account-" + Guid.NewGuid().ToString("N"));
+        try
+        {
+            await using var server = await TestServerHost.StartAsync();
+            var first = await AccountRig.StartAsync(server, root: root);
+            await first.SignInTesterAsync();
+            string saved = Path.Combine(root, "data", "Zelvix", "session.quovan.dat");
+            Assert.True(await first.Game.RunUntilAsync(() => File.Exists(saved)));
+            first.Game.Dispose();
+
+            using var second = new BootHarness(fresh ? ["-fresh", "1"] : null, server: server.BaseUrl, root: root, zelvix: server.BaseUrl);
+            Assert.True(await second.RunUntilAsync(() => GameClient.Instance is { ServerDirectoryBusy: false, ZelvixReady: true }));
+            var c = GameClient.Instance!;
+            Assert.Equal(!fresh, c.HasZelvixSession);
+            Assert.Null(c.AuthError);
+            Assert.True(second.Logged(fresh ? "hỏi phiên lúc mở game xong, chưa có phiên" : "hỏi phiên lúc mở game xong, có phiên"));
+            if (fresh) return;
+
+            c.EnterZelvix();
+            Assert.True(await second.RunUntilAsync(() => c.Joined));
+            Assert.Equal(LoginModule.TesterCharId, c.CharId);
+        }
+        finally
+        {
+            if (Directory.Exists(root)) Directory.Delete(root, recursive: true);
+        }
+    }
+
+    [Theory]
+    [InlineData(true, null)]
+    [InlineData(false, "zx_err_old_session")]
+    public async Task MoveOldSession_LinksTheDeviceAccountAndForgetsItsKeys(bool serverKnowsIt, string? error)
+    {
+        await using var rig = await AccountRig.StartAsync();
+        var login = rig.Server.Module<LoginModule>();
+        string legacy = serverKnowsIt ? login.AddLegacySession() : LegacyToken(LoginModule.LegacyUser, 86400);
+        var settings = rig.Game.Host.Settings;
+        settings.SetString(OldSession.KeyToken, legacy);
+        settings.SetString(OldSession.KeyUser, LoginModule.LegacyUser);
+        settings.SetString(OldSession.KeyServer, rig.Server.BaseUrl);
+        rig.Client.ZelvixSignIn(true, "nguoi_moi", "mat-khau-moi-2");
+        Assert.True(await rig.Until(c => c.NeedsAccountChoice && !c.Connecting));
+        Assert.Null(rig.Client.AuthError);
+
+        rig.Client.MoveOldSession(false, null, null);
+
+        Assert.True(await rig.Until(c => serverKnowsIt ? c.Joined : !c.Connecting && c.AuthError != null));
+        Assert.Equal(error, rig.Client.AuthError);
+        if (serverKnowsIt) Assert.Equal("c-" + LoginModule.LegacyUser, rig.Client.CharId);
+        Assert.False(OldSession.Has);
+        Assert.False(settings.HasKey(OldSession.KeyToken) || settings.HasKey(OldSession.KeyUser) || settings.HasKey(OldSession.KeyServer));
+        Assert.DoesNotContain(rig.Game.Host.Log.RecentLines(), l => l.Text.Contains(legacy, StringComparison.Ordinal));
+    }
+
+    internal static string LegacyToken(string? user, long expFromNow, string extra = "")
+    {
+        long exp = DateTimeOffset.UtcNow.ToUnixTimeSeconds() + expFromNow;
+        string claims = "{\"exp\":" + exp + (user != null ? ",\"username\":\"" + user + "\"" : "") + extra + "}";
+        return "eyJhbGciOiJIUzI1NiJ9." + AccountKeysTests.B64(claims) + ".sig";
+    }
+}

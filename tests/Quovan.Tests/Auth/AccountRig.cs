@@ -1,0 +1,43 @@
+using Quovan.Tests.App;
+using Quovan.TestServer;
+using Quovan.TestServer.Account;
+
+namespace Quovan.Tests.Auth;
+
+/// <summary>A booted client (outside QA mode) against a test server of its own, once its directory and start-up check are done.</summary>
+internal sealed class AccountRig : IAsyncDisposable
+{
+    private AccountRig(TestServerHost server, BootHarness game)
+    {
+        Server = server;
+        Game = game;
+    }
+
+    public TestServerHost Server { get; }
+
+    public BootHarness Game { get; private set; }
+
+    public GameClient Client => GameClient.Instance!;
+
+    public static async Task<AccountRig> StartAsync(TestServerHost? server = null, IEnumerable<string>? args = null, string? root = null)
+    {
+        server ??= await TestServerHost.StartAsync();
+        var rig = new AccountRig(server, new BootHarness(args, server: server.BaseUrl, root: root, zelvix: server.BaseUrl));
+        Assert.True(await rig.Game.RunUntilAsync(() => GameClient.Instance is { ServerDirectoryBusy: false, SelectedGameServer: not null, ZelvixReady: true }));
+        return rig;
+    }
+
+    public Task<bool> Until(Func<GameClient, bool> condition) => Game.RunUntilAsync(() => condition(Client));
+
+    public async Task SignInTesterAsync()
+    {
+        Client.ZelvixSignIn(false, AccountModule.DefaultUser, AccountModule.DefaultPassword);
+        Assert.True(await Until(c => c.Joined && c.Mobs.Count == 1));
+    }
+
+    public async ValueTask DisposeAsync()
+    {
+        Game.Dispose();
+        await Server.DisposeAsync();
+    }
+}

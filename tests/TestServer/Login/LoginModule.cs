@@ -1,0 +1,194 @@
+using System.Globalization;
+using System.Text;
+using System.Text.Json.Nodes;
+using Quovan.TestServer.Account;
+
+namespace Quovan.TestServer.Login;
+
+/// <summary>
+/// The game server's account endpoints: the game login with the platform's bearer token (/api/zelvix/login), the
+/// move of a legacy game account (/account/link) or a fresh start (/account/fresh), and character creation
+/// (/api/character, the game token in the body). The platform account "tester" has a game account with a
+/// character; any other starts without one, so the login asks it to choose (409 err.account.choose).
+/// </summary>
+public sealed class LoginModule(TestServerHost host) : ITestServerModule
+{
+    public const string TesterCharId = "c-tester";
+    public const string LegacyUser = "cu_nhan";
+    public const string LegacyPassword = "mat-khau-cu";
+
+    private readonly object _gate = new();
+    private readonly Dictionary<string, GameAccount> _accounts = new(StringComparer.Ordinal);
+    private readonly Dictionary<string, string> _gameTokens = new(StringComparer.Ordinal);
+    private readonly Dictionary<string, string> _legacySessions = new(StringComparer.Ordinal);
+    private readonly HashSet<string> _moved = new(StringComparer.Ordinal);
+    private readonly Dictionary<string, Queue<(int Status, string Body)>> _scripted = new(StringComparer.Ordinal);
+    private readonly List<JsonObject> _created = new();
+    private long _serial;
+
+    /// <summary>Seconds of life written into game tokens.</summary>
+    public int TokenLifeSeconds { get; set; } = 3600;
+
+    public int Logins { get; private set; }
+
+    /// <summary>The bodies of the character requests that were accepted.</summary>
+    public IReadOnlyList<JsonObject> Created
+    {
+        get
+        {
+            lock (_gate)
+                return _created.ToList();
+        }
+    }
+
+    public void Reset()
+    {
+        lock (_gate)
+        {
+            _accounts.Clear();
+            _gameTokens.Clear();
+            _legacySessions.Clear();
+            _moved.Clear();
+            _scripted.Clear();
+            _created.Clear();
+        }
+        TokenLifeSeconds = 3600;
+        Logins = 0;
+    }
+
+    /// <summary>The next <paramref name="times"/> requests to the path get this status and body instead.</summary>
+    public void Answer(string path, int status, string body, int times = 1)
+    {
+        lock (_gate)
+        {
+            if (!_scripted.TryGetValue(path, out var q)) _scripted[path] = q = new Queue<(int, string)>();
+            for (int i = 0; i < times; i++) q.Enqueue((status, body));
+        }
+    }
+
+    /// <summary>A legacy session token for the legacy account, as the old game stored it on devices.</summary>
+    public string AddLegacySession(string user = LegacyUser)
+    {
+        var token = Jwt("{\"username\":\"" + user + "\",\"exp\":" + (Unix() + 86400).ToString(CultureInfo.InvariantCulture) + "}");
+        lock (_gate)
+            _legacySessions[token] = user;
+        return token;
+    }
+
+    public void Map(WebApplication app)
+    {
+        app.MapPost("/api/zelvix/login", (HttpContext c) => Scripted(c) ?? Login(c));
+        app.MapPost("/account/fresh", (HttpContext c) => Scripted(c) ?? Move(c, null));
+        app.MapPost("/account/link", async (HttpContext c) =>
+        {
+            if (Scripted(c) is { } s) return s;
+            var body = await AccountModule.BodyOf(c);
+            return Move(c, body);
+        });
+        app.MapPost("/api/character", async (HttpContext c) =>
+        {
+            if (Scripted(c) is { } s) return s;
+            return Character(await AccountModule.BodyOf(c));
+        });
+    }
+
+    private IResult? Scripted(HttpContext c)
+    {
+        lock (_gate)
+        {
+            if (!_scripted.TryGetValue(c.Request.Path.Value ?? "", out var q) || q.Count == 0) return null;
+            var (status, body) = q.Dequeue();
+            return Results.Text(body, "application/json", Encoding.UTF8, status);
+        }
+    }
+
+    private string? Platform(HttpContext c)
+    {
+        var header = c.Request.Headers.Authorization.ToString();
+        return header.StartsWith("Bearer ", StringComparison.Ordinal)
+            ? host.Module<AccountModule>().AccountOfGameAccess(header[7..])
+            : null;
+    }
+
+    private IResult Login(HttpContext c)
+    {
+        if (Platform(c) is not { } account) return Error(401, "err.unauthenticated");
+        var name = host.Module<AccountModule>().NameOfAccount(account) ?? account;
+        lock (_gate)
+        {
+            Logins++;
+            if (!_accounts.TryGetValue(account, out var game))
+            {
+                if (name != AccountModule.DefaultUser) return Error(409, "err.account.choose");
+                _accounts[account] = game = new GameAccount(name) { CharId = TesterCharId, ClassId = "kiem_khach", Gender = "male" };
+            }
+            var token = Jwt("{\"iat\":" + Unix().ToString(CultureInfo.InvariantCulture) + ",\"exp\":"
+                + (Unix() + TokenLifeSeconds).ToString(CultureInfo.InvariantCulture) + ",\"n\":" + (++_serial).ToString(CultureInfo.InvariantCulture) + "}");
+            _gameTokens[token] = account;
+            var answer = new JsonObject { ["token"] = token, ["username"] = game.Name, ["needsCharacter"] = game.CharId == null };
+            if (game.CharId != null)
+                answer["character"] = new JsonObject { ["classId"] = game.ClassId, ["gender"] = game.Gender, ["tier"] = 0, ["tien"] = false, ["charId"] = game.CharId };
+            return JsonAnswer.Of(answer);
+        }
+    }
+
+    private IResult Move(HttpContext c, JsonNode? link)
+    {
+        if (Platform(c) is not { } account) return Error(401, "err.unauthenticated");
+        var name = host.Module<AccountModule>().NameOfAccount(account) ?? account;
+        lock (_gate)
+        {
+            if (_accounts.ContainsKey(account)) return Error(409, "err.account.has_state");
+            if (link == null)
+            {
+                _accounts[account] = new GameAccount(name);
+                return JsonAnswer.Of(new JsonObject { ["state"] = "fresh" });
+            }
+            string kind = (string?)link["kind"] ?? "";
+            string old = (string?)link["name"] ?? "";
+            string secret = (string?)link["secret"] ?? "";
+            bool ok = kind == "session"
+                ? _legacySessions.TryGetValue(secret, out var owner) && owner == old
+                : old == LegacyUser && secret == LegacyPassword;
+            if (!ok) return Error(401, "err.account.bad_login");
+            if (!_moved.Add(old)) return Error(409, "err.account.taken");
+            _accounts[account] = new GameAccount(old) { CharId = "c-" + old, ClassId = "thuat_si", Gender = "female" };
+            return JsonAnswer.Of(new JsonObject { ["state"] = "linked" });
+        }
+    }
+
+    private IResult Character(JsonNode? body)
+    {
+        lock (_gate)
+        {
+            if (!_gameTokens.TryGetValue((string?)body?["token"] ?? "", out var account) || !_accounts.TryGetValue(account, out var game))
+                return Results.StatusCode(401);
+            string name = ((string?)body?["name"] ?? "").Trim();
+            if (name.Length < 2) return Error(400, "Tên nhân vật phải dài 2–12 ký tự.");
+            game.CharId = "c-" + (++_serial).ToString(CultureInfo.InvariantCulture);
+            game.ClassId = (string?)body?["classId"] ?? "kiem_khach";
+            game.Gender = (string?)body?["gender"] ?? "male";
+            _created.Add(body!.AsObject().DeepClone().AsObject());
+            return JsonAnswer.Of(new JsonObject { ["needsCharacter"] = false, ["gender"] = game.Gender, ["classId"] = game.ClassId, ["charId"] = game.CharId });
+        }
+    }
+
+    private static IResult Error(int status, string code) =>
+        Results.Json(new JsonObject { ["error"] = code }, statusCode: status);
+
+    private static long Unix() => DateTimeOffset.UtcNow.ToUnixTimeSeconds();
+
+    private static string Jwt(string claims) =>
+        "eyJhbGciOiJIUzI1NiJ9." + Convert.ToBase64String(Encoding.UTF8.GetBytes(claims)).TrimEnd('=').Replace('+', '-').Replace('/', '_') + ".sig";
+
+    private sealed class GameAccount(string name)
+    {
+        public string Name { get; } = name;
+
+        public string? CharId { get; set; }
+
+        public string ClassId { get; set; } = "kiem_khach";
+
+        public string Gender { get; set; } = "male";
+    }
+}
