@@ -49,10 +49,8 @@ public static partial class KhungTron
     {
         var qx = MathF.Abs(px) - hw + r;
         var qy = MathF.Abs(py) - hh + r;
-        return MathF.Min(MathF.Max(qx, qy), 0) + MathF.Sqrt(Sq(MathF.Max(qx, 0)) + Sq(MathF.Max(qy, 0))) - r;
+        return MathF.Min(MathF.Max(qx, qy), 0) + MathF.Sqrt(UiVe.Sq(MathF.Max(qx, 0)) + UiVe.Sq(MathF.Max(qy, 0))) - r;
     }
-
-    private static float Sq(float x) => x * x;
 
     public static float Bong(float d, float dy, float hh)
     {
@@ -98,13 +96,13 @@ public static partial class KhungTron
                 {
                     var span = hu - 2 * g;
                     var u = span > 0 ? Math.Clamp((y - g) / span, 0, 1) : 0;
-                    c = Lerp(m.top, m.bot, u);
+                    c = UiVe.Lerp(m.top, m.bot, u);
                     if (m.shine && d < -m.rimW && y - g - m.rimW >= 0 && y - g - m.rimW < 1.2f)
                         c = new Color(c.R + (1 - c.R) * 0.22f, c.G + (1 - c.G) * 0.22f, c.B + (0.95f - c.B) * 0.22f, c.A);
                     if (m.rimW > 0)
                     {
                         var k = Math.Clamp((d + m.rimW) * 4 + 0.5f, 0, 1);
-                        c = c.A <= 0.001f ? new Color(m.rim.R, m.rim.G, m.rim.B, m.rim.A * k) : Lerp(c, m.rim, k);
+                        c = c.A <= 0.001f ? new Color(m.rim.R, m.rim.G, m.rim.B, m.rim.A * k) : UiVe.Lerp(c, m.rim, k);
                     }
 
                     c = c.WithAlpha(c.A * cov);
@@ -115,19 +113,8 @@ public static partial class KhungTron
             }
         }
 
-        var t = Make(w, h, px, false, "khung-hop");
+        var t = UiVe.Make(w, h, px, false, "khung-hop");
         _hop[key] = t;
-        return t;
-    }
-
-    private static Color Lerp(Color a, Color b, float t) =>
-        new(a.R + (b.R - a.R) * t, a.G + (b.G - a.G) * t, a.B + (b.B - a.B) * t, a.A + (b.A - a.A) * t);
-
-    private static Texture Make(int w, int h, Color32[] px, bool mip, string name)
-    {
-        var t = GUI.Host.Textures.FromPixels(w, h, px, mip, readable: false, name: name);
-        t.Filter = mip ? FilterMode.Trilinear : FilterMode.Bilinear;
-        t.Wrap = WrapMode.Clamp;
         return t;
     }
 
@@ -208,7 +195,7 @@ public static partial class KhungTron
                 if (d <= 61.5f)
                 {
                     var e = 61 - d;
-                    c = e < s.rimW ? s.rim : Lerp(s.a, s.b, u).WithAlpha(s.alpha);
+                    c = e < s.rimW ? s.rim : UiVe.Lerp(s.a, s.b, u).WithAlpha(s.alpha);
                     if (s.hole > 0)
                     {
                         var hr = 61 * s.hole;
@@ -234,7 +221,7 @@ public static partial class KhungTron
             }
         }
 
-        var t = Make(n, n, px, true, "khung-tron");
+        var t = UiVe.Make(n, n, px, true, "khung-tron");
         _tron[k] = t;
         return t;
     }
@@ -250,7 +237,7 @@ public static partial class KhungTron
 
     public static void Net(Rect r, Color c)
     {
-        if (_trang == null || _trang.IsDestroyed) _trang = Make(1, 1, [new Color32(255, 255, 255, 255)], false, "khung-trang");
+        if (_trang == null || _trang.IsDestroyed) _trang = UiVe.Make(1, 1, [new Color32(255, 255, 255, 255)], false, "khung-trang");
         var g = GUI.color;
         GUI.color = new Color(c.R * g.R, c.G * g.G, c.B * g.B, c.A * g.A);
         GUI.DrawTexture(r, _trang, ScaleMode.StretchToFill, true);

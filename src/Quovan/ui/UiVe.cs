@@ -366,12 +366,14 @@ public static class UiVe
         return tex;
     }
 
-    private static float Sq(float x) => x * x;
+    internal static float Sq(float x) => x * x;
 
-    private static Color Lerp(Color a, Color b, float t) =>
+    /// <summary>Unclamped blend: the generated frames feed it shares already inside 0..1.</summary>
+    internal static Color Lerp(Color a, Color b, float t) =>
         new(a.R + (b.R - a.R) * t, a.G + (b.G - a.G) * t, a.B + (b.B - a.B) * t, a.A + (b.A - a.A) * t);
 
-    private static Texture Make(int w, int h, Color32[] px, bool mip, string name)
+    /// <summary>A generated picture, smoothed and clamped at its edges.</summary>
+    internal static Texture Make(int w, int h, Color32[] px, bool mip, string name)
     {
         var t = GUI.Host.Textures.FromPixels(w, h, px, mip, readable: false, name: name);
         t.Filter = mip ? FilterMode.Trilinear : FilterMode.Bilinear;
