@@ -41,7 +41,8 @@ public sealed class RendererRequestsTests : IDisposable
         Until(() => !_client.ServerDirectoryBusy && _client.SelectedGameServer != null, "the server directory is read");
         _client.Connecting = true;
         _client.Connect();
-        Until(() => _client.Joined && !_client.Connecting, "the client joins");
+        // The first snapshot follows the hello and sets the map; a test that picks its own map waits for it.
+        Until(() => _client.Joined && !_client.Connecting && _client.CurrentMapId != null, "the client joins and has its first snapshot");
     }
 
     private GameModule Game => _server.Module<GameModule>();
