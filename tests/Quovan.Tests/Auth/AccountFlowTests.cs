@@ -46,6 +46,32 @@ public sealed class AccountFlowTests
     }
 
     [Theory]
+    [InlineData(200, "{\"token\":\"a.e30.s\",\"needsCharacter\":\"no\",\"character\":{\"classId\":\"thuat_si\",\"gender\":\"robot\",\"charId\":\"c-9\"}}", null, false)]
+    [InlineData(200, "{\"username\":\"x\"}", "Không nối được máy chủ (200)", false)]
+    [InlineData(502, "", "Không nối được máy chủ (502)", false)]
+    [InlineData(409, "{\"error\":\"err.account.has_state\"}", "zx_err_has_state", false)]
+    [InlineData(429, "{\"error\":\"err.account.slow_down\",\"args\":[120]}", "zx_err_slow_wait|", false)]
+    [InlineData(409, "{\"error\":\"err.account.choose\"}", null, true)]
+    public async Task LoginAnswer_DecidesTheOutcomeOfTheFlow(int status, string body, string? error, bool chooses)
+    {
+        await using var rig = await AccountRig.StartAsync();
+        rig.Server.Module<LoginModule>().Answer("/api/zelvix/login", status, body);
+
+        rig.Client.ZelvixSignIn(false, AccountModule.DefaultUser, AccountModule.DefaultPassword);
+
+        var c = rig.Client;
+        bool enters = error == null && !chooses;
+        Assert.True(await rig.Until(c => enters ? c.Joined : !c.Connecting && (c.AuthError != null || c.NeedsAccountChoice)));
+        Assert.Equal(chooses, c.NeedsAccountChoice);
+        if (error != null) Assert.StartsWith(error, c.AuthError);
+        else Assert.Null(c.AuthError);
+        if (!enters) return;
+        // A needsCharacter that is not a boolean means a character; an unknown gender is none, no username keeps the old name.
+        Assert.Equal(("c-9", "thuat_si", "", ""), (c.CharId, c.classId, c.gender, c.playerName));
+        Assert.Equal("a.e30.s", rig.Server.Module<GameModule>().Of("join")[^1].Msg.Join.Token);
+    }
+
+    [Theory]
     [InlineData(0, "", null, false)]
     [InlineData(401, "", GameClient.SessionOverText, false)]
     [InlineData(400, "{\"error\":\"Tên này đã có người dùng.\"}", "Tên này đã có người dùng.", true)]
@@ -139,6 +165,24 @@ public sealed class AccountFlowTests
         Assert.False(OldSession.Has);
         Assert.False(settings.HasKey(OldSession.KeyToken) || settings.HasKey(OldSession.KeyUser) || settings.HasKey(OldSession.KeyServer));
         Assert.DoesNotContain(rig.Game.Host.Log.RecentLines(), l => l.Text.Contains(legacy, StringComparison.Ordinal));
+    }
+
+    [Fact]
+    public async Task SwitchAccountWhileTheLoginIsOut_EndsTheFlowWithoutTouchingAnything()
+    {
+        await using var rig = await AccountRig.StartAsync();
+        rig.Server.Faults.Set("/api/zelvix/login", Fault.Delay(TimeSpan.FromMilliseconds(300)));
+        rig.Client.ZelvixSignIn(false, AccountModule.DefaultUser, AccountModule.DefaultPassword);
+        Assert.True(await rig.Until(_ => rig.Server.Requests.To("/api/zelvix/login").Count == 1));
+
+        rig.Client.SwitchAccount();
+        var answered = DateTime.UtcNow.AddMilliseconds(600);
+        Assert.True(await rig.Until(_ => DateTime.UtcNow > answered));
+
+        var c = rig.Client;
+        Assert.Equal(("", false, false, false), (c.authToken, c.Connecting, c.HasZelvixSession, c.NeedsCharacter));
+        Assert.Null(c.AuthError);
+        Assert.Empty(rig.Server.Module<GameModule>().Of("join"));
     }
 
     internal static string LegacyToken(string? user, long expFromNow, string extra = "")

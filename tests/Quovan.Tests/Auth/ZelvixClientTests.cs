@@ -1,0 +1,104 @@
+using Quovan.Tests.App;
+using Quovan.TestServer.Account;
+
+namespace Quovan.Tests.Auth;
+
+/// <summary>The platform bridge on a booted client: the play-time stop and the platform menu kept in step.</summary>
+[Collection(BootCollection.Name)]
+[Trait("Feature", "Account")]
+public sealed class ZelvixClientTests
+{
+    [Fact]
+    public async Task PlaytimeStop_LeavesTheWorldOnceAndRefusesNewEntries()
+    {
+        await using var rig = await AccountRig.StartAsync();
+        await rig.SignInTesterAsync();
+        int stops = 0;
+        ZelvixClient.OnStop += CountStop;
+        try
+        {
+            rig.Server.Module<AccountModule>().MustStop = true;
+            // The next heartbeat carries the stop; the clock moves in steps the play-time counter takes as play.
+            Assert.True(await rig.Until(c =>
+            {
+                rig.Game.Clock.Advance(4);
+                return ZelvixClient.Stopped;
+            }));
+            rig.Game.Frames(3);
+
+            var c = rig.Client;
+            Assert.Equal(1, stops);
+            Assert.Equal("zx_stop_playtime", ZelvixClient.StopKey);
+            Assert.False(c.Joined || c.Connecting || c.Reconnecting);
+            Assert.Equal("", c.authToken);
+            Assert.True(rig.Game.Logged("[Quovan] zelvix: rời thế giới vì zx_stop_playtime"));
+            Assert.True(c.HasZelvixSession);
+
+            c.ZelvixSignIn(false, AccountModule.DefaultUser, AccountModule.DefaultPassword);
+            c.EnterZelvix();
+            Assert.False(c.Connecting);
+        }
+        finally
+        {
+            ZelvixClient.OnStop -= CountStop;
+        }
+
+        void CountStop() => stops++;
+    }
+
+    [Fact]
+    public async Task Menu_GetsEachChangeOnceAndItsSignOutLeavesTheWorld()
+    {
+        var menu = new FakeMenu();
+        ZelvixClient.Menu = menu;
+        try
+        {
+            await using var rig = await AccountRig.StartAsync();
+            await rig.SignInTesterAsync();
+            rig.Game.Frames(120);
+
+            Assert.Equal(("Quovan Online", "18+", L10n.Code(L10n.Current)), (menu.GameName, menu.AgeRating, menu.Language));
+            Assert.Equal([false, true], menu.Buttons);
+            Assert.Equal([(null, null), ("c-tester", "Ta")], menu.Characters);
+
+            menu.SignOut();
+            rig.Game.Frames(2);
+
+            Assert.False(rig.Client.Joined || rig.Client.HasZelvixSession);
+            Assert.True(rig.Game.Logged("[Quovan] zelvix: rời thế giới vì đăng xuất từ menu Zelvix, đang ở lang_a"));
+            Assert.Equal([false, true, false], menu.Buttons);
+            Assert.Equal((null, null), menu.Characters[^1]);
+        }
+        finally
+        {
+            ZelvixClient.Menu = null;
+        }
+    }
+
+    private sealed class FakeMenu : IZelvixMenu
+    {
+        public readonly List<bool> Buttons = new();
+        public readonly List<(string?, string?)> Characters = new();
+        public string? GameName;
+        public string? AgeRating;
+        public string? Language;
+
+        public bool IsOpen => false;
+
+        public event Action? LoggedOut;
+
+        public bool Covers(float x, float y) => false;
+
+        public void ShowButton(bool show) => Buttons.Add(show);
+
+        public void SetCharacter(string? id, string? name) => Characters.Add((id, name));
+
+        public void SetGameName(string name) => GameName = name;
+
+        public void SetAgeRating(string label) => AgeRating = label;
+
+        public void UseLanguage(string code, Action<string> pick) => Language = code;
+
+        public void SignOut() => LoggedOut?.Invoke();
+    }
+}
