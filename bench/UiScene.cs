@@ -1,4 +1,5 @@
 using Quovan.Engine;
+using Quovan.TestServer.World;
 
 namespace Quovan.Bench;
 
@@ -16,21 +17,14 @@ public sealed class UiScene : IDisposable
 
     private static readonly string[] Frames = ["popup_detail_panel_v020", "popup_inventory_cell_v020", "popup_action_primary_v020", "sheet_action", "popup_divider_v005"];
 
-    private readonly string _dir;
+    private readonly ScratchHost _scratch;
     private readonly Panel _panel;
     public readonly EngineHost Host;
 
     public UiScene()
     {
-        _dir = Directory.CreateTempSubdirectory("qv-uibench-").FullName;
-        Host = EngineHost.CreateHeadless(new EngineOptions
-        {
-            DataRoot = Path.Combine(_dir, "data"),
-            ConfigRoot = Path.Combine(_dir, "config"),
-            IsolateEnvironment = true,
-            LogToStderr = false,
-            SystemLanguage = SystemLanguage.English,
-        }, out _);
+        _scratch = new ScratchHost("uibench", o => o.SystemLanguage = SystemLanguage.English);
+        Host = _scratch.Host;
         L10n.ResetForTests(Host, null);
         GUI.Bind(Host);
         L10n.Set(AuthText.Lang.En);
@@ -46,14 +40,7 @@ public sealed class UiScene : IDisposable
     {
         GUI.Bind(null);
         L10n.ResetForTests(null, null);
-        Host.Dispose();
-        try
-        {
-            Directory.Delete(_dir, true);
-        }
-        catch (IOException)
-        {
-        }
+        _scratch.Dispose();
     }
 
     private sealed class Panel : Component

@@ -2,6 +2,7 @@ using System.Diagnostics;
 using Quovan.Engine;
 using Quovan.TestServer;
 using Quovan.TestServer.Game;
+using Quovan.TestServer.World;
 
 namespace Quovan.Tests.Net;
 
@@ -15,7 +16,7 @@ internal sealed class NetClient : IDisposable
 {
     private static readonly TimeSpan Patience = TimeSpan.FromSeconds(15);
 
-    private readonly string _dir;
+    private readonly ScratchHost _scratch;
     private readonly EngineHost _host;
     private readonly IScriptedClock _clock;
     public readonly GameClient Client;
@@ -27,16 +28,12 @@ internal sealed class NetClient : IDisposable
     public NetClient(TestServerHost server, string token = "tok-1", IWebSockets? sockets = null)
     {
         Game = server.Module<GameModule>();
-        _dir = Directory.CreateTempSubdirectory("qv-net-").FullName;
-        _host = EngineHost.CreateHeadless(new EngineOptions
+        _scratch = new ScratchHost("net", o =>
         {
-            DataRoot = Path.Combine(_dir, "data"),
-            ConfigRoot = Path.Combine(_dir, "config"),
-            IsolateEnvironment = true,
-            EnvOverrides = { ["QV_SERVER"] = server.BaseUrl },
-            LogToStderr = false,
-            RandomSeed = 1,
+            o.EnvOverrides["QV_SERVER"] = server.BaseUrl;
+            o.RandomSeed = 1;
         });
+        _host = _scratch.Host;
         _clock = (IScriptedClock)_host.Time;
         if (sockets != null) _host.WebSockets = sockets;
         Client = _host.CreateObject("QuovanOnline").AddComponent<GameClient>();
@@ -129,14 +126,6 @@ internal sealed class NetClient : IDisposable
     public void Dispose()
     {
         Client.LeaveWorld(false);
-        _host.Dispose();
-        try
-        {
-            Directory.Delete(_dir, true);
-        }
-        catch (IOException)
-        {
-            // A log file still being closed stays behind in the temp folder.
-        }
+        _scratch.Dispose();
     }
 }

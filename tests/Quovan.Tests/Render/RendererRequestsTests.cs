@@ -3,6 +3,7 @@ using Quovan.Engine;
 using Quovan.Tests.Support;
 using Quovan.TestServer;
 using Quovan.TestServer.Game;
+using Quovan.TestServer.World;
 
 namespace Quovan.Tests.Render;
 
@@ -14,7 +15,7 @@ public sealed class RendererRequestsTests : IDisposable
     private static readonly TimeSpan Patience = TimeSpan.FromSeconds(15);
 
     private readonly TestServerHost _server;
-    private readonly string _dir = Directory.CreateTempSubdirectory("qv-render-").FullName;
+    private readonly ScratchHost _scratch;
     private readonly EngineHost _host;
     private readonly HeadlessBackend _headless;
     private readonly GameClient _client;
@@ -24,15 +25,13 @@ public sealed class RendererRequestsTests : IDisposable
         _server = fixture.Server;
         _server.Reset();
         ContentCache.Reset();
-        _host = EngineHost.CreateHeadless(new EngineOptions
+        _scratch = new ScratchHost("render", o =>
         {
-            DataRoot = Path.Combine(_dir, "data"),
-            ConfigRoot = Path.Combine(_dir, "config"),
-            IsolateEnvironment = true,
-            EnvOverrides = { ["QV_SERVER"] = _server.BaseUrl },
-            LogToStderr = false,
-            RandomSeed = 1,
-        }, out _headless);
+            o.EnvOverrides["QV_SERVER"] = _server.BaseUrl;
+            o.RandomSeed = 1;
+        });
+        _host = _scratch.Host;
+        _headless = _scratch.Backend;
         GUI.Bind(_host);
         var root = _host.CreateObject("QuovanOnline");
         _client = root.AddComponent<GameClient>();
@@ -50,16 +49,9 @@ public sealed class RendererRequestsTests : IDisposable
     public void Dispose()
     {
         _client.LeaveWorld(false);
-        _host.Dispose();
+        _scratch.Dispose();
         GUI.Bind(null);
         ContentCache.Reset();
-        try
-        {
-            Directory.Delete(_dir, true);
-        }
-        catch (IOException)
-        {
-        }
     }
 
     private void Until(Func<bool> condition, string what)

@@ -1,4 +1,5 @@
 using Quovan.Engine;
+using Quovan.TestServer.World;
 
 namespace Quovan.Tests.Ui;
 
@@ -8,24 +9,21 @@ namespace Quovan.Tests.Ui;
 /// </summary>
 internal sealed class UiHost : IDisposable
 {
-    private readonly string _dir;
+    private readonly ScratchHost _scratch;
     private readonly Probe _probe;
     public readonly EngineHost Host;
     public readonly HeadlessBackend Backend;
 
     public UiHost(string? table = null, SystemLanguage system = SystemLanguage.English, int width = 1280, int height = 720)
     {
-        _dir = Directory.CreateTempSubdirectory("qv-ui-").FullName;
-        Host = EngineHost.CreateHeadless(new EngineOptions
+        _scratch = new ScratchHost("ui", o =>
         {
-            DataRoot = Path.Combine(_dir, "data"),
-            ConfigRoot = Path.Combine(_dir, "config"),
-            IsolateEnvironment = true,
-            LogToStderr = false,
-            SystemLanguage = system,
-            Width = width,
-            Height = height,
-        }, out Backend);
+            o.SystemLanguage = system;
+            o.Width = width;
+            o.Height = height;
+        });
+        Host = _scratch.Host;
+        Backend = _scratch.Backend;
         L10n.ResetForTests(Host, table == null ? null : () => table);
         GUI.Bind(Host);
         KhungTron.ClearCaches();
@@ -72,14 +70,7 @@ internal sealed class UiHost : IDisposable
         GUI.Bind(null);
         L10n.ResetForTests(null, null);
         MatNen.Xoa();
-        Host.Dispose();
-        try
-        {
-            Directory.Delete(_dir, true);
-        }
-        catch (IOException)
-        {
-        }
+        _scratch.Dispose();
     }
 
     private sealed class Probe : Component

@@ -1,4 +1,5 @@
 using Quovan.Engine;
+using Quovan.TestServer.World;
 using Zelvix;
 
 namespace Quovan.Tests.Zelvix;
@@ -8,19 +9,12 @@ public sealed class ZelvixHarness : IDisposable
 {
     private static readonly TimeSpan Patience = TimeSpan.FromSeconds(15);
 
-    private readonly string _dir;
+    private readonly ScratchHost _scratch;
 
     public ZelvixHarness()
     {
-        _dir = Directory.CreateTempSubdirectory("qv-zelvix-").FullName;
-        Host = EngineHost.CreateHeadless(new EngineOptions
-        {
-            DataRoot = Path.Combine(_dir, "data"),
-            ConfigRoot = Path.Combine(_dir, "config"),
-            IsolateEnvironment = true,
-            LogToStderr = false,
-            RandomSeed = 1,
-        }, out _);
+        _scratch = new ScratchHost("zelvix", o => o.RandomSeed = 1);
+        Host = _scratch.Host;
         Transport = new WebRequestTransport(Host.Http, Host.Tasks);
     }
 
@@ -55,17 +49,7 @@ public sealed class ZelvixHarness : IDisposable
         }
     }
 
-    public void Dispose()
-    {
-        Host.Dispose();
-        try
-        {
-            Directory.Delete(_dir, true);
-        }
-        catch (IOException)
-        {
-        }
-    }
+    public void Dispose() => _scratch.Dispose();
 }
 
 /// <summary>Keeps the SDK's lines for assertions.</summary>

@@ -8,7 +8,7 @@ namespace Quovan.TestServer.World;
 /// </summary>
 public sealed class HeadlessClient : IDisposable
 {
-    private readonly string _dir;
+    private readonly ScratchHost _scratch;
     public readonly EngineHost Host;
     public readonly GameClient Client;
 
@@ -16,30 +16,12 @@ public sealed class HeadlessClient : IDisposable
     /// <param name="selfId">The entity id of the own character.</param>
     public HeadlessClient(string tag, string selfId)
     {
-        _dir = Directory.CreateTempSubdirectory("qv-" + tag + "-").FullName;
-        Host = EngineHost.CreateHeadless(new EngineOptions
-        {
-            DataRoot = Path.Combine(_dir, "data"),
-            ConfigRoot = Path.Combine(_dir, "config"),
-            IsolateEnvironment = true,
-            LogToStderr = false,
-            RandomSeed = 1,
-        });
+        _scratch = new ScratchHost(tag, o => o.RandomSeed = 1);
+        Host = _scratch.Host;
         Client = Host.CreateObject("GameClient").AddComponent<GameClient>();
         Client.Enabled = false;
         Client.SelfId = selfId;
     }
 
-    public void Dispose()
-    {
-        Host.Dispose();
-        try
-        {
-            Directory.Delete(_dir, true);
-        }
-        catch (IOException)
-        {
-            // A log file still being closed stays behind in the temp folder.
-        }
-    }
+    public void Dispose() => _scratch.Dispose();
 }
