@@ -133,15 +133,21 @@ public static class UiText
 
     private static string Head(string text, int n) => text[..n].TrimEnd() + Dots;
 
-    public static string? Line(Rect r, string? text, GuiStyle st, Color col, int minFs = 0)
+    /// <summary>The translated text on one clipped line of the rectangle: shrunk toward <paramref name="minFs"/>, then cut with dots.</summary>
+    private static string OneLine(Rect r, string text, GuiStyle st, int minFs)
     {
-        if (string.IsNullOrEmpty(text)) return text;
         var t = L10n.Tr(text);
-        var size = st.FontSize;
         st.WordWrap = false;
         st.Clipping = TextClipping.Clip;
         if (minFs > 0) Fit(st, t, r.Width, st.ResolvedFontSize, minFs);
-        var shown = Cut(st, t, r.Width);
+        return Cut(st, t, r.Width);
+    }
+
+    public static string? Line(Rect r, string? text, GuiStyle st, Color col, int minFs = 0)
+    {
+        if (string.IsNullOrEmpty(text)) return text;
+        var size = st.FontSize;
+        var shown = OneLine(r, text, st, minFs);
         SetColour(st, MatNen.ChuTren(r, col));
         RawLabel(r, shown, st);
         st.FontSize = size;
@@ -151,12 +157,8 @@ public static class UiText
     public static string? Shadowed(Rect r, string? text, GuiStyle st, Color col, int minFs = 0)
     {
         if (string.IsNullOrEmpty(text)) return text;
-        var t = L10n.Tr(text);
         var size = st.FontSize;
-        st.WordWrap = false;
-        st.Clipping = TextClipping.Clip;
-        if (minFs > 0) Fit(st, t, r.Width, st.ResolvedFontSize, minFs);
-        var shown = Cut(st, t, r.Width);
+        var shown = OneLine(r, text, st, minFs);
         var colour = MatNen.ChuTren(r, col);
         var bright = MatNen.NenSang(r);
         SetColour(st, new Color(0, 0, 0, colour.A * 0.55f));
