@@ -87,15 +87,8 @@ public sealed class MusicBankTests(TestServerFixture fixture) : AudioTestBase(fi
     [Fact]
     public void NewMapTrack_CrossFadesAndFreesTheOldClip()
     {
-        Assets.Put(AudioRig.MusicDir + "music.json", """{"fade":1,"tracks":{"t1":{"file":"t1.mp3"},"t2":{"file":"t2.mp3"}},"maps":[{"prefix":"a","track":"t1"},{"prefix":"b","track":"t2"}]}""");
-        Assets.Put(AudioRig.MusicDir + "t1.mp3", AudioRig.Mp3);
-        Assets.Put(AudioRig.MusicDir + "t2.mp3", AudioRig.Mp3);
-        using var rig = new AudioRig(DataPath, Server, sfx: false);
+        using var rig = FirstMapTrackPlaying();
         var m = rig.Music!;
-        rig.Client.Joined = true;
-        rig.Client.CurrentMapId = "a1";
-        rig.RunUntil(() => MusicBank.Now == "t1" && m.Cur!.IsPlaying, "the first map's track");
-        rig.Step(12, 0.1f);
         var first = m.Cur!.Clip!;
 
         rig.Client.CurrentMapId = "a2"; // same track: nothing new is fetched
@@ -117,15 +110,8 @@ public sealed class MusicBankTests(TestServerFixture fixture) : AudioTestBase(fi
     [Fact]
     public void BackToTheFirstMapBeforeTheNewTrackArrives_FadesTheOldOneBackIn()
     {
-        Assets.Put(AudioRig.MusicDir + "music.json", """{"fade":1,"tracks":{"t1":{"file":"t1.mp3"},"t2":{"file":"t2.mp3"}},"maps":[{"prefix":"a","track":"t1"},{"prefix":"b","track":"t2"}]}""");
-        Assets.Put(AudioRig.MusicDir + "t1.mp3", AudioRig.Mp3);
-        Assets.Put(AudioRig.MusicDir + "t2.mp3", AudioRig.Mp3);
-        using var rig = new AudioRig(DataPath, Server, sfx: false);
+        using var rig = FirstMapTrackPlaying();
         var m = rig.Music!;
-        rig.Client.Joined = true;
-        rig.Client.CurrentMapId = "a1";
-        rig.RunUntil(() => MusicBank.Now == "t1" && m.Cur!.IsPlaying, "the first map's track");
-        rig.Step(12, 0.1f);
         Server.Faults.Set("/assets/" + AudioRig.MusicDir + "t2.mp3", Fault.Delay(TimeSpan.FromMilliseconds(300)));
 
         rig.Client.CurrentMapId = "b1";
@@ -194,5 +180,28 @@ public sealed class MusicBankTests(TestServerFixture fixture) : AudioTestBase(fi
         rig.Step(1);
         Assert.Same(rig.Music, MusicBank.Instance);
         Assert.DoesNotContain(extra, rig.Host.FindObject("extra")!.Components);
+    }
+
+    /// <summary>Tracks "t1" for the maps under "a" and "t2" under "b"; the client joined on "a1" with "t1" playing for a while.</summary>
+    private AudioRig FirstMapTrackPlaying()
+    {
+        Assets.Put(AudioRig.MusicDir + "music.json", """{"fade":1,"tracks":{"t1":{"file":"t1.mp3"},"t2":{"file":"t2.mp3"}},"maps":[{"prefix":"a","track":"t1"},{"prefix":"b","track":"t2"}]}""");
+        Assets.Put(AudioRig.MusicDir + "t1.mp3", AudioRig.Mp3);
+        Assets.Put(AudioRig.MusicDir + "t2.mp3", AudioRig.Mp3);
+        var rig = new AudioRig(DataPath, Server, sfx: false);
+        try
+        {
+            var m = rig.Music!;
+            rig.Client.Joined = true;
+            rig.Client.CurrentMapId = "a1";
+            rig.RunUntil(() => MusicBank.Now == "t1" && m.Cur!.IsPlaying, "the first map's track");
+            rig.Step(12, 0.1f);
+            return rig;
+        }
+        catch
+        {
+            rig.Dispose();
+            throw;
+        }
     }
 }
