@@ -1,4 +1,4 @@
-using Quovan.Engine;
+using Quovan.TestServer.World;
 
 namespace Quovan.Tests.Auth;
 
@@ -15,7 +15,8 @@ public sealed class OldSessionTests
     [InlineData(1, "", "nouser", false, "", true)]
     public void Read_JudgesTheStoredToken(int expDays, string storedUser, string extra, bool has, string user, bool keysStay)
     {
-        using var host = EngineHost.CreateHeadless(new EngineOptions { IsolateEnvironment = true, LogToStderr = false, ConfigRoot = Path.Combine(Path.GetTempPath(), "quovan-old-" + Guid.NewGuid().ToString("N")) });
+        using var scratch = new ScratchHost("old");
+        var host = scratch.Host;
         string? claimUser = extra == "nouser" ? null : "tu_claims";
         string token = AccountFlowTests.LegacyToken(claimUser, expDays * 86400L, extra == "nouser" ? "" : extra);
         host.Settings.SetString(OldSession.KeyToken, token);
@@ -34,7 +35,8 @@ public sealed class OldSessionTests
     [Fact]
     public void Forget_StaysForgottenWhenTheKeysAreWrittenAgain()
     {
-        using var host = EngineHost.CreateHeadless(new EngineOptions { IsolateEnvironment = true, LogToStderr = false, ConfigRoot = Path.Combine(Path.GetTempPath(), "quovan-old-" + Guid.NewGuid().ToString("N")) });
+        using var scratch = new ScratchHost("old");
+        var host = scratch.Host;
         string token = AccountFlowTests.LegacyToken("cu_nhan", 86400);
         host.Settings.SetString(OldSession.KeyToken, token);
         OldSession.Attach(host);
