@@ -15,7 +15,19 @@ public static class Program
             else gameArgs.Add(a);
         }
         var options = new EngineOptions { Args = gameArgs };
-        using var host = headless ? EngineHost.CreateHeadless(options) : EngineHost.CreateRaylib(options);
+        EngineHost created;
+        try
+        {
+            created = headless ? EngineHost.CreateHeadless(options) : EngineHost.CreateRaylib(options);
+        }
+        catch (InvalidOperationException e)
+        {
+            // No display to open the window on: say so plainly instead of ending with a stack trace.
+            Console.Error.WriteLine("[Quovan] không mở được cửa sổ game: " + e.Message);
+            return 1;
+        }
+
+        using var host = created;
         host.OnFirstSceneLoaded = () => Boot.Step(host);
         host.Run();
         return 0;
