@@ -132,9 +132,9 @@ public sealed class GameClientServersTests
         _server.Faults.Set(DirectoryModule.Path, Fault.Status(500));
         using var c = new NetClient(_server);
         var only = Assert.Single(c.Client.GameServers);
-        Assert.Equal(new GameServerEntry("", "Máy chủ hiện tại", _server.BaseUrl, "unknown"), only);
+        Assert.Equal(new GameServerEntry("", AuthText.Get("server_current"), _server.BaseUrl, "unknown"), only);
         Assert.Same(only, c.Client.SelectedGameServer);
-        Assert.Equal("Chưa tải được danh sách máy chủ. Bấm chọn máy chủ để thử lại.", c.Client.ServerDirectoryError);
+        Assert.Equal(AuthText.Get("server_list_error"), c.Client.ServerDirectoryError);
         Assert.Equal(_server.BaseUrl, c.Client.serverBase);
     }
 
