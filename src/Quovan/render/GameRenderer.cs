@@ -21,9 +21,13 @@ public sealed partial class GameRenderer : Component
     protected override void LateUpdate()
     {
         UpdateLayout();
-        if (_lateStarted) return;
-        _lateStarted = true;
-        FirstLateFrame();
+        if (!_lateStarted)
+        {
+            _lateStarted = true;
+            FirstLateFrame();
+        }
+
+        WorldFrame();
     }
 
     /// <summary>The renderer's first late frame: the start-up preload begins here.</summary>

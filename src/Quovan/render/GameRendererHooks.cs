@@ -79,4 +79,15 @@ partial class GameRenderer
     // The connection overlay and the UI sound watcher.
     partial void DrawNetOverlay(GameClient c);
     partial void SfxWatch(GameClient c);
+
+    // The world frame's calls into drawing that lives elsewhere: the hit feel (its clock and its shake), the
+    // hit times of an ultimate and the technique camera kicks, the own character's art warm-up, the entity
+    // pass with its monsters, players and effects, and the floating texts.
+    partial void HfTick();
+    partial void HfShake(ref Vector2 offset);
+    partial void UltHitTimes(SkillDef skill, List<float> hits);
+    partial void TvShakeAmp(ref float amp);
+    partial void WarmSelfArt(GameClient c);
+    partial void DrawEntities(GameClient c, MapDef map, float px, float py);
+    partial void PruneFloatingTexts();
 }

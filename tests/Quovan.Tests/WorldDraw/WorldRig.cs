@@ -1,0 +1,64 @@
+using Quovan.Engine;
+using Quovan.Tests.App;
+
+namespace Quovan.Tests.WorldDraw;
+
+/// <summary>
+/// A booted, joined client on a 430 × 764 screen standing on a known map, with the client's own network work
+/// held still so that only the renderer's world frame moves things.
+/// </summary>
+internal sealed class WorldRig : IDisposable
+{
+    public readonly BootHarness H = new();
+
+    public WorldRig(MapDef map, float px, float py)
+    {
+        H.Headless.Resize(430, 764);
+        H.Frames(1);
+        C.Enabled = false;
+        C.Joined = true;
+        C.Maps[map.id] = map;
+        C.CurrentMapId = map.id;
+        Stand(px, py);
+    }
+
+    public GameRenderer R => H.Root!.GetComponent<GameRenderer>()!;
+
+    public GameClient C => H.Root!.GetComponent<GameClient>()!;
+
+    public void Stand(float x, float y) => C._pred = new LocalPhysics.Body { x = x, y = y };
+
+    /// <summary>The world sprites of the last presented frame.</summary>
+    public List<DrawRecord> WorldDraws()
+    {
+        var list = new List<DrawRecord>();
+        foreach (var d in H.Host.LastFrame.Records)
+        {
+            if (d.Kind == DrawKind.Sprite && d.Layer == DrawLayer.World) list.Add(d);
+        }
+
+        return list;
+    }
+
+    public static MapDef TwoPlatforms() => new()
+    {
+        id = "thon_test",
+        width = 2000,
+        height = 900,
+        spawnX = 400,
+        platforms =
+        {
+            new Platform { id = "p1", x = 0, y = 700, w = 1200, h = 40 },
+            new Platform { id = "p2", x = 1300, y = 560, w = 500, h = 30 },
+        },
+        portals = { new Portal { id = "g1", x = 1700, y = 460, w = 60, h = 100 } },
+        camps = { new Camp { x = 600, y = 700, radius = 80 } },
+    };
+
+    public void Dispose()
+    {
+        C.Joined = false;
+        SpriteBank.Clear();
+        H.Dispose();
+    }
+}
