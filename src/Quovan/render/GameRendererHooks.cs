@@ -90,4 +90,8 @@ partial class GameRenderer
     partial void WarmSelfArt(GameClient c);
     partial void DrawEntities(GameClient c, MapDef map, float px, float py);
     partial void PruneFloatingTexts();
+
+    // Map building: the guild layer draws its own gate, and gates to wildland maps stay hidden until found.
+    partial void GuildOwnsPortal(MapDef map, Portal portal, ref bool owns);
+    partial void HoangAnMap(GameClient c, string mapId, ref bool hidden);
 }

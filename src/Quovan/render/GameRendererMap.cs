@@ -17,12 +17,20 @@ partial class GameRenderer
     {
         for (int i = _mapRoot.Count - 1; i >= 0; i--) Host.World.Return(_mapRoot[i]);
         _mapRoot.Clear();
-        BuildPlainMap(map);
-    }
+        _congCu.Clear();
+        _portalEnergy.Clear();
+        _portalRing.Clear();
+        if (EnvBank.Ready && BuildEnvV2(map, c))
+        {
+            foreach (var p in map.platforms)
+            {
+                if (WallsFor(map, p) == null) EarthFill(map, p);
+            }
 
-    /// <summary>The portal states follow the environment art's gate pictures; a plain map has none to refresh.</summary>
-    internal void RefreshPortalStates(MapDef map, GameClient? c)
-    {
+            return;
+        }
+
+        BuildPlainMap(map);
     }
 
     private SpriteRenderer MapQuad(Color col, int order, float x, float y, float w, float h)

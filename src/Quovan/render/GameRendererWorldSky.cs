@@ -47,6 +47,17 @@ partial class GameRenderer
         _sky.Position = new Vector2(camX, -camY);
         _sky.Scale = new Vector2(viewW, viewH / 64f);
 
+        if (EnvBank.Ready && EnvBank.SetFor(map.id).layers.Count > 0)
+        {
+            _sky.Visible = false;
+            UpdateEnvLayers(map, camX, camY, viewW, viewH, night);
+            for (int i = 0; i < 3; i++) _envSky[i].Visible = false;
+            for (int i = 0; i < 6; i++) _hills[i].Visible = false;
+            return;
+        }
+
+        HideEnvLayers(0);
+
         var envSky = SpriteBank.Get("env_sky");
         if (envSky != null && envSky.WorldSize.Y > 0)
         {
@@ -88,6 +99,81 @@ partial class GameRenderer
                 r.Scale = new Vector2(w / 256f, h / 128f);
             }
         }
+    }
+
+    /// <summary>
+    /// The environment set's layers: fixed pictures where the art puts them, and rows of mirrored tiles that
+    /// scroll slower than the camera, a sky row at the camera's height and other rows along each platform.
+    /// </summary>
+    internal void UpdateEnvLayers(MapDef map, float camX, float camY, float viewW, float viewH, bool night)
+    {
+        var set = EnvBank.SetFor(map.id);
+        int rowsP = Math.Max(1, map.platforms.Count);
+        int used = 0;
+        foreach (var key in set.layers)
+        {
+            var a = EnvBank.Get(key);
+            var sp = a?.sprite;
+            if (a == null || sp == null) continue;
+            var size = sp.WorldSize;
+            if (a.kind == "fixed")
+            {
+                var f = EnvLayerAt(used++, a.depth);
+                f.Sprite = sp;
+                f.Color = Color.White;
+                f.Position = new Vector2(a.x, -a.y);
+                f.Scale = new Vector2(1, a.fixedHeight > 0 && size.Y > 0 ? a.fixedHeight / size.Y : 1);
+                continue;
+            }
+
+            bool sky = a.kind == "sky", far = a.kind == "far";
+            if (size.X <= 0 || size.Y <= 0) continue;
+            float fac = sky ? 0.95f : far ? 0.75f : 0.5f;
+            float bas = fac * camX;
+            int rows = sky ? 1 : map.platforms.Count;
+            float j = sky ? MathF.Max(viewH / size.Y, viewW / size.X) : 1;
+            float o = far ? MathF.Max(1, a.overlap < 0 ? 140 : a.overlap) : 1;
+            float step = MathF.Max(1, size.X * j - o);
+            for (int row = 0; row < rows; row++)
+            {
+                if (far && rowsP >= 3 && row != 0 && row != rowsP - 1) continue;
+                float y = sky ? camY : map.platforms[row].y + 12;
+                float hb = far ? 1 - 0.06f * row : 1;
+                var col = night ? new Color(0.5f, 0.47f, 0.65f, 1) : new Color(hb, hb, hb, 1);
+                float m = bas + row * 517;
+                int from = (int)MathF.Floor((m - viewW / 2) / step) - 1;
+                int to = (int)MathF.Ceiling((m + viewW / 2) / step) + 1;
+                // A tile-count cap keeps narrow art from filling the frame with thousands of renderers.
+                if (to - from > 64) to = from + 64;
+                for (int i = from; i <= to; i++)
+                {
+                    bool odd = (i & 1) != 0;
+                    var t = EnvLayerAt(used++, a.depth);
+                    t.Sprite = sp;
+                    t.Color = col;
+                    t.Position = new Vector2(camX - m + step * i + (odd && !sky ? step : 0), -y);
+                    t.Scale = new Vector2(odd ? -j : j, j);
+                }
+            }
+        }
+
+        HideEnvLayers(used);
+    }
+
+    internal readonly List<SpriteRenderer> _envLayerSprites = new();
+
+    private SpriteRenderer EnvLayerAt(int i, int order)
+    {
+        var r = i < _envLayerSprites.Count ? _envLayerSprites[i] : MakeQuad(_envLayerSprites, Color.White, order);
+        r.Visible = true;
+        r.SortingOrder = order;
+        r.Rotation = 0;
+        return r;
+    }
+
+    private void HideEnvLayers(int from)
+    {
+        for (int i = from; i < _envLayerSprites.Count; i++) _envLayerSprites[i].Visible = false;
     }
 
     private static float Mod(float a, float m)
