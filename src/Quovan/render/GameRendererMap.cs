@@ -20,6 +20,12 @@ partial class GameRenderer
         _congCu.Clear();
         _portalEnergy.Clear();
         _portalRing.Clear();
+        if (map.fly && !PhongTien(map))
+        {
+            BuildFlyMap(map);
+            return;
+        }
+
         if (EnvBank.Ready && BuildEnvV2(map, c))
         {
             foreach (var p in map.platforms)

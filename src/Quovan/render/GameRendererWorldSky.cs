@@ -46,6 +46,7 @@ partial class GameRenderer
         _sky.Color = night ? new Color(0.55f, 0.5f, 0.7f, 1) : Color.White;
         _sky.Position = new Vector2(camX, -camY);
         _sky.Scale = new Vector2(viewW, viewH / 64f);
+        if (UpdateFlyBackground(map, camX, camY, viewW, viewH)) return;
 
         if (EnvBank.Ready && EnvBank.SetFor(map.id).layers.Count > 0)
         {
