@@ -15,6 +15,9 @@ partial class GameRenderer
     /// <summary>How many pooled renderers the current frame has taken.</summary>
     internal int PoolUsed => _used;
 
+    /// <summary>The pooled renderer at <paramref name="i"/>, in the order this frame took them.</summary>
+    internal SpriteRenderer PoolAt(int i) => _pool[i];
+
     /// <summary>How many pooled renderers exist (the most any frame has needed).</summary>
     internal int PoolSize => _pool.Count;
 

@@ -61,12 +61,9 @@ public sealed class WorldPoolTests
         Assert.Equal(1, r.PoolUsed);
         Assert.False(r.DrawSprite("absent", 30, 40, 1, 9, 1, 1));
         Assert.Equal(1, r.PoolUsed);
-        r.ResetPool();
-        var s = r.Take(Color.White, 0);
-        // the renderer DrawSprite used: placed at (x, -y)
-        Assert.Equal(0, s.Rotation);
-        r.ResetPool();
-        r.DrawSprite("mark", 30, 40, facing, 9, 0.5f, 2);
+        var s = r.PoolAt(0);
+        Assert.Same(SpriteBank.Get("mark"), s.Sprite);
+        Assert.Equal(9, s.SortingOrder);
         Assert.Equal(new Vector2(30, -40), s.Position);
         Assert.Equal(new Vector2(scaleX, 2), s.Scale);
         Assert.Equal(0.5f, s.Color.A, 3);
