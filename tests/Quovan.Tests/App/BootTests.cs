@@ -61,18 +61,20 @@ public sealed class BootTests
     }
 
     [Fact]
-    public void BeforeSignIn_WindowShowsNameConnectionStateAndVersion()
+    public void BeforeSignIn_WindowShowsTheTitleScreen_ThenTheLoadingPageWhileResuming()
     {
         using var h = new BootHarness();
         h.Frames(2);
-        Assert.Contains(h.Headless.Frame.Records.ToArray(), d => d.Kind == DrawKind.Text && d.Text == GameRenderer.GameName);
-        Assert.Contains(h.Headless.Frame.Records.ToArray(), d => d.Kind == DrawKind.Text && d.Text == "Chưa đăng nhập");
-        Assert.Contains(h.Headless.Frame.Records.ToArray(), d => d.Kind == DrawKind.Text && d.Text == BuildInfo.Line());
+        Assert.Contains(h.Headless.Frame.Records.ToArray(), d => d.Kind == DrawKind.Text && d.Text == AuthText.Get("title1"));
+        Assert.Contains(h.Headless.Frame.Records.ToArray(), d => d.Kind == DrawKind.Text && d.Text == L10n.Tr(BuildInfo.Line()));
 
         GameClient.Instance!.Connecting = true;
+        GameClient.Instance.Resuming = true;
         h.Frames(1);
-        Assert.Contains(h.Headless.Frame.Records.ToArray(), d => d.Kind == DrawKind.Text && d.Text == "Đang kết nối…");
+        Assert.Contains(AuthText.Get("loading_auth"), h.Headless.Frame.Records.ToArray().Where(d => d.Kind == DrawKind.Text).Select(d => d.Text));
+        Assert.DoesNotContain(h.Headless.Frame.Records.ToArray(), d => d.Kind == DrawKind.Text && d.Text == L10n.Tr(BuildInfo.Line()));
         GameClient.Instance.Connecting = false;
+        GameClient.Instance.Resuming = false;
     }
 
     [Fact]

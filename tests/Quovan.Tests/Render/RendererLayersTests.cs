@@ -53,9 +53,7 @@ public sealed class RendererLayersTests
         using var rig = new Rig(joined: false);
         rig.C.Reconnecting = true;
         Assert.Equal(["login"], rig.Repaint());
-        Assert.Contains(rig.Draws, d => d.Kind == DrawKind.Text && d.Text == GameRenderer.GameName);
-        Assert.Contains(rig.Draws, d => d.Kind == DrawKind.Text && d.Text == "Đang nối lại máy chủ…");
-        Assert.DoesNotContain(rig.Draws, d => d.Text == "18+");
+        Assert.Contains(rig.Draws, d => d.Kind == DrawKind.Text && d.Text == AuthText.Get("title1"));
         rig.C.Reconnecting = false;
     }
 

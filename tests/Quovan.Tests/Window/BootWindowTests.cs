@@ -54,32 +54,42 @@ public sealed class BootWindowTests
             var image = PngImage.Read(png);
             Assert.Equal((options.Width, options.Height), (image.Width, image.Height));
 
-            // The clear colour fills most of the window; the text drawn so far leaves other colours in it.
+            // The title screen's night backdrop fills most of the window; its texts and buttons leave other colours in it.
             var colours = image.Histogram().OrderByDescending(c => c.Value).ToList();
-            Assert.Equal(Rgba(options.ClearColor), colours[0].Key);
-            var clear = colours[0].Key;
+            var backdrop = colours[0].Key;
+            Assert.True(Near(backdrop, Rgba(Quovan.AuthScreen.InkBg)), $"backdrop {backdrop:x8}");
             var inked = image.Width * image.Height - colours[0].Value;
             Assert.InRange(inked, 200, image.Width * image.Height / 2);
 
-            // The start-up texts are centred on the window.
-            int left = image.Width, right = -1;
+            // The game's title is drawn in gold, centred across the window.
+            int left = image.Width, right = -1, gold = 0;
             for (var y = 0; y < image.Height; y++)
             {
                 for (var x = 0; x < image.Width; x++)
                 {
-                    if (image[x, y] == clear)
+                    if (!Near(image[x, y], Rgba(Quovan.AuthScreen.TitleGold)))
                         continue;
+                    gold++;
                     left = Math.Min(left, x);
                     right = Math.Max(right, x);
                 }
             }
 
+            Assert.InRange(gold, 100, image.Width * image.Height / 4);
             Assert.InRange((left + right) / 2, image.Width * 45 / 100, image.Width * 55 / 100);
         }
         finally
         {
             scratch.Delete(recursive: true);
         }
+    }
+
+    private static bool Near(uint a, uint b)
+    {
+        for (var shift = 8; shift < 32; shift += 8)
+            if (Math.Abs((int)((a >> shift) & 255) - (int)((b >> shift) & 255)) > 3)
+                return false;
+        return true;
     }
 
     private static uint Rgba(Color c) =>
