@@ -116,10 +116,13 @@ public sealed partial class AuthScreen
         return _errShown;
     }
 
-    /// <summary>Closes the sign-in box and forgets what it held.</summary>
+    /// <summary>Closes the sign-in box and forgets the passwords it held; the user name stays for the next try.</summary>
     public void BoxDone()
     {
         _box = Box.None;
+        _boxErr = null;
+        _pass = "";
+        _pass2 = "";
     }
 
     /// <summary>The label of a busy button: the art's progress while the client waits for it, else the key's text.</summary>

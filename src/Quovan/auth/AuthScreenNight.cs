@@ -100,6 +100,7 @@ public sealed partial class AuthScreen
         var age = AgeBadge.Spot(uw);
         AgeBadge.Draw(age, 14);
         NightRect("age", age);
+        if (_box != Box.None) DrawBox(c, uw, uh, connecting);
     }
 
     private void DrawBackdrop(float uw, float uh)
@@ -284,9 +285,9 @@ public sealed partial class AuthScreen
         }
     }
 
-    // The sign-in box itself arrives with the box page; until then opening it only records which box.
     private void OpenSignInBox(Box box)
     {
+        _boxErr = null;
         _box = box;
     }
 }
