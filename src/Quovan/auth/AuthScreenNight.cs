@@ -194,7 +194,7 @@ public sealed partial class AuthScreen
             "on" => ("server_online", GreenOnDark),
             "new" => ("server_new", GreenOnDark),
             "full" => ("server_full", AmberOnDark),
-            "maint" => ("server_maintenance", AmberOnDark),
+            "maint" => ("server_maintenance", CreamDim),
             _ => ("server_unknown", CreamDim),
         };
         Fill(new Rect(r.X, r.Y + r.Height / 2 - 4, 8, 8), col);
