@@ -29,6 +29,8 @@ public sealed partial class EngineHost : IDisposable
     private readonly AudioService _audio;
     private bool _firstSceneDone;
     private bool _quit;
+    private bool _quittingRaised;
+    private bool _closeSeen;
     private bool _lastFocus = true;
     private bool _disposed;
 
@@ -131,6 +133,15 @@ public sealed partial class EngineHost : IDisposable
 
     public bool IsQuitting => _quit;
 
+    /// <summary>
+    /// Asked before the loop ends, by <see cref="Quit"/> and when the player closes the window. Any handler that
+    /// answers false refuses the quit and the game keeps running; it may quit itself later.
+    /// </summary>
+    public event Func<bool>? QuitRequested;
+
+    /// <summary>Raised once, when a quit has been let through: the last chance to send and save.</summary>
+    public event Action? Quitting;
+
     public SceneObject CreateObject(string name)
     {
         var o = new SceneObject(this, name);
@@ -194,8 +205,77 @@ public sealed partial class EngineHost : IDisposable
         return service;
     }
 
-    /// <summary>Ends the loop after the current frame.</summary>
-    public void Quit() => _quit = true;
+    /// <summary>
+    /// Asks to end the loop after the current frame. Every <see cref="QuitRequested"/> handler is asked (each
+    /// failure is logged and counts as consent); when none refuses, <see cref="Quitting"/> is raised and the loop ends.
+    /// </summary>
+    public void Quit()
+    {
+        if (_quit)
+        {
+            return;
+        }
+
+        bool allowed = true;
+        if (QuitRequested is { } ask)
+        {
+            foreach (var d in ask.GetInvocationList())
+            {
+                try
+                {
+                    if (!((Func<bool>)d)())
+                    {
+                        allowed = false;
+                    }
+                }
+                catch (Exception ex)
+                {
+                    _log.Error($"[Quovan] lỗi trong QuitRequested: {ex}");
+                }
+            }
+        }
+
+        if (!allowed)
+        {
+            return;
+        }
+
+        _quit = true;
+        RaiseQuitting();
+    }
+
+    private void RaiseQuitting()
+    {
+        if (_quittingRaised)
+        {
+            return;
+        }
+
+        _quittingRaised = true;
+        if (Quitting is { } quitting)
+        {
+            foreach (var d in quitting.GetInvocationList())
+            {
+                Guard("Quitting", (Action)d);
+            }
+        }
+    }
+
+    /// <summary>A window close is a quit request: asked once per close, so a refused close lets the game go on.</summary>
+    private void CheckWindowClose()
+    {
+        if (!_backend.CloseRequested)
+        {
+            _closeSeen = false;
+            return;
+        }
+
+        if (!_closeSeen)
+        {
+            _closeSeen = true;
+            Quit();
+        }
+    }
 
     /// <summary>
     /// Runs frames until <see cref="Quit"/> or the window closes. The window paces itself by the target
@@ -206,8 +286,14 @@ public sealed partial class EngineHost : IDisposable
     {
         var watch = _clock.IsScripted ? System.Diagnostics.Stopwatch.StartNew() : null;
         double due = 0;
-        while (!_quit && !_backend.CloseRequested)
+        while (true)
         {
+            CheckWindowClose();
+            if (_quit)
+            {
+                break;
+            }
+
             RunFrame();
             if (watch != null)
             {

@@ -8,6 +8,9 @@ namespace Zelvix;
 /// </summary>
 public sealed class WebRequestTransport(IHttp http, ITaskPool tasks) : IZelvixTransport
 {
+    /// <summary>Longest answer the SDK reads; the platform's answers are small JSON objects.</summary>
+    public const long MaxAnswerBytes = 1 << 20;
+
     private readonly IHttp _http = http;
     private readonly ITaskPool _tasks = tasks;
 
@@ -16,7 +19,13 @@ public sealed class WebRequestTransport(IHttp http, ITaskPool tasks) : IZelvixTr
         Task<HttpResponse> sending;
         try
         {
-            var web = new HttpRequest(request.Method, request.Url) { Timeout = TimeSpan.FromSeconds(request.TimeoutSeconds) };
+            var web = new HttpRequest(request.Method, request.Url)
+            {
+                Timeout = TimeSpan.FromSeconds(request.TimeoutSeconds),
+                // Never followed: a redirect would re-send the body, or turn a POST into a GET whose 200 looks like success.
+                FollowRedirects = false,
+                MaxBodyBytes = MaxAnswerBytes,
+            };
             if (request.BodyBytes is not null)
             {
                 web.Body = request.BodyBytes;

@@ -19,6 +19,9 @@ public sealed class ZelvixFileStore(IDataFolder data, string folder, IZelvixProt
     private readonly IZelvixLog _log = log;
     private bool _workerBusy;
 
+    private const UnixFileMode FolderMode = UnixFileMode.UserRead | UnixFileMode.UserWrite | UnixFileMode.UserExecute;
+    private const UnixFileMode FileMode = UnixFileMode.UserRead | UnixFileMode.UserWrite;
+
     public string PathOf(string key) => _folder + "/" + key + ".dat";
 
     public string? Read(string key)
@@ -116,10 +119,12 @@ public sealed class ZelvixFileStore(IDataFolder data, string folder, IZelvixProt
             return;
         }
         _data.CreateFolder(_folder);
+        OwnerOnly(_folder, FolderMode);
         var temp = target + "." + Guid.NewGuid().ToString("N") + ".tmp";
         try
         {
             _data.WriteAtomic(temp, _protector.Protect(Encoding.UTF8.GetBytes(value)));
+            OwnerOnly(temp, FileMode);
             _data.Move(temp, target, overwrite: true);
         }
         finally
@@ -127,5 +132,15 @@ public sealed class ZelvixFileStore(IDataFolder data, string folder, IZelvixProt
             if (_data.Exists(temp))
                 _data.Delete(temp);
         }
+    }
+
+    /// <summary>The SDK's folder (0700) and sealed files (0600) belong to the user alone.</summary>
+    private void OwnerOnly(string path, UnixFileMode mode)
+    {
+        if (OperatingSystem.IsWindows())
+            return;
+        var full = _data.FullPath(path);
+        if (File.GetUnixFileMode(full) != mode)
+            File.SetUnixFileMode(full, mode);
     }
 }

@@ -30,7 +30,12 @@ public abstract record Fault
     /// <summary>Sends the endpoint's answer with every byte at an index divisible by <paramref name="every"/> inverted.</summary>
     public static Fault Corrupt(int every = 7) => new CorruptFault(every);
 
+    /// <summary>Answers with a redirect (301, 302, 307, 308) to <paramref name="location"/> instead of the endpoint.</summary>
+    public static Fault Redirect(int code, string location) => new RedirectFault(code, location);
+
     public sealed record StatusFault(int Code) : Fault;
+
+    public sealed record RedirectFault(int Code, string Location) : Fault;
 
     public sealed record DelayFault(TimeSpan Wait) : Fault;
 

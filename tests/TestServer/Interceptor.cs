@@ -41,6 +41,10 @@ internal sealed class Interceptor(TestServerHost host, bool logToConsole)
             case Fault.StatusFault s:
                 context.Response.StatusCode = s.Code;
                 break;
+            case Fault.RedirectFault r:
+                context.Response.StatusCode = r.Code;
+                context.Response.Headers.Location = r.Location;
+                break;
             case Fault.DelayFault d:
                 await Wait(d.Wait, context).ConfigureAwait(false);
                 await next(context).ConfigureAwait(false);

@@ -6,12 +6,16 @@ namespace Quovan.Engine;
 internal sealed class EngineHttp : IHttp, IDisposable
 {
     private readonly HttpClient _client;
+    private readonly HttpClient _direct;
 
     public EngineHttp(HttpMessageHandler? handler)
     {
         _client = handler != null ? new HttpClient(handler, disposeHandler: false) : new HttpClient();
-        // Time-outs are per request (below), so the client's own stays out of the way.
+        // Requests that must not follow redirects go through a client whose handler never does.
+        _direct = handler != null ? new HttpClient(handler, disposeHandler: false) : new HttpClient(new SocketsHttpHandler { AllowAutoRedirect = false });
+        // Time-outs are per request (below), so the clients' own stay out of the way.
         _client.Timeout = Timeout.InfiniteTimeSpan;
+        _direct.Timeout = Timeout.InfiniteTimeSpan;
     }
 
     public TimeSpan DefaultTimeout { get; set; } = TimeSpan.FromSeconds(30);
@@ -42,7 +46,8 @@ internal sealed class EngineHttp : IHttp, IDisposable
                 }
             }
 
-            using var resp = await _client.SendAsync(msg, HttpCompletionOption.ResponseHeadersRead, linked.Token).ConfigureAwait(false);
+            var client = request.FollowRedirects ? _client : _direct;
+            using var resp = await client.SendAsync(msg, HttpCompletionOption.ResponseHeadersRead, linked.Token).ConfigureAwait(false);
             var headers = new Dictionary<string, string>(StringComparer.OrdinalIgnoreCase);
             foreach (var h in resp.Headers)
             {
@@ -55,7 +60,18 @@ internal sealed class EngineHttp : IHttp, IDisposable
             }
 
             long total = resp.Content.Headers.ContentLength ?? -1;
-            byte[] body = await ReadBody(resp.Content, total, progress, linked.Token).ConfigureAwait(false);
+            long cap = request.MaxBodyBytes;
+            if (cap > 0 && total > cap)
+            {
+                return Failure($"answer of {total} bytes is larger than the {cap} bytes allowed", timedOut: false);
+            }
+
+            byte[]? body = await ReadBody(resp.Content, total, cap, progress, linked.Token).ConfigureAwait(false);
+            if (body == null)
+            {
+                return Failure($"answer is larger than the {cap} bytes allowed", timedOut: false);
+            }
+
             return new HttpResponse((int)resp.StatusCode, headers, body, null);
         }
         catch (OperationCanceledException) when (timer.IsCancellationRequested && !cancel.IsCancellationRequested)
@@ -72,7 +88,8 @@ internal sealed class EngineHttp : IHttp, IDisposable
         }
     }
 
-    private static async Task<byte[]> ReadBody(HttpContent content, long total, IProgress<HttpProgress>? progress, CancellationToken cancel)
+    /// <summary>The whole body, or null when it runs past the cap (0: none).</summary>
+    private static async Task<byte[]?> ReadBody(HttpContent content, long total, long cap, IProgress<HttpProgress>? progress, CancellationToken cancel)
     {
         await using var stream = await content.ReadAsStreamAsync(cancel).ConfigureAwait(false);
         using var ms = total > 0 && total < int.MaxValue ? new MemoryStream((int)total) : new MemoryStream();
@@ -83,6 +100,11 @@ internal sealed class EngineHttp : IHttp, IDisposable
         {
             ms.Write(buffer, 0, n);
             received += n;
+            if (cap > 0 && received > cap)
+            {
+                return null;
+            }
+
             progress?.Report(new HttpProgress(received, total));
         }
 
@@ -92,5 +114,9 @@ internal sealed class EngineHttp : IHttp, IDisposable
     private static HttpResponse Failure(string error, bool timedOut) =>
         new(0, new Dictionary<string, string>(StringComparer.OrdinalIgnoreCase), [], error) { TimedOut = timedOut };
 
-    public void Dispose() => _client.Dispose();
+    public void Dispose()
+    {
+        _client.Dispose();
+        _direct.Dispose();
+    }
 }

@@ -26,6 +26,12 @@ public sealed class HttpRequest
     /// <summary>Whole-request time-out; null takes the client's default.</summary>
     public TimeSpan? Timeout { get; set; }
 
+    /// <summary>When cleared, a 3xx answer comes back as it is instead of being followed.</summary>
+    public bool FollowRedirects { get; set; } = true;
+
+    /// <summary>Longest answer body taken, in bytes (0: no limit); a longer one ends the request as a failure.</summary>
+    public long MaxBodyBytes { get; set; }
+
     public HttpRequest WithHeader(string name, string value)
     {
         Headers.Add(new KeyValuePair<string, string>(name, value));

@@ -166,6 +166,36 @@ public sealed class SceneTests
         Assert.Equal(3, t.Headless.PresentedFrames);
     }
 
+    private sealed class LetGoAtFifthFrame : Component
+    {
+        public int Asked;
+
+        protected internal override void Awake() => Host.QuitRequested += () => ++Asked > 1 && Host.Time.FrameCount >= 5;
+
+        protected internal override void Update()
+        {
+            if (Host.Time.FrameCount == 5)
+            {
+                Host.Quit();
+            }
+        }
+    }
+
+    [Fact]
+    public void WindowClose_IsARefusableRequest_AskedOncePerClose()
+    {
+        using var t = new TestHost(o => o.FixedDeltaTime = 0.001f);
+        var gate = t.Host.CreateObject("gate").AddComponent<LetGoAtFifthFrame>();
+        int quitting = 0;
+        t.Host.Quitting += () => quitting++;
+        t.Headless.CloseRequested = true;
+        t.Host.Run();
+        Assert.Equal(5, t.Host.Time.FrameCount); // the refused close let the game go on
+        Assert.Equal(2, gate.Asked);             // once for the close, once for the game's own quit
+        Assert.Equal(1, quitting);
+        Assert.True(t.Host.IsQuitting);
+    }
+
     [Fact]
     public void TwoHosts_AreIndependent()
     {

@@ -100,6 +100,41 @@ public sealed class ZelvixApiTests : IDisposable
         Assert.True(got.Value.Retryable);
     }
 
+    [Theory]
+    [InlineData(302)]
+    [InlineData(307)]
+    public void Redirect_IsAnError_AndNeverFollowed(int status)
+    {
+        // The place it points to answers any GET with a 200 object, as a captive portal or a hijacked host would.
+        _server.Faults.Set("/v1/auth/login", Fault.Redirect(status, "/api/version"));
+        ZelvixAnswer? got = null;
+        new ZelvixApi(_server.BaseUrl, _h.Transport, _h.Log).Post("/v1/auth/login", "{\"password\":\"p\"}", null, a => got = a);
+        _h.Until(() => got is not null, "the redirect answers");
+        Assert.False(got!.Value.Ok);
+        Assert.Equal(ZelvixError.BadResponse, got.Value.Error!.Code);
+        Assert.Equal(status, got.Value.Status);
+        Assert.Empty(_server.Requests.To("/api/version"));
+    }
+
+    [Fact]
+    public void AnswerPastTheSizeCap_IsANetworkError()
+    {
+        var huge = "{\"a\":\"" + new string('x', (int)WebRequestTransport.MaxAnswerBytes) + "\"}";
+        _server.Faults.Set("/v1/me", Fault.Text(huge), times: 1);
+        ZelvixAnswer? got = null;
+        var api = new ZelvixApi(_server.BaseUrl, _h.Transport, _h.Log);
+        api.Call("GET", "/v1/me", null, null, a => got = a);
+        _h.Until(() => got is not null, "the big answer is refused");
+        Assert.Equal(ZelvixError.Network, got!.Value.Error!.Code);
+        Assert.Contains("larger than", got.Value.Error.Message, StringComparison.Ordinal);
+
+        got = null;
+        _server.Faults.Set("/v1/me", Fault.Text("{\"a\":\"" + new string('x', 1000) + "\"}"), times: 1);
+        api.Call("GET", "/v1/me", null, null, a => got = a);
+        _h.Until(() => got is not null, "the small answer arrives");
+        Assert.True(got!.Value.Ok);
+    }
+
     private sealed class TwiceTransport : IZelvixTransport
     {
         public void Send(ZelvixRequest request, Action<ZelvixResponse> done)

@@ -12,7 +12,7 @@ public sealed class ZelvixCoreFixture : IDisposable
         Server = server;
         Platform = server.Module<AccountModule>();
         H = new ZelvixHarness();
-        Store = store ?? new ZelvixFileStore(H.Host.Data, "Zelvix", new ZelvixDeviceProtector(H.Host.Settings), H.Host.Tasks, H.Log);
+        Store = store ?? new ZelvixFileStore(H.Host.Data, "Zelvix", ZelvixDeviceProtector.ForHost(H.Host, H.Log), H.Host.Tasks, H.Log);
         Core = Make(launch);
         H.AfterFrame = () => Core.Tick();
     }

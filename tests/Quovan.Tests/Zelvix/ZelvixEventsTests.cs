@@ -51,6 +51,17 @@ public sealed class ZelvixEventsTests : IDisposable
     }
 
     [Fact]
+    public void FullBuffer_DropsTheOldestNotInFlight_AndWarnsOnce()
+    {
+        _f.Server.Faults.Set("/v1/events", Fault.Hang);
+        TrackMany(199); // with "session_start": one batch of 200 goes out and hangs
+        _f.H.Until(() => _f.Server.Requests.To("/v1/events").Count == 1, "the first batch is on its way");
+        TrackMany(2000);
+        Assert.Equal(2000, Events.PendingCount);
+        Assert.Single(_f.H.Log.Lines, l => l == "W the event buffer is full, dropping the oldest");
+    }
+
+    [Fact]
     public void PrivateProperties_AreLeftOut()
     {
         _f.Core.Track("profile", new Dictionary<string, object?>

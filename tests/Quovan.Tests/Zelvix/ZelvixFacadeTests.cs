@@ -17,9 +17,7 @@ public sealed class ZelvixFacadeTests : IDisposable
     {
         _server = fixture.Server;
         _server.Reset();
-        Sdk.Shutdown();
-        Sdk.ResetStatics();
-        Sdk.AttachHost(_h.Host);
+        _h.FreshSdk();
     }
 
     public void Dispose()

@@ -15,7 +15,7 @@ public sealed class ZelvixFileStoreTests : IDisposable
     public ZelvixFileStoreTests()
     {
         _data = new MovingData(_h.Host.Data);
-        _store = new ZelvixFileStore(_data, "Zelvix", new ZelvixDeviceProtector(_h.Host.Settings), _h.Host.Tasks, _h.Log);
+        _store = new ZelvixFileStore(_data, "Zelvix", ZelvixDeviceProtector.ForHost(_h.Host, _h.Log), _h.Host.Tasks, _h.Log);
     }
 
     public void Dispose() => _h.Dispose();
@@ -57,13 +57,73 @@ public sealed class ZelvixFileStoreTests : IDisposable
     }
 
     [Fact]
-    public void PlainFile_IsReadUnchanged_AndSealedOnTheNextWrite()
+    public void PlainFile_IsNotAdopted_AndReplacedSealedOnTheNextWrite()
     {
-        _h.Host.Data.WriteAtomic("Zelvix/playtime.quovan.dat", "{\"remaining_minutes\":5}");
-        Assert.Equal("{\"remaining_minutes\":5}", _store.Read("playtime.quovan"));
-        _store.Write("playtime.quovan", "{\"remaining_minutes\":4}");
+        // Another program of the same user could plant a session of its choosing in the SDK's folder.
+        _h.Host.Data.WriteAtomic("Zelvix/session.quovan.dat", "{\"refresh_token\":\"planted\",\"account_id\":\"x\"}");
+        Assert.Null(_store.Read(Key));
+        Assert.Single(_h.Log.Lines, l => l.StartsWith("W cannot read session.quovan: ", StringComparison.Ordinal));
+        _store.Write(Key, "{\"refresh_token\":\"mine\"}");
         Assert.True(_store.Flush(5000));
-        Assert.NotEqual((byte)'{', _h.Host.Data.ReadAllBytes("Zelvix/playtime.quovan.dat")[0]);
+        Assert.True(ZelvixDeviceProtector.IsSealed(_h.Host.Data.ReadAllBytes("Zelvix/session.quovan.dat")));
+    }
+
+    [Fact]
+    public void SealedFiles_AndTheKeyFile_BelongToTheUserAlone()
+    {
+        if (OperatingSystem.IsWindows())
+            return;
+        _store.Write(Key, "v");
+        Assert.True(_store.Flush(5000));
+        const UnixFileMode rw = UnixFileMode.UserRead | UnixFileMode.UserWrite;
+        const UnixFileMode rwx = rw | UnixFileMode.UserExecute;
+        Assert.Equal(rw, File.GetUnixFileMode(_h.Host.Data.FullPath("Zelvix/session.quovan.dat")));
+        Assert.Equal(rwx, File.GetUnixFileMode(_h.Host.Data.FullPath("Zelvix")));
+        var keys = Path.Combine(Path.GetDirectoryName(_h.Host.Settings.FilePath)!, "keys");
+        Assert.Equal(rw, File.GetUnixFileMode(Path.Combine(keys, ZelvixKeyFile.FileName)));
+        Assert.Equal(rwx, File.GetUnixFileMode(keys));
+        Assert.False(keys.StartsWith(_h.Host.Data.Root, StringComparison.Ordinal));
+        Assert.False(_h.Host.Settings.HasKey(ZelvixDeviceProtector.KeySetting));
+    }
+
+    [Fact]
+    public void KeyLeftInTheSettingsByAnEarlierBuild_MovesToTheKeyFile_AndStillOpensItsFiles()
+    {
+        var old = new byte[32];
+        old[0] = 7;
+        _h.Host.Settings.SetString(ZelvixDeviceProtector.KeySetting, Convert.ToBase64String(old));
+        var sealedBefore = new ZelvixDeviceProtector([new MemoryKey(old)], null, _h.Log).Protect("{\"v\":1}"u8.ToArray());
+        _h.Host.Data.WriteAtomic("Zelvix/session.quovan.dat", sealedBefore);
+
+        Assert.Equal("{\"v\":1}", _store.Read(Key));
+        Assert.False(_h.Host.Settings.HasKey(ZelvixDeviceProtector.KeySetting));
+        var keyFile = Path.Combine(Path.GetDirectoryName(_h.Host.Settings.FilePath)!, "keys", ZelvixKeyFile.FileName);
+        Assert.Equal(old, Convert.FromBase64String(File.ReadAllText(keyFile)));
+    }
+
+    [Fact]
+    public void KeyStorageThatAnswers_IsPreferred_AndTheKeyFileStaysUnwritten()
+    {
+        var best = new MemoryKey(null);
+        var file = new ZelvixKeyFile(Path.Combine(_h.Host.Data.Root, "..", "other-keys"));
+        var protector = new ZelvixDeviceProtector([best, file], null, _h.Log);
+        var sealedBytes = protector.Protect([1, 2, 3]);
+        Assert.NotNull(best.Key);
+        Assert.False(File.Exists(file.FilePath));
+        Assert.Equal([1, 2, 3], new ZelvixDeviceProtector([new MemoryKey(best.Key)], null, _h.Log).Unprotect(sealedBytes));
+    }
+
+    private sealed class MemoryKey(byte[]? key) : IZelvixKeyStorage
+    {
+        public byte[]? Key = key;
+
+        public string Name => "memory";
+
+        public bool Available => true;
+
+        public byte[]? Load() => Key;
+
+        public void Save(byte[] key) => Key = key;
     }
 
     [Fact]

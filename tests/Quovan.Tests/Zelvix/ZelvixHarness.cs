@@ -20,6 +20,8 @@ public sealed class ZelvixHarness : IDisposable
 
     public EngineHost Host { get; }
 
+    public HeadlessBackend Backend => _scratch.Backend;
+
     public WebRequestTransport Transport { get; }
 
     public TestLog Log { get; } = new();
@@ -47,6 +49,14 @@ public sealed class ZelvixHarness : IDisposable
             Host.RunFrame();
             AfterFrame?.Invoke();
         }
+    }
+
+    /// <summary>The SDK facade as a new run finds it, attached to this host (an earlier core is shut down first).</summary>
+    public void FreshSdk()
+    {
+        global::Zelvix.Zelvix.Shutdown();
+        global::Zelvix.Zelvix.ResetStatics();
+        global::Zelvix.Zelvix.AttachHost(Host);
     }
 
     public void Dispose() => _scratch.Dispose();

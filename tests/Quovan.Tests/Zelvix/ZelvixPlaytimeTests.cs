@@ -120,6 +120,25 @@ public sealed class ZelvixPlaytimeTests : IDisposable
         Assert.Single(_f.Server.Requests.To("/v1/auth/refresh"));
     }
 
+    [Theory]
+    [InlineData(5.0, true, true)]
+    [InlineData(7.0, true, false)]
+    [InlineData(-1.0, true, false)] // written "in the future": a clock moved back, not trusted
+    [InlineData(5.0, false, false)]
+    public void SavedFigure_CountsOnlyForItsAccount_AndForSixHours(double hoursAgo, bool sameAccount, bool used)
+    {
+        var account = sameAccount ? _f.Platform.AccountOf("tester") : "someone-else";
+        var at = ZelvixJson.FormatTime(_f.Clock.UtcNow.AddHours(-hoursAgo));
+        _f.Store.Write("playtime.quovan", "{\"account_id\":\"" + account + "\",\"remaining_minutes\":25,\"adult\":false,\"game_minutes\":1,\"day_minutes\":2,\"at\":\"" + at + "\"}");
+        _f.Server.Faults.Set(Beat, Fault.Status(503));
+        _f.SignIn();
+        _f.H.Until(() => Beats >= 1, "the first heartbeat fails");
+        _f.H.Frames(3);
+        Assert.Equal(used, _f.Core.Playtime.Known);
+        if (used)
+            Assert.Equal(25, _f.Core.Playtime.RemainingMinutes);
+    }
+
     [Fact]
     public void Logout_PublishesUnknown()
     {

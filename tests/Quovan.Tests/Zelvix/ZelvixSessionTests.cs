@@ -136,6 +136,28 @@ public sealed class ZelvixSessionTests : IDisposable
         Assert.Single(_server.Requests.To("/v1/auth/refresh"));
     }
 
+    [Fact]
+    public void RefreshRefused_WhileTheStoreHoldsANewerToken_IsRetriedOnceWithIt()
+    {
+        SignIn();
+        var mine = _session.RefreshToken;
+        // Another instance of the game adopts the saved session and renews it: the platform revokes "mine".
+        var other = new ZelvixSession(_api, _store, _clock, _h.Log, _posted.Enqueue, Key);
+        Assert.True(other.LoadSaved());
+        ZelvixResult<string>? otherToken = null;
+        other.GetToken(r => otherToken = r);
+        _h.Until(() => otherToken is not null, "the other instance renews");
+        Assert.True(otherToken!.Ok);
+        Assert.NotEqual(mine, other.RefreshToken);
+
+        _clock.Advance(3600);
+        var result = Token();
+        Assert.True(result.Ok, result.Error?.ToString());
+        Assert.True(_session.HoldsSession);
+        Assert.Equal(3, _server.Requests.To("/v1/auth/refresh").Count); // the other's, mine refused, the retry
+        Assert.Equal(_session.RefreshToken, ZelvixJson.GetString(ZelvixJson.ParseObject(_store.Read(Key)), "refresh_token"));
+    }
+
     [Theory]
     [InlineData(null, null, 0.0)]
     [InlineData(null, "2026-01-01T10:00:00Z", 3600.0)] // two hours ahead, held to one
