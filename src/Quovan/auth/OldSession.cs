@@ -33,6 +33,14 @@ public static class OldSession
         _user = "";
     }
 
+    /// <summary>Judges the stored keys again on the next use, as a new run would (for keys written after the start).</summary>
+    internal static void ReadAgain()
+    {
+        _read = false;
+        _token = "";
+        _user = "";
+    }
+
     public static bool Has
     {
         get

@@ -85,7 +85,8 @@ partial class GameRenderer
         if (c == null) return;
         var gui = Host.Gui;
         var ev = gui.CurrentEvent.Type;
-        if ((ev == EventType.KeyDown || ev == EventType.KeyUp) && gui.KeyboardControl == 0) return;
+        // Before joining, the sign-in screens read keys without a focused field too (Escape closes their overlays).
+        if ((ev == EventType.KeyDown || ev == EventType.KeyUp) && gui.KeyboardControl == 0 && c.Joined) return;
         if (ev == EventType.Repaint) MatNen.Xoa();
 
         if (!_fontTried)

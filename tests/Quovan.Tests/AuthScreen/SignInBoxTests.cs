@@ -1,4 +1,3 @@
-using Quovan.Engine;
 using Quovan.Tests.App;
 using Quovan.Tests.Auth;
 using Quovan.TestServer.Account;
@@ -9,36 +8,17 @@ namespace Quovan.Tests.AuthScreen;
 [Trait("Feature", "SignInBox")]
 public sealed class SignInBoxTests
 {
-    private static Quovan.AuthScreen Screen(AccountRig rig) => rig.Game.Root!.GetComponent<GameRenderer>()!.Auth!;
-
-    private static void Click(AccountRig rig, string control)
-    {
-        var r = Screen(rig).Rects[control];
-        rig.Game.Headless.QueueClick(r.X + r.Width / 2, r.Y + r.Height / 2);
-        rig.Game.Frames(3);
-    }
-
-    private static void Type(AccountRig rig, string field, string text)
-    {
-        Click(rig, field);
-        rig.Game.Headless.QueueText(text);
-        rig.Game.Frames(2);
-    }
-
-    private static string[] Texts(AccountRig rig) =>
-        rig.Game.Headless.Frame.Records.ToArray().Where(d => d.Kind == DrawKind.Text).Select(d => d.Text ?? "").ToArray();
-
     [Fact]
     public async Task TypedNameAndPassword_SignInAndEnterTheWorld_WithoutThePasswordOnScreenOrInTheLog()
     {
         await using var rig = await AccountRig.StartAsync();
         rig.Game.Frames(2);
-        Click(rig, "zx.signin");
-        Type(rig, "field.user", AccountModule.DefaultUser);
-        Type(rig, "field.pass", AccountModule.DefaultPassword);
-        Assert.DoesNotContain(Texts(rig), t => t.Contains(AccountModule.DefaultPassword, StringComparison.Ordinal));
+        rig.Click("zx.signin");
+        rig.Type("user", AccountModule.DefaultUser);
+        rig.Type("password", AccountModule.DefaultPassword);
+        Assert.DoesNotContain(rig.Texts(), t => t.Contains(AccountModule.DefaultPassword, StringComparison.Ordinal));
 
-        Click(rig, "submit");
+        rig.Click("submit");
         Assert.True(await rig.Until(c => c.Joined));
         Assert.DoesNotContain(rig.Game.Host.Log.RecentLines(), l => l.Text.Contains(AccountModule.DefaultPassword, StringComparison.Ordinal));
     }
@@ -50,12 +30,12 @@ public sealed class SignInBoxTests
     {
         await using var rig = await AccountRig.StartAsync();
         rig.Game.Frames(2);
-        Click(rig, create ? "zx.create" : "zx.signin");
-        Type(rig, "field.user", user);
-        Type(rig, "field.pass", pass);
-        if (create) Type(rig, "field.pass2", pass + "!");
-        Click(rig, "submit");
-        Assert.Contains(AuthText.Get(key), Texts(rig));
+        rig.Click(create ? "zx.create" : "zx.signin");
+        rig.Type("user", user);
+        rig.Type("password", pass);
+        if (create) rig.Type("password2", pass + "!");
+        rig.Click("submit");
+        Assert.Contains(AuthText.Get(key), rig.Texts());
         Assert.False(rig.Client.HasZelvixSession);
         Assert.False(rig.Client.Connecting);
     }

@@ -1,4 +1,3 @@
-using Quovan.Engine;
 using Quovan.Tests.App;
 using Quovan.Tests.Auth;
 
@@ -8,32 +7,20 @@ namespace Quovan.Tests.AuthScreen;
 [Trait("Feature", "TitlePage")]
 public sealed class TitlePageTests
 {
-    private static string[] Texts(AccountRig rig) =>
-        rig.Game.Headless.Frame.Records.ToArray().Where(d => d.Kind == DrawKind.Text).Select(d => d.Text ?? "").ToArray();
-
-    private static Quovan.AuthScreen Screen(AccountRig rig) => rig.Game.Root!.GetComponent<GameRenderer>()!.Auth!;
-
-    private static void Click(AccountRig rig, string control)
-    {
-        var r = Screen(rig).Rects[control];
-        rig.Game.Headless.QueueClick(r.X + r.Width / 2, r.Y + r.Height / 2);
-        rig.Game.Frames(3);
-    }
-
     [Fact]
     public async Task SignedOut_OffersSignInCreateAndMove_AndTheMainButtonOpensTheSignInBox()
     {
         await using var rig = await AccountRig.StartAsync();
         rig.Game.Frames(2);
-        var texts = Texts(rig);
+        var texts = rig.Texts();
         foreach (var key in new[] { "title1", "zx_btn_signin", "zx_btn_create", "zx_btn_move" })
             Assert.Contains(AuthText.Get(key), texts);
         Assert.Contains(L10n.Tr(BuildInfo.Line()), texts);
         Assert.Contains(rig.Client.SelectedGameServer!.Name, texts);
         Assert.DoesNotContain(AuthText.Get("zx_signed_in"), texts);
 
-        Click(rig, "zx.signin");
-        Assert.Equal(Quovan.AuthScreen.Box.SignIn, Screen(rig).OpenBox);
+        rig.Click("zx.signin");
+        Assert.Equal(Quovan.AuthScreen.Box.SignIn, rig.Screen().CurrentBox);
     }
 
     [Fact]
@@ -42,14 +29,14 @@ public sealed class TitlePageTests
         await using var rig = await AccountRig.StartAsync();
         rig.Client.SelectedGameServer = rig.Client.SelectedGameServer! with { State = "maint" };
         rig.Game.Frames(2);
-        Assert.Contains(AuthText.Get("server_maintenance"), Texts(rig));
+        Assert.Contains(AuthText.Get("server_maintenance"), rig.Texts());
 
-        Click(rig, "zx.signin");
-        Click(rig, "zx.create");
-        Assert.Equal(Quovan.AuthScreen.Box.None, Screen(rig).OpenBox);
+        rig.Click("zx.signin");
+        rig.Click("zx.create");
+        Assert.Equal(Quovan.AuthScreen.Box.None, rig.Screen().CurrentBox);
 
-        Click(rig, "server");
-        Assert.True(Screen(rig).ServerPickerOpen);
+        rig.Click("server");
+        Assert.True(rig.Screen().ServerPickerOpen);
     }
 
     [Fact]
@@ -58,13 +45,13 @@ public sealed class TitlePageTests
         await using var rig = await AccountRig.StartAsync();
         L10n.Set(AuthText.Lang.Vi);
         rig.Game.Frames(2);
-        Assert.Contains("ĐĂNG NHẬP ZELVIX", Texts(rig));
+        Assert.Contains("ĐĂNG NHẬP ZELVIX", rig.Texts());
 
-        Click(rig, "lang.2");
+        rig.Click("lang.2");
         Assert.Equal(AuthText.Lang.Zh, L10n.Current);
         Assert.Equal("zh", rig.Game.Host.Settings.GetString(L10n.PrefKey, ""));
-        Assert.Contains("登录 Zelvix", Texts(rig));
-        Assert.Contains("创建 Zelvix 账号", Texts(rig));
+        Assert.Contains("登录 Zelvix", rig.Texts());
+        Assert.Contains("创建 Zelvix 账号", rig.Texts());
         L10n.Set(AuthText.Lang.Vi);
     }
 
@@ -76,11 +63,11 @@ public sealed class TitlePageTests
         rig.Client.LeaveWorld(false);
         Assert.True(await rig.Until(c => !c.Joined && !c.Connecting));
         rig.Game.Frames(2);
-        Assert.Contains(AuthText.Get("zx_signed_in"), Texts(rig));
-        Assert.Contains(AuthText.Get("cta_login"), Texts(rig));
+        Assert.Contains(AuthText.Get("zx_signed_in"), rig.Texts());
+        Assert.Contains(AuthText.Get("cta_login"), rig.Texts());
 
-        Click(rig, "switch");
+        rig.Click("switch");
         Assert.False(rig.Client.HasZelvixSession);
-        Assert.Contains(AuthText.Get("zx_btn_signin"), Texts(rig));
+        Assert.Contains(AuthText.Get("zx_btn_signin"), rig.Texts());
     }
 }

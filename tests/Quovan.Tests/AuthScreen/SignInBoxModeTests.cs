@@ -1,0 +1,231 @@
+using Quovan.Engine;
+using Quovan.Tests.App;
+using Quovan.Tests.Auth;
+using Quovan.TestServer.Account;
+using Quovan.TestServer.Login;
+using Box = Quovan.AuthScreen.Box;
+
+namespace Quovan.Tests.AuthScreen;
+
+[Collection(BootCollection.Name)]
+[Trait("Feature", "SignInBox")]
+public sealed class SignInBoxModeTests
+{
+    // Reaches a box mode the way a player does, from the title page of a signed-out client.
+    private static async Task<AccountRig> Reach(string mode, bool legacySession = false)
+    {
+        var rig = await AccountRig.StartAsync();
+        if (legacySession)
+        {
+            rig.Game.Host.Settings.SetString(OldSession.KeyToken, rig.Server.Module<LoginModule>().AddLegacySession());
+            OldSession.ReadAgain();
+        }
+
+        rig.Game.Frames(2);
+        switch (mode)
+        {
+            case "SignIn":
+                rig.Click("zx.signin");
+                break;
+            case "Create":
+                rig.Click("zx.create");
+                break;
+            case "MoveOld":
+                rig.Click("zx.move");
+                break;
+            case "MoveZelvix":
+                rig.Click("zx.move");
+                rig.Type("old.user", LoginModule.LegacyUser);
+                rig.Type("old.password", LoginModule.LegacyPassword);
+                rig.Click("submit");
+                break;
+            case "Choose":
+                rig.Click("zx.create");
+                rig.Type("user", "nguoimoi");
+                rig.Type("password", "mat-khau-2");
+                rig.Type("password2", "mat-khau-2");
+                rig.Click("submit");
+                Assert.True(await rig.Until(c => c.NeedsAccountChoice));
+                rig.Game.Frames(3);
+                break;
+        }
+
+        return rig;
+    }
+
+    [Theory]
+    [InlineData("SignIn", false, "tab.signin tab.create box.close user password password.eye submit link.move", "password2 old.user link.back")]
+    [InlineData("Create", false, "tab.signin tab.create user password password.eye password2 submit", "link.move old.user password2.eye")]
+    [InlineData("MoveOld", false, "box.close old.user old.password old.password.eye submit", "user old.session tab.signin link.move")]
+    [InlineData("MoveOld", true, "old.session old.user old.password submit", "user seg.new")]
+    [InlineData("MoveZelvix", false, "seg.new seg.have user password password2 submit link.back", "old.user tab.signin")]
+    [InlineData("Choose", false, "box.close choose.move choose.fresh", "user submit tab.signin")]
+    public async Task EveryMode_DrawsItsOwnControls(string mode, bool legacySession, string shown, string hidden)
+    {
+        await using var rig = await Reach(mode, legacySession);
+        Assert.Equal(Enum.Parse<Box>(mode), rig.Screen().CurrentBox);
+        foreach (var name in shown.Split(' ')) Assert.True(rig.Shows(name), mode + " lacks " + name);
+        foreach (var name in hidden.Split(' ')) Assert.False(rig.Shows(name), mode + " shows " + name);
+    }
+
+    [Theory]
+    [InlineData("SignIn", "close")]
+    [InlineData("Create", "escape")]
+    [InlineData("MoveOld", "close")]
+    [InlineData("MoveZelvix", "escape")]
+    [InlineData("picker", "close")]
+    [InlineData("picker", "escape")]
+    public async Task EveryOverlay_Closes_AndTheMainButtonWorksAfterwards(string overlay, string how)
+    {
+        await using var rig = await Reach(overlay == "picker" ? "" : overlay);
+        if (overlay == "picker")
+        {
+            rig.Click("server");
+            Assert.True(rig.Screen().ServerPickerOpen);
+            if (how == "close") rig.Click("server.close");
+            else rig.Key(KeyCode.Escape);
+            Assert.False(rig.Screen().ServerPickerOpen);
+        }
+        else
+        {
+            if (how == "close") rig.Click("box.close");
+            else rig.Key(KeyCode.Escape);
+        }
+
+        Assert.Equal(Box.None, rig.Screen().CurrentBox);
+        Assert.False(rig.Shows("box"));
+        rig.Click("zx.signin");
+        Assert.Equal(Box.SignIn, rig.Screen().CurrentBox);
+        rig.Type("user", AccountModule.DefaultUser);
+        rig.Type("password", AccountModule.DefaultPassword);
+        rig.Key(KeyCode.Return);
+        Assert.True(await rig.Until(c => c.Joined));
+    }
+
+    [Fact]
+    public async Task NewPlatformAccount_IsAskedToChoose_AndStartingFreshLeadsToCharacterCreation()
+    {
+        await using var rig = await Reach("Choose");
+        Assert.Contains(AuthText.Get("zx_choose_text"), rig.Texts());
+
+        // A move opened from the choice and closed returns to the choice.
+        rig.Click("choose.move");
+        Assert.Equal(Box.MoveOld, rig.Screen().CurrentBox);
+        rig.Click("box.close");
+        Assert.Equal(Box.Choose, rig.Screen().CurrentBox);
+
+        rig.Click("choose.fresh");
+        Assert.True(await rig.Until(c => c.NeedsCharacter));
+        rig.Game.Frames(2);
+        Assert.Equal(Box.None, rig.Screen().CurrentBox);
+        Assert.Contains(AuthText.Get("heading_character"), rig.Texts());
+
+        rig.Client.CreateCharacter("Tân Thủ", "female", "thuat_si");
+        Assert.True(await rig.Until(c => c.Joined));
+    }
+
+    [Fact]
+    public async Task ClosingTheChoice_DismissesIt_AndLeavesTheTitlePageUsable()
+    {
+        await using var rig = await Reach("Choose");
+        rig.Key(KeyCode.Escape);
+        Assert.Equal(Box.None, rig.Screen().CurrentBox);
+        Assert.False(rig.Client.NeedsAccountChoice);
+        Assert.True(rig.Shows("enter"));
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public async Task LegacyAccount_MovesInTwoSteps_OntoANewPlatformAccount(bool bySession)
+    {
+        await using var rig = await Reach(bySession ? "MoveOld" : "MoveZelvix", legacySession: bySession);
+        if (bySession)
+        {
+            rig.Click("old.session");
+            Assert.Equal(Box.MoveZelvix, rig.Screen().CurrentBox);
+            Assert.True(rig.Screen().MoveBySession);
+        }
+
+        Assert.Empty(rig.Server.Requests.To("/account/link"));
+        rig.Type("user", "nguoichuyen");
+        rig.Type("password", "mat-khau-3");
+        rig.Type("password2", "mat-khau-3");
+        rig.Click("submit");
+        Assert.True(await rig.Until(c => c.Joined));
+        Assert.Equal("c-" + LoginModule.LegacyUser, rig.Client.CharId);
+        // A device session that moved its account is used up.
+        if (bySession) Assert.False(OldSession.Has);
+    }
+
+    [Fact]
+    public async Task StepTwo_WithAWrongPlatformPassword_SaysSoInTheMoveWords()
+    {
+        await using var rig = await Reach("MoveZelvix");
+        rig.Click("seg.have");
+        Assert.False(rig.Screen().MoveCreate);
+        Assert.False(rig.Shows("password2"));
+        rig.Type("user", AccountModule.DefaultUser);
+        rig.Type("password", "sai-mat-khau");
+        rig.Click("submit");
+        Assert.True(await rig.Until(c => !c.Connecting && c.AuthError != null));
+        rig.Game.Frames(2);
+        Assert.Equal("zx_err_bad_login_move", rig.Screen().BoxErrorKey);
+        Assert.Contains(AuthText.Get("zx_err_bad_login_move"), rig.Texts());
+    }
+
+    [Theory]
+    [InlineData("MoveOld", "zx_err_old_empty")]
+    [InlineData("MoveZelvix", "zx_err_empty")]
+    public async Task EmptyForms_AreCaughtBeforeAnythingIsSent(string mode, string key)
+    {
+        await using var rig = await Reach(mode);
+        rig.Click("submit");
+        Assert.Equal(key, rig.Screen().BoxErrorKey);
+        Assert.Equal(Enum.Parse<Box>(mode), rig.Screen().CurrentBox);
+        Assert.Empty(rig.Server.Requests.To("/account/link"));
+    }
+
+    [Fact]
+    public async Task TabsLinksAndBack_WalkTheModes_AndForgetTheError()
+    {
+        await using var rig = await Reach("SignIn");
+        rig.Click("submit");
+        Assert.Equal("zx_err_empty", rig.Screen().BoxErrorKey);
+        rig.Click("tab.create");
+        Assert.Equal(Box.Create, rig.Screen().CurrentBox);
+        Assert.Equal("", rig.Screen().BoxErrorKey);
+        rig.Click("tab.signin");
+        rig.Click("link.move");
+        Assert.Equal(Box.MoveOld, rig.Screen().CurrentBox);
+        rig.Type("old.user", LoginModule.LegacyUser);
+        rig.Type("old.password", LoginModule.LegacyPassword);
+        rig.Click("old.password.eye");
+        Assert.Contains(LoginModule.LegacyPassword, rig.Texts());
+        rig.Click("submit");
+        Assert.Equal(Box.MoveZelvix, rig.Screen().CurrentBox);
+        rig.Click("link.back");
+        Assert.Equal(Box.MoveOld, rig.Screen().CurrentBox);
+    }
+
+    [Fact]
+    public async Task BoxTexts_FollowTheLanguage_InAFaceThatHasTheirGlyphs()
+    {
+        await using var rig = await Reach("SignIn");
+        L10n.Set(AuthText.Lang.Zh);
+        try
+        {
+            rig.Game.Frames(3);
+            var box = rig.Screen().Rects["box"];
+            var inBox = rig.TextRecords().Where(t => box.Contains(new Vector2(t.Rect.X + 1, t.Rect.Y + 1)) && !string.IsNullOrEmpty(t.Text)).ToArray();
+            Assert.Contains(inBox, t => t.Text == "登录");
+            foreach (var t in inBox)
+                foreach (var ch in t.Text!.Where(ch => ch > 127 && !char.IsSurrogate(ch)))
+                    Assert.True(t.Font!.HasGlyph(ch), $"'{ch}' of \"{t.Text}\" is missing in {t.Font}");
+        }
+        finally
+        {
+            L10n.Set(AuthText.Lang.Vi);
+        }
+    }
+}
