@@ -92,7 +92,8 @@ public sealed partial class AuthScreen
         NightStyles();
         ZelvixStyles();
         _nightRects.Clear();
-        if (!_buildAsked)
+        // QA automation goes straight in and reads no build information.
+        if (!_buildAsked && !AutoPlay.Enabled)
         {
             _buildAsked = true;
             c.StartRoutine(BuildInfo.Fetch(c.serverBase));

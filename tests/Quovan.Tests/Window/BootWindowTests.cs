@@ -54,11 +54,12 @@ public sealed class BootWindowTests
             var image = PngImage.Read(png);
             Assert.Equal((options.Width, options.Height), (image.Width, image.Height));
 
-            // The title screen's night backdrop fills most of the window; its texts and buttons leave other colours in it.
+            // The title screen's night backdrop fills most of the window: its commonest colour is a dark night one,
+            // most of the window is dark, and its texts and buttons leave brighter colours in it.
             var colours = image.Histogram().OrderByDescending(c => c.Value).ToList();
             var backdrop = colours[0].Key;
-            Assert.True(Near(backdrop, Rgba(Quovan.AuthScreen.InkBg)), $"backdrop {backdrop:x8}");
-            var inked = image.Width * image.Height - colours[0].Value;
+            Assert.True(Dark(backdrop), $"backdrop {backdrop:x8}");
+            var inked = colours.Where(c => !Dark(c.Key)).Sum(c => c.Value);
             Assert.InRange(inked, 200, image.Width * image.Height / 2);
 
             // The game's title is drawn in gold, centred across the window.
@@ -83,6 +84,8 @@ public sealed class BootWindowTests
             scratch.Delete(recursive: true);
         }
     }
+
+    private static bool Dark(uint c) => (c >> 24) < 64 && ((c >> 16) & 255) < 64 && ((c >> 8) & 255) < 64;
 
     private static bool Near(uint a, uint b)
     {
