@@ -42,6 +42,7 @@ public static class Program
         await using var running = host.ConfigureAwait(false);
         // Played by hand, the world answers travel requests too.
         host.Module<Content.TravelWorld>().Play();
+        host.Module<Assets.AssetModule>().ServeWorldArt();
         Console.WriteLine("Quovan test server: " + host.BaseUrl);
         if (urlFile is not null)
         {

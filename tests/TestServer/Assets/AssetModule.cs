@@ -2,6 +2,7 @@ using System.Collections.Concurrent;
 using System.Globalization;
 using System.Security.Cryptography;
 using System.Text;
+using Quovan.TestServer.Assets.Art;
 
 namespace Quovan.TestServer.Assets;
 
@@ -82,6 +83,17 @@ public sealed class AssetModule(TestServerHost host) : ITestServerModule
         SlowDelay = TimeSpan.FromMilliseconds(300);
         _files.Clear();
         PutDefaultSprites();
+    }
+
+    /// <summary>
+    /// Adds the local world's generated art and sound set (<see cref="ArtSet"/>: every bank's manifests, sprite
+    /// sheets and tones) to the files; made once per process, so a second call or a second server costs nothing.
+    /// Played by hand the server serves it from the start; a reset goes back to the bare default set.
+    /// </summary>
+    public void ServeWorldArt()
+    {
+        foreach (var (rel, bytes) in ArtSet.Files)
+            _files[rel] = bytes;
     }
 
     /// <summary>Stores (or replaces) one file under /assets/; the index lists it from the next request on.</summary>
@@ -230,6 +242,8 @@ public sealed class AssetModule(TestServerHost host) : ITestServerModule
         ".png" => "image/png",
         ".jpg" or ".jpeg" => "image/jpeg",
         ".mp3" => "audio/mpeg",
+        ".wav" => "audio/wav",
+        ".ogg" => "audio/ogg",
         ".json" => "application/json; charset=utf-8",
         _ => "application/octet-stream",
     };

@@ -1,0 +1,88 @@
+namespace Quovan.TestServer.Assets.Art;
+
+/// <summary>The hero figure bank: a painted standing figure and thumbnail per class and gender (every look tier), and the immortal bodies.</summary>
+public sealed class HeroArt : IArtGenerator
+{
+    private const int W = 256, H = 384, Foot = 372, Tall = 340;
+
+    /// <summary>Class, robe, trim, weapon.</summary>
+    private static readonly (string Class, uint Robe, uint Trim, string Weapon)[] Classes =
+    [
+        ("kiem_khach", 0xe8eef6, 0x3a6aa8, "kiem"),
+        ("thuat_si", 0x5a3a8a, 0xd6b25e, "truong"),
+    ];
+
+    public void Make(ArtFiles files)
+    {
+        var art = new Dictionary<string, object>();
+        var jobs = new List<(string Path, Func<byte[]> Make)>();
+        foreach (var (cls, robe, trim, weapon) in Classes)
+            foreach (var gender in (string[])["male", "female"])
+            {
+                var stem = cls + "_" + gender;
+                var female = gender == "female";
+                jobs.Add(("runtime/hero/v001/" + stem + ".png", () => Figure(Rgba.Hex(robe), Rgba.Hex(trim), female, weapon, false).Png()));
+                jobs.Add(("runtime/hero/v001/" + stem + "_thumb.png", () => Thumb(Rgba.Hex(robe), Rgba.Hex(trim), female).Png()));
+                for (var t = 1; t <= 5; t++)
+                    art[stem + "_t" + t] = Entry(stem + ".png", stem + "_thumb.png");
+            }
+
+        files.Json("runtime/hero/v001/hero.json", new Dictionary<string, object> { ["art"] = art });
+        var tien = new Dictionary<string, object>();
+        var toa = new Dictionary<string, object>();
+        foreach (var gender in (string[])["male", "female"])
+        {
+            var female = gender == "female";
+            jobs.Add(("runtime/tien-than/v001/hero/tien_" + gender + ".png", () => Figure(Rgba.Hex(0xf4f0e2), Rgba.Hex(0xd6b25e), female, "kiem", true).Png()));
+            jobs.Add(("runtime/tien-than/v003/hero/tien_toa_" + gender + ".png", () => Seated(female).Png()));
+            tien["tien_" + gender] = Entry("tien_" + gender + ".png", "");
+            toa["tien_toa_" + gender] = Entry("tien_toa_" + gender + ".png", "");
+        }
+
+        files.Json("runtime/tien-than/v001/hero/hero.json", new Dictionary<string, object> { ["art"] = tien });
+        files.Json("runtime/tien-than/v003/hero/hero.json", new Dictionary<string, object> { ["art"] = toa });
+        Parallel.ForEach(jobs, j => files.Put(j.Path, j.Make()));
+    }
+
+    private static Dictionary<string, object> Entry(string file, string thumb) => new()
+    {
+        ["file"] = file, ["thumb"] = thumb, ["w"] = W, ["h"] = H, ["cx"] = W / 2, ["crown"] = Foot - Tall, ["sole"] = Foot,
+        ["coreL"] = 0.25, ["coreR"] = 0.25, ["torsoL"] = 0.35,
+    };
+
+    private static Canvas Figure(Rgba robe, Rgba trim, bool female, string weapon, bool immortal)
+    {
+        var c = new Canvas(W, H);
+        if (immortal)
+        {
+            c.Glow(W / 2f, Foot - Tall * 0.55f, W * 0.5f, Rgba.Hex(0xfff0c0, 0.35f));
+            c.Ellipse(W / 2f, Foot - Tall + 18, 30, 30, Rgba.Hex(0xffe8a0, 0.35f));
+        }
+
+        c.Ellipse(W / 2f, Foot, W * 0.28f, 8, Rgba.Hex(0x000000, 0.35f));
+        Figures.Cultivator(c, W / 2f, Foot, Tall, robe, trim, female, weapon, 0.3f);
+        return c;
+    }
+
+    private static Canvas Thumb(Rgba robe, Rgba trim, bool female)
+    {
+        var c = new Canvas(64, 64);
+        c.VGradient(0, 64, Rgba.Hex(0x1a2440), Rgba.Hex(0x3a3560));
+        Figures.Cultivator(c, 32, 150, 150, robe, trim, female, "", 0);
+        return c;
+    }
+
+    private static Canvas Seated(bool female)
+    {
+        var c = new Canvas(W, 256);
+        c.Glow(W / 2f, 150, 110, Rgba.Hex(0xc8e0ff, 0.35f));
+        for (var i = 0; i < 8; i++)
+        {
+            var a = i / 8f * MathF.PI;
+            c.Ellipse(W / 2f + MathF.Cos(a) * 70, 236 - MathF.Sin(a) * 14, 26, 12, Rgba.Hex(0xf0a0c0).Scale(0.8f + 0.05f * i));
+        }
+
+        Figures.Cultivator(c, W / 2f, 236, 210, Rgba.Hex(0xf4f0e2), Rgba.Hex(0xd6b25e), female, "", 0);
+        return c;
+    }
+}

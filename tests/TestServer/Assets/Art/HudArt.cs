@@ -1,0 +1,140 @@
+namespace Quovan.TestServer.Assets.Art;
+
+/// <summary>
+/// The HUD bank ("hud.json" and "hud-slices.json"): framed panels, buttons, cells and scroll pieces cut
+/// nine-slice, the round HUD buttons, and icons for the world's skills and items.
+/// </summary>
+public sealed class HudArt : IArtGenerator
+{
+    public const string Dir = "runtime/hud/v001/";
+
+    private static readonly Rgba Ivory = Rgba.Hex(0xf3ede0);
+    private static readonly Rgba Cinnabar = Rgba.Hex(0xb8342a);
+    private static readonly Rgba Ink = Rgba.Hex(0x2e2a24);
+
+    /// <summary>Frames cut nine-slice: key, size, border, fill, rim.</summary>
+    private static readonly (string Key, int W, int H, int Border, Rgba Fill, Rgba Rim)[] Frames =
+    [
+        ("popup_action_primary_v020", 96, 40, 12, Cinnabar, EnvPaint.Gold),
+        ("popup_action_secondary_v020", 96, 40, 12, Ivory, Rgba.Hex(0x8a6a3a)),
+        ("popup_inventory_cell_v020", 48, 48, 10, Rgba.Hex(0xe8dfcc), Rgba.Hex(0x8a6a3a)),
+        ("popup_status_disabled_v020", 64, 24, 8, Rgba.Hex(0x8a8478), Rgba.Hex(0x5a564e)),
+        ("popup_scroll_track_v020", 8, 48, 3, Rgba.Hex(0x000000, 0.35f), Rgba.Hex(0x000000, 0.5f)),
+        ("popup_scroll_thumb_v020", 8, 32, 3, Rgba.Hex(0xe8c078), Rgba.Hex(0x8a6a3a)),
+        ("popup_folio_shell_v020", 128, 192, 24, Ivory, Rgba.Hex(0x8a6a3a)),
+        ("identity_portrait_frame_v002", 96, 96, 16, Rgba.Hex(0x1c2440, 0.6f), EnvPaint.Gold),
+        ("skill_frame", 72, 72, 14, Rgba.Hex(0x141a2c, 0.75f), EnvPaint.Gold),
+        ("attack_frame", 96, 96, 18, Rgba.Hex(0x141a2c, 0.75f), EnvPaint.Gold),
+        ("item_slot", 56, 56, 10, Rgba.Hex(0x1c2232, 0.8f), Rgba.Hex(0x8a7a5a)),
+    ];
+
+    /// <summary>Icons: key, colour, glyph.</summary>
+    private static readonly (string Key, uint Colour, string Glyph)[] Icons =
+    [
+        ("auto_on", 0x7affc8, "ring"), ("auto_off", 0x8a8478, "ring"), ("attack", 0xe8eef6, "sword"), ("potion", 0xd8402a, "gourd"),
+        ("skill_kiem_phong", 0x9ad8ff, "sword"), ("skill_kiem_vu", 0xc8e0ff, "swords"), ("skill_kiem_tam", 0x7ab8ff, "ring"),
+        ("skill_tien_kiem", 0xffd27a, "swords"), ("skill_hoa_cau", 0xff8a4a, "orb"), ("skill_bang_tien", 0x9af0ff, "orb"),
+        ("skill_thanh_van_quyet", 0x7affc8, "cloud"), ("item_potion", 0xd8402a, "gourd"), ("item_linh_thao", 0x7acf6a, "leaf"),
+        ("item_truc_linh", 0x5aa86a, "leaf"), ("item_linh_thach", 0x9a8aff, "gem"), ("item_kiem_go", 0xb08a5a, "sword"),
+        ("item_ao_vai", 0xc8b89a, "robe"), ("item_than_hanh_phu", 0xffd27a, "talisman"), ("item_bua_ho_than", 0xff7361, "talisman"),
+    ];
+
+    public void Make(ArtFiles files)
+    {
+        Parallel.ForEach(Frames, f => files.Put(Dir + f.Key + ".png", Frame(f.W, f.H, f.Border, f.Fill, f.Rim).Png()));
+        Parallel.ForEach(Icons, i => files.Put(Dir + i.Key + ".png", Icon(Rgba.Hex(i.Colour), i.Glyph).Png()));
+        files.Json(Dir + "hud.json", new Dictionary<string, object>
+        {
+            ["early"] = Frames.Select(f => f.Key).Concat(["auto_on", "auto_off", "attack", "potion"]).ToArray(),
+            ["late"] = Icons.Where(i => i.Key.StartsWith("skill_", StringComparison.Ordinal)).Select(i => i.Key).ToArray(),
+            ["lazy"] = Icons.Where(i => i.Key.StartsWith("item_", StringComparison.Ordinal)).Select(i => i.Key).ToArray(),
+        });
+        files.Json(Dir + "hud-slices.json", new Dictionary<string, object>
+        {
+            ["ppu"] = 4,
+            ["frames"] = Frames.ToDictionary(f => f.Key, f => (object)new Dictionary<string, object>
+            {
+                ["mode"] = "nine", ["w"] = f.W, ["h"] = f.H, ["ppu"] = 2, ["l"] = f.Border, ["r"] = f.Border, ["t"] = f.Border, ["b"] = f.Border,
+            }),
+        });
+    }
+
+    private static Canvas Frame(int w, int h, int border, Rgba fill, Rgba rim)
+    {
+        var c = new Canvas(w, h);
+        var r = MathF.Min(border * 0.8f, MathF.Min(w, h) / 2f - 1);
+        RoundRect(c, 0, 0, w, h, r, rim);
+        var inset = MathF.Max(1.5f, border * 0.18f);
+        RoundRect(c, inset, inset, w - inset, h - inset, r - inset, fill);
+        c.VGradient(inset, h * 0.45f, Rgba.Hex(0xffffff, 0.12f), Rgba.Hex(0xffffff, 0f), inset + r, w - inset - r);
+        return c;
+    }
+
+    private static void RoundRect(Canvas c, float x0, float y0, float x1, float y1, float r, Rgba col)
+    {
+        r = MathF.Max(0.5f, r);
+        c.Rect(x0 + r, y0, x1 - r, y1, col);
+        c.Rect(x0, y0 + r, x0 + r, y1 - r, col);
+        c.Rect(x1 - r, y0 + r, x1, y1 - r, col);
+        c.Disc(x0 + r, y0 + r, r, col);
+        c.Disc(x1 - r, y0 + r, r, col);
+        c.Disc(x0 + r, y1 - r, r, col);
+        c.Disc(x1 - r, y1 - r, r, col);
+    }
+
+    private static Canvas Icon(Rgba col, string glyph)
+    {
+        var c = new Canvas(64, 64);
+        RoundRect(c, 2, 2, 62, 62, 10, Rgba.Hex(0x141a2c));
+        c.Glow(32, 32, 30, col.WithA(0.35f));
+        switch (glyph)
+        {
+            case "sword":
+                c.Line(14, 50, 48, 16, 5, col);
+                c.Line(18, 38, 26, 46, 4, EnvPaint.Gold);
+                break;
+            case "swords":
+                c.Line(14, 50, 48, 16, 4, col);
+                c.Line(50, 50, 16, 16, 4, col);
+                break;
+            case "ring":
+                for (var k = 0; k < 48; k++)
+                {
+                    var a = k / 48f * MathF.Tau;
+                    c.Disc(32 + MathF.Cos(a) * 16, 32 + MathF.Sin(a) * 16, 2.5f, col);
+                }
+
+                break;
+            case "orb":
+                c.Glow(32, 32, 20, col);
+                c.Disc(32, 32, 9, Rgba.Hex(0xffffff));
+                break;
+            case "gourd":
+                c.Disc(32, 40, 13, col);
+                c.Disc(32, 23, 8, col);
+                c.Rect(30, 10, 34, 16, Rgba.Hex(0x6a4a2a));
+                break;
+            case "leaf":
+                c.Ellipse(32, 32, 10, 20, col);
+                c.Line(32, 14, 32, 52, 1.5f, col.Scale(0.6f));
+                break;
+            case "gem":
+                c.Poly([(32, 10), (50, 28), (32, 54), (14, 28)], col);
+                c.Line(32, 12, 32, 52, 1.2f, Rgba.Hex(0xffffff, 0.6f));
+                break;
+            case "robe":
+                Figures.Cultivator(c, 32, 58, 52, col, EnvPaint.Gold, false, "", 0);
+                break;
+            case "cloud":
+                for (var k = 0; k < 3; k++) c.Ellipse(20 + k * 12, 34 - (k % 2) * 6, 11, 8, col);
+                break;
+            default:
+                c.Rect(22, 10, 42, 54, Rgba.Hex(0xf0e0a0));
+                c.Line(32, 16, 32, 48, 3, col);
+                c.Line(26, 24, 38, 24, 2, col);
+                break;
+        }
+
+        return c;
+    }
+}
