@@ -38,8 +38,8 @@ public sealed partial class EngineHost : IDisposable
     {
         _backend = backend;
         _options = options;
-        string dataRoot = options.DataRoot ?? Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.LocalApplicationData), "QuovanOnline");
-        string configRoot = options.ConfigRoot ?? Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.ApplicationData), "QuovanOnline");
+        string dataRoot = options.DataRoot ?? UserFolders.Data(Environment.GetEnvironmentVariable);
+        string configRoot = options.ConfigRoot ?? UserFolders.Config(Environment.GetEnvironmentVariable);
         _log = new PlatformLog(dataRoot, options.LogToStderr);
         Data = new DataFolder(dataRoot);
         Resources = new ResourceFolder(options.ResourcesRoot ?? AppContext.BaseDirectory);

@@ -8,11 +8,11 @@ internal static class AtomicFile
     public static void Write(string fullPath, ReadOnlySpan<byte> bytes)
     {
         string dir = Path.GetDirectoryName(fullPath)!;
-        Directory.CreateDirectory(dir);
+        PrivateFiles.CreateFolder(dir);
         string temp = Path.Combine(dir, Path.GetFileName(fullPath) + TempMark + Guid.NewGuid().ToString("N"));
         try
         {
-            using (var fs = new FileStream(temp, FileMode.CreateNew, FileAccess.Write, FileShare.None))
+            using (var fs = PrivateFiles.CreateNew(temp))
             {
                 fs.Write(bytes);
                 fs.Flush(flushToDisk: true);

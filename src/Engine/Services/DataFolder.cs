@@ -8,7 +8,7 @@ internal sealed class DataFolder : IDataFolder
     public DataFolder(string root)
     {
         Root = Path.GetFullPath(root);
-        Directory.CreateDirectory(Root);
+        PrivateFiles.CreateOwnFolder(Root);
         _rootWithSep = Root.EndsWith(Path.DirectorySeparatorChar) ? Root : Root + Path.DirectorySeparatorChar;
     }
 
@@ -64,7 +64,7 @@ internal sealed class DataFolder : IDataFolder
     public void Move(string from, string to, bool overwrite = true)
     {
         string src = FullPath(from), dst = FullPath(to);
-        Directory.CreateDirectory(Path.GetDirectoryName(dst)!);
+        PrivateFiles.CreateFolder(Path.GetDirectoryName(dst)!);
         if (Directory.Exists(src))
         {
             if (overwrite && Directory.Exists(dst))
@@ -97,7 +97,7 @@ internal sealed class DataFolder : IDataFolder
         }
     }
 
-    public void CreateFolder(string path) => Directory.CreateDirectory(FullPath(path));
+    public void CreateFolder(string path) => PrivateFiles.CreateFolder(FullPath(path));
 
     public IReadOnlyList<DataEntry> List(string folder, bool recursive = false)
     {

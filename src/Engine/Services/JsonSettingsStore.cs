@@ -19,8 +19,13 @@ internal sealed class JsonSettingsStore : ISettingsStore
     public JsonSettingsStore(string folder, ILog log)
     {
         _log = log;
-        Directory.CreateDirectory(folder);
+        PrivateFiles.CreateOwnFolder(folder);
         FilePath = Path.Combine(folder, "settings.json");
+        if (File.Exists(FilePath))
+        {
+            PrivateFiles.Narrow(FilePath);
+        }
+
         Load();
     }
 
@@ -186,6 +191,7 @@ internal sealed class JsonSettingsStore : ISettingsStore
             try
             {
                 File.Copy(FilePath, FilePath + ".bad", overwrite: true);
+                PrivateFiles.Narrow(FilePath + ".bad");
             }
             catch (Exception copyEx) when (copyEx is IOException or UnauthorizedAccessException)
             {

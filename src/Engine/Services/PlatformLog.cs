@@ -19,15 +19,16 @@ internal sealed class PlatformLog : ILog, IDisposable
 
         try
         {
-            Directory.CreateDirectory(folder);
+            PrivateFiles.CreateOwnFolder(folder);
             string path = Path.Combine(folder, "quovan.log");
             string previous = Path.Combine(folder, "quovan-prev.log");
             if (File.Exists(path))
             {
                 File.Move(path, previous, overwrite: true);
+                PrivateFiles.Narrow(previous);
             }
 
-            _file = new StreamWriter(new FileStream(path, FileMode.Create, FileAccess.Write, FileShare.ReadWrite)) { AutoFlush = true };
+            _file = new StreamWriter(PrivateFiles.Create(path, FileShare.ReadWrite)) { AutoFlush = true };
             FilePath = path;
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)

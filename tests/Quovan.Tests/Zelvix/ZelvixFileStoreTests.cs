@@ -33,6 +33,21 @@ public sealed class ZelvixFileStoreTests : IDisposable
     }
 
     [Fact]
+    public void SessionFile_OnlyThePlayerCanRead()
+    {
+        if (OperatingSystem.IsWindows())
+        {
+            return;
+        }
+
+        _store.Write(Key, "{\"refresh_token\":\"secret-rt\"}");
+        Assert.True(_store.Flush(5000));
+        string folder = Path.Combine(_h.Host.Data.Root, "Zelvix");
+        Assert.Equal(UnixFileMode.UserRead | UnixFileMode.UserWrite, File.GetUnixFileMode(Path.Combine(folder, "session.quovan.dat")));
+        Assert.Equal(UnixFileMode.UserRead | UnixFileMode.UserWrite | UnixFileMode.UserExecute, File.GetUnixFileMode(folder));
+    }
+
+    [Fact]
     public void DeleteThenRead_GivesNone_EvenWhileTheFileExists()
     {
         _store.Write(Key, "a");
