@@ -30,8 +30,11 @@ internal sealed unsafe class RaylibAudioDevice : IAudioDevice
 
     public RaylibAudioDevice(ILog log)
     {
+        AlsaQuiet.Install();
+        RaylibLog.Router.Hold();
         RL.InitAudioDevice();
         Ready = RL.IsAudioDeviceReady();
+        RaylibLog.Router.Release(keep: Ready);
         if (!Ready)
         {
             log.Warn("[Quovan] không mở được thiết bị âm thanh; chạy không tiếng");

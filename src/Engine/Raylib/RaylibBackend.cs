@@ -38,6 +38,7 @@ internal sealed partial class RaylibBackend : IBackend
         }
 
         RL.SetTraceLogLevel(TraceLogLevel.Warning);
+        RaylibLog.Attach(host.Log);
         RL.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.AlwaysRunWindow);
         RL.InitWindow(options.Width, options.Height, options.Title);
         if (!RL.IsWindowReady())
@@ -207,6 +208,10 @@ internal sealed partial class RaylibBackend : IBackend
         _textures.WindowOpen = false;
         RL.CloseWindow();
         _open = false;
+        if (_host != null)
+        {
+            RaylibLog.Detach(_host.Log);
+        }
     }
 
     private static KeyMap[] BuildKeyMap()

@@ -14,3 +14,47 @@ public sealed class LogTests
         Assert.Equal(new LogLine(LogLevel.Warning, "[Quovan] thử nhật ký"), t.Host.Log.RecentLines()[^1]);
     }
 }
+
+[Trait("Feature", "Log")]
+public sealed class RaylibLogTests
+{
+    // raylib's level numbers.
+    private const int Info = 3, Warning = 4, Error = 5;
+
+    [Fact]
+    public void RaylibMessages_GoToThePlatformLogAtTheirLevel_TallGlyphNotesOnce()
+    {
+        var log = new PlatformLog(null, stderr: false);
+        var router = new RaylibLogRouter { Log = log };
+        router.Route(Warning, "TEXTURE: Failed to load");
+        router.Route(Error, "GL: broken");
+        for (int i = 0; i < 10; i++)
+        {
+            router.Route(Warning, "FONT: Character [0x00001ed4] size is bigger than expected font size");
+        }
+
+        var lines = log.RecentLines();
+        Assert.Equal(3, lines.Count);
+        Assert.Equal(new LogLine(LogLevel.Warning, "[raylib] TEXTURE: Failed to load"), lines[0]);
+        Assert.Equal(new LogLine(LogLevel.Error, "[raylib] GL: broken"), lines[1]);
+        Assert.Equal(LogLevel.Info, lines[2].Level);
+        Assert.StartsWith("[raylib] FONT: Character [0x00001ed4]", lines[2].Text, StringComparison.Ordinal);
+    }
+
+    [Theory]
+    [InlineData(false, 0)]
+    [InlineData(true, 2)]
+    public void MessagesWhileTheSoundDeviceOpens_AreKeptOnlyWhenItOpened(bool opened, int expected)
+    {
+        var log = new PlatformLog(null, stderr: false);
+        var router = new RaylibLogRouter { Log = log };
+        router.Hold();
+        router.Route(Warning, "AUDIO: Failed to initialize playback device");
+        router.Route(Info, "AUDIO: Device initialized");
+        Assert.Empty(log.RecentLines());
+        router.Release(keep: opened);
+        Assert.Equal(expected, log.RecentLines().Count);
+        router.Route(Warning, "after");
+        Assert.Equal("[raylib] after", log.RecentLines()[^1].Text);
+    }
+}
