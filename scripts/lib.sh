@@ -10,9 +10,11 @@ qv_log() { printf '[%s] %s\n' "$(basename "$0")" "$*" >&2; }
 
 # qv_apt PACKAGE...: installs the Debian packages that are not installed yet.
 qv_apt() {
-    local missing=() pkg
+    local missing=() pkg installed
+    # One query for all of them: a start with nothing to install stays quick.
+    installed=" $(dpkg-query -W -f='${Package}:${db:Status-Status} ' "$@" 2>/dev/null | tr ' ' '\n' | sed -n 's/:installed$//p' | tr '\n' ' ') "
     for pkg in "$@"; do
-        dpkg-query -W -f='${Status}' "$pkg" 2>/dev/null | grep -q 'install ok installed' || missing+=("$pkg")
+        case "$installed" in *" $pkg "*) ;; *) missing+=("$pkg") ;; esac
     done
     [ ${#missing[@]} -eq 0 ] && return 0
     local sudo=()
@@ -42,3 +44,32 @@ qv_need_dotnet() {
 
 # Native libraries the Raylib window loads (GLFW over X11, OpenGL through Mesa).
 QV_WINDOW_LIBS=(libgl1 libglx-mesa0 libgl1-mesa-dri libx11-6 libxrandr2 libxi6 libxcursor1 libxinerama1)
+
+# qv_build_once PROJECT OUTPUT...: builds PROJECT unless every OUTPUT exists and no source of the game, the
+# engine, the SDK, the test server, the fonts or the build settings changed since the last build made here
+# (an unchanged tree then starts without MSBuild's seconds of checking). QV_PLAY_BUILD=0 never builds.
+qv_build_once() {
+    local project="$1" out
+    shift
+    if [ "${QV_PLAY_BUILD:-1}" = 0 ]; then
+        return 0
+    fi
+    local stamp="$QV_ARTIFACTS/.built-$(printf '%s' "$project" | tr '/.' '__')"
+    local fresh=1
+    [ -f "$stamp" ] || fresh=0
+    for out in "$@"; do
+        [ -f "$out" ] || fresh=0
+    done
+    if [ "$fresh" = 1 ] && [ -z "$(find "$QV_ROOT/src" "$QV_ROOT/tests/TestServer" "$QV_ROOT/assets" \
+        \( -name bin -o -name obj \) -prune -o -type f -newer "$stamp" -print -quit 2>/dev/null)" ] \
+        && [ -z "$(find "$QV_ROOT" -maxdepth 1 -type f -newer "$stamp" -print -quit)" ]; then
+        qv_log "build up to date"
+        return 0
+    fi
+    qv_log "building"
+    local started
+    started="$(mktemp "$QV_ARTIFACTS/.build-XXXXXX" 2>/dev/null || { mkdir -p "$QV_ARTIFACTS" && mktemp "$QV_ARTIFACTS/.build-XXXXXX"; })"
+    dotnet build "$QV_ROOT/$project" --artifacts-path "$QV_ARTIFACTS" -nologo -clp:ErrorsOnly -v:q
+    # Stamped with the time the build began, so a file saved during the build counts as changed.
+    mv "$started" "$stamp"
+}

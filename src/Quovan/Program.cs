@@ -30,6 +30,6 @@ public static class Program
         using var host = created;
         host.OnFirstSceneLoaded = () => Boot.Step(host);
         host.Run();
-        return 0;
+        return host.App.ExitCode;
     }
 }

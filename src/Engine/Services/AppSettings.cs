@@ -83,6 +83,14 @@ internal sealed class AppSettings : IAppSettings
 
     public void Quit() => _host.Quit();
 
+    public void Quit(int exitCode)
+    {
+        ExitCode = exitCode;
+        _host.Quit();
+    }
+
+    public int ExitCode { get; private set; }
+
     internal static SystemLanguage Detect(CultureInfo culture)
     {
         string name = culture.Name;

@@ -45,4 +45,10 @@ public interface IAppSettings
 
     /// <summary>Ends the frame loop after the current frame.</summary>
     void Quit();
+
+    /// <summary>Ends the frame loop after the current frame; the program then exits with that status.</summary>
+    void Quit(int exitCode);
+
+    /// <summary>The exit status the last <see cref="Quit(int)"/> gave (0 until then).</summary>
+    int ExitCode { get; }
 }

@@ -13,6 +13,12 @@ public sealed class AutoPlay : Component
     /// <summary>Seconds in the world at which the screenshots are taken.</summary>
     public static readonly float[] ShotTimes = { 4f, 11f, 17f };
 
+    /// <summary>Seconds a QA run may take to reach the world (unless "joinwait" says otherwise) before it gives up.</summary>
+    public const float JoinWait = 60f;
+
+    /// <summary>The exit status of a QA run that never reached the world.</summary>
+    public const int NotJoinedExit = 3;
+
     /// <summary>First word of every screenshot name, and the tag when none is given.</summary>
     public const string ShotPrefix = "quovan";
 
@@ -21,6 +27,9 @@ public sealed class AutoPlay : Component
     private string _tag = ShotPrefix;
     private float _quitAfter = 20f;
     private float _t;
+    private float _joinWait = JoinWait;
+    private float _waited;
+    private bool _wasJoined;
     private int _shotIndex;
     private bool _autoSent;
     private bool _freshAsked;
@@ -72,6 +81,7 @@ public sealed class AutoPlay : Component
         if (string.IsNullOrEmpty(_shotDir)) _shotDir = null;
         else MakeShotDir();
         if (double.TryParse(Param("quitafter"), NumberStyles.Float, CultureInfo.InvariantCulture, out var q)) _quitAfter = (float)q;
+        if (double.TryParse(Param("joinwait"), NumberStyles.Float, CultureInfo.InvariantCulture, out var w) && w > 0) _joinWait = (float)w;
         SignIn(_c);
     }
 
@@ -121,6 +131,18 @@ public sealed class AutoPlay : Component
         return new string(p);
     }
 
+    // An unattended run that cannot sign in or join would otherwise wait on the title page for ever.
+    private void WaitForWorld(GameClient c)
+    {
+        _waited += Host.Time.UnscaledDeltaTime;
+        if (_waited < _joinWait || Host.IsQuitting) return;
+        string why = !string.IsNullOrEmpty(c.AuthError) ? "đăng nhập báo: " + c.AuthError
+            : c.Connecting ? "vẫn đang nối máy chủ " + c.serverBase
+            : "chưa đăng nhập được";
+        Host.Log.Error("[Quovan] QA: sau " + _joinWait.ToString("0.#", CultureInfo.InvariantCulture) + " s vẫn chưa vào thế giới (" + why + ") — thoát mã " + NotJoinedExit.ToString(CultureInfo.InvariantCulture));
+        Host.App.Quit(NotJoinedExit);
+    }
+
     // Screenshot names are built from the tag, so it may carry only letters, digits, '-' and '_'.
     internal static string SafeWord(string text)
     {
@@ -152,7 +174,12 @@ public sealed class AutoPlay : Component
             c.CreateCharacter(string.IsNullOrEmpty(name) ? _charName : name, string.IsNullOrEmpty(gen) ? "male" : gen, c.classId);
             return;
         }
-        if (!c.Joined) return;
+        if (!c.Joined)
+        {
+            if (!_wasJoined) WaitForWorld(c);
+            return;
+        }
+        _wasJoined = true;
         _t += Host.Time.DeltaTime;
         if (!_autoSent && _t > 0.5f)
         {

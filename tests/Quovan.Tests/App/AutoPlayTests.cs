@@ -112,4 +112,22 @@ public sealed class AutoPlayTests
         Assert.Empty(h.Headless.Captures);
         Assert.True(h.Host.Data.FolderExists("qa-shots"));
     }
+
+    [Theory]
+    [InlineData(null, 60f)]
+    [InlineData("5", 5f)]
+    [InlineData("abc", 60f)]
+    public void NeverInWorld_GivesUpAfterTheJoinWait_WithALineAndANonZeroExit(string? wait, float limit)
+    {
+        var args = new List<string> { "-autojoin", "1", "-quitafter", "25" };
+        if (wait != null) args.AddRange(["-joinwait", wait]);
+        using var h = new BootHarness(args, qa: true, dt: 0.5f);
+        h.RunUntil(limit - 1f);
+        Assert.False(h.Host.IsQuitting);
+        Assert.Equal(0, h.Host.App.ExitCode);
+        h.RunUntil(limit + 1f);
+        Assert.True(h.Host.IsQuitting);
+        Assert.Equal(AutoPlay.NotJoinedExit, h.Host.App.ExitCode);
+        Assert.Single(h.Host.Log.RecentLines(), l => l.Level == Quovan.Engine.LogLevel.Error && l.Text.StartsWith("[Quovan] QA: sau " + limit.ToString(System.Globalization.CultureInfo.InvariantCulture) + " s vẫn chưa vào thế giới (", StringComparison.Ordinal));
+    }
 }
