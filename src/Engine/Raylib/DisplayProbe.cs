@@ -11,6 +11,19 @@ internal static partial class DisplayProbe
     /// <summary>Null when a window can be opened on the display named (the DISPLAY variable), else why not.</summary>
     public static string? WhyNoDisplay(string? displayName)
     {
+        string? why = Hold(displayName, out nint connection);
+        Release(connection);
+        return why;
+    }
+
+    /// <summary>
+    /// As <see cref="WhyNoDisplay"/>, keeping the test connection open until <see cref="Release"/>: an X
+    /// server that loses its last client resets and refuses connections for a moment (Xvfb does), so the
+    /// connection stays until the window's own one is made.
+    /// </summary>
+    public static string? Hold(string? displayName, out nint connection)
+    {
+        connection = 0;
         if (!OperatingSystem.IsLinux() && !OperatingSystem.IsFreeBSD())
         {
             return null;
@@ -23,14 +36,8 @@ internal static partial class DisplayProbe
 
         try
         {
-            nint display = XOpenDisplay(displayName);
-            if (display == 0)
-            {
-                return $"the X display '{displayName}' cannot be opened";
-            }
-
-            XCloseDisplay(display);
-            return null;
+            connection = XOpenDisplay(displayName);
+            return connection == 0 ? $"the X display '{displayName}' cannot be opened" : null;
         }
         catch (DllNotFoundException)
         {
@@ -39,6 +46,14 @@ internal static partial class DisplayProbe
         catch (EntryPointNotFoundException)
         {
             return "the X11 client library (libX11.so.6) is unusable";
+        }
+    }
+
+    public static void Release(nint connection)
+    {
+        if (connection != 0)
+        {
+            XCloseDisplay(connection);
         }
     }
 

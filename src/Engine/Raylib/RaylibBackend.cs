@@ -31,16 +31,24 @@ internal sealed partial class RaylibBackend : IBackend
     public void Open(EngineHost host, EngineOptions options)
     {
         _host = host;
-        string? why = DisplayProbe.WhyNoDisplay(Environment.GetEnvironmentVariable("DISPLAY"));
-        if (why != null)
+        string? why = DisplayProbe.Hold(Environment.GetEnvironmentVariable("DISPLAY"), out nint probe);
+        try
         {
-            throw new InvalidOperationException("The game window cannot be opened: " + why + ".");
+            if (why != null)
+            {
+                throw new InvalidOperationException("The game window cannot be opened: " + why + ".");
+            }
+
+            RL.SetTraceLogLevel(TraceLogLevel.Warning);
+            RaylibLog.Attach(host.Log);
+            RL.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.AlwaysRunWindow);
+            RL.InitWindow(options.Width, options.Height, options.Title);
+        }
+        finally
+        {
+            DisplayProbe.Release(probe);
         }
 
-        RL.SetTraceLogLevel(TraceLogLevel.Warning);
-        RaylibLog.Attach(host.Log);
-        RL.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.AlwaysRunWindow);
-        RL.InitWindow(options.Width, options.Height, options.Title);
         if (!RL.IsWindowReady())
         {
             throw new InvalidOperationException("The window could not be opened (no display?).");

@@ -26,7 +26,9 @@ public sealed class ZelvixCoreTests : IDisposable
         Assert.Equal(_f.Platform.AccountOf("tester"), login.AccountId);
         Assert.False(login.NewAccount);
         Assert.True(_f.Core.IsSignedIn);
-        Assert.Single(_f.Server.Requests.To("/v1/auth/logout")); // the platform-wide refresh token is revoked
+        // The platform-wide refresh token is revoked; the revoke is sent without waiting, so it may land a moment later.
+        SpinWait.SpinUntil(() => _f.Server.Requests.To("/v1/auth/logout").Count > 0, 5000);
+        Assert.Single(_f.Server.Requests.To("/v1/auth/logout"));
         Assert.True(_f.Store.Flush(5000));
         Assert.True(_f.H.Host.Data.Exists("Zelvix/session.quovan.dat"));
         Assert.DoesNotContain(_f.H.Log.Lines, l => l.Contains(_f.Core.Session.RefreshToken!, StringComparison.Ordinal));
