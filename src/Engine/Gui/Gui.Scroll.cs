@@ -29,10 +29,10 @@ public sealed partial class Gui
     }
 
     public Vector2 BeginScrollView(Rect position, Vector2 scrollPosition, Rect viewRect)
-        => BeginScrollView(position, scrollPosition, viewRect, false, false, Skin.HorizontalSlider, Skin.VerticalSlider);
+        => BeginScrollView(position, scrollPosition, viewRect, false, false, Skin.HorizontalScrollbar, Skin.VerticalScrollbar);
 
     public Vector2 BeginScrollView(Rect position, Vector2 scrollPosition, Rect viewRect, bool alwaysShowHorizontal, bool alwaysShowVertical)
-        => BeginScrollView(position, scrollPosition, viewRect, alwaysShowHorizontal, alwaysShowVertical, Skin.HorizontalSlider, Skin.VerticalSlider);
+        => BeginScrollView(position, scrollPosition, viewRect, alwaysShowHorizontal, alwaysShowVertical, Skin.HorizontalScrollbar, Skin.VerticalScrollbar);
 
     public Vector2 BeginScrollView(Rect position, Vector2 scrollPosition, Rect viewRect, GuiStyle horizontalScrollbar, GuiStyle verticalScrollbar)
         => BeginScrollView(position, scrollPosition, viewRect, false, false, horizontalScrollbar, verticalScrollbar);
@@ -172,7 +172,7 @@ public sealed partial class Gui
 
     private float Scrollbar(Rect rect, float value, float visible, float total, bool horizontal, GuiStyle style)
     {
-        var thumb = horizontal ? Skin.HorizontalSliderThumb : Skin.VerticalSliderThumb;
+        var thumb = horizontal ? Skin.HorizontalScrollbarThumb : Skin.VerticalScrollbarThumb;
         return Slider(GetControlId(), rect, value, visible, 0f, MathF.Max(visible, total), horizontal, style, thumb);
     }
 

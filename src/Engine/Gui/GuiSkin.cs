@@ -23,6 +23,10 @@ public sealed class GuiSkin
         HorizontalSliderThumb = new GuiStyle(other.HorizontalSliderThumb);
         VerticalSlider = new GuiStyle(other.VerticalSlider);
         VerticalSliderThumb = new GuiStyle(other.VerticalSliderThumb);
+        HorizontalScrollbar = new GuiStyle(other.HorizontalScrollbar);
+        HorizontalScrollbarThumb = new GuiStyle(other.HorizontalScrollbarThumb);
+        VerticalScrollbar = new GuiStyle(other.VerticalScrollbar);
+        VerticalScrollbarThumb = new GuiStyle(other.VerticalScrollbarThumb);
         ScrollView = new GuiStyle(other.ScrollView);
         Font = other.Font;
     }
@@ -129,6 +133,40 @@ public sealed class GuiSkin
         set => _verticalSliderThumb = Adopt(value);
     }
 
+    private GuiStyle _horizontalScrollbar = new() { Name = "horizontalscrollbar" };
+
+    /// <summary>The track of a scroll view's horizontal bar; its fixed height is the bar's thickness.</summary>
+    public GuiStyle HorizontalScrollbar
+    {
+        get => _horizontalScrollbar;
+        set => _horizontalScrollbar = Adopt(value);
+    }
+
+    private GuiStyle _horizontalScrollbarThumb = new() { Name = "horizontalscrollbarthumb" };
+
+    public GuiStyle HorizontalScrollbarThumb
+    {
+        get => _horizontalScrollbarThumb;
+        set => _horizontalScrollbarThumb = Adopt(value);
+    }
+
+    private GuiStyle _verticalScrollbar = new() { Name = "verticalscrollbar" };
+
+    /// <summary>The track of a scroll view's vertical bar; its fixed width is the bar's thickness.</summary>
+    public GuiStyle VerticalScrollbar
+    {
+        get => _verticalScrollbar;
+        set => _verticalScrollbar = Adopt(value);
+    }
+
+    private GuiStyle _verticalScrollbarThumb = new() { Name = "verticalscrollbarthumb" };
+
+    public GuiStyle VerticalScrollbarThumb
+    {
+        get => _verticalScrollbarThumb;
+        set => _verticalScrollbarThumb = Adopt(value);
+    }
+
     private GuiStyle _scrollView = new() { Name = "scrollview" };
 
     public GuiStyle ScrollView
@@ -157,6 +195,10 @@ public sealed class GuiSkin
         yield return HorizontalSliderThumb;
         yield return VerticalSlider;
         yield return VerticalSliderThumb;
+        yield return HorizontalScrollbar;
+        yield return HorizontalScrollbarThumb;
+        yield return VerticalScrollbar;
+        yield return VerticalScrollbarThumb;
         yield return ScrollView;
     }
 
@@ -205,12 +247,12 @@ public sealed class GuiSkin
         skin.TextField.Clipping = TextClipping.Clip;
         skin.TextField.Alignment = TextAnchor.MiddleLeft;
         skin.TextArea = new GuiStyle(skin.TextField) { Name = "textarea", WordWrap = true, Alignment = TextAnchor.UpperLeft };
-        foreach (var s in new[] { skin.HorizontalSlider, skin.VerticalSlider })
+        foreach (var s in new[] { skin.HorizontalSlider, skin.VerticalSlider, skin.HorizontalScrollbar, skin.VerticalScrollbar })
         {
             s.Normal.Background = track;
         }
 
-        foreach (var s in new[] { skin.HorizontalSliderThumb, skin.VerticalSliderThumb })
+        foreach (var s in new[] { skin.HorizontalSliderThumb, skin.VerticalSliderThumb, skin.HorizontalScrollbarThumb, skin.VerticalScrollbarThumb })
         {
             s.Normal.Background = thumb;
             s.Hover.Background = thumbHover;

@@ -15,6 +15,12 @@ public sealed class GuiStyle
 
     public GuiStyle(GuiStyle other)
     {
+        CopyFrom(other);
+    }
+
+    /// <summary>Takes every setting of another style without allocating (per-frame copies reuse one style).</summary>
+    public void CopyFrom(GuiStyle other)
+    {
         Name = other.Name;
         Font = other.Font;
         SkinFont = other.SkinFont;
@@ -28,19 +34,19 @@ public sealed class GuiStyle
         FixedHeight = other.FixedHeight;
         StretchWidth = other.StretchWidth;
         StretchHeight = other.StretchHeight;
-        Padding = new RectOffset(other.Padding);
-        Border = new RectOffset(other.Border);
-        Margin = new RectOffset(other.Margin);
-        Overflow = new RectOffset(other.Overflow);
+        Padding.CopyFrom(other.Padding);
+        Border.CopyFrom(other.Border);
+        Margin.CopyFrom(other.Margin);
+        Overflow.CopyFrom(other.Overflow);
         ContentOffset = other.ContentOffset;
-        Normal = new GuiStyleState(other.Normal);
-        Hover = new GuiStyleState(other.Hover);
-        Active = new GuiStyleState(other.Active);
-        Focused = new GuiStyleState(other.Focused);
-        OnNormal = new GuiStyleState(other.OnNormal);
-        OnHover = new GuiStyleState(other.OnHover);
-        OnActive = new GuiStyleState(other.OnActive);
-        OnFocused = new GuiStyleState(other.OnFocused);
+        Normal.CopyFrom(other.Normal);
+        Hover.CopyFrom(other.Hover);
+        Active.CopyFrom(other.Active);
+        Focused.CopyFrom(other.Focused);
+        OnNormal.CopyFrom(other.OnNormal);
+        OnHover.CopyFrom(other.OnHover);
+        OnActive.CopyFrom(other.OnActive);
+        OnFocused.CopyFrom(other.OnFocused);
     }
 
     /// <summary>A new empty style on every read; per-frame code uses <see cref="Gui.NoStyle"/>.</summary>

@@ -13,6 +13,12 @@ public sealed class GuiStyleState
         TextColor = other.TextColor;
     }
 
+    public void CopyFrom(GuiStyleState other)
+    {
+        Background = other.Background;
+        TextColor = other.TextColor;
+    }
+
     /// <summary>Drawn nine-sliced with the style's border; null draws no background.</summary>
     public Texture? Background { get; set; }
 

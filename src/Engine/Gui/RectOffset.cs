@@ -20,6 +20,14 @@ public sealed class RectOffset
     {
     }
 
+    public void CopyFrom(RectOffset other)
+    {
+        Left = other.Left;
+        Right = other.Right;
+        Top = other.Top;
+        Bottom = other.Bottom;
+    }
+
     public int Left { get; set; }
 
     public int Right { get; set; }

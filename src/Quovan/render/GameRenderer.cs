@@ -14,7 +14,11 @@ public sealed partial class GameRenderer : Component
     private bool _lateStarted;
 
     // One renderer per run: what it asked of the platform once is asked again by a new one.
-    protected override void Awake() => NewRun();
+    protected override void Awake()
+    {
+        NewRun();
+        WireAccountMenu();
+    }
 
     protected override void Update() => FrameStep();
 

@@ -129,9 +129,7 @@ partial class GameRenderer
         }
         else
         {
-            // The flash is a plain fill: nothing in it can throw, but it runs guarded all the same, so a
-            // fault in the kit under it cannot end the pass.
-            Guarded("khí trời", LayerFlash, c);
+            DrawKhiTroiGui();
             Guarded("mưa hoa", LayerXhMua, c);
             Guarded("nhãn thế giới", LayerWorldLabels, c);
             Guarded("nhãn linh mạch", LayerLmLabels, c);

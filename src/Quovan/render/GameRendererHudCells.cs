@@ -79,18 +79,8 @@ partial class GameRenderer
         if (!_ghiDang) return;
         _ghiDang = false;
         _ghiLuc = -1;
-        Host.Log.Info(GhiDong(Host.App.ScreenWidth, Host.App.ScreenHeight, ViewWorldW()));
+        Host.Log.Info(GhiDong(Host.App.ScreenWidth, Host.App.ScreenHeight, _viewW));
     }
-
-    /// <summary>The world view width the world frame set; the zoom step's until it runs.</summary>
-    private float ViewWorldW()
-    {
-        float w = 0;
-        WorldViewW(ref w);
-        return w > 0 ? w : ViewW;
-    }
-
-    partial void WorldViewW(ref float w);
 
     internal string GhiDong(int screenW, int screenH, float viewW)
     {

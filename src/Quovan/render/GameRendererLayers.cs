@@ -14,7 +14,6 @@ partial class GameRenderer
     private static readonly Action<GameRenderer, GameClient> LayerOfferHits = static (r, c) => r.OfferHits(c);
     private static readonly Action<GameRenderer, GameClient> LayerXhHits = static (r, c) => r.XhHits(c);
     private static readonly Action<GameRenderer, GameClient> LayerAge = static (r, _) => r.DrawAgeHud();
-    private static readonly Action<GameRenderer, GameClient> LayerFlash = static (r, _) => r.DrawKhiTroiGui();
     private static readonly Action<GameRenderer, GameClient> LayerXhMua = static (r, c) => r.DrawXhMua(c);
     private static readonly Action<GameRenderer, GameClient> LayerWorldLabels = static (r, c) => r.DrawWorldLabels(c);
     private static readonly Action<GameRenderer, GameClient> LayerLmLabels = static (r, c) => r.DrawLmLabels(c);

@@ -56,6 +56,7 @@ partial class GameRenderer
         _diDongCache = null;
         _phimTat = null;
         _uw = 430;
+        _uhTinh = 764;
         _ngang = false;
         _hudNay.Clear();
         _hudTruoc.Clear();
@@ -75,6 +76,7 @@ partial class GameRenderer
         _s = s;
         _uw = uw;
         _uh = uh;
+        _uhTinh = uh;
         _ngang = ngang;
         _ghiLuc = Host.Time.Time + 3;
         var inv = CultureInfo.InvariantCulture;

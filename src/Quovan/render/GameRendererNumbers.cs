@@ -337,6 +337,7 @@ partial class GameRenderer
 
     // Shared run-time state: owned and changed by the features that use it; these are the first values.
     // A three-state -1 is "not decided yet"; times of -9 or -1 lie in the past, so a first event is never held back.
+    /// <summary>The UI height as a static, for static layout helpers; set by every layout with <see cref="_uw"/>.</summary>
     internal static float _uhTinh = 764;
     internal static float _cotS = 54;
     internal static float _cotStep = 62;
@@ -344,9 +345,7 @@ partial class GameRenderer
     internal static int _hfOn = -1;
     internal static int _hfLog = -1;
     internal static int _hudGon = -1;
-    internal static int _boCucQuat = -1;
     internal static int _kcLog = -1;
-    internal static int _diDong = -1;
     internal static float _hfBayLogAt = -9;
     internal static float _hfOLogAt = -9;
     internal static float _hfSelfStopAt = -9;

@@ -52,6 +52,10 @@ partial class GameRenderer
         _cuonNgang = Cuon(false, 2, track);
         _cuonNgangNut = Cuon(false, 5, knob);
         _cuonMuiTen = new GuiStyle { Name = "mui ten", FixedWidth = 0, FixedHeight = 0 };
+        skin.VerticalScrollbar = _cuonDoc;
+        skin.VerticalScrollbarThumb = _cuonDocNut;
+        skin.HorizontalScrollbar = _cuonNgang;
+        skin.HorizontalScrollbarThumb = _cuonNgangNut;
         return skin;
     }
 

@@ -10,7 +10,7 @@ public sealed class RendererLayersTests
     private static readonly string[] Hits = ["hỏi", "cơ duyên", "lưu bút", "kdp", "kỳ ngộ", "ưu đãi", "hảo hữu"];
     private static readonly string[] Play =
     [
-        "khí trời", "mưa hoa", "nhãn thế giới", "nhãn linh mạch", "hud", "18+", "độ kiếp", "băng bang", "băng siêu boss",
+        "mưa hoa", "nhãn thế giới", "nhãn linh mạch", "hud", "18+", "độ kiếp", "băng bang", "băng siêu boss",
         "băng dị tượng", "ct", "băng linh mạch", "buff", "target", "pad",
     ];
     private static readonly string[] Draws = ["bảng", "hỏi vẽ", "cơ duyên vẽ", "lưu bút vẽ", "kdp vẽ", "kỳ ngộ vẽ", "ưu đãi vẽ", "hảo hữu vẽ", "mạng", "tiếng"];

@@ -1,0 +1,263 @@
+using Quovan.Engine;
+
+namespace Quovan;
+
+/// <summary>
+/// The confirm box of the server's questions (a yes and a no, or up to three options and a no) and the
+/// two-pane layout that shows the character and bag pop-ups side by side on wide screens.
+/// </summary>
+partial class GameRenderer
+{
+    internal string _infoItem = "";
+    internal string _slotPick = "";
+    internal bool _qsOpen;
+    internal int _qsTachN, _qsTachP;
+    internal string _qsTachTen = "Tinh Phách";
+    internal bool _qsWait;
+    internal int _charTab;
+
+    public static bool AskChon(AskView a) => a.opt.Count > 0;
+
+    public Rect AskBox(bool chon)
+    {
+        float w = MathF.Min(_uw - 40, 340), h = chon ? 244 : 182;
+        return new Rect((_uw - w) / 2, MathF.Max(20, _uh * 0.38f - h / 2), w, h);
+    }
+
+    public static Rect AskYes(Rect b) => new(b.X + 20, b.Y + b.Height - 58, (b.Width - 52) / 2, 42);
+
+    public static Rect AskNo(Rect b) => new(b.X + 32 + (b.Width - 52) / 2, b.Y + b.Height - 58, (b.Width - 52) / 2, 42);
+
+    public static Rect AskNoGiua(Rect b)
+    {
+        float w = (b.Width - 52) / 2;
+        return new Rect(b.X + (b.Width - w) / 2, b.Y + b.Height - 58, w, 42);
+    }
+
+    public static Rect AskOpt(int i, Rect b)
+    {
+        float w = (b.Width - 48) / 3;
+        return new Rect(b.X + 16 + (w + 8) * i, b.Y + b.Height - 110, w, 42);
+    }
+
+    /// <summary>
+    /// The box's hit pass, run before every other layer. The box itself swallows a press that is on none of
+    /// its buttons, so a tap on the question's text does not decline it; only a tap outside the box does.
+    /// </summary>
+    partial void AskHits(GameClient c)
+    {
+        var ask = c.Ask;
+        bool was = GUI.enabled;
+        GUI.enabled = was && ask != null;
+        try
+        {
+            bool chon = ask != null && AskChon(ask);
+            var b = AskBox(chon);
+            int pick = -1;
+            for (int i = 0; i < 3; i++)
+            {
+                bool co = ask != null && chon && i < ask.opt.Count;
+                if (Hit(co ? AskOpt(i, b) : RectRong, co ? ask!.opt[i] : "")) pick = i;
+            }
+
+            bool yes = Hit(ask != null && !chon ? AskYes(b) : RectRong, ask?.yes ?? "");
+            bool no = Hit(ask == null ? RectRong : chon ? AskNoGiua(b) : AskNo(b), ask?.no ?? "");
+            bool inBox = Hit(ask == null ? RectRong : b, "");
+            bool outside = Hit(ask == null ? RectRong : new Rect(0, 0, _uw, _uh), "");
+            _ = inBox;
+            if (ask == null) return;
+            if (pick >= 0)
+            {
+                AskOption(c, ask, pick);
+                c.Ask = null;
+            }
+            else if (yes)
+            {
+                AskYesSend(c, ask);
+                c.Ask = null;
+            }
+            else if (no || outside)
+            {
+                c.Ask = null;
+            }
+        }
+        finally
+        {
+            GUI.enabled = was;
+        }
+    }
+
+    /// <summary>
+    /// A picked option asks the server again, now for that choice. Options only exist on item questions:
+    /// an option of any other question sends nothing rather than an item request it never asked for.
+    /// </summary>
+    private void AskOption(GameClient c, AskView ask, int i)
+    {
+        if (ask.op == "use") c.SendUseItem(ask.item, true, ask.opt[i]);
+        else Host.Log.Warn("[Quovan] câu hỏi '" + ask.op + "' có lựa chọn nhưng không phải dùng vật phẩm: không gửi");
+    }
+
+    private void AskYesSend(GameClient c, AskView ask)
+    {
+        switch (ask.op)
+        {
+            case "use":
+                c.SendUseItem(ask.item, false, ask.to);
+                if (_showShop && _duyenOpen) c.SendShop();
+                break;
+            case "salvage":
+                c.SendSalvage(ask.item, false);
+                _infoItem = "";
+                break;
+            case "tach_nhanh":
+                QsTachXn(c);
+                break;
+            case "dot_pha":
+                c.SendDotPha("lam");
+                break;
+        }
+    }
+
+    /// <summary>Sends the confirmed quick-sell split and shows its expected counts while it is on its way.</summary>
+    internal void QsTachXn(GameClient c)
+    {
+        int n = 0, p = 0;
+        string ten = "Tinh Phách";
+        QuickSellSplit(c, ref n, ref p, ref ten);
+        _qsTachN = n;
+        _qsTachP = p;
+        _qsTachTen = ten;
+        SendQuickSplit(c);
+        _qsWait = true;
+    }
+
+    /// <summary>The quick-sell view's split counts and product name, when there is a view.</summary>
+    partial void QuickSellSplit(GameClient c, ref int tn, ref int tp, ref string tpn);
+
+    /// <summary>The quick-sell request with the ticked qualities, the keep map and split and confirm on.</summary>
+    partial void SendQuickSplit(GameClient c);
+
+    private string _askTitle = "";
+    private AskView? _askTitleOf;
+
+    partial void AskDraw(GameClient c)
+    {
+        var ask = c.Ask;
+        if (ask == null) return;
+        EnsureHudStyles();
+        bool chon = AskChon(ask);
+        Fill(new Rect(0, 0, _uw, _uh), new Color(0, 0, 0, 0.55f));
+        var b = AskBox(chon);
+        Fill(b, new Color(0.07f, 0.06f, 0.045f, 0.97f));
+        Vien(b, new Color(0.91f, 0.75f, 0.45f, 0.8f));
+        if (!ReferenceEquals(_askTitleOf, ask))
+        {
+            _askTitleOf = ask;
+            _askTitle = AskTitle(ask.op, ask.item, chon);
+        }
+
+        UiText.Line(new Rect(b.X + 16, b.Y + 10, b.Width - 32, 24), _askTitle, Kieu(LblB, 14, TextAnchor.MiddleLeft), Gold, 10);
+        var msg = Kieu(Sm, 12, TextAnchor.UpperLeft);
+        UiText.Block(new Rect(b.X + 16, b.Y + 40, b.Width - 32, b.Height - 40 - (chon ? 118 : 66)), ask.msg, msg, Parchment);
+        if (chon)
+        {
+            int n = Math.Min(3, ask.opt.Count);
+            for (int i = 0; i < n; i++) NutHoi(AskOpt(i, b), i < ask.optn.Count ? ask.optn[i] : ask.opt[i], Gold);
+            NutHoi(AskNoGiua(b), ask.no, Parchment);
+        }
+        else
+        {
+            NutHoi(AskYes(b), ask.yes, Gold);
+            NutHoi(AskNo(b), ask.no, Parchment);
+        }
+    }
+
+    /// <summary>The box's title for a question.</summary>
+    public static string AskTitle(string op, string item, bool chon) => op switch
+    {
+        "use" when item == "the_chuyen_chuc" => chon ? "Chọn nghề mới" : "Chuyển chức?",
+        "use" when item == "bua_chuyen_gioi" => "Đổi dáng?",
+        "use" => "Dán đè lá phù?",
+        "salvage" => "Tách trang bị?",
+        "dot_pha" => "Đột phá cảnh giới?",
+        _ => "Hỏi lại",
+    };
+
+    /// <summary>A dialog button face: the action frame (or a plain fill) and a centred bold caption.</summary>
+    public void NutHoi(Rect r, string? text, Color col)
+    {
+        EnsureHudStyles();
+        if (!HudBank.DrawFrame("sheet_action", r, 1)) Fill(r, new Color(0.2f, 0.3f, 0.25f, 1));
+        float m = MathF.Max(5, 0.12f * r.Width);
+        UiText.Line(new Rect(r.X + m, r.Y + 4, r.Width - 2 * m, r.Height - 8), text, Kieu(CtrB, 12), col, 9);
+    }
+
+    /// <summary>The two pop-ups go side by side: the centred column is on and the screen had room for two columns.</summary>
+    public bool CapDoi => _cotPhuToi && _cotSaveUw >= 859;
+
+    /// <summary>The character pop-up on the left and the bag on the right; closing either side closes both.</summary>
+    internal void DrawCapDoi(GameClient c)
+    {
+        if (!_showPot && !_showSkills) _showPot = true;
+        _showBag = true;
+        _cotDoi = true;
+        var saved = GUI.matrix;
+        try
+        {
+            GUI.matrix = saved * GuiMatrix.Translate(new Vector2(-215, 0));
+            TouchScroll.Layer(new Vector2(_cotX - 215, -_cotCuonVe));
+            if (_showSkills) _charTab = 1;
+            else if (_charTab == 1) _charTab = 0;
+            DrawCharPopup(c);
+            GUI.matrix = saved * GuiMatrix.Translate(new Vector2(215, 0));
+            TouchScroll.Layer(new Vector2(_cotX + 215, -_cotCuonVe));
+            if (_showPot || _showSkills) DrawBagPopup(c);
+        }
+        finally
+        {
+            GUI.matrix = saved;
+            TouchScroll.Layer(new Vector2(_cotX, -_cotCuonVe));
+        }
+
+        if (!_showBag || (!_showPot && !_showSkills))
+        {
+            _showBag = _showPot = _showSkills = false;
+            _infoItem = "";
+            _slotPick = "";
+            _qsOpen = false;
+        }
+    }
+
+    /// <summary>The character pop-up's body, 31 design units higher than other pop-ups; a stand-in when there is none.</summary>
+    internal void DrawCharPopup(GameClient c)
+    {
+        if (ChuaCo(PopupBody(c, false), "char")) _showPot = _showSkills = false;
+    }
+
+    /// <summary>The bag pop-up's body, placed like the character pop-up's.</summary>
+    internal void DrawBagPopup(GameClient c)
+    {
+        if (ChuaCo(PopupBody(c, true), "bag")) _showBag = false;
+    }
+
+    /// <summary>Draws one pop-up body with the body offset, put back also when the body fails; true when it drew.</summary>
+    private bool PopupBody(GameClient c, bool bag)
+    {
+        bool drew = false;
+        _pdy = -PopBodyDy;
+        try
+        {
+            if (bag) DrawBagPopupBody(c, ref drew);
+            else DrawCharPopupBody(c, ref drew);
+        }
+        finally
+        {
+            _pdy = 0;
+        }
+
+        return drew;
+    }
+
+    partial void DrawCharPopupBody(GameClient c, ref bool drew);
+    partial void DrawBagPopupBody(GameClient c, ref bool drew);
+}

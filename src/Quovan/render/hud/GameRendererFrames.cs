@@ -1,0 +1,172 @@
+using System.Globalization;
+using Quovan.Engine;
+
+namespace Quovan;
+
+/// <summary>
+/// The three frames sheets open in: the tall frame (narrow, or wide on wide screens, with the title's scenery
+/// banner on tall ones), the classic sheet and the folio pop-up laid out in a 932-high design space. Each
+/// returns true when its close button was pressed; the caller then clears its own open flag.
+/// </summary>
+partial class GameRenderer
+{
+    public const float TallX = 12, TallW = 406, TallMargin = 12, TallPadX = 17, TallPadBottom = 58;
+    public const float TallRongDai = 64, TallRongMax = 940, TallRongTu = 700;
+    public const float ShellX = 21, ShellY = 31, ShellW = 389, ShellH = 878, PopBodyDy = 31;
+
+    private const string TallShell = "npc_dialog_shell_v006";
+
+    /// <summary>The tall frame drawn this sheet pass uses the wide layout.</summary>
+    internal bool _tallRong;
+
+    /// <summary>Vertical offset in design units of the folio pop-up bodies that shift (the character and bag pop-ups).</summary>
+    internal float _pdy;
+
+    /// <summary>The screen width a tall frame judges by: the width before the column narrowed it, while it applies.</summary>
+    public float UWMan => _cotPhuToi || _cotThoat ? _cotSaveUw : _uw;
+
+    /// <summary>Every title may use the wide tall frame but these three.</summary>
+    public static bool TallRongCho(string title) => title is not ("Khai Mở Máy Chủ" or "Ngoại trang" or "Sự Kiện");
+
+    public static float TallTitleH(float shellW) => shellW * 171 / 742;
+
+    public Rect TallShellRect()
+    {
+        if (!_tallRong) return new Rect(TallX, 12, TallW, _uh - 24);
+        float w = MathF.Min(_uw - 32, TallRongMax);
+        return new Rect(MathF.Round((_uw - w) / 2, MidpointRounding.ToEven), 12, w, _uh - 24);
+    }
+
+    public Rect TallCloseRect()
+    {
+        var s = TallShellRect();
+        float t = _tallRong ? 32 : KhungTron.DaiTren(TallShell, s) / 2;
+        return new Rect(s.X + s.Width - 49, s.Y + t - 18, 36, 36);
+    }
+
+    public Rect TallContentRect()
+    {
+        var s = TallShellRect();
+        if (_tallRong) return new Rect(s.X + 17, s.Y + 74, s.Width - 34, s.Height - 92);
+        float h = TallTitleH(s.Width);
+        return new Rect(s.X + 17, s.Y + h + 12, s.Width - 34, s.Height - h - 70);
+    }
+
+    /// <summary>The tall sheet frame; <paramref name="content"/> is the rectangle inside it.</summary>
+    public bool TallFrame(string title, out Rect content)
+    {
+        EnsureHudStyles();
+        _tallRong = TallRongCho(title) && UWMan >= TallRongTu;
+        if (_tallRong) ThoatCot();
+        var shell = TallShellRect();
+        if (!_cotThoat) Fill(new Rect(0, 0, _uw, _uh), new Color(0, 0, 0, 0.38f));
+        float head;
+        if (_tallRong)
+        {
+            KhungTron.VeVai(KhungTron.Vai.Tam, shell, 1, null);
+            KhungTron.DauTam(shell, TallRongDai, 1);
+            head = TallRongDai;
+        }
+        else
+        {
+            if (!HudBank.DrawFrame(TallShell, shell, 1)) Fill(shell, new Color(0.93f, 0.87f, 0.74f, 1));
+            head = KhungTron.DaiTren(TallShell, shell);
+        }
+
+        var tst = Kieu(Ttl, 22, TextAnchor.MiddleCenter);
+        UiText.Shadowed(new Rect(shell.X + 60, shell.Y + head / 2 - 22, shell.Width - 120, 44), title, tst, Gold, 14);
+        var close = TallCloseRect();
+        if (_tallRong) KhungTron.NutDong(close, 1);
+        else HudBank.Draw("npc_dialog_close_v006", close, 1);
+
+        content = TallContentRect();
+        if (_uh >= 640)
+        {
+            var bang = CanhBank.Bang(CanhBank.TheoTieuDe(title), this);
+            if (bang != null)
+            {
+                float b = MathF.Round(MathF.Min(_uh * 0.17f, content.Width / 2.6f), MidpointRounding.ToEven);
+                float y = content.Y - 2;
+                DrawCover(new Rect(content.X, y, content.Width, b), bang);
+                DrawTanGiay(new Rect(content.X, y + b - 0.32f * b, content.Width, 0.32f * b + 1));
+                Fill(new Rect(content.X, y, content.Width, 1), Gold.WithAlpha(0.55f));
+                content = new Rect(content.X, y + b + 6, content.Width, content.Height - b - 4);
+            }
+        }
+
+        return Hit(close, "Đóng");
+    }
+
+    public Rect SheetRect()
+    {
+        float h = Math.Clamp(_uh - 386, 410, 620);
+        return new Rect(_uw / 2 - 194, 118, 388, h);
+    }
+
+    public Rect SheetCloseRect()
+    {
+        var r = SheetRect();
+        float t = KhungTron.DaiTren("sheet_panel", r);
+        return new Rect(r.X + r.Width - 54, r.Y + t / 2 - 18, 36, 36);
+    }
+
+    /// <summary>The classic sheet frame.</summary>
+    public bool SheetFrame(string title, out Rect content)
+    {
+        EnsureHudStyles();
+        var r = SheetRect();
+        if (!HudBank.DrawFrame("sheet_panel", r, 1)) Fill(r, new Color(0.93f, 0.87f, 0.74f, 0.97f));
+        GUI.color = new Color(1, 1, 1, 1);
+        float t = KhungTron.DaiTren("sheet_panel", r);
+        UiText.Shadowed(new Rect(r.X + 60, r.Y + t / 2 - 13, r.Width - 120, 26), title, Ttl, Gold);
+        var close = SheetCloseRect();
+        HudBank.Draw("sheet_close", close, 1);
+        content = new Rect(r.X + 44, r.Y + 86, r.Width - 88, r.Height - 142);
+        return Hit(close, "Đóng");
+    }
+
+    /// <summary>The folio pop-up's scale: its layout is designed for a screen 932 units high.</summary>
+    public float PopK => _uh / 932f;
+
+    public Rect PopupRect() => new(ShellX, ShellY * PopK, ShellW, ShellH * PopK);
+
+    /// <summary>A design rectangle of the pop-up: x and widths unscaled, y and heights scaled.</summary>
+    public Rect Praw(float x, float y, float w, float h) => new(x, PopK * y, w, PopK * h);
+
+    /// <summary>A design rectangle of a pop-up body, shifted by the body offset.</summary>
+    public Rect P(float x, float y, float w, float h) => new(x, PopK * (_pdy + y), w, PopK * h);
+
+    private string _popTitle = "", _popTitleHoa = "";
+    private AuthText.Lang _popTitleLang;
+
+    /// <summary>The folio pop-up frame with its capitalised, letter-spaced title.</summary>
+    public bool PopupFrame(string title)
+    {
+        EnsureHudStyles();
+        float k = PopK;
+        Fill(new Rect(0, 0, _uw, _uh), new Color(0, 0, 0, 0.38f));
+        var shell = PopupRect();
+        if (!HudBank.DrawFrame("popup_folio_shell_v020", shell, 1)) Fill(shell, new Color(0.965f, 0.949f, 0.914f, 0.98f));
+        KhungTron.DauTam(shell, 65 * k, 1);
+        if (!ReferenceEquals(title, _popTitle) || _popTitleLang != L10n.Current)
+        {
+            _popTitle = title;
+            _popTitleLang = L10n.Current;
+            _popTitleHoa = L10n.Tr(title).ToUpper(CultureInfo.InvariantCulture);
+        }
+
+        L10n.Off++;
+        try
+        {
+            TrackedLine(new Rect(65, 31 * k + 2, 301, 65 * k - 4), _popTitleHoa, Kieu(Ttl, 22, TextAnchor.MiddleCenter), Gold, 1.5f);
+        }
+        finally
+        {
+            L10n.Off--;
+        }
+
+        float c = 31 * k + 65 * k / 2 - 16;
+        KhungTron.NutDong(new Rect(366, c, 32, 32), 1);
+        return Hit(new Rect(357, c - 9, 50, 50), "Đóng");
+    }
+}

@@ -1,0 +1,578 @@
+using System.Globalization;
+using Quovan.Engine;
+
+namespace Quovan;
+
+/// <summary>
+/// The main menu ("Chức năng"): every feature as a tile in four groups with a tab row to filter them, drawn
+/// over the whole screen. A press closes the menu and opens the feature's sheet; a feature that is not part
+/// of the game yet opens nothing and the menu stays. Tiles differ between the mortal and the immortal body.
+/// </summary>
+partial class GameRenderer
+{
+    private const float MenuBtn = 54;
+
+    internal int _menuNhom;
+    internal Vector2 _menuCuon;
+    internal float _menuCao = 600;
+    internal bool _menuLogged;
+    internal int _menuLoggedCount;
+
+    private static Font? _growthFont;
+    private static bool _growthFontTried;
+    private static Texture? _menuMo;
+
+    // The layout record of one menu pass, shared by the tile function.
+    private int _mI, _mNhomTruoc, _mCot, _mSoCot;
+    private float _mY, _mOH, _mOW;
+    private Rect _mView;
+    private bool _mGhi, _mRong;
+    private string[]? _menuNhomHoa;
+    private AuthText.Lang _menuNhomHoaLang;
+
+    /// <summary>Tiles of the current view; a change logs the layout again.</summary>
+    internal int TileCount(GameClient c)
+    {
+        if (CoiTienOf(c)) return 23;
+        bool skin = false;
+        SkinVisible(c, ref skin);
+        return 26 + (skin ? 1 : 0);
+    }
+
+    internal static bool CoiTienOf(GameClient? c) => c != null && c.Self.tien;
+
+    /// <summary>The menu sheet: asks the views its tiles read, then draws with the dark-panel correction paused.</summary>
+    internal void DrawMenuPanel(GameClient c)
+    {
+        MenuAsks(c);
+        int n = TileCount(c);
+        if (_menuLoggedCount != n)
+        {
+            _menuLogged = false;
+            _menuLoggedCount = n;
+        }
+
+        MatNen.TamDung = true;
+        try
+        {
+            VeMenu(c);
+        }
+        finally
+        {
+            MatNen.TamDung = false;
+        }
+    }
+
+    internal void VeMenu(GameClient c)
+    {
+        EnsureHudStyles();
+        bool rong = _uw > 490;
+        Rect r;
+        if (!rong) r = new Rect(12, 14, _uw - 24, _uh - 28);
+        else
+        {
+            float w0 = MathF.Min(_uw - 24, 1040), h0 = MathF.Min(_uh - 16, 760);
+            r = new Rect(MathF.Round((_uw - w0) / 2, MidpointRounding.ToEven), MathF.Round((_uh - h0) / 2, MidpointRounding.ToEven), w0, h0);
+        }
+
+        float x = r.X, y = r.Y, w = r.Width, h = r.Height;
+        Fill(new Rect(0, 0, _uw, _uh), new Color(0.04f, 0.06f, 0.055f, 0.45f));
+        KhungTron.TamNga(r);
+        var pic = CanhBank.Bang("tong_mon", this);
+        if (pic != null && MatNen.Ve)
+        {
+            float p = MathF.Min(0.4f * h, 300);
+            var cc = GUI.color;
+            GUI.color = new Color(cc.R, cc.G, cc.B, 0.16f);
+            var pr = new Rect(x + 6, y + h - p - 6, w - 12, p);
+            DrawCover(pr, pic);
+            GUI.color = cc;
+            TanNga(new Rect(pr.X, pr.Y, pr.Width, 0.6f * p));
+        }
+
+        var tst = Kieu(Ttl, 26, TextAnchor.MiddleLeft);
+        if (GrowthFont() is { } gf) tst.Font = gf;
+        UiText.Line(new Rect(x + 22, y + 16, w - 90, 36), "Chức năng", tst, KhungTron.NgaChu, 18);
+        UiText.Line(new Rect(x + 23, y + 50, w - 90, 18), MenuNhomLoi[Math.Clamp(_menuNhom, 0, 4)], Kieu(Sm, 12, TextAnchor.MiddleLeft), KhungTron.NgaChuPhu, 9);
+        KhungTron.DongNga(new Rect(x + w - MenuBtn, y + 18, 36, 36));
+        if (Hit(new Rect(x + w - 60, y + 12, 48, 48), "Đóng"))
+        {
+            _showMenu = false;
+            return;
+        }
+
+        bool ghi = !_menuLogged && MatNen.Ve;
+        MenuTabs(x, y, w, rong, ghi);
+
+        var view = new Rect(x + 14, y + 120, w - 28, h - 134);
+        _menuCuon = TouchScroll.Drag("menu", view, _menuCao, _s, _menuCuon);
+        float maxCuon = MathF.Max(0, _menuCao - view.Height);
+        _menuCuon = new Vector2(0, Math.Clamp(_menuCuon.Y, 0, maxCuon));
+        var e = GUI.G.CurrentEvent;
+        if (e.Type == EventType.ScrollWheel && view.Contains(e.MousePosition))
+        {
+            _menuCuon = new Vector2(0, Math.Clamp(_menuCuon.Y + 24 * e.Delta.Y, 0, maxCuon));
+            e.Use();
+        }
+
+        _mSoCot = rong ? Math.Max(5, (int)MathF.Floor(view.Width / 118)) : 4;
+        _mOW = view.Width / _mSoCot;
+        _mOH = rong ? 124 : 108;
+        _mI = 0;
+        _mCot = 0;
+        _mY = 0;
+        _mNhomTruoc = -1;
+        _mView = view;
+        _mGhi = ghi;
+        _mRong = rong;
+        GUI.BeginClip(view, new Vector2(0, -_menuCuon.Y), Vector2.Zero, false);
+        try
+        {
+            MenuTiles(c);
+            if (_mCot > 0) _mY += _mOH;
+        }
+        finally
+        {
+            GUI.EndClip();
+        }
+
+        if (MatNen.Ve) _menuCao = MathF.Max(view.Height, _mY + 4);
+        if (ghi) _menuLogged = true;
+    }
+
+    private void MenuTabs(float x, float y, float w, bool rong, bool ghi)
+    {
+        var st = Kieu(SmB, 15);
+        float tx = x + 14, ty = y + 80;
+        float share = (w - 28 - 4 * 4) / 5;
+        for (int i = 0; i < MenuNhom.Length; i++)
+        {
+            float tw = rong ? UiText.Width(st, MenuNhom[i]) + 40 : share;
+            var tr = new Rect(tx, ty, tw, 32);
+            bool on = i == _menuNhom;
+            if (on) KhungTron.VienNgocNga(tr);
+            UiText.Line(tr, MenuNhom[i], Kieu(SmB, rong ? 15 : 12, TextAnchor.MiddleCenter), on ? new Color(1, 1, 1, 1) : new Color(0.42f, 0.353f, 0.267f, 1), 9);
+            if (ghi)
+            {
+                var p = ToaDoMan(new Vector2(tr.X + tw / 2, ty + 16), false, default, default);
+                Host.Log.Info("[Quovan] ô menu nhóm " + i + " tâm " + Mot(p.X) + "," + Mot(p.Y) + " nhãn " + MenuNhom[i]);
+            }
+
+            if (Hit(tr, MenuNhom[i]) && !on)
+            {
+                _menuNhom = i;
+                _menuCuon = Vector2.Zero;
+                TouchScroll.Reset("menu");
+                _menuLogged = false;
+            }
+
+            tx += tw + 4;
+        }
+    }
+
+    private static string Mot(float v) => v.ToString("0.0", CultureInfo.InvariantCulture);
+
+    /// <summary>One tile through the layout record; true when pressed.</summary>
+    private bool Tile(int nhom, string icon, string label, string dong, int badge, bool dim = false)
+    {
+        int number = _mI++;
+        if (_menuNhom != 0 && nhom != _menuNhom)
+        {
+            An(label);
+            return false;
+        }
+
+        if (nhom != _mNhomTruoc)
+        {
+            if (_mCot > 0)
+            {
+                _mY += _mOH;
+                _mCot = 0;
+            }
+
+            _mY += _mNhomTruoc < 0 ? 2 : 6;
+            if (_menuNhomHoa == null || _menuNhomHoaLang != L10n.Current)
+            {
+                _menuNhomHoaLang = L10n.Current;
+                _menuNhomHoa = Array.ConvertAll(MenuNhom, s => L10n.Tr(s).ToUpper(CultureInfo.InvariantCulture));
+            }
+
+            var hst = Kieu(SmB, 12, TextAnchor.MiddleLeft);
+            L10n.Off++;
+            float hw;
+            try
+            {
+                var name = _menuNhomHoa[nhom];
+                hw = UiText.Measure(hst, name);
+                UiText.Line(new Rect(8, _mY, hw + 4, 20), name, hst, KhungTron.NgaNgoc, 10);
+            }
+            finally
+            {
+                L10n.Off--;
+            }
+
+            KhungTron.NetMo(new Rect(hw + 18, _mY + 10, MathF.Max(0, _mView.Width - 8 - hw - 18), 1), KhungTron.NgaVang);
+            _mNhomTruoc = nhom;
+            _mY += 26;
+        }
+
+        var tr = new Rect(_mOW * _mCot, _mY, _mOW, _mOH);
+        if (++_mCot >= _mSoCot)
+        {
+            _mCot = 0;
+            _mY += _mOH;
+        }
+
+        if (_mGhi)
+        {
+            var p = ToaDoMan(new Vector2(tr.X + tr.Width / 2, tr.Y + tr.Height / 2), true, _mView, new Vector2(0, _menuCuon.Y));
+            var uw = _uw.ToString("0", CultureInfo.InvariantCulture);
+            Host.Log.Info("[Quovan] ô menu " + number + " " + icon + " tâm " + Mot(p.X) + "," + Mot(p.Y) + " UW " + uw + " nhãn " + label);
+        }
+
+        var cc = GUI.color;
+        if (dim) GUI.color = new Color(cc.R, cc.G, cc.B, cc.A * 0.45f);
+        bool hit = MenuIcon(tr, icon, label, dong, badge, _mRong);
+        GUI.color = cc;
+        return hit;
+    }
+
+    /// <summary>A tile not shown in this view: a disabled, zero-size control far off screen that still carries its label.</summary>
+    private static void An(string label)
+    {
+        bool was = GUI.enabled;
+        GUI.enabled = false;
+        Hit(new Rect(-10000, -10000, 0, 0), label);
+        GUI.enabled = was;
+    }
+
+    /// <summary>One tile's disc, icon, badge, label and (wide) subtitle; true when pressed.</summary>
+    internal bool MenuIcon(Rect r, string icon, string label, string ghiChu, int badge, bool rong)
+    {
+        var disc = new Rect(r.X + r.Width / 2 - 33, r.Y + 4, 66, 66);
+        KhungTron.DiaNga(disc);
+        HudBank.Draw(icon, new Rect(disc.X + 6, disc.Y + 6, 54, 54), 1);
+        if (badge > 0)
+        {
+            float bx = disc.X + 49 + 9.5f, by = disc.Y - 1 + 9.5f;
+            UiVe.Cham(bx, by, 9.5f, new Color(0.886f, 0.282f, 0.231f, 1));
+            L10n.Off++;
+            try
+            {
+                UiText.Line(new Rect(bx - 9.5f, by - 9.5f, 19, 19), BadgeText(badge), Kieu(SmB, 11, TextAnchor.MiddleCenter), new Color(1, 1, 1, 1), 8);
+            }
+            finally
+            {
+                L10n.Off--;
+            }
+        }
+
+        var lst = Kieu(LblB, 13, TextAnchor.UpperCenter);
+        lst.WordWrap = true;
+        UiText.Block(new Rect(r.X + 2, disc.Y + 70, r.Width - 4, 32), label, lst, KhungTron.NgaNhan, 10);
+        if (rong && ghiChu.Length > 0)
+            UiText.Line(new Rect(r.X + 2, disc.Y + 103, r.Width - 4, 16), ghiChu, Kieu(Sm, 10, TextAnchor.MiddleCenter), KhungTron.NgaChuPhu, 8);
+        return Hit(new Rect(r.X, r.Y, r.Width, 106), label);
+    }
+
+    private static readonly string[] BadgeSo = ["0", "1", "2", "3", "4", "5", "6", "7", "8", "9", "9+"];
+
+    /// <summary>A badge's number, "9+" from ten on.</summary>
+    public static string BadgeText(int n) => BadgeSo[Math.Clamp(n, 0, 10)];
+
+    /// <summary>On repaint, the ivory fade over r: opaque at the top, clear at the bottom.</summary>
+    internal static void TanNga(Rect r)
+    {
+        if (!MatNen.Ve) return;
+        _menuMo ??= FadeTexture(new Color(0.965f, 0.937f, 0.882f, 1), true, "menu-mo");
+        GUI.DrawTexture(r, _menuMo, ScaleMode.StretchToFill, true);
+    }
+
+    private Font? GrowthFont()
+    {
+        if (!_growthFontTried)
+        {
+            _growthFontTried = true;
+            var f = Host.Fonts.Get("DerovuVozed-Avuz");
+            if (f.IsLoadedFromFile) _growthFont = f;
+        }
+
+        return _growthFont;
+    }
+
+    private void MenuAsks(GameClient c)
+    {
+        AskLuckyIfNone(c);
+        AskSkinIfNone(c);
+        AskMoonIfNone(c);
+        if (!CoiTienOf(c)) AskTbd(c, false);
+    }
+
+    private string _vipText = "VIP";
+    private int _vipTextOf;
+    private string _mailText = "";
+    private int _mailTextOf = -1;
+
+    /// <summary>The tiles in drawing order, each with its action.</summary>
+    private void MenuTiles(GameClient c)
+    {
+        var s = c.Self;
+        bool tien = s.tien;
+        int lv = s.level;
+        bool skin = false;
+        SkinVisible(c, ref skin);
+
+        if (Tile(1, "feature_character", tien ? "Tiên thân" : "Nhân vật", "Tiềm năng, kỹ năng, chỉ số", s.potential))
+            MoTui(false);
+        if (Tile(1, "feature_inventory", tien ? "Túi trữ vật" : "Túi đồ", "Trang bị, vật phẩm", 0))
+        {
+            bool loaded = false;
+            ShopLoaded(c, ref loaded);
+            if (!loaded) c.SendShop();
+            MoTui(true);
+        }
+
+        if (Tile(1, "feature_dungeon_v002", "Phó bản", "Linh Khư, rương, chìa", 0)) MoQua(c, OpenDungeon);
+        if (tien)
+        {
+            if (Tile(1, HudBank.Get("icon_da_toa_v001") != null ? "icon_da_toa_v001" : "buff_linhkhi_v002", "Đả toạ", "Ngồi thu linh khí", 0)) MoQua(c, OpenDaToa);
+        }
+        else if (Tile(1, "feature_military", "Quân bị", "Đồ quân công, quân hàm", 0))
+        {
+            CloseMenu();
+            _showMil = true;
+            _milPick = "";
+        }
+
+        if (tien)
+        {
+            if (Tile(1, "feature_world_map", "Thiên Địa Đồ", "Đất hoang, cơ duyên", 0)) MoQua(c, OpenTdd);
+            if (Tile(1, "skill_t_bm_kim", "Bản mệnh", lv < 21 ? "Mở ở Kim Đan" : "Pháp bảo theo mạng", 0, lv < 21)) MoQua(c, OpenKbm);
+            if (Tile(1, HudBank.Get("item_anh_nhi") != null ? "item_anh_nhi" : "feature_beast_taming", "Anh Nhi", lv > 30 ? "Nuôi Nguyên Anh" : "Mở ở Nguyên Anh", 0, lv <= 30))
+                MoQua(c, OpenAnhNhi);
+            bool mo = false;
+            KdpMo(c, ref mo);
+            int kb = 0;
+            KdpBadge(c, ref kb);
+            if (Tile(1, "feature_sect", mo ? "Động Thiên" : "Động Thiên · Kim Đan", mo ? "Động phủ riêng, Phá cấm" : "Mở ở Kim Đan tầng 21", kb, !mo))
+                MoQua(c, static (r, cl) => r.OpenKdp(cl, 0));
+        }
+        else
+        {
+            An("Thiên Địa Đồ");
+            An("Bản mệnh");
+            An("Anh Nhi");
+            An("Động Thiên");
+        }
+
+        if (!tien)
+        {
+            if (Tile(1, "feature_skills", "Đồ Giám", "Linh căn, ba phần ngộ", 0)) MoQua(c, OpenLcdg);
+        }
+        else An("Đồ Giám");
+
+        if (Tile(1, "feature_beast_taming", "Chuồng Thú", "Linh thú đồng hành", 0)) MoQua(c, OpenPet);
+        if (!tien)
+        {
+            if (Tile(1, "feature_titles_v002", "Danh hiệu", "Khoe và cộng chỉ số", 0)) MoQua(c, OpenTitles);
+        }
+        else An("Danh hiệu");
+
+        if (!tien && skin)
+        {
+            if (Tile(1, "feature_titles_v002", "Ngoại trang", "Phi phong, quân ấn", 0)) MoQua(c, OpenSkin);
+        }
+        else An("Ngoại trang");
+
+        int cb = 0;
+        CbBadge(c, ref cb);
+        if (Tile(1, MenuIconKey(c, tien ? "tien_cbt_feature" : "cb_feature", 0), tien ? "Dị Bảo" : "Cổ Bảo", tien ? "Bảo vật tiên giới" : "Sưu tầm bảo vật", cb))
+            MoQua(c, OpenCb);
+        if (!tien)
+        {
+            int tb = 0;
+            TbdBadge(c, ref tb);
+            if (Tile(1, MenuIconKey(c, "tbd_bao_do", 1), "Tàng Bảo Đồ", "Bảo đồ, đào kho báu", tb)) MoQua(c, OpenTbd);
+        }
+        else An("Tàng Bảo Đồ");
+
+        if (Tile(2, "feature_shop", "Cửa hàng", "Gói hạn giờ, mỗi ngày", s.shopDot)) MoQua(c, static (r, cl) => r.OpenShopDefault(cl));
+        if (_vipTextOf != s.vip || _vipText.Length == 0)
+        {
+            _vipTextOf = s.vip;
+            _vipText = s.vip < 1 ? "VIP" : "VIP " + s.vip.ToString(CultureInfo.InvariantCulture);
+        }
+
+        if (Tile(2, "feature_vip", _vipText, s.vip < 1 ? "Đặc quyền" : "Đặc quyền đang mở", s.vipDot)) MoQua(c, OpenVip);
+        if (Tile(2, "feature_membership_v002", "Thẻ ưu đãi", "Thẻ tuần, thẻ tháng", 0)) MoQua(c, OpenMembership);
+        if (!tien)
+        {
+            if (Tile(2, "feature_growth_v002", "Quỹ trưởng thành", "Quà theo cấp", 0)) MoQua(c, OpenGrowth);
+        }
+        else An("Quỹ trưởng thành");
+
+        if (Tile(2, "feature_duyen_shop_v002", "Tiên Duyên", "Đổi bằng Tiên Duyên", 0))
+        {
+            MoQua(c, static (r, cl) =>
+            {
+                r.OpenShopTab(cl, 0);
+                r._duyenTab = 0;
+                r._duyenOpen = true;
+            });
+        }
+
+        if (Tile(2, tien ? "currency_linh_thach" : "currency_kim_te", tien ? "Linh Thạch" : "Kim Tệ", "Sáu món, làm mới được", 0)) MoQua(c, OpenKim);
+        if (Tile(2, "feature_market", tien ? "Phường Thị" : "Chợ", tien ? "Chợ tiên giới, Linh Thạch" : "Treo bán, mua của người", 0)) MoQua(c, OpenMarket);
+        if (Tile(2, "feature_crafting", "Chế tạo", "Rèn đồ, luyện đan, chế phù", 0))
+        {
+            CloseMenu();
+            _showCraft = true;
+            TouchScroll.Reset("craft");
+            SendRecipes(c);
+        }
+
+        if (Tile(3, "feature_party", "Tổ đội", "Đi cùng người cạnh mình", 0)) MoQua(c, OpenParty);
+        int xb = 0;
+        XhBadge(c, ref xb);
+        if (Tile(3, MenuIconKey(c, "", 2), "Hảo Hữu", "Bạn bè, hoa, đạo lữ", xb)) MoQua(c, static (r, cl) => r.OpenXh(cl, 0));
+        if (Tile(3, "feature_sect", "Tông môn", "Bái sư, nghề của môn", 0)) MoQua(c, OpenSect);
+        if (!tien)
+        {
+            if (Tile(3, "feature_guild", "Bang hội", "Lãnh địa, đấu giá", 0)) MoQua(c, OpenGuild);
+        }
+        else An("Bang hội");
+
+        if (Tile(3, "feature_ranking", "Xếp hạng", "Lực chiến, cấp, tài phú", 0))
+        {
+            CloseMenu();
+            _showRank = true;
+            AskRank(c);
+        }
+
+        if (Tile(3, "feature_chat", "Trò chuyện", "Thế giới, tổ đội, bang", 0)) MoQua(c, static (r, cl) => r.OpenSocial(cl, 0));
+        if (_mailTextOf != s.mailUnread)
+        {
+            _mailTextOf = s.mailUnread;
+            _mailText = s.mailUnread <= 0 ? "Thư hệ thống, quà" : s.mailUnread.ToString(CultureInfo.InvariantCulture) + " thư chưa đọc";
+        }
+
+        if (Tile(4, "feature_mail", "Hòm thư", _mailText, s.mailUnread)) MoQua(c, static (r, cl) => r.OpenSocial(cl, 1));
+        if (Tile(4, "feature_redeem_v002", "Nhập mã", "Mã quà sự kiện", 0)) MoQua(c, static (r, cl) => r.OpenSocial(cl, 2));
+        if (Tile(4, "feature_settings", "Cài đặt", "Âm thanh, tài khoản", 0))
+        {
+            CloseMenu();
+            _showSettings = true;
+        }
+    }
+
+    /// <summary>The character (or bag) pop-up from the menu, with the other panels shut.</summary>
+    private void MoTui(bool bag)
+    {
+        CloseMenu();
+        _showQuests = _showShop = false;
+        _prof = null;
+        _showBag = bag;
+        _showPot = !bag;
+        _showSkills = _showCraft = _showGift = _showChat = _showMail = false;
+        if (bag)
+        {
+            TouchScroll.Reset("bag");
+            TouchScroll.Reset("craft");
+        }
+        else TouchScroll.Reset("pot");
+    }
+
+    /// <summary>
+    /// Closes the menu and opens a feature; when the feature opened nothing (it is not in this build) the
+    /// menu stays open.
+    /// </summary>
+    private void MoQua(GameClient c, Action<GameRenderer, GameClient> open)
+    {
+        CloseMenu();
+        open(this, c);
+        if (!BangDangMo(c)) _showMenu = true;
+    }
+
+    private void OpenShopDefault(GameClient c)
+    {
+        int tab = 0;
+        ShopTabMacDinh(c, ref tab);
+        OpenShopTab(c, tab);
+    }
+
+    /// <summary>Icon keys the features give: 0 a treasure-collection item, 1 a treasure-map item, 2 the friends tile.</summary>
+    private string MenuIconKey(GameClient c, string id, int kind)
+    {
+        string key = kind == 2 ? "feature_party" : "item_slot";
+        if (kind == 0) CbItemIcon(id, ref key);
+        else if (kind == 1) TbdIconKey(id, ref key);
+        else XhMenuIcon(c, ref key);
+        return key;
+    }
+
+    private static readonly Action<GameRenderer, GameClient> OpenDungeon = static (r, c) => r.OpenDungeonHook(c);
+    private static readonly Action<GameRenderer, GameClient> OpenDaToa = static (r, c) => r.OpenDaToaHook(c);
+    private static readonly Action<GameRenderer, GameClient> OpenTdd = static (r, c) => r.OpenTddHook(c);
+    private static readonly Action<GameRenderer, GameClient> OpenKbm = static (r, c) => r.OpenKbmHook(c);
+    private static readonly Action<GameRenderer, GameClient> OpenAnhNhi = static (r, c) => r.OpenAnhNhiHook(c);
+    private static readonly Action<GameRenderer, GameClient> OpenLcdg = static (r, c) => r.OpenLcdgHook(c);
+    private static readonly Action<GameRenderer, GameClient> OpenPet = static (r, c) => r.OpenPetHook(c);
+    private static readonly Action<GameRenderer, GameClient> OpenTitles = static (r, c) => r.OpenTitlesHook(c);
+    private static readonly Action<GameRenderer, GameClient> OpenSkin = static (r, c) => r.OpenSkinHook(c);
+    private static readonly Action<GameRenderer, GameClient> OpenCb = static (r, c) => r.OpenCbHook(c);
+    private static readonly Action<GameRenderer, GameClient> OpenTbd = static (r, c) => r.OpenTbdHook(c);
+    private static readonly Action<GameRenderer, GameClient> OpenVip = static (r, c) => r.OpenVipHook(c);
+    private static readonly Action<GameRenderer, GameClient> OpenMembership = static (r, c) => r.OpenMembershipHook(c);
+    private static readonly Action<GameRenderer, GameClient> OpenGrowth = static (r, c) => r.OpenGrowthHook(c);
+    private static readonly Action<GameRenderer, GameClient> OpenKim = static (r, c) => r.OpenKimHook(c);
+    private static readonly Action<GameRenderer, GameClient> OpenMarket = static (r, c) => r.OpenMarketHook(c);
+    private static readonly Action<GameRenderer, GameClient> OpenParty = static (r, c) => r.OpenPartyHook(c);
+    private static readonly Action<GameRenderer, GameClient> OpenSect = static (r, c) => r.OpenSectHook(c);
+    private static readonly Action<GameRenderer, GameClient> OpenGuild = static (r, c) => r.OpenGuildHook(c);
+
+    // The features' openers: each calls CloseMenu, sets its own flag and asks what it shows.
+    partial void OpenDungeonHook(GameClient c);
+    partial void OpenDaToaHook(GameClient c);
+    partial void OpenTddHook(GameClient c);
+    partial void OpenKbmHook(GameClient c);
+    partial void OpenAnhNhiHook(GameClient c);
+    partial void OpenLcdgHook(GameClient c);
+    partial void OpenPetHook(GameClient c);
+    partial void OpenTitlesHook(GameClient c);
+    partial void OpenSkinHook(GameClient c);
+    partial void OpenCbHook(GameClient c);
+    partial void OpenTbdHook(GameClient c);
+    partial void OpenVipHook(GameClient c);
+    partial void OpenMembershipHook(GameClient c);
+    partial void OpenGrowthHook(GameClient c);
+    partial void OpenKimHook(GameClient c);
+    partial void OpenMarketHook(GameClient c);
+    partial void OpenPartyHook(GameClient c);
+    partial void OpenSectHook(GameClient c);
+    partial void OpenGuildHook(GameClient c);
+    partial void OpenKdp(GameClient c, int page);
+    partial void OpenXh(GameClient c, int page);
+    partial void OpenSocial(GameClient c, int page);
+    partial void OpenShopTab(GameClient c, int tab);
+    partial void ShopTabMacDinh(GameClient c, ref int tab);
+    partial void AskRank(GameClient c);
+    partial void SendRecipes(GameClient c);
+    partial void ShopLoaded(GameClient c, ref bool loaded);
+
+    // The views the tiles read, asked once they are missing (each keeps its own throttle).
+    partial void AskLuckyIfNone(GameClient c);
+    partial void AskSkinIfNone(GameClient c);
+    partial void AskMoonIfNone(GameClient c);
+    partial void AskTbd(GameClient c, bool force);
+
+    // Badges, icons and visibility the features give the tiles.
+    partial void SkinVisible(GameClient c, ref bool visible);
+    partial void KdpMo(GameClient c, ref bool open);
+    partial void KdpBadge(GameClient c, ref int n);
+    partial void CbBadge(GameClient c, ref int n);
+    partial void TbdBadge(GameClient c, ref int n);
+    partial void XhBadge(GameClient c, ref int n);
+    partial void CbItemIcon(string id, ref string key);
+    partial void TbdIconKey(string id, ref string key);
+    partial void XhMenuIcon(GameClient c, ref string key);
+}

@@ -1,0 +1,149 @@
+using System.Globalization;
+using Quovan.Engine;
+
+namespace Quovan;
+
+/// <summary>
+/// The last two layers: the network overlay that covers the screen while the game reconnects (with a retry
+/// and a sign-out), and the interface sound watcher, which compares the open panels, tabs and picks with the
+/// previous repaint and asks for one sound for what changed.
+/// </summary>
+partial class GameRenderer
+{
+    internal int _sfxMask = -1;
+    internal int _sfxFrame = -9;
+    internal int _sfxBag, _sfxChar, _sfxShop, _sfxRank, _sfxRankPhe;
+    internal bool _sfxProf;
+    internal string _sfxPick = "", _sfxInfo = "";
+
+    private string _netSau = "";
+    private int _netSauOf = -1, _netSauLang = -1;
+    private string _netLan = "";
+    private int _netLanOf = -1, _netLanLang = -1;
+
+    partial void DrawNetOverlay(GameClient c)
+    {
+        if (!c.Reconnecting) return;
+        EnsureHudStyles();
+        Fill(new Rect(0, 0, _uw, _uh), new Color(0.03f, 0.03f, 0.02f, 0.62f));
+        var b = new Rect((_uw - 306) / 2, _uh / 2 - 78, 306, 156);
+        KhungTron.TamNga(b);
+        UiText.Line(new Rect(b.X + 12, b.Y + 12, 282, 26), "Mất kết nối", Kieu(Ttl, 17, TextAnchor.MiddleCenter), KhungTron.NgaChu, 12);
+        float inSec = c.ReconnectIn;
+        L10n.Off++;
+        try
+        {
+            UiText.Line(new Rect(b.X + 12, b.Y + 44, 282, 22), NetStatus(inSec), Kieu(Ctr, 13), KhungTron.NgaChu, 10);
+            UiText.Line(new Rect(b.X + 12, b.Y + 66, 282, 20), NetTries(c.ReconnectTry), Kieu(Ctr, 10), KhungTron.NgaChuPhu, 9);
+        }
+        finally
+        {
+            L10n.Off--;
+        }
+
+        int n = (int)MathF.Floor(2.5f * Host.Time.UnscaledTime) % 4;
+        for (int i = 0; i < 3; i++)
+            Fill(new Rect(b.X + 139 + 12 * i, b.Y + 92, 6, 6), i < n ? KhungTron.NgaVang : new Color(0.42f, 0.3f, 0.1f, 0.25f));
+        if (SheetButton(new Rect(b.X + 22, b.Y + 106, 122, 38), "Thử lại ngay")) c.RetryNow();
+        if (SheetButton(new Rect(b.X + 162, b.Y + 106, 122, 38), "Đăng xuất")) c.Logout();
+    }
+
+    /// <summary>"Thử lại sau n giây." with the seconds rounded up, or "Đang nối lại máy chủ…" once the try is due.</summary>
+    internal string NetStatus(float inSec)
+    {
+        if (inSec <= 0.05f) return L10n.Tr("Đang nối lại máy chủ…");
+        int s = (int)MathF.Ceiling(inSec);
+        if (s != _netSauOf || _netSauLang != (int)L10n.Current)
+        {
+            _netSauOf = s;
+            _netSauLang = (int)L10n.Current;
+            _netSau = L10n.Tr("Thử lại sau " + s.ToString(CultureInfo.InvariantCulture) + " giây.");
+        }
+
+        return _netSau;
+    }
+
+    /// <summary>"Thử lần n/9." and the reassurance that the character stays in the game.</summary>
+    internal string NetTries(int tries)
+    {
+        if (tries != _netLanOf || _netLanLang != (int)L10n.Current)
+        {
+            _netLanOf = tries;
+            _netLanLang = (int)L10n.Current;
+            _netLan = L10n.Tr("Thử lần " + tries.ToString(CultureInfo.InvariantCulture) + "/" + GameClient.ReconnectMax.ToString(CultureInfo.InvariantCulture)
+                + ". Nhân vật của bạn vẫn ở trong game.");
+        }
+
+        return _netLan;
+    }
+
+    /// <summary>The watched panels as bits, bag first.</summary>
+    internal int SfxMask(GameClient c)
+    {
+        int m = 0, bit = 0;
+        static void Bit(bool on, ref int mask, ref int b)
+        {
+            if (on) mask |= 1 << b;
+            b++;
+        }
+
+        Bit(_showBag, ref m, ref bit);
+        Bit(_showPot || _showSkills, ref m, ref bit);
+        Bit(_showQuests, ref m, ref bit);
+        Bit(_showCraft, ref m, ref bit);
+        Bit(_showMil, ref m, ref bit);
+        Bit(_showShop, ref m, ref bit);
+        Bit(_showMapPick, ref m, ref bit);
+        Bit(_showChat, ref m, ref bit);
+        Bit(_showMail, ref m, ref bit);
+        Bit(_showGift, ref m, ref bit);
+        Bit(_showDun, ref m, ref bit);
+        Bit(_showMenu, ref m, ref bit);
+        Bit(_showSettings, ref m, ref bit);
+        Bit(_showRank, ref m, ref bit);
+        Bit(_showInfo, ref m, ref bit);
+        Bit(_showSect, ref m, ref bit);
+        Bit(_showParty, ref m, ref bit);
+        Bit(_showPet, ref m, ref bit);
+        Bit(_showTower, ref m, ref bit);
+        Bit(_showAutoCfg, ref m, ref bit);
+        Bit(DialogMo(c), ref m, ref bit);
+        Bit(_showTitles, ref m, ref bit);
+        Bit(_showEv7, ref m, ref bit);
+        Bit(_showVip, ref m, ref bit);
+        Bit(_showSb, ref m, ref bit);
+        Bit(_showSkin, ref m, ref bit);
+        return m;
+    }
+
+    /// <summary>Once per repaint: one interface sound for what opened, closed, switched or was picked since the last.</summary>
+    partial void SfxWatch(GameClient c)
+    {
+        int mask = SfxMask(c);
+        int frame = Host.Time.FrameCount;
+        bool prof = _prof != null;
+        var pick = _pickedItem ?? "";
+        var info = _infoItem ?? "";
+        if (_sfxMask >= 0 && frame - _sfxFrame <= 2)
+        {
+            string? cue = null;
+            if ((mask & ~_sfxMask) != 0) cue = "ui_open";
+            else if ((_sfxMask & ~mask) != 0) cue = "ui_close";
+            else if (_bagTab != _sfxBag || _charTab != _sfxChar || _shopTab != _sfxShop || _rankTab != _sfxRank || _rankPhe != _sfxRankPhe) cue = "ui_tab";
+            else if ((prof && !_sfxProf) || (pick.Length > 0 && pick != _sfxPick) || (info.Length > 0 && info != _sfxInfo)) cue = "ui_select";
+            else if (!prof && _sfxProf) cue = "ui_close";
+            if (cue != null) SfxBank.Ui(cue, 1);
+        }
+
+        _sfxFrame = frame;
+        _sfxMask = mask;
+        _sfxBag = _bagTab;
+        _sfxChar = _charTab;
+        _sfxShop = _shopTab;
+        _sfxRank = _rankTab;
+        _sfxRankPhe = _rankPhe;
+        _sfxProf = prof;
+        _sfxPick = pick;
+        _sfxInfo = info;
+    }
+}

@@ -1,0 +1,26 @@
+namespace Quovan;
+
+/// <summary>
+/// UI state the shared frame reads and the feature sheets own: tabs, picks and the sub-views of the shop.
+/// Picks start as empty texts and choices with nothing chosen as -1, so callers compare without tests.
+/// </summary>
+partial class GameRenderer
+{
+    /// <summary>The bag's tab, the shop's tab, the rank board's tab and side.</summary>
+    internal int _bagTab, _shopTab, _rankTab = 1, _rankPhe = -1;
+
+    /// <summary>The item picked in the bag; the military sheet's pick.</summary>
+    internal string _pickedItem = "", _milPick = "";
+
+    /// <summary>The shop shows its key-shop, growth-fund or membership view.</summary>
+    internal bool _duyenOpen, _growthOpen, _membershipOpen;
+
+    /// <summary>The key shop's tab.</summary>
+    internal int _duyenTab;
+
+    /// <summary>The map picker lists channels instead of maps.</summary>
+    internal bool _pickKenh;
+
+    /// <summary>The seven-day event's tab.</summary>
+    internal int _ev7Tab = 3;
+}

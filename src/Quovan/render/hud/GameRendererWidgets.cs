@@ -1,0 +1,243 @@
+using System.Globalization;
+using Quovan.Engine;
+
+namespace Quovan;
+
+/// <summary>
+/// The widgets every panel is drawn with: the invisible hit button that takes the panels' presses, outlines,
+/// selectable chips, sheet action buttons, HUD pills, triangles, cross marks, cover pictures with the paper
+/// fade, number and money texts, GUI points in screen units for the layout logs and the landscape top bands.
+/// </summary>
+partial class GameRenderer
+{
+    /// <summary>Copper coins in one gold.</summary>
+    public const long KimDong = 10000;
+
+    private static readonly GuiContent HitNoiDung = new();
+    private static Texture? _tanGiay;
+
+    /// <summary>The landscape top bands drawn this pass (zeroed by the HUD at the start of its pass).</summary>
+    internal Rect _ngangTopR;
+
+    /// <summary>
+    /// The invisible button of every panel press: a press on r that fires on release, obeying the GUI's
+    /// enabled flag, named by <paramref name="a11y"/> for automation; refused when a scroll drag swallowed
+    /// the press; a press asks for the click sound.
+    /// </summary>
+    public static bool Hit(Rect r, string? a11y)
+    {
+        HitNoiDung.Text = "";
+        HitNoiDung.Tooltip = a11y ?? "";
+        if (!GUI.G.Button(r, HitNoiDung, GUI.G.NoStyle)) return false;
+        if (TouchScroll.Swallow) return false;
+        SfxBank.Click();
+        return true;
+    }
+
+    /// <summary>A one-unit outline of r: four fills, top, bottom, left and right.</summary>
+    public void Vien(Rect r, Color c)
+    {
+        Fill(new Rect(r.X, r.Y, r.Width, 1), c);
+        Fill(new Rect(r.X, r.Y + r.Height - 1, r.Width, 1), c);
+        Fill(new Rect(r.X, r.Y, 1, r.Height), c);
+        Fill(new Rect(r.X + r.Width - 1, r.Y, 1, r.Height), c);
+    }
+
+    /// <summary>
+    /// A selectable chip: a lacquer band and white bold label when on, else the pale label (dimmed when
+    /// locked). A locked chip never reports a press.
+    /// </summary>
+    public bool ChipChon(Rect r, string nhan, bool on, int co, string? a11y, bool khoa)
+    {
+        EnsureHudStyles();
+        if (on) KhungTron.VeVai(KhungTron.Vai.Son, new Rect(r.X + 1, r.Y + 1, r.Width - 2, r.Height - 2), 1, null);
+        var st = Kieu(on ? SmB : Sm, co, TextAnchor.MiddleCenter);
+        var col = on ? new Color(1, 1, 1, 1) : khoa ? InkPaleDim.WithAlpha(0.5f) : InkPale;
+        UiText.Line(new Rect(r.X + 3, r.Y, r.Width - 6, r.Height), nhan, st, col, Math.Min(co, 9));
+        bool was = GUI.enabled;
+        if (khoa) GUI.enabled = false;
+        bool hit = Hit(r, a11y ?? nhan);
+        GUI.enabled = was;
+        return hit && !khoa;
+    }
+
+    public bool SheetButton(Rect r, string text) => SheetButton(r, text, false);
+
+    /// <summary>The sheet action button; a press asks for the confirm sound, which outranks the click.</summary>
+    public bool SheetButton(Rect r, string text, bool chon)
+    {
+        EnsureHudStyles();
+        if (chon) KhungTron.VeVai(KhungTron.Vai.Son, r, 1, null);
+        else if (!HudBank.DrawFrame("sheet_action", r, 1)) Fill(r, new Color(0.2f, 0.3f, 0.25f, 1));
+        var st = Kieu(CtrB, 9);
+        UiText.Line(SheetButtonText(r, UiText.Width(st, text)), text, Kieu(CtrB, 11), Parchment, 9);
+        if (!Hit(r, text)) return false;
+        SfxBank.Ui("ui_confirm", 1);
+        return true;
+    }
+
+    /// <summary>The label box of an action button whose text measures <paramref name="w9"/> at its smallest size.</summary>
+    internal static Rect SheetButtonText(Rect r, float w9)
+    {
+        float b = (r.Height - 14.85f) / 2 < 0 ? 0 : MathF.Min((r.Height - 14.85f) / 2, 0.12f * r.Height);
+        float m = MathF.Max(5, 0.12f * r.Width);
+        float i = MathF.Max(8, r.Width - 2 * m);
+        float inset = m, w = i;
+        if (w9 > i)
+        {
+            inset = MathF.Max(3, 0.05f * r.Width);
+            w = r.Width - 2 * inset;
+        }
+
+        return new Rect(r.X + inset, r.Y + b, w, MathF.Max(8, r.Height - 2 * b));
+    }
+
+    /// <summary>A HUD pill: a dark rounded box, an icon (or its stand-in) and a shadowed bold text.</summary>
+    public void DrawPill(Rect r, string? icon, string? text, Color textCol, string? duPhong)
+    {
+        EnsureHudStyles();
+        var pill = new Rect(r.X, r.Y + 3, r.Width, r.Height - 6);
+        float h = pill.Height;
+        UiVe.Hop(pill, UiVe.Kieu.Toi, h / 2);
+        float s = MathF.Min(h - 8, 0.44f * r.Height);
+        float ix = r.X + 0.24f * h;
+        var ir = new Rect(ix, pill.Y + (h - s) / 2, s, s);
+        if (!HudBank.Draw(icon, ir, 1) && duPhong != null) HudBank.Draw(duPhong, ir, 1);
+        float tx = ix + s + 1;
+        float tw = MathF.Max(8, r.X + r.Width - 0.2f * h - tx);
+        UiText.Shadowed(new Rect(tx, pill.Y, tw, h), text, Kieu(SmB, 10, TextAnchor.MiddleCenter), textCol, 7);
+    }
+
+    /// <summary>A filled triangle of one-unit rows centred on cx, apex up or down.</summary>
+    public void Tri(float cx, float top, float half, bool up, Color c)
+    {
+        int n = Math.Max(2, (int)MathF.Round(half));
+        for (int j = 1; j <= n; j++)
+        {
+            float w = (up ? j : n - j + 1) * 2 * half / n;
+            Fill(new Rect(cx - w / 2, top + j - 1, w, 1), c);
+        }
+    }
+
+    /// <summary>A cross mark: two diagonals of squares of side <paramref name="day"/>.</summary>
+    public void DrawDauX(Rect r, Color c, float day)
+    {
+        for (int i = 0; i <= 14; i++)
+        {
+            float t = i / 14f;
+            Fill(new Rect(r.X + r.Width * t - day / 2, r.Y + r.Height * t - day / 2, day, day), c);
+            Fill(new Rect(r.X + r.Width * t - day / 2, r.Y + r.Height - r.Height * t - day / 2, day, day), c);
+        }
+    }
+
+    /// <summary>On repaint, draws t scaled and cropped to cover r; nothing without a texture.</summary>
+    public static void DrawCover(Rect r, Texture? t)
+    {
+        if (t == null || !MatNen.Ve) return;
+        GUI.DrawTexture(r, t, ScaleMode.ScaleAndCrop, true);
+    }
+
+    /// <summary>On repaint, the paper fade over r: clear at the top, opaque paper at the bottom.</summary>
+    public static void DrawTanGiay(Rect r)
+    {
+        if (!MatNen.Ve) return;
+        _tanGiay ??= FadeTexture(KhungTron.Sang ? new Color(0.976f, 0.957f, 0.918f, 1) : new Color(0.072f, 0.125f, 0.11f, 1), false, "tan-giay");
+        GUI.DrawTexture(r, _tanGiay, ScaleMode.StretchToFill, true);
+    }
+
+    /// <summary>
+    /// A 1×64 fade texture of one colour; row i counted from the bottom has alpha smoothstep of 1 − i/63
+    /// (opaque at the bottom), or of i/63 when <paramref name="topOpaque"/>.
+    /// </summary>
+    internal static Texture FadeTexture(Color c, bool topOpaque, string name)
+    {
+        var px = FadePixels(c, topOpaque);
+        var t = GUI.Host.Textures.FromPixels(1, 64, px, false, true, name);
+        t.Filter = FilterMode.Bilinear;
+        t.Wrap = WrapMode.Clamp;
+        return t;
+    }
+
+    /// <summary>The fade's pixels, row 0 at the bottom (the engine's pixel order).</summary>
+    internal static Color32[] FadePixels(Color c, bool topOpaque)
+    {
+        var px = new Color32[64];
+        for (int i = 0; i < 64; i++)
+        {
+            float k = topOpaque ? i / 63f : 1 - i / 63f;
+            px[i] = new Color(c.R, c.G, c.B, k * k * (3 - 2 * k));
+        }
+
+        return px;
+    }
+
+    /// <summary>The digits of v grouped by threes with dots, a minus in front when negative; every long is handled.</summary>
+    public static string NumDot(long v)
+    {
+        Span<char> buf = stackalloc char[32];
+        int n = NumDot(v, buf);
+        return new string(buf[^n..]);
+    }
+
+    /// <summary>Writes <see cref="NumDot(long)"/> right-aligned into buf; returns the count of characters.</summary>
+    internal static int NumDot(long v, Span<char> buf)
+    {
+        // The magnitude as unsigned: the smallest long has no positive counterpart.
+        ulong m = v < 0 ? (ulong)(-(v + 1)) + 1 : (ulong)v;
+        int p = buf.Length, d = 0;
+        do
+        {
+            if (d > 0 && d % 3 == 0) buf[--p] = '.';
+            buf[--p] = (char)('0' + (int)(m % 10));
+            m /= 10;
+            d++;
+        }
+        while (m > 0);
+        if (v < 0) buf[--p] = '-';
+        return buf.Length - p;
+    }
+
+    /// <summary>
+    /// A copper amount as gold, silver and copper: "1 kim 0 ngân 5 đồng", "2 ngân 50 đồng", "5 đồng"; a debt
+    /// reads the same with a minus in front.
+    /// </summary>
+    public static string MoneyText(long total)
+    {
+        ulong m = total < 0 ? (ulong)(-(total + 1)) + 1 : (ulong)total;
+        ulong kim = m / KimDong, rest = m % KimDong, ngan = rest / 100, dong = m % 100;
+        var inv = CultureInfo.InvariantCulture;
+        var s = total < 0 ? "-" : "";
+        if (m >= KimDong) s += kim.ToString(inv) + " kim ";
+        if (kim > 0 || rest > 99) s += ngan.ToString(inv) + " ngân ";
+        return s + dong.ToString(inv) + " đồng";
+    }
+
+    /// <summary>
+    /// A GUI point in full-screen UI units, whatever column offset or scroll applies: a point inside a
+    /// scroll view first gets the view's place less its scroll.
+    /// </summary>
+    public Vector2 ToaDoMan(Vector2 p, bool trongCuon, Rect view, Vector2 cuon)
+    {
+        if (trongCuon) p += new Vector2(view.X - cuon.X, view.Y - cuon.Y);
+        var q = GUI.matrix.MultiplyPoint(p);
+        return q / MathF.Max(_s, 0.01f);
+    }
+
+    /// <summary>The centre of the landscape span between the left HUD block and the right column.</summary>
+    public static float NgangCx => (_uw + 274 - 12 - 144 - 8) / 2;
+
+    /// <summary>In landscape, adds r to this pass's top bands (a rectangle without width starts them anew).</summary>
+    public void NgangTop(Rect r)
+    {
+        if (!_ngang) return;
+        if (r.Width <= 0 || _ngangTopR.Width <= 0)
+        {
+            _ngangTopR = r;
+            return;
+        }
+
+        float x0 = MathF.Min(r.X, _ngangTopR.X), y0 = MathF.Min(r.Y, _ngangTopR.Y);
+        float x1 = MathF.Max(r.XMax, _ngangTopR.XMax), y1 = MathF.Max(r.YMax, _ngangTopR.YMax);
+        _ngangTopR = new Rect(x0, y0, x1 - x0, y1 - y0);
+    }
+}

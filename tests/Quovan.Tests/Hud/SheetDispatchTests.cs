@@ -1,0 +1,90 @@
+using Quovan.Engine;
+using Quovan.Tests.App;
+using Quovan.Tests.Render;
+
+namespace Quovan.Tests.Hud;
+
+/// <summary>The sheet layer draws the first open sheet of its priority order, in the centred column where it wants one.</summary>
+[Collection(BootCollection.Name)]
+[Trait("Feature", "GuiFrame")]
+public sealed class SheetDispatchTests
+{
+    private static bool Drew(RenderRig rig, string text) =>
+        rig.H.Headless.Frame.Records.ToArray().Any(d => d.Kind == DrawKind.Text && d.Text == L10n.Tr(text));
+
+    private static void Open(GameRenderer r, string flags)
+    {
+        foreach (var f in flags.Split('+'))
+        {
+            switch (f)
+            {
+                case "lucky": r._showLucky = true; break;
+                case "settings": r._showSettings = true; break;
+                case "rank": r._showRank = true; break;
+                case "info": r._showInfo = true; break;
+                case "menu": r._showMenu = true; break;
+                case "mil": r._showMil = true; break;
+                case "quests": r._showQuests = true; break;
+                case "craft": r._showCraft = true; break;
+                case "bag": r._showBag = true; break;
+            }
+        }
+    }
+
+    [Theory]
+    [InlineData("settings+rank+info", "Cài đặt")]
+    [InlineData("rank+info", "Bảng xếp hạng")]
+    [InlineData("info", "Thông tin bản")]
+    [InlineData("menu+settings", "Cài đặt")]
+    [InlineData("menu+mil", "Chức năng")]
+    [InlineData("quests+craft", "Nhiệm vụ")]
+    [InlineData("craft", "Chế tạo")]
+    [InlineData("lucky+settings", "Chưa có")]
+    [InlineData("mil", "Chưa có")]
+    [InlineData("bag", "Chưa có")]
+    public void FirstOpenFlag_IsTheSheetDrawn(string flags, string title)
+    {
+        using var rig = new RenderRig();
+        Open(rig.R, flags);
+        rig.H.Frames(1);
+        Assert.True(Drew(rig, title), title + " drawn");
+        foreach (var other in new[] { "Cài đặt", "Bảng xếp hạng", "Thông tin bản", "Chức năng", "Nhiệm vụ", "Chế tạo", "Chưa có" })
+        {
+            // The menu has a crafting tile of its own.
+            if (other != title && !(title == "Chức năng" && other == "Chế tạo")) Assert.False(Drew(rig, other), other + " not drawn");
+        }
+    }
+
+    [Fact]
+    public void AMissingSheet_ClosesFromItsStandInFrame()
+    {
+        using var rig = new RenderRig();
+        rig.R._showMil = true;
+        rig.H.Frames(1);
+        var close = rig.R.TallCloseRect();
+        rig.H.Headless.QueueClick(close.X + close.Width / 2, close.Y + close.Height / 2);
+        rig.H.Frames(2);
+        Assert.False(rig.R._showMil);
+        Assert.False(rig.R.BangDangMo(rig.C));
+    }
+
+    [Theory]
+    [InlineData(430, 764, false)]
+    [InlineData(431, 764, true)]
+    public void Column_StartsAboveTheDesignWidth(int w, int h, bool column)
+    {
+        using var rig = new RenderRig();
+        rig.H.Headless.Resize(w, h);
+        rig.R._showSettings = true;
+        bool seen = false;
+        rig.R.StageWatch = s =>
+        {
+            if (s == "hỏi vẽ") seen |= rig.R._cotSaveUw > 430.4f && rig.R._cotTruoc;
+        };
+        rig.H.Frames(2);
+        Assert.Equal(column, seen);
+        // Outside the sheet pass the full-screen values are back.
+        Assert.False(rig.R._cotPhuToi);
+        Assert.Equal(GameRenderer._uw, rig.H.Host.App.ScreenWidth / rig.R._s, 2);
+    }
+}
