@@ -17,6 +17,15 @@ public sealed class WebSocketConnection : IWebSocketConnection
     /// </summary>
     public const int MaxMessageBytes = 4 << 20;
 
+    /// <summary>
+    /// Most whole messages waiting for the main thread. The main thread takes a bounded number each frame;
+    /// a peer that keeps the queue this full sends faster than any game needs, and the connection closes.
+    /// </summary>
+    public const int MaxQueuedMessages = 1024;
+
+    /// <summary>Most bytes of messages waiting for the main thread; past it the connection closes as above.</summary>
+    public const long MaxQueuedBytes = 16L << 20;
+
     private const int ReceiveChunk = 65536;
 
     private readonly ConcurrentQueue<object> _incoming = new();
@@ -28,6 +37,9 @@ public sealed class WebSocketConnection : IWebSocketConnection
     private volatile bool _open;
     private volatile bool _closed;
     private int _sending;
+    private int _queuedCount;
+    private long _queuedBytes;
+    private volatile bool _overrun;
     private int _closeRaised;
 
     /// <param name="post">Runs an action on the main thread; the open and close events go through it.</param>
@@ -60,7 +72,7 @@ public sealed class WebSocketConnection : IWebSocketConnection
         }
         catch (Exception e)
         {
-            _log.Error("[Quovan] không nối được: " + e.Message);
+            _log.Error("[Quovan] không nối được: " + LogText.Cut(e.Message));
             _post(RaiseClose);
             return;
         }
@@ -82,7 +94,7 @@ public sealed class WebSocketConnection : IWebSocketConnection
         }
         catch (Exception e)
         {
-            _log.Error("[Quovan] không nối được: " + e.Message);
+            _log.Error("[Quovan] không nối được: " + LogText.Cut(e.Message));
             Close();
             RaiseClose();
             return;
@@ -109,7 +121,7 @@ public sealed class WebSocketConnection : IWebSocketConnection
                 }
                 if (r.EndOfMessage && length == 0)
                 {
-                    Enqueue(r.MessageType, chunk.AsSpan(0, r.Count));
+                    if (!Enqueue(r.MessageType, chunk.AsSpan(0, r.Count))) break;
                 }
                 else
                 {
@@ -118,24 +130,40 @@ public sealed class WebSocketConnection : IWebSocketConnection
                     chunk.AsSpan(0, r.Count).CopyTo(joined.AsSpan(length));
                     length += r.Count;
                     if (!r.EndOfMessage) continue;
-                    Enqueue(r.MessageType, joined.AsSpan(0, length));
+                    if (!Enqueue(r.MessageType, joined.AsSpan(0, length))) break;
                     length = 0;
                 }
                 if (ws.State != WebSocketState.Open) break;
             }
         }
-        catch (Exception)
+        catch (Exception e)
         {
-            // A failed or cancelled receive ends the connection; the close event says so.
+            // A failed receive ends the connection and the close event says so; the line says why (a peer
+            // breaking the protocol, say text that is not UTF-8), unless this side cancelled it.
+            if (!ct.IsCancellationRequested && !_closed)
+                _log.Warn("[Quovan] kết nối hỏng khi nhận: " + LogText.Cut(e.Message));
         }
         _open = false;
         _post(RaiseClose);
     }
 
-    private void Enqueue(WebSocketMessageType type, ReadOnlySpan<byte> bytes)
+    /// <summary>Queues one whole message; false (queue emptied, connection closing) when the queue is over its bounds.</summary>
+    private bool Enqueue(WebSocketMessageType type, ReadOnlySpan<byte> bytes)
     {
+        if (Volatile.Read(ref _queuedCount) >= MaxQueuedMessages || Interlocked.Read(ref _queuedBytes) + bytes.Length > MaxQueuedBytes)
+        {
+            _log.Warn("[Quovan] máy chủ gửi nhanh hơn client xử lý (hàng chờ quá " + MaxQueuedMessages + " gói hoặc "
+                + (MaxQueuedBytes >> 20) + " MB), đóng kết nối");
+            _overrun = true;
+            _incoming.Clear();
+            _post(Close);
+            return false;
+        }
+        Interlocked.Increment(ref _queuedCount);
+        Interlocked.Add(ref _queuedBytes, bytes.Length);
         if (type == WebSocketMessageType.Binary) _incoming.Enqueue(bytes.ToArray());
-        else _incoming.Enqueue(Encoding.UTF8.GetString(bytes));
+        else _incoming.Enqueue(new Text(Encoding.UTF8.GetString(bytes), bytes.Length));
+        return true;
     }
 
     private void RaiseClose()
@@ -146,12 +174,28 @@ public sealed class WebSocketConnection : IWebSocketConnection
     }
 
     /// <summary>The oldest whole received message: a byte array for binary, a string for text.</summary>
+    /// <remarks>Nothing is handed out once the queue overran: the connection is closing and what it held is dropped.</remarks>
     public bool TryDequeue(out object? message)
     {
-        bool got = _incoming.TryDequeue(out var m);
-        message = m;
-        return got;
+        message = null;
+        if (_overrun || !_incoming.TryDequeue(out var m)) return false;
+        Interlocked.Decrement(ref _queuedCount);
+        if (m is byte[] b)
+        {
+            Interlocked.Add(ref _queuedBytes, -b.Length);
+            message = b;
+        }
+        else
+        {
+            var text = (Text)m;
+            Interlocked.Add(ref _queuedBytes, -text.Bytes);
+            message = text.Value;
+        }
+        return true;
     }
+
+    /// <summary>A queued text message and the size it arrived with.</summary>
+    private sealed record Text(string Value, int Bytes);
 
     /// <summary>
     /// Queues one whole binary message. Sends leave one at a time in call order, so a ping and an input

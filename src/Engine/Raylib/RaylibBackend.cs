@@ -188,7 +188,7 @@ internal sealed partial class RaylibBackend : IBackend
         }
         else
         {
-            _host?.Log.Warn("[Quovan] bỏ qua địa chỉ không phải http(s): " + url);
+            _host?.Log.Warn("[Quovan] bỏ qua địa chỉ không phải http(s): " + LogText.Cut(url));
         }
     }
 

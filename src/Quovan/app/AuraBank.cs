@@ -43,7 +43,7 @@ public static class AuraBank
         {
             Parse(text);
             Preload.Host.Log.Info("[Quovan] hào quang: " + Tiers.Count + " mức khai trong bank");
-        }, req => Preload.Host.Log.Warn("[Quovan] hào quang: không có aura.json (" + req.Code + " " + req.Error + ")"));
+        }, req => Preload.Host.Log.Warn("[Quovan] hào quang: không có aura.json (" + req.Code + " " + LogText.Cut(req.Error) + ")"));
     }
 
     public static float N(Dictionary<string, object?>? d, string k, float fb) => (float)MiniJson.Num(d, k, fb);
@@ -102,7 +102,7 @@ public static class AuraBank
         }, (file, err) =>
         {
             failed++;
-            Preload.Host.Log.Warn("[Quovan] hào quang +" + t.tier + ": thiếu " + file + " — " + err);
+            Preload.Host.Log.Warn("[Quovan] hào quang +" + t.tier + ": thiếu " + LogText.Cut(file) + " — " + LogText.Cut(err));
         }, readable: false, mipmap: false, giuNet: false);
         _loading.Remove(t.tier);
         if (failed == 0 && t.rear.frames.Count == _count && t.front.frames.Count == _count)
@@ -128,7 +128,7 @@ public static class AuraBank
         layer.picture = picture;
         if (picture.Width % _columns != 0 || picture.Height % _rows != 0)
         {
-            Preload.Host.Log.Warn("[Quovan] hào quang: atlas sai kích thước " + layer.file);
+            Preload.Host.Log.Warn("[Quovan] hào quang: atlas sai kích thước " + LogText.Cut(layer.file));
             Drop(picture);
             layer.picture = null;
             return;

@@ -94,7 +94,7 @@ public sealed class AutoPlay : Component
         }
         catch (Exception e) when (e is ArgumentException or IOException or UnauthorizedAccessException)
         {
-            Host.Log.Warn("[Quovan] QA: không tạo được thư mục ảnh " + _shotDir + " — " + e.Message + ", bỏ chụp màn");
+            Host.Log.Warn("[Quovan] QA: không tạo được thư mục ảnh " + _shotDir + " — " + LogText.Cut(e.Message) + ", bỏ chụp màn");
             _shotDir = null;
         }
     }

@@ -45,8 +45,8 @@ public static class BinhKhiBank
         FrameBank.Picture(Preload.Base() + Dir, mon.file, tex =>
         {
             mon.sprite = Cut(tex, mon, key);
-            Preload.Host.Log.Info("[Quovan] binh khí: hình " + key + " " + tex.Width + "x" + tex.Height);
-        }, err => Preload.Host.Log.Warn("[Quovan] binh khí: thiếu " + mon.file + ": " + err), mipmap: true);
+            Preload.Host.Log.Info("[Quovan] binh khí: hình " + LogText.Cut(key) + " " + tex.Width + "x" + tex.Height);
+        }, err => Preload.Host.Log.Warn("[Quovan] binh khí: thiếu " + LogText.Cut(mon.file) + ": " + LogText.Cut(err)), mipmap: true);
 
     /// <summary>Fills <paramref name="into"/> from the table text's "weapons"; a text without them adds nothing.</summary>
     internal static void Doc(string? text, Dictionary<string, Mon> into)

@@ -119,7 +119,7 @@ public static partial class EnvBank
                 var keyOf = ReadPlatform(ParseManifest(req.Text), tileFiles);
                 req.Dispose();
                 yield return Preload.LoadTextures(main, tileFiles, (file, tex) => MakeWall(keyOf[file], tex, -1),
-                    (file, error) => Log.Warn("[Quovan] platform_v1 " + keyOf[file] + ": " + error),
+                    (file, error) => Log.Warn("[Quovan] platform_v1 " + keyOf[file] + ": " + LogText.Cut(error)),
                     readable: true, mipmap: true, giuNet: false);
                 Log.Info("[Quovan] platform_v1: " + Walls.Count + " tấm");
             }
@@ -225,7 +225,7 @@ public static partial class EnvBank
         yield return Preload.LoadTextures(dir, files, (file, tex) => MakeSprite(byFile, file, tex), (_, _) => failed++,
             readable: true, mipmap: true, giuNet: false);
         yield return Preload.LoadTextures(dir, tileFiles, (file, tex) => MakeWall(tileByFile[file].Key, tex, tileByFile[file].SolidTop),
-            (file, error) => Log.Warn("[Quovan] tấm nền thành " + tileByFile[file].Key + ": " + error),
+            (file, error) => Log.Warn("[Quovan] tấm nền thành " + tileByFile[file].Key + ": " + LogText.Cut(error)),
             readable: false, mipmap: true, giuNet: false);
 
         Revision++;

@@ -87,7 +87,7 @@ public static partial class EnvBank
                 if (fetch.Count > 0)
                 {
                     yield return Preload.LoadTextures("", fetch, Put,
-                        (url, error) => Log.Warn("[Quovan] env " + url + ": " + error),
+                        (url, error) => Log.Warn("[Quovan] env " + LogText.Cut(url) + ": " + LogText.Cut(error)),
                         readable: true, mipmap: true, giuNet: true);
                 }
 
@@ -172,9 +172,9 @@ public static partial class EnvBank
             {
                 MakeWall(ten, tex, TienNenMep[ten]);
                 Revision++;
-                Log.Info("[Quovan] đất tiên: " + ten + " " + tex.Width + "x" + tex.Height);
+                Log.Info("[Quovan] đất tiên: " + LogText.Cut(ten) + " " + tex.Width + "x" + tex.Height);
             },
-            (_, error) => Log.Warn("[Quovan] đất tiên " + ten + ": " + error),
+            (_, error) => Log.Warn("[Quovan] đất tiên " + LogText.Cut(ten) + ": " + LogText.Cut(error)),
             readable: false, mipmap: true, giuNet: true);
     }
 

@@ -188,7 +188,7 @@ internal sealed class FrameTiers<TKey>(FrameTiers<TKey>.Kind kind) where TKey : 
         {
             ok = true;
             tier.iconTex = tex;
-        }, err => Preload.Host.Log.Warn(kind.LogTag + kind.TierLabel + tier.key + ": thiếu ảnh lớn — " + err));
+        }, err => Preload.Host.Log.Warn(kind.LogTag + kind.TierLabel + tier.key + ": thiếu ảnh lớn — " + LogText.Cut(err)));
         _iconLoading.End(tier.key, ok, Preload.Host.Time.RealtimeSinceStartup);
     }
 

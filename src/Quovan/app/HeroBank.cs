@@ -124,7 +124,7 @@ public static class HeroBank
         if (!_art.TryGetValue(key, out var art) || art.thumb.Length == 0) return null;
         if (art.thumbTex == null && _root != null && FrameBank.Alive(_runner) && _thumbLoading.Add(key))
             _runner!.StartRoutine(FrameBank.Picture(_root, art.thumb, tex => art.thumbTex = tex,
-                err => Preload.Host.Log.Warn("[Quovan] người nét " + key + ": thiếu ảnh nhỏ (" + err + ")")));
+                err => Preload.Host.Log.Warn("[Quovan] người nét " + LogText.Cut(key) + ": thiếu ảnh nhỏ (" + LogText.Cut(err) + ")")));
         return art.thumbTex;
     }
 
@@ -144,7 +144,7 @@ public static class HeroBank
         if (!req.Ok || req.Bytes is not { Length: > 0 } bytes)
         {
             _failed.Add(art.key);
-            host.Log.Warn("[Quovan] người nét " + art.key + ": không tải được (" + req.Code + " " + req.Error + ")");
+            host.Log.Warn("[Quovan] người nét " + LogText.Cut(art.key) + ": không tải được (" + req.Code + " " + LogText.Cut(req.Error) + ")");
             yield break;
         }
 
@@ -153,7 +153,7 @@ public static class HeroBank
         if (tex == null)
         {
             _failed.Add(art.key);
-            host.Log.Warn("[Quovan] người nét " + art.key + ": PNG hỏng");
+            host.Log.Warn("[Quovan] người nét " + LogText.Cut(art.key) + ": PNG hỏng");
             yield break;
         }
 
@@ -161,7 +161,7 @@ public static class HeroBank
         tex.Wrap = WrapMode.Clamp;
         art.tex = tex;
         art.lastUse = Now;
-        host.Log.Info("[Quovan] người nét " + art.key + ": " + tex.Width + "×" + tex.Height + ", " + MipLevels(tex) + " mức mipmap");
+        host.Log.Info("[Quovan] người nét " + LogText.Cut(art.key) + ": " + tex.Width + "×" + tex.Height + ", " + MipLevels(tex) + " mức mipmap");
         Nha();
     }
 
@@ -187,7 +187,7 @@ public static class HeroBank
             if (n <= GiuToiDa || candidate == null) return;
             candidate.tex!.Destroy();
             candidate.tex = null;
-            Preload.Host.Log.Info("[Quovan] người nét " + candidate.key + ": nhả, giữ " + (n - 1) + " tấm");
+            Preload.Host.Log.Info("[Quovan] người nét " + LogText.Cut(candidate.key) + ": nhả, giữ " + (n - 1) + " tấm");
         }
     }
 

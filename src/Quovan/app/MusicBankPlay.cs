@@ -128,7 +128,7 @@ public sealed partial class MusicBank
         _mix = 0f;
         _crossing = !enter;
         Now = id;
-        Host.Log.Info("[Quovan] nhạc: " + id + (enter ? " (vào)" : " (chồng mờ)"));
+        Host.Log.Info("[Quovan] nhạc: " + LogText.Cut(id) + (enter ? " (vào)" : " (chồng mờ)"));
     }
 
     private void Swap()

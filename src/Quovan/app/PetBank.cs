@@ -149,7 +149,7 @@ public static class PetBank
         }, (_, _) => fail++, readable: false, mipmap: false, giuNet: false);
         _loading.Remove(pet.id);
         _done.Add(pet.id);
-        if (fail > 0) Preload.Host.Log.Warn("[Quovan] thú " + pet.id + ": thiếu " + fail + " khung");
+        if (fail > 0) Preload.Host.Log.Warn("[Quovan] thú " + LogText.Cut(pet.id) + ": thiếu " + fail + " khung");
     }
 
     /// <summary>
@@ -171,7 +171,7 @@ public static class PetBank
         {
             ok = true;
             pet.iconTex = tex;
-        }, err => Preload.Host.Log.Warn("[Quovan] thú " + pet.id + ": thiếu ảnh nền — " + err));
+        }, err => Preload.Host.Log.Warn("[Quovan] thú " + LogText.Cut(pet.id) + ": thiếu ảnh nền — " + LogText.Cut(err)));
         _iconLoading.End(pet.id, ok, Preload.Host.Time.RealtimeSinceStartup);
     }
 

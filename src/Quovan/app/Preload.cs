@@ -187,7 +187,7 @@ public static partial class Preload
         {
             var status = res?.Status ?? 0;
             var error = res?.Error ?? (res == null ? "không có trả lời" : "");
-            host.Log.Warn("[Quovan] preload: không có asset-index.json (" + status + " " + error + ") — tải theo mã bản chung, không cache đĩa");
+            host.Log.Warn("[Quovan] preload: không có asset-index.json (" + status + " " + LogText.Cut(error) + ") — tải theo mã bản chung, không cache đĩa");
             return false;
         }
 

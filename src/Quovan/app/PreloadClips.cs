@@ -57,14 +57,14 @@ public static partial class Preload
                 if (!_audioFileSaid)
                 {
                     _audioFileSaid = true;
-                    host.Log.Info("[Quovan] cache đĩa: âm thanh đọc từ tệp — " + fileUrl);
+                    host.Log.Info("[Quovan] cache đĩa: âm thanh đọc từ tệp — " + LogText.Cut(fileUrl));
                 }
             }
             else if (!cached.Mismatch)
             {
                 // A stale copy was evicted and is fetched below; any other failure means files do not work here.
                 _fileAudioBroken = true;
-                host.Log.Warn("[Quovan] cache đĩa: " + label + " không nạp được từ tệp (" + reason + ") — âm thanh cả phiên này đi mạng");
+                host.Log.Warn("[Quovan] cache đĩa: " + label + " không nạp được từ tệp (" + LogText.Cut(reason) + ") — âm thanh cả phiên này đi mạng");
             }
         }
 
@@ -77,7 +77,7 @@ public static partial class Preload
         }
 
         if (clip == null)
-            host.Log.Warn("[Quovan] " + label + ": " + lastError + " (sau " + ClipTries + " lần)");
+            host.Log.Warn("[Quovan] " + label + ": " + LogText.Cut(lastError) + " (sau " + ClipTries + " lần)");
         done(clip);
     }
 

@@ -174,7 +174,7 @@ public static partial class Preload
                     while (_frames.Count > 0)
                         (_frames.Pop() as IDisposable)?.Dispose();
                     Current = null;
-                    Host.Log.Warn("[Quovan] preload: " + what + " dừng vì lỗi — " + ex.Message);
+                    Host.Log.Warn("[Quovan] preload: " + what + " dừng vì lỗi — " + LogText.Cut(ex.Message));
                     return false;
                 }
 

@@ -100,7 +100,7 @@ public static partial class Preload
 
             Done++;
             Failed++;
-            host.Log.Warn("[Quovan] preload " + file + ": PNG hỏng");
+            host.Log.Warn("[Quovan] preload " + LogText.Cut(file) + ": PNG hỏng");
             SafeFail(host, fail, file, "decode");
             return false;
         }
@@ -117,7 +117,7 @@ public static partial class Preload
         catch (Exception ex)
         {
             Failed++;
-            host.Log.Warn("[Quovan] preload " + file + ": " + ex.Message);
+            host.Log.Warn("[Quovan] preload " + LogText.Cut(file) + ": " + LogText.Cut(ex.Message));
         }
 
         return false;
@@ -135,7 +135,7 @@ public static partial class Preload
         if (n <= Retries) return true;
         Done++;
         Failed++;
-        host.Log.Warn("[Quovan] preload " + file + ": " + error + " (sau " + (Retries + 1) + " lần)");
+        host.Log.Warn("[Quovan] preload " + LogText.Cut(file) + ": " + LogText.Cut(error) + " (sau " + (Retries + 1) + " lần)");
         SafeFail(host, fail, file, error);
         return false;
     }
@@ -148,7 +148,7 @@ public static partial class Preload
         }
         catch (Exception ex)
         {
-            host.Log.Warn("[Quovan] preload " + file + ": " + ex.Message);
+            host.Log.Warn("[Quovan] preload " + LogText.Cut(file) + ": " + LogText.Cut(ex.Message));
         }
     }
 

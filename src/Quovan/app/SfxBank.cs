@@ -188,7 +188,7 @@ public sealed partial class SfxBank : Component
             {
                 yield return req;
                 if (req.Ok) text = req.Text;
-                else if (n > Retries) Host.Log.Warn("[Quovan] tiếng: sfx.json lỗi " + req.Error);
+                else if (n > Retries) Host.Log.Warn("[Quovan] tiếng: sfx.json lỗi " + LogText.Cut(req.Error));
             }
 
             if (text != null) break;
@@ -425,7 +425,7 @@ public sealed partial class SfxBank : Component
 
     public void Heard(string id)
     {
-        if (_heard.Add(id)) Host.Log.Info("[Quovan] tiếng: " + id);
+        if (_heard.Add(id)) Host.Log.Info("[Quovan] tiếng: " + LogText.Cut(id));
     }
 
     public sealed class Cue(string id, string file, Bus bus)

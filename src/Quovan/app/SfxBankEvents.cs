@@ -1,3 +1,5 @@
+using Quovan.Engine;
+
 namespace Quovan;
 
 // Which sounds the world makes: the world events of each snapshot, the basic-attack swings of the players
@@ -42,7 +44,7 @@ public sealed partial class SfxBank
         }
         catch (Exception ex)
         {
-            b.Host.Log.Warn("[Quovan] tiếng: gói " + t + " lỗi " + ex.Message);
+            b.Host.Log.Warn("[Quovan] tiếng: gói " + t + " lỗi " + LogText.Cut(ex.Message));
         }
     }
 

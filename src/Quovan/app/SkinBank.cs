@@ -125,7 +125,7 @@ public static class SkinBank
         {
             ok = true;
             take(tex);
-        }, err => Preload.Host.Log.Warn("[Quovan] ngoại trang " + skin.id + ": thiếu " + file + " — " + err));
+        }, err => Preload.Host.Log.Warn("[Quovan] ngoại trang " + LogText.Cut(skin.id) + ": thiếu " + LogText.Cut(file) + " — " + LogText.Cut(err)));
         gate.End(key, ok, Preload.Host.Time.RealtimeSinceStartup);
     }
 

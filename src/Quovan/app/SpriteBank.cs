@@ -26,7 +26,7 @@ public static class SpriteBank
     {
         var host = Preload.Host;
         var url = baseUrl + "assets/manifest.json";
-        host.Log.Info("[Quovan] sprite: nạp " + url);
+        host.Log.Info("[Quovan] sprite: nạp " + LogText.Cut(url));
         using var req = Preload.Get(url);
         yield return req;
 

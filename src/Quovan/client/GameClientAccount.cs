@@ -275,11 +275,11 @@ public partial class GameClient
             Connecting = false;
             Resuming = false;
             NeedsCharacter = true;
-            Host.Log.Info("[Quovan] zelvix: token game của " + playerName + ", chưa có nhân vật");
+            Host.Log.Info("[Quovan] zelvix: token game của " + LogText.Cut(playerName) + ", chưa có nhân vật");
             yield break;
         }
         ReadCharacter(login.Json);
-        Host.Log.Info("[Quovan] zelvix: token game của " + playerName + ", nhân vật " + (CharId.Length > 0 ? CharId : "chưa có mã"));
+        Host.Log.Info("[Quovan] zelvix: token game của " + LogText.Cut(playerName) + ", nhân vật " + (CharId.Length > 0 ? LogText.Cut(CharId) : "chưa có mã"));
         yield return ConnectWhenReady();
         if (_flowGen == gen) _flow = null;
     }

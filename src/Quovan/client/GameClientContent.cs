@@ -12,19 +12,22 @@ public partial class GameClient
     public readonly Dictionary<string, SkillDef> SkillDefs = new();
     public readonly Dictionary<string, NpcDef> Npcs = new();
 
-    /// <summary>Reads one map and files it under its own id, replacing a map of that id; a map without an id is dropped.</summary>
+    /// <summary>
+    /// Reads one map and files it under its own id, replacing a map of that id; a map without an id, or
+    /// with one longer than any id (<see cref="PbWire.MaxIdChars"/>), is dropped.
+    /// </summary>
     public void ReadMap(Dictionary<string, object?>? d)
     {
         var map = ContentRead.Map(d);
-        if (map != null) Maps[map.id] = map;
+        if (map != null && map.id.Length <= PbWire.MaxIdChars) Maps[map.id] = map;
     }
 
-    /// <summary>Adds or replaces one monster record per entry; monsters the table does not name stay.</summary>
+    /// <summary>Adds or replaces one monster record per entry (ids past <see cref="PbWire.MaxIdChars"/> are dropped); monsters the table does not name stay.</summary>
     public void ReadMobDefs(Dictionary<string, object?>? mobs)
     {
         if (mobs == null) return;
         foreach (var (id, v) in mobs)
-            if (v is Dictionary<string, object?> e) MobDefs[id] = ContentRead.Mob(id, e);
+            if (v is Dictionary<string, object?> e && id.Length <= PbWire.MaxIdChars) MobDefs[id] = ContentRead.Mob(id, e);
     }
 
     partial void StartContentFetch() => StartRoutine(ContentCache.Fetch(Host, serverBase));

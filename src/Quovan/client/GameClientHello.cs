@@ -1,3 +1,5 @@
+using Quovan.Engine;
+
 namespace Quovan;
 
 // The hello packet: entering the world with the content tables, or a switch of the controlled body.
@@ -15,7 +17,7 @@ public partial class GameClient
             SelfId = MiniJson.Str(hello, "id", "");
             ResetPrediction();
             _lastInB = -1;
-            Host.Log.Info("[Quovan] đổi thân, id=" + SelfId);
+            Host.Log.Info("[Quovan] đổi thân, id=" + LogText.Cut(SelfId));
             return;
         }
 
@@ -33,7 +35,7 @@ public partial class GameClient
         _pingSentAt = -1f;
         _pingNextAt = 0f;
         SendKmOnEntry();
-        Host.Log.Info("[Quovan] vào game, id=" + SelfId);
+        Host.Log.Info("[Quovan] vào game, id=" + LogText.Cut(SelfId));
     }
 
     /// <summary>Rebuilds the NPC, map and alias tables and merges the definitions from the hello's chosen source.</summary>

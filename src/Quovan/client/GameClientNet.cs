@@ -1,5 +1,6 @@
 using System.Collections;
 using System.Globalization;
+using Quovan.Engine;
 
 namespace Quovan;
 
@@ -12,7 +13,17 @@ public partial class GameClient
     /// <summary>Longest wait for the content tables before the join goes out without their hash.</summary>
     public const float ContentWaitMax = 2f;
 
+    /// <summary>
+    /// Most received messages one frame handles. The rest wait in order for the next frames, so a flood
+    /// cannot hold the frame loop (and with it the pings and the silence check); a server that outruns
+    /// this fills the socket's bounded queue and is dropped as broken.
+    /// </summary>
+    public const int NetMessagesPerFrame = 32;
+
     internal PbWire.SnapState _pb = new();
+
+    /// <summary>The socket whose text frame was last logged, so each connection says it once.</summary>
+    private NetSocket? _textLoggedFor;
 
     /// <summary>When the current socket opened (unscaled); the hello is due within <see cref="DeadSec"/> of it.</summary>
     internal float _openedAt;
@@ -53,7 +64,7 @@ public partial class GameClient
         _sock?.Close();
         var sock = new NetSocket(Host.WebSockets.Create());
         _sock = sock;
-        _pb = new PbWire.SnapState();
+        _pb = new PbWire.SnapState { Views = true, Log = Host.Log };
         _openedAt = 0;
         StartContentFetchIfNeeded();
         sock.OnOpen += () => OnSockOpen(sock);
@@ -79,8 +90,8 @@ public partial class GameClient
         if (_sock != sock) return;
         // What the server sent before closing comes first: a hello and a close can land between two frames,
         // and the close of a socket that has joined is a loss to recover from, not the end of an entry.
-        while (_sock == sock && sock.TryDequeue(out var message))
-            if (message is byte[] bin) OnPbBytes(bin);
+        // The socket's queue is bounded, so this drain is too.
+        while (_sock == sock && sock.TryDequeue(out var message)) OnMessage(sock, message);
         if (_sock != sock) return;
         Connected = false;
         if ((Joined || Reconnecting) && string.IsNullOrEmpty(DeniedReason))
@@ -119,7 +130,7 @@ public partial class GameClient
         }
         catch (Exception e)
         {
-            Host.Log.Warn("[Quovan] gói v3 hỏng: " + e.Message);
+            Host.Log.Warn("[Quovan] gói v3 hỏng: " + LogText.Cut(e.Message));
             _sock?.Close();
             return;
         }
@@ -132,19 +143,42 @@ public partial class GameClient
         }
         catch (Exception e)
         {
-            Host.Log.Error("[Quovan] lỗi khi xử lý gói " + k + ": " + e.Message);
+            Host.Log.Error("[Quovan] lỗi khi xử lý gói " + LogText.Cut(k) + ": " + LogText.Cut(e.Message));
         }
     }
 
     /// <summary>
-    /// The network part of the frame step: every queued message of the socket in arrival order (text
-    /// messages are dropped), then <see cref="NetTick"/>. A handler that fails costs only its own message.
+    /// The network part of the frame step: up to <see cref="NetMessagesPerFrame"/> queued messages of the
+    /// socket in arrival order, then <see cref="NetTick"/>. A handler that fails costs only its own message.
     /// </summary>
     public void NetStep()
     {
-        while (_sock != null && _sock.TryDequeue(out var message))
-            if (message is byte[] bin) OnPbBytes(bin);
+        for (int n = 0; n < NetMessagesPerFrame; n++)
+        {
+            var sock = _sock;
+            if (sock == null || !sock.TryDequeue(out var message)) break;
+            OnMessage(sock, message);
+        }
         NetTick();
+    }
+
+    /// <summary>
+    /// One received message: binary ones carry the wire messages; the protocol has no text messages, so a
+    /// server sending one is broken and the socket closes, saying so once.
+    /// </summary>
+    private void OnMessage(NetSocket sock, object? message)
+    {
+        if (message is byte[] bin)
+        {
+            OnPbBytes(bin);
+            return;
+        }
+        if (_textLoggedFor != sock)
+        {
+            _textLoggedFor = sock;
+            Host.Log.Warn("[Quovan] máy chủ gửi khung văn bản, giao thức chỉ dùng khung nhị phân: đóng kết nối");
+        }
+        if (_sock == sock && sock.IsOpen) sock.Close();
     }
 
     /// <summary>Per-frame upkeep of the connection: the scheduled reconnect, pings, the ping estimate and silence.</summary>

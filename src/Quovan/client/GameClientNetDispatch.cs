@@ -1,4 +1,5 @@
 using System.Reflection;
+using Quovan.Engine;
 
 namespace Quovan;
 
@@ -81,7 +82,7 @@ public partial class GameClient
         }
         catch (Exception e)
         {
-            Host.Log.Warn("[Quovan] op hỏng: " + e.Message + " — k=" + MiniJson.Str(op, "k", ""));
+            Host.Log.Warn("[Quovan] op hỏng: " + LogText.Cut(e.Message) + " — k=" + MiniJson.Str(op, "k", ""));
         }
     }
 

@@ -1,3 +1,5 @@
+using Quovan.Engine;
+
 namespace Quovan;
 
 // The world picture: each merged snapshot is applied in one fixed order to the map, the player's own record,
@@ -32,10 +34,23 @@ public partial class GameClient
     /// <summary>Where the world state hands sounds, art loads and effects on; the renderer installs its own.</summary>
     public IWorldSink WorldSink = IWorldSink.None;
 
+    /// <summary>The connection state whose over-long map id was last logged, so each connection says it once.</summary>
+    private PbWire.SnapState? _longMapLogged;
+
     /// <summary>Applies one merged snapshot dictionary to the client state.</summary>
     public void OnSnapshot(Dictionary<string, object?> root)
     {
         string map = MiniJson.Str(root, "map", "");
+        if (map.Length > PbWire.MaxIdChars)
+        {
+            // No map has such an id; it would only bloat the art and music lookups and their log lines.
+            if (_longMapLogged != _pb)
+            {
+                _longMapLogged = _pb;
+                Host.Log.Warn("[Quovan] snapshot: mã map dài " + map.Length + " ký tự (tối đa " + PbWire.MaxIdChars + "), giữ map cũ: " + LogText.Cut(map));
+            }
+            map = CurrentMapId ?? "";
+        }
         if (CurrentMapId == null || map != CurrentMapId)
         {
             CurrentMapId = map;
@@ -47,13 +62,13 @@ public partial class GameClient
         var self = MiniJson.Sub(root, "self");
         if (self != null) ReadSelf(self);
 
-        // The treasure-map reader empties this too; clearing it here keeps it exact when that reader is absent.
-        TbdDigging.Clear();
-        RebuildPlayers(MiniJson.List(root, "players"));
-        RebuildMobs(MiniJson.List(root, "mobs"));
-        RebuildPets(MiniJson.List(root, "pets"));
-        RebuildDrops(MiniJson.List(root, "drops"));
-        RebuildRadar(MiniJson.List(root, "radar"));
+        // Each list follows its section at the cost of what the snapshot changed (the player list also refills
+        // the digging set, which the treasure-map reader of the own record empties).
+        RebuildPlayers(root.GetValueOrDefault("players"));
+        RebuildMobs(root.GetValueOrDefault("mobs"));
+        RebuildPets(root.GetValueOrDefault("pets"));
+        RebuildDrops(root.GetValueOrDefault("drops"));
+        RebuildRadar(root.GetValueOrDefault("radar"));
 
         Self.tame = self != null ? ReadTame(MiniJson.Sub(self, "tame")) : null;
 

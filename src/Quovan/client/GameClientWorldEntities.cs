@@ -18,117 +18,177 @@ public partial class GameClient
     private static float StartOngoing(float now, Dictionary<string, object?> d, string k) =>
         Math.Max(0f, Start(now, d, k));
 
-    private void RebuildPlayers(List<object?>? list)
+    private PlayerView ReadPlayerEnt(Dictionary<string, object?> d)
     {
-        Players.Clear();
-        if (list == null) return;
         float now = FrameClock;
         string? selfId = SelfId;
-        foreach (var item in list)
+        var p = new PlayerView
         {
-            if (item is not Dictionary<string, object?> d) continue;
-            var p = new PlayerView
-            {
-                id = Tx(d, "id"),
-                name = Tx(d, "n"),
-                classId = Tx(d, "c"),
-                x = F(d, "x", 0),
-                y = F(d, "y", 0),
-                facing = I(d, "f", 1),
-                hp = I(d, "hp", 0),
-                hpMax = I(d, "hm", 1),
-                level = I(d, "lv", 0),
-                dead = Bo(d, "d"),
-                swinging = Bo(d, "sw"),
-                pk = Bo(d, "pk"),
-                shield = Bo(d, "sh"),
-                auto = Bo(d, "au"),
-                moving = Bo(d, "mv"),
-                dashing = Bo(d, "ds"),
-                nguKiem = Bo(d, "nk"),
-                daToa = Bo(d, "toa"),
-                dao = Tx(d, "dao"),
-                faction = Tx(d, "fc"),
-                factionKey = Tx(d, "fk"),
-                sect = Tx(d, "sm"),
-                sectKey = Tx(d, "sk"),
-                tts = Tx(d, "tts"),
-                tbs = Tx(d, "tbs"),
-                hwg = I(d, "hwg", 0),
-                cbf = I(d, "cbf", 0),
-                cbk = I(d, "cbk", 0),
-            };
-            if (I(d, "tbdg", 0) > 0) TbdDigging.Add(p.id);
-            p.dl = Tx(d, "dl");
-            p.title = Tx(d, "ti");
-            p.titleRare = I(d, "tr", 0);
-            p.rank = I(d, "mr", 0);
-            p.realm = Tx(d, "rl");
-            p.aura = I(d, "hq", 0);
-            p.ascendTier = I(d, "ak", 0);
-            p.phong = I(d, "pp", 0);
-            p.quanAn = I(d, "an", 0);
-            p.skinAn = Tx(d, "sa");
-            p.skinPhong = Tx(d, "sp");
-            p.guild = Tx(d, "gm");
-            p.kl = I(d, "kl", 0);
-            p.kcf = I(d, "kcf", 0);
-            p.tma = I(d, "tma", 0);
-            p.bmk = Tx(d, "bmk");
-            p.bmb = I(d, "bmb", 0);
-            p.bkh = Tx(d, "bkh");
-            p.anl = I(d, "anl", 0);
-            p.anp = I(d, "anp", 0);
-            // The revive time is counted from 1 so that 0 can mean "never revived".
-            if (d.ContainsKey("anx")) p.anxStart = StartAt(now, (float)MiniJson.Num(d, "anx", 0) - 1f);
-            string g = Tx(d, "g");
-            p.gender = g == "f" ? "female" : g == "m" ? "male" : "";
-            if (d.ContainsKey("swt")) p.swingStart = Start(now, d, "swt");
-            if (d.ContainsKey("ht")) p.hitStart = Start(now, d, "ht");
-            if (d.ContainsKey("dt")) p.deadStart = StartOngoing(now, d, "dt");
-            if (d.ContainsKey("cs"))
-            {
-                p.castSkill = Tx(d, "cs");
-                p.castStart = Start(now, d, "ct");
-            }
-            if (d.ContainsKey("kj"))
-            {
-                p.kiepStart = StartOngoing(now, d, "kj");
-                p.kiepN = I(d, "kn", 0);
-                p.kiepKq = I(d, "kq", 0);
-                p.kiepTo = I(d, "kt", 0);
-            }
-            if (selfId != null && p.id == selfId) SelfKiep = p.kiepStart >= 0f;
-            Players.Add(p);
+            id = Tx(d, "id"),
+            name = Tx(d, "n"),
+            classId = Tx(d, "c"),
+            x = F(d, "x", 0),
+            y = F(d, "y", 0),
+            facing = I(d, "f", 1),
+            hp = I(d, "hp", 0),
+            hpMax = I(d, "hm", 1),
+            level = I(d, "lv", 0),
+            dead = Bo(d, "d"),
+            swinging = Bo(d, "sw"),
+            pk = Bo(d, "pk"),
+            shield = Bo(d, "sh"),
+            auto = Bo(d, "au"),
+            moving = Bo(d, "mv"),
+            dashing = Bo(d, "ds"),
+            nguKiem = Bo(d, "nk"),
+            daToa = Bo(d, "toa"),
+            dao = Tx(d, "dao"),
+            faction = Tx(d, "fc"),
+            factionKey = Tx(d, "fk"),
+            sect = Tx(d, "sm"),
+            sectKey = Tx(d, "sk"),
+            tts = Tx(d, "tts"),
+            tbs = Tx(d, "tbs"),
+            hwg = I(d, "hwg", 0),
+            cbf = I(d, "cbf", 0),
+            cbk = I(d, "cbk", 0),
+        };
+        if (I(d, "tbdg", 0) > 0) _digging.Add(p.id);
+        p.dl = Tx(d, "dl");
+        p.title = Tx(d, "ti");
+        p.titleRare = I(d, "tr", 0);
+        p.rank = I(d, "mr", 0);
+        p.realm = Tx(d, "rl");
+        p.aura = I(d, "hq", 0);
+        p.ascendTier = I(d, "ak", 0);
+        p.phong = I(d, "pp", 0);
+        p.quanAn = I(d, "an", 0);
+        p.skinAn = Tx(d, "sa");
+        p.skinPhong = Tx(d, "sp");
+        p.guild = Tx(d, "gm");
+        p.kl = I(d, "kl", 0);
+        p.kcf = I(d, "kcf", 0);
+        p.tma = I(d, "tma", 0);
+        p.bmk = Tx(d, "bmk");
+        p.bmb = I(d, "bmb", 0);
+        p.bkh = Tx(d, "bkh");
+        p.anl = I(d, "anl", 0);
+        p.anp = I(d, "anp", 0);
+        // The revive time is counted from 1 so that 0 can mean "never revived".
+        if (d.ContainsKey("anx")) p.anxStart = StartAt(now, (float)MiniJson.Num(d, "anx", 0) - 1f);
+        string g = Tx(d, "g");
+        p.gender = g == "f" ? "female" : g == "m" ? "male" : "";
+        if (d.ContainsKey("swt")) p.swingStart = Start(now, d, "swt");
+        if (d.ContainsKey("ht")) p.hitStart = Start(now, d, "ht");
+        if (d.ContainsKey("dt")) p.deadStart = StartOngoing(now, d, "dt");
+        if (d.ContainsKey("cs"))
+        {
+            p.castSkill = Tx(d, "cs");
+            p.castStart = Start(now, d, "ct");
         }
+        if (d.ContainsKey("kj"))
+        {
+            p.kiepStart = StartOngoing(now, d, "kj");
+            p.kiepN = I(d, "kn", 0);
+            p.kiepKq = I(d, "kq", 0);
+            p.kiepTo = I(d, "kt", 0);
+        }
+        if (selfId != null && p.id == selfId) SelfKiep = p.kiepStart >= 0f;
+        return p;
     }
 
-    // The readers are kept as delegates so the rebuild of every snapshot allocates only the records.
+    // The readers are kept as delegates so applying a snapshot allocates only the records it rebuilds.
+    private Func<Dictionary<string, object?>, PlayerView>? _readPlayer;
     private Func<Dictionary<string, object?>, MobView>? _readMob;
     private Func<Dictionary<string, object?>, PetView>? _readPet;
+    private Func<Dictionary<string, object?>, DropView>? _readDrop;
+    private Func<Dictionary<string, object?>, RadarEntry>? _readRadar;
+    private Action<PlayerView>? _playerGone;
 
-    private void RebuildMobs(List<object?>? list)
+    /// <summary>Ids of the players in view whose record says they are digging; refills <see cref="TbdDigging"/> every snapshot.</summary>
+    private readonly HashSet<string> _digging = new();
+
+    /// <summary>The merge each list last followed, so the next one only applies what changed.</summary>
+    private SectionMark _playersAt, _mobsAt, _petsAt, _dropsAt, _radarAt;
+
+    /// <summary>The own id the player list was last read with; a new one rereads every player (the own record's tribulation).</summary>
+    private string? _playersSelfId;
+
+    /// <summary>The merge state and number a list of records follows; the default follows nothing.</summary>
+    private readonly record struct SectionMark(PbWire.SnapState? State, int Serial);
+
+    private void RebuildPlayers(object? section)
     {
-        Mobs.Clear();
-        Rows(list, Mobs, _readMob ??= ReadMobEnt);
+        if (_playersSelfId != SelfId)
+        {
+            _playersSelfId = SelfId;
+            _playersAt = default;
+        }
+        ApplySection(section, Players, _readPlayer ??= ReadPlayerEnt, ref _playersAt, _playerGone ??= p => _digging.Remove(p.id));
+        TbdDigging.Clear();
+        foreach (var id in _digging) TbdDigging.Add(id);
     }
 
-    private void RebuildPets(List<object?>? list)
+    private void RebuildMobs(object? section) => ApplySection(section, Mobs, _readMob ??= ReadMobEnt, ref _mobsAt, null);
+
+    private void RebuildPets(object? section) => ApplySection(section, Pets, _readPet ??= ReadPetEnt, ref _petsAt, null);
+
+    private void RebuildDrops(object? section) => ApplySection(section, Drops, _readDrop ??= ReadDrop, ref _dropsAt, null);
+
+    private void RebuildRadar(object? section) => ApplySection(section, Radar, _readRadar ??= ReadRadar, ref _radarAt, null);
+
+    /// <summary>
+    /// Brings one list of records up to a snapshot section. A section view that follows the merge the list
+    /// last followed costs only what changed: each touched record is read anew in its place, removed ones
+    /// go, the others stay as they are. Anything else (another state, a missed merge, a plain list) rebuilds
+    /// the list whole. <paramref name="gone"/> hears of every record that leaves or is replaced.
+    /// </summary>
+    private static void ApplySection<T>(object? section, List<T> into, Func<Dictionary<string, object?>, T> read, ref SectionMark mark, Action<T>? gone)
     {
-        Pets.Clear();
-        Rows(list, Pets, _readPet ??= ReadPetEnt);
+        var last = mark;
+        // A reader that fails part-way leaves the list matching no merge, so the next one rebuilds it whole.
+        mark = default;
+        if (section is not PbWire.SectionView view)
+        {
+            Clear(into, gone);
+            Rows(section as List<object?>, into, read);
+            return;
+        }
+        if (last.State != view.State || last.Serial != view.Serial - 1 || into.Count != view.Before)
+        {
+            Clear(into, gone);
+            for (int i = 0; i < view.Count; i++) into.Add(read(view[i]));
+        }
+        else
+        {
+            var ops = view.Ops;
+            for (int i = 0; i < ops.Count; i++)
+            {
+                var op = ops[i];
+                if (op.Record == null)
+                {
+                    gone?.Invoke(into[op.Index]);
+                    into.RemoveAt(op.Index);
+                }
+                else if (op.Index == into.Count)
+                {
+                    into.Add(read(op.Record));
+                }
+                else
+                {
+                    gone?.Invoke(into[op.Index]);
+                    into[op.Index] = read(op.Record);
+                }
+            }
+        }
+        mark = new SectionMark(view.State, view.Serial);
     }
 
-    private void RebuildDrops(List<object?>? list)
+    private static void Clear<T>(List<T> list, Action<T>? gone)
     {
-        Drops.Clear();
-        Rows(list, Drops, ReadDrop);
-    }
-
-    private void RebuildRadar(List<object?>? list)
-    {
-        Radar.Clear();
-        Rows(list, Radar, ReadRadar);
+        if (gone != null)
+            foreach (var item in list) gone(item);
+        list.Clear();
     }
 
     private MobView ReadMobEnt(Dictionary<string, object?> d)

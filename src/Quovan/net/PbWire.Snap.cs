@@ -2,6 +2,7 @@ using System.Collections;
 using Google.Protobuf;
 using Google.Protobuf.Collections;
 using Google.Protobuf.Reflection;
+using Quovan.Engine;
 
 namespace Quovan;
 
@@ -22,6 +23,33 @@ public static partial class PbWire
         public SnapState()
         {
             foreach (var name in Sections) Ents[name] = new OrderedDictionary<string, Dictionary<string, object?>>();
+        }
+
+        /// <summary>
+        /// The reader applies every merge before the next (the game client): each section of a result is then
+        /// its <see cref="SectionView"/>, the live table and what the merge changed, instead of a list of
+        /// every record, so a merge costs what the delta changed.
+        /// </summary>
+        public bool Views { get; init; }
+
+        /// <summary>Where entities refused by the section bounds are reported (once per section); none keeps quiet.</summary>
+        public ILog? Log { get; init; }
+
+        internal readonly bool[] CapLogged = new bool[Sections.Length];
+        internal readonly bool[] LongIdLogged = new bool[Sections.Length];
+        private SectionView[]? _views;
+        private int _serial;
+
+        internal SectionView[] SectionViews()
+        {
+            if (_views == null)
+            {
+                _views = new SectionView[Sections.Length];
+                for (int i = 0; i < Sections.Length; i++) _views[i] = new SectionView(this, Ents[Sections[i]]);
+            }
+            _serial++;
+            foreach (var v in _views) v.Begin(_serial);
+            return _views;
         }
     }
 
@@ -56,7 +84,9 @@ public static partial class PbWire
 
     /// <summary>
     /// Merges one snapshot delta into the connection's state and returns the complete snapshot dictionary
-    /// ("k" = "snap", "self", the five sections, "ev" when events came). A record the delta touches is
+    /// ("k" = "snap", "self", the five sections, "ev" when events came); for a state with
+    /// <see cref="SnapState.Views"/> each section is its <see cref="SectionView"/>. New entities past
+    /// <see cref="MaxSectionEntities"/> and ids longer than <see cref="MaxIdChars"/> are ignored. A record the delta touches is
     /// patched as a fresh shallow copy that takes the stored one's place; the others are handed out as
     /// stored. Either way a record handed out never changes under its reader, and a quiet entity costs
     /// nothing per snapshot.
@@ -79,9 +109,11 @@ public static partial class PbWire
         }
         result["self"] = st.Self;
 
+        var views = st.Views ? st.SectionViews() : null;
         for (int i = 0; i < Sections.Length; i++)
         {
             var table = st.Ents[Sections[i]];
+            var ops = views?[i].Ops;
             if (sh.Ents[i] >= 0)
             {
                 var ents = (IList)snap.Get(s, sh.Ents[i])!;
@@ -90,15 +122,37 @@ public static partial class PbWire
                     var ent = (IMessage)ents[j]!;
                     var entShape = Shape.Of(ent.Descriptor);
                     string id = entShape.Id >= 0 ? (string)entShape.Get(ent, entShape.Id)! : "";
-                    var rec = table.TryGetValue(id, out var stored) ? new Dictionary<string, object?>(stored) : new Dictionary<string, object?>();
+                    if (!Admit(st, i, table, id, out int at)) continue;
+                    var rec = at >= 0 ? new Dictionary<string, object?>(table.GetAt(at).Value) : new Dictionary<string, object?>();
                     Patch(rec, ent, entShape);
-                    table[id] = rec;
+                    if (at >= 0)
+                    {
+                        table.SetAt(at, rec);
+                    }
+                    else
+                    {
+                        at = table.Count;
+                        table.Add(id, rec);
+                    }
+                    ops?.Add(new SnapOp(at, rec));
                 }
             }
             if (sh.Gone[i] >= 0)
             {
                 var gone = (IList)snap.Get(s, sh.Gone[i])!;
-                for (int j = 0; j < gone.Count; j++) table.Remove((string)gone[j]!);
+                for (int j = 0; j < gone.Count; j++)
+                {
+                    var id = (string)gone[j]!;
+                    int at = id.Length <= MaxIdChars ? table.IndexOf(id) : -1;
+                    if (at < 0) continue;
+                    table.RemoveAt(at);
+                    ops?.Add(new SnapOp(at, null));
+                }
+            }
+            if (views != null)
+            {
+                result[Sections[i]] = views[i];
+                continue;
             }
             var list = new List<object?>(table.Count);
             for (int j = 0; j < table.Count; j++) list.Add(table.GetAt(j).Value);

@@ -176,7 +176,7 @@ partial class GameRenderer
         {
             if (_guiFailed.Add(stage))
             {
-                Host.Log.Error("[Quovan] " + PassName + " lỗi ở tầng '" + stage + "': " + e.GetType().Name + " " + e.Message + " | " + e.StackTrace);
+                Host.Log.Error("[Quovan] " + PassName + " lỗi ở tầng '" + stage + "': " + e.GetType().Name + " " + LogText.Cut(e.Message) + " | " + e.StackTrace);
             }
         }
         finally

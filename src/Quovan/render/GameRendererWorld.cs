@@ -94,7 +94,7 @@ partial class GameRenderer
         }
         catch (Exception e)
         {
-            if (_worldFailed.Add(stage)) Host.Log.Error("[Quovan] thế giới lỗi ở bước '" + stage + "': " + e.GetType().Name + " " + e.Message + " | " + e.StackTrace);
+            if (_worldFailed.Add(stage)) Host.Log.Error("[Quovan] thế giới lỗi ở bước '" + stage + "': " + e.GetType().Name + " " + LogText.Cut(e.Message) + " | " + e.StackTrace);
         }
     }
 

@@ -1,6 +1,5 @@
 using System.Net.WebSockets;
 using Google.Protobuf;
-using Quovan.Engine;
 using Quovan.Pb;
 using Quovan.Tests.Support;
 using Quovan.TestServer;
@@ -115,51 +114,6 @@ public sealed class GameClientNetTests
         Assert.True(c.Client.Joined);
         Assert.True(c.Client.Reconnecting);
         Assert.Null(c.Client._sock);
-    }
-
-    /// <summary>A socket the test plays by hand: it opens, receives and ends when told, all on the test's thread.</summary>
-    private sealed class HeldSocket : IWebSockets, IWebSocketConnection
-    {
-        private readonly Queue<object> _incoming = new();
-
-        public bool IsOpen { get; private set; }
-
-        public event Action? Opened;
-
-        public event Action? Closed;
-
-        public IWebSocketConnection Create() => this;
-
-        public void Connect(string url)
-        {
-        }
-
-        public bool TryDequeue(out object? message)
-        {
-            bool got = _incoming.TryDequeue(out var m);
-            message = m;
-            return got;
-        }
-
-        public void SendBinary(byte[]? data)
-        {
-        }
-
-        public void Close() => IsOpen = false;
-
-        public void Open()
-        {
-            IsOpen = true;
-            Opened?.Invoke();
-        }
-
-        public void Arrive(ServerMsg msg) => _incoming.Enqueue(msg.ToByteArray());
-
-        public void End()
-        {
-            IsOpen = false;
-            Closed?.Invoke();
-        }
     }
 
     [Fact]

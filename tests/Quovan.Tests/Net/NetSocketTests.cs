@@ -99,6 +99,27 @@ public sealed class NetSocketTests : IDisposable
         Assert.Contains(_log.Lines, l => l.StartsWith("[Quovan] gói quá lớn", StringComparison.Ordinal));
     }
 
+    [Theory]
+    [InlineData(WebSocketConnection.MaxQueuedMessages + 8, 16)] // more messages than the queue holds
+    [InlineData(5, NetSocket.MaxMessageBytes - 64)] // more bytes than the queue holds
+    public void ServerThatOutrunsTheQueue_IsCutOff_AndTheQueueDropped(int count, int size)
+    {
+        Open();
+        for (int i = 0; i < count; i++) Assert.True(_game.PushRaw(new byte[size], fragment: 65_536));
+        Until(() => _closes == 1, "the socket closes");
+        Assert.False(_sock.TryDequeue(out _));
+        Assert.Single(_log.Lines, l => l.StartsWith("[Quovan] máy chủ gửi nhanh hơn client xử lý", StringComparison.Ordinal));
+    }
+
+    [Fact]
+    public void TextThatIsNotUtf8_ClosesTheSocket_SayingWhy()
+    {
+        Open();
+        Assert.True(_game.PushRaw([0x68, 0xC3, 0x28, 0xFF], WebSocketMessageType.Text));
+        Until(() => _closes == 1, "the socket closes");
+        Assert.Single(_log.Lines, l => l.StartsWith("[Quovan] kết nối hỏng khi nhận: ", StringComparison.Ordinal) && l.Length < 300);
+    }
+
     [Fact]
     public void ManySendsInOneFrame_AllArriveInOrder()
     {

@@ -1,0 +1,80 @@
+using Quovan.Engine;
+
+namespace Quovan;
+
+public static partial class PbWire
+{
+    /// <summary>Most entities one section of a snapshot holds; far above any real scene, it bounds a broken or hostile server.</summary>
+    public const int MaxSectionEntities = 4096;
+
+    /// <summary>Longest entity id taken; an entity with a longer one is ignored.</summary>
+    public const int MaxIdChars = 128;
+
+    /// <summary>What one snapshot did to a section table, in order: a record set or added at an index, or the one there removed.</summary>
+    public readonly record struct SnapOp(int Index, Dictionary<string, object?>? Record);
+
+    /// <summary>
+    /// One section of a merged snapshot as a reader that applies every snapshot at once sees it (a state
+    /// with <see cref="SnapState.Views"/>): the live table and what this snapshot changed in it, so the
+    /// reader's work follows the change, not the number of entities kept. Valid until the next merge.
+    /// </summary>
+    public sealed class SectionView
+    {
+        private readonly OrderedDictionary<string, Dictionary<string, object?>> _table;
+
+        internal void Begin(int serial)
+        {
+            Serial = serial;
+            Before = _table.Count;
+            Ops.Clear();
+        }
+
+        internal SectionView(SnapState state, OrderedDictionary<string, Dictionary<string, object?>> table)
+        {
+            State = state;
+            _table = table;
+        }
+
+        /// <summary>The state the section belongs to.</summary>
+        public SnapState State { get; }
+
+        /// <summary>The number of the merge that produced <see cref="Ops"/>; each merge of the state counts one on.</summary>
+        public int Serial { get; internal set; }
+
+        /// <summary>What the latest merge did, updates before removals; indices are those of the table at that step.</summary>
+        public readonly List<SnapOp> Ops = new();
+
+        /// <summary>The number of records the section held before the latest merge.</summary>
+        public int Before { get; internal set; }
+
+        /// <summary>The number of records in the section.</summary>
+        public int Count => _table.Count;
+
+        /// <summary>The record at an index, in the table's order.</summary>
+        public Dictionary<string, object?> this[int index] => _table.GetAt(index).Value;
+    }
+
+    /// <summary>Whether an entity of a section may go into its table; a refusal is logged once per section and state.</summary>
+    private static bool Admit(SnapState st, int section, OrderedDictionary<string, Dictionary<string, object?>> table, string id, out int index)
+    {
+        index = -1;
+        if (id.Length > MaxIdChars)
+        {
+            if (!st.LongIdLogged[section])
+            {
+                st.LongIdLogged[section] = true;
+                st.Log?.Warn("[Quovan] snapshot: " + Sections[section] + " có mã dài " + id.Length + " ký tự (tối đa " + MaxIdChars
+                    + "), bỏ qua: " + LogText.Cut(id));
+            }
+            return false;
+        }
+        index = table.IndexOf(id);
+        if (index >= 0 || table.Count < MaxSectionEntities) return true;
+        if (!st.CapLogged[section])
+        {
+            st.CapLogged[section] = true;
+            st.Log?.Warn("[Quovan] snapshot: " + Sections[section] + " vượt " + MaxSectionEntities + " thực thể, bỏ qua phần dư");
+        }
+        return false;
+    }
+}
