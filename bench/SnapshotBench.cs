@@ -21,9 +21,8 @@ public class SnapshotBench : IDisposable
     [GlobalSetup]
     public void Setup()
     {
-        _headless = new HeadlessClient("bench", "P0");
+        _headless = SnapshotScene.Client();
         _client = _headless.Client;
-        _client.Maps["lang_a"] = new MapDef { id = "lang_a", width = 4000, height = 1200, platforms = { new Platform { x = 0, y = 900, w = 4000, h = 300 } } };
         _state = new PbWire.SnapState();
         _client.OnSnapshot(PbWire.ApplySnap(SnapshotScene.Full(), _state));
         _delta = SnapshotScene.Delta();

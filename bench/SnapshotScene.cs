@@ -1,4 +1,5 @@
 using Quovan.Pb;
+using Quovan.TestServer.World;
 
 namespace Quovan.Bench;
 
@@ -6,6 +7,14 @@ namespace Quovan.Bench;
 internal static class SnapshotScene
 {
     public const int Players = 50, Mobs = 100, Pets = 20, Drops = 20;
+
+    /// <summary>A headless client, the own character "P0", standing on the scene's map.</summary>
+    public static HeadlessClient Client()
+    {
+        var headless = new HeadlessClient("bench", "P0");
+        headless.Client.Maps["lang_a"] = new MapDef { id = "lang_a", width = 4000, height = 1200, platforms = { new Platform { x = 0, y = 900, w = 4000, h = 300 } } };
+        return headless;
+    }
 
     public static Snapshot Full()
     {
