@@ -26,6 +26,7 @@ public sealed partial class EngineHost
 
     private void FrameBody()
     {
+        Stats.BeginFrame();
         _clock.BeginFrame();
         PollInput();
         if (!_firstSceneDone)
@@ -41,12 +42,17 @@ public sealed partial class EngineHost
 
         _draws.Clear();
         World.Render(_backend.ScreenWidth, _backend.ScreenHeight);
+        Stats.BeginGui();
         RunGuiPasses();
+        Stats.EndGui();
         _draws.SortForPaint();
+        Stats.BeginPresent();
         PresentFrame();
+        Stats.EndPresent();
         Routines.TickEndOfFrame();
         _audio.Update();
         FlushDestroyed();
+        EndFrameStats();
     }
 
     /// <summary>Takes the frame's input events and tells components when the focus changed.</summary>

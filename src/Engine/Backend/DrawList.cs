@@ -2,8 +2,9 @@ namespace Quovan.Engine;
 
 /// <summary>
 /// The draws of one frame in one reused array, grown but never shrunk. After the frame is closed
-/// the records are in paint order: world sprites by sorting order (stable), then GUI by depth
-/// (deeper first, stable), each in issue order otherwise.
+/// the records are in paint order: world sprites by sorting order, then GUI by depth (deeper first,
+/// stable). Sprites of equal sorting order are grouped by material and then texture, so their quads
+/// share batches (which of two equal-order sprites lies on top is left free); the GUI keeps issue order.
 /// </summary>
 public sealed class DrawList
 {
@@ -75,6 +76,16 @@ public sealed class DrawList
             if (a.SortingOrder != b.SortingOrder)
             {
                 return a.SortingOrder.CompareTo(b.SortingOrder);
+            }
+
+            if (a.Material != b.Material)
+            {
+                return ((int)a.Material).CompareTo((int)b.Material);
+            }
+
+            if (a.TextureKey != b.TextureKey)
+            {
+                return a.TextureKey.CompareTo(b.TextureKey);
             }
         }
         else if (a.Depth != b.Depth)

@@ -23,6 +23,14 @@ public struct DrawRecord
     public Rect Clip;
     public bool HasClip;
 
+    /// <summary>
+    /// Text only: the rectangle (in the record's own space, like <see cref="Rect"/>) its glyphs are
+    /// trimmed to, for a clipped label that does not fit; meaningful when <see cref="HasCut"/>. Unlike
+    /// a clip it changes no drawing state, so labels cut this way still batch together.
+    /// </summary>
+    public Rect Cut;
+    public bool HasCut;
+
     /// <summary>GUI depth of the component that drew (lower depth is drawn on top).</summary>
     public int Depth;
     public int SortingOrder;

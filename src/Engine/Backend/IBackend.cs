@@ -27,6 +27,9 @@ internal interface IBackend : IDisposable
     /// </summary>
     byte[]? Present(DrawList frame, Color clear, bool capture);
 
+    /// <summary>What drawing the last presented frame cost.</summary>
+    FrameCounters Counters { get; }
+
     void ApplyFrameRate(int targetFps, int vsyncCount);
 
     void OpenUrl(string url);

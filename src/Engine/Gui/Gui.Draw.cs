@@ -190,7 +190,8 @@ public sealed partial class Gui
 
     private void EmitText(Rect screen, string text, GuiStyle style, Color color)
     {
-        if (!Visible(screen, out bool hasClip, out var clip, allowOverflow: style.Clipping == TextClipping.Overflow))
+        bool clipped = style.Clipping == TextClipping.Clip;
+        if (!Visible(screen, out bool hasClip, out var clip, allowOverflow: !clipped))
         {
             return;
         }
@@ -198,22 +199,26 @@ public sealed partial class Gui
         // Text may overflow its rectangle; drop it only when the text itself lies outside the clip.
         int size = Math.Max(1, (int)MathF.Round(style.ResolvedFontSize * DrawScale.Y));
         var font = style.ResolvedFont(DefaultTextFont);
-        if (hasClip && style.Clipping == TextClipping.Overflow)
+        bool cut = false;
+        if (clipped || hasClip)
         {
-            var need = TextMetrics.Measure(font, text, size, style.WordWrap ? screen.Width : 0f);
-            var box = Align(screen, need.X, need.Y, style.Alignment);
-            var bounds = Rect.MinMax(MathF.Min(box.X, screen.X), MathF.Min(box.Y, screen.Y), MathF.Max(box.XMax, screen.XMax), MathF.Max(box.YMax, screen.YMax));
-            if (!clip.Overlaps(DrawToScreenBounds(bounds)))
+            var layout = Layouts.Get(font, text, size, style.WordWrap ? screen.Width : 0f);
+            if (clipped)
             {
-                return;
+                // A clipped label that fits needs nothing; one that does not is trimmed glyph by glyph
+                // to its rectangle, so it never costs a clip change of its own.
+                var ink = layout.InkBox(screen, style.Alignment);
+                cut = ink.X < screen.X - 0.5f || ink.Y < screen.Y - 0.5f || ink.XMax > screen.XMax + 0.5f || ink.YMax > screen.YMax + 0.5f;
             }
-        }
-
-        if (style.Clipping == TextClipping.Clip)
-        {
-            var own = DrawToScreenBounds(screen);
-            clip = hasClip ? Rect.Intersect(clip, own) : own;
-            hasClip = true;
+            else
+            {
+                var box = Align(screen, layout.Size.X, layout.Size.Y, style.Alignment);
+                var bounds = Rect.MinMax(MathF.Min(box.X, screen.X), MathF.Min(box.Y, screen.Y), MathF.Max(box.XMax, screen.XMax), MathF.Max(box.YMax, screen.YMax));
+                if (!clip.Overlaps(DrawToScreenBounds(bounds)))
+                {
+                    return;
+                }
+            }
         }
 
         // Text is laid out in GUI units and scaled by the matrix, so the pixel size follows the scale.
@@ -229,6 +234,8 @@ public sealed partial class Gui
         r.Color = Dim(color);
         r.HasClip = hasClip;
         r.Clip = clip;
+        r.HasCut = cut;
+        r.Cut = screen;
         r.Depth = Depth;
         r.Rotation = -_turn;
     }

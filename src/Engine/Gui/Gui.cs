@@ -65,6 +65,9 @@ public sealed partial class Gui
         CurrentEvent = new GuiEvent(this);
     }
 
+    /// <summary>Layouts of recently drawn text, shared with the backend that draws it.</summary>
+    internal TextLayouts Layouts { get; } = new();
+
     /// <summary>An empty style, kept by the GUI: an invisible button is Button(rect, NoContent, NoStyle).</summary>
     public GuiStyle NoStyle { get; } = new() { Name = "none" };
 
@@ -195,6 +198,10 @@ public sealed partial class Gui
         CurrentEvent.Set(e);
         _nextControlId = 0;
         BeginFocusPass();
+        if (e.Type == EventType.Repaint)
+        {
+            Layouts.EndFrame();
+        }
     }
 
     /// <summary>Ends a pass; a release nobody claimed frees the held press.</summary>

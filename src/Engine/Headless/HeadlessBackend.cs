@@ -142,10 +142,13 @@ public sealed class HeadlessBackend : IBackend
             return null;
         }
 
-        var png = SoftwareRaster.Render(frame, clear, _width, _height, _host?.Textures);
+        var png = SoftwareRaster.Render(frame, clear, _width, _height, _host?.Textures, _host?.TextLayouts);
         _captures.Add(png);
         return png;
     }
+
+    /// <summary>What the last frame would cost a batching backend: batches, texture switches, clip changes, sprites.</summary>
+    public FrameCounters Counters => _frame == null ? default : PaintTracker.Count(_frame, _host?.Textures.White.Key ?? -1);
 
     void IBackend.ApplyFrameRate(int targetFps, int vsyncCount)
     {

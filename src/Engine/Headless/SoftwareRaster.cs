@@ -2,12 +2,13 @@ namespace Quovan.Engine;
 
 /// <summary>
 /// A plain software picture of a recorded frame for headless captures: solid rectangles and
-/// textures as their tinted average colour (readable textures; others as their tint), text as its
-/// tinted bounding box at a quarter alpha, all clipped. Enough to tell what went where.
+/// textures as their tinted average colour (readable textures; others as their tint), text as one
+/// tinted box per glyph (its advance by the pixel size, on whole pixels like the window draws it) at
+/// a quarter alpha, trimmed to a cut label's rectangle; all clipped. Enough to tell what went where.
 /// </summary>
 internal static class SoftwareRaster
 {
-    public static byte[] Render(DrawList frame, Color clear, int width, int height, ITextures? textures)
+    public static byte[] Render(DrawList frame, Color clear, int width, int height, ITextures? textures, TextLayouts? layouts = null)
     {
         var px = new Color32[width * height];
         Array.Fill(px, (Color32)clear);
@@ -17,6 +18,9 @@ internal static class SoftwareRaster
             var rect = r.Rect;
             switch (r.Kind)
             {
+                case DrawKind.Text when layouts != null && r.Text != null && r.Font != null:
+                    Glyphs(px, width, height, r, layouts.Get(r.Font, r.Text, r.FontSize, r.WordWrap ? r.Rect.Width : 0f));
+                    continue;
                 case DrawKind.Text:
                     color = color.WithAlpha(color.A * 0.25f);
                     break;
@@ -41,6 +45,28 @@ internal static class SoftwareRaster
 
         // Rows were filled top first.
         return PngEncoder.Encode(width, height, px, bottomFirst: false);
+    }
+
+    private static void Glyphs(Color32[] px, int width, int height, in DrawRecord r, TextLayout layout)
+    {
+        var color = r.Color.WithAlpha(r.Color.A * 0.25f);
+        float top = MathF.Round(layout.Top(r.Rect, r.Alignment));
+        foreach (ref readonly var g in layout.Glyphs)
+        {
+            float x = MathF.Round(layout.LineLeft(g.Line, r.Rect, r.Alignment) + g.X);
+            var box = new Rect(x, top + g.Line * layout.LineHeight, layout.Font.Advance(g.Codepoint, layout.FontSize), layout.FontSize);
+            if (r.HasCut)
+            {
+                box = Rect.Intersect(box, r.Cut);
+            }
+
+            if (r.HasClip)
+            {
+                box = Rect.Intersect(box, r.Clip);
+            }
+
+            Fill(px, width, height, box, color);
+        }
     }
 
     private static Color Average(Color32[] pixels)

@@ -1,4 +1,3 @@
-using System.Text;
 using Raylib_cs;
 using RL = Raylib_cs.Raylib;
 
@@ -40,24 +39,46 @@ internal sealed partial class RaylibBackend
         }
     }
 
+    private TextLayout?[] _layouts = new TextLayout?[256];
+    private uint _shapes;
+    private int _whiteKey = -1;
+
+    /// <summary>What drawing the last frame cost.</summary>
+    public FrameCounters Counters { get; private set; }
+
     public byte[]? Present(DrawList frame, Color clear, bool capture)
     {
         var records = frame.Records;
-        foreach (ref readonly var r in records)
+        if (_layouts.Length < records.Length)
         {
+            _layouts = new TextLayout?[records.Length * 2];
+        }
+
+        // Lay out (or find the layout of) every text once; new glyphs go into their atlases before drawing.
+        var layouts = _host!.TextLayouts;
+        for (int i = 0; i < records.Length; i++)
+        {
+            ref readonly var r = ref records[i];
+            TextLayout? layout = null;
             if (r.Kind == DrawKind.Text && r.Text != null && r.Font != null)
             {
-                _text!.Require(r.Font, r.Text, r.FontSize);
+                layout = layouts.Get(r.Font, r.Text, r.FontSize, r.WordWrap ? r.Rect.Width : 0f);
+                _text!.Require(layout);
             }
+
+            _layouts[i] = layout;
         }
 
         _text!.Flush();
+        _shapes = RL.GetShapesTexture().Id;
+        _whiteKey = _host.Textures.White.Key;
         RL.BeginDrawing();
         RL.ClearBackground(ToRl(clear));
-        var state = new PaintState();
-        foreach (ref readonly var r in records)
+        var state = new PaintTracker();
+        for (int i = 0; i < records.Length; i++)
         {
-            state.Enter(this, r);
+            ref readonly var r = ref records[i];
+            Enter(ref state, r);
             // Sprites turn themselves; GUI draws under a turned transform turn about their pivot here.
             bool turned = r.Rotation != 0f && r.Kind != DrawKind.Sprite;
             if (turned)
@@ -71,16 +92,19 @@ internal sealed partial class RaylibBackend
             switch (r.Kind)
             {
                 case DrawKind.Rect:
+                    state.Texture(_shapes);
                     RL.DrawRectangleRec(ToRl(r.Rect), ToRl(r.Color));
                     break;
                 case DrawKind.Texture:
-                    DrawTextureRecord(r, 0f);
+                    DrawTextureRecord(ref state, r, 0f);
                     break;
                 case DrawKind.Sprite:
-                    DrawTextureRecord(r, r.Rotation);
+                    state.Counters.Sprites++;
+                    DrawTextureRecord(ref state, r, r.Rotation);
                     break;
-                case DrawKind.Text:
-                    DrawTextRecord(r);
+                case DrawKind.Text when _layouts[i] is { } layout:
+                    state.Texture(_text.TextureOf(layout.Font, layout.FontSize));
+                    _text.Draw(layout, r, ref state.Counters);
                     break;
             }
 
@@ -88,9 +112,17 @@ internal sealed partial class RaylibBackend
             {
                 Rlgl.PopMatrix();
             }
+
+            _layouts[i] = null;
         }
 
-        state.Leave(this);
+        EndMaterial(state.Material);
+        if (state.Scissor)
+        {
+            RL.EndScissorMode();
+        }
+
+        Counters = state.Counters;
         byte[]? png = null;
         if (capture)
         {
@@ -103,45 +135,29 @@ internal sealed partial class RaylibBackend
         return png;
     }
 
-    /// <summary>The scissor and blend state while a frame is painted, changed only when a record needs another.</summary>
-    private struct PaintState
+    /// <summary>Changes the scissor and blend state only when the record needs another.</summary>
+    private void Enter(ref PaintTracker state, in DrawRecord r)
     {
-        private bool _scissor;
-        private Rect _clip;
-        private DrawMaterial _material;
-
-        public void Enter(RaylibBackend b, in DrawRecord r)
+        bool wasScissor = state.Scissor;
+        if (state.ClipFor(r))
         {
-            if (r.HasClip != _scissor || (r.HasClip && r.Clip != _clip))
-            {
-                if (_scissor)
-                {
-                    RL.EndScissorMode();
-                }
-
-                _scissor = r.HasClip;
-                _clip = r.Clip;
-                if (_scissor)
-                {
-                    RL.BeginScissorMode((int)MathF.Floor(_clip.X), (int)MathF.Floor(_clip.Y), (int)MathF.Ceiling(_clip.Width), (int)MathF.Ceiling(_clip.Height));
-                }
-            }
-
-            if (r.Material != _material)
-            {
-                b.EndMaterial(_material);
-                _material = r.Material;
-                b.BeginMaterial(_material);
-            }
-        }
-
-        public void Leave(RaylibBackend b)
-        {
-            b.EndMaterial(_material);
-            if (_scissor)
+            if (wasScissor)
             {
                 RL.EndScissorMode();
             }
+
+            if (state.Scissor)
+            {
+                var clip = state.Clip;
+                RL.BeginScissorMode((int)MathF.Floor(clip.X), (int)MathF.Floor(clip.Y), (int)MathF.Ceiling(clip.Width), (int)MathF.Ceiling(clip.Height));
+            }
+        }
+
+        var before = state.Material;
+        if (state.MaterialFor(r))
+        {
+            EndMaterial(before);
+            BeginMaterial(state.Material);
         }
     }
 
@@ -169,11 +185,30 @@ internal sealed partial class RaylibBackend
         }
     }
 
-    private void DrawTextureRecord(in DrawRecord r, float rotation)
+    private void DrawTextureRecord(ref PaintTracker state, in DrawRecord r, float rotation)
     {
         if (!r.Outline.IsZero || !r.Radii.IsZero)
         {
+            state.Texture(_shapes);
             DrawShape(r);
+            return;
+        }
+
+        bool nineSlice = r.BorderLeft + r.BorderRight + r.BorderTop + r.BorderBottom > 0;
+        if (r.TextureKey == _whiteKey && !nineSlice)
+        {
+            // The white texture tints to a plain quad: drawn from the shapes texture, it joins the rectangles' batch.
+            state.Texture(_shapes);
+            var rect = ToRl(Normalised(r.Rect));
+            if (rotation != 0f)
+            {
+                RL.DrawRectanglePro(new Rectangle(r.Pivot.X, r.Pivot.Y, rect.Width, rect.Height), new System.Numerics.Vector2(r.Pivot.X - rect.X, r.Pivot.Y - rect.Y), -rotation, ToRl(r.Color));
+            }
+            else
+            {
+                RL.DrawRectangleRec(rect, ToRl(r.Color));
+            }
+
             return;
         }
 
@@ -183,6 +218,8 @@ internal sealed partial class RaylibBackend
             return;
         }
 
+        state.Texture(tex.Id);
+
         // Texture space has v up; raylib's source rectangles count rows from the top and take the
         // region's top-left corner, with a negative size meaning "flip".
         float u0 = r.Uv.X, u1 = r.Uv.X + r.Uv.Width;
@@ -191,7 +228,7 @@ internal sealed partial class RaylibBackend
         float top = (1f - MathF.Max(v0, v1)) * tex.Height, height = MathF.Abs(v1 - v0) * tex.Height;
         var source = new Rectangle(left, top, r.Uv.Width < 0f ? -width : width, r.Uv.Height < 0f ? -height : height);
         var dest = Normalise(r.Rect, ref source);
-        if (r.BorderLeft + r.BorderRight + r.BorderTop + r.BorderBottom > 0)
+        if (nineSlice)
         {
             var info = new NPatchInfo
             {
@@ -261,54 +298,8 @@ internal sealed partial class RaylibBackend
         return new Rectangle(x, y, w, h);
     }
 
-    private void DrawTextRecord(in DrawRecord r)
-    {
-        if (r.Text == null || r.Font == null)
-        {
-            return;
-        }
-
-        var font = r.Font;
-        int size = r.FontSize;
-        var tint = ToRl(r.Color);
-        float lineH = font.LineHeight(size);
-        var total = TextMetrics.Measure(font, r.Text, size, r.WordWrap ? r.Rect.Width : 0f);
-        float y = r.Alignment switch
-        {
-            TextAnchor.MiddleLeft or TextAnchor.MiddleCenter or TextAnchor.MiddleRight => r.Rect.Y + (r.Rect.Height - total.Y) * 0.5f,
-            TextAnchor.LowerLeft or TextAnchor.LowerCenter or TextAnchor.LowerRight => r.Rect.Y + r.Rect.Height - total.Y,
-            _ => r.Rect.Y,
-        };
-        var it = new TextMetrics.LineIterator(font, r.Text, size, r.WordWrap ? r.Rect.Width : 0f);
-        while (it.Next(out var line))
-        {
-            float x = r.Alignment switch
-            {
-                TextAnchor.UpperCenter or TextAnchor.MiddleCenter or TextAnchor.LowerCenter => r.Rect.X + (r.Rect.Width - line.Width) * 0.5f,
-                TextAnchor.UpperRight or TextAnchor.MiddleRight or TextAnchor.LowerRight => r.Rect.X + r.Rect.Width - line.Width,
-                _ => r.Rect.X,
-            };
-            x = MathF.Round(x);
-            float top = MathF.Round(y);
-            var span = r.Text.AsSpan(line.Start, line.Length);
-            int i = 0;
-            while (i < span.Length)
-            {
-                Rune.DecodeFromUtf16(span[i..], out var rune, out int used);
-                i += used;
-                int cp = rune.Value;
-                if (cp != ' ')
-                {
-                    // Whole pixels keep the atlas glyphs sharp; advances still add up exactly.
-                    _text!.DrawGlyph(font, cp, MathF.Round(x), top, size, tint);
-                }
-
-                x += font.Advance(cp, size);
-            }
-
-            y += lineH;
-        }
-    }
+    private static Rect Normalised(Rect r) => Rect.MinMax(
+        MathF.Min(r.X, r.XMax), MathF.Min(r.Y, r.YMax), MathF.Max(r.X, r.XMax), MathF.Max(r.Y, r.YMax));
 
     private static unsafe byte[]? ReadScreen()
     {

@@ -1,214 +1,309 @@
-using System.Text;
+using Raylib_cs;
 using RL = Raylib_cs.Raylib;
 
 namespace Quovan.Engine;
 
 /// <summary>
-/// Glyph atlases per face and pixel size, made on demand with the codepoints the frame's text needs.
-/// The first page of a face and size holds ASCII, the Vietnamese letters and the combining tone
-/// marks; codepoints met later (Chinese from the fallback face, symbols) go to a new small page
-/// made once per frame for all of them, so a new glyph never re-rasterises the old ones. Past a
-/// handful of pages they are merged into one.
+/// Text for the Raylib backend: one glyph atlas texture per font and pixel size (the face and its
+/// Chinese fallback together), glyphs added as text that needs them is first laid out, drawn as
+/// quads straight into raylib's batch from the engine's own glyph table.
 /// </summary>
 internal sealed class RaylibText : IDisposable
 {
-    private const int MaxPages = 8;
-
     // Sizes follow the GUI scale, so a resized window leaves atlases of sizes no longer drawn.
     private const int EvictAfterFrames = 600;
 
-    // Printable ASCII, the Vietnamese letters and the combining tone marks: on every first page.
-    private const string Seed =
-        "ĂÂĐÊÔƠƯăâđêôơưÀÁẢÃẠẰẮẲẴẶẦẤẨẪẬÈÉẺẼẸỀẾỂỄỆÌÍỈĨỊÒÓỎÕỌỒỐỔỖỘỜỚỞỠỢÙÚỦŨỤỪỨỬỮỰỲÝỶỸỴ"
-        + "àáảãạằắẳẵặầấẩẫậèéẻẽẹềếểễệìíỉĩịòóỏõọồốổỗộờớởỡợùúủũụừứửữựỳýỷỹỵ…–—“”‘’•·×";
-
-    private static readonly int[] CombiningMarks = [0x0300, 0x0301, 0x0303, 0x0309, 0x0323];
-
-    private readonly Dictionary<(FontFace Face, int Size), Atlas> _atlases = new();
-    private readonly List<(FontFace Face, int Size)> _evict = new();
-    private readonly ILog _log;
+    private readonly Dictionary<(Font Font, int Size), Entry> _atlases = new();
+    private readonly List<(Font Font, int Size)> _evict = new();
+    private readonly RaylibGlyphRasterizer _rasterizer;
+    private byte[] _upload = [];
     private int _frame;
 
-    public RaylibText(ILog log) => _log = log;
+    public RaylibText(ILog log) => _rasterizer = new RaylibGlyphRasterizer(log);
 
-    private sealed class Atlas
+    private sealed class Entry
     {
-        /// <summary>Codepoint to the page that holds it.</summary>
-        public readonly Dictionary<int, int> PageOf = new();
-        public readonly List<Raylib_cs.Font> Pages = new();
-        public readonly List<int> Waiting = new();
-        public int LastUsed;
+        public Entry(GlyphAtlas atlas) => Atlas = atlas;
+
+        public readonly GlyphAtlas Atlas;
+        public Texture2D Texture;
+        public int UploadedVersion;
+        public int TextureWidth;
+        public int TextureHeight;
     }
 
-    /// <summary>Notes every glyph of the text that no page holds yet; <see cref="Flush"/> makes them.</summary>
-    public void Require(Font font, string text, int size)
+    /// <summary>The atlas of a font at a pixel size, noting the layout's glyphs for the next <see cref="Flush"/>.</summary>
+    public void Require(TextLayout layout)
     {
-        if (!font.IsLoadedFromFile)
+        if (!layout.Font.IsLoadedFromFile)
         {
             return;
         }
 
-        int i = 0;
-        while (i < text.Length)
-        {
-            Rune.DecodeFromUtf16(text.AsSpan(i), out var rune, out int used);
-            i += used;
-            int cp = rune.Value;
-            if (cp < 32)
-            {
-                continue;
-            }
-
-            font.Resolve(cp, out var face, out _);
-            var atlas = Get(face, size);
-            atlas.LastUsed = _frame;
-            if (!atlas.PageOf.ContainsKey(cp))
-            {
-                atlas.PageOf[cp] = -1;
-                atlas.Waiting.Add(cp);
-            }
-        }
+        var entry = Get(layout.Font, layout.FontSize);
+        entry.Atlas.LastUsed = _frame;
+        entry.Atlas.Need(layout);
     }
 
-    /// <summary>Makes one new page per face and size for the codepoints noted since the last flush; drops long-unused atlases.</summary>
+    /// <summary>Rasterises and uploads what the frame's text added; drops long-unused atlases.</summary>
     public void Flush()
     {
         _frame++;
-        foreach (var ((face, size), atlas) in _atlases)
+        foreach (var (key, entry) in _atlases)
         {
-            if (_frame - atlas.LastUsed > EvictAfterFrames)
+            if (_frame - entry.Atlas.LastUsed > EvictAfterFrames)
             {
-                _evict.Add((face, size));
+                _evict.Add(key);
                 continue;
             }
 
-            if (atlas.Waiting.Count == 0 || face.Data == null)
+            entry.Atlas.Flush(_rasterizer);
+            if (entry.UploadedVersion != entry.Atlas.Version)
             {
-                continue;
+                Upload(entry);
             }
-
-            if (atlas.Pages.Count >= MaxPages)
-            {
-                Merge(face, size, atlas);
-            }
-            else
-            {
-                AddPage(face, size, atlas, atlas.Waiting.ToArray());
-            }
-
-            atlas.Waiting.Clear();
         }
 
         foreach (var key in _evict)
         {
-            foreach (var page in _atlases[key].Pages)
-            {
-                RL.UnloadFont(page);
-            }
-
+            Unload(_atlases[key]);
             _atlases.Remove(key);
         }
 
         _evict.Clear();
     }
 
-    private void AddPage(FontFace face, int size, Atlas atlas, int[] codepoints)
+    private Entry Get(Font font, int size)
     {
-        var page = RL.LoadFontFromMemory(".ttf", face.Data!, size, codepoints, codepoints.Length);
-        RL.SetTextureFilter(page.Texture, Raylib_cs.TextureFilter.Bilinear);
-        if (page.GlyphCount == 0)
+        if (!_atlases.TryGetValue((font, size), out var entry))
         {
-            _log.Warn($"[Quovan] raylib không nạp được phông {face.Name} cỡ {size}");
+            entry = new Entry(new GlyphAtlas(font, size));
+            _atlases[(font, size)] = entry;
         }
 
-        int index = atlas.Pages.Count;
-        atlas.Pages.Add(page);
-        foreach (int cp in codepoints)
-        {
-            atlas.PageOf[cp] = index;
-        }
+        return entry;
     }
 
-    /// <summary>Folds every page and the waiting codepoints into one page.</summary>
-    private void Merge(FontFace face, int size, Atlas atlas)
+    /// <summary>White pixels with the coverage as alpha, uploaded whole (only when glyphs were added).</summary>
+    private unsafe void Upload(Entry e)
     {
-        foreach (var page in atlas.Pages)
+        var atlas = e.Atlas;
+        int n = atlas.Width * atlas.Height;
+        if (_upload.Length < n * 2)
         {
-            RL.UnloadFont(page);
+            _upload = new byte[n * 2];
         }
 
-        atlas.Pages.Clear();
-        AddPage(face, size, atlas, atlas.PageOf.Keys.ToArray());
-    }
-
-    private Atlas Get(FontFace face, int size)
-    {
-        if (_atlases.TryGetValue((face, size), out var atlas))
+        var alpha = atlas.Alpha;
+        for (int i = 0; i < n; i++)
         {
-            return atlas;
+            _upload[2 * i] = 255;
+            _upload[2 * i + 1] = alpha[i];
         }
 
-        atlas = new Atlas();
-        _atlases[(face, size)] = atlas;
-        for (int c = 32; c < 127; c++)
+        if (e.Texture.Id != 0 && (e.TextureWidth != atlas.Width || e.TextureHeight != atlas.Height))
         {
-            Note(atlas, face, c);
+            RL.UnloadTexture(e.Texture);
+            e.Texture = default;
         }
 
-        if (face.TryGetGlyph('a', out _))
+        fixed (byte* p = _upload)
         {
-            foreach (var r in Seed.EnumerateRunes())
+            if (e.Texture.Id == 0)
             {
-                Note(atlas, face, r.Value);
+                var image = new Image { Data = p, Width = atlas.Width, Height = atlas.Height, Mipmaps = 1, Format = PixelFormat.UncompressedGrayAlpha };
+                e.Texture = RL.LoadTextureFromImage(image);
+                RL.SetTextureFilter(e.Texture, TextureFilter.Bilinear);
+                e.TextureWidth = atlas.Width;
+                e.TextureHeight = atlas.Height;
             }
-
-            foreach (int m in CombiningMarks)
+            else
             {
-                Note(atlas, face, m);
+                RL.UpdateTexture(e.Texture, p);
             }
         }
 
-        return atlas;
+        e.UploadedVersion = atlas.Version;
     }
 
-    private static void Note(Atlas atlas, FontFace face, int cp)
-    {
-        if (face.TryGetGlyph(cp, out _) && atlas.PageOf.TryAdd(cp, -1))
-        {
-            atlas.Waiting.Add(cp);
-        }
-    }
+    /// <summary>The atlas texture id text of this font and size draws from (0 when it has none).</summary>
+    public uint TextureOf(Font font, int size) =>
+        _atlases.TryGetValue((font, size), out var e) ? e.Texture.Id : 0;
 
-    /// <summary>Draws one codepoint with its line top at y; the baseline follows the font's primary face.</summary>
-    public void DrawGlyph(Font font, int cp, float x, float lineTop, int size, Raylib_cs.Color tint)
+    /// <summary>
+    /// Draws laid-out text in its rectangle: lines aligned and on whole pixels, glyph quads trimmed to
+    /// the cut rectangle when there is one. Counts the glyphs drawn and those the fonts lack.
+    /// </summary>
+    public void Draw(TextLayout layout, in DrawRecord r, ref FrameCounters counters)
     {
+        var font = layout.Font;
+        var tint = new Raylib_cs.Color(ToByte(r.Color.R), ToByte(r.Color.G), ToByte(r.Color.B), ToByte(r.Color.A));
         if (!font.IsLoadedFromFile)
         {
-            RL.DrawTextCodepoint(RL.GetFontDefault(), cp, new System.Numerics.Vector2(x, lineTop), size, tint);
+            DrawWithDefaultFont(layout, r, tint);
             return;
         }
 
-        font.Resolve(cp, out var face, out _);
-        if (!_atlases.TryGetValue((face, size), out var atlas) || !atlas.PageOf.TryGetValue(cp, out int page) || page < 0)
+        if (!_atlases.TryGetValue((font, layout.FontSize), out var e) || e.Texture.Id == 0)
         {
             return;
         }
 
-        float baseline = lineTop + font.Ascent(size);
-        float top = baseline - face.Ascent(size);
-        RL.DrawTextCodepoint(atlas.Pages[page], cp, new System.Numerics.Vector2(x, top), size, tint);
+        float top = MathF.Round(layout.Top(r.Rect, r.Alignment));
+        float lineH = layout.LineHeight;
+        float iw = 1f / e.TextureWidth, ih = 1f / e.TextureHeight;
+        var cut = r.HasCut ? r.Cut : new Rect(float.MinValue / 4, float.MinValue / 4, float.MaxValue / 2, float.MaxValue / 2);
+        int line = -1;
+        float left = 0f;
+        Rlgl.SetTexture(e.Texture.Id);
+        foreach (ref readonly var g in layout.Glyphs)
+        {
+            if (g.Line != line)
+            {
+                line = g.Line;
+                left = MathF.Round(layout.LineLeft(line, r.Rect, r.Alignment));
+            }
+
+            // A code point no face has draws its face's missing-glyph box; one the atlas lost draws nothing.
+            bool held = e.Atlas.TryGet(g.Codepoint, out var slot);
+            if (!held || !font.HasGlyph(g.Codepoint) || (slot.Width == 0 && LeavesInk(g.Codepoint)))
+            {
+                counters.MissingGlyphs++;
+            }
+
+            if (!held || slot.Width == 0)
+            {
+                continue;
+            }
+
+            // Whole pixels keep the atlas glyphs sharp; advances still add up exactly.
+            float x0 = MathF.Round(left + g.X) + slot.OffsetX, y0 = top + line * lineH + slot.OffsetY;
+            float x1 = x0 + slot.Width, y1 = y0 + slot.Height;
+            float u0 = slot.X, v0 = slot.Y, u1 = slot.X + slot.Width, v1 = slot.Y + slot.Height;
+            if (x0 < cut.X || y0 < cut.Y || x1 > cut.XMax || y1 > cut.YMax)
+            {
+                float cx0 = MathF.Max(x0, cut.X), cy0 = MathF.Max(y0, cut.Y), cx1 = MathF.Min(x1, cut.XMax), cy1 = MathF.Min(y1, cut.YMax);
+                if (cx0 >= cx1 || cy0 >= cy1)
+                {
+                    continue;
+                }
+
+                u0 += cx0 - x0;
+                v0 += cy0 - y0;
+                u1 -= x1 - cx1;
+                v1 -= y1 - cy1;
+                (x0, y0, x1, y1) = (cx0, cy0, cx1, cy1);
+            }
+
+            Rlgl.CheckRenderBatchLimit(4);
+            Rlgl.Begin(DrawMode.Quads);
+            Rlgl.Color4ub(tint.R, tint.G, tint.B, tint.A);
+            Rlgl.TexCoord2f(u0 * iw, v0 * ih);
+            Rlgl.Vertex2f(x0, y0);
+            Rlgl.TexCoord2f(u0 * iw, v1 * ih);
+            Rlgl.Vertex2f(x0, y1);
+            Rlgl.TexCoord2f(u1 * iw, v1 * ih);
+            Rlgl.Vertex2f(x1, y1);
+            Rlgl.TexCoord2f(u1 * iw, v0 * ih);
+            Rlgl.Vertex2f(x1, y0);
+            Rlgl.End();
+            counters.Glyphs++;
+        }
+
+        Rlgl.SetTexture(0);
+    }
+
+    /// <summary>Without the font file raylib's built-in font stands in (measured with the fixed metric).</summary>
+    private static void DrawWithDefaultFont(TextLayout layout, in DrawRecord r, Raylib_cs.Color tint)
+    {
+        float top = MathF.Round(layout.Top(r.Rect, r.Alignment));
+        foreach (ref readonly var g in layout.Glyphs)
+        {
+            float x = MathF.Round(layout.LineLeft(g.Line, r.Rect, r.Alignment) + g.X);
+            RL.DrawTextCodepoint(RL.GetFontDefault(), g.Codepoint, new System.Numerics.Vector2(x, top + g.Line * layout.LineHeight), layout.FontSize, tint);
+        }
+    }
+
+    private static bool LeavesInk(int cp)
+    {
+        if (!System.Text.Rune.IsValid(cp))
+        {
+            return false;
+        }
+
+        var rune = new System.Text.Rune(cp);
+        return !System.Text.Rune.IsWhiteSpace(rune) && System.Text.Rune.GetUnicodeCategory(rune) != System.Globalization.UnicodeCategory.Format;
+    }
+
+    private static byte ToByte(float v) => (byte)Math.Clamp((int)MathF.Round(v * 255f), 0, 255);
+
+    private static void Unload(Entry e)
+    {
+        if (e.Texture.Id != 0)
+        {
+            RL.UnloadTexture(e.Texture);
+            e.Texture = default;
+        }
     }
 
     public void Dispose()
     {
-        foreach (var atlas in _atlases.Values)
+        foreach (var e in _atlases.Values)
         {
-            foreach (var page in atlas.Pages)
-            {
-                RL.UnloadFont(page);
-            }
+            Unload(e);
         }
 
         _atlases.Clear();
+    }
+}
+
+/// <summary>Glyph bitmaps from raylib's TrueType rasteriser (no window needed).</summary>
+internal sealed class RaylibGlyphRasterizer : IGlyphRasterizer
+{
+    private readonly ILog? _log;
+
+    public RaylibGlyphRasterizer(ILog? log) => _log = log;
+
+    public unsafe void Rasterize(FontFace face, int size, ReadOnlySpan<int> codepoints, List<GlyphBitmap> output)
+    {
+        var data = face.Data;
+        if (data == null || codepoints.Length == 0)
+        {
+            return;
+        }
+
+        GlyphInfo* glyphs;
+        fixed (byte* d = data)
+        fixed (int* cps = codepoints)
+        {
+            glyphs = RL.LoadFontData(d, data.Length, size, cps, codepoints.Length, FontType.Default);
+        }
+
+        if (glyphs == null)
+        {
+            _log?.Warn($"[Quovan] raylib không dựng được chữ của phông {face.Name} cỡ {size}");
+            return;
+        }
+
+        try
+        {
+            for (int i = 0; i < codepoints.Length; i++)
+            {
+                ref var g = ref glyphs[i];
+                var b = new GlyphBitmap { Codepoint = codepoints[i], OffsetX = g.OffsetX, OffsetY = g.OffsetY };
+                if (g.Image.Data != null && g.Image.Width > 0 && g.Image.Height > 0)
+                {
+                    b.Width = g.Image.Width;
+                    b.Height = g.Image.Height;
+                    b.Alpha = new ReadOnlySpan<byte>(g.Image.Data, b.Width * b.Height).ToArray();
+                }
+
+                output.Add(b);
+            }
+        }
+        finally
+        {
+            RL.UnloadFontData(glyphs, codepoints.Length);
+        }
     }
 }

@@ -40,21 +40,63 @@ public sealed class Font
     /// <summary>The face and glyph that draw a codepoint; false (the face's missing glyph) when none has it.</summary>
     internal bool Resolve(int codepoint, out FontFace face, out int glyph)
     {
-        if (Primary.TryGetGlyph(codepoint, out glyph))
+        ulong entry = Entry(codepoint);
+        glyph = (int)(uint)entry;
+        face = (entry & FromFallback) != 0 ? Fallback! : Primary;
+        return (entry & Found) != 0;
+    }
+
+    // The code point table: per 256 code points, which face draws each and its glyph index, read
+    // from the character maps once instead of searched per glyph. Pages are made on first use;
+    // entries are written whole, so readers on other threads see either nothing or the answer.
+    private const ulong Known = 1UL << 63;
+    private const ulong Found = 1UL << 62;
+    private const ulong FromFallback = 1UL << 61;
+    private const int MaxCodepoint = 0x10FFFF;
+
+    private readonly ulong[]?[] _codepoints = new ulong[]?[(MaxCodepoint >> 8) + 1];
+
+    // Advances per pixel size and code point, filled as they are asked for (NaN = not yet read).
+    private readonly float[]?[]?[] _advances = new float[]?[]?[MaxTabledSize + 1];
+    private const int MaxTabledSize = 512;
+
+    private ulong Entry(int codepoint)
+    {
+        if ((uint)codepoint > MaxCodepoint)
         {
-            face = Primary;
-            return true;
+            return Known;
+        }
+
+        var page = _codepoints[codepoint >> 8];
+        if (page == null)
+        {
+            Interlocked.CompareExchange(ref _codepoints[codepoint >> 8], new ulong[256], null);
+            page = _codepoints[codepoint >> 8]!;
+        }
+
+        ulong entry = page[codepoint & 0xFF];
+        if (entry == 0)
+        {
+            entry = Look(codepoint);
+            page[codepoint & 0xFF] = entry;
+        }
+
+        return entry;
+    }
+
+    private ulong Look(int codepoint)
+    {
+        if (Primary.TryGetGlyph(codepoint, out int glyph))
+        {
+            return Known | Found | (uint)glyph;
         }
 
         if (Fallback != null && Fallback.TryGetGlyph(codepoint, out glyph))
         {
-            face = Fallback;
-            return true;
+            return Known | Found | FromFallback | (uint)glyph;
         }
 
-        face = Primary;
-        glyph = 0;
-        return false;
+        return Known;
     }
 
     /// <summary>Width of one line of text (line breaks are not handled here).</summary>
@@ -80,6 +122,39 @@ public sealed class Font
             return 0f;
         }
 
+        if ((uint)size > MaxTabledSize || (uint)codepoint > MaxCodepoint)
+        {
+            return Read(codepoint, size);
+        }
+
+        var pages = _advances[size];
+        if (pages == null)
+        {
+            Interlocked.CompareExchange(ref _advances[size], new float[]?[(MaxCodepoint >> 8) + 1], null);
+            pages = _advances[size]!;
+        }
+
+        var page = pages[codepoint >> 8];
+        if (page == null)
+        {
+            var fresh = new float[256];
+            Array.Fill(fresh, float.NaN);
+            Interlocked.CompareExchange(ref pages[codepoint >> 8], fresh, null);
+            page = pages[codepoint >> 8]!;
+        }
+
+        float advance = page[codepoint & 0xFF];
+        if (float.IsNaN(advance))
+        {
+            advance = Read(codepoint, size);
+            page[codepoint & 0xFF] = advance;
+        }
+
+        return advance;
+    }
+
+    private float Read(int codepoint, int size)
+    {
         Resolve(codepoint, out var face, out int glyph);
         return face.Advance(glyph, size);
     }

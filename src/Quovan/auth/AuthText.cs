@@ -49,9 +49,12 @@ public static partial class AuthText
     };
 
     /// <summary>The Chinese text of every row in table order: what the Chinese sign-in font must cover.</summary>
-    public static IEnumerable<string> AllZh()
+    public static IEnumerable<string> AllZh() => All(Lang.Zh);
+
+    /// <summary>Every row's text in one language, in table order.</summary>
+    public static IEnumerable<string> All(Lang lang)
     {
-        foreach (var key in Order) yield return T[key][(int)Lang.Zh];
+        foreach (var key in Order) yield return T[key][(int)lang];
     }
 
     /// <summary>A message of the game server, the account platform or the account flow in the player's language.</summary>

@@ -160,6 +160,98 @@ public sealed class RaylibBackendTests
         Directory.Delete(root, true);
     }
 
+    private sealed class LabelPanel : Component
+    {
+        protected internal override void OnGui()
+        {
+            var g = Host.Gui;
+            var style = new GuiStyle(g.Skin.Label) { FontSize = 18, WordWrap = false, Clipping = TextClipping.Clip, Alignment = TextAnchor.MiddleLeft };
+            style.Normal.TextColor = style.Hover.TextColor = Color.White;
+            for (int i = 0; i < 24; i++)
+            {
+                // Every other label is too narrow for its text and is cut at its right edge.
+                var r = new Rect(20 + i % 3 * 200, 20 + i / 3 * 40, i % 2 == 0 ? 180 : 70, 30);
+                g.Label(r, i % 4 < 2 ? "Thiên Lôi Kiếm Quyết" : "修仙之路 天地玄黄", style);
+            }
+        }
+    }
+
+    [DisplayFact]
+    public async Task ClippedLabelPanel_MatchesItsHeadlessRaster()
+    {
+        string root = Path.Combine(Path.GetTempPath(), "qv-engine-tests", Guid.NewGuid().ToString("N"));
+        EngineOptions Options(string name) => new()
+        {
+            Width = W,
+            Height = H,
+            DataRoot = Path.Combine(root, name, "data"),
+            ConfigRoot = Path.Combine(root, name, "config"),
+            IsolateEnvironment = true,
+            LogToStderr = false,
+            ClearColor = Color.Black,
+        };
+
+        async Task<(Texture Shot, FrameCounters Counters)> Draw(EngineHost host)
+        {
+            host.CreateObject("panel").AddComponent<LabelPanel>();
+            host.RunFrame();
+            var capture = host.Screen.CapturePngAsync();
+            host.RunFrame();
+            var png = (await capture)!;
+            return (host.Textures.FromEncoded(png, readable: true)!, host.Stats.LastCounters);
+        }
+
+        using var window = EngineHost.CreateRaylib(Options("window"));
+        var (real, counters) = await Draw(window);
+        using var headless = EngineHost.CreateHeadless(Options("headless"));
+        var (raster, _) = await Draw(headless);
+        string folder = Environment.GetEnvironmentVariable("QV_TEST_ARTIFACTS") ?? AppContext.BaseDirectory;
+        File.WriteAllBytes(Path.Combine(folder, "labels-window.png"), real.EncodeToPng());
+        File.WriteAllBytes(Path.Combine(folder, "labels-headless.png"), raster.EncodeToPng());
+
+        // The raster paints each glyph's cell; the window's ink must lie in those cells (a pixel of slack).
+        int ink = 0, stray = 0;
+        for (int y = 0; y < H; y++)
+        {
+            for (int x = 0; x < W; x++)
+            {
+                if (real.GetPixel(x, H - 1 - y).R <= 96)
+                {
+                    continue;
+                }
+
+                ink++;
+                if (!Painted(raster, x, y, 1))
+                {
+                    stray++;
+                }
+            }
+        }
+
+        Assert.True(ink > 2000, $"labels drawn ({ink} lit pixels)");
+        Assert.True(stray <= ink / 200, $"{stray} of {ink} lit pixels lie outside the raster's glyph cells");
+        Assert.Equal(0, counters.ClipChanges);
+        Assert.Equal(0, counters.MissingGlyphs);
+        Directory.Delete(root, true);
+    }
+
+    private static bool Painted(Texture raster, int x, int y, int slack)
+    {
+        for (int dy = -slack; dy <= slack; dy++)
+        {
+            for (int dx = -slack; dx <= slack; dx++)
+            {
+                int px = Math.Clamp(x + dx, 0, W - 1), py = Math.Clamp(y + dy, 0, H - 1);
+                if (raster.GetPixel(px, H - 1 - py).R > 0)
+                {
+                    return true;
+                }
+            }
+        }
+
+        return false;
+    }
+
     private static void AddSprite(WorldRenderer world, Texture t, Vector2 at, int order, DrawMaterial material, Color tint, float rotation, float size)
     {
         var r = world.Rent();

@@ -28,6 +28,35 @@ public sealed class WorldRendererTests
         Assert.Equal(DrawKind.Text, draws[^1].Kind);
     }
 
+    [Fact]
+    public void EqualOrderSprites_AreGroupedByTexture_WhileOrdersStayInOrder()
+    {
+        using var t = new TestHost();
+        var a = Sprite.Whole(t.Host.Textures.FromPixels(1, 1, new Color32[1]), 1);
+        var b = Sprite.Whole(t.Host.Textures.FromPixels(1, 1, new Color32[1]), 1);
+        var c = Sprite.Whole(t.Host.Textures.FromPixels(1, 1, new Color32[1]), 1);
+        var world = t.Host.World;
+        var issued = new (Sprite Sprite, int Order)[] { (b, 2), (a, 0), (b, 0), (c, 0), (a, 0), (b, 0), (c, 1), (a, 2), (b, 0) };
+        foreach (var (sprite, order) in issued)
+        {
+            var r = world.Rent();
+            r.Sprite = sprite;
+            r.SortingOrder = order;
+        }
+
+        t.Step();
+        var drawn = t.Draws(DrawKind.Sprite).Select(d => (d.SortingOrder, d.TextureKey)).ToArray();
+        int ka = a.Texture.Key, kb = b.Texture.Key, kc = c.Texture.Key;
+        Assert.True(ka < kb && kb < kc);
+        Assert.Equal([0, 0, 0, 0, 0, 0, 1, 2, 2], drawn.Select(d => d.SortingOrder).ToArray());
+        // Within order 0 each texture comes as one run: a, a; b, b, b; c.
+        var runs = drawn.Take(6).Select(d => d.TextureKey).ToArray();
+        Assert.Equal([ka, ka, kb, kb, kb, kc], runs);
+        Assert.Equal(9, t.Headless.Counters.Sprites);
+        // a | b | c, c (order 1 goes on with c) | a | b: four switches, where issue order made eight.
+        Assert.Equal(4, t.Headless.Counters.TextureSwitches);
+    }
+
     [Theory]
     [InlineData(false)]
     [InlineData(true)]

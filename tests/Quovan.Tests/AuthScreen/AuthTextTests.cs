@@ -16,6 +16,28 @@ public sealed class AuthTextTests
     }
 
     [Theory]
+    [InlineData(AuthText.Lang.Vi)]
+    [InlineData(AuthText.Lang.En)]
+    [InlineData(AuthText.Lang.Zh)]
+    public void EveryTitleText_ResolvesEveryGlyphInTheTitleFonts(AuthText.Lang lang)
+    {
+        using var ui = new UiHost("");
+        Assert.True(ui.Host.Fonts.FallbackPath != null, "CJK fallback not found: apt-get install fonts-droid-fallback");
+        var missing = new List<string>();
+        foreach (var name in new[] { "BeVietnamPro-Regular", "BeVietnamPro-Bold" })
+        {
+            var font = ui.Host.Fonts.Get(name);
+            Assert.True(font.IsLoadedFromFile, $"{name} not found: run scripts/fetch-fonts");
+            foreach (var text in AuthText.All(lang))
+                foreach (var rune in text.EnumerateRunes())
+                    if (rune.Value > ' ' && !font.HasGlyph(rune.Value))
+                        missing.Add($"{name}: U+{rune.Value:X4} '{rune}' in \"{text}\"");
+        }
+
+        Assert.Empty(missing);
+    }
+
+    [Theory]
     [InlineData(AuthText.Lang.En, "zx_err_other|rate_limited", "Zelvix reported an error (rate_limited). Try again later.")]
     [InlineData(AuthText.Lang.En, "Không nối được máy chủ (502)", "Could not reach the server (502)")]
     [InlineData(AuthText.Lang.Vi, "Không nối được máy chủ (0)", "Không nối được máy chủ (0)")]

@@ -1,0 +1,206 @@
+namespace Quovan.Engine;
+
+/// <summary>One glyph of laid-out text: its code point, its pen position along its line and the line.</summary>
+internal readonly record struct LaidGlyph(int Codepoint, float X, int Line);
+
+/// <summary>
+/// Text broken into lines and glyphs once at one font, pixel size and wrap width: what the GUI
+/// measures and what a backend draws, so unchanged text is walked once, not once per use.
+/// </summary>
+internal sealed class TextLayout
+{
+    private TextLine[] _lines = new TextLine[1];
+    private LaidGlyph[] _glyphs = new LaidGlyph[16];
+
+    public TextLayout(Font font, string text, int size, float wrapWidth)
+    {
+        Font = font;
+        Text = text;
+        FontSize = size;
+        WrapWidth = wrapWidth;
+        Build();
+    }
+
+    public Font Font { get; }
+
+    public string Text { get; }
+
+    public int FontSize { get; }
+
+    public float WrapWidth { get; }
+
+    /// <summary>Widest line (whole pixels) by the lines' height, as <see cref="TextMetrics.Measure"/> gives it.</summary>
+    public Vector2 Size { get; private set; }
+
+    public float LineHeight { get; private set; }
+
+    public int LineCount { get; private set; }
+
+    public int GlyphCount { get; private set; }
+
+    /// <summary>Glyphs that leave ink (not spaces or line breaks), in reading order.</summary>
+    public ReadOnlySpan<LaidGlyph> Glyphs => _glyphs.AsSpan(0, GlyphCount);
+
+    public ReadOnlySpan<TextLine> Lines => _lines.AsSpan(0, LineCount);
+
+    /// <summary>The frame it was last asked for, for eviction.</summary>
+    public int LastUsed { get; set; }
+
+    private void Build()
+    {
+        LineHeight = Font.LineHeight(FontSize);
+        var it = new TextMetrics.LineIterator(Font, Text, FontSize, WrapWidth);
+        float widest = 0f;
+        while (it.Next(out var line))
+        {
+            if (LineCount == _lines.Length)
+            {
+                Array.Resize(ref _lines, _lines.Length * 2);
+            }
+
+            _lines[LineCount] = line;
+            widest = MathF.Max(widest, line.Width);
+            float x = 0f;
+            int i = line.Start, end = line.Start + line.Length;
+            while (i < end)
+            {
+                System.Text.Rune.DecodeFromUtf16(Text.AsSpan(i, end - i), out var rune, out int used);
+                i += used;
+                int cp = rune.Value;
+                if (cp > ' ')
+                {
+                    if (GlyphCount == _glyphs.Length)
+                    {
+                        Array.Resize(ref _glyphs, _glyphs.Length * 2);
+                    }
+
+                    _glyphs[GlyphCount++] = new LaidGlyph(cp, x, LineCount);
+                }
+
+                x += Font.Advance(cp, FontSize);
+            }
+
+            LineCount++;
+        }
+
+        Size = new Vector2(MathF.Ceiling(widest), LineHeight * Math.Max(1, LineCount));
+    }
+
+    /// <summary>Left edge of a line placed in a rectangle with an alignment (not rounded).</summary>
+    public float LineLeft(int line, Rect rect, TextAnchor alignment) => alignment switch
+    {
+        TextAnchor.UpperCenter or TextAnchor.MiddleCenter or TextAnchor.LowerCenter => rect.X + (rect.Width - _lines[line].Width) * 0.5f,
+        TextAnchor.UpperRight or TextAnchor.MiddleRight or TextAnchor.LowerRight => rect.X + rect.Width - _lines[line].Width,
+        _ => rect.X,
+    };
+
+    /// <summary>Top of the first line placed in a rectangle with an alignment (not rounded).</summary>
+    public float Top(Rect rect, TextAnchor alignment) => alignment switch
+    {
+        TextAnchor.MiddleLeft or TextAnchor.MiddleCenter or TextAnchor.MiddleRight => rect.Y + (rect.Height - Size.Y) * 0.5f,
+        TextAnchor.LowerLeft or TextAnchor.LowerCenter or TextAnchor.LowerRight => rect.Y + rect.Height - Size.Y,
+        _ => rect.Y,
+    };
+
+    /// <summary>
+    /// The box the glyphs cover placed in a rectangle: the lines' width, and from the first line's top
+    /// to the last line's descender (the line gap below holds no ink).
+    /// </summary>
+    public Rect InkBox(Rect rect, TextAnchor alignment)
+    {
+        float top = Top(rect, alignment);
+        float left = float.MaxValue, right = float.MinValue;
+        for (int i = 0; i < LineCount; i++)
+        {
+            float l = LineLeft(i, rect, alignment);
+            left = MathF.Min(left, l);
+            right = MathF.Max(right, l + _lines[i].Width);
+        }
+
+        if (LineCount == 0)
+        {
+            left = right = rect.X;
+        }
+
+        float height = LineHeight * (Math.Max(1, LineCount) - 1) + FontSize;
+        return Rect.MinMax(left, top, right, top + height);
+    }
+}
+
+/// <summary>
+/// Layouts of the text drawn recently, found by the text's identity, font, size and wrap width.
+/// Strings drawn every frame are the same objects (the GUI does not allocate per frame), so a
+/// lookup costs a hash of a reference; layouts not asked for in a while are dropped.
+/// </summary>
+internal sealed class TextLayouts
+{
+    private const int KeepFrames = 120;
+
+    // Text built anew each frame would pile up between sweeps; past this many the cache starts over.
+    private const int MaxLayouts = 8192;
+
+    private readonly Dictionary<Key, TextLayout> _map = new(KeyComparer.Instance);
+    private readonly List<Key> _stale = new();
+    private int _frame;
+
+    public int Count => _map.Count;
+
+    public TextLayout Get(Font font, string text, int size, float wrapWidth)
+    {
+        var key = new Key(text, font, size, wrapWidth);
+        if (!_map.TryGetValue(key, out var layout))
+        {
+            if (_map.Count >= MaxLayouts)
+            {
+                _map.Clear();
+            }
+
+            layout = new TextLayout(font, text, size, wrapWidth);
+            _map[key] = layout;
+        }
+
+        layout.LastUsed = _frame;
+        return layout;
+    }
+
+    /// <summary>Ends a frame; every so often drops what has not been asked for lately.</summary>
+    public void EndFrame()
+    {
+        _frame++;
+        if (_frame % KeepFrames != 0)
+        {
+            return;
+        }
+
+        foreach (var (key, layout) in _map)
+        {
+            if (_frame - layout.LastUsed > KeepFrames)
+            {
+                _stale.Add(key);
+            }
+        }
+
+        foreach (var key in _stale)
+        {
+            _map.Remove(key);
+        }
+
+        _stale.Clear();
+    }
+
+    private readonly record struct Key(string Text, Font Font, int Size, float Wrap);
+
+    private sealed class KeyComparer : IEqualityComparer<Key>
+    {
+        public static readonly KeyComparer Instance = new();
+
+        public bool Equals(Key a, Key b) =>
+            ReferenceEquals(a.Text, b.Text) && ReferenceEquals(a.Font, b.Font) && a.Size == b.Size && a.Wrap.Equals(b.Wrap);
+
+        public int GetHashCode(Key k) => HashCode.Combine(
+            System.Runtime.CompilerServices.RuntimeHelpers.GetHashCode(k.Text),
+            System.Runtime.CompilerServices.RuntimeHelpers.GetHashCode(k.Font),
+            k.Size,
+            k.Wrap);
+    }
+}
