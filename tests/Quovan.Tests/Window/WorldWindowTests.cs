@@ -2,6 +2,7 @@ using Quovan.Engine;
 using Quovan.TestServer;
 using Quovan.TestServer.Account;
 using Quovan.TestServer.Assets;
+using Quovan.TestServer.Content;
 using Quovan.Tests.Support;
 
 namespace Quovan.Tests.Window;
@@ -12,15 +13,37 @@ public sealed class WorldWindowTests
 {
     private static readonly TimeSpan Bound = TimeSpan.FromSeconds(30);
 
+    /// <summary>Maps travelled to after the village, each with the prefix of the set that must draw it.</summary>
+    private static readonly (string Map, string Prefix)[] Travels = [("lang_b", "lang_b"), ("dong_nguyet", "dong_"), ("tien_van_dai", "tien_van_dai")];
+
+    /// <summary>
+    /// Lets the map settle, then saves a window capture under TestResults/screens. It waits without awaiting: the
+    /// window's GL context belongs to this thread, and frames run after an await could resume on another.
+    /// </summary>
+    private static byte[] Shot(EngineHost host, string name)
+    {
+        for (var i = 0; i < 30; i++)
+            host.RunFrame();
+        var shot = host.Screen.CapturePngAsync();
+        host.RunFrame();
+        Assert.True(shot.Wait(Bound), "no capture");
+        var png = shot.Result;
+        Assert.NotNull(png);
+        File.WriteAllBytes(Path.Combine(TestArtifacts.Folder("screens"), name), png);
+        return png;
+    }
+
     /// <summary>
     /// The QA entry joins the local world in a real window; with the served art the village is drawn from the
-    /// environment bank — night sky, mountains, the village's own set with its walls and props — and shot.
+    /// environment bank — night sky, mountains, the village's own set with its walls and props — and shot; then
+    /// the player travels to the forest, the cave and the cloud summit, each shot with its own art.
     /// </summary>
     [WindowFact]
     public async Task JoinedLocalWorld_DrawsTheGeneratedNightVillage()
     {
         await using var server = await TestServerHost.StartAsync();
         server.Module<AssetModule>().ServeWorldArt();
+        server.Module<TravelWorld>().Play();
         var scratch = Directory.CreateTempSubdirectory("quovan-world-");
         try
         {
@@ -37,7 +60,7 @@ public sealed class WorldWindowTests
                 options.EnvOverrides["QV_FONTS"] = fonts;
             Boot.NewRun();
             Preload.NewRun(null);
-            byte[]? png;
+            byte[] png;
             string? map;
             using (var host = EngineHost.CreateRaylib(options))
             {
@@ -49,15 +72,20 @@ public sealed class WorldWindowTests
                     host.RunFrame();
                 map = GameClient.Instance?.CurrentMapId;
                 Assert.True(InVillage(), "not in the village with its art: " + EnvBank.Status + ", map " + map);
-                for (var i = 0; i < 30; i++)
-                    host.RunFrame();
-                var shot = host.Screen.CapturePngAsync();
-                host.RunFrame();
-                png = await shot.WaitAsync(Bound);
+                png = Shot(host, "world.png");
+                foreach (var (to, prefix) in Travels)
+                {
+                    GameClient.Instance!.SendTravel(to);
+                    deadline = DateTime.UtcNow + Bound;
+                    bool There() => GameClient.Instance is { Joined: true } c && c.CurrentMapId == to && EnvBank.SetFor(to).prefix == prefix
+                                    && (prefix.Length == 0 || EnvBank.SetFor(to).ready);
+                    while (!There() && DateTime.UtcNow < deadline)
+                        host.RunFrame();
+                    Assert.True(There(), "not on " + to + " with its art");
+                    Shot(host, "world-" + to + ".png");
+                }
             }
 
-            Assert.NotNull(png);
-            await File.WriteAllBytesAsync(Path.Combine(TestArtifacts.Folder("screens"), "world.png"), png);
             var image = PngImage.Read(png);
 
             // A night scene: the upper third is a dark blue sky, and the picture is far from one flat colour.

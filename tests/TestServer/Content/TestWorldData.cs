@@ -21,9 +21,9 @@ internal static class TestWorldData
         { "id": "cau_go", "x": 1300, "y": 760, "w": 320, "h": 24 }
       ],
       "portals": [
-        { "id": "pa_b", "kind": "forward", "x": 2300, "y": 900, "w": 60, "h": 120,
+        { "id": "pa_b", "kind": "forward", "x": 2300, "y": 780, "w": 60, "h": 120,
           "to": { "map": "lang_b", "x": 120, "y": 800 }, "label": "Rừng Trúc" },
-        { "id": "pa_tien", "kind": "forward", "x": 1450, "y": 760, "w": 60, "h": 120,
+        { "id": "pa_tien", "kind": "forward", "x": 1450, "y": 640, "w": 60, "h": 120,
           "to": { "map": "tien_van_dai" }, "label": "Tiên Vân Đài", "tier": 2, "requireQuest": "q_tien" }
       ],
       "spawners": [
@@ -45,9 +45,9 @@ internal static class TestWorldData
         { "id": "ganh_da", "name": "Gành đá", "x": 1500, "y": 600, "w": 400, "h": 30 }
       ],
       "portals": [
-        { "id": "pb_a", "kind": "return", "x": 40, "y": 800, "w": 60, "h": 120,
+        { "id": "pb_a", "kind": "return", "x": 40, "y": 680, "w": 60, "h": 120,
           "to": { "map": "lang_a", "x": 2250, "y": 900 }, "label": "Làng Thanh Vân" },
-        { "id": "pb_dong", "kind": "forward", "x": 3100, "y": 800, "w": 60, "h": 120,
+        { "id": "pb_dong", "kind": "forward", "x": 3100, "y": 680, "w": 60, "h": 120,
           "to": { "map": "dong_nguyet" }, "label": "Động Nguyệt", "tier": 1 }
       ],
       "spawners": [
@@ -69,9 +69,9 @@ internal static class TestWorldData
         { "id": "nen_dong", "name": "Nền động", "x": 0, "y": 700, "w": 1800, "h": 300 }
       ],
       "portals": [
-        { "id": "pd_b", "kind": "return", "x": 40, "y": 700, "w": 60, "h": 120,
+        { "id": "pd_b", "kind": "return", "x": 40, "y": 580, "w": 60, "h": 120,
           "to": { "map": "lang_b" }, "label": "Rừng Trúc" },
-        { "id": "pd_ra", "kind": "exit", "x": 1700, "y": 700, "w": 60, "h": 120,
+        { "id": "pd_ra", "kind": "exit", "x": 1700, "y": 580, "w": 60, "h": 120,
           "to": { "map": "lang_a" }, "label": "Ra khỏi động" }
       ],
       "spawners": [
@@ -89,7 +89,7 @@ internal static class TestWorldData
         { "id": "may_2", "x": 3000, "y": 1200, "w": 300, "h": 40 }
       ],
       "portals": [
-        { "id": "pt_ve", "kind": "return", "x": 1650, "y": 2600, "w": 60, "h": 120,
+        { "id": "pt_ve", "kind": "return", "x": 1650, "y": 2480, "w": 60, "h": 120,
           "to": { "map": "lang_a" }, "label": "Về làng" }
       ],
       "spawners": [

@@ -42,12 +42,18 @@ public sealed class EnvArt : IArtGenerator
         ("rock_dark", 0x3a3c48, 0x1e2028, false), ("earth_mixed", 0x4a5a34, 0x3a2c20, true),
     ];
 
+    /// <summary>
+    /// Layer rows are tiled from their left edge (every other tile mirrored), so their pivot is on the left. The pivot of layer rows whose foot fades into mist: just above the bottom edge, so the client does not look
+    /// for a ground line in the picture (it would find one where the mist thins and stand the row on it).
+    /// </summary>
+    private const float MistFoot = 0.985f;
+
     public void Make(ArtFiles files)
     {
         var jobs = new List<(string Path, Func<byte[]> Make)>
         {
-            (Main + "env/sky_dem.png", () => EnvPaint.NightSky(640, 360, 11, 470, 92, Rgba.Hex(0x060a1e), Rgba.Hex(0x2b2f5c)).Png()),
-            (Main + "env/far_nui.png", () => EnvPaint.Mountains(1024, 260, 21, Rgba.Hex(0x2a3462), Rgba.Hex(0x161c3a), Rgba.Hex(0x3c4878), true).Png()),
+            (Main + "env/sky_dem.png", () => EnvPaint.NightSky(1600, 360, 11, 1120, 92, Rgba.Hex(0x060a1e), Rgba.Hex(0x2b2f5c)).Png()),
+            (Main + "env/far_nui.png", () => EnvPaint.Mountains(1024, 260, 21, Rgba.Hex(0x2a3462), Rgba.Hex(0x161c3a), Rgba.Hex(0x3c4878), false).Png()),
             (Main + "env/mid_rung.png", () => EnvPaint.Forest(768, 200, 31, Rgba.Hex(0x0f1c24), false, false).Png()),
             (Main + "env/floor_dat.png", () => EnvPaint.Ground(256, 96, 14, 41, Rgba.Hex(0x2f6040), Rgba.Hex(0x3a2a1e), Rgba.Hex(0x5a5a66), true).Png()),
             (Main + "env/floor_da.png", () => EnvPaint.Ground(256, 96, 14, 42, Rgba.Hex(0x4a4e66), Rgba.Hex(0x2a2a36), Rgba.Hex(0x6a6a80), false, Rgba.Hex(0x8fd0ff)).Png()),
@@ -108,8 +114,8 @@ public sealed class EnvArt : IArtGenerator
         ["assets"] = new Dictionary<string, object>
         {
             ["ASSET-ENV-SKY-DEM"] = Asset("env/sky_dem.png", -98, 0.5f, 0.5f),
-            ["ASSET-ENV-FAR-NUI"] = Asset("env/far_nui.png", -70, 0.5f, 1f, overlap: 160),
-            ["ASSET-ENV-MID-RUNG"] = Asset("env/mid_rung.png", -50, 0.5f, 1f),
+            ["ASSET-ENV-FAR-NUI"] = Asset("env/far_nui.png", -70, 0f, MistFoot, overlap: 160),
+            ["ASSET-ENV-MID-RUNG"] = Asset("env/mid_rung.png", -50, 0f, MistFoot),
             ["ASSET-FLOOR-DAT"] = Asset("env/floor_dat.png", -12, 0f, 0.15f),
             ["ASSET-FLOOR-DA"] = Asset("env/floor_da.png", -12, 0f, 0.15f),
             ["ASSET-PORTAL-FRAME"] = Asset("env/gate.png", -7, 0.5f, 1f, ppu: 2.2f),
@@ -129,11 +135,11 @@ public sealed class EnvArt : IArtGenerator
     {
         ["assets"] = new Dictionary<string, object>
         {
-            ["ASSET-ENV-MID-LANG"] = Asset("lang/mid_lang.png", -50, 0.5f, 1f),
+            ["ASSET-ENV-MID-LANG"] = Asset("lang/mid_lang.png", -50, 0f, MistFoot),
             ["ASSET-PROP-NHA-GO"] = Asset("lang/nha_go.png", -10, 0.5f, 0f, ppu: 2f),
             ["ASSET-PROP-CAU-GO"] = Asset("lang/cau_go.png", -10, 0.5f, 0.1f, ppu: 2f),
             ["ASSET-PROP-TUNG"] = Asset("lang/tung.png", -9, 0.5f, 1f, ppu: 2f),
-            ["ASSET-ENV-MID-TRUC"] = Asset("rung/mid_truc.png", -50, 0.5f, 1f),
+            ["ASSET-ENV-MID-TRUC"] = Asset("rung/mid_truc.png", -50, 0f, MistFoot),
             ["ASSET-PROP-GANH-DA"] = Asset("rung/ganh_da.png", -10, 0.5f, 0f, ppu: 1.6f),
             ["ASSET-PROP-TRUC"] = Asset("rung/truc.png", -9, 0.5f, 1f, ppu: 2f),
         },
@@ -174,7 +180,7 @@ public sealed class EnvArt : IArtGenerator
         ["assets"] = new Dictionary<string, object>
         {
             ["ASSET-ENV-SKY-HANG"] = Asset("dong/sky_hang.png", -98, 0.5f, 0.5f),
-            ["ASSET-ENV-FAR-HANG"] = Asset("dong/far_hang.png", -70, 0.5f, 1f, overlap: 120),
+            ["ASSET-ENV-FAR-HANG"] = Asset("dong/far_hang.png", -70, 0f, MistFoot, overlap: 120),
             ["ASSET-PROP-TINH-THACH"] = Asset("dong/tinh_thach.png", -9, 0.5f, 1f, ppu: 2.4f),
         },
         ["wall_tiles"] = new Dictionary<string, object>
@@ -317,24 +323,67 @@ public sealed class EnvArt : IArtGenerator
     private static Canvas CloudSea(int w, int h, int seed)
     {
         var c = EnvPaint.NightSky(w, h, seed, w * 0.7f, h * 0.2f, Rgba.Hex(0x050a24), Rgba.Hex(0x24406a));
-        for (var band = 0; band < 4; band++)
+        Clouds(c, seed, 0, 2);
+        for (var i = 0; i < 6; i++)
         {
-            var y0 = h * (0.55f + band * 0.11f);
-            var col = Rgba.Mix(Rgba.Hex(0x5a6a9a), Rgba.Hex(0xc8d4f0), band / 3f);
-            c.Ridge(x => y0 - Noise.Fbm(x / 70f, band, seed + band) * 50, h, (_, _) => col.WithA(0.55f + band * 0.12f));
+            var x = w * (0.08f + 0.17f * i + 0.05f * Noise.Hash(i, 3, seed));
+            var y = h * (0.3f + 0.28f * Noise.Hash(i, 1, seed));
+            var r = w * (0.018f + 0.03f * Noise.Hash(i, 2, seed));
+            Island(c, x, y, r, seed + i, i == 2);
         }
 
-        for (var i = 0; i < 5; i++)
-        {
-            var x = w * (0.1f + 0.2f * i);
-            var y = h * (0.35f + 0.2f * Noise.Hash(i, 1, seed));
-            var r = w * (0.03f + 0.03f * Noise.Hash(i, 2, seed));
-            c.Poly([(x - r * 2, y), (x + r * 2, y), (x + r * 0.6f, y + r * 2.2f), (x - r * 0.4f, y + r * 2.6f)], Rgba.Hex(0x1c2038));
-            c.Ellipse(x, y, r * 2.1f, r * 0.4f, Rgba.Hex(0x2f5a4a));
-            EnvPaint.Pagoda(c, x, y, r * 2, Rgba.Hex(0x141830));
-        }
-
+        Clouds(c, seed, 2, 4);
         return c;
+    }
+
+    /// <summary>Billowing bands of cloud, moonlit on top, the nearer ones lower and brighter.</summary>
+    private static void Clouds(Canvas c, int seed, int from, int to)
+    {
+        for (var band = from; band < to; band++)
+        {
+            var y0 = c.H * (0.5f + band * 0.12f);
+            var dark = Rgba.Mix(Rgba.Hex(0x2a3660), Rgba.Hex(0x5a6894), band / 3f);
+            var lit = Rgba.Mix(Rgba.Hex(0x7a88b8), Rgba.Hex(0xc8d2ee), band / 3f);
+            float Top(float x)
+            {
+                var bump = 0f;
+                var period = 70 + band * 30;
+                var k = (int)MathF.Floor(x / period);
+                for (var j = k - 1; j <= k + 1; j++)
+                {
+                    var cx = (j + 0.2f + 0.6f * Noise.Hash(j, band + 9, seed)) * period;
+                    var r = period * (0.45f + 0.6f * Noise.Hash(j, band, seed));
+                    var d = (x - cx) / r;
+                    if (MathF.Abs(d) < 1) bump = MathF.Max(bump, MathF.Sqrt(1 - d * d) * r * 0.55f);
+                }
+
+                return y0 - bump;
+            }
+
+            c.Ridge(Top, c.H, (x, y) => Rgba.Mix(lit, dark, Math.Clamp((y - Top(x)) / 40f, 0, 1)).WithA(0.9f));
+        }
+    }
+
+    /// <summary>A floating island: a rocky underside tapering to a point, grass on top, pines or a pagoda.</summary>
+    private static void Island(Canvas c, float x, float y, float r, int seed, bool pagoda)
+    {
+        var rock = Rgba.Hex(0x1e2238);
+        var pts = new List<(float, float)> { (x - r * 2, y) };
+        for (var k = 1; k < 8; k++)
+        {
+            var u = k / 8f;
+            pts.Add((x - r * 2 + u * r * 4, y + MathF.Sin(u * MathF.PI) * r * (1.6f + 0.8f * Noise.Hash(k, 1, seed))));
+        }
+
+        pts.Add((x + r * 2, y));
+        c.Poly(pts.ToArray(), rock);
+        c.Glow(x, y + r * 2.4f, r * 1.2f, Rgba.Hex(0x7affc8, 0.25f), additive: true);
+        c.Ellipse(x, y, r * 2.05f, r * 0.35f, Rgba.Hex(0x2a5040));
+        c.Ellipse(x - r * 0.4f, y - r * 0.1f, r * 1.2f, r * 0.15f, Rgba.Hex(0x4a7a6a, 0.6f));
+        if (pagoda) EnvPaint.Pagoda(c, x, y, r * 2.2f, Rgba.Hex(0x141830));
+        else
+            for (var k = 0; k < 2; k++)
+                EnvPaint.Pine(c, x + (k - 0.5f) * r * 1.6f, y, r * (1.2f + 0.6f * Noise.Hash(k, 4, seed)), Rgba.Hex(0x142a2a), seed + k);
     }
 
     private static Canvas TienFloor(int w, int h, int solid, Rgba top, Rgba body, int seed)

@@ -81,15 +81,19 @@ internal static class EnvPaint
         Range(c, seed, 7, h * 0.08f, h * 0.55f, back, 0.65f);
         Range(c, seed + 1, 9, h * 0.3f, h * 0.75f, front, 1f);
         if (pagoda) Pagoda(c, w * 0.62f, PeakTop(c, (int)(w * 0.62f)) + 2, h * 0.22f, front.Scale(0.8f));
-        c.Fade((x, y) =>
-        {
-            var t = (float)y / h;
-            var edge = MathF.Min(1, MathF.Min(x, w - 1 - x) / (w * 0.04f) + 0.6f);
-            return (t < 0.55f ? 1 : 1 - (t - 0.55f) / 0.45f * 0.75f) * edge;
-        });
+        // Mist tints the lower slopes first (only where there is rock), then the foot of the range thins out to
+        // nothing, since rows stand at every platform's height.
+        var rock = new Canvas(w, h);
+        rock.Draw(c, 0, 0);
         for (var y = (int)(h * 0.5f); y < h; y++)
             for (var x = 0; x < w; x++)
-                if (c[x, y].A > 0) c.Blend(x, y, mist, (y - h * 0.5f) / (h * 0.5f) * 0.6f * (0.7f + 0.3f * Noise.Value(x / 30f, y / 12f, seed)));
+                if (rock[x, y].A > 0.5f) c.Blend(x, y, mist, (y - h * 0.5f) / (h * 0.5f) * 0.6f * (0.7f + 0.3f * Noise.Value(x / 30f, y / 12f, seed)));
+        c.Fade((_, y) =>
+        {
+            var t = (float)y / h;
+            var k = t < 0.5f ? 1 : 1 - (t - 0.5f) / 0.5f;
+            return k * k;
+        });
         return c;
     }
 
@@ -274,18 +278,20 @@ internal static class EnvPaint
             for (var x = 0; x < w; x++)
             {
                 var t = (float)(y - solid) / (h - solid);
-                var n = Noise.Fbm(x / 9f, y / 9f, seed);
-                var col = Rgba.Mix(earth, earth.Scale(0.55f), t).Scale(0.8f + 0.4f * n);
+                // Soil in soft strata, darker with depth, with a fine grain.
+                var n = Noise.Fbm(x / 24f, y / 6f, seed);
+                var grain = Noise.Hash(x, y, seed) * 0.08f;
+                var col = Rgba.Mix(earth, earth.Scale(0.5f), t).Scale(0.8f + 0.35f * n + grain);
                 c.Blend(x, y, col);
             }
 
         // Stones sunk into the earth.
-        for (var i = 0; i < w * h / 1600; i++)
+        for (var i = 0; i < w * h / 3500; i++)
         {
             var sx = Noise.Hash(i, 1, seed) * w;
             var sy = solid + 6 + Noise.Hash(i, 2, seed) * (h - solid - 8);
-            var r = 2 + Noise.Hash(i, 3, seed) * 5;
-            c.Ellipse(sx, sy, r * 1.3f, r, stone.Scale(0.6f + 0.4f * Noise.Hash(i, 4, seed)).WithA(0.8f));
+            var r = 1.5f + Noise.Hash(i, 3, seed) * 4;
+            c.Ellipse(sx, sy, r * 1.6f, r * 0.8f, stone.Scale(0.6f + 0.4f * Noise.Hash(i, 4, seed)).WithA(0.8f));
             c.Ellipse(sx - r * 0.3f, sy - r * 0.35f, r * 0.6f, r * 0.3f, stone.Scale(1.1f).WithA(0.35f));
         }
 

@@ -63,7 +63,7 @@ internal static class Figures
         }
     }
 
-    /// <summary>A spirit fox sitting or running, with several glowing tails; <paramref name="phase"/> 0 to 1 animates it.</summary>
+    /// <summary>A spirit fox with several plumed, glowing tails; <paramref name="phase"/> 0 to 1 animates it.</summary>
     public static void Fox(Canvas c, float cx, float footY, float size, Rgba fur, Rgba glow, float phase, int tails)
     {
         var s = size;
@@ -71,22 +71,32 @@ internal static class Figures
         c.Glow(cx, footY - s * 0.35f, s * 0.6f, glow.WithA(0.3f));
         for (var t = 0; t < tails; t++)
         {
-            var a = -2.3f + t * 0.35f + MathF.Sin(phase * MathF.Tau + t) * 0.12f;
-            var tx = cx - s * 0.2f + MathF.Cos(a) * s * 0.5f;
-            var ty = footY - s * 0.25f + MathF.Sin(a) * s * 0.5f;
-            c.Line(cx - s * 0.2f, footY - s * 0.2f, tx, ty, s * 0.13f, fur.Scale(0.95f));
-            c.Disc(tx, ty, s * 0.09f, Rgba.Mix(fur, glow, 0.7f));
+            var spread = (t - (tails - 1) / 2f) * 0.45f + MathF.Sin(phase * MathF.Tau + t) * 0.1f;
+            for (var k = 0; k <= 10; k++)
+            {
+                var u = k / 10f;
+                var a = MathF.PI * 1.1f + spread + u * 0.9f;
+                var x = cx - s * 0.22f + MathF.Cos(a) * s * 0.45f * u + u * u * s * 0.05f;
+                var y = footY - s * 0.25f + MathF.Sin(a) * s * 0.5f * u - u * s * 0.1f;
+                var r = s * (0.05f + 0.09f * MathF.Sin(u * MathF.PI * 0.85f + 0.2f));
+                c.Disc(x, y + bob, r, Rgba.Mix(fur, glow, u * u));
+            }
         }
 
-        c.Ellipse(cx, footY - s * 0.25f + bob, s * 0.3f, s * 0.2f, fur);
-        c.Ellipse(cx + s * 0.25f, footY - s * 0.45f + bob, s * 0.15f, s * 0.13f, fur);
-        c.Poly([(cx + s * 0.15f, footY - s * 0.52f + bob), (cx + s * 0.2f, footY - s * 0.72f + bob), (cx + s * 0.27f, footY - s * 0.54f + bob)], fur);
-        c.Poly([(cx + s * 0.27f, footY - s * 0.54f + bob), (cx + s * 0.35f, footY - s * 0.72f + bob), (cx + s * 0.38f, footY - s * 0.5f + bob)], fur);
-        c.Poly([(cx + s * 0.35f, footY - s * 0.47f + bob), (cx + s * 0.52f, footY - s * 0.42f + bob), (cx + s * 0.36f, footY - s * 0.38f + bob)], fur.Scale(1.1f));
-        c.Disc(cx + s * 0.3f, footY - s * 0.48f + bob, s * 0.025f, Rgba.Hex(0x1a1020));
-        var step = MathF.Sin(phase * MathF.Tau) * s * 0.06f;
-        c.Line(cx - s * 0.15f - step, footY - s * 0.15f, cx - s * 0.17f - step, footY, s * 0.06f, fur.Scale(0.85f));
-        c.Line(cx + s * 0.17f + step, footY - s * 0.15f, cx + s * 0.19f + step, footY, s * 0.06f, fur.Scale(0.85f));
+        var step = MathF.Sin(phase * MathF.Tau) * s * 0.05f;
+        foreach (var (lx, d) in ((float, float)[])[(-0.17f, -1), (-0.08f, 1), (0.12f, -1), (0.2f, 1)])
+            c.Line(cx + s * lx + d * step, footY - s * 0.18f + bob, cx + s * lx - d * step, footY - s * 0.01f, s * 0.055f, fur.Scale(0.8f));
+        c.Ellipse(cx, footY - s * 0.27f + bob, s * 0.3f, s * 0.14f, fur);
+        c.Ellipse(cx + s * 0.18f, footY - s * 0.33f + bob, s * 0.14f, s * 0.13f, Rgba.Mix(fur, Rgba.Hex(0xffffff), 0.4f));
+        var hy = footY - s * 0.47f + bob;
+        c.Ellipse(cx + s * 0.3f, hy, s * 0.13f, s * 0.11f, fur);
+        c.Poly([(cx + s * 0.2f, hy - s * 0.04f), (cx + s * 0.22f, hy - s * 0.24f), (cx + s * 0.3f, hy - s * 0.08f)], fur);
+        c.Poly([(cx + s * 0.3f, hy - s * 0.08f), (cx + s * 0.37f, hy - s * 0.25f), (cx + s * 0.41f, hy - s * 0.04f)], fur);
+        c.Poly([(cx + s * 0.22f, hy - s * 0.06f), (cx + s * 0.23f, hy - s * 0.18f), (cx + s * 0.28f, hy - s * 0.08f)], glow.WithA(0.8f));
+        c.Poly([(cx + s * 0.38f, hy + s * 0.0f), (cx + s * 0.55f, hy + s * 0.05f), (cx + s * 0.38f, hy + s * 0.08f)], fur);
+        c.Disc(cx + s * 0.54f, hy + s * 0.05f, s * 0.018f, Rgba.Hex(0x1a1020));
+        c.Ellipse(cx + s * 0.35f, hy - s * 0.01f, s * 0.03f, s * 0.018f, Rgba.Hex(0x1a1020));
+        c.Disc(cx + s * 0.3f, hy - s * 0.12f, s * 0.025f, Rgba.Hex(0xd8402a));
     }
 
     /// <summary>A crane with spread wings; <paramref name="phase"/> beats them.</summary>
