@@ -81,7 +81,7 @@ public sealed partial class AuthScreen
             {
                 _loadPham = t;
             }
-        }, (file, error) => GUI.Host.Log.Warn("[Quovan] màn tải: thiếu tranh " + file + " (" + error + ") — dùng tranh màn tiêu đề"),
+        }, (file, error) => GUI.Host.Log.Warn("[Quovan] màn tải: thiếu tranh " + LogText.Cut(file) + " (" + LogText.Cut(error) + ") — dùng tranh màn tiêu đề"),
             readable: false, mipmap: false, giuNet: false));
     }
 

@@ -1,6 +1,6 @@
 namespace Quovan;
 
-/// <summary>An item lying on the ground in view, rebuilt on every snapshot.</summary>
+/// <summary>An item lying on the ground in view, a new record whenever a snapshot changes it, kept as it is otherwise.</summary>
 public sealed class DropView
 {
     public string id = "";

@@ -1,6 +1,7 @@
 namespace Quovan;
 
-// The five lists of entities in view, rebuilt with new records from the merged lists of every snapshot.
+// The five lists of entities in view, brought up to each merged snapshot: a record the snapshot touches is read
+// anew as a new record, the others stay as they are, so the cost follows the change, not the scene.
 // Timers arrive as milliseconds since an action began and become start times on the frame clock.
 public partial class GameClient
 {

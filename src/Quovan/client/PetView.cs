@@ -1,6 +1,6 @@
 namespace Quovan;
 
-/// <summary>A pet in view, rebuilt on every snapshot.</summary>
+/// <summary>A pet in view, a new record whenever a snapshot changes it, kept as it is otherwise.</summary>
 public sealed class PetView
 {
     public string id = "";

@@ -1,6 +1,6 @@
 namespace Quovan;
 
-/// <summary>A player in view (the own character included), rebuilt as a new record on every snapshot.</summary>
+/// <summary>A player in view (the own character included), a new record whenever a snapshot changes it, kept as it is otherwise.</summary>
 public sealed class PlayerView
 {
     public string id = "";

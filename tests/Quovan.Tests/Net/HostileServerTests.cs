@@ -80,6 +80,32 @@ public sealed class HostileServerTests
     }
 
     [Fact]
+    public void ServerThatOutrunsTheClient_IsDroppedOnce_AndTheClientComesBack()
+    {
+        using var c = new NetClient(_server);
+        c.Join();
+        // No frame runs while the flood arrives, so nothing drains the socket's queue.
+        for (int i = 0; i < WebSocketConnection.MaxQueuedMessages + 200; i++)
+        {
+            var s = new Snapshot();
+            s.Mobs.Add(new MobEnt { Id = "flood" + i });
+            Assert.True(c.Game.Push(Snap(s)));
+        }
+        var watch = System.Diagnostics.Stopwatch.StartNew();
+        while (!c.LogLines.Exists(l => l.StartsWith("[Quovan] máy chủ gửi nhanh hơn", StringComparison.Ordinal)))
+        {
+            Assert.True(watch.Elapsed < TimeSpan.FromSeconds(10), "the queue never overran");
+            Thread.Sleep(5);
+        }
+        c.Live(() => c.Client.Reconnecting, "the loss");
+        c.Skip(() => c.Client._sock != null, 2, "try 1");
+        c.Live(() => c.Client.Joined && !c.Client.Reconnecting, "the rejoin");
+        Assert.Equal(2, c.Game.Sessions);
+        Assert.Single(c.LogLines, l => l.StartsWith("[Quovan] máy chủ gửi nhanh hơn", StringComparison.Ordinal));
+        Assert.DoesNotContain(c.Client.Mobs, m => m.id.StartsWith("flood", StringComparison.Ordinal));
+    }
+
+    [Fact]
     public void HugeMapAndEntityIds_AreRefused_AndLoggedCut()
     {
         var sock = new HeldSocket();

@@ -94,7 +94,7 @@ partial class GameRenderer
     private void AskOption(GameClient c, AskView ask, int i)
     {
         if (ask.op == "use") c.SendUseItem(ask.item, true, ask.opt[i]);
-        else Host.Log.Warn("[Quovan] câu hỏi '" + ask.op + "' có lựa chọn nhưng không phải dùng vật phẩm: không gửi");
+        else Host.Log.Warn("[Quovan] câu hỏi '" + LogText.Cut(ask.op) + "' có lựa chọn nhưng không phải dùng vật phẩm: không gửi");
     }
 
     private void AskYesSend(GameClient c, AskView ask)
