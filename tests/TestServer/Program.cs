@@ -43,6 +43,8 @@ public static class Program
         // Played by hand, the world answers travel requests too.
         host.Module<Content.TravelWorld>().Play();
         host.Module<Assets.AssetModule>().ServeWorldArt();
+        // Played by hand, the directory lists three servers: one open, one in maintenance, one that slows logins down.
+        host.Directory.Entries = host.Directory.ThreeServers();
         Console.WriteLine("Quovan test server: " + host.BaseUrl);
         if (urlFile is not null)
         {

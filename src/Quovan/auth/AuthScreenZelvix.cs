@@ -110,6 +110,17 @@ public sealed partial class AuthScreen
         _pBody = new GuiStyle(_pHelp!) { FontSize = 13, Alignment = TextAnchor.UpperCenter };
     }
 
+    /// <summary>
+    /// How far the panel at <paramref name="panelY"/> must rise so that a focused field ending at <paramref name="fieldBottom"/>
+    /// (inside the panel) stays above the on-screen keyboard; never so far that the panel's top comes within 6 of the screen's.
+    /// </summary>
+    public static float LiftTarget(float panelY, float fieldBottom, float uh, float scale, bool phone, bool kbVisible, float kbHeight)
+    {
+        float v = phone || kbVisible ? uh * 0.52f : uh;
+        if (kbVisible && kbHeight > 0) v = Math.Min(v, uh - kbHeight / scale);
+        return Math.Clamp(panelY + fieldBottom + 16 - v, 0, Math.Max(0, panelY - 6));
+    }
+
     private bool CanSubmit(GameClient c, bool busy) => !busy && !c.ServerDirectoryBusy && c.SelectedGameServer?.State != "maint";
 
     private void DrawBox(GameClient c, float uw, float uh, float scale, bool busy)
@@ -138,10 +149,7 @@ public sealed partial class AuthScreen
         if (focus.Length > 0 && _fieldBottom.TryGetValue(focus, out float bottom))
         {
             var kb = ScreenKeyboard.Current;
-            bool kbUp = kb is { Visible: true };
-            float v = kb is { IsPhone: true } || kbUp ? uh * 0.52f : uh;
-            if (kbUp && kb!.Area.Height > 0) v = Math.Min(v, uh - kb.Area.Height / scale);
-            target = Math.Clamp(y + bottom + 16 - v, 0, Math.Max(0, y - 6));
+            target = LiftTarget(y, bottom, uh, scale, kb is { IsPhone: true }, kb is { Visible: true }, kb?.Area.Height ?? 0);
         }
 
         if (e.Type == EventType.MouseDown) _pressing = true;

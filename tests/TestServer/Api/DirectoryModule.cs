@@ -18,6 +18,23 @@ public sealed class DirectoryModule(TestServerHost host) : ITestServerModule
     /// <summary>This server's own entry, open to players.</summary>
     public DirectoryEntry Self => new(SelfId, SelfName, host.BaseUrl, "on");
 
+    public const string MaintId = "bao-tri";
+    public const string SlowId = "dong-nguoi";
+
+    /// <summary>
+    /// A directory of three servers, all this one: the open server, one in maintenance, and one reached by the name
+    /// "localhost" whose game login answers every try with a slow-down (the account module reads the host name).
+    /// </summary>
+    public IReadOnlyList<DirectoryEntry> ThreeServers() =>
+    [
+        Self,
+        new(MaintId, "Máy chủ Bảo Trì", host.BaseUrl, "maint"),
+        new(SlowId, "Máy chủ Đông Người", SlowBase, "full"),
+    ];
+
+    /// <summary>This server under the name "localhost": the base of the slowed-down server of <see cref="ThreeServers"/>.</summary>
+    public string SlowBase => host.BaseUrl.Replace("127.0.0.1", "localhost", StringComparison.Ordinal);
+
     /// <summary>The items to list, in order; none lists <see cref="Self"/> alone.</summary>
     public IReadOnlyList<DirectoryEntry>? Entries
     {

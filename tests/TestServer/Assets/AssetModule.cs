@@ -83,6 +83,7 @@ public sealed class AssetModule(TestServerHost host) : ITestServerModule
         SlowDelay = TimeSpan.FromMilliseconds(300);
         _files.Clear();
         PutDefaultSprites();
+        AuthPictures.PutInto(this);
     }
 
     /// <summary>

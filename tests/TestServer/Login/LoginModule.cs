@@ -31,6 +31,9 @@ public sealed class LoginModule(TestServerHost host) : ITestServerModule
 
     public int Logins { get; private set; }
 
+    /// <summary>Seconds of the slow-down the server reached as "localhost" asks for on every game login.</summary>
+    public const int SlowDownSeconds = 90;
+
     /// <summary>The bodies of the character requests that were accepted.</summary>
     public IReadOnlyList<JsonObject> Created
     {
@@ -113,6 +116,9 @@ public sealed class LoginModule(TestServerHost host) : ITestServerModule
     private IResult Login(HttpContext c)
     {
         if (Platform(c) is not { } account) return Error(401, "err.unauthenticated");
+        // The directory's crowded server lives at "localhost": it turns every login away for a while.
+        if (c.Request.Host.Host == "localhost")
+            return Results.Json(new JsonObject { ["error"] = "err.account.slow_down", ["args"] = new JsonArray(SlowDownSeconds) }, statusCode: 429);
         var name = host.Module<AccountModule>().NameOfAccount(account) ?? account;
         lock (_gate)
         {

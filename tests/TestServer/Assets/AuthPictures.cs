@@ -1,0 +1,36 @@
+using Quovan.Engine;
+
+namespace Quovan.TestServer.Assets;
+
+/// <summary>
+/// The sign-in screens' downloadable pictures under "assets/runtime/auth/v001/": the wide title backdrop and the
+/// loading art of a mortal and of an immortal-path character, narrow (portrait) and wide (landscape), as JPEG files
+/// painted by the game's own art painter in their palettes. Made once per run; the same bytes every time.
+/// </summary>
+public static class AuthPictures
+{
+    public const string Folder = "assets/runtime/auth/v001/";
+
+    private static readonly Lazy<IReadOnlyList<(string Name, byte[] Bytes)>> Files = new(Make);
+
+    public static IReadOnlyList<(string Name, byte[] Bytes)> All => Files.Value;
+
+    /// <summary>Stores every picture in the asset server under <see cref="Folder"/>.</summary>
+    public static void PutInto(AssetModule assets)
+    {
+        foreach (var (name, bytes) in All)
+            assets.Put(Folder + name, bytes);
+    }
+
+    private static IReadOnlyList<(string, byte[])> Make() =>
+    [
+        ("title_wide.jpg", Jpeg(1280, 720, AuthArt.Night, 7)),
+        ("loading_pham.jpg", Jpeg(540, 960, AuthArt.Mortal, 11)),
+        ("loading_tien.jpg", Jpeg(540, 960, AuthArt.Immortal, 13)),
+        ("loading_pham_wide.jpg", Jpeg(1280, 720, AuthArt.Mortal, 11)),
+        ("loading_tien_wide.jpg", Jpeg(1280, 720, AuthArt.Immortal, 13)),
+    ];
+
+    private static byte[] Jpeg(int w, int h, in AuthArt.Palette p, int seed) =>
+        JpegEncoder.Encode(w, h, AuthArt.Scene(w, h, p, seed), bottomFirst: true, quality: 85);
+}
