@@ -149,6 +149,7 @@ public static partial class Preload
         AnhNhiBank.Clear();
         HeroBank.Clear();
         CanhBank.Clear();
+        Motion.Clear();
     }
 
     private sealed class GuardedRoutine(string what, IEnumerator body) : IEnumerator

@@ -181,7 +181,7 @@ public sealed partial class SfxBank
         var key = caster + "|" + skill;
         if (_castSeen.TryGetValue(key, out var seen) && now - seen < 0.15f) return;
         _castSeen[key] = now;
-        if (!_skill.TryGetValue(skill, out var cue) && !_skill.TryGetValue(AliasOf(skill), out cue)) return;
+        if (!_skill.TryGetValue(skill, out var cue) && !_skill.TryGetValue(SkillAlias.Of(skill), out cue)) return;
 
         if (IsOwn(c, caster))
         {
@@ -195,13 +195,6 @@ public sealed partial class SfxBank
         PlayCombat(cue, 3, Near(c, F(e, "x")) * 0.55f, 0.02f);
     }
 
-    /// <summary>The effect alias of a skill id: its alias table entry, else a technique id without its "t_".</summary>
-    private static string AliasOf(string id)
-    {
-        if (id.Length == 0) return id;
-        if (SkillAlias.Fx.TryGetValue(id, out var fx) && !string.IsNullOrEmpty(fx)) return fx;
-        return id.StartsWith("t_", StringComparison.Ordinal) ? id[2..] : id;
-    }
 
     /// <summary>The hit-feel setting (on unless stored as 0), read once.</summary>
     private bool HitFxOn()

@@ -4,4 +4,12 @@ namespace Quovan;
 public static partial class SkillAlias
 {
     public static readonly Dictionary<string, string> Fx = new();
+
+    /// <summary>The skill whose effect this one borrows: its table entry, else a technique id without its "t_", else itself.</summary>
+    public static string Of(string id)
+    {
+        if (string.IsNullOrEmpty(id)) return id;
+        if (Fx.TryGetValue(id, out var fx) && !string.IsNullOrEmpty(fx)) return fx;
+        return id.StartsWith("t_", StringComparison.Ordinal) ? id[2..] : id;
+    }
 }

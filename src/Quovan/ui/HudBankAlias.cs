@@ -111,7 +111,7 @@ public static partial class HudBank
                 if (!_missing.Contains(file)) Fetch(file);
             }
 
-            return "skill_" + SkillFx(file[6..]);
+            return "skill_" + SkillAlias.Of(file[6..]);
         }
 
         if (file.StartsWith("item_tien_bk_", StringComparison.Ordinal))
@@ -126,13 +126,6 @@ public static partial class HudBank
         return "item_" + file[10..];
     }
 
-    // The effect alias of a skill: its table entry, else a technique id without its "t_".
-    private static string SkillFx(string id)
-    {
-        if (id.Length == 0) return id;
-        if (SkillAlias.Fx.TryGetValue(id, out var fx) && !string.IsNullOrEmpty(fx)) return fx;
-        return id.StartsWith("t_", StringComparison.Ordinal) ? id[2..] : id;
-    }
 
     /// <summary>The immortal-world variant of a chrome key once it has loaded and the player plays the immortal body.</summary>
     public static string Coi(string file)
