@@ -165,17 +165,17 @@ partial class GameRenderer
         return all.GetRange(0, 3);
     }
 
-    /// <summary>The class id of the player's own character, from its entry among the players in view.</summary>
+    /// <summary>The class id of the player's own character: its entry among the players in view, else the class it logged in with.</summary>
     internal static string SelfClass(GameClient c)
     {
         var id = c.SelfId;
-        if (string.IsNullOrEmpty(id)) return "";
+        if (string.IsNullOrEmpty(id)) return c.classId;
         foreach (var p in c.Players)
         {
             if (p.id == id) return p.classId;
         }
 
-        return "";
+        return c.classId;
     }
 
     /// <summary>The current map is known and is a flight map.</summary>

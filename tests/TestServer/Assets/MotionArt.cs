@@ -108,7 +108,10 @@ public static class MotionArt
             {
                 var file = "motion/vfx/" + family + "/play_" + (i + 1).ToString("D2", CultureInfo.InvariantCulture) + ".png";
                 files[Dir + file] = Painter.Mark(k, i);
-                frames.Add(FrameNode(file, i, 120, true, 64, 64, 32, 32));
+                // Effect art is drawn at the effect table's scale: 300 pixels cover 300 × 0.4929 world units.
+                var mark = FrameNode(file, i, 120, true, 64, 64, 32, 32);
+                mark["ppu"] = 64 / (300 * 0.4929);
+                frames.Add(mark);
             }
 
             vfx[family] = new JsonObject { ["play"] = new JsonObject { ["frames"] = frames } };

@@ -160,11 +160,12 @@ internal static class Painter
 
                 break;
             case 1:
-                c.Ellipse(32, 32, 26, 10, (0.6f, 0.8f, 1));
-                c.Ellipse(32, 32, 20, 6, (0.2f, 0.3f, 0.5f));
+                // A frost ring round the feet, which stand 0.31 of the box below its centre.
+                c.Ellipse(32, 52, 26, 7, (0.6f, 0.8f, 1));
+                c.Ellipse(32, 52, 20, 4, (0.2f, 0.3f, 0.5f));
                 break;
             case 2:
-                for (var k = 0; k < 4; k++) c.Line(12 + k * 13, 60, 14 + k * 13 + (i % 2) * 3, 30 - (k + i) % 3 * 6, 6, (1, 0.5f + k * 0.1f, 0.1f));
+                for (var k = 0; k < 4; k++) c.Line(14 + k * 12, 57, 15 + k * 12 + (i % 2) * 3, 40 - (k + i) % 3 * 5, 5, (1, 0.5f + k * 0.1f, 0.1f));
                 break;
             default:
                 c.Ellipse(32, 32, 28, 28, (0.7f, 0.9f, 1));

@@ -1,0 +1,94 @@
+using Quovan.Engine;
+using Quovan.TestServer;
+using Quovan.TestServer.Account;
+using Quovan.TestServer.Assets;
+using Quovan.TestServer.World;
+using Quovan.Tests.Support;
+
+namespace Quovan.Tests.Window;
+
+/// <summary>The real window joined to the test server's lively village: the own character, other players and monsters on screen.</summary>
+[Collection(WindowCollection.Name)]
+[Trait("Feature", "Window")]
+public sealed class VillageCrowdWindowTests
+{
+    private static readonly TimeSpan Bound = TimeSpan.FromSeconds(30);
+
+    [WindowFact]
+    public async Task JoinedVillage_DrawsPlayersMonstersAndDrops()
+    {
+        await using var server = await TestServerHost.StartAsync();
+        server.Module<AssetModule>().ServeWorldArt();
+        MotionArt.PutInto(server.Module<AssetModule>());
+        server.Module<BattleWorld>().Play();
+        var scratch = Directory.CreateTempSubdirectory("quovan-world-window-");
+        try
+        {
+            var options = new EngineOptions
+            {
+                DataRoot = Path.Combine(scratch.FullName, "data"),
+                ConfigRoot = Path.Combine(scratch.FullName, "config"),
+                IsolateEnvironment = true,
+                EnvOverrides = { ["QV_SERVER"] = server.BaseUrl, ["QV_ZELVIX_API"] = server.BaseUrl, ["QV_QA"] = "1" },
+                Args = ["-autojoin", "1", "-noauto", "1", "-pass", AccountModule.DefaultPassword, "-user", AccountModule.DefaultUser],
+                LogToStderr = false,
+            };
+            if (Environment.GetEnvironmentVariable("QV_FONTS") is { Length: > 0 } fonts)
+                options.EnvOverrides["QV_FONTS"] = fonts;
+            Boot.NewRun();
+            Preload.NewRun(null);
+            ContentCache.Reset();
+            var shots = new List<byte[]>();
+            int used;
+            using (var host = EngineHost.CreateRaylib(options))
+            {
+                host.OnFirstSceneLoaded = () => Boot.Step(host);
+                var clock = System.Diagnostics.Stopwatch.StartNew();
+                while (!(GameClient.Instance is { Joined: true } c && c.Mobs.Count >= 5 && Quovan.Motion.Ready
+                         && Quovan.Motion.GroupReady("mob:mob_soi") && Quovan.Motion.GroupReady("actor:thuat_si_male")))
+                {
+                    Assert.True(clock.Elapsed < Bound, "the village did not come up: " + Quovan.Motion.Status);
+                    host.RunFrame();
+                }
+
+                foreach (var wait in new[] { 30, 25 })
+                {
+                    for (var i = 0; i < wait; i++) host.RunFrame();
+                    var shot = host.Screen.CapturePngAsync();
+                    host.RunFrame();
+                    shots.Add((await shot.WaitAsync(Bound))!);
+                }
+
+                used = host.FindObject(Boot.RootName)!.GetComponent<GameRenderer>()!.PoolUsed;
+            }
+
+            for (var i = 0; i < shots.Count; i++)
+                await File.WriteAllBytesAsync(Path.Combine(TestArtifacts.Folder("screens"), "world-village-" + i + ".png"), shots[i]);
+
+            Assert.InRange(used, 20, 400);
+            var image = PngImage.Read(shots[0]);
+            // The own sword-class figure (blue robe), the other players and the monsters are all on screen.
+            Assert.True(Count(image, 0.30f, 0.62f, 0.95f) > 200, "no sword-class figure");
+            Assert.True(Count(image, 0.85f, 0.62f, 0.30f) > 100, "no forest chicken");
+            Assert.True(Count(image, 0.48f, 0.82f, 0.48f) + Count(image, 0.88f, 0.75f, 0.35f) + Count(image, 0.88f, 0.42f, 0.35f) > 20, "no health bars");
+            Assert.NotEqual(PngImage.Read(shots[1]).Histogram(), image.Histogram()); // the scene moved between the shots
+        }
+        finally
+        {
+            scratch.Delete(recursive: true);
+        }
+    }
+
+    private static int Count(PngImage image, float r, float g, float b)
+    {
+        int n = 0;
+        for (var y = 0; y < image.Height; y++)
+            for (var x = 0; x < image.Width; x++)
+            {
+                var p = image[x, y];
+                if (Math.Abs((int)(p >> 24) - r * 255) < 12 && Math.Abs((int)((p >> 16) & 255) - g * 255) < 12 && Math.Abs((int)((p >> 8) & 255) - b * 255) < 12) n++;
+            }
+
+        return n;
+    }
+}

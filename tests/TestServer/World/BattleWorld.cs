@@ -1,0 +1,190 @@
+using Quovan.Pb;
+using Quovan.TestServer.Game;
+
+namespace Quovan.TestServer.World;
+
+/// <summary>
+/// A lively start village for playing and for the window tests: beside the own character two other players
+/// pace and swing, forest chickens, a wolf and a tiger wander near the spawn, bite, are hit and die and come
+/// back, a tamed chicken follows one player and two drops lie on the ground; damage numbers and a dodge rise
+/// over them, and the own character is bitten now and then and swings when its attack button is held.
+/// Every state is a function of the step number (ten steps a second), so a run repeats exactly. Off until
+/// <see cref="Play"/>; <see cref="Step"/> gives any step's snapshot.
+/// </summary>
+public sealed class BattleWorld(TestServerHost host) : ITestServerModule
+{
+    public const int StepsPerSecond = 10;
+
+    /// <summary>Steps in one round of the script; everything repeats after it.</summary>
+    public const int Round = 80;
+
+    private readonly Lock _lock = new();
+    private Timer? _timer;
+    private int _step;
+    private int _attackAt = -1000;
+    private int _session;
+    private int _ownFacing = 1;
+    private bool _ownMoving;
+
+    public void Map(WebApplication app)
+    {
+    }
+
+    public void Reset() => Stop();
+
+    /// <summary>Starts the village: the first snapshot after each join sets it up, then ten snapshots a second.</summary>
+    public void Play()
+    {
+        var game = host.Module<GameModule>();
+        game.Script = game.Script with { FirstSnapshot = First("p1") };
+        var before = game.OnReceived;
+        game.OnReceived = frame =>
+        {
+            before?.Invoke(frame);
+            OnFrame(frame);
+        };
+        lock (_lock)
+        {
+            _timer?.Dispose();
+            _step = 0;
+            _timer = new Timer(_ => Tick(), null, 100, 1000 / StepsPerSecond);
+        }
+    }
+
+    public void Stop()
+    {
+        lock (_lock)
+        {
+            _timer?.Dispose();
+            _timer = null;
+        }
+    }
+
+    private void OnFrame(ReceivedFrame frame)
+    {
+        lock (_lock)
+        {
+            if (frame.Msg.OpCase == ClientMsg.OpOneofCase.Join)
+            {
+                _session = frame.Session;
+                host.Module<GameModule>().Script = host.Module<GameModule>().Script with { FirstSnapshot = First("p" + frame.Session) };
+            }
+
+            // The village plays on the start map only: a traveller leaves it behind until the next join.
+            if (frame.Msg.OpCase == ClientMsg.OpOneofCase.Travel) _session = 0;
+            if (frame.Msg.OpCase != ClientMsg.OpOneofCase.In) return;
+            uint b = frame.Msg.In.B;
+            if ((b & GameClient.BitAttack) != 0 && _step - _attackAt > 5) _attackAt = _step;
+            if ((b & GameClient.BitLeft) != 0) _ownFacing = -1;
+            else if ((b & GameClient.BitRight) != 0) _ownFacing = 1;
+            _ownMoving = (b & (GameClient.BitLeft | GameClient.BitRight)) != 0;
+        }
+    }
+
+    private void Tick()
+    {
+        Snapshot snap;
+        lock (_lock)
+        {
+            if (_timer == null || _session == 0) return;
+            _step++;
+            snap = Step(_step, "p" + _session, _attackAt, _ownFacing, _ownMoving);
+        }
+
+        host.Module<GameModule>().Push(new ServerMsg { Snap = snap });
+    }
+
+    /// <summary>The full first snapshot on the start map with the own character at the spawn.</summary>
+    public static Snapshot First(string ownId)
+    {
+        var s = Step(0, ownId, -1000, 1, false);
+        s.Self = new Self { Id = ownId, Lv = 5, Hp = 100, HpMax = 100, Mana = 50, ManaMax = 50 };
+        s.Players[0].N = "Ta";
+        s.Players[0].C = "kiem_khach";
+        s.Players[0].X = 300;
+        s.Players[0].Y = 900;
+        s.Players[0].Hp = s.Players[0].Hm = 100;
+        return s;
+    }
+
+    /// <summary>The snapshot of step n: positions, swings, hits, bites and deaths of the round's script.</summary>
+    public static Snapshot Step(int n, string ownId, int attackAt, int ownFacing, bool ownMoving)
+    {
+        int r = n % Round;
+        var s = new Snapshot { Map = Content.TestWorld.StartMap, T = (uint)(n + 1), Now = 1000 + n * 100 };
+
+        // The own record carries only its timers: its position is the client's own prediction.
+        var own = new PlayerEnt { Id = ownId, Swt = Ms(n - attackAt), Ht = Ms(Since(r, 30, 55)), F = ownFacing, Mv = ownMoving ? 1u : 0u };
+        s.Players.Add(own);
+
+        // A blade-dancer paces to the right of the spawn and swings at the chickens every two seconds.
+        float walk = Wave(n, 40);
+        var p2 = new PlayerEnt
+        {
+            Id = "P2", N = "Bạn", C = "dao_khach", G = "f", X = (uint)(470 + walk * 90), Y = 900, F = Dir(n, 40), Hp = 80, Hm = 80, Lv = 7,
+            Mv = (uint)(r % 20 < 12 ? 1 : 0), Swt = Ms(Since(r % 20, 12)), Ht = Ms(Since(r, 50)),
+        };
+        s.Players.Add(p2);
+
+        // A caster stands further off, is struck down once a round and gets up again.
+        bool down = r >= 60 && r < 75;
+        var p3 = new PlayerEnt
+        {
+            Id = "P3", N = "Khách", C = "thuat_si", G = "m", X = 760, Y = 900, F = -1, Hp = down ? 0u : 60u, Hm = 60, Lv = 9,
+            D = down ? 1u : 0u, Dt = down ? Ms(r - 60) : 0, Swt = Ms(Since(r % 16, 4)), Ht = Ms(Since(r, 57)),
+        };
+        s.Players.Add(p3);
+
+        // Monsters near the spawn: wander (patrol), bite, get hit, die a while and come back.
+        AddMob(s, "m1", "ga_rung", 540, n, r, 0, 40);
+        AddMob(s, "m2", "ga_rung", 620, n, r, 20, 40);
+        AddMob(s, "m3", "ga_rung", 700, n, r, 40, 40);
+        AddMob(s, "m4", "soi", 880, n, r, 10, 120);
+        AddMob(s, "m5", "ho", 1040, n, r, 30, 400);
+
+        s.Pets.Add(new PetEnt { Id = "pet1", O = "P2", T = "lt_ga_rung", X = (uint)(440 + walk * 90), Y = 900, F = Dir(n, 40), Mv = p2.Mv, St = r % 20 == 5 ? "attack" : "follow", At = Ms(Since(r % 20, 5)) });
+        s.Drops.Add(new DropEnt { Id = "d1", I = "linh_thao", Q = 1, X = 400, Y = 900 });
+        s.Drops.Add(new DropEnt { Id = "d2", I = "linh_thach", Q = 3, X = 660, Y = 900 });
+
+        if (r % 20 == 12) s.Ev.Add(new Event { Dmg = new EvDmg { X = 540, Y = 860, V = (uint)(12 + r % 7), Crit = r == 32 } });
+        if (r % 20 == 2) s.Ev.Add(new Event { Dmg = new EvDmg { X = 880, Y = 850, V = 31, On = "m4" } });
+        if (r == 30) s.Ev.Add(new Event { Dmg = new EvDmg { X = 300, Y = 850, V = 9, On = ownId } });
+        if (r == 45) s.Ev.Add(new Event { Miss = new EvMiss { X = 620, Y = 860 } });
+        if (r == 64) s.Ev.Add(new Event { Heal = new EvHeal { X = 470, Y = 850, V = 40 } });
+        return s;
+    }
+
+    private static void AddMob(Snapshot s, string id, string def, int home, int n, int r, int phase, int hp)
+    {
+        int k = (r + phase) % Round;
+        bool dead = k >= 66;
+        float walk = Wave(n + phase, 30);
+        var m = new MobEnt
+        {
+            Id = id, T = def, X = (uint)(home + walk * 40), Y = 900, F = Dir(n + phase, 30), Lv = 3,
+            Hm = (uint)hp, Hp = dead ? 0u : (uint)Math.Max(1, hp - k * hp / 66), Mv = (uint)(!dead && k % 30 < 18 ? 1 : 0),
+            St = dead ? "dead" : "patrol", Ht = Ms(Since(k % 22, 20)), Bt = Ms(Since(k % 26, 24)),
+        };
+        if (k % 40 == 12) m.Kcf = 1;
+        if (k % 40 > 30) m.Kcf = 2;
+        if (dead) m.Dd = Ms(k - 66);
+        else m.Gone.Add(MobEnt.DdFieldNumber); // alive again: the death time goes
+        s.Mobs.Add(m);
+    }
+
+    /// <summary>Steps since the last time the round's step reached any of the marks (a large number when long ago).</summary>
+    private static int Since(int r, params int[] marks)
+    {
+        int best = 1000;
+        foreach (var m in marks)
+            if (r >= m) best = Math.Min(best, r - m);
+        return best;
+    }
+
+    /// <summary>Milliseconds of a step count, as the snapshot's timers count them.</summary>
+    private static uint Ms(int steps) => (uint)Math.Clamp(steps * 1000L / StepsPerSecond, 0, 600_000);
+
+    private static float Wave(int n, int period) => MathF.Sin(n * MathF.Tau / period);
+
+    private static int Dir(int n, int period) => MathF.Cos(n * MathF.Tau / period) >= 0 ? 1 : -1;
+}
