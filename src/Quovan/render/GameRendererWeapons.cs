@@ -18,6 +18,7 @@ partial class GameRenderer
 
     private readonly Dictionary<string, float> _bkBayToi = new(StringComparer.Ordinal);
     private readonly HashSet<(string, string)> _bkGhi = [];
+    private const string LogMinh = "mình"; // the own player in [Quovan] log lines
     private bool _tpbMoUrl;
     private bool _mkMoUrl;
     private bool _bkMoUrl;
@@ -92,11 +93,11 @@ partial class GameRenderer
         r.Scale = new Vector2(s, 1);
         r.Rotation = p.facing < 0 ? mon.angle : -mon.angle;
         if (!_bkGhi.Add((p.id, p.bkh))) return;
-        var line = "[Quovan] binh khí trên tay " + p.bkh + (isMe ? " (mình)" : " (" + p.id + ")") + " tay " + Whole(hx) + "," + Whole(hy);
         var cam = Host.World.Camera;
         var sp = cam.WorldToScreenPoint(new Vector2(hx, -hy));
-        line += " màn " + Whole(sp.X) + "," + Whole(cam.ScreenHeight - sp.Y);
-        Host.Log.Info(line + " cỡ " + mon.world.ToString(CultureInfo.InvariantCulture) + " góc " + mon.angle.ToString(CultureInfo.InvariantCulture));
+        var who = isMe ? LogMinh : p.id;
+        Host.Log.Info(string.Format(CultureInfo.InvariantCulture, "[Quovan] binh khí trên tay {0} ({1}) tay {2},{3} màn {4},{5} cỡ {6} góc {7}",
+            p.bkh, who, Whole(hx), Whole(hy), Whole(sp.X), Whole(cam.ScreenHeight - sp.Y), mon.world, mon.angle));
         _ = c;
     }
 
@@ -114,7 +115,7 @@ partial class GameRenderer
         r.Scale = new Vector2(BkBayScale, BkBayScale);
         r.Rotation = -90 - goc;
         if (_bkGhi.Add(("bay:" + casterId, key)))
-            Host.Log.Info("[Quovan] binh khí bay " + key + " (" + (casterId == c.SelfId ? "mình" : casterId) + ")");
+            Host.Log.Info("[Quovan] binh khí bay " + key + " (" + (casterId == c.SelfId ? LogMinh : casterId) + ")");
         return true;
     }
 
