@@ -45,7 +45,6 @@ public static class Program
         host.Module<Assets.AssetModule>().ServeWorldArt();
         // Played by hand, the directory lists three servers: one open, one in maintenance, one that slows logins down.
         host.Directory.Entries = host.Directory.ThreeServers();
-        Assets.MotionArt.PutInto(host.Module<Assets.AssetModule>());
         host.Module<World.BattleWorld>().Play();
         Console.WriteLine("Quovan test server: " + host.BaseUrl);
         if (urlFile is not null)

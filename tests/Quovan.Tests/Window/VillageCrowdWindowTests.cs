@@ -19,7 +19,6 @@ public sealed class VillageCrowdWindowTests
     {
         await using var server = await TestServerHost.StartAsync();
         server.Module<AssetModule>().ServeWorldArt();
-        MotionArt.PutInto(server.Module<AssetModule>());
         server.Module<BattleWorld>().Play();
         var scratch = Directory.CreateTempSubdirectory("quovan-world-window-");
         try

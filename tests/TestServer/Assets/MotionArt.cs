@@ -216,3 +216,12 @@ public static class MotionArt
         return rgb[seed % rgb.Length];
     }
 }
+
+/// <summary>The motion art as part of the local world's served art set.</summary>
+public sealed class MotionArtGenerator : Art.IArtGenerator
+{
+    public void Make(Art.ArtFiles files)
+    {
+        foreach (var (path, bytes) in MotionArt.All) files.Put(path, bytes);
+    }
+}

@@ -155,21 +155,21 @@ internal static class Painter
                 for (var k = 0; k < 3; k++)
                 {
                     var a = (i * 30 + k * 120) * MathF.PI / 180;
-                    c.Ellipse(32 + MathF.Cos(a) * 20, 32 + MathF.Sin(a) * 8, 5, 5, (1, 0.9f, 0.3f));
+                    c.Ellipse(32 + MathF.Cos(a) * 14, 32 + MathF.Sin(a) * 5, 3, 3, (1, 0.9f, 0.3f));
                 }
 
                 break;
             case 1:
                 // A frost ring round the feet, which stand 0.31 of the box below its centre.
-                c.Ellipse(32, 52, 26, 7, (0.6f, 0.8f, 1));
-                c.Ellipse(32, 52, 20, 4, (0.2f, 0.3f, 0.5f));
+                c.Ellipse(32, 52, 15, 4, (0.6f, 0.8f, 1));
+                c.Ellipse(32, 52, 12, 2.5f, (0.2f, 0.3f, 0.5f));
                 break;
             case 2:
-                for (var k = 0; k < 4; k++) c.Line(14 + k * 12, 57, 15 + k * 12 + (i % 2) * 3, 40 - (k + i) % 3 * 5, 5, (1, 0.5f + k * 0.1f, 0.1f));
+                for (var k = 0; k < 4; k++) c.Line(22 + k * 7, 57, 23 + k * 7 + (i % 2) * 2, 46 - (k + i) % 3 * 3, 3, (1, 0.5f + k * 0.1f, 0.1f));
                 break;
             default:
-                c.Ellipse(32, 32, 28, 28, (0.7f, 0.9f, 1));
-                c.Ellipse(32, 32, 24 - i % 2, 24 - i % 2, (0.25f, 0.45f, 0.75f));
+                c.Ellipse(32, 32, 18, 18, (0.7f, 0.9f, 1));
+                c.Ellipse(32, 32, 16 - i % 2, 16 - i % 2, (0.25f, 0.45f, 0.75f));
                 break;
         }
 

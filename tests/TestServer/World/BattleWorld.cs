@@ -6,7 +6,7 @@ namespace Quovan.TestServer.World;
 /// <summary>
 /// A lively start village for playing and for the window tests: beside the own character two other players
 /// pace and swing, forest chickens, a wolf and a tiger wander near the spawn, bite, are hit and die and come
-/// back, a tamed chicken follows one player and two drops lie on the ground; damage numbers and a dodge rise
+/// back, a tamed chicken and a spirit fox follow two players and two drops lie on the ground; damage numbers and a dodge rise
 /// over them, and the own character is bitten now and then and swings when its attack button is held.
 /// Every state is a function of the step number (ten steps a second), so a run repeats exactly. Off until
 /// <see cref="Play"/>; <see cref="Step"/> gives any step's snapshot.
@@ -143,6 +143,7 @@ public sealed class BattleWorld(TestServerHost host) : ITestServerModule
         AddMob(s, "m5", "ho", 1040, n, r, 30, 400);
 
         s.Pets.Add(new PetEnt { Id = "pet1", O = "P2", T = "lt_ga_rung", X = (uint)(440 + walk * 90), Y = 900, F = Dir(n, 40), Mv = p2.Mv, St = r % 20 == 5 ? "attack" : "follow", At = Ms(Since(r % 20, 5)) });
+        s.Pets.Add(new PetEnt { Id = "pet2", O = "P3", T = "linh_ho", X = 800, Y = 900, F = -1, St = r % 16 == 4 ? "attack" : "follow", At = Ms(Since(r % 16, 4)) });
         s.Drops.Add(new DropEnt { Id = "d1", I = "linh_thao", Q = 1, X = 400, Y = 900 });
         s.Drops.Add(new DropEnt { Id = "d2", I = "linh_thach", Q = 3, X = 660, Y = 900 });
 
