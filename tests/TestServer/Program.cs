@@ -3,9 +3,10 @@ using System.Globalization;
 namespace Quovan.TestServer;
 
 /// <summary>
-/// Runs the test server alone: <c>dotnet run --project tests/TestServer -- --port N [--url-file PATH]</c>.
+/// Runs the test server alone: <c>dotnet run --project tests/TestServer -- --port N [--url-file PATH] [--art-cache DIR]</c>.
 /// Port 0 (the default) picks a free port; the server base is printed and, with --url-file, written to
-/// that file once the server accepts connections, so a script can wait for it.
+/// that file once the server accepts connections, so a script can wait for it. With --art-cache, the
+/// generated art set is kept in that folder and read back by the next start of the same build.
 /// </summary>
 public static class Program
 {
@@ -13,6 +14,7 @@ public static class Program
     {
         var port = 0;
         string? urlFile = null;
+        string? artCache = null;
         for (var i = 0; i < args.Length; i++)
         {
             var value = i + 1 < args.Length ? args[i + 1] : null;
@@ -20,14 +22,17 @@ public static class Program
             {
                 case "--port" when int.TryParse(value, NumberStyles.None, CultureInfo.InvariantCulture, out port) && port <= 65535:
                 case "--url-file" when (urlFile = value) is not null:
+                case "--art-cache" when (artCache = value) is not null:
                     i++;
                     break;
                 default:
-                    await Console.Error.WriteLineAsync("usage: Quovan.TestServer [--port N] [--url-file PATH]").ConfigureAwait(false);
+                    await Console.Error.WriteLineAsync("usage: Quovan.TestServer [--port N] [--url-file PATH] [--art-cache DIR]").ConfigureAwait(false);
                     return 2;
             }
         }
 
+        // The art set takes a while to make: read from the cache or made while the server starts, not after.
+        var art = Task.Run(() => ArtCache.Load(artCache));
         TestServerHost host;
         try
         {
@@ -42,7 +47,9 @@ public static class Program
         await using var running = host.ConfigureAwait(false);
         // Played by hand, the world answers travel requests too.
         host.Module<Content.TravelWorld>().Play();
-        host.Module<Assets.AssetModule>().ServeWorldArt();
+        var assets = host.Module<Assets.AssetModule>();
+        foreach (var (rel, bytes) in await art.ConfigureAwait(false))
+            assets.Put(rel, bytes);
         // Played by hand, the directory lists three servers: one open, one in maintenance, one that slows logins down.
         host.Directory.Entries = host.Directory.ThreeServers();
         host.Module<World.BattleWorld>().Play();
