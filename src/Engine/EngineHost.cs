@@ -278,13 +278,13 @@ public sealed partial class EngineHost : IDisposable
     }
 
     /// <summary>
-    /// Runs frames until <see cref="Quit"/> or the window closes. The window paces itself by the target
-    /// frame rate; a headless host paces its fixed steps to real time, so a windowless run talks to
-    /// servers at the speed a player would.
+    /// Runs frames until <see cref="Quit"/> or the window closes. The engine paces the window by the
+    /// target frame rate, its backend reading input while it waits; a headless host paces its fixed
+    /// steps to real time, so a windowless run talks to servers at the speed a player would.
     /// </summary>
     public void Run()
     {
-        var watch = _clock.IsScripted ? System.Diagnostics.Stopwatch.StartNew() : null;
+        var watch = System.Diagnostics.Stopwatch.StartNew();
         double due = 0;
         while (true)
         {
@@ -295,19 +295,24 @@ public sealed partial class EngineHost : IDisposable
             }
 
             RunFrame();
-            if (watch != null)
+            // A window waits for the target frame rate (none set: no wait) while its backend keeps
+            // reading input; a headless host keeps its fixed steps to real time.
+            double step = _clock.IsScripted ? _clock.FixedDeltaTime : App.TargetFrameRate > 0 ? 1.0 / App.TargetFrameRate : 0;
+            if (step <= 0)
             {
-                due += _clock.FixedDeltaTime;
-                double ahead = due - watch.Elapsed.TotalSeconds;
-                if (ahead > 0.001)
-                {
-                    Thread.Sleep(TimeSpan.FromSeconds(ahead));
-                }
-                else if (ahead < -1.0)
-                {
-                    // Far behind (a stall): start counting afresh instead of racing to catch up.
-                    due = watch.Elapsed.TotalSeconds;
-                }
+                continue;
+            }
+
+            due += step;
+            double ahead = due - watch.Elapsed.TotalSeconds;
+            if (ahead > 0.001)
+            {
+                _backend.WaitBetweenFrames(ahead);
+            }
+            else if (ahead < (_clock.IsScripted ? -1.0 : -step))
+            {
+                // Far behind (a stall): start counting afresh instead of racing to catch up.
+                due = watch.Elapsed.TotalSeconds;
             }
         }
     }

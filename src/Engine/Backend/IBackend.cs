@@ -32,6 +32,12 @@ internal interface IBackend : IDisposable
 
     void ApplyFrameRate(int targetFps, int vsyncCount);
 
+    /// <summary>
+    /// Waits about that long before the next frame (the engine paces frames itself), gathering the input
+    /// that arrives meanwhile so none of it is lost between frames.
+    /// </summary>
+    void WaitBetweenFrames(double seconds);
+
     void OpenUrl(string url);
 
     /// <summary>The sound output, made once after <see cref="Open"/>.</summary>

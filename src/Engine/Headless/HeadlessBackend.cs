@@ -9,6 +9,7 @@ namespace Quovan.Engine;
 public sealed class HeadlessBackend : IBackend
 {
     private readonly List<InputEvent> _queued = new();
+    private readonly InputEdges _device = new();
     private readonly List<(int Finger, Vector2 Position, TouchPhase Phase)> _touches = new();
     private readonly List<string> _openedUrls = new();
     private readonly List<byte[]> _captures = new();
@@ -91,6 +92,17 @@ public sealed class HeadlessBackend : IBackend
         QueueMouseUp(x, y);
     }
 
+    /// <summary>
+    /// One poll of the pointer as a window system reports it (position, buttons held as bits: 1 left,
+    /// 2 right, 4 middle), taken through the engine's edge queue as the window backend takes each of its
+    /// polls between frames. Several polls before one frame stand for a quick tap between two frames.
+    /// </summary>
+    public void PollDevice(float x, float y, int buttonsDown)
+    {
+        _device.Sample(new Vector2(x, y), buttonsDown, EventModifiers.None);
+        _mouse = _device.Position;
+    }
+
     /// <summary>Wheel movement; positive dy scrolls towards the user (content moves up).</summary>
     public void QueueScroll(float dx, float dy)
         => _queued.Add(new InputEvent { Type = EventType.ScrollWheel, Position = _mouse, Delta = new Vector2(dx, dy) });
@@ -124,6 +136,7 @@ public sealed class HeadlessBackend : IBackend
     {
         events.AddRange(_queued);
         _queued.Clear();
+        _device.Drain(events);
         input.SetMouse(_mouse);
         foreach (var (finger, position, phase) in _touches)
         {
@@ -155,6 +168,8 @@ public sealed class HeadlessBackend : IBackend
         TargetFps = targetFps;
         VSyncCount = vsyncCount;
     }
+
+    void IBackend.WaitBetweenFrames(double seconds) => Thread.Sleep(TimeSpan.FromSeconds(seconds));
 
     void IBackend.OpenUrl(string url) => _openedUrls.Add(url);
 

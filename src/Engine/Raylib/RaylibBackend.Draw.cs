@@ -131,7 +131,9 @@ internal sealed partial class RaylibBackend
             png = ReadScreen();
         }
 
+        // Ending the frame also polls the window's input: sampled at once, before another poll replaces it.
         RL.EndDrawing();
+        SampleInput();
         return png;
     }
 

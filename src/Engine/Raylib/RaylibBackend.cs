@@ -9,7 +9,7 @@ internal sealed partial class RaylibBackend : IBackend
     private static readonly KeyMap[] Keys = BuildKeyMap();
     private readonly RaylibTextures _textures = new();
     private readonly bool[] _held = new bool[Keys.Length];
-    private System.Numerics.Vector2 _lastMouse;
+    private readonly InputEdges _edges = new();
     private RaylibText? _text;
     private EngineHost? _host;
     private bool _open;
@@ -59,71 +59,97 @@ internal sealed partial class RaylibBackend : IBackend
         RL.SetExitKey(KeyboardKey.Null);
         RL.SetWindowMinSize(320, 240);
         _textures.WindowOpen = true;
+        GlfwButtons.Install(_edges, host.Log);
         _text = new RaylibText(host.Log);
         LoadShaders();
     }
 
     public void PollEvents(List<InputEvent> events, InputState input)
     {
-        // raylib gathered this frame's input at the end of the previous frame's drawing.
+        _edges.Drain(events);
+        input.SetMouse(_edges.Position);
+    }
+
+    /// <summary>
+    /// Waits while polling the window about every millisecond, so each press, release, key and wheel
+    /// notch between two frames is queued in order (raylib itself keeps only the state of its last poll).
+    /// </summary>
+    public void WaitBetweenFrames(double seconds)
+    {
+        long end = System.Diagnostics.Stopwatch.GetTimestamp() + (long)(seconds * System.Diagnostics.Stopwatch.Frequency);
+        while (true)
+        {
+            if (_open)
+            {
+                RL.PollInputEvents();
+                SampleInput();
+            }
+
+            long left = end - System.Diagnostics.Stopwatch.GetTimestamp();
+            if (left <= 0)
+            {
+                return;
+            }
+
+            if (left * 1000 > System.Diagnostics.Stopwatch.Frequency * 2)
+            {
+                Thread.Sleep(1);
+            }
+            else
+            {
+                Thread.Yield();
+            }
+        }
+    }
+
+    /// <summary>Queues what raylib's last poll saw; called once after every poll (raylib resets its per-poll state on the next one).</summary>
+    private void SampleInput()
+    {
+        if (!_open)
+        {
+            return;
+        }
+
         var mouse = RL.GetMousePosition();
         var mods = Modifiers();
         var pos = new Vector2(mouse.X, mouse.Y);
-        bool anyHeld = false;
-        for (int b = 0; b < 3; b++)
+        int down = 0;
+        for (int b = 0; b < InputEdges.Buttons; b++)
         {
-            var button = (MouseButton)b;
-            if (RL.IsMouseButtonPressed(button))
+            if (RL.IsMouseButtonDown((MouseButton)b))
             {
-                events.Add(new InputEvent { Type = EventType.MouseDown, Position = pos, Button = b, Modifiers = mods, ClickCount = 1 });
-            }
-
-            anyHeld |= RL.IsMouseButtonDown(button);
-        }
-
-        if (mouse != _lastMouse)
-        {
-            var delta = new Vector2(mouse.X - _lastMouse.X, mouse.Y - _lastMouse.Y);
-            events.Add(new InputEvent { Type = anyHeld ? EventType.MouseDrag : EventType.MouseMove, Position = pos, Delta = delta, Modifiers = mods });
-            _lastMouse = mouse;
-        }
-
-        for (int b = 0; b < 3; b++)
-        {
-            if (RL.IsMouseButtonReleased((MouseButton)b))
-            {
-                events.Add(new InputEvent { Type = EventType.MouseUp, Position = pos, Button = b, Modifiers = mods, ClickCount = 1 });
+                down |= 1 << b;
             }
         }
 
+        _edges.Sample(pos, down, mods);
         var wheel = RL.GetMouseWheelMoveV();
         if (wheel.X != 0f || wheel.Y != 0f)
         {
             // GUI events count scrolling towards the user as positive, one unit per notch.
-            events.Add(new InputEvent { Type = EventType.ScrollWheel, Position = pos, Delta = new Vector2(-wheel.X, -wheel.Y), Modifiers = mods });
+            _edges.Add(new InputEvent { Type = EventType.ScrollWheel, Position = pos, Delta = new Vector2(-wheel.X, -wheel.Y), Modifiers = mods });
         }
 
-        PollKeys(events, pos, mods);
-        input.SetMouse(pos);
+        SampleKeys(pos, mods);
     }
 
-    private void PollKeys(List<InputEvent> events, Vector2 pos, EventModifiers mods)
+    private void SampleKeys(Vector2 pos, EventModifiers mods)
     {
         for (int i = 0; i < Keys.Length; i++)
         {
             bool down = RL.IsKeyDown(Keys[i].Raylib);
             if (down && !_held[i])
             {
-                events.Add(new InputEvent { Type = EventType.KeyDown, Position = pos, Key = Keys[i].Key, Modifiers = mods });
+                _edges.Add(new InputEvent { Type = EventType.KeyDown, Position = pos, Key = Keys[i].Key, Modifiers = mods });
             }
             else if (down && IsEditKey(Keys[i].Key) && RL.IsKeyPressedRepeat(Keys[i].Raylib))
             {
                 // Held editing keys repeat, as in any text box.
-                events.Add(new InputEvent { Type = EventType.KeyDown, Position = pos, Key = Keys[i].Key, Modifiers = mods });
+                _edges.Add(new InputEvent { Type = EventType.KeyDown, Position = pos, Key = Keys[i].Key, Modifiers = mods });
             }
             else if (!down && _held[i])
             {
-                events.Add(new InputEvent { Type = EventType.KeyUp, Position = pos, Key = Keys[i].Key, Modifiers = mods });
+                _edges.Add(new InputEvent { Type = EventType.KeyUp, Position = pos, Key = Keys[i].Key, Modifiers = mods });
             }
 
             _held[i] = down;
@@ -133,7 +159,7 @@ internal sealed partial class RaylibBackend : IBackend
         {
             if (c < 0x10000)
             {
-                events.Add(new InputEvent { Type = EventType.KeyDown, Position = pos, Character = (char)c, Modifiers = mods });
+                _edges.Add(new InputEvent { Type = EventType.KeyDown, Position = pos, Character = (char)c, Modifiers = mods });
             }
         }
     }
@@ -169,7 +195,8 @@ internal sealed partial class RaylibBackend : IBackend
             return;
         }
 
-        RL.SetTargetFPS(targetFps > 0 ? targetFps : 0);
+        // The engine paces frames itself and reads input while it waits; raylib's own wait would not.
+        RL.SetTargetFPS(0);
         if (vsyncCount > 0)
         {
             RL.SetWindowState(ConfigFlags.VSyncHint);
@@ -211,6 +238,7 @@ internal sealed partial class RaylibBackend : IBackend
             return;
         }
 
+        GlfwButtons.Forget();
         _text?.Dispose();
         UnloadShaders();
         _textures.WindowOpen = false;

@@ -1,0 +1,113 @@
+namespace Quovan.Engine;
+
+/// <summary>
+/// The engine's own queue of pointer edges. A window system that only reports whether a button is down
+/// loses a press and release that both fall between two frames (a touchpad tap, a quick click) when it is
+/// read once per frame; this queue is fed every time the input is polled (many times while a frame waits
+/// for its turn), keeps each press, release and move in order, and hands the frame everything since the
+/// last one. Consecutive moves fold into one event, so a waiting frame does not turn into dozens of passes.
+/// </summary>
+internal sealed class InputEdges
+{
+    public const int Buttons = 3;
+
+    private readonly List<InputEvent> _pending = new();
+    private readonly bool[] _held = new bool[Buttons];
+    private Vector2 _last;
+    private bool _started;
+
+    /// <summary>The pointer's place at the last sample.</summary>
+    public Vector2 Position => _last;
+
+    /// <summary>Any button held at the last sample.</summary>
+    public bool AnyHeld => _held[0] || _held[1] || _held[2];
+
+    /// <summary>
+    /// One poll's pointer state: where it is and which buttons are down (bit b for button b). A move comes
+    /// before the edges, so a press lands where the pointer went.
+    /// </summary>
+    public void Sample(Vector2 position, int buttonsDown, EventModifiers mods)
+    {
+        if (!_started)
+        {
+            _started = true;
+            _last = position;
+        }
+
+        if (position != _last)
+        {
+            var type = AnyHeld ? EventType.MouseDrag : EventType.MouseMove;
+            var delta = new Vector2(position.X - _last.X, position.Y - _last.Y);
+            int n = _pending.Count;
+            if (n > 0 && _pending[n - 1].Type == type)
+            {
+                // Fold into the move before it: same kind, nothing in between.
+                var e = _pending[n - 1];
+                e.Delta = new Vector2(e.Delta.X + delta.X, e.Delta.Y + delta.Y);
+                e.Position = position;
+                e.Modifiers = mods;
+                _pending[n - 1] = e;
+            }
+            else
+            {
+                _pending.Add(new InputEvent { Type = type, Position = position, Delta = delta, Modifiers = mods });
+            }
+
+            _last = position;
+        }
+
+        for (int b = 0; b < Buttons; b++)
+        {
+            bool down = (buttonsDown & (1 << b)) != 0;
+            if (down == _held[b])
+            {
+                continue;
+            }
+
+            _held[b] = down;
+            _pending.Add(new InputEvent
+            {
+                Type = down ? EventType.MouseDown : EventType.MouseUp,
+                Position = position,
+                Button = b,
+                Modifiers = mods,
+                ClickCount = 1,
+            });
+        }
+    }
+
+    /// <summary>
+    /// One press or release as the window system reported it, with the pointer where it was then. Queued
+    /// in order even when the next poll finds the button as it was before (pressed and released at once).
+    /// </summary>
+    public void Edge(int button, bool down, Vector2 position, EventModifiers mods)
+    {
+        if ((uint)button >= Buttons)
+        {
+            return;
+        }
+
+        // Move first, buttons as they were: the edge itself is added below.
+        int held = (_held[0] ? 1 : 0) | (_held[1] ? 2 : 0) | (_held[2] ? 4 : 0);
+        Sample(position, held, mods);
+        _held[button] = down;
+        _pending.Add(new InputEvent
+        {
+            Type = down ? EventType.MouseDown : EventType.MouseUp,
+            Position = position,
+            Button = button,
+            Modifiers = mods,
+            ClickCount = 1,
+        });
+    }
+
+    /// <summary>Any other event (wheel, keys, typed characters), in its place in the queue.</summary>
+    public void Add(in InputEvent e) => _pending.Add(e);
+
+    /// <summary>Moves everything queued since the last frame into the frame's events.</summary>
+    public void Drain(List<InputEvent> into)
+    {
+        into.AddRange(_pending);
+        _pending.Clear();
+    }
+}
