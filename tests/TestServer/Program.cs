@@ -47,9 +47,7 @@ public static class Program
         await using var running = host.ConfigureAwait(false);
         // Played by hand, the world answers travel requests too.
         host.Module<Content.TravelWorld>().Play();
-        var assets = host.Module<Assets.AssetModule>();
-        foreach (var (rel, bytes) in await art.ConfigureAwait(false))
-            assets.Put(rel, bytes);
+        host.Module<Assets.AssetModule>().ServeWorldArt(await art.ConfigureAwait(false));
         // Played by hand, the directory lists three servers: one open, one in maintenance, one that slows logins down.
         host.Directory.Entries = host.Directory.ThreeServers();
         host.Module<World.BattleWorld>().Play();

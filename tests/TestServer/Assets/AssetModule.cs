@@ -91,9 +91,12 @@ public sealed class AssetModule(TestServerHost host) : ITestServerModule
     /// sheets and tones) to the files; made once per process, so a second call or a second server costs nothing.
     /// Played by hand the server serves it from the start; a reset goes back to the bare default set.
     /// </summary>
-    public void ServeWorldArt()
+    public void ServeWorldArt() => ServeWorldArt(ArtSet.Files);
+
+    /// <summary>As <see cref="ServeWorldArt()"/>, with the set already at hand (read back from a cache of it).</summary>
+    public void ServeWorldArt(IReadOnlyDictionary<string, byte[]> art)
     {
-        foreach (var (rel, bytes) in ArtSet.Files)
+        foreach (var (rel, bytes) in art)
             _files[rel] = bytes;
     }
 
