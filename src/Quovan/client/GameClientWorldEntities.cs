@@ -132,7 +132,12 @@ public partial class GameClient
 
     private void RebuildMobs(object? section) => ApplySection(section, Mobs, _readMob ??= ReadMobEnt, ref _mobsAt, null);
 
-    private void RebuildPets(object? section) => ApplySection(section, Pets, _readPet ??= ReadPetEnt, ref _petsAt, null);
+    private void RebuildPets(object? section)
+    {
+        ApplySection(section, Pets, _readPet ??= ReadPetEnt, ref _petsAt, null);
+        // Every pet in view, kept records too: the pet art may not have been loadable when the pet came into view.
+        foreach (var p in Pets) WorldSink.EnsurePet(p.defId);
+    }
 
     private void RebuildDrops(object? section) => ApplySection(section, Drops, _readDrop ??= ReadDrop, ref _dropsAt, null);
 
@@ -230,7 +235,6 @@ public partial class GameClient
             state = MiniJson.Str(d, "st", "follow"),
         };
         if (d.ContainsKey("at")) p.actStart = Start(FrameClock, d, "at");
-        WorldSink.EnsurePet(p.defId);
         return p;
     }
 

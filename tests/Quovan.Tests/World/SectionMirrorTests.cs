@@ -52,6 +52,23 @@ public sealed class SectionMirrorTests : IDisposable
     }
 
     [Fact]
+    public void PetArt_IsAskedForEverySnapshot_EvenForAKeptRecord()
+    {
+        var sink = new RecordingSink();
+        _live.Client.WorldSink = sink;
+        var first = new Snapshot();
+        first.Pets.Add(new PetEnt { Id = "pet1", T = "cao" });
+        Apply(first);
+        sink.Calls.Clear();
+        var kept = _live.Client.Pets[0];
+        var delta = new Snapshot();
+        delta.Mobs.Add(new MobEnt { Id = "m1" });
+        Apply(delta);
+        Assert.Same(kept, _live.Client.Pets[0]);
+        Assert.Contains("pet cao", sink.Calls); // the bank may not have been ready the first time
+    }
+
+    [Fact]
     public void ManyRandomDeltas_LeaveTheListsAsAWholeRebuildDoes()
     {
         var rng = new Random(37);
