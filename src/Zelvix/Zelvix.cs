@@ -7,7 +7,7 @@ namespace Zelvix;
 /// the API base, then signs in, asks for tokens and listens to the play-time and session events. Every operation
 /// answers through its callback on a later frame; before Init it answers at once with "not_initialized".
 /// </summary>
-public static class Zelvix
+public static partial class Zelvix
 {
     private static ZelvixFront _front;
     private static ZelvixCore? _core;

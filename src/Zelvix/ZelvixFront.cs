@@ -1,7 +1,8 @@
 namespace Zelvix;
 
 /// <summary>
-/// The facade's state that survives re-initialisation: the game's handler lists and the current core.
+/// The facade's state that survives re-initialisation: the game's handler lists, the current core and the
+/// account menu's model.
 /// </summary>
 public sealed class ZelvixFront
 {
@@ -17,9 +18,13 @@ public sealed class ZelvixFront
     {
         _log = log ?? new QuietLog();
         _report = report ?? (e => _log.Error("handler: " + e));
+        Menu = new ZelvixMenuModel(() => _core, _log);
     }
 
     public ZelvixCore? Core => _core;
+
+    /// <summary>The account menu's model, one per front; it asks for the current core each time.</summary>
+    public ZelvixMenuModel Menu { get; }
 
     public ZelvixCore? Init(string? gameId, Func<ZelvixCore?> maker)
     {
@@ -37,6 +42,7 @@ public sealed class ZelvixFront
             _mustStop.DropClaimed();
             _playtimeChanged.DropClaimed();
             _sessionLost.DropClaimed();
+            Menu.ResetGame();
         }
         ZelvixCore? core = null;
         try
@@ -80,6 +86,7 @@ public sealed class ZelvixFront
         _mustStop.Clear();
         _playtimeChanged.Clear();
         _sessionLost.Clear();
+        Menu.ResetGame();
     }
 
     public void AddMustStop(Action<PlaytimeInfo>? handler)

@@ -145,6 +145,7 @@ public static partial class ZelvixClient
 
     private static void SetUpMenu()
     {
+        Menu ??= new ZelvixSdkMenu();
         _menuButton = null;
         _menuCharId = null;
         _menuCharName = null;

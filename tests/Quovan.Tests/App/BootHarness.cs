@@ -18,7 +18,7 @@ public sealed class BootHarness : IDisposable
         _ownsRoot = root == null;
         _root = root ?? Path.Combine(Path.GetTempPath(), "quovan-boot-" + Guid.NewGuid().ToString("N"));
         // The account platform: a closed loopback port unless a test serves it.
-        var env = new Dictionary<string, string>(StringComparer.Ordinal) { ["QV_SERVER"] = server, ["QV_ZELVIX_API"] = zelvix };
+        var env = new Dictionary<string, string>(StringComparer.Ordinal) { ["QV_SERVER"] = server, ["QV_ZELVIX_API"] = zelvix, ["QV_ZELVIX_WEB"] = zelvix };
         if (qa) env["QV_QA"] = "1";
         ResetStatics();
         Host = EngineHost.CreateHeadless(new EngineOptions

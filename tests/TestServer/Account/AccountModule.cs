@@ -42,6 +42,30 @@ public sealed class AccountModule : ITestServerModule
     /// <summary>When set, the events endpoint refuses every batch as malformed.</summary>
     public bool RefuseEvents { get; set; }
 
+    private readonly Dictionary<string, Queue<(int Status, string Code, string Message)>> _failures = new(StringComparer.Ordinal);
+
+    /// <summary>
+    /// The next <paramref name="times"/> requests to <paramref name="path"/> (for example "/v1/me/password") answer
+    /// the platform's error object with this status and code instead of doing their work.
+    /// </summary>
+    public void FailNext(string path, int status, string code, string? message = null, int times = 1)
+    {
+        lock (_gate)
+        {
+            if (!_failures.TryGetValue(path, out var q))
+                _failures[path] = q = new Queue<(int, string, string)>();
+            for (var i = 0; i < times; i++)
+                q.Enqueue((status, code, message ?? code));
+        }
+    }
+
+    /// <summary>The password an account signs in with now, or none for a phone account.</summary>
+    public string? PasswordOf(string user)
+    {
+        lock (_gate)
+            return _users.TryGetValue(user, out var u) ? u.Password : null;
+    }
+
     public void Reset()
     {
         lock (_gate)
@@ -50,6 +74,7 @@ public sealed class AccountModule : ITestServerModule
             _tokens.Clear();
             _launchCodes.Clear();
             _batches.Clear();
+            _failures.Clear();
             _users[DefaultUser] = new User(DefaultUser, DefaultPassword, "0b5e3c1a-7d2f-4e6b-9a41-2f8c6d0e1b73");
         }
         AccessLifeSeconds = 3600;
@@ -129,6 +154,39 @@ public sealed class AccountModule : ITestServerModule
 
     public void Map(WebApplication app)
     {
+        app.Use(async (c, next) =>
+        {
+            (int Status, string Code, string Message)? failure = null;
+            lock (_gate)
+            {
+                if (_failures.TryGetValue(c.Request.Path.Value ?? "", out var q) && q.Count > 0)
+                    failure = q.Dequeue();
+            }
+            if (failure is { } f)
+                await Error(f.Status, f.Code, f.Message).ExecuteAsync(c);
+            else
+                await next(c);
+        });
+        app.MapPost("/v1/me/password", async (HttpContext c) =>
+        {
+            var body = await BodyOf(c);
+            lock (_gate)
+            {
+                if (Bearer(c, Kind.AccountAccess) is not { } t)
+                    return Error(401, "unauthorized", "unauthorized");
+                var user = _users.Values.First(u => u.Id == t.Account);
+                var old = (string?)body?["old_password"];
+                var fresh = (string?)body?["new_password"] ?? "";
+                if (user.Password is null || old != user.Password)
+                    return Error(400, "bad_login", "wrong password");
+                if (fresh.Length is < 6 or > 72 || string.Equals(fresh, user.Name, StringComparison.OrdinalIgnoreCase))
+                    return Error(400, "weak_password", "the new password is too weak");
+                _users[_users.First(p => p.Value.Id == user.Id).Key] = user with { Password = fresh };
+                return Results.Json(new JsonObject());
+            }
+        });
+        app.MapGet("/play/account/delete/", () => Results.Content(
+            "<!doctype html><meta charset=utf-8><title>Xoá tài khoản Zelvix</title><h1>Xoá tài khoản</h1>", "text/html; charset=utf-8"));
         app.MapPost("/v1/auth/login", async (HttpContext c) =>
         {
             var body = await BodyOf(c);
