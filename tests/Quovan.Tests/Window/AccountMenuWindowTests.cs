@@ -5,6 +5,8 @@ using Quovan.Tests.Support;
 using Zelvix;
 using ZelvixSdk = Zelvix.Zelvix;
 
+using static Quovan.Tests.Window.PixelColours;
+
 namespace Quovan.Tests.Window;
 
 /// <summary>The account menu over the joined world in the real window, landscape and portrait, saved for a look.</summary>
@@ -65,8 +67,8 @@ public sealed class AccountMenuWindowTests
             // The sheet's dark ground fills its side of the window: the right part in landscape, the bottom in portrait.
             var bg = Rgba(ZelvixMenuDraw.Bg);
             int x = width - 10, y = width > height ? height - 120 : height - 90;
-            Assert.True(Near(image[x, y], bg), $"sheet ground {image[x, y]:x8} at {x},{y}");
-            Assert.Contains(image.Histogram(), c => Near(c.Key, Rgba(ZelvixMenuDraw.Gold)));
+            Assert.True(Near(image[x, y], bg, 6), $"sheet ground {image[x, y]:x8} at {x},{y}");
+            Assert.Contains(image.Histogram(), c => Near(c.Key, Rgba(ZelvixMenuDraw.Gold), 6));
         }
         finally
         {
@@ -80,15 +82,4 @@ public sealed class AccountMenuWindowTests
             host.RunFrame();
         Assert.True(done(), "timed out: " + what);
     }
-
-    private static bool Near(uint a, uint b)
-    {
-        for (var shift = 8; shift < 32; shift += 8)
-            if (Math.Abs((int)((a >> shift) & 255) - (int)((b >> shift) & 255)) > 6)
-                return false;
-        return true;
-    }
-
-    private static uint Rgba(Color c) =>
-        ((uint)Math.Round(c.R * 255) << 24) | ((uint)Math.Round(c.G * 255) << 16) | ((uint)Math.Round(c.B * 255) << 8) | 255u;
 }

@@ -3,6 +3,8 @@ using Quovan.TestServer;
 using Quovan.TestServer.Api;
 using Quovan.Tests.Support;
 
+using static Quovan.Tests.Window.PixelColours;
+
 namespace Quovan.Tests.Window;
 
 [Collection(WindowCollection.Name)]
@@ -84,17 +86,5 @@ public sealed class BootWindowTests
             scratch.Delete(recursive: true);
         }
     }
-
     private static bool Dark(uint c) => (c >> 24) < 64 && ((c >> 16) & 255) < 64 && ((c >> 8) & 255) < 64;
-
-    private static bool Near(uint a, uint b)
-    {
-        for (var shift = 8; shift < 32; shift += 8)
-            if (Math.Abs((int)((a >> shift) & 255) - (int)((b >> shift) & 255)) > 3)
-                return false;
-        return true;
-    }
-
-    private static uint Rgba(Color c) =>
-        ((uint)Math.Round(c.R * 255) << 24) | ((uint)Math.Round(c.G * 255) << 16) | ((uint)Math.Round(c.B * 255) << 8) | 255u;
 }
