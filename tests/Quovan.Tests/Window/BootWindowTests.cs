@@ -86,5 +86,6 @@ public sealed class BootWindowTests
             scratch.Delete(recursive: true);
         }
     }
+
     private static bool Dark(uint c) => (c >> 24) < 64 && ((c >> 16) & 255) < 64 && ((c >> 8) & 255) < 64;
 }
