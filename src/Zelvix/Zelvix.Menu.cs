@@ -50,6 +50,9 @@ public static partial class Zelvix
                 Model.Close();
         }
 
+        /// <summary>The sheet is open, or a screenshot is being taken: the game's keys go nowhere then.</summary>
+        public static bool SheetOrCapture => Model.IsOpen || LiveView is { Capturing: true };
+
         /// <summary>The sheet is open, or the view is busy (taking a screenshot, or in a picture's capture mode).</summary>
         public static bool IsOpen => Model.IsOpen || LiveView is { Busy: true };
 

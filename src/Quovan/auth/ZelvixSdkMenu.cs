@@ -9,7 +9,7 @@ public sealed class ZelvixSdkMenu : IZelvixMenu
     /// The sheet is open, or the menu is taking a screenshot: the game's keys go nowhere then. Under the support
     /// capture bar the game keeps running, so the bar does not count.
     /// </summary>
-    public bool IsOpen => ZelvixSdk.Menu.Model.IsOpen || ZelvixSdk.Menu.View is { Capturing: true };
+    public bool IsOpen => ZelvixSdk.Menu.SheetOrCapture;
 
     public bool Covers(float x, float y) => ZelvixSdk.Menu.Covers(x, y);
 
