@@ -63,6 +63,14 @@ public static class ZelvixMenuDraw
     /// <summary>Takes the host's GUI, then the unit scale and safe area of the current screen.</summary>
     public static void Frame(EngineHost host)
     {
+        if (!ReferenceEquals(host, _host))
+        {
+            // Fonts and their glyph atlases belong to one host: a new host (a new run) starts from its own.
+            _regular = _bold = null;
+            _looked = _gameFonts = false;
+            Styles.Clear();
+            FontGeneration++;
+        }
         _host = host;
         G = host.Gui;
         var app = host.App;
