@@ -17,5 +17,10 @@ public sealed partial class EngineHost
         {
             Stats.EndFrame(_backend.Counters, _clock.RealtimeSinceStartup);
         }
+
+        if (Time.FrameCount == 1)
+        {
+            Stats.Mark("khung hình đầu");
+        }
     }
 }

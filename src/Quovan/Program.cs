@@ -7,6 +7,9 @@ public static class Program
     /// <summary>Opens the game window (or, with "--headless", runs the same frames without one) and runs until it closes.</summary>
     public static int Main(string[] args)
     {
+        // The wire schema builds on a worker while the window opens and the title page draws.
+        PbWire.WarmInBackground();
+        AuthArt.TitleInBackground();
         bool headless = false;
         var gameArgs = new List<string>(args.Length);
         foreach (var a in args)

@@ -62,6 +62,11 @@ internal sealed partial class RaylibBackend : IBackend
         GlfwButtons.Install(_edges, host.Log);
         _text = new RaylibText(host.Log);
         LoadShaders();
+        // Show the clear colour at once instead of an unpainted window while the game starts up.
+        RL.BeginDrawing();
+        RL.ClearBackground(ToRl(options.ClearColor));
+        RL.EndDrawing();
+        host.Stats.Mark("cửa sổ hiện");
     }
 
     public void PollEvents(List<InputEvent> events, InputState input)

@@ -129,6 +129,23 @@ public sealed class FrameStatistics
         }
     }
 
+    private readonly HashSet<string> _marks = new(StringComparer.Ordinal);
+
+    /// <summary>
+    /// Logs once, with statistics on, how long after the process started a moment of the start-up came
+    /// ("khung hình đầu" is marked by the engine when the first frame is shown).
+    /// </summary>
+    public void Mark(string what)
+    {
+        if (!Enabled || !_marks.Add(what))
+        {
+            return;
+        }
+
+        double ms = (DateTime.Now - Process.GetCurrentProcess().StartTime).TotalMilliseconds;
+        _log.Info(string.Create(CultureInfo.InvariantCulture, $"[Quovan] {what}: {ms:0} ms sau khi chương trình chạy"));
+    }
+
     /// <summary>Ends the period now: the summary of the frames since the last one (also logged).</summary>
     public FrameSummary Summarise()
     {

@@ -26,6 +26,8 @@ public static class Boot
     {
         if (GameClient.Instance != null) return;
         _host = host;
+        PbWire.WarmInBackground();
+        AuthArt.TitleInBackground();
         var root = host.CreateObject(RootName);
         root.AddComponent<GameClient>();
         root.AddComponent<GameRenderer>();

@@ -121,6 +121,7 @@ public sealed partial class AuthScreen
         }
 
         DrawNight(c, uw, uh, s, connecting, error);
+        if (ev.Type == EventType.Repaint && !c.ServerDirectoryBusy && AuthArt.TitleInBackground().IsCompleted) GUI.Host.Stats.Mark("trang tiêu đề");
         HandleSubmit(c, Page.Title, connecting || c.ServerDirectoryBusy || _serverPicker || _box == Box.None);
     }
 

@@ -75,11 +75,15 @@ public sealed partial class AuthScreen
     private void LoadBuiltInArt()
     {
         if (_nightWorld != null) return;
+        var painted = AuthArt.TitleInBackground();
+        if (!painted.IsCompletedSuccessfully) return;
+        var px = painted.GetAwaiter().GetResult();
+        var size = AuthArt.TitleSizes;
         var tx = GUI.Host.Textures;
-        _nightWorld = tx.FromPixels(540, 960, AuthArt.Scene(540, 960, AuthArt.Night, 7), readable: false, name: "AuthUi/Night/gateway_night");
-        _titleBlur = tx.FromPixels(96, 54, AuthArt.Blur(96, 54, AuthArt.Night), readable: false, name: "AuthUi/Title/title_blur");
-        _emblem = tx.FromPixels(420, 250, AuthArt.Emblem(420, 250), readable: false, name: "AuthUi/Title/title_emblem");
-        _plaque = tx.FromPixels(320, 74, AuthArt.Plaque(320, 74), readable: false, name: "AuthUi/Title/enter_plaque");
+        _nightWorld = tx.FromPixels(size[0].W, size[0].H, px[0], readable: false, name: "AuthUi/Night/gateway_night");
+        _titleBlur = tx.FromPixels(size[1].W, size[1].H, px[1], readable: false, name: "AuthUi/Title/title_blur");
+        _emblem = tx.FromPixels(size[2].W, size[2].H, px[2], readable: false, name: "AuthUi/Title/title_emblem");
+        _plaque = tx.FromPixels(size[3].W, size[3].H, px[3], readable: false, name: "AuthUi/Title/enter_plaque");
         foreach (var t in new[] { _nightWorld, _titleBlur, _emblem, _plaque })
         {
             t.Wrap = WrapMode.Clamp;

@@ -24,10 +24,32 @@ public static partial class PbWire
     /// <summary>The entity sections of a snapshot, in merge order.</summary>
     public static readonly string[] Sections = ["players", "mobs", "pets", "drops", "radar"];
 
-    private static readonly MessageDescriptor ClientDesc = Find("ClientMsg");
-    private static readonly MessageDescriptor ServerDesc = Find("ServerMsg");
+    // The schema's descriptors take a while to build; they are held apart from the codec's other tables
+    // so that making a snapshot state (the client does at start-up) does not build them on the main thread.
+    private static MessageDescriptor ClientDesc => Schema.Client;
+    private static MessageDescriptor ServerDesc => Schema.Server;
 
-    private static readonly MessageDescriptor ContentDesc = Find("PktContent");
+    private static MessageDescriptor ContentDesc => Schema.Content;
+
+    private static class Schema
+    {
+        public static readonly MessageDescriptor Client = Find("ClientMsg");
+        public static readonly MessageDescriptor Server = Find("ServerMsg");
+        public static readonly MessageDescriptor Content = Find("PktContent");
+    }
+
+    private static Task? _warm;
+
+    /// <summary>
+    /// Builds the schema's descriptors and the compiled readers on a worker thread, once, so the first
+    /// frames never wait for them; whatever needs them before they are done waits only for what is left.
+    /// </summary>
+    public static Task WarmInBackground() => _warm ??= Task.Run(static () =>
+    {
+        _ = Schema.Server;
+        _ = Shape.Of(Schema.Server);
+        _ = SnapShape.Instance;
+    });
 
     private static MessageDescriptor Find(string name) =>
         SchemaRegistry.FindMessage(name) ?? throw new InvalidOperationException("quovan.proto không có " + name);
