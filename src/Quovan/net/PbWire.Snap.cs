@@ -40,6 +40,9 @@ public static partial class PbWire
         private SectionView[]? _views;
         private int _serial;
 
+        /// <summary>Points the section's view at a table that took the place of the old one.</summary>
+        internal void Retable(int section, OrderedDictionary<string, Dictionary<string, object?>> table) => _views?[section].Retable(table);
+
         internal SectionView[] SectionViews()
         {
             if (_views == null)
@@ -140,13 +143,20 @@ public static partial class PbWire
             if (sh.Gone[i] >= 0)
             {
                 var gone = (IList)snap.Get(s, sh.Gone[i])!;
-                for (int j = 0; j < gone.Count; j++)
+                if (gone.Count > FewRemovals)
                 {
-                    var id = (string)gone[j]!;
-                    int at = id.Length <= MaxIdChars ? table.IndexOf(id) : -1;
-                    if (at < 0) continue;
-                    table.RemoveAt(at);
-                    ops?.Add(new SnapOp(at, null));
+                    table = RemoveMany(st, i, gone, ops);
+                }
+                else
+                {
+                    for (int j = 0; j < gone.Count; j++)
+                    {
+                        var id = (string)gone[j]!;
+                        int at = id.Length <= MaxIdChars ? table.IndexOf(id) : -1;
+                        if (at < 0) continue;
+                        table.RemoveAt(at);
+                        ops?.Add(new SnapOp(at, null));
+                    }
                 }
             }
             if (views != null)

@@ -1,3 +1,4 @@
+using System.Collections;
 using Quovan.Engine;
 
 namespace Quovan;
@@ -10,6 +11,41 @@ public static partial class PbWire
     /// <summary>Longest entity id taken; an entity with a longer one is ignored.</summary>
     public const int MaxIdChars = 128;
 
+    /// <summary>
+    /// Most ids of one "_gone" list removed one by one. A removal shifts every later record of the ordered
+    /// table, so a longer list rebuilds the table once without them instead (a whole scene leaving would
+    /// otherwise cost the square of its size).
+    /// </summary>
+    private const int FewRemovals = 8;
+
+    /// <summary>
+    /// Removes many ids from a section at once: the table is rebuilt with the records that stay, in their
+    /// order, and the removals are reported from the highest index down so each index holds at its step.
+    /// </summary>
+    private static OrderedDictionary<string, Dictionary<string, object?>> RemoveMany(SnapState st, int section, IList gone, List<SnapOp>? ops)
+    {
+        var table = st.Ents[Sections[section]];
+        var drop = new HashSet<string>(StringComparer.Ordinal);
+        for (int j = 0; j < gone.Count; j++)
+        {
+            var id = (string)gone[j]!;
+            if (id.Length <= MaxIdChars && table.ContainsKey(id)) drop.Add(id);
+        }
+        if (drop.Count == 0) return table;
+        var kept = new OrderedDictionary<string, Dictionary<string, object?>>(table.Count - drop.Count);
+        for (int j = 0; j < table.Count; j++)
+        {
+            var (key, rec) = table.GetAt(j);
+            if (!drop.Contains(key)) kept.Add(key, rec);
+        }
+        if (ops != null)
+            for (int j = table.Count - 1; j >= 0; j--)
+                if (drop.Contains(table.GetAt(j).Key)) ops.Add(new SnapOp(j, null));
+        st.Ents[Sections[section]] = kept;
+        st.Retable(section, kept);
+        return kept;
+    }
+
     /// <summary>What one snapshot did to a section table, in order: a record set or added at an index, or the one there removed.</summary>
     public readonly record struct SnapOp(int Index, Dictionary<string, object?>? Record);
 
@@ -20,7 +56,9 @@ public static partial class PbWire
     /// </summary>
     public sealed class SectionView
     {
-        private readonly OrderedDictionary<string, Dictionary<string, object?>> _table;
+        private OrderedDictionary<string, Dictionary<string, object?>> _table;
+
+        internal void Retable(OrderedDictionary<string, Dictionary<string, object?>> table) => _table = table;
 
         internal void Begin(int serial)
         {

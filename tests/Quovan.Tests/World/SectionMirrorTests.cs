@@ -52,6 +52,25 @@ public sealed class SectionMirrorTests : IDisposable
     }
 
     [Fact]
+    public void ManyLeavingAtOnce_KeepTheOthersInOrderAndAsTheyWere()
+    {
+        var first = new Snapshot();
+        for (int i = 0; i < 20; i++) first.Mobs.Add(new MobEnt { Id = "m" + i });
+        Apply(first);
+        var before = _live.Client.Mobs.ToList();
+        var delta = new Snapshot();
+        for (int i = 1; i < 20; i += 2) delta.MobsGone.Add("m" + i);
+        delta.MobsGone.Add("m1"); // twice
+        delta.MobsGone.Add("never");
+        Apply(delta);
+        var even = Enumerable.Range(0, 10).Select(i => "m" + (2 * i)).ToList();
+        Assert.Equal(even, _live.Client.Mobs.Select(m => m.id));
+        Assert.Equal(even, _whole.Client.Mobs.Select(m => m.id));
+        Assert.Equal(even, _liveState.Ents["mobs"].Keys);
+        for (int i = 0; i < 10; i++) Assert.Same(before[2 * i], _live.Client.Mobs[i]);
+    }
+
+    [Fact]
     public void PetArt_IsAskedForEverySnapshot_EvenForAKeptRecord()
     {
         var sink = new RecordingSink();
@@ -83,7 +102,7 @@ public sealed class SectionMirrorTests : IDisposable
                 s.Players.Add(p);
             }
             for (int n = rng.Next(5); n > 0; n--) s.Mobs.Add(new MobEnt { Id = "m" + rng.Next(20), Hp = (uint)rng.Next(100) });
-            for (int n = rng.Next(3); n > 0; n--) s.MobsGone.Add("m" + rng.Next(20));
+            for (int n = rng.Next(15) == 0 ? 12 : rng.Next(3); n > 0; n--) s.MobsGone.Add("m" + rng.Next(20));
             if (rng.Next(4) == 0) s.PlayersGone.Add("P" + rng.Next(2, 12));
             if (rng.Next(5) == 0) s.Drops.Add(new DropEnt { Id = "d" + rng.Next(5), Q = (uint)rng.Next(9) });
             if (rng.Next(7) == 0) s.DropsGone.Add("d" + rng.Next(5));
