@@ -55,4 +55,42 @@ public sealed class JpegEncoderTests
             Assert.Equal(values.Length, values.Distinct().Count());
         }
     }
+
+    [Theory]
+    [InlineData(100)]
+    [InlineData(1)]
+    public void NoiseAtEitherEndOfTheQualityRange_StillDecodes(int quality)
+    {
+        // Noise needs every coefficient size the format has; quality 1 quantises almost everything away.
+        using var t = new TestHost();
+        const int w = 64, h = 48;
+        var px = new Color32[w * h];
+        var random = new Random(7);
+        for (int i = 0; i < px.Length; i++)
+        {
+            px[i] = new Color32((byte)random.Next(256), (byte)random.Next(256), (byte)random.Next(256), 255);
+        }
+
+        byte[] jpg = t.Host.Textures.FromPixels(w, h, px).EncodeToJpg(quality);
+        var back = t.Host.Textures.FromEncoded(jpg, readable: true);
+        Assert.NotNull(back);
+        Assert.Equal((w, h), (back.Width, back.Height));
+    }
+
+    [Fact]
+    public void Png_KeepsEveryPixelExactly_AlphaToo()
+    {
+        using var t = new TestHost();
+        const int w = 13, h = 7;
+        var px = new Color32[w * h];
+        for (int i = 0; i < px.Length; i++)
+        {
+            px[i] = new Color32((byte)(i * 7), (byte)(255 - i), (byte)(i * 31), (byte)(i * 3 % 256));
+        }
+
+        byte[] png = t.Host.Textures.FromPixels(w, h, px).EncodeToPng();
+        Assert.Equal(new byte[] { 0x89, (byte)'P', (byte)'N', (byte)'G' }, png[..4]);
+        var back = t.Host.Textures.FromEncoded(png, readable: true)!;
+        Assert.Equal(px, back.GetPixels32());
+    }
 }
