@@ -66,6 +66,7 @@ internal sealed partial class RaylibBackend : IBackend
         RL.BeginDrawing();
         RL.ClearBackground(ToRl(options.ClearColor));
         RL.EndDrawing();
+        SampleInput();
         host.Stats.Mark("cửa sổ hiện");
     }
 
