@@ -51,6 +51,8 @@ public sealed class ServedArtTests : IDisposable
         Assert.Equal("4 ấn, 16 khung khai trong bank", AnBank.Status);
         Assert.Equal("3 skin khai trong bank", SkinBank.Status);
         Assert.Equal("24 tấm khai trong bank", HeroBank.Status);
+        Assert.Equal("7 sprite", SpriteBank.Status);
+        Assert.Equal(720, SpriteBank.Get("env_sky")!.Texture.Width);
         Assert.Equal(0, Preload.Failed);
         // The late load reads every later set manifest: none is missing.
         run.RunUntil(() => run.Lines.Any(l => l.StartsWith("[Quovan] env Bí Cảnh Ẩn bi-canh/v001: ", StringComparison.Ordinal)), "the late environment load");
@@ -59,7 +61,7 @@ public sealed class ServedArtTests : IDisposable
 
     public static TheoryData<string> LazyBanks => new()
     {
-        "env", "tien floor", "hud", "pet", "aura", "phong", "an", "skin", "hero", "weapon", "canh", "song", "kiep", "anh nhi",
+        "env", "tien floor", "hud", "pet", "aura", "phong", "an", "skin", "hero", "weapon", "canh", "song", "kiep", "anh nhi", "loading",
     };
 
     /// <summary>Each bank that loads on request finds its manifest and its pictures.</summary>
@@ -70,6 +72,7 @@ public sealed class ServedArtTests : IDisposable
         using var run = BankRun.Start(_data, _server.BaseUrl);
         var r = run.Runner;
         var b = Preload.Base();
+        var loaded = 0;
         Func<bool> done = bank switch
         {
             "env" => Env(run),
@@ -85,7 +88,9 @@ public sealed class ServedArtTests : IDisposable
             "canh" => () => CanhBank.Bang("pho_ban", r) != null && CanhBank.The("cua_hang", r) != null,
             "song" => () => { SongBank.Daz(r); return SongBank.O("cong-xoay-di", 3, r) != null && SongBank.SoO("npc-dau") == 7; },
             "kiep" => () => { KiepBank.Daz(r); return KiepBank.O("kiep-set", 2, r) != null; },
-            _ => () => { AnhNhiBank.Daz(r); return AnhNhiBank.San; },
+            "anh nhi" => () => { AnhNhiBank.Daz(r); return AnhNhiBank.San; },
+            _ => Started(Preload.LoadTextures(b + Quovan.AuthScreen.LoadingDir, ["loading_pham.jpg", "loading_pham_wide.jpg", "loading_tien.jpg", "loading_tien_wide.jpg"],
+                (_, _) => loaded++, (_, _) => { }, readable: false, mipmap: false, giuNet: false), run, () => loaded == 4),
         };
         run.RunUntil(done, "the " + bank + " bank's pictures");
         Assert.DoesNotContain(run.Warnings, w => w.Contains("thiếu", StringComparison.Ordinal) || w.Contains("không có", StringComparison.Ordinal));
