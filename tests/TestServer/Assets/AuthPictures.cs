@@ -9,7 +9,8 @@ namespace Quovan.TestServer.Assets;
 /// </summary>
 public static class AuthPictures
 {
-    public const string Folder = "assets/runtime/auth/v001/";
+    /// <summary>The folder under /assets/ (the client asks for the asset base + "assets/runtime/auth/v001/").</summary>
+    public const string Folder = "runtime/auth/v001/";
 
     private static readonly Lazy<IReadOnlyList<(string Name, byte[] Bytes)>> Files = new(Make);
 
