@@ -116,6 +116,26 @@ internal static class Figures
         c.Line(cx + s * 0.3f, footY - s * 0.82f, cx + s * 0.4f, footY - s * 0.8f, s * 0.015f, Rgba.Hex(0x8a7a3a));
     }
 
+    /// <summary>A forest chicken with a red comb and a dark tail; <paramref name="phase"/> bobs it and steps its feet.</summary>
+    public static void Chicken(Canvas c, float cx, float footY, float size, float phase)
+    {
+        var s = size;
+        var bob = MathF.Abs(MathF.Sin(phase * MathF.Tau)) * s * 0.04f;
+        var step = MathF.Sin(phase * MathF.Tau) * s * 0.05f;
+        var body = Rgba.Hex(0xb8743a);
+        c.Line(cx - s * 0.05f + step, footY - s * 0.2f, cx - s * 0.06f + step, footY, s * 0.035f, Rgba.Hex(0xd8a040));
+        c.Line(cx + s * 0.07f - step, footY - s * 0.2f, cx + s * 0.08f - step, footY, s * 0.035f, Rgba.Hex(0xd8a040));
+        for (var k = 0; k < 4; k++)
+            c.Ellipse(cx - s * (0.25f + 0.03f * k), footY - s * (0.45f + 0.06f * k) - bob, s * 0.08f, s * 0.16f, Rgba.Hex(0x1e2a3a).Scale(1 + 0.2f * k));
+        c.Ellipse(cx, footY - s * 0.33f - bob, s * 0.26f, s * 0.17f, body);
+        c.Ellipse(cx - s * 0.04f, footY - s * 0.35f - bob, s * 0.14f, s * 0.08f, body.Scale(0.8f));
+        c.Ellipse(cx + s * 0.2f, footY - s * 0.52f - bob, s * 0.1f, s * 0.11f, Rgba.Hex(0xc8803a));
+        c.Ellipse(cx + s * 0.21f, footY - s * 0.64f - bob, s * 0.06f, s * 0.04f, Rgba.Hex(0xd8302a));
+        c.Poly([(cx + s * 0.28f, footY - s * 0.54f - bob), (cx + s * 0.38f, footY - s * 0.51f - bob), (cx + s * 0.28f, footY - s * 0.48f - bob)], Rgba.Hex(0xe8b040));
+        c.Ellipse(cx + s * 0.27f, footY - s * 0.45f - bob, s * 0.025f, s * 0.04f, Rgba.Hex(0xd8302a));
+        c.Disc(cx + s * 0.23f, footY - s * 0.54f - bob, s * 0.018f, Rgba.Hex(0x101010));
+    }
+
     /// <summary>A moon rabbit holding a small pestle.</summary>
     public static void Rabbit(Canvas c, float cx, float footY, float size, float phase)
     {

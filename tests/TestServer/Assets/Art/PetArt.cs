@@ -12,6 +12,8 @@ public sealed class PetArt : IArtGenerator
         files.Json("runtime/v018/pet.json", Manifest("v018", files, [
             ("linh_ho", "Linh Hồ", "Hộ vệ", (c, p, clip) => Figures.Fox(c, S / 2f - 6, S - 8, S * (clip == "attack" ? 0.9f : 0.8f), Rgba.Hex(0xf0e6ff), Rgba.Hex(0x9ad0ff), p, 3)),
             ("tien_hac", "Tiên Hạc", "Trợ chiến", (c, p, _) => Figures.Crane(c, S / 2f, S - 6, S * 0.85f, p)),
+            ("ho_ly", "Hồ Ly", "Hộ vệ", (c, p, clip) => Figures.Fox(c, S / 2f - 6, S - 8, S * (clip == "attack" ? 0.9f : 0.8f), Rgba.Hex(0xe8904a), Rgba.Hex(0xffd27a), p, 2)),
+            ("lt_ga_rung", "Gà Rừng Thuần", "Linh thú", (c, p, _) => Figures.Chicken(c, S / 2f, S - 8, S * 0.7f, p)),
         ]));
         files.Json("runtime/trung-thu/v001/pet.json", Manifest("trung-thu/v001", files, [
             ("tho_ngoc", "Thỏ Ngọc", "Trung Thu", (c, p, _) => Figures.Rabbit(c, S / 2f, S - 8, S * 0.8f, p)),
