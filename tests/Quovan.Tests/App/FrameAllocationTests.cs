@@ -17,22 +17,6 @@ public sealed class FrameAllocationTests
         // Past the governor's first 5-second measuring window, whose sort sets itself up once.
         h.Frames(360);
 
-        // Frame by frame: a steady allocation shows in every frame, while a rare one-off (the runtime
-        // recompiling a hot method under load, a late socket callback) shows in one or two.
-        int allocating = 0;
-        long worst = 0;
-        for (int i = 0; i < 600; i++)
-        {
-            long before = GC.GetAllocatedBytesForCurrentThread();
-            h.Frames(1);
-            long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
-            if (allocated > 0)
-            {
-                allocating++;
-                worst = Math.Max(worst, allocated);
-            }
-        }
-
-        Assert.True(allocating <= 2, $"{allocating} of 600 steady frames allocated (up to {worst} B in one frame)");
+        SteadyFrames.AssertAllocateNothing(600, _ => h.Frames(1));
     }
 }

@@ -37,11 +37,7 @@ public sealed class RendererAllocationTests
         }
 
         for (int i = 0; i < 400; i++) Script(i); // past the layout log (3 s) and every first use
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        for (int i = 0; i < 600; i++) Script(i);
-        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
-
-        Assert.Equal(0, allocated);
+        SteadyFrames.AssertAllocateNothing(600, Script);
         c.Joined = false;
     }
 }

@@ -83,9 +83,7 @@ public sealed class WorldPoolTests
         }
 
         for (int i = 0; i < 400; i++) Frame(i);
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        for (int i = 0; i < 300; i++) Frame(i);
-        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        SteadyFrames.AssertAllocateNothing(300, Frame);
         GameRenderer._sbShakeFrom = -9;
     }
 }

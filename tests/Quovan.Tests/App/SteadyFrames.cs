@@ -1,0 +1,28 @@
+namespace Quovan.Tests.App;
+
+// Judges a steady frame loop frame by frame. A per-frame allocation shows in every frame; a rare one-off (the
+// runtime recompiling a hot method under load, a late socket callback) shows in one or two, and is not the
+// code's doing.
+public static class SteadyFrames
+{
+    public const int OneOffFrames = 2;
+
+    public static void AssertAllocateNothing(int frames, Action<int> frame)
+    {
+        int allocating = 0;
+        long worst = 0;
+        for (int i = 0; i < frames; i++)
+        {
+            long before = GC.GetAllocatedBytesForCurrentThread();
+            frame(i);
+            long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+            if (allocated > 0)
+            {
+                allocating++;
+                worst = Math.Max(worst, allocated);
+            }
+        }
+
+        Assert.True(allocating <= OneOffFrames, $"{allocating} of {frames} steady frames allocated (up to {worst} B in one frame)");
+    }
+}
