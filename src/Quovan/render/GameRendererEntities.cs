@@ -29,6 +29,10 @@ partial class GameRenderer
     private readonly Dictionary<string, string> _kcMob = new(StringComparer.Ordinal);
     private readonly Dictionary<string, string> _kcNguoi = new(StringComparer.Ordinal);
 
+    // The flying maps' panorama and tile asset keys, by art map id.
+    private readonly Dictionary<string, string> _panoKeys = new(StringComparer.Ordinal);
+    private readonly Dictionary<string, string> _tileKeys = new(StringComparer.Ordinal);
+
     // Layers drawn by their own features, in the pass's order.
     partial void DrawKhiTroi(MapDef map, float meX, float meY);
     partial void DrawVongTam(float x, float y, float r, bool heal);
@@ -225,6 +229,7 @@ partial class GameRenderer
         }
     }
 
+    /// <summary>A key made of a prefix and an id, built once per id (per-frame lookups build no strings).</summary>
     private static string Key(Dictionary<string, string> memo, string prefix, string id)
     {
         if (!memo.TryGetValue(id, out var k))

@@ -95,7 +95,7 @@ partial class GameRenderer
         for (int i = 0; i < 6; i++) _hills[i].Visible = false;
         _flyPano ??= MakeQuad(_bg, Color.White, -100);
         var art = EnvBank.ArtMapId(map.id);
-        var pano = EnvBank.Get("PANO-" + art)?.sprite;
+        var pano = EnvBank.Get(Key(_panoKeys, "PANO-", art ?? ""))?.sprite;
         if (pano == null || pano.WorldSize.X <= 0 || pano.WorldSize.Y <= 0)
         {
             _flyPano.Visible = false;
@@ -132,7 +132,7 @@ partial class GameRenderer
     /// <summary>The flying map's tiles across the view, overlapping by one unit; how many were placed.</summary>
     internal int FlyTiles(MapDef map, float camX, float camY, float viewW, float viewH)
     {
-        var tile = EnvBank.Get("TILE-" + EnvBank.ArtMapId(map.id))?.sprite;
+        var tile = EnvBank.Get(Key(_tileKeys, "TILE-", EnvBank.ArtMapId(map.id) ?? ""))?.sprite;
         if (tile == null) return 0;
         float tw = tile.WorldSize.X, th = tile.WorldSize.Y;
         if (tw < 1 || th < 1) return 0;

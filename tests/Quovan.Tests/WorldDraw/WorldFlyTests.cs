@@ -99,4 +99,34 @@ public sealed class WorldFlyTests
             EnvBank.ResetForTests();
         }
     }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void SteadyFlyingMapFrames_AllocateNothing(bool panorama)
+    {
+        var map = FlyMap("bay_tinh");
+        using var rig = new WorldRig(map, 800, 690);
+        try
+        {
+            var art = EnvBank.ArtMapId(map.id) ?? "";
+            var key = (panorama ? "PANO-" : "TILE-") + art;
+            EnvBank.Assets[key] = new EnvBank.Asset { id = key, sprite = Pic(rig, panorama ? 600 : 64, panorama ? 300 : 64) };
+            void Frame(int i)
+            {
+                rig.Stand(600 + i % 700, 690 - i % 90);
+                rig.H.Frames(1);
+            }
+
+            for (int i = 0; i < 400; i++) Frame(i); // past the start-up's own work
+            long before = GC.GetAllocatedBytesForCurrentThread();
+            for (int i = 0; i < 200; i++) Frame(i);
+            Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+            Assert.Contains(rig.WorldDraws(), d => d.SortingOrder == -100);
+        }
+        finally
+        {
+            EnvBank.ResetForTests();
+        }
+    }
 }
