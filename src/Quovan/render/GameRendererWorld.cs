@@ -76,14 +76,17 @@ partial class GameRenderer
         Host.World.Camera.Shake = s;
 
         WorldGuarded("nền", map, c, static (r, m, cl) => r.UpdateBackground(m, r._camNhinX, r._camNhinY, r._viewW, r._viewHNhin));
-        WorldGuarded("thực thể", map, c, static (r, m, cl) =>
-        {
-            r.ResetPool();
-            var pp = cl.PredictedPosition;
-            r.DrawEntities(cl, m, pp.X, pp.Y);
-        });
+        WorldGuarded("thực thể", map, c, static (r, m, cl) => r.EntityPass(cl, m));
         PruneFloatingTexts();
         PruneCasts(c, Host.Time.Time);
+    }
+
+    /// <summary>The entity pass of this frame: the pool emptied, then everything that moves drawn at the predicted position.</summary>
+    internal void EntityPass(GameClient c, MapDef map)
+    {
+        ResetPool();
+        var p = c.PredictedPosition;
+        DrawEntities(c, map, p.X, p.Y);
     }
 
     private void WorldGuarded(string stage, MapDef map, GameClient c, Action<GameRenderer, MapDef, GameClient> step)

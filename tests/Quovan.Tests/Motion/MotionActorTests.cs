@@ -120,19 +120,5 @@ public sealed class MotionActorTests : IDisposable
         Assert.Equal(Vector2.Zero, Motion.SocketOffset(null, "tip"));
     }
 
-    internal static void Drain(System.Collections.IEnumerator e)
-    {
-        var stack = new Stack<System.Collections.IEnumerator>([e]);
-        while (stack.Count > 0)
-        {
-            var top = stack.Peek();
-            if (!top.MoveNext())
-            {
-                stack.Pop();
-                continue;
-            }
-
-            if (top.Current is System.Collections.IEnumerator inner) stack.Push(inner);
-        }
-    }
+    internal static void Drain(System.Collections.IEnumerator e) => TestServer.World.InProcessMotion.Drain(e);
 }

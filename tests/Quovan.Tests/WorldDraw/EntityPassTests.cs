@@ -12,7 +12,7 @@ public sealed class EntityPassTests : IDisposable
 
     public EntityPassTests()
     {
-        GeneratedMotion.Load(_rig.H.Host);
+        TestServer.World.InProcessMotion.Load(_rig.H.Host);
         var c = _rig.C;
         c.SelfId = "p1";
         c.MobDefs["soi"] = new MobDef { id = "soi", w = 70, h = 50 };
@@ -25,7 +25,7 @@ public sealed class EntityPassTests : IDisposable
     {
         GameRenderer._clipNow = -1;
         FloatingText.Entries.Clear();
-        GeneratedMotion.Unload();
+        TestServer.World.InProcessMotion.Unload();
         _rig.Dispose();
     }
 

@@ -1,0 +1,54 @@
+using Quovan.Engine;
+using Quovan.TestServer.World;
+using Quovan.Tests.Support;
+
+namespace Quovan.Tests.Window;
+
+/// <summary>The busy entity scene in a real window: what it costs the GPU in draw calls, texture and blend switches.</summary>
+[Collection(WindowCollection.Name)]
+[Trait("Feature", "Window")]
+public sealed class BusySceneWindowTests
+{
+    [WindowFact]
+    public async Task BusyScene_KeepsDrawCallsLow()
+    {
+        var scratch = Directory.CreateTempSubdirectory("quovan-busy-window-");
+        try
+        {
+            var options = new EngineOptions
+            {
+                DataRoot = Path.Combine(scratch.FullName, "data"),
+                ConfigRoot = Path.Combine(scratch.FullName, "config"),
+                IsolateEnvironment = true,
+                LogToStderr = false,
+            };
+            if (Environment.GetEnvironmentVariable("QV_FONTS") is { Length: > 0 } fonts)
+                options.EnvOverrides["QV_FONTS"] = fonts;
+            byte[]? png;
+            FrameCounters counters;
+            int sprites;
+            using (var host = EngineHost.CreateRaylib(options))
+            {
+                using var scene = new BusyScene(host);
+                host.Stats.Enabled = true;
+                for (var i = 0; i < 60; i++) scene.Step();
+                counters = host.Stats.LastCounters;
+                sprites = scene.Sprites;
+                var shot = host.Screen.CapturePngAsync();
+                scene.Step();
+                png = await shot.WaitAsync(TimeSpan.FromSeconds(30));
+            }
+
+            await File.WriteAllBytesAsync(Path.Combine(TestArtifacts.Folder("screens"), "busy-scene.png"), png!);
+            await File.WriteAllTextAsync(Path.Combine(TestArtifacts.Folder("screens"), "busy-scene.txt"),
+                "sprites " + sprites + ", draw calls " + counters.DrawCalls + ", texture switches " + counters.TextureSwitches + ", material changes " + counters.MaterialChanges + "\n");
+            Assert.InRange(sprites, 500, 5000);
+            // Equal-order sprites are grouped by texture, so a frame of some 700 sprites stays within a few hundred batches.
+            Assert.InRange(counters.DrawCalls, 1, sprites / 2);
+        }
+        finally
+        {
+            scratch.Delete(recursive: true);
+        }
+    }
+}
