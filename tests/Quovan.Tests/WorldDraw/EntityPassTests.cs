@@ -212,7 +212,7 @@ public sealed class EntityPassTests : IDisposable
             _rig.H.Frames(1);
         }
 
-        for (int i = 0; i < 300; i++) Frame(i);
+        _rig.Settle(Frame);
         long before = GC.GetAllocatedBytesForCurrentThread();
         for (int i = 0; i < 200; i++) Frame(i);
         Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);

@@ -118,7 +118,7 @@ public sealed class WorldFlyTests
                 rig.H.Frames(1);
             }
 
-            for (int i = 0; i < 400; i++) Frame(i); // past the start-up's own work
+            rig.Settle(Frame);
             long before = GC.GetAllocatedBytesForCurrentThread();
             for (int i = 0; i < 200; i++) Frame(i);
             Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);

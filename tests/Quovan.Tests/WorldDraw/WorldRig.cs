@@ -28,6 +28,22 @@ internal sealed class WorldRig : IDisposable
 
     public void Stand(float x, float y) => C._pred = new LocalPhysics.Body { x = x, y = y };
 
+    /// <summary>
+    /// Runs frames until the start-up's own work is over (the preload's requests to the closed test port end on
+    /// wall-clock time), so that frames measured afterwards are steady ones.
+    /// </summary>
+    public void Settle(Action<int> frame)
+    {
+        var until = DateTime.UtcNow.AddSeconds(10);
+        for (int i = 0; i < 400 || (!Preload.CoreFinished && DateTime.UtcNow < until); i++)
+        {
+            frame(i);
+            if (i >= 400) Thread.Sleep(1);
+        }
+
+        for (int i = 0; i < 100; i++) frame(i);
+    }
+
     /// <summary>The world sprites of the last presented frame.</summary>
     public List<DrawRecord> WorldDraws()
     {
