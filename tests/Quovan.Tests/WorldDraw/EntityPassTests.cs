@@ -213,9 +213,7 @@ public sealed class EntityPassTests : IDisposable
         }
 
         _rig.Settle(Frame);
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        for (int i = 0; i < 200; i++) Frame(i);
-        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        SteadyFrames.AssertAllocateNothing(200, Frame);
         Assert.Contains(Taken(), r => r.Sprite?.Name.Contains("mob_ga_rung", StringComparison.Ordinal) == true && MathF.Abs(r.Scale.Y - 0.6f) < 0.01f); // the tamed chicken
     }
 

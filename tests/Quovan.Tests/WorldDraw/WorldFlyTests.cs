@@ -119,9 +119,7 @@ public sealed class WorldFlyTests
             }
 
             rig.Settle(Frame);
-            long before = GC.GetAllocatedBytesForCurrentThread();
-            for (int i = 0; i < 200; i++) Frame(i);
-            Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+            SteadyFrames.AssertAllocateNothing(200, Frame);
             Assert.Contains(rig.WorldDraws(), d => d.SortingOrder == -100);
         }
         finally
