@@ -8,7 +8,9 @@ internal sealed partial class RaylibBackend : IBackend
 {
     private static readonly KeyMap[] Keys = BuildKeyMap();
     private readonly RaylibTextures _textures = new();
+    private static readonly Dictionary<int, int> KeyIndex = BuildKeyIndex();
     private readonly bool[] _held = new bool[Keys.Length];
+    private readonly bool[] _tapped = new bool[Keys.Length];
     private readonly InputEdges _edges = new();
     private RaylibText? _text;
     private EngineHost? _host;
@@ -141,12 +143,29 @@ internal sealed partial class RaylibBackend : IBackend
 
     private void SampleKeys(Vector2 pos, EventModifiers mods)
     {
+        // raylib lists every key pressed in the last poll, also one already released again within it.
+        for (int k = RL.GetKeyPressed(); k != 0; k = RL.GetKeyPressed())
+        {
+            if (KeyIndex.TryGetValue(k, out int tapped))
+            {
+                _tapped[tapped] = true;
+            }
+        }
+
         for (int i = 0; i < Keys.Length; i++)
         {
             bool down = RL.IsKeyDown(Keys[i].Raylib);
+            bool tapped = _tapped[i];
+            _tapped[i] = false;
             if (down && !_held[i])
             {
                 _edges.Add(new InputEvent { Type = EventType.KeyDown, Position = pos, Key = Keys[i].Key, Modifiers = mods });
+            }
+            else if (!down && !_held[i] && tapped)
+            {
+                // Pressed and released between two polls: both edges, in order.
+                _edges.Add(new InputEvent { Type = EventType.KeyDown, Position = pos, Key = Keys[i].Key, Modifiers = mods });
+                _edges.Add(new InputEvent { Type = EventType.KeyUp, Position = pos, Key = Keys[i].Key, Modifiers = mods });
             }
             else if (down && IsEditKey(Keys[i].Key) && RL.IsKeyPressedRepeat(Keys[i].Raylib))
             {
@@ -254,6 +273,17 @@ internal sealed partial class RaylibBackend : IBackend
         {
             RaylibLog.Detach(_host.Log);
         }
+    }
+
+    private static Dictionary<int, int> BuildKeyIndex()
+    {
+        var index = new Dictionary<int, int>();
+        for (int i = 0; i < Keys.Length; i++)
+        {
+            index[(int)Keys[i].Raylib] = i;
+        }
+
+        return index;
     }
 
     private static KeyMap[] BuildKeyMap()

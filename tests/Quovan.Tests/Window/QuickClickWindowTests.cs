@@ -7,7 +7,8 @@ namespace Quovan.Tests.Window;
 
 /// <summary>
 /// A real click by the X server (xdotool: press, 12 ms, release) on the title page's sign-in button while the
-/// window runs slow frames, so press and release fall between two frames: the sign-in box must open.
+/// window runs slow frames, so press and release fall between two frames: the sign-in box must open; then
+/// an Escape pressed and released at once must close it again.
 /// </summary>
 [Collection(WindowCollection.Name)]
 [Trait("Feature", "Window")]
@@ -17,7 +18,7 @@ public sealed class QuickClickWindowTests
     private const int Fps = 8;
 
     [WindowFact]
-    public async Task XdotoolClickBetweenFrames_OpensTheSignInBox()
+    public async Task XdotoolClickAndKeyTapBetweenFrames_OpenAndCloseTheSignInBox()
     {
         if (!File.Exists("/usr/bin/xdotool"))
             Assert.Fail("xdotool is not installed (scripts/test installs it)");
@@ -48,6 +49,7 @@ public sealed class QuickClickWindowTests
 
             Assert.True(driver.Clicked, "the sign-in button was never shown or xdotool failed: " + driver.Failure);
             Assert.True(driver.Opened, "the click did not reach the button (frames " + driver.FramesAfterClick + ")");
+            Assert.True(driver.Closed, "the Escape tap did not reach the box");
         }
         finally
         {
@@ -66,6 +68,8 @@ public sealed class QuickClickWindowTests
         public bool Clicked { get; private set; }
 
         public bool Opened { get; private set; }
+
+        public bool Closed { get; private set; }
 
         public int FramesAfterClick { get; private set; }
 
@@ -104,10 +108,28 @@ public sealed class QuickClickWindowTests
             }
 
             FramesAfterClick++;
+            if (Opened)
+            {
+                if (auth.CurrentBox == Quovan.AuthScreen.Box.None)
+                {
+                    Closed = true;
+                    Host.App.Quit();
+                }
+                else if (now - _clickedAt > 5f)
+                {
+                    Host.App.Quit();
+                }
+
+                return;
+            }
+
             if (auth.CurrentBox == Quovan.AuthScreen.Box.SignIn)
             {
+                // Then a key pressed and released with no pause at all: Escape closes the box.
                 Opened = true;
-                Host.App.Quit();
+                _clickedAt = now;
+                _xdotool?.Dispose();
+                _xdotool = Process.Start(new ProcessStartInfo("xdotool", ["key", "--delay", "0", "Escape"]) { RedirectStandardError = true });
             }
             else if (_xdotool is { HasExited: true, ExitCode: not 0 } p)
             {
