@@ -278,8 +278,10 @@ internal static class EnvPaint
             for (var x = 0; x < w; x++)
             {
                 var t = (float)(y - solid) / (h - solid);
-                // Soil in soft strata, darker with depth, with a fine grain.
-                var n = Noise.Fbm(x / 24f, y / 6f, seed);
+                // Soil in soft strata, darker with depth, with a fine grain; blended across the width so the
+                // tile repeats along a platform without a seam.
+                var u = (float)x / w;
+                var n = Noise.Fbm(x / 24f, y / 6f, seed) * (1 - u) + Noise.Fbm((x - w) / 24f, y / 6f, seed) * u;
                 var grain = Noise.Hash(x, y, seed) * 0.08f;
                 var col = Rgba.Mix(earth, earth.Scale(0.5f), t).Scale(0.8f + 0.35f * n + grain);
                 c.Blend(x, y, col);
@@ -291,8 +293,13 @@ internal static class EnvPaint
             var sx = Noise.Hash(i, 1, seed) * w;
             var sy = solid + 6 + Noise.Hash(i, 2, seed) * (h - solid - 8);
             var r = 1.5f + Noise.Hash(i, 3, seed) * 4;
-            c.Ellipse(sx, sy, r * 1.6f, r * 0.8f, stone.Scale(0.6f + 0.4f * Noise.Hash(i, 4, seed)).WithA(0.8f));
-            c.Ellipse(sx - r * 0.3f, sy - r * 0.35f, r * 0.6f, r * 0.3f, stone.Scale(1.1f).WithA(0.35f));
+            // A stone across an edge is painted on both sides, so it continues on the next tile.
+            foreach (var ox in (float[])[0, -w, w])
+            {
+                if (sx + ox + r * 2 < 0 || sx + ox - r * 2 > w) continue;
+                c.Ellipse(sx + ox, sy, r * 1.6f, r * 0.8f, stone.Scale(0.6f + 0.4f * Noise.Hash(i, 4, seed)).WithA(0.8f));
+                c.Ellipse(sx + ox - r * 0.3f, sy - r * 0.35f, r * 0.6f, r * 0.3f, stone.Scale(1.1f).WithA(0.35f));
+            }
         }
 
         // The top band: a lit lip, then grass blades or a mossy crust reaching above the solid line.
@@ -311,7 +318,8 @@ internal static class EnvPaint
         }
         else
         {
-            c.Ridge(x => solid - 1 - Noise.Fbm(x / 6f, 0, seed + 3) * (solid * 0.6f), solid + 1, (_, _) => top.Scale(0.85f));
+            c.Ridge(x => solid - 1 - (Noise.Fbm(x / 6f, 0, seed + 3) * (1 - x / w) + Noise.Fbm((x - w) / 6f, 0, seed + 3) * x / w) * (solid * 0.6f),
+                solid + 1, (_, _) => top.Scale(0.85f));
         }
 
         if (glow is { } g)
