@@ -43,7 +43,8 @@ qv_need_dotnet() {
 }
 
 # Native libraries the Raylib window loads (GLFW over X11, OpenGL through Mesa).
-QV_WINDOW_LIBS=(libgl1 libglx-mesa0 libgl1-mesa-dri libx11-6 libxrandr2 libxi6 libxcursor1 libxinerama1)
+# libxtst6: the window tests click and type through the X test extension.
+QV_WINDOW_LIBS=(libgl1 libglx-mesa0 libgl1-mesa-dri libx11-6 libxrandr2 libxi6 libxcursor1 libxinerama1 libxtst6)
 
 # qv_build_once PROJECT OUTPUT...: builds PROJECT unless every OUTPUT exists and no source of the game, the
 # engine, the SDK, the test server, the fonts or the build settings changed since the last build made here

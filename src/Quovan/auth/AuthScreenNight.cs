@@ -64,7 +64,6 @@ public sealed partial class AuthScreen
         _pClose = null;
         _pLabelC = null;
         _pickTab = null;
-        _pickTick = null;
         _pickStatus = null;
         _pickEmpty = null;
         _stateSmall = null;

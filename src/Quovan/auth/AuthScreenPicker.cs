@@ -9,7 +9,7 @@ public sealed partial class AuthScreen
     private int _serverFilter;
     private string? _pendingServer;
     private Vector2 _serverScroll;
-    private GuiStyle? _pickTab, _pickTick, _pickStatus, _pickEmpty, _stateSmall, _stateDark;
+    private GuiStyle? _pickTab, _pickStatus, _pickEmpty, _stateSmall, _stateDark;
     private readonly List<GameServerEntry> _shownServers = new();
 
     private static readonly Color PickDim = new(0.012f, 0.024f, 0.04f, 0.66f);
@@ -90,7 +90,6 @@ public sealed partial class AuthScreen
         _serverScroll = TouchScroll.Drag("auth_servers", view, contentH, scale, _serverScroll);
         _serverScroll = GUI.BeginScrollView(view, _serverScroll, new Rect(0, 0, (w - 48) - 13, contentH));
         float rw = (w - 48) - 17;
-        _pickTick ??= new GuiStyle(_pickRow!) { Alignment = TextAnchor.MiddleCenter };
         for (int i = 0; i < _shownServers.Count; i++)
         {
             var e = _shownServers[i];
@@ -100,7 +99,7 @@ public sealed partial class AuthScreen
             UiText.Line(new Rect(15, row.Y + 9, rw - 48, 25), L10n.Raw(e.Name), _pickRow!, PopInk, 11);
             NightServerState(new Rect(16, row.Y + 39, 110, 22), e, ivory: true);
             if (e.Id == saved) UiText.Line(new Rect(125, row.Y + 40, rw - 135, 20), AuthText.Get("server_last"), _pickSmall!, PopMuted);
-            if (pending) UiText.Line(new Rect(rw - 31, row.Y + 7, 24, 26), "✓", _pickTick, GreenOnNga);
+            if (pending) DrawTick(new Rect(rw - 31, row.Y + 7, 24, 26), GreenOnNga);
             bool maint = e.State == "maint";
             if (maint) Fill(row, MaintVeil);
             NightRect("server.row." + e.Id, row);
@@ -143,6 +142,14 @@ public sealed partial class AuthScreen
         }
 
         if (ev.Type is EventType.MouseDown or EventType.MouseUp or EventType.ScrollWheel) ev.Use();
+    }
+
+    // The tick of the pending row, drawn as a stroke of small squares so that it needs no glyph of its own.
+    private void DrawTick(Rect r, Color col)
+    {
+        float x0 = r.X + 4, y0 = r.Y + r.Height / 2, x1 = r.X + 9, y1 = y0 + 5, x2 = r.X + r.Width - 4, y2 = r.Y + 6;
+        for (int i = 0; i <= 6; i++) Fill(new Rect(x0 + (x1 - x0) * i / 6f - 1, y0 + (y1 - y0) * i / 6f - 1, 2.5f, 2.5f), col);
+        for (int i = 0; i <= 12; i++) Fill(new Rect(x1 + (x2 - x1) * i / 12f - 1, y1 + (y2 - y1) * i / 12f - 1, 2.5f, 2.5f), col);
     }
 
     /// <summary>The state word of a server in the current language.</summary>

@@ -93,6 +93,19 @@ public sealed class SignInPagesTests
     }
 
     [Fact]
+    public async Task WideScreen_GetsTheWideTitleBackdrop_AndAsksForTheLoadingArtOnce()
+    {
+        await using var rig = await AccountRig.StartAsync();
+        Assert.True(await rig.Until(_ => rig.Screen().HasWideTitle));
+        rig.Game.Frames(10);
+        const string dir = "/assets/runtime/auth/v001/";
+        Assert.Single(rig.Server.Requests.To(dir + "title_wide.jpg"));
+        Assert.Single(rig.Server.Requests.To(dir + "loading_pham_wide.jpg"));
+        Assert.Single(rig.Server.Requests.To(dir + "loading_tien_wide.jpg"));
+        Assert.Empty(rig.Server.Requests.To(dir + "loading_pham.jpg"));
+    }
+
+    [Fact]
     public async Task Picker_ListsTheDirectory_VeilsMaintenance_AndConfirmsAChoice()
     {
         await using var rig = await ThreeServers();

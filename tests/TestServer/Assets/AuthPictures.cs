@@ -3,7 +3,8 @@ using Quovan.Engine;
 namespace Quovan.TestServer.Assets;
 
 /// <summary>
-/// The sign-in screens' downloadable pictures under "assets/runtime/auth/v001/": the wide title backdrop and the
+/// The sign-in screens' downloadable pictures under "assets/runtime/auth/v001/" of the server base (the asset
+/// folder's "runtime/auth/v001/"): the wide title backdrop and the
 /// loading art of a mortal and of an immortal-path character, narrow (portrait) and wide (landscape), as JPEG files
 /// painted by the game's own art painter in their palettes. Made once per run; the same bytes every time.
 /// </summary>

@@ -1,0 +1,231 @@
+using Quovan.Engine;
+using Quovan.TestServer;
+using Quovan.TestServer.Account;
+using Quovan.TestServer.Login;
+using Quovan.Tests.Support;
+using Box = Quovan.AuthScreen.Box;
+
+namespace Quovan.Tests.Window;
+
+/// <summary>
+/// The sign-in roads in the real window, driven by X pointer clicks and key presses on the controls the screen
+/// draws, against the local test server; each page is shot under TestResults/screens.
+/// </summary>
+[Collection(WindowCollection.Name)]
+[Trait("Feature", "Window")]
+public sealed class SignInWindowTests
+{
+    private static readonly TimeSpan Bound = TimeSpan.FromSeconds(30);
+
+    /// <summary>
+    /// One game window on one server. Frames run on this thread only: the window's GL context belongs to it. The X
+    /// input connection is the test's: held across windows, it keeps an X server with no other client from resetting.
+    /// </summary>
+    private sealed class WindowRig : IDisposable
+    {
+        private readonly XInput _x;
+        private Vector2 _origin;
+
+        public WindowRig(TestServerHost server, string root, XInput x)
+        {
+            _x = x;
+            var options = new EngineOptions
+            {
+                DataRoot = Path.Combine(root, "data"),
+                ConfigRoot = Path.Combine(root, "config"),
+                IsolateEnvironment = true,
+                EnvOverrides = { ["QV_SERVER"] = server.BaseUrl, ["QV_ZELVIX_API"] = server.BaseUrl },
+                LogToStderr = false,
+            };
+            if (Environment.GetEnvironmentVariable("QV_FONTS") is { Length: > 0 } fonts)
+                options.EnvOverrides["QV_FONTS"] = fonts;
+            Boot.NewRun();
+            Host = EngineHost.CreateRaylib(options);
+            Host.OnFirstSceneLoaded = () => Boot.Step(Host);
+            Assert.True(Until(() => GameClient.Instance is { ServerDirectoryBusy: false, SelectedGameServer: not null, ZelvixReady: true }), "no title page");
+            Frames(20);
+            // Where the window stands on the X screen: move the pointer and read where the game saw it.
+            _x.MoveTo(200, 200);
+            Frames(5);
+            var seen = Host.Input.MousePosition;
+            _origin = new Vector2(200 - seen.X, 200 - (Host.Screen.Height - seen.Y));
+        }
+
+        public EngineHost Host { get; }
+
+        public GameClient Client => GameClient.Instance!;
+
+        public Quovan.AuthScreen Screen => Host.FindObject(Boot.RootName)!.GetComponent<GameRenderer>()!.Auth!;
+
+        public void Frames(int n)
+        {
+            for (var i = 0; i < n; i++)
+            {
+                Host.RunFrame();
+                Thread.Sleep(4);
+            }
+        }
+
+        public bool Until(Func<bool> condition)
+        {
+            var deadline = DateTime.UtcNow + Bound;
+            while (!condition())
+            {
+                if (DateTime.UtcNow > deadline) return false;
+                Host.RunFrame();
+                Thread.Sleep(4);
+            }
+
+            return true;
+        }
+
+        public void Click(string control)
+        {
+            Assert.True(Screen.Rects.TryGetValue(control, out var r), "no control " + control + " among " + string.Join(", ", Screen.Rects.Keys));
+            _x.MoveTo((int)(_origin.X + r.X + r.Width / 2), (int)(_origin.Y + r.Y + r.Height / 2));
+            Frames(3);
+            _x.Button(true);
+            Frames(3);
+            _x.Button(false);
+            Frames(4);
+        }
+
+        public void Press(ulong keysym)
+        {
+            _x.Key(keysym, true);
+            Frames(2);
+            _x.Key(keysym, false);
+            Frames(2);
+        }
+
+        public void Type(string field, string text)
+        {
+            Click(field);
+            foreach (var ch in text)
+            {
+                var (sym, shift) = XInput.SymOf(ch);
+                if (shift) _x.Key(XInput.ShiftKey, true);
+                Press(sym);
+                if (shift) _x.Key(XInput.ShiftKey, false);
+            }
+
+            Frames(2);
+        }
+
+        public void Shot(string name, int settle = 20)
+        {
+            Frames(settle);
+            var shot = Host.Screen.CapturePngAsync();
+            Host.RunFrame();
+            Assert.True(shot.Wait(Bound), "no capture");
+            Assert.NotNull(shot.Result);
+            File.WriteAllBytes(Path.Combine(TestArtifacts.Folder("screens"), name), shot.Result);
+        }
+
+        public void Dispose() => Host.Dispose();
+    }
+
+    private const ulong Return = 0xff0d;
+    private const ulong Escape = 0xff1b;
+
+    private static async Task Road(Action<WindowRig, TestServerHost> road, Action<TestServerHost>? prepare = null)
+    {
+        await using var server = await TestServerHost.StartAsync();
+        prepare?.Invoke(server);
+        var scratch = Directory.CreateTempSubdirectory("quovan-signin-");
+        try
+        {
+            using var x = new XInput();
+            using var rig = new WindowRig(server, scratch.FullName, x);
+            road(rig, server);
+        }
+        finally
+        {
+            scratch.Delete(recursive: true);
+        }
+    }
+
+    [WindowFact]
+    public Task NewPlatformAccount_CreatesChoosesFresh_AndReachesTheWorld() => Road((rig, server) =>
+    {
+        rig.Shot("signin-title.png");
+        rig.Click("server");
+        Assert.True(rig.Screen.ServerPickerOpen);
+        rig.Shot("signin-picker.png");
+        rig.Press(Escape);
+        Assert.False(rig.Screen.ServerPickerOpen);
+
+        rig.Click("zx.create");
+        Assert.Equal(Box.Create, rig.Screen.CurrentBox);
+        rig.Type("user", "nguoimoi");
+        rig.Type("password", "mat-khau-2");
+        rig.Type("password2", "mat-khau-2");
+        Assert.Equal((8, 10, 10, 0, 0), rig.Screen.FieldLengths);
+        rig.Shot("signin-create.png");
+        rig.Press(Return);
+
+        Assert.True(rig.Until(() => rig.Screen.CurrentBox == Box.Choose), "no choice: " + rig.Client.AuthError);
+        rig.Shot("signin-choose.png");
+        rig.Click("choose.fresh");
+        Assert.True(rig.Until(() => rig.Client.NeedsCharacter), "no character page: " + rig.Client.AuthError);
+        rig.Shot("signin-character.png");
+
+        // Character creation has no screen yet: its request goes out as the creation page would send it.
+        rig.Client.CreateCharacter("Tan Thu", "male", "kiem_khach");
+        Assert.True(rig.Until(() => rig.Client.Joined), "not joined: " + rig.Client.AuthError);
+        Assert.Single(server.Module<LoginModule>().Created);
+    });
+
+    [WindowFact]
+    public Task LegacyAccount_MovesOntoANewPlatformAccount_AndEntersWithItsCharacter() => Road((rig, server) =>
+    {
+        rig.Click("zx.move");
+        rig.Type("old.user", LoginModule.LegacyUser);
+        rig.Type("old.password", LoginModule.LegacyPassword);
+        rig.Shot("signin-move-old.png");
+        rig.Click("submit");
+        Assert.Equal(Box.MoveZelvix, rig.Screen.CurrentBox);
+        rig.Type("user", "nguoichuyen");
+        rig.Type("password", "mat-khau-3");
+        rig.Type("password2", "mat-khau-3");
+        rig.Shot("signin-move-zelvix.png");
+        // The game socket answers late, so the loading page stays long enough to be seen.
+        server.Faults.Set("/", Fault.Delay(TimeSpan.FromSeconds(3)), times: 1);
+        rig.Click("submit");
+        Assert.True(rig.Until(() => rig.Client.EnteringWorld || rig.Client.Joined), "not entering: " + rig.Client.AuthError);
+        rig.Shot("signin-loading.png", settle: 40);
+        Assert.True(rig.Until(() => rig.Client.Joined), "not joined: " + rig.Client.AuthError);
+        Assert.Equal("c-" + LoginModule.LegacyUser, rig.Client.CharId);
+    });
+
+    [WindowFact]
+    public async Task ReturningPlayer_EntersWithTheSavedSession()
+    {
+        await using var server = await TestServerHost.StartAsync();
+        var scratch = Directory.CreateTempSubdirectory("quovan-signin-");
+        try
+        {
+            using var x = new XInput();
+            using (var first = new WindowRig(server, scratch.FullName, x))
+            {
+                first.Click("zx.signin");
+                first.Type("user", AccountModule.DefaultUser);
+                first.Type("password", AccountModule.DefaultPassword);
+                first.Shot("signin-box.png");
+                first.Press(Return);
+                Assert.True(first.Until(() => first.Client.Joined), "not joined: " + first.Client.AuthError);
+            }
+
+            using var again = new WindowRig(server, scratch.FullName, x);
+            Assert.True(again.Client.HasZelvixSession);
+            Assert.True(again.Screen.Rects.ContainsKey("switch"));
+            again.Shot("signin-returning.png");
+            again.Click("enter");
+            Assert.True(again.Until(() => again.Client.Joined), "not joined: " + again.Client.AuthError);
+        }
+        finally
+        {
+            scratch.Delete(recursive: true);
+        }
+    }
+}
