@@ -24,6 +24,11 @@ public sealed partial class AuthScreen
     private static readonly string[] WideArt = { "loading_pham_wide.jpg", "loading_tien_wide.jpg" };
     private static readonly string[] TipKeys = { "tip_0", "tip_1", "tip_2", "tip_3", "tip_4", "tip_5", "tip_6", "tip_7" };
 
+    private Routine? _loadArtRun, _loadWideRun;
+
+    /// <summary>Some picture of the sign-in screens is still being fetched.</summary>
+    public bool ArtLoading => _loadArtRun is { IsRunning: true } || _loadWideRun is { IsRunning: true } || _titleWideRun is { IsRunning: true };
+
     /// <summary>The progress the loading page shows, 0 … 1.</summary>
     public float LoadingShown => _loadShown;
 
@@ -64,7 +69,7 @@ public sealed partial class AuthScreen
         if (wide ? _loadWideAsked : _loadArtAsked) return;
         if (wide) _loadWideAsked = true;
         else _loadArtAsked = true;
-        c.StartRoutine(Preload.LoadTextures(Preload.Base() + LoadingDir, wide ? WideArt : NarrowArt, (file, t) =>
+        var run = c.StartRoutine(Preload.LoadTextures(Preload.Base() + LoadingDir, wide ? WideArt : NarrowArt, (file, t) =>
         {
             t.Wrap = WrapMode.Clamp;
             bool tien = file.StartsWith("loading_tien", StringComparison.Ordinal);
@@ -83,6 +88,8 @@ public sealed partial class AuthScreen
             }
         }, (file, error) => GUI.Host.Log.Warn("[Quovan] màn tải: thiếu tranh " + LogText.Cut(file) + " (" + LogText.Cut(error) + ") — dùng tranh màn tiêu đề"),
             readable: false, mipmap: false, giuNet: false));
+        if (wide) _loadWideRun = run;
+        else _loadArtRun = run;
     }
 
     private void DrawLoading(GameClient c, float uw, float uh, Font? regular, Font? bold)

@@ -25,6 +25,7 @@ public sealed partial class AuthScreen
     private static readonly string[] LangRects = { "lang.0", "lang.1", "lang.2" };
     private static readonly string[] TitleWideFile = { "title_wide.jpg" };
     private RectOffset? _plaqueBorder;
+    private Routine? _titleWideRun;
 
     /// <summary>The wide title picture has arrived.</summary>
     public bool HasWideTitle => _nightWide != null;
@@ -185,7 +186,7 @@ public sealed partial class AuthScreen
     {
         if (_nightWideAsked || !WideScreen(uw, uh)) return;
         _nightWideAsked = true;
-        c.StartRoutine(Preload.LoadTextures(Preload.Base() + ArtDir, TitleWideFile, (_, t) =>
+        _titleWideRun = c.StartRoutine(Preload.LoadTextures(Preload.Base() + ArtDir, TitleWideFile, (_, t) =>
         {
             t.Wrap = WrapMode.Clamp;
             _nightWide = t;

@@ -16,6 +16,13 @@ public sealed class RendererAllocationTests
         h.Frames(1);
         var c = h.Root!.GetComponent<GameClient>()!;
         var r = h.Root.GetComponent<GameRenderer>()!;
+        // The title page's first frame asked for its pictures: their fetches end before the steady frames count.
+        for (int i = 0; i < 2000 && r.Auth is { ArtLoading: true }; i++)
+        {
+            h.Frames(1);
+            Thread.Sleep(1);
+        }
+
         c.Enabled = false;
         c.Joined = true;
         c.Maps["plain"] = new MapDef { id = "plain" };
