@@ -17,14 +17,25 @@ public sealed class UiScene : IDisposable
 
     private static readonly string[] Frames = ["popup_detail_panel_v020", "popup_inventory_cell_v020", "popup_action_primary_v020", "sheet_action", "popup_divider_v005"];
 
-    private readonly ScratchHost _scratch;
+    private readonly ScratchHost? _scratch;
+    private readonly string? _windowDir;
     private readonly Panel _panel;
     public readonly EngineHost Host;
 
-    public UiScene()
+    /// <param name="window">Draws in a real window (the Raylib backend) instead of the headless one.</param>
+    public UiScene(bool window = false)
     {
-        _scratch = new ScratchHost("uibench", o => o.SystemLanguage = SystemLanguage.English);
-        Host = _scratch.Host;
+        if (window)
+        {
+            _windowDir = Directory.CreateTempSubdirectory("qv-uibench-window-").FullName;
+            Host = EngineHost.CreateRaylib(WindowRun.Options(_windowDir, o => o.SystemLanguage = SystemLanguage.English));
+        }
+        else
+        {
+            _scratch = new ScratchHost("uibench", o => o.SystemLanguage = SystemLanguage.English);
+            Host = _scratch.Host;
+        }
+
         L10n.ResetForTests(Host, null);
         GUI.Bind(Host);
         L10n.Set(AuthText.Lang.En);
@@ -40,7 +51,12 @@ public sealed class UiScene : IDisposable
     {
         GUI.Bind(null);
         L10n.ResetForTests(null, null);
-        _scratch.Dispose();
+        if (_scratch != null) _scratch.Dispose();
+        else
+        {
+            Host.Dispose();
+            Directory.Delete(_windowDir!, true);
+        }
     }
 
     private sealed class Panel : Component

@@ -1,0 +1,112 @@
+using System.Globalization;
+using Quovan.Engine;
+
+namespace Quovan.Bench;
+
+/// <summary>
+/// Frames drawn in a real window (run under Xvfb: software OpenGL, so compare counts and ratios taken in
+/// one run, not absolute times), measured by the engine's frame statistics: main-thread CPU per frame,
+/// the GUI passes, the draw submission, batches, texture switches, clip changes, sprites, glyphs and
+/// bytes allocated. Run with: dotnet run -c Release --project bench -- --window
+/// </summary>
+public static class WindowRun
+{
+    private const int Warm = 120;
+    private const int Measured = 600;
+
+    public static EngineOptions Options(string dir, Action<EngineOptions>? configure = null)
+    {
+        var o = new EngineOptions
+        {
+            Width = 1280,
+            Height = 720,
+            DataRoot = Path.Combine(dir, "data"),
+            ConfigRoot = Path.Combine(dir, "config"),
+            IsolateEnvironment = true,
+            LogToStderr = false,
+        };
+        configure?.Invoke(o);
+        return o;
+    }
+
+    public static int Run()
+    {
+        var rows = new List<string>();
+        FrameSummary headless, window, empty;
+        using (var ui = new UiScene())
+            Measure(ui.Host);
+        using (var ui = new UiScene(window: true))
+            window = Measure(ui.Host);
+        // Measured after the window run as well, so both run warm code.
+        using (var ui = new UiScene())
+            headless = Measure(ui.Host);
+        string dir = Directory.CreateTempSubdirectory("qv-emptybench-").FullName;
+        using (var host = EngineHost.CreateRaylib(Options(dir)))
+            empty = Measure(host);
+        Directory.Delete(dir, true);
+        rows.Add(Row("UI panel (300 labels, 50 framed boxes, 20 buttons), headless", headless));
+        rows.Add(Row("UI panel, real window", window));
+        rows.Add(Row("empty frame (clear and present only), real window", empty));
+        rows.Add(string.Create(CultureInfo.InvariantCulture,
+            $"window CPU p50 / headless GUI pass: {window.CpuP50Ms / Math.Max(0.001, headless.GuiMs):0.0}×; above the empty frame: {(window.CpuP50Ms - empty.CpuP50Ms) / Math.Max(0.001, headless.GuiMs):0.0}×"));
+        using (var world = new SpriteScene())
+        {
+            var s = Measure(world.Host);
+            rows.Add(Row($"world: {SpriteScene.Count} sprites of {SpriteScene.Textures} textures in {SpriteScene.Orders} sorting orders, issued interleaved, real window", s));
+        }
+
+        foreach (var r in rows) Console.WriteLine(r);
+        return 0;
+    }
+
+    private static FrameSummary Measure(EngineHost host)
+    {
+        host.Stats.Enabled = true;
+        host.Stats.Period = 1e9;
+        for (int i = 0; i < Warm; i++) host.RunFrame();
+        host.Stats.Summarise();
+        for (int i = 0; i < Measured; i++) host.RunFrame();
+        return host.Stats.Summarise();
+    }
+
+    private static string Row(string what, FrameSummary s) => string.Create(CultureInfo.InvariantCulture,
+        $"| {what} | CPU p50 {s.CpuP50Ms:0.00} ms, p99 {s.CpuP99Ms:0.00} ms | GUI {s.GuiMs:0.00} ms | submit {s.PresentMs:0.00} ms | {s.DrawCalls:0.#} batches | {s.TextureSwitches:0.#} texture switches | {s.ClipChanges:0.#} clip changes | {s.Sprites:0} sprites | {s.Glyphs:0} glyphs | {s.AllocatedBytes:0} B/frame |");
+
+    /// <summary>Sprites of a handful of textures at three sorting orders, issued so that textures alternate.</summary>
+    private sealed class SpriteScene : IDisposable
+    {
+        public const int Count = 600;
+        public const int Textures = 6;
+        public const int Orders = 3;
+        private readonly string _dir = Directory.CreateTempSubdirectory("qv-spritebench-").FullName;
+        public readonly EngineHost Host;
+
+        public SpriteScene()
+        {
+            Host = EngineHost.CreateRaylib(Options(_dir));
+            var sprites = new Sprite[Textures];
+            for (int t = 0; t < Textures; t++)
+            {
+                var px = new Color32[32 * 32];
+                Array.Fill(px, new Color32((byte)(40 * t), 200, (byte)(255 - 40 * t), 255));
+                sprites[t] = Sprite.Whole(Host.Textures.FromPixels(32, 32, px), 1);
+            }
+
+            Host.World.Camera.Center = Vector2.Zero;
+            Host.World.Camera.Size = 360;
+            for (int i = 0; i < Count; i++)
+            {
+                var r = Host.World.Rent();
+                r.Sprite = sprites[i % Textures];
+                r.SortingOrder = i / 7 % Orders;
+                r.Position = new Vector2(-600 + i * 37 % 1200, -340 + i * 53 % 680);
+            }
+        }
+
+        public void Dispose()
+        {
+            Host.Dispose();
+            Directory.Delete(_dir, true);
+        }
+    }
+}
