@@ -159,6 +159,48 @@ public sealed class SignInBoxModeTests
     }
 
     [Fact]
+    public async Task TypedNamesAndPasswords_GoOutEscaped_AndNoSecretReachesTheLogTheScreenOrTheDisk()
+    {
+        const string oldUser = "cu\"nhan\\", oldPass = "mk\"cu\\x", pass = "mat\"khau\\4";
+        var root = Path.Combine(Path.GetTempPath(), "quovan-secret-" + Guid.NewGuid().ToString("N"));
+        try
+        {
+            await using (var rig = await AccountRig.StartAsync(root: root))
+            {
+                rig.Game.Frames(2);
+                rig.Click("zx.move");
+                rig.Type("old.user", oldUser);
+                rig.Type("old.password", oldPass);
+                rig.Click("submit");
+                rig.Type("user", "nguoithu");
+                rig.Type("password", pass);
+                rig.Type("password2", pass);
+                Assert.DoesNotContain(rig.Texts(), t => t.Contains(pass, StringComparison.Ordinal) || t.Contains(oldPass, StringComparison.Ordinal));
+                rig.Click("submit");
+                Assert.True(await rig.Until(c => !c.Connecting && c.AuthError != null));
+
+                // The server read the very characters typed, so the request was valid JSON; the wrong old password is refused.
+                var link = Assert.Single(rig.Server.Module<LoginModule>().Links);
+                Assert.Equal(oldUser, (string?)link["name"]);
+                Assert.Equal(oldPass, (string?)link["secret"]);
+                Assert.Equal("zx_err_old_login", rig.Client.AuthError);
+                Assert.DoesNotContain(rig.Game.Host.Log.RecentLines(), l => l.Text.Contains(pass, StringComparison.Ordinal) || l.Text.Contains(oldPass, StringComparison.Ordinal));
+                rig.Game.Host.Settings.Save();
+            }
+
+            foreach (var file in Directory.EnumerateFiles(root, "*", SearchOption.AllDirectories))
+            {
+                var text = await File.ReadAllTextAsync(file);
+                Assert.False(text.Contains(pass, StringComparison.Ordinal) || text.Contains(oldPass, StringComparison.Ordinal), file + " holds a password");
+            }
+        }
+        finally
+        {
+            if (Directory.Exists(root)) Directory.Delete(root, recursive: true);
+        }
+    }
+
+    [Fact]
     public async Task StepTwo_WithAWrongPlatformPassword_SaysSoInTheMoveWords()
     {
         await using var rig = await Reach("MoveZelvix");

@@ -24,6 +24,7 @@ public sealed class LoginModule(TestServerHost host) : ITestServerModule
     private readonly HashSet<string> _moved = new(StringComparer.Ordinal);
     private readonly Dictionary<string, Queue<(int Status, string Body)>> _scripted = new(StringComparer.Ordinal);
     private readonly List<JsonObject> _created = new();
+    private readonly List<JsonObject> _links = new();
     private long _serial;
 
     /// <summary>Seconds of life written into game tokens.</summary>
@@ -33,6 +34,16 @@ public sealed class LoginModule(TestServerHost host) : ITestServerModule
 
     /// <summary>Seconds of the slow-down the server reached as "localhost" asks for on every game login.</summary>
     public const int SlowDownSeconds = 90;
+
+    /// <summary>The bodies of the move requests (/account/link) as the server read them.</summary>
+    public IReadOnlyList<JsonObject> Links
+    {
+        get
+        {
+            lock (_gate)
+                return _links.ToList();
+        }
+    }
 
     /// <summary>The bodies of the character requests that were accepted.</summary>
     public IReadOnlyList<JsonObject> Created
@@ -54,6 +65,7 @@ public sealed class LoginModule(TestServerHost host) : ITestServerModule
             _moved.Clear();
             _scripted.Clear();
             _created.Clear();
+            _links.Clear();
         }
         TokenLifeSeconds = 3600;
         Logins = 0;
@@ -150,6 +162,7 @@ public sealed class LoginModule(TestServerHost host) : ITestServerModule
                 _accounts[account] = new GameAccount(name);
                 return JsonAnswer.Of(new JsonObject { ["state"] = "fresh" });
             }
+            if (link is JsonObject read) _links.Add(read.DeepClone().AsObject());
             string kind = (string?)link["kind"] ?? "";
             string old = (string?)link["name"] ?? "";
             string secret = (string?)link["secret"] ?? "";
