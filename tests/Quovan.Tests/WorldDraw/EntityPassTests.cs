@@ -161,6 +161,38 @@ public sealed class EntityPassTests : IDisposable
     }
 
     [Fact]
+    public void OwnCharacterArt_IdleFrameOfTheTierLookAndSectLine()
+    {
+        var c = _rig.C;
+        c.Players.Add(Player("p1"));
+        c.Players[0].ascendTier = 4;
+        Assert.Equal("motion/kiem_khach_male_t2/idle/idle_01.png", GameRenderer.SelfIdleFrame(c)!.file);
+        c.Players[0].ascendTier = 0;
+        c.Players[0].classId = "thuat_si";
+        Assert.Equal("motion/thuat_si_male/idle/idle_01.png", GameRenderer.SelfIdleFrame(c)!.file);
+        Assert.Equal("Tán tu", GameRenderer.LoiTuTen(c));
+        c.Self.plate.sect = "Thanh Vân Môn";
+        Assert.Equal("Thanh Vân Môn", GameRenderer.LoiTuTen(c));
+        Assert.Null(GameRenderer.SelfIdleFrame(null));
+    }
+
+    [Theory]
+    [InlineData("manh_than_x_ren", "item_quang_b10")]
+    [InlineData("manh_than_x_bac", "item_sa_b10")]
+    [InlineData("thankhi_hoa_long", "item_hoa_b10")]
+    [InlineData("than_hanh_phu", "item_talisman")]
+    [InlineData("lenh_bai_chien_cong", "currency_diem_chien_cong")]
+    [InlineData("tien_te", "currency")]
+    [InlineData("kiem_go", "item_wooden_sword")]
+    public void ItemIcon_RulesWithoutTheirPictures(string item, string key)
+    {
+        _rig.C.ItemDefs["tien_te"] = new ItemDef { id = "tien_te", kind = "currency" };
+        _rig.C.ItemDefs["kiem_go"] = new ItemDef { id = "kiem_go", slot = "weapon" };
+        Assert.Equal(key, _rig.R.ItemIcon(item));
+        Assert.Equal((17, 17, 624), (GameRenderer.LechNhip(""), GameRenderer.LechNhip(null), GameRenderer.LechNhip("a")));
+    }
+
+    [Fact]
     public void FloatingTexts_MergeOwnHitsSpreadOthersAndCap()
     {
         float now = 5;
