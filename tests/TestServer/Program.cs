@@ -33,6 +33,7 @@ public static class Program
 
         // The art set takes a while to make: read from the cache or made while the server starts, not after.
         var art = Task.Run(() => ArtCache.Load(artCache));
+        _ = Task.Run(() => Assets.AuthPictures.All);
         TestServerHost host;
         try
         {

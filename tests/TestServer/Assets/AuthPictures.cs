@@ -24,14 +24,25 @@ public static class AuthPictures
             assets.Put(Folder + name, bytes);
     }
 
-    private static IReadOnlyList<(string, byte[])> Make() =>
-    [
-        ("title_wide.jpg", Jpeg(1280, 720, AuthArt.Night, 7)),
-        ("loading_pham.jpg", Jpeg(540, 960, AuthArt.Mortal, 11)),
-        ("loading_tien.jpg", Jpeg(540, 960, AuthArt.Immortal, 13)),
-        ("loading_pham_wide.jpg", Jpeg(1280, 720, AuthArt.Mortal, 11)),
-        ("loading_tien_wide.jpg", Jpeg(1280, 720, AuthArt.Immortal, 13)),
-    ];
+    // Painted side by side: they are the slowest part of a server's start.
+    private static IReadOnlyList<(string, byte[])> Make()
+    {
+        (string Name, int W, int H, AuthArt.Palette Palette, int Seed)[] pictures =
+        [
+            ("title_wide.jpg", 1280, 720, AuthArt.Night, 7),
+            ("loading_pham.jpg", 540, 960, AuthArt.Mortal, 11),
+            ("loading_tien.jpg", 540, 960, AuthArt.Immortal, 13),
+            ("loading_pham_wide.jpg", 1280, 720, AuthArt.Mortal, 11),
+            ("loading_tien_wide.jpg", 1280, 720, AuthArt.Immortal, 13),
+        ];
+        var made = new (string, byte[])[pictures.Length];
+        Parallel.For(0, pictures.Length, i =>
+        {
+            var (name, w, h, palette, seed) = pictures[i];
+            made[i] = (name, Jpeg(w, h, palette, seed));
+        });
+        return made;
+    }
 
     private static byte[] Jpeg(int w, int h, in AuthArt.Palette p, int seed) =>
         JpegEncoder.Encode(w, h, AuthArt.Scene(w, h, p, seed), bottomFirst: true, quality: 85);
