@@ -201,6 +201,29 @@ public sealed class SignInBoxModeTests
     }
 
     [Fact]
+    public async Task ShownError_TheBoxsOwnFirst_ThenTheFlowsThenTheConnections()
+    {
+        await using var rig = await Reach("SignIn");
+        rig.Client.DeniedReason = "zx_err_server_busy";
+        rig.Game.Frames(1);
+        Assert.Equal("zx_err_server_busy", rig.Screen().BoxErrorKey);
+        rig.Client.AuthError = "zx_err_network";
+        rig.Game.Frames(1);
+        Assert.Equal("zx_err_network", rig.Screen().BoxErrorKey);
+        Assert.Contains(AuthText.Get("zx_err_network"), rig.Texts());
+
+        rig.Click("submit");
+        rig.Client.AuthError = "zx_err_network";
+        rig.Game.Frames(1);
+        Assert.Equal("zx_err_empty", rig.Screen().BoxErrorKey);
+        Assert.DoesNotContain(AuthText.Get("zx_err_network"), rig.Texts());
+
+        // Another tab forgets both the box's error and the flow's.
+        rig.Click("tab.create");
+        Assert.Equal("", rig.Screen().BoxErrorKey);
+    }
+
+    [Fact]
     public async Task StepTwo_WithAWrongPlatformPassword_SaysSoInTheMoveWords()
     {
         await using var rig = await Reach("MoveZelvix");

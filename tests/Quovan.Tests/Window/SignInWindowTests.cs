@@ -199,6 +199,27 @@ public sealed class SignInWindowTests
     });
 
     [WindowFact]
+    public Task ChineseChip_RedrawsTheTitleAndTheBoxInChinese() => Road((rig, _) =>
+    {
+        var was = L10n.Current;
+        try
+        {
+            rig.Click("lang.2");
+            Assert.Equal(AuthText.Lang.Zh, L10n.Current);
+            rig.Click("zx.signin");
+            rig.Type("user", "tester");
+            rig.Shot("signin-box-zh.png");
+            rig.Press(Escape);
+            Assert.Equal(Box.None, rig.Screen.CurrentBox);
+            rig.Shot("signin-title-zh.png");
+        }
+        finally
+        {
+            L10n.Set(was);
+        }
+    });
+
+    [WindowFact]
     public async Task ReturningPlayer_EntersWithTheSavedSession()
     {
         await using var server = await TestServerHost.StartAsync();
