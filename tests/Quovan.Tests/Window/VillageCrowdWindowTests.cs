@@ -39,6 +39,8 @@ public sealed class VillageCrowdWindowTests
             ContentCache.Reset();
             var shots = new List<byte[]>();
             int used;
+            float startX = 0, walkedX = 0;
+            bool swung = false;
             using (var host = EngineHost.CreateRaylib(options))
             {
                 host.OnFirstSceneLoaded = () => Boot.Step(host);
@@ -50,13 +52,30 @@ public sealed class VillageCrowdWindowTests
                     host.RunFrame();
                 }
 
-                foreach (var wait in new[] { 30, 25 })
+                async Task Shoot(int wait)
                 {
                     for (var i = 0; i < wait; i++) host.RunFrame();
                     var shot = host.Screen.CapturePngAsync();
                     host.RunFrame();
                     shots.Add((await shot.WaitAsync(Bound))!);
                 }
+
+                await Shoot(30);
+                await Shoot(25);
+                // The player walks right with D, then holds J to attack: the own figure strides, then swings.
+                using var x = new XInput();
+                x.MoveTo(640, 360);
+                startX = GameClient.Instance!.PredictedPosition.X;
+                x.Key('d', true);
+                await Shoot(20);
+                x.Key('d', false);
+                walkedX = GameClient.Instance!.PredictedPosition.X;
+                x.Key('j', true);
+                for (var i = 0; i < 12; i++) host.RunFrame();
+                x.Key('j', false);
+                var own = GameClient.Instance!.Players.Find(p => p.id == GameClient.Instance.SelfId);
+                swung = own != null && own.swingStart >= 0 && host.Time.Time - own.swingStart < 1;
+                await Shoot(1);
 
                 used = host.FindObject(Boot.RootName)!.GetComponent<GameRenderer>()!.PoolUsed;
             }
@@ -65,6 +84,8 @@ public sealed class VillageCrowdWindowTests
                 await File.WriteAllBytesAsync(Path.Combine(TestArtifacts.Folder("screens"), "world-village-" + i + ".png"), shots[i]);
 
             Assert.InRange(used, 20, 400);
+            Assert.True(walkedX > startX + 20, "the own character did not walk: " + startX + " → " + walkedX);
+            Assert.True(swung, "the own character did not swing");
             var image = PngImage.Read(shots[0]);
             // The own sword-class figure (blue robe), the other players and the monsters are all on screen.
             Assert.True(Count(image, 0.30f, 0.62f, 0.95f) > 200, "no sword-class figure");
