@@ -76,7 +76,8 @@ public sealed partial class ZelvixMenuView : Component
         {
             Platform = Zelvix.ClientPlatform(),
             AppVersion = typeof(ZelvixMenuView).Assembly.GetName().Version?.ToString() ?? "",
-            Device = (Environment.MachineName + " · " + System.Runtime.InteropServices.RuntimeInformation.OSDescription).Trim(' ', '·'),
+            // The machine's own name can be the player's: the system and its architecture say enough for support.
+            Device = (System.Runtime.InteropServices.RuntimeInformation.OSArchitecture + " · " + System.Runtime.InteropServices.RuntimeInformation.OSDescription).Trim(' ', '·'),
             StoreSafe = Host.App.IsMobilePlatform,
             OpenUrl = OpenUrl,
             Copy = Copy,

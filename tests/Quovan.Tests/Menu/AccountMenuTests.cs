@@ -37,6 +37,12 @@ public sealed class AccountMenuTests
         Assert.Contains(m.M.T("pw_changed"), m.Texts());
 
         m.TapText(m.M.T("back"));
+        m.TapText(m.M.T("delete_account"));
+        var page = m.Rig.Server.BaseUrl + "/play/account/delete/";
+        Assert.Equal(page, m.Headless.OpenedUrls[^1]);
+        using (var http = new HttpClient())
+            Assert.True((await http.GetAsync(page)).IsSuccessStatusCode);
+        Assert.True(m.M.IsOpen);
         m.TapText(m.M.T("logout"));
         Assert.Contains(m.M.T("confirm_again"), m.Texts());
         Assert.True(m.M.IsOpen);
