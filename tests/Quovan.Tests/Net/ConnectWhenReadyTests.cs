@@ -1,5 +1,6 @@
 using Quovan.Tests.App;
 using Quovan.TestServer;
+using Quovan.TestServer.Assets;
 using Quovan.TestServer.Game;
 
 namespace Quovan.Tests.Net;
@@ -13,6 +14,9 @@ public sealed class ConnectWhenReadyTests
     public async Task BootedClient_WaitsForThePreloadThenJoinsWithItsToken()
     {
         await using var server = await TestServerHost.StartAsync();
+        // Slow pictures keep the preload running past the server directory, so the entry has something to wait for
+        // however quickly the start-up got there.
+        server.Module<AssetModule>().Profile = AssetProfile.Slow;
         using var game = new BootHarness(server: server.BaseUrl);
         // The directory may point the client at another base and drop the token, so the entry starts after it.
         Assert.True(await game.RunUntilAsync(() => GameClient.Instance is { ServerDirectoryBusy: false, SelectedGameServer: not null }));
