@@ -139,7 +139,10 @@ public sealed partial class ZelvixMenuView : Component
         if (_mode != 0)
             return;
         _lastTouch = Host.Time.UnscaledTime;
-        Opened(tab, page);
+        if (M.SignedIn)
+            OpenWithScreenshot(tab, page);
+        else
+            Opened(tab, page);
     }
 
     public void Hide()
