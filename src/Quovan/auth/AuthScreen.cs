@@ -76,7 +76,7 @@ public sealed partial class AuthScreen
     public bool ServerPickerOpen => _serverPicker;
 
     /// <summary>The screen rectangles of the page's controls, by name, as last drawn.</summary>
-    public IReadOnlyDictionary<string, Rect> Rects => _nightRects;
+    public IReadOnlyDictionary<string, Rect> Rects => _c?.NeedsCharacter == true && !ZelvixClient.Stopped ? _creationRects : _nightRects;
 
     /// <summary>The only entry point: called once per GUI event while the client has not joined.</summary>
     public void Draw(GameClient c, float uw, float uh, float s, Font? regular, Font? bold)
@@ -106,8 +106,8 @@ public sealed partial class AuthScreen
 
         if (needsCharacter)
         {
-            DrawCharacterWaiting(c, uw, uh);
-            HandleSubmit(c, Page.Character, connecting);
+            DrawCreation(c, uw, uh, s, regular, bold, connecting, error);
+            HandleSubmit(c, Page.Character, connecting || _creationPane != CreationPane.Main);
             NightProbe(c, Page.Character);
             return;
         }

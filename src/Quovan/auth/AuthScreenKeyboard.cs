@@ -121,10 +121,13 @@ public sealed partial class AuthScreen
     private string Field(string name, string value, string placeholder, int max, bool mask, bool busy, Rect r, bool hasEye, bool night)
     {
         bool focused = FocusedField() == name;
-        KhungTron.VeVai(focused ? KhungTron.Vai.OChon : KhungTron.Vai.O, r, 1, null);
+        // The creation page's field has the gameplay look: a row frame and the creation styles.
+        if (night) KhungTron.VeVai(focused ? KhungTron.Vai.OChon : KhungTron.Vai.O, r, 1, null);
+        else CreationFrame("npc_dialog_row_v006", r);
         var area = new Rect(r.X + 13, r.Y + 2, r.Width - 26 - (hasEye ? 44 : 0), r.Height - 4);
-        var st = _nightField!;
-        if (value.Length == 0 && !focused) UiText.Line(area, placeholder, _nightPh!, PopPh);
+        var st = night ? _nightField! : _creationField ?? _nightField!;
+        var ph = night ? _nightPh! : _creationPlaceholder ?? _nightPh!;
+        if (value.Length == 0 && !focused) UiText.Line(area, placeholder, ph, night ? PopPh : ph.Normal.TextColor);
 
         bool was = GUI.enabled;
         GUI.enabled = was && !busy;
@@ -275,6 +278,5 @@ public sealed partial class AuthScreen
         set => SetField("auth_name", value);
     }
 
-    private void SubmitCharacter(GameClient c) =>
-        c.CreateCharacter(_name.Trim(), GenderIds[GenderIndex > 0 ? 1 : 0], ClassIds[Math.Clamp(ClassIndex, 0, 3)]);
+    private void SubmitCharacter(GameClient c) => c.CreateCharacter(_name.Trim(), CreationGender, CreationClass);
 }

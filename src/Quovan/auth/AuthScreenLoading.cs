@@ -179,12 +179,4 @@ public sealed partial class AuthScreen
             + ",\"artW\":" + (art?.Width ?? 0).ToString(inv) + ",\"artH\":" + (art?.Height ?? 0).ToString(inv)
             + ",\"bar\":[" + ((int)a.X).ToString(inv) + "," + ((int)a.Y).ToString(inv) + "," + ((int)(b.X - a.X)).ToString(inv) + "," + ((int)(b.Y - a.Y)).ToString(inv) + "]}");
     }
-
-    // Character creation draws its own page; until it is in the build the night page names what comes next.
-    private void DrawCharacterWaiting(GameClient c, float uw, float uh)
-    {
-        NightStyles();
-        DrawTitleArt(c, uw, uh);
-        Shadowed(new Rect(0, uh / 2 - 15, uw, 30), AuthText.Get("heading_character"), _tSub!, Shadow80);
-    }
 }

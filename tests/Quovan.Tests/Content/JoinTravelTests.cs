@@ -53,7 +53,7 @@ public sealed class JoinTravelTests : IDisposable
         Assert.False(join.HasName || join.HasCls || join.HasGen || join.HasV);
         Assert.Equal(4, n.Client.Maps.Count);
         Assert.Equal(6, n.Client.Npcs.Count);
-        Assert.Equal(2, n.Client.ClassDefs.Count);
+        Assert.Equal(4, n.Client.ClassDefs.Count);
     }
 
     [Fact]
@@ -66,7 +66,7 @@ public sealed class JoinTravelTests : IDisposable
 
         Assert.False(Join().HasCh);
         Assert.Equal(4, n.Client.Maps.Count);
-        Assert.Equal(7, n.Client.SkillDefs.Count);
+        Assert.Equal(14, n.Client.SkillDefs.Count);
         Assert.Equal(World.Hash, ContentCache.Hash);        // remembered from the hello for the next join
     }
 

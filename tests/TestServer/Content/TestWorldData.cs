@@ -3,7 +3,7 @@ namespace Quovan.TestServer.Content;
 /// <summary>
 /// The small world of the test server, written as the message dictionary of one content file: four maps
 /// joined by portals (a village, a forest, a cave where fighting is free, and a flying summit), their
-/// NPCs, the two playable classes and a handful of items, monsters and skills. The content endpoint, the
+/// NPCs, the four playable classes and a handful of items, monsters and skills. The content endpoint, the
 /// hello and the map packets all serve this one world.
 /// </summary>
 internal static class TestWorldData
@@ -115,9 +115,21 @@ internal static class TestWorldData
   "defs": {
     "classes": {
       "kiem_khach": { "id": "kiem_khach", "name": "Kiếm Khách", "role": "Cận chiến", "reach": 90, "cooldownMs": 450,
+        "desc": "Kiếm pháp nhanh gọn, áp sát mà chém, một đường kiếm khí xuyên hàng địch.",
+        "baseHp": 220, "baseAtk": 24, "baseDef": 12, "hpPerLevel": 22, "cs": { "critRate": 0.08 },
         "skills": [ "kiem_phong", "kiem_vu", "kiem_tam" ], "tienSkills": [ "tien_kiem" ] },
+      "dao_khach": { "id": "dao_khach", "name": "Đao Khách", "role": "Chịu đòn", "reach": 80, "cooldownMs": 600,
+        "desc": "Đao nặng, thân dày, đứng trước che cho cả tổ đội.",
+        "baseHp": 300, "baseAtk": 20, "baseDef": 18, "hpPerLevel": 30, "cs": { "critRate": 0.05 },
+        "skills": [ "dao_tram", "dao_khien", "dao_phong" ] },
+      "cung_thu": { "id": "cung_thu", "name": "Cung Thủ", "role": "Đánh xa", "reach": 320, "cooldownMs": 650,
+        "desc": "Giữ khoảng cách, mũi tên nhanh và chuẩn, tăng công cho tổ.",
+        "baseHp": 180, "baseAtk": 26, "baseDef": 9, "hpPerLevel": 18, "cs": { "critRate": 0.1 },
+        "skills": [ "cung_tien", "cung_vu", "cung_mat" ] },
       "thuat_si": { "id": "thuat_si", "name": "Thuật Sĩ", "role": "Pháp thuật", "reach": 240, "cooldownMs": 700,
-        "skills": [ "hoa_cau", "bang_tien" ] }
+        "desc": "Pháp thuật đánh xa và hồi máu cho đồng đội.",
+        "baseHp": 170, "baseAtk": 28, "baseDef": 8, "hpPerLevel": 17, "cs": { "critRate": 0.055 },
+        "skills": [ "loi_an", "hoa_cau", "bang_tien" ] }
     },
     "items": {
       "potion": { "id": "potion", "name": "Hồi Xuân Đan", "kind": "consumable", "stack": 99, "price": 10, "note": "Hồi 200 sinh lực.",
@@ -154,6 +166,20 @@ internal static class TestWorldData
         "fx": "hoa" },
       "bang_tien": { "id": "bang_tien", "name": "Băng Tiễn", "classId": "thuat_si", "tier": 2, "kind": "heal_aura", "radius": 200,
         "cooldownMs": 6000, "mana": 30 },
+      "dao_tram": { "id": "dao_tram", "name": "Trảm Phong Đao", "classId": "dao_khach", "tier": 1, "kind": "line", "range": 140,
+        "cooldownMs": 3500, "mana": 12, "desc": "Một nhát đao chém thẳng, đẩy lùi kẻ trước mặt." },
+      "dao_khien": { "id": "dao_khien", "name": "Thiết Bích", "classId": "dao_khach", "tier": 1, "kind": "passive",
+        "desc": "Thân như tường sắt: tăng phòng thủ theo cấp võ học." },
+      "dao_phong": { "id": "dao_phong", "name": "Cuồng Đao Trận", "classId": "dao_khach", "tier": 2, "kind": "aoe", "radius": 150,
+        "cooldownMs": 9000, "mana": 28, "desc": "Xoay đao thành vòng, chém mọi kẻ quanh mình." },
+      "cung_tien": { "id": "cung_tien", "name": "Truy Phong Tiễn", "classId": "cung_thu", "tier": 1, "kind": "bolt", "range": 360,
+        "cooldownMs": 1500, "mana": 8, "desc": "Một mũi tên nhanh bay thẳng tới mục tiêu." },
+      "cung_vu": { "id": "cung_vu", "name": "Tiễn Vũ", "classId": "cung_thu", "tier": 1, "kind": "aoe", "range": 300, "radius": 90,
+        "cooldownMs": 7000, "mana": 22, "desc": "Mưa tên rơi xuống một vùng." },
+      "cung_mat": { "id": "cung_mat", "name": "Ưng Nhãn", "classId": "cung_thu", "tier": 2, "kind": "passive",
+        "desc": "Mắt chim ưng: tăng chí mạng khi bắn xa." },
+      "loi_an": { "id": "loi_an", "name": "Lôi Ấn", "classId": "thuat_si", "tier": 1, "kind": "bolt", "range": 280,
+        "cooldownMs": 1000, "mana": 10, "desc": "Gọi một tia sét đánh xuống mục tiêu." },
       "thanh_van_quyet": { "id": "thanh_van_quyet", "name": "Thanh Vân Quyết", "sect": "thanh_van", "tier": 4, "kind": "aoe",
         "radius": 180, "cooldownMs": 12000, "maxLv": 9, "chStep": 50, "rank": 2 }
     }

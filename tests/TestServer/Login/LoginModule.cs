@@ -183,13 +183,41 @@ public sealed class LoginModule(TestServerHost host) : ITestServerModule
             if (!_gameTokens.TryGetValue((string?)body?["token"] ?? "", out var account) || !_accounts.TryGetValue(account, out var game))
                 return Results.StatusCode(401);
             string name = ((string?)body?["name"] ?? "").Trim();
-            if (name.Length < 2) return Error(400, "Tên nhân vật phải dài 2–12 ký tự.");
+            if (name.Length is < 2 or > 14) return Error(400, TooShortName);
+            if (!NameIsClean(name)) return Error(400, BadNameCharacters);
+            if (!_names.Add(name.ToLowerInvariant())) return Error(409, TakenName);
             game.CharId = "c-" + (++_serial).ToString(CultureInfo.InvariantCulture);
             game.ClassId = (string?)body?["classId"] ?? "kiem_khach";
             game.Gender = (string?)body?["gender"] ?? "male";
             _created.Add(body!.AsObject().DeepClone().AsObject());
             return JsonAnswer.Of(new JsonObject { ["needsCharacter"] = false, ["gender"] = game.Gender, ["classId"] = game.ClassId, ["charId"] = game.CharId });
         }
+    }
+
+    /// <summary>The answer to a character name outside 2–14 characters.</summary>
+    public const string TooShortName = "Tên nhân vật dài 2–14 ký tự.";
+
+    /// <summary>The answer to a character name with other than letters, digits and single inner spaces.</summary>
+    public const string BadNameCharacters = "Tên nhân vật chỉ gồm chữ, số và khoảng trắng đơn ở giữa.";
+
+    /// <summary>The answer to a character name another character has (compared without case).</summary>
+    public const string TakenName = "Tên nhân vật đã có người dùng.";
+
+    /// <summary>A character name the world already holds.</summary>
+    public const string ExistingName = "Lão Kiếm";
+
+    private readonly HashSet<string> _names = new(StringComparer.Ordinal) { ExistingName.ToLowerInvariant() };
+
+    private static bool NameIsClean(string name)
+    {
+        for (int i = 0; i < name.Length; i++)
+        {
+            char ch = name[i];
+            if (ch == ' ' && i > 0 && name[i - 1] != ' ') continue;
+            if (!char.IsLetterOrDigit(ch) && CharUnicodeInfo.GetUnicodeCategory(ch) != UnicodeCategory.NonSpacingMark) return false;
+        }
+
+        return true;
     }
 
     private static IResult Error(int status, string code) =>

@@ -57,6 +57,21 @@ internal static class Figures
                 c.Glow(cx + u * 1.1f, footY - height * 0.95f, u * 0.6f, Rgba.Hex(0xb89aff, 0.8f));
                 c.Disc(cx + u * 1.1f, footY - height * 0.95f, u * 0.18f, Rgba.Hex(0xe8dcff));
                 break;
+            case "dao":
+                c.Line(cx + u * 1.2f, shoulderY + u * 2.6f, cx + u * 1.5f, shoulderY - u * 0.4f, u * 0.34f, Rgba.Hex(0xd8dce4));
+                c.Line(cx + u * 1.15f, shoulderY + u * 2.6f, cx + u * 1.1f, shoulderY + u * 3.3f, u * 0.12f, Rgba.Hex(0x6a4a2a));
+                break;
+            case "cung":
+                for (var k = 0; k < 12; k++)
+                {
+                    float a0 = -1.1f + k * 2.2f / 12, a1 = -1.1f + (k + 1) * 2.2f / 12;
+                    c.Line(cx + u * 1.2f + MathF.Cos(a0) * u * 0.6f, shoulderY + u * 1.4f + MathF.Sin(a0) * u * 1.6f,
+                        cx + u * 1.2f + MathF.Cos(a1) * u * 0.6f, shoulderY + u * 1.4f + MathF.Sin(a1) * u * 1.6f, u * 0.12f, Rgba.Hex(0x8a5a2a));
+                }
+
+                c.Line(cx + u * 1.2f + MathF.Cos(-1.1f) * u * 0.6f, shoulderY + u * 1.4f + MathF.Sin(-1.1f) * u * 1.6f,
+                    cx + u * 1.2f + MathF.Cos(1.1f) * u * 0.6f, shoulderY + u * 1.4f + MathF.Sin(1.1f) * u * 1.6f, u * 0.03f, Rgba.Hex(0xf0e8d8));
+                break;
             case "quat":
                 c.Poly([(cx + u * 1.1f, shoulderY + u * 2.5f), (cx + u * 2.1f, shoulderY + u * 1.6f), (cx + u * 2.2f, shoulderY + u * 2.4f)], Rgba.Hex(0xf0e8d8));
                 break;

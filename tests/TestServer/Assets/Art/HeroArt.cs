@@ -1,6 +1,9 @@
 namespace Quovan.TestServer.Assets.Art;
 
-/// <summary>The hero figure bank: a painted standing figure and thumbnail per class and gender (every look tier), and the immortal bodies.</summary>
+/// <summary>
+/// The hero figure bank: a painted standing figure and thumbnail per class, gender and look tier (0, the look at
+/// creation, to 5; each tier's trim is richer and its aura brighter), and the immortal bodies.
+/// </summary>
 public sealed class HeroArt : IArtGenerator
 {
     private const int W = 256, H = 384, Foot = 372, Tall = 340;
@@ -9,6 +12,8 @@ public sealed class HeroArt : IArtGenerator
     private static readonly (string Class, uint Robe, uint Trim, string Weapon)[] Classes =
     [
         ("kiem_khach", 0xe8eef6, 0x3a6aa8, "kiem"),
+        ("dao_khach", 0x8a3a2a, 0x2a2a30, "dao"),
+        ("cung_thu", 0x4a7a4a, 0xc89a5a, "cung"),
         ("thuat_si", 0x5a3a8a, 0xd6b25e, "truong"),
     ];
 
@@ -21,10 +26,15 @@ public sealed class HeroArt : IArtGenerator
             {
                 var stem = cls + "_" + gender;
                 var female = gender == "female";
-                jobs.Add(("runtime/hero/v001/" + stem + ".png", () => Figure(Rgba.Hex(robe), Rgba.Hex(trim), female, weapon, false).Png()));
-                jobs.Add(("runtime/hero/v001/" + stem + "_thumb.png", () => Thumb(Rgba.Hex(robe), Rgba.Hex(trim), female).Png()));
-                for (var t = 1; t <= 5; t++)
-                    art[stem + "_t" + t] = Entry(stem + ".png", stem + "_thumb.png");
+                for (var t = 0; t <= 5; t++)
+                {
+                    var tier = t;
+                    var look = stem + "_t" + t;
+                    var tierTrim = Rgba.Mix(Rgba.Hex(trim), EnvPaint.Gold, tier / 5f);
+                    jobs.Add(("runtime/hero/v001/" + look + ".png", () => Figure(Rgba.Hex(robe), tierTrim, female, weapon, false, tier).Png()));
+                    jobs.Add(("runtime/hero/v001/" + look + "_thumb.png", () => Thumb(Rgba.Hex(robe), tierTrim, female, tier).Png()));
+                    art[look] = Entry(look + ".png", look + "_thumb.png");
+                }
             }
 
         files.Json("runtime/hero/v001/hero.json", new Dictionary<string, object> { ["art"] = art });
@@ -50,9 +60,10 @@ public sealed class HeroArt : IArtGenerator
         ["coreL"] = 0.25, ["coreR"] = 0.25, ["torsoL"] = 0.35,
     };
 
-    private static Canvas Figure(Rgba robe, Rgba trim, bool female, string weapon, bool immortal)
+    private static Canvas Figure(Rgba robe, Rgba trim, bool female, string weapon, bool immortal, int tier = 0)
     {
         var c = new Canvas(W, H);
+        if (tier >= 2) c.Glow(W / 2f, Foot - Tall * 0.5f, W * (0.3f + 0.04f * tier), Rgba.Hex(0xfff0c0, 0.06f * tier));
         if (immortal)
         {
             c.Glow(W / 2f, Foot - Tall * 0.55f, W * 0.5f, Rgba.Hex(0xfff0c0, 0.35f));
@@ -64,10 +75,10 @@ public sealed class HeroArt : IArtGenerator
         return c;
     }
 
-    private static Canvas Thumb(Rgba robe, Rgba trim, bool female)
+    private static Canvas Thumb(Rgba robe, Rgba trim, bool female, int tier)
     {
         var c = new Canvas(64, 64);
-        c.VGradient(0, 64, Rgba.Hex(0x1a2440), Rgba.Hex(0x3a3560));
+        c.VGradient(0, 64, Rgba.Hex(0x1a2440), Rgba.Mix(Rgba.Hex(0x3a3560), EnvPaint.Gold, tier * 0.08f));
         Figures.Cultivator(c, 32, 150, 150, robe, trim, female, "", 0);
         return c;
     }

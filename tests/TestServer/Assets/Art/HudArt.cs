@@ -34,7 +34,9 @@ public sealed class HudArt : IArtGenerator
         ("auto_on", 0x7affc8, "ring"), ("auto_off", 0x8a8478, "ring"), ("attack", 0xe8eef6, "sword"), ("potion", 0xd8402a, "gourd"),
         ("skill_kiem_phong", 0x9ad8ff, "sword"), ("skill_kiem_vu", 0xc8e0ff, "swords"), ("skill_kiem_tam", 0x7ab8ff, "ring"),
         ("skill_tien_kiem", 0xffd27a, "swords"), ("skill_hoa_cau", 0xff8a4a, "orb"), ("skill_bang_tien", 0x9af0ff, "orb"),
-        ("skill_thanh_van_quyet", 0x7affc8, "cloud"), ("item_potion", 0xd8402a, "gourd"), ("item_linh_thao", 0x7acf6a, "leaf"),
+        ("skill_thanh_van_quyet", 0x7affc8, "cloud"), ("skill_dao_tram", 0xff9a7a, "sword"), ("skill_dao_khien", 0xc8a07a, "ring"),
+        ("skill_dao_phong", 0xff7a5a, "swords"), ("skill_cung_tien", 0xa8e07a, "sword"), ("skill_cung_vu", 0x8ad05a, "cloud"),
+        ("skill_cung_mat", 0xe0d07a, "gem"), ("skill_loi_an", 0xc8b0ff, "orb"), ("npc_dialog_close_v006", 0xe8dcc8, "cross"), ("item_potion", 0xd8402a, "gourd"), ("item_linh_thao", 0x7acf6a, "leaf"),
         ("item_truc_linh", 0x5aa86a, "leaf"), ("item_linh_thach", 0x9a8aff, "gem"), ("item_kiem_go", 0xb08a5a, "sword"),
         ("item_ao_vai", 0xc8b89a, "robe"), ("item_than_hanh_phu", 0xffd27a, "talisman"), ("item_bua_ho_than", 0xff7361, "talisman"),
     ];
@@ -47,7 +49,7 @@ public sealed class HudArt : IArtGenerator
         {
             ["early"] = Frames.Select(f => f.Key).Concat(["auto_on", "auto_off", "attack", "potion"]).ToArray(),
             ["late"] = Icons.Where(i => i.Key.StartsWith("skill_", StringComparison.Ordinal)).Select(i => i.Key).ToArray(),
-            ["lazy"] = Icons.Where(i => i.Key.StartsWith("item_", StringComparison.Ordinal)).Select(i => i.Key).ToArray(),
+            ["lazy"] = Icons.Where(i => i.Key.StartsWith("item_", StringComparison.Ordinal) || i.Key.StartsWith("npc_", StringComparison.Ordinal)).Select(i => i.Key).ToArray(),
         });
         files.Json(Dir + "hud-slices.json", new Dictionary<string, object>
         {
@@ -89,6 +91,10 @@ public sealed class HudArt : IArtGenerator
         c.Glow(32, 32, 30, col.WithA(0.35f));
         switch (glyph)
         {
+            case "cross":
+                c.Line(20, 20, 44, 44, 5, col);
+                c.Line(44, 20, 20, 44, 5, col);
+                break;
             case "sword":
                 c.Line(14, 50, 48, 16, 5, col);
                 c.Line(18, 38, 26, 46, 4, EnvPaint.Gold);
