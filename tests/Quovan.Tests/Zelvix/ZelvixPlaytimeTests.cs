@@ -133,10 +133,16 @@ public sealed class ZelvixPlaytimeTests : IDisposable
         _f.Server.Faults.Set(Beat, Fault.Status(503));
         _f.SignIn();
         _f.H.Until(() => Beats >= 1, "the first heartbeat fails");
-        _f.H.Frames(3);
-        Assert.Equal(used, _f.Core.Playtime.Known);
         if (used)
+        {
+            _f.H.Until(() => _f.Core.Playtime.Known, "the saved figure counts once the heartbeat has failed");
             Assert.Equal(25, _f.Core.Playtime.RemainingMinutes);
+        }
+        else
+        {
+            _f.H.Frames(30);
+            Assert.False(_f.Core.Playtime.Known);
+        }
     }
 
     [Fact]
