@@ -188,9 +188,23 @@ public sealed class SignInBoxModeTests
                 rig.Game.Host.Settings.Save();
             }
 
-            foreach (var file in Directory.EnumerateFiles(root, "*", SearchOption.AllDirectories))
+            foreach (var file in Directory.EnumerateFiles(root, "*", SearchOption.AllDirectories).ToList())
             {
-                var text = await File.ReadAllTextAsync(file);
+                // The account SDK's writer may still be moving a sealed value into place: read what is left once it is done.
+                string? text = null;
+                for (var tries = 0; text is null && File.Exists(file); tries++)
+                {
+                    try
+                    {
+                        text = await File.ReadAllTextAsync(file);
+                    }
+                    catch (IOException) when (tries < 50)
+                    {
+                        await Task.Delay(20);
+                    }
+                }
+
+                text ??= "";
                 Assert.False(text.Contains(pass, StringComparison.Ordinal) || text.Contains(oldPass, StringComparison.Ordinal), file + " holds a password");
             }
         }
