@@ -61,7 +61,7 @@ public sealed class SheetDispatchTests
         using var rig = new RenderRig();
         rig.R._showMil = true;
         rig.H.Frames(1);
-        var close = rig.R.TallCloseRect();
+        var close = rig.R.SheetCloseRect();
         rig.H.Headless.QueueClick(close.X + close.Width / 2, close.Y + close.Height / 2);
         rig.H.Frames(2);
         Assert.False(rig.R._showMil);

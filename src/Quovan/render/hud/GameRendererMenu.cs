@@ -18,8 +18,8 @@ partial class GameRenderer
     internal bool _menuLogged;
     internal int _menuLoggedCount;
 
-    private static Font? _growthFont;
-    private static bool _growthFontTried;
+    private Font? _growthFont;
+    private bool _growthFontTried;
     private static Texture? _menuMo;
 
     // The layout record of one menu pass, shared by the tile function.
@@ -284,7 +284,7 @@ partial class GameRenderer
     internal static void TanNga(Rect r)
     {
         if (!MatNen.Ve) return;
-        _menuMo ??= FadeTexture(new Color(0.965f, 0.937f, 0.882f, 1), true, "menu-mo");
+        if (_menuMo == null || _menuMo.IsDestroyed) _menuMo = FadeTexture(new Color(0.965f, 0.937f, 0.882f, 1), true, "menu-mo");
         GUI.DrawTexture(r, _menuMo, ScaleMode.StretchToFill, true);
     }
 

@@ -15,8 +15,8 @@ partial class GameRenderer
     private static readonly Color Vach = new(0.45f, 0.34f, 0.18f, 0.5f);
     private static readonly Color NhanNau = new(0.55f, 0.38f, 0.1f, 1);
 
-    private static Font? _langZhFont;
-    private static bool _langZhTried;
+    private Font? _langZhFont;
+    private bool _langZhTried;
 
     private static readonly string[] AudioNhan = ["Âm thanh chiến đấu", "Nhạc nền", "Âm thanh thao tác"];
     private static readonly string[][] AudioNac = new string[3][];

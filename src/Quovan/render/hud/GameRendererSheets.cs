@@ -338,7 +338,8 @@ partial class GameRenderer
     {
         if (drew) return false;
         if (_bangThieu.Add(name)) Host.Log.Info("[Quovan] bảng chưa có trong bản này: " + name);
-        if (TallFrame("Chưa có", out var content)) return true;
+        // The classic sheet, never the wide frame: a stand-in in one pane of two stays in its pane.
+        if (SheetFrame("Chưa có", out var content)) return true;
         UiText.Block(new Rect(content.X + 4, content.Y + 8, content.Width - 8, 60), "Phần này chưa có trong bản đang chạy.", Kieu(Lbl, 13, TextAnchor.UpperLeft), InkDark);
         return false;
     }

@@ -141,7 +141,7 @@ partial class GameRenderer
     public static void DrawTanGiay(Rect r)
     {
         if (!MatNen.Ve) return;
-        _tanGiay ??= FadeTexture(KhungTron.Sang ? new Color(0.976f, 0.957f, 0.918f, 1) : new Color(0.072f, 0.125f, 0.11f, 1), false, "tan-giay");
+        if (_tanGiay == null || _tanGiay.IsDestroyed) _tanGiay = FadeTexture(KhungTron.Sang ? new Color(0.976f, 0.957f, 0.918f, 1) : new Color(0.072f, 0.125f, 0.11f, 1), false, "tan-giay");
         GUI.DrawTexture(r, _tanGiay, ScaleMode.StretchToFill, true);
     }
 

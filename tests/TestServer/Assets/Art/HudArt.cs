@@ -26,6 +26,7 @@ public sealed class HudArt : IArtGenerator
         ("skill_frame", 72, 72, 14, Rgba.Hex(0x141a2c, 0.75f), EnvPaint.Gold),
         ("attack_frame", 96, 96, 18, Rgba.Hex(0x141a2c, 0.75f), EnvPaint.Gold),
         ("item_slot", 56, 56, 10, Rgba.Hex(0x1c2232, 0.8f), Rgba.Hex(0x8a7a5a)),
+        ("sheet_action", 96, 40, 12, Rgba.Hex(0x2c4a3e), EnvPaint.Gold),
     ];
 
     /// <summary>Icons: key, colour, glyph.</summary>
@@ -39,6 +40,17 @@ public sealed class HudArt : IArtGenerator
         ("skill_cung_mat", 0xe0d07a, "gem"), ("skill_loi_an", 0xc8b0ff, "orb"), ("npc_dialog_close_v006", 0xe8dcc8, "cross"), ("item_potion", 0xd8402a, "gourd"), ("item_linh_thao", 0x7acf6a, "leaf"),
         ("item_truc_linh", 0x5aa86a, "leaf"), ("item_linh_thach", 0x9a8aff, "gem"), ("item_kiem_go", 0xb08a5a, "sword"),
         ("item_ao_vai", 0xc8b89a, "robe"), ("item_than_hanh_phu", 0xffd27a, "talisman"), ("item_bua_ho_than", 0xff7361, "talisman"),
+
+        // The main menu's tiles.
+        ("feature_character", 0xe8c078, "robe"), ("feature_inventory", 0xc89a5a, "gourd"), ("feature_dungeon_v002", 0x9a8aff, "gem"),
+        ("feature_military", 0xd8402a, "swords"), ("feature_skills", 0x7ab8ff, "cloud"), ("feature_beast_taming", 0x7acf6a, "leaf"),
+        ("feature_titles_v002", 0xffd27a, "talisman"), ("feature_shop", 0xf0bf3e, "gem"), ("feature_vip", 0xffd27a, "ring"),
+        ("feature_membership_v002", 0xff8a4a, "talisman"), ("feature_growth_v002", 0x5aa86a, "leaf"), ("feature_duyen_shop_v002", 0xff9ad8, "orb"),
+        ("currency_kim_te", 0xf0bf3e, "gem"), ("currency_linh_thach", 0x9a8aff, "gem"), ("feature_market", 0xc8b89a, "gourd"),
+        ("feature_crafting", 0xb08a5a, "sword"), ("feature_party", 0x9ad8ff, "swords"), ("feature_sect", 0x22c07a, "cloud"),
+        ("feature_guild", 0xb8342a, "talisman"), ("feature_ranking", 0xe8c078, "ring"), ("feature_chat", 0x9af0ff, "cloud"),
+        ("feature_mail", 0xe8dfcc, "talisman"), ("feature_redeem_v002", 0xff7361, "orb"), ("feature_settings", 0x8a8478, "ring"),
+        ("feature_world_map", 0x7affc8, "cloud"),
     ];
 
     public void Make(ArtFiles files)
@@ -49,7 +61,8 @@ public sealed class HudArt : IArtGenerator
         {
             ["early"] = Frames.Select(f => f.Key).Concat(["auto_on", "auto_off", "attack", "potion"]).ToArray(),
             ["late"] = Icons.Where(i => i.Key.StartsWith("skill_", StringComparison.Ordinal)).Select(i => i.Key).ToArray(),
-            ["lazy"] = Icons.Where(i => i.Key.StartsWith("item_", StringComparison.Ordinal) || i.Key.StartsWith("npc_", StringComparison.Ordinal)).Select(i => i.Key).ToArray(),
+            ["lazy"] = Icons.Where(i => !i.Key.StartsWith("skill_", StringComparison.Ordinal) && i.Key is not ("auto_on" or "auto_off" or "attack" or "potion"))
+                .Select(i => i.Key).ToArray(),
         });
         files.Json(Dir + "hud-slices.json", new Dictionary<string, object>
         {
