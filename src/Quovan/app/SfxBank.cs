@@ -118,6 +118,9 @@ public sealed partial class SfxBank : Component
 
     public static void Click() => Ui("ui_click", 0);
 
+    /// <summary>The interface cue asked for this frame and not played yet (none when nothing was asked).</summary>
+    internal static string? UiWanted => _inst?._uiWant;
+
     /// <summary>Plays a combat cue at once at full gain, for the settings screen; it does not wait for the manifest.</summary>
     public static void Preview(string id) => _inst?.PlayCombat(id, 0, 1f, 0f);
 

@@ -29,12 +29,14 @@ partial class GameRenderer
         var b = new Rect((_uw - 306) / 2, _uh / 2 - 78, 306, 156);
         KhungTron.TamNga(b);
         UiText.Line(new Rect(b.X + 12, b.Y + 12, 282, 26), "Mất kết nối", Kieu(Ttl, 17, TextAnchor.MiddleCenter), KhungTron.NgaChu, 12);
-        float inSec = c.ReconnectIn;
+        // Both lines come translated from their caches; the labels take them as they stand.
+        var status = NetStatus(c.ReconnectIn);
+        var tries = NetTries(c.ReconnectTry);
         L10n.Off++;
         try
         {
-            UiText.Line(new Rect(b.X + 12, b.Y + 44, 282, 22), NetStatus(inSec), Kieu(Ctr, 13), KhungTron.NgaChu, 10);
-            UiText.Line(new Rect(b.X + 12, b.Y + 66, 282, 20), NetTries(c.ReconnectTry), Kieu(Ctr, 10), KhungTron.NgaChuPhu, 9);
+            UiText.Line(new Rect(b.X + 12, b.Y + 44, 282, 22), status, Kieu(Ctr, 13), KhungTron.NgaChu, 10);
+            UiText.Line(new Rect(b.X + 12, b.Y + 66, 282, 20), tries, Kieu(Ctr, 10), KhungTron.NgaChuPhu, 9);
         }
         finally
         {

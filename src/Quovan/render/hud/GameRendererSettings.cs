@@ -27,6 +27,7 @@ partial class GameRenderer
     private string _setTen = "", _setTenOf = "";
     private int _setLv = -1;
     private bool _setTien;
+    private AuthText.Lang _setTenLang;
     private string _setLuc = "";
     private int _setLucOf = int.MinValue, _setLucLang = -1;
 
@@ -51,10 +52,11 @@ partial class GameRenderer
 
         Heading(x, y, w, "Nhân vật");
         float ly = y + 24;
+        var nameLine = SettingsNameLine(c);
         L10n.Off++;
         try
         {
-            UiText.Line(new Rect(x + 4, ly, w - 152, 22), SettingsNameLine(c), Col(Kieu(Lbl, 13, TextAnchor.MiddleLeft), InkDark), InkDark, 9);
+            UiText.Line(new Rect(x + 4, ly, w - 152, 22), nameLine, Col(Kieu(Lbl, 13, TextAnchor.MiddleLeft), InkDark), InkDark, 9);
         }
         finally
         {
@@ -121,8 +123,9 @@ partial class GameRenderer
     {
         var name = SelfName(c);
         bool tien = c.Self.tien;
-        if (!ReferenceEquals(name, _setTenOf) || _setLv != c.Self.level || _setTien != tien)
+        if (!ReferenceEquals(name, _setTenOf) || _setLv != c.Self.level || _setTien != tien || _setTenLang != L10n.Current)
         {
+            _setTenLang = L10n.Current;
             _setTenOf = name;
             _setLv = c.Self.level;
             _setTien = tien;

@@ -1,0 +1,210 @@
+using Quovan.Engine;
+using Quovan.Tests.App;
+using Quovan.Tests.Auth;
+using Quovan.Tests.Render;
+using Quovan.TestServer.Game;
+
+namespace Quovan.Tests.Hud;
+
+/// <summary>The frame's behaviour over a joined client: the account menu, settings kept for the next run, the reconnect overlay, the sound watcher and scroll bars.</summary>
+[Collection(BootCollection.Name)]
+[Trait("Feature", "GuiFrame")]
+public sealed class GuiFrameRunTests
+{
+    private static string[] Texts(BootHarness h) =>
+        h.Headless.Frame.Records.ToArray().Where(d => d.Kind == DrawKind.Text && d.Text != null).Select(d => d.Text!).ToArray();
+
+    [Fact]
+    public async Task AccountMenu_BlocksWorldInputAndDrags_WhileOpen()
+    {
+        var menu = new OpenMenu();
+        ZelvixClient.Menu = menu;
+        try
+        {
+            await using var rig = await AccountRig.StartAsync();
+            await rig.SignInTesterAsync();
+            var c = rig.Client;
+            var h = rig.Game;
+            h.Headless.QueueKey(KeyCode.LeftArrow);
+            h.Frames(2);
+            Assert.True(c.KeyLeft);
+
+            menu.Open = true;
+            h.Frames(1);
+            Assert.False(c.KeyLeft || c.KeyRight || c.KeyUp || c.KeyDown || c.KeyInteract || c.KeyAttack);
+
+            // A press on the menu starts neither a drag of a scroll view nor the joystick.
+            menu.Open = false;
+            menu.Covering = true;
+            h.Headless.QueueKey(KeyCode.LeftArrow, down: false);
+            var view = new Rect(0, 0, 430, 700);
+            var pos = Vector2.Zero;
+            var r = h.Root!.GetComponent<GameRenderer>()!;
+            r.StageWatch = s =>
+            {
+                if (s == "mạng") pos = TouchScroll.Drag("menu-test", view, 3000, r._s, pos);
+            };
+            h.Headless.QueueMouseDown(200, 400);
+            h.Frames(1);
+            for (int i = 1; i <= 5; i++)
+            {
+                h.Headless.QueueMouseDrag(200, 400 - 30 * i);
+                h.Frames(1);
+            }
+
+            Assert.Equal(0, pos.Y);
+            Assert.False(r._joyActive);
+            h.Headless.QueueMouseUp(200, 250);
+            h.Frames(1);
+        }
+        finally
+        {
+            ZelvixClient.Menu = null;
+        }
+    }
+
+    [Fact]
+    public async Task Overlay_FollowsAReconnectAgainstTheServer()
+    {
+        await using var rig = await AccountRig.StartAsync();
+        await rig.SignInTesterAsync();
+        rig.Game.Frames(2);
+        Assert.DoesNotContain(L10n.Tr("Mất kết nối"), Texts(rig.Game));
+
+        Assert.True(rig.Server.Module<GameModule>().CloseCurrent());
+        Assert.True(await rig.Until(c => c.Reconnecting));
+        rig.Game.Frames(1);
+        var shown = Texts(rig.Game);
+        Assert.Contains(L10n.Tr("Mất kết nối"), shown);
+        Assert.Contains(L10n.Tr("Thử lần 1/9. Nhân vật của bạn vẫn ở trong game."), shown);
+
+        Assert.True(await rig.Until(c => c.Joined && !c.Reconnecting));
+        rig.Game.Frames(1);
+        Assert.DoesNotContain(L10n.Tr("Mất kết nối"), Texts(rig.Game));
+    }
+
+    [Fact]
+    public void SoundChoices_AreStoredAtOnce_AndReadBackByTheNextRun()
+    {
+        var root = Path.Combine(Path.GetTempPath(), "quovan-settings-" + Guid.NewGuid().ToString("N"));
+        try
+        {
+            using (var h = new BootHarness(root: root))
+            {
+                h.Headless.Resize(430, 764);
+                h.Frames(1);
+                var c = h.Root!.GetComponent<GameClient>()!;
+                var r = h.Root.GetComponent<GameRenderer>()!;
+                c.Joined = true;
+                r._showSettings = true;
+                h.Frames(1);
+                var content = r.TallContentRect();
+                float x0 = content.X + 4 + GameRenderer.AudioLabelW + 4;
+                float cw = (content.X + content.Width - x0 - 16) / 5;
+                float y = content.Y + 4 + 24;
+                // Combat step 1 (a quarter), then the interface row's step 3.
+                h.Headless.QueueClick(x0 + (cw + 4) * 1 + cw / 2, y + 14);
+                h.Frames(1);
+                h.Headless.QueueClick(x0 + (cw + 4) * 3 + cw / 2, y + 2 * GameRenderer.AudioRowH + 14);
+                h.Frames(1);
+                Assert.Equal(0.25f, SfxBank.CombatVolume);
+                Assert.Equal(0.75f, SfxBank.UiVolume);
+                c.Joined = false;
+            }
+
+            using (var h = new BootHarness(root: root))
+            {
+                h.Frames(2);
+                Assert.Equal(0.25f, h.Host.Settings.GetFloat("qv_sfx_combat", -1));
+                Assert.Equal(0.75f, SfxBank.UiVolume);
+            }
+        }
+        finally
+        {
+            Directory.Delete(root, recursive: true);
+        }
+    }
+
+    [Theory]
+    [InlineData("bag", "menu", "ui_open")]
+    [InlineData("menu", "", "ui_open")]
+    [InlineData("", "menu", "ui_close")]
+    [InlineData("skills", "pot", "ui_tab")]
+    [InlineData("bag+prof", "bag", "ui_select")]
+    [InlineData("bag", "bag+prof", "ui_close")]
+    [InlineData("bag", "bag", null)]
+    public void SoundWatcher_AsksOneCueForWhatChanged(string now, string before, string? cue)
+    {
+        using var rig = new RenderRig();
+        var r = rig.R;
+        void Set(string s)
+        {
+            r.CloseMenu();
+            r._showBag = s.Contains("bag");
+            r._showPot = s.Contains("pot");
+            r._showSkills = s.Contains("skills");
+            r._showMenu = s.Contains("menu");
+            r._charTab = s.Contains("skills") ? 1 : 0;
+            r._prof = s.Contains("prof") ? new ProfView() : null;
+        }
+
+        Set(before);
+        rig.H.Frames(2);
+        Set(now);
+        rig.H.Frames(1);
+        // The menu's own click of a press is not in play: only the watcher asked.
+        Assert.Equal(cue, SfxBank.UiWanted);
+    }
+
+    [Fact]
+    public void ScrollViews_DrawTheThinStripBars()
+    {
+        using var rig = new RenderRig();
+        int n0 = 0, n1 = 0;
+        rig.R.StageWatch = s =>
+        {
+            if (s != "mạng") return;
+            n0 = rig.H.Headless.Frame.Records.Length;
+            GUI.BeginScrollView(new Rect(20, 100, 300, 200), Vector2.Zero, new Rect(0, 0, 280, 900));
+            GUI.EndScrollView();
+            n1 = rig.H.Headless.Frame.Records.Length;
+        };
+        rig.H.Frames(1);
+        var bars = rig.H.Headless.Frame.Records.ToArray()[n0..n1];
+        Assert.NotEmpty(bars);
+        Assert.All(bars, d => Assert.Equal(10, d.Rect.Width, 1));
+        Assert.Contains(bars, d => d.Rect.X == 310);
+    }
+
+    private sealed class OpenMenu : IZelvixMenu
+    {
+        public bool Open;
+        public bool Covering;
+
+        public bool IsOpen => Open;
+
+        public event Action? LoggedOut { add { } remove { } }
+
+        public bool Covers(float x, float y) => Covering;
+
+        public void ShowButton(bool show)
+        {
+        }
+
+        public void SetCharacter(string? id, string? name)
+        {
+        }
+
+        public void SetGameName(string name)
+        {
+        }
+
+        public void SetAgeRating(string label)
+        {
+        }
+
+        public void UseLanguage(string code, Action<string> pick)
+        {
+        }
+    }
+}
