@@ -75,13 +75,19 @@ public static class CanhBank
         }
 
         if (_thieu.Contains(name) || _dang.Contains(name) || !FrameBank.Alive(runner)) return null;
+        StartLoad(name, runner!, bang);
+        return null;
+    }
+
+    // Apart from Get, so that the callbacks' captured state is made only when a load starts, not on every call.
+    private static void StartLoad(string name, Component runner, bool bang)
+    {
         _dang.Add(name);
-        runner!.StartRoutine(Preload.LoadTextures(Preload.Base() + Dir, [name + ".jpg"], (_, t) => Arrive(name, t, bang), (_, _) =>
+        runner.StartRoutine(Preload.LoadTextures(Preload.Base() + Dir, [name + ".jpg"], (_, t) => Arrive(name, t, bang), (_, _) =>
         {
             _dang.Remove(name);
             _thieu.Add(name);
         }, readable: false, mipmap: true, giuNet: true));
-        return null;
     }
 
     private static void Arrive(string name, Texture tex, bool bang)

@@ -276,7 +276,8 @@ partial class GameRenderer
 
     // The info sheet's running y, advanced by each row.
     private float _infoY;
-    private string _infoVer = "", _infoVerOf = "", _infoAtOf = "";
+    private string _infoVer = "", _infoAtOf = "", _infoSrv = "";
+    private string? _infoVerOf, _infoSrvOf;
     private string _infoPing = "";
     private int _infoPingOf = int.MinValue;
 
@@ -287,18 +288,25 @@ partial class GameRenderer
         _infoY = content.Y + 4;
         UiText.Line(new Rect(x + 4, _infoY, w - 8, 23), "Bản đang chạy", Kieu(LblB, 14, TextAnchor.MiddleLeft), InkDark, 10);
         _infoY += 28;
-        var ver = BuildInfo.Version;
+        // The version is the program's own; the other texts are rebuilt only when their source changes.
+        var ver = _infoVerOf ??= BuildInfo.Version;
         var at = BuildInfo.BuiltAt;
-        if (!ReferenceEquals(ver, _infoVerOf) || !ReferenceEquals(at, _infoAtOf))
+        if (!ReferenceEquals(at, _infoAtOf) || _infoVer.Length == 0)
         {
-            _infoVerOf = ver;
             _infoAtOf = at;
             _infoVer = string.IsNullOrEmpty(at) ? ver : ver + " · " + at;
         }
 
+        var srv = BuildInfo.Server;
+        if (!ReferenceEquals(srv, _infoSrvOf))
+        {
+            _infoSrvOf = srv;
+            _infoSrv = BuildInfo.ServerLine;
+        }
+
         Hang(content, "Phiên bản", _infoVer, InkDark, true);
         Hang(content, "Mã dựng", BuildInfo.Sha, InkDark, true);
-        Hang(content, "Server", BuildInfo.ServerLine, InkDark, true);
+        Hang(content, "Server", _infoSrv, InkDark, true);
         Hang(content, "Asset", BuildInfo.Asset, InkDark, true);
         string status = "";
         bool newer = false;

@@ -1,0 +1,294 @@
+using System.Globalization;
+using Quovan.Engine;
+
+namespace Quovan;
+
+/// <summary>
+/// The world-labels layer: camp names, portal signs, the features' labels, NPC names and roles, monster
+/// names with their level, every player's name plate, the names of running casts and the floating combat
+/// numbers, drawn over the world in GUI units. Claimed label rows keep NPC, monster and player labels apart,
+/// labels under the HUD fade, and camp, portal, NPC and monster labels off the player's own level are hidden.
+/// </summary>
+partial class GameRenderer
+{
+    /// <summary>Centre x and top y of each player's plate as last drawn (read by chat bubbles and floating numbers).</summary>
+    internal readonly Dictionary<string, Vector2> _plateTop = new(StringComparer.Ordinal);
+
+    /// <summary>Centre x and top y of each labelled NPC's name this pass (read by the NPC marks).</summary>
+    internal readonly Dictionary<string, Vector2> _npcDinh = new(StringComparer.Ordinal);
+
+    private GuiStyle? _wlStyle;
+    private float _wlMyY;
+    private bool _wlFly;
+
+    // Texts built once per distinct value, so a steady frame builds none.
+    private readonly Dictionary<(string, int), string> _mobNhan = new();
+    private readonly Dictionary<Portal, (string Src, string Text)> _congNhan = new(ReferenceEqualityComparer.Instance);
+    private readonly Dictionary<string, string> _bangNhan = new(StringComparer.Ordinal);
+    private readonly Dictionary<(long, int, bool, bool), string> _soNhan = new();
+
+    partial void DrawWorldLabels(GameClient c)
+    {
+        if (c.CurrentMapId == null || !c.Maps.TryGetValue(c.CurrentMapId, out var map)) return;
+        var st = _wlStyle ??= new GuiStyle();
+        st.CopyFrom(GUI.skin.Label);
+        st.Alignment = TextAnchor.MiddleCenter;
+        st.FontSize = 13;
+        st.FontStyle = FontStyle.Normal;
+        ClearLabelSlots();
+        _npcDinh.Clear();
+        _wlMyY = c.PredictedPosition.Y;
+        _wlFly = map.fly;
+
+        foreach (var camp in map.camps)
+        {
+            if (!SamePlane(camp.y)) continue;
+            var a = ToGui(camp.x, camp.y - 175);
+            st.FontStyle = FontStyle.Bold;
+            WorldText(new Rect(a.X - 90, a.Y - 10, 180, 20), camp.name, st, new Color(0.97f, 0.83f, 0.52f, 1), 0.82f, false);
+            st.FontStyle = FontStyle.Normal;
+        }
+
+        foreach (var p in map.portals) PortalSign(c, map, p, st);
+
+        DrawHoangLabels(c, map, st);
+        DrawTchLabels(c, map, st);
+        DrawKdpLabels(c, map, st);
+        DrawDungeonLabels(c, map, st);
+        DrawGuildLabels(c, map, st);
+        DrawTbdLabels(c, map, st);
+        DrawBcaLabels(c, map, st);
+
+        foreach (var npc in c.Npcs.Values) NpcLabel(npc, map, st);
+        DrawNpcSong(c, map, st);
+
+        foreach (var m in c.Mobs)
+        {
+            if (!c.MobDefs.TryGetValue(m.defId, out var def) || !SamePlane(m.y)) continue;
+            var a = ToGui(m.x, m.y - def.h - 18);
+            var text = MobText(st, def, m.level);
+            if (!ClaimLabel(a.X, a.Y, (UiText.Measure(st, text) + 12) / 2)) continue;
+            WorldText(new Rect(a.X - 110, a.Y - 10, 220, 20), text, st, new Color(1, 0.97f, 0.92f, 1), 0.62f, false);
+        }
+
+        DrawTargetMark(c);
+        foreach (var p in c.Players) PlayerPlate(c, p, st);
+        DrawChatBubbles(c, st);
+
+        float now = Host.Time.Time;
+        foreach (var cast in c.Casts)
+        {
+            if (!c.SkillDefs.TryGetValue(cast.skill, out var sk)) continue;
+            float t = (now - cast.born) / 0.55f;
+            var a = ToGui(cast.x, cast.y - 62 - 34 - 14 * t);
+            st.FontStyle = FontStyle.Bold;
+            WorldText(new Rect(a.X - 80, a.Y - 10, 160, 20), sk.name, st, new Color(0.62f, 0.83f, 1, 1 - t), 0.55f, false);
+            st.FontStyle = FontStyle.Normal;
+        }
+
+        DrawFloatingTexts(c, st);
+    }
+
+    /// <summary>On walking maps only labels within 60 units of the player's height show.</summary>
+    private bool SamePlane(float y) => _wlFly || MathF.Abs(y - _wlMyY) < 60;
+
+    private void PortalSign(GameClient c, MapDef map, Portal p, GuiStyle st)
+    {
+        if (!SamePlane(p.y + p.h)) return;
+        bool hidden = false;
+        HoangAnMap(c, p.toMap, ref hidden);
+        if (hidden) return;
+        float ay = _congMoi && !map.fly ? p.y + p.h - 162 : p.y - 10;
+        var a = ToGui(p.x + p.w / 2, ay);
+        string n = p.label;
+        HoangNhan(c, p, ref n);
+        bool locked = p.state == "locked";
+        var text = PortalText(p, n, locked);
+        st.FontStyle = FontStyle.Bold;
+        float boxW = p.tier >= 1 ? 140 : 240;
+        float cx = a.X;
+        if (p.tier < 1)
+        {
+            float tw = MathF.Min(240, UiText.Measure(st, text) + 16);
+            float sw = Host.App.ScreenWidth / _s;
+            if (sw > tw + 8 && a.X >= 0 && a.X <= sw) cx = Math.Clamp(a.X, tw / 2 + 4, sw - tw / 2 - 4);
+        }
+
+        var r = new Rect(cx - boxW / 2, a.Y - 10, boxW, 20);
+        var col = locked ? p.tier < 1 ? new Color(0.95f, 0.62f, 0.45f, 1) : new Color(0.95f, 0.79f, 0.47f, 1) : new Color(0.85f, 0.93f, 1, 1);
+        if (p.tier < 1 && PortalLabelUnderPlate(c, r, st, text)) col = col.WithAlpha(0.28f);
+        WorldText(r, text, st, col, 0.72f, false);
+        st.FontStyle = FontStyle.Normal;
+    }
+
+    /// <summary>A portal's sign: its tier as "2x", else "Khoá · ", "Về: " or "Cổng: " and the destination.</summary>
+    internal string PortalText(Portal p, string n, bool locked)
+    {
+        if (_congNhan.TryGetValue(p, out var held) && ReferenceEquals(held.Src, n) && held.Text.Length > 0) return held.Text;
+        var text = p.tier >= 1 ? p.tier.ToString(CultureInfo.InvariantCulture) + "x"
+            : L10n.Tr(locked ? "Khoá · " : p.kind == "return" ? "Về: " : "Cổng: ") + n;
+        _congNhan[p] = (n, text);
+        return text;
+    }
+
+    /// <summary>Whether a portal sign's backing in r overlaps the plate area of any player.</summary>
+    public bool PortalLabelUnderPlate(GameClient c, Rect r, GuiStyle st, string text)
+    {
+        float bw = UiText.Measure(st, text) + 12;
+        var b = new Rect(r.X + r.Width / 2 - bw / 2, r.Y, bw, r.Height);
+        foreach (var p in c.Players)
+        {
+            var pos = p.id == c.SelfId ? c.PredictedPosition : new Vector2(p.x, p.y);
+            var g = ToGui(pos.X, pos.Y - 62 - 30);
+            var q = new Rect(g.X - 80, g.Y - 70, 160, 72);
+            if (b.X + b.Width > q.X && b.X < q.X + q.Width && b.Y + b.Height > q.Y && b.Y < q.Y + q.Height) return true;
+        }
+
+        return false;
+    }
+
+    private void NpcLabel(NpcDef npc, MapDef map, GuiStyle st)
+    {
+        if (!npc.OnMap(map.id) || !SamePlane(npc.y)) return;
+        var a = ToGui(npc.x, npc.y - 96);
+        float ay = float.NaN;
+        for (int k = 0; k < 3; k++)
+        {
+            if (!ClaimLabel(a.X, a.Y - 16 * k, 60)) continue;
+            ay = a.Y - 16 * k;
+            break;
+        }
+
+        if (float.IsNaN(ay)) return;
+        _labelSlots.Add((a.X, ay + 16, 60));
+        _npcDinh[npc.id] = new Vector2(a.X, ay - 10);
+        st.FontStyle = FontStyle.Bold;
+        WorldText(new Rect(a.X - 110, ay - 10, 220, 20), npc.name, st, new Color(1, 0.9f, 0.6f, 1), 0.7f, false);
+        st.FontStyle = FontStyle.Normal;
+        st.FontSize = 11;
+        WorldText(new Rect(a.X - 110, ay + 7, 220, 18), npc.role, st, new Color(0.93f, 0.93f, 0.93f, 1), 0.6f, false);
+        st.FontSize = 13;
+    }
+
+    /// <summary>A monster's label: the name cut so that name and " Lv" with the level fit 200 units.</summary>
+    private string MobText(GuiStyle st, MobDef def, int ownLevel)
+    {
+        int lv = def.level >= 1 ? def.level : ownLevel;
+        if (lv < 1) return def.name;
+        if (_mobNhan.TryGetValue((def.id, lv), out var held)) return held;
+        var s = " Lv" + lv.ToString(CultureInfo.InvariantCulture);
+        var text = UiText.Cut(st, def.name, 200 - UiText.Measure(st, s)) + s;
+        if (_mobNhan.Count > 512) _mobNhan.Clear();
+        _mobNhan[(def.id, lv)] = text;
+        return text;
+    }
+
+    private void PlayerPlate(GameClient c, PlayerView p, GuiStyle st)
+    {
+        bool me = p.id == c.SelfId;
+        var pos = me ? c.PredictedPosition : new Vector2(p.x, p.y);
+        var g = ToGui(pos.X, pos.Y - 62 - 30);
+        bool hasTitle = p.title.Length > 0;
+        bool hasRank = p.rank >= 1 && p.factionKey.Length > 0;
+        var gs = me ? c.Self.gname : p.guild;
+        bool hasGuild = gs.Length > 0;
+        float gy = g.Y;
+        while (!ClaimLabel(g.X, gy, 60)) gy -= 16;
+        int n = 1 + (hasRank ? 1 : 0) + (hasGuild ? 1 : 0) + (hasTitle ? 2 : 0);
+        for (int k = 1; k <= n; k++) _labelSlots.Add((g.X, gy - 16 * k, 60));
+        float hpTop = gy - 2, rr = gy - 20, m = rr + 8.5f, gl = m - 15;
+        float kk = (hasGuild ? gl : m) - (hasRank ? (hasGuild ? 18 : 16) : 0);
+        float tt = kk - 19;
+        if (hasTitle && TitleArt.TryGetValue(p.title, out var art) && HudBank.Get(art) != null) DrawPlateQi(g.X, tt - 15);
+        DrawRankRow(g.X, rr, p, st, me);
+        DrawPlateHp(g.X, hpTop, Math.Clamp(p.hp / (float)Math.Max(p.hpMax, 1), 0, 1));
+        DrawXhPlate(g.X, hpTop, p);
+        if (hasGuild)
+        {
+            st.FontStyle = FontStyle.Bold;
+            st.FontSize = 11;
+            WorldText(new Rect(g.X - 90, gl - 9, 180, 18), GuildLine(gs), st, GuildNameInk, 0, true);
+            st.FontStyle = FontStyle.Normal;
+            st.FontSize = 13;
+        }
+
+        if (hasRank) DrawRankArt(g.X, kk, p.factionKey, p.rank);
+        float top = hasTitle ? tt - 15 : hasRank ? kk - 9 : hasGuild ? gl - 9 : rr - 2;
+        _plateTop[p.id] = new Vector2(g.X, top);
+        if (hasTitle && !DrawTitleArt(g.X, tt, p.title))
+        {
+            st.FontStyle = FontStyle.Bold;
+            st.FontSize = 12;
+            WorldText(new Rect(g.X - 120, tt - 9, 240, 18), p.title, st, TitleColor(p.titleRare, p.factionKey), 0.72f, false);
+            st.FontSize = 13;
+            st.FontStyle = FontStyle.Normal;
+        }
+    }
+
+    private string GuildLine(string gs)
+    {
+        if (_bangNhan.TryGetValue(gs, out var held)) return held;
+        if (_bangNhan.Count > 256) _bangNhan.Clear();
+        return _bangNhan[gs] = "[" + gs + "]";
+    }
+
+    /// <summary>
+    /// Paints one floating combat text of the list the floating-text owner keeps: it rises 40 units over its
+    /// 0.9 s life and fades; damage on the player starts above the player's own plate.
+    /// </summary>
+    internal void DrawFloatingEntry(GameClient c, GuiStyle st, float x, float y, float born, long value, int kind, bool crit, string? text, bool pierce, float offX, float offY)
+    {
+        float t = (Host.Time.Time - born) / 0.9f;
+        var a = ToGui(x, y);
+        float yc = a.Y - 48 + offY - 40 * t;
+        if (kind == 1 && _plateTop.TryGetValue(c.SelfId ?? "", out var top)) yc = MathF.Min(yc, top.Y - 14 + offY - 40 * t);
+        float shift = kind == 1 ? -46 : kind == 2 ? 46 : 0;
+        st.FontStyle = FontStyle.Bold;
+        st.FontSize = crit ? 22 : kind == 4 ? 15 : 16;
+        var s = string.IsNullOrEmpty(text) ? FloatText(value, kind, crit, pierce) : text;
+        WorldText(new Rect(a.X + shift + offX - 60, yc - 13, 120, 26), s, st, FloatColour(kind, crit).WithAlpha(1 - t), 0, true);
+        st.FontStyle = FontStyle.Normal;
+        st.FontSize = 13;
+    }
+
+    /// <summary>"+" for a heal, "!" for a critical hit, the value, " xuyên" for a piercing hit.</summary>
+    internal string FloatText(long value, int kind, bool crit, bool pierce)
+    {
+        var key = (value, kind == 2 ? 2 : 0, crit, pierce);
+        if (_soNhan.TryGetValue(key, out var held)) return held;
+        if (_soNhan.Count > 1024) _soNhan.Clear();
+        var s = (kind == 2 ? "+" : "") + (crit ? "!" : "") + value.ToString(CultureInfo.InvariantCulture) + (pierce ? L10n.Tr(" xuyên") : "");
+        return _soNhan[key] = s;
+    }
+
+    /// <summary>The colour of a floating text's kind.</summary>
+    internal static Color FloatColour(int kind, bool crit) => kind switch
+    {
+        0 => crit ? new Color(1, 0.86f, 0.35f, 1) : new Color(1, 0.97f, 0.88f, 1),
+        2 => new Color(0.55f, 0.95f, 0.62f, 1),
+        3 => new Color(0.62f, 0.88f, 0.95f, 1),
+        4 => new Color(0.78f, 0.8f, 0.85f, 1),
+        _ => new Color(1, 0.45f, 0.38f, 1),
+    };
+
+    // The features' label drawers, in the layer's order; each draws through WorldText and claims no rows.
+    partial void DrawHoangLabels(GameClient c, MapDef map, GuiStyle st);
+    partial void DrawTchLabels(GameClient c, MapDef map, GuiStyle st);
+    partial void DrawKdpLabels(GameClient c, MapDef map, GuiStyle st);
+    partial void DrawDungeonLabels(GameClient c, MapDef map, GuiStyle st);
+    partial void DrawGuildLabels(GameClient c, MapDef map, GuiStyle st);
+    partial void DrawTbdLabels(GameClient c, MapDef map, GuiStyle st);
+    partial void DrawBcaLabels(GameClient c, MapDef map, GuiStyle st);
+
+    // NPC quest marks and speech, the target mark, chat bubbles, the partner line under a plate.
+    partial void DrawNpcSong(GameClient c, MapDef map, GuiStyle st);
+    partial void DrawTargetMark(GameClient c);
+    partial void DrawChatBubbles(GameClient c, GuiStyle st);
+    partial void DrawXhPlate(float cx, float hpTop, PlayerView p);
+
+    /// <summary>The destination a portal sign names (the wildland feature hides unvisited ones); the label otherwise.</summary>
+    partial void HoangNhan(GameClient c, Portal p, ref string name);
+
+    /// <summary>The floating texts: the list's owner calls <see cref="DrawFloatingEntry"/> for each live entry in list order.</summary>
+    partial void DrawFloatingTexts(GameClient c, GuiStyle st);
+}
