@@ -95,6 +95,28 @@ public sealed class WorldLabelsLayerTests
     }
 
     [Fact]
+    public void FloatingNumbers_ArePaintedFromTheList_HealsToTheRight()
+    {
+        using var rig = Rig();
+        var p = rig.C.PredictedPosition;
+        FloatingText.Entries.Clear();
+        FloatingText.Entries.Add(new FloatingEntry { x = p.X, y = p.Y, born = rig.H.Host.Time.Time, value = 120, kind = 2 });
+        try
+        {
+            rig.H.Frames(1);
+            var a = rig.R.ToGui(p.X, p.Y);
+            var heal = rig.H.Headless.Frame.Records.ToArray().Where(d => d.Kind == DrawKind.Text && d.Text == "+120").ToArray();
+            Assert.NotEmpty(heal);
+            // Drawn centred 46 units right of the point (the label's box is 120 wide).
+            Assert.Contains(heal, d => MathF.Abs(d.Rect.X + d.Rect.Width / 2 - (a.X + 46) * rig.R._s) < 30);
+        }
+        finally
+        {
+            FloatingText.Entries.Clear();
+        }
+    }
+
+    [Fact]
     public void FloatingTexts_AndPlatePieces_FollowTheirRules()
     {
         using var rig = Rig();

@@ -86,7 +86,8 @@ partial class GameRenderer
             st.FontStyle = FontStyle.Normal;
         }
 
-        DrawFloatingTexts(c, st);
+        foreach (var e in FloatingText.Entries)
+            DrawFloatingEntry(c, st, e.x, e.y, e.born, e.value, e.kind, e.crit, e.text, e.pierce, e.offX, e.offY);
     }
 
     /// <summary>On walking maps only labels within 60 units of the player's height show.</summary>
@@ -233,12 +234,12 @@ partial class GameRenderer
     }
 
     /// <summary>
-    /// Paints one floating combat text of the list the floating-text owner keeps: it rises 40 units over its
-    /// 0.9 s life and fades; damage on the player starts above the player's own plate.
+    /// Paints one floating combat text: it rises 40 units over its life and fades; damage on the player starts
+    /// above the player's own plate.
     /// </summary>
     internal void DrawFloatingEntry(GameClient c, GuiStyle st, float x, float y, float born, long value, int kind, bool crit, string? text, bool pierce, float offX, float offY)
     {
-        float t = (Host.Time.Time - born) / 0.9f;
+        float t = (Host.Time.Time - born) / FloatingText.LifeSeconds;
         var a = ToGui(x, y);
         float yc = a.Y - 48 + offY - 40 * t;
         if (kind == 1 && _plateTop.TryGetValue(c.SelfId ?? "", out var top)) yc = MathF.Min(yc, top.Y - 14 + offY - 40 * t);
@@ -288,7 +289,4 @@ partial class GameRenderer
 
     /// <summary>The destination a portal sign names (the wildland feature hides unvisited ones); the label otherwise.</summary>
     partial void HoangNhan(GameClient c, Portal p, ref string name);
-
-    /// <summary>The floating texts: the list's owner calls <see cref="DrawFloatingEntry"/> for each live entry in list order.</summary>
-    partial void DrawFloatingTexts(GameClient c, GuiStyle st);
 }
