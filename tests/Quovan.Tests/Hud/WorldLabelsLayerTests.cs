@@ -105,10 +105,14 @@ public sealed class WorldLabelsLayerTests
         {
             rig.H.Frames(1);
             var a = rig.R.ToGui(p.X, p.Y);
-            var heal = rig.H.Headless.Frame.Records.ToArray().Where(d => d.Kind == DrawKind.Text && d.Text == "+120").ToArray();
-            Assert.NotEmpty(heal);
-            // Drawn centred 46 units right of the point (the label's box is 120 wide).
-            Assert.Contains(heal, d => MathF.Abs(d.Rect.X + d.Rect.Width / 2 - (a.X + 46) * rig.R._s) < 30);
+            // Written a character at a time in the heal's green, outlined: "+", "1", "2", "0" left to right.
+            var green = GameRenderer.FloatColour(2, false);
+            var heal = rig.H.Headless.Frame.Records.ToArray()
+                .Where(d => d.Kind == DrawKind.Text && MathF.Abs(d.Color.G - green.G) < 0.01f && MathF.Abs(d.Color.R - green.R) < 0.01f).ToArray();
+            Assert.Equal(["+", "1", "2", "0"], heal.Select(d => d.Text));
+            Assert.True(heal.Zip(heal.Skip(1)).All(p => p.First.Rect.X < p.Second.Rect.X));
+            float mid = (heal[0].Rect.X + heal[^1].Rect.XMax) / 2;
+            Assert.InRange(mid, (a.X + 46) * rig.R._s - 2, (a.X + 46) * rig.R._s + 2);
         }
         finally
         {

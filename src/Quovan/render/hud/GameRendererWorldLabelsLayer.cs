@@ -246,10 +246,78 @@ partial class GameRenderer
         float shift = kind == 1 ? -46 : kind == 2 ? 46 : 0;
         st.FontStyle = FontStyle.Bold;
         st.FontSize = crit ? 22 : kind == 4 ? 15 : 16;
-        var s = string.IsNullOrEmpty(text) ? FloatText(value, kind, crit, pierce) : text;
-        WorldText(new Rect(a.X + shift + offX - 60, yc - 13, 120, 26), s, st, FloatColour(kind, crit).WithAlpha(1 - t), 0, true);
+        var r = new Rect(a.X + shift + offX - 60, yc - 13, 120, 26);
+        var col = FloatColour(kind, crit).WithAlpha(1 - t);
+        if (!string.IsNullOrEmpty(text)) WorldText(r, text, st, col, 0, true);
+        else DrawNumberLabel(r, value, kind == 2, crit, pierce, st, col);
         st.FontStyle = FontStyle.Normal;
         st.FontSize = 13;
+    }
+
+    private static readonly string[] KyTu = ["0", "1", "2", "3", "4", "5", "6", "7", "8", "9", "+", "!", "-"];
+    private readonly int[] _soTam = new int[24];
+    private GuiStyle? _wlSo;
+    private string _xuyen = "";
+    private AuthText.Lang _xuyenLang = (AuthText.Lang)(-1);
+
+    /// <summary>
+    /// A floating number drawn a character at a time from fixed one-character texts (and the translated word of
+    /// a piercing hit), outlined all round, centred in r; faded under the HUD like every world label. Numbers
+    /// come and go every moment, so no text is built for them.
+    /// </summary>
+    internal void DrawNumberLabel(Rect r, long value, bool heal, bool crit, bool pierce, GuiStyle st, Color col)
+    {
+        if (col.A <= 0.02f) return;
+        int n = 0;
+        if (heal) _soTam[n++] = 10;
+        if (crit) _soTam[n++] = 11;
+        if (value < 0) _soTam[n++] = 12;
+        ulong m = value < 0 ? (ulong)(-(value + 1)) + 1 : (ulong)value;
+        int d0 = n;
+        do
+        {
+            _soTam[n++] = (int)(m % 10);
+            m /= 10;
+        }
+        while (m > 0 && n < _soTam.Length);
+        Array.Reverse(_soTam, d0, n - d0);
+        if (pierce && _xuyenLang != L10n.Current)
+        {
+            _xuyenLang = L10n.Current;
+            _xuyen = L10n.Tr(" xuyên");
+        }
+
+        var ds = _wlSo ??= new GuiStyle();
+        ds.CopyFrom(st);
+        ds.Alignment = TextAnchor.MiddleLeft;
+        ds.Clipping = TextClipping.Overflow;
+        float w = 0;
+        for (int i = 0; i < n; i++) w += UiText.Measure(ds, KyTu[_soTam[i]]);
+        if (pierce) w += UiText.Measure(ds, _xuyen);
+        float a = col.A;
+        if (DuoiHud(new Rect(r.X + r.Width / 2 - (w + 12) / 2, r.Y + 2, w + 12, r.Height - 4))) a *= 0.2f;
+        if (a <= 0.02f) return;
+        float x = r.X + r.Width / 2 - w / 2;
+        L10n.Off++;
+        try
+        {
+            for (int i = 0; i <= n; i++)
+            {
+                var t = i < n ? KyTu[_soTam[i]] : pierce ? _xuyen : null;
+                if (t == null) break;
+                float cw = UiText.Measure(ds, t);
+                var cr = new Rect(x, r.Y, cw + 2, r.Height);
+                ds.Normal.TextColor = new Color(0.04f, 0.03f, 0.02f, a);
+                foreach (var o in Ring8) GUI.Label(new Rect(cr.X + o.X, cr.Y + o.Y, cr.Width, cr.Height), t, ds);
+                ds.Normal.TextColor = new Color(col.R, col.G, col.B, a);
+                GUI.Label(cr, t, ds);
+                x += cw;
+            }
+        }
+        finally
+        {
+            L10n.Off--;
+        }
     }
 
     /// <summary>"+" for a heal, "!" for a critical hit, the value, " xuyên" for a piercing hit.</summary>
