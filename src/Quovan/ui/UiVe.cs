@@ -116,32 +116,40 @@ public static class UiVe
     /// </summary>
     public static void Thanh(Rect r, float pct, Color fill, string? text, GuiStyle? st, int minFs = 7, Color? chu = null, TextAnchor canh = TextAnchor.MiddleRight)
     {
-        Hop(r, Kieu.Lom, -1, 1);
-        pct = Math.Clamp(pct, 0, 1);
+        ThanhNen(r);
+        ThanhDay(r, pct, fill);
         var m = MathF.Max(0.14f * r.Height, 1.5f);
-        float iw = r.Width - 2 * m, ih = r.Height - 2 * m;
-        if (iw * pct > 0.5f && Repaint)
-        {
-            var big = (int)Math.Clamp(MathF.Round(ih / 2, MidpointRounding.ToEven), 1, 40);
-            var clip = new Rect(r.X + m, r.Y + m - 1, iw * pct, ih + 2);
-            GUI.BeginClip(clip);
-            var c = GUI.color;
-            GUI.color = new Color(fill.R * c.R, fill.G * c.G, fill.B * c.B, c.A);
-            try
-            {
-                Draw9(new Rect(r.X + m - clip.X, r.Y + m - clip.Y, iw, ih), ThoTex(big), 4 * (big + 1), big + 1, 1);
-            }
-            finally
-            {
-                GUI.color = c;
-                GUI.EndClip();
-            }
-        }
-
+        float iw = r.Width - 2 * m;
         if (st != null && !string.IsNullOrEmpty(text))
         {
             st.Alignment = canh;
             UiText.Shadowed(new Rect(r.X + m + 3, r.Y, iw - 6, r.Height), text, st, chu ?? ChuSang, minFs);
+        }
+    }
+
+    /// <summary>The sunken track of a bar (drawn first; many bars batch when all tracks go before all fills).</summary>
+    public static void ThanhNen(Rect r) => Hop(r, Kieu.Lom, -1, 1);
+
+    /// <summary>The fill of a bar over its track, pct of the inner width.</summary>
+    public static void ThanhDay(Rect r, float pct, Color fill)
+    {
+        pct = Math.Clamp(pct, 0, 1);
+        var m = MathF.Max(0.14f * r.Height, 1.5f);
+        float iw = r.Width - 2 * m, ih = r.Height - 2 * m;
+        if (iw * pct <= 0.5f || !Repaint) return;
+        var big = (int)Math.Clamp(MathF.Round(ih / 2, MidpointRounding.ToEven), 1, 40);
+        var clip = new Rect(r.X + m, r.Y + m - 1, iw * pct, ih + 2);
+        GUI.BeginClip(clip);
+        var c = GUI.color;
+        GUI.color = new Color(fill.R * c.R, fill.G * c.G, fill.B * c.B, c.A);
+        try
+        {
+            Draw9(new Rect(r.X + m - clip.X, r.Y + m - clip.Y, iw, ih), ThoTex(big), 4 * (big + 1), big + 1, 1);
+        }
+        finally
+        {
+            GUI.color = c;
+            GUI.EndClip();
         }
     }
 

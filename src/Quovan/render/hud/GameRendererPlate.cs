@@ -17,6 +17,14 @@ partial class GameRenderer
     /// <summary>The rank row centred on cx, its text row starting at y.</summary>
     public void DrawRankRow(float cx, float y, PlayerView p, GuiStyle st, bool isMe)
     {
+        float cw = RankRowLayout(p, st, out float nw, out float rw, out var rt);
+        DrawRankRowMist(cx, y, cw);
+        DrawRankRowBody(cx, y, p, isMe, cw, nw, rw, rt);
+    }
+
+    /// <summary>The rank row's content width, with the name's and realm's widths and the realm text.</summary>
+    internal float RankRowLayout(PlayerView p, GuiStyle st, out float nw, out float rw, out string rt)
+    {
         var ns = _plateName ??= new GuiStyle();
         ns.CopyFrom(st);
         ns.FontSize = 13;
@@ -27,8 +35,7 @@ partial class GameRenderer
         rs.FontSize = 11;
         rs.FontStyle = FontStyle.Normal;
         rs.Alignment = TextAnchor.MiddleLeft;
-        var rt = p.level >= 1 ? p.realm : "";
-        float nw;
+        rt = p.level >= 1 ? p.realm : "";
         L10n.Off++;
         try
         {
@@ -39,13 +46,25 @@ partial class GameRenderer
             L10n.Off--;
         }
 
-        float rw = rt.Length > 0 ? UiText.Width(rs, rt) + 2 : 0;
+        rw = rt.Length > 0 ? UiText.Width(rs, rt) + 2 : 0;
         float realmPart = rt.Length > 0 ? rw + 11 : 0;
         int ic = (p.factionKey.Length > 0 ? 1 : 0) + (p.sect.Length > 0 ? 1 : 0);
-        float cw = nw + 16 * ic + realmPart;
+        return nw + 16 * ic + realmPart;
+    }
+
+    /// <summary>The misty plate behind a rank row of content width cw.</summary>
+    internal static void DrawRankRowMist(float cx, float y, float cw)
+    {
         float pw = MathF.Max(cw + 56, 120), ph = pw * 724 / 2172;
         if (!HudBank.Draw("plate_mist_v004", new Rect(cx - pw / 2, y + 8.5f - ph / 2, pw, ph), 0.307f))
             Tint(new Rect(cx - cw / 2 - 5, y - 1, cw + 10, 19), new Color(0.06f, 0.045f, 0.03f, 0.62f));
+    }
+
+    /// <summary>The rank row's icons, outlined name and realm (styles as <see cref="RankRowLayout"/> left them).</summary>
+    internal void DrawRankRowBody(float cx, float y, PlayerView p, bool isMe, float cw, float nw, float rw, string rt)
+    {
+        var ns = _plateName!;
+        var rs = _plateRealm!;
         float x = cx - cw / 2;
         if (p.factionKey.Length > 0)
         {
@@ -228,9 +247,18 @@ partial class GameRenderer
     /// <summary>The plate's HP bar: procedural when registered, the frame and fill art when loaded, else two plain bars.</summary>
     public static void DrawPlateHp(float cx, float yTop, float pct)
     {
+        DrawPlateHp(cx, yTop, pct, 0);
+        DrawPlateHp(cx, yTop, pct, 1);
+    }
+
+    /// <summary>One layer of the HP bar: 0 its track or frame, 1 its fill (plates paint every track before any fill).</summary>
+    internal static void DrawPlateHp(float cx, float yTop, float pct, int layer)
+    {
         if (KhungTron.Co("plate_hp_frame_v004"))
         {
-            UiVe.Thanh(new Rect(cx - 50, yTop + 1, 100, 6), pct, new Color(0.86f, 0.24f, 0.2f, 1), null, null);
+            var br = new Rect(cx - 50, yTop + 1, 100, 6);
+            if (layer == 0) UiVe.ThanhNen(br);
+            else UiVe.ThanhDay(br, pct, new Color(0.86f, 0.24f, 0.2f, 1));
             return;
         }
 
@@ -238,13 +266,18 @@ partial class GameRenderer
         var fill = HudBank.Get("plate_hp_fill_v004");
         if (frame == null || fill == null)
         {
-            Tint(new Rect(cx - 26, yTop + 2, 52, 4), new Color(0, 0, 0, 0.6f));
-            Tint(new Rect(cx - 26, yTop + 2, 52 * pct, 4), new Color(0.88f, 0.35f, 0.35f, 1));
+            if (layer == 0) Tint(new Rect(cx - 26, yTop + 2, 52, 4), new Color(0, 0, 0, 0.6f));
+            else Tint(new Rect(cx - 26, yTop + 2, 52 * pct, 4), new Color(0.88f, 0.35f, 0.35f, 1));
             return;
         }
 
         float bh = frame.Height * 100f / frame.Width;
-        GUI.DrawTexture(new Rect(cx - 50, yTop, 100, bh), frame, ScaleMode.StretchToFill, true);
+        if (layer == 0)
+        {
+            GUI.DrawTexture(new Rect(cx - 50, yTop, 100, bh), frame, ScaleMode.StretchToFill, true);
+            return;
+        }
+
         if (pct <= 0) return;
         float k = PlateHpFill(pct);
         GUI.DrawTextureWithTexCoords(new Rect(cx - 50, yTop, 100 * k, bh), fill, new Rect(0, 0, k, 1), true);

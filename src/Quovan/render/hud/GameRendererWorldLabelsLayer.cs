@@ -72,7 +72,7 @@ partial class GameRenderer
         }
 
         DrawTargetMark(c);
-        foreach (var p in c.Players) PlayerPlate(c, p, st);
+        PlayerPlates(c, st);
         DrawChatBubbles(c, st);
 
         float now = Host.Time.Time;
@@ -184,46 +184,107 @@ partial class GameRenderer
         return text;
     }
 
-    private void PlayerPlate(GameClient c, PlayerView p, GuiStyle st)
+    /// <summary>One player's plate as laid out: its anchor, base row and what it carries.</summary>
+    private struct Plate
     {
-        bool me = p.id == c.SelfId;
-        var pos = me ? c.PredictedPosition : new Vector2(p.x, p.y);
-        var g = ToGui(pos.X, pos.Y - 62 - 30);
-        bool hasTitle = p.title.Length > 0;
-        bool hasRank = p.rank >= 1 && p.factionKey.Length > 0;
-        var gs = me ? c.Self.gname : p.guild;
-        bool hasGuild = gs.Length > 0;
-        float gy = g.Y;
-        while (!ClaimLabel(g.X, gy, 60)) gy -= 16;
-        int n = 1 + (hasRank ? 1 : 0) + (hasGuild ? 1 : 0) + (hasTitle ? 2 : 0);
-        for (int k = 1; k <= n; k++) _labelSlots.Add((g.X, gy - 16 * k, 60));
-        float hpTop = gy - 2, rr = gy - 20, m = rr + 8.5f, gl = m - 15;
-        float kk = (hasGuild ? gl : m) - (hasRank ? (hasGuild ? 18 : 16) : 0);
-        float tt = kk - 19;
-        if (hasTitle && TitleArt.TryGetValue(p.title, out var art) && HudBank.Get(art) != null) DrawPlateQi(g.X, tt - 15);
-        DrawRankRow(g.X, rr, p, st, me);
-        DrawPlateHp(g.X, hpTop, Math.Clamp(p.hp / (float)Math.Max(p.hpMax, 1), 0, 1));
-        DrawXhPlate(g.X, hpTop, p);
-        if (hasGuild)
+        public PlayerView P;
+        public bool Me, HasTitle, HasRank, HasGuild;
+        public string Guild;
+        public float X, Gy, Cw, Nw, Rw;
+        public string Rt;
+    }
+
+    private Plate[] _plates = new Plate[16];
+
+    /// <summary>
+    /// Every player's plate: rows are claimed in list order, then the plates are painted in layers (glows and
+    /// misty backings, HP bars, then the texts and marks), so plates that stand apart cost a few texture
+    /// changes in all rather than several each.
+    /// </summary>
+    private void PlayerPlates(GameClient c, GuiStyle st)
+    {
+        int n = c.Players.Count;
+        if (_plates.Length < n) _plates = new Plate[Math.Max(n, _plates.Length * 2)];
+        for (int i = 0; i < n; i++)
         {
-            st.FontStyle = FontStyle.Bold;
-            st.FontSize = 11;
-            WorldText(new Rect(g.X - 90, gl - 9, 180, 18), GuildLine(gs), st, GuildNameInk, 0, true);
-            st.FontStyle = FontStyle.Normal;
-            st.FontSize = 13;
+            var p = c.Players[i];
+            ref var q = ref _plates[i];
+            q.P = p;
+            q.Me = p.id == c.SelfId;
+            var pos = q.Me ? c.PredictedPosition : new Vector2(p.x, p.y);
+            var g = ToGui(pos.X, pos.Y - 62 - 30);
+            q.X = g.X;
+            q.HasTitle = p.title.Length > 0;
+            q.HasRank = p.rank >= 1 && p.factionKey.Length > 0;
+            q.Guild = q.Me ? c.Self.gname : p.guild;
+            q.HasGuild = q.Guild.Length > 0;
+            float gy = g.Y;
+            while (!ClaimLabel(g.X, gy, 60)) gy -= 16;
+            q.Gy = gy;
+            int rows = 1 + (q.HasRank ? 1 : 0) + (q.HasGuild ? 1 : 0) + (q.HasTitle ? 2 : 0);
+            for (int k = 1; k <= rows; k++) _labelSlots.Add((g.X, gy - 16 * k, 60));
         }
 
-        if (hasRank) DrawRankArt(g.X, kk, p.factionKey, p.rank);
-        float top = hasTitle ? tt - 15 : hasRank ? kk - 9 : hasGuild ? gl - 9 : rr - 2;
-        _plateTop[p.id] = new Vector2(g.X, top);
-        if (hasTitle && !DrawTitleArt(g.X, tt, p.title))
+        for (int i = 0; i < n; i++)
         {
-            st.FontStyle = FontStyle.Bold;
-            st.FontSize = 12;
-            WorldText(new Rect(g.X - 120, tt - 9, 240, 18), p.title, st, TitleColor(p.titleRare, p.factionKey), 0.72f, false);
-            st.FontSize = 13;
-            st.FontStyle = FontStyle.Normal;
+            ref var q = ref _plates[i];
+            PlateRows(q, out float rr, out _, out _, out float tt);
+            if (q.HasTitle && TitleArt.TryGetValue(q.P.title, out var art) && HudBank.Get(art) != null) DrawPlateQi(q.X, tt - 15);
+            q.Cw = RankRowLayout(q.P, st, out q.Nw, out q.Rw, out q.Rt);
+            DrawRankRowMist(q.X, rr, q.Cw);
         }
+
+        for (int layer = 0; layer < 2; layer++)
+        {
+            for (int i = 0; i < n; i++)
+            {
+                ref var q = ref _plates[i];
+                DrawPlateHp(q.X, q.Gy - 2, Math.Clamp(q.P.hp / (float)Math.Max(q.P.hpMax, 1), 0, 1), layer);
+            }
+        }
+
+        for (int i = 0; i < n; i++) DrawXhPlate(_plates[i].X, _plates[i].Gy - 2, _plates[i].P);
+
+        for (int i = 0; i < n; i++)
+        {
+            ref var q = ref _plates[i];
+            var p = q.P;
+            PlateRows(q, out float rr, out float gl, out float kk, out float tt);
+            RankRowLayout(p, st, out _, out _, out _);
+            DrawRankRowBody(q.X, rr, p, q.Me, q.Cw, q.Nw, q.Rw, q.Rt);
+            if (q.HasGuild)
+            {
+                st.FontStyle = FontStyle.Bold;
+                st.FontSize = 11;
+                WorldText(new Rect(q.X - 90, gl - 9, 180, 18), GuildLine(q.Guild), st, GuildNameInk, 0, true);
+                st.FontStyle = FontStyle.Normal;
+                st.FontSize = 13;
+            }
+
+            if (q.HasRank) DrawRankArt(q.X, kk, p.factionKey, p.rank);
+            float top = q.HasTitle ? tt - 15 : q.HasRank ? kk - 9 : q.HasGuild ? gl - 9 : rr - 2;
+            _plateTop[p.id] = new Vector2(q.X, top);
+            if (q.HasTitle && !DrawTitleArt(q.X, tt, p.title))
+            {
+                st.FontStyle = FontStyle.Bold;
+                st.FontSize = 12;
+                WorldText(new Rect(q.X - 120, tt - 9, 240, 18), p.title, st, TitleColor(p.titleRare, p.factionKey), 0.72f, false);
+                st.FontSize = 13;
+                st.FontStyle = FontStyle.Normal;
+            }
+
+            q.P = null!;
+        }
+    }
+
+    /// <summary>A plate's rows from its base row: rank row top, guild line centre, rank art centre, title centre.</summary>
+    private static void PlateRows(in Plate q, out float rr, out float gl, out float kk, out float tt)
+    {
+        rr = q.Gy - 20;
+        float m = rr + 8.5f;
+        gl = m - 15;
+        kk = (q.HasGuild ? gl : m) - (q.HasRank ? (q.HasGuild ? 18 : 16) : 0);
+        tt = kk - 19;
     }
 
     private string GuildLine(string gs)
