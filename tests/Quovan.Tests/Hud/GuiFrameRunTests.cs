@@ -84,6 +84,48 @@ public sealed class GuiFrameRunTests
     }
 
     [Fact]
+    public async Task ConfirmBox_SendsWhatTheQuestionAsks()
+    {
+        await using var rig = await AccountRig.StartAsync();
+        await rig.SignInTesterAsync();
+        var c = rig.Client;
+        var h = rig.Game;
+        var r = h.Root!.GetComponent<GameRenderer>()!;
+        var game = rig.Server.Module<GameModule>();
+        void Tap(Rect b)
+        {
+            h.Headless.QueueClick((b.X + b.Width / 2) * r._s, (b.Y + b.Height / 2) * r._s);
+            h.Frames(1);
+        }
+
+        c.Ask = new AskView { op = "dot_pha", msg = "Đột phá?" };
+        h.Frames(1);
+        Tap(GameRenderer.AskYes(r.AskBox(false)));
+        Assert.Null(c.Ask);
+        Assert.True(await rig.Until(_ => game.Of("dot_pha").Count == 1));
+        Assert.Equal("lam", game.Of("dot_pha")[0].Msg.DotPha.A);
+
+        var ask = new AskView { op = "use", item = "the_chuyen_chuc", msg = "Chọn nghề" };
+        ask.opt.AddRange(["kiem_khach", "dao_khach"]);
+        c.Ask = ask;
+        h.Frames(1);
+        Tap(GameRenderer.AskOpt(1, r.AskBox(true)));
+        Assert.True(await rig.Until(_ => game.Of("use").Count == 1));
+        var use = game.Of("use")[0].Msg.Use;
+        Assert.Equal(("the_chuyen_chuc", true, "dao_khach"), (use.Item, use.Ask, use.To));
+
+        // An option of a question that is not about an item sends nothing.
+        var odd = new AskView { op = "salvage", item = "g1", msg = "?" };
+        odd.opt.Add("x");
+        c.Ask = odd;
+        h.Frames(1);
+        Tap(GameRenderer.AskOpt(0, r.AskBox(true)));
+        h.Frames(10);
+        Assert.Null(c.Ask);
+        Assert.Empty(game.Of("salvage"));
+    }
+
+    [Fact]
     public void SoundChoices_AreStoredAtOnce_AndReadBackByTheNextRun()
     {
         var root = Path.Combine(Path.GetTempPath(), "quovan-settings-" + Guid.NewGuid().ToString("N"));
