@@ -37,7 +37,6 @@ public sealed partial class AuthScreen
         bool zh = AuthText.Current == AuthText.Lang.Zh;
         Font? display = zh ? _boldFace : LoadedFont("DerovuVozed-Avuz") ?? _boldFace;
         Font? boldF = _boldFace, reg = _face;
-        LoadBuiltInArt();
         _rampUp ??= Ramp(true);
         _rampDown ??= Ramp(false);
         _tTitle = MakeStyle(display, 62, TextAnchor.MiddleCenter, TitleGold, bold: false, clip: false);
@@ -71,19 +70,35 @@ public sealed partial class AuthScreen
         _stateDark = null;
     }
 
-    // The built-in pictures are painted once per run; a language change keeps them.
+    private Task<Color32[][]>? _artPaint;
+    private bool _artGaveUp;
+
+    // The built-in pictures are painted once per run, off the main thread; until they are ready the page draws its
+    // plain fallbacks (dark backdrop, gold frame, rule and diamond). A language change keeps them.
     private void LoadBuiltInArt()
     {
-        if (_nightWorld != null) return;
-        var painted = AuthArt.TitleInBackground();
-        if (!painted.IsCompletedSuccessfully) return;
-        var px = painted.GetAwaiter().GetResult();
-        var size = AuthArt.TitleSizes;
+        if (_nightWorld != null || _artGaveUp) return;
+        _artPaint ??= GUI.Host.Tasks.Run(static () => new[]
+        {
+            AuthArt.Scene(540, 960, AuthArt.Night, 7),
+            AuthArt.Blur(96, 54, AuthArt.Night),
+            AuthArt.Emblem(420, 250),
+            AuthArt.Plaque(320, 74),
+        });
+        if (!_artPaint.IsCompleted) return;
+        if (!_artPaint.IsCompletedSuccessfully)
+        {
+            GUI.Host.Log.Warn("[Quovan] màn tiêu đề: không vẽ được tranh có sẵn (" + _artPaint.Exception?.GetBaseException().Message + ")");
+            _artGaveUp = true;
+            return;
+        }
+
+        var px = _artPaint.GetAwaiter().GetResult();
         var tx = GUI.Host.Textures;
-        _nightWorld = tx.FromPixels(size[0].W, size[0].H, px[0], readable: false, name: "AuthUi/Night/gateway_night");
-        _titleBlur = tx.FromPixels(size[1].W, size[1].H, px[1], readable: false, name: "AuthUi/Title/title_blur");
-        _emblem = tx.FromPixels(size[2].W, size[2].H, px[2], readable: false, name: "AuthUi/Title/title_emblem");
-        _plaque = tx.FromPixels(size[3].W, size[3].H, px[3], readable: false, name: "AuthUi/Title/enter_plaque");
+        _nightWorld = tx.FromPixels(540, 960, px[0], readable: false, name: "AuthUi/Night/gateway_night");
+        _titleBlur = tx.FromPixels(96, 54, px[1], readable: false, name: "AuthUi/Title/title_blur");
+        _emblem = tx.FromPixels(420, 250, px[2], readable: false, name: "AuthUi/Title/title_emblem");
+        _plaque = tx.FromPixels(320, 74, px[3], readable: false, name: "AuthUi/Title/enter_plaque");
         foreach (var t in new[] { _nightWorld, _titleBlur, _emblem, _plaque })
         {
             t.Wrap = WrapMode.Clamp;
@@ -174,6 +189,7 @@ public sealed partial class AuthScreen
 
     private void DrawTitleArt(GameClient c, float uw, float uh)
     {
+        LoadBuiltInArt();
         AskTitleWide(c, uw, uh);
         bool wide = WideScreen(uw, uh) && _nightWide != null;
         DrawBackdrop(wide ? _nightWide : _nightWorld, uw, uh, anchorTop: !wide);
