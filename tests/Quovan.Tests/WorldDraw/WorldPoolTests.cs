@@ -82,7 +82,7 @@ public sealed class WorldPoolTests
             rig.H.Frames(1);
         }
 
-        for (int i = 0; i < 400; i++) Frame(i);
+        rig.Settle(Frame);
         SteadyFrames.AssertAllocateNothing(300, Frame);
         GameRenderer._sbShakeFrom = -9;
     }

@@ -29,13 +29,14 @@ internal sealed class WorldRig : IDisposable
     public void Stand(float x, float y) => C._pred = new LocalPhysics.Body { x = x, y = y };
 
     /// <summary>
-    /// Runs frames until the start-up's own work is over (the preload's requests to the closed test port end on
-    /// wall-clock time), so that frames measured afterwards are steady ones.
+    /// Runs frames until the start-up's own work is over (the preload's requests to the closed test port, and the
+    /// sign-in pictures the first title frame asked for, end on wall-clock time), so that frames measured afterwards
+    /// are steady ones.
     /// </summary>
     public void Settle(Action<int> frame)
     {
         var until = DateTime.UtcNow.AddSeconds(10);
-        for (int i = 0; i < 400 || (!Preload.CoreFinished && DateTime.UtcNow < until); i++)
+        for (int i = 0; i < 400 || ((!Preload.CoreFinished || R.Auth is { ArtLoading: true }) && DateTime.UtcNow < until); i++)
         {
             frame(i);
             if (i >= 400) Thread.Sleep(1);
