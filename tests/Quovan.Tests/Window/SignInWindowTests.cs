@@ -168,12 +168,14 @@ public sealed class SignInWindowTests
         rig.Shot("signin-choose.png");
         rig.Click("choose.fresh");
         Assert.True(rig.Until(() => rig.Client.NeedsCharacter), "no character page: " + rig.Client.AuthError);
+        Assert.True(rig.Until(() => rig.Screen.Rects.ContainsKey("create")), "no creation page");
+        rig.Click("class-3");
+        rig.Type("name", "TanThu");
         rig.Shot("signin-character.png");
-
-        // Character creation has no screen yet: its request goes out as the creation page would send it.
-        rig.Client.CreateCharacter("Tan Thu", "male", "kiem_khach");
+        rig.Click("create");
         Assert.True(rig.Until(() => rig.Client.Joined), "not joined: " + rig.Client.AuthError);
-        Assert.Single(server.Module<LoginModule>().Created);
+        var created = Assert.Single(server.Module<LoginModule>().Created);
+        Assert.Equal(("TanThu", "thuat_si"), ((string?)created["name"], (string?)created["classId"]));
     });
 
     [WindowFact]
