@@ -19,7 +19,7 @@ public static class ZelvixMenuText
         // Sheet frame and header.
         Add("tab_support", "Hỗ trợ", "Support", "客服");
         Add("tab_account", "Tài khoản", "Account", "账号");
-        Add("copy", "Chép mã", "Copy ID", "复制 ID");
+        Add("copy", "Chép", "Copy", "复制");
         Add("copied", "Đã chép.", "Copied.", "已复制。");
         Add("id_short", "mã {0}", "ID {0}", "ID {0}");
         Add("not_signed_in", "Chưa đăng nhập Zelvix trong game này.", "Not signed in to Zelvix in this game.", "本游戏尚未登录 Zelvix。");

@@ -16,6 +16,9 @@ public sealed partial class ZelvixMenuView
     private readonly string[] _counters = new string[ZelvixSupport.MaxAttachments + 1];
     private string? _countersLanguage;
 
+    /// <summary>Scrolls the sheet's body to a position (pixels from its top), within its content.</summary>
+    public void ScrollTo(float y) => _scroll = Math.Clamp(y, 0, MaxScroll);
+
     partial void SupportPage(float y, ref float end) =>
         end = M.Page == ZelvixMenuPage.Thread ? ThreadPage(y) : SupportHome(y);
 
@@ -108,7 +111,8 @@ public sealed partial class ZelvixMenuView
         {
             var tile = new Rect(cx + 56 * U * i, py, 48 * U, 64 * U);
             ZelvixMenuDraw.Fill(tile, ZelvixMenuDraw.Panel2, 8);
-            ZelvixMenuDraw.Image(tile, images[i].Preview as Texture, 8);
+            // The engine draws rounded corners only on plain fills: the picture sits square just inside the rounded frame.
+            ZelvixMenuDraw.Image(new Rect(tile.X + 2 * U, tile.Y + 2 * U, tile.Width - 4 * U, tile.Height - 4 * U), images[i].Preview as Texture);
             ZelvixMenuDraw.Stroke(tile, ZelvixMenuDraw.Line, 1, 8);
             var badge = new Rect(tile.XMax - 20 * U, py + 2 * U, 18 * U, 18 * U);
             ZelvixMenuDraw.Fill(badge, ZelvixMenuDraw.Alpha(ZelvixMenuDraw.Bg, 0.85f), 9);

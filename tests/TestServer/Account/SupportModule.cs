@@ -91,7 +91,7 @@ public sealed class SupportModule(TestServerHost host) : ITestServerModule
             _keys.Clear();
             _created.Clear();
             _uploaded.Clear();
-            _serial = 1000;
+            _serial = 2000; // above the seeded requests T1001 and T1002
             _seeded = false;
             _failUploads.Clear();
             _uploadCalls = 0;
