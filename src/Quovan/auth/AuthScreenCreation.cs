@@ -189,7 +189,8 @@ public sealed partial class AuthScreen
                 if (scrolls)
                 {
                     _creationScroll = TouchScroll.Drag("creation-detail", new Rect(0, 0, 430, uh), h, pixelScale, _creationScroll);
-                    _creationScroll = GUI.BeginScrollView(new Rect(0, 0, 430, uh), _creationScroll, new Rect(0, 0, 430, h));
+                    // Bars of no width: the modal scrolls by drag and wheel and shows no bar.
+                    _creationScroll = GUI.BeginScrollView(new Rect(0, 0, 430, uh), _creationScroll, new Rect(0, 0, 430 - 2 * NoBarWidth, h), NoBar, NoBar);
                 }
 
                 try
@@ -212,6 +213,9 @@ public sealed partial class AuthScreen
     }
 
     private float _creationKeyboardRoom;
+
+    private const float NoBarWidth = 0.001f;
+    private static readonly GuiStyle NoBar = new() { FixedWidth = NoBarWidth, FixedHeight = NoBarWidth };
 
     private void DrawCreationMain(GameClient c, float h, float formY, float extra, bool wide, bool keyboard, bool busy, string? err)
     {

@@ -1,6 +1,7 @@
 using Quovan.Engine;
 using Quovan.TestServer;
 using Quovan.TestServer.Account;
+using Quovan.TestServer.Assets;
 using Quovan.TestServer.Login;
 using Quovan.Tests.Support;
 using Box = Quovan.AuthScreen.Box;
@@ -168,15 +169,34 @@ public sealed class SignInWindowTests
         rig.Shot("signin-choose.png");
         rig.Click("choose.fresh");
         Assert.True(rig.Until(() => rig.Client.NeedsCharacter), "no character page: " + rig.Client.AuthError);
+        CreateOnThePage(rig, server);
+    }, server => server.Module<AssetModule>().ServeWorldArt());
+
+    // The creation page of two classes, the skill book, then a name and the create button.
+    private static void CreateOnThePage(WindowRig rig, TestServerHost server)
+    {
         Assert.True(rig.Until(() => rig.Screen.Rects.ContainsKey("create")), "no creation page");
-        rig.Click("class-3");
-        rig.Type("name", "TanThu");
+        Assert.True(rig.Until(() => HeroBank.Get("kiem_khach", "male", 0)?.tex != null), "no figure on the stage");
         rig.Shot("signin-character.png");
+        rig.Click("class-2");
+        Assert.True(rig.Until(() => HeroBank.Get("cung_thu", "male", 0)?.tex != null && rig.Screen.Rects.ContainsKey("hero")), "no archer figure");
+        rig.Shot("creation-cung-thu.png");
+        rig.Click("class-3");
+        rig.Click("gender-1");
+        rig.Click("look-4");
+        Assert.True(rig.Until(() => HeroBank.Get("thuat_si", "female", 4)?.tex != null), "no mystic figure");
+        rig.Shot("creation-thuat-si.png");
+        rig.Click("book");
+        Assert.Equal(Quovan.AuthScreen.CreationPane.Book, rig.Screen.OpenCreationPane);
+        rig.Shot("creation-book.png");
+        rig.Press(Escape);
+        Assert.Equal(Quovan.AuthScreen.CreationPane.Main, rig.Screen.OpenCreationPane);
+        rig.Type("name", "Tan Thu");
         rig.Click("create");
         Assert.True(rig.Until(() => rig.Client.Joined), "not joined: " + rig.Client.AuthError);
         var created = Assert.Single(server.Module<LoginModule>().Created);
-        Assert.Equal(("TanThu", "thuat_si"), ((string?)created["name"], (string?)created["classId"]));
-    });
+        Assert.Equal(("Tan Thu", "thuat_si", "female"), ((string?)created["name"], (string?)created["classId"], (string?)created["gender"]));
+    }
 
     [WindowFact]
     public Task LegacyAccount_MovesOntoANewPlatformAccount_AndEntersWithItsCharacter() => Road((rig, server) =>
