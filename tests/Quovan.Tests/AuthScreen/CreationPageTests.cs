@@ -97,6 +97,21 @@ public sealed class CreationPageTests
         Assert.True(rig.Shows("create"));
     }
 
+    [Fact]
+    public async Task BackButton_SignsOut_AndForgetsTheTypedName()
+    {
+        await using var rig = await Creation();
+        rig.Type("name", "Tân Thủ");
+        rig.Click("book");
+        rig.Key(KeyCode.Escape);
+        rig.Click("account");
+        Assert.True(await rig.Until(c => !c.NeedsCharacter));
+        rig.Game.Frames(3);
+        Assert.Equal("", rig.Screen().CharacterName);
+        Assert.Equal(Pane.Main, rig.Screen().OpenCreationPane);
+        Assert.False(rig.Shows("create"));
+    }
+
     [Theory]
     [InlineData("A", LoginModule.TooShortName)]
     [InlineData("Một Cái Tên Rất Dài", LoginModule.TooShortName)]

@@ -60,6 +60,19 @@ public sealed class ArtKitTests
         Assert.Equal(draws, ui.Pictures.Length);
     }
 
+    [Theory]
+    [InlineData(1)]
+    [InlineData(2)]
+    [InlineData(3)]
+    public void VeinRings_WithoutTheirArt_FallBackToTheGeneratedRingInTheVeinsColour(int pham)
+    {
+        using var ui = new UiHost();
+        ui.Repaint(() => GameRenderer.VeTranGui(pham, new Vector2(200, 200), 50, 1, 0.8f));
+        var ring = Assert.Single(ui.Pictures);
+        var want = GameRenderer.LinhMachMau(pham);
+        Assert.Equal((want.R, want.G, want.B, 0.8f), (ring.Color.R, ring.Color.G, ring.Color.B, ring.Color.A));
+    }
+
     [Fact]
     public void DrawFrameGui_FitsAWideFrameAtFullWidth_Centred()
     {
