@@ -35,6 +35,7 @@ public static class Boot
         root.AddComponent<SfxBank>();
         if (AutoPlay.Enabled) root.AddComponent<AutoPlay>();
         root.AddComponent<NhipKhung>();
+        Updater.Spawn(host);
 
         var app = host.App;
         if (app.Platform == PlatformKind.Web && Preload.LaDienThoai)
@@ -52,6 +53,7 @@ public static class Boot
     internal static void NewRun()
     {
         _host = null;
+        Updater.NewRun();
         Qa.Reset();
         BuildInfo.Reset();
     }

@@ -151,15 +151,7 @@ public static class BuildInfo
         if (!res.IsSuccess) yield break;
         // The server's build is only shown on the information sheet: an answer that does not read as an
         // object is passed over quietly, like a failed request.
-        Dictionary<string, object?>? d;
-        try
-        {
-            d = MiniJson.Obj(MiniJson.Parse(res.Text));
-        }
-        catch (FormatException)
-        {
-            d = null;
-        }
+        var d = MiniJson.TryObj(res.Text);
         if (d == null) yield break;
         Server = MiniJson.Str(d, "build", "");
         string line = "[Quovan] bản đang chạy — client " + Client;

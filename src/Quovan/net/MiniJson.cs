@@ -24,6 +24,19 @@ public static class MiniJson
 
     public static Dictionary<string, object?>? Obj(object? value) => value as Dictionary<string, object?>;
 
+    /// <summary>The text as a JSON object; none when it is not valid JSON or not an object.</summary>
+    public static Dictionary<string, object?>? TryObj(string? text)
+    {
+        try
+        {
+            return Obj(Parse(text));
+        }
+        catch (FormatException)
+        {
+            return null;
+        }
+    }
+
     public static List<object?>? Arr(object? value) => value as List<object?>;
 
     public static Dictionary<string, object?>? Sub(Dictionary<string, object?>? d, string key) =>

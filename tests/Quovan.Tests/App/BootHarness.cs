@@ -12,7 +12,7 @@ public sealed class BootHarness : IDisposable
     private readonly string _root;
     private readonly bool _ownsRoot;
 
-    public BootHarness(IEnumerable<string>? args = null, bool qa = false, float dt = 1f / 60f, string server = "http://127.0.0.1:9", bool dev = false, string? resources = null, string? root = null, string zelvix = "http://127.0.0.1:9")
+    public BootHarness(IEnumerable<string>? args = null, bool qa = false, float dt = 1f / 60f, string server = "http://127.0.0.1:9", bool dev = false, string? resources = null, string? root = null, string zelvix = "http://127.0.0.1:9", IReadOnlyDictionary<string, string>? extra = null)
     {
         // A given root is the caller's (a second run on the same device); it is left in place.
         _ownsRoot = root == null;
@@ -20,6 +20,7 @@ public sealed class BootHarness : IDisposable
         // The account platform: a closed loopback port unless a test serves it.
         var env = new Dictionary<string, string>(StringComparer.Ordinal) { ["QV_SERVER"] = server, ["QV_ZELVIX_API"] = zelvix, ["QV_ZELVIX_WEB"] = zelvix };
         if (qa) env["QV_QA"] = "1";
+        foreach (var kv in extra ?? new Dictionary<string, string>()) env[kv.Key] = kv.Value;
         ResetStatics();
         Host = EngineHost.CreateHeadless(new EngineOptions
         {
