@@ -64,9 +64,26 @@ public sealed partial class Updater : Component
     internal long _bytes;
     internal Rect _theR;
 
-    internal static string BanChay => BanChayThu ?? BuildInfo.Version;
+    private static string? _banThat, _banOf;
+    private static int _soOf;
 
-    internal static int SoChay => BuildInfo.Parse(BanChay);
+    internal static string BanChay => BanChayThu ?? (_banThat ??= BuildInfo.Version);
+
+    /// <summary>The running build's number, worked out once per version (the information sheet asks every pass).</summary>
+    internal static int SoChay
+    {
+        get
+        {
+            string v = BanChay;
+            if (!ReferenceEquals(v, _banOf))
+            {
+                _soOf = BuildInfo.Parse(v);
+                _banOf = v;
+            }
+
+            return _soOf;
+        }
+    }
 
     internal static string ThuMucCai => Path.TrimEndingDirectorySeparator(ThuMucThu ?? AppContext.BaseDirectory);
 
