@@ -55,6 +55,7 @@ partial class GameRenderer
         _boCucQuatCache = null;
         _diDongCache = null;
         _phimTat = null;
+        _hudGon = -1;
         _uw = 430;
         _uhTinh = 764;
         _ngang = false;

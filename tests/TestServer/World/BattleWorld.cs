@@ -98,7 +98,7 @@ public sealed class BattleWorld(TestServerHost host) : ITestServerModule
     public static Snapshot First(string ownId)
     {
         var s = Step(0, ownId, -1000, 1, false);
-        s.Self = new Self { Id = ownId, Lv = 5, Hp = 100, HpMax = 100, Mana = 50, ManaMax = 50 };
+        s.Self = HudSelf.Of(ownId);
         s.Players[0].N = "Ta";
         s.Players[0].C = "kiem_khach";
         s.Players[0].X = 300;

@@ -1,0 +1,217 @@
+using Quovan.Engine;
+
+namespace Quovan;
+
+/// <summary>
+/// The buffs under the player's bars: a row of up to five icons with short timers, and the paged panel a tap
+/// on the row or the status line opens, headed by the current experience and drop rates.
+/// </summary>
+partial class GameRenderer
+{
+    internal bool _buffOpen;
+    internal int _buffPage;
+    internal int _buffPages = 1;
+    internal Rect _buffPanelR;
+    internal float _buffPanelY;
+
+    /// <summary>The chat dock's rectangle; zero height while the dock is not shown.</summary>
+    internal Rect _dockHudR;
+
+    private readonly Dictionary<string, string> _skillIcons = new();
+    private readonly HudChu[] _buffNgan = [new(), new(), new(), new(), new()];
+    private readonly HudChu[] _buffDai = new HudChu[16];
+    private readonly HudChu _buffThem = new(), _buffKn = new(), _buffRoi = new(), _buffTrang = new();
+
+    /// <summary>The HUD sprite of a buff by its kind.</summary>
+    internal string BuffIconOf(BuffView b) => b.kind switch
+    {
+        "bo" => "buff_set_v002",
+        "do" or "giam" or "chieu" or "khien" => SkillIcon(b.id),
+        "pk" => "feature_pk",
+        "to" => "feature_party",
+        "hoi" => "buff_regen_v002",
+        "phu" => ItemIcon(b.id),
+        "thu" => "buff_def_v002",
+        "the" => "buff_membership_v002",
+        "top" => "feature_ranking",
+        "vip" => "buff_vip_v002",
+        "cong" => "buff_atk_v002",
+        "hunhuoc" => "state_cooldown",
+        "linhkhi" => "buff_linhkhi_v002",
+        "congphap" => "feature_sect",
+        "danhhieu" => "feature_titles_v002",
+        _ => "item_talisman",
+    };
+
+    private string SkillIcon(string id)
+    {
+        if (!_skillIcons.TryGetValue(id, out var k)) _skillIcons[id] = k = "skill_" + id;
+        return k;
+    }
+
+    internal static bool LaDebuff(BuffView b) => b.kind == "hunhuoc";
+
+    /// <summary>The short label of an untimed buff of this kind, or the empty text.</summary>
+    private static string NhanKhongHan(BuffView b) => b.kind switch
+    {
+        "bo" => "Bộ",
+        "pk" => "PK",
+        "to" => "Tổ",
+        "top" => "Top",
+        "vip" => b.name,
+        "linhkhi" => "Linh",
+        "congphap" => "Công",
+        "danhhieu" => "Hiệu",
+        _ => "",
+    };
+
+    /// <summary>The row's short time: days, hours, hours and minutes, seconds or minutes.</summary>
+    internal static string GioNgan(BuffView b)
+    {
+        int sec = b.sec;
+        if (sec < 0) return NhanKhongHan(b);
+        if (sec > 172799) return sec / 86400 + " ngày";
+        if (sec > 35999) return sec / 3600 + "g";
+        if (sec > 3599) return sec / 3600 + "g" + (sec % 3600 / 60).ToString("00");
+        if (sec < 60) return sec + "s";
+        return sec / 60 + "p";
+    }
+
+    /// <summary>The panel's long time.</summary>
+    internal static string GioDai(BuffView b)
+    {
+        int sec = b.sec;
+        if (sec < 0) return "không hạn";
+        if (sec < 60) return "còn " + sec + " giây";
+        if (sec < 3600) return "còn " + sec / 60 + " phút";
+        int min = sec % 3600 / 60;
+        return min >= 1 ? "còn " + sec / 3600 + " giờ " + min + " phút" : "còn " + sec / 3600 + " giờ";
+    }
+
+    internal static Color MauGio(BuffView b) => b.sec < 0 ? ParchmentDim : LaDebuff(b) || b.sec < 60 ? HpRed : Celadon;
+
+    private void BuffIcon(BuffView b, Rect r)
+    {
+        if (!HudBank.Draw(BuffIconOf(b), r, 1)) HudBank.Draw("item_talisman", r, 1);
+    }
+
+    /// <summary>The HUD's buff row and the taps that open, page and close the panel.</summary>
+    internal void DrawBuffRow(GameClient c, Rect row, Rect status)
+    {
+        bool mo = BangDangMo(c);
+        if (mo) _buffOpen = false;
+        _buffPanelY = status.Y + status.Height + 4;
+        bool gon = HudGon;
+
+        bool e = GUI.enabled;
+        GUI.enabled = e && _buffOpen;
+        bool panelTap = Hit(_buffOpen ? _buffPanelR : RectRong, "Xem tiếp hoặc đóng bảng buff");
+        GUI.enabled = e && !mo;
+        bool rowTap = Hit(row, "Buff đang có");
+        bool statusTap = status.Width > 0 && Hit(status, "Tỉ lệ kinh nghiệm và rơi đồ");
+        GUI.enabled = e;
+        if (panelTap)
+        {
+            if (_buffPage + 1 < _buffPages) _buffPage++;
+            else
+            {
+                _buffOpen = false;
+                _buffPage = 0;
+            }
+        }
+        else if (rowTap || statusTap)
+        {
+            _buffOpen = !_buffOpen;
+            _buffPage = 0;
+        }
+
+        var buffs = c.Self.buffs;
+        int n = buffs.Count;
+        if (!gon) UiVe.Hop(row, UiVe.Kieu.Mo, 6);
+        if (n == 0 && !gon)
+            UiText.Line(new Rect(row.X + 6, row.Y, row.Width - 12, row.Height), "Chưa có buff · chạm xem", Kieu(Sm, 10, TextAnchor.MiddleCenter), ParchmentDim, 8);
+
+        float cw = row.Width / 5;
+        for (int k = 0; k < Math.Min(n, 5); k++)
+        {
+            float l = row.X + k * cw;
+            var well = new Rect(l + (cw - 20) / 2, row.Y + 1, 20, 20);
+            UiVe.Hop(well, UiVe.Kieu.Lom, 4);
+            if (n > 5 && k == 4)
+            {
+                UiText.Line(well, _buffThem.Of(n - 4, 0, 0, static (v, _, _) => "+" + v), Kieu(CtrB, 11), Gold, 8);
+                if (!gon) UiText.Line(new Rect(l + 1, row.Y + 21, cw - 2, 15), "thêm", Kieu(Sm, 9, TextAnchor.MiddleCenter), ParchmentDim, 7);
+                break;
+            }
+
+            var b = buffs[k];
+            BuffIcon(b, well);
+            if (LaDebuff(b)) Vien(well, HpRed);
+            if (gon && (b.sec < 0 || b.sec > 3599)) continue;
+            var t = b.sec < 0 ? NhanKhongHan(b) : _buffNgan[k].Of(b.sec, 0, 0, static (sec, _, _) => GioNgan(new BuffView { sec = (int)sec }));
+            UiText.Shadowed(new Rect(l + 1, row.Y + 21, cw - 2, 15), t, Kieu(SmB, 9, TextAnchor.MiddleCenter), MauGio(b), 7);
+        }
+
+        GhiO("buff", row);
+    }
+
+    /// <summary>The buff panel layer: one page of buffs with their names, times and effects.</summary>
+    partial void DrawBuffPanel(GameClient c)
+    {
+        if (!_buffOpen || BangDangMo(c))
+        {
+            _buffOpen = false;
+            _buffPanelR = RectRong;
+            return;
+        }
+
+        EnsureHudStyles();
+        var s = c.Self;
+        var buffs = s.buffs;
+        int n = buffs.Count;
+        float b = _uh - 12;
+        if (!_ngang && _dockHudR.Height > 0) b = MathF.Min(b, _dockHudR.Y - 4);
+        var (rows, pages) = BuffPages(n, b - _buffPanelY);
+        _buffPages = pages;
+        _buffPage = Math.Clamp(_buffPage, 0, pages - 1);
+        int from = _buffPage * rows;
+        int m = Math.Max(1, Math.Min(rows, n - from));
+        float w = MathF.Min(_uw - 8 - (_ngang ? 0 : 80), 330), h = 38 * m + 50 + 18;
+        float y = _buffPanelY;
+        _buffPanelR = new Rect(4, y, w, h);
+        UiVe.Hop(_buffPanelR, UiVe.Kieu.Toi, 8);
+
+        var kn = _buffKn.Of(s.xpRate, s.xpCapped ? 1 : 0, 0, static (r, cap, _) => "Kinh nghiệm nhận " + r + "%" + (cap == 1 ? " · đang dừng chờ qua ải" : ""));
+        UiText.Line(new Rect(14, y + 4, w - 20, 22), kn, Kieu(LblB, 13, TextAnchor.MiddleLeft), Gold, 9);
+        UiText.Line(new Rect(14, y + 25, w - 20, 22), _buffRoi.Of(s.dropRate, 0, 0, static (r, _, _) => "Tỉ lệ rơi đồ " + r + "%"), Kieu(LblB, 13, TextAnchor.MiddleLeft), Gold, 9);
+        Fill(new Rect(12, y + 48, w - 16, 1), new Color(0.91f, 0.75f, 0.45f, 0.35f));
+
+        float y0 = y + 50;
+        if (n == 0)
+            UiText.Line(new Rect(14, y0, w - 20, 38), "Chưa có buff nào. Dán phù trong Túi đồ.", Kieu(Sm, 10, TextAnchor.MiddleLeft), ParchmentDim, 8);
+        for (int i = 0; i < m && from + i < n; i++)
+        {
+            var bf = buffs[from + i];
+            float ry = y0 + 38 * i;
+            var well = new Rect(12, ry + 6, 26, 26);
+            UiVe.Hop(well, UiVe.Kieu.Lom, 5);
+            BuffIcon(bf, well);
+            UiText.Line(new Rect(46, ry + 1, w - 146, 18), bf.name, Kieu(SmB, 11, TextAnchor.MiddleLeft), Parchment, 9);
+            var dai = (_buffDai[i % _buffDai.Length] ??= new HudChu()).Of(bf.sec, 0, 0, static (sec, _, _) => GioDai(new BuffView { sec = (int)sec }));
+            UiText.Line(new Rect(w - 104, ry + 1, 100, 18), dai, Kieu(Sm, 10, TextAnchor.MiddleRight), MauGio(bf), 8);
+            UiText.Line(new Rect(46, ry + 19, w - 50, 17), bf.effect, Kieu(Sm, 10, TextAnchor.MiddleLeft), ParchmentDim, 8);
+        }
+
+        string foot = pages == 1 ? "100% là mức gốc · chạm để đóng"
+            : _buffTrang.Of(_buffPage, pages, 0, static (p, ps, _) => "Trang " + (p + 1) + "/" + ps + (p + 1 < ps ? " · chạm xem tiếp" : " · chạm để đóng"));
+        UiText.Line(new Rect(14, y + h - 18, w - 20, 16), foot, Kieu(Sm, 9, TextAnchor.MiddleLeft), ParchmentDim, 8);
+        GhiO("bang buff", _buffPanelR);
+    }
+
+    /// <summary>Rows per page in the room left below the panel's top, and the page count for n buffs.</summary>
+    internal static (int Rows, int Pages) BuffPages(int n, float room)
+    {
+        int rows = Math.Max(1, (int)((room - 50 - 18) / 38));
+        return (rows, Math.Max(1, (n + rows - 1) / rows));
+    }
+}

@@ -1,0 +1,85 @@
+using Quovan.Tests.App;
+
+namespace Quovan.Tests.Render;
+
+[Collection(BootCollection.Name)]
+[Trait("Feature", "Hud")]
+public sealed class HudTests
+{
+    [Theory]
+    [InlineData(0, "0")]
+    [InlineData(9999, "9.999")]
+    [InlineData(10000, "10k")]
+    [InlineData(12345, "12k")]
+    [InlineData(999999, "999k")]
+    [InlineData(1000000, "1tr")]
+    [InlineData(1500000, "1,5tr")]
+    [InlineData(1999999, "1,9tr")]
+    [InlineData(2000000, "2tr")]
+    public void SoGon_ShortensCountsAndTruncatesTheDecimal(long n, string text) => Assert.Equal(text, GameRenderer.SoGon(n));
+
+    [Theory]
+    [InlineData(7, 190, 3, 3)]
+    [InlineData(7, 500, 11, 1)]
+    [InlineData(0, 100, 1, 1)]
+    [InlineData(4, 60, 1, 4)]
+    public void BuffPages_FitRowsInTheRoomLeft(int n, float room, int rows, int pages) =>
+        Assert.Equal((rows, pages), GameRenderer.BuffPages(n, room));
+
+    [Theory]
+    [InlineData(-1, "")]
+    [InlineData(5, "5s")]
+    [InlineData(59, "59s")]
+    [InlineData(60, "1p")]
+    [InlineData(3599, "59p")]
+    [InlineData(3600, "1g00")]
+    [InlineData(5400, "1g30")]
+    [InlineData(36000, "10g")]
+    [InlineData(172800, "2 ngày")]
+    public void GioNgan_WritesTheRowsShortTime(int sec, string text) => Assert.Equal(text, GameRenderer.GioNgan(new BuffView { kind = "cong", sec = sec }));
+
+    // The full HUD with every piece shown, in the landscape and the portrait layout: the layout line lists the
+    // cells and counts their overlaps and the cells off screen; the HUD's own cells overlap nowhere.
+    [Theory]
+    [InlineData(1280, 720, false)]
+    [InlineData(430, 932, false)]
+    [InlineData(1000, 559, true)]
+    [InlineData(860, 559, true)]
+    public void FullHud_CellsNeitherOverlapNorLeaveTheScreen(int w, int h, bool ngang)
+    {
+        using var hb = new BootHarness(["-hudgon", "0", "-autojoin", "1"], qa: true);
+        hb.Headless.Resize(w, h);
+        hb.Frames(1);
+        if (ngang)
+        {
+            // The landscape layout of a phone held sideways: the UI is the screen in GUI units.
+            GameRenderer._ngang = true;
+            GameRenderer._uw = w;
+        }
+
+        var c = hb.Root!.GetComponent<GameClient>()!;
+        var r = hb.Root.GetComponent<GameRenderer>()!;
+        if (ngang) r._uh = h;
+        c.Enabled = false;
+        c.Joined = true;
+        c.Maps["plain"] = new MapDef { id = "plain", name = "Đồng bằng" };
+        c.CurrentMapId = "plain";
+        var s = c.Self;
+        (s.hp, s.hpMax, s.mana, s.manaMax, s.shield, s.level, s.xpRate, s.dropRate, s.chanMax) = (50, 100, 10, 20, 5, 12, 120, 150, 3);
+        s.wallet["tien_ngoc"] = 3;
+        for (int i = 0; i < 7; i++) s.buffs.Add(new BuffView { kind = "cong", name = "b" + i, sec = 60 * i });
+        s.quest = new QuestTrack { title = "Diệt gà rừng", prog = 1, goal = 8 };
+        for (int i = 0; i < 5; i++) c.Log.Add("dòng " + i);
+        hb.RunUntil(4);
+        var line = hb.Host.Log.RecentLines().Select(l => l.Text).LastOrDefault(t => t.StartsWith("[Quovan] ô HUD", StringComparison.Ordinal));
+        Assert.NotNull(line);
+        Assert.Contains(ngang ? " ngang" : " dọc", line);
+        foreach (var cell in new[] { "chan dung=", "ba thanh=", "cong thu=", "trang thai=", "buff=", "bien map=", "kenh=", "tien=", "pk=", "zoom=", "nhat ky=", "nhiem vu=" })
+            Assert.Contains(cell, line);
+        Assert.Contains(" 0 ô ra ngoài màn", line);
+        // The channel chip lies inside the map corner by design; nothing else may overlap.
+        var overlaps = line[(line.IndexOf("ngoài màn", StringComparison.Ordinal) + 9)..].Replace("bien map×kenh", "", StringComparison.Ordinal);
+        Assert.DoesNotContain("×", overlaps);
+        c.Joined = false;
+    }
+}

@@ -1,0 +1,73 @@
+using Quovan.Engine;
+using Quovan.TestServer;
+using Quovan.TestServer.Account;
+using Quovan.TestServer.Assets;
+using Quovan.TestServer.World;
+using Quovan.Tests.Support;
+
+namespace Quovan.Tests.Window;
+
+/// <summary>The HUD of the joined lively village in a real window, in the landscape and the portrait layout.</summary>
+[Collection(WindowCollection.Name)]
+[Trait("Feature", "Window")]
+public sealed class HudWindowTests
+{
+    private static readonly TimeSpan Bound = TimeSpan.FromSeconds(30);
+
+    [WindowTheory]
+    [InlineData(1280, 720, "hud-1280x720.png")]
+    [InlineData(430, 932, "hud-430x932.png")]
+    public async Task JoinedVillage_ShowsBarsBuffsMoneyAndQuest(int w, int h, string name)
+    {
+        await using var server = await TestServerHost.StartAsync();
+        server.Module<AssetModule>().ServeWorldArt();
+        server.Module<BattleWorld>().Play();
+        var scratch = Directory.CreateTempSubdirectory("quovan-hud-window-");
+        try
+        {
+            var options = new EngineOptions
+            {
+                Width = w,
+                Height = h,
+                DataRoot = Path.Combine(scratch.FullName, "data"),
+                ConfigRoot = Path.Combine(scratch.FullName, "config"),
+                IsolateEnvironment = true,
+                EnvOverrides = { ["QV_SERVER"] = server.BaseUrl, ["QV_ZELVIX_API"] = server.BaseUrl, ["QV_QA"] = "1" },
+                Args = ["-autojoin", "1", "-noauto", "1", "-hudgon", "0", "-pass", AccountModule.DefaultPassword, "-user", AccountModule.DefaultUser],
+                LogToStderr = false,
+            };
+            if (Environment.GetEnvironmentVariable("QV_FONTS") is { Length: > 0 } fonts)
+                options.EnvOverrides["QV_FONTS"] = fonts;
+            Boot.NewRun();
+            Preload.NewRun(null);
+            ContentCache.Reset();
+            byte[] png;
+            GameRenderer? r;
+            using (var host = EngineHost.CreateRaylib(options))
+            {
+                host.OnFirstSceneLoaded = () => Boot.Step(host);
+                var clock = System.Diagnostics.Stopwatch.StartNew();
+                while (!(GameClient.Instance is { Joined: true } c && c.Self.hpMax == 1000 && c.Self.buffs.Count == 7 && Quovan.Motion.Ready))
+                {
+                    Assert.True(clock.Elapsed < Bound, "the village did not come up");
+                    host.RunFrame();
+                }
+
+                for (var i = 0; i < 40; i++) host.RunFrame();
+                var shot = host.Screen.CapturePngAsync();
+                host.RunFrame();
+                png = (await shot.WaitAsync(Bound))!;
+                r = host.FindObject(Boot.RootName)!.GetComponent<GameRenderer>();
+            }
+
+            await File.WriteAllBytesAsync(Path.Combine(TestArtifacts.Folder("screens"), name), png);
+            Assert.NotNull(r);
+            Assert.True(r!._logHudR.Height > 0, "no log block");
+            Assert.True(r._bdTienHudR.Width > 0, "no map corner and money box");
+        }
+        finally
+        {
+            scratch.Delete(recursive: true);
+        }
+    }
+}

@@ -1,0 +1,32 @@
+using Quovan.Pb;
+
+namespace Quovan.TestServer.World;
+
+/// <summary>
+/// The own record of the lively village as the HUD shows it: wounded with a shield, half its mana, part of
+/// a level, attack and defence, money, a tracked quest, better rates and seven buffs of several kinds (one
+/// a debuff, one untimed), so the bars, the buff row and its pages, the money box and the quest block all
+/// have something real to draw.
+/// </summary>
+public static class HudSelf
+{
+    public static Self Of(string ownId)
+    {
+        var s = new Self
+        {
+            Id = ownId, Lv = 12, Hp = 730, HpMax = 1000, Shield = 45, Mana = 160, ManaMax = 320, Xp = 4200, Xpn = 10000,
+            Atk = 86, Def = 41, St = 70, StMax = 100, Xr = 120, Dr = 150,
+            Q = new QuestTracker { Id = "q_dong", Line = "main", Title = "Diệt gà rừng", Prog = 3, Goal = 8, Kind = "kill", Target = "ga_rung" },
+        };
+        s.Inv["dong_te"] = 1250;
+        s.Inv["ngan_te"] = 34;
+        s.Buf.Add(new BuffRow { K = "cong", Id = "b_cong", N = "Phù tăng công", V = "công +10%", S = 1740 });
+        s.Buf.Add(new BuffRow { K = "thu", Id = "b_thu", N = "Phù tăng thủ", V = "thủ +8%", S = 42 });
+        s.Buf.Add(new BuffRow { K = "hoi", Id = "b_hoi", N = "Hồi phục", V = "hồi 2% máu mỗi 5 giây", S = 5400 });
+        s.Buf.Add(new BuffRow { K = "bo", Id = "b_bo", N = "Bộ Thanh Phong", V = "máu +5%", S = -1 });
+        s.Buf.Add(new BuffRow { K = "hunhuoc", Id = "b_hn", N = "Hư nhược", V = "công −20%", S = 95 });
+        s.Buf.Add(new BuffRow { K = "linhkhi", Id = "b_lk", N = "Linh khí dồi dào", V = "kinh nghiệm +20%", S = 200000 });
+        s.Buf.Add(new BuffRow { K = "to", Id = "b_to", N = "Tổ đội", V = "kinh nghiệm +5%", S = -1 });
+        return s;
+    }
+}
