@@ -38,8 +38,11 @@ public sealed class HudCellsTests : IDisposable
         Assert.Empty(Reports());
         H.RunUntil(H.Host.Time.UnscaledTime + 0.3f);
         var line = Assert.Single(Reports());
+        // The test's cells come first (its watch runs as the HUD layer starts), then the HUD's own and the age badge.
         Assert.Equal("[Quovan] ô HUD 430x764 dọc UW=430 uh=764 view=480x853 | a=(10,10,100,40) b=(100,40,340.5,20) target=(10,300,50,50)"
-            + " tuoi=(276,140,30,18) | 4 ô, 1 chỗ chồng, 1 ô ra ngoài màn a×b ngoài:b", line);
+            + " chan dung=(4,4,86,86) ba thanh=(92,6,174,53) buff=(92,62,174,36) bien map=(288,6,130,130) tien=(310,140,108,20)"
+            + " zoom=(58,666,40,40) pk=(14,666,40,40) nhat ky=(12,642,166,18) tuoi=(276,140,30,18)"
+            + " | 12 ô, 5 chỗ chồng, 1 ô ra ngoài màn a×b a×chan dung a×ba thanh b×ba thanh b×bien map ngoài:b", line);
         H.Frames(200);
         Assert.Single(Reports());
     }
@@ -64,8 +67,9 @@ public sealed class HudCellsTests : IDisposable
     public void Cells_OfThePassAndOfThePreviousRepaint()
     {
         H.Frames(2);
-        Assert.Equal(4, R._oLuot.Count); // a, b, target, tuoi; the empty one is dropped
-        Assert.Equal([new Rect(10, 10, 100, 40), new Rect(100, 40, 340.5f, 20), GameRenderer.AgeHudRect()], GameRenderer._hudTruoc);
+        Assert.Equal(12, R._oLuot.Count); // a, b, target, the HUD's eight, tuoi; the empty one is dropped
+        Rect[] hud = [new(4, 4, 86, 86), new(92, 6, 174, 53), new(92, 62, 174, 36), new(288, 6, 130, 130), new(310, 140, 108, 20), new(58, 666, 40, 40), new(14, 666, 40, 40), new(12, 642, 166, 18)];
+        Assert.Equal([new Rect(10, 10, 100, 40), new Rect(100, 40, 340.5f, 20), .. hud, GameRenderer.AgeHudRect()], GameRenderer._hudTruoc);
     }
 
     [Theory]

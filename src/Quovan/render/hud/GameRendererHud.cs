@@ -371,7 +371,7 @@ partial class GameRenderer
         var icon = new Rect(t.X, t.Y + 1, 16, 16);
         if (!HudBank.Draw(coiTien ? "currency_linh_thach" : "currency_dong_te", icon, 1)) HudBank.Draw("currency", icon, 1);
         long money = MoneyOf(coiTien, s.inventory);
-        var text = _tienChu.Of(money, coiTien ? 1 : 0, 0, static (m, ti, _) => ti == 1 ? NumDot(m) : GiaText(m));
+        var text = _tienChu.Of(money, coiTien ? 1 : 0, 0, static (m, _, _) => NumDot(m));
         UiText.Line(new Rect(t.X + 20, t.Y - 1, 80, 20), text, Kieu(SmB, 11, TextAnchor.MiddleRight), Parchment, 8);
         if (!hai) return;
 
@@ -391,9 +391,6 @@ partial class GameRenderer
 
         UiText.Line(new Rect(half.X + from, half.Y, half.Width - from - rightPad, 20), value, Kieu(SmB, 11, TextAnchor.MiddleRight), Parchment, 7);
     }
-
-    /// <summary>A copper amount as the shop writes prices: the grouped number and "đ".</summary>
-    internal static string GiaText(long v) => NumDot(v) + "đ";
 
     private void DrawPkZoom(GameClient c, SelfView s, bool mo)
     {
