@@ -149,4 +149,51 @@ public sealed class SupportMenuViewTests
         m.Frames(2);
         Assert.Contains(m.M.T("add_image"), m.Texts());
     }
+
+    [Fact]
+    public async Task OneOpening_TakesOneScreenshot_HoweverOftenItIsAsked()
+    {
+        await using var m = await MenuRig.StartAsync(600, 1400);
+        int before = m.Headless.Captures.Count;
+        ZelvixSdk.Menu.Open(ZelvixMenuTab.Support);
+        ZelvixSdk.Menu.Open(ZelvixMenuTab.Support);
+        Assert.True(ZelvixSdk.Menu.Covers(300, 300)); // nothing reaches the game while the picture is taken
+        m.Frames(3);
+        ZelvixSdk.Menu.Open(ZelvixMenuTab.Account); // already open: only the tab changes
+        m.Frames(2);
+        Assert.Equal(before + 1, m.Headless.Captures.Count);
+        Assert.Single(m.M.Images);
+        Assert.Equal(ZelvixMenuTab.Account, m.M.Tab);
+    }
+
+    /// <summary>The list and contact cards for what the platform answers: rows shown, notes, and the reply time.</summary>
+    [Theory]
+    [InlineData(25, true, 12, 20)]
+    [InlineData(0, false, 0, 0)]
+    public async Task ListAndContacts_ShowAtMost20Rows_AndTheUsualReplyTime(int tickets, bool contacts, int hours, int rows)
+    {
+        await using var m = await MenuRig.StartAsync(600, 3000); // tall enough for every row
+        var desk = m.Rig.Server.Module<SupportModule>();
+        desk.Contacts = contacts;
+        desk.ReplyHours = hours;
+        var list = string.Join(",", Enumerable.Range(1, tickets).Select(i =>
+            "{\"id\":\"X" + i + "\",\"title\":\"Yêu cầu số " + i + "\",\"status\":\"open\",\"updated_at\":\"2026-12-01T08:00:00Z\"}"));
+        m.Rig.Server.Faults.Set("/v1/support/tickets", Quovan.TestServer.Fault.Text("[" + list + "]"), times: 1);
+        await m.OpenAsync(ZelvixMenuTab.Support);
+        Assert.True(await m.Until(() => m.M.Tickets.Has && m.M.Info.Has));
+        m.Frames(2);
+        Assert.Equal(rows, m.Texts().Count(t => t.StartsWith("Yêu cầu số ", StringComparison.Ordinal)));
+        Assert.Contains(m.M.T("reply_hours", hours >= 1 ? hours : 24), m.Texts());
+        Assert.Equal(contacts, m.Texts().Contains(SupportModule.Fanpage));
+        if (tickets > 0)
+            return;
+        Assert.Contains(m.M.T("no_requests"), m.Texts());
+        // A failed reload keeps the empty list and says since when its figures are.
+        m.Rig.Server.Module<AccountModule>().FailNext("/v1/support/tickets", 500, "server_error");
+        m.M.LoadTickets();
+        Assert.True(await m.Until(() => m.M.Tickets.Error is not null && !m.M.Tickets.Loading));
+        m.Frames(2);
+        Assert.Contains(m.Texts(), t => t == m.M.Stale(m.M.Tickets));
+        Assert.Contains(m.M.T("no_requests"), m.Texts());
+    }
 }

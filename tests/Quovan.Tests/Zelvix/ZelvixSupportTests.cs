@@ -222,3 +222,51 @@ public sealed class ZelvixSupportTests : IDisposable
         }
     }
 }
+
+/// <summary>The support calls of the SDK's facade, for games.</summary>
+[Collection(TestServerCollection.Name)]
+[Trait("Feature", "ZelvixSupport")]
+public sealed class ZelvixSupportFacadeTests : IDisposable
+{
+    private readonly TestServerHost _server;
+    private readonly ZelvixHarness _h = new();
+
+    public ZelvixSupportFacadeTests(TestServerFixture fixture)
+    {
+        _server = fixture.Server;
+        _server.Reset();
+        _h.FreshSdk();
+    }
+
+    public void Dispose()
+    {
+        global::Zelvix.Zelvix.Shutdown();
+        _h.Dispose();
+    }
+
+    [Fact]
+    public async Task BeforeInit_EveryCallAnswersAtOnce_NotInitialized_AndAfterItTheTasksCarryTheAnswer()
+    {
+        var codes = new List<string?>();
+        async Task Add<T>(Task<ZelvixResult<T>> t)
+        {
+            Assert.True(t.IsCompletedSuccessfully);
+            codes.Add((await t).Error?.Code);
+        }
+        await Add(global::Zelvix.Zelvix.Support.InfoAsync());
+        await Add(global::Zelvix.Zelvix.Support.UploadAsync([1], null));
+        await Add(global::Zelvix.Zelvix.Support.CreateAsync(new ZelvixTicketDraft()));
+        await Add(global::Zelvix.Zelvix.Support.ListAsync());
+        await Add(global::Zelvix.Zelvix.Support.GetAsync("T1"));
+        await Add(global::Zelvix.Zelvix.Support.ReplyAsync("T1", "x", null));
+        await Add(global::Zelvix.Zelvix.Support.MarkReadAsync("T1"));
+        await Add(global::Zelvix.Zelvix.Support.UnreadCountAsync());
+        Assert.Equal(Enumerable.Repeat<string?>(ZelvixError.NotInitialized, 8), codes);
+        Assert.Empty(_server.Requests.All);
+
+        global::Zelvix.Zelvix.Init(AccountModule.Game, _server.BaseUrl + "/");
+        var info = global::Zelvix.Zelvix.Support.InfoAsync();
+        _h.Until(() => info.IsCompleted, "the contact info arrives");
+        Assert.Equal(SupportModule.Zalo, (await info).Value.Zalo);
+    }
+}
