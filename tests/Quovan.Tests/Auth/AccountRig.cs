@@ -19,10 +19,10 @@ internal sealed class AccountRig : IAsyncDisposable
 
     public GameClient Client => GameClient.Instance!;
 
-    public static async Task<AccountRig> StartAsync(TestServerHost? server = null, IEnumerable<string>? args = null, string? root = null)
+    public static async Task<AccountRig> StartAsync(TestServerHost? server = null, IEnumerable<string>? args = null, string? root = null, bool qa = false)
     {
         server ??= await TestServerHost.StartAsync();
-        var rig = new AccountRig(server, new BootHarness(args, server: server.BaseUrl, root: root, zelvix: server.BaseUrl));
+        var rig = new AccountRig(server, new BootHarness(args, qa: qa, server: server.BaseUrl, root: root, zelvix: server.BaseUrl));
         Assert.True(await rig.Game.RunUntilAsync(() => GameClient.Instance is { ServerDirectoryBusy: false, SelectedGameServer: not null, ZelvixReady: true }));
         return rig;
     }

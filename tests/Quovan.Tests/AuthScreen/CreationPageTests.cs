@@ -15,11 +15,11 @@ public sealed class CreationPageTests
     private static string Tr(string vi) => L10n.Tr(vi);
 
     // A new platform account that chose a fresh start: the flow asks for a character.
-    private static async Task<AccountRig> Creation(int width = 1280, int height = 720)
+    private static async Task<AccountRig> Creation(int width = 1280, int height = 720, bool probe = false)
     {
         var server = await TestServerHost.StartAsync();
         server.Module<AssetModule>().ServeWorldArt();
-        var rig = await AccountRig.StartAsync(server);
+        var rig = probe ? await AccountRig.StartAsync(server, ["-authprobe", "1"], qa: true) : await AccountRig.StartAsync(server);
         rig.Game.Headless.Resize(width, height);
         rig.Client.ZelvixSignIn(true, "nguoimoi", "mat-khau-2");
         Assert.True(await rig.Until(c => c.NeedsAccountChoice));
@@ -95,6 +95,21 @@ public sealed class CreationPageTests
         rig.Click("compare-class-1");
         Assert.Equal((Pane.Main, "dao_khach", 1), (screen.OpenCreationPane, screen.CreationClass, screen.CreationTier));
         Assert.True(rig.Shows("create"));
+    }
+
+    [Fact]
+    public async Task StateProbe_LogsOneValidJsonLinePerChange_WithTheControlsRectangles()
+    {
+        await using var rig = await Creation(probe: true);
+        rig.Click("class-1");
+        rig.Game.Frames(30);
+        var lines = rig.Game.Host.Log.RecentLines().Select(l => l.Text).Where(t => t.StartsWith("[Quovan] tạo nhân vật ", StringComparison.Ordinal)).ToList();
+        Assert.NotEmpty(lines);
+        var last = System.Text.Json.JsonDocument.Parse(lines[^1]["[Quovan] tạo nhân vật ".Length..]).RootElement;
+        Assert.Equal("dao_khach", last.GetProperty("classId").GetString());
+        Assert.Equal("Main", last.GetProperty("pane").GetString());
+        Assert.Equal(3, last.GetProperty("skills").GetInt32());
+        Assert.Equal(4, last.GetProperty("rects").GetProperty("create").GetArrayLength());
     }
 
     [Fact]
