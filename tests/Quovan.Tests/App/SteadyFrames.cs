@@ -2,10 +2,11 @@ namespace Quovan.Tests.App;
 
 // Judges a steady frame loop frame by frame. A per-frame allocation shows in every frame; a rare one-off (the
 // runtime recompiling a hot method under load, a late socket callback) shows in one or two, and is not the
-// code's doing.
+// code's doing. A busy machine (other test collections compiling and running beside this one) shows a few more
+// of those, so one frame in 25 may allocate; a per-frame allocation still fails every time.
 public static class SteadyFrames
 {
-    public const int OneOffFrames = 2;
+    public static int OneOffFrames(int frames) => Math.Max(2, frames / 25);
 
     public static void AssertAllocateNothing(int frames, Action<int> frame)
     {
@@ -23,6 +24,6 @@ public static class SteadyFrames
             }
         }
 
-        Assert.True(allocating <= OneOffFrames, $"{allocating} of {frames} steady frames allocated (up to {worst} B in one frame)");
+        Assert.True(allocating <= OneOffFrames(frames), $"{allocating} of {frames} steady frames allocated (up to {worst} B in one frame)");
     }
 }

@@ -128,6 +128,8 @@ public sealed class ZelvixEventsTests : IDisposable
     {
         _f.Await<ZelvixResult>(_f.Core.Logout);
         Assert.Single(_f.Server.Requests.To("/v1/events")); // session_start flushed with the token in hand
+        // The batch's answer may reach the SDK after the logout's: the batch counts as pending until then.
+        _f.H.Until(() => !Events.OnItsWay, "the flushed batch is answered");
         _f.Core.Track("after", null);
         Assert.Equal(1, Events.PendingCount);
     }
