@@ -17,4 +17,7 @@ public sealed class CastFx
     public int facing;
     public string casterId = "";
     public float life = 0.55f;
+
+    /// <summary>The arrival number of this cast in the run, so per-cast effect state never mixes two casts.</summary>
+    public int serial;
 }

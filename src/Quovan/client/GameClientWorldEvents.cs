@@ -80,6 +80,8 @@ public partial class GameClient
         }
     }
 
+    private int _castSerial;
+
     private void AddCast(Dictionary<string, object?> e)
     {
         var c = new CastFx
@@ -94,6 +96,7 @@ public partial class GameClient
             facing = I(e, "f", 1),
             born = FrameClock,
             casterId = Tx(e, "id"),
+            serial = ++_castSerial,
         };
         string? family = SkillDefs.TryGetValue(c.skill, out var def) ? def.classId : null;
         c.life = WorldSink.CastLife(c, family);

@@ -229,6 +229,8 @@ partial class GameRenderer
     {
         public void Floating(float x, float y, int value, bool crit, int kind, bool pierce, string? text) =>
             FloatingText.Spawn(x, y, value, crit, kind, pierce, text);
+
+        public float CastLife(CastFx cast, string? family) => ClassVfxLife(cast, family);
     }
 
     private static readonly IWorldSink Effects = new WorldEffects();

@@ -79,6 +79,7 @@ partial class GameRenderer
         WorldGuarded("thực thể", map, c, static (r, m, cl) => r.EntityPass(cl, m));
         PruneFloatingTexts();
         PruneCasts(c, Host.Time.Time);
+        PruneCastFx(c);
     }
 
     /// <summary>The entity pass of this frame: the pool emptied, then everything that moves drawn at the predicted position.</summary>
