@@ -16,6 +16,10 @@ internal sealed partial class RaylibBackend : IBackend
     private EngineHost? _host;
     private bool _open;
 
+    // On a touch device the platform's touch points become fingers; on the desktop the mouse stays the mouse.
+    private bool _touchPoints;
+    private readonly (int FingerId, Vector2 Position)[] _points = new (int, Vector2)[10];
+
     private readonly record struct KeyMap(KeyboardKey Raylib, KeyCode Key);
 
     public ITextureBackend TextureBackend => _textures;
@@ -32,6 +36,7 @@ internal sealed partial class RaylibBackend : IBackend
 
     public void Open(EngineHost host, EngineOptions options)
     {
+        _touchPoints = options.Platform == PlatformKind.Mobile;
         _host = host;
         string? why = DisplayProbe.Hold(Environment.GetEnvironmentVariable("DISPLAY"), out nint probe);
         try
@@ -76,6 +81,15 @@ internal sealed partial class RaylibBackend : IBackend
     {
         _edges.Drain(events);
         input.SetMouse(_edges.Position);
+        if (!_touchPoints) return;
+        int n = Math.Min(RL.GetTouchPointCount(), _points.Length);
+        for (int i = 0; i < n; i++)
+        {
+            var p = RL.GetTouchPosition(i);
+            _points[i] = (RL.GetTouchPointId(i), new Vector2(p.X, p.Y));
+        }
+
+        input.SetTouchPoints(_points.AsSpan(0, n));
     }
 
     /// <summary>

@@ -47,6 +47,44 @@ internal sealed class InputState : IInput
         _touches.Add(new Touch(fingerId, pos, Vector2.Zero, TouchPhase.Began));
     }
 
+    /// <summary>
+    /// Sets this frame's fingers from the platform's touch points (position y down): a new finger begins,
+    /// a known one moves (or stays), and a known finger missing from the points has been lifted: it gets
+    /// one ended phase this frame and leaves with the next.
+    /// </summary>
+    public void SetTouchPoints(ReadOnlySpan<(int FingerId, Vector2 Position)> points)
+    {
+        for (int i = 0; i < _touches.Count; i++)
+        {
+            var t = _touches[i];
+            if (t.Phase is TouchPhase.Ended or TouchPhase.Canceled) continue;
+            bool still = false;
+            foreach (var p in points)
+            {
+                if (p.FingerId == t.FingerId)
+                {
+                    still = true;
+                    break;
+                }
+            }
+
+            if (!still) _touches[i] = t with { Phase = TouchPhase.Ended, DeltaPosition = Vector2.Zero };
+        }
+
+        foreach (var (id, gui) in points)
+        {
+            var pos = new Vector2(gui.X, _screenHeight - gui.Y);
+            int at = -1;
+            for (int i = 0; i < _touches.Count; i++)
+            {
+                if (_touches[i].FingerId == id && _touches[i].Phase is not (TouchPhase.Ended or TouchPhase.Canceled)) at = i;
+            }
+
+            if (at < 0) _touches.Add(new Touch(id, pos, Vector2.Zero, TouchPhase.Began));
+            else if (_touches[at].Position != pos) _touches[at] = new Touch(id, pos, pos - _touches[at].Position, TouchPhase.Moved);
+        }
+    }
+
     public bool AnyKey { get; private set; }
 
     public bool AnyKeyDown { get; private set; }
