@@ -162,7 +162,7 @@ partial class GameRenderer
         PotionFace(dan, "potion", potN, Parchment);
         VongHoi(dan, s.potCdMs, s.potCdSpan, true, 13, _cdChu[7]);
         if (HitPad(NutDan, dan, "Đan", false)) c.SendUsePotion();
-        PotionFace(linh, ItemIcon(s.manaPick.Length > 0 ? s.manaPick : "hoi_linh_dan"), s.manaPotions, ManaBlue);
+        PotionFace(linh, ManaIcon(s.manaPick.Length > 0 ? s.manaPick : "hoi_linh_dan"), s.manaPotions, ManaBlue);
         VongHoi(linh, s.manaCdMs, s.manaCdSpan, true, 12, _cdChu[7]);
         if (HitPad(NutLinh, linh, "Linh", false)) c.SendUseMana();
         GUI.color = col;
@@ -181,6 +181,15 @@ partial class GameRenderer
         DrawSkillSlots(c, def, fan, atk, ce, dan, linh);
         GUI.color = col;
         DrawNguCanh(c);
+    }
+
+    private string _manaIconOf = "", _manaIcon = "";
+
+    /// <summary>The mana button's icon key, worked out once per picked item (the item icon lookup re-checks missing art now and then).</summary>
+    private string ManaIcon(string item)
+    {
+        if (item != _manaIconOf) (_manaIconOf, _manaIcon) = (item, ItemIcon(item));
+        return _manaIcon;
     }
 
     private string AttackIcon(string cls)
