@@ -29,29 +29,10 @@ public sealed class SupportWindowTests
         var scratch = Directory.CreateTempSubdirectory("quovan-support-window-");
         try
         {
-            var options = new EngineOptions
-            {
-                DataRoot = Path.Combine(scratch.FullName, "data"),
-                ConfigRoot = Path.Combine(scratch.FullName, "config"),
-                IsolateEnvironment = true,
-                EnvOverrides = { ["QV_SERVER"] = server.BaseUrl, ["QV_ZELVIX_API"] = server.BaseUrl, ["QV_ZELVIX_WEB"] = server.BaseUrl },
-                LogToStderr = false,
-                Width = 1280,
-                Height = 720,
-            };
-            if (Environment.GetEnvironmentVariable("QV_FONTS") is { Length: > 0 } fonts)
-                options.EnvOverrides["QV_FONTS"] = fonts;
-            Boot.NewRun();
             var desk = server.Module<SupportModule>();
             var tester = server.Module<AccountModule>().AccountOf(AccountModule.DefaultUser);
             var folder = TestArtifacts.Folder("screens");
-            using var host = EngineHost.CreateRaylib(options);
-            host.OnFirstSceneLoaded = () => Boot.Step(host);
-            Run(host, () => GameClient.Instance is { ServerDirectoryBusy: false, SelectedGameServer: not null, ZelvixReady: true }, "the title page is ready");
-            GameClient.Instance!.ZelvixSignIn(false, AccountModule.DefaultUser, AccountModule.DefaultPassword);
-            Run(host, () => GameClient.Instance!.Joined, "the player joins the world");
-            for (var i = 0; i < 30; i++)
-                host.RunFrame();
+            using var host = Joined(server, scratch, 1280, 720);
             var m = ZelvixSdk.Menu.Model;
 
             // Opening grabs the game as it is, before the sheet shows.
@@ -102,6 +83,56 @@ public sealed class SupportWindowTests
         {
             scratch.Delete(recursive: true);
         }
+    }
+
+    [WindowFact]
+    public void Portrait_TheRequestCardAndList()
+    {
+        using var server = TestServerHost.StartAsync().GetAwaiter().GetResult();
+        var scratch = Directory.CreateTempSubdirectory("quovan-support-window-");
+        try
+        {
+            using var host = Joined(server, scratch, 405, 720);
+            var m = ZelvixSdk.Menu.Model;
+            ZelvixSdk.Menu.Open(ZelvixMenuTab.Support);
+            Run(host, () => m.IsOpen && m.Tickets.Has && m.Info.Has, "the support tab loads");
+            m.Draft.Body = "Nạp thẻ 100.000đ lúc 21:05, chưa nhận Linh Thạch.";
+            var png = Shoot(host, Path.Combine(TestArtifacts.Folder("screens"), "support-portrait.png"));
+            var image = PngImage.Read(png);
+            Assert.Equal((405, 720), (image.Width, image.Height));
+            Assert.True(Near(image[400, 700], Rgba(ZelvixMenuDraw.Bg), 6), "the sheet's ground at the bottom");
+            Assert.Single(m.Images);
+        }
+        finally
+        {
+            scratch.Delete(recursive: true);
+        }
+    }
+
+    /// <summary>The game in the real window, signed in as the tester and joined to the world.</summary>
+    private static EngineHost Joined(TestServerHost server, DirectoryInfo scratch, int width, int height)
+    {
+        var options = new EngineOptions
+        {
+            DataRoot = Path.Combine(scratch.FullName, "data"),
+            ConfigRoot = Path.Combine(scratch.FullName, "config"),
+            IsolateEnvironment = true,
+            EnvOverrides = { ["QV_SERVER"] = server.BaseUrl, ["QV_ZELVIX_API"] = server.BaseUrl, ["QV_ZELVIX_WEB"] = server.BaseUrl },
+            LogToStderr = false,
+            Width = width,
+            Height = height,
+        };
+        if (Environment.GetEnvironmentVariable("QV_FONTS") is { Length: > 0 } fonts)
+            options.EnvOverrides["QV_FONTS"] = fonts;
+        Boot.NewRun();
+        var host = EngineHost.CreateRaylib(options);
+        host.OnFirstSceneLoaded = () => Boot.Step(host);
+        Run(host, () => GameClient.Instance is { ServerDirectoryBusy: false, SelectedGameServer: not null, ZelvixReady: true }, "the title page is ready");
+        GameClient.Instance!.ZelvixSignIn(false, AccountModule.DefaultUser, AccountModule.DefaultPassword);
+        Run(host, () => GameClient.Instance!.Joined, "the player joins the world");
+        for (var i = 0; i < 30; i++)
+            host.RunFrame();
+        return host;
     }
 
     /// <summary>A JPEG as PNG bytes, through the engine's decoder.</summary>
