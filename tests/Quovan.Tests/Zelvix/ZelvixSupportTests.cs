@@ -36,7 +36,9 @@ public sealed class ZelvixSupportTests : IDisposable
 
     public void Dispose()
     {
+        // The signed-in core's last event flush must land before the next test resets the server and counts requests.
         _core.Shutdown();
+        _f.H.Until(() => _sent.InFlight == 0, "the last requests are answered");
         _f.Dispose();
     }
 
@@ -214,11 +216,20 @@ public sealed class ZelvixSupportTests : IDisposable
                 _requests.Clear();
         }
 
+        private int _inFlight;
+
+        public int InFlight => Volatile.Read(ref _inFlight);
+
         public void Send(ZelvixRequest request, Action<ZelvixResponse> done)
         {
             lock (_requests)
                 _requests.Add(request);
-            inner.Send(request, done);
+            Interlocked.Increment(ref _inFlight);
+            inner.Send(request, r =>
+            {
+                Interlocked.Decrement(ref _inFlight);
+                done(r);
+            });
         }
     }
 }
