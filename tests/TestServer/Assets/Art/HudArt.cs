@@ -27,6 +27,7 @@ public sealed class HudArt : IArtGenerator
         ("attack_frame", 96, 96, 18, Rgba.Hex(0x141a2c, 0.75f), EnvPaint.Gold),
         ("item_slot", 56, 56, 10, Rgba.Hex(0x1c2232, 0.8f), Rgba.Hex(0x8a7a5a)),
         ("sheet_action", 96, 40, 12, Rgba.Hex(0x2c4a3e), EnvPaint.Gold),
+        ("npc_dialog_row_action_v006", 96, 40, 12, Rgba.Hex(0x243c30), EnvPaint.Gold),
     ];
 
     /// <summary>Icons: key, colour, glyph.</summary>
