@@ -188,6 +188,21 @@ public sealed class CastFxTests : IDisposable
         Assert.Equal(first, r.PoolAt(4).Position);
     }
 
+    [Theory]
+    [InlineData(1, 30f)]
+    [InlineData(-1, 150f)] // to the left the arc turns about the vertical, never mirrored
+    public void Crescent_TurnsForTheLeftAndDrawsAWhiteCore(int dir, float rot)
+    {
+        var r = _rig.R;
+        r.ResetPool();
+        r.Crescent(new Vector2(10, 20), 40, 30, GameRenderer.CFire, 1.5f, dir, -1);
+        Assert.Equal(2, r.PoolUsed);
+        Assert.Equal(rot, r.PoolAt(0).Rotation);
+        Assert.Equal(1, r.PoolAt(0).Color.A); // the alpha is clamped
+        Assert.Equal(0.9f, r.PoolAt(1).Color.A, 4);
+        Assert.Equal("fx-crescent", r.PoolAt(0).Sprite!.Name);
+    }
+
     [Fact]
     public void PillarPixels_BrightAxisFadingUpAndOut()
     {
@@ -233,5 +248,31 @@ public sealed class CastFxTests : IDisposable
         Assert.Equal(0, afterLife);
         Assert.Empty(_rig.C.Casts);
         Assert.Equal(0, _rig.R.OnceCount);
+    }
+
+    [Fact]
+    public void TwentyLiveCasts_AllocateNothing()
+    {
+        GameRenderer.BaseFx["kiem_y"].draw = (r, _, c, _, in a, age) =>
+        {
+            r.Once(c, 1);
+            r.Glow(a.foot, 40, GameRenderer.CGold, 0.8f);
+            r.Ring(a.ground, a.radius, 0.4f, GameRenderer.CJade, 0.7f);
+            r.Bolt(a.tip, a.target, c.serial, 5, GameRenderer.CViolet, 1);
+            r.Beam(a.chest, a.target, 8, GameRenderer.CFire, 0.9f);
+            r.Fly(null, a.tip, a.target, age % 1, 30, 24, GameRenderer.CIce, GameRenderer.CJade, 1);
+        };
+        _rig.C.SkillDefs["kiem_y"] = new SkillDef { id = "kiem_y", classId = "kiem_khach", tier = 8, radius = 9e9f };
+        float now = _rig.H.Host.Time.Time;
+        for (int i = 0; i < 20; i++)
+            _rig.C.Casts.Add(new CastFx { skill = "kiem_y", x = 300 + 10 * i, y = 700, tx = 500, ty = 650, facing = i % 2 == 0 ? 1 : -1, casterId = "m" + i, born = now, life = 1000, serial = 100 + i });
+        void Frame(int i) => _rig.H.Frames(1);
+        _rig.Settle(Frame);
+        SteadyFrames.AssertAllocateNothing(200, Frame);
+        Assert.Equal(20, _rig.R.OnceCount);
+        Assert.Contains(_rig.R.PoolSize > 0 ? Enumerable.Range(0, _rig.R.PoolUsed).Select(_rig.R.PoolAt) : [], r => r.Sprite?.Name == "fx-ring");
+        for (int i = 0; i < _rig.R.PoolUsed; i++)
+            if (_rig.R.PoolAt(i).Sprite?.Name == "fx-ring") Assert.True(_rig.R.PoolAt(i).Scale.X <= 2 * GameRenderer.FxRadiusMax * 1.43f / 64 * 1.0001f);
+        _rig.C.Casts.Clear();
     }
 }

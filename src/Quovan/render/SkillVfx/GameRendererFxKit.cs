@@ -14,7 +14,7 @@ partial class GameRenderer
     private readonly HashSet<int> _liveSerials = new();
     private Predicate<long>? _onceDead;
 
-    private Sprite? _dotSprite, _streakSprite, _ringSprite, _barSprite, _pillarSprite;
+    private Sprite? _dotSprite, _streakSprite, _ringSprite, _barSprite, _crescentSprite, _pillarSprite;
 
     /// <summary>One pooled sprite: the longer side w × the effect's width factor, rotated, tinted; none when too small, faint or missing.</summary>
     internal SpriteRenderer? Spr(Sprite? sp, Vector2 p, float w, float rotDeg, Color c, bool add, int order, float aspect = 1, bool flipX = false)
@@ -51,6 +51,32 @@ partial class GameRenderer
 
     /// <summary>An additive ring of radius r, squashed into a ground ellipse by <paramref name="squash"/>.</summary>
     internal void Ring(Vector2 p, float r, float squash, Color c, float a, int order = 13) => Spr(RingSprite, p, 2 * r, 0, A(c, a), true, order, squash);
+
+    /// <summary>
+    /// A crescent slash of radius r with a white core, turned by rot (about the vertical when dir is negative,
+    /// so the arc is never drawn mirrored).
+    /// </summary>
+    internal void Crescent(Vector2 p, float r, float rot, Color c, float a, int dir, int variant = 0, int order = 14)
+    {
+        float turn = dir < 0 ? 180 - rot : rot;
+        Spr(CrescentSprite, p, 2 * r, turn, A(c, a), true, order);
+        Spr(CrescentSprite, p, r * 1.8f, turn, new Color(1, 1, 1, Math.Clamp(a * 0.6f, 0, 1)), true, order + 1, 0.85f);
+    }
+
+    /// <summary>A gem orb: a halo in its index colour, then the orb itself, lightened halfway to white.</summary>
+    internal void Orb(Vector2 p, float size, int idx, float a, int order = 15)
+    {
+        var c = OrbColor(idx);
+        Glow(p, size * 2.2f, c, a * 0.55f, order - 1);
+        Glow(p, size, new Color(c.R + (1 - c.R) * 0.5f, c.G + (1 - c.G) * 0.5f, c.B + (1 - c.B) * 0.5f, 1), a, order);
+    }
+
+    /// <summary>A qi wisp: a thin streak along rot, size long.</summary>
+    internal void Wisp(Vector2 p, float size, float rot, Color c, float a, int idx, int order = 12)
+    {
+        float rad = rot / 57.29578f;
+        Streak(p, new Vector2(MathF.Cos(rad), -MathF.Sin(rad)), size, size * 0.18f, c, a, order);
+    }
 
     /// <summary>One lightning segment: a coloured glow and a white core; nothing when shorter than 0.5.</summary>
     internal void Seg(Vector2 a, Vector2 b, float width, Color glow, float alpha, int order)
@@ -215,6 +241,15 @@ partial class GameRenderer
     {
         float d = MathF.Sqrt(x * x + y * y);
         return Ring(d, 0.86f, 0.05f);
+    });
+
+    /// <summary>A crescent, 64 px: the right half of a ring, thickest at its middle and tapering to points.</summary>
+    internal Sprite CrescentSprite => _crescentSprite ??= Generated("fx-crescent", 64, 64, static (x, y) =>
+    {
+        float d = MathF.Sqrt(x * x + y * y);
+        if (x <= 0) return 0;
+        float w = 0.16f * (x / MathF.Max(d, 0.001f));
+        return Ring(d, 0.78f, w);
     });
 
     /// <summary>A bar, 32 × 8 px, with soft long edges.</summary>
