@@ -1,6 +1,6 @@
 namespace Quovan;
 
-/// <summary>A monster in view, a new record whenever a snapshot changes it (kept as it is otherwise); the hit feel writes <see cref="sx"/> and <see cref="hfSeen"/>.</summary>
+/// <summary>A monster in view, a new record whenever a snapshot changes it (kept as it is otherwise); the hit feel writes only <see cref="sx"/> (the x it last saw) and <see cref="hfSeen"/>.</summary>
 public sealed class MobView
 {
     public string id = "";

@@ -90,24 +90,24 @@ partial class GameRenderer
     partial void PruneFloatingTexts() => FloatingText.Prune();
 
     /// <summary>Whether the crowd-control diagnostics are on ("kclog" = 1 in QA mode), read once.</summary>
-    internal static bool KcLog
-    {
-        get
-        {
-            if (_kcLog < 0)
-            {
-                try
-                {
-                    _kcLog = AutoPlay.Param("kclog") == "1" ? 1 : 0;
-                }
-                catch (Exception)
-                {
-                    _kcLog = 0;
-                }
-            }
+    internal static bool KcLog => QaFlag(ref _kcLog, "kclog");
 
-            return _kcLog == 1;
+    /// <summary>A diagnostic switch of QA mode: the launch parameter is "1"; read once into <paramref name="cache"/>.</summary>
+    internal static bool QaFlag(ref int cache, string key)
+    {
+        if (cache < 0)
+        {
+            try
+            {
+                cache = AutoPlay.Param(key) == "1" ? 1 : 0;
+            }
+            catch (Exception)
+            {
+                cache = 0;
+            }
         }
+
+        return cache == 1;
     }
 
     internal void KcWarm()
@@ -224,13 +224,15 @@ partial class GameRenderer
         c.KcCorrN = 0;
     }
 
-    /// <summary>What the renderer takes from the snapshot's events: floating numbers (the rest keeps its defaults).</summary>
+    /// <summary>What the renderer takes from the snapshot's events: floating numbers and hit feel (the rest keeps its defaults).</summary>
     private sealed class WorldEffects : IWorldSink
     {
         public void Floating(float x, float y, int value, bool crit, int kind, bool pierce, string? text) =>
             FloatingText.Spawn(x, y, value, crit, kind, pierce, text);
 
         public float CastLife(CastFx cast, string? family) => ClassVfxLife(cast, family);
+
+        public void DmgFeel(GameClient client, Dictionary<string, object?> e) => OnDmgFeel(client, e);
     }
 
     private static readonly IWorldSink Effects = new WorldEffects();
