@@ -27,6 +27,7 @@ public sealed partial class SfxBank
     private float _joinedAt = -1f;
     private int _eqCount = -1;
     private int _eqHash;
+    private int _hitFx = -1;
 
     /// <summary>Entries of the cast and actor time caches.</summary>
     internal (int Cast, int Actor) CacheSizes => (_castSeen.Count, _actorLast.Count);
@@ -195,8 +196,23 @@ public sealed partial class SfxBank
     }
 
 
-    /// <summary>The hit-feel switch, shared with the renderer so that turning it off in the settings holds here too.</summary>
-    private static bool HitFxOn() => GameRenderer.HitFxOn;
+    /// <summary>The hit-feel setting (on unless stored as 0), read once.</summary>
+    private bool HitFxOn()
+    {
+        if (_hitFx < 0)
+        {
+            try
+            {
+                _hitFx = Host.Settings.GetInt("qv_hitfx", 1) != 0 ? 1 : 0;
+            }
+            catch (Exception)
+            {
+                _hitFx = 1;
+            }
+        }
+
+        return _hitFx == 1;
+    }
 
     /// <summary>The frame step after the interface sound: join time, swings, equipment, cache trims.</summary>
     private void Watch()
