@@ -224,7 +224,7 @@ partial class GameRenderer
         c.KcCorrN = 0;
     }
 
-    /// <summary>What the renderer takes from the snapshot's events: floating numbers and hit feel (the rest keeps its defaults).</summary>
+    /// <summary>What the renderer takes from the snapshot's events: floating numbers, hit feel and cast lifetimes (the rest keeps its defaults).</summary>
     private sealed class WorldEffects : IWorldSink
     {
         public void Floating(float x, float y, int value, bool crit, int kind, bool pierce, string? text) =>

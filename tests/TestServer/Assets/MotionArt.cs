@@ -117,6 +117,29 @@ public static class MotionArt
             vfx[family] = new JsonObject { ["play"] = new JsonObject { ["frames"] = frames } };
         }
 
+        // The thrown basic attacks of the two throwing classes: a travel loop and an impact burst.
+        string[] throwers = ["kiem_khach", "dao_khach"];
+        for (var k = 0; k < throwers.Length; k++)
+        {
+            var clips = new JsonObject();
+            foreach (var phase in new[] { "travel", "impact" })
+            {
+                var frames = new JsonArray();
+                for (var i = 0; i < 4; i++)
+                {
+                    var file = "motion/vfx/" + throwers[k] + "/" + phase + "_" + (i + 1).ToString("D2", CultureInfo.InvariantCulture) + ".png";
+                    files[Dir + file] = Painter.Mark(phase == "travel" ? k : 2 + k, i);
+                    var frame = FrameNode(file, i, phase == "travel" ? 60 : 240, phase == "travel", 64, 64, 32, 32);
+                    frame["ppu"] = 64 / (300 * 0.4929);
+                    frames.Add(frame);
+                }
+
+                clips[phase] = new JsonObject { ["frames"] = frames };
+            }
+
+            vfx[throwers[k]] = clips;
+        }
+
         files[Dir + "motion/vfx/hostile/ring.png"] = Painter.Mark(0, 0);
         var ring = FrameNode("motion/vfx/hostile/ring.png", 0, 0, false, 64, 64, 32, 32);
         ring["opacity"] = 0.7;

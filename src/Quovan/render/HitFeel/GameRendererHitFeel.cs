@@ -140,7 +140,7 @@ partial class GameRenderer
             _hfFlash[on] = new HfFlashS { at = now, dur = HfFlashDur, a = HfFlashA };
             float amp = (crit > 0.5 ? HfKickCrit : HfKickAmp) * HfBigK(c, on);
             _hfKick[on] = new HfKickS { at = now, amp = amp, dir = dir };
-            string? why = dko > 0.5 ? "kết liễu" : dsk >= 7 ? "chiêu bậc " + dsk.ToString(Inv) : crit > 0.5 ? "chí mạng" : null;
+            string? why = dko > 0.5 ? WhyKo : dsk >= 7 ? WhyTier + dsk.ToString(Inv) : crit > 0.5 ? WhyCrit : null;
             if (why != null)
             {
                 float dur = dsk > 6 || dko > 0.5 ? HfStopBig : HfStopCrit;
@@ -174,6 +174,11 @@ partial class GameRenderer
             _hfKick[on] = new HfKickS { at = now, amp = HfKickMe, dir = px < ax ? -1 : 1 };
         }
     }
+
+    // The reasons of a hit-stop, as the diagnostics write them.
+    private const string WhyKo = "kết liễu"; // [Quovan] diagnostics text, never drawn
+    private const string WhyTier = "chiêu bậc "; // [Quovan] diagnostics text, never drawn
+    private const string WhyCrit = "chí mạng"; // [Quovan] diagnostics text, never drawn
 
     private static string Ms0(float seconds) => MathF.Round(seconds * 1000).ToString(Inv);
 
@@ -339,6 +344,13 @@ partial class GameRenderer
         var c = Client;
         if (c == null) return;
         HfStep(c, Host.Time.Time, Host.Time.DeltaTime);
+        if (c.SelfId != null && HfFrozen(c.SelfId))
+        {
+            foreach (var fx in _basicFx)
+                if (fx.casterId == c.SelfId)
+                    fx.born += Host.Time.DeltaTime;
+        }
+
         if (!_hfMoXong)
         {
             _hfMoXong = true;
@@ -360,7 +372,7 @@ partial class GameRenderer
         }
     }
 
-    /// <summary>The hit feel's per-frame step: the slide, the own effects' pause, and the expiry of every record.</summary>
+    /// <summary>The hit feel's per-frame step: the slide, the own casts' pause, and the expiry of every record.</summary>
     internal static void HfStep(GameClient c, float now, float dt)
     {
         HfSlidePass(c, now);
@@ -381,8 +393,7 @@ partial class GameRenderer
                 {
                     s.released = true;
                     if (HfLog)
-                        HfInfo("[Quovan] thả khựng: " + id + " sau " + Ms0(Real - s.realAt) + "ms, " + s.held.ToString(Inv)
-                                      + " lần vẽ đứng khung (" + s.why + ")");
+                        HfInfo("[Quovan] thả khựng: " + id + " sau " + Ms0(Real - s.realAt) + "ms, " + s.held.ToString(Inv) + " lần vẽ đứng khung (" + s.why + ")");
                 }
 
                 if (now - s.at > s.dur + HfCatch + 1) _hfDrop.Add(id);
@@ -477,8 +488,7 @@ partial class GameRenderer
             UiText.Line(new Rect(bx + 1, rowY + 4, bw - 2, 20), HfTen[i], Kieu(CtrB, 11), chon ? new Color(1, 1, 1, 1) : InkDim, 9);
             if (!chon && Hit(new Rect(bx, rowY, bw, 28), HfNhan[i])) SetHitFx(i == 0);
             if (logNow)
-                HfInfo("[Quovan] ô hiệu ứng đòn đánh " + (i == 0 ? "bật" : "tắt") + ": x=" + MathF.Round(bx + bw / 2).ToString(Inv)
-                              + " màn " + Host.App.ScreenWidth.ToString(Inv) + "x" + Host.App.ScreenHeight.ToString(Inv) + " đang " + (on ? "bật" : "tắt"));
+                HfInfo("[Quovan] ô hiệu ứng đòn đánh " + (i == 0 ? "bật" : "tắt") + ": x=" + MathF.Round(bx + bw / 2).ToString(Inv) + " màn " + Host.App.ScreenWidth.ToString(Inv) + "x" + Host.App.ScreenHeight.ToString(Inv) + " đang " + (on ? "bật" : "tắt"));
         }
 
         if (logNow) _hfOLogAt = Real;

@@ -1,0 +1,67 @@
+using Quovan.Engine;
+
+namespace Quovan;
+
+/// <summary>
+/// Drawing in three-tone palettes: a beam is stacked from a wide dark band to a narrow bright core, a cross
+/// is two such beams, a halo one soft dot. Positions are in world units, y down; angles in screen degrees
+/// counter-clockwise.
+/// </summary>
+partial class GameRenderer
+{
+    /// <summary>A dark outer tone, a middle tone and a light core.</summary>
+    internal readonly record struct TPal(Color deep, Color mid, Color light);
+
+    internal static TPal TP(int d, int m, int l) => new(Rgb(d), Rgb(m), Rgb(l));
+
+    private static Color Rgb(int v) => new(((v >> 16) & 255) / 255f, ((v >> 8) & 255) / 255f, (v & 255) / 255f, 1);
+
+    internal static readonly TPal PAzure = TP(0x0B4A70, 0x26A3DC, 0xDAF6FF);
+
+    /// <summary>A palette beam from a to b: three stacked bands, and unless lite an added glow over the core.</summary>
+    internal void TBeam(Vector2 a, Vector2 b, float width, TPal pal, float alpha, int order = 13, bool lite = false)
+    {
+        alpha = Math.Clamp(alpha, 0, 1);
+        float len = Vector2.Distance(a, b);
+        if (width <= 0.3f || alpha <= 0.01f || len < 1) return;
+        var mid = (a + b) * 0.5f;
+        float rot = MathF.Atan2(-(b.Y - a.Y), b.X - a.X) * 180 / MathF.PI;
+        Bar(mid, len + width, width * 1.45f, rot, pal.deep, alpha * 0.55f, order, false);
+        Bar(mid, len, width, rot, pal.mid, alpha * 0.92f, order + 1, false);
+        Bar(mid, len, width * 0.36f, rot, pal.light, alpha, order + 2, false);
+        if (!lite) Bar(mid, len, width * 0.5f, rot, pal.light, alpha * 0.5f, order + 3, true);
+    }
+
+    private void Bar(Vector2 at, float len, float thick, float rot, Color col, float alpha, int order, bool add)
+    {
+        var r = Take(col with { A = alpha }, order);
+        if (add) r.Material = DrawMaterial.Additive;
+        r.Position = new Vector2(at.X, -at.Y);
+        r.Scale = new Vector2(len, thick);
+        r.Rotation = rot;
+    }
+
+    /// <summary>A soft dot of the given size and colour.</summary>
+    internal void THalo(Vector2 p, float size, Color c, float a, int order = 11)
+    {
+        a = Math.Clamp(a, 0, 1);
+        if (a <= 0.01f) return;
+        var r = Take(c with { A = a }, order);
+        r.Sprite = SoftDot;
+        r.Position = new Vector2(p.X, -p.Y);
+        r.Scale = new Vector2(size, size);
+    }
+
+    /// <summary>A crossed pair of beams at ang ± 42°, growing from 30 % to full length over the first quarter of k.</summary>
+    internal void TCross(Vector2 p, float len, float ang, TPal pal, float a, float k, int order = 13)
+    {
+        float e = Math.Clamp(4 * k, 0, 1), g = 3 * e * e - 2 * e * e * e;
+        float arm = len * (g + (1 - g) * 0.3f), w = (1 - 0.5f * k) * 12;
+        for (int i = -1; i <= 1; i += 2)
+        {
+            float th = (ang + 42 * i) * MathF.PI / 180;
+            var h = new Vector2(MathF.Cos(th), -MathF.Sin(th)) * (arm / 2);
+            TBeam(p - h, p + h, w, pal, a, order);
+        }
+    }
+}
