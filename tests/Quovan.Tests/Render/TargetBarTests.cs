@@ -1,0 +1,53 @@
+using Quovan.Tests.App;
+
+namespace Quovan.Tests.Render;
+
+[Collection(BootCollection.Name)]
+[Trait("Feature", "Hud")]
+public sealed class TargetBarTests
+{
+    // Monsters by x from the player at 0: nearest first, the three nearest kept, equal distances in list order,
+    // the dead and those on another floor left out.
+    [Fact]
+    public void Chips_AreTheThreeNearest_WithEqualDistancesInListOrder()
+    {
+        using var rig = new RenderRig();
+        var c = rig.C;
+        c.Maps["plain"] = new MapDef { id = "plain" };
+        c.CurrentMapId = "plain";
+        var at = c.PredictedPosition;
+        void Mob(string id, float dx, float dy = 0, int hp = 10, string state = "patrol") =>
+            c.Mobs.Add(new MobView { id = id, defId = "ga", x = at.X + dx, y = at.Y + dy, hp = hp, hpMax = 10, state = state });
+        Mob("far", 300);
+        Mob("a", 50);
+        Mob("dead", 5, hp: 0);
+        Mob("b", -50);
+        Mob("up", 10, dy: -80);
+        Mob("c", 50);
+        Mob("gone", 1, state: "dead");
+        GameRenderer.BuildChips(c);
+        Assert.Equal(["a", "b", "c"], GameRenderer._chips.Select(x => x.id));
+        Assert.All(GameRenderer._chips, x => Assert.Equal(50, x.dist));
+
+        c.Self.pk = true;
+        c.Players.Add(new PlayerView { id = "p9", name = "Khách", x = at.X + 20, y = at.Y, hp = 5, hpMax = 5 });
+        GameRenderer.BuildChips(c);
+        Assert.Equal("player:p9", Assert.Single(GameRenderer._chips, x => x.id == "p9").kind + ":p9");
+        Assert.DoesNotContain(GameRenderer._chips, x => x.kind == "mob");
+        c.Mobs.Clear();
+        c.Players.Clear();
+    }
+
+    [Theory]
+    [InlineData("", "?")]
+    [InlineData("Gà Rừng", "Gà Rừng")]
+    [InlineData("Hổ Vằn Núi Cao", "Cao")]
+    [InlineData("Longnamewithoutspaces", "Longnamewi")]
+    public void TenNgan_ShortensNamesForAPlate(string name, string text) => Assert.Equal(text, GameRenderer.TenNgan(name));
+
+    [Theory]
+    [InlineData(764, 519.33f)]
+    [InlineData(932, 680)]
+    [InlineData(600, 358)]
+    public void TargetBarTop_InPortrait(float uh, float top) => Assert.Equal(top, GameRenderer.TargetBarTop(uh), 2);
+}
