@@ -150,6 +150,10 @@ public sealed class BattleWorld(TestServerHost host) : ITestServerModule
         if (r % 20 == 12) s.Ev.Add(new Event { Dmg = new EvDmg { X = 540, Y = 860, V = (uint)(12 + r % 7), Crit = r == 32 } });
         if (r % 20 == 2) s.Ev.Add(new Event { Dmg = new EvDmg { X = 880, Y = 850, V = 31, On = "m4" } });
         if (r == 30) s.Ev.Add(new Event { Dmg = new EvDmg { X = 300, Y = 850, V = 9, On = ownId } });
+        // The own character's blows land on the chickens with hit feel (a crit, a finishing blow); the wolf strikes back.
+        if (r % 20 == 13) s.Ev.Add(new Event { Dmg = new EvDmg { X = 540, Y = 860, V = 14, On = "m1", Dby = ownId, Crit = r == 33 } });
+        if (r == 53) s.Ev.Add(new Event { Dmg = new EvDmg { X = 620, Y = 860, V = 40, On = "m2", Dby = ownId, Dko = true } });
+        if (r == 31) s.Ev.Add(new Event { Dmg = new EvDmg { X = 300, Y = 850, V = 7, On = ownId, Dby = "m4" } });
         if (r == 45) s.Ev.Add(new Event { Miss = new EvMiss { X = 620, Y = 860 } });
         if (r == 64) s.Ev.Add(new Event { Heal = new EvHeal { X = 470, Y = 850, V = 40 } });
         return s;
