@@ -6,7 +6,7 @@ using Quovan.Tests.Support;
 namespace Quovan.Tests.Window;
 
 /// <summary>
-/// The main menu, the settings sheet and the two-pane layout drawn by the real window over a joined world of
+/// The main menu, the settings sheet, the two-pane layout, the map picker's region sheet and the full map of a flying map drawn by the real window over a joined world of
 /// the test server, at 1280 × 720 and 1920 × 1080; the screenshots are kept with the test results.
 /// </summary>
 [Collection(WindowCollection.Name)]
@@ -69,6 +69,17 @@ public sealed class GuiFrameWindowTests
             r._showBag = true;
             r._showPot = true;
             Shot(host, Path.Combine(folder, $"two-pane-{w}x{h}.png"));
+            r.CloseMenu();
+            r._showBag = r._showPot = false;
+            r._showMapPick = true;
+            Shot(host, Path.Combine(folder, $"bando-khu-{w}x{h}.png"));
+            Assert.True(r._showMapPick);
+            Assert.Contains(host.Log.RecentLines(), l => l.Text.StartsWith("[Quovan] bản đồ khu: ", StringComparison.Ordinal));
+            r._showMapPick = false;
+            c.CurrentMapId = "tien_van_dai";
+            r._showBdTien = true;
+            Shot(host, Path.Combine(folder, $"bando-tien-{w}x{h}.png"));
+            Assert.True(r._showBdTien);
             c.LeaveWorld(false);
         }
         finally
