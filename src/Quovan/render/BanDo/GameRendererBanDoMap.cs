@@ -14,13 +14,13 @@ partial class GameRenderer
     /// <summary>Most pieces one platform's floor or wall row lays in one picture: a guard against tiny art.</summary>
     public const int BdManhToiDa = 4096;
 
-    public static readonly Color BdNen = new(0.62f, 0.74f, 0.8f, 1);
-    public static readonly Color BdKhoiThan = new(0.42f, 0.33f, 0.22f, 0.85f), BdKhoiDinh = new(0.78f, 0.66f, 0.42f, 0.9f);
-    public static readonly Color BdDuoiTien = new(0.04f, 0.043f, 0.055f, 1), BdPhien = new(0.86f, 0.82f, 0.72f, 0.8f);
-    public static readonly Color BdSanThan = new(0.42f, 0.33f, 0.22f, 1), BdSanDinh = new(0.78f, 0.66f, 0.42f, 1);
-    public static readonly Color BdQuai = new(0.92f, 0.32f, 0.26f, 1), BdNguoi = new(0.5f, 0.88f, 0.85f, 1);
-    public static readonly Color BdKhungNhin = new(1, 1, 1, 0.55f);
-    public static readonly Color BdChuNhan = new(1, 0.95f, 0.82f, 1), BdChuNpcNv = new(1, 0.82f, 0.4f, 1), BdChuCong = new(0.88f, 0.8f, 1, 1);
+    internal static readonly Color BdNen = new(0.62f, 0.74f, 0.8f, 1);
+    internal static readonly Color BdKhoiThan = new(0.42f, 0.33f, 0.22f, 0.85f), BdKhoiDinh = new(0.78f, 0.66f, 0.42f, 0.9f);
+    internal static readonly Color BdDuoiTien = new(0.04f, 0.043f, 0.055f, 1), BdPhien = new(0.86f, 0.82f, 0.72f, 0.8f);
+    internal static readonly Color BdSanThan = new(0.42f, 0.33f, 0.22f, 1), BdSanDinh = new(0.78f, 0.66f, 0.42f, 1);
+    internal static readonly Color BdQuai = new(0.92f, 0.32f, 0.26f, 1), BdNguoi = new(0.5f, 0.88f, 0.85f, 1);
+    internal static readonly Color BdKhungNhin = new(1, 1, 1, 0.55f);
+    internal static readonly Color BdChuNhan = new(1, 0.95f, 0.82f, 1), BdChuNpcNv = new(1, 0.82f, 0.4f, 1), BdChuCong = new(0.88f, 0.8f, 1, 1);
 
     private static Texture? _daiToi;
     private GuiStyle? _bdNhanSt;
