@@ -138,24 +138,23 @@ public sealed class MapViewTests
     }
 
     [Fact]
-    public void Minimap_OnAGroundMap_ShowsTheGroundsNameAndTheChannelChip()
+    public void Minimap_DrawsItsCaptionAndAPkChip()
     {
         using var rig = new RenderRig();
         var c = rig.C;
         var r = rig.R;
-        var m = Map("lang_thu", 1800, 900, false, P(0, 700, 1800, 0, "duong", "Đường Làng"));
+        var m = Map("lang_thu", 1800, 900, false, P(0, 700, 1800, 0, "duong"));
+        m.portals.Add(new Portal { x = 100, y = 600, w = 40, h = 60 });
         c.Maps[m.id] = m;
         c.CurrentMapId = m.id;
-        c.Self.chanMax = 3;
-        c.Self.chan = 2;
-        c.Self.chanPkList.Add(2);
-        Draw(rig, () => r.DrawBanDoGocHud(c));
+        Draw(rig, () =>
+        {
+            r.VeBanDoGoc(c, m, new Rect(288, 6, 130, 130), "Đường Làng");
+            r.VeKenhNho(new Rect(292, 10, 52, 18), 2, false, true, 500, 0);
+        });
         var texts = Texts(rig);
+        Assert.Contains(L10n.Tr("Đường Làng"), texts);
         Assert.Contains(L10n.Tr("PK 2"), texts);
-        Assert.Contains(L10n.Tr(m.name), texts);
-        c.Self.chanMax = 1;
-        m.platforms.Add(P(100, 200, 300, 80, "phong", "Phòng Trong"));
-        Assert.Equal("Phòng Trong", GameRenderer.BdTenGoc(c, m));
     }
 
     [Fact]

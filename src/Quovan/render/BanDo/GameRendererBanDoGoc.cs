@@ -11,19 +11,7 @@ partial class GameRenderer
     public void VeBanDoGoc(GameClient c, MapDef? map, Rect box, string? ten)
     {
         EnsureHudStyles();
-        if (map != null && map.width > 0 && map.height > 0)
-        {
-            var cua = CuaBanDoGoc(c, map, box.Height / MathF.Max(1, box.Width));
-            GUI.G.BeginClip(box);
-            try
-            {
-                VeBanDoMap(c, map, new Rect(0, 0, box.Width, box.Height), false, cua);
-            }
-            finally
-            {
-                GUI.G.EndClip();
-            }
-        }
+        if (map != null && map.width > 0 && map.height > 0) VeBanDoAnh(c, map, box);
         else UiVe.Hop(box, UiVe.Kieu.Toi, 4, 1);
 
         var was = GUI.color;
@@ -60,95 +48,20 @@ partial class GameRenderer
         return _kenhChu = (pk ? "PK " : "Kênh ") + kenh.ToString(System.Globalization.CultureInfo.InvariantCulture);
     }
 
-    /// <summary>
-    /// The HUD's corner minimap: the current map with the name of the ground the player stands on, the
-    /// channel chip when the server has more than one channel, and their taps (the chip first).
-    /// </summary>
-    public void DrawBanDoGocHud(GameClient c)
+    /// <summary>The picture part of the corner minimap, clipped to its box; nothing without a map of positive size.</summary>
+    public void VeBanDoAnh(GameClient c, MapDef? map, Rect box)
     {
-        var box = BanDoGocRect();
-        var map = c.CurrentMap;
-        VeBanDoGoc(c, map, box, BdTenGoc(c, map));
-        var self = c.Self;
-        bool sheet = BangDangMo(c);
-        bool coKenh = self.chanMax >= 2;
-        var kr = new Rect(box.X + 4, box.Y + 4, 52, 18);
-        if (coKenh) VeKenhNho(kr, self.chan, _showMapPick && _pickKenh, LaKenhPk(c, self.chan), self.chanCdMs, self.chanCdSpan);
-        bool was = GUI.enabled;
-        GUI.enabled = coKenh && (!sheet || _showMapPick);
-        bool kenhBam = Hit(coKenh ? kr : new Rect(-999, -999, 1, 1), "Chọn kênh");
-        GUI.enabled = was;
-        if (kenhBam)
+        if (map == null || map.width <= 0 || map.height <= 0) return;
+        var cua = CuaBanDoGoc(c, map, box.Height / MathF.Max(1, box.Width));
+        GUI.G.BeginClip(box);
+        try
         {
-            if (_showMapPick && _pickKenh) _showMapPick = false;
-            else
-            {
-                DongBangKhac();
-                _showMapPick = _pickKenh = true;
-            }
-
-            return;
+            VeBanDoMap(c, map, new Rect(0, 0, box.Width, box.Height), false, cua);
         }
-
-        GUI.enabled = !sheet || _showMapPick;
-        bool mapBam = Hit(box, "Chọn map");
-        GUI.enabled = was;
-        if (mapBam) BamBanDoGoc(c);
-    }
-
-    /// <summary>A tap on the minimap: the full map on a flying map, else the map picker on its map tab.</summary>
-    internal void BamBanDoGoc(GameClient c)
-    {
-        var map = c.CurrentMap;
-        if (map is { fly: true })
+        finally
         {
-            _showMapPick = _pickKenh = false;
-            DongBangKhac();
-            _showBdTien = true;
+            GUI.G.EndClip();
         }
-        else if (!_showMapPick || _pickKenh)
-        {
-            DongBangKhac();
-            _showMapPick = true;
-            _pickKenh = false;
-        }
-        else _showMapPick = false;
-
-        TouchScroll.Reset("mappick");
-        _bdLog = "";
-    }
-
-    /// <summary>Closes the bag, potential, skill and crafting sheets and the menus.</summary>
-    private void DongBangKhac()
-    {
-        bool pick = _showMapPick, kenh = _pickKenh;
-        _showBag = _showPot = _showSkills = _showCraft = false;
-        CloseMenu();
-        _showMapPick = pick;
-        _pickKenh = kenh;
-    }
-
-    /// <summary>Whether a channel is a PK channel of the server's list.</summary>
-    public static bool LaKenhPk(GameClient c, int kenh) => c.Self.chanPkList.Contains(kenh);
-
-    /// <summary>The minimap's caption: the map's name, or the named ground under the player, or a room's name.</summary>
-    public static string BdTenGoc(GameClient c, MapDef? map)
-    {
-        if (map == null) return "";
-        if (!map.fly)
-        {
-            float py = c.PredictedPosition.Y;
-            bool phong = false;
-            foreach (var p in map.platforms)
-                if (p.h > 0) phong = true;
-            foreach (var p in map.platforms)
-            {
-                if (p.name.Length == 0) continue;
-                if (phong ? p.h > 0 : MathF.Abs(p.y - py) <= 2) return p.name;
-            }
-        }
-
-        return map.name;
     }
 
     partial void DrawBanDoLon(GameClient c, ref bool drew)

@@ -18,7 +18,6 @@ partial class GameRenderer
 
     internal bool _banDoDs;
     internal string? _bdKhu, _bdVung;
-    internal string _bdLog = "";
 
     private static readonly Rect BdTat = new(-999, -999, 1, 1);
     private readonly Dictionary<string, BdVung> _bdPhongVung = new(StringComparer.Ordinal);
