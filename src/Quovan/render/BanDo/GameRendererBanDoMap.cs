@@ -23,6 +23,7 @@ partial class GameRenderer
     internal static readonly Color BdChuNhan = new(1, 0.95f, 0.82f, 1), BdChuNpcNv = new(1, 0.82f, 0.4f, 1), BdChuCong = new(0.88f, 0.8f, 1, 1);
 
     private static Texture? _daiToi;
+    private readonly Dictionary<string, string> _bdPano = new(StringComparer.Ordinal);
     private GuiStyle? _bdNhanSt;
 
     /// <summary>How far the event grid and menu buttons drop below their portrait place: the minimap's overhang.</summary>
@@ -169,7 +170,9 @@ partial class GameRenderer
         GUI.G.DrawRect(r, BdNen);
         float k = t.k;
         string? artId = EnvBank.ArtMapId(map.id);
-        var pano = EnvBank.Get("PANO-" + (artId ?? map.id));
+        string artKey = artId ?? map.id;
+        if (!_bdPano.TryGetValue(artKey, out var panoKey)) _bdPano[artKey] = panoKey = "PANO-" + artKey;
+        var pano = EnvBank.Get(panoKey);
         if (pano?.sprite != null) VeSpriteCover(cua ? new Rect(t.ox, t.oy, map.width * k, map.height * k) : r, pano.sprite, 1);
         Sprite? nen = null;
         if (TienNenRieng.TryGetValue(map.id, out var own) && EnvBank.TienNen(own)) EnvBank.Walls.TryGetValue(own, out nen);

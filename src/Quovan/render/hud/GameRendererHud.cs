@@ -297,7 +297,6 @@ partial class GameRenderer
         }
 
         if (!HudBank.DrawFrame("minimap_frame", r, 1)) UiVe.Hop(r, UiVe.Kieu.Toi, 8, 0.85f);
-        VeBanDoAnh(c, map, r);
         UiText.Shadowed(new Rect(r.X + 4, r.YMax - 22, r.Width - 8, 18), label, Kieu(SmB, 11, TextAnchor.MiddleCenter), Parchment, 8);
         GhiO("bien map", r);
 
