@@ -68,6 +68,8 @@ public sealed class VillageCrowdWindowTests
                 startX = GameClient.Instance!.PredictedPosition.X;
                 x.Key('d', true);
                 await Shoot(20);
+                // A slow software-GL frame rate walks less in those frames: keep walking a while longer before judging.
+                for (var i = 0; i < 120 && GameClient.Instance!.PredictedPosition.X <= startX + 20; i++) host.RunFrame();
                 x.Key('d', false);
                 walkedX = GameClient.Instance!.PredictedPosition.X;
                 x.Key('j', true);
