@@ -1,6 +1,5 @@
 using Quovan.Engine;
 using Quovan.TestServer;
-using Quovan.TestServer.Account;
 using Quovan.TestServer.Assets;
 using Quovan.TestServer.World;
 using Quovan.Tests.Support;
@@ -25,19 +24,9 @@ public sealed class HudWindowTests
         var scratch = Directory.CreateTempSubdirectory("quovan-hud-window-");
         try
         {
-            var options = new EngineOptions
-            {
-                Width = w,
-                Height = h,
-                DataRoot = Path.Combine(scratch.FullName, "data"),
-                ConfigRoot = Path.Combine(scratch.FullName, "config"),
-                IsolateEnvironment = true,
-                EnvOverrides = { ["QV_SERVER"] = server.BaseUrl, ["QV_ZELVIX_API"] = server.BaseUrl, ["QV_QA"] = "1" },
-                Args = ["-autojoin", "1", "-noauto", "1", "-hudgon", "0", "-pass", AccountModule.DefaultPassword, "-user", AccountModule.DefaultUser],
-                LogToStderr = false,
-            };
-            if (Environment.GetEnvironmentVariable("QV_FONTS") is { Length: > 0 } fonts)
-                options.EnvOverrides["QV_FONTS"] = fonts;
+            var options = QaJoinWindow.Options(scratch.FullName, server.BaseUrl, "-hudgon", "0");
+            options.Width = w;
+            options.Height = h;
             Boot.NewRun();
             Preload.NewRun(null);
             ContentCache.Reset();

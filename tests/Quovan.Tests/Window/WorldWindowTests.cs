@@ -1,6 +1,5 @@
 using Quovan.Engine;
 using Quovan.TestServer;
-using Quovan.TestServer.Account;
 using Quovan.TestServer.Assets;
 using Quovan.TestServer.Content;
 using Quovan.Tests.Support;
@@ -47,17 +46,7 @@ public sealed class WorldWindowTests
         var scratch = Directory.CreateTempSubdirectory("quovan-world-");
         try
         {
-            var options = new EngineOptions
-            {
-                DataRoot = Path.Combine(scratch.FullName, "data"),
-                ConfigRoot = Path.Combine(scratch.FullName, "config"),
-                IsolateEnvironment = true,
-                EnvOverrides = { ["QV_SERVER"] = server.BaseUrl, ["QV_ZELVIX_API"] = server.BaseUrl, ["QV_QA"] = "1" },
-                Args = ["-autojoin", "1", "-noauto", "1", "-user", AccountModule.DefaultUser, "-pass", AccountModule.DefaultPassword],
-                LogToStderr = false,
-            };
-            if (Environment.GetEnvironmentVariable("QV_FONTS") is { Length: > 0 } fonts)
-                options.EnvOverrides["QV_FONTS"] = fonts;
+            var options = QaJoinWindow.Options(scratch.FullName, server.BaseUrl);
             Boot.NewRun();
             Preload.NewRun(null);
             byte[] png;
