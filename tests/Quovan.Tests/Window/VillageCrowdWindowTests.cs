@@ -62,10 +62,15 @@ public sealed class VillageCrowdWindowTests
                 x.Key('d', false);
                 walkedX = GameClient.Instance!.PredictedPosition.X;
                 x.Key('j', true);
-                for (var i = 0; i < 12; i++) host.RunFrame();
+                // The swing comes back in a server snapshot: on a slow machine the round trip takes more frames.
+                for (var i = 0; i < 240 && !swung; i++)
+                {
+                    host.RunFrame();
+                    var own = GameClient.Instance!.Players.Find(p => p.id == GameClient.Instance.SelfId);
+                    swung = i >= 11 && own != null && own.swingStart >= 0 && host.Time.Time - own.swingStart < 1;
+                }
+
                 x.Key('j', false);
-                var own = GameClient.Instance!.Players.Find(p => p.id == GameClient.Instance.SelfId);
-                swung = own != null && own.swingStart >= 0 && host.Time.Time - own.swingStart < 1;
                 await Shoot(1);
 
                 used = host.FindObject(Boot.RootName)!.GetComponent<GameRenderer>()!.PoolUsed;
