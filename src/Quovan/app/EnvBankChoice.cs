@@ -133,7 +133,7 @@ public static partial class EnvBank
     /// <summary>The art of platform <paramref name="platId"/>, <paramref name="w"/> units wide, on a map; borrowing maps get the substitute rock.</summary>
     public static Asset? PhienArt(string? mapId, string platId, float w)
     {
-        var own = "ART-" + platId;
+        var own = ArtKey(platId);
         var a = Get(own);
         if (mapId == null || !mapId.StartsWith("tien_", StringComparison.Ordinal)) return a;
         var b = TienMuonOf(mapId);
@@ -145,6 +145,20 @@ public static partial class EnvBank
         else if (platId.EndsWith("_s", StringComparison.Ordinal) || platId.EndsWith("_small", StringComparison.Ordinal)) size = 2;
         else size = w >= 380 ? 0 : w >= 250 ? 1 : 2;
         return Get(subs[size]) ?? a;
+    }
+
+    private static readonly Dictionary<string, string> _artKeys = new(StringComparer.Ordinal);
+
+    /// <summary>"ART-" + the platform id, made once per id: the map picture asks for it on every frame.</summary>
+    private static string ArtKey(string platId)
+    {
+        if (!_artKeys.TryGetValue(platId, out var k))
+        {
+            if (_artKeys.Count > 4096) _artKeys.Clear();
+            _artKeys[platId] = k = "ART-" + platId;
+        }
+
+        return k;
     }
 
     private static bool HasPrefix(string prefix)

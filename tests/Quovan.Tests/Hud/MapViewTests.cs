@@ -157,6 +157,40 @@ public sealed class MapViewTests
         Assert.Contains(L10n.Tr("PK 2"), texts);
     }
 
+    [Theory]
+    [InlineData("lang", false, 700, "Đường Làng")] // the named platform under the feet
+    [InlineData("lang", false, 703, "Làng Thử")] // 3 units off: the map's name
+    [InlineData("bay", true, 700, "Làng Thử")] // a flying map keeps its name
+    [InlineData("bay_tien:1", true, 100, "Đảo Đá")] // a room: its first named block, wherever the player is
+    public void MinimapCaption_NamesThePlatformOrTheRoom(string id, bool fly, float py, string expected)
+    {
+        using var rig = new RenderRig();
+        var m = Map(id, 1800, 900, fly, P(0, 500, 100, 0, "phien", "Phiến"), P(0, 800, 100, 40, "dao", "Đảo Đá"), P(0, 700, 1800, 0, "duong", "Đường Làng"));
+        m.name = "Làng Thử";
+        rig.C._pred = new LocalPhysics.Body { x = 50, y = py };
+        Assert.Equal(expected, GameRenderer.BanDoGocTen(rig.C, m));
+        Assert.Equal("", GameRenderer.BanDoGocTen(rig.C, null));
+    }
+
+    [Fact]
+    public void HudCorner_OnAFlyingMap_DrawsThePictureClippedToTheCornerAndTheChannelChip()
+    {
+        using var rig = new RenderRig();
+        var c = rig.C;
+        var m = Map("bay_goc", 2000, 1200, true, P(900, 500, 400, 0, "phien"));
+        c.Maps[m.id] = m;
+        c.CurrentMapId = m.id;
+        c.Self.chanMax = 3;
+        c.Self.chan = 2;
+        rig.H.Frames(2);
+        var corner = GameRenderer.BanDoGocRect();
+        var recs = rig.H.Headless.Frame.Records.ToArray();
+        Assert.Contains(recs, d => d.Kind == DrawKind.Rect && d.Color == GameRenderer.BdNen && d.HasClip && d.Clip == corner);
+        Assert.Contains(recs, d => d.Kind == DrawKind.Rect && d.Color == GameRenderer.BdPhien && d.HasClip && d.Clip == corner);
+        Assert.Contains(L10n.Tr("Kênh 2"), Texts(rig));
+        Assert.Contains(L10n.Tr(m.name), Texts(rig));
+    }
+
     [Fact]
     public void Layout_FallsBackToTheSideForm_AndRefusesWhenTooShort()
     {

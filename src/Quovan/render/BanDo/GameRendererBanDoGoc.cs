@@ -23,6 +23,25 @@ partial class GameRenderer
         KhungTron.VeVai(KhungTron.Vai.Vien, box, 1, null);
     }
 
+    /// <summary>
+    /// The corner minimap's caption: the map's name; on a ground map the name of the first named platform within
+    /// 2 units of the player's height, on a room map the name of its first named block.
+    /// </summary>
+    public static string BanDoGocTen(GameClient c, MapDef? map)
+    {
+        if (map == null) return "";
+        bool phong = PhongTien(map);
+        if (map.fly && !phong) return map.name;
+        float py = c.PredictedPosition.Y;
+        foreach (var pl in map.platforms)
+        {
+            if (pl.name.Length == 0) continue;
+            if (phong ? pl.h > 0 : MathF.Abs(pl.y - py) <= 2) return pl.name;
+        }
+
+        return map.name;
+    }
+
     /// <summary>The channel chip: "Kênh n" in gold, or "PK n" in red on a PK channel, with its cooldown bar.</summary>
     public void VeKenhNho(Rect r, int kenh, bool mo, bool pk, int cdMs, int cdSpan)
     {
@@ -131,7 +150,7 @@ partial class GameRenderer
         else
         {
             UiVe.Hop(new Rect(x, y, 22, 22), UiVe.Kieu.Vang, 6, 1);
-            BdChanDung(c, new Rect(x + 2, y + 2, 18, 18));
+            DrawPortrait(c, new Rect(x + 2, y + 2, 18, 18));
         }
 
         _bdChuGiai ??= new GuiStyle(SmB) { FontSize = 12, Alignment = TextAnchor.MiddleLeft };

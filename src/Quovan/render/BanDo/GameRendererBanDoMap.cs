@@ -23,7 +23,6 @@ partial class GameRenderer
     internal static readonly Color BdChuNhan = new(1, 0.95f, 0.82f, 1), BdChuNpcNv = new(1, 0.82f, 0.4f, 1), BdChuCong = new(0.88f, 0.8f, 1, 1);
 
     private static Texture? _daiToi;
-    private readonly Dictionary<string, string> _bdPano = new(StringComparer.Ordinal);
     private GuiStyle? _bdNhanSt;
 
     /// <summary>How far the event grid and menu buttons drop below their portrait place: the minimap's overhang.</summary>
@@ -111,6 +110,9 @@ partial class GameRenderer
             var tex = Motion.PortraitOf(npc.id);
             if (tex != null) GUI.G.DrawTexture(inner, tex, ScaleMode.ScaleAndCrop);
             else HudBank.Draw("feature_npc_interact", inner, 1);
+            int dau = -1;
+            NpcDauMark(c, npc, ref dau);
+            if (dau >= 0) SongBank.VeGui("npc-dau", dau, new Rect(q.X - 0.4f * b, box.Y - 0.95f * b, 0.8f * b, 0.9f * b), this, 1);
             if (lon) UiText.Shadowed(new Rect(q.X - 80, box.Y - 17, 160, 16), npc.name, st, nv ? BdChuNpcNv : BdChuNhan, 8);
         }
 
@@ -147,22 +149,18 @@ partial class GameRenderer
         var me = t.P(p.X, p.Y);
         var mb = new Rect(me.X - sq / 2, me.Y - sq - 2, sq, sq);
         UiVe.Hop(mb, UiVe.Kieu.Giay, mb.Height / 2, 1);
-        BdChanDung(c, new Rect(mb.X + 2, mb.Y + 2, sq - 4, sq - 4));
+        DrawPortrait(c, new Rect(mb.X + 2, mb.Y + 2, sq - 4, sq - 4));
+        BcaChamBanDo(c, map, t, t.k, lon, r);
     }
+
+    /// <summary>The quest-marker frame over an NPC: -1 for none (the quest markers' own rule).</summary>
+    partial void NpcDauMark(GameClient c, NpcDef npc, ref int mark);
+
+    /// <summary>The secret-realm rift's mark on the picture of the current map, kept inside khung.</summary>
+    partial void BcaChamBanDo(GameClient c, MapDef map, BdThuNho t, float k, bool lon, Rect khung);
 
     /// <summary>The portal's label with its direction arrow.</summary>
     private static string NhanCong(Portal po) => (po.kind == "return" ? "← " : "→ ") + po.label;
-
-    /// <summary>The player's class portrait, or a gold dot while the class art is not drawn yet.</summary>
-    private void BdChanDung(GameClient c, Rect r)
-    {
-        bool drew = false;
-        DrawPortraitHook(c, r, ref drew);
-        if (!drew) UiVe.Cham(r.X + r.Width / 2, r.Y + r.Height / 2, r.Width * 0.3f, Gold);
-    }
-
-    /// <summary>Draws the own character's class portrait in r (the character sheet's portrait routine).</summary>
-    partial void DrawPortraitHook(GameClient c, Rect r, ref bool drew);
 
     /// <summary>The background of a flying map: panorama, ground art or plain blocks, and the slabs.</summary>
     private void VeNenTien(MapDef map, Rect r, BdThuNho t, bool cua, bool lon)
@@ -170,9 +168,7 @@ partial class GameRenderer
         GUI.G.DrawRect(r, BdNen);
         float k = t.k;
         string? artId = EnvBank.ArtMapId(map.id);
-        string artKey = artId ?? map.id;
-        if (!_bdPano.TryGetValue(artKey, out var panoKey)) _bdPano[artKey] = panoKey = "PANO-" + artKey;
-        var pano = EnvBank.Get(panoKey);
+        var pano = EnvBank.Get(Key(_panoKeys, "PANO-", artId ?? map.id));
         if (pano?.sprite != null) VeSpriteCover(cua ? new Rect(t.ox, t.oy, map.width * k, map.height * k) : r, pano.sprite, 1);
         Sprite? nen = null;
         if (TienNenRieng.TryGetValue(map.id, out var own) && EnvBank.TienNen(own)) EnvBank.Walls.TryGetValue(own, out nen);

@@ -21,7 +21,7 @@ partial class GameRenderer
 
     private readonly HudChu _hpChu = new(), _mpChu = new(), _xpChu = new(), _stChu = new(), _atkChu = new(), _defChu = new();
     private readonly HudChu _lvChu = new(), _trangChu = new(), _pingChu = new(), _tienChu = new(), _ngocChu = new(), _duyenChu = new();
-    private readonly HudChu _zoomChu = new(), _pkChu = new(), _questChu = new();
+    private readonly HudChu _zoomChu = new(), _questChu = new();
     private string _trangTen = "", _trangChet = "";
 
     /// <summary>The lower edge of the quest block and its rectangle; the travel pill's rectangle.</summary>
@@ -203,7 +203,9 @@ partial class GameRenderer
     /// <summary>The own character's portrait: a class-coloured square until its motion art is loaded.</summary>
     internal void DrawPortrait(GameClient c, Rect r)
     {
-        Fill(new Rect(r.X + 14, r.Y + 14, r.Width - 28, r.Height - 28), ClassColor(SelfClass(c)));
+        // The inset shrinks with the rectangle, so the small portraits of the map views keep a square.
+        float i = MathF.Min(14, 0.3f * MathF.Min(r.Width, r.Height));
+        Fill(new Rect(r.X + i, r.Y + i, r.Width - 2 * i, r.Height - 2 * i), ClassColor(SelfClass(c)));
     }
 
     /// <summary>A status track with its right-aligned text.</summary>
@@ -282,22 +284,7 @@ partial class GameRenderer
         var s = c.Self;
         var r = BanDoGocRect();
         var map = c.CurrentMap;
-        string label = map?.name ?? "";
-        if (map is { fly: false })
-        {
-            float py = c.PredictedPosition.Y;
-            foreach (var pl in map.platforms)
-            {
-                if (MathF.Abs(pl.y - py) <= 2 && pl.name.Length > 0)
-                {
-                    label = pl.name;
-                    break;
-                }
-            }
-        }
-
-        if (!HudBank.DrawFrame("minimap_frame", r, 1)) UiVe.Hop(r, UiVe.Kieu.Toi, 8, 0.85f);
-        UiText.Shadowed(new Rect(r.X + 4, r.YMax - 22, r.Width - 8, 18), label, Kieu(SmB, 11, TextAnchor.MiddleCenter), Parchment, 8);
+        VeBanDoGoc(c, map, r, BanDoGocTen(c, map));
         GhiO("bien map", r);
 
         bool pickOpen = _showMapPick;
@@ -305,8 +292,7 @@ partial class GameRenderer
         {
             var k = KenhRect();
             bool pk = LaKenhPk(c, s.chan);
-            UiVe.Hop(k, pk ? UiVe.Kieu.Son : UiVe.Kieu.Toi, 9);
-            UiText.Line(k, _pkChu.Of(s.chan, 0, 0, static (v, _, _) => "K" + v), Kieu(SmB, 10, TextAnchor.MiddleCenter), _showMapPick && _pickKenh ? Gold : Parchment, 8);
+            VeKenhNho(k, s.chan, _showMapPick && _pickKenh, pk, s.chanCdMs, s.chanCdSpan);
             GhiO("kenh", k);
             bool was = GUI.enabled;
             GUI.enabled = !mo || pickOpen;
