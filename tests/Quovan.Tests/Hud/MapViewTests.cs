@@ -191,6 +191,26 @@ public sealed class MapViewTests
         Assert.Contains(L10n.Tr(m.name), Texts(rig));
     }
 
+    [Theory]
+    [InlineData("bay_cham", true, true)] // a flying map opens its full map
+    [InlineData("bay_tien:2", true, false)] // a room map opens the picker like a ground map
+    [InlineData("lang_cham", false, false)]
+    public void TapOnTheHudCorner_OpensTheFullMapOnlyOnAFlyingMap(string id, bool fly, bool fullMap)
+    {
+        using var rig = new RenderRig();
+        var c = rig.C;
+        var m = Map(id, 2000, 1200, fly, P(0, 700, 2000, 40, "nen"));
+        c.Maps[m.id] = m;
+        c.CurrentMapId = m.id;
+        rig.H.Frames(1);
+        var q = GameRenderer.BanDoGocRect();
+        rig.H.Headless.QueueMouseDown(q.X + q.Width / 2, q.Y + q.Height / 2);
+        rig.H.Frames(1);
+        rig.H.Headless.QueueMouseUp(q.X + q.Width / 2, q.Y + q.Height / 2);
+        rig.H.Frames(1);
+        Assert.Equal((fullMap, !fullMap), (rig.R._showBdTien, rig.R._showMapPick));
+    }
+
     [Fact]
     public void Layout_FallsBackToTheSideForm_AndRefusesWhenTooShort()
     {

@@ -311,7 +311,7 @@ partial class GameRenderer
 
         if ((!mo || pickOpen) && Hit(r, "Chọn map"))
         {
-            if (map is { fly: true })
+            if (map is { fly: true } && !PhongTien(map))
             {
                 _showMapPick = _pickKenh = false;
                 DongSheetKhac();
