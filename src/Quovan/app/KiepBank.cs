@@ -37,4 +37,6 @@ public static class KiepBank
     }
 
     internal static void Clear() => _bank.Clear();
+
+    internal static void SeedForTests(string manifestJson, string ten, Texture tex) => _bank.SeedForTests(manifestJson, ten, tex);
 }

@@ -74,6 +74,7 @@ partial class GameRenderer
         Motion.TrimMobs(25);
         DrawMobs(c);
         DrawPlayers(c, map, meX, meY);
+        KiepTia(c.Players);
         DrawBites(c, meX, meY);
         WarmSkillArt(c, SelfClass(c));
         VfxPreviewTick(c);
@@ -274,6 +275,7 @@ partial class GameRenderer
         if (map.fly && !p.dead && Toa(p)) DrawDaToa(c, p, x, y, 1, me);
         if (p.kiepStart >= 0)
         {
+            if (me) KiepMe(p);
             float jolt = 0;
             DrawDoKiep(p, x, y, me, ref jolt);
             x += jolt;

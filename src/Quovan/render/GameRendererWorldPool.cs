@@ -15,6 +15,9 @@ partial class GameRenderer
     /// <summary>How many pooled renderers the current frame has taken.</summary>
     internal int PoolUsed => _used;
 
+    /// <summary>The i-th sprite taken this frame.</summary>
+    internal SpriteRenderer Pooled(int i) => _pool[i];
+
     /// <summary>The pooled renderer at <paramref name="i"/>, in the order this frame took them.</summary>
     internal SpriteRenderer PoolAt(int i) => _pool[i];
 

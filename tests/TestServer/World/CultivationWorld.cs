@@ -1,0 +1,326 @@
+using Quovan.Pb;
+using Quovan.TestServer.Game;
+
+namespace Quovan.TestServer.World;
+
+/// <summary>
+/// The immortal body's cultivation on the flying summit, played behind the game socket: the character
+/// cultivates by itself ("tự vận") and faster while seated in meditation, inside the summit's spirit vein
+/// faster still; a layer that fills at a bottleneck stops until the player breaks through. A breakthrough
+/// asks first ("xem" → a question), then ("lam") plays a tribulation of lightning strikes on the own record
+/// whose strikes and outcome follow <see cref="Trials"/> in turn; success raises the layer. The idle record
+/// tells the hours of an idle turn, the minutes left and the free idle places. Moving ends the meditation.
+/// Gains run <see cref="Speed"/> times faster than the clock so a player sees them grow. Off until
+/// <see cref="Play"/>; the game module's reset turns it off.
+/// </summary>
+public sealed class CultivationWorld(TestServerHost host) : ITestServerModule
+{
+    public const string MapId = "tien_van_dai";
+
+    /// <summary>Snapshots a second while the character is on the summit.</summary>
+    public const int StepsPerSecond = 4;
+
+    /// <summary>A tribulation the server plays: its strikes and whether it ends in success.</summary>
+    public readonly record struct Trial(int Strikes, bool Success);
+
+    private readonly Lock _lock = new();
+    private Timer? _timer;
+    private int _session;
+    private uint _t;
+    private int _trial;
+    private State _s = new();
+    private DateTime _kiepAt;
+    private Trial _kiep;
+    private bool _kiepOn;
+
+    /// <summary>The tribulations of successive breakthroughs, in turn (then again from the first).</summary>
+    public IReadOnlyList<Trial> Trials { get; set; } = [new(3, true), new(6, false), new(6, true), new(3, false)];
+
+    /// <summary>Game seconds of cultivation credited per real second.</summary>
+    public double Speed { get; set; } = 60;
+
+    /// <summary>How many times faster than the clock a tribulation runs (tests shorten it; the client follows the timer).</summary>
+    public double KiepSpeed { get; set; } = 1;
+
+    /// <summary>Start the character this much short of a full layer, in cultivation points.</summary>
+    public long StartShort { get; set; } = 150;
+
+    /// <summary>The layer the character starts on (10 is a bottleneck: it must break through to leave it).</summary>
+    public int StartLevel { get; set; } = 10;
+
+    /// <summary>The breakthrough requests received, in order ("xem" or "lam").</summary>
+    public List<string> DotPha { get; } = [];
+
+    /// <summary>The own character's state right now.</summary>
+    public (int Level, long Xp, long XpNext, bool Seated, bool Bottleneck, bool Tribulation) Own
+    {
+        get
+        {
+            lock (_lock)
+                return (_s.Level, (long)_s.Xp, _s.XpNext, _s.Seated, _s.Bottleneck, _kiepOn);
+        }
+    }
+
+    public void Map(WebApplication app)
+    {
+    }
+
+    public void Reset()
+    {
+        lock (_lock)
+        {
+            _timer?.Dispose();
+            _timer = null;
+            _session = 0;
+            _trial = 0;
+            _kiepOn = false;
+            DotPha.Clear();
+        }
+        Trials = [new(3, true), new(6, false), new(6, true), new(3, false)];
+        Speed = 60;
+        KiepSpeed = 1;
+        StartShort = 150;
+        StartLevel = 10;
+    }
+
+    /// <summary>
+    /// Starts the summit. With <paramref name="fromJoin"/> every join lands on the summit in the immortal body;
+    /// otherwise a character gets there by travelling to it and leaves the immortal body when it travels away.
+    /// </summary>
+    public void Play(bool fromJoin = false)
+    {
+        var game = host.Module<GameModule>();
+        if (fromJoin) game.Script = game.Script with { FirstSnapshot = First("p1") };
+        var before = game.OnReceived;
+        game.OnReceived = frame =>
+        {
+            before?.Invoke(frame);
+            OnFrame(game, frame, fromJoin);
+        };
+        lock (_lock)
+        {
+            _timer?.Dispose();
+            _timer = new Timer(_ => Tick(), null, 1000 / StepsPerSecond, 1000 / StepsPerSecond);
+        }
+    }
+
+    private void OnFrame(GameModule game, ReceivedFrame frame, bool fromJoin)
+    {
+        var m = frame.Msg;
+        ServerMsg? reply = null;
+        lock (_lock)
+        {
+            switch (m.OpCase)
+            {
+                case ClientMsg.OpOneofCase.Join when fromJoin:
+                    _session = frame.Session;
+                    _s = new State(StartLevel, StartShort);
+                    _kiepOn = false;
+                    game.Script = game.Script with { FirstSnapshot = First("p" + frame.Session) };
+                    return;
+                case ClientMsg.OpOneofCase.Travel:
+                    bool here = m.Travel.HasMap && m.Travel.Map == MapId;
+                    if (here && _session != frame.Session)
+                    {
+                        _s = new State(StartLevel, StartShort);
+                        _kiepOn = false;
+                    }
+                    _session = here ? frame.Session : 0;
+                    reply = new ServerMsg { Snap = here ? Snap(full: true) : Leave("p" + frame.Session) };
+                    break;
+                case ClientMsg.OpOneofCase.DotPha when frame.Session == _session:
+                    reply = DotPhaAnswer(m.DotPha.A ?? "");
+                    break;
+                case ClientMsg.OpOneofCase.DaToa when frame.Session == _session:
+                    _s.Seated = m.DaToa.On && !_kiepOn;
+                    reply = new ServerMsg { Snap = Snap(full: false) };
+                    break;
+                case ClientMsg.OpOneofCase.In when frame.Session == _session:
+                    // Any movement ends the meditation.
+                    if (_s.Seated && (m.In.B & (GameClient.BitLeft | GameClient.BitRight | GameClient.BitUp | GameClient.BitDown)) != 0)
+                    {
+                        _s.Seated = false;
+                        reply = new ServerMsg { Snap = Snap(full: false) };
+                    }
+                    break;
+            }
+        }
+        if (reply != null) game.Push(reply);
+    }
+
+    private ServerMsg? DotPhaAnswer(string a)
+    {
+        DotPha.Add(a);
+        if (!_s.Bottleneck)
+            return new ServerMsg { Notice = new PktNotice { Msg = "Tu vi chưa đầy, chưa thể đột phá." } };
+        if (_kiepOn) return null;
+        var trial = Trials[_trial % Trials.Count];
+        if (a == "xem")
+        {
+            string to = Quovan.GameRenderer.CanhTienTen(_s.Level + 1);
+            return new ServerMsg
+            {
+                Ask = new PktAsk
+                {
+                    Op = "dot_pha", Msg = "Đốt 1 Trúc Cơ Đan để đột phá lên " + to + ". Thiên kiếp " + trial.Strikes + " đạo sét, thành 62%.",
+                    Yes = "Đột phá", No = "Để sau",
+                },
+            };
+        }
+        if (a != "lam") return null;
+        _trial++;
+        _kiep = trial;
+        _kiepOn = true;
+        _kiepAt = DateTime.UtcNow;
+        _s.Seated = false;
+        return new ServerMsg { Snap = Snap(full: false) };
+    }
+
+    private void Tick()
+    {
+        Snapshot snap;
+        lock (_lock)
+        {
+            if (_timer == null || _session == 0) return;
+            double dt = 1.0 / StepsPerSecond;
+            if (_kiepOn)
+            {
+                double secs = KiepSecs();
+                if (secs > Quovan.GameRenderer.KiepHet(_kiep.Strikes) + 0.5)
+                {
+                    _kiepOn = false;
+                    if (_kiep.Success) _s.Advance();
+                    snap = Snap(full: false);
+                    snap.Players[0].Gone.Add(PlayerEnt.KjFieldNumber);
+                    snap.Players[0].Gone.Add(PlayerEnt.KnFieldNumber);
+                    snap.Players[0].Gone.Add(PlayerEnt.KqFieldNumber);
+                    snap.Players[0].Gone.Add(PlayerEnt.KtFieldNumber);
+                    host.Module<GameModule>().Push(new ServerMsg { Snap = snap });
+                    return;
+                }
+            }
+            else
+            {
+                _s.Gain(dt * Speed / 3600);
+            }
+            snap = Snap(full: false);
+        }
+        host.Module<GameModule>().Push(new ServerMsg { Snap = snap });
+    }
+
+    /// <summary>The full first snapshot: the own character on the summit's platform, in the vein's ring.</summary>
+    public Snapshot First(string ownId)
+    {
+        lock (_lock)
+        {
+            _s = new State(StartLevel, StartShort);
+            var s = Snap(full: true, ownId);
+            s.Self.Lv = (uint)_s.Level;
+            return s;
+        }
+    }
+
+    private Snapshot Snap(bool full, string? ownId = null)
+    {
+        string id = ownId ?? "p" + _session;
+        var s = new Snapshot { T = 5000 + ++_t, Now = 5000 + _t, Map = MapId };
+        var self = new Self
+        {
+            Id = id, Tien = true, Dao = "tien", Lv = (uint)_s.Level, Realm = Quovan.GameRenderer.CanhTienTen(_s.Level),
+            Xpf = Math.Floor(_s.Xp), Xpnf = _s.XpNext, Toa = _s.Seated, Lm = _s.Seated ? 2u : 0u, Bc = _s.Bottleneck ? 1u : 0u,
+            Tvh = _s.Bottleneck ? 0 : _s.Rate, Tp = Phu(), Nd = new AfkPanel { On = false, H = 5, Min = 90, Here = 3, Slot = 2 },
+        };
+        if (full)
+        {
+            self.Hp = self.HpMax = 1800;
+            self.Mana = self.ManaMax = 600;
+        }
+        s.Self = self;
+        var own = new PlayerEnt { Id = id, Toa = _s.Seated ? 1u : 0u };
+        if (full)
+        {
+            own.N = "Ta";
+            own.C = "kiem_khach";
+            own.Dao = "tien";
+            own.X = 2000;
+            own.Y = 2600;
+            own.Hp = own.Hm = 100;
+            own.Lv = (uint)_s.Level;
+        }
+        if (_kiepOn)
+        {
+            own.Kj = (uint)Math.Max(0, KiepSecs() * 1000);
+            own.Kn = (uint)_kiep.Strikes;
+            own.Kq = _kiep.Success ? 1u : 0u;
+            own.Kt = (uint)(_kiep.Success ? _s.Level + 1 : _s.Level);
+        }
+        s.Players.Add(own);
+        return s;
+    }
+
+    private double KiepSecs() => (DateTime.UtcNow - _kiepAt).TotalSeconds * KiepSpeed;
+
+    /// <summary>Back to the mortal body when the character leaves the summit.</summary>
+    private static Snapshot Leave(string id) => new() { Self = new Self { Id = id, Tien = false, Toa = false, Bc = 0, Tvh = 0 } };
+
+    private TienPhu Phu() => new()
+    {
+        Lc = "Thuỷ linh căn", Lcm = 1.2, Cp = "Thanh Vân Quyết", Cpm = 1.25, Tvg = _s.Base, Tvr = _s.Base * 1.5, Lmo = 2, Lmm = 1.5,
+        Dtm = 1, Xpm = 1.1, Dpd = "1 Trúc Cơ Đan", Dpr = 0.625, Tvn = _s.Base * 0.2, Tvv = _s.Base * 0.1, Tvx = 12, Bqr = _s.Base * 0.8,
+        Lmt = "Vân Đài có một linh mạch trung phẩm giữa đài chính, 6 chỗ",
+    };
+
+    /// <summary>The character's cultivation; every tenth layer is a bottleneck.</summary>
+    private sealed class State
+    {
+        public int Level;
+        public double Xp;
+        public long XpNext;
+        public bool Seated;
+        public bool Bottleneck;
+
+        public State()
+            : this(10, 150)
+        {
+        }
+
+        public State(int level, long shortBy)
+        {
+            Level = level;
+            XpNext = Need(level);
+            Xp = Math.Max(0, XpNext - shortBy);
+            Bottleneck = Xp >= XpNext && level % 10 == 0;
+        }
+
+        /// <summary>Base cultivation per hour of the layer.</summary>
+        public double Base => 1000 + 200 * Level;
+
+        /// <summary>Cultivation per hour right now: seated in the vein, or cultivating by itself.</summary>
+        public double Rate => Seated ? Base * 1.5 * 1.5 : Base * 0.2;
+
+        public void Gain(double hours)
+        {
+            if (Bottleneck) return;
+            Xp += Rate * hours;
+            if (Xp < XpNext) return;
+            if (Level % 10 == 0)
+            {
+                Xp = XpNext;
+                Bottleneck = true;
+                Seated = false;
+                return;
+            }
+            Advance();
+        }
+
+        public void Advance()
+        {
+            Level = Math.Min(100, Level + 1);
+            XpNext = Need(Level);
+            Xp = 0;
+            Bottleneck = false;
+        }
+
+        private static long Need(int level) => 2000L + 400L * level;
+    }
+}
