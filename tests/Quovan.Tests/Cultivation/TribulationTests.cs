@@ -201,13 +201,13 @@ public sealed class TribulationTests
         Assert.Equal(2.1f, r._kiepMeT, 3);
         rig.H.Frames(1);
         var texts = rig.H.Headless.Frame.Records.ToArray().Where(d => d.Kind == DrawKind.Text).Select(d => d.Text).ToArray();
-        Assert.Contains("TIỂU KIẾP", texts);
-        Assert.Contains("Thiên lôi giáng xuống — giữ vững đạo tâm!  1/3", texts);
+        Assert.Contains(L10n.Tr("TIỂU KIẾP"), texts);
+        Assert.Contains(L10n.Tr("Thiên lôi giáng xuống — giữ vững đạo tâm!  1/3"), texts);
 
         // Long past its end: no banner.
         r.KiepMe(new PlayerView { id = "p1", kiepStart = now - 20f, kiepN = 3 });
         Assert.Equal(-1f, r._kiepMeT);
         rig.H.Frames(1);
-        Assert.DoesNotContain(rig.H.Headless.Frame.Records.ToArray(), d => d.Kind == DrawKind.Text && d.Text == "TIỂU KIẾP");
+        Assert.DoesNotContain(rig.H.Headless.Frame.Records.ToArray(), d => d.Kind == DrawKind.Text && d.Text == L10n.Tr("TIỂU KIẾP"));
     }
 }
