@@ -4,6 +4,9 @@ namespace Quovan;
 // readers of other subsystems called at their fixed places.
 public partial class GameClient
 {
+    /// <summary>The gear list the pieces in <see cref="SelfView.gear"/> were read from.</summary>
+    private List<object?>? _gearFrom;
+
     private void ReadSelf(Dictionary<string, object?> d)
     {
         var s = Self;
@@ -213,7 +216,14 @@ public partial class GameClient
         RefillSlots(MiniJson.Sub(d, "jw"), s.jwEquip);
         if (d.ContainsKey("hsl")) s.hkSetLv = I(d, "hsl", 0);
         if (d.ContainsKey("hks")) s.hkSetText = Tx(d, "hks");
-        Rows(MiniJson.List(d, "gear"), s.gear, ReadGear);
+        // The merged record keeps the same list while no delta touched the gear: the pieces stay the same
+        // objects then, and the bag's lists keyed on them need no rebuild.
+        var gear = MiniJson.List(d, "gear");
+        if (gear != null && !ReferenceEquals(gear, _gearFrom))
+        {
+            _gearFrom = gear;
+            Rows(gear, s.gear, ReadGear);
+        }
         if (d.ContainsKey("rp")) s.repairCost = I(d, "rp", 0);
         if (d.ContainsKey("prof"))
         {
