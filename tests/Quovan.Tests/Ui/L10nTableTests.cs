@@ -22,6 +22,9 @@ public sealed partial class L10nTableTests
         "Phiên bản 1.4.2", "Phiên bản 0.0.0-dev · 1a2b3c4d5e6f", "Đồng ý", "Thôi", "Tẩy điểm", "Né",
         "Chế xong Iron Sword", "Lan đã hạ Minh", "Nhặt Iron Sword ×3", "Bạn gục dưới tay Minh", "Có người gục dưới tay Wolf",
         "Bạn hạ Wolf", "Minh hạ Wolf", "Bạn hạ Wolf (+120 kinh nghiệm)", "Bạn lên cấp 12 (Kim Dan)", "Lan lên cấp 7", "Có người lên cấp 7",
+        "Hành trang 12 ô", "Hành trang 12 ô, trang bị 3/30", "1.200 Linh Thạch", "Chiến · 2 loại", "4 dòng", "3 món", "Bộ Azure Wind",
+        "mặc từ 2 món · bậc 2", "mặc từ 2 món · cấp 30", "3/6 món · bậc 2", "3/6 món · cấp 30", "Lực chiến 1.234", "CƯỜNG HOÁ · +3",
+        "BÁN · 1 kim 0 ngân 5 đồng", "BÁN · 120 Linh Thạch", "LĨNH NGỘ",
     ];
 
     [GeneratedRegex("\"((?:[^\"\\\\]|\\\\.)*)\"")]
