@@ -214,7 +214,7 @@ public static partial class PbWire
     }
 
     // 2^63 and 2^64 are exact doubles; anything at or past them saturates, so the casts below stay defined.
-    private static long ToInt64(double n)
+    internal static long ToInt64(double n)
     {
         if (double.IsNaN(n)) return 0;
         n = Math.Truncate(n);

@@ -231,12 +231,15 @@ partial class GameRenderer
     /// <summary>The currency items.</summary>
     internal static bool IsCoin(string id) => id is "dong_te" or "ngan_te" or "kim_te" or "linh_thach";
 
-    /// <summary>The money the HUD shows: spirit stones on the immortal body, else copper, silver and gold as copper.</summary>
+    /// <summary>
+    /// The money the HUD shows: spirit stones on the immortal body, else copper, silver and gold as copper.
+    /// Summed in 64 bits, so no holding of gold can wrap it; a negative count counts as none.
+    /// </summary>
     internal static long MoneyOf(bool tien, Dictionary<string, int> inventory)
     {
-        int Of(string id) => inventory.TryGetValue(id, out var n) ? n : 0;
+        long Of(string id) => inventory.TryGetValue(id, out var n) && n > 0 ? n : 0;
         if (tien) return Of("linh_thach");
-        return Of("dong_te") + 100L * Of("ngan_te") + 10000L * Of("kim_te");
+        return Of("dong_te") + 100 * Of("ngan_te") + 10000 * Of("kim_te");
     }
 
     /// <summary>The channel chip inside the map corner.</summary>

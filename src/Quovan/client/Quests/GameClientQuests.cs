@@ -1,0 +1,53 @@
+namespace Quovan;
+
+/// <summary>
+/// The quest log and the quest actions made at NPCs. The log arrives whole on request and replaces what was
+/// held; the tracked quest rides in every snapshot instead (<see cref="SelfView.quest"/>).
+/// </summary>
+public sealed partial class GameClient
+{
+    /// <summary>Every quest the server last reported, in the order the quest sheet lists them; refilled by each log packet.</summary>
+    public List<QuestLogEntry> QuestLog { get; } = new();
+
+    /// <summary>Asks for the whole quest log.</summary>
+    public void SendQuestLog() => Send("{\"k\":\"qlog\"}");
+
+    /// <summary>A quest action at an NPC: "accept" an offered quest or "complete" a ready one.</summary>
+    public void SendQuest(string npc, string op, string id)
+    {
+        Send("{\"k\":\"quest\",\"npc\":\"" + MiniJson.Escape(npc) + "\",\"op\":\"" + MiniJson.Escape(op) + "\",\"id\":\""
+            + MiniJson.Escape(id) + "\"}");
+        NpcSignatureAt[npc] = FrameClock;
+    }
+
+    /// <summary>A quest log packet: the log is cleared and refilled with its rows in order.</summary>
+    internal void OnQuestLog(Dictionary<string, object?> m)
+    {
+        QuestLog.Clear();
+        var list = MiniJson.List(m, "q");
+        if (list == null) return;
+        foreach (var el in list)
+        {
+            if (MiniJson.Obj(el) is not { } o) continue;
+            var e = new QuestLogEntry
+            {
+                id = MiniJson.Str(o, "id", ""),
+                title = MiniJson.Str(o, "title", ""),
+                npc = MiniJson.Str(o, "npc", ""),
+                npcName = MiniJson.Str(o, "npcName", ""),
+                map = MiniJson.Str(o, "map", ""),
+                obj = MiniJson.Str(o, "obj", ""),
+                lockNote = MiniJson.Str(o, "lock", ""),
+                line = MiniJson.Str(o, "line", "main"),
+                state = MiniJson.Str(o, "state", "locked"),
+                prog = I(o, "prog", 0),
+                goal = I(o, "goal", 0),
+                tier = I(o, "tier", 0),
+                xp = PbWire.ToInt64(o.ContainsKey("xpBig") ? MiniJson.Num(o, "xpBig", 0) : MiniJson.Num(o, "xp", 0)),
+            };
+            Strings(o, "need", e.need);
+            Strings(o, "reward", e.reward);
+            QuestLog.Add(e);
+        }
+    }
+}

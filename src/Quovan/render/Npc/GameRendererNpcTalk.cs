@@ -1,0 +1,34 @@
+namespace Quovan;
+
+/// <summary>
+/// The open NPC dialog as the rest of the renderer sees it: open only while its own NPC stands within reach
+/// (walking away closes it, so no request made from it can name an NPC out of reach), and the NPC being
+/// talked to plays its talk motion.
+/// </summary>
+partial class GameRenderer
+{
+    partial void DialogOpen(GameClient c, ref bool open)
+    {
+        open = DialogInReach(c);
+    }
+
+    partial void NpcTalking(GameClient c, NpcDef n, ref bool talking)
+    {
+        talking = c.Dialog.open && c.Dialog.npc == n.id;
+    }
+
+    /// <summary>
+    /// Whether the dialog is open, closing it first when its NPC is no longer within reach; an item profile
+    /// opened from its trade rows goes with it.
+    /// </summary>
+    internal bool DialogInReach(GameClient c)
+    {
+        var d = c.Dialog;
+        if (!d.open) return false;
+        if (c.NpcInReach(d.npc)) return true;
+        c.CloseDialog();
+        _enlistAsk = "";
+        if (!_showCraft) _prof = null;
+        return false;
+    }
+}
