@@ -9,7 +9,7 @@ partial class GameRenderer
     internal bool _showGift, _showChat, _showMail, _showMapPick, _showShop, _showMil, _showQuests, _showKhaiMo, _showAutoCfg, _showGuild, _showArena, _showTower, _showDun, _showBag, _showPot, _showSkills, _showCraft, _showHoatDong, _showBdTien, _showDlp, _showCtk, _showXh, _showTl, _showTbd, _showCb, _showKyNgo, _showQuanCong, _showDaoHieu, _showCl, _showHw, _showMoon, _showLucky, _showVip, _showEv7, _showLm, _showCt, _showDaToa, _showSb, _showSkin, _showTitles, _showMarket, _showPet, _showParty, _showSect, _showTdd, _showAnh, _showKbm, _showKdp, _showLcdg, _showTtp, _showMg, _showMenu, _showSettings, _showRank, _showInfo;
 
     /// <summary>The item profile shown, none when closed.</summary>
-    internal ProfView? _prof;
+    internal ItemProfile? _prof;
 
     /// <summary>Quick chat is open.</summary>
     internal bool _qc;

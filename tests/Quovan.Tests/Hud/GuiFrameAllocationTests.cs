@@ -16,6 +16,8 @@ public sealed class GuiFrameAllocationTests
     [InlineData("info")]
     [InlineData("ask")]
     [InlineData("net")]
+    [InlineData("dialog")]
+    [InlineData("quests")]
     public void SteadyFramesWithLabelsAndASheet_AllocateNothing(string open)
     {
         using var h = new BootHarness();
@@ -33,14 +35,20 @@ public sealed class GuiFrameAllocationTests
             case "info": r._showInfo = true; break;
             case "ask": c.Ask = new AskView { op = "use", item = "the_chuyen_chuc", msg = "Chọn nghề?", opt = { "a", "b" } }; break;
             case "net": c.Reconnecting = true; break;
+            case "dialog" or "quests": Npc.NpcScene.Open(c, r, open); break;
         }
 
-        for (int i = 0; i < 900; i++) h.Frames(1); // past the start-up loads (they fail: no server) and every first use
+        for (int i = 0; i < 900; i++) // past the start-up loads (they fail: no server) and every first use
+        {
+            if (i == 450 && open == "dialog") Npc.NpcScene.OpenPicker(c, r, h.Host.Time.FrameCount);
+            h.Frames(1);
+        }
         long before = GC.GetAllocatedBytesForCurrentThread();
         for (int i = 0; i < 300; i++) h.Frames(1);
 
         long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
         Assert.Equal(0, allocated);
+        if (open == "dialog") Assert.True(r._qtyOn);
         c.Reconnecting = false;
         c.Joined = false;
     }

@@ -187,7 +187,7 @@ public sealed class GuiFrameRunTests
             r._showSkills = s.Contains("skills");
             r._showMenu = s.Contains("menu");
             r._charTab = s.Contains("skills") ? 1 : 0;
-            r._prof = s.Contains("prof") ? new ProfView() : null;
+            r._prof = s.Contains("prof") ? new ItemProfile() : null;
         }
 
         Set(before);

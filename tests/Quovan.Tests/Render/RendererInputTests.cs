@@ -160,7 +160,7 @@ public sealed class RendererInputTests : IDisposable
             case "bag": R._showBag = true; break;
             case "quests": R._showQuests = true; break;
             case "menu": R._showRank = true; break;
-            case "prof": R._prof = new ProfView(); break;
+            case "prof": R._prof = new ItemProfile(); break;
             case "qc": R._qc = true; break;
         }
 

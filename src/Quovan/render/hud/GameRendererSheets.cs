@@ -236,7 +236,20 @@ partial class GameRenderer
         }
 
         if (_showMenu && !dialog) { DrawMenuPanel(c); return; }
-        if (_showMil) { DrawMilSheet(c, ref d); if (ChuaCo(d, "mil")) _showMil = false; return; }
+        if (_showMil)
+        {
+            DrawMilSheet(c, ref d);
+            if (d || !dialog)
+            {
+                if (ChuaCo(d, "mil")) _showMil = false;
+                return;
+            }
+
+            // Opened from a dialog in a build without the military sheet: the dialog stays and stops offering it.
+            _showMil = false;
+            if (_bangThieu.Add("mil")) Host.Log.Info("[Quovan] bảng chưa có trong bản này: mil");
+        }
+
         if (_showSect) { DrawSectSheet(c, ref d); if (ChuaCo(d, "sect")) _showSect = false; return; }
         if (_showParty) { DrawPartySheet(c, ref d); if (ChuaCo(d, "party")) _showParty = false; return; }
         if (_showDun) { DrawDungeonSheet(c, ref d); if (ChuaCo(d, "dun")) _showDun = false; return; }
