@@ -153,6 +153,9 @@ public static class AuraBank
         tex.Destroy();
     }
 
+    /// <summary>Counts a tier as loaded with whatever its layers hold (tests).</summary>
+    internal static void MarkDoneForTests(int tier) => _done.Add(tier);
+
     internal static void Clear()
     {
         _columns = 8;

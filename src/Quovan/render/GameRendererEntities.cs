@@ -61,6 +61,7 @@ partial class GameRenderer
         float meX = px, meY = py;
         HookWorldEffects(c);
         _hostilePieces = 0;
+        _kiepDim = _kiepFlash = 0;
         DrawKhiTroi(map, meX, meY);
         KcTocLog(c);
         DrawRange(c, map, meX, meY);

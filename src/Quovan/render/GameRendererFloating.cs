@@ -224,7 +224,7 @@ partial class GameRenderer
         c.KcCorrN = 0;
     }
 
-    /// <summary>What the renderer takes from the snapshot's events: floating numbers, hit feel and cast lifetimes (the rest keeps its defaults).</summary>
+    /// <summary>What the renderer takes from the snapshot's events: floating numbers, hit feel, bite marks and cast lifetimes (the rest keeps its defaults).</summary>
     private sealed class WorldEffects : IWorldSink
     {
         public void Floating(float x, float y, int value, bool crit, int kind, bool pierce, string? text) =>
@@ -233,6 +233,9 @@ partial class GameRenderer
         public float CastLife(CastFx cast, string? family) => ClassVfxLife(cast, family);
 
         public void DmgFeel(GameClient client, Dictionary<string, object?> e) => OnDmgFeel(client, e);
+
+        public void Bite(GameClient client, string mobId, string victimId, float x, float y, int facing, bool shield) =>
+            OnBite(client, mobId, victimId, x, y, facing, shield);
     }
 
     private static readonly IWorldSink Effects = new WorldEffects();

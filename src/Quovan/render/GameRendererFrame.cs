@@ -130,6 +130,7 @@ partial class GameRenderer
         else
         {
             DrawKhiTroiGui();
+            DrawKiepManGui();
             Guarded("mưa hoa", LayerXhMua, c);
             Guarded("nhãn thế giới", LayerWorldLabels, c);
             Guarded("nhãn linh mạch", LayerLmLabels, c);

@@ -25,7 +25,7 @@ partial class GameRenderer
     partial void BossClip(MobView m, string actor, ref Motion.Clip? clip, ref float ms, ref bool claimed);
 
     // The hostile wind-up art of a monster's bite.
-    partial void DrawHostileWindup(MobView m, string actor, MobDef? def, float biteMs, float windupMs);
+    partial void DrawHostileWindup(MobView mob, string actor, MobDef? def, float elapsedMs, float windupMs);
 
     // Whether the NPC's dialog is open, and when the player last traded or learned there (game time, −1 none).
     partial void NpcTalking(GameClient c, NpcDef n, ref bool talking);

@@ -17,7 +17,14 @@ partial class GameRenderer
     public const float PhiKiemDai = 128;
 
     private readonly Dictionary<string, float> _bkBayToi = new(StringComparer.Ordinal);
-    private readonly HashSet<(string, string)> _bkGhi = [];
+    /// <summary>Weapons already logged, by holder, weapon and whether it flew; at most <see cref="BkGhiMax"/>, then nothing new is logged.</summary>
+    internal readonly HashSet<(string, string, bool)> _bkGhi = [];
+
+    public const int BkGhiMax = 256;
+
+    /// <summary>True the first time a holder's weapon (held or flying) is seen, while the log-once set has room.</summary>
+    internal bool BkGhiOnce(string id, string key, bool flying) =>
+        (_bkGhi.Count < BkGhiMax || _bkGhi.Contains((id, key, flying))) && _bkGhi.Add((id, key, flying));
     private const string LogMinh = "mình"; // the own player in [Quovan] log lines
     private bool _tpbMoUrl;
     private bool _mkMoUrl;
@@ -92,7 +99,7 @@ partial class GameRenderer
         r.Position = new Vector2(hx, -hy);
         r.Scale = new Vector2(s, 1);
         r.Rotation = p.facing < 0 ? mon.angle : -mon.angle;
-        if (!_bkGhi.Add((p.id, p.bkh))) return;
+        if (!BkGhiOnce(p.id, p.bkh, false)) return;
         var cam = Host.World.Camera;
         var sp = cam.WorldToScreenPoint(new Vector2(hx, -hy));
         var who = isMe ? LogMinh : p.id;
@@ -114,7 +121,7 @@ partial class GameRenderer
         r.Position = new Vector2(x, -y);
         r.Scale = new Vector2(BkBayScale, BkBayScale);
         r.Rotation = -90 - goc;
-        if (_bkGhi.Add(("bay:" + casterId, key)))
+        if (BkGhiOnce(casterId, key, true))
             Host.Log.Info("[Quovan] binh khí bay " + key + " (" + (casterId == c.SelfId ? LogMinh : casterId) + ")");
         return true;
     }

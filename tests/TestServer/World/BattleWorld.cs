@@ -18,6 +18,9 @@ public sealed class BattleWorld(TestServerHost host) : ITestServerModule
     /// <summary>Steps in one round of the script; everything repeats after it.</summary>
     public const int Round = 80;
 
+    /// <summary>The step of the first tribulation, late enough that the first seconds in the village stay undimmed.</summary>
+    public const int TribulationFrom = 200;
+
     private readonly Lock _lock = new();
     private Timer? _timer;
     private int _step;
@@ -32,8 +35,8 @@ public sealed class BattleWorld(TestServerHost host) : ITestServerModule
 
     public void Reset() => Stop();
 
-    /// <summary>Starts the village: the first snapshot after each join sets it up, then ten snapshots a second.</summary>
-    public void Play()
+    /// <summary>Starts the village: the first snapshot after each join sets it up, then ten snapshots a second from step <paramref name="from"/>.</summary>
+    public void Play(int from = 0)
     {
         var game = host.Module<GameModule>();
         game.Script = game.Script with { FirstSnapshot = First("p1") };
@@ -46,7 +49,7 @@ public sealed class BattleWorld(TestServerHost host) : ITestServerModule
         lock (_lock)
         {
             _timer?.Dispose();
-            _step = 0;
+            _step = from;
             _timer = new Timer(_ => Tick(), null, 100, 1000 / StepsPerSecond);
         }
     }
@@ -122,7 +125,7 @@ public sealed class BattleWorld(TestServerHost host) : ITestServerModule
         var p2 = new PlayerEnt
         {
             Id = "P2", N = "Bạn", C = "dao_khach", G = "f", X = (uint)(470 + walk * 90), Y = 900, F = Dir(n, 40), Hp = 80, Hm = 80, Lv = 7,
-            Mv = (uint)(r % 20 < 12 ? 1 : 0), Swt = Ms(Since(r % 20, 12)), Ht = Ms(Since(r, 50)),
+            Mv = (uint)(r % 20 < 12 ? 1 : 0), Swt = Ms(Since(r % 20, 12)), Ht = Ms(Since(r, 50)), Hq = 2,
         };
         s.Players.Add(p2);
 
@@ -134,6 +137,24 @@ public sealed class BattleWorld(TestServerHost host) : ITestServerModule
             D = down ? 1u : 0u, Dt = down ? Ms(r - 60) : 0, Swt = Ms(Since(r % 16, 4)), Ht = Ms(Since(r, 57)),
         };
         s.Players.Add(p3);
+
+        // From the twentieth second a cultivator by the chickens goes through a tribulation every two rounds:
+        // three strikes that succeed, then six (a great tribulation) that fail.
+        int kt = (n - TribulationFrom) % (2 * Round);
+        bool great = (n - TribulationFrom) / (2 * Round) % 2 == 1;
+        if (n >= TribulationFrom && kt < (great ? 115 : 67))
+            s.Players.Add(new PlayerEnt
+            {
+                Id = "P4", N = "Đạo hữu", C = "kiem_khach", G = "m", X = 620, Y = 900, F = -1, Hp = 90, Hm = 90, Lv = 19, Toa = 1,
+                Kj = Ms(kt), Kn = great ? 6u : 3u, Kq = great ? 0u : 1u, Kt = 21,
+            });
+        else
+        {
+            var calm = new PlayerEnt { Id = "P4", N = "Đạo hữu", C = "kiem_khach", G = "m", X = 620, Y = 900, F = -1, Hp = 90, Hm = 90, Lv = 19, Hq = 1 };
+            calm.Gone.Add(PlayerEnt.KjFieldNumber); // the tribulation is over: its start goes
+            calm.Gone.Add(PlayerEnt.ToaFieldNumber);
+            s.Players.Add(calm);
+        }
 
         // Monsters near the spawn: wander (patrol), bite, get hit, die a while and come back.
         AddMob(s, "m1", "ga_rung", 540, n, r, 0, 40);
@@ -154,6 +175,10 @@ public sealed class BattleWorld(TestServerHost host) : ITestServerModule
         if (r % 20 == 13) s.Ev.Add(new Event { Dmg = new EvDmg { X = 540, Y = 860, V = 14, On = "m1", Dby = ownId, Crit = r == 33 } });
         if (r == 53) s.Ev.Add(new Event { Dmg = new EvDmg { X = 620, Y = 860, V = 40, On = "m2", Dby = ownId, Dko = true } });
         if (r == 31) s.Ev.Add(new Event { Dmg = new EvDmg { X = 300, Y = 850, V = 7, On = ownId, Dby = "m4" } });
+        // Monsters' bites land with their trail and impact: the wolf on the own character (once through a shield), the tiger on the blade-dancer.
+        if (r == 31) s.Ev.Add(new Event { Bite = new EvBite { Id = "m4", On = ownId, X = 300, Y = 900, F = -1 } });
+        if (r == 47) s.Ev.Add(new Event { Bite = new EvBite { Id = "m4", On = ownId, X = 300, Y = 900, F = -1, Sh = true } });
+        if (r == 35) s.Ev.Add(new Event { Bite = new EvBite { Id = "m5", On = "P2", X = (uint)(470 + walk * 90), Y = 900, F = -1 } });
         if (r == 45) s.Ev.Add(new Event { Miss = new EvMiss { X = 620, Y = 860 } });
         if (r == 64) s.Ev.Add(new Event { Heal = new EvHeal { X = 470, Y = 850, V = 40 } });
         return s;

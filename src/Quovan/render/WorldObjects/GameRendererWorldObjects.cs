@@ -41,6 +41,7 @@ partial class GameRenderer
 
     partial void DrawLinhMach(GameClient c, MapDef map, float meX, float meY)
     {
+        if (!c.Self.daToa) _toaGhi = 0;
         if (map.linhMach.Count == 0) return;
         float now = Host.Time.Time, camX = _camNhinX, camY = _camNhinY, halfW = _viewW / 2, ortho = Host.World.Camera.Size;
         bool toa = c.Self.daToa;

@@ -55,6 +55,19 @@ internal static class SheetArt
         c.Disc(c.W / 2f, c.H / 2f, c.W * 0.06f, Rgba.Hex(0xffffff));
     }
 
+    /// <summary>Three claw slashes drawn across the cell, fading out over the animation.</summary>
+    public static void Claws(Canvas c, int i, int n, Rgba col)
+    {
+        var k = (float)i / n;
+        var len = c.W * (0.35f + 0.45f * MathF.Min(1, k * 3));
+        for (var j = -1; j <= 1; j++)
+        {
+            float x0 = c.W * 0.3f + j * 12, y0 = c.H * 0.2f, x1 = x0 + len * 0.5f, y1 = y0 + len;
+            c.Line(x0, y0, x1, y1, 6, col.WithA(0.6f * (1 - k)));
+            c.Line(x0, y0, x1, y1, 2, Rgba.Hex(0xffffff).WithA(1 - k));
+        }
+    }
+
     public static void Bolt(Canvas c, int i, int seed, Rgba col)
     {
         float x = c.W / 2f, y = 0;
@@ -93,6 +106,8 @@ public sealed class SongArt : IArtGenerator
             ("kd-may", 2, 1, 2, 192, 64, 0.5f, (c, i, _) => { for (var k = 0; k < 4; k++) c.Ellipse(40 + k * 38, 34 + (k + i) % 2 * 6, 36, 16, Rgba.Hex(0x8a96c0, 0.35f)); }),
             ("kd-suong", 1, 1, 1, 256, 64, 0.5f, (c, _, _) => c.Ellipse(128, 40, 124, 22, Rgba.Hex(0xaab4d8, 0.25f))),
             ("kd-mua", 1, 1, 1, 8, 48, 0.5f, (c, _, _) => c.Line(4, 2, 3, 46, 1.2f, Rgba.Hex(0xaac4ff, 0.6f))),
+            ("quai-nanh", 6, 1, 6, 96, 96, 0.5f, (c, i, n) => SheetArt.Claws(c, i, n, Rgba.Hex(0xff5a48))),
+            ("quai-loi", 6, 1, 6, 96, 64, 0.5f, (c, i, _) => SheetArt.Bolt(c, i, 4, Rgba.Hex(0xb8d0ff))),
             ("kd-set", 4, 1, 4, 64, 256, 0.5f, (c, i, _) => SheetArt.Bolt(c, i, 5, Rgba.Hex(0xb8c8ff))),
             ("kd-hac", 4, 1, 4, 64, 64, 0.9f, (c, i, n) => Figures.Crane(c, 32, 60, 56, (float)i / n)),
             ("kd-buom", 4, 1, 4, 24, 24, 0.5f, (c, i, _) =>
