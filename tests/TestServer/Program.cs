@@ -52,6 +52,8 @@ public static class Program
         // Played by hand, the directory lists three servers: one open, one in maintenance, one that slows logins down.
         host.Directory.Entries = host.Directory.ThreeServers();
         host.Module<World.BattleWorld>().Play();
+        // Auto-play answers its switch and its settings on the village.
+        host.Module<World.AutoPlayWorld>().Play();
         // The flying summit is where the immortal body meditates and breaks through.
         host.Module<World.CultivationWorld>().Play();
         Console.WriteLine("Quovan test server: " + host.BaseUrl);

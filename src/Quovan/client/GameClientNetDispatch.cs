@@ -76,6 +76,18 @@ public partial class GameClient
             Host.Log.Warn("[Quovan] op hỏng: yêu cầu không phải một đối tượng JSON đọc được — k=?");
             return;
         }
+        SendOp(op);
+    }
+
+    /// <summary>
+    /// Sends a request built from values (key "k" names it, the other keys its fields, lists for repeated
+    /// fields) without going through JSON text; dropped without a connection, dropped with a warning when it
+    /// cannot be encoded.
+    /// </summary>
+    public void SendOp(Dictionary<string, object?> op)
+    {
+        var sock = _sock;
+        if (sock == null) return;
         try
         {
             sock.SendBinary(PbWire.EncodeClient(op, Host.Log));

@@ -110,7 +110,7 @@ partial class GameRenderer
         }
 
         DrawAutoSeal(cum.Cai, "feature_auto_settings_v002", _showAutoCfg, null);
-        if (HitPad(NutCai, cum.Cai, "Cài auto", false)) _showAutoCfg = !_showAutoCfg;
+        if (HitPad(NutCai, cum.Cai, "Cài auto", false)) OpenAutoSheet(c, !_showAutoCfg);
         if (!bay)
         {
             DrawAutoSeal(cum.Phi, "action_dash_v002", s.dashing || s.stamina > 29, null);

@@ -1,0 +1,236 @@
+using Quovan.Pb;
+using Quovan.TestServer.Game;
+
+namespace Quovan.TestServer.World;
+
+/// <summary>
+/// Auto-play on the lively village, played behind the game socket: the switch turns it on and off, every
+/// settings request changes the settings it names (a one-element list of an empty id clears the excluded
+/// skills), and the own record carries them back with a summary. While it is on the character fights by
+/// the settings: hunting it goes for the chickens and hits them, otherwise it stands and waits; it loses
+/// health and mana as it fights and drinks the chosen (or the strongest) healing pill below the health
+/// threshold and a mana pill below the mana threshold, while it has them. Off until <see cref="Play"/>; the
+/// game module's reset turns it off.
+/// </summary>
+public sealed class AutoPlayWorld(TestServerHost host) : ITestServerModule
+{
+    public const int StepsPerSecond = 4;
+
+    /// <summary>The healing pills the bag holds, strongest last.</summary>
+    public static readonly string[] Pills = ["potion", "dai_hoi_xuan"];
+
+    private readonly Lock _lock = new();
+    private readonly List<OpAutoCfg> _received = [];
+    private Timer? _timer;
+    private int _session;
+    private bool _fresh;
+    private bool _on;
+    private AutoCfg _cfg = NewCfg();
+    private int _hp, _mana, _manaPills, _step;
+    private readonly Dictionary<string, uint> _inv = new(StringComparer.Ordinal);
+
+    /// <summary>The settings requests received since <see cref="Play"/>, in order.</summary>
+    public IReadOnlyList<OpAutoCfg> Received
+    {
+        get
+        {
+            lock (_lock)
+                return [.. _received];
+        }
+    }
+
+    /// <summary>The settings as the server holds them now.</summary>
+    public AutoCfg Cfg
+    {
+        get
+        {
+            lock (_lock)
+                return _cfg.Clone();
+        }
+    }
+
+    /// <summary>Healing pills drunk since the join.</summary>
+    public int Drunk { get; private set; }
+
+    /// <summary>Mana pills drunk since the join.</summary>
+    public int ManaDrunk { get; private set; }
+
+    public void Map(WebApplication app)
+    {
+    }
+
+    public void Reset()
+    {
+        lock (_lock)
+        {
+            _timer?.Dispose();
+            _timer = null;
+            _session = 0;
+            _received.Clear();
+        }
+    }
+
+    /// <summary>Starts answering auto-play on the start map.</summary>
+    public void Play()
+    {
+        var game = host.Module<GameModule>();
+        var before = game.OnReceived;
+        game.OnReceived = frame =>
+        {
+            before?.Invoke(frame);
+            OnFrame(game, frame);
+        };
+        lock (_lock)
+        {
+            _timer?.Dispose();
+            _timer = new Timer(_ => Tick(), null, 1000 / StepsPerSecond, 1000 / StepsPerSecond);
+        }
+    }
+
+    private static AutoCfg NewCfg() => new() { Hunt = true, Skill = true, Basic = true, Loot = true, Pot = 0.35, Mp = 0.3, Dash = "far" };
+
+    private void OnFrame(GameModule game, ReceivedFrame frame)
+    {
+        var m = frame.Msg;
+        Snapshot? snap = null;
+        lock (_lock)
+        {
+            switch (m.OpCase)
+            {
+                case ClientMsg.OpOneofCase.Join:
+                    _session = frame.Session;
+                    _fresh = true;
+                    _on = false;
+                    _cfg = NewCfg();
+                    _hp = 730;
+                    _mana = 160;
+                    _manaPills = 4;
+                    _inv.Clear();
+                    _inv["dong_te"] = 1250;
+                    _inv["ngan_te"] = 34;
+                    _inv[Pills[0]] = 12;
+                    _inv[Pills[1]] = 3;
+                    Drunk = ManaDrunk = 0;
+                    return;
+                case ClientMsg.OpOneofCase.Travel:
+                    _session = 0;
+                    return;
+                case ClientMsg.OpOneofCase.Auto when frame.Session == _session:
+                    if (m.Auto.HasOn) _on = m.Auto.On;
+                    snap = Snap(false);
+                    break;
+                case ClientMsg.OpOneofCase.AutoCfg when frame.Session == _session:
+                    _received.Add(m.AutoCfg.Clone());
+                    Apply(m.AutoCfg);
+                    snap = Snap(false);
+                    break;
+            }
+        }
+        if (snap != null) game.Push(new ServerMsg { Snap = snap });
+    }
+
+    private void Apply(OpAutoCfg op)
+    {
+        if (op.HasHunt) _cfg.Hunt = op.Hunt;
+        if (op.HasSkill) _cfg.Skill = op.Skill;
+        if (op.HasBasic) _cfg.Basic = op.Basic;
+        if (op.HasKeep) _cfg.Keep = op.Keep;
+        if (op.HasLoot) _cfg.Loot = op.Loot;
+        if (op.HasFix) _cfg.Fix = op.Fix;
+        if (op.HasQuest) _cfg.Quest = op.Quest;
+        if (op.HasPot) _cfg.Pot = Math.Clamp(op.Pot, 0, 1);
+        if (op.HasMp) _cfg.Mp = Math.Clamp(op.Mp, 0, 1);
+        if (op.HasDash) _cfg.Dash = op.Dash is "off" or "far" or "always" ? op.Dash : "far";
+        if (op.HasPotId) _cfg.PotId = Array.IndexOf(Pills, op.PotId) >= 0 ? op.PotId : "";
+        if (op.Off.Count > 0)
+        {
+            _cfg.Off.Clear();
+            foreach (var id in op.Off)
+                if (id.Length > 0 && !_cfg.Off.Contains(id)) _cfg.Off.Add(id);
+        }
+    }
+
+    private void Tick()
+    {
+        Snapshot snap;
+        lock (_lock)
+        {
+            if (_timer == null || _session == 0) return;
+            if (!_on && !_fresh) return;
+            _fresh = false;
+            snap = Snap(_on);
+        }
+        host.Module<GameModule>().Push(new ServerMsg { Snap = snap });
+    }
+
+    /// <summary>The pill auto-play drinks: the chosen one while the bag holds it, else the strongest it holds.</summary>
+    private string Pick()
+    {
+        if (_cfg.PotId.Length > 0 && _inv.GetValueOrDefault(_cfg.PotId) > 0) return _cfg.PotId;
+        for (int i = Pills.Length - 1; i >= 0; i--)
+            if (_inv.GetValueOrDefault(Pills[i]) > 0) return Pills[i];
+        return "";
+    }
+
+    private Snapshot Snap(bool fight)
+    {
+        string id = "p" + _session;
+        var s = new Snapshot { Map = Content.TestWorld.StartMap };
+        string why = "";
+        if (fight)
+        {
+            _step++;
+            why = _cfg.Hunt ? "Đi đánh Gà Rừng" : "Đứng yên, chờ quái tới gần";
+            _hp = Math.Max(1, _hp - (_cfg.Hunt ? 45 : 20));
+            if (_cfg.Skill || _cfg.Basic) _mana = Math.Max(0, _mana - 14);
+            if (_cfg.Hunt && _step % 2 == 0)
+                s.Ev.Add(new Event { Dmg = new EvDmg { X = 540, Y = 860, V = 18, On = "m1", Dby = id } });
+            string pill = Pick();
+            if (_cfg.Pot > 0 && _hp < _cfg.Pot * 1000 && pill.Length > 0)
+            {
+                _inv[pill]--;
+                _hp = Math.Min(1000, _hp + (pill == Pills[1] ? 400 : 200));
+                Drunk++;
+                why = "Uống " + (pill == Pills[1] ? "Đại Hồi Xuân Đan" : "Hồi Xuân Đan");
+                s.Ev.Add(new Event { Heal = new EvHeal { X = 300, Y = 850, V = pill == Pills[1] ? 400u : 200u, On = id } });
+            }
+            if (_cfg.Mp > 0 && _mana < _cfg.Mp * 320 && _manaPills > 0)
+            {
+                _manaPills--;
+                _mana = Math.Min(320, _mana + 120);
+                ManaDrunk++;
+            }
+        }
+
+        var self = new Self
+        {
+            Id = id, Auto = _on, Acfg = _cfg.Clone(), Aw = _on ? why : "", Asum = Summary(), Pp = Pick(), Mpn = (uint)_manaPills,
+            Hp = (uint)_hp, HpMax = 1000, Mana = (uint)_mana, ManaMax = 320, Vip = 2,
+        };
+        foreach (var p in Pills)
+            if (_inv.GetValueOrDefault(p) > 0) self.Pls.Add(p);
+        foreach (var (k, v) in _inv) self.Inv[k] = v;
+        self.Bar.Add("kiem_phong");
+        self.Bar.Add("kiem_vu");
+        self.Bar.Add("tien_kiem");
+        self.Sl["kiem_phong"] = 3;
+        self.Sl["kiem_vu"] = 1;
+        s.Self = self;
+        return s;
+    }
+
+    private string Summary()
+    {
+        var parts = new List<string>
+        {
+            _cfg.Hunt ? "Tự tìm quái" : "Đứng yên",
+            _cfg.Keep ? "giữ khoảng cách" : "áp sát",
+            _cfg.Pot > 0 ? "uống đan dưới " + Math.Round(_cfg.Pot * 100) + "% máu" : "không uống đan",
+            _cfg.Mp > 0 ? "Hồi Linh Đan dưới " + Math.Round(_cfg.Mp * 100) + "%" : "không uống Hồi Linh Đan",
+            _cfg.Dash switch { "off" => "không phi", "always" => "luôn phi", _ => "phi khi xa" },
+        };
+        if (_cfg.Loot) parts.Add("nhặt đồ");
+        if (_cfg.Off.Count > 0) parts.Add("bỏ " + _cfg.Off.Count + " chiêu");
+        return string.Join(" · ", parts);
+    }
+}
