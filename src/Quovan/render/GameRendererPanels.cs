@@ -14,9 +14,12 @@ partial class GameRenderer
     /// <summary>Quick chat is open.</summary>
     internal bool _qc;
 
-    /// <summary>A sheet opened from the main menu or the event grid is shown (the panels <see cref="CloseMenu"/> closes).</summary>
+    /// <summary>
+    /// A sheet opened from the main menu or the event grid is shown: the panels <see cref="CloseMenu"/> closes,
+    /// less the event grid itself and the flying-world map, which sit beside the HUD's column.
+    /// </summary>
     public bool MenuDangMo =>
-        _showHoatDong || _showBdTien || _showDlp || _showCtk || _showXh || _showTl || _showTbd || _showCb
+        _showDlp || _showCtk || _showXh || _showTl || _showTbd || _showCb
         || _showKyNgo || _showQuanCong || _showDaoHieu || _showCl || _showHw || _showMoon || _showLucky || _showVip
         || _showEv7 || _showLm || _showCt || _showDaToa || _showSb || _showSkin || _showTitles || _showMarket
         || _showPet || _showParty || _showSect || _showTdd || _showAnh || _showKbm || _showKdp || _showLcdg

@@ -14,7 +14,6 @@ partial class GameRenderer
     public const float BdTheH = 24, BdPhongH = 26, BdTinH = 24;
 
     /// <summary>The flight talisman's name and the shop that sells it, for the picker's header.</summary>
-    public const string PhuBayTen = "Phù Bay", PhuBayTiem = "Tiệm Tạp Hoá";
 
     internal bool _banDoDs;
     internal string? _bdKhu, _bdVung;
@@ -120,8 +119,8 @@ partial class GameRenderer
         {
             _dauPhu = phu;
             _dauChu = phu >= 1
-                ? "Mỗi lần bay tốn 1 " + PhuBayTen + ", còn " + phu.ToString(CultureInfo.InvariantCulture)
-                : "Hết " + PhuBayTen + ", mua ở " + PhuBayTiem;
+                ? "Mỗi lần bay tốn 1 " + PhuBayTen(c) + ", còn " + phu.ToString(CultureInfo.InvariantCulture)
+                : "Hết " + PhuBayTen(c) + ", mua ở " + PhuBayTiem(c);
         }
 
         UiText.Line(new Rect(box.X + 8, box.Y + 4, box.Width - 16 - (coBanDo ? 76 : 0), 20), _dauChu,

@@ -21,7 +21,7 @@ partial class GameRenderer
 
     private readonly HudChu _hpChu = new(), _mpChu = new(), _xpChu = new(), _stChu = new(), _atkChu = new(), _defChu = new();
     private readonly HudChu _lvChu = new(), _trangChu = new(), _pingChu = new(), _tienChu = new(), _ngocChu = new(), _duyenChu = new();
-    private readonly HudChu _zoomChu = new(), _questChu = new();
+    private readonly HudChu _zoomChu = new();
     private string _trangTen = "", _trangChet = "";
 
     /// <summary>The lower edge of the quest block and its rectangle; the travel pill's rectangle.</summary>
@@ -92,8 +92,9 @@ partial class GameRenderer
         {
             string text = StatusText(s, def?.name ?? cls);
             var col = s.dead ? HpRed : s.xpRate > 100 || s.dropRate > 100 ? Celadon : Gold;
-            // In portrait the line sits right of the chips, but never under the map corner and money box.
-            float x = _ngang ? 8 : 274, y = _ngang ? 122 : MathF.Max(102, TienGocRect().Y + 46), widest = _ngang ? 258 : _uw - 12 - 274;
+            // Under the chips in both layouts: right of them in portrait it would lie under the map corner,
+            // the money box and the right column.
+            float x = 8, y = 122, widest = 258;
             float w = MathF.Min(UiText.Width(Kieu(Sm, 10), text) + 22, widest);
             trangThai = new Rect(x, y, w, 16);
             UiVe.Hop(trangThai, UiVe.Kieu.Mo, 8);
@@ -109,30 +110,11 @@ partial class GameRenderer
         DrawMapCorner(c, mo);
         DrawMoneyBox(c, s, gon);
         DrawPkZoom(c, s, mo);
-        DrawQuestBlock(c, _ngang ? 142 : 158);
+        DrawQuestBlock(c, _ngang ? 142 : 158 + WaveHudShift);
         DrawNetLog(c, mo, gon);
-    }
-
-    /// <summary>
-    /// The quest tracker: the tracked quest's title and its progress (gold while under way, jade when it can
-    /// be handed in); a tap opens the quest log.
-    /// </summary>
-    private void DrawQuestBlock(GameClient c, float y0)
-    {
-        var q = c.Self.quest;
-        _questBottom = y0;
-        _questHudR = _travelHudR = RectRong;
-        if (q == null || q.title.Length == 0) return;
-        float w = _ngang ? 258 : 262;
-        var r = new Rect(4, y0, w, 38);
-        UiVe.Hop(r, UiVe.Kieu.Toi, 6, 0.82f);
-        UiText.Line(new Rect(r.X + 8, r.Y + 2, w - 16, 18), q.title, Kieu(SmB, 11, TextAnchor.MiddleLeft), Gold, 8);
-        var prog = q.ready ? "Đã xong · về trả nhiệm vụ" : _questChu.Of(q.prog, q.goal, 0, static (p, g, _) => p + "/" + g);
-        UiText.Line(new Rect(r.X + 8, r.Y + 19, w - 16, 16), prog, Kieu(Sm, 10, TextAnchor.MiddleLeft), q.ready ? Celadon : XpGold, 8);
-        _questHudR = r;
-        _questBottom = r.YMax + 4;
-        GhiO("nhiem vu", r);
-        if (!BangDangMo(c) && Hit(r, "Nhiệm vụ")) _showQuests = true;
+        if (!(_showBag || _showPot || _showSkills || _showChat || _showMail || _showGift || _showQuests || _showShop || _showDun
+                || _showMil || _showCraft || _showTower || _showArena || _showGuild || MenuDangMo))
+            DrawCotPhai(c, DialogMo(c) || _showMapPick);
     }
 
     private static int Max1(int v) => v < 2 ? 1 : v;
@@ -331,6 +313,7 @@ partial class GameRenderer
 
             _pickKenh = false;
             TouchScroll.Reset("mappick");
+            _mapScroll = Vector2.Zero;
             _bdLog = "";
         }
     }

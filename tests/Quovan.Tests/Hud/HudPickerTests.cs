@@ -1,0 +1,214 @@
+using Quovan.Engine;
+using Quovan.Tests.App;
+using Quovan.Tests.Render;
+
+namespace Quovan.Tests.Hud;
+
+/// <summary>The channel list, the map list with its channel row, the right column and the event grid, drawn headless.</summary>
+[Collection(BootCollection.Name)]
+[Trait("Feature", "HudPickers")]
+public sealed class HudPickerTests
+{
+    /// <summary>The texts drawn in the last frame, in the game's own wording.</summary>
+    private static string[] Texts(RenderRig rig)
+    {
+        var drawn = rig.H.Headless.Frame.Records.ToArray().Where(d => d.Kind == DrawKind.Text).Select(d => d.Text ?? "").ToHashSet();
+        return Wording.Where(w => drawn.Contains(L10n.Tr(w)) || drawn.Contains(w)).ToArray();
+    }
+
+    private static readonly string[] Wording =
+    [
+        "Kênh 1", "Kênh 2", "Kênh 2 (PK)", "Kênh 3", "Kênh 3 (PK)", "Kênh 4", "Kênh 4 (PK)", "Kênh 5", "Kênh 6", "Kênh 7", "Kênh 8",
+        "Kênh 2–4, 9 có PK · thêm 20% kinh nghiệm, đồ rơi", "3 người · đang ở", "Chờ 2 giây nữa mới đổi kênh được", "Sự kiện",
+        "00:00:00", "9+", "Thiên Kiếp",
+    ];
+
+    private static void Tap(RenderRig rig, Rect r)
+    {
+        rig.H.Headless.QueueClick((r.X + r.Width / 2) * rig.R._s, (r.Y + r.Height / 2) * rig.R._s);
+        rig.H.Frames(1);
+    }
+
+    private static void Channels(SelfView s, int chan, int max, int cdMs, params int[] pk)
+    {
+        (s.chan, s.chanMax, s.chanCdMs, s.chanCdSpan, s.chanBonus) = (chan, max, cdMs, 3000, 20);
+        s.chanPkList.Clear();
+        s.chanPkList.AddRange(pk);
+        s.chanHeads.Clear();
+        for (int i = 0; i < max; i++) s.chanHeads.Add(i * 3);
+    }
+
+    [Theory]
+    [InlineData(new[] { 2, 3, 4, 9 }, "2–4, 9")]
+    [InlineData(new[] { 3, 4, 5, 8 }, "3–5, 8")]
+    [InlineData(new[] { 5 }, "5")]
+    [InlineData(new int[0], "")]
+    public void PkChannels_RunsAreWrittenFirstToLast(int[] pk, string text)
+    {
+        using var rig = new RenderRig();
+        rig.C.Self.chanPkList.AddRange(pk);
+        Assert.Equal(text, GameRenderer.DaiKenhPk(rig.C));
+    }
+
+    [Theory]
+    [InlineData(1, 0)]
+    [InlineData(2, 50)]
+    [InlineData(5, 50)]
+    [InlineData(6, 84)]
+    [InlineData(7, 84)]
+    public void ChannelRow_HasOneOrTwoRowsOfCells(int max, float h)
+    {
+        using var rig = new RenderRig();
+        rig.C.Self.chanMax = max;
+        Assert.Equal(h, GameRenderer.KenhRowH(rig.C));
+    }
+
+    [Fact]
+    public void ChannelList_ShowsEveryChannel_PkLine_AndTheChipClosesIt()
+    {
+        using var rig = new RenderRig();
+        Channels(rig.C.Self, 2, 7, 0, 2, 3, 4, 9);
+        Tap(rig, GameRenderer.KenhRect());
+        Assert.True(rig.R._showMapPick && rig.R._pickKenh);
+        rig.H.Frames(1);
+        var texts = Texts(rig);
+        Assert.Contains("Kênh 2–4, 9 có PK · thêm 20% kinh nghiệm, đồ rơi", texts);
+        for (int k = 1; k <= 7; k++) Assert.Contains(k is >= 2 and <= 4 ? "Kênh " + k + " (PK)" : "Kênh " + k, texts);
+        Assert.DoesNotContain("Kênh 8", texts);
+        Assert.Contains("3 người · đang ở", texts);
+        Tap(rig, GameRenderer.KenhRect());
+        Assert.False(rig.R._showMapPick);
+    }
+
+    [Fact]
+    public void ChannelList_WhileASwitchWaits_ShowsTheSecondsAndRefusesTaps()
+    {
+        using var rig = new RenderRig();
+        Channels(rig.C.Self, 1, 3, 1500);
+        rig.R._showMapPick = rig.R._pickKenh = true;
+        rig.H.Frames(1);
+        Assert.Contains("Chờ 2 giây nữa mới đổi kênh được", Texts(rig));
+        // Channel 3's row: a refused tap falls through to the close-anything button.
+        var top = GameRenderer.BanDoGocRect().YMax + 6;
+        Tap(rig, new Rect(GameRenderer._uw - 240, top + 52 + 2 * 34, 200, 20));
+        Assert.False(rig.R._showMapPick);
+    }
+
+    [Fact]
+    public void ChannelList_WithOneChannel_ClosesAtOnce()
+    {
+        using var rig = new RenderRig();
+        Channels(rig.C.Self, 1, 1, 0);
+        rig.R._showMapPick = rig.R._pickKenh = true;
+        rig.H.Frames(1);
+        Assert.False(rig.R._showMapPick || rig.R._pickKenh);
+    }
+
+    private static MapDef M(string id, string name, int ord, string khu = "") => new() { id = id, name = name, ord = ord, khu = khu };
+
+    [Fact]
+    public void MapRows_GroupSubMaps_DimLockedAreas_AndListUnnamedLockedMapsLast()
+    {
+        using var rig = new RenderRig();
+        var c = rig.C;
+        foreach (var m in new[]
+                 {
+                     M("ab", "A · B", 1, "Đông"), M("ac", "A · C", 2, "Đông"), M("d", "Dốc", 3, "Đông"), M("x", "Xa", 4, "Tây"),
+                     M("u", "Ẩn", 5), M("bf", "Chiến", 6, "Đông"), M("tien_v", "Vân Đài", 7, "Đông"), M("z", "Không", 0, "Đông"),
+                 })
+            c.Maps[m.id] = m;
+        c.Maps["bf"].bf = true;
+        c.CurrentMapId = "d";
+        c.Self.travelMaps.AddRange(["ac", "d"]);
+        rig.R.BuildMapRows(c);
+        var rows = rig.R._mapRows.Select(r => (r.kind, r.label, r.child, r.dim)).ToArray();
+        Assert.Equal([(4, "Đông", false, false), (0, "A", false, false), (1, "C", true, false), (1, "Dốc", false, false),
+            (4, "Tây", false, true), (3, "Xa", false, false), (2, "Chưa mở đường", false, false), (3, "Ẩn", false, false)], rows);
+        Assert.Contains(rig.H.Host.Log.RecentLines(), l => l.Text == "[Quovan] menu bay khu: Đông (mở) | Tây (khoá) | 8 hàng");
+    }
+
+    [Fact]
+    public void MapQuai_GivesTheCampsLevelRange()
+    {
+        using var rig = new RenderRig();
+        var c = rig.C;
+        c.MobDefs["a"] = new MobDef { id = "a", level = 5 };
+        c.MobDefs["b"] = new MobDef { id = "b", level = 9 };
+        c.MobDefs["z"] = new MobDef { id = "z", level = 0 };
+        var m = M("m", "M", 1);
+        m.camps.Add(new Camp { mobId = "z" });
+        Assert.Equal("", GameRenderer.MapQuai(c, m));
+        m.camps.Add(new Camp { mobId = "a" });
+        Assert.Equal("quái 5", GameRenderer.MapQuai(c, m));
+        m.camps.Add(new Camp { mobId = "b" });
+        Assert.Equal("quái 5–9", GameRenderer.MapQuai(c, m));
+        Assert.Equal("", GameRenderer.MapQuai(c, null));
+    }
+
+    [Theory]
+    [InlineData(0, "00:00:00")]
+    [InlineData(-5, "00:00:00")]
+    [InlineData(3661, "01:01:01")]
+    [InlineData(360000, "100:00:00")]
+    public void Hms_WritesTwoDigitsAndDoesNotCapTheHours(int secs, string text) => Assert.Equal(text, GameRenderer.Hms(secs));
+
+    [Fact]
+    public void EventsButton_IsAPlainLabelWithoutOffers_AndACountdownPillWithOne()
+    {
+        using var rig = new RenderRig();
+        rig.H.Frames(1);
+        Assert.Contains("Sự kiện", Texts(rig));
+        var s = rig.C.Self;
+        (s.offerN, s.offerSecs, s.offerAt, s.ev7) = (1, 0, (float)rig.H.Host.Time.RealtimeSinceStartup, 12);
+        rig.H.Frames(1);
+        var texts = Texts(rig);
+        Assert.Contains("00:00:00", texts); // an offer whose time ran out
+        Assert.Contains("9+", texts); // 12 + 1 things to collect
+    }
+
+    [Fact]
+    public void EventsButton_TogglesTheGrid_AndATileOrATapOutsideClosesIt()
+    {
+        using var rig = new RenderRig();
+        rig.H.Frames(1);
+        Tap(rig, rig.R.SuKienRect());
+        Assert.True(rig.R._showHoatDong);
+        rig.H.Frames(1);
+        // Sự kiện, the trial and boss towers, the arena, Kỳ Ngộ and Thiên Kiếp: two rows.
+        Assert.Equal(216, rig.R._hoatDongR.Height);
+        Assert.Contains("Thiên Kiếp", Texts(rig));
+        Tap(rig, new Rect(20, 700, 10, 10));
+        Assert.False(rig.R._showHoatDong);
+
+        Tap(rig, rig.R.SuKienRect());
+        rig.H.Frames(1);
+        var g = rig.R._hoatDongR;
+        Tap(rig, new Rect(g.X + 12 + 80 + 20, g.Y + 12 + 20, 40, 40)); // the second tile: the trial tower
+        Assert.False(rig.R._showHoatDong);
+        Assert.True(rig.R._showTower);
+    }
+
+    [Fact]
+    public void EventGrid_TallerThanALandscapeScreen_StaysOnScreenAndScrollsNoFurtherThanItsLastRow()
+    {
+        using var rig = new RenderRig();
+        rig.H.Headless.Resize(860, 480);
+        rig.H.Frames(1);
+        // The landscape layout of a phone held sideways: the UI is the screen in GUI units.
+        GameRenderer._ngang = true;
+        GameRenderer._uw = 860;
+        rig.R._uh = 480;
+        rig.C.Self.offerN = 1;
+        rig.R._showHoatDong = true;
+        rig.R._hdCuon = new Vector2(0, 10000);
+        rig.H.Frames(1);
+        // Seven shown entries: three rows of 96 and the margins (312) do not fit under the anchor at 208.
+        var g = rig.R._hoatDongR;
+        Assert.Equal(208, g.Y);
+        Assert.Equal(480 - 8, g.YMax, 2);
+        Assert.Equal(312 - g.Height, rig.R._hdCuon.Y, 2);
+        var s = rig.R._s;
+        var last = rig.H.Headless.Frame.Records.ToArray().Last(d => d.Kind == DrawKind.Text && d.Text == L10n.Tr("Thiên Kiếp"));
+        Assert.InRange(last.Rect.Y, g.Y * s, g.YMax * s - last.Rect.Height + 1);
+    }
+}
