@@ -277,7 +277,7 @@ partial class GameRenderer
         return null;
     }
 
-    private static int SelfTier(GameClient c) => SelfRecord(c)?.ascendTier ?? c.ascendTier;
+    internal static int SelfTier(GameClient c) => SelfRecord(c)?.ascendTier ?? c.ascendTier;
 
     internal static Color ClassColor(string? classId) => classId switch
     {

@@ -18,6 +18,9 @@ public sealed class GuiFrameAllocationTests
     [InlineData("net")]
     [InlineData("dialog")]
     [InlineData("quests")]
+    [InlineData("grid")]
+    [InlineData("chan")]
+    [InlineData("maps")]
     public void SteadyFramesWithLabelsAndASheet_AllocateNothing(string open)
     {
         using var h = new BootHarness();
@@ -36,6 +39,29 @@ public sealed class GuiFrameAllocationTests
             case "ask": c.Ask = new AskView { op = "use", item = "the_chuyen_chuc", msg = "Chọn nghề?", opt = { "a", "b" } }; break;
             case "net": c.Reconnecting = true; break;
             case "dialog" or "quests": Npc.NpcScene.Open(c, r, open); break;
+            case "grid": r._showHoatDong = true; break;
+            case "chan": r._showMapPick = r._pickKenh = true; break;
+            case "maps": r._showMapPick = true; break;
+        }
+
+        if (open is "grid" or "chan" or "maps")
+        {
+            // The HUD's own pieces with something to show: channels, a tracked quest with its travel pill, a
+            // second body, rewards to collect for the events button and a grouped map list. (An offer's
+            // countdown is a new text each second, so it is left out of the steady frames.)
+            var s = c.Self;
+            (s.chan, s.chanMax, s.chanBonus, s.ev7) = (2, 7, 20, 3);
+            s.chanPkList.AddRange([5, 6, 7]);
+            s.chanHeads.AddRange([1, 2, 3, 4, 5, 6, 7]);
+            s.quest = new QuestTrack { id = "q", title = "Diệt gà rừng", prog = 3, goal = 8, kind = "kill" };
+            s.travel = new TravelTarget { kind = "camp", map = "forest", label = "Gà rừng", x = 900 };
+            s.songThan = new SongThanView { hp = 60 };
+            s.travelMaps.AddRange(["town", "a_c"]);
+            c.Maps["town"].ord = 1;
+            c.Maps["town"].khu = "Thanh Vân";
+            c.Maps["a_b"] = new MapDef { id = "a_b", name = "Rừng · Bắc", ord = 2, khu = "Thanh Vân", minLevel = 5, afk = 1 };
+            c.Maps["a_c"] = new MapDef { id = "a_c", name = "Rừng · Nam", ord = 3, khu = "Thanh Vân" };
+            c.Maps["x"] = new MapDef { id = "x", name = "Xa", ord = 4 };
         }
 
         for (int i = 0; i < 900; i++) // past the start-up loads (they fail: no server) and every first use

@@ -103,8 +103,11 @@ public sealed class MapViewTests
         EnvBank.Assets["FLOOR-TINY"] = new EnvBank.Asset { id = "FLOOR-TINY", ppu = 0, sprite = new Sprite(tex, new Rect(0, 0, 1, 1), new Vector2(0.5f, 0), 0) };
         try
         {
+            // Only the picture's own draws count, not those of the HUD in the same frame.
+            Draw(rig, () => { });
+            int hud = rig.H.Headless.Frame.Records.ToArray().Count(d => d.Kind == DrawKind.Texture);
             Draw(rig, () => r.VeNenPham(m, new Rect(0, 0, 400, 300), 0.004f, 0, 0, 600));
-            int pics = rig.H.Headless.Frame.Records.ToArray().Count(d => d.Kind == DrawKind.Texture);
+            int pics = rig.H.Headless.Frame.Records.ToArray().Count(d => d.Kind == DrawKind.Texture) - hud;
             Assert.InRange(pics, 1, GameRenderer.BdManhToiDa + 16);
         }
         finally

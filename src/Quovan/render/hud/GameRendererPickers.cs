@@ -260,6 +260,18 @@ partial class GameRenderer
         return sub ? name[..i] : name;
     }
 
+    private readonly Dictionary<MapDef, (string Name, string Nhom, string Con, bool Sub)> _mapNhom = new();
+
+    /// <summary>The map's group name and, for a sub-map, its own part after the group; worked out once per name.</summary>
+    private (string Nhom, string Con, bool Sub) NhomCua(MapDef m)
+    {
+        if (_mapNhom.TryGetValue(m, out var e) && ReferenceEquals(e.Name, m.name)) return (e.Nhom, e.Con, e.Sub);
+        var g = NhomTen(m.name, out bool sub);
+        var con = sub ? m.name[(g.Length + 3)..] : "";
+        _mapNhom[m] = (m.name, g, con, sub);
+        return (g, con, sub);
+    }
+
     /// <summary>Fills the map list: the player's world's maps by area, each group's own map and its visible sub-maps.</summary>
     internal void BuildMapRows(GameClient c)
     {
@@ -276,7 +288,7 @@ partial class GameRenderer
         _mrAside.Clear();
         foreach (var m in _mapSorted)
         {
-            string g = NhomTen(m.name, out bool sub);
+            var (g, _, sub) = NhomCua(m);
             if (!_mrNhomMap.ContainsKey(g))
             {
                 _mrNhomMap[g] = null;
@@ -328,7 +340,7 @@ partial class GameRenderer
                 if (kids == null) continue;
                 foreach (var k in kids)
                     if (k.id == here || open.Contains(k.id))
-                        _mapRows.Add(new MapRow(1, k.name[(g.Length + 3)..], k, true, false));
+                        _mapRows.Add(new MapRow(1, NhomCua(k).Con, k, true, false));
             }
 
             if (header >= 0 && !any) _mapRows[header] = _mapRows[header] with { dim = true };

@@ -14,9 +14,6 @@ partial class GameRenderer
     /// <summary>The tracker is folded: -1 until read from the stored setting.</summary>
     internal int _questMin = -1;
 
-    /// <summary>Game time of the last quest-log request.</summary>
-    internal float _questAskAt = -9;
-
     private readonly HudChu _questPillChu = new(), _questProgChu = new();
     private string _phuHintLabel = "";
 
@@ -35,17 +32,6 @@ partial class GameRenderer
         }
     }
 
-    /// <summary>A quest line's display name.</summary>
-    public static string LineName(string? line) => line switch
-    {
-        "ascend" => "Chuyển cấp",
-        "side" => "Phụ tuyến",
-        "sect" => "Tông môn",
-        "tien" => "Tiên đồ",
-        "minh" => "Minh giới",
-        _ => "Chính tuyến",
-    };
-
     /// <summary>A quest line's bright colour on the dark HUD.</summary>
     public static Color LineColorSang(string? line) => line switch
     {
@@ -56,17 +42,6 @@ partial class GameRenderer
         "minh" => new Color(0.56f, 0.92f, 0.78f, 1),
         _ => new Color(0.95f, 0.78f, 0.45f, 1),
     };
-
-    /// <summary>Opens or closes the quest log; opening closes the pickers and item sheets and asks for the log.</summary>
-    internal void OpenQuestLog(GameClient c, bool on)
-    {
-        _showQuests = on;
-        _prof = null;
-        if (!on) return;
-        _showMapPick = _showBag = _showPot = _showSkills = _showCraft = false;
-        c.SendQuestLog();
-        _questAskAt = Host.Time.Time;
-    }
 
     /// <summary>The flight talisman's item id of the body played.</summary>
     internal static string PhuBayId(GameClient c) => c.Self.tien ? "tien_than_hanh_phu" : "than_hanh_phu";

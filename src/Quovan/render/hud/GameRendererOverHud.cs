@@ -1,0 +1,70 @@
+using Quovan.Engine;
+
+namespace Quovan;
+
+/// <summary>
+/// The HUD's own answer to "does this press belong to the HUD": besides the cells every piece reports, the
+/// regions the HUD publishes (buff panel, quest block, travel pill, log, chat dock, event grid, map corner
+/// and money box, fan pad, invite and context buttons, the tappable NPC) and the fixed zones of the pad
+/// corner, the lower-left cluster, the target bar, the bottom centre and the right column; in landscape the
+/// identity block, the top-right corner with the column buttons and the top band.
+/// </summary>
+partial class GameRenderer
+{
+    /// <summary>The party invite button (drawn by the social layer).</summary>
+    internal Rect _inviteBtn;
+
+    partial void OverHudMore(Vector2 g, ref bool over)
+    {
+        if (over) return;
+        over = OverHudVung(g.X, g.Y);
+    }
+
+    private static bool Trong(Rect r, float x, float y) => x >= r.X && x < r.X + r.Width && y >= r.Y && y < r.Y + r.Height;
+
+    private static bool TrongCo(Rect r, float x, float y) => r.Width > 0 && Trong(r, x, y);
+
+    /// <summary>The regions and zones of the HUD, tested in order.</summary>
+    internal bool OverHudVung(float x, float y)
+    {
+        var c = Client;
+        if (c?.Ask != null) return true;
+        if (_ngang && OverHudNgang(x, y)) return true;
+        if (_buffOpen && Trong(_buffPanelR, x, y)) return true;
+        if (Trong(_questHudR, x, y) || Trong(_travelHudR, x, y) || Trong(_logHudR, x, y) || Trong(_dockHudR, x, y)) return true;
+        if (!_ngang && x > _uw - 80 && y < MathF.Max(530, _cotDay + 4)) return true;
+        if (_showHoatDong && Trong(_hoatDongR, x, y)) return true;
+        if (TrongCo(_bdTienHudR, x, y)) return true;
+        if (BoCucQuat && Trong(_quatHudR, x, y)) return true;
+        if (_ngang ? y > _uh - 262 && x > _uw - 244 : y > _uh - 220 && x > _uw - 228) return true;
+        if (y > _uh - 130 && x < 270) return true;
+        if (OverTargetBar(x, y)) return true;
+        if (_ngang ? y > _uh - 150 && MathF.Abs(x - _uw / 2) < 80 : y > _uh - 300 && y < _uh - 200 && MathF.Abs(x - _uw / 2) < 60) return true;
+        if (TrongCo(_inviteBtn, x, y) || TrongCo(_ctxHudR, x, y)) return true;
+        return TrongCo(_npcThanR, x, y);
+    }
+
+    /// <summary>The landscape part: identity block, the corner with the money box, the events and body-switch buttons, the top band.</summary>
+    internal bool OverHudNgang(float x, float y)
+    {
+        if (x < 274 && y < 140) return true;
+        var m = BanDoGocRect();
+        if (x > m.X - 126 && y < m.Y + m.Height + 4) return true;
+        var s = SuKienRect();
+        if (x >= s.X - 4 && x < s.X + 122 && y >= s.Y - 4 && y < s.Y + 76) return true;
+        if (Client?.Self.songThan != null)
+        {
+            var d = DoiThanRect();
+            if (x >= d.X - 4 && x < d.X + 58 && y >= d.Y - 4 && y < d.Y + 76) return true;
+        }
+
+        return TrongCo(_ngangTopR, x, y);
+    }
+
+    /// <summary>The point lies over the target bar's plates.</summary>
+    internal bool OverTargetBar(float x, float y)
+    {
+        float top = TargetBarTop(_uh), left = ChipLeft;
+        return y >= top - 18 && y <= top + 52 && x >= left - 4 && x <= left + 136;
+    }
+}
