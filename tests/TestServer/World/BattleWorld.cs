@@ -6,7 +6,7 @@ namespace Quovan.TestServer.World;
 /// <summary>
 /// A lively start village for playing and for the window tests: beside the own character two other players
 /// pace and swing, forest chickens, a wolf and a tiger wander near the spawn, bite, are hit and die and come
-/// back, a tamed chicken and a spirit fox follow two players and two drops lie on the ground; damage numbers and a dodge rise
+/// back, two more chickens stand still at the same distance either side of the spawn, a tamed chicken and a spirit fox follow two players and two drops lie on the ground; damage numbers and a dodge rise
 /// over them, and the own character is bitten now and then and swings when its attack button is held.
 /// Every state is a function of the step number (ten steps a second), so a run repeats exactly. Off until
 /// <see cref="Play"/>; <see cref="Step"/> gives any step's snapshot.
@@ -162,6 +162,9 @@ public sealed class BattleWorld(TestServerHost host) : ITestServerModule
         AddMob(s, "m3", "ga_rung", 700, n, r, 40, 40);
         AddMob(s, "m4", "soi", 880, n, r, 10, 120);
         AddMob(s, "m5", "ho", 1040, n, r, 30, 400);
+        // Two chickens stand still at the same distance either side of the spawn: the target bar keeps their order.
+        s.Mobs.Add(new MobEnt { Id = "m6", T = "ga_rung", X = 160, Y = 900, F = 1, Lv = 3, Hm = 40, Hp = 40, St = "patrol" });
+        s.Mobs.Add(new MobEnt { Id = "m7", T = "ga_rung", X = 440, Y = 900, F = -1, Lv = 3, Hm = 40, Hp = 40, St = "patrol" });
 
         s.Pets.Add(new PetEnt { Id = "pet1", O = "P2", T = "lt_ga_rung", X = (uint)(440 + walk * 90), Y = 900, F = Dir(n, 40), Mv = p2.Mv, St = r % 20 == 5 ? "attack" : "follow", At = Ms(Since(r % 20, 5)) });
         s.Pets.Add(new PetEnt { Id = "pet2", O = "P3", T = "linh_ho", X = 800, Y = 900, F = -1, St = r % 16 == 4 ? "attack" : "follow", At = Ms(Since(r % 16, 4)) });

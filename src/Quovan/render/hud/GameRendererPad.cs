@@ -167,20 +167,42 @@ partial class GameRenderer
         if (HitPad(NutLinh, linh, "Linh", false)) c.SendUseMana();
         GUI.color = col;
 
-        _rangeSkill = null;
-        _quatHudR = RectRong;
-        if (def == null)
+        var hai = HaiRect(fan, atk, ce, linh);
+        if (!bay)
         {
-            // Without the class record only the skill slots wait; the context button still works.
-            Array.Clear(_skillHeld);
-            DrawNguCanh(c);
-            return;
+            GhiO("hai", hai);
+            DrawGather(c, hai);
         }
 
-        GUI.color = col.WithAlpha(col.A * mo);
-        DrawSkillSlots(c, def, fan, atk, ce, dan, linh);
-        GUI.color = col;
-        DrawNguCanh(c);
+        DrawMonPad(c, hai, bay);
+
+        _rangeSkill = null;
+        _quatHudR = RectRong;
+        if (def == null) Array.Clear(_skillHeld);
+        else
+        {
+            GUI.color = col.WithAlpha(col.A * mo);
+            DrawSkillSlots(c, def, fan, atk, ce, dan, linh, hai);
+            GUI.color = col;
+        }
+
+        // Without the class record only the skill slots wait: the context button, the NPC tap, the hero's
+        // buttons and the party invite still work.
+        var npc = DrawNguCanh(c);
+        DrawTbdDao(c);
+        DrawTchNut(c);
+        DrawBcaNut(c);
+        DrawNpcTap(c, npc);
+        float inviteY = _ngang ? _uh - 6 : fan ? MathF.Min(linh.Y, OChieu(4, true, atk, ce).Y) + 5 : OChieu(0, false, atk, ce).Y;
+        DrawPartyInviteButton(c, inviteY);
+    }
+
+    /// <summary>The gather slot: left of the pad in landscape, above it on the left in portrait; left of the attack button in the grid.</summary>
+    internal Rect HaiRect(bool fan, Rect atk, Vector2 ce, Rect linh)
+    {
+        if (!fan) return new Rect(atk.X - 136, atk.Y + 30, 60, 60);
+        if (_ngang) return new Rect(ce.X - 238, _uh - 72, 60, 60);
+        return new Rect(142, MathF.Min(linh.Y, OChieu(4, true, atk, ce).Y) - 75, 60, 60);
     }
 
     private string _manaIconOf = "", _manaIcon = "";
@@ -216,13 +238,14 @@ partial class GameRenderer
         return new Rect(x0 + (side + 8) * (k % 3), y0 - (side + 8) * (k / 3), side, side);
     }
 
-    private void DrawSkillSlots(GameClient c, ClassDef def, bool fan, Rect atk, Vector2 ce, Rect dan, Rect linh)
+    private void DrawSkillSlots(GameClient c, ClassDef def, bool fan, Rect atk, Vector2 ce, Rect dan, Rect linh, Rect hai)
     {
         var s = c.Self;
+        bool gon = HudGon;
         // An empty bar shows the class's first three skills.
         var bar = s.bar.Count > 0 ? s.bar : c.SkillsOf(def);
         int n = Math.Min(bar.Count, s.bar.Count > 0 ? 6 : 3);
-        float minX = MathF.Min(dan.X, atk.X), minY = MathF.Min(linh.Y, atk.Y);
+        float minX = MathF.Min(hai.X, MathF.Min(dan.X, atk.X)), minY = MathF.Min(hai.Y, MathF.Min(linh.Y, atk.Y));
         for (int k = 0; k < 6; k++)
         {
             var r = OChieu(k, fan, atk, ce);
@@ -264,6 +287,7 @@ partial class GameRenderer
             else if (s.gcdMs > 0 && sk is not { passive: true })
                 UiVe.PhuTron(LongKhung(r, 0.64f), 0.35f);
 
+            if (!gon) SlotPills(r, k, lv, sk != null, cost, thieu);
             bool held = HoldPad(NutChieu + k, r);
             if (held) _rangeSkill = id;
             // The mouse's hold is known on repaints only: a release is a repaint without the hold the last one had.
@@ -285,13 +309,16 @@ partial class GameRenderer
 
     private static string SlotName(int k) => SlotNames[k];
 
-    /// <summary>The context button beside a portal the player stands at: enter, go back, or why it is shut.</summary>
-    private void DrawNguCanh(GameClient c)
+    /// <summary>
+    /// The context button beside a portal the player stands at (enter, go back, or why it is shut), else
+    /// beside the NPC within talking reach; returns that NPC.
+    /// </summary>
+    private NpcDef? DrawNguCanh(GameClient c)
     {
         _ctxHudR = RectRong;
         _npcThanR = RectRong;
         var map = c.CurrentMap;
-        if (map == null) return;
+        if (map == null) return null;
         var p = c.PredictedPosition;
         Portal? portal = null;
         foreach (var pt in map.portals)
@@ -305,9 +332,11 @@ partial class GameRenderer
             }
         }
 
-        if (portal == null) return;
-        var anchor = ToGui(portal.x + portal.w / 2, portal.y + portal.h / 2);
-        const float gap = 56, w = 150;
+        var npc = portal == null ? c.NearbyNpc() : null;
+        if (portal == null && npc == null) return null;
+        var anchor = npc != null ? ToGui(npc.x, npc.y - 52) : ToGui(portal!.x + portal.w / 2, portal.y + portal.h / 2);
+        float gap = npc != null ? 30 : 56;
+        const float w = 150;
         float right = _ngang ? _uw - 250 : _uw - 76;
         float x = anchor.X + gap;
         if (anchor.X + gap + w > right) x = anchor.X - gap - w;
@@ -318,8 +347,16 @@ partial class GameRenderer
         GhiO("ngu canh", new Rect(x, y, w, 69));
         UiVe.Hop(new Rect(x, y + 6, w, 40), UiVe.Kieu.Toi, 12);
         ChanHud(_ctxHudR);
-        bool icon = HudBank.Draw("portal", new Rect(x + 14, y + 14, 24, 24), 1);
+        bool icon = HudBank.Draw(npc != null ? "feature_npc_interact" : "portal", new Rect(x + 14, y + 14, 24, 24), 1);
         float tx = icon ? x + 40 : x + 14;
+        if (npc != null)
+        {
+            UiText.Line(new Rect(tx, y + 14, MathF.Max(8, x + 136 - tx), 24), "Nói chuyện", Kieu(CtrB, 12), Parchment, 9);
+            if (HitPad(NutNguCanh, _ctxHudR, "Nói chuyện", false)) c.SendTalk(npc.id);
+            return npc;
+        }
+
+        if (portal == null) return null;
         bool locked = portal.state == "locked";
         string text;
         if (portal.kind == "return") text = "Quay về";
@@ -334,6 +371,7 @@ partial class GameRenderer
         if (portal.tier > 0 || portal.kind == "exit")
             UiText.Shadowed(new Rect(x - 40, y - 11, 196, 16), portal.label, Kieu(SmB, 11, TextAnchor.MiddleCenter), locked ? Gold : Parchment, 8);
         if (HoldPad(NutNguCanh, _ctxHudR)) c.KeyInteract = true;
+        return null;
     }
 
     private readonly HudChu _ctxChu = new();

@@ -52,6 +52,14 @@ public sealed class HudArt : IArtGenerator
         ("feature_guild", 0xb8342a, "talisman"), ("feature_ranking", 0xe8c078, "ring"), ("feature_chat", 0x9af0ff, "cloud"),
         ("feature_mail", 0xe8dfcc, "talisman"), ("feature_redeem_v002", 0xff7361, "orb"), ("feature_settings", 0x8a8478, "ring"),
         ("feature_world_map", 0x7affc8, "cloud"),
+
+        // The buff row's kinds, the right column, the event grid's tiles, the quest pill and the map list.
+        ("buff_atk_v002", 0xff7a5a, "sword"), ("buff_def_v002", 0x9ad8ff, "ring"), ("buff_regen_v002", 0x7acf6a, "leaf"),
+        ("buff_set_v002", 0xffd27a, "robe"), ("buff_linhkhi_v002", 0x7affc8, "cloud"), ("state_cooldown", 0x8a8478, "cross"),
+        ("feature_events_v002", 0xff9a4a, "gem"), ("feature_menu", 0xe8c078, "talisman"), ("feature_quests", 0xffd27a, "talisman"),
+        ("feature_trial", 0xc8b0ff, "swords"), ("tower_boss_face_v002", 0xb8342a, "orb"), ("feature_arena", 0xff8a4a, "swords"),
+        ("feature_ky_ngo", 0x9af0ff, "cloud"), ("feature_thien_kiep", 0xc8b0ff, "orb"), ("feature_offer", 0xf0bf3e, "gem"),
+        ("portal", 0x9a8aff, "ring"), ("state_locked", 0x8a8478, "gem"),
     ];
 
     public void Make(ArtFiles files)

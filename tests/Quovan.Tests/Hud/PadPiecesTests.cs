@@ -1,0 +1,59 @@
+using Quovan.Engine;
+using Quovan.Tests.App;
+using Quovan.Tests.Render;
+
+namespace Quovan.Tests.Hud;
+
+/// <summary>The pad's context button by an NPC, the tap on the NPC, the gather button and the slot pills, drawn headless.</summary>
+[Collection(BootCollection.Name)]
+[Trait("Feature", "Pad")]
+public sealed class PadPiecesTests
+{
+    private static bool Drew(RenderRig rig, string text) =>
+        rig.H.Headless.Frame.Records.ToArray().Any(d => d.Kind == DrawKind.Text && d.Text == L10n.Tr(text));
+
+    private static RenderRig OnMap()
+    {
+        var rig = new RenderRig();
+        rig.C.Maps["m"] = new MapDef { id = "m", name = "M", width = 4000, height = 1000 };
+        rig.C.CurrentMapId = "m";
+        return rig;
+    }
+
+    // Without a class record the skill slots wait, but the NPC's talk button and the tap on its body work.
+    [Fact]
+    public void NpcInReach_GetsTheTalkButtonAndABodyTap_EvenWithoutAClassRecord()
+    {
+        using var rig = OnMap();
+        var p = rig.C.PredictedPosition;
+        rig.C.Npcs["a"] = new NpcDef { id = "a", name = "Lão A", mapId = "m", x = p.X + 40, y = p.Y };
+        Assert.Empty(rig.C.ClassDefs);
+        rig.H.Frames(2);
+        Assert.True(Drew(rig, "Nói chuyện"));
+        Assert.Equal(150, rig.R._ctxHudR.Width);
+        Assert.True(rig.R._npcThanR.Width > 0 && rig.R._npcThanR.Height > rig.R._npcThanR.Width);
+        Assert.True(rig.R.OverHudVung(rig.R._npcThanR.X + 1, rig.R._npcThanR.Y + 1));
+
+        rig.C.Npcs["a"].x = p.X + 400; // out of reach: neither
+        rig.H.Frames(1);
+        Assert.False(Drew(rig, "Nói chuyện"));
+        Assert.Equal(0, rig.R._npcThanR.Width);
+    }
+
+    [Theory]
+    [InlineData(30, true, 0, "Hái")]
+    [InlineData(95, true, 0, null)] // too far across
+    [InlineData(30, false, 0, null)] // not ready
+    [InlineData(30, true, 800, "Đang hái")]
+    public void GatherButton_NearAReadyPoint_OrWhileGathering(float dx, bool ready, int gatherMs, string? text)
+    {
+        using var rig = OnMap();
+        var s = rig.C.Self;
+        s.gathers.Add(new GatherView { id = "g", name = "Linh thảo (hiếm)", x = rig.C.PredictedPosition.X + dx, ready = ready });
+        s.gatherMs = gatherMs;
+        rig.H.Frames(2);
+        Assert.Equal(text == "Hái", Drew(rig, "Hái"));
+        Assert.Equal(text == "Hái", Drew(rig, "Linh thảo"));
+        Assert.Equal(text == "Đang hái", Drew(rig, "Đang hái"));
+    }
+}
