@@ -84,11 +84,13 @@ partial class GameRenderer
 
     public void TourCloseAll(GameClient c)
     {
+        ProgressionTour();
         foreach (var close in TourClosers) close(this, c);
     }
 
     public void TourOpen(GameClient c, string? key)
     {
+        ProgressionTour();
         if (key != null && TourOpeners.TryGetValue(key, out var open)) open(this, c);
     }
 }

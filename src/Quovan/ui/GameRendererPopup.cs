@@ -40,7 +40,8 @@ partial class GameRenderer
 
     private GuiStyle CenterBold => _popCenterBold ??= new GuiStyle(GUI.skin.Label) { FontSize = 13, FontStyle = FontStyle.Bold, Alignment = TextAnchor.MiddleCenter };
 
-    private static GuiStyle Copy(GuiStyle st, int size, TextAnchor align) => new(st) { FontSize = size, Alignment = align };
+    // A scratch copy from the renderer's ring, so a widget drawn every frame builds no style.
+    private GuiStyle Copy(GuiStyle st, int size, TextAnchor align) => Kieu(st, size, align);
 
     /// <summary>An invisible button that refuses the click a drag's release would make.</summary>
     private static bool PopHit(Rect r) => GUI.G.Button(r, GUI.G.NoContent, GUI.G.NoStyle) && !TouchScroll.Swallow;
@@ -127,13 +128,26 @@ partial class GameRenderer
     /// <summary>The length of the piece at <paramref name="i"/>: a surrogate pair stays one piece.</summary>
     private static int PieceLen(string s, int i) => char.IsHighSurrogate(s[i]) && i + 1 < s.Length && char.IsLowSurrogate(s[i + 1]) ? 2 : 1;
 
+    private static readonly Dictionary<int, string> Pieces = new();
+
+    /// <summary>The piece of t at i as a string of its own, made once per code point, so a spaced line builds none per frame.</summary>
+    private static string Piece(string t, int i)
+    {
+        int len = PieceLen(t, i);
+        int cp = len == 2 ? char.ConvertToUtf32(t[i], t[i + 1]) : t[i];
+        if (!Pieces.TryGetValue(cp, out var p)) Pieces[cp] = p = t.Substring(i, len);
+        return p;
+    }
+
+    private GuiStyle? _trackPiece;
+
     private static float SpacedWidth(GuiStyle st, string t, float track)
     {
         float total = 0;
         var pieces = 0;
         for (var i = 0; i < t.Length; i += PieceLen(t, i))
         {
-            total += UiText.Width(st, t.Substring(i, PieceLen(t, i)));
+            total += UiText.Width(st, Piece(t, i));
             pieces++;
         }
 
@@ -154,7 +168,10 @@ partial class GameRenderer
             return r.Width;
         }
 
-        var piece = new GuiStyle(st) { Alignment = TextAnchor.MiddleCenter, WordWrap = false };
+        var piece = _trackPiece ??= new GuiStyle();
+        piece.CopyFrom(st);
+        piece.Alignment = TextAnchor.MiddleCenter;
+        piece.WordWrap = false;
         piece.Normal.TextColor = col;
         var x = r.X + (r.Width - total) / 2;
         L10n.Off++;
@@ -162,7 +179,7 @@ partial class GameRenderer
         {
             for (var i = 0; i < t.Length; i += PieceLen(t, i))
             {
-                var p = t.Substring(i, PieceLen(t, i));
+                var p = Piece(t, i);
                 var w = UiText.Width(piece, p);
                 GUI.G.Label(new Rect(x, r.Y, w, r.Height), p, piece);
                 x += w + track;
@@ -197,6 +214,13 @@ partial class GameRenderer
 
     // ---- tabs and headings
 
+    private static bool AllFit(GuiStyle st, string[] names, float w)
+    {
+        foreach (var name in names)
+            if (UiText.Width(st, name) > w) return false;
+        return true;
+    }
+
     public int PopupTabs(Rect r, string[] names, int cur)
     {
         if (names.Length == 0) return cur;
@@ -206,7 +230,7 @@ partial class GameRenderer
         for (var size = 15; size >= 11 && n == 10; size--)
         {
             var st = Copy(SmallBold, size, TextAnchor.MiddleCenter);
-            if (names.All(name => UiText.Width(st, name) <= room - 6)) n = size;
+            if (AllFit(st, names, room - 6)) n = size;
         }
 
         var result = cur;

@@ -52,6 +52,9 @@ public sealed class BattleWorld(TestServerHost host) : ITestServerModule
             _step = from;
             _timer = new Timer(_ => Tick(), null, 100, 1000 / StepsPerSecond);
         }
+
+        // The own character's sheet answers as the game server's does.
+        host.Module<ProgressionWorld>().Play();
     }
 
     public void Stop()

@@ -367,7 +367,7 @@ partial class GameRenderer
 
         if (!tien)
         {
-            if (Tile(1, "feature_skills", "Đồ Giám", "Linh căn, ba phần ngộ", 0)) MoQua(c, OpenLcdg);
+            if (Tile(1, "feature_skills", "Đồ Giám", "Linh căn, ba phần ngộ", 0)) MoQua(c, OpenLcdgTile);
         }
         else An("Đồ Giám");
 
@@ -515,7 +515,7 @@ partial class GameRenderer
     private static readonly Action<GameRenderer, GameClient> OpenTdd = static (r, c) => r.OpenTddHook(c);
     private static readonly Action<GameRenderer, GameClient> OpenKbm = static (r, c) => r.OpenKbmHook(c);
     private static readonly Action<GameRenderer, GameClient> OpenAnhNhi = static (r, c) => r.OpenAnhNhiHook(c);
-    private static readonly Action<GameRenderer, GameClient> OpenLcdg = static (r, c) => r.OpenLcdgHook(c);
+    private static readonly Action<GameRenderer, GameClient> OpenLcdgTile = static (r, c) => r.OpenLcdgHook(c);
     private static readonly Action<GameRenderer, GameClient> OpenPet = static (r, c) => r.OpenPetHook(c);
     private static readonly Action<GameRenderer, GameClient> OpenTitles = static (r, c) => r.OpenTitlesHook(c);
     private static readonly Action<GameRenderer, GameClient> OpenSkin = static (r, c) => r.OpenSkinHook(c);

@@ -30,6 +30,15 @@ public sealed class HudArt : IArtGenerator
         ("npc_dialog_row_action_v006", 96, 40, 12, Rgba.Hex(0x243c30), EnvPaint.Gold),
     ];
 
+    /// <summary>Frames of the character sheet and the codex, fetched when a sheet first draws them.</summary>
+    private static readonly (string Key, int W, int H, int Border, Rgba Fill, Rgba Rim)[] SheetFrames =
+    [
+        ("popup_combat_power_frame_v020", 128, 40, 12, Rgba.Hex(0xf6eede), Rgba.Hex(0xb08a4a)),
+        ("popup_skill_socket_equipped_v020", 48, 48, 10, Rgba.Hex(0x1c2232), EnvPaint.Gold),
+        ("popup_skill_socket_empty_v020", 48, 48, 10, Rgba.Hex(0xe0d6c2), Rgba.Hex(0x8a6a3a)),
+        ("popup_active_brush_underline_v020", 64, 9, 3, Cinnabar, Rgba.Hex(0x8a2a20)),
+    ];
+
     /// <summary>Icons: key, colour, glyph.</summary>
     private static readonly (string Key, uint Colour, string Glyph)[] Icons =
     [
@@ -60,23 +69,29 @@ public sealed class HudArt : IArtGenerator
         ("feature_trial", 0xc8b0ff, "swords"), ("tower_boss_face_v002", 0xb8342a, "orb"), ("feature_arena", 0xff8a4a, "swords"),
         ("feature_ky_ngo", 0x9af0ff, "cloud"), ("feature_thien_kiep", 0xc8b0ff, "orb"), ("feature_offer", 0xf0bf3e, "gem"),
         ("portal", 0x9a8aff, "ring"), ("state_locked", 0x8a8478, "gem"),
+
+        // The attribute and stat-group icons of the character sheet.
+        ("popup_stat_the_luc_v022", 0xd8402a, "robe"), ("popup_stat_suc_manh_v022", 0xff9a7a, "sword"),
+        ("popup_stat_nhanh_nhen_v022", 0x7acf6a, "leaf"), ("popup_stat_tri_tue_v022", 0x9ad8ff, "orb"),
+        ("popup_stat_can_cot_v022", 0xe8c078, "gem"), ("popup_stat_sinh_ton_v022", 0xff7361, "gourd"),
+        ("popup_stat_linh_luc_v022", 0x9a8aff, "cloud"),
     ];
 
     public void Make(ArtFiles files)
     {
-        Parallel.ForEach(Frames, f => files.Put(Dir + f.Key + ".png", Frame(f.W, f.H, f.Border, f.Fill, f.Rim).Png()));
+        Parallel.ForEach(Frames.Concat(SheetFrames), f => files.Put(Dir + f.Key + ".png", Frame(f.W, f.H, f.Border, f.Fill, f.Rim).Png()));
         Parallel.ForEach(Icons, i => files.Put(Dir + i.Key + ".png", Icon(Rgba.Hex(i.Colour), i.Glyph).Png()));
         files.Json(Dir + "hud.json", new Dictionary<string, object>
         {
             ["early"] = Frames.Select(f => f.Key).Concat(["auto_on", "auto_off", "attack", "potion"]).ToArray(),
             ["late"] = Icons.Where(i => i.Key.StartsWith("skill_", StringComparison.Ordinal)).Select(i => i.Key).ToArray(),
             ["lazy"] = Icons.Where(i => !i.Key.StartsWith("skill_", StringComparison.Ordinal) && i.Key is not ("auto_on" or "auto_off" or "attack" or "potion"))
-                .Select(i => i.Key).ToArray(),
+                .Select(i => i.Key).Concat(SheetFrames.Select(f => f.Key)).ToArray(),
         });
         files.Json(Dir + "hud-slices.json", new Dictionary<string, object>
         {
             ["ppu"] = 4,
-            ["frames"] = Frames.ToDictionary(f => f.Key, f => (object)new Dictionary<string, object>
+            ["frames"] = Frames.Concat(SheetFrames).ToDictionary(f => f.Key, f => (object)new Dictionary<string, object>
             {
                 ["mode"] = "nine", ["w"] = f.W, ["h"] = f.H, ["ppu"] = 2, ["l"] = f.Border, ["r"] = f.Border, ["t"] = f.Border, ["b"] = f.Border,
             }),

@@ -1,0 +1,51 @@
+using Quovan.Tests.App;
+using Quovan.TestServer.World;
+
+namespace Quovan.Tests.Progression;
+
+[Collection(BootCollection.Name)]
+[Trait("Feature", "Progression")]
+public sealed class CharSheetAllocationTests
+{
+    // A joined frame over a busy scene with a page of the character sheet or the codex open: once every text
+    // has been built once, the frames allocate nothing.
+    [Theory]
+    [InlineData("pot")]
+    [InlineData("skills")]
+    [InlineData("stats")]
+    [InlineData("elements")]
+    [InlineData("codex")]
+    public void SteadyFramesWithASheetPage_AllocateNothing(string open)
+    {
+        using var h = new BootHarness();
+        h.Headless.Resize(1280, 720);
+        h.Frames(1);
+        var c = h.Root!.GetComponent<GameClient>()!;
+        var r = h.Root.GetComponent<GameRenderer>()!;
+        c.Enabled = false;
+        c.Joined = true;
+        GuiScene.Fill(c);
+        CharSheetTests.Fill(c);
+        c.Self.skillNums["kiem_vu"] = "Sát thương 210%";
+        switch (open)
+        {
+            case "pot": r.OpenCharTab(0); r._pickedAttr = "luc"; break;
+            case "skills": r.TourOpen(c, "skills"); break;
+            case "stats": r.OpenCharTab(2); r._csTrang = 0; break;
+            case "elements": r.OpenCharTab(2); r._csTrang = 1; c.Self.combat.resHoa = 0.2f; break;
+            case "codex":
+                r.OpenLcdg(c);
+                c.OnLc(new Dictionary<string, object?>
+                {
+                    ["ok"] = true, ["dc"] = 12.5, ["proj"] = true, ["grade"] = "Hạ phẩm", ["lc"] = "Tạp linh căn",
+                    ["rows"] = new List<object?> { new Dictionary<string, object?> { ["id"] = "a", ["n"] = "Căn cốt", ["v"] = "10", ["p"] = 0.5, ["tk"] = "mid", ["t"] = "Căn cốt", ["now"] = "Giữa bậc.", ["btn"] = "Cộng", ["go"] = "pot" } },
+                });
+                break;
+        }
+
+        for (int i = 0; i < 600; i++) h.Frames(1);
+        SteadyFrames.AssertAllocateNothing(200, _ => h.Frames(1));
+        Assert.True(r._showPot || r._showSkills || r._showLcdg);
+        c.Joined = false;
+    }
+}

@@ -1,0 +1,118 @@
+using Quovan.Pb;
+using Quovan.Tests.App;
+using Quovan.Tests.Auth;
+using Quovan.TestServer.Game;
+using Quovan.TestServer.World;
+
+namespace Quovan.Tests.Progression;
+
+/// <summary>The character sheet's requests as the test server receives them, and the answers it sends back.</summary>
+[Collection(BootCollection.Name)]
+[Trait("Feature", "Progression")]
+public sealed class ProgressionRequestTests
+{
+    private const string Odd = "a\"b\\c";
+
+    private static readonly Dictionary<string, Action<GameClient>> Senders = new()
+    {
+        ["spend"] = c => c.SendSpend("luc", 1),
+        ["spend ten"] = c => c.SendSpend("the", 10),
+        ["spend 25"] = c => c.SendSpend("tri", 25),
+        ["spend 0"] = c => c.SendSpend("cot", 0),
+        ["spend -5"] = c => c.SendSpend("nhanh", -5),
+        ["spend odd key"] = c => c.SendSpend(Odd, 2),
+        ["pot reset"] = c => c.SendPotReset(),
+        ["skill up"] = c => c.SendSkillUp("kiem_phong"),
+        ["skill up odd id"] = c => c.SendSkillUp(Odd),
+        ["skill reset"] = c => c.SendSkillReset(),
+        ["bar"] = c => c.SendBar(["kiem_phong", Odd, "kiem_vu"]),
+        ["empty bar"] = c => c.SendBar([]),
+        ["codex"] = c => c.SendLc(),
+    };
+
+    [Theory]
+    [InlineData("spend", "pot", """{ "pot": { "s": "luc", "n": 1 } }""")]
+    [InlineData("spend ten", "pot", """{ "pot": { "s": "the", "n": 10 } }""")]
+    [InlineData("spend 25", "pot", """{ "pot": { "s": "tri", "n": 10 } }""")]
+    [InlineData("spend 0", "pot", """{ "pot": { "s": "cot", "n": 1 } }""")]
+    [InlineData("spend -5", "pot", """{ "pot": { "s": "nhanh", "n": 1 } }""")]
+    [InlineData("spend odd key", "pot", """{ "pot": { "s": "a\"b\\c", "n": 2 } }""")]
+    [InlineData("pot reset", "potreset", """{ "potreset": { } }""")]
+    [InlineData("skill up", "skill_up", """{ "skillUp": { "id": "kiem_phong" } }""")]
+    [InlineData("skill up odd id", "skill_up", """{ "skillUp": { "id": "a\"b\\c" } }""")]
+    [InlineData("skill reset", "skill_reset", """{ "skillReset": { } }""")]
+    [InlineData("bar", "bar", """{ "bar": { "slots": [ "kiem_phong", "a\"b\\c", "kiem_vu" ] } }""")]
+    [InlineData("empty bar", "bar", """{ "bar": { } }""")]
+    [InlineData("codex", "lc", """{ "lc": { } }""")]
+    public async Task EachRequest_ReachesTheServerAsWritten(string sender, string kind, string expected)
+    {
+        await using var rig = await AccountRig.StartAsync();
+        await rig.SignInTesterAsync();
+        var game = rig.Server.Module<GameModule>();
+        Senders[sender](rig.Client);
+        Assert.True(await rig.Until(_ => game.Of(kind).Count == 1));
+        Assert.Equal(expected, Google.Protobuf.JsonFormatter.Default.Format(game.Of(kind)[0].Msg));
+        Assert.Equal(ClientMsg.Parser.ParseJson(expected), game.Of(kind)[0].Msg);
+    }
+
+    [Fact]
+    public async Task SpendAndSkillRequests_WaitForTheirAnswer_AndShowTheServersNumbers()
+    {
+        await using var rig = await AccountRig.StartAsync();
+        rig.Server.Module<ProgressionWorld>().Play();
+        await rig.SignInTesterAsync();
+        var c = rig.Client;
+        Assert.True(await rig.Until(x => x.Self.potential == 12 && x.Self.attrs.Count == 5));
+        Assert.False(c.PotWaiting);
+
+        c.SendSpend("luc", 10);
+        Assert.True(c.PotWaiting);
+        Assert.True(await rig.Until(x => x.Self.potential == 2));
+        Assert.False(c.PotWaiting);
+        Assert.Equal(15, c.Self.attrs.Single(a => a.key == "luc").point);
+
+        c.SendSkillUp("kiem_phong");
+        Assert.True(c.SkillWaiting);
+        Assert.True(await rig.Until(x => x.Self.skillLv["kiem_phong"] == 4));
+        Assert.False(c.SkillWaiting);
+        Assert.Equal(3, c.Self.skillPoints);
+
+        c.SendBar(GameRenderer.BarToggled(c.Self.bar, "kiem_tam"));
+        Assert.True(await rig.Until(x => x.Self.bar.Count == 2));
+        Assert.Equal(["kiem_phong", "kiem_tam"], c.Self.bar);
+
+        c.SendPotReset();
+        Assert.True(await rig.Until(x => x.Self.potential == 23 && x.Self.attrs.All(a => a.point == 0)));
+    }
+
+    [Fact]
+    public async Task ARefusedRequest_StopsWaitingAfterItsTime()
+    {
+        await using var rig = await AccountRig.StartAsync();
+        await rig.SignInTesterAsync();
+        var c = rig.Client;
+        // The plain test world answers nothing: the request counts as waiting, then as refused.
+        c.SendSpend("luc", 1);
+        Assert.True(c.PotWaiting);
+        rig.Game.Frames((int)(GameClient.ProgressWaitSeconds * 60) + 2);
+        Assert.False(c.PotWaiting);
+    }
+
+    [Fact]
+    public async Task TheCodexAnswer_SplitsRootsFromImmortalRows()
+    {
+        await using var rig = await AccountRig.StartAsync();
+        rig.Server.Module<ProgressionWorld>().Play();
+        await rig.SignInTesterAsync();
+        rig.Client.SendLc();
+        Assert.True(await rig.Until(x => x.Lc != null));
+        var p = rig.Client.Lc!;
+        Assert.True(p.ok);
+        Assert.True(p.proj);
+        Assert.Equal(62.5f, p.dc);
+        Assert.Equal(7, p.rows.Count);
+        Assert.Equal(["tien_than", "tien_dao"], p.tien.Select(r => r.id));
+        Assert.Equal([0.4f], p.ai);
+        Assert.Equal("pot", p.rows[0].go);
+    }
+}

@@ -1,0 +1,45 @@
+using System.Globalization;
+using Quovan.Engine;
+using Quovan.Tests.Render;
+
+namespace Quovan.Tests.Progression;
+
+/// <summary>Reads what a headless sheet drew and taps it in GUI units.</summary>
+internal static class SheetProbe
+{
+    /// <summary>A joined rig in Vietnamese with the test character of <see cref="CharSheetTests.Fill"/>.</summary>
+    public static RenderRig Rig()
+    {
+        var rig = new RenderRig();
+        L10n.Set(AuthText.Lang.Vi);
+        CharSheetTests.Fill(rig.C);
+        return rig;
+    }
+
+    public static string[] Texts(this RenderRig rig) =>
+        rig.H.Headless.Frame.Records.ToArray().Where(d => d.Kind == DrawKind.Text).Select(d => d.Text ?? "").ToArray();
+
+    public static DrawRecord Text(this RenderRig rig, string text) =>
+        rig.H.Headless.Frame.Records.ToArray().First(d => d.Kind == DrawKind.Text && d.Text == text);
+
+    public static void Tap(this RenderRig rig, float x, float y)
+    {
+        rig.H.Headless.QueueClick(x * rig.R._s, y * rig.R._s);
+        rig.H.Frames(2);
+    }
+
+    /// <summary>Runs <paramref name="body"/> with a machine language whose numbers use a decimal point.</summary>
+    public static void InEnglishLocale(Action body)
+    {
+        var keep = CultureInfo.CurrentCulture;
+        CultureInfo.CurrentCulture = CultureInfo.GetCultureInfo("en-US");
+        try
+        {
+            body();
+        }
+        finally
+        {
+            CultureInfo.CurrentCulture = keep;
+        }
+    }
+}
