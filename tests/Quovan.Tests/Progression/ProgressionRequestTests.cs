@@ -1,3 +1,4 @@
+using Quovan.Engine;
 using Quovan.Pb;
 using Quovan.Tests.App;
 using Quovan.Tests.Auth;
@@ -83,6 +84,35 @@ public sealed class ProgressionRequestTests
 
         c.SendPotReset();
         Assert.True(await rig.Until(x => x.Self.potential == 23 && x.Self.attrs.All(a => a.point == 0)));
+    }
+
+    [Fact]
+    public async Task APressHeldOverManyFrames_SpendsOnceOnItsRelease()
+    {
+        await using var rig = await AccountRig.StartAsync();
+        rig.Server.Module<ProgressionWorld>().Play();
+        await rig.SignInTesterAsync();
+        var game = rig.Server.Module<GameModule>();
+        Assert.True(await rig.Until(x => x.Self.attrs.Count == 5));
+        var r = rig.Game.Root!.GetComponent<GameRenderer>()!;
+        r.OpenCharTab(0);
+        rig.Game.Frames(3);
+        float k = r.PopK, h = 71.6f * k - 8;
+        var at = r._sheetMatrix.MultiplyPoint(new Vector2(334, 342 * k + (h - 40) / 2 + 20));
+        rig.Game.Headless.QueueMouseDown(at.X, at.Y);
+        rig.Game.Frames(20);
+        Assert.Empty(game.Of("pot"));
+        rig.Game.Headless.QueueMouseUp(at.X, at.Y);
+        Assert.True(await rig.Until(x => x.Self.potential == 11));
+        rig.Game.Frames(30);
+        var pot = Assert.Single(game.Of("pot"));
+        Assert.Equal(("the", 1u), (pot.Msg.Pot.S, pot.Msg.Pot.N));
+
+        // Two quick taps in one frame are two taps: two requests, each from the same snapshot.
+        rig.Game.Headless.QueueClick(at.X, at.Y);
+        rig.Game.Headless.QueueClick(at.X, at.Y);
+        Assert.True(await rig.Until(x => x.Self.potential == 9));
+        Assert.Equal(3, game.Of("pot").Count);
     }
 
     [Fact]
