@@ -103,11 +103,10 @@ public sealed class MapViewTests
         EnvBank.Assets["FLOOR-TINY"] = new EnvBank.Asset { id = "FLOOR-TINY", ppu = 0, sprite = new Sprite(tex, new Rect(0, 0, 1, 1), new Vector2(0.5f, 0), 0) };
         try
         {
-            // Only the picture's own draws count, not those of the HUD in the same frame.
-            Draw(rig, () => { });
-            int hud = rig.H.Headless.Frame.Records.ToArray().Count(d => d.Kind == DrawKind.Texture);
-            Draw(rig, () => r.VeNenPham(m, new Rect(0, 0, 400, 300), 0.004f, 0, 0, 600));
-            int pics = rig.H.Headless.Frame.Records.ToArray().Count(d => d.Kind == DrawKind.Texture) - hud;
+            // The picture is placed where the HUD never draws, so only its own draws count.
+            var at = new Rect(5000, 5000, 400, 300);
+            Draw(rig, () => r.VeNenPham(m, at, 0.004f, at.X, at.Y, 600));
+            int pics = rig.H.Headless.Frame.Records.ToArray().Count(d => d.Kind == DrawKind.Texture && d.Rect.X >= at.X - 100 && d.Rect.Y >= at.Y - 100);
             Assert.InRange(pics, 1, GameRenderer.BdManhToiDa + 16);
         }
         finally
