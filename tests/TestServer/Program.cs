@@ -56,6 +56,7 @@ public static class Program
         host.Module<World.AutoPlayWorld>().Play();
         // The flying summit is where the immortal body meditates and breaks through.
         host.Module<World.CultivationWorld>().Play();
+        host.Module<World.HonorWorld>().Play();
         Console.WriteLine("Quovan test server: " + host.BaseUrl);
         if (urlFile is not null)
         {

@@ -241,7 +241,7 @@ partial class GameRenderer
         foreach (var (prefix, exact, charm) in Charms)
             if ((exact ? id == prefix : id.StartsWith(prefix, StringComparison.Ordinal)) && Has(charm)) return charm;
         if ((id.StartsWith("tien_bk_", StringComparison.Ordinal) || id.StartsWith("tien_cp_", StringComparison.Ordinal)) && Has("feature_skills")) return "feature_skills";
-        sure = true;
+        // Still unsure: a picture asked for above may be on its way, and the answer changes once it is in.
         if (id is not ("than_hanh_phu" or "bua_chuyen_gioi"))
         {
             if (id == "lenh_bai_chien_cong") return "currency_diem_chien_cong";

@@ -32,6 +32,19 @@ internal sealed class ChuNho
         return s;
     }
 
+    private readonly Dictionary<(object, object?, long), string> _ban = new();
+
+    /// <summary>
+    /// The text a static <paramref name="make"/> builds from (a, b, n), kept per key. Records are replaced when
+    /// their data changes, so a record used as a key by reference never goes stale.
+    /// </summary>
+    public string Of(object a, object? b, long n, Func<object, object?, long, string> make)
+    {
+        if (_ban.TryGetValue((a, b, n), out var s)) return s;
+        if (_ban.Count >= Giu) _ban.Clear();
+        return _ban[(a, b, n)] = make(a, b, n);
+    }
+
     /// <summary>A text stored earlier under (key, n) by <see cref="Put"/>.</summary>
     public bool TryGet(string key, long n, out string s) => _so.TryGetValue((key, n, "\u0001"), out s!);
 

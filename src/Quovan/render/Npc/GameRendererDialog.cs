@@ -209,9 +209,8 @@ partial class GameRenderer
                 _milPick = "";
                 return true;
             case DlgMuc.QuanCong:
-                c.CloseDialog();
                 _enlistAsk = "";
-                _showQuanCong = true;
+                OpenQuanCong(c);
                 return false;
             case DlgMuc.MinhGioi:
                 c.CloseDialog();

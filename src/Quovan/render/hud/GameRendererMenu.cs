@@ -374,7 +374,7 @@ partial class GameRenderer
         if (Tile(1, "feature_beast_taming", "Chuồng Thú", "Linh thú đồng hành", 0)) MoQua(c, OpenPet);
         if (!tien)
         {
-            if (Tile(1, "feature_titles_v002", "Danh hiệu", "Khoe và cộng chỉ số", 0)) MoQua(c, OpenTitles);
+            if (Tile(1, "feature_titles_v002", "Danh hiệu", "Khoe và cộng chỉ số", 0)) MoQua(c, OpenTitlesMenu);
         }
         else An("Danh hiệu");
 
@@ -517,7 +517,7 @@ partial class GameRenderer
     private static readonly Action<GameRenderer, GameClient> OpenAnhNhi = static (r, c) => r.OpenAnhNhiHook(c);
     private static readonly Action<GameRenderer, GameClient> OpenLcdgTile = static (r, c) => r.OpenLcdgHook(c);
     private static readonly Action<GameRenderer, GameClient> OpenPet = static (r, c) => r.OpenPetHook(c);
-    private static readonly Action<GameRenderer, GameClient> OpenTitles = static (r, c) => r.OpenTitlesHook(c);
+    private static readonly Action<GameRenderer, GameClient> OpenTitlesMenu = static (r, c) => r.OpenTitlesHook(c);
     private static readonly Action<GameRenderer, GameClient> OpenSkin = static (r, c) => r.OpenSkinHook(c);
     private static readonly Action<GameRenderer, GameClient> OpenCb = static (r, c) => r.OpenCbHook(c);
     private static readonly Action<GameRenderer, GameClient> OpenTbd = static (r, c) => r.OpenTbdHook(c);

@@ -60,7 +60,7 @@ public sealed class HudArt : IArtGenerator
         ("feature_crafting", 0xb08a5a, "sword"), ("feature_party", 0x9ad8ff, "swords"), ("feature_sect", 0x22c07a, "cloud"),
         ("feature_guild", 0xb8342a, "talisman"), ("feature_ranking", 0xe8c078, "ring"), ("feature_chat", 0x9af0ff, "cloud"),
         ("feature_mail", 0xe8dfcc, "talisman"), ("feature_redeem_v002", 0xff7361, "orb"), ("feature_settings", 0x8a8478, "ring"),
-        ("feature_world_map", 0x7affc8, "cloud"),
+        ("feature_world_map", 0x7affc8, "cloud"), ("feature_battlefield_v002", 0xd8402a, "swords"),
 
         // The buff row's kinds, the right column, the event grid's tiles, the quest pill and the map list.
         ("buff_atk_v002", 0xff7a5a, "sword"), ("buff_def_v002", 0x9ad8ff, "ring"), ("buff_regen_v002", 0x7acf6a, "leaf"),
@@ -75,18 +75,32 @@ public sealed class HudArt : IArtGenerator
         ("popup_stat_nhanh_nhen_v022", 0x7acf6a, "leaf"), ("popup_stat_tri_tue_v022", 0x9ad8ff, "orb"),
         ("popup_stat_can_cot_v022", 0xe8c078, "gem"), ("popup_stat_sinh_ton_v022", 0xff7361, "gourd"),
         ("popup_stat_linh_luc_v022", 0x9a8aff, "cloud"),
+
+        // Military: rank emblems of the court faction and the military gear of each slot.
+        ("rank_trieu_dinh_01", 0xc8b89a, "ring"), ("rank_trieu_dinh_02", 0x9ad8ff, "ring"), ("rank_trieu_dinh_03", 0x7affc8, "ring"),
+        ("rank_trieu_dinh_04", 0xffd27a, "ring"), ("rank_trieu_dinh_05", 0xff8a4a, "ring"),
+        ("item_mil_weapon", 0xd8402a, "sword"), ("item_mil_giap", 0xc8a07a, "robe"), ("item_mil_ao", 0xb8342a, "robe"),
+        ("item_mil_quan", 0x8a6a3a, "robe"), ("item_mil_tay", 0xc89a5a, "ring"), ("item_mil_giay", 0x6a5a4a, "leaf"),
+    ];
+
+    /// <summary>Title plates: key, fill, rim (drawn at half their size over the name plate and in the titles sheet).</summary>
+    private static readonly (string Key, Rgba Fill, Rgba Rim)[] Plates =
+    [
+        ("title_tan_thu_v005", Rgba.Hex(0x2c4a3e), EnvPaint.Gold),
+        ("title_quan_binh_v005", Rgba.Hex(0x6a1e1a), Rgba.Hex(0xffd27a)),
     ];
 
     public void Make(ArtFiles files)
     {
         Parallel.ForEach(Frames.Concat(SheetFrames), f => files.Put(Dir + f.Key + ".png", Frame(f.W, f.H, f.Border, f.Fill, f.Rim).Png()));
         Parallel.ForEach(Icons, i => files.Put(Dir + i.Key + ".png", Icon(Rgba.Hex(i.Colour), i.Glyph).Png()));
+        Parallel.ForEach(Plates, p => files.Put(Dir + p.Key + ".png", Frame(192, 56, 14, p.Fill, p.Rim).Png()));
         files.Json(Dir + "hud.json", new Dictionary<string, object>
         {
             ["early"] = Frames.Select(f => f.Key).Concat(["auto_on", "auto_off", "attack", "potion"]).ToArray(),
             ["late"] = Icons.Where(i => i.Key.StartsWith("skill_", StringComparison.Ordinal)).Select(i => i.Key).ToArray(),
             ["lazy"] = Icons.Where(i => !i.Key.StartsWith("skill_", StringComparison.Ordinal) && i.Key is not ("auto_on" or "auto_off" or "attack" or "potion"))
-                .Select(i => i.Key).Concat(SheetFrames.Select(f => f.Key)).ToArray(),
+                .Select(i => i.Key).Concat(SheetFrames.Select(f => f.Key)).Concat(Plates.Select(p => p.Key)).ToArray(),
         });
         files.Json(Dir + "hud-slices.json", new Dictionary<string, object>
         {

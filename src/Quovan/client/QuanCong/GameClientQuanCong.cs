@@ -1,0 +1,54 @@
+using System.Globalization;
+
+namespace Quovan;
+
+/// <summary>The military-merit counter: asking for it, buying one row, and the answer that replaces it.</summary>
+public sealed partial class GameClient
+{
+    /// <summary>The last counter received; null until the first answer, so "not yet" differs from "empty".</summary>
+    public QuanCongView? QuanCong { get; private set; }
+
+    /// <summary>How many counter answers have arrived; a reader compares it with a noted value.</summary>
+    public int QuanCongSeq { get; private set; }
+
+    /// <summary>Asks for the counter.</summary>
+    public void SendQc() => Send("{\"k\":\"qc\"}");
+
+    /// <summary>Buys one row of the counter seen at revision <paramref name="rev"/>.</summary>
+    public void SendQcBuy(string id, int rev) =>
+        Send("{\"k\":\"qc\",\"a\":\"buy\",\"id\":\"" + MiniJson.Escape(id) + "\",\"rev\":" + rev.ToString(CultureInfo.InvariantCulture) + "}");
+
+    internal void OnQc(Dictionary<string, object?> d)
+    {
+        var v = new QuanCongView
+        {
+            ok = MiniJson.Num(d, "ok", 0) > 0.5,
+            msg = MiniJson.Str(d, "msg", ""),
+            note = MiniJson.Str(d, "note", ""),
+            qc = MiniJson.Num(d, "qc", 0),
+            reset = MiniJson.Num(d, "reset", 0),
+            rev = I(d, "rev", 0),
+        };
+        if (MiniJson.List(d, "rows") is { } rows)
+        {
+            foreach (var e in rows)
+            {
+                if (e is not Dictionary<string, object?> r) continue;
+                v.rows.Add(new QuanCongRow
+                {
+                    id = MiniJson.Str(r, "id", ""),
+                    item = MiniJson.Str(r, "item", ""),
+                    name = MiniJson.Str(r, "name", ""),
+                    note = MiniJson.Str(r, "note", ""),
+                    n = I(r, "n", 0),
+                    cost = I(r, "cost", 0),
+                    limit = I(r, "limit", 0),
+                    bought = I(r, "bought", 0),
+                });
+            }
+        }
+
+        QuanCong = v;
+        QuanCongSeq++;
+    }
+}

@@ -1,0 +1,37 @@
+namespace Quovan;
+
+/// <summary>The title list: asking for it, wearing or taking off a title, and the list the server sends.</summary>
+public sealed partial class GameClient
+{
+    /// <summary>Every title in the server's order; refilled by each list packet.</summary>
+    public List<TitleRow> Titles { get; } = new();
+
+    /// <summary>How many title lists have arrived: a player with no titles at all still gets an answer.</summary>
+    public int TitlesSeq { get; private set; }
+
+    /// <summary>Asks for the title list.</summary>
+    public void SendTitles() => Send("{\"k\":\"titles\"}");
+
+    /// <summary>Wears the title <paramref name="id"/>; the empty id takes the worn one off.</summary>
+    public void SendTitle(string id) => Send("{\"k\":\"title\",\"id\":\"" + MiniJson.Escape(id) + "\"}");
+
+    internal void OnTitles(Dictionary<string, object?> d)
+    {
+        Titles.Clear();
+        TitlesSeq++;
+        if (MiniJson.List(d, "list") is not { } list) return;
+        foreach (var e in list)
+        {
+            if (e is not Dictionary<string, object?> t) continue;
+            Titles.Add(new TitleRow
+            {
+                id = MiniJson.Str(t, "id", ""),
+                name = MiniJson.Str(t, "name", ""),
+                note = MiniJson.Str(t, "note", ""),
+                st = MiniJson.Str(t, "st", ""),
+                rare = I(t, "rare", 0),
+                on = MiniJson.Num(t, "on", 0) > 0.5,
+            });
+        }
+    }
+}

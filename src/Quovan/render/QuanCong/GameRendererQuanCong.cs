@@ -1,0 +1,156 @@
+using System.Globalization;
+using Quovan.Engine;
+
+namespace Quovan;
+
+/// <summary>
+/// The merit counter "Quầy Quân Công": the merit balance, when the weekly purchases reopen, the counter's
+/// note and the last purchase's outcome, and one card per good with its weekly count and a buy button. A
+/// purchase keeps every buy button off until the next answer arrives, or for at most 3 s.
+/// </summary>
+partial class GameRenderer
+{
+    internal static readonly Color QcDo = new(0.6f, 0.15f, 0.1f, 1);
+
+    /// <summary>The answer counter when the last purchase was pressed; -1 for none.</summary>
+    internal int _qcChoSeq = -1;
+
+    /// <summary>When the last purchase was pressed and when the goods were last asked for (real time).</summary>
+    internal float _qcChoAt, _qcAskAt;
+
+    internal Vector2 _qcScroll;
+
+    private readonly ChuNho _qcChu = new();
+    private readonly HudChu _qcSo = new(), _qcNgay = new();
+
+    private float QcNow => (float)Host.Time.RealtimeSinceStartup;
+
+    /// <summary>Opens the merit counter over every other sheet and the NPC dialog, and asks for its goods.</summary>
+    public void OpenQuanCong(GameClient c)
+    {
+        CloseMenu();
+        _showGift = _showChat = _showMail = _showMapPick = _showMil = _showShop = _showQuests = false;
+        _showBag = _showPot = _showSkills = _showCraft = false;
+        _prof = null;
+        c.CloseDialog();
+        _showQuanCong = true;
+        _qcChoSeq = -1;
+        _qcScroll = Vector2.Zero;
+        _qcAskAt = QcNow;
+        TouchScroll.Reset("quancong");
+        c.SendQc();
+    }
+
+    /// <summary>Whether a purchase is still waiting for its answer (at most 3 s).</summary>
+    public bool QuanCongCho(GameClient c) => _qcChoSeq == c.QuanCongSeq && QcNow - _qcChoAt < 3;
+
+    /// <summary>The day and month of a Unix-millisecond time at UTC+7, "dd/MM".</summary>
+    public static string QcNgay(double ms) => HwDate(ms);
+
+    /// <summary>The merit icon, or the battlefield icon while it is not loaded.</summary>
+    public static void QuanCongIcon(Rect r, float alpha)
+    {
+        if (!HudBank.Draw("../../farm-daz/v001/icons/quan_cong", r, alpha)) HudBank.Draw("feature_battlefield_v002", r, alpha);
+    }
+
+    partial void DrawQuanCongSheet(GameClient c, ref bool drew)
+    {
+        drew = true;
+        if (TallFrame("Quầy Quân Công", out var r))
+        {
+            _showQuanCong = false;
+            return;
+        }
+
+        EnsureHudStyles();
+        float x = r.X, y = r.Y, w = r.Width, h = r.Height;
+        var v = c.QuanCong;
+        if (v == null)
+        {
+            if (QcNow - _qcAskAt > 2)
+            {
+                _qcAskAt = QcNow;
+                c.SendQc();
+            }
+
+            UiText.Line(new Rect(x, y + 6, w, 24), "Đang chờ bảng hàng…", Kieu(Sm, 13), InkDim, 10);
+            return;
+        }
+
+        QuanCongIcon(new Rect(x, y + 2, 34, 34), 1);
+        long so = (long)Math.Clamp(double.IsNaN(v.qc) ? 0 : v.qc, long.MinValue, int.MaxValue);
+        UiText.Line(new Rect(x + 42, y + 1, w - 42, 25), _qcSo.Of(so, 0, 0, static (n, _, _) => string.Format(CultureInfo.InvariantCulture, "{0} Quân Công", NumDot(n))), Kieu(LblB, 16), InkGold, 11);
+        long reset = double.IsNaN(v.reset) ? 0 : (long)Math.Clamp(v.reset, long.MinValue / 2, long.MaxValue / 2);
+        UiText.Line(new Rect(x + 42, y + 26, w - 42, 17), _qcNgay.Of(reset, 0, 0, static (ms, _, _) => string.Format(CultureInfo.InvariantCulture, "Lượt mua mở lại 00:00 thứ Hai {0}", QcNgay(ms))),
+            Kieu(Sm, 11), InkDim, 9);
+        float hn = UiText.Height(Kieu(Sm, 11), v.note, w);
+        UiText.Block(new Rect(x, y + 44, w, hn), v.note, Kieu(Sm, 11), InkDim, 9);
+        float y1 = y + 44 + hn + 4;
+        if (v.msg.Length > 0)
+        {
+            float hm = UiText.Height(Kieu(SmB, 11), v.msg, w);
+            UiText.Block(new Rect(x, y1, w, hm), v.msg, Kieu(SmB, 11), v.ok ? KhungTron.NgaNgoc : QcDo, 9);
+            y1 += hm + 4;
+        }
+
+        bool cho = QuanCongCho(c);
+        float tong = 0;
+        foreach (var row in v.rows) tong += QuanCongCard(c, v, row, new Rect(0, 0, w - 14, 0), false, cho) + 10;
+        var list = new Rect(x, y1, w, MathF.Max(60, y + h - y1));
+        _qcScroll = ScrollBegin("quancong", list, new Rect(0, 0, w - 14, MathF.Max(tong, list.Height)), _qcScroll);
+        try
+        {
+            float top = 0;
+            foreach (var row in v.rows) top += QuanCongCard(c, v, row, new Rect(0, top, w - 14, 0), true, cho) + 10;
+        }
+        finally
+        {
+            GUI.EndScrollView();
+        }
+    }
+
+    /// <summary>One good's card at <paramref name="at"/> (its x, y and width); returns its height, drawing it when asked.</summary>
+    public float QuanCongCard(GameClient c, QuanCongView v, QuanCongRow row, Rect at, bool draw, bool cho)
+    {
+        float W = at.Width;
+        float hn = MathF.Min(48, UiText.Height(Kieu(Sm, 11), row.note, W - 20));
+        float cao = hn + 112;
+        if (!draw) return cao;
+
+        bool con = row.bought < row.limit;
+        KhungTron.VeVai(KhungTron.Vai.The, new Rect(at.X, at.Y, W, cao), 1, null);
+        float x1 = at.X + 10, y1 = at.Y + 10;
+        KhungTron.VeVai(KhungTron.Vai.O, new Rect(x1, y1, 44, 44), 1, null);
+        if (row.item.Length > 0 && ItemIcon(row.item) is { Length: > 0 } icon) HudBank.Draw(icon, new Rect(x1 + 4, y1 + 4, 36, 36), con ? 1 : 0.45f);
+        var ten = _qcChu.Of(row, null, 0, static (o, _, _) => QcTen((QuanCongRow)o));
+        UiText.Line(new Rect(x1 + 54, y1, W - 74, 22), ten, Kieu(LblB, 14), InkDark, 10);
+        var gia = _qcChu.Of(row, null, 1, static (o, _, _) => QcGia((QuanCongRow)o));
+        UiText.Line(new Rect(x1 + 54, y1 + 23, W - 74, 18), gia, Kieu(SmB, 12), con ? InkGold : InkDim, 9);
+        UiText.Block(new Rect(x1, y1 + 50, W - 20, hn), row.note, Kieu(Sm, 11), InkDim, 9);
+        var nut = _qcChu.Of(row, null, con ? 2 : 3, static (o, _, k) => k == 2 ? string.Format(CultureInfo.InvariantCulture, "Mua · {0} Quân Công", NumDot(((QuanCongRow)o).cost)) : "Hết lượt tuần này");
+        bool was = GUI.enabled;
+        GUI.enabled = was && con && !cho && v.qc >= row.cost;
+        try
+        {
+            if (SheetButton(new Rect(x1, y1 + 50 + hn + 8, W - 20, 34), nut))
+            {
+                _qcChoSeq = c.QuanCongSeq;
+                _qcChoAt = QcNow;
+                c.SendQcBuy(row.id, v.rev);
+            }
+        }
+        finally
+        {
+            GUI.enabled = was;
+        }
+
+        return cao;
+    }
+
+    /// <summary>A good's title: its name, and " ×n" when a purchase gives two or more.</summary>
+    internal static string QcTen(QuanCongRow row) => row.n >= 2 ? row.name + " ×" + NumDot(row.n) : row.name;
+
+    /// <summary>A good's price line with this week's count.</summary>
+    internal static string QcGia(QuanCongRow row) =>
+        string.Format(CultureInfo.InvariantCulture, "{0} Quân Công · tuần này {1}/{2}", NumDot(row.cost), row.bought, row.limit);
+}
