@@ -241,7 +241,8 @@ partial class GameRenderer
         foreach (var (prefix, exact, charm) in Charms)
             if ((exact ? id == prefix : id.StartsWith(prefix, StringComparison.Ordinal)) && Has(charm)) return charm;
         if ((id.StartsWith("tien_bk_", StringComparison.Ordinal) || id.StartsWith("tien_cp_", StringComparison.Ordinal)) && Has("feature_skills")) return "feature_skills";
-        // Still unsure: a picture asked for above may be on its way, and the answer changes once it is in.
+        // The pictures asked for above may still be on their way: the answer holds only once the HUD's fetches are done.
+        sure = HudBank.Running == 0 && HudBank.Waiting == 0;
         if (id is not ("than_hanh_phu" or "bua_chuyen_gioi"))
         {
             if (id == "lenh_bai_chien_cong") return "currency_diem_chien_cong";

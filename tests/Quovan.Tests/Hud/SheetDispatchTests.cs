@@ -40,7 +40,7 @@ public sealed class SheetDispatchTests
     [InlineData("quests+craft", "Nhiệm vụ")]
     [InlineData("craft", "Chế tạo")]
     [InlineData("lucky+settings", "Chưa có")]
-    [InlineData("mil", "Chưa có")]
+    [InlineData("mil", "Quân bị")]
     [InlineData("bag", "Chưa có")]
     public void FirstOpenFlag_IsTheSheetDrawn(string flags, string title)
     {
@@ -59,12 +59,12 @@ public sealed class SheetDispatchTests
     public void AMissingSheet_ClosesFromItsStandInFrame()
     {
         using var rig = new RenderRig();
-        rig.R._showMil = true;
+        rig.R._showLucky = true;
         rig.H.Frames(1);
         var close = rig.R.SheetCloseRect();
         rig.H.Headless.QueueClick(close.X + close.Width / 2, close.Y + close.Height / 2);
         rig.H.Frames(2);
-        Assert.False(rig.R._showMil);
+        Assert.False(rig.R._showLucky);
         Assert.False(rig.R.BangDangMo(rig.C));
     }
 

@@ -126,18 +126,21 @@ public sealed class DialogPanelTests
     }
 
     [Fact]
-    public void QuanBi_WithoutAMilitarySheet_KeepsTheDialogInView_AndIsNoLongerOffered()
+    public void QuanBi_OpensTheMilitarySheetOverTheDialog_WhichShowsAgainWhenItCloses()
     {
         using var rig = Rig("a");
         rig.C.OnDialog(D("""{"open":true,"npc":"a","text":"Quân lệnh.","mil":{"rank":2}}"""));
         rig.H.Frames(1);
         Tap(rig, "Quân bị");
         rig.H.Frames(1);
-        var texts = Texts(rig);
-        Assert.False(rig.R._showMil);
-        Assert.Contains(L10n.Tr("Quân lệnh."), texts);
-        Assert.DoesNotContain(L10n.Tr("Quân bị"), texts);
-        Assert.DoesNotContain(L10n.Tr("Chưa có"), texts);
+        Assert.True(rig.R._showMil);
+        Assert.Contains(L10n.Tr("chưa mặc món quân bị nào"), Texts(rig));
+        Assert.DoesNotContain(L10n.Tr("Quân lệnh."), Texts(rig));
+
+        rig.R._showMil = false;
+        rig.H.Frames(1);
+        Assert.True(rig.C.Dialog.open);
+        Assert.Contains(L10n.Tr("Quân lệnh."), Texts(rig));
     }
 
     [Theory]
