@@ -211,4 +211,27 @@ public sealed class HudPickerTests
         var last = rig.H.Headless.Frame.Records.ToArray().Last(d => d.Kind == DrawKind.Text && d.Text == L10n.Tr("Thiên Kiếp"));
         Assert.InRange(last.Rect.Y, g.Y * s, g.YMax * s - last.Rect.Height + 1);
     }
+
+    // The HUD's zones at their edges: the landscape identity block ends before x 274, the portrait bottom
+    // centre spans 300 to 200 above the bottom (below it the pad corner takes over on a 430-wide screen).
+    [Theory]
+    [InlineData(true, 273, 139, true)]
+    [InlineData(true, 274, 139, false)]
+    [InlineData(false, 215, 764 - 250, true)]
+    [InlineData(false, 215, 764 - 310, false)]
+    [InlineData(false, 215, 764 - 190, true)]
+    [InlineData(false, 400, 300, true)] // the right column's strip
+    public void HudZones_TakePressesUpToTheirEdges(bool ngang, float x, float y, bool over)
+    {
+        using var rig = new RenderRig();
+        rig.H.Frames(1);
+        GameRenderer._ngang = ngang;
+        if (ngang)
+        {
+            GameRenderer._uw = 1000;
+            rig.R._uh = 559;
+        }
+
+        Assert.Equal(over, rig.R.OverHudVung(x, y));
+    }
 }

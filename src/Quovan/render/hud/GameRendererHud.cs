@@ -112,6 +112,7 @@ partial class GameRenderer
         DrawPkZoom(c, s, mo);
         DrawQuestBlock(c, _ngang ? 142 : 158 + WaveHudShift);
         DrawNetLog(c, mo, gon);
+        DrawChatDock(c, _questBottom, _logHudR.Y - 4);
         if (!(_showBag || _showPot || _showSkills || _showChat || _showMail || _showGift || _showQuests || _showShop || _showDun
                 || _showMil || _showCraft || _showTower || _showArena || _showGuild || MenuDangMo))
             DrawCotPhai(c, DialogMo(c) || _showMapPick);
@@ -387,7 +388,8 @@ partial class GameRenderer
         var icon = new Rect(t.X, t.Y + 1, 16, 16);
         if (!HudBank.Draw(coiTien ? "currency_linh_thach" : "currency_dong_te", icon, 1)) HudBank.Draw("currency", icon, 1);
         long money = MoneyOf(coiTien, s.inventory);
-        var text = _tienChu.Of(money, coiTien ? 1 : 0, 0, static (m, _, _) => NumDot(m));
+        // Spirit stones as a grouped number; coins as the price text (gold, silver and copper).
+        var text = _tienChu.Of(money, coiTien ? 1 : 0, 0, static (m, t, _) => t == 1 ? NumDot(m) : MoneyText(m));
         UiText.Line(new Rect(t.X + 20, t.Y - 1, 80, 20), text, Kieu(SmB, 11, TextAnchor.MiddleRight), Parchment, 8);
         if (!hai) return;
 
@@ -486,4 +488,7 @@ partial class GameRenderer
             _chatCh = 0;
         }
     }
+
+    /// <summary>The chat dock between the quest block and the log (drawn by the social layer).</summary>
+    partial void DrawChatDock(GameClient c, float top, float bottom);
 }
