@@ -16,6 +16,7 @@ public sealed class HudWindowTests
     [WindowTheory]
     [InlineData(1280, 720, "hud-1280x720.png")]
     [InlineData(430, 932, "hud-430x932.png")]
+    [InlineData(430, 932, "hud-grid-430x932.png")]
     public async Task JoinedVillage_ShowsBarsBuffsMoneyAndQuest(int w, int h, string name)
     {
         await using var server = await TestServerHost.StartAsync();
@@ -42,6 +43,15 @@ public sealed class HudWindowTests
                     host.RunFrame();
                 }
 
+                // The event grid is opened as the events button opens it.
+                var rr = host.FindObject(Boot.RootName)!.GetComponent<GameRenderer>()!;
+                if (name.Contains("grid", StringComparison.Ordinal))
+                {
+                    rr._showHoatDong = true;
+                    // Its tiles' icons load when first drawn.
+                    var wait = System.Diagnostics.Stopwatch.StartNew();
+                    while ((HudBank.Get("feature_arena") == null || HudBank.Get("feature_thien_kiep") == null) && wait.Elapsed < TimeSpan.FromSeconds(5)) host.RunFrame();
+                }
                 for (var i = 0; i < 40; i++) host.RunFrame();
                 var shot = host.Screen.CapturePngAsync();
                 host.RunFrame();
@@ -53,6 +63,7 @@ public sealed class HudWindowTests
             Assert.NotNull(r);
             Assert.True(r!._logHudR.Height > 0, "no log block");
             Assert.True(r._bdTienHudR.Width > 0, "no map corner and money box");
+            if (name.Contains("grid", StringComparison.Ordinal)) Assert.True(r._hoatDongR.Height >= 216, "no event grid");
         }
         finally
         {
