@@ -21,6 +21,8 @@ public sealed class GuiFrameAllocationTests
     [InlineData("grid")]
     [InlineData("chan")]
     [InlineData("maps")]
+    [InlineData("auto")]
+    [InlineData("datoa")]
     public void SteadyFramesWithLabelsAndASheet_AllocateNothing(string open)
     {
         using var h = new BootHarness();
@@ -42,6 +44,22 @@ public sealed class GuiFrameAllocationTests
             case "grid": r._showHoatDong = true; break;
             case "chan": r._showMapPick = r._pickKenh = true; break;
             case "maps": r._showMapPick = true; break;
+            case "auto":
+                c.Self.bar.AddRange(["kiem_phong", "kiem_vu"]);
+                c.Self.potList.Add("potion");
+                c.Self.potPick = "potion";
+                c.Self.auto = true;
+                c.Self.autoWhy = "Đi đánh Gà Rừng";
+                r.OpenAutoSheet(c, true);
+                break;
+            case "datoa":
+                c.Self.tien = c.Self.daToa = true;
+                c.Self.linhMach = 2;
+                c.Self.xp = 1200;
+                c.Self.xpNext = 6000;
+                c.Self.tienPhu = new TienPhuView { lmo = 2, lmm = 1.5, tvr = 3000, tvg = 2000, tvn = 300, bqr = 900, lmt = "Một linh mạch" };
+                r.OpenDaToa(c);
+                break;
         }
 
         if (open is "grid" or "chan" or "maps")

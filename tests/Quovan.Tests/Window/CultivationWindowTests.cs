@@ -105,4 +105,29 @@ public sealed class CultivationWindowTests
         });
         Assert.Equal(6, r._kiepMeN);
     }
+
+    [WindowFact]
+    public async Task MeditationSheet_ShowsTheSeatedCharacterInTheVein()
+    {
+        await using var server = await TestServerHost.StartAsync();
+        server.Module<AssetModule>().ServeWorldArt();
+        var world = server.Module<CultivationWorld>();
+        world.StartShort = 5000;
+        world.Play(fromJoin: true);
+        bool sat = false;
+        int frames = 0;
+        var r = await ShootAsync(server, "meditation-sheet.png", (c, gr) =>
+        {
+            if (!c.Self.tien || c.Self.tienPhu == null) return false;
+            if (!sat)
+            {
+                sat = true;
+                c.SendDaToa(true);
+                gr.OpenDaToa(c);
+            }
+            return c.Self.daToa && ++frames > 40;
+        });
+        Assert.True(r._showDaToa);
+        Assert.NotNull(r._sanGhi);
+    }
 }

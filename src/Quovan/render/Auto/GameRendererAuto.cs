@@ -23,7 +23,10 @@ partial class GameRenderer
     internal Vector2 _autoScroll;
 
     private readonly HudChu _autoManaChu = new();
-    private readonly HudChu _autoDanChu = new();
+    private string _autoDanChu = "";
+    private string? _autoDanChuTen;
+    private int _autoDanCon = -1;
+    private bool _autoDanTu;
     private string? _autoWhyDa;
     private string _autoWhyChu = "";
     private string? _autoDanDa;
@@ -272,8 +275,14 @@ partial class GameRenderer
         }
 
         s.inventory.TryGetValue(s.potPick, out var con);
-        string ten = _autoDanTen;
-        return _autoDanChu.Of(con, tuChon ? 1 : 0, ten.GetHashCode(StringComparison.Ordinal), (cn, tc, _) =>
-            (tc == 1 ? "Tự chọn mạnh nhất: " : "") + ten + " (còn " + cn + ")");
+        if (con != _autoDanCon || tuChon != _autoDanTu || !ReferenceEquals(_autoDanTen, _autoDanChuTen))
+        {
+            _autoDanCon = con;
+            _autoDanTu = tuChon;
+            _autoDanChuTen = _autoDanTen;
+            _autoDanChu = (tuChon ? "Tự chọn mạnh nhất: " : "") + _autoDanTen + " (còn " + con + ")";
+        }
+
+        return _autoDanChu;
     }
 }

@@ -70,7 +70,7 @@ partial class GameRenderer
         float xpPct = s.xpCapped ? 1 : (float)(s.xp / (double)Math.Max(1, s.xpNext));
         bool vang = s.xpCapped || (s.tien && s.binhCanh >= 1);
         DrawTrack(new Rect(92, 44, 174, 15), xpPct, vang ? Gold : XpGold, XpText(s), 9);
-        if (s.tien && !mo && Hit(new Rect(92, 4, 174, 59), "Tu luyện")) _showDaToa = true;
+        if (s.tien && !mo && Hit(new Rect(92, 4, 174, 59), "Tu luyện")) OpenDaToa(c);
 
         if (!gon)
         {
@@ -145,13 +145,16 @@ partial class GameRenderer
             ((k & 2) != 0 ? "KN dừng" : "KN " + xr + "%") + " · rơi " + dr + "%" + ((k & 1) != 0 ? "  · đang hồi sinh…" : ""));
     }
 
-    /// <summary>A short experience amount: whole numbers below ten thousand, then k, tr (millions) and tỉ.</summary>
+    /// <summary>
+    /// A short cultivation amount: the whole number below 100.000, then whole thousands (" nghìn"), millions
+    /// with one decimal (" triệu") and billions (" tỷ"), the decimal written with a comma.
+    /// </summary>
     public static string KnShort(long v)
     {
         var inv = CultureInfo.InvariantCulture;
-        if (v >= 1_000_000_000) return (v / 1e9).ToString("0.#", inv) + "tỉ";
-        if (v >= 1_000_000) return (v / 1e6).ToString("0.#", inv) + "tr";
-        if (v >= 10_000) return (v / 1000) + "k";
+        if (v >= 1_000_000_000) return (v / 1e9).ToString("0.#", inv).Replace('.', ',') + " tỷ";
+        if (v >= 1_000_000) return (v / 1e6).ToString("0.#", inv).Replace('.', ',') + " triệu";
+        if (v >= 100_000) return (v / 1000) + " nghìn";
         return v.ToString(inv);
     }
 

@@ -335,7 +335,7 @@ partial class GameRenderer
         if (Tile(1, "feature_dungeon_v002", "Phó bản", "Linh Khư, rương, chìa", 0)) MoQua(c, OpenDungeon);
         if (tien)
         {
-            if (Tile(1, HudBank.Get("icon_da_toa_v001") != null ? "icon_da_toa_v001" : "buff_linhkhi_v002", "Đả toạ", "Ngồi thu linh khí", 0)) MoQua(c, OpenDaToa);
+            if (Tile(1, HudBank.Get("icon_da_toa_v001") != null ? "icon_da_toa_v001" : "buff_linhkhi_v002", "Đả toạ", "Ngồi thu linh khí", 0)) MoQua(c, MoDaToa);
         }
         else if (Tile(1, "feature_military", "Quân bị", "Đồ quân công, quân hàm", 0))
         {
@@ -511,7 +511,7 @@ partial class GameRenderer
     }
 
     private static readonly Action<GameRenderer, GameClient> OpenDungeon = static (r, c) => r.OpenDungeonHook(c);
-    private static readonly Action<GameRenderer, GameClient> OpenDaToa = static (r, c) => r.OpenDaToaHook(c);
+    private static readonly Action<GameRenderer, GameClient> MoDaToa = static (r, c) => r.OpenDaToaHook(c);
     private static readonly Action<GameRenderer, GameClient> OpenTdd = static (r, c) => r.OpenTddHook(c);
     private static readonly Action<GameRenderer, GameClient> OpenKbm = static (r, c) => r.OpenKbmHook(c);
     private static readonly Action<GameRenderer, GameClient> OpenAnhNhi = static (r, c) => r.OpenAnhNhiHook(c);

@@ -119,7 +119,11 @@ partial class GameRenderer
         else if (s.binhCanh < 1)
         {
             DrawAutoSeal(cum.Phi, "icon_da_toa_v001", s.daToa, "buff_linhkhi_v002");
-            if (HitPad(NutPhi, cum.Phi, "Đả toạ", false)) _showDaToa = true;
+            if (HitPad(NutPhi, cum.Phi, "Đả toạ", false))
+            {
+                if (!s.daToa) c.SendDaToa(true);
+                OpenDaToa(c);
+            }
         }
         else
         {
