@@ -139,6 +139,27 @@ public sealed class MapViewTests
         Assert.False(r._showBdTien);
     }
 
+    [Theory]
+    [InlineData(null, 1)] // the quest NPC with nothing tracked: "a quest for you"
+    [InlineData("ready", 1)] // a quest ready to hand in
+    [InlineData("other", 0)] // another NPC is the quest NPC: no mark
+    public void FullMap_MarksTheQuestNpc(string? quest, int marks)
+    {
+        using var rig = new RenderRig();
+        var c = rig.C;
+        var m = Map("tien_dau", 2000, 1200, true, P(200, 700, 400, 60, "dao"));
+        c.Maps[m.id] = m;
+        c.CurrentMapId = m.id;
+        c.Npcs["lao"] = new NpcDef { id = "lao", name = "Lão Thôn", mapId = m.id, x = 400, y = 700 };
+        c.Self.questNpc = quest == "other" ? "khac" : "lao";
+        c.Self.quest = quest == "ready" ? new QuestTrack { ready = true } : null;
+        var tex = rig.H.Host.Textures.FromPixels(64, 32, new Color32[64 * 32], false, true, "dau");
+        SongBank.SeedForTests("{\"tam\":{\"npc-dau\":{\"cot\":8,\"hang\":1,\"so\":8}}}", "npc-dau", tex);
+        rig.R._showBdTien = true;
+        rig.H.Frames(1);
+        Assert.Equal(marks, rig.H.Headless.Frame.Records.ToArray().Count(d => d.Kind == DrawKind.Texture && d.TextureKey == tex.Key));
+    }
+
     [Fact]
     public void Minimap_DrawsItsCaptionAndAPkChip()
     {
