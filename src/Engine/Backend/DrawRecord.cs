@@ -59,6 +59,9 @@ public struct DrawRecord
     /// </summary>
     public float Rotation;
 
+    /// <summary>Vertical flattening of a sprite about <see cref="Pivot"/> after its turn; 0 or 1 leaves it round.</summary>
+    public float Squash;
+
     /// <summary>Turning centre in screen pixels.</summary>
     public Vector2 Pivot;
 

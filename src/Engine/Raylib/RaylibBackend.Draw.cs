@@ -81,7 +81,16 @@ internal sealed partial class RaylibBackend
             Enter(ref state, r);
             // Sprites turn themselves; GUI draws under a turned transform turn about their pivot here.
             bool turned = r.Rotation != 0f && r.Kind != DrawKind.Sprite;
-            if (turned)
+            // A flattened sprite turns first, then the whole picture is squeezed about its pivot.
+            bool squashed = r.Kind == DrawKind.Sprite && r.Squash > 0f && r.Squash != 1f;
+            if (squashed)
+            {
+                Rlgl.PushMatrix();
+                Rlgl.Translatef(r.Pivot.X, r.Pivot.Y, 0f);
+                Rlgl.Scalef(1f, r.Squash, 1f);
+                Rlgl.Translatef(-r.Pivot.X, -r.Pivot.Y, 0f);
+            }
+            else if (turned)
             {
                 Rlgl.PushMatrix();
                 Rlgl.Translatef(r.Pivot.X, r.Pivot.Y, 0f);
@@ -108,7 +117,7 @@ internal sealed partial class RaylibBackend
                     break;
             }
 
-            if (turned)
+            if (turned || squashed)
             {
                 Rlgl.PopMatrix();
             }

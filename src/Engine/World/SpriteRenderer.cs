@@ -21,6 +21,9 @@ public sealed class SpriteRenderer
 
     public float Rotation { get; set; }
 
+    /// <summary>Vertical flattening about the pivot after the turn (1 = none): a turning disc seen lying on the ground.</summary>
+    public float Squash { get; set; } = 1f;
+
     public Color Color { get; set; } = Color.White;
 
     /// <summary>Mirrors left to right about the pivot (as a negative x scale does).</summary>
@@ -44,6 +47,7 @@ public sealed class SpriteRenderer
         Position = Vector2.Zero;
         Scale = Vector2.One;
         Rotation = 0f;
+        Squash = 1f;
         Color = Color.White;
         FlipX = false;
         FlipY = false;

@@ -103,6 +103,7 @@ public sealed class WorldRenderer
             r.SortingOrder = s.SortingOrder;
             r.Material = s.Material;
             r.Rotation = s.Rotation;
+            r.Squash = s.Squash;
             r.Pivot = new Vector2(pivotScreen.X, screenHeight - pivotScreen.Y);
         }
 

@@ -45,6 +45,7 @@ partial class GameRenderer
     partial void DrawDoKiep(PlayerView p, float x, float y, bool me, ref float jolt);
     partial void DrawAura(PlayerView p, float x, float y, float alpha, bool front);
     partial void DrawBites(GameClient c, float meX, float meY);
+    partial void WarmSkillFx(GameClient c, string classId);
     partial void WarmSkillArt(GameClient c, string classId);
     partial void VfxPreviewTick(GameClient c);
     partial void UltScreen(GameClient c);
@@ -77,6 +78,7 @@ partial class GameRenderer
         DrawPlayers(c, map, meX, meY);
         KiepTia(c.Players);
         DrawBites(c, meX, meY);
+        WarmSkillFx(c, SelfClass(c));
         WarmSkillArt(c, SelfClass(c));
         VfxPreviewTick(c);
         TpbMoTuUrl(c);

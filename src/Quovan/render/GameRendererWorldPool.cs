@@ -61,6 +61,7 @@ partial class GameRenderer
         r.SortingOrder = order;
         r.Material = DrawMaterial.Normal;
         r.Rotation = 0;
+        r.Squash = 1;
         r.FlipX = r.FlipY = false;
         r.Scale = Vector2.One;
         return r;

@@ -66,7 +66,7 @@ public sealed class JoinTravelTests : IDisposable
 
         Assert.False(Join().HasCh);
         Assert.Equal(4, n.Client.Maps.Count);
-        Assert.Equal(14, n.Client.SkillDefs.Count);
+        Assert.Equal(14 + TestServer.Assets.SkillVfxArt.SkillCount, n.Client.SkillDefs.Count); // with the effect test skills
         Assert.Equal(World.Hash, ContentCache.Hash);        // remembered from the hello for the next join
     }
 

@@ -270,9 +270,13 @@ public sealed class CastFxTests : IDisposable
         _rig.Settle(Frame);
         SteadyFrames.AssertAllocateNothing(200, Frame);
         Assert.Equal(20, _rig.R.OnceCount);
-        Assert.Contains(_rig.R.PoolSize > 0 ? Enumerable.Range(0, _rig.R.PoolUsed).Select(_rig.R.PoolAt) : [], r => r.Sprite?.Name == "fx-ring");
+        // The ring shows the loaded ring family's picture, or the generated ring while it is missing; either way its
+        // width stays within the largest radius.
+        static bool IsRing(SpriteRenderer r) => r.Sprite?.Name == "fx-ring" || r.Sprite?.Texture.Name.Contains("/el_ring/", StringComparison.Ordinal) == true;
+        Assert.Contains(_rig.R.PoolSize > 0 ? Enumerable.Range(0, _rig.R.PoolUsed).Select(_rig.R.PoolAt) : [], IsRing);
         for (int i = 0; i < _rig.R.PoolUsed; i++)
-            if (_rig.R.PoolAt(i).Sprite?.Name == "fx-ring") Assert.True(_rig.R.PoolAt(i).Scale.X <= 2 * GameRenderer.FxRadiusMax * 1.43f / 64 * 1.0001f);
+            if (IsRing(_rig.R.PoolAt(i)))
+                Assert.True(_rig.R.PoolAt(i).Scale.X * _rig.R.PoolAt(i).Sprite!.WorldSize.X <= 2 * GameRenderer.FxRadiusMax * 1.43f * 1.0001f);
         _rig.C.Casts.Clear();
     }
 }

@@ -145,6 +145,9 @@ public static class MotionArt
         ring["opacity"] = 0.7;
         vfx["hostile"] = new JsonObject { ["ring"] = ring };
 
+        var motifs = new JsonObject { ["kiem_khi"] = new JsonObject { ["aspect"] = 0.5, ["fly"] = new JsonArray(0, 1, 2) } };
+        var skillRows = new JsonObject { ["kiem_phong"] = new JsonObject { ["mode"] = "melee", ["a"] = "kiem_khi" } };
+        SkillVfxArt.AddTo(files, vfx, motifs, skillRows);
         var main = new JsonObject
         {
             ["class_actors"] = classActors,
@@ -155,11 +158,7 @@ public static class MotionArt
             ["actor_meta"] = meta,
             ["actors"] = actors,
             ["vfx"] = vfx,
-            ["skill_fx"] = new JsonObject
-            {
-                ["motifs"] = new JsonObject { ["kiem_khi"] = new JsonObject { ["aspect"] = 0.5, ["fly"] = new JsonArray(0, 1, 2) } },
-                ["skills"] = new JsonObject { ["kiem_phong"] = new JsonObject { ["mode"] = "melee", ["a"] = "kiem_khi" } },
-            },
+            ["skill_fx"] = new JsonObject { ["motifs"] = motifs, ["skills"] = skillRows },
         };
         files[Dir + "v028/motion.json"] = Utf8(main);
 

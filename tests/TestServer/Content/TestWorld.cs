@@ -36,6 +36,7 @@ public sealed class TestWorld
     public static TestWorld FromJson(string json)
     {
         var d = MiniJson.Obj(MiniJson.Parse(json)) ?? throw new FormatException("the world is not a JSON object");
+        if (MiniJson.Sub(d, "defs") is { } defs && MiniJson.Sub(defs, "skills") is { } skills) Assets.SkillVfxArt.AddSkills(skills);
         var content = new PktContent();
         PbWire.Fill(content, d, null);
         return new TestWorld(content);

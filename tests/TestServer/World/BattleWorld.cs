@@ -187,6 +187,7 @@ public sealed class BattleWorld(TestServerHost host) : ITestServerModule
         if (r == 35) s.Ev.Add(new Event { Bite = new EvBite { Id = "m5", On = "P2", X = (uint)(470 + walk * 90), Y = 900, F = -1 } });
         if (r == 45) s.Ev.Add(new Event { Miss = new EvMiss { X = 620, Y = 860 } });
         if (r == 64) s.Ev.Add(new Event { Heal = new EvHeal { X = 470, Y = 850, V = 40 } });
+        Assets.SkillVfxArt.AddCasts(s, n, r, ownId);
         return s;
     }
 

@@ -65,7 +65,7 @@ partial class GameRenderer
     /// <summary>An atlas cell; true whenever the cell exists (drawn or skipped this frame), false so the caller draws shapes instead.</summary>
     internal bool HostilePaint(int index, float x, float y, float w, float h, float rotation, float alpha, int facing, int order)
     {
-        var sp = Art(index);
+        var sp = HostileVfx.Art(index);
         if (sp == null) return false;
         if (alpha > 0.004f && _hostilePieces <= HostilePieceBudget - 1 && HostileInView(x, y, w, h))
         {

@@ -77,23 +77,25 @@ partial class GameRenderer
 
     /// <summary>
     /// Draws the dedicated effect of a cast for this frame and raises its life to the effect's; false, changing
-    /// nothing, when the skill has none and the shape or class effect must draw it instead.
+    /// nothing, when the skill has none and the shape or class effect must draw it instead. A technique effect
+    /// comes first (its data timeline once ready, else its hand-made or sect renderer), then the per-skill
+    /// renderer of its base id.
     /// </summary>
     internal bool DispatchVfx(GameClient c, CastFx cast, SkillDef def)
     {
-        var tien = TienRow(def.id);
-        var row = tien ?? BaseRow(def.id);
-        if (row == null) return false;
-        cast.life = MathF.Max(cast.life, row.life);
+        float tienLife = TienVfxLife(def.id);
+        var row = tienLife > 0 ? null : BaseRow(def.id);
+        if (tienLife <= 0 && row == null) return false;
+        cast.life = MathF.Max(cast.life, tienLife > 0 ? tienLife : row!.life);
         float born = cast.born, life = cast.life;
         _fxCast = cast;
-        _vfxK = tien != null ? 1 : def.tier > 9 ? 1.56f : def.tier > 6 ? 1.43f : 1.3f;
+        _vfxK = def.tier > 9 ? 1.56f : def.tier > 6 ? 1.43f : 1.3f;
         try
         {
-            if (tien != null && _tSeen.Add(def.id))
-                Host.Log.Info(cast.casterId == c.SelfId ? "[Quovan] màn tiên: " + def.id + " · của mình" : "[Quovan] màn tiên: " + def.id);
             var a = Anchors(c, cast, def);
-            row.draw!(this, c, cast, def, in a, Host.Time.Time - born);
+            float age = Host.Time.Time - born;
+            if (tienLife > 0) TienVfxDraw(c, cast, def, in a, age);
+            else row!.draw!(this, c, cast, def, in a, age);
         }
         catch (Exception e)
         {
@@ -109,6 +111,60 @@ partial class GameRenderer
         }
 
         return true;
+    }
+
+    /// <summary>
+    /// Draws a technique effect: its data timeline when ready, else its hand-made renderer, else its sect renderer;
+    /// never scaled by tier. False, drawing nothing, when the id has no technique effect.
+    /// </summary>
+    internal bool TienVfxDraw(GameClient c, CastFx cast, SkillDef def, in FxAnchors a, float age)
+    {
+        if (!TienVfxHas(def.id)) return false;
+        TWarm();
+        if (_tSeen.Add(def.id))
+            Host.Log.Info(cast.casterId == c.SelfId ? "[Quovan] màn tiên: " + def.id + " · của mình" : "[Quovan] màn tiên: " + def.id);
+        _vfxK = 1;
+        var casterPt = new Vector2(a.foot.X, a.foot.Y - 31);
+        var origin = new Vector2(cast.x, cast.y - 31);
+        bool drew = false;
+        TvDraw(c, cast, def, a.face, age, casterPt, origin, a.target, a.radius, a.range, ref drew);
+        if (drew)
+        {
+            if (_tvSeen.Add(def.id)) Host.Log.Info("[Quovan] màn tranh: " + def.id);
+            return true;
+        }
+
+        if (TienRow(def.id) is { } row) row.draw!(this, c, cast, def, in a, age);
+        else MonVfxDraw(c, cast, def, a.face, age, casterPt, origin, a.target, a.radius, a.range, ref drew);
+        return true;
+    }
+
+    // The technique timelines and the sect renderers fill these: a ready timeline's life and drawing, its art
+    // warm-up, and the sect techniques' lives and drawing. Left empty, an id has neither.
+    static partial void TvLifeOf(string id, ref float life);
+    partial void TvDraw(GameClient c, CastFx cast, SkillDef def, int face, float age, Vector2 caster, Vector2 origin, Vector2 target,
+        float radius, float range, ref bool drew);
+    partial void TWarm();
+    static partial void MonVfxLifeOf(string id, ref float life);
+    partial void MonVfxDraw(GameClient c, CastFx cast, SkillDef def, int face, float age, Vector2 caster, Vector2 origin, Vector2 target,
+        float radius, float range, ref bool drew);
+
+    /// <summary>Seconds of the ready data timeline of a technique id; 0 while it has none or its art is not in.</summary>
+    internal static float TvLife(string id)
+    {
+        float life = 0;
+        TvLifeOf(id, ref life);
+        return life;
+    }
+
+    internal static bool TvReady(string id) => TvLife(id) > 0;
+
+    /// <summary>Seconds of the sect-technique renderer of an id; 0 for none.</summary>
+    internal static float MonVfxLife(string id)
+    {
+        float life = 0;
+        MonVfxLifeOf(id, ref life);
+        return life;
     }
 
     private static FxRow? TienRow(string id) => TienFx.TryGetValue(id, out var t) && t.draw != null ? t : null;
@@ -127,12 +183,22 @@ partial class GameRenderer
     internal static void ResetVfxBase() => _baseOf.Clear();
 
     /// <summary>Seconds of the dedicated effect of a skill id; 0 when it has none that can draw.</summary>
-    internal static float VfxLife(string id) => (TienRow(id) ?? BaseRow(id))?.life ?? 0;
+    internal static float VfxLife(string id)
+    {
+        float t = TienVfxLife(id);
+        return t > 0 ? t : BaseRow(id)?.life ?? 0;
+    }
 
     internal static bool VfxHas(string id) => VfxLife(id) > 0;
 
-    /// <summary>Seconds of the technique effect of an id; 0 when it has none that can draw.</summary>
-    internal static float TienVfxLife(string id) => TienRow(id)?.life ?? 0;
+    /// <summary>Seconds of the technique effect of an id: its ready timeline's, else its hand-made renderer's, else its sect renderer's.</summary>
+    internal static float TienVfxLife(string id)
+    {
+        if (string.IsNullOrEmpty(id)) return 0;
+        float tv = TvLife(id);
+        if (tv > 0) return tv;
+        return TienRow(id)?.life ?? MonVfxLife(id);
+    }
 
     internal static bool TienVfxHas(string id) => TienVfxLife(id) > 0;
 

@@ -50,7 +50,13 @@ partial class GameRenderer
     internal static Color OrbColor(int idx) => idx switch { 0 => CJade, 1 => CGold, 2 => CFire, 3 => CViolet, 4 => CIce, _ => new Color(1, 1, 1, 1) };
 
     /// <summary>An additive ring of radius r, squashed into a ground ellipse by <paramref name="squash"/>.</summary>
-    internal void Ring(Vector2 p, float r, float squash, Color c, float a, int order = 13) => Spr(RingSprite, p, 2 * r, 0, A(c, a), true, order, squash);
+    internal void Ring(Vector2 p, float r, float squash, Color c, float a, int order = 13)
+    {
+        var sp = ElSprite("el_ring", squash < 0.6f ? 0 : 1) ?? RingSprite;
+        var sz = sp.WorldSize;
+        // A family ring already drawn flat is not flattened again.
+        Spr(sp, p, 2 * r, 0, A(c, a), true, order, sz.Y < 0.7f * sz.X ? 1 : squash);
+    }
 
     /// <summary>
     /// A crescent slash of radius r with a white core, turned by rot (about the vertical when dir is negative,
@@ -59,8 +65,9 @@ partial class GameRenderer
     internal void Crescent(Vector2 p, float r, float rot, Color c, float a, int dir, int variant = 0, int order = 14)
     {
         float turn = dir < 0 ? 180 - rot : rot;
-        Spr(CrescentSprite, p, 2 * r, turn, A(c, a), true, order);
-        Spr(CrescentSprite, p, r * 1.8f, turn, new Color(1, 1, 1, Math.Clamp(a * 0.6f, 0, 1)), true, order + 1, 0.85f);
+        var sp = (variant >= 0 ? ElSprite("el_slash", variant % 6) : null) ?? CrescentSprite;
+        Spr(sp, p, 2 * r, turn, A(c, a), true, order);
+        Spr(sp, p, r * 1.8f, turn, new Color(1, 1, 1, Math.Clamp(a * 0.6f, 0, 1)), true, order + 1, 0.85f);
     }
 
     /// <summary>A gem orb: a halo in its index colour, then the orb itself, lightened halfway to white.</summary>
@@ -68,12 +75,19 @@ partial class GameRenderer
     {
         var c = OrbColor(idx);
         Glow(p, size * 2.2f, c, a * 0.55f, order - 1);
-        Glow(p, size, new Color(c.R + (1 - c.R) * 0.5f, c.G + (1 - c.G) * 0.5f, c.B + (1 - c.B) * 0.5f, 1), a, order);
+        if (ElSprite("el_coin_gem", idx) is { } gem) Spr(gem, p, size, 0, White(a), false, order);
+        else Glow(p, size, Halfway(c), a, order);
     }
 
-    /// <summary>A qi wisp: a thin streak along rot, size long.</summary>
+    /// <summary>A qi wisp: a frame of the wisp family, else a thin streak along rot, size long.</summary>
     internal void Wisp(Vector2 p, float size, float rot, Color c, float a, int idx, int order = 12)
     {
+        if (idx >= 0 && ElSprite("el_qi_wisp", idx % 6) is { } wisp)
+        {
+            Spr(wisp, p, size, rot, A(c, a), true, order);
+            return;
+        }
+
         float rad = rot / 57.29578f;
         Streak(p, new Vector2(MathF.Cos(rad), -MathF.Sin(rad)), size, size * 0.18f, c, a, order);
     }
