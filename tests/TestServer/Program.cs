@@ -54,6 +54,8 @@ public static class Program
         host.Module<World.BattleWorld>().Play();
         // Auto-play answers its switch and its settings on the village.
         host.Module<World.AutoPlayWorld>().Play();
+        host.Module<World.VillageWalk>().Play();
+        host.Module<World.NpcWorld>().Play();
         // The flying summit is where the immortal body meditates and breaks through.
         host.Module<World.CultivationWorld>().Play();
         host.Module<World.HonorWorld>().Play();

@@ -30,6 +30,9 @@ public sealed class DialogPanelTests
     private static DrawRecord TextRecord(RenderRig rig, string text) =>
         rig.H.Headless.Frame.Records.ToArray().First(d => d.Kind == DrawKind.Text && d.Text == L10n.Tr(text));
 
+    // A trade tab's label: the word in the run's language and the row count.
+    internal static string Tab(string word, int n) => L10n.Tr(word) + " (" + n + ")";
+
     private static void Tap(RenderRig rig, string text)
     {
         var t = TextRecord(rig, text).Rect;
@@ -89,11 +92,12 @@ public sealed class DialogPanelTests
             """));
         rig.H.Frames(1);
         var texts = Texts(rig);
-        foreach (var t in new[] { "Nhận nhiệm vụ", "Học Rèn", "Theo Triều Đình", "Bang hội", "Vào trận", "Mua (1)" })
+        foreach (var t in new[] { "Nhận nhiệm vụ", "Học Rèn", "Theo Triều Đình", "Bang hội", "Vào trận" })
             Assert.Contains(L10n.Tr(t), texts);
         Assert.Contains(texts, t => t.StartsWith(L10n.Tr("Sửa đồ 15 ngân 0 đồng")[..10], StringComparison.Ordinal));
         // Six entries in three columns: two rows, the tabs 2 × 36 + 8 + 10 below the grid's top at 261.
-        Assert.Equal(261 + 2 * 36 + 8 + 10 + 16, TextRecord(rig, "Mua (1)").Rect.Y + TextRecord(rig, "Mua (1)").Rect.Height / 2, 0);
+        var tab = TextRecord(rig, Tab("Mua", 1)).Rect;
+        Assert.Equal(261 + 2 * 36 + 8 + 10 + 16, tab.Y + tab.Height / 2, 0);
     }
 
     [Fact]
@@ -190,7 +194,7 @@ public sealed class DialogPanelTests
         const string a = """{"open":true,"npc":"a","shop":[{"item":"pill","price":10}],"sell":[{"item":"herb","price":3,"n":4}]}""";
         rig.C.OnDialog(D(a));
         rig.H.Frames(1);
-        Tap(rig, "Bán (1)");
+        Tap(rig, Tab("Bán", 1));
         Tap(rig, "Nguyên liệu");
         Assert.Equal((1, 2), (rig.R._dlgTab, rig.R._dlgCat));
         rig.C.CloseDialog();

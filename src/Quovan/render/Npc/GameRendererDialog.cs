@@ -52,6 +52,7 @@ partial class GameRenderer
         EnsureHudStyles();
         var d = c.Dialog;
         if (!DialogInReach(c)) return;
+        QtyNotePress();
         if (_dlgNpc != d.npc)
         {
             _dlgNpc = d.npc;
@@ -245,14 +246,14 @@ partial class GameRenderer
 
         bool mua = _dlgTab == 0;
         if (DlgButton(mua ? "npc_dialog_tab_on_v006" : "npc_dialog_tab_off_v006", new Rect(DlgCx, y, 183, DlgTabH),
-                _dlgChu.So("Mua (", d.shop.Count, ")"), 16, mua ? Gold : InkDark))
+                DlgTabChu("Mua", d.shop.Count), 16, mua ? Gold : InkDark))
         {
             _dlgTab = 0;
             mua = true;
         }
 
         if (DlgButton(mua ? "npc_dialog_tab_off_v006" : "npc_dialog_tab_on_v006", new Rect(218, y, 183, DlgTabH),
-                _dlgChu.So("Bán (", d.sell.Count, ")"), 16, mua ? InkDark : Gold))
+                DlgTabChu("Bán", d.sell.Count), 16, mua ? InkDark : Gold))
             _dlgTab = 1;
 
         y += 34;
@@ -335,6 +336,9 @@ partial class GameRenderer
         }
         else if (Hit(new Rect(0, ry, 286, DlgRowH), _dlgChu.Chu("Xem ", label))) OpenShopProfile(c, o, d.npc, buy);
     }
+
+    // "Mua (3)": the word translated on its own, since a text without Vietnamese letters is drawn as it stands.
+    private string DlgTabChu(string word, int count) => _dlgChu.So(_dlgChu.Chu(L10n.Tr(word), " ("), count, ")");
 
     /// <summary>A trade row's shown name: its own, else the item table's, else the item id.</summary>
     internal static string DlgRowName(GameClient c, ShopOffer o)

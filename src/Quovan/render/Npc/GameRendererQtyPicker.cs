@@ -20,6 +20,18 @@ partial class GameRenderer
     /// <summary>The picker is shown in this pass, and its first button is enabled.</summary>
     internal bool _qtyOn, _qtyB1On;
 
+    /// <summary>A press opened this pass of the dialog, and where (panel units).</summary>
+    internal bool _qtyPress;
+    internal Vector2 _qtyPressAt;
+
+    /// <summary>Notes a press at the start of the dialog's pass, before any of its buttons takes the event.</summary>
+    internal void QtyNotePress()
+    {
+        var e = GUI.G.CurrentEvent;
+        _qtyPress = e.Type == EventType.MouseDown;
+        _qtyPressAt = e.MousePosition;
+    }
+
     private static readonly Color QtyNen = new(0.11f, 0.09f, 0.07f, 0.93f);
 
     /// <summary>
@@ -61,8 +73,12 @@ partial class GameRenderer
         bool sell = _qtyTab == 1;
         if (_qtyItem.Length > 0 && _qtyTab == _dlgTab) QtyPlace(c, list, view, innerW, pitch, scroll, sell);
 
+        // The press as the dialog's pass began: a tab or chip drawn before this may have taken the event since.
         var e = GUI.G.CurrentEvent;
-        if (_qtyItem.Length > 0 && e.Type == EventType.MouseDown && !(_qtyOn && _qtyBox.Contains(e.MousePosition))) _qtyItem = "";
+        bool press = _qtyPress || e.Type == EventType.MouseDown;
+        var at = _qtyPress ? _qtyPressAt : e.MousePosition;
+        _qtyPress = false;
+        if (_qtyItem.Length > 0 && press && !(_qtyOn && _qtyBox.Contains(at))) _qtyItem = "";
 
         bool on = GUI.enabled;
         try

@@ -1,0 +1,400 @@
+using Quovan.Pb;
+using Quovan.TestServer.Game;
+
+namespace Quovan.TestServer.World;
+
+/// <summary>
+/// The village's NPCs as the game server plays them: the elder gives and takes quests and teaches pill making,
+/// the smith sells gear and materials, buys back herbs and repairs, the herbalist sells pills and buys herbs
+/// and pills back and has a second quest. Talk, quest, buy, sell, learn, repair and quest-log requests are
+/// answered with dialogs, the quest log, notices and snapshots carrying the new bag, money and tracked quest.
+/// The elder's quest advances with every attack the own character makes. Off until <see cref="Play"/>.
+/// </summary>
+public sealed class NpcWorld(TestServerHost host) : ITestServerModule
+{
+    public const string Elder = "truong_lang", Smith = "tho_ren", Herbalist = "ba_ban_thuoc";
+    public const string KillQuest = "q_dong", HerbQuest = "q_thuoc";
+
+    private readonly Lock _lock = new();
+    private State _s = new();
+    private int _session;
+    private bool _playing;
+    private bool _pushed;
+
+    /// <summary>One player's side of the village: the bag (money in copper apart) and each quest's state and progress.</summary>
+    private sealed class State
+    {
+        public long Copper = 1250 + 34 * 100;
+        public readonly SortedDictionary<string, uint> Bag = new(StringComparer.Ordinal) { ["linh_thao"] = 5, ["potion"] = 3 };
+        public readonly Dictionary<string, (string State, uint Prog)> Quests = new()
+        {
+            [KillQuest] = ("active", 3), [HerbQuest] = ("locked", 0), ["q_nhap_mon"] = ("done", 1), ["q_chuyen"] = ("locked", 0),
+        };
+
+        public bool Learned;
+        public int Repairs;
+        public double LastAttack = -10;
+        public string Tracked = KillQuest;
+
+        /// <summary>The NPC with a quest for the player while nothing is tracked.</summary>
+        public string QuestNpc = "";
+    }
+
+    private sealed record Quest(string Id, string Line, string Title, string Npc, string NpcName, uint Goal, string Obj, string[] Need,
+        uint Xp, string[] Reward, string Lock = "");
+
+    private static readonly Quest[] Quests =
+    [
+        new(KillQuest, "main", "Diệt gà rừng", Elder, "Trưởng làng Lý", 8, "Diệt gà rừng", [], 120, ["50 đồng"]),
+        new(HerbQuest, "side", "Thảo dược cho bà", Herbalist, "Bà bán thuốc", 3, "Mang Linh Thảo ×3", ["Linh Thảo ×3"], 0, ["Hồi Xuân Đan ×2"]),
+        new("q_nhap_mon", "main", "Nhập làng", Elder, "Trưởng làng Lý", 1, "Chào trưởng làng", [], 20, []),
+        new("q_chuyen", "ascend", "Phá Tụ Khí", Elder, "Trưởng làng Lý", 1, "Đạt cấp 20", [], 0, [], "Cần cấp 20"),
+    ];
+
+    private static readonly (string Item, uint Price, string Name, string[] St)[] SmithShop =
+    [
+        ("kiem_go", 50, "", ["Công +8"]), ("ao_vai", 40, "", ["Thủ +5"]), ("truc_linh", 8, "", []), ("weapon_b2", 300, "Kiếm Sắt", ["Công +20", "Bền 100"]),
+    ];
+
+    private static readonly (string Item, uint Price)[] HerbShop = [("potion", 10), ("than_hanh_phu", 25), ("linh_thao", 6)];
+
+    // What the NPCs buy back, and for how much each.
+    private static readonly Dictionary<string, (string Item, uint Price)[]> BuyBack = new()
+    {
+        [Smith] = [("linh_thao", 2)], [Herbalist] = [("linh_thao", 3), ("potion", 4)],
+    };
+
+    public void Map(WebApplication app)
+    {
+    }
+
+    public void Reset()
+    {
+        lock (_lock)
+        {
+            _playing = false;
+            _s = new State();
+        }
+    }
+
+    /// <summary>Starts the NPCs; every join starts a fresh village.</summary>
+    public void Play()
+    {
+        var game = host.Module<GameModule>();
+        game.OnReceived -= OnFrame;
+        game.OnReceived += OnFrame;
+        lock (_lock)
+            _playing = true;
+    }
+
+    private void OnFrame(ReceivedFrame f)
+    {
+        var out_ = new List<ServerMsg>();
+        lock (_lock)
+        {
+            if (!_playing) return;
+            if (f.Msg.OpCase == ClientMsg.OpOneofCase.Join)
+            {
+                _session = f.Session;
+                _s = new State();
+                _pushed = false;
+                return;
+            }
+
+            // The village state goes out with the first request after the hello, which the join answered.
+            if (!_pushed && f.Session == _session)
+            {
+                _pushed = true;
+                out_.Add(Snap(null));
+            }
+
+            Answer(f, out_);
+        }
+
+        var game = host.Module<GameModule>();
+        foreach (var m in out_) game.Push(m);
+    }
+
+    private string Own => "p" + _session;
+
+    private void Answer(ReceivedFrame f, List<ServerMsg> out_)
+    {
+        var m = f.Msg;
+        switch (m.OpCase)
+        {
+            case ClientMsg.OpOneofCase.In when (m.In.B & GameClient.BitAttack) != 0:
+                Attack(f, out_);
+                break;
+            case ClientMsg.OpOneofCase.Talk:
+                out_.Add(new ServerMsg { Dialog = Dialog(m.Talk.Npc) });
+                break;
+            case ClientMsg.OpOneofCase.Qlog:
+                out_.Add(new ServerMsg { Qlog = Log() });
+                break;
+            case ClientMsg.OpOneofCase.Quest:
+                QuestAct(m.Quest, out_);
+                break;
+            case ClientMsg.OpOneofCase.Buy:
+                Buy(m.Buy, out_);
+                break;
+            case ClientMsg.OpOneofCase.Sell:
+                Sell(m.Sell, out_);
+                break;
+            case ClientMsg.OpOneofCase.Learn:
+                _s.Learned = true;
+                out_.Add(Notice("Đã học Luyện đan."));
+                out_.Add(new ServerMsg { Dialog = Dialog(m.Learn.Npc) });
+                break;
+            case ClientMsg.OpOneofCase.Repair:
+                Repair(m.Repair.Npc, out_);
+                break;
+        }
+    }
+
+    // Each swing, at most one every 0.3 s, counts as a forest chicken felled for the elder's quest.
+    private void Attack(ReceivedFrame f, List<ServerMsg> out_)
+    {
+        double now = (f.At - DateTime.UnixEpoch).TotalSeconds;
+        if (now - _s.LastAttack < 0.3f) return;
+        _s.LastAttack = now;
+        var (st, prog) = _s.Quests[KillQuest];
+        if (st != "active") return;
+        prog++;
+        _s.Quests[KillQuest] = (prog >= 8 ? "ready" : "active", prog);
+        out_.Add(Snap(prog >= 8 ? "Đã đủ gà rừng, về gặp Trưởng làng Lý." : "Diệt gà rừng " + prog + "/8"));
+    }
+
+    private void QuestAct(OpQuest q, List<ServerMsg> out_)
+    {
+        var quest = Array.Find(Quests, x => x.Id == q.Id);
+        if (quest == null || quest.Npc != q.Npc || !_s.Quests.TryGetValue(q.Id, out var st))
+        {
+            out_.Add(Notice("Không có nhiệm vụ này."));
+            return;
+        }
+
+        string msg;
+        if (q.Op == "accept" && st.State == "offer")
+        {
+            uint have = HerbCount();
+            _s.Quests[q.Id] = (have >= quest.Goal ? "ready" : "active", Math.Min(have, quest.Goal));
+            _s.Tracked = q.Id;
+            _s.QuestNpc = "";
+            msg = "Nhận nhiệm vụ: " + quest.Title;
+        }
+        else if (q.Op == "complete" && st.State == "ready")
+        {
+            _s.Quests[q.Id] = ("done", quest.Goal);
+            if (q.Id == KillQuest)
+            {
+                _s.Copper += 50;
+                _s.Quests[HerbQuest] = ("offer", 0);
+                _s.Tracked = "";
+                _s.QuestNpc = Herbalist;
+            }
+            else
+            {
+                Take("linh_thao", 3);
+                Give("potion", 2);
+                _s.Tracked = "";
+            }
+
+            msg = "Hoàn thành: " + quest.Title;
+        }
+        else
+        {
+            out_.Add(Notice("Chưa thể làm việc này."));
+            return;
+        }
+
+        out_.Add(Snap(msg));
+        out_.Add(new ServerMsg { Dialog = Dialog(q.Npc) });
+    }
+
+    private uint HerbCount() => _s.Bag.TryGetValue("linh_thao", out var n) ? n : 0;
+
+    private void Buy(OpBuy b, List<ServerMsg> out_)
+    {
+        uint price = Offers(b.Npc).FirstOrDefault(o => o.Item == b.Item).Price;
+        long cost = (long)price * b.N;
+        if (price == 0 || b.N == 0 || cost > _s.Copper)
+        {
+            out_.Add(Notice("Không đủ tiền."));
+            return;
+        }
+
+        _s.Copper -= cost;
+        Give(b.Item, b.N);
+        HerbProgress();
+        out_.Add(Snap(null));
+    }
+
+    private void Sell(OpSell s, List<ServerMsg> out_)
+    {
+        var row = BuyBack.GetValueOrDefault(s.Npc, []).FirstOrDefault(o => o.Item == s.Item);
+        uint held = _s.Bag.TryGetValue(s.Item, out var h) ? h : 0;
+        if (row.Item == null || s.N == 0 || s.N > held)
+        {
+            out_.Add(Notice("Không bán được."));
+            return;
+        }
+
+        Take(s.Item, s.N);
+        _s.Copper += (long)row.Price * s.N;
+        HerbProgress();
+        out_.Add(Snap(null));
+        // The buy-back rows carry the count held, so the dialog comes again.
+        out_.Add(new ServerMsg { Dialog = Dialog(s.Npc) });
+    }
+
+    private void Repair(string npc, List<ServerMsg> out_)
+    {
+        if (_s.Copper < 120)
+        {
+            out_.Add(Notice("Không đủ tiền sửa đồ."));
+            return;
+        }
+
+        _s.Copper -= 120;
+        _s.Repairs++;
+        out_.Add(Notice("Đồ đã sửa xong."));
+        out_.Add(Snap(null));
+        out_.Add(new ServerMsg { Dialog = Dialog(npc) });
+    }
+
+    // The herb quest follows the herbs in the bag while it is under way.
+    private void HerbProgress()
+    {
+        var (st, _) = _s.Quests[HerbQuest];
+        if (st is not ("active" or "ready")) return;
+        uint have = Math.Min(HerbCount(), 3);
+        _s.Quests[HerbQuest] = (have >= 3 ? "ready" : "active", have);
+    }
+
+    private void Give(string item, uint n) => _s.Bag[item] = (_s.Bag.TryGetValue(item, out var h) ? h : 0) + n;
+
+    private void Take(string item, uint n)
+    {
+        uint left = (_s.Bag.TryGetValue(item, out var h) ? h : 0) - Math.Min(n, h);
+        if (left == 0) _s.Bag.Remove(item);
+        else _s.Bag[item] = left;
+    }
+
+    private static IEnumerable<(string Item, uint Price)> Offers(string npc) => npc switch
+    {
+        Smith => SmithShop.Select(o => (o.Item, o.Price)),
+        Herbalist => HerbShop,
+        _ => [],
+    };
+
+    private static ServerMsg Notice(string msg) => new() { Notice = new PktNotice { Msg = msg } };
+
+    /// <summary>The own record with the bag, the money and the tracked quest, and the quest line as an event when there is one.</summary>
+    private ServerMsg Snap(string? questMsg)
+    {
+        var self = new Self { Id = Own };
+        foreach (var (k, v) in _s.Bag) self.Inv[k] = v;
+        long c = _s.Copper;
+        self.Inv["kim_te"] = (uint)(c / 10000);
+        self.Inv["ngan_te"] = (uint)(c % 10000 / 100);
+        self.Inv["dong_te"] = (uint)(c % 100);
+        var tracked = Array.Find(Quests, q => q.Id == _s.Tracked);
+        if (tracked != null && _s.Quests[tracked.Id] is var (st, prog))
+        {
+            self.Q = new QuestTracker
+            {
+                Id = tracked.Id, Line = tracked.Line, Title = tracked.Title, Prog = prog, Goal = tracked.Goal, Ready = st == "ready",
+                Obj = tracked.Obj, Kind = tracked.Id == KillQuest ? "kill" : "collect", Target = tracked.Id == KillQuest ? "ga_rung" : "linh_thao",
+            };
+            self.Qn = tracked.Npc;
+        }
+        else
+        {
+            self.Gone.Add(Self.QFieldNumber);
+            if (_s.QuestNpc.Length > 0) self.Qn = _s.QuestNpc;
+            else self.Gone.Add(Self.QnFieldNumber);
+        }
+
+        var s = new Snapshot { Map = Content.TestWorld.StartMap, Self = self };
+        if (questMsg != null) s.Ev.Add(new Event { Quest = new EvQuest { Map = Content.TestWorld.StartMap, Id = Own, Msg = questMsg } });
+        return new ServerMsg { Snap = s };
+    }
+
+    private PktQlog Log()
+    {
+        var log = new PktQlog();
+        foreach (var q in Quests)
+        {
+            var (st, prog) = _s.Quests[q.Id];
+            var row = new QuestLogRow
+            {
+                Id = q.Id, Line = q.Line, Title = q.Title, Npc = q.Npc, NpcName = q.NpcName, Map = "Làng Thanh Sơn", State = st, Prog = prog,
+                Goal = q.Goal, Obj = q.Obj, Xp = q.Xp, Tier = 1,
+            };
+            row.Need.Add(q.Need);
+            row.Reward.Add(q.Reward);
+            if (q.Lock.Length > 0) row.Lock = q.Lock;
+            log.Q.Add(row);
+        }
+
+        return log;
+    }
+
+    private PktDialog Dialog(string npc)
+    {
+        var d = new PktDialog { Open = true, Npc = npc };
+        switch (npc)
+        {
+            case Elder:
+                d.Name = "Trưởng làng Lý";
+                d.Role = "Trưởng làng";
+                d.Text = _s.Quests[KillQuest].State switch
+                {
+                    "ready" => "Giỏi lắm! Gà rừng đã bớt quấy phá ruộng nương.",
+                    "done" => "Đa tạ đạo hữu. Bà bán thuốc đang cần người giúp đấy.",
+                    _ => "Gà rừng phá ruộng của làng. Diệt giúp ta tám con nhé.",
+                };
+                AddQuest(d, KillQuest);
+                d.Teach = new DialogTeach { Prof = "dan", Name = "Luyện đan", Desc = "Nghề luyện đan dược.", Learned = _s.Learned, Level = _s.Learned ? 1u : 0u };
+                break;
+            case Smith:
+                d.Name = "Thợ rèn Trương";
+                d.Role = "Thợ rèn";
+                d.Text = "Binh khí, giáp trụ, cần gì cứ hỏi. Đồ mòn thì ta sửa cho.";
+                foreach (var (item, price, name, st) in SmithShop)
+                {
+                    var row = new DialogShopRow { Item = item, Price = price };
+                    if (name.Length > 0) row.Name = name;
+                    row.St.Add(st);
+                    d.Shop.Add(row);
+                }
+
+                d.Repair = new DialogRepair { Cost = 120 };
+                break;
+            case Herbalist:
+                d.Name = "Bà bán thuốc";
+                d.Role = "Dược sư";
+                d.Text = "Đan dược đây, thảo dược ta cũng mua.";
+                AddQuest(d, HerbQuest);
+                foreach (var (item, price) in HerbShop) d.Shop.Add(new DialogShopRow { Item = item, Price = price });
+                break;
+            default:
+                d.Name = npc;
+                d.Text = "Chào đạo hữu.";
+                break;
+        }
+
+        foreach (var (item, price) in BuyBack.GetValueOrDefault(npc, []))
+            if (_s.Bag.TryGetValue(item, out var held))
+                d.Sell.Add(new DialogSellRow { Item = item, Price = price, N = held });
+        return d;
+    }
+
+    private void AddQuest(PktDialog d, string id)
+    {
+        var q = Array.Find(Quests, x => x.Id == id)!;
+        var (st, prog) = _s.Quests[id];
+        if (st is "locked" or "done") return;
+        d.Quest = new DialogQuest { Id = q.Id, Line = q.Line, Title = q.Title, State = st, Prog = prog, Goal = q.Goal };
+    }
+}

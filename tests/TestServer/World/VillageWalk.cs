@@ -1,0 +1,95 @@
+using Quovan.Pb;
+using Quovan.TestServer.Game;
+
+namespace Quovan.TestServer.World;
+
+/// <summary>
+/// The own character's walk through the lively village: the server plays every input tick with the client's
+/// own physics, as the game server does, and acknowledges it with the position it reached, so the character
+/// can walk the whole village to its NPCs instead of being pulled back to the spawn. Off until <see cref="Play"/>.
+/// </summary>
+public sealed class VillageWalk(TestServerHost host) : ITestServerModule
+{
+    private readonly Lock _lock = new();
+    private Quovan.MapDef? _map;
+    private LocalPhysics.Body _body;
+    private uint _received;
+    private int _session;
+    private bool _playing;
+
+    public void Map(WebApplication app)
+    {
+    }
+
+    public void Reset()
+    {
+        lock (_lock)
+            _playing = false;
+    }
+
+    /// <summary>Starts playing the own character on the start map, from the village's spawn at every join.</summary>
+    public void Play()
+    {
+        var pbMap = host.Module<Content.ContentModule>().World.Map(Content.TestWorld.StartMap)!;
+        var game = host.Module<GameModule>();
+        game.OnReceived -= OnFrame;
+        game.OnReceived += OnFrame;
+        lock (_lock)
+        {
+            _map = ContentRead.Map(PbWire.ToDict(pbMap));
+            _playing = true;
+        }
+    }
+
+    /// <summary>Puts the own character at x on the ground, as a server teleport does; the client follows with the next acknowledgement.</summary>
+    public void Place(float x)
+    {
+        Snapshot snap;
+        lock (_lock)
+        {
+            _body.x = x;
+            snap = Own();
+        }
+
+        host.Module<GameModule>().Push(new ServerMsg { Snap = snap });
+    }
+
+    // The own character where the server has it, with the last input tick played.
+    private Snapshot Own()
+    {
+        var snap = new Snapshot { Map = Content.TestWorld.StartMap, Ack = _received };
+        snap.Players.Add(new PlayerEnt { Id = "p" + _session, X = (uint)Math.Max(0, _body.x), Y = (uint)Math.Max(0, _body.y) });
+        return snap;
+    }
+
+    private void OnFrame(ReceivedFrame f)
+    {
+        Snapshot? snap = null;
+        lock (_lock)
+        {
+            if (!_playing) return;
+            if (f.Msg.OpCase == ClientMsg.OpOneofCase.Join)
+            {
+                _session = f.Session;
+                _received = 0;
+                _body = new LocalPhysics.Body { x = 300, y = 900, w = LocalPhysics.PlayerW, h = LocalPhysics.PlayerH, grounded = true };
+                return;
+            }
+
+            // A traveller leaves the village behind until the next join.
+            if (f.Msg.OpCase == ClientMsg.OpOneofCase.Travel) _session = 0;
+            if (f.Msg.OpCase != ClientMsg.OpOneofCase.In || f.Session != _session) return;
+            var input = f.Msg.In;
+            if (input.Seq <= _received) return;
+            // The ticks the client did not send held no button.
+            for (uint seq = _received + 1; seq < input.Seq; seq++) GameClient.ApplyInput(ref _body, false, false, false, false, _map, GameClient.InputDt, false);
+            uint b = input.B;
+            GameClient.ApplyInput(ref _body, (b & GameClient.BitLeft) != 0, (b & GameClient.BitRight) != 0, (b & GameClient.BitUp) != 0,
+                (b & GameClient.BitDown) != 0, _map, GameClient.InputDt, false);
+            _received = input.Seq;
+            if (input.Seq % 2 == 0) snap = Own();
+        }
+
+        if (snap != null) host.Module<GameModule>().Push(new ServerMsg { Snap = snap });
+    }
+}
