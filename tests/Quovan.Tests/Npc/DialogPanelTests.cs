@@ -60,6 +60,22 @@ public sealed class DialogPanelTests
     }
 
     [Fact]
+    public void ATradeRowsProfile_GoesWithTheDialog_WhenItsNpcIsLeft()
+    {
+        using var rig = Rig("a");
+        rig.C.OnDialog(D("""{"open":true,"npc":"a","shop":[{"item":"pill","price":10}]}"""));
+        rig.H.Frames(1);
+        Tap(rig, "Hồi Xuân Đan");
+        Assert.Equal("pill", rig.R._prof?.title);
+        rig.H.Frames(1);
+        Assert.Contains(L10n.Tr("Vật phẩm"), Texts(rig));
+        Move(rig, "a", 200);
+        rig.H.Frames(1);
+        Assert.Null(rig.R._prof);
+        Assert.False(rig.C.Dialog.open);
+    }
+
+    [Fact]
     public void ADialogArrivingOutOfReach_IsClosedWithoutBeingDrawn()
     {
         using var rig = Rig("a");

@@ -6,7 +6,7 @@ using Quovan.Tests.Support;
 
 namespace Quovan.Tests.Window;
 
-/// <summary>The village herbalist in a real window: her dialog with its quest, trade rows and quantity picker, then the quest log sheet.</summary>
+/// <summary>The village NPCs in a real window: the herbalist's dialog with its trade rows and quantity picker, the quest log sheet, the elder's dialog with its quest line and entry.</summary>
 [Collection(WindowCollection.Name)]
 [Trait("Feature", "Window")]
 public sealed class NpcWindowTests
@@ -75,6 +75,15 @@ public sealed class NpcWindowTests
             Until(() => c.QuestLog.Count == 4, "no quest log");
             Shot("quest-sheet.png");
             Assert.True(r._showQuests);
+
+            // The elder: his quest under way on the quest line, and the pill making he teaches as an entry.
+            r.OpenQuestLog(c, false);
+            var elder = c.Npcs[NpcWorld.Elder];
+            server.Module<VillageWalk>().Place(elder.x + 20);
+            Until(() => c.NearbyNpc()?.id == NpcWorld.Elder, "never beside the elder");
+            c.SendTalk(NpcWorld.Elder);
+            Until(() => c.Dialog.open && c.Dialog.npc == NpcWorld.Elder, "no elder dialog");
+            Shot("npc-dialog-elder.png");
         }
         finally
         {
