@@ -51,6 +51,10 @@ public sealed class HudArt : IArtGenerator
         ("item_truc_linh", 0x5aa86a, "leaf"), ("item_linh_thach", 0x9a8aff, "gem"), ("item_kiem_go", 0xb08a5a, "sword"),
         ("item_ao_vai", 0xc8b89a, "robe"), ("item_than_hanh_phu", 0xffd27a, "talisman"), ("item_bua_ho_than", 0xff7361, "talisman"),
 
+        // The quest sheet's line tabs, in each line's colour.
+        ("marker_quest_main", 0xb06a28, "gem"), ("marker_quest_side", 0x4a8aa8, "gem"), ("marker_quest_ascend", 0xd8702a, "gem"),
+        ("marker_quest_sect", 0x5a9a4a, "gem"), ("marker_quest_tien", 0x8a5ac8, "gem"), ("marker_quest_minh", 0x2a8a7a, "gem"),
+
         // The main menu's tiles.
         ("feature_character", 0xe8c078, "robe"), ("feature_inventory", 0xc89a5a, "gourd"), ("feature_dungeon_v002", 0x9a8aff, "gem"),
         ("feature_military", 0xd8402a, "swords"), ("feature_skills", 0x7ab8ff, "cloud"), ("feature_beast_taming", 0x7acf6a, "leaf"),
