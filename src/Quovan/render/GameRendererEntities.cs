@@ -68,6 +68,7 @@ partial class GameRenderer
         DrawRange(c, map, meX, meY);
         if (map.fly) DrawLinhMach(c, map, meX, meY);
         DrawFeatureWorld(c, map);
+        DrawCong(c, map);
         DrawArrival(map);
         DrawDrops(c);
         DrawNpcs(c, map, meX);
