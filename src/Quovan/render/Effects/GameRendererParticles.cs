@@ -57,7 +57,11 @@ partial class GameRenderer
         });
     }
 
-    partial void FxUpdate(GameClient c) => PtStep(Host.Time.DeltaTime);
+    partial void FxUpdate(GameClient c)
+    {
+        PtStep(Host.Time.DeltaTime);
+        FxHienPrune(c);
+    }
 
     /// <summary>Moves, ages and draws every particle; a long frame is stepped as 0.05 s.</summary>
     internal void PtStep(float frameDt)
