@@ -1,4 +1,3 @@
-using System.Diagnostics;
 using System.Globalization;
 using BenchmarkDotNet.Attributes;
 using Quovan.TestServer.World;
@@ -46,35 +45,13 @@ public class EntityBench : IDisposable
         var host = scene.Host;
         host.Stats.Enabled = true;
         const int n = 2000;
-        var frame = new double[n];
-        var pass = new double[n];
-        long bytes = 0;
-        var clock = new Stopwatch();
-        for (var i = 0; i < n; i++)
-        {
-            long before = GC.GetAllocatedBytesForCurrentThread();
-            clock.Restart();
-            scene.Step();
-            frame[i] = clock.Elapsed.TotalMilliseconds;
-            clock.Restart();
-            scene.Pass();
-            pass[i] = clock.Elapsed.TotalMilliseconds;
-            bytes += GC.GetAllocatedBytesForCurrentThread() - before;
-        }
-
+        var (frame, pass, bytes) = FrameTimes.Run(n, scene.Step, scene.Pass);
         var c = host.Stats.LastCounters;
         var inv = CultureInfo.InvariantCulture;
         Console.WriteLine(string.Format(inv,
             "// entity frames: frame p50 {0:F3} ms p99 {1:F3} ms; entity pass p50 {2:F3} ms p99 {3:F3} ms; sprites {4}; {5} B over {6} frames; draw calls {7}, texture switches {8}, material changes {9}",
-            P(frame, 0.5), P(frame, 0.99), P(pass, 0.5), P(pass, 0.99), scene.Sprites, bytes, n, c.DrawCalls, c.TextureSwitches, c.MaterialChanges));
+            FrameTimes.P(frame, 0.5), FrameTimes.P(frame, 0.99), FrameTimes.P(pass, 0.5), FrameTimes.P(pass, 0.99), scene.Sprites, bytes, n, c.DrawCalls, c.TextureSwitches, c.MaterialChanges));
         host.Stats.Enabled = false;
-    }
-
-    private static double P(double[] values, double q)
-    {
-        var sorted = (double[])values.Clone();
-        Array.Sort(sorted);
-        return sorted[(int)Math.Min(sorted.Length - 1, Math.Floor(q * sorted.Length))];
     }
 
     [GlobalCleanup]

@@ -124,8 +124,16 @@ internal sealed class GridSheets(string dir, string manifest, string tag)
         if (ten == null || !Co(ten)) return null;
         if (_tex.TryGetValue(ten, out var tex)) return tex;
         if (_dang.Contains(ten) || _thieu.Contains(ten) || !FrameBank.Alive(runner)) return null;
+        StartFetch(ten, runner!);
+        return null;
+    }
+
+    // Kept apart from the lookup: the callbacks capture the name, and a capture in the lookup itself would cost
+    // an allocation on every call, which the world frame makes many times over.
+    private void StartFetch(string ten, Component runner)
+    {
         _dang.Add(ten);
-        runner!.StartRoutine(Preload.LoadTextures(Preload.Base() + dir, [ten + ".png"], (_, t) =>
+        runner.StartRoutine(Preload.LoadTextures(Preload.Base() + dir, [ten + ".png"], (_, t) =>
         {
             _tex[ten] = FrameBank.Smooth(t);
             _dang.Remove(ten);
@@ -134,7 +142,6 @@ internal sealed class GridSheets(string dir, string manifest, string tag)
             _dang.Remove(ten);
             _thieu.Add(ten);
         }, readable: false, mipmap: true, giuNet: true));
-        return null;
     }
 
     public Sprite? O(string? ten, int i, Component? runner)

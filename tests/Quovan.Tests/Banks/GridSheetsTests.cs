@@ -84,6 +84,22 @@ public sealed class SongBankDrawTests : IDisposable
     }
 
     [Fact]
+    public void SheetAndCellLookups_OfALoadedSheetAllocateNothing()
+    {
+        SongBank.SeedForTests("{\"tam\":{\"s\":{\"cot\":4,\"hang\":2,\"so\":8}}}", "s", _ui.Picture(512, 256, "s"));
+        for (int i = 0; i < 2000; i++) SongBank.O("s", i % 8, _ui.Runner);
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 0; i < 1000; i++)
+        {
+            SongBank.Tam("s", _ui.Runner);
+            SongBank.O("s", i % 8, _ui.Runner);
+        }
+
+        // The world frame asks for sheets and cells hundreds of times a frame.
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+    }
+
+    [Fact]
     public void VeGui_FitsCellCentredWithAlpha_LayoutPassDrawsNothing()
     {
         SongBank.SeedForTests("{\"tam\":{\"s\":{\"cot\":4,\"hang\":2,\"so\":8}}}", "s", _ui.Picture(512, 256, "s"));
