@@ -85,12 +85,14 @@ partial class GameRenderer
     public void TourCloseAll(GameClient c)
     {
         ProgressionTour();
+        HonorTour();
         foreach (var close in TourClosers) close(this, c);
     }
 
     public void TourOpen(GameClient c, string? key)
     {
         ProgressionTour();
+        HonorTour();
         if (key != null && TourOpeners.TryGetValue(key, out var open)) open(this, c);
     }
 }

@@ -84,6 +84,21 @@ public sealed class MilitarySheetTests
         SteadyFrames.AssertAllocateNothing(100, _ => rig.H.Frames(1));
     }
 
+    [Theory]
+    [InlineData("mil")]
+    [InlineData("titles")]
+    [InlineData("quancong")]
+    public void TourKeys_OpenTheirSheet_AndTheTourClosesThem(string key)
+    {
+        using var rig = new RenderRig();
+        var r = rig.R;
+        r.TourOpen(rig.C, key);
+        Assert.Equal(1, (r._showMil ? 1 : 0) + (r._showTitles ? 1 : 0) + (r._showQuanCong ? 1 : 0));
+        Assert.True(key switch { "mil" => r._showMil, "titles" => r._showTitles, _ => r._showQuanCong });
+        r.TourCloseAll(rig.C);
+        Assert.False(r._showMil || r._showTitles || r._showQuanCong);
+    }
+
     [Fact]
     public void WithoutARank_TheSheetOpensWithoutButtons()
     {
