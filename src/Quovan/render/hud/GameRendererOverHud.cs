@@ -7,12 +7,16 @@ namespace Quovan;
 /// regions the HUD publishes (buff panel, quest block, travel pill, log, chat dock, event grid, map corner
 /// and money box, fan pad, invite and context buttons, the tappable NPC) and the fixed zones of the pad
 /// corner, the lower-left cluster, the target bar, the bottom centre and the right column; in landscape the
-/// identity block, the top-right corner with the column buttons and the top band.
+/// identity block, the top-right corner with the column buttons and the top band; and what the features
+/// (friends' pop-up, hero-side buttons, sect pad) report of their own.
 /// </summary>
 partial class GameRenderer
 {
     /// <summary>The party invite button (drawn by the social layer).</summary>
     internal Rect _inviteBtn;
+
+    /// <summary>The wave-dungeon bands (drawn by the dungeon layers; counts while the column is shifted).</summary>
+    internal Rect _waveHudRect;
 
     partial void OverHudMore(Vector2 g, ref bool over)
     {
@@ -28,7 +32,8 @@ partial class GameRenderer
     internal bool OverHudVung(float x, float y)
     {
         var c = Client;
-        if (c?.Ask != null) return true;
+        if (WaveHudShift > 0 && Trong(_waveHudRect, x, y)) return true;
+        if (c?.Ask != null || FeatureOver(x, y, 0)) return true;
         if (_ngang && OverHudNgang(x, y)) return true;
         if (_buffOpen && Trong(_buffPanelR, x, y)) return true;
         if (Trong(_questHudR, x, y) || Trong(_travelHudR, x, y) || Trong(_logHudR, x, y) || Trong(_dockHudR, x, y)) return true;
@@ -41,8 +46,37 @@ partial class GameRenderer
         if (OverTargetBar(x, y)) return true;
         if (_ngang ? y > _uh - 150 && MathF.Abs(x - _uw / 2) < 80 : y > _uh - 300 && y < _uh - 200 && MathF.Abs(x - _uw / 2) < 60) return true;
         if (TrongCo(_inviteBtn, x, y) || TrongCo(_ctxHudR, x, y)) return true;
-        return TrongCo(_npcThanR, x, y);
+        if (FeatureOver(x, y, 1)) return true;
+        return TrongCo(_npcThanR, x, y) || FeatureOver(x, y, 2);
     }
+
+    /// <summary>The features' own HUD pieces: 0 the friends' pop-up, 1 the hero-side buttons, 2 the sect's.</summary>
+    private bool FeatureOver(float x, float y, int which)
+    {
+        bool over = false;
+        switch (which)
+        {
+            case 0:
+                XhOverHud(x, y, ref over);
+                break;
+            case 1:
+                TchOverHud(x, y, ref over);
+                if (!over) TbdOverHud(x, y, ref over);
+                if (!over) BcaOverHud(x, y, ref over);
+                break;
+            default:
+                MonOverHud(x, y, ref over);
+                break;
+        }
+
+        return over;
+    }
+
+    partial void XhOverHud(float x, float y, ref bool over);
+    partial void TchOverHud(float x, float y, ref bool over);
+    partial void TbdOverHud(float x, float y, ref bool over);
+    partial void BcaOverHud(float x, float y, ref bool over);
+    partial void MonOverHud(float x, float y, ref bool over);
 
     /// <summary>The landscape part: identity block, the corner with the money box, the events and body-switch buttons, the top band.</summary>
     internal bool OverHudNgang(float x, float y)
