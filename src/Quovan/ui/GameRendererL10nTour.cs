@@ -86,6 +86,7 @@ partial class GameRenderer
     {
         ProgressionTour();
         HonorTour();
+        CultivationTour();
         foreach (var close in TourClosers) close(this, c);
     }
 
@@ -93,6 +94,7 @@ partial class GameRenderer
     {
         ProgressionTour();
         HonorTour();
+        CultivationTour();
         if (key != null && TourOpeners.TryGetValue(key, out var open)) open(this, c);
     }
 }

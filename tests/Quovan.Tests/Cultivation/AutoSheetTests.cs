@@ -163,4 +163,18 @@ public sealed class AutoSheetTests
         rig.R.OpenAutoSheet(rig.C, true);
         Assert.Equal(Vector2.Zero, rig.R._autoScroll);
     }
+
+    [Fact]
+    public void LocalisationTour_OpensAndClosesBothSheets()
+    {
+        using var rig = new RenderRig();
+        rig.R.TourOpen(rig.C, "auto");
+        Assert.True(rig.R._showAutoCfg);
+        rig.R.TourCloseAll(rig.C);
+        Assert.False(rig.R._showAutoCfg);
+        rig.R.TourOpen(rig.C, "datoa");
+        Assert.True(rig.R._showDaToa);
+        rig.R.TourCloseAll(rig.C);
+        Assert.False(rig.R._showDaToa);
+    }
 }
