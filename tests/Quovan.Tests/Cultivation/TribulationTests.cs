@@ -210,4 +210,21 @@ public sealed class TribulationTests
         rig.H.Frames(1);
         Assert.DoesNotContain(rig.H.Headless.Frame.Records.ToArray(), d => d.Kind == DrawKind.Text && d.Text == L10n.Tr("TIỂU KIẾP"));
     }
+
+    [Fact]
+    public void Banner_ReadsInEnglish_CountAndRealmIncluded()
+    {
+        using var ui = new Ui.UiHost();
+        var was = L10n.Current;
+        try
+        {
+            L10n.Set(AuthText.Lang.En);
+            Assert.Equal("Foundation Building tier 3", L10n.Tr(GameRenderer.CanhTienTen(13)));
+            Assert.Equal("Heavenly lightning falls — hold your dao heart steady!  2/6", L10n.Tr("Thiên lôi giáng xuống — giữ vững đạo tâm!  2/6"));
+        }
+        finally
+        {
+            L10n.Set(was);
+        }
+    }
 }

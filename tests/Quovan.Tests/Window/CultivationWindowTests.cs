@@ -130,4 +130,96 @@ public sealed class CultivationWindowTests
         Assert.True(r._showDaToa);
         Assert.NotNull(r._sanGhi);
     }
+
+    [WindowFact]
+    public async Task Breakthrough_ByRealClicks_FromTheMeditationSheetThroughTheQuestionToTheTribulation()
+    {
+        await using var server = await TestServerHost.StartAsync();
+        server.Module<AssetModule>().ServeWorldArt();
+        var world = server.Module<CultivationWorld>();
+        world.StartShort = 0;
+        world.KiepSpeed = 2;
+        world.Trials = [new(3, true)];
+        world.Play(fromJoin: true);
+        var scratch = Directory.CreateTempSubdirectory("quovan-breakthrough-window-");
+        using var x = new XInput();
+        try
+        {
+            var options = QaJoinWindow.Options(scratch.FullName, server.BaseUrl);
+            options.Width = 1280;
+            options.Height = 720;
+            Boot.NewRun();
+            Preload.NewRun(null);
+            ContentCache.Reset();
+            using var host = EngineHost.CreateRaylib(options);
+            host.OnFirstSceneLoaded = () => Boot.Step(host);
+            var clock = System.Diagnostics.Stopwatch.StartNew();
+            void Frames(int n)
+            {
+                for (int i = 0; i < n; i++)
+                {
+                    host.RunFrame();
+                    Thread.Sleep(4);
+                }
+            }
+
+            void Until(Func<bool> done, string what)
+            {
+                while (!done())
+                {
+                    Assert.True(clock.Elapsed < Bound, what);
+                    host.RunFrame();
+                }
+            }
+
+            Until(() => GameClient.Instance is { Joined: true } j && j.Self.binhCanh >= 1 && Quovan.Motion.Ready, "the summit did not come up");
+            var c = GameClient.Instance!;
+            var r = host.FindObject(Boot.RootName)!.GetComponent<GameRenderer>()!;
+
+            // Where the window stands on the X screen: move the pointer and read where the game saw it.
+            x.MoveTo(200, 200);
+            Frames(5);
+            var seen = host.Input.MousePosition;
+            var origin = new Vector2(200 - seen.X, 200 - (host.Screen.Height - seen.Y));
+            void Click(Vector2 screen)
+            {
+                x.MoveTo((int)(origin.X + screen.X), (int)(origin.Y + screen.Y));
+                Frames(3);
+                x.Button(true);
+                Frames(3);
+                x.Button(false);
+                Frames(4);
+            }
+
+            r.OpenDaToa(c);
+            Frames(10);
+            float k = r.PopK;
+            Click(r._sheetMatrix.MultiplyPoint(new Vector2(160.66666f + 54.33f, (826 + 22) * k)));
+            Until(() => c.Ask?.op == "dot_pha", "no breakthrough question");
+            Assert.Equal(["xem"], world.DotPha);
+
+            var yes = GameRenderer.AskYes(r.AskBox(false));
+            Frames(5);
+            Click(new Vector2((yes.X + yes.Width / 2) * r._s, (yes.Y + yes.Height / 2) * r._s));
+            Until(() => c.SelfKiep, "no tribulation");
+            Assert.Equal(["xem", "lam"], world.DotPha);
+            Assert.Null(c.Ask);
+
+            // The sheet's close button uncovers the banner.
+            Click(r._sheetMatrix.MultiplyPoint(new Vector2(382, 31 * k + 65 * k / 2)));
+            Assert.False(r._showDaToa);
+
+            Until(() => r._kiepMeT >= GameRenderer.KiepChot(3) + 0.3f, "no outcome");
+            Frames(2);
+            var shot = host.Screen.CapturePngAsync();
+            host.RunFrame();
+            Assert.True(shot.Wait(Bound), "no capture");
+            await File.WriteAllBytesAsync(Path.Combine(TestArtifacts.Folder("screens"), "breakthrough-success.png"), shot.Result!);
+            Until(() => !c.SelfKiep && c.Self.level == 11 && c.Self.binhCanh == 0, "the breakthrough did not end in the next layer");
+        }
+        finally
+        {
+            scratch.Delete(recursive: true);
+        }
+    }
 }

@@ -60,6 +60,7 @@ partial class GameRenderer
             return;
         }
 
+        _sheetMatrix = GUI.matrix;
         var s = c.Self;
         bool ngoi = s.daToa, binh = s.binhCanh > 0;
         var v = s.tienPhu;
