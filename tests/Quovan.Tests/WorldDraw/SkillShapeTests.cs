@@ -126,6 +126,47 @@ public sealed class SkillShapeTests : IDisposable
         }
     }
 
+    /// <summary>A shape cast to the left by a caster facing left is the mirror image of the same cast to the right.</summary>
+    [Theory]
+    [MemberData(nameof(ShapeSkills))]
+    public void EveryShape_MirrorsForTheLeft(string skill)
+    {
+        var def = _rig.C.SkillDefs[skill];
+        foreach (float age in new[] { 0.1f, 0.3f, 0.6f, 1.0f })
+        {
+            var right = Cast(skill, "P9", x: 400, tx: 560);
+            var left = Cast(skill, "P9", x: 400, tx: 240);
+            left.facing = -1;
+            if (GameRenderer.PvSelf(def)) right.tx = left.tx = 400;
+            right.born = left.born = Now - age;
+            var a = Drawn(right, def);
+            var b = Drawn(left, def);
+            Assert.Equal(a.Count, b.Count);
+            for (int k = 0; k < a.Count; k++)
+            {
+                Assert.Equal(800 - a[k].X, b[k].X, 1);
+                Assert.Equal(a[k].Y, b[k].Y, 1);
+                // The class family's warning mark on the target lies flat on the ground and is never turned round.
+                if (a[k].Order != 12) Assert.Equal(-a[k].Sx, b[k].Sx, 3);
+            }
+        }
+    }
+
+    private List<(float X, float Y, float Sx, int Order)> Drawn(CastFx cast, SkillDef def)
+    {
+        var r = _rig.R;
+        r.ResetPool();
+        if (!r.SkillFxDraw(_rig.C, cast, def.classId) && Quovan.Motion.HasVfx(def.classId)) r.ClassVfxDraw(_rig.C, cast, def.classId);
+        var list = new List<(float, float, float, int)>();
+        for (int i = 0; i < r.PoolUsed; i++)
+        {
+            var p = r.PoolAt(i);
+            list.Add((p.Position.X, p.Position.Y, p.Scale.X, p.SortingOrder));
+        }
+
+        return list;
+    }
+
     /// <summary>Sprites showing generated effect art or a frame of a skill-effect family (the world's bodies excluded).</summary>
     private int EffectSprites()
     {
@@ -210,6 +251,42 @@ public sealed class SkillShapeTests : IDisposable
         _rig.C.Casts.Clear();
         _rig.H.Frames(2);
         Assert.False(_rig.R.RingAt(0).Visible); // rings not handed out this frame are hidden
+    }
+
+    [Theory]
+    [InlineData("p1", 0.95f)]
+    [InlineData("P3", 0.6f)] // another player's circles are fainter
+    public void UltDecor_CircleAlphaByCaster(string caster, float alpha)
+    {
+        var cast = Cast("fx_zone_target", caster);
+        cast.born = Now - 0.5f;
+        _rig.R.UltBegin();
+        _rig.R.ResetPool();
+        _rig.R.UltDecorOf(_rig.C, cast, _rig.C.SkillDefs["fx_zone_target"], 3);
+        Assert.True(_rig.R._ptUsed >= 3); // the ground circle, the one above and the one on the target zone
+        Assert.Equal(alpha, _rig.R.RingAt(0).Color.A, 3);
+    }
+
+    [Fact]
+    public void UltDecor_DedicatedEffectGetsCirclesButNoSignature()
+    {
+        GameRenderer.BaseFx["thien_loi_giang"].draw = static (_, _, _, _, in _, _) => { };
+        try
+        {
+            var cast = Cast("thien_loi_giang", "P3");
+            cast.life = 0.3f;
+            cast.born = Now - 0.5f;
+            _rig.R.UltBegin();
+            _rig.R.ResetPool();
+            _rig.R.UltDecorOf(_rig.C, cast, _rig.C.SkillDefs["thien_loi_giang"], 3);
+            Assert.Equal(1.4f, cast.life, 3); // the circles' length, not the 2.4 s signature
+            Assert.True(_rig.R._ptUsed >= 2);
+            Assert.Equal(0, _rig.R.PoolUsed - 8); // only the eight circling motes: no dragon, no bolts
+        }
+        finally
+        {
+            GameRenderer.BaseFx["thien_loi_giang"].draw = null;
+        }
     }
 
     [Fact]

@@ -191,9 +191,10 @@ partial class GameRenderer
     /// The circles, pillar and signature of one cast of level 1 or more whose skill has no technique effect; raises
     /// the cast's life to the circles' and the signature's length.
     /// </summary>
-    partial void UltDecor(GameClient c, CastFx cast, SkillDef skill, int level)
+    partial void UltDecor(GameClient c, CastFx cast, SkillDef skill, int level) => UltDecorOf(c, cast, skill, level);
+
+    internal void UltDecorOf(GameClient c, CastFx cast, SkillDef def, int level)
     {
-        var def = skill;
         if (level < 1 || TienVfxHas(def.id)) return;
         bool mine = cast.casterId == c.SelfId;
         float t = Host.Time.Time - cast.born, L = UltDecorLife(level);
