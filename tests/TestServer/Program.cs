@@ -56,6 +56,8 @@ public static class Program
         host.Module<World.AutoPlayWorld>().Play();
         host.Module<World.VillageWalk>().Play();
         host.Module<World.NpcWorld>().Play();
+        // The bag answers wearing, using, locking, selling and salvaging.
+        host.Module<World.BagWorld>().Play();
         // The flying summit is where the immortal body meditates and breaks through.
         host.Module<World.CultivationWorld>().Play();
         host.Module<World.HonorWorld>().Play();

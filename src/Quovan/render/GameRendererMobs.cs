@@ -200,15 +200,19 @@ partial class GameRenderer
         float now = Host.Time.RealtimeSinceStartup is var r ? (float)r : 0;
         if (_itemIcons.TryGetValue(itemId, out var memo) && (memo.Sure || now - memo.At < 2)) return memo.Key;
         var key = FindItemIcon(itemId, out bool sure);
-        _itemIcons[itemId] = (key, sure || Has(key), now);
+        _itemIcons[itemId] = (key, sure || (!_iconFallback && Has(key)), now);
         return key;
     }
 
     private static bool Has(string key) => HudBank.Get(key) != null;
 
+    /// <summary>The last key worked out was a stand-in for a picture of the item's own.</summary>
+    private bool _iconFallback;
+
     private string FindItemIcon(string id, out bool sure)
     {
         sure = true;
+        _iconFallback = false;
         string? feature = null;
         FeatureItemIcon(id, ref feature);
         if (feature != null) return feature;
@@ -241,8 +245,10 @@ partial class GameRenderer
         foreach (var (prefix, exact, charm) in Charms)
             if ((exact ? id == prefix : id.StartsWith(prefix, StringComparison.Ordinal)) && Has(charm)) return charm;
         if ((id.StartsWith("tien_bk_", StringComparison.Ordinal) || id.StartsWith("tien_cp_", StringComparison.Ordinal)) && Has("feature_skills")) return "feature_skills";
-        // The pictures asked for above may still be on their way: the answer holds only once the HUD's fetches are done.
-        sure = HudBank.Running == 0 && HudBank.Waiting == 0;
+        // The pictures asked for above may still be on their way, the item's own among them: the stand-in below
+        // is final only once the HUD's fetches are done and the bank knows about the item's own picture.
+        sure = HudBank.Running == 0 && HudBank.Waiting == 0 && (id.Length == 0 || HudBank.Settled("item_" + id));
+        _iconFallback = true;
         if (id is not ("than_hanh_phu" or "bua_chuyen_gioi"))
         {
             if (id == "lenh_bai_chien_cong") return "currency_diem_chien_cong";

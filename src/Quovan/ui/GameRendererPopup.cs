@@ -250,14 +250,17 @@ partial class GameRenderer
         return result;
     }
 
+    private static readonly (int Size, float Pad)[] RailTries = [(11, 14), (11, 11), (11, 8), (10, 8), (9, 8)];
+    private float[] _railW = [];
+
     public int DrawRail(Rect rail, string[] muc, int chon, bool[]? mo = null)
     {
         if (muc.Length == 0) return chon;
-        var widths = new float[muc.Length];
+        if (_railW.Length < muc.Length) _railW = new float[muc.Length];
+        var widths = _railW;
         var size = 11;
         float sum = 0;
-        (int Size, float Pad)[] tries = [(11, 14), (11, 11), (11, 8), (10, 8), (9, 8)];
-        foreach (var (s, p) in tries)
+        foreach (var (s, p) in RailTries)
         {
             size = s;
             var st = Copy(SmallBold, s, TextAnchor.MiddleCenter);

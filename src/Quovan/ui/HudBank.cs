@@ -119,6 +119,9 @@ public static partial class HudBank
         return null;
     }
 
+    /// <summary>Whether the bank has made up its mind about a sprite: loaded, or known to be missing.</summary>
+    public static bool Settled(string file) => Alias(file) is { } key && ((_tex.TryGetValue(key, out var t) && !t.IsDestroyed) || _missing.Contains(key));
+
     public static Texture? Skill(string skillId) => Get("skill_" + skillId);
 
     /// <summary>

@@ -44,7 +44,7 @@ public sealed class ServedArtTests : IDisposable
         Assert.Equal(6, EnvBank.Walls.Count);
         Assert.Contains(EnvBank.Sets, s => s.prefix == "lang_a" && s.lazy);
         Assert.Equal(1.25, EnvBank.Get("ASSET-ENV-FAR-NUI")!.sprite!.PixelsPerUnit, 0.01);
-        Assert.StartsWith("17/17 khung sớm", HudBank.Status, StringComparison.Ordinal);
+        Assert.StartsWith("20/20 khung sớm", HudBank.Status, StringComparison.Ordinal);
         Assert.Equal("6 con, 66 khung khai trong bank", PetBank.Status);
         Assert.True(PetBank.Pets.ContainsKey("tho_ngoc") && PetBank.Pets.ContainsKey("quy_den") && PetBank.Pets.ContainsKey("lt_ga_rung"), PetBank.Status);
         Assert.Equal(3, AuraBank.Tiers.Count);

@@ -41,7 +41,7 @@ public sealed class SheetDispatchTests
     [InlineData("craft", "Chế tạo")]
     [InlineData("lucky+settings", "Chưa có")]
     [InlineData("mil", "Quân bị")]
-    [InlineData("bag", "Chưa có")]
+    [InlineData("bag", "Vật phẩm")]
     public void FirstOpenFlag_IsTheSheetDrawn(string flags, string title)
     {
         using var rig = new RenderRig();

@@ -139,6 +139,7 @@ internal static class TestWorldData
       "ao_vai": { "id": "ao_vai", "name": "Áo Vải", "kind": "equip", "slot": "body", "def": 5, "tier": 2, "price": 40 },
       "linh_thao": { "id": "linh_thao", "name": "Linh Thảo", "kind": "material", "stack": 999, "note": "Cỏ có linh khí." },
       "truc_linh": { "id": "truc_linh", "name": "Trúc Linh", "kind": "material", "stack": 999 },
+      "tien_cp_kiem_y": { "id": "tien_cp_kiem_y", "name": "Kiếm Ý Tàn Quyển", "kind": "consumable", "stack": 9, "note": "Lĩnh ngộ một thức kiếm ý." },
       "linh_thach": { "id": "linh_thach", "name": "Linh Thạch", "kind": "currency" },
       "bua_ho_than": { "id": "bua_ho_than", "name": "Bùa Hộ Thân", "kind": "charm", "tier": 3,
         "charm": { "group": "ho_than", "rank": "b", "ms": 600000, "mods": { "def": 0.1 } } }

@@ -18,6 +18,9 @@ public sealed class HudArt : IArtGenerator
         ("popup_action_primary_v020", 96, 40, 12, Cinnabar, EnvPaint.Gold),
         ("popup_action_secondary_v020", 96, 40, 12, Ivory, Rgba.Hex(0x8a6a3a)),
         ("popup_inventory_cell_v020", 48, 48, 10, Rgba.Hex(0xe8dfcc), Rgba.Hex(0x8a6a3a)),
+        ("popup_inventory_cell_selected_v020", 48, 48, 10, Rgba.Hex(0xf4e4c0), Cinnabar),
+        ("popup_item_detail_card_v020", 96, 128, 20, Ivory, Rgba.Hex(0x8a6a3a)),
+        ("popup_detail_panel_v020", 96, 40, 10, Rgba.Hex(0xefe6d2), Rgba.Hex(0xb89a6a)),
         ("popup_status_disabled_v020", 64, 24, 8, Rgba.Hex(0x8a8478), Rgba.Hex(0x5a564e)),
         ("popup_scroll_track_v020", 8, 48, 3, Rgba.Hex(0x000000, 0.35f), Rgba.Hex(0x000000, 0.5f)),
         ("popup_scroll_thumb_v020", 8, 32, 3, Rgba.Hex(0xe8c078), Rgba.Hex(0x8a6a3a)),
@@ -54,6 +57,12 @@ public sealed class HudArt : IArtGenerator
         // The quest sheet's line tabs, in each line's colour.
         ("marker_quest_main", 0xb06a28, "gem"), ("marker_quest_side", 0x4a8aa8, "gem"), ("marker_quest_ascend", 0xd8702a, "gem"),
         ("marker_quest_sect", 0x5a9a4a, "gem"), ("marker_quest_tien", 0x8a5ac8, "gem"), ("marker_quest_minh", 0x2a8a7a, "gem"),
+
+        // The scripted bag's gear and stacks.
+        ("item_kiem_thanh_phong", 0x7acf6a, "sword"), ("item_kiem_sat", 0xa8b0bc, "sword"), ("item_ao_linh", 0x9ad8ff, "robe"),
+        ("item_hk_kiem_b6", 0xf0bf3e, "swords"), ("item_mil_giap_b2", 0xd8402a, "robe"), ("item_nhan_b3", 0x5aa8ff, "ring"),
+        ("item_nhan_b2", 0xc88a5a, "ring"), ("item_giay_da", 0x8a6a3a, "cloud"), ("item_giap_than_b7", 0xff4a3a, "gem"),
+        ("item_tien_cp_kiem_y", 0xc8b0ff, "talisman"), ("item_talisman", 0xe8dcc8, "talisman"),
 
         // The main menu's tiles.
         ("feature_character", 0xe8c078, "robe"), ("feature_inventory", 0xc89a5a, "gourd"), ("feature_dungeon_v002", 0x9a8aff, "gem"),

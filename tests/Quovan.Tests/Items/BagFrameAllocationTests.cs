@@ -1,0 +1,40 @@
+using Quovan.Pb;
+using Quovan.Tests.App;
+using Quovan.TestServer.World;
+
+namespace Quovan.Tests.Items;
+
+/// <summary>The open bag over a busy joined scene: once every text and icon has been worked out once, its frames allocate nothing.</summary>
+[Collection(BootCollection.Name)]
+[Trait("Feature", "Items")]
+public sealed class BagFrameAllocationTests
+{
+    [Theory]
+    [InlineData(1, "")]
+    [InlineData(0, "")]
+    [InlineData(1, "g_than")]
+    [InlineData(1, "potion")]
+    public void SteadyBagFrames_AllocateNothing(int tab, string item)
+    {
+        using var h = new BootHarness();
+        h.Headless.Resize(1280, 720);
+        h.Frames(1);
+        var c = h.Root!.GetComponent<GameClient>()!;
+        var r = h.Root.GetComponent<GameRenderer>()!;
+        c.Enabled = false;
+        c.Joined = true;
+        GuiScene.Fill(c);
+        BagPopupTests.Defs(c);
+        var self = new Self { Id = "me" };
+        BagWorld.Fill(self);
+        c.OnSnapshot(PbWire.ApplySnap(new Snapshot { Map = c.CurrentMapId, Self = self }, new PbWire.SnapState()));
+        r._showBag = true;
+        r._bagTab = tab;
+        r._infoItem = item;
+
+        for (int i = 0; i < 900; i++) h.Frames(1); // past the start-up loads (they fail: no server) and every first use
+        SteadyFrames.AssertAllocateNothing(300, _ => h.Frames(1));
+        Assert.Equal(item, r._infoItem);
+        c.Joined = false;
+    }
+}

@@ -1,0 +1,140 @@
+using Quovan.Engine;
+using Quovan.Pb;
+using Quovan.Tests.App;
+using Quovan.Tests.Render;
+using Quovan.TestServer.World;
+
+namespace Quovan.Tests.Items;
+
+/// <summary>The bag pop-up over the test server's scripted bag, headless: its rows, cells and counters as drawn, and the item modal's actions per kind.</summary>
+[Collection(BootCollection.Name)]
+[Trait("Feature", "Items")]
+public sealed class BagPopupTests
+{
+    /// <summary>A rig holding the scripted bag (with the definitions of its stacks) and the bag pop-up open on the given tab.</summary>
+    internal static RenderRig Rig(int tab = 1)
+    {
+        var rig = new RenderRig();
+        Defs(rig.C);
+        var self = new Self { Id = "me" };
+        BagWorld.Fill(self);
+        rig.C.OnSnapshot(PbWire.ApplySnap(new Snapshot { Map = "a", Self = self }, new PbWire.SnapState()));
+        rig.R._showBag = true;
+        rig.R._bagTab = tab;
+        rig.H.Frames(2);
+        return rig;
+    }
+
+    internal static void Defs(GameClient c)
+    {
+        c.ItemDefs["potion"] = new ItemDef { id = "potion", name = "Hồi Xuân Đan", kind = "consumable", pill = "hp", note = "Hồi 200 sinh lực." };
+        c.ItemDefs["than_hanh_phu"] = new ItemDef { id = "than_hanh_phu", name = "Thần Hành Phù", kind = "consumable", pill = "lenh" };
+        c.ItemDefs["bua_ho_than"] = new ItemDef { id = "bua_ho_than", name = "Bùa Hộ Thân", kind = "charm" };
+        c.ItemDefs["linh_thao"] = new ItemDef { id = "linh_thao", name = "Linh Thảo", kind = "material", note = "Cỏ có linh khí." };
+        c.ItemDefs["truc_linh"] = new ItemDef { id = "truc_linh", name = "Trúc Linh", kind = "material", pill = "x" };
+        c.ItemDefs["tien_cp_kiem_y"] = new ItemDef { id = "tien_cp_kiem_y", name = "Kiếm Ý Tàn Quyển", kind = "consumable" };
+    }
+
+    private static string[] Texts(RenderRig rig) =>
+        rig.H.Headless.Frame.Records.ToArray().Where(d => d.Kind == DrawKind.Text && d.Text != null).Select(d => d.Text!).ToArray();
+
+    [Fact]
+    public void Rows_PutUnwornPiecesByPower_ThenStacksInBagOrder_AndCountCellsWithoutCoins()
+    {
+        using var rig = Rig();
+        var r = rig.R;
+        Assert.Equal(["g_than", "g_hk1", "g_kiem2", "g_ao2", "g_nhan2", "g_giay", "potion", "than_hanh_phu", "bua_ho_than", "linh_thao", "truc_linh", "thu_tin_cu", "tien_cp_kiem_y"],
+            r._tuiRows.Select(x => x.key));
+        Assert.Equal((13, 6), (r._tuiODung, r._tuiGear));
+        var texts = Texts(rig);
+        Assert.Contains(L10n.Tr("Hành trang 13 ô, trang bị 6/30"), texts);
+        Assert.Contains(L10n.Tr("2 kim 46 ngân 50 đồng"), texts);
+        Assert.Contains("×12", texts); // the potion stack
+        Assert.Contains("+12", texts); // the divine piece's level badge
+        Assert.Contains("9.800", texts); // and its power
+        Assert.Contains("5", texts); // 5 of the 12 potions are bound
+        var potion = r._tuiRows.Single(x => x.key == "potion");
+        var order = r._tuiRows.Single(x => x.key == "than_hanh_phu");
+        Assert.Equal(("khoá 5", "5", "×2", "khoá", ""), (potion.boundText, potion.boundNum, order.qtyText, order.boundText, order.boundNum));
+    }
+
+    [Theory]
+    [InlineData(1, "g_than,g_kiem2,g_ao2,g_giay")]
+    [InlineData(2, "g_hk1,g_nhan2")]
+    [InlineData(3, "potion,than_hanh_phu,bua_ho_than,truc_linh,tien_cp_kiem_y")]
+    [InlineData(4, "linh_thao")]
+    [InlineData(5, "thu_tin_cu")]
+    public void Categories_KeepTheirRows_AndCountTheWholeBag(int cat, string keys)
+    {
+        using var rig = Rig();
+        rig.R._itemCat = cat;
+        rig.H.Frames(1);
+        Assert.Equal(keys, string.Join(",", rig.R._tuiRows.Select(x => x.key)));
+        Assert.Equal((13, 6), (rig.R._tuiODung, rig.R._tuiGear));
+    }
+
+    [Theory]
+    [InlineData("g_kiem2", "MẶC|CƯỜNG HOÁ|KHOÁ|BÁN · 3 ngân 0 đồng|ĐÓNG", "CỞI RA|BỐC DÒNG|TÁCH")]
+    [InlineData("g_kiem1", "CỞI RA|CƯỜNG HOÁ · +5|KHOÁ|BÁN · 12 ngân 50 đồng|Đang mặc", "MẶC|TÁCH")]
+    [InlineData("g_hk1", "MẶC|CƯỜNG HOÁ|BỐC DÒNG|MỞ KHOÁ|TÁCH|Đã khoá", "BÁN · ")]
+    [InlineData("g_ao2", "MẶC|CƯỜNG HOÁ · +3|TÁCH|Linh Bào|Thanh Phong", "BÁN · |BỐC DÒNG")]
+    [InlineData("potion", "UỐNG|ĐÓNG|Hồi 200 sinh lực.", "MẶC|KHOÁ|TÁCH")]
+    [InlineData("than_hanh_phu", "DÙNG|ĐÓNG", "UỐNG")]
+    [InlineData("bua_ho_than", "DÁN|ĐÓNG", "DÙNG")]
+    [InlineData("tien_cp_kiem_y", "LĨNH NGỘ|ĐÓNG", "DÙNG")]
+    [InlineData("linh_thao", "ĐÓNG|Cỏ có linh khí.", "DÙNG|UỐNG|DÁN|MẶC")]
+    public void ItemModal_OffersTheActionsOfItsKind(string key, string shown, string absent)
+    {
+        using var rig = Rig();
+        rig.R._infoItem = key;
+        rig.H.Frames(1);
+        var texts = Texts(rig);
+        foreach (var t in shown.Split('|')) Assert.Contains(L10n.Tr(t), texts);
+        foreach (var t in absent.Split('|')) Assert.DoesNotContain(texts, x => x.StartsWith(L10n.Tr(t), StringComparison.Ordinal) && (t.EndsWith(' ') || x == L10n.Tr(t)));
+    }
+
+    [Fact]
+    public void ItemModal_ClosesByItself_WhenTheStackOrPieceIsGone()
+    {
+        using var rig = Rig();
+        rig.R._infoItem = "thu_tin_cu"; // held, but no definition and no piece
+        rig.H.Frames(1);
+        Assert.Equal("", rig.R._infoItem);
+        rig.R._infoItem = "potion";
+        rig.H.Frames(1);
+        Assert.Equal("potion", rig.R._infoItem);
+        rig.C.Self.inventory.Remove("potion"); // used up elsewhere
+        rig.H.Frames(1);
+        Assert.Equal("", rig.R._infoItem);
+    }
+
+    [Fact]
+    public void BagSignature_StaysForEqualContent_AndMovesOnALevelAlone()
+    {
+        using var rig = Rig();
+        var r = rig.R;
+        var rows = r._tuiRows.ToArray();
+        int sig = GameRenderer.TuiChuKy(rig.C);
+        // The same bag sent again: new records, same content; the rows (with their measured badges and icons) stay.
+        var again = new Self();
+        BagWorld.Fill(again);
+        rig.C.OnSnapshot(PbWire.ApplySnap(new Snapshot { Map = "a", Self = again }, new PbWire.SnapState()));
+        rig.H.Frames(1);
+        Assert.Equal(sig, GameRenderer.TuiChuKy(rig.C));
+        Assert.Equal(rows, r._tuiRows);
+        rig.C.Self.gear.Single(g => g.u == "g_kiem2").lv = 1;
+        Assert.NotEqual(sig, GameRenderer.TuiChuKy(rig.C));
+    }
+
+    [Fact]
+    public void TapOutsideTheCard_ClosesTheModal_ButNotTheBag()
+    {
+        using var rig = Rig();
+        rig.R._infoItem = "g_kiem2";
+        rig.H.Frames(1);
+        rig.H.Headless.QueueClick(30 * rig.R._s, 600 * rig.R._s); // on the dimmed pop-up beside the card
+        rig.H.Frames(1);
+        Assert.Equal("", rig.R._infoItem);
+        Assert.True(rig.R._showBag);
+    }
+}

@@ -1,0 +1,101 @@
+using Quovan.Engine;
+using Quovan.TestServer;
+using Quovan.TestServer.Assets;
+using Quovan.TestServer.World;
+
+using static Quovan.Tests.Window.JoinedWindow;
+
+namespace Quovan.Tests.Window;
+
+/// <summary>
+/// The bag in the real window over the test server's scripted bag: real X clicks open a piece and wear it, use a
+/// potion and sell a ring; the bag grid and a piece's detail are kept as screenshots at 1280 × 720 and 430 × 932.
+/// </summary>
+[Collection(WindowCollection.Name)]
+[Trait("Feature", "Window")]
+public sealed class BagWindowTests
+{
+    [WindowFact]
+    public Task Bag_At1280x720() => Play(1280, 720);
+
+    [WindowFact]
+    public Task Bag_At430x932() => Play(430, 932);
+
+    private static async Task Play(int w, int h)
+    {
+        await using var server = await TestServerHost.StartAsync();
+        server.Module<AssetModule>().ServeWorldArt();
+        server.Module<BagWorld>().Play();
+        var scratch = Directory.CreateTempSubdirectory("quovan-bag-");
+        try
+        {
+            Boot.NewRun();
+            using var host = EngineHost.CreateRaylib(JoinedWindow.Options(scratch.FullName, server.BaseUrl, w, h));
+            using var x = new XInput();
+            var (c, r) = JoinedWindow.Join(host, c => c.Self.gear.Count == 10);
+            var origin = Origin(host, x);
+
+            r._showBag = true;
+            r._bagTab = 1;
+            Run(host, () => HudBank.Get("item_hk_kiem_b6") != null && HudBank.Get("item_potion") != null, "the item icons arrive");
+            Shot(host, $"bag-{w}x{h}.png");
+
+            // Wear the iron sword: its cell, then the modal's main button; the server's snapshot puts it in the weapon slot.
+            Click(host, x, origin, r._tuiONut, "g_kiem2");
+            Assert.True(r._infoItem == "g_kiem2", "the cell's click opened '" + r._infoItem + "' at " + r._tuiONut["g_kiem2"] + " from " + origin + " in " + host.Screen.Width + "x" + host.Screen.Height);
+            Click(host, x, origin, r._tuiNut, "main");
+            Run(host, () => c.Self.equip.GetValueOrDefault("weapon") == "g_kiem2", "the sword is worn");
+            Click(host, x, origin, r._tuiNut, "close");
+            Assert.Equal("", r._infoItem);
+
+            // Drink a potion.
+            Click(host, x, origin, r._tuiONut, "potion");
+            Click(host, x, origin, r._tuiNut, "main");
+            Run(host, () => c.Self.inventory.GetValueOrDefault("potion") == 11, "a potion is used");
+
+            // Sell the copper ring.
+            long before = c.Self.inventory.GetValueOrDefault("dong_te");
+            Click(host, x, origin, r._tuiONut, "g_nhan2");
+            Click(host, x, origin, r._tuiNut, "sell");
+            Run(host, () => c.Self.gear.All(g => g.u != "g_nhan2"), "the ring is sold");
+            Assert.Equal(before + 90, c.Self.inventory["dong_te"]);
+
+            // The gold sword's detail: its random lines, lock and re-roll; then a set piece's.
+            r._infoItem = "g_hk1";
+            Shot(host, $"gear-{w}x{h}.png");
+            r._infoItem = "g_than";
+            Shot(host, $"gear-set-{w}x{h}.png");
+            r._infoItem = "";
+            r._showBag = false;
+            c.LeaveWorld(false);
+        }
+        finally
+        {
+            scratch.Delete(recursive: true);
+        }
+    }
+
+    /// <summary>
+    /// Where the window stands on the X screen: the pointer is moved to the screen's middle, which the centred
+    /// window covers whatever its size, and read back by the game.
+    /// </summary>
+    private static Vector2 Origin(EngineHost host, XInput x)
+    {
+        x.MoveTo(640, 360);
+        for (int i = 0; i < 5; i++) host.RunFrame();
+        var seen = host.Input.MousePosition;
+        return new Vector2(640 - seen.X, 360 - (host.Screen.Height - seen.Y));
+    }
+
+    private static void Click(EngineHost host, XInput x, Vector2 origin, Dictionary<string, Rect> rects, string name)
+    {
+        for (int i = 0; i < 3; i++) host.RunFrame();
+        Assert.True(rects.TryGetValue(name, out var r), "not drawn: " + name);
+        x.MoveTo((int)(origin.X + r.X + r.Width / 2), (int)(origin.Y + r.Y + r.Height / 2));
+        for (int i = 0; i < 3; i++) host.RunFrame();
+        x.Button(true);
+        for (int i = 0; i < 3; i++) host.RunFrame();
+        x.Button(false);
+        for (int i = 0; i < 4; i++) host.RunFrame();
+    }
+}
