@@ -90,10 +90,9 @@ partial class GameRenderer
     internal static string BagCounter(int used, int gear, int max) =>
         "Hành trang " + used + " ô" + (max >= 1 ? ", trang bị " + gear + "/" + max : "");
 
-    /// <summary>The price text of an amount: spirit stones on the immortal body, else gold, silver and copper.</summary>
-    public static string GiaText(long amount, bool tien) => tien ? NumDot(amount) + " Linh Thạch" : MoneyText(amount);
-
-    public string GiaText(long amount) => GiaText(amount, CoiTienOf(Client));
+    /// <summary>The price text of a 64-bit amount: spirit stones on the immortal body, else gold, silver and copper.</summary>
+    public static string GiaText(long amount, bool tien) =>
+        tien ? amount.ToString(System.Globalization.CultureInfo.InvariantCulture) + " Linh Thạch" : MoneyText(amount);
 
     /// <summary>The item tab: category rail, the grid of the bag's rows, the picked row's strip and the two buttons.</summary>
     internal void DrawVatPham(GameClient c)
