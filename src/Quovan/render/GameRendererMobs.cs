@@ -213,9 +213,16 @@ partial class GameRenderer
     {
         sure = true;
         _iconFallback = false;
+        // Ids become picture paths below: one that could step out of the pictures' folders gets the plain icon.
+        if (id.Contains('/') || id.Contains('\\') || id.Contains("..", StringComparison.Ordinal)) return "item_talisman";
         string? feature = null;
         FeatureItemIcon(id, ref feature);
-        if (feature != null) return feature;
+        if (feature != null)
+        {
+            sure = !_iconFallback;
+            return feature;
+        }
+
         if (id.StartsWith("thankhi_", StringComparison.Ordinal) && id.LastIndexOf('_') is var u && u >= 9) return "item_" + id[8..u] + "_b10";
         if (id.StartsWith("manh_than_", StringComparison.Ordinal))
         {

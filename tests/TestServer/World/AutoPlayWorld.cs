@@ -55,6 +55,24 @@ public sealed class AutoPlayWorld(TestServerHost host) : ITestServerModule
     /// <summary>Mana pills drunk since the join.</summary>
     public int ManaDrunk { get; private set; }
 
+    /// <summary>Its pill stacks while it plays (the bag's world sends them with the rest of the bag); none otherwise.</summary>
+    public Dictionary<string, uint> PillStacks()
+    {
+        lock (_lock)
+            return _timer == null ? [] : _inv.Where(kv => Array.IndexOf(Pills, kv.Key) >= 0).ToDictionary();
+    }
+
+    /// <summary>Takes one of its pills used from the bag; false when it does not play or holds none.</summary>
+    public bool UsePill(string id)
+    {
+        lock (_lock)
+        {
+            if (_timer == null || Array.IndexOf(Pills, id) < 0 || _inv.GetValueOrDefault(id) == 0) return false;
+            _inv[id]--;
+            return true;
+        }
+    }
+
     public void Map(WebApplication app)
     {
     }
@@ -210,6 +228,8 @@ public sealed class AutoPlayWorld(TestServerHost host) : ITestServerModule
         foreach (var p in Pills)
             if (_inv.GetValueOrDefault(p) > 0) self.Pls.Add(p);
         foreach (var (k, v) in _inv) self.Inv[k] = v;
+        // The rest of the bag is the bag's world's: its stacks and coins go along, so this record never empties the bag.
+        host.Module<BagWorld>().AddStacks(self.Inv, Pills);
         self.Bar.Add("kiem_phong");
         self.Bar.Add("kiem_vu");
         self.Bar.Add("tien_kiem");

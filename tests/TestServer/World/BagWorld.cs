@@ -18,7 +18,7 @@ public sealed class BagWorld(TestServerHost host) : ITestServerModule
     private readonly Lock _lock = new();
     private BagState _bag = BagState.Scripted();
     private string _map = Content.TestWorld.StartMap;
-    private bool _playing;
+    private volatile bool _playing;
 
     public void Map(WebApplication app)
     {
@@ -43,6 +43,17 @@ public sealed class BagWorld(TestServerHost host) : ITestServerModule
         }
     }
 
+    /// <summary>While it plays, puts its stacks (all but the given ids, which another world owns) into a record's bag.</summary>
+    public void AddStacks(Google.Protobuf.Collections.MapField<string, uint> inv, string[] notThese)
+    {
+        lock (_lock)
+        {
+            if (!_playing) return;
+            foreach (var (k, v) in _bag.Inv)
+                if (Array.IndexOf(notThese, k) < 0) inv[k] = v;
+        }
+    }
+
     /// <summary>Writes the scripted bag, as a new character would have it, into a record.</summary>
     public static void Fill(Self s) => s.MergeFrom(BagState.Scripted().Self());
 
@@ -64,6 +75,11 @@ public sealed class BagWorld(TestServerHost host) : ITestServerModule
     {
         var game = host.Module<GameModule>();
         var msg = frame.Msg;
+        // Auto-play owns the healing pills while it plays. It is asked before this world's lock is taken, as it
+        // asks this world for the rest of the bag under its own lock.
+        var autoPlay = host.Module<AutoPlayWorld>();
+        bool pillUsed = _playing && msg.OpCase == ClientMsg.OpOneofCase.Use && msg.Use.HasItem && autoPlay.UsePill(msg.Use.Item);
+        var pills = autoPlay.PillStacks();
         List<ServerMsg> answers;
         lock (_lock)
         {
@@ -84,12 +100,14 @@ public sealed class BagWorld(TestServerHost host) : ITestServerModule
             }
 
             if (msg.OpCase == ClientMsg.OpOneofCase.Travel && msg.Travel.HasMap) _map = msg.Travel.Map;
-            answers = _bag.Answer(msg);
+            answers = pillUsed ? _bag.PillUsed(msg.Use.Item) : _bag.Answer(msg);
             if (answers.Count == 0) return;
             if (_bag.Changed)
             {
                 _bag.Changed = false;
-                answers.Insert(0, new ServerMsg { Snap = new Snapshot { Map = _map, Self = _bag.Self() } });
+                var self = _bag.Self();
+                foreach (var (k, v) in pills) self.Inv[k] = v;
+                answers.Insert(0, new ServerMsg { Snap = new Snapshot { Map = _map, Self = self } });
             }
         }
         foreach (var a in answers) game.Push(a);
@@ -267,6 +285,13 @@ internal sealed class BagState
     private static ServerMsg Notice(string text) => new() { Notice = new PktNotice { Msg = text } };
 
     /// <summary>The answers to one request (none for requests the bag does not handle); sets <see cref="Changed"/> when the bag changed.</summary>
+    /// <summary>The answer to a pill another world took from its own stacks.</summary>
+    public List<ServerMsg> PillUsed(string id)
+    {
+        Changed = true;
+        return [Notice("Đã dùng " + Names.GetValueOrDefault(id, id) + ".")];
+    }
+
     public List<ServerMsg> Answer(ClientMsg msg)
     {
         switch (msg.OpCase)
