@@ -137,4 +137,14 @@ public sealed class BagPopupTests
         Assert.Equal("", rig.R._infoItem);
         Assert.True(rig.R._showBag);
     }
+
+    [Fact]
+    public void WornPage_ShowsThePiecesUnderTheirSlots_AndTheActiveCharms()
+    {
+        using var rig = Rig(tab: 0);
+        var texts = Texts(rig);
+        foreach (var t in new[] { "Vũ khí", "Áo", "Hộ giáp", "Nhẫn trái", "Chiến · 2 loại", "Cùng hiệu lực", "Thân · 1 loại", "Bùa Hộ Thân", "Vận", "—" })
+            Assert.Contains(L10n.Tr(t), texts);
+        Assert.Equal(["g_ao1", "g_kiem1", "g_mil1", "g_nhan1"], rig.R._tuiONut.Keys.Order(StringComparer.Ordinal));
+    }
 }

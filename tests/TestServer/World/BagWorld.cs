@@ -253,6 +253,9 @@ internal sealed class BagState
         foreach (var (k, v) in Inv) s.Inv[k] = v;
         if (Inv.Count == 0) s.Nulls.Add(Pb.Self.InvFieldNumber);
         foreach (var (k, v) in Bnd) s.Bnd[k] = v;
+        s.Ch.Add(new CharmSlot { G = "chien", Id = "phu_cong", N = "Phù Tăng Công (tiểu) (7 ngày)", LeftMs = 1_500_000 });
+        s.Ch.Add(new CharmSlot { G = "chien", Id = "phu_bao", N = "Phù Bạo Kích (tiểu)", LeftMs = 600_000 });
+        s.Ch.Add(new CharmSlot { G = "than", Id = "bua_ho_than", N = "Bùa Hộ Thân (trung)", LeftMs = 3_000_000 });
         s.W["tien_ngoc"] = 120;
         s.W["tien_duyen"] = 15;
         return s;

@@ -21,6 +21,7 @@ partial class GameRenderer
     private const string CellPickedKey = "popup_inventory_cell_selected_v020";
     private static readonly Color CellDark = new(0.18f, 0.17f, 0.15f, 0.8f);
     private static readonly Color NoticeInk = new(0.88f, 0.42f, 0.36f, 1);
+    private static readonly Color StripFill = new(0.94f, 0.92f, 0.87f, 0.9f);
 
     private readonly HudChu _tuiDemChu = new(), _tuiTienChu = new();
 
@@ -217,8 +218,8 @@ partial class GameRenderer
     private Vector2 _macScroll;
 
     /// <summary>
-    /// The worn pieces of the four sets, each under its slot's name, while the bag has no equipment page of
-    /// its own: a tap opens the piece's modal, from which it is taken off.
+    /// The worn pieces of the four sets, each under its slot's name, and under them the active charms, while
+    /// the bag has no equipment page of its own: a tap opens the piece's modal, from which it is taken off.
     /// </summary>
     private void DrawDangMac(GameClient c)
     {
@@ -239,7 +240,14 @@ partial class GameRenderer
 
         UiText.Line(Praw(44, 198, 342, 28), _macRows.Count > 0 ? "Đang mặc" : "Chưa mặc món nào", Kieu(SmB, 12, TextAnchor.MiddleLeft), InkPaleDim, 9);
         PopDivider(232);
-        DrawCellGrid(_macRows, Praw(46, 246, 336, 560), "bagworn", ref _macScroll, 18, _macCaps);
+        DrawCellGrid(_macRows, Praw(46, 246, 336, 508), "bagworn", ref _macScroll, 18, _macCaps);
+        var strip = Praw(44, 765, 342, 46);
+        if (!HudBank.DrawFrame("popup_detail_panel_v020", strip, 1)) Fill(strip, StripFill);
+        if (!DrawCharmStrip(c, strip))
+        {
+            UiText.Line(new Rect(strip.X + 16, strip.Y, strip.Width - 32, strip.Height), "Chạm một vật phẩm để xem", Kieu(Sm, 12, TextAnchor.MiddleCenter), InkPaleDim, 9);
+        }
+
         PopDivider(824);
         if (PopButton(Praw(44, 836, 342, 44), "XEM TÚI ĐỒ", true)) _bagTab = 1;
     }

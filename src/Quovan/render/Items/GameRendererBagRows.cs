@@ -183,7 +183,7 @@ partial class GameRenderer
         if (_pickedItem.Length > 0)
             foreach (var x in _tuiRows)
                 if (x.key == _pickedItem) { row = x; break; }
-        if (!HudBank.DrawFrame("popup_detail_panel_v020", r, 1)) Fill(r, new Color(0.94f, 0.92f, 0.87f, 0.9f));
+        if (!HudBank.DrawFrame("popup_detail_panel_v020", r, 1)) Fill(r, StripFill);
         if (row == null)
         {
             UiText.Line(new Rect(r.X + 16, r.Y, r.Width - 32, r.Height), "Chạm một vật phẩm để xem", Kieu(Sm, 12, TextAnchor.MiddleCenter), InkPaleDim, 9);
