@@ -5,7 +5,7 @@ using Quovan.TestServer.World;
 namespace Quovan.Bench;
 
 /// <summary>
-/// One frame of a joined client on the headless backend with the bag open over a busy world, the test
+/// One frame (430 × 932) of a joined client on the headless backend with the bag open over a busy world, the test
 /// server's scripted bag in it (10 pieces, 7 stacks): the item grid, and a piece's detail modal over it.
 /// </summary>
 [MemoryDiagnoser]
@@ -15,7 +15,7 @@ public class BagBench : JoinedBench
     public string Item { get; set; } = "";
 
     [GlobalSetup]
-    public void Setup() => Join("bagbench", 1280, 720, (c, r) =>
+    public void Setup() => Join("bagbench", 430, 932, (c, r) =>
     {
         GuiScene.Fill(c);
         c.ItemDefs["potion"] = new ItemDef { id = "potion", name = "Hồi Xuân Đan", kind = "consumable", pill = "hp", note = "Hồi 200 sinh lực." };

@@ -17,7 +17,7 @@ public sealed class BagFrameAllocationTests
     public void SteadyBagFrames_AllocateNothing(int tab, string item)
     {
         using var h = new BootHarness();
-        h.Headless.Resize(1280, 720);
+        h.Headless.Resize(430, 932); // the bag alone (wider screens put the character pop-up beside it)
         h.Frames(1);
         var c = h.Root!.GetComponent<GameClient>()!;
         var r = h.Root.GetComponent<GameRenderer>()!;

@@ -5,7 +5,7 @@ namespace Quovan;
 /// <summary>
 /// The rows behind the bag's item grid (unworn pieces by power, then the stacks in bag order), the bag's cell
 /// counters, the bag signature that tells the grid when to rebuild, the strips under the bag pages (the
-/// picked item, the active charms), the idle figure fitted in a rect, the padlock glyph and the grid's styles.
+/// picked item, the active charms), the padlock glyph and the grid's styles.
 /// </summary>
 partial class GameRenderer
 {
@@ -249,40 +249,4 @@ partial class GameRenderer
         if (_shortNames.Count >= 256) _shortNames.Clear();
         return _shortNames[name] = ShortName(name);
     }
-
-    /// <summary>The own idle figure fitted in r (at most 2.5 screen pixels per art pixel), or a plain fill without one.</summary>
-    internal void DrawSelfIdle(GameClient c, Rect r, float share)
-    {
-        var f = SelfIdleFrame(c);
-        var sharp = Motion.SharpTex(f);
-        var sp = f?.sprite;
-        if (f == null || f.w <= 0 || f.h <= 0 || (sharp == null && sp == null))
-        {
-            Fill(r, new Color(0.87f, 0.83f, 0.77f, 0.6f));
-            return;
-        }
-
-        float m = MathF.Abs(GUI.matrix.M00);
-        float scale = MathF.Min(MathF.Min(r.Height * share / f.h, r.Width / f.w), 2.5f / MathF.Max(m, 0.01f));
-        float w = f.w * scale, h = f.h * scale, e = r.X + r.Width / 2 - f.pivot.X * scale;
-        float x = e < r.X ? r.X : e + w > r.X + r.Width ? r.X + r.Width - w : e;
-        var at = new Rect(x, r.Y + (r.Height - h) / 2, w, h);
-        if (sharp != null) GUI.DrawTexture(at, sharp, ScaleMode.StretchToFill, true);
-        else
-        {
-            var t = sp!.Texture;
-            GUI.DrawTextureWithTexCoords(at, t, new Rect(sp.Rect.X / t.Width, sp.Rect.Y / t.Height, sp.Rect.Width / t.Width, sp.Rect.Height / t.Height), true);
-        }
-    }
-
-    /// <summary>The icon key of a base attribute; empty for any other key.</summary>
-    public static string AttrIcon(string? key) => key switch
-    {
-        "the" => "popup_stat_the_luc_v022",
-        "luc" => "popup_stat_suc_manh_v022",
-        "nhanh" => "popup_stat_nhanh_nhen_v022",
-        "tri" => "popup_stat_tri_tue_v022",
-        "cot" => "popup_stat_can_cot_v022",
-        _ => "",
-    };
 }
