@@ -10,14 +10,15 @@ namespace Quovan.Tests.Items;
 public sealed class BagFrameAllocationTests
 {
     [Theory]
-    [InlineData(1, "")]
-    [InlineData(0, "")]
-    [InlineData(1, "g_than")]
-    [InlineData(1, "potion")]
-    public void SteadyBagFrames_AllocateNothing(int tab, string item)
+    [InlineData(1, "", 430, 932)]
+    [InlineData(0, "", 430, 932)]
+    [InlineData(1, "g_than", 430, 932)]
+    [InlineData(1, "potion", 430, 932)]
+    [InlineData(1, "g_than", 1280, 720)] // beside the character pop-up
+    public void SteadyBagFrames_AllocateNothing(int tab, string item, int w, int hi)
     {
         using var h = new BootHarness();
-        h.Headless.Resize(430, 932); // the bag alone (wider screens put the character pop-up beside it)
+        h.Headless.Resize(w, hi);
         h.Frames(1);
         var c = h.Root!.GetComponent<GameClient>()!;
         var r = h.Root.GetComponent<GameRenderer>()!;

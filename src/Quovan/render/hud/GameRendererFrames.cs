@@ -136,7 +136,9 @@ partial class GameRenderer
     /// <summary>A design rectangle of a pop-up body, shifted by the body offset.</summary>
     public Rect P(float x, float y, float w, float h) => new(x, PopK * (_pdy + y), w, PopK * h);
 
-    private string _popTitle = "", _popTitleHoa = "";
+    // The capitalised titles by source title, for the language they were made in: the two-pane layout draws
+    // two pop-ups a frame, so one remembered title would be made again twice a frame.
+    private readonly Dictionary<string, string> _popTitles = new(StringComparer.Ordinal);
     private AuthText.Lang _popTitleLang;
 
     /// <summary>The folio pop-up frame with its capitalised, letter-spaced title.</summary>
@@ -148,17 +150,22 @@ partial class GameRenderer
         var shell = PopupRect();
         if (!HudBank.DrawFrame("popup_folio_shell_v020", shell, 1)) Fill(shell, new Color(0.965f, 0.949f, 0.914f, 0.98f));
         KhungTron.DauTam(shell, 65 * k, 1);
-        if (!ReferenceEquals(title, _popTitle) || _popTitleLang != L10n.Current)
+        if (_popTitleLang != L10n.Current)
         {
-            _popTitle = title;
+            _popTitles.Clear();
             _popTitleLang = L10n.Current;
-            _popTitleHoa = L10n.Tr(title).ToUpper(CultureInfo.InvariantCulture);
+        }
+
+        if (!_popTitles.TryGetValue(title, out var hoa))
+        {
+            if (_popTitles.Count >= 64) _popTitles.Clear();
+            _popTitles[title] = hoa = L10n.Tr(title).ToUpper(CultureInfo.InvariantCulture);
         }
 
         L10n.Off++;
         try
         {
-            TrackedLine(new Rect(65, 31 * k + 2, 301, 65 * k - 4), _popTitleHoa, Kieu(Ttl, 22, TextAnchor.MiddleCenter), Gold, 1.5f);
+            TrackedLine(new Rect(65, 31 * k + 2, 301, 65 * k - 4), hoa, Kieu(Ttl, 22, TextAnchor.MiddleCenter), Gold, 1.5f);
         }
         finally
         {

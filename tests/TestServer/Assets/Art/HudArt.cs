@@ -60,7 +60,7 @@ public sealed class HudArt : IArtGenerator
 
         // The scripted bag's gear and stacks.
         ("item_kiem_thanh_phong", 0x7acf6a, "sword"), ("item_kiem_sat", 0xa8b0bc, "sword"), ("item_ao_linh", 0x9ad8ff, "robe"),
-        ("item_hk_kiem_b6", 0xf0bf3e, "swords"), ("item_mil_giap_b2", 0xd8402a, "robe"), ("item_nhan_b3", 0x5aa8ff, "ring"),
+        ("item_hk_kiem_b6", 0xf0bf3e, "swords"), ("item_nhan_b3", 0x5aa8ff, "ring"),
         ("item_nhan_b2", 0xc88a5a, "ring"), ("item_giay_da", 0x8a6a3a, "cloud"), ("item_giap_than_b7", 0xff4a3a, "gem"),
         ("item_tien_cp_kiem_y", 0xc8b0ff, "talisman"), ("item_talisman", 0xe8dcc8, "talisman"),
 
