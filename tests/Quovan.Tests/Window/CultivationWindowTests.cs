@@ -17,7 +17,7 @@ public sealed class CultivationWindowTests
     /// Joins in a 1280 × 720 window, runs <paramref name="until"/> each frame until it returns true (it may
     /// drive the client and the renderer), then saves a screenshot under <paramref name="name"/>.
     /// </summary>
-    private static async Task<GameRenderer> ShootAsync(TestServerHost server, string name, Func<GameClient, GameRenderer, bool> until)
+    private static async Task<GameRenderer> ShootAsync(TestServerHost server, string name, Func<EngineHost, GameClient, GameRenderer, bool> until)
     {
         var scratch = Directory.CreateTempSubdirectory("quovan-cultivation-window-");
         try
@@ -39,7 +39,7 @@ public sealed class CultivationWindowTests
                     Assert.True(clock.Elapsed < Bound, "the screen did not come up");
                     host.RunFrame();
                     if (GameClient.Instance is not { Joined: true } c || !Quovan.Motion.Ready) continue;
-                    if (host.FindObject(Boot.RootName)?.GetComponent<GameRenderer>() is { } gr && until(c, gr)) break;
+                    if (host.FindObject(Boot.RootName)?.GetComponent<GameRenderer>() is { } gr && until(host, c, gr)) break;
                 }
 
                 var shot = host.Screen.CapturePngAsync();
@@ -58,24 +58,48 @@ public sealed class CultivationWindowTests
     }
 
     [WindowFact]
-    public async Task AutoSheet_ShowsTheServersSettingsAndTheBarSkills()
+    public async Task AutoSheet_ShowsTheServersSettingsAndTheBarSkills_ARealClickChangesOne()
     {
         await using var server = await TestServerHost.StartAsync();
         server.Module<AssetModule>().ServeWorldArt();
         server.Module<BattleWorld>().Play();
-        server.Module<AutoPlayWorld>().Play();
-        int frames = 0;
-        var r = await ShootAsync(server, "auto-sheet.png", (c, gr) =>
+        var auto = server.Module<AutoPlayWorld>();
+        auto.Play();
+        using var x = new XInput();
+        Vector2? origin = null;
+        int frames = 0, step = 0;
+        var r = await ShootAsync(server, "auto-sheet.png", (host, c, gr) =>
         {
             if (c.Self.bar.Count != 3) return false;
-            if (!gr._showAutoCfg)
+            if (origin == null)
             {
+                // Where the window stands on the X screen: move the pointer and read where the game saw it.
+                if (frames++ == 0) x.MoveTo(200, 200);
+                if (frames < 6) return false;
+                var seen = host.Input.MousePosition;
+                origin = new Vector2(200 - seen.X, 200 - (host.Screen.Height - seen.Y));
                 c.SendAuto(true);
                 gr.OpenAutoSheet(c, true);
+                frames = 0;
+                return false;
             }
-            return c.Self.auto && c.Self.autoWhy.Length > 0 && ++frames > 30;
+
+            frames++;
+            if (step == 0 && frames == 10)
+            {
+                // The hunting switch: its button at the right of the row at 222 in the scroll area.
+                float w = gr._autoNoi.Width - 24;
+                var p = gr._sheetMatrix.MultiplyPoint(new Vector2(gr._autoNoi.X + 4 + w - 39, gr._autoNoi.Y + 222 + 20));
+                x.MoveTo((int)(origin.Value.X + p.X), (int)(origin.Value.Y + p.Y));
+                step = 1;
+            }
+            else if (step == 1 && frames == 14) { x.Button(true); step = 2; }
+            else if (step == 2 && frames == 17) { x.Button(false); step = 3; }
+            return step == 3 && !c.Self.autoCfg.hunt && c.Self.auto && c.Self.autoWhy.Length > 0 && frames > 40;
         });
         Assert.True(r._showAutoCfg);
+        Assert.False(auto.Cfg.Hunt);
+        Assert.True(auto.Received.Count >= 1 && auto.Received[^1].HasHunt);
     }
 
     [WindowFact]
@@ -88,7 +112,7 @@ public sealed class CultivationWindowTests
         world.Trials = [new(6, true)];
         world.Play(fromJoin: true);
         bool asked = false;
-        var r = await ShootAsync(server, "tribulation.png", (c, gr) =>
+        var r = await ShootAsync(server, "tribulation.png", (_, c, gr) =>
         {
             if (c.Self.binhCanh < 1) return false;
             if (!asked)
@@ -116,7 +140,7 @@ public sealed class CultivationWindowTests
         world.Play(fromJoin: true);
         bool sat = false;
         int frames = 0;
-        var r = await ShootAsync(server, "meditation-sheet.png", (c, gr) =>
+        var r = await ShootAsync(server, "meditation-sheet.png", (_, c, gr) =>
         {
             if (!c.Self.tien || c.Self.tienPhu == null) return false;
             if (!sat)

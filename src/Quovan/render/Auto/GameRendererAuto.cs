@@ -22,6 +22,9 @@ partial class GameRenderer
 
     internal Vector2 _autoScroll;
 
+    /// <summary>Where the sheet's scroll area stood when it was last drawn (for QA drivers and window tests).</summary>
+    internal Rect _autoNoi;
+
     private readonly HudChu _autoManaChu = new();
     private string _autoDanChu = "";
     private string? _autoDanChuTen;
@@ -87,6 +90,8 @@ partial class GameRenderer
             return;
         }
 
+        _sheetMatrix = GUI.matrix;
+        _autoNoi = content;
         var s = c.Self;
         var cfg = s.autoCfg;
         var ink = Col(Kieu(Lbl, 13), InkDark);
