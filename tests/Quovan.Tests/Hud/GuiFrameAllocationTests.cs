@@ -21,6 +21,7 @@ public sealed class GuiFrameAllocationTests
     [InlineData("grid")]
     [InlineData("chan")]
     [InlineData("maps")]
+    [InlineData("speech")]
     [InlineData("auto")]
     [InlineData("datoa")]
     public void SteadyFramesWithLabelsAndASheet_AllocateNothing(string open)
@@ -62,6 +63,14 @@ public sealed class GuiFrameAllocationTests
                 break;
         }
 
+        if (open == "speech")
+        {
+            // NPCs near the player talk in bubbles (a sentence seen before: a new text is laid out once) and
+            // the target carries its arrow.
+            foreach (var n in c.Npcs.Values) n.idle = "Trời hôm nay đẹp, đi săn thôi.";
+            c.Self.targetKey = "mob:m10";
+        }
+
         if (open is "grid" or "chan" or "maps")
         {
             // The HUD's own pieces with something to show: channels, a tracked quest with its travel pill, a
@@ -87,11 +96,20 @@ public sealed class GuiFrameAllocationTests
             if (i == 450 && open == "dialog") Npc.NpcScene.OpenPicker(c, r, h.Host.Time.FrameCount);
             h.Frames(1);
         }
+        // The NPCs greet again as the measured frames start: their bubbles are drawn in them.
+        float t0 = h.Host.Time.Time;
+        if (open == "speech")
+        {
+            r._npcChaoLuc.Clear();
+            r._npcLogNoi = 6; // a run logs its first six speeches, once
+        }
+
         long before = GC.GetAllocatedBytesForCurrentThread();
         for (int i = 0; i < 300; i++) h.Frames(1);
 
         long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
         Assert.Equal(0, allocated);
+        if (open == "speech") Assert.Contains(r._npcNoiLuc.Values, at => at >= t0);
         if (open == "dialog") Assert.True(r._qtyOn);
         c.Reconnecting = false;
         c.Joined = false;

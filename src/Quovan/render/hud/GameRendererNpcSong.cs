@@ -13,7 +13,7 @@ partial class GameRenderer
         _npcChaoLuc = new(StringComparer.Ordinal);
     internal readonly Dictionary<string, string> _npcCau = new(StringComparer.Ordinal);
     internal readonly Dictionary<string, int> _npcLan = new(StringComparer.Ordinal);
-    internal readonly List<(float D, NpcDef Npc)> _npcNoiDs = new();
+    internal readonly List<(float D, NpcDef Npc)> _npcNoiDs = new(32);
     internal int _npcLogNoi;
     private GuiStyle? _songDau, _songBong;
 
