@@ -41,7 +41,7 @@ public sealed class GuiFrameAllocationTests
             case "info": r._showInfo = true; break;
             case "ask": c.Ask = new AskView { op = "use", item = "the_chuyen_chuc", msg = "Chọn nghề?", opt = { "a", "b" } }; break;
             case "net": c.Reconnecting = true; break;
-            case "dialog" or "quests": Npc.NpcScene.Open(c, r, open); break;
+            case "dialog" or "quests": NpcScene.Open(c, r, open); break;
             case "grid": r._showHoatDong = true; break;
             case "chan": r._showMapPick = r._pickKenh = true; break;
             case "maps": r._showMapPick = true; break;
@@ -93,7 +93,7 @@ public sealed class GuiFrameAllocationTests
 
         for (int i = 0; i < 900; i++) // past the start-up loads (they fail: no server) and every first use
         {
-            if (i == 450 && open == "dialog") Npc.NpcScene.OpenPicker(c, r, h.Host.Time.FrameCount);
+            if (i == 450 && open == "dialog") NpcScene.OpenPicker(c, r, h.Host.Time.FrameCount);
             h.Frames(1);
         }
         // The NPCs greet again as the measured frames start: their bubbles are drawn in them.

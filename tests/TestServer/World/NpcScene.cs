@@ -1,7 +1,7 @@
-namespace Quovan.Tests.Npc;
+namespace Quovan.TestServer.World;
 
 /// <summary>The NPC side of a busy GUI scene: a trader's dialog with entries, a long buy list and the picker open, or the quest sheet over a small log.</summary>
-internal static class NpcScene
+public static class NpcScene
 {
     public static void Open(GameClient c, GameRenderer r, string open)
     {
