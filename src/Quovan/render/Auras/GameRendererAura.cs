@@ -18,9 +18,15 @@ partial class GameRenderer
     internal static float AuraPhase(string? id)
     {
         if (string.IsNullOrEmpty(id)) return 0;
+        return (IdHash(id) & 1023) * 0.0137f;
+    }
+
+    /// <summary>A stable hash of an id (FNV-1a over its characters), the same in every run.</summary>
+    internal static uint IdHash(string id)
+    {
         uint h = 2166136261;
         foreach (char ch in id) h = (h ^ ch) * 16777619;
-        return (h & 1023) * 0.0137f;
+        return h;
     }
 
     /// <summary>Pixels per unit of the player's body art (frame 0 of its idle clip); 0 while it cannot be measured.</summary>
