@@ -44,11 +44,13 @@ public sealed class CombatWindowTests
                 float Since() => GameClient.Instance!.Players.Find(p => p.id == "P4") is { kiepStart: >= 0 } p4 && renderer._kiepT0.TryGetValue("P4", out var t0)
                     ? host.Time.Time - t0 : -1;
 
+                // Each moment has its own bound: on a loaded machine the village alone can take most of the first one.
                 async Task ShootWhen(string name, Func<bool> ready)
                 {
+                    var wait = System.Diagnostics.Stopwatch.StartNew();
                     while (!ready())
                     {
-                        Assert.True(clock.Elapsed < Bound, name + " never came (t = " + Since() + ")");
+                        Assert.True(wait.Elapsed < Bound, name + " never came (t = " + Since() + ")");
                         host.RunFrame();
                         bites = Math.Max(bites, GameRenderer._bites.Count);
                     }
