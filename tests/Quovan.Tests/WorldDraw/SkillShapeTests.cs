@@ -566,6 +566,11 @@ public sealed class SkillShapeTests : IDisposable
             _rig.C.Casts.Add(c);
         }
 
+        // A technique id borrowing its base skill's shape looks the entry up without allocating.
+        _rig.C.SkillDefs["t_fx_melee"] = new SkillDef { id = "t_fx_melee", classId = "dao_khach", tier = 3, kind = "line", name = "t_fx_melee" };
+        var borrowed = Cast("t_fx_melee", "P2", serial: 299);
+        borrowed.life = 1000;
+        _rig.C.Casts.Add(borrowed);
         var ult = Cast("van_kiem_quy_tong", "p1", serial: 300);
         ult.life = 1000;
         _rig.C.Casts.Add(ult);
@@ -579,7 +584,7 @@ public sealed class SkillShapeTests : IDisposable
 
         _rig.Settle(Frame);
         SteadyFrames.AssertAllocateNothing(200, Frame);
-        Assert.Equal(21, _rig.C.Casts.Count);
+        Assert.Equal(22, _rig.C.Casts.Count);
         _rig.C.Casts.Clear();
     }
 }

@@ -179,6 +179,17 @@ partial class GameRenderer
         return b;
     }
 
+    /// <summary>
+    /// The skill-effect entry of a skill id as the table gives it (its own row, else its base id's; none for mode
+    /// "class"), with the base id cached so a frame looks it up without allocating.
+    /// </summary>
+    internal static SkillFx.Entry? FxEntry(string? id)
+    {
+        if (string.IsNullOrEmpty(id)) return null;
+        if (!SkillFx.Skills.TryGetValue(id, out var e) && !SkillFx.Skills.TryGetValue(VfxBase(id), out e)) return null;
+        return e.mode == "class" ? null : e;
+    }
+
     /// <summary>Forgets the cached base ids; the alias table was refilled.</summary>
     internal static void ResetVfxBase() => _baseOf.Clear();
 

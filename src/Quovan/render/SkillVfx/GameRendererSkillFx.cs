@@ -18,7 +18,7 @@ partial class GameRenderer
         if (!Motion.Ready || SkillFx.Skills.Count == 0 || c.SkillDefs.Count == 0 || !_fxWarm.Add(classId)) return;
         foreach (var def in c.SkillDefs.Values)
         {
-            if (def.classId != classId || SkillFx.Of(def.id) is not { } e) continue;
+            if (def.classId != classId || FxEntry(def.id) is not { } e) continue;
             EnsureFx(e.a);
             EnsureFx(e.b);
         }
@@ -29,7 +29,7 @@ partial class GameRenderer
     /// <summary>Draws the table effect of a cast; false when its skill has no usable entry or its shape is not one drawn here.</summary>
     internal bool SkillFxDraw(GameClient c, CastFx cast, string? classId)
     {
-        var e = SkillFx.Of(cast.skill);
+        var e = FxEntry(cast.skill);
         if (e == null) return false;
         EnsureFx(e.a);
         EnsureFx(e.b);

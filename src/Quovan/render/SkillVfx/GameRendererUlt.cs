@@ -152,7 +152,7 @@ partial class GameRenderer
     internal static void UltHits(SkillDef def, List<float> into)
     {
         into.Clear();
-        var e = SkillFx.Of(def.id);
+        var e = FxEntry(def.id);
         if (e is { mode: "zone_target" or "zone_self", tick: > 0, dur: > 0 })
         {
             int n = Math.Clamp(e.dur / e.tick, 1, 4);
@@ -215,7 +215,7 @@ partial class GameRenderer
         FxRingMotes(foot.X, foot.Y - 2, R, 0.28f, col, alpha);
         if (level < 3) return;
         PhapTran(9, idx, foot.X, foot.Y - 38.44f, 66 * grow, 1, -70 * t, col, 0.85f * alpha);
-        if (def.radius > 0 && SkillFx.Of(def.id) is { mode: "zone_target" })
+        if (def.radius > 0 && FxEntry(def.id) is { mode: "zone_target" })
             PhapTran(8, idx, cast.tx, FootYAt(c, cast.tx, cast.ty) - 2, C01(t / 0.2f) * FxRadius(def.radius, 0), 0.26f, -60 * t, col,
                 (mine ? 0.85f : 0.55f) * h);
         if (def.kind == "self_buff") LightPillar(foot, col, mine ? 1 : 0.7f, h, t);
