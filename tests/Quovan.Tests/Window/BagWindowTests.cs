@@ -37,7 +37,9 @@ public sealed class BagWindowTests
 
             r._showBag = true;
             r._bagTab = 1;
-            Run(host, () => HudBank.Get("item_hk_kiem_b6") != null && HudBank.Get("item_potion") != null, "the item icons arrive");
+            // The cells ask for their icons when first drawn and show stand-ins until the pictures are in.
+            Run(host, () => r.ItemIcon("hk_kiem_b6") == "item_hk_kiem_b6" && r.ItemIcon("potion") == "item_potion"
+                && r.ItemIcon("kiem_sat") == "item_kiem_sat" && r.ItemIcon("linh_thao") == "item_linh_thao", "the item icons arrive");
             Shot(host, $"bag-{w}x{h}.png");
 
             // Wear the iron sword: its cell, then the modal's main button; the server's snapshot puts it in the weapon slot.
@@ -66,6 +68,10 @@ public sealed class BagWindowTests
             r._infoItem = "g_than";
             Shot(host, $"gear-set-{w}x{h}.png");
             r._infoItem = "";
+            r._bagTab = 0;
+            Run(host, () => r.ItemIcon("kiem_thanh_phong") == "item_kiem_thanh_phong" && r.ItemIcon("ao_vai") == "item_ao_vai"
+                && r.ItemIcon("mil_giap_b2") == "item_mil_giap" && r.ItemIcon("nhan_b3") == "item_nhan_b3", "the worn pieces' icons arrive");
+            Shot(host, $"bag-worn-{w}x{h}.png");
             r._showBag = false;
             c.LeaveWorld(false);
         }
