@@ -45,6 +45,9 @@ public sealed class GameClientDispatchTests : IDisposable
     [InlineData(true, "Thử mã lại sau", "Thử mã lại sau", false, "")]
     [InlineData(true, "Không đổi được đạo hiệu", "Không đổi được đạo hiệu", false, "Không đổi được đạo hiệu")]
     [InlineData(false, "Đạo hiệu mới: Thanh Vân", "", false, "Đạo hiệu mới: Thanh Vân")]
+    [InlineData(false, "Đã nhập tiên đạo: Thanh Vân.", "", false, "Đã nhập tiên đạo: Thanh Vân.")]
+    [InlineData(false, "Chưa nhập đạo được: trùng tên.", "", false, "Chưa nhập đạo được: trùng tên.")]
+    [InlineData(false, "Đạo hữu Thanh Vân vừa lên Trúc Cơ.", "", false, "")] // only the four openings answer the sheet
     public void Notice_FeedsTheRepliesItAnswers(bool giftWait, string text, string giftReply, bool giftOk, string tienReply)
     {
         Client.GiftWait = giftWait;

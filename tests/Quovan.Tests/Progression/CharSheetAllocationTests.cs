@@ -15,6 +15,11 @@ public sealed class CharSheetAllocationTests
     [InlineData("stats")]
     [InlineData("elements")]
     [InlineData("codex")]
+    [InlineData("tuchat")]
+    [InlineData("kinhmach")]
+    [InlineData("duongtu")]
+    [InlineData("chisotien")]
+    [InlineData("daohieu")]
     public void SteadyFramesWithASheetPage_AllocateNothing(string open)
     {
         using var h = new BootHarness();
@@ -41,11 +46,23 @@ public sealed class CharSheetAllocationTests
                     ["rows"] = new List<object?> { new Dictionary<string, object?> { ["id"] = "a", ["n"] = "Căn cốt", ["v"] = "10", ["p"] = 0.5, ["tk"] = "mid", ["t"] = "Căn cốt", ["now"] = "Giữa bậc.", ["btn"] = "Cộng", ["go"] = "pot" } },
                 });
                 break;
+            case "tuchat": Immortal(c, r, 3); r._tcChon = 10; r._anRenHoi = 0; break;
+            case "kinhmach": Immortal(c, r, 0); h.Frames(2); r._charTab = 0; r._kmChon = 0; break;
+            case "duongtu": Immortal(c, r, 4); c.Self.level = 12; break;
+            case "chisotien": Immortal(c, r, 2); break;
+            case "daohieu": c.Self.tienAsk = true; break;
         }
 
         for (int i = 0; i < 600; i++) h.Frames(1);
         SteadyFrames.AssertAllocateNothing(200, _ => h.Frames(1));
-        Assert.True(r._showPot || r._showSkills || r._showLcdg);
+        Assert.True(r._showPot || r._showSkills || r._showLcdg || r._showDaoHieu);
         c.Joined = false;
+    }
+
+    private static void Immortal(GameClient c, GameRenderer r, int tab)
+    {
+        c.Self.tien = true;
+        c.OnTth(TienThanTests.Packet());
+        r.OpenCharTab(tab);
     }
 }

@@ -29,6 +29,15 @@ public sealed class ProgressionRequestTests
         ["bar"] = c => c.SendBar(["kiem_phong", Odd, "kiem_vu"]),
         ["empty bar"] = c => c.SendBar([]),
         ["codex"] = c => c.SendLc(),
+        ["join odd name"] = c => c.SendTienJoin(Odd, "ma"),
+        ["join any path"] = c => c.SendTienJoin(null, "khác"),
+        ["rename"] = c => c.SendDaoHieu(Odd),
+        ["sheet"] = c => c.SendTth(),
+        ["open acupoint"] = c => c.SendKmMo("hoa"),
+        ["wash"] = c => c.SendKmTay(),
+        ["reforge"] = c => c.SendAnRen(3),
+        ["fly"] = c => c.SendNguKiem(true),
+        ["switch body"] = c => c.SendDoiThan(),
     };
 
     [Theory]
@@ -45,6 +54,15 @@ public sealed class ProgressionRequestTests
     [InlineData("bar", "bar", """{ "bar": { "slots": [ "kiem_phong", "a\"b\\c", "kiem_vu" ] } }""")]
     [InlineData("empty bar", "bar", """{ "bar": { } }""")]
     [InlineData("codex", "lc", """{ "lc": { } }""")]
+    [InlineData("join odd name", "tien_join", """{ "tienJoin": { "name": "a\"b\\c", "dao": "ma" } }""")]
+    [InlineData("join any path", "tien_join", """{ "tienJoin": { "name": "", "dao": "tien" } }""")]
+    [InlineData("rename", "dao_hieu", """{ "daoHieu": { "name": "a\"b\\c" } }""")]
+    [InlineData("sheet", "tth", """{ "tth": { } }""")]
+    [InlineData("open acupoint", "km_mo", """{ "kmMo": { "el": "hoa" } }""")]
+    [InlineData("wash", "km_tay", """{ "kmTay": { } }""")]
+    [InlineData("reforge", "an_ren", """{ "anRen": { "i": 3 } }""")]
+    [InlineData("fly", "ngu_kiem", """{ "nguKiem": { "on": true } }""")]
+    [InlineData("switch body", "doi_than", """{ "doiThan": { } }""")]
     public async Task EachRequest_ReachesTheServerAsWritten(string sender, string kind, string expected)
     {
         await using var rig = await AccountRig.StartAsync();

@@ -2,7 +2,6 @@ using Quovan.Engine;
 using Quovan.TestServer;
 using Quovan.TestServer.Assets;
 using Quovan.TestServer.World;
-using Quovan.Tests.Support;
 
 namespace Quovan.Tests.Window;
 
@@ -15,57 +14,6 @@ namespace Quovan.Tests.Window;
 [Trait("Feature", "Window")]
 public sealed class CharSheetWindowTests
 {
-    private static readonly TimeSpan Bound = TimeSpan.FromSeconds(40);
-
-    private sealed class Rig(EngineHost host, XInput? x, Vector2 origin)
-    {
-        public GameClient C => GameClient.Instance!;
-
-        public GameRenderer R => host.FindObject(Boot.RootName)!.GetComponent<GameRenderer>()!;
-
-        public void Frames(int n)
-        {
-            for (int i = 0; i < n; i++)
-            {
-                host.RunFrame();
-                Thread.Sleep(4);
-            }
-        }
-
-        public void Until(Func<bool> done, string what)
-        {
-            var clock = System.Diagnostics.Stopwatch.StartNew();
-            while (!done())
-            {
-                Assert.True(clock.Elapsed < Bound, what);
-                host.RunFrame();
-            }
-        }
-
-        /// <summary>A real click at a point of the sheet's GUI units, through the sheet's last GUI transform.</summary>
-        public void Click(float gx, float gy)
-        {
-            var p = R._sheetMatrix.MultiplyPoint(new Vector2(gx, gy));
-            x!.MoveTo((int)(origin.X + p.X), (int)(origin.Y + p.Y));
-            Frames(3);
-            x.Button(true);
-            Frames(3);
-            x.Button(false);
-            Frames(4);
-        }
-
-        /// <summary>Saves a screenshot; waits on this thread, which owns the window's GL context.</summary>
-        public void Shot(string name)
-        {
-            Frames(25);
-            var shot = host.Screen.CapturePngAsync();
-            host.RunFrame();
-            Assert.True(shot.Wait(Bound), "no capture");
-            Assert.NotNull(shot.Result);
-            File.WriteAllBytes(Path.Combine(TestArtifacts.Folder("screens"), name), shot.Result!);
-        }
-    }
-
     [WindowTheory]
     [InlineData(1280, 720, true)]
     [InlineData(430, 932, false)]
@@ -88,18 +36,11 @@ public sealed class CharSheetWindowTests
             using var host = EngineHost.CreateRaylib(options);
             host.OnFirstSceneLoaded = () => Boot.Step(host);
             var origin = Vector2.Zero;
-            var probe = new Rig(host, x, origin);
+            var probe = new SheetWindowRig(host, x, origin);
             probe.Until(() => GameClient.Instance is { Joined: true } c && c.Self.attrs.Count == 5 && Quovan.Motion.Ready, "the village did not come up");
-            if (x != null)
-            {
-                // Where the window stands on the X screen: move the pointer and read where the game saw it.
-                x.MoveTo(200, 200);
-                probe.Frames(5);
-                var seen = host.Input.MousePosition;
-                origin = new Vector2(200 - seen.X, 200 - (host.Screen.Height - seen.Y));
-            }
+            origin = SheetWindowRig.Origin(host, x, probe);
 
-            var rig = new Rig(host, x, origin);
+            var rig = new SheetWindowRig(host, x, origin);
             var r = rig.R;
             var c = rig.C;
             string size = w + "x" + h;

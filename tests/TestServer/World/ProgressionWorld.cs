@@ -11,7 +11,7 @@ namespace Quovan.TestServer.World;
 /// bar ("bar") and ask the codex ("lc") — by changing its state and sending a snapshot of the own record
 /// (or the codex packet). Off until <see cref="Play"/>; the lively village plays it too.
 /// </summary>
-public sealed class ProgressionWorld(TestServerHost host) : ITestServerModule
+public sealed partial class ProgressionWorld(TestServerHost host) : ITestServerModule
 {
     /// <summary>The attribute keys in display order, with their names and hints.</summary>
     public static readonly (string Key, string Name, string Hint)[] Attributes =
@@ -50,6 +50,7 @@ public sealed class ProgressionWorld(TestServerHost host) : ITestServerModule
             _skillPoints = 4;
             _bar.Clear();
             _bar.Add("kiem_phong");
+            SetupTien();
         }
 
         return this;
@@ -92,6 +93,7 @@ public sealed class ProgressionWorld(TestServerHost host) : ITestServerModule
         {
             WritePotential(s);
             WriteSkills(s);
+            WriteTien(s);
         }
 
         s.Realm = "Tụ Khí";
@@ -162,6 +164,7 @@ public sealed class ProgressionWorld(TestServerHost host) : ITestServerModule
     {
         var m = frame.Msg;
         ServerMsg? answer = null;
+        string? notice = null;
         if (m.OpCase == ClientMsg.OpOneofCase.Join)
         {
             lock (_lock)
@@ -230,9 +233,13 @@ public sealed class ProgressionWorld(TestServerHost host) : ITestServerModule
                 case ClientMsg.OpOneofCase.Lc:
                     answer = new ServerMsg { Lc = Codex() };
                     break;
+                default:
+                    answer = OnTien(frame, out notice);
+                    break;
             }
         }
 
+        if (notice != null) host.Module<GameModule>().Push(new ServerMsg { Notice = new PktNotice { Msg = notice } });
         if (answer != null) host.Module<GameModule>().Push(answer);
     }
 

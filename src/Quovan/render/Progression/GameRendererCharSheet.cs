@@ -37,6 +37,7 @@ partial class GameRenderer
             r._showSkills = true;
         };
         TourOpeners["lcdg"] = static (r, c) => r.OpenLcdg(c);
+        TourOpeners["daohieu"] = static (r, c) => r.OpenDaoHieu(c, false);
         TourClosers.Add(static (r, _) => r._showPot = r._showSkills = r._showLcdg = false);
     }
 

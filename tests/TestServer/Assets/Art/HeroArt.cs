@@ -8,6 +8,14 @@ public sealed class HeroArt : IArtGenerator
 {
     private const int W = 256, H = 384, Foot = 372, Tall = 340;
 
+    /// <summary>
+    /// The immortal bodies are painted larger, standing where the character sheet's meridian paths expect the
+    /// figure: the male centred at x 180, the female at 218, crown at 80 and soles at 585.
+    /// </summary>
+    private const int TienW = 400, TienH = 620, TienFoot = 585, TienTall = 505;
+
+    private static int TienCx(bool female) => female ? 218 : 180;
+
     /// <summary>Class, robe, trim, weapon.</summary>
     private static readonly (string Class, uint Robe, uint Trim, string Weapon)[] Classes =
     [
@@ -43,9 +51,9 @@ public sealed class HeroArt : IArtGenerator
         foreach (var gender in (string[])["male", "female"])
         {
             var female = gender == "female";
-            jobs.Add(("runtime/tien-than/v001/hero/tien_" + gender + ".png", () => Figure(Rgba.Hex(0xf4f0e2), Rgba.Hex(0xd6b25e), female, "kiem", true).Png()));
+            jobs.Add(("runtime/tien-than/v001/hero/tien_" + gender + ".png", () => TienFigure(female).Png()));
             jobs.Add(("runtime/tien-than/v003/hero/tien_toa_" + gender + ".png", () => Seated(female).Png()));
-            tien["tien_" + gender] = Entry("tien_" + gender + ".png", "");
+            tien["tien_" + gender] = TienEntry("tien_" + gender + ".png", female);
             toa["tien_toa_" + gender] = Entry("tien_toa_" + gender + ".png", "");
         }
 
@@ -74,6 +82,23 @@ public sealed class HeroArt : IArtGenerator
         Figures.Cultivator(c, W / 2f, Foot, Tall, robe, trim, female, weapon, 0.3f);
         return c;
     }
+
+    private static Canvas TienFigure(bool female)
+    {
+        var c = new Canvas(TienW, TienH);
+        float cx = TienCx(female);
+        c.Glow(cx, TienFoot - TienTall * 0.55f, TienW * 0.45f, Rgba.Hex(0xfff0c0, 0.35f));
+        c.Ellipse(cx, TienFoot - TienTall + 26, 44, 44, Rgba.Hex(0xffe8a0, 0.35f));
+        c.Ellipse(cx, TienFoot, TienW * 0.25f, 11, Rgba.Hex(0x000000, 0.35f));
+        Figures.Cultivator(c, cx, TienFoot, TienTall, Rgba.Hex(0xf4f0e2), Rgba.Hex(0xd6b25e), female, "kiem", 0.3f);
+        return c;
+    }
+
+    private static Dictionary<string, object> TienEntry(string file, bool female) => new()
+    {
+        ["file"] = file, ["thumb"] = "", ["w"] = TienW, ["h"] = TienH, ["cx"] = TienCx(female), ["crown"] = TienFoot - TienTall, ["sole"] = TienFoot,
+        ["coreL"] = 0.25, ["coreR"] = 0.25, ["torsoL"] = 0.35,
+    };
 
     private static Canvas Thumb(Rgba robe, Rgba trim, bool female, int tier)
     {

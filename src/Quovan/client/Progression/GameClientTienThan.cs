@@ -1,0 +1,102 @@
+namespace Quovan;
+
+// The immortal body: joining the immortal path and its dao title, and the immortal-body sheet ("tth") with
+// its three actions on meridians and seals.
+public partial class GameClient
+{
+    /// <summary>The immortal-body sheet, none until the first packet.</summary>
+    public TienThanView? TienThan;
+
+    /// <summary>Joins the immortal path with a dao title ("" lets the server take the character's name) and a path, "tien" or "ma".</summary>
+    public void SendTienJoin(string? name, string? dao) =>
+        Send("{\"k\":\"tien_join\",\"name\":\"" + MiniJson.Escape(name) + "\",\"dao\":\"" + (dao == "ma" ? "ma" : "tien") + "\"}");
+
+    /// <summary>Renames the immortal body.</summary>
+    public void SendDaoHieu(string? name) => Send("{\"k\":\"dao_hieu\",\"name\":\"" + MiniJson.Escape(name) + "\"}");
+
+    /// <summary>Asks for the immortal-body sheet.</summary>
+    public void SendTth() => Send("{\"k\":\"tth\"}");
+
+    /// <summary>Opens the next acupoint of the meridian of element <paramref name="el"/>.</summary>
+    public void SendKmMo(string? el) => Send("{\"k\":\"km_mo\",\"el\":\"" + MiniJson.Escape(el) + "\"}");
+
+    /// <summary>Washes the meridians.</summary>
+    public void SendKmTay() => Send("{\"k\":\"km_tay\"}");
+
+    /// <summary>Re-forges the seal of gate <paramref name="i"/>.</summary>
+    public void SendAnRen(int i) => Send("{\"k\":\"an_ren\",\"i\":" + i.ToString(System.Globalization.CultureInfo.InvariantCulture) + "}");
+
+    /// <summary>The immortal-body sheet packet: read into a new view that replaces the last one.</summary>
+    internal void OnTth(Dictionary<string, object?> root) => TienThan = ReadTth(root, Now);
+
+    /// <summary>Reads a sheet packet; a missing or wrongly typed key gives its default, a row that is not a dictionary is skipped.</summary>
+    internal static TienThanView ReadTth(Dictionary<string, object?> d, float now)
+    {
+        var v = new TienThanView { ck = Whole(d, "ck", 0), tay = Whole(d, "tay", 0), msg = Tx(d, "msg"), at = now };
+        foreach (var row in Dicts(MiniJson.List(d, "tc")))
+            v.tc.Add(new TtTcRow
+            {
+                id = Tx(row, "id"), n = Tx(row, "n"), v = Tx(row, "v"), g = Tx(row, "g"), now = Tx(row, "now"), todo = Tx(row, "todo"),
+                danh = Tx(row, "danh"), sao = F(row, "sao", 0),
+            });
+        foreach (var row in Dicts(MiniJson.List(d, "km")))
+        {
+            float mul = F(row, "mul", 0);
+            v.km.Add(new TtKmRow
+            {
+                el = Tx(row, "el"), n = Tx(row, "n"), full = Tx(row, "full"), ke = Tx(row, "ke"), hieu = Tx(row, "hieu"), them = Tx(row, "them"),
+                cho = Tx(row, "cho"), mo = Whole(row, "mo", 0), max = Whole(row, "max", 9), gia = Whole(row, "gia", 0), mul = mul > 0 ? mul : 1,
+            });
+        }
+
+        foreach (var row in Dicts(MiniJson.List(d, "cs")))
+            v.cs.Add(new TtCsRow { k = Tx(row, "k"), n = Tx(row, "n"), v = Tx(row, "v"), src = Tx(row, "src") });
+        foreach (var row in Dicts(MiniJson.List(d, "an")))
+            v.an.Add(new TtAnRow
+            {
+                cap = Whole(row, "cap", 0), co = row.TryGetValue("co", out var co) && co is true, he = Tx(row, "he"), heTen = Tx(row, "heTen"),
+                huong = Tx(row, "huong"), cau = Tx(row, "cau"), gop = Tx(row, "gop"), ren = Tx(row, "ren"), renCau = Tx(row, "renCau"),
+                renGia = Whole(row, "renGia", 0),
+            });
+        Texts(MiniJson.List(d, "kmm"), v.kmm);
+        if (MiniJson.Sub(d, "tong") is { } tong)
+        {
+            v.tongTen = Tx(tong, "ten");
+            v.tongCau = Tx(tong, "cau");
+            v.tongDiem = F(tong, "diem", 0);
+            v.tongBac = F(tong, "bac", 0);
+            Texts(MiniJson.List(tong, "buoc"), v.buoc);
+        }
+
+        if (MiniJson.Sub(d, "lo") is { } lo)
+        {
+            v.loTen = Tx(lo, "ten");
+            v.loCau = Tx(lo, "cau");
+            v.loMon = Tx(lo, "mon");
+            v.loMonCau = Tx(lo, "monCau");
+        }
+
+        return v;
+    }
+
+    /// <summary>A number cut toward zero (the fallback when absent or not a number), held inside the int range.</summary>
+    private static int Whole(Dictionary<string, object?> d, string k, int fallback)
+    {
+        double n = Math.Truncate(MiniJson.Num(d, k, fallback));
+        return double.IsNaN(n) ? fallback : (int)Math.Clamp(n, int.MinValue, int.MaxValue);
+    }
+
+    private static IEnumerable<Dictionary<string, object?>> Dicts(List<object?>? list)
+    {
+        if (list == null) yield break;
+        foreach (var item in list)
+            if (item is Dictionary<string, object?> row) yield return row;
+    }
+
+    /// <summary>Appends each element of a list, a non-string element as the empty text.</summary>
+    private static void Texts(List<object?>? list, List<string> into)
+    {
+        if (list == null) return;
+        foreach (var item in list) into.Add(item as string ?? "");
+    }
+}

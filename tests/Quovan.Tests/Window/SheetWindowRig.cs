@@ -1,0 +1,66 @@
+using Quovan.Engine;
+using Quovan.Tests.Support;
+
+namespace Quovan.Tests.Window;
+
+/// <summary>Drives a sheet in a real window: frames, bounded waits, real clicks in the sheet's GUI units and screenshots.</summary>
+internal sealed class SheetWindowRig(EngineHost host, XInput? x, Vector2 origin)
+{
+    private static readonly TimeSpan Bound = TimeSpan.FromSeconds(40);
+
+    public GameClient C => GameClient.Instance!;
+
+    public GameRenderer R => host.FindObject(Boot.RootName)!.GetComponent<GameRenderer>()!;
+
+    public void Frames(int n)
+    {
+        for (int i = 0; i < n; i++)
+        {
+            host.RunFrame();
+            Thread.Sleep(4);
+        }
+    }
+
+    public void Until(Func<bool> done, string what)
+    {
+        var clock = System.Diagnostics.Stopwatch.StartNew();
+        while (!done())
+        {
+            Assert.True(clock.Elapsed < Bound, what);
+            host.RunFrame();
+        }
+    }
+
+    /// <summary>A real click at a point of the sheet's GUI units, through the sheet's last GUI transform.</summary>
+    public void Click(float gx, float gy)
+    {
+        var p = R._sheetMatrix.MultiplyPoint(new Vector2(gx, gy));
+        x!.MoveTo((int)(origin.X + p.X), (int)(origin.Y + p.Y));
+        Frames(3);
+        x.Button(true);
+        Frames(3);
+        x.Button(false);
+        Frames(4);
+    }
+
+    /// <summary>Saves a screenshot; waits on this thread, which owns the window's GL context.</summary>
+    public void Shot(string name)
+    {
+        Frames(25);
+        var shot = host.Screen.CapturePngAsync();
+        host.RunFrame();
+        Assert.True(shot.Wait(Bound), "no capture");
+        Assert.NotNull(shot.Result);
+        File.WriteAllBytes(Path.Combine(TestArtifacts.Folder("screens"), name), shot.Result!);
+    }
+
+    /// <summary>Where the window stands on the X screen: moves the pointer and reads where the game saw it.</summary>
+    public static Vector2 Origin(EngineHost host, XInput? x, SheetWindowRig probe)
+    {
+        if (x == null) return Vector2.Zero;
+        x.MoveTo(200, 200);
+        probe.Frames(5);
+        var seen = host.Input.MousePosition;
+        return new Vector2(200 - seen.X, 200 - (host.Screen.Height - seen.Y));
+    }
+}

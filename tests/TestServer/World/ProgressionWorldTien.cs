@@ -1,0 +1,269 @@
+using Quovan.Pb;
+using Quovan.TestServer.Game;
+
+namespace Quovan.TestServer.World;
+
+/// <summary>
+/// The immortal body as the server keeps it: the ask to join, joining with a dao title and a path, renaming,
+/// switching the driven body, sword flight, and the immortal-body sheet with five meridians, six aptitude
+/// rows, five seals and a recommended path; opening an acupoint, washing the meridians and re-forging a seal
+/// change it and answer with the new sheet.
+/// </summary>
+public sealed partial class ProgressionWorld
+{
+    /// <summary>A name the server refuses as taken by another player.</summary>
+    public const string TakenName = "Bạn";
+
+    public const int WashPrice = 500, ReforgePrice = 1200;
+
+    private static readonly (string El, string Name, string Full, string Gives)[] Meridians =
+    [
+        ("kim", "Kim Kinh", "Thủ Thái Âm Phế Kinh", "công Kim"),
+        ("moc", "Mộc Kinh", "Túc Quyết Âm Can Kinh", "hồi máu"),
+        ("thuy", "Thuỷ Kinh", "Túc Thiếu Âm Thận Kinh", "linh lực"),
+        ("hoa", "Hoả Kinh", "Thủ Thiếu Âm Tâm Kinh", "chí mạng"),
+        ("tho", "Thổ Kinh", "Túc Thái Âm Tỳ Kinh", "thủ"),
+    ];
+
+    private static readonly string[] Acupoints = ["Vân Môn", "Trung Phủ", "Thiên Phủ", "Hiệp Bạch", "Xích Trạch", "Khổng Tối", "Liệt Khuyết", "Kinh Cừ", "Thái Uyên"];
+    private static readonly string[] SealElements = ["kim", "moc", "thuy", "hoa", "tho"];
+    private static readonly string[] SealNames = ["Kim", "Mộc", "Thuỷ", "Hoả", "Thổ"];
+
+    private readonly int[] _open = new int[5];
+    private readonly string[] _seals = new string[5];
+    private bool _joined, _tien, _ask, _flying;
+    private string _daoHieu = "", _dao = "";
+    private int _trueQi, _stones;
+
+    /// <summary>Whether the character has joined, drives the immortal body, and flies on a sword, right now.</summary>
+    public (bool Joined, bool Tien, bool Flying, string DaoHieu, string Dao) TienState
+    {
+        get
+        {
+            lock (_lock)
+                return (_joined, _tien, _flying, _daoHieu, _dao);
+        }
+    }
+
+    /// <summary>Acupoints open on each meridian right now.</summary>
+    public int[] Open
+    {
+        get
+        {
+            lock (_lock)
+                return [.. _open];
+        }
+    }
+
+    /// <summary>The element of each seal right now.</summary>
+    public string[] Seals
+    {
+        get
+        {
+            lock (_lock)
+                return [.. _seals];
+        }
+    }
+
+    private void SetupTien()
+    {
+        int[] open = [4, 2, 9, 0, 3];
+        open.CopyTo(_open, 0);
+        string[] seals = ["kim", "hoa", "", "", ""];
+        seals.CopyTo(_seals, 0);
+        _joined = _tien = _ask = _flying = false;
+        _daoHieu = _dao = "";
+        _trueQi = 30;
+        _stones = 5000;
+    }
+
+    /// <summary>Starts on the immortal path already, driving the immortal body (for the sheet's immortal pages).</summary>
+    public ProgressionWorld Immortal(string daoHieu = "Thanh Vân", string dao = "tien")
+    {
+        lock (_lock)
+        {
+            _joined = _tien = true;
+            _daoHieu = daoHieu;
+            _dao = dao;
+        }
+
+        return this;
+    }
+
+    /// <summary>Asks the client to open the join sheet (or clears the ask) with a snapshot of the own record.</summary>
+    public void AskToJoin(bool on)
+    {
+        ServerMsg answer;
+        lock (_lock)
+        {
+            _ask = on;
+            answer = SelfAnswer(WriteTien);
+        }
+
+        host.Module<GameModule>().Push(answer);
+    }
+
+    private void WriteTien(Self s)
+    {
+        s.Tien = _tien;
+        s.Tja = _ask && !_joined;
+        s.Dh = _daoHieu;
+        s.Dao = _dao;
+        s.Realm = _tien ? "Luyện Khí" : "Tụ Khí";
+        s.Vb = new TienBuff { Hp = 0.05, Atk = 0.04, Def = 0.03, Rs = 0.02, Lv = 12, N = "Võ thân", Lc = 12345 };
+        s.Tp = new TienPhu { Lc = "Song linh căn Kim Hoả", Lcm = 1.5, Cp = "Thanh Tâm Quyết", Cpm = 1.2, Tvr = 240, Tvg = 120, Dpd = "Trúc Cơ Đan", Dpr = 0.45 };
+        s.Sth = new SongThan { N = _tien ? "Võ thân" : "Tiên thân", T = _tien, Hp = 100, Why = _joined ? "" : "Chưa nhập tiên đạo" };
+        s.Tdx = new HoangSelf { Cd = 120, Sn = 7 };
+    }
+
+    private ServerMsg? OnTien(ReceivedFrame frame, out string? notice)
+    {
+        var m = frame.Msg;
+        notice = null;
+        switch (m.OpCase)
+        {
+            case ClientMsg.OpOneofCase.TienJoin:
+                string name = m.TienJoin.Name.Trim();
+                if (_joined) notice = "Chưa nhập đạo được: đã nhập đạo rồi.";
+                else if (name.Length == 1 || name.Length > 14) notice = "Chưa nhập đạo được: đạo hiệu dài 2–14 ký tự.";
+                else if (name == TakenName) notice = "Chưa nhập đạo được: đạo hiệu đã có người dùng.";
+                else
+                {
+                    _joined = _tien = true;
+                    _ask = false;
+                    _daoHieu = name.Length == 0 ? "Ta" : name;
+                    _dao = m.TienJoin.Dao == "ma" ? "ma" : "tien";
+                    notice = "Đã nhập tiên đạo: " + _daoHieu + ".";
+                }
+
+                return SelfAnswer(WriteTien);
+            case ClientMsg.OpOneofCase.DaoHieu:
+                string rename = m.DaoHieu.Name.Trim();
+                if (!_joined) notice = "Không đổi được đạo hiệu: chưa nhập tiên đạo.";
+                else if (rename.Length < 2 || rename.Length > 14) notice = "Không đổi được đạo hiệu: dài 2–14 ký tự.";
+                else if (rename == TakenName) notice = "Không đổi được đạo hiệu: đã có người dùng.";
+                else if (_stones < 200) notice = "Không đổi được đạo hiệu: thiếu Linh Thạch.";
+                else
+                {
+                    _stones -= 200;
+                    _daoHieu = rename;
+                    notice = "Đạo hiệu mới: " + rename + ".";
+                }
+
+                return SelfAnswer(WriteTien);
+            case ClientMsg.OpOneofCase.DoiThan:
+                if (!_joined)
+                {
+                    notice = "Chưa nhập tiên đạo, chưa có thân thứ hai.";
+                    return null;
+                }
+
+                _tien = !_tien;
+                return SelfAnswer(WriteTien);
+            case ClientMsg.OpOneofCase.NguKiem:
+                _flying = m.NguKiem.On;
+                var snap = new Snapshot();
+                snap.Players.Add(new PlayerEnt { Id = "p" + frame.Session, Nk = _flying ? 1u : 0u });
+                return new ServerMsg { Snap = snap };
+            case ClientMsg.OpOneofCase.Tth:
+                return new ServerMsg { Tth = Sheet("") };
+            case ClientMsg.OpOneofCase.KmMo:
+                int i = Array.FindIndex(Meridians, r => r.El == m.KmMo.El);
+                string msg;
+                if (i < 0) msg = "Không có kinh này.";
+                else if (_open[i] >= 9) msg = Meridians[i].Name + " đã thông chín huyệt.";
+                else if (_trueQi < Price(_open[i])) msg = "Chân khí không đủ.";
+                else
+                {
+                    _trueQi -= Price(_open[i]);
+                    msg = "Đã xung huyệt " + Acupoints[_open[i]] + ".";
+                    _open[i]++;
+                }
+
+                return new ServerMsg { Tth = Sheet(msg) };
+            case ClientMsg.OpOneofCase.KmTay:
+                if (_stones < WashPrice) return new ServerMsg { Tth = Sheet("Thiếu Linh Thạch.") };
+                _stones -= WashPrice;
+                for (int j = 0; j < 5; j++)
+                {
+                    for (int n = 0; n < _open[j]; n++) _trueQi += Price(n);
+                    _open[j] = 0;
+                }
+
+                return new ServerMsg { Tth = Sheet("Đã tẩy kinh mạch, chân khí hoàn lại.") };
+            case ClientMsg.OpOneofCase.AnRen:
+                int a = (int)m.AnRen.I;
+                if (a < 0 || a > 4 || _seals[a].Length == 0) return new ServerMsg { Tth = Sheet("Ấn này chưa khắc.") };
+                if (_stones < ReforgePrice) return new ServerMsg { Tth = Sheet("Thiếu Linh Thạch.") };
+                _stones -= ReforgePrice;
+                _seals[a] = NextElement(_seals[a]);
+                return new ServerMsg { Tth = Sheet("Đã khắc lại ấn.") };
+        }
+
+        return null;
+    }
+
+    /// <summary>True qi the acupoint after <paramref name="open"/> open ones costs.</summary>
+    public static int Price(int open) => 5 + 3 * open;
+
+    private static string NextElement(string he) => SealElements[(Array.IndexOf(SealElements, he) + 1) % 5];
+
+    /// <summary>The immortal-body sheet as it stands, with a message.</summary>
+    private PktTth Sheet(string msg)
+    {
+        var p = new PktTth { Ck = _trueQi, Tay = WashPrice, Msg = msg };
+        int sum = 0;
+        for (int i = 0; i < 5; i++)
+        {
+            var r = Meridians[i];
+            int mo = _open[i];
+            sum += mo;
+            var row = new TienKmRow { El = r.El, N = r.Name, Full = r.Full, Mo = mo, Max = 9, Hieu = "+" + (2 * mo) + "% " + r.Gives, Cho = r.Gives, Them = "+2% " + r.Gives };
+            if (mo < 9)
+            {
+                row.Ke = Acupoints[mo];
+                row.Gia = Price(mo);
+            }
+
+            if (r.El is "kim" or "hoa") row.Mul = 1.5;
+            p.Km.Add(row);
+        }
+
+        p.Kmm.Add("Đã thông " + sum + " / 45 huyệt.");
+        p.Kmm.Add("Nhâm Mạch mở ở 20 huyệt.");
+        p.Tong = new TienTcTong { Ten = sum >= 20 ? "Thượng Căn" : "Phàm Căn", Diem = 30 + sum, Bac = sum >= 20 ? 3 : 2, Cau = "Tư chất tổng." };
+        p.Tong.Buoc.Add("Xung thêm huyệt ở Kinh mạch để tăng tư chất.");
+        p.Tong.Buoc.Add("Qua ải võ đạo ở thân phàm để khắc thêm dấu ấn.");
+        p.Tc.Add(Tc("canco", "Căn cốt", 3, "Khá", "Cộng tiềm năng vào Căn cốt ở võ thân."));
+        p.Tc.Add(Tc("linhcan", "Linh căn", 4, "Tốt", "Ăn linh quả để bồi linh căn."));
+        p.Tc.Add(Tc("ngo", "Ngộ tính", 1, "Kém", "Đọc bí tịch và đả toạ ở linh mạch."));
+        p.Tc.Add(Tc("ngotinh", "Ngộ tình", 2, "Thường", "Làm nhiệm vụ tình duyên."));
+        p.Tc.Add(Tc("daotam", "Đạo tâm", 5, "Tuyệt", "Giữ đạo tâm khi qua tâm ma."));
+        for (int i = 0; i < 5; i++)
+        {
+            string he = _seals[i];
+            var an = new TienAnRow { Cap = 20 * (i + 1), Co = he.Length > 0, Cau = "Dấu ấn của ải " + (i + 1) + " võ đạo." };
+            if (he.Length > 0)
+            {
+                int e = Array.IndexOf(SealElements, he);
+                an.He = he;
+                an.HeTen = SealNames[e];
+                an.Huong = i == 0 ? "công" : "thủ";
+                an.Gop = "Góp +" + (i + 2) + "% hành " + SealNames[e] + ".";
+                an.Ren = "ấn hành " + SealNames[(e + 1) % 5];
+                an.RenCau = "Khắc lại thì đổi hành.";
+                an.RenGia = ReforgePrice;
+            }
+
+            p.An.Add(an);
+        }
+
+        p.Lo = new TienDaoLo { Ten = "Kiếm Tu", Cau = "Kim Hoả song hành, hợp đường kiếm.", Mon = "Thanh Vân Môn", MonCau = "Thanh Vân Môn hợp tư chất này." };
+        p.Cs.Add(new TienCsRow { K = "Cơ bản", N = "Sinh lực", V = "2.480", Src = "võ thân trợ 5%" });
+        p.Cs.Add(new TienCsRow { K = "Cơ bản", N = "Công", V = "164", Src = "kinh mạch Kim" });
+        p.Cs.Add(new TienCsRow { K = "Ngũ hành", N = "Công Kim", V = "+" + (2 * _open[0]) + "%", Src = "Kim Kinh" });
+        return p;
+    }
+
+    private static TienTcRow Tc(string id, string n, double sao, string danh, string todo) => new() { Id = id, N = n, Sao = sao, Danh = danh, Todo = todo, V = "", G = "", Now = "" };
+}
