@@ -9,6 +9,13 @@ public sealed partial class EngineHost
     /// </summary>
     public void RunFrame()
     {
+        if (_backend.DrawingThread is int owner && owner != Environment.CurrentManagedThreadId)
+        {
+            throw new InvalidOperationException(
+                "A frame must run on the thread that opened the window (thread " + owner + "), not on thread " +
+                Environment.CurrentManagedThreadId + ": the window's drawing context lives there.");
+        }
+
         var previous = SynchronizationContext.Current;
         SynchronizationContext.SetSynchronizationContext(_syncContext);
         var previousGui = Gui.MakeCurrent();

@@ -47,4 +47,7 @@ internal interface IBackend : IDisposable
     string? ReadClipboard();
 
     void WriteClipboard(string text);
+
+    /// <summary>The thread the backend's drawing context is bound to, or null when any thread may draw.</summary>
+    int? DrawingThread => null;
 }

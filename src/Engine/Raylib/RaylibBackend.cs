@@ -7,6 +7,8 @@ namespace Quovan.Engine;
 internal sealed partial class RaylibBackend : IBackend
 {
     private static readonly KeyMap[] Keys = BuildKeyMap();
+
+    public int? DrawingThread { get; private set; }
     private readonly RaylibTextures _textures = new();
     private static readonly Dictionary<int, int> KeyIndex = BuildKeyIndex();
     private readonly bool[] _held = new bool[Keys.Length];
@@ -62,6 +64,8 @@ internal sealed partial class RaylibBackend : IBackend
         }
 
         _open = true;
+        // OpenGL binds the context to the thread that made the window; draws from another thread fail silently.
+        DrawingThread = Environment.CurrentManagedThreadId;
         // Escape is a game key, not a way to close the window.
         RL.SetExitKey(KeyboardKey.Null);
         RL.SetWindowMinSize(320, 240);

@@ -177,6 +177,35 @@ public sealed class RaylibBackendTests
     }
 
     [DisplayFact]
+    public void FrameOnAnotherThread_IsRefusedWhileTheOwnThreadStillDraws()
+    {
+        string root = Path.Combine(Path.GetTempPath(), "qv-engine-tests", Guid.NewGuid().ToString("N"));
+        var options = new EngineOptions
+        {
+            Width = W,
+            Height = H,
+            DataRoot = Path.Combine(root, "data"),
+            ConfigRoot = Path.Combine(root, "config"),
+            IsolateEnvironment = true,
+            LogToStderr = false,
+        };
+        using (var host = EngineHost.CreateRaylib(options))
+        {
+            host.RunFrame();
+            // A continuation resumed on a pool thread must not draw into a context it does not own. Waited for
+            // without await: an await here could itself resume this test on another thread.
+            var other = Task.Factory.StartNew(host.RunFrame, CancellationToken.None, TaskCreationOptions.LongRunning, TaskScheduler.Default);
+            var error = Assert.Throws<AggregateException>(() => other.Wait());
+            Assert.Contains("thread that opened the window", Assert.IsType<InvalidOperationException>(error.InnerException).Message);
+            var shot = host.Screen.CapturePngAsync();
+            host.RunFrame();
+            Assert.True(shot.IsCompletedSuccessfully && shot.Result is { Length: > 0 }, "the own thread no longer draws");
+        }
+
+        Directory.Delete(root, true);
+    }
+
+    [DisplayFact]
     public async Task ClippedLabelPanel_MatchesItsHeadlessRaster()
     {
         string root = Path.Combine(Path.GetTempPath(), "qv-engine-tests", Guid.NewGuid().ToString("N"));

@@ -238,7 +238,8 @@ public sealed class CultivationWindowTests
             var shot = host.Screen.CapturePngAsync();
             host.RunFrame();
             Assert.True(shot.Wait(Bound), "no capture");
-            await File.WriteAllBytesAsync(Path.Combine(TestArtifacts.Folder("screens"), "breakthrough-success.png"), shot.Result!);
+            // Written without await: the window's frames must stay on this thread.
+            File.WriteAllBytes(Path.Combine(TestArtifacts.Folder("screens"), "breakthrough-success.png"), shot.Result!);
             Until(() => !c.SelfKiep && c.Self.level == 11 && c.Self.binhCanh == 0, "the breakthrough did not end in the next layer");
         }
         finally

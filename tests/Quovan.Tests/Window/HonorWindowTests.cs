@@ -90,7 +90,9 @@ public sealed class HonorWindowTests
             Frames(10);
             var shot = host.Screen.CapturePngAsync();
             host.RunFrame();
-            await File.WriteAllBytesAsync(Path.Combine(TestArtifacts.Folder("screens"), name), (await shot.WaitAsync(Bound))!);
+            // Written without await: the window's frames must stay on this thread.
+            Assert.True(shot.Wait(Bound), "no capture");
+            File.WriteAllBytes(Path.Combine(TestArtifacts.Folder("screens"), name), shot.Result!);
             if (sheet != "titles") return;
 
             // Where the window stands on the X screen: move the pointer and read where the game saw it.
