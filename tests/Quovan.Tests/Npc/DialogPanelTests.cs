@@ -164,6 +164,19 @@ public sealed class DialogPanelTests
     }
 
     [Theory]
+    [InlineData("mg_chung_quy", "Minh giới")]
+    [InlineData("mg_manh_ba", "Minh Bảo Lục")]
+    public void UnderworldEntry_ClosesTheDialog_AndOpensTheUnderworldSheet(string npc, string entry)
+    {
+        using var rig = Rig(npc);
+        rig.C.OnDialog(D("{\"open\":true,\"npc\":\"" + npc + "\",\"shop\":[{\"item\":\"pill\",\"price\":10}]}"));
+        rig.H.Frames(1);
+        Tap(rig, entry);
+        Assert.False(rig.C.Dialog.open);
+        Assert.True(rig.R._showMg);
+    }
+
+    [Theory]
     [InlineData(20, 300f, 0f, "Món 1–5 trong 20")]
     [InlineData(20, 300f, 118f, "Món 3–7 trong 20")]
     [InlineData(4, 300f, 0f, "4 món")]

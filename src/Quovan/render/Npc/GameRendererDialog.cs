@@ -216,6 +216,8 @@ partial class GameRenderer
             case DlgMuc.MinhGioi:
                 c.CloseDialog();
                 _enlistAsk = "";
+                // The underworld sheet's flag first: a build without the sheet shows its stand-in, never nothing.
+                _showMg = true;
                 DlgOpenMg(c, d.npc == "mg_manh_ba" ? 1 : 0);
                 return false;
             case DlgMuc.BangHoi:
@@ -232,7 +234,7 @@ partial class GameRenderer
         }
     }
 
-    /// <summary>Opens the underworld sheet on a tab (0 the underworld, 1 its treasure list).</summary>
+    /// <summary>Opens the underworld sheet (its flag already set) on a tab: 0 the underworld, 1 its treasure list.</summary>
     partial void DlgOpenMg(GameClient c, int tab);
 
     // The buy and sell tabs, the category chips, the header and the scrolled rows.
