@@ -61,6 +61,8 @@ public static class Program
         // The flying summit is where the immortal body meditates and breaks through.
         host.Module<World.CultivationWorld>().Play();
         host.Module<World.HonorWorld>().Play();
+        // The shop sells packs for jade and gold gear for points, and answers each purchase.
+        host.Module<World.ShopWorld>().Play();
         Console.WriteLine("Quovan test server: " + host.BaseUrl);
         if (urlFile is not null)
         {

@@ -1,0 +1,134 @@
+namespace Quovan;
+
+/// <summary>
+/// The shop's state and requests: the whole shop picture read from each "shop" packet, the pushed offers
+/// waiting to be shown, and the purchase and claim requests. The server decides every purchase and answers
+/// with a notice and a new shop picture; nothing here changes the shop on its own.
+/// </summary>
+public sealed partial class GameClient
+{
+    /// <summary>Most offers kept waiting; the oldest make way for newer ones.</summary>
+    public const int OfferQueueCap = 8;
+
+    /// <summary>The shop as the last "shop" packet drew it; a new, not loaded record after leaving the world.</summary>
+    public ShopData Shop { get; private set; } = new();
+
+    /// <summary>Pushed offers not yet shown, one per pack id, the most recently received last.</summary>
+    public List<PackView> OfferQueue { get; } = new();
+
+    /// <summary>Buys the pack or card <paramref name="id"/> for jade.</summary>
+    public void SendBuyPack(string id) => SendId("buy_pack", id);
+
+    /// <summary>Claims the reward the pack or card <paramref name="id"/> has ready.</summary>
+    public void SendClaimPack(string id) => SendId("claim_pack", id);
+
+    /// <summary>Buys the gold-counter row <paramref name="id"/> for gold points.</summary>
+    public void SendBuyHk(string id) => SendId("buy_hk", id);
+
+    private void SendId(string kind, string id) => Send("{\"k\":\"" + kind + "\",\"id\":\"" + MiniJson.Escape(id) + "\"}");
+
+    internal void OnShop(Dictionary<string, object?> root)
+    {
+        var shop = Shop;
+        shop.packs.Clear();
+        foreach (var d in ContentRead.Dicts(root, "packs")) shop.packs.Add(ReadPack(d));
+        shop.hk.Clear();
+        foreach (var d in ContentRead.Dicts(root, "hk"))
+        {
+            var row = new HkOffer
+            {
+                id = MiniJson.Str(d, "id", ""),
+                name = MiniJson.Str(d, "name", ""),
+                slot = MiniJson.Str(d, "slot", ""),
+                lockNote = MiniJson.Str(d, "lock", ""),
+                price = I(d, "price", 0),
+                vip = I(d, "vip", 0),
+                tier = I(d, "tier", 0),
+                subPick = I(d, "subPick", 0),
+                note = MiniJson.Str(d, "note", ""),
+            };
+            Strings(d, "st", row.stats);
+            Strings(d, "sub", row.sub);
+            shop.hk.Add(row);
+        }
+        shop.cur.Clear();
+        foreach (var d in ContentRead.Dicts(root, "cur"))
+        {
+            shop.cur.Add(new CurrencyDef
+            {
+                id = MiniJson.Str(d, "id", ""),
+                name = MiniJson.Str(d, "name", ""),
+                group = MiniJson.Str(d, "group", ""),
+                note = MiniJson.Str(d, "note", ""),
+                always = Bo(d, "always"),
+            });
+        }
+        shop.loaded = true;
+    }
+
+    /// <summary>Reads one pack of a "shop" or "offer" packet, stamped with the real-time clock for its time left.</summary>
+    public PackView ReadPack(Dictionary<string, object?> d)
+    {
+        var p = new PackView
+        {
+            id = MiniJson.Str(d, "id", ""),
+            name = MiniJson.Str(d, "name", ""),
+            kind = MiniJson.Str(d, "kind", ""),
+            note = MiniJson.Str(d, "note", ""),
+            ngoc = I(d, "ngoc", 0),
+            left = I(d, "left", 0),
+            daysLeft = I(d, "daysLeft", 0),
+            claimable = Bo(d, "claimable"),
+            quota = MiniJson.Str(d, "quota", ""),
+            tab = MiniJson.Str(d, "tab", ""),
+            was = I(d, "was", 0),
+            at = RealNow,
+        };
+        if (d.TryGetValue("ms", out var ms) && ms != null)
+        {
+            double v = MiniJson.Num(ms, 0);
+            p.ms = double.IsNaN(v) ? 0 : v >= long.MaxValue ? long.MaxValue : v <= long.MinValue ? long.MinValue : (long)v;
+        }
+        Strings(d, "lines", p.lines);
+        Strings(d, "more", p.more);
+        foreach (var r in ContentRead.Dicts(d, "rw"))
+            p.rw.Add(new RwIcon { k = MiniJson.Str(r, "k", ""), id = MiniJson.Str(r, "id", ""), n = I(r, "n", 0), t = MiniJson.Str(r, "t", "") });
+        return p;
+    }
+
+    /// <summary>
+    /// A pushed offer: one entry per pack id, the newest last. The queue is capped so that a server that
+    /// keeps pushing cannot grow it without end; the oldest offers go first.
+    /// </summary>
+    partial void OnOfferPacket(Dictionary<string, object?> root)
+    {
+        if (MiniJson.Sub(root, "pack") is not { } d) return;
+        var p = ReadPack(d);
+        OfferQueue.RemoveAll(o => o.id == p.id);
+        OfferQueue.Add(p);
+        if (OfferQueue.Count > OfferQueueCap) OfferQueue.RemoveRange(0, OfferQueue.Count - OfferQueueCap);
+    }
+
+    /// <summary>
+    /// Takes the next offer to show out of the queue, dropping those whose sale has already run out; none
+    /// when nothing worth showing is left.
+    /// </summary>
+    public PackView? TakeOffer()
+    {
+        double now = RealNow;
+        while (OfferQueue.Count > 0)
+        {
+            var p = OfferQueue[0];
+            OfferQueue.RemoveAt(0);
+            if (!p.Expired(now)) return p;
+        }
+        return null;
+    }
+
+    /// <summary>Leaving the world: the shop reads as not loaded and the account's offers are forgotten.</summary>
+    private void LeaveShop()
+    {
+        Shop = new ShopData();
+        OfferQueue.Clear();
+    }
+}

@@ -1,0 +1,123 @@
+namespace Quovan;
+
+/// <summary>
+/// The client's copy of the server's shop: the packs of the shop tabs, the gold-counter rows and the
+/// currency definitions. Each "shop" packet replaces the lists whole; a new record reads as not loaded.
+/// </summary>
+public sealed class ShopData
+{
+    /// <summary>A "shop" packet has been read since this record was made.</summary>
+    public bool loaded;
+
+    /// <summary>Packs of the shop tabs, in the server's order.</summary>
+    public readonly List<PackView> packs = new();
+
+    /// <summary>Gold-counter rows, in the server's order.</summary>
+    public readonly List<HkOffer> hk = new();
+
+    /// <summary>The in-game currencies.</summary>
+    public readonly List<CurrencyDef> cur = new();
+
+    /// <summary>The currency the gold counter is paid in.</summary>
+    public const string GoldPoints = "diem_hoang_kim";
+}
+
+/// <summary>One reward shown as an icon: kind, id, count and a caption.</summary>
+public sealed class RwIcon
+{
+    public string k = "";
+    public string id = "";
+    public int n;
+    public string t = "";
+}
+
+/// <summary>One pack of the shop, or the pack of a pushed offer.</summary>
+public sealed class PackView
+{
+    public string id = "";
+    public string name = "";
+
+    /// <summary>"timed" and "level": time-limited; "daily" and "month": daily packs; "shop": resources; else one-time.</summary>
+    public string kind = "";
+    public string note = "";
+
+    /// <summary>Text of the purchase limit; empty when the pack has none.</summary>
+    public string quota = "";
+
+    /// <summary>Price in jade.</summary>
+    public int ngoc;
+
+    /// <summary>Purchases still allowed; 0 means none left.</summary>
+    public int left;
+    public int daysLeft;
+    public bool claimable;
+    public readonly List<string> lines = new();
+
+    /// <summary>Further lines; one that begins with "Trị giá " states the pack's worth.</summary>
+    public readonly List<string> more = new();
+
+    /// <summary>Key of the shop tab as the server sent it; may be empty (see <see cref="TabKey"/>).</summary>
+    public string tab = "";
+
+    /// <summary>Former price in jade; 0 &lt; ngoc &lt; was is a discount.</summary>
+    public int was;
+
+    /// <summary>Milliseconds left of the sale when the server sent the pack; 0 means no time limit.</summary>
+    public long ms;
+
+    /// <summary>The real-time clock (seconds since start) when the pack was read.</summary>
+    public double at;
+    public readonly List<RwIcon> rw = new();
+
+    /// <summary>Whole seconds left of the sale at real time <paramref name="now"/>; 0 without a limit or once over.</summary>
+    public int SecsLeft(double now)
+    {
+        if (ms < 1) return 0;
+        long left = ms / 1000 - (long)Math.Truncate(now - at);
+        return left <= 0 ? 0 : (int)Math.Min(left, int.MaxValue);
+    }
+
+    /// <summary>The sale had a time limit and it has run out.</summary>
+    public bool Expired(double now) => ms >= 1 && SecsLeft(now) == 0;
+
+    /// <summary>The shop tab the pack is listed under: the server's, else the one its kind belongs to.</summary>
+    public string TabKey => tab.Length > 0 ? tab : kind switch
+    {
+        "timed" or "level" => "han",
+        "daily" or "month" => "ngay",
+        "shop" => "tainguyen",
+        _ => "motlan",
+    };
+}
+
+/// <summary>One gold-counter row: a gold gear piece sold for gold points.</summary>
+public sealed class HkOffer
+{
+    public string id = "";
+
+    /// <summary>Display name; the part after its last " · " is a subtitle.</summary>
+    public string name = "";
+    public string slot = "";
+
+    /// <summary>Why the row cannot be bought now; empty when it can.</summary>
+    public string lockNote = "";
+    public int price;
+    public int vip;
+    public int tier;
+    public readonly List<string> stats = new();
+    public readonly List<string> sub = new();
+
+    /// <summary>Sub lines drawn; 0 or a number not below the count of sub lines means all of them.</summary>
+    public int subPick;
+    public string note = "";
+}
+
+/// <summary>One in-game currency: its key in the player's wallet, its name and the group the bag lists it under.</summary>
+public sealed class CurrencyDef
+{
+    public string id = "";
+    public string name = "";
+    public string group = "";
+    public string note = "";
+    public bool always;
+}
