@@ -135,8 +135,7 @@ public partial class GameClient
     private void OnNotice(Dictionary<string, object?> root)
     {
         string text = MiniJson.Str(root, "msg", "");
-        if (GiftWait && (text.StartsWith("Đổi mã", StringComparison.Ordinal)
-            || text.StartsWith("Không đổi được", StringComparison.Ordinal) || text.StartsWith("Thử mã", StringComparison.Ordinal)))
+        if (GiftWait && IsGiftAnswer(text))
         {
             GiftReply = text;
             GiftOk = text.StartsWith("Đổi mã", StringComparison.Ordinal);

@@ -43,7 +43,9 @@ public sealed class GameClientDispatchTests : IDisposable
     [InlineData(true, "Đổi mã thành công", "Đổi mã thành công", true, "")]
     [InlineData(false, "Đổi mã thành công", "", false, "")] // no answer awaited: only the logs
     [InlineData(true, "Thử mã lại sau", "Thử mã lại sau", false, "")]
-    [InlineData(true, "Không đổi được đạo hiệu", "Không đổi được đạo hiệu", false, "Không đổi được đạo hiệu")]
+    [InlineData(true, "Không đổi được: mã đã dùng.", "Không đổi được: mã đã dùng.", false, "")]
+    // A refused title change shares the first words of a refused code: it answers the title sheet only, the code still waits.
+    [InlineData(true, "Không đổi được đạo hiệu", "", false, "Không đổi được đạo hiệu")]
     [InlineData(false, "Đạo hiệu mới: Thanh Vân", "", false, "Đạo hiệu mới: Thanh Vân")]
     [InlineData(false, "Đã nhập tiên đạo: Thanh Vân.", "", false, "Đã nhập tiên đạo: Thanh Vân.")]
     [InlineData(false, "Chưa nhập đạo được: trùng tên.", "", false, "Chưa nhập đạo được: trùng tên.")]

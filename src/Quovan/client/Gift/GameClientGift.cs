@@ -1,0 +1,65 @@
+namespace Quovan;
+
+/// <summary>
+/// Gift codes: one redemption at a time. The code goes out in one request and the answer is the server's
+/// ordinary notice, known by its first words; the gifts themselves come by mail.
+/// </summary>
+partial class GameClient
+{
+    /// <summary>How long a sent code waits for its answer before the wait ends as a failure (seconds).</summary>
+    public const float GiftWaitSec = 15;
+
+    /// <summary>Shown when the code could not go out: no connection to the game server.</summary>
+    public const string GiftNoLink = "Chưa nối được máy chủ, mã chưa được gửi.";
+
+    /// <summary>Shown when no answer came within <see cref="GiftWaitSec"/>.</summary>
+    public const string GiftNoAnswer = "Máy chủ chưa trả lời, hãy thử lại sau.";
+
+    /// <summary>When the code now waiting was sent (the client clock).</summary>
+    internal float _giftSentAt;
+
+    /// <summary>
+    /// Sends a gift code as typed (the sheet trims it and sends nothing blank). Without a connection nothing is
+    /// sent and the failure shows at once; otherwise the wait starts and ends with the answer or the time-out.
+    /// </summary>
+    public void SendGift(string code)
+    {
+        GiftReply = "";
+        GiftOk = false;
+        GiftWait = false;
+        if (_sock == null)
+        {
+            GiftReply = GiftNoLink;
+            return;
+        }
+
+        GiftWait = true;
+        _giftSentAt = Now;
+        Send("{\"k\":\"gift\",\"code\":\"" + MiniJson.Escape(code) + "\"}");
+    }
+
+    /// <summary>Ends a wait that has lasted too long with a failure; called on every pass of the gift sheet.</summary>
+    public void UpdateGift()
+    {
+        if (!GiftWait || Now - _giftSentAt < GiftWaitSec) return;
+        GiftWait = false;
+        GiftOk = false;
+        GiftReply = GiftNoAnswer;
+    }
+
+    /// <summary>Forgets the last answer and any wait (the gift sheet opening).</summary>
+    public void ClearGift()
+    {
+        GiftWait = false;
+        GiftOk = false;
+        GiftReply = "";
+    }
+
+    /// <summary>
+    /// Whether a notice answers a gift code. A refused dao-title change also begins "Không đổi được", so it is
+    /// told apart by its longer prefix and never taken as the code's answer.
+    /// </summary>
+    public static bool IsGiftAnswer(string text) =>
+        text.StartsWith("Đổi mã", StringComparison.Ordinal) || text.StartsWith("Thử mã", StringComparison.Ordinal)
+        || (text.StartsWith("Không đổi được", StringComparison.Ordinal) && !text.StartsWith("Không đổi được đạo hiệu", StringComparison.Ordinal));
+}

@@ -1,0 +1,109 @@
+using Quovan.Engine;
+using Quovan.Tests.App;
+using Quovan.Tests.Auth;
+using Quovan.Tests.Honor;
+using Quovan.Tests.Render;
+using Quovan.TestServer.Game;
+using Quovan.TestServer.World;
+
+namespace Quovan.Tests.Gift;
+
+/// <summary>Gift codes (the answer among other notices is in the dispatch tests): the wait's end, the sheet, and redeeming against the test server.</summary>
+[Collection(BootCollection.Name)]
+[Trait("Feature", "Gift")]
+public sealed class GiftTests
+{
+    private static void Notice(GameClient c, string text) => c.HandleRoot(new Dictionary<string, object?> { ["k"] = "notice", ["msg"] = text });
+
+    [Fact]
+    public void Wait_EndsWithAFailure_WithoutALinkAtOnce_AndWithoutAnAnswerAfterItsTime()
+    {
+        using var rig = new RenderRig();
+        var c = rig.C;
+        c.SendGift("ABC");
+        Assert.Equal((false, false, GameClient.GiftNoLink), (c.GiftWait, c.GiftOk, c.GiftReply));
+
+        c.GiftWait = true;
+        c.GiftReply = "";
+        c._giftSentAt = c.Now - GameClient.GiftWaitSec + 1;
+        c.UpdateGift();
+        Assert.True(c.GiftWait);
+        c._giftSentAt = c.Now - GameClient.GiftWaitSec - 0.1f;
+        rig.R.OpenGift(c);
+        c.GiftWait = true;
+        // The open sheet ends the wait on its own pass.
+        rig.H.Frames(1);
+        Assert.Equal((false, false, GameClient.GiftNoAnswer), (c.GiftWait, c.GiftOk, c.GiftReply));
+    }
+
+    [Fact]
+    public void Sheet_ShowsTheWaitThenTheAnswer_AndDrawsSteadyFramesWithoutAllocating()
+    {
+        using var rig = new RenderRig();
+        var c = rig.C;
+        rig.R.OpenGift(c);
+        c.GiftWait = true;
+        c._giftSentAt = c.Now;
+        rig.H.Frames(1);
+        Assert.Contains(L10n.Tr("Đang đổi mã…"), HonorScene.Texts(rig.H));
+        Notice(c, "Đổi mã thành công.");
+        rig.H.Frames(1);
+        var t = HonorScene.Texts(rig.H);
+        Assert.DoesNotContain(L10n.Tr("Đang đổi mã…"), t);
+        Assert.Contains(rig.H.Headless.Frame.Records.ToArray(), d => d.Kind == DrawKind.Text && d.Text == L10n.Tr("Đổi mã thành công.") && d.Color == GameRenderer.GiftXanh);
+        for (int i = 0; i < 300; i++) rig.H.Frames(1);
+        SteadyFrames.AssertAllocateNothing(100, _ => rig.H.Frames(1));
+    }
+
+    [Fact]
+    public async Task Codes_RedeemOnce_ThenUsed_UnknownRefused_BlanksNotSent_AndQuotesArriveUnchanged()
+    {
+        await using var rig = await AccountRig.StartAsync();
+        rig.Server.Module<GiftWorld>().Play();
+        await rig.SignInTesterAsync();
+        var c = rig.Client;
+        var r = rig.Game.Root!.GetComponent<GameRenderer>()!;
+        var game = rig.Server.Module<GameModule>();
+        r.OpenGift(c);
+        rig.Game.Frames(2);
+
+        // Typed into the field and sent with the button: trimmed, answered in green, the field emptied.
+        var hint = rig.Game.Headless.Frame.Records.ToArray().First(d => d.Kind == DrawKind.Text && d.Text == L10n.Tr("Mã quà tặng"));
+        rig.Game.Headless.QueueClick(hint.Rect.X + 20, hint.Rect.Y + hint.Rect.Height / 2);
+        rig.Game.Frames(1);
+        rig.Game.Headless.QueueText("  " + GiftWorld.Good.ToLowerInvariant() + " ");
+        rig.Game.Frames(1);
+        Assert.Equal("  " + GiftWorld.Good.ToLowerInvariant() + " ", r._giftCode);
+        var nut = rig.Game.Headless.Frame.Records.ToArray().First(d => d.Kind == DrawKind.Text && d.Text == L10n.Tr("Đổi mã"));
+        rig.Game.Headless.QueueClick(nut.Rect.X + nut.Rect.Width / 2, nut.Rect.Y + nut.Rect.Height / 2);
+        rig.Game.Frames(1);
+        Assert.Equal("", r._giftCode);
+        Assert.True(await rig.Until(x => !x.GiftWait));
+        Assert.Equal(GiftWorld.Good.ToLowerInvariant(), game.Of("gift").Single().Msg.Gift.Code);
+        Assert.Equal((true, GiftWorld.OkText), (c.GiftOk, c.GiftReply));
+
+        // Typed again and sent with Enter: the code is used now.
+        rig.Game.Headless.QueueClick(hint.Rect.X + 20, hint.Rect.Y + hint.Rect.Height / 2);
+        rig.Game.Frames(1);
+        rig.Game.Headless.QueueText(GiftWorld.Good);
+        rig.Game.Frames(1);
+        Assert.Equal(GiftWorld.Good, r._giftCode);
+        rig.Game.Headless.QueueKey(KeyCode.Return);
+        rig.Game.Frames(1);
+        Assert.Equal("", r._giftCode);
+        Assert.True(await rig.Until(x => !x.GiftWait));
+        Assert.Equal((false, GiftWorld.UsedText), (c.GiftOk, c.GiftReply));
+
+        r._giftCode = "   ";
+        r.SendGiftCode(c);
+        Assert.Equal(2, game.Of("gift").Count);
+
+        const string odd = "a\"b\\c\td";
+        c.SendGift(odd);
+        Assert.True(await rig.Until(x => !x.GiftWait));
+        Assert.Equal((false, GiftWorld.UnknownText), (c.GiftOk, c.GiftReply));
+        Assert.Equal(odd, game.Of("gift")[^1].Msg.Gift.Code);
+        rig.Game.Frames(1);
+        Assert.Contains(rig.Game.Headless.Frame.Records.ToArray(), d => d.Kind == DrawKind.Text && d.Color == GameRenderer.GiftDo);
+    }
+}

@@ -1,0 +1,62 @@
+using Quovan.Pb;
+using Quovan.TestServer.Game;
+
+namespace Quovan.TestServer.World;
+
+/// <summary>
+/// Gift codes behind the game socket: <see cref="Good"/> redeems once and is used afterwards,
+/// <see cref="Used"/> is used from the start, anything else is unknown; each answer is a notice. Off until
+/// <see cref="Play"/>; <see cref="Reset"/> forgets what was redeemed.
+/// </summary>
+public sealed class GiftWorld(TestServerHost host) : ITestServerModule
+{
+    public const string Good = "TANTHU2026";
+    public const string Used = "MUNGXUAN";
+    public const string OkText = "Đổi mã thành công: quà đã gửi vào hòm thư.";
+    public const string UsedText = "Không đổi được: mã này đã dùng rồi.";
+    public const string UnknownText = "Thử mã khác: không có mã này.";
+
+    private readonly Lock _lock = new();
+    private readonly HashSet<string> _used = new(StringComparer.Ordinal) { Used };
+
+    /// <summary>Leave gift requests unanswered, as a busy server might.</summary>
+    public volatile bool Silent;
+
+    public void Map(WebApplication app)
+    {
+    }
+
+    public void Reset()
+    {
+        lock (_lock)
+        {
+            _used.Clear();
+            _used.Add(Used);
+        }
+
+        Silent = false;
+    }
+
+    public void Play()
+    {
+        var game = host.Module<GameModule>();
+        var before = game.OnReceived;
+        game.OnReceived = frame =>
+        {
+            before?.Invoke(frame);
+            if (frame.Msg.OpCase != ClientMsg.OpOneofCase.Gift || Silent) return;
+            game.Push(new ServerMsg { Notice = new PktNotice { Msg = Redeem(frame.Msg.Gift.Code) } });
+        };
+    }
+
+    private string Redeem(string code)
+    {
+        // Codes are matched without regard to case, as players type them.
+        string key = code.ToUpperInvariant();
+        lock (_lock)
+        {
+            if (key != Good && !_used.Contains(key)) return UnknownText;
+            return _used.Add(key) ? OkText : UsedText;
+        }
+    }
+}
