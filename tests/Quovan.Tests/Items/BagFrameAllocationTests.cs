@@ -17,7 +17,22 @@ public sealed class BagFrameAllocationTests
     [InlineData(1, "g_than", 1280, 720)] // beside the character pop-up
     public void SteadyBagFrames_AllocateNothing(int tab, string item, int w, int hi)
     {
-        using var h = new BootHarness();
+        var (h, c, r) = Joined(w, hi);
+        using var _ = h;
+        r._showBag = true;
+        r._bagTab = tab;
+        r._infoItem = item;
+
+        for (int i = 0; i < 900; i++) h.Frames(1); // past the start-up loads (they fail: no server) and every first use
+        SteadyFrames.AssertAllocateNothing(300, _ => h.Frames(1));
+        Assert.Equal(item, r._infoItem);
+        c.Joined = false;
+    }
+
+    /// <summary>A harness joined to a busy scene, holding the scripted bag (with its stacks' definitions), the client's own connection off.</summary>
+    internal static (BootHarness H, GameClient C, GameRenderer R) Joined(int w, int hi)
+    {
+        var h = new BootHarness();
         h.Headless.Resize(w, hi);
         h.Frames(1);
         var c = h.Root!.GetComponent<GameClient>()!;
@@ -29,13 +44,6 @@ public sealed class BagFrameAllocationTests
         var self = new Self { Id = "me" };
         BagWorld.Fill(self);
         c.OnSnapshot(PbWire.ApplySnap(new Snapshot { Map = c.CurrentMapId, Self = self }, new PbWire.SnapState()));
-        r._showBag = true;
-        r._bagTab = tab;
-        r._infoItem = item;
-
-        for (int i = 0; i < 900; i++) h.Frames(1); // past the start-up loads (they fail: no server) and every first use
-        SteadyFrames.AssertAllocateNothing(300, _ => h.Frames(1));
-        Assert.Equal(item, r._infoItem);
-        c.Joined = false;
+        return (h, c, r);
     }
 }

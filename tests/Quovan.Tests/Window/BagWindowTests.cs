@@ -72,6 +72,14 @@ public sealed class BagWindowTests
             Run(host, () => r.ItemIcon("kiem_thanh_phong") == "item_kiem_thanh_phong" && r.ItemIcon("ao_vai") == "item_ao_vai"
                 && r.ItemIcon("mil_giap_b2") == "item_mil_giap" && r.ItemIcon("nhan_b3") == "item_nhan_b3", "the worn pieces' icons arrive");
             Shot(host, $"bag-worn-{w}x{h}.png");
+
+            // The socket picker over the worn page: the sword taken off by the wear above is offered back.
+            Items.SlotPickTests.GearDefs(c);
+            r._slotPickSet = "";
+            r._slotPick = "weapon";
+            Shot(host, $"slotpick-{w}x{h}.png");
+            Assert.Equal(["g_kiem1"], r._pickList.Select(g => g.u));
+            r._slotPick = "";
             r._showBag = false;
             c.LeaveWorld(false);
         }

@@ -1,0 +1,146 @@
+using Quovan.Engine;
+using Quovan.Tests.App;
+using Quovan.Tests.Auth;
+using Quovan.Tests.Render;
+using Quovan.TestServer.World;
+
+namespace Quovan.Tests.Items;
+
+/// <summary>The card that fills an empty socket: which pieces it offers, how it closes, its steady frames, and a wear refused and accepted by the test server.</summary>
+[Collection(BootCollection.Name)]
+[Trait("Feature", "Items")]
+public sealed class SlotPickTests
+{
+    /// <summary>Definitions of the scripted bag's gear: the slot (or jewellery group) each piece is worn in.</summary>
+    internal static void GearDefs(GameClient c)
+    {
+        foreach (var g in c.Self.gear)
+        {
+            string slot = GameRenderer.IsJewelItem(g.id) ? GameRenderer.JewelGroupOfSlot(g.slot) ?? g.slot : g.slot;
+            c.ItemDefs[g.id] = new ItemDef { id = g.id, name = g.name, kind = "equip", slot = slot };
+        }
+    }
+
+    private static RenderRig Open(string set, string slot)
+    {
+        var rig = BagPopupTests.Rig(tab: 0);
+        GearDefs(rig.C);
+        rig.R._slotPickSet = set;
+        rig.R._slotPick = slot;
+        rig.H.Frames(1);
+        return rig;
+    }
+
+    private static string[] Texts(RenderRig rig) =>
+        rig.H.Headless.Frame.Records.ToArray().Where(d => d.Kind == DrawKind.Text && d.Text != null).Select(d => d.Text!).ToArray();
+
+    [Theory]
+    [InlineData("", "weapon", "g_kiem2")] // the worn sword and the gold sword are not offered
+    [InlineData("hk", "weapon", "g_hk1")]
+    [InlineData("", "giap", "g_than")] // the worn military armour belongs to another set
+    [InlineData("", "ao", "g_ao2")]
+    [InlineData("jw", "nhan2", "g_nhan2")] // either ring socket takes any ring
+    [InlineData("jw", "nhan1", "g_nhan2")]
+    [InlineData("", "giay", "g_giay")]
+    [InlineData("mil", "giap", "")]
+    [InlineData("jw", "khuyen1", "")]
+    public void Lists_TheUnwornPiecesOfThatSetAndSlot(string set, string slot, string keys)
+    {
+        using var rig = Open(set, slot);
+        Assert.Equal(keys.Length == 0 ? [] : keys.Split(','), rig.R._pickList.Select(g => g.u));
+        Assert.Equal(keys.Length == 0, Texts(rig).Contains(L10n.Tr("Túi chưa có món nào mặc vào ô này.")));
+    }
+
+    [Fact]
+    public void Lists_StrongestFirst_WithPowerAndStatsButNotTheEnhancementLine_AndNamesTheSocket()
+    {
+        using var rig = Open("", "weapon");
+        rig.C.Self.equip.Remove("weapon");
+        rig.C.Self.gear.Single(g => g.u == "g_kiem2").stats.Insert(0, "Cường hoá +3");
+        rig.R._slotPick = "";
+        rig.H.Frames(1);
+        rig.R._slotPick = "weapon";
+        rig.H.Frames(1);
+        Assert.Equal(["g_kiem1", "g_kiem2"], rig.R._pickList.Select(g => g.u));
+        Assert.Equal(["Lực chiến 1.520 · Công 120 · Chí mạng 3% · Tốc đánh +5", "Lực chiến 980 · Công 84"], rig.R._pickLine);
+        Assert.Contains(L10n.Tr("Chọn món cho ô " + (GameRenderer.SlotName("weapon", false) ?? "")), Texts(rig));
+
+        rig.R._slotPickSet = "hk";
+        rig.H.Frames(1);
+        Assert.Contains(L10n.Tr("Chọn món cho ô " + GameRenderer.SlotName("weapon", false) + " Hoàng Kim"), Texts(rig));
+    }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void CloseButton_OrATapOutside_ClosesTheCard_ButNotTheBag(bool button)
+    {
+        using var rig = Open("", "weapon");
+        rig.R._eqNotice = "Không mặc được: thử.";
+        rig.H.Frames(1);
+        var at = rig.R._tuiNut["pickclose"];
+        if (button) rig.H.Headless.QueueClick(at.X + at.Width / 2, at.Y + at.Height / 2);
+        else rig.H.Headless.QueueClick(30 * rig.R._s, 600 * rig.R._s); // on the veil beside the card
+        rig.H.Frames(1);
+        Assert.Equal(("", ""), (rig.R._slotPick, rig.R._eqNotice));
+        Assert.True(rig.R._showBag);
+    }
+
+    [Fact]
+    public void SteadyPickerFrames_AllocateNothing()
+    {
+        var (h, c, r) = BagFrameAllocationTests.Joined(430, 932);
+        using var _ = h;
+        GearDefs(c);
+        c.Self.equip.Remove("weapon");
+        r._showBag = true;
+        r._bagTab = 0;
+        r._slotPickSet = "";
+        r._slotPick = "weapon";
+
+        for (int i = 0; i < 900; i++) h.Frames(1);
+        SteadyFrames.AssertAllocateNothing(300, _ => h.Frames(1));
+        Assert.Equal(2, r._pickList.Count);
+        Assert.Equal("weapon", r._slotPick);
+        c.Joined = false;
+    }
+
+    [Fact]
+    public async Task RefusedWear_ShowsTheServersReason_AndAnAcceptedWear_ClosesTheCard()
+    {
+        await using var rig = await AccountRig.StartAsync();
+        rig.Server.Module<BagWorld>().Play();
+        await rig.SignInTesterAsync();
+        Assert.True(await rig.Until(c => c.Self.gear.Count == 10));
+        GearDefs(rig.Client);
+        var r = rig.Game.Root!.GetComponent<GameRenderer>()!;
+        r._showBag = true;
+        r._bagTab = 0;
+        r._slotPickSet = "";
+        r._slotPick = "giay";
+        rig.Game.Frames(2);
+
+        void TapWear()
+        {
+            var at = r._tuiNut["pick"];
+            rig.Game.Headless.QueueClick(at.X + at.Width / 2, at.Y + at.Height / 2);
+            rig.Game.Frames(1);
+        }
+
+        // The broken boots: the refusal shows on the card, which stays open.
+        TapWear();
+        Assert.True(await rig.Until(_ => r._eqNotice.StartsWith("Không mặc được", StringComparison.Ordinal)));
+        Assert.Equal("giay", r._slotPick);
+
+        // The second ring goes on: the set's worn count changes and the card closes by itself.
+        r._slotPick = "";
+        rig.Game.Frames(1);
+        r._slotPickSet = "jw";
+        r._slotPick = "nhan2";
+        rig.Game.Frames(2);
+        Assert.Equal(["g_nhan2"], r._pickList.Select(g => g.u));
+        TapWear();
+        Assert.True(await rig.Until(c => c.Self.jwEquip.GetValueOrDefault("nhan2") == "g_nhan2" && r._slotPick.Length == 0));
+        Assert.True(r._showBag);
+    }
+}
