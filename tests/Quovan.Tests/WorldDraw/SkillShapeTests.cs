@@ -437,6 +437,35 @@ public sealed class SkillShapeTests : IDisposable
         Assert.Equal(-sa.X, b.Scale.X, 3);
     }
 
+    [Fact]
+    public void PaintedFrame_GetsItsFamilysGlowCopyAndOneOpeningBurstPerCast()
+    {
+        var r = _rig.R;
+        _rig.H.Frames(1);
+        var cast = Cast("hoa_vu", "P9");
+        int bursts = 0;
+        for (int k = 0; k < 2; k++)
+        {
+            r.ResetPool();
+            r._pts.Clear();
+            r._fxCast = cast;
+            var placed = r.Art("ult_kiem_sword", 0, 100, 600, 1, 14, 1);
+            r._fxCast = null;
+            Assert.NotNull(placed);
+            // The frame and one additive copy a little larger, one order above it.
+            Assert.Equal(2, r.PoolUsed);
+            var glow = r.Pooled(1);
+            Assert.Equal(DrawMaterial.Additive, glow.Material);
+            Assert.Equal(placed!.SortingOrder + 1, glow.SortingOrder);
+            Assert.Equal(placed.Scale.X * 1.04f, glow.Scale.X, 3);
+            if (k == 0) bursts = r._pts.Count;
+        }
+
+        // The family's opening burst comes with the cast's first frame only.
+        Assert.True(bursts > 0, "no opening burst");
+        Assert.True(r._pts.Count < bursts, "the opening burst came again");
+    }
+
     public static TheoryData<string> ArtIds()
     {
         var d = new TheoryData<string>();
@@ -470,6 +499,7 @@ public sealed class SkillShapeTests : IDisposable
         {
             var cast = Cast(id, "P9");
             r._pts.Clear();
+            int arrivals = r._fxArrivals;
             int shown = 0, late = 0, most = 0;
             float dt = 1 / fps;
             _rig.H.Clock.FixedDeltaTime = dt;
@@ -491,7 +521,7 @@ public sealed class SkillShapeTests : IDisposable
             Assert.Equal(0, late);
             Assert.InRange(most, 0, 80);
             // Each missile bursts once on arrival: the same count of sprays at every frame rate.
-            int sprays = r._pts.Count / 20;
+            int sprays = r._fxArrivals - arrivals;
             bursts ??= sprays;
             Assert.Equal(bursts, sprays);
         }

@@ -176,10 +176,10 @@ partial class GameRenderer
     }
 
     /// <summary>Places a motion frame and decorates it; none when nothing was placed or it is all but invisible.</summary>
-    internal SpriteRenderer? FxFrame(string fam, Motion.Frame? frame, float x, float y, int facing, int order, float alpha, float scale, float rot)
+    internal SpriteRenderer? FxFrame(string fam, Motion.Frame? frame, float x, float y, int facing, int order, float alpha, float scale, float rot = 0)
     {
         if (frame == null || alpha <= 0.01f) return null;
-        var r = PlaceFrame(frame, x, y, facing, order, alpha, scale, rot);
+        var r = PlaceFrame(frame, x, y, facing, order, Math.Min(alpha, 1), scale, rot);
         if (r == null) return null;
         FxDecorate(r, fam, alpha, 1);
         return r;

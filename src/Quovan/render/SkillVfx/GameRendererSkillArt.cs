@@ -22,9 +22,12 @@ partial class GameRenderer
     /// <summary>A fade: 1 before a, then down to 0 at b.</summary>
     internal static float Tan(float t, float a, float b) => t < a ? 1 : C01((b - t) / MathF.Max(b - a, 0.001f));
 
+    /// <summary>Missile arrival sprays fired so far (diagnostics).</summary>
+    internal int _fxArrivals;
+
     /// <summary>Frame i of an art family as an effect sprite; none when faint or not loaded.</summary>
     internal SpriteRenderer? Art(string family, int i, float x, float y, int facing, int order, float alpha, float scale = 1, float rotDeg = 0) =>
-        alpha <= 0.01f ? null : FxFrame(UltArt(family, i), x, y, facing, order, alpha, scale, rotDeg);
+        alpha <= 0.01f ? null : FxFrame(family, UltArt(family, i), x, y, facing, order, alpha, scale, rotDeg);
 
     private static float Tilt(Vector2 a, Vector2 b) => MathF.Atan2(b.Y - a.Y, MathF.Abs(b.X - a.X)) * 57.29578f;
 
@@ -35,7 +38,7 @@ partial class GameRenderer
         var at = a + (b - a) * C01(k);
         int f = a.X <= b.X ? 1 : -1;
         float rot = Tilt(a, b) - 90;
-        FxFrame(frame, at.X, at.Y, f, 14, alpha, scale, rot);
+        FxFrame("ult_kiem_sword", frame, at.X, at.Y, f, 14, alpha, scale, rot);
         FxTrail(frame, a, at, 5, f, 14, alpha, scale, rot);
     }
 
@@ -50,13 +53,18 @@ partial class GameRenderer
     internal void Missile(string family, int i, Vector2 a, Vector2 b, float t, float dur, float scale)
     {
         float dt = Host.Time.DeltaTime;
-        if (_fxCast != null && t >= dur && t - MathF.Max(dt, 0.0001f) < dur) Puff(Motes(FamilyGlow(family)), b, 20, -90, 360, 16);
+        if (_fxCast != null && t >= dur && t - MathF.Max(dt, 0.0001f) < dur)
+        {
+            Puff(Motes(FamilyGlow(family)), b, 20, -90, 360, 16);
+            _fxArrivals++;
+        }
+
         if (t < 0 || t > dur) return;
         var frame = UltArt(family, i);
         var at = a + (b - a) * C01(t / MathF.Max(dur, 0.001f));
         int f = a.X <= b.X ? 1 : -1;
         float rot = Tilt(a, b), al = C01(t / 0.05f);
-        FxFrame(frame, at.X, at.Y, f, 14, al, scale, rot);
+        FxFrame(family, frame, at.X, at.Y, f, 14, al, scale, rot);
         FxTrail(frame, a, at, 5, f, 14, al, scale, rot);
     }
 
@@ -107,7 +115,7 @@ partial class GameRenderer
                 var B = new Vector2(tx, ty - 5);
                 float len = (B - C).Length;
                 if (len <= 8 || UltArt("sk_dao_guard_chain", 0) is not { sprite: { } sp } chain) break;
-                var r = FxFrame(chain, C.X, C.Y, F.X <= tx ? 1 : -1, 11, In(t, 0.12f) * Tan(t, 0.95f, 1.3f), 1, Tilt(C, B));
+                var r = FxFrame("sk_dao_guard_chain", chain, C.X, C.Y, F.X <= tx ? 1 : -1, 11, In(t, 0.12f) * Tan(t, 0.95f, 1.3f), 1, Tilt(C, B));
                 if (r != null) r.Scale = new Vector2(r.Scale.X * len / MathF.Max(sp.WorldSize.X, 1), r.Scale.Y);
                 break;
             }

@@ -114,6 +114,7 @@ partial class GameRenderer
         r.Rotation = rotDeg == 0 ? 0 : flip < 0 ? rotDeg : -rotDeg;
         if (_fxSkill != null && _fxSeen.Add(_fxSkill))
             Host.Log.Info("[Quovan] vfx v004: " + _fxSkill + " · " + _fxMode + " · " + motif + " ô " + (i + 1) + " · lớp " + order);
+        FxDecorate(r, motif, alpha, 0.6f);
         return r;
     }
 

@@ -43,10 +43,6 @@ partial class GameRenderer
 
     private static Color Whiten(Color c, float k) => new(c.R + (1 - c.R) * k, c.G + (1 - c.G) * k, c.B + (1 - c.B) * k, c.A);
 
-    /// <summary>A motion frame as an effect sprite (see <see cref="PlaceFrame"/>).</summary>
-    internal SpriteRenderer? FxFrame(Motion.Frame? frame, float x, float y, int facing, int order, float alpha, float scale, float rotDeg = 0) =>
-        alpha <= 0.004f ? null : PlaceFrame(frame, x, y, facing, order, Math.Clamp(alpha, 0, 1), scale, rotDeg);
-
     /// <summary>Fading copies of a frame on the way from <paramref name="from"/> to where it is drawn now.</summary>
     internal void FxTrail(Motion.Frame? frame, Vector2 from, Vector2 at, int copies, int facing, int order, float alpha, float scale, float rotDeg = 0)
     {
@@ -55,7 +51,8 @@ partial class GameRenderer
         {
             float k = i / (float)(copies + 1);
             var p = at + (from - at) * (k * 0.5f);
-            FxFrame(frame, p.X, p.Y, facing, order - 1, alpha * 0.45f * (1 - k), scale);
+            float a = alpha * 0.45f * (1 - k);
+            if (a > 0.004f) PlaceFrame(frame, p.X, p.Y, facing, order - 1, Math.Clamp(a, 0, 1), scale, 0);
         }
     }
 
@@ -226,7 +223,7 @@ partial class GameRenderer
         float A = C01(t / 0.22f), S = Smooth(A);
         if (UltArt("ult_light_pillar", 0) is { } frame)
         {
-            var r = FxFrame(frame, foot.X, foot.Y + 4, 1, 9, D * h, 1);
+            var r = FxFrame("ult_light_pillar", frame, foot.X, foot.Y + 4, 1, 9, D * h, 1);
             if (r == null) return;
             r.Color = Whiten(col, 0.35f) with { A = r.Color.A };
             r.Scale = new Vector2(r.Scale.X, r.Scale.Y * (S + (1 - S) * 0.15f));
@@ -380,10 +377,10 @@ partial class GameRenderer
                     float b = C01(a / 0.18f), al = a < 0.18f ? 1 : C01(1 - 4 * (a - 0.37f));
                     var sword = UltArt("ult_kiem_sword", i % 3);
                     var at = new Vector2(x - 3 * rot * (1 - b), y - 300 + 306 * MathF.Min(b * b, 1));
-                    FxFrame(sword, at.X, at.Y, 1, 14, al, sc);
+                    FxFrame("ult_kiem_sword", sword, at.X, at.Y, 1, 14, al, sc);
                     if (a < 0.18f) FxTrail(sword, new Vector2(x, y - 300), at, 4, 1, 14, al, sc);
                     float a2 = a - 0.17f;
-                    if (a2 >= 0 && a2 < 0.36f) FxFrame(UltArt("ult_kiem_impact", Math.Min((int)(a2 / 0.09f), 3)), x, y + 4, i % 2 == 1 ? -1 : 1, 14, 1, 0.55f * sc);
+                    if (a2 >= 0 && a2 < 0.36f) FxFrame("ult_kiem_impact", UltArt("ult_kiem_impact", Math.Min((int)(a2 / 0.09f), 3)), x, y + 4, i % 2 == 1 ? -1 : 1, 14, 1, 0.55f * sc);
                 }
 
                 break;
@@ -392,7 +389,7 @@ partial class GameRenderer
                 bool sb = def.id == "son_bang";
                 float E = sb ? 1.25f : 1.5f;
                 var frame = UltArt("ult_dao_avatar", sb && t >= 0.32f ? 1 : 0);
-                FxFrame(frame, foot.X - 26 * face, foot.Y + 10 + 18 * (1 - Smooth(C01(4 * t))), face, 9, C01(t / 0.14f) * C01((E - t) / 0.3f) * 0.92f,
+                FxFrame("ult_dao_avatar", frame, foot.X - 26 * face, foot.Y + 10 + 18 * (1 - Smooth(C01(4 * t))), face, 9, C01(t / 0.14f) * C01((E - t) / 0.3f) * 0.92f,
                     1 + 0.02f * MathF.Sin(9 * t));
                 if (sb) UltWave(foot.X + 18 * face, foot.Y + 4, face, t - 0.32f);
                 break;
@@ -414,14 +411,14 @@ partial class GameRenderer
                 float al = C01(t / 0.06f) * (t < 0.45f ? 1 : C01((0.75f - t) / 0.3f));
                 float sc = 0.9f + 0.3f * MathF.Min(b, 1);
                 var ph = UltArt("ult_cung_phoenix", (int)(t / 0.08f) % 4);
-                FxFrame(ph, at.X, at.Y, f, 14, al, sc, rot);
+                FxFrame("ult_cung_phoenix", ph, at.X, at.Y, f, 14, al, sc, rot);
                 FxTrail(ph, tip, at, 4, f, 14, al, sc, rot);
                 break;
             }
             case "thien_loi_giang":
             {
                 float G = FootYAt(c, cast.tx, cast.ty), rho = FxRadius(def.radius, 200);
-                FxFrame(UltArt("ult_thuat_dragon", (int)(t / 0.22f) % 2), cast.tx + 0.25f * rho * MathF.Sin(2.2f * t), G - 250 + 14 * MathF.Sin(3.1f * t), face, 12,
+                FxFrame("ult_thuat_dragon", UltArt("ult_thuat_dragon", (int)(t / 0.22f) % 2), cast.tx + 0.25f * rho * MathF.Sin(2.2f * t), G - 250 + 14 * MathF.Sin(3.1f * t), face, 12,
                     C01(4 * t) * C01((2.4f - t) / 0.35f) * 0.95f, 0.95f);
                 for (int k = 0; k < 4; k++)
                 {
@@ -429,7 +426,7 @@ partial class GameRenderer
                     if (e < 0 || e > 0.24f) continue;
                     int m = (int)(e / 0.045f);
                     float off = k switch { 0 => -0.45f, 1 => 0.3f, 2 => -0.1f, _ => 0.55f };
-                    FxFrame(UltArt("ult_thuat_bolt", (k + m) % 3), cast.tx + rho * off + ((7 * m + 3 * k) % 5 - 2) * 4, G + 4, (k + m) % 2 == 1 ? -1 : 1, 14,
+                    FxFrame("ult_thuat_bolt", UltArt("ult_thuat_bolt", (k + m) % 3), cast.tx + rho * off + ((7 * m + 3 * k) % 5 - 2) * 4, G + 4, (k + m) % 2 == 1 ? -1 : 1, 14,
                         e < 0.1f ? 1 : C01(1 - (e - 0.1f) / 0.14f), 1);
                 }
 
@@ -446,6 +443,6 @@ partial class GameRenderer
     {
         if (wt < 0 || wt > 0.62f) return;
         int f = wt < 0.1f ? 0 : wt < 0.22f ? 1 : wt < 0.4f ? 2 : 3;
-        FxFrame(UltArt("ult_dao_wave", f), x, y, dir, 13, f == 3 ? C01(1 - (wt - 0.4f) / 0.22f) : 1, 1);
+        FxFrame("ult_dao_wave", UltArt("ult_dao_wave", f), x, y, dir, 13, f == 3 ? C01(1 - (wt - 0.4f) / 0.22f) : 1, 1);
     }
 }
