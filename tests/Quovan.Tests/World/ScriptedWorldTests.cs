@@ -100,6 +100,13 @@ public sealed class ScriptedWorldTests
             var p2 = live.Client.Players.Find(p => p.id == "P2");
             if (p2 != null) swings.Add(p2.swingStart);
         });
+        // On a loaded machine the script's later snapshots can come a few frames late: wait for them, bounded.
+        live.Until(() =>
+        {
+            var p2 = live.Client.Players.Find(p => p.id == "P2");
+            if (p2 != null) swings.Add(p2.swingStart);
+            return !live.Client.Players.Exists(p => p.id == "P3") && live.Client.Mobs.Count == 1 && swings.Count > 0 && swings[^1] < 0;
+        }, "P3 and m2 leaving, and P2's swing timer going");
         Assert.True(seenPlayers.IsSupersetOf(["p1", "P2", "P3"]), "players came into view: " + string.Join(",", seenPlayers));
         Assert.True(seenMobs.IsSupersetOf(["m1", "m2"]), "monsters came into view: " + string.Join(",", seenMobs));
         Assert.Equal(new[] { "p1", "P2" }, live.Client.Players.ConvertAll(p => p.id).Order());

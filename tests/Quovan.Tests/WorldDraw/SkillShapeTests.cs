@@ -281,7 +281,7 @@ public sealed class SkillShapeTests : IDisposable
             _rig.R.UltDecorOf(_rig.C, cast, _rig.C.SkillDefs["thien_loi_giang"], 3);
             Assert.Equal(1.4f, cast.life, 3); // the circles' length, not the 2.4 s signature
             Assert.True(_rig.R._ptUsed >= 2);
-            Assert.Equal(0, _rig.R.PoolUsed - 8); // only the eight circling motes: no dragon, no bolts
+            Assert.Equal(0, _rig.R.PoolUsed); // no dragon, no bolts (the ring's motes are particles)
         }
         finally
         {
@@ -464,6 +464,29 @@ public sealed class SkillShapeTests : IDisposable
         // The family's opening burst comes with the cast's first frame only.
         Assert.True(bursts > 0, "no opening burst");
         Assert.True(r._pts.Count < bursts, "the opening burst came again");
+    }
+
+    [Fact]
+    public void FlyingSwordTrail_IsAdditiveCopiesFainterAndSmallerBehindIt()
+    {
+        var r = _rig.R;
+        _rig.H.Frames(1);
+        r.ResetPool();
+        r.FlyingSword(0, new Vector2(0, 600), new Vector2(400, 600), 0.5f, 1, 1);
+        var trail = new List<SpriteRenderer>();
+        for (int i = 0; i < r.PoolUsed; i++)
+            if (r.Pooled(i).SortingOrder == 13) trail.Add(r.Pooled(i));
+        Assert.Equal(5, trail.Count);
+        Assert.All(trail, t => Assert.Equal(DrawMaterial.Additive, t.Material));
+        for (int i = 1; i < trail.Count; i++)
+        {
+            Assert.True(trail[i].Color.A < trail[i - 1].Color.A, "copies fade with distance");
+            Assert.True(Math.Abs(trail[i].Scale.X) < Math.Abs(trail[i - 1].Scale.X), "copies shrink with distance");
+            Assert.True(trail[i].Position.X < trail[i - 1].Position.X, "copies lie back towards the start");
+        }
+
+        // All within the first 35 % of the way back from the sword (at x 200) to the start (x 0).
+        Assert.InRange(trail[^1].Position.X, 200 - 0.35f * 200 - 1, 200);
     }
 
     public static TheoryData<string> ArtIds()

@@ -39,7 +39,7 @@ partial class GameRenderer
         int f = a.X <= b.X ? 1 : -1;
         float rot = Tilt(a, b) - 90;
         FxFrame("ult_kiem_sword", frame, at.X, at.Y, f, 14, alpha, scale, rot);
-        FxTrail(frame, a, at, 5, f, 14, alpha, scale, rot);
+        FxTrail(frame, a, at, 5, f, alpha, scale, rot);
     }
 
     /// <summary>Frame i of a beam family standing at a and pointing at b (tilted at most 35°).</summary>
@@ -65,7 +65,7 @@ partial class GameRenderer
         int f = a.X <= b.X ? 1 : -1;
         float rot = Tilt(a, b), al = C01(t / 0.05f);
         FxFrame(family, frame, at.X, at.Y, f, 14, al, scale, rot);
-        FxTrail(frame, a, at, 5, f, 14, al, scale, rot);
+        FxTrail(frame, a, at, 5, f, al, scale, rot);
     }
 
     /// <summary>The glow colour of an art family: its class's colour.</summary>

@@ -43,27 +43,38 @@ partial class GameRenderer
 
     private static Color Whiten(Color c, float k) => new(c.R + (1 - c.R) * k, c.G + (1 - c.G) * k, c.B + (1 - c.B) * k, c.A);
 
-    /// <summary>Fading copies of a frame on the way from <paramref name="from"/> to where it is drawn now.</summary>
-    internal void FxTrail(Motion.Frame? frame, Vector2 from, Vector2 at, int copies, int facing, int order, float alpha, float scale, float rotDeg = 0)
+    /// <summary>
+    /// Additive after-images of a moving frame: the copies lie on the first 35 % of the way back towards
+    /// <paramref name="from"/>, fainter and smaller with distance.
+    /// </summary>
+    internal void FxTrail(Motion.Frame? frame, Vector2 from, Vector2 at, int copies, int facing, float alpha, float scale, float rotDeg = 0)
     {
         if (frame?.sprite == null) return;
         for (int i = 1; i <= copies; i++)
         {
-            float k = i / (float)(copies + 1);
-            var p = at + (from - at) * (k * 0.5f);
+            float k = i / (float)(copies + 1), b = C01(0.35f * k);
+            var p = at + (from - at) * b;
             float a = alpha * 0.45f * (1 - k);
-            if (a > 0.004f) PlaceFrame(frame, p.X, p.Y, facing, order - 1, Math.Clamp(a, 0, 1), scale, 0);
+            if (a <= 0.004f) continue;
+            var r = PlaceFrame(frame, p.X, p.Y, facing, 13, Math.Min(a, 1), scale * (1 - 0.08f * k), rotDeg);
+            if (r != null) r.Material = DrawMaterial.Additive;
         }
     }
 
-    /// <summary>Soft motes circling a ground ellipse of radius r.</summary>
+    /// <summary>About 40 motes a second (times the alpha) rising off the ellipse of radii r and r × squash.</summary>
     internal void FxRingMotes(float x, float y, float r, float squash, Color c, float alpha)
     {
-        float now = Host.Time.Time;
-        for (int i = 0; i < 8; i++)
+        var p = new FxProf
         {
-            float a = i * (MathF.Tau / 8) + now * 1.6f;
-            Spr(SoftDot, new Vector2(x + MathF.Cos(a) * r, y + MathF.Sin(a) * r * squash), 10 + 4 * MathF.Sin(now * 5 + i), 0, A(c, alpha * 0.7f), true, 9);
+            kind = 0, col = new Color(c.R + (1 - c.R) * 0.3f, c.G + (1 - c.G) * 0.3f, c.B + (1 - c.B) * 0.3f, c.A), col2 = new Color(1, 1, 1, 1),
+            spMin = 5, spMax = 25, grav = -70, drag = 1, lifeMin = 0.5f, lifeMax = 1, sizeMin = 4, sizeMax = 8, up = 30, glow = 0,
+        };
+        float q = Host.Time.DeltaTime * 40 * C01(alpha);
+        int count = (int)q + (PtRand(0, 1) < q - (int)q ? 1 : 0);
+        for (int i = 0; i < count; i++)
+        {
+            float a = PtRand(0, MathF.Tau);
+            FxSpawn(x + MathF.Cos(a) * r, y + MathF.Sin(a) * r * squash, p, alpha);
         }
     }
 
@@ -378,7 +389,7 @@ partial class GameRenderer
                     var sword = UltArt("ult_kiem_sword", i % 3);
                     var at = new Vector2(x - 3 * rot * (1 - b), y - 300 + 306 * MathF.Min(b * b, 1));
                     FxFrame("ult_kiem_sword", sword, at.X, at.Y, 1, 14, al, sc);
-                    if (a < 0.18f) FxTrail(sword, new Vector2(x, y - 300), at, 4, 1, 14, al, sc);
+                    if (a < 0.18f) FxTrail(sword, new Vector2(x, y - 300), at, 4, 1, al, sc);
                     float a2 = a - 0.17f;
                     if (a2 >= 0 && a2 < 0.36f) FxFrame("ult_kiem_impact", UltArt("ult_kiem_impact", Math.Min((int)(a2 / 0.09f), 3)), x, y + 4, i % 2 == 1 ? -1 : 1, 14, 1, 0.55f * sc);
                 }
@@ -412,7 +423,7 @@ partial class GameRenderer
                 float sc = 0.9f + 0.3f * MathF.Min(b, 1);
                 var ph = UltArt("ult_cung_phoenix", (int)(t / 0.08f) % 4);
                 FxFrame("ult_cung_phoenix", ph, at.X, at.Y, f, 14, al, sc, rot);
-                FxTrail(ph, tip, at, 4, f, 14, al, sc, rot);
+                FxTrail(ph, tip, at, 4, f, al, sc, rot);
                 break;
             }
             case "thien_loi_giang":
