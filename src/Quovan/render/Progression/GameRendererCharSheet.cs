@@ -26,18 +26,19 @@ partial class GameRenderer
     /// <summary>Adds the tour's keys of the character sheet and the codex, once.</summary>
     internal static void ProgressionTour()
     {
-        if (_tourProgression) return;
-        _tourProgression = true;
-        TourOpeners["pot"] = static (r, _) => r.OpenCharTab(0);
-        TourOpeners["stats"] = static (r, _) => r.OpenCharTab(2);
-        TourOpeners["duongtu"] = static (r, _) => r.OpenCharTab(4);
-        TourOpeners["skills"] = static (r, _) =>
+        // The openers are added again whenever they are missing (the table may be emptied), the closer once.
+        TourOpeners.TryAdd("pot", static (r, _) => r.OpenCharTab(0));
+        TourOpeners.TryAdd("stats", static (r, _) => r.OpenCharTab(2));
+        TourOpeners.TryAdd("duongtu", static (r, _) => r.OpenCharTab(4));
+        TourOpeners.TryAdd("skills", static (r, _) =>
         {
             r._showPot = false;
             r._showSkills = true;
-        };
-        TourOpeners["lcdg"] = static (r, c) => r.OpenLcdg(c);
-        TourOpeners["daohieu"] = static (r, c) => r.OpenDaoHieu(c, false);
+        });
+        TourOpeners.TryAdd("lcdg", static (r, c) => r.OpenLcdg(c));
+        TourOpeners.TryAdd("daohieu", static (r, c) => r.OpenDaoHieu(c, false));
+        if (_tourProgression) return;
+        _tourProgression = true;
         TourClosers.Add(static (r, _) => r._showPot = r._showSkills = r._showLcdg = false);
     }
 
