@@ -56,6 +56,8 @@ public sealed class ZelvixClientTests
             await using var rig = await AccountRig.StartAsync();
             await rig.SignInTesterAsync();
             rig.Game.Frames(120);
+            // On a loaded machine the join can take longer than those frames: wait for it, bounded.
+            Assert.True(await rig.Game.RunUntilAsync(() => menu.Characters.Count >= 2), "the character never reached the menu");
 
             Assert.Equal(("Quovan Online", "18+", L10n.Code(L10n.Current)), (menu.GameName, menu.AgeRating, menu.Language));
             Assert.Equal([false, true], menu.Buttons);
