@@ -64,7 +64,10 @@ public partial class GameClient
             case "pet":
                 return IsOwn(Tx(e, "id")) ? Tx(e, "msg") : null;
             case "craft":
-                return IsOwn(Tx(e, "id")) ? "Chế xong " + Tx(e, "item") : null;
+                if (!IsOwn(Tx(e, "id"))) return null;
+                // The recipe rows carry the held material counts: ask for them again, or they go stale.
+                SendRecipes();
+                return "Chế xong " + Tx(e, "item");
             case "loot":
                 return IsOwn(Tx(e, "id")) ? LootLine(e) : null;
             case "pk":

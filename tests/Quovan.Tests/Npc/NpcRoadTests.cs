@@ -37,13 +37,13 @@ public sealed class NpcRoadTests
         return ok;
     }
 
-    private static DrawRecord? Text(AccountRig rig, string text)
+    internal static DrawRecord? Text(AccountRig rig, string text)
     {
         var t = L10n.Tr(text);
         return rig.Game.Headless.Frame.Records.ToArray().FirstOrDefault(d => d.Kind == DrawKind.Text && d.Text == t);
     }
 
-    private static async Task Tap(AccountRig rig, string text)
+    internal static async Task Tap(AccountRig rig, string text)
     {
         Assert.True(await rig.Until(_ => Text(rig, text) != null), "no " + text + " on screen");
         var r = Text(rig, text)!.Value.Rect;

@@ -66,6 +66,7 @@ partial class GameRenderer
             if (!SheetButton(new Rect(x + 104 * i, by, 96, 38), a.label)) continue;
             if (a.op == "buy") c.SendBuy(a.npc, a.arg, 1);
             else if (a.op == "sell") c.SendSell(a.npc, a.arg, 1);
+            else if (a.op == "craft") CraftFromProfile(c, a.arg);
             _prof = null;
             return;
         }

@@ -1,0 +1,206 @@
+using System.Globalization;
+using Quovan.Engine;
+
+namespace Quovan;
+
+/// <summary>
+/// The crafting sheet: the four professions as tabs with the player's tier, points and bench, the recipes of the
+/// chosen tab with their material counts, fee and chance, and one "Chế" (or "Nâng") per row. The server decides
+/// every craft; the sheet only shows the list it sent and sends one request per press.
+/// </summary>
+partial class GameRenderer
+{
+    private static readonly string[] CraftProfChip = ["Rèn · ", "May vá · ", "Đan dược · ", "Phù chú · "];
+
+    private static readonly Color CraftNear = new(0.20f, 0.35f, 0.20f, 1);
+    private static readonly Color CraftShort = new(0.55f, 0.15f, 0.10f, 1);
+
+    internal string _craftTab = "";
+    internal string _craftSeen = "";
+    internal Vector2 _craftScroll;
+    internal bool _craftRefine;
+    private readonly ChuNho _craftChu = new();
+
+    partial void SendRecipes(GameClient c) => c.SendRecipes();
+
+    /// <summary>
+    /// Whether a craft of this recipe adds a Yêu Đan. One rule for the row button and the recipe profile alike:
+    /// the toggle is on, the recipe takes one, and the player is not in the immortal realm, where the toggle is
+    /// hidden and so must not apply a choice left from below.
+    /// </summary>
+    internal bool CraftRefineFor(GameClient c, RecipeView r) => _craftRefine && r.refine && !c.Self.tien;
+
+    /// <summary>Picks the tab: it jumps to the main profession whenever that changes, else keeps the player's choice.</summary>
+    internal void CraftChooseTab(GameClient c)
+    {
+        string p = c.Self.prof?.id ?? "";
+        if (p != _craftSeen)
+        {
+            _craftSeen = p;
+            if (p.Length > 0)
+            {
+                _craftTab = p;
+                _craftScroll = Vector2.Zero;
+            }
+        }
+
+        if (Array.IndexOf(CraftProfId, _craftTab) < 0) _craftTab = p.Length > 0 ? p : "ren";
+    }
+
+    /// <summary>The record of the profession of the open tab, or none when the player lacks it.</summary>
+    internal ProfView? CraftTabProf(GameClient c)
+    {
+        ProfView? found = null;
+        foreach (var p in c.Self.profs)
+            if (p.id == _craftTab) found = p;
+        if (found == null && c.Self.prof is { } main && main.id == _craftTab) found = main;
+        return found;
+    }
+
+    partial void DrawCraftSheet(GameClient c, Rect content, GuiStyle ink)
+    {
+        EnsureHudStyles();
+        CraftChooseTab(c);
+        float X = content.X, Y = content.Y, W = content.Width, H = content.Height;
+        float cw = (W - 18) * 0.25f;
+        for (int i = 0; i < CraftProfId.Length; i++)
+        {
+            ProfView? held = null;
+            foreach (var p in c.Self.profs)
+                if (p.id == CraftProfId[i]) held = p;
+            string label = held == null ? CraftProfName[i] : _craftChu.So(CraftProfChip[i], held.tier);
+            if (CraftTab(X + i * (cw + 6), Y, cw, 30, label, _craftTab == CraftProfId[i]))
+            {
+                _craftTab = CraftProfId[i];
+                _craftScroll = Vector2.Zero;
+            }
+        }
+
+        float y0 = Y + 38;
+        bool tien = c.Self.tien;
+        var prof = CraftTabProf(c);
+        if (prof == null)
+        {
+            int t = Math.Max(0, Array.IndexOf(CraftProfId, _craftTab));
+            string hint = _craftChu.Of(CraftProfName[t], tien ? (c.Self.dao == "ma" ? "ma" : "tien") : null, t, CraftHint);
+            var hs = Col(Kieu(Lbl, 13, TextAnchor.UpperLeft), InkDark);
+            hs.WordWrap = true;
+            UiText.Block(new Rect(X, y0, W, 60), hint, hs, InkDark);
+            return;
+        }
+
+        UiText.Line(new Rect(X, y0, W, 18), _craftChu.Of(prof, null, 0, CraftStatus), Kieu(Sm, 12), InkDim, 9);
+        UiText.Line(new Rect(X, y0 + 18, W, 18), _craftChu.Chu(prof.near ? "Đang đứng cạnh " : "Phải đứng cạnh ", prof.bench),
+            Kieu(Sm, 12), prof.near ? CraftNear : CraftShort, 9);
+
+        int rows = 0;
+        bool anyRefine = false;
+        foreach (var r in c.Recipes)
+        {
+            if (!CraftShows(r)) continue;
+            rows++;
+            anyRefine |= r.refine;
+        }
+
+        var toggle = new Rect(X + W - 128, y0 + 8, 128, 28);
+        if (!tien && anyRefine && SheetButton(toggle, _craftRefine ? "Đã thêm Yêu Đan" : "Thêm Yêu Đan", _craftRefine))
+            _craftRefine = !_craftRefine;
+
+        var view = new Rect(X, y0 + 42, W, Y + H - (y0 + 42));
+        float w = W - 16;
+        _craftScroll = ScrollBegin("craft", view, new Rect(0, 0, w, MathF.Max(view.Height, rows * 52)), _craftScroll);
+        try
+        {
+            int k = 0;
+            foreach (var r in c.Recipes)
+            {
+                if (!CraftShows(r)) continue;
+                float top = 52 * k++;
+                UiText.Line(new Rect(0, top, w - 76, 20), _craftChu.Of(r, null, 0, CraftTitle), ink, InkDark, 10);
+                UiText.Line(new Rect(0, top + 19, w - 76, 18), _craftChu.Of(r, "d", tien ? 1 : 0, CraftDetail), Kieu(Sm, 11),
+                    r.enough ? InkDim : CraftShort, 9);
+                if (Hit(new Rect(0, top, w - 76, 40), _craftChu.Chu("Xem ", r.name))) OpenRecipeProfile(c, r);
+                if (SheetButton(new Rect(w - 72, top, 72, 38), r.bkNang ? "Nâng" : "Chế")) c.SendCraft(r.id, CraftRefineFor(c, r));
+            }
+        }
+        finally
+        {
+            GUI.EndScrollView();
+        }
+    }
+
+    private bool CraftShows(RecipeView r) => r.prof.Length == 0 || r.prof == _craftTab;
+
+    /// <summary>One profession chip.</summary>
+    internal bool CraftTab(float x, float y, float w, float h, string label, bool on) => ChipChon(new Rect(x, y, w, h), label, on, 12, null, false);
+
+    /// <summary>Opens the profile of a recipe: its product, stat lines, materials and fee, with the craft under it.</summary>
+    public void OpenRecipeProfile(GameClient c, RecipeView r)
+    {
+        var p = new ItemProfile
+        {
+            title = r.name.Length > 0 ? r.name : r.outItem,
+            kind = r.bkNang ? "Nâng cấp tại chỗ" : "Công thức",
+            icon = ItemIcon(r.outItem),
+            price = r.fee > 0 ? "Phí " + GiaText(r.fee) : "",
+            qty = r.n > 1 ? "Ra ×" + r.n.ToString(CultureInfo.InvariantCulture) : "",
+            note = c.ItemDefs.TryGetValue(r.outItem, out var def) ? def.note : "",
+        };
+        p.stats.AddRange(r.stats);
+        p.needs.AddRange(r.mats);
+        p.actions.Add(new ProfileAction(r.bkNang ? "Nâng" : "Chế", "craft", r.id, ""));
+        _prof = p;
+    }
+
+    /// <summary>Sends the craft of the recipe a profile action names, with the same Yêu Đan rule as the row button.</summary>
+    internal void CraftFromProfile(GameClient c, string id)
+    {
+        foreach (var r in c.Recipes)
+        {
+            if (r.id != id) continue;
+            c.SendCraft(id, CraftRefineFor(c, r));
+            return;
+        }
+
+        c.SendCraft(id, false);
+    }
+
+    private static string CraftHint(object name, object? realm, long i)
+    {
+        if (realm is string city)
+            return "Chưa vào nghề " + (string)name + " ở tiên giới. Trên trời không có thầy: đứng cạnh " + CraftProfBench[i] + " ở "
+                + (city == "ma" ? "Hắc Sa Thành" : "Vân Đài Thành") + " rồi mở bảng này là vào nghề, bậc 1.";
+        return "Chưa học nghề " + (string)name + ". Tới " + CraftProfTeacher[i] + " mà học, từ cấp 11. Học thêm không mất gì của nghề đã có.";
+    }
+
+    private static string CraftStatus(object a, object? b, long n)
+    {
+        var p = (ProfView)a;
+        var inv = CultureInfo.InvariantCulture;
+        return "Tay nghề bậc " + p.tier.ToString(inv) + " · " + p.pts.ToString(inv) + "/" + p.need.ToString(inv) + " điểm";
+    }
+
+    private static string CraftTitle(object a, object? b, long n)
+    {
+        var r = (RecipeView)a;
+        var inv = CultureInfo.InvariantCulture;
+        return r.name + (r.n >= 2 ? " ×" + r.n.ToString(inv) : "") + " · bậc " + r.tier.ToString(inv);
+    }
+
+    private static string CraftDetail(object a, object? b, long tien)
+    {
+        var r = (RecipeView)a;
+        var s = string.Join(" · ", r.mats) + " · phí "
+            + (tien == 1 ? r.fee.ToString(CultureInfo.InvariantCulture) + " Linh Thạch" : MoneyText(r.fee));
+        return s + CraftChance(r);
+    }
+
+    /// <summary>The chance part of a row: the percentage rounded half to even, or nothing when no chance is sent.</summary>
+    internal static string CraftChance(RecipeView r)
+    {
+        if (r.rate <= 0) return "";
+        float p = r.rate * 100f;
+        int pc = (int)MathF.Round(p, MidpointRounding.ToEven);
+        return (r.bkNang ? " · nâng thành " : " · chế thành ") + pc.ToString(CultureInfo.InvariantCulture) + "%";
+    }
+}

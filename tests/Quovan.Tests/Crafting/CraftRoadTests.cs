@@ -1,0 +1,59 @@
+using Quovan.Tests.App;
+using Quovan.Tests.Auth;
+using Quovan.Tests.Npc;
+using Quovan.TestServer.Account;
+using Quovan.TestServer.World;
+
+namespace Quovan.Tests.Crafting;
+
+/// <summary>Crafting and gathering against the test server: the recipe counts follow the bag, the herb node yields.</summary>
+[Collection(BootCollection.Name)]
+[Trait("Feature", "Crafting")]
+public sealed class CraftRoadTests
+{
+    private static async Task<AccountRig> Village()
+    {
+        var rig = await AccountRig.StartAsync();
+        rig.Server.Module<BattleWorld>().Play();
+        rig.Server.Module<VillageWalk>().Play();
+        rig.Server.Module<CraftWorld>().Play();
+        rig.Client.ZelvixSignIn(false, AccountModule.DefaultUser, AccountModule.DefaultPassword);
+        Assert.True(await rig.Until(c => c.Joined && c.Self.prof?.id == "ren" && c.Self.inventory.ContainsKey("quang_thach")));
+        return rig;
+    }
+
+    [Fact]
+    public async Task Craft_TakesTheMaterials_AndTheRowCountsFollowTheBag()
+    {
+        await using var rig = await Village();
+        var c = rig.Client;
+        var r = rig.Game.Root!.GetComponent<GameRenderer>()!;
+        r._showCraft = true;
+        c.SendRecipes();
+        Assert.True(await rig.Until(x => x.Recipes.Count == 4));
+        Assert.Equal("Quặng sắt 5/3", c.Recipes[0].mats[0]);
+
+        // The first "Chế" is the iron sword's: 3 of the 5 ores go, and the list is asked again by itself.
+        await NpcRoadTests.Tap(rig, "Chế");
+        Assert.True(await rig.Until(x => x.Recipes.Count == 4 && x.Recipes[0].mats[0] == "Quặng sắt 2/3"));
+        Assert.False(c.Recipes[0].enough);
+        Assert.Equal(2u, rig.Server.Module<CraftWorld>().Held("quang_thach"));
+        Assert.True(await rig.Until(x => x.Self.inventory.GetValueOrDefault("kiem_sat") == 1));
+        Assert.Contains(c.Log, l => l.Contains("Chế xong Kiếm sắt", StringComparison.Ordinal));
+    }
+
+    [Fact]
+    public async Task Gather_AtTheHerbNode_RunsItsTimeAndPutsTheHerbInTheBag()
+    {
+        await using var rig = await Village();
+        var c = rig.Client;
+        rig.Server.Module<VillageWalk>().Place(1100);
+        Assert.True(await rig.Until(x => MathF.Abs(x.PredictedPosition.X - 1100) < 5 && x.Self.gathers.Count == 1 && x.Self.gathers[0].ready));
+        int before = c.Self.inventory.GetValueOrDefault("linh_thao");
+
+        await NpcRoadTests.Tap(rig, "Hái");
+        Assert.True(await rig.Until(x => x.Self.gatherMs > 0 && !x.Self.gathers[0].ready));
+        Assert.True(await rig.Until(x => x.Self.inventory.GetValueOrDefault("linh_thao") == before + 1 && x.Self.gatherMs == 0 && x.Self.gathers[0].ready));
+        Assert.Equal((uint)before + 1, rig.Server.Module<CraftWorld>().Held("linh_thao"));
+    }
+}

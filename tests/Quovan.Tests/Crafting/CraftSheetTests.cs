@@ -1,0 +1,128 @@
+using Quovan.Tests.App;
+using Quovan.Tests.Honor;
+using Quovan.Tests.Render;
+
+namespace Quovan.Tests.Crafting;
+
+/// <summary>The recipe list reader, the Yêu Đan rule and the crafting sheet drawn headless.</summary>
+[Collection(BootCollection.Name)]
+[Trait("Feature", "Crafting")]
+public sealed class CraftSheetTests
+{
+    private static Dictionary<string, object?> Mat(string name, double n, double have) => new() { ["name"] = name, ["n"] = n, ["have"] = have };
+
+    private static Dictionary<string, object?> Row(string id, string prof, double n, bool refine, bool bk, double rate, params object?[] mats) => new()
+    {
+        ["id"] = id, ["name"] = "Món " + id, ["out"] = id, ["prof"] = prof, ["n"] = n, ["tier"] = 2.0, ["fee"] = 150.0,
+        ["refine"] = refine ? 1.0 : 0.0, ["bkNang"] = bk ? 1.0 : 0.0, ["rate"] = rate, ["mats"] = new List<object?>(mats),
+        ["st"] = new List<object?> { "Công +3", 4.0 },
+    };
+
+    private static void Fill(GameClient c)
+    {
+        var ren = new ProfView { id = "ren", name = "Rèn", tier = 3, pts = 4, need = 10, bench = "Lò rèn làng", near = true };
+        c.Self.prof = ren;
+        c.Self.profs.Clear();
+        c.Self.profs.Add(ren);
+        c.OnRecipes(new Dictionary<string, object?>
+        {
+            ["list"] = new List<object?>
+            {
+                Row("kiem", "ren", 2, false, false, 0.375, Mat("Quặng", 3, 3)),
+                Row("nang", "ren", 1, false, true, 0.125, Mat("Quặng", 3, 1), "x"),
+                Row("dan", "dan", 1, true, false, 0, Mat("Thảo", 1, 5)),
+                Row("bua", "", 0, true, false, 0.005),
+                7.0,
+            },
+        });
+    }
+
+    [Fact]
+    public void Reader_FillsDefaultsCountsAndEnough_SkippingWhatIsNotARow()
+    {
+        using var rig = new RenderRig();
+        var c = rig.C;
+        Fill(c);
+        Assert.Equal(["kiem", "nang", "dan", "bua"], c.Recipes.Select(r => r.id));
+        var kiem = c.Recipes[0];
+        Assert.Equal((2, 2, 150, 0.375f, true), (kiem.n, kiem.tier, kiem.fee, kiem.rate, kiem.enough));
+        Assert.Equal(["Quặng 3/3"], kiem.mats);
+        Assert.Equal(["Công +3"], kiem.stats);
+        Assert.False(c.Recipes[1].enough);
+        Assert.True(c.Recipes[1].bkNang);
+        Assert.True(c.RecipesAt > 0);
+
+        c.OnRecipes(new Dictionary<string, object?> { ["list"] = new List<object?> { new Dictionary<string, object?> { ["id"] = "x" } } });
+        var bare = Assert.Single(c.Recipes);
+        Assert.Equal((1, 1, 0, "", false, true), (bare.n, bare.tier, bare.fee, bare.prof, bare.refine, bare.enough));
+        c.OnRecipes(new Dictionary<string, object?>());
+        Assert.Empty(c.Recipes);
+    }
+
+    [Theory]
+    [InlineData(0.125f, false, " · chế thành 12%")]
+    [InlineData(0.375f, false, " · chế thành 38%")]
+    [InlineData(0.005f, true, " · nâng thành 0%")]
+    [InlineData(0f, false, "")]
+    [InlineData(-1f, true, "")]
+    public void Chance_RoundsHalfToEven_AndIsLeftOutWithoutARate(float rate, bool bk, string text) =>
+        Assert.Equal(text, GameRenderer.CraftChance(new RecipeView { rate = rate, bkNang = bk }));
+
+    // One Yêu Đan rule for the row button and the profile: toggle on, recipe takes one, not in the immortal realm.
+    [Theory]
+    [InlineData(true, true, false, true)]
+    [InlineData(true, false, false, false)]
+    [InlineData(false, true, false, false)]
+    [InlineData(true, true, true, false)]
+    public void Refine_OnlyWhenToggledTakenAndBelow(bool toggle, bool takes, bool tien, bool sent)
+    {
+        using var rig = new RenderRig();
+        rig.R._craftRefine = toggle;
+        rig.C.Self.tien = tien;
+        Assert.Equal(sent, rig.R.CraftRefineFor(rig.C, new RecipeView { refine = takes }));
+    }
+
+    [Fact]
+    public void Sheet_ShowsTheMainProfessionsRows_AndAHintForOneNotLearned_WithSteadyFramesFree()
+    {
+        using var rig = new RenderRig();
+        Fill(rig.C);
+        rig.R._craftTab = "dan";
+        rig.R._showCraft = true;
+        rig.H.Frames(2);
+        var t = HonorScene.Texts(rig.H);
+        // The main profession was just seen: the tab jumps to it.
+        Assert.Equal("ren", rig.R._craftTab);
+        foreach (var s in new[] { "Rèn · 3", "May vá", "Tay nghề bậc 3 · 4/10 điểm", "Đang đứng cạnh Lò rèn làng", "Món kiem ×2 · bậc 2", "Món nang · bậc 2", "Nâng", "Chế", "Thêm Yêu Đan" })
+            Assert.Contains(L10n.Tr(s), t);
+        Assert.Contains(t, x => x.StartsWith("Quặng 1/3 · phí ", StringComparison.Ordinal) && x.EndsWith(" · nâng thành 12%", StringComparison.Ordinal));
+        Assert.DoesNotContain(L10n.Tr("Món dan · bậc 2"), t);
+        for (int i = 0; i < 300; i++) rig.H.Frames(1);
+        SteadyFrames.AssertAllocateNothing(100, _ => rig.H.Frames(1));
+
+        // Tailoring is not learned: only the teacher's hint, no list and no toggle, whatever the list holds.
+        rig.R._craftTab = "may";
+        rig.H.Frames(2);
+        t = HonorScene.Texts(rig.H);
+        Assert.Contains(t, x => x.StartsWith("Chưa học nghề May vá. Tới Tôn Yến Chi", StringComparison.Ordinal));
+        Assert.DoesNotContain(L10n.Tr("Món bua · bậc 2"), t);
+        Assert.DoesNotContain(L10n.Tr("Thêm Yêu Đan"), t);
+        Assert.Equal("may", rig.R._craftTab);
+    }
+
+    [Fact]
+    public void RecipeProfile_ShowsMaterialsAndFee_AndClosesBackToTheSheet()
+    {
+        using var rig = new RenderRig();
+        Fill(rig.C);
+        rig.R._showCraft = true;
+        rig.R.OpenRecipeProfile(rig.C, rig.C.Recipes[1]);
+        rig.H.Frames(2);
+        var t = HonorScene.Texts(rig.H);
+        foreach (var s in new[] { "Món nang", "Nâng cấp tại chỗ", "Công +3", "Quặng 1/3", "Nâng", "Đóng" })
+            Assert.Contains(L10n.Tr(s), t);
+        rig.R._prof = null;
+        rig.H.Frames(2);
+        Assert.Contains(L10n.Tr("Tay nghề bậc 3 · 4/10 điểm"), HonorScene.Texts(rig.H));
+    }
+}
