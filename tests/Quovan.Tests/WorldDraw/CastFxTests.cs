@@ -10,6 +10,9 @@ public sealed class CastFxTests : IDisposable
 {
     private readonly WorldRig _rig = new(WorldRig.TwoPlatforms(), 400, 700);
 
+    private readonly Dictionary<string, GameRenderer.CastRenderer?> _baseDraw = GameRenderer.BaseFx.ToDictionary(kv => kv.Key, kv => kv.Value.draw);
+    private readonly Dictionary<string, GameRenderer.CastRenderer?> _tienDraw = GameRenderer.TienFx.ToDictionary(kv => kv.Key, kv => kv.Value.draw);
+
     public CastFxTests()
     {
         TestServer.World.InProcessMotion.Load(_rig.H.Host);
@@ -19,8 +22,8 @@ public sealed class CastFxTests : IDisposable
 
     public void Dispose()
     {
-        foreach (var row in GameRenderer.BaseFx.Values) row.draw = null;
-        foreach (var row in GameRenderer.TienFx.Values) row.draw = null;
+        foreach (var (id, row) in GameRenderer.BaseFx) row.draw = _baseDraw[id];
+        foreach (var (id, row) in GameRenderer.TienFx) row.draw = _tienDraw[id];
         SkillFx.Skills.Remove("fx_test");
         GameRenderer.ResetVfxBase();
         TestServer.World.InProcessMotion.Unload();
@@ -73,8 +76,8 @@ public sealed class CastFxTests : IDisposable
     public void Dispatch_Precedence(string id, bool tien, bool baseFx, string expected)
     {
         string? drawn = null;
-        if (tien) GameRenderer.TienFx["t_kiem_khi_tram"].draw = (_, _, _, _, in _, _) => drawn = "tien";
-        if (baseFx) GameRenderer.BaseFx["kiem_tran"].draw = (_, _, _, _, in _, _) => drawn = "base";
+        GameRenderer.TienFx["t_kiem_khi_tram"].draw = tien ? (_, _, _, _, in _, _) => drawn = "tien" : null;
+        GameRenderer.BaseFx["kiem_tran"].draw = baseFx ? (_, _, _, _, in _, _) => drawn = "base" : null;
         var cast = Cast(id);
         cast.born = _rig.H.Host.Time.Time;
         cast.life = 1.2f;

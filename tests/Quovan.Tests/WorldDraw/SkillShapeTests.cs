@@ -270,7 +270,9 @@ public sealed class SkillShapeTests : IDisposable
     [Fact]
     public void UltDecor_DedicatedEffectGetsCirclesButNoSignature()
     {
-        GameRenderer.BaseFx["thien_loi_giang"].draw = static (_, _, _, _, in _, _) => { };
+        var row = GameRenderer.BaseFx["thien_loi_giang"];
+        var had = row.draw;
+        row.draw = static (_, _, _, _, in _, _) => { };
         try
         {
             var cast = Cast("thien_loi_giang", "P3");
@@ -285,7 +287,7 @@ public sealed class SkillShapeTests : IDisposable
         }
         finally
         {
-            GameRenderer.BaseFx["thien_loi_giang"].draw = null;
+            row.draw = had;
         }
     }
 

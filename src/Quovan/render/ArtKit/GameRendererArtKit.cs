@@ -31,8 +31,6 @@ partial class GameRenderer
 
     private static byte Byte(float v) => (byte)Math.Round(Math.Clamp(v, 0, 1) * 255, MidpointRounding.ToEven);
 
-    private static float Smooth(float c) => c * c * (3 - 2 * c);
-
     /// <summary>The pixels of the ground: a dark teal field with a lighter glow a little above the middle.</summary>
     public static Color32[] SanPixels()
     {

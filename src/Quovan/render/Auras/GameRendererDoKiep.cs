@@ -19,8 +19,6 @@ partial class GameRenderer
     private static readonly Color SetThan = new(0.82f, 0.88f, 1.00f, 1), SetLoi = new(0.88f, 0.94f, 1.00f, 1);
     private static readonly Color Vang = new(1.00f, 0.84f, 0.45f, 1);
 
-    private static float C01(float v) => Math.Clamp(v, 0, 1);
-
     partial void DrawDoKiep(PlayerView p, float x, float y, bool me, ref float jolt)
     {
         DrawDoKiepAt(p, x, y, me);

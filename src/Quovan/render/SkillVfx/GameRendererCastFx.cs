@@ -67,6 +67,17 @@ partial class GameRenderer
 
     private static readonly Dictionary<string, string> _baseOf = new(StringComparer.Ordinal);
 
+    static GameRenderer()
+    {
+        FillClassFx();
+        FillTechFx();
+    }
+
+    // The renderers give the table rows their drawing: the per-skill effects of the four classes, and the
+    // hand-made technique effects.
+    static partial void FillClassFx();
+    static partial void FillTechFx();
+
     /// <summary>The cast being drawn, for the kit's per-cast state; none between dispatches.</summary>
     internal CastFx? _fxCast;
 

@@ -19,9 +19,6 @@ partial class GameRenderer
         return -1;
     }
 
-    /// <summary>A fade: 1 before a, then down to 0 at b.</summary>
-    internal static float Tan(float t, float a, float b) => t < a ? 1 : C01((b - t) / MathF.Max(b - a, 0.001f));
-
     /// <summary>Missile arrival sprays fired so far (diagnostics).</summary>
     internal int _fxArrivals;
 
@@ -317,8 +314,6 @@ partial class GameRenderer
                 break;
         }
     }
-
-    private static float In(float t, float a) => C01(t / a);
 
     private Vector2 Tip(GameClient c, CastFx cast, int face) => WeaponTip(c, cast.casterId, cast.x, cast.y, face);
 
