@@ -190,15 +190,16 @@ partial class GameRenderer
     /// <summary>How many once-keys are held (for the bounds checks).</summary>
     internal int OnceCount => _vfxOnce.Count;
 
-    /// <summary>Drops the once-keys of casts no longer in the list; called after expired casts are removed.</summary>
+    /// <summary>Drops the once-keys and per-cast answers of casts no longer in the list; called after expired casts are removed.</summary>
     internal void PruneCastFx(GameClient c)
     {
-        if (_vfxOnce.Count == 0) return;
+        if (_vfxOnce.Count == 0 && TvCacheCount == 0) return;
         _liveSerials.Clear();
         var casts = c.Casts;
         for (int i = 0; i < casts.Count; i++) _liveSerials.Add(casts[i].serial);
         _onceDead ??= k => !_liveSerials.Contains((int)(k >> 32));
-        _vfxOnce.RemoveWhere(_onceDead);
+        if (_vfxOnce.Count > 0) _vfxOnce.RemoveWhere(_onceDead);
+        PruneTvCaches(_liveSerials);
     }
 
     /// <summary>frac(sin(seed × 12.9898 + i × 78.233) × 43758.5453) in single precision: [0, 1), the same for the same pair.</summary>
