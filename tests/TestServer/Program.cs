@@ -63,6 +63,8 @@ public static class Program
         host.Module<World.HonorWorld>().Play();
         // The shop sells packs for jade and gold gear for points, and answers each purchase.
         host.Module<World.ShopWorld>().Play();
+        // Its side stalls: the key shop, the growth fund, the week and month cards and the six-slot stall.
+        host.Module<World.FundWorld>().Play();
         // Gift codes: TANTHU2026 redeems once, MUNGXUAN is used already.
         host.Module<World.GiftWorld>().Play();
         Console.WriteLine("Quovan test server: " + host.BaseUrl);

@@ -6,5 +6,6 @@ public partial class GameClient
     partial void LeaveWorldViews()
     {
         LeaveShop();
+        LeaveKs();
     }
 }

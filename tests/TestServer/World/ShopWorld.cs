@@ -24,8 +24,31 @@ public sealed class ShopWorld(TestServerHost host) : ITestServerModule
     {
     }
 
+    /// <summary>Another module's share of the shop picture (fund, cards, key shop), added to every picture.</summary>
+    public Action<PktShop>? Extend;
+
+    /// <summary>Another module's packs (the cards): answers a purchase or, with claim set, a claim of an id it sells; null otherwise.</summary>
+    public Func<string, bool, (string Text, bool Changed)?>? ExtraPacks;
+
+    /// <summary>Whether <see cref="Play"/> has hooked the shop's answers since the last reset.</summary>
+    public bool Playing { get; private set; }
+
+    /// <summary>Takes <paramref name="n"/> jade when the player holds that much.</summary>
+    public bool Spend(uint n)
+    {
+        lock (_lock)
+        {
+            if (_jade < n) return false;
+            _jade -= n;
+            return true;
+        }
+    }
+
     public void Reset()
     {
+        Extend = null;
+        ExtraPacks = null;
+        Playing = false;
         lock (_lock)
         {
             _jade = StartJade;
@@ -47,6 +70,8 @@ public sealed class ShopWorld(TestServerHost host) : ITestServerModule
     /// <summary>Starts answering the shop's requests.</summary>
     public void Play()
     {
+        if (Playing) return;
+        Playing = true;
         var game = host.Module<GameModule>();
         var before = game.OnReceived;
         game.OnReceived = frame =>
@@ -75,10 +100,10 @@ public sealed class ShopWorld(TestServerHost host) : ITestServerModule
                 game.Push(new ServerMsg { Shop = Picture() });
                 break;
             case ClientMsg.OpOneofCase.BuyPack:
-                Answer(game, BuyPack(msg.BuyPack.Id));
+                Answer(game, ExtraPacks?.Invoke(msg.BuyPack.Id, false) ?? BuyPack(msg.BuyPack.Id));
                 break;
             case ClientMsg.OpOneofCase.ClaimPack:
-                Answer(game, ClaimPack(msg.ClaimPack.Id));
+                Answer(game, ExtraPacks?.Invoke(msg.ClaimPack.Id, true) ?? ClaimPack(msg.ClaimPack.Id));
                 break;
             case ClientMsg.OpOneofCase.BuyHk:
                 Answer(game, BuyHk(msg.BuyHk.Id));
@@ -107,6 +132,9 @@ public sealed class ShopWorld(TestServerHost host) : ITestServerModule
         ("hk_giap", "Giáp Hoàng Kim · Bậc 1", 250, "Cần VIP 2"),
     ];
 
+    /// <summary>The shop picture as it stands now, for another module's answers.</summary>
+    public PktShop PictureNow() => Picture();
+
     private PktShop Picture()
     {
         var shop = new PktShop();
@@ -134,6 +162,7 @@ public sealed class ShopWorld(TestServerHost host) : ITestServerModule
         }
         shop.Cur.Add(new PbCurrencyDef { Id = "ngoc", Name = "Tiên Ngọc", Group = "tien", Always = true });
         shop.Cur.Add(new PbCurrencyDef { Id = "diem_hoang_kim", Name = "Điểm Hoàng Kim", Group = "diem" });
+        Extend?.Invoke(shop);
         return shop;
     }
 

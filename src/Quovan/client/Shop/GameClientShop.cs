@@ -29,6 +29,7 @@ public sealed partial class GameClient
 
     internal void OnShop(Dictionary<string, object?> root)
     {
+        ReadFundParts(root);
         var shop = Shop;
         shop.packs.Clear();
         foreach (var d in ContentRead.Dicts(root, "packs")) shop.packs.Add(ReadPack(d));

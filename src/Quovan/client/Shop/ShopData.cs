@@ -18,6 +18,11 @@ public sealed class ShopData
     /// <summary>The in-game currencies.</summary>
     public readonly List<CurrencyDef> cur = new();
 
+    /// <summary>The growth fund, the week and month cards and the key shop; each shop packet replaces them.</summary>
+    public GrowthData growth = new();
+    public MembershipData membership = new();
+    public DuyenShopView duyen = new();
+
     /// <summary>The currency the gold counter is paid in.</summary>
     public const string GoldPoints = "diem_hoang_kim";
 }
