@@ -11,12 +11,13 @@ namespace Quovan.TestServer.World;
 /// </summary>
 public static class InProcessMotion
 {
-    public static void Load(EngineHost host)
+    /// <summary>Loads the art; files <paramref name="missing"/> picks are refused as not found, for checks of missing art.</summary>
+    public static void Load(EngineHost host, Func<string, bool>? missing = null)
     {
         Motion.Clear();
         Motion._root = "";
         Motion.Starter = Drain;
-        Motion.TextureLoader = (_, files, ok, fail, _, _) => Decode(host, files, ok, fail);
+        Motion.TextureLoader = (_, files, ok, fail, _, _) => Decode(host, files, ok, fail, missing);
         Motion.ApplyMain(Manifest("v028/motion.json"));
         Motion.ParseAscend(Manifest("v044/ascend.json"));
         Drain(Motion.FinishStartup());
@@ -49,11 +50,12 @@ public static class InProcessMotion
     private static Dictionary<string, object?> Manifest(string path) =>
         MiniJson.Obj(MiniJson.Parse(System.Text.Encoding.UTF8.GetString(MotionArt.All[MotionArt.Dir + path])))!;
 
-    private static IEnumerator Decode(EngineHost host, IReadOnlyList<string> files, Action<string, Texture> ok, Action<string, string> fail)
+    private static IEnumerator Decode(EngineHost host, IReadOnlyList<string> files, Action<string, Texture> ok, Action<string, string> fail,
+        Func<string, bool>? missing)
     {
         foreach (var f in files)
         {
-            if (MotionArt.All.TryGetValue(MotionArt.Dir + f, out var png) && host.Textures.FromEncoded(png, mipmaps: true, name: f) is { } tex) ok(f, tex);
+            if (missing?.Invoke(f) != true && MotionArt.All.TryGetValue(MotionArt.Dir + f, out var png) && host.Textures.FromEncoded(png, mipmaps: true, name: f) is { } tex) ok(f, tex);
             else fail(f, "404");
         }
 

@@ -84,6 +84,12 @@ partial class GameRenderer
     /// <summary>The width factor of the per-skill effect being drawn (by tier); 1 otherwise.</summary>
     internal float _vfxK = 1;
 
+    /// <summary>
+    /// Told after each dedicated effect drew a cast: the cast, the pooled sprites it took (from, to) and the particle
+    /// count before and after; none in play (for the effect checks).
+    /// </summary>
+    internal Action<CastFx, int, int, int, int>? VfxProbe;
+
     partial void VfxDraw(GameClient c, CastFx cast, SkillDef skill, ref bool drew) => drew = DispatchVfx(c, cast, skill);
 
     /// <summary>
@@ -99,6 +105,7 @@ partial class GameRenderer
         if (tienLife <= 0 && row == null) return false;
         cast.life = MathF.Max(cast.life, tienLife > 0 ? tienLife : row!.life);
         float born = cast.born, life = cast.life;
+        int pool0 = PoolUsed, pts0 = _pts.Count;
         _fxCast = cast;
         _vfxK = def.tier > 9 ? 1.56f : def.tier > 6 ? 1.43f : 1.3f;
         try
@@ -121,6 +128,7 @@ partial class GameRenderer
             _vfxK = 1;
         }
 
+        VfxProbe?.Invoke(cast, pool0, PoolUsed, pts0, _pts.Count);
         return true;
     }
 

@@ -190,6 +190,15 @@ partial class GameRenderer
     /// <summary>How many once-keys are held (for the bounds checks).</summary>
     internal int OnceCount => _vfxOnce.Count;
 
+    /// <summary>The once-keys a cast holds now, by its serial (for the effect checks).</summary>
+    internal void OnceKeysOf(int serial, List<int> into)
+    {
+        into.Clear();
+        foreach (long k in _vfxOnce)
+            if ((int)(k >> 32) == serial) into.Add((int)k);
+        into.Sort();
+    }
+
     /// <summary>Drops the once-keys and per-cast answers of casts no longer in the list; called after expired casts are removed.</summary>
     internal void PruneCastFx(GameClient c)
     {
