@@ -399,7 +399,7 @@ partial class GameRenderer
         var ty = stage.Y + 216;
         UiText.Line(new Rect(stage.X, ty, stage.Width, 30), ten, Copy(LblBold, 19, TextAnchor.MiddleCenter), PopAccent, 13);
         PopDividerAt(new Rect(cx - 60, ty + 34, 120, 8));
-        UiText.Block(new Rect(stage.X + 12, ty + 48, stage.Width - 24, 44), loi, new GuiStyle(Small) { FontSize = 11, Alignment = TextAnchor.UpperCenter }, InkPaleDim, 9);
+        UiText.Block(new Rect(stage.X + 12, ty + 48, stage.Width - 24, 44), loi, Copy(Small, 11, TextAnchor.UpperCenter), InkPaleDim, 9);
         if (!string.IsNullOrEmpty(phu))
             UiText.Line(new Rect(stage.X, ty + 94, stage.Width, 22), phu, Copy(Small, 11, TextAnchor.MiddleCenter), InkPale, 9);
         if (bam != null)

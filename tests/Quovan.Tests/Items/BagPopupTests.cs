@@ -35,7 +35,7 @@ public sealed class BagPopupTests
         c.ItemDefs["tien_cp_kiem_y"] = new ItemDef { id = "tien_cp_kiem_y", name = "Kiếm Ý Tàn Quyển", kind = "consumable" };
     }
 
-    private static string[] Texts(RenderRig rig) =>
+    internal static string[] Texts(RenderRig rig) =>
         rig.H.Headless.Frame.Records.ToArray().Where(d => d.Kind == DrawKind.Text && d.Text != null).Select(d => d.Text!).ToArray();
 
     [Fact]
@@ -139,12 +139,12 @@ public sealed class BagPopupTests
     }
 
     [Fact]
-    public void WornPage_ShowsThePiecesUnderTheirSlots_AndTheActiveCharms()
+    public void EquipmentPage_ShowsTheSixSocketsUnderTheirSlots_AndTheActiveCharms()
     {
         using var rig = Rig(tab: 0);
         var texts = Texts(rig);
-        foreach (var t in new[] { "Vũ khí", "Áo", "Hộ giáp", "Nhẫn trái", "Chiến · 2 loại", "Cùng hiệu lực", "Thân · 1 loại", "Bùa Hộ Thân", "Vận", "—" })
+        foreach (var t in new[] { "Vũ khí", "Áo", "Hộ giáp", "Tay", "Quần", "Giày", "Chiến · 2 loại", "Cùng hiệu lực", "Thân · 1 loại", "Bùa Hộ Thân", "Vận", "—" })
             Assert.Contains(L10n.Tr(t), texts);
-        Assert.Equal(["g_ao1", "g_kiem1", "g_mil1", "g_nhan1"], rig.R._tuiONut.Keys.Order(StringComparer.Ordinal));
+        Assert.Equal(["o0", "o1", "o2", "o3", "o4", "o5"], rig.R._tuiONut.Keys.Order(StringComparer.Ordinal));
     }
 }

@@ -71,10 +71,13 @@ public sealed class BagWindowTests
             r._bagTab = 0;
             Run(host, () => r.ItemIcon("kiem_thanh_phong") == "item_kiem_thanh_phong" && r.ItemIcon("ao_vai") == "item_ao_vai"
                 && r.ItemIcon("mil_giap_b2") == "item_mil_giap" && r.ItemIcon("nhan_b3") == "item_nhan_b3", "the worn pieces' icons arrive");
-            Shot(host, $"bag-worn-{w}x{h}.png");
+            // A real click on the weapon socket selects the sword worn above for the strip.
+            Click(host, x, origin, r._tuiONut, Items.TrangBiTests.SockKey(0));
+            Assert.Equal("g_kiem2", r._pickedItem);
+            Shot(host, $"equipment-{w}x{h}.png");
 
-            // The socket picker over the worn page: the sword taken off by the wear above is offered back.
-            Items.SlotPickTests.GearDefs(c);
+            // The socket picker over the equipment page (with the server's own definitions of the pieces): the
+            // sword taken off by the wear above is offered back.
             r._slotPickSet = "";
             r._slotPick = "weapon";
             Shot(host, $"slotpick-{w}x{h}.png");

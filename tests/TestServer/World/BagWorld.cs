@@ -1,5 +1,6 @@
 using Google.Protobuf;
 using Quovan.Pb;
+using Quovan.TestServer.Content;
 using Quovan.TestServer.Game;
 
 namespace Quovan.TestServer.World;
@@ -67,9 +68,18 @@ public sealed class BagWorld(TestServerHost host) : ITestServerModule
             before?.Invoke(frame);
             OnFrame(frame);
         };
+        host.Module<ContentModule>().World = GearWorld.Value;
         lock (_lock)
             _playing = true;
     }
+
+    /// <summary>The test world with the definitions of the scripted bag's gear and stacks added (a world of its own hash).</summary>
+    private static readonly Lazy<TestWorld> GearWorld = new(() =>
+    {
+        var content = TestWorld.Default.Content.Clone();
+        foreach (var d in BagState.Defs()) content.Defs.Items[d.Id] = d;
+        return new TestWorld(content);
+    });
 
     private void OnFrame(ReceivedFrame frame)
     {
@@ -231,6 +241,17 @@ internal sealed class BagState
         b.Bnd["potion"] = 5;
         b.Bnd["than_hanh_phu"] = 2;
         return b;
+    }
+
+    /// <summary>The item definitions the bag needs beyond the world's own: each scripted piece's slot (a jewel's group) and name.</summary>
+    public static IEnumerable<Pb.ItemDef> Defs()
+    {
+        foreach (var g in Scripted().Gear)
+        {
+            string slot = g.Sl.StartsWith("nhan", StringComparison.Ordinal) ? "nhan" : g.Sl.StartsWith("khuyen", StringComparison.Ordinal) ? "khuyen" : g.Sl;
+            int dot = g.N.IndexOf(" · ", StringComparison.Ordinal);
+            yield return new Pb.ItemDef { Id = g.Id, Name = dot >= 0 ? g.N[(dot + 3)..] : g.N, Kind = "equip", Slot = slot };
+        }
     }
 
     private static GearWire Piece(string u, string id, string name, string slot, uint qg, uint power, string kind, params string[] stats)

@@ -48,7 +48,6 @@ partial class GameRenderer
             {
                 bool page = false;
                 DrawTrangBi(c, ref page);
-                if (!page) DrawDangMac(c);
             }
         }
         finally
@@ -110,27 +109,20 @@ partial class GameRenderer
         TuiDem(c);
         PopDivider(232);
         var view = Praw(46, 246, 336, 508);
-        DrawCellGrid(_tuiRows, view, "bagitems", ref _oVatPhamScroll, 0, null);
+        DrawCellGrid(_tuiRows, view, "bagitems", ref _oVatPhamScroll);
         DrawItemStrip(c, Praw(44, 765, 342, 46));
         PopDivider(824);
         if (PopButton(Praw(44, 836, 150, 44), "BÁN NHANH")) OpenQuickSell(c);
-        if (PopButton(Praw(218, 836, 168, 44), CoiTienOf(c) ? "LUYỆN KHÍ" : "ĐẾN LÒ RÈN", true))
-        {
-            _showCraft = true;
-            _showBag = false;
-            TouchScroll.Reset("craft");
-            SendRecipes(c);
-        }
+        if (PopButton(Praw(218, 836, 168, 44), CoiTienOf(c) ? "LUYỆN KHÍ" : "ĐẾN LÒ RÈN", true)) MoLoRen(c);
     }
 
     /// <summary>
     /// A scrolled 4-column grid of bag cells; only the rows that can be seen are visited, and each visited
     /// position places exactly one control (a cell's hit or an empty one), so scrolling keeps the control count.
-    /// With captions, each row is taller and shows its caption under the cell.
     /// </summary>
-    private void DrawCellGrid(List<BagRow> rows, Rect view, string id, ref Vector2 scroll, float capH, List<string>? captions)
+    private void DrawCellGrid(List<BagRow> rows, Rect view, string id, ref Vector2 scroll)
     {
-        float pitchY = OPitch + capH;
+        const float pitchY = OPitch;
         int n = Math.Max((rows.Count + 3) / 4, 6);
         var inner = new Rect(0, 0, 322, n * pitchY);
         scroll = ScrollBegin(id, view, inner, scroll);
@@ -149,8 +141,6 @@ partial class GameRenderer
 
                 var row = p < rows.Count ? rows[p] : null;
                 DrawBagCell(cell, row);
-                if (row != null && captions != null && p < captions.Count)
-                    UiText.Line(new Rect(cell.X - 2, cell.Y + OCell + 1, OCell + 4, capH - 2), captions[p], Kieu(Sm, 10, TextAnchor.MiddleCenter), InkPaleDim, 8);
                 if (row == null)
                 {
                     Hit(RectRong, "");
@@ -208,62 +198,6 @@ partial class GameRenderer
         {
             DrawOKhoa(new Rect(x + 6, y + 6, 12, 14));
             if (row.boundNum.Length > 0) UiText.Line(new Rect(x + 20, y + 5, 48.5f, 15), row.boundNum, Kieu(Sm, 10, TextAnchor.MiddleLeft), Cinnabar, 8);
-        }
-    }
-
-    private readonly List<BagRow> _macRows = new();
-    private readonly List<string> _macCaps = new();
-    private int _macSig;
-    private bool _macCo;
-    private Vector2 _macScroll;
-
-    /// <summary>
-    /// The worn pieces of the four sets, each under its slot's name, and under them the active charms, while
-    /// the bag has no equipment page of its own: a tap opens the piece's modal, from which it is taken off.
-    /// </summary>
-    private void DrawDangMac(GameClient c)
-    {
-        OKieu();
-        int sig = TuiChuKyKhung(c);
-        if (!_macCo || sig != _macSig)
-        {
-            _macCo = true;
-            _macSig = sig;
-            _macRows.Clear();
-            _macCaps.Clear();
-            var s = c.Self;
-            AddWorn(s, s.equip);
-            AddWorn(s, s.hkEquip);
-            AddWorn(s, s.milEquip);
-            AddWorn(s, s.jwEquip);
-        }
-
-        UiText.Line(Praw(44, 198, 342, 28), _macRows.Count > 0 ? "Đang mặc" : "Chưa mặc món nào", Kieu(SmB, 12, TextAnchor.MiddleLeft), InkPaleDim, 9);
-        PopDivider(232);
-        DrawCellGrid(_macRows, Praw(46, 246, 336, 508), "bagworn", ref _macScroll, 18, _macCaps);
-        var strip = Praw(44, 765, 342, 46);
-        if (!HudBank.DrawFrame("popup_detail_panel_v020", strip, 1)) Fill(strip, StripFill);
-        if (!DrawCharmStrip(c, strip))
-        {
-            UiText.Line(new Rect(strip.X + 16, strip.Y, strip.Width - 32, strip.Height), "Chạm một vật phẩm để xem", Kieu(Sm, 12, TextAnchor.MiddleCenter), InkPaleDim, 9);
-        }
-
-        PopDivider(824);
-        if (PopButton(Praw(44, 836, 342, 44), "XEM TÚI ĐỒ", true)) _bagTab = 1;
-    }
-
-    private void AddWorn(SelfView s, Dictionary<string, string?> map)
-    {
-        foreach (var (slot, key) in map)
-        {
-            if (string.IsNullOrEmpty(key)) continue;
-            foreach (var g in s.gear)
-            {
-                if (g.u != key) continue;
-                _macRows.Add(new BagRow { key = g.u, name = g.name, id = g.id, gear = g, lvText = g.lv >= 1 ? "+" + g.lv : "", powerText = NumDot(g.power) });
-                _macCaps.Add(SlotName(slot, s.tien) ?? slot);
-                break;
-            }
         }
     }
 
