@@ -16,12 +16,15 @@ public sealed class CastFxTests : IDisposable
     public CastFxTests()
     {
         TestServer.World.InProcessMotion.Load(_rig.H.Host);
+        // The precedence below is that of techniques without a data timeline; the timeline tests cover those.
+        GameRenderer.TvOff = true;
         _rig.C.SelfId = "p1";
         _rig.H.Frames(30);
     }
 
     public void Dispose()
     {
+        GameRenderer.TvOff = false;
         foreach (var (id, row) in GameRenderer.BaseFx) row.draw = _baseDraw[id];
         foreach (var (id, row) in GameRenderer.TienFx) row.draw = _tienDraw[id];
         SkillFx.Skills.Remove("fx_test");

@@ -148,6 +148,7 @@ public static class MotionArt
         var motifs = new JsonObject { ["kiem_khi"] = new JsonObject { ["aspect"] = 0.5, ["fly"] = new JsonArray(0, 1, 2) } };
         var skillRows = new JsonObject { ["kiem_phong"] = new JsonObject { ["mode"] = "melee", ["a"] = "kiem_khi" } };
         SkillVfxArt.AddTo(files, vfx, motifs, skillRows);
+        TimelineArt.AddTo(files, vfx);
         var main = new JsonObject
         {
             ["class_actors"] = classActors,

@@ -82,7 +82,7 @@ public static class SkillVfxArt
     ];
 
     /// <summary>How many skills the effects add to the test world's tables.</summary>
-    public static int SkillCount => Shapes.Length + ArtSkills.Length;
+    public static int SkillCount => Shapes.Length + ArtSkills.Length + TimelineArt.SkillIds.Count;
 
     private static readonly string[] Phases = ["startup", "release", "travel", "impact", "dissipate", "telegraph"];
 
@@ -92,6 +92,7 @@ public static class SkillVfxArt
         foreach (var s in Shapes)
             skills[s.Id] = Skill(s.Id, "Thử " + s.Mode, s.Class, s.Tier, s.Kind, s.Mode is "zone_target" ? 160 : 0);
         foreach (var s in ArtSkills) skills[s.Id] = Skill(s.Id, s.Id, s.Class, s.Tier, s.Kind, s.Id == "thien_loi_giang" ? 180 : 0);
+        TimelineArt.AddSkills(skills);
     }
 
     private static Dictionary<string, object?> Skill(string id, string name, string cls, int tier, string kind, int radius)

@@ -71,6 +71,7 @@ partial class GameRenderer
     {
         FillClassFx();
         FillTechFx();
+        FillTvScreens();
     }
 
     // The renderers give the table rows their drawing: the per-skill effects of the four classes, and the
