@@ -26,7 +26,8 @@ internal sealed class FxSuite : IDisposable
     /// <param name="Self">Whether the cast's target is the caster itself.</param>
     /// <param name="Reach">How far in front of the caster the target stands.</param>
     /// <param name="MaxSprites">The most pooled sprites one call may take.</param>
-    public sealed record Case(string Id, bool Mirrors = true, bool Self = false, float Reach = 130, int MaxSprites = 400);
+    /// <param name="FallsBack">Whether it draws something when none of its art loads (a data timeline shows nothing until its pictures arrive).</param>
+    public sealed record Case(string Id, bool Mirrors = true, bool Self = false, float Reach = 130, int MaxSprites = 400, bool FallsBack = true);
 
     /// <summary>What one sweep saw.</summary>
     public sealed class Run
@@ -230,7 +231,7 @@ internal sealed class FxSuite : IDisposable
             var run = Sweep(k, 30);
             Assert.True(run.Warnings == 0, k.Id + " warned without its art");
             Assert.True(run.Calls > 0 && run.CallsAfterLife == 0, k.Id + " did not run its life without its art");
-            Assert.True(run.Sprites + run.Particles > 0, k.Id + " drew no fallback without its art");
+            if (k.FallsBack) Assert.True(run.Sprites + run.Particles > 0, k.Id + " drew no fallback without its art");
         }
         finally
         {

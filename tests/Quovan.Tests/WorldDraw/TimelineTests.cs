@@ -244,38 +244,6 @@ public sealed class TimelineTests : IDisposable
 
     private SkillDef Def(string id) => _rig.C.SkillDefs.TryGetValue(id, out var d) ? d : new SkillDef { id = id, kind = TV[id].L[0].at == TvAt.Me ? "self_buff" : "aoe", tier = 5, range = 300 };
 
-    [Theory]
-    [MemberData(nameof(Ids))]
-    public void Player_EveryRecordPlaysThroughItsLife(string id)
-    {
-        var r = _rig.R;
-        var def = Def(id);
-        var rec = TV[id];
-        r._pvFoes.Add(new Vector2(535, 624));
-        r._pvFoes.Add(new Vector2(240, 744));
-        try
-        {
-            int drawnFrames = 0, serial = 900;
-            for (float age = 0; age <= rec.life + 0.5f; age += 1 / 30f)
-            {
-                var cast = Cast(id, serial, age);
-                r.ResetPool();
-                Assert.True(r.DispatchVfx(_rig.C, cast, def));
-                Assert.InRange(r.PoolUsed, 0, 400);
-                if (age > rec.life) Assert.Equal(0, r.PoolUsed);
-                else if (r.PoolUsed > 0) drawnFrames++;
-            }
-
-            Assert.True(drawnFrames > 0, id + " drew nothing");
-            Assert.False(_rig.H.Logged("[Quovan] hiệu ứng " + id + " lỗi"));
-            Assert.True(_rig.H.Logged("[Quovan] màn tranh: " + id));
-        }
-        finally
-        {
-            r._pvFoes.Clear();
-        }
-    }
-
     [Fact]
     public void Player_BurstsAndKicksOncePerInstance()
     {
