@@ -58,6 +58,8 @@ public static class Program
         host.Module<World.NpcWorld>().Play();
         // The bag answers wearing, using, locking, selling and salvaging.
         host.Module<World.BagWorld>().Play();
+        // Crafting and gathering at the village forge and herb node, from the same bag.
+        host.Module<World.CraftWorld>().Play();
         // The flying summit is where the immortal body meditates and breaks through.
         host.Module<World.CultivationWorld>().Play();
         host.Module<World.HonorWorld>().Play();

@@ -170,7 +170,7 @@ partial class GameRenderer
         if (Qa.On && AutoPlay.Param("mo") == "chedo") OpenMo(c, "chedo", "[Quovan] mở tấm chế đồ");
     }
 
-    private void OpenMo(GameClient c, string value, string line)
+    internal void OpenMo(GameClient c, string value, string line)
     {
         bool opened = false;
         OpenByMo(c, value, ref opened);

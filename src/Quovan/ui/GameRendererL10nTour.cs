@@ -87,6 +87,7 @@ partial class GameRenderer
         ProgressionTour();
         HonorTour();
         CultivationTour();
+        CraftTour();
         foreach (var close in TourClosers) close(this, c);
     }
 
@@ -95,6 +96,7 @@ partial class GameRenderer
         ProgressionTour();
         HonorTour();
         CultivationTour();
+        CraftTour();
         if (key != null && TourOpeners.TryGetValue(key, out var open)) open(this, c);
     }
 }

@@ -11,11 +11,12 @@ namespace Quovan.Tests.Crafting;
 [Trait("Feature", "Crafting")]
 public sealed class CraftRoadTests
 {
-    private static async Task<AccountRig> Village()
+    private static async Task<AccountRig> Village(bool withBag = false)
     {
         var rig = await AccountRig.StartAsync();
         rig.Server.Module<BattleWorld>().Play();
         rig.Server.Module<VillageWalk>().Play();
+        if (withBag) rig.Server.Module<BagWorld>().Play();
         rig.Server.Module<CraftWorld>().Play();
         rig.Client.ZelvixSignIn(false, AccountModule.DefaultUser, AccountModule.DefaultPassword);
         Assert.True(await rig.Until(c => c.Joined && c.Self.prof?.id == "ren" && c.Self.inventory.ContainsKey("quang_thach")));
@@ -55,5 +56,26 @@ public sealed class CraftRoadTests
         Assert.True(await rig.Until(x => x.Self.gatherMs > 0 && !x.Self.gathers[0].ready));
         Assert.True(await rig.Until(x => x.Self.inventory.GetValueOrDefault("linh_thao") == before + 1 && x.Self.gatherMs == 0 && x.Self.gathers[0].ready));
         Assert.Equal((uint)before + 1, rig.Server.Module<CraftWorld>().Held("linh_thao"));
+    }
+
+    [Fact]
+    public async Task WithTheBagsWorld_CraftingUsesTheOneBag_AndKeepsItsOtherStacks()
+    {
+        await using var rig = await Village(withBag: true);
+        var c = rig.Client;
+        var bag = rig.Server.Module<BagWorld>();
+        Assert.True(await rig.Until(x => x.Self.inventory.GetValueOrDefault("potion") == 12 && x.Self.inventory.GetValueOrDefault("quang_thach") == 5));
+        int herbs = c.Self.inventory.GetValueOrDefault("linh_thao");
+        Assert.Equal(37, herbs); // the bag's herbs, not a second count of its own
+        rig.Game.Root!.GetComponent<GameRenderer>()!._showCraft = true;
+        c.SendRecipes();
+        Assert.True(await rig.Until(x => x.Recipes.Count == 4));
+        Assert.Equal("Linh thảo 37/1", c.Recipes[1].mats[1]);
+
+        await NpcRoadTests.Tap(rig, "Chế");
+        Assert.True(await rig.Until(x => x.Self.inventory.GetValueOrDefault("kiem_sat") == 1 && x.Self.inventory.GetValueOrDefault("quang_thach") == 2));
+        Assert.Equal(2u, bag.Count("quang_thach"));
+        Assert.Equal(12, c.Self.inventory.GetValueOrDefault("potion")); // the craft's record did not empty the rest of the bag
+        Assert.Equal(1u, bag.Count("kiem_sat"));
     }
 }

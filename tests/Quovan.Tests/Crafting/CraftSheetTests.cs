@@ -111,6 +111,44 @@ public sealed class CraftSheetTests
     }
 
     [Fact]
+    public void UpgradeButtons_LogOncePerPacketAndAgainWhenTheyMove()
+    {
+        using var rig = new RenderRig();
+        Fill(rig.C);
+        rig.R.OpenCraft(rig.C);
+        rig.H.Frames(3);
+        string[] Lines(string head) => rig.H.Host.Log.RecentLines().Select(l => l.Text).Where(l => l.StartsWith(head, StringComparison.Ordinal)).ToArray();
+        Assert.Equal(["[Quovan] bảng chế thẻ ren: 3 dòng · nâng 1"], Lines("[Quovan] bảng chế thẻ"));
+        var button = Assert.Single(Lines("[Quovan] nút nâng "));
+        Assert.Matches(@"^\[Quovan\] nút nâng nang tâm -?\d+\.\d,-?\d+\.\d · Món nang · đủ 0$", button);
+        rig.H.Frames(30);
+        Assert.Single(Lines("[Quovan] nút nâng "));
+
+        // A new packet logs the summary and the button again, though nothing moved.
+        rig.H.Clock.Advance(0.5f);
+        Fill(rig.C);
+        rig.H.Frames(3);
+        Assert.Equal(2, Lines("[Quovan] bảng chế thẻ").Length);
+        Assert.Equal(2, Lines("[Quovan] nút nâng ").Length);
+        for (int i = 0; i < 300; i++) rig.H.Frames(1);
+        SteadyFrames.AssertAllocateNothing(60, _ => rig.H.Frames(1));
+        Assert.Equal(2, Lines("[Quovan] nút nâng ").Length);
+    }
+
+    [Fact]
+    public void MoChedo_OpensTheSheetAndSaysSo()
+    {
+        using var rig = new RenderRig();
+        rig.R.OpenMo(rig.C, "chedo", "[Quovan] mở tấm chế đồ");
+        Assert.True(rig.R._showCraft);
+        Assert.True(rig.H.Logged("[Quovan] mở tấm chế đồ"));
+        rig.R._showCraft = false;
+        rig.R.OpenMo(rig.C, "khong_co", "[Quovan] mở thẻ khong_co");
+        Assert.False(rig.R._showCraft);
+        Assert.False(rig.H.Logged("[Quovan] mở thẻ khong_co"));
+    }
+
+    [Fact]
     public void RecipeProfile_ShowsMaterialsAndFee_AndClosesBackToTheSheet()
     {
         using var rig = new RenderRig();
@@ -119,7 +157,7 @@ public sealed class CraftSheetTests
         rig.R.OpenRecipeProfile(rig.C, rig.C.Recipes[1]);
         rig.H.Frames(2);
         var t = HonorScene.Texts(rig.H);
-        foreach (var s in new[] { "Món nang", "Nâng cấp tại chỗ", "Công +3", "Quặng 1/3", "Nâng", "Đóng" })
+        foreach (var s in new[] { "Món nang", "Nâng tại chỗ lên bậc 2", "Công +3", "Quặng 1/3", "Nâng", "Đóng" })
             Assert.Contains(L10n.Tr(s), t);
         rig.R._prof = null;
         rig.H.Frames(2);

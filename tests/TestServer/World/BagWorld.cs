@@ -30,6 +30,7 @@ public sealed class BagWorld(TestServerHost host) : ITestServerModule
         lock (_lock)
         {
             _playing = false;
+            _seed.Clear();
             _bag = BagState.Scripted();
         }
     }
@@ -53,6 +54,60 @@ public sealed class BagWorld(TestServerHost host) : ITestServerModule
             foreach (var (k, v) in _bag.Inv)
                 if (Array.IndexOf(notThese, k) < 0) inv[k] = v;
         }
+    }
+
+    private readonly Dictionary<string, uint> _seed = new(StringComparer.Ordinal);
+
+    /// <summary>Whether the bag answers now; then other worlds keep their stacks in it, so every record carries one bag.</summary>
+    public bool Holds
+    {
+        get
+        {
+            lock (_lock)
+                return _playing;
+        }
+    }
+
+    /// <summary>A stack every scripted bag starts with from now on (another world's materials, when both play).</summary>
+    public void Seed(string item, uint n)
+    {
+        lock (_lock)
+        {
+            _seed[item] = n;
+            _bag.Inv.TryAdd(item, n);
+        }
+    }
+
+    /// <summary>How many of a stacked item the bag holds.</summary>
+    public uint Count(string item)
+    {
+        lock (_lock)
+            return _bag.Inv.GetValueOrDefault(item);
+    }
+
+    /// <summary>Adds to a stack (another world's gathering or craft).</summary>
+    public void Give(string item, uint n)
+    {
+        lock (_lock)
+            _bag.Inv[item] = _bag.Inv.GetValueOrDefault(item) + n;
+    }
+
+    /// <summary>Takes up to n of a stack, removing it when it runs out.</summary>
+    public void Take(string item, uint n)
+    {
+        lock (_lock)
+        {
+            uint left = _bag.Inv.GetValueOrDefault(item) - Math.Min(n, _bag.Inv.GetValueOrDefault(item));
+            if (left == 0) _bag.Inv.Remove(item);
+            else _bag.Inv[item] = left;
+        }
+    }
+
+    private BagState Scripted()
+    {
+        var b = BagState.Scripted();
+        foreach (var (k, v) in _seed) b.Inv.TryAdd(k, v);
+        return b;
     }
 
     /// <summary>Writes the scripted bag, as a new character would have it, into a record.</summary>
@@ -97,7 +152,7 @@ public sealed class BagWorld(TestServerHost host) : ITestServerModule
             if (msg.OpCase == ClientMsg.OpOneofCase.Join)
             {
                 // Runs after the worlds played before it set their first snapshot, and adds the bag to it.
-                _bag = BagState.Scripted();
+                _bag = Scripted();
                 var first = game.Script.FirstSnapshot?.Clone();
                 if (first != null)
                 {

@@ -8,7 +8,8 @@ namespace Quovan.TestServer.World;
 /// forge the character stands by, and alchemy away from its furnace), a small bag of ores and herbs, the recipe
 /// list with the held counts filled in, crafts that take the materials and give the product with the craft
 /// event, and the herb node of the village that yields one herb per gathering and then grows again. Off until
-/// <see cref="Play"/>; every join starts from the scripted state.
+/// <see cref="Play"/>; every join starts from the scripted state. While the bag's world plays too, the stacks
+/// are its bag's (with this world's ores added to it), so crafting, trading and the bag's own actions share one bag.
 /// </summary>
 public sealed class CraftWorld(TestServerHost host) : ITestServerModule
 {
@@ -60,7 +61,7 @@ public sealed class CraftWorld(TestServerHost host) : ITestServerModule
     public uint Held(string item)
     {
         lock (_lock)
-            return _s.Bag.GetValueOrDefault(item);
+            return Count(item);
     }
 
     public void Play()
@@ -68,6 +69,7 @@ public sealed class CraftWorld(TestServerHost host) : ITestServerModule
         var game = host.Module<GameModule>();
         game.OnReceived -= OnFrame;
         game.OnReceived += OnFrame;
+        host.Module<BagWorld>().Seed("quang_thach", 5);
         lock (_lock)
             _playing = true;
     }
@@ -140,7 +142,7 @@ public sealed class CraftWorld(TestServerHost host) : ITestServerModule
             return;
         }
 
-        if (r.Mats.Any(m => _s.Bag.GetValueOrDefault(m.Item) < m.N))
+        if (r.Mats.Any(m => Count(m.Item) < m.N))
         {
             out_.Add(new ServerMsg { Notice = new PktNotice { Msg = "Thiếu nguyên liệu." } });
             return;
@@ -152,10 +154,24 @@ public sealed class CraftWorld(TestServerHost host) : ITestServerModule
         out_.Add(Snap(f.At, r.Name));
     }
 
-    private void Give(string item, uint n) => _s.Bag[item] = _s.Bag.GetValueOrDefault(item) + n;
+    private BagWorld? SharedBag => host.Module<BagWorld>() is { Holds: true } b ? b : null;
+
+    private uint Count(string item) => SharedBag is { } b ? b.Count(item) : _s.Bag.GetValueOrDefault(item);
+
+    private void Give(string item, uint n)
+    {
+        if (SharedBag is { } b) b.Give(item, n);
+        else _s.Bag[item] = _s.Bag.GetValueOrDefault(item) + n;
+    }
 
     private void Take(string item, uint n)
     {
+        if (SharedBag is { } b)
+        {
+            b.Take(item, n);
+            return;
+        }
+
         uint left = _s.Bag.GetValueOrDefault(item) - Math.Min(n, _s.Bag.GetValueOrDefault(item));
         if (left == 0) _s.Bag.Remove(item);
         else _s.Bag[item] = left;
@@ -170,7 +186,7 @@ public sealed class CraftWorld(TestServerHost host) : ITestServerModule
             if (r.Prof.Length > 0) row.Prof = r.Prof;
             if (r.Rate > 0) row.Rate = r.Rate;
             row.St.AddRange(r.Stats);
-            foreach (var m in r.Mats) row.Mats.Add(new RecipeMat { Item = m.Item, Name = m.Name, N = m.N, Have = _s.Bag.GetValueOrDefault(m.Item) });
+            foreach (var m in r.Mats) row.Mats.Add(new RecipeMat { Item = m.Item, Name = m.Name, N = m.N, Have = Count(m.Item) });
             p.List.Add(row);
         }
 
@@ -181,7 +197,8 @@ public sealed class CraftWorld(TestServerHost host) : ITestServerModule
     private ServerMsg Snap(DateTime now, string? crafted)
     {
         var self = new Self { Id = Own };
-        foreach (var (k, v) in _s.Bag) self.Inv[k] = v;
+        if (SharedBag is { } bag) bag.AddStacks(self.Inv, []);
+        else foreach (var (k, v) in _s.Bag) self.Inv[k] = v;
         var ren = new Profession { Id = "ren", Name = "Rèn", Tier = 1 + _s.RenPts / 10, Pts = _s.RenPts % 10, Need = 10, Bench = "Lò rèn Thanh Vân", Near = true };
         self.Prof = ren;
         self.Profs.Add(ren);

@@ -111,7 +111,7 @@ partial class GameRenderer
         _craftScroll = ScrollBegin("craft", view, new Rect(0, 0, w, MathF.Max(view.Height, rows * 52)), _craftScroll);
         try
         {
-            int k = 0;
+            int k = 0, upgrades = 0;
             foreach (var r in c.Recipes)
             {
                 if (!CraftShows(r)) continue;
@@ -120,13 +120,69 @@ partial class GameRenderer
                 UiText.Line(new Rect(0, top + 19, w - 76, 18), _craftChu.Of(r, "d", tien ? 1 : 0, CraftDetail), Kieu(Sm, 11),
                     r.enough ? InkDim : CraftShort, 9);
                 if (Hit(new Rect(0, top, w - 76, 40), _craftChu.Chu("Xem ", r.name))) OpenRecipeProfile(c, r);
-                if (SheetButton(new Rect(w - 72, top, 72, 38), r.bkNang ? "Nâng" : "Chế")) c.SendCraft(r.id, CraftRefineFor(c, r));
+                var button = new Rect(w - 72, top, 72, 38);
+                if (r.bkNang)
+                {
+                    upgrades++;
+                    if (MatNen.Ve) BkNangGhi(c, r, button, view);
+                }
+
+                if (SheetButton(button, r.bkNang ? "Nâng" : "Chế")) c.SendCraft(r.id, CraftRefineFor(c, r));
             }
+
+            if (MatNen.Ve) BkNangGhiXong(c, rows, upgrades);
         }
         finally
         {
             GUI.EndScrollView();
         }
+    }
+
+    private static bool _tourCraftClose;
+
+    /// <summary>Adds the localisation tour's crafting key.</summary>
+    internal static void CraftTour()
+    {
+        TourOpeners.TryAdd("craft", static (r, c) => r.OpenCraft(c));
+        if (_tourCraftClose) return;
+        _tourCraftClose = true;
+        TourClosers.Add(static (r, _) => r._showCraft = false);
+    }
+
+    /// <summary>Opens the crafting sheet at its list's top and asks the server for the recipes.</summary>
+    internal void OpenCraft(GameClient c)
+    {
+        _showCraft = true;
+        TouchScroll.Reset("craft");
+        SendRecipes(c);
+    }
+
+    // The upgrade buttons' log lines: one summary per recipe packet, and one line per upgrade button whenever
+    // a new packet came or its centre moved, so automation can find and press them.
+    private float _bkNangLogAt = -1;
+    private readonly Dictionary<string, (int x, int y)> _bkNangToaDo = new(StringComparer.Ordinal);
+
+    /// <summary>Whether a recipe packet came that the log has not summed up yet.</summary>
+    internal bool BkNangCanGhi(GameClient c) => c.RecipesAt > 0 && _bkNangLogAt != c.RecipesAt;
+
+    /// <summary>Logs an upgrade button's centre in screen units when it is new or moved.</summary>
+    internal void BkNangGhi(GameClient c, RecipeView r, Rect button, Rect view)
+    {
+        var p = ToaDoMan(new Vector2(button.X + button.Width / 2, button.Y + button.Height / 2), true, view, _craftScroll);
+        var key = ((int)MathF.Round(p.X * 10, MidpointRounding.AwayFromZero), (int)MathF.Round(p.Y * 10, MidpointRounding.AwayFromZero));
+        if (_bkNangToaDo.TryGetValue(r.id, out var had) && had == key && !BkNangCanGhi(c)) return;
+        if (_bkNangToaDo.Count >= 256 && !_bkNangToaDo.ContainsKey(r.id)) _bkNangToaDo.Clear();
+        _bkNangToaDo[r.id] = key;
+        Host.Log.Info("[Quovan] nút nâng " + r.id + " tâm " + Mot(p.X) + "," + Mot(p.Y) + " · " + r.name + " · đủ " + (r.enough ? "1" : "0"));
+    }
+
+    /// <summary>After the list: the summary line of a new packet.</summary>
+    internal void BkNangGhiXong(GameClient c, int rows, int upgrades)
+    {
+        if (!BkNangCanGhi(c)) return;
+        _bkNangLogAt = c.RecipesAt;
+        Host.Log.Info("[Quovan] bảng chế thẻ " + _craftTab + ": " + rows.ToString(CultureInfo.InvariantCulture) + " dòng · nâng "
+            + upgrades.ToString(CultureInfo.InvariantCulture));
     }
 
     private bool CraftShows(RecipeView r) => r.prof.Length == 0 || r.prof == _craftTab;
@@ -137,14 +193,14 @@ partial class GameRenderer
     /// <summary>Opens the profile of a recipe: its product, stat lines, materials and fee, with the craft under it.</summary>
     public void OpenRecipeProfile(GameClient c, RecipeView r)
     {
+        var inv = CultureInfo.InvariantCulture;
         var p = new ItemProfile
         {
-            title = r.name.Length > 0 ? r.name : r.outItem,
-            kind = r.bkNang ? "Nâng cấp tại chỗ" : "Công thức",
+            title = r.n >= 2 ? r.name + " ×" + r.n.ToString(inv) : r.name,
+            kind = (r.bkNang ? "Nâng tại chỗ lên bậc " : "Công thức bậc ") + r.tier.ToString(inv),
             icon = ItemIcon(r.outItem),
-            price = r.fee > 0 ? "Phí " + GiaText(r.fee) : "",
-            qty = r.n > 1 ? "Ra ×" + r.n.ToString(CultureInfo.InvariantCulture) : "",
-            note = c.ItemDefs.TryGetValue(r.outItem, out var def) ? def.note : "",
+            price = "Phí bàn nghề " + GiaText(r.fee),
+            note = r.stats.Count == 0 && c.ItemDefs.TryGetValue(r.outItem, out var def) ? def.note : "",
         };
         p.stats.AddRange(r.stats);
         p.needs.AddRange(r.mats);

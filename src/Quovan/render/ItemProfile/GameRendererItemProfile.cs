@@ -28,7 +28,9 @@ partial class GameRenderer
         float x = r.X, y = r.Y, w = r.Width;
         var cell = new Rect(x, y, 40, 40);
         if (!HudBank.DrawFrame("item_slot", cell, 1)) Fill(cell, new Color(0.15f, 0.15f, 0.12f, 1));
-        if (p.icon.Length > 0) HudBank.Draw(p.icon, new Rect(x + 6, y + 6, 28, 28), 1);
+        var icon = new Rect(x + 6, y + 6, 28, 28);
+        if (p.icon.StartsWith("growth:", StringComparison.Ordinal)) ProfGrowthIcon(p.icon, icon);
+        else if (p.icon.Length > 0) HudBank.Draw(p.icon, icon, 1);
         UiText.Line(new Rect(x + 48, y - 2, w - 48, 22), p.title, Kieu(LblB, 14), new Color(0.3f, 0.18f, 0.08f, 1), 10);
         UiText.Line(new Rect(x + 48, y + 20, w - 48, 18), p.kind, Kieu(Sm, 11), InkDim, 9);
         Fill(new Rect(x, y + 46, w, 1), new Color(0.35f, 0.28f, 0.18f, 0.4f));
@@ -67,12 +69,18 @@ partial class GameRenderer
             if (a.op == "buy") c.SendBuy(a.npc, a.arg, 1);
             else if (a.op == "sell") c.SendSell(a.npc, a.arg, 1);
             else if (a.op == "craft") CraftFromProfile(c, a.arg);
+            else if (a.op == "cl") ClMonAct(c, a.arg);
             _prof = null;
             return;
         }
 
         if (SheetButton(new Rect(x + w - 96, by, 96, 38), "Đóng")) _prof = null;
     }
+
+    // The battle pass runs its reward profile's actions ("claim", "vang") and the growth fund draws the reward
+    // icons named "growth:" plus a reward id.
+    partial void ClMonAct(GameClient c, string arg);
+    partial void ProfGrowthIcon(string key, Rect r);
 
     private static void ProfLine(float x, ref float y, float w, string text, GuiStyle st, Color col)
     {

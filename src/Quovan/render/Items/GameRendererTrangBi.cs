@@ -251,10 +251,8 @@ public partial class GameRenderer
     /// <summary>The forge, or refining on the immortal body: the crafting sheet opens and the recipes are asked for.</summary>
     private void MoLoRen(GameClient c)
     {
-        _showCraft = true;
         _showBag = false;
-        TouchScroll.Reset("craft");
-        SendRecipes(c);
+        OpenCraft(c);
     }
 
     private void DrawTrangBiBar(GameClient c, bool enlisted)

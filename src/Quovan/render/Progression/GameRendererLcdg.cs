@@ -212,9 +212,7 @@ partial class GameRenderer
                 _milPick = "";
                 break;
             case "craft":
-                _showCraft = true;
-                TouchScroll.Reset("craft");
-                SendRecipes(c);
+                OpenCraft(c);
                 break;
             default:
                 _showLcdg = true;

@@ -426,9 +426,7 @@ partial class GameRenderer
         if (Tile(2, "feature_crafting", "Chế tạo", "Rèn đồ, luyện đan, chế phù", 0))
         {
             CloseMenu();
-            _showCraft = true;
-            TouchScroll.Reset("craft");
-            SendRecipes(c);
+            OpenCraft(c);
         }
 
         if (Tile(3, "feature_party", "Tổ đội", "Đi cùng người cạnh mình", 0)) MoQua(c, OpenParty);

@@ -1,0 +1,16 @@
+namespace Quovan;
+
+/// <summary>The QA launch value "mo": which sheet it opens once after joining, by its value.</summary>
+partial class GameRenderer
+{
+    partial void OpenByMo(GameClient c, string value, ref bool opened)
+    {
+        switch (value)
+        {
+            case "chedo":
+                OpenCraft(c);
+                opened = true;
+                break;
+        }
+    }
+}
