@@ -14,12 +14,13 @@ namespace Quovan.Tests.Npc;
 [Trait("Feature", "NpcDialog")]
 public sealed class NpcRoadTests
 {
-    private static async Task<AccountRig> Village()
+    private static async Task<AccountRig> Village(bool withBag = false)
     {
         var rig = await AccountRig.StartAsync();
         rig.Server.Module<BattleWorld>().Play();
         rig.Server.Module<VillageWalk>().Play();
         rig.Server.Module<NpcWorld>().Play();
+        if (withBag) rig.Server.Module<BagWorld>().Play();
         rig.Client.ZelvixSignIn(false, AccountModule.DefaultUser, AccountModule.DefaultPassword);
         Assert.True(await rig.Until(c => c.Joined && c.Self.inventory.ContainsKey("linh_thao") && c.Npcs.Count > 0));
         return rig;
@@ -144,5 +145,25 @@ public sealed class NpcRoadTests
         await Tap(rig, "×4");
         Assert.True(await rig.Until(x => !x.Self.inventory.ContainsKey("linh_thao")));
         Assert.Equal(money - 110 + 5 * 3, GameRenderer.MoneyOf(false, c.Self.inventory));
+    }
+
+    [Fact]
+    public async Task WithTheBagsWorld_TradesUseTheOneBagAndItsCoins()
+    {
+        await using var rig = await Village(withBag: true);
+        var c = rig.Client;
+        var bag = rig.Server.Module<BagWorld>();
+        Assert.True(await rig.Until(x => x.Self.inventory.GetValueOrDefault("potion") == 12));
+        await Skip(rig, c.Npcs[NpcWorld.Herbalist]);
+        await Talk(rig, NpcWorld.Herbalist);
+        long money = GameRenderer.MoneyOf(false, c.Self.inventory);
+        Assert.Equal(2 * 10000 + 34 * 100 + 1250, money); // the bag's coins, not a purse of the village's own
+
+        await Tap(rig, "Mua");
+        Assert.True(await rig.Until(x => x.Self.inventory["potion"] == 13));
+        Assert.Equal(money - 10, GameRenderer.MoneyOf(false, c.Self.inventory));
+        Assert.Equal(13u, bag.Count("potion"));
+        Assert.Equal(2u, bag.Count("than_hanh_phu")); // the rest of the bag is still there
+        Assert.Equal(2u, (uint)c.Self.inventory["than_hanh_phu"]);
     }
 }

@@ -85,21 +85,13 @@ public sealed class BagWorld(TestServerHost host) : ITestServerModule
             return _bag.Inv.GetValueOrDefault(item);
     }
 
-    /// <summary>Adds to a stack (another world's gathering or craft).</summary>
-    public void Give(string item, uint n)
-    {
-        lock (_lock)
-            _bag.Inv[item] = _bag.Inv.GetValueOrDefault(item) + n;
-    }
-
-    /// <summary>Takes up to n of a stack, removing it when it runs out.</summary>
-    public void Take(string item, uint n)
+    /// <summary>Sets a stack (another world's gathering, craft or trade); 0 removes it.</summary>
+    public void Set(string item, uint n)
     {
         lock (_lock)
         {
-            uint left = _bag.Inv.GetValueOrDefault(item) - Math.Min(n, _bag.Inv.GetValueOrDefault(item));
-            if (left == 0) _bag.Inv.Remove(item);
-            else _bag.Inv[item] = left;
+            if (n == 0) _bag.Inv.Remove(item);
+            else _bag.Inv[item] = n;
         }
     }
 

@@ -154,28 +154,15 @@ public sealed class CraftWorld(TestServerHost host) : ITestServerModule
         out_.Add(Snap(f.At, r.Name));
     }
 
-    private BagWorld? SharedBag => host.Module<BagWorld>() is { Holds: true } b ? b : null;
+    private SharedBag? _stacks;
 
-    private uint Count(string item) => SharedBag is { } b ? b.Count(item) : _s.Bag.GetValueOrDefault(item);
+    private SharedBag Stacks => _stacks ??= new SharedBag(host, () => _s.Bag);
 
-    private void Give(string item, uint n)
-    {
-        if (SharedBag is { } b) b.Give(item, n);
-        else _s.Bag[item] = _s.Bag.GetValueOrDefault(item) + n;
-    }
+    private uint Count(string item) => Stacks.Count(item);
 
-    private void Take(string item, uint n)
-    {
-        if (SharedBag is { } b)
-        {
-            b.Take(item, n);
-            return;
-        }
+    private void Give(string item, uint n) => Stacks.Give(item, n);
 
-        uint left = _s.Bag.GetValueOrDefault(item) - Math.Min(n, _s.Bag.GetValueOrDefault(item));
-        if (left == 0) _s.Bag.Remove(item);
-        else _s.Bag[item] = left;
-    }
+    private void Take(string item, uint n) => Stacks.Take(item, n);
 
     private ServerMsg List()
     {
@@ -197,8 +184,7 @@ public sealed class CraftWorld(TestServerHost host) : ITestServerModule
     private ServerMsg Snap(DateTime now, string? crafted)
     {
         var self = new Self { Id = Own };
-        if (SharedBag is { } bag) bag.AddStacks(self.Inv, []);
-        else foreach (var (k, v) in _s.Bag) self.Inv[k] = v;
+        Stacks.WriteTo(self.Inv);
         var ren = new Profession { Id = "ren", Name = "Rèn", Tier = 1 + _s.RenPts / 10, Pts = _s.RenPts % 10, Need = 10, Bench = "Lò rèn Thanh Vân", Near = true };
         self.Prof = ren;
         self.Profs.Add(ren);

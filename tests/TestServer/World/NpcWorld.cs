@@ -187,7 +187,7 @@ public sealed class NpcWorld(TestServerHost host) : ITestServerModule
             _s.Quests[q.Id] = ("done", quest.Goal);
             if (q.Id == KillQuest)
             {
-                _s.Copper += 50;
+                Copper += 50;
                 _s.Quests[HerbQuest] = ("offer", 0);
                 _s.Tracked = "";
                 _s.QuestNpc = Herbalist;
@@ -211,19 +211,41 @@ public sealed class NpcWorld(TestServerHost host) : ITestServerModule
         out_.Add(new ServerMsg { Dialog = Dialog(q.Npc) });
     }
 
-    private uint HerbCount() => _s.Bag.TryGetValue("linh_thao", out var n) ? n : 0;
+    private uint HerbCount() => Stacks.Count("linh_thao");
+
+    private SharedBag? _stacks;
+
+    // While the bag's world plays, trades use its bag and its coins.
+    private SharedBag Stacks => _stacks ??= new SharedBag(host, () => _s.Bag);
+
+    private long Copper
+    {
+        get => Stacks.Shared ? Stacks.Count("kim_te") * 10000L + Stacks.Count("ngan_te") * 100L + Stacks.Count("dong_te") : _s.Copper;
+        set
+        {
+            if (!Stacks.Shared)
+            {
+                _s.Copper = value;
+                return;
+            }
+
+            Stacks.Set("kim_te", (uint)(value / 10000));
+            Stacks.Set("ngan_te", (uint)(value % 10000 / 100));
+            Stacks.Set("dong_te", (uint)(value % 100));
+        }
+    }
 
     private void Buy(OpBuy b, List<ServerMsg> out_)
     {
         uint price = Offers(b.Npc).FirstOrDefault(o => o.Item == b.Item).Price;
         long cost = (long)price * b.N;
-        if (price == 0 || b.N == 0 || cost > _s.Copper)
+        if (price == 0 || b.N == 0 || cost > Copper)
         {
             out_.Add(Notice("Không đủ tiền."));
             return;
         }
 
-        _s.Copper -= cost;
+        Copper -= cost;
         Give(b.Item, b.N);
         HerbProgress();
         out_.Add(Snap(null));
@@ -232,7 +254,7 @@ public sealed class NpcWorld(TestServerHost host) : ITestServerModule
     private void Sell(OpSell s, List<ServerMsg> out_)
     {
         var row = BuyBack.GetValueOrDefault(s.Npc, []).FirstOrDefault(o => o.Item == s.Item);
-        uint held = _s.Bag.TryGetValue(s.Item, out var h) ? h : 0;
+        uint held = Stacks.Count(s.Item);
         if (row.Item == null || s.N == 0 || s.N > held)
         {
             out_.Add(Notice("Không bán được."));
@@ -240,7 +262,7 @@ public sealed class NpcWorld(TestServerHost host) : ITestServerModule
         }
 
         Take(s.Item, s.N);
-        _s.Copper += (long)row.Price * s.N;
+        Copper += (long)row.Price * s.N;
         HerbProgress();
         out_.Add(Snap(null));
         // The buy-back rows carry the count held, so the dialog comes again.
@@ -249,13 +271,13 @@ public sealed class NpcWorld(TestServerHost host) : ITestServerModule
 
     private void Repair(string npc, List<ServerMsg> out_)
     {
-        if (_s.Copper < 120)
+        if (Copper < 120)
         {
             out_.Add(Notice("Không đủ tiền sửa đồ."));
             return;
         }
 
-        _s.Copper -= 120;
+        Copper -= 120;
         _s.Repairs++;
         out_.Add(Notice("Đồ đã sửa xong."));
         out_.Add(Snap(null));
@@ -271,14 +293,9 @@ public sealed class NpcWorld(TestServerHost host) : ITestServerModule
         _s.Quests[HerbQuest] = (have >= 3 ? "ready" : "active", have);
     }
 
-    private void Give(string item, uint n) => _s.Bag[item] = (_s.Bag.TryGetValue(item, out var h) ? h : 0) + n;
+    private void Give(string item, uint n) => Stacks.Give(item, n);
 
-    private void Take(string item, uint n)
-    {
-        uint left = (_s.Bag.TryGetValue(item, out var h) ? h : 0) - Math.Min(n, h);
-        if (left == 0) _s.Bag.Remove(item);
-        else _s.Bag[item] = left;
-    }
+    private void Take(string item, uint n) => Stacks.Take(item, n);
 
     private static IEnumerable<(string Item, uint Price)> Offers(string npc) => npc switch
     {
@@ -293,8 +310,8 @@ public sealed class NpcWorld(TestServerHost host) : ITestServerModule
     private ServerMsg Snap(string? questMsg)
     {
         var self = new Self { Id = Own };
-        foreach (var (k, v) in _s.Bag) self.Inv[k] = v;
-        long c = _s.Copper;
+        Stacks.WriteTo(self.Inv);
+        long c = Copper;
         self.Inv["kim_te"] = (uint)(c / 10000);
         self.Inv["ngan_te"] = (uint)(c % 10000 / 100);
         self.Inv["dong_te"] = (uint)(c % 100);
@@ -385,7 +402,7 @@ public sealed class NpcWorld(TestServerHost host) : ITestServerModule
         }
 
         foreach (var (item, price) in BuyBack.GetValueOrDefault(npc, []))
-            if (_s.Bag.TryGetValue(item, out var held))
+            if (Stacks.Count(item) is var held and > 0)
                 d.Sell.Add(new DialogSellRow { Item = item, Price = price, N = held });
         return d;
     }

@@ -1,0 +1,46 @@
+using Google.Protobuf.Collections;
+
+namespace Quovan.TestServer.World;
+
+/// <summary>
+/// The stacks a world trades, crafts or gathers with: the bag's world's bag while that plays, so every world's
+/// record carries the one bag and none overwrites another's stacks; the world's own stacks otherwise.
+/// </summary>
+internal sealed class SharedBag(TestServerHost host, Func<IDictionary<string, uint>> own)
+{
+    private BagWorld? Bag => host.Module<BagWorld>() is { Holds: true } b ? b : null;
+
+    /// <summary>Whether the stacks are the bag's world's now.</summary>
+    public bool Shared => Bag != null;
+
+    public uint Count(string item) => Bag is { } b ? b.Count(item) : own().TryGetValue(item, out var n) ? n : 0;
+
+    public void Give(string item, uint n) => Set(item, Count(item) + n);
+
+    /// <summary>Takes up to n, removing the stack when it runs out.</summary>
+    public void Take(string item, uint n) => Set(item, Count(item) - Math.Min(n, Count(item)));
+
+    public void Set(string item, uint n)
+    {
+        if (Bag is { } b)
+        {
+            b.Set(item, n);
+            return;
+        }
+
+        if (n == 0) own().Remove(item);
+        else own()[item] = n;
+    }
+
+    /// <summary>Writes every stack into a record's bag.</summary>
+    public void WriteTo(MapField<string, uint> inv)
+    {
+        if (Bag is { } b)
+        {
+            b.AddStacks(inv, []);
+            return;
+        }
+
+        foreach (var (k, v) in own()) inv[k] = v;
+    }
+}
