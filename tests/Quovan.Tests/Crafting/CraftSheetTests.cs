@@ -88,7 +88,7 @@ public sealed class CraftSheetTests
         using var rig = new RenderRig();
         Fill(rig.C);
         rig.R._craftTab = "dan";
-        rig.R._showCraft = true;
+        rig.R.OpenCraft(rig.C);
         rig.H.Frames(2);
         var t = HonorScene.Texts(rig.H);
         // The main profession was just seen: the tab jumps to it.

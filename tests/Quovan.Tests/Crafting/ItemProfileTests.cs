@@ -62,7 +62,7 @@ public sealed class ItemProfileTests
         var t = HonorScene.Texts(rig.H);
         foreach (var s in (shown + "|" + buttons + "|Đóng").Split('|')) Assert.Contains(L10n.Tr(s), t);
         foreach (var s in hidden.Split('|', StringSplitOptions.RemoveEmptyEntries)) Assert.DoesNotContain(L10n.Tr(s), t);
-        if (opener is "recipe" or "batch" or "upgrade") Assert.Contains(t, x => x.StartsWith(L10n.Tr("Phí bàn nghề "), StringComparison.Ordinal));
+        if (opener is "recipe" or "batch" or "upgrade") Assert.Contains(L10n.Tr("Phí bàn nghề " + GameRenderer.GiaText(150)), t);
     }
 
     [Fact]
