@@ -88,6 +88,7 @@ partial class GameRenderer
         HonorTour();
         CultivationTour();
         CraftTour();
+        FundTour();
         foreach (var close in TourClosers) close(this, c);
     }
 
@@ -97,6 +98,7 @@ partial class GameRenderer
         HonorTour();
         CultivationTour();
         CraftTour();
+        FundTour();
         if (key != null && TourOpeners.TryGetValue(key, out var open)) open(this, c);
     }
 }

@@ -411,15 +411,7 @@ partial class GameRenderer
         }
         else An("Quỹ trưởng thành");
 
-        if (Tile(2, "feature_duyen_shop_v002", "Tiên Duyên", "Đổi bằng Tiên Duyên", 0))
-        {
-            MoQua(c, static (r, cl) =>
-            {
-                r.OpenShopTab(cl, 0);
-                r._duyenTab = 0;
-                r._duyenOpen = true;
-            });
-        }
+        if (Tile(2, "feature_duyen_shop_v002", "Tiên Duyên", "Đổi bằng Tiên Duyên", 0)) MoQua(c, static (r, cl) => r.OpenDuyen(cl));
 
         if (Tile(2, tien ? "currency_linh_thach" : "currency_kim_te", tien ? "Linh Thạch" : "Kim Tệ", "Sáu món, làm mới được", 0)) MoQua(c, OpenKim);
         if (Tile(2, "feature_market", tien ? "Phường Thị" : "Chợ", tien ? "Chợ tiên giới, Linh Thạch" : "Treo bán, mua của người", 0)) MoQua(c, OpenMarket);

@@ -94,6 +94,23 @@ public sealed class HudArt : IArtGenerator
         ("rank_trieu_dinh_04", 0xffd27a, "ring"), ("rank_trieu_dinh_05", 0xff8a4a, "ring"),
         ("item_mil_weapon", 0xd8402a, "sword"), ("item_mil_giap", 0xc8a07a, "robe"), ("item_mil_ao", 0xb8342a, "robe"),
         ("item_mil_quan", 0x8a6a3a, "robe"), ("item_mil_tay", 0xc89a5a, "ring"), ("item_mil_giay", 0x6a5a4a, "leaf"),
+
+        // The growth fund, the cards, the key shop and the six-slot stall.
+        ("currency_tien_ngoc", 0x7affc8, "gem"), ("currency_tien_duyen", 0xff9ad8, "orb"), ("currency_diem_hoang_kim", 0xf0bf3e, "ring"),
+        ("shop_cur_duyen_v003", 0xff9ad8, "orb"), ("vip_ico_chest_v002", 0xe8a040, "gourd"), ("military_lenh_bai", 0xd8402a, "talisman"),
+        ("vip_ico_afk_v002", 0x9ad8ff, "cloud"), ("membership_dragon_silver_v002", 0xc8d8e8, "cloud"), ("membership_dragon_gold_v002", 0xffd27a, "cloud"),
+        ("item_bua_chuyen_gioi", 0xff9ad8, "talisman"), ("item_tien_ho_phap_phu", 0xffd27a, "talisman"), ("item_ngo_dao_phu", 0x9af0ff, "talisman"),
+        ("item_lk_phu_toan", 0xe8c078, "ring"), ("item_lk_phu_huyen", 0xc8b0ff, "ring"), ("item_cuong_hoa_thach_so", 0xa8b0bc, "gem"),
+        ("item_cuong_hoa_thach_trung", 0x5aa8ff, "gem"), ("item_bao_ho_phu", 0xff7361, "talisman"), ("item_tu_khi_dan", 0x7affc8, "gourd"),
+        ("item_linh_qua", 0xff8a4a, "orb"), ("item_kiem_canh_kim", 0xf0bf3e, "sword"),
+    ];
+
+    /// <summary>The growth fund's icon sheet: six by three cells in the order its reward ids look them up.</summary>
+    private static readonly (uint Colour, string Glyph)[] GrowthCells =
+    [
+        (0xf0bf3e, "sword"), (0xe8a040, "swords"), (0xa8e07a, "sword"), (0x9ad8ff, "talisman"), (0xc8a07a, "robe"), (0xe8dfcc, "robe"),
+        (0x8a6a3a, "robe"), (0xc89a5a, "ring"), (0x6a5a4a, "leaf"), (0xf0bf3e, "gem"), (0xff9ad8, "orb"), (0xffd27a, "ring"),
+        (0xa8b0bc, "gem"), (0x5aa8ff, "gem"), (0xc8b0ff, "gem"), (0xff7361, "talisman"), (0x7affc8, "gourd"), (0xff8a4a, "orb"),
     ];
 
     /// <summary>Title plates: key, fill, rim (drawn at half their size over the name plate and in the titles sheet).</summary>
@@ -108,12 +125,15 @@ public sealed class HudArt : IArtGenerator
         Parallel.ForEach(Frames.Concat(SheetFrames), f => files.Put(Dir + f.Key + ".png", Frame(f.W, f.H, f.Border, f.Fill, f.Rim).Png()));
         Parallel.ForEach(Icons, i => files.Put(Dir + i.Key + ".png", Icon(Rgba.Hex(i.Colour), i.Glyph).Png()));
         Parallel.ForEach(Plates, p => files.Put(Dir + p.Key + ".png", Frame(192, 56, 14, p.Fill, p.Rim).Png()));
+        var sheet = new Canvas(6 * 64, 3 * 64);
+        for (int i = 0; i < GrowthCells.Length; i++) sheet.Draw(Icon(Rgba.Hex(GrowthCells[i].Colour), GrowthCells[i].Glyph), i % 6 * 64, i / 6 * 64);
+        files.Put(Dir + "growth_icons_v002.png", sheet.Png());
         files.Json(Dir + "hud.json", new Dictionary<string, object>
         {
             ["early"] = Frames.Select(f => f.Key).Concat(["auto_on", "auto_off", "attack", "potion"]).ToArray(),
             ["late"] = Icons.Where(i => i.Key.StartsWith("skill_", StringComparison.Ordinal)).Select(i => i.Key).ToArray(),
             ["lazy"] = Icons.Where(i => !i.Key.StartsWith("skill_", StringComparison.Ordinal) && i.Key is not ("auto_on" or "auto_off" or "attack" or "potion"))
-                .Select(i => i.Key).Concat(SheetFrames.Select(f => f.Key)).Concat(Plates.Select(p => p.Key)).ToArray(),
+                .Select(i => i.Key).Concat(SheetFrames.Select(f => f.Key)).Concat(Plates.Select(p => p.Key)).Append("growth_icons_v002").ToArray(),
         });
         files.Json(Dir + "hud-slices.json", new Dictionary<string, object>
         {

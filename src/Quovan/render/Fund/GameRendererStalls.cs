@@ -1,0 +1,372 @@
+using Quovan.Engine;
+
+namespace Quovan;
+
+/// <summary>
+/// The two shops hosted by the shop sheet in place of its tabs: the key shop "Quầy Tiên Duyên" (items and
+/// dungeon keys, one leaf per press, items usable straight from their card) and the six-slot stall (six
+/// goods for Kim Tệ or Linh Thạch, and a paid new layout). Each body lays its cards out from y = 0 at the
+/// given width and returns its height, drawing only when asked. A press keeps that shop's buy buttons off
+/// until its next answer arrives or 3 s pass, so a double tap buys once.
+/// </summary>
+partial class GameRenderer
+{
+    internal static readonly string[] DuyenNotes =
+    [
+        "Tiên Duyên kiếm từ boss, sự kiện và quà mốc. Hàng mua ở đây khóa, không giao dịch được.",
+        "Toàn / Huyền: săn boss hoặc mua tại đây. Tàn Phù bán bằng Kim Tệ ở tạp hoá. Chìa không phân bậc — vào dải nào là theo cấp nhân vật.",
+    ];
+
+    internal static readonly string[] DuyenNotesTien =
+    [
+        "Hàng tiên đạo, về túi tiên thân. Tiên Duyên là ví chung của tài khoản. Hàng mua ở đây khóa, không giao dịch được.",
+        "Động Phủ Lệnh mở Thượng Cổ Động Phủ. Tinh anh, hung thú rơi; tiệm đan trong thành bán bằng Linh Thạch; mua tại đây bằng Tiên Duyên.",
+    ];
+
+    internal const string KimTabTieuDe = "Sáu món đang bày";
+
+    /// <summary>The key-shop record when its last purchase was pressed, and when; the stall's answer counter likewise.</summary>
+    private DuyenShopView? _duyenChoOf;
+    internal double _duyenChoAt = -9;
+    internal int _kimChoSeq = -1;
+    internal double _kimChoAt = -9, _kimAskAt = -9;
+
+    /// <summary>The newest log line when a press of these shops was sent; the first newer line is shown as its answer.</summary>
+    private bool _stallCho;
+    private string _stallLogCuoi = "", _stallTip = "";
+    private double _stallTipAt = -9;
+    internal Vector2 _stallScroll;
+
+    public void OpenDuyen(GameClient c)
+    {
+        OpenShopFor(c, 0);
+        _duyenTab = 0;
+        _duyenOpen = true;
+    }
+
+    partial void OpenKimHook(GameClient c) => OpenKimStall(c);
+
+    public void OpenKimStall(GameClient c)
+    {
+        OpenShopFor(c, 0);
+        _kimOpen = true;
+        _kimChoSeq = -1;
+        _kimAskAt = FundNow;
+        c.SendKs();
+    }
+
+    public static string DuyenTabIcon(int i, bool tien) => i == 0 ? tien ? "tien_ho_phap_phu" : "bua_chuyen_gioi" : tien ? "tien_dong_phu_lenh" : "lk_phu_toan";
+
+    /// <summary>A dungeon key: "lk_phu_…" or the cave token.</summary>
+    public static bool LaChia(string id) => id.Length > 0 && (id.StartsWith("lk_phu_", StringComparison.Ordinal) || id == "tien_dong_phu_lenh");
+
+    /// <summary>Whether an item of the key shop can be used from its card (the protection talismans are used where they act).</summary>
+    public static bool DuyenDungDuoc(DuyenOffer o) =>
+        o.have > 0 && o.id != "tien_ho_phap_phu" && !o.id.StartsWith("tien_thien_van_phu_", StringComparison.Ordinal);
+
+    /// <summary>A key purchase is waiting for its answer (a new shop picture), for at most 3 s.</summary>
+    public bool DuyenCho(GameClient c) => _duyenChoOf != null && c.Shop.duyen == _duyenChoOf && FundNow - _duyenChoAt < 3;
+
+    /// <summary>A stall press is waiting for its answer, for at most 3 s.</summary>
+    public bool KimCho(GameClient c) => _kimChoSeq == c.KsSeq && FundNow - _kimChoAt < 3;
+
+    private void StallArm(GameClient c)
+    {
+        _stallCho = true;
+        _stallLogCuoi = c.Log.Count > 0 ? c.Log[^1] : "";
+    }
+
+    public void KimBam(GameClient c)
+    {
+        _kimChoSeq = c.KsSeq;
+        _kimChoAt = FundNow;
+        StallArm(c);
+    }
+
+    public double KsDon => CoiTien ? 1 : KimDong;
+    public string KsTien => CoiTien ? "Linh Thạch" : "Kim Tệ";
+    public string KsIcon => CoiTien ? "currency_linh_thach" : "currency_kim_te";
+
+    /// <summary>The key shop's content column.</summary>
+    public float DuyenBody(GameClient c, float w, bool draw)
+    {
+        _duyenTab = Math.Clamp(_duyenTab, 0, 1);
+        var v = c.Shop.duyen;
+        EnsureHudStyles();
+        if (draw)
+        {
+            HudBank.Draw("shop_cur_duyen_v003", new Rect(6, 6, 24, 24), 1);
+            UiText.Line(new Rect(36, 6, w - 42, 24), _gChu.Of("duyen", null, v.balance, static (_, _, n) => n.ToString("N0", System.Globalization.CultureInfo.CurrentCulture) + " Tiên Duyên"), Kieu(LblB, 14), InkGold, 10);
+        }
+
+        bool keys = _duyenTab == 1;
+        bool any = false;
+        foreach (var o in v.rows)
+        {
+            if (LaChia(o.id) != keys) continue;
+            any = true;
+            break;
+        }
+
+        if (keys && !any)
+        {
+            if (draw) UiText.Line(new Rect(6, 38, w - 12, 24), "Đang chờ bảng chìa…", Kieu(Sm, 11), InkDim, 10);
+            return 78;
+        }
+
+        string note = (CoiTien ? DuyenNotesTien : DuyenNotes)[_duyenTab];
+        float hn = UiText.Height(Kieu(Sm, 11), note, w - 12);
+        if (draw) UiText.Block(new Rect(6, 38, w - 12, hn), note, Kieu(Sm, 11), InkDim, 9);
+        float y = 38 + hn + 8;
+        bool cho = DuyenCho(c);
+        foreach (var o in v.rows)
+        {
+            if (LaChia(o.id) != keys) continue;
+            y += DuyenCard(c, o, 0, y, w, 0, draw, cho) + 12;
+        }
+
+        if (!any)
+        {
+            if (draw) UiText.Line(new Rect(6, y, w - 12, 24), "Đang chờ bảng hàng…", Kieu(Sm, 11), InkDim, 10);
+            y += 32;
+        }
+
+        return y + 8;
+    }
+
+    /// <summary>
+    /// One key-shop card. A blocked offer (none left, or a lock note) turns off its buy button only: an item
+    /// already in the bag stays usable from the card, as its own rule says.
+    /// </summary>
+    public float DuyenCard(GameClient c, DuyenOffer o, float x, float y, float w, float h, bool draw, bool cho)
+    {
+        float cx = x + 26, a = w - 38;
+        bool key = LaChia(o.id);
+        bool buyable = o.Buyable;
+        string status = buyable ? "Mỗi lần mua một lá." : o.lockNote;
+        var ns = Kieu(Sm, 11);
+        ns.WordWrap = true;
+        float hn = UiText.Height(ns, o.note, a), hs = UiText.Height(ns, status, a);
+        float cao = hn + hs + 140;
+        if (!draw) return cao;
+
+        var card = new Rect(x, y, w, cao);
+        if (!KhungTron.Ve("shop_pack_card_v003", card, 1) && !HudBank.DrawFrame("shop_pack_card_v003", card, 1)) Fill(card, new Color(0.97f, 0.93f, 0.84f, 1));
+        var slot = new Rect(cx, y + 12, 40, 40);
+        if (!KhungTron.Ve("shop_reward_slot_v003", slot, 1)) HudBank.DrawFrame("shop_reward_slot_v003", slot, 1);
+        if (o.id.Length > 0) HudBank.Draw(ItemIcon(o.id), new Rect(cx + 4, y + 16, 32, 32), 1);
+        UiText.Line(new Rect(cx + 48, y + 12, a - 48, 22), o.name, Kieu(LblB, 13), SonDo, 10);
+        UiText.Line(new Rect(cx + 48, y + 35, a - 48, 20), _gChu.So("", o.price, " Tiên Duyên / lá"), Kieu(SmB, 12), InkGold, 10);
+        UiText.Block(new Rect(cx, y + 60, a, hn), o.note, ns, InkDim, 9);
+        float y1 = y + 60 + hn + 8;
+        string stock = key ? _gChu.Of(o, null, 4, static (q, _, _) => "Trong túi: " + ((DuyenOffer)q).have + " lá · Cần cấp " + ((DuyenOffer)q).minLevel) : _gChu.So("Trong túi: ", o.have, " lá");
+        UiText.Line(new Rect(cx, y1, a, 20), stock, Kieu(Sm, 11), InkDark, 9);
+        UiText.Block(new Rect(cx, y1 + 20, a, hs), status, ns, buyable ? InkDim : SonDo, 9);
+        float y2 = y1 + 20 + hs + 8;
+        bool was = GUI.enabled;
+        try
+        {
+            float bw = key ? a : (a - 8) / 2;
+            GUI.enabled = was && buyable && !cho;
+            string buy = key ? _gChu.So("Mua · ", o.price, " duyên") : _gChu.So("Mua · ", o.price);
+            if (SheetButton(new Rect(cx, y2, bw, 32), buy))
+            {
+                _duyenChoOf = c.Shop.duyen;
+                _duyenChoAt = FundNow;
+                StallArm(c);
+                c.SendBuyDuyenKey(o.id);
+            }
+
+            if (key) return cao;
+            GUI.enabled = was && DuyenDungDuoc(o);
+            if (SheetButton(new Rect(cx + (a - 8) / 2 + 8, y2, (a - 8) / 2, 32), "Dùng")) c.SendUseItem(o.id, true, null);
+        }
+        finally
+        {
+            GUI.enabled = was;
+        }
+
+        return cao;
+    }
+
+    /// <summary>The stall's content column.</summary>
+    public float KimBody(GameClient c, float w, bool draw)
+    {
+        var v = c.Ks;
+        EnsureHudStyles();
+        if (v == null)
+        {
+            if (!draw) return 40;
+            if (FundNow - _kimAskAt > 2)
+            {
+                _kimAskAt = FundNow;
+                c.SendKs();
+            }
+
+            UiText.Line(new Rect(6, 6, w - 12, 24), "Đang chờ bảng hàng…", Kieu(Sm, 11), InkDim, 10);
+            return 40;
+        }
+
+        double don = KsDon;
+        if (draw)
+        {
+            HudBank.Draw(KsIcon, new Rect(6, 6, 24, 24), 1);
+            long bal = (long)Math.Min(int.MaxValue, Math.Max(0, Math.Floor(v.money / don)));
+            UiText.Line(new Rect(36, 6, w - 42, 24), _gChu.Of(KsTien, null, bal, static (t, _, n) => NumDot(n) + " " + (string)t + " trong túi"), Kieu(LblB, 14), InkGold, 10);
+        }
+
+        var ns = Kieu(Sm, 11);
+        ns.WordWrap = true;
+        float hn = UiText.Height(ns, v.note, w - 12);
+        if (draw) UiText.Block(new Rect(6, 38, w - 12, hn), v.note, ns, InkDim, 9);
+        bool cho = KimCho(c);
+        float y = 38 + hn + 8;
+        if (draw)
+        {
+            bool on = !cho && v.money >= don * v.refresh;
+            bool was = GUI.enabled;
+            var col = GUI.color;
+            GUI.enabled = was && on;
+            if (!on) GUI.color = col.WithAlpha(col.A * 0.45f);
+            try
+            {
+                if (SheetButton(new Rect(6, y, w - 12, 34), _gChu.Of(KsTien, null, v.refresh, static (t, _, n) => "Làm mới · " + n + " " + (string)t)))
+                {
+                    KimBam(c);
+                    c.SendKsRefresh(v.rev);
+                }
+            }
+            finally
+            {
+                GUI.enabled = was;
+                GUI.color = col;
+            }
+        }
+
+        y += 46;
+        foreach (var row in v.rows) y += KimCard(c, v, row, 0, y, w, 0, draw, cho) + 12;
+        return y + 8;
+    }
+
+    /// <summary>Whether <paramref name="text"/> fits one line of width <paramref name="w"/> at 11 pt (with a margin of 8 %).</summary>
+    public bool TenMotDong(GuiStyle style, string text, float w)
+    {
+        if (text.Length == 0) return true;
+        var st = Kieu(style, 11);
+        st.WordWrap = false;
+        return UiText.Width(st, text) * 1.08f <= w;
+    }
+
+    /// <summary>One slot card of the stall.</summary>
+    public float KimCard(GameClient c, KsPanel v, KsRow row, float x, float y, float w, float h, bool draw, bool cho)
+    {
+        float cx = x + 26, a = w - 38, nw = a - 70;
+        var ns = Kieu(Sm, 11);
+        ns.WordWrap = true;
+        float hn = UiText.Height(ns, row.note, a);
+        var name = Kieu(LblB, 13);
+        name.WordWrap = true;
+        bool one = TenMotDong(LblB, row.name, nw);
+        float nh = one ? 22 : MathF.Max(22, UiText.Height(name, row.name, nw));
+        float top = MathF.Max(48, nh + 26);
+        float cao = hn + top + 64;
+        if (!draw) return cao;
+
+        var card = new Rect(x, y, w, cao);
+        if (!KhungTron.Ve("shop_pack_card_v003", card, 1) && !HudBank.DrawFrame("shop_pack_card_v003", card, 1)) Fill(card, new Color(0.97f, 0.93f, 0.84f, 1));
+        var slot = new Rect(cx, y + 12, 40, 40);
+        if (!KhungTron.Ve("shop_reward_slot_v003", slot, 1)) HudBank.DrawFrame("shop_reward_slot_v003", slot, 1);
+        if (row.item.Length > 0) HudBank.Draw(ItemIcon(row.item), new Rect(cx + 4, y + 16, 32, 32), row.sold ? 0.45f : 1);
+        var ink = row.q == "linh" ? QualityColor(5) : SonDo;
+        if (one) UiText.Line(new Rect(cx + 48, y + 12, nw, 22), row.name, Kieu(LblB, 13), ink, 11);
+        else UiText.Block(new Rect(cx + 48, y + 12, nw, nh), row.name, name, ink, 10);
+        string price = _gChu.Of(row, KsTien, 5, static (o, t, _) => KimGia((KsRow)o, (string)t!));
+        UiText.Line(new Rect(cx + 48, y + 12 + nh + 2, a - 48, 20), price, Kieu(SmB, 12), InkGold, 10);
+        UiText.Block(new Rect(cx, y + 12 + top, a, hn), row.note, ns, InkDim, 9);
+        bool on = !row.sold && !cho && v.money >= KsDon * row.kim;
+        bool was = GUI.enabled;
+        var col = GUI.color;
+        GUI.enabled = was && on;
+        if (!on) GUI.color = col.WithAlpha(col.A * 0.45f);
+        try
+        {
+            string label = row.sold ? "Đã bán" : _gChu.So("Mua · ", row.kim, CoiTien ? " Linh Thạch" : " kim");
+            if (row.kim >= 1000) label = row.sold ? "Đã bán" : _gChu.Of(row, null, CoiTien ? 7 : 6, static (o, _, k) => "Mua · " + NumDot(((KsRow)o).kim) + (k == 7 ? " Linh Thạch" : " kim"));
+            if (SheetButton(new Rect(cx, y + 12 + top + hn + 8, a, 32), label))
+            {
+                KimBam(c);
+                c.SendKsBuy(row.i, v.rev);
+            }
+        }
+        finally
+        {
+            GUI.enabled = was;
+            GUI.color = col;
+        }
+
+        return cao;
+    }
+
+    /// <summary>"×n · " for two or more, then the price with its currency.</summary>
+    internal static string KimGia(KsRow row, string tien) => (row.n >= 2 ? "×" + NumDot(row.n) + " · " : "") + NumDot(row.kim) + " " + tien;
+
+    /// <summary>
+    /// The key shop and the stall in a tall frame of their own, with their tabs and heading over the body, for a
+    /// build whose shop sheet does not host them.
+    /// </summary>
+    private void DrawStallSheet(GameClient c, ref bool drew)
+    {
+        drew = true;
+        bool kim = _kimOpen;
+        if (TallFrame(kim ? (CoiTien ? "Quầy Linh Thạch" : "Quầy Kim Tệ") : "Quầy Tiên Duyên", out var r))
+        {
+            _showShop = false;
+            return;
+        }
+
+        EnsureHudStyles();
+        float y = r.Y;
+        if (!kim)
+        {
+            float tw = (r.Width - 6) / 2;
+            for (int i = 0; i < 2; i++)
+            {
+                if (!ChipChon(new Rect(r.X + i * (tw + 6), y, tw, 30), DuyenTabTen[i], i == _duyenTab, 12, null, false)) continue;
+                _duyenTab = i;
+                _stallScroll = Vector2.Zero;
+                TouchScroll.Reset("stall");
+            }
+
+            y += 36;
+        }
+
+        UiText.Line(new Rect(r.X, y, r.Width, 24), kim ? KimTabTieuDe : DuyenTabTieuDe[Math.Clamp(_duyenTab, 0, 1)], Kieu(LblB, 16, TextAnchor.MiddleCenter), SonDo, 11);
+        y += 28;
+        var view = new Rect(r.X, y, r.Width, r.Y + r.Height - y);
+        float w = view.Width - 14;
+        float inner = MathF.Max(view.Height, kim ? KimBody(c, w, false) : DuyenBody(c, w, false));
+        _stallScroll = ScrollBegin("stall", view, new Rect(0, 0, w, inner), _stallScroll);
+        try
+        {
+            if (kim) KimBody(c, w, true);
+            else DuyenBody(c, w, true);
+        }
+        finally
+        {
+            GUI.EndScrollView();
+        }
+
+        // The first notice after a press is its answer, shown at the foot for 7 s.
+        if (_stallCho && c.Log.Count > 0 && !string.Equals(c.Log[^1], _stallLogCuoi, StringComparison.Ordinal))
+        {
+            _stallCho = false;
+            _stallTip = c.Log[^1];
+            _stallTipAt = FundNow;
+        }
+
+        if (_stallTip.Length == 0 || FundNow - _stallTipAt >= 7) return;
+        var tip = new Rect(r.X + 8, r.Y + r.Height - 40, r.Width - 16, 32);
+        Fill(tip, new Color(0.1f, 0.08f, 0.05f, 0.92f));
+        UiText.Line(new Rect(tip.X + 8, tip.Y, tip.Width - 16, tip.Height), _stallTip, Kieu(Sm, 12, TextAnchor.MiddleCenter), Parchment, 9);
+    }
+}
