@@ -59,6 +59,7 @@ public sealed class FundSheetTests
         var t = HonorScene.Texts(rig.H);
         foreach (var s in new[] { "QUỸ TRƯỞNG THÀNH", "Đạt 4/20 mốc", "Mốc tiếp: Cấp 25", "Lĩnh quà", "Quà chờ nhận: 1", "4 món: EXP +8%", "30 TIÊN NGỌC", "Mở dải" })
             Assert.Contains(L10n.Tr(s), t);
+        Assert.True(rig.H.Logged("[Quovan] ô quỹ linh tat ca tâm ") && rig.H.Logged("[Quovan] ô quỹ moc 15 0 tâm "));
         // Level 24 opens page 0 scrolled two rows down.
         Assert.Equal((0, 2 * GameRenderer.GrowthRowH), (rig.R._growthPage, rig.R._growthScroll.Y));
         Tap(rig, "LĨNH TẤT CẢ");
@@ -138,6 +139,7 @@ public sealed class FundSheetTests
         var t = HonorScene.Texts(rig.H);
         foreach (var s in new[] { "THẺ TUẦN", "7 ngày quyền lợi", "EXP +10%", "Rơi đồ +12.5%", "Mua nhận ngay: 5 A + 2 B", "MUA • 30 TIÊN NGỌC", "Còn 12 ngày", "NHẬN QUÀ HÔM NAY", "KÍCH HOẠT CẢ HAI THẺ" })
             Assert.Contains(L10n.Tr(s), t);
+        Assert.True(rig.H.Logged("[Quovan] ô thẻ nut 1 tâm ") && rig.H.Logged("[Quovan] ô thẻ dieukien tâm "));
         Tap(rig, "NHẬN QUÀ HÔM NAY");
         Assert.True(rig.R.MembershipBusy(rig.C));
         Assert.Contains(L10n.Tr("Đang xử lý…"), HonorScene.Texts(rig.H));
@@ -226,10 +228,12 @@ public sealed class FundSheetTests
     {
         using var rig = Open("""{"k":"shop"}""", static (r, c) => r.OpenKimStall(c));
         Assert.Contains(L10n.Tr("Đang chờ bảng hàng…"), HonorScene.Texts(rig.H));
-        double asked = rig.R._kimAskAt;
-        rig.H.Clock.Advance(2.5);
-        rig.H.Frames(1);
-        Assert.True(rig.R._kimAskAt > asked);
+        for (int i = 1; i <= 5; i++)
+        {
+            rig.H.Clock.Advance(2.5);
+            rig.H.Frames(1);
+            Assert.Equal(Math.Min(i, 3), rig.R._kimAskN);
+        }
         Handle(rig.C, """
             {"k":"ks","money":129999,"refresh":13,"rev":4,"note":"Sáu món.","rows":[
               {"i":0,"item":"potion","name":"Đan","n":2500,"kim":5},{"i":1,"name":"Phù","n":1,"kim":12,"q":"linh","sold":true},{"i":2,"name":"Đá","kim":50}]}

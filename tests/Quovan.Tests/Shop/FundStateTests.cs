@@ -179,6 +179,23 @@ public sealed class FundStateTests : IDisposable
     }
 
     [Fact]
+    public void AConfusedServersFund_StillLoads_WithAStrayWaitingCellThatFindsNothing_AndAShortSet()
+    {
+        var fund = _fixture.Server.Module<FundWorld>();
+        fund.StrayCell = true;
+        fund.FewSlots = true;
+        fund.Play();
+        _c.Join();
+        Client.SendShop();
+        _c.Live(() => Client.Shop.growth.loaded, "the fund arrives");
+        var g = Client.Shop.growth;
+        Assert.Equal((60, 4, 1), (g.cells.Count, g.slots.Count, g.cells[0].left));
+        Assert.Equal(-1, g.TrackIndex(g.cells[0]));
+        Assert.Null(g.Cell(g.TrackIndex(g.cells[0]), g.cells[0].level));
+        Assert.Null(g.Slot(4));
+    }
+
+    [Fact]
     public void TheCards_AreBoughtAndClaimedOncePerDay()
     {
         var fund = _fixture.Server.Module<FundWorld>();

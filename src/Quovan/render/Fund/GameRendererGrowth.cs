@@ -26,6 +26,10 @@ partial class GameRenderer
     internal int _growthAskedLevel = -1;
     internal Rect _growthView;
 
+    /// <summary>Diagnostics: this repaint logs the controls' places; inside the milestone list; the last state logged.</summary>
+    private bool _growthGhi, _growthInView, _growthLogAgain = true;
+    private (int, int, int, int, int, int, double) _growthLog;
+
     private readonly ChuNho _gChu = new();
     private readonly Dictionary<string, string> _tickRest = new(StringComparer.Ordinal);
 
@@ -43,6 +47,7 @@ partial class GameRenderer
         _growthBuy = _growthPickTrack = -1;
         _growthTip = "";
         _growthAskedLevel = -1;
+        _growthLogAgain = true;
         // The scroll box is not rewound here: a rewind would undo the scroll to the player's row.
         _growthInitialScroll = true;
         _growthScroll = new Vector2(0, GrowthOpenScroll(lv));
@@ -83,6 +88,8 @@ partial class GameRenderer
         var close = GrowthRect(sh, 855, 7, 65, 66);
         if (!KhungTron.Ve("vip_close_v002", close, 1)) GrowthText(close, "×", 27, GrowthPaper, true, false);
         bool modal = _growthBuy >= 0 || _growthPickTrack >= 0;
+        GrowthLogKey(c);
+        GrowthGhi("dong", close);
         bool was = GUI.enabled;
         if (modal) GUI.enabled = false;
         try
@@ -123,6 +130,27 @@ partial class GameRenderer
 
         if (modal || _growthBuy >= 0 || _growthPickTrack >= 0) DrawGrowthModal(c);
         GrowthToast(c);
+    }
+
+    /// <summary>On a repaint whose state differs from the last one logged (or after a choice), the controls log their places.</summary>
+    private void GrowthLogKey(GameClient c)
+    {
+        _growthGhi = false;
+        if (GUI.G.CurrentEvent.Type != EventType.Repaint) return;
+        var g = c.Shop.growth;
+        var key = (_growthPage, g.reached, g.ngoc, (int)MathF.Round(_growthScroll.Y), _growthBuy, _growthPickTrack, c.GrowthReplyAt);
+        if (key == _growthLog && !_growthLogAgain) return;
+        _growthLog = key;
+        _growthLogAgain = false;
+        _growthGhi = true;
+    }
+
+    /// <summary>Logs a control's centre in screen units while this repaint logs.</summary>
+    private void GrowthGhi(string name, Rect r)
+    {
+        if (!_growthGhi) return;
+        var p = ToaDoMan(new Vector2(r.X + r.Width / 2, r.Y + r.Height / 2), _growthInView, _growthView, _growthScroll);
+        Host.Log.Info("[Quovan] ô quỹ " + name + " tâm " + Mot(p.X) + "," + Mot(p.Y));
     }
 
     private void GrowthHead(Rect sh, GrowthData g)
@@ -173,6 +201,7 @@ partial class GameRenderer
             var r = GrowthRect(sh, 39 + 219 * i, 566, 217, 59);
             GrowthTron(i == _growthPage ? new Rect(38, 566, 217, 59) : new Rect(261, 566, 210, 59), r, 1);
             GrowthText(r, GrowthPages[i], 17, GrowthPaper, true, false);
+            if (_growthGhi) GrowthGhi("trang " + i, r);
             if (!Hit(r, GrowthPages[i])) continue;
             _growthPage = i;
             _growthScroll = Vector2.Zero;
@@ -195,7 +224,11 @@ partial class GameRenderer
 
             GrowthText(GrowthRect(sh, x, 632, 250, 43), _gChu.So("", t.price, " TIÊN NGỌC"), 14, GrowthPaper, true, false);
             GrowthText(GrowthRect(sh, x, 670, 250, 27), "Mua 1 lần • 20 mốc", 10, GrowthPaper, true, false);
-            if (GrowthButton(GrowthRect(sh, x + 43, 694, 168, 29), t.owned ? "✓ Đã mở" : "Mở dải", !t.owned && !busy, false)) _growthBuy = j;
+            var open = GrowthRect(sh, x + 43, 694, 168, 29);
+            if (_growthGhi) GrowthGhi("mua " + j, open);
+            if (!GrowthButton(open, t.owned ? "✓ Đã mở" : "Mở dải", !t.owned && !busy, false)) continue;
+            _growthBuy = j;
+            _growthLogAgain = true;
         }
     }
 
@@ -211,6 +244,7 @@ partial class GameRenderer
         }
 
         _growthScroll = ScrollBegin("growth", view, new Rect(0, 0, view.Width, inner), _growthScroll);
+        _growthInView = true;
         try
         {
             var inRow = new Rect(0, 0, view.Width, 0);
@@ -227,6 +261,7 @@ partial class GameRenderer
         }
         finally
         {
+            _growthInView = false;
             GUI.EndScrollView();
         }
 
@@ -291,7 +326,9 @@ partial class GameRenderer
         var g = c.Shop.growth;
         bool owned = col < g.tracks.Count && g.tracks[col].owned;
         string label = cell.left >= 1 ? _gChu.So("Nhận tiếp ×", cell.left) : cell.claimed ? "✓ Đã lĩnh" : cell.ready ? "Lĩnh quà" : owned ? _gChu.So("Cấp ", cell.level) : "Chưa mở";
-        if (!GrowthButton(C(25, 199, 216, 36), label, (cell.ready || cell.left >= 1) && !busy, false)) return;
+        var btn = C(25, 199, 216, 36);
+        if (_growthGhi) GrowthGhi("moc " + cell.level + " " + col, btn);
+        if (!GrowthButton(btn, label, (cell.ready || cell.left >= 1) && !busy, false)) return;
         if (cell.ready && cell.left < 1) GrowthSend(c, "claim", cell.track, cell.level, "");
         else OpenGrowthPick(col, cell.level);
     }
@@ -301,6 +338,7 @@ partial class GameRenderer
         _growthPickTrack = track;
         _growthPickLevel = level;
         _growthSlot = "";
+        _growthLogAgain = true;
     }
 
     /// <summary>A prize's name and its second line: quality and tier, a new pet, a count, or a lasting reward.</summary>
@@ -340,6 +378,7 @@ partial class GameRenderer
         var all = GrowthRect(sh, 290, 1487, 365, 78);
         bool on = anyReady && !busy;
         GrowthText(all, "LĨNH TẤT CẢ", 22, on ? InkDark : InkDim, true, false);
+        GrowthGhi("linh tat ca", all);
         bool was = GUI.enabled;
         GUI.enabled = was && on;
         if (Hit(all, "LĨNH TẤT CẢ")) GrowthSend(c, "claim", "all", 0, "");
@@ -351,6 +390,7 @@ partial class GameRenderer
             return;
         }
 
+        GrowthGhi("qua cho", line);
         if (!GrowthButton(line, _gChu.So("Quà chờ nhận: ", waiting), !busy, false)) return;
         // A waiting prize on a track the fund does not list has nowhere to open: the jump is skipped.
         int t = g.TrackIndex(first);
@@ -385,6 +425,7 @@ partial class GameRenderer
             GrowthText(new Rect(55, y0 + 198, 320, 32), _gChu.Of(g, t, 0, static (a, b, _) => GrowthBalance((GrowthData)a, (GrowthTrack)b!)), 15, SonDo, true, false);
             GrowthText(new Rect(55, y0 + 235, 320, 35), _gChu.So("Hoàn ", (long)t.price * 10, " Tiên Duyên theo luật tiêu Ngọc."), 12, InkDim, false, true);
             bool enough = g.ngoc >= t.price;
+            GrowthGhi("xac nhan mua", new Rect(70, y0 + 291, 290, 34));
             if (GrowthButton(new Rect(70, y0 + 291, 290, 34), enough ? _gChu.So("Mua • ", t.price, " Tiên Ngọc") : "Không đủ Tiên Ngọc", enough && !t.owned && !busy, true))
             {
                 GrowthSend(c, "buy", t.id, 0, "");
@@ -404,7 +445,10 @@ partial class GameRenderer
         }
         else _growthBuy = -1;
 
-        if (GrowthButton(new Rect(130, y0 + 336, 170, 29), "Đóng", !busy, false)) _growthBuy = _growthPickTrack = -1;
+        GrowthGhi("dong hop", new Rect(130, y0 + 336, 170, 29));
+        if (!GrowthButton(new Rect(130, y0 + 336, 170, 29), "Đóng", !busy, false)) return;
+        _growthBuy = _growthPickTrack = -1;
+        _growthLogAgain = true;
     }
 
     internal static string GrowthBalance(GrowthData g, GrowthTrack t) =>
@@ -431,7 +475,10 @@ partial class GameRenderer
                 Vien(r, GrowthGold);
                 GrowthText(new Rect(r.X, r.Y + 2, 100, 22), s.name, 13, on ? GrowthPaper : InkDark, true, false);
                 GrowthText(new Rect(r.X, r.Y + 23, 100, 23), s.worn ? _gChu.So("Đang mặc bậc ", s.tier) : "Chưa mặc bộ", 10, on ? GrowthPaper : InkDim, false, false);
-                if (Hit(r, s.name)) _growthSlot = s.id;
+                if (_growthGhi) GrowthGhi("chon " + s.id, r);
+                if (!Hit(r, s.name)) continue;
+                _growthSlot = s.id;
+                _growthLogAgain = true;
             }
 
             GrowthText(new Rect(55, y0 + 244, 320, 37), "Chọn lại cùng ô vẫn được. Thay món thấp bậc giúp tăng thưởng bộ.", 11, InkDim, false, true);
@@ -443,6 +490,7 @@ partial class GameRenderer
         }
 
         string label = cell.left < 1 ? "Đã nhận đủ" : _growthSlot == "fruit" ? "Đổi sang Linh Quả" : "Xác nhận nhận quà";
+        GrowthGhi("xac nhan qua", new Rect(70, y0 + 291, 290, 34));
         if (GrowthButton(new Rect(70, y0 + 291, 290, 34), label, cell.left >= 1 && _growthSlot.Length > 0 && !busy, true))
             GrowthSend(c, "redeem", cell.track, cell.level, _growthSlot);
     }

@@ -18,6 +18,10 @@ partial class GameRenderer
     internal int _membershipBuy = -1;
     internal double _membershipSent = -100, _membershipAsked;
 
+    /// <summary>Diagnostics: this repaint logs the cells' places; the last state logged.</summary>
+    private bool _membershipGhi;
+    private (double, int, bool) _membershipLog = (double.NaN, 0, false);
+
     private static readonly Color[] MemberNameInk = [new(0.04f, 0.23f, 0.39f, 1), new(0.45f, 0.11f, 0.04f, 1)];
     private static readonly string[] MemberPanel = ["membership_panel_week_v002", "membership_panel_month_v002"];
     private static readonly string[] MemberDragon = ["membership_dragon_silver_v002", "membership_dragon_gold_v002"];
@@ -33,6 +37,7 @@ partial class GameRenderer
         _membershipInfo = false;
         _membershipBuy = -1;
         _membershipAsked = FundNow;
+        _membershipLog = (double.NaN, 0, false);
     }
 
     public Rect MembershipShell() => new(5, MathF.Max(8, (_uh - MemberH) / 2), 420, MemberH);
@@ -75,6 +80,14 @@ partial class GameRenderer
         HudBank.Draw("currency_tien_ngoc", MR(680, 179, 44, 44), 1);
         MT(725, 173, 170, 54, m.loaded ? _gChu.So("", m.ngoc, " Tiên Ngọc") : "…", 12, MemberGold);
         bool modal = _membershipBuy >= 0 || _membershipInfo;
+        _membershipGhi = false;
+        if (GUI.G.CurrentEvent.Type == EventType.Repaint && (c.MembershipReplyAt, _membershipBuy, _membershipInfo) != _membershipLog)
+        {
+            _membershipLog = (c.MembershipReplyAt, _membershipBuy, _membershipInfo);
+            _membershipGhi = true;
+        }
+
+        MembershipGhi("dong", close, _membershipGhi);
         bool was = GUI.enabled;
         if (modal) GUI.enabled = false;
         try
@@ -136,6 +149,7 @@ partial class GameRenderer
         string label = MemberLabel(card);
         bool usable = !busy && (card.active ? card.claimable : card.canBuy);
         var r = MR(185, g + 719, 575, 86);
+        if (_membershipGhi) MembershipGhi("nut " + i, r, true);
         MemberBar(i, r, usable ? 1 : 0.48f);
         bool wasOn = GUI.enabled;
         GUI.enabled = wasOn && usable;
@@ -178,7 +192,16 @@ partial class GameRenderer
         MT(220, 1573, 620, 39, m.offline
             ? _gChu.Of("treo", null, BitConverter.DoubleToInt64Bits(m.offlineHours), static (_, _, b) => "Mỗi lượt treo liền " + BitConverter.Int64BitsToDouble(b).ToString("0.##", CultureInfo.CurrentCulture) + " giờ • Chi tiết")
             : "Hai thẻ cùng còn hạn • Chạm xem điều kiện", 10, GrowthPaper);
+        MembershipGhi("dieukien", MR(220, 1470, 625, 150), _membershipGhi);
         if (Hit(MR(220, 1470, 625, 150), "Điều kiện treo offline")) _membershipInfo = true;
+    }
+
+    /// <summary>When <paramref name="log"/> is set, logs a cell's centre in screen units.</summary>
+    public void MembershipGhi(string label, Rect r, bool log)
+    {
+        if (!log) return;
+        var p = ToaDoMan(new Vector2(r.X + r.Width / 2, r.Y + r.Height / 2), false, default, default);
+        Host.Log.Info("[Quovan] ô thẻ " + label + " tâm " + Mot(p.X) + "," + Mot(p.Y));
     }
 
     /// <summary>Each reward as its count and text, joined with " + ".</summary>
@@ -219,6 +242,7 @@ partial class GameRenderer
             return;
         }
 
+        if (card != null) MembershipGhi("xacnhan", new Rect(220, y, 164, 40), GUI.G.CurrentEvent.Type == EventType.Repaint);
         if (card != null && GrowthButton(new Rect(220, y, 164, 40), _gChu.So("Mua ", card.price, " Tiên Ngọc"), card.canBuy, false))
         {
             _membershipSent = FundNow;

@@ -29,6 +29,9 @@ partial class GameRenderer
     private DuyenShopView? _duyenChoOf;
     internal double _duyenChoAt = -9;
     internal int _kimChoSeq = -1;
+
+    /// <summary>Stall requests the body re-sent since the opening, at most three.</summary>
+    internal int _kimAskN;
     internal double _kimChoAt = -9, _kimAskAt = -9;
 
     /// <summary>The newest log line when a press of these shops was sent; the first newer line is shown as its answer.</summary>
@@ -52,6 +55,7 @@ partial class GameRenderer
         _kimOpen = true;
         _kimChoSeq = -1;
         _kimAskAt = FundNow;
+        _kimAskN = 0;
         c.SendKs();
     }
 
@@ -197,9 +201,11 @@ partial class GameRenderer
         if (v == null)
         {
             if (!draw) return 40;
-            if (FundNow - _kimAskAt > 2)
+            // Asked again every 2 s while no stall came, three times per opening, then the waiting line stays.
+            if (_kimAskN < 3 && FundNow - _kimAskAt > 2)
             {
                 _kimAskAt = FundNow;
+                _kimAskN++;
                 c.SendKs();
             }
 
