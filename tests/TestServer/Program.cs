@@ -60,6 +60,8 @@ public static class Program
         host.Module<World.BagWorld>().Play();
         // Crafting and gathering at the village forge and herb node, from the same bag.
         host.Module<World.CraftWorld>().Play();
+        // The market sells other players' gear and stacks for Tiên Duyên, and lists and takes back from the bag.
+        host.Module<World.MarketWorld>().Play();
         // The flying summit is where the immortal body meditates and breaks through.
         host.Module<World.CultivationWorld>().Play();
         host.Module<World.HonorWorld>().Play();

@@ -242,8 +242,11 @@ public partial class GameClient
         afk = I(d, "afk", 0),
     };
 
-    /// <summary>One gear piece: lines come as positional [text, grade] pairs, set lines as records.</summary>
-    public static GearView ReadGear(Dictionary<string, object?> d)
+    /// <summary>
+    /// The fields every gear record shares (the player's own pieces and the market's listings): names, tier,
+    /// durability, level, power, grade, the up mark, the warning, and the stat, requirement, closing and random lines.
+    /// </summary>
+    internal static GearView ReadGearCore(Dictionary<string, object?> d)
     {
         var g = new GearView
         {
@@ -258,12 +261,8 @@ public partial class GameClient
             lv = I(d, "lv", 0),
             power = I(d, "lc", 0),
             qg = I(d, "qg", 1),
-            salvage = I(d, "sv", 0),
-            sellPrice = I(d, "sp", 0),
             up = I(d, "up", 0) > 0,
-            locked = I(d, "lk", 0) > 0,
             broken = Tx(d, "br"),
-            set = Tx(d, "set"),
         };
         Strings(d, "st", g.stats);
         Strings(d, "nd", g.needs);
@@ -278,6 +277,18 @@ public partial class GameClient
                 g.lineGrade.Add(Int(line[1], 3));
             }
         }
+
+        return g;
+    }
+
+    /// <summary>One gear piece: lines come as positional [text, grade] pairs, set lines as records.</summary>
+    public static GearView ReadGear(Dictionary<string, object?> d)
+    {
+        var g = ReadGearCore(d);
+        g.salvage = I(d, "sv", 0);
+        g.sellPrice = I(d, "sp", 0);
+        g.locked = I(d, "lk", 0) > 0;
+        g.set = Tx(d, "set");
         var ss = MiniJson.Sub(d, "ss");
         g.setName = Tx(ss, "name");
         g.setN = I(ss, "n", 0);

@@ -89,6 +89,7 @@ partial class GameRenderer
         CultivationTour();
         CraftTour();
         FundTour();
+        MarketTour();
         foreach (var close in TourClosers) close(this, c);
     }
 
@@ -99,6 +100,7 @@ partial class GameRenderer
         CultivationTour();
         CraftTour();
         FundTour();
+        MarketTour();
         if (key != null && TourOpeners.TryGetValue(key, out var open)) open(this, c);
     }
 }

@@ -102,6 +102,37 @@ public sealed class BagWorld(TestServerHost host) : ITestServerModule
         return b;
     }
 
+    /// <summary>The Tiên Duyên a new character holds.</summary>
+    public const uint StartDuyen = 320;
+
+    /// <summary>
+    /// Runs another world's change of the bag under the bag's lock (the market lists from it and buys into it).
+    /// When the bag changed and the bag plays, the new bag goes out in a snapshot before the change's answers,
+    /// auto-play's pills kept as in the bag's own answers.
+    /// </summary>
+    internal void Change(Func<BagState, List<ServerMsg>> change)
+    {
+        var game = host.Module<GameModule>();
+        var pills = host.Module<AutoPlayWorld>().PillStacks();
+        List<ServerMsg> answers;
+        lock (_lock)
+        {
+            answers = change(_bag);
+            if (_bag.Changed)
+            {
+                _bag.Changed = false;
+                if (_playing)
+                {
+                    var self = _bag.Self();
+                    foreach (var (k, v) in pills) self.Inv[k] = v;
+                    answers.Insert(0, new ServerMsg { Snap = new Snapshot { Map = _map, Self = self } });
+                }
+            }
+        }
+
+        foreach (var a in answers) game.Push(a);
+    }
+
     /// <summary>Writes the scripted bag, as a new character would have it, into a record.</summary>
     public static void Fill(Self s) => s.MergeFrom(BagState.Scripted().Self());
 
@@ -182,6 +213,7 @@ internal sealed class BagState
     public readonly Dictionary<string, uint> Inv = new(StringComparer.Ordinal);
     public readonly Dictionary<string, uint> Bnd = new(StringComparer.Ordinal);
     public uint Repair = 120;
+    public uint Duyen = BagWorld.StartDuyen;
     public bool Changed;
 
     private static readonly Dictionary<string, string> Names = new(StringComparer.Ordinal)
@@ -325,7 +357,7 @@ internal sealed class BagState
         s.Ch.Add(new CharmSlot { G = "chien", Id = "phu_bao", N = "Phù Bạo Kích (tiểu)", LeftMs = 600_000 });
         s.Ch.Add(new CharmSlot { G = "than", Id = "bua_ho_than", N = "Bùa Hộ Thân (trung)", LeftMs = 3_000_000 });
         s.W["tien_ngoc"] = 120;
-        s.W["tien_duyen"] = 15;
+        s.W["tien_duyen"] = Duyen;
         return s;
     }
 

@@ -414,7 +414,7 @@ partial class GameRenderer
         if (Tile(2, "feature_duyen_shop_v002", "Tiên Duyên", "Đổi bằng Tiên Duyên", 0)) MoQua(c, static (r, cl) => r.OpenDuyen(cl));
 
         if (Tile(2, tien ? "currency_linh_thach" : "currency_kim_te", tien ? "Linh Thạch" : "Kim Tệ", "Sáu món, làm mới được", 0)) MoQua(c, OpenKim);
-        if (Tile(2, "feature_market", tien ? "Phường Thị" : "Chợ", tien ? "Chợ tiên giới, Linh Thạch" : "Treo bán, mua của người", 0)) MoQua(c, OpenMarket);
+        if (Tile(2, "feature_market", tien ? "Phường Thị" : "Chợ", tien ? "Chợ tiên giới, Linh Thạch" : "Treo bán, mua của người", 0)) MoQua(c, OpenMarketTile);
         if (Tile(2, "feature_crafting", "Chế tạo", "Rèn đồ, luyện đan, chế phù", 0))
         {
             CloseMenu();
@@ -515,7 +515,7 @@ partial class GameRenderer
     private static readonly Action<GameRenderer, GameClient> OpenMembership = static (r, c) => r.OpenMembershipHook(c);
     private static readonly Action<GameRenderer, GameClient> OpenGrowth = static (r, c) => r.OpenGrowthHook(c);
     private static readonly Action<GameRenderer, GameClient> OpenKim = static (r, c) => r.OpenKimHook(c);
-    private static readonly Action<GameRenderer, GameClient> OpenMarket = static (r, c) => r.OpenMarketHook(c);
+    private static readonly Action<GameRenderer, GameClient> OpenMarketTile = static (r, c) => r.OpenMarketHook(c);
     private static readonly Action<GameRenderer, GameClient> OpenParty = static (r, c) => r.OpenPartyHook(c);
     private static readonly Action<GameRenderer, GameClient> OpenSect = static (r, c) => r.OpenSectHook(c);
     private static readonly Action<GameRenderer, GameClient> OpenGuild = static (r, c) => r.OpenGuildHook(c);

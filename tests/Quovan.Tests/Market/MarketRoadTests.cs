@@ -1,0 +1,160 @@
+using Quovan.Engine;
+using Quovan.Tests.App;
+using Quovan.Tests.Auth;
+using Quovan.TestServer.Game;
+using Quovan.TestServer.World;
+
+namespace Quovan.Tests.Market;
+
+/// <summary>The market against the test server through taps on what the sheet draws: buying, the stall's listing and taking back, and the requests' values on the wire.</summary>
+[Collection(BootCollection.Name)]
+[Trait("Feature", "Market")]
+public sealed class MarketRoadTests
+{
+    private static async Task<(GameRenderer R, GameModule Game)> Open(AccountRig rig, int tab = 0)
+    {
+        rig.Server.Module<MarketWorld>().Play();
+        await rig.SignInTesterAsync();
+        Assert.True(await rig.Until(c => c.Self.wallet.GetValueOrDefault("tien_duyen") == (int)BagWorld.StartDuyen));
+        var r = rig.Game.Root!.GetComponent<GameRenderer>()!;
+        r._mkTab = tab;
+        r.OpenMarket(rig.Client);
+        Assert.True(await rig.Until(c => c.Mk?.tab == GameRenderer.MkTabs[tab]));
+        rig.Game.Frames(2);
+        return (r, rig.Server.Module<GameModule>());
+    }
+
+    private static void Tap(AccountRig rig, string text, int nth = 0)
+    {
+        var d = rig.Game.Headless.Frame.Records.ToArray().Where(x => x.Kind == DrawKind.Text && x.Text == L10n.Tr(text)).ElementAt(nth);
+        rig.Game.Headless.QueueClick(d.Rect.X + d.Rect.Width / 2, d.Rect.Y + d.Rect.Height / 2);
+        rig.Game.Frames(2);
+    }
+
+    private static bool Shows(AccountRig rig, string text) =>
+        rig.Game.Headless.Frame.Records.ToArray().Any(x => x.Kind == DrawKind.Text && x.Text == L10n.Tr(text));
+
+    private static async Task BuyFromDetail(AccountRig rig, string name)
+    {
+        Tap(rig, name);
+        Tap(rig, "Mua");
+        Tap(rig, "Chắc chứ?");
+        int rev = rig.Client.MkRev;
+        Assert.True(await rig.Until(c => c.MkRev > rev));
+        rig.Game.Frames(2);
+    }
+
+    [Fact]
+    public async Task Buying_SoldOut_ShortOfMoney_AndPaid_EachComesBackFromTheServer()
+    {
+        await using var rig = await AccountRig.StartAsync();
+        var (r, game) = await Open(rig);
+        var c = rig.Client;
+        Assert.Equal((0, 2, 7), (c.Mk!.page, c.Mk.pages, c.Mk.total));
+
+        // A page past the last is answered with the last, and the sheet moves there; then back to the first.
+        r._mkPage = 9;
+        r.AskMarket(c);
+        Assert.True(await rig.Until(x => x.Mk!.page == 1));
+        rig.Game.Frames(2);
+        Assert.Equal(1, r._mkPage);
+        Assert.True(Shows(rig, "Trang 2/2 · có 7 món"));
+        Tap(rig, "Trang trước");
+        Assert.True(await rig.Until(x => x.Mk!.page == 0));
+        rig.Game.Frames(2);
+
+        // Sold out: one request for the two taps, the listing gone from the next page and its detail closed.
+        await BuyFromDetail(rig, "Áo Vải Thô");
+        Assert.Single(game.Of("mk_buy"));
+        Assert.Equal(MarketWorld.SoldOutId, game.Of("mk_buy")[0].Msg.MkBuy.Id);
+        Assert.True(await rig.Until(x => x.Log.Contains(MarketWorld.SoldOutText)));
+        Assert.Equal("", r._mkOpen);
+        Assert.Equal(6, c.Mk!.total);
+
+        // Short of money: the detail warns, the server refuses, the wallet stays.
+        Tap(rig, "Thần Kiếm Cửu Tiêu");
+        Assert.Contains(rig.Game.Headless.Frame.Records.ToArray(), x => x.Kind == DrawKind.Text && x.Text!.StartsWith(L10n.Tr("Ví chỉ có "), StringComparison.Ordinal));
+        Tap(rig, "Mua");
+        Tap(rig, "Chắc chứ?");
+        Assert.True(await rig.Until(x => x.Log.Contains(MarketWorld.PoorText)));
+        Assert.Equal((int)BagWorld.StartDuyen, c.Self.wallet["tien_duyen"]);
+        Tap(rig, "Quay lại");
+
+        // Cheapest first, then a paid purchase: the money goes and the piece comes into the bag.
+        Tap(rig, "Rẻ");
+        Assert.True(await rig.Until(x => x.Mk!.sort == "cheap"));
+        rig.Game.Frames(2);
+        Assert.Equal("l_go", c.Mk!.list[0].id);
+        Assert.Equal("cheap", game.Of("mk")[^1].Msg.Mk.Sort);
+        await BuyFromDetail(rig, "Kiếm Gỗ");
+        Assert.True(await rig.Until(x => x.Self.wallet["tien_duyen"] == (int)BagWorld.StartDuyen - 20 && x.Self.gear.Any(g => g.name == "Kiếm Gỗ")));
+        Assert.Equal(3, game.Of("mk_buy").Count);
+        var view = game.Of("mk_buy")[^1].Msg.MkBuy.View;
+        Assert.Equal(("gear", "cheap", "", false, 0u), (view.Tab, view.Sort, view.F, view.Fit, view.Pg));
+    }
+
+    [Fact]
+    public async Task Stall_ListsFromTheBag_TakesBack_AndStopsAtItsLimit()
+    {
+        await using var rig = await AccountRig.StartAsync();
+        var (r, game) = await Open(rig, tab: 2);
+        var c = rig.Client;
+        Assert.True(Shows(rig, "Còn 3 sạp trống."));
+        Tap(rig, "Bày hàng");
+        Assert.True(Shows(rig, "Trong túi: 37"));
+        // Coins, quest items and bound stacks, and worn, locked, enhanced and gold pieces are not offered.
+        Assert.Equal(["bua_ho_than", "linh_thao", "potion", "truc_linh", "g_kiem2", "g_nhan2", "g_giay"], c.Mk!.bag.Select(b => b.key));
+        Assert.Equal(7, c.Mk.bag[2].count);
+        Tap(rig, "Chọn", 1);
+        Assert.Equal(("37", "185"), (r._mkNTxt, r._mkPriceTxt));
+        Tap(rig, "Bày lên chợ");
+        Assert.True(await rig.Until(x => x.Mk!.used == 2 && !x.Self.inventory.ContainsKey("linh_thao")));
+        var put = game.Of("mk_put")[^1].Msg.MkPut;
+        Assert.Equal(("linh_thao", 37u, 185u, "mine"), (put.Key, put.N, put.Price, put.View.Tab));
+        Assert.False(r._mkPicking);
+        rig.Game.Frames(2);
+
+        // Taking the new listing back (the newest is first) puts the stack back into the bag.
+        Tap(rig, "Lấy về");
+        Assert.True(await rig.Until(x => x.Self.inventory.GetValueOrDefault("linh_thao") == 37 && x.Mk!.used == 1));
+
+        // Three more fill the stall: the button turns off and says why; the server refuses a fifth as well.
+        string view = r.MkView();
+        foreach (var key in new[] { "potion", "truc_linh", "g_kiem2" })
+            Assert.Null(c.SendMarketPut(key, 1, 40, view));
+        Assert.True(await rig.Until(x => x.Mk!.used == 4));
+        rig.Game.Frames(2);
+        Assert.True(Shows(rig, "Đã kín 4 sạp — lấy bớt hàng về đã."));
+        Tap(rig, "Bày hàng");
+        Assert.False(r._mkPicking);
+        Assert.Null(c.SendMarketPut("bua_ho_than", 1, 40, view));
+        Assert.True(await rig.Until(x => x.Log.Contains(MarketWorld.FullText)));
+    }
+
+    [Fact]
+    public async Task Requests_AreBuiltFromValues_AnEmptyViewAsksTheDefaultPage_AndIdsArriveUnchanged()
+    {
+        await using var rig = await AccountRig.StartAsync();
+        var (_, game) = await Open(rig);
+        var c = rig.Client;
+        int asks = game.Of("mk").Count;
+        c.SendMarket("");
+        c.SendMarket("{}");
+        c.SendMarket("not a view");
+        Assert.True(await rig.Until(_ => game.Of("mk").Count == asks + 3));
+        foreach (var f in game.Of("mk").Skip(asks))
+            Assert.False(f.Msg.Mk.HasTab || f.Msg.Mk.HasF || f.Msg.Mk.HasFit || f.Msg.Mk.HasSort || f.Msg.Mk.HasPg);
+
+        c.SendMarketBuy("a\"b\\c\t", GameClient.MarketView("item", "q\"\\", true, "cheap", 2));
+        c.SendMarketTake("t\"1", "");
+        Assert.True(await rig.Until(_ => game.Of("mk_buy").Count == 1 && game.Of("mk_take").Count == 1));
+        var buy = game.Of("mk_buy")[0].Msg.MkBuy;
+        Assert.Equal(("a\"b\\c\t", "item", "q\"\\", true, "cheap", 2u), (buy.Id, buy.View.Tab, buy.View.F, buy.View.Fit, buy.View.Sort, buy.View.Pg));
+        Assert.Equal("t\"1", game.Of("mk_take")[0].Msg.MkTake.Id);
+        Assert.Null(game.Of("mk_take")[0].Msg.MkTake.View);
+        // Refused before sending: nothing reaches the server.
+        Assert.Equal(GameClient.MkPutNoPrice, c.SendMarketPut("potion", 1, 0, ""));
+        rig.Game.Frames(10);
+        Assert.Empty(game.Of("mk_put"));
+    }
+}

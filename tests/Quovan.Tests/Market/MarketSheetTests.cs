@@ -1,0 +1,274 @@
+using Google.Protobuf;
+using Quovan.Engine;
+using Quovan.Pb;
+using Quovan.Tests.App;
+using Quovan.Tests.Honor;
+using Quovan.Tests.Render;
+
+namespace Quovan.Tests.Market;
+
+/// <summary>The market sheet drawn headless: taking answers, the browse page, the two-tap buy, the stall's steps and the sale form's refusals.</summary>
+[Collection(BootCollection.Name)]
+[Trait("Feature", "Market")]
+public sealed class MarketSheetTests
+{
+    private static void Answer(GameClient c, PktMarket p) => c.HandleRoot(PbWire.DecodeServer(new ServerMsg { Market = p }.ToByteArray(), new PbWire.SnapState())!);
+
+    private static PktMarket Browse(string tab = "gear", uint page = 0, uint pages = 3)
+    {
+        var p = new PktMarket { Tab = tab, Sort = "cheap", F = "giap", Page = page, Pages = pages, Total = 12, Slots = 4, Used = 1, Can = true };
+        p.Chips.Add(new Quovan.Pb.MarketChip { Id = "giap", N = "Giáp" });
+        p.Chips.Add(new Quovan.Pb.MarketChip { Id = "vu_khi", N = "Vũ khí" });
+        var g = new MarketGear { U = "m1", Id = "kiem", N = "Kiếm Gió", Qg = 4, Lc = 1480, Kd = "Kiếm" };
+        g.St.Add("Công 116");
+        g.Rl.Add(new GearRandLine { T = "Bạo kích +2%", G = 3 });
+        p.List.Add(new MarketRowWire { Id = "a", It = "kiem", N = "Kiếm Gió", P = 240, Pt = "240 Tiên Duyên", Ps = "240 TD", S = "Lý", H = "1 giờ trước", G = g });
+        var own = new MarketRowWire { Id = "b", It = "potion", N = "Hồi Xuân Đan", C = 10, P = 40, Ps = "40 TD", Me = 1, H = "2 giờ trước" };
+        own.Ds.Add("Hồi 200 sinh lực.");
+        p.List.Add(own);
+        p.List.Add(new MarketRowWire { Id = "c", It = "ao", N = "Áo", P = 5000, Pt = "5000 Tiên Duyên", Ps = "5000 TD", S = "Chân Nhân", H = "3 giờ trước" });
+        return p;
+    }
+
+    private static PktMarket Mine(uint mn = 2, uint count = 12)
+    {
+        var p = new PktMarket { Tab = "mine", Slots = 4, Used = 2, Can = true, Tax = 5, Hours = 48 };
+        p.List.Add(new MarketRowWire { Id = "s", It = "kiem_sat", N = "Kiếm Sắt", Z = "sold", Pt = "120 Tiên Duyên", H = "hôm qua", Nt = "114 Tiên Duyên", Me = 1 });
+        p.List.Add(new MarketRowWire { Id = "e", It = "linh_thao", N = "Linh Thảo", C = 5, Z = "exp", Pt = "15 Tiên Duyên", H = "hết hạn", Me = 1 });
+        p.Bag.Add(new MarketBagRow { K = "linh_thao", It = "linh_thao", N = "Linh Thảo", C = count, Su = 5, Mn = mn, Ref = 3 });
+        p.Bag.Add(new MarketBagRow { K = "g_kiem2", It = "kiem_sat", N = "Kiếm Sắt", C = 1, Qg = 2, Lc = 980, Su = 98, Mn = 20 });
+        return p;
+    }
+
+    private static string[] Texts(RenderRig rig) => HonorScene.Texts(rig.H);
+
+    private static bool Shows(RenderRig rig, string text) => Texts(rig).Contains(L10n.Tr(text));
+
+    /// <summary>Clicks the middle of the nth drawn label (records hold screen pixels, scroll views included).</summary>
+    private static void Tap(RenderRig rig, string text, int nth = 0)
+    {
+        var d = rig.H.Headless.Frame.Records.ToArray().Where(x => x.Kind == DrawKind.Text && x.Text == L10n.Tr(text)).ElementAt(nth);
+        rig.H.Headless.QueueClick(d.Rect.X + d.Rect.Width / 2, d.Rect.Y + d.Rect.Height / 2);
+        rig.H.Frames(2);
+    }
+
+    private static RenderRig Open(PktMarket? page = null, int tab = 0)
+    {
+        var rig = new RenderRig();
+        rig.C.Self.wallet["tien_duyen"] = 320;
+        rig.R._mkTab = tab;
+        rig.R.OpenMarket(rig.C);
+        if (page != null) Answer(rig.C, page);
+        rig.H.Frames(2);
+        return rig;
+    }
+
+    [Fact]
+    public void Answer_IsTakenOnce_ForTheShownTabAndMarket_AndAClampedPageMovesTheSheet()
+    {
+        using var rig = Open();
+        var r = rig.R;
+        Assert.True(Shows(rig, "Đang hỏi máy chủ…"));
+        // The other tab's page, and the Phường Thị's page while on the ordinary market, leave the sheet waiting.
+        Answer(rig.C, Browse("item"));
+        rig.H.Frames(1);
+        Assert.True(Shows(rig, "Đang hỏi máy chủ…"));
+        var pt = Browse();
+        pt.PtOn = true;
+        Answer(rig.C, pt);
+        rig.H.Frames(1);
+        Assert.True(Shows(rig, "Đang hỏi máy chủ…"));
+
+        r._mkScroll = new Vector2(0, 40);
+        Answer(rig.C, Browse(page: 2));
+        rig.H.Frames(1);
+        Assert.Equal(("giap", "cheap", 2, Vector2.Zero), (r._mkF, r._mkSort, r._mkPage, r._mkScroll));
+        Assert.True(Shows(rig, "Trang 3/3 · có 12 món"));
+        // Once per answer: a choice made after it stands until the next answer.
+        r._mkSort = "new";
+        rig.H.Frames(1);
+        Assert.Equal("new", r._mkSort);
+
+        // The stall does not take the sale tabs' filter or order, and another tab starts bare.
+        Tap(rig, "Sạp của tôi 1/4");
+        Assert.Equal((2, "", "new", 0), (r._mkTab, r._mkF, r._mkSort, r._mkPage));
+        var mine = Mine();
+        mine.F = "x";
+        mine.Sort = "cheap";
+        Answer(rig.C, mine);
+        rig.H.Frames(1);
+        Assert.Equal(("", "new"), (r._mkF, r._mkSort));
+    }
+
+    [Fact]
+    public void Browse_ShowsChipsOrdersMoneyRowsAndPaging_ThenTheDetail_WithSteadyFramesFree()
+    {
+        using var rig = Open(Browse(page: 0));
+        foreach (var s in new[] { "Giáp", "Vũ khí", "Mới", "Rẻ", "Mạnh", "Hợp với tôi", "Kiếm Gió", "240 TD", "Lý · 1 giờ trước", "Hồi 200 sinh lực.",
+                     "Hàng của mình · 2 giờ trước", "Trang 1/3 · có 12 món", "Trang sau", "Trang trước" })
+            Assert.True(Shows(rig, s), s);
+        Assert.Contains(Texts(rig), t => t == L10n.Tr("Ví: " + 320.ToString("N0", System.Globalization.CultureInfo.CurrentCulture) + " Tiên Duyên"));
+        for (int i = 0; i < 300; i++) rig.H.Frames(1);
+        SteadyFrames.AssertAllocateNothing(100, _ => rig.H.Frames(1));
+
+        // The rest of a row opens its detail; the price there, and a warning when the wallet is short.
+        Tap(rig, "Áo");
+        Assert.Equal("c", rig.R._mkOpen);
+        Assert.True(Shows(rig, "Giá: 5000 Tiên Duyên"));
+        Assert.True(Shows(rig, "Người bán: Chân Nhân · 3 giờ trước"));
+        Assert.Contains(Texts(rig), t => t.StartsWith(L10n.Tr("Ví chỉ có "), StringComparison.Ordinal));
+        for (int i = 0; i < 100; i++) rig.H.Frames(1);
+        SteadyFrames.AssertAllocateNothing(100, _ => rig.H.Frames(1));
+
+        // A new page without that listing closes the detail.
+        var next = Browse();
+        next.List.RemoveAt(2);
+        Answer(rig.C, next);
+        rig.H.Frames(2);
+        Assert.Equal("", rig.R._mkOpen);
+        Assert.True(Shows(rig, "Trang sau"));
+    }
+
+    [Fact]
+    public void Buy_TakesTwoTaps_AndArmsOnlyTheLastRow()
+    {
+        using var rig = Open(Browse());
+        var r = rig.R;
+        Tap(rig, "Mua", 0);
+        Assert.Equal("a", r._mkAsk);
+        Assert.True(Shows(rig, "Chắc chứ?"));
+        // The own listing's button does nothing; the third row's arms only that row.
+        Tap(rig, "Mua", 0);
+        Assert.Equal("a", r._mkAsk);
+        Tap(rig, "Mua", 1);
+        Assert.Equal("c", r._mkAsk);
+        Assert.Single(Texts(rig), t => t == L10n.Tr("Chắc chứ?"));
+        Tap(rig, "Chắc chứ?");
+        Assert.Equal("", r._mkAsk);
+        Assert.False(Shows(rig, "Chắc chứ?"));
+    }
+
+    [Fact]
+    public void Stall_ShowsOwnListings_PickerPeekAndForm_GoingBackStepByStep()
+    {
+        using var rig = Open(Mine(), tab: 2);
+        var r = rig.R;
+        foreach (var s in new[] { "Còn 2 sạp trống.", "Giá 120 Tiên Duyên", "hôm qua · nhận 114 Tiên Duyên qua thư", "Đã bán", "Lấy về", "hết hạn" })
+            Assert.True(Shows(rig, s), s);
+        Assert.Contains(Texts(rig), t => t.StartsWith(L10n.Tr("Chợ trả bằng Tiên Duyên. Sàn "), StringComparison.Ordinal));
+        for (int i = 0; i < 400; i++) rig.H.Frames(1);
+        SteadyFrames.AssertAllocateNothing(100, _ => rig.H.Frames(1));
+
+        Tap(rig, "Bày hàng");
+        Assert.True(r._mkPicking);
+        Assert.True(Shows(rig, "Trong túi: 12"));
+        Assert.True(Shows(rig, "Lực chiến 980"));
+        Tap(rig, "Linh Thảo");
+        Assert.Equal("linh_thao", r._mkPeek);
+        Assert.True(Shows(rig, "Chọn món này"));
+        Tap(rig, "Quay lại");
+        Assert.Equal(("", true), (r._mkPeek, r._mkPicking));
+
+        // "Chọn" fills the whole stack at the suggested price: 12 × max(5, 2).
+        Tap(rig, "Chọn", 0);
+        Assert.Equal(("linh_thao", "12", "60"), (r._mkPick, r._mkNTxt, r._mkPriceTxt));
+        Assert.True(Shows(rig, "Phí chợ 5%: 3 Tiên Duyên · bán được thì nhận 57 Tiên Duyên"));
+        for (int i = 0; i < 200; i++) rig.H.Frames(1);
+        SteadyFrames.AssertAllocateNothing(100, _ => rig.H.Frames(1));
+        Tap(rig, "Huỷ");
+        Assert.Equal(("", true), (r._mkPick, r._mkPicking));
+
+        // A candidate gone from the next page closes its form back to the picker.
+        r.MkChoose(r.MkAnswer(rig.C)!.bag[1]);
+        var without = Mine();
+        without.Bag.RemoveAt(1);
+        Answer(rig.C, without);
+        rig.H.Frames(2);
+        Assert.Equal(("", true), (r._mkPick, r._mkPicking));
+        Tap(rig, "Quay lại");
+        Assert.False(r._mkPicking);
+    }
+
+    // The sale form checks what was typed; a count or price below 1 (or out of the window) is refused with a
+    // line that says why, nothing is sent, and the form stays open with the text as typed.
+    [Theory]
+    [InlineData("12", "60", 2u, null, true)]
+    [InlineData("0", "60", 2u, "Số lượng từ 1 tới 12.", false)]
+    [InlineData("13", "60", 2u, "Số lượng từ 1 tới 12.", false)]
+    [InlineData("", "60", 2u, "Số lượng từ 1 tới 12.", false)]
+    [InlineData("12", "0", 2u, "Chưa có giá.", false)]
+    [InlineData("12", "", 0u, "Chưa có giá.", false)]
+    [InlineData("12", "0", 0u, "Chưa có giá.", false)]
+    [InlineData("12", "23", 2u, "Giá thấp nhất 2 Tiên Duyên mỗi món — lô này ít nhất 24 Tiên Duyên.", false)]
+    [InlineData("1", "1", 2u, "Giá thấp nhất 2 Tiên Duyên mỗi món.", false)]
+    [InlineData("12", "100001", 2u, "Giá cao nhất 100,000 Tiên Duyên.", false)]
+    public void SaleForm_RefusesWhatIsOutOfBounds_AndKeepsWhatWasTyped(string n, string price, uint mn, string? why, bool sent)
+    {
+        using var rig = Open(Mine(mn), tab: 2);
+        var r = rig.R;
+        r._mkPicking = true;
+        r._mkPick = "linh_thao";
+        r._mkNTxt = n;
+        r._mkPriceTxt = price;
+        rig.H.Frames(2);
+        if (why != null) Assert.True(Shows(rig, why.Replace("100,000", 100000L.ToString("N0", System.Globalization.CultureInfo.CurrentCulture), StringComparison.Ordinal)), why);
+        Tap(rig, "Bày lên chợ");
+        if (sent)
+        {
+            Assert.Equal(("", false), (r._mkPick, r._mkPicking));
+            return;
+        }
+
+        Assert.Equal(("linh_thao", true, n, price), (r._mkPick, r._mkPicking, r._mkNTxt, r._mkPriceTxt));
+    }
+
+    [Theory]
+    [InlineData(12, 5, 2, false, 0, "60")]
+    [InlineData(3000, 50, 2, false, 0, "100000")]
+    [InlineData(99999, 99999, 2, true, 0, "2000000")]
+    [InlineData(99999, 99999, 2, true, 3000000, "3000000")]
+    [InlineData(2, 0, 7, false, 0, "14")]
+    public void Choose_PrefillsTheStackAtTheSuggestion_InSixtyFourBits_WithinTheCap(int count, int suggest, int mn, bool pt, long ptMax, string price)
+    {
+        using var rig = new RenderRig();
+        var r = rig.R;
+        r._mkPt = pt;
+        r._mkPtMax = ptMax;
+        r.MkChoose(new MarketBagView { key = "x", item = "x", count = count, suggest = suggest, minUnit = mn });
+        Assert.Equal(("x", count.ToString(System.Globalization.CultureInfo.InvariantCulture), price), (r._mkPick, r._mkNTxt, r._mkPriceTxt));
+    }
+
+    [Theory]
+    [InlineData(10, 5, false, "Phí chợ 5%: 1 Tiên Duyên · bán được thì nhận 9 Tiên Duyên")]
+    [InlineData(1000, 5, true, "Thuế 5%: 50 Linh Thạch · bán được thì nhận 950 Linh Thạch")]
+    [InlineData(3, 0, false, "Phí chợ 0%: 1 Tiên Duyên · bán được thì nhận 2 Tiên Duyên")]
+    public void Fee_IsRoundedDown_ButAtLeastOne(long price, int tax, bool pt, string want) =>
+        Assert.Equal(want, GameRenderer.MkFeeLine(new MarketPanel { tax = tax, ptOn = pt }, price));
+
+    [Fact]
+    public void QuickButtons_StopAtTheCap_AndRiseToTheFloor()
+    {
+        using var rig = Open(Mine(), tab: 2);
+        var r = rig.R;
+        r._mkPicking = true;
+        r._mkPick = "linh_thao";
+        r._mkNTxt = "12";
+        r._mkPriceTxt = "";
+        rig.H.Frames(2);
+        // "+1 000" on an empty price gives 1000; the floor of 12 × 2 is far below.
+        Tap(rig, "+1 000");
+        Assert.Equal("1000", r._mkPriceTxt);
+        r._mkPriceTxt = "99500";
+        rig.H.Frames(1);
+        Tap(rig, "+1 000");
+        Assert.Equal("100000", r._mkPriceTxt);
+        Tap(rig, "+10");
+        Assert.Equal("100000", r._mkPriceTxt);
+        r._mkPriceTxt = "3";
+        rig.H.Frames(1);
+        Tap(rig, "+10");
+        Assert.Equal("24", r._mkPriceTxt);
+        Tap(rig, "Gợi ý");
+        Assert.Equal("60", r._mkPriceTxt);
+    }
+}
