@@ -73,7 +73,7 @@ public sealed class MarketRoadTests
 
         // Short of money: the detail warns, the server refuses, the wallet stays.
         Tap(rig, "Thần Kiếm Cửu Tiêu");
-        Assert.Contains(rig.Game.Headless.Frame.Records.ToArray(), x => x.Kind == DrawKind.Text && x.Text!.StartsWith(L10n.Tr("Ví chỉ có "), StringComparison.Ordinal));
+        Assert.True(Shows(rig, "Ví chỉ có " + GameRenderer.MkShortText((int)BagWorld.StartDuyen, false) + " — chưa đủ Tiên Duyên."));
         Tap(rig, "Mua");
         Tap(rig, "Chắc chứ?");
         Assert.True(await rig.Until(x => x.Log.Contains(MarketWorld.PoorText)));

@@ -19,26 +19,29 @@ public sealed class MarketSheetTests
         var p = new PktMarket { Tab = tab, Sort = "cheap", F = "giap", Page = page, Pages = pages, Total = 12, Slots = 4, Used = 1, Can = true };
         p.Chips.Add(new Quovan.Pb.MarketChip { Id = "giap", N = "Giáp" });
         p.Chips.Add(new Quovan.Pb.MarketChip { Id = "vu_khi", N = "Vũ khí" });
-        var g = new MarketGear { U = "m1", Id = "kiem", N = "Kiếm Gió", Qg = 4, Lc = 1480, Kd = "Kiếm" };
+        var g = new MarketGear { U = "m1", Id = "thankhi_kiem_1", N = "Kiếm Gió", Qg = 4, Lc = 1480, Kd = "Kiếm" };
         g.St.Add("Công 116");
         g.Rl.Add(new GearRandLine { T = "Bạo kích +2%", G = 3 });
-        p.List.Add(new MarketRowWire { Id = "a", It = "kiem", N = "Kiếm Gió", P = 240, Pt = "240 Tiên Duyên", Ps = "240 TD", S = "Lý", H = "1 giờ trước", G = g });
-        var own = new MarketRowWire { Id = "b", It = "potion", N = "Hồi Xuân Đan", C = 10, P = 40, Ps = "40 TD", Me = 1, H = "2 giờ trước" };
+        p.List.Add(new MarketRowWire { Id = "a", It = "thankhi_kiem_1", N = "Kiếm Gió", P = 240, Pt = "240 Tiên Duyên", Ps = "240 TD", S = "Lý", H = "1 giờ trước", G = g });
+        var own = new MarketRowWire { Id = "b", It = "manh_than_dan", N = "Hồi Xuân Đan", C = 10, P = 40, Ps = "40 TD", Me = 1, H = "2 giờ trước" };
         own.Ds.Add("Hồi 200 sinh lực.");
         p.List.Add(own);
-        p.List.Add(new MarketRowWire { Id = "c", It = "ao", N = "Áo", P = 5000, Pt = "5000 Tiên Duyên", Ps = "5000 TD", S = "Chân Nhân", H = "3 giờ trước" });
+        p.List.Add(new MarketRowWire { Id = "c", It = "thankhi_ao_1", N = "Áo", P = 5000, Pt = "5000 Tiên Duyên", Ps = "5000 TD", S = "Chân Nhân", H = "3 giờ trước" });
         return p;
     }
 
     private static PktMarket Mine(uint mn = 2, uint count = 12)
     {
         var p = new PktMarket { Tab = "mine", Slots = 4, Used = 2, Can = true, Tax = 5, Hours = 48 };
-        p.List.Add(new MarketRowWire { Id = "s", It = "kiem_sat", N = "Kiếm Sắt", Z = "sold", Pt = "120 Tiên Duyên", H = "hôm qua", Nt = "114 Tiên Duyên", Me = 1 });
-        p.List.Add(new MarketRowWire { Id = "e", It = "linh_thao", N = "Linh Thảo", C = 5, Z = "exp", Pt = "15 Tiên Duyên", H = "hết hạn", Me = 1 });
-        p.Bag.Add(new MarketBagRow { K = "linh_thao", It = "linh_thao", N = "Linh Thảo", C = count, Su = 5, Mn = mn, Ref = 3 });
-        p.Bag.Add(new MarketBagRow { K = "g_kiem2", It = "kiem_sat", N = "Kiếm Sắt", C = 1, Qg = 2, Lc = 980, Su = 98, Mn = 20 });
+        p.List.Add(new MarketRowWire { Id = "s", It = "thankhi_kiem_2", N = "Kiếm Sắt", Z = "sold", Pt = "120 Tiên Duyên", H = "hôm qua", Nt = "114 Tiên Duyên", Me = 1 });
+        p.List.Add(new MarketRowWire { Id = "e", It = "manh_than_ren", N = "Linh Thảo", C = 5, Z = "exp", Pt = "15 Tiên Duyên", H = "hết hạn", Me = 1 });
+        p.Bag.Add(new MarketBagRow { K = "manh_than_ren", It = "manh_than_ren", N = "Linh Thảo", C = count, Su = 5, Mn = mn, Ref = 3 });
+        p.Bag.Add(new MarketBagRow { K = "g_kiem2", It = "thankhi_kiem_2", N = "Kiếm Sắt", C = 1, Qg = 2, Lc = 980, Su = 98, Mn = 20 });
         return p;
     }
+
+    // The item ids above have icons that are final at once; a stand-in icon is worked out again every two
+    // seconds of real time, which a loaded machine would show in the steady frames.
 
     private static string[] Texts(RenderRig rig) => HonorScene.Texts(rig.H);
 
@@ -107,7 +110,7 @@ public sealed class MarketSheetTests
         foreach (var s in new[] { "Giáp", "Vũ khí", "Mới", "Rẻ", "Mạnh", "Hợp với tôi", "Kiếm Gió", "240 TD", "Lý · 1 giờ trước", "Hồi 200 sinh lực.",
                      "Hàng của mình · 2 giờ trước", "Trang 1/3 · có 12 món", "Trang sau", "Trang trước" })
             Assert.True(Shows(rig, s), s);
-        Assert.Contains(Texts(rig), t => t == L10n.Tr("Ví: " + 320.ToString("N0", System.Globalization.CultureInfo.CurrentCulture) + " Tiên Duyên"));
+        Assert.True(Shows(rig, "Ví: " + GameRenderer.MkShortText(320, false)));
         for (int i = 0; i < 300; i++) rig.H.Frames(1);
         SteadyFrames.AssertAllocateNothing(100, _ => rig.H.Frames(1));
 
@@ -116,7 +119,7 @@ public sealed class MarketSheetTests
         Assert.Equal("c", rig.R._mkOpen);
         Assert.True(Shows(rig, "Giá: 5000 Tiên Duyên"));
         Assert.True(Shows(rig, "Người bán: Chân Nhân · 3 giờ trước"));
-        Assert.Contains(Texts(rig), t => t.StartsWith(L10n.Tr("Ví chỉ có "), StringComparison.Ordinal));
+        Assert.True(Shows(rig, "Ví chỉ có " + GameRenderer.MkShortText(320, false) + " — chưa đủ Tiên Duyên."));
         for (int i = 0; i < 100; i++) rig.H.Frames(1);
         SteadyFrames.AssertAllocateNothing(100, _ => rig.H.Frames(1));
 
@@ -155,7 +158,7 @@ public sealed class MarketSheetTests
         var r = rig.R;
         foreach (var s in new[] { "Còn 2 sạp trống.", "Giá 120 Tiên Duyên", "hôm qua · nhận 114 Tiên Duyên qua thư", "Đã bán", "Lấy về", "hết hạn" })
             Assert.True(Shows(rig, s), s);
-        Assert.Contains(Texts(rig), t => t.StartsWith(L10n.Tr("Chợ trả bằng Tiên Duyên. Sàn "), StringComparison.Ordinal));
+        Assert.True(Shows(rig, GameRenderer.MkRules(rig.C.Mk!)));
         for (int i = 0; i < 400; i++) rig.H.Frames(1);
         SteadyFrames.AssertAllocateNothing(100, _ => rig.H.Frames(1));
 
@@ -163,15 +166,19 @@ public sealed class MarketSheetTests
         Assert.True(r._mkPicking);
         Assert.True(Shows(rig, "Trong túi: 12"));
         Assert.True(Shows(rig, "Lực chiến 980"));
+        for (int i = 0; i < 300; i++) rig.H.Frames(1);
+        SteadyFrames.AssertAllocateNothing(100, _ => rig.H.Frames(1));
         Tap(rig, "Linh Thảo");
-        Assert.Equal("linh_thao", r._mkPeek);
+        Assert.Equal("manh_than_ren", r._mkPeek);
         Assert.True(Shows(rig, "Chọn món này"));
+        for (int i = 0; i < 300; i++) rig.H.Frames(1);
+        SteadyFrames.AssertAllocateNothing(100, _ => rig.H.Frames(1));
         Tap(rig, "Quay lại");
         Assert.Equal(("", true), (r._mkPeek, r._mkPicking));
 
         // "Chọn" fills the whole stack at the suggested price: 12 × max(5, 2).
         Tap(rig, "Chọn", 0);
-        Assert.Equal(("linh_thao", "12", "60"), (r._mkPick, r._mkNTxt, r._mkPriceTxt));
+        Assert.Equal(("manh_than_ren", "12", "60"), (r._mkPick, r._mkNTxt, r._mkPriceTxt));
         Assert.True(Shows(rig, "Phí chợ 5%: 3 Tiên Duyên · bán được thì nhận 57 Tiên Duyên"));
         for (int i = 0; i < 200; i++) rig.H.Frames(1);
         SteadyFrames.AssertAllocateNothing(100, _ => rig.H.Frames(1));
@@ -207,7 +214,7 @@ public sealed class MarketSheetTests
         using var rig = Open(Mine(mn), tab: 2);
         var r = rig.R;
         r._mkPicking = true;
-        r._mkPick = "linh_thao";
+        r._mkPick = "manh_than_ren";
         r._mkNTxt = n;
         r._mkPriceTxt = price;
         rig.H.Frames(2);
@@ -219,7 +226,7 @@ public sealed class MarketSheetTests
             return;
         }
 
-        Assert.Equal(("linh_thao", true, n, price), (r._mkPick, r._mkPicking, r._mkNTxt, r._mkPriceTxt));
+        Assert.Equal(("manh_than_ren", true, n, price), (r._mkPick, r._mkPicking, r._mkNTxt, r._mkPriceTxt));
     }
 
     [Theory]
@@ -251,7 +258,7 @@ public sealed class MarketSheetTests
         using var rig = Open(Mine(), tab: 2);
         var r = rig.R;
         r._mkPicking = true;
-        r._mkPick = "linh_thao";
+        r._mkPick = "manh_than_ren";
         r._mkNTxt = "12";
         r._mkPriceTxt = "";
         rig.H.Frames(2);

@@ -35,6 +35,9 @@ partial class GameRenderer
     internal bool _mkPt;
     internal long _mkPtMax;
 
+    /// <summary>The body under the tabs as last drawn, in the sheet's GUI units (for QA drivers and window tests).</summary>
+    internal Rect _mkBody;
+
     private readonly ChuNho _mkChu = new();
     private readonly Dictionary<(long, bool), string> _mkShort = new();
 
@@ -125,7 +128,7 @@ partial class GameRenderer
                 MkChooseTab(c, i);
         }
 
-        var body = new Rect(x, y + 36, w, r.Height - 36);
+        var body = _mkBody = new Rect(x, y + 36, w, r.Height - 36);
         if (mk == null || mk.tab != MkTabs[_mkTab])
         {
             MkNote(body, "Đang hỏi máy chủ…");
