@@ -234,6 +234,7 @@ public sealed class MarketSheetTests
     [InlineData(3000, 50, 2, false, 0, "100000")]
     [InlineData(99999, 99999, 2, true, 0, "2000000")]
     [InlineData(99999, 99999, 2, true, 3000000, "3000000")]
+    [InlineData(99999, int.MaxValue, 2, true, 4_000_000_000L, "999999999")]
     [InlineData(2, 0, 7, false, 0, "14")]
     public void Choose_PrefillsTheStackAtTheSuggestion_InSixtyFourBits_WithinTheCap(int count, int suggest, int mn, bool pt, long ptMax, string price)
     {

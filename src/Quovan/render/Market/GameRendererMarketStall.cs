@@ -27,8 +27,14 @@ partial class GameRenderer
     internal string _mkNTxt = "";
     internal string _mkPriceTxt = "";
 
-    /// <summary>The price cap: the ordinary market's, or the Phường Thị's from its last page (its own fallback below 1).</summary>
-    public long MkTranNow => !_mkPt ? MkCapCho : _mkPtMax >= 1 ? _mkPtMax : MkCapPt;
+    /// <summary>The most the price field holds (nine digits).</summary>
+    public const long MkPriceMost = 999_999_999;
+
+    /// <summary>
+    /// The price cap: the ordinary market's, or the Phường Thị's from its last page (its own fallback below 1);
+    /// never above what the nine-digit price field can hold, so a price within the cap always reads back whole.
+    /// </summary>
+    public long MkTranNow => Math.Min(MkPriceMost, !_mkPt ? MkCapCho : _mkPtMax >= 1 ? _mkPtMax : MkCapPt);
 
     /// <summary>The ASCII digits of a text in order, at most <paramref name="max"/> of them; a text that already is that comes back as it is.</summary>
     public static string MkDigits(string? text, int max)
