@@ -217,6 +217,21 @@ public sealed class FundSheetTests
     }
 
     [Theory]
+    [InlineData("kiem_canh_kim", 0)]
+    [InlineData("truong_go", 3)]
+    [InlineData("ho_thu_b2", 7)]
+    [InlineData("money", 9)]
+    [InlineData("moneybag", -1)]
+    [InlineData("diem_hoang_kim", 11)]
+    [InlineData("cuong_hoa_thach_so", 12)]
+    [InlineData("cuong_hoa_thach_trung", 13)]
+    [InlineData("cuong_hoa_thach_cao", 14)]
+    [InlineData("ngo_dao_phu_2", 15)]
+    [InlineData("linh_qua", 17)]
+    [InlineData("", -1)]
+    public void AReward_FindsItsCellOfTheFundsIconSheet(string id, int cell) => Assert.Equal(cell, GameRenderer.GrowthIconIndex(id));
+
+    [Theory]
     [InlineData("lk_phu_toan", true)]
     [InlineData("tien_dong_phu_lenh", true)]
     [InlineData("lk_phu", false)]

@@ -14,11 +14,13 @@ namespace Quovan.Tests.Window;
 public sealed class FundWindowTests
 {
     [WindowTheory]
-    [InlineData("growth")]
-    [InlineData("membership")]
-    [InlineData("duyen")]
-    [InlineData("kim")]
-    public async Task Sheet_DrawsFromTheServer_AndTakesARealClick(string sheet)
+    [InlineData("growth", 1280, 720)]
+    [InlineData("membership", 1280, 720)]
+    [InlineData("duyen", 1280, 720)]
+    [InlineData("kim", 1280, 720)]
+    [InlineData("growth", 430, 932)]
+    [InlineData("membership", 430, 932)]
+    public async Task Sheet_DrawsFromTheServer_AndTakesARealClick(string sheet, int w, int h)
     {
         await using var server = await TestServerHost.StartAsync();
         server.Module<AssetModule>().ServeWorldArt();
@@ -26,21 +28,23 @@ public sealed class FundWindowTests
         var fund = server.Module<FundWorld>();
         fund.Play();
         var scratch = Directory.CreateTempSubdirectory("quovan-fund-window-");
-        bool click = sheet is "growth" or "membership";
+        bool click = sheet is "growth" or "membership" && w > h;
         using var x = click ? new XInput() : null;
         try
         {
             Boot.NewRun();
-            using var host = EngineHost.CreateRaylib(JoinedWindow.Options(scratch.FullName, server.BaseUrl, 1280, 720));
+            using var host = EngineHost.CreateRaylib(JoinedWindow.Options(scratch.FullName, server.BaseUrl, w, h));
             var (c, r) = JoinedWindow.Join(host, j => j.Self.level == FundWorld.Level);
             var rig = new SheetWindowRig(host, x, SheetWindowRig.Origin(host, x, new SheetWindowRig(host, x, Vector2.Zero)));
+            string size = w + "x" + h;
             switch (sheet)
             {
                 case "growth":
                     r.OpenGrowthSheet(c);
                     rig.Until(() => c.Shop.growth.loaded, "no fund");
                     Art(rig, "growth_icons_v002", "vip_ico_chest_v002", "military_lenh_bai");
-                    rig.Shot("quy-truong-thanh-1280x720.png");
+                    rig.Shot("quy-truong-thanh-" + size + ".png");
+                    if (!click) break;
                     var all = GameRenderer.GrowthRect(r.GrowthShell(), 290, 1487, 365, 78);
                     var before = c.Shop.growth;
                     rig.Click(all.X + all.Width / 2, all.Y + all.Height / 2);
@@ -49,33 +53,34 @@ public sealed class FundWindowTests
                     r.OpenGrowthSheet(c);
                     r._growthPickTrack = 0;
                     r._growthPickLevel = 10;
-                    rig.Shot("quy-truong-thanh-doi-qua-1280x720.png");
+                    rig.Shot("quy-truong-thanh-doi-qua-" + size + ".png");
                     break;
                 case "membership":
                     r.OpenMembershipSheet(c);
                     rig.Until(() => c.Shop.membership.loaded, "no cards");
                     Art(rig, "currency_diem_hoang_kim", "currency_tien_duyen", "membership_dragon_gold_v002", "vip_ico_afk_v002");
-                    rig.Shot("the-tuan-thang-1280x720.png");
+                    rig.Shot("the-tuan-thang-" + size + ".png");
+                    if (!click) break;
                     var btn = r.MR(185, 610 + 719, 575, 86);
                     rig.Click(btn.X + btn.Width / 2, btn.Y + btn.Height / 2);
                     rig.Until(() => c.Shop.membership.cards[1].claimedToday, "the month card's gift was not taken");
-                    rig.Shot("the-tuan-thang-da-nhan-1280x720.png");
+                    rig.Shot("the-tuan-thang-da-nhan-" + size + ".png");
                     break;
                 case "duyen":
                     r.OpenDuyen(c);
                     rig.Until(() => c.Shop.duyen.rows.Count == 5, "no key shop");
                     Art(rig, "shop_cur_duyen_v003", "item_bua_chuyen_gioi", "item_ngo_dao_phu");
                     rig.Until(() => r.ItemIcon("bua_chuyen_gioi") == "item_bua_chuyen_gioi", "the item kept a stand-in icon");
-                    rig.Shot("quay-tien-duyen-1280x720.png");
+                    rig.Shot("quay-tien-duyen-" + size + ".png");
                     r._duyenTab = 1;
-                    rig.Shot("quay-tien-duyen-chia-1280x720.png");
+                    rig.Shot("quay-tien-duyen-chia-" + size + ".png");
                     break;
                 default:
                     r.OpenKimStall(c);
                     rig.Until(() => c.Ks != null, "no stall");
                     Art(rig, "currency_kim_te", "item_potion", "item_ngo_dao_phu");
                     rig.Until(() => r.ItemIcon("potion") == "item_potion", "the stall's first good kept a stand-in icon");
-                    rig.Shot("quay-kim-te-1280x720.png");
+                    rig.Shot("quay-kim-te-" + size + ".png");
                     break;
             }
         }

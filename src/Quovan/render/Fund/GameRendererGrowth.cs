@@ -572,6 +572,18 @@ partial class GameRenderer
         GUI.color = was;
     }
 
+    /// <summary>An item profile's icon named "growth:" and a reward id, drawn as the fund draws that reward.</summary>
+    partial void ProfGrowthIcon(string key, Rect r)
+    {
+        if (!_tickRest.TryGetValue(key, out var id))
+        {
+            if (_tickRest.Count > 256) _tickRest.Clear();
+            _tickRest[key] = id = key["growth:".Length..];
+        }
+
+        GrowthIcon(id, r, 1);
+    }
+
     /// <summary>The cell 0..17 of the fund's icon sheet for a reward id, or -1.</summary>
     public static int GrowthIconIndex(string id)
     {
@@ -634,6 +646,7 @@ partial class GameRenderer
         }
 
         var st = Kieu(bold ? LblB : Lbl, size, TextAnchor.MiddleCenter);
+        if (GrowthFont() is { } gf) st.Font = gf;
         if (wrap)
         {
             st.WordWrap = true;
