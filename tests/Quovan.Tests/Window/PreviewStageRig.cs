@@ -15,11 +15,16 @@ internal static class PreviewStageRig
 {
     private static readonly TimeSpan Bound = TimeSpan.FromSeconds(60);
 
-    public static async Task<(List<(string Skill, byte[] Png)> Shots, string[] Logs)> RunAsync(int count, float wait, Action<GameRenderer, int> look,
+    public static Task<(List<(string Skill, byte[] Png)> Shots, string[] Logs)> RunAsync(int count, float wait, Action<GameRenderer, int> look,
+        params string[] args) => RunAsync(false, count, wait, look, args);
+
+    /// <summary>The same; a <paramref name="quiet"/> village leaves out the other players' test casts, so a shot shows only the stage's.</summary>
+    public static async Task<(List<(string Skill, byte[] Png)> Shots, string[] Logs)> RunAsync(bool quiet, int count, float wait, Action<GameRenderer, int> look,
         params string[] args)
     {
         await using var server = await TestServerHost.StartAsync();
         server.Module<AssetModule>().ServeWorldArt();
+        server.Module<BattleWorld>().QuietCasts = quiet;
         server.Module<BattleWorld>().Play();
         var scratch = Directory.CreateTempSubdirectory("quovan-vfx-window-");
         try

@@ -27,7 +27,7 @@ public static class SkillVfxArt
         ("ult_phap_tran", 4), ("ult_light_pillar", 1), ("ult_kiem_sword", 3), ("ult_kiem_impact", 4), ("ult_dao_avatar", 2), ("ult_dao_wave", 4),
         ("ult_cung_phoenix", 4), ("ult_thuat_dragon", 2), ("ult_thuat_bolt", 3),
         ("el_qi_wisp", 6), ("el_coin_gem", 5), ("el_ring", 2), ("el_slash", 6), ("el_spark", 2), ("el_smoke", 8), ("el_rock", 8), ("el_flame", 8),
-        ("el_ice_shard", 8), ("el_feather", 6), ("el_petal_leaf", 3),
+        ("el_ice_shard", 8), ("el_feather", 6), ("el_petal_leaf", 6), ("el_glyph", 8),
     ];
 
     /// <summary>The shape motifs: four phase frames (wind-up, strike, hold, fade), projectiles three flight frames more.</summary>
@@ -265,6 +265,16 @@ public static class SkillVfxArt
             c.Poly([(44, 6), (52, 6), (52, 70), (48, 92), (44, 70)], tint);
             c.Line(48, 8, 48, 88, 2, white);
             c.Line(36, 24, 60, 24, 4, Rgba.Mix(tint, white, 0.5f));
+        }
+        else if (name == "el_glyph")
+        {
+            // A rune in a circle, a different stroke per frame.
+            Ring(c, 48, 48, 36, 3, tint);
+            c.Glow(48, 48, 30, tint.WithA(0.35f), true);
+            float a = i * 0.7f;
+            c.Line(48 + 24 * MathF.Cos(a), 48 + 24 * MathF.Sin(a), 48 - 24 * MathF.Cos(a), 48 - 24 * MathF.Sin(a), 4, white);
+            c.Line(48 + 16 * MathF.Cos(a + 1.9f), 48 + 16 * MathF.Sin(a + 1.9f), 48, 48, 3, white);
+            c.Disc(48 + 20 * MathF.Cos(a - 1.2f), 48 + 20 * MathF.Sin(a - 1.2f), 4, Rgba.Mix(tint, white, 0.5f));
         }
         else if (Has(name, "el_"))
         {

@@ -33,7 +33,14 @@ public sealed class BattleWorld(TestServerHost host) : ITestServerModule
     {
     }
 
-    public void Reset() => Stop();
+    public void Reset()
+    {
+        Stop();
+        QuietCasts = false;
+    }
+
+    /// <summary>Leaves out the other players' test casts, so a shot of one effect shows only that effect.</summary>
+    public bool QuietCasts { get; set; }
 
     /// <summary>Starts the village: the first snapshot after each join sets it up, then ten snapshots a second from step <paramref name="from"/>.</summary>
     public void Play(int from = 0)
@@ -94,7 +101,7 @@ public sealed class BattleWorld(TestServerHost host) : ITestServerModule
         {
             if (_timer == null || _session == 0) return;
             _step++;
-            snap = Step(_step, "p" + _session, _attackAt, _ownFacing, _ownMoving);
+            snap = Step(_step, "p" + _session, _attackAt, _ownFacing, _ownMoving, QuietCasts);
         }
 
         host.Module<GameModule>().Push(new ServerMsg { Snap = snap });
@@ -114,7 +121,7 @@ public sealed class BattleWorld(TestServerHost host) : ITestServerModule
     }
 
     /// <summary>The snapshot of step n: positions, swings, hits, bites and deaths of the round's script.</summary>
-    public static Snapshot Step(int n, string ownId, int attackAt, int ownFacing, bool ownMoving)
+    public static Snapshot Step(int n, string ownId, int attackAt, int ownFacing, bool ownMoving, bool quiet = false)
     {
         int r = n % Round;
         var s = new Snapshot { Map = Content.TestWorld.StartMap, T = (uint)(n + 1), Now = 1000 + n * 100 };
@@ -187,7 +194,7 @@ public sealed class BattleWorld(TestServerHost host) : ITestServerModule
         if (r == 35) s.Ev.Add(new Event { Bite = new EvBite { Id = "m5", On = "P2", X = (uint)(470 + walk * 90), Y = 900, F = -1 } });
         if (r == 45) s.Ev.Add(new Event { Miss = new EvMiss { X = 620, Y = 860 } });
         if (r == 64) s.Ev.Add(new Event { Heal = new EvHeal { X = 470, Y = 850, V = 40 } });
-        Assets.SkillVfxArt.AddCasts(s, n, r, ownId);
+        if (!quiet) Assets.SkillVfxArt.AddCasts(s, n, r, ownId);
         return s;
     }
 

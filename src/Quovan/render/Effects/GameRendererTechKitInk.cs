@@ -9,6 +9,7 @@ namespace Quovan;
 /// </summary>
 partial class GameRenderer
 {
+    internal static readonly TPal PAmber = TP(0x7A4306, 0xE9A326, 0xFFF2C8);
     internal static readonly TPal PJade = TP(0x0B5A36, 0x22C07A, 0xDCFFEA);
     internal static readonly TPal PMana = TP(0x14348A, 0x3F7FE6, 0xDCE8FF);
     internal static readonly TPal PGold = TP(0x6A4A06, 0xF0BF3E, 0xFFFBE2);

@@ -100,6 +100,56 @@ partial class GameRenderer
     internal static float RingArrival(float d, float R, float T, float b = 30) =>
         T * (1 - MathF.Sqrt(1 - C01((d - b) / MathF.Max(1, R - b))));
 
+    /// <summary>The ease-out 1 − (1 − x)² of x limited to [0, 1].</summary>
+    internal static float EaseOut(float x)
+    {
+        float k = 1 - C01(x);
+        return 1 - k * k;
+    }
+
+    /// <summary>
+    /// When a front that starts at <paramref name="t0"/> and reaches from base b to full length L, eased out over T
+    /// seconds, passes a point d from its start.
+    /// </summary>
+    internal static float PassTime(float d, float b, float L, float t0, float T) => t0 + RingArrival(d, L, T, b);
+
+    /// <summary>
+    /// The aim of an effect from o: towards the first of its foes when that lies more than 3 units away, else along
+    /// the facing.
+    /// </summary>
+    internal static Vector2 TAimDir(IReadOnlyList<Vector2> foes, Vector2 o, int face)
+    {
+        if (foes.Count > 0)
+        {
+            var d = foes[0] - o;
+            float q = d.X * d.X + d.Y * d.Y;
+            if (q > 9) return d / MathF.Sqrt(q);
+        }
+
+        return new Vector2(face < 0 ? -1 : 1, 0);
+    }
+
+    /// <summary>A uniform random unit direction.</summary>
+    internal Vector2 RandDir()
+    {
+        float a = PtRand(0, MathF.Tau);
+        return new Vector2(MathF.Cos(a), MathF.Sin(a));
+    }
+
+    /// <summary>
+    /// A converging mote: a streak set <paramref name="dist"/> away from c in a random direction, flying at k × (c − p)
+    /// so that with k × life about 1 it reaches c as it dies.
+    /// </summary>
+    internal void ConvergeMote(Vector2 c, float dist, float k, float life, float s0, float s1, Color c0, Color c1)
+    {
+        var p = c + dist * RandDir();
+        TMote(p, k * (c - p), life, s0, s1, c0, c1 with { A = 0 }, 0, 0, false, 1);
+    }
+
+    /// <summary>A flash mote: a still ring growing from s0 to s1 while its colour goes from c0 at alpha a0 to c1 at alpha 0.</summary>
+    internal void FlashMote(Vector2 p, float life, float s0, float s1, Color c0, float a0, Color c1) =>
+        TMote(p, default, life, s0, s1, c0 with { A = a0 }, c1 with { A = 0 }, 0, 0, false, 4);
+
     /// <summary>The aim cycle of a lasting effect: the whole seconds of t pick the aim point (of n), the fraction runs the shot.</summary>
     internal static int AimCycle(float t, int n, out float f)
     {
