@@ -27,7 +27,10 @@ internal sealed class FxSuite : IDisposable
     /// <param name="Reach">How far in front of the caster the target stands.</param>
     /// <param name="MaxSprites">The most pooled sprites one call may take.</param>
     /// <param name="FallsBack">Whether it draws something when none of its art loads (a data timeline shows nothing until its pictures arrive).</param>
-    public sealed record Case(string Id, bool Mirrors = true, bool Self = false, float Reach = 130, int MaxSprites = 400, bool FallsBack = true);
+    /// <param name="Timeline">Whether the technique's data timeline is checked; otherwise timelines are switched off, so the
+    /// hand-made technique or sect renderer of the id draws it.</param>
+    public sealed record Case(string Id, bool Mirrors = true, bool Self = false, float Reach = 130, int MaxSprites = 400, bool FallsBack = true,
+        bool Timeline = false);
 
     /// <summary>What one sweep saw.</summary>
     public sealed class Run
@@ -79,6 +82,7 @@ internal sealed class FxSuite : IDisposable
     public Run Sweep(Case k, float fps, int face = 1, bool fullList = false)
     {
         var run = new Run();
+        GameRenderer.TvOff = !k.Timeline;
         Assert.True(GameRenderer.VfxLife(k.Id) > 0, k.Id + " has no dedicated effect");
         var h = Rig.H;
         C.Casts.Clear();
@@ -138,6 +142,7 @@ internal sealed class FxSuite : IDisposable
     /// </summary>
     public void AssertMirrors(Case k, float fps = 30)
     {
+        GameRenderer.TvOff = !k.Timeline;
         var h = Rig.H;
         C.Casts.Clear();
         R._pts.Clear();
@@ -242,6 +247,7 @@ internal sealed class FxSuite : IDisposable
 
     public void Dispose()
     {
+        GameRenderer.TvOff = false;
         R.VfxProbe = null;
         foreach (var (id, row) in GameRenderer.BaseFx) row.draw = _baseDraw[id];
         foreach (var (id, row) in GameRenderer.TienFx) row.draw = _tienDraw[id];

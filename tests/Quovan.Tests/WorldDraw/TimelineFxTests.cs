@@ -24,6 +24,6 @@ public sealed class TimelineFxTests : IDisposable
     public void EveryTimeline_PassesTheEffectChecks(string id)
     {
         var rec = TV[id];
-        _s.AssertAll(new FxSuite.Case(id, Mirrors(rec), rec.L[0].at == TvAt.Me, FallsBack: false));
+        _s.AssertAll(new FxSuite.Case(id, Mirrors(rec), rec.L[0].at == TvAt.Me, FallsBack: false, Timeline: true));
     }
 }

@@ -389,4 +389,30 @@ public sealed class TimelineTests : IDisposable
         Assert.Equal(1, r.PoolUsed);
         Assert.Equal((5, -670f), (r.PoolAt(0).SortingOrder, r.PoolAt(0).Position.Y));
     }
+
+    [Fact]
+    public void Dispatch_AReadyTimelineComesBeforeTheHandMadeRenderer()
+    {
+        var r = _rig.R;
+        var row = TienFx["t_tu_linh_quyet"];
+        var keep = row.draw;
+        string? drawn = null;
+        row.draw = (_, _, _, _, in _, _) => drawn = "hand";
+        try
+        {
+            var def = Def("t_tu_linh_quyet");
+            r.ResetPool();
+            Assert.True(r.DispatchVfx(_rig.C, Cast("t_tu_linh_quyet", 81, 0.5f), def));
+            Assert.Null(drawn);
+            Assert.True(r.PoolUsed > 0);
+            TvOff = true;
+            Assert.True(r.DispatchVfx(_rig.C, Cast("t_tu_linh_quyet", 82, 0.5f), def));
+            Assert.Equal("hand", drawn);
+        }
+        finally
+        {
+            TvOff = false;
+            row.draw = keep;
+        }
+    }
 }
