@@ -18,7 +18,7 @@ public sealed class TimelineWindowTests
         await PreviewStageRig.SaveAsync(shots, "timeline-");
 
         Assert.Equal(Skills, shots.Select(s => s.Skill));
-        foreach (var id in Skills) Assert.Contains(logs, l => l.Contains("[Quovan] màn tranh: " + id));
+        Assert.Contains(logs, l => l.Contains("[Quovan] vfx preview: 3 chiêu"));
         Assert.All(art, n => Assert.True(n > 3, "a timeline drew " + n + " pieces of its art"));
         Assert.Equal(Skills.Length, shots.Select(s => Convert.ToBase64String(s.Png)).Distinct().Count());
     }

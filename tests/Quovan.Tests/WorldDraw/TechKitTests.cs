@@ -74,6 +74,37 @@ public sealed class TechKitTests : IDisposable
     }
 
     [Theory]
+    // k → arm length and beam width of the cross's middle band
+    [InlineData(0, 30, 12)]
+    [InlineData(0.25f, 100, 10.5f)]
+    [InlineData(1, 100, 6)]
+    public void TCross_GrowsOverTheFirstQuarterAndThins(float k, float arm, float width)
+    {
+        _rig.R.TCross(new Vector2(0, 0), 100, 0, GameRenderer.PGold, 1, k);
+        Assert.Equal(8, _rig.R.PoolUsed);
+        var mid = _rig.R.PoolAt(1);
+        Assert.Equal(arm, mid.Scale.X, 3);
+        Assert.Equal(width, mid.Scale.Y, 3);
+    }
+
+    [Theory]
+    // which, alpha → pooled sprites without effect art (the wisp tail needs its frames)
+    [InlineData("ghost", 1, 5)]
+    [InlineData("ghost", 0.01f, 0)]
+    [InlineData("fire", 1, 5)] // its halo and an inked dot in place of the gem
+    [InlineData("bug", 1, 5)]
+    [InlineData("bug", 0, 0)]
+    public void GhostsAndBugs_DrawTheirPiecesWithoutArt(string which, float a, int sprites)
+    {
+        var r = _rig.R;
+        var p = new Vector2(100, 100);
+        if (which == "ghost") r.TGhost(p, new Vector2(1, 0), 30, a, 3);
+        else if (which == "fire") r.TGhostFire(p, new Vector2(0, -1), 30, a);
+        else r.TBug(p, new Vector2(1, 0), GameRenderer.PGu, a, 3);
+        Assert.Equal(sprites, r.PoolUsed);
+    }
+
+    [Theory]
     [InlineData(0.3f, 4, 2)]
     [InlineData(1, 12, 6)]
     public void THit_SplashesOncePerCastAndId(float s, int streaks, int stars)

@@ -304,7 +304,8 @@ public sealed class TimelineTests : IDisposable
         }
 
         _rig.Settle(Frame);
-        Assert.True(_rig.H.Logged("[Quovan] màn tranh: tk_u_minh_quy_mon"));
+        var r = _rig.R;
+        Assert.Contains(Enumerable.Range(0, r.PoolUsed), i => r.PoolAt(i).Sprite?.Texture.Name.Contains("motion/vfx/tv_", StringComparison.Ordinal) == true);
         SteadyFrames.AssertAllocateNothing(120, Frame);
     }
 
