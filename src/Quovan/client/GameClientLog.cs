@@ -49,7 +49,7 @@ public partial class GameClient
     public static bool Bo(Dictionary<string, object?>? d, string k) => MiniJson.Num(d, k, 0) > 0.5;
 
     // Truncates toward zero; values past the int range or NaN saturate instead of wrapping.
-    private static int ToInt(double v)
+    internal static int ToInt(double v)
     {
         if (double.IsNaN(v)) return 0;
         if (v >= int.MaxValue) return int.MaxValue;

@@ -4,7 +4,7 @@ using Quovan.TestServer.World;
 
 namespace Quovan.Tests.Shop;
 
-/// <summary>The shop picture, the pushed offers and the purchase requests, read and sent through a real socket.</summary>
+/// <summary>The shop picture with its VIP part and reward icons, the pushed offers and the purchase and VIP requests, read and sent through a real socket.</summary>
 [Collection(TestServerCollection.Name)]
 [Trait("Feature", "Shop")]
 public sealed class ShopStateTests : IDisposable
@@ -23,6 +23,18 @@ public sealed class ShopStateTests : IDisposable
     public void Dispose() => _c.Dispose();
 
     private void Handle(string json) => Client.HandleRoot(MiniJson.Obj(MiniJson.Parse(json))!);
+
+    /// <summary>Starts the shop world, joins and waits for the first shop picture.</summary>
+    private ShopWorld OpenShop()
+    {
+        var shop = _fixture.Server.Module<ShopWorld>();
+        shop.Play();
+        _c.Join();
+        Client.SendShop();
+        _c.Live(() => Client.Shop.loaded, "the shop arrives");
+        return shop;
+    }
+
 
     [Fact]
     public void APacketWithPartialFields_ReadsDefaults_KeepsDuplicates_AndSkipsNonDictionaries()
@@ -115,12 +127,8 @@ public sealed class ShopStateTests : IDisposable
     [Fact]
     public void Purchases_ReachTheServerWithTheirIdsUnchanged_AndEachIsAnsweredByANoticeAndANewPicture()
     {
-        var shop = _fixture.Server.Module<ShopWorld>();
-        shop.Play();
-        _c.Join();
+        var shop = OpenShop();
         var game = _c.Game;
-        Client.SendShop();
-        _c.Live(() => Client.Shop.loaded, "the shop arrives");
         Assert.Equal(1, Client.Shop.packs.Single(p => p.id == "p_han_1").left);
         Assert.Equal(3600, Client.Shop.packs[0].SecsLeft(Client.Shop.packs[0].at));
 
@@ -144,6 +152,27 @@ public sealed class ShopStateTests : IDisposable
     }
 
     [Fact]
+    public void ADoubleTapOnAPack_BuysOnce_AndTheNextPictureLetsItBeBoughtAgain()
+    {
+        var shop = OpenShop();
+        var game = _c.Game;
+        int seq = Client.ShopSeq;
+        Assert.True(Client.BuyPackOnce("p_ngay_1"));
+        Assert.False(Client.BuyPackOnce("p_ngay_1"));
+        _c.Live(() => Client.ShopSeq > seq, "the answer's picture");
+        Assert.Single(game.Of("buy_pack"));
+        Assert.True(Client.BuyPackOnce("p_ngay_1"));
+        // A refusal brings no picture: the hold ends with its time.
+        Assert.True(Client.BuyPackOnce("p_tn_1"));
+        Assert.False(Client.BuyPackOnce("p_tn_1"));
+        _c.Run((float)GameClient.BuyHold + 0.5f);
+        Assert.True(Client.BuyPackOnce("p_tn_1"));
+        _c.Live(() => game.Of("buy_pack").Count == 4, "the purchases arrive");
+        Assert.Equal(["p_ngay_1", "p_ngay_1", "p_tn_1", "p_tn_1"], game.Of("buy_pack").Select(f => f.Msg.BuyPack.Id));
+        Assert.Equal(ShopWorld.StartJade - 20, shop.Jade);
+    }
+
+    [Fact]
     public void APushedOfferFromTheServer_IsQueued()
     {
         var shop = _fixture.Server.Module<ShopWorld>();
@@ -162,5 +191,72 @@ public sealed class ShopStateTests : IDisposable
         Client.SendBuyPack("a");
         Assert.Equal(1, Client.Shop.packs[0].left);
         Assert.Empty(_c.Game.Of("buy_pack"));
+    }
+
+    private static Dictionary<string, object?> Obj(string json) => MiniJson.Obj(MiniJson.Parse(json))!;
+
+    [Fact]
+    public void RewardIcons_SkipNonRecords_KeepDuplicates_TruncateCounts_AndEmptyAMissingList()
+    {
+        var into = new List<RwIcon> { new() { id = "old" } };
+        GameClient.ReadRwIcons(Obj("""{"rw":[{"k":"m","n":7.9},3,"x",{"id":"a"},{"id":"a","t":"Hai","n":-2.5}]}"""), "rw", into);
+        Assert.Equal([("m", "", 7, ""), ("", "a", 0, ""), ("", "a", -2, "Hai")], into.Select(r => (r.k, r.id, r.n, r.t)));
+        GameClient.ReadRwIcons(Obj("""{"rw":5}"""), "rw", into);
+        Assert.Empty(into);
+    }
+
+    [Fact]
+    public void Vip_ReadsPartialFields_SkipsOddElements_AndKeepsWhatAPictureLeavesOut()
+    {
+        var v = Client.Shop.vip;
+        // No "perks" yet: the all-zero record stays.
+        Handle("""
+            {"k":"shop","vip":{"lv":2,"spent":350.7,"next":1000,"dd":0,
+              "tiers":[{"lv":1,"st":0,"got":1,"ln":["a",4,"b"],"up":[0,"x",1.9,null,true],"pk":{"xp":5},"gw":[{"k":"m","n":5000}],"bw":[7]},
+                       "hỏng",
+                       {"lv":3,"st":1}]}}
+            """);
+        Assert.Equal((2, 350, 1000, 0, false, 0), (v.lv, v.spent, v.next, v.need, v.claimedToday, v.perks.xp));
+        Assert.Equal([1, 3], v.tiers.Select(t => t.lv));
+        var t1 = v.tiers[0];
+        Assert.True(t1.got);
+        Assert.Equal(["a", "b"], t1.ln);
+        // Line positions that are not numbers are skipped; a true is not a number either.
+        Assert.Equal([0, 1], t1.up);
+        Assert.Equal((5, 0), (t1.pk!.xp, t1.pk.afk));
+        Assert.Equal(5000, t1.gw.Single().n);
+        Assert.Empty(t1.bw);
+        var t3 = v.tiers[1];
+        Assert.Null(t3.pk);
+        Assert.Equal((false, 0), (t3.got, t3.ln.Count + t3.up.Count + t3.gw.Count));
+
+        Handle("""{"k":"shop","vip":{"lv":3,"perks":{"xp":15,"afk":6},"dd":2,"gift":["q",1]}}""");
+        Assert.Equal((3, 15, 6, true, 0), (v.lv, v.perks.xp, v.perks.afk, v.claimedToday, v.tiers.Count));
+        Assert.Equal(["q"], v.gift);
+        // Without "perks" the perks stay; without "vip" everything stays.
+        Handle("""{"k":"shop","vip":{"lv":4}}""");
+        Assert.Equal((4, 15, false), (v.lv, v.perks.xp, v.claimedToday));
+        Handle("""{"k":"shop","packs":[]}""");
+        Assert.Equal((4, 15), (Client.Shop.vip.lv, Client.Shop.vip.perks.xp));
+    }
+
+    [Fact]
+    public void VipRequests_ReachTheServer_AndTheNextPictureShowsWhatWasGranted()
+    {
+        OpenShop();
+        var game = _c.Game;
+        var v = Client.Shop.vip;
+        Assert.Equal((1, 120, 300, 180, false), (v.lv, v.spent, v.next, v.need, v.claimedToday));
+        Assert.Equal([0u, 1u, 2u, 2u], v.tiers.Select(t => (uint)t.st));
+        Assert.False(v.tiers[0].got);
+
+        Client.SendVipClaim();
+        Client.SendVipGift(0);
+        _c.Live(() => Client.Shop.vip.claimedToday && Client.Shop.vip.tiers[0].got, "the gifts are granted");
+        Assert.Single(game.Of("vip_claim"));
+        var gift = Assert.Single(game.Of("vip_gift")).Msg.VipGift;
+        Assert.True(gift.HasLv);
+        Assert.Equal(0u, gift.Lv);
+        Assert.Contains("Đã lĩnh quà 1 bậc VIP", Client.Log);
     }
 }

@@ -8,7 +8,9 @@ namespace Quovan.TestServer.World;
 /// <summary>
 /// The shop behind the game socket: packs on every tab paid in jade, a gold counter paid in gold points,
 /// the currency list, pack purchases and claims and gold-counter purchases, each answered by a notice and,
-/// when something changed, a new shop picture; and offers pushed on demand (<see cref="PushOffer"/>).
+/// when something changed, a new shop picture; VIP levels that rise with the jade spent, with a daily gift and a
+/// gift per level; and offers: one pushed after each pack bought, more on demand (<see cref="PushOffer"/>,
+/// <see cref="PushOffers"/>: one that runs out within seconds and one that does not).
 /// Off until <see cref="Play"/>; <see cref="Reset"/> restores the start.
 /// </summary>
 public sealed class ShopWorld(TestServerHost host) : ITestServerModule
@@ -19,6 +21,20 @@ public sealed class ShopWorld(TestServerHost host) : ITestServerModule
     private readonly Lock _lock = new();
     private uint _jade = StartJade, _points = StartPoints;
     private readonly Dictionary<string, uint> _bought = new();
+    private readonly HashSet<uint> _giftTaken = new();
+    private bool _dailyTaken;
+
+    /// <summary>Jade spent before the run starts: the player stands at VIP 1 with its level gift waiting.</summary>
+    public const uint StartSpent = 120;
+
+    /// <summary>The VIP levels: level, spending total, perks (xp, drop, shop, repair, travel, pill, frame, afk).</summary>
+    private static readonly (uint Lv, uint Need, uint[] Perks)[] Tiers =
+    [
+        (1, 100, [5, 5, 2, 10, 1, 1, 1, 2]),
+        (2, 300, [10, 8, 3, 15, 2, 2, 1, 4]),
+        (3, 1000, [15, 12, 5, 20, 3, 3, 2, 6]),
+        (4, 3000, [20, 15, 8, 25, 4, 4, 3, 8]),
+    ];
 
     public void Map(WebApplication app)
     {
@@ -54,6 +70,8 @@ public sealed class ShopWorld(TestServerHost host) : ITestServerModule
             _jade = StartJade;
             _points = StartPoints;
             _bought.Clear();
+            _giftTaken.Clear();
+            _dailyTaken = false;
         }
     }
 
@@ -82,14 +100,17 @@ public sealed class ShopWorld(TestServerHost host) : ITestServerModule
     }
 
     /// <summary>Pushes an offer of pack <paramref name="id"/> lasting <paramref name="ms"/> milliseconds (0: no limit).</summary>
-    public bool PushOffer(string id, uint ms) =>
-        host.Module<GameModule>().Push(new ServerMsg
-        {
-            Offer = new PktOffer
-            {
-                Pack = new PbPackView { Id = id, Name = "Ưu đãi " + id, Kind = "timed", Ngoc = 30, Was = 90, Ms = ms, Note = "Chỉ hôm nay" },
-            },
-        });
+    public bool PushOffer(string id, uint ms)
+    {
+        var pack = new PbPackView { Id = id, Name = "Ưu đãi " + id, Kind = "timed", Ngoc = 30, Was = 90, Ms = ms, Note = "Chỉ hôm nay" };
+        pack.Rw.Add(new RewardIcon { K = "item", Id = "linh_thach", N = 1200, T = "Linh thạch" });
+        pack.Rw.Add(new RewardIcon { K = "m", N = 20000, T = "2 kim" });
+        pack.Rw.Add(new RewardIcon { K = "w", Id = "diem_hoang_kim", N = 30, T = "Điểm Hoàng Kim" });
+        return host.Module<GameModule>().Push(new ServerMsg { Offer = new PktOffer { Pack = pack } });
+    }
+
+    /// <summary>Pushes two offers: "uu_dai_chop" runs out in 3 s, "uu_dai_mo" has no time limit.</summary>
+    public bool PushOffers() => PushOffer("uu_dai_chop", 3000) && PushOffer("uu_dai_mo", 0);
 
     private void OnFrame(GameModule game, ReceivedFrame frame)
     {
@@ -100,7 +121,17 @@ public sealed class ShopWorld(TestServerHost host) : ITestServerModule
                 game.Push(new ServerMsg { Shop = Picture() });
                 break;
             case ClientMsg.OpOneofCase.BuyPack:
-                Answer(game, ExtraPacks?.Invoke(msg.BuyPack.Id, false) ?? BuyPack(msg.BuyPack.Id));
+                var extra = ExtraPacks?.Invoke(msg.BuyPack.Id, false);
+                var bought = extra ?? BuyPack(msg.BuyPack.Id);
+                Answer(game, bought);
+                // A pack of the shop's own bought: the next offer follows.
+                if (extra == null && bought.Item2) PushOffer("uu_dai_sau_mua", 24 * 3_600_000);
+                break;
+            case ClientMsg.OpOneofCase.VipClaim:
+                Answer(game, VipClaim());
+                break;
+            case ClientMsg.OpOneofCase.VipGift:
+                Answer(game, VipGift(msg.VipGift.Lv));
                 break;
             case ClientMsg.OpOneofCase.ClaimPack:
                 Answer(game, ExtraPacks?.Invoke(msg.ClaimPack.Id, true) ?? ClaimPack(msg.ClaimPack.Id));
@@ -160,6 +191,8 @@ public sealed class ShopWorld(TestServerHost host) : ITestServerModule
                 shop.Hk.Add(row);
             }
         }
+        lock (_lock)
+            shop.Vip = Vip();
         shop.Cur.Add(new PbCurrencyDef { Id = "ngoc", Name = "Tiên Ngọc", Group = "tien", Always = true });
         shop.Cur.Add(new PbCurrencyDef { Id = "diem_hoang_kim", Name = "Điểm Hoàng Kim", Group = "diem" });
         Extend?.Invoke(shop);
@@ -179,6 +212,78 @@ public sealed class ShopWorld(TestServerHost host) : ITestServerModule
             _jade -= p.Ngoc;
             _bought[id] = n + 1;
             return ("Đã mua " + p.Name, true);
+        }
+    }
+
+    private uint Spent => StartSpent + StartJade - _jade;
+
+    private uint Level
+    {
+        get
+        {
+            uint lv = 0;
+            foreach (var t in Tiers)
+                if (Spent >= t.Need) lv = t.Lv;
+            return lv;
+        }
+    }
+
+    private static Pb.VipPerks Perks(uint[] v) => new()
+    {
+        Xp = v[0], Drop = v[1], Shop = v[2], Repair = v[3], Travel = v[4], Pill = v[5], Frame = v[6], Afk = v[7],
+    };
+
+    private Pb.VipInfo Vip()
+    {
+        uint lv = Level, spent = Spent;
+        var v = new Pb.VipInfo { Lv = lv, Spent = spent, Dd = _dailyTaken ? 1u : 0u };
+        if (lv < Tiers.Length)
+        {
+            v.Next = Tiers[lv].Need;
+            v.Need = Tiers[lv].Need - spent;
+        }
+        else v.Next = 0;
+        if (lv > 0) v.Perks = Perks(Tiers[lv - 1].Perks);
+        v.Gift.Add("Quà ngày VIP");
+        foreach (var t in Tiers)
+        {
+            var tier = new VipTierView { Lv = t.Lv, St = t.Lv <= lv ? 0u : t.Lv == lv + 1 ? 1u : 2u, Need = t.Need, Pk = Perks(t.Perks) };
+            if (_giftTaken.Contains(t.Lv)) tier.Got = 1;
+            tier.Ln.Add("Kinh nghiệm +" + t.Perks[0] + "%");
+            tier.Ln.Add("Rơi đồ +" + t.Perks[1] + "%");
+            tier.Ln.Add("Treo offline " + t.Perks[7] + " giờ mỗi lượt");
+            if (t.Lv >= 2) tier.Ln.Add("Mở Quầy Hoàng Kim bậc " + t.Lv);
+            tier.Up.Add(0);
+            if (t.Lv >= 2) tier.Up.Add(3);
+            tier.Gw.Add(new RewardIcon { K = "m", N = 5000 * t.Lv, T = (5 * t.Lv) + " ngân" });
+            tier.Gw.Add(new RewardIcon { K = "w", Id = "diem_hoang_kim", N = 20 * t.Lv, T = "Điểm Hoàng Kim" });
+            tier.Gw.Add(new RewardIcon { K = "item", Id = "hoi_khi_dan", N = t.Lv, T = "Hồi Khí Đan" });
+            tier.Bw.Add(new RewardIcon { K = "item", Id = "linh_thach", N = 50 * t.Lv, T = "Linh thạch" });
+            tier.Bw.Add(new RewardIcon { K = "m", N = 20000 * t.Lv, T = (2 * t.Lv) + " kim" });
+            v.Tiers.Add(tier);
+        }
+        return v;
+    }
+
+    private (string, bool) VipClaim()
+    {
+        lock (_lock)
+        {
+            if (Level < 1) return ("Chưa có VIP", false);
+            if (_dailyTaken) return ("Hôm nay đã lĩnh quà VIP", false);
+            _dailyTaken = true;
+            return ("Đã lĩnh quà VIP hôm nay", true);
+        }
+    }
+
+    private (string, bool) VipGift(uint lv)
+    {
+        lock (_lock)
+        {
+            int n = 0;
+            foreach (var t in Tiers)
+                if (t.Lv <= Level && (lv == 0 || lv == t.Lv) && _giftTaken.Add(t.Lv)) n++;
+            return n == 0 ? ("Không có quà thăng bậc để lĩnh", false) : ("Đã lĩnh quà " + n + " bậc VIP", true);
         }
     }
 

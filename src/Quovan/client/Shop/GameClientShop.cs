@@ -16,6 +16,32 @@ public sealed partial class GameClient
     /// <summary>Pushed offers not yet shown, one per pack id, the most recently received last.</summary>
     public List<PackView> OfferQueue { get; } = new();
 
+    /// <summary>Seconds a pack just bought stays unbuyable while the server's answer is awaited.</summary>
+    public const double BuyHold = 3;
+
+    /// <summary>Counts the shop pictures read; a purchase is answered by the next one.</summary>
+    public int ShopSeq { get; private set; }
+
+    private string _buyingId = "";
+    private int _buyingSeq;
+    private double _buyingAt;
+
+    /// <summary>
+    /// Buys pack <paramref name="id"/> from a button: a second press on the same pack before the server's
+    /// new shop picture (or within <see cref="BuyHold"/> seconds when none comes) sends nothing, so a double
+    /// tap buys once. False when the press was swallowed.
+    /// </summary>
+    public bool BuyPackOnce(string id)
+    {
+        double now = RealNow;
+        if (id == _buyingId && ShopSeq == _buyingSeq && now - _buyingAt < BuyHold) return false;
+        _buyingId = id;
+        _buyingSeq = ShopSeq;
+        _buyingAt = now;
+        SendBuyPack(id);
+        return true;
+    }
+
     /// <summary>Buys the pack or card <paramref name="id"/> for jade.</summary>
     public void SendBuyPack(string id) => SendId("buy_pack", id);
 
@@ -64,7 +90,9 @@ public sealed partial class GameClient
                 always = Bo(d, "always"),
             });
         }
+        ReadVip(root, shop.vip);
         shop.loaded = true;
+        ShopSeq++;
     }
 
     /// <summary>Reads one pack of a "shop" or "offer" packet, stamped with the real-time clock for its time left.</summary>
@@ -92,8 +120,7 @@ public sealed partial class GameClient
         }
         Strings(d, "lines", p.lines);
         Strings(d, "more", p.more);
-        foreach (var r in ContentRead.Dicts(d, "rw"))
-            p.rw.Add(new RwIcon { k = MiniJson.Str(r, "k", ""), id = MiniJson.Str(r, "id", ""), n = I(r, "n", 0), t = MiniJson.Str(r, "t", "") });
+        ReadRwIcons(d, "rw", p.rw);
         return p;
     }
 
@@ -131,5 +158,6 @@ public sealed partial class GameClient
     {
         Shop = new ShopData();
         OfferQueue.Clear();
+        _buyingId = "";
     }
 }

@@ -23,6 +23,9 @@ public sealed class ShopData
     public MembershipData membership = new();
     public DuyenShopView duyen = new();
 
+    /// <summary>The player's VIP standing; kept as it was by a picture that carries none.</summary>
+    public readonly VipInfo vip = new();
+
     /// <summary>The currency the gold counter is paid in.</summary>
     public const string GoldPoints = "diem_hoang_kim";
 }

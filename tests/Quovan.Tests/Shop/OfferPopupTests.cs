@@ -1,0 +1,122 @@
+using Quovan.Engine;
+using Quovan.Tests.App;
+using Quovan.Tests.Auth;
+using Quovan.Tests.Honor;
+using Quovan.Tests.Render;
+using Quovan.TestServer.Game;
+using Quovan.TestServer.World;
+
+namespace Quovan.Tests.Shop;
+
+/// <summary>The limited-offer popup against the test server: when it shows, how its buttons arm, and what it sends.</summary>
+[Collection(BootCollection.Name)]
+[Trait("Feature", "Shop")]
+public sealed class OfferPopupTests
+{
+    private static async Task<(AccountRig Rig, GameRenderer R)> JoinAsync()
+    {
+        var rig = await AccountRig.StartAsync();
+        rig.Server.Module<ShopWorld>().Play();
+        await rig.SignInTesterAsync();
+        rig.Game.Frames(3);
+        return (rig, rig.Game.Root!.GetComponent<GameRenderer>()!);
+    }
+
+    private static Vector2 Screen(GameRenderer r, Rect g) => new((g.X + g.Width / 2) * r._s, (g.Y + g.Height / 2) * r._s);
+
+    [Fact]
+    public async Task ATapUnderWayWhenItAppears_IsNotTaken_AndBuyingTakesATapAndALaterConfirm()
+    {
+        var (rig, r) = await JoinAsync();
+        await using var _ = rig;
+        var game = rig.Server.Module<GameModule>();
+        var h = rig.Game.Headless;
+        var buy = Screen(r, GameRenderer.OfferBuy(r.OfferBox()));
+
+        // The finger is down where the buy button will be when the offer arrives; its release buys nothing.
+        h.QueueMouseDown(buy.X, buy.Y);
+        rig.Game.Frames(2);
+        Assert.True(rig.Server.Module<ShopWorld>().PushOffer("uu_dai_1", 0));
+        Assert.True(await rig.Until(_ => r._offerPop != null));
+        rig.Game.Frames(5);
+        Assert.False(r._offerArmed);
+        h.QueueMouseUp(buy.X, buy.Y);
+        rig.Game.Frames(3);
+        Assert.Equal(("uu_dai_1", false, true), (r._offerPop?.id, r._offerConfirm, r._offerArmed));
+
+        // One tap asks for the confirm; a second tap straight after it is too quick to be one.
+        h.QueueClick(buy.X, buy.Y);
+        rig.Game.Frames(2);
+        h.QueueClick(buy.X, buy.Y);
+        rig.Game.Frames(2);
+        Assert.True(r._offerConfirm);
+        Assert.NotNull(r._offerPop);
+        Assert.Contains(L10n.Tr("Xác nhận · 30 ngọc"), rig.Game.Headless.Frame.Records.ToArray().Select(d => d.Text));
+
+        Assert.True(await rig.Until(_ => r._offerArmed));
+        h.QueueClick(buy.X, buy.Y);
+        Assert.True(await rig.Until(_ => game.Of("buy_pack").Count == 1));
+        Assert.Null(r._offerPop);
+        rig.Game.Frames(10);
+        Assert.Equal("uu_dai_1", Assert.Single(game.Of("buy_pack")).Msg.BuyPack.Id);
+    }
+
+    [Fact]
+    public async Task OffersWaitWhileASheetIsOpen_AnExpiredOneIsSkipped_AndATapOutsideDismisses()
+    {
+        var (rig, r) = await JoinAsync();
+        await using var _ = rig;
+        r._showBag = true;
+        Assert.True(rig.Server.Module<ShopWorld>().PushOffers());
+        Assert.True(await rig.Until(c => c.OfferQueue.Count == 2));
+        rig.Game.Frames(3);
+        Assert.Null(r._offerPop);
+
+        rig.Game.Clock.Advance(4);
+        r._showBag = r._showPot = false;
+        rig.Game.Frames(3);
+        Assert.Equal("uu_dai_mo", r._offerPop?.id);
+        Assert.Empty(rig.Client.OfferQueue);
+        Assert.True(await rig.Until(_ => r._offerArmed));
+
+        // Inside the box, off the buttons, a tap changes nothing; outside it closes the popup.
+        var box = r.OfferBox();
+        var inside = Screen(r, new Rect(box.X + 10, box.Y + 100, 4, 4));
+        rig.Game.Headless.QueueClick(inside.X, inside.Y);
+        rig.Game.Frames(3);
+        Assert.NotNull(r._offerPop);
+        rig.Game.Headless.QueueClick(4 * r._s, 4 * r._s);
+        rig.Game.Frames(3);
+        Assert.Null(r._offerPop);
+        Assert.True(rig.Game.Logged("[Quovan] đóng ưu đãi uu_dai_mo"));
+    }
+
+    [Fact]
+    public void TheShownOffer_DrawsItsRewardsPriceAndDiscount_WithSteadyFramesFree()
+    {
+        using var rig = new RenderRig();
+        rig.C.HandleRoot(MiniJson.Obj(MiniJson.Parse("""
+            {"k":"offer","pack":{"id":"o2","name":"Lễ bao hạn giờ","ms":7200000,"ngoc":30,"was":90,"note":"Chỉ hôm nay",
+              "rw":[{"k":"item","id":"linh_thach","n":1200},{"k":"m","n":20000,"t":"2 kim"},{"k":"w","id":"diem_hoang_kim","n":30},
+                    {"n":1},{"n":2},{"n":3},{"n":4}]}}
+            """))!);
+        rig.H.Frames(3);
+        Assert.Equal("o2", rig.R._offerPop?.id);
+        var t = HonorScene.Texts(rig.H);
+        foreach (var s in new[] { "Ưu Đãi Giới Hạn", "Lễ bao hạn giờ", "Chỉ còn 02:00:00, lỡ là mất", "×1.200", "2 kim", "×30", "90 ngọc", "-67%", "Mua 30 ngọc", "Để sau" })
+            Assert.Contains(L10n.Tr(s), t);
+        // Six rewards at most: the seventh (×4) is not drawn.
+        Assert.Contains("×3", t);
+        Assert.DoesNotContain("×4", t);
+        for (int i = 0; i < 400; i++) rig.H.Frames(1);
+        SteadyFrames.AssertAllocateNothing(100, _ => rig.H.Frames(1));
+    }
+
+    [Theory]
+    [InlineData(75, 100, 25)]
+    [InlineData(0, 100, 100)]
+    [InlineData(7, 8, 12)]
+    [InlineData(1, 8, 88)]
+    [InlineData(30, 90, 67)]
+    public void TheDiscount_RoundsHalvesToEven(int ngoc, int was, int pct) => Assert.Equal(pct, GameRenderer.DiscountPct(ngoc, was));
+}
