@@ -108,6 +108,13 @@ public sealed class OfferPopupTests
         // Six rewards at most: the seventh (×4) is not drawn.
         Assert.Contains("×3", t);
         Assert.DoesNotContain("×4", t);
+
+        // Steady frames with an offer whose text does not change each second.
+        rig.R._offerPop = null;
+        rig.C.HandleRoot(MiniJson.Obj(MiniJson.Parse("""{"k":"offer","pack":{"id":"o3","name":"Lễ bao","ngoc":30,"was":90,"rw":[{"n":5}]}}"""))!);
+        rig.H.Frames(3);
+        Assert.Equal("o3", rig.R._offerPop?.id);
+        Assert.Contains(L10n.Tr("Đã hết giờ"), HonorScene.Texts(rig.H));
         for (int i = 0; i < 400; i++) rig.H.Frames(1);
         SteadyFrames.AssertAllocateNothing(100, _ => rig.H.Frames(1));
     }

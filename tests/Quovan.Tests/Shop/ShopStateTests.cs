@@ -161,6 +161,8 @@ public sealed class ShopStateTests : IDisposable
         Assert.False(Client.BuyPackOnce("p_ngay_1"));
         _c.Live(() => Client.ShopSeq > seq, "the answer's picture");
         Assert.Single(game.Of("buy_pack"));
+        // Answered, but still the same double tap; after it, a new press buys again.
+        _c.Run((float)GameClient.DoubleTapHold + 0.1f);
         Assert.True(Client.BuyPackOnce("p_ngay_1"));
         // A refusal brings no picture: the hold ends with its time.
         Assert.True(Client.BuyPackOnce("p_tn_1"));

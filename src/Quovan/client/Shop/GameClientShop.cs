@@ -19,6 +19,9 @@ public sealed partial class GameClient
     /// <summary>Seconds a pack just bought stays unbuyable while the server's answer is awaited.</summary>
     public const double BuyHold = 3;
 
+    /// <summary>Seconds within which a second press on the same pack is the same double tap, answered or not.</summary>
+    public const double DoubleTapHold = 0.6;
+
     /// <summary>Counts the shop pictures read; a purchase is answered by the next one.</summary>
     public int ShopSeq { get; private set; }
 
@@ -27,14 +30,15 @@ public sealed partial class GameClient
     private double _buyingAt;
 
     /// <summary>
-    /// Buys pack <paramref name="id"/> from a button: a second press on the same pack before the server's
-    /// new shop picture (or within <see cref="BuyHold"/> seconds when none comes) sends nothing, so a double
-    /// tap buys once. False when the press was swallowed.
+    /// Buys pack <paramref name="id"/> from a button: a second press on the same pack within
+    /// <see cref="DoubleTapHold"/> seconds, or before the server's new shop picture (at most
+    /// <see cref="BuyHold"/> seconds when none comes), sends nothing, so a double tap buys once. False when
+    /// the press was swallowed.
     /// </summary>
     public bool BuyPackOnce(string id)
     {
-        double now = RealNow;
-        if (id == _buyingId && ShopSeq == _buyingSeq && now - _buyingAt < BuyHold) return false;
+        double now = RealNow, since = now - _buyingAt;
+        if (id == _buyingId && (since < DoubleTapHold || (ShopSeq == _buyingSeq && since < BuyHold))) return false;
         _buyingId = id;
         _buyingSeq = ShopSeq;
         _buyingAt = now;

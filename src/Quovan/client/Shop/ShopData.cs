@@ -1,3 +1,5 @@
+using System.Text.RegularExpressions;
+
 namespace Quovan;
 
 /// <summary>
@@ -118,6 +120,18 @@ public sealed class HkOffer
     /// <summary>Sub lines drawn; 0 or a number not below the count of sub lines means all of them.</summary>
     public int subPick;
     public string note = "";
+
+    private static readonly Regex SubForm = new("^(.*?) \\+(\\S+) \\(ngẫu nhiên \\+(\\S+) ~ \\+(\\S+)\\)$", RegexOptions.CultureInvariant);
+
+    /// <summary>
+    /// A random sub-line "name +value (ngẫu nhiên +low ~ +high)" split into its stat name and range; none when
+    /// the line is not of that form.
+    /// </summary>
+    public static (string Name, string Low, string High)? SplitSubLine(string line)
+    {
+        var m = SubForm.Match(line);
+        return m.Success ? (m.Groups[1].Value, m.Groups[3].Value, m.Groups[4].Value) : null;
+    }
 }
 
 /// <summary>One in-game currency: its key in the player's wallet, its name and the group the bag lists it under.</summary>

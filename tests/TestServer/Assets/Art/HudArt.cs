@@ -64,6 +64,16 @@ public sealed class HudArt : IArtGenerator
         ("item_nhan_b2", 0xc88a5a, "ring"), ("item_giay_da", 0x8a6a3a, "cloud"), ("item_giap_than_b7", 0xff4a3a, "gem"),
         ("item_tien_cp_kiem_y", 0xc8b0ff, "talisman"), ("item_talisman", 0xe8dcc8, "talisman"),
 
+        // The shop's tabs, balances and reward currencies, and the VIP sheet's crown, ladder and perk icons.
+        ("shop_tab_limited_v003", 0xff8a4a, "orb"), ("shop_tab_daily_v003", 0x7acf6a, "leaf"), ("shop_tab_resource_v003", 0x9a8aff, "gem"),
+        ("shop_tab_once_v003", 0xffd27a, "talisman"), ("shop_tab_hk_v003", 0xf0bf3e, "swords"), ("shop_vip_crown_v003", 0xffd27a, "ring"),
+        ("shop_tab_daz_v003", 0x7affc8, "gem"), ("currency_ngan_te", 0xd8dce4, "gem"),
+        ("item_hoi_khi_dan", 0x7ab8ff, "gourd"),
+        ("vip_ico_exp_v002", 0x9af0ff, "cloud"),
+        ("vip_ico_travel_v002", 0xffd27a, "talisman"), ("vip_ico_crystal_v002", 0x9a8aff, "gem"), ("vip_crown_next_v002", 0xffd27a, "ring"),
+        ("vip_crown_max_v002", 0xf0bf3e, "ring"), ("vip_node_v002", 0x22c07a, "orb"), ("vip_lock_v002", 0x8a8478, "cross"),
+        ("vip_close_v002", 0xe8dcc8, "cross"),
+
         // The main menu's tiles.
         ("feature_character", 0xe8c078, "robe"), ("feature_inventory", 0xc89a5a, "gourd"), ("feature_dungeon_v002", 0x9a8aff, "gem"),
         ("feature_military", 0xd8402a, "swords"), ("feature_skills", 0x7ab8ff, "cloud"), ("feature_beast_taming", 0x7acf6a, "leaf"),

@@ -1,0 +1,339 @@
+using Quovan.Engine;
+
+namespace Quovan;
+
+/// <summary>
+/// The bodies of the main shop tabs: the pack cards of tabs 0 to 3 (rewards, countdown, limit, buy and claim)
+/// in one or two columns, and the gold-gear counter of tab 4 grouped by the VIP level each piece needs. Every
+/// body lays out from y 0 and returns its height; with draw off it only measures. The server decides every
+/// purchase; a pack's card changes when the next shop picture comes.
+/// </summary>
+partial class GameRenderer
+{
+    public const float CardPadL = 26, CardPadR = 12, CardPadY = 12, CellSize = 48, CellStep = 54;
+
+    /// <summary>Parsed random sub-lines, by line: stat name and range text, or none when the line does not match.</summary>
+    private readonly Dictionary<string, (string Name, string Range)?> _subDong = new(StringComparer.Ordinal);
+
+    // One split of a gear name into name and suffix, and one joined stat line, per offer record.
+    private readonly Dictionary<HkOffer, (string Name, string Suffix, string Joined, string Subtitle)> _hkChu = new();
+    private ShopData? _hkChuOf;
+
+    private const string GrowthFundButton = "Quỹ Trưởng Thành • 20 mốc", CardsButton = "Thẻ Tuần / Tháng • EXP & rơi đồ";
+
+    /// <summary>The pack cards of tab <paramref name="tab"/>, with the growth-fund or card button on top of their tabs.</summary>
+    public float CardsBody(GameClient c, float w, bool draw, string tab)
+    {
+        float y = 14;
+        int entries = 0;
+        if (tab == "motlan")
+        {
+            if (draw && ShopButton(new Rect(0, 14, w, 42), GrowthFundButton, true)) OpenGrowthHook(c);
+            y = 70;
+            entries++;
+        }
+        else if (tab == "ngay")
+        {
+            if (draw)
+            {
+                var r = new Rect(0, 14, w, 48);
+                ShopGhi("the tuan thang", r);
+                if (ShopButton(r, CardsButton, true)) OpenMembershipHook(c);
+            }
+
+            y = 76;
+            entries++;
+        }
+
+        bool two = w >= 600;
+        float cw = two ? (w - 16) / 2 : w;
+        float left = y, right = y;
+        foreach (var p in c.Shop.packs)
+        {
+            if (p.id is "tuan_tu_the" or "nguyet_tu_the" || TabOf(p) != tab) continue;
+            entries++;
+            bool toRight = two && right < left;
+            float top = toRight ? right : left;
+            float h = PackCard(c, p, toRight ? cw + 16 : 0, top, cw, 0, draw);
+            if (toRight) right = top + h + 14;
+            else left = top + h + 14;
+        }
+
+        float end = MathF.Max(left, right);
+        if (entries > 0) return end + 12;
+        var st = Kieu(Sm, 12, TextAnchor.UpperLeft);
+        st.WordWrap = true;
+        string text = ShopTrong[Math.Clamp(Array.IndexOf(ShopTabKey, tab), 0, 3)];
+        float bh = MathF.Min(80, UiText.Height(st, text, w - 12));
+        if (draw) UiText.Block(new Rect(6, end, w - 12, bh), text, st, InkDim, 9);
+        return end + bh + 12;
+    }
+
+    /// <summary>The card's note style: small, wrapped, dim.</summary>
+    private GuiStyle CardNote()
+    {
+        var st = Col(Kieu(Sm, 11, TextAnchor.UpperLeft), InkDim);
+        st.WordWrap = true;
+        return st;
+    }
+
+    private GuiStyle CardRao()
+    {
+        var st = Kieu(SmB, 11, TextAnchor.UpperLeft);
+        st.WordWrap = true;
+        return st;
+    }
+
+    public static bool LaDongRao(string line) => line.StartsWith("Trị giá ", StringComparison.Ordinal);
+
+    /// <summary>One pack card; returns its height (the <paramref name="h"/> argument is not used).</summary>
+    public float PackCard(GameClient c, PackView p, float x, float y, float w, float h, bool draw)
+    {
+        float cx = x + CardPadL, a = w - CardPadL - CardPadR;
+        bool timed = p.ms >= 1 && p.left > 0;
+        int cols = Math.Max(1, (int)MathF.Floor((a + 6) / CellStep));
+        int rows = (p.rw.Count + cols - 1) / cols;
+        float noteH = MathF.Min(UiText.Height(CardNote(), p.note, a), 34);
+        float moreH = 0;
+        foreach (var m in p.more) moreH += MathF.Min(UiText.Height(LaDongRao(m) ? CardRao() : CardNote(), m, a), 40);
+        float height = (timed ? 54 : 36) + noteH + 6 + (rows > 0 ? CellStep * rows : 17 * p.lines.Count) + moreH + 50;
+        if (!draw) return height;
+
+        var card = new Rect(x, y, w, height);
+        if (!HudBank.DrawFrame("shop_pack_card_v003", card, 1))
+        {
+            Fill(card, new Color(0.97f, 0.93f, 0.84f, 1));
+            Vien(card, new Color(0.55f, 0.42f, 0.20f, 0.8f));
+        }
+
+        UiText.Line(new Rect(cx, y + 12, p.was > p.ngoc ? a - 76 : a, 24), p.name, Kieu(LblB, 15, TextAnchor.MiddleLeft), SonDo, 10);
+        if (p.ngoc >= 1 && p.ngoc < p.was)
+        {
+            string was = _shopChu.So("", p.was, " ngọc");
+            var ws = Kieu(Sm, 11, TextAnchor.MiddleRight);
+            UiText.Line(new Rect(x + w - 84, y + 14, 70, 20), was, ws, InkDim, 9);
+            float tw = MathF.Min(70, UiText.Width(ws, was));
+            Fill(new Rect(x + w - 14 - tw, y + 24, tw, 1.5f), InkDim);
+            var badge = new Rect(x + w - 70, y - 11, 62, 22);
+            UiVe.Hop(badge, UiVe.Kieu.Son, 6);
+            UiText.Line(badge, _shopChu.So("-", DiscountPct(p.ngoc, p.was), "%"), Kieu(SmB, 12, TextAnchor.MiddleCenter), new Color(1, 1, 1, 1), 9);
+        }
+
+        float yy = y + 36;
+        if (timed)
+        {
+            int s = p.SecsLeft(Host.Time.RealtimeSinceStartup);
+            string t = s < 1 ? "Đã hết giờ" : _shopChu.Of(ShopChuGio, null, s, static (_, _, n) => "Còn " + Hms((int)n) + " là hết");
+            UiText.Line(new Rect(cx, yy, a, 18), t, Kieu(SmB, 12, TextAnchor.MiddleLeft), SonDo, 9);
+            yy += 18;
+        }
+
+        yy += UiText.Block(new Rect(cx, yy, a, 34), p.note, CardNote(), InkDim, 9) + 6;
+        if (p.rw.Count == 0)
+        {
+            foreach (var line in p.lines)
+            {
+                UiText.Line(new Rect(cx + 4, yy, a - 4, 17), _shopChu.Chu("· ", line), Kieu(Lbl, 11), InkDark, 9);
+                yy += 17;
+            }
+        }
+        else
+        {
+            for (int i = 0; i < p.rw.Count; i++)
+            {
+                var r = p.rw[i];
+                var slot = new Rect(cx + CellStep * (i % cols), yy + CellStep * (i / cols), CellSize, CellSize);
+                if (!HudBank.DrawFrame("shop_reward_slot_v003", slot, 1)) Fill(slot, new Color(0.30f, 0.24f, 0.15f, 0.22f));
+                HudBank.Draw(RwIconName(r), new Rect(slot.X + 8, slot.Y + 3, 32, 32), 1);
+                UiText.Line(new Rect(slot.X + 2, slot.Y + 32, 44, 14), RwCaption(r), Kieu(SmB, 10, TextAnchor.MiddleCenter), InkDark, 7);
+                if (Hit(slot, r.t)) ShopTip(r.k == "m" ? r.t : _shopChu.Of(r, ShopChuSo, r.n, static (o, _, n) => ((RwIcon)o).t + " ×" + NumDot(n)), 2.5f);
+            }
+
+            yy += CellStep * rows;
+        }
+
+        foreach (var m in p.more)
+        {
+            bool rao = LaDongRao(m);
+            float mh = MathF.Min(UiText.Height(rao ? CardRao() : CardNote(), m, a), 40);
+            UiText.Block(new Rect(cx, yy, a, mh), m, rao ? CardRao() : CardNote(), rao ? SonDo : InkDim, 9);
+            yy += mh;
+        }
+
+        float by = yy + 4;
+        var bx = new Rect(x + w - 128, by, 116, 34);
+        ShopGhi(_shopChu.Chu("mua ", p.id), bx);
+        if (p.left >= 1)
+        {
+            if (ShopButton(bx, _shopChu.Of(p, null, p.ngoc, static (_, _, n) => "Mua · " + Ngoc(n)), false)) c.BuyPackOnce(p.id);
+        }
+        else
+        {
+            string label = p.daysLeft >= 1 ? _shopChu.So("Còn ", p.daysLeft, " ngày") : p.quota.Length > 0 ? "Hết hôm nay" : "Đã mua";
+            UiText.Line(bx, label, Kieu(Sm, 10, TextAnchor.MiddleCenter), InkDim, 9);
+        }
+
+        float qx = cx;
+        if (p.claimable)
+        {
+            if (ShopButton(new Rect(cx, by, 84, 34), "Lĩnh", false)) c.SendClaimPack(p.id);
+            qx = cx + 90;
+        }
+
+        if (p.quota.Length > 0)
+            UiText.Line(new Rect(qx, by, MathF.Max(0, bx.X - 8 - qx), 34), p.quota, Kieu(Sm, 10, TextAnchor.MiddleLeft), p.left < 1 ? InkGold : InkDim, 8);
+        return height;
+    }
+
+    private static readonly object ShopChuGio = new();
+
+    /// <summary>The gold-gear counter: the gold-point balance, the note, and the offers grouped by the VIP level they need.</summary>
+    public float HkBody(GameClient c, float w, bool draw)
+    {
+        const string note = "Chỉ số chính cố định. Ba dòng phụ màu Cam hoặc Đỏ, thêm tới bảy dòng may rủi. Món đã có thì bốc lại dòng ở nút Bốc dòng trong túi.";
+        if (draw)
+        {
+            HudBank.Draw("shop_tab_hk_v003", new Rect(6, 6, 26, 26), 1);
+            UiText.Line(new Rect(36, 8, w - 140, 22), "Điểm Hoàng Kim", Kieu(SmB, 12, TextAnchor.MiddleLeft), InkDim, 9);
+            c.Self.wallet.TryGetValue(ShopData.GoldPoints, out var pts);
+            UiText.Line(new Rect(w - 102, 8, 96, 22), _shopChu.Of(ShopChuSo, null, pts, static (_, _, n) => NumDot(n)), Kieu(LblB, 14, TextAnchor.MiddleRight), InkGold, 10);
+        }
+
+        var st = Kieu(Sm, 11, TextAnchor.UpperLeft);
+        st.WordWrap = true;
+        float nh = MathF.Min(40, UiText.Height(st, note, w - 12));
+        if (draw) UiText.Block(new Rect(6, 34, w - 12, nh), note, st, InkDim, 9);
+        float y = 34 + nh + 8;
+        int prev = int.MinValue;
+        foreach (var o in c.Shop.hk)
+        {
+            if (o.vip != prev)
+            {
+                prev = o.vip;
+                if (draw) UiText.Line(new Rect(6, y, w - 12, 20), _shopChu.So("Cần VIP ", o.vip, " trở lên"), Kieu(SmB, 12, TextAnchor.MiddleLeft), InkGold, 9);
+                y += 24;
+            }
+
+            y += HkCard(c, o, 0, y, w, 0, draw) + 12;
+        }
+
+        return y + 12;
+    }
+
+    /// <summary>The name, suffix, joined stats and subtitle of a gear offer, worked out once per record.</summary>
+    private (string Name, string Suffix, string Joined, string Subtitle) HkText(GameClient c, HkOffer o)
+    {
+        if (!ReferenceEquals(_hkChuOf, c.Shop) || _hkChu.Count > 256)
+        {
+            _hkChuOf = c.Shop;
+            _hkChu.Clear();
+        }
+
+        if (_hkChu.TryGetValue(o, out var t)) return t;
+        string name = o.name, suffix = "";
+        int i = o.name.LastIndexOf(" · ", StringComparison.Ordinal);
+        if (i >= 1)
+        {
+            name = o.name[..i];
+            suffix = o.name[(i + 3)..];
+        }
+
+        string joined = string.Join(" · ", o.stats);
+        string sub;
+        if (o.sub.Count == 0)
+        {
+            string j = o.stats.Count >= 3 ? "" : joined;
+            sub = suffix.Length > 0 && j.Length > 0 ? suffix + " · " + j : suffix.Length > 0 ? suffix : j;
+        }
+        else sub = suffix;
+        return _hkChu[o] = (name, suffix, joined, sub);
+    }
+
+    /// <summary>One gold-gear card; returns its height.</summary>
+    public float HkCard(GameClient c, HkOffer o, float x, float y, float w, float h, bool draw)
+    {
+        var t = HkText(c, o);
+        bool free = o.lockNote.Length == 0;
+        float cx = x + CardPadL, a = w - CardPadL - CardPadR, xr = x + w - 12;
+        float g = o.sub.Count == 0 ? 17 * o.stats.Count : 18 * (o.sub.Count + (t.Joined.Length > 0 ? 1 : 0)) + 22;
+        float height = g + 116;
+        if (!draw) return height;
+
+        var card = new Rect(x, y, w, height);
+        if (!HudBank.DrawFrame("shop_pack_card_v003", card, 1))
+        {
+            Fill(card, new Color(0.97f, 0.93f, 0.84f, 1));
+            Vien(card, new Color(0.55f, 0.42f, 0.20f, 0.8f));
+        }
+
+        var slot = new Rect(cx, y + 12, 46, 46);
+        if (!HudBank.DrawFrame("shop_reward_slot_v003", slot, 1)) Fill(slot, new Color(0.30f, 0.24f, 0.15f, 0.22f));
+        HudBank.Draw(ItemIcon(o.id), new Rect(slot.X + 6, slot.Y + 6, 34, 34), free ? 1 : 0.55f);
+        UiText.Line(new Rect(cx + 54, y + 13, a - 54, 22), t.Name, Kieu(LblB, 13, TextAnchor.MiddleLeft), free ? SonDo : InkDim, 10);
+        UiText.Line(new Rect(cx + 54, y + 36, MathF.Max(0, a - 140), 20), t.Subtitle, Kieu(Sm, 11, TextAnchor.MiddleLeft), InkDim, 9);
+        UiText.Line(new Rect(xr - 84, y + 35, 84, 22), _shopChu.Of(o, ShopChuSo, o.price, static (_, _, n) => NumDot(n) + " điểm"),
+            Kieu(LblB, 12, TextAnchor.MiddleRight), InkGold, 9);
+
+        float yy = y + 64;
+        if (o.sub.Count > 0)
+        {
+            if (t.Joined.Length > 0)
+            {
+                UiText.Line(new Rect(cx + 2, yy, 96, 18), "Chỉ số chính", Kieu(Sm, 11, TextAnchor.MiddleLeft), InkDark, 8);
+                UiText.Line(new Rect(cx + 100, yy, a - 102, 18), t.Joined, Kieu(SmB, 11, TextAnchor.MiddleRight), InkDark, 8);
+                yy += 18;
+            }
+
+            Fill(new Rect(cx, yy, a, 1), new Color(0.42f, 0.30f, 0.10f, 0.25f));
+            int n = o.sub.Count;
+            string cap = o.subPick >= 1 && o.subPick < n
+                ? _shopChu.Of(o, "boc", o.subPick, static (oo, _, k) => "Dòng phụ ngẫu nhiên · bốc " + k + " trong " + ((HkOffer)oo).sub.Count)
+                : _shopChu.So("Dòng phụ ngẫu nhiên · đủ cả ", n);
+            UiText.Line(new Rect(cx, yy + 3, a, 18), cap, Kieu(SmB, 10, TextAnchor.MiddleLeft), InkGold, 8);
+            yy += 22;
+            foreach (var line in o.sub)
+            {
+                if (SubLine(line) is { } m)
+                {
+                    UiText.Line(new Rect(cx + 2, yy, a - 122, 18), m.Name, Kieu(Sm, 11, TextAnchor.MiddleLeft), InkDark, 8);
+                    UiText.Line(new Rect(xr - 118, yy, 118, 18), m.Range, Kieu(SmB, 11, TextAnchor.MiddleRight), InkGold, 8);
+                }
+                else UiText.Line(new Rect(cx + 2, yy, a - 4, 18), line, Kieu(Sm, 11, TextAnchor.MiddleLeft), InkDark, 8);
+                yy += 18;
+            }
+        }
+        else
+        {
+            foreach (var s in o.stats)
+            {
+                UiText.Line(new Rect(cx + 4, yy, a - 4, 17), _shopChu.Chu("· ", s), Kieu(Sm, 11, TextAnchor.MiddleLeft), InkDark, 8);
+                yy += 17;
+            }
+        }
+
+        float by = yy + 8;
+        var bx = new Rect(xr - 116, by, 116, 32);
+        ShopGhi(_shopChu.Chu("doi ", o.id), bx);
+        if (free)
+        {
+            UiText.Line(new Rect(cx, by, MathF.Max(0, bx.X - 8 - cx), 32), "Thêm tới 7 dòng may rủi", Kieu(Sm, 10, TextAnchor.MiddleLeft), InkDim, 8);
+            if (ShopButton(bx, _shopChu.Of(o, null, o.price, static (_, _, n) => "Đổi · " + NumDot(n) + " điểm"), false))
+            {
+                ShopArmReply(c);
+                c.SendBuyHk(o.id);
+            }
+        }
+        else UiText.Line(new Rect(cx, by, a, 32), o.lockNote, Kieu(Sm, 11, TextAnchor.MiddleLeft), new Color(0.55f, 0.25f, 0.12f, 1), 9);
+        return height;
+    }
+
+    /// <summary>A random sub-line split into its stat name and "+low ~ +high", or none when it is not of that form.</summary>
+    internal (string Name, string Range)? SubLine(string line)
+    {
+        if (_subDong.TryGetValue(line, out var r)) return r;
+        if (_subDong.Count > 256) _subDong.Clear();
+        r = HkOffer.SplitSubLine(line) is { } m ? (m.Name, "+" + m.Low + " ~ +" + m.High) : null;
+        _subDong[line] = r;
+        return r;
+    }
+}
