@@ -109,7 +109,8 @@ public sealed class OfferPopupTests
         Assert.Contains("×3", t);
         Assert.DoesNotContain("×4", t);
 
-        // Steady frames with an offer whose text does not change each second.
+        // Steady frames in the game's own language, with an offer whose text does not change each second.
+        L10n.Set(AuthText.Lang.Vi);
         rig.R._offerPop = null;
         rig.C.HandleRoot(MiniJson.Obj(MiniJson.Parse("""{"k":"offer","pack":{"id":"o3","name":"Lễ bao","ngoc":30,"was":90,"rw":[{"n":5}]}}"""))!);
         rig.H.Frames(3);

@@ -96,7 +96,9 @@ public sealed class ShopSheetTests
                      "Dòng phụ ngẫu nhiên · bốc 1 trong 2", "Bạo kích", "+2 ~ +6", "Né tránh cố định" })
             Assert.Contains(L10n.Tr(s), t);
 
-        // Steady frames on tabs whose texts do not change each second (the countdown of tab 0 does).
+        // Steady frames in the game's own language, on tabs whose texts do not change each second (the
+        // countdown of tab 0 does).
+        L10n.Set(AuthText.Lang.Vi);
         rig.R._shopTab = 1;
         for (int i = 0; i < 400; i++) rig.H.Frames(1);
         SteadyFrames.AssertAllocateNothing(100, _ => rig.H.Frames(1));
@@ -139,6 +141,7 @@ public sealed class ShopSheetTests
             Assert.Contains(L10n.Tr(s), t);
         // Three rows at most: the shop discount (fourth in the table) is not listed.
         Assert.DoesNotContain(L10n.Tr("Giảm giá tiệm"), t);
+        L10n.Set(AuthText.Lang.Vi);
         ScrollToTheEnd(rig);
         t = HonorScene.Texts(rig.H);
         foreach (var s in new[] { "Linh thạch", "QUÀ VIP MỖI NGÀY", "5 ngân", "Lĩnh quà hôm nay", "Quà thăng bậc chưa lĩnh: 1 bậc", "Đến cửa hàng tiêu Ngọc" })
