@@ -109,14 +109,17 @@ public sealed class OfferPopupTests
         Assert.Contains("×3", t);
         Assert.DoesNotContain("×4", t);
 
-        // Steady frames in the game's own language, with an offer whose text does not change each second.
+        // Steady frames in the game's own language, with an offer whose text does not change each second and
+        // whose rewards are money and wallet currencies (an item's icon key is looked for again now and then
+        // until its picture is in).
         L10n.Set(AuthText.Lang.Vi);
         rig.R._offerPop = null;
-        rig.C.HandleRoot(MiniJson.Obj(MiniJson.Parse("""{"k":"offer","pack":{"id":"o3","name":"Lễ bao","ngoc":30,"was":90,"rw":[{"n":5}]}}"""))!);
+        rig.C.HandleRoot(MiniJson.Obj(MiniJson.Parse("""{"k":"offer","pack":{"id":"o3","name":"Lễ bao","ngoc":30,"was":90,"rw":[{"k":"m","n":500,"t":"5 ngân"},{"k":"w","id":"tien_duyen","n":5}]}}"""))!);
         rig.H.Frames(3);
         Assert.Equal("o3", rig.R._offerPop?.id);
         Assert.Contains(L10n.Tr("Đã hết giờ"), HonorScene.Texts(rig.H));
         for (int i = 0; i < 400; i++) rig.H.Frames(1);
+        ShopSheetTests.Settle(rig);
         SteadyFrames.AssertAllocateNothing(100, _ => rig.H.Frames(1));
     }
 

@@ -21,10 +21,25 @@ public sealed class ShopSheetTests
                 "sub":["Bạo kích +4 (ngẫu nhiên +2 ~ +6)","Né tránh cố định"],"subPick":1}],
          "vip":{"lv":1,"spent":120,"next":300,"need":180,"perks":{"xp":5,"drop":5,"afk":2},
                 "tiers":[{"lv":1,"st":0,"need":100,"pk":{"xp":5,"drop":5,"afk":2},"gw":[{"k":"m","n":5000,"t":"5 ngân"}],"ln":["Kinh nghiệm +5%"]},
-                         {"lv":2,"st":1,"need":300,"pk":{"xp":10,"drop":8,"afk":4,"shop":3},"bw":[{"k":"item","id":"linh_thach","n":100,"t":"Linh thạch"}],
+                         {"lv":2,"st":1,"need":300,"pk":{"xp":10,"drop":8,"afk":4,"shop":3},"bw":[{"k":"w","id":"linh_thach","n":100,"t":"Linh thạch"}],
                           "ln":["Kinh nghiệm +10%","Rơi đồ +8%"],"up":[0]},
                          {"lv":3,"st":2,"need":1000}]}}
         """;
+
+    /// <summary>
+    /// Runs frames until the HUD bank's fetches are over (at most 10 s): their answers land on this thread at
+    /// any frame, later on a loaded machine, and are not the screen's doing.
+    /// </summary>
+    internal static void Settle(RenderRig rig)
+    {
+        var end = DateTime.UtcNow.AddSeconds(10);
+        do
+        {
+            rig.H.Frames(1);
+            Thread.Sleep(1);
+        }
+        while ((HudBank.Running > 0 || HudBank.Waiting > 0) && DateTime.UtcNow < end);
+    }
 
     private static RenderRig Rig()
     {
@@ -101,9 +116,11 @@ public sealed class ShopSheetTests
         L10n.Set(AuthText.Lang.Vi);
         rig.R._shopTab = 1;
         for (int i = 0; i < 400; i++) rig.H.Frames(1);
+        Settle(rig);
         SteadyFrames.AssertAllocateNothing(100, _ => rig.H.Frames(1));
         rig.R._shopTab = 4;
         for (int i = 0; i < 100; i++) rig.H.Frames(1);
+        Settle(rig);
         SteadyFrames.AssertAllocateNothing(100, _ => rig.H.Frames(1));
     }
 
@@ -147,6 +164,7 @@ public sealed class ShopSheetTests
         foreach (var s in new[] { "Linh thạch", "QUÀ VIP MỖI NGÀY", "5 ngân", "Lĩnh quà hôm nay", "Quà thăng bậc chưa lĩnh: 1 bậc", "Đến cửa hàng tiêu Ngọc" })
             Assert.Contains(L10n.Tr(s), t);
         for (int i = 0; i < 400; i++) rig.H.Frames(1);
+        Settle(rig);
         SteadyFrames.AssertAllocateNothing(100, _ => rig.H.Frames(1));
     }
 
