@@ -56,8 +56,8 @@ public static class Program
         host.Module<World.AutoPlayWorld>().Play();
         host.Module<World.VillageWalk>().Play();
         host.Module<World.NpcWorld>().Play();
-        // The bag answers wearing, using, locking, selling and salvaging.
-        host.Module<World.BagWorld>().Play();
+        // The bag answers wearing, using, locking, selling and salvaging, enhancement, the re-roll and quick sell.
+        host.Module<World.BagWorld>().PlayGear();
         // Crafting and gathering at the village forge and herb node, from the same bag.
         host.Module<World.CraftWorld>().Play();
         // The market sells other players' gear and stacks for Tiên Duyên, and lists and takes back from the bag.
@@ -67,8 +67,6 @@ public static class Program
         host.Module<World.HonorWorld>().Play();
         // The shop sells packs for jade and gold gear for points, and answers each purchase.
         host.Module<World.ShopWorld>().Play();
-        // Its side stalls: the key shop, the growth fund, the week and month cards and the six-slot stall.
-        host.Module<World.FundWorld>().Play();
         // Gift codes: TANTHU2026 redeems once, MUNGXUAN is used already.
         host.Module<World.GiftWorld>().Play();
         Console.WriteLine("Quovan test server: " + host.BaseUrl);

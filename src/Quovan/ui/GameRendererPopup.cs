@@ -195,13 +195,9 @@ partial class GameRenderer
 
     public void LuckyText(Rect r, string text, int size = 13, bool bold = false, Color? color = null, bool center = false)
     {
-        var st = new GuiStyle(bold ? SmallBold : Small)
-        {
-            FontSize = size,
-            WordWrap = true,
-            Clipping = TextClipping.Clip,
-            Alignment = center ? TextAnchor.MiddleCenter : TextAnchor.MiddleLeft,
-        };
+        var st = Copy(bold ? SmallBold : Small, size, center ? TextAnchor.MiddleCenter : TextAnchor.MiddleLeft);
+        st.WordWrap = true;
+        st.Clipping = TextClipping.Clip;
         var t = L10n.Tr(text ?? "");
         var floor = L10n.Translating ? 8 : 10;
         while (st.FontSize > floor && UiText.Height(st, t, r.Width) > r.Height) st.FontSize--;

@@ -96,7 +96,7 @@ public sealed class BagWindowTests
     /// Where the window stands on the X screen: the pointer is moved to the screen's middle, which the centred
     /// window covers whatever its size, and read back by the game.
     /// </summary>
-    private static Vector2 Origin(EngineHost host, XInput x)
+    internal static Vector2 Origin(EngineHost host, XInput x)
     {
         x.MoveTo(640, 360);
         for (int i = 0; i < 5; i++) host.RunFrame();
@@ -104,7 +104,7 @@ public sealed class BagWindowTests
         return new Vector2(640 - seen.X, 360 - (host.Screen.Height - seen.Y));
     }
 
-    private static void Click(EngineHost host, XInput x, Vector2 origin, Dictionary<string, Rect> rects, string name)
+    internal static void Click(EngineHost host, XInput x, Vector2 origin, Dictionary<string, Rect> rects, string name)
     {
         for (int i = 0; i < 3; i++) host.RunFrame();
         Assert.True(rects.TryGetValue(name, out var r), "not drawn: " + name);

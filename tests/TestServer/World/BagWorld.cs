@@ -20,6 +20,7 @@ public sealed class BagWorld(TestServerHost host) : ITestServerModule
     private BagState _bag = BagState.Scripted();
     private string _map = Content.TestWorld.StartMap;
     private volatile bool _playing;
+    private volatile bool _gear;
 
     public void Map(WebApplication app)
     {
@@ -29,7 +30,7 @@ public sealed class BagWorld(TestServerHost host) : ITestServerModule
     {
         lock (_lock)
         {
-            _playing = false;
+            _playing = _gear = false;
             _seed.Clear();
             _bag = BagState.Scripted();
         }
@@ -151,6 +152,17 @@ public sealed class BagWorld(TestServerHost host) : ITestServerModule
             _playing = true;
     }
 
+    /// <summary>
+    /// Plays the bag with its gear management too: enhancement with and without charms and tickets, the set
+    /// bonus, the gold-gear re-roll and quick sell, with their supplies (charms, tickets, a second gold piece, a
+    /// blue sword, gold points) in every join's bag.
+    /// </summary>
+    public void PlayGear()
+    {
+        _gear = true;
+        Play();
+    }
+
     /// <summary>The test world with the definitions of the scripted bag's gear and stacks added (a world of its own hash).</summary>
     private static readonly Lazy<TestWorld> GearWorld = new(() =>
     {
@@ -176,6 +188,7 @@ public sealed class BagWorld(TestServerHost host) : ITestServerModule
             {
                 // Runs after the worlds played before it set their first snapshot, and adds the bag to it.
                 _bag = Scripted();
+                if (_gear) _bag.AddGearSupplies();
                 var first = game.Script.FirstSnapshot?.Clone();
                 if (first != null)
                 {
@@ -203,7 +216,7 @@ public sealed class BagWorld(TestServerHost host) : ITestServerModule
 }
 
 /// <summary>The bag's state and the rules the test server applies to its requests.</summary>
-internal sealed class BagState
+internal sealed partial class BagState
 {
     public readonly List<GearWire> Gear = [];
     public readonly GearSlots Eq = new();
@@ -322,15 +335,29 @@ internal sealed class BagState
         return b;
     }
 
+    private static readonly (string Id, string Name, string Note)[] Supplies =
+    [
+        ("phuc_van_phu_10", "Phúc Vận Phù 10%", "Tăng cơ hội cường hoá thêm 10%."),
+        ("phuc_van_phu_20", "Phúc Vận Phù 20%", "Tăng cơ hội cường hoá thêm 20%."),
+        ("bao_ho_phu", "Bảo Hộ Phù", "Cường hoá xịt từ +7 không tụt cấp."),
+        ("ve_cuong_hoa_10", "Vé Cường Hoá +10", "Đưa một món lên đúng +10."),
+        ("ve_cuong_hoa_12", "Vé Cường Hoá +12", "Đưa một món lên đúng +12."),
+        ("tinh_phach", "Tinh Phách", "Tách từ trang bị, dùng để rèn."),
+    ];
+
     /// <summary>The item definitions the bag needs beyond the world's own: each scripted piece's slot (a jewel's group) and name.</summary>
     public static IEnumerable<Pb.ItemDef> Defs()
     {
-        foreach (var g in Scripted().Gear)
+        var all = Scripted();
+        all.AddGearSupplies();
+        foreach (var g in all.Gear)
         {
             string slot = g.Sl.StartsWith("nhan", StringComparison.Ordinal) ? "nhan" : g.Sl.StartsWith("khuyen", StringComparison.Ordinal) ? "khuyen" : g.Sl;
             int dot = g.N.IndexOf(" · ", StringComparison.Ordinal);
             yield return new Pb.ItemDef { Id = g.Id, Name = dot >= 0 ? g.N[(dot + 3)..] : g.N, Kind = "equip", Slot = slot };
         }
+
+        foreach (var (id, name, note) in Supplies) yield return new Pb.ItemDef { Id = id, Name = name, Kind = "material", Note = note, Stack = 99 };
     }
 
     private static GearWire Piece(string u, string id, string name, string slot, uint qg, uint power, string kind, params string[] stats)
@@ -358,6 +385,7 @@ internal sealed class BagState
         s.Ch.Add(new CharmSlot { G = "than", Id = "bua_ho_than", N = "Bùa Hộ Thân (trung)", LeftMs = 3_000_000 });
         s.W["tien_ngoc"] = 120;
         s.W["tien_duyen"] = Duyen;
+        GearFields(s);
         return s;
     }
 
@@ -405,7 +433,7 @@ internal sealed class BagState
             case ClientMsg.OpOneofCase.SellGear: return Sell(msg.SellGear);
             case ClientMsg.OpOneofCase.Salvage: return Salvage(msg.Salvage);
             case ClientMsg.OpOneofCase.Repair: return RepairAll();
-            default: return [];
+            default: return GearOn ? GearAnswer(msg) : [];
         }
     }
 

@@ -112,6 +112,7 @@ partial class GameRenderer
         DrawCellGrid(_tuiRows, view, "bagitems", ref _oVatPhamScroll);
         DrawItemStrip(c, Praw(44, 765, 342, 46));
         PopDivider(824);
+        GhiNut(_tuiNut, "quicksell", Praw(44, 836, 150, 44), Vector2.Zero);
         if (PopButton(Praw(44, 836, 150, 44), "BÁN NHANH")) OpenQuickSell(c);
         if (PopButton(Praw(218, 836, 168, 44), CoiTienOf(c) ? "LUYỆN KHÍ" : "ĐẾN LÒ RÈN", true)) MoLoRen(c);
     }

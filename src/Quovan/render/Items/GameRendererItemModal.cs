@@ -183,11 +183,14 @@ partial class GameRenderer
         float ry = y0 + h - 112;
         if (p.qg < 6)
         {
+            GhiNut(_tuiNut, "enh", new Rect(72, ry, 168, 44), Vector2.Zero);
             if (PopButton(new Rect(72, ry, 168, 44), _mEnh, true)) OpenEnhance(c, p.u);
             Hit(RectRong, "");
         }
         else
         {
+            GhiNut(_tuiNut, "enh", new Rect(72, ry, 80, 44), Vector2.Zero);
+            GhiNut(_tuiNut, "reroll", new Rect(160, ry, 80, 44), Vector2.Zero);
             if (PopButton(new Rect(72, ry, 80, 44), _mEnh, true)) OpenEnhance(c, p.u);
             if (PopButton(new Rect(160, ry, 80, 44), "BỐC DÒNG", true)) OpenHkRoll(c, p.u);
         }

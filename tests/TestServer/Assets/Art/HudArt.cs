@@ -63,6 +63,9 @@ public sealed class HudArt : IArtGenerator
         ("item_hk_kiem_b6", 0xf0bf3e, "swords"), ("item_nhan_b3", 0x5aa8ff, "ring"),
         ("item_nhan_b2", 0xc88a5a, "ring"), ("item_giay_da", 0x8a6a3a, "cloud"), ("item_giap_than_b7", 0xff4a3a, "gem"),
         ("item_tien_cp_kiem_y", 0xc8b0ff, "talisman"), ("item_talisman", 0xe8dcc8, "talisman"),
+        ("item_hk_ao_b6", 0xf0bf3e, "robe"), ("item_kiem_lam", 0x4a7aff, "sword"), ("item_phuc_van_phu_10", 0xffd27a, "talisman"),
+        ("item_phuc_van_phu_20", 0xffb84a, "talisman"), ("item_ve_cuong_hoa_10", 0xd8702a, "talisman"),
+        ("item_ve_cuong_hoa_12", 0xd8402a, "talisman"), ("item_tinh_phach", 0x9a8aff, "gem"),
 
         // The shop's tabs, balances and reward currencies, and the VIP sheet's crown, ladder and perk icons.
         ("shop_tab_limited_v003", 0xff8a4a, "orb"), ("shop_tab_daily_v003", 0x7acf6a, "leaf"), ("shop_tab_resource_v003", 0x9a8aff, "gem"),

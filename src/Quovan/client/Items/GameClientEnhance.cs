@@ -1,0 +1,80 @@
+namespace Quovan;
+
+/// <summary>The server's enhancement preview (or result) for one piece; every "enh" answer replaces it whole.</summary>
+public sealed class EnhView
+{
+    public string u = "";
+    public string name = "";
+    public string rate = "";
+    public string fall = "";
+    public string cost = "";
+    public string luck = "";
+    public int lv;
+    public int max = 30;
+    public bool top;
+    public bool ok;
+    public readonly List<string> cur = new();
+    public readonly List<string> next = new();
+    public string res = "";
+    public string resMsg = "";
+    public int protHave;
+    public bool protNeed;
+    public bool protOn;
+}
+
+// Enhancement of one piece: the preview asked on every change of charm, one attempt, the quick run to +7 and
+// a ticket. The server decides the rates, the costs, the result and which charms are taken.
+public partial class GameClient
+{
+    /// <summary>The latest enhancement answer; null until the first.</summary>
+    public EnhView? Enh;
+
+    /// <summary>How many enhancement answers have arrived.</summary>
+    public int EnhRev;
+
+    /// <summary>
+    /// Asks for the preview of a piece (go empty), or for one attempt ("up") or the quick run ("to7"), with
+    /// the chosen luck charm and the protection charm.
+    /// </summary>
+    public void SendEnhance(string gearKey, string luck, string go, bool prot)
+    {
+        var s = "{\"k\":\"enhance\",\"u\":\"" + MiniJson.Escape(gearKey) + "\",\"luck\":\"" + MiniJson.Escape(luck) + "\"";
+        if (go.Length > 0) s += ",\"go\":\"" + MiniJson.Escape(go) + "\"";
+        if (prot) s += ",\"prot\":1";
+        Send(s + "}");
+    }
+
+    /// <summary>Spends an enhancement ticket on a piece: it goes straight to the ticket's level.</summary>
+    public void SendEnhanceTicket(string u, string ticket) =>
+        Send("{\"k\":\"enhance\",\"u\":\"" + MiniJson.Escape(u) + "\",\"go\":\"ticket\",\"ticket\":\"" + MiniJson.Escape(ticket) + "\"}");
+
+    internal void OnEnh(Dictionary<string, object?> d)
+    {
+        var e = new EnhView
+        {
+            u = MiniJson.Str(d, "u", ""),
+            name = MiniJson.Str(d, "n", ""),
+            lv = I(d, "lv", 0),
+            max = I(d, "max", 30),
+            top = Bo(d, "top"),
+            ok = Bo(d, "ok"),
+            rate = MiniJson.Str(d, "rs", ""),
+            fall = MiniJson.Str(d, "fs", ""),
+            cost = MiniJson.Str(d, "cs", ""),
+            luck = MiniJson.Str(d, "luck", ""),
+            res = MiniJson.Str(d, "res", ""),
+            resMsg = MiniJson.Str(d, "rmsg", ""),
+        };
+        Strings(d, "cur", e.cur);
+        Strings(d, "nx", e.next);
+        if (MiniJson.Sub(d, "pr") is { } pr)
+        {
+            e.protHave = I(pr, "n", 0);
+            e.protNeed = Bo(pr, "need");
+            e.protOn = Bo(pr, "on");
+        }
+
+        Enh = e;
+        EnhRev++;
+    }
+}
