@@ -149,6 +149,14 @@ public sealed class TrangBiTests
         var texts = Texts(rig);
         Assert.Contains(L10n.Tr("MỞ CỬA HÀNG"), texts);
         Assert.Contains(L10n.Tr("Điểm Hoàng Kim: 3.400"), texts);
+
+        // Its button leaves the bag for the shop sheet, over any stall overlay that was open.
+        var r = rig.R;
+        r._kimOpen = true;
+        float k = r.PopK;
+        rig.H.Headless.QueueClick(215 * r._s, (266 * k + 216 + 124 + 21) * r._s);
+        rig.H.Frames(2);
+        Assert.Equal((true, false, false), (r._showShop, r._showBag, r._kimOpen));
     }
 
     [Theory]

@@ -235,7 +235,7 @@ public partial class GameRenderer
 
     private void MoShopHk(GameClient? c)
     {
-        _duyenOpen = false;
+        _duyenOpen = _kimOpen = false;
         _showShop = true;
         _showBag = false;
         c?.SendShop();
