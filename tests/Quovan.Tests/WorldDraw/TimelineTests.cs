@@ -416,4 +416,46 @@ public sealed class TimelineTests : IDisposable
             row.draw = keep;
         }
     }
+
+    private List<SpriteRenderer> TestRecord(TvRec rec, float age)
+    {
+        TV["t_test_rec"] = rec;
+        try
+        {
+            var r = _rig.R;
+            r.ResetPool();
+            Assert.True(r.DispatchVfx(_rig.C, Cast("t_test_rec", 90, age), Def("t_test_rec")));
+            return Enumerable.Range(0, r.PoolUsed).Select(r.PoolAt).Where(x => x.Sprite?.Texture.Name.Contains("motion/vfx/tv_tantu") == true).ToList();
+        }
+        finally
+        {
+            TV.Remove("t_test_rec");
+            TvForgetReady();
+        }
+    }
+
+    [Theory]
+    [InlineData(2, false)] // no centre member: both turned, smaller and fainter
+    [InlineData(3, true)]
+    public void Wave_FanMembers(int fan, bool centre)
+    {
+        var l = TL("tantu_sword_wave", TvAt.Wave, 0, 1, 100).Fan(fan, 20).Path(0, 100).Glow(0);
+        l.pop = 0;
+        var shown = TestRecord(TR(1, l).Circ(0, 1), 0.5f);
+        Assert.Equal(fan, shown.Select(x => (MathF.Round(x.Position.X), MathF.Round(x.Position.Y))).Distinct().Count());
+        Assert.Equal(centre, shown.Any(x => x.Color.A > 0.61f));
+        Assert.All(shown, x => Assert.True(x.Color.A <= 1.001f));
+    }
+
+    [Fact]
+    public void Chain_WithoutFoesFliesOneHopToTheTarget()
+    {
+        var l = TL("tantu_slash_hit", TvAt.Chain, 0, 0.3f, 60).Stag(0, 4);
+        var rec = TR(1, l).Circ(0, 1);
+        var flying = TestRecord(rec, 0.15f);
+        Assert.NotEmpty(flying);
+        // Every piece (the frame and its afterimages) lies on the way from the cast point (400, 669) to the target (535, 624).
+        Assert.All(flying, x => Assert.True(MathF.Abs((x.Position.X - 400) * -45 / 135f - (-x.Position.Y - 669)) < 0.5f, x.Position.ToString()));
+        Assert.Empty(TestRecord(rec, 0.45f)); // landed, and no second hop
+    }
 }
