@@ -24,17 +24,7 @@ public class SkillVfxBench : IDisposable
         _scratch = new ScratchHost("skillvfxbench", o => o.RandomSeed = 5);
         _scene = new BusyScene(_scratch.Host);
         var c = _scene.Client;
-        var skills = new Dictionary<string, object?>();
-        SkillVfxArt.AddSkills(skills);
-        foreach (var (id, v) in skills)
-        {
-            var d = (Dictionary<string, object?>)v!;
-            c.SkillDefs[id] = new SkillDef
-            {
-                id = id, name = id, classId = (string)d["classId"]!, tier = (int)(double)d["tier"]!, kind = (string)d["kind"]!, range = 300,
-                radius = d.TryGetValue("radius", out var r) ? (float)(double)r! : 0,
-            };
-        }
+        AddEffectSkills(c);
 
         float now = _scene.Host.Time.Time;
         for (int i = 0; i < 20; i++)
@@ -79,7 +69,26 @@ public class SkillVfxBench : IDisposable
         return _scene.Sprites;
     }
 
-    private void Report()
+    private void Report() => ReportPasses(_scene!, Young, "cast effects");
+
+    /// <summary>Gives the client the test world's effect skills (shapes, painted art and the classes' base skills).</summary>
+    internal static void AddEffectSkills(GameClient c)
+    {
+        var skills = new Dictionary<string, object?>();
+        SkillVfxArt.AddSkills(skills);
+        foreach (var (id, v) in skills)
+        {
+            var d = (Dictionary<string, object?>)v!;
+            c.SkillDefs[id] = new SkillDef
+            {
+                id = id, name = id, classId = (string)d["classId"]!, tier = (int)(double)d["tier"]!, kind = (string)d["kind"]!, range = 300,
+                radius = d.TryGetValue("radius", out var r) ? (float)(double)r! : 0,
+            };
+        }
+    }
+
+    /// <summary>Times 2,000 effect passes one by one (each after <paramref name="young"/>) and prints p50/p99, the sprites and the bytes allocated.</summary>
+    internal static void ReportPasses(BusyScene scene, Action young, string label)
     {
         const int n = 2000;
         var pass = new double[n];
@@ -88,18 +97,18 @@ public class SkillVfxBench : IDisposable
         int sprites = 0;
         for (var i = 0; i < n; i++)
         {
-            Young();
+            young();
             long before = GC.GetAllocatedBytesForCurrentThread();
             clock.Restart();
-            _scene!.Renderer.CastPass(_scene.Client);
+            scene.Renderer.CastPass(scene.Client);
             pass[i] = clock.Elapsed.TotalMilliseconds;
             bytes += GC.GetAllocatedBytesForCurrentThread() - before;
-            sprites = _scene.Renderer.PoolUsed;
+            sprites = scene.Renderer.PoolUsed;
         }
 
         Array.Sort(pass);
-        Console.WriteLine(string.Format(CultureInfo.InvariantCulture, "// cast effects: p50 {0:F3} ms p99 {1:F3} ms; sprites {2}; {3} B over {4} passes",
-            pass[n / 2], pass[(int)(n * 0.99)], sprites, bytes, n));
+        Console.WriteLine(string.Format(CultureInfo.InvariantCulture, "// {0}: p50 {1:F3} ms p99 {2:F3} ms; sprites {3}; {4} B over {5} passes",
+            label, pass[n / 2], pass[(int)(n * 0.99)], sprites, bytes, n));
     }
 
     [GlobalCleanup]

@@ -101,6 +101,8 @@ public partial class GameClient
             string fx = MiniJson.Str(e, "fx", "");
             if (fx.Length > 0) SkillAlias.Fx[id] = fx;
         }
+
+        SkillAlias.Refilled();
     }
 
     private static ClassDef ReadClassDef(string id, Dictionary<string, object?> d)

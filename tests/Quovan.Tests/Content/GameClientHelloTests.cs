@@ -96,6 +96,17 @@ public sealed class GameClientHelloTests : IDisposable
     }
 
     [Fact]
+    public void NewHello_TheEffectBasesFollowTheRefilledAliases()
+    {
+        SkillAlias.Fx.Clear();
+        SkillAlias.Refilled();
+        Assert.Equal("hoa_cau", GameRenderer.VfxBase("hoa_cau")); // worked out and kept before the hello
+        Assert.True(ContentCache.TrySet(_c.Host.Log, World.Hash, World.Bytes));
+        _c.Client.OnHello(Wire(new PktHello { Id = "p1", Ch = World.Hash }));
+        Assert.Equal("hoa", GameRenderer.VfxBase("hoa_cau")); // the world's content lends it another effect
+    }
+
+    [Fact]
     public void HelloWithoutTablesWhileNoneAreHeld_WarnsAndStillJoins()
     {
         _c.Client.Maps["old"] = new MapDef { id = "old" };

@@ -19,8 +19,12 @@ internal static class PreviewStageRig
         params string[] args) => RunAsync(false, count, wait, look, args);
 
     /// <summary>The same; a <paramref name="quiet"/> village leaves out the other players' test casts, so a shot shows only the stage's.</summary>
-    public static async Task<(List<(string Skill, byte[] Png)> Shots, string[] Logs)> RunAsync(bool quiet, int count, float wait, Action<GameRenderer, int> look,
-        params string[] args)
+    public static Task<(List<(string Skill, byte[] Png)> Shots, string[] Logs)> RunAsync(bool quiet, int count, float wait, Action<GameRenderer, int> look,
+        params string[] args) => RunAsync(quiet, count, wait, static _ => { }, look, args);
+
+    /// <summary>The same, handing the renderer to <paramref name="started"/> once the stage has listed its skills, before the first cast.</summary>
+    public static async Task<(List<(string Skill, byte[] Png)> Shots, string[] Logs)> RunAsync(bool quiet, int count, float wait, Action<GameRenderer> started,
+        Action<GameRenderer, int> look, params string[] args)
     {
         await using var server = await TestServerHost.StartAsync();
         server.Module<AssetModule>().ServeWorldArt();
@@ -44,6 +48,7 @@ internal static class PreviewStageRig
                 host.RunFrame();
             }
 
+            started(R());
             int seen = -1;
             while (shots.Count < count)
             {

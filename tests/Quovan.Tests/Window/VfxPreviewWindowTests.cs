@@ -29,4 +29,33 @@ public sealed class VfxPreviewWindowTests
         Assert.True(effectSprites > 5, "the ultimate drew " + effectSprites + " pieces of art");
         Assert.Equal(Skills.Length, shots.Select(s => Convert.ToBase64String(s.Png)).Distinct().Count());
     }
+
+    /// <summary>The base skills the real-window run previews: three per class, the first of each the one its class's screenshot shows.</summary>
+    private static readonly (string Class, string[] Ids)[] ClassSkills =
+    [
+        ("kiem_khach", ["kiem_tran", "van_kiem_quy_tong", "luu_quang_xuyen"]),
+        ("dao_khach", ["son_bang", "dao_tuong", "ba_vuong_tram"]),
+        ("cung_thu", ["tien_vu_man_thien", "hoa_tien", "lien_no"]),
+        ("thuat_si", ["thien_loi_giang", "hoa_vu", "tu_vong_chu"]),
+    ];
+
+    /// <summary>The classes' base skills through the preview stage of every class in the real window, each drawn by its own effect.</summary>
+    [WindowFact]
+    public async Task ClassSkills_EachDrawsItsOwnEffect()
+    {
+        var ids = ClassSkills.SelectMany(c => c.Ids).ToArray();
+        var drawn = new Dictionary<string, int>(StringComparer.Ordinal);
+        // Counts what each own cast's effect draws, from before the first cast.
+        var (shots, logs) = await PreviewStageRig.RunAsync(true, ids.Length, 0.6f, r => r.VfxProbe = (cast, from, to, pts0, pts1) =>
+        {
+            if (cast.casterId == GameClient.Instance?.SelfId) drawn[cast.skill] = drawn.GetValueOrDefault(cast.skill) + (to - from) + Math.Max(0, pts1 - pts0);
+        }, static (_, _) => { }, "-vfxpreview", "1", "-vfxgap", "1", "-vfxcls", "all", "-vfxskill", string.Join(',', ids));
+        var perClass = shots.Where(s => ClassSkills.Any(c => c.Ids[0] == s.Skill)).ToList();
+        await PreviewStageRig.SaveAsync(perClass, "vfx-class-");
+
+        Assert.Equal(ids.Order(), shots.Select(s => s.Skill).Order());
+        Assert.All(ids, id => Assert.True(drawn.GetValueOrDefault(id) > 0, id + " drew nothing of its own"));
+        Assert.DoesNotContain(logs, l => l.Contains("CHƯA có màn tự code", StringComparison.Ordinal));
+        Assert.Equal(4, perClass.Select(s => Convert.ToBase64String(s.Png)).Distinct().Count());
+    }
 }

@@ -18,6 +18,23 @@ public sealed class ClassFxTests : IDisposable
     public static readonly (string Id, bool Mirrors, bool Self)[] Skills =
     [
         ("liet_son_dao", true, false), ("thanh_phong_thuc", true, false), ("luu_van_bo", true, true),
+        // Strikes at a target: the slashes and hops scatter by the cast's numbers, not by side.
+        ("truy_tinh_phi_kiem", true, false), ("luu_quang_xuyen", true, false), ("kiem_vu", false, false),
+        ("phi_kiem_truy_hon", false, false), ("truy_hon_tien", false, false), ("nhat_kiem_doan_hon", true, false),
+        // Formations turn one way and the rain keeps its slant whatever the facing.
+        ("kiem_y", false, true), ("kiem_dao_vo_cuc", false, true), ("kiem_tran", false, true), ("van_kiem_quy_tong", false, true),
+        ("pha_giap_tram", true, false), ("ba_vuong_tram", true, false), ("chan_dia", true, true), ("dia_liet", true, false),
+        ("dao_tuong", false, true),
+        ("ho_the_phu", false, true), ("thiet_giap", true, true), ("thiet_bich", true, true), ("hong_son", true, true),
+        ("ho_chu", false, false), ("khien_chan", false, true),
+        ("son_bang", true, true), ("bat_dong_minh_vuong", true, true),
+        ("lien_no", true, false), ("lien_chau_tien", true, false), ("tien_vu", false, false), ("tien_vu_man_thien", false, false),
+        ("xuyen_van_tien", true, false), ("pha_giap_tien", true, false), ("hoa_tien", true, false), ("troi_tien", false, false),
+        ("chien_co", true, true), ("thoai_bo", true, true), ("bach_bo_xuyen_duong", false, true),
+        ("hoa_cau", true, false), ("bang_chuy", true, false), ("tu_vong_chu", true, false), ("tran_mach_phu", false, false),
+        ("van_phu_quy_nhat", false, false),
+        ("hoi_xuan", false, true), ("thanh_tam_chu", false, false), ("loi_kich", false, false), ("thien_loi_giang", false, false),
+        ("hoa_vu", false, false), ("dinh_than_phu", false, false),
     ];
 
     public static TheoryData<string> Ids()
@@ -38,8 +55,38 @@ public sealed class ClassFxTests : IDisposable
     [Fact]
     public void EveryBaseRow_HasItsRenderer()
     {
-        foreach (var s in Skills) Assert.NotNull(GameRenderer.BaseFx[s.Id].draw);
-        Assert.Equal(Skills.Length, Skills.Select(s => s.Id).Distinct().Count());
+        Assert.Equal(GameRenderer.BaseFx.Keys.Order(), Skills.Select(s => s.Id).Order());
+        Assert.All(GameRenderer.BaseFx, kv => Assert.NotNull(kv.Value.draw));
+    }
+
+    [Fact]
+    public void EveryBaseSkillLiveAtOnce_SteadyFramesAllocateNothing()
+    {
+        var casts = new List<CastFx>();
+        int n = 0;
+        foreach (var (id, _, self) in Skills)
+        {
+            var c = _s.Cast(new FxSuite.Case(id, Self: self), n % 2 == 0 ? 1 : -1, 700 + n);
+            c.life = 1000;
+            casts.Add(c);
+            n++;
+        }
+
+        _s.C.Casts.AddRange(casts);
+        float Now() => _s.Rig.H.Host.Time.Time;
+        void Frame(int i)
+        {
+            // Each cast held at its own age inside its effect, so every frame draws the busy part of each.
+            float t = Now();
+            for (int k = 0; k < casts.Count; k++) casts[k].born = t - GameRenderer.VfxLife(casts[k].skill) * (0.15f + 0.6f * (k * 0.37f % 1));
+            _s.Rig.H.Frames(1);
+        }
+
+        _s.Rig.Settle(Frame);
+        SteadyFrames.AssertAllocateNothing(200, Frame);
+        Assert.Equal(Skills.Length, _s.C.Casts.Count);
+        Assert.InRange(R._pts.Count, 1, GameRenderer.PtCap);
+        _s.C.Casts.Clear();
     }
 
     private static CastFx Cast(float x = 400, float y = 700, int face = 1, string caster = "p1", int serial = 9) =>

@@ -52,6 +52,9 @@ internal sealed class FxSuite : IDisposable
     /// <summary>A world with the test server's generated art loaded, the own player (a sword class) standing at (400, 700).</summary>
     public FxSuite()
     {
+        // Every id is its own base here, whatever aliases an earlier world's content lent.
+        SkillAlias.Fx.Clear();
+        SkillAlias.Refilled();
         TestServer.World.InProcessMotion.Load(Rig.H.Host);
         Rig.C.SelfId = "p1";
         Rig.C.Players.Add(new PlayerView { id = "p1", classId = "kiem_khach", gender = "male", x = 400, y = 700, facing = 1 });

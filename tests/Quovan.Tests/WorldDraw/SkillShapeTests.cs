@@ -13,6 +13,10 @@ namespace Quovan.Tests.WorldDraw;
 public sealed class SkillShapeTests : IDisposable
 {
     private readonly WorldRig _rig = new(WorldRig.TwoPlatforms(), 400, 700);
+    private readonly Dictionary<string, GameRenderer.CastRenderer?> _baseDraw = GameRenderer.BaseFx.ToDictionary(kv => kv.Key, kv => kv.Value.draw);
+
+    /// <summary>A signature plays only for a skill without an effect of its own: its row is emptied to check the signature itself.</summary>
+    private static void WithoutOwnEffect(string id) => GameRenderer.BaseFx[id].draw = null;
 
     public SkillShapeTests()
     {
@@ -37,6 +41,7 @@ public sealed class SkillShapeTests : IDisposable
 
     public void Dispose()
     {
+        foreach (var (id, row) in GameRenderer.BaseFx) row.draw = _baseDraw[id];
         _rig.C.Casts.Clear();
         _rig.R._pts.Clear();
         TestServer.World.InProcessMotion.Unload();
@@ -237,6 +242,7 @@ public sealed class SkillShapeTests : IDisposable
     {
         GameRenderer._ultSeen.Remove("van_kiem_quy_tong");
         GameRenderer._sigSeen.Remove("van_kiem_quy_tong");
+        WithoutOwnEffect("van_kiem_quy_tong");
         var cast = Cast("van_kiem_quy_tong", "p1");
         cast.life = 0.2f;
         cast.born = Now - 0.3f;
@@ -390,6 +396,7 @@ public sealed class SkillShapeTests : IDisposable
     [InlineData("hoi_xuan")]
     public void Signature_DrawsItsArtWithinItsLife(string skill)
     {
+        WithoutOwnEffect(skill);
         var def = _rig.C.SkillDefs[skill];
         float sig = GameRenderer.UltSignatureLife(def);
         Assert.True(sig > 0);

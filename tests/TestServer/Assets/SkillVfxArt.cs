@@ -28,6 +28,7 @@ public static class SkillVfxArt
         ("ult_cung_phoenix", 4), ("ult_thuat_dragon", 2), ("ult_thuat_bolt", 3),
         ("el_qi_wisp", 6), ("el_coin_gem", 5), ("el_ring", 2), ("el_slash", 6), ("el_spark", 2), ("el_smoke", 8), ("el_rock", 8), ("el_flame", 8),
         ("el_ice_shard", 8), ("el_feather", 6), ("el_petal_leaf", 6), ("el_glyph", 8),
+        ("el_arrow", 3), ("el_ground_crack", 4), ("el_blade", 3), ("el_paper", 4),
     ];
 
     /// <summary>The shape motifs: four phase frames (wind-up, strike, hold, fade), projectiles three flight frames more.</summary>
@@ -81,8 +82,33 @@ public static class SkillVfxArt
         ("thiet_giap", "dao_khach", 4, "self_buff"), ("hoi_xuan", "thuat_si", 3, "heal_area"),
     ];
 
+    /// <summary>The four classes' other base skills, each drawn by its own hand-made effect: id, name, class, tier, kind, radius.</summary>
+    public static readonly (string Id, string Name, string Class, int Tier, string Kind, int Radius)[] ClassSkills =
+    [
+        ("thanh_phong_thuc", "Thanh Phong Thức", "kiem_khach", 1, "line", 0), ("luu_van_bo", "Lưu Vân Bộ", "kiem_khach", 2, "dash", 0),
+        ("truy_tinh_phi_kiem", "Truy Tinh Phi Kiếm", "kiem_khach", 2, "bolt", 0), ("luu_quang_xuyen", "Lưu Quang Xuyên", "kiem_khach", 3, "line", 0),
+        ("kiem_y", "Kiếm Ý", "kiem_khach", 4, "self_buff", 0), ("pha_giap_tram", "Phá Giáp Trảm", "kiem_khach", 4, "line", 0),
+        ("kiem_tran", "Kiếm Trận", "kiem_khach", 6, "aoe_self", 150), ("nhat_kiem_doan_hon", "Nhất Kiếm Đoạn Hồn", "kiem_khach", 8, "line", 0),
+        ("kiem_dao_vo_cuc", "Kiếm Đạo Vô Cực", "kiem_khach", 9, "self_buff", 0),
+        ("liet_son_dao", "Liệt Sơn Đao", "dao_khach", 1, "line", 0), ("hong_son", "Hống Sơn", "dao_khach", 2, "taunt", 0),
+        ("thiet_bich", "Thiết Bích", "dao_khach", 2, "shield", 0), ("chan_dia", "Chấn Địa", "dao_khach", 3, "aoe_self", 140),
+        ("ho_chu", "Hộ Chủ", "dao_khach", 3, "guard", 0), ("dia_liet", "Địa Liệt", "dao_khach", 4, "line", 0),
+        ("khien_chan", "Khiên Chấn", "dao_khach", 5, "shield_burst", 0), ("dao_tuong", "Đao Tường", "dao_khach", 5, "aoe_self", 0),
+        ("ba_vuong_tram", "Bá Vương Trảm", "dao_khach", 8, "line", 0), ("bat_dong_minh_vuong", "Bất Động Minh Vương", "dao_khach", 10, "self_buff", 0),
+        ("lien_no", "Liên Nỏ", "cung_thu", 1, "bolt", 0), ("thoai_bo", "Thoái Bộ", "cung_thu", 2, "dash_back", 0),
+        ("chien_co", "Chiến Cổ", "cung_thu", 2, "buff_atk", 0), ("tien_vu", "Tiễn Vũ Trận", "cung_thu", 3, "aoe", 110),
+        ("lien_chau_tien", "Liên Châu Tiễn", "cung_thu", 3, "bolt", 0), ("troi_tien", "Trói Tiễn", "cung_thu", 4, "bolt", 0),
+        ("truy_hon_tien", "Truy Hồn Tiễn", "cung_thu", 4, "bolt", 0), ("xuyen_van_tien", "Xuyên Vân Tiễn", "cung_thu", 5, "line", 0),
+        ("pha_giap_tien", "Phá Giáp Tiễn", "cung_thu", 5, "bolt", 0), ("bach_bo_xuyen_duong", "Bách Bộ Xuyên Dương", "cung_thu", 10, "self_buff", 0),
+        ("bang_chuy", "Băng Chùy", "thuat_si", 1, "bolt", 0), ("loi_kich", "Lôi Kích", "thuat_si", 2, "aoe", 0),
+        ("ho_the_phu", "Hộ Thể Phù", "thuat_si", 2, "shield", 0), ("thanh_tam_chu", "Thanh Tâm Chú", "thuat_si", 3, "heal_single", 0),
+        ("tran_mach_phu", "Trấn Mạch Phù", "thuat_si", 3, "bolt", 0), ("tu_vong_chu", "Tử Vong Chú", "thuat_si", 4, "bolt", 0),
+        ("hoa_vu", "Hỏa Vũ", "thuat_si", 5, "aoe", 150), ("dinh_than_phu", "Định Thân Phù", "thuat_si", 5, "bolt", 0),
+        ("van_phu_quy_nhat", "Vạn Phù Quy Nhất", "thuat_si", 8, "bolt", 0),
+    ];
+
     /// <summary>How many skills the effects add to the test world's tables.</summary>
-    public static int SkillCount => Shapes.Length + ArtSkills.Length + TimelineArt.SkillIds.Count;
+    public static int SkillCount => Shapes.Length + ArtSkills.Length + ClassSkills.Length + TimelineArt.SkillIds.Count;
 
     private static readonly string[] Phases = ["startup", "release", "travel", "impact", "dissipate", "telegraph"];
 
@@ -92,6 +118,7 @@ public static class SkillVfxArt
         foreach (var s in Shapes)
             skills[s.Id] = Skill(s.Id, "Thử " + s.Mode, s.Class, s.Tier, s.Kind, s.Mode is "zone_target" ? 160 : 0);
         foreach (var s in ArtSkills) skills[s.Id] = Skill(s.Id, s.Id, s.Class, s.Tier, s.Kind, s.Id == "thien_loi_giang" ? 180 : 0);
+        foreach (var s in ClassSkills) skills[s.Id] = Skill(s.Id, s.Name, s.Class, s.Tier, s.Kind, s.Radius);
         TimelineArt.AddSkills(skills);
     }
 
@@ -217,6 +244,7 @@ public static class SkillVfxArt
         var tint = Tint(name);
         float k = n <= 1 ? 1 : i / (float)(n - 1);
         var white = new Rgba(1, 1, 1);
+        if (PaintClassPiece(c, name, i)) return c.Png();
         if (tall)
         {
             c.Glow(48, 120, 46, tint.WithA(0.7f), true);
@@ -295,6 +323,60 @@ public static class SkillVfxArt
         return c.Png();
     }
 
+    /// <summary>
+    /// The pieces the class skill effects place themselves: an arrow pointing right, a flat ground crack, a blade
+    /// point down and a yellow paper talisman; false for any other family.
+    /// </summary>
+    private static bool PaintClassPiece(Canvas c, string name, int i)
+    {
+        var white = new Rgba(1, 1, 1);
+        switch (name)
+        {
+            case "el_arrow":
+            {
+                var shaft = i == 1 ? new Rgba(1, 0.8f, 0.35f) : i == 2 ? new Rgba(0.55f, 0.65f, 1) : new Rgba(0.85f, 0.7f, 0.5f);
+                c.Line(10, 48, 78, 48, 3, shaft);
+                c.Poly([(76, 40), (92, 48), (76, 56)], white);
+                c.Poly([(8, 40), (20, 48), (8, 56), (14, 48)], shaft.WithA(0.9f));
+                c.Glow(84, 48, 10, shaft.WithA(0.5f), true);
+                return true;
+            }
+            case "el_ground_crack":
+            {
+                var hot = i == 3 ? new Rgba(1, 0.45f, 0.12f) : i == 2 ? new Rgba(1, 0.65f, 0.25f) : new Rgba(0.55f, 0.95f, 0.85f);
+                float x = 6, y = 48;
+                for (int s = 0; s < 9; s++)
+                {
+                    float nx = x + 10, ny = 48 + ((s * 29 + i * 7) % 13 - 6);
+                    c.Line(x, y, nx, ny, 3, hot.WithA(0.9f));
+                    if (s % 3 == 1) c.Line(nx, ny, nx + 4, ny + ((s + i) % 2 == 0 ? 9 : -9), 2, hot.WithA(0.7f));
+                    x = nx;
+                    y = ny;
+                }
+
+                return true;
+            }
+            case "el_blade":
+            {
+                var steel = new Rgba(1, 0.85f, 0.45f);
+                c.Glow(48, 60, 18, steel.WithA(0.45f), true);
+                c.Poly([(42, 8), (54, 8), (56, 70), (48, 92), (40, 70)], steel);
+                c.Line(48, 10, 48, 86, 2, white);
+                c.Line(32, 22 + 2 * i, 64, 22 + 2 * i, 5, new Rgba(0.6f, 0.35f, 0.15f));
+                return true;
+            }
+            case "el_paper":
+            {
+                c.Rect(30, 10, 66, 86, new Rgba(0.98f, 0.85f, 0.35f));
+                c.Rect(34, 14, 62, 82, new Rgba(1, 0.92f, 0.55f));
+                for (int s = 0; s < 4; s++) c.Line(40, 22 + 16 * s, 56, 28 + 16 * s + (i % 2) * 3, 3, new Rgba(0.75f, 0.12f, 0.1f));
+                return true;
+            }
+            default:
+                return false;
+        }
+    }
+
     private static bool Has(string name, params string[] words)
     {
         foreach (var w in words)
@@ -319,6 +401,7 @@ public static class SkillVfxArt
     {
         // Every other round, from the second on, so the first seconds after a join stay undimmed.
         if (r == 70 && n / 80 % 2 == 1) s.Ev.Add(Cast(ownId, "van_kiem_quy_tong", "aoe", 300, 900, 1, 540, 870));
+        if (n % 8 == 2) AddClassCast(s, n / 8);
         if (n % 4 != 0) return;
         int k = n / 4;
         int all = Shapes.Length + ArtSkills.Length;
@@ -334,6 +417,15 @@ public static class SkillVfxArt
         int f = left ? 1 : -1;
         float tx = self ? x : left ? 700 : 540, ty = self ? y - 31 : 870;
         s.Ev.Add(Cast(left ? "P2" : "P3", id, kind, x, y, f, tx, ty));
+    }
+
+    /// <summary>Between the shape casts, the player by the chickens casts the next of the classes' other base skills.</summary>
+    private static void AddClassCast(Snapshot s, int k)
+    {
+        var (id, _, _, _, kind, _) = ClassSkills[k % ClassSkills.Length];
+        bool self = kind is "dash" or "dash_back" or "shield" or "self_buff" or "aoe_self" or "taunt" or "shield_burst" or "buff_atk";
+        const float x = 470, y = 900;
+        s.Ev.Add(Cast("P2", id, kind, x, y, 1, self ? x : 700, self ? y - 31 : 870));
     }
 
     private static Event Cast(string who, string skill, string kind, float x, float y, int f, float tx, float ty) =>

@@ -66,6 +66,7 @@ partial class GameRenderer
     };
 
     private static readonly Dictionary<string, string> _baseOf = new(StringComparer.Ordinal);
+    private static int _baseOfVersion;
 
     static GameRenderer()
     {
@@ -195,6 +196,13 @@ partial class GameRenderer
     internal static string VfxBase(string id)
     {
         if (string.IsNullOrEmpty(id)) return id;
+        if (_baseOfVersion != SkillAlias.Version)
+        {
+            // A new hello refilled the alias table: the bases worked out from the old one may be wrong now.
+            _baseOf.Clear();
+            _baseOfVersion = SkillAlias.Version;
+        }
+
         if (!_baseOf.TryGetValue(id, out var b)) _baseOf[id] = b = SkillAlias.Of(id);
         return b;
     }

@@ -158,9 +158,20 @@ partial class GameRenderer
         return n > 0 ? s % n : 0;
     }
 
+    /// <summary>A random unit direction (a point of the unit disc made unit length) for particles streaking in or out.</summary>
+    internal Vector2 PtUnit()
+    {
+        float a = PtRand(0, MathF.Tau);
+        return new Vector2(MathF.Cos(a), MathF.Sin(a));
+    }
+
     /// <summary>A ring particle: the ring picture growing from size to size1, flattened by squash, fading to the colour's clear.</summary>
     internal bool RingPt(Vector2 p, float life, float size, float size1, Color c, float alpha, float squash, bool add = true) =>
         PtAdd(new Pt { p = p, life = life, size = size, size1 = size1, c = c, c1 = c with { A = 0 }, kind = 4, alpha = alpha, squash = squash, add = add });
+
+    /// <summary>A ring particle as above, fading from colour c towards the clear of another colour.</summary>
+    internal bool RingPt(Vector2 p, float life, float size, float size1, Color c, Color end, float alpha, float squash, bool add = true) =>
+        PtAdd(new Pt { p = p, life = life, size = size, size1 = size1, c = c, c1 = end with { A = 0 }, kind = 4, alpha = alpha, squash = squash, add = add });
 
     /// <summary>A flash particle: a still soft dot growing linearly from size to size1, from colour c to c1.</summary>
     internal bool FlashPt(Vector2 p, float life, float size, float size1, Color c, Color c1, float alpha) =>
