@@ -140,6 +140,8 @@ public sealed class FundSheetTests
         foreach (var s in new[] { "THẺ TUẦN", "7 ngày quyền lợi", "EXP +10%", "Rơi đồ +12.5%", "Mua nhận ngay: 5 A + 2 B", "MUA • 30 TIÊN NGỌC", "Còn 12 ngày", "NHẬN QUÀ HÔM NAY", "KÍCH HOẠT CẢ HAI THẺ" })
             Assert.Contains(L10n.Tr(s), t);
         Assert.True(rig.H.Logged("[Quovan] ô thẻ nut 1 tâm ") && rig.H.Logged("[Quovan] ô thẻ dieukien tâm "));
+        // The shop's close button, which the HUD keeps its touches off, is the card sheet's own while it shows.
+        Assert.Equal(rig.R.MembershipCloseRect(), rig.R.ShopCloseRect());
         Tap(rig, "NHẬN QUÀ HÔM NAY");
         Assert.True(rig.R.MembershipBusy(rig.C));
         Assert.Contains(L10n.Tr("Đang xử lý…"), HonorScene.Texts(rig.H));

@@ -75,6 +75,7 @@ partial class GameRenderer
     public Rect ShopCloseRect()
     {
         if (_growthOpen) return TallCloseRect();
+        if (_membershipOpen) return MembershipCloseRect();
         var shell = TallShellRect();
         float k = ShopKOf(shell), b = ShopBand(shell, k), d = MathF.Max(44, k * PxCloseD);
         float cy = b > 0 ? shell.Y + b / 2 : Sy(shell, k, PxCloseCy);
