@@ -11,15 +11,23 @@ namespace Quovan.Tests.Market;
 [Trait("Feature", "Market")]
 public sealed class MarketRoadTests
 {
-    private static async Task<(GameRenderer R, GameModule Game)> Open(AccountRig rig, int tab = 0)
+    private static async Task<(GameRenderer R, GameModule Game)> Open(AccountRig rig, int tab = 0, bool tien = false)
     {
         rig.Server.Module<MarketWorld>().Play();
+        if (tien) rig.Server.Module<ProgressionWorld>().Play();
         await rig.SignInTesterAsync();
         Assert.True(await rig.Until(c => c.Self.wallet.GetValueOrDefault("tien_duyen") == (int)BagWorld.StartDuyen));
+        if (tien)
+        {
+            // Into the immortal body for real: the server's own record then says so in every snapshot.
+            rig.Client.SendTienJoin("Ta", "tien");
+            Assert.True(await rig.Until(c => c.Self.tien));
+        }
+
         var r = rig.Game.Root!.GetComponent<GameRenderer>()!;
         r._mkTab = tab;
         r.OpenMarket(rig.Client);
-        Assert.True(await rig.Until(c => c.Mk?.tab == GameRenderer.MkTabs[tab]));
+        Assert.True(await rig.Until(c => c.Mk?.tab == GameRenderer.MkTabs[tab] && c.Mk.ptOn == tien));
         rig.Game.Frames(2);
         return (r, rig.Server.Module<GameModule>());
     }
@@ -156,5 +164,33 @@ public sealed class MarketRoadTests
         Assert.Equal(GameClient.MkPutNoPrice, c.SendMarketPut("potion", 1, 0, ""));
         rig.Game.Frames(10);
         Assert.Empty(game.Of("mk_put"));
+    }
+
+    [Fact]
+    public async Task PhuongThi_PricesInLinhThach_PaysStones_AndTakesTheListingFeeInTienDuyen()
+    {
+        await using var rig = await AccountRig.StartAsync();
+        var (r, _) = await Open(rig, tien: true);
+        var c = rig.Client;
+        Assert.True(Shows(rig, "Phường Thị"));
+        Assert.True(Shows(rig, "Có " + GameRenderer.MkShortText(MarketWorld.StartStones, true)));
+
+        // Bought with the unlocked Linh Thạch the page names; the Tiên Duyên stays.
+        await BuyFromDetail(rig, "Giày Da");
+        Assert.True(await rig.Until(x => x.Mk!.ptCo == MarketWorld.StartStones - 22 && x.Self.gear.Any(g => g.name == "Giày Da")));
+        Assert.Equal((int)BagWorld.StartDuyen, c.Self.wallet["tien_duyen"]);
+
+        // The sale form names the Phường Thị's money and its fee; the sale pays the fee in Tiên Duyên.
+        Tap(rig, "Sạp của tôi 1/4");
+        Assert.True(await rig.Until(x => x.Mk!.tab == "mine"));
+        rig.Game.Frames(2);
+        Tap(rig, "Bày hàng");
+        Tap(rig, "Chọn", 1);
+        Assert.True(Shows(rig, "Giá lô (Linh Thạch)"));
+        Assert.True(Shows(rig, "Phí bày 2 Tiên Duyên, không hoàn · ví có 320"));
+        Assert.True(Shows(rig, "Thuế 5%: 9 Linh Thạch · bán được thì nhận 176 Linh Thạch"));
+        Tap(rig, "Bày lên sạp");
+        Assert.True(await rig.Until(x => x.Mk!.used == 2 && x.Self.wallet["tien_duyen"] == (int)BagWorld.StartDuyen - (int)MarketWorld.PtFee));
+        Assert.Equal(MarketWorld.PtCap, r._mkPtMax);
     }
 }

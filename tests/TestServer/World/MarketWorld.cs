@@ -13,7 +13,10 @@ namespace Quovan.TestServer.World;
 /// sold and an expired one, lists unworn, unlocked, unenhanced gear and unbound stacks from the bag within the
 /// floors and the cap, and takes listings back into the bag. Every request is answered with the page of the
 /// view it carries, after a notice when it did something. The player's items are the bag's
-/// (<see cref="BagWorld"/>, played with it). Off until <see cref="Play"/>; every join starts from the scripted market.
+/// (<see cref="BagWorld"/>, played with it). While the player drives the immortal body (or <see cref="Phuong"/> is
+/// set) the pages are the Phường Thị's: the same goods priced in unlocked Linh Thạch (<see cref="StartStones"/> to
+/// spend), a cap of <see cref="PtCap"/> and a listing fee of <see cref="PtFee"/> Tiên Duyên. Off until
+/// <see cref="Play"/>; every join starts from the scripted market.
 /// </summary>
 public sealed class MarketWorld(TestServerHost host) : ITestServerModule
 {
@@ -28,6 +31,13 @@ public sealed class MarketWorld(TestServerHost host) : ITestServerModule
     public const string SoldOutText = "Món này vừa có người mua mất.";
     public const string PoorText = "Không đủ Tiên Duyên.";
     public const string FullText = "Sạp đã kín, lấy bớt hàng về đã.";
+
+    public const uint StartStones = 1200;
+    public const uint PtCap = 500000;
+    public const uint PtFee = 2;
+
+    /// <summary>Answer as the Phường Thị whatever body the player drives.</summary>
+    public volatile bool Phuong;
 
     private static readonly string[] Coins = ["dong_te", "ngan_te", "kim_te"];
     private static readonly string[] NotForSale = ["thu_tin_cu", "tien_cp_kiem_y"];
@@ -53,6 +63,7 @@ public sealed class MarketWorld(TestServerHost host) : ITestServerModule
     private readonly Lock _lock = new();
     private List<Listing> _list = Scripted();
     private int _next = 100;
+    private uint _stones = StartStones;
     private volatile bool _playing;
 
     public void Map(WebApplication app)
@@ -66,6 +77,19 @@ public sealed class MarketWorld(TestServerHost host) : ITestServerModule
             _playing = false;
             _list = Scripted();
             _next = 100;
+            _stones = StartStones;
+        }
+
+        Phuong = false;
+    }
+
+    /// <summary>The unlocked Linh Thạch the player has left to spend on the Phường Thị.</summary>
+    public uint Stones
+    {
+        get
+        {
+            lock (_lock)
+                return _stones;
         }
     }
 
@@ -102,6 +126,7 @@ public sealed class MarketWorld(TestServerHost host) : ITestServerModule
                 {
                     _list = Scripted();
                     _next = 100;
+                    _stones = StartStones;
                 }
 
                 return;
@@ -109,31 +134,37 @@ public sealed class MarketWorld(TestServerHost host) : ITestServerModule
                 Answer(msg.Mk, null);
                 return;
             case ClientMsg.OpOneofCase.MkBuy:
-                Answer(msg.MkBuy.View, b => Buy(b, msg.MkBuy.Id));
+                Answer(msg.MkBuy.View, (b, pt) => Buy(b, msg.MkBuy.Id, pt));
                 return;
             case ClientMsg.OpOneofCase.MkPut:
-                Answer(msg.MkPut.View, b => Put(b, msg.MkPut));
+                Answer(msg.MkPut.View, (b, pt) => Put(b, msg.MkPut, pt));
                 return;
             case ClientMsg.OpOneofCase.MkTake:
-                Answer(msg.MkTake.View, b => Take(b, msg.MkTake.Id));
+                Answer(msg.MkTake.View, (b, _) => Take(b, msg.MkTake.Id));
                 return;
         }
     }
 
+    /// <summary>Whether the pages are the Phường Thị's: switched on, or the player drives the immortal body.</summary>
+    private bool Pt => Phuong || host.Module<ProgressionWorld>().TienState.Tien;
+
     // The bag's lock is taken first, then the market's: the same order for every request.
-    private void Answer(OpMk? view, Func<BagState, string>? act) =>
+    private void Answer(OpMk? view, Func<BagState, bool, string>? act)
+    {
+        bool pt = Pt;
         host.Module<BagWorld>().Change(bag =>
         {
             lock (_lock)
             {
                 var out_ = new List<ServerMsg>();
-                if (act != null) out_.Add(new ServerMsg { Notice = new PktNotice { Msg = act(bag) } });
-                out_.Add(new ServerMsg { Market = Page(bag, view ?? new OpMk()) });
+                if (act != null) out_.Add(new ServerMsg { Notice = new PktNotice { Msg = act(bag, pt) } });
+                out_.Add(new ServerMsg { Market = Page(bag, view ?? new OpMk(), pt) });
                 return out_;
             }
         });
+    }
 
-    private string Buy(BagState bag, string id)
+    private string Buy(BagState bag, string id, bool pt)
     {
         var l = _list.FirstOrDefault(x => x.Id == id && !x.Mine && x.State == "open");
         if (l == null) return "Không còn món này trên chợ.";
@@ -143,16 +174,25 @@ public sealed class MarketWorld(TestServerHost host) : ITestServerModule
             return SoldOutText;
         }
 
-        if (l.Price > bag.Duyen) return PoorText;
-        bag.Duyen -= l.Price;
+        if (pt)
+        {
+            if (l.Price > _stones) return "Không đủ Linh Thạch không khoá.";
+            _stones -= l.Price;
+        }
+        else
+        {
+            if (l.Price > bag.Duyen) return PoorText;
+            bag.Duyen -= l.Price;
+        }
+
         _list.Remove(l);
         if (l.Gear != null) bag.Gear.Add(ToBag(l.Gear, "g_mua" + _next++));
         else bag.Inv[l.Item] = bag.Inv.GetValueOrDefault(l.Item) + l.Count;
         bag.Changed = true;
-        return "Đã mua " + l.Name + " giá " + l.Price + " Tiên Duyên.";
+        return "Đã mua " + l.Name + " giá " + l.Price + (pt ? " Linh Thạch." : " Tiên Duyên.");
     }
 
-    private string Put(BagState bag, OpMkPut op)
+    private string Put(BagState bag, OpMkPut op, bool pt)
     {
         var row = Candidates(bag).FirstOrDefault(r => r.K == op.Key);
         if (row == null) return "Món này không bày được.";
@@ -160,7 +200,9 @@ public sealed class MarketWorld(TestServerHost host) : ITestServerModule
         if (n < 1 || n > row.C) return "Số lượng không đúng.";
         if (_list.Count(l => l.Mine && l.State != "sold") >= Slots) return FullText;
         if (op.Price < row.Mn * n) return "Giá thấp hơn sàn.";
-        if (op.Price > Cap) return "Giá cao quá trần.";
+        if (op.Price > (pt ? PtCap : Cap)) return "Giá cao quá trần.";
+        if (pt && bag.Duyen < PtFee) return "Không đủ Tiên Duyên trả phí bày.";
+        if (pt) bag.Duyen -= PtFee;
         var l = new Listing
         {
             Id = "l_" + _next++, Item = row.It, Name = row.N, Count = n, Price = op.Price, Seller = "Ta", Mine = true, Order = _next,
@@ -198,7 +240,7 @@ public sealed class MarketWorld(TestServerHost host) : ITestServerModule
         return "Đã lấy " + l.Name + " về túi.";
     }
 
-    private PktMarket Page(BagState bag, OpMk view)
+    private PktMarket Page(BagState bag, OpMk view, bool pt)
     {
         string tab = view.HasTab && view.Tab is "gear" or "item" or "mine" ? view.Tab : "gear";
         var p = new PktMarket
@@ -206,11 +248,24 @@ public sealed class MarketWorld(TestServerHost host) : ITestServerModule
             Tab = tab, Tax = Tax, Hours = 48, MinLv = 10, MinPrice = MinPrice, MinGear = MinGear, Slots = Slots, Can = true,
             Used = (uint)_list.Count(l => l.Mine && l.State != "sold"),
         };
+        if (pt)
+        {
+            p.PtOn = true;
+            p.PtCur = "linh_thach";
+            p.PtMax = PtCap;
+            p.PtCo = _stones;
+            p.PtDuyen = bag.Duyen;
+            p.MinLv = 1;
+            p.PtFeeAll.Add(PtFee);
+        }
+
         IEnumerable<Listing> rows;
         if (tab == "mine")
         {
             rows = _list.Where(l => l.Mine).OrderByDescending(l => l.Order);
             p.Bag.AddRange(Candidates(bag));
+            if (pt)
+                foreach (var b in p.Bag) b.PtFee = PtFee;
         }
         else
         {
@@ -238,19 +293,20 @@ public sealed class MarketWorld(TestServerHost host) : ITestServerModule
         p.Page = page;
         p.Pages = pages;
         p.Total = (uint)all.Count;
-        foreach (var l in all.Skip((int)page * PageSize).Take(PageSize)) p.List.Add(Wire(l));
+        foreach (var l in all.Skip((int)page * PageSize).Take(PageSize)) p.List.Add(Wire(l, pt));
         return p;
     }
 
-    private static MarketRowWire Wire(Listing l)
+    private static MarketRowWire Wire(Listing l, bool pt)
     {
+        string money = pt ? " Linh Thạch" : " Tiên Duyên";
         var w = new MarketRowWire
         {
-            Id = l.Id, It = l.Item, C = l.Count, P = l.Price, Pt = l.Price + " Tiên Duyên", Ps = l.Price + " TD", S = l.Seller, Z = l.State,
+            Id = l.Id, It = l.Item, C = l.Count, P = l.Price, Pt = l.Price + money, Ps = l.Price + (pt ? " LT" : " TD"), S = l.Seller, Z = l.State,
             H = l.Time, N = l.Name,
         };
         if (l.Mine) w.Me = 1;
-        if (l.State == "sold") w.Nt = l.Price - Math.Max(1, l.Price * Tax / 100) + " Tiên Duyên";
+        if (l.State == "sold") w.Nt = l.Price - Math.Max(1, l.Price * Tax / 100) + money;
         if (l.Gear != null) w.G = l.Gear.Clone();
         w.Ds.AddRange(l.Desc);
         return w;
