@@ -379,8 +379,9 @@ partial class GameRenderer
     internal static readonly HashSet<string> _sigSeen = new(StringComparer.Ordinal);
     internal static readonly Dictionary<string, bool> _tvOk = new(StringComparer.Ordinal);
     internal static readonly HashSet<string> _tvWarm = new(StringComparer.Ordinal);
-    internal static readonly HashSet<string> _tSeen = new(StringComparer.Ordinal);
-    internal static readonly HashSet<string> _tvSeen = new(StringComparer.Ordinal);
+    // The technique ids already logged as drawn, and as drawn by their timeline (once each per game run).
+    internal readonly HashSet<string> _tSeen = new(StringComparer.Ordinal);
+    internal readonly HashSet<string> _tvSeen = new(StringComparer.Ordinal);
 
     /// <summary>The zoom step of a stored zoom index, clamped to the table's ends.</summary>
     public static float ZoomOf(int idx) => Zooms[Math.Clamp(idx, 0, Zooms.Length - 1)];

@@ -70,6 +70,7 @@ internal static class PreviewStageRig
         }
         finally
         {
+            GameRenderer.TvOff = false; // "vfxtv=0" switches timeline art off for the whole process
             scratch.Delete(recursive: true);
         }
     }

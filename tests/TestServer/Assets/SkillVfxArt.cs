@@ -29,6 +29,7 @@ public static class SkillVfxArt
         ("el_qi_wisp", 6), ("el_coin_gem", 5), ("el_ring", 2), ("el_slash", 6), ("el_spark", 2), ("el_smoke", 8), ("el_rock", 8), ("el_flame", 8),
         ("el_ice_shard", 8), ("el_feather", 6), ("el_petal_leaf", 6), ("el_glyph", 8),
         ("el_arrow", 3), ("el_ground_crack", 4), ("el_blade", 3), ("el_paper", 4),
+        ("tien_phi_kiem_nam", 1), ("tien_phi_kiem_nu", 1),
     ];
 
     /// <summary>The shape motifs: four phase frames (wind-up, strike, hold, fade), projectiles three flight frames more.</summary>
@@ -108,7 +109,7 @@ public static class SkillVfxArt
     ];
 
     /// <summary>How many skills the effects add to the test world's tables.</summary>
-    public static int SkillCount => Shapes.Length + ArtSkills.Length + ClassSkills.Length + TimelineArt.SkillIds.Count;
+    public static int SkillCount => Shapes.Length + ArtSkills.Length + ClassSkills.Length + TimelineArt.SkillIds.Count + SectFxSkills.Rows.Count(r => !TimelineArt.SkillIds.Contains(r.Id));
 
     private static readonly string[] Phases = ["startup", "release", "travel", "impact", "dissipate", "telegraph"];
 
@@ -120,6 +121,8 @@ public static class SkillVfxArt
         foreach (var s in ArtSkills) skills[s.Id] = Skill(s.Id, s.Id, s.Class, s.Tier, s.Kind, s.Id == "thien_loi_giang" ? 180 : 0);
         foreach (var s in ClassSkills) skills[s.Id] = Skill(s.Id, s.Name, s.Class, s.Tier, s.Kind, s.Radius);
         TimelineArt.AddSkills(skills);
+        // The sect techniques' own rows (kinds, sizes and names) in place of their timelines' plain test rows.
+        SectFxSkills.AddSkills(skills);
     }
 
     private static Dictionary<string, object?> Skill(string id, string name, string cls, int tier, string kind, int radius)

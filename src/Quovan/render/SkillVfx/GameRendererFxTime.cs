@@ -150,6 +150,12 @@ partial class GameRenderer
     internal void FlashMote(Vector2 p, float life, float s0, float s1, Color c0, float a0, Color c1) =>
         TMote(p, default, life, s0, s1, c0 with { A = a0 }, c1 with { A = 0 }, 0, 0, false, 4);
 
+    /// <summary>
+    /// A hop from a to b: the point at u along the line (0 at a, 1 at b), pushed out by <paramref name="lift"/> × sin(πk),
+    /// so it bows out and back over the phase k (an arc above the line when lift points up).
+    /// </summary>
+    internal static Vector2 Hop(Vector2 a, Vector2 b, float u, float k, Vector2 lift) => a + (b - a) * u + lift * MathF.Sin(MathF.PI * k);
+
     /// <summary>The aim cycle of a lasting effect: the whole seconds of t pick the aim point (of n), the fraction runs the shot.</summary>
     internal static int AimCycle(float t, int n, out float f)
     {
@@ -163,6 +169,16 @@ partial class GameRenderer
     {
         float a = PtRand(0, MathF.Tau);
         return new Vector2(MathF.Cos(a), MathF.Sin(a));
+    }
+
+    /// <summary>
+    /// A sprout column over a phase k (0 to 1): a lite beam rising from foot to <paramref name="lift"/> + √k·h above
+    /// it, its width and alpha falling as 1 − k.
+    /// </summary>
+    internal void SproutColumn(Vector2 foot, float lift, float h, float k, float width, TPal pal, float alpha, int order)
+    {
+        k = C01(k);
+        TBeam(foot, new Vector2(foot.X, foot.Y - lift - MathF.Sqrt(k) * h), width * (1 - k), pal, alpha * (1 - k), order, true);
     }
 
     /// <summary>A ring particle: the ring picture growing from size to size1, flattened by squash, fading to the colour's clear.</summary>

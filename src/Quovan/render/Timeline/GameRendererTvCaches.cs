@@ -81,7 +81,7 @@ partial class GameRenderer
     }
 
     /// <summary>How many per-cast answers the technique caches hold in all (for the bounds checks).</summary>
-    internal int TvCacheCount => _tvFoe.Count + _tvFoeK[0].Count + _tvFoeK[1].Count + _tvFoeK[2].Count + _tvPts.Count + _tvTrack.Count;
+    internal int TvCacheCount => _tvFoe.Count + _tvFoeK[0].Count + _tvFoeK[1].Count + _tvFoeK[2].Count + _tvPts.Count + _tvTrack.Count + _tvBang.Count;
 
     /// <summary>Drops the per-cast answers of casts no longer running; the live serials are in <paramref name="live"/>.</summary>
     private void PruneTvCaches(HashSet<int> live)
@@ -90,6 +90,7 @@ partial class GameRenderer
         foreach (var k in _tvFoeK) PruneBySerial(k, live);
         PruneBySerial(_tvPts, live);
         PruneBySerial(_tvTrack, live);
+        PruneBySerial(_tvBang, live);
     }
 
     private void PruneBySerial<T>(Dictionary<int, T> cache, HashSet<int> live)
