@@ -19,6 +19,8 @@ public class TechFxBench : IDisposable
     [GlobalSetup]
     public void Setup()
     {
+        // The scene serves every technique's timeline art: switched off, each technique draws its hand-made effect.
+        GameRenderer.TvOff = true;
         _scratch = new ScratchHost("techfxbench", o => o.RandomSeed = 7);
         _scene = new BusyScene(_scratch.Host);
         var c = _scene.Client;
@@ -31,8 +33,8 @@ public class TechFxBench : IDisposable
             c.Casts.Add(new CastFx { skill = id, kind = "aoe", x = p.x, y = p.y, tx = p.x + 140, ty = p.y - 31, facing = 1, casterId = p.id, born = now, life = 1e6f, serial = ++n });
         }
 
-        // Timeline art is not loaded here, so each technique draws its hand-made effect.
         for (var i = 0; i < 300; i++) Step();
+        if (GameRenderer.TvReady(c.Casts[0].skill)) throw new InvalidOperationException("a timeline would draw in place of the hand-made effect");
         Report();
     }
 
@@ -83,6 +85,7 @@ public class TechFxBench : IDisposable
     [GlobalCleanup]
     public void Dispose()
     {
+        GameRenderer.TvOff = false;
         _scene?.Dispose();
         _scratch?.Dispose();
         _scene = null;
