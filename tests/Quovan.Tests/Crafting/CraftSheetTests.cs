@@ -143,6 +143,10 @@ public sealed class CraftSheetTests
         Assert.True(rig.R._showCraft);
         Assert.True(rig.H.Logged("[Quovan] mở tấm chế đồ"));
         rig.R._showCraft = false;
+        rig.R._showCraft = false;
+        rig.R.OpenMo(rig.C, "phuongthi", "[Quovan] mở thẻ phuongthi");
+        Assert.True(rig.R._showMarket);
+        Assert.True(rig.H.Logged("[Quovan] mở thẻ phuongthi"));
         rig.R.OpenMo(rig.C, "khong_co", "[Quovan] mở thẻ khong_co");
         Assert.False(rig.R._showCraft);
         Assert.False(rig.H.Logged("[Quovan] mở thẻ khong_co"));

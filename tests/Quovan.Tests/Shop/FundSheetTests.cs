@@ -195,6 +195,8 @@ public sealed class FundSheetTests
         var r = rig.R;
         var v = rig.C.Shop.duyen;
         Assert.Equal([true, true, false], v.rows.Take(3).Select(GameRenderer.DuyenDungDuoc));
+        Assert.Contains(rig.H.Host.Log.RecentLines(), l => l.Text.StartsWith("[Quovan] ô cửa hàng duyen ", StringComparison.Ordinal));
+        Assert.Contains(rig.H.Host.Log.RecentLines(), l => l.Text.StartsWith("[Quovan] ô cửa hàng dung ", StringComparison.Ordinal));
         Tap(rig, "Mua · 20");
         Assert.True(r.DuyenCho(rig.C));
         double first = r._duyenChoAt;
@@ -259,6 +261,11 @@ public sealed class FundSheetTests
         var t = HonorScene.Texts(rig.H);
         foreach (var s in new[] { "12 Kim Tệ trong túi", "Làm mới · 13 Kim Tệ", "×2.500 · 5 Kim Tệ", "12 Kim Tệ", "Đã bán", "Mua · 5 kim", "Sáu món đang bày" })
             Assert.Contains(L10n.Tr(s), t);
+        // The shop's cell log names the stall's buttons once for the new layout.
+        string[] Cells() => rig.H.Host.Log.RecentLines().Select(l => l.Text).Where(l => l.StartsWith("[Quovan] ô cửa hàng kim ", StringComparison.Ordinal)).ToArray();
+        Assert.Equal(["kim lam moi", "kim mua 0", "kim mua 1", "kim mua 2"], Cells().Select(l => l["[Quovan] ô cửa hàng ".Length..l.IndexOf(" tâm ", StringComparison.Ordinal)]));
+        rig.H.Frames(10);
+        Assert.Equal(4, Cells().Length);
         Tap(rig, "Mua · 5 kim");
         Assert.True(rig.R.KimCho(rig.C));
         rig.H.Clock.Advance(3);

@@ -158,9 +158,10 @@ partial class GameRenderer
     }
 
     // The upgrade buttons' log lines: one summary per recipe packet, and one line per upgrade button whenever
-    // a new packet came or its centre moved, so automation can find and press them.
+    // a new packet came or its centre moved (scrolling, a new layout), so automation can find and press them.
+    // A centre is compared in GUI units with the layout's size and scale, so a steady frame builds no text.
     private float _bkNangLogAt = -1;
-    private readonly Dictionary<string, (int x, int y)> _bkNangToaDo = new(StringComparer.Ordinal);
+    private readonly Dictionary<string, (int x, int y, float w, float h, float s)> _bkNangToaDo = new(StringComparer.Ordinal);
 
     /// <summary>Whether a recipe packet came that the log has not summed up yet.</summary>
     internal bool BkNangCanGhi(GameClient c) => c.RecipesAt > 0 && _bkNangLogAt != c.RecipesAt;
@@ -168,11 +169,12 @@ partial class GameRenderer
     /// <summary>Logs an upgrade button's centre in screen units when it is new or moved.</summary>
     internal void BkNangGhi(GameClient c, RecipeView r, Rect button, Rect view)
     {
-        var p = ToaDoMan(new Vector2(button.X + button.Width / 2, button.Y + button.Height / 2), true, view, _craftScroll);
-        var key = ((int)MathF.Round(p.X * 10, MidpointRounding.AwayFromZero), (int)MathF.Round(p.Y * 10, MidpointRounding.AwayFromZero));
+        var mid = new Vector2(button.X + button.Width / 2, button.Y + button.Height / 2);
+        var key = ((int)MathF.Round((mid.X + view.X - _craftScroll.X) * 10), (int)MathF.Round((mid.Y + view.Y - _craftScroll.Y) * 10), _uw, _uh, _s);
         if (_bkNangToaDo.TryGetValue(r.id, out var had) && had == key && !BkNangCanGhi(c)) return;
         if (_bkNangToaDo.Count >= 256 && !_bkNangToaDo.ContainsKey(r.id)) _bkNangToaDo.Clear();
         _bkNangToaDo[r.id] = key;
+        var p = ToaDoMan(mid, true, view, _craftScroll);
         Host.Log.Info("[Quovan] nút nâng " + r.id + " tâm " + Mot(p.X) + "," + Mot(p.Y) + " · " + r.name + " · đủ " + (r.enough ? "1" : "0"));
     }
 

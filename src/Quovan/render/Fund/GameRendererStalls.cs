@@ -173,7 +173,9 @@ partial class GameRenderer
             float bw = key ? a : (a - 8) / 2;
             GUI.enabled = was && buyable && !cho;
             string buy = key ? _gChu.So("Mua · ", o.price, " duyên") : _gChu.So("Mua · ", o.price);
-            if (SheetButton(new Rect(cx, y2, bw, 32), buy))
+            var buyRect = new Rect(cx, y2, bw, 32);
+            ShopGhi(_gChu.Chu("duyen ", o.id), buyRect);
+            if (SheetButton(buyRect, buy))
             {
                 _duyenChoOf = c.Shop.duyen;
                 _duyenChoAt = FundNow;
@@ -183,7 +185,9 @@ partial class GameRenderer
 
             if (key) return cao;
             GUI.enabled = was && DuyenDungDuoc(o);
-            if (SheetButton(new Rect(cx + (a - 8) / 2 + 8, y2, (a - 8) / 2, 32), "Dùng")) c.SendUseItem(o.id, true, null);
+            var useRect = new Rect(cx + (a - 8) / 2 + 8, y2, (a - 8) / 2, 32);
+            ShopGhi(_gChu.Chu("dung ", o.id), useRect);
+            if (SheetButton(useRect, "Dùng")) c.SendUseItem(o.id, true, null);
         }
         finally
         {
@@ -236,6 +240,7 @@ partial class GameRenderer
             if (!on) GUI.color = col.WithAlpha(col.A * 0.45f);
             try
             {
+                ShopGhi("kim lam moi", new Rect(6, y, w - 12, 34));
                 if (SheetButton(new Rect(6, y, w - 12, 34), _gChu.Of(KsTien, null, v.refresh, static (t, _, n) => "Làm mới · " + n + " " + (string)t)))
                 {
                     KimBam(c);
@@ -298,7 +303,9 @@ partial class GameRenderer
         {
             string label = row.sold ? "Đã bán" : _gChu.So("Mua · ", row.kim, CoiTien ? " Linh Thạch" : " kim");
             if (row.kim >= 1000) label = row.sold ? "Đã bán" : _gChu.Of(row, null, CoiTien ? 7 : 6, static (o, _, k) => "Mua · " + NumDot(((KsRow)o).kim) + (k == 7 ? " Linh Thạch" : " kim"));
-            if (SheetButton(new Rect(cx, y + 12 + top + hn + 8, a, 32), label))
+            var buyRect = new Rect(cx, y + 12 + top + hn + 8, a, 32);
+            ShopGhi(_gChu.So("kim mua ", row.i), buyRect);
+            if (SheetButton(buyRect, label))
             {
                 KimBam(c);
                 c.SendKsBuy(row.i, v.rev);
@@ -320,6 +327,8 @@ partial class GameRenderer
     /// The key shop and the stall in a tall frame of their own, with their tabs and heading over the body, for a
     /// build whose shop sheet does not host them.
     /// </summary>
+    private (int Tab, int Rows, float W, float H, int Y) _stallLogKey = (-2, 0, 0, 0, 0);
+
     private void DrawStallSheet(GameClient c, ref bool drew)
     {
         drew = true;
@@ -352,6 +361,13 @@ partial class GameRenderer
         float w = view.Width - 14;
         float inner = MathF.Max(view.Height, kim ? KimBody(c, w, false) : DuyenBody(c, w, false));
         _stallScroll = ScrollBegin("stall", view, new Rect(0, 0, w, inner), _stallScroll);
+        // The cell log of the shop, for the stall's buttons: on a repaint whose layout changed.
+        var key = (kim ? -1 - (c.Ks?.rev ?? 0) : _duyenTab, kim ? c.Ks?.rows.Count ?? 0 : c.Shop.duyen.rows.Count, _uw, _uh, (int)MathF.Round(_stallScroll.Y));
+        _shopGhi = GUI.G.CurrentEvent.Type == EventType.Repaint && key != _stallLogKey;
+        if (_shopGhi) _stallLogKey = key;
+        _shopView = view;
+        _ghiScroll = _stallScroll;
+        _shopCuonVe = true;
         try
         {
             if (kim) KimBody(c, w, true);
@@ -359,6 +375,8 @@ partial class GameRenderer
         }
         finally
         {
+            _shopCuonVe = false;
+            _shopGhi = false;
             GUI.EndScrollView();
         }
 

@@ -22,6 +22,9 @@ partial class GameRenderer
 
     internal Vector2 _shopScroll;
     internal Rect _shopView;
+
+    // The scroll of the view the cell log is working in: the shop body's, or a stall's in its own frame.
+    private Vector2 _ghiScroll;
     internal bool _shopCuonVe, _shopGhi, _hkCho;
     internal float _shopAskAt = -9, _rwTipAt = -9, _rwTipDur = 2.5f;
     internal int _shopAskN;
@@ -156,6 +159,7 @@ partial class GameRenderer
             float hh = MathF.Max(v.Height, ShopBody(c, j, false));
             _shopScroll = ScrollBegin("shop", v, new Rect(0, 0, j, hh), _shopScroll);
             _shopView = v;
+            _ghiScroll = _shopScroll;
             _shopCuonVe = true;
             try
             {
@@ -344,7 +348,7 @@ partial class GameRenderer
     public void ShopGhi(string name, Rect r)
     {
         if (!_shopGhi) return;
-        var p = ToaDoMan(new Vector2(r.X + r.Width / 2, r.Y + r.Height / 2), _shopCuonVe, _shopView, _shopScroll);
+        var p = ToaDoMan(new Vector2(r.X + r.Width / 2, r.Y + r.Height / 2), _shopCuonVe, _shopView, _ghiScroll);
         var inv = CultureInfo.InvariantCulture;
         Host.Log.Info("[Quovan] ô cửa hàng " + name + " tâm " + p.X.ToString("0.0", inv) + "," + p.Y.ToString("0.0", inv));
     }
