@@ -92,7 +92,8 @@ public sealed class GameClientHelloTests : IDisposable
 
         Assert.Equal(4, _c.Client.Maps.Count);
         Assert.Equal(14 + TestServer.Assets.SkillVfxArt.SkillCount, _c.Client.SkillDefs.Count); // with the effect test skills
-        Assert.Equal("hoa", SkillAlias.Fx["hoa_cau"]);
+        Assert.Equal("kiem_khi", SkillAlias.Fx["kiem_phong"]);
+        Assert.False(SkillAlias.Fx.ContainsKey("hoa_cau")); // the fireball draws its own effect
     }
 
     [Fact]
@@ -100,10 +101,10 @@ public sealed class GameClientHelloTests : IDisposable
     {
         SkillAlias.Fx.Clear();
         SkillAlias.Refilled();
-        Assert.Equal("hoa_cau", GameRenderer.VfxBase("hoa_cau")); // worked out and kept before the hello
+        Assert.Equal("kiem_phong", GameRenderer.VfxBase("kiem_phong")); // worked out and kept before the hello
         Assert.True(ContentCache.TrySet(_c.Host.Log, World.Hash, World.Bytes));
         _c.Client.OnHello(Wire(new PktHello { Id = "p1", Ch = World.Hash }));
-        Assert.Equal("hoa", GameRenderer.VfxBase("hoa_cau")); // the world's content lends it another effect
+        Assert.Equal("kiem_khi", GameRenderer.VfxBase("kiem_phong")); // the world's content lends it another effect
     }
 
     [Fact]
