@@ -11,6 +11,10 @@ partial class GameRenderer
                 OpenCraft(c);
                 opened = true;
                 break;
+            case "quancong":
+                OpenQuanCong(c);
+                opened = true;
+                break;
             case "phuongthi":
                 OpenMarket(c);
                 opened = true;

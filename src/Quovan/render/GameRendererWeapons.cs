@@ -167,7 +167,10 @@ partial class GameRenderer
     {
         if (_bkMoUrl || !c.Joined) return;
         _bkMoUrl = true;
-        if (Qa.On && AutoPlay.Param("mo") == "chedo") OpenMo(c, "chedo", "[Quovan] mở tấm chế đồ");
+        if (!Qa.On) return;
+        var v = AutoPlay.Param("mo");
+        if (v == "chedo") OpenMo(c, "chedo", "[Quovan] mở tấm chế đồ");
+        else if (v == "quancong") OpenMo(c, "quancong", "[Quovan] mở thẻ quancong");
     }
 
     internal void OpenMo(GameClient c, string value, string line)

@@ -147,6 +147,8 @@ public sealed class CraftSheetTests
         rig.R.OpenMo(rig.C, "phuongthi", "[Quovan] mở thẻ phuongthi");
         Assert.True(rig.R._showMarket);
         Assert.True(rig.H.Logged("[Quovan] mở thẻ phuongthi"));
+        rig.R.OpenMo(rig.C, "quancong", "[Quovan] mở thẻ quancong");
+        Assert.True(rig.R._showQuanCong);
         rig.R.OpenMo(rig.C, "khong_co", "[Quovan] mở thẻ khong_co");
         Assert.False(rig.R._showCraft);
         Assert.False(rig.H.Logged("[Quovan] mở thẻ khong_co"));
