@@ -19,6 +19,20 @@ partial class GameRenderer
                 OpenMarket(c);
                 opened = true;
                 break;
+            case "tuchat":
+                OpenTuLuyen(c);
+                opened = true;
+                break;
+            case "tongmon":
+                OpenSectHook(c);
+                opened = _showSect;
+                break;
+            case "tienthan" or "phihanh":
+                MoTui(true);
+                _bagTab = 0;
+                _sysIdx = value == "tienthan" ? 7 : 8;
+                opened = true;
+                break;
         }
     }
 }

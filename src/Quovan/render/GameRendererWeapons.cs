@@ -29,6 +29,7 @@ partial class GameRenderer
     private bool _tpbMoUrl;
     private bool _mkMoUrl;
     private bool _bkMoUrl;
+    private int _mkLogRev = -1;
 
     // Sheets the QA openers open, drawn by their own features: the cultivation, sect and bag sheets, the
     // market and the crafting sheet.
@@ -156,11 +157,32 @@ partial class GameRenderer
         if (v is "tuchat" or "tongmon" or "tienthan" or "phihanh") OpenMo(c, v, "[Quovan] mở thẻ " + v);
     }
 
+    /// <summary>
+    /// The market opener ("mo" = "phuongthi", on the tab "mktab" names), and one log line per market revision
+    /// while the market is shown.
+    /// </summary>
     internal void MkMoTuUrl(GameClient c)
     {
+        MkRevLog(c);
         if (_mkMoUrl || !c.Joined) return;
         _mkMoUrl = true;
-        if (Qa.On && AutoPlay.Param("mo") == "phuongthi") OpenMo(c, "phuongthi", "[Quovan] mở thẻ phuongthi");
+        if (!Qa.On || AutoPlay.Param("mo") != "phuongthi") return;
+        OpenMo(c, "phuongthi", "[Quovan] mở thẻ phuongthi");
+        int tab = AutoPlay.Param("mktab") switch { "item" => 1, "mine" => 2, _ => 0 };
+        if (tab == 0 || !_showMarket) return;
+        _mkTab = tab;
+        AskMarket(c);
+    }
+
+    /// <summary>"[Quovan] chợ …": the shown market page's tab, rows, bag, stall and money, once per revision.</summary>
+    private void MkRevLog(GameClient c)
+    {
+        if (!_showMarket || c.Mk is not { } mk || c.MkRev == _mkLogRev) return;
+        _mkLogRev = c.MkRev;
+        var inv = CultureInfo.InvariantCulture;
+        Host.Log.Info("[Quovan] chợ " + (mk.ptOn ? "phường thị" : "phàm") + " thẻ " + mk.tab + " hàng " + mk.list.Count.ToString(inv)
+            + " túi " + mk.bag.Count.ToString(inv) + " sạp " + mk.used.ToString(inv) + "/" + mk.slots.ToString(inv)
+            + " có " + mk.ptCo.ToString(inv) + " duyên " + mk.ptDuyen.ToString(inv));
     }
 
     internal void BkMoTuUrl(GameClient c)

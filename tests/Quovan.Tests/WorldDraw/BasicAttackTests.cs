@@ -113,6 +113,41 @@ public sealed class BasicAttackTests : IDisposable
         Assert.Empty(_rig.R._basicFx); // played out
     }
 
+    /// <summary>The plain flying sword (no weapon art) points along its light trail, going out and coming back.</summary>
+    [Theory]
+    [InlineData(100f, 100f, 0.05f)] // down-right, going out
+    [InlineData(-120f, 40f, 0.05f)] // down-left, going out
+    [InlineData(100f, 100f, 0.16f)] // down-right, coming back
+    public void FallbackSword_PointsAlongItsTrail(float dx, float dy, float afterArrive)
+    {
+        var r = _rig.R;
+        Quovan.Motion.EnsureVfx("tien_phi_kiem_nam");
+        var sword = GameRenderer.TienArt("tien_phi_kiem_nam", 0)?.sprite;
+        Assert.NotNull(sword);
+        var fx = new GameRenderer.BasicFx
+        {
+            casterId = "nobody", family = "kiem_khach", nguKiem = true, launched = true, ox = 400, oy = 600, tx = 400 + dx, ty = 600 + dy,
+        };
+        float release = GameRenderer.ReleaseMsOf(null), flight = GameRenderer.FlightMs(MathF.Sqrt(dx * dx + dy * dy), GameRenderer.NguKiemSpeed);
+        float ms = afterArrive < 0.1f ? release + flight * 0.5f : release + flight + flight * 0.3f;
+        fx.born = Now - ms / 1000;
+        int from = r.PoolUsed;
+        Assert.True(r.DrawNguKiem(_rig.C, fx, Now));
+        float? swordRot = null, trailRot = null;
+        for (int i = from; i < r.PoolUsed; i++)
+        {
+            var d = r.PoolAt(i);
+            if (d.Sprite == sword) swordRot = d.Rotation;
+            else if (d.SortingOrder is 11 or 12 && d.Scale.X > d.Scale.Y * 2) trailRot = d.Rotation; // the trail's bars
+        }
+
+        Assert.NotNull(swordRot);
+        Assert.NotNull(trailRot);
+        float diff = ((swordRot!.Value - trailRot!.Value) % 360 + 540) % 360 - 180;
+        // Out, the sword points along the trail; back, it points the other way along the same line.
+        Assert.Equal(afterArrive < 0.1f ? 0 : 180, MathF.Abs(diff), 1);
+    }
+
     private List<string> Drawn()
     {
         var list = new List<string>();

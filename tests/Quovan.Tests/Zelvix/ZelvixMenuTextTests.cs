@@ -30,6 +30,19 @@ public sealed class ZelvixMenuTextTests
     [InlineData("fr", "vi")]
     public void Normal(string? code, string expected) => Assert.Equal(expected, ZelvixMenuText.Normal(code));
 
+    /// <summary>The support page's own wording, word for word in Vietnamese.</summary>
+    [Theory]
+    [InlineData("add_image", "+ Ảnh")]
+    [InlineData("capture_hint", "Mở màn hình cần chụp rồi bấm Chụp.")]
+    [InlineData("write_body", "Viết nội dung trước khi gửi.")]
+    [InlineData("body_placeholder", "Viết điều bạn gặp…")]
+    [InlineData("reply_placeholder", "Viết thêm…")]
+    [InlineData("rq_open", "Đang chờ")]
+    [InlineData("topic_topup_safe", "Coin và gói")]
+    [InlineData("topic_topup", "Nạp và mua gói")]
+    [InlineData("topic_account", "Tài khoản, chuyển tài khoản cũ")]
+    public void SupportTexts_ReadAsWritten(string key, string vi) => Assert.Equal(vi, ZelvixMenuText.Get(key, "vi"));
+
     [Fact]
     public void MissingKey_ReadsAsItself() => Assert.Equal("no_such_key", ZelvixMenuText.Get("no_such_key", "en"));
 

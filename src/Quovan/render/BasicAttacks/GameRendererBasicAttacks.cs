@@ -209,14 +209,14 @@ partial class GameRenderer
         {
             var at = a + (b - a) * Math.Clamp((age - release) / flight, 0, 1);
             if (!DrawBinhKhiBay(c, fx.casterId, at.X, at.Y, angle, 1, back - age))
-                PlaceFrame(sword, at.X, at.Y, 1, 13, 1, NguKiemScale, -angle);
+                PlaceFrame(sword, at.X, at.Y, 1, 13, 1, NguKiemScale, angle);
         }
         else if (age < back)
         {
             float k = (age - arrive) / flight;
             var at = b + (a - b) * k;
             if (!DrawBinhKhiBay(c, fx.casterId, at.X, at.Y, angle + 180, 1 - 0.8f * k, back - age))
-                PlaceFrame(sword, at.X, at.Y, 1, 13, 1 - 0.8f * k, NguKiemScale, -(angle + 180));
+                PlaceFrame(sword, at.X, at.Y, 1, 13, 1 - 0.8f * k, NguKiemScale, angle + 180);
         }
 
         float impactMs = impact?.totalMs ?? 0;
