@@ -1,5 +1,6 @@
-# Shared by the scripts in this folder: sourced, not run.
-# Repository root, artifacts folder and a one-time apt-get update before the first install.
+# Shared by the scripts in this folder: sourced, not run (after `set -euo pipefail`).
+# Repository root, artifacts folder, a one-time apt-get update before the first install, and the report of a
+# failed step: a command that fails and ends the script first prints the step it belonged to.
 
 QV_ROOT="$(cd "$(dirname "${BASH_SOURCE[0]}")/.." && pwd)"
 QV_ARTIFACTS="${QV_ARTIFACTS_PATH:-$QV_ROOT/artifacts}"
@@ -8,11 +9,30 @@ _qv_apt_updated=0
 
 qv_log() { printf '[%s] %s\n' "$(basename "$0")" "$*" >&2; }
 
+# qv_step NAME: names (and logs) the step the script takes now, so a failure in it says where it happened.
+# A quiet step (a check that usually finds nothing to do) sets QV_STEP alone.
+QV_STEP="starting"
+qv_step() {
+    QV_STEP="$*"
+    qv_log "$*"
+}
+
+# Runs when a command fails outside a condition (set -e then ends the script): names the step, the command
+# and its status. A failing subshell or command substitution is reported once, by the command that ran it.
+_qv_failed() {
+    local status="$1" line="$2"
+    [ "$BASH_SUBSHELL" -eq 0 ] || return 0
+    qv_log "failed in step \"$QV_STEP\" (line $line, status $status): $BASH_COMMAND"
+}
+set -o errtrace
+trap '_qv_failed $? $LINENO' ERR
+
 # qv_apt PACKAGE...: installs the Debian packages that are not installed yet.
 qv_apt() {
     local missing=() pkg installed
-    # One query for all of them: a start with nothing to install stays quick.
-    installed=" $(dpkg-query -W -f='${Package}:${db:Status-Status} ' "$@" 2>/dev/null | tr ' ' '\n' | sed -n 's/:installed$//p' | tr '\n' ' ') "
+    # One query for all of them: a start with nothing to install stays quick. dpkg-query exits non-zero when
+    # any of them is unknown to it (never installed), after listing the others: that is an answer, not a failure.
+    installed=" $({ dpkg-query -W -f='${Package}:${db:Status-Status} ' "$@" 2>/dev/null || true; } | tr ' ' '\n' | sed -n 's/:installed$//p' | tr '\n' ' ') "
     for pkg in "$@"; do
         case "$installed" in *" $pkg "*) ;; *) missing+=("$pkg") ;; esac
     done
@@ -67,7 +87,7 @@ qv_build_once() {
         qv_log "build up to date"
         return 0
     fi
-    qv_log "building"
+    qv_step "building"
     local started
     started="$(mktemp "$QV_ARTIFACTS/.build-XXXXXX" 2>/dev/null || { mkdir -p "$QV_ARTIFACTS" && mktemp "$QV_ARTIFACTS/.build-XXXXXX"; })"
     dotnet build "$QV_ROOT/$project" --artifacts-path "$QV_ARTIFACTS" -nologo -clp:ErrorsOnly -v:q
