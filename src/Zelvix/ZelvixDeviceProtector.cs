@@ -23,6 +23,7 @@ public sealed class ZelvixDeviceProtector : IZelvixProtector
     private readonly IZelvixLog _log;
     private readonly object _gate = new();
     private byte[]? _key;
+    private bool _lasting = true;
 
     /// <param name="storages">Where the key may be kept, best first; the first available one keeps a new key.</param>
     /// <param name="settings">Where earlier builds kept it, or none.</param>
@@ -68,9 +69,22 @@ public sealed class ZelvixDeviceProtector : IZelvixProtector
         return plain;
     }
 
+    /// <summary>Whether values sealed this run open on the next: false while the key of this run is kept nowhere.</summary>
+    public bool Lasting
+    {
+        get
+        {
+            lock (_gate)
+                return _lasting;
+        }
+    }
+
     /// <summary>
     /// The key, found on first use: the first storage that holds one wins; else the key an earlier build left in the
     /// settings, or a new one, is kept in the best storage that takes it and only then dropped from the settings.
+    /// A storage that could not be read (a locked or slow keyring, a cancelled prompt) may hold the real key, so then
+    /// no key is written anywhere: this run seals with a key of its own, its values are not kept, and the next start
+    /// asks again.
     /// </summary>
     private byte[] Key()
     {
@@ -78,6 +92,7 @@ public sealed class ZelvixDeviceProtector : IZelvixProtector
         {
             if (_key is not null)
                 return _key;
+            string? failed = null;
             foreach (var s in _storages)
             {
                 try
@@ -87,10 +102,17 @@ public sealed class ZelvixDeviceProtector : IZelvixProtector
                 }
                 catch (Exception e)
                 {
-                    _log.Warn("cannot read the device key from the " + s.Name + ": " + e.Message);
+                    failed ??= "cannot read the device key from the " + s.Name + ": " + e.Message;
                 }
             }
-            var key = OldKey() ?? RandomNumberGenerator.GetBytes(32);
+            var old = OldKey();
+            if (failed is not null)
+            {
+                _log.Warn(failed + "; saved sign-ins are not kept this run");
+                _lasting = old is not null;
+                return _key = old ?? RandomNumberGenerator.GetBytes(32);
+            }
+            var key = old ?? RandomNumberGenerator.GetBytes(32);
             foreach (var s in _storages)
             {
                 try
@@ -107,8 +129,9 @@ public sealed class ZelvixDeviceProtector : IZelvixProtector
                     _log.Warn("cannot keep the device key in the " + s.Name + ": " + e.Message);
                 }
             }
-            // Nowhere to keep it: this run still seals with it, the next one cannot open what it sealed.
+            // Nowhere to keep it: this run still seals with it, and keeps nothing it sealed.
             _log.Warn("the device key cannot be kept; saved sign-ins last this run only");
+            _lasting = old is not null;
             return _key = key;
         }
     }

@@ -12,6 +12,7 @@ public sealed class ZelvixFileStore(IDataFolder data, string folder, IZelvixProt
 {
     private readonly object _gate = new();
     private readonly Dictionary<string, string?> _queued = new(StringComparer.Ordinal);
+    private readonly Dictionary<string, string> _thisRun = new(StringComparer.Ordinal);
     private readonly IDataFolder _data = data;
     private readonly string _folder = folder;
     private readonly IZelvixProtector _protector = protector;
@@ -30,6 +31,8 @@ public sealed class ZelvixFileStore(IDataFolder data, string folder, IZelvixProt
         {
             if (_queued.TryGetValue(key, out var pending))
                 return pending;
+            if (_thisRun.TryGetValue(key, out var kept))
+                return kept;
         }
         try
         {
@@ -115,7 +118,18 @@ public sealed class ZelvixFileStore(IDataFolder data, string folder, IZelvixProt
         var target = PathOf(key);
         if (value is null)
         {
+            lock (_gate)
+                _thisRun.Remove(key);
             _data.Delete(target);
+            return;
+        }
+        var sealedBytes = _protector.Protect(Encoding.UTF8.GetBytes(value));
+        // Sealed with a key this run keeps nowhere (its key storage failed to answer): the file on disk, sealed with
+        // the real key, is worth more than a value no later run could open, so the value lives in memory only.
+        if (!_protector.Lasting)
+        {
+            lock (_gate)
+                _thisRun[key] = value;
             return;
         }
         _data.CreateFolder(_folder);
@@ -123,7 +137,7 @@ public sealed class ZelvixFileStore(IDataFolder data, string folder, IZelvixProt
         var temp = target + "." + Guid.NewGuid().ToString("N") + ".tmp";
         try
         {
-            _data.WriteAtomic(temp, _protector.Protect(Encoding.UTF8.GetBytes(value)));
+            _data.WriteAtomic(temp, sealedBytes);
             OwnerOnly(temp, FileMode);
             _data.Move(temp, target, overwrite: true);
         }
