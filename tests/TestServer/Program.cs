@@ -69,6 +69,8 @@ public static class Program
         host.Module<World.ShopWorld>().Play();
         // Gift codes: TANTHU2026 redeems once, MUNGXUAN is used already.
         host.Module<World.GiftWorld>().Play();
+        // Chat: history and channels after the join, echoes, whispers, "/boss" and other speakers every few seconds.
+        host.Module<World.ChatWorld>().Play();
         Console.WriteLine("Quovan test server: " + host.BaseUrl);
         if (urlFile is not null)
         {

@@ -3,9 +3,10 @@ namespace Quovan;
 // What leaving the world clears of the session's views; each view that keeps session state adds its line.
 public partial class GameClient
 {
-    partial void LeaveWorldViews()
+    partial void LeaveWorldViews(bool signOut)
     {
         LeaveShop();
         LeaveKs();
+        LeaveChat(signOut);
     }
 }

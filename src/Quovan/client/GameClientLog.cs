@@ -12,9 +12,15 @@ public partial class GameClient
     public void AddSysAt(string? line, double at, bool toLog)
     {
         if (string.IsNullOrEmpty(line)) return;
-        SysLog.Add(Gio(at) + "  " + line);
-        if (SysLog.Count > SysKeep) SysLog.RemoveAt(0);
+        AddStamped(SysLog, SysKeep, line, at, toLog);
         SysRev++;
+    }
+
+    /// <summary>Appends "HH:mm  line" to a log of at most <paramref name="keep"/> lines and, when asked, the bare line to the short log.</summary>
+    private void AddStamped(List<string> log, int keep, string line, double at, bool toLog)
+    {
+        log.Add(Gio(at) + "  " + line);
+        if (log.Count > keep) log.RemoveAt(0);
         if (!toLog) return;
         Log.Add(line);
         if (Log.Count > LogKeep) Log.RemoveAt(0);

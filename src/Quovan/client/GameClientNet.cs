@@ -292,7 +292,7 @@ public partial class GameClient
         _openedAt = 0;
         AuthError = null;
         DeniedReason = null;
-        LeaveWorldViews();
+        LeaveWorldViews(signOut);
         DropSocket();
     }
 

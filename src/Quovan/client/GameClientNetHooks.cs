@@ -44,8 +44,8 @@ public partial class GameClient
     /// <summary>Leaving the world: the account flow stops, forgets its choice and signs out when asked.</summary>
     partial void LeaveAccount(bool signOut);
 
-    /// <summary>Leaving the world: the shop, chat and speech bubbles of the session are cleared.</summary>
-    partial void LeaveWorldViews();
+    /// <summary>Leaving the world: the shop, chat and speech bubbles of the session are cleared; signing out clears the logs too.</summary>
+    partial void LeaveWorldViews(bool signOut);
 
     /// <summary>Leaving the world, or switching to another server, drops the character id.</summary>
     partial void ClearCharacter();
