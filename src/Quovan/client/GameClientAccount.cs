@@ -10,6 +10,9 @@ public partial class GameClient
     /// <summary>Time-out of every account request to the game server, in seconds.</summary>
     public const float AccountTimeout = 20f;
 
+    /// <summary>Longest answer an account post takes; the server's answers are small JSON objects.</summary>
+    public const long AccountAnswerMax = global::Zelvix.WebRequestTransport.MaxAnswerBytes;
+
     /// <summary>Shown when the game server refuses the game token while a character is being made.</summary>
     public const string SessionOverText = "Phiên đăng nhập đã hết hạn, hãy đăng nhập lại.";
 

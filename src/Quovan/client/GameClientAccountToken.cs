@@ -33,7 +33,7 @@ public partial class GameClient
         yield return new WaitTask(task);
         var answer = task.IsCompletedSuccessfully ? task.GetAwaiter().GetResult() : null;
         call.Status = answer?.Status ?? 0;
-        var json = ParseAnswer(answer);
+        var json = Redirected(answer) ? null : ParseAnswer(answer);
         string? error = json != null && json.TryGetValue("error", out var ev) ? ev as string ?? "" : null;
         if (json != null && answer is { IsSuccess: true } && error == null)
         {
@@ -79,9 +79,23 @@ public partial class GameClient
         return texts;
     }
 
-    /// <summary>A JSON POST to the address; the caller adds headers and the time-out.</summary>
+    /// <summary>
+    /// A JSON POST to the address; the caller adds headers and the time-out. Every such post carries account
+    /// credentials or a game token, so, as the account SDK's own requests, it never follows a redirect (which would
+    /// re-send them elsewhere, or turn the POST into a GET whose 200 looks like success) and takes at most
+    /// <see cref="AccountAnswerMax"/> bytes of answer.
+    /// </summary>
     internal static HttpRequest PostJson(string url, string body) =>
-        HttpRequest.Post(url, Encoding.UTF8.GetBytes(body), "application/json");
+        new("POST", url)
+        {
+            Body = Encoding.UTF8.GetBytes(body),
+            ContentType = "application/json",
+            FollowRedirects = false,
+            MaxBodyBytes = AccountAnswerMax,
+        };
+
+    /// <summary>A redirect the account posts refused: an error with its status, whatever its body says.</summary>
+    private static bool Redirected(HttpResponse? answer) => answer is { Status: >= 300 and < 400 };
 
     /// <summary>Takes the game token of a login answer with its time and lifetime; false when the answer has none.</summary>
     internal bool TakeGameToken(Dictionary<string, object?>? json)
@@ -183,7 +197,7 @@ public partial class GameClient
         if (_flowGen != flowGen || _connectGen != connectGen) yield break;
         var answer = task.IsCompletedSuccessfully ? task.GetAwaiter().GetResult() : null;
         long status = answer?.Status ?? 0;
-        var json = ParseAnswer(answer);
+        var json = Redirected(answer) ? null : ParseAnswer(answer);
         if (answer is { IsSuccess: true } && json != null && json.TryGetValue("needsCharacter", out var needs) && needs is false)
         {
             NeedsCharacter = false;
