@@ -206,7 +206,7 @@ public sealed class CastFxTests : IDisposable
         Assert.Equal(rot, r.PoolAt(0).Rotation);
         Assert.Equal(1, r.PoolAt(0).Color.A); // the alpha is clamped
         Assert.Equal(0.9f, r.PoolAt(1).Color.A, 4);
-        Assert.Equal("fx-crescent", r.PoolAt(0).Sprite!.Name);
+        Assert.Equal("fx-vang-chem", r.PoolAt(0).Sprite!.Name);
     }
 
     [Fact]
@@ -243,7 +243,7 @@ public sealed class CastFxTests : IDisposable
             h.Frames(1);
             int glows = 0;
             for (int i = 0; i < _rig.R.PoolUsed; i++)
-                if (_rig.R.PoolAt(i).Sprite?.Name == "fx-dot") glows++;
+                if (_rig.R.PoolAt(i) is { Sprite.Name: "fx-cham" } g && Vector2.Distance(g.Position, new Vector2(400, -700)) < 0.01f) glows++; // the glow, not a mote
             Assert.InRange(glows, 0, 1);
             if (glows > 0) drawnFrames++;
             if (glows > 0 && h.Host.Time.Time - born > 1.6f + 1f / fps) afterLife++;
@@ -278,7 +278,7 @@ public sealed class CastFxTests : IDisposable
         Assert.Equal(20, _rig.R.OnceCount);
         // The ring shows the loaded ring family's picture, or the generated ring while it is missing; either way its
         // width stays within the largest radius.
-        static bool IsRing(SpriteRenderer r) => r.Sprite?.Name == "fx-ring" || r.Sprite?.Texture.Name.Contains("/el_ring/", StringComparison.Ordinal) == true;
+        static bool IsRing(SpriteRenderer r) => r.Sprite?.Name == "fx-vong" || r.Sprite?.Texture.Name.Contains("/el_ring/", StringComparison.Ordinal) == true;
         Assert.Contains(_rig.R.PoolSize > 0 ? Enumerable.Range(0, _rig.R.PoolUsed).Select(_rig.R.PoolAt) : [], IsRing);
         for (int i = 0; i < _rig.R.PoolUsed; i++)
             if (IsRing(_rig.R.PoolAt(i)))

@@ -179,7 +179,7 @@ public sealed class ClassFxEdgeTests : IDisposable
     {
         var cast = Cast(serial: 41);
         var d = Drawn(() => R.V_Link(cast, 0.5f, Chest, Chest + new Vector2(len, 0)));
-        Assert.Equal(points, d.Count(s => s.SortingOrder == 11 && s.Sprite?.Name == "fx-dot" && s.Scale.X < 40 / 32f * 1.001f * 1.3f));
+        Assert.Equal(points, d.Count(s => s.SortingOrder == 11 && s.Sprite?.Name == "fx-cham" && s.Scale.X < 40 / 32f * 1.001f * 1.3f));
         Assert.Equal(points > 0, Fired(R, cast, 1));
     }
 
@@ -220,8 +220,8 @@ public sealed class ClassFxEdgeTests : IDisposable
     public void Pierce_AtZeroHasTwoDotsAStrandAndNoBeam()
     {
         var d = Drawn(() => R.V_Pierce(Cast(), 0, Tip, -1));
-        Assert.Equal(4, d.Count(s => s.SortingOrder == 14 && s.Sprite?.Name == "fx-dot"));
-        Assert.DoesNotContain(d, s => s.Sprite?.Name == "fx-bar");
+        Assert.Equal(4, d.Count(s => s.SortingOrder == 14 && s.Sprite?.Name == "fx-cham"));
+        Assert.DoesNotContain(d, s => s.Sprite?.Name == "fx-thanh");
         Assert.Equal(180, d.First(s => s.SortingOrder == 15).Rotation);
     }
 
@@ -284,7 +284,7 @@ public sealed class ClassFxEdgeTests : IDisposable
     public void Heal_FadesAgainstItsScaledLife(float scale, float t, float alpha)
     {
         var d = Drawn(() => R.V_Heal(Cast(), t, Foot, scale));
-        Assert.Equal(0.35f * alpha, d.First(s => s.Sprite?.Name == "fx-bar").Color.A / 0.8f, 2);
+        Assert.Equal(0.35f * alpha, d.First(s => s.Sprite?.Name == "fx-thanh").Color.A / 0.8f, 2);
     }
 
     [Theory]
@@ -311,10 +311,10 @@ public sealed class ClassFxEdgeTests : IDisposable
     public void Seal_ColumnAndBurstOnlyAfterPointThree()
     {
         var cast = Cast(serial: 81);
-        Assert.DoesNotContain(Drawn(() => R.V_Seal(cast, 0.2f, Foot)), s => s.Sprite?.Name == "fx-bar");
+        Assert.DoesNotContain(Drawn(() => R.V_Seal(cast, 0.2f, Foot)), s => s.Sprite?.Name == "fx-thanh");
         Assert.False(Fired(R, cast, 1));
         var seen = Cast(serial: 82);
-        Assert.Contains(Drawn(() => R.V_Seal(seen, 0.31f, Foot)), s => s.Sprite?.Name == "fx-bar");
+        Assert.Contains(Drawn(() => R.V_Seal(seen, 0.31f, Foot)), s => s.Sprite?.Name == "fx-thanh");
         Assert.True(Fired(R, seen, 1));
     }
 

@@ -50,7 +50,7 @@ public sealed class SectObjectTests : IDisposable
         for (int i = 0; i < r.PoolUsed; i++)
         {
             var s = r.PoolAt(i);
-            if (s.Sprite == r.SoftDot && MathF.Abs(s.Scale.X * s.Sprite!.WorldSize.X - 16) < 0.01f) n++;
+            if (s.Sprite == r.DotSprite && MathF.Abs(s.Scale.X * s.Sprite!.WorldSize.X - 16) < 0.01f) n++;
         }
 
         Assert.Equal(leaves, n);

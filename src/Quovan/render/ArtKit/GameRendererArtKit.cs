@@ -89,8 +89,42 @@ partial class GameRenderer
         return px;
     }
 
-    // The ring drawn for a spirit vein whose own art is missing: a thin bright rim at 94 % of the half size.
-    private static Color32[] VongPixels() => Radial(128, d => (byte)(Smooth(Math.Clamp(1 - MathF.Abs(d - 0.94f) / 0.05f, 0, 1)) * 255));
+    /// <summary>The rim of the range and meditation ring, as a share of the sprite's half size.</summary>
+    public const float VongTamMep = 0.94f;
+
+    /// <summary>
+    /// The range and meditation ring, 512 × 512: a white line at 94 % of the half size with a soft glow, a faint
+    /// fill inside, 36 ticks inside the line (every third long and brighter) and a dark halo outside it.
+    /// </summary>
+    internal static Color32[] VongPixels()
+    {
+        const int n = 512;
+        const float c = 255.5f, rim = 240.64f, step = MathF.PI / 18;
+        var px = new Color32[n * n];
+        for (int i = 0; i < n; i++)
+        for (int j = 0; j < n; j++)
+        {
+            float x = j - c, y = i - c, d = MathF.Sqrt(x * x + y * y), f = d - rim;
+            float line = Math.Clamp(1.7f - MathF.Abs(f), 0, 1), glow = MathF.Exp(-f * f / 30);
+            float fill = f < 0 ? 0.15f * MathF.Pow(Math.Clamp(f / 48.128f + 1, 0, 1), 2) : 0, tick = 0;
+            if (f > -16 && f < -3.5f)
+            {
+                float angle = MathF.Atan2(y, x);
+                int k = (int)MathF.Round(angle / step, MidpointRounding.ToEven);
+                bool big = k % 3 == 0;
+                if (f > (big ? -16 : -10)) tick = (big ? 0.62f : 0.42f) * Math.Clamp(1.3f - d * MathF.Abs(angle - k * step), 0, 1);
+            }
+
+            float g = MathF.Max(MathF.Max(line, 0.34f * glow), MathF.Max(fill, tick));
+            float o = f > 1.5f ? 0.24f * MathF.Exp(-(f - 5) * (f - 5) / 6) : 0, h = (1 - g) * o;
+            float alpha = Math.Clamp(g + h, 0, 1);
+            float grey = g + h <= 0.001f ? 1 : Math.Clamp((g + 0.12f * h) / (g + h), 0, 1);
+            byte v = (byte)(grey * 255);
+            px[i * n + j] = new Color32(v, v, v, (byte)(alpha * 255));
+        }
+
+        return px;
+    }
 
     public static Texture SanTex() => Gone(_san) ? _san = TaoTex(128, 128, SanPixels(), "kit_san") : _san!;
 
@@ -113,7 +147,7 @@ partial class GameRenderer
     internal static Sprite VongTamSprite()
     {
         if (_vongTam == null || Gone(_vongTam.Texture))
-            _vongTam = new Sprite(TaoTex(128, 128, VongPixels(), "kit_vong"), new Rect(0, 0, 128, 128), new Vector2(0.5f, 0.5f), 1);
+            _vongTam = new Sprite(TaoTex(512, 512, VongPixels(), "vong-tam-ma"), new Rect(0, 0, 512, 512), new Vector2(0.5f, 0.5f), 1) { Name = "vong-tam-ma" };
         return _vongTam;
     }
 

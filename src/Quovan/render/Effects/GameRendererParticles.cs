@@ -26,7 +26,6 @@ partial class GameRenderer
     }
 
     internal readonly List<Pt> _pts = new(PtCap);
-    private Sprite? _ptDot, _ptStreak, _ptStar, _ptRing;
 
     /// <summary>Adds a particle unless the list is full; true when it was added.</summary>
     internal bool PtAdd(in Pt pt)
@@ -86,77 +85,86 @@ partial class GameRenderer
         }
     }
 
-    /// <summary>One particle at life fraction t: size and colour eased from start to end, streaks along their motion.</summary>
+    /// <summary>
+    /// One particle at life fraction t. A particle with an end size eases its size and colour towards the end
+    /// ones, fades in over its first 6 % and out along a smoothstep, and is additive (order 15) only when it
+    /// asks to be; any other one is an additive spark that fades over its life.
+    /// </summary>
     private void DrawPt(in Pt pt, float t)
     {
-        var sp = pt.sprite ?? PtSprite(pt.kind);
-        float fade = t < 0.15f ? t / 0.15f : 1 - (t - 0.15f) / 0.85f;
-        float s;
-        Color col;
-        if (pt.size1 > 0)
+        if (pt.size1 > 0) DrawPtEased(pt, t);
+        else DrawPtSpark(pt, t);
+    }
+
+    private void DrawPtEased(in Pt pt, float k)
+    {
+        float b = Clamp01(pt.kind == 4 ? 1 - (1 - k) * (1 - k) : k), d = Clamp01(k);
+        float o = (k < 0.06f ? k / 0.06f : 1) * pt.alpha * (pt.c.A + (pt.c1.A - pt.c.A) * d) * 0.45f * (1 - Smoothstep(d));
+        if (o <= 0.004f) return;
+        Sprite sp;
+        bool elRing = false;
+        switch (pt.kind)
         {
-            s = pt.size + (pt.size1 - pt.size) * t;
-            col = Lerp(pt.c, pt.c1, t);
-            col = col with { A = Math.Clamp(col.A * pt.alpha * (pt.kind == 4 ? 1 - t : 1), 0, 1) };
+            case 3:
+                sp = pt.sprite ?? DotSprite;
+                break;
+            case 4:
+                var el = ElSprite("el_ring", pt.squash > 0 && pt.squash < 0.6f ? 0 : 1);
+                elRing = el != null;
+                sp = el ?? RingSprite;
+                break;
+            default:
+                sp = PtSprite(pt.kind);
+                break;
+        }
+
+        var col = new Color(pt.c.R + (pt.c1.R - pt.c.R) * d, pt.c.G + (pt.c1.G - pt.c.G) * d, pt.c.B + (pt.c1.B - pt.c.B) * d, Clamp01(o));
+        var r = Take(col, pt.add ? 15 : 14);
+        r.Sprite = sp;
+        if (pt.add) r.Material = DrawMaterial.Additive;
+        r.Position = new Vector2(pt.p.X, -pt.p.Y);
+        var size = sp.WorldSize;
+        float g = (pt.size + (pt.size1 - pt.size) * b) * 1.25f / MathF.Max(MathF.Max(size.X, size.Y), 1e-3f);
+        if (pt.kind == 4)
+        {
+            float f = elRing && size.Y < 0.7f * size.X ? 1 : pt.squash > 0 ? pt.squash : 1;
+            r.Scale = new Vector2(g, g * f);
+            r.Rotation = 0;
+        }
+        else if (pt.kind == 1)
+        {
+            float stretch = Math.Clamp(pt.v.Length / 120, 1, 3.5f);
+            r.Scale = new Vector2(g * stretch, g);
+            r.Rotation = MathF.Atan2(-pt.v.Y, pt.v.X) * 180 / MathF.PI;
         }
         else
         {
-            s = pt.size * (pt.kind is 1 or 2 ? 1 : 1 - 0.4f * t);
-            col = pt.c with { A = Math.Clamp(pt.alpha * fade, 0, 1) };
+            r.Scale = new Vector2(g, g);
+            r.Rotation = pt.align && pt.v.X * pt.v.X + pt.v.Y * pt.v.Y > 1 ? MathF.Atan2(-pt.v.Y, pt.v.X) * 180 / MathF.PI : pt.rot + pt.spin * pt.age;
         }
+    }
 
+    private void DrawPtSpark(in Pt pt, float t)
+    {
+        float fade = t < 0.15f ? t / 0.15f : 1 - (t - 0.15f) / 0.85f;
+        var col = pt.c with { A = Clamp01(pt.alpha * fade) };
+        float s = pt.size * (pt.kind is 1 or 2 ? 1 : 1 - 0.4f * t);
         if (col.A <= 0.005f || s <= 0) return;
+        var sp = PtSprite(pt.kind is 1 or 2 ? pt.kind : 0);
         var r = Take(col, 15);
         r.Sprite = sp;
         r.Material = DrawMaterial.Additive;
         r.Position = new Vector2(pt.p.X, -pt.p.Y);
-        float k = s / MathF.Max(1e-3f, sp.Rect.Width / sp.PixelsPerUnit);
-        if (pt.kind == 1 || pt.align)
+        float k = s / MathF.Max(sp.WorldSize.X, 1e-3f);
+        if (pt.kind == 1)
         {
-            float stretch = Math.Clamp(pt.v.Length / 120, 1, 3.5f);
-            r.Scale = new Vector2(k * stretch, k);
+            r.Scale = new Vector2(k * Math.Clamp(pt.v.Length / 120, 1, 3.5f), k);
             r.Rotation = MathF.Atan2(-pt.v.Y, pt.v.X) * 180 / MathF.PI;
         }
         else
         {
             r.Scale = new Vector2(k, k);
-            r.Rotation = pt.kind == 2 ? pt.rot + 220 * pt.age : pt.rot + pt.spin * pt.age;
+            r.Rotation = pt.kind == 2 ? 220 * pt.age : 0;
         }
-    }
-
-    private static Color Lerp(Color a, Color b, float t) =>
-        new(a.R + (b.R - a.R) * t, a.G + (b.G - a.G) * t, a.B + (b.B - a.B) * t, a.A + (b.A - a.A) * t);
-
-    /// <summary>The generated picture of a particle kind: 1 streak, 2 star, 4 ring, else a soft dot.</summary>
-    internal Sprite PtSprite(int kind) => kind switch
-    {
-        1 => _ptStreak ??= MakeFxSprite("fx-streak", 64, 16, static (u, v) => (1 - MathF.Abs(u)) * MathF.Max(0, 1 - v * v * 1.2f)),
-        2 => _ptStar ??= MakeFxSprite("fx-star", 32, 32, static (u, v) =>
-            MathF.Max(MathF.Max(0, 1 - MathF.Abs(u) * 6) * (1 - MathF.Abs(v)), MathF.Max(0, 1 - MathF.Abs(v) * 6) * (1 - MathF.Abs(u)))
-            + MathF.Max(0, 1 - MathF.Sqrt(u * u + v * v) * 2.5f)),
-        4 => _ptRing ??= MakeFxSprite("fx-ring", 64, 64, static (u, v) => MathF.Max(0, 1 - MathF.Abs(MathF.Sqrt(u * u + v * v) - 57f / 64) * 12)),
-        _ => SoftDot,
-    };
-
-    /// <summary>The soft round dot: full in the middle, fading to nothing at its edge.</summary>
-    internal Sprite SoftDot => _ptDot ??= MakeFxSprite("fx-dot", 32, 32, static (u, v) =>
-    {
-        float d = 1 - MathF.Sqrt(u * u + v * v);
-        return d <= 0 ? 0 : d * d;
-    });
-
-    /// <summary>A white picture whose alpha is <paramref name="a"/>(u, v) over u, v in [−1, 1], one world unit wide.</summary>
-    private Sprite MakeFxSprite(string name, int w, int h, Func<float, float, float> a)
-    {
-        var px = new Color32[w * h];
-        for (int y = 0; y < h; y++)
-        for (int x = 0; x < w; x++)
-        {
-            float u = (x + 0.5f) / w * 2 - 1, v = (y + 0.5f) / h * 2 - 1;
-            px[y * w + x] = new Color32(255, 255, 255, (byte)(Math.Clamp(a(u, v), 0, 1) * 255));
-        }
-
-        var tex = Host.Textures.FromPixels(w, h, px, name: name);
-        return new Sprite(tex, new Rect(0, 0, w, h), new Vector2(0.5f, 0.5f), w);
     }
 }

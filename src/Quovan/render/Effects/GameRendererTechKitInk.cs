@@ -69,7 +69,7 @@ partial class GameRenderer
     {
         int i = (int)MathF.Floor(Host.Time.Time * 12 + seed * 3) % 8;
         if (El("el_flame", i < 0 ? i + 8 : i)?.sprite is { } sp) Spr1(sp, p, size, rotUp, tint with { A = Math.Clamp(a, 0, 1) }, false, order, 1, false);
-        else TInk(SoftDot, p, size * 0.5f, 0, PFire, a, order);
+        else TInk(DotSprite, p, size * 0.5f, 0, PFire, a, order);
     }
 
     /// <summary>Slash picture i of "el_slash", else the generated crescent.</summary>

@@ -65,16 +65,16 @@ partial class GameRenderer
     }
 
     internal PDef Smoke(Color c) =>
-        new(c with { A = 0.55f }, c with { A = 0 }, 3, SoftDot, false, false, "el_smoke", 0, 8, 0.6f, 1.1f, 20, 70, -20, 2, 22, 60, 60);
+        new(c with { A = 0.55f }, c with { A = 0 }, 3, DotSprite, false, false, "el_smoke", 0, 8, 0.6f, 1.1f, 20, 70, -20, 2, 22, 60, 60);
 
     internal PDef Debris()
     {
         var c = ElHas("el_rock") ? White() : new Color(0.42f, 0.34f, 0.26f, 1);
-        return new(c, c, 3, SoftDot, false, false, "el_rock", 0, 8, 0.6f, 1.0f, 160, 330, 900, 0.5f, 12, 9, 720);
+        return new(c, c, 3, DotSprite, false, false, "el_rock", 0, 8, 0.6f, 1.0f, 160, 330, 900, 0.5f, 12, 9, 720);
     }
 
     internal PDef Flames() =>
-        new(new Color(1, 0.95f, 0.75f, 1), new Color(1, 0.35f, 0.08f, 1), 3, SoftDot, true, false, "el_flame", 0, 8, 0.35f, 0.7f, 30, 90, -260, 2, 22, 6, 0);
+        new(new Color(1, 0.95f, 0.75f, 1), new Color(1, 0.35f, 0.08f, 1), 3, DotSprite, true, false, "el_flame", 0, 8, 0.35f, 0.7f, 30, 90, -260, 2, 22, 6, 0);
 
     internal PDef Shards(Color c, string fam)
     {
@@ -86,13 +86,13 @@ partial class GameRenderer
     {
         bool fam = ElHas("el_feather");
         var c = fam ? White() : pal == 2 ? CGold : new Color(1, 0.35f, 0.25f, 1);
-        return new(c, c with { A = 0.6f }, 3, SoftDot, !fam, false, "el_feather", 2 * pal, 2, 0.8f, 1.4f, 60, 220, 90, 3, 18, 14, 260);
+        return new(c, c with { A = 0.6f }, 3, DotSprite, !fam, false, "el_feather", 2 * pal, 2, 0.8f, 1.4f, 60, 220, 90, 3, 18, 14, 260);
     }
 
     internal PDef Petals()
     {
         var c = ElHas("el_petal_leaf") ? White() : CLeaf;
-        return new(c, c with { A = 0.4f }, 3, SoftDot, true, false, "el_petal_leaf", 0, 3, 0.8f, 1.4f, 30, 110, -70, 1.5f, 14, 9, 200);
+        return new(c, c with { A = 0.4f }, 3, DotSprite, true, false, "el_petal_leaf", 0, 3, 0.8f, 1.4f, 30, 110, -70, 1.5f, 14, 9, 200);
     }
 
     /// <summary>

@@ -14,7 +14,7 @@ partial class GameRenderer
     private readonly HashSet<int> _liveSerials = new();
     private Predicate<long>? _onceDead;
 
-    private Sprite? _dotSprite, _streakSprite, _ringSprite, _barSprite, _crescentSprite, _pillarSprite;
+    private Sprite? _pillarSprite;
 
     /// <summary>One pooled sprite: the longer side w × the effect's width factor, rotated, tinted; none when too small, faint or missing.</summary>
     internal SpriteRenderer? Spr(Sprite? sp, Vector2 p, float w, float rotDeg, Color c, bool add, int order, float aspect = 1, bool flipX = false)
@@ -249,36 +249,6 @@ partial class GameRenderer
         return d < w ? 1 : Math.Clamp(1 - (d - w) / 0.006f, 0, 1);
     }
 
-    /// <summary>The soft round dot, 32 px.</summary>
-    internal Sprite DotSprite => _dotSprite ??= Generated("fx-dot", 32, 32, static (x, y) =>
-    {
-        float d = MathF.Sqrt(x * x + y * y);
-        return Math.Clamp(1 - d, 0, 1) * Math.Clamp(1 - d, 0, 1);
-    });
-
-    /// <summary>A streak, 64 × 16 px, bright in the middle and fading to both ends.</summary>
-    internal Sprite StreakSprite => _streakSprite ??= Generated("fx-streak", 64, 16, static (x, y) =>
-        Math.Clamp(1 - MathF.Abs(x), 0, 1) * MathF.Exp(-4 * y * y));
-
-    /// <summary>A thin ring, 64 px.</summary>
-    internal Sprite RingSprite => _ringSprite ??= Generated("fx-ring", 64, 64, static (x, y) =>
-    {
-        float d = MathF.Sqrt(x * x + y * y);
-        return Ring(d, 0.86f, 0.05f);
-    });
-
-    /// <summary>A crescent, 64 px: the right half of a ring, thickest at its middle and tapering to points.</summary>
-    internal Sprite CrescentSprite => _crescentSprite ??= Generated("fx-crescent", 64, 64, static (x, y) =>
-    {
-        float d = MathF.Sqrt(x * x + y * y);
-        if (x <= 0) return 0;
-        float w = 0.16f * (x / MathF.Max(d, 0.001f));
-        return Ring(d, 0.78f, w);
-    });
-
-    /// <summary>A bar, 32 × 8 px, with soft long edges.</summary>
-    internal Sprite BarSprite => _barSprite ??= Generated("fx-bar", 32, 8, static (x, y) => MathF.Exp(-3 * y * y));
-
     /// <summary>The light pillar, 64 × 256 px with its pivot at the bottom centre, brightest along its axis and at its foot.</summary>
     internal Sprite PillarSprite
     {
@@ -307,20 +277,5 @@ partial class GameRenderer
         }
 
         return px;
-    }
-
-    /// <summary>A white texture whose alpha is <paramref name="alpha"/> of the pixel's centred coordinates in [−1, 1].</summary>
-    private Sprite Generated(string name, int w, int h, Func<float, float, float> alpha)
-    {
-        var px = new Color32[w * h];
-        for (int y = 0; y < h; y++)
-            for (int x = 0; x < w; x++)
-            {
-                float u = (x + 0.5f) / w * 2 - 1, v = (y + 0.5f) / h * 2 - 1;
-                px[y * w + x] = new Color32(255, 255, 255, (byte)(Math.Clamp(alpha(u, v), 0, 1) * 255));
-            }
-
-        var t = Host.Textures.FromPixels(w, h, px, name: name);
-        return new Sprite(t, new Rect(0, 0, w, h), new Vector2(0.5f, 0.5f), 1) { Name = name };
     }
 }

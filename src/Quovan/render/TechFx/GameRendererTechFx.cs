@@ -39,9 +39,6 @@ partial class GameRenderer
         return q > minSq ? v / MathF.Sqrt(q) : fallback;
     }
 
-    /// <summary>The generated star picture.</summary>
-    internal Sprite StarSprite => PtSprite(2);
-
     /// <summary>Whether a cast's once-key has fired (without firing it).</summary>
     internal bool OnceFired(CastFx cf, int id) => _vfxOnce.Contains(OnceKey(cf, id));
 
