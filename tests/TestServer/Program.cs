@@ -46,31 +46,11 @@ public static class Program
         }
 
         await using var running = host.ConfigureAwait(false);
-        // Played by hand, the world answers travel requests too.
-        host.Module<Content.TravelWorld>().Play();
         host.Module<Assets.AssetModule>().ServeWorldArt(await art.ConfigureAwait(false));
         // Played by hand, the directory lists three servers: one open, one in maintenance, one that slows logins down.
         host.Directory.Entries = host.Directory.ThreeServers();
-        host.Module<World.BattleWorld>().Play();
-        // Auto-play answers its switch and its settings on the village.
-        host.Module<World.AutoPlayWorld>().Play();
-        host.Module<World.VillageWalk>().Play();
-        host.Module<World.NpcWorld>().Play();
-        // The bag answers wearing, using, locking, selling and salvaging, enhancement, the re-roll and quick sell.
-        host.Module<World.BagWorld>().PlayGear();
-        // Crafting and gathering at the village forge and herb node, from the same bag.
-        host.Module<World.CraftWorld>().Play();
-        // The market sells other players' gear and stacks for Tiên Duyên, and lists and takes back from the bag.
-        host.Module<World.MarketWorld>().Play();
-        // The flying summit is where the immortal body meditates and breaks through.
-        host.Module<World.CultivationWorld>().Play();
-        host.Module<World.HonorWorld>().Play();
-        // The shop sells packs for jade and gold gear for points, and answers each purchase.
-        host.Module<World.ShopWorld>().Play();
-        // Gift codes: TANTHU2026 redeems once, MUNGXUAN is used already.
-        host.Module<World.GiftWorld>().Play();
-        // Chat: history and channels after the join, echoes, whispers, "/boss" and other speakers every few seconds.
-        host.Module<World.ChatWorld>().Play();
+        // Played by hand, the server plays the whole local world.
+        World.LocalWorld.Play(host);
         Console.WriteLine("Quovan test server: " + host.BaseUrl);
         if (urlFile is not null)
         {

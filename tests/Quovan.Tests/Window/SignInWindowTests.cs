@@ -3,6 +3,7 @@ using Quovan.TestServer;
 using Quovan.TestServer.Account;
 using Quovan.TestServer.Assets;
 using Quovan.TestServer.Login;
+using Quovan.TestServer.World;
 using Quovan.Tests.Support;
 using Box = Quovan.AuthScreen.Box;
 
@@ -170,7 +171,20 @@ public sealed class SignInWindowTests
         rig.Click("choose.fresh");
         Assert.True(rig.Until(() => rig.Client.NeedsCharacter), "no character page: " + rig.Client.AuthError);
         CreateOnThePage(rig, server);
-    }, server => server.Module<AssetModule>().ServeWorldArt());
+
+        // The world enters the character just made, at the beginning of its road, not the test account's.
+        var c = rig.Client;
+        Assert.True(rig.Until(() => c.Players.Any(p => p.id == c.SelfId && p.name.Length > 0) && c.Self.level > 0), "no own character in the world");
+        var own = c.Players.First(p => p.id == c.SelfId);
+        Assert.Equal(("Tan Thu", "thuat_si", "female", 1), (own.name, own.classId, own.gender, c.Self.level));
+        Assert.Equal((0, 8, 0), (c.Self.quest?.prog, c.Self.quest?.goal, c.Self.wallet.GetValueOrDefault("tien_ngoc")));
+        Assert.Contains("loi_an", c.Self.bar);
+        rig.Shot("new-character-world.png", settle: 60);
+    }, server =>
+    {
+        server.Module<AssetModule>().ServeWorldArt();
+        LocalWorld.Play(server);
+    });
 
     // The creation page of two classes, the skill book, then a name and the create button.
     private static void CreateOnThePage(WindowRig rig, TestServerHost server)

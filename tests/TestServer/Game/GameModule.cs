@@ -112,6 +112,8 @@ public sealed class GameModule(TestServerHost host) : ITestServerModule
     {
         lock (_lock)
             _received.Add(frame);
+        // The character a join plays is known before any world answers it.
+        if (frame.Msg.OpCase == ClientMsg.OpOneofCase.Join) host.Module<World.Roster>().Enter(frame.Msg.Join.Token);
         _onReceived?.Invoke(frame);
     }
 

@@ -171,7 +171,7 @@ public sealed class LoginModule(TestServerHost host) : ITestServerModule
                 : old == LegacyUser && secret == LegacyPassword;
             if (!ok) return Error(401, "err.account.bad_login");
             if (!_moved.Add(old)) return Error(409, "err.account.taken");
-            _accounts[account] = new GameAccount(old) { CharId = "c-" + old, ClassId = "thuat_si", Gender = "female" };
+            _accounts[account] = new GameAccount(old) { CharId = "c-" + old, CharName = old, ClassId = "thuat_si", Gender = "female" };
             return JsonAnswer.Of(new JsonObject { ["state"] = "linked" });
         }
     }
@@ -187,11 +187,21 @@ public sealed class LoginModule(TestServerHost host) : ITestServerModule
             if (!NameIsClean(name)) return Error(400, BadNameCharacters);
             if (!_names.Add(name.ToLowerInvariant())) return Error(409, TakenName);
             game.CharId = "c-" + (++_serial).ToString(CultureInfo.InvariantCulture);
+            game.CharName = name;
             game.ClassId = (string?)body?["classId"] ?? "kiem_khach";
             game.Gender = (string?)body?["gender"] ?? "male";
             _created.Add(body!.AsObject().DeepClone().AsObject());
             return JsonAnswer.Of(new JsonObject { ["needsCharacter"] = false, ["gender"] = game.Gender, ["classId"] = game.ClassId, ["charId"] = game.CharId });
         }
+    }
+
+    /// <summary>The character a game token's account plays (id, name, class, gender); none for a token this server never gave or an account without one.</summary>
+    public (string CharId, string Name, string ClassId, string Gender)? CharacterOf(string token)
+    {
+        lock (_gate)
+            return _gameTokens.TryGetValue(token, out var account) && _accounts.TryGetValue(account, out var game) && game.CharId != null
+                ? (game.CharId, game.CharName, game.ClassId, game.Gender)
+                : null;
     }
 
     /// <summary>The answer to a character name outside 2–14 characters.</summary>
@@ -233,6 +243,8 @@ public sealed class LoginModule(TestServerHost host) : ITestServerModule
         public string Name { get; } = name;
 
         public string? CharId { get; set; }
+
+        public string CharName { get; set; } = "Ta";
 
         public string ClassId { get; set; } = "kiem_khach";
 

@@ -9,8 +9,9 @@ namespace Quovan.TestServer.World;
 /// skills), and the own record carries them back with a summary. While it is on the character fights by
 /// the settings: hunting it goes for the chickens and hits them, otherwise it stands and waits; it loses
 /// health and mana as it fights and drinks the chosen (or the strongest) healing pill below the health
-/// threshold and a mana pill below the mana threshold, while it has them. Off until <see cref="Play"/>; the
-/// game module's reset turns it off.
+/// threshold and a mana pill below the mana threshold, while it has them. Once it is off again health and mana
+/// come back, a share each step, until both are full, so the character is never left unable to fight. Off until
+/// <see cref="Play"/>; the game module's reset turns it off.
 /// </summary>
 public sealed class AutoPlayWorld(TestServerHost host) : ITestServerModule
 {
@@ -26,7 +27,9 @@ public sealed class AutoPlayWorld(TestServerHost host) : ITestServerModule
     private bool _fresh;
     private bool _on;
     private AutoCfg _cfg = NewCfg();
-    private int _hp, _mana, _manaPills, _step;
+    private int _hp, _mana, _manaPills, _step, _hpMax = 1000, _manaMax = 320;
+    private Hero? _hero;
+    private bool _rest;
     private readonly Dictionary<string, uint> _inv = new(StringComparer.Ordinal);
 
     /// <summary>The settings requests received since <see cref="Play"/>, in order.</summary>
@@ -120,8 +123,12 @@ public sealed class AutoPlayWorld(TestServerHost host) : ITestServerModule
                     _fresh = true;
                     _on = false;
                     _cfg = NewCfg();
-                    _hp = 730;
-                    _mana = 160;
+                    _hero = host.Module<Roster>().Current;
+                    _rest = false;
+                    _hpMax = _hero.HpMax;
+                    _manaMax = _hero.ManaMax;
+                    _hp = _hero.Fresh ? _hpMax : 730;
+                    _mana = _hero.Fresh ? _manaMax : 160;
                     _manaPills = 4;
                     _inv.Clear();
                     _inv["dong_te"] = 1250;
@@ -174,8 +181,16 @@ public sealed class AutoPlayWorld(TestServerHost host) : ITestServerModule
         lock (_lock)
         {
             if (_timer == null || _session == 0) return;
-            if (!_on && !_fresh) return;
+            // Resting after a fight: what it cost comes back, then the world is quiet again.
+            bool resting = !_on && _rest && (_hp < _hpMax || _mana < _manaMax);
+            if (!_on && !_fresh && !resting) return;
             _fresh = false;
+            if (resting)
+            {
+                _hp = Math.Min(_hpMax, _hp + Math.Max(1, _hpMax / 10));
+                _mana = Math.Min(_manaMax, _mana + Math.Max(1, _manaMax / 10));
+            }
+
             snap = Snap(_on);
         }
         host.Module<GameModule>().Push(new ServerMsg { Snap = snap });
@@ -198,24 +213,25 @@ public sealed class AutoPlayWorld(TestServerHost host) : ITestServerModule
         if (fight)
         {
             _step++;
+            _rest = true;
             why = _cfg.Hunt ? "Đi đánh Gà Rừng" : "Đứng yên, chờ quái tới gần";
             _hp = Math.Max(1, _hp - (_cfg.Hunt ? 45 : 20));
             if (_cfg.Skill || _cfg.Basic) _mana = Math.Max(0, _mana - 14);
             if (_cfg.Hunt && _step % 2 == 0)
                 s.Ev.Add(new Event { Dmg = new EvDmg { X = 540, Y = 860, V = 18, On = "m1", Dby = id } });
             string pill = Pick();
-            if (_cfg.Pot > 0 && _hp < _cfg.Pot * 1000 && pill.Length > 0)
+            if (_cfg.Pot > 0 && _hp < _cfg.Pot * _hpMax && pill.Length > 0)
             {
                 _inv[pill]--;
-                _hp = Math.Min(1000, _hp + (pill == Pills[1] ? 400 : 200));
+                _hp = Math.Min(_hpMax, _hp + (pill == Pills[1] ? 400 : 200));
                 Drunk++;
                 why = "Uống " + (pill == Pills[1] ? "Đại Hồi Xuân Đan" : "Hồi Xuân Đan");
                 s.Ev.Add(new Event { Heal = new EvHeal { X = 300, Y = 850, V = pill == Pills[1] ? 400u : 200u, On = id } });
             }
-            if (_cfg.Mp > 0 && _mana < _cfg.Mp * 320 && _manaPills > 0)
+            if (_cfg.Mp > 0 && _mana < _cfg.Mp * _manaMax && _manaPills > 0)
             {
                 _manaPills--;
-                _mana = Math.Min(320, _mana + 120);
+                _mana = Math.Min(_manaMax, _mana + 120);
                 ManaDrunk++;
             }
         }
@@ -223,19 +239,22 @@ public sealed class AutoPlayWorld(TestServerHost host) : ITestServerModule
         var self = new Self
         {
             Id = id, Auto = _on, Acfg = _cfg.Clone(), Aw = _on ? why : "", Asum = Summary(), Pp = Pick(), Mpn = (uint)_manaPills,
-            Hp = (uint)_hp, HpMax = 1000, Mana = (uint)_mana, ManaMax = 320, Vip = 2,
+            Hp = (uint)_hp, HpMax = (uint)_hpMax, Mana = (uint)_mana, ManaMax = (uint)_manaMax,
         };
+        (_hero ?? host.Module<Roster>().Current).Wallet.WriteTo(self);
         foreach (var p in Pills)
             if (_inv.GetValueOrDefault(p) > 0) self.Pls.Add(p);
         foreach (var (k, v) in _inv) self.Inv[k] = v;
         // The rest of the bag is the bag's world's: its stacks and coins go along, so this record never empties the bag.
         host.Module<BagWorld>().AddStacks(self.Inv, Pills);
+        s.Self = self;
+        // A new character's bar is its own class's, as its progression sent it.
+        if (_hero is { Fresh: true }) return s;
         self.Bar.Add("kiem_phong");
         self.Bar.Add("kiem_vu");
         self.Bar.Add("tien_kiem");
         self.Sl["kiem_phong"] = 3;
         self.Sl["kiem_vu"] = 1;
-        s.Self = self;
         return s;
     }
 

@@ -13,7 +13,8 @@ internal sealed partial class BagState
     /// <summary>The gear features answer (the enhancement supplies, a second gold piece and a blue sword are in the bag).</summary>
     public bool GearOn;
 
-    public uint HkPoints = 1000;
+    /// <summary>The owner's gold points, which the re-roll spends.</summary>
+    public uint HkPoints => Wallet.Points;
 
     // Quick-sell settings as the server stores them.
     public readonly List<string> QsQ = ["pham", "tho"];
@@ -65,7 +66,6 @@ internal sealed partial class BagState
     private void GearFields(Self s)
     {
         if (!GearOn) return;
-        s.W["diem_hoang_kim"] = HkPoints;
         s.Hsl = (uint)SetLevel(Hk);
         s.Hks = s.Hsl >= 3 ? "Bộ Hoàng Kim +" + s.Hsl + ": công +" + s.Hsl * 2 + "%" : "Mặc đủ sáu món Hoàng Kim để có thưởng bộ";
         int lv = SetLevel(Eq);
@@ -251,8 +251,7 @@ internal sealed partial class BagState
         var kept = locks.Where(i => i >= 0 && i < g.Rl.Count).Distinct().ToHashSet();
         if (kept.Count >= g.Rl.Count) return "Phải chừa ít nhất một dòng để bốc.";
         uint cost = (uint)(kept.Count < RollCosts.Length ? RollCosts[kept.Count] : 100 + 150 * kept.Count);
-        if (HkPoints < cost) return "Không đủ Điểm Hoàng Kim.";
-        HkPoints -= cost;
+        if (!Wallet.SpendPoints(cost)) return "Không đủ Điểm Hoàng Kim.";
         Changed = true;
         var nu = new List<GearRandLine>();
         for (int i = 0; i < g.Rl.Count; i++)

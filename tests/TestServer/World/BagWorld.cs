@@ -134,10 +134,17 @@ public sealed class BagWorld(TestServerHost host) : ITestServerModule
         foreach (var a in answers) game.Push(a);
     }
 
+    /// <summary>Sends the bag as it stands, after another world changed its stacks through <see cref="Set"/>.</summary>
+    public void Announce() => Change(b =>
+    {
+        b.Changed = true;
+        return [];
+    });
+
     /// <summary>Writes the scripted bag, as a new character would have it, into a record.</summary>
     public static void Fill(Self s) => s.MergeFrom(BagState.Scripted().Self());
 
-    /// <summary>Starts answering the bag requests; every join starts from the scripted bag and gets it in its first snapshot.</summary>
+    /// <summary>Starts answering the bag requests; every join gets the character's bag (the scripted bag at its first join) in its first snapshot.</summary>
     public void Play()
     {
         var game = host.Module<GameModule>();
@@ -186,9 +193,17 @@ public sealed class BagWorld(TestServerHost host) : ITestServerModule
             if (!_playing) return;
             if (msg.OpCase == ClientMsg.OpOneofCase.Join)
             {
-                // Runs after the worlds played before it set their first snapshot, and adds the bag to it.
-                _bag = Scripted();
-                if (_gear) _bag.AddGearSupplies();
+                // Runs after the worlds played before it set their first snapshot, and adds the bag to it: the
+                // bag the character left, or on its first join the test account's scripted bag or a new one's few things.
+                var hero = host.Module<Roster>().Current;
+                _bag = hero.Keep(() =>
+                {
+                    var b = hero.Fresh ? BagState.Starter() : Scripted();
+                    if (_gear && !hero.Fresh) b.AddGearSupplies();
+                    b.GearOn |= _gear;
+                    return b;
+                });
+                _bag.Wallet = hero.Wallet;
                 var first = game.Script.FirstSnapshot?.Clone();
                 if (first != null)
                 {
@@ -226,8 +241,17 @@ internal sealed partial class BagState
     public readonly Dictionary<string, uint> Inv = new(StringComparer.Ordinal);
     public readonly Dictionary<string, uint> Bnd = new(StringComparer.Ordinal);
     public uint Repair = 120;
-    public uint Duyen = BagWorld.StartDuyen;
     public bool Changed;
+
+    /// <summary>The purse of the character who owns the bag (a purse of its own until a character takes the bag).</summary>
+    public Wallet Wallet = new(ShopWorld.StartJade, ShopWorld.StartSpent, BagWorld.StartDuyen, ShopWorld.StartPoints);
+
+    /// <summary>The owner's Tiên Duyên, which the market spends.</summary>
+    public uint Duyen
+    {
+        get => Wallet.Duyen;
+        set => Wallet.Duyen = value;
+    }
 
     private static readonly Dictionary<string, string> Names = new(StringComparer.Ordinal)
     {
@@ -335,6 +359,21 @@ internal sealed partial class BagState
         return b;
     }
 
+    /// <summary>A new character's belongings: plain clothes worn, a few healing pills and a little money.</summary>
+    public static BagState Starter()
+    {
+        var b = new BagState();
+        var ao = Piece("g_ao_khoi", "ao_vai", "Áo Vải Thô", "ao", 1, 210, "Áo", "Thủ 14", "Sinh lực 80");
+        ao.Sp = 40;
+        b.Gear.Add(ao);
+        b.Eq.Ao = ao.U;
+        b.Inv["dong_te"] = 50;
+        b.Inv["ngan_te"] = 2;
+        b.Inv["potion"] = 5;
+        b.Bnd["potion"] = 5;
+        return b;
+    }
+
     private static readonly (string Id, string Name, string Note)[] Supplies =
     [
         ("phuc_van_phu_10", "Phúc Vận Phù 10%", "Tăng cơ hội cường hoá thêm 10%."),
@@ -383,8 +422,7 @@ internal sealed partial class BagState
         s.Ch.Add(new CharmSlot { G = "chien", Id = "phu_cong", N = "Phù Tăng Công (tiểu) (7 ngày)", LeftMs = 1_500_000 });
         s.Ch.Add(new CharmSlot { G = "chien", Id = "phu_bao", N = "Phù Bạo Kích (tiểu)", LeftMs = 600_000 });
         s.Ch.Add(new CharmSlot { G = "than", Id = "bua_ho_than", N = "Bùa Hộ Thân (trung)", LeftMs = 3_000_000 });
-        s.W["tien_ngoc"] = 120;
-        s.W["tien_duyen"] = Duyen;
+        Wallet.WriteTo(s);
         GearFields(s);
         return s;
     }

@@ -46,7 +46,7 @@ public sealed class BattleWorld(TestServerHost host) : ITestServerModule
     public void Play(int from = 0)
     {
         var game = host.Module<GameModule>();
-        game.Script = game.Script with { FirstSnapshot = First("p1") };
+        game.Script = game.Script with { FirstSnapshot = First("p1", host.Module<Roster>().Current) };
         var before = game.OnReceived;
         game.OnReceived = frame =>
         {
@@ -80,7 +80,7 @@ public sealed class BattleWorld(TestServerHost host) : ITestServerModule
             if (frame.Msg.OpCase == ClientMsg.OpOneofCase.Join)
             {
                 _session = frame.Session;
-                host.Module<GameModule>().Script = host.Module<GameModule>().Script with { FirstSnapshot = First("p" + frame.Session) };
+                host.Module<GameModule>().Script = host.Module<GameModule>().Script with { FirstSnapshot = First("p" + frame.Session, host.Module<Roster>().Current) };
             }
 
             // The village plays on the start map only: a traveller leaves it behind until the next join.
@@ -107,13 +107,16 @@ public sealed class BattleWorld(TestServerHost host) : ITestServerModule
         host.Module<GameModule>().Push(new ServerMsg { Snap = snap });
     }
 
-    /// <summary>The full first snapshot on the start map with the own character at the spawn.</summary>
-    public static Snapshot First(string ownId)
+    /// <summary>The full first snapshot on the start map with the character who joined at the spawn.</summary>
+    public static Snapshot First(string ownId, Hero hero)
     {
         var s = Step(0, ownId, -1000, 1, false);
-        s.Self = HudSelf.Of(ownId);
-        s.Players[0].N = "Ta";
-        s.Players[0].C = "kiem_khach";
+        s.Self = hero.Fresh ? HudSelf.Fresh(ownId, hero) : HudSelf.Of(ownId);
+        hero.Wallet.WriteTo(s.Self);
+        s.Players[0].N = hero.Name;
+        s.Players[0].C = hero.ClassId;
+        s.Players[0].G = hero.G;
+        s.Players[0].Lv = (uint)hero.Level;
         s.Players[0].X = 300;
         s.Players[0].Y = 900;
         s.Players[0].Hp = s.Players[0].Hm = 100;

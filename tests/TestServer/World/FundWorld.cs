@@ -30,7 +30,7 @@ public sealed class FundWorld(TestServerHost host) : ITestServerModule
     /// <summary>Copper per Kim Tệ.</summary>
     public const double Kim = 10000;
 
-    public const int StartDuyen = 300;
+    public const int StartDuyen = (int)BagWorld.StartDuyen;
     public const double StartMoney = 2_500_000;
     public const int RefreshKim = 10;
 
@@ -71,15 +71,37 @@ public sealed class FundWorld(TestServerHost host) : ITestServerModule
         }
         StrayCell = false;
         FewSlots = false;
+        FollowHero = false;
     }
 
     /// <summary>The Tiên Duyên the player holds now.</summary>
-    public int Duyen
+    public int Duyen => (int)Purse.Duyen;
+
+    // The purse of the character playing, shared with the shop, the market and the bag.
+    private Wallet Purse => host.Module<Roster>().Current.Wallet;
+
+    /// <summary>
+    /// Plays the fund for the character who joined, as the local world does: its level sets the milestones, and
+    /// the stall takes its money from the bag's coins and puts what it sells into the bag while the bag plays.
+    /// </summary>
+    public volatile bool FollowHero;
+
+    private int Lv => FollowHero ? host.Module<Roster>().Current.Level : Level;
+
+    private SharedBag? _stacks;
+
+    private SharedBag Stacks => _stacks ??= new SharedBag(host, () => new Dictionary<string, uint>());
+
+    private bool InBag => FollowHero && Stacks.Shared;
+
+    // The stall's money in copper: the bag's coins when it follows the character, its own otherwise.
+    private double Coins
     {
-        get
+        get => InBag ? Stacks.Coins : _s.Money;
+        set
         {
-            lock (_lock)
-                return _s.Duyen;
+            if (InBag) Stacks.Coins = (long)value;
+            else _s.Money = value;
         }
     }
 
@@ -89,7 +111,7 @@ public sealed class FundWorld(TestServerHost host) : ITestServerModule
         get
         {
             lock (_lock)
-                return _s.Money;
+                return Coins;
         }
     }
 
@@ -149,10 +171,8 @@ public sealed class FundWorld(TestServerHost host) : ITestServerModule
             case ClientMsg.OpOneofCase.Join:
                 var first = (game.Script.FirstSnapshot ?? GameScript.DefaultSnapshot()).Clone();
                 first.Self ??= new Self { Id = "p" + frame.Session };
-                first.Self.Lv = Level;
-                lock (_lock)
-                    first.Self.W["tien_duyen"] = (uint)_s.Duyen;
-                first.Self.W["tien_ngoc"] = host.Module<ShopWorld>().Jade;
+                if (!FollowHero) first.Self.Lv = Level;
+                Purse.WriteTo(first.Self);
                 game.Script = game.Script with { FirstSnapshot = first };
                 break;
             case ClientMsg.OpOneofCase.BuyDuyenKey:
@@ -170,7 +190,9 @@ public sealed class FundWorld(TestServerHost host) : ITestServerModule
     private void Answer(GameModule game, (string Text, bool Changed) r)
     {
         game.Push(new ServerMsg { Notice = new PktNotice { Msg = r.Text } });
-        if (r.Changed) game.Push(new ServerMsg { Shop = host.Module<ShopWorld>().PictureNow() });
+        if (!r.Changed) return;
+        game.Push(Purse.Snap());
+        game.Push(new ServerMsg { Shop = host.Module<ShopWorld>().PictureNow() });
     }
 
     /// <summary>The fund, the cards and the key shop added to a shop picture.</summary>
@@ -181,7 +203,7 @@ public sealed class FundWorld(TestServerHost host) : ITestServerModule
         {
             shop.Growth = GrowthView((int)jade);
             shop.Membership = Cards(jade);
-            var d = new PbDuyenShopView { Balance = _s.Duyen, Tier = 1 };
+            var d = new PbDuyenShopView { Balance = (int)Purse.Duyen, Tier = 1 };
             foreach (var r in _s.Rows)
             {
                 var row = new PbDuyenOffer { Id = r.Id, Name = r.Name, Note = r.Note, Tier = 1, Price = r.Price, Have = r.Have, MaxQty = r.Max, MinLevel = r.MinLevel };
@@ -202,8 +224,7 @@ public sealed class FundWorld(TestServerHost host) : ITestServerModule
             if (row == null) return ("Không có món này", false);
             if (row.Lock.Length > 0 || row.Max < 1) return (row.Lock.Length > 0 ? row.Lock : "Hết lượt mua " + row.Name, false);
             if (op.N != 1) return ("Mỗi lần mua một lá", false);
-            if (_s.Duyen < row.Price) return ("Không đủ Tiên Duyên để mua " + row.Name, false);
-            _s.Duyen -= row.Price;
+            if (!Purse.SpendDuyen((uint)row.Price)) return ("Không đủ Tiên Duyên để mua " + row.Name, false);
             row.Have++;
             row.Max--;
             _s.KeyBuys++;
@@ -245,7 +266,7 @@ public sealed class FundWorld(TestServerHost host) : ITestServerModule
                 if (!c.Active) return (c.Name + " chưa kích hoạt", false);
                 if (c.ClaimedToday) return ("Hôm nay đã nhận quà " + c.Name, false);
                 c.ClaimedToday = true;
-                _s.Duyen += (int)(c.Price / 6);
+                Purse.GiveDuyen(c.Price / 6);
                 return ("Đã nhận quà ngày của " + c.Name, true);
             }
             if (c.Active) return (c.Name + " đang còn hạn", false);
@@ -253,17 +274,17 @@ public sealed class FundWorld(TestServerHost host) : ITestServerModule
             c.Active = true;
             c.DaysLeft = (int)c.Days;
             c.ClaimedToday = false;
-            _s.Duyen += (int)c.Price;
+            Purse.GiveDuyen(c.Price);
             return ("Đã kích hoạt " + c.Name, true);
         }
     }
 
     private GrowthView GrowthView(int jade)
     {
-        int reached = Math.Min(20, Level / 5);
+        int level = Lv, reached = Math.Min(20, level / 5);
         var g = new GrowthView
         {
-            Level = Level, Reached = reached, Next = reached >= 20 ? 100 : (reached + 1) * 5, Ngoc = jade, Worn = _s.Worn.Count(w => w), Tier = 1,
+            Level = level, Reached = reached, Next = reached >= 20 ? 100 : (reached + 1) * 5, Ngoc = jade, Worn = _s.Worn.Count(w => w), Tier = 1,
             Xp = "Kinh nghiệm +8%", Drop = "Rơi đồ +6%", Hint = "Mặc đủ bộ Canh Kim để nhận thưởng bộ",
         };
         for (int t = 0; t < FundState.Tracks.Length; t++)
@@ -282,7 +303,7 @@ public sealed class FundWorld(TestServerHost host) : ITestServerModule
             {
                 var st = _s.Cell(t, m);
                 var cell = new PbGrowthCell { Track = FundState.Tracks[t].Id, Level = m, Claimed = st.Claimed, Left = st.Left, Prize = Prize(t, m) };
-                cell.Ready = !st.Claimed && _s.Owned[t] && Level >= m;
+                cell.Ready = !st.Claimed && _s.Owned[t] && level >= m;
                 if (cell.Prize.Kind == "pet") cell.Note = t == 0 ? "Đã có Linh Hồ, đổi sang Linh Quả" : "Linh Hồ về chuồng";
                 cell.Rw.Add(new RewardIcon { K = "m", Id = "money", N = (uint)(m * 1000) });
                 cell.Rw.Add(new RewardIcon { K = "w", Id = "tien_duyen", N = (uint)(m / 5) });
@@ -337,14 +358,14 @@ public sealed class FundWorld(TestServerHost host) : ITestServerModule
                 {
                     int n = 0;
                     for (int t = 0; t < FundState.Tracks.Length; t++)
-                        for (int m = 5; m <= Level; m += 5)
+                        for (int m = 5; m <= Lv; m += 5)
                             if (_s.Owned[t] && Claim(t, m)) n++;
                     return n == 0 ? ("Chưa có mốc nào để lĩnh", false) : ("Đã lĩnh " + n + " mốc", true);
                 }
                 case "claim":
                 {
                     int t = Array.FindIndex(FundState.Tracks, x => x.Id == op.Track);
-                    if (t < 0 || !_s.Owned[t] || op.Level > Level) return ("Mốc này chưa mở", false);
+                    if (t < 0 || !_s.Owned[t] || op.Level > Lv) return ("Mốc này chưa mở", false);
                     return Claim(t, op.Level) ? ("Đã lĩnh mốc cấp " + op.Level, true) : ("Mốc này đã lĩnh", false);
                 }
                 case "redeem":
@@ -401,7 +422,7 @@ public sealed class FundWorld(TestServerHost host) : ITestServerModule
                 };
             }
 
-            var p = new PktKs { Ok = ok, Msg = text, Money = _s.Money, Refresh = RefreshKim, Rev = (uint)_s.Rev };
+            var p = new PktKs { Ok = ok, Msg = text, Money = Coins, Refresh = RefreshKim, Rev = (uint)_s.Rev };
             p.Note = "Quầy tự bày hàng mới sau " + (int)Math.Ceiling((_s.NextDraw - now) / 60) + " phút; làm mới ngay tốn " + RefreshKim + " Kim Tệ.";
             for (int i = 0; i < 6; i++)
             {
@@ -413,12 +434,15 @@ public sealed class FundWorld(TestServerHost host) : ITestServerModule
             if (text.Length > 0) game.Push(new ServerMsg { Notice = new PktNotice { Msg = text } });
             game.Push(new ServerMsg { Ks = p });
         }
+
+        // Coins paid and goods bought are the bag's: its new state goes out too.
+        if (ok && op.HasA && InBag) host.Module<BagWorld>().Announce();
     }
 
     private (bool, string) Refresh()
     {
-        if (_s.Money < RefreshKim * Kim) return (false, "Không đủ Kim Tệ để làm mới");
-        _s.Money -= RefreshKim * Kim;
+        if (Coins < RefreshKim * Kim) return (false, "Không đủ Kim Tệ để làm mới");
+        Coins -= RefreshKim * Kim;
         _s.Redraw();
         return (true, "Đã bày sáu món mới");
     }
@@ -428,8 +452,9 @@ public sealed class FundWorld(TestServerHost host) : ITestServerModule
         if (i < 0 || i >= 6) return (false, "Không có ô này");
         if (_s.Sold[i]) return (false, "Món này đã bán");
         var g = FundState.Goods[(i + _s.Draw * 6) % FundState.Goods.Length];
-        if (_s.Money < g.Kim * Kim) return (false, "Không đủ Kim Tệ");
-        _s.Money -= g.Kim * Kim;
+        if (Coins < g.Kim * Kim) return (false, "Không đủ Kim Tệ");
+        Coins -= g.Kim * Kim;
+        if (InBag) Stacks.Give(g.Item, g.N);
         _s.Sold[i] = true;
         _s.Rev++;
         return (true, "Đã mua " + g.Name);
@@ -479,7 +504,7 @@ public sealed class FundWorld(TestServerHost host) : ITestServerModule
             ("linh_qua", "linh_qua", "Linh Quả", "Quả linh, cho linh sủng ăn.", 2, 15, ""),
         ];
 
-        public int Duyen = StartDuyen, KeyBuys, Draw, Rev = 1;
+        public int KeyBuys, Draw, Rev = 1;
         public double Money = StartMoney, NextDraw;
         public readonly bool[] Sold = new bool[6];
         public readonly bool[] Owned = [true, false, false];

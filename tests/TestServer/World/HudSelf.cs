@@ -36,4 +36,24 @@ public static class HudSelf
         s.Buf.Add(new BuffRow { K = "to", Id = "b_to", N = "Tổ đội", V = "kinh nghiệm +5%", S = -1 });
         return s;
     }
+
+    /// <summary>
+    /// The own record of a character that has just been made: level 1 at full health and mana, no experience,
+    /// the elder's chicken quest untouched, a little money, the village channel and no buffs or rewards yet.
+    /// </summary>
+    public static Self Fresh(string ownId, Hero hero)
+    {
+        var s = new Self
+        {
+            Id = ownId, Lv = (uint)hero.Level, Hp = (uint)hero.HpMax, HpMax = (uint)hero.HpMax, Mana = (uint)hero.ManaMax, ManaMax = (uint)hero.ManaMax,
+            Xp = 0, Xpn = 200, Atk = 24, Def = 10, St = 100, StMax = 100,
+            Q = new QuestTracker { Id = "q_dong", Line = "main", Title = "Diệt gà rừng", Prog = 0, Goal = 8, Kind = "kill", Target = "ga_rung" },
+            Chan = 1, Chn = 7, Chp = 5, Chb = 20,
+        };
+        s.Chh.Add([3, 1, 0, 0, 0, 0, 0]);
+        s.Tm.Add("lang_a");
+        s.Inv["dong_te"] = 50;
+        s.Inv["ngan_te"] = 2;
+        return s;
+    }
 }

@@ -22,13 +22,19 @@ public sealed class NpcWorld(TestServerHost host) : ITestServerModule
     private bool _pushed;
 
     /// <summary>One player's side of the village: the bag (money in copper apart) and each quest's state and progress.</summary>
-    private sealed class State
+    /// <summary>
+    /// A new character's starts with the elder's quest untouched and a little money; the test account's
+    /// is three chickens into it.
+    /// </summary>
+    private sealed class State(bool fresh = false)
     {
-        public long Copper = 1250 + 34 * 100;
-        public readonly SortedDictionary<string, uint> Bag = new(StringComparer.Ordinal) { ["linh_thao"] = 5, ["potion"] = 3 };
+        public long Copper = fresh ? 250 : 1250 + 34 * 100;
+        public readonly SortedDictionary<string, uint> Bag = fresh
+            ? new(StringComparer.Ordinal) { ["potion"] = 5 }
+            : new(StringComparer.Ordinal) { ["linh_thao"] = 5, ["potion"] = 3 };
         public readonly Dictionary<string, (string State, uint Prog)> Quests = new()
         {
-            [KillQuest] = ("active", 3), [HerbQuest] = ("locked", 0), ["q_nhap_mon"] = ("done", 1), ["q_chuyen"] = ("locked", 0),
+            [KillQuest] = ("active", fresh ? 0u : 3u), [HerbQuest] = ("locked", 0), ["q_nhap_mon"] = ("done", 1), ["q_chuyen"] = ("locked", 0),
         };
 
         public bool Learned;
@@ -77,7 +83,7 @@ public sealed class NpcWorld(TestServerHost host) : ITestServerModule
         }
     }
 
-    /// <summary>Starts the NPCs; every join starts a fresh village.</summary>
+    /// <summary>Starts the NPCs; every join finds the village as its character left it (a new character's untouched).</summary>
     public void Play()
     {
         var game = host.Module<GameModule>();
@@ -96,7 +102,8 @@ public sealed class NpcWorld(TestServerHost host) : ITestServerModule
             if (f.Msg.OpCase == ClientMsg.OpOneofCase.Join)
             {
                 _session = f.Session;
-                _s = new State();
+                var hero = host.Module<Roster>().Current;
+                _s = hero.Keep(() => new State(hero.Fresh));
                 _pushed = false;
                 return;
             }
@@ -220,18 +227,11 @@ public sealed class NpcWorld(TestServerHost host) : ITestServerModule
 
     private long Copper
     {
-        get => Stacks.Shared ? Stacks.Count("kim_te") * 10000L + Stacks.Count("ngan_te") * 100L + Stacks.Count("dong_te") : _s.Copper;
+        get => Stacks.Shared ? Stacks.Coins : _s.Copper;
         set
         {
-            if (!Stacks.Shared)
-            {
-                _s.Copper = value;
-                return;
-            }
-
-            Stacks.Set("kim_te", (uint)(value / 10000));
-            Stacks.Set("ngan_te", (uint)(value % 10000 / 100));
-            Stacks.Set("dong_te", (uint)(value % 100));
+            if (Stacks.Shared) Stacks.Coins = value;
+            else _s.Copper = value;
         }
     }
 

@@ -36,6 +36,30 @@ public sealed partial class ProgressionWorld(TestServerHost host) : ITestServerM
     private int _skillPoints;
     private bool _playing;
 
+    // The character the progression was last set up for: another character's join sets it up again.
+    private string _heroId = Login.LoginModule.TesterCharId;
+
+    /// <summary>A new character's progression: nothing spent, its class's first active skill learnt and on the bar.</summary>
+    private void SetupFresh(Hero hero)
+    {
+        var content = host.Module<Content.ContentModule>().World.Content;
+        lock (_lock)
+        {
+            _potential = 0;
+            Array.Clear(_spent);
+            _skills.Clear();
+            _bar.Clear();
+            _skillPoints = 0;
+            if (content.Defs.Classes.TryGetValue(hero.ClassId, out var cls))
+                foreach (var id in cls.Skills)
+                {
+                    bool active = content.Defs.Skills.TryGetValue(id, out var def) && def.Kind != "passive";
+                    _skills[id] = active && _bar.Count == 0 ? 1 : 0;
+                    if (_skills[id] == 1) _bar.Add(id);
+                }
+        }
+    }
+
     public ProgressionWorld Setup()
     {
         lock (_lock)
@@ -64,6 +88,7 @@ public sealed partial class ProgressionWorld(TestServerHost host) : ITestServerM
     {
         lock (_lock)
             _playing = false;
+        _heroId = Login.LoginModule.TesterCharId;
         Setup();
     }
 
@@ -125,8 +150,11 @@ public sealed partial class ProgressionWorld(TestServerHost host) : ITestServerM
         s.Sp = (uint)_skillPoints;
         s.Sl.Clear();
         foreach (var kv in _skills) s.Sl[kv.Key] = (uint)kv.Value;
-        s.Skn["kiem_phong"] = "Sát thương " + (140 + 12 * _skills.GetValueOrDefault("kiem_phong")) + "% công\nXuyên 2 mục tiêu";
-        s.Mc["kiem_phong"] = (uint)(10 + _skills.GetValueOrDefault("kiem_phong"));
+        if (_skills.ContainsKey("kiem_phong"))
+        {
+            s.Skn["kiem_phong"] = "Sát thương " + (140 + 12 * _skills.GetValueOrDefault("kiem_phong")) + "% công\nXuyên 2 mục tiêu";
+            s.Mc["kiem_phong"] = (uint)(10 + _skills.GetValueOrDefault("kiem_phong"));
+        }
         s.Bar.Clear();
         s.Bar.AddRange(_bar);
         s.Nulls.Remove(Self.BarFieldNumber);
@@ -169,7 +197,15 @@ public sealed partial class ProgressionWorld(TestServerHost host) : ITestServerM
         {
             lock (_lock)
                 if (!_playing) return;
-            // Whatever world set the first snapshot, it carries the progression as it stands now.
+            // Whatever world set the first snapshot, it carries the progression of the character who joined.
+            var hero = host.Module<Roster>().Current;
+            if (hero.CharId != _heroId)
+            {
+                _heroId = hero.CharId;
+                if (hero.Fresh) SetupFresh(hero);
+                else Setup();
+            }
+
             var game = host.Module<GameModule>();
             var first = (game.Script.FirstSnapshot ?? GameScript.DefaultSnapshot()).Clone();
             first.Self ??= new Self();

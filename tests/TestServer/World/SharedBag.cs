@@ -32,6 +32,18 @@ internal sealed class SharedBag(TestServerHost host, Func<IDictionary<string, ui
         else own()[item] = n;
     }
 
+    /// <summary>The three coins as one sum in copper (a Kim Tệ is 100 Ngân Tệ, a Ngân Tệ 100 Đồng Tệ); set, it is paid back in the fewest coins.</summary>
+    public long Coins
+    {
+        get => Count("kim_te") * 10000L + Count("ngan_te") * 100L + Count("dong_te");
+        set
+        {
+            Set("kim_te", (uint)(value / 10000));
+            Set("ngan_te", (uint)(value % 10000 / 100));
+            Set("dong_te", (uint)(value % 100));
+        }
+    }
+
     /// <summary>Writes every stack into a record's bag.</summary>
     public void WriteTo(MapField<string, uint> inv)
     {

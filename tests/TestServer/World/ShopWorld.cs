@@ -16,10 +16,9 @@ namespace Quovan.TestServer.World;
 public sealed class ShopWorld(TestServerHost host) : ITestServerModule
 {
     public const uint StartJade = 100;
-    public const uint StartPoints = 300;
+    public const uint StartPoints = 1000;
 
     private readonly Lock _lock = new();
-    private uint _jade = StartJade, _points = StartPoints;
     private readonly Dictionary<string, uint> _bought = new();
     private readonly HashSet<uint> _giftTaken = new();
     private bool _dailyTaken;
@@ -27,14 +26,10 @@ public sealed class ShopWorld(TestServerHost host) : ITestServerModule
     /// <summary>Jade spent before the run starts: the player stands at VIP 1 with its level gift waiting.</summary>
     public const uint StartSpent = 120;
 
-    /// <summary>The VIP levels: level, spending total, perks (xp, drop, shop, repair, travel, pill, frame, afk).</summary>
-    private static readonly (uint Lv, uint Need, uint[] Perks)[] Tiers =
-    [
-        (1, 100, [5, 5, 2, 10, 1, 1, 1, 2]),
-        (2, 300, [10, 8, 3, 15, 2, 2, 1, 4]),
-        (3, 1000, [15, 12, 5, 20, 3, 3, 2, 6]),
-        (4, 3000, [20, 15, 8, 25, 4, 4, 3, 8]),
-    ];
+    private static readonly (uint Lv, uint Need, uint[] Perks)[] Tiers = Wallet.Tiers;
+
+    // The purse of the character playing: the shop spends from it and its VIP tier follows the jade spent.
+    private Wallet Purse => host.Module<Roster>().Current.Wallet;
 
     public void Map(WebApplication app)
     {
@@ -50,15 +45,7 @@ public sealed class ShopWorld(TestServerHost host) : ITestServerModule
     public bool Playing { get; private set; }
 
     /// <summary>Takes <paramref name="n"/> jade when the player holds that much.</summary>
-    public bool Spend(uint n)
-    {
-        lock (_lock)
-        {
-            if (_jade < n) return false;
-            _jade -= n;
-            return true;
-        }
-    }
+    public bool Spend(uint n) => Purse.SpendJade(n);
 
     public void Reset()
     {
@@ -67,8 +54,6 @@ public sealed class ShopWorld(TestServerHost host) : ITestServerModule
         Playing = false;
         lock (_lock)
         {
-            _jade = StartJade;
-            _points = StartPoints;
             _bought.Clear();
             _giftTaken.Clear();
             _dailyTaken = false;
@@ -76,14 +61,7 @@ public sealed class ShopWorld(TestServerHost host) : ITestServerModule
     }
 
     /// <summary>The jade the player holds now.</summary>
-    public uint Jade
-    {
-        get
-        {
-            lock (_lock)
-                return _jade;
-        }
-    }
+    public uint Jade => Purse.Jade;
 
     /// <summary>Starts answering the shop's requests.</summary>
     public void Play()
@@ -118,6 +96,7 @@ public sealed class ShopWorld(TestServerHost host) : ITestServerModule
         switch (msg.OpCase)
         {
             case ClientMsg.OpOneofCase.Shop:
+                game.Push(Purse.Snap());
                 game.Push(new ServerMsg { Shop = Picture() });
                 break;
             case ClientMsg.OpOneofCase.BuyPack:
@@ -145,7 +124,10 @@ public sealed class ShopWorld(TestServerHost host) : ITestServerModule
     private void Answer(GameModule game, (string Text, bool Changed) r)
     {
         game.Push(new ServerMsg { Notice = new PktNotice { Msg = r.Text } });
-        if (r.Changed) game.Push(new ServerMsg { Shop = Picture() });
+        if (!r.Changed) return;
+        // The header, the HUD and every other sheet read the purse from the own record.
+        game.Push(Purse.Snap());
+        game.Push(new ServerMsg { Shop = Picture() });
     }
 
     /// <summary>The packs on sale: id, name, kind, tab, price, former price, purchase limit.</summary>
@@ -208,25 +190,15 @@ public sealed class ShopWorld(TestServerHost host) : ITestServerModule
             var p = found[0];
             _bought.TryGetValue(id, out uint n);
             if (n >= p.Limit) return ("Đã hết lượt mua " + p.Name, false);
-            if (_jade < p.Ngoc) return ("Không đủ Tiên Ngọc để mua " + p.Name, false);
-            _jade -= p.Ngoc;
+            if (!Purse.SpendJade(p.Ngoc)) return ("Không đủ Tiên Ngọc để mua " + p.Name, false);
             _bought[id] = n + 1;
             return ("Đã mua " + p.Name, true);
         }
     }
 
-    private uint Spent => StartSpent + StartJade - _jade;
+    private uint Spent => Purse.Spent;
 
-    private uint Level
-    {
-        get
-        {
-            uint lv = 0;
-            foreach (var t in Tiers)
-                if (Spent >= t.Need) lv = t.Lv;
-            return lv;
-        }
-    }
+    private uint Level => Purse.Vip;
 
     private static Pb.VipPerks Perks(uint[] v) => new()
     {
@@ -301,8 +273,7 @@ public sealed class ShopWorld(TestServerHost host) : ITestServerModule
             if (found.Length == 0) return ("Không có món này", false);
             var r = found[0];
             if (r.Lock.Length > 0) return (r.Lock, false);
-            if (_points < r.Price) return ("Không đủ điểm Hoàng Kim", false);
-            _points -= r.Price;
+            if (!Purse.SpendPoints(r.Price)) return ("Không đủ điểm Hoàng Kim", false);
             return ("Đã đổi " + r.Name, true);
         }
     }

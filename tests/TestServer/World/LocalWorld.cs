@@ -1,0 +1,40 @@
+namespace Quovan.TestServer.World;
+
+/// <summary>
+/// The whole local world as a player meets it (the server run alone, <c>scripts/play</c>, and the tests that play
+/// the same world): travel, the lively village with its walk, NPCs and auto-play, the bag with its gear, crafting,
+/// the market, the flying summit, military honours, the shop with its fund, cards, key shop and six-slot stall,
+/// gift codes and chat, all for the character who joined and from its one purse and bag.
+/// </summary>
+public static class LocalWorld
+{
+    public static void Play(TestServerHost host)
+    {
+        // Played by hand, the world answers travel requests too.
+        host.Module<Content.TravelWorld>().Play();
+        host.Module<BattleWorld>().Play();
+        // Auto-play answers its switch and its settings on the village.
+        host.Module<AutoPlayWorld>().Play();
+        host.Module<VillageWalk>().Play();
+        host.Module<NpcWorld>().Play();
+        // The bag answers wearing, using, locking, selling and salvaging, enhancement, the re-roll and quick sell.
+        host.Module<BagWorld>().PlayGear();
+        // Crafting and gathering at the village forge and herb node, from the same bag.
+        host.Module<CraftWorld>().Play();
+        // The market sells other players' gear and stacks for Tiên Duyên, and lists and takes back from the bag.
+        host.Module<MarketWorld>().Play();
+        // The flying summit is where the immortal body meditates and breaks through.
+        host.Module<CultivationWorld>().Play();
+        host.Module<HonorWorld>().Play();
+        // The shop sells packs for jade and gold gear for points, and answers each purchase; its side stalls (the
+        // growth fund, the member cards, the key shop and the six-slot stall) follow the character and its bag.
+        host.Module<ShopWorld>().Play();
+        var fund = host.Module<FundWorld>();
+        fund.FollowHero = true;
+        fund.Play();
+        // Gift codes: TANTHU2026 redeems once, MUNGXUAN is used already.
+        host.Module<GiftWorld>().Play();
+        // Chat: history and channels after the join, echoes, whispers, "/boss" and other speakers every few seconds.
+        host.Module<ChatWorld>().Play();
+    }
+}

@@ -1,0 +1,238 @@
+using Quovan.Pb;
+using Quovan.TestServer.Login;
+
+namespace Quovan.TestServer.World;
+
+/// <summary>
+/// The characters of the local world, one per game account, as the game server keeps them: the character a
+/// join's game token names (the test account's level-12 Sword Guest "Ta" for the test account and for a token
+/// the login never gave out; a new account's own character, made with its class, gender and name, at level 1
+/// with its own purse, bag and quest) and what every world keeps of it across sign-ins (<see cref="Hero.Keep{T}"/>).
+/// Every world reads the character of the latest join (<see cref="Current"/>), so the purse and the bag are one
+/// across the shop, the fund, the market, the NPCs and the bag. The reset forgets every character.
+/// </summary>
+public sealed class Roster(TestServerHost host) : ITestServerModule
+{
+    private readonly Lock _lock = new();
+    private readonly Dictionary<string, Hero> _heroes = new(StringComparer.Ordinal);
+    private Hero? _current;
+
+    public void Map(WebApplication app)
+    {
+    }
+
+    public void Reset()
+    {
+        lock (_lock)
+        {
+            _heroes.Clear();
+            _current = null;
+        }
+    }
+
+    /// <summary>The character of the latest join (the test account's before any join).</summary>
+    public Hero Current
+    {
+        get
+        {
+            lock (_lock)
+                return _current ??= Of(LoginModule.TesterCharId, "Ta", "kiem_khach", "male", fresh: false);
+        }
+    }
+
+    /// <summary>The character a game token plays: the one its account made, or the test account's.</summary>
+    internal void Enter(string token)
+    {
+        var made = host.Module<LoginModule>().CharacterOf(token);
+        lock (_lock)
+            _current = made is { } c && c.CharId != LoginModule.TesterCharId
+                ? Of(c.CharId, c.Name, c.ClassId, c.Gender, fresh: true)
+                : Of(LoginModule.TesterCharId, "Ta", "kiem_khach", "male", fresh: false);
+    }
+
+    private Hero Of(string id, string name, string cls, string gender, bool fresh)
+    {
+        if (!_heroes.TryGetValue(id, out var h)) _heroes[id] = h = new Hero(id, name, cls, gender, fresh);
+        return h;
+    }
+}
+
+/// <summary>
+/// One character: who it is, its level and pools, its purse, and whatever each world keeps of it. A fresh
+/// character starts at level 1 with an empty purse; the test account's at level 12 with the shop's jade,
+/// VIP 1's spending, the market's Tiên Duyên and the gold counter's points.
+/// </summary>
+public sealed class Hero(string id, string name, string classId, string gender, bool fresh)
+{
+    private readonly Dictionary<Type, object> _kept = [];
+
+    public string CharId { get; } = id;
+
+    public string Name { get; } = name;
+
+    public string ClassId { get; } = classId;
+
+    /// <summary>"male" or "female", as the character request names it.</summary>
+    public string Gender { get; } = gender;
+
+    /// <summary>Made by a new account (starts at the beginning), not the test account's character.</summary>
+    public bool Fresh { get; } = fresh;
+
+    public int Level => Fresh ? 1 : 12;
+
+    public int HpMax => Fresh ? 220 : 1000;
+
+    public int ManaMax => Fresh ? 100 : 320;
+
+    /// <summary>The snapshot's gender letter.</summary>
+    public string G => Gender == "female" ? "f" : "m";
+
+    public Wallet Wallet { get; } = fresh ? new Wallet(0, 0, 0, 0) : new Wallet(ShopWorld.StartJade, ShopWorld.StartSpent, BagWorld.StartDuyen, ShopWorld.StartPoints);
+
+    /// <summary>A world's state of this character, made on first use and kept across sign-ins.</summary>
+    public T Keep<T>(Func<T> make) where T : class
+    {
+        lock (_kept)
+        {
+            if (_kept.TryGetValue(typeof(T), out var o)) return (T)o;
+            var made = make();
+            _kept[typeof(T)] = made;
+            return made;
+        }
+    }
+}
+
+/// <summary>
+/// One character's purse, the same in every world: Tiên Ngọc (jade), the jade spent so far (it sets the VIP
+/// tier), Tiên Duyên and gold points. Every spend and gift goes through it, and every record the worlds send
+/// carries it whole (<see cref="WriteTo"/>), so every sheet shows the same figures.
+/// </summary>
+public sealed class Wallet(uint jade, uint spent, uint duyen, uint points)
+{
+    /// <summary>The VIP levels: level, spending total, perks (xp, drop, shop, repair, travel, pill, frame, afk).</summary>
+    public static readonly (uint Lv, uint Need, uint[] Perks)[] Tiers =
+    [
+        (1, 100, [5, 5, 2, 10, 1, 1, 1, 2]),
+        (2, 300, [10, 8, 3, 15, 2, 2, 1, 4]),
+        (3, 1000, [15, 12, 5, 20, 3, 3, 2, 6]),
+        (4, 3000, [20, 15, 8, 25, 4, 4, 3, 8]),
+    ];
+
+    private readonly Lock _lock = new();
+    private uint _jade = jade, _spent = spent, _duyen = duyen, _points = points;
+
+    public uint Jade
+    {
+        get
+        {
+            lock (_lock)
+                return _jade;
+        }
+    }
+
+    /// <summary>Jade spent so far; the VIP tier follows it.</summary>
+    public uint Spent
+    {
+        get
+        {
+            lock (_lock)
+                return _spent;
+        }
+    }
+
+    public uint Duyen
+    {
+        get
+        {
+            lock (_lock)
+                return _duyen;
+        }
+        set
+        {
+            lock (_lock)
+                _duyen = value;
+        }
+    }
+
+    public uint Points
+    {
+        get
+        {
+            lock (_lock)
+                return _points;
+        }
+    }
+
+    /// <summary>The VIP tier the spending reaches.</summary>
+    public uint Vip
+    {
+        get
+        {
+            uint spent = Spent, lv = 0;
+            foreach (var t in Tiers)
+                if (spent >= t.Need) lv = t.Lv;
+            return lv;
+        }
+    }
+
+    /// <summary>Takes n jade (counted as spent) when the purse holds that much.</summary>
+    public bool SpendJade(uint n)
+    {
+        lock (_lock)
+        {
+            if (_jade < n) return false;
+            _jade -= n;
+            _spent += n;
+            return true;
+        }
+    }
+
+    /// <summary>Takes n Tiên Duyên when the purse holds that much.</summary>
+    public bool SpendDuyen(uint n)
+    {
+        lock (_lock)
+        {
+            if (_duyen < n) return false;
+            _duyen -= n;
+            return true;
+        }
+    }
+
+    /// <summary>Takes n gold points when the purse holds that much.</summary>
+    public bool SpendPoints(uint n)
+    {
+        lock (_lock)
+        {
+            if (_points < n) return false;
+            _points -= n;
+            return true;
+        }
+    }
+
+    public void GiveDuyen(uint n)
+    {
+        lock (_lock)
+            _duyen += n;
+    }
+
+    /// <summary>Writes the purse and the VIP tier into an own record.</summary>
+    public void WriteTo(Self s)
+    {
+        lock (_lock)
+        {
+            s.W["tien_ngoc"] = _jade;
+            s.W["tien_duyen"] = _duyen;
+            s.W["diem_hoang_kim"] = _points;
+        }
+
+        s.Vip = Vip;
+    }
+
+    /// <summary>A snapshot of the purse alone, sent after a world changed it.</summary>
+    public ServerMsg Snap()
+    {
+        var s = new Self();
+        WriteTo(s);
+        return new ServerMsg { Snap = new Snapshot { Self = s } };
+    }
+}
