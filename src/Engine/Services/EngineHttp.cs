@@ -88,7 +88,7 @@ internal sealed class EngineHttp : IHttp, IDisposable
             long cap = request.MaxBodyBytes;
             if (cap > 0 && total > cap)
             {
-                return Failure($"answer of {total} bytes is larger than the {cap} bytes allowed", timedOut: false);
+                return TooLarge($"answer of {total} bytes is larger than the {cap} bytes allowed");
             }
 
             int status = (int)resp.StatusCode;
@@ -97,7 +97,7 @@ internal sealed class EngineHttp : IHttp, IDisposable
             byte[]? answer = await ReadBody(resp.Content, sink, total, cap, progress, linked.Token).ConfigureAwait(false);
             if (answer == null)
             {
-                return Failure($"answer is larger than the {cap} bytes allowed", timedOut: false);
+                return TooLarge($"answer is larger than the {cap} bytes allowed");
             }
 
             return new HttpResponse(status, headers, answer, null);
@@ -229,6 +229,9 @@ internal sealed class EngineHttp : IHttp, IDisposable
 
         return ms?.ToArray() ?? [];
     }
+
+    private static HttpResponse TooLarge(string error) =>
+        new(0, new Dictionary<string, string>(StringComparer.OrdinalIgnoreCase), [], error) { TooLarge = true };
 
     private static HttpResponse Failure(string error, bool timedOut) =>
         new(0, new Dictionary<string, string>(StringComparer.OrdinalIgnoreCase), [], error) { TimedOut = timedOut };

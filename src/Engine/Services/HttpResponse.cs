@@ -27,6 +27,9 @@ public sealed class HttpResponse
 
     public bool TimedOut { get; init; }
 
+    /// <summary>The answer ran past the request's <see cref="HttpRequest.MaxBodyBytes"/> and was dropped.</summary>
+    public bool TooLarge { get; init; }
+
     public string Text => System.Text.Encoding.UTF8.GetString(Body);
 
     public string? GetHeader(string name) => Headers.TryGetValue(name, out var v) ? v : null;

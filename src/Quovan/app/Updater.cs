@@ -90,9 +90,25 @@ public sealed partial class Updater : Component
     /// <summary>Creates the updater once at start-up; test builds and QA automation get none.</summary>
     public static void Spawn(EngineHost host)
     {
-        if (Instance != null || Nen.Length == 0 || AutoPlay.Enabled) return;
+        if (Instance != null || Nen.Length == 0) return;
+        if (LaMayBan) HoanTatDoiCho(host);
+        if (AutoPlay.Enabled) return;
         var root = host.CreateObject(RootName);
         Instance = root.AddComponent<Updater>();
+    }
+
+    /// <summary>Finishes or undoes a swap of the game folder that a crash cut short, before anything else runs.</summary>
+    internal static void HoanTatDoiCho(EngineHost host)
+    {
+        try
+        {
+            string? done = GoiCapNhat.HoanTat(ThuMucCai, host.Time.UtcNow, TimeSpan.FromSeconds(TaiToiDaGiay));
+            if (done != null) host.Log.Info("[Quovan] cập nhật: lần đổi bản trước bị ngắt, " + done);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            host.Log.Warn("[Quovan] cập nhật: không dọn được lần đổi bản trước (" + e.Message + ")");
+        }
     }
 
     /// <summary>Forgets the updater of an earlier run (tests start many runs in one process).</summary>

@@ -13,6 +13,7 @@ public sealed partial class Updater
 
     private CancellationTokenSource? _huy;
     private Task<HttpResponse>? _req;
+    private GoiTai? _goi;
     private long _daNhan;
 
     /// <summary>Bytes of the package received so far (0 without a download).</summary>
@@ -69,21 +70,45 @@ public sealed partial class Updater
         }
 
         HuyTai();
+        GoiTai goi;
+        try
+        {
+            goi = new GoiTai(ThuMucCai);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Hong("Không ghi được tệp tải về cạnh thư mục game (" + e.Message + ").", true);
+            return;
+        }
+
         _b = Buoc.Tai;
         _daNhan = 0;
         _tongServer = -1;
         _huy = new CancellationTokenSource();
-        var req = new HttpRequest("GET", url) { Timeout = TimeSpan.FromSeconds(TaiToiDaGiay), MaxBodyBytes = _bytes + 1 };
+        _goi = goi;
+        // The package streams into its file, hashed on the way; a byte past the recorded size ends the download.
+        var req = new HttpRequest("GET", url) { Timeout = TimeSpan.FromSeconds(TaiToiDaGiay), MaxBodyBytes = _bytes, BodyTo = goi };
         _req = Host.Http.SendAsync(req, new TienDo(this), _huy.Token);
-        StartRoutine(Cai(_req, _moi, _sha256, _bytes));
+        StartRoutine(Cai(_req, goi, _moi, _sha256, _bytes));
     }
 
     /// <summary>Stops a download in progress.</summary>
     internal void HuyTai()
     {
         var h = _huy;
+        var req = _req;
+        var goi = _goi;
         _huy = null;
         _req = null;
+        _goi = null;
+        if (goi != null)
+        {
+            // The file goes now; its handle closes once the request has let go of it.
+            goi.Bo();
+            if (req != null) req.ContinueWith(_ => goi.Dispose(), TaskScheduler.Default);
+            else goi.Dispose();
+        }
+
         if (h == null) return;
         try
         {
@@ -101,16 +126,24 @@ public sealed partial class Updater
         _b = Buoc.Bao;
     }
 
-    private IEnumerator Cai(Task<HttpResponse> task, string ver, string sha, long bytes)
+    private IEnumerator Cai(Task<HttpResponse> task, GoiTai goi, string ver, string sha, long bytes)
     {
         yield return new WaitTask(task);
-        // Cancelled, or a newer download replaced this one: the card is already elsewhere.
+        // Cancelled, or a newer download replaced this one: the card is already elsewhere, and the file is gone.
         if (_req != task || _b != Buoc.Tai) yield break;
         var res = task.IsCompletedSuccessfully ? task.GetAwaiter().GetResult() : null;
         _req = null;
         _huy = null;
+        _goi = null;
+        using var giu = goi;
         if (res == null || !res.IsSuccess)
         {
+            if (res is { TooLarge: true })
+            {
+                Hong("Tệp tải về sai cỡ (lớn hơn " + bytes.ToString(CultureInfo.InvariantCulture) + " byte), không cài.", false);
+                yield break;
+            }
+
             string why = res == null ? "lỗi" : res.TimedOut ? "hết giờ" : res.Error ?? "HTTP " + res.Status.ToString(CultureInfo.InvariantCulture);
             Hong("Tải bản " + ver + " không được (" + why + ").", false);
             yield break;
@@ -118,8 +151,11 @@ public sealed partial class Updater
 
         _b = Buoc.GiaiNen;
         string dir = ThuMucCai;
-        var work = Task.Run(() => GoiCapNhat.KiemVaBung(res.Body, sha, bytes, dir, ExeName));
+        string duongDan = goi.DuongDan;
+        long nhan = goi.Nhan;
+        var work = Task.Run(() => GoiCapNhat.KiemVaBung(duongDan, goi.Xong(), nhan, sha, bytes, dir, ExeName));
         yield return new WaitTask(work);
+        goi.Dispose();
         if (_b != Buoc.GiaiNen) yield break;
         if (!work.IsCompletedSuccessfully)
         {

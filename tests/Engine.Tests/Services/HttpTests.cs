@@ -143,6 +143,7 @@ public sealed class HttpTests
         Assert.Equal("not here", bad.Text);
         Assert.Equal(300_000, sink.Length);
         Assert.Equal(0, big.Status);
-        Assert.NotNull(big.Error);
+        Assert.True(big.TooLarge);
+        Assert.False(good.TooLarge);
     }
 }

@@ -17,6 +17,7 @@ public sealed class UpdaterTests : IClassFixture<TestServerFixture>, IDisposable
     private const string OldScript = "#!/bin/sh\necho cu\n";
     private readonly TestServerFixture _fx;
     private readonly TempFolder _root = new();
+    private readonly TempFolder _downloads = new();
     private readonly string _game;
 
     public UpdaterTests(TestServerFixture fx)
@@ -37,7 +38,10 @@ public sealed class UpdaterTests : IClassFixture<TestServerFixture>, IDisposable
         Updater.Nen = OperatingSystem.IsLinux() ? "linux" : "";
         Updater.BanChayThu = null;
         Updater.ThuMucThu = null;
+        GoiCapNhat.TruocBuoc = null;
+        GoiCapNhat.DoiMotBuoc = true;
         _root.Dispose();
+        _downloads.Dispose();
     }
 
     private UpdateModule Feed => _fx.Server.Module<UpdateModule>();
@@ -52,7 +56,20 @@ public sealed class UpdaterTests : IClassFixture<TestServerFixture>, IDisposable
         f.Write(Encoding.UTF8.GetBytes(text));
     }
 
-    private static string Read(string path) => new StreamReader(path).ReadToEnd();
+    private static string Read(string path)
+    {
+        using var r = new StreamReader(path);
+        return r.ReadToEnd();
+    }
+
+    /// <summary>Checks and unpacks a package as the download leaves it: a file elsewhere, its size and digest counted.</summary>
+    private string Unpack(byte[] pkg, string sha, long bytes)
+    {
+        string file = Path.Combine(_downloads.Path, Guid.NewGuid().ToString("N") + ".tmp");
+        using (var f = new FileStream(file, FileMode.Create))
+            f.Write(pkg);
+        return GoiCapNhat.KiemVaBung(file, UpdateModule.Sha(pkg), pkg.Length, sha, bytes, _game, "Quovan");
+    }
 
     private void AssertOldBuildUntouched()
     {
@@ -102,6 +119,7 @@ public sealed class UpdaterTests : IClassFixture<TestServerFixture>, IDisposable
     [Theory]
     [InlineData(UpdateFeed.DigestMismatch, "Tệp tải về sai mã SHA-256, không cài.", 1)]
     [InlineData(UpdateFeed.SizeMismatch, "Tệp tải về sai cỡ (", 1)]
+    [InlineData(UpdateFeed.Longer, "Tệp tải về sai cỡ (lớn hơn ", 1)]
     [InlineData(UpdateFeed.PathEscape, "Gói mới có đường dẫn ra ngoài thư mục (../thoat.txt), không cài.", 1)]
     [InlineData(UpdateFeed.NoDigest, "Bản mới không kèm mã SHA-256, không cài được.", 0)]
     public async Task BadPackage_IsRefusedOnTheCardAndTheRunningBuildStaysAsItWas(UpdateFeed feed, string why, int downloads)
@@ -290,7 +308,7 @@ public sealed class UpdaterTests : IClassFixture<TestServerFixture>, IDisposable
     [MemberData(nameof(BadPackages))]
     public void UnsafePackage_FailsWholeAndLeavesNothing(string _, byte[] pkg, string why)
     {
-        var e = Assert.Throws<GoiCapNhat.TuChoi>(() => GoiCapNhat.KiemVaBung(pkg, UpdateModule.Sha(pkg), pkg.Length, _game, "Quovan"));
+        var e = Assert.Throws<GoiCapNhat.TuChoi>(() => Unpack(pkg, UpdateModule.Sha(pkg), pkg.Length));
         Assert.Contains(why, e.Message, StringComparison.Ordinal);
         AssertOldBuildUntouched();
         Assert.False(File.Exists("/tmp/quovan-evil.txt"));
@@ -306,8 +324,114 @@ public sealed class UpdaterTests : IClassFixture<TestServerFixture>, IDisposable
     {
         var pkg = UpdateModule.GoodPackage;
         string s = sha == "right" ? UpdateModule.Sha(pkg) : sha == "other" ? UpdateModule.Sha([1, 2, 3]) : sha;
-        var e = Assert.Throws<GoiCapNhat.TuChoi>(() => GoiCapNhat.KiemVaBung(pkg, s, pkg.Length + sizeOff, _game, "Quovan"));
+        var e = Assert.Throws<GoiCapNhat.TuChoi>(() => Unpack(pkg, s, pkg.Length + sizeOff));
         Assert.Contains(why, e.Message, StringComparison.Ordinal);
+        AssertOldBuildUntouched();
+    }
+
+    /// <summary>A crash: nothing of the swap catches it, as nothing runs after a power cut.</summary>
+    private sealed class Crash : Exception;
+
+    public static TheoryData<bool, string, bool> CrashPoints => new()
+    {
+        // One-step exchange or two renames; the step the crash comes before; whether start-up ends on the new build.
+        { true, "ghi", false },
+        { true, "doi", false },
+        { true, "cat", true },
+        { true, "xong", true },
+        { false, "ghi", false },
+        { false, "doi", false },
+        { false, "cu", false },
+        { false, "moi", true },
+        { false, "xong", true },
+    };
+
+    [Theory]
+    [MemberData(nameof(CrashPoints))]
+    public void SwapCutShortAtAnyStep_StartsAgainOnAWholeBuild_WithNothingLeftBeside(bool oneStep, string step, bool isNew)
+    {
+        if (!OperatingSystem.IsLinux())
+            return;
+        File.SetUnixFileMode(Path.Combine(_game, "Quovan"), UnixFileMode.UserRead | UnixFileMode.UserWrite | UnixFileMode.UserExecute);
+        var pkg = UpdateModule.GoodPackage;
+        string moi = Unpack(pkg, UpdateModule.Sha(pkg), pkg.Length);
+        GoiCapNhat.DoiMotBuoc = oneStep;
+        var seen = new List<string>();
+        GoiCapNhat.TruocBuoc = s =>
+        {
+            seen.Add(s);
+            if (s == step) throw new Crash();
+        };
+
+        Assert.Throws<Crash>(() => GoiCapNhat.DoiCho(_game, moi));
+        Assert.Equal(step, seen[^1]);
+        GoiCapNhat.TruocBuoc = null;
+
+        // The next start, a while later (an unpacked folder no swap names yet is dropped once no update can own it).
+        Assert.NotNull(GoiCapNhat.HoanTat(_game, DateTime.UtcNow.AddHours(1), TimeSpan.FromMinutes(15)));
+
+        Assert.Equal(new[] { "game" }, Directory.GetFileSystemEntries(_root.Path).Select(p => Path.GetFileName(p)!).ToArray());
+        Assert.Equal(isNew ? UpdateModule.Script : OldScript, Read(Path.Combine(_game, "Quovan")));
+        Assert.Equal(!isNew, File.Exists(Path.Combine(_game, "cu.txt")));
+        Assert.False(File.Exists(Path.Combine(_game, GoiCapNhat.DauMoi)));
+        Assert.Null(GoiCapNhat.HoanTat(_game, DateTime.UtcNow.AddHours(1), TimeSpan.FromMinutes(15)));
+        // And the program there starts.
+        using var run = System.Diagnostics.Process.Start(new System.Diagnostics.ProcessStartInfo(Path.Combine(_game, "Quovan"), "lan-hai")
+        {
+            RedirectStandardOutput = true,
+            UseShellExecute = false,
+        })!;
+        string said = run.StandardOutput.ReadToEnd();
+        Assert.True(run.WaitForExit(10_000));
+        Assert.Equal(0, run.ExitCode);
+        if (isNew) Assert.Equal("lan-hai", Read(Path.Combine(_game, UpdateModule.StartedFile)));
+        else Assert.Equal("cu\n", said);
+    }
+
+    [Fact]
+    public void SwapThatRuns_LeavesTheNewBuildWithoutItsMark_AndTheOldOneAside()
+    {
+        var pkg = UpdateModule.GoodPackage;
+        string moi = Unpack(pkg, UpdateModule.Sha(pkg), pkg.Length);
+        string? cu = GoiCapNhat.DoiCho(_game, moi);
+        Assert.NotNull(cu);
+        Assert.Equal(OldScript, Read(Path.Combine(cu, "Quovan")));
+        Assert.Equal(UpdateModule.Script, Read(Path.Combine(_game, "Quovan")));
+        Assert.False(File.Exists(Path.Combine(_game, GoiCapNhat.DauMoi)));
+        Assert.Equal(new[] { "game", Path.GetFileName(cu) }, Directory.GetFileSystemEntries(_root.Path).Select(p => Path.GetFileName(p)!).Order(StringComparer.Ordinal).ToArray());
+    }
+
+    [Fact]
+    public void StartUp_PutsBackAMissingFolder_AndDropsOnlyStaleDownloads()
+    {
+        string cu = _game + GoiCapNhat.DuoiCu + "0badf00d";
+        Directory.Move(_game, cu);
+        string stale = _game + GoiTai.Duoi + "11111111.tmp", fresh = _game + GoiTai.Duoi + "22222222.tmp";
+        Write(stale, "x");
+        Write(fresh, "y");
+        File.SetLastWriteTimeUtc(stale, DateTime.UtcNow.AddHours(-1));
+
+        Assert.Equal("trả lại bản cũ", GoiCapNhat.HoanTat(_game, DateTime.UtcNow, TimeSpan.FromMinutes(15)));
+
+        Assert.False(File.Exists(stale));
+        Assert.True(File.Exists(fresh));
+        File.Delete(fresh);
+        AssertOldBuildUntouched();
+    }
+
+    [Fact]
+    public void TwoRenameSwap_WhoseSecondRenameFails_PutsTheRunningBuildBackAtOnce()
+    {
+        var pkg = UpdateModule.GoodPackage;
+        string moi = Unpack(pkg, UpdateModule.Sha(pkg), pkg.Length);
+        GoiCapNhat.DoiMotBuoc = false;
+        GoiCapNhat.TruocBuoc = s =>
+        {
+            if (s == "moi") throw new IOException("disk full");
+        };
+
+        Assert.Throws<IOException>(() => GoiCapNhat.DoiCho(_game, moi));
+        GoiCapNhat.XoaIm(moi);
         AssertOldBuildUntouched();
     }
 

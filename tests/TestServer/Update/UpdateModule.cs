@@ -18,6 +18,9 @@ public enum UpdateFeed
     /// <summary>The record's size is not the package's.</summary>
     SizeMismatch,
 
+    /// <summary>The package runs longer than the record's size.</summary>
+    Longer,
+
     /// <summary>The package holds an entry that climbs out of its folder ("../").</summary>
     PathEscape,
 
@@ -85,7 +88,7 @@ public sealed class UpdateModule : ITestServerModule
                 ["version"] = feed == UpdateFeed.Current ? "1.0.1" : Version,
                 ["ten"] = Name,
                 ["file"] = feed == UpdateFeed.PathEscape ? EscapeFile : GoodFile,
-                ["bytes"] = feed == UpdateFeed.SizeMismatch ? pkg.Length + 7 : pkg.Length,
+                ["bytes"] = feed == UpdateFeed.SizeMismatch ? pkg.Length + 7 : feed == UpdateFeed.Longer ? pkg.Length - 7 : pkg.Length,
             };
             if (feed != UpdateFeed.NoDigest)
                 rec["sha256"] = feed == UpdateFeed.DigestMismatch ? Sha(Encoding.UTF8.GetBytes("khác")) : Sha(pkg).ToUpperInvariant();
