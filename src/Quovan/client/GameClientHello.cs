@@ -127,6 +127,7 @@ public partial class GameClient
         DropLuckyView();
         DropMoonView();
         DropDailyView();
+        LeaveParty();
     }
 
     partial void DropLuckyView();

@@ -8,5 +8,6 @@ public partial class GameClient
         LeaveShop();
         LeaveKs();
         LeaveChat(signOut);
+        LeaveParty();
     }
 }

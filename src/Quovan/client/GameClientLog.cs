@@ -62,4 +62,13 @@ public partial class GameClient
         if (v <= int.MinValue) return int.MinValue;
         return (int)v;
     }
+
+    // The same for 64-bit figures (health, power, money).
+    internal static long ToLong(double v)
+    {
+        if (double.IsNaN(v)) return 0;
+        if (v >= long.MaxValue) return long.MaxValue;
+        if (v <= long.MinValue) return long.MinValue;
+        return (long)v;
+    }
 }

@@ -47,6 +47,7 @@ partial class GameRenderer
         UpdateMgSession(c);
         UpdateXhSession(c);
         UpdateKdpSession(c);
+        UpdatePartySession(c);
         UpdateL10nTour(c);
 
         if (c == null || !c.Joined)

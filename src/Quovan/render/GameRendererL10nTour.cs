@@ -90,6 +90,7 @@ partial class GameRenderer
         CraftTour();
         FundTour();
         MarketTour();
+        PartyTour();
         foreach (var close in TourClosers) close(this, c);
     }
 
@@ -101,6 +102,7 @@ partial class GameRenderer
         CraftTour();
         FundTour();
         MarketTour();
+        PartyTour();
         if (key != null && TourOpeners.TryGetValue(key, out var open)) open(this, c);
     }
 }

@@ -112,7 +112,10 @@ partial class GameRenderer
         DrawPkZoom(c, s, mo);
         DrawQuestBlock(c, _ngang ? 142 : 158 + WaveHudShift);
         DrawNetLog(c, mo, gon);
-        DrawChatDock(c, _questBottom, _logHudR.Y - 4);
+        // In portrait the dock ends above the pet chip while a pet is out.
+        float dockBottom = _logHudR.Y - 4;
+        if (!_ngang && s.pet != null) dockBottom = MathF.Min(dockBottom, ThuRect(c).Y - 4);
+        DrawChatDock(c, _questBottom, dockBottom);
         if (!(_showBag || _showPot || _showSkills || _showChat || _showMail || _showGift || _showQuests || _showShop || _showDun
                 || _showMil || _showCraft || _showTower || _showArena || _showGuild || MenuDangMo))
             DrawCotPhai(c, DialogMo(c) || _showMapPick);

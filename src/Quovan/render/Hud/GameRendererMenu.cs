@@ -421,7 +421,7 @@ partial class GameRenderer
             OpenCraft(c);
         }
 
-        if (Tile(3, "feature_party", "Tổ đội", "Đi cùng người cạnh mình", 0)) MoQua(c, OpenParty);
+        if (Tile(3, "feature_party", "Tổ đội", "Đi cùng người cạnh mình", 0)) MoQua(c, OpenPartyTile);
         int xb = 0;
         XhBadge(c, ref xb);
         if (Tile(3, MenuIconKey(c, "", 2), "Hảo Hữu", "Bạn bè, hoa, đạo lữ", xb)) MoQua(c, static (r, cl) => r.OpenXh(cl, 0));
@@ -516,7 +516,7 @@ partial class GameRenderer
     private static readonly Action<GameRenderer, GameClient> OpenGrowth = static (r, c) => r.OpenGrowthHook(c);
     private static readonly Action<GameRenderer, GameClient> OpenKim = static (r, c) => r.OpenKimHook(c);
     private static readonly Action<GameRenderer, GameClient> OpenMarketTile = static (r, c) => r.OpenMarketHook(c);
-    private static readonly Action<GameRenderer, GameClient> OpenParty = static (r, c) => r.OpenPartyHook(c);
+    private static readonly Action<GameRenderer, GameClient> OpenPartyTile = static (r, c) => r.OpenPartyHook(c);
     private static readonly Action<GameRenderer, GameClient> OpenSect = static (r, c) => r.OpenSectHook(c);
     private static readonly Action<GameRenderer, GameClient> OpenGuild = static (r, c) => r.OpenGuildHook(c);
 

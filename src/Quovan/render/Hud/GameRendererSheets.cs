@@ -48,6 +48,8 @@ partial class GameRenderer
             if (cot) RaCot();
             _tallRong = _shopRong = false;
         }
+
+        DrawPartyOver(c);
     }
 
     /// <summary>An NPC dialog is open.</summary>
@@ -374,6 +376,9 @@ partial class GameRenderer
     partial void DrawBcaBand(GameClient c);
     partial void GuildResultPoll(GameClient c);
     partial void TienAskPoll(GameClient c);
+
+    // Painted over the open sheet: the party invitation, whose presses the party overlay took before the sheet.
+    partial void DrawPartyOver(GameClient c);
 
     // What the column and the landscape party column ask of the features.
     partial void GuildWide(ref bool wide);

@@ -66,14 +66,20 @@ partial class GameRenderer
     /// <summary>The sheet action button; a press asks for the confirm sound, which outranks the click.</summary>
     public bool SheetButton(Rect r, string text, bool chon)
     {
+        SheetButtonLook(r, text, chon);
+        if (!Hit(r, text)) return false;
+        SfxBank.Ui("ui_confirm", 1);
+        return true;
+    }
+
+    /// <summary>What the sheet action button looks like, without taking presses (a pop-up painted after its hits).</summary>
+    internal void SheetButtonLook(Rect r, string text, bool chon)
+    {
         EnsureHudStyles();
         if (chon) KhungTron.VeVai(KhungTron.Vai.Son, r, 1, null);
         else if (!HudBank.DrawFrame("sheet_action", r, 1)) Fill(r, new Color(0.2f, 0.3f, 0.25f, 1));
         var st = Kieu(CtrB, 9);
         UiText.Line(SheetButtonText(r, UiText.Width(st, text)), text, Kieu(CtrB, 11), Parchment, 9);
-        if (!Hit(r, text)) return false;
-        SfxBank.Ui("ui_confirm", 1);
-        return true;
     }
 
     /// <summary>The label box of an action button whose text measures <paramref name="w9"/> at its smallest size.</summary>

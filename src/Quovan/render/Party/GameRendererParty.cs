@@ -1,0 +1,127 @@
+using Quovan.Engine;
+
+namespace Quovan;
+
+/// <summary>
+/// The party's way in: the one opener of the party sheet (menu tile, chat dock, party bars, the localisation
+/// tour) with its ask throttle, what the name plates and the landscape column ask of the party, and the
+/// three texts and colours that show a player's immortal sect in place of the class.
+/// </summary>
+partial class GameRenderer
+{
+    internal Vector2 _partyScroll;
+
+    /// <summary>When "party_panel" was last asked (unscaled seconds); the first ask always goes.</summary>
+    internal double _partyAskAt = -9;
+
+    /// <summary>The member whose leader actions are unfolded in the sheet; empty for none.</summary>
+    internal string _partyPick = "";
+
+    private ChuNho _ptyChu = new();
+    private int _ptyLang = -1;
+
+    /// <summary>The party's composed texts; built again after a change of language, since class names follow it.</summary>
+    private ChuNho PtyChu
+    {
+        get
+        {
+            if (_ptyLang != L10n.Version)
+            {
+                _ptyLang = L10n.Version;
+                _ptyChu = new ChuNho();
+            }
+
+            return _ptyChu;
+        }
+    }
+
+    partial void OpenPartyHook(GameClient c) => OpenParty(c);
+
+    /// <summary>Opens the party sheet at its top with no member unfolded, over the sheets it replaces, and asks for the party packet.</summary>
+    public void OpenParty(GameClient c)
+    {
+        PartyTour();
+        _showParty = true;
+        _partyPick = "";
+        _showMil = _showShop = _showQuests = false;
+        _prof = null;
+        _showBag = _showPot = _showSkills = _showCraft = false;
+        _partyScroll = Vector2.Zero;
+        TouchScroll.Reset("party");
+        AskParty(c);
+    }
+
+    /// <summary>Asks for the party packet at most once every 2 s.</summary>
+    public void AskParty(GameClient c)
+    {
+        double now = Host.Time.UnscaledTime;
+        if (now - _partyAskAt < 2) return;
+        _partyAskAt = now;
+        c.SendPartyPanel();
+    }
+
+    /// <summary>Whose party UI this is: the joined character's id, empty outside the world.</summary>
+    private string _ptySessionId = "";
+
+    /// <summary>Each frame: leaving the world, or another character's hello, forgets the party UI of the one before.</summary>
+    partial void UpdatePartySession(GameClient? c)
+    {
+        string who = c is { Joined: true } ? c.SelfId ?? "" : "";
+        if (who == _ptySessionId) return;
+        _ptySessionId = who;
+        LeavePartyUi();
+    }
+
+    /// <summary>The party UI state of one player: forgotten when the world is left, so the next account starts clean.</summary>
+    internal void LeavePartyUi()
+    {
+        _showParty = false;
+        _partyPick = "";
+        _partyScroll = Vector2.Zero;
+        _partyAskAt = -9;
+        _ruaId = "";
+        _ruaAt = -9;
+    }
+
+    /// <summary>The player is in a party: the own record carries one with a leader.</summary>
+    public static bool CoTo(GameClient c) => c.Self.party is { leaderId.Length: > 0 };
+
+    partial void PartyCount(GameClient c, ref int members) => members = c.Self.party?.members.Count ?? 0;
+
+    partial void InParty(GameClient c, string id, ref bool member)
+    {
+        var p = c.Self.party;
+        if (p == null || id.Length == 0) return;
+        foreach (var m in p.members)
+            if (m.id == id)
+            {
+                member = true;
+                return;
+            }
+    }
+
+    /// <summary>Class and level, or sect and floor: "Kiếm khách · cấp 12", "Thái Ất Kiếm Tông · tầng 3".</summary>
+    public string PartyAi(string classId, string tienMon, int level) =>
+        tienMon.Length == 0 ? PtyChu.Of(classId, AiLop, level, LopCap) : PtyChu.Of(tienMon, AiMon, level, MonTang);
+
+    private static readonly object AiLop = new(), AiMon = new();
+    private static readonly Func<object, object?, long, string> LopCap = static (id, _, lv) => AuthText.ClassName((string)id) + " · cấp " + lv;
+    private static readonly Func<object, object?, long, string> MonTang = static (mon, _, lv) => mon + " · tầng " + lv;
+
+    /// <summary>"cấp N", or "tầng N" for a player with an immortal sect.</summary>
+    public string PartyCap(string tienMon, int level) => PtyChu.So(tienMon.Length == 0 ? "cấp " : "tầng ", level);
+
+    /// <summary>The side stripe: the class colour, or the sect tag for a player with an immortal sect.</summary>
+    public static Color PartyTag(string classId, string tienMon) => tienMon.Length == 0 ? ClassColor(classId) : PartyTienTag;
+
+    private static bool _partyTour;
+
+    /// <summary>Adds the localisation tour's "party" key.</summary>
+    internal static void PartyTour()
+    {
+        if (_partyTour) return;
+        _partyTour = true;
+        TourOpeners.TryAdd("party", static (r, c) => r.OpenParty(c));
+        TourClosers.Add(static (r, _) => r._showParty = false);
+    }
+}
