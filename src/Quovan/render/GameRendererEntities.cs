@@ -212,7 +212,8 @@ partial class GameRenderer
             }
 
             bool drawn = actor != null && DrawMobMotion(m, actor, scale, d);
-            if (!drawn && m.defId == "truc_boi_trung") drawn = DrawSprite(m.moving ? "tb_move" : "tb_idle", m.x, m.y, m.facing, 6, 1, 1);
+            float kick = HfKickDx(m.id), slide = MobSlideDx(m.id);
+            if (!drawn && m.defId == "truc_boi_trung") drawn = DrawSprite(m.moving ? "tb_move" : "tb_idle", m.x + kick, m.y, m.facing, 6, 1, 1);
             bool dead = m.deadStart >= 0;
             if (drawn)
             {
@@ -223,14 +224,15 @@ partial class GameRenderer
             else
             {
                 if (dead) continue;
-                Place(Take(MobColor(m.defId), 6), m.x, m.y - d.h / 2, d.w, d.h);
+                Place(Take(MobColor(m.defId), 6), m.x + kick, m.y - d.h / 2, d.w, d.h);
             }
 
-            if (m.kcf != 0) DrawKhongChe(m.kcf, false, m.x + HfKickDx(m.id), m.y, m.y - d.h, d.w, 9, 9, m.x, Key(_kcMob, "mob:", m.id));
-            float f = Math.Clamp(m.hp / (float)(m.hpMax >= 2 ? m.hpMax : 1), 0, 1);
-            Place(Take(new Color(0, 0, 0, 0.6f), 7), m.x, m.y - d.h - 10, d.w, 5);
+            // The marks shake with the body's kick; the bar follows only a knock-back slide.
+            if (m.kcf != 0) DrawKhongChe(m.kcf, false, m.x + kick, m.y, m.y - d.h, d.w, 9, 9, m.x, Key(_kcMob, "mob:", m.id));
+            float f = Math.Clamp(m.hp / (float)(m.hpMax >= 2 ? m.hpMax : 1), 0, 1), bx = m.x + slide;
+            Place(Take(new Color(0, 0, 0, 0.6f), 7), bx, m.y - d.h - 10, d.w, 5);
             var fill = f > 0.5f ? new Color(0.48f, 0.82f, 0.48f, 1) : f > 0.25f ? new Color(0.88f, 0.75f, 0.35f, 1) : new Color(0.88f, 0.42f, 0.35f, 1);
-            Place(Take(fill, 8), m.x - (1 - f) * d.w / 2, m.y - d.h - 10, f * d.w, 5);
+            Place(Take(fill, 8), bx - (1 - f) * d.w / 2, m.y - d.h - 10, f * d.w, 5);
         }
     }
 

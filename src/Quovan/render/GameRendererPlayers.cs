@@ -41,6 +41,12 @@ partial class GameRenderer
         return dx;
     }
 
+    /// <summary>
+    /// What remains of a monster's knock-back slide: its record keeps the snapshot's x, and its body, bar, name
+    /// plate and marks are all drawn this far from it.
+    /// </summary>
+    internal float MobSlideDx(string id) => HfSlideDx(id, Host.Time.Time);
+
     /// <summary>The clip clock in seconds: the drawn entity's, else the game time.</summary>
     internal float ClipT => _clipNow >= 0 ? _clipNow : Host.Time.Time;
 

@@ -146,6 +146,34 @@ public sealed class HitFeelTests : IDisposable
         Assert.Equal(0, GameRenderer.HfSlideDx("m1", Now + 0.19f));
     }
 
+    /// <summary>A 100-unit knock-back: the body, its bar, its name plate and the target mark slide together from the old x.</summary>
+    [Fact]
+    public void KnockBackSlide_MovesBarPlateAndMarkWithTheBody()
+    {
+        var c = _rig.C;
+        var m = new MobView { id = "m1", defId = "soi", x = 600, y = 700, hp = 5, hpMax = 10, level = 3 };
+        c.Mobs.Add(m);
+        c.Self.targetKey = "mob:m1";
+        _rig.H.Frames(2);
+        m.x = 700; // the server knocked it back in one step, right after a hit
+        m.hitStart = Now;
+        for (int f = 0; f < 6; f++)
+        {
+            _rig.H.Frames(1);
+            float body = Body().Position.X;
+            var bar = Taken().First(r => r.SortingOrder == 7 && r.Sprite?.Name.Contains("mob_soi/", StringComparison.Ordinal) != true);
+            Assert.Equal(700, m.x); // the record keeps the snapshot's x
+            Assert.True(body < 699, "frame " + f + ": the body is still on its way, at " + body);
+            Assert.Equal(body, bar.Position.X, 2);
+            // The plate and the mark are GUI drawings above the same point.
+            float? plateX = null;
+            foreach (var d in _rig.H.Host.LastFrame.Records)
+                if (d.Kind == DrawKind.Text && d.Text?.Contains("Lv3", StringComparison.Ordinal) == true) plateX = d.Rect.Center.X;
+            Assert.NotNull(plateX);
+            Assert.Equal(_rig.R.ToGui(body, 700).X, plateX!.Value, 0);
+        }
+    }
+
     [Fact]
     public void EntityPass_FlashesTheStruckBodyAndKicksIt()
     {

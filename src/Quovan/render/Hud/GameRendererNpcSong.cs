@@ -198,7 +198,7 @@ partial class GameRenderer
             {
                 if (!id.SequenceEqual(m.id) || m.state == "dead") continue;
                 d = c.MobDefs.TryGetValue(m.defId, out var def) && def.h > 0 ? def.h : 60;
-                (x, y, found) = (m.x, m.y, true);
+                (x, y, found) = (m.x + MobSlideDx(m.id), m.y, true);
                 break;
             }
         }

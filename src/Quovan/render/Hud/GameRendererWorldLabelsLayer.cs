@@ -65,7 +65,7 @@ partial class GameRenderer
         foreach (var m in c.Mobs)
         {
             if (!c.MobDefs.TryGetValue(m.defId, out var def) || !SamePlane(m.y)) continue;
-            var a = ToGui(m.x, m.y - def.h - 18);
+            var a = ToGui(m.x + MobSlideDx(m.id), m.y - def.h - 18);
             var text = MobText(st, def, m.level);
             if (!ClaimLabel(a.X, a.Y, (UiText.Measure(st, text) + 12) / 2)) continue;
             WorldText(new Rect(a.X - 110, a.Y - 10, 220, 20), text, st, new Color(1, 0.97f, 0.92f, 1), 0.62f, false);
