@@ -130,7 +130,12 @@ public sealed partial class Updater
     {
         yield return new WaitTask(task);
         // Cancelled, or a newer download replaced this one: the card is already elsewhere, and the file is gone.
-        if (_req != task || _b != Buoc.Tai) yield break;
+        if (_req != task || _b != Buoc.Tai)
+        {
+            if (_req == task) HuyTai();
+            yield break;
+        }
+
         var res = task.IsCompletedSuccessfully ? task.GetAwaiter().GetResult() : null;
         _req = null;
         _huy = null;
