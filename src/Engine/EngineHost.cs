@@ -27,10 +27,13 @@ public sealed partial class EngineHost : IDisposable
     private readonly ScreenService _screen;
     private readonly MainThreadContext _syncContext;
     private readonly AudioService _audio;
+    private readonly AppSettings _app;
     private bool _firstSceneDone;
     private bool _quit;
     private bool _quittingRaised;
-    private bool _closeSeen;
+    // A quit asked from another thread (a termination signal) and the real-time stamp by which the loop ends.
+    private int _quitAsked;
+    private long _quitDue;
     private bool _lastFocus = true;
     private bool _disposed;
 
@@ -57,7 +60,7 @@ public sealed partial class EngineHost : IDisposable
         World = new WorldRenderer(_draws);
         World.Camera.ClearColor = options.ClearColor;
         _screen = new ScreenService(backend, Data, _textures);
-        App = new AppSettings(this, backend, options);
+        _app = new AppSettings(this, backend, options);
         try
         {
             backend.Open(this, options);
@@ -86,7 +89,7 @@ public sealed partial class EngineHost : IDisposable
 
     public IClock Time => _clock;
 
-    public IAppSettings App { get; }
+    public IAppSettings App => _app;
 
     public ISettingsStore Settings { get; }
 
@@ -261,19 +264,45 @@ public sealed partial class EngineHost : IDisposable
         }
     }
 
-    /// <summary>A window close is a quit request: asked once per close, so a refused close lets the game go on.</summary>
-    private void CheckWindowClose()
+    /// <summary>
+    /// Asks, from any thread, for the quit a window close asks for: the next turn of the loop runs <see cref="Quit"/>,
+    /// whose handlers may hold it up as they would a close (to send and save first). Unlike a close, this quit
+    /// cannot be refused for good: the loop ends at the latest <paramref name="withinSeconds"/> after the first
+    /// ask, <see cref="Quitting"/> raised either way. <paramref name="exitCode"/> becomes <see cref="IAppSettings.ExitCode"/>.
+    /// </summary>
+    public void RequestQuit(double withinSeconds, int exitCode)
     {
-        if (!_backend.CloseRequested)
+        long due = System.Diagnostics.Stopwatch.GetTimestamp() + (long)(withinSeconds * System.Diagnostics.Stopwatch.Frequency);
+        if (Interlocked.CompareExchange(ref _quitDue, due, 0) == 0)
         {
-            _closeSeen = false;
-            return;
+            _app.ExitCode = exitCode;
         }
 
-        if (!_closeSeen)
+        Volatile.Write(ref _quitAsked, 1);
+    }
+
+    /// <summary>
+    /// A window close is a quit request, asked once per close, so a refused close lets the game go on; so is a
+    /// quit asked from another thread, which ends the loop when its time is up.
+    /// </summary>
+    private void CheckQuitRequests()
+    {
+        if (_backend.TakeCloseRequest())
         {
-            _closeSeen = true;
             Quit();
+        }
+
+        if (Interlocked.Exchange(ref _quitAsked, 0) != 0)
+        {
+            Quit();
+        }
+
+        long due = Interlocked.Read(ref _quitDue);
+        if (!_quit && due != 0 && System.Diagnostics.Stopwatch.GetTimestamp() >= due)
+        {
+            _log.Warn("[Quovan] hết giờ chờ thoát: dừng game");
+            _quit = true;
+            RaiseQuitting();
         }
     }
 
@@ -288,7 +317,7 @@ public sealed partial class EngineHost : IDisposable
         double due = 0;
         while (true)
         {
-            CheckWindowClose();
+            CheckQuitRequests();
             if (_quit)
             {
                 break;

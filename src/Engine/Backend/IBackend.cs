@@ -13,8 +13,11 @@ internal interface IBackend : IDisposable
 
     bool HasFocus { get; }
 
-    /// <summary>The user asked to close the window.</summary>
-    bool CloseRequested { get; }
+    /// <summary>
+    /// True when the user asked to close the window since the last call (window manager, title-bar button,
+    /// Alt+F4), false otherwise: each request is answered true once and is never lost between two calls.
+    /// </summary>
+    bool TakeCloseRequest();
 
     void Open(EngineHost host, EngineOptions options);
 

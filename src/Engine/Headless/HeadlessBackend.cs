@@ -29,8 +29,15 @@ public sealed class HeadlessBackend : IBackend
 
     public bool HasFocus { get; set; } = true;
 
-    /// <summary>Set to make <see cref="EngineHost.Run"/> stop as a closed window would.</summary>
+    /// <summary>Set to ask once to close, as a player closing the window does: <see cref="EngineHost.Run"/> takes it on its next turn.</summary>
     public bool CloseRequested { get; set; }
+
+    bool IBackend.TakeCloseRequest()
+    {
+        bool asked = CloseRequested;
+        CloseRequested = false;
+        return asked;
+    }
 
     /// <summary>The draws of the frame last presented, in paint order.</summary>
     public DrawList Frame => _frame ?? throw new InvalidOperationException("No frame has been presented yet.");

@@ -17,6 +17,7 @@ internal sealed partial class RaylibBackend : IBackend
     private RaylibText? _text;
     private EngineHost? _host;
     private bool _open;
+    private bool _closeAsked;
 
     // On a touch device the platform's touch points become fingers; on the desktop the mouse stays the mouse.
     private bool _touchPoints;
@@ -34,7 +35,12 @@ internal sealed partial class RaylibBackend : IBackend
 
     public bool HasFocus => !_open || RL.IsWindowFocused();
 
-    public bool CloseRequested => _open && RL.WindowShouldClose();
+    public bool TakeCloseRequest()
+    {
+        bool asked = _closeAsked;
+        _closeAsked = false;
+        return asked;
+    }
 
     public void Open(EngineHost host, EngineOptions options)
     {
@@ -134,6 +140,13 @@ internal sealed partial class RaylibBackend : IBackend
         if (!_open)
         {
             return;
+        }
+
+        // raylib's close flag says only whether this one poll saw a close request, and the window polls many
+        // times between two frames: kept here until the host takes it, or a close would be lost at random.
+        if (RL.WindowShouldClose())
+        {
+            _closeAsked = true;
         }
 
         var mouse = RL.GetMousePosition();

@@ -89,7 +89,7 @@ internal sealed class AppSettings : IAppSettings
         _host.Quit();
     }
 
-    public int ExitCode { get; private set; }
+    public int ExitCode { get; internal set; }
 
     internal static SystemLanguage Detect(CultureInfo culture)
     {

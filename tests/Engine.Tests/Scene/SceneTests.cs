@@ -197,6 +197,31 @@ public sealed class SceneTests
     }
 
     [Fact]
+    public void QuitAskedFromAnotherThread_IsAskedLikeAClose_AndEndsTheLoopWhenItsTimeIsUp()
+    {
+        using var t = new TestHost(o => o.FixedDeltaTime = 0.01f);
+        int asked = 0;
+        int quitting = 0;
+        // A handler that never lets the game go.
+        t.Host.QuitRequested += () =>
+        {
+            asked++;
+            return false;
+        };
+        t.Host.Quitting += () => quitting++;
+        var sender = new Thread(() => t.Host.RequestQuit(0.3, 143));
+        sender.Start();
+        sender.Join();
+        var watch = System.Diagnostics.Stopwatch.StartNew();
+        t.Host.Run();
+        Assert.Equal(1, asked);
+        Assert.Equal(1, quitting);
+        Assert.True(t.Host.IsQuitting);
+        Assert.Equal(143, t.Host.App.ExitCode);
+        Assert.InRange(watch.Elapsed.TotalSeconds, 0.2, 5);
+    }
+
+    [Fact]
     public void TwoHosts_AreIndependent()
     {
         using var a = new TestHost(o => o.FixedDeltaTime = 0.5f);

@@ -13,27 +13,26 @@ internal sealed partial class XInput : IDisposable
 
     public XInput()
     {
-        _display = XOpenDisplay(null);
-        if (_display == 0) throw new InvalidOperationException("cannot open the X display " + Environment.GetEnvironmentVariable("DISPLAY"));
+        _display = Xlib.Open();
     }
 
     public void MoveTo(int x, int y)
     {
         XTestFakeMotionEvent(_display, -1, x, y, 0);
-        XFlush(_display);
+        Xlib.XFlush(_display);
     }
 
     public void Button(bool down)
     {
         XTestFakeButtonEvent(_display, 1, down ? 1 : 0, 0);
-        XFlush(_display);
+        Xlib.XFlush(_display);
     }
 
     /// <summary>Presses or releases the key of an X key symbol (a Latin-1 character's code, or 0xff0d Return, 0xff1b Escape).</summary>
     public void Key(ulong keysym, bool down)
     {
         XTestFakeKeyEvent(_display, XKeysymToKeycode(_display, keysym), down ? 1 : 0, 0);
-        XFlush(_display);
+        Xlib.XFlush(_display);
     }
 
     /// <summary>The key symbol of a typed character and whether it needs the shift key (US layout).</summary>
@@ -49,18 +48,9 @@ internal sealed partial class XInput : IDisposable
     public void Dispose()
     {
         if (_display == 0) return;
-        XCloseDisplay(_display);
+        Xlib.XCloseDisplay(_display);
         _display = 0;
     }
-
-    [LibraryImport("libX11.so.6", StringMarshalling = StringMarshalling.Utf8)]
-    private static partial nint XOpenDisplay(string? name);
-
-    [LibraryImport("libX11.so.6")]
-    private static partial int XCloseDisplay(nint display);
-
-    [LibraryImport("libX11.so.6")]
-    private static partial int XFlush(nint display);
 
     [LibraryImport("libX11.so.6")]
     private static partial byte XKeysymToKeycode(nint display, ulong keysym);
