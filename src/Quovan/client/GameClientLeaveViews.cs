@@ -9,5 +9,7 @@ public partial class GameClient
         LeaveKs();
         LeaveChat(signOut);
         LeaveParty();
+        LeaveMail();
+        LeaveRank();
     }
 }

@@ -54,6 +54,9 @@ public partial class GameClient
 
     public static bool Bo(Dictionary<string, object?>? d, string k) => MiniJson.Num(d, k, 0) > 0.5;
 
+    /// <summary>A 64-bit server number (combat power, scores, money), truncated toward zero and saturating.</summary>
+    public static long L(Dictionary<string, object?>? d, string k, long fallback) => ToLong(MiniJson.Num(d, k, fallback));
+
     // Truncates toward zero; values past the int range or NaN saturate instead of wrapping.
     internal static int ToInt(double v)
     {

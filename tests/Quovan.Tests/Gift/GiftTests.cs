@@ -37,6 +37,28 @@ public sealed class GiftTests
     }
 
     [Fact]
+    public void Reopening_KeepsACodeThatWaits_SoItsAnswerStillShows_AndForgetsAFinishedOne()
+    {
+        using var rig = new RenderRig();
+        var c = rig.C;
+        rig.R.OpenGift(c);
+        c.GiftWait = true;
+        c._giftSentAt = c.Now;
+        rig.R.OpenSocialPage(c, 0);
+        rig.R.OpenGift(c);
+        Assert.True(c.GiftWait);
+        Notice(c, "Đổi mã thành công.");
+        Assert.Equal((false, true, "Đổi mã thành công."), (c.GiftWait, c.GiftOk, c.GiftReply));
+        // A refused title change arriving meanwhile is never the code's answer.
+        c.GiftWait = true;
+        Notice(c, "Không đổi được đạo hiệu: trùng tên.");
+        Assert.True(c.GiftWait);
+        c.GiftWait = false;
+        rig.R.OpenGift(c);
+        Assert.Equal("", c.GiftReply);
+    }
+
+    [Fact]
     public void Sheet_ShowsTheWaitThenTheAnswer_AndDrawsSteadyFramesWithoutAllocating()
     {
         using var rig = new RenderRig();
@@ -68,8 +90,8 @@ public sealed class GiftTests
         rig.Game.Frames(2);
 
         // Typed into the field and sent with the button: trimmed, answered in green, the field emptied.
-        var hint = rig.Game.Headless.Frame.Records.ToArray().First(d => d.Kind == DrawKind.Text && d.Text == L10n.Tr("Mã quà tặng"));
-        rig.Game.Headless.QueueClick(hint.Rect.X + 20, hint.Rect.Y + hint.Rect.Height / 2);
+        var field = r._giftFieldR;
+        rig.Game.Headless.QueueClick(field.X + 20, field.Y + field.Height / 2);
         rig.Game.Frames(1);
         rig.Game.Headless.QueueText("  " + GiftWorld.Good.ToLowerInvariant() + " ");
         rig.Game.Frames(1);
@@ -83,7 +105,7 @@ public sealed class GiftTests
         Assert.Equal((true, GiftWorld.OkText), (c.GiftOk, c.GiftReply));
 
         // Typed again and sent with Enter: the code is used now.
-        rig.Game.Headless.QueueClick(hint.Rect.X + 20, hint.Rect.Y + hint.Rect.Height / 2);
+        rig.Game.Headless.QueueClick(field.X + 20, field.Y + field.Height / 2);
         rig.Game.Frames(1);
         rig.Game.Headless.QueueText(GiftWorld.Good);
         rig.Game.Frames(1);

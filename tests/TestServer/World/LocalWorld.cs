@@ -4,7 +4,7 @@ namespace Quovan.TestServer.World;
 /// The whole local world as a player meets it (the server run alone, <c>scripts/play</c>, and the tests that play
 /// the same world): travel, the lively village with its walk, NPCs and auto-play, the bag with its gear, crafting,
 /// the market, the flying summit, military honours, the shop with its fund, cards, key shop and six-slot stall,
-/// gift codes, chat and parties, all for the character who joined and from its one purse and bag.
+/// gift codes, chat, mail, the leaderboards and parties, all for the character who joined and from its one purse and bag.
 /// </summary>
 public static class LocalWorld
 {
@@ -36,6 +36,9 @@ public static class LocalWorld
         host.Module<GiftWorld>().Play();
         // Chat: history and channels after the join, echoes, whispers, "/boss" and other speakers every few seconds.
         host.Module<ChatWorld>().Play();
+        // The mailbox with letters to read, take and delete; every board of both bodies.
+        host.Module<MailWorld>().Play();
+        host.Module<RankWorld>().Play();
         // Parties: nearby players who accept, decline, lead parties to join; an invitation to the player after each join.
         host.Module<PartyWorld>().InviteOnJoin = true;
         host.Module<PartyWorld>().Play();

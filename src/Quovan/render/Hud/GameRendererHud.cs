@@ -490,7 +490,7 @@ partial class GameRenderer
         GhiO("nhat ky", _logHudR);
         if (!mo && Hit(_logHudR, "Nhật ký góc"))
         {
-            _showChat = true;
+            OpenSocial(c, 0);
             _chatCh = 0;
         }
     }

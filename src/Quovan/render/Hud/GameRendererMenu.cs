@@ -432,12 +432,7 @@ partial class GameRenderer
         }
         else An("Bang hội");
 
-        if (Tile(3, "feature_ranking", "Xếp hạng", "Lực chiến, cấp, tài phú", 0))
-        {
-            CloseMenu();
-            _showRank = true;
-            AskRank(c);
-        }
+        if (Tile(3, "feature_ranking", "Xếp hạng", "Lực chiến, cấp, tài phú", 0)) OpenRank(c);
 
         if (Tile(3, "feature_chat", "Trò chuyện", "Thế giới, tổ đội, bang", 0)) MoQua(c, static (r, cl) => r.OpenSocial(cl, 0));
         if (_mailTextOf != s.mailUnread)

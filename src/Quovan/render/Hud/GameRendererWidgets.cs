@@ -35,13 +35,7 @@ partial class GameRenderer
     }
 
     /// <summary>A one-unit outline of r: four fills, top, bottom, left and right.</summary>
-    public void Vien(Rect r, Color c)
-    {
-        Fill(new Rect(r.X, r.Y, r.Width, 1), c);
-        Fill(new Rect(r.X, r.Y + r.Height - 1, r.Width, 1), c);
-        Fill(new Rect(r.X, r.Y, 1, r.Height), c);
-        Fill(new Rect(r.X + r.Width - 1, r.Y, 1, r.Height), c);
-    }
+    public void Vien(Rect r, Color c) => Frame(r, c, 1);
 
     /// <summary>
     /// A selectable chip: a lacquer band and white bold label when on, else the pale label (dimmed when

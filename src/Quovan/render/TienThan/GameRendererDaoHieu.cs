@@ -17,8 +17,6 @@ partial class GameRenderer
 
     private static readonly Color DhOk = new(0.13f, 0.38f, 0.14f, 1);
     private static readonly Color DhBad = new(0.6f, 0.15f, 0.1f, 1);
-    private static readonly Color FieldFill = new(0.98f, 0.95f, 0.88f, 1);
-    private static readonly Color FieldRim = new(0.49f, 0.36f, 0.22f, 1);
 
     private const string DhCtl = "dao_hieu";
 
@@ -170,27 +168,4 @@ partial class GameRenderer
         UiText.Line(new Rect(r.X + 10, r.Y + 52, r.Width - 20, 17), mon, Kieu(Sm, 11), dim, 8);
         return Hit(r, ten);
     }
-
-    /// <summary>
-    /// A one-line text field with a cream fill and a thin brown frame; the placeholder shows while the text is
-    /// empty and the field has no focus. Returns the edited text, never none, at most <paramref name="max"/> characters.
-    /// </summary>
-    public string InputField(string name, Rect r, string? text, string placeholder, int max, bool masked)
-    {
-        EnsureHudStyles();
-        Fill(r, FieldRim);
-        Fill(new Rect(r.X + 1, r.Y + 1, r.Width - 2, r.Height - 2), FieldFill);
-        var st = Kieu(Lbl, 14);
-        st.Normal.Background = st.Hover.Background = st.Focused.Background = st.Active.Background = null;
-        st.Normal.TextColor = st.Hover.TextColor = st.Focused.TextColor = st.Active.TextColor = InkDark;
-        st.Padding.CopyFrom(FieldPad);
-        st.Alignment = TextAnchor.MiddleLeft;
-        GUI.SetNextControlName(name);
-        string got = masked ? GUI.PasswordField(r, text ?? "", '•', max, st) : GUI.TextField(r, text ?? "", max, st);
-        if (got.Length == 0 && GUI.GetNameOfFocusedControl() != name)
-            UiText.Line(new Rect(r.X + 8, r.Y, r.Width - 16, r.Height), placeholder, Kieu(Sm, 11), InkPaleDim, 9);
-        return got ?? "";
-    }
-
-    private static readonly RectOffset FieldPad = new(8, 8, 4, 4);
 }

@@ -1,0 +1,40 @@
+namespace Quovan;
+
+/// <summary>One ranked player of a board, as the server placed them.</summary>
+public sealed class LeaderRow
+{
+    public string name = "";
+    public string classId = "";
+    public int level;
+
+    /// <summary>Combat power; 64-bit, as every power figure.</summary>
+    public long power;
+
+    /// <summary>The place on the board, 1 for the first.</summary>
+    public int place;
+
+    /// <summary>The board's own measure; the combat power stands in when the server sent none.</summary>
+    public long score;
+
+    /// <summary>The military rank's name, shown on the merit boards.</summary>
+    public string rankName = "";
+}
+
+/// <summary>One board as last received: its rows in the server's order and the player's own row, if any.</summary>
+public sealed class RankBoard
+{
+    public readonly List<LeaderRow> rows = new();
+    public LeaderRow? me;
+
+    /// <summary>Whether one of the listed rows is the player's own (by name).</summary>
+    public bool ListsMe
+    {
+        get
+        {
+            if (me == null) return false;
+            foreach (var r in rows)
+                if (string.Equals(r.name, me.name, StringComparison.Ordinal)) return true;
+            return false;
+        }
+    }
+}

@@ -1,0 +1,116 @@
+using Quovan.Engine;
+using Quovan.Tests.App;
+using Quovan.Tests.Auth;
+using Quovan.TestServer.Game;
+using Quovan.TestServer.World;
+
+namespace Quovan.Tests.Rank;
+
+/// <summary>One signed-in client against a test server that serves every board.</summary>
+public sealed class RankRigFixture : IAsyncLifetime
+{
+    internal AccountRig Rig { get; private set; } = null!;
+
+    public async Task InitializeAsync()
+    {
+        Rig = await AccountRig.StartAsync();
+        Rig.Server.Module<RankWorld>().Play();
+        await Rig.SignInTesterAsync();
+    }
+
+    public async Task DisposeAsync() => await Rig.DisposeAsync();
+}
+
+/// <summary>The leaderboards against the test server: every kind of both bodies, and where the player's own row stands.</summary>
+[Collection(BootCollection.Name)]
+[Trait("Feature", "Rank")]
+public sealed class RankServerTests(RankRigFixture fx) : IClassFixture<RankRigFixture>
+{
+    private AccountRig Rig => fx.Rig;
+
+    [Theory]
+    // kind, immortal body, tab, merit faction
+    [InlineData("lv", false, 0, -1)]
+    [InlineData("lc", false, 1, -1)]
+    [InlineData("tb", false, 2, -1)]
+    [InlineData("ls", false, 3, -1)]
+    [InlineData("ct", false, 4, 0)]
+    [InlineData("cp", false, 4, 1)]
+    [InlineData("tlv", true, 0, -1)]
+    [InlineData("tlc", true, 1, -1)]
+    [InlineData("ttb", true, 2, -1)]
+    [InlineData("tls", true, 3, -1)]
+    [InlineData("tty", true, 4, -1)]
+    public async Task EachBoard_ShowsItsRows_AndThePlayersOwnRow_ListedOrPinned(string kind, bool tien, int tab, int phe)
+    {
+        var c = Rig.Client;
+        var r = Rig.Game.Root!.GetComponent<GameRenderer>()!;
+        var game = Rig.Server.Module<GameModule>();
+        c.Self.tien = tien;
+        r._rankTab = tab;
+        r._rankPhe = phe;
+        Assert.Equal(kind, r.RankKind(c));
+        int asked = game.Of("rank").Count(f => f.Msg.Rank.Kind == kind);
+        r.OpenRank(c);
+        Assert.True(await Rig.Until(x => x.Boards.ContainsKey(kind)));
+        Assert.Equal(asked + 1, game.Of("rank").Count(f => f.Msg.Rank.Kind == kind));
+        Rig.Game.Frames(2);
+        var texts = Rig.Game.Headless.Frame.Records.ToArray().Where(d => d.Kind == DrawKind.Text).ToArray();
+        var board = c.Boards[kind];
+        var standing = RankWorld.StandingOf(kind);
+
+        // Combat power past 2^31 is read whole and printed with its dots.
+        if (standing != RankWorld.Standing.Empty) Assert.Equal(RankWorld.TopPower, (ulong)board.rows[0].power);
+        if (kind == "lc") Assert.Contains(texts, d => d.Text == "3.000.000.000");
+
+        var own = texts.Where(d => d.Text == RankWorld.Me && d.Color == GameRenderer.InkDark).ToArray();
+        string notOn = L10n.Tr("Đạo hữu chưa có tên trong bảng này."), empty = L10n.Tr("Chưa ai có tên trong bảng này.");
+        switch (standing)
+        {
+            case RankWorld.Standing.Listed:
+                Assert.False(GameRenderer.RankPinned(board));
+                Assert.Single(own);
+                Assert.DoesNotContain(texts, d => d.Text == notOn);
+                break;
+            case RankWorld.Standing.Below:
+            case RankWorld.Standing.NoPlace:
+                // No listed row is theirs: the own row stands pinned under the list, wherever the server placed it.
+                Assert.True(GameRenderer.RankPinned(board));
+                Assert.Single(own);
+                Assert.True(own[0].Rect.Y > texts.Where(d => d.Text == "8").Max(d => d.Rect.Y));
+                break;
+            case RankWorld.Standing.Absent:
+                Assert.Null(board.me);
+                Assert.Contains(texts, d => d.Text == notOn);
+                Assert.Empty(own);
+                break;
+            case RankWorld.Standing.Empty:
+                Assert.Empty(board.rows);
+                Assert.Contains(texts, d => d.Text == empty);
+                Assert.Empty(own);
+                break;
+        }
+
+        // Opened again within 2 s: the stored board shows and nothing more is asked.
+        r.OpenRank(c);
+        Rig.Game.Frames(1);
+        Assert.Equal(asked + 1, game.Of("rank").Count(f => f.Msg.Rank.Kind == kind));
+        r.CloseMenu();
+        c.Self.tien = false;
+    }
+
+    [Fact]
+    public void Rows_ReadTheirDefaults_AndAnAnswerWithoutAKindIsCombatPower()
+    {
+        var c = Rig.Client;
+        c.OnRank(MiniJson.Obj(MiniJson.Parse("{\"list\":[{\"n\":\"A\",\"lc\":5000000000,\"sc\":0},7,{\"n\":\"B\",\"sc\":12.9,\"lc\":3}]}"))!);
+        var b = c.Boards["lc"];
+        Assert.Null(b.me);
+        Assert.Equal(2, b.rows.Count);
+        Assert.Equal((5_000_000_000L, 5_000_000_000L), (b.rows[0].power, b.rows[0].score));
+        Assert.Equal(12, b.rows[1].score);
+        Assert.Equal(GameRenderer.RankFirst, GameRenderer.RankPlaceColor(1));
+        Assert.Equal(GameRenderer.RankPodium, GameRenderer.RankPlaceColor(0));
+        Assert.Equal(GameRenderer.InkDim, GameRenderer.RankPlaceColor(4));
+    }
+}

@@ -1,0 +1,162 @@
+using Quovan.Pb;
+using Quovan.TestServer.Game;
+
+namespace Quovan.TestServer.World;
+
+/// <summary>
+/// The mailbox behind the game socket: four letters (an unread one with a gift, a read one with a gift, an
+/// unread one without, a read one already taken), answered as the game server does. Every request that changes
+/// the box ("mail_read", "mail_take", "mail_take_all", "mail_del", "mail_sweep") is followed by a fresh "mail"
+/// packet and the unread count in the player's record; a redeemed gift code adds a letter. Off until <see cref="Play"/>.
+/// </summary>
+public sealed class MailWorld(TestServerHost host) : ITestServerModule
+{
+    public const string Welcome = "m1", Prize = "m2", Note = "m3", Old = "m4";
+
+    private readonly Lock _lock = new();
+    private readonly List<MailWire> _box = new();
+    private int _next = 10;
+    private bool _playing;
+
+    /// <summary>Leave mailbox actions unanswered, as a busy server might (the list itself is still answered).</summary>
+    public volatile bool SilentActions;
+
+    public void Map(WebApplication app)
+    {
+    }
+
+    public void Reset()
+    {
+        lock (_lock)
+        {
+            _playing = false;
+            _box.Clear();
+            _box.AddRange(Letters());
+            _next = 10;
+        }
+
+        SilentActions = false;
+    }
+
+    /// <summary>The letters of a fresh mailbox.</summary>
+    public static IEnumerable<MailWire> Letters()
+    {
+        var welcome = new MailWire { Id = Welcome, Kind = "sys", KindName = "Hệ thống", From = "Thôn trưởng", Subject = "Quà chào tân thủ", Body = "Chào mừng đạo hữu đến Thanh Sơn Thôn. Đây là chút quà để lên đường.", Gift = true, DaysLeft = 7, At = 1_767_000_000_000 };
+        welcome.Lines.Add(["Linh Thạch ×100", "Đan hồi máu ×5"]);
+        var prize = new MailWire { Id = Prize, Kind = "reward", KindName = "Phần thưởng", From = "Thí Luyện Tháp", Subject = "Thưởng tầng 10", Body = "Đạo hữu đã vượt tầng 10.", Gift = true, Read = true, DaysLeft = 3, At = 1_767_000_100_000 };
+        prize.Lines.Add("Vàng ×2.000");
+        var note = new MailWire { Id = Note, Kind = "player", KindName = "Thư riêng", From = "Lão Tiều", Subject = "Nhờ một việc", Body = "Gà rừng phá vườn của ta, đạo hữu giúp với." };
+        var old = new MailWire { Id = Old, Kind = "reward", KindName = "Phần thưởng", From = "Điểm danh", Subject = "Quà điểm danh", Body = "Quà ngày thứ nhất.", Read = true, Taken = true, DaysLeft = 2, At = 1_767_000_200_000 };
+        old.Lines.Add("Linh Thạch ×10");
+        return [welcome, prize, note, old];
+    }
+
+    public void Play()
+    {
+        lock (_lock)
+            _playing = true;
+        var game = host.Module<GameModule>();
+        var before = game.OnReceived;
+        game.OnReceived = frame =>
+        {
+            before?.Invoke(frame);
+            OnFrame(frame);
+        };
+    }
+
+    /// <summary>The box now: its letters in order and the unread count.</summary>
+    public PktMail Box()
+    {
+        lock (_lock)
+        {
+            var p = new PktMail { N = (uint)_box.Count(m => !m.Read) };
+            foreach (var m in _box) p.List.Add(m.Clone());
+            return p;
+        }
+    }
+
+    /// <summary>Puts a letter at the top of the box and tells the client, as a redeemed code does.</summary>
+    public void AddLetter(string subject, string body, params string[] lines)
+    {
+        lock (_lock)
+        {
+            if (!_playing) return;
+            var m = new MailWire { Id = "m" + _next++, Kind = "gift", KindName = "Mã quà", From = "Quovan", Subject = subject, Body = body, Gift = lines.Length > 0, DaysLeft = 30 };
+            m.Lines.Add(lines);
+            _box.Insert(0, m);
+        }
+
+        Tell();
+    }
+
+    private void Tell()
+    {
+        var box = Box();
+        var game = host.Module<GameModule>();
+        game.Push(new ServerMsg { Mail = box });
+        game.Push(new ServerMsg { Snap = new Snapshot { Self = new Self { Mn = box.N } } });
+    }
+
+    private void OnFrame(ReceivedFrame frame)
+    {
+        var msg = frame.Msg;
+        var game = host.Module<GameModule>();
+        switch (msg.OpCase)
+        {
+            case ClientMsg.OpOneofCase.Join:
+                // The first snapshot carries the unread count, as every record of the player does.
+                if (game.Script.FirstSnapshot is { Self: not null } first)
+                {
+                    var s = first.Clone();
+                    s.Self.Mn = Box().N;
+                    game.Script = game.Script with { FirstSnapshot = s };
+                }
+                return;
+            case ClientMsg.OpOneofCase.Mail:
+                game.Push(new ServerMsg { Mail = Box() });
+                return;
+            case ClientMsg.OpOneofCase.MailRead:
+            case ClientMsg.OpOneofCase.MailTake:
+            case ClientMsg.OpOneofCase.MailTakeAll:
+            case ClientMsg.OpOneofCase.MailDel:
+            case ClientMsg.OpOneofCase.MailSweep:
+                if (SilentActions) return;
+                Apply(msg);
+                Tell();
+                return;
+        }
+    }
+
+    private void Apply(ClientMsg msg)
+    {
+        lock (_lock)
+        {
+            switch (msg.OpCase)
+            {
+                case ClientMsg.OpOneofCase.MailRead:
+                    foreach (var m in _box.Where(m => m.Id == msg.MailRead.Id)) m.Read = true;
+                    break;
+                case ClientMsg.OpOneofCase.MailTake:
+                    foreach (var m in _box.Where(m => m.Id == msg.MailTake.Id && m.Gift)) Take(m);
+                    break;
+                case ClientMsg.OpOneofCase.MailTakeAll:
+                    foreach (var m in _box.Where(m => m.Gift)) Take(m);
+                    break;
+                case ClientMsg.OpOneofCase.MailDel:
+                    // A letter whose gift waits is never deleted.
+                    _box.RemoveAll(m => m.Id == msg.MailDel.Id && !m.Gift);
+                    break;
+                case ClientMsg.OpOneofCase.MailSweep:
+                    _box.RemoveAll(m => m.Taken || (!m.Gift && m.Read && m.Lines.Count == 0));
+                    break;
+            }
+        }
+    }
+
+    private static void Take(MailWire m)
+    {
+        m.Gift = false;
+        m.Taken = true;
+        m.Read = true;
+    }
+}
