@@ -7,21 +7,21 @@ namespace Quovan;
 public sealed partial class GameClient
 {
     /// <summary>Uses an item; with <paramref name="ask"/> the server asks before acting, <paramref name="to"/> names the target.</summary>
-    public void SendUseItem(string itemId, bool ask, string? to)
+    public bool SendUseItem(string itemId, bool ask, string? to)
     {
         var s = "{\"k\":\"use\",\"item\":\"" + MiniJson.Escape(itemId) + "\"";
         if (ask) s += ",\"ask\":1";
         if (!string.IsNullOrEmpty(to)) s += ",\"to\":\"" + MiniJson.Escape(to) + "\"";
-        Send(s + "}");
+        return Send(s + "}");
     }
 
     /// <summary>Salvages a piece of gear by its key; with <paramref name="ask"/> the server asks first.</summary>
-    public void SendSalvage(string gearKey, bool ask) =>
+    public bool SendSalvage(string gearKey, bool ask) =>
         Send("{\"k\":\"salvage\",\"u\":\"" + MiniJson.Escape(gearKey) + "\"" + (ask ? ",\"ask\":1}" : "}"));
 
     /// <summary>A breakthrough request; "lam" breaks through now.</summary>
-    public void SendDotPha(string a) => Send("{\"k\":\"dot_pha\",\"a\":\"" + MiniJson.Escape(a) + "\"}");
+    public bool SendDotPha(string a) => Send("{\"k\":\"dot_pha\",\"a\":\"" + MiniJson.Escape(a) + "\"}");
 
     /// <summary>Asks for the shop panel.</summary>
-    public void SendShop() => Send("{\"k\":\"shop\"}");
+    public bool SendShop() => Send("{\"k\":\"shop\"}");
 }

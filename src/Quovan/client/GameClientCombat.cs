@@ -13,12 +13,12 @@ public partial class GameClient
     internal bool _nkBam;
     internal float _nkBamUntil = -1f;
 
-    public void SendDash() => Send("{\"k\":\"dash\"}");
+    public bool SendDash() => Send("{\"k\":\"dash\"}");
 
     /// <summary>Drinks a healing potion; the server picks which one.</summary>
-    public void SendUsePotion() => Send("{\"k\":\"use\"}");
+    public bool SendUsePotion() => Send("{\"k\":\"use\"}");
 
-    public void SendUseMana() => Send("{\"k\":\"use\",\"mp\":1}");
+    public bool SendUseMana() => Send("{\"k\":\"use\",\"mp\":1}");
 
     public void SendNguKiem(bool on)
     {
@@ -28,7 +28,7 @@ public partial class GameClient
     }
 
     /// <summary>Asks for the next PK mode.</summary>
-    public void SendPkNext() => Send("{\"k\":\"pk\"}");
+    public bool SendPkNext() => Send("{\"k\":\"pk\"}");
 
     /// <summary>
     /// Choosing a PK mode by name. The PK request has no field for a name, so the mode cannot travel: this
@@ -41,12 +41,12 @@ public partial class GameClient
     }
 
     /// <summary>Chooses a target; the empty id drops the current one.</summary>
-    public void SendTarget(string kind, string id) =>
+    public bool SendTarget(string kind, string id) =>
         Send("{\"k\":\"target\",\"kind\":\"" + MiniJson.Escape(kind) + "\",\"id\":\"" + MiniJson.Escape(id) + "\"}");
 
-    public void SendSkill(string id) => Send("{\"k\":\"skill\",\"id\":\"" + MiniJson.Escape(id) + "\"}");
+    public bool SendSkill(string id) => Send("{\"k\":\"skill\",\"id\":\"" + MiniJson.Escape(id) + "\"}");
 
-    public void SendChannel(int n) => Send("{\"k\":\"chan\",\"n\":" + n.ToString(CultureInfo.InvariantCulture) + "}");
+    public bool SendChannel(int n) => Send("{\"k\":\"chan\",\"n\":" + n.ToString(CultureInfo.InvariantCulture) + "}");
 
     /// <summary>
     /// Whether the own character flies on the sword: always on a flying map; otherwise the last request for a

@@ -11,5 +11,6 @@ public partial class GameClient
         LeaveParty();
         LeaveMail();
         LeaveRank();
+        ClearFlights();
     }
 }

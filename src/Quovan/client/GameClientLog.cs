@@ -23,6 +23,7 @@ public partial class GameClient
         if (log.Count > keep) log.RemoveAt(0);
         if (!toLog) return;
         Log.Add(line);
+        LogRev++;
         if (Log.Count > LogKeep) Log.RemoveAt(0);
     }
 

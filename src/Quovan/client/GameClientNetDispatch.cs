@@ -55,12 +55,13 @@ public partial class GameClient
     /// <summary>
     /// Sends one request written as JSON text ("k" = the request kind). Never fails towards the caller: a
     /// request that cannot be encoded is dropped with a warning that names its kind only, since the text
-    /// can hold the game token, a gift code or a chat line.
+    /// can hold the game token, a gift code or a chat line. False when the request did not go out, so a
+    /// control marks nothing pending for it.
     /// </summary>
-    public void Send(string json)
+    public bool Send(string json)
     {
         var sock = _sock;
-        if (sock == null) return;
+        if (sock == null) return false;
         Dictionary<string, object?>? op;
         try
         {
@@ -74,27 +75,29 @@ public partial class GameClient
         {
             // The reader's own message quotes the text; the request is named as unreadable instead.
             Host.Log.Warn("[Quovan] op hỏng: yêu cầu không phải một đối tượng JSON đọc được — k=?");
-            return;
+            return false;
         }
-        SendOp(op);
+        return SendOp(op);
     }
 
     /// <summary>
     /// Sends a request built from values (key "k" names it, the other keys its fields, lists for repeated
     /// fields) without going through JSON text; dropped without a connection, dropped with a warning when it
-    /// cannot be encoded.
+    /// cannot be encoded; false when it did not go out.
     /// </summary>
-    public void SendOp(Dictionary<string, object?> op)
+    public bool SendOp(Dictionary<string, object?> op)
     {
         var sock = _sock;
-        if (sock == null) return;
+        if (sock == null) return false;
         try
         {
             sock.SendBinary(PbWire.EncodeClient(op, Host.Log));
+            return true;
         }
         catch (Exception e)
         {
             Host.Log.Warn("[Quovan] op hỏng: " + LogText.Cut(e.Message) + " — k=" + MiniJson.Str(op, "k", ""));
+            return false;
         }
     }
 

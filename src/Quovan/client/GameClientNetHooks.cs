@@ -6,7 +6,7 @@ namespace Quovan;
 public partial class GameClient
 {
     /// <summary>Real seconds since start-up; the preload deadline runs on it.</summary>
-    private double RealNow => Host.Time.RealtimeSinceStartup;
+    internal double RealNow => Host.Time.RealtimeSinceStartup;
 
     /// <summary>The preload holds what the entering character needs.</summary>
     private bool AssetsReady() => Preload.ReadyFor(classId, gender, ascendTier, tienLuc);

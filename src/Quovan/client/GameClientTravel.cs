@@ -14,6 +14,6 @@ public partial class GameClient
     }
 
     /// <summary>Asks the server to move the player to the place of quest <paramref name="questId"/> of the underworld event.</summary>
-    public void SendTravelQuest(string questId) =>
+    public bool SendTravelQuest(string questId) =>
         Send("{\"k\":\"travel\",\"q\":\"" + MiniJson.Escape(questId) + "\"}");
 }

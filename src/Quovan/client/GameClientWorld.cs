@@ -60,7 +60,11 @@ public partial class GameClient
         }
 
         var self = MiniJson.Sub(root, "self");
-        if (self != null) ReadSelf(self);
+        if (self != null)
+        {
+            ReadSelf(self);
+            SelfSeq++;
+        }
 
         // Each list follows its section at the cost of what the snapshot changed (the player list also refills
         // the digging set, which the treasure-map reader of the own record empties).

@@ -45,7 +45,8 @@ public sealed class GearRoadTests
     [InlineData("g_hk1", "up", 6, "fail", 2, 1)] // from +7 without protection: drops a level
     [InlineData("g_hk1", "prot,up", 7, "fail", 2, 0)] // with protection on: keeps +7, the charm is spent
     [InlineData("g_kiem2", "to7", 7, "up", 2, 1)] // the quick run
-    [InlineData("g_kiem1", "ve,ve10,ve10", 10, "up", 2, 1)] // a ticket: armed by one tap, spent by the second
+    [InlineData("g_kiem1", "ve,ve10,wait,ve10", 10, "up", 2, 1)] // a ticket: armed by one tap, spent by a second one a moment later
+    [InlineData("g_kiem1", "ve,ve10,ve10", 5, "", 2, 1)] // a double tap on a ticket row only arms it
     [InlineData("g_kiem1", "ve,ve10,veback,ve,ve10", 5, "", 2, 1)] // backing out disarms: one more tap only arms again
     [InlineData("g_than", "up,luck1", 12, "", 2, 1)] // at the top every way up is shut
     public async Task Enhancement_GoesAsTheServerRules(string piece, string steps, int lv, string res, int luckLeft, int protLeft)
@@ -59,6 +60,12 @@ public sealed class GearRoadTests
         Assert.True(await rig.Until(x => x.Enh?.u == piece));
         foreach (var step in steps.Split(','))
         {
+            if (step == "wait")
+            {
+                rig.Game.Frames(30);
+                continue;
+            }
+
             int sent = game.Of("enhance").Count, rev = c.EnhRev;
             Tap(rig, r, step switch
             {
@@ -79,7 +86,7 @@ public sealed class GearRoadTests
         Assert.Equal(piece, r._enhItem);
         // No attempt ever went out with a ticket it was not confirmed for, nor the quick run with protection.
         Assert.All(game.Of("enhance"), f => Assert.True(f.Msg.Enhance.Go != "to7" || !f.Msg.Enhance.HasProt));
-        Assert.Equal(steps.Contains("ve10,ve10", StringComparison.Ordinal) ? 1 : 0, game.Of("enhance").Count(f => f.Msg.Enhance.Go == "ticket"));
+        Assert.Equal(steps.Contains("ve10,wait,ve10", StringComparison.Ordinal) ? 1 : 0, game.Of("enhance").Count(f => f.Msg.Enhance.Go == "ticket"));
     }
 
     [Fact]

@@ -46,6 +46,7 @@ public sealed class MarketRoadTests
     {
         Tap(rig, name);
         Tap(rig, "Mua");
+        rig.Game.Frames(30); // past the arming gap
         Tap(rig, "Chắc chứ?");
         int rev = rig.Client.MkRev;
         Assert.True(await rig.Until(c => c.MkRev > rev));
@@ -83,6 +84,7 @@ public sealed class MarketRoadTests
         Tap(rig, "Thần Kiếm Cửu Tiêu");
         Assert.True(Shows(rig, "Ví chỉ có " + GameRenderer.MkShortText((int)BagWorld.StartDuyen, false) + " — chưa đủ Tiên Duyên."));
         Tap(rig, "Mua");
+        rig.Game.Frames(30);
         Tap(rig, "Chắc chứ?");
         Assert.True(await rig.Until(x => x.Log.Contains(MarketWorld.PoorText)));
         Assert.Equal((int)BagWorld.StartDuyen, c.Self.wallet["tien_duyen"]);

@@ -146,6 +146,7 @@ public sealed class MarketSheetTests
         Tap(rig, "Mua", 1);
         Assert.Equal("c", r._mkAsk);
         Assert.Single(Texts(rig), t => t == L10n.Tr("Chắc chứ?"));
+        rig.H.Frames(30); // past the arming gap
         Tap(rig, "Chắc chứ?");
         Assert.Equal("", r._mkAsk);
         Assert.False(Shows(rig, "Chắc chứ?"));

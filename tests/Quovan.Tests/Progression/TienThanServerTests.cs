@@ -79,6 +79,11 @@ public sealed class TienThanServerTests
         Tap(rig, 320, 692 * k + 8 + 10);
         rig.Game.Frames(5);
         Assert.Empty(game.Of("an_ren"));
+        // A confirm right after the arming is the same double tap; one a moment later re-forges.
+        Tap(rig, 320, 692 * k + 8 + 10);
+        rig.Game.Frames(5);
+        Assert.Empty(game.Of("an_ren"));
+        rig.Game.Frames(20);
         Tap(rig, 320, 692 * k + 8 + 10);
         Assert.True(await rig.Until(_ => game.Of("an_ren").Count == 1));
         Assert.Equal(0, game.Of("an_ren")[0].Msg.AnRen.I);

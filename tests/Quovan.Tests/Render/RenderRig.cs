@@ -12,6 +12,8 @@ internal sealed class RenderRig : IDisposable
         H.Headless.Resize(430, 764);
         H.Frames(1);
         C.Joined = joined;
+        // A joined client has a live connection: the sheets' sending controls are live.
+        C.Connected = joined;
     }
 
     public GameRenderer R => H.Root!.GetComponent<GameRenderer>()!;
@@ -21,6 +23,7 @@ internal sealed class RenderRig : IDisposable
     public void Dispose()
     {
         C.Joined = false;
+        C.Connected = false;
         C.Reconnecting = false;
         H.Dispose();
     }

@@ -10,13 +10,13 @@ namespace Quovan;
 public partial class GameClient
 {
     /// <summary>One switch setting, e.g. ("hunt", false).</summary>
-    public void SendAutoCfg(string key, bool on) => SendOp(AutoCfgOp(key, on));
+    public bool SendAutoCfg(string key, bool on) => SendOp(AutoCfgOp(key, on));
 
     /// <summary>One threshold, sent as written with at most three decimals (0.3 goes as 0.3, not 0.30000001).</summary>
-    public void SendAutoCfg(string key, float v) => SendOp(AutoCfgOp(key, AutoSo(v)));
+    public bool SendAutoCfg(string key, float v) => SendOp(AutoCfgOp(key, AutoSo(v)));
 
     /// <summary>One text setting, e.g. ("dash", "far") or the chosen pill's id.</summary>
-    public void SendAutoCfgText(string key, string v) => SendOp(AutoCfgOp(key, v ?? ""));
+    public bool SendAutoCfgText(string key, string v) => SendOp(AutoCfgOp(key, v ?? ""));
 
     /// <summary>Several settings at once, in the given order (the sheet's presets).</summary>
     public void SendAutoCfgNhieu(IReadOnlyList<KeyValuePair<string, object>> capKhoa)
@@ -41,7 +41,7 @@ public partial class GameClient
     }
 
     /// <summary>Switches idling on or off; no screen sends it, the server idles by itself.</summary>
-    public void SendAfk(bool on) => SendOp(new Dictionary<string, object?> { ["k"] = "afk", ["on"] = on });
+    public bool SendAfk(bool on) => SendOp(new Dictionary<string, object?> { ["k"] = "afk", ["on"] = on });
 
     /// <summary>The request of one setting; a key "k" (which would rename the request) is left out.</summary>
     private static Dictionary<string, object?> AutoCfgOp(string key, object v)

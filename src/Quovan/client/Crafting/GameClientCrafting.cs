@@ -12,9 +12,9 @@ public partial class GameClient
     /// <summary>Game time in seconds when the last "recipes" answer was applied; 0 before the first.</summary>
     public float RecipesAt;
 
-    public void SendRecipes() => Send("{\"k\":\"recipes\"}");
+    public bool SendRecipes() => Send("{\"k\":\"recipes\"}");
 
-    public void SendCraft(string id, bool refine) =>
+    public bool SendCraft(string id, bool refine) =>
         Send("{\"k\":\"craft\",\"id\":\"" + MiniJson.Escape(id) + "\",\"refine\":" + (refine ? "true" : "false") + "}");
 
     internal void OnRecipes(Dictionary<string, object?> d)

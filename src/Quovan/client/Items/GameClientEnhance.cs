@@ -36,16 +36,16 @@ public partial class GameClient
     /// Asks for the preview of a piece (go empty), or for one attempt ("up") or the quick run ("to7"), with
     /// the chosen luck charm and the protection charm.
     /// </summary>
-    public void SendEnhance(string gearKey, string luck, string go, bool prot)
+    public bool SendEnhance(string gearKey, string luck, string go, bool prot)
     {
         var s = "{\"k\":\"enhance\",\"u\":\"" + MiniJson.Escape(gearKey) + "\",\"luck\":\"" + MiniJson.Escape(luck) + "\"";
         if (go.Length > 0) s += ",\"go\":\"" + MiniJson.Escape(go) + "\"";
         if (prot) s += ",\"prot\":1";
-        Send(s + "}");
+        return Send(s + "}");
     }
 
     /// <summary>Spends an enhancement ticket on a piece: it goes straight to the ticket's level.</summary>
-    public void SendEnhanceTicket(string u, string ticket) =>
+    public bool SendEnhanceTicket(string u, string ticket) =>
         Send("{\"k\":\"enhance\",\"u\":\"" + MiniJson.Escape(u) + "\",\"go\":\"ticket\",\"ticket\":\"" + MiniJson.Escape(ticket) + "\"}");
 
     internal void OnEnh(Dictionary<string, object?> d)

@@ -48,7 +48,7 @@ public partial class GameClient
     public int HkRollRev;
 
     /// <summary>One re-roll request: "info", "roll" (with the locked line indices), "take" or "keep".</summary>
-    public void SendHkRoll(string action, string u, IReadOnlyList<int>? lockIdx)
+    public bool SendHkRoll(string action, string u, IReadOnlyList<int>? lockIdx)
     {
         var sb = new StringBuilder("{\"k\":\"hk_roll\",\"action\":\"").Append(MiniJson.Escape(action))
             .Append("\",\"u\":\"").Append(MiniJson.Escape(u)).Append('"');
@@ -64,7 +64,7 @@ public partial class GameClient
             sb.Append(']');
         }
 
-        Send(sb.Append('}').ToString());
+        return Send(sb.Append('}').ToString());
     }
 
     internal void OnHkRoll(Dictionary<string, object?> d)

@@ -8,7 +8,7 @@ namespace Quovan;
 public sealed partial class GameClient
 {
     /// <summary>Wears the piece with this gear key.</summary>
-    public void SendEquip(string gearKey) => Send("{\"k\":\"eq\",\"item\":\"" + MiniJson.Escape(gearKey) + "\"}");
+    public bool SendEquip(string gearKey) => Send("{\"k\":\"eq\",\"item\":\"" + MiniJson.Escape(gearKey) + "\"}");
 
     /// <summary>
     /// Takes off what is worn in a slot. The slot may carry its set as a prefix ("jw:", "hk:", "mil:"),
@@ -32,10 +32,10 @@ public sealed partial class GameClient
     private static readonly string[] UnequipSets = ["jw:", "hk:", "mil:"];
 
     /// <summary>Sells the piece with this gear key.</summary>
-    public void SendSellGear(string gearKey) => Send("{\"k\":\"sell_gear\",\"u\":\"" + MiniJson.Escape(gearKey) + "\"}");
+    public bool SendSellGear(string gearKey) => Send("{\"k\":\"sell_gear\",\"u\":\"" + MiniJson.Escape(gearKey) + "\"}");
 
     /// <summary>Locks (or unlocks) a piece against selling and salvaging.</summary>
-    public void SendLock(string gearKey, bool on) =>
+    public bool SendLock(string gearKey, bool on) =>
         Send("{\"k\":\"lock\",\"u\":\"" + MiniJson.Escape(gearKey) + "\",\"on\":" + (on ? "true" : "false") + "}");
 
     /// <summary>Repairs the worn gear, at an NPC or (with the empty id) from the equipment page; stamps that NPC.</summary>

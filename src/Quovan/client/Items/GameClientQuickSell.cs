@@ -46,14 +46,14 @@ public partial class GameClient
     public int QuickSellRev;
 
     /// <summary>Asks for the stored settings with a preview of them.</summary>
-    public void SendSellQuickGet() => Send("{\"k\":\"sell_quick\",\"get\":true,\"dry\":true}");
+    public bool SendSellQuickGet() => Send("{\"k\":\"sell_quick\",\"get\":true,\"dry\":true}");
 
     /// <summary>
     /// The settings in full with a sale, a preview (dry), an unconfirmed split (tach) or a confirmed one (tach
     /// and xn). The sell-at-pick-up flag is always written, true or false, so that switching it off reaches the
     /// server as off rather than as "not given".
     /// </summary>
-    public void SendSellQuick(IReadOnlyList<string> q, IReadOnlyList<string> t, IReadOnlyDictionary<string, int> keep, bool auto, bool dry, bool giuBo, bool tach, bool xn)
+    public bool SendSellQuick(IReadOnlyList<string> q, IReadOnlyList<string> t, IReadOnlyDictionary<string, int> keep, bool auto, bool dry, bool giuBo, bool tach, bool xn)
     {
         var sb = new StringBuilder("{\"k\":\"sell_quick\",\"q\":");
         Codes(sb, q);
@@ -73,7 +73,7 @@ public partial class GameClient
         if (dry) sb.Append(",\"dry\":true");
         if (tach) sb.Append(",\"tach\":true");
         if (xn) sb.Append(",\"xn\":true");
-        Send(sb.Append('}').ToString());
+        return Send(sb.Append('}').ToString());
     }
 
     private static void Codes(StringBuilder sb, IReadOnlyList<string> codes)

@@ -12,14 +12,14 @@ public sealed partial class GameClient
     public int KsSeq { get; private set; }
 
     /// <summary>Asks for the stall.</summary>
-    public void SendKs() => Send("{\"k\":\"ks\"}");
+    public bool SendKs() => Send("{\"k\":\"ks\"}");
 
     /// <summary>Buys slot <paramref name="i"/> of the stall seen at revision <paramref name="rev"/>.</summary>
-    public void SendKsBuy(int i, int rev) =>
+    public bool SendKsBuy(int i, int rev) =>
         Send("{\"k\":\"ks\",\"a\":\"buy\",\"i\":" + i.ToString(CultureInfo.InvariantCulture) + ",\"rev\":" + rev.ToString(CultureInfo.InvariantCulture) + "}");
 
     /// <summary>Pays for a new draw of the stall seen at revision <paramref name="rev"/>.</summary>
-    public void SendKsRefresh(int rev) => Send("{\"k\":\"ks\",\"a\":\"refresh\",\"rev\":" + rev.ToString(CultureInfo.InvariantCulture) + "}");
+    public bool SendKsRefresh(int rev) => Send("{\"k\":\"ks\",\"a\":\"refresh\",\"rev\":" + rev.ToString(CultureInfo.InvariantCulture) + "}");
 
     internal void OnKs(Dictionary<string, object?> d)
     {

@@ -44,8 +44,13 @@ public partial class GameClient
     /// </summary>
     public string? SendMarketPut(string? key, int n, int price, string? view)
     {
-        if (MarketPutRefusal(n, price) is { } why) return why;
-        SendOp(WithView(new Dictionary<string, object?> { ["k"] = "mk_put", ["key"] = key ?? "", ["n"] = (double)n, ["price"] = (double)price }, view));
+        if (MarketPutRefusal(n, price) is { } why)
+        {
+            MkFlight.Clear();
+            return why;
+        }
+
+        if (!SendOp(WithView(new Dictionary<string, object?> { ["k"] = "mk_put", ["key"] = key ?? "", ["n"] = (double)n, ["price"] = (double)price }, view))) MkFlight.Clear();
         return null;
     }
 
@@ -53,11 +58,11 @@ public partial class GameClient
     public static string? MarketPutRefusal(int n, int price) => n < 1 ? MkPutNoCount : price < 1 ? MkPutNoPrice : null;
 
     /// <summary>Buys a listing (request "mk_buy").</summary>
-    public void SendMarketBuy(string? id, string? view) =>
+    public bool SendMarketBuy(string? id, string? view) =>
         SendOp(WithView(new Dictionary<string, object?> { ["k"] = "mk_buy", ["id"] = id ?? "" }, view));
 
     /// <summary>Takes an own listing that has not sold back (request "mk_take").</summary>
-    public void SendMarketTake(string? id, string? view) =>
+    public bool SendMarketTake(string? id, string? view) =>
         SendOp(WithView(new Dictionary<string, object?> { ["k"] = "mk_take", ["id"] = id ?? "" }, view));
 
     /// <summary>An action with the view nested as "view", left out when the view text gives no fields.</summary>

@@ -6,6 +6,6 @@ namespace Quovan;
 public sealed partial class GameClient
 {
     /// <summary>Asks for the military piece of rank <paramref name="r"/> in <paramref name="slot"/>; the result comes with the next snapshot.</summary>
-    public void SendMilBuy(string slot, int r) =>
+    public bool SendMilBuy(string slot, int r) =>
         Send("{\"k\":\"mil_buy\",\"slot\":\"" + MiniJson.Escape(slot) + "\",\"r\":" + r.ToString(CultureInfo.InvariantCulture) + "}");
 }

@@ -45,7 +45,7 @@ public sealed partial class GameClient
         MathF.Abs(n.x - p.X) <= TalkReachX && MathF.Abs(n.y - p.Y) <= reachY;
 
     /// <summary>Asks the server for an NPC's dialog; the answer overwrites <see cref="Dialog"/>.</summary>
-    public void SendTalk(string npc) => Send("{\"k\":\"talk\",\"npc\":\"" + MiniJson.Escape(npc) + "\"}");
+    public bool SendTalk(string npc) => Send("{\"k\":\"talk\",\"npc\":\"" + MiniJson.Escape(npc) + "\"}");
 
     /// <summary>Learns the profession an NPC teaches.</summary>
     public void SendLearn(string npc, string prof)

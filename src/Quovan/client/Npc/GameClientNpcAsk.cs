@@ -6,13 +6,13 @@ namespace Quovan;
 public sealed partial class GameClient
 {
     /// <summary>Enlists with a faction; a lasting choice, so the dialog asks twice first.</summary>
-    public void SendFaction(string f) => Send("{\"k\":\"faction\",\"f\":\"" + MiniJson.Escape(f) + "\"}");
+    public bool SendFaction(string f) => Send("{\"k\":\"faction\",\"f\":\"" + MiniJson.Escape(f) + "\"}");
 
     /// <summary>Asks to enter the battlefield.</summary>
-    public void SendCtJoin() => Send("{\"k\":\"ct_join\"}");
+    public bool SendCtJoin() => Send("{\"k\":\"ct_join\"}");
 
     /// <summary>A spirit-vein crystal request: action, target and count.</summary>
-    public void SendLmc(string a, string t, int n) =>
+    public bool SendLmc(string a, string t, int n) =>
         Send("{\"k\":\"lmc\",\"a\":\"" + MiniJson.Escape(a) + "\",\"t\":\"" + MiniJson.Escape(t) + "\",\"n\":"
             + n.ToString(CultureInfo.InvariantCulture) + "}");
 }

@@ -9,7 +9,7 @@ public sealed partial class GameClient
     public LcPanel? Lc { get; private set; }
 
     /// <summary>Asks the server for the codex.</summary>
-    public void SendLc() => Send("{\"k\":\"lc\"}");
+    public bool SendLc() => Send("{\"k\":\"lc\"}");
 
     /// <summary>Handler of the "lc" packet: a new codex replaces the held one whole.</summary>
     internal void OnLc(Dictionary<string, object?> root)

@@ -8,23 +8,23 @@ public partial class GameClient
     public TienThanView? TienThan;
 
     /// <summary>Joins the immortal path with a dao title ("" lets the server take the character's name) and a path, "tien" or "ma".</summary>
-    public void SendTienJoin(string? name, string? dao) =>
+    public bool SendTienJoin(string? name, string? dao) =>
         Send("{\"k\":\"tien_join\",\"name\":\"" + MiniJson.Escape(name) + "\",\"dao\":\"" + (dao == "ma" ? "ma" : "tien") + "\"}");
 
     /// <summary>Renames the immortal body.</summary>
-    public void SendDaoHieu(string? name) => Send("{\"k\":\"dao_hieu\",\"name\":\"" + MiniJson.Escape(name) + "\"}");
+    public bool SendDaoHieu(string? name) => Send("{\"k\":\"dao_hieu\",\"name\":\"" + MiniJson.Escape(name) + "\"}");
 
     /// <summary>Asks for the immortal-body sheet.</summary>
-    public void SendTth() => Send("{\"k\":\"tth\"}");
+    public bool SendTth() => Send("{\"k\":\"tth\"}");
 
     /// <summary>Opens the next acupoint of the meridian of element <paramref name="el"/>.</summary>
-    public void SendKmMo(string? el) => Send("{\"k\":\"km_mo\",\"el\":\"" + MiniJson.Escape(el) + "\"}");
+    public bool SendKmMo(string? el) => Send("{\"k\":\"km_mo\",\"el\":\"" + MiniJson.Escape(el) + "\"}");
 
     /// <summary>Washes the meridians.</summary>
-    public void SendKmTay() => Send("{\"k\":\"km_tay\"}");
+    public bool SendKmTay() => Send("{\"k\":\"km_tay\"}");
 
     /// <summary>Re-forges the seal of gate <paramref name="i"/>.</summary>
-    public void SendAnRen(int i) => Send("{\"k\":\"an_ren\",\"i\":" + i.ToString(System.Globalization.CultureInfo.InvariantCulture) + "}");
+    public bool SendAnRen(int i) => Send("{\"k\":\"an_ren\",\"i\":" + i.ToString(System.Globalization.CultureInfo.InvariantCulture) + "}");
 
     /// <summary>The immortal-body sheet packet: read into a new view that replaces the last one.</summary>
     internal void OnTth(Dictionary<string, object?> root) => TienThan = ReadTth(root, Now);

@@ -12,10 +12,10 @@ public sealed partial class GameClient
     public int QuanCongSeq { get; private set; }
 
     /// <summary>Asks for the counter.</summary>
-    public void SendQc() => Send("{\"k\":\"qc\"}");
+    public bool SendQc() => Send("{\"k\":\"qc\"}");
 
     /// <summary>Buys one row of the counter seen at revision <paramref name="rev"/>.</summary>
-    public void SendQcBuy(string id, int rev) =>
+    public bool SendQcBuy(string id, int rev) =>
         Send("{\"k\":\"qc\",\"a\":\"buy\",\"id\":\"" + MiniJson.Escape(id) + "\",\"rev\":" + rev.ToString(CultureInfo.InvariantCulture) + "}");
 
     internal void OnQc(Dictionary<string, object?> d)

@@ -10,7 +10,7 @@ public sealed partial class GameClient
     public List<QuestLogEntry> QuestLog { get; } = new();
 
     /// <summary>Asks for the whole quest log.</summary>
-    public void SendQuestLog() => Send("{\"k\":\"qlog\"}");
+    public bool SendQuestLog() => Send("{\"k\":\"qlog\"}");
 
     /// <summary>A quest action at an NPC: "accept" an offered quest or "complete" a ready one.</summary>
     public void SendQuest(string npc, string op, string id)

@@ -16,12 +16,12 @@ public sealed partial class GameClient
     public double MembershipReplyAt { get; private set; } = -1;
 
     /// <summary>Asks the fund to buy a track, claim a cell (or "all" ready cells), or redeem a waiting prize as <paramref name="slot"/>.</summary>
-    public void SendGrowth(string action, string track, int level, string slot) =>
+    public bool SendGrowth(string action, string track, int level, string slot) =>
         Send("{\"k\":\"growth\",\"action\":\"" + MiniJson.Escape(action) + "\",\"track\":\"" + MiniJson.Escape(track) + "\",\"level\":"
              + level.ToString(CultureInfo.InvariantCulture) + ",\"slot\":\"" + MiniJson.Escape(slot) + "\"}");
 
     /// <summary>Buys one leaf of key-shop row <paramref name="id"/>; every call is a new request with a new id.</summary>
-    public void SendBuyDuyenKey(string id) =>
+    public bool SendBuyDuyenKey(string id) =>
         Send("{\"k\":\"buy_duyen_key\",\"id\":\"" + MiniJson.Escape(id) + "\",\"n\":1,\"request\":\"" + Guid.NewGuid().ToString("N") + "\"}");
 
     /// <summary>The fund, the cards and the key shop of a shop packet, each replaced whole.</summary>

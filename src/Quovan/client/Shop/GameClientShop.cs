@@ -47,15 +47,15 @@ public sealed partial class GameClient
     }
 
     /// <summary>Buys the pack or card <paramref name="id"/> for jade.</summary>
-    public void SendBuyPack(string id) => SendId("buy_pack", id);
+    public bool SendBuyPack(string id) => SendId("buy_pack", id);
 
     /// <summary>Claims the reward the pack or card <paramref name="id"/> has ready.</summary>
-    public void SendClaimPack(string id) => SendId("claim_pack", id);
+    public bool SendClaimPack(string id) => SendId("claim_pack", id);
 
     /// <summary>Buys the gold-counter row <paramref name="id"/> for gold points.</summary>
-    public void SendBuyHk(string id) => SendId("buy_hk", id);
+    public bool SendBuyHk(string id) => SendId("buy_hk", id);
 
-    private void SendId(string kind, string id) => Send("{\"k\":\"" + kind + "\",\"id\":\"" + MiniJson.Escape(id) + "\"}");
+    private bool SendId(string kind, string id) => Send("{\"k\":\"" + kind + "\",\"id\":\"" + MiniJson.Escape(id) + "\"}");
 
     internal void OnShop(Dictionary<string, object?> root)
     {

@@ -10,10 +10,10 @@ public sealed partial class GameClient
     public int TitlesSeq { get; private set; }
 
     /// <summary>Asks for the title list.</summary>
-    public void SendTitles() => Send("{\"k\":\"titles\"}");
+    public bool SendTitles() => Send("{\"k\":\"titles\"}");
 
     /// <summary>Wears the title <paramref name="id"/>; the empty id takes the worn one off.</summary>
-    public void SendTitle(string id) => Send("{\"k\":\"title\",\"id\":\"" + MiniJson.Escape(id) + "\"}");
+    public bool SendTitle(string id) => Send("{\"k\":\"title\",\"id\":\"" + MiniJson.Escape(id) + "\"}");
 
     internal void OnTitles(Dictionary<string, object?> d)
     {

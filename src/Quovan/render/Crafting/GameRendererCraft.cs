@@ -127,7 +127,7 @@ partial class GameRenderer
                     if (MatNen.Ve) BkNangGhi(c, r, button, view);
                 }
 
-                if (SheetButton(button, r.bkNang ? "Nâng" : "Chế")) c.SendCraft(r.id, CraftRefineFor(c, r));
+                if (SheetButton(button, r.bkNang ? "Nâng" : "Chế") && c.CraftFlight.Go(c, c.SelfSeq, r.id)) c.CraftFlight.Sent(c.SendCraft(r.id, CraftRefineFor(c, r)));
             }
 
             if (MatNen.Ve) BkNangGhiXong(c, rows, upgrades);
@@ -213,14 +213,15 @@ partial class GameRenderer
     /// <summary>Sends the craft of the recipe a profile action names, with the same Yêu Đan rule as the row button.</summary>
     internal void CraftFromProfile(GameClient c, string id)
     {
+        if (!c.CraftFlight.Go(c, c.SelfSeq, id)) return;
         foreach (var r in c.Recipes)
         {
             if (r.id != id) continue;
-            c.SendCraft(id, CraftRefineFor(c, r));
+            c.CraftFlight.Sent(c.SendCraft(id, CraftRefineFor(c, r)));
             return;
         }
 
-        c.SendCraft(id, false);
+        c.CraftFlight.Sent(c.SendCraft(id, false));
     }
 
     private static string CraftHint(object name, object? realm, long i)

@@ -18,7 +18,10 @@ partial class GameRenderer
 
     internal bool _growthInitialScroll;
     internal int _growthPage, _growthBuy = -1, _growthPickTrack = -1, _growthPickLevel;
-    internal string _growthSlot = "", _growthTip = "", _growthOldNotice = "";
+    internal string _growthSlot = "", _growthTip = "";
+
+    /// <summary>The log's line count the toast has shown up to; a line written after a request is its answer.</summary>
+    internal int _growthLogRev;
     internal Vector2 _growthScroll;
     internal double _growthSent = -100, _growthTipAt, _growthAsked;
 
@@ -56,11 +59,11 @@ partial class GameRenderer
     /// <summary>The scroll that shows the row of level <paramref name="lv"/> with up to two rows above it.</summary>
     internal static float GrowthOpenScroll(int lv) => Math.Max(0, (lv - 1) % 25 / 5 - 2) * GrowthRowH;
 
-    /// <summary>A growth request: stamps the send time and the newest log line, for the busy state and the toast.</summary>
+    /// <summary>A growth request: stamps the send time and the log's line count, for the busy state and the toast.</summary>
     public void GrowthSend(GameClient c, string action, string track, int level, string slot)
     {
         _growthSent = FundNow;
-        _growthOldNotice = c.Log.Count > 0 ? c.Log[^1] : "";
+        _growthLogRev = c.LogRev;
         c.SendGrowth(action, track, level, slot);
     }
 
@@ -497,9 +500,10 @@ partial class GameRenderer
 
     private void GrowthToast(GameClient c)
     {
-        if (c.Log.Count > 0 && _growthSent > 0 && !string.Equals(c.Log[^1], _growthOldNotice, StringComparison.Ordinal))
+        if (_growthSent > 0 && c.LogSince(_growthLogRev) is { } line)
         {
-            _growthTip = _growthOldNotice = c.Log[^1];
+            _growthTip = line;
+            _growthLogRev = c.LogRev;
             _growthTipAt = FundNow;
         }
 

@@ -36,7 +36,11 @@ partial class GameRenderer
 
     /// <summary>The newest log line when a press of these shops was sent; the first newer line is shown as its answer.</summary>
     private bool _stallCho;
-    private string _stallLogCuoi = "", _stallTip = "";
+    private string _stallTip = "";
+
+    /// <summary>The log's line count and the time when the stall press waiting for its reply toast went out.</summary>
+    private int _stallLogRev;
+    private double _stallChoAt;
     private double _stallTipAt = -9;
     internal Vector2 _stallScroll;
 
@@ -45,6 +49,7 @@ partial class GameRenderer
         OpenShopFor(c, 0);
         _duyenTab = 0;
         _duyenOpen = true;
+        _stallCho = false;
     }
 
     partial void OpenKimHook(GameClient c) => OpenKimStall(c);
@@ -54,6 +59,7 @@ partial class GameRenderer
         OpenShopFor(c, 0);
         _kimOpen = true;
         _kimChoSeq = -1;
+        _stallCho = false;
         _kimAskAt = FundNow;
         _kimAskN = 0;
         c.SendKs();
@@ -77,7 +83,8 @@ partial class GameRenderer
     private void StallArm(GameClient c)
     {
         _stallCho = true;
-        _stallLogCuoi = c.Log.Count > 0 ? c.Log[^1] : "";
+        _stallLogRev = c.LogRev;
+        _stallChoAt = FundNow;
     }
 
     public void KimBam(GameClient c)
@@ -380,11 +387,13 @@ partial class GameRenderer
             GUI.EndScrollView();
         }
 
-        // The first notice after a press is its answer, shown at the foot for 7 s.
-        if (_stallCho && c.Log.Count > 0 && !string.Equals(c.Log[^1], _stallLogCuoi, StringComparison.Ordinal))
+        // The first line the log takes after a press is its answer, shown at the foot for 7 s; matched by the
+        // log's count, never by its text, and given up when no answer came in time.
+        if (_stallCho && FundNow - _stallChoAt >= Flight.Hold) _stallCho = false;
+        if (_stallCho && c.LogSince(_stallLogRev) is { } reply)
         {
             _stallCho = false;
-            _stallTip = c.Log[^1];
+            _stallTip = reply;
             _stallTipAt = FundNow;
         }
 

@@ -19,6 +19,16 @@ partial class GameRenderer
     /// <summary>The landscape top bands drawn this pass (zeroed by the HUD at the start of its pass).</summary>
     internal Rect _ngangTopR;
 
+    /// <summary>The choice <paramref name="arm"/> holds armed now, or "".</summary>
+    internal string ArmedKey(Arm arm) => arm.Key(Host.Time.RealtimeSinceStartup);
+
+    /// <summary>Arms <paramref name="key"/> on <paramref name="arm"/> now; "" disarms it.</summary>
+    internal void SetArmed(Arm arm, string key)
+    {
+        if (key.Length == 0) arm.Clear();
+        else arm.Set(key, Host.Time.RealtimeSinceStartup);
+    }
+
     /// <summary>
     /// The invisible button of every panel press: a press on r that fires on release, obeying the GUI's
     /// enabled flag, named by <paramref name="a11y"/> for automation; refused when a scroll drag swallowed

@@ -12,7 +12,15 @@ public partial class GameRenderer
     internal string _enhLuck = "";
     internal bool _enhProt;
     internal bool _enhTicketMode;
-    internal string _enhTicketConfirm = "";
+    /// <summary>The ticket row armed by a first tap; a second tap on it after the arming gap spends the ticket.</summary>
+    internal readonly Arm _enhTicketArm = new();
+
+    /// <summary>The armed ticket's id, or "" (setting one arms it now).</summary>
+    internal string _enhTicketConfirm
+    {
+        get => ArmedKey(_enhTicketArm);
+        set => SetArmed(_enhTicketArm, value);
+    }
     internal int _enhRevSeen;
 
     private static readonly string[] LuckIds = LuckTable("phuc_van_phu_", "");
@@ -201,9 +209,10 @@ public partial class GameRenderer
         }
 
         var quick = new Rect(60, bot - 116, 196, 42);
-        GUI.enabled = was && shown && !top && g.lv < 7;
+        bool flying = c.EnhFlight.Busy(c, c.EnhRev);
+        GUI.enabled = was && shown && !top && g.lv < 7 && !flying;
         GhiNut(_tuiNut, "enh7", quick, Vector2.Zero);
-        if (PopButton(quick, "NHANH TỚI +7")) c.SendEnhance(_enhItem, _enhLuck, "to7", false);
+        if (PopButton(quick, "NHANH TỚI +7") && c.EnhFlight.Go(c, c.EnhRev, "to7")) c.EnhFlight.Sent(c.SendEnhance(_enhItem, _enhLuck, "to7", false));
         GUI.enabled = was;
         var ve = new Rect(262, bot - 116, 108, 42);
         GhiNut(_tuiNut, "enhve", ve, Vector2.Zero);
@@ -214,9 +223,9 @@ public partial class GameRenderer
         }
 
         var up = new Rect(60, bot - 60, 150, 44);
-        GUI.enabled = was && shown && !top;
+        GUI.enabled = was && shown && !top && !flying;
         GhiNut(_tuiNut, "enhup", up, Vector2.Zero);
-        if (PopButton(up, "CƯỜNG HOÁ", true)) c.SendEnhance(_enhItem, _enhLuck, "up", _enhProt);
+        if (PopButton(up, "CƯỜNG HOÁ", true) && c.EnhFlight.Go(c, c.EnhRev, "up")) c.EnhFlight.Sent(c.SendEnhance(_enhItem, _enhLuck, "up", _enhProt));
         GUI.enabled = was;
         var close = new Rect(260, bot - 60, 110, 44);
         GhiNut(_tuiNut, "enhclose", close, Vector2.Zero);
@@ -258,28 +267,23 @@ public partial class GameRenderer
         LuckyText(new Rect(60, top + 16, 310, 30), "Vé cường hoá bảo đảm", 16, true);
         LuckyText(new Rect(60, top + 51, 310, 44), name, 13, true);
         LuckyText(new Rect(60, top + 99, 310, 58), "Tiêu một vé để đưa món lên đúng +N. Thành công 100%, không tốn đá, đồng hay bùa. Món phải đang dưới cấp của vé.", 11);
-        bool was = GUI.enabled;
+        bool was = GUI.enabled, flying = c.EnhFlight.Busy(c, c.EnhRev);
+        double now = Host.Time.RealtimeSinceStartup;
         for (int i = 0; i < TicketIds.Length; i++)
         {
             int lv = 9 + i;
             string id = TicketIds[i];
             int count = c.Self.inventory.GetValueOrDefault(id);
-            bool armed = _enhTicketConfirm == id;
+            bool armed = _enhTicketArm.Armed(id, now);
             string label = _veChu[i].Of(count, armed ? 1 : 0, lv, static (n, a, l) => a == 1 ? "XÁC NHẬN LÊN +" + l : "VÉ +" + l + " · CÓ " + n);
             var r = new Rect(60, top + 164 + 44 * i, 310, 38);
-            GUI.enabled = was && count > 0 && lv > current;
+            GUI.enabled = was && count > 0 && lv > current && !flying;
             GhiNut(_tuiNut, id, r, Vector2.Zero);
             bool tap = PopButton(r, label, true);
             GUI.enabled = was;
-            if (!tap) continue;
-            if (!armed)
-            {
-                _enhTicketConfirm = id;
-                continue;
-            }
-
-            c.SendEnhanceTicket(u, id);
-            _enhTicketConfirm = "";
+            // The first tap arms the row; only a second tap on it after the arming gap spends the ticket.
+            if (!tap || !_enhTicketArm.Press(id, now) || !c.EnhFlight.Go(c, c.EnhRev, id)) continue;
+            c.EnhFlight.Sent(c.SendEnhanceTicket(u, id));
             _enhTicketMode = false;
         }
 

@@ -177,23 +177,25 @@ public partial class GameRenderer
 
     private void HkButtons(GameClient c, HkRollView? v, bool hasNew, float bot, bool was)
     {
+        var f = c.HkRollFlight;
+        bool flying = f.Busy(c, c.HkRollRev);
         var take = new Rect(50, bot - 96, 161, 40);
-        GUI.enabled = was && hasNew;
+        GUI.enabled = was && hasNew && !flying;
         GhiNut(_tuiNut, "hktake", take, Vector2.Zero);
-        if (PopButton(take, "LẤY BỘ MỚI", true))
+        if (PopButton(take, "LẤY BỘ MỚI", true) && f.Go(c, c.HkRollRev, "take"))
         {
             _hkLocks.Clear();
-            c.SendHkRoll("take", _hkRollItem, null);
+            f.Sent(c.SendHkRoll("take", _hkRollItem, null));
         }
 
         var keep = new Rect(219, bot - 96, 161, 40);
         GhiNut(_tuiNut, "hkkeep", keep, Vector2.Zero);
-        if (PopButton(keep, "GIỮ BỘ CŨ")) c.SendHkRoll("keep", _hkRollItem, null);
+        if (PopButton(keep, "GIỮ BỘ CŨ") && f.Go(c, c.HkRollRev, "keep")) f.Sent(c.SendHkRoll("keep", _hkRollItem, null));
         var roll = new Rect(50, bot - 52, 212, 40);
-        GUI.enabled = was && v != null && !hasNew;
+        GUI.enabled = was && v != null && !hasNew && !flying;
         string label = v == null ? "BỐC" : _hkRollBtn;
         GhiNut(_tuiNut, "hkroll", roll, Vector2.Zero);
-        if (PopButton(roll, label, true)) c.SendHkRoll("roll", _hkRollItem, _hkLocks);
+        if (PopButton(roll, label, true) && f.Go(c, c.HkRollRev, "roll")) f.Sent(c.SendHkRoll("roll", _hkRollItem, _hkLocks));
         GUI.enabled = was;
         var close = new Rect(270, bot - 52, 110, 40);
         GhiNut(_tuiNut, "hkclose", close, Vector2.Zero);

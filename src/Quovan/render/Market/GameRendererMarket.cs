@@ -28,7 +28,15 @@ partial class GameRenderer
     internal int _mkPage;
     internal Vector2 _mkScroll, _mkBagScroll, _mkDetailScroll;
     internal string _mkOpen = "";
-    internal string _mkAsk = "";
+    /// <summary>The listing whose buy is armed; a second tap after the arming gap buys it.</summary>
+    internal readonly Arm _mkAskArm = new();
+
+    /// <summary>The armed listing's id, or "" (setting one arms it now).</summary>
+    internal string _mkAsk
+    {
+        get => ArmedKey(_mkAskArm);
+        set => SetArmed(_mkAskArm, value);
+    }
     internal float _mkDetailH;
     internal int _mkRevSeen = -1;
     internal float _mkAskAt = -9;
@@ -316,10 +324,10 @@ partial class GameRenderer
         UiText.Line(new Rect(tx, y + 42, tw, 18), MkSellerLine(o, ""), Kieu(Sm, 10), InkDim, 8);
         UiText.Line(new Rect(x + w - 90, y + 2, 86, 22), o.priceShort, Kieu(SmB, 12, TextAnchor.MiddleRight), InkGold, 8);
         bool was = GUI.enabled;
-        GUI.enabled = was && !o.mine;
+        GUI.enabled = was && !o.mine && !c.MkFlight.Busy(c, c.MkRev);
         try
         {
-            if (MkBuyButton(new Rect(x + w - 84, y + 26, 80, 34), o)) c.SendMarketBuy(o.id, MkView());
+            if (MkBuyButton(new Rect(x + w - 84, y + 26, 80, 34), o) && c.MkFlight.Go(c, c.MkRev, o.id)) c.MkFlight.Sent(c.SendMarketBuy(o.id, MkView()));
         }
         finally
         {
@@ -346,16 +354,10 @@ partial class GameRenderer
     /// <summary>The two-tap buy: "Mua" arms this listing (disarming any other), "Chắc chứ?" confirms and reports true.</summary>
     public bool MkBuyButton(Rect r, MarketRowView o)
     {
-        bool armed = _mkAsk.Length > 0 && _mkAsk == o.id;
-        if (!SheetButton(r, armed ? "Chắc chứ?" : "Mua")) return false;
-        if (!armed)
-        {
-            _mkAsk = o.id;
-            return false;
-        }
-
-        _mkAsk = "";
-        return true;
+        double now = Host.Time.RealtimeSinceStartup;
+        bool armed = _mkAskArm.Armed(o.id, now);
+        // The first tap arms the row; a second one counts only after the arming gap, so a double tap never buys.
+        return SheetButton(r, armed ? "Chắc chứ?" : "Mua") && _mkAskArm.Press(o.id, now);
     }
 
     public void MkDetailTop()
@@ -419,10 +421,10 @@ partial class GameRenderer
         }
 
         bool was = GUI.enabled;
-        GUI.enabled = was && !o.mine;
+        GUI.enabled = was && !o.mine && !c.MkFlight.Busy(c, c.MkRev);
         try
         {
-            if (MkBuyButton(new Rect(x, y + h - 46, 150, 42), o)) c.SendMarketBuy(o.id, MkView());
+            if (MkBuyButton(new Rect(x, y + h - 46, 150, 42), o) && c.MkFlight.Go(c, c.MkRev, o.id)) c.MkFlight.Sent(c.SendMarketBuy(o.id, MkView()));
         }
         finally
         {

@@ -196,7 +196,13 @@ partial class GameRenderer
             SheetButton(btn, "Đã bán");
             GUI.enabled = was;
         }
-        else if (SheetButton(btn, "Lấy về")) c.SendMarketTake(o.id, MkView());
+        else
+        {
+            bool was = GUI.enabled;
+            GUI.enabled = was && !c.MkFlight.Busy(c, c.MkRev);
+            if (SheetButton(btn, "Lấy về") && c.MkFlight.Go(c, c.MkRev, o.id)) c.MkFlight.Sent(c.SendMarketTake(o.id, MkView()));
+            GUI.enabled = was;
+        }
     }
 
     /// <summary>The list of what can be listed; a tap on a row shows it in full, "Chọn" opens its sale form.</summary>
@@ -400,12 +406,13 @@ partial class GameRenderer
         UiText.Line(new Rect(x, ly, w, 20), _mkChu.So("Hàng bày ", mk.hours, " giờ. Hết hạn thì lấy về ở Sạp của tôi."), st, InkDim, 8);
 
         bool was = GUI.enabled;
-        GUI.enabled = was && qtyOk && priceOk;
+        GUI.enabled = was && qtyOk && priceOk && !c.MkFlight.Busy(c, c.MkRev);
         try
         {
             // The client's own last check: a lot of fewer than one item or a price below 1 is not sent, and the
             // form stays as typed.
             if (SheetButton(new Rect(x, y + h - 46, 150, 42), _mkPt ? "Bày lên sạp" : "Bày lên chợ")
+                && c.MkFlight.Go(c, c.MkRev, e.key)
                 && c.SendMarketPut(e.key, gear ? 1 : n, (int)price, MkView()) == null)
             {
                 _mkPick = "";

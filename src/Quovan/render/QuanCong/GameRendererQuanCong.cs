@@ -12,11 +12,8 @@ partial class GameRenderer
 {
     internal static readonly Color QcDo = new(0.6f, 0.15f, 0.1f, 1);
 
-    /// <summary>The answer counter when the last purchase was pressed; -1 for none.</summary>
-    internal int _qcChoSeq = -1;
-
-    /// <summary>When the last purchase was pressed and when the goods were last asked for (real time).</summary>
-    internal float _qcChoAt, _qcAskAt;
+    /// <summary>When the goods were last asked for (real time).</summary>
+    internal float _qcAskAt;
 
     internal Vector2 _qcScroll;
 
@@ -34,15 +31,14 @@ partial class GameRenderer
         _prof = null;
         c.CloseDialog();
         _showQuanCong = true;
-        _qcChoSeq = -1;
         _qcScroll = Vector2.Zero;
         _qcAskAt = QcNow;
         TouchScroll.Reset("quancong");
         c.SendQc();
     }
 
-    /// <summary>Whether a purchase is still waiting for its answer (at most 3 s).</summary>
-    public bool QuanCongCho(GameClient c) => _qcChoSeq == c.QuanCongSeq && QcNow - _qcChoAt < 3;
+    /// <summary>Whether a purchase is still waiting for its answer (or the connection is down), so no row can be bought.</summary>
+    public bool QuanCongCho(GameClient c) => c.QcFlight.Busy(c, c.QuanCongSeq);
 
     /// <summary>The day and month of a Unix-millisecond time at UTC+7, "dd/MM".</summary>
     public static string QcNgay(double ms) => HwDate(ms);
@@ -132,12 +128,8 @@ partial class GameRenderer
         GUI.enabled = was && con && !cho && v.qc >= row.cost;
         try
         {
-            if (SheetButton(new Rect(x1, y1 + 50 + hn + 8, W - 20, 34), nut))
-            {
-                _qcChoSeq = c.QuanCongSeq;
-                _qcChoAt = QcNow;
-                c.SendQcBuy(row.id, v.rev);
-            }
+            if (SheetButton(new Rect(x1, y1 + 50 + hn + 8, W - 20, 34), nut) && c.QcFlight.Go(c, c.QuanCongSeq, row.id))
+                c.QcFlight.Sent(c.SendQcBuy(row.id, v.rev));
         }
         finally
         {

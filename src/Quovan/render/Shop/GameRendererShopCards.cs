@@ -176,7 +176,7 @@ partial class GameRenderer
         float qx = cx;
         if (p.claimable)
         {
-            if (ShopButton(new Rect(cx, by, 84, 34), "Lĩnh", false)) c.SendClaimPack(p.id);
+            if (ShopButton(new Rect(cx, by, 84, 34), "Lĩnh", false) && c.ShopFlight.Go(c, c.ShopAnswers, p.id)) c.ShopFlight.Sent(c.SendClaimPack(p.id));
             qx = cx + 90;
         }
 
@@ -317,10 +317,11 @@ partial class GameRenderer
         if (free)
         {
             UiText.Line(new Rect(cx, by, MathF.Max(0, bx.X - 8 - cx), 32), "Thêm tới 7 dòng may rủi", Kieu(Sm, 10, TextAnchor.MiddleLeft), InkDim, 8);
-            if (ShopButton(bx, _shopChu.Of(o, null, o.price, static (_, _, n) => "Đổi · " + NumDot(n) + " điểm"), false))
+            if (ShopButton(bx, _shopChu.Of(o, null, o.price, static (_, _, n) => "Đổi · " + NumDot(n) + " điểm"), false)
+                && c.ShopFlight.Go(c, c.ShopAnswers, o.id))
             {
                 ShopArmReply(c);
-                c.SendBuyHk(o.id);
+                c.ShopFlight.Sent(c.SendBuyHk(o.id));
             }
         }
         else UiText.Line(new Rect(cx, by, a, 32), o.lockNote, Kieu(Sm, 11, TextAnchor.MiddleLeft), new Color(0.55f, 0.25f, 0.12f, 1), 9);

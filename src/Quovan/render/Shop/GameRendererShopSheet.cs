@@ -28,7 +28,11 @@ partial class GameRenderer
     internal bool _shopCuonVe, _shopGhi, _hkCho;
     internal float _shopAskAt = -9, _rwTipAt = -9, _rwTipDur = 2.5f;
     internal int _shopAskN;
-    internal string _rwTip = "", _hkLogCuoi = "";
+    internal string _rwTip = "";
+
+    /// <summary>The log's line count when the purchase waiting for its reply toast went out, and when.</summary>
+    internal int _hkReplyRev;
+    internal double _hkReplyAt;
 
     // The layout the cell log last wrote: view, load, UI size and scroll; a repaint with another layout logs again.
     private (int View, int Packs, int Vip, bool Loaded, float W, float H, int Y) _shopLogKey = (-1, 0, 0, false, 0, 0, 0);
@@ -50,6 +54,7 @@ partial class GameRenderer
         _showShop = true;
         _growthOpen = _membershipOpen = _duyenOpen = _kimOpen = false;
         _shopTab = tab >= 0 && tab < ShopTabSo ? tab : 0;
+        _hkCho = false;
         ShopLogAnew();
         _shopScroll = Vector2.Zero;
         TouchScroll.Reset("shop");
@@ -302,9 +307,12 @@ partial class GameRenderer
     /// <summary>The reply toast of a purchase that waits for one, and the reward toast, at the foot of the content.</summary>
     private void ShopToast(GameClient c, Rect content, float now)
     {
-        if (_hkCho && c.Log.Count > 0 && c.Log[^1] != _hkLogCuoi)
+        // The reply is the first line the log takes after the purchase went out, never a line compared by its
+        // text: a repeated answer still shows, and a wait that got no answer lapses instead of taking a later notice.
+        if (_hkCho && Host.Time.RealtimeSinceStartup - _hkReplyAt >= Flight.Hold) _hkCho = false;
+        if (_hkCho && c.LogSince(_hkReplyRev) is { } reply)
         {
-            _rwTip = c.Log[^1];
+            _rwTip = reply;
             _rwTipAt = now;
             _rwTipDur = 7;
             _hkCho = false;
@@ -327,11 +335,12 @@ partial class GameRenderer
         _rwTipDur = dur;
     }
 
-    /// <summary>A purchase whose answer is shown as the toast: the first new log line after now.</summary>
+    /// <summary>A purchase whose answer is shown as the toast: the first log line written after now.</summary>
     internal void ShopArmReply(GameClient c)
     {
         _hkCho = true;
-        _hkLogCuoi = c.Log.Count > 0 ? c.Log[^1] : "";
+        _hkReplyRev = c.LogRev;
+        _hkReplyAt = Host.Time.RealtimeSinceStartup;
     }
 
     /// <summary>The shop's button: the jade style leads elsewhere or uses an item, the plain style buys.</summary>

@@ -355,7 +355,7 @@ partial class GameRenderer
             if (draw)
             {
                 VipGhi("linh ngay", b);
-                if (VipNut(b, v.claimedToday ? "Đã lĩnh hôm nay" : "Lĩnh quà hôm nay", !v.claimedToday, true, !v.claimedToday, "linh ngay")) c.SendVipClaim();
+                if (VipNut(b, v.claimedToday ? "Đã lĩnh hôm nay" : "Lĩnh quà hôm nay", !v.claimedToday, true, !v.claimedToday, "linh ngay") && c.ShopFlight.Go(c, c.ShopAnswers, "vip")) c.ShopFlight.Sent(c.SendVipClaim());
             }
 
             d += 48;
@@ -388,7 +388,7 @@ partial class GameRenderer
             UiText.Line(new Rect(x + 50, d + 2, w - 150, 36), text, Kieu(Lbl, 12, TextAnchor.MiddleLeft), pending >= 1 ? InkDark : InkDim, 9);
             var gb = new Rect(x + w - 96, d + 5, 88, 30);
             VipGhi("linh bac", gb);
-            if (VipNut(gb, "Lĩnh", false, pending >= 1, true, "linh bac")) c.SendVipGift(0);
+            if (VipNut(gb, "Lĩnh", false, pending >= 1, true, "linh bac") && c.ShopFlight.Go(c, c.ShopAnswers, "vipgift")) c.ShopFlight.Sent(c.SendVipGift(0));
         }
 
         return d + 46 - y0;

@@ -15,6 +15,9 @@ partial class GameRenderer
     /// <summary>The seal whose re-forge waits for the confirming tap, −1 for none.</summary>
     internal int _anRenHoi = -1;
 
+    /// <summary>When the re-forge was armed: a confirm counts only after the arming gap, and the arming lapses.</summary>
+    internal double _anRenHoiAt;
+
     private static readonly Color[] BacHuy =
     [
         new(1, 0.48f, 0.36f, 1), new(0.96f, 0.76f, 0.56f, 1), new(0.95f, 0.91f, 0.82f, 1), new(0.56f, 0.95f, 0.76f, 1), new(1, 0.85f, 0.42f, 1),
@@ -160,6 +163,8 @@ partial class GameRenderer
             int a = _tcChon - 10;
             var r = v.an[a];
             bool ren = r.co && r.ren.Length > 0;
+            double now = Host.Time.RealtimeSinceStartup;
+            if (_anRenHoi >= 0 && now - _anRenHoiAt >= Arm.Hold) _anRenHoi = -1;
             bool hoi = ren && _anRenHoi == a;
             UiText.Line(new Rect(56, y, 206, 20), _anTitle.Of(a, r.cap, null, null, static (i, cap, _, _) => "Ải " + AnAiTen[i] + ", võ cấp " + cap), title, PopAccent, 10);
             if (hoi)
@@ -186,10 +191,18 @@ partial class GameRenderer
             {
                 if (hoi)
                 {
-                    c.SendAnRen(a);
-                    _anRenHoi = -1;
+                    // The second tap of a double tap is too soon to confirm; the re-forge is spent once.
+                    if (now - _anRenHoiAt >= Arm.Gap && c.SelfFlight.Go(c, c.SelfSeq, "an_ren"))
+                    {
+                        c.SelfFlight.Sent(c.SendAnRen(a));
+                        _anRenHoi = -1;
+                    }
                 }
-                else _anRenHoi = a;
+                else
+                {
+                    _anRenHoi = a;
+                    _anRenHoiAt = now;
+                }
             }
 
             GUI.enabled = was;

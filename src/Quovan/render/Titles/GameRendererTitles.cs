@@ -153,6 +153,10 @@ partial class GameRenderer
         var trang = new Rect(114, y + 20, w - 210, 18);
         if (deo) UiText.Line(trang, "Đang đeo", Kieu(SmB, 11), InkGold, 9);
         else UiText.Line(trang, t.on ? "Đã mở" : "Chưa mở", Kieu(Sm, 11), InkDim, 9);
-        if (t.on && SheetButton(new Rect(w - 90, y + 2, 90, 34), deo ? "Tháo ra" : "Đeo")) c.SendTitle(deo ? "" : t.id);
+        bool on = GUI.enabled;
+        GUI.enabled = on && !c.SelfFlight.Busy(c, c.SelfSeq);
+        if (t.on && SheetButton(new Rect(w - 90, y + 2, 90, 34), deo ? "Tháo ra" : "Đeo") && c.SelfFlight.Go(c, c.SelfSeq, deo ? "" : t.id))
+            c.SelfFlight.Sent(c.SendTitle(deo ? "" : t.id));
+        GUI.enabled = on;
     }
 }

@@ -1,0 +1,132 @@
+namespace Quovan;
+
+/// <summary>
+/// One press, one send. A control that spends, claims, buys, enters or leaves keeps a flight: it is busy from
+/// its send until the feature's answer counter has moved past the value it had at the press, or until
+/// <see cref="Hold"/> seconds pass without an answer. A second press on the same key within <see cref="Gap"/>
+/// seconds of the send is the same double tap even when the answer already came. Nothing is marked for a request the client
+/// could not send, and every control is busy while the connection is down or coming back.
+/// </summary>
+/// <example>
+/// <code>
+/// GUI.enabled = was &amp;&amp; !c.KsFlight.Busy(c, c.KsSeq);
+/// if (Button(r, "Mua") &amp;&amp; c.KsFlight.Go(c, c.KsSeq, row.id)) c.KsFlight.Sent(c.SendKsBuy(row.i, rev));
+/// </code>
+/// </example>
+public sealed class Flight
+{
+    /// <summary>Seconds after a send in which a second press on the same key is the same tap, answered or not.</summary>
+    public const double Gap = 0.35;
+
+    /// <summary>Seconds a send waits for its answer before its control takes presses again.</summary>
+    public const double Hold = 5;
+
+    private string _key = "";
+    private int _seq;
+    private double _at = double.NegativeInfinity;
+    private bool _on;
+
+    /// <summary>What the flight under way was sent for (a row or pack id), or "" when none is.</summary>
+    public string Key => _on ? _key : "";
+
+    /// <summary>Whether the flight's control must stay disabled: a send is under way or there is no live connection.</summary>
+    public bool Busy(GameClient c, int seq) => !c.Connected || c.Reconnecting || Waiting(seq, c.RealNow);
+
+    /// <summary>Whether the send for <paramref name="key"/> is the one under way.</summary>
+    public bool BusyOn(GameClient c, int seq, string key) => Waiting(seq, c.RealNow) && _key == key;
+
+    /// <summary>Whether a send is still waiting at <paramref name="now"/> with the answer counter at <paramref name="seq"/>.</summary>
+    public bool Waiting(int seq, double now)
+    {
+        double since = now - _at;
+        return _on && seq == _seq && since >= 0 && since < Hold;
+    }
+
+    /// <summary>
+    /// A press: false while busy (the press sends nothing); otherwise the flight starts for <paramref name="key"/>
+    /// at answer counter <paramref name="seq"/> and the caller sends, then reports through <see cref="Sent"/>.
+    /// </summary>
+    public bool Go(GameClient c, int seq, string key = "")
+    {
+        if (Busy(c, seq)) return false;
+        // The second tap of a double tap on the same control, after an answer quicker than the tap.
+        double since = c.RealNow - _at;
+        if (key == _key && since >= 0 && since < Gap) return false;
+        _on = true;
+        _key = key;
+        _seq = seq;
+        _at = c.RealNow;
+        return true;
+    }
+
+    /// <summary>The send's outcome: a request the client dropped ends the flight at once, so the control is live again.</summary>
+    public bool Sent(bool sent)
+    {
+        if (!sent) Clear();
+        return sent;
+    }
+
+    /// <summary>Forgets the flight (leaving the world, or the view it waited on is gone).</summary>
+    public void Clear()
+    {
+        _on = false;
+        _key = "";
+        _at = double.NegativeInfinity;
+    }
+}
+
+/// <summary>
+/// Arm, then confirm: the first press on a choice arms it, a second press on the same choice confirms it, but
+/// only once <see cref="Gap"/> seconds have passed, so the two presses of a double tap never spend. An armed
+/// choice disarms itself after <see cref="Hold"/> seconds and is cleared when its sheet opens.
+/// </summary>
+public sealed class Arm
+{
+    /// <summary>Least seconds between arming and a confirm that counts.</summary>
+    public const double Gap = 0.35;
+
+    /// <summary>Seconds an armed choice waits for its confirm.</summary>
+    public const double Hold = 5;
+
+    private string _key = "";
+    private double _at = double.NegativeInfinity;
+
+    /// <summary>The armed choice, or "" when none is armed at <paramref name="now"/>.</summary>
+    public string Key(double now) => _key.Length > 0 && now - _at >= 0 && now - _at < Hold ? _key : "";
+
+    /// <summary>Whether <paramref name="key"/> is armed at <paramref name="now"/>.</summary>
+    public bool Armed(string key, double now) => key.Length > 0 && Key(now) == key;
+
+    /// <summary>
+    /// A press on <paramref name="key"/>: true when it confirms an earlier arming of the same choice at least
+    /// <see cref="Gap"/> seconds old (the choice is then disarmed); a press too soon after arming does nothing;
+    /// any other press arms <paramref name="key"/>.
+    /// </summary>
+    public bool Press(string key, double now)
+    {
+        if (Armed(key, now))
+        {
+            if (now - _at < Gap) return false;
+            Clear();
+            return true;
+        }
+
+        _key = key;
+        _at = now;
+        return false;
+    }
+
+    /// <summary>Arms <paramref name="key"/> at <paramref name="now"/>, whatever was armed before.</summary>
+    public void Set(string key, double now)
+    {
+        _key = key;
+        _at = now;
+    }
+
+    /// <summary>Disarms whatever is armed.</summary>
+    public void Clear()
+    {
+        _key = "";
+        _at = double.NegativeInfinity;
+    }
+}

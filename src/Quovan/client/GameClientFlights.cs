@@ -1,0 +1,54 @@
+namespace Quovan;
+
+// The one-send-per-press flights of the features' spending controls, each ended by its feature's answer
+// counter, and the counters that count answers carried by the snapshot or the log.
+public partial class GameClient
+{
+    /// <summary>Enhancement: one attempt, the quick run and a ticket; ended by <see cref="EnhRev"/>.</summary>
+    public readonly Flight EnhFlight = new();
+
+    /// <summary>The gold-gear re-roll: draw, take and keep; ended by <see cref="HkRollRev"/>.</summary>
+    public readonly Flight HkRollFlight = new();
+
+    /// <summary>The shop's purchases and claims (packs, cards, the gold counter, VIP, the fund, the key shop); ended by <see cref="ShopAnswers"/>.</summary>
+    public readonly Flight ShopFlight = new();
+
+    /// <summary>The six-slot stall: a slot bought or a new draw; ended by <see cref="KsSeq"/>.</summary>
+    public readonly Flight KsFlight = new();
+
+    /// <summary>The merit counter's purchases; ended by <see cref="QuanCongSeq"/>.</summary>
+    public readonly Flight QcFlight = new();
+
+    /// <summary>The market: buying, listing and taking back; ended by <see cref="MkRev"/>.</summary>
+    public readonly Flight MkFlight = new();
+
+    /// <summary>Crafting and refining; ended by <see cref="SelfSeq"/> (the materials and the goods come with the player's record).</summary>
+    public readonly Flight CraftFlight = new();
+
+    /// <summary>Requests answered through the player's own record (the military exchange, titles, the seal re-forge, bag actions); ended by <see cref="SelfSeq"/>.</summary>
+    public readonly Flight SelfFlight = new();
+
+    /// <summary>The shop's answers: its pictures and the notices (a refused purchase is answered by a notice alone).</summary>
+    public int ShopAnswers => ShopSeq + LogRev;
+
+    /// <summary>How many snapshots have carried the player's own record.</summary>
+    public int SelfSeq { get; private set; }
+
+    /// <summary>How many lines the log has taken; a reply toast waits for it to move past its value at the press.</summary>
+    public int LogRev { get; private set; }
+
+    /// <summary>The newest log line written after the log stood at <paramref name="rev"/>, or none yet.</summary>
+    public string? LogSince(int rev) => LogRev > rev && Log.Count > 0 ? Log[^1] : null;
+
+    private void ClearFlights()
+    {
+        EnhFlight.Clear();
+        HkRollFlight.Clear();
+        ShopFlight.Clear();
+        KsFlight.Clear();
+        QcFlight.Clear();
+        MkFlight.Clear();
+        CraftFlight.Clear();
+        SelfFlight.Clear();
+    }
+}

@@ -1,0 +1,188 @@
+using Quovan.Engine;
+using Quovan.Tests.App;
+using Quovan.Tests.Auth;
+using Quovan.TestServer.Account;
+using Quovan.TestServer.Game;
+using Quovan.TestServer.World;
+
+namespace Quovan.Tests.Client;
+
+/// <summary>
+/// Every control that spends, buys or claims, double-clicked in two consecutive frames against the test server:
+/// the server receives one request. An arm-then-confirm control double-clicked spends nothing.
+/// </summary>
+[Collection(BootCollection.Name)]
+[Trait("Feature", "Client")]
+public sealed class OneSendPerPressTests
+{
+    private static GameRenderer R(AccountRig rig) => rig.Game.Root!.GetComponent<GameRenderer>()!;
+
+    private static void DoubleClick(AccountRig rig, Rect at)
+    {
+        float x = at.X + at.Width / 2, y = at.Y + at.Height / 2;
+        rig.Game.Headless.QueueClick(x, y);
+        rig.Game.Frames(1);
+        rig.Game.Headless.QueueClick(x, y);
+        rig.Game.Frames(1);
+    }
+
+    private static Rect TextAt(AccountRig rig, string text)
+    {
+        string t = L10n.Tr(text);
+        // A label cut with an ellipsis still names its control.
+        var d = rig.Game.Headless.Frame.Records.ToArray()
+            .Where(x => x.Kind == DrawKind.Text && (x.Text == t || x.Text is { Length: > 4 } s && s.EndsWith('…') && t.StartsWith(s[..^1], StringComparison.Ordinal))).ToArray();
+        Assert.True(d.Length > 0, "not drawn: " + text + " in " + string.Join(" | ", rig.Game.Headless.Frame.Records.ToArray().Where(x => x.Kind == DrawKind.Text).Select(x => x.Text)));
+        return d[0].Rect;
+    }
+
+    private static async Task<Rect> BagButton(AccountRig rig, string piece, string opener, string button, Func<GameClient, bool> ready)
+    {
+        rig.Server.Module<BagWorld>().PlayGear();
+        await rig.SignInTesterAsync();
+        Assert.True(await rig.Until(c => c.Self.gear.Count == 12 && c.ItemDefs.ContainsKey("hk_ao_b6")));
+        var r = R(rig);
+        r._showBag = true;
+        r._bagTab = 1;
+        r._infoItem = piece;
+        rig.Game.Frames(2);
+        Assert.True(r._tuiNut.TryGetValue(opener, out var o), "not drawn: " + opener);
+        rig.Game.Headless.QueueClick(o.X + o.Width / 2, o.Y + o.Height / 2);
+        rig.Game.Frames(2);
+        Assert.True(await rig.Until(ready));
+        rig.Game.Frames(2);
+        Assert.True(r._tuiNut.TryGetValue(button, out var b), "not drawn: " + button);
+        return b;
+    }
+
+    private static async Task<Rect> Honor(AccountRig rig, Action<GameRenderer, GameClient> open, Func<GameClient, bool> ready, string text)
+    {
+        rig.Server.Module<HonorWorld>().Play();
+        await rig.SignInTesterAsync();
+        open(R(rig), rig.Client);
+        Assert.True(await rig.Until(ready));
+        rig.Game.Frames(2);
+        return TextAt(rig, text);
+    }
+
+    private static async Task<Rect> Control(AccountRig rig, string control)
+    {
+        switch (control)
+        {
+            case "enhance":
+                return await BagButton(rig, "g_kiem1", "enh", "enhup", c => c.Enh?.u == "g_kiem1");
+            case "enhance_to7":
+                return await BagButton(rig, "g_kiem2", "enh", "enh7", c => c.Enh?.u == "g_kiem2");
+            case "hk_roll":
+                return await BagButton(rig, "g_hk1", "reroll", "hkroll", c => c.HkRoll?.u == "g_hk1");
+            case "mil_buy":
+                return await Honor(rig, (r, _) =>
+                {
+                    r.OpenMil();
+                    r._milPick = "weapon";
+                }, _ => true, "Đổi");
+            case "qc":
+                return await Honor(rig, (r, c) => r.OpenQuanCong(c), c => c.QuanCong != null, "Mua · 200 Quân Công");
+            case "title":
+                return await Honor(rig, (r, c) => r.OpenTitles(c), c => c.Titles.Count == 4, "Đeo");
+            case "buy_hk":
+            {
+                rig.Server.Module<ShopWorld>().Play();
+                await rig.SignInTesterAsync();
+                R(rig).OpenShopAt(rig.Client, GameRenderer.TabHk);
+                Assert.True(await rig.Until(c => c.Shop.loaded));
+                rig.Game.Frames(3);
+                return TextAt(rig, "Đổi · 200 điểm");
+            }
+            case "mk_buy":
+            {
+                rig.Server.Module<MarketWorld>().Play();
+                await rig.SignInTesterAsync();
+                var r = R(rig);
+                r.OpenMarket(rig.Client);
+                Assert.True(await rig.Until(c => c.Mk != null));
+                rig.Game.Frames(2);
+                var buy = TextAt(rig, "Mua");
+                rig.Game.Headless.QueueClick(buy.X + buy.Width / 2, buy.Y + buy.Height / 2);
+                rig.Game.Frames(30); // armed, and past the arming gap
+                return TextAt(rig, "Chắc chứ?");
+            }
+            case "craft":
+            {
+                rig.Server.Module<BattleWorld>().Play();
+                rig.Server.Module<VillageWalk>().Play();
+                rig.Server.Module<CraftWorld>().Play();
+                rig.Client.ZelvixSignIn(false, AccountModule.DefaultUser, AccountModule.DefaultPassword);
+                Assert.True(await rig.Until(c => c.Joined && c.Self.prof?.id == "ren" && c.Self.inventory.ContainsKey("quang_thach")));
+                R(rig)._showCraft = true;
+                rig.Client.SendRecipes();
+                Assert.True(await rig.Until(c => c.Recipes.Count == 4));
+                rig.Game.Frames(2);
+                return TextAt(rig, "Chế");
+            }
+            default:
+                throw new ArgumentException(control);
+        }
+    }
+
+    [Theory]
+    [InlineData("enhance", "enhance")]
+    [InlineData("enhance_to7", "enhance")]
+    [InlineData("hk_roll", "hk_roll")]
+    [InlineData("mil_buy", "mil_buy")]
+    [InlineData("qc", "qc")]
+    [InlineData("title", "title")]
+    [InlineData("buy_hk", "buy_hk")]
+    [InlineData("mk_buy", "mk_buy")]
+    [InlineData("craft", "craft")]
+    public async Task ADoubleClickInConsecutiveFrames_SendsOneRequest(string control, string op)
+    {
+        await using var rig = await AccountRig.StartAsync();
+        var at = await Control(rig, control);
+        var game = rig.Server.Module<GameModule>();
+        int before = game.Of(op).Count;
+        DoubleClick(rig, at);
+        Assert.True(await rig.Until(_ => game.Of(op).Count > before), "nothing was sent");
+        rig.Game.Frames(30);
+        await Task.Delay(100);
+        rig.Game.Frames(2);
+        Assert.Equal(before + 1, game.Of(op).Count);
+    }
+
+    [Theory]
+    [InlineData("ticket")]
+    [InlineData("mk_buy")]
+    public async Task ArmAndConfirmInConsecutiveFrames_SpendsNothing(string control)
+    {
+        await using var rig = await AccountRig.StartAsync();
+        var game = rig.Server.Module<GameModule>();
+        string op;
+        Rect at;
+        if (control == "ticket")
+        {
+            at = await BagButton(rig, "g_kiem1", "enh", "enhve", c => c.Enh?.u == "g_kiem1");
+            rig.Game.Headless.QueueClick(at.X + at.Width / 2, at.Y + at.Height / 2);
+            rig.Game.Frames(2);
+            Assert.True(R(rig)._tuiNut.TryGetValue("ve_cuong_hoa_10", out at));
+            op = "enhance";
+        }
+        else
+        {
+            rig.Server.Module<MarketWorld>().Play();
+            await rig.SignInTesterAsync();
+            R(rig).OpenMarket(rig.Client);
+            Assert.True(await rig.Until(c => c.Mk != null));
+            rig.Game.Frames(2);
+            at = TextAt(rig, "Mua");
+            op = "mk_buy";
+        }
+
+        int before = game.Of(op).Count;
+        DoubleClick(rig, at);
+        rig.Game.Frames(10);
+        await Task.Delay(200);
+        rig.Game.Frames(2);
+        Assert.Equal(before, game.Of(op).Count);
+        Assert.NotEqual("", control == "ticket" ? R(rig)._enhTicketConfirm : R(rig)._mkAsk);
+    }
+}
