@@ -4,7 +4,10 @@ namespace Quovan;
 
 public static class Program
 {
-    /// <summary>Opens the game window (or, with "--headless", runs the same frames without one) and runs until it closes.</summary>
+    /// <summary>
+    /// Opens the game window (or, with "--headless", runs the same frames without one) and runs until it closes,
+    /// the game quits or a termination signal arrives.
+    /// </summary>
     public static int Main(string[] args)
     {
         // The wire schema builds on a worker while the window opens and the title page draws.
@@ -31,6 +34,8 @@ public static class Program
         }
 
         using var host = created;
+        // SIGTERM, SIGINT and Ctrl+C end the game as closing its window does: sent and saved first.
+        using var signals = QuitSignals.Listen(host);
         host.OnFirstSceneLoaded = () => Boot.Step(host);
         host.Run();
         return host.App.ExitCode;
