@@ -23,6 +23,7 @@ public partial class GameClient
 
         DropEntryViews();
         SelfId = MiniJson.Str(hello, "id", "");
+        HelloCharacterViews();
         FillTables(hello);
 
         _lastInB = -1;
@@ -135,6 +136,12 @@ public partial class GameClient
     partial void DropMoonView();
 
     partial void DropDailyView();
+
+    // A hello for another character than the one a kept view was read for drops that view.
+    private void HelloCharacterViews()
+    {
+        HelloHw();
+    }
 
     /// <summary>Asks for the server-opening boards without naming one, as every entry into the world does.</summary>
     partial void SendKmOnEntry();

@@ -12,5 +12,6 @@ public partial class GameClient
         LeaveMail();
         LeaveRank();
         ClearFlights();
+        LeaveHw();
     }
 }

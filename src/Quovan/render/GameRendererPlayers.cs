@@ -22,7 +22,7 @@ partial class GameRenderer
     partial void HfOverlay(SpriteRenderer body, string id);
 
     // Body overlays of the Halloween trick and of the treasure-collection effect.
-    partial void HwGheo(PlayerView p, SpriteRenderer body);
+    partial void HwGheo(PlayerView p, SpriteRenderer body, float alpha);
     partial void CbFxBody(PlayerView p, SpriteRenderer body, bool own);
 
     /// <summary>The hit-feel clock of an entity: the game time, held still while it is frozen by a hit-stop.</summary>
@@ -172,7 +172,7 @@ partial class GameRenderer
         if (!p.dead) HfOverlay(body, p.id);
         if (p.tts.Length > 0 && !actor.StartsWith("tien_skin_", StringComparison.Ordinal))
             body.Color = TpbMauThan(p.tts) with { A = body.Color.A };
-        if (p.hwg > 0) HwGheo(p, body);
+        if (p.hwg > 0) HwGheo(p, body, alpha);
         if (p.tma > 0) TamMaBong(p, body, px, py);
         CbFxBody(p, body, c != null && IsMe(c, p));
         if (Toa(p))

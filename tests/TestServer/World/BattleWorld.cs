@@ -37,10 +37,14 @@ public sealed class BattleWorld(TestServerHost host) : ITestServerModule
     {
         Stop();
         QuietCasts = false;
+        Looks = null;
     }
 
     /// <summary>Leaves out the other players' test casts, so a shot of one effect shows only that effect.</summary>
     public bool QuietCasts { get; set; }
+
+    /// <summary>The trick look each player wears (id, own character), set by the Halloween event while it plays.</summary>
+    public Func<string, bool, uint>? Looks { get; set; }
 
     /// <summary>Starts the village: the first snapshot after each join sets it up, then ten snapshots a second from step <paramref name="from"/>.</summary>
     public void Play(int from = 0)
@@ -102,6 +106,11 @@ public sealed class BattleWorld(TestServerHost host) : ITestServerModule
             if (_timer == null || _session == 0) return;
             _step++;
             snap = Step(_step, "p" + _session, _attackAt, _ownFacing, _ownMoving, QuietCasts);
+        }
+
+        if (Looks is { } looks)
+        {
+            foreach (var p in snap.Players) p.Hwg = looks(p.Id, p.Id == "p" + _session);
         }
 
         host.Module<GameModule>().Push(new ServerMsg { Snap = snap });

@@ -4,7 +4,7 @@ namespace Quovan.TestServer.World;
 /// The whole local world as a player meets it (the server run alone, <c>scripts/play</c>, and the tests that play
 /// the same world): travel, the lively village with its walk, NPCs and auto-play, the bag with its gear, crafting,
 /// the market, the flying summit, military honours, the shop with its fund, cards, key shop and six-slot stall,
-/// gift codes, chat, mail, the leaderboards and parties, all for the character who joined and from its one purse and bag.
+/// gift codes, chat, mail, the leaderboards, parties and the Halloween season, all for the character who joined and from its one purse and bag.
 /// </summary>
 public static class LocalWorld
 {
@@ -42,5 +42,7 @@ public static class LocalWorld
         // Parties: nearby players who accept, decline, lead parties to join; an invitation to the player after each join.
         host.Module<PartyWorld>().InviteOnJoin = true;
         host.Module<PartyWorld>().Play();
+        // The Halloween event runs its season: knocks, milestones, the exchange, bags and trick looks in the village.
+        host.Module<HalloweenWorld>().Play();
     }
 }

@@ -486,7 +486,7 @@ partial class GameRenderer
             case 7: _showKhaiMo = true; break;
             case 8: _showLucky = true; break;
             case 9: _showMoon = true; break;
-            case 10: _showHw = true; break;
+            case 10: OpenHw(c); break;
             case 11: _showCl = true; break;
             case 12: _showTl = true; break;
             case 13: _showKyNgo = true; break;

@@ -1,0 +1,46 @@
+namespace Quovan;
+
+/// <summary>
+/// The player's whole Halloween state as the server last sent it: the season's dates, candy, ghost fire,
+/// knocks and tricks, the gold track and candy bags, the entry lists and the last action's result. A new
+/// packet builds a new record; nothing edits one after it was read.
+/// </summary>
+public sealed class HwView
+{
+    public bool on, open, night, loginReady;
+    public string why = "";
+    public int rev, nightFrom, nightTo, candy, fire, knocks, tricks, dayCandy, dayCap, cost, treatFire, trickFire, loginCandy, trick;
+    public double now, start, end, claimEnd, trickRate, trickLeft;
+    public List<MoonEntry> milestones = new(), shop = new(), prizes = new(), pets = new();
+    public List<string> rules = new();
+    public HwResult? last;
+
+    /// <summary>Unscaled seconds since start-up when this record was built.</summary>
+    public float gotAt;
+
+    public bool tien;
+    public string eventId = "", name = "", unit = "", candyName = "", fireName = "", knockName = "", hero = "";
+    public List<string> noteTitles = new(), notes = new();
+    public bool goldOn;
+    public string goldName = "", goldNote = "", bagName = "";
+    public int goldNgoc, goldWas, bagNgoc, bagCandy, bagDay, bagToday;
+    public double ngoc;
+    public List<MoonEntry> gold = new();
+
+    /// <summary>The gold part of a milestone: the first gold entry with the same id, or none.</summary>
+    public MoonEntry? GoldOf(MoonEntry entry)
+    {
+        foreach (var g in gold)
+            if (string.Equals(g.id, entry.id, StringComparison.Ordinal)) return g;
+        return null;
+    }
+
+    /// <summary>
+    /// The server's clock now: the packet's time plus the unscaled seconds since it was read, so dates and
+    /// countdowns move on between packets.
+    /// </summary>
+    public double NowAt(float unscaledNow) => now + Math.Max(0, unscaledNow - gotAt) * 1000.0;
+
+    /// <summary>Knocks one bag is worth; none while the server names no price per knock.</summary>
+    public int BagKnocks => cost < 1 ? 0 : bagCandy / cost;
+}

@@ -1,0 +1,248 @@
+using System.Globalization;
+using Quovan.Engine;
+
+namespace Quovan;
+
+/// <summary>
+/// The frame the calendar-event sheets share: the dimmed screen and parchment shell with its title band,
+/// the close button, the counter cells and the tab row, a body laid out once to measure and once to draw
+/// inside a touch-scrolled view, and the one modal box over it all with its scrolling text and footer
+/// buttons; plus the kit every such sheet draws with (labels, icons, cards, buttons and the layout log).
+/// While the body is measured the kit draws nothing, logs nothing and reports no press.
+/// </summary>
+partial class GameRenderer
+{
+    public static readonly Color EventFaded = new(0.2f, 0.15f, 0.09f, 0.65f);
+    private static readonly Color EventCounterFill = new(0.91f, 0.85f, 0.68f, 0.5f);
+    private static readonly Color EventTabFill = new(0.91f, 0.85f, 0.70f, 0.48f);
+
+    public const string EventShellKey = "npc_dialog_shell_v006", EventCloseKey = "npc_dialog_close_v006", EventCardKey = "shop_pack_card_v002";
+    public const string EventGoldKey = "growth_button_gold_v003", EventJadeKey = "growth_button_jade_v003";
+
+    /// <summary>The body is being measured: the kit draws nothing and no press counts.</summary>
+    internal bool _evMeasure;
+
+    private GuiStyle? _evModalStyle;
+
+    /// <summary>Decides whether this pass logs: a repaint whose layout key differs from the last one logged.</summary>
+    internal static void EventLogKey(EventSheetUi ui)
+    {
+        if (!MatNen.Ve)
+        {
+            ui.LogNow = false;
+            return;
+        }
+
+        ui.LogNow = !ui.Key.Equals(ui.Log.AsSpan());
+        if (ui.LogNow) ui.Log = ui.Key.ToString();
+    }
+
+    /// <summary>Appends the float as the default text form; numbers only, no new string.</summary>
+    internal static void EventKeyNum(EventSheetUi ui, float v) => ui.Key.Append(v).Append(':');
+
+    /// <summary>One rectangle's log line in screen coordinates: inside the body the centre moves by the view and its scroll.</summary>
+    internal void EventLogUi(EventSheetUi ui, string key, float x, float y, float w, float h)
+    {
+        if (!ui.LogNow || _evMeasure) return;
+        float cx = x + w / 2, cy = y + h / 2;
+        if (ui.InScroll)
+        {
+            cx += ui.View.X - ui.Scroll.X;
+            cy += ui.View.Y - ui.Scroll.Y;
+        }
+
+        var inv = CultureInfo.InvariantCulture;
+        Host.Log.Info(ui.LogPrefix + key + " ui " + cx.ToString("F1", inv) + "," + cy.ToString("F1", inv) + " size "
+                      + w.ToString("F1", inv) + "," + h.ToString("F1", inv));
+    }
+
+    /// <summary>A label of the event kit: translated, wrapped, shrunk to fit and readable on what lies under it; dark brown without a colour.</summary>
+    internal void EventText(float x, float y, float w, float h, string text, int size, bool bold = false, Color? color = null, bool center = false)
+    {
+        if (_evMeasure || text.Length == 0) return;
+        LuckyText(new Rect(x, y, w, h), text, size, bold, color ?? InkDark, center);
+    }
+
+    internal void EventIcon(string key, float x, float y, float w, float h)
+    {
+        if (_evMeasure) return;
+        HudBank.Draw(key, new Rect(x, y, w, h), 1);
+    }
+
+    internal void EventCard(float x, float y, float w, float h)
+    {
+        if (_evMeasure) return;
+        var r = new Rect(x, y, w, h);
+        if (!HudBank.DrawFrame(EventCardKey, r, 1)) Fill(r, new Color(0.94f, 0.88f, 0.74f, 0.56f));
+    }
+
+    internal void EventFill(float x, float y, float w, float h, Color c)
+    {
+        if (!_evMeasure) Fill(new Rect(x, y, w, h), c);
+    }
+
+    /// <summary>
+    /// A gold or jade button; disabled (and at 0.4 alpha) unless both the GUI and <paramref name="enabled"/>
+    /// allow it, so a disabled button never reports a press. Logged under its key, or its label without one.
+    /// </summary>
+    internal bool EventButton(EventSheetUi ui, float x, float y, float w, float h, string label, bool enabled, bool gold, string key, float inset)
+    {
+        if (_evMeasure) return false;
+        bool was = GUI.enabled;
+        GUI.enabled = was && enabled;
+        try
+        {
+            var r = new Rect(x, y, w, h);
+            float a = GUI.enabled ? 1 : 0.4f;
+            if (!HudBank.DrawWide(gold ? EventGoldKey : EventJadeKey, r, 120, 120, 0, 0, a))
+                Fill(r, (gold ? LuckyGold : LuckyJade).WithAlpha(a));
+            LuckyText(new Rect(x + inset, y, w - 2 * inset, h), label, 13, true, gold ? InkDark : LuckyPaper, true);
+            EventLogUi(ui, key.Length > 0 ? key : label, x, y, w, h);
+            return Hit(r, label);
+        }
+        finally
+        {
+            GUI.enabled = was;
+        }
+    }
+
+    /// <summary>Dims the screen and draws the shell, cream while its sprite is not loaded.</summary>
+    internal Rect EventShell(float dim, float w, float y, float h)
+    {
+        Fill(new Rect(0, 0, _uw, _uh), new Color(0, 0, 0, dim));
+        var r = new Rect((_uw - w) / 2, y, w, h);
+        if (!HudBank.DrawFrame(EventShellKey, r, 1)) Fill(r, LuckyPaper);
+        return r;
+    }
+
+    /// <summary>Where the counters start: under the shell's title band, at least 70 down.</summary>
+    internal static float EventTop(Rect shell) => MathF.Max(KhungTron.DaiTren(EventShellKey, shell) + 6, 70);
+
+    /// <summary>The close sprite; its press area works while the sprite is still loading.</summary>
+    internal bool EventClose(EventSheetUi ui, Rect r, string a11y, string key)
+    {
+        HudBank.Draw(EventCloseKey, r, 1);
+        EventLogUi(ui, key, r.X, r.Y, r.Width, r.Height);
+        return Hit(r, a11y);
+    }
+
+    /// <summary>Counter cell <paramref name="i"/> of three across <paramref name="inner"/> from x: icon and bold text.</summary>
+    internal void EventCounter(int i, float x, float y, float inner, string icon, string text)
+    {
+        float pitch = inner / 3, cx = x + i * pitch;
+        Fill(new Rect(cx, y, pitch - 4, 34), EventCounterFill);
+        HudBank.Draw(icon, new Rect(cx + 3, y + 3, 28, 28), 1);
+        LuckyText(new Rect(cx + 32, y, pitch - 38, 34), text, 12, true, InkDark, false);
+    }
+
+    /// <summary>One tab: the jade button with a cream label when selected, else a pale fill with an underline; true on a press of an idle tab.</summary>
+    internal bool EventTab(EventSheetUi ui, int i, float x, float y, float w, float h, string label, int size)
+    {
+        var r = new Rect(x, y, w, h);
+        bool on = ui.Tab == i;
+        if (on)
+        {
+            if (!HudBank.DrawWide(EventJadeKey, r, 120, 120, 0, 0, 1)) Fill(r, LuckyJade);
+        }
+        else
+        {
+            Fill(r, EventTabFill);
+            Fill(new Rect(x, y + h - 1, w, 1), LuckyGold);
+        }
+
+        LuckyText(r, label, size, true, on ? LuckyPaper : InkDark, true);
+        EventLogUi(ui, EventTabKeys[Math.Clamp(i, 0, EventTabKeys.Length - 1)], x, y, w, h);
+        return Hit(r, label) && !on;
+    }
+
+    private static readonly string[] EventTabKeys = ["tab0", "tab1", "tab2", "tab3", "tab4", "tab5"];
+
+    /// <summary>
+    /// Lays the body out once to measure it, then draws it inside the scroll view over <paramref name="view"/>;
+    /// the body returns the y under its content both times.
+    /// </summary>
+    internal void EventBody(EventSheetUi ui, Rect view, float contentW, Func<float, float> body)
+    {
+        ui.View = view;
+        float h;
+        _evMeasure = true;
+        try
+        {
+            h = body(contentW);
+        }
+        finally
+        {
+            _evMeasure = false;
+        }
+
+        ui.Scroll = ScrollBegin(ui.TouchId, view, new Rect(0, 0, contentW, MathF.Max(h, view.Height)), ui.Scroll);
+        ui.InScroll = true;
+        try
+        {
+            body(contentW);
+        }
+        finally
+        {
+            ui.InScroll = false;
+            GUI.EndScrollView();
+        }
+    }
+
+    /// <summary>
+    /// The modal box centred on the shell: dim, cream box with its accent bar, title, close button and the
+    /// text in its own scroll view, leaving <paramref name="footer"/> units at the bottom for the buttons.
+    /// Returns the box; <paramref name="closed"/> tells a press of its close button.
+    /// </summary>
+    internal Rect EventModalBox(EventSheetUi ui, Rect shell, float kindH, string title, string text, float footer, Color accent, Color titleCol, out bool closed)
+    {
+        Fill(new Rect(0, 0, _uw, _uh), new Color(0, 0, 0, 0.72f));
+        float mw = MathF.Min(shell.Width - 30, 500), mh = MathF.Min(shell.Height - 32, kindH);
+        var box = new Rect(shell.X + (shell.Width - mw) / 2, shell.Y + (shell.Height - mh) / 2, mw, mh);
+        Fill(box, LuckyPaper);
+        Fill(new Rect(box.X, box.Y, mw, 4), accent);
+        LuckyText(new Rect(box.X + 16, box.Y + 13, mw - 75, 40), title, 21, true, titleCol, false);
+        closed = EventClose(ui, new Rect(box.X + mw - 53, box.Y + 11, 42, 42), "Đóng thông tin", "modal-close");
+
+        var st = _evModalStyle ??= new GuiStyle();
+        st.CopyFrom(Small);
+        st.FontSize = 14;
+        st.WordWrap = true;
+        st.Alignment = TextAnchor.UpperLeft;
+        var view = new Rect(box.X + 18, box.Y + 62, mw - 36, MathF.Max(0, mh - 62 - footer));
+        var t = L10n.Tr(text);
+        float th = MathF.Max(view.Height, UiText.Height(st, t, mw - 51) + 15);
+        var col = MatNen.ChuTren(view, InkDark);
+        st.Normal.TextColor = col;
+        ui.ModalScroll = ScrollBegin(ui.ModalTouchId, view, new Rect(0, 0, mw - 51, th), ui.ModalScroll);
+        try
+        {
+            L10n.Off++;
+            try
+            {
+                GUI.G.Label(new Rect(0, 0, mw - 51, th), t, st);
+            }
+            finally
+            {
+                L10n.Off--;
+            }
+        }
+        finally
+        {
+            GUI.EndScrollView();
+        }
+
+        return box;
+    }
+
+    /// <summary>One gold footer button across the box.</summary>
+    internal bool EventFooterOne(EventSheetUi ui, Rect box, string label, bool enabled, string key, float inset) =>
+        EventButton(ui, box.X + 18, box.Y + box.Height - 59, box.Width - 36, 44, label, enabled, true, key, inset);
+
+    /// <summary>Two footer buttons: the jade one on the left, the gold one beside it; returns which was pressed (0 none, 1 left, 2 right).</summary>
+    internal int EventFooterTwo(EventSheetUi ui, Rect box, string left, bool leftOn, string leftKey, string right, bool rightOn, string rightKey, float inset)
+    {
+        float bw = (box.Width - 44) / 2, y = box.Y + box.Height - 59;
+        if (EventButton(ui, box.X + 18, y, bw, 44, left, leftOn, false, leftKey, inset)) return 1;
+        return EventButton(ui, box.X + 18 + bw + 8, y, bw, 44, right, rightOn, true, rightKey, inset) ? 2 : 0;
+    }
+}

@@ -1,0 +1,280 @@
+using Quovan.Engine;
+
+namespace Quovan;
+
+/// <summary>
+/// The Halloween sheet on the shared event frame: the header with the event's name and dates, the candy,
+/// ghost-fire and pickup counters, the four tabs and the body, the result modal of each answered action,
+/// and the request rhythm (an ask on opening, every 10 s while idle, and after an action's wait ran out).
+/// Also the event-grid tile, the session tick and the opener.
+/// </summary>
+partial class GameRenderer
+{
+    public const float HwAskGap = 3, HwIdleAsk = 10, HwFlightAsk = 8;
+
+    /// <summary>Unanswered asks after which the tick asks only every <see cref="HwSlowAsk"/> seconds.</summary>
+    public const int HwAskBackoff = 5;
+    public const float HwSlowAsk = 30;
+
+
+    internal readonly EventSheetUi _hwUi = new("[Quovan] hw ", "hw");
+    private readonly EventTexts _hwTxt = new();
+    private Func<float, float>? _hwBodyFn;
+    private GameClient? _hwC;
+    private HwView? _hwV;
+
+    /// <summary>Set once the launch value "mo" was looked at.</summary>
+    internal bool _hwMoUrl;
+
+    /// <summary>View asks since the last view arrived, and the view they count against.</summary>
+    internal int _hwAsksOpen;
+    private HwView? _hwAsksFor;
+
+    /// <summary>The body the edition mismatch was last asked for (−1 none), so a wrong edition costs one ask per body change.</summary>
+    private int _hwEditionAsked = -1;
+
+    /// <summary>The view and clock phase (before, during, claim period, over) last asked about, so a crossed date costs one ask.</summary>
+    private HwView? _hwPhaseFor;
+    private int _hwPhaseAsked = -1;
+
+    private float RealNowF => (float)Host.Time.UnscaledTime;
+
+    /// <summary>The throttled view request: at most one per 3 s of unscaled time; −99 in the stamp lets one through at once.</summary>
+    internal void AskHw(GameClient c)
+    {
+        float now = RealNowF;
+        if (now - _hwUi.AskAt < HwAskGap) return;
+        _hwUi.AskAt = now;
+        if (!ReferenceEquals(_hwAsksFor, c.Hw))
+        {
+            _hwAsksFor = c.Hw;
+            _hwAsksOpen = 0;
+        }
+
+        _hwAsksOpen++;
+        c.SendHwView();
+    }
+
+    /// <summary>Whether the event's tile shows: a view whose claim period has not ended on the running clock, or a pet waiting.</summary>
+    internal bool HwVisibleOf(GameClient? c)
+    {
+        if (c is not { Joined: true } || c.Hw is not { } v) return false;
+        return v.NowAt(RealNowF) < v.claimEnd || v.pets.Count > 0;
+    }
+
+    internal bool HwVisible => HwVisibleOf(Client);
+
+    internal static string HwOIcon => CoiTien ? HwBank + "icons/t_quy_mon" : HwBank + "icons/den_bi_ngo";
+
+    internal static string HwOTen => CoiTien ? "U Minh" : "Bách Quỷ";
+
+    /// <summary>The tile's caption: the opening date before the start, the doubled unit during the nightly hour.</summary>
+    internal string HwNutChu(GameClient? c)
+    {
+        if (c?.Hw is not { } v) return "";
+        if (v.NowAt(RealNowF) < v.start) return _hwTxt.Of(v, 90, 0, static (v, _) => "Mở " + HwDate(v.start));
+        if (v.night && v.on) return _hwTxt.Of(v, 91, 0, static (v, _) => HwHoa(v.unit) + " ×2");
+        return "";
+    }
+
+    /// <summary>Things to collect: the login gift, each milestone whose free or gold part is ready, each pet ready.</summary>
+    internal static int HwBadge(GameClient? c)
+    {
+        if (c?.Hw is not { } v) return 0;
+        int n = v.loginReady ? 1 : 0;
+        foreach (var e in v.milestones)
+            if (e.ready || v.GoldOf(e) is { ready: true }) n++;
+        foreach (var p in v.pets)
+            if (p.ready) n++;
+        return n;
+    }
+
+    internal static string HwHoa(string text) =>
+        text.Length == 0 ? text : char.ToUpper(text[0], System.Globalization.CultureInfo.InvariantCulture) + text[1..];
+
+    partial void HdHw(GameClient c, ref HdMuc m)
+    {
+        m.Hien = HwVisibleOf(c);
+        m.Ten = HwOTen;
+        m.Icon = HwOIcon;
+        m.Chu = HwNutChu(c);
+        m.Huy = HwBadge(c);
+    }
+
+    /// <summary>Opens the sheet on its first tab with no modal, takes the current result as seen and asks at once.</summary>
+    public void OpenHw(GameClient c)
+    {
+        CloseMenu();
+        _showGift = _showChat = _showMail = _showTower = _showArena = false;
+        _showMapPick = _showMil = _showQuests = _showBag = _showPot = _showSkills = _showCraft = false;
+        _prof = null;
+        _showHw = true;
+        var ui = _hwUi;
+        ui.Modal = "";
+        ui.Tab = 0;
+        ui.AskAt = -99;
+        ui.Scroll = Vector2.Zero;
+        ui.SeenResult = c.HwResultSequence;
+        AskHw(c);
+        TouchScroll.Reset(ui.TouchId);
+    }
+
+    partial void UpdateHwSession(GameClient? c)
+    {
+        var ui = _hwUi;
+        if (c is not { Joined: true })
+        {
+            _showHw = false;
+            ui.AskAt = -99;
+            ui.Modal = "";
+            ui.SeenResult = 0;
+            _hwEditionAsked = -1;
+            _hwPhaseAsked = -1;
+            _hwPhaseFor = null;
+            return;
+        }
+
+        float now = RealNowF;
+        if (c.Hw is not { } v)
+        {
+            // A server that never serves the event costs a few asks, then one every half minute.
+            if (_hwAsksOpen < HwAskBackoff || now - ui.AskAt >= HwSlowAsk) AskHw(c);
+            return;
+        }
+
+        int body = CoiTienOf(c) ? 1 : 0;
+        if (v.tien != (body == 1) && !c.HwPending && _hwEditionAsked != body)
+        {
+            _hwEditionAsked = body;
+            ui.Modal = "";
+            ui.AskAt = -99;
+            AskHw(c);
+            return;
+        }
+
+        // An action whose answer is overdue is asked after even with the sheet closed, so its flight ends.
+        if (c.HwPending && now - c.HwSentAt > HwFlightAsk) AskHw(c);
+
+        // The view's dates are crossed by the running clock: ask once, so "on", "open" and the night flag follow.
+        int phase = HwPhase(v, v.NowAt(now));
+        if (phase != HwPhase(v, v.now) && (!ReferenceEquals(_hwPhaseFor, v) || _hwPhaseAsked != phase))
+        {
+            _hwPhaseFor = v;
+            _hwPhaseAsked = phase;
+            ui.AskAt = -99;
+            AskHw(c);
+        }
+
+        if (_hwMoUrl) return;
+        _hwMoUrl = true;
+        if (AutoPlay.Param("mo") != "bachquy") return;
+        OpenHw(c);
+        Host.Log.Info("[Quovan] mở thẻ bachquy");
+    }
+
+    /// <summary>0 before the start, 1 while it runs, 2 in the claim period, 3 after it.</summary>
+    internal static int HwPhase(HwView v, double at) => at < v.start ? 0 : at < v.end ? 1 : at < v.claimEnd ? 2 : 3;
+
+    partial void DrawHwSheet(GameClient c, ref bool drew)
+    {
+        drew = true;
+        var ui = _hwUi;
+        if (c.Hw is not { } v)
+        {
+            _showHw = false;
+            return;
+        }
+
+        float now = RealNowF;
+        if (c.HwPending)
+        {
+            if (now - c.HwSentAt > HwFlightAsk) AskHw(c);
+        }
+        else if (now - ui.AskAt > HwIdleAsk) AskHw(c);
+
+        if (c.HwResultSequence != ui.SeenResult)
+        {
+            ui.SeenResult = c.HwResultSequence;
+            ui.Modal = "result";
+            ui.ModalScroll = Vector2.Zero;
+        }
+
+        ui.Family = Math.Clamp(ui.Family, 0, HwFamilies.Length - 1);
+        var key = ui.Key;
+        key.Clear();
+        key.Append(ui.Tab).Append(':').Append(ui.Family).Append(':').Append(v.rev).Append(':')
+            .Append((long)MathF.Round(ui.Scroll.Y, MidpointRounding.AwayFromZero)).Append(':').Append(ui.Modal).Append(':').Append(ui.Info).Append(':');
+        EventKeyNum(ui, _uw);
+        EventKeyNum(ui, _uh);
+        key.Append(c.HwPending ? "True" : "False").Append(':').Append(ui.BuyN);
+        EventLogKey(ui);
+
+        EnsureHudStyles();
+        _sheetMatrix = GUI.matrix;
+        var shell = EventShell(0.7f, MathF.Min(_uw - 16, 560), 8, _uh - 16);
+        float x = shell.X, w = shell.Width, top = EventTop(shell);
+        HudBank.Draw(HwHuyIcon(v), new Rect(x + 14, 22, 50, 50), 1);
+        LuckyText(new Rect(x + 64, 22, w - 124, 32), _hwTxt.Of(v, 1, 0, static (v, _) => v.name.ToUpperInvariant()), 22, true, v.tien ? HwViolet : HwOrange, true);
+        LuckyText(new Rect(x + 64, 56, w - 124, 22), _hwTxt.Of(v, 2, 0, static (v, _) =>
+            HwDate(v.start) + " – hết " + HwDate(v.end - 60000) + " · đổi quà đến hết " + HwDate(v.claimEnd - 60000)), 11, false, EventFaded, true);
+
+        bool was = GUI.enabled;
+        GUI.enabled = was && ui.Modal.Length == 0;
+        try
+        {
+            if (EventClose(ui, new Rect(x + w - 52, 20, 44, 44), _hwTxt.Of(v, 3, 0, static (v, _) => "Đóng " + v.name), "close"))
+            {
+                _showHw = false;
+                return;
+            }
+
+            float inner = w - 32;
+            EventCounter(0, x + 16, top + 8, inner, HwKeoIcon(v), _hwTxt.Of(v, 4, 0, static (v, _) => HwNum(v.candy) + " " + v.unit));
+            EventCounter(1, x + 16, top + 8, inner, HwHoaIcon(v), _hwTxt.Of(v, 5, 0, static (v, _) => HwNum(v.fire) + " " + v.fireName));
+            EventCounter(2, x + 16, top + 8, inner, HwBank + "icons/ghe", _hwTxt.Of(v, 6, 0, static (v, _) => "Hôm nay " + HwNum(v.dayCandy) + "/" + HwNum(v.dayCap)));
+            for (int i = 0; i < 4; i++)
+            {
+                if (!EventTab(ui, i, x + 16 + i * inner / 4, top + 48, inner / 4 - 3, 42, HwTab(v, i), 13)) continue;
+                HwSetTab(c, i);
+            }
+
+            var view = new Rect(x + 16, top + 96, inner, MathF.Max(80, _uh - top - 124));
+            _hwC = c;
+            _hwV = v;
+            _hwBodyFn ??= w2 => HwBody(_hwC!, _hwV!, w2);
+            EventBody(ui, view, inner - 14, _hwBodyFn);
+        }
+        finally
+        {
+            GUI.enabled = was;
+        }
+
+        if (ui.Modal.Length > 0) DrawHwModal(c, v, new Rect(x, 8, w, _uh - 16));
+    }
+
+    /// <summary>A tab press: the tab with its body at the top, and an ask at once unless an action is in flight.</summary>
+    private void HwSetTab(GameClient c, int i)
+    {
+        var ui = _hwUi;
+        ui.Tab = i;
+        ui.Scroll = Vector2.Zero;
+        TouchScroll.Reset(ui.TouchId);
+        if (c.HwPending) return;
+        ui.AskAt = -99;
+        AskHw(c);
+    }
+
+    internal static string HwTab(HwView v, int i) => i switch
+    {
+        0 => "Toàn cảnh",
+        1 => v.knockName,
+        2 => "Quà mốc",
+        _ => "Đổi quà",
+    };
+
+    internal static string HwKeoIcon(HwView? v) => v is { tien: true } ? HwBank + "icons/t_u_minh_dang" : HwBank + "icons/keo_bi_ngo";
+
+    internal static string HwHoaIcon(HwView? v) => v is { tien: true } ? HwBank + "icons/t_am_hoa" : HwBank + "icons/quy_hoa";
+
+    internal static string HwHuyIcon(HwView? v) => v is { tien: true } ? HwBank + "icons/t_quy_mon" : HwBank + "icons/den_bi_ngo";
+}

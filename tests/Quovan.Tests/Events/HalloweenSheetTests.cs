@@ -1,0 +1,183 @@
+using Quovan.Engine;
+using Quovan.Tests.App;
+using Quovan.Tests.Honor;
+using Quovan.Tests.Render;
+
+namespace Quovan.Tests.Events;
+
+/// <summary>The Halloween sheet, tile and trick looks drawn headless from packets on a scripted clock.</summary>
+[Collection(BootCollection.Name)]
+[Trait("Feature", "Halloween")]
+public sealed class HalloweenSheetTests
+{
+    private const double T0 = 1_790_000_000_000;
+
+    private static void Handle(GameClient c, string json) => c.HandleRoot(MiniJson.Obj(MiniJson.Parse(json))!);
+
+    private static string View(int rev, string extra = "") =>
+        "{\"k\":\"hw\",\"on\":true,\"open\":true,\"rev\":" + rev + ",\"now\":" + T0 + ",\"start\":" + (T0 - 86_400_000) + ",\"end\":" + (T0 + 86_400_000)
+        + ",\"claimEnd\":" + (T0 + 2 * 86_400_000) + ",\"candy\":95,\"cost\":10,\"bagDay\":3,\"bagToday\":1,\"bagNgoc\":10,\"bagCandy\":100,\"ngoc\":500"
+        + ",\"trickRate\":25,\"treatFire\":3,\"trickFire\":1" + extra + "}";
+
+    private static RenderRig Open()
+    {
+        var rig = new RenderRig();
+        L10n.Set(AuthText.Lang.Vi);
+        rig.C.Connected = true;
+        Handle(rig.C, View(1));
+        rig.R.OpenHw(rig.C);
+        rig.H.Frames(2);
+        return rig;
+    }
+
+    private static bool Has(RenderRig rig, string text) => HonorScene.Texts(rig.H).Contains(L10n.Tr(text));
+
+    private static void Tap(RenderRig rig, string text)
+    {
+        var d = rig.H.Headless.Frame.Records.ToArray().Last(x => x.Kind == DrawKind.Text && x.Text == L10n.Tr(text));
+        rig.H.Headless.QueueClick(d.Rect.X + d.Rect.Width / 2, d.Rect.Y + d.Rect.Height / 2);
+        rig.H.Frames(2);
+    }
+
+    [Fact]
+    public void AnActionAnsweredAfterAnEarlyViewAnswer_StillOpensItsResultOnce()
+    {
+        using var rig = Open();
+        var c = rig.C;
+        var ui = rig.R._hwUi;
+        Tap(rig, "Gõ cửa");
+        Assert.Equal(1, ui.Tab);
+        Tap(rig, "Gõ 1");
+        Assert.Equal((true, "knock"), (c.HwPending, c.HwAction));
+        // A tab pressed while the knock is in flight asks nothing.
+        float askedAt = ui.AskAt;
+        Tap(rig, "Quà mốc");
+        Assert.Equal(askedAt, ui.AskAt);
+        // The answer to a view ask sent before the knock lands first, with the old revision.
+        Handle(c, View(1));
+        rig.H.Frames(2);
+        Assert.True(c.HwPending);
+        Assert.Equal("", ui.Modal);
+        Handle(c, View(2, ",\"last\":{\"action\":\"knock\",\"n\":1,\"treats\":1,\"fire\":3,\"lines\":[\"Kẹo Bí Ngô ×5\"]}"));
+        rig.H.Frames(2);
+        Assert.False(c.HwPending);
+        Assert.Equal(("result", 1, 1), (ui.Modal, ui.SeenResult, c.HwResultSequence));
+        Assert.True(Has(rig, "Được kẹo!"));
+        Tap(rig, "Đã rõ");
+        Assert.Equal("", ui.Modal);
+        Handle(c, View(2, ",\"last\":{\"action\":\"knock\",\"n\":1}"));
+        rig.H.Frames(2);
+        Assert.Equal(("", 1), (ui.Modal, c.HwResultSequence));
+    }
+
+    [Fact]
+    public void AnUnansweredAction_EndsOnlyWithAPacketAfterItsWait()
+    {
+        using var rig = Open();
+        var c = rig.C;
+        Assert.False(Has(rig, "Nhận linh thú"));
+        Handle(c, View(1, ",\"pets\":[{\"id\":\"quy_den\",\"name\":\"Quỷ Đèn\",\"count\":1,\"ready\":true}]"));
+        rig.H.Frames(1);
+        Tap(rig, "Đổi quà");
+        Tap(rig, "Nhận linh thú");
+        Assert.True(c.HwPending);
+        c.SendHw("knock", "", 1);
+        Assert.Equal("pet", c.HwAction);
+        rig.H.Clock.Advance(7.5);
+        rig.H.Frames(1);
+        Handle(c, View(1));
+        Assert.True(c.HwPending);
+        rig.H.Clock.Advance(1);
+        rig.H.Frames(1);
+        Handle(c, View(1));
+        Assert.False(c.HwPending);
+        Assert.Equal(0, c.HwResultSequence);
+    }
+
+    [Fact]
+    public void KnocksNeedTheirCandy_AndBagsClampToWhatIsLeft()
+    {
+        using var rig = Open();
+        var r = rig.R;
+        var v = rig.C.Hw!;
+        Tap(rig, "Gõ cửa");
+        Tap(rig, "Gõ 10");
+        Assert.False(rig.C.HwPending);
+        Assert.Equal((2, 1, 2, 2), (GameRenderer.HwBagsLeft(v), GameRenderer.HwClampBags(v, 0), GameRenderer.HwClampBags(v, 6), GameRenderer.HwClampBags(v, 11)));
+        Tap(rig, "Mua ");
+        Assert.Equal(("bag", 1), (r._hwUi.Modal, r._hwUi.BuyN));
+        Assert.Contains(L10n.Tr("(10 lượt gõ)"), string.Join(" ", HonorScene.Texts(rig.H)));
+        Tap(rig, "+5");
+        Assert.Equal(2, r._hwUi.BuyN);
+        // A price per knock of 0 must not end the sheet: the bag is then worth no knocks.
+        Handle(rig.C, View(1, ",\"cost\":0"));
+        rig.H.Frames(2);
+        Assert.Contains("(0 lượt gõ)", string.Join(" ", HonorScene.Texts(rig.H)));
+        // Without a connection the purchase cannot be confirmed.
+        rig.C.Connected = false;
+        Tap(rig, "Mua 2 giỏ · 20 Ngọc");
+        Assert.False(rig.C.HwPending);
+        rig.C.Connected = true;
+        Tap(rig, "Mua 2 giỏ · 20 Ngọc");
+        Assert.Equal((true, "bag", ""), (rig.C.HwPending, rig.C.HwAction, r._hwUi.Modal));
+    }
+
+    [Fact]
+    public void TheTile_FollowsTheClockAcrossTheStartAndTheEnd_WithoutANewPacket()
+    {
+        using var rig = new RenderRig();
+        var c = rig.C;
+        var r = rig.R;
+        Handle(c, "{\"k\":\"hw\",\"now\":" + T0 + ",\"start\":" + (T0 + 2000) + ",\"end\":" + (T0 + 4000) + ",\"claimEnd\":" + (T0 + 6000) + "}");
+        Assert.True(r.HwVisibleOf(c));
+        Assert.Equal("Mở " + GameRenderer.HwDate(T0 + 2000), r.HwNutChu(c));
+        rig.H.Clock.Advance(2.5);
+        rig.H.Frames(1);
+        Assert.Equal("", r.HwNutChu(c));
+        Assert.True(r.HwVisibleOf(c));
+        rig.H.Clock.Advance(3);
+        rig.H.Frames(1);
+        Assert.True(r.HwVisibleOf(c));
+        rig.H.Clock.Advance(1);
+        rig.H.Frames(1);
+        Assert.False(r.HwVisibleOf(c));
+        // A pet still waiting keeps the tile.
+        Handle(c, "{\"k\":\"hw\",\"now\":" + T0 + ",\"claimEnd\":" + (T0 - 1) + ",\"pets\":[{\"id\":\"quy_den\"}]}");
+        Assert.True(r.HwVisibleOf(c));
+    }
+
+    [Fact]
+    public void TheBadge_CountsTheGiftReadyMilestonesAndPets_ButNoExchange()
+    {
+        using var rig = new RenderRig();
+        Handle(rig.C, """
+            {"k":"hw","loginReady":true,"milestones":[{"id":"a","ready":true},{"id":"b","ready":true},{"id":"c"},{"id":"d"}],
+             "gold":[{"id":"c","ready":true}],"pets":[{"id":"p","ready":true},{"id":"q"}],"shop":[{"id":"s","ready":true}]}
+            """);
+        Assert.Equal(5, GameRenderer.HwBadge(rig.C));
+    }
+
+    [Theory]
+    [InlineData(2)]
+    [InlineData(3)]
+    public void ALook_KeepsItsSizeAndColour_Over60Frames(int look)
+    {
+        using var rig = new RenderRig();
+        var body = rig.H.Host.World.Rent();
+        body.Scale = new Vector2(-1, 1);
+        body.Color = new Color(1, 1, 1, 0.8f);
+        var p = new PlayerView { id = "P3", hwg = look };
+        for (int i = 0; i < 60; i++) rig.R.HwLook(p, body, 0.8f);
+        if (look == 3) Assert.Equal(new Vector2(-0.62f, 0.62f), body.Scale);
+        else Assert.Equal(0.4f, body.Color.A, 5);
+    }
+
+    [Fact]
+    public void LeavingTheWorld_DropsTheViewAndTheActionInFlight()
+    {
+        using var rig = Open();
+        rig.C.SendHw("knock", "", 1);
+        rig.C.LeaveWorld(false);
+        Assert.Equal((null, false, ""), (rig.C.Hw, rig.C.HwPending, rig.C.HwAction));
+    }
+}

@@ -1,0 +1,54 @@
+using Quovan.Engine;
+using Quovan.TestServer;
+using Quovan.TestServer.Assets;
+using Quovan.TestServer.World;
+
+using static Quovan.Tests.Window.JoinedWindow;
+
+namespace Quovan.Tests.Window;
+
+/// <summary>The Halloween event in the real window over the test server's season: the village's trick looks, the sheet opened from its tile, a knock and its result.</summary>
+[Collection(WindowCollection.Name)]
+[Trait("Feature", "Window")]
+public sealed class HalloweenWindowTests
+{
+    [WindowTheory]
+    [InlineData(1280, 720)]
+    [InlineData(430, 932)]
+    public async Task HalloweenSheet(int w, int h)
+    {
+        await using var server = await TestServerHost.StartAsync();
+        server.Module<AssetModule>().ServeWorldArt();
+        server.Module<BattleWorld>().Play();
+        var hw = server.Module<HalloweenWorld>();
+        hw.Play();
+        var scratch = Directory.CreateTempSubdirectory("quovan-hw-");
+        try
+        {
+            Boot.NewRun();
+            using var host = EngineHost.CreateRaylib(JoinedWindow.Options(scratch.FullName, server.BaseUrl, w, h));
+            var (c, r) = JoinedWindow.Join(host, c => c.Players.Exists(p => p.hwg == 1));
+            Run(host, () => r.HwVisibleOf(c) && Quovan.Motion.Ready, "the tile shows once the season's view arrives");
+            for (int i = 0; i < 90; i++) host.RunFrame();
+            Shot(host, $"hw-village-{w}x{h}.png");
+
+            r.MoHoatDong(c, 10);
+            Run(host, () => r._showHw, "the tile opens the sheet");
+            Run(host, () => HudBank.Get(GameRenderer.HwBank + "scenes/home") != null && HudBank.Get(GameRenderer.HwHuyIcon(c.Hw)) != null, "the event's art loads");
+            Shot(host, $"hw-sheet-{w}x{h}.png");
+
+            r._hwUi.Tab = 1;
+            int rev = c.Hw!.rev;
+            c.SendHw("knock", "", 10);
+            Run(host, () => r._hwUi.Modal == "result" && c.Hw!.rev > rev, "the knock's result opens");
+            Assert.Equal(1, c.HwResultSequence);
+            Shot(host, $"hw-result-{w}x{h}.png");
+            r._showHw = false;
+            c.LeaveWorld(false);
+        }
+        finally
+        {
+            scratch.Delete(recursive: true);
+        }
+    }
+}

@@ -1,0 +1,375 @@
+using Quovan.Pb;
+using Quovan.TestServer.Game;
+using PbHwResult = Quovan.Pb.HwResult;
+using PbMoonEntry = Quovan.Pb.MoonEntry;
+
+namespace Quovan.TestServer.World;
+
+/// <summary>
+/// The Halloween event behind the game socket, in one of its phases (<see cref="HwPhase"/>: not yet open,
+/// open, the claim period after the season, over): candy, the login gift, knocks in 1, 10 or 100 that give
+/// treats or tricks by a fixed pattern, season milestones on a free and a gold track, the ghost-fire
+/// exchange, candy bags and the gold track bought with jade, and a pet waiting. Every action that applies
+/// raises the revision and names itself in the result; a refused one is answered with the state unchanged.
+/// While it plays, the village's other players wear trick looks and the own character wears the one a knock
+/// gave. It also answers the lucky wheel's and the mid-autumn event's view requests with their dates, so every
+/// calendar tile comes and goes with the clock. Off until <see cref="Play"/>; <see cref="Reset"/> restores the start.
+/// </summary>
+public sealed class HalloweenWorld(TestServerHost host) : ITestServerModule
+{
+    public const int Cost = 10, StartCandy = 240, StartJade = 200, LoginCandy = 30, BagNgoc = 10, BagCandy = 100, BagDay = 3, GoldNgoc = 60;
+    public const int TreatFire = 3, TrickFire = 1;
+    private const double Day = 86_400_000, Hour = 3_600_000;
+
+    public enum HwPhase { Upcoming, Open, Claim, Ended }
+
+    private static readonly (string Id, string Family, string Name, int Need, string Free, string Gold)[] Milestones =
+    [
+        ("k10", "knock", "Gõ 10 cửa", 10, "Kẹo Bí Ngô ×20", "Tiên Ngọc ×10"),
+        ("k50", "knock", "Gõ 50 cửa", 50, "Quỷ Hỏa ×15", "Mặt nạ Bí Ngô"),
+        ("k100", "knock", "Gõ 100 cửa", 100, "Áo choàng Dạ Hành", "Tiên Ngọc ×40"),
+        ("t3", "trick", "Bị ghẹo 3 lần", 3, "Quỷ Hỏa ×5", "Kẹo Bí Ngô ×50"),
+        ("t10", "trick", "Bị ghẹo 10 lần", 10, "Đèn Bí Ngô", "Quỷ Hỏa ×30"),
+    ];
+
+    private static readonly (string Id, string Name, int Cost, int Limit, string Reward)[] Shop =
+    [
+        ("hw_mat_na", "Mặt nạ Bí Ngô", 20, 3, "Mặt nạ Bí Ngô ×1"),
+        ("hw_ao_choang", "Áo choàng Dạ Hành", 60, 1, "Áo choàng Dạ Hành ×1"),
+        ("hw_quy_den", "Linh thú Quỷ Đèn", 120, 1, "Linh thú Quỷ Đèn"),
+    ];
+
+    private static readonly (string Name, double Rate)[] Prizes =
+    [
+        ("Kẹo Bí Ngô ×5", 30), ("Quỷ Hỏa ×2", 25), ("Linh thạch ×200", 15), ("Mặt nạ Bí Ngô", 5),
+    ];
+
+    private readonly Lock _lock = new();
+    private double _anchor;
+    private double? _start, _end, _claimEnd;
+    private int _rev, _candy, _fire, _knocks, _tricks, _dayCandy, _bagToday, _trick;
+    private double _ngoc, _trickUntil;
+    private bool _loginTaken, _goldOn;
+    private readonly HashSet<string> _freeTaken = new(), _goldTaken = new();
+    private readonly Dictionary<string, int> _bought = new();
+    private int _petsWaiting;
+    private PbHwResult? _last;
+
+    /// <summary>The season's phase the dates are laid around; open unless a test says otherwise.</summary>
+    public volatile HwPhase Phase = HwPhase.Open;
+
+    /// <summary>Leaves every Halloween request unanswered, as a server that lost them.</summary>
+    public volatile bool Silent;
+
+    /// <summary>Answers this many action requests with nothing, then answers again.</summary>
+    public volatile int DropActions;
+
+    /// <summary>The state is built for the immortal body.</summary>
+    public volatile bool Tien;
+
+    /// <summary>Whether <see cref="Play"/> hooked the socket since the last reset.</summary>
+    public bool Playing { get; private set; }
+
+    public void Map(WebApplication app)
+    {
+    }
+
+    public void Reset()
+    {
+        Playing = false;
+        Phase = HwPhase.Open;
+        Silent = false;
+        DropActions = 0;
+        Tien = false;
+        lock (_lock)
+        {
+            _anchor = NowMs();
+            _start = _end = _claimEnd = null;
+            _rev = 1;
+            _candy = StartCandy;
+            _fire = 0;
+            _knocks = _tricks = _dayCandy = _bagToday = _trick = 0;
+            _ngoc = StartJade;
+            _trickUntil = 0;
+            _loginTaken = _goldOn = false;
+            _freeTaken.Clear();
+            _goldTaken.Clear();
+            _bought.Clear();
+            _petsWaiting = 1;
+            _last = null;
+        }
+    }
+
+    /// <summary>Puts the season's dates at these Unix milliseconds instead of the phase's.</summary>
+    public void SetDates(double start, double end, double claimEnd)
+    {
+        lock (_lock)
+        {
+            (_start, _end, _claimEnd) = (start, end, claimEnd);
+            _rev++;
+        }
+    }
+
+    public int Rev
+    {
+        get
+        {
+            lock (_lock)
+                return _rev;
+        }
+    }
+
+    /// <summary>Starts answering the event's requests and dresses the village's players in trick looks.</summary>
+    public void Play()
+    {
+        if (Playing) return;
+        Playing = true;
+        host.Module<BattleWorld>().Looks = Looks;
+        var game = host.Module<GameModule>();
+        var before = game.OnReceived;
+        game.OnReceived = frame =>
+        {
+            before?.Invoke(frame);
+            OnFrame(game, frame);
+        };
+    }
+
+    /// <summary>The trick look a village player wears: the own character the one its knocks gave, the others a pumpkin and a small body.</summary>
+    private uint Looks(string id, bool own)
+    {
+        if (!own) return id == "P2" ? 1u : id == "P3" ? 3u : 0u;
+        lock (_lock)
+            return _trickUntil > NowMs() ? (uint)_trick : 0u;
+    }
+
+    /// <summary>Pushes the state as the server does after a change made elsewhere.</summary>
+    public bool PushView()
+    {
+        PktHw v;
+        lock (_lock) v = View();
+        return host.Module<GameModule>().Push(new ServerMsg { Hw = v });
+    }
+
+    private static double NowMs() => DateTimeOffset.UtcNow.ToUnixTimeMilliseconds();
+
+    private void OnFrame(GameModule game, ReceivedFrame frame)
+    {
+        var msg = frame.Msg;
+        switch (msg.OpCase)
+        {
+            case ClientMsg.OpOneofCase.Hw:
+            {
+                if (Silent) return;
+                var op = msg.Hw;
+                string action = op.HasAction ? op.Action : "view";
+                PktHw answer;
+                lock (_lock)
+                {
+                    if (action != "view" && DropActions > 0)
+                    {
+                        DropActions--;
+                        return;
+                    }
+
+                    if (action != "view") Apply(action, op.HasId ? op.Id : "", op.HasN ? (int)Math.Clamp(op.N, 0, 1000) : 1);
+                    answer = View();
+                }
+
+                game.Push(new ServerMsg { Hw = answer });
+                break;
+            }
+            case ClientMsg.OpOneofCase.Lucky:
+                game.Push(new ServerMsg { Lucky = new PktLucky { On = Phase is HwPhase.Open, Event = "phuc_duyen_2026", Rev = 1, Tickets = 3 } });
+                break;
+            case ClientMsg.OpOneofCase.Moon:
+            {
+                var (start, end, _) = Dates();
+                game.Push(new ServerMsg { Moon = new PktMoon { On = Phase is HwPhase.Open, Event = "trung_thu_2026", Rev = 1, Now = NowMs(), Start = start, End = end } });
+                break;
+            }
+        }
+    }
+
+    private (double Start, double End, double ClaimEnd) Dates()
+    {
+        if (_start is { } s && _end is { } e && _claimEnd is { } ce) return (s, e, ce);
+        double a = _anchor;
+        return Phase switch
+        {
+            HwPhase.Upcoming => (a + 2 * Day, a + 9 * Day, a + 12 * Day),
+            HwPhase.Claim => (a - 8 * Day, a - Hour, a + 2 * Day),
+            HwPhase.Ended => (a - 11 * Day, a - 4 * Day, a - Hour),
+            _ => (a - Day, a + 6 * Day, a + 9 * Day),
+        };
+    }
+
+    private (bool On, bool Open) Now(double now)
+    {
+        var (start, end, claimEnd) = Dates();
+        return (now >= start && now < end, now >= start && now < claimEnd);
+    }
+
+    private void Apply(string action, string id, int n)
+    {
+        double now = NowMs();
+        var (on, open) = Now(now);
+        if (!open) return;
+        PbHwResult? r = action switch
+        {
+            "login" when on && !_loginTaken => Login(),
+            "knock" when on && n >= 1 && (long)n * Cost <= _candy => Knock(n, now),
+            "claim" => Claim(id),
+            "pet" when _petsWaiting > 0 => TakePet(),
+            "exchange" => Exchange(id),
+            "bag" when on && n >= 1 && n <= BagDay - _bagToday && _ngoc >= (double)n * BagNgoc => Bags(n),
+            "gold" when !_goldOn && _ngoc >= GoldNgoc => Gold(),
+            _ => null,
+        };
+        if (r == null) return;
+        r.Action = action;
+        _last = r;
+        _rev++;
+    }
+
+    private PbHwResult Login()
+    {
+        _loginTaken = true;
+        _candy += LoginCandy;
+        return new PbHwResult { Name = "Quà vào hội", Lines = { "+" + LoginCandy + " kẹo" } };
+    }
+
+    private PbHwResult Knock(int n, double now)
+    {
+        var r = new PbHwResult { N = n };
+        _candy -= n * Cost;
+        for (int i = 0; i < n; i++)
+        {
+            _knocks++;
+            if (_knocks % 4 == 3)
+            {
+                _tricks++;
+                r.Tricks++;
+                r.Fire += TrickFire;
+                _trick = _tricks % 3 + 1;
+                _trickUntil = now + 10 * 60_000;
+                r.Trick = _trick;
+            }
+            else
+            {
+                r.Treats++;
+                r.Fire += TreatFire;
+            }
+        }
+
+        _fire += r.Fire;
+        for (int i = 0; i < Math.Min(r.Treats, 4); i++) r.Lines.Add(Prizes[(_knocks + i) % Prizes.Length].Name);
+        return r;
+    }
+
+    private PbHwResult? Claim(string id)
+    {
+        foreach (var m in Milestones)
+        {
+            if (m.Id != id) continue;
+            int count = m.Family == "knock" ? _knocks : _tricks;
+            if (count < m.Need) return null;
+            var r = new PbHwResult { Name = m.Name };
+            if (_freeTaken.Add(m.Id)) r.Lines.Add(m.Free);
+            if (_goldOn && _goldTaken.Add(m.Id)) r.Lines.Add("Vàng: " + m.Gold);
+            return r.Lines.Count > 0 ? r : null;
+        }
+
+        return null;
+    }
+
+    private PbHwResult TakePet()
+    {
+        _petsWaiting--;
+        return new PbHwResult { Name = "Nhận linh thú", Lines = { "Quỷ Đèn đã vào chuồng." } };
+    }
+
+    private PbHwResult? Exchange(string id)
+    {
+        foreach (var s in Shop)
+        {
+            if (s.Id != id) continue;
+            int had = _bought.GetValueOrDefault(id);
+            if (had >= s.Limit || _fire < s.Cost) return null;
+            _fire -= s.Cost;
+            _bought[id] = had + 1;
+            if (id == "hw_quy_den") _petsWaiting++;
+            return new PbHwResult { Name = "Đổi quà", Lines = { s.Reward } };
+        }
+
+        return null;
+    }
+
+    private PbHwResult Bags(int n)
+    {
+        _ngoc -= (double)n * BagNgoc;
+        _bagToday += n;
+        _candy += n * BagCandy;
+        return new PbHwResult { Name = "Giỏ Kẹo", Lines = { "+" + n * BagCandy + " kẹo" } };
+    }
+
+    private PbHwResult Gold()
+    {
+        _ngoc -= GoldNgoc;
+        _goldOn = true;
+        return new PbHwResult { Name = "Dải Vàng", Lines = { "Đã mở Dải Vàng Dạ Hành." } };
+    }
+
+    private PktHw View()
+    {
+        double now = NowMs();
+        var (start, end, claimEnd) = Dates();
+        var (on, open) = Now(now);
+        int hour = (DateTimeOffset.FromUnixTimeMilliseconds((long)now).ToOffset(TimeSpan.FromHours(7))).Hour;
+        var v = new PktHw
+        {
+            On = on, Open = open, Rev = _rev, Now = now, Start = start, End = end, ClaimEnd = claimEnd,
+            Night = on && hour >= 20 && hour < 23, NightFrom = 20, NightTo = 23,
+            Candy = _candy, Fire = _fire, Knocks = _knocks, Tricks = _tricks, DayCandy = _dayCandy, DayCap = 120, Cost = Cost,
+            TrickRate = 25, TreatFire = TreatFire, TrickFire = TrickFire, LoginReady = on && !_loginTaken, LoginCandy = LoginCandy,
+            Trick = _trickUntil > now ? _trick : 0, TrickLeft = Math.Max(0, _trickUntil - now),
+            Event = "bach_quy_2026", Tien = Tien,
+            GoldOn = _goldOn, GoldName = "Dải Vàng Dạ Hành", GoldNgoc = GoldNgoc, GoldWas = 120,
+            GoldNote = "Mở thêm một phần quà Vàng ở mọi mốc của cả mùa.",
+            BagName = "Giỏ Kẹo", BagNgoc = BagNgoc, BagCandy = BagCandy, BagDay = BagDay, BagToday = _bagToday, Ngoc = _ngoc,
+        };
+        if (!on && !open) v.Why = now < start ? "Hội chưa mở." : "Hội đã tan.";
+        v.NoteTitles.Add("Nhặt kẹo");
+        v.NoteTitles.Add("Gõ cửa");
+        v.NoteTitles.Add("Đổi quà");
+        v.Notes.Add("Quái rơi kẹo, mỗi ngày tối đa 120 viên.");
+        v.Notes.Add("Mỗi lượt gõ tốn 10 kẹo: được quà hoặc bị ghẹo.");
+        v.Notes.Add("Quỷ Hỏa đổi lấy quà hiếm đến hết mùa đổi quà.");
+        v.Rules.Add("Hội mở trong bảy ngày; ba ngày sau đó vẫn đổi được quà.");
+        v.Rules.Add("Kẹo nhặt tối đa 120 mỗi ngày; kẹo mua bằng giỏ không tính vào trần.");
+        v.Rules.Add("Mỗi lượt gõ: 75% được quà, 25% bị ghẹo mười phút.");
+        foreach (var m in Milestones)
+        {
+            int count = m.Family == "knock" ? _knocks : _tricks;
+            bool reached = count >= m.Need;
+            var free = new PbMoonEntry { Id = m.Id, Family = m.Family, Name = m.Name, Need = m.Need, Count = count, Ready = reached && !_freeTaken.Contains(m.Id), Claimed = _freeTaken.Contains(m.Id) };
+            free.Reward.Add(m.Free);
+            v.Milestones.Add(free);
+            var gold = new PbMoonEntry { Id = m.Id, Family = m.Family, Name = m.Name, Need = m.Need, Count = count, Ready = _goldOn && reached && !_goldTaken.Contains(m.Id), Claimed = _goldTaken.Contains(m.Id) };
+            gold.Reward.Add(m.Gold);
+            v.Gold.Add(gold);
+        }
+
+        foreach (var s in Shop)
+        {
+            int had = _bought.GetValueOrDefault(s.Id);
+            var e = new PbMoonEntry { Id = s.Id, Name = s.Name, Cost = s.Cost, Count = had, Limit = s.Limit, Ready = open && had < s.Limit && _fire >= s.Cost, Claimed = had >= s.Limit };
+            e.Reward.Add(s.Reward);
+            v.Shop.Add(e);
+        }
+
+        foreach (var (name, rate) in Prizes) v.Prizes.Add(new PbMoonEntry { Name = name, Rate = rate });
+        if (_petsWaiting > 0) v.Pets.Add(new PbMoonEntry { Id = "quy_den", Name = "Quỷ Đèn", Count = _petsWaiting, Ready = true });
+        if (_last != null) v.Last = _last.Clone();
+        return v;
+    }
+}
