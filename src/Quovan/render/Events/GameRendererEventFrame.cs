@@ -12,7 +12,7 @@ namespace Quovan;
 /// </summary>
 partial class GameRenderer
 {
-    public static readonly Color EventFaded = new(0.2f, 0.15f, 0.09f, 0.65f);
+    internal static readonly Color EventFaded = new(0.2f, 0.15f, 0.09f, 0.65f);
     private static readonly Color EventCounterFill = new(0.91f, 0.85f, 0.68f, 0.5f);
     private static readonly Color EventTabFill = new(0.91f, 0.85f, 0.70f, 0.48f);
 
