@@ -9,7 +9,7 @@ public sealed partial class AuthScreen
     private int _serverFilter;
     private string? _pendingServer;
     private Vector2 _serverScroll;
-    private GuiStyle? _pickTab, _pickStatus, _pickEmpty, _stateSmall, _stateDark;
+    private GuiStyle? _pickTab, _pickStatus, _pickEmpty, _stateSmall, _stateDark, _pickTick;
     private readonly List<GameServerEntry> _shownServers = new();
 
     private static readonly Color PickDim = new(0.012f, 0.024f, 0.04f, 0.66f);
@@ -103,7 +103,7 @@ public sealed partial class AuthScreen
             bool maint = e.State == "maint";
             if (maint) Fill(row, MaintVeil);
             NightRect("server.row." + e.Id, row);
-            if (Tap(row, e.Name, !maint && !loading)) _pendingServer = e.Id;
+            if (Tap(row, ServerRowLabel(e), !maint && !loading)) _pendingServer = e.Id;
         }
 
         if (_shownServers.Count == 0)
@@ -144,12 +144,44 @@ public sealed partial class AuthScreen
         if (ev.Type is EventType.MouseDown or EventType.MouseUp or EventType.ScrollWheel) ev.Use();
     }
 
-    // The tick of the pending row, drawn as a stroke of small squares so that it needs no glyph of its own.
+    /// <summary>The pending row's tick: the "✓" glyph in the row's face, or a drawn stroke where the face has no such glyph.</summary>
     private void DrawTick(Rect r, Color col)
     {
+        _pickTick ??= new GuiStyle(_pickRow!) { Alignment = TextAnchor.MiddleCenter };
+        if (TickGlyph(_pickTick.ResolvedFont(GUI.Host.Fonts.Default)))
+        {
+            L10n.Off++;
+            try
+            {
+                UiText.Line(r, "✓", _pickTick, col, 10);
+            }
+            finally
+            {
+                L10n.Off--;
+            }
+
+            return;
+        }
+
         float x0 = r.X + 4, y0 = r.Y + r.Height / 2, x1 = r.X + 9, y1 = y0 + 5, x2 = r.X + r.Width - 4, y2 = r.Y + 6;
         for (int i = 0; i <= 6; i++) Fill(new Rect(x0 + (x1 - x0) * i / 6f - 1, y0 + (y1 - y0) * i / 6f - 1, 2.5f, 2.5f), col);
         for (int i = 0; i <= 12; i++) Fill(new Rect(x1 + (x2 - x1) * i / 12f - 1, y1 + (y2 - y1) * i / 12f - 1, 2.5f, 2.5f), col);
+    }
+
+    /// <summary>Whether a face can draw the tick as a glyph (Be Vietnam Pro and the Chinese face lack it).</summary>
+    internal static bool TickGlyph(Font f) => f.HasGlyph('✓');
+
+    private static readonly Dictionary<GameServerEntry, (string State, string Lang, string Label)> _rowLabels = new(ReferenceEqualityComparer.Instance);
+
+    /// <summary>What a server row says to a screen reader: its name, ": ", and its state word.</summary>
+    internal static string ServerRowLabel(GameServerEntry e)
+    {
+        var word = ServerStateText(e);
+        if (_rowLabels.TryGetValue(e, out var held) && held.State == e.State && held.Lang == word) return held.Label;
+        if (_rowLabels.Count > 64) _rowLabels.Clear();
+        var label = e.Name + ": " + word;
+        _rowLabels[e] = (e.State, word, label);
+        return label;
     }
 
     /// <summary>The state word of a server in the current language.</summary>

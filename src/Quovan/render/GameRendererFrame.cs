@@ -126,6 +126,8 @@ partial class GameRenderer
         GhiBatDau(c, !cover);
         if (cover)
         {
+            // The buff panel is not drawn under a covering sheet, so it is closed here: it does not come back with the world.
+            _buffOpen = false;
             Guarded("18+", LayerAge, c);
         }
         else

@@ -105,6 +105,27 @@ public sealed class SignInPagesTests
         Assert.Empty(rig.Server.Requests.To(dir + "loading_pham.jpg"));
     }
 
+    /// <summary>A server row says its name and its state word; the tick is the glyph wherever the face has it.</summary>
+    [Theory]
+    [InlineData("on", "server_online")]
+    [InlineData("full", "server_full")]
+    [InlineData("maint", "server_maintenance")]
+    public void ServerRow_SpeaksItsNameAndState(string state, string key)
+    {
+        var e = new GameServerEntry("s1", "Vân Sơn", "http://127.0.0.1:9", state);
+        Assert.Equal("Vân Sơn: " + AuthText.Get(key), Quovan.AuthScreen.ServerRowLabel(e));
+        Assert.Same(Quovan.AuthScreen.ServerRowLabel(e), Quovan.AuthScreen.ServerRowLabel(e)); // kept, not rebuilt each frame
+    }
+
+    [Fact]
+    public void TheGameFaces_LackTheTickGlyph_SoThePickerDrawsItsOwnStroke()
+    {
+        using var h = new BootHarness();
+        h.Frames(1);
+        Assert.False(Quovan.AuthScreen.TickGlyph(h.Host.Fonts.Get("BeVietnamPro-Regular")));
+        Assert.True(h.Host.Fonts.Get("BeVietnamPro-Regular").HasGlyph('Ơ')); // a face that does load
+    }
+
     [Fact]
     public async Task Picker_ListsTheDirectory_VeilsMaintenance_AndConfirmsAChoice()
     {

@@ -56,4 +56,35 @@ public sealed class PadPiecesTests
         Assert.Equal(text == "Hái", Drew(rig, "Linh thảo"));
         Assert.Equal(text == "Đang hái", Drew(rig, "Đang hái"));
     }
+
+    [Theory]
+    [InlineData(3, 2, false, true)]
+    [InlineData(1, 2, false, false)] // the first grade says nothing
+    [InlineData(3, 0, false, false)] // none left: no grade
+    [InlineData(3, 2, true, false)] // the compact HUD leaves it out
+    public void HealingPotion_ShowsItsGradeAboveTheFirst(int tier, int count, bool compact, bool shown)
+    {
+        using var rig = OnMap();
+        var s = rig.C.Self;
+        rig.C.ItemDefs["dan_x"] = new ItemDef { id = "dan_x", name = "Đan", tier = tier };
+        s.potPick = "dan_x";
+        s.inventory["dan_x"] = count;
+        GameRenderer._hudGon = compact ? 1 : 0;
+        try
+        {
+            rig.H.Frames(2);
+            Assert.Equal(shown, Drew(rig, "Bậc " + tier));
+        }
+        finally
+        {
+            GameRenderer._hudGon = -1;
+        }
+    }
+
+    [Fact]
+    public void BeforeTheFirstHud_TheQuestBoxAndBuffPanelStandWhereTheHudPutsThem()
+    {
+        using var rig = new RenderRig(joined: false);
+        Assert.Equal((new Rect(8, 154, 196, 116), 274f, 122f), (rig.R._questHudR, rig.R._questBottom, rig.R._buffPanelY));
+    }
 }

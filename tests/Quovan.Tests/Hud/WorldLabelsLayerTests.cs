@@ -94,6 +94,30 @@ public sealed class WorldLabelsLayerTests
         Assert.Equal(L10n.Tr("Cổng: ") + "Núi", r.PortalText(new Portal { label = "Núi" }, "Núi", false));
     }
 
+    /// <summary>Snapshots change a portal on the same object: its sign follows the state, and a change of language.</summary>
+    [Fact]
+    public void PortalSign_FollowsItsStateAndTheLanguage_OnTheSameObject()
+    {
+        using var rig = Rig();
+        var r = rig.R;
+        var p = new Portal { state = "locked", label = "Rừng" };
+        L10n.Set(AuthText.Lang.Vi);
+        try
+        {
+            Assert.Equal("Khoá · Rừng", r.PortalText(p, p.label, p.state == "locked"));
+            p.state = "open";
+            Assert.Equal("Cổng: Rừng", r.PortalText(p, p.label, p.state == "locked"));
+            L10n.Set(AuthText.Lang.En);
+            Assert.Equal("Gate: Rừng", r.PortalText(p, p.label, p.state == "locked"));
+            p.kind = "return";
+            Assert.Equal(L10n.Tr("Về: ") + "Rừng", r.PortalText(p, p.label, false));
+        }
+        finally
+        {
+            L10n.Set(AuthText.Lang.Vi);
+        }
+    }
+
     [Fact]
     public void FloatingNumbers_ArePaintedFromTheList_HealsToTheRight()
     {

@@ -18,6 +18,25 @@ public sealed class HudTests
     [InlineData(2000000, "2tr")]
     public void SoGon_ShortensCountsAndTruncatesTheDecimal(long n, string text) => Assert.Equal(text, GameRenderer.SoGon(n));
 
+    /// <summary>A sheet that covers the screen closes the buff panel: it does not come back when the sheet closes.</summary>
+    [Fact]
+    public void BuffPanel_StaysClosedAfterACoveringSheetCloses()
+    {
+        using var rig = new RenderRig();
+        rig.C.Maps["m"] = new MapDef { id = "m", width = 2000, height = 900 };
+        rig.C.CurrentMapId = "m";
+        rig.C.Self.buffs.Add(new BuffView { kind = "cong", id = "b1", name = "Tăng công", effect = "Công +10%", sec = 300 });
+        rig.R._buffOpen = true;
+        rig.H.Frames(2);
+        Assert.True(rig.R._buffPanelR.Width > 0, "the panel shows");
+        rig.R._showBag = true;
+        rig.H.Frames(2);
+        rig.R._showBag = false;
+        rig.H.Frames(2);
+        Assert.False(rig.R._buffOpen);
+        Assert.Equal(0, rig.R._buffPanelR.Width);
+    }
+
     [Theory]
     [InlineData(7, 190, 3, 3)]
     [InlineData(7, 500, 11, 1)]

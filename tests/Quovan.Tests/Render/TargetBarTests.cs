@@ -45,6 +45,44 @@ public sealed class TargetBarTests
     [InlineData("Longnamewithoutspaces", "Longnamewi")]
     public void TenNgan_ShortensNamesForAPlate(string name, string text) => Assert.Equal(text, GameRenderer.TenNgan(name));
 
+    /// <summary>The plates' shortened names: worked out again after a change of language, and never more than a bounded set.</summary>
+    [Fact]
+    public void PlateNames_FollowTheLanguage_AndTheirCacheStaysBounded()
+    {
+        using var rig = new RenderRig();
+        var c = rig.C;
+        c.Maps["plain"] = new MapDef { id = "plain" };
+        c.CurrentMapId = "plain";
+        var at = c.PredictedPosition;
+        bool Drew(string text) => rig.H.Headless.Frame.Records.ToArray().Any(d => d.Kind == Quovan.Engine.DrawKind.Text && d.Text == text);
+        c.MobDefs["trong"] = new MobDef { id = "trong", name = "Trống" };
+        c.Mobs.Add(new MobView { id = "m0", defId = "trong", x = at.X + 20, y = at.Y, hp = 10, hpMax = 10 });
+        L10n.Set(AuthText.Lang.Vi);
+        try
+        {
+            rig.H.Frames(2);
+            Assert.True(Drew("Trống"));
+            L10n.Set(AuthText.Lang.En);
+            rig.H.Frames(2);
+            Assert.True(Drew("Empty"));
+            Assert.False(Drew("Trống"));
+        }
+        finally
+        {
+            L10n.Set(AuthText.Lang.Vi);
+        }
+
+        // Monsters of ever new names: the cache is emptied before it passes its bound.
+        for (int i = 0; i < 3 * GameRenderer.TenNganMax; i++)
+        {
+            c.Mobs[0].defId = "m" + i;
+            rig.H.Frames(1);
+            Assert.InRange(rig.R.TenNganCached, 1, GameRenderer.TenNganMax);
+        }
+
+        c.Mobs.Clear();
+    }
+
     [Theory]
     [InlineData(764, 519.33f)]
     [InlineData(932, 680)]

@@ -12,7 +12,7 @@ partial class GameRenderer
     internal int _buffPage;
     internal int _buffPages = 1;
     internal Rect _buffPanelR;
-    internal float _buffPanelY;
+    internal float _buffPanelY = 122;
 
     /// <summary>The chat dock's rectangle; zero height while the dock is not shown.</summary>
     internal Rect _dockHudR;

@@ -25,8 +25,8 @@ partial class GameRenderer
     private string _trangTen = "", _trangChet = "";
 
     /// <summary>The lower edge of the quest block and its rectangle; the travel pill's rectangle.</summary>
-    internal float _questBottom;
-    internal Rect _questHudR, _travelHudR;
+    internal float _questBottom = 274;
+    internal Rect _questHudR = new(8, 154, 196, 116), _travelHudR;
 
     /// <summary>The compact HUD is on unless QA launched with hudgon=0; asked once.</summary>
     public static bool HudGon

@@ -14,7 +14,7 @@ partial class GameRenderer
     internal readonly bool[] _skillHeld = new bool[6];
     internal Rect _quatHudR, _ctxHudR, _npcThanR;
 
-    private readonly HudChu _danChu = new(), _linhChu = new();
+    private readonly HudChu _danChu = new(), _linhChu = new(), _danBac = new();
     private readonly HudChu[] _cdChu = [new(), new(), new(), new(), new(), new(), new(), new()];
     private readonly Dictionary<string, string> _attackIcons = new();
 
@@ -164,6 +164,10 @@ partial class GameRenderer
         GhiO("linh", NoiTron(fan, linh));
         s.inventory.TryGetValue(s.potPick, out int potN);
         PotionFace(dan, "potion", potN, Parchment);
+        int grade = potN > 0 && c.ItemDefs.TryGetValue(s.potPick, out var potDef) ? potDef.tier : 0;
+        if (grade > 1 && !HudGon)
+            UiText.Line(new Rect(dan.X, dan.Y, dan.Width, 12), _danBac.Of(grade, 0, 0, static (v, _, _) => "Bậc " + v.ToString(System.Globalization.CultureInfo.InvariantCulture)),
+                Kieu(Sm, 9, TextAnchor.UpperCenter), Gold, 7);
         VongHoi(dan, s.potCdMs, s.potCdSpan, true, 13, _cdChu[7]);
         if (HitPad(NutDan, dan, "Đan", false)) c.SendUsePotion();
         PotionFace(linh, ManaIcon(s.manaPick.Length > 0 ? s.manaPick : "hoi_linh_dan"), s.manaPotions, ManaBlue);

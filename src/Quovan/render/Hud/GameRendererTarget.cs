@@ -24,6 +24,10 @@ partial class GameRenderer
     private static readonly TargetChip[] ChipPool = [new(), new(), new()];
     private readonly HudChu[] _chipDist = [new(), new(), new()], _chipLv = [new(), new(), new()];
     private readonly Dictionary<string, string> _tenNgan = new(), _chipA11y = new();
+    private int _tenNganLang = -1;
+
+    /// <summary>Most names the plates keep shortened; past it, and after a change of language, they are worked out again.</summary>
+    internal const int TenNganMax = 128;
     private string _autoWhyOf = "", _autoWhyText = "";
 
     internal static float ChipLeft => _ngang ? 196 : 8;
@@ -90,6 +94,8 @@ partial class GameRenderer
     }
 
     /// <summary>A name short enough for a plate: up to ten letters, else its last word cut to ten.</summary>
+    internal int TenNganCached => _tenNgan.Count;
+
     internal static string TenNgan(string? name)
     {
         if (string.IsNullOrEmpty(name)) return "?";
@@ -123,6 +129,13 @@ partial class GameRenderer
             }
 
             var chip = _chips[i];
+            if (_tenNganLang != L10n.Version || _tenNgan.Count >= TenNganMax || _chipA11y.Count >= TenNganMax)
+            {
+                _tenNgan.Clear();
+                _chipA11y.Clear();
+                _tenNganLang = L10n.Version;
+            }
+
             bool sel = s.targetKey.Length == chip.kind.Length + 1 + chip.id.Length && s.targetKey.StartsWith(chip.kind, StringComparison.Ordinal)
                        && s.targetKey[chip.kind.Length] == ':' && s.targetKey.EndsWith(chip.id, StringComparison.Ordinal);
             ChanHud(r);

@@ -23,7 +23,7 @@ partial class GameRenderer
 
     // Texts built once per distinct value, so a steady frame builds none.
     private readonly Dictionary<(string, int), string> _mobNhan = new();
-    private readonly Dictionary<Portal, (string Src, string Text)> _congNhan = new(ReferenceEqualityComparer.Instance);
+    private readonly Dictionary<Portal, (string Src, bool Locked, bool Back, int Tier, int Lang, string Text)> _congNhan = new(ReferenceEqualityComparer.Instance);
     private readonly Dictionary<string, string> _bangNhan = new(StringComparer.Ordinal);
     private readonly Dictionary<(long, int, bool, bool), string> _soNhan = new();
 
@@ -125,10 +125,14 @@ partial class GameRenderer
     /// <summary>A portal's sign: its tier as "2x", else "Khoá · ", "Về: " or "Cổng: " and the destination.</summary>
     internal string PortalText(Portal p, string n, bool locked)
     {
-        if (_congNhan.TryGetValue(p, out var held) && ReferenceEquals(held.Src, n) && held.Text.Length > 0) return held.Text;
+        // Snapshots change a portal's state and kind on the same object: the sign is kept for all it shows.
+        bool back = p.kind == "return";
+        if (_congNhan.TryGetValue(p, out var held) && ReferenceEquals(held.Src, n) && held.Locked == locked && held.Back == back
+            && held.Tier == p.tier && held.Lang == L10n.Version && held.Text.Length > 0) return held.Text;
         var text = p.tier >= 1 ? p.tier.ToString(CultureInfo.InvariantCulture) + "x"
-            : L10n.Tr(locked ? "Khoá · " : p.kind == "return" ? "Về: " : "Cổng: ") + n;
-        _congNhan[p] = (n, text);
+            : L10n.Tr(locked ? "Khoá · " : back ? "Về: " : "Cổng: ") + n;
+        if (_congNhan.Count > 256) _congNhan.Clear();
+        _congNhan[p] = (n, locked, back, p.tier, L10n.Version, text);
         return text;
     }
 
