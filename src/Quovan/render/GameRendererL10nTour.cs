@@ -91,6 +91,7 @@ partial class GameRenderer
         FundTour();
         MarketTour();
         PartyTour();
+        SocialTour();
         foreach (var close in TourClosers) close(this, c);
     }
 
@@ -103,6 +104,7 @@ partial class GameRenderer
         FundTour();
         MarketTour();
         PartyTour();
+        SocialTour();
         if (key != null && TourOpeners.TryGetValue(key, out var open)) open(this, c);
     }
 }

@@ -110,7 +110,7 @@ public sealed class RankWorld(TestServerHost host) : ITestServerModule
 
     private static Pb.RankRow Row(string kind, int place, string n, string c, bool merit)
     {
-        uint power = place == 1 ? TopPower : (uint)(900_000 - place * 37_000);
+        uint power = place switch { 1 => TopPower, > 1 and <= Rows => (uint)(900_000 - place * 37_000), _ => 120_000 };
         var r = new Pb.RankRow { N = n, C = c, Lv = (uint)(60 - place), Lc = power, I = (uint)place };
         // The combat-power board sends no score of its own: the power stands in.
         if (kind is not ("lc" or "tlc")) r.Sc = kind is "lv" or "tlv" ? (uint)(60 - place) : (uint)(50_000 - place * 1_000);

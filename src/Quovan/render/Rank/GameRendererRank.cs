@@ -244,7 +244,7 @@ partial class GameRenderer
 
         var cc = ClassColor(row.classId);
         var nameCol = laMinh ? InkDark : new Color(cc.R * 0.45f, cc.G * 0.45f, cc.B * 0.45f, 1);
-        UiText.Line(new Rect(x + 44, y, right - tagW - 6 - (x + 44), h), L10n.Raw(row.name), Kieu(laMinh ? LblB : Lbl, 13), nameCol, 9);
+        UiText.Line(new Rect(x + 44, y, right - tagW - 6 - (x + 44), h), L10n.Raw(row.name), Kieu(laMinh ? LblB : Lbl, 13, TextAnchor.MiddleLeft), nameCol, 9);
         string score = _rankChu.Of(row, kind, 1, static (a, b, _) => RankScore((LeaderRow)a, (string)b!));
         UiText.Line(new Rect(right, y, 68, h), score, Kieu(SmB, 13, TextAnchor.MiddleRight), InkDark, 9);
     }

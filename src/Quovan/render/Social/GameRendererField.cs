@@ -39,7 +39,7 @@ partial class GameRenderer
         Frame(r, FieldRim, 1);
         string text = value ?? "";
         if (GUI.GetNameOfFocusedControl() == name) _goChuFrame = Host.Time.FrameCount;
-        else if (text.Length == 0) UiText.Line(new Rect(r.X + 9, r.Y, r.Width - 18, r.Height), placeholder, Kieu(Sm, 12), InkDim, 9);
+        else if (text.Length == 0) UiText.Line(new Rect(r.X + 9, r.Y, r.Width - 18, r.Height), placeholder, Kieu(Sm, 12, TextAnchor.MiddleLeft), InkDim, 9);
 
         GUI.SetNextControlName(name);
         var inner = new Rect(r.X + 1, r.Y + 1, r.Width - 2, r.Height - 2);
