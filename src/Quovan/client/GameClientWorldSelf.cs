@@ -7,6 +7,9 @@ public partial class GameClient
     /// <summary>The gear list the pieces in <see cref="SelfView.gear"/> were read from.</summary>
     private List<object?>? _gearFrom;
 
+    /// <summary>The offer counters and the weekly race's end the countdowns started from.</summary>
+    private object? _offerFrom, _tleFrom;
+
     private void ReadSelf(Dictionary<string, object?> d)
     {
         var s = Self;
@@ -119,10 +122,14 @@ public partial class GameClient
         s.offerSecs = OfferCounter(of, 1);
         s.vipDot = OfferCounter(of, 2);
         s.shopDot = OfferCounter(of, 3);
-        s.offerAt = RealClock;
+        // The countdowns run from when the server sent them: a record without them leaves their clocks alone.
+        if (!ReferenceEquals(of, _offerFrom)) s.offerAt = RealClock;
+        _offerFrom = of;
         s.tlr = I(d, "tlr", 0);
         s.tle = I(d, "tle", 0);
-        s.tleAt = RealClock;
+        var tle = d.GetValueOrDefault("tle");
+        if (!ReferenceEquals(tle, _tleFrom)) s.tleAt = RealClock;
+        _tleFrom = tle;
         s.ctkr = I(d, "ctkr", 0);
         s.dlpr = I(d, "dlpr", 0);
         TtpRed = I(d, "ttpr", -1);

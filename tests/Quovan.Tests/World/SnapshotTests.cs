@@ -238,6 +238,27 @@ public sealed class SnapshotTests : IDisposable
         Assert.Empty(_c.Self.bound);
     }
 
+    [Fact]
+    public void OfferCountdown_RunsFromItsSending_ThroughLaterRecordsThatDoNotResendIt()
+    {
+        var first = new Self { Hp = 10 };
+        first.Of.Add([1, 5400]);
+        Apply(new Snapshot { Self = first });
+        float sent = _c.Self.offerAt;
+        _w.SetClock(60);
+        // The own record keeps coming (hits, mana, the bag) without the counters: the countdown goes on.
+        Apply(new Snapshot { Self = new Self { Hp = 9 } });
+        Apply(new Snapshot { Players = { Player("p2") } });
+        Assert.Equal((sent, 5400), (_c.Self.offerAt, _c.Self.offerSecs));
+
+        // Sent again, they start over.
+        var again = new Self();
+        again.Of.Add([1, 3000]);
+        Apply(new Snapshot { Self = again });
+        Assert.True(_c.Self.offerAt >= sent + 59);
+        Assert.Equal(3000, _c.Self.offerSecs);
+    }
+
     public static TheoryData<Dictionary<string, object?>, Func<GameClient, object>, object> SelfRows => new()
     {
         { D(), c => c.Self.tier, 1 },

@@ -111,14 +111,33 @@ public static class SkillVfxArt
     /// <summary>How many skills the effects add to the test world's tables.</summary>
     public static int SkillCount => Shapes.Length + ArtSkills.Length + ClassSkills.Length + TimelineArt.SkillIds.Count + SectFxSkills.Rows.Count(r => !TimelineArt.SkillIds.Contains(r.Id));
 
+    // The names players read over the shape skills' casts.
+    private static readonly Dictionary<string, string> ShapeNames = new(StringComparer.Ordinal)
+    {
+        ["fx_dash"] = "Phong Ảnh Bộ", ["fx_dash_back"] = "Thối Vân Bộ", ["fx_melee"] = "Khai Sơn Trảm", ["fx_front_sweep"] = "Hoành Tảo Thiên Quân",
+        ["fx_ground_line"] = "Liệt Địa Trảm", ["fx_target_burst"] = "Bạo Linh Chú", ["fx_target_root"] = "Triền Căn Tiễn", ["fx_zone_self"] = "Chấn Sơn Quyết",
+        ["fx_zone_target"] = "Lôi Vực", ["fx_self_buff"] = "Kiếm Tâm Thông Minh", ["fx_shield_self"] = "Kim Cang Hộ Thể", ["fx_ally_area_buff"] = "Chiến Ca",
+        ["fx_ally_area_heal"] = "Hồi Xuân Quyết", ["fx_ally_area_shield"] = "Thiết Bích Trận", ["fx_ally_area_reduction"] = "Bàn Thạch Trận",
+        ["fx_self_burst"] = "Kiếm Khí Bạo", ["fx_self_taunt"] = "Sư Tử Hống", ["fx_consume_shield_burst"] = "Phá Thuẫn Chấn", ["fx_self_taunt_heavy"] = "Bá Vương Hống",
+        ["fx_guard_link"] = "Hộ Chủ Liên", ["fx_ally_single_heal"] = "Thanh Tâm Hộ", ["fx_multi_hit"] = "Liên Hoàn Kiếm", ["fx_multi_hit_class"] = "Loạn Kiếm Thức",
+        ["fx_root_projectile"] = "Định Thân Tiễn", ["fx_pierce_projectile"] = "Xuyên Tâm Tiễn", ["fx_chain"] = "Liên Lôi", ["fx_homing"] = "Truy Ảnh Tiễn",
+        ["fx_burn_projectile"] = "Liệt Hỏa Đạn", ["fx_slow_projectile"] = "Hàn Băng Châm", ["fx_execute_projectile"] = "Đoạt Mệnh Chú", ["fx_class"] = "Bản Môn Tiễn",
+    };
+
+    private static readonly Dictionary<string, string> ArtNames = new(StringComparer.Ordinal)
+    {
+        ["van_kiem_quy_tong"] = "Vạn Kiếm Quy Tông", ["thien_loi_giang"] = "Thiên Lôi Giáng", ["son_bang"] = "Sơn Băng", ["hoa_tien"] = "Hỏa Tiễn",
+        ["tien_vu_man_thien"] = "Tiễn Vũ Mãn Thiên", ["phi_kiem_truy_hon"] = "Phi Kiếm Truy Hồn", ["thiet_giap"] = "Thiết Giáp", ["hoi_xuan"] = "Hồi Xuân",
+    };
+
     private static readonly string[] Phases = ["startup", "release", "travel", "impact", "dissipate", "telegraph"];
 
     /// <summary>The skills' content rows (merged into the content tables' skills).</summary>
     public static void AddSkills(Dictionary<string, object?> skills)
     {
         foreach (var s in Shapes)
-            skills[s.Id] = Skill(s.Id, "Thử " + s.Mode, s.Class, s.Tier, s.Kind, s.Mode is "zone_target" ? 160 : 0);
-        foreach (var s in ArtSkills) skills[s.Id] = Skill(s.Id, s.Id, s.Class, s.Tier, s.Kind, s.Id == "thien_loi_giang" ? 180 : 0);
+            skills[s.Id] = Skill(s.Id, ShapeNames.GetValueOrDefault(s.Id, "Chiêu thức"), s.Class, s.Tier, s.Kind, s.Mode is "zone_target" ? 160 : 0);
+        foreach (var s in ArtSkills) skills[s.Id] = Skill(s.Id, ArtNames[s.Id], s.Class, s.Tier, s.Kind, s.Id == "thien_loi_giang" ? 180 : 0);
         foreach (var s in ClassSkills) skills[s.Id] = Skill(s.Id, s.Name, s.Class, s.Tier, s.Kind, s.Radius);
         TimelineArt.AddSkills(skills);
         // The sect techniques' own rows (kinds, sizes and names) in place of their timelines' plain test rows.
@@ -396,39 +415,56 @@ public static class SkillVfxArt
         }
     }
 
-    /// <summary>
-    /// The casts of one step of the village fight: every 4 steps another player casts the next test skill at a
-    /// chicken (or on itself), and once a round the own character fires its ultimate.
-    /// </summary>
-    public static void AddCasts(Snapshot s, int n, int r, string ownId)
-    {
-        // Every other round, from the second on, so the first seconds after a join stay undimmed.
-        if (r == 70 && n / 80 % 2 == 1) s.Ev.Add(Cast(ownId, "van_kiem_quy_tong", "aoe", 300, 900, 1, 540, 870));
-        if (n % 8 == 2) AddClassCast(s, n / 8);
-        if (n % 4 != 0) return;
-        int k = n / 4;
-        int all = Shapes.Length + ArtSkills.Length;
-        int pick = k % all;
-        string id, kind;
-        if (pick < Shapes.Length) (id, kind) = (Shapes[pick].Id, Shapes[pick].Kind);
-        else (id, kind) = (ArtSkills[pick - Shapes.Length].Id, ArtSkills[pick - Shapes.Length].Kind);
-        bool self = kind is "dash" or "dash_back" or "shield" or "self_buff" or "aoe_self" or "heal_area" or "shield_area" or "reduce_area" or "taunt"
-            or "shield_burst" or "buff_atk";
-        // The two other players take turns: the caster by the chickens faces right, the one further off faces left.
-        bool left = k % 2 == 0;
-        float x = left ? 470 : 760, y = 900;
-        int f = left ? 1 : -1;
-        float tx = self ? x : left ? 700 : 540, ty = self ? y - 31 : 870;
-        s.Ev.Add(Cast(left ? "P2" : "P3", id, kind, x, y, f, tx, ty));
-    }
+    /// <summary>Where the village's training ground lies, past the herbalist and out of sight of the spawn.</summary>
+    public const float DrillX = 1720, DrillX2 = 1980;
 
-    /// <summary>Between the shape casts, the player by the chickens casts the next of the classes' other base skills.</summary>
-    private static void AddClassCast(Snapshot s, int k)
+    /// <summary>Steps between two casts of the training ground.</summary>
+    public const int DrillEvery = 12;
+
+    /// <summary>
+    /// Every skill the training ground casts, in turn: the shape skills, the painted skills, the classes' base skills,
+    /// the content's class skills, every technique timeline and the sect techniques, each with its kind and radius.
+    /// </summary>
+    public static IReadOnlyList<(string Id, string Kind, int Radius)> Drill => _drill.Value;
+
+    private static readonly Lazy<List<(string Id, string Kind, int Radius)>> _drill = new(() =>
     {
-        var (id, _, _, _, kind, _) = ClassSkills[k % ClassSkills.Length];
-        bool self = kind is "dash" or "dash_back" or "shield" or "self_buff" or "aoe_self" or "taunt" or "shield_burst" or "buff_atk";
-        const float x = 470, y = 900;
-        s.Ev.Add(Cast("P2", id, kind, x, y, 1, self ? x : 700, self ? y - 31 : 870));
+        var all = new List<(string Id, string Kind, int Radius)>();
+        foreach (var sh in Shapes) all.Add((sh.Id, sh.Kind, sh.Mode is "zone_target" ? 160 : 0));
+        foreach (var a in ArtSkills) all.Add((a.Id, a.Kind, a.Id == "thien_loi_giang" ? 180 : 0));
+        foreach (var c in ClassSkills) all.Add((c.Id, c.Kind, c.Radius));
+        all.AddRange([("kiem_phong", "line", 0), ("kiem_vu", "aoe", 140), ("dao_tram", "line", 0), ("dao_phong", "aoe", 150), ("cung_tien", "bolt", 0),
+            ("cung_vu", "aoe", 90), ("loi_an", "bolt", 0), ("hoa_cau", "bolt", 0), ("bang_tien", "heal_aura", 200), ("thanh_van_quyet", "aoe", 180)]);
+        var sect = SectFxSkills.Rows.ToDictionary(r => r.Id, r => (r.Kind, r.Radius), StringComparer.Ordinal);
+        foreach (var id in TimelineArt.SkillIds)
+        {
+            if (sect.TryGetValue(id, out var k)) all.Add((id, k.Kind, k.Radius));
+            else all.Add((id, GameRenderer.TV[id].L[0].at == GameRenderer.TvAt.Me ? "self_buff" : "aoe", 120));
+        }
+
+        foreach (var r in SectFxSkills.Rows)
+            if (!TimelineArt.SkillIds.Contains(r.Id)) all.Add((r.Id, r.Kind, r.Radius));
+        return all;
+    });
+
+    /// <summary>
+    /// The training ground beside the village: a master and a disciple cast every skill of <see cref="Drill"/> in
+    /// turn, one cast every <see cref="DrillEvery"/> steps, at each other, away from the spawn.
+    /// </summary>
+    public static void AddCasts(Snapshot s, int n)
+    {
+        if (n % DrillEvery != 0) return;
+        int k = n / DrillEvery;
+        var (id, kind, radius) = Drill[k % Drill.Count];
+        bool self = kind is "dash" or "dash_back" or "shield" or "self_buff" or "aoe_self" or "heal_area" or "heal_aura" or "shield_area" or "reduce_area"
+            or "taunt" or "shield_burst" or "buff_atk";
+        bool master = k % 2 == 0;
+        float x = master ? DrillX : DrillX2, y = 900;
+        int f = master ? 1 : -1;
+        float tx = self ? x : master ? DrillX2 : DrillX, ty = self ? y - 31 : 870;
+        var cast = Cast(master ? "P5" : "P6", id, kind, x, y, f, tx, ty);
+        cast.Cast.R = (uint)radius;
+        s.Ev.Add(cast);
     }
 
     private static Event Cast(string who, string skill, string kind, float x, float y, int f, float tx, float ty) =>

@@ -64,10 +64,34 @@ public static class TimelineArt
             bool self = rec.L[0].at == GameRenderer.TvAt.Me;
             skills[id] = new Dictionary<string, object?>
             {
-                ["id"] = id, ["name"] = id, ["classId"] = "", ["tier"] = rec.dimA > 0 ? 10.0 : 5.0, ["kind"] = self ? "self_buff" : "aoe",
+                ["id"] = id, ["name"] = Name(id), ["classId"] = "", ["tier"] = rec.dimA > 0 ? 10.0 : 5.0, ["kind"] = self ? "self_buff" : "aoe",
                 ["range"] = 300.0, ["cooldownMs"] = 4000.0, ["radius"] = 120.0,
             };
         }
+    }
+
+    // The syllables of the technique ids, as the technique names write them.
+    private static readonly Dictionary<string, string> Syllables = new(StringComparer.Ordinal)
+    {
+        ["anh"] = "Ảnh", ["at"] = "Ất", ["bach"] = "Bách", ["bang"] = "Băng", ["bao"] = "Bạo", ["bat"] = "Bất", ["bich"] = "Bích", ["bm"] = "Bản Mệnh",
+        ["cau"] = "Câu", ["cham"] = "Châm", ["chan"] = "Chấn", ["chi"] = "Chỉ", ["chu"] = "Chu", ["chuong"] = "Chướng", ["co"] = "Cổ", ["cuong"] = "Cương",
+        ["dang"] = "Đằng", ["diem"] = "Diễm", ["doat"] = "Đoạt", ["doc"] = "Độc", ["don"] = "Độn", ["dong"] = "Động", ["gian"] = "Gián", ["hai"] = "Hải",
+        ["han"] = "Hàn", ["hau"] = "Hậu", ["ho"] = "Hộ", ["hoa"] = "Hỏa", ["hoi"] = "Hồi", ["hon"] = "Hồn", ["huyen"] = "Huyền", ["huyet"] = "Huyết",
+        ["khi"] = "Khí", ["khoi"] = "Khởi", ["khong"] = "Không", ["kiem"] = "Kiếm", ["kim"] = "Kim", ["kinh"] = "Kinh", ["lao"] = "Lao", ["lien"] = "Liên",
+        ["liet"] = "Liệt", ["lieu"] = "Liệu", ["linh"] = "Linh", ["long"] = "Long", ["luyen"] = "Luyện", ["mau"] = "Mẫu", ["menh"] = "Mệnh", ["minh"] = "Minh",
+        ["moc"] = "Mộc", ["mon"] = "Môn", ["muoi"] = "Muội", ["nghiep"] = "Nghiệp", ["nguc"] = "Ngục", ["nguyen"] = "Nguyên", ["nhac"] = "Nhạc", ["pha"] = "Phá",
+        ["phan"] = "Phân", ["phe"] = "Phệ", ["phong"] = "Phong", ["quang"] = "Quang", ["quy"] = "Quỷ", ["quyet"] = "Quyết", ["sinh"] = "Sinh", ["son"] = "Sơn",
+        ["tam"] = "Tâm", ["te"] = "Tế", ["thai"] = "Thái", ["than"] = "Thần", ["the"] = "Thể", ["thi"] = "Thi", ["thien"] = "Thiên", ["tho"] = "Thổ",
+        ["thu"] = "Thú", ["thuan"] = "Thuẫn", ["thuc"] = "Thúc", ["thuy"] = "Thủy", ["tieu"] = "Tiêu", ["toai"] = "Toái", ["tram"] = "Trảm", ["tran"] = "Trấn",
+        ["trao"] = "Trảo", ["trien"] = "Triền", ["trieu"] = "Triều", ["tt"] = "", ["tu"] = "Tụ", ["u"] = "U", ["van"] = "Vân", ["vo"] = "Vô", ["vu"] = "Vũ",
+        ["xich"] = "Xích", ["xuan"] = "Xuân",
+    };
+
+    /// <summary>A technique's name as players read it, from the syllables of its id ("t_kiem_khi_tram" is "Kiếm Khí Trảm").</summary>
+    public static string Name(string id)
+    {
+        var words = id.Split('_').Skip(1).Select(w => Syllables.TryGetValue(w, out var v) ? v : char.ToUpperInvariant(w[0]) + w[1..]).Where(w => w.Length > 0);
+        return string.Join(' ', words);
     }
 
     /// <summary>Puts every family's "play" clip into the motion files and the main manifest's vfx object.</summary>

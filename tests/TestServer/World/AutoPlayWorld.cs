@@ -127,8 +127,8 @@ public sealed class AutoPlayWorld(TestServerHost host) : ITestServerModule
                     _rest = false;
                     _hpMax = _hero.HpMax;
                     _manaMax = _hero.ManaMax;
-                    _hp = _hero.Fresh ? _hpMax : 730;
-                    _mana = _hero.Fresh ? _manaMax : 160;
+                    _hp = _hero.Hp;
+                    _mana = _hero.Mana;
                     _manaPills = 4;
                     _inv.Clear();
                     _inv["dong_te"] = 1250;
@@ -182,13 +182,14 @@ public sealed class AutoPlayWorld(TestServerHost host) : ITestServerModule
         {
             if (_timer == null || _session == 0) return;
             // Resting after a fight: what it cost comes back, then the world is quiet again.
-            bool resting = !_on && _rest && (_hp < _hpMax || _mana < _manaMax);
+            var hero = _hero ?? host.Module<Roster>().Current;
+            bool resting = !_on && _rest && (hero.Hp < _hpMax || hero.Mana < _manaMax);
             if (!_on && !_fresh && !resting) return;
             _fresh = false;
             if (resting)
             {
-                _hp = Math.Min(_hpMax, _hp + Math.Max(1, _hpMax / 10));
-                _mana = Math.Min(_manaMax, _mana + Math.Max(1, _manaMax / 10));
+                hero.Hp += Math.Max(1, _hpMax / 10);
+                hero.Mana += Math.Max(1, _manaMax / 10);
             }
 
             snap = Snap(_on);
@@ -208,6 +209,10 @@ public sealed class AutoPlayWorld(TestServerHost host) : ITestServerModule
     private Snapshot Snap(bool fight)
     {
         string id = "p" + _session;
+        // Health and mana are the character's: a cast elsewhere spends the same mana.
+        var hero = _hero ?? host.Module<Roster>().Current;
+        _hp = hero.Hp;
+        _mana = hero.Mana;
         var s = new Snapshot { Map = Content.TestWorld.StartMap };
         string why = "";
         if (fight)
@@ -236,12 +241,14 @@ public sealed class AutoPlayWorld(TestServerHost host) : ITestServerModule
             }
         }
 
+        hero.Hp = _hp;
+        hero.Mana = _mana;
         var self = new Self
         {
             Id = id, Auto = _on, Acfg = _cfg.Clone(), Aw = _on ? why : "", Asum = Summary(), Pp = Pick(), Mpn = (uint)_manaPills,
             Hp = (uint)_hp, HpMax = (uint)_hpMax, Mana = (uint)_mana, ManaMax = (uint)_manaMax,
         };
-        (_hero ?? host.Module<Roster>().Current).Wallet.WriteTo(self);
+        hero.Wallet.WriteTo(self);
         foreach (var p in Pills)
             if (_inv.GetValueOrDefault(p) > 0) self.Pls.Add(p);
         foreach (var (k, v) in _inv) self.Inv[k] = v;

@@ -7,7 +7,9 @@ namespace Quovan.TestServer.World;
 /// A lively start village for playing and for the window tests: beside the own character two other players
 /// pace and swing, forest chickens, a wolf and a tiger wander near the spawn, bite, are hit and die and come
 /// back, two more chickens stand still at the same distance either side of the spawn, a tamed chicken and a spirit fox follow two players and two drops lie on the ground; damage numbers and a dodge rise
-/// over them, and the own character is bitten now and then and swings when its attack button is held.
+/// over them, and the own character is bitten now and then and swings when its attack button is held. Out of
+/// sight of the spawn, past the herbalist, a master and a disciple on the training ground cast every skill of the
+/// world in turn (shapes, painted and class skills, technique timelines and sect techniques).
 /// Every state is a function of the step number (ten steps a second), so a run repeats exactly. Off until
 /// <see cref="Play"/>; <see cref="Step"/> gives any step's snapshot.
 /// </summary>
@@ -206,7 +208,10 @@ public sealed class BattleWorld(TestServerHost host) : ITestServerModule
         if (r == 35) s.Ev.Add(new Event { Bite = new EvBite { Id = "m5", On = "P2", X = (uint)(470 + walk * 90), Y = 900, F = -1 } });
         if (r == 45) s.Ev.Add(new Event { Miss = new EvMiss { X = 620, Y = 860 } });
         if (r == 64) s.Ev.Add(new Event { Heal = new EvHeal { X = 470, Y = 850, V = 40 } });
-        if (!quiet) Assets.SkillVfxArt.AddCasts(s, n, r, ownId);
+        // The training ground past the herbalist: a master and a disciple trade every skill in turn.
+        s.Players.Add(new PlayerEnt { Id = "P5", N = "Võ sư Lâm", C = "kiem_khach", G = "m", X = (uint)Assets.SkillVfxArt.DrillX, Y = 900, F = 1, Hp = 900, Hm = 900, Lv = 30 });
+        s.Players.Add(new PlayerEnt { Id = "P6", N = "Đệ tử Vân", C = "thuat_si", G = "f", X = (uint)Assets.SkillVfxArt.DrillX2, Y = 900, F = -1, Hp = 700, Hm = 700, Lv = 24 });
+        if (!quiet) Assets.SkillVfxArt.AddCasts(s, n);
         return s;
     }
 

@@ -16,6 +16,8 @@ public static class LocalWorld
         // Auto-play answers its switch and its settings on the village.
         host.Module<AutoPlayWorld>().Play();
         host.Module<VillageWalk>().Play();
+        // The own character's skill presses are cast as the game server casts them.
+        host.Module<SkillWorld>().Play();
         host.Module<NpcWorld>().Play();
         // The bag answers wearing, using, locking, selling and salvaging, enhancement, the re-roll and quick sell.
         host.Module<BagWorld>().PlayGear();

@@ -84,6 +84,22 @@ public sealed class Hero(string id, string name, string classId, string gender, 
 
     public int ManaMax => Fresh ? 100 : 320;
 
+    private int _hp = fresh ? 220 : 730, _mana = fresh ? 100 : 160;
+
+    /// <summary>Health now: what fights cost and rest gives back, the same for every world.</summary>
+    public int Hp
+    {
+        get => Volatile.Read(ref _hp);
+        set => Volatile.Write(ref _hp, Math.Clamp(value, 0, HpMax));
+    }
+
+    /// <summary>Mana now: what casts cost and rest gives back, the same for every world.</summary>
+    public int Mana
+    {
+        get => Volatile.Read(ref _mana);
+        set => Volatile.Write(ref _mana, Math.Clamp(value, 0, ManaMax));
+    }
+
     /// <summary>The snapshot's gender letter.</summary>
     public string G => Gender == "female" ? "f" : "m";
 

@@ -16,6 +16,17 @@ public sealed class VillageWalk(TestServerHost host) : ITestServerModule
     private uint _received;
     private int _session;
     private bool _playing;
+    private int _facing = 1;
+
+    /// <summary>Where the server has the own character now and which way it faces (the spawn before any walk).</summary>
+    public (float X, float Y, int F) Where
+    {
+        get
+        {
+            lock (_lock)
+                return _playing && _session != 0 ? (_body.x, _body.y, _facing) : (300, 900, 1);
+        }
+    }
 
     public void Map(WebApplication app)
     {
@@ -72,6 +83,7 @@ public sealed class VillageWalk(TestServerHost host) : ITestServerModule
             {
                 _session = f.Session;
                 _received = 0;
+                _facing = 1;
                 _body = new LocalPhysics.Body { x = 300, y = 900, w = LocalPhysics.PlayerW, h = LocalPhysics.PlayerH, grounded = true };
                 return;
             }
@@ -84,6 +96,8 @@ public sealed class VillageWalk(TestServerHost host) : ITestServerModule
             // The ticks the client did not send held no button.
             for (uint seq = _received + 1; seq < input.Seq; seq++) GameClient.ApplyInput(ref _body, false, false, false, false, _map, GameClient.InputDt, false);
             uint b = input.B;
+            if ((b & GameClient.BitLeft) != 0) _facing = -1;
+            else if ((b & GameClient.BitRight) != 0) _facing = 1;
             GameClient.ApplyInput(ref _body, (b & GameClient.BitLeft) != 0, (b & GameClient.BitRight) != 0, (b & GameClient.BitUp) != 0,
                 (b & GameClient.BitDown) != 0, _map, GameClient.InputDt, false);
             _received = input.Seq;

@@ -1,0 +1,55 @@
+using Quovan.Engine;
+using Quovan.TestServer;
+using Quovan.TestServer.Assets;
+using Quovan.TestServer.World;
+
+namespace Quovan.Tests.Window;
+
+/// <summary>The own character's skill press in the real window, against the whole local world: the server casts it and the effect is drawn.</summary>
+[Collection(WindowCollection.Name)]
+[Trait("Feature", "Window")]
+public sealed class SkillCastWindowTests
+{
+    private const ulong Key1 = 0x31;
+
+    [WindowFact]
+    public async Task SkillKey_IsCastByTheServer_AndItsEffectIsDrawn()
+    {
+        await using var server = await TestServerHost.StartAsync();
+        server.Module<AssetModule>().ServeWorldArt();
+        LocalWorld.Play(server);
+        var scratch = Directory.CreateTempSubdirectory("quovan-skill-window-");
+        try
+        {
+            Boot.NewRun();
+            using var x = new XInput();
+            using var host = EngineHost.CreateRaylib(JoinedWindow.Options(scratch.FullName, server.BaseUrl, 1280, 720));
+            var (c, r) = JoinedWindow.Join(host, j => j.Self.bar.Count > 0 && Quovan.Motion.Ready);
+            string skill = c.Self.bar[0];
+            int mana = c.Self.mana, cost = c.SkillDefs[skill].mana;
+            Assert.True(cost > 0 && mana >= cost, skill + " costs " + cost + " of " + mana);
+
+            // The number key casts the bar's first skill.
+            x.MoveTo(640, 360);
+            for (int i = 0; i < 5; i++) host.RunFrame();
+            x.Key(Key1, true);
+            for (int i = 0; i < 3; i++) host.RunFrame();
+            x.Key(Key1, false);
+            JoinedWindow.Run(host, () => c.Casts.Exists(k => k.casterId == c.SelfId && k.skill == skill), "the own cast arrives");
+            var cast = c.Casts.Find(k => k.casterId == c.SelfId)!;
+
+            // The answer is the server's cast: the skill's mana taken, its cooldown running, the effect from the own character.
+            Assert.Equal(1, server.Module<SkillWorld>().Casts);
+            Assert.Equal(mana - cost, c.Self.mana);
+            Assert.True(c.Self.cooldownMs.GetValueOrDefault(skill) > 0, "no cooldown on " + skill);
+            Assert.Equal(("line", 1), (cast.kind, cast.facing));
+            for (int i = 0; i < 3; i++) host.RunFrame();
+            Assert.True(r.PoolUsed > 0, "nothing drawn");
+            JoinedWindow.Shot(host, "skill-cast-own.png");
+        }
+        finally
+        {
+            scratch.Delete(recursive: true);
+        }
+    }
+}
