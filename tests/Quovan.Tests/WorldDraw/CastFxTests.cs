@@ -54,6 +54,37 @@ public sealed class CastFxTests : IDisposable
         Assert.Equal(life, GameRenderer.ClassVfxLife(Cast("fx_test"), null), 3);
     }
 
+    /// <summary>The travelling modes: 900 units a second over the straight-line sum, never under 120 ms of travel.</summary>
+    [Theory]
+    [InlineData("chain", 850f, 2.0613f)] // (450 + 37.2) / 900 s of travel
+    [InlineData("homing", 850f, 2.0613f)]
+    [InlineData("burn_projectile", 400f, 1.64f)] // a throw at the caster's own feet still travels 120 ms
+    [InlineData("slow_projectile", -50f, 2.0613f)]
+    [InlineData("execute_projectile", 1300f, 2.5613f)]
+    public void SkillFxLife_TravellingModes(string mode, float tx, float life)
+    {
+        SkillFx.Skills["fx_test"] = new SkillFx.Entry { mode = mode };
+        Assert.Equal(life, GameRenderer.SkillFxLife(Cast("fx_test", tx: tx), null), 3);
+    }
+
+    /// <summary>The modes built on the class family's clips, for a plain and a support cast, with and without the family.</summary>
+    [Theory]
+    [InlineData("root_projectile", "", 1000, 0, 1.4f)]
+    [InlineData("pierce_projectile", "", 0, 0, 1.4f)]
+    [InlineData("multi_hit", "class", 0, 3, 0.4f)]
+    public void SkillFxLife_ClipModes_AddToTheClassFamilysLife(string mode, string a, int dur, int hits, float added)
+    {
+        SkillFx.Skills["fx_test"] = new SkillFx.Entry { mode = mode, a = a, dur = dur, hits = hits };
+        foreach (var (cls, kind) in new (string?, string)[] { (null, "aoe"), ("kiem_khach", "aoe"), ("kiem_khach", "dash"), ("thuat_si", "heal_single") })
+        {
+            var cast = Cast("fx_test", tx: 700);
+            cast.kind = kind;
+            float raw = GameRenderer.ClassVfxLifeRaw(cast, cls);
+            Assert.True(cls == null ? raw == 0.55f : raw > 0.55f, cls + ": " + raw);
+            Assert.Equal(raw + added, GameRenderer.SkillFxLife(cast, cls), 3);
+        }
+    }
+
     [Fact]
     public void ClassVfxLife_WithoutEntryOrFamily_IsTheDefault()
     {
@@ -107,6 +138,9 @@ public sealed class CastFxTests : IDisposable
         Assert.Equal(3, cast.born);
         Assert.Equal(1.6f, cast.life);
         Assert.Equal(1, _rig.R._vfxK);
+        // Frame after frame it fails the same way: one warning for the effect, not one a frame.
+        for (int i = 0; i < 5; i++) _rig.R.DispatchVfx(_rig.C, Cast("kiem_y"), new SkillDef { id = "kiem_y" });
+        Assert.Equal(1, _rig.H.Host.Log.RecentLines().Count(l => l.Text.Contains("[Quovan] hiệu ứng kiem_y lỗi: boom", StringComparison.Ordinal)));
     }
 
     [Theory]

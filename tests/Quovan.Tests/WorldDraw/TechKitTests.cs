@@ -191,6 +191,25 @@ public sealed class TechKitTests : IDisposable
         Assert.Equal(636, top);
     }
 
+    /// <summary>
+    /// Three monsters in a row, 45 apart, the first 50 from the mark: the mark takes the nearest to where it was,
+    /// in either list order, and does not walk along the row to the third (135 away) in one frame.
+    /// </summary>
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void TTrack_WithThreeMonstersInARow_TakesTheNearestToWhereTheMarkWas(bool reversed)
+    {
+        var r = _rig.R;
+        float[] xs = reversed ? [665, 620, 575] : [575, 620, 665];
+        foreach (var x in xs) Mob("m" + x, x, 700);
+        var at = r.TTrack(_rig.C, Cast(6), new Vector2(525, 670), out float top);
+        Assert.Equal(new Vector2(575, 670), at);
+        Assert.Equal(640, top);
+        // The next frame measures from there: the neighbour 45 on is no nearer than the monster it is on.
+        Assert.Equal(new Vector2(575, 670), r.TTrack(_rig.C, Cast(6), new Vector2(525, 670), out _));
+    }
+
     [Fact]
     public void TOwn_OwnAndOwnerlessObjectsInReach_NoneBeforeMinT()
     {

@@ -119,7 +119,7 @@ partial class GameRenderer
         }
         catch (Exception e)
         {
-            Host.Log.Warn("[Quovan] hiệu ứng " + def.id + " lỗi: " + e.Message);
+            VfxFailed(def.id, e);
         }
         finally
         {
@@ -346,6 +346,16 @@ partial class GameRenderer
             default:
                 return 1.45f;
         }
+    }
+
+    private readonly HashSet<string> _vfxLoi = new(StringComparer.Ordinal);
+
+    /// <summary>A renderer that threw: the cast draws nothing more this frame, and the failure is logged once per effect id.</summary>
+    internal void VfxFailed(string id, Exception e)
+    {
+        if (_vfxLoi.Contains(id) || _vfxLoi.Count >= 256) return;
+        _vfxLoi.Add(id);
+        Host.Log.Warn("[Quovan] hiệu ứng " + id + " lỗi: " + e.Message);
     }
 
     /// <summary>The most hits a multi-hit row counts.</summary>

@@ -44,7 +44,7 @@ partial class GameRenderer
         }
         catch (Exception ex)
         {
-            Host.Log.Warn("[Quovan] hiệu ứng " + cast.skill + " lỗi: " + ex.Message);
+            VfxFailed(cast.skill, ex);
             return true;
         }
         finally

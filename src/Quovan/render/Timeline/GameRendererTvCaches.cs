@@ -62,14 +62,17 @@ partial class GameRenderer
     /// </summary>
     internal Vector2 TTrack(GameClient c, CastFx cf, Vector2 guess, out float top)
     {
-        var at = _tvTrack.TryGetValue(cf.serial, out var seen) ? seen : guess;
+        // Every monster is measured from where the mark was, so the nearest one within reach wins whatever the
+        // list order, and a row of monsters cannot walk the mark along it in one frame.
+        var from = _tvTrack.TryGetValue(cf.serial, out var seen) ? seen : guess;
+        var at = from;
         top = at.Y - 34;
         float best = 90;
         foreach (var m in c.Mobs)
         {
             if (m.deadStart >= 0 || !c.MobDefs.TryGetValue(m.defId, out var md)) continue;
             var p = new Vector2(m.x, m.y - md.h / 2f);
-            float d = (p - at).Length;
+            float d = (p - from).Length;
             if (d >= best) continue;
             best = d;
             at = p;
