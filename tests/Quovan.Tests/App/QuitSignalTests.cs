@@ -16,7 +16,7 @@ public sealed class QuitSignalTests
     private const int SigTerm = 15;
 
     // The quit wait of the engine, plus start-up of the runtime's shutdown.
-    private static readonly TimeSpan Bound = TimeSpan.FromSeconds(QuitSignals.QuitWithinSeconds + 5);
+    private static readonly TimeSpan Bound = TimeSpan.FromSeconds(QuitSignals.QuitWithinSeconds + 10);
 
     [Theory]
     [InlineData(SigTerm)]

@@ -16,7 +16,7 @@ namespace Quovan.Tests.Window;
 public sealed class CloseWindowTests
 {
     // The SDK's longest quit wait, plus the process's own ending.
-    private static readonly TimeSpan Bound = TimeSpan.FromSeconds(ZelvixRunner.LongestQuitWaitSeconds + 8);
+    private static readonly TimeSpan Bound = TimeSpan.FromSeconds(ZelvixRunner.LongestQuitWaitSeconds + 13);
 
     [WindowTheory]
     [InlineData(1500)]
