@@ -17,28 +17,7 @@ public sealed class PartyHudTests
         return p;
     }
 
-    private static (BootHarness H, GameClient C, GameRenderer R) Screen(int w, int h, bool ngang)
-    {
-        var hb = new BootHarness(["-autojoin", "1"], qa: true);
-        hb.Headless.Resize(w, h);
-        hb.Frames(1);
-        var c = hb.Root!.GetComponent<GameClient>()!;
-        var r = hb.Root.GetComponent<GameRenderer>()!;
-        if (ngang)
-        {
-            GameRenderer._ngang = true;
-            GameRenderer._uw = w;
-            r._uh = h;
-        }
-
-        c.Enabled = false;
-        c.Joined = true;
-        c.SelfId = "me";
-        c.Maps["plain"] = new MapDef { id = "plain", name = "Đồng bằng" };
-        c.CurrentMapId = "plain";
-        c.Players.Add(new PlayerView { id = "me", name = "Ta", x = 0, y = 0 });
-        return (hb, c, r);
-    }
+    private static (BootHarness H, GameClient C, GameRenderer R) Screen(int w, int h, bool ngang) => SocialScreen.Open(w, h, ngang);
 
     private static DrawRecord[] Texts(BootHarness hb) => hb.Headless.Frame.Records.ToArray().Where(x => x.Kind == DrawKind.Text).ToArray();
 

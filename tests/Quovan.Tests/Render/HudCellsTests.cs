@@ -38,12 +38,13 @@ public sealed class HudCellsTests : IDisposable
         Assert.Empty(Reports());
         H.RunUntil(H.Host.Time.UnscaledTime + 0.3f);
         var line = Assert.Single(Reports());
-        // The test's cells come first (its watch runs as the HUD layer starts), then the HUD's own, the age badge and the pad's.
+        // The test's cells come first (its watch runs as the HUD layer starts), then the HUD's own with the chat dock's pills, the age badge and the pad's.
         Assert.Equal("[Quovan] ô HUD 430x764 dọc UW=430 uh=764 view=480x853 | a=(10,10,100,40) b=(100,40,340.5,20) target=(10,300,50,50)"
             + " chan dung=(4,4,86,86) ba thanh=(92,6,174,53) buff=(92,62,174,36) bien map=(288,6,130,130) tien=(310,140,108,20)"
-            + " zoom=(58,666,40,40) pk=(14,666,40,40) nhiem vu=(12,158,188,66) nhat ky=(12,642,166,18) su kien=(364,190,54,70) menu=(364,266,54,70) tuoi=(276,140,30,18)"
+            + " zoom=(58,666,40,40) pk=(14,666,40,40) nhiem vu=(12,158,188,66) nhat ky=(12,642,166,18) the to doi=(12,232,80,28) the tro chuyen=(96,232,102,28)"
+            + " su kien=(364,190,54,70) menu=(364,266,54,70) tuoi=(276,140,30,18)"
             + " target=(8,519.3,132,52) auto=(14,712,112,40) cai=(102,666,40,40) phi=(132,712,40,40) danh=(349.2,683.2,57.6,57.6) dan=(213.6,697.6,28.8,28.8) linh=(363.6,547.6,28.8,28.8) hai=(142,467,60,60)"
-            + " | 23 ô, 5 chỗ chồng, 1 ô ra ngoài màn a×b a×chan dung a×ba thanh b×ba thanh b×bien map ngoài:b", line);
+            + " | 25 ô, 5 chỗ chồng, 1 ô ra ngoài màn a×b a×chan dung a×ba thanh b×ba thanh b×bien map ngoài:b", line);
         H.Frames(200);
         Assert.Single(Reports());
     }
@@ -68,11 +69,11 @@ public sealed class HudCellsTests : IDisposable
     public void Cells_OfThePassAndOfThePreviousRepaint()
     {
         H.Frames(2);
-        Assert.Equal(23, R._oLuot.Count); // a, b, target, the HUD's eleven, tuoi, the target bar, the pad's seven; the empty one is dropped
+        Assert.Equal(25, R._oLuot.Count); // a, b, target, the HUD's eleven and the dock's two pills, tuoi, the target bar, the pad's seven; the empty one is dropped
         Rect[] pad = [new(14, 712, 112, 40), new(102, 666, 40, 40), new(132, 712, 40, 40), GameRenderer.NoiTron(true, new Rect(338, 672, 80, 80)),
             GameRenderer.NoiTron(true, new Rect(208, 692, 40, 40)), GameRenderer.NoiTron(true, new Rect(358, 542, 40, 40)), new(142, 467, 60, 60)];
         Rect[] hud = [new(4, 4, 86, 86), new(92, 6, 174, 53), new(92, 62, 174, 36), new(288, 6, 130, 130), new(310, 140, 108, 20), new(58, 666, 40, 40), new(14, 666, 40, 40),
-            new(12, 158, 188, 66), new(12, 642, 166, 18), new(364, 190, 54, 70), new(364, 266, 54, 70)];
+            new(12, 158, 188, 66), new(12, 642, 166, 18), new(12, 232, 80, 28), new(96, 232, 102, 28), new(364, 190, 54, 70), new(364, 266, 54, 70)];
         Assert.Equal([new Rect(10, 10, 100, 40), new Rect(100, 40, 340.5f, 20), .. hud, GameRenderer.AgeHudRect(), .. pad], GameRenderer._hudTruoc);
     }
 

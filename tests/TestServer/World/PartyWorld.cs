@@ -108,14 +108,11 @@ public sealed class PartyWorld(TestServerHost host) : ITestServerModule
         }
     }
 
-    /// <summary>"Hiệp Khách" invites the player now (out of a party only), with <see cref="InviteMs"/> to answer.</summary>
+    /// <summary>"Hiệp Khách" invites the player now, with <see cref="InviteMs"/> to answer; taking it leaves any party the player is in.</summary>
     public void InviteMe()
     {
         lock (_lock)
-        {
-            if (_party != null) return;
             _inviteLeft = InviteMs;
-        }
 
         PushSelf();
     }
@@ -158,7 +155,7 @@ public sealed class PartyWorld(TestServerHost host) : ITestServerModule
                     extra = Invite(msg.PartyInvite.Id);
                     break;
                 case ClientMsg.OpOneofCase.PartyAccept:
-                    if (_inviteLeft < 0 || _party != null) return;
+                    if (_inviteLeft < 0) return;
                     _inviteLeft = -1;
                     Join(AskParty);
                     break;

@@ -112,13 +112,18 @@ partial class GameRenderer
         DrawPkZoom(c, s, mo);
         DrawQuestBlock(c, _ngang ? 142 : 158 + WaveHudShift);
         DrawNetLog(c, mo, gon);
-        // In portrait the dock ends above the pet chip while a pet is out.
-        float dockBottom = _logHudR.Y - 4;
-        if (!_ngang && s.pet != null) dockBottom = MathF.Min(dockBottom, ThuRect(c).Y - 4);
-        DrawChatDock(c, _questBottom, dockBottom);
+        DrawChatDock(c, _questBottom, DockBottom(c));
         if (!(_showBag || _showPot || _showSkills || _showChat || _showMail || _showGift || _showQuests || _showShop || _showDun
                 || _showMil || _showCraft || _showTower || _showArena || _showGuild || MenuDangMo))
             DrawCotPhai(c, DialogMo(c) || _showMapPick);
+    }
+
+    /// <summary>Where the chat dock must end: above the corner log, and in portrait above the pet chip while a pet is out.</summary>
+    internal float DockBottom(GameClient c)
+    {
+        float bottom = _logHudR.Y - 4;
+        if (!_ngang && c.Self.pet != null) bottom = MathF.Min(bottom, ThuRect(c).Y - 4);
+        return bottom;
     }
 
     private static int Max1(int v) => v < 2 ? 1 : v;

@@ -70,6 +70,7 @@ partial class GameRenderer
         if (who == _ptySessionId) return;
         _ptySessionId = who;
         LeavePartyUi();
+        LeaveChatHud();
     }
 
     /// <summary>The party UI state of one player: forgotten when the world is left, so the next account starts clean.</summary>

@@ -133,9 +133,13 @@ public sealed class HudArt : IArtGenerator
         ("title_quan_binh_v005", Rgba.Hex(0x6a1e1a), Rgba.Hex(0xffd27a)),
     ];
 
+    /// <summary>Quick chat's twelve emotes, "chat_emote_01" to "chat_emote_12", faces drawn one by one.</summary>
+    public static readonly string[] EmoteKeys = Enumerable.Range(1, 12).Select(i => "chat_emote_" + i.ToString("00", System.Globalization.CultureInfo.InvariantCulture)).ToArray();
+
     public void Make(ArtFiles files)
     {
         Parallel.ForEach(Frames.Concat(SheetFrames), f => files.Put(Dir + f.Key + ".png", Frame(f.W, f.H, f.Border, f.Fill, f.Rim).Png()));
+        Parallel.For(0, EmoteKeys.Length, i => files.Put(Dir + EmoteKeys[i] + ".png", Face(i).Png()));
         Parallel.ForEach(Icons, i => files.Put(Dir + i.Key + ".png", Icon(Rgba.Hex(i.Colour), i.Glyph).Png()));
         Parallel.ForEach(Plates, p => files.Put(Dir + p.Key + ".png", Frame(192, 56, 14, p.Fill, p.Rim).Png()));
         var sheet = new Canvas(6 * 64, 3 * 64);
@@ -146,7 +150,7 @@ public sealed class HudArt : IArtGenerator
             ["early"] = Frames.Select(f => f.Key).Concat(["auto_on", "auto_off", "attack", "potion"]).ToArray(),
             ["late"] = Icons.Where(i => i.Key.StartsWith("skill_", StringComparison.Ordinal)).Select(i => i.Key).ToArray(),
             ["lazy"] = Icons.Where(i => !i.Key.StartsWith("skill_", StringComparison.Ordinal) && i.Key is not ("auto_on" or "auto_off" or "attack" or "potion"))
-                .Select(i => i.Key).Concat(SheetFrames.Select(f => f.Key)).Concat(Plates.Select(p => p.Key)).Append("growth_icons_v002").ToArray(),
+                .Select(i => i.Key).Concat(SheetFrames.Select(f => f.Key)).Concat(Plates.Select(p => p.Key)).Append("growth_icons_v002").Concat(EmoteKeys).ToArray(),
         });
         files.Json(Dir + "hud-slices.json", new Dictionary<string, object>
         {
@@ -179,6 +183,75 @@ public sealed class HudArt : IArtGenerator
         c.Disc(x1 - r, y0 + r, r, col);
         c.Disc(x0 + r, y1 - r, r, col);
         c.Disc(x1 - r, y1 - r, r, col);
+    }
+
+    /// <summary>
+    /// Emote i as a round face: smile, joy, tears, anger, boredom, shock, wink, stars, knocked out, a bow,
+    /// sleep and a heart, each with its own eyes and mouth.
+    /// </summary>
+    private static Canvas Face(int i)
+    {
+        var c = new Canvas(64, 64);
+        var skin = i == 11 ? Rgba.Hex(0xff5a6a) : Rgba.Hex(0xffd45a);
+        var ink = Rgba.Hex(0x3a2a18);
+        if (i == 11)
+        {
+            c.Disc(22, 24, 14, skin);
+            c.Disc(42, 24, 14, skin);
+            c.Poly([(9f, 30f), (55f, 30f), (32f, 56f)], skin);
+            return c;
+        }
+
+        c.Disc(32, 32, 28, Rgba.Hex(0xc89a2a));
+        c.Disc(32, 32, 26, skin);
+        switch (i)
+        {
+            case 2: // tears
+                c.Line(16, 26, 26, 26, 3, ink);
+                c.Line(38, 26, 48, 26, 3, ink);
+                c.Disc(20, 36, 4, Rgba.Hex(0x5aa8ff));
+                c.Disc(44, 36, 4, Rgba.Hex(0x5aa8ff));
+                c.Line(24, 48, 40, 48, 3, ink);
+                break;
+            case 3: // anger
+                c.Line(16, 20, 28, 26, 3, ink);
+                c.Line(48, 20, 36, 26, 3, ink);
+                c.Line(22, 46, 32, 42, 3, ink);
+                c.Line(32, 42, 42, 46, 3, ink);
+                break;
+            case 4: // bored
+            case 10: // sleepy
+                c.Line(16, 27, 28, 27, 3, ink);
+                c.Line(36, 27, 48, 27, 3, ink);
+                c.Line(26, 46, 38, 46, 3, ink);
+                if (i == 10) c.Line(46, 10, 56, 10, 2, ink);
+                break;
+            case 5: // shock
+                c.Disc(22, 26, 5, ink);
+                c.Disc(42, 26, 5, ink);
+                c.Disc(32, 46, 6, ink);
+                break;
+            case 8: // knocked out
+                c.Line(17, 21, 27, 31, 3, ink);
+                c.Line(27, 21, 17, 31, 3, ink);
+                c.Line(37, 21, 47, 31, 3, ink);
+                c.Line(47, 21, 37, 31, 3, ink);
+                c.Line(24, 46, 40, 46, 3, ink);
+                break;
+            default: // smile, joy, wink, stars, bow
+                c.Disc(22, 26, 3.5f, i == 7 ? Rgba.Hex(0xff8a4a) : ink);
+                if (i == 6) c.Line(38, 26, 47, 26, 3, ink);
+                else c.Disc(42, 26, 3.5f, i == 7 ? Rgba.Hex(0xff8a4a) : ink);
+                for (var k = 0; k <= 10; k++)
+                {
+                    float a = MathF.PI * (0.15f + 0.7f * k / 10f);
+                    c.Disc(32 + MathF.Cos(a) * 13, 36 + MathF.Sin(a) * (i == 1 ? 12 : 8), 2, ink);
+                }
+
+                break;
+        }
+
+        return c;
     }
 
     private static Canvas Icon(Rgba col, string glyph)

@@ -1,0 +1,78 @@
+using Quovan.Engine;
+using Quovan.Tests.App;
+using Quovan.Tests.Auth;
+using Quovan.TestServer.Game;
+using Quovan.TestServer.World;
+
+namespace Quovan.Tests.Chat;
+
+/// <summary>Quick chat against the test server: taps on the box's chips, emotes, canned lines and its send button, and the lines that come back as bubbles.</summary>
+[Collection(BootCollection.Name)]
+[Trait("Feature", "Chat")]
+public sealed class QuickChatRoadTests
+{
+    private static DrawRecord[] Texts(AccountRig rig, string text) =>
+        rig.Game.Headless.Frame.Records.ToArray().Where(x => x.Kind == DrawKind.Text && x.Text == L10n.Tr(text)).ToArray();
+
+    private static void Tap(AccountRig rig, string text)
+    {
+        var d = Texts(rig, text)[^1];
+        rig.Game.Headless.QueueClick(d.Rect.X + d.Rect.Width / 2, d.Rect.Y + d.Rect.Height / 2);
+        rig.Game.Frames(2);
+    }
+
+    [Fact]
+    public async Task EmotesCannedLinesAndTypedText_GoOutOnTheChosenChannel_WhichOnlyOpensInAParty()
+    {
+        await using var rig = await AccountRig.StartAsync();
+        rig.Server.Module<ChatWorld>().Play(chatter: false);
+        rig.Server.Module<PartyWorld>().Play();
+        await rig.SignInTesterAsync();
+        var c = rig.Client;
+        var r = rig.Game.Root!.GetComponent<GameRenderer>()!;
+        var game = rig.Server.Module<GameModule>();
+        rig.Game.Frames(2);
+
+        // An emote on the world channel; the echo comes back as the speaker's bubble.
+        r.OpenQuickChat(c, false);
+        rig.Game.Frames(2);
+        Assert.True(r._qc);
+        Tap(rig, "(^o^)/");
+        Assert.True(await rig.Until(_ => game.Of("chat").Count == 1));
+        Assert.False(r._qc);
+        var first = game.Of("chat")[0].Msg.Chat;
+        Assert.Equal(("tg", "(^o^)/", false), (first.Ch, first.Msg, first.HasTo));
+        Assert.True(await rig.Until(x => x.Bubbles.ContainsKey(ChatWorld.Me)));
+
+        // The party chip is closed outside a party: a tap leaves the world channel chosen.
+        r.OpenQuickChat(c, false);
+        rig.Game.Frames(2);
+        Tap(rig, "Tổ đội");
+        Assert.Equal(0, r._qcCh);
+        r.CloseQuickChat();
+        c.SendPartyCreate();
+        Assert.True(await rig.Until(GameRenderer.CoTo));
+
+        // In a party: the chip opens, a canned line goes out on it, and the choice is kept for the next box.
+        r.OpenQuickChat(c, false);
+        rig.Game.Frames(2);
+        Tap(rig, "Tổ đội");
+        Assert.Equal(2, r._qcCh);
+        Tap(rig, "Đa tạ!");
+        Assert.True(await rig.Until(_ => game.Of("chat").Count == 2));
+        Assert.Equal(("td", "Đa tạ!"), (game.Of("chat")[1].Msg.Chat.Ch, game.Of("chat")[1].Msg.Chat.Msg));
+        Assert.Equal(2, rig.Game.Host.Settings.GetInt(GameRenderer.QcChKey, 0));
+
+        // Typed text is trimmed; blanks send nothing and leave the box open.
+        r.OpenQuickChat(c, false);
+        rig.Game.Frames(2);
+        r._qcDraft = "   ";
+        Tap(rig, "Gửi");
+        Assert.True(r._qc);
+        r._qcDraft = "  lên đường thôi  ";
+        Tap(rig, "Gửi");
+        Assert.True(await rig.Until(_ => game.Of("chat").Count == 3));
+        Assert.Equal(("td", "lên đường thôi"), (game.Of("chat")[2].Msg.Chat.Ch, game.Of("chat")[2].Msg.Chat.Msg));
+        Assert.Equal("", r._qcDraft);
+    }
+}
