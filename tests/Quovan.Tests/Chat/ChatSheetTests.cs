@@ -90,6 +90,15 @@ public sealed class ChatSheetTests
         for (int i = 0; i < 600; i++) rig.H.Frames(1);
         Assert.Equal(before, r._noticeAskAt);
         Assert.Contains(L10n.Tr("Hỏi lại tình hình boss"), Texts(rig));
+
+        // After leaving the world the next player finds no whisper target, draft or chosen faction of this one.
+        r._chatTo = "An";
+        r._chatDraft = "bí mật";
+        r._rankPhe = 1;
+        c.LeaveWorld(false);
+        c.Joined = true;
+        rig.H.Frames(1);
+        Assert.Equal(("", "", -1), (r._chatTo, r._chatDraft, r._rankPhe));
     }
 
     [Fact]

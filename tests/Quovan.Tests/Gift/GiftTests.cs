@@ -78,6 +78,38 @@ public sealed class GiftTests
     }
 
     [Fact]
+    public async Task RedeemedCode_MailsItsGifts_AndASilentServer_EndsTheWaitWithARetryHint()
+    {
+        await using var rig = await AccountRig.StartAsync();
+        rig.Server.Module<GiftWorld>().Play();
+        rig.Server.Module<MailWorld>().Play();
+        await rig.SignInTesterAsync();
+        var c = rig.Client;
+        var r = rig.Game.Root!.GetComponent<GameRenderer>()!;
+        r.OpenGift(c);
+        rig.Game.Frames(2);
+
+        // The gifts of a redeemed code come as a letter at the top of the box.
+        r._giftCode = GiftWorld.Good;
+        Assert.True(r.SendGiftCode(c));
+        Assert.True(await rig.Until(x => x.Mail.Count > 0 && x.Mail[0].subject.Contains(GiftWorld.Good, StringComparison.Ordinal)));
+        Assert.True(c.GiftOk);
+        Assert.True(c.Mail[0].gift);
+
+        // No answer at all: "Đang đổi mã…" gives way to the retry hint after the wait's time.
+        rig.Server.Module<GiftWorld>().Silent = true;
+        r._giftCode = "KHAC";
+        Assert.True(r.SendGiftCode(c));
+        Assert.False(r.SendGiftCode(c)); // one code at a time
+        rig.Game.Frames(2);
+        Assert.Contains(rig.Game.Headless.Frame.Records.ToArray(), d => d.Kind == DrawKind.Text && d.Text == L10n.Tr("Đang đổi mã…"));
+        rig.Game.RunUntil(rig.Game.Host.Time.UnscaledTime + GameClient.GiftWaitSec + 0.5f);
+        rig.Game.Frames(1);
+        Assert.Equal((false, false, GameClient.GiftNoAnswer), (c.GiftWait, c.GiftOk, c.GiftReply));
+        Assert.Contains(rig.Game.Headless.Frame.Records.ToArray(), d => d.Kind == DrawKind.Text && d.Text == L10n.Tr(GameClient.GiftNoAnswer) && d.Color == GameRenderer.GiftDo);
+    }
+
+    [Fact]
     public async Task Codes_RedeemOnce_ThenUsed_UnknownRefused_BlanksNotSent_AndQuotesArriveUnchanged()
     {
         await using var rig = await AccountRig.StartAsync();

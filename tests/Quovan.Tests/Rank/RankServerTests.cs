@@ -47,6 +47,7 @@ public sealed class RankServerTests(RankRigFixture fx) : IClassFixture<RankRigFi
         var r = Rig.Game.Root!.GetComponent<GameRenderer>()!;
         var game = Rig.Server.Module<GameModule>();
         c.Self.tien = tien;
+        r.SocialSession(c);
         r._rankTab = tab;
         r._rankPhe = phe;
         Assert.Equal(kind, r.RankKind(c));

@@ -18,6 +18,9 @@ public partial class GameClient
         public float born;
     }
 
+    /// <summary>Times the world was left this run; sheets that keep typed text or picks forget them when it moves.</summary>
+    public int Leaves { get; private set; }
+
     /// <summary>Notice-log lines kept.</summary>
     public const int NoticeKeep = 120;
 
@@ -190,6 +193,7 @@ public partial class GameClient
     /// </summary>
     internal void LeaveChat(bool signOut)
     {
+        Leaves++;
         Chat.Clear();
         Bubbles.Clear();
         ChatRev++;

@@ -37,6 +37,7 @@ partial class GameRenderer
     partial void DrawGiftSheet(GameClient c, ref bool drew)
     {
         drew = true;
+        SocialSession(c);
         c.UpdateGift();
         if (TallFrame("Nhập mã quà", out var r))
         {

@@ -55,6 +55,7 @@ partial class GameRenderer
     partial void DrawMailSheet(GameClient c, ref bool drew)
     {
         drew = true;
+        SocialSession(c);
         if (TallFrame(MailTitle(c.Self.mailUnread), out var r))
         {
             _showMail = false;

@@ -56,6 +56,7 @@ partial class GameRenderer
     /// <summary>Asks for the selected board, at most once in 2 s per kind; the list goes back to its top either way.</summary>
     partial void AskRank(GameClient c)
     {
+        SocialSession(c);
         _rankCoi = CoiTienOf(c);
         string kind = RankKind(c);
         _rankScroll = Vector2.Zero;
@@ -79,6 +80,7 @@ partial class GameRenderer
 
     partial void DrawRankSheet(GameClient c, Rect content)
     {
+        SocialSession(c);
         float x = content.X, y = content.Y, w = content.Width, h = content.Height;
         if (CoiTienOf(c) != _rankCoi) AskRank(c);
         int tab = RankTabRow(c, new Rect(x, y, w, 30), _rankTab);

@@ -32,8 +32,27 @@ partial class GameRenderer
     /// <summary>Whether any face of the social sheet is open.</summary>
     public bool SocialDangMo => _showChat || _showMail || _showGift;
 
+    private int _socialLeaves;
+
+    /// <summary>
+    /// After the world was left, the typed text, the whisper target, the open letter, the armed delete, the
+    /// picked merit faction and the ask stamps of the previous player are forgotten.
+    /// </summary>
+    internal void SocialSession(GameClient c)
+    {
+        if (_socialLeaves == c.Leaves) return;
+        _socialLeaves = c.Leaves;
+        _chatDraft = _chatTo = _giftCode = _mailOpen = _mailArm = "";
+        _chatCh = 0;
+        _chatSeen = _sysSeen = _noticeSeen = -1;
+        _mailAskAt = _noticeAskAt = -9;
+        _rankAskAt.Clear();
+        _rankPhe = -1;
+    }
+
     partial void OpenSocial(GameClient c, int page)
     {
+        SocialSession(c);
         CloseMenu();
         _showMapPick = _showMil = _showQuests = _showShop = _showTitles = _showMarket = false;
         _prof = null;
@@ -142,6 +161,7 @@ partial class GameRenderer
     partial void DrawChatSheet(GameClient c, ref bool drew)
     {
         drew = true;
+        SocialSession(c);
         if (TallFrame("Trò chuyện", out var r))
         {
             _showChat = false;
