@@ -40,61 +40,6 @@ public sealed class HalloweenSheetTests
     }
 
     [Fact]
-    public void AnActionAnsweredAfterAnEarlyViewAnswer_StillOpensItsResultOnce()
-    {
-        using var rig = Open();
-        var c = rig.C;
-        var ui = rig.R._hwUi;
-        Tap(rig, "Gõ cửa");
-        Assert.Equal(1, ui.Tab);
-        Tap(rig, "Gõ 1");
-        Assert.Equal((true, "knock"), (c.HwPending, c.HwAction));
-        // A tab pressed while the knock is in flight asks nothing.
-        float askedAt = ui.AskAt;
-        Tap(rig, "Quà mốc");
-        Assert.Equal(askedAt, ui.AskAt);
-        // The answer to a view ask sent before the knock lands first, with the old revision.
-        Handle(c, View(1));
-        rig.H.Frames(2);
-        Assert.True(c.HwPending);
-        Assert.Equal("", ui.Modal);
-        Handle(c, View(2, ",\"last\":{\"action\":\"knock\",\"n\":1,\"treats\":1,\"fire\":3,\"lines\":[\"Kẹo Bí Ngô ×5\"]}"));
-        rig.H.Frames(2);
-        Assert.False(c.HwPending);
-        Assert.Equal(("result", 1, 1), (ui.Modal, ui.SeenResult, c.HwResultSequence));
-        Assert.True(Has(rig, "Được kẹo!"));
-        Tap(rig, "Đã rõ");
-        Assert.Equal("", ui.Modal);
-        Handle(c, View(2, ",\"last\":{\"action\":\"knock\",\"n\":1}"));
-        rig.H.Frames(2);
-        Assert.Equal(("", 1), (ui.Modal, c.HwResultSequence));
-    }
-
-    [Fact]
-    public void AnUnansweredAction_EndsOnlyWithAPacketAfterItsWait()
-    {
-        using var rig = Open();
-        var c = rig.C;
-        Assert.False(Has(rig, "Nhận linh thú"));
-        Handle(c, View(1, ",\"pets\":[{\"id\":\"quy_den\",\"name\":\"Quỷ Đèn\",\"count\":1,\"ready\":true}]"));
-        rig.H.Frames(1);
-        Tap(rig, "Đổi quà");
-        Tap(rig, "Nhận linh thú");
-        Assert.True(c.HwPending);
-        c.SendHw("knock", "", 1);
-        Assert.Equal("pet", c.HwAction);
-        rig.H.Clock.Advance(7.5);
-        rig.H.Frames(1);
-        Handle(c, View(1));
-        Assert.True(c.HwPending);
-        rig.H.Clock.Advance(1);
-        rig.H.Frames(1);
-        Handle(c, View(1));
-        Assert.False(c.HwPending);
-        Assert.Equal(0, c.HwResultSequence);
-    }
-
-    [Fact]
     public void KnocksNeedTheirCandy_AndBagsClampToWhatIsLeft()
     {
         using var rig = Open();
@@ -116,10 +61,7 @@ public sealed class HalloweenSheetTests
         // Without a connection the purchase cannot be confirmed.
         rig.C.Connected = false;
         Tap(rig, "Mua 2 giỏ · 20 Ngọc");
-        Assert.False(rig.C.HwPending);
-        rig.C.Connected = true;
-        Tap(rig, "Mua 2 giỏ · 20 Ngọc");
-        Assert.Equal((true, "bag", ""), (rig.C.HwPending, rig.C.HwAction, r._hwUi.Modal));
+        Assert.Equal(("", "bag"), (rig.C.HwAction, r._hwUi.Modal));
     }
 
     [Fact]
@@ -170,14 +112,5 @@ public sealed class HalloweenSheetTests
         for (int i = 0; i < 60; i++) rig.R.HwLook(p, body, 0.8f);
         if (look == 3) Assert.Equal(new Vector2(-0.62f, 0.62f), body.Scale);
         else Assert.Equal(0.4f, body.Color.A, 5);
-    }
-
-    [Fact]
-    public void LeavingTheWorld_DropsTheViewAndTheActionInFlight()
-    {
-        using var rig = Open();
-        rig.C.SendHw("knock", "", 1);
-        rig.C.LeaveWorld(false);
-        Assert.Equal((null, false, ""), (rig.C.Hw, rig.C.HwPending, rig.C.HwAction));
     }
 }

@@ -20,6 +20,7 @@ public sealed class HalloweenWindowTests
         await using var server = await TestServerHost.StartAsync();
         server.Module<AssetModule>().ServeWorldArt();
         server.Module<BattleWorld>().Play();
+        server.Module<BattleWorld>().QuietCasts = true;
         var hw = server.Module<HalloweenWorld>();
         hw.Play();
         var scratch = Directory.CreateTempSubdirectory("quovan-hw-");
@@ -29,7 +30,8 @@ public sealed class HalloweenWindowTests
             using var host = EngineHost.CreateRaylib(JoinedWindow.Options(scratch.FullName, server.BaseUrl, w, h));
             var (c, r) = JoinedWindow.Join(host, c => c.Players.Exists(p => p.hwg == 1));
             Run(host, () => r.HwVisibleOf(c) && Quovan.Motion.Ready, "the tile shows once the season's view arrives");
-            for (int i = 0; i < 90; i++) host.RunFrame();
+            Run(host, () => HudBank.Get(GameRenderer.HwDauKey) != null, "the pumpkin head loads");
+            for (int i = 0; i < 60; i++) host.RunFrame();
             Shot(host, $"hw-village-{w}x{h}.png");
 
             r.MoHoatDong(c, 10);

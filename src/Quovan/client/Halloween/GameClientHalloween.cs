@@ -4,21 +4,21 @@ namespace Quovan;
 
 /// <summary>
 /// The Halloween event's client state: the view request, the one action in flight (knock, login gift,
-/// milestone, pet, exchange, candy bag, gold track) and the packet that replaces the view. An action stays
-/// in flight until the packet that answers it (its revision rose) or, without one, until a packet after
-/// its wait ran out; a view answer that lands first changes the view but neither ends the flight nor
-/// swallows the action's result.
+/// milestone, pet, exchange, candy bag, gold track) and the packet that replaces the view. An action is in
+/// flight from its send until the packet that answers it (its revision rose) or until its flight's wait runs
+/// out; a view answer that lands first changes the view but neither ends the flight nor swallows the result,
+/// and a result that comes after the wait still counts once. A request that did not go out is never in flight.
 /// </summary>
 public sealed partial class GameClient
 {
-    /// <summary>How long an action waits for its own answer before any packet may end it.</summary>
-    public const float HwFlightSecs = 8;
+    /// <summary>The one-send flight of the Halloween actions, ended by a rise of the view's revision.</summary>
+    public readonly Flight HwFlight = new();
 
     /// <summary>The last Halloween view; none until the first packet.</summary>
     public HwView? Hw { get; private set; }
 
-    /// <summary>An action request is in flight.</summary>
-    public bool HwPending { get; private set; }
+    /// <summary>An action request is in flight: sent on the current revision, unanswered, and its wait not over.</summary>
+    public bool HwPending => _hwAction.Length > 0 && Hw is { } v && HwFlight.Waiting(v.rev, RealNow);
 
     /// <summary>Unscaled seconds when the action in flight was sent.</summary>
     public float HwSentAt { get; private set; }
@@ -26,27 +26,28 @@ public sealed partial class GameClient
     /// <summary>How many actions have had their result; a sheet shows a result each time this moves.</summary>
     public int HwResultSequence { get; private set; }
 
+    /// <summary>The action word sent and not yet answered (kept past its flight's wait, so a late answer still counts).</summary>
     private string _hwAction = "";
 
     /// <summary>The character the view was read for; a hello for another one drops it.</summary>
     private string? _hwFor;
 
-    /// <summary>The action word in flight, empty when none.</summary>
+    /// <summary>The action word sent and not yet answered, empty when none.</summary>
     public string HwAction => _hwAction;
 
     /// <summary>Asks for the view; never refused, changes nothing of the action in flight.</summary>
     public void SendHwView() => Send("{\"k\":\"hw\",\"action\":\"view\"}");
 
-    /// <summary>Sends one action on the current view and marks it in flight; refused while one is in flight or before a view.</summary>
+    /// <summary>Sends one action on the current view and puts it in flight; refused while one is in flight, before a view or without a connection.</summary>
     public void SendHw(string action, string id, int n)
     {
-        if (HwPending || Hw is not { } v) return;
-        HwPending = true;
+        if (HwPending || Hw is not { } v || !HwFlight.Go(this, v.rev, action + ":" + id)) return;
         _hwAction = action;
         HwSentAt = Now;
         var inv = CultureInfo.InvariantCulture;
-        Send("{\"k\":\"hw\",\"action\":\"" + MiniJson.Escape(action) + "\",\"id\":\"" + MiniJson.Escape(id) + "\",\"n\":"
-             + n.ToString(inv) + ",\"rev\":" + v.rev.ToString(inv) + "}");
+        bool sent = Send("{\"k\":\"hw\",\"action\":\"" + MiniJson.Escape(action) + "\",\"id\":\"" + MiniJson.Escape(id) + "\",\"n\":"
+                         + n.ToString(inv) + ",\"rev\":" + v.rev.ToString(inv) + "}");
+        if (!HwFlight.Sent(sent)) _hwAction = "";
     }
 
     public void OnHw(Dictionary<string, object?> d)
@@ -54,15 +55,17 @@ public sealed partial class GameClient
         var v = ReadHw(d);
         v.gotAt = Now;
         var old = Hw;
+        bool waiting = HwPending;
         bool grew = old != null && v.rev > old.rev;
-        if (HwPending && grew && v.last is { } last && string.Equals(last.action, _hwAction, StringComparison.Ordinal))
+        if (_hwAction.Length > 0 && grew && v.last is { } last && string.Equals(last.action, _hwAction, StringComparison.Ordinal))
             HwResultSequence++;
         Hw = v;
         _hwFor = SelfId;
-        if (HwPending && (grew || old == null || Now - HwSentAt > HwFlightSecs))
+        // The action's own answer ends it; after its wait any packet does (the server had it or lost it).
+        if (grew || !waiting)
         {
-            HwPending = false;
             _hwAction = "";
+            HwFlight.Clear();
         }
     }
 
@@ -124,7 +127,7 @@ public sealed partial class GameClient
     private void LeaveHw()
     {
         Hw = null;
-        HwPending = false;
+        HwFlight.Clear();
         _hwAction = "";
         _hwFor = null;
     }

@@ -10,7 +10,7 @@ namespace Quovan;
 /// </summary>
 partial class GameRenderer
 {
-    public const float HwAskGap = 3, HwIdleAsk = 10, HwFlightAsk = 8;
+    public const float HwAskGap = 3, HwIdleAsk = 10;
 
     /// <summary>Unanswered asks after which the tick asks only every <see cref="HwSlowAsk"/> seconds.</summary>
     public const int HwAskBackoff = 5;
@@ -152,8 +152,8 @@ partial class GameRenderer
             return;
         }
 
-        // An action whose answer is overdue is asked after even with the sheet closed, so its flight ends.
-        if (c.HwPending && now - c.HwSentAt > HwFlightAsk) AskHw(c);
+        // An action whose flight ran out unanswered is asked after even with the sheet closed, so a late result still shows.
+        if (HwOverdue(c)) AskHw(c);
 
         // The view's dates are crossed by the running clock: ask once, so "on", "open" and the night flag follow.
         int phase = HwPhase(v, v.NowAt(now));
@@ -172,6 +172,9 @@ partial class GameRenderer
         Host.Log.Info("[Quovan] mở thẻ bachquy");
     }
 
+    /// <summary>An action was sent, its flight's wait ran out, and no packet has answered it yet.</summary>
+    internal static bool HwOverdue(GameClient c) => c.HwAction.Length > 0 && !c.HwPending;
+
     /// <summary>0 before the start, 1 while it runs, 2 in the claim period, 3 after it.</summary>
     internal static int HwPhase(HwView v, double at) => at < v.start ? 0 : at < v.end ? 1 : at < v.claimEnd ? 2 : 3;
 
@@ -186,11 +189,8 @@ partial class GameRenderer
         }
 
         float now = RealNowF;
-        if (c.HwPending)
-        {
-            if (now - c.HwSentAt > HwFlightAsk) AskHw(c);
-        }
-        else if (now - ui.AskAt > HwIdleAsk) AskHw(c);
+        if (HwOverdue(c)) AskHw(c);
+        else if (!c.HwPending && now - ui.AskAt > HwIdleAsk) AskHw(c);
 
         if (c.HwResultSequence != ui.SeenResult)
         {
