@@ -40,6 +40,9 @@ public sealed class HudArt : IArtGenerator
         ("popup_skill_socket_equipped_v020", 48, 48, 10, Rgba.Hex(0x1c2232), EnvPaint.Gold),
         ("popup_skill_socket_empty_v020", 48, 48, 10, Rgba.Hex(0xe0d6c2), Rgba.Hex(0x8a6a3a)),
         ("popup_active_brush_underline_v020", 64, 9, 3, Cinnabar, Rgba.Hex(0x8a2a20)),
+        ("plate_mist_v004", 96, 32, 10, Rgba.Hex(0x10141c, 0.45f), Rgba.Hex(0x10141c, 0.6f)),
+        ("plate_qi_v004", 96, 12, 4, Rgba.Hex(0x5aa8ff, 0.85f), Rgba.Hex(0x1c2440)),
+        ("price_tag_ribbon_v001", 96, 32, 10, Cinnabar, EnvPaint.Gold),
     ];
 
     /// <summary>Icons: key, colour, glyph.</summary>
@@ -96,6 +99,16 @@ public sealed class HudArt : IArtGenerator
         ("feature_ky_ngo", 0x9af0ff, "cloud"), ("feature_thien_kiep", 0xc8b0ff, "orb"), ("feature_offer", 0xf0bf3e, "gem"),
         ("portal", 0x9a8aff, "ring"), ("state_locked", 0x8a8478, "gem"),
 
+        // The attack button of each class, the dash, the HUD's other buttons and counters, and the event badges the village shows.
+        ("action_attack_kiem_khach_v002", 0x9ad8ff, "sword"), ("action_attack_dao_khach_v002", 0xff9a7a, "swords"),
+        ("action_attack_cung_thu_v002", 0xa8e07a, "sword"), ("action_attack_thuat_si_v002", 0xc8b0ff, "orb"), ("action_dash_v002", 0x9af0ff, "cloud"),
+        ("currency", 0xe8c078, "gem"), ("currency_dong_te", 0xc88a5a, "gem"), ("feature_auto_settings_v002", 0x7affc8, "ring"),
+        ("feature_npc_interact", 0xffd27a, "talisman"), ("feature_pk", 0xd8402a, "swords"), ("feature_zoom", 0xe8dfcc, "ring"),
+        ("item_hoi_linh_dan", 0x5a8aff, "gourd"), ("item_anh_nhi", 0xffb8d8, "orb"), ("luan_dao_emblem_v001", 0xe8c078, "swords"),
+        ("thien_ma_icon_v001", 0x8a2a20, "orb"), ("toa_yeu_emblem_v001", 0x7a5ac8, "cloud"), ("tran_yeu_boss_face_v001", 0xb8342a, "orb"),
+        ("movement_disc", 0xe8eef6, "ring"), ("tdd_pin", 0xd8402a, "gem"), ("tdd_halo", 0xffd27a, "ring"),
+        ("item_gourd", 0xc89a5a, "gourd"), ("item_robe", 0xc8b89a, "robe"), ("item_nhan", 0xc88a5a, "ring"), ("item_kiem_than_b7", 0xff4a3a, "swords"),
+
         // The attribute and stat-group icons of the character sheet.
         ("popup_stat_the_luc_v022", 0xd8402a, "robe"), ("popup_stat_suc_manh_v022", 0xff9a7a, "sword"),
         ("popup_stat_nhanh_nhen_v022", 0x7acf6a, "leaf"), ("popup_stat_tri_tue_v022", 0x9ad8ff, "orb"),
@@ -126,6 +139,19 @@ public sealed class HudArt : IArtGenerator
         (0xa8b0bc, "gem"), (0x5aa8ff, "gem"), (0xc8b0ff, "gem"), (0xff7361, "talisman"), (0x7affc8, "gourd"), (0xff8a4a, "orb"),
     ];
 
+    /// <summary>The shared icon folder the HUD bank names with "../../farm-daz/v001/icons/".</summary>
+    public const string FarmDir = "runtime/farm-daz/v001/icons/";
+
+    /// <summary>Icons of the shared folder: the merit counter, the battle pass and weekly events, and the treasures of the fate pool.</summary>
+    private static readonly (string Key, uint Colour, string Glyph)[] FarmIcons =
+    [
+        ("quan_cong", 0xd8402a, "swords"), ("chien_lenh", 0xf0bf3e, "talisman"), ("tuan_le", 0x7acf6a, "leaf"),
+        ("cb_da_than_tien", 0xc8b0ff, "gem"), ("cb_dong_hoang_chung", 0xc88a5a, "ring"), ("cb_hang_ma_xu", 0x8a2a20, "talisman"),
+        ("cb_hoan_hon_dang", 0xffd27a, "orb"), ("cb_kim_thiem", 0xf0bf3e, "sword"), ("cb_luu_ly_tan", 0x9af0ff, "gourd"),
+        ("cb_ruong_thuong_co", 0xb08a5a, "gem"), ("cb_thai_thuong_lo", 0xff8a4a, "gourd"), ("cb_tu_bao_bon", 0x9a8aff, "gem"),
+        ("cb_van_nang_than", 0x7affc8, "orb"),
+    ];
+
     /// <summary>Title plates: key, fill, rim (drawn at half their size over the name plate and in the titles sheet).</summary>
     private static readonly (string Key, Rgba Fill, Rgba Rim)[] Plates =
     [
@@ -141,6 +167,8 @@ public sealed class HudArt : IArtGenerator
         Parallel.ForEach(Frames.Concat(SheetFrames), f => files.Put(Dir + f.Key + ".png", Frame(f.W, f.H, f.Border, f.Fill, f.Rim).Png()));
         Parallel.For(0, EmoteKeys.Length, i => files.Put(Dir + EmoteKeys[i] + ".png", Face(i).Png()));
         Parallel.ForEach(Icons, i => files.Put(Dir + i.Key + ".png", Icon(Rgba.Hex(i.Colour), i.Glyph).Png()));
+        // The feature icons the HUD bank reaches in the shared icon folder beside it.
+        Parallel.ForEach(FarmIcons, i => files.Put(FarmDir + i.Key + ".png", Icon(Rgba.Hex(i.Colour), i.Glyph).Png()));
         Parallel.ForEach(Plates, p => files.Put(Dir + p.Key + ".png", Frame(192, 56, 14, p.Fill, p.Rim).Png()));
         var sheet = new Canvas(6 * 64, 3 * 64);
         for (int i = 0; i < GrowthCells.Length; i++) sheet.Draw(Icon(Rgba.Hex(GrowthCells[i].Colour), GrowthCells[i].Glyph), i % 6 * 64, i / 6 * 64);
