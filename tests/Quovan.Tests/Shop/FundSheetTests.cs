@@ -274,4 +274,48 @@ public sealed class FundSheetTests
         for (int i = 0; i < 300; i++) rig.H.Frames(1);
         SteadyFrames.AssertAllocateNothing(100, _ => rig.H.Frames(1));
     }
+
+    private static DrawRecord Drawn(RenderRig rig, string text) =>
+        rig.H.Headless.Frame.Records.ToArray().Last(x => x.Kind == DrawKind.Text && x.Text == L10n.Tr(text));
+
+    /// <summary>
+    /// The key shop and the stall in the shop shell: its title, its balance row with the VIP badge and both
+    /// balances, their own rail rows left of the body (with the rows' icons), and a rail press that switches the
+    /// key shop's row.
+    /// </summary>
+    [Theory]
+    [InlineData("duyen")]
+    [InlineData("kim")]
+    public void TheHostedShops_StandInTheShell_WithTheirRailAndTheBalanceRow(string shop)
+    {
+        using var rig = Open(Keys, shop == "duyen" ? static (r, c) => r.OpenDuyen(c) : static (r, c) => r.OpenKimStall(c));
+        rig.C.Self.vip = 3;
+        rig.C.Self.wallet["tien_ngoc"] = 4321;
+        rig.C.Self.wallet["tien_duyen"] = 1234;
+        if (shop == "kim") Handle(rig.C, """{"k":"ks","money":129999,"refresh":13,"rev":4,"note":"Sáu món.","rows":[{"i":0,"item":"potion","name":"Đan","kim":5}]}""");
+        rig.H.Frames(2);
+        var t = HonorScene.Texts(rig.H);
+        string[] rail = shop == "duyen" ? ["Vật phẩm", "Chìa bí cảnh"] : ["Bày hàng"];
+        foreach (var s in rail.Concat([shop == "duyen" ? "Quầy Tiên Duyên" : "Quầy Kim Tệ", "VIP 3", "Đặc quyền", "4.321", "1.234"]))
+            Assert.Contains(L10n.Tr(s), t);
+        Assert.DoesNotContain(L10n.Tr("Hạn giờ"), t); // not the main tabs
+        // The rail stands left of the body's cards, its rows one above the other.
+        var body = Drawn(rig, shop == "duyen" ? "Trong túi: 1 lá" : "Sáu món.");
+        var first = Drawn(rig, rail[0]);
+        Assert.True(first.Rect.XMax <= body.Rect.X, "rail " + first.Rect + " body " + body.Rect);
+        if (rail.Length > 1) Assert.True(Drawn(rig, rail[1]).Rect.Y > first.Rect.YMax);
+        if (shop != "duyen")
+        {
+            Assert.Equal("currency_kim_te", rig.R.RailIcon(0));
+            return;
+        }
+
+        Assert.Equal(rig.R.ItemIcon("bua_chuyen_gioi"), rig.R.RailIcon(0));
+        rig.C.Self.tien = true;
+        Assert.Equal(rig.R.ItemIcon("tien_dong_phu_lenh"), rig.R.DuyenTabIcon(1));
+        rig.C.Self.tien = false;
+        Tap(rig, "Chìa bí cảnh");
+        Assert.Equal(1, rig.R._duyenTab);
+        Assert.Contains(L10n.Tr("Chìa phụ bản"), HonorScene.Texts(rig.H));
+    }
 }

@@ -5,9 +5,10 @@ namespace Quovan;
 /// <summary>
 /// The two shops hosted by the shop sheet in place of its tabs: the key shop "Quầy Tiên Duyên" (items and
 /// dungeon keys, one leaf per press, items usable straight from their card) and the six-slot stall (six
-/// goods for Kim Tệ or Linh Thạch, and a paid new layout). Each body lays its cards out from y = 0 at the
-/// given width and returns its height, drawing only when asked. A press keeps that shop's buy buttons off
-/// until its next answer arrives or 3 s pass, so a double tap buys once.
+/// goods for Kim Tệ or Linh Thạch, and a paid new layout). The shop shell draws their title, rail rows,
+/// heading and the reply toast; each body lays its cards out from y = 0 at the given width and returns its
+/// height, drawing only when asked. A press keeps that shop's buy buttons off until its next answer arrives
+/// or 3 s pass, so a double tap buys once.
 /// </summary>
 partial class GameRenderer
 {
@@ -34,22 +35,11 @@ partial class GameRenderer
     internal int _kimAskN;
     internal double _kimChoAt = -9, _kimAskAt = -9;
 
-    /// <summary>The newest log line when a press of these shops was sent; the first newer line is shown as its answer.</summary>
-    private bool _stallCho;
-    private string _stallTip = "";
-
-    /// <summary>The log's line count and the time when the stall press waiting for its reply toast went out.</summary>
-    private int _stallLogRev;
-    private double _stallChoAt;
-    private double _stallTipAt = -9;
-    internal Vector2 _stallScroll;
-
     public void OpenDuyen(GameClient c)
     {
         OpenShopFor(c, 0);
         _duyenTab = 0;
         _duyenOpen = true;
-        _stallCho = false;
     }
 
     partial void OpenKimHook(GameClient c) => OpenKimStall(c);
@@ -59,13 +49,13 @@ partial class GameRenderer
         OpenShopFor(c, 0);
         _kimOpen = true;
         _kimChoSeq = -1;
-        _stallCho = false;
         _kimAskAt = FundNow;
         _kimAskN = 0;
         c.SendKs();
     }
 
-    public static string DuyenTabIcon(int i, bool tien) => i == 0 ? tien ? "tien_ho_phap_phu" : "bua_chuyen_gioi" : tien ? "tien_dong_phu_lenh" : "lk_phu_toan";
+    /// <summary>The rail icon of the key shop's row i: the item icon of its sample good, the immortal world's in that world.</summary>
+    public string DuyenTabIcon(int i) => ItemIcon(i == 0 ? CoiTien ? "tien_ho_phap_phu" : "bua_chuyen_gioi" : CoiTien ? "tien_dong_phu_lenh" : "lk_phu_toan");
 
     /// <summary>A dungeon key: "lk_phu_…" or the cave token.</summary>
     public static bool LaChia(string id) => id.Length > 0 && (id.StartsWith("lk_phu_", StringComparison.Ordinal) || id == "tien_dong_phu_lenh");
@@ -80,18 +70,12 @@ partial class GameRenderer
     /// <summary>A stall press is waiting for its answer, for at most 3 s.</summary>
     public bool KimCho(GameClient c) => _kimChoSeq == c.KsSeq && FundNow - _kimChoAt < 3;
 
-    private void StallArm(GameClient c)
-    {
-        _stallCho = true;
-        _stallLogRev = c.LogRev;
-        _stallChoAt = FundNow;
-    }
-
+    /// <summary>A stall press: its buttons wait for the next answer, and the shop's reply toast is armed.</summary>
     public void KimBam(GameClient c)
     {
         _kimChoSeq = c.KsSeq;
         _kimChoAt = FundNow;
-        StallArm(c);
+        ShopArmReply(c);
     }
 
     public double KsDon => CoiTien ? 1 : KimDong;
@@ -182,11 +166,11 @@ partial class GameRenderer
             string buy = key ? _gChu.So("Mua · ", o.price, " duyên") : _gChu.So("Mua · ", o.price);
             var buyRect = new Rect(cx, y2, bw, 32);
             ShopGhi(_gChu.Chu("duyen ", o.id), buyRect);
-            if (SheetButton(buyRect, buy))
+            if (ShopButton(buyRect, buy, false))
             {
                 _duyenChoOf = c.Shop.duyen;
                 _duyenChoAt = FundNow;
-                StallArm(c);
+                ShopArmReply(c);
                 c.SendBuyDuyenKey(o.id);
             }
 
@@ -194,7 +178,7 @@ partial class GameRenderer
             GUI.enabled = was && DuyenDungDuoc(o);
             var useRect = new Rect(cx + (a - 8) / 2 + 8, y2, (a - 8) / 2, 32);
             ShopGhi(_gChu.Chu("dung ", o.id), useRect);
-            if (SheetButton(useRect, "Dùng")) c.SendUseItem(o.id, true, null);
+            if (ShopButton(useRect, "Dùng", true)) c.SendUseItem(o.id, true, null);
         }
         finally
         {
@@ -248,7 +232,7 @@ partial class GameRenderer
             try
             {
                 ShopGhi("kim lam moi", new Rect(6, y, w - 12, 34));
-                if (SheetButton(new Rect(6, y, w - 12, 34), _gChu.Of(KsTien, null, v.refresh, static (t, _, n) => "Làm mới · " + n + " " + (string)t)))
+                if (ShopButton(new Rect(6, y, w - 12, 34), _gChu.Of(KsTien, null, v.refresh, static (t, _, n) => "Làm mới · " + n + " " + (string)t), false))
                 {
                     KimBam(c);
                     c.SendKsRefresh(v.rev);
@@ -312,7 +296,7 @@ partial class GameRenderer
             if (row.kim >= 1000) label = row.sold ? "Đã bán" : _gChu.Of(row, null, CoiTien ? 7 : 6, static (o, _, k) => "Mua · " + NumDot(((KsRow)o).kim) + (k == 7 ? " Linh Thạch" : " kim"));
             var buyRect = new Rect(cx, y + 12 + top + hn + 8, a, 32);
             ShopGhi(_gChu.So("kim mua ", row.i), buyRect);
-            if (SheetButton(buyRect, label))
+            if (ShopButton(buyRect, label, false))
             {
                 KimBam(c);
                 c.SendKsBuy(row.i, v.rev);
@@ -329,77 +313,4 @@ partial class GameRenderer
 
     /// <summary>"×n · " for two or more, then the price with its currency.</summary>
     internal static string KimGia(KsRow row, string tien) => (row.n >= 2 ? "×" + NumDot(row.n) + " · " : "") + NumDot(row.kim) + " " + tien;
-
-    /// <summary>
-    /// The key shop and the stall in a tall frame of their own, with their tabs and heading over the body, for a
-    /// build whose shop sheet does not host them.
-    /// </summary>
-    private (int Tab, int Rows, float W, float H, int Y) _stallLogKey = (-2, 0, 0, 0, 0);
-
-    private void DrawStallSheet(GameClient c, ref bool drew)
-    {
-        drew = true;
-        bool kim = _kimOpen;
-        if (TallFrame(kim ? (CoiTien ? "Quầy Linh Thạch" : "Quầy Kim Tệ") : "Quầy Tiên Duyên", out var r))
-        {
-            _showShop = false;
-            return;
-        }
-
-        EnsureHudStyles();
-        float y = r.Y;
-        if (!kim)
-        {
-            float tw = (r.Width - 6) / 2;
-            for (int i = 0; i < 2; i++)
-            {
-                if (!ChipChon(new Rect(r.X + i * (tw + 6), y, tw, 30), DuyenTabTen[i], i == _duyenTab, 12, null, false)) continue;
-                _duyenTab = i;
-                _stallScroll = Vector2.Zero;
-                TouchScroll.Reset("stall");
-            }
-
-            y += 36;
-        }
-
-        UiText.Line(new Rect(r.X, y, r.Width, 24), kim ? KimTabTieuDe : DuyenTabTieuDe[Math.Clamp(_duyenTab, 0, 1)], Kieu(LblB, 16, TextAnchor.MiddleCenter), SonDo, 11);
-        y += 28;
-        var view = new Rect(r.X, y, r.Width, r.Y + r.Height - y);
-        float w = view.Width - 14;
-        float inner = MathF.Max(view.Height, kim ? KimBody(c, w, false) : DuyenBody(c, w, false));
-        _stallScroll = ScrollBegin("stall", view, new Rect(0, 0, w, inner), _stallScroll);
-        // The cell log of the shop, for the stall's buttons: on a repaint whose layout changed.
-        var key = (kim ? -1 - (c.Ks?.rev ?? 0) : _duyenTab, kim ? c.Ks?.rows.Count ?? 0 : c.Shop.duyen.rows.Count, _uw, _uh, (int)MathF.Round(_stallScroll.Y));
-        _shopGhi = GUI.G.CurrentEvent.Type == EventType.Repaint && key != _stallLogKey;
-        if (_shopGhi) _stallLogKey = key;
-        _shopView = view;
-        _ghiScroll = _stallScroll;
-        _shopCuonVe = true;
-        try
-        {
-            if (kim) KimBody(c, w, true);
-            else DuyenBody(c, w, true);
-        }
-        finally
-        {
-            _shopCuonVe = false;
-            _shopGhi = false;
-            GUI.EndScrollView();
-        }
-
-        // The first line the log takes after a press is its answer, shown at the foot for 7 s; matched by the
-        // log's count, never by its text, and given up when no answer came in time.
-        if (_stallCho && FundNow - _stallChoAt >= Flight.Hold) _stallCho = false;
-        if (_stallCho && c.LogSince(_stallLogRev) is { } reply)
-        {
-            _stallCho = false;
-            _stallTip = reply;
-            _stallTipAt = FundNow;
-        }
-
-        if (_stallTip.Length == 0 || FundNow - _stallTipAt >= 7) return;
-        var tip = new Rect(r.X + 8, r.Y + r.Height - 40, r.Width - 16, 32);
-        Fill(tip, new Color(0.1f, 0.08f, 0.05f, 0.92f));
-        UiText.Line(new Rect(tip.X + 8, tip.Y, tip.Width - 16, tip.Height), _stallTip, Kieu(Sm, 12, TextAnchor.MiddleCenter), Parchment, 9);
-    }
 }

@@ -290,12 +290,7 @@ partial class GameRenderer
         {
             if (_growthOpen) DrawGrowthSheet(c, ref d);
             else if (_membershipOpen) DrawMembershipSheet(c, ref d);
-            else
-            {
-                DrawShopFramed(c, InkBody(), ref d);
-                // The key shop and the stall stand in their own frame while no shop sheet hosts them.
-                if (!d && (_duyenOpen || _kimOpen)) DrawStallSheet(c, ref d);
-            }
+            else DrawShopFramed(c, InkBody(), ref d);
 
             if (ChuaCo(d, "shop")) _showShop = false;
             return;

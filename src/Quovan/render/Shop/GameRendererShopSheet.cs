@@ -7,8 +7,9 @@ namespace Quovan;
 /// The shop sheet's shell: title band and close button, the VIP badge and the two jade balances, the tab
 /// rail on the left, the heading and the scrolling content column with its scrollbar and toast. The shell
 /// lays its art out on a 1033 × 1688 design canvas; the rail keeps its size on wide screens and the columns
-/// right of it stretch. The key shop, the six-slot stall, the week and month cards and the growth fund ride
-/// on the same open flag and draw their own sheets.
+/// right of it stretch. The key shop and the six-slot stall are shown in the same shell with their own
+/// title, rail rows, heading and body; the week and month cards and the growth fund ride on the same open
+/// flag and draw their own sheets.
 /// </summary>
 partial class GameRenderer
 {
@@ -92,8 +93,6 @@ partial class GameRenderer
 
     partial void DrawShopFramed(GameClient c, GuiStyle ink, ref bool drew)
     {
-        // The key shop and the stall draw in a frame of their own.
-        if (_duyenOpen || _kimOpen) return;
         drew = true;
         if (ShopFrame(c, out var content))
         {
@@ -125,7 +124,7 @@ partial class GameRenderer
         else if (!HudBank.DrawFrame(ShopShell, shell, 1)) Fill(shell, new Color(0.93f, 0.87f, 0.74f, 1));
 
         float b = ShopBand(shell, k);
-        const string title = "Cửa hàng";
+        string title = _kimOpen ? CoiTien ? "Quầy Linh Thạch" : "Quầy Kim Tệ" : _duyenOpen ? "Quầy Tiên Duyên" : "Cửa hàng";
         var st = Kieu(Ttl, 22, TextAnchor.MiddleCenter);
         if (b > 0) UiText.Line(new Rect(Sx(shell, k, 240), shell.Y + b / 2 - 18, Sx(shell, k, 775) - Sx(shell, k, 240), 36), title, st, Gold, 14);
         else UiText.Line(new Rect(Sx(shell, k, 240), Sy(shell, k, PxTitleY0), k * 535, k * 81), title, st, SonDo, 14);
@@ -143,7 +142,9 @@ partial class GameRenderer
         float k = ShopKOf(shell);
         var shop = c.Shop;
         bool repaint = GUI.G.CurrentEvent.Type == EventType.Repaint;
-        var key = (_shopTab, shop.packs.Count, shop.vip.lv, shop.loaded, _uw, _uh, (int)MathF.Round(_shopScroll.Y));
+        // The view part of the layout key: the stall's answer count, the key shop's row, or the main tab.
+        int view = _kimOpen ? -2 - c.KsSeq : _duyenOpen ? 100 + Math.Clamp(_duyenTab, 0, 1) : _shopTab;
+        var key = (view, shop.packs.Count, shop.vip.lv, shop.loaded, _uw, _uh, (int)MathF.Round(_shopScroll.Y));
         _shopGhi = repaint && key != _shopLogKey;
         if (_shopGhi) _shopLogKey = key;
         _shopCuonVe = false;
@@ -152,12 +153,12 @@ partial class GameRenderer
         if (ShopBadge(c, shell, k)) return;
         ShopRail(c, shell, k);
 
-        string heading = ShopTabTieuDe[_shopTab];
+        string heading = _kimOpen ? KimTabTieuDe : _duyenOpen ? DuyenTabTieuDe[Math.Clamp(_duyenTab, 0, 1)] : ShopTabTieuDe[_shopTab];
         UiText.Line(new Rect(Sx(shell, k, 300), Sy(shell, k, PxHeadY0), Sx(shell, k, 915) - Sx(shell, k, 300), k * 75), heading,
             Kieu(LblB, 16, TextAnchor.MiddleCenter), SonDo, 11);
 
         float now = (float)Host.Time.RealtimeSinceStartup;
-        if (shop.loaded)
+        if (shop.loaded || _kimOpen)
         {
             var v = new Rect(content.X + 4, content.Y + 6, content.Width - 8 - k * PxScrollW, content.Height - 12);
             float j = v.Width - 4;
@@ -226,14 +227,19 @@ partial class GameRenderer
 
     private static readonly object ShopChuSo = new();
 
-    /// <summary>The tab rail of the main tabs; in the immortal world without the gold counter.</summary>
+    /// <summary>
+    /// The tab rail: the main tabs (in the immortal world without the gold counter), the key shop's two rows, or
+    /// the stall's one.
+    /// </summary>
     private void ShopRail(GameClient c, Rect shell, float k)
     {
-        string[] labels = ShopTabTen, icons = ShopTabIcon;
-        bool tien = c.Self.tien;
+        bool main = !_kimOpen && !_duyenOpen;
+        string[] labels = _kimOpen ? KimTabTen : _duyenOpen ? DuyenTabTen : ShopTabTen;
+        bool tien = main && c.Self.tien;
         if (tien && _shopTab == TabHk) _shopTab = 0;
+        if (_duyenOpen) _duyenTab = Math.Clamp(_duyenTab, 0, 1);
         int b = labels.Length, visible = tien ? b - 1 : b;
-        int chon = _shopTab;
+        int chon = _kimOpen ? 0 : _duyenOpen ? _duyenTab : _shopTab;
         float x0 = Sx(shell, k, PxColX0), f = k * (PxColX1 - PxColX0), y0 = Sy(shell, k, PxColY0), y1 = SyB(shell, k, PxColY1);
         float rh = MathF.Min(96, (y1 - y0) / visible), iw = MathF.Min(40, 0.45f * rh);
         float y = y0 + (y1 - y0 - rh * visible) / 2;
@@ -259,13 +265,14 @@ partial class GameRenderer
             else if (i > 0) Fill(new Rect(x0 + 10, y, f - 20, 1), new Color(0.91f, 0.75f, 0.45f, 0.3f));
 
             float iy = y + 0.12f * rh;
-            if (i < icons.Length) HudBank.Draw(icons[i], new Rect(x0 + (f - iw) / 2, iy, iw, iw), on ? 1 : 0.85f);
+            HudBank.Draw(RailIcon(i), new Rect(x0 + (f - iw) / 2, iy, iw, iw), on ? 1 : 0.85f);
             UiText.Line(new Rect(x0 + 1, iy + iw + 3, f - 2, 19), labels[i], Kieu(on ? SmB : Sm, 11, TextAnchor.MiddleCenter), on ? VangKem : Parchment, 8);
-            if (ShopTabDot(c, i)) Fill(new Rect(x0 + f - 12, y + 8, 6, 6), new Color(1, 0.45f, 0.30f, 1));
+            if (main && ShopTabDot(c, i)) Fill(new Rect(x0 + f - 12, y + 8, 6, 6), new Color(1, 0.45f, 0.30f, 1));
             ShopGhi(_shopChu.So("the ", i), row);
             if (Hit(row, labels[i]))
             {
-                _shopTab = i;
+                if (_duyenOpen) _duyenTab = i;
+                else if (main) _shopTab = i;
                 _shopScroll = Vector2.Zero;
                 TouchScroll.Reset("shop");
             }
@@ -273,6 +280,9 @@ partial class GameRenderer
             y += rh;
         }
     }
+
+    /// <summary>The rail icon of row i of the view shown.</summary>
+    internal string RailIcon(int i) => _kimOpen ? KsIcon : _duyenOpen ? DuyenTabIcon(i) : i < ShopTabIcon.Length ? ShopTabIcon[i] : "";
 
     /// <summary>Tab 0 has a dot while offers are open; tabs 1 to 3 while one of their packs has a claim waiting.</summary>
     public bool ShopTabDot(GameClient c, int i)
@@ -289,6 +299,8 @@ partial class GameRenderer
     /// <summary>The height of the open view's body; drawn when <paramref name="draw"/> is set.</summary>
     public float ShopBody(GameClient c, float w, bool draw)
     {
+        if (_kimOpen) return KimBody(c, w, draw);
+        if (_duyenOpen) return DuyenBody(c, w, draw);
         return _shopTab == TabHk ? HkBody(c, w, draw) : CardsBody(c, w, draw, ShopTabKey[Math.Clamp(_shopTab, 0, 3)]);
     }
 
