@@ -63,8 +63,12 @@ public sealed class PartyRoadTests
         await Task.Delay(300);
         Assert.Single(game.Of("party_panel"));
 
-        Tap(rig, "Lập tổ");
+        // A double tap creates one party.
+        var create = Texts(rig, "Lập tổ")[0];
+        TapAt(rig, create);
+        TapAt(rig, create);
         await Settle(rig, x => x.Self.party?.leaderId == me);
+        await Task.Delay(300);
         Assert.Single(game.Of("party_create"));
         Assert.True(Shows(rig, "Tổ đội 1/5 · bạn là tổ trưởng"));
 

@@ -11,13 +11,28 @@ public partial class GameClient
     /// <summary>The merged record's party dictionary the current <see cref="SelfView.party"/> was read from.</summary>
     private Dictionary<string, object?>? _partyFrom;
 
+    /// <summary>Entering and leaving a party (create, leave, ask to join, answer an invitation): one send per press; ended by <see cref="PartySeq"/>.</summary>
+    public readonly Flight PartyFlight = new();
+
+    /// <summary>How many times the own record's party changed (arrived, was replaced or went).</summary>
+    public int PartySeq { get; private set; }
+
     partial void PartyRun(Dictionary<string, object?>? pty)
     {
+        if (pty == null)
+        {
+            if (Self.party != null) PartySeq++;
+            Self.party = null;
+            _partyFrom = null;
+            return;
+        }
+
         // The merged record keeps the same dictionary while no delta touched the party: the view stays the
         // same object then, and the texts the HUD keyed on it are not built again.
-        if (pty != null && ReferenceEquals(pty, _partyFrom) && Self.party != null) return;
+        if (ReferenceEquals(pty, _partyFrom) && Self.party != null) return;
         _partyFrom = pty;
         Self.party = ReadParty(pty);
+        PartySeq++;
         // A countdown starts again only from a record that arrived: this one carried the party afresh.
         if (Self.party?.invite is { } iv) iv.gotAt = Host.Time.UnscaledTime;
     }
@@ -81,32 +96,33 @@ public partial class GameClient
     {
         Party = null;
         _partyFrom = null;
+        PartyFlight.Clear();
         Self.party = null;
         Self.partyInvite = null;
     }
 
-    public void SendPartyPanel() => Send("{\"k\":\"party_panel\"}");
+    public bool SendPartyPanel() => Send("{\"k\":\"party_panel\"}");
 
-    public void SendPartyCreate() => Send("{\"k\":\"party_create\"}");
+    public bool SendPartyCreate() => Send("{\"k\":\"party_create\"}");
 
-    public void SendPartyInvite(string id) => Send("{\"k\":\"party_invite\",\"id\":\"" + MiniJson.Escape(id) + "\"}");
+    public bool SendPartyInvite(string id) => Send("{\"k\":\"party_invite\",\"id\":\"" + MiniJson.Escape(id) + "\"}");
 
-    public void SendPartyAccept() => Send("{\"k\":\"party_accept\"}");
+    public bool SendPartyAccept() => Send("{\"k\":\"party_accept\"}");
 
-    public void SendPartyHand(string id) => Send("{\"k\":\"party_hand\",\"id\":\"" + MiniJson.Escape(id) + "\"}");
+    public bool SendPartyHand(string id) => Send("{\"k\":\"party_hand\",\"id\":\"" + MiniJson.Escape(id) + "\"}");
 
-    public void SendPartyKick(string id) => Send("{\"k\":\"party_kick\",\"id\":\"" + MiniJson.Escape(id) + "\"}");
+    public bool SendPartyKick(string id) => Send("{\"k\":\"party_kick\",\"id\":\"" + MiniJson.Escape(id) + "\"}");
 
-    public void SendPartyLeave() => Send("{\"k\":\"party_leave\"}");
+    public bool SendPartyLeave() => Send("{\"k\":\"party_leave\"}");
 
-    public void SendPartyDecline() => Send("{\"k\":\"party_decline\"}");
+    public bool SendPartyDecline() => Send("{\"k\":\"party_decline\"}");
 
-    public void SendPartyAsk(string id) => Send("{\"k\":\"party_ask\",\"id\":\"" + MiniJson.Escape(id) + "\"}");
+    public bool SendPartyAsk(string id) => Send("{\"k\":\"party_ask\",\"id\":\"" + MiniJson.Escape(id) + "\"}");
 
     /// <summary>Answers one join request: accept (true) or refuse (false).</summary>
-    public void SendPartyAskAnswer(string id, bool ok) =>
+    public bool SendPartyAskAnswer(string id, bool ok) =>
         Send("{\"k\":\"party_ask_answer\",\"id\":\"" + MiniJson.Escape(id) + "\",\"ok\":" + (ok ? "true" : "false") + "}");
 
     /// <summary>Switches the party's auto-accept of join requests; the same request as an answer, with "au" alone.</summary>
-    public void SendPartyAuto(bool on) => Send(on ? "{\"k\":\"party_ask_answer\",\"au\":true}" : "{\"k\":\"party_ask_answer\",\"au\":false}");
+    public bool SendPartyAuto(bool on) => Send(on ? "{\"k\":\"party_ask_answer\",\"au\":true}" : "{\"k\":\"party_ask_answer\",\"au\":false}");
 }

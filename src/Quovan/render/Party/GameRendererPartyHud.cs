@@ -96,15 +96,25 @@ partial class GameRenderer
         var box = _inviteBoxR = InviteRect();
         GhiO("loi moi", box);
         var inner = InviteInner(box);
-        if (Hit(InviteAccept(inner), "Nhận"))
+        var fl = c.PartyFlight;
+        bool was = GUI.enabled;
+        GUI.enabled = was && !fl.Busy(c, c.PartySeq);
+        try
         {
-            SfxBank.Ui("ui_confirm", 1);
-            c.SendPartyAccept();
+            if (Hit(InviteAccept(inner), "Nhận") && fl.Go(c, c.PartySeq, "accept"))
+            {
+                SfxBank.Ui("ui_confirm", 1);
+                fl.Sent(c.SendPartyAccept());
+            }
+            else if (Hit(InviteLater(inner), "Để sau") && fl.Go(c, c.PartySeq, "decline"))
+            {
+                SfxBank.Ui("ui_confirm", 1);
+                fl.Sent(c.SendPartyDecline());
+            }
         }
-        else if (Hit(InviteLater(inner), "Để sau"))
+        finally
         {
-            SfxBank.Ui("ui_confirm", 1);
-            c.SendPartyDecline();
+            GUI.enabled = was;
         }
 
         Hit(box, null);

@@ -52,14 +52,24 @@ partial class GameRenderer
         UiText.Line(new Rect(x, y + 2, w, 20), head, Kieu(LblB, 14), InkDark, 10);
         UiText.Line(new Rect(x, y + 24, w, 16), "Hồi máu, khiên và buff chỉ tới người cùng tổ.", Kieu(Sm, 10), InkDim, 8);
         UiText.Line(new Rect(x, y + 40, w, 16), "Đứng gần nhau khi đánh quái thì cả tổ cùng có kinh nghiệm.", Kieu(Sm, 10), InkDim, 8);
-        if (n == 0)
+        var fl = c.PartyFlight;
+        bool was = GUI.enabled;
+        GUI.enabled = was && !fl.Busy(c, c.PartySeq);
+        try
         {
-            if (SheetButton(new Rect(x, y + 58, 120, 38), "Lập tổ")) c.SendPartyCreate();
+            if (n == 0)
+            {
+                if (SheetButton(new Rect(x, y + 58, 120, 38), "Lập tổ") && fl.Go(c, c.PartySeq, "create")) fl.Sent(c.SendPartyCreate());
+            }
+            else if (SheetButton(new Rect(x, y + 58, 120, 38), "Rời tổ") && fl.Go(c, c.PartySeq, "leave"))
+            {
+                fl.Sent(c.SendPartyLeave());
+                _partyPick = "";
+            }
         }
-        else if (SheetButton(new Rect(x, y + 58, 120, 38), "Rời tổ"))
+        finally
         {
-            c.SendPartyLeave();
-            _partyPick = "";
+            GUI.enabled = was;
         }
 
         if (SheetButton(new Rect(x + 128, y + 58, 120, 38), "Tìm lại")) AskParty(c);
@@ -197,7 +207,20 @@ partial class GameRenderer
             {
                 if (canInvite && SheetButton(new Rect(cw - 80, y + 3, 76, 36), "Mời")) c.SendPartyInvite(e.id);
             }
-            else if (SheetButton(new Rect(cw - 96, y + 3, 92, 36), e.autoJoin ? "Vào tổ" : "Xin vào")) c.SendPartyAsk(e.id);
+            else
+            {
+                bool was = GUI.enabled;
+                GUI.enabled = was && !c.PartyFlight.Busy(c, c.PartySeq);
+                try
+                {
+                    if (SheetButton(new Rect(cw - 96, y + 3, 92, 36), e.autoJoin ? "Vào tổ" : "Xin vào") && c.PartyFlight.Go(c, c.PartySeq, e.id))
+                        c.PartyFlight.Sent(c.SendPartyAsk(e.id));
+                }
+                finally
+                {
+                    GUI.enabled = was;
+                }
+            }
 
             y += 46;
         }
