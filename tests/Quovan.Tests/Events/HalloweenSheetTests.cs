@@ -113,4 +113,40 @@ public sealed class HalloweenSheetTests
         if (look == 3) Assert.Equal(new Vector2(-0.62f, 0.62f), body.Scale);
         else Assert.Equal(0.4f, body.Color.A, 5);
     }
+
+    [Theory]
+    [InlineData(0, "")]
+    [InlineData(1, "")]
+    [InlineData(2, "")]
+    [InlineData(3, "rates")]
+    public void ASteadySheet_AllocatesNothing_AndLogsItsLayoutOnce(int tab, string modal)
+    {
+        using var rig = Open();
+        Handle(rig.C, View(1, ",\"trick\":2,\"trickLeft\":61000,\"goldName\":\"Dải Vàng\",\"milestones\":[{\"id\":\"k10\",\"family\":\"knock\",\"need\":10,\"reward\":[\"a\",\"b\"]}]"
+            + ",\"gold\":[{\"id\":\"k10\",\"need\":10}],\"shop\":[{\"id\":\"s\",\"name\":\"Mặt nạ\",\"cost\":20,\"limit\":3}],\"prizes\":[{\"name\":\"Kẹo\",\"rate\":12.5}]"
+            + ",\"pets\":[{\"id\":\"quy_den\",\"name\":\"Quỷ Đèn\",\"count\":1,\"ready\":true}]"));
+        rig.R._hwUi.Tab = tab;
+        rig.R._hwUi.Modal = modal;
+        rig.H.Frames(2);
+        // 61 s of the trick left reads two minutes.
+        if (tab == 0) Assert.True(Has(rig, "Còn 2 phút. Chỉ là hình, đánh vẫn như thường."));
+        for (int i = 0; i < 300; i++) rig.H.Frames(1);
+        int logged = rig.H.Host.Log.RecentLines().Count(l => l.Text.StartsWith("[Quovan] hw close ui ", StringComparison.Ordinal));
+        SteadyFrames.AssertAllocateNothing(100, _ => rig.H.Frames(1));
+        Assert.Equal(logged, rig.H.Host.Log.RecentLines().Count(l => l.Text.StartsWith("[Quovan] hw close ui ", StringComparison.Ordinal)));
+    }
+
+    [Fact]
+    public void WhileAModalIsOpen_TheSheetUnderItIsInert_AndTheModalCloses()
+    {
+        using var rig = Open();
+        rig.R._hwUi.Modal = "rules";
+        rig.H.Frames(2);
+        Tap(rig, "Gõ cửa");
+        Assert.Equal(0, rig.R._hwUi.Tab);
+        Tap(rig, "Đã rõ");
+        Assert.Equal("", rig.R._hwUi.Modal);
+        Tap(rig, "Gõ cửa");
+        Assert.Equal(1, rig.R._hwUi.Tab);
+    }
 }

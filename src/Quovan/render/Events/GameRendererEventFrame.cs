@@ -24,6 +24,10 @@ partial class GameRenderer
 
     private GuiStyle? _evModalStyle;
 
+    /// <summary>The modal text last measured, at which box width, and its height.</summary>
+    private string? _evModalText;
+    private float _evModalW, _evModalH;
+
     /// <summary>Decides whether this pass logs: a repaint whose layout key differs from the last one logged.</summary>
     internal static void EventLogKey(EventSheetUi ui)
     {
@@ -203,14 +207,25 @@ partial class GameRenderer
         LuckyText(new Rect(box.X + 16, box.Y + 13, mw - 75, 40), title, 21, true, titleCol, false);
         closed = EventClose(ui, new Rect(box.X + mw - 53, box.Y + 11, 42, 42), "Đóng thông tin", "modal-close");
 
-        var st = _evModalStyle ??= new GuiStyle();
-        st.CopyFrom(Small);
-        st.FontSize = 14;
-        st.WordWrap = true;
-        st.Alignment = TextAnchor.UpperLeft;
+        var st = _evModalStyle;
+        if (st == null)
+        {
+            st = _evModalStyle = new GuiStyle();
+            st.CopyFrom(Small);
+            st.FontSize = 14;
+            st.WordWrap = true;
+            st.Alignment = TextAnchor.UpperLeft;
+        }
         var view = new Rect(box.X + 18, box.Y + 62, mw - 36, MathF.Max(0, mh - 62 - footer));
         var t = L10n.Tr(text);
-        float th = MathF.Max(view.Height, UiText.Height(st, t, mw - 51) + 15);
+        if (!ReferenceEquals(t, _evModalText) || _evModalW != mw)
+        {
+            _evModalText = t;
+            _evModalW = mw;
+            _evModalH = UiText.Height(st, t, mw - 51);
+        }
+
+        float th = MathF.Max(view.Height, _evModalH + 15);
         var col = MatNen.ChuTren(view, InkDark);
         st.Normal.TextColor = col;
         ui.ModalScroll = ScrollBegin(ui.ModalTouchId, view, new Rect(0, 0, mw - 51, th), ui.ModalScroll);
