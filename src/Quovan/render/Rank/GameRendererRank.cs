@@ -127,6 +127,8 @@ partial class GameRenderer
 
         string kind = RankKind(c);
         c.Boards.TryGetValue(kind, out var board);
+        // While the board has not come, the sheet asks again at the ask's own pace.
+        if (board == null) AskRank(c);
         if (board == null || board.rows.Count == 0)
         {
             UiText.Line(new Rect(x, y + 106, w, 24), board == null ? "Đang hỏi máy chủ…" : "Chưa ai có tên trong bảng này.",
