@@ -14,10 +14,16 @@ public sealed class MailServerTests
     private static DrawRecord[] Draws(AccountRig rig) => rig.Game.Headless.Frame.Records.ToArray();
 
     /// <summary>Presses the button whose label is drawn as <paramref name="label"/> (the first one from the top).</summary>
-    private static void Press(AccountRig rig, string label)
+    private static Rect Press(AccountRig rig, string label)
     {
         var d = Draws(rig).First(x => x.Kind == DrawKind.Text && x.Text == L10n.Tr(label));
-        rig.Game.Headless.QueueClick(d.Rect.X + d.Rect.Width / 2, d.Rect.Y + d.Rect.Height / 2);
+        PressAt(rig, d.Rect);
+        return d.Rect;
+    }
+
+    private static void PressAt(AccountRig rig, Rect r)
+    {
+        rig.Game.Headless.QueueClick(r.X + r.Width / 2, r.Y + r.Height / 2);
         rig.Game.Frames(1);
     }
 
@@ -44,21 +50,19 @@ public sealed class MailServerTests
         Assert.Single(game.Of("mail"));
 
         // Take one: the row goes pending at the first press, so a second press before the answer sends nothing.
-        Press(rig, "Lĩnh");
-        Assert.True(c.MailTaking(MailWorld.Welcome));
-        Assert.True(Drawn(rig, "Đang lĩnh…"));
-        Press(rig, "Đang lĩnh…");
+        var take = Press(rig, "Lĩnh");
+        Assert.True(c.MailBusyOn(MailWorld.Welcome));
+        PressAt(rig, take);
         Assert.True(await rig.Until(x => x.Mail.Count > 0 && x.Mail[0].taken));
         Assert.Equal(MailWorld.Welcome, game.Of("mail_take").Single().Msg.MailTake.Id);
         rig.Game.Frames(2);
         Assert.Equal(1, c.Self.mailUnread);
         Assert.True(Drawn(rig, "Hòm thư (1)"));
-        Assert.False(c.MailTaking(MailWorld.Welcome));
+        Assert.False(c.MailBusyOn(MailWorld.Welcome));
 
         // Take all: the prize letter's gift; pressed twice, sent once.
-        Press(rig, "Lĩnh hết (1)");
-        rig.Game.Frames(1);
-        Press(rig, "Lĩnh hết (1)");
+        var all = Press(rig, "Lĩnh hết (1)");
+        PressAt(rig, all);
         Assert.True(await rig.Until(x => x.Mail.TrueForAll(m => !m.gift)));
         Assert.Single(game.Of("mail_take_all"));
         rig.Game.Frames(2);

@@ -2,33 +2,32 @@ namespace Quovan;
 
 /// <summary>
 /// The mailbox: the server's list of letters, replaced whole by every "mail" packet, and the mailbox requests.
-/// A take, take-all or sweep stays in flight until the next mail packet (or its time-out), so a tap repeated
-/// before the answer sends nothing more.
+/// A take, take-all or sweep stays in flight until the next mail packet (or the flight's time-out), so a tap
+/// repeated before the answer sends nothing more.
 /// </summary>
 public partial class GameClient
 {
-    /// <summary>How long a mailbox action waits for the next mail packet before it may be sent again (seconds).</summary>
-    public const float MailPendingSec = 10;
-
     /// <summary>The letters in the server's order.</summary>
     public readonly List<MailRow> Mail = new();
 
     /// <summary>Set by the first mail packet of the session.</summary>
     public bool MailLoaded;
 
-    /// <summary>Letters whose attachment is being taken, with the time the take went out.</summary>
-    private readonly Dictionary<string, float> _mailTaking = new(StringComparer.Ordinal);
+    /// <summary>The mailbox action under way (a letter's take, the take-all or the sweep); ended by <see cref="MailSeq"/>.</summary>
+    public readonly Flight MailFlight = new();
 
-    // When the take-all and the sweep went out; below 0 none is in flight.
-    private float _mailTakeAllAt = -99, _mailSweepAt = -99;
+    /// <summary>How many mail packets have come.</summary>
+    public int MailSeq { get; private set; }
+
+    /// <summary>The flight keys of the take-all and the sweep (letter ids are the keys of their takes).</summary>
+    public const string MailAllKey = "\u0001all", MailSweepKey = "\u0001sweep";
 
     /// <summary>Handler of "mail": the list replaced, the unread count taken from "n".</summary>
     public void OnMail(Dictionary<string, object?> root)
     {
         Mail.Clear();
         MailLoaded = true;
-        _mailTaking.Clear();
-        _mailTakeAllAt = _mailSweepAt = -99;
+        MailSeq++;
         Self.mailUnread = I(root, "n", 0);
         if (MiniJson.List(root, "list") is not { } list) return;
         foreach (var item in list)
@@ -53,46 +52,25 @@ public partial class GameClient
         }
     }
 
-    /// <summary>Whether the letter's take went out and no mail packet has answered yet.</summary>
-    public bool MailTaking(string id) => _mailTaking.TryGetValue(id, out var at) && Now - at < MailPendingSec;
+    /// <summary>Whether a mailbox action is under way, or the connection is down: every action button waits.</summary>
+    public bool MailBusy => MailFlight.Busy(this, MailSeq);
 
-    public bool MailTakingAll => Now - _mailTakeAllAt < MailPendingSec;
-
-    public bool MailSweeping => Now - _mailSweepAt < MailPendingSec;
-
-    /// <summary>Whether a mailbox request can go out now: a connection that is not being re-made.</summary>
-    public bool MailCanSend => Connected && !Reconnecting && _sock != null;
+    /// <summary>Whether the action of this key (a letter id, the take-all or the sweep) is the one under way.</summary>
+    public bool MailBusyOn(string key) => MailFlight.BusyOn(this, MailSeq, key);
 
     public void SendMail() => Send("{\"k\":\"mail\"}");
 
     public void SendMailRead(string id) => Send("{\"k\":\"mail_read\",\"id\":\"" + MiniJson.Escape(id) + "\"}");
 
-    /// <summary>Takes one letter's attachment; a second take of the same letter before the answer sends nothing.</summary>
-    public bool SendMailTake(string id)
-    {
-        if (!MailCanSend || MailTaking(id) || MailTakingAll) return false;
-        _mailTaking[id] = Now;
-        Send("{\"k\":\"mail_take\",\"id\":\"" + MiniJson.Escape(id) + "\"}");
-        return true;
-    }
+    /// <summary>Takes one letter's attachment; a press while a mailbox action is under way sends nothing.</summary>
+    public bool SendMailTake(string id) =>
+        MailFlight.Go(this, MailSeq, id) && MailFlight.Sent(Send("{\"k\":\"mail_take\",\"id\":\"" + MiniJson.Escape(id) + "\"}"));
 
-    public bool SendMailTakeAll()
-    {
-        if (!MailCanSend || MailTakingAll) return false;
-        _mailTakeAllAt = Now;
-        Send("{\"k\":\"mail_take_all\"}");
-        return true;
-    }
+    public bool SendMailTakeAll() => MailFlight.Go(this, MailSeq, MailAllKey) && MailFlight.Sent(Send("{\"k\":\"mail_take_all\"}"));
 
     public void SendMailDel(string id) => Send("{\"k\":\"mail_del\",\"id\":\"" + MiniJson.Escape(id) + "\"}");
 
-    public bool SendMailSweep()
-    {
-        if (!MailCanSend || MailSweeping) return false;
-        _mailSweepAt = Now;
-        Send("{\"k\":\"mail_sweep\"}");
-        return true;
-    }
+    public bool SendMailSweep() => MailFlight.Go(this, MailSeq, MailSweepKey) && MailFlight.Sent(Send("{\"k\":\"mail_sweep\"}"));
 
     /// <summary>Leaving the world: the letters, the unread count and every action in flight are forgotten.</summary>
     internal void LeaveMail()
@@ -100,8 +78,7 @@ public partial class GameClient
         Mail.Clear();
         MailLoaded = false;
         Self.mailUnread = 0;
-        _mailTaking.Clear();
-        _mailTakeAllAt = _mailSweepAt = -99;
+        MailFlight.Clear();
         ClearGift();
     }
 }

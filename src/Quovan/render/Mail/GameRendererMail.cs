@@ -10,9 +10,6 @@ namespace Quovan;
 /// </summary>
 partial class GameRenderer
 {
-    /// <summary>Within this many seconds of arming, a second press deletes; a press sooner than the guard is the same tap.</summary>
-    public const float ArmSec = 4, ArmGuard = 0.3f;
-
     private static readonly Color MailUnreadBg = new(0.91f, 0.75f, 0.45f, 0.2f);
     private static readonly Color MailReadBg = new(0.35f, 0.26f, 0.12f, 0.07f);
     private static readonly Color MailRule = new(0.45f, 0.34f, 0.18f, 0.5f);
@@ -26,9 +23,8 @@ partial class GameRenderer
     /// <summary>When the mail list was last asked for (unscaled seconds); an action sets it back so the next ask goes at once.</summary>
     internal float _mailAskAt = -9;
 
-    /// <summary>The delete armed by a first press: a letter id, or <see cref="SweepArm"/>, and when.</summary>
-    internal string _mailArm = "";
-    internal float _mailArmAt = -99;
+    /// <summary>The delete armed by a first press: a letter id, or <see cref="SweepArm"/>.</summary>
+    internal readonly Arm _mailArm = new();
 
     internal const string SweepArm = "\u0001sweep";
 
@@ -66,27 +62,11 @@ partial class GameRenderer
         DrawMailTab(c, r);
     }
 
-    /// <summary>
-    /// A delete press: the first arms it, a second within <see cref="ArmSec"/> (and past the guard against a
-    /// double tap) confirms. True when confirmed.
-    /// </summary>
-    internal bool ArmDelete(string key)
-    {
-        float now = Host.Time.UnscaledTime;
-        if (_mailArm == key && now - _mailArmAt < ArmSec)
-        {
-            if (now - _mailArmAt < ArmGuard) return false;
-            _mailArm = "";
-            return true;
-        }
-
-        _mailArm = key;
-        _mailArmAt = now;
-        return false;
-    }
+    /// <summary>A delete press: the first arms it, a second (past the double-tap gap, within the hold) confirms. True when confirmed.</summary>
+    internal bool ArmDelete(string key) => _mailArm.Press(key, Host.Time.RealtimeSinceStartup);
 
     /// <summary>Whether a delete is armed and waits for its second press.</summary>
-    internal bool Armed(string key) => _mailArm == key && Host.Time.UnscaledTime - _mailArmAt < ArmSec;
+    internal bool Armed(string key) => _mailArm.Armed(key, Host.Time.RealtimeSinceStartup);
 
     /// <summary>A sheet button that may be off: drawn faded and deaf while off. True when pressed.</summary>
     internal bool NutKhi(Rect r, string text, bool on)
@@ -124,11 +104,11 @@ partial class GameRenderer
         int gifts = 0;
         foreach (var m in c.Mail)
             if (m.gift) gifts++;
-        bool link = c.MailCanSend;
-        if (NutKhi(new Rect(x, y, 108, 34), gifts == 0 ? "Lĩnh hết" : _mailChu.Of(KeyTakeAll, null, gifts, static (_, _, n) => Fmt("Lĩnh hết ({0})", n)), link && !c.MailTakingAll)
+        bool free = !c.MailBusy;
+        if (NutKhi(new Rect(x, y, 108, 34), gifts == 0 ? "Lĩnh hết" : _mailChu.Of(KeyTakeAll, null, gifts, static (_, _, n) => Fmt("Lĩnh hết ({0})", n)), free)
             && c.SendMailTakeAll())
             _mailAskAt = -9;
-        if (NutKhi(new Rect(x + 116, y, 96, 34), Armed(SweepArm) ? "Xoá thật chứ?" : "Xoá thư đã lĩnh", link && !c.MailSweeping)
+        if (NutKhi(new Rect(x + 116, y, 96, 34), Armed(SweepArm) ? "Xoá thật chứ?" : "Xoá thư đã lĩnh", free)
             && ArmDelete(SweepArm) && c.SendMailSweep())
             _mailAskAt = -9;
         UiText.Line(new Rect(x + w - 110, y, 110, 34),
@@ -145,7 +125,7 @@ partial class GameRenderer
         _mailScroll = ScrollBegin("mail", new Rect(x, y + 40, w, h - 40), new Rect(0, 0, W, c.Mail.Count * 56 + 4), _mailScroll);
         try
         {
-            for (int i = 0; i < c.Mail.Count; i++) DrawMailRow(c, c.Mail[i], i, W, link);
+            for (int i = 0; i < c.Mail.Count; i++) DrawMailRow(c, c.Mail[i], i, W, free);
         }
         finally
         {
@@ -162,7 +142,7 @@ partial class GameRenderer
         return s;
     }
 
-    private void DrawMailRow(GameClient c, MailRow m, int i, float W, bool link)
+    private void DrawMailRow(GameClient c, MailRow m, int i, float W, bool free)
     {
         float t = i * 56;
         if (!m.read)
@@ -182,7 +162,7 @@ partial class GameRenderer
         var nut = new Rect(W - 78, t + 8, 74, 36);
         if (m.gift)
         {
-            if (NutKhi(nut, c.MailTaking(m.id) ? "Đang lĩnh…" : "Lĩnh", link && !c.MailTaking(m.id) && !c.MailTakingAll) && c.SendMailTake(m.id))
+            if (NutKhi(nut, c.MailBusyOn(m.id) ? "Đang lĩnh…" : "Lĩnh", free) && c.SendMailTake(m.id))
                 _mailAskAt = -9;
         }
         else if (SheetButton(nut, "Xem"))
@@ -247,11 +227,11 @@ partial class GameRenderer
             UiText.Line(new Rect(x, cur, w, 18), _mailChu.Of(KeyDays, null, m.daysLeft, static (_, _, n) => Fmt("Thư còn {0} ngày rồi tự mất.", n)), Kieu(Sm, 10), InkDim, 8);
 
         float b = y + h - 46;
-        bool link = c.MailCanSend;
-        if (m.gift && NutKhi(new Rect(x, b, 108, 42), c.MailTaking(m.id) ? "Đang lĩnh…" : "Lĩnh quà", link && !c.MailTaking(m.id) && !c.MailTakingAll)
+        bool free = !c.MailBusy;
+        if (m.gift && NutKhi(new Rect(x, b, 108, 42), c.MailBusyOn(m.id) ? "Đang lĩnh…" : "Lĩnh quà", free)
             && c.SendMailTake(m.id))
             _mailAskAt = -9;
-        if (NutKhi(new Rect(x + w - 88, b, 88, 42), Armed(m.id) ? "Xoá thật chứ?" : "Xoá thư", !m.gift && link) && ArmDelete(m.id))
+        if (NutKhi(new Rect(x + w - 88, b, 88, 42), Armed(m.id) ? "Xoá thật chứ?" : "Xoá thư", !m.gift && c.Connected && !c.Reconnecting) && ArmDelete(m.id))
         {
             c.SendMailDel(m.id);
             _mailOpen = "";

@@ -42,7 +42,8 @@ partial class GameRenderer
     {
         if (_socialLeaves == c.Leaves) return;
         _socialLeaves = c.Leaves;
-        _chatDraft = _chatTo = _giftCode = _mailOpen = _mailArm = "";
+        _chatDraft = _chatTo = _giftCode = _mailOpen = "";
+        _mailArm.Clear();
         _chatCh = 0;
         _chatSeen = _sysSeen = _noticeSeen = -1;
         _mailAskAt = _noticeAskAt = -9;
