@@ -52,6 +52,34 @@ public sealed class FundSheetTests
         rig.H.Frames(2);
     }
 
+    /// <summary>The fund drawn on its picture (no procedural frame for it) carries the picture's four sayings; the frame does not.</summary>
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void TheFundsPicture_CarriesItsFourSayings(bool picture)
+    {
+        using var rig = Open(Fund(), static (r, c) => r.OpenGrowthSheet(c));
+        var kept = KhungTron.Bang["growth_ui_v002"];
+        try
+        {
+            if (picture)
+            {
+                KhungTron.Bang.Remove("growth_ui_v002");
+                HudBank.Put("growth_ui_v002.png", rig.H.Host.Textures.FromPixels(95, 166, new Color32[95 * 166], false, true, "growth_ui_v002"));
+            }
+
+            rig.H.Frames(2);
+            var t = HonorScene.Texts(rig.H);
+            foreach (var s in new[] { "Quovan\nTích Lũy\nVững Bước\nTrưởng Thành", "Canh Kim\nTu Khí\nHành Trình\nTrường Cửu", "Thiên Đạo\nBồi Dưỡng\nAnh Tài", "Vạn Dặm\nTiên Đồ\nTừ Đây\nBắt Đầu" })
+                Assert.Equal(picture, t.Contains(s));
+        }
+        finally
+        {
+            KhungTron.Bang["growth_ui_v002"] = kept;
+            if (picture) HudBank.ResetForTests();
+        }
+    }
+
     [Fact]
     public void TheFund_ShowsItsPage_ClaimsAll_AndStaysBusyUntilTheAnswer()
     {

@@ -86,7 +86,9 @@ partial class GameRenderer
         _sheetMatrix = GUI.matrix;
         Fill(new Rect(0, 0, _uw, _uh), new Color(0, 0, 0, 0.68f));
         var sh = GrowthShell();
-        if (!GrowthPatch(new Rect(0, 0, 948, 1660), sh, 1)) Fill(sh, GrowthPaper);
+        bool panel = GrowthPatch(new Rect(0, 0, 948, 1660), sh, 1);
+        if (!panel) Fill(sh, GrowthPaper);
+        else if (!KhungTron.Co("growth_ui_v002")) GrowthArtTexts(sh);
         GrowthText(GrowthRect(sh, 254, 8, 438, 73), "QUỸ TRƯỞNG THÀNH", 20, GrowthPaper, true, false);
         var close = GrowthRect(sh, 855, 7, 65, 66);
         if (!KhungTron.Ve("vip_close_v002", close, 1)) GrowthText(close, "×", 27, GrowthPaper, true, false);
@@ -135,6 +137,25 @@ partial class GameRenderer
         GrowthToast(c);
     }
 
+    private static readonly Color GrowthNavy = new(0.04f, 0.09f, 0.17f, 1);
+
+    /// <summary>The four sayings written on the panel's picture, in its side columns; part of the art, so never translated.</summary>
+    private void GrowthArtTexts(Rect sh)
+    {
+        L10n.Off++;
+        try
+        {
+            GrowthText(GrowthRect(sh, 37, 278, 104, 150), "Quovan\nTích Lũy\nVững Bước\nTrưởng Thành", 8, GrowthNavy, false, true);
+            GrowthText(GrowthRect(sh, 815, 336, 101, 123), "Canh Kim\nTu Khí\nHành Trình\nTrường Cửu", 8, GrowthNavy, false, true);
+            GrowthText(GrowthRect(sh, 21, 1481, 120, 132), "Thiên Đạo\nBồi Dưỡng\nAnh Tài", 8, GrowthNavy, false, true);
+            GrowthText(GrowthRect(sh, 814, 1481, 116, 132), "Vạn Dặm\nTiên Đồ\nTừ Đây\nBắt Đầu", 8, GrowthNavy, false, true);
+        }
+        finally
+        {
+            L10n.Off--;
+        }
+    }
+
     /// <summary>On a repaint whose state differs from the last one logged (or after a choice), the controls log their places.</summary>
     private void GrowthLogKey(GameClient c)
     {
@@ -178,7 +199,7 @@ partial class GameRenderer
         GrowthText(GrowthRect(sh, 159, 374, 636, 46), g.hint, 14, new Color(1, 0.83f, 0.34f, 1), true, false);
         GrowthText(GrowthRect(sh, 202, 416, 262, 49), _gChu.Chu(g.worn >= 4 ? "✓ 4 món: " : "4 món: ", GrowthXp(g.xp)), 11, GrowthPaper, true, false);
         GrowthText(GrowthRect(sh, 483, 416, 263, 49), _gChu.Chu(g.worn >= 5 ? "✓ 5 món: " : "5 món: ", g.drop), 11, GrowthPaper, true, false);
-        GrowthText(GrowthRect(sh, 229, 461, 491, 34), "Thưởng bộ tính theo bậc thấp nhất", 10, new Color(0.04f, 0.09f, 0.17f, 1), true, false);
+        GrowthText(GrowthRect(sh, 229, 461, 491, 34), "Thưởng bộ tính theo bậc thấp nhất", 10, GrowthNavy, true, false);
         GrowthText(GrowthRect(sh, 47, 497, 142, 56), _gChu.So("Cấp ", g.level), 16, GrowthPaper, true, false);
         var bar = GrowthRect(sh, 216, 516, 313, 17);
         float f = Math.Clamp(g.reached, 0, 20) / 20f;
