@@ -6,11 +6,14 @@ namespace Quovan.TestServer.World;
 /// The own record of the lively village as the HUD shows it: wounded with a shield, half its mana, part of
 /// a level, attack and defence, money, a tracked quest with a travel target, better rates, seven buffs of
 /// several kinds (one a debuff, one untimed), channel 2 of 7 with PK on 5 to 7, two open flight maps, three
-/// seven-day rewards and two offers for the events button, so the bars, the buff row and its pages, the
+/// seven-day rewards, a weekly milestone with the race's countdown and two offers for the events button, so the bars, the buff row and its pages, the
 /// money box, the quest block, the pickers and the event grid all have something real to draw.
 /// </summary>
 public static class HudSelf
 {
+    /// <summary>Seconds left in the weekly race when the village's own record is sent.</summary>
+    public const int RaceSecs = 7_325;
+
     public static Self Of(string ownId)
     {
         var s = new Self
@@ -19,7 +22,7 @@ public static class HudSelf
             Atk = 86, Def = 41, St = 70, StMax = 100, Xr = 120, Dr = 150,
             Q = new QuestTracker { Id = "q_dong", Line = "main", Title = "Diệt gà rừng", Prog = 3, Goal = 8, Kind = "kill", Target = "ga_rung" },
             Tq = new Quovan.Pb.TravelTarget { Kind = "camp", Map = "lang_b", Label = "Gà rừng", X = 900 },
-            Chan = 2, Chn = 7, Chp = 5, Chb = 20, E7 = 3,
+            Chan = 2, Chn = 7, Chp = 5, Chb = 20, E7 = 3, Tlr = 1, Tle = RaceSecs,
         };
         s.Chh.Add([12, 31, 8, 4, 17, 2, 0]);
         s.Tm.Add(["lang_a", "lang_b"]);

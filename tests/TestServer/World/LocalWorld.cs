@@ -46,5 +46,7 @@ public static class LocalWorld
         host.Module<PartyWorld>().Play();
         // The Halloween event runs its season: knocks, milestones, the exchange, bags and trick looks in the village.
         host.Module<HalloweenWorld>().Play();
+        // The weekly event: the spend track, the hunt's counter, packs and the race board, pushed every few seconds.
+        host.Module<WeeklyWorld>().Play();
     }
 }

@@ -488,7 +488,7 @@ partial class GameRenderer
             case 9: _showMoon = true; break;
             case 10: OpenHw(c); break;
             case 11: _showCl = true; break;
-            case 12: _showTl = true; break;
+            case 12: OpenTl(c); break;
             case 13: _showKyNgo = true; break;
             case 14: _showCtk = true; break;
             case 15: _showTtp = true; break;

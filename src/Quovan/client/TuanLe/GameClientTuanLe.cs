@@ -1,0 +1,144 @@
+using System.Globalization;
+
+namespace Quovan;
+
+/// <summary>
+/// The weekly event's client state: the view request, the one action in flight (claim a spend milestone,
+/// exchange at the week's counter, buy a token pack, give to the shared bar) and the "tl" packet that
+/// replaces the view. An action stays in flight until the packet that answers it (its revision rose) or,
+/// without one, until a packet after its wait ran out, so a pushed update or a view answer that lands first
+/// changes the view but neither ends the flight nor swallows the action's result.
+/// </summary>
+public sealed partial class GameClient
+{
+    /// <summary>How long an action waits for its own answer before any packet may end it.</summary>
+    public const float TlFlightSecs = 8;
+
+    /// <summary>The last weekly view; none until the first packet.</summary>
+    public TlView? Tl { get; private set; }
+
+    /// <summary>An action request is in flight.</summary>
+    public bool TlPending { get; private set; }
+
+    /// <summary>Unscaled seconds when the action in flight was sent.</summary>
+    public float TlSentAt { get; private set; }
+
+    /// <summary>How many actions have had their result; the sheet shows a result each time this moves.</summary>
+    public int TlResultSequence { get; private set; }
+
+    private string _tlAction = "";
+
+    /// <summary>The action word in flight, empty when none.</summary>
+    public string TlAction => _tlAction;
+
+    /// <summary>Asks for the weekly view; never refused, changes nothing of the action in flight.</summary>
+    public void SendTlView() => Send("{\"k\":\"tl\",\"a\":\"view\"}");
+
+    /// <summary>
+    /// Sends one action on the current view and marks it in flight; refused while one is in flight, before a
+    /// view, and while the connection is down (a request the socket would drop never holds the flight).
+    /// </summary>
+    public bool SendTl(string a, string id, int n)
+    {
+        if (TlPending || Tl is not { } v || !Connected || Reconnecting) return false;
+        TlPending = true;
+        _tlAction = a;
+        TlSentAt = Now;
+        var inv = CultureInfo.InvariantCulture;
+        Send("{\"k\":\"tl\",\"a\":\"" + MiniJson.Escape(a) + "\",\"id\":\"" + MiniJson.Escape(id) + "\",\"n\":"
+             + n.ToString(inv) + ",\"rev\":" + v.rev.ToString(inv) + "}");
+        return true;
+    }
+
+    public void OnTl(Dictionary<string, object?> root)
+    {
+        var v = ReadTl(root);
+        v.gotAt = Now;
+        var old = Tl;
+        bool grew = old != null && v.rev > old.rev;
+        if (TlPending && grew && v.last is { } last && string.Equals(last.a, _tlAction, StringComparison.Ordinal))
+            TlResultSequence++;
+        Tl = v;
+        if (TlPending && (grew || old == null || Now - TlSentAt > TlFlightSecs))
+        {
+            TlPending = false;
+            _tlAction = "";
+        }
+    }
+
+    /// <summary>A new weekly view from one packet alone.</summary>
+    public static TlView ReadTl(Dictionary<string, object?> d)
+    {
+        var v = new TlView
+        {
+            week = MiniJson.Str(d, "week", ""), theme = MiniJson.Str(d, "theme", ""),
+            themeColor = MiniJson.Str(d, "themeColor", ""), themeText = MiniJson.Str(d, "themeText", ""),
+            rev = I(d, "rev", 0),
+            now = MiniJson.Num(d, "now", 0), weekStart = MiniJson.Num(d, "weekStart", 0), weekEnd = MiniJson.Num(d, "weekEnd", 0),
+            spent = I(d, "spent", 0), nextNeed = I(d, "nextNeed", 0), toNext = I(d, "toNext", 0), ngoc = I(d, "ngoc", 0),
+            tieuText = MiniJson.Str(d, "tieuText", ""),
+            hdOpen = Bo(d, "hdOpen"), hdWhy = MiniJson.Str(d, "hdWhy", ""), mode = MiniJson.Str(d, "mode", ""),
+            modeName = MiniJson.Str(d, "modeName", ""), nextMode = MiniJson.Str(d, "nextMode", ""),
+            kl = MiniJson.Str(d, "kl", ""), klName = MiniJson.Str(d, "klName", ""), klColor = MiniJson.Str(d, "klColor", ""),
+            klHave = I(d, "klHave", 0), klDay = I(d, "klDay", 0), klDayCap = I(d, "klDayCap", 0),
+            gopTotal = I(d, "gopTotal", 0), gopMine = I(d, "gopMine", 0), gopMin = I(d, "gopMin", 0), gopMe = I(d, "gopMe", 0),
+            board = MiniJson.Str(d, "board", ""), boardName = MiniJson.Str(d, "boardName", ""), boardUnit = MiniJson.Str(d, "boardUnit", ""),
+            raceOn = Bo(d, "raceOn"), raceDone = Bo(d, "raceDone"),
+            raceStart = MiniJson.Num(d, "raceStart", 0), raceEnd = MiniJson.Num(d, "raceEnd", 0),
+            me = I(d, "me", 0), score = MiniJson.Num(d, "score", 0), gap = MiniJson.Num(d, "gap", 0),
+            gapText = MiniJson.Str(d, "gapText", ""),
+        };
+        MoonEntries(d, "tieu", v.tieu);
+        MoonEntries(d, "shop", v.shop);
+        MoonEntries(d, "packs", v.packs);
+        MoonEntries(d, "gopMoc", v.gopMoc);
+        TlRows(d, "gopTop", v.gopTop);
+        TlRows(d, "rows", v.rows);
+        TlTiers(d, "gopQua", v.gopQua);
+        TlTiers(d, "raceQua", v.raceQua);
+        Strings(d, "rules", v.rules);
+        if (MiniJson.Sub(d, "last") is { } l)
+        {
+            v.last = new TlResult { a = MiniJson.Str(l, "a", ""), name = MiniJson.Str(l, "name", "") };
+            Strings(l, "lines", v.last.lines);
+        }
+
+        return v;
+    }
+
+    /// <summary>Appends one ranking line per dictionary of the list under <paramref name="key"/>; other elements are skipped.</summary>
+    public static void TlRows(Dictionary<string, object?>? source, string key, List<TlRow> output)
+    {
+        if (MiniJson.List(source, key) is not { } list) return;
+        foreach (var item in list)
+        {
+            if (MiniJson.Obj(item) is not { } d) continue;
+            output.Add(new TlRow
+            {
+                p = I(d, "p", 0), lv = I(d, "lv", 0), n = MiniJson.Str(d, "n", ""), c = MiniJson.Str(d, "c", ""),
+                s = MiniJson.Num(d, "s", 0), me = Bo(d, "me"),
+            });
+        }
+    }
+
+    /// <summary>Appends one rank range per dictionary of the list under <paramref name="key"/>; other elements are skipped.</summary>
+    public static void TlTiers(Dictionary<string, object?>? source, string key, List<TlTier> output)
+    {
+        if (MiniJson.List(source, key) is not { } list) return;
+        foreach (var item in list)
+        {
+            if (MiniJson.Obj(item) is not { } d) continue;
+            var t = new TlTier { from = I(d, "from", 0), to = I(d, "to", 0) };
+            Strings(d, "reward", t.reward);
+            output.Add(t);
+        }
+    }
+
+    /// <summary>Forgets the view and the action in flight: the next character never sees this one's week.</summary>
+    private void LeaveTl()
+    {
+        Tl = null;
+        TlPending = false;
+        _tlAction = "";
+    }
+}

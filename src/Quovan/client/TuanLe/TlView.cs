@@ -1,0 +1,92 @@
+namespace Quovan;
+
+/// <summary>
+/// The weekly event as the server last sent it: the week and its theme, the spend track, the week's
+/// activity (hunt exchange or shared contribution bar, and token packs), the race board and the result of
+/// the player's last action. Built whole from one "tl" packet and never changed afterwards.
+/// </summary>
+public sealed class TlView
+{
+    public string week = "";
+    public string theme = "";
+    public string themeColor = "";
+    public string themeText = "";
+    public int rev;
+    public double now;
+    public double weekStart;
+    public double weekEnd;
+    public int spent;
+    public int nextNeed;
+    public int toNext;
+    public int ngoc;
+    public string tieuText = "";
+    public List<MoonEntry> tieu = new();
+    public bool hdOpen;
+    public string hdWhy = "";
+    public string mode = "";
+    public string modeName = "";
+    public string nextMode = "";
+    public string kl = "";
+    public string klName = "";
+    public string klColor = "";
+    public int klHave;
+    public int klDay;
+    public int klDayCap;
+    public int gopTotal;
+    public int gopMine;
+    public int gopMin;
+    public int gopMe;
+    public List<MoonEntry> shop = new();
+    public List<MoonEntry> packs = new();
+    public List<MoonEntry> gopMoc = new();
+    public List<TlRow> gopTop = new();
+    public List<TlTier> gopQua = new();
+    public string board = "";
+    public string boardName = "";
+    public string boardUnit = "";
+    public string gapText = "";
+    public bool raceOn;
+    public bool raceDone;
+    public double raceStart;
+    public double raceEnd;
+    public double score;
+    public double gap;
+    public int me;
+    public List<TlRow> rows = new();
+    public List<TlTier> raceQua = new();
+    public TlResult? last;
+    public List<string> rules = new();
+
+    /// <summary>Unscaled seconds since start-up when the record was built.</summary>
+    public float gotAt;
+
+    /// <summary>The server time in Unix milliseconds at the unscaled clock reading <paramref name="unscaled"/>: the packet's time plus the seconds since it was read.</summary>
+    public double NowMs(float unscaled) => now + ((double)unscaled - gotAt) * 1000.0;
+}
+
+/// <summary>One line of a weekly ranking: place, level, name, class id, amount or score, and whether it is the player's own.</summary>
+public sealed class TlRow
+{
+    public int p;
+    public int lv;
+    public string n = "";
+    public string c = "";
+    public double s;
+    public bool me;
+}
+
+/// <summary>A range of ranks and its reward texts.</summary>
+public sealed class TlTier
+{
+    public int from;
+    public int to;
+    public List<string> reward = new();
+}
+
+/// <summary>The result of the player's last weekly action: its action word, title and lines.</summary>
+public sealed class TlResult
+{
+    public string a = "";
+    public string name = "";
+    public List<string> lines = new();
+}

@@ -1,0 +1,78 @@
+using System.Globalization;
+using Quovan.Engine;
+
+namespace Quovan;
+
+/// <summary>
+/// The event panels' shared look for text, dates, time left, numbers and cards (their colours are the
+/// renderer's Tl palette): the weekly event, the newcomer event and the season events all write through
+/// these, so a date, a countdown or a figure reads the same on every sheet. Times are shown at UTC+7; texts are Vietnamese and
+/// translated when drawn.
+/// </summary>
+partial class GameRenderer
+{
+
+    private static readonly TimeSpan TlOffset = TimeSpan.FromHours(7);
+
+    /// <summary>
+    /// A label in the rectangle: translated (or as written when <paramref name="raw"/>, for names the server
+    /// sends), wrapped, shrunk to fit down to 10 points (8 while translating) and clipped, in dark ink unless
+    /// a colour is given, corrected for what lies under it. Draws nothing while a body is being measured.
+    /// </summary>
+    public void TlText(float x, float y, float w, float h, string s, int size, bool bold = false, Color? colour = null, bool centre = false, bool raw = false)
+    {
+        if (!raw)
+        {
+            EventText(x, y, w, h, s, size, bold, colour, centre);
+            return;
+        }
+
+        L10n.Off++;
+        try
+        {
+            EventText(x, y, w, h, s, size, bold, colour, centre);
+        }
+        finally
+        {
+            L10n.Off--;
+        }
+    }
+
+    /// <summary>The day and month ("dd/MM") of a Unix time in milliseconds, at UTC+7.</summary>
+    public static string TlDate(double ms)
+    {
+        long t = double.IsNaN(ms) ? 0 : (long)Math.Clamp(Math.Truncate(ms), -62_135_596_800_000d + 86_400_000d, 253_402_300_799_999d - 86_400_000d);
+        var at = DateTime.UnixEpoch.AddMilliseconds(t) + TlOffset;
+        return at.ToString("dd/MM", CultureInfo.InvariantCulture);
+    }
+
+    /// <summary>
+    /// The time left in words: days and hours from a day on, hours and minutes from an hour, else minutes; a
+    /// part minute counts as a whole one below a minute and is dropped above it; nothing left reads "đã tới giờ".
+    /// The minutes are counted in double, so a millisecond short of a day is still 23 hours 59 minutes.
+    /// </summary>
+    public static string TlConLai(double ms)
+    {
+        if (!(ms > 0)) return "đã tới giờ";
+        long m = (long)Math.Min(Math.Floor(ms / 60000.0), int.MaxValue);
+        if (m < 1) m = 1;
+        long days = m / 1440, hours = m % 1440 / 60, minutes = m % 60;
+        var inv = CultureInfo.InvariantCulture;
+        if (m >= 1440) return "còn " + days.ToString(inv) + " ngày " + hours.ToString(inv) + " giờ";
+        if (m < 60) return "còn " + minutes.ToString(inv) + " phút";
+        return "còn " + hours.ToString(inv) + " giờ " + minutes.ToString(inv) + " phút";
+    }
+
+    /// <summary>A whole number with dots between the thousands ("1.234.567"), a half rounded away from zero.</summary>
+    public static string TlNum(double n)
+    {
+        if (double.IsNaN(n)) n = 0;
+        return NumDot((long)Math.Clamp(Math.Round(n, MidpointRounding.AwayFromZero), -9.2e18, 9.2e18));
+    }
+
+    /// <summary>The card frame under a row; missing until its sprite has loaded.</summary>
+    public void TlCard(float x, float y, float w, float h)
+    {
+        if (!_evMeasure) HudBank.DrawFrame(EventCardKey, new Rect(x, y, w, h), 1);
+    }
+}
