@@ -141,6 +141,7 @@ public partial class GameClient
     private void HelloCharacterViews()
     {
         HelloHw();
+        HelloTl();
     }
 
     /// <summary>Asks for the server-opening boards without naming one, as every entry into the world does.</summary>

@@ -4,7 +4,7 @@ namespace Quovan.TestServer.World;
 /// The whole local world as a player meets it (the server run alone, <c>scripts/play</c>, and the tests that play
 /// the same world): travel, the lively village with its walk, NPCs and auto-play, the bag with its gear, crafting,
 /// the market, the flying summit, military honours, the shop with its fund, cards, key shop and six-slot stall,
-/// gift codes, chat, mail, the leaderboards, parties and the Halloween season, all for the character who joined and from its one purse and bag.
+/// gift codes, chat, mail, the leaderboards, parties, the Halloween season and the weekly event, all for the character who joined and from its one purse and bag.
 /// </summary>
 public static class LocalWorld
 {

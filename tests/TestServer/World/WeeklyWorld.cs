@@ -68,7 +68,7 @@ public sealed class WeeklyWorld(TestServerHost host) : ITestServerModule
     private double _score;
     private PbTlResult? _last;
     private Timer? _timer;
-    private readonly List<ServerMsg> _held = [];
+    private readonly List<OpTl> _held = [];
 
     /// <summary>The week's activity: "san" is the hunt, anything else the shared contribution bar.</summary>
     public volatile string Mode = "san";
@@ -78,7 +78,7 @@ public sealed class WeeklyWorld(TestServerHost host) : ITestServerModule
 
     public volatile RacePhase Race = RacePhase.On;
 
-    /// <summary>Holds every action's answer until <see cref="ReleaseHeld"/>, as a slow server might.</summary>
+    /// <summary>Holds every action, unapplied and unanswered, until <see cref="ReleaseHeld"/>, as a slow server might.</summary>
     public volatile bool HoldAnswers;
 
     /// <summary>Seconds between pushed updates while playing; 0 pushes nothing.</summary>
@@ -176,18 +176,23 @@ public sealed class WeeklyWorld(TestServerHost host) : ITestServerModule
         game.Push(msg);
     }
 
-    /// <summary>Sends the answers held back while <see cref="HoldAnswers"/> was set, in order.</summary>
+    /// <summary>Applies and answers the actions held back while <see cref="HoldAnswers"/> was set, in order.</summary>
     public void ReleaseHeld()
     {
-        ServerMsg[] held;
+        var game = host.Module<GameModule>();
+        var answers = new List<ServerMsg>();
         lock (_lock)
         {
-            held = _held.ToArray();
+            foreach (var op in _held)
+            {
+                Apply(op);
+                answers.Add(new ServerMsg { Tl = View() });
+            }
+
             _held.Clear();
         }
 
-        var game = host.Module<GameModule>();
-        foreach (var m in held) game.Push(m);
+        foreach (var m in answers) game.Push(m);
     }
 
     private void OnTl(GameModule game, OpTl op)
@@ -196,13 +201,14 @@ public sealed class WeeklyWorld(TestServerHost host) : ITestServerModule
         bool action = op.A != "view";
         lock (_lock)
         {
-            if (action) Apply(op);
-            answer = new ServerMsg { Tl = View() };
             if (action && HoldAnswers)
             {
-                _held.Add(answer);
+                _held.Add(op);
                 return;
             }
+
+            if (action) Apply(op);
+            answer = new ServerMsg { Tl = View() };
         }
 
         game.Push(answer);

@@ -5,20 +5,21 @@ namespace Quovan;
 /// <summary>
 /// The weekly event's client state: the view request, the one action in flight (claim a spend milestone,
 /// exchange at the week's counter, buy a token pack, give to the shared bar) and the "tl" packet that
-/// replaces the view. An action stays in flight until the packet that answers it (its revision rose) or,
-/// without one, until a packet after its wait ran out, so a pushed update or a view answer that lands first
-/// changes the view but neither ends the flight nor swallows the action's result.
+/// replaces the view. An action is in flight from its send until the packet that answers it (its revision
+/// rose) or until its flight's wait runs out, so a pushed update or a view answer that lands first changes
+/// the view but neither ends the flight nor swallows the action's result, and a result that comes after the
+/// wait still counts once. A request that did not go out is never in flight.
 /// </summary>
 public sealed partial class GameClient
 {
-    /// <summary>How long an action waits for its own answer before any packet may end it.</summary>
-    public const float TlFlightSecs = 8;
+    /// <summary>The one-send flight of the weekly actions, ended by a rise of the view's revision.</summary>
+    public readonly Flight TlFlight = new();
 
     /// <summary>The last weekly view; none until the first packet.</summary>
     public TlView? Tl { get; private set; }
 
-    /// <summary>An action request is in flight.</summary>
-    public bool TlPending { get; private set; }
+    /// <summary>An action request is in flight: sent on the current revision, unanswered, and its wait not over.</summary>
+    public bool TlPending => _tlAction.Length > 0 && Tl is { } v && TlFlight.Waiting(v.rev, RealNow);
 
     /// <summary>Unscaled seconds when the action in flight was sent.</summary>
     public float TlSentAt { get; private set; }
@@ -26,28 +27,29 @@ public sealed partial class GameClient
     /// <summary>How many actions have had their result; the sheet shows a result each time this moves.</summary>
     public int TlResultSequence { get; private set; }
 
+    /// <summary>The action word sent and not yet answered (kept past its flight's wait, so a late answer still counts).</summary>
     private string _tlAction = "";
 
-    /// <summary>The action word in flight, empty when none.</summary>
+    /// <summary>The action word sent and not yet answered, empty when none.</summary>
     public string TlAction => _tlAction;
 
     /// <summary>Asks for the weekly view; never refused, changes nothing of the action in flight.</summary>
     public void SendTlView() => Send("{\"k\":\"tl\",\"a\":\"view\"}");
 
     /// <summary>
-    /// Sends one action on the current view and marks it in flight; refused while one is in flight, before a
-    /// view, and while the connection is down (a request the socket would drop never holds the flight).
+    /// Sends one action on the current view and puts it in flight; refused while one is in flight, before a
+    /// view and without a connection. True when the request went out.
     /// </summary>
     public bool SendTl(string a, string id, int n)
     {
-        if (TlPending || Tl is not { } v || !Connected || Reconnecting) return false;
-        TlPending = true;
+        if (TlPending || Tl is not { } v || !TlFlight.Go(this, v.rev, a + ":" + id)) return false;
         _tlAction = a;
         TlSentAt = Now;
         var inv = CultureInfo.InvariantCulture;
-        Send("{\"k\":\"tl\",\"a\":\"" + MiniJson.Escape(a) + "\",\"id\":\"" + MiniJson.Escape(id) + "\",\"n\":"
-             + n.ToString(inv) + ",\"rev\":" + v.rev.ToString(inv) + "}");
-        return true;
+        bool sent = Send("{\"k\":\"tl\",\"a\":\"" + MiniJson.Escape(a) + "\",\"id\":\"" + MiniJson.Escape(id) + "\",\"n\":"
+                         + n.ToString(inv) + ",\"rev\":" + v.rev.ToString(inv) + "}");
+        if (!TlFlight.Sent(sent)) _tlAction = "";
+        return sent;
     }
 
     public void OnTl(Dictionary<string, object?> root)
@@ -55,14 +57,17 @@ public sealed partial class GameClient
         var v = ReadTl(root);
         v.gotAt = Now;
         var old = Tl;
+        bool waiting = TlPending;
         bool grew = old != null && v.rev > old.rev;
-        if (TlPending && grew && v.last is { } last && string.Equals(last.a, _tlAction, StringComparison.Ordinal))
+        if (_tlAction.Length > 0 && grew && v.last is { } last && string.Equals(last.a, _tlAction, StringComparison.Ordinal))
             TlResultSequence++;
         Tl = v;
-        if (TlPending && (grew || old == null || Now - TlSentAt > TlFlightSecs))
+        _tlFor = SelfId;
+        // The action's own answer ends it; after its wait any packet does (the server had it or lost it).
+        if (grew || !waiting)
         {
-            TlPending = false;
             _tlAction = "";
+            TlFlight.Clear();
         }
     }
 
@@ -134,11 +139,21 @@ public sealed partial class GameClient
         }
     }
 
+    /// <summary>The character the view was read for; a hello for another one drops it.</summary>
+    private string? _tlFor;
+
+    /// <summary>A hello for a character other than the one the view was read for drops the view.</summary>
+    private void HelloTl()
+    {
+        if (_tlFor != null && !string.Equals(_tlFor, SelfId, StringComparison.Ordinal)) LeaveTl();
+    }
+
     /// <summary>Forgets the view and the action in flight: the next character never sees this one's week.</summary>
     private void LeaveTl()
     {
         Tl = null;
-        TlPending = false;
         _tlAction = "";
+        _tlFor = null;
+        TlFlight.Clear();
     }
 }

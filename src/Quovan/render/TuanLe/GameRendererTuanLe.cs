@@ -8,11 +8,12 @@ namespace Quovan;
 /// session tick and the opener, the header with the week's theme and dates, the strip of three summary boxes,
 /// the three tabs and the scrolled body, and the one window for results, rules and the confirmations of an
 /// exchange, a pack or a contribution. The view is asked for on opening, on every tab change, every 15 s
-/// while idle and every 3 s once an action's answer is overdue.
+/// while idle and every 3 s once an action's wait ran out
+/// unanswered.
 /// </summary>
 partial class GameRenderer
 {
-    public const float TlAskGap = 3, TlIdleAsk = 15, TlFlightAsk = 8;
+    public const float TlAskGap = 3, TlIdleAsk = 15;
 
     public const string TlBank = "../../farm-daz/v001/icons/";
 
@@ -122,6 +123,9 @@ partial class GameRenderer
         Host.Log.Info("[Quovan] mở thẻ tuanle");
     }
 
+    /// <summary>An action was sent, its flight's wait ran out, and no packet has answered it yet.</summary>
+    internal static bool TlOverdue(GameClient c) => c.TlAction.Length > 0 && !c.TlPending;
+
     /// <summary>Acting controls wait while an action is in flight and while the connection is down or coming back.</summary>
     internal static bool TlBusy(GameClient c) => c.TlPending || !c.Connected || c.Reconnecting;
 
@@ -131,11 +135,9 @@ partial class GameRenderer
         var ui = _tlUi;
         var v = c.Tl;
         float now = TlClock;
-        if (c.TlPending)
-        {
-            if (now - c.TlSentAt > TlFlightAsk) AskTl(c);
-        }
-        else if (now - ui.AskAt > TlIdleAsk) AskTl(c);
+        // An action whose flight ran out unanswered is asked after, so its late result or the state still shows.
+        if (TlOverdue(c)) AskTl(c);
+        else if (!c.TlPending && now - ui.AskAt > TlIdleAsk) AskTl(c);
 
         if (c.TlResultSequence != ui.SeenResult)
         {
