@@ -42,6 +42,8 @@ partial class GameRenderer
             return;
         }
 
+        // No answer yet: asked again, at the ask's own pace.
+        if (c.Party == null) AskParty(c);
         var p = c.Self.party;
         int n = p?.members.Count ?? 0, max = PartyCapOf(c);
         bool leader = PartyLeader(c);
