@@ -1,0 +1,78 @@
+using Quovan.Engine;
+using Quovan.Tests.App;
+using Quovan.Tests.Auth;
+using Quovan.TestServer.Game;
+using Quovan.TestServer.World;
+
+namespace Quovan.Tests.Chat;
+
+/// <summary>The social features from their real entries against the test server: the menu's tiles, the corner log and a line typed and sent with Enter.</summary>
+[Collection(BootCollection.Name)]
+[Trait("Feature", "Chat")]
+public sealed class SocialEntryTests
+{
+    private static DrawRecord[] Texts(AccountRig rig) => rig.Game.Headless.Frame.Records.ToArray().Where(d => d.Kind == DrawKind.Text).ToArray();
+
+    private static void Click(AccountRig rig, Rect r)
+    {
+        rig.Game.Headless.QueueClick(r.X + r.Width / 2, r.Y + r.Height / 2);
+        rig.Game.Frames(2);
+    }
+
+    /// <summary>Opens the main menu on a group and presses the tile labelled <paramref name="label"/>.</summary>
+    private static void Tile(AccountRig rig, GameRenderer r, int group, string label)
+    {
+        r.CloseMenu();
+        r._showMenu = true;
+        r._menuNhom = group;
+        rig.Game.Frames(3);
+        Click(rig, Texts(rig).First(d => d.Text == L10n.Tr(label)).Rect);
+    }
+
+    [Fact]
+    public async Task MenuTilesAndTheCornerLog_OpenTheirFaces_AndALineTypedInTheWorldTab_GoesOutWithoutTheWhisperTarget()
+    {
+        await using var rig = await AccountRig.StartAsync();
+        rig.Server.Module<ChatWorld>().Play(chatter: false);
+        rig.Server.Module<MailWorld>().Play();
+        rig.Server.Module<RankWorld>().Play();
+        await rig.SignInTesterAsync();
+        var c = rig.Client;
+        var r = rig.Game.Root!.GetComponent<GameRenderer>()!;
+        var game = rig.Server.Module<GameModule>();
+        Assert.True(await rig.Until(x => x.ChatChannels.Count > 0));
+
+        Tile(rig, r, 4, "Hòm thư");
+        Assert.True(r._showMail);
+        Assert.True(await rig.Until(x => x.MailLoaded));
+        Tile(rig, r, 4, "Nhập mã");
+        Assert.True(r._showGift && !r._showMail);
+        Tile(rig, r, 3, "Xếp hạng");
+        Assert.True(r._showRank);
+        Assert.True(await rig.Until(x => x.Boards.ContainsKey("lc")));
+        Tile(rig, r, 3, "Trò chuyện");
+        Assert.True(r._showChat && !r._showRank);
+
+        // A whisper target typed earlier stays in its field; a world line typed and sent with Enter does not carry it.
+        r._chatTo = ChatWorld.Other;
+        r._chatCh = 2;
+        rig.Game.Frames(2);
+        Click(rig, Texts(rig).First(d => d.Text == L10n.Tr("Gõ vào đây…")).Rect);
+        rig.Game.Headless.QueueText("  chào cả làng ");
+        rig.Game.Frames(1);
+        rig.Game.Headless.QueueKey(KeyCode.Return);
+        rig.Game.Frames(1);
+        Assert.Equal("", r._chatDraft);
+        Assert.True(await rig.Until(x => x.Chat.Exists(l => l.from == ChatWorld.Me && l.msg == "chào cả làng")));
+        var sent = game.Of("chat").Single().Msg.Chat;
+        Assert.Equal(("tg", "chào cả làng", false), (sent.Ch, sent.Msg, sent.HasTo));
+
+        // The corner log opens the chat face on its system tab.
+        r.CloseSocial();
+        r._chatCh = 4;
+        rig.Game.Frames(2);
+        Click(rig, Texts(rig).Last(d => d.Text == L10n.Tr(c.Log[^1])).Rect);
+        Assert.True(r._showChat);
+        Assert.Equal(0, r._chatCh);
+    }
+}
