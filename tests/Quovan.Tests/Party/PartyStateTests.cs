@@ -72,7 +72,7 @@ public sealed class PartyStateTests
     }
 
     [Fact]
-    public void SigningOut_ForgetsTheParty_TheInvitation_TheLastPacket_AndThePicks()
+    public void SigningOut_ForgetsTheParty_TheInvitation_TheLastPacket_ThePicks_AndTheDocksUnreadMark()
     {
         using var rig = new RenderRig();
         var (c, r) = (rig.C, rig.R);
@@ -84,8 +84,12 @@ public sealed class PartyStateTests
         r._showParty = true;
         r._partyPick = "b";
         r._ruaId = "x";
+        r._dockChatSeen = 7;
+        r._qcDraft = "chưa gửi";
+        r.OpenQuickChat(c, false);
         c.LeaveWorld(true);
         rig.H.Frames(1);
+        Assert.Equal((-1, false, ""), (r._dockChatSeen, r._qc, r._qcDraft));
         Assert.Null(c.Self.party);
         Assert.Null(c.Self.partyInvite);
         Assert.Null(c.Party);
