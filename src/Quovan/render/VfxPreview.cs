@@ -40,26 +40,26 @@ public sealed class VfxPreviewLabel : Component
 /// <summary>The order in which the effect preview mode lists skills: by technique or class, then tier, then id.</summary>
 public static class VfxPreview
 {
-    public static readonly string[] ClassOrder = ["kiem_khach", "dao_khach", "cung_thu", "thuat_si"];
+    public static readonly string[] PvClassOrder = ["kiem_khach", "dao_khach", "cung_thu", "thuat_si"];
 
-    public static readonly string[] TienOrder =
+    public static readonly string[] PvTienOrder =
     [
         "t_", "tk_thai_at", "tk_huyet_kiem", "tk_van_moc", "tk_van_co", "tk_bich_hai", "tk_u_minh", "tk_xich_tieu", "tk_luyen_nguc", "tk_hau_tho", "tk_thi_hon",
     ];
 
     /// <summary>The largest index of the technique order whose text begins the id; 99 when none does.</summary>
-    public static int TienIdx(string id)
+    public static int PvTienIdx(string id)
     {
         int best = 99;
-        for (int i = 0; i < TienOrder.Length; i++)
-            if (id.StartsWith(TienOrder[i], StringComparison.Ordinal)) best = i;
+        for (int i = 0; i < PvTienOrder.Length; i++)
+            if (id.StartsWith(PvTienOrder[i], StringComparison.Ordinal)) best = i;
         return best;
     }
 
     public static int Compare(SkillDef a, SkillDef b, bool tien)
     {
-        int ka = tien ? TienIdx(a.id) : Array.IndexOf(ClassOrder, a.classId);
-        int kb = tien ? TienIdx(b.id) : Array.IndexOf(ClassOrder, b.classId);
+        int ka = tien ? PvTienIdx(a.id) : Array.IndexOf(PvClassOrder, a.classId);
+        int kb = tien ? PvTienIdx(b.id) : Array.IndexOf(PvClassOrder, b.classId);
         if (ka != kb) return ka.CompareTo(kb);
         if (a.tier != b.tier) return a.tier.CompareTo(b.tier);
         return string.CompareOrdinal(a.id, b.id);

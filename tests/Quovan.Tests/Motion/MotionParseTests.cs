@@ -105,6 +105,6 @@ public sealed class MotionParseTests : IDisposable
         var list = new List<SkillDef> { S("b", "thuat_si", 1), S("z", "kiem_khach", 2), S("a", "kiem_khach", 2), S("y", "kiem_khach", 1), S("q", "moi", 1) };
         list.Sort((x, y) => VfxPreview.Compare(x, y, false));
         Assert.Equal(["q", "y", "a", "z", "b"], list.Select(x => x.id)); // a class outside the order comes first (-1)
-        Assert.Equal((0, 2, 99, 10), (VfxPreview.TienIdx("t_x"), VfxPreview.TienIdx("tk_huyet_kiem_3"), VfxPreview.TienIdx("moi"), VfxPreview.TienIdx("tk_thi_hon")));
+        Assert.Equal((0, 2, 99, 10), (VfxPreview.PvTienIdx("t_x"), VfxPreview.PvTienIdx("tk_huyet_kiem_3"), VfxPreview.PvTienIdx("moi"), VfxPreview.PvTienIdx("tk_thi_hon")));
     }
 }

@@ -71,7 +71,7 @@ public sealed class SectFxTests : IDisposable
         Assert.Equal(30, GameRenderer.SectFx.Count);
         Assert.Equal(10, GameRenderer.SectFx.Values.Count(r => r.life >= 5.2f));
         Assert.All(GameRenderer.SectFx.Values.Where(r => r.life < 5.2f), r => Assert.InRange(r.life, 0.9f, 2.2f));
-        foreach (var prefix in VfxPreview.TienOrder.Skip(1)) Assert.Equal(3, GameRenderer.SectFx.Keys.Count(k => k.StartsWith(prefix + "_", StringComparison.Ordinal)));
+        foreach (var prefix in VfxPreview.PvTienOrder.Skip(1)) Assert.Equal(3, GameRenderer.SectFx.Keys.Count(k => k.StartsWith(prefix + "_", StringComparison.Ordinal)));
     }
 
     [Theory]

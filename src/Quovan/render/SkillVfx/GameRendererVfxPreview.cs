@@ -105,7 +105,7 @@ partial class GameRenderer
 
         _pvNext = now + MathF.Max(_pvGap, Math.Clamp(MathF.Max(VfxLife(def.id), 0.8f), 0.8f, 3.6f) + 0.9f);
         string group = _pvTien
-            ? VfxPreview.TienIdx(def.id) < PvTienMon.Length ? PvTienMon[VfxPreview.TienIdx(def.id)] : "Tiên giới"
+            ? VfxPreview.PvTienIdx(def.id) < PvTienMon.Length ? PvTienMon[VfxPreview.PvTienIdx(def.id)] : "Tiên giới"
             : c.ClassDefs.TryGetValue(def.classId, out var cls) ? cls.name : def.classId;
         string n = (_pvIdx + 1).ToString(CultureInfo.InvariantCulture), count = _pvList.Count.ToString(CultureInfo.InvariantCulture);
         VfxPreviewLabel.Text = group + " · bậc " + def.tier.ToString(CultureInfo.InvariantCulture) + " · " + def.name + "   (" + n + "/" + count + ")";
@@ -131,7 +131,7 @@ partial class GameRenderer
             }
             else
             {
-                if (Array.IndexOf(VfxPreview.ClassOrder, def.classId) < 0 || def.id.StartsWith("t_", StringComparison.Ordinal)) continue;
+                if (Array.IndexOf(VfxPreview.PvClassOrder, def.classId) < 0 || def.id.StartsWith("t_", StringComparison.Ordinal)) continue;
                 if (only != null ? !only.Contains(def.id) : cls != "all" && def.classId != cls) continue;
             }
 
