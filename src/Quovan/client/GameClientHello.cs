@@ -22,6 +22,7 @@ public partial class GameClient
         }
 
         DropEntryViews();
+        HelloFor(MiniJson.Str(hello, "id", ""));
         SelfId = MiniJson.Str(hello, "id", "");
         HelloCharacterViews();
         FillTables(hello);

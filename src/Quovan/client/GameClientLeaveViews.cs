@@ -12,7 +12,7 @@ public partial class GameClient
         LeaveTl();
         LeaveMail();
         LeaveRank();
-        ClearFlights();
         LeaveHw();
+        LeaveFeatureViews();
     }
 }

@@ -1,0 +1,37 @@
+namespace Quovan;
+
+// The views of the progression, item, shop and honour features that one character's session keeps, and the
+// moment they are forgotten: leaving the world, or a hello for another character or server.
+public partial class GameClient
+{
+    /// <summary>
+    /// Forgets every view these features keep, with their flights: the market, the merit counter, the titles,
+    /// the enhancement, re-roll and quick-sell records, the recipes, the immortal-body and cultivation pages,
+    /// the quest log, the NPC dialog and its trade stamps. The answer counters keep counting, so a stamp taken
+    /// before can never match an answer that comes after.
+    /// </summary>
+    private void LeaveFeatureViews()
+    {
+        Mk = null;
+        QuanCong = null;
+        Titles.Clear();
+        TitlesSeq = 0;
+        Enh = null;
+        HkRoll = null;
+        QuickSell = null;
+        Recipes.Clear();
+        RecipesAt = 0;
+        TienThan = null;
+        Lc = null;
+        QuestLog.Clear();
+        Dialog.open = false;
+        NpcSignatureAt.Clear();
+        ClearFlights();
+    }
+
+    /// <summary>A hello for another character than the one in the world forgets the one before's views.</summary>
+    private void HelloFor(string id)
+    {
+        if (SelfId is { Length: > 0 } was && was != id) LeaveFeatureViews();
+    }
+}

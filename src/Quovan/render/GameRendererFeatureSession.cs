@@ -1,0 +1,40 @@
+namespace Quovan;
+
+// The UI state the progression, item, shop and honour sheets keep for one player: forgotten when the world
+// is left or another character's hello comes, so the next account finds every sheet closed and unarmed.
+partial class GameRenderer
+{
+    private string _featureSessionId = "";
+
+    /// <summary>Each frame: a change of the character in the world (or leaving it) forgets the sheets' state.</summary>
+    partial void UpdateFeatureSession(GameClient? c)
+    {
+        string who = c is { Joined: true } ? c.SelfId ?? "" : "";
+        if (who == _featureSessionId) return;
+        bool left = _featureSessionId.Length > 0;
+        _featureSessionId = who;
+        if (left) LeaveFeatureUi();
+    }
+
+    /// <summary>Closes the feature sheets and forgets their picks, armed choices, waits and toasts.</summary>
+    internal void LeaveFeatureUi()
+    {
+        CloseMenu();
+        _showGift = _showChat = _showMail = _showMapPick = _showShop = _showMil = _showQuests = false;
+        _showKhaiMo = _showAutoCfg = _showBag = _showPot = _showSkills = _showCraft = false;
+        _prof = null;
+        _infoItem = _slotPick = "";
+        _qsOpen = false;
+        _enhItem = _hkRollItem = "";
+        _enhTicketArm.Clear();
+        _enhTicketMode = false;
+        _hkLocks.Clear();
+        _mkOpen = _mkPick = _mkPeek = "";
+        _mkAskArm.Clear();
+        _mkScroll = _mkBagScroll = _mkDetailScroll = _qcScroll = _titleScroll = default;
+        _anRenHoi = -1;
+        _hkCho = false;
+        _rwTip = _growthTip = "";
+        _growthSent = -100;
+    }
+}

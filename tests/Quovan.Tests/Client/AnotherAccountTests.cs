@@ -1,0 +1,56 @@
+using Quovan.Engine;
+using Quovan.Tests.App;
+using Quovan.Tests.Auth;
+using Quovan.TestServer.Account;
+using Quovan.TestServer.World;
+
+namespace Quovan.Tests.Client;
+
+/// <summary>Signing out and in as another account against the test server: nothing the first account saw is left.</summary>
+[Collection(BootCollection.Name)]
+[Trait("Feature", "Client")]
+public sealed class AnotherAccountTests
+{
+    [Fact]
+    public async Task SigningInAsAnotherAccount_LeavesNoFeatureViewOfTheFirst()
+    {
+        await using var rig = await AccountRig.StartAsync();
+        rig.Server.Module<HonorWorld>().Play();
+        rig.Server.Module<MarketWorld>().Play();
+        await rig.SignInTesterAsync();
+        var c = rig.Client;
+        var r = rig.Game.Root!.GetComponent<GameRenderer>()!;
+
+        // The first account's market, merit counter and titles, with a market buy armed and a purchase in flight.
+        r.OpenMarket(c);
+        Assert.True(await rig.Until(x => x.Mk != null));
+        c.SendQc();
+        c.SendTitles();
+        Assert.True(await rig.Until(x => x.QuanCong != null && x.Titles.Count == 4));
+        r._mkAsk = c.Mk!.list[0].id;
+        Assert.True(c.QcFlight.Go(c, c.QuanCongSeq, "qc_dan"));
+        r._infoItem = "g_x";
+        rig.Game.Frames(2);
+        Assert.Contains(rig.Game.Headless.Frame.Records.ToArray(), d => d.Kind == DrawKind.Text && d.Text == L10n.Tr("Chắc chứ?"));
+
+        c.Logout();
+        rig.Game.Frames(2);
+        rig.Server.Module<AccountModule>().AddUser("second", "second-pass");
+        c.ZelvixSignIn(false, "second", "second-pass");
+        Assert.True(await rig.Until(x => x.NeedsAccountChoice));
+        c.PlayFresh();
+        Assert.True(await rig.Until(x => x.NeedsCharacter && !x.Connecting));
+        c.CreateCharacter("Hai", "male", "kiem_khach");
+        Assert.True(await rig.Until(x => x.Joined), "the second account did not join");
+        rig.Game.Frames(2);
+
+        Assert.Null(c.Mk);
+        Assert.Null(c.QuanCong);
+        Assert.Empty(c.Titles);
+        Assert.Equal(0, c.TitlesSeq);
+        Assert.False(c.QcFlight.Busy(c, c.QuanCongSeq));
+        Assert.Equal(("", "", false, false), (r._mkAsk, r._infoItem, r._showMarket, r._showQuanCong));
+        string[] drawn = rig.Game.Headless.Frame.Records.ToArray().Where(d => d.Kind == DrawKind.Text).Select(d => d.Text ?? "").ToArray();
+        Assert.DoesNotContain(L10n.Tr("Chắc chứ?"), drawn);
+    }
+}
