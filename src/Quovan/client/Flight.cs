@@ -3,8 +3,9 @@ namespace Quovan;
 /// <summary>
 /// One press, one send. A control that spends, claims, buys, enters or leaves keeps a flight: it is busy from
 /// its send until the feature's answer counter has moved past the value it had at the press, or until
-/// <see cref="Hold"/> seconds pass without an answer. A second press on the same key within <see cref="Gap"/>
-/// seconds of the send is the same double tap even when the answer already came. Nothing is marked for a request the client
+/// <see cref="Hold"/> seconds pass without an answer. Any press on the flight's controls within <see cref="Gap"/>
+/// seconds of the send is the second tap of the same double tap, even when the answer already came (a quick
+/// answer can turn "wear" into "take off" under the finger). Nothing is marked for a request the client
 /// could not send, and every control is busy while the connection is down or coming back.
 /// </summary>
 /// <example>
@@ -15,7 +16,7 @@ namespace Quovan;
 /// </example>
 public sealed class Flight
 {
-    /// <summary>Seconds after a send in which a second press on the same key is the same tap, answered or not.</summary>
+    /// <summary>Seconds after a send in which a second press is the same tap, answered or not.</summary>
     public const double Gap = 0.35;
 
     /// <summary>Seconds a send waits for its answer before its control takes presses again.</summary>
@@ -49,9 +50,9 @@ public sealed class Flight
     public bool Go(GameClient c, int seq, string key = "")
     {
         if (Busy(c, seq)) return false;
-        // The second tap of a double tap on the same control, after an answer quicker than the tap.
+        // The second tap of a double tap, after an answer quicker than the tap.
         double since = c.RealNow - _at;
-        if (key == _key && since >= 0 && since < Gap) return false;
+        if (since >= 0 && since < Gap) return false;
         _on = true;
         _key = key;
         _seq = seq;

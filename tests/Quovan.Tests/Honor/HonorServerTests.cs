@@ -26,6 +26,7 @@ public sealed class HonorServerTests
     /// <summary>Clicks the middle of the nth drawn label <paramref name="text"/> (records hold screen pixels, scroll views included).</summary>
     private static void Tap(AccountRig rig, string text, int nth = 0)
     {
+        rig.Game.Frames(25); // a press a moment after the last one, never the second tap of a double tap
         var d = rig.Game.Headless.Frame.Records.ToArray().Where(x => x.Kind == DrawKind.Text && x.Text == L10n.Tr(text)).ElementAt(nth);
         rig.Game.Headless.QueueClick(d.Rect.X + d.Rect.Width / 2, d.Rect.Y + d.Rect.Height / 2);
         rig.Game.Frames(1);
