@@ -1,32 +1,18 @@
 namespace Quovan.TestServer.Assets.Art;
 
 /// <summary>
-/// The weekly event's pictures, addressed from the HUD folder as "../../farm-daz/v001/icons/…": the event's
-/// calendar emblem, the week's token drawn pale so the week's colour can tint it, and the race's trophy.
+/// The weekly event's pictures in the HUD bank's shared icon folder ("../../farm-daz/v001/icons/…"): the
+/// week's token drawn pale so the week's colour can tint it, and the race's trophy.
 /// </summary>
 public sealed class WeeklyArt : IArtGenerator
 {
-    private const string Dir = "runtime/farm-daz/v001/icons/";
-    private static readonly Rgba Ink = Rgba.Hex(0x2e2a24), Gold = Rgba.Hex(0xf0bf3e), Jade = Rgba.Hex(0x1f6a5a);
+    private const string Dir = HudArt.FarmDir;
+    private static readonly Rgba Gold = Rgba.Hex(0xf0bf3e);
 
     public void Make(ArtFiles files)
     {
-        files.Put(Dir + "tuan_le.png", Calendar().Png());
         files.Put(Dir + "tl_ky_lenh.png", Token().Png());
         files.Put(Dir + "tl_dua_top.png", Trophy().Png());
-    }
-
-    private static Canvas Calendar()
-    {
-        var c = new Canvas(64, 64);
-        c.Glow(32, 34, 30, Gold.WithA(0.3f));
-        c.Rect(10, 14, 54, 56, Rgba.Hex(0xf3ede0));
-        c.Rect(10, 14, 54, 24, Rgba.Hex(0xb8342a));
-        c.Rect(18, 8, 22, 18, Ink);
-        c.Rect(42, 8, 46, 18, Ink);
-        for (int i = 0; i < 7; i++) c.Rect(14 + i * 5.6f, 32, 17 + i * 5.6f, 35, i == 4 ? Gold : Jade);
-        c.Disc(32, 46, 6, Gold);
-        return c;
     }
 
     private static Canvas Token()
