@@ -45,6 +45,8 @@ public sealed class SheetDispatchTests
     public void FirstOpenFlag_IsTheSheetDrawn(string flags, string title)
     {
         using var rig = new RenderRig();
+        // The wheel's tick keeps its sheet open only while the wheel runs.
+        rig.C.OnLucky(new Dictionary<string, object?> { ["k"] = "lucky", ["on"] = true });
         Open(rig.R, flags);
         rig.H.Frames(1);
         Assert.True(Drew(rig, title), title + " drawn");
@@ -59,6 +61,7 @@ public sealed class SheetDispatchTests
     public void AMissingSheet_ClosesFromItsStandInFrame()
     {
         using var rig = new RenderRig();
+        rig.C.OnLucky(new Dictionary<string, object?> { ["k"] = "lucky", ["on"] = true });
         rig.R._showLucky = true;
         rig.H.Frames(1);
         var close = rig.R.SheetCloseRect();

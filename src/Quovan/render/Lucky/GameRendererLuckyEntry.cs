@@ -1,0 +1,51 @@
+namespace Quovan;
+
+/// <summary>
+/// The lucky wheel's place on the event grid and its session tick: the tile shows while the wheel runs (never
+/// in the immortal view), the tick forgets the sheet's state out of the world and closes it when the wheel
+/// stops. The tick never asks; the menus and sheets that show the wheel do, at most once per 3 s.
+/// </summary>
+partial class GameRenderer
+{
+    internal int _luckySpins = -1;
+    internal float _luckyAskAt = -99, _luckyRollUntil;
+    internal string _luckyConfirm = "", _luckyDetail = "";
+
+    /// <summary>Whether the wheel's tile shows: joined and the wheel's view says it runs.</summary>
+    internal static bool LuckyVisibleOf(GameClient? c) => c is { Joined: true, Lucky.on: true };
+
+    internal bool LuckyVisible => LuckyVisibleOf(Client);
+
+    /// <summary>The throttled view request: at most one per 3 s of unscaled time; −99 lets one through at once.</summary>
+    internal void AskLucky(GameClient c)
+    {
+        float now = RealNowF;
+        if (now - _luckyAskAt < HwAskGap) return;
+        _luckyAskAt = now;
+        c.SendLuckyView();
+    }
+
+    partial void AskLuckyIfNone(GameClient c)
+    {
+        if (c.Lucky == null) AskLucky(c);
+    }
+
+    partial void HdLucky(GameClient c, ref HdMuc m) => m.Hien = LuckyVisibleOf(c);
+
+    partial void UpdateLuckySession(GameClient? c)
+    {
+        if (c is not { Joined: true })
+        {
+            _luckySpins = -1;
+            _showLucky = false;
+            _luckyAskAt = -99;
+            _luckyRollUntil = 0;
+            _luckyConfirm = _luckyDetail = "";
+            return;
+        }
+
+        if (c.Lucky is { on: true }) return;
+        _showLucky = false;
+        _luckySpins = -1;
+    }
+}
