@@ -30,6 +30,23 @@ public sealed class AutoPlayWorld(TestServerHost host) : ITestServerModule
     private int _hp, _mana, _manaPills, _step, _hpMax = 1000, _manaMax = 320;
     private Hero? _hero;
     private bool _rest;
+
+    // A new character's pills are the ones its own bag holds, read once the bag's world has taken its bag.
+    private bool _pillsFromBag;
+
+    private void SyncPills()
+    {
+        if (!_pillsFromBag || _hero == null) return;
+        var bag = host.Module<BagWorld>();
+        if (!bag.Holds || bag.CountOf(_hero, Pills[0]) == null) return;
+        _pillsFromBag = false;
+        foreach (var p in Pills)
+        {
+            uint n = bag.CountOf(_hero, p) ?? 0;
+            if (n > 0) _inv[p] = n;
+            else _inv.Remove(p);
+        }
+    }
     private readonly Dictionary<string, uint> _inv = new(StringComparer.Ordinal);
 
     /// <summary>The settings requests received since <see cref="Play"/>, in order.</summary>
@@ -62,7 +79,11 @@ public sealed class AutoPlayWorld(TestServerHost host) : ITestServerModule
     public Dictionary<string, uint> PillStacks()
     {
         lock (_lock)
-            return _timer == null ? [] : _inv.Where(kv => Array.IndexOf(Pills, kv.Key) >= 0).ToDictionary();
+        {
+            if (_timer == null) return [];
+            SyncPills();
+            return _inv.Where(kv => Array.IndexOf(Pills, kv.Key) >= 0).ToDictionary();
+        }
     }
 
     /// <summary>Takes one of its pills used from the bag; false when it does not play or holds none.</summary>
@@ -70,7 +91,9 @@ public sealed class AutoPlayWorld(TestServerHost host) : ITestServerModule
     {
         lock (_lock)
         {
-            if (_timer == null || Array.IndexOf(Pills, id) < 0 || _inv.GetValueOrDefault(id) == 0) return false;
+            if (_timer == null || Array.IndexOf(Pills, id) < 0) return false;
+            SyncPills();
+            if (_inv.GetValueOrDefault(id) == 0) return false;
             _inv[id]--;
             return true;
         }
@@ -135,6 +158,7 @@ public sealed class AutoPlayWorld(TestServerHost host) : ITestServerModule
                     _inv["ngan_te"] = 34;
                     _inv[Pills[0]] = 12;
                     _inv[Pills[1]] = 3;
+                    _pillsFromBag = _hero.Fresh;
                     Drunk = ManaDrunk = 0;
                     return;
                 case ClientMsg.OpOneofCase.Travel:
@@ -211,6 +235,7 @@ public sealed class AutoPlayWorld(TestServerHost host) : ITestServerModule
         string id = "p" + _session;
         // Health and mana are the character's: a cast elsewhere spends the same mana.
         var hero = _hero ?? host.Module<Roster>().Current;
+        SyncPills();
         _hp = hero.Hp;
         _mana = hero.Mana;
         var s = new Snapshot { Map = Content.TestWorld.StartMap };

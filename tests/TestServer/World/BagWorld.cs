@@ -79,6 +79,14 @@ public sealed class BagWorld(TestServerHost host) : ITestServerModule
         }
     }
 
+    /// <summary>How many of a stacked item a character's bag holds; none before the bag's world has given it its bag.</summary>
+    public uint? CountOf(Hero hero, string item)
+    {
+        if (hero.Kept<BagState>() is not { } bag) return null;
+        lock (_lock)
+            return bag.Inv.GetValueOrDefault(item);
+    }
+
     /// <summary>How many of a stacked item the bag holds.</summary>
     public uint Count(string item)
     {
@@ -457,6 +465,8 @@ internal sealed partial class BagState
     /// <summary>The answer to a pill another world took from its own stacks.</summary>
     public List<ServerMsg> PillUsed(string id)
     {
+        // The bag keeps the same count, so the pill stays drunk when auto-play next reads the bag.
+        if (Inv.GetValueOrDefault(id) > 0) Take(id, 1);
         Changed = true;
         return [Notice("Đã dùng " + Names.GetValueOrDefault(id, id) + ".")];
     }

@@ -105,6 +105,13 @@ public sealed class Hero(string id, string name, string classId, string gender, 
 
     public Wallet Wallet { get; } = fresh ? new Wallet(0, 0, 0, 0) : new Wallet(ShopWorld.StartJade, ShopWorld.StartSpent, BagWorld.StartDuyen, ShopWorld.StartPoints);
 
+    /// <summary>A world's state of this character when that world has made it; none before.</summary>
+    public T? Kept<T>() where T : class
+    {
+        lock (_kept)
+            return _kept.TryGetValue(typeof(T), out var o) ? (T)o : null;
+    }
+
     /// <summary>A world's state of this character, made on first use and kept across sign-ins.</summary>
     public T Keep<T>(Func<T> make) where T : class
     {

@@ -107,7 +107,7 @@ public sealed class HudArt : IArtGenerator
         ("item_hoi_linh_dan", 0x5a8aff, "gourd"), ("item_anh_nhi", 0xffb8d8, "orb"), ("luan_dao_emblem_v001", 0xe8c078, "swords"),
         ("thien_ma_icon_v001", 0x8a2a20, "orb"), ("toa_yeu_emblem_v001", 0x7a5ac8, "cloud"), ("tran_yeu_boss_face_v001", 0xb8342a, "orb"),
         ("movement_disc", 0xe8eef6, "ring"), ("tdd_pin", 0xd8402a, "gem"), ("tdd_halo", 0xffd27a, "ring"),
-        ("item_gourd", 0xc89a5a, "gourd"), ("item_robe", 0xc8b89a, "robe"), ("item_nhan", 0xc88a5a, "ring"), ("item_kiem_than_b7", 0xff4a3a, "swords"),
+        ("item_kiem_than_b7", 0xff4a3a, "swords"),
 
         // The attribute and stat-group icons of the character sheet.
         ("popup_stat_the_luc_v022", 0xd8402a, "robe"), ("popup_stat_suc_manh_v022", 0xff9a7a, "sword"),
