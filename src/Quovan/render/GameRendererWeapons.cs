@@ -179,10 +179,8 @@ partial class GameRenderer
     {
         if (!_showMarket || c.Mk is not { } mk || c.MkRev == _mkLogRev) return;
         _mkLogRev = c.MkRev;
-        var inv = CultureInfo.InvariantCulture;
-        Host.Log.Info("[Quovan] chợ " + (mk.ptOn ? "phường thị" : "phàm") + " thẻ " + mk.tab + " hàng " + mk.list.Count.ToString(inv)
-            + " túi " + mk.bag.Count.ToString(inv) + " sạp " + mk.used.ToString(inv) + "/" + mk.slots.ToString(inv)
-            + " có " + mk.ptCo.ToString(inv) + " duyên " + mk.ptDuyen.ToString(inv));
+        Host.Log.Info(string.Format(CultureInfo.InvariantCulture, "[Quovan] chợ {0} thẻ {1} hàng {2} túi {3} sạp {4}/{5} có {6} duyên {7}", mk.ptOn ? "phường thị" : "phàm",
+            mk.tab, mk.list.Count, mk.bag.Count, mk.used, mk.slots, mk.ptCo, mk.ptDuyen));
     }
 
     internal void BkMoTuUrl(GameClient c)
