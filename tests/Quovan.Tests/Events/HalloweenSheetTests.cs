@@ -149,4 +149,16 @@ public sealed class HalloweenSheetTests
         Tap(rig, "Gõ cửa");
         Assert.Equal(1, rig.R._hwUi.Tab);
     }
+
+    [Theory]
+    [InlineData("p1", true)]
+    [InlineData("p2", false)]
+    public void AHello_KeepsTheViewForTheSameCharacter_AndDropsItForAnother(string id, bool kept)
+    {
+        using var rig = new RenderRig();
+        rig.C.SelfId = "p1";
+        Handle(rig.C, View(3));
+        rig.C.OnHello(new Dictionary<string, object?> { ["k"] = "hello", ["id"] = id });
+        Assert.Equal(kept, rig.C.Hw != null);
+    }
 }
