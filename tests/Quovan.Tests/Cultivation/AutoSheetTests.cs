@@ -90,6 +90,21 @@ public sealed class AutoSheetTests
         Assert.True(await rig.Until(x => !x.Self.auto && x.Self.autoWhy.Length == 0));
     }
 
+    [Fact]
+    public async Task AutoPlay_DrainsHealthAndMana_ThatComeBackOnceItStops()
+    {
+        await using var rig = await InTheVillageAsync();
+        var c = rig.Client;
+        c.SendAutoCfg("pot", 0f);
+        c.SendAutoCfg("mp", 0f);
+        c.SendAuto(true);
+        Assert.True(await rig.Until(x => x.Self.auto && x.Self.hp < 100 && x.Self.mana < 40), "auto-play did not fight");
+        c.SendAuto(false);
+        // Never left unable to fight: both pools fill up again while it rests.
+        Assert.True(await rig.Until(x => !x.Self.auto && x.Self.hp == x.Self.hpMax && x.Self.mana == x.Self.manaMax),
+            "left at " + c.Self.hp + "/" + c.Self.hpMax + " and " + c.Self.mana + "/" + c.Self.manaMax);
+    }
+
     [Theory]
     [InlineData(0.35f, 1)]
     [InlineData(0f, 0)]

@@ -5,7 +5,10 @@ using Quovan.TestServer.World;
 
 namespace Quovan.Tests.Window;
 
-/// <summary>The own character's skill press in the real window, against the whole local world: the server casts it and the effect is drawn.</summary>
+/// <summary>
+/// The own character's skill press in the real window, against the whole local world: the server casts it and the
+/// effect is drawn; the scripted casts are on the training ground, under real names, not on the spawn.
+/// </summary>
 [Collection(WindowCollection.Name)]
 [Trait("Feature", "Window")]
 public sealed class SkillCastWindowTests
@@ -46,6 +49,14 @@ public sealed class SkillCastWindowTests
             for (int i = 0; i < 3; i++) host.RunFrame();
             Assert.True(r.PoolUsed > 0, "nothing drawn");
             JoinedWindow.Shot(host, "skill-cast-own.png");
+
+            // The training ground past the herbalist: the master and the disciple cast in turn, under the skills' names.
+            server.Module<VillageWalk>().Place(SkillVfxArt.DrillX + 130);
+            int seen = c.Casts.Count(k => k.casterId is "P5" or "P6");
+            JoinedWindow.Run(host, () => c.Casts.Count(k => k.casterId is "P5" or "P6") > seen + 1, "two casts on the training ground");
+            Assert.All(c.Casts.Where(k => k.casterId is "P5" or "P6"), k => Assert.DoesNotContain("_", c.SkillDefs[k.skill].name));
+            Assert.DoesNotContain(c.Casts, k => k.casterId is "P2" or "P3");
+            JoinedWindow.Shot(host, "skill-cast-training-ground.png");
         }
         finally
         {
