@@ -174,8 +174,8 @@ public sealed class HudPickerTests
         Tap(rig, rig.R.SuKienRect());
         Assert.True(rig.R._showHoatDong);
         rig.H.Frames(1);
-        // Sự kiện, the trial and boss towers, the arena, Kỳ Ngộ and Thiên Kiếp: two rows.
-        Assert.Equal(216, rig.R._hoatDongR.Height);
+        // Sự kiện, the trial and boss towers, the arena, Tuần Lễ, Kỳ Ngộ and Thiên Kiếp: three rows.
+        Assert.Equal(312, rig.R._hoatDongR.Height);
         Assert.Contains("Thiên Kiếp", Texts(rig));
         Tap(rig, new Rect(20, 700, 10, 10));
         Assert.False(rig.R._showHoatDong);

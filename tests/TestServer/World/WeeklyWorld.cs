@@ -152,7 +152,8 @@ public sealed class WeeklyWorld(TestServerHost host) : ITestServerModule
         if (PushSecs > 0)
         {
             var every = TimeSpan.FromSeconds(PushSecs);
-            _timer = new Timer(_ => Push(game), null, every, every);
+            _timer = new Timer(_ => Tick(game), null, every, every);
+            host.Stopping.Register(() => _timer?.Dispose());
         }
     }
 
@@ -161,6 +162,18 @@ public sealed class WeeklyWorld(TestServerHost host) : ITestServerModule
     {
         var game = host.Module<GameModule>();
         if (game.Current != null) Push(game);
+    }
+
+    /// <summary>The timer's push; a socket closing under it costs this push only.</summary>
+    private void Tick(GameModule game)
+    {
+        try
+        {
+            if (game.Current != null) Push(game);
+        }
+        catch (Exception e) when (e is InvalidOperationException or ObjectDisposedException or IOException)
+        {
+        }
     }
 
     private void Push(GameModule game)
