@@ -13,15 +13,17 @@ namespace Quovan.Tests.Window;
 public sealed class HalloweenWindowTests
 {
     [WindowTheory]
-    [InlineData(1280, 720)]
-    [InlineData(430, 932)]
-    public async Task HalloweenSheet(int w, int h)
+    [InlineData(1280, 720, false)]
+    [InlineData(430, 932, false)]
+    [InlineData(430, 932, true)]
+    public async Task HalloweenSheet(int w, int h, bool tien)
     {
         await using var server = await TestServerHost.StartAsync();
         server.Module<AssetModule>().ServeWorldArt();
         server.Module<BattleWorld>().Play();
         server.Module<BattleWorld>().QuietCasts = true;
         var hw = server.Module<HalloweenWorld>();
+        hw.Tien = tien;
         hw.Play();
         var scratch = Directory.CreateTempSubdirectory("quovan-hw-");
         try
@@ -32,19 +34,19 @@ public sealed class HalloweenWindowTests
             Run(host, () => r.HwVisibleOf(c) && Quovan.Motion.Ready, "the tile shows once the season's view arrives");
             Run(host, () => HudBank.Get(GameRenderer.HwDauKey) != null, "the pumpkin head loads");
             for (int i = 0; i < 60; i++) host.RunFrame();
-            Shot(host, $"hw-village-{w}x{h}.png");
+            Shot(host, $"hw-village-{w}x{h}{(tien ? "-tien" : "")}.png");
 
             r.MoHoatDong(c, 10);
             Run(host, () => r._showHw, "the tile opens the sheet");
             Run(host, () => HudBank.Get(GameRenderer.HwBank + "scenes/home") != null && HudBank.Get(GameRenderer.HwHuyIcon(c.Hw)) != null, "the event's art loads");
-            Shot(host, $"hw-sheet-{w}x{h}.png");
+            Shot(host, $"hw-sheet-{w}x{h}{(tien ? "-tien" : "")}.png");
 
             r._hwUi.Tab = 1;
             int rev = c.Hw!.rev;
             c.SendHw("knock", "", 10);
             Run(host, () => r._hwUi.Modal == "result" && c.Hw!.rev > rev, "the knock's result opens");
             Assert.Equal(1, c.HwResultSequence);
-            Shot(host, $"hw-result-{w}x{h}.png");
+            Shot(host, $"hw-result-{w}x{h}{(tien ? "-tien" : "")}.png");
             r._showHw = false;
             c.LeaveWorld(false);
         }

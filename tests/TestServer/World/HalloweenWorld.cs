@@ -64,8 +64,11 @@ public sealed class HalloweenWorld(TestServerHost host) : ITestServerModule
     /// <summary>Answers this many action requests with nothing, then answers again.</summary>
     public volatile int DropActions;
 
-    /// <summary>The state is built for the immortal body.</summary>
+    /// <summary>The state is built for the immortal body whatever body the player drives.</summary>
     public volatile bool Tien;
+
+    /// <summary>The edition the player's driven body gets: the immortal one while it drives the immortal body.</summary>
+    private bool TienNow => Tien || host.Module<ProgressionWorld>().TienState.Tien;
 
     /// <summary>Whether <see cref="Play"/> hooked the socket since the last reset.</summary>
     public bool Playing { get; private set; }
@@ -183,8 +186,10 @@ public sealed class HalloweenWorld(TestServerHost host) : ITestServerModule
                 break;
             case ClientMsg.OpOneofCase.Moon:
             {
-                var (start, end, _) = Dates();
-                game.Push(new ServerMsg { Moon = new PktMoon { On = Phase is HwPhase.Open, Event = "trung_thu_2026", Rev = 1, Now = NowMs(), Start = start, End = end } });
+                double start, end;
+                lock (_lock) (start, end, _) = Dates();
+                string edition = TienNow ? "quang_han_2026" : "trung_thu_2026";
+                game.Push(new ServerMsg { Moon = new PktMoon { On = Phase is HwPhase.Open, Event = edition, Rev = 1, Now = NowMs(), Start = start, End = end } });
                 break;
             }
         }
@@ -332,7 +337,7 @@ public sealed class HalloweenWorld(TestServerHost host) : ITestServerModule
             Candy = _candy, Fire = _fire, Knocks = _knocks, Tricks = _tricks, DayCandy = _dayCandy, DayCap = 120, Cost = Cost,
             TrickRate = 25, TreatFire = TreatFire, TrickFire = TrickFire, LoginReady = on && !_loginTaken, LoginCandy = LoginCandy,
             Trick = _trickUntil > now ? _trick : 0, TrickLeft = Math.Max(0, _trickUntil - now),
-            Event = "bach_quy_2026", Tien = Tien,
+            Event = "bach_quy_2026", Tien = TienNow,
             GoldOn = _goldOn, GoldName = "Dải Vàng Dạ Hành", GoldNgoc = GoldNgoc, GoldWas = 120,
             GoldNote = "Mở thêm một phần quà Vàng ở mọi mốc của cả mùa.",
             BagName = "Giỏ Kẹo", BagNgoc = BagNgoc, BagCandy = BagCandy, BagDay = BagDay, BagToday = _bagToday, Ngoc = _ngoc,
