@@ -172,6 +172,14 @@ public sealed class FundWorld(TestServerHost host) : ITestServerModule
                 var first = (game.Script.FirstSnapshot ?? GameScript.DefaultSnapshot()).Clone();
                 first.Self ??= new Self { Id = "p" + frame.Session };
                 if (!FollowHero) first.Self.Lv = Level;
+                else
+                {
+                    // Each character has its own fund, cards, key leaves and stall, kept across sign-ins.
+                    var hero = host.Module<Roster>().Current;
+                    lock (_lock)
+                        _s = hero.Keep(() => hero.Fresh ? FundState.Fresh(Clock() + DrawEvery) : new FundState { NextDraw = Clock() + DrawEvery });
+                }
+
                 Purse.WriteTo(first.Self);
                 game.Script = game.Script with { FirstSnapshot = first };
                 break;
@@ -527,8 +535,20 @@ public sealed class FundWorld(TestServerHost host) : ITestServerModule
             new("lk_phu_huyen", "Chìa Phụ Bản Huyền", "Mở phụ bản Huyền một lần.", 60, 0, 10, 40, "Cần cấp 40"),
         ];
 
-        public FundState()
+        /// <summary>A new character's: nothing claimed, no card running, no key leaf held.</summary>
+        public static FundState Fresh(double nextDraw)
         {
+            var s = new FundState(fresh: true) { NextDraw = nextDraw };
+            s.Cards[1].Active = false;
+            s.Cards[1].DaysLeft = 0;
+            Array.Clear(s.Worn);
+            foreach (var r in s.Rows) r.Have = 0;
+            return s;
+        }
+
+        public FundState(bool fresh = false)
+        {
+            if (fresh) return;
             // Level 5 taken, level 10's pet taken and waiting for its choice.
             Cell(0, 5).Claimed = true;
             Cell(0, 10).Claimed = true;

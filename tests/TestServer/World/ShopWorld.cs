@@ -19,9 +19,15 @@ public sealed class ShopWorld(TestServerHost host) : ITestServerModule
     public const uint StartPoints = 1000;
 
     private readonly Lock _lock = new();
-    private readonly Dictionary<string, uint> _bought = new();
-    private readonly HashSet<uint> _giftTaken = new();
-    private bool _dailyTaken;
+    /// <summary>One character's purchases and VIP gifts taken: each character has its own limits.</summary>
+    private sealed class Taken
+    {
+        public readonly Dictionary<string, uint> Bought = new();
+        public readonly HashSet<uint> Gifts = new();
+        public bool Daily;
+    }
+
+    private Taken Mine => host.Module<Roster>().Current.Keep(() => new Taken());
 
     /// <summary>Jade spent before the run starts: the player stands at VIP 1 with its level gift waiting.</summary>
     public const uint StartSpent = 120;
@@ -52,12 +58,6 @@ public sealed class ShopWorld(TestServerHost host) : ITestServerModule
         Extend = null;
         ExtraPacks = null;
         Playing = false;
-        lock (_lock)
-        {
-            _bought.Clear();
-            _giftTaken.Clear();
-            _dailyTaken = false;
-        }
     }
 
     /// <summary>The jade the player holds now.</summary>
@@ -155,7 +155,7 @@ public sealed class ShopWorld(TestServerHost host) : ITestServerModule
         {
             foreach (var p in Packs)
             {
-                _bought.TryGetValue(p.Id, out uint n);
+                Mine.Bought.TryGetValue(p.Id, out uint n);
                 var v = new PbPackView { Id = p.Id, Name = p.Name, Kind = p.Kind, Ngoc = p.Ngoc, Left = p.Limit - Math.Min(n, p.Limit), Quota = "Giới hạn " + p.Limit };
                 if (p.Tab.Length > 0) v.Tab = p.Tab;
                 if (p.Was > 0) v.Was = p.Was;
@@ -188,10 +188,10 @@ public sealed class ShopWorld(TestServerHost host) : ITestServerModule
             var found = Packs.Where(p => p.Id == id).ToArray();
             if (found.Length == 0) return ("Không có gói này", false);
             var p = found[0];
-            _bought.TryGetValue(id, out uint n);
+            Mine.Bought.TryGetValue(id, out uint n);
             if (n >= p.Limit) return ("Đã hết lượt mua " + p.Name, false);
             if (!Purse.SpendJade(p.Ngoc)) return ("Không đủ Tiên Ngọc để mua " + p.Name, false);
-            _bought[id] = n + 1;
+            Mine.Bought[id] = n + 1;
             return ("Đã mua " + p.Name, true);
         }
     }
@@ -208,7 +208,7 @@ public sealed class ShopWorld(TestServerHost host) : ITestServerModule
     private Pb.VipInfo Vip()
     {
         uint lv = Level, spent = Spent;
-        var v = new Pb.VipInfo { Lv = lv, Spent = spent, Dd = _dailyTaken ? 1u : 0u };
+        var v = new Pb.VipInfo { Lv = lv, Spent = spent, Dd = Mine.Daily ? 1u : 0u };
         if (lv < Tiers.Length)
         {
             v.Next = Tiers[lv].Need;
@@ -220,7 +220,7 @@ public sealed class ShopWorld(TestServerHost host) : ITestServerModule
         foreach (var t in Tiers)
         {
             var tier = new VipTierView { Lv = t.Lv, St = t.Lv <= lv ? 0u : t.Lv == lv + 1 ? 1u : 2u, Need = t.Need, Pk = Perks(t.Perks) };
-            if (_giftTaken.Contains(t.Lv)) tier.Got = 1;
+            if (Mine.Gifts.Contains(t.Lv)) tier.Got = 1;
             tier.Ln.Add("Kinh nghiệm +" + t.Perks[0] + "%");
             tier.Ln.Add("Rơi đồ +" + t.Perks[1] + "%");
             tier.Ln.Add("Treo offline " + t.Perks[7] + " giờ mỗi lượt");
@@ -242,8 +242,8 @@ public sealed class ShopWorld(TestServerHost host) : ITestServerModule
         lock (_lock)
         {
             if (Level < 1) return ("Chưa có VIP", false);
-            if (_dailyTaken) return ("Hôm nay đã lĩnh quà VIP", false);
-            _dailyTaken = true;
+            if (Mine.Daily) return ("Hôm nay đã lĩnh quà VIP", false);
+            Mine.Daily = true;
             return ("Đã lĩnh quà VIP hôm nay", true);
         }
     }
@@ -254,7 +254,7 @@ public sealed class ShopWorld(TestServerHost host) : ITestServerModule
         {
             int n = 0;
             foreach (var t in Tiers)
-                if (t.Lv <= Level && (lv == 0 || lv == t.Lv) && _giftTaken.Add(t.Lv)) n++;
+                if (t.Lv <= Level && (lv == 0 || lv == t.Lv) && Mine.Gifts.Add(t.Lv)) n++;
             return n == 0 ? ("Không có quà thăng bậc để lĩnh", false) : ("Đã lĩnh quà " + n + " bậc VIP", true);
         }
     }
@@ -262,7 +262,7 @@ public sealed class ShopWorld(TestServerHost host) : ITestServerModule
     private (string, bool) ClaimPack(string id)
     {
         lock (_lock)
-            return _bought.ContainsKey(id) ? ("Đã lĩnh quà", false) : ("Chưa có quà để lĩnh", false);
+            return Mine.Bought.ContainsKey(id) ? ("Đã lĩnh quà", false) : ("Chưa có quà để lĩnh", false);
     }
 
     private (string, bool) BuyHk(string id)
