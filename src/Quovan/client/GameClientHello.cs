@@ -143,6 +143,7 @@ public partial class GameClient
     {
         HelloHw();
         HelloTl();
+        HelloCl();
     }
 
     /// <summary>Asks for the server-opening boards without naming one, as every entry into the world does.</summary>

@@ -14,5 +14,6 @@ public partial class GameClient
         LeaveRank();
         LeaveHw();
         LeaveFeatureViews();
+        LeaveCl();
     }
 }

@@ -51,6 +51,14 @@ public static class TouchScroll
         b.rewind = true;
     }
 
+    /// <summary>Ends the box's fling without rewinding it, so a position its owner sets next stands.</summary>
+    public static void Stop(string id)
+    {
+        var b = BoxOf(id);
+        b.vel = 0;
+        b.rewind = false;
+    }
+
     internal static Box? Peek(string id) => _boxes.GetValueOrDefault(id);
 
     private static Box BoxOf(string id)

@@ -487,7 +487,7 @@ partial class GameRenderer
             case 8: _showLucky = true; break;
             case 9: _showMoon = true; break;
             case 10: OpenHw(c); break;
-            case 11: _showCl = true; break;
+            case 11: OpenCl(c); break;
             case 12: OpenTl(c); break;
             case 13: _showKyNgo = true; break;
             case 14: _showCtk = true; break;

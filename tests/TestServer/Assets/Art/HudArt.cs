@@ -145,7 +145,7 @@ public sealed class HudArt : IArtGenerator
     /// <summary>Icons of the shared folder: the merit counter, the battle pass and weekly events, and the treasures of the fate pool.</summary>
     private static readonly (string Key, uint Colour, string Glyph)[] FarmIcons =
     [
-        ("quan_cong", 0xd8402a, "swords"), ("chien_lenh", 0xf0bf3e, "talisman"), ("tuan_le", 0x7acf6a, "leaf"),
+        ("quan_cong", 0xd8402a, "swords"), ("chien_lenh", 0xf0bf3e, "talisman"), ("cl_vang", 0xffd27a, "ring"), ("tuan_le", 0x7acf6a, "leaf"),
         ("cb_da_than_tien", 0xc8b0ff, "gem"), ("cb_dong_hoang_chung", 0xc88a5a, "ring"), ("cb_hang_ma_xu", 0x8a2a20, "talisman"),
         ("cb_hoan_hon_dang", 0xffd27a, "orb"), ("cb_kim_thiem", 0xf0bf3e, "sword"), ("cb_luu_ly_tan", 0x9af0ff, "gourd"),
         ("cb_ruong_thuong_co", 0xb08a5a, "gem"), ("cb_thai_thuong_lo", 0xff8a4a, "gourd"), ("cb_tu_bao_bon", 0x9a8aff, "gem"),

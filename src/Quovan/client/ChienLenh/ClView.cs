@@ -1,0 +1,62 @@
+namespace Quovan;
+
+/// <summary>
+/// The player's whole battle-pass state as the server last sent it: the season's dates, points and tier,
+/// the passes owned and their prices, the tiers with their free and gold rewards, the tasks, the guild block
+/// and the last action's result. A new packet builds a new record; nothing edits one after it was read.
+/// </summary>
+public sealed class ClView
+{
+    public bool open, gold, thuong;
+    public string why = "", tThuong = "", tDinh = "", bangName = "";
+    public int rev, season, pts, tier, max = 50, step = 100, jump, buyMax, ready, lockN, lockTier, extra, extraGot;
+    public int dayPts, dayMax, weekPts, weekMax, bangPts;
+    public double now, start, end, ngoc, pVang, pThuong, wasVang, wasThuong, pTier;
+    public bool coBang;
+    public readonly List<ClTier> tiers = new();
+    public readonly List<ClTask> day = new(), week = new();
+    public readonly List<ClBangMoc> bang = new();
+    public readonly List<RwIcon> extraRw = new();
+    public readonly List<string> rules = new();
+    public ClResult? last;
+
+    /// <summary>Unscaled seconds since start-up when this record was built.</summary>
+    public float gotAt;
+
+    /// <summary>The server's clock now: the packet's time carried forward by the unscaled seconds since it was read.</summary>
+    public double NowAt(float unscaledNow) => now + Math.Max(0, unscaledNow - gotAt) * 1000.0;
+}
+
+/// <summary>One tier of the pass with its free and gold rewards.</summary>
+public sealed class ClTier
+{
+    public int t;
+    public bool freeGot, vangGot;
+    public readonly List<RwIcon> free = new(), vang = new();
+}
+
+/// <summary>One task of the day or week list.</summary>
+public sealed class ClTask
+{
+    public string id = "", name = "";
+    public double n, need;
+    public int pts;
+    public bool ok;
+}
+
+/// <summary>One guild milestone: the points it needs, whether the guild passed it and the player had its mail.</summary>
+public sealed class ClBangMoc
+{
+    public int need;
+    public bool ok, got;
+    public readonly List<RwIcon> rw = new();
+}
+
+/// <summary>The result of the player's last battle-pass action; a changed <see cref="at"/> marks a new one.</summary>
+public sealed class ClResult
+{
+    public string action = "", name = "";
+    public int n;
+    public double at;
+    public readonly List<string> lines = new();
+}

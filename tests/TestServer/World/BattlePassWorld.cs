@@ -1,0 +1,282 @@
+using Quovan.Pb;
+using Quovan.TestServer.Game;
+using PbClResult = Quovan.Pb.ClResult;
+
+namespace Quovan.TestServer.World;
+
+/// <summary>
+/// The battle pass behind the game socket: a season of <see cref="Tiers"/> tiers of 100 points with a free and
+/// a gold track, the player part-way up with some rewards claimed and others waiting, today's and this week's
+/// tasks with their progress, a guild block with its milestones, the small chests past the last tier, tiers
+/// bought one by one and the two gold passes bought with Tiên Ngọc. Every action is answered with the whole
+/// state, its result naming the action with a new time stamp; a refused action says why. The red dot on the
+/// player's record follows the rewards waiting. Off until <see cref="Play"/>; <see cref="Reset"/> restores the start.
+/// </summary>
+public sealed class BattlePassWorld(TestServerHost host) : ITestServerModule
+{
+    public const int Step = 100, StartTier = 12, StartJade = 5000, PriceTier = 60, PriceVang = 680, PriceThuong = 1680, Jump = 10, Season = 3;
+    private const double Day = 86_400_000;
+
+    private readonly Lock _lock = new();
+    private double _anchor, _at;
+    private int _rev, _pts, _extraGot;
+    private double _ngoc;
+    private bool _gold, _thuong;
+    private readonly HashSet<int> _freeGot = new(), _vangGot = new();
+    private PbClResult? _last;
+
+    /// <summary>How many tiers the season has (60 unless a test asks for another count before playing).</summary>
+    public volatile int Tiers = 60;
+
+    /// <summary>The player is in a guild and gets its block.</summary>
+    public volatile bool InGuild = true;
+
+    /// <summary>Leaves every battle-pass request unanswered, as a server that does not serve the pass.</summary>
+    public volatile bool Silent;
+
+    /// <summary>Answers this many action requests with nothing, then answers again.</summary>
+    public volatile int DropActions;
+
+    public bool Playing { get; private set; }
+
+    public void Map(WebApplication app)
+    {
+    }
+
+    public void Reset()
+    {
+        Playing = false;
+        Tiers = 60;
+        InGuild = true;
+        Silent = false;
+        DropActions = 0;
+        lock (_lock)
+        {
+            _anchor = DateTimeOffset.UtcNow.ToUnixTimeMilliseconds();
+            _at = 0;
+            _rev = 1;
+            _pts = StartTier * Step + 40;
+            _extraGot = 0;
+            _ngoc = StartJade;
+            _gold = _thuong = false;
+            _freeGot.Clear();
+            _vangGot.Clear();
+            for (int t = 1; t <= 5; t++) _freeGot.Add(t);
+            _last = null;
+        }
+    }
+
+    public int Rev
+    {
+        get
+        {
+            lock (_lock)
+                return _rev;
+        }
+    }
+
+    /// <summary>Starts answering the pass's requests.</summary>
+    public void Play()
+    {
+        if (Playing) return;
+        Playing = true;
+        var game = host.Module<GameModule>();
+        var before = game.OnReceived;
+        game.OnReceived = frame =>
+        {
+            before?.Invoke(frame);
+            OnFrame(game, frame);
+        };
+    }
+
+    private void OnFrame(GameModule game, ReceivedFrame frame)
+    {
+        if (frame.Msg.OpCase != ClientMsg.OpOneofCase.Cl || Silent) return;
+        var op = frame.Msg.Cl;
+        string a = op.HasA ? op.A : "view";
+        PktCl answer;
+        lock (_lock)
+        {
+            if (a != "view" && DropActions > 0)
+            {
+                DropActions--;
+                return;
+            }
+
+            if (a != "view") Apply(a, op.HasId ? op.Id : "", op.HasN ? (int)Math.Clamp(op.N, 0, 10_000) : 0);
+            answer = View();
+        }
+
+        game.Push(new ServerMsg { Cl = answer });
+        game.Push(new ServerMsg { Snap = new Snapshot { Self = new Self { Clr = (uint)answer.Ready } } });
+    }
+
+    private int Max => Math.Max(1, Tiers);
+
+    private int Tier => Math.Min(Max, _pts / Step);
+
+    private int Extra => _pts / Step > Max ? (_pts - Max * Step) / Step : 0;
+
+    private bool FreeReady(int t) => t <= Tier && !_freeGot.Contains(t);
+
+    private bool VangReady(int t) => _gold && t <= Tier && !_vangGot.Contains(t);
+
+    private void Apply(string a, string id, int n)
+    {
+        var r = new PbClResult { Action = a, At = _anchor + ++_at * 1000 };
+        switch (a)
+        {
+            case "claim":
+            {
+                int got = 0;
+                for (int t = n == 0 ? 1 : n; t <= (n == 0 ? Tier : Math.Min(n, Tier)); t++)
+                {
+                    if (FreeReady(t) && _freeGot.Add(t))
+                    {
+                        got++;
+                        r.Lines.Add("Bậc " + t + " · Miễn phí: " + FreeName(t));
+                    }
+
+                    if (VangReady(t) && _vangGot.Add(t))
+                    {
+                        got++;
+                        r.Lines.Add("Bậc " + t + " · Vàng: " + VangName(t));
+                    }
+                }
+
+                if (n == 0 && _gold && Extra > _extraGot)
+                {
+                    got += Extra - _extraGot;
+                    r.Lines.Add("Rương nhỏ ×" + (Extra - _extraGot));
+                    _extraGot = Extra;
+                }
+
+                r.N = got;
+                r.Name = got > 0 ? (n == 0 ? "Đã lĩnh hết" : "Lĩnh bậc " + n) : "Chưa có quà";
+                if (got == 0) r.Lines.Add(n == 0 ? "Không còn quà chờ lĩnh." : "Bậc " + n + " chưa có quà để lĩnh.");
+                break;
+            }
+            case "tier":
+            {
+                int left = Max - Tier;
+                if (n < 1 || n > left || _ngoc < (double)n * PriceTier)
+                {
+                    r.Name = "Không mua được";
+                    r.Lines.Add(n > left ? "Chỉ còn mua được " + left + " bậc." : "Thiếu Tiên Ngọc.");
+                    break;
+                }
+
+                _ngoc -= (double)n * PriceTier;
+                _pts = (Tier + n) * Step + _pts % Step;
+                r.N = n;
+                r.Name = "Đã mua bậc";
+                r.Lines.Add("Mua " + n + " bậc: lên bậc " + Tier + ".");
+                break;
+            }
+            case "buy" when id is "cl_vang" or "cl_thuong":
+            {
+                double price = id == "cl_vang" ? PriceVang : PriceThuong;
+                if (_gold || _ngoc < price)
+                {
+                    r.Name = "Không mua được";
+                    r.Lines.Add(_gold ? "Đã có Chiến Lệnh Vàng mùa này." : "Thiếu Tiên Ngọc.");
+                    break;
+                }
+
+                _ngoc -= price;
+                _gold = true;
+                r.Name = id == "cl_vang" ? "Chiến Lệnh Vàng" : "Chiến Lệnh Vàng Thượng";
+                r.Lines.Add("Đã mở dải Vàng mùa " + Season + ".");
+                if (id == "cl_thuong")
+                {
+                    _thuong = true;
+                    _pts += Jump * Step;
+                    r.Lines.Add("Nhảy " + Jump + " bậc: lên bậc " + Tier + ".");
+                }
+
+                break;
+            }
+            default:
+                r.Name = "Không rõ";
+                r.Lines.Add("Việc này không có.");
+                break;
+        }
+
+        _last = r;
+        _rev++;
+    }
+
+    private static string FreeName(int t) => t % 5 == 0 ? "Cường hoá thạch ×2" : (t * 500) + " Ngân Tệ";
+
+    private static string VangName(int t) => t % 10 == 0 ? "Danh hiệu Chiến Thần" : "Cường hoá thạch trung ×1";
+
+    private static RewardIcon Money(int n) => new() { K = "m", Id = "money", N = (uint)n, T = n >= 10_000 ? (n / 10_000) + " Kim Tệ" : n + " Ngân Tệ" };
+
+    private PktCl View()
+    {
+        double now = DateTimeOffset.UtcNow.ToUnixTimeMilliseconds();
+        int tier = Tier, max = Max;
+        var v = new PktCl
+        {
+            Open = true, Rev = _rev, Season = Season, Now = now, Start = _anchor - 10 * Day, End = _anchor + 20 * Day,
+            Pts = _pts, Tier = tier, Max = max, Step = Step, Gold = _gold, Thuong = _thuong, Ngoc = _ngoc,
+            PVang = PriceVang, PThuong = PriceThuong, WasVang = 1280, WasThuong = 2980, PTier = PriceTier, Jump = Jump,
+            BuyMax = max - tier, Extra = Extra, ExtraGot = _extraGot, TThuong = "Chiến Thần Mùa " + Season, TDinh = "Đỉnh Phong Chiến Lệnh",
+            DayPts = 60, DayMax = 100, WeekPts = 150, WeekMax = 400,
+        };
+        int ready = 0, locked = 0, lockTier = 0;
+        for (int t = 1; t <= max; t++)
+        {
+            var row = new ClTierRow { T = t, FreeGot = _freeGot.Contains(t), VangGot = _vangGot.Contains(t) };
+            row.Free.Add(t % 5 == 0 ? new RewardIcon { K = "i", Id = "cuong_hoa_thach", N = 2, T = "Cường hoá thạch" } : Money(t * 500));
+            if (t % 10 == 0) row.Vang.Add(new RewardIcon { K = "t", Id = "t_chien_than", N = 1, T = "Danh hiệu Chiến Thần" });
+            else row.Vang.Add(new RewardIcon { K = "i", Id = "cuong_hoa_thach_trung", N = 1, T = "Cường hoá thạch trung" });
+            if (t == 1)
+            {
+                row.Vang.Add(Money(20_000));
+                row.Vang.Add(new RewardIcon { K = "w", Id = "tien_duyen", N = 50, T = "Tiên Duyên" });
+                row.Vang.Add(new RewardIcon { K = "i", Id = "linh_qua", N = 3, T = "Linh quả" });
+                row.Vang.Add(new RewardIcon { K = "i", Id = "kiem_thanh_phong", N = 1, T = "Kiếm Thanh Phong" });
+            }
+
+            if (FreeReady(t)) ready++;
+            if (VangReady(t)) ready++;
+            if (!_gold && t <= tier && !_vangGot.Contains(t))
+            {
+                locked++;
+                lockTier = t;
+            }
+
+            v.Tiers.Add(row);
+        }
+
+        if (_gold) ready += Math.Max(0, Extra - _extraGot);
+        v.Ready = ready;
+        v.Lock = locked;
+        v.LockTier = lockTier;
+        v.ExtraRw.Add(Money(8000));
+        v.ExtraRw.Add(new RewardIcon { K = "i", Id = "linh_qua", N = 1, T = "Linh quả" });
+        v.Day.Add(new ClTaskRow { Id = "d_login", Name = "Vào game hôm nay", N = 1, Need = 1, Pts = 10, Ok = true });
+        v.Day.Add(new ClTaskRow { Id = "d_quai", Name = "Diệt 100 quái", N = 64, Need = 100, Pts = 30 });
+        v.Day.Add(new ClTaskRow { Id = "d_phu_ban", Name = "Qua phó bản 2 lần", N = 2, Need = 2, Pts = 50, Ok = true });
+        v.Day.Add(new ClTaskRow { Id = "d_cuong_hoa", Name = "Cường hoá trang bị 3 lần", N = 0, Need = 3, Pts = 10 });
+        v.Week.Add(new ClTaskRow { Id = "w_thap", Name = "Leo tháp thử luyện 10 tầng", N = 7, Need = 10, Pts = 100 });
+        v.Week.Add(new ClTaskRow { Id = "w_luan_dao", Name = "Luận Đạo thắng 5 trận", N = 5, Need = 5, Pts = 150, Ok = true });
+        v.Week.Add(new ClTaskRow { Id = "w_bang", Name = "Góp sức bang 3 lần", N = 1, Need = 3, Pts = 150 });
+        if (InGuild)
+        {
+            var b = new ClBang { Name = "Thanh Vân Các", Pts = 5400 };
+            b.Moc.Add(new ClBangMocRow { Need = 3000, Ok = true, Got = true, Rw = { Money(30_000) } });
+            b.Moc.Add(new ClBangMocRow { Need = 5000, Ok = true, Rw = { new RewardIcon { K = "i", Id = "cuong_hoa_thach_cao", N = 2, T = "Cường hoá thạch cao" } } });
+            b.Moc.Add(new ClBangMocRow { Need = 8000, Rw = { new RewardIcon { K = "w", Id = "tien_duyen", N = 100, T = "Tiên Duyên" }, Money(50_000) } });
+            v.Bang = b;
+        }
+
+        v.Rules.Add("Làm việc hôm nay và việc tuần để nhận điểm Chiến Lệnh; mỗi " + Step + " điểm lên một bậc.");
+        v.Rules.Add("Mỗi bậc có quà Miễn phí; quà Vàng cần Chiến Lệnh Vàng, mua một lần mỗi mùa.");
+        v.Rules.Add("Qua bậc cuối, mỗi " + Step + " điểm mở thêm một rương nhỏ ở dải Vàng.");
+        v.Rules.Add("Điểm việc của cả bang cộng dồn; qua mốc thì mọi thành viên nhận thư quà.");
+        if (_last != null) v.Last = _last.Clone();
+        return v;
+    }
+}
