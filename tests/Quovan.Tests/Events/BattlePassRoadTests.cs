@@ -180,6 +180,8 @@ public sealed class BattlePassRoadTests : IAsyncLifetime
         Tap("Lĩnh hết · ", prefix: true);
         Assert.Equal((true, "claim"), (C.ClPending, C.ClAction));
         C.SendCl("claim", "", 0);
+        await Until(() => Actions().Contains("claim"));
+        _h.Frames(5);
         Assert.Single(Actions(), a => a == "claim");
         _h.Clock.Advance(Flight.Hold + 0.5);
         _h.Frames(1);
