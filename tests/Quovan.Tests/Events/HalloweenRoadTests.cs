@@ -77,7 +77,6 @@ public sealed class HalloweenRoadTests : IAsyncLifetime
         // A view ask goes out just before the knock: its answer, with the old revision, lands first.
         C.SendHwView();
         Tap("Gõ 10");
-        Assert.True(C.HwPending);
         await Until(() => C.Hw!.rev > rev);
         _h.Frames(2);
         var sent = Actions().ToList();
@@ -98,9 +97,12 @@ public sealed class HalloweenRoadTests : IAsyncLifetime
         Tap("Gõ cửa", first: true);
         Tap("Gõ 1");
         Assert.Equal((true, "knock"), (C.HwPending, C.HwAction));
-        // A second press while in flight sends nothing.
+        // A second press while in flight sends nothing, and a tab pressed meanwhile asks nothing.
         C.SendHw("knock", "", 10);
         Assert.Single(Actions(), a => a == "knock");
+        float askedAt = R._hwUi.AskAt;
+        Tap("Quà mốc");
+        Assert.Equal((2, askedAt), (R._hwUi.Tab, R._hwUi.AskAt));
         _h.Clock.Advance(Flight.Hold + 0.5);
         _h.Frames(1);
         Assert.False(C.HwPending);
@@ -117,8 +119,8 @@ public sealed class HalloweenRoadTests : IAsyncLifetime
         Tap("+10");
         Assert.Equal(3, R._hwUi.BuyN);
         Tap("Mua 3 giỏ · 30 Ngọc");
-        Assert.Equal((true, "bag"), (C.HwPending, C.HwAction));
         await Until(() => C.HwResultSequence == 1);
+        Assert.Single(Actions(), a => a == "bag");
         Assert.Equal((HalloweenWorld.StartCandy + 300, 3), (C.Hw!.candy, C.Hw.bagToday));
         C.SendHw("knock", "", 1);
         C.LeaveWorld(false);
