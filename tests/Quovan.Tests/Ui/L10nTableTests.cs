@@ -45,9 +45,10 @@ public sealed partial class L10nTableTests
         {
             foreach (var line in File.ReadLines(file))
             {
-                // Log lines, comments, and the names of guarded layers (they name a layer in its failure report).
+                // Log lines, comments, the names of guarded layers (they name a layer in its failure report), and
+                // words painted on a picture (drawn as the picture has them, untranslated).
                 if (line.Contains("[Quovan]", StringComparison.Ordinal) || line.TrimStart().StartsWith("//", StringComparison.Ordinal)
-                    || line.Contains("Guarded(", StringComparison.Ordinal)) continue;
+                    || line.Contains("Guarded(", StringComparison.Ordinal) || line.Contains("ArtText(", StringComparison.Ordinal)) continue;
                 foreach (Match m in Literal().Matches(line))
                 {
                     var text = Regex.Unescape(m.Groups[1].Value);

@@ -142,13 +142,19 @@ partial class GameRenderer
     /// <summary>The four sayings written on the panel's picture, in its side columns; part of the art, so never translated.</summary>
     private void GrowthArtTexts(Rect sh)
     {
+        GrowthArtText(GrowthRect(sh, 37, 278, 104, 150), "Quovan\nTích Lũy\nVững Bước\nTrưởng Thành");
+        GrowthArtText(GrowthRect(sh, 815, 336, 101, 123), "Canh Kim\nTu Khí\nHành Trình\nTrường Cửu");
+        GrowthArtText(GrowthRect(sh, 21, 1481, 120, 132), "Thiên Đạo\nBồi Dưỡng\nAnh Tài");
+        GrowthArtText(GrowthRect(sh, 814, 1481, 116, 132), "Vạn Dặm\nTiên Đồ\nTừ Đây\nBắt Đầu");
+    }
+
+    /// <summary>Words painted on the picture: drawn as the picture has them, in every language.</summary>
+    private void GrowthArtText(Rect r, string text)
+    {
         L10n.Off++;
         try
         {
-            GrowthText(GrowthRect(sh, 37, 278, 104, 150), "Quovan\nTích Lũy\nVững Bước\nTrưởng Thành", 8, GrowthNavy, false, true);
-            GrowthText(GrowthRect(sh, 815, 336, 101, 123), "Canh Kim\nTu Khí\nHành Trình\nTrường Cửu", 8, GrowthNavy, false, true);
-            GrowthText(GrowthRect(sh, 21, 1481, 120, 132), "Thiên Đạo\nBồi Dưỡng\nAnh Tài", 8, GrowthNavy, false, true);
-            GrowthText(GrowthRect(sh, 814, 1481, 116, 132), "Vạn Dặm\nTiên Đồ\nTừ Đây\nBắt Đầu", 8, GrowthNavy, false, true);
+            GrowthText(r, text, 8, GrowthNavy, false, true);
         }
         finally
         {
