@@ -235,6 +235,7 @@ public sealed class RaylibBackendTests
         using var headless = EngineHost.CreateHeadless(Options("headless"));
         var (raster, _) = await Draw(headless);
         string folder = Environment.GetEnvironmentVariable("QV_TEST_ARTIFACTS") ?? AppContext.BaseDirectory;
+        Directory.CreateDirectory(folder);
         File.WriteAllBytes(Path.Combine(folder, "labels-window.png"), real.EncodeToPng());
         File.WriteAllBytes(Path.Combine(folder, "labels-headless.png"), raster.EncodeToPng());
 
