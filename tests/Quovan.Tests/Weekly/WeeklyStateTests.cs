@@ -72,6 +72,19 @@ public sealed class WeeklyStateTests
     public void TheTileCaption_CountsTheRaceDown(int secs, string text) => Assert.Equal(text, GameRenderer.TlNutChu(secs));
 
     [Fact]
+    public void TheRaceSecondsCountDownFromTheOwnRecord_ByWholeSecondsAndNotBelowZero()
+    {
+        using var rig = new RenderRig();
+        var s = rig.C.Self;
+        s.tle = 100;
+        s.tleAt = rig.C.RealClock - 10.7f;
+        Assert.Equal(90, GameRenderer.TlRaceSecs(rig.C));
+        s.tleAt = rig.C.RealClock - 500;
+        Assert.Equal(0, GameRenderer.TlRaceSecs(rig.C));
+        Assert.Equal(0, GameRenderer.TlRaceSecs(null));
+    }
+
+    [Fact]
     public void ThePacketReadsEveryKindAndSkipsWhatIsNotARow()
     {
         var v = GameClient.ReadTl(MiniJson.Obj(MiniJson.Parse(
