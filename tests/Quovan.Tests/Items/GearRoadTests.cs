@@ -27,10 +27,10 @@ public sealed class GearRoadTests
         return (rig, r, rig.Server.Module<GameModule>());
     }
 
-    private static void Tap(AccountRig rig, GameRenderer r, string name)
+    private static void Tap(AccountRig rig, GameRenderer r, string name, bool quick = false)
     {
-        // A press a moment after the last one, never the second tap of a double tap.
-        rig.Game.Frames(25);
+        // A press a moment after the last one, never the second tap of a double tap; a quick one is that second tap.
+        rig.Game.Frames(quick ? 1 : 25);
         Assert.True(r._tuiNut.TryGetValue(name, out var at), "not drawn: " + name);
         rig.Game.Headless.QueueClick(at.X + at.Width / 2, at.Y + at.Height / 2);
         rig.Game.Frames(2);
@@ -47,6 +47,7 @@ public sealed class GearRoadTests
     [InlineData("g_hk1", "prot,up", 7, "fail", 2, 0)] // with protection on: keeps +7, the charm is spent
     [InlineData("g_kiem2", "to7", 7, "up", 2, 1)] // the quick run
     [InlineData("g_kiem1", "ve,ve10,wait,ve10", 10, "up", 2, 1)] // a ticket: armed by one tap, spent by a second one a moment later
+    [InlineData("g_kiem1", "ve,ve10,ve10!", 5, "", 2, 1)] // a double tap on a ticket row only arms it
     [InlineData("g_kiem1", "ve,ve10,veback,ve,ve10", 5, "", 2, 1)] // backing out disarms: one more tap only arms again
     [InlineData("g_than", "up,luck1", 12, "", 2, 1)] // at the top every way up is shut
     public async Task Enhancement_GoesAsTheServerRules(string piece, string steps, int lv, string res, int luckLeft, int protLeft)
@@ -67,7 +68,7 @@ public sealed class GearRoadTests
             }
 
             int sent = game.Of("enhance").Count, rev = c.EnhRev;
-            Tap(rig, r, step switch
+            Tap(rig, r, step.TrimEnd('!') switch
             {
                 "luck1" => "luck1",
                 "up" => "enhup",
@@ -77,7 +78,7 @@ public sealed class GearRoadTests
                 "ve10" => "ve_cuong_hoa_10",
                 "veback" => "veback",
                 _ => throw new ArgumentException(step),
-            });
+            }, quick: step.EndsWith('!'));
             if (game.Of("enhance").Count > sent) Assert.True(await rig.Until(x => x.EnhRev > rev));
         }
 
