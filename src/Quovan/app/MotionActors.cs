@@ -204,13 +204,31 @@ public static partial class Motion
         return null;
     }
 
+    /// <summary>
+    /// The shared secret-realm actor of an id ending in "@bca": the flying one when the id inside flies. Repeated
+    /// suffixes are walked in a loop from the innermost id outwards, so a long run of them costs one lookup of
+    /// the inner id and no cached entry per suffix.
+    /// </summary>
     public static string? BcaActorOf(string? id)
     {
         if (id == null || !id.EndsWith(BcaDuoi, StringComparison.Ordinal)) return null;
-        var inner = id[..^4];
-        var key = BcaPham;
-        if (inner.Length > 0 && MobActorOf(inner) is { } a) key = MetaOf(a) is { fly: true } ? BcaTien : BcaPham;
-        return Actors.ContainsKey(key) ? key : null;
+        int end = id.Length - BcaDuoi.Length, wraps = 1;
+        while (end >= BcaDuoi.Length && string.CompareOrdinal(id, end - BcaDuoi.Length, BcaDuoi, 0, BcaDuoi.Length) == 0)
+        {
+            end -= BcaDuoi.Length;
+            wraps++;
+        }
+
+        string? a = end > 0 ? MobActorOf(id[..end]) : null;
+        for (int i = 0; i < wraps; i++)
+        {
+            var key = a != null && MetaOf(a) is { fly: true } ? BcaTien : BcaPham;
+            var next = Actors.ContainsKey(key) ? key : null;
+            if (next == a) break;
+            a = next;
+        }
+
+        return a;
     }
 
     /// <summary>The scale of a shared secret-realm actor for a monster of height defH: 0 when none applies.</summary>

@@ -90,7 +90,7 @@ public partial class GameClient
         if (d.ContainsKey("kj"))
         {
             p.kiepStart = StartOngoing(now, d, "kj");
-            p.kiepN = I(d, "kn", 0);
+            p.kiepN = Bounded(I(d, "kn", 0), MaxKiepStrikes, "số sét độ kiếp (kn)");
             p.kiepKq = I(d, "kq", 0);
             p.kiepTo = I(d, "kt", 0);
         }
@@ -202,7 +202,7 @@ public partial class GameClient
         var m = new MobView
         {
             id = Tx(d, "id"),
-            defId = Tx(d, "t"),
+            defId = TypeId(d, "t"),
             x = F(d, "x", 0),
             y = F(d, "y", 0),
             facing = I(d, "f", 1),
@@ -227,7 +227,7 @@ public partial class GameClient
         {
             id = Tx(d, "id"),
             ownerId = Tx(d, "o"),
-            defId = Tx(d, "t"),
+            defId = TypeId(d, "t"),
             x = F(d, "x", 0),
             y = F(d, "y", 0),
             facing = I(d, "f", 1),

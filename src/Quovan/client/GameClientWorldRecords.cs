@@ -1,3 +1,5 @@
+using Quovan.Engine;
+
 namespace Quovan;
 
 // Readers of the small records inside the player's record. Each takes a message dictionary and never fails:
@@ -5,6 +7,41 @@ namespace Quovan;
 public partial class GameClient
 {
     private static string Tx(Dictionary<string, object?>? d, string k) => MiniJson.Str(d, k, "");
+
+    private bool _longTypeLogged;
+
+    /// <summary>Most strikes a tribulation draws: the nine-times-nine great one.</summary>
+    public const int MaxKiepStrikes = 81;
+
+    private readonly HashSet<string> _boundLogged = new(StringComparer.Ordinal);
+
+    /// <summary>
+    /// A server count that sizes a loop or a row of drawings, clamped to 0..<paramref name="max"/>; the first
+    /// value out of bounds for each <paramref name="what"/> is logged.
+    /// </summary>
+    internal int Bounded(int v, int max, string what)
+    {
+        if (v >= 0 && v <= max) return v;
+        if (_boundLogged.Add(what)) Host.Log.Warn("[Quovan] " + what + " = " + v + " ngoài 0.." + max + ", lấy " + (v < 0 ? 0 : max));
+        return v < 0 ? 0 : max;
+    }
+
+    /// <summary>
+    /// A monster's or pet's type id: one longer than any id (<see cref="PbWire.MaxIdChars"/>) names no type and
+    /// is read as none, logged once, so it never reaches the art lookups that walk its suffixes.
+    /// </summary>
+    private string TypeId(Dictionary<string, object?>? d, string k)
+    {
+        string t = Tx(d, k);
+        if (t.Length <= PbWire.MaxIdChars) return t;
+        if (!_longTypeLogged)
+        {
+            _longTypeLogged = true;
+            Host.Log.Warn("[Quovan] snapshot: mã loài dài " + t.Length + " ký tự (tối đa " + PbWire.MaxIdChars + "), bỏ qua: " + LogText.Cut(t));
+        }
+
+        return "";
+    }
 
     /// <summary>The exact key when it holds a number, else the rounded one, truncated to 64 bits.</summary>
     private static long Long(Dictionary<string, object?> d, string exact, string rounded)

@@ -40,12 +40,24 @@ public static class SkillFx
     /// <summary>Reference size of the effect art in pixels.</summary>
     public static float RefPx = DefaultRefPx;
 
+    /// <summary>
+    /// A scale of the effect art: effects are divided and multiplied by it, so a value that is not a positive
+    /// finite number (0 would draw the crowd-control marks at an endless size) keeps the one before, logged.
+    /// </summary>
+    private static float Scale(Dictionary<string, object?> d, string key, float was)
+    {
+        double v = MiniJson.Num(d, key, was);
+        if (v > 1e-6 && v < 1e6) return (float)v;
+        GameClient.Instance?.Host.Log.Warn("[Quovan] skill_fx: " + key + " = " + v.ToString(System.Globalization.CultureInfo.InvariantCulture) + " không dùng được, giữ " + was.ToString(System.Globalization.CultureInfo.InvariantCulture));
+        return was;
+    }
+
     /// <summary>Adds the "skill_fx" object's scale, motifs and skills to the table (nothing is cleared first).</summary>
     public static void Parse(Dictionary<string, object?>? d)
     {
         if (d == null) return;
-        Wpp = (float)MiniJson.Num(d, "wpp", Wpp);
-        RefPx = (float)MiniJson.Num(d, "ref_px", RefPx);
+        Wpp = Scale(d, "wpp", Wpp);
+        RefPx = Scale(d, "ref_px", RefPx);
         foreach (var (name, v) in MiniJson.Sub(d, "motifs") ?? [])
         {
             if (v is not Dictionary<string, object?> o) continue;

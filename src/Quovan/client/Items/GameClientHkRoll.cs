@@ -34,7 +34,7 @@ public sealed class HkRollView
     public readonly List<HkRollLineView> nu = new();
 
     /// <summary>The price of one draw with n lines locked: the server's list, else the base price and a fee per lock.</summary>
-    public int Cost(int nLock) => nLock >= 0 && nLock < costs.Count ? costs[nLock] : price + nLock * lockFee;
+    public long Cost(int nLock) => nLock >= 0 && nLock < costs.Count ? costs[nLock] : price + (long)nLock * lockFee;
 }
 
 // The gold-gear line re-roll: ask for the record, draw a new set (with locked lines kept), then take the new

@@ -257,7 +257,8 @@ partial class GameRenderer
             _mkScroll = ScrollBegin("market", list, new Rect(0, 0, iw, 66 * mk.list.Count + 4), _mkScroll);
             try
             {
-                for (int i = 0; i < mk.list.Count; i++) DrawMarketRow(c, mk.list[i], 0, 66 * i, iw, 62, i);
+                var (from, to) = RowWindow.Of(_mkScroll.Y, list.Height, 66, mk.list.Count);
+                for (int i = from; i < to; i++) DrawMarketRow(c, mk.list[i], 0, 66 * i, iw, 62, i);
             }
             finally
             {

@@ -97,7 +97,14 @@ partial class GameRenderer
         try
         {
             float top = 0;
-            foreach (var row in v.rows) top += QuanCongCard(c, v, row, new Rect(0, top, w - 14, 0), true, cho) + 10;
+            foreach (var row in v.rows)
+            {
+                // Every card is measured for the list's height; only those near the view are drawn.
+                var at = new Rect(0, top, w - 14, 0);
+                float cao = QuanCongCard(c, v, row, at, false, cho);
+                if (RowWindow.Near(top, cao, _qcScroll.Y, list.Height)) QuanCongCard(c, v, row, at, true, cho);
+                top += cao + 10;
+            }
         }
         finally
         {

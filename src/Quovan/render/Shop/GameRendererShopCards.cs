@@ -54,7 +54,9 @@ partial class GameRenderer
             entries++;
             bool toRight = two && right < left;
             float top = toRight ? right : left;
-            float h = PackCard(c, p, toRight ? cw + 16 : 0, top, cw, 0, draw);
+            // Every card is measured for the list's height; only those near the view are drawn.
+            float h = PackCard(c, p, toRight ? cw + 16 : 0, top, cw, 0, false);
+            if (draw && RowWindow.Near(top, h, _shopScroll.Y, _shopView.Height)) PackCard(c, p, toRight ? cw + 16 : 0, top, cw, 0, true);
             if (toRight) right = top + h + 14;
             else left = top + h + 14;
         }
@@ -214,7 +216,9 @@ partial class GameRenderer
                 y += 24;
             }
 
-            y += HkCard(c, o, 0, y, w, 0, draw) + 12;
+            float h = HkCard(c, o, 0, y, w, 0, false);
+            if (draw && RowWindow.Near(y, h, _shopScroll.Y, _shopView.Height)) HkCard(c, o, 0, y, w, 0, true);
+            y += h + 12;
         }
 
         return y + 12;

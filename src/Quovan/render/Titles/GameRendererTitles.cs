@@ -109,25 +109,27 @@ partial class GameRenderer
             if (i == stopAt) return y;
             var t = c.Titles[i];
             bool deo = t.name.Length > 0 && t.name == worn;
-            if (draw) DrawTitleRow(c, t, y, w, deo);
+            // Rows far from the view are laid out but not drawn (a row is at most 42 + 34 + 34 + 10 high).
+            bool ve = draw && RowWindow.Near(y, 120, _titleScroll.Y, _titleView.Height);
+            if (ve) DrawTitleRow(c, t, y, w, deo);
             y += 42;
             if (t.st.Length > 0)
             {
                 var st = _titleChu.Of(t.st, null, 0, DeoVao);
-                y += draw
+                y += ve
                     ? UiText.Block(new Rect(4, y, w - 8, 34), st, Kieu(SmB, 11), t.on ? InkGold : InkDim, 9)
                     : MathF.Min(34, UiText.Height(Kieu(SmB, 11), st, w - 8));
             }
 
             if (t.note.Length > 0)
             {
-                y += draw
+                y += ve
                     ? UiText.Block(new Rect(4, y, w - 8, 34), t.note, Kieu(Sm, 11), InkDim, 9)
                     : MathF.Min(34, UiText.Height(Kieu(Sm, 11), t.note, w - 8));
             }
 
             y += 10;
-            if (draw) Fill(new Rect(0, y - 5, w, 1), new Color(0.35f, 0.28f, 0.18f, 0.3f));
+            if (ve) Fill(new Rect(0, y - 5, w, 1), new Color(0.35f, 0.28f, 0.18f, 0.3f));
         }
 
         return y + 40;
