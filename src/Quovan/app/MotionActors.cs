@@ -15,6 +15,9 @@ public static partial class Motion
     public static readonly Dictionary<string, Color> TienMobNhuom = new(StringComparer.Ordinal);
 
     private static readonly Dictionary<string, string?> _mobActorMemo = new(StringComparer.Ordinal);
+
+    /// <summary>How many monster ids have a kept actor answer.</summary>
+    internal static int MobActorMemoCount => _mobActorMemo.Count;
     private static readonly Dictionary<string, string?> _loaiGocMemo = new(StringComparer.Ordinal);
     private static readonly Dictionary<(string, string), string> _tienIds = [];
     private static readonly Dictionary<(string, string), string> _tienSkinIds = [];

@@ -1,0 +1,180 @@
+using Quovan.Tests.Render;
+
+namespace Quovan.Tests.Client;
+
+/// <summary>
+/// What a hostile server can send the sheets: for each packet a sheet reads, a fair variant with 20 rows and
+/// a hostile one with 20,000 rows of the longest strings and NaN, negative, uint32-max and huge numbers. Each
+/// is applied with its sheet open and one headless frame is drawn: no layer fails, and the hostile frame
+/// draws about what the fair one draws.
+/// </summary>
+[Trait("Feature", "Client")]
+public sealed class HostilePacketTests
+{
+    private const int Fair = 20, Many = 20_000;
+
+    private static readonly string Long = new('Ẩ', 4000);
+
+    private static readonly object[] Numbers = [double.NaN, -1e18, 4294967295.0, 1e300, -1.0];
+
+    /// <summary>A row's value: the fair one, or a hostile one that cycles through the bad numbers; every 500th string is the longest.</summary>
+    private static object? V(bool hostile, int i, object fair) =>
+        !hostile ? fair : fair is string f ? i % 500 == 0 ? Long : f + i : Numbers[i % Numbers.Length];
+
+    private static Dictionary<string, object?> Row(bool hostile, int i, params (string Key, object Fair)[] fields)
+    {
+        var d = new Dictionary<string, object?>();
+        foreach (var (k, f) in fields) d[k] = V(hostile, i, f);
+        return d;
+    }
+
+    private static List<object?> Rows(bool hostile, Func<int, Dictionary<string, object?>> row)
+    {
+        var l = new List<object?>();
+        for (int i = 0; i < (hostile ? Many : Fair); i++) l.Add(row(i));
+        return l;
+    }
+
+    private static Dictionary<string, object?> Packet(string sheet, bool hostile)
+    {
+        object N(int i, double fair) => V(hostile, i, fair)!;
+        return sheet switch
+        {
+            "market" => new()
+            {
+                ["k"] = "market", ["tab"] = "gear", ["total"] = N(1, 20), ["pages"] = N(2, 1), ["slots"] = N(3, 8),
+                ["list"] = Rows(hostile, i => Row(hostile, i, ("id", "l" + i), ("it", "giap"), ("n", "Giáp"), ("s", "An"), ("pt", "12"),
+                    ("ps", "12"), ("h", "2 giờ"), ("c", 1.0), ("p", 12.0))),
+            },
+            "qc" => new()
+            {
+                ["k"] = "qc", ["qc"] = N(1, 2000), ["rev"] = N(2, 1), ["reset"] = N(3, 0),
+                ["rows"] = Rows(hostile, i => Row(hostile, i, ("id", "q" + i), ("item", "dan"), ("name", "Đan"), ("note", "Hồi máu"),
+                    ("n", 1.0), ("cost", 200.0), ("limit", 3.0), ("bought", 0.0))),
+            },
+            "titles" => new()
+            {
+                ["k"] = "titles",
+                ["list"] = Rows(hostile, i => Row(hostile, i, ("id", "t" + i), ("name", "Tân Thủ"), ("st", "Công +1"), ("note", "Mới vào"), ("on", 1.0))),
+            },
+            "packs" => new()
+            {
+                ["k"] = "shop",
+                ["packs"] = Rows(hostile, i =>
+                {
+                    var p = Row(hostile, i, ("id", "p" + i), ("name", "Rương"), ("note", "Một rương"), ("ngoc", 10.0), ("left", 1.0),
+                        ("ms", 60000.0), ("was", 20.0), ("quota", "1/5"));
+                    p["kind"] = "shop";
+                    p["lines"] = new List<object?> { V(hostile, i, "Linh thạch ×5") };
+                    return p;
+                }),
+            },
+            "hk" => new()
+            {
+                ["k"] = "shop",
+                ["hk"] = Rows(hostile, i =>
+                {
+                    var o = Row(hostile, i, ("id", "h" + i), ("name", "Kiếm · Bậc 1"), ("price", 200.0), ("vip", 0.0), ("tier", 1.0), ("note", ""));
+                    o["st"] = new List<object?> { V(hostile, i, "Công +40") };
+                    return o;
+                }),
+            },
+            "ks" => new()
+            {
+                ["k"] = "ks", ["money"] = N(1, 100), ["refresh"] = N(2, 10), ["rev"] = N(3, 1), ["msg"] = V(hostile, 0, ""),
+                ["rows"] = Rows(hostile, i => Row(hostile, i, ("i", (double)i), ("n", 1.0), ("kim", 5.0), ("id", "k" + i), ("item", "dan"),
+                    ("name", "Đan"), ("note", "Hồi"), ("q", "lam"))),
+            },
+            _ => throw new ArgumentException(sheet),
+        };
+    }
+
+    private static void Open(RenderRig rig, string sheet)
+    {
+        var (r, c) = (rig.R, rig.C);
+        switch (sheet)
+        {
+            case "market": r.OpenMarket(c); break;
+            case "qc": r.OpenQuanCong(c); break;
+            case "titles": r.OpenTitles(c); break;
+            case "packs": r.OpenShopAt(c, GameRenderer.TabTaiNguyen); break;
+            case "hk": r.OpenShopAt(c, GameRenderer.TabHk); break;
+            case "ks": r.OpenKimStall(c); break;
+        }
+    }
+
+    private static int Frame(string sheet, bool hostile, out string[] failures)
+    {
+        using var rig = new RenderRig();
+        Open(rig, sheet);
+        rig.H.Frames(1);
+        rig.C.HandleRoot(Packet(sheet, hostile));
+        if (sheet == "packs") rig.C.HandleRoot(Packet("packs", hostile));
+        rig.H.Frames(2);
+        failures = rig.H.Host.Log.RecentLines().Select(l => l.Text).Where(t => t.Contains("lỗi ở tầng", StringComparison.Ordinal)).ToArray();
+        return rig.H.Headless.Frame.Records.ToArray().Length;
+    }
+
+    [Theory]
+    [InlineData("market")]
+    [InlineData("qc")]
+    [InlineData("titles")]
+    [InlineData("packs")]
+    [InlineData("hk")]
+    [InlineData("ks")]
+    public void AHostilePacket_DrawsOneFrame_WithoutFailing_AndWithinTheFairFramesBound(string sheet)
+    {
+        int fair = Frame(sheet, false, out var fairFailures);
+        int hostile = Frame(sheet, true, out var failures);
+        Assert.Empty(fairFailures);
+        Assert.Empty(failures);
+        Assert.InRange(hostile, 1, 3 * fair + 400);
+    }
+
+    [Theory]
+    [InlineData(1e6, 81)]
+    [InlineData(4294967295.0, 81)]
+    [InlineData(double.NaN, 0)]
+    [InlineData(-3.0, 0)]
+    [InlineData(9.0, 9)]
+    public void ATribulationsStrikeCount_IsClampedWhereItIsRead(double kn, int strikes)
+    {
+        using var rig = new RenderRig();
+        var player = new Dictionary<string, object?> { ["id"] = "p2", ["x"] = 0.0, ["y"] = 0.0, ["kj"] = 1000.0, ["kn"] = kn };
+        rig.C.OnSnapshot(new Dictionary<string, object?> { ["map"] = "", ["players"] = new List<object?> { player } });
+        Assert.Equal(strikes, rig.C.Players.Single(p => p.id == "p2").kiepN);
+    }
+
+    [Fact]
+    public void ATypeIdPastTheIdCap_NamesNoType_AndRepeatedSuffixesResolveLikeOne()
+    {
+        using var rig = new RenderRig();
+        var mob = new Dictionary<string, object?> { ["id"] = "m1", ["t"] = new string('x', PbWire.MaxIdChars + 1), ["x"] = 0.0, ["y"] = 0.0 };
+        rig.C.OnSnapshot(new Dictionary<string, object?> { ["map"] = "", ["mobs"] = new List<object?> { mob } });
+        Assert.Equal("", rig.C.Mobs.Single().defId);
+
+        int memo = Quovan.Motion.MobActorMemoCount;
+        string many = "thanh_lang" + string.Concat(Enumerable.Repeat(Quovan.Motion.BcaDuoi, 2000));
+        Assert.Equal(Quovan.Motion.BcaActorOf("thanh_lang" + Quovan.Motion.BcaDuoi + Quovan.Motion.BcaDuoi), Quovan.Motion.BcaActorOf(many));
+        Assert.InRange(Quovan.Motion.MobActorMemoCount - memo, 0, 2);
+    }
+
+    [Theory]
+    [InlineData(0.0)]
+    [InlineData(-2.0)]
+    [InlineData(double.NaN)]
+    [InlineData(double.PositiveInfinity)]
+    public void AnEffectScaleThatIsNotPositive_KeepsTheOneBefore(double bad)
+    {
+        float wpp = SkillFx.Wpp, refPx = SkillFx.RefPx;
+        SkillFx.Parse(new Dictionary<string, object?> { ["wpp"] = bad, ["ref_px"] = bad });
+        Assert.Equal((wpp, refPx), (SkillFx.Wpp, SkillFx.RefPx));
+    }
+
+    [Fact]
+    public void TheReRollsLockPrice_AddsUpPastTheIntRange()
+    {
+        var v = new HkRollView { price = int.MaxValue, lockFee = int.MaxValue };
+        Assert.Equal(3L * int.MaxValue, v.Cost(2));
+    }
+}
