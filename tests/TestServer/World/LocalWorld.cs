@@ -50,5 +50,7 @@ public static class LocalWorld
         host.Module<WeeklyWorld>().Play();
         // The battle pass: sixty tiers part-way climbed, tasks, a guild block, tiers and the gold passes to buy.
         host.Module<BattlePassWorld>().Play();
+        // Friends: requests, nearby players, roses and boards, gardens and the field, the partner bond and the disciples.
+        host.Module<FriendsWorld>().Play();
     }
 }
