@@ -25,6 +25,20 @@ public sealed partial class L10nTableTests
         "Hành trang 12 ô", "Hành trang 12 ô, trang bị 3/30", "1.200 Linh Thạch", "Chiến · 2 loại", "4 dòng", "3 món", "Bộ Azure Wind",
         "mặc từ 2 món · bậc 2", "mặc từ 2 món · cấp 30", "3/6 món · bậc 2", "3/6 món · cấp 30", "Lực chiến 1.234", "CƯỜNG HOÁ · +3",
         "BÁN · 1 kim 0 ngân 5 đồng", "BÁN · 120 Linh Thạch", "LĨNH NGỘ",
+        // The battle pass, composed as its sheet composes them.
+        "CHIẾN LỆNH · MÙA 3", "17/12 – hết 16/01 · còn 20 ngày", "17/12 – hết 16/01", "Quà bậc · 7 chờ lĩnh", "Việc hôm nay · 60/100",
+        "Tới bậc 13: 40/100 điểm", "Đủ 60 bậc · rương nhỏ đã mở 2, đã lĩnh 1", "Cả mùa 1.240 điểm · 60 bậc", "Đã có Chiến Lệnh Vàng mùa 3",
+        "Đã có Chiến Lệnh Vàng Thượng mùa 3", "Mua Vàng nhận ngay 12 món đã mở khoá", "680 Tiên Ngọc ›", "Lĩnh hết · 7", "Mua bậc · 60 Ngọc/bậc",
+        "Đã đủ 60 bậc", "Vàng · 680 Ngọc", "Vàng Thượng · 1.680 Ngọc", "Miễn phí bậc 12", "Vàng bậc 12", "Rương nhỏ qua bậc 60",
+        "Qua bậc 60: mỗi 100 điểm thêm một rương nhỏ ở dải Vàng. Đã mở 0, đã lĩnh 0.", "Việc hôm nay · 60/100 điểm", "Việc tuần · 150/400 điểm",
+        "5.000 điểm", "Còn 250", "Quà mốc 5000", "Mua 5 bậc · 300 Ngọc", "Mua · 680 Tiên Ngọc", "Nhận ×50", "Nhận 6000 Ngân Tệ",
+        "Chiến Lệnh bậc 12 · dải Vàng", "Chiến Lệnh bậc 12 · dải Miễn phí", "Qua bậc 60 · dải Vàng", "Bang góp sức: mốc 5.000 điểm",
+        "Chưa tới bậc 13", "Trang bị · bậc 3", "Bậc 12", "Mở 20/12", "+30", "6.000 Ngân Tệ", "2 Kim Tệ",
+        "Giá: 680 Tiên Ngọc (giá gốc 1.280)\nĐang có: 5.000 Tiên Ngọc\n\nMở dải Vàng của mùa 3, mỗi mùa mua một lần.\nDải Vàng: Kim Tệ, vé cường hoá, Mảnh Vạn Năng, rương Cổ Bảo mỗi 5 bậc (bậc chẵn chục là Rương Quý). Bậc 60: danh hiệu Dinh và Rương Thượng Cổ.\nQua bậc 60: mỗi 100 điểm thêm một rương nhỏ.",
+        "Giá: 1.680 Tiên Ngọc (giá gốc 2.980)\nĐang có: 5.000 Tiên Ngọc\n\nCó trọn Chiến Lệnh Vàng mùa 3.\nNhảy thẳng 10 bậc: từ bậc 12 lên bậc 22.\nDanh hiệu mùa: Thuong.\nNhận ngay quà Miễn phí và Vàng của mọi bậc đã qua.",
+        "Giá: 680 Tiên Ngọc (giá gốc 1.280)\nĐang có: 5.000 Tiên Ngọc\n\nMở dải Vàng của mùa 3, mỗi mùa mua một lần.\nNhận ngay 12 món đã mở khoá ở 12 bậc đã qua.\nDải Vàng: Kim Tệ, vé cường hoá, Mảnh Vạn Năng, rương Cổ Bảo mỗi 5 bậc (bậc chẵn chục là Rương Quý). Bậc 60: danh hiệu Dinh và Rương Thượng Cổ.\nQua bậc 60: mỗi 100 điểm thêm một rương nhỏ.",
+        "Giá: 1.680 Tiên Ngọc (giá gốc 2.980)\nĐang có: 5.000 Tiên Ngọc\n\nCó trọn Chiến Lệnh Vàng mùa 3.\nNhảy thẳng 10 bậc: từ bậc 55 lên bậc 60 (phần dư thành rương nhỏ).\nDanh hiệu mùa: Thuong.\nNhận ngay quà Miễn phí và Vàng của mọi bậc đã qua.",
+        "Mỗi bậc 60 Tiên Ngọc, mua tới bậc 60.\nĐang ở bậc 12 · còn mua được 48 bậc.\n\nMua 5 bậc: lên bậc 17.\nGiá: 300 Tiên Ngọc · đang có 5.000.\nLên bậc xong nhận luôn quà đang chờ.",
     ];
 
     [GeneratedRegex("\"((?:[^\"\\\\]|\\\\.)*)\"")]
