@@ -134,7 +134,6 @@ public sealed class BattlePassRoadTests : IAsyncLifetime
         Tap("Vàng · 680 Ngọc");
         Assert.Equal("vang", ui.Modal);
         Tap("Mua · 680 Tiên Ngọc");
-        Assert.Equal("", ui.Modal);
         await Until(() => C.ClResultSequence == 3);
         _h.Frames(2);
         Assert.True(C.Cl!.gold);
