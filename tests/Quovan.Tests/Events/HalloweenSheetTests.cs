@@ -161,4 +161,53 @@ public sealed class HalloweenSheetTests
         rig.C.OnHello(new Dictionary<string, object?> { ["k"] = "hello", ["id"] = id });
         Assert.Equal(kept, rig.C.Hw != null);
     }
+
+    /// <summary>A season as a hostile server might send it: 20,000 rows per list, the longest names, NaN, negative and huge numbers.</summary>
+    private static string Hostile(int rows)
+    {
+        string[] nums = ["NaN", "-1e18", "4294967295", "1e300", "-1"];
+        var sb = new System.Text.StringBuilder("{\"k\":\"hw\",\"on\":true,\"open\":true,\"rev\":2,\"now\":" + T0 + ",\"claimEnd\":" + (T0 + 1e9));
+        foreach (var (k, i) in new[] { ("candy", 0), ("cost", 1), ("bagDay", 2), ("bagToday", 4), ("trick", 2), ("trickLeft", 3), ("ngoc", 0), ("dayCap", 1) })
+            sb.Append(",\"").Append(k).Append("\":").Append(nums[i] == "NaN" ? "1e400" : nums[i]);
+        sb.Append(",\"goldName\":\"").Append(new string('Ẩ', 4000)).Append('"');
+        foreach (var list in new[] { "milestones", "gold", "shop", "pets" })
+        {
+            sb.Append(",\"").Append(list).Append("\":[");
+            for (int i = 0; i < rows; i++)
+            {
+                if (i > 0) sb.Append(',');
+                sb.Append("{\"id\":\"e").Append(i).Append("\",\"family\":\"knock\",\"ready\":true,\"name\":\"")
+                    .Append(i % 500 == 0 ? new string('Ẩ', 4000) : "Mốc " + i).Append("\",\"need\":").Append(nums[i % 5] == "NaN" ? "-1" : nums[i % 5])
+                    .Append(",\"count\":").Append(nums[(i + 1) % 5] == "NaN" ? "7" : nums[(i + 1) % 5]).Append(",\"cost\":1e300,\"limit\":-1}");
+            }
+
+            sb.Append(']');
+        }
+
+        return sb.Append('}').ToString();
+    }
+
+    [Theory]
+    [InlineData(0)]
+    [InlineData(1)]
+    [InlineData(2)]
+    [InlineData(3)]
+    public void AHostileSeason_DrawsEachTabLikeAFairOne_WithoutAFailingLayer(int tab)
+    {
+        int Draw(int rows, out string[] failures)
+        {
+            using var rig = Open();
+            Handle(rig.C, Hostile(rows));
+            rig.R._hwUi.Tab = tab;
+            rig.H.Frames(2);
+            failures = rig.H.Host.Log.RecentLines().Select(l => l.Text).Where(t => t.Contains("lỗi ở tầng", StringComparison.Ordinal)).ToArray();
+            return rig.H.Headless.Frame.Records.ToArray().Length;
+        }
+
+        int fair = Draw(20, out var fairFailures);
+        int hostile = Draw(20_000, out var hostileFailures);
+        Assert.Empty(fairFailures);
+        Assert.Empty(hostileFailures);
+        Assert.InRange(hostile, 1, fair + 60);
+    }
 }

@@ -22,6 +22,16 @@ partial class GameRenderer
     /// <summary>The body is being measured: the kit draws nothing and no press counts.</summary>
     internal bool _evMeasure;
 
+    /// <summary>The sheet whose body is being drawn: the kit skips what lies outside its view, so a long list costs its visible rows.</summary>
+    private EventSheetUi? _evDrawing;
+
+    /// <summary>Most rows of one list a sheet lays out; a server sending more is shown the first ones.</summary>
+    public const int EventMaxRows = 200;
+
+    /// <summary>Nothing to draw here: the body is being measured, or the band from y to y + h lies outside the body's view.</summary>
+    internal bool EventSkip(float y, float h) =>
+        _evMeasure || (_evDrawing is { } u && (y + h < u.Scroll.Y - 1 || y > u.Scroll.Y + u.View.Height + 1));
+
     private GuiStyle? _evModalStyle;
 
     /// <summary>The modal text last measured, at which box width, and its height.</summary>
@@ -63,26 +73,26 @@ partial class GameRenderer
     /// <summary>A label of the event kit: translated, wrapped, shrunk to fit and readable on what lies under it; dark brown without a colour.</summary>
     internal void EventText(float x, float y, float w, float h, string text, int size, bool bold = false, Color? color = null, bool center = false)
     {
-        if (_evMeasure || text.Length == 0) return;
+        if (text.Length == 0 || EventSkip(y, h)) return;
         LuckyText(new Rect(x, y, w, h), text, size, bold, color ?? InkDark, center);
     }
 
     internal void EventIcon(string key, float x, float y, float w, float h)
     {
-        if (_evMeasure) return;
+        if (EventSkip(y, h)) return;
         HudBank.Draw(key, new Rect(x, y, w, h), 1);
     }
 
     internal void EventCard(float x, float y, float w, float h)
     {
-        if (_evMeasure) return;
+        if (EventSkip(y, h)) return;
         var r = new Rect(x, y, w, h);
         if (!HudBank.DrawFrame(EventCardKey, r, 1)) Fill(r, new Color(0.94f, 0.88f, 0.74f, 0.56f));
     }
 
     internal void EventFill(float x, float y, float w, float h, Color c)
     {
-        if (!_evMeasure) Fill(new Rect(x, y, w, h), c);
+        if (!EventSkip(y, h)) Fill(new Rect(x, y, w, h), c);
     }
 
     /// <summary>
@@ -91,7 +101,7 @@ partial class GameRenderer
     /// </summary>
     internal bool EventButton(EventSheetUi ui, float x, float y, float w, float h, string label, bool enabled, bool gold, string key, float inset)
     {
-        if (_evMeasure) return false;
+        if (EventSkip(y, h)) return false;
         bool was = GUI.enabled;
         GUI.enabled = was && enabled;
         try
@@ -181,6 +191,7 @@ partial class GameRenderer
 
         ui.Scroll = ScrollBegin(ui.TouchId, view, new Rect(0, 0, contentW, MathF.Max(h, view.Height)), ui.Scroll);
         ui.InScroll = true;
+        _evDrawing = ui;
         try
         {
             body(contentW);
@@ -188,6 +199,7 @@ partial class GameRenderer
         finally
         {
             ui.InScroll = false;
+            _evDrawing = null;
             GUI.EndScrollView();
         }
     }

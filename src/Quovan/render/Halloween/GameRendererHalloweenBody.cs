@@ -61,7 +61,7 @@ partial class GameRenderer
         double left = v.trickLeft - (RealNowF - v.gotAt) * 1000.0;
         if (v.trick > 0 && left > 0)
         {
-            long minutes = (long)Math.Ceiling(left / 60000.0);
+            long minutes = (long)Math.Ceiling(Math.Min(left, 1e9) / 60000.0);
             EventCard(0, y, w, 62);
             EventIcon(HwBank + "icons/ghe", 8, y + 7, 48, 48);
             EventText(64, y + 4, w - 72, 28, _hwTxt.Of(v, 12, 0, static (v, _) => "Đang bị ghẹo: " + HwTrickName(v.trick)), 15, true, HwViolet);
@@ -121,12 +121,12 @@ partial class GameRenderer
         y += 84;
         if (v.bagDay > 0)
         {
-            int left = Math.Max(0, v.bagDay - v.bagToday);
+            int left = HwBagsLeft(v);
             EventCard(0, y, w, 112);
             EventIcon(HwKeoIcon(v), 8, y + 10, 50, 50);
             EventText(66, y + 4, w - 74, 26, _hwTxt.Of(v, 23, 0, static (v, _) => v.bagName + " · " + v.bagNgoc + " Tiên Ngọc được " + HwNum(v.bagCandy) + " " + v.unit), 15, true, HwViolet);
             EventText(66, y + 30, w - 74, 32, _hwTxt.Of(v, 24, 0, static (v, _) => "Bằng " + v.BagKnocks + " lượt gõ, không tính vào trần nhặt. Hôm nay còn mua được "
-                + Math.Max(0, v.bagDay - v.bagToday) + "/" + v.bagDay + " giỏ."), 12);
+                + HwBagsLeft(v) + "/" + v.bagDay + " giỏ."), 12);
             string label = left < 1 ? "Hôm nay đã mua đủ" : _hwTxt.Of(v, 25, 0, static (v, _) => "Mua " + v.bagName);
             if (EventButton(ui, 10, y + 66, w - 20, 40, label, left >= 1 && !locked, true, "bag", 10))
             {
@@ -159,7 +159,7 @@ partial class GameRenderer
 
         y += 50;
         string family = HwFamilies[Math.Clamp(ui.Family, 0, HwFamilies.Length - 1)];
-        for (int i = 0; i < v.milestones.Count; i++)
+        for (int i = 0; i < Math.Min(v.milestones.Count, EventMaxRows); i++)
         {
             var e = v.milestones[i];
             if (!string.Equals(e.family, family, StringComparison.Ordinal)) continue;
@@ -203,7 +203,7 @@ partial class GameRenderer
         var ui = _hwUi;
         EventText(0, y0, w, 32, _hwTxt.Of(v, 40, 0, static (v, _) => "Đổi " + v.fireName + " · đang có " + HwNum(v.fire)), 20, true, HwViolet, true);
         float y = y0 + 40;
-        for (int i = 0; i < v.shop.Count; i++)
+        for (int i = 0; i < Math.Min(v.shop.Count, EventMaxRows); i++)
         {
             var e = v.shop[i];
             EventCard(0, y, w, 112);
@@ -227,11 +227,11 @@ partial class GameRenderer
     private float HwPets(GameClient c, HwView v, float y, float w, bool busy)
     {
         var ui = _hwUi;
-        for (int i = 0; i < v.pets.Count; i++)
+        for (int i = 0; i < Math.Min(v.pets.Count, EventMaxRows); i++)
         {
             var e = v.pets[i];
             EventCard(0, y, w, 118);
-            if (!_evMeasure)
+            if (!EventSkip(y + 8, 72))
             {
                 PetBank.EnsureIcon(e.id);
                 var r = new Rect(6, y + 8, 72, 72);
@@ -264,7 +264,7 @@ partial class GameRenderer
         EventText(52, y, v.goldOn ? w - 62 : w - 166, 50, text, v.goldOn ? 13 : 14, true, HwGoldText);
         if (!v.goldOn) EventText(w - 110, y + 8, 104, 34, _hwTxt.Of(v, 61, 0, static (v, _) => v.goldNgoc + " Tiên Ngọc ›"), 12, true, LuckyPaper, true);
         EventLogUi(_hwUi, "gold-rao", 0, y, w, 50);
-        if (!_evMeasure)
+        if (!EventSkip(y, 50))
         {
             bool was = GUI.enabled;
             GUI.enabled = was && !v.goldOn && v.open;
@@ -293,7 +293,7 @@ partial class GameRenderer
     /// <summary>The scene picture scaled and cropped to fill the rectangle; the night colour while it loads.</summary>
     private void HwScene(string id, float x, float y, float w, float h)
     {
-        if (_evMeasure) return;
+        if (EventSkip(y, h)) return;
         var r = new Rect(x, y, w, h);
         var t = HudBank.Get(HwSceneKey(id));
         if (t == null)

@@ -14,7 +14,7 @@ partial class GameRenderer
     private static readonly string[] HwStepKeys = ["buy−1", "buy+1", "buy+5", "buy+10"];
 
     /// <summary>The candy bags that can still be bought today.</summary>
-    internal static int HwBagsLeft(HwView v) => Math.Max(0, v.bagDay - v.bagToday);
+    internal static int HwBagsLeft(HwView v) => (int)Math.Clamp((long)v.bagDay - v.bagToday, 0, int.MaxValue);
 
     /// <summary>The chosen bag count held inside 1..max(1, bags left).</summary>
     internal static int HwClampBags(HwView v, int n) => Math.Clamp(n, 1, Math.Max(1, HwBagsLeft(v)));
@@ -95,7 +95,7 @@ partial class GameRenderer
                 float bw = (box.Width - 54) / 4, y = box.Y + box.Height - 118 + 4;
                 for (int i = 0; i < 4; i++)
                 {
-                    int next = HwClampBags(v, ui.BuyN + HwSteps[i]);
+                    int next = HwClampBags(v, (int)Math.Clamp((long)ui.BuyN + HwSteps[i], 1, int.MaxValue));
                     if (EventButton(ui, box.X + 18 + i * (bw + 6), y, bw, 40, HwStepLabels[i], left >= 1 && next != ui.BuyN, false, HwStepKeys[i], 10))
                         ui.BuyN = next;
                 }
