@@ -143,6 +143,7 @@ public partial class GameClient
     {
         HelloHw();
         HelloTl();
+        HelloCtk();
         HelloCl();
     }
 

@@ -11,6 +11,7 @@ public partial class GameClient
         LeaveParty();
         LeaveXh();
         LeaveTl();
+        LeaveCtk();
         LeaveMail();
         LeaveRank();
         LeaveHw();

@@ -1,0 +1,179 @@
+using System.Globalization;
+
+namespace Quovan;
+
+/// <summary>
+/// The tribulation season's client state: the view request (with or without a board side), the one action in
+/// flight (a draw of one or ten, a floor claim, a spending-ladder claim) and the "ctk" packet that replaces
+/// the view. An action is in flight from its send until the packet that answers it (its revision rose) or
+/// until its flight's wait runs out, so a view answer that lands first changes the view but neither ends the
+/// flight nor swallows the action's result; a result counts only from a packet with a newer revision whose
+/// last action is the one sent. A request that did not go out is never in flight.
+/// </summary>
+public sealed partial class GameClient
+{
+    /// <summary>The one-send flight of the season's actions, ended by a rise of the view's revision.</summary>
+    public readonly Flight CtkFlight = new();
+
+    /// <summary>The last season view; none until the first packet.</summary>
+    public CtkView? Ctk { get; private set; }
+
+    /// <summary>An action request is in flight: sent on the current revision, unanswered, and its wait not over.</summary>
+    public bool CtkPending => _ctkAction.Length > 0 && Ctk is { } v && CtkFlight.Waiting(v.rev, RealNow);
+
+    /// <summary>Unscaled seconds when the action in flight was sent.</summary>
+    public float CtkSentAt { get; private set; }
+
+    /// <summary>How many actions have had their result; the sheet shows a result each time this moves.</summary>
+    public int CtkResultSequence { get; private set; }
+
+    /// <summary>The action word sent and not yet answered (kept past its flight's wait, so a late answer still counts).</summary>
+    private string _ctkAction = "";
+
+    /// <summary>The action word sent and not yet answered, empty when none.</summary>
+    public string CtkAction => _ctkAction;
+
+    /// <summary>The character the view was read for; a hello for another one drops it.</summary>
+    private string? _ctkFor;
+
+    /// <summary>Asks for the season's view of a board side ("vo", "tien"), or of the server's choice with none; never refused, marks nothing in flight.</summary>
+    public bool SendCtkView(string ban) => Send(ban.Length == 0
+        ? "{\"k\":\"ctk\",\"a\":\"view\"}"
+        : "{\"k\":\"ctk\",\"a\":\"view\",\"ban\":\"" + MiniJson.Escape(ban) + "\"}");
+
+    /// <summary>
+    /// Sends one action on the current view's revision and board side and puts it in flight; refused while one
+    /// is in flight, before a view and without a connection. True when the request went out.
+    /// </summary>
+    public bool SendCtk(string a, string id, int n)
+    {
+        if (CtkPending || Ctk is not { } v || !CtkFlight.Go(this, v.rev, a + ":" + id)) return false;
+        _ctkAction = a;
+        CtkSentAt = Now;
+        var inv = CultureInfo.InvariantCulture;
+        bool sent = Send("{\"k\":\"ctk\",\"a\":\"" + MiniJson.Escape(a) + "\",\"id\":\"" + MiniJson.Escape(id) + "\",\"n\":" + n.ToString(inv)
+                         + ",\"rev\":" + v.rev.ToString(inv) + ",\"ban\":\"" + MiniJson.Escape(v.ban) + "\"}");
+        if (!CtkFlight.Sent(sent)) _ctkAction = "";
+        return sent;
+    }
+
+    public void OnCtk(Dictionary<string, object?> root)
+    {
+        var v = ReadCtk(root);
+        v.gotAt = Now;
+        var old = Ctk;
+        bool waiting = CtkPending;
+        bool grew = old != null && v.rev > old.rev;
+        if (_ctkAction.Length > 0 && grew && v.last is { } last && string.Equals(last.a, _ctkAction, StringComparison.Ordinal))
+            CtkResultSequence++;
+        Ctk = v;
+        _ctkFor = SelfId;
+        // The action's own answer ends it; after its wait any packet does (the server had it or lost it).
+        if (grew || !waiting)
+        {
+            _ctkAction = "";
+            CtkFlight.Clear();
+        }
+    }
+
+    /// <summary>A new season view from one packet alone; missing or mistyped values keep their defaults.</summary>
+    public static CtkView ReadCtk(Dictionary<string, object?> d)
+    {
+        var v = new CtkView
+        {
+            open = Bo(d, "open"), coTien = Bo(d, "coTien"),
+            why = MiniJson.Str(d, "why", ""), name = MiniJson.Str(d, "name", ""), khac = MiniJson.Str(d, "khac", ""),
+            khoa = MiniJson.Str(d, "khoa", ""), baoHiem = MiniJson.Str(d, "baoHiem", ""),
+            ban = MiniJson.Str(d, "ban", "vo"), tangTen = MiniJson.Str(d, "tangTen", "Cửu Trùng"),
+            season = I(d, "season", 0), rev = I(d, "rev", 0), tang = I(d, "tang", 0), pity = I(d, "pity", 0),
+            pityMax = I(d, "pityMax", 0), vong = I(d, "vong", 0), meTieu = I(d, "meTieu", 0), khacDem = I(d, "khacDem", 0),
+            start = MiniJson.Num(d, "start", 0), end = MiniJson.Num(d, "end", 0), now = MiniJson.Num(d, "now", 0),
+            tieu = MiniJson.Num(d, "tieu", 0), dan = MiniJson.Num(d, "dan", 0), used = MiniJson.Num(d, "used", 0),
+            points = MiniJson.Num(d, "points", 0), bonus = MiniJson.Num(d, "bonus", 0), nextNeed = MiniJson.Num(d, "nextNeed", 0),
+            tieuVong = MiniJson.Num(d, "tieuVong", 0), rankAt = MiniJson.Num(d, "rankAt", 0), rankNext = MiniJson.Num(d, "rankNext", 0),
+        };
+        if (MiniJson.List(d, "qua") is { } qua)
+        {
+            foreach (var item in qua)
+            {
+                if (MiniJson.Obj(item) is not { } q) continue;
+                v.qua.Add(new CtkQua
+                {
+                    id = MiniJson.Str(q, "id", ""), tier = MiniJson.Str(q, "tier", ""), item = MiniJson.Str(q, "item", ""),
+                    name = MiniJson.Str(q, "name", ""), n = MiniJson.Num(q, "n", 0), rate = MiniJson.Num(q, "rate", 0),
+                });
+            }
+        }
+
+        CtkMocs(d, "cuu", v.cuu);
+        CtkMocs(d, "tieuMoc", v.tieuMoc);
+        CtkRows(d, "rankTieu", v.rankTieu);
+        Strings(d, "rankQua", v.rankQua);
+        Strings(d, "rules", v.rules);
+        if (MiniJson.Sub(d, "last") is { } l)
+        {
+            var last = v.last = new CtkLast { a = MiniJson.Str(l, "a", ""), name = MiniJson.Str(l, "name", ""), pts = MiniJson.Num(l, "pts", 0) };
+            Strings(l, "lines", last.lines);
+            if (MiniJson.List(l, "keo") is { } keo)
+            {
+                foreach (var item in keo)
+                {
+                    if (MiniJson.Obj(item) is not { } k) continue;
+                    last.keo.Add(new CtkKeo
+                    {
+                        pts = MiniJson.Num(k, "pts", 0), n = MiniJson.Num(k, "n", 0), id = MiniJson.Str(k, "id", ""),
+                        tier = MiniJson.Str(k, "tier", ""), item = MiniJson.Str(k, "item", ""), name = MiniJson.Str(k, "name", ""),
+                        bh = Bo(k, "bh"),
+                    });
+                }
+            }
+        }
+
+        return v;
+    }
+
+    /// <summary>Appends one ladder milestone per dictionary of the list under <paramref name="key"/>; other elements are skipped.</summary>
+    public static void CtkMocs(Dictionary<string, object?>? d, string key, List<CtkMoc> into)
+    {
+        if (MiniJson.List(d, key) is not { } list) return;
+        foreach (var item in list)
+        {
+            if (MiniJson.Obj(item) is not { } m) continue;
+            var e = new CtkMoc
+            {
+                i = I(m, "i", 0), need = MiniJson.Num(m, "need", 0), name = MiniJson.Str(m, "name", ""),
+                title = MiniJson.Str(m, "title", ""), choice = MiniJson.Str(m, "choice", ""), khac = MiniJson.Str(m, "khac", ""),
+                ready = Bo(m, "ready"), claimed = Bo(m, "claimed"),
+            };
+            ReadRwIcons(m, "a", e.a);
+            ReadRwIcons(m, "b", e.b);
+            into.Add(e);
+        }
+    }
+
+    /// <summary>Appends one board line per dictionary of the list under <paramref name="key"/>; other elements are skipped.</summary>
+    public static void CtkRows(Dictionary<string, object?>? d, string key, List<CtkRow> into)
+    {
+        if (MiniJson.List(d, key) is not { } list) return;
+        foreach (var item in list)
+        {
+            if (MiniJson.Obj(item) is not { } r) continue;
+            into.Add(new CtkRow { p = I(r, "p", 0), lv = I(r, "lv", 0), n = MiniJson.Str(r, "n", ""), c = MiniJson.Str(r, "c", ""), me = Bo(r, "me") });
+        }
+    }
+
+    /// <summary>A hello for a character other than the one the view was read for drops the view.</summary>
+    private void HelloCtk()
+    {
+        if (_ctkFor != null && !string.Equals(_ctkFor, SelfId, StringComparison.Ordinal)) LeaveCtk();
+    }
+
+    /// <summary>Forgets the view and the action in flight: the next character never sees this one's season.</summary>
+    private void LeaveCtk()
+    {
+        Ctk = null;
+        _ctkAction = "";
+        _ctkFor = null;
+        CtkFlight.Clear();
+    }
+}
