@@ -210,4 +210,18 @@ public sealed class HalloweenSheetTests
         Assert.Empty(hostileFailures);
         Assert.InRange(hostile, 1, fair + 60);
     }
+
+    [Theory]
+    [InlineData(430, 764)]
+    [InlineData(1200, 800)]
+    public void TheShell_IsAtMost560Wide_Centred_AndItsCloseIsLoggedInScreenUnits(int w, int h)
+    {
+        using var rig = Open();
+        rig.H.Headless.Resize(w, h);
+        rig.H.Frames(3);
+        float uw = GameRenderer._uw, sw = MathF.Min(uw - 16, 560), x = (uw - sw) / 2;
+        var inv = System.Globalization.CultureInfo.InvariantCulture;
+        string want = "[Quovan] hw close ui " + (x + sw - 30).ToString("F1", inv) + ",42.0 size 44.0,44.0";
+        Assert.True(rig.H.Logged(want), want);
+    }
 }
