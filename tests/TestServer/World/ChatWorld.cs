@@ -105,11 +105,13 @@ public sealed class ChatWorld(TestServerHost host) : ITestServerModule
 
         if (op.Msg.Length == 0) return;
         string ch = op.HasCh && op.Ch.Length > 0 ? op.Ch : "bd";
-        var echo = new PktChat { Ch = ch, From = Me, Msg = op.Msg, At = at };
+        // The speaker is the character who joined ("Ta" for the test account).
+        string me = host.Module<Roster>().Current.Name;
+        var echo = new PktChat { Ch = ch, From = me, Msg = op.Msg, At = at };
         if (ch == "ri") echo.To = op.To;
         game.Push(new ServerMsg { Chat = echo });
         if (ch == "ri" && op.To == Other)
-            game.Push(new ServerMsg { Chat = new PktChat { Ch = "ri", From = Other, To = Me, Msg = WhisperBack, At = at + 1 } });
+            game.Push(new ServerMsg { Chat = new PktChat { Ch = "ri", From = Other, To = me, Msg = WhisperBack, At = at + 1 } });
     }
 
     /// <summary>The channel list and a short history: two speakers, a loudspeaker line, a system and a notice line.</summary>
