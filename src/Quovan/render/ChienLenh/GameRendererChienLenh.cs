@@ -235,7 +235,8 @@ partial class GameRenderer
                 AskCl(c);
             }
 
-            float y0 = _uh - 16 - 104 + 8;
+            // Two rows of buttons, the second ending 16 above the shell's bottom.
+            float y0 = _uh - 16 - 104;
             ClBottom(c, v, act, l, iw, y0);
 
             var view = new Rect(l, y + 46, iw, MathF.Max(y0 - 6 - (y + 46), 80));
