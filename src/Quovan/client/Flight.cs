@@ -43,6 +43,9 @@ public sealed class Flight
         return _on && seq == _seq && since >= 0 && since < Hold;
     }
 
+    /// <summary>Whether the last send was less than <see cref="Gap"/> seconds before <paramref name="now"/>: a press now is its double tap's second tap.</summary>
+    public bool Recent(double now) => now - _at >= 0 && now - _at < Gap;
+
     /// <summary>
     /// A press: false while busy (the press sends nothing); otherwise the flight starts for <paramref name="key"/>
     /// at answer counter <paramref name="seq"/> and the caller sends, then reports through <see cref="Sent"/>.
@@ -51,8 +54,7 @@ public sealed class Flight
     {
         if (Busy(c, seq)) return false;
         // The second tap of a double tap, after an answer quicker than the tap.
-        double since = c.RealNow - _at;
-        if (since >= 0 && since < Gap) return false;
+        if (Recent(c.RealNow)) return false;
         _on = true;
         _key = key;
         _seq = seq;

@@ -16,6 +16,7 @@ public sealed class MailServerTests
     /// <summary>Presses the button whose label is drawn as <paramref name="label"/> (the first one from the top).</summary>
     private static Rect Press(AccountRig rig, string label)
     {
+        rig.Game.Frames(25); // a press a moment after the last one, never the second tap of a double tap
         var d = Draws(rig).First(x => x.Kind == DrawKind.Text && x.Text == L10n.Tr(label));
         PressAt(rig, d.Rect);
         return d.Rect;
@@ -55,6 +56,9 @@ public sealed class MailServerTests
         PressAt(rig, take);
         Assert.True(await rig.Until(x => x.Mail.Count > 0 && x.Mail[0].taken));
         Assert.Equal(MailWorld.Welcome, game.Of("mail_take").Single().Msg.MailTake.Id);
+        // An answer quicker than the second tap turns "Lĩnh" into "Xem" under it: that tap opens and reads nothing.
+        Assert.Equal("", r._mailOpen);
+        Assert.Empty(game.Of("mail_read"));
         rig.Game.Frames(2);
         Assert.Equal(1, c.Self.mailUnread);
         Assert.True(Drawn(rig, "Hòm thư (1)"));

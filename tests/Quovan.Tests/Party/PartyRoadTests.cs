@@ -32,7 +32,11 @@ public sealed class PartyRoadTests
         rig.Game.Frames(2);
     }
 
-    private static void Tap(AccountRig rig, string text, int nth = 0) => TapAt(rig, Texts(rig, text)[nth]);
+    private static void Tap(AccountRig rig, string text, int nth = 0)
+    {
+        rig.Game.Frames(25); // a press a moment after the last one, never the second tap of a double tap
+        TapAt(rig, Texts(rig, text)[nth]);
+    }
 
     private static async Task Settle(AccountRig rig, Func<GameClient, bool> until)
     {

@@ -175,6 +175,8 @@ partial class GameRenderer
 
     private void OpenLetter(GameClient c, MailRow m)
     {
+        // A take answered between the two taps of a double tap turns "Lĩnh" into "Xem" under the finger: the second tap opens nothing.
+        if (c.MailFlight.Recent(c.RealNow)) return;
         _mailOpen = m.id;
         if (!m.read) c.SendMailRead(m.id);
     }
