@@ -1,3 +1,4 @@
+using Quovan.Tests.App;
 using Quovan.Tests.Render;
 
 namespace Quovan.Tests.Client;
@@ -8,6 +9,7 @@ namespace Quovan.Tests.Client;
 /// is applied with its sheet open and one headless frame is drawn: no layer fails, and the hostile frame
 /// draws about what the fair one draws.
 /// </summary>
+[Collection(BootCollection.Name)]
 [Trait("Feature", "Client")]
 public sealed class HostilePacketTests
 {
