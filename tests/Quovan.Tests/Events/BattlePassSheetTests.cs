@@ -170,4 +170,19 @@ public sealed class BattlePassSheetTests
             L10n.Set(AuthText.Lang.Vi);
         }
     }
+
+    [Fact]
+    public void TheLayoutLog_IsWrittenOncePerChange_WithTheFirstAndCurrentTiersWhereverTheyLie()
+    {
+        using var rig = Open(20, ",\"tier\":12");
+        int Count(string head) => rig.H.Host.Log.RecentLines().Count(l => l.Text.StartsWith(head, StringComparison.Ordinal));
+        // Tier 1 lies above the view once the list opens on tier 12; its cells are logged all the same.
+        Assert.Equal(770, rig.R._clUi.Scroll.Y);
+        Assert.Equal((1, 1, 1, 1), (Count("[Quovan] cl free-1 ui "), Count("[Quovan] cl vang-12 ui "), Count("[Quovan] cl claim-all ui "), Count("[Quovan] cl rao ui ")));
+        rig.H.Frames(5);
+        Assert.Equal(1, Count("[Quovan] cl claim-all ui "));
+        rig.R.ClOpenModal("tier");
+        rig.H.Frames(2);
+        Assert.Equal((2, 1), (Count("[Quovan] cl claim-all ui "), Count("[Quovan] cl confirm ui ")));
+    }
 }

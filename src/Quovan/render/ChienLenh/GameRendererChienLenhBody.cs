@@ -155,6 +155,19 @@ partial class GameRenderer
         float sy = ui.Scroll.Y, vh = ui.View.Height;
         var e = GUI.G.CurrentEvent;
         int rows = ClRows(v);
+        if (ui.LogNow)
+        {
+            // The first tier's and the current tier's cells are logged wherever they lie, in view or not.
+            for (int i = 0; i < rows; i++)
+            {
+                int t = v.tiers[i].t;
+                if (t != 1 && t != v.tier) continue;
+                float y = ClHeadH + ClRowH * i + 3;
+                EventLogUi(ui, _clTxt.Of(v, 32, t, static (_, k) => "free-" + k.ToString(CultureInfo.InvariantCulture)), 62, y, cw, 72);
+                EventLogUi(ui, _clTxt.Of(v, 33, t, static (_, k) => "vang-" + k.ToString(CultureInfo.InvariantCulture)), gx, y, cw, 72);
+            }
+        }
+
         for (int i = 0; i < rows; i++)
         {
             var tr = v.tiers[i];
@@ -174,12 +187,6 @@ partial class GameRenderer
             var gc = new Rect(gx, y + 3, cw, 72);
             ClCell(v, fc, tr.free, fs, false, logged ? _clTxt.Of(v, 32, t, static (_, k) => "free-" + k.ToString(CultureInfo.InvariantCulture)) : "");
             ClCell(v, gc, tr.vang, gs, true, logged ? _clTxt.Of(v, 33, t, static (_, k) => "vang-" + k.ToString(CultureInfo.InvariantCulture)) : "");
-            if (ui.LogNow && (t == 1 || t == v.tier))
-            {
-                EventLogUi(ui, _clTxt.Of(v, 32, t, static (_, k) => "free-" + k.ToString(CultureInfo.InvariantCulture)), fc.X, fc.Y, fc.Width, fc.Height);
-                EventLogUi(ui, _clTxt.Of(v, 33, t, static (_, k) => "vang-" + k.ToString(CultureInfo.InvariantCulture)), gc.X, gc.Y, gc.Width, gc.Height);
-            }
-
             if (Hit(fc, _clTxt.Of(v, 34, t, static (_, k) => "Miễn phí bậc " + k.ToString(CultureInfo.InvariantCulture))))
             {
                 int s = ClSlotAt(fc, tr.free, e.MousePosition);
