@@ -185,4 +185,19 @@ public sealed class BattlePassSheetTests
         rig.H.Frames(2);
         Assert.Equal((2, 1), (Count("[Quovan] cl claim-all ui "), Count("[Quovan] cl confirm ui ")));
     }
+
+    [Fact]
+    public void TheTaskTab_MeasuresAsItDraws_AndLaysOutAtMostTwoHundredTasksOfAList()
+    {
+        var tasks = string.Join(",", Enumerable.Range(0, 1000).Select(i => "{\"id\":\"d" + i + "\",\"name\":\"Việc\",\"n\":1,\"need\":0,\"pts\":5}"));
+        using var rig = Open(20, ",\"day\":[" + tasks + "]");
+        var r = rig.R;
+        var v = rig.C.Cl!;
+        Assert.Equal(1000, v.day.Count);
+        // The note, two headings, the guild heading and its invitation, the rules button: 2 + 34 + 200 × 54 + 28 + 34 + 34 + 46 + 6 + 58.
+        Assert.Equal(11042, r.ClTaskBody(rig.C, v, 368, false));
+        r._clUi.Tab = 1;
+        rig.H.Frames(2);
+        Assert.Contains("0/0", HonorScene.Texts(rig.H));
+    }
 }

@@ -235,11 +235,12 @@ partial class GameRenderer
         var ui = _clUi;
         float y = 2;
         ClHeading(ref y, w, draw, _clTxt.Of(v, 40, 0, static (v, _) => "Việc hôm nay · " + v.dayPts.ToString(CultureInfo.InvariantCulture) + "/" + v.dayMax.ToString(CultureInfo.InvariantCulture) + " điểm"));
-        foreach (var t in v.day) ClTaskRow(v, t, ref y, w, draw);
+        // Each list lays out at most as many rows as the tier list, whatever the server sends.
+        for (int i = 0; i < Math.Min(v.day.Count, ClMaxRows); i++) ClTaskRow(v, v.day[i], ref y, w, draw);
         if (draw) LuckyText(new Rect(0, y, w, 22), "Mỗi việc nhận điểm một lần mỗi ngày. Sang 00:00 làm lại.", 11, false, InkDim, false);
         y += 28;
         ClHeading(ref y, w, draw, _clTxt.Of(v, 41, 0, static (v, _) => "Việc tuần · " + v.weekPts.ToString(CultureInfo.InvariantCulture) + "/" + v.weekMax.ToString(CultureInfo.InvariantCulture) + " điểm"));
-        foreach (var t in v.week) ClTaskRow(v, t, ref y, w, draw);
+        for (int i = 0; i < Math.Min(v.week.Count, ClMaxRows); i++) ClTaskRow(v, v.week[i], ref y, w, draw);
         ClHeading(ref y, w, draw, "Bang góp sức");
         if (v.coBang)
         {
@@ -253,8 +254,9 @@ partial class GameRenderer
             y += 28;
             float sy = ui.Scroll.Y, vh = ui.View.Height;
             var e = GUI.G.CurrentEvent;
-            foreach (var m in v.bang)
+            for (int mi = 0; mi < Math.Min(v.bang.Count, ClMaxRows); mi++)
             {
+                var m = v.bang[mi];
                 if (draw)
                 {
                     Fill(new Rect(0, y, w, 58), m.got ? ClRowOk : ClRowIdle);
