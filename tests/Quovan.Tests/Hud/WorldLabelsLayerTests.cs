@@ -67,6 +67,24 @@ public sealed class WorldLabelsLayerTests
     }
 
     [Fact]
+    public void ACrowdOnOneSpot_ShowsTheOwnPlateAndAFewOthers_AndPlayersFarOffClaimNoRow()
+    {
+        using var rig = Rig();
+        var pos = rig.C.PredictedPosition;
+        rig.C.SelfId = "me";
+        rig.C.Players.Add(new PlayerView { id = "me", name = "Ta", level = 12, realm = "Luyện Khí" });
+        for (int i = 0; i < 200; i++)
+            rig.C.Players.Add(new PlayerView { id = "c" + i, name = "Người " + i, x = pos.X, y = pos.Y, level = 12, realm = "Luyện Khí", guild = "Thanh Vân" });
+        rig.C.Players.Add(new PlayerView { id = "far", name = "Xa lắm", x = pos.X + 20_000, y = pos.Y, level = 12, realm = "Luyện Khí" });
+        rig.H.Frames(1);
+        // Each plate climbs a few rows at most: a handful of the 200 find a place, the rest stay hidden.
+        int shown = rig.R._plateTop.Keys.Count(k => k.StartsWith('c'));
+        Assert.InRange(shown, 1, GameRenderer.PlateClimbMost);
+        Assert.True(Drew(rig, "Ta"));
+        Assert.False(rig.R._plateTop.ContainsKey("far"));
+    }
+
+    [Fact]
     public void MonsterLabel_ShowsItsLevel_AndHidesWhereANpcHoldsTheRow()
     {
         using var rig = Rig();

@@ -200,6 +200,12 @@ partial class GameRenderer
 
     private Plate[] _plates = new Plate[16];
 
+    /// <summary>Half the width of a player's plate row.</summary>
+    private const float PlateHalf = 60;
+
+    /// <summary>Most rows a plate climbs past claimed ones before it gives up its place.</summary>
+    internal const int PlateClimbMost = 8;
+
     /// <summary>
     /// Every player's plate: rows are claimed in list order, then the plates are painted in layers (glows and
     /// misty backings, HP bars, then the texts and marks), so plates that stand apart cost a few texture
@@ -207,26 +213,38 @@ partial class GameRenderer
     /// </summary>
     private void PlayerPlates(GameClient c, GuiStyle st)
     {
-        int n = c.Players.Count;
-        if (_plates.Length < n) _plates = new Plate[Math.Max(n, _plates.Length * 2)];
-        for (int i = 0; i < n; i++)
+        int all = c.Players.Count, n = 0;
+        if (_plates.Length < all) _plates = new Plate[Math.Max(all, _plates.Length * 2)];
+        for (int i = 0; i < all; i++)
         {
             var p = c.Players[i];
-            ref var q = ref _plates[i];
-            q.P = p;
-            q.Me = p.id == c.SelfId;
-            var pos = q.Me ? c.PredictedPosition : new Vector2(p.x, p.y);
+            bool me = p.id == c.SelfId;
+            var pos = me ? c.PredictedPosition : new Vector2(p.x, p.y);
             var g = ToGui(pos.X, pos.Y - 62 - 30);
+            // A plate more than a screen away claims no row.
+            if (g.X < -_uw || g.X > 2 * _uw || g.Y < -_uh || g.Y > 2 * _uh) continue;
+            // In a crowd a plate climbs a few rows at most; one that finds no free row stays hidden (the own
+            // plate takes the last row it tried), so a crowd on one spot costs what a spread-out one does.
+            float gy = g.Y;
+            int climb = 0;
+            while (!ClaimLabel(g.X, gy, PlateHalf) && climb < PlateClimbMost)
+            {
+                gy -= 16;
+                climb++;
+            }
+
+            if (climb == PlateClimbMost && !me) continue;
+            ref var q = ref _plates[n++];
+            q.P = p;
+            q.Me = me;
             q.X = g.X;
             q.HasTitle = p.title.Length > 0;
             q.HasRank = p.rank >= 1 && p.factionKey.Length > 0;
             q.Guild = q.Me ? c.Self.gname : p.guild;
             q.HasGuild = q.Guild.Length > 0;
-            float gy = g.Y;
-            while (!ClaimLabel(g.X, gy, 60)) gy -= 16;
             q.Gy = gy;
             int rows = 1 + (q.HasRank ? 1 : 0) + (q.HasGuild ? 1 : 0) + (q.HasTitle ? 2 : 0);
-            for (int k = 1; k <= rows; k++) _labelSlots.Add((g.X, gy - 16 * k, 60));
+            for (int k = 1; k <= rows; k++) _labelSlots.Add((g.X, gy - 16 * k, PlateHalf));
         }
 
         for (int i = 0; i < n; i++)
