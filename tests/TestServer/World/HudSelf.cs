@@ -22,7 +22,7 @@ public static class HudSelf
             Atk = 86, Def = 41, St = 70, StMax = 100, Xr = 120, Dr = 150,
             Q = new QuestTracker { Id = "q_dong", Line = "main", Title = "Diệt gà rừng", Prog = 3, Goal = 8, Kind = "kill", Target = "ga_rung" },
             Tq = new Quovan.Pb.TravelTarget { Kind = "camp", Map = "lang_b", Label = "Gà rừng", X = 900 },
-            Chan = 2, Chn = 7, Chp = 5, Chb = 20, E7 = 3, Tlr = 1, Tle = RaceSecs,
+            Chan = 2, Chn = 7, Chp = 5, Chb = 20, E7 = 3, Tlr = 1, Tle = RaceSecs, Ctkr = 2,
         };
         s.Chh.Add([12, 31, 8, 4, 17, 2, 0]);
         s.Tm.Add(["lang_a", "lang_b"]);

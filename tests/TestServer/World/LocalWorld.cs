@@ -4,7 +4,7 @@ namespace Quovan.TestServer.World;
 /// The whole local world as a player meets it (the server run alone, <c>scripts/play</c>, and the tests that play
 /// the same world): travel, the lively village with its walk, NPCs and auto-play, the bag with its gear, crafting,
 /// the market, the flying summit, military honours, the shop with its fund, cards, key shop and six-slot stall,
-/// gift codes, chat, mail, the leaderboards, parties, the Halloween season, the weekly event and the battle pass, all for the character who joined and from its one purse and bag.
+/// gift codes, chat, mail, the leaderboards, parties, the Halloween season, the weekly event, the battle pass and the tribulation season, all for the character who joined and from its one purse and bag.
 /// </summary>
 public static class LocalWorld
 {
@@ -50,6 +50,8 @@ public static class LocalWorld
         host.Module<WeeklyWorld>().Play();
         // The battle pass: sixty tiers part-way climbed, tasks, a guild block, tiers and the gold passes to buy.
         host.Module<BattlePassWorld>().Play();
+        // The tribulation season: draws of one and ten, both ladders with their claims, the spending board, both board sides.
+        host.Module<TribulationWorld>().Play();
         // Friends: requests, nearby players, roses and boards, gardens and the field, the partner bond and the disciples.
         host.Module<FriendsWorld>().Play();
     }

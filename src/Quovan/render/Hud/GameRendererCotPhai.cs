@@ -490,7 +490,7 @@ partial class GameRenderer
             case 11: OpenCl(c); break;
             case 12: OpenTl(c); break;
             case 13: _showKyNgo = true; break;
-            case 14: _showCtk = true; break;
+            case 14: OpenCtk(c); break;
             case 15: _showTtp = true; break;
             case 16: _showDlp = true; break;
             case 17: _showMg = true; break;
