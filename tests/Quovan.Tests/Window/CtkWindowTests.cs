@@ -1,0 +1,56 @@
+using Quovan.Engine;
+using Quovan.TestServer;
+using Quovan.TestServer.Assets;
+using Quovan.TestServer.World;
+
+using static Quovan.Tests.Window.JoinedWindow;
+
+namespace Quovan.Tests.Window;
+
+/// <summary>The tribulation season in the real window over the test server's season: the sheet opened from its tile, each tab, and a draw's result.</summary>
+[Collection(WindowCollection.Name)]
+[Trait("Feature", "Window")]
+public sealed class CtkWindowTests
+{
+    [WindowTheory]
+    [InlineData(1280, 720)]
+    [InlineData(430, 932)]
+    public async Task TribulationSheet(int w, int h)
+    {
+        await using var server = await TestServerHost.StartAsync();
+        server.Module<AssetModule>().ServeWorldArt();
+        server.Module<BattleWorld>().Play();
+        server.Module<BattleWorld>().QuietCasts = true;
+        server.Module<TribulationWorld>().Play();
+        var scratch = Directory.CreateTempSubdirectory("quovan-ctk-");
+        try
+        {
+            Boot.NewRun();
+            using var host = EngineHost.CreateRaylib(JoinedWindow.Options(scratch.FullName, server.BaseUrl, w, h));
+            var (c, r) = JoinedWindow.Join(host);
+            r.MoHoatDong(c, 14);
+            Run(host, () => r._showCtk && c.Ctk != null, "the tile opens the sheet and its view arrives");
+            Shot(host, $"ctk-draw-{w}x{h}.png");
+            for (int t = 1; t < 4; t++)
+            {
+                r._ctkUi.Tab = t;
+                Shot(host, $"ctk-tab{t}-{w}x{h}.png");
+            }
+
+            r._ctkUi.Tab = 0;
+            int rev = c.Ctk!.rev;
+            Assert.True(c.SendCtk("keo", "", 10));
+            Run(host, () => r._ctkUi.Modal == "result" && c.Ctk!.rev > rev, "the draw's result opens");
+            Assert.Equal(1, c.CtkResultSequence);
+            Shot(host, $"ctk-result-{w}x{h}.png");
+            r._ctkUi.Modal = "";
+            Shot(host, $"ctk-draw-after-{w}x{h}.png");
+            r._showCtk = false;
+            c.LeaveWorld(false);
+        }
+        finally
+        {
+            scratch.Delete(recursive: true);
+        }
+    }
+}
