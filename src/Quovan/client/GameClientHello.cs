@@ -145,6 +145,7 @@ public partial class GameClient
         HelloTl();
         HelloCtk();
         HelloCl();
+        HelloTtp();
     }
 
     /// <summary>Asks for the server-opening boards without naming one, as every entry into the world does.</summary>

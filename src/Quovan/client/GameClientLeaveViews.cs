@@ -17,5 +17,7 @@ public partial class GameClient
         LeaveHw();
         LeaveFeatureViews();
         LeaveCl();
+        LeaveTtp();
+        LeaveKm();
     }
 }

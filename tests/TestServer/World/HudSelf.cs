@@ -22,7 +22,7 @@ public static class HudSelf
             Atk = 86, Def = 41, St = 70, StMax = 100, Xr = 120, Dr = 150,
             Q = new QuestTracker { Id = "q_dong", Line = "main", Title = "Diệt gà rừng", Prog = 3, Goal = 8, Kind = "kill", Target = "ga_rung" },
             Tq = new Quovan.Pb.TravelTarget { Kind = "camp", Map = "lang_b", Label = "Gà rừng", X = 900 },
-            Chan = 2, Chn = 7, Chp = 5, Chb = 20, E7 = 3, Tlr = 1, Tle = RaceSecs, Ctkr = 2,
+            Chan = 2, Chn = 7, Chp = 5, Chb = 20, E7 = 3, Tlr = 1, Tle = RaceSecs, Ctkr = 2, Ttpr = 5,
         };
         s.Chh.Add([12, 31, 8, 4, 17, 2, 0]);
         s.Tm.Add(["lang_a", "lang_b"]);
@@ -51,7 +51,7 @@ public static class HudSelf
             Id = ownId, Lv = (uint)hero.Level, Hp = (uint)hero.HpMax, HpMax = (uint)hero.HpMax, Mana = (uint)hero.ManaMax, ManaMax = (uint)hero.ManaMax,
             Xp = 0, Xpn = 200, Atk = 24, Def = 10, St = 100, StMax = 100,
             Q = new QuestTracker { Id = "q_dong", Line = "main", Title = "Diệt gà rừng", Prog = 0, Goal = 8, Kind = "kill", Target = "ga_rung" },
-            Chan = 1, Chn = 7, Chp = 5, Chb = 20,
+            Chan = 1, Chn = 7, Chp = 5, Chb = 20, Ttpr = 5,
         };
         s.Chh.Add([3, 1, 0, 0, 0, 0, 0]);
         s.Tm.Add("lang_a");

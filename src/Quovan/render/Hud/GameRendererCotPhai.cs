@@ -483,7 +483,7 @@ partial class GameRenderer
             case 4: CloseMenu(); _showTower = true; break;
             case 5: _showTower = true; break;
             case 6: CloseMenu(); _showArena = true; break;
-            case 7: _showKhaiMo = true; break;
+            case 7: OpenKhaiMo(c); break;
             case 8: _showLucky = true; break;
             case 9: _showMoon = true; break;
             case 10: OpenHw(c); break;
@@ -491,7 +491,7 @@ partial class GameRenderer
             case 12: OpenTl(c); break;
             case 13: _showKyNgo = true; break;
             case 14: OpenCtk(c); break;
-            case 15: _showTtp = true; break;
+            case 15: OpenTtp(c); break;
             case 16: _showDlp = true; break;
             case 17: _showMg = true; break;
             case 18: _showLm = true; break;

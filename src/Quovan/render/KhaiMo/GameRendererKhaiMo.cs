@@ -1,0 +1,258 @@
+using System.Globalization;
+using Quovan.Engine;
+
+namespace Quovan;
+
+/// <summary>
+/// The server-opening boards' sheet "Khai Mở Máy Chủ": its grid tile, the opener, the header with the day and
+/// the time left (counted down here between answers), the three board tabs, and the body with the player's
+/// place, the board's rows and its reward bands. The boards are asked for on entering the world, on opening,
+/// on every tab press, and every 2 s of unscaled time while no answer has come; nothing is held in flight.
+/// </summary>
+partial class GameRenderer
+{
+    public const float KmAskGap = 2;
+
+    private static readonly Color KmTabFill = new(0.45f, 0.34f, 0.18f, 0.22f);
+    private static readonly Color KmLine = new(0.45f, 0.34f, 0.18f, 0.5f);
+    private static readonly Color KmBand = new(0.45f, 0.34f, 0.18f, 0.16f);
+    private static readonly Color KmTop = new(0.72f, 0.56f, 0.2f, 0.14f);
+    private static readonly Color KmRule = new(0.35f, 0.28f, 0.18f, 0.3f);
+
+    internal Vector2 _kmScroll;
+
+    /// <summary>Unscaled seconds of the last ask; −9 lets the next one through at once.</summary>
+    internal float _kmAskAt = -9;
+
+    /// <summary>The board the player chose; empty means the first one.</summary>
+    internal string _kmBoard = "";
+
+    private readonly EventTexts _kmTxt = new();
+    private readonly HudChu _kmHeadChu = new();
+    private static bool _kmTour;
+
+    /// <summary>The entry shows while the joined player has an answer of a running event, or of a preview.</summary>
+    public static bool KhaiMoVisible => GameClient.Instance is { Joined: true, Km: { } v } && (v.on || v.adm);
+
+    partial void HdKhaiMo(GameClient c, ref HdMuc m)
+    {
+        if (!_kmTour)
+        {
+            _kmTour = true;
+            TourOpeners.TryAdd("khaimo", static (r, c) => r.OpenKhaiMo(c));
+            TourClosers.Add(static (r, _) => r._showKhaiMo = false);
+        }
+
+        m.Hien = c.Joined && c.Km is { } v && (v.on || v.adm);
+    }
+
+    /// <summary>Opens the sheet on the board last chosen and asks for it at once.</summary>
+    public void OpenKhaiMo(GameClient c)
+    {
+        CloseMenu();
+        _showMapPick = _showMil = _showShop = _showQuests = _showBag = _showPot = _showSkills = _showCraft = false;
+        _showGift = _showChat = _showMail = false;
+        _prof = null;
+        _showKhaiMo = true;
+        _kmScroll = Vector2.Zero;
+        TouchScroll.Reset("khaimo");
+        _kmAskAt = -9;
+        AskKm(c);
+    }
+
+    /// <summary>The throttled ask for the chosen board: at most one per 2 s of unscaled time.</summary>
+    internal void AskKm(GameClient c)
+    {
+        float now = (float)Host.Time.UnscaledTime;
+        if (now - _kmAskAt < KmAskGap) return;
+        _kmAskAt = now;
+        c.SendKm(_kmBoard);
+    }
+
+    /// <summary>The time left in words: days and hours, hours and minutes, or minutes (a part minute under one counts as one); nothing left reads "đã tới giờ chốt".</summary>
+    public static string KmConLai(double ms)
+    {
+        if (!(ms > 0)) return "đã tới giờ chốt";
+        long m = (long)Math.Min(Math.Floor(ms / 60000.0), int.MaxValue);
+        if (m < 1) m = 1;
+        var inv = CultureInfo.InvariantCulture;
+        if (m >= 1440) return "còn " + (m / 1440).ToString(inv) + " ngày " + (m % 1440 / 60).ToString(inv) + " giờ";
+        if (m < 60) return "còn " + m.ToString(inv) + " phút";
+        return "còn " + (m / 60).ToString(inv) + " giờ " + (m % 60).ToString(inv) + " phút";
+    }
+
+    /// <summary>The header line: the day and the time left while the event runs, the preview line, or the server's text.</summary>
+    internal string KmHeader(KmPanel? v, float now)
+    {
+        if (v == null) return "Đang hỏi máy chủ…";
+        if (v.on)
+        {
+            double ms = v.MsAt(now);
+            long minutes = ms > 0 ? Math.Max(1, (long)Math.Min(Math.Floor(ms / 60000.0), int.MaxValue)) : 0;
+            float day = MathF.Max(v.day, 1);
+            return _kmHeadChu.Of(minutes, BitConverter.SingleToInt32Bits(day), BitConverter.SingleToInt32Bits(v.days), static (m, d, n) =>
+            {
+                var inv = CultureInfo.InvariantCulture;
+                return "Ngày " + BitConverter.Int32BitsToSingle((int)d).ToString(inv) + "/" + BitConverter.Int32BitsToSingle((int)n).ToString(inv)
+                       + " · " + KmConLai(m * 60000.0);
+            });
+        }
+
+        if (v.adm) return "Xem trước · sự kiện chưa mở";
+        return v.msg.Length > 0 ? v.msg : "Sự kiện chưa mở.";
+    }
+
+    /// <summary>The label of tab <paramref name="i"/>: the server's name for that board, else the built-in one, with " ✓" once the board is finished.</summary>
+    internal string KmTabLabel(KmPanel? v, int i)
+    {
+        if (v == null) return KmBoardNames[i];
+        return _kmTxt.Of(v, 1, i, static (v, i) =>
+        {
+            string id = KmBoardIds[(int)i];
+            foreach (var b in v.boards)
+            {
+                if (!string.Equals(b.id, id, StringComparison.Ordinal)) continue;
+                string label = b.name.Length > 0 ? b.name : KmBoardNames[(int)i];
+                return b.done ? label + " ✓" : label;
+            }
+
+            return KmBoardNames[(int)i];
+        });
+    }
+
+    partial void DrawKhaiMoSheet(GameClient c, ref bool drew)
+    {
+        drew = true;
+        var v = c.Km;
+        float now = (float)Host.Time.UnscaledTime;
+        if (TallFrame("Khai Mở Máy Chủ", out var box))
+        {
+            _showKhaiMo = false;
+            return;
+        }
+
+        float x = box.X, y = box.Y, W = box.Width, H = box.Height;
+        bool live = v == null || v.on;
+        UiText.Line(new Rect(x, y + 2, W, 24), KmHeader(v, now), Kieu(LblB, 14, TextAnchor.MiddleLeft), live ? InkDark : InkDim, 10);
+
+        var noteSt = Kieu(Sm, 11, TextAnchor.UpperLeft);
+        const string note = "Mọi bảng chốt cùng lúc, 21:00 ngày cuối sự kiện; quà gửi qua hòm thư, quà bảng Lực Chiến phát sáng hôm sau.";
+        float h = UiText.Block(new Rect(x, y + 28, W, 34), note, noteSt, InkDim, 9);
+
+        float ty = y + 28 + h + 6, tw = (W - 8) / 3;
+        string chosen = _kmBoard.Length > 0 ? _kmBoard : KmBoardIds[0];
+        for (int i = 0; i < KmBoardIds.Length; i++)
+        {
+            var r = new Rect(x + i * (tw + 4), ty, tw, 32);
+            if (string.Equals(chosen, KmBoardIds[i], StringComparison.Ordinal)) Fill(r, KmTabFill);
+            bool was = GUI.enabled;
+            GUI.enabled = was && v != null;
+            bool hit;
+            try
+            {
+                hit = SheetButton(r, KmTabLabel(v, i));
+            }
+            finally
+            {
+                GUI.enabled = was;
+            }
+
+            if (!hit) continue;
+            _kmBoard = KmBoardIds[i];
+            _kmAskAt = -9;
+            _kmScroll = Vector2.Zero;
+            AskKm(c);
+        }
+
+        Fill(new Rect(x, ty + 38, W, 1), KmLine);
+        float by = ty + 46, bh = H - (by - y);
+        if (v == null)
+        {
+            AskKm(c);
+            UiText.Line(new Rect(x, by + 30, W, 24), "Đang hỏi máy chủ…", Kieu(Lbl, 13, TextAnchor.MiddleCenter), InkDim, 10);
+            return;
+        }
+
+        float ch = KmBody(v, W - 16, false);
+        _kmScroll = ScrollBegin("khaimo", new Rect(x, by, W, bh), new Rect(0, 0, W - 16, MathF.Max(bh, ch)), _kmScroll);
+        try
+        {
+            KmBody(v, W - 16, true);
+        }
+        finally
+        {
+            GUI.EndScrollView();
+        }
+    }
+
+    /// <summary>The body from the top of the scroll content at width <paramref name="w"/>; paints only when <paramref name="draw"/>; returns the content height.</summary>
+    internal float KmBody(KmPanel v, float w, bool draw)
+    {
+        if (draw)
+        {
+            Fill(new Rect(0, 0, w, 26), KmBand);
+            string own = v.me < 1 ? "Bạn chưa có hạng ở bảng này." : _kmTxt.Of(v, 2, 0, static (v, _) => "Hạng của bạn: " + v.me.ToString(CultureInfo.InvariantCulture) + " · " + TlNum(v.score));
+            UiText.Line(new Rect(6, 0, w - 12, 26), own, Kieu(SmB, 12, TextAnchor.MiddleLeft), v.me < 1 ? InkDim : InkGold, 9);
+        }
+
+        float r = 32;
+        if (v.rows.Count == 0)
+        {
+            if (draw) UiText.Line(new Rect(0, 32, w, 22), "Bảng còn trống.", Kieu(Sm, 11, TextAnchor.MiddleLeft), InkDim, 9);
+            r = 58;
+        }
+
+        for (int i = 0; i < v.rows.Count; i++, r += 26)
+        {
+            if (!draw) continue;
+            var row = v.rows[i];
+            bool top = row.p <= 3;
+            if (top) Fill(new Rect(0, r, w, 24), KmTop);
+            UiText.Line(new Rect(2, r, 34, 24), _kmTxt.Of(v, 3, i, static (v, i) => v.rows[(int)i].p.ToString(CultureInfo.InvariantCulture)), Kieu(SmB, 12, TextAnchor.MiddleRight), top ? InkGold : InkDim, 9);
+            L10n.Off++;
+            try
+            {
+                UiText.Line(new Rect(42, r, w - 160, 24), row.n, Kieu(Lbl, 12, TextAnchor.MiddleLeft), InkDark, 9);
+            }
+            finally
+            {
+                L10n.Off--;
+            }
+
+            UiText.Line(new Rect(w - 116, r, 36, 24), _kmTxt.Of(v, 4, i, static (v, i) => "Lv" + v.rows[(int)i].lv.ToString(CultureInfo.InvariantCulture)), Kieu(Sm, 11, TextAnchor.MiddleRight), InkDim, 9);
+            UiText.Line(new Rect(w - 78, r, 78, 24), _kmTxt.Of(v, 5, i, static (v, i) => TlNum(v.rows[(int)i].s)), Kieu(SmB, 12, TextAnchor.MiddleRight), InkDark, 9);
+        }
+
+        r += 8;
+        if (draw)
+        {
+            Fill(new Rect(0, r - 4, w, 1), KmRule);
+            UiText.Line(new Rect(0, r, w, 22), "Quà bảng này", Kieu(LblB, 13, TextAnchor.MiddleLeft), InkDark, 10);
+        }
+
+        r += 26;
+        for (int i = 0; i < v.awards.Count; i++)
+        {
+            var a = v.awards[i];
+            if (draw)
+            {
+                string label = _kmTxt.Of(v, 6, i, static (v, i) =>
+                {
+                    var aw = v.awards[(int)i];
+                    var inv = CultureInfo.InvariantCulture;
+                    return aw.from == aw.to ? "Hạng " + aw.from.ToString(inv) : "Hạng " + aw.from.ToString(inv) + "–" + aw.to.ToString(inv);
+                });
+                UiText.Line(new Rect(0, r, w, 20), label, Kieu(SmB, 12, TextAnchor.MiddleLeft), a.from == 1 ? InkGold : InkDark, 9);
+            }
+
+            var st = Kieu(Sm, 11, TextAnchor.UpperLeft);
+            st.WordWrap = true;
+            float nh = draw
+                ? UiText.Block(new Rect(8, r + 20, w - 12, 40), a.note, st, InkDim, 9)
+                : MathF.Min(40, UiText.Height(st, a.note, w - 12));
+            r += 20 + nh + 8;
+        }
+
+        return r + 40;
+    }
+}

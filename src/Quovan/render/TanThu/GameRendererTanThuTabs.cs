@@ -1,0 +1,377 @@
+using System.Globalization;
+using Quovan.Engine;
+
+namespace Quovan;
+
+/// <summary>
+/// The newcomer sheet's five tab bodies and the reward slots they share: the month's check-in calendar with its
+/// claim-all, the growth tracks and their one-time milestones, the month's boards with the arena record and exit,
+/// the token exchange, and the packs with the balance and the shop exit. Each body is laid out twice per pass,
+/// first measured (the kit draws nothing and takes no press), then drawn in the scroll view; both return the y
+/// under the content. Names on the boards are drawn as the server sent them.
+/// </summary>
+partial class GameRenderer
+{
+    private static readonly Color TtpBigFill = new(0.98f, 0.90f, 0.66f, 1);
+    private static readonly Color TtpVeil = new(0.20f, 0.50f, 0.30f, 0.28f);
+    private static readonly Color TtpRule = new(0.45f, 0.34f, 0.18f, 0.25f);
+    private static readonly Color TtpSlotFill = new(0.30f, 0.24f, 0.15f, 0.22f);
+    private static readonly string[] TtpDayKeys = MakeKeys("ngay", 31), TtpDayA11y = MakeKeys("Ngày ", 31);
+    private readonly Dictionary<int, string> _ttpCounts = new();
+
+    private static string[] MakeKeys(string prefix, int n)
+    {
+        var keys = new string[n];
+        for (int i = 0; i < n; i++) keys[i] = prefix + (i + 1).ToString(CultureInfo.InvariantCulture);
+        return keys;
+    }
+
+    /// <summary>The icon key of a reward; empty for the event token, which is drawn with <see cref="TtpVeLenh"/>.</summary>
+    public string TtpRwIcon(RwIcon it) => it.k == "t" ? "" : RwIconName(it);
+
+    /// <summary>The rewards as one text: each reward's text, " ×" and its grouped count, joined by ", ".</summary>
+    public static string TtpQuaChu(List<RwIcon> rw)
+    {
+        var parts = new string[rw.Count];
+        for (int i = 0; i < rw.Count; i++) parts[i] = L10n.Tr(rw[i].t) + " ×" + TlNum(rw[i].n);
+        return string.Join(", ", parts);
+    }
+
+    /// <summary>"×" and the count, grouped, made once per count.</summary>
+    private string TtpCount(int n)
+    {
+        if (_ttpCounts.TryGetValue(n, out var s)) return s;
+        if (_ttpCounts.Count > 256) _ttpCounts.Clear();
+        return _ttpCounts[n] = "×" + TlNum(n);
+    }
+
+    /// <summary>A wrapped row of 40-unit reward slots at a 44-unit step; a tapped slot shows its reward in the tip. Returns its height, one row at least.</summary>
+    public float TtpHangQua(List<RwIcon> rw, bool tien, float x, float y, float w, bool draw)
+    {
+        int cols = (int)MathF.Floor((w + 4) / 44);
+        if (cols < 2) cols = 1;
+        if (draw && !_evMeasure)
+        {
+            for (int i = 0; i < rw.Count; i++)
+            {
+                var it = rw[i];
+                var slot = new Rect(x + i % cols * 44, y + i / cols * 44, 40, 40);
+                if (!HudBank.DrawFrame("shop_reward_slot_v003", slot, 1)) Fill(slot, TtpSlotFill);
+                var icon = new Rect(slot.X + 6, slot.Y + 2, 28, 28);
+                if (it.k == "t") TtpVeLenh(icon, tien);
+                else HudBank.Draw(TtpRwIcon(it), icon, 1);
+                UiText.Line(new Rect(slot.X + 1, slot.Y + 27, 38, 12), TtpCount(it.n), Kieu(SmB, 9, TextAnchor.MiddleCenter), InkDark, 7);
+                if (Hit(slot, it.t)) TtpTip(it.t + " ×" + TlNum(it.n), 2.5f);
+            }
+        }
+
+        return Math.Max(1, (rw.Count + cols - 1) / cols) * 44;
+    }
+
+    private void TtpTip(string text, float secs)
+    {
+        _rwTip = text;
+        _rwTipAt = (float)Host.Time.RealtimeSinceStartup;
+        _rwTipDur = secs;
+    }
+
+    /// <summary>The check-in tab: the month's days, one cell each, with a claim per ready day and one for all of them.</summary>
+    internal float TtpDiemDanh(GameClient c, TtpView v, float w, float y, bool busy)
+    {
+        var accent = TtpMau(v);
+        int ready = 0, claimed = 0;
+        foreach (var d in v.ngay)
+        {
+            if (d.st == 1) ready++;
+            else if (d.st == 2) claimed++;
+        }
+
+        TlCard(0, y, w, 92);
+        TlText(12, y + 8, w - 24, 22, _ttpTxt.Of(v, 10, 0, static (v, _) =>
+        {
+            int got = 0;
+            foreach (var d in v.ngay)
+                if (d.st == 2) got++;
+            var inv = CultureInfo.InvariantCulture;
+            return "Hôm nay ngày " + v.today.ToString(inv) + " · đã nhận " + got.ToString(inv) + "/" + v.ngay.Count.ToString(inv) + " ngày";
+        }), 14, true, accent, true);
+        TlText(12, y + 30, w - 24, 18, "Ngày qua chưa nhận thì nhận bù được.", 11, false, InkDim, true);
+        string all = ready == 0 ? "Không còn ngày để nhận" : _ttpTxt.Of(v, 11, ready, static (_, n) => "Nhận hết (" + n.ToString(CultureInfo.InvariantCulture) + " ngày)");
+        if (TtpButton(12, y + 50, w - 24, 36, all, ready > 0 && !busy, ready > 0, "ngay-all")) c.SendTtp("ngay", "all", 1);
+
+        float cw = (w - 24) / 7, ch = cw + 18, gy = y + 100;
+        if (!_evMeasure)
+        {
+            for (int i = 0; i < 31; i++)
+            {
+                float x = (cw + 4) * (i % 7), t = gy + (ch + 4) * (i / 7);
+                var cell = new Rect(x, t, cw, ch);
+                TtpNgay? day = i < v.ngay.Count ? v.ngay[i] : null;
+                if (day != null) TtpDayCell(v, day, cell, accent);
+                bool was = GUI.enabled;
+                GUI.enabled = was && day != null;
+                try
+                {
+                    TtpLogUi(TtpDayKeys[i], x, t, cw, ch);
+                    if (!Hit(cell, TtpDayA11y[i]) || day == null) continue;
+                }
+                finally
+                {
+                    GUI.enabled = was;
+                }
+
+                if (day.st == 1 && !busy) c.SendTtp("ngay", day.d.ToString(CultureInfo.InvariantCulture), 1);
+                else
+                {
+                    string why = day.st switch { 0 => " (chưa tới)", 2 => " (đã nhận)", 3 => " (không thuộc ba mươi ngày đầu)", _ => "" };
+                    TtpTip("Ngày " + day.d.ToString(CultureInfo.InvariantCulture) + why + ": " + TtpQuaChu(day.rw), 3);
+                }
+            }
+        }
+
+        float end = gy + 5 * (ch + 4);
+        TlText(0, end, w, 34, "Ngày 7, 14, 21, 28 và ngày cuối tháng quà lớn. Chạm một ngày để xem quà.", 11, false, InkDim, true);
+        return end + 40;
+    }
+
+    private void TtpDayCell(TtpView v, TtpNgay day, Rect cell, Color accent)
+    {
+        float s = day.st == 3 ? 0.38f : 1, f = day.big ? 0.85f : 0.55f;
+        var bg = day.big ? TtpBigFill : new Color(1, 1, 1, 1);
+        Fill(cell, bg.WithAlpha(f * s));
+        if (day.big) Vien(cell, LuckyGold);
+        if (day.st == 1)
+        {
+            Vien(cell, accent);
+            Vien(new Rect(cell.X + 1, cell.Y + 1, cell.Width - 2, cell.Height - 2), accent);
+        }
+
+        TlText(cell.X + 3, cell.Y + 1, cell.Width - 6, 14, _ttpTxt.Of(v, 12, day.d, static (_, d) => d.ToString(CultureInfo.InvariantCulture)), 10, true, InkDim);
+        var icon = new Rect(cell.X + cell.Width / 2 - 14, cell.Y + 14, 28, 28);
+        var tint = GUI.color;
+        GUI.color = new Color(1, 1, 1, s);
+        try
+        {
+            RwIcon? first = null;
+            foreach (var r in day.rw)
+            {
+                if (r.k == "t") continue;
+                first = r;
+                break;
+            }
+
+            if (first != null) HudBank.Draw(TtpRwIcon(first), icon, 1);
+            else TtpVeLenh(icon, v.tien);
+        }
+        finally
+        {
+            GUI.color = tint;
+        }
+
+        float ly = cell.Y + cell.Height - 17;
+        if (day.st == 2)
+        {
+            Fill(cell, TtpVeil);
+            TlText(cell.X, ly, cell.Width, 15, "Đã nhận", 9, true, TlJade, true);
+        }
+        else TlText(cell.X, ly, cell.Width, 15, _ttpTxt.Of(v, 13, day.lenh, static (_, n) => "+" + n.ToString(CultureInfo.InvariantCulture)), 10, true, day.st == 3 ? InkDim : accent, true);
+
+        if (day.st == 1) UiVe.Cham(cell.X + cell.Width - 6, cell.Y + 6, 4, TtpRedDot);
+    }
+
+    /// <summary>The growth tab: each track with the character's value, and its milestones with a claim each.</summary>
+    internal float TtpTruongThanh(GameClient c, TtpView v, float w, float y, bool busy)
+    {
+        var accent = TtpMau(v);
+        TlText(0, y, w, 34, "Mỗi mốc nhận một lần trong đời thân, trong ba mươi ngày đầu.", 12, false, InkDim, true);
+        y += 38;
+        for (int ti = 0; ti < v.tracks.Count; ti++)
+        {
+            var t = v.tracks[ti];
+            TlCard(0, y, w, 46);
+            TlText(12, y, w * 0.55f, 46, t.name, 15, true, accent);
+            TlText(w * 0.5f, y, w * 0.5f - 12, 46, _ttpTxt.Of(v, 20, ti, static (v, i) =>
+            {
+                var t = v.tracks[(int)i];
+                return "Hiện tại " + TlNum(t.cur) + (t.id is "cap" or "tang" || t.unit.Length == 0 ? "" : " " + t.unit);
+            }), 13, true, TlInkGold);
+            y += 52;
+            for (int mi = 0; mi < t.moc.Count; mi++)
+            {
+                var m = t.moc[mi];
+                float h = TtpHangQua(m.rw, v.tien, 0, 0, w - 128, false) + 36;
+                EventFill(0, y, w, h, new Color(1, 1, 1, m.claimed ? 0.25f : 0.5f));
+                EventFill(0, y + h - 1, w, 1, TtpRule);
+                long k = ti * 1000L + mi;
+                TlText(12, y + 6, w - 128, 20, _ttpTxt.Of(v, 21, k, static (v, k) =>
+                {
+                    var t = v.tracks[(int)(k / 1000)];
+                    var m = t.moc[(int)(k % 1000)];
+                    return t.id switch { "cap" => "Cấp " + TlNum(m.need), "tang" => "Tầng " + TlNum(m.need), _ => TlNum(m.need) + " " + t.unit };
+                }), 13, true, m.claimed ? InkDim : InkDark);
+                TtpHangQua(m.rw, v.tien, 12, y + 28, w - 128, true);
+                string label = m.claimed ? "Đã nhận" : m.ready ? "Nhận" : _ttpTxt.Of(v, 22, k, static (v, k) =>
+                {
+                    var t = v.tracks[(int)(k / 1000)];
+                    return "Còn " + TlNum(Math.Max(0, t.moc[(int)(k % 1000)].need - t.cur));
+                });
+                if (TtpButton(w - 108, y + (h - 40) / 2, 96, 40, label, m.ready && !busy, m.ready, _ttpTxt.Of(v, 23, k, static (v, k) => "moc-" + v.tracks[(int)(k / 1000)].moc[(int)(k % 1000)].id)))
+                    c.SendTtp("moc", m.id, 1);
+                y += h + 4;
+            }
+
+            y += 8;
+        }
+
+        return y;
+    }
+
+    /// <summary>The ranking tab: the month's boards with the player's line and prizes, under the arena record and its exit.</summary>
+    internal float TtpXepHang(GameClient c, TtpView v, float w, float y)
+    {
+        var accent = TtpMau(v);
+        TlCard(0, y, w, 120);
+        TlText(12, y + 6, w - 24, 22, _ttpTxt.Of(v, 30, 0, static (v, _) => "Bảng chỉ xếp thân tạo trong tháng " + v.thang.ToString(CultureInfo.InvariantCulture) + "."), 13, true, accent, true);
+        TlText(12, y + 28, w - 24, 20, _ttpTxt.Of(v, 31, 0, static (v, _) => "Chốt lúc 00:00 " + TlDate(v.end) + ", quà và danh hiệu gửi qua thư."), 11, false, InkDim, true);
+        if (v.trong)
+            TlText(12, y + 50, w - 24, 20, _ttpTxt.Of(v, 32, 0, static (v, _) =>
+            {
+                var inv = CultureInfo.InvariantCulture;
+                return v.pkName + ": hôm nay " + v.pkDay.ToString(inv) + "/" + v.pkDayMax.ToString(inv) + " trận có thiếp · thắng trong kỳ " + v.pkWin.ToString(inv);
+            }), 11, true, InkDark, true);
+        else
+            TlText(12, y + 50, w - 24, 20, _ttpTxt.Of(v, 33, 0, static (v, _) => "Thân của đạo hữu tạo ngày " + TlDate(v.born) + ", kỳ này không có tên trên bảng."), 11, true, TlRed, true);
+        if (TtpButton(12, y + 74, w - 24, 38, _ttpTxt.Of(v, 34, 0, static (v, _) => "Vào " + v.pkName), true, false, "dai"))
+        {
+            // The arena is not in this build: this opens what the grid's arena entry opens.
+            _showTtp = false;
+            CloseMenu();
+            _showArena = true;
+        }
+
+        y += 128;
+        for (int bi = 0; bi < v.bang.Count; bi++)
+        {
+            var b = v.bang[bi];
+            TlText(0, y, w, 26, _ttpTxt.Of(v, 35, bi, static (v, i) => "Bảng " + v.bang[(int)i].name), 15, true, accent, true);
+            y += 30;
+            if (b.rows.Count == 0)
+            {
+                TlText(0, y, w, 24, _ttpTxt.Of(v, 36, bi, static (v, i) =>
+                {
+                    var b = v.bang[(int)i];
+                    return "Chưa ai có tên. Từ " + TlNum(b.min) + " " + b.unit + " mới có tên.";
+                }), 12, false, InkDim, true);
+                y += 28;
+            }
+
+            for (int ri = 0; ri < b.rows.Count; ri++)
+            {
+                var r = b.rows[ri];
+                if (r.me) EventFill(0, y, w, 30, TlMe);
+                else EventFill(0, y + 29, w, 1, TtpRule);
+                long k = bi * 10000L + ri;
+                TlText(4, y, 40, 30, _ttpTxt.Of(v, 37, r.p, static (_, p) => "#" + p.ToString(CultureInfo.InvariantCulture)), 13, true, r.p < 4 ? TlInkGold : InkDark, true);
+                TlText(48, y, w * 0.48f, 30, r.n, 13, r.me, null, false, raw: true);
+                TlText(w - 150, y, 146, 30, _ttpTxt.Of(v, 38, k, static (v, k) =>
+                {
+                    var b = v.bang[(int)(k / 10000)];
+                    return TlNum(b.rows[(int)(k % 10000)].s) + " " + b.unit;
+                }), 11, false, InkDim);
+                y += 32;
+            }
+
+            TlText(0, y, w, 22, _ttpTxt.Of(v, 39, bi, static (v, i) =>
+            {
+                var b = v.bang[(int)i];
+                return b.me < 1
+                    ? "Đạo hữu chưa có tên · " + TlNum(b.my) + " " + b.unit + "."
+                    : "Đạo hữu đứng hạng " + b.me.ToString(CultureInfo.InvariantCulture) + " · " + TlNum(b.my) + " " + b.unit + ".";
+            }), 12, true, b.me < 1 ? InkDim : TlJade, true);
+            y += 28;
+            foreach (var q in b.qua)
+            {
+                TlText(6, y, w - 12, 34, q, 11, false, InkDark);
+                y += 36;
+            }
+
+            y += 10;
+        }
+
+        return y;
+    }
+
+    /// <summary>The exchange tab: the token balance, then each row with its cost, its count this period and its button.</summary>
+    internal float TtpDoiQua(GameClient c, TtpView v, float w, float y, bool busy)
+    {
+        TlCard(0, y, w, 80);
+        TtpVeLenh(new Rect(14, y + 14, 48, 48), v.tien);
+        TlText(72, y + 8, w - 84, 34, _ttpTxt.Of(v, 40, 0, static (v, _) => TlNum(v.lenh) + " " + v.lenhName), 20, true, TtpMau(v));
+        TlText(72, y + 42, w - 84, 32, "Mỗi dòng có trần lượt đổi mỗi kỳ. Hết tháng, thiếp còn dư không mang sang.", 11, false, InkDim);
+        y += 88;
+        for (int i = 0; i < v.doi.Count; i++)
+        {
+            var r = v.doi[i];
+            float q = TtpHangQua(r.rw, v.tien, 0, 0, w - 128, false), h = q + 36;
+            bool left = r.used < r.limit;
+            EventFill(0, y, w, h, new Color(1, 1, 1, 0.5f));
+            EventFill(0, y + h - 1, w, 1, TtpRule);
+            TtpHangQua(r.rw, v.tien, 12, y + 8, w - 128, true);
+            TlText(12, y + 8 + q, w - 128, 20, _ttpTxt.Of(v, 41, i, static (v, i) =>
+            {
+                var r = v.doi[(int)i];
+                var inv = CultureInfo.InvariantCulture;
+                return TlNum(r.cost) + " thiếp · kỳ này " + r.used.ToString(inv) + "/" + r.limit.ToString(inv);
+            }), 11, true, left ? InkDark : InkDim);
+            if (TtpButton(w - 108, y + (h - 40) / 2, 96, 40, left ? "Đổi" : "Hết lượt", r.ready && !busy, false, _ttpTxt.Of(v, 42, i, static (v, i) => "doi-" + v.doi[(int)i].id)))
+                c.SendTtp("doi", r.id, 1);
+            y += h + 4;
+        }
+
+        return y + 6;
+    }
+
+    /// <summary>
+    /// Whether a pack's button takes a press: a purchase left, the pack on offer (<c>ready</c>), nothing in
+    /// flight, and the pack free or the balance enough for its price.
+    /// </summary>
+    internal static bool TtpGoiOn(TtpView v, TtpGoi g, bool busy) => g.used < g.limit && g.ready && !busy && (g.Free || v.ngoc >= g.ngoc);
+
+    /// <summary>The pack tab: each pack with its price, contents and button, then the balance and the shop exit.</summary>
+    internal float TtpGoiQua(GameClient c, TtpView v, float w, float y, bool busy)
+    {
+        var accent = TtpMau(v);
+        for (int i = 0; i < v.goi.Count; i++)
+        {
+            var g = v.goi[i];
+            float a = w - 24, q = TtpHangQua(g.rw, v.tien, 0, 0, a, false), h = q + 88;
+            bool left = g.used < g.limit;
+            TlCard(0, y, w, h);
+            TlText(12, y + 8, a * 0.6f, 24, g.name, 15, true, accent);
+            TlText(a * 0.55f + 12, y + 8, a * 0.45f, 24, _ttpTxt.Of(v, 50, i, static (v, i) =>
+            {
+                var g = v.goi[(int)i];
+                var inv = CultureInfo.InvariantCulture;
+                return (g.Free ? "Miễn phí" : TlNum(g.ngoc) + " Tiên Ngọc") + " · " + g.used.ToString(inv) + "/" + g.limit.ToString(inv);
+            }), 12, true, g.Free ? TlJade : TlInkGold);
+            TtpHangQua(g.rw, v.tien, 12, y + 34, a, true);
+            float b = y + 34 + q + 6;
+            if (g.ngoc > 0 && g.ngoc < g.was) TlText(12, b, 120, 40, _ttpTxt.Of(v, 51, i, static (v, i) => "Giá gốc " + TlNum(v.goi[(int)i].was)), 11, false, InkDim);
+            string label = !left ? "Đã nhận đủ" : g.Free ? "Nhận" : _ttpTxt.Of(v, 52, i, static (v, i) => "Mua " + TlNum(v.goi[(int)i].ngoc) + " Tiên Ngọc");
+            if (TtpButton(w - 192, b, 180, 40, label, TtpGoiOn(v, g, busy), left, _ttpTxt.Of(v, 53, i, static (v, i) => "goi-" + v.goi[(int)i].id)))
+                c.SendTtp("goi", g.id, 1);
+            y += h + 8;
+        }
+
+        TlText(0, y, w, 22, _ttpTxt.Of(v, 54, 0, static (v, _) => "Tiên Ngọc đang có: " + TlNum(v.ngoc)), 12, true, InkDark, true);
+        if (TtpButton(0, y + 26, w, 40, "Mở Cửa hàng", true, false, "daz"))
+        {
+            _showTtp = false;
+            int tab = 0;
+            ShopTabMacDinh(c, ref tab);
+            OpenShopTab(c, tab);
+        }
+
+        return y + 76;
+    }
+}

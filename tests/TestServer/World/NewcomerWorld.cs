@@ -1,0 +1,291 @@
+using Quovan.Pb;
+using Quovan.TestServer.Game;
+using PbTtpBang = Quovan.Pb.TtpBang;
+using PbTtpDoi = Quovan.Pb.TtpDoi;
+using PbTtpGoi = Quovan.Pb.TtpGoi;
+using PbTtpLast = Quovan.Pb.TtpLast;
+using PbTtpMoc = Quovan.Pb.TtpMoc;
+using PbTtpNgay = Quovan.Pb.TtpNgay;
+using PbTtpRow = Quovan.Pb.TtpRow;
+using PbTtpTrack = Quovan.Pb.TtpTrack;
+
+namespace Quovan.TestServer.World;
+
+/// <summary>
+/// The monthly newcomer event behind the game socket: a month of check-in days (two before the character was
+/// made, some taken, some missed and ready, the rest to come), growth tracks of level and tower floor with
+/// milestones, the month's boards (one with the player on it, one the player is off, one empty), a token
+/// exchange and packs, free and paid. Every action that applies raises the revision and names itself in the
+/// result; a refused one is answered with the state unchanged. <see cref="EndMonth"/> rolls the month over: the
+/// character is no newcomer of the next one. Off until <see cref="Play"/>; <see cref="Reset"/> restores the start.
+/// </summary>
+public sealed class NewcomerWorld(TestServerHost host) : ITestServerModule
+{
+    public const int Today = 12, StartTokens = 180, StartNgoc = 400, Level = 23;
+    private const double Day = 86_400_000;
+
+    private static readonly (string Id, int Cost, int Limit, RewardIcon Rw)[] Doi =
+    [
+        ("doi_da", 60, 3, Item("cuong_hoa_thach", 2, "Cường hoá thạch")),
+        ("doi_qua", 150, 1, Item("linh_qua", 3, "Linh quả")),
+        ("doi_bac", 20, 0, Money(20_000)),
+    ];
+
+    private static readonly (string Id, string Name, double Ngoc, double Was, int Limit)[] Goi =
+    [
+        ("goi_free", "Quà ra mắt", 0, 0, 1),
+        ("goi_nho", "Gói khởi đầu", 60, 120, 2),
+        ("goi_lon", "Gói đại cát", 980, 1960, 1),
+    ];
+
+    private static readonly (string Track, string Id, double Need)[] Moc =
+    [
+        ("cap", "cap10", 10), ("cap", "cap20", 20), ("cap", "cap30", 30),
+        ("tang", "tang5", 5), ("tang", "tang15", 15),
+    ];
+
+    private readonly Lock _lock = new();
+    private int _rev, _tokens;
+    private double _ngoc, _anchor;
+    private bool _ended;
+    private readonly HashSet<int> _days = new();
+    private readonly HashSet<string> _moc = new(StringComparer.Ordinal);
+    private readonly Dictionary<string, int> _used = new(StringComparer.Ordinal);
+    private PbTtpLast? _last;
+
+    /// <summary>Whether the event takes actions.</summary>
+    public volatile bool Open = true;
+
+    /// <summary>Whether the view is built for the immortal body.</summary>
+    public volatile bool Tien;
+
+    public bool Playing { get; private set; }
+
+    public int Rev
+    {
+        get
+        {
+            lock (_lock)
+                return _rev;
+        }
+    }
+
+    public void Map(WebApplication app)
+    {
+    }
+
+    public void Reset()
+    {
+        Playing = false;
+        Open = true;
+        Tien = false;
+        lock (_lock)
+        {
+            _anchor = DateTimeOffset.UtcNow.ToUnixTimeMilliseconds();
+            _rev = 1;
+            _tokens = StartTokens;
+            _ngoc = StartNgoc;
+            _ended = false;
+            _days.Clear();
+            for (int d = 3; d <= 8; d++) _days.Add(d);
+            _moc.Clear();
+            _moc.Add("cap10");
+            _used.Clear();
+            _last = null;
+        }
+    }
+
+    /// <summary>Starts answering the newcomer requests.</summary>
+    public void Play()
+    {
+        if (Playing) return;
+        Playing = true;
+        var game = host.Module<GameModule>();
+        var before = game.OnReceived;
+        game.OnReceived = frame =>
+        {
+            before?.Invoke(frame);
+            if (frame.Msg.OpCase == ClientMsg.OpOneofCase.Ttp) OnTtp(game, frame.Msg.Ttp);
+        };
+    }
+
+    /// <summary>The month rolls over: the next period has no place for this character, and the new view is pushed.</summary>
+    public void EndMonth()
+    {
+        ServerMsg msg;
+        lock (_lock)
+        {
+            _ended = true;
+            _rev++;
+            msg = new ServerMsg { Ttp = View() };
+        }
+
+        host.Module<GameModule>().Push(msg);
+    }
+
+    private void OnTtp(GameModule game, OpTtp op)
+    {
+        ServerMsg answer;
+        lock (_lock)
+        {
+            if (op.A != "view") Apply(op);
+            answer = new ServerMsg { Ttp = View() };
+        }
+
+        game.Push(answer);
+    }
+
+    private void Apply(OpTtp op)
+    {
+        // An action chosen from an older view than the state's is refused, as the server does.
+        if ((int)op.Rev != _rev || !Open || _ended) return;
+        switch (op.A)
+        {
+            case "ngay":
+                var take = new List<int>();
+                for (int d = 3; d <= Today; d++)
+                    if (!_days.Contains(d) && (op.Id == "all" || op.Id == d.ToString(System.Globalization.CultureInfo.InvariantCulture))) take.Add(d);
+                if (take.Count == 0) return;
+                foreach (var d in take) _days.Add(d);
+                _tokens += 10 * take.Count;
+                Done("ngay", take.Count == 1 ? "Điểm danh ngày " + take[0] : "Điểm danh " + take.Count + " ngày", ["Anh Hùng Thiếp ×" + 10 * take.Count, "Ngân Tệ ×" + 500 * take.Count]);
+                break;
+            case "moc":
+                foreach (var m in Moc)
+                {
+                    if (m.Id != op.Id || _moc.Contains(m.Id) || Value(m.Track) < m.Need) continue;
+                    _moc.Add(m.Id);
+                    _tokens += 20;
+                    Done("moc", "Quà mốc " + (m.Track == "cap" ? "Cấp " : "Tầng ") + m.Need, ["Cường hoá thạch ×2", "Anh Hùng Thiếp ×20"]);
+                }
+
+                break;
+            case "doi":
+                foreach (var r in Doi)
+                {
+                    if (r.Id != op.Id || _tokens < r.Cost || Used(r.Id) >= r.Limit) continue;
+                    _tokens -= r.Cost;
+                    _used[r.Id] = Used(r.Id) + 1;
+                    Done("doi", "Đổi quà thành công", [r.Rw.T + " ×" + r.Rw.N, "Đã trả " + r.Cost + " Anh Hùng Thiếp"]);
+                }
+
+                break;
+            case "goi":
+                foreach (var g in Goi)
+                {
+                    if (g.Id != op.Id || _ngoc < g.Ngoc || Used(g.Id) >= g.Limit) continue;
+                    _ngoc -= g.Ngoc;
+                    _used[g.Id] = Used(g.Id) + 1;
+                    Done("goi", (g.Ngoc > 0 ? "Đã mua " : "Đã nhận ") + g.Name, g.Ngoc > 0 ? ["Đã trả " + g.Ngoc + " Tiên Ngọc", "Anh Hùng Thiếp ×50"] : ["Quà ra mắt đã vào túi", "Anh Hùng Thiếp ×30"]);
+                }
+
+                break;
+        }
+    }
+
+    private static double Value(string track) => track == "cap" ? Level : 9;
+
+    private int Used(string id) => _used.TryGetValue(id, out var n) ? n : 0;
+
+    private void Done(string a, string name, string[] lines)
+    {
+        _rev++;
+        _last = new PbTtpLast { A = a, Name = name };
+        _last.Lines.Add(lines);
+    }
+
+    private static RewardIcon Item(string id, uint n, string t) => new() { K = "i", Id = id, N = n, T = t };
+
+    private static RewardIcon Money(int n) => new() { K = "m", Id = "money", N = (uint)n, T = n >= 10_000 ? n / 10_000 + " Kim Tệ" : n + " Ngân Tệ" };
+
+    private static RewardIcon Token(uint n) => new() { K = "t", Id = "anh_hung_thiep", N = n, T = "Anh Hùng Thiếp" };
+
+    /// <summary>The view of the state now.</summary>
+    private PktTtp View()
+    {
+        double now = DateTimeOffset.UtcNow.ToUnixTimeMilliseconds();
+        double start = _anchor - (Today - 1) * Day, end = start + 31 * Day;
+        var v = new PktTtp
+        {
+            Open = Open, Moi = !_ended, Tien = Tien, Rev = _rev, Now = now, Thang = 12, Ky = _ended ? "" : "2026-12",
+            Start = start, End = end, Born = start + 2 * Day, WinEnd = start + 32 * Day, Trong = true,
+            LenhName = "Anh Hùng Thiếp", Hero = "Tân thủ nhập giang hồ, một tháng thành danh!", PkName = "Luận Kiếm Đài",
+            PkDay = 2, PkDayMax = 5, PkWin = 7, Lenh = _tokens, Today = Today, Ngoc = _ngoc, Hoi = "h1",
+        };
+        if (_ended) v.Why = "Tháng mới đã sang: thân này không còn là người mới của kỳ này.";
+        else if (!Open) v.Why = "Sự kiện đang tạm đóng.";
+        if (_ended)
+        {
+            if (_last != null) v.Last = _last.Clone();
+            return v;
+        }
+
+        for (int d = 1; d <= 31; d++)
+        {
+            int st = d < 3 ? 3 : _days.Contains(d) ? 2 : d <= Today ? 1 : 0;
+            bool big = d % 7 == 0 || d == 31;
+            var n = new PbTtpNgay { D = d, St = st, Lenh = big ? 30 : 10, Big = big };
+            if (d % 3 == 0) n.Rw.Add(Token(big ? 30u : 10u));
+            else n.Rw.Add(big ? Item("linh_qua", 2, "Linh quả") : Money(500 * d));
+            n.Rw.Add(Token(big ? 30u : 10u));
+            v.Ngay.Add(n);
+        }
+
+        var cap = new PbTtpTrack { Id = "cap", Name = "Cấp độ", Unit = "cấp", Cur = Level };
+        var tang = new PbTtpTrack { Id = "tang", Name = "Tháp Trấn Yêu", Unit = "tầng", Cur = Value("tang") };
+        var luc = new PbTtpTrack { Id = "luc", Name = "Lực chiến", Unit = "lực chiến", Cur = 12_345 };
+        foreach (var m in Moc)
+        {
+            var t = m.Track == "cap" ? cap : tang;
+            bool got = _moc.Contains(m.Id);
+            var e = new PbTtpMoc { Id = m.Id, Need = m.Need, Lenh = 20, Ready = !got && t.Cur >= m.Need, Claimed = got };
+            e.Rw.Add(Item("cuong_hoa_thach", 2, "Cường hoá thạch"));
+            e.Rw.Add(Token(20));
+            t.Moc.Add(e);
+        }
+
+        var l = new PbTtpMoc { Id = "luc20k", Need = 20_000, Lenh = 30 };
+        l.Rw.Add(Money(50_000));
+        luc.Moc.Add(l);
+        v.Tracks.Add(cap);
+        v.Tracks.Add(tang);
+        v.Tracks.Add(luc);
+
+        foreach (var r in Doi)
+        {
+            var e = new PbTtpDoi { Id = r.Id, Cost = r.Cost, Limit = r.Limit, Used = Used(r.Id), Ready = Open && Used(r.Id) < r.Limit && _tokens >= r.Cost };
+            e.Rw.Add(r.Rw);
+            v.Doi.Add(e);
+        }
+
+        foreach (var g in Goi)
+        {
+            var e = new PbTtpGoi { Id = g.Id, Name = g.Name, Ngoc = g.Ngoc, Was = g.Was, Limit = g.Limit, Used = Used(g.Id), Lenh = 30, Ready = Open && Used(g.Id) < g.Limit };
+            e.Rw.Add(Token(g.Ngoc > 0 ? 50u : 30u));
+            e.Rw.Add(Item("cuong_hoa_thach_trung", g.Ngoc > 500 ? 5u : 1u, "Cường hoá thạch trung"));
+            if (g.Ngoc > 0) e.Rw.Add(Money(100_000));
+            v.Goi.Add(e);
+        }
+
+        var lv = new PbTtpBang { Id = "lv", Name = "Cấp độ", Unit = "cấp", Min = 15, Me = 4, My = Level };
+        string[] names = ["Lãnh Nguyệt", "Thể lệ", "Bạch Vân Tử", "Đạo hữu", "Hắc Phong"];
+        for (int i = 0; i < names.Length; i++)
+            lv.Rows.Add(new PbTtpRow { P = i + 1, N = names[i], Lv = 30 - i, S = i == 3 ? Level : 30 - 2 * i, Me = i == 3 });
+        lv.Qua.Add("Hạng 1: Danh hiệu Tân Tinh, Tiên Ngọc ×200");
+        lv.Qua.Add("Hạng 2–10: Tiên Ngọc ×80");
+        var lc = new PbTtpBang { Id = "lc", Name = "Lực chiến", Unit = "lực chiến", Min = 20_000, My = 12_345 };
+        lc.Rows.Add(new PbTtpRow { P = 1, N = "Lãnh Nguyệt", S = 48_200 });
+        lc.Rows.Add(new PbTtpRow { P = 2, N = "Bạch Vân Tử", S = 31_900 });
+        lc.Qua.Add("Hạng 1–3: Tiên Ngọc ×150");
+        var pk = new PbTtpBang { Id = "pk", Name = "Luận Kiếm", Unit = "trận thắng", Min = 10, My = 7 };
+        pk.Qua.Add("Hạng 1: Danh hiệu Kiếm Khách");
+        v.Bang.Add(lv);
+        v.Bang.Add(lc);
+        v.Bang.Add(pk);
+        v.Rules.Add("Chỉ thân tạo trong tháng mới có tên trên bảng tháng ấy.");
+        v.Rules.Add("Điểm danh mỗi ngày trong ba mươi ngày đầu; ngày lỡ nhận bù được.");
+        v.Rules.Add("Anh Hùng Thiếp hết tháng không mang sang.");
+        if (_last != null) v.Last = _last.Clone();
+        return v;
+    }
+}
