@@ -36,8 +36,39 @@ public sealed partial class ProgressionWorld(TestServerHost host) : ITestServerM
     private int _skillPoints;
     private bool _playing;
 
-    // The character the progression was last set up for: another character's join sets it up again.
-    private string _heroId = Login.LoginModule.TesterCharId;
+    // The character the progression is of (none: the test account's, as set up): another character's join keeps
+    // this one's and takes up the other's, so each finds its points and skills again at its next sign-in.
+    private Hero? _hero;
+
+    /// <summary>One character's kept progression.</summary>
+    private sealed class Kept
+    {
+        public readonly int[] Spent = new int[5];
+        public readonly Dictionary<string, int> Skills = new(StringComparer.Ordinal);
+        public readonly List<string> Bar = [];
+        public int Potential, Points;
+    }
+
+    private void Swap(Hero from, Hero to)
+    {
+        lock (_lock)
+        {
+            var k = from.Keep(() => new Kept());
+            _spent.CopyTo(k.Spent, 0);
+            k.Skills.Clear();
+            foreach (var (id, lv) in _skills) k.Skills[id] = lv;
+            k.Bar.Clear();
+            k.Bar.AddRange(_bar);
+            (k.Potential, k.Points) = (_potential, _skillPoints);
+            if (to.Kept<Kept>() is not { } back) return;
+            back.Spent.CopyTo(_spent, 0);
+            _skills.Clear();
+            foreach (var (id, lv) in back.Skills) _skills[id] = lv;
+            _bar.Clear();
+            _bar.AddRange(back.Bar);
+            (_potential, _skillPoints) = (back.Potential, back.Points);
+        }
+    }
 
     /// <summary>A new character's progression: nothing spent, its class's first active skill learnt and on the bar.</summary>
     private void SetupFresh(Hero hero)
@@ -88,7 +119,7 @@ public sealed partial class ProgressionWorld(TestServerHost host) : ITestServerM
     {
         lock (_lock)
             _playing = false;
-        _heroId = Login.LoginModule.TesterCharId;
+        _hero = null;
         Setup();
     }
 
@@ -198,13 +229,18 @@ public sealed partial class ProgressionWorld(TestServerHost host) : ITestServerM
             lock (_lock)
                 if (!_playing) return;
             // Whatever world set the first snapshot, it carries the progression of the character who joined.
-            var hero = host.Module<Roster>().Current;
-            if (hero.CharId != _heroId)
+            var roster = host.Module<Roster>();
+            var hero = roster.Current;
+            var was = _hero ?? roster.Tester;
+            if (hero != was)
             {
-                _heroId = hero.CharId;
-                if (hero.Fresh) SetupFresh(hero);
-                else Setup();
+                bool known = hero.Kept<Kept>() != null;
+                Swap(was, hero);
+                if (!known && hero.Fresh) SetupFresh(hero);
+                else if (!known) Setup();
             }
+
+            _hero = hero;
 
             var game = host.Module<GameModule>();
             var first = (game.Script.FirstSnapshot ?? GameScript.DefaultSnapshot()).Clone();

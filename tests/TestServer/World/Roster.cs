@@ -36,9 +36,21 @@ public sealed class Roster(TestServerHost host) : ITestServerModule
         get
         {
             lock (_lock)
-                return _current ??= Of(LoginModule.TesterCharId, "Ta", "kiem_khach", "male", fresh: false);
+                return _current ??= TesterHero();
         }
     }
+
+    /// <summary>The test account's character.</summary>
+    public Hero Tester
+    {
+        get
+        {
+            lock (_lock)
+                return TesterHero();
+        }
+    }
+
+    private Hero TesterHero() => Of(LoginModule.TesterCharId, "Ta", "kiem_khach", "male", fresh: false);
 
     /// <summary>The character a game token plays: the one its account made, or the test account's.</summary>
     internal void Enter(string token)
@@ -47,7 +59,7 @@ public sealed class Roster(TestServerHost host) : ITestServerModule
         lock (_lock)
             _current = made is { } c && c.CharId != LoginModule.TesterCharId
                 ? Of(c.CharId, c.Name, c.ClassId, c.Gender, fresh: true)
-                : Of(LoginModule.TesterCharId, "Ta", "kiem_khach", "male", fresh: false);
+                : TesterHero();
     }
 
     private Hero Of(string id, string name, string cls, string gender, bool fresh)
