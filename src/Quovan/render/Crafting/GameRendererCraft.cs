@@ -116,6 +116,18 @@ partial class GameRenderer
             {
                 if (!CraftShows(r)) continue;
                 float top = 52 * k++;
+                if (!RowWindow.Near(top, 52, _craftScroll.Y, view.Height))
+                {
+                    // A row far from the view is not drawn; the upgrade rows are still counted and noted.
+                    if (r.bkNang)
+                    {
+                        upgrades++;
+                        if (MatNen.Ve) BkNangGhi(c, r, new Rect(w - 72, top, 72, 38), view);
+                    }
+
+                    continue;
+                }
+
                 UiText.Line(new Rect(0, top, w - 76, 20), _craftChu.Of(r, null, 0, CraftTitle), ink, InkDark, 10);
                 UiText.Line(new Rect(0, top + 19, w - 76, 18), _craftChu.Of(r, "d", tien ? 1 : 0, CraftDetail), Kieu(Sm, 11),
                     r.enough ? InkDim : CraftShort, 9);
