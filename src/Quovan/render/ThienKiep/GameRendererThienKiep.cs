@@ -66,9 +66,7 @@ partial class GameRenderer
     /// </summary>
     internal bool AskCtk(GameClient c)
     {
-        float now = CtkClock;
-        if (now - _ctkUi.AskAt < CtkAskGap) return false;
-        _ctkUi.AskAt = now;
+        if (!EventAskDue(_ctkUi, CtkClock, CtkAskGap)) return false;
         c.SendCtkView(_ctkBan);
         return true;
     }
@@ -76,21 +74,12 @@ partial class GameRenderer
     /// <summary>Opens the sheet on its first tab with no window and the server's side, takes the current result as seen and asks at once.</summary>
     public void OpenCtk(GameClient c)
     {
-        CloseMenu();
-        _showChat = _showMail = _showGift = _showTower = _showArena = _showMapPick = _showMil = false;
-        _showShop = _showQuests = _showBag = _showPot = _showSkills = _showCraft = false;
-        _prof = null;
+        EventSheetOpen(_ctkUi, c.CtkResultSequence);
         _showCtk = true;
-        var ui = _ctkUi;
-        ui.Modal = "";
-        ui.Tab = 0;
-        ui.AskAt = -99;
-        ui.Scroll = Vector2.Zero;
-        ui.SeenResult = c.CtkResultSequence;
         _ctkResultOf = null;
         _ctkBan = "";
         AskCtk(c);
-        TouchScroll.Reset(ui.TouchId);
+        TouchScroll.Reset(_ctkUi.TouchId);
     }
 
     partial void UpdateCtkSession(GameClient? c)
@@ -106,9 +95,7 @@ partial class GameRenderer
         if (c is not { Joined: true })
         {
             _showCtk = false;
-            ui.AskAt = -99;
-            ui.Modal = "";
-            ui.SeenResult = 0;
+            EventSheetGone(ui);
             _ctkResultOf = null;
             _ctkBan = "";
             return;
@@ -143,13 +130,7 @@ partial class GameRenderer
         if (CtkOverdue(c)) AskCtk(c);
         else if (!c.CtkPending && now - ui.AskAt > CtkIdleAsk) AskCtk(c);
 
-        if (c.CtkResultSequence != ui.SeenResult)
-        {
-            ui.SeenResult = c.CtkResultSequence;
-            ui.Modal = "result";
-            ui.ModalScroll = Vector2.Zero;
-            _ctkResultOf = v;
-        }
+        if (EventResultMoved(ui, c.CtkResultSequence)) _ctkResultOf = v;
 
         // The server's side differs from the realm's: the realm's side is asked for once in this opening and then kept.
         if (v != null && _ctkBan.Length == 0 && v.Tien != CoiTienOf(c) && !c.CtkPending)
@@ -166,11 +147,7 @@ partial class GameRenderer
         key.Append(ui.Tab).Append(':');
         if (v != null) key.Append(v.rev).Append(':').Append(v.season).Append(':').Append(v.ban);
         else key.Append('-');
-        key.Append(':').Append((long)MathF.Round(ui.Scroll.Y, MidpointRounding.AwayFromZero)).Append(':').Append(ui.Modal).Append(':');
-        EventKeyNum(ui, _uw);
-        EventKeyNum(ui, _uh);
-        key.Append(c.CtkPending ? "True" : "False");
-        EventLogKey(ui);
+        EventKeyEnd(ui, null, c.CtkPending);
 
         EnsureHudStyles();
         _sheetMatrix = GUI.matrix;
@@ -272,9 +249,7 @@ partial class GameRenderer
             {
                 if (!Hit(r, CtkBanNut[i])) continue;
                 _ctkBan = i == 0 ? "vo" : "tien";
-                _ctkUi.Scroll = Vector2.Zero;
-                TouchScroll.Reset(_ctkUi.TouchId);
-                _ctkUi.AskAt = -99;
+                EventSheetRewind(_ctkUi);
                 AskCtk(c);
             }
             finally
@@ -323,11 +298,8 @@ partial class GameRenderer
     /// <summary>A tab press: the tab with its body at the top, and a fresh view asked for at once.</summary>
     private void CtkSetTab(GameClient c, int i)
     {
-        var ui = _ctkUi;
-        ui.Tab = i;
-        ui.Scroll = Vector2.Zero;
-        TouchScroll.Reset(ui.TouchId);
-        ui.AskAt = -99;
+        _ctkUi.Tab = i;
+        EventSheetRewind(_ctkUi);
         AskCtk(c);
     }
 

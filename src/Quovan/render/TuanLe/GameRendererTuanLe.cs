@@ -40,10 +40,7 @@ partial class GameRenderer
     /// <summary>The throttled view request: at most one per 3 s of unscaled time; −99 in the stamp lets one through at once.</summary>
     internal void AskTl(GameClient c)
     {
-        float now = TlClock;
-        if (now - _tlUi.AskAt < TlAskGap) return;
-        _tlUi.AskAt = now;
-        c.SendTlView();
+        if (EventAskDue(_tlUi, TlClock, TlAskGap)) c.SendTlView();
     }
 
     /// <summary>The tile shows whenever the player is in the world.</summary>
@@ -80,20 +77,11 @@ partial class GameRenderer
     /// <summary>Opens the sheet on its first tab with no window, takes the current result as seen and asks at once.</summary>
     public void OpenTl(GameClient c)
     {
-        CloseMenu();
-        _showChat = _showMail = _showGift = _showTower = _showArena = _showMapPick = _showMil = false;
-        _showShop = _showQuests = _showBag = _showPot = _showSkills = _showCraft = false;
-        _prof = null;
+        EventSheetOpen(_tlUi, c.TlResultSequence);
         _showTl = true;
-        var ui = _tlUi;
-        ui.Modal = "";
-        ui.Tab = 0;
-        ui.AskAt = -99;
-        ui.Scroll = Vector2.Zero;
-        ui.SeenResult = c.TlResultSequence;
         _tlResult = null;
         AskTl(c);
-        TouchScroll.Reset(ui.TouchId);
+        TouchScroll.Reset(_tlUi.TouchId);
     }
 
     partial void UpdateTlSession(GameClient? c)
@@ -109,9 +97,7 @@ partial class GameRenderer
         if (c is not { Joined: true })
         {
             _showTl = false;
-            ui.AskAt = -99;
-            ui.Modal = "";
-            ui.SeenResult = 0;
+            EventSheetGone(ui);
             _tlResult = null;
             return;
         }
@@ -139,24 +125,14 @@ partial class GameRenderer
         if (TlOverdue(c)) AskTl(c);
         else if (!c.TlPending && now - ui.AskAt > TlIdleAsk) AskTl(c);
 
-        if (c.TlResultSequence != ui.SeenResult)
-        {
-            ui.SeenResult = c.TlResultSequence;
-            ui.Modal = "result";
-            ui.ModalScroll = Vector2.Zero;
-            _tlResult = v?.last;
-        }
+        if (EventResultMoved(ui, c.TlResultSequence)) _tlResult = v?.last;
 
         var key = ui.Key;
         key.Clear();
         key.Append(ui.Tab).Append(':');
         if (v != null) key.Append(v.rev).Append(':').Append(v.week);
         else key.Append('-');
-        key.Append(':').Append((long)MathF.Round(ui.Scroll.Y, MidpointRounding.AwayFromZero)).Append(':').Append(ui.Modal).Append(':').Append(ui.Info).Append(':');
-        EventKeyNum(ui, _uw);
-        EventKeyNum(ui, _uh);
-        key.Append(c.TlPending ? "True" : "False");
-        EventLogKey(ui);
+        EventKeyEnd(ui, ui.Info, c.TlPending);
 
         EnsureHudStyles();
         _sheetMatrix = GUI.matrix;
@@ -219,11 +195,8 @@ partial class GameRenderer
     /// <summary>A tab press: the tab with its body at the top, and a fresh view asked for at once.</summary>
     private void TlSetTab(GameClient c, int i)
     {
-        var ui = _tlUi;
-        ui.Tab = i;
-        ui.Scroll = Vector2.Zero;
-        TouchScroll.Reset(ui.TouchId);
-        ui.AskAt = -99;
+        _tlUi.Tab = i;
+        EventSheetRewind(_tlUi);
         AskTl(c);
     }
 

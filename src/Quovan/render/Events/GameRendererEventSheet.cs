@@ -1,0 +1,75 @@
+using Quovan.Engine;
+
+namespace Quovan;
+
+/// <summary>
+/// The life of an event sheet on the shared frame, the same for every such sheet: opening it over the panels
+/// it replaces, forgetting its window while the player is out of the world, the throttle of its view asks,
+/// rewinding its body on a tab or side change, opening the result window when the feature's result counter
+/// moves, and the tail of its layout key.
+/// </summary>
+partial class GameRenderer
+{
+    /// <summary>
+    /// Closes the menu and the panels an event sheet replaces, and sets the sheet's state to its first tab with
+    /// no window and the body at the top, the current result taken as seen and the next ask let through.
+    /// </summary>
+    internal void EventSheetOpen(EventSheetUi ui, int seenResult)
+    {
+        CloseMenu();
+        _showChat = _showMail = _showGift = _showTower = _showArena = _showMapPick = _showMil = false;
+        _showShop = _showQuests = _showBag = _showPot = _showSkills = _showCraft = false;
+        _prof = null;
+        ui.Modal = "";
+        ui.Tab = 0;
+        ui.AskAt = -99;
+        ui.Scroll = Vector2.Zero;
+        ui.SeenResult = seenResult;
+    }
+
+    /// <summary>Out of the world: no window, no result seen, and the first ask of the next opening goes at once.</summary>
+    internal static void EventSheetGone(EventSheetUi ui)
+    {
+        ui.AskAt = -99;
+        ui.Modal = "";
+        ui.SeenResult = 0;
+    }
+
+    /// <summary>Whether a view ask may go now, <paramref name="gap"/> seconds of the unscaled clock after the last; stamps it when so.</summary>
+    internal static bool EventAskDue(EventSheetUi ui, float now, float gap)
+    {
+        if (now - ui.AskAt < gap) return false;
+        ui.AskAt = now;
+        return true;
+    }
+
+    /// <summary>A tab or side change: the body back at the top, its drag rewound, and the next ask let through at once.</summary>
+    internal static void EventSheetRewind(EventSheetUi ui)
+    {
+        ui.Scroll = Vector2.Zero;
+        TouchScroll.Reset(ui.TouchId);
+        ui.AskAt = -99;
+    }
+
+    /// <summary>When the feature's result counter moved past the one shown: takes it as seen and opens the result window at its top.</summary>
+    internal static bool EventResultMoved(EventSheetUi ui, int seq)
+    {
+        if (seq == ui.SeenResult) return false;
+        ui.SeenResult = seq;
+        ui.Modal = "result";
+        ui.ModalScroll = Vector2.Zero;
+        return true;
+    }
+
+    /// <summary>Ends the layout key begun by the sheet (tab and view): scroll, window, <paramref name="info"/> when given, UI size and the pending mark; then decides whether this pass logs.</summary>
+    internal void EventKeyEnd(EventSheetUi ui, string? info, bool pending)
+    {
+        var key = ui.Key;
+        key.Append(':').Append((long)MathF.Round(ui.Scroll.Y, MidpointRounding.AwayFromZero)).Append(':').Append(ui.Modal).Append(':');
+        if (info != null) key.Append(info).Append(':');
+        EventKeyNum(ui, _uw);
+        EventKeyNum(ui, _uh);
+        key.Append(pending ? "True" : "False");
+        EventLogKey(ui);
+    }
+}
