@@ -339,13 +339,13 @@ public sealed partial class Gui
         while (i < s.Length)
         {
             System.Text.Rune.DecodeFromUtf16(s.AsSpan(i), out var rune, out int used);
-            float adv = l.Font.Advance(rune.Value, l.Size);
-            if (x < pen + adv * 0.5f)
+            float next = l.Font.Pen(pen - l.TextLeft, rune.Value, l.Size) + l.TextLeft;
+            if (x < (pen + next) * 0.5f)
             {
                 return i;
             }
 
-            pen += adv;
+            pen = next;
             i += used;
         }
 

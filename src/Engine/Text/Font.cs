@@ -108,10 +108,21 @@ public sealed class Font
         {
             Rune.DecodeFromUtf16(line[i..], out var rune, out int used);
             i += used;
-            w += Advance(rune.Value, size);
+            w = Pen(w, rune.Value, size);
         }
 
         return w;
+    }
+
+    /// <summary>
+    /// The pen after a codepoint drawn at pen x. Glyphs land on whole pixels, each rounded on its own,
+    /// so at small sizes a space (one or two pixels) could shrink to the gap between two letters; the word
+    /// after a space therefore starts on a whole pixel at least a full space past the rounded pen before it.
+    /// </summary>
+    public float Pen(float x, int codepoint, int size)
+    {
+        float advance = Advance(codepoint, size);
+        return codepoint == ' ' ? MathF.Ceiling(MathF.Floor(x + 0.5f) + advance) : x + advance;
     }
 
     /// <summary>Advance of one codepoint at a pixel size.</summary>

@@ -77,7 +77,7 @@ internal sealed class TextLayout
                     _glyphs[GlyphCount++] = new LaidGlyph(cp, x, LineCount);
                 }
 
-                x += Font.Advance(cp, FontSize);
+                x = Font.Pen(x, cp, FontSize);
             }
 
             LineCount++;

@@ -73,9 +73,9 @@ internal static class TextMetrics
                 }
 
                 Rune.DecodeFromUtf16(_text[i..], out var rune, out int used);
-                float adv = _font.Advance(rune.Value, _size);
+                float next = _font.Pen(width, rune.Value, _size);
                 bool wide = IsWide(rune.Value);
-                if (_max > 0f && width + adv > _max && i > start && c != ' ')
+                if (_max > 0f && next > _max && i > start && c != ' ')
                 {
                     if (wide || breakAt < 0)
                     {
@@ -90,7 +90,7 @@ internal static class TextMetrics
                     return true;
                 }
 
-                width += adv;
+                width = next;
                 i += used;
                 if (c == ' ')
                 {
