@@ -150,7 +150,10 @@ partial class GameRenderer
             bool hit;
             try
             {
-                hit = SheetButton(r, KmTabLabel(v, i));
+                string label = KmTabLabel(v, i);
+                hit = SheetButton(r, label);
+                // The sheet's faces have no tick glyph: a finished board's tick is drawn beside its label instead.
+                if (label.EndsWith('✓') && !AuthScreen.TickGlyph(LblB.ResolvedFont(GUI.Host.Fonts.Default))) KmTick(new Rect(r.XMax - 24, r.Y + 8, 18, 16), InkGold);
             }
             finally
             {
@@ -183,6 +186,14 @@ partial class GameRenderer
         {
             GUI.EndScrollView();
         }
+    }
+
+    /// <summary>A tick drawn as two strokes of small squares.</summary>
+    private void KmTick(Rect r, Color col)
+    {
+        float x0 = r.X + 2, y0 = r.Y + r.Height / 2, x1 = r.X + 7, y1 = y0 + 5, x2 = r.XMax - 2, y2 = r.Y + 2;
+        for (int i = 0; i <= 6; i++) Fill(new Rect(x0 + (x1 - x0) * i / 6f - 1, y0 + (y1 - y0) * i / 6f - 1, 2.5f, 2.5f), col);
+        for (int i = 0; i <= 12; i++) Fill(new Rect(x1 + (x2 - x1) * i / 12f - 1, y1 + (y2 - y1) * i / 12f - 1, 2.5f, 2.5f), col);
     }
 
     /// <summary>The body from the top of the scroll content at width <paramref name="w"/>; paints only when <paramref name="draw"/>; returns the content height.</summary>
