@@ -46,6 +46,9 @@ public sealed class FriendsWorld(TestServerHost host) : ITestServerModule
 
     public bool Playing { get; private set; }
 
+    /// <summary>Leaves every action unapplied and unanswered while set, as a slow server might; views are still answered.</summary>
+    public volatile bool HoldAnswers;
+
     public int Rev
     {
         get
@@ -62,6 +65,7 @@ public sealed class FriendsWorld(TestServerHost host) : ITestServerModule
     public void Reset()
     {
         Playing = false;
+        HoldAnswers = false;
         lock (_lock)
             Start();
     }
@@ -155,6 +159,7 @@ public sealed class FriendsWorld(TestServerHost host) : ITestServerModule
         lock (_lock)
         {
             Received.Add(op.Clone());
+            if (op.A != "view" && HoldAnswers) return;
             if (op.A != "view")
             {
                 fx = Apply(op);

@@ -240,13 +240,20 @@ partial class GameRenderer
         float th = MathF.Max(view.Height, _evModalH + 15);
         var col = MatNen.ChuTren(view, InkDark);
         st.Normal.TextColor = col;
-        ui.ModalScroll = ScrollBegin(ui.ModalTouchId, view, new Rect(0, 0, mw - 51, th), ui.ModalScroll);
+        ui.ModalScroll = ScrolledText(ui.ModalTouchId, view, mw - 51, th, t, st, ui.ModalScroll);
+        return box;
+    }
+
+    /// <summary>An already translated text in its own touch-scrolled view, <paramref name="th"/> high inside; returns the new scroll.</summary>
+    internal Vector2 ScrolledText(string touchId, Rect view, float w, float th, string t, GuiStyle st, Vector2 scroll)
+    {
+        scroll = ScrollBegin(touchId, view, new Rect(0, 0, w, th), scroll);
         try
         {
             L10n.Off++;
             try
             {
-                GUI.G.Label(new Rect(0, 0, mw - 51, th), t, st);
+                GUI.G.Label(new Rect(0, 0, w, th), t, st);
             }
             finally
             {
@@ -258,7 +265,7 @@ partial class GameRenderer
             GUI.EndScrollView();
         }
 
-        return box;
+        return scroll;
     }
 
     /// <summary>One gold footer button across the box.</summary>

@@ -150,7 +150,13 @@ public sealed class HudArt : IArtGenerator
         ("cb_hoan_hon_dang", 0xffd27a, "orb"), ("cb_kim_thiem", 0xf0bf3e, "sword"), ("cb_luu_ly_tan", 0x9af0ff, "gourd"),
         ("cb_ruong_thuong_co", 0xb08a5a, "gem"), ("cb_thai_thuong_lo", 0xff8a4a, "gourd"), ("cb_tu_bao_bon", 0x9a8aff, "gem"),
         ("cb_van_nang_than", 0x7affc8, "orb"),
+        ("hao_huu", 0xff7aa8, "orb"), ("dao_lu", 0xff5a8a, "ring"), ("su_do", 0x5ad8a0, "talisman"), ("xh_hoa", 0xff4a7a, "leaf"),
+        ("mi_luc", 0xff9ad8, "gem"), ("xh_bua_vuon", 0x7acf6a, "talisman"), ("xh_dong_tam", 0xff3a6a, "ring"),
+        ("xh_nhan_bac", 0xd8dce4, "ring"), ("xh_nhan_vang", 0xffd27a, "ring"), ("xh_nhan_ngoc", 0x7affc8, "ring"),
     ];
+
+    /// <summary>The rose petal the friends feature rains over the screen.</summary>
+    public const string PetalFile = "runtime/farm-daz/v001/fx/canh_hoa.png";
 
     /// <summary>Title plates: key, fill, rim (drawn at half their size over the name plate and in the titles sheet).</summary>
     private static readonly (string Key, Rgba Fill, Rgba Rim)[] Plates =
@@ -169,6 +175,7 @@ public sealed class HudArt : IArtGenerator
         Parallel.ForEach(Icons, i => files.Put(Dir + i.Key + ".png", Icon(Rgba.Hex(i.Colour), i.Glyph).Png()));
         // The feature icons the HUD bank reaches in the shared icon folder beside it.
         Parallel.ForEach(FarmIcons, i => files.Put(FarmDir + i.Key + ".png", Icon(Rgba.Hex(i.Colour), i.Glyph).Png()));
+        files.Put(PetalFile, Icon(Rgba.Hex(0xff6a9a), "leaf").Png());
         Parallel.ForEach(Plates, p => files.Put(Dir + p.Key + ".png", Frame(192, 56, 14, p.Fill, p.Rim).Png()));
         var sheet = new Canvas(6 * 64, 3 * 64);
         for (int i = 0; i < GrowthCells.Length; i++) sheet.Draw(Icon(Rgba.Hex(GrowthCells[i].Colour), GrowthCells[i].Glyph), i % 6 * 64, i / 6 * 64);

@@ -1,0 +1,58 @@
+using Quovan.Engine;
+using Quovan.TestServer;
+using Quovan.TestServer.Assets;
+using Quovan.TestServer.World;
+
+using static Quovan.Tests.Window.JoinedWindow;
+
+namespace Quovan.Tests.Window;
+
+/// <summary>The friends sheet in the real window over the test server's friends: each tab and the garden of a friend.</summary>
+[Collection(WindowCollection.Name)]
+[Trait("Feature", "Window")]
+public sealed class FriendsWindowTests
+{
+    [WindowFact]
+    public async Task FriendsSheet_EachTab_AndAFriendsGarden()
+    {
+        await using var server = await TestServerHost.StartAsync();
+        server.Module<AssetModule>().ServeWorldArt();
+        server.Module<BattleWorld>().Play();
+        server.Module<BattleWorld>().QuietCasts = true;
+        server.Module<FriendsWorld>().Play();
+        var scratch = Directory.CreateTempSubdirectory("quovan-xh-");
+        try
+        {
+            Boot.NewRun();
+            using var host = EngineHost.CreateRaylib(JoinedWindow.Options(scratch.FullName, server.BaseUrl, 430, 932));
+            var (c, r) = JoinedWindow.Join(host);
+            Run(host, () => c.Xh != null, "the view arrives after the join");
+            r.XhOpen(c, 0);
+            Run(host, () => r._showXh, "the sheet opens");
+            for (int i = 0; i < 30; i++) host.RunFrame();
+            Shot(host, "xh-friends-430x932.png");
+            for (int t = 1; t < 4; t++)
+            {
+                r._xhTab = t;
+                host.RunFrame();
+                Shot(host, $"xh-tab{t}-430x932.png");
+            }
+
+            r._xhTab = 0;
+            r._xhPick = FriendsWorld.Disciple;
+            r._xhModal = "vuon";
+            int rev = c.Xh!.rev;
+            Assert.True(c.SendXh("vuon", FriendsWorld.Disciple, "", "", 0, ""));
+            Run(host, () => c.Xh!.rev > rev && c.Xh.vuon != null, "the garden opens");
+            host.RunFrame();
+            Shot(host, "xh-garden-430x932.png");
+            r._xhModal = "";
+            r._showXh = false;
+            c.LeaveWorld(false);
+        }
+        finally
+        {
+            scratch.Delete(recursive: true);
+        }
+    }
+}
