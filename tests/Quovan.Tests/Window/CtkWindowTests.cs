@@ -45,6 +45,13 @@ public sealed class CtkWindowTests
             Shot(host, $"ctk-result-{w}x{h}.png");
             r._ctkUi.Modal = "";
             Shot(host, $"ctk-draw-after-{w}x{h}.png");
+
+            // The immortal board side, by its switch.
+            r._ctkBan = "tien";
+            r._ctkUi.AskAt = -99;
+            r.AskCtk(c);
+            Run(host, () => c.Ctk!.ban == "tien", "the immortal side's view arrives");
+            Shot(host, $"ctk-tien-{w}x{h}.png");
             r._showCtk = false;
             c.LeaveWorld(false);
         }
