@@ -162,7 +162,7 @@ public sealed class AutoSheetTests
         rig.R._autoScroll = new Vector2(0, 400);
         rig.H.Frames(1);
         texts = Texts(rig);
-        Assert.Contains("potion (còn 7)", texts);
+        Assert.Contains(L10n.Tr("potion (còn 7)"), texts);
         rig.R._autoScroll = new Vector2(0, 700);
         rig.H.Frames(1);
         texts = Texts(rig);
