@@ -15,6 +15,7 @@ public partial class GameClient
         LeaveMail();
         LeaveRank();
         LeaveHw();
+        DropLuckyView();
         LeaveFeatureViews();
         LeaveCl();
         LeaveTtp();

@@ -240,7 +240,7 @@ partial class GameRenderer
     public static readonly string[] Ev7BoardNames = ["Cấp độ", "Lực chiến"];
 
     /// <summary>Tabs of the lucky wheel.</summary>
-    public static readonly string[] LuckyTabs = ["Vòng quay", "Quà mốc", "Cửa hàng"];
+    public static readonly string[] LuckyTabs = ["Vòng quay", "Quà mốc", "Cửa hàng", "Nạp"];
 
     /// <summary>The two Halloween milestone tracks by track index (knocks made, times tricked).</summary>
     public static readonly string[] HwFamilies = ["knock", "trick"];

@@ -19,6 +19,7 @@ public sealed class SheetDispatchTests
             switch (f)
             {
                 case "lucky": r._showLucky = true; break;
+                case "sb": r._showSb = true; break;
                 case "settings": r._showSettings = true; break;
                 case "rank": r._showRank = true; break;
                 case "info": r._showInfo = true; break;
@@ -39,7 +40,8 @@ public sealed class SheetDispatchTests
     [InlineData("menu+mil", "Chức năng")]
     [InlineData("quests+craft", "Nhiệm vụ")]
     [InlineData("craft", "Chế tạo")]
-    [InlineData("lucky+settings", "Chưa có")]
+    [InlineData("lucky+settings", "PHÚC DUYÊN")]
+    [InlineData("sb", "Chưa có")]
     [InlineData("mil", "Quân bị")]
     [InlineData("bag", "Vật phẩm")]
     public void FirstOpenFlag_IsTheSheetDrawn(string flags, string title)
@@ -50,7 +52,7 @@ public sealed class SheetDispatchTests
         Open(rig.R, flags);
         rig.H.Frames(1);
         Assert.True(Drew(rig, title), title + " drawn");
-        foreach (var other in new[] { "Cài đặt", "Bảng xếp hạng", "Thông tin bản", "Chức năng", "Nhiệm vụ", "Chế tạo", "Chưa có" })
+        foreach (var other in new[] { "Cài đặt", "Bảng xếp hạng", "Thông tin bản", "Chức năng", "Nhiệm vụ", "Chế tạo", "Chưa có", "PHÚC DUYÊN" })
         {
             // The menu has a crafting tile of its own.
             if (other != title && !(title == "Chức năng" && other == "Chế tạo")) Assert.False(Drew(rig, other), other + " not drawn");
@@ -61,13 +63,12 @@ public sealed class SheetDispatchTests
     public void AMissingSheet_ClosesFromItsStandInFrame()
     {
         using var rig = new RenderRig();
-        rig.C.OnLucky(new Dictionary<string, object?> { ["k"] = "lucky", ["on"] = true });
-        rig.R._showLucky = true;
+        rig.R._showSb = true;
         rig.H.Frames(1);
         var close = rig.R.SheetCloseRect();
         rig.H.Headless.QueueClick(close.X + close.Width / 2, close.Y + close.Height / 2);
         rig.H.Frames(2);
-        Assert.False(rig.R._showLucky);
+        Assert.False(rig.R._showSb);
         Assert.False(rig.R.BangDangMo(rig.C));
     }
 

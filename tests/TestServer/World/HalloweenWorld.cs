@@ -181,7 +181,7 @@ public sealed class HalloweenWorld(TestServerHost host) : ITestServerModule
                 game.Push(new ServerMsg { Hw = answer });
                 break;
             }
-            case ClientMsg.OpOneofCase.Lucky:
+            case ClientMsg.OpOneofCase.Lucky when !host.Module<LuckyWorld>().Playing:
                 game.Push(new ServerMsg { Lucky = new PktLucky { On = Phase is HwPhase.Open, Event = "phuc_duyen_2026", Rev = 1, Tickets = 3 } });
                 break;
             case ClientMsg.OpOneofCase.Moon:

@@ -46,6 +46,8 @@ public static class LocalWorld
         host.Module<PartyWorld>().Play();
         // The Halloween event runs its season: knocks, milestones, the exchange, bags and trick looks in the village.
         host.Module<HalloweenWorld>().Play();
+        // The lucky wheel: eight cells, tickets and packs, spins with their results, milestones, the points shop and a pet.
+        host.Module<LuckyWorld>().Play();
         // The weekly event: the spend track, the hunt's counter, packs and the race board, pushed every few seconds.
         host.Module<WeeklyWorld>().Play();
         // The battle pass: sixty tiers part-way climbed, tasks, a guild block, tiers and the gold passes to buy.

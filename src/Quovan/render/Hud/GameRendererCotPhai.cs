@@ -484,7 +484,7 @@ partial class GameRenderer
             case 5: _showTower = true; break;
             case 6: CloseMenu(); _showArena = true; break;
             case 7: OpenKhaiMo(c); break;
-            case 8: _showLucky = true; break;
+            case 8: OpenLucky(c); break;
             case 9: _showMoon = true; break;
             case 10: OpenHw(c); break;
             case 11: OpenCl(c); break;

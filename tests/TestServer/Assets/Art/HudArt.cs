@@ -87,7 +87,7 @@ public sealed class HudArt : IArtGenerator
         ("feature_membership_v002", 0xff8a4a, "talisman"), ("feature_growth_v002", 0x5aa86a, "leaf"), ("feature_duyen_shop_v002", 0xff9ad8, "orb"),
         ("currency_kim_te", 0xf0bf3e, "gem"), ("currency_linh_thach", 0x9a8aff, "gem"), ("feature_market", 0xc8b89a, "gourd"),
         ("feature_crafting", 0xb08a5a, "sword"), ("feature_party", 0x9ad8ff, "swords"), ("feature_sect", 0x22c07a, "cloud"),
-        ("feature_guild", 0xb8342a, "talisman"), ("feature_ranking", 0xe8c078, "ring"), ("feature_chat", 0x9af0ff, "cloud"),
+        ("feature_guild", 0xb8342a, "talisman"), ("feature_ranking", 0xe8c078, "ring"), ("lucky_wheel_v001", 0xc9352a, "ring"), ("feature_chat", 0x9af0ff, "cloud"),
         ("feature_mail", 0xe8dfcc, "talisman"), ("feature_redeem_v002", 0xff7361, "orb"), ("feature_settings", 0x8a8478, "ring"),
         ("feature_world_map", 0x7affc8, "cloud"), ("feature_battlefield_v002", 0xd8402a, "swords"),
 

@@ -1,0 +1,52 @@
+using Quovan.Engine;
+using Quovan.TestServer;
+using Quovan.TestServer.Assets;
+using Quovan.TestServer.World;
+
+using static Quovan.Tests.Window.JoinedWindow;
+
+namespace Quovan.Tests.Window;
+
+/// <summary>The calendar events in the real window over the test server: the lucky wheel opened from its tile, a ten-spin and its marked prize.</summary>
+[Collection(WindowCollection.Name)]
+[Trait("Feature", "Window")]
+public sealed class EventsWindowTests
+{
+    [WindowTheory]
+    [InlineData(1280, 720)]
+    [InlineData(430, 932)]
+    public async Task LuckyWheel(int w, int h)
+    {
+        await using var server = await TestServerHost.StartAsync();
+        server.Module<AssetModule>().ServeWorldArt();
+        server.Module<BattleWorld>().Play();
+        server.Module<BattleWorld>().QuietCasts = true;
+        server.Module<LuckyWorld>().Play();
+        var scratch = Directory.CreateTempSubdirectory("quovan-lucky-");
+        try
+        {
+            Boot.NewRun();
+            using var host = EngineHost.CreateRaylib(JoinedWindow.Options(scratch.FullName, server.BaseUrl, w, h));
+            var (c, r) = JoinedWindow.Join(host, _ => true);
+            c.SendLuckyView();
+            Run(host, () => r.LuckyVisible, "the wheel's view arrives");
+            r.MoHoatDong(c, 8);
+            Run(host, () => r._showLucky && HudBank.Get("lucky_wheel_v001") != null, "the tile opens the sheet");
+            c.SendLucky("spin", "", 10);
+            Run(host, () => c.Lucky!.spins == 10 && r.LuckyRolling, "the ten-spin rolls");
+            Run(host, () => !r.LuckyRolling, "the roll ends");
+            for (int i = 0; i < 5; i++) host.RunFrame();
+            Assert.Equal(LuckyWorld.CellOf(9), r.LuckyMarked(c.Lucky!));
+            Shot(host, $"lucky-wheel-{w}x{h}.png");
+            r._luckyUi.Tab = 2;
+            for (int i = 0; i < 5; i++) host.RunFrame();
+            Shot(host, $"lucky-shop-{w}x{h}.png");
+            r._showLucky = false;
+            c.LeaveWorld(false);
+        }
+        finally
+        {
+            scratch.Delete(recursive: true);
+        }
+    }
+}

@@ -1,0 +1,221 @@
+using Quovan.Pb;
+using Quovan.TestServer.Game;
+using PbLuckyEntry = Quovan.Pb.LuckyEntry;
+using PbLuckyResult = Quovan.Pb.LuckyResult;
+
+namespace Quovan.TestServer.World;
+
+/// <summary>
+/// The lucky wheel behind the game socket: eight prize cells with their rates, tickets and the player's jade,
+/// spins of one or ten whose prizes follow a fixed pattern (each gives 5 to 100 points), a bonus every three
+/// spins, milestones on the points earned, a points shop with caps, ticket packs for jade and a pet waiting.
+/// Every applied action raises the revision; a refused one is answered unchanged. <see cref="DropActions"/>
+/// leaves action requests unanswered. Off until <see cref="Play"/>; <see cref="Reset"/> restores the start.
+/// </summary>
+public sealed class LuckyWorld(TestServerHost host) : ITestServerModule
+{
+    public const int StartTickets = 12, StartNgoc = 300;
+
+    public static readonly (string Id, string Name, float Rate)[] Prizes =
+    [
+        ("enh9", "Vé cường hoá +9", 4), ("dong", "Đồng ×5.000", 22.5f), ("luck", "Phúc vận phù", 10), ("duyen", "Tiên Duyên ×20", 15),
+        ("fruit", "Linh Quả ×2", 18), ("stone2", "Đá cường hoá trung", 16), ("protect", "Bảo hộ phù", 12), ("pet", "Xích Ảnh Báo", 2.5f),
+    ];
+
+    /// <summary>The cell each spin lands on, in turn, and the points each gives.</summary>
+    private static readonly int[] Pattern = [1, 3, 5, 0, 4, 2, 6, 1, 3, 7];
+    private static readonly int[] PointsOf = [40, 5, 20, 10, 15, 30, 25, 100];
+
+    private static readonly (string Id, int Need, string Reward)[] Milestones =
+    [
+        ("m100", 100, "Bảo hộ phù ×1"), ("m500", 500, "Đá cường hoá cao ×2"), ("m2000", 2000, "Danh hiệu Phúc Duyên"), ("m15000", 15000, "Vé cường hoá +11"),
+    ];
+
+    private static readonly (string Id, string Name, int Cost, int Limit, int Tickets)[] Shop =
+    [
+        ("stone1", "Đá cường hoá sơ ×3", 30, 5, 0), ("fruit", "Linh Quả ×1", 60, 0, 0), ("duyen", "Vé quay ×2", 80, 3, 2),
+    ];
+
+    private static readonly (string Id, string Name, int Tickets, int Cost, string Reward)[] Packs =
+    [
+        ("p1", "Gói nhỏ", 1, 10, "Đồng ×1.000"), ("p10", "Gói lớn", 10, 90, "Tiên Duyên ×50"),
+    ];
+
+    private readonly Lock _lock = new();
+    private int _rev, _tickets, _points, _earned, _spins, _bonus, _bonusProgress, _ngoc, _pets;
+    private readonly HashSet<string> _claimed = new();
+    private readonly Dictionary<string, int> _bought = new();
+    private readonly List<int> _last = new();
+
+    public bool Playing { get; private set; }
+
+    /// <summary>The wheel runs; off shows no tile.</summary>
+    public volatile bool On = true;
+
+    /// <summary>Answers this many action requests with nothing, then answers again.</summary>
+    public volatile int DropActions;
+
+    public LuckyWorld Start()
+    {
+        lock (_lock)
+        {
+            _rev = 1;
+            _tickets = StartTickets;
+            _points = _earned = _spins = _bonus = _bonusProgress = 0;
+            _ngoc = StartNgoc;
+            _pets = 1;
+            _claimed.Clear();
+            _bought.Clear();
+            _last.Clear();
+        }
+
+        return this;
+    }
+
+    public void Map(WebApplication app)
+    {
+    }
+
+    public void Reset()
+    {
+        Playing = false;
+        On = true;
+        DropActions = 0;
+        Start();
+    }
+
+    /// <summary>Starts answering the wheel's requests (in place of the Halloween season's dates-only answer).</summary>
+    public void Play()
+    {
+        if (Playing) return;
+        Start();
+        Playing = true;
+        var game = host.Module<GameModule>();
+        var before = game.OnReceived;
+        game.OnReceived = frame =>
+        {
+            before?.Invoke(frame);
+            if (frame.Msg.OpCase != ClientMsg.OpOneofCase.Lucky) return;
+            var op = frame.Msg.Lucky;
+            string action = op.HasAction ? op.Action : "view";
+            PktLucky v;
+            lock (_lock)
+            {
+                if (action != "view" && DropActions > 0)
+                {
+                    DropActions--;
+                    return;
+                }
+
+                if (action != "view") Apply(action, op.HasId ? op.Id : "", op.HasN ? (int)Math.Clamp(op.N, 0, 10) : 0);
+                v = View();
+            }
+
+            game.Push(new ServerMsg { Lucky = v });
+        };
+    }
+
+    /// <summary>Spins made so far.</summary>
+    public int Spins
+    {
+        get
+        {
+            lock (_lock)
+                return _spins;
+        }
+    }
+
+    /// <summary>The cell a spin numbered <paramref name="spin"/> (from 0) lands on.</summary>
+    public static int CellOf(int spin) => Pattern[spin % Pattern.Length];
+
+    private void Apply(string action, string id, int n)
+    {
+        switch (action)
+        {
+            case "spin" when n is 1 or 10 && _tickets >= n:
+                _tickets -= n;
+                _last.Clear();
+                for (int i = 0; i < n; i++)
+                {
+                    int cell = CellOf(_spins++);
+                    _last.Add(cell);
+                    _points += PointsOf[cell];
+                    _earned += PointsOf[cell];
+                    if (Prizes[cell].Id == "pet") _pets++;
+                    if (++_bonusProgress < 3) continue;
+                    _bonusProgress = 0;
+                    _bonus++;
+                }
+                break;
+            case "bonus" when _bonus > 0:
+                _bonus--;
+                break;
+            case "claim" when Milestones.Any(m => m.Id == id && m.Need <= _earned) && _claimed.Add(id):
+                break;
+            case "exchange" when Shop.FirstOrDefault(s => s.Id == id) is { Id: not null } s && _points >= s.Cost && (s.Limit < 1 || _bought.GetValueOrDefault(id) < s.Limit):
+                _points -= s.Cost;
+                _tickets += s.Tickets;
+                _bought[id] = _bought.GetValueOrDefault(id) + 1;
+                break;
+            case "buy" when Packs.FirstOrDefault(p => p.Id == id) is { Id: not null } p && _ngoc >= p.Cost:
+                _ngoc -= p.Cost;
+                _tickets += p.Tickets;
+                break;
+            case "pet" when _pets > 0:
+                _pets--;
+                break;
+            default:
+                return;
+        }
+
+        _rev++;
+    }
+
+    private PktLucky View()
+    {
+        var v = new PktLucky
+        {
+            On = On, Event = "phuc_duyen_2026", Rev = (uint)_rev, Tickets = (uint)_tickets, Points = (uint)_points, Earned = (uint)_earned,
+            Spins = (uint)_spins, Ngoc = _ngoc, Bonus = (uint)_bonus, BonusProgress = (uint)_bonusProgress,
+        };
+        v.BonusReward.Add("Đồng ×2.000");
+        v.BonusReward.Add("Đá cường hoá ×1");
+        v.Rules.Add("Mỗi lượt quay tốn 1 vé.");
+        v.Rules.Add("Mỗi 3 lượt nhận thêm một phần thưởng.");
+        foreach (var (pid, name, rate) in Prizes)
+        {
+            var e = new PbLuckyEntry { Id = pid, Name = name, Rate = rate };
+            e.Reward.Add(name);
+            v.Prizes.Add(e);
+        }
+
+        foreach (var (mid, need, reward) in Milestones)
+        {
+            bool got = _claimed.Contains(mid);
+            var e = new PbLuckyEntry { Id = mid, Name = "Mốc " + need, Need = (uint)need, Ready = !got && _earned >= need, Claimed = got };
+            e.Reward.Add(reward);
+            v.Milestones.Add(e);
+        }
+
+        foreach (var (sid, name, cost, limit, tickets) in Shop)
+        {
+            int had = _bought.GetValueOrDefault(sid);
+            bool capped = limit >= 1 && had >= limit;
+            var e = new PbLuckyEntry { Id = sid, Name = name, Cost = (uint)cost, Limit = (uint)limit, Count = (uint)had, Tickets = (uint)tickets, Ready = !capped && _points >= cost, Claimed = capped };
+            e.Reward.Add(name);
+            v.Shop.Add(e);
+        }
+
+        foreach (var (pid, name, tickets, cost, reward) in Packs)
+        {
+            var e = new PbLuckyEntry { Id = pid, Name = name, Tickets = (uint)tickets, Cost = (uint)cost, Ready = _ngoc >= cost };
+            e.Reward.Add(reward);
+            v.Packs.Add(e);
+        }
+
+        if (_pets > 0) v.Pets.Add(new PbLuckyEntry { Id = "xich_anh_bao", Name = "Xích Ảnh Báo", Count = (uint)_pets, Note = "Linh thú từ vòng quay.", Ready = true });
+        foreach (int cell in _last)
+            v.Last.Add(new PbLuckyResult { Id = Prizes[cell].Id, Name = Prizes[cell].Name, Points = (uint)PointsOf[cell] });
+        return v;
+    }
+}
