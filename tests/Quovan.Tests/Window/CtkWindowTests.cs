@@ -51,6 +51,7 @@ public sealed class CtkWindowTests
             r._ctkUi.AskAt = -99;
             r.AskCtk(c);
             Run(host, () => c.Ctk!.ban == "tien", "the immortal side's view arrives");
+            Run(host, () => HudBank.Get(GameRenderer.CtkArt + "scenes/cuu_tieu") != null && HudBank.Get(GameRenderer.CtkArt + "icons/loi_kiep") != null, "the season's art loads");
             Shot(host, $"ctk-tien-{w}x{h}.png");
             r._showCtk = false;
             c.LeaveWorld(false);
