@@ -48,6 +48,19 @@ public sealed class FriendsWindowTests
             Shot(host, "xh-garden-430x932.png");
             r._xhModal = "";
             r._showXh = false;
+
+            // Over the world: the pending request's box first, then, put aside, a tapped friend's pop-up under a rose rain.
+            Run(host, () => c.XhAsk != null, "the own record brings the pending request");
+            Shot(host, "xh-request-box-430x932.png");
+            r._xhAnId = c.XhAsk!.id;
+            rev = c.Xh!.rev;
+            Assert.True(c.SendXh("gift", FriendsWorld.Partner, "", "", 99, ""));
+            Run(host, () => c.Xh!.rev > rev, "the gift is answered with its effect");
+            r._xhTapId = "P2";
+            r._xhTapT = host.Time.UnscaledTime;
+            for (int i = 0; i < 40; i++) host.RunFrame();
+            Assert.True(r._xhHat.Count > 0 || r._xhMuaDen > host.Time.UnscaledTime);
+            Shot(host, "xh-world-popup-430x932.png");
             c.LeaveWorld(false);
         }
         finally

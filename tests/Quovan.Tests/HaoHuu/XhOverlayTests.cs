@@ -1,0 +1,132 @@
+using Quovan.Engine;
+using Quovan.Tests.App;
+using Quovan.Tests.Party;
+
+namespace Quovan.Tests.HaoHuu;
+
+/// <summary>The friends overlay: what counts as a tap, where the pop-up and the box go, what the pop-up offers, and the rain's limits.</summary>
+[Collection(BootCollection.Name)]
+[Trait("Feature", "HaoHuu")]
+public sealed class XhOverlayTests
+{
+    [Theory]
+    [InlineData(12, 0, 0.2, true)]
+    [InlineData(12.1, 0, 0.2, false)]
+    [InlineData(0, 0, 0.5, true)]
+    [InlineData(0, 0, 0.51, false)]
+    [InlineData(7.2, 9.6, 0.1, true)]
+    public void Tap_HasAReachOf12_AndHalfASecond(float dx, float dy, float secs, bool tap) =>
+        Assert.Equal(tap, GameRenderer.XhIsTap(new Vector2(100, 100), 5, new Vector2(100 + dx, 100 + dy), 5 + secs));
+
+    [Theory]
+    [InlineData(300, 764, 276, 190)]
+    [InlineData(430, 320, 320, 70)]
+    [InlineData(430, 1000, 320, 190)]
+    [InlineData(430, 400, 320, 140)]
+    public void RequestBox_SizeAndTop(int uw, int uh, float w, float top)
+    {
+        var (h, _, r) = SocialScreen.Open(430, 764);
+        using var _h = h;
+        GameRenderer._uw = uw;
+        r._uh = uh;
+        var box = r.XhHopRect();
+        Assert.Equal((w, top, 176f), (box.Width, box.Y, box.Height));
+    }
+
+    [Theory]
+    [InlineData(764, 60)]
+    [InlineData(394, 60)]
+    [InlineData(300, 60)]
+    [InlineData(200, 60)]
+    public void PopUp_OverAPlayerAtTheTop_StaysOnScreen_EvenBelowA394HighScreen(int uh, float top)
+    {
+        var (h, c, r) = SocialScreen.Open(430, 764);
+        using var _h = h;
+        r._uh = uh;
+        var p = c.Players[1];
+        p.y = -5000;
+        var pr = r.XhPopRect(p);
+        Assert.Equal(top, pr.Y);
+        Assert.True(pr.Y >= 0 && pr.X >= 8);
+    }
+
+    [Fact]
+    public void PopUp_OffersRosesToAFriend_DaMoiAfterAnInvite_AndANearbyReason()
+    {
+        var (h, c, r) = SocialScreen.Open(430, 764);
+        using var _h = h;
+        var p = c.Players[1];
+        Assert.Equal("Kết bạn", r.XhPopNhan(c, p, out bool bat, out var ban));
+        Assert.True(bat);
+        Assert.Null(ban);
+        c.OnXh(new Dictionary<string, object?> { ["rev"] = 1.0, ["near"] = new List<object?> { new Dictionary<string, object?> { ["pid"] = p.id, ["why"] = "Đã đủ bạn" } } });
+        Assert.Equal("Đã đủ bạn", r.XhPopNhan(c, p, out bat, out _));
+        Assert.False(bat);
+        r._xhTapSent = p.id;
+        Assert.Equal("Đã mời", r.XhPopNhan(c, p, out bat, out _));
+        Assert.False(bat);
+        c.OnXh(new Dictionary<string, object?> { ["rev"] = 2.0, ["friends"] = new List<object?> { new Dictionary<string, object?> { ["pid"] = p.id, ["acc"] = "a1" } } });
+        Assert.Equal("Tặng hoa", r.XhPopNhan(c, p, out bat, out ban));
+        Assert.Equal((true, "a1"), (bat, ban!.acc));
+    }
+
+    [Fact]
+    public void TappedPlayer_PopUpLastsTwelveSeconds_AndTheOwnCharacterIsNeverFound()
+    {
+        var (h, c, r) = SocialScreen.Open(430, 764);
+        using var _h = h;
+        var p = c.Players[1];
+        var feet = r.ToGui(p.x, p.y - 20);
+        Assert.Equal(p.id, r.XhNguoiTai(c, feet));
+        var own = r.ToGui(c.Players[0].x, c.Players[0].y - 20);
+        Assert.Equal("", r.XhNguoiTai(c, own));
+        r._xhTapId = p.id;
+        r._xhTapT = h.Host.Time.UnscaledTime;
+        Assert.Same(p, r.XhTapNguoi(c));
+        h.Clock.Advance(12.2);
+        h.Frames(1);
+        Assert.Null(r.XhTapNguoi(c));
+    }
+
+    [Theory]
+    [InlineData(1000, 3f)]
+    [InlineData(60000, 20f)]
+    [InlineData(10000, 10f)]
+    public void EffectSpan_IsItsMillisecondsWithinThreeToTwentySeconds(double ms, float secs) => Assert.Equal(secs, GameRenderer.XhFxSecs(ms));
+
+    [Theory]
+    [InlineData(9, 1f)]
+    [InlineData(99, 1f)]
+    [InlineData(198, 2f)]
+    [InlineData(999, 3f)]
+    public void RainDensity_StepsPer99Roses(double n, float mat) => Assert.Equal(mat, GameRenderer.XhMatOf(n));
+
+    [Fact]
+    public void Rain_NeverHoldsMoreThan260Petals_WhileFireworksStillBurst_AndSparksFadeIn1_6s()
+    {
+        var (h, _, r) = SocialScreen.Open(430, 764);
+        using var _h = h;
+        r._xhMuaMat = 3;
+        r._xhMuaDen = 1000;
+        r._xhPhaoDen = 1000;
+        float now = 10;
+        int most = 0;
+        for (int i = 0; i < 2000; i++)
+        {
+            now += 0.05f;
+            r._xhPhaoKe = i == 1990 ? now : 2000;
+            r.XhStep(now, 0.05f);
+            most = Math.Max(most, r._xhHat.Count(x => x.song >= 0));
+        }
+
+        Assert.Equal(GameRenderer.XhPetalCap, most);
+        Assert.Equal(24, r._xhHat.Count(x => x.song < 0));
+        for (int i = 0; i < 34; i++)
+        {
+            now += 0.05f;
+            r.XhStep(now, 0.05f);
+        }
+
+        Assert.Equal(0, r._xhHat.Count(x => x.song < 0));
+    }
+}
