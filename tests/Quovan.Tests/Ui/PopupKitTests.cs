@@ -62,6 +62,20 @@ public sealed class PopupKitTests
     }
 
     [Theory]
+    [InlineData("TIÊN LỘ KỲ NGỘ")]     // no English: shown as written
+    [InlineData("Đóng")]               // translated first, then spaced
+    public void TrackedLine_InEnglish_LooksUpTheWholeTextNeverItsLetters(string text)
+    {
+        using var ui = new UiHost(system: SystemLanguage.English);
+        L10n.Set(AuthText.Lang.En);
+        var r = new GameRenderer();
+        var st = new GuiStyle(GUI.skin.Label) { FontSize = 13 };
+        ui.Repaint(() => r.TrackedLine(new Rect(0, 0, 400, 20), text, st, Color.White, 1.5f));
+        Assert.Equal(L10n.Tr(text), string.Concat(ui.Texts.OrderBy(d => d.Rect.X).Select(d => d.Text)));
+        Assert.DoesNotContain(L10n.MissedTexts, m => m.EnumerateRunes().Count() == 1);
+    }
+
+    [Theory]
     [InlineData(1234567.4, "1.234.567")]
     [InlineData(999.5, "1.000")]
     [InlineData(-1234.2, "-1.234")]

@@ -141,14 +141,26 @@ partial class GameRenderer
 
     private GuiStyle? _trackPiece;
 
+    /// <summary>
+    /// The width of an already translated text drawn letter by letter: its letters are measured as they
+    /// stand, never looked up one by one as texts of their own.
+    /// </summary>
     private static float SpacedWidth(GuiStyle st, string t, float track)
     {
         float total = 0;
         var pieces = 0;
-        for (var i = 0; i < t.Length; i += PieceLen(t, i))
+        L10n.Off++;
+        try
         {
-            total += UiText.Width(st, Piece(t, i));
-            pieces++;
+            for (var i = 0; i < t.Length; i += PieceLen(t, i))
+            {
+                total += UiText.Width(st, Piece(t, i));
+                pieces++;
+            }
+        }
+        finally
+        {
+            L10n.Off--;
         }
 
         return pieces == 0 ? 0 : total + track * (pieces - 1);
