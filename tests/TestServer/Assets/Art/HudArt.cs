@@ -158,12 +158,16 @@ public sealed class HudArt : IArtGenerator
     /// <summary>The rose petal the friends feature rains over the screen.</summary>
     public const string PetalFile = "runtime/farm-daz/v001/fx/canh_hoa.png";
 
-    /// <summary>Title plates: key, fill, rim (drawn at half their size over the name plate and in the titles sheet).</summary>
-    private static readonly (string Key, Rgba Fill, Rgba Rim)[] Plates =
-    [
-        ("title_tan_thu_v005", Rgba.Hex(0x2c4a3e), EnvPaint.Gold),
-        ("title_quan_binh_v005", Rgba.Hex(0x6a1e1a), Rgba.Hex(0xffd27a)),
-    ];
+    private static readonly Rgba[] PlateFills =
+        [Rgba.Hex(0x2c4a3e), Rgba.Hex(0x6a1e1a), Rgba.Hex(0x1e3a5a), Rgba.Hex(0x4a2a5e), Rgba.Hex(0x5a4216)];
+
+    /// <summary>
+    /// Title plates, one per title the client has plate art for: fill and rim by the title's place in that
+    /// table, the title lettered on the plate (drawn at half their size over the name plate and in the titles sheet).
+    /// </summary>
+    private static readonly (string Key, string Title, Rgba Fill, Rgba Rim)[] Plates = GameRenderer.TitleArt
+        .Select((t, i) => (t.Value, t.Key, PlateFills[i % PlateFills.Length], i % 2 == 0 ? EnvPaint.Gold : Rgba.Hex(0xffd27a)))
+        .ToArray();
 
     /// <summary>Quick chat's twelve emotes, "chat_emote_01" to "chat_emote_12", faces drawn one by one.</summary>
     public static readonly string[] EmoteKeys = Enumerable.Range(1, 12).Select(i => "chat_emote_" + i.ToString("00", System.Globalization.CultureInfo.InvariantCulture)).ToArray();
@@ -176,7 +180,13 @@ public sealed class HudArt : IArtGenerator
         // The feature icons the HUD bank reaches in the shared icon folder beside it.
         Parallel.ForEach(FarmIcons, i => files.Put(FarmDir + i.Key + ".png", Icon(Rgba.Hex(i.Colour), i.Glyph).Png()));
         files.Put(PetalFile, Icon(Rgba.Hex(0xff6a9a), "leaf").Png());
-        Parallel.ForEach(Plates, p => files.Put(Dir + p.Key + ".png", Frame(192, 56, 14, p.Fill, p.Rim).Png()));
+        // A plate whose title cannot be lettered is left out, so the client writes the title itself.
+        foreach (var p in Plates)
+        {
+            var plate = Frame(192, 56, 14, p.Fill, p.Rim);
+            if (ArtLettering.Write(plate, p.Title, 96, 28, 26, Rgba.Hex(0xfff1c8), Rgba.Hex(0x1a120a, 0.85f))) files.Put(Dir + p.Key + ".png", plate.Png());
+        }
+
         var sheet = new Canvas(6 * 64, 3 * 64);
         for (int i = 0; i < GrowthCells.Length; i++) sheet.Draw(Icon(Rgba.Hex(GrowthCells[i].Colour), GrowthCells[i].Glyph), i % 6 * 64, i / 6 * 64);
         files.Put(Dir + "growth_icons_v002.png", sheet.Png());
@@ -185,7 +195,7 @@ public sealed class HudArt : IArtGenerator
             ["early"] = Frames.Select(f => f.Key).Concat(["auto_on", "auto_off", "attack", "potion"]).ToArray(),
             ["late"] = Icons.Where(i => i.Key.StartsWith("skill_", StringComparison.Ordinal)).Select(i => i.Key).ToArray(),
             ["lazy"] = Icons.Where(i => !i.Key.StartsWith("skill_", StringComparison.Ordinal) && i.Key is not ("auto_on" or "auto_off" or "attack" or "potion"))
-                .Select(i => i.Key).Concat(SheetFrames.Select(f => f.Key)).Concat(Plates.Select(p => p.Key)).Append("growth_icons_v002").Concat(EmoteKeys).ToArray(),
+                .Select(i => i.Key).Concat(SheetFrames.Select(f => f.Key)).Concat(ArtLettering.Available ? Plates.Select(p => p.Key) : []).Append("growth_icons_v002").Concat(EmoteKeys).ToArray(),
         });
         files.Json(Dir + "hud-slices.json", new Dictionary<string, object>
         {
