@@ -1,3 +1,4 @@
+using Quovan.Engine;
 using Quovan.Tests.App;
 using Quovan.Tests.Auth;
 using Quovan.Tests.Render;
@@ -65,6 +66,30 @@ public sealed class XhSheetTests
         float G = 3 + 32 + 20 + 48 + 4 + 32 + 28 + 4 + 32;
         Assert.Equal(G + 138 + 90, r.XhTabBan(c, v, 400, 3, false, false));
         Assert.Equal(3 + 152 + 200 + 50 + 330, r.XhTabHoa(c, v, 400, 3, false, false));
+    }
+
+    [Fact]
+    public void LayoutLog_IsWrittenWhenTheStateChanges_NotOnEveryScrollRepaint()
+    {
+        using var rig = new RenderRig();
+        var (c, r) = (rig.C, rig.R);
+        var friends = new List<object?>();
+        for (int i = 0; i < 12; i++) friends.Add(new Dictionary<string, object?> { ["acc"] = "a" + i, ["n"] = "Bạn " + i });
+        c.OnXh(new Dictionary<string, object?> { ["rev"] = 1.0, ["friends"] = friends });
+        r.XhOpen(c, 0);
+        int Lines() => rig.H.Host.Log.RecentLines().Count(l => l.Text.StartsWith("[Quovan] xh ", StringComparison.Ordinal) && l.Text.Contains(" ui ", StringComparison.Ordinal));
+        rig.H.Frames(3);
+        int first = Lines();
+        Assert.True(first > 20);
+        rig.H.Frames(3);
+        r._xhUi.Scroll = new Vector2(0, 300);
+        rig.H.Frames(3);
+        r._xhUi.Scroll = new Vector2(0, 600);
+        rig.H.Frames(3);
+        Assert.Equal(first, Lines());
+        r._xhTab = 1;
+        rig.H.Frames(3);
+        Assert.True(Lines() > first);
     }
 
     private static async Task<(AccountRig Rig, FriendsWorld World, GameRenderer R)> JoinAsync()
