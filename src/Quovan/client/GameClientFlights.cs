@@ -28,6 +28,25 @@ public partial class GameClient
     /// <summary>Requests answered through the player's own record (the military exchange, titles, the seal re-forge, bag actions); ended by <see cref="SelfSeq"/>.</summary>
     public readonly Flight SelfFlight = new();
 
+    /// <summary>
+    /// One-tap bag and item requests (wear, take off, lock, use, the key shop's use); ended by
+    /// <see cref="ItemAnswers"/>: the new bag comes with the player's record, a refusal as a notice, a use
+    /// that needs a choice as the server's question.
+    /// </summary>
+    public readonly Flight ItemFlight = new();
+
+    /// <summary>Cultivation and entering requests (meridians, the immortal body, the dao title, the NPC dialog's actions); ended by <see cref="EnterAnswers"/>.</summary>
+    public readonly Flight EnterFlight = new();
+
+    /// <summary>The answers a bag, cultivation or dialog request can get: the player's record, a notice, or a question.</summary>
+    public int ItemAnswers => SelfSeq + LogRev + AskRev;
+
+    /// <summary>The answers a cultivation or dialog request can get: those of <see cref="ItemAnswers"/>, or a new immortal-body sheet.</summary>
+    public int EnterAnswers => ItemAnswers + TienThanSeq;
+
+    /// <summary>How many questions the server has asked.</summary>
+    public int AskRev { get; private set; }
+
     /// <summary>The shop's answers: its pictures and the notices (a refused purchase is answered by a notice alone).</summary>
     public int ShopAnswers => ShopSeq + LogRev;
 
@@ -50,5 +69,7 @@ public partial class GameClient
         MkFlight.Clear();
         CraftFlight.Clear();
         SelfFlight.Clear();
+        ItemFlight.Clear();
+        EnterFlight.Clear();
     }
 }

@@ -115,7 +115,7 @@ public partial class GameClient
                 ReadMobDefs(MiniJson.Sub(root, "mobs"));
                 return;
             case "notice": OnNotice(root); return;
-            case "ask": Ask = ReadAsk(root); return;
+            case "ask": Ask = ReadAsk(root); AskRev++; return;
             case "denied":
             case "kicked": OnRefused(k, root); return;
         }

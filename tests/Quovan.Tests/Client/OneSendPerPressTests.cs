@@ -36,7 +36,8 @@ public sealed class OneSendPerPressTests
         return d[0].Rect;
     }
 
-    private static async Task<Rect> BagButton(AccountRig rig, string piece, string opener, string button, Func<GameClient, bool> ready)
+    // The gear bag with the piece's modal open.
+    private static async Task<GameRenderer> OpenPiece(AccountRig rig, string piece)
     {
         rig.Server.Module<BagWorld>().PlayGear();
         await rig.SignInTesterAsync();
@@ -46,6 +47,12 @@ public sealed class OneSendPerPressTests
         r._bagTab = 1;
         r._infoItem = piece;
         rig.Game.Frames(2);
+        return r;
+    }
+
+    private static async Task<Rect> BagButton(AccountRig rig, string piece, string opener, string button, Func<GameClient, bool> ready)
+    {
+        var r = await OpenPiece(rig, piece);
         Assert.True(r._tuiNut.TryGetValue(opener, out var o), "not drawn: " + opener);
         rig.Game.Headless.QueueClick(o.X + o.Width / 2, o.Y + o.Height / 2);
         rig.Game.Frames(2);
@@ -53,6 +60,31 @@ public sealed class OneSendPerPressTests
         rig.Game.Frames(2);
         Assert.True(r._tuiNut.TryGetValue(button, out var b), "not drawn: " + button);
         return b;
+    }
+
+    private static async Task<Rect> ItemModal(AccountRig rig, string piece, string button)
+    {
+        var r = await OpenPiece(rig, piece);
+        Assert.True(r._tuiNut.TryGetValue(button, out var b), "not drawn: " + button);
+        return b;
+    }
+
+    private static async Task<Rect> Meridian(AccountRig rig)
+    {
+        var prog = rig.Server.Module<ProgressionWorld>();
+        prog.Play();
+        prog.Immortal();
+        await rig.SignInTesterAsync();
+        var r = R(rig);
+        Assert.True(await rig.Until(x => x.Self.tien && x.Self.songThan is { t: true }));
+        r.OpenCharTab(0);
+        rig.Game.Frames(2);
+        r._charTab = 0;
+        Assert.True(await rig.Until(x => x.TienThan != null));
+        rig.Game.Frames(2);
+        // "Xung" on the metal meridian, in sheet units.
+        var at = r._sheetMatrix.MultiplyPoint(new Vector2(365, 345 * r.PopK + 28));
+        return new Rect(at.X - 1, at.Y - 1, 2, 2);
     }
 
     private static async Task<Rect> Honor(AccountRig rig, Action<GameRenderer, GameClient> open, Func<GameClient, bool> ready, string text)
@@ -75,6 +107,12 @@ public sealed class OneSendPerPressTests
                 return await BagButton(rig, "g_kiem2", "enh", "enh7", c => c.Enh?.u == "g_kiem2");
             case "hk_roll":
                 return await BagButton(rig, "g_hk1", "reroll", "hkroll", c => c.HkRoll?.u == "g_hk1");
+            case "lock":
+                return await ItemModal(rig, "g_kiem1", "lock");
+            case "equip":
+                return await ItemModal(rig, "g_kiem2", "main");
+            case "km_mo":
+                return await Meridian(rig);
             case "mil_buy":
                 return await Honor(rig, (r, _) =>
                 {
@@ -135,6 +173,9 @@ public sealed class OneSendPerPressTests
     [InlineData("buy_hk", "buy_hk")]
     [InlineData("mk_buy", "mk_buy")]
     [InlineData("craft", "craft")]
+    [InlineData("lock", "lock")]
+    [InlineData("equip", "eq")]
+    [InlineData("km_mo", "km_mo")]
     public async Task ADoubleClickInConsecutiveFrames_SendsOneRequest(string control, string op)
     {
         await using var rig = await AccountRig.StartAsync();

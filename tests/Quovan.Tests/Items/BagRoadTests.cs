@@ -14,6 +14,8 @@ public sealed class BagRoadTests
 {
     private static void Tap(AccountRig rig, Rect screen)
     {
+        // A press a moment after the last one, never the second tap of a double tap.
+        rig.Game.Frames(25);
         rig.Game.Headless.QueueClick(screen.X + screen.Width / 2, screen.Y + screen.Height / 2);
         rig.Game.Frames(1);
     }

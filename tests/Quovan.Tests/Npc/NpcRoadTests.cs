@@ -48,6 +48,8 @@ public sealed class NpcRoadTests
     {
         Assert.True(await rig.Until(_ => Text(rig, text) != null), "no " + text + " on screen");
         var r = Text(rig, text)!.Value.Rect;
+        // A press a moment after the last one, never the second tap of a double tap.
+        rig.Game.Frames(25);
         rig.Game.Headless.QueueClick(r.X + r.Width / 2, r.Y + r.Height / 2);
         rig.Game.Frames(2);
     }

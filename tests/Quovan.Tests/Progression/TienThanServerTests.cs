@@ -11,9 +11,11 @@ namespace Quovan.Tests.Progression;
 [Trait("Feature", "Progression")]
 public sealed class TienThanServerTests
 {
-    private static void Tap(AccountRig rig, float gx, float gy)
+    private static void Tap(AccountRig rig, float gx, float gy, bool quick = false)
     {
         var r = rig.Game.Root!.GetComponent<GameRenderer>()!;
+        // A press a moment after the last one, never the second tap of a double tap; a quick one is that second tap.
+        rig.Game.Frames(quick ? 0 : 25);
         var at = r._sheetMatrix.MultiplyPoint(new Vector2(gx, gy));
         rig.Game.Headless.QueueClick(at.X, at.Y);
         rig.Game.Frames(2);
@@ -80,7 +82,7 @@ public sealed class TienThanServerTests
         rig.Game.Frames(5);
         Assert.Empty(game.Of("an_ren"));
         // A confirm right after the arming is the same double tap; one a moment later re-forges.
-        Tap(rig, 320, 692 * k + 8 + 10);
+        Tap(rig, 320, 692 * k + 8 + 10, quick: true);
         rig.Game.Frames(5);
         Assert.Empty(game.Of("an_ren"));
         rig.Game.Frames(20);
@@ -115,6 +117,7 @@ public sealed class TienThanServerTests
         Assert.True(r._showDaoHieu);
 
         r._dhName = " Huyết \"Ảnh\" ";
+        rig.Game.Frames(25);
         r.DaoHieuTap(rig.Client);
         Assert.True(await rig.Until(x => x.Self.tien && !r._showDaoHieu));
         var join = game.Of("tien_join")[^1].Msg.TienJoin;

@@ -14,7 +14,7 @@ public sealed partial class GameClient
     /// Takes off what is worn in a slot. The slot may carry its set as a prefix ("jw:", "hk:", "mil:"),
     /// which goes out as the set; a bare slot is the basic set.
     /// </summary>
-    public void SendUnequip(string slot)
+    public bool SendUnequip(string slot)
     {
         string set = "";
         foreach (var p in UnequipSets)
@@ -26,7 +26,7 @@ public sealed partial class GameClient
         }
         var s = "{\"k\":\"eq\",\"slot\":\"" + MiniJson.Escape(slot) + "\"";
         if (set.Length > 0) s += ",\"set\":\"" + set + "\"";
-        Send(s + "}");
+        return Send(s + "}");
     }
 
     private static readonly string[] UnequipSets = ["jw:", "hk:", "mil:"];
@@ -39,9 +39,10 @@ public sealed partial class GameClient
         Send("{\"k\":\"lock\",\"u\":\"" + MiniJson.Escape(gearKey) + "\",\"on\":" + (on ? "true" : "false") + "}");
 
     /// <summary>Repairs the worn gear, at an NPC or (with the empty id) from the equipment page; stamps that NPC.</summary>
-    public void SendRepair(string npc)
+    public bool SendRepair(string npc)
     {
-        Send("{\"k\":\"repair\",\"npc\":\"" + MiniJson.Escape(npc) + "\"}");
+        bool sent = Send("{\"k\":\"repair\",\"npc\":\"" + MiniJson.Escape(npc) + "\"}");
         NpcSignatureAt[npc] = FrameClock;
+        return sent;
     }
 }

@@ -48,10 +48,11 @@ public sealed partial class GameClient
     public bool SendTalk(string npc) => Send("{\"k\":\"talk\",\"npc\":\"" + MiniJson.Escape(npc) + "\"}");
 
     /// <summary>Learns the profession an NPC teaches.</summary>
-    public void SendLearn(string npc, string prof)
+    public bool SendLearn(string npc, string prof)
     {
-        Send("{\"k\":\"learn\",\"npc\":\"" + MiniJson.Escape(npc) + "\",\"prof\":\"" + MiniJson.Escape(prof) + "\"}");
+        bool sent = Send("{\"k\":\"learn\",\"npc\":\"" + MiniJson.Escape(npc) + "\",\"prof\":\"" + MiniJson.Escape(prof) + "\"}");
         NpcSignatureAt[npc] = FrameClock;
+        return sent;
     }
 
     /// <summary>Closes the dialog; what it showed stays until the next dialog packet.</summary>

@@ -27,7 +27,14 @@ public partial class GameClient
     public bool SendAnRen(int i) => Send("{\"k\":\"an_ren\",\"i\":" + i.ToString(System.Globalization.CultureInfo.InvariantCulture) + "}");
 
     /// <summary>The immortal-body sheet packet: read into a new view that replaces the last one.</summary>
-    internal void OnTth(Dictionary<string, object?> root) => TienThan = ReadTth(root, Now);
+    internal void OnTth(Dictionary<string, object?> root)
+    {
+        TienThan = ReadTth(root, Now);
+        TienThanSeq++;
+    }
+
+    /// <summary>How many immortal-body sheets the server has sent.</summary>
+    public int TienThanSeq { get; private set; }
 
     /// <summary>Reads a sheet packet; a missing or wrongly typed key gives its default, a row that is not a dictionary is skipped.</summary>
     internal static TienThanView ReadTth(Dictionary<string, object?> d, float now)

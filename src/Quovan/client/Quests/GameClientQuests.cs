@@ -13,11 +13,12 @@ public sealed partial class GameClient
     public bool SendQuestLog() => Send("{\"k\":\"qlog\"}");
 
     /// <summary>A quest action at an NPC: "accept" an offered quest or "complete" a ready one.</summary>
-    public void SendQuest(string npc, string op, string id)
+    public bool SendQuest(string npc, string op, string id)
     {
-        Send("{\"k\":\"quest\",\"npc\":\"" + MiniJson.Escape(npc) + "\",\"op\":\"" + MiniJson.Escape(op) + "\",\"id\":\""
+        bool sent = Send("{\"k\":\"quest\",\"npc\":\"" + MiniJson.Escape(npc) + "\",\"op\":\"" + MiniJson.Escape(op) + "\",\"id\":\""
             + MiniJson.Escape(id) + "\"}");
         NpcSignatureAt[npc] = FrameClock;
+        return sent;
     }
 
     /// <summary>A quest log packet: the log is cleared and refilled with its rows in order.</summary>

@@ -175,10 +175,10 @@ partial class GameRenderer
             }
 
             if (key) return cao;
-            GUI.enabled = was && DuyenDungDuoc(o);
+            GUI.enabled = was && DuyenDungDuoc(o) && !c.ItemFlight.Busy(c, c.ItemAnswers);
             var useRect = new Rect(cx + (a - 8) / 2 + 8, y2, (a - 8) / 2, 32);
             ShopGhi(_gChu.Chu("dung ", o.id), useRect);
-            if (ShopButton(useRect, "Dùng", true)) c.SendUseItem(o.id, true, null);
+            if (ShopButton(useRect, "Dùng", true) && c.ItemFlight.Go(c, c.ItemAnswers, o.id)) c.ItemFlight.Sent(c.SendUseItem(o.id, true, null));
         }
         finally
         {

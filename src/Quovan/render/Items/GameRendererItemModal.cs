@@ -196,7 +196,11 @@ partial class GameRenderer
         }
 
         GhiNut(_tuiNut, "lock", new Rect(248, ry, 110, 44), Vector2.Zero);
-        if (PopButton(new Rect(248, ry, 110, 44), p.locked ? "MỞ KHOÁ" : "KHOÁ")) c.SendLock(p.u, !p.locked);
+        bool was = GUI.enabled, busy = c.ItemFlight.Busy(c, c.ItemAnswers);
+        GUI.enabled = was && !busy;
+        if (PopButton(new Rect(248, ry, 110, 44), p.locked ? "MỞ KHOÁ" : "KHOÁ") && c.ItemFlight.Go(c, c.ItemAnswers, p.u))
+            c.ItemFlight.Sent(c.SendLock(p.u, !p.locked));
+        GUI.enabled = was;
 
         var row = new Rect(72, y0 + h - 164, 286, 44);
         GhiNut(_tuiNut, "sell", row, Vector2.Zero);
@@ -227,19 +231,22 @@ partial class GameRenderer
 
         float my = y0 + h - 60;
         MainAndClose(my);
-        if (PopButton(new Rect(72, my, 150, 44), _mMain))
+        GUI.enabled = was && !busy;
+        if (PopButton(new Rect(72, my, 150, 44), _mMain) && c.ItemFlight.Go(c, c.ItemAnswers, p.u))
         {
             if (worn)
             {
-                c.SendUnequip(SlotOfGear(c.Self, p.u));
+                c.ItemFlight.Sent(c.SendUnequip(SlotOfGear(c.Self, p.u)));
                 _infoItem = "";
             }
             else
             {
-                c.SendEquip(p.u);
+                c.ItemFlight.Sent(c.SendEquip(p.u));
                 _eqNotice = "";
             }
         }
+
+        GUI.enabled = was;
 
         if (PopButton(new Rect(248, my, 110, 44), "ĐÓNG")) _infoItem = "";
         if (!worn) NhatCauTraLoi(c);
@@ -258,19 +265,24 @@ partial class GameRenderer
         string id = _infoItem;
         if (_mMain.Length > 0)
         {
+            bool moon = id.StartsWith("moon_", StringComparison.Ordinal), was = GUI.enabled;
+            GUI.enabled = was && (moon || !c.ItemFlight.Busy(c, c.ItemAnswers));
             if (PopButton(new Rect(72, my, 150, 44), _mMain))
             {
-                _infoItem = "";
-                if (id.StartsWith("moon_", StringComparison.Ordinal))
+                if (moon)
                 {
+                    _infoItem = "";
                     OpenMoon(c);
                     _moonTab = 1;
                 }
-                else
+                else if (c.ItemFlight.Go(c, c.ItemAnswers, id))
                 {
-                    c.SendUseItem(id, true, null);
+                    _infoItem = "";
+                    c.ItemFlight.Sent(c.SendUseItem(id, true, null));
                 }
             }
+
+            GUI.enabled = was;
         }
         else
         {

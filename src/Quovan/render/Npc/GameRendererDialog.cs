@@ -33,6 +33,9 @@ partial class GameRenderer
     /// <summary>The faction whose enlisting waits for a second tap; empty when none.</summary>
     internal string _enlistAsk = "";
 
+    // When the enlist choice was armed; a confirm sooner than the arming gap is the same double tap.
+    private double _enlistAt = double.NegativeInfinity;
+
     private readonly ChuNho _dlgChu = new();
 
     // The entries a dialog can offer, in the grid's order.
@@ -150,10 +153,15 @@ partial class GameRenderer
 
         int cols = DlgCols(n);
         float bw = (DlgCw - (cols - 1) * 8) / cols;
+        bool was = GUI.enabled, busy = c.EnterFlight.Busy(c, c.EnterAnswers);
         for (int i = 0; i < n; i++)
         {
             var cell = new Rect(DlgCx + (bw + 8) * (i % cols), y + 44 * (i / cols), bw, DlgActionH);
-            if (!DlgButton("npc_dialog_action_v006", cell, DlgMucChu(d, _dlgMuc[i]), 17, Parchment)) continue;
+            // The entries that send wait for their answer; the ones that open a sheet stay live.
+            GUI.enabled = was && !(busy && DlgMucGui(_dlgMuc[i]));
+            bool pressed = DlgButton("npc_dialog_action_v006", cell, DlgMucChu(d, _dlgMuc[i]), 17, Parchment);
+            GUI.enabled = was;
+            if (!pressed) continue;
             if (!DlgMucBam(c, d, _dlgMuc[i])) return false;
         }
 
@@ -180,30 +188,41 @@ partial class GameRenderer
         _ => "Vào trận",
     };
 
+    // Whether an entry sends a request (and so waits for its answer) rather than opening a sheet.
+    private static bool DlgMucGui(DlgMuc m) => m is DlgMuc.Nhan or DlgMuc.Tra or DlgMuc.Hoc or DlgMuc.Sua or DlgMuc.Theo or DlgMuc.LinhMach or DlgMuc.VaoTran;
+
     // What a pressed entry does; false when the pass ends here.
     private bool DlgMucBam(GameClient c, DialogView d, DlgMuc m)
     {
+        var f = c.EnterFlight;
         switch (m)
         {
             case DlgMuc.Nhan:
-                c.SendQuest(d.npc, "accept", d.questId);
+                if (f.Go(c, c.EnterAnswers, d.npc)) f.Sent(c.SendQuest(d.npc, "accept", d.questId));
                 return true;
             case DlgMuc.Tra:
-                c.SendQuest(d.npc, "complete", d.questId);
+                if (f.Go(c, c.EnterAnswers, d.npc)) f.Sent(c.SendQuest(d.npc, "complete", d.questId));
                 return true;
             case DlgMuc.Hoc:
-                c.SendLearn(d.npc, d.teachProf);
+                if (f.Go(c, c.EnterAnswers, d.npc)) f.Sent(c.SendLearn(d.npc, d.teachProf));
                 return true;
             case DlgMuc.Sua:
-                c.SendRepair(d.npc);
+                if (f.Go(c, c.EnterAnswers, d.npc)) f.Sent(c.SendRepair(d.npc));
                 return true;
             case DlgMuc.Theo:
                 if (_enlistAsk == d.enlistF)
                 {
-                    c.SendFaction(d.enlistF);
+                    // The two taps of a double tap arm the choice; they never confirm it.
+                    if (c.RealNow - _enlistAt < Arm.Gap) return true;
+                    if (f.Go(c, c.EnterAnswers, d.npc)) f.Sent(c.SendFaction(d.enlistF));
                     _enlistAsk = "";
                 }
-                else _enlistAsk = d.enlistF;
+                else
+                {
+                    _enlistAsk = d.enlistF;
+                    _enlistAt = c.RealNow;
+                }
+
                 return true;
             case DlgMuc.QuanBi:
                 _showMil = true;
@@ -224,12 +243,13 @@ partial class GameRenderer
                 OpenGuildHook(c);
                 return true;
             case DlgMuc.LinhMach:
-                c.SendLmc("gui", "", 0);
+                if (!f.Go(c, c.EnterAnswers, d.npc)) return true;
+                f.Sent(c.SendLmc("gui", "", 0));
                 c.CloseDialog();
                 _enlistAsk = "";
                 return false;
             default:
-                c.SendCtJoin();
+                if (f.Go(c, c.EnterAnswers, d.npc)) f.Sent(c.SendCtJoin());
                 return true;
         }
     }

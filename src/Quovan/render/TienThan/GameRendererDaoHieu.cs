@@ -104,7 +104,10 @@ partial class GameRenderer
                 + Tron(btn.X) + "," + Tron(btn.Y) + "," + Tron(btn.Width) + ",44)");
         }
 
+        was = GUI.enabled;
+        GUI.enabled = was && !c.EnterFlight.Busy(c, c.EnterAnswers);
         if (SheetButton(btn, _dhJoin ? "Nhập đạo" : "Đổi đạo hiệu", true)) DaoHieuTap(c);
+        GUI.enabled = was;
 
         y = row + 50;
         string reply = _dhLocal.Length > 0 ? _dhLocal : c.TienReply;
@@ -125,9 +128,9 @@ partial class GameRenderer
         string name = (_dhName ?? "").Trim();
         _dhLocal = DaoHieuCheck(name, _dhJoin);
         if (_dhLocal.Length > 0) return;
+        if (!c.EnterFlight.Go(c, c.EnterAnswers, DhCtl)) return;
         c.TienReply = "";
-        if (_dhJoin) c.SendTienJoin(name, _dhDao);
-        else c.SendDaoHieu(name);
+        c.EnterFlight.Sent(_dhJoin ? c.SendTienJoin(name, _dhDao) : c.SendDaoHieu(name));
     }
 
     /// <summary>What the client says of a trimmed name before sending it; empty when it may go.</summary>

@@ -61,7 +61,10 @@ partial class GameRenderer
         DrawKmDetail(v, k);
 
         var tay = v == null ? "TẨY KINH MẠCH" : _kmTay.Of(v.tay, 0, null, null, static (n, _, _, _) => "TẨY KINH MẠCH · " + NumDot(n) + " LT");
-        if (PopPaperButton(new Rect(107, 826 * k, 216, 44 * k), tay)) c.SendKmTay();
+        bool was = GUI.enabled;
+        GUI.enabled = was && !c.EnterFlight.Busy(c, c.EnterAnswers);
+        if (PopPaperButton(new Rect(107, 826 * k, 216, 44 * k), tay) && c.EnterFlight.Go(c, c.EnterAnswers, "km_tay")) c.EnterFlight.Sent(c.SendKmTay());
+        GUI.enabled = was;
     }
 
     private void DrawKmOverlay(TienThanView v, int sum)
@@ -143,8 +146,8 @@ partial class GameRenderer
         else UiText.Line(lab, "Thông", Kieu(CtrB, 12), PopAccent, 9);
 
         var was = GUI.enabled;
-        GUI.enabled = was && openable;
-        if (Hit(new Rect(343, y + 6, 44, 44), KmXung[m])) c.SendKmMo(row.el);
+        GUI.enabled = was && openable && !c.EnterFlight.Busy(c, c.EnterAnswers);
+        if (Hit(new Rect(343, y + 6, 44, 44), KmXung[m]) && c.EnterFlight.Go(c, c.EnterAnswers, row.el)) c.EnterFlight.Sent(c.SendKmMo(row.el));
         GUI.enabled = was;
         if (Hit(new Rect(200, y, 140, h), row.n.Length > 0 ? row.n : KmNhan[m])) _kmChon = _kmChon == m ? -1 : m;
     }
