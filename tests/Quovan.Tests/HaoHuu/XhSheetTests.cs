@@ -160,6 +160,44 @@ public sealed class XhSheetTests
         Assert.True(await rig.Until(x => !x.XhPending));
     }
 
+    private static DrawRecord[] Texts(AccountRig rig, string text) =>
+        rig.Game.Headless.Frame.Records.ToArray().Where(x => x.Kind == DrawKind.Text && x.Text == L10n.Tr(text)).ToArray();
+
+    private static void Tap(AccountRig rig, string text, int nth = 0)
+    {
+        var d = Texts(rig, text)[nth];
+        rig.Game.Headless.QueueClick(d.Rect.X + d.Rect.Width / 2, d.Rect.Y + d.Rect.Height / 2);
+        rig.Game.Frames(2);
+    }
+
+    [Fact]
+    public async Task Garden_LeftByItsButton_SendsOneLeave_AndADoubleTapOnGiveSendsOneGift()
+    {
+        var (rig, world, r) = await JoinAsync();
+        await using var _ = rig;
+        var c = rig.Client;
+        r.XhOpen(c, 0);
+        rig.Game.Frames(3);
+        Tap(rig, "Sang vườn", 1);
+        Assert.True(await rig.Until(x => x.Xh!.vuon != null && !x.XhPending));
+        rig.Game.Frames(2);
+        Assert.Equal("vuon", r._xhModal);
+        Tap(rig, "Rời vườn");
+        Assert.True(await rig.Until(x => x.Xh!.vuon == null));
+        rig.Game.Frames(3);
+        Assert.Equal("", r._xhModal);
+        Assert.Single(world.Received, o => o.A == "vuondong");
+
+        r._xhTab = 1;
+        rig.Game.Frames(3);
+        int gifts = world.Received.Count(o => o.A == "gift");
+        Tap(rig, "Tặng 9 bông");
+        Tap(rig, "Tặng 9 bông");
+        Assert.True(await rig.Until(x => !x.XhPending));
+        await Task.Delay(200);
+        Assert.Equal(gifts + 1, world.Received.Count(o => o.A == "gift"));
+    }
+
     [Fact]
     public async Task SigningOut_ForgetsTheView_TheFlight_TheEffects_ThePicks_AndTheNextJoinAsksAgain()
     {

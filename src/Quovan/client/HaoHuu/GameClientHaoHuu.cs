@@ -23,6 +23,9 @@ public partial class GameClient
     /// <summary>The revision the action in flight was sent from.</summary>
     private int _xhSentRev;
 
+    /// <summary>The last action's text without its revision, which a double tap's second press repeats.</summary>
+    private string _xhSentText = "";
+
     /// <summary>The request the HUD offers to answer, from the own record's "xhi".</summary>
     public XhAskData? XhAsk { get; private set; }
 
@@ -138,12 +141,19 @@ public partial class GameClient
 
     /// <summary>
     /// One action with every key in its order, the texts escaped and the revision of the view held now. The
-    /// action is in flight only when the request went out: a request the client dropped marks nothing.
+    /// action is in flight only when the request went out: a request the client dropped marks nothing. The
+    /// same action again within <see cref="Flight.Gap"/> seconds is the second tap of a double tap and is
+    /// not sent, even when a quick answer already freed its button.
     /// </summary>
     public bool SendXh(string a, string acc, string id, string name, int n, string pid)
     {
+        // The second tap of a double tap, even when a quick answer has already freed the button.
+        double since = XhClock - XhSentAt;
         int rev = Xh?.rev ?? 0;
+        string text = XhActionText(a, acc, id, name, n, pid, 0);
+        if (since >= 0 && since < Flight.Gap && text == _xhSentText) return false;
         if (!Send(XhActionText(a, acc, id, name, n, pid, rev))) return false;
+        _xhSentText = text;
         XhPending = true;
         XhSentAt = XhClock;
         _xhSentRev = rev;
@@ -189,6 +199,7 @@ public partial class GameClient
         XhPending = false;
         XhSentAt = 0;
         _xhSentRev = 0;
+        _xhSentText = "";
         XhAsk = null;
         XhAskN = 0;
         XhFx.Clear();
