@@ -200,11 +200,23 @@ partial class GameRenderer
         float now = Host.Time.RealtimeSinceStartup is var r ? (float)r : 0;
         if (_itemIcons.TryGetValue(itemId, out var memo) && (memo.Sure || now - memo.At < 2)) return memo.Key;
         var key = FindItemIcon(itemId, out bool sure);
-        _itemIcons[itemId] = (key, sure || (!_iconFallback && Has(key)), now);
+        _itemIcons[itemId] = (key, sure || (!_iconFallback && !_iconPending && Has(key)), now);
         return key;
     }
 
-    private static bool Has(string key) => HudBank.Get(key) != null;
+    /// <summary>Whether the picture is loaded; one still on its way leaves the key being worked out open.</summary>
+    private static bool Has(string key)
+    {
+        if (HudBank.Get(key) != null) return true;
+        if (!HudBank.Settled(key)) _iconPending = true;
+        return false;
+    }
+
+    /// <summary>
+    /// A picture tried before the key worked out last is still on its way: the item's own picture may yet
+    /// arrive, so a family or shared picture found past it is not final.
+    /// </summary>
+    private static bool _iconPending;
 
     /// <summary>The last key worked out was a stand-in for a picture of the item's own.</summary>
     private bool _iconFallback;
@@ -213,6 +225,7 @@ partial class GameRenderer
     {
         sure = true;
         _iconFallback = false;
+        _iconPending = false;
         // Ids become picture paths below: one that could step out of the pictures' folders gets the plain icon.
         if (id.Contains('/') || id.Contains('\\') || id.Contains("..", StringComparison.Ordinal)) return "item_talisman";
         string? feature = null;
@@ -254,7 +267,7 @@ partial class GameRenderer
         if ((id.StartsWith("tien_bk_", StringComparison.Ordinal) || id.StartsWith("tien_cp_", StringComparison.Ordinal)) && Has("feature_skills")) return "feature_skills";
         // The pictures asked for above may still be on their way, the item's own among them: the stand-in below
         // is final only once the HUD's fetches are done and the bank knows about the item's own picture.
-        sure = HudBank.Running == 0 && HudBank.Waiting == 0 && (id.Length == 0 || HudBank.Settled("item_" + id));
+        sure = !_iconPending && HudBank.Running == 0 && HudBank.Waiting == 0 && (id.Length == 0 || HudBank.Settled("item_" + id));
         _iconFallback = true;
         if (id is not ("than_hanh_phu" or "bua_chuyen_gioi"))
         {

@@ -1,9 +1,11 @@
+using System.Collections;
+using Quovan.Engine;
 using Quovan.Tests.App;
 using Quovan.Tests.Render;
 
 namespace Quovan.Tests.Items;
 
-/// <summary>The icon keys of feature items while none of their pictures has arrived, and ids that could leave the pictures' folders.</summary>
+/// <summary>The icon keys of feature items while none of their pictures has arrived, ids that could leave the pictures' folders, and a shared picture giving way to the item's own.</summary>
 [Collection(BootCollection.Name)]
 [Trait("Feature", "Items")]
 public sealed class ItemIconTests
@@ -30,5 +32,57 @@ public sealed class ItemIconTests
     {
         using var rig = new RenderRig();
         Assert.Equal(key, rig.R.ItemIcon(id));
+    }
+    // A piece's family picture arrives before the piece's own: it is shown meanwhile, then gives way for good.
+    [Theory]
+    [InlineData("nhan_b3", "item_nhan", "item_nhan_b3")]
+    [InlineData("mil_giap_b2", "item_mil_giap", "item_mil_giap_b2")]
+    public void FamilyPicture_GivesWayToTheItemsOwn_ArrivingAfterIt(string id, string family, string own)
+    {
+        using var rig = new RenderRig();
+        // The boot's own HUD load settles first (there is no asset server here), so it cannot take over the bank.
+        for (var n = 0; n < 3000 && !HudBank.Ready; n++)
+        {
+            rig.H.Host.RunFrame();
+            Thread.Sleep(2);
+        }
+
+        Assert.True(HudBank.Ready, "the boot's HUD load settles");
+        HudBank.ResetForTests();
+        var arrived = new HashSet<string>();
+        HudBank.Loader = (_, files, ok, _) => Arrive(rig, files[0], arrived, ok);
+        HudBank.BeginForTests("http://a/" + HudBank.Dir, rig.R);
+        try
+        {
+            Assert.Equal("item_talisman", rig.R.ItemIcon(id));
+            arrived.Add(family + ".png");
+            PastTheIconRecheck(rig);
+            Assert.Equal(family, rig.R.ItemIcon(id));
+            arrived.Add(own + ".png");
+            PastTheIconRecheck(rig);
+            Assert.Equal(own, rig.R.ItemIcon(id));
+        }
+        finally
+        {
+            HudBank.ResetForTests();
+        }
+    }
+
+    // An icon key that is not final is worked out again after two seconds of the clock.
+    private static void PastTheIconRecheck(RenderRig rig)
+    {
+        var time = rig.H.Host.Time;
+        var until = time.RealtimeSinceStartup + 2.2;
+        for (var n = 0; n < 2000 && time.RealtimeSinceStartup < until; n++)
+        {
+            rig.H.Host.RunFrame();
+            Thread.Sleep(2);
+        }
+    }
+
+    private static IEnumerator Arrive(RenderRig rig, string file, HashSet<string> arrived, Action<string, Texture> ok)
+    {
+        while (!arrived.Contains(file)) yield return null;
+        ok(file, rig.H.Host.Textures.FromPixels(4, 4, new Color32[16], false, true, file));
     }
 }

@@ -129,6 +129,9 @@ public sealed class HudArt : IArtGenerator
         ("item_lk_phu_toan", 0xe8c078, "ring"), ("item_lk_phu_huyen", 0xc8b0ff, "ring"), ("item_cuong_hoa_thach_so", 0xa8b0bc, "gem"),
         ("item_cuong_hoa_thach_trung", 0x5aa8ff, "gem"), ("item_bao_ho_phu", 0xff7361, "talisman"), ("item_tu_khi_dan", 0x7affc8, "gourd"),
         ("item_linh_qua", 0xff8a4a, "orb"), ("item_kiem_canh_kim", 0xf0bf3e, "sword"),
+
+        // The client's stand-ins for a piece, a pill and a ring without a picture of their own.
+        ("item_robe", 0xb0a890, "robe"), ("item_gourd", 0xc8603a, "gourd"), ("item_nhan", 0xb8b0a0, "ring"),
     ];
 
     /// <summary>The growth fund's icon sheet: six by three cells in the order its reward ids look them up.</summary>
