@@ -315,6 +315,8 @@ public sealed partial class AuthScreen
         _creationField.Padding = new RectOffset(2, 2, 0, 0);
         _creationPlaceholder = MakeStyle(regular, 16, TextAnchor.MiddleLeft, procedural ? MatNen.ChuMo : CreationDim, bold: false);
         _creationPlaceholder.Padding = new RectOffset(2, 2, 0, 0);
+        _creationInk = _creationField.Normal.TextColor;
+        _creationPhInk = _creationPlaceholder.Normal.TextColor;
     }
 
     private GuiStyle CreationStyle(int size, bool bold, bool center, bool wrap, bool serif, string? text)

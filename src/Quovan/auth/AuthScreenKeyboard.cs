@@ -121,12 +121,27 @@ public sealed partial class AuthScreen
     private string Field(string name, string value, string placeholder, int max, bool mask, bool busy, Rect r, bool hasEye, bool night)
     {
         bool focused = FocusedField() == name;
-        // The creation page's field has the gameplay look: a row frame and the creation styles.
-        if (night) KhungTron.VeVai(focused ? KhungTron.Vai.OChon : KhungTron.Vai.O, r, 1, null);
-        else CreationFrame("npc_dialog_row_v006", r);
-        var area = new Rect(r.X + 13, r.Y + 2, r.Width - 26 - (hasEye ? 44 : 0), r.Height - 4);
+        Rect area;
         var st = night ? _nightField! : _creationField ?? _nightField!;
         var ph = night ? _nightPh! : _creationPlaceholder ?? _nightPh!;
+        if (night)
+        {
+            KhungTron.VeVai(focused ? KhungTron.Vai.OChon : KhungTron.Vai.O, r, 1, null);
+            area = new Rect(r.X + 13, r.Y + 2, r.Width - 26 - (hasEye ? 44 : 0), r.Height - 4);
+        }
+        else
+        {
+            // The creation page's field has the gameplay look: a row frame, its caption and the creation styles.
+            CreationFrame("npc_dialog_row_v006", r);
+            CreationText(new Rect(r.X + 15, r.Y + 8, 93, 28), AuthText.Get("label_name"), 11, CreationInk, false, false, false, false);
+            area = new Rect(r.X + 105, r.Y + 6, r.Width - 127, r.Height - 12);
+            if (focused) Frame(new Rect(r.X + 4, r.Y + 3, r.Width - 8, r.Height - 6), Selected with { A = 0.7f }, 1);
+            // The light text the styles carry for the dark frames would vanish on a light row: the typed
+            // name takes the colour readable on what lies under it.
+            ReadableOn(st, area, _creationInk);
+            ReadableOn(ph, area, _creationPhInk);
+        }
+
         if (value.Length == 0 && !focused) UiText.Line(area, placeholder, ph, night ? PopPh : ph.Normal.TextColor);
 
         bool was = GUI.enabled;
@@ -159,6 +174,16 @@ public sealed partial class AuthScreen
         {
             GUI.enabled = was;
         }
+    }
+
+    private Color _creationInk, _creationPhInk;
+
+    private static void ReadableOn(GuiStyle st, Rect area, Color ink)
+    {
+        var c = MatNen.ChuTren(area, ink);
+        st.Normal.TextColor = c;
+        st.Focused.TextColor = c;
+        st.Hover.TextColor = c;
     }
 
     /// <summary>On layout events in native mode: keeps the open keyboard's text in its field and opens the wanted one.</summary>

@@ -113,6 +113,19 @@ public sealed class CreationPageTests
     }
 
     [Fact]
+    public async Task NameField_CaptionsTheFieldAndDrawsTheTypedNameDarkOnItsLightRow()
+    {
+        await using var rig = await Creation();
+        rig.Type("name", "Tân Thủ");
+        rig.Game.Frames(2);
+        var records = rig.TextRecords();
+        var name = Assert.Single(records, d => d.Text == "Tân Thủ");
+        var caption = Assert.Single(records, d => d.Text == AuthText.Get("label_name"));
+        Assert.True(caption.Rect.X < name.Rect.X, "the caption is not before the typed name");
+        Assert.True(MatNen.Sang(name.Color) < 0.4f, "typed name drawn light (" + name.Color + ") on the light row");
+    }
+
+    [Fact]
     public async Task BackButton_SignsOut_AndForgetsTheTypedName()
     {
         await using var rig = await Creation();

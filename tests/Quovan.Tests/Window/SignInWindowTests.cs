@@ -206,6 +206,7 @@ public sealed class SignInWindowTests
         rig.Press(Escape);
         Assert.Equal(Quovan.AuthScreen.CreationPane.Main, rig.Screen.OpenCreationPane);
         rig.Type("name", "Tan Thu");
+        rig.Shot("creation-named.png");
         rig.Click("create");
         Assert.True(rig.Until(() => rig.Client.Joined), "not joined: " + rig.Client.AuthError);
         var created = Assert.Single(server.Module<LoginModule>().Created);
