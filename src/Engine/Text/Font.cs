@@ -117,12 +117,13 @@ public sealed class Font
     /// <summary>
     /// The pen after a codepoint drawn at pen x. Glyphs land on whole pixels, each rounded on its own,
     /// so at small sizes a space (one or two pixels) could shrink to the gap between two letters; the word
-    /// after a space therefore starts on a whole pixel at least a full space past the rounded pen before it.
+    /// after a space therefore starts on the first whole pixel a full space past the pen before it, so on
+    /// screen the space is never more than half a pixel short of its advance nor a pixel and a half long.
     /// </summary>
     public float Pen(float x, int codepoint, int size)
     {
         float advance = Advance(codepoint, size);
-        return codepoint == ' ' ? MathF.Ceiling(MathF.Floor(x + 0.5f) + advance) : x + advance;
+        return codepoint == ' ' ? MathF.Ceiling(x + advance) : x + advance;
     }
 
     /// <summary>Advance of one codepoint at a pixel size.</summary>
