@@ -39,6 +39,11 @@ public sealed partial class L10nTableTests
         "Giá: 680 Tiên Ngọc (giá gốc 1.280)\nĐang có: 5.000 Tiên Ngọc\n\nMở dải Vàng của mùa 3, mỗi mùa mua một lần.\nNhận ngay 12 món đã mở khoá ở 12 bậc đã qua.\nDải Vàng: Kim Tệ, vé cường hoá, Mảnh Vạn Năng, rương Cổ Bảo mỗi 5 bậc (bậc chẵn chục là Rương Quý). Bậc 60: danh hiệu Dinh và Rương Thượng Cổ.\nQua bậc 60: mỗi 100 điểm thêm một rương nhỏ.",
         "Giá: 1.680 Tiên Ngọc (giá gốc 2.980)\nĐang có: 5.000 Tiên Ngọc\n\nCó trọn Chiến Lệnh Vàng mùa 3.\nNhảy thẳng 10 bậc: từ bậc 55 lên bậc 60 (phần dư thành rương nhỏ).\nDanh hiệu mùa: Thuong.\nNhận ngay quà Miễn phí và Vàng của mọi bậc đã qua.",
         "Mỗi bậc 60 Tiên Ngọc, mua tới bậc 60.\nĐang ở bậc 12 · còn mua được 48 bậc.\n\nMua 5 bậc: lên bậc 17.\nGiá: 300 Tiên Ngọc · đang có 5.000.\nLên bậc xong nhận luôn quà đang chờ.",
+        // The tribulation season, composed as its sheet composes them.
+        "CỬU TRÙNG THIÊN KIẾP · MÙA 2", "CỬU TIÊU LÔI KIẾP · MÙA 2", "Tiêu 1.200 — võ thân, tiên thân dùng chung", "Bảo hiểm Truyền Kỳ 12/80",
+        "Bảo hiểm Truyền Kỳ 12/80 · quà rơi +15% (3 tầng)", "Lượt vừa rồi: +120 điểm", "Ra 2 món Truyền Kỳ!", "1.240 ĐIỂM",
+        "Còn 300 điểm tới tầng kế.", "Vòng 2 · Tiên Ngọc đã tiêu trong vòng", "Chốt lúc 12:00 20/12 · lần chốt kế 12:00 21/12",
+        "Đạo hữu đứng hạng 4.", "Còn 50 Ngọc", "Còn 50 điểm",
     ];
 
     [GeneratedRegex("\"((?:[^\"\\\\]|\\\\.)*)\"")]

@@ -31,11 +31,11 @@ partial class GameRenderer
         var l = _ctkTien ? CtkBannerTextTien : CtkBannerTextVo;
         TlText(12, y0 + 72, w - 24, 20, "LÔI KIẾP ĐAN", 12, true, l, true);
         TlText(12, y0 + 92, w - 24, 36, _ctkTxt.Of(v, 10, 0, static (v, _) => TlNum(v.dan)), 28, true, new Color(1, 1, 1, 1), true, raw: true);
-        TlText(12, y0 + 128, w - 24, 20, _ctkTxt.Of(v, 11, 0, static (v, _) => "Tiêu " + TlNum(v.tieu) + " — võ thân, tiên thân dùng chung"), 11, false, l, true, raw: true);
+        TlText(12, y0 + 128, w - 24, 20, _ctkTxt.Of(v, 11, 0, static (v, _) => "Tiêu " + TlNum(v.tieu) + " — võ thân, tiên thân dùng chung"), 11, false, l, true);
         EventFill(18, y0 + 156, w - 36, 12, CtkPityBack);
         EventFill(18, y0 + 156, (w - 36) * CtkPityFill(v), 12, CtkTruyenKy);
         TlText(12, y0 + 170, w - 24, 20, _ctkTxt.Of(v, 12, 0, static (v, _) =>
-            "Bảo hiểm Truyền Kỳ " + v.pity + "/" + v.pityMax + (v.bonus > 0 ? " · quà rơi +" + TlNum(v.bonus) + "% (" + v.tang + " tầng)" : "")), 11, true, CtkPityText, true, raw: true);
+            "Bảo hiểm Truyền Kỳ " + v.pity + "/" + v.pityMax + (v.bonus > 0 ? " · quà rơi +" + TlNum(v.bonus) + "% (" + v.tang + " tầng)" : "")), 11, true, CtkPityText, true);
 
         float bw = (w - 8) / 2;
         if (CtkButton(0, y0 + 204, bw, 46, "Độ Kiếp ×1", v.dan >= 1 && !busy, false, "keo1")) c.SendCtk("keo", "", 1);
@@ -50,7 +50,7 @@ partial class GameRenderer
 
         if (v.last is { a: "keo", keo.Count: > 0 })
         {
-            TlText(0, y, w, 24, _ctkTxt.Of(v, 13, 0, static (v, _) => "Lượt vừa rồi: +" + TlNum(v.last!.pts) + " điểm"), 14, true, CtkChu, true, raw: true);
+            TlText(0, y, w, 24, _ctkTxt.Of(v, 13, 0, static (v, _) => "Lượt vừa rồi: +" + TlNum(v.last!.pts) + " điểm"), 14, true, CtkChu, true);
             float h = CtkKetQua(v, _ctkTxt, 0, y + 28, w);
             y += 28 + h + 8;
         }
@@ -213,7 +213,7 @@ partial class GameRenderer
             TlText(cx, cy + h + 8, cw, 26, _ctkResTxt.Of(of!, 2, 0, static (v, _) => "+" + TlNum(v.last!.pts) + " điểm " + v.tangTen), 16, true, CtkChu, true, raw: true);
             int legend = CtkLegendary(last!);
             if (legend >= 1)
-                TlText(cx, cy + h + 36, cw, 24, _ctkResTxt.Of(of!, 3, legend, static (_, n) => "Ra " + n + " món Truyền Kỳ!"), 14, true, CtkTruyenKy, true, raw: true);
+                TlText(cx, cy + h + 36, cw, 24, _ctkResTxt.Of(of!, 3, legend, static (_, n) => "Ra " + n + " món Truyền Kỳ!"), 14, true, CtkTruyenKy, true);
             bool was = GUI.enabled;
             GUI.enabled = false;
             Hit(new Rect(-10000, -10000, 0, 0), "cuon");

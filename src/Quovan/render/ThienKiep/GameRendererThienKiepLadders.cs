@@ -28,9 +28,9 @@ partial class GameRenderer
     {
         EventCard(0, y, w, 96);
         TlText(12, y + 8, w - 24, 20, "Tổng điểm Độ Kiếp", 13, false, InkDim, true);
-        TlText(12, y + 28, w - 24, 34, _ctkTxt.Of(v, 20, 0, static (v, _) => TlNum(v.points) + " ĐIỂM"), 24, true, CtkChu, true, raw: true);
+        TlText(12, y + 28, w - 24, 34, _ctkTxt.Of(v, 20, 0, static (v, _) => TlNum(v.points) + " ĐIỂM"), 24, true, CtkChu, true);
         if (v.nextNeed > 0)
-            TlText(12, y + 64, w - 24, 26, _ctkTxt.Of(v, 21, 0, static (v, _) => "Còn " + TlNum(CtkCon(v.nextNeed, v.points)) + " điểm tới tầng kế."), 13, true, TlRed, true, raw: true);
+            TlText(12, y + 64, w - 24, 26, _ctkTxt.Of(v, 21, 0, static (v, _) => "Còn " + TlNum(CtkCon(v.nextNeed, v.points)) + " điểm tới tầng kế."), 13, true, TlRed, true);
         else TlText(12, y + 64, w - 24, 26, _ctkTxt.Of(v, 22, 0, static (v, _) => "Đã vượt trọn " + v.tangTen + "."), 13, true, TlJade, true, raw: true);
         y += 104;
         for (int i = 0; i < v.cuu.Count; i++) y = CtkMocThe(c, v, v.cuu, i, w, y, busy, "daz");
@@ -42,7 +42,7 @@ partial class GameRenderer
     internal float CtkTieu(GameClient c, CtkView v, float w, float y, bool busy)
     {
         EventCard(0, y, w, 96);
-        TlText(12, y + 8, w - 24, 20, _ctkTxt.Of(v, 23, 0, static (v, _) => "Vòng " + ((long)v.vong + 1) + " · Tiên Ngọc đã tiêu trong vòng"), 13, false, InkDim, true, raw: true);
+        TlText(12, y + 8, w - 24, 20, _ctkTxt.Of(v, 23, 0, static (v, _) => "Vòng " + ((long)v.vong + 1) + " · Tiên Ngọc đã tiêu trong vòng"), 13, false, InkDim, true);
         TlText(12, y + 28, w - 24, 34, _ctkTxt.Of(v, 24, 0, static (v, _) => TlNum(v.tieuVong) + " TIÊN NGỌC"), 24, true, TlJade, true, raw: true);
         TlText(12, y + 60, w - 24, 34, "Võ thân, tiên thân chung một thang. Nhận ở bên nào, ra quà bên ấy.", 11, true, InkDark, true);
         y += 104;
@@ -81,7 +81,7 @@ partial class GameRenderer
         EventCard(0, y, w, d);
         TlText(12, y + 8, 0.62f * cw, 24, e.name, 14, true, e.claimed ? InkDim : CtkChu, false, raw: true);
         if (floor)
-            TlText(0.62f * cw + 12, y + 8, 0.38f * cw, 24, _ctkTxt.Of(v, 50, at, static (v, i) => TlNum(CtkAt(v, i).need) + " điểm"), 12, true, TlInkGold, false, raw: true);
+            TlText(0.62f * cw + 12, y + 8, 0.38f * cw, 24, _ctkTxt.Of(v, 50, at, static (v, i) => TlNum(CtkAt(v, i).need) + " điểm"), 12, true, TlInkGold, false);
         float yy = y + 32;
         if (e.title.Length > 0)
         {
@@ -140,7 +140,7 @@ partial class GameRenderer
     {
         EventCard(0, y, w, 58);
         // A board never closed reads "—" for its last closing, and one with no next closing time shows none either.
-        TlText(12, y + 6, w - 24, 22, _ctkTxt.Of(v, 70, 0, static (v, _) => "Chốt lúc " + CtkGio(v.rankAt) + " · lần chốt kế " + CtkGio(v.rankNext)), 12, true, CtkChu, true, raw: true);
+        TlText(12, y + 6, w - 24, 22, _ctkTxt.Of(v, 70, 0, static (v, _) => "Chốt lúc " + CtkGio(v.rankAt) + " · lần chốt kế " + CtkGio(v.rankNext)), 12, true, CtkChu, true);
         TlText(12, y + 28, w - 24, 24, "Bảng chỉ ghi tên. Từ 10 Tiên Ngọc trở lên mới có tên.", 11, false, InkDim, true);
         float yy = CtkBang(v, "Bảng Tiêu · Thiên Kiếp Chiến Tôn", v.rankTieu, v.meTieu, w, y + 66);
         TlText(0, yy, w, 24, "Danh hiệu theo hạng", 15, true, TlJade, true);
@@ -177,7 +177,7 @@ partial class GameRenderer
         }
 
         if (me < 1) TlText(0, y, w, 22, "Đạo hữu chưa có tên trên bảng này.", 12, true, InkDim, true);
-        else TlText(0, y, w, 22, _ctkTxt.Of(v, 73, me, static (_, n) => "Đạo hữu đứng hạng " + n + "."), 12, true, TlJade, true, raw: true);
+        else TlText(0, y, w, 22, _ctkTxt.Of(v, 73, me, static (_, n) => "Đạo hữu đứng hạng " + n + "."), 12, true, TlJade, true);
         return y + 30;
     }
 }
