@@ -87,6 +87,30 @@ public sealed class HostilePacketTests
                 ["rows"] = Rows(hostile, i => Row(hostile, i, ("i", (double)i), ("n", 1.0), ("kim", 5.0), ("id", "k" + i), ("item", "dan"),
                     ("name", "Đan"), ("note", "Hồi"), ("q", "lam"))),
             },
+            "quest" => new()
+            {
+                ["k"] = "qlog",
+                ["q"] = Rows(hostile, i =>
+                {
+                    var q = Row(hostile, i, ("id", "q" + i), ("title", "Diệt sói"), ("npc", "lao"), ("npcName", "Lão"), ("obj", "Diệt 5 sói"),
+                        ("prog", 1.0), ("goal", 5.0), ("tier", 1.0), ("xp", 100.0));
+                    q["line"] = "main";
+                    q["state"] = "active";
+                    q["need"] = new List<object?> { V(hostile, i, "Thảo ×5") };
+                    q["reward"] = new List<object?> { V(hostile, i, "Đan ×2") };
+                    return q;
+                }),
+            },
+            "duyen" => new()
+            {
+                ["k"] = "shop",
+                ["duyen"] = new Dictionary<string, object?>
+                {
+                    ["balance"] = N(1, 500), ["tier"] = N(2, 1),
+                    ["rows"] = Rows(hostile, i => Row(hostile, i, ("id", "d" + i), ("name", "Đan"), ("note", "Hồi"), ("lock", ""), ("tier", 0.0),
+                        ("price", 50.0), ("have", 1.0), ("maxQty", 5.0), ("minLevel", 0.0))),
+                },
+            },
             _ => throw new ArgumentException(sheet),
         };
     }
@@ -102,6 +126,8 @@ public sealed class HostilePacketTests
             case "packs": r.OpenShopAt(c, GameRenderer.TabTaiNguyen); break;
             case "hk": r.OpenShopAt(c, GameRenderer.TabHk); break;
             case "ks": r.OpenKimStall(c); break;
+            case "quest": r.OpenQuestLog(c, true); break;
+            case "duyen": r.OpenDuyen(c); break;
         }
     }
 
@@ -124,6 +150,8 @@ public sealed class HostilePacketTests
     [InlineData("packs")]
     [InlineData("hk")]
     [InlineData("ks")]
+    [InlineData("quest")]
+    [InlineData("duyen")]
     public void AHostilePacket_DrawsOneFrame_WithoutFailing_AndWithinTheFairFramesBound(string sheet)
     {
         int fair = Frame(sheet, false, out var fairFailures);

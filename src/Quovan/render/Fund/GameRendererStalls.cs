@@ -117,7 +117,10 @@ partial class GameRenderer
         foreach (var o in v.rows)
         {
             if (LaChia(o.id) != keys) continue;
-            y += DuyenCard(c, o, 0, y, w, 0, draw, cho) + 12;
+            // Every card is measured for the list's height; only those near the view are drawn.
+            float h = DuyenCard(c, o, 0, y, w, 0, false, cho);
+            if (draw && RowWindow.Near(y, h, _shopScroll.Y, _shopView.Height)) DuyenCard(c, o, 0, y, w, 0, true, cho);
+            y += h + 12;
         }
 
         if (!any)
@@ -246,7 +249,12 @@ partial class GameRenderer
         }
 
         y += 46;
-        foreach (var row in v.rows) y += KimCard(c, v, row, 0, y, w, 0, draw, cho) + 12;
+        foreach (var row in v.rows)
+        {
+            float h = KimCard(c, v, row, 0, y, w, 0, false, cho);
+            if (draw && RowWindow.Near(y, h, _shopScroll.Y, _shopView.Height)) KimCard(c, v, row, 0, y, w, 0, true, cho);
+            y += h + 12;
+        }
         return y + 8;
     }
 

@@ -56,7 +56,9 @@ partial class GameRenderer
         {
             if (_questRows.Count == 0)
                 UiText.Line(new Rect(0, 4, cw, 20), "Chưa có nhiệm vụ tuyến này.", Kieu(Sm, 12), InkDim, 12);
-            for (int i = 0; i < _questRows.Count; i++) DrawQuestRow(_questRows[i], _questAt[i], cw);
+            // Every row is placed, only those near the view are drawn.
+            for (int i = 0; i < _questRows.Count; i++)
+                if (RowWindow.Near(_questAt[i].Y, QuestRowHeight(_questRows[i]), _questScroll.Y, view.Height)) DrawQuestRow(_questRows[i], _questAt[i], cw);
         }
         finally
         {
