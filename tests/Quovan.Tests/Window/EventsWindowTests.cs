@@ -49,4 +49,40 @@ public sealed class EventsWindowTests
             scratch.Delete(recursive: true);
         }
     }
+
+    [WindowTheory]
+    [InlineData(1280, 720)]
+    [InlineData(430, 932)]
+    [InlineData(430, 480)]
+    public async Task DailyCalendar(int w, int h)
+    {
+        await using var server = await TestServerHost.StartAsync();
+        server.Module<AssetModule>().ServeWorldArt();
+        server.Module<BattleWorld>().Play();
+        server.Module<BattleWorld>().QuietCasts = true;
+        server.Module<DailyWorld>().Play();
+        var scratch = Directory.CreateTempSubdirectory("quovan-daily-");
+        try
+        {
+            Boot.NewRun();
+            using var host = EngineHost.CreateRaylib(JoinedWindow.Options(scratch.FullName, server.BaseUrl, w, h));
+            var (c, r) = JoinedWindow.Join(host, _ => true);
+            r.MoHoatDong(c, 0);
+            Run(host, () => r._showEv7 && c.Daily != null, "the tile opens the calendar and it arrives");
+            for (int i = 0; i < 10; i++) host.RunFrame();
+            Shot(host, $"daily-{w}x{h}.png");
+            int taken = c.Daily!.count;
+            c.SendDailyClaim("base", "d" + c.Daily.today, 0);
+            Run(host, () => c.Daily!.count == taken + 1, "today's claim is answered");
+            r._dailyMark = 0;
+            for (int i = 0; i < 5; i++) host.RunFrame();
+            Shot(host, $"daily-claimed-{w}x{h}.png");
+            r._showEv7 = false;
+            c.LeaveWorld(false);
+        }
+        finally
+        {
+            scratch.Delete(recursive: true);
+        }
+    }
 }

@@ -48,6 +48,8 @@ public static class LocalWorld
         host.Module<HalloweenWorld>().Play();
         // The lucky wheel: eight cells, tickets and packs, spins with their results, milestones, the points shop and a pet.
         host.Module<LuckyWorld>().Play();
+        // The daily check-in: a month with taken, missed, ready and future days and seven milestones.
+        host.Module<DailyWorld>().Play();
         // The weekly event: the spend track, the hunt's counter, packs and the race board, pushed every few seconds.
         host.Module<WeeklyWorld>().Play();
         // The battle pass: sixty tiers part-way climbed, tasks, a guild block, tiers and the gold passes to buy.

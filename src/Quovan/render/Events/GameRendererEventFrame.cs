@@ -120,6 +120,15 @@ partial class GameRenderer
         }
     }
 
+    /// <summary>An event sheet opens over the world: the menu, the other sheets and an item profile close.</summary>
+    internal void EventSheetOpening()
+    {
+        CloseMenu();
+        _showGift = _showChat = _showMail = _showTower = _showArena = false;
+        _showMapPick = _showMil = _showQuests = _showBag = _showPot = _showSkills = _showCraft = false;
+        _prof = null;
+    }
+
     /// <summary>Dims the screen and draws the shell, cream while its sprite is not loaded.</summary>
     internal Rect EventShell(float dim, float w, float y, float h)
     {

@@ -104,10 +104,7 @@ partial class GameRenderer
     /// <summary>Opens the sheet on its first tab with no modal, takes the current result as seen and asks at once.</summary>
     public void OpenHw(GameClient c)
     {
-        CloseMenu();
-        _showGift = _showChat = _showMail = _showTower = _showArena = false;
-        _showMapPick = _showMil = _showQuests = _showBag = _showPot = _showSkills = _showCraft = false;
-        _prof = null;
+        EventSheetOpening();
         _showHw = true;
         var ui = _hwUi;
         ui.Modal = "";

@@ -476,7 +476,7 @@ partial class GameRenderer
     {
         switch (i)
         {
-            case 0: _showEv7 = true; break;
+            case 0: OpenEv7(c); break;
             case 1: OpenShopTab(c, 0); break;
             case 2: _showSb = true; break;
             case 3: _showCt = true; break;

@@ -35,10 +35,7 @@ partial class GameRenderer
     /// <summary>Opens the sheet on the wheel with no modal, takes the current spin count as seen and asks at once.</summary>
     public void OpenLucky(GameClient c)
     {
-        CloseMenu();
-        _showGift = _showChat = _showMail = _showTower = _showArena = false;
-        _showMapPick = _showMil = _showQuests = _showBag = _showPot = _showSkills = _showCraft = false;
-        _prof = null;
+        EventSheetOpening();
         _showLucky = true;
         var ui = _luckyUi;
         ui.Tab = 0;
