@@ -111,6 +111,22 @@ public sealed class HostilePacketTests
                         ("price", 50.0), ("have", 1.0), ("maxQty", 5.0), ("minLevel", 0.0))),
                 },
             },
+            "enh" => new()
+            {
+                ["k"] = "enh", ["u"] = "g1", ["n"] = V(hostile, 0, "Kiếm"), ["lv"] = N(1, 3), ["max"] = N(2, 30), ["rs"] = V(hostile, 0, "80%"),
+                ["fs"] = V(hostile, 0, "0%"), ["cs"] = V(hostile, 0, "100"), ["luck"] = V(hostile, 0, ""),
+                ["cur"] = Rows(hostile, i => Row(hostile, i, ("t", "Công +10"))).Select(r => ((Dictionary<string, object?>)r!)["t"]).ToList(),
+                ["nx"] = Rows(hostile, i => Row(hostile, i, ("t", "Công +12"))).Select(r => ((Dictionary<string, object?>)r!)["t"]).ToList(),
+                ["pr"] = new Dictionary<string, object?> { ["n"] = N(3, 1), ["need"] = true, ["on"] = false },
+            },
+            "hkroll" => new()
+            {
+                ["k"] = "hkroll", ["u"] = "g1", ["n"] = V(hostile, 0, "Kiếm"), ["msg"] = V(hostile, 0, ""), ["note"] = V(hostile, 0, "Bốc lại"),
+                ["price"] = N(1, 100), ["lockFee"] = N(2, 50), ["have"] = N(3, 500),
+                ["costs"] = Rows(hostile, i => Row(hostile, i, ("c", 100.0))).Select(r => ((Dictionary<string, object?>)r!)["c"]).ToList(),
+                ["cur"] = Rows(hostile, i => Row(hostile, i, ("t", "Công +40"), ("g", 3.0))),
+                ["nu"] = Rows(hostile, i => Row(hostile, i, ("t", "Thủ +40"), ("g", 4.0))),
+            },
             _ => throw new ArgumentException(sheet),
         };
     }
@@ -128,6 +144,15 @@ public sealed class HostilePacketTests
             case "ks": r.OpenKimStall(c); break;
             case "quest": r.OpenQuestLog(c, true); break;
             case "duyen": r.OpenDuyen(c); break;
+            case "enh" or "hkroll":
+                // A gold piece in the bag with its modal open, and the card over it.
+                c.Self.gear.Add(new GearView { u = "g1", id = "kiem", name = "Kiếm", slot = "weapon", qg = 6 });
+                r._showBag = true;
+                r._bagTab = 1;
+                r._infoItem = "g1";
+                if (sheet == "enh") r._enhItem = "g1";
+                else r._hkRollItem = "g1";
+                break;
         }
     }
 
@@ -152,6 +177,8 @@ public sealed class HostilePacketTests
     [InlineData("ks")]
     [InlineData("quest")]
     [InlineData("duyen")]
+    [InlineData("enh")]
+    [InlineData("hkroll")]
     public void AHostilePacket_DrawsOneFrame_WithoutFailing_AndWithinTheFairFramesBound(string sheet)
     {
         int fair = Frame(sheet, false, out var fairFailures);
