@@ -186,6 +186,9 @@ public sealed partial class Gui
     /// <summary>Scale of draw space (font sizes and insets follow it).</summary>
     private Vector2 DrawScale => new(_drawMatrix.M00, _drawMatrix.M11);
 
+    /// <summary>Scale of draw space, for measuring text at the pixel size it is drawn at.</summary>
+    public Vector2 TextScale => DrawScale;
+
     /// <summary>A screen point in draw space.</summary>
     private Vector2 ScreenToDraw(Vector2 p) => _turn == 0f ? p : GuiMatrix.Rotate(-_turn).MultiplyPoint(p);
 

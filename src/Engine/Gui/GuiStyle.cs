@@ -125,7 +125,7 @@ public sealed class GuiStyle
     public Vector2 CalcSize(GuiContent content)
     {
         var font = ResolvedFont(MeasureFallback);
-        var text = string.IsNullOrEmpty(content.Text) ? Vector2.Zero : TextMetrics.Measure(font, content.Text, ResolvedFontSize, 0f);
+        var text = string.IsNullOrEmpty(content.Text) ? Vector2.Zero : MeasureAsDrawn(font, content.Text, 0f);
         var img = content.Image != null && !content.Image.IsDestroyed ? new Vector2(content.Image.Width, content.Image.Height) : Vector2.Zero;
         float w = text.X + img.X + Padding.Horizontal;
         float h = MathF.Max(text.Y, img.Y) + Padding.Vertical;
@@ -144,7 +144,7 @@ public sealed class GuiStyle
         float inner = MathF.Max(0f, width - Padding.Horizontal);
         float textH = string.IsNullOrEmpty(content.Text)
             ? 0f
-            : TextMetrics.Measure(font, content.Text, ResolvedFontSize, WordWrap ? MathF.Max(1f, inner) : 0f).Y;
+            : MeasureAsDrawn(font, content.Text, WordWrap ? MathF.Max(1f, inner) : 0f).Y;
         float imgH = content.Image != null && !content.Image.IsDestroyed ? content.Image.Height : 0f;
         return MathF.Max(textH, imgH) + Padding.Vertical;
     }
@@ -158,6 +158,24 @@ public sealed class GuiStyle
         }
 
         return active ? Active : focused ? Focused : hover ? Hover : Normal;
+    }
+
+    /// <summary>
+    /// The size of text in GUI units as the running GUI draws it: labels are drawn at the font size times the
+    /// draw scale rounded to whole pixels, so text is measured at that pixel size and scaled back. Measuring
+    /// at the unscaled size would let a size rounded up overflow the very rectangle it was fitted or cut to.
+    /// </summary>
+    private Vector2 MeasureAsDrawn(Font font, string text, float wrap)
+    {
+        var k = Gui.Current?.TextScale ?? new Vector2(1f, 1f);
+        if (k.X <= 0f || k.Y <= 0f || (k.X == 1f && k.Y == 1f))
+        {
+            return TextMetrics.Measure(font, text, ResolvedFontSize, wrap);
+        }
+
+        int pixels = Math.Max(1, (int)MathF.Round(ResolvedFontSize * k.Y));
+        var size = TextMetrics.Measure(font, text, pixels, wrap > 0f ? wrap * k.X : 0f);
+        return new Vector2(size.X / k.X, size.Y / k.Y);
     }
 
     /// <summary>

@@ -19,7 +19,7 @@ public static class UiText
     private static readonly Dictionary<Khoa, float> _rong = new();
     private static readonly Dictionary<Khoa, string> _cat = new();
 
-    /// <summary>The cache key: font (by identity), size, padding, style, rich text, fixed width, cut width and text.</summary>
+    /// <summary>The cache key: font (by identity), size, padding, style, rich text, fixed width, cut width, text and the draw scale (text is measured as drawn).</summary>
     public readonly struct Khoa : IEquatable<Khoa>
     {
         public readonly Font? Font;
@@ -30,9 +30,11 @@ public static class UiText
         public readonly float CoDinh;
         public readonly float O;
         public readonly string? Chu;
+        public readonly float TiLe;
 
-        public Khoa(Font? font, int co, int le, FontStyle kieu, bool rich, float coDinh, float o, string? chu)
+        public Khoa(Font? font, int co, int le, FontStyle kieu, bool rich, float coDinh, float o, string? chu, float tiLe = 1f)
         {
+            TiLe = tiLe;
             Font = font;
             Co = co;
             Le = le;
@@ -45,7 +47,7 @@ public static class UiText
 
         public bool Equals(Khoa k) =>
             ReferenceEquals(Font, k.Font) && Co == k.Co && Le == k.Le && Kieu == k.Kieu && Rich == k.Rich
-            && CoDinh.Equals(k.CoDinh) && O.Equals(k.O) && string.Equals(Chu, k.Chu, StringComparison.Ordinal);
+            && CoDinh.Equals(k.CoDinh) && O.Equals(k.O) && TiLe.Equals(k.TiLe) && string.Equals(Chu, k.Chu, StringComparison.Ordinal);
 
         public override bool Equals(object? obj) => obj is Khoa k && Equals(k);
 
@@ -74,7 +76,7 @@ public static class UiText
     }
 
     public static Khoa KhoaCua(GuiStyle st, string? text, float o) =>
-        new(st.Font ?? GUI.skin.Font, st.FontSize, st.Padding.Left * 4096 + st.Padding.Right, st.FontStyle, st.RichText, st.FixedWidth, o, text);
+        new(st.Font ?? GUI.skin.Font, st.FontSize, st.Padding.Left * 4096 + st.Padding.Right, st.FontStyle, st.RichText, st.FixedWidth, o, text, GUI.GOrNull?.TextScale.Y ?? 1f);
 
     public static float Measure(GuiStyle st, string? text)
     {
