@@ -127,6 +127,18 @@ public sealed class HostilePacketTests
                 ["cur"] = Rows(hostile, i => Row(hostile, i, ("t", "Công +40"), ("g", 3.0))),
                 ["nu"] = Rows(hostile, i => Row(hostile, i, ("t", "Thủ +40"), ("g", 4.0))),
             },
+            "sellq" => new()
+            {
+                ["k"] = "sellq", ["dry"] = true, ["n"] = N(1, 3), ["money"] = N(2, 1200), ["have"] = N(3, 12), ["max"] = N(4, 60),
+                ["tn"] = N(5, 1), ["tp"] = N(6, 2),
+                ["q"] = Rows(hostile, i => Row(hostile, i, ("c", "lam"))).Select(r => ((Dictionary<string, object?>)r!)["c"]).ToList(),
+                ["gn"] = Rows(hostile, i => Row(hostile, i, ("c", "Lam"))).Select(r => ((Dictionary<string, object?>)r!)["c"]).ToList(),
+                ["qs"] = Rows(hostile, i => Row(hostile, i, ("c", "lam"), ("n", "Lam"))).Select(r =>
+                {
+                    var d = (Dictionary<string, object?>)r!;
+                    return (object?)new List<object?> { d["c"], d["n"] };
+                }).ToList(),
+            },
             _ => throw new ArgumentException(sheet),
         };
     }
@@ -144,6 +156,11 @@ public sealed class HostilePacketTests
             case "ks": r.OpenKimStall(c); break;
             case "quest": r.OpenQuestLog(c, true); break;
             case "duyen": r.OpenDuyen(c); break;
+            case "sellq":
+                r._showBag = true;
+                r._bagTab = 1;
+                r._qsOpen = true;
+                break;
             case "enh" or "hkroll":
                 // A gold piece in the bag with its modal open, and the card over it.
                 c.Self.gear.Add(new GearView { u = "g1", id = "kiem", name = "Kiếm", slot = "weapon", qg = 6 });
@@ -179,6 +196,7 @@ public sealed class HostilePacketTests
     [InlineData("duyen")]
     [InlineData("enh")]
     [InlineData("hkroll")]
+    [InlineData("sellq")]
     public void AHostilePacket_DrawsOneFrame_WithoutFailing_AndWithinTheFairFramesBound(string sheet)
     {
         int fair = Frame(sheet, false, out var fairFailures);
