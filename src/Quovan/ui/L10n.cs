@@ -23,7 +23,8 @@ public static partial class L10n
     private static readonly Dictionary<string, string> _exact = new(StringComparer.Ordinal);
     private static readonly Dictionary<string, string> _lower = new(StringComparer.Ordinal);
     private static readonly HashSet<string> _outputs = new(StringComparer.Ordinal);
-    private static readonly HashSet<string> _ascii = new(StringComparer.Ordinal);
+    // Texts without Vietnamese letters that the table holds, in any case: "XEM" is looked up as "Xem" is.
+    private static readonly HashSet<string> _ascii = new(StringComparer.OrdinalIgnoreCase);
     private static readonly Dictionary<string, NumTpl> _num = new(StringComparer.Ordinal);
     private static readonly Dictionary<char, List<Tpl>> _tplByFirst = new();
     private static readonly List<Tpl> _tplSlotFirst = new();

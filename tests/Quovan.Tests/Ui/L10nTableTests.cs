@@ -126,6 +126,7 @@ public sealed partial class L10nTableTests
     [InlineData("Nhặt Iron Sword ×1.500", "Picked up Iron Sword ×1,500")]
     [InlineData("Phiên bản 0.0.0-dev · 1a2b3c4d5e6f", "Version 0.0.0-dev · 1a2b3c4d5e6f")]
     [InlineData("Lan lên cấp 7", "Lan reached level 7")]
+    [InlineData("XEM", "READ")]                                   // a capitalised table text without Vietnamese letters
     public void BuiltInTable_TranslatesComposedTexts(string vi, string en)
     {
         using var ui = new UiHost();
