@@ -44,12 +44,16 @@ internal sealed partial class GameProcess : IAsyncDisposable
         string game = Path.GetFullPath(Path.Combine(AppContext.BaseDirectory, "..", "..", "Quovan", "debug", "Quovan.dll"));
         Assert.True(File.Exists(game), "the game is not built at " + game);
         var scratch = Directory.CreateTempSubdirectory("quovan-process-");
-        var start = new ProcessStartInfo("dotnet")
+        // Started through env with Ctrl+C's signal at its default: a test run started in the background (a CI job,
+        // nohup) ignores SIGINT, and an ignored signal stays ignored in every child, the game included.
+        var start = new ProcessStartInfo("env")
         {
             RedirectStandardError = true,
             RedirectStandardOutput = true,
             WorkingDirectory = scratch.FullName,
         };
+        start.ArgumentList.Add("--default-signal=INT");
+        start.ArgumentList.Add("dotnet");
         start.ArgumentList.Add(game);
         if (headless)
             start.ArgumentList.Add("--headless");
