@@ -578,6 +578,9 @@ public static partial class L10n
 
     internal static int CacheCount => _cache.Count;
 
+    /// <summary>Forgets the translations made so far, as a fresh start has none.</summary>
+    internal static void ClearCacheForTests() => _cache.Clear();
+
     internal static void FillCacheForTests(int n)
     {
         for (var i = _cache.Count; i < n; i++) _cache["x" + i.ToString(CultureInfo.InvariantCulture)] = "";

@@ -98,5 +98,9 @@ public sealed class BootHarness : IDisposable
         Boot.NewRun();
         Preload.NewRun(null);
         ContentCache.Reset();
+        // A game in its own process starts with empty text caches; one that came earlier in this process (a sheet
+        // fed thousands of hostile rows) must not leave them near their bounds, where a steady frame clears them.
+        UiText.ClearCaches();
+        L10n.ClearCacheForTests();
     }
 }
