@@ -47,11 +47,14 @@ public sealed class BagWindowTests
             Assert.True(r._infoItem == "g_kiem2", "the cell's click opened '" + r._infoItem + "' at " + r._tuiONut["g_kiem2"] + " from " + origin + " in " + host.Screen.Width + "x" + host.Screen.Height);
             Click(host, x, origin, r._tuiNut, "main");
             Run(host, () => c.Self.equip.GetValueOrDefault("weapon") == "g_kiem2", "the sword is worn");
+            double worn = c.RealNow;
             Click(host, x, origin, r._tuiNut, "close");
             Assert.Equal("", r._infoItem);
 
             // Drink a potion.
             Click(host, x, origin, r._tuiONut, "potion");
+            // A press on the item modal within the double-tap gap of the wear is taken for its second tap.
+            Run(host, () => c.RealNow - worn > Flight.Gap, "the double-tap gap after the wear passes");
             Click(host, x, origin, r._tuiNut, "main");
             Run(host, () => c.Self.inventory.GetValueOrDefault("potion") == 11, "a potion is used");
 
