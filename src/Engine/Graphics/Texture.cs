@@ -149,10 +149,10 @@ public sealed class Texture
     }
 
     /// <summary>The pixels as a PNG file (readable textures only).</summary>
-    public byte[] EncodeToPng() => PngEncoder.Encode(Width, Height, RequirePixels(), bottomFirst: true);
+    public byte[] EncodeToPng() => ImageEncoder.Png(Width, Height, RequirePixels(), bottomFirst: true);
 
     /// <summary>The pixels as a baseline JPEG file at quality 1..100 (readable textures only; alpha is dropped).</summary>
-    public byte[] EncodeToJpg(int quality = 75) => JpegEncoder.Encode(Width, Height, RequirePixels(), bottomFirst: true, quality);
+    public byte[] EncodeToJpg(int quality = 75) => ImageEncoder.Jpeg(Width, Height, RequirePixels(), bottomFirst: true, quality);
 
     public void Destroy() => _store.Destroy(this);
 

@@ -44,7 +44,7 @@ internal static class SoftwareRaster
         }
 
         // Rows were filled top first.
-        return PngEncoder.Encode(width, height, px, bottomFirst: false);
+        return ImageEncoder.Png(width, height, px, bottomFirst: false);
     }
 
     private static void Glyphs(Color32[] px, int width, int height, in DrawRecord r, TextLayout layout)

@@ -324,7 +324,7 @@ internal sealed partial class RaylibBackend
 
             RL.ImageFormat(ref image, PixelFormat.UncompressedR8G8B8A8);
             var px = new ReadOnlySpan<Color32>(image.Data, image.Width * image.Height);
-            return PngEncoder.Encode(image.Width, image.Height, px, bottomFirst: false);
+            return ImageEncoder.Png(image.Width, image.Height, px, bottomFirst: false);
         }
         finally
         {

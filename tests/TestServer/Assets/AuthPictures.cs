@@ -45,5 +45,5 @@ public static class AuthPictures
     }
 
     private static byte[] Jpeg(int w, int h, in AuthArt.Palette p, int seed) =>
-        JpegEncoder.Encode(w, h, AuthArt.Scene(w, h, p, seed), bottomFirst: true, quality: 85);
+        ImageEncoder.Jpeg(w, h, AuthArt.Scene(w, h, p, seed), bottomFirst: true, quality: 85);
 }

@@ -1,15 +1,17 @@
 namespace Quovan.Engine.Tests;
 
 [Trait("Feature", "Textures")]
-public sealed class JpegEncoderTests
+public sealed class ImageEncoderTests
 {
     [Theory]
-    [InlineData(90, 6)]
-    [InlineData(40, 14)]
+    [InlineData(95, 6)]
+    [InlineData(40, 16)]
     public void EncodedPicture_DecodesBackClose_RowsKeptInPlace(int quality, int meanErrorLimit)
     {
         using var t = new TestHost();
-        const int w = 37, h = 21;  // not multiples of 8: edge blocks are padded
+        // Not multiples of 8 (or 16): edge blocks are padded. Below 91 the chroma is halved each way, so the
+        // sharp red/blue edge costs the lower quality a little more.
+        const int w = 37, h = 21;
         var px = new Color32[w * h];
         for (int y = 0; y < h; y++)
         {
@@ -37,23 +39,36 @@ public sealed class JpegEncoderTests
     }
 
     [Fact]
-    public void HuffmanTables_CoverEveryBaselineSymbolOnce()
+    public void LowerQuality_WritesASmallerFile_OfTheSameSize()
     {
-        var expected = new HashSet<int> { 0x00, 0xF0 };
-        for (int run = 0; run < 16; run++)
+        // The support form's screenshot steps down in quality when the shot is too big to attach.
+        using var t = new TestHost();
+        const int w = 160, h = 90;
+        var px = new Color32[w * h];
+        for (int i = 0; i < px.Length; i++)
         {
-            for (int size = 1; size <= 10; size++)
-            {
-                expected.Add((run << 4) | size);
-            }
+            int x = i % w, y = i / w;
+            px[i] = new Color32((byte)(x * 255 / w), (byte)((x ^ y) & 0xFF), (byte)(y * 255 / h), 255);
         }
 
-        foreach (var (bits, values) in new[] { (JpegEncoder.AcLumaBits, JpegEncoder.AcLumaValues), (JpegEncoder.AcChromaBits, JpegEncoder.AcChromaValues) })
+        var tex = t.Host.Textures.FromPixels(w, h, px);
+        byte[] high = tex.EncodeToJpg(80), low = tex.EncodeToJpg(55), least = tex.EncodeToJpg(1);
+        Assert.True(high.Length > low.Length && low.Length > least.Length, $"{high.Length} / {low.Length} / {least.Length} bytes");
+        foreach (var jpg in new[] { high, low, least })
         {
-            Assert.Equal(values.Length, bits.Sum(b => b));
-            Assert.True(expected.SetEquals(values.Select(v => (int)v)));
-            Assert.Equal(values.Length, values.Distinct().Count());
+            var back = t.Host.Textures.FromEncoded(jpg, readable: true);
+            Assert.NotNull(back);
+            Assert.Equal((w, h), (back.Width, back.Height));
         }
+    }
+
+    [Theory]
+    [InlineData(0, 4)]
+    [InlineData(4, 0)]
+    public void EmptyOrShortPixels_AreRefused(int w, int h)
+    {
+        Assert.Throws<ArgumentException>(() => ImageEncoder.Png(w, h, new Color32[16], bottomFirst: false));
+        Assert.Throws<ArgumentException>(() => ImageEncoder.Jpeg(8, 8, new Color32[16], bottomFirst: false, 75));
     }
 
     [Theory]
