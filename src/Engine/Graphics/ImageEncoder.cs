@@ -12,7 +12,7 @@ internal static class ImageEncoder
     /// <summary>Lossless 8-bit RGBA PNG: every pixel, alpha included, decodes back exactly.</summary>
     public static byte[] Png(int width, int height, ReadOnlySpan<Color32> pixels, bool bottomFirst)
     {
-        byte[] rgba = Rgba(width, height, pixels, bottomFirst);
+        byte[] rgba = Pack(width, height, pixels, bottomFirst, 4);
         using var ms = new MemoryStream();
         new ImageWriter().WritePng(rgba, width, height, ColorComponents.RedGreenBlueAlpha, ms);
         return ms.ToArray();
@@ -21,47 +21,31 @@ internal static class ImageEncoder
     /// <summary>Baseline JPEG at a quality of 1 (smallest) to 100 (best); alpha is dropped.</summary>
     public static byte[] Jpeg(int width, int height, ReadOnlySpan<Color32> pixels, bool bottomFirst, int quality)
     {
-        byte[] rgb = Rgb(width, height, pixels, bottomFirst);
+        byte[] rgb = Pack(width, height, pixels, bottomFirst, 3);
         using var ms = new MemoryStream();
         new ImageWriter().WriteJpg(rgb, width, height, ColorComponents.RedGreenBlue, ms, Math.Clamp(quality, 1, 100));
         return ms.ToArray();
     }
 
-    private static byte[] Rgba(int width, int height, ReadOnlySpan<Color32> pixels, bool bottomFirst)
+    /// <summary>Top row first, 4 (RGBA) or 3 (RGB) bytes a pixel.</summary>
+    private static byte[] Pack(int width, int height, ReadOnlySpan<Color32> pixels, bool bottomFirst, int channels)
     {
         Check(width, height, pixels);
-        var bytes = new byte[width * height * 4];
+        var bytes = new byte[width * height * channels];
         for (int y = 0; y < height; y++)
         {
             var line = pixels.Slice((bottomFirst ? height - 1 - y : y) * width, width);
-            int o = y * width * 4;
-            for (int x = 0; x < width; x++, o += 4)
+            int o = y * width * channels;
+            for (int x = 0; x < width; x++, o += channels)
             {
                 var c = line[x];
                 bytes[o] = c.R;
                 bytes[o + 1] = c.G;
                 bytes[o + 2] = c.B;
-                bytes[o + 3] = c.A;
-            }
-        }
-
-        return bytes;
-    }
-
-    private static byte[] Rgb(int width, int height, ReadOnlySpan<Color32> pixels, bool bottomFirst)
-    {
-        Check(width, height, pixels);
-        var bytes = new byte[width * height * 3];
-        for (int y = 0; y < height; y++)
-        {
-            var line = pixels.Slice((bottomFirst ? height - 1 - y : y) * width, width);
-            int o = y * width * 3;
-            for (int x = 0; x < width; x++, o += 3)
-            {
-                var c = line[x];
-                bytes[o] = c.R;
-                bytes[o + 1] = c.G;
-                bytes[o + 2] = c.B;
+                if (channels == 4)
+                {
+                    bytes[o + 3] = c.A;
+                }
             }
         }
 
