@@ -246,6 +246,20 @@ public sealed class HostilePacketTests
         Assert.Equal((wpp, refPx), (SkillFx.Wpp, SkillFx.RefPx));
     }
 
+    [Theory]
+    [InlineData(-1e18, 30.0, 0, 30)]
+    [InlineData(4294967295.0, 30.0, 30, 30)]
+    [InlineData(double.NaN, 30.0, 0, 30)]
+    [InlineData(12.0, 1e12, 12, GameClient.MaxEnhLevel)]
+    [InlineData(5.0, -4.0, 0, 0)]
+    [InlineData(7.0, 30.0, 7, 30)]
+    public void AnEnhancementLevel_IsHeldWithinItsTopLevelWhereItIsRead(double lv, double max, int shownLv, int shownMax)
+    {
+        using var rig = new RenderRig();
+        rig.C.HandleRoot(new Dictionary<string, object?> { ["k"] = "enh", ["u"] = "g1", ["lv"] = lv, ["max"] = max });
+        Assert.Equal((shownLv, shownMax), (rig.C.Enh!.lv, rig.C.Enh.max));
+    }
+
     [Fact]
     public void TheReRollsLockPrice_AddsUpPastTheIntRange()
     {

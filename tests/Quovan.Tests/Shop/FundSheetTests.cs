@@ -1,6 +1,8 @@
 using Quovan.Engine;
 using Quovan.Tests.App;
+using Quovan.Pb;
 using Quovan.Tests.Honor;
+using Quovan.Tests.Net;
 using Quovan.Tests.Render;
 
 namespace Quovan.Tests.Shop;
@@ -43,6 +45,15 @@ public sealed class FundSheetTests
         Handle(rig.C, shop);
         rig.H.Frames(2);
         return rig;
+    }
+
+    /// <summary>An open socket under the rig's client that keeps what it sends.</summary>
+    private static HeldSocket Wire(RenderRig rig)
+    {
+        var sock = new HeldSocket();
+        rig.C._sock = new NetSocket(sock);
+        sock.Open();
+        return sock;
     }
 
     private static void Tap(RenderRig rig, string text)
@@ -225,21 +236,22 @@ public sealed class FundSheetTests
         Assert.Equal([true, true, false], v.rows.Take(3).Select(GameRenderer.DuyenDungDuoc));
         Assert.Contains(rig.H.Host.Log.RecentLines(), l => l.Text.StartsWith("[Quovan] ô cửa hàng duyen ", StringComparison.Ordinal));
         Assert.Contains(rig.H.Host.Log.RecentLines(), l => l.Text.StartsWith("[Quovan] ô cửa hàng dung ", StringComparison.Ordinal));
+        var sock = Wire(rig);
+        int Buys() => sock.Sent.Count(m => m.OpCase == ClientMsg.OpOneofCase.BuyDuyenKey);
         Tap(rig, "Mua · 20");
-        Assert.True(r.DuyenCho(rig.C));
-        double first = r._duyenChoAt;
+        Assert.True(GameRenderer.DuyenCho(rig.C));
         rig.H.Clock.Advance(0.5);
         Tap(rig, "Mua · 20");
-        Assert.Equal(first, r._duyenChoAt);
-        // The answer (a new picture) frees the buttons; without one, 3 s do.
+        Assert.Equal(1, Buys());
+        // The answer (a new picture) frees the buttons; without one, the flight's hold does.
         Handle(rig.C, Keys);
         rig.H.Frames(1);
-        Assert.False(r.DuyenCho(rig.C));
+        Assert.False(GameRenderer.DuyenCho(rig.C));
         Tap(rig, "Mua · 20");
-        Assert.True(r._duyenChoAt > first);
-        rig.H.Clock.Advance(3);
+        Assert.Equal(2, Buys());
+        rig.H.Clock.Advance(Flight.Hold);
         rig.H.Frames(1);
-        Assert.False(r.DuyenCho(rig.C));
+        Assert.False(GameRenderer.DuyenCho(rig.C));
         r._duyenTab = 5;
         rig.H.Frames(2);
         Assert.Equal(1, r._duyenTab);
@@ -271,7 +283,7 @@ public sealed class FundSheetTests
     public void AKey_IsALkPhuIdOrTheCaveToken(string id, bool key) => Assert.Equal(key, GameRenderer.LaChia(id));
 
     [Fact]
-    public void TheStall_ShowsItsBalanceAndGoods_WaitsThreeSecondsAfterAPress_AndAsksWhileEmpty()
+    public void TheStall_ShowsItsBalanceAndGoods_SendsOneBuyPerDoubleTap_AndAsksWhileEmpty()
     {
         using var rig = Open("""{"k":"shop"}""", static (r, c) => r.OpenKimStall(c));
         Assert.Contains(L10n.Tr("Đang chờ bảng hàng…"), HonorScene.Texts(rig.H));
@@ -294,11 +306,14 @@ public sealed class FundSheetTests
         Assert.Equal(["kim lam moi", "kim mua 0", "kim mua 1", "kim mua 2"], Cells().Select(l => l["[Quovan] ô cửa hàng ".Length..l.IndexOf(" tâm ", StringComparison.Ordinal)]));
         rig.H.Frames(10);
         Assert.Equal(4, Cells().Length);
+        var sock = Wire(rig);
         Tap(rig, "Mua · 5 kim");
-        Assert.True(rig.R.KimCho(rig.C));
-        rig.H.Clock.Advance(3);
+        Tap(rig, "Mua · 5 kim");
+        Assert.Equal(1, sock.Sent.Count(m => m.OpCase == ClientMsg.OpOneofCase.Ks && m.Ks.A == "buy"));
+        Assert.True(GameRenderer.KimCho(rig.C));
+        rig.H.Clock.Advance(Flight.Hold);
         rig.H.Frames(1);
-        Assert.False(rig.R.KimCho(rig.C));
+        Assert.False(GameRenderer.KimCho(rig.C));
         for (int i = 0; i < 300; i++) rig.H.Frames(1);
         SteadyFrames.AssertAllocateNothing(100, _ => rig.H.Frames(1));
     }

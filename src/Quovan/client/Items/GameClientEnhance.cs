@@ -32,6 +32,9 @@ public partial class GameClient
     /// <summary>How many enhancement answers have arrived.</summary>
     public int EnhRev;
 
+    /// <summary>The highest enhancement level a card shows; a server's top level above it is read as this.</summary>
+    public const int MaxEnhLevel = 99;
+
     /// <summary>
     /// Asks for the preview of a piece (go empty), or for one attempt ("up") or the quick run ("to7"), with
     /// the chosen luck charm and the protection charm.
@@ -50,12 +53,14 @@ public partial class GameClient
 
     internal void OnEnh(Dictionary<string, object?> d)
     {
+        // The top level, then the level within it: a hostile level draws a sane "+N", never a saturated int.
+        int max = Bounded(I(d, "max", 30), MaxEnhLevel, "mức cường hoá tối đa (max)");
         var e = new EnhView
         {
             u = MiniJson.Str(d, "u", ""),
             name = MiniJson.Str(d, "n", ""),
-            lv = I(d, "lv", 0),
-            max = I(d, "max", 30),
+            lv = Bounded(I(d, "lv", 0), max, "mức cường hoá (lv)"),
+            max = max,
             top = Bo(d, "top"),
             ok = Bo(d, "ok"),
             rate = MiniJson.Str(d, "rs", ""),

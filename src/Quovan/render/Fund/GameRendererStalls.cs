@@ -7,8 +7,9 @@ namespace Quovan;
 /// dungeon keys, one leaf per press, items usable straight from their card) and the six-slot stall (six
 /// goods for Kim Tệ or Linh Thạch, and a paid new layout). The shop shell draws their title, rail rows,
 /// heading and the reply toast; each body lays its cards out from y = 0 at the given width and returns its
-/// height, drawing only when asked. A press keeps that shop's buy buttons off until its next answer arrives
-/// or 3 s pass, so a double tap buys once.
+/// height, drawing only when asked. A press keeps that shop's buy buttons off through the shop's flight (the
+/// key shop's through the shop's, the stall's through its own) until its next answer arrives or the flight's
+/// hold passes, so a double tap buys once.
 /// </summary>
 partial class GameRenderer
 {
@@ -26,14 +27,9 @@ partial class GameRenderer
 
     internal const string KimTabTieuDe = "Sáu món đang bày";
 
-    /// <summary>The key-shop record when its last purchase was pressed, and when; the stall's answer counter likewise.</summary>
-    private DuyenShopView? _duyenChoOf;
-    internal double _duyenChoAt = -9;
-    internal int _kimChoSeq = -1;
-
     /// <summary>Stall requests the body re-sent since the opening, at most three.</summary>
     internal int _kimAskN;
-    internal double _kimChoAt = -9, _kimAskAt = -9;
+    internal double _kimAskAt = -9;
 
     public void OpenDuyen(GameClient c)
     {
@@ -48,7 +44,6 @@ partial class GameRenderer
     {
         OpenShopFor(c, 0);
         _kimOpen = true;
-        _kimChoSeq = -1;
         _kimAskAt = FundNow;
         _kimAskN = 0;
         c.SendKs();
@@ -64,18 +59,16 @@ partial class GameRenderer
     public static bool DuyenDungDuoc(DuyenOffer o) =>
         o.have > 0 && o.id != "tien_ho_phap_phu" && !o.id.StartsWith("tien_thien_van_phu_", StringComparison.Ordinal);
 
-    /// <summary>A key purchase is waiting for its answer (a new shop picture), for at most 3 s.</summary>
-    public bool DuyenCho(GameClient c) => _duyenChoOf != null && c.Shop.duyen == _duyenChoOf && FundNow - _duyenChoAt < 3;
+    /// <summary>A key purchase is waiting for its answer (a new shop picture or a notice).</summary>
+    public static bool DuyenCho(GameClient c) => c.ShopFlight.Waiting(c.ShopAnswers, c.RealNow);
 
-    /// <summary>A stall press is waiting for its answer, for at most 3 s.</summary>
-    public bool KimCho(GameClient c) => _kimChoSeq == c.KsSeq && FundNow - _kimChoAt < 3;
+    /// <summary>A stall press is waiting for its answer (the stall's next picture).</summary>
+    public static bool KimCho(GameClient c) => c.KsFlight.Waiting(c.KsSeq, c.RealNow);
 
-    /// <summary>A stall press: its buttons wait for the next answer, and the shop's reply toast is armed.</summary>
-    public void KimBam(GameClient c)
+    /// <summary>A stall press that went out: the shop's reply toast waits for its answer.</summary>
+    private void KimSent(GameClient c, bool sent)
     {
-        _kimChoSeq = c.KsSeq;
-        _kimChoAt = FundNow;
-        ShopArmReply(c);
+        if (c.KsFlight.Sent(sent)) ShopArmReply(c);
     }
 
     public double KsDon => CoiTien ? 1 : KimDong;
@@ -113,7 +106,7 @@ partial class GameRenderer
         float hn = UiText.Height(Kieu(Sm, 11), note, w - 12);
         if (draw) UiText.Block(new Rect(6, 38, w - 12, hn), note, Kieu(Sm, 11), InkDim, 9);
         float y = 38 + hn + 8;
-        bool cho = DuyenCho(c);
+        bool cho = c.ShopFlight.Busy(c, c.ShopAnswers);
         foreach (var o in v.rows)
         {
             if (LaChia(o.id) != keys) continue;
@@ -169,13 +162,7 @@ partial class GameRenderer
             string buy = key ? _gChu.So("Mua · ", o.price, " duyên") : _gChu.So("Mua · ", o.price);
             var buyRect = new Rect(cx, y2, bw, 32);
             ShopGhi(_gChu.Chu("duyen ", o.id), buyRect);
-            if (ShopButton(buyRect, buy, false))
-            {
-                _duyenChoOf = c.Shop.duyen;
-                _duyenChoAt = FundNow;
-                ShopArmReply(c);
-                c.SendBuyDuyenKey(o.id);
-            }
+            if (ShopButton(buyRect, buy, false) && c.ShopFlight.Go(c, c.ShopAnswers, o.id) && c.ShopFlight.Sent(c.SendBuyDuyenKey(o.id))) ShopArmReply(c);
 
             if (key) return cao;
             GUI.enabled = was && DuyenDungDuoc(o) && !c.ItemFlight.Busy(c, c.ItemAnswers);
@@ -223,7 +210,7 @@ partial class GameRenderer
         ns.WordWrap = true;
         float hn = UiText.Height(ns, v.note, w - 12);
         if (draw) UiText.Block(new Rect(6, 38, w - 12, hn), v.note, ns, InkDim, 9);
-        bool cho = KimCho(c);
+        bool cho = c.KsFlight.Busy(c, c.KsSeq);
         float y = 38 + hn + 8;
         if (draw)
         {
@@ -235,11 +222,8 @@ partial class GameRenderer
             try
             {
                 ShopGhi("kim lam moi", new Rect(6, y, w - 12, 34));
-                if (ShopButton(new Rect(6, y, w - 12, 34), _gChu.Of(KsTien, null, v.refresh, static (t, _, n) => "Làm mới · " + n + " " + (string)t), false))
-                {
-                    KimBam(c);
-                    c.SendKsRefresh(v.rev);
-                }
+                if (ShopButton(new Rect(6, y, w - 12, 34), _gChu.Of(KsTien, null, v.refresh, static (t, _, n) => "Làm mới · " + n + " " + (string)t), false)
+                    && c.KsFlight.Go(c, c.KsSeq)) KimSent(c, c.SendKsRefresh(v.rev));
             }
             finally
             {
@@ -304,11 +288,7 @@ partial class GameRenderer
             if (row.kim >= 1000) label = row.sold ? "Đã bán" : _gChu.Of(row, null, CoiTien ? 7 : 6, static (o, _, k) => "Mua · " + NumDot(((KsRow)o).kim) + (k == 7 ? " Linh Thạch" : " kim"));
             var buyRect = new Rect(cx, y + 12 + top + hn + 8, a, 32);
             ShopGhi(_gChu.So("kim mua ", row.i), buyRect);
-            if (ShopButton(buyRect, label, false))
-            {
-                KimBam(c);
-                c.SendKsBuy(row.i, v.rev);
-            }
+            if (ShopButton(buyRect, label, false) && c.KsFlight.Go(c, c.KsSeq)) KimSent(c, c.SendKsBuy(row.i, v.rev));
         }
         finally
         {
