@@ -174,5 +174,8 @@ public sealed class Font
     /// <summary>Size of text with explicit line breaks, unwrapped.</summary>
     public Vector2 Measure(ReadOnlySpan<char> text, int size) => TextMetrics.Measure(this, text, size, 0f);
 
+    /// <summary>Size of text wrapped to <paramref name="maxWidth"/> (0: unwrapped), as a word-wrapping label lays it out.</summary>
+    public Vector2 Measure(ReadOnlySpan<char> text, int size, float maxWidth) => TextMetrics.Measure(this, text, size, maxWidth);
+
     public override string ToString() => $"Font '{Name}'{(IsLoadedFromFile ? "" : " (fixed metric)")}";
 }

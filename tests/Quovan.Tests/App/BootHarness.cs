@@ -12,7 +12,7 @@ public sealed class BootHarness : IDisposable
     private readonly string _root;
     private readonly bool _ownsRoot;
 
-    public BootHarness(IEnumerable<string>? args = null, bool qa = false, float dt = 1f / 60f, string server = "http://127.0.0.1:9", bool dev = false, string? resources = null, string? root = null, string zelvix = "http://127.0.0.1:9", IReadOnlyDictionary<string, string>? extra = null)
+    public BootHarness(IEnumerable<string>? args = null, bool qa = false, float dt = 1f / 60f, string server = "http://127.0.0.1:9", bool dev = false, string? resources = null, string? root = null, string zelvix = "http://127.0.0.1:9", IReadOnlyDictionary<string, string>? extra = null, PlatformKind platform = PlatformKind.Desktop)
     {
         // A given root is the caller's (a second run on the same device); it is left in place.
         _ownsRoot = root == null;
@@ -34,6 +34,7 @@ public sealed class BootHarness : IDisposable
             LogToStderr = false,
             IsDevelopmentBuild = dev,
             ResourcesRoot = resources,
+            Platform = platform,
         }, out var headless);
         Headless = headless;
         Host.OnFirstSceneLoaded = () => Boot.Step(Host);

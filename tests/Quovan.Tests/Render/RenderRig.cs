@@ -1,3 +1,4 @@
+using Quovan.Engine;
 using Quovan.Tests.App;
 
 namespace Quovan.Tests.Render;
@@ -5,11 +6,12 @@ namespace Quovan.Tests.Render;
 /// <summary>A booted client on a 430 × 764 screen (one GUI unit per pixel), joined unless told otherwise.</summary>
 internal sealed class RenderRig : IDisposable
 {
-    public readonly BootHarness H = new();
+    public readonly BootHarness H;
 
-    public RenderRig(bool joined = true)
+    public RenderRig(bool joined = true, PlatformKind platform = PlatformKind.Desktop, int width = 430, int height = 764)
     {
-        H.Headless.Resize(430, 764);
+        H = new BootHarness(platform: platform);
+        H.Headless.Resize(width, height);
         H.Frames(1);
         C.Joined = joined;
         // A joined client has a live connection: the sheets' sending controls are live.

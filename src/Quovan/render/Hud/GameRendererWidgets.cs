@@ -29,6 +29,9 @@ partial class GameRenderer
         else arm.Set(key, Host.Time.RealtimeSinceStartup);
     }
 
+    /// <summary>Told of every close button a repaint lays out, in screen pixels (the layout checks watch it).</summary>
+    internal static Action<Rect>? CloseWatch;
+
     /// <summary>
     /// The invisible button of every panel press: a press on r that fires on release, obeying the GUI's
     /// enabled flag, named by <paramref name="a11y"/> for automation; refused when a scroll drag swallowed
@@ -36,6 +39,8 @@ partial class GameRenderer
     /// </summary>
     public static bool Hit(Rect r, string? a11y)
     {
+        if (CloseWatch != null && a11y == "Đóng" && GUI.enabled && GUI.G.CurrentEvent.Type == EventType.Repaint) CloseWatch(GUI.G.GuiToScreenRect(r));
+
         HitNoiDung.Text = "";
         HitNoiDung.Tooltip = a11y ?? "";
         if (!GUI.G.Button(r, HitNoiDung, GUI.G.NoStyle)) return false;

@@ -81,10 +81,9 @@ partial class GameRenderer
         float cw = (w - 8) / 2;
         var was = GUI.enabled;
         GUI.enabled = was && _dhJoin;
-        var tien = _dhJoin ? new Rect(x, y + 48, cw, 78) : new Rect(-2000, -2000, cw, 78);
-        var maR = _dhJoin ? new Rect(x + cw + 8, y + 48, cw, 78) : new Rect(-2000, -2000, cw, 78);
-        bool tapTien = TheDuongDao(tien, "Tiên đạo", "Thanh Linh Cốc · Vân Đài Thành", "Năm tiên môn ở Tiên Môn Đạo", _dhJoin && !ma);
-        bool tapMa = TheDuongDao(maR, "Ma đạo", "Huyết Vụ Cốc · Hắc Sa Thành", "Năm ma môn ở Huyết Vân Lĩnh", _dhJoin && ma);
+        // The two paths are chosen on joining only; a rename draws no path cards.
+        bool tapTien = _dhJoin && TheDuongDao(new Rect(x, y + 48, cw, 78), "Tiên đạo", "Thanh Linh Cốc · Vân Đài Thành", "Năm tiên môn ở Tiên Môn Đạo", !ma);
+        bool tapMa = _dhJoin && TheDuongDao(new Rect(x + cw + 8, y + 48, cw, 78), "Ma đạo", "Huyết Vụ Cốc · Hắc Sa Thành", "Năm ma môn ở Huyết Vân Lĩnh", ma);
         GUI.enabled = was;
         if (_dhJoin && tapTien) _dhDao = "tien";
         if (_dhJoin && tapMa) _dhDao = "ma";

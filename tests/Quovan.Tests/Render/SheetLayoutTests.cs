@@ -1,0 +1,244 @@
+using System.Reflection;
+using Quovan.Engine;
+using Quovan.Tests.App;
+
+namespace Quovan.Tests.Render;
+
+/// <summary>
+/// Every sheet the game opens, each on its own, on a desktop 1280 × 720, a phone held upright (430 × 932)
+/// and a phone on its side 480 high, in Vietnamese and in English, read back from one headless frame's
+/// draws: no label runs past its rectangle without being cut, past the screen's edge, over a close
+/// button or over another label's text. The sheets are found the way the game finds them (every
+/// tour opener and every sheet flag), so a sheet that lands later is checked without a line here.
+/// </summary>
+[Collection(BootCollection.Name)]
+[Trait("Feature", "RendererLayout")]
+public sealed class SheetLayoutTests
+{
+    /// <summary>A label that ends within this many pixels of an edge it should keep to still keeps to it.</summary>
+    private const float Slack = 1.5f;
+
+    private static readonly FieldInfo[] Flags = typeof(GameRenderer)
+        .GetFields(BindingFlags.Instance | BindingFlags.NonPublic | BindingFlags.Public)
+        .Where(f => f.FieldType == typeof(bool) && f.Name.StartsWith("_show", StringComparison.Ordinal))
+        .OrderBy(f => f.Name, StringComparer.Ordinal)
+        .ToArray();
+
+    /// <summary>Every sheet: the tour's openers by key, then every sheet flag set on its own.</summary>
+    internal static List<(string Name, Action<GameRenderer, GameClient> Open)> Sheets(GameRenderer r, GameClient c)
+    {
+        // Opening nothing registers every feature's tour opener.
+        r.TourOpen(c, null);
+        var all = new List<(string, Action<GameRenderer, GameClient>)>();
+        foreach (var key in GameRenderer.TourOpeners.Keys.Order(StringComparer.Ordinal)) all.Add(("tour " + key, GameRenderer.TourOpeners[key]));
+        foreach (var f in Flags) all.Add((f.Name, (g, _) => f.SetValue(g, true)));
+        return all;
+    }
+
+    internal static void CloseAll(GameRenderer r, GameClient c)
+    {
+        r.TourCloseAll(c);
+        foreach (var f in Flags) f.SetValue(r, false);
+        r._prof = null;
+    }
+
+    /// <summary>What one repaint of the sheet layer (and the boxes over it) drew, the close buttons it laid out, and whether its page scrolls.</summary>
+    internal static (DrawRecord[] Draws, List<Rect> Closes, bool Scrolls) SheetFrame(RenderRig rig)
+    {
+        int from = -1, to = -1;
+        var closes = new List<Rect>();
+        bool scrolls = false;
+        var r = rig.R;
+        r.StageWatch = s =>
+        {
+            if (rig.H.Host.Gui.CurrentEvent.Type != EventType.Repaint) return;
+            if (s == "bảng") from = rig.H.Headless.Frame.Records.Length;
+            if (s == "mạng")
+            {
+                to = rig.H.Headless.Frame.Records.Length;
+                scrolls = r._cotTruoc && r._cotHc > r._uh + 0.5f;
+            }
+        };
+        GameRenderer.CloseWatch = closes.Add;
+        try
+        {
+            rig.H.Frames(1);
+        }
+        finally
+        {
+            r.StageWatch = null;
+            GameRenderer.CloseWatch = null;
+        }
+
+        var all = rig.H.Headless.Frame.Records;
+        return from < 0 || to < from ? ([], closes, scrolls) : (all[from..to].ToArray(), closes, scrolls);
+    }
+
+    /// <summary>Where a label's text lies on the screen: its laid-out box placed by its alignment, trimmed to its cut and clip.</summary>
+    internal static Rect Ink(in DrawRecord d)
+    {
+        var size = d.Font!.Measure(d.Text, d.FontSize, d.WordWrap ? d.Rect.Width : 0);
+        float w = size.X, h = size.Y;
+        int col = (int)d.Alignment % 3, row = (int)d.Alignment / 3;
+        float x = col == 0 ? d.Rect.X : col == 1 ? d.Rect.X + (d.Rect.Width - w) / 2 : d.Rect.XMax - w;
+        float y = row == 0 ? d.Rect.Y : row == 1 ? d.Rect.Y + (d.Rect.Height - h) / 2 : d.Rect.YMax - h;
+        // The line box holds room above and below the letters; the letters themselves sit inside.
+        float pad = MathF.Min(h / 2 - 1, 0.18f * d.FontSize);
+        var ink = new Rect(x + 0.5f, y + pad, MathF.Max(0, w - 1), MathF.Max(0, h - 2 * pad));
+        if (d.HasCut) ink = Rect.Intersect(ink, d.Cut);
+        if (d.HasClip) ink = Rect.Intersect(ink, d.Clip);
+        return ink;
+    }
+
+    private static bool Shown(in DrawRecord d) =>
+        d.Kind == DrawKind.Text && d.Font != null && !string.IsNullOrWhiteSpace(d.Text) && d.Color.A > 0.05f && d.Rotation == 0;
+
+    private static bool Covers(in DrawRecord d, Rect area) =>
+        d.Kind is DrawKind.Rect or DrawKind.Texture && d.Color.A >= 0.9f && d.Outline == default && d.Rotation == 0
+        && (d.HasClip ? Rect.Intersect(d.Rect, d.Clip) : d.Rect) is var r
+        && r.X <= area.X + 0.5f && r.Y <= area.Y + 0.5f && r.XMax >= area.XMax - 0.5f && r.YMax >= area.YMax - 0.5f;
+
+    /// <summary>The layout faults of one frame's sheet draws on a screen of <paramref name="w"/> × <paramref name="h"/> pixels.</summary>
+    internal static IEnumerable<string> Faults(DrawRecord[] draws, IReadOnlyList<Rect> closes, int w, int h, bool scrolls)
+    {
+        var texts = new List<(int At, Rect Ink)>();
+        for (int i = 0; i < draws.Length; i++)
+        {
+            ref readonly var d = ref draws[i];
+            if (!Shown(d)) continue;
+            var ink = Ink(d);
+            if (ink.Width <= 0 || ink.Height <= 0) continue;
+            texts.Add((i, ink));
+            string t = "'" + d.Text + "'";
+            if (!d.WordWrap && !d.HasCut && !d.HasClip && !d.Text!.Contains('\n'))
+            {
+                float tw = d.Font!.MeasureWidth(d.Text, d.FontSize);
+                if (tw > d.Rect.Width + Slack) yield return t + " runs past its rectangle uncut (" + tw.ToString("0") + " > " + d.Rect.Width.ToString("0") + " px)";
+            }
+
+            if (ink.X < -Slack || ink.XMax > w + Slack || ink.Y < -Slack || (!scrolls && ink.YMax > h + Slack))
+                yield return t + " crosses the screen's edge at " + ink;
+            foreach (var x in closes)
+            {
+                var button = new Rect(x.X + 4, x.Y + 4, x.Width - 8, x.Height - 8);
+                if (button.Overlaps(ink)) yield return t + " crosses the close button at " + x;
+            }
+        }
+
+        for (int a = 0; a < texts.Count; a++)
+        {
+            for (int b = a + 1; b < texts.Count; b++)
+            {
+                var (ia, ra) = texts[a];
+                var (ib, rb) = texts[b];
+                // A text drawn again over itself is its shadow or its outline.
+                if (draws[ia].Text == draws[ib].Text || !ra.Overlaps(rb)) continue;
+                var both = Rect.Intersect(ra, rb);
+                if (both.Width < 1 || both.Height < 1) continue;
+                bool hidden = false;
+                for (int k = ia + 1; k < ib && !hidden; k++) hidden = Covers(draws[k], both);
+                if (!hidden) yield return "'" + draws[ia].Text + "' and '" + draws[ib].Text + "' overlap at " + both;
+            }
+        }
+    }
+
+    private static DrawRecord Label(Font font, string text, Rect at) => new()
+    {
+        Kind = DrawKind.Text, Rect = at, Text = text, Font = font, FontSize = 13, Alignment = TextAnchor.MiddleLeft, Color = new Color(1, 1, 1, 1),
+    };
+
+    /// <summary>The check itself, on frames made by hand: each fault it must see, and what it must let pass.</summary>
+    [Theory]
+    [InlineData("uncut", "runs past its rectangle uncut")]
+    [InlineData("cut", "")]
+    [InlineData("edge", "crosses the screen's edge")]
+    [InlineData("close", "crosses the close button")]
+    [InlineData("overlap", "overlap at")]
+    [InlineData("covered", "")]
+    [InlineData("shadow", "")]
+    [InlineData("apart", "")]
+    public void TheCheck_SeesEachFault_AndPassesWhatIsSound(string frame, string fault)
+    {
+        using var rig = new RenderRig();
+        var font = rig.H.Host.Fonts.Get("BeVietnamPro-Regular");
+        var slot = new Rect(100, 100, 60, 20);
+        var label = Label(font, "Một dòng chữ dài không vừa ô", slot);
+        var closes = new List<Rect>();
+        DrawRecord[] draws;
+        switch (frame)
+        {
+            case "uncut":
+                draws = [label];
+                break;
+            case "cut":
+                label.HasCut = true;
+                label.Cut = slot;
+                draws = [label];
+                break;
+            case "edge":
+                draws = [Label(font, "Ngoài mép", new Rect(1260, 100, 120, 20))];
+                break;
+            case "close":
+                closes.Add(new Rect(120, 90, 36, 36));
+                draws = [Label(font, "Tiêu đề", new Rect(100, 100, 80, 20))];
+                break;
+            case "overlap":
+            case "covered":
+                var a = Label(font, "Tiêu đề", new Rect(100, 100, 80, 20));
+                var b = Label(font, "Dòng khác", new Rect(104, 102, 80, 20));
+                var cover = new DrawRecord { Kind = DrawKind.Rect, Rect = new Rect(90, 90, 120, 40), Color = new Color(0.2f, 0.1f, 0, 1) };
+                draws = frame == "overlap" ? [a, b] : [a, cover, b];
+                break;
+            case "shadow":
+                draws = [Label(font, "Tiêu đề", new Rect(100, 100, 80, 20)), Label(font, "Tiêu đề", new Rect(101, 101, 80, 20))];
+                break;
+            default:
+                draws = [Label(font, "Tiêu đề", new Rect(100, 100, 80, 20)), Label(font, "Dòng khác", new Rect(100, 124, 80, 20))];
+                break;
+        }
+
+        var seen = Faults(draws, closes, 1280, 720, false).ToArray();
+        if (fault.Length == 0) Assert.Empty(seen);
+        else Assert.Contains(seen, f => f.Contains(fault, StringComparison.Ordinal));
+    }
+
+    [Theory]
+    [InlineData(1280, 720, false, "vi")]
+    [InlineData(1280, 720, false, "en")]
+    [InlineData(430, 932, true, "vi")]
+    [InlineData(430, 932, true, "en")]
+    [InlineData(854, 480, true, "vi")]
+    [InlineData(854, 480, true, "en")]
+    public void EverySheet_KeepsItsLabelsInTheirRectangles_OnTheScreen_AndOffEachOther(int w, int h, bool phone, string lang)
+    {
+        using var rig = new RenderRig(platform: phone ? PlatformKind.Mobile : PlatformKind.Desktop, width: w, height: h);
+        L10n.Set(lang == "en" ? AuthText.Lang.En : AuthText.Lang.Vi);
+        var r = rig.R;
+        var c = rig.C;
+        var faults = new List<string>();
+        int drawn = 0;
+        foreach (var (name, open) in Sheets(r, c))
+        {
+            CloseAll(r, c);
+            rig.H.Frames(1);
+            try
+            {
+                open(r, c);
+            }
+            catch (Exception e)
+            {
+                faults.Add(name + ": opening threw " + e.GetType().Name + " " + e.Message);
+                continue;
+            }
+
+            rig.H.Frames(2);
+            var (draws, closes, scrolls) = SheetFrame(rig);
+            if (draws.Any(static d => d.Kind == DrawKind.Text)) drawn++;
+            foreach (var f in Faults(draws, closes, w, h, scrolls).Distinct()) faults.Add(name + ": " + f);
+        }
+
+        CloseAll(r, c);
+        Assert.True(drawn >= 20, "only " + drawn + " sheets drew any text");
+        Assert.True(faults.Count == 0, faults.Count + " layout faults at " + w + "×" + h + " " + lang + ":\n" + string.Join("\n", faults));
+    }
+}
