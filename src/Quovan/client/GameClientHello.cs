@@ -146,6 +146,7 @@ public partial class GameClient
         HelloCtk();
         HelloCl();
         HelloTtp();
+        HelloEv7();
     }
 
     /// <summary>Asks for the server-opening boards without naming one, as every entry into the world does.</summary>

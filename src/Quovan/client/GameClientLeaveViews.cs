@@ -20,5 +20,6 @@ public partial class GameClient
         LeaveCl();
         LeaveTtp();
         LeaveKm();
+        LeaveEv7();
     }
 }

@@ -1,9 +1,7 @@
 using Quovan.Engine;
-using Quovan.Pb;
 using Quovan.Tests.App;
 using Quovan.Tests.Honor;
 using Quovan.TestServer;
-using Quovan.TestServer.Game;
 using Quovan.TestServer.World;
 
 namespace Quovan.Tests.Events;
@@ -11,62 +9,20 @@ namespace Quovan.Tests.Events;
 /// <summary>The lucky wheel's sheet on a headless client joined to the test server's wheel: spins, their roll and results, and a lost action.</summary>
 [Collection(BootCollection.Name)]
 [Trait("Feature", "Lucky")]
-public sealed class LuckyRoadTests : IAsyncLifetime
+public sealed class LuckyRoadTests() : EventRoad("tok-lucky")
 {
     private static readonly Color Mark = new(1, 0.79f, 0.23f, 0.55f);
-    private TestServerHost _server = null!;
-    private BootHarness _h = null!;
 
-    private GameClient C => GameClient.Instance!;
+    private LuckyWorld World => Server.Module<LuckyWorld>();
 
-    private GameRenderer R => _h.Root!.GetComponent<GameRenderer>()!;
+    protected override void Play(TestServerHost server) => server.Module<LuckyWorld>().Play();
 
-    private LuckyWorld World => _server.Module<LuckyWorld>();
-
-    public async Task InitializeAsync()
+    protected override async Task Joined()
     {
-        _server = await TestServerHost.StartAsync();
-        _server.Module<GameModule>().Script = new GameScript { FirstSnapshot = new Snapshot { T = 1, Now = 1000, Map = "lang_a", Self = HudSelf.Of("p1") } };
-        World.Play();
-        _h = new BootHarness(server: _server.BaseUrl);
-        _h.Headless.Resize(430, 932);
-        Assert.True(await _h.RunUntilAsync(() => GameClient.Instance is { ServerDirectoryBusy: false, SelectedGameServer: not null }));
-        C.authToken = "tok-lucky";
-        C.Connecting = true;
-        C.StartRoutine(C.ConnectWhenReady());
-        Assert.True(await _h.RunUntilAsync(() => C.Joined));
         C.SendLuckyView();
-        Assert.True(await _h.RunUntilAsync(() => C.Lucky != null));
-        L10n.Set(AuthText.Lang.Vi);
+        Assert.True(await H.RunUntilAsync(() => C.Lucky != null));
         R.OpenLucky(C);
-        _h.Frames(2);
-    }
-
-    public async Task DisposeAsync()
-    {
-        C.Joined = false;
-        _h.Dispose();
-        await _server.DisposeAsync();
-    }
-
-    private async Task Until(Func<bool> done)
-    {
-        for (int i = 0; i < 400 && !done(); i++)
-        {
-            _h.Frames(1);
-            await Task.Delay(5);
-        }
-
-        Assert.True(done());
-    }
-
-    private DrawRecord[] Records => _h.Headless.Frame.Records.ToArray();
-
-    private void Tap(string text)
-    {
-        var d = Records.Last(x => x.Kind == DrawKind.Text && x.Text == text);
-        _h.Headless.QueueClick((d.Rect.X + d.Rect.Width / 2) * R._s, (d.Rect.Y + d.Rect.Height / 2) * R._s);
-        _h.Frames(2);
+        H.Frames(2);
     }
 
     /// <summary>Whether the mark's fill lies on prize cell i: the cell is 14 narrower than its label, centred over it.</summary>
@@ -78,23 +34,23 @@ public sealed class LuckyRoadTests : IAsyncLifetime
                                 && x.Rect.Y < label.Rect.Y && label.Rect.Y < x.Rect.Y + x.Rect.Height);
     }
 
-    private IEnumerable<string> Actions() => _server.Module<GameModule>().Of("lucky").Select(f => f.Msg.Lucky.HasAction ? f.Msg.Lucky.Action : "");
+    private IEnumerable<string> Actions() => Game.Of("lucky").Select(f => f.Msg.Lucky.HasAction ? f.Msg.Lucky.Action : "");
 
     [Fact]
     public async Task ATenSpin_PressedTwice_SendsOnce_RollsThenMarksTheNewestPrize_AndListsItsResults()
     {
-        Assert.Contains("PHÚC\nDUYÊN", HonorScene.Texts(_h));
+        Assert.Contains("PHÚC\nDUYÊN", HonorScene.Texts(H));
         Tap("Quay 10 · 10 vé");
         Tap("Quay 10 · 10 vé");
         await Until(() => C.Lucky!.spins == 10);
         Assert.Single(Actions(), a => a == "spin");
-        _h.Frames(1);
+        H.Frames(1);
         // The answer rolls the wheel: the mark runs, the centre says so and the spin buttons wait.
         Assert.True(R.LuckyRolling);
-        Assert.Contains("ĐANG\nQUAY", HonorScene.Texts(_h));
-        Assert.Contains("Đang nhận kết quả…", HonorScene.Texts(_h));
-        _h.Clock.Advance(GameRenderer.LuckyRoll + 0.1);
-        _h.Frames(2);
+        Assert.Contains("ĐANG\nQUAY", HonorScene.Texts(H));
+        Assert.Contains("Đang nhận kết quả…", HonorScene.Texts(H));
+        H.Clock.Advance(GameRenderer.LuckyRoll + 0.1);
+        H.Frames(2);
         Assert.False(R.LuckyRolling);
         var prize = LuckyWorld.Prizes[LuckyWorld.CellOf(9)];
         Assert.Equal(LuckyWorld.CellOf(9), R.LuckyMarked(C.Lucky!));
@@ -105,7 +61,7 @@ public sealed class LuckyRoadTests : IAsyncLifetime
         Tap("Lần quay gần nhất");
         Assert.Equal("last", R._luckyDetail);
         // Its lines list the results in order, the first at the top.
-        Assert.Contains(LuckyWorld.Prizes[LuckyWorld.CellOf(0)].Name + "\n+5 điểm", HonorScene.Texts(_h));
+        Assert.Contains(LuckyWorld.Prizes[LuckyWorld.CellOf(0)].Name + "\n+5 điểm", HonorScene.Texts(H));
         Tap("Đóng");
         Assert.Equal("", R._luckyDetail);
     }
@@ -120,8 +76,8 @@ public sealed class LuckyRoadTests : IAsyncLifetime
         await Until(() => Actions().Contains("spin"));
         Assert.Single(Actions(), a => a == "spin");
         int views = Actions().Count(a => a == "view");
-        _h.Clock.Advance(Flight.Hold + 0.5);
-        _h.Frames(1);
+        H.Clock.Advance(Flight.Hold + 0.5);
+        H.Frames(1);
         Assert.True(C.LuckyOverdue);
         await Until(() => !C.LuckyOverdue);
         Assert.Equal((views + 1, 0, false), (Actions().Count(a => a == "view"), C.Lucky!.spins, C.LuckyPending));
@@ -134,7 +90,7 @@ public sealed class LuckyRoadTests : IAsyncLifetime
         Assert.Equal(3, R._luckyUi.Tab);
         Tap("10 Tiên Ngọc");
         Assert.Equal("p1", R._luckyConfirm);
-        Assert.Contains("Giá: 10 Tiên Ngọc", HonorScene.Texts(_h));
+        Assert.Contains("Giá: 10 Tiên Ngọc", HonorScene.Texts(H));
         Tap("Xác nhận");
         await Until(() => C.Lucky!.tickets == LuckyWorld.StartTickets + 1);
         Assert.Equal(("", LuckyWorld.StartNgoc - 10), (R._luckyConfirm, C.Lucky!.ngoc));

@@ -44,6 +44,8 @@ public sealed partial class L10nTableTests
         "Bảo hiểm Truyền Kỳ 12/80 · quà rơi +15% (3 tầng)", "Lượt vừa rồi: +120 điểm", "Ra 2 món Truyền Kỳ!", "1.240 ĐIỂM",
         "Còn 300 điểm tới tầng kế.", "Vòng 2 · Tiên Ngọc đã tiêu trong vòng", "Chốt lúc 12:00 20/12 · lần chốt kế 12:00 21/12",
         "Đạo hữu đứng hạng 4.", "Còn 50 Ngọc", "Còn 50 điểm",
+        // The seven-day event, composed as its tabs compose them.
+        "Đã lĩnh 2/26 việc", "Ưu đãi ngày 3 · 180 Tiên Ngọc", "Rương 3 việc: Linh thạch ×6, Đồng ×3000. Đã lĩnh.", "Nhóm 12 · 48 người", "Lĩnh 2",
     ];
 
     [GeneratedRegex("\"((?:[^\"\\\\]|\\\\.)*)\"")]

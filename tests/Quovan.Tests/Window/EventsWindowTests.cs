@@ -7,7 +7,7 @@ using static Quovan.Tests.Window.JoinedWindow;
 
 namespace Quovan.Tests.Window;
 
-/// <summary>The calendar events in the real window over the test server: the lucky wheel opened from its tile, a ten-spin and its marked prize.</summary>
+/// <summary>The calendar events in the real window over the test server: the lucky wheel opened from its tile, a ten-spin and its marked prize; the check-in calendar; the seven days and both race boards.</summary>
 [Collection(WindowCollection.Name)]
 [Trait("Feature", "Window")]
 public sealed class EventsWindowTests
@@ -78,6 +78,45 @@ public sealed class EventsWindowTests
             for (int i = 0; i < 5; i++) host.RunFrame();
             Shot(host, $"daily-claimed-{w}x{h}.png");
             r._showEv7 = false;
+            c.LeaveWorld(false);
+        }
+        finally
+        {
+            scratch.Delete(recursive: true);
+        }
+    }
+
+    [WindowTheory]
+    [InlineData(1280, 720)]
+    [InlineData(430, 932)]
+    public async Task SevenDaysAndRace(int w, int h)
+    {
+        await using var server = await TestServerHost.StartAsync();
+        server.Module<AssetModule>().ServeWorldArt();
+        server.Module<BattleWorld>().Play();
+        server.Module<BattleWorld>().QuietCasts = true;
+        server.Module<Ev7World>().Play();
+        var scratch = Directory.CreateTempSubdirectory("quovan-ev7-");
+        try
+        {
+            Boot.NewRun();
+            using var host = EngineHost.CreateRaylib(JoinedWindow.Options(scratch.FullName, server.BaseUrl, w, h));
+            var (c, r) = JoinedWindow.Join(host, _ => true);
+            r._ev7Tab = 0;
+            r.MoHoatDong(c, 0);
+            Run(host, () => r._showEv7 && c.Ev7 != null, "the tile opens the seven days and the event arrives");
+            for (int i = 0; i < 10; i++) host.RunFrame();
+            Shot(host, $"ev7-days-{w}x{h}.png");
+            r._ev7Tab = 1;
+            Run(host, () => c.Ev7Races.ContainsKey("lv"), "the level board arrives");
+            for (int i = 0; i < 5; i++) host.RunFrame();
+            Shot(host, $"ev7-race-lv-{w}x{h}.png");
+            r._ev7Board = "lc";
+            Run(host, () => c.Ev7Races.ContainsKey("lc"), "the power board arrives");
+            for (int i = 0; i < 5; i++) host.RunFrame();
+            Shot(host, $"ev7-race-lc-{w}x{h}.png");
+            r._showEv7 = false;
+            r._ev7Tab = 3;
             c.LeaveWorld(false);
         }
         finally

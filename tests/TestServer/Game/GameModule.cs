@@ -39,6 +39,17 @@ public sealed class GameModule(TestServerHost host) : ITestServerModule
         set => _onReceived = value;
     }
 
+    /// <summary>Hooks <paramref name="then"/> in after the worlds hooked in before it.</summary>
+    public void Also(Action<ReceivedFrame> then)
+    {
+        var before = _onReceived;
+        _onReceived = frame =>
+        {
+            before?.Invoke(frame);
+            then(frame);
+        };
+    }
+
     /// <summary>Sockets accepted since the last reset.</summary>
     public int Sessions => Volatile.Read(ref _sessions);
 

@@ -59,10 +59,8 @@ public sealed class DailyWorld(TestServerHost host) : ITestServerModule
         Start();
         Playing = true;
         var game = host.Module<GameModule>();
-        var before = game.OnReceived;
-        game.OnReceived = frame =>
+        game.Also(frame =>
         {
-            before?.Invoke(frame);
             var msg = frame.Msg;
             if (msg.OpCase == ClientMsg.OpOneofCase.DailyClaim)
             {
@@ -75,7 +73,7 @@ public sealed class DailyWorld(TestServerHost host) : ITestServerModule
             PktDaily v;
             lock (_lock) v = View();
             game.Push(new ServerMsg { Daily = v });
-        };
+        });
     }
 
     private void Claim(string month, string day, string action, int need)

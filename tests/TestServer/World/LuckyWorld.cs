@@ -91,10 +91,8 @@ public sealed class LuckyWorld(TestServerHost host) : ITestServerModule
         Start();
         Playing = true;
         var game = host.Module<GameModule>();
-        var before = game.OnReceived;
-        game.OnReceived = frame =>
+        game.Also(frame =>
         {
-            before?.Invoke(frame);
             if (frame.Msg.OpCase != ClientMsg.OpOneofCase.Lucky) return;
             var op = frame.Msg.Lucky;
             string action = op.HasAction ? op.Action : "view";
@@ -112,7 +110,7 @@ public sealed class LuckyWorld(TestServerHost host) : ITestServerModule
             }
 
             game.Push(new ServerMsg { Lucky = v });
-        };
+        });
     }
 
     /// <summary>Spins made so far.</summary>

@@ -1,0 +1,128 @@
+using Quovan.Engine;
+using Quovan.Tests.App;
+using Quovan.Tests.Events;
+using Quovan.Tests.Honor;
+using Quovan.TestServer;
+using Quovan.TestServer.World;
+
+namespace Quovan.Tests.Ev7;
+
+/// <summary>The seven-day event's tabs on a headless client joined to the test server's event: deals, claims, chests, a lost claim, the asks and the race.</summary>
+[Collection(BootCollection.Name)]
+[Trait("Feature", "Ev7")]
+public sealed class Ev7RoadTests() : EventRoad("tok-ev7")
+{
+    private Ev7World World => Server.Module<Ev7World>();
+
+    protected override void Play(TestServerHost server) => server.Module<Ev7World>().Play();
+
+    private async Task OpenDays()
+    {
+        R._ev7Tab = 0;
+        R.OpenEv7(C);
+        await Until(() => C.Ev7 != null);
+        H.Frames(2);
+    }
+
+    /// <summary>Presses the first text <paramref name="text"/> drawn under the last <paramref name="below"/>, <paramref name="times"/> times.</summary>
+    private void Tap(string text, string below, int times = 1)
+    {
+        float y = Drawn(below).Rect.Y;
+        Press(Records.First(x => x.Kind == DrawKind.Text && x.Text == text && x.Rect.Y > y), times);
+    }
+
+    private Ev7Page Today => C.Ev7!.pages[World.Today - 1];
+
+    [Fact]
+    public async Task ADealPressedTwice_BuysOnce_AndItsRowShowsTheNextEvent()
+    {
+        await OpenDays();
+        Assert.Equal((1, 2), (Today.deal!.st, GameRenderer.Ev7Chosen(R._ev7Day, C.Ev7!)));
+        Press(Drawn("Mua"), 2);
+        await Until(() => Today.deal!.st == 2);
+        H.Frames(4);
+        Assert.Single(Game.Of("e7_buy"));
+        Assert.Equal([3], World.Bought);
+        Assert.Equal(Ev7World.StartJade - Ev7World.Price(3), World.Jade);
+        Assert.Contains("Đã mua", HonorScene.Texts(H));
+    }
+
+    [Fact]
+    public async Task AClaimAndAChest_SendWhatTheirRowsName_AndTheProgressFollows()
+    {
+        await OpenDays();
+        int got = C.Ev7!.tasksGot;
+        Tap("Lĩnh", "Diệt 20 quái");
+        await Until(() => C.Ev7!.tasksGot == got + 1);
+        var claim = Game.Of("e7_claim").Single().Msg.E7Claim;
+        Assert.Equal(("t", 3u, 0u), (claim.What, claim.D, claim.I));
+        H.Frames(2);
+        Assert.Contains("Đã lĩnh " + (got + 1) + "/" + C.Ev7.tasksAll + " việc", HonorScene.Texts(H));
+        // The first chest (3 tasks) is ready now: one tap claims it with its need and chooses it.
+        Assert.Equal(1, C.Ev7.chests[0].st);
+        var box = Records.Last(x => x.Kind == DrawKind.Text && x.Text == "3 việc");
+        H.Headless.QueueClick((box.Rect.X + box.Rect.Width / 2) * R._s, (box.Rect.Y - 20) * R._s);
+        H.Frames(2);
+        await Until(() => C.Ev7!.chests[0].st == 2);
+        var chest = Game.Of("e7_claim").Last().Msg.E7Claim;
+        Assert.Equal(("c", 3u, 0u), (chest.What, chest.D, chest.I));
+        Assert.Equal(0, R._ev7Chest);
+        H.Frames(2);
+        Assert.Contains(HonorScene.Texts(H), t => t.StartsWith("Rương 3 việc: Linh thạch ×6, Đồng ×3000. Đã lĩnh.", StringComparison.Ordinal));
+    }
+
+    [Fact]
+    public async Task AnUnansweredClaim_HoldsOnlyItsOwnRow_UntilItsWaitRunsOut()
+    {
+        await OpenDays();
+        World.DropActions = true;
+        Tap("Lĩnh", "Quà vào game");
+        await Until(() => Game.Of("e7_claim").Count == 1);
+        Assert.True(C.Ev7RowBusy("l", 3, 0));
+        Assert.False(C.Ev7RowBusy("t", 3, 0));
+        Assert.False(C.SendEv7Claim("l", 3, 0));
+        H.Clock.Advance(Flight.Hold + 0.1);
+        H.Frames(2);
+        Assert.False(C.Ev7RowBusy("l", 3, 0));
+        World.DropActions = false;
+        Tap("Lĩnh", "Quà vào game");
+        await Until(() => Today.login.st == 2);
+        Assert.Equal(2, Game.Of("e7_claim").Count);
+    }
+
+    [Fact]
+    public async Task WithoutAnAnswer_TheTabAsksEveryTwoSecondsOnly()
+    {
+        World.Silent = true;
+        R._ev7Tab = 0;
+        R.OpenEv7(C);
+        for (int i = 0; i < 30; i++)
+        {
+            H.Frames(1);
+            H.Clock.Advance(0.25);
+        }
+
+        await Task.Delay(200);
+        Assert.InRange(Game.Of("e7").Count, 3, 5);
+        Assert.Contains("Đang hỏi máy chủ…", HonorScene.Texts(H));
+    }
+
+    [Fact]
+    public async Task TheRaceTab_AsksForEachBoardOnce_ListsOrPinsTheOwnLine()
+    {
+        await OpenDays();
+        Tap("Đua Top");
+        await Until(() => C.Ev7Races.ContainsKey("lv"));
+        H.Frames(2);
+        var texts = HonorScene.Texts(H);
+        Assert.Contains("Nhóm 12 · 48 người", texts);
+        Assert.Single(texts, t => t == RankWorld.Me);
+        Tap("Lực chiến");
+        await Until(() => C.Ev7Races.ContainsKey("lc"));
+        H.Frames(2);
+        var me = Records.Single(x => x.Kind == DrawKind.Text && x.Text == RankWorld.Me);
+        var last = Records.Last(x => x.Kind == DrawKind.Text && x.Text == "Nguyệt Ảnh");
+        Assert.True(me.Rect.Y > last.Rect.Y);
+        Assert.Equal(["lv", "lc"], Game.Of("e7_race").Select(f => f.Msg.E7Race.B));
+    }
+}

@@ -1,0 +1,83 @@
+using Quovan.Engine;
+using Quovan.Pb;
+using Quovan.Tests.App;
+using Quovan.TestServer;
+using Quovan.TestServer.Game;
+using Quovan.TestServer.World;
+
+namespace Quovan.Tests.Events;
+
+/// <summary>
+/// A headless client joined to the test server's village on a phone screen, with the feature's world playing:
+/// the rig of the calendar events' road tests. <see cref="Play"/> starts the feature's world before the join.
+/// </summary>
+public abstract class EventRoad(string token) : IAsyncLifetime
+{
+    protected TestServerHost Server { get; private set; } = null!;
+
+    protected BootHarness H { get; private set; } = null!;
+
+    protected static GameClient C => GameClient.Instance!;
+
+    protected GameRenderer R => H.Root!.GetComponent<GameRenderer>()!;
+
+    protected GameModule Game => Server.Module<GameModule>();
+
+    protected abstract void Play(TestServerHost server);
+
+    /// <summary>After the join, before any test step: ask for the view, open the sheet.</summary>
+    protected virtual Task Joined() => Task.CompletedTask;
+
+    public async Task InitializeAsync()
+    {
+        Server = await TestServerHost.StartAsync();
+        Game.Script = new GameScript { FirstSnapshot = new Snapshot { T = 1, Now = 1000, Map = "lang_a", Self = HudSelf.Of("p1") } };
+        Play(Server);
+        H = new BootHarness(server: Server.BaseUrl);
+        H.Headless.Resize(430, 932);
+        Assert.True(await H.RunUntilAsync(() => GameClient.Instance is { ServerDirectoryBusy: false, SelectedGameServer: not null }));
+        C.authToken = token;
+        C.Connecting = true;
+        C.StartRoutine(C.ConnectWhenReady());
+        Assert.True(await H.RunUntilAsync(() => C.Joined));
+        L10n.Set(AuthText.Lang.Vi);
+        await Joined();
+    }
+
+    public async Task DisposeAsync()
+    {
+        C.Joined = false;
+        H.Dispose();
+        await Server.DisposeAsync();
+    }
+
+    /// <summary>Runs frames until <paramref name="done"/> holds, a few seconds at most.</summary>
+    protected async Task Until(Func<bool> done)
+    {
+        for (int i = 0; i < 400 && !done(); i++)
+        {
+            H.Frames(1);
+            await Task.Delay(5);
+        }
+
+        Assert.True(done());
+    }
+
+    protected DrawRecord[] Records => H.Headless.Frame.Records.ToArray();
+
+    /// <summary>The last text drawn as <paramref name="text"/>.</summary>
+    protected DrawRecord Drawn(string text) => Records.Last(x => x.Kind == DrawKind.Text && x.Text == text);
+
+    /// <summary>Presses the middle of <paramref name="d"/> <paramref name="times"/> times, two frames apart.</summary>
+    protected void Press(DrawRecord d, int times = 1)
+    {
+        for (int i = 0; i < times; i++)
+        {
+            H.Headless.QueueClick((d.Rect.X + d.Rect.Width / 2) * R._s, (d.Rect.Y + d.Rect.Height / 2) * R._s);
+            H.Frames(2);
+        }
+    }
+
+    /// <summary>Presses the last text drawn as <paramref name="text"/>.</summary>
+    protected void Tap(string text) => Press(Drawn(text));
+}

@@ -1,0 +1,222 @@
+using Quovan.Pb;
+using Quovan.TestServer.Game;
+
+namespace Quovan.TestServer.World;
+
+/// <summary>
+/// The seven-day event behind the game socket: seven days, of which the first <see cref="Today"/> are open;
+/// each with a login gift, tasks with their progress (day 2 has two, the others four) and a deal priced in
+/// Tiên Ngọc; four chests on the claimed-task count; and the race's two boards, the level board listing the
+/// player and the power board placing them below its rows. Claims and purchases apply and answer with the
+/// whole event; a purchase spends jade once per arrival, so a repeated one shows in <see cref="Bought"/>.
+/// Off until <see cref="Play"/>; <see cref="Reset"/> restores the start.
+/// </summary>
+public sealed class Ev7World(TestServerHost host) : ITestServerModule
+{
+    public const int StartJade = 500;
+    public static readonly int[] Chests = [3, 10, 18, 26];
+    private static readonly string[] Names = ["Nhập môn", "Luyện khí", "Trúc cơ", "Kết đan", "Nguyên anh", "Hóa thần", "Độ kiếp"];
+    private static readonly string[] Tasks = ["Diệt 20 quái", "Hoàn thành 3 nhiệm vụ", "Cường hóa trang bị", "Tham gia đấu trường"];
+
+    private readonly Lock _lock = new();
+    private readonly HashSet<int> _logins = new();
+    private readonly HashSet<(int, int)> _tasksGot = new();
+    private readonly HashSet<int> _chestsGot = new();
+    private readonly List<int> _bought = new();
+
+    public bool Playing { get; private set; }
+
+    /// <summary>The event's current day as sent (try 0 or 9), and whether the event runs.</summary>
+    public volatile int Today = 3;
+
+    public volatile bool On = true;
+
+    /// <summary>Leaves claims and purchases unanswered.</summary>
+    public volatile bool DropActions;
+
+    /// <summary>Answers nothing at all, as a server without the event.</summary>
+    public volatile bool Silent;
+
+    public int Jade { get; private set; } = StartJade;
+
+    /// <summary>The days whose deal was paid for, once per purchase that arrived.</summary>
+    public IReadOnlyList<int> Bought
+    {
+        get
+        {
+            lock (_lock) return _bought.ToArray();
+        }
+    }
+
+    public static int Price(int day) => 60 * day;
+
+    public void Map(WebApplication app)
+    {
+    }
+
+    public void Reset()
+    {
+        Playing = false;
+        Today = 3;
+        On = true;
+        DropActions = false;
+        Silent = false;
+        Start();
+    }
+
+    private void Start()
+    {
+        lock (_lock)
+        {
+            _logins.Clear();
+            _tasksGot.Clear();
+            _chestsGot.Clear();
+            _bought.Clear();
+            Jade = StartJade;
+            // Day 1's gift and two of its tasks were claimed before.
+            _logins.Add(1);
+            _tasksGot.Add((1, 0));
+            _tasksGot.Add((1, 1));
+        }
+    }
+
+    public void Play()
+    {
+        if (Playing) return;
+        Start();
+        Playing = true;
+        var game = host.Module<GameModule>();
+        game.Also(frame =>
+        {
+            var msg = frame.Msg;
+            if (Silent) return;
+            switch (msg.OpCase)
+            {
+                case ClientMsg.OpOneofCase.E7:
+                    break;
+                case ClientMsg.OpOneofCase.E7Claim:
+                    if (DropActions) return;
+                    lock (_lock) Claim(msg.E7Claim.What, (int)msg.E7Claim.D, (int)msg.E7Claim.I);
+                    break;
+                case ClientMsg.OpOneofCase.E7Buy:
+                    if (DropActions) return;
+                    lock (_lock) Buy((int)msg.E7Buy.D);
+                    break;
+                case ClientMsg.OpOneofCase.E7Race:
+                    game.Push(new ServerMsg { E7R = Race(msg.E7Race.B) });
+                    return;
+                default:
+                    return;
+            }
+
+            PktE7 v;
+            lock (_lock) v = View();
+            game.Push(new ServerMsg { E7 = v });
+        });
+    }
+
+    private static int TaskCount(int day) => day == 2 ? 2 : 4;
+
+    private static int Goal(int day, int i) => 2 + i + day;
+
+    /// <summary>A task's progress: the earlier days' tasks are done, today's first two, later ones untouched.</summary>
+    private int Progress(int day, int i) => day < Today ? Goal(day, i) : day == Today ? (i < 2 ? Goal(day, i) : 1) : 0;
+
+    private int TasksGot => _tasksGot.Count;
+
+    private int TasksAll
+    {
+        get
+        {
+            int n = 0;
+            for (int d = 1; d <= 7; d++) n += TaskCount(d);
+            return n;
+        }
+    }
+
+    private bool Open(int day) => day <= Math.Max(Today, 1);
+
+    private void Claim(string what, int d, int i)
+    {
+        if (what == "l" && Open(d) && d >= 1 && d <= 7) _logins.Add(d);
+        else if (what == "t" && Open(d) && i >= 0 && i < TaskCount(d) && Progress(d, i) >= Goal(d, i)) _tasksGot.Add((d, i));
+        else if (what == "c" && Chests.Contains(d) && TasksGot >= d) _chestsGot.Add(d);
+    }
+
+    private void Buy(int d)
+    {
+        if (d != Math.Clamp(Today, 1, 7) || Jade < Price(d)) return;
+        Jade -= Price(d);
+        _bought.Add(d);
+    }
+
+    private PktE7 View()
+    {
+        var v = new PktE7
+        {
+            On = On ? 1u : 0u, Day = (uint)Math.Max(Today, 0), Dl = "Kết thúc sau 4 ngày 6 giờ · Tiên Ngọc còn " + Jade, Tk = (uint)TasksGot, Tt = (uint)TasksAll,
+            Co = "Nhóm 12", Re = "Đua cấp và lực chiến trong nhóm.",
+        };
+        if (!On) return v;
+        foreach (int need in Chests)
+        {
+            var c = new E7Chest { N = (uint)need, St = _chestsGot.Contains(need) ? 2u : TasksGot >= need ? 1u : 0u };
+            c.Rw.Add("Linh thạch ×" + need * 2);
+            c.Rw.Add("Đồng ×" + need * 1000);
+            v.Ch.Add(c);
+        }
+
+        int today = Math.Clamp(Today, 1, 7);
+        for (int d = 1; d <= 7; d++)
+        {
+            bool open = Open(d);
+            var p = new E7Page { D = (uint)d, Nm = Names[d - 1], Lk = open ? 0u : 1u };
+            p.Lg = new E7Login { St = !open ? 3u : _logins.Contains(d) ? 2u : 1u };
+            p.Lg.Rw.Add("Đồng ×" + d * 500);
+            p.Lg.Rw.Add("Linh thạch ×" + d);
+            int bought = _bought.Contains(d) ? 2 : 0;
+            p.Gi = new E7Deal { N = (uint)Price(d), St = (uint)(bought > 0 ? 2 : !open ? 3 : d < today ? 4 : 1), Nt = "Mỗi ngày mua một lần." };
+            p.Gi.Rw.Add("Đá cường hóa ×" + d * 5);
+            p.Gi.Rw.Add("Tiên Duyên ×" + d * 10);
+            for (int i = 0; i < TaskCount(d); i++)
+            {
+                int goal = Goal(d, i), got = Progress(d, i);
+                uint st = !open ? 3u : _tasksGot.Contains((d, i)) ? 2u : got >= goal ? 1u : d < today ? 4u : 0u;
+                var t = new E7Task { T = Tasks[i], Pr = Math.Min(got, goal) + "/" + goal, St = st };
+                t.Rw.Add("Kinh nghiệm ×" + (i + 1) * 300);
+                p.Ts.Add(t);
+            }
+
+            v.Pg.Add(p);
+        }
+
+        return v;
+    }
+
+    private static readonly (string N, string C)[] Players =
+    [
+        ("Vân Hạc", "kiem_khach"), ("Bạch Lộ", "cung_thu"), (RankWorld.Me, "kiem_khach"), ("Hắc Phong", "dao_khach"),
+        ("Tử Yên", "thuat_si"), ("Lam Sơn", "cung_thu"), ("Thiết Thủ", "dao_khach"), ("Nguyệt Ảnh", "thuat_si"),
+    ];
+
+    /// <summary>A board: on "lv" the player is the third listed row; on "lc" they stand 27th, below the rows, and are pinned.</summary>
+    public static PktE7r Race(string board)
+    {
+        bool lc = board == "lc";
+        var r = new PktE7r { B = lc ? "lc" : "lv", On = 1, Co = "Nhóm 12", Nn = 48, Re = lc ? "Xếp theo lực chiến lúc kết thúc." : "Xếp theo cấp lúc kết thúc." };
+        int k = 0;
+        foreach (var (n, c) in Players)
+        {
+            k++;
+            if (lc && n == RankWorld.Me) continue;
+            r.List.Add(new E7RaceLine { N = n, C = c, Lv = (uint)(60 - k), Sc = lc ? (uint)(2_400_000 - k * 150_000) : (uint)(60 - k), I = (uint)r.List.Count + 1 });
+        }
+
+        r.Me = new E7RaceLine { N = RankWorld.Me, C = "kiem_khach", Lv = 57, Sc = lc ? 184_500u : 57u, I = lc ? 27u : 3u };
+        r.Aw.Add("Hạng 1: Danh hiệu Thất Nhật Tiên · Tiên Ngọc ×500");
+        r.Aw.Add("Hạng 2–3: Tiên Ngọc ×300");
+        r.Aw.Add("Hạng 4–10: Tiên Ngọc ×100");
+        r.Fl = "Cần " + (lc ? "lực chiến 150.000" : "cấp 40") + " trở lên để nhận quà.";
+        return r;
+    }
+}
