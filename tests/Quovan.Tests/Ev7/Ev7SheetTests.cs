@@ -82,4 +82,17 @@ public sealed class Ev7SheetTests
         Assert.Contains("Nhóm 1 · 20 người", HonorScene.Texts(rig.H));
         Assert.Contains("Quà mỗi bảng", HonorScene.Texts(rig.H));
     }
+
+    [Fact]
+    public void ThePositions_AreLoggedOncePerLayout_NotOncePerPass()
+    {
+        using var rig = Open(0, false, OneDay("Diệt quái"));
+        int Lines() => rig.H.Host.Log.RecentLines().Count(l => l.Text.Contains("[Quovan] ô sự kiện dong tâm", StringComparison.Ordinal));
+        rig.H.Frames(5);
+        Assert.Equal(1, Lines());
+        rig.R._ev7Day = 0;
+        rig.H.Frames(5);
+        Assert.Equal(2, Lines());
+        Assert.True(rig.H.Logged("[Quovan] ô sự kiện hang 5 st 1 tâm"));
+    }
 }
