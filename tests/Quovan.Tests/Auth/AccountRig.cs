@@ -1,3 +1,4 @@
+using Quovan.Engine;
 using Quovan.Tests.App;
 using Quovan.TestServer;
 using Quovan.TestServer.Account;
@@ -19,10 +20,10 @@ internal sealed class AccountRig : IAsyncDisposable
 
     public GameClient Client => GameClient.Instance!;
 
-    public static async Task<AccountRig> StartAsync(TestServerHost? server = null, IEnumerable<string>? args = null, string? root = null, bool qa = false)
+    public static async Task<AccountRig> StartAsync(TestServerHost? server = null, IEnumerable<string>? args = null, string? root = null, bool qa = false, PlatformKind platform = PlatformKind.Desktop)
     {
         server ??= await TestServerHost.StartAsync();
-        var rig = new AccountRig(server, new BootHarness(args, qa: qa, server: server.BaseUrl, root: root, zelvix: server.BaseUrl));
+        var rig = new AccountRig(server, new BootHarness(args, qa: qa, server: server.BaseUrl, root: root, zelvix: server.BaseUrl, platform: platform));
         Assert.True(await rig.Game.RunUntilAsync(() => GameClient.Instance is { ServerDirectoryBusy: false, SelectedGameServer: not null, ZelvixReady: true }));
         return rig;
     }

@@ -51,6 +51,28 @@ public sealed class XhOverlayTests
     }
 
     [Fact]
+    public void RequestBox_Title_FollowsALanguageChange()
+    {
+        using var rig = new Quovan.Tests.Render.RenderRig();
+        var ask = new Dictionary<string, object?> { ["id"] = "a1", ["k"] = "ban", ["n"] = "Lan", ["t"] = "Lan muốn kết bạn với bạn." };
+        rig.C.OnSnapshot(new Dictionary<string, object?> { ["map"] = "", ["self"] = new Dictionary<string, object?> { ["xhi"] = ask, ["xhn"] = 2.0 } });
+        string[] Texts() => rig.H.Headless.Frame.Records.ToArray().Where(d => d.Kind == DrawKind.Text).Select(d => d.Text!).ToArray();
+        try
+        {
+            L10n.Set(AuthText.Lang.Vi);
+            rig.H.Frames(2);
+            Assert.Contains("Lời mời kết bạn (2)", Texts());
+            L10n.Set(AuthText.Lang.En);
+            rig.H.Frames(2);
+            Assert.Contains("Friend request (2)", Texts());
+        }
+        finally
+        {
+            L10n.Set(AuthText.Lang.Vi);
+        }
+    }
+
+    [Fact]
     public void PopUp_OffersRosesToAFriend_DaMoiAfterAnInvite_AndANearbyReason()
     {
         var (h, c, r) = SocialScreen.Open(430, 764);

@@ -1,6 +1,9 @@
 using System.Reflection;
 using Quovan.Engine;
 using Quovan.Tests.App;
+using Quovan.Tests.Auth;
+using Quovan.TestServer.Account;
+using Quovan.TestServer.World;
 
 namespace Quovan.Tests.Render;
 
@@ -43,26 +46,25 @@ public sealed class SheetLayoutTests
     }
 
     /// <summary>What one repaint of the sheet layer (and the boxes over it) drew, the close buttons it laid out, and whether its page scrolls.</summary>
-    internal static (DrawRecord[] Draws, List<Rect> Closes, bool Scrolls) SheetFrame(RenderRig rig)
+    internal static (DrawRecord[] Draws, List<Rect> Closes, bool Scrolls) SheetFrame(BootHarness h, GameRenderer r)
     {
         int from = -1, to = -1;
         var closes = new List<Rect>();
         bool scrolls = false;
-        var r = rig.R;
         r.StageWatch = s =>
         {
-            if (rig.H.Host.Gui.CurrentEvent.Type != EventType.Repaint) return;
-            if (s == "bảng") from = rig.H.Headless.Frame.Records.Length;
+            if (h.Host.Gui.CurrentEvent.Type != EventType.Repaint) return;
+            if (s == "bảng") from = h.Headless.Frame.Records.Length;
             if (s == "mạng")
             {
-                to = rig.H.Headless.Frame.Records.Length;
+                to = h.Headless.Frame.Records.Length;
                 scrolls = r._cotTruoc && r._cotHc > r._uh + 0.5f;
             }
         };
         GameRenderer.CloseWatch = closes.Add;
         try
         {
-            rig.H.Frames(1);
+            h.Frames(1);
         }
         finally
         {
@@ -70,12 +72,12 @@ public sealed class SheetLayoutTests
             GameRenderer.CloseWatch = null;
         }
 
-        var all = rig.H.Headless.Frame.Records;
+        var all = h.Headless.Frame.Records;
         return from < 0 || to < from ? ([], closes, scrolls) : (all[from..to].ToArray(), closes, scrolls);
     }
 
     /// <summary>Where a label's text lies on the screen: its laid-out box placed by its alignment, trimmed to its cut and clip.</summary>
-    internal static Rect Ink(in DrawRecord d)
+    internal static Rect Ink(in DrawRecord d, bool trim = true)
     {
         var size = d.Font!.Measure(d.Text, d.FontSize, d.WordWrap ? d.Rect.Width : 0);
         float w = size.X, h = size.Y;
@@ -85,8 +87,8 @@ public sealed class SheetLayoutTests
         // The line box holds room above and below the letters; the letters themselves sit inside.
         float pad = MathF.Min(h / 2 - 1, 0.18f * d.FontSize);
         var ink = new Rect(x + 0.5f, y + pad, MathF.Max(0, w - 1), MathF.Max(0, h - 2 * pad));
-        if (d.HasCut) ink = Rect.Intersect(ink, d.Cut);
-        if (d.HasClip) ink = Rect.Intersect(ink, d.Clip);
+        if (trim && d.HasCut) ink = Rect.Intersect(ink, d.Cut);
+        if (trim && d.HasClip) ink = Rect.Intersect(ink, d.Clip);
         return ink;
     }
 
@@ -110,10 +112,13 @@ public sealed class SheetLayoutTests
             if (ink.Width <= 0 || ink.Height <= 0) continue;
             texts.Add((i, ink));
             string t = "'" + d.Text + "'";
-            if (!d.WordWrap && !d.HasCut && !d.HasClip && !d.Text!.Contains('\n'))
+            if (!d.WordWrap && !d.HasCut && !d.Text!.Contains('\n'))
             {
-                float tw = d.Font!.MeasureWidth(d.Text, d.FontSize);
-                if (tw > d.Rect.Width + Slack) yield return t + " runs past its rectangle uncut (" + tw.ToString("0") + " > " + d.Rect.Width.ToString("0") + " px)";
+                // What shows of the line past its rectangle (a scroll view's clip hides the rest).
+                var full = Ink(d, trim: false);
+                var shows = d.HasClip ? Rect.Intersect(full, d.Clip) : full;
+                if (shows.Width > 0 && (shows.X < d.Rect.X - Slack || shows.XMax > d.Rect.XMax + Slack))
+                    yield return t + " runs past its rectangle uncut (" + full.Width.ToString("0") + " > " + d.Rect.Width.ToString("0") + " px)";
             }
 
             if (ink.X < -Slack || ink.XMax > w + Slack || ink.Y < -Slack || (!scrolls && ink.YMax > h + Slack))
@@ -202,25 +207,19 @@ public sealed class SheetLayoutTests
         else Assert.Contains(seen, f => f.Contains(fault, StringComparison.Ordinal));
     }
 
-    [Theory]
-    [InlineData(1280, 720, false, "vi")]
-    [InlineData(1280, 720, false, "en")]
-    [InlineData(430, 932, true, "vi")]
-    [InlineData(430, 932, true, "en")]
-    [InlineData(854, 480, true, "vi")]
-    [InlineData(854, 480, true, "en")]
-    public void EverySheet_KeepsItsLabelsInTheirRectangles_OnTheScreen_AndOffEachOther(int w, int h, bool phone, string lang)
+    /// <summary>
+    /// Opens every sheet on its own at the harness's screen size and gives each one's faults; <paramref name="settle"/>
+    /// runs after each opening (a live server gets a moment to answer). The count is of sheets that drew text.
+    /// </summary>
+    internal static async Task<(List<string> Faults, int Drawn)> EachSheet(BootHarness h, GameRenderer r, GameClient c, Func<Task> settle)
     {
-        using var rig = new RenderRig(platform: phone ? PlatformKind.Mobile : PlatformKind.Desktop, width: w, height: h);
-        L10n.Set(lang == "en" ? AuthText.Lang.En : AuthText.Lang.Vi);
-        var r = rig.R;
-        var c = rig.C;
         var faults = new List<string>();
         int drawn = 0;
+        int w = h.Headless.ScreenWidth, high = h.Headless.ScreenHeight;
         foreach (var (name, open) in Sheets(r, c))
         {
             CloseAll(r, c);
-            rig.H.Frames(1);
+            h.Frames(1);
             try
             {
                 open(r, c);
@@ -231,14 +230,80 @@ public sealed class SheetLayoutTests
                 continue;
             }
 
-            rig.H.Frames(2);
-            var (draws, closes, scrolls) = SheetFrame(rig);
+            await settle();
+            var (draws, closes, scrolls) = SheetFrame(h, r);
             if (draws.Any(static d => d.Kind == DrawKind.Text)) drawn++;
-            foreach (var f in Faults(draws, closes, w, h, scrolls).Distinct()) faults.Add(name + ": " + f);
+            foreach (var f in Faults(draws, closes, w, high, scrolls).Distinct()) faults.Add(name + ": " + f);
         }
 
         CloseAll(r, c);
+        return (faults, drawn);
+    }
+
+    private static void Report(List<string> faults, string where) =>
+        Assert.True(faults.Count == 0, faults.Count + " layout faults at " + where + ":\n" + string.Join("\n", faults));
+
+    /// <summary>Every sheet as a client that has heard nothing from a server draws it: frames, titles, tabs and waiting lines.</summary>
+    [Theory]
+    [InlineData(1280, 720, false, "vi")]
+    [InlineData(1280, 720, false, "en")]
+    [InlineData(430, 932, true, "vi")]
+    [InlineData(430, 932, true, "en")]
+    [InlineData(854, 480, true, "vi")]
+    [InlineData(854, 480, true, "en")]
+    public async Task EverySheet_KeepsItsLabelsInTheirRectangles_OnTheScreen_AndOffEachOther(int w, int h, bool phone, string lang)
+    {
+        using var rig = new RenderRig(platform: phone ? PlatformKind.Mobile : PlatformKind.Desktop, width: w, height: h);
+        L10n.Set(lang == "en" ? AuthText.Lang.En : AuthText.Lang.Vi);
+        var (faults, drawn) = await EachSheet(rig.H, rig.R, rig.C, () =>
+        {
+            rig.H.Frames(2);
+            return Task.CompletedTask;
+        });
         Assert.True(drawn >= 20, "only " + drawn + " sheets drew any text");
-        Assert.True(faults.Count == 0, faults.Count + " layout faults at " + w + "×" + h + " " + lang + ":\n" + string.Join("\n", faults));
+        Report(faults, w + "×" + h + " " + lang);
+    }
+
+    /// <summary>
+    /// Every sheet filled by the whole local world (the bag, the shop and its stalls, the market, honours, events,
+    /// friends, …) after one pass that let each sheet ask for its state, on a desktop or a phone in both languages.
+    /// </summary>
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public async Task EverySheet_FilledByTheLocalWorld_KeepsItsLayout(bool phone)
+    {
+        await using var rig = await AccountRig.StartAsync(platform: phone ? PlatformKind.Mobile : PlatformKind.Desktop);
+        LocalWorld.Play(rig.Server);
+        rig.Client.ZelvixSignIn(false, AccountModule.DefaultUser, AccountModule.DefaultPassword);
+        Assert.True(await rig.Until(c => c.Joined && c.Self.gear.Count > 0));
+        var g = rig.Game;
+        var r = g.Root!.GetComponent<GameRenderer>()!;
+        async Task Settle()
+        {
+            g.Frames(2);
+            await Task.Delay(15);
+            g.Frames(2);
+        }
+
+        // Each sheet asks for its state once; the answers stay with the client for the checking passes.
+        g.Headless.Resize(1280, 720);
+        await EachSheet(g, r, rig.Client, Settle);
+        var faults = new List<string>();
+        int drawn = 0;
+        foreach (var (w, h) in phone ? new[] { (430, 932), (854, 480) } : new[] { (1280, 720) })
+        {
+            foreach (var lang in new[] { AuthText.Lang.Vi, AuthText.Lang.En })
+            {
+                g.Headless.Resize(w, h);
+                L10n.Set(lang);
+                var (f, d) = await EachSheet(g, r, rig.Client, Settle);
+                faults.AddRange(f.Select(x => w + "×" + h + " " + lang + " " + x));
+                drawn = Math.Max(drawn, d);
+            }
+        }
+
+        Assert.True(drawn >= 40, "only " + drawn + " sheets drew any text");
+        Report(faults, phone ? "the phone's sizes" : "1280×720");
     }
 }

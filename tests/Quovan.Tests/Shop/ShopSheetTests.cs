@@ -48,6 +48,28 @@ public sealed class ShopSheetTests
         return rig;
     }
 
+    /// <summary>The shell's title sits on its centre line and the close button in its band's right corner, narrow or wide.</summary>
+    [Theory]
+    [InlineData(430, 932)]
+    [InlineData(1280, 720)]
+    public void TheTitle_IsCentredOnTheShell_AndTheCloseButtonSitsInItsCorner(int w, int h)
+    {
+        using var rig = new RenderRig(width: w, height: h);
+        rig.C.HandleRoot(MiniJson.Obj(MiniJson.Parse(Picture))!);
+        rig.R.OpenShopAt(rig.C, GameRenderer.TabNgay);
+        rig.H.Frames(2);
+        var title = rig.H.Headless.Frame.Records.ToArray().Last(d => d.Kind == Quovan.Engine.DrawKind.Text && d.Text == L10n.Tr("Cửa hàng"));
+        float s = rig.R._s;
+        // The frame's wide flags hold during its sheet pass only; the rectangles are read as that pass laid them out.
+        rig.R._tallRong = rig.R._shopRong = w > 700;
+        var shell = rig.R.TallShellRect();
+        var close = rig.R.ShopCloseRect();
+        float mid = (shell.X + shell.Width / 2) * s, right = (shell.XMax - close.XMax) * s;
+        Assert.InRange(title.Rect.X + title.Rect.Width / 2, mid - 12, mid + 12);
+        Assert.InRange(right, 0, 0.1f * shell.Width * s);
+        Assert.True(title.Rect.XMax <= close.X * s, "the title's rectangle reaches the close button");
+    }
+
     [Theory]
     [InlineData(0, "Gói hạn giờ", "Lễ bao hạn giờ", "Quà ngày")]
     [InlineData(1, "Gói mỗi ngày", "Quà ngày", "Thẻ tuần")]

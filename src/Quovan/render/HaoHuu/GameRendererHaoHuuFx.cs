@@ -252,7 +252,8 @@ partial class GameRenderer
             Fill(new Rect(r.X + 12, r.Y + 3, r.Width - 24, 3), XhHong);
             XhIcon(ask.k == "duyen" ? "dao_lu" : ask.k == "su" ? "su_do" : "hao_huu", new Rect(r.X + 12, r.Y + 12, 36, 36), "feature_party");
             int kind = ask.k == "duyen" ? 1 : ask.k == "su" ? 2 : 0;
-            string title = _xhHopChu.Of(kind, c.XhAskN, 0, static (k, n, _) =>
+            // Translated as it is composed, so the language is part of what it is remembered by.
+            string title = _xhHopChu.Of(kind, c.XhAskN, (int)L10n.Current, static (k, n, _) =>
                 L10n.Tr(k == 1 ? "Cầu duyên" : k == 2 ? "Sư đồ" : "Lời mời kết bạn") + (n >= 2 ? " (" + n.ToString(CultureInfo.InvariantCulture) + ")" : ""));
             UiText.Line(new Rect(r.X + 54, r.Y + 14, r.Width - 66, 26), L10n.Raw(title), XhSt(ref _xhTitleSt, LblB, 15, TextAnchor.MiddleLeft), Gold, 11);
             var body = XhSt(ref _xhBodySt, Sm, 13, TextAnchor.UpperLeft, true);
