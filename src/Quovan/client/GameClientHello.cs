@@ -144,6 +144,7 @@ public partial class GameClient
         HelloHw();
         HelloTl();
         HelloCtk();
+        HelloCb();
         HelloCl();
         HelloTtp();
         HelloEv7();

@@ -12,6 +12,7 @@ public partial class GameClient
         LeaveXh();
         LeaveTl();
         LeaveCtk();
+        LeaveCb();
         LeaveMail();
         LeaveRank();
         LeaveHw();
