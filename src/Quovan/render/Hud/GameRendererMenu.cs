@@ -387,7 +387,7 @@ partial class GameRenderer
         int cb = 0;
         CbBadge(c, ref cb);
         if (Tile(1, MenuIconKey(c, tien ? "tien_cbt_feature" : "cb_feature", 0), tien ? "Dị Bảo" : "Cổ Bảo", tien ? "Bảo vật tiên giới" : "Sưu tầm bảo vật", cb))
-            MoQua(c, OpenCb);
+            MoQua(c, OpenCbTile);
         if (!tien)
         {
             int tb = 0;
@@ -504,7 +504,7 @@ partial class GameRenderer
     private static readonly Action<GameRenderer, GameClient> OpenPet = static (r, c) => r.OpenPetHook(c);
     private static readonly Action<GameRenderer, GameClient> OpenTitlesMenu = static (r, c) => r.OpenTitlesHook(c);
     private static readonly Action<GameRenderer, GameClient> OpenSkin = static (r, c) => r.OpenSkinHook(c);
-    private static readonly Action<GameRenderer, GameClient> OpenCb = static (r, c) => r.OpenCbHook(c);
+    private static readonly Action<GameRenderer, GameClient> OpenCbTile = static (r, c) => r.OpenCbHook(c);
     private static readonly Action<GameRenderer, GameClient> OpenTbd = static (r, c) => r.OpenTbdHook(c);
     private static readonly Action<GameRenderer, GameClient> OpenVip = static (r, c) => r.OpenVipHook(c);
     private static readonly Action<GameRenderer, GameClient> OpenMembership = static (r, c) => r.OpenMembershipHook(c);
