@@ -40,6 +40,7 @@ public sealed class BattleWorld(TestServerHost host) : ITestServerModule
         Stop();
         QuietCasts = false;
         Looks = null;
+        Decorate = null;
     }
 
     /// <summary>Leaves out the other players' test casts, so a shot of one effect shows only that effect.</summary>
@@ -47,6 +48,9 @@ public sealed class BattleWorld(TestServerHost host) : ITestServerModule
 
     /// <summary>The trick look each player wears (id, own character), set by the Halloween event while it plays.</summary>
     public Func<string, bool, uint>? Looks { get; set; }
+
+    /// <summary>What the worlds playing in the village add to each of its snapshots (the own character's id given).</summary>
+    public Action<Snapshot, string>? Decorate { get; set; }
 
     /// <summary>Starts the village: the first snapshot after each join sets it up, then ten snapshots a second from step <paramref name="from"/>.</summary>
     public void Play(int from = 0)
@@ -115,6 +119,7 @@ public sealed class BattleWorld(TestServerHost host) : ITestServerModule
             foreach (var p in snap.Players) p.Hwg = looks(p.Id, p.Id == "p" + _session);
         }
 
+        Decorate?.Invoke(snap, "p" + _session);
         host.Module<GameModule>().Push(new ServerMsg { Snap = snap });
     }
 

@@ -4,7 +4,7 @@ namespace Quovan.TestServer.World;
 /// The whole local world as a player meets it (the server run alone, <c>scripts/play</c>, and the tests that play
 /// the same world): travel, the lively village with its walk, NPCs and auto-play, the bag with its gear, crafting,
 /// the market, the flying summit, military honours, the shop with its fund, cards, key shop and six-slot stall,
-/// gift codes, chat, mail, the leaderboards, parties, the Halloween season, the seven-day event, the weekly event, the battle pass, the tribulation season, the newcomer month and the server-opening boards, all for the character who joined and from its one purse and bag.
+/// gift codes, chat, mail, the leaderboards, parties, the Halloween season, the seven-day event, the weekly event, the battle pass, the tribulation season, the newcomer month, the server-opening boards and the treasure collection, all for the character who joined and from its one purse and bag.
 /// </summary>
 public static class LocalWorld
 {
@@ -64,5 +64,7 @@ public static class LocalWorld
         host.Module<NewcomerWorld>().Play();
         // The server-opening boards: three boards with rows and award bands, counting down to their close.
         host.Module<KhaiMoWorld>().Play();
+        // The treasure collection in both editions: combining, stars, enhancement, wear slots, chests, and rings on the village's players.
+        host.Module<TreasureWorld>().Play();
     }
 }
