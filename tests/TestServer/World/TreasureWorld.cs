@@ -68,6 +68,13 @@ public sealed class TreasureWorld(TestServerHost host) : ITestServerModule
 
     public bool Playing { get; private set; }
 
+    /// <summary>Whether the edition shown is the immortal one (the character stands on the immortal summit); a test may set it.</summary>
+    public bool TienBody
+    {
+        get => _tienBody;
+        set => _tienBody = value;
+    }
+
     public void Map(WebApplication app)
     {
     }

@@ -1,0 +1,170 @@
+using Quovan.Engine;
+using Quovan.Tests.App;
+using Quovan.Tests.Auth;
+using Quovan.TestServer.Game;
+using Quovan.TestServer.World;
+
+namespace Quovan.Tests.Treasure;
+
+/// <summary>The treasure collection played against the test server through taps on what the sheet draws: combining, stars, enhancement, chests, their answers and results, and the view requests the sheet makes by itself.</summary>
+[Collection(BootCollection.Name)]
+[Trait("Feature", "Treasure")]
+public sealed class CbRoadTests
+{
+    private static async Task<(AccountRig Rig, GameRenderer R, GameModule Game, TreasureWorld World)> JoinAsync(bool tien = false)
+    {
+        var rig = await AccountRig.StartAsync();
+        // Tall enough that a treasure's card and its detail lie inside the body without scrolling.
+        rig.Game.Headless.Resize(600, 3000);
+        var world = rig.Server.Module<TreasureWorld>();
+        world.Play();
+        await rig.SignInTesterAsync();
+        world.TienBody = tien;
+        L10n.Set(AuthText.Lang.Vi);
+        var r = rig.Game.Root!.GetComponent<GameRenderer>()!;
+        r.OpenCb(rig.Client);
+        Assert.True(await rig.Until(c => c.Cb != null));
+        rig.Game.Frames(2);
+        return (rig, r, rig.Server.Module<GameModule>(), world);
+    }
+
+    private static DrawRecord[] Texts(AccountRig rig, string text) =>
+        rig.Game.Headless.Frame.Records.ToArray().Where(x => x.Kind == DrawKind.Text && x.Text == L10n.Tr(text)).ToArray();
+
+    private static DrawRecord Tap(AccountRig rig, string text, int nth = 0)
+    {
+        var all = Texts(rig, text);
+        Assert.True(all.Length > nth, "drawn: " + text);
+        var d = all[nth];
+        TapAt(rig, d.Rect.X + d.Rect.Width / 2, d.Rect.Y + d.Rect.Height / 2);
+        return d;
+    }
+
+    private static void TapAt(AccountRig rig, float x, float y)
+    {
+        rig.Game.Headless.QueueClick(x, y);
+        rig.Game.Frames(2);
+    }
+
+    private static int Sent(GameModule game, string a) => game.Of("cb").Count(f => f.Msg.Cb.A == a);
+
+    [Theory]
+    [InlineData("Kim Thiềm", "Ghép", "ghep", "Ghép thành Kim Thiềm!")]
+    [InlineData("Đả Thần Tiên", "Nâng sao · 12.000 Kim Tệ", "sao", "Đả Thần Tiên lên 2 sao!")]
+    [InlineData("Hạo Thiên Tháp", "Cường hoá · 40 Tinh Tuý · 2.000 Kim", "cuong", "Cường hoá thành công: Hạo Thiên Tháp +9.")]
+    public async Task ADetailsActionGoesOutOncePerDoubleTap_AndItsMessageIsShownOnce(string card, string button, string action, string message)
+    {
+        var (rig, r, game, world) = await JoinAsync();
+        await using var _ = rig;
+        var c = rig.Client;
+        double rev = c.Cb!.rev;
+        Tap(rig, card);
+        Assert.Equal(c.Cb.days.SelectMany(d => d.items).Single(i => i.ten == card).id, r._cbSel);
+
+        var d = Tap(rig, button);
+        TapAt(rig, d.Rect.X + d.Rect.Width / 2, d.Rect.Y + d.Rect.Height / 2);
+        Assert.True(await rig.Until(x => x.Cb!.rev > rev));
+        rig.Game.Frames(2);
+        Assert.Equal((1, false, 0), (Sent(game, action), c.CbPending, c.CbResultSeq));
+        Assert.Equal(world.Rev, (int)c.Cb!.rev);
+        Assert.Single(Texts(rig, message));
+        // No shards came, so no window opens.
+        Assert.Equal("", r._cbUi.Modal);
+    }
+
+    [Fact]
+    public async Task OpeningAChest_ShowsItsShardsOnce_AndTheWindowCloses()
+    {
+        var (rig, r, game, world) = await JoinAsync();
+        await using var _ = rig;
+        var c = rig.Client;
+        Tap(rig, "Rương");
+        Assert.Equal(2, r._cbUi.Tab);
+        // The second chest kind holds five: its second button opens them all.
+        Assert.Single(Texts(rig, "Mở 5"));
+        Tap(rig, "Mở 1", 1);
+        Assert.True(await rig.Until(_ => r._cbUi.Modal == "got"));
+        rig.Game.Frames(2);
+        Assert.Equal((1, 1, false), (Sent(game, "mo"), c.CbResultSeq, c.CbPending));
+        Assert.Single(Texts(rig, "Mảnh vừa ra"));
+        Assert.Equal(2, c.Cb!.got.Count);
+        Assert.Equal(4.0, c.Cb.chests[1].n);
+
+        Tap(rig, "Đã rõ");
+        Assert.Equal("", r._cbUi.Modal);
+        // Shown once: later views of the same answer do not open it again.
+        world.Push();
+        rig.Game.Frames(10);
+        Assert.Equal(("", 1), (r._cbUi.Modal, c.CbResultSeq));
+    }
+
+    [Fact]
+    public async Task AViewAnswerLandingBeforeAChestsAnswer_NeitherEndsTheFlightNorLosesTheShards()
+    {
+        var (rig, r, game, world) = await JoinAsync();
+        await using var _ = rig;
+        var c = rig.Client;
+        r.CbSetTab(2);
+        rig.Game.Frames(2);
+        world.HoldAnswers = true;
+        // A view asked just before the press is answered after the chest was sent.
+        var before = c.Cb;
+        Assert.True(c.SendCbView());
+        Tap(rig, "Mở 1", 1);
+        Assert.True(c.CbPending);
+        Assert.True(await rig.Until(x => !ReferenceEquals(x.Cb, before)));
+        rig.Game.Frames(2);
+        Assert.Equal((true, "", 0), (c.CbPending, r._cbUi.Modal, c.CbResultSeq));
+        // Still in flight: a press sends nothing more.
+        Tap(rig, "Mở 1", 1);
+        Assert.Equal(1, Sent(game, "mo"));
+
+        world.ReleaseHeld();
+        Assert.True(await rig.Until(_ => r._cbUi.Modal == "got"));
+        rig.Game.Frames(2);
+        Assert.Equal((false, 1), (c.CbPending, c.CbResultSeq));
+        Assert.Single(Texts(rig, "Mảnh vừa ra"));
+    }
+
+    /// <summary>Runs the scripted clock on by <paramref name="seconds"/>, letting the socket's answers in between frames.</summary>
+    private static async Task Idle(AccountRig rig, float seconds)
+    {
+        float until = rig.Game.Host.Time.UnscaledTime + seconds;
+        while (rig.Game.Host.Time.UnscaledTime < until)
+        {
+            rig.Game.Frames(5);
+            await Task.Delay(2);
+        }
+    }
+
+    [Fact]
+    public async Task ARaisedRecordRevision_BringsExactlyOneViewRequest()
+    {
+        var (rig, _, game, world) = await JoinAsync();
+        await using var _r = rig;
+        var c = rig.Client;
+        await Idle(rig, 4);
+        int views = Sent(game, "view");
+        double rev = c.Cb!.rev;
+        world.Bump();
+        Assert.True(await rig.Until(x => x.CbRevSelf > rev));
+        Assert.True(await rig.Until(x => x.Cb!.rev > rev));
+        await Idle(rig, 5);
+        Assert.Equal(views + 1, Sent(game, "view"));
+    }
+
+    [Fact]
+    public async Task TheOtherBodysCollection_IsAskedAwayOnce_AndThenShownWithItsTitle()
+    {
+        var (rig, _, game, _) = await JoinAsync(tien: true);
+        await using var _r = rig;
+        var c = rig.Client;
+        Assert.True(c.Cb!.Tien);
+        Assert.False(GameRenderer.CoiTienOf(c));
+        await Idle(rig, 6);
+        // The opening's ask and one re-ask for the body; the server keeps sending its edition, so no more.
+        Assert.Equal(2, Sent(game, "view"));
+        Assert.Single(Texts(rig, "HỒNG HOANG DỊ BẢO"));
+        Assert.Single(Texts(rig, "Linh Thạch"));
+    }
+}
