@@ -46,6 +46,16 @@ public sealed partial class L10nTableTests
         "Đạo hữu đứng hạng 4.", "Còn 50 Ngọc", "Còn 50 điểm",
         // The seven-day event, composed as its tabs compose them.
         "Đã lĩnh 2/26 việc", "Ưu đãi ngày 3 · 180 Tiên Ngọc", "Rương 3 việc: Linh thạch ×6, Đồng ×3000. Đã lĩnh.", "Nhóm 12 · 48 người", "Lĩnh 2",
+        // The treasure collection, composed as its sheet composes them.
+        "Đồ Giám +12,5% · Ô đeo +3% công, máu, thủ · Điểm 1.240", "Mảnh nhặt hôm nay từ quái, boss dã ngoại, Tháp Boss: 17/50",
+        "Mảnh rơi hôm nay: 17/50", "DÃY IRON · 2/4 món", "Đủ bốn món thêm +2%", "Đủ năm món: +5%", "Đủ 6 món thêm +1,5%", "Đeo ô 1",
+        "Còn thiếu 3 số để lên 2 sao", "Còn thiếu 3 số để ghép", "Đã đủ năm sao · 4 mảnh thừa tán được", "Nâng sao · 12.000 Kim Tệ",
+        "Nâng sao · 12.000 Linh Thạch", "Cường hoá · 40 Tinh Tuý · 2.000 Kim", "Cường hoá · 40 Tinh Tuý · 2.000 Linh Thạch",
+        "Tán 4 mảnh thừa · +20 Tinh Tuý", "Mua Mảnh Vạn Năng", "Mua Linh Phiến", "Điền 2 số · Vạn Năng Thần (có 7)", "Đang đeo ô 2",
+        "Bảo hiểm 1/3 · lên +4: 60%", "Bảo hiểm đầy — lần cường hoá sau chắc lên +9", "Chọn món đeo vào ô 2", "Ô 4 · Mở ở ải 80",
+        "Ô 1 · Iron Bell", "Lên cấp võ đạo 80 để mở ô này.", "Mở 5", "Mảnh Vạn Năng · có 2: điền một số còn thiếu của món Linh trở xuống.",
+        "Hỗn Độn Linh Phiến · có 2: điền món bất kỳ, kể cả Tiên Khí và Hỗn Độn.",
+        "Mảnh Iron Bell · số 3 (còn thiếu 2)\nMảnh Iron Bell · số 4 (đủ bộ!)\nMảnh Iron Bell · số 1 (trùng, tán được)",
     ];
 
     [GeneratedRegex("\"((?:[^\"\\\\]|\\\\.)*)\"")]
