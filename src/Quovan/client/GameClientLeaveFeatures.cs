@@ -26,6 +26,8 @@ public partial class GameClient
         QuestLog.Clear();
         Dialog.open = false;
         NpcSignatureAt.Clear();
+        LeaveArena();
+        LeaveSb();
         ClearFlights();
     }
 

@@ -57,6 +57,7 @@ public partial class GameClient
                 AddCast(e);
                 return null;
             case "dun":
+                if (Tx(e, "k") == "sbt") WorldSink.SbTell(this, e);
                 return WorldSink.DunEvent(this, e);
             case "sys":
                 return Tx(e, "msg");

@@ -43,6 +43,11 @@ public interface IWorldSink
     /// <summary>Handles a dungeon notice; returns the line for the system log, or null.</summary>
     string? DunEvent(GameClient client, Dictionary<string, object?> e) => null;
 
+    /// <summary>A super-boss skill told ahead (a dungeon notice of kind "sbt"), before the notice itself is handled.</summary>
+    void SbTell(GameClient client, Dictionary<string, object?> e)
+    {
+    }
+
     private sealed class NoSink : IWorldSink
     {
     }

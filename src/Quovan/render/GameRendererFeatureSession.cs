@@ -36,5 +36,7 @@ partial class GameRenderer
         _hkCho = false;
         _rwTip = _growthTip = "";
         _growthSent = -100;
+        LeaveArenaUi();
+        LeaveSbUi();
     }
 }

@@ -236,6 +236,8 @@ partial class GameRenderer
 
         public void Bite(GameClient client, string mobId, string victimId, float x, float y, int facing, bool shield) =>
             OnBite(client, mobId, victimId, x, y, facing, shield);
+
+        public void SbTell(GameClient client, Dictionary<string, object?> e) => OnSbTell(client, e);
     }
 
     private static readonly IWorldSink Effects = new WorldEffects();

@@ -92,6 +92,7 @@ partial class GameRenderer
         MarketTour();
         PartyTour();
         SocialTour();
+        ArenaTour();
         foreach (var close in TourClosers) close(this, c);
     }
 
@@ -105,6 +106,7 @@ partial class GameRenderer
         MarketTour();
         PartyTour();
         SocialTour();
+        ArenaTour();
         if (key != null && TourOpeners.TryGetValue(key, out var open)) open(this, c);
     }
 }

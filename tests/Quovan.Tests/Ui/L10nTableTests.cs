@@ -56,6 +56,15 @@ public sealed partial class L10nTableTests
         "Ô 1 · Iron Bell", "Lên cấp võ đạo 80 để mở ô này.", "Mở 5", "Mảnh Vạn Năng · có 2: điền một số còn thiếu của món Linh trở xuống.",
         "Hỗn Độn Linh Phiến · có 2: điền món bất kỳ, kể cả Tiên Khí và Hỗn Độn.",
         "Mảnh Iron Bell · số 3 (còn thiếu 2)\nMảnh Iron Bell · số 4 (đủ bộ!)\nMảnh Iron Bell · số 1 (trùng, tán được)",
+        // The arena and the super boss, composed as their sheets and bands compose them.
+        "Elo 1.200 · hạng 5 · 7 thắng 4 thua", "Elo 1.200 · 7 thắng 4 thua", "Mở ở cấp 10.", "Lượt hôm nay 3/10", "Lượt hôm nay 8/10 (đã mua 1)",
+        "Mua 5 lượt · 20 Ngọc", "Lên cấp 10 rồi vào.", "Swordsman · cấp 38 · Lực chiến 152.000", "Elo 1.684", "20T 4B · online", "19T 5B",
+        "Swordsman · cấp 38 · Elo 1.684", "MỞ Ở CẤP 10", "Hạng 5 · Elo 1.200", "Chưa lên bảng · Elo 1.000", "7 thắng · 4 thua · Elo cao nhất 1.250",
+        "Hôm nay 1 trận · tuần này 9 trận", "Bạn thách đấu · 10:31", "Bị thách đấu · 09:05", "Bạn 80%", "Đối thủ gục. Elo +12, còn 1.212.",
+        "Bạn gục. Elo -9, còn 1.191.", "Hết giờ, so máu. Elo +0, còn 1.200.", "Thái Cổ Ma Long · 80%", "Boss đã gục · còn 6 rương", "Thái Cổ Ma Long sắp xuất hiện",
+        "Thái Cổ Ma Long đã rời đi", "Hạng 4 · 21.500 sát thương · 23 người · Không PK", "Chưa có sát thương · Không PK", "Đang đánh · máu 80% · còn 14:59",
+        "Boss đã gục · còn 6 rương · còn 2:59", "Lượt này đã xong. Lượt kế lúc 20:00.", "Boss đã rời đi. Lượt kế lúc 20:00.", "Lượt kế lúc 20:00 · còn 02:59:59",
+        "Giờ Việt Nam: 12:00, 20:00", "Bạn: hạng 4 · 21.500 sát thương",
     ];
 
     [GeneratedRegex("\"((?:[^\"\\\\]|\\\\.)*)\"")]

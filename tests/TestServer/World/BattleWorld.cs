@@ -94,7 +94,7 @@ public sealed class BattleWorld(TestServerHost host) : ITestServerModule
             }
 
             // The village plays on the start map only: a traveller leaves it behind until the next join.
-            if (frame.Msg.OpCase == ClientMsg.OpOneofCase.Travel) _session = 0;
+            if (frame.Msg.OpCase == ClientMsg.OpOneofCase.Travel || frame.Msg is { OpCase: ClientMsg.OpOneofCase.Sb, Sb.A: "go" }) _session = 0;
             if (frame.Msg.OpCase != ClientMsg.OpOneofCase.In) return;
             uint b = frame.Msg.In.B;
             if ((b & GameClient.BitAttack) != 0 && _step - _attackAt > 5) _attackAt = _step;

@@ -4,7 +4,7 @@ namespace Quovan.TestServer.World;
 /// The whole local world as a player meets it (the server run alone, <c>scripts/play</c>, and the tests that play
 /// the same world): travel, the lively village with its walk, NPCs and auto-play, the bag with its gear, crafting,
 /// the market, the flying summit, military honours, the shop with its fund, cards, key shop and six-slot stall,
-/// gift codes, chat, mail, the leaderboards, parties, the Halloween season, the seven-day event, the weekly event, the battle pass, the tribulation season, the newcomer month, the server-opening boards and the treasure collection, all for the character who joined and from its one purse and bag.
+/// gift codes, chat, mail, the leaderboards, parties, the Halloween season, the seven-day event, the weekly event, the battle pass, the tribulation season, the newcomer month, the server-opening boards, the treasure collection, the arena and the world super boss, all for the character who joined and from its one purse and bag.
 /// </summary>
 public static class LocalWorld
 {
@@ -66,5 +66,9 @@ public static class LocalWorld
         host.Module<KhaiMoWorld>().Play();
         // The treasure collection in both editions: combining, stars, enhancement, wear slots, chests, and rings on the village's players.
         host.Module<TreasureWorld>().Play();
+        // The arena: a ladder with a gap, past duels, turns to buy and duels that run to a decision.
+        host.Module<ArenaWorld>().Play();
+        // The world super boss: its panel, the two gates to the boss map, the told skills, the chests.
+        host.Module<SuperBossWorld>().Play();
     }
 }

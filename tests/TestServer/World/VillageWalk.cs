@@ -89,7 +89,7 @@ public sealed class VillageWalk(TestServerHost host) : ITestServerModule
             }
 
             // A traveller leaves the village behind until the next join.
-            if (f.Msg.OpCase == ClientMsg.OpOneofCase.Travel) _session = 0;
+            if (f.Msg.OpCase == ClientMsg.OpOneofCase.Travel || f.Msg is { OpCase: ClientMsg.OpOneofCase.Sb, Sb.A: "go" }) _session = 0;
             if (f.Msg.OpCase != ClientMsg.OpOneofCase.In || f.Session != _session) return;
             var input = f.Msg.In;
             if (input.Seq <= _received) return;

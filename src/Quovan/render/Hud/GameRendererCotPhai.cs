@@ -27,7 +27,7 @@ partial class GameRenderer
 
     internal Vector2 _hdCuon;
     private string _hdGhi = "";
-    private readonly HdMuc[] _hd = new HdMuc[19];
+    internal readonly HdMuc[] _hd = new HdMuc[19];
     private readonly StringBuilder _hdSb = new(64);
     private readonly HudChu _hdHmsChu = new(), _cotHuyChu = new(), _hdHuyChu = new();
     private readonly string[] _hdHuyCache = new string[19];
@@ -213,7 +213,6 @@ partial class GameRenderer
     }
 
     /// <summary>The first key when its sprite is loaded, else the second.</summary>
-    private static string HdArt(string key, string duPhong) => HudBank.Get(key) != null ? key : duPhong;
 
     /// <summary>One column button: frame, icon, the label under it or as a red pill, and the badge.</summary>
     internal void NutCot(Rect r, string icon, string label, bool pill, int count, bool lit)
@@ -478,11 +477,11 @@ partial class GameRenderer
         {
             case 0: OpenEv7(c); break;
             case 1: OpenShopTab(c, 0); break;
-            case 2: _showSb = true; break;
+            case 2: OpenSb(c); break;
             case 3: _showCt = true; break;
             case 4: CloseMenu(); _showTower = true; break;
             case 5: _showTower = true; break;
-            case 6: CloseMenu(); _showArena = true; break;
+            case 6: CloseMenu(); OpenArena(c); break;
             case 7: OpenKhaiMo(c); break;
             case 8: OpenLucky(c); break;
             case 9: _showMoon = true; break;

@@ -243,10 +243,10 @@ partial class GameRenderer
             TlText(12, y + 50, w - 24, 20, _ttpTxt.Of(v, 33, 0, static (v, _) => "Thân của đạo hữu tạo ngày " + TlDate(v.born) + ", kỳ này không có tên trên bảng."), 11, true, TlRed, true);
         if (TtpButton(12, y + 74, w - 24, 38, _ttpTxt.Of(v, 34, 0, static (v, _) => "Vào " + v.pkName), true, false, "dai"))
         {
-            // The arena is not in this build: this opens what the grid's arena entry opens.
+            // This opens what the grid's arena entry opens.
             _showTtp = false;
             CloseMenu();
-            _showArena = true;
+            OpenArena(c);
         }
 
         y += 128;

@@ -1,0 +1,69 @@
+namespace Quovan;
+
+/// <summary>
+/// The super-boss panel as the server last sent it: the phase (0 waiting, 1 fight, 2 chests, 3 over, 4 the
+/// boss left), the milliseconds left counted down from <see cref="gotAt"/>, the next fight's time and the
+/// schedule, the boss's health or the chests left, the player's rank and damage, the damage ranking and
+/// free text lines. Replaced whole by the next packet.
+/// </summary>
+public sealed class SbPanel
+{
+    public bool ok, inMap;
+    public string msg = "", next = "", sched = "";
+    public float ph, hp, ch, rk;
+    public double ms, dm;
+
+    /// <summary>Unscaled seconds since start-up when the packet was read.</summary>
+    public double gotAt;
+
+    public readonly List<string> lines = new();
+    public readonly List<SbTop> top = new();
+
+    /// <summary>Milliseconds left at <paramref name="now"/> (unscaled seconds), never below 0.</summary>
+    public double MsAt(double now) => Math.Max(0, ms - (now - gotAt) * 1000);
+}
+
+/// <summary>One damage ranking row: rank, name, class and damage.</summary>
+public sealed class SbTop
+{
+    public int r;
+    public string n = "", c = "";
+    public double d;
+}
+
+/// <summary>
+/// The player's live super-boss state from the snapshot: phase, milliseconds left (counted from
+/// <see cref="gotAt"/>), whether the player is in the boss map, rank, damage, head count, chests and the
+/// boss's health. None while the player's record carries no "sb".
+/// </summary>
+public sealed class SbView
+{
+    public float ph, rk, n, ch, hp;
+    public double ms, dm;
+    public bool inMap;
+    public double gotAt;
+
+    /// <summary>Milliseconds left at <paramref name="now"/> (unscaled seconds), never below 0.</summary>
+    public double MsAt(double now) => Math.Max(0, ms - (now - gotAt) * 1000);
+
+    /// <summary>
+    /// Reads the snapshot's "sb" entry read at <paramref name="now"/>; none for none. Only a boolean true in
+    /// "in" puts the player in the boss map: the number 1 there does not.
+    /// </summary>
+    public static SbView? Read(Dictionary<string, object?>? d, double now)
+    {
+        if (d == null) return null;
+        return new SbView
+        {
+            ph = (float)MiniJson.Num(d, "ph", 0), ms = MiniJson.Num(d, "ms", 0), rk = (float)MiniJson.Num(d, "rk", 0),
+            dm = MiniJson.Num(d, "dm", 0), n = (float)MiniJson.Num(d, "n", 0), ch = (float)MiniJson.Num(d, "ch", 0),
+            hp = (float)MiniJson.Num(d, "hp", 0), inMap = d.TryGetValue("in", out var v) && v is true, gotAt = now,
+        };
+    }
+}
+
+public sealed partial class SelfView
+{
+    /// <summary>The player's live super-boss state ("sb"), or none: while it exists the super boss is running.</summary>
+    public SbView? sb;
+}

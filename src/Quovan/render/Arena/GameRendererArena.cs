@@ -1,0 +1,394 @@
+using System.Globalization;
+using Quovan.Engine;
+
+namespace Quovan;
+
+/// <summary>
+/// The arena sheet: a tall picture shell whose head shows the title, the arena's plate and the player's Elo
+/// line, and three tabs on its paper: the ladder (pick an opponent, challenge, buy turns), the standing with
+/// the reward lines and the rules, and the past duels. Every place of the head is a picture pixel of the
+/// 875-wide shell scaled by the shell's width. The sheet asks for the panel on opening, again no sooner than
+/// a second later while none came, then every 5 s.
+/// </summary>
+partial class GameRenderer
+{
+    public const float ArenaAskEvery = 5, ArenaAskFloor = 1;
+    public const float ArPxW = 875, ArPxH = 1798, ArPxTitleY0 = 22, ArPxTitleY1 = 104;
+    public const float ArPxCloseCx = 818, ArPxCloseCy = 63, ArPxCloseD = 78, ArPxPlaqueY0 = 372, ArPxPlaqueY1 = 455;
+    public const float ArPxSubY0 = 462, ArPxSubY1 = 496, ArPxPaperX0 = 46, ArPxPaperX1 = 830, ArPxPaperY0 = 532, ArPxPaperY1 = 1556;
+
+    internal int _arenaTab;
+    internal string _arenaPick = "";
+    internal Vector2 _arenaScroll;
+
+    /// <summary>Unscaled seconds of the last "arena" request the sheet sent.</summary>
+    internal double _arenaAskAt = -9;
+
+    internal Rect _arenaView;
+    internal bool _arenaCuonVe, _arenaGhi;
+    internal string _arenaLogKey = "";
+    private readonly EventTexts _arenaTxt = new();
+    private static readonly string[] ArenaTabs = ["Thách đấu", "Xếp hạng", "Lịch sử"];
+
+    /// <summary>Opens the sheet on the ladder with no pick and asks for the panel at once.</summary>
+    public void OpenArena(GameClient c)
+    {
+        _showArena = true;
+        _arenaTab = 0;
+        _arenaPick = _arenaLogKey = "";
+        _arenaScroll = Vector2.Zero;
+        TouchScroll.Reset("arena");
+        _arenaAskAt = Host.Time.RealtimeSinceStartup;
+        c.SendArena();
+    }
+
+    public void CloseArena() => _showArena = false;
+
+    /// <summary>Asks again: no sooner than <see cref="ArenaAskFloor"/> while no panel came, then every <see cref="ArenaAskEvery"/> seconds.</summary>
+    internal void AskArena(GameClient c)
+    {
+        double now = Host.Time.RealtimeSinceStartup;
+        if (now - _arenaAskAt < (c.Arena == null ? ArenaAskFloor : ArenaAskEvery)) return;
+        _arenaAskAt = now;
+        c.SendArena();
+    }
+
+    public static float ArK(Rect shell) => shell.Width / ArPxW;
+
+    public static float ArSx(Rect shell, float k, float px) => shell.X + k * px;
+
+    public static float ArSy(Rect shell, float k, float py) => shell.Y + k * py;
+
+    public static float ArSyB(Rect shell, float k, float py) => shell.Y + shell.Height - (ArPxH - py) * k;
+
+    public static Rect ArenaCloseRect(Rect shell)
+    {
+        float k = ArK(shell);
+        return new Rect(ArSx(shell, k, ArPxCloseCx - ArPxCloseD / 2), ArSy(shell, k, ArPxCloseCy - ArPxCloseD / 2), k * ArPxCloseD, k * ArPxCloseD);
+    }
+
+    partial void DrawArena(GameClient c, ref bool drew)
+    {
+        drew = true;
+        EnsureHudStyles();
+        AskArena(c);
+        var p = c.Arena;
+        Fill(new Rect(0, 0, _uw, _uh), new Color(0, 0, 0, 0.55f));
+        var shell = TallShellRect();
+        float k = ArK(shell);
+        string shellKey = HdArt("luan_dao_shell_v001", "arena_shell_v001");
+        if (!HudBank.DrawFrame(shellKey, shell, 1))
+        {
+            Fill(shell, new Color(0.93f, 0.87f, 0.74f, 1));
+            // Without the picture the head still needs a dark ground under its cream texts.
+            Fill(new Rect(shell.X, shell.Y, shell.Width, ArPxPaperY0 * k), new Color(0.08f, 0.22f, 0.19f, 1));
+        }
+
+        ArenaLogKey(c, p);
+        _arenaCuonVe = false;
+        bool tienShell = CoiTien && !KhungTron.Co("luan_dao_shell_v001") && HudBank.Get("luan_dao_shell_v001") != null;
+        var head = tienShell ? new Color(0.13f, 0.2f, 0.33f, 1) : ArenaCream;
+        ArenaHeadText(new Rect(ArSx(shell, k, 150), ArSy(shell, k, ArPxTitleY0), 575 * k, 82 * k), "ĐẤU TRƯỜNG", Kieu(Ttl, 20, TextAnchor.MiddleCenter), head, 13, tienShell);
+
+        var close = ArenaCloseRect(shell);
+        if (KhungTron.Co("arena_shell_v001")) KhungTron.NutDong(close, 1);
+        else DrawDauX(new Rect(close.X + 0.3f * close.Width, close.Y + 0.3f * close.Height, 0.4f * close.Width, 0.4f * close.Height), head, 0.075f * close.Width);
+        ArenaGhi("dong", close);
+        if (Hit(close, "Đóng"))
+        {
+            _showArena = false;
+            return;
+        }
+
+        if (KhungTron.Co("arena_shell_v001") && CanhBank.Bang("xep_hang", this) is { } banner)
+        {
+            var b = new Rect(ArSx(shell, k, ArPxPaperX0) + 6, ArSy(shell, k, ArPxTitleY1) + 14, 0, 0);
+            b = new Rect(b.X, b.Y, ArSx(shell, k, ArPxPaperX1) - 6 - b.X, ArSy(shell, k, ArPxPlaqueY0) - 2 - b.Y);
+            if (b.Height > 40)
+            {
+                DrawCover(b, banner);
+                DrawTanGiay(new Rect(b.X, b.Y + 0.6f * b.Height, b.Width, 0.4f * b.Height + 1));
+                Fill(new Rect(b.X, b.Y, b.Width, 1), Gold.WithAlpha(0.55f));
+            }
+        }
+
+        ArenaHeadText(new Rect(ArSx(shell, k, 175), ArSy(shell, k, ArPxPlaqueY0), 525 * k, 83 * k), TenDai, Kieu(Ttl, 19, TextAnchor.MiddleCenter), head, 12, tienShell);
+        ArenaHeadText(new Rect(ArSx(shell, k, 100), ArSy(shell, k, ArPxSubY0), 675 * k, 34 * k), ArenaStatus(p), Kieu(SmB, 11, TextAnchor.MiddleCenter), head, 8, tienShell);
+
+        float x0 = ArSx(shell, k, ArPxPaperX0), x1 = ArSx(shell, k, ArPxPaperX1), y0 = ArSy(shell, k, ArPxPaperY0), y1 = ArSyB(shell, k, ArPxPaperY1);
+        float w = x1 - x0 - 12, tw = (w - 8) / 3;
+        for (int i = 0; i < 3; i++)
+        {
+            var t = new Rect(x0 + 6 + i * (tw + 4), y0 + 6, tw, 30);
+            bool on = i == _arenaTab;
+            if (!HudBank.DrawFrame(on ? "arena_btn_jade_v001" : "arena_tab_v001", t, 1)) Fill(t, on ? ArenaJade : new Color(0.96f, 0.92f, 0.82f, 1));
+            UiText.Line(new Rect(t.X + 4, t.Y, t.Width - 8, t.Height), ArenaTabs[i], Kieu(SmB, 12, TextAnchor.MiddleCenter), on ? ArenaCream : ArenaInk, 9);
+            ArenaGhi(ArenaTabCell(i), t);
+            if (!Hit(t, ArenaTabs[i]) || on) continue;
+            _arenaTab = i;
+            _arenaScroll = Vector2.Zero;
+            TouchScroll.Reset("arena");
+        }
+
+        var body = new Rect(x0 + 6, y0 + 44, w, y1 - y0 - 12 - 38);
+        if (p == null)
+        {
+            UiText.Line(new Rect(body.X, body.Y + 20, body.Width, 20), "Đang hỏi máy chủ…", Kieu(Sm, 12, TextAnchor.MiddleCenter), ArenaInkDim, 9);
+            return;
+        }
+
+        if (_arenaTab == 1) DrawArenaRank(p, body);
+        else if (_arenaTab != 0) DrawArenaHist(p, body);
+        else DrawArenaFight(c, p, body);
+    }
+
+    private static string ArenaTabCell(int i) => i switch { 0 => "the 0", 1 => "the 1", _ => "the 2" };
+
+    /// <summary>A head text: plain on the immortal shell, shadowed otherwise.</summary>
+    private static void ArenaHeadText(Rect r, string text, GuiStyle st, Color col, int min, bool plain)
+    {
+        if (plain) UiText.Line(r, text, st, col, min);
+        else UiText.Shadowed(r, text, st, col, min);
+    }
+
+    /// <summary>The head's status line.</summary>
+    private string ArenaStatus(ArenaPanel? p)
+    {
+        if (p == null) return "Đang hỏi máy chủ…";
+        return _arenaTxt.Of(p, 0, 0, static (p, _) =>
+        {
+            var inv = CultureInfo.InvariantCulture;
+            if (!p.open) return "Mở ở cấp " + p.minLevel.ToString(inv) + ".";
+            return "Elo " + NumDot(p.elo) + (p.rank >= 1 ? " · hạng " + p.rank.ToString(inv) : "") + " · " + p.wins.ToString(inv) + " thắng "
+                   + p.losses.ToString(inv) + " thua";
+        });
+    }
+
+    /// <summary>The layout log's key; on a repaint a changed key makes this pass write the log.</summary>
+    private void ArenaLogKey(GameClient c, ArenaPanel? p)
+    {
+        if (!MatNen.Ve)
+        {
+            _arenaGhi = false;
+            return;
+        }
+
+        var inv = CultureInfo.InvariantCulture;
+        var tail = p == null ? "-" : _arenaTxt.Of(p, 1, 0, static (p, _) => p.rows.Count.ToString(CultureInfo.InvariantCulture) + "/" + p.turns.ToString(CultureInfo.InvariantCulture) + "/"
+            + p.elo.ToString(CultureInfo.InvariantCulture) + "/" + p.hist.Count.ToString(CultureInfo.InvariantCulture) + "/" + (p.inFight ? "True" : "False"));
+        bool same = _arenaLogKey.Length == tail.Length + _arenaPick.Length + 3 && _arenaLogKey.StartsWith(_arenaTab.ToString(inv) + ":" + _arenaPick + ":", StringComparison.Ordinal)
+                    && _arenaLogKey.EndsWith(tail, StringComparison.Ordinal);
+        _arenaGhi = !same;
+        if (!same) _arenaLogKey = _arenaTab.ToString(inv) + ":" + _arenaPick + ":" + tail;
+        _ = c;
+    }
+
+    /// <summary>The ladder tab: the turns and the buy button, the ladder to pick from, the picked card and the challenge.</summary>
+    internal void DrawArenaFight(GameClient c, ArenaPanel p, Rect body)
+    {
+        float bx = body.X, by = body.Y, bw = body.Width, bh = body.Height;
+        var inv = CultureInfo.InvariantCulture;
+        UiText.Line(new Rect(bx + 4, by, bw - 180, 30), _arenaTxt.Of(p, 2, 0, static (p, _) => "Lượt hôm nay " + p.turns.ToString(CultureInfo.InvariantCulture) + "/"
+            + p.turnsMax.ToString(CultureInfo.InvariantCulture) + (p.bought >= 1 ? " (đã mua " + p.bought.ToString(CultureInfo.InvariantCulture) + ")" : "")),
+            Kieu(SmB, 12), p.turns < 1 ? ArenaSon : ArenaInk, 9);
+
+        bool busy = c.ArenaBusy;
+        var buy = new Rect(bx + bw - 172, by + 1, 172, 28);
+        bool was = GUI.enabled;
+        try
+        {
+            GUI.enabled = was && p.open && p.bought < p.buyMax && !p.inFight && !busy;
+            string label = p.bought < p.buyMax
+                ? _arenaTxt.Of(p, 3, 0, static (p, _) => "Mua " + p.buyN.ToString(CultureInfo.InvariantCulture) + " lượt · " + p.buyNgoc.ToString(CultureInfo.InvariantCulture) + " Ngọc")
+                : "Đã mua đủ";
+            ArenaGhi("mua", buy);
+            if (ArenaBtn(buy, label, false, 10) && c.BuyArenaTurns()) _arenaAskAt = Host.Time.RealtimeSinceStartup;
+        }
+        finally
+        {
+            GUI.enabled = was;
+        }
+
+        float bTop = by + bh - 40, cTop = bTop - 6 - 62;
+        var view = new Rect(bx, by + 36, bw, MathF.Max(60, cTop - 6 - (by + 36)));
+        _arenaView = view;
+        float cw = bw - 14, ch = MathF.Max(1, p.rows.Count) * 46 + 4;
+        _arenaScroll = ScrollBegin("arena", view, new Rect(0, 0, cw, ch), _arenaScroll);
+        _arenaCuonVe = true;
+        try
+        {
+            if (p.rows.Count == 0)
+                UiText.Line(new Rect(0, 12, cw, 18), p.open ? "Chưa có ai trên bảng." : _arenaTxt.Of(p, 4, 0, static (p, _) => "Lên cấp " + p.minLevel.ToString(CultureInfo.InvariantCulture) + " rồi vào."),
+                    Kieu(Sm, 11, TextAnchor.MiddleCenter), ArenaInkDim, 8);
+            var pickRow = p.Pick(_arenaPick);
+            // Rows outside the view are laid out but not drawn: a long ladder costs only what shows.
+            int first = Math.Max(0, (int)(_arenaScroll.Y / 46) - 1), last = Math.Min(p.rows.Count - 1, (int)((_arenaScroll.Y + view.Height) / 46) + 1);
+            for (int i = first; i <= last; i++) DrawArenaRow(p, i, cw, pickRow);
+        }
+        finally
+        {
+            GUI.EndScrollView();
+            _arenaCuonVe = false;
+        }
+
+        var card = new Rect(bx, cTop, bw, 62);
+        if (!HudBank.DrawFrame("arena_row_v001", card, 1)) Fill(card, new Color(0.98f, 0.95f, 0.86f, 1));
+        var emblem = new Rect(bx + bw - 66, cTop + 4, 54, 54);
+        if (!HudBank.Draw(HdArt("luan_dao_emblem_v001", "arena_emblem_v001"), emblem, 1)) Fill(emblem, ArenaJadeDim);
+        var pick = p.Pick(_arenaPick);
+        if (pick != null)
+        {
+            int at = p.rows.LastIndexOf(pick);
+            UiText.Line(new Rect(bx + 12, cTop + 6, bw - 90, 17), "Đối thủ đã chọn", Kieu(Sm, 10), ArenaInkDim, 8);
+            UiText.Line(new Rect(bx + 12, cTop + 23, bw - 90, 22), L10n.Raw(pick.name), Kieu(LblB, 13), ArenaInk, 10);
+            UiText.Line(new Rect(bx + 12, cTop + 43, bw - 90, 17), _arenaTxt.Of(p, 5, at, static (p, i) => ArenaAi(p.rows[(int)i].classId, p.rows[(int)i].tienMon, p.rows[(int)i].level)
+                + " · Elo " + NumDot(p.rows[(int)i].elo)), Kieu(Sm, 10), ArenaJade, 8);
+        }
+        else
+            UiText.Line(new Rect(bx + 12, cTop, bw - 90, 62), "Chạm một dòng trên bảng để chọn đối thủ.", Kieu(Sm, 11), ArenaInkDim, 8);
+
+        var (text, on) = ArenaChallenge(p, pick != null);
+        var btn = new Rect(bx + 12, bTop, bw - 24, 40);
+        was = GUI.enabled;
+        try
+        {
+            GUI.enabled = was && on && !busy;
+            ArenaGhi("khieu chien", btn);
+            if (ArenaBtn(btn, text, true, 15) && pick != null && c.ChallengeArena(pick.acc)) _showArena = false;
+        }
+        finally
+        {
+            GUI.enabled = was;
+        }
+
+        _ = inv;
+    }
+
+    /// <summary>The challenge button's label and whether it takes a press, from the panel and whether an opponent is picked.</summary>
+    public static (string Text, bool On) ArenaChallenge(ArenaPanel p, bool picked)
+    {
+        if (!p.open) return ("MỞ Ở CẤP " + p.minLevel.ToString(CultureInfo.InvariantCulture), false);
+        if (p.inFight) return ("ĐANG TRONG TRẬN", false);
+        if (!picked) return ("CHỌN ĐỐI THỦ", false);
+        return p.turns < 1 ? ("HẾT LƯỢT HÔM NAY", false) : ("KHIÊU CHIẾN", true);
+    }
+
+    private void DrawArenaRow(ArenaPanel p, int i, float cw, ArenaRow? pick)
+    {
+        var r = p.rows[i];
+        float y = 2 + 46 * i;
+        var box = new Rect(0, y, cw, 42);
+        if (!HudBank.DrawFrame("arena_row_v001", box, 1)) Fill(box, new Color(0.98f, 0.95f, 0.86f, 1));
+        if (i > 0 && p.rows[i - 1].rank >= 1 && r.rank > p.rows[i - 1].rank + 1)
+            UiText.Line(new Rect(0, y - 2, cw, 12), "· · ·", Kieu(Sm, 10, TextAnchor.MiddleCenter), ArenaInkDim, 8);
+        if (ReferenceEquals(r, pick)) Fill(new Rect(2, y + 2, cw - 4, 38), new Color(0.16f, 0.42f, 0.35f, 0.16f));
+        else if (r.me) Fill(new Rect(2, y + 2, cw - 4, 38), new Color(0.62f, 0.16f, 0.13f, 0.08f));
+        UiText.Line(new Rect(8, y + 11, 30, 20), _arenaTxt.Of(p, 10, i, static (p, i) => p.rows[(int)i].rank.ToString(CultureInfo.InvariantCulture)),
+            Kieu(SmB, 12, TextAnchor.MiddleCenter), r.rank <= 3 ? ArenaSon : ArenaInkDim, 9);
+        UiText.Line(new Rect(42, y + 4, cw - 150, 20), r.me ? _arenaTxt.Of(p, 11, i, static (p, i) => L10n.Raw(p.rows[(int)i].name) + L10n.Tr(" (bạn)")) : L10n.Raw(r.name),
+            Kieu(SmB, 12), ArenaInk, 9);
+        UiText.Line(new Rect(42, y + 22, cw - 150, 15), _arenaTxt.Of(p, 12, i, static (p, i) =>
+        {
+            var row = p.rows[(int)i];
+            var ai = ArenaAi(row.classId, row.tienMon, row.level);
+            return CoiTien ? ai : ai + " · Lực chiến " + NumDot(row.power);
+        }), Kieu(Sm, 9), ArenaInkDim, 7);
+        UiText.Line(new Rect(cw - 104, y + 4, 96, 20), _arenaTxt.Of(p, 13, i, static (p, i) => "Elo " + NumDot(p.rows[(int)i].elo)), Kieu(SmB, 12, TextAnchor.MiddleRight), ArenaJade, 9);
+        UiText.Line(new Rect(cw - 104, y + 22, 96, 15), _arenaTxt.Of(p, 14, i, static (p, i) => p.rows[(int)i].wins.ToString(CultureInfo.InvariantCulture) + "T "
+            + p.rows[(int)i].losses.ToString(CultureInfo.InvariantCulture) + "B" + (p.rows[(int)i].online ? " · online" : "")), Kieu(Sm, 9, TextAnchor.MiddleRight), ArenaInkDim, 7);
+        if (_arenaGhi) ArenaGhi("hang " + r.rank.ToString(CultureInfo.InvariantCulture), box);
+        if (Hit(box, L10n.Raw(r.name)) && !r.me) _arenaPick = r.acc;
+    }
+
+    /// <summary>The ranking tab: the player's standing, the daily and weekly reward lines and the rules.</summary>
+    internal void DrawArenaRank(ArenaPanel p, Rect body)
+    {
+        float cw = body.Width - 14, ch = 21 * p.dayRw.Count + 32 + 21 * p.weekRw.Count + 32 + 137;
+        _arenaView = body;
+        _arenaScroll = ScrollBegin("arena", body, new Rect(0, 0, cw, ch), _arenaScroll);
+        _arenaCuonVe = true;
+        try
+        {
+            var box = new Rect(0, 2, cw, 64);
+            if (!HudBank.DrawFrame("arena_row_v001", box, 1)) Fill(box, new Color(0.98f, 0.95f, 0.86f, 1));
+            UiText.Line(new Rect(10, 6, cw - 20, 20), _arenaTxt.Of(p, 20, 0, static (p, _) => (p.rank >= 1 ? "Hạng " + p.rank.ToString(CultureInfo.InvariantCulture) : "Chưa lên bảng")
+                + " · Elo " + NumDot(p.elo)), Kieu(LblB, 12), ArenaInk, 9);
+            UiText.Line(new Rect(10, 26, cw - 20, 17), _arenaTxt.Of(p, 21, 0, static (p, _) => p.wins.ToString(CultureInfo.InvariantCulture) + " thắng · "
+                + p.losses.ToString(CultureInfo.InvariantCulture) + " thua · Elo cao nhất " + NumDot(p.best)), Kieu(Sm, 10), ArenaInkDim, 8);
+            UiText.Line(new Rect(10, 43, cw - 20, 17), _arenaTxt.Of(p, 22, 0, static (p, _) => "Hôm nay " + p.fights.ToString(CultureInfo.InvariantCulture) + " trận · tuần này "
+                + p.weekFights.ToString(CultureInfo.InvariantCulture) + " trận"), Kieu(Sm, 10), ArenaInkDim, 8);
+            float y = ArenaHead(0, cw, 74, "QUÀ HẠNG NGÀY, CHỐT 0 GIỜ");
+            foreach (var line in p.dayRw)
+            {
+                UiText.Line(new Rect(8, y, cw - 16, 17), L10n.Raw(line), Kieu(Sm, 10), ArenaInk, 7);
+                y += 21;
+            }
+
+            y = ArenaHead(0, cw, y + 8, "QUÀ HẠNG TUẦN, CHỐT 0 GIỜ THỨ HAI");
+            foreach (var line in p.weekRw)
+            {
+                UiText.Line(new Rect(8, y, cw - 16, 17), L10n.Raw(line), Kieu(Sm, 10), ArenaInk, 7);
+                y += 21;
+            }
+
+            y += 8;
+            UiText.Line(new Rect(8, y, cw - 16, 17), "Quà gửi qua hòm thư. Chỉ ai đã đánh ít nhất một trận trong kỳ.", Kieu(Sm, 10), ArenaInkDim, 7);
+            UiText.Line(new Rect(8, y + 19, cw - 16, 17), "Thắng được Elo, thua mất Elo; gặp người cao hơn thì được nhiều, mất ít.", Kieu(Sm, 10), ArenaInkDim, 7);
+            UiText.Line(new Rect(8, y + 38, cw - 16, 17), "Ai gục trước thua. Hết 90 giây thì ai còn nhiều máu hơn thắng.", Kieu(Sm, 10), ArenaInkDim, 7);
+        }
+        finally
+        {
+            GUI.EndScrollView();
+            _arenaCuonVe = false;
+        }
+    }
+
+    /// <summary>The history tab: one line per past duel, won or lost, who and when, and the Elo change.</summary>
+    internal void DrawArenaHist(ArenaPanel p, Rect body)
+    {
+        float cw = body.Width - 14, ch = MathF.Max(1, p.hist.Count) * 40 + 4;
+        _arenaView = body;
+        _arenaScroll = ScrollBegin("arena", body, new Rect(0, 0, cw, ch), _arenaScroll);
+        _arenaCuonVe = true;
+        try
+        {
+            if (p.hist.Count == 0) UiText.Line(new Rect(0, 12, cw, 18), "Chưa có trận nào.", Kieu(Sm, 11, TextAnchor.MiddleCenter), ArenaInkDim, 8);
+            int first = Math.Max(0, (int)(_arenaScroll.Y / 40) - 1), last = Math.Min(p.hist.Count - 1, (int)((_arenaScroll.Y + body.Height) / 40) + 1);
+            for (int i = first; i <= last; i++)
+            {
+                var h = p.hist[i];
+                float y = 2 + 40 * i;
+                Fill(new Rect(0, y, cw, 36), new Color(0, 0, 0, i % 2 == 0 ? 0.05f : 0.02f));
+                UiText.Line(new Rect(6, y + 3, 46, 20), h.win ? "Thắng" : "Thua", Kieu(SmB, 12), h.win ? ArenaJade : ArenaSon, 9);
+                UiText.Line(new Rect(54, y + 3, cw - 130, 20), _arenaTxt.Of(p, 30, i, static (p, i) =>
+                {
+                    var h = p.hist[(int)i];
+                    return L10n.Raw(h.name) + " · " + (CoiTien ? ArenaAi(h.classId, h.tienMon, h.level) : L10n.Tr(AuthText.ClassName(h.classId)) + " " + h.level.ToString(CultureInfo.InvariantCulture));
+                }), Kieu(SmB, 11), ArenaInk, 8);
+                UiText.Line(new Rect(54, y + 21, cw - 130, 15), _arenaTxt.Of(p, 31, i, static (p, i) => L10n.Tr(p.hist[(int)i].attacker ? "Bạn thách đấu" : "Bị thách đấu") + " · "
+                    + L10n.Raw(p.hist[(int)i].at)), Kieu(Sm, 9), ArenaInkDim, 7);
+                UiText.Line(new Rect(cw - 80, y + 8, 74, 20), _arenaTxt.Of(p, 32, i, static (p, i) => ArenaSigned(p.hist[(int)i].delta) + " → " + NumDot(p.hist[(int)i].elo)),
+                    Kieu(SmB, 11, TextAnchor.MiddleRight), h.delta < 0 ? ArenaSon : ArenaJade, 8);
+            }
+        }
+        finally
+        {
+            GUI.EndScrollView();
+            _arenaCuonVe = false;
+        }
+    }
+}
+
+partial class GameRenderer
+{
+    /// <summary>Forgets the arena sheet's pick, tab, scroll and ask stamp, and the band's closed card (leaving the world).</summary>
+    internal void LeaveArenaUi()
+    {
+        _showArena = false;
+        _arenaTab = 0;
+        _arenaPick = _arenaLogKey = "";
+        _arenaScroll = Vector2.Zero;
+        _arenaAskAt = -9;
+        _arenaDoneClosed = 0;
+    }
+}

@@ -1,0 +1,99 @@
+using System.Globalization;
+using Quovan.Engine;
+
+namespace Quovan;
+
+/// <summary>
+/// The arena's small drawing routines, shared by the arena sheet and band, the tower screens and the
+/// heart-demon band: the art key of either world (<see cref="HdArt"/>), the arena button, the line height of
+/// a font size, the duel clock, the band rectangle, signed numbers, a player's identity line, the arena's
+/// name, section heads and the sheet's layout log.
+/// </summary>
+partial class GameRenderer
+{
+    /// <summary>
+    /// The art key to draw: the mortal key, unless the player plays the immortal body and the immortal key is
+    /// a loaded picture (not a drawn frame); asking for it starts its load.
+    /// </summary>
+    public static string HdArt(string immortal, string mortal) =>
+        CoiTien && !KhungTron.Co(immortal) && HudBank.Get(immortal) != null ? immortal : mortal;
+
+    /// <summary>The line height of a font size: 1.62 × size, rounded up.</summary>
+    public static float Th(float size) => MathF.Ceiling(1.62f * size);
+
+    /// <summary>Milliseconds as mm:ss: whole seconds rounded half to even, below 0 read 0; minutes are not wrapped.</summary>
+    public static string ArenaClock(double ms)
+    {
+        long s = (long)Math.Round(ms / 1000, MidpointRounding.ToEven);
+        if (s < 0) s = 0;
+        var inv = CultureInfo.InvariantCulture;
+        return (s / 60).ToString("00", inv) + ":" + (s % 60).ToString("00", inv);
+    }
+
+    /// <summary>"+" and the number from zero up; below zero the number with its own minus.</summary>
+    public static string ArenaSigned(int v) => v >= 0 ? "+" + v.ToString(CultureInfo.InvariantCulture) : v.ToString(CultureInfo.InvariantCulture);
+
+    /// <summary>The duel band: centred in the landscape top area, or under the portrait HUD.</summary>
+    public Rect ArenaBandRect() => _ngang ? new Rect(NgangCx - 110, 50, 220, 58) : new Rect(_uw / 2 - 110, 236, 220, 58);
+
+    /// <summary>The arena's name in the player's world.</summary>
+    public static string TenDai => CoiTien ? "Luận Đạo Đài" : "Luận Kiếm Đài";
+
+    /// <summary>A player's identity: in the immortal world the sect and "tầng" level, else the class name and "cấp" level.</summary>
+    public static string ArenaAi(string classId, string tienMon, int level)
+    {
+        var lv = level.ToString(CultureInfo.InvariantCulture);
+        if (CoiTien) return (tienMon.Length > 0 ? tienMon + " · " : "") + "tầng " + lv;
+        return AuthText.ClassName(classId) + " · cấp " + lv;
+    }
+
+    /// <summary>
+    /// The arena button: its art (red or jade) or the flat colour, the label shadowed in cream (dimmed while
+    /// the GUI is disabled) inside a side margin; true on a press, never while the GUI is disabled.
+    /// </summary>
+    public bool ArenaBtn(Rect r, string label, bool red, int size)
+    {
+        EnsureHudStyles();
+        if (!HudBank.DrawFrame(red ? "arena_btn_red_v001" : "arena_btn_jade_v001", r, 1)) Fill(r, red ? ArenaSon : ArenaJade);
+        float m = MathF.Max(6, 0.12f * r.Width), th = Th(size);
+        var col = GUI.enabled ? ArenaCream : new Color(0.99f, 0.94f, 0.8f, 0.55f);
+        UiText.Shadowed(new Rect(r.X + m, r.Y + (r.Height - th) / 2, r.Width - 2 * m, th), label, Kieu(SmB, size, TextAnchor.MiddleCenter), col, 9);
+        return Hit(r, label);
+    }
+
+    /// <summary>A section head: the title in red with a jade rule under it; returns the y below.</summary>
+    internal float ArenaHead(float x, float w, float y, string title)
+    {
+        UiText.Line(new Rect(x + 4, y, w - 8, 18), title, Kieu(SmB, 11), ArenaSon, 9);
+        Fill(new Rect(x + 4, y + 19, w - 8, 1), ArenaJadeDim);
+        return y + 22;
+    }
+
+    /// <summary>On a pass that writes the layout log, one line with the cell's centre in screen units.</summary>
+    internal void ArenaGhi(string cell, Rect r)
+    {
+        if (!_arenaGhi) return;
+        var p = ToaDoMan(new Vector2(r.X + r.Width / 2, r.Y + r.Height / 2), _arenaCuonVe, _arenaView, _arenaScroll);
+        var inv = CultureInfo.InvariantCulture;
+        Host.Log.Info("[Quovan] ô đấu trường " + cell + " tâm " + p.X.ToString("0.0", inv) + "," + p.Y.ToString("0.0", inv));
+    }
+}
+
+partial class GameRenderer
+{
+    private static bool _tourArenaClose;
+
+    /// <summary>Adds the localisation tour's keys of the arena and the super boss.</summary>
+    internal static void ArenaTour()
+    {
+        if (!TourOpeners.ContainsKey("arena"))
+        {
+            TourOpeners["arena"] = static (r, c) => r.OpenArena(c);
+            TourOpeners["sb"] = static (r, c) => r.OpenSb(c);
+        }
+
+        if (_tourArenaClose) return;
+        _tourArenaClose = true;
+        TourClosers.Add(static (r, _) => r._showArena = r._showSb = false);
+    }
+}

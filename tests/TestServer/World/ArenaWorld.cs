@@ -1,0 +1,224 @@
+using Quovan.Pb;
+using Quovan.TestServer.Game;
+using PbArenaHist = Quovan.Pb.ArenaHist;
+using PbArenaRow = Quovan.Pb.ArenaRow;
+using PbArenaDone = Quovan.Pb.ArenaDone;
+
+namespace Quovan.TestServer.World;
+
+/// <summary>
+/// The arena behind the game socket: a ladder of eight with a gap in its places and the player on it, past
+/// duels, today's turns and turns to buy for jade, and a duel that runs to a decision: a countdown, then a
+/// fight in which the opponent falls (or, with <see cref="LoseNext"/>, the player does), then the result,
+/// kept in the player's record until the player leaves it. Each character keeps its own standing. Duels run
+/// <see cref="Speed"/> times faster than the clock. Off until <see cref="Play"/>.
+/// </summary>
+public sealed class ArenaWorld(TestServerHost host) : ITestServerModule
+{
+    public const int StartTurns = 3, StartElo = 1200, BuyN = 5, BuyNgoc = 20, BuyMax = 5, CountdownMs = 3000, FightMs = 90000;
+
+    private static readonly (string Acc, string Name, string Cls, int Lv, long Power, int Elo, int Rank, bool On)[] Ladder =
+    [
+        ("a1", "Lăng Vân", "kiem_khach", 38, 152000, 1684, 1, true), ("a2", "Tiêu Dao", "thuat_si", 35, 131500, 1540, 2, false),
+        ("a3", "Mộ Dung Tuyết", "cung_thu", 33, 118200, 1466, 3, true), ("a4", "Bạch Hổ", "dao_khach", 30, 99000, 1302, 4, true),
+        ("me", "", "", 12, 8600, StartElo, 5, true), ("a18", "Hàn Phong", "kiem_khach", 14, 9800, 1190, 18, true),
+        ("a19", "Lý Thanh", "thuat_si", 13, 9100, 1176, 19, false), ("a20", "Vô Danh", "cung_thu", 12, 8200, 1150, 20, true),
+    ];
+
+    private sealed class Standing
+    {
+        public int Elo = StartElo, Best = 1250, Wins = 7, Losses = 4, Turns = StartTurns, Bought, Fights, Week = 9;
+        public readonly List<PbArenaHist> Hist = [new() { N = "Bạch Hổ", C = "dao_khach", Lv = 30, Atk = true, Win = true, D = 12, Elo = 1200, T = "10:31" },
+            new() { N = "Lăng Vân", C = "kiem_khach", Lv = 38, Atk = false, Win = false, D = -8, Elo = 1188, T = "09:05" }];
+        public string Opp = "";
+        public DateTime Start;
+        public bool Live;
+        public PbArenaDone? Done;
+    }
+
+    private readonly Lock _lock = new();
+    private Timer? _timer;
+    private int _session;
+    private Standing? _duelOf;
+
+    public bool Playing { get; private set; }
+
+    /// <summary>How many times faster than the clock a duel runs.</summary>
+    public double Speed { get; set; } = 1;
+
+    /// <summary>The next duel ends with the player fallen.</summary>
+    public volatile bool LoseNext;
+
+    /// <summary>A leave is taken but the decided duel stays in the record (a server that chains duels).</summary>
+    public volatile bool KeepOnExit;
+
+    public void Map(WebApplication app)
+    {
+    }
+
+    public void Reset()
+    {
+        lock (_lock)
+        {
+            _timer?.Dispose();
+            _timer = null;
+            _duelOf = null;
+            _session = 0;
+        }
+
+        Playing = false;
+        Speed = 1;
+        LoseNext = KeepOnExit = false;
+    }
+
+    private Standing Own => host.Module<Roster>().Current.Keep(static () => new Standing());
+
+    public void Play()
+    {
+        if (Playing) return;
+        Playing = true;
+        var game = host.Module<GameModule>();
+        var before = game.OnReceived;
+        game.OnReceived = frame =>
+        {
+            before?.Invoke(frame);
+            OnFrame(game, frame);
+        };
+        lock (_lock) _timer = new Timer(_ => Tick(), null, 100, 100);
+    }
+
+    private void OnFrame(GameModule game, ReceivedFrame frame)
+    {
+        ServerMsg? answer = null, snap = null;
+        lock (_lock)
+        {
+            var s = Own;
+            switch (frame.Msg.OpCase)
+            {
+                case ClientMsg.OpOneofCase.Join:
+                    _session = frame.Session;
+                    return;
+                case ClientMsg.OpOneofCase.Arena:
+                    answer = Panel(s);
+                    break;
+                case ClientMsg.OpOneofCase.ArenaBuy:
+                    if (s.Bought < BuyMax && host.Module<Roster>().Current.Wallet.SpendJade(BuyNgoc))
+                    {
+                        s.Bought++;
+                        s.Turns += BuyN;
+                    }
+
+                    answer = Panel(s);
+                    break;
+                case ClientMsg.OpOneofCase.ArenaFight:
+                    string acc = frame.Msg.ArenaFight.HasAcc ? frame.Msg.ArenaFight.Acc : "";
+                    if (s.Turns > 0 && !(s.Live && s.Done == null) && Array.FindIndex(Ladder, l => l.Acc == acc && acc != "me") >= 0)
+                    {
+                        s.Turns--;
+                        s.Fights++;
+                        s.Week++;
+                        s.Opp = acc;
+                        s.Start = DateTime.UtcNow;
+                        s.Live = true;
+                        s.Done = null;
+                        _duelOf = s;
+                        _session = frame.Session;
+                        snap = DuelSnap(s);
+                    }
+
+                    answer = Panel(s);
+                    break;
+                case ClientMsg.OpOneofCase.ArenaExit when KeepOnExit:
+                    answer = Panel(s);
+                    break;
+                case ClientMsg.OpOneofCase.ArenaExit when s.Live && s.Done != null:
+                    s.Live = false;
+                    s.Done = null;
+                    _duelOf = null;
+                    var gone = new Self();
+                    gone.Gone.Add(Self.ArFieldNumber);
+                    snap = new ServerMsg { Snap = new Snapshot { Self = gone } };
+                    answer = Panel(s);
+                    break;
+            }
+        }
+
+        if (snap != null) game.Push(snap);
+        if (answer != null) game.Push(answer);
+    }
+
+    private void Tick()
+    {
+        ServerMsg? snap;
+        lock (_lock)
+        {
+            if (_duelOf is not { Live: true } s || s.Done != null && (DateTime.UtcNow - s.Start).TotalSeconds > 600) return;
+            snap = DuelSnap(s);
+        }
+
+        host.Module<GameModule>().Push(snap);
+    }
+
+    // The live duel at this moment: countdown, fight, or the result once a fighter fell.
+    private ServerMsg DuelSnap(Standing s)
+    {
+        var opp = Ladder[Array.FindIndex(Ladder, l => l.Acc == s.Opp)];
+        double ms = (DateTime.UtcNow - s.Start).TotalMilliseconds * Speed;
+        var ar = new ArenaView { On = opp.Name, Oc = opp.Cls, Ol = (uint)opp.Lv, Oe = (uint)opp.Elo, Me = (uint)s.Elo, Mh = 100, Oh = 100 };
+        if (ms < CountdownMs)
+        {
+            ar.St = "countdown";
+            ar.Cd = CountdownMs - ms;
+        }
+        else
+        {
+            double fought = ms - CountdownMs;
+            bool lose = LoseNext;
+            int oppHp = (int)Math.Max(0, 100 - fought / 60), myHp = (int)Math.Max(0, 100 - fought / (lose ? 50 : 160));
+            ar.St = "fight";
+            ar.Ms = Math.Max(0, FightMs - fought);
+            ar.Mh = (uint)(lose ? Math.Min(myHp, 100) : Math.Max(myHp, 1));
+            ar.Oh = (uint)(lose ? Math.Max(oppHp, 1) : oppHp);
+            if (s.Done == null && (ar.Oh == 0 || ar.Mh == 0))
+            {
+                bool win = ar.Oh == 0;
+                int d = win ? 12 : -9;
+                s.Elo += d;
+                s.Best = Math.Max(s.Best, s.Elo);
+                if (win) s.Wins++;
+                else s.Losses++;
+                LoseNext = false;
+                s.Hist.Insert(0, new PbArenaHist { N = opp.Name, C = opp.Cls, Lv = (uint)opp.Lv, Atk = true, Win = win, D = d, Elo = (uint)s.Elo, T = DateTime.UtcNow.AddHours(7).ToString("HH:mm") });
+                s.Done = new PbArenaDone { Win = win, Why = "", D = d, Elo = (uint)s.Elo, Oe = (uint)opp.Elo };
+            }
+        }
+
+        if (s.Done != null) ar.Done = s.Done;
+        return new ServerMsg { Snap = new Snapshot { Self = new Self { Ar = ar } } };
+    }
+
+    private ServerMsg Panel(Standing s)
+    {
+        var hero = host.Module<Roster>().Current;
+        var p = new PktArena
+        {
+            Lv = 10, Open = hero.Level >= 10, Elo = (uint)s.Elo, Best = (uint)s.Best, Rk = 5, Wins = (uint)s.Wins, Losses = (uint)s.Losses,
+            Turns = (uint)s.Turns, Tmax = 10, Fights = (uint)s.Fights, Bought = (uint)s.Bought, Bmax = BuyMax, Bn = BuyN, Bngoc = BuyNgoc,
+            Ngoc = hero.Wallet.Jade, In = s.Live && s.Done == null, Wk = (uint)s.Week,
+        };
+        foreach (var l in Ladder)
+        {
+            bool me = l.Acc == "me";
+            p.Rows.Add(new PbArenaRow
+            {
+                Acc = l.Acc, N = me ? hero.Name : l.Name, C = me ? hero.ClassId : l.Cls, Lv = (uint)(me ? hero.Level : l.Lv), Lc = l.Power,
+                Elo = (uint)(me ? s.Elo : l.Elo), Rk = (uint)l.Rank, Me = me, On = l.On, W = (uint)(me ? s.Wins : 20 - l.Rank), L = (uint)(me ? s.Losses : l.Rank + 3),
+            });
+        }
+
+        p.Hist.Add(s.Hist.Take(20));
+        p.DayRw.Add(["Hạng 1: 500 Tiên Ngọc, 5 Đá cường hoá cao", "Hạng 2–3: 300 Tiên Ngọc", "Hạng 4–10: 150 Tiên Ngọc"]);
+        p.WeekRw.Add(["Hạng 1: danh hiệu Kiếm Thánh, 2.000 Tiên Ngọc", "Hạng 2–10: 800 Tiên Ngọc"]);
+        return new ServerMsg { Arena = p };
+    }
+}

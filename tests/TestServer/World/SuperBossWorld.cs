@@ -1,0 +1,230 @@
+using Quovan.Pb;
+using Quovan.TestServer.Game;
+using PbSbView = Quovan.Pb.SbView;
+
+namespace Quovan.TestServer.World;
+
+/// <summary>
+/// The world super boss behind the game socket: the event runs in the player's record from the join (the
+/// grid's tile), the panel answers "info" with the phase, the schedule, the ranking and text lines, and a
+/// gate ("go") moves the player onto the boss map: a long floor with the boss, its skills told ahead every
+/// few seconds ("sbt": one near the player, then one over the whole arena), the boss's health falling with
+/// the player's damage, then its chests on the ground, opened one after another, then the round's end.
+/// <see cref="Speed"/> runs the fight faster than the clock. Off until <see cref="Play"/>.
+/// </summary>
+public sealed class SuperBossWorld(TestServerHost host) : ITestServerModule
+{
+    public const string MapId = "vuc_tran_thien", BossId = "sb_thai_co_ma_long", Chest = "ruong_tran_thien";
+    public const float Ground = 1180, BossX = 2400, SpawnX = 2000;
+    public const int Chests = 6;
+
+    private readonly Lock _lock = new();
+    private Timer? _timer;
+    private int _session, _tick, _chestsLeft;
+    private bool _inMap;
+    private double _hp = 0.8, _dmg;
+    private int _phase = 1;
+    private DateTime _phaseAt = DateTime.UtcNow;
+    private readonly List<string> _doors = [];
+
+    public bool Playing { get; private set; }
+
+    /// <summary>How many times faster than the clock the fight runs.</summary>
+    public double Speed { get; set; } = 1;
+
+    /// <summary>Tells come every this many ticks of 250 ms (0: none).</summary>
+    public int TellEvery { get; set; } = 12;
+
+    /// <summary>The gates asked for, in order.</summary>
+    public IReadOnlyList<string> Doors
+    {
+        get
+        {
+            lock (_lock)
+                return [.. _doors];
+        }
+    }
+
+    public void Map(WebApplication app)
+    {
+    }
+
+    public void Reset()
+    {
+        lock (_lock)
+        {
+            _timer?.Dispose();
+            _timer = null;
+            _session = _tick = 0;
+            _inMap = false;
+            _doors.Clear();
+            Restart();
+        }
+
+        Playing = false;
+        Speed = 1;
+        TellEvery = 12;
+    }
+
+    private void Restart()
+    {
+        _phase = 1;
+        _phaseAt = DateTime.UtcNow;
+        _hp = 0.8;
+        _dmg = 0;
+        _chestsLeft = 0;
+    }
+
+    public void Play()
+    {
+        if (Playing) return;
+        Playing = true;
+        var game = host.Module<GameModule>();
+        var before = game.OnReceived;
+        game.OnReceived = frame =>
+        {
+            before?.Invoke(frame);
+            OnFrame(game, frame);
+        };
+        lock (_lock) _timer = new Timer(_ => Tick(), null, 250, 250);
+    }
+
+    private double MsLeft => _phase switch
+    {
+        1 => Math.Max(0, 15 * 60000 - (DateTime.UtcNow - _phaseAt).TotalMilliseconds),
+        2 => Math.Max(0, 3 * 60000 - (DateTime.UtcNow - _phaseAt).TotalMilliseconds),
+        _ => 3 * 3600_000,
+    };
+
+    private void OnFrame(GameModule game, ReceivedFrame frame)
+    {
+        var m = frame.Msg;
+        var answers = new List<ServerMsg>();
+        lock (_lock)
+        {
+            switch (m.OpCase)
+            {
+                case ClientMsg.OpOneofCase.Join:
+                    _session = frame.Session;
+                    _inMap = false;
+                    _tick = 0;
+                    return;
+                case ClientMsg.OpOneofCase.Travel when frame.Session == _session:
+                    _inMap = false;
+                    return;
+                case ClientMsg.OpOneofCase.Sb when m.Sb.HasA && m.Sb.A == "go":
+                    _doors.Add(m.Sb.HasDoor ? m.Sb.Door : "");
+                    if (_inMap || _phase > 2) break;
+                    _inMap = true;
+                    _session = frame.Session;
+                    answers.Add(new ServerMsg { Map = MapPacket() });
+                    answers.Add(new ServerMsg { Snap = Arrive() });
+                    break;
+                case ClientMsg.OpOneofCase.Sb:
+                    break;
+                default:
+                    return;
+            }
+
+            answers.Add(new ServerMsg { Sb = Panel() });
+        }
+
+        foreach (var a in answers) game.Push(a);
+    }
+
+    private PktSb Panel()
+    {
+        var p = new PktSb
+        {
+            Ok = true, Ph = _phase, Ms = MsLeft, Next = "20:00", Sched = "12:00, 20:00", Hp = _hp, Ch = _chestsLeft, In = _inMap,
+            Rk = _dmg > 0 ? 4 : 0, Dm = _dmg,
+        };
+        p.Lines.Add("Boss xuất hiện lúc 12:00 và 20:00. Vào bằng Cửa Tây hoặc Cửa Đông; trong vực không có PK.");
+        p.Lines.Add("Top 10 sát thương nhận thêm rương; mọi người tham gia đều nhặt được rương khi boss gục.");
+        (string N, double D)[] top = [("Lăng Vân", 1_284_500), ("Tiêu Dao", 964_120), ("Mộ Dung Tuyết", 702_300), ("Bạch Hổ", 455_000), ("Hàn Phong", 210_750)];
+        for (int i = 0; i < top.Length; i++) p.Top.Add(new SbTopRow { R = i + 1, N = top[i].N, C = "kiem_khach", D = i == 3 && _dmg > 0 ? _dmg : top[i].D });
+        return p;
+    }
+
+    private static PktMap MapPacket()
+    {
+        var map = new Pb.MapDef { Id = MapId, Name = "Vực Trấn Thiên", Width = 4800, Height = 1600, Spawn = new Point { X = (uint)SpawnX, Y = (uint)Ground } };
+        map.Platforms.Add(new PlatformDef { Id = "nen_vuc", Name = "Nền vực", X = 0, Y = (uint)Ground, W = 4800, H = 420 });
+        map.Portals.Add(new PortalDef { Id = "sb_ve", Kind = "exit", X = 120, Y = (uint)Ground - 120, W = 60, H = 120, To = new PortalTo { Map = "lang_a" }, Label = "Về làng" });
+        var packet = new PktMap { Map = map };
+        packet.Mobs[BossId] = new MobDefLite { Name = "Thái Cổ Ma Long", Level = 60, W = 320, H = 260, WorldBoss = true };
+        return packet;
+    }
+
+    private PbSbView Own() => new()
+    {
+        Ph = _phase, Ms = MsLeft, In = _inMap, Rk = _dmg > 0 ? 4 : 0, Dm = _dmg, N = _inMap ? 23 : 0, Ch = _chestsLeft, Hp = _hp,
+    };
+
+    private Snapshot Arrive()
+    {
+        var s = new Snapshot { Map = MapId, Self = new Self { Sb = Own() } };
+        s.Players.Add(new PlayerEnt { Id = "p" + _session, X = (uint)SpawnX, Y = (uint)Ground });
+        s.Mobs.Add(new MobEnt { Id = "sb1", T = BossId, X = (uint)BossX, Y = (uint)Ground, F = -1, Hp = (uint)(_hp * 1000), Hm = 1000, Lv = 60 });
+        return s;
+    }
+
+    private void Tick()
+    {
+        Snapshot snap;
+        lock (_lock)
+        {
+            if (_timer == null || _session == 0) return;
+            _tick++;
+            if (!_inMap)
+            {
+                // Out of the boss map the record only says the event runs, once a second.
+                if (_tick % 4 != 0) return;
+                snap = new Snapshot { Self = new Self { Sb = Own() } };
+            }
+            else snap = Fight();
+        }
+
+        host.Module<GameModule>().Push(new ServerMsg { Snap = snap });
+    }
+
+    // One step on the boss map: damage, the boss's health, the tells, then the chests and the round's end.
+    private Snapshot Fight()
+    {
+        var s = new Snapshot { Map = MapId };
+        if (_phase == 1)
+        {
+            _dmg += 2150 * Speed;
+            _hp = Math.Max(0, _hp - 0.0015 * Speed);
+            s.Mobs.Add(new MobEnt { Id = "sb1", T = BossId, X = (uint)BossX, Y = (uint)Ground, Hp = (uint)(_hp * 1000), Hm = 1000 });
+            if (TellEvery > 0 && _tick % TellEvery == 0)
+            {
+                bool wide = _tick / TellEvery % 3 == 2;
+                s.Ev.Add(new Event { Dun = new EvDun { K = "sbt", Map = MapId, X = wide ? BossX : SpawnX + 60, R = wide ? 1200 : 140, Ms = 2000, Msg = wide ? "Địa Chấn" : "Thiên Lôi" } });
+            }
+
+            if (_hp <= 0)
+            {
+                _phase = 2;
+                _phaseAt = DateTime.UtcNow;
+                _chestsLeft = Chests;
+                s.MobsGone.Add("sb1");
+                for (int i = 0; i < Chests; i++)
+                    s.Drops.Add(new DropEnt { Id = "rt" + i, I = Chest, Q = 1, X = (uint)(480 + 38.79 * (38 + i)), Y = (uint)Ground });
+            }
+        }
+        else if (_phase == 2 && _tick % 8 == 0)
+        {
+            _chestsLeft--;
+            s.DropsGone.Add("rt" + _chestsLeft);
+            if (_chestsLeft <= 0)
+            {
+                _phase = 3;
+                _phaseAt = DateTime.UtcNow;
+            }
+        }
+
+        s.Self = new Self { Sb = Own() };
+        return s;
+    }
+}
