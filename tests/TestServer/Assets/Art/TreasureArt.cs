@@ -29,6 +29,24 @@ public sealed class TreasureArt : IArtGenerator
     {
         foreach (var (key, col, shape) in Mortal) files.Put(HudArt.FarmDir + key + ".png", Paint(Rgba.Hex(col), shape).Png());
         foreach (var (key, col, shape) in Immortal) files.Put(DiDir + key + ".png", Paint(Rgba.Hex(col), shape).Png());
+        files.Put(HudArt.Dir + "feature_lock.png", Lock().Png());
+    }
+
+    /// <summary>The padlock drawn on a wear slot that is not open yet.</summary>
+    private static Canvas Lock()
+    {
+        var c = new Canvas(64, 64);
+        var steel = Rgba.Hex(0xb8b0a0);
+        for (var k = 0; k < 24; k++)
+        {
+            var a = MathF.PI + k / 23f * MathF.PI;
+            c.Disc(32 + MathF.Cos(a) * 12, 28 + MathF.Sin(a) * 12, 3, steel);
+        }
+
+        c.Rect(14, 28, 50, 56, Rgba.Hex(0xd8a040));
+        c.Disc(32, 40, 4, Rgba.Hex(0x2a1a10));
+        c.Rect(30, 40, 34, 50, Rgba.Hex(0x2a1a10));
+        return c;
     }
 
     private static Canvas Paint(Rgba col, string shape)
