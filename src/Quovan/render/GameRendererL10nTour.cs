@@ -93,6 +93,7 @@ partial class GameRenderer
         PartyTour();
         SocialTour();
         ArenaTour();
+        SectTour();
         foreach (var close in TourClosers) close(this, c);
     }
 
@@ -107,6 +108,7 @@ partial class GameRenderer
         PartyTour();
         SocialTour();
         ArenaTour();
+        SectTour();
         if (key != null && TourOpeners.TryGetValue(key, out var open)) open(this, c);
     }
 }

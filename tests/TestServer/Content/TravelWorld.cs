@@ -59,8 +59,14 @@ public sealed class TravelWorld(TestServerHost host) : ITestServerModule
     private void Travel(GameModule game, int session, OpTravel op)
     {
         string? to = op.HasMap ? op.Map : op.HasQ ? (QuestMaps.TryGetValue(op.Q, out var q) ? q : null) : Target;
+        if (to != null) Move(game, session, to);
+    }
+
+    /// <summary>Moves the session's character to the spawn point of map <paramref name="to"/>, as a travel there does; nothing for an unknown map.</summary>
+    public void Move(GameModule game, int session, string to)
+    {
         var world = host.Module<ContentModule>().World;
-        if (to == null || world.MapPacket(to) is not { } packet) return;
+        if (world.MapPacket(to) is not { } packet) return;
         var (x, y) = world.Spawn(to);
         string id = "p" + session;
         uint t;

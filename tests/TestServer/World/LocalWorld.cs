@@ -4,7 +4,7 @@ namespace Quovan.TestServer.World;
 /// The whole local world as a player meets it (the server run alone, <c>scripts/play</c>, and the tests that play
 /// the same world): travel, the lively village with its walk, NPCs and auto-play, the bag with its gear, crafting,
 /// the market, the flying summit, military honours, the shop with its fund, cards, key shop and six-slot stall,
-/// gift codes, chat, mail, the leaderboards, parties, the Halloween season, the seven-day event, the weekly event, the battle pass, the tribulation season, the newcomer month, the server-opening boards, the treasure collection, the arena and the world super boss, all for the character who joined and from its one purse and bag.
+/// gift codes, chat, mail, the leaderboards, parties, the Halloween season, the seven-day event, the weekly event, the battle pass, the tribulation season, the newcomer month, the server-opening boards, the treasure collection, the arena, the world super boss and the sects of both bodies, all for the character who joined and from its one purse and bag.
 /// </summary>
 public static class LocalWorld
 {
@@ -70,5 +70,7 @@ public static class LocalWorld
         host.Module<ArenaWorld>().Play();
         // The world super boss: its panel, the two gates to the boss map, the told skills, the chests.
         host.Module<SuperBossWorld>().Play();
+        // The sects of both bodies: joining, techniques, offerings, travel to the gate and leaving; the immortal sect's ranks.
+        host.Module<SectWorld>().Play();
     }
 }

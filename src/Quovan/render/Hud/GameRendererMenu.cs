@@ -425,7 +425,7 @@ partial class GameRenderer
         int xb = 0;
         XhBadge(c, ref xb);
         if (Tile(3, MenuIconKey(c, "", 2), "Hảo Hữu", "Bạn bè, hoa, đạo lữ", xb)) MoQua(c, static (r, cl) => r.OpenXh(cl, 0));
-        if (Tile(3, "feature_sect", "Tông môn", "Bái sư, nghề của môn", 0)) MoQua(c, OpenSect);
+        if (Tile(3, "feature_sect", "Tông môn", "Bái sư, nghề của môn", 0)) MoQua(c, OpenSectTile);
         if (!tien)
         {
             if (Tile(3, "feature_guild", "Bang hội", "Lãnh địa, đấu giá", 0)) MoQua(c, OpenGuild);
@@ -512,7 +512,7 @@ partial class GameRenderer
     private static readonly Action<GameRenderer, GameClient> OpenKim = static (r, c) => r.OpenKimHook(c);
     private static readonly Action<GameRenderer, GameClient> OpenMarketTile = static (r, c) => r.OpenMarketHook(c);
     private static readonly Action<GameRenderer, GameClient> OpenPartyTile = static (r, c) => r.OpenPartyHook(c);
-    private static readonly Action<GameRenderer, GameClient> OpenSect = static (r, c) => r.OpenSectHook(c);
+    private static readonly Action<GameRenderer, GameClient> OpenSectTile = static (r, c) => r.OpenSectHook(c);
     private static readonly Action<GameRenderer, GameClient> OpenGuild = static (r, c) => r.OpenGuildHook(c);
 
     // The features' openers: each calls CloseMenu, sets its own flag and asks what it shows.

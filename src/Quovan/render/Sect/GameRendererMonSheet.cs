@@ -1,0 +1,299 @@
+using System.Globalization;
+using Quovan.Engine;
+
+namespace Quovan;
+
+/// <summary>
+/// The immortal sect's sheet "Tông môn": the sect header (emblem, name, rank and contribution), five tabs, a
+/// scrolled body and, on the first tab "Địa vị", the contribution figures, the next rank's requirements with
+/// the promotion button, travel to the mountain gate or to town, and leaving behind a confirmation box. A
+/// sheet not drawn for more than three frames counts as opened again: it asks at once and shows the top.
+/// </summary>
+partial class GameRenderer
+{
+    internal int _monTab;
+    internal Vector2 _monCuon;
+    internal float _monTong = 400;
+    internal int _monKhung = -100;
+    internal double _monHoiLuc = -9;
+    internal bool _monRoiHoi;
+    internal double _monLuyenLuc = -99;
+
+    private static readonly Color MonLeaveFill = new(0.64f, 0.28f, 0.22f, 0.08f);
+    private static readonly Color MonLeaveEdge = new(0.64f, 0.28f, 0.22f, 0.6f);
+    private static readonly Rect MonOff = new(-10000, -10000, 0, 0);
+
+    /// <summary>Asks for the sect panel: at once when forced, else at most once every 2 s of real time.</summary>
+    internal void MonHoi(GameClient c, bool forced)
+    {
+        double now = c.RealNow;
+        if (!forced && now - _monHoiLuc < 2) return;
+        _monHoiLuc = now;
+        c.SendMonPanel();
+    }
+
+    /// <summary>A sect's colour; an unknown sect is drawn in celadon.</summary>
+    public static Color MonMau(string? sect) => MauMon(sect);
+
+    /// <summary>The sect's colour darkened until it reads on paper (luminance at most 0.42).</summary>
+    public static Color MonMuc(string? sect)
+    {
+        var c = MonMau(sect);
+        float l = 0.299f * c.R + 0.587f * c.G + 0.114f * c.B;
+        if (l <= 0.42f) return c;
+        float m = 0.42f / l;
+        return new Color(c.R * m, c.G * m, c.B * m, 1);
+    }
+
+    /// <summary>A figure rounded to a whole number (halves to even), with dots between thousands.</summary>
+    public static string MonSo(float v) => NumDot(GameClient.ToLong(Math.Round((double)v, MidpointRounding.ToEven)));
+
+    /// <summary>A duration in minutes rounded up: "dưới 1 phút", "N phút", "N giờ" or "N giờ M phút".</summary>
+    public static string MonGio(double ms)
+    {
+        var inv = CultureInfo.InvariantCulture;
+        long m = GameClient.ToLong(Math.Ceiling(ms / 60000));
+        if (m < 1) return "dưới 1 phút";
+        if (m < 60) return string.Format(inv, "{0} phút", m);
+        long h = m / 60, r = m % 60;
+        return r == 0 ? string.Format(inv, "{0} giờ", h) : string.Format(inv, "{0} giờ {1} phút", h, r);
+    }
+
+    /// <summary>A pop-up button that, when not enabled, is drawn dimmed and takes no press; true only on a press while enabled.</summary>
+    public bool MonNut(Rect r, string text, bool enabled, bool primary)
+    {
+        bool was = GUI.enabled;
+        var col = GUI.color;
+        if (!enabled)
+        {
+            GUI.enabled = false;
+            GUI.color = new Color(1, 1, 1, 0.45f);
+        }
+
+        try
+        {
+            return PopButton(r, text, primary) && enabled && was;
+        }
+        finally
+        {
+            GUI.enabled = was;
+            GUI.color = col;
+        }
+    }
+
+    /// <summary>A wrapped paragraph; returns the height it takes with its margin, 0 for an empty text.</summary>
+    public float MonDoan(float x, float y, float w, string text, int size, Color col, bool bold)
+    {
+        if (string.IsNullOrEmpty(text)) return 0;
+        var st = Kieu(bold ? SmB : Sm, size);
+        float h = MathF.Max(UiText.Height(st, text, w), 1.4f * size);
+        UiText.Block(new Rect(x, y, w, h + 2), text, st, col);
+        return h + 4;
+    }
+
+    /// <summary>The outline of r, <paramref name="t"/> thick.</summary>
+    public void LcBox(Rect r, Color col, float t)
+    {
+        Fill(new Rect(r.X, r.Y, r.Width, t), col);
+        Fill(new Rect(r.X, r.Y + r.Height - t, r.Width, t), col);
+        Fill(new Rect(r.X, r.Y, t, r.Height), col);
+        Fill(new Rect(r.X + r.Width - t, r.Y, t, r.Height), col);
+    }
+
+    partial void MonRankOf(GameClient c, ref int rank) => rank = c.MonRank;
+
+    partial void MonRankTen(int rank, ref string name) => name = GameClient.MonRankTen(rank);
+
+    internal void DrawMonSheet(GameClient c)
+    {
+        double now = c.RealNow;
+        int frame = Host.Time.FrameCount;
+        if (frame - _monKhung > 3)
+        {
+            _monRoiHoi = false;
+            _monCuon = Vector2.Zero;
+            TouchScroll.Reset("mon");
+            MonHoi(c, true);
+        }
+
+        _monKhung = frame;
+        // A rhythm that starts within 6 s of a "Luyện" press takes over from the sheet.
+        if (c.MonNhip != null && now - _monLuyenLuc < 6)
+        {
+            _monLuyenLuc = -99;
+            _showSect = false;
+            return;
+        }
+
+        if (PopupFrame("Tông môn"))
+        {
+            _showSect = false;
+            return;
+        }
+
+        var p = c.Mon;
+        if (p == null || now - p.at > 20) MonHoi(c, false);
+
+        float k = PopK, y0 = 104 * k;
+        var s = c.Self;
+        string sect = p is { sect.Length: > 0 } ? p.sect : s.sect;
+        string el = p is { el.Length: > 0 } ? p.el : s.element;
+        string name = p is { name.Length: > 0 } ? p.name : s.sectName;
+        var colour = MonMau(sect);
+
+        Fill(new Rect(40, y0, 3, 44), colour);
+        if (!HudBank.Draw(_sectChu.Chu("sect_", sect), new Rect(44, y0, 44, 44), 1))
+        {
+            var km = KinhMau(el);
+            ChamTron(66, y0 + 22, 24, km.R, km.G, km.B, 0.3f);
+            ChamTron(66, y0 + 22, 17, 1, 1, 1, 0.45f);
+            if (!HudBank.Draw(_sectChu.Chu("nguhanh_", el), new Rect(51, y0 + 7, 30, 30), 1)) ChamTron(66, y0 + 22, 9, colour.R, colour.G, colour.B, 1);
+        }
+
+        UiText.Line(new Rect(96, y0, 290, 24), L10n.Raw(name), Kieu(LblB, 17), MonMuc(sect), 12);
+        string sub = p != null ? _sectChu.Of(p, null, 20, static (o, _, _) => MonSubLine((MonPanel)o)) : GameClient.MonRankTen(c.MonRank);
+        UiText.Line(new Rect(96, y0 + 25, 290, 19), sub, Kieu(Sm, 12), InkPaleDim, 9);
+
+        PopDivider(44, 342, (y0 + 50) / k);
+        int tab = PopupTabs(new Rect(44, y0 + 54, 342, 30), MonTabs, _monTab);
+        if (tab != _monTab)
+        {
+            _monTab = tab;
+            _monCuon = Vector2.Zero;
+            TouchScroll.Reset("mon");
+            _monRoiHoi = false;
+        }
+
+        PopDivider(44, 342, (y0 + 92) / k);
+
+        float bottom = 872 * k;
+        float end = _monTab == 0 ? bottom - 46 - (_monRoiHoi ? 100 : 0) : bottom;
+        var view = new Rect(42, y0 + 98, 348, MathF.Max(80, end - y0 - 98));
+        if (p != null)
+        {
+            SectViewFrame(view);
+            _monCuon = ScrollBegin("mon", view, new Rect(0, 0, 332, MathF.Max(view.Height, _monTong)), _monCuon);
+            float h;
+            try
+            {
+                h = _monTab switch
+                {
+                    0 => MonThanPhan(c, p, 332, 6),
+                    1 => MonChien(c, p, 332, 6),
+                    2 => MonSong(c, p, 332, 6),
+                    3 => MonNghe(c, p, 332, 6),
+                    _ => MonKho(c, p, 332, 6),
+                };
+            }
+            finally
+            {
+                GUI.EndScrollView();
+            }
+
+            _monTong = h + 10;
+            SectScrollBar(view, _monTong, _monCuon.Y);
+        }
+        else
+        {
+            UiText.Line(new Rect(44, y0 + 106, 342, 20), "Đang hỏi tông môn…", Kieu(Sm, 11), InkPaleDim, 9);
+        }
+
+        if (_monTab != 0) return;
+        MonStatusButtons(c, p, bottom);
+    }
+
+    private static string MonSubLine(MonPanel p)
+    {
+        string rank = p.rankName.Length > 0 ? p.rankName : GameClient.MonRankTen(p.rank);
+        return p.here
+            ? string.Format(CultureInfo.InvariantCulture, "{0} · {1} cống hiến · đang ở sơn môn", rank, MonSo(p.ch))
+            : string.Format(CultureInfo.InvariantCulture, "{0} · {1} cống hiến", rank, MonSo(p.ch));
+    }
+
+    /// <summary>The first tab's travel and leave buttons and the leave box; its two buttons are still issued, disabled and off screen, while the box is shut.</summary>
+    private void MonStatusButtons(GameClient c, MonPanel? p, float bottom)
+    {
+        var fl = c.SectFlight;
+        bool live = !fl.Busy(c, c.SectAnswers);
+        float by = bottom - 42;
+        if (MonNut(new Rect(44, by, 110, 38), "Về sơn môn", live, false) && fl.Go(c, c.SectAnswers, "son_mon")) fl.Sent(c.SendSectTravel(true));
+        if (MonNut(new Rect(160, by, 110, 38), "Về thành", live, false) && fl.Go(c, c.SectAnswers, "thanh")) fl.Sent(c.SendSectTravel(false));
+        if (PopButton(new Rect(276, by, 110, 38), "Rời môn")) _monRoiHoi = !_monRoiHoi;
+
+        if (!_monRoiHoi)
+        {
+            bool was = GUI.enabled;
+            GUI.enabled = false;
+            try
+            {
+                Hit(MonOff, "Xác nhận rời");
+                Hit(MonOff, "Thôi");
+            }
+            finally
+            {
+                GUI.enabled = was;
+            }
+
+            return;
+        }
+
+        var box = new Rect(44, bottom - 142, 342, 94);
+        Fill(box, MonLeaveFill);
+        LcBox(box, MonLeaveEdge, 1);
+        string text = p != null ? _sectChu.Of(p, null, 21, static (o, _, _) => MonLeaveText((MonPanel)o)) : MonLeaveText(null);
+        UiText.Block(new Rect(52, bottom - 138, 326, 44), text, Kieu(Sm, 11), Cinnabar, 9);
+        if (MonNut(new Rect(52, bottom - 92, 160, 38), "Xác nhận rời", live, true) && fl.Go(c, c.SectAnswers, "leave"))
+        {
+            fl.Sent(c.SendSectLeave());
+            _monRoiHoi = false;
+        }
+
+        if (PopButton(new Rect(220, bottom - 92, 110, 38), "Thôi")) _monRoiHoi = false;
+    }
+
+    private static string MonLeaveText(MonPanel? p) => p is { leaveCost: > 0 }
+        ? string.Format(CultureInfo.InvariantCulture, "Rời môn thì mất thân phận, cống hiến về 0, nghề bí truyền bị phong, thanh khí và chiêu môn mất. Tốn {0} Linh Thạch.", MonSo(p.leaveCost))
+        : "Rời môn thì mất thân phận, cống hiến về 0, nghề bí truyền bị phong, thanh khí và chiêu môn mất.";
+
+    /// <summary>The "Địa vị" tab: the motto, three contribution figures, then the next rank's requirements and the promotion, or the note that the top rank is reached.</summary>
+    internal float MonThanPhan(GameClient c, MonPanel p, float w, float y)
+    {
+        if (p.hon.Length > 0) y += MonDoan(10, y, w - 20, _sectChu.Of(p, null, 22, static (o, _, _) => "“" + ((MonPanel)o).hon + "”"), 12, InkPaleDim, false) + 4;
+        y = MonFigure(y, w, "Cống hiến đang cầm", _sectChu.Of(p, null, 23, static (o, _, _) => MonSo(((MonPanel)o).ch)), PopAccent);
+        y = MonFigure(y, w, "Cống hiến tích luỹ", _sectChu.Of(p, null, 24, static (o, _, _) => MonSo(((MonPanel)o).tich)), InkPale);
+        y = MonFigure(y, w, "Hôm nay đã nhận", _sectChu.Of(p, null, 25, static (o, _, _) => MonToday((MonPanel)o)), InkPale);
+        y += 8;
+        if (p.nextName.Length == 0) return y + MonDoan(10, y, w - 20, "Đã tới thân phận cao nhất của môn.", 12, PopAccent, true);
+
+        y += SectHead(y, w, _sectChu.Of(p, null, 26, static (o, _, _) => string.Format(CultureInfo.InvariantCulture, "Lên {0}", ((MonPanel)o).nextName)), p.canUp ? "đã đủ điều kiện" : "", true, MonDat);
+        var st = Kieu(Sm, 12);
+        float tw = w - 134;
+        foreach (var r in p.next)
+        {
+            float h = MathF.Max(20, UiText.Height(st, r.t, tw));
+            Fill(new Rect(14, y + 6, 8, 8), r.ok ? MonDat : Cinnabar);
+            UiText.Block(new Rect(30, y, tw, h + 2), L10n.Raw(r.t), Kieu(Sm, 12), InkPale);
+            UiText.Line(new Rect(w - 104, y, 96, 20), _sectChu.Of(r, null, 1, static (o, _, _) => MonReqFigure((MonReqView)o)), Kieu(SmB, 12, TextAnchor.MiddleRight),
+                r.ok ? MonDat : PopAccent, 9);
+            y += h + 6;
+        }
+
+        var fl = c.SectFlight;
+        if (MonNut(new Rect(10, y + 6, w - 20, 40), _sectChu.Of(p, null, 27, static (o, _, _) => string.Format(CultureInfo.InvariantCulture, "Thăng {0}", ((MonPanel)o).nextName)), p.canUp && !fl.Busy(c, c.SectAnswers), true) && fl.Go(c, c.SectAnswers, "len"))
+            fl.Sent(c.SendMon("len"));
+        return y + 54;
+    }
+
+    private float MonFigure(float y, float w, string label, string value, Color col)
+    {
+        UiText.Line(new Rect(10, y, 0.6f * w, 21), label, Kieu(Sm, 12), InkPale, 10);
+        UiText.Line(new Rect(0.5f * w, y, 0.5f * w - 10, 21), value, Kieu(SmB, 13, TextAnchor.MiddleRight), col, 10);
+        Fill(new Rect(10, y + 22, w - 20, 1), HairLine);
+        return y + 24;
+    }
+
+    private static string MonToday(MonPanel p) => p.chCap > 0 ? MonSo(p.chDay) + " / " + MonSo(p.chCap) : MonSo(p.chDay);
+
+    /// <summary>A requirement's figure: "cur / need" when it has a target, else whether it is met.</summary>
+    public static string MonReqFigure(MonReqView r) => r.need > 0 ? MonSo(r.cur) + " / " + MonSo(r.need) : r.ok ? "đạt" : "chưa";
+}

@@ -1,0 +1,291 @@
+using System.Globalization;
+using Quovan.Engine;
+
+namespace Quovan;
+
+/// <summary>
+/// The sect sheet "Tông môn", one sheet for both bodies: the mortal body gets the tall frame with the join
+/// page ("Bái sư") or the own sect's page; the immortal body without a sect the pop-up "Tiên môn" (or "Ma môn")
+/// with the immortal join page ("Bái môn"); the immortal body with a sect the immortal sect sheet. Every
+/// opening forgets the last panel and asks once, showing a placeholder until the answer comes.
+/// </summary>
+partial class GameRenderer
+{
+    internal Vector2 _sectScroll;
+    internal bool _sectAsked, _sectLeaveAsk;
+    internal Rect _sectBody;
+
+    private float SectX => _sectBody.X;
+    private float SectTop => _sectBody.Y;
+    private float SectW => _sectBody.Width;
+    private float SectBottom => _sectBody.Y + _sectBody.Height;
+
+    private static readonly Color HopThienDinh = new(0.78f, 0.56f, 0.12f, 1);
+    private static readonly Color HopRatHop = new(0.13f, 0.46f, 0.40f, 1);
+    private static readonly Color HopHop = new(0.22f, 0.30f, 0.30f, 1);
+    private static readonly Color HopKhac = new(0.55f, 0.30f, 0.26f, 1);
+    private static readonly Color SectRowFill = new(0.94f, 0.92f, 0.87f, 0.85f);
+
+    /// <summary>The sheets' composed lines, made once per record (records are replaced, never changed).</summary>
+    private readonly ChuNho _sectChu = new();
+
+    /// <summary>The colour of an affinity label.</summary>
+    public static Color HopMau(string? muc) => muc switch
+    {
+        "Thiên định" => HopThienDinh,
+        "Rất hợp" => HopRatHop,
+        "Hợp" => HopHop,
+        _ => HopKhac,
+    };
+
+    partial void OpenSectHook(GameClient c) => OpenSect(c);
+
+    /// <summary>Opens the sect sheet: forgets the last panel, so the sheet asks once and waits for a fresh one.</summary>
+    public void OpenSect(GameClient c)
+    {
+        _sectAsked = _sectLeaveAsk = false;
+        _showSect = true;
+        c.Sect = null;
+        _showMil = _showShop = _showQuests = _showBag = _showPot = _showSkills = _showCraft = false;
+        _prof = null;
+        _sectScroll = Vector2.Zero;
+        TouchScroll.Reset("sectjoin");
+        TouchScroll.Reset("gong");
+    }
+
+    private static bool _sectTour;
+
+    /// <summary>Adds the localisation tour's "sect" key.</summary>
+    internal static void SectTour()
+    {
+        if (_sectTour) return;
+        _sectTour = true;
+        TourOpeners.TryAdd("sect", static (r, c) => r.OpenSect(c));
+        TourClosers.Add(static (r, _) => r._showSect = false);
+    }
+
+    partial void DrawSectSheet(GameClient c, ref bool drew)
+    {
+        drew = true;
+        var s = c.Self;
+        if (s.tien)
+        {
+            if (s.sect.Length > 0)
+            {
+                DrawMonSheet(c);
+                return;
+            }
+
+            if (PopupFrame(s.dao == "ma" ? "Ma môn" : "Tiên môn"))
+            {
+                _showSect = false;
+                return;
+            }
+
+            float k = PopK;
+            _sectBody = new Rect(44, 112 * k, 342, 872 * k - 112 * k);
+            DrawSectPage(c, true);
+            return;
+        }
+
+        if (TallFrame("Tông môn", out var r))
+        {
+            _showSect = false;
+            return;
+        }
+
+        _sectBody = r;
+        DrawTongMon(c);
+    }
+
+    /// <summary>The mortal body's page inside the tall frame.</summary>
+    internal void DrawTongMon(GameClient c) => DrawSectPage(c, false);
+
+    private void DrawSectPage(GameClient c, bool tien)
+    {
+        var p = c.Sect;
+        if (p == null)
+        {
+            if (!_sectAsked)
+            {
+                _sectAsked = true;
+                c.SendSectPanel();
+            }
+
+            DrawSectWait();
+            return;
+        }
+
+        if (p.sect.Length > 0) DrawCongPhap(c, p);
+        else if (tien) DrawNhapMonTien(c, p);
+        else DrawNhapMon(c, p);
+    }
+
+    internal void DrawSectWait() =>
+        UiText.Line(new Rect(SectX, SectTop + 8, SectW, 20), "Đang hỏi tông môn…", Kieu(Sm, 11), InkPaleDim, 9);
+
+    /// <summary>Whether the mortal join page lets the player join: at the level, and not waiting after leaving a sect.</summary>
+    public static bool SectJoinOpen(SectPanel p) => p.lv >= p.join && p.wait <= 0;
+
+    /// <summary>The mortal join page's text.</summary>
+    public static string SectJoinText(SectPanel p)
+    {
+        var inv = CultureInfo.InvariantCulture;
+        if (p.wait > 0) return string.Format(inv, "Vừa rời tông — còn chờ {0} phút nữa mới bái sư được.", p.wait);
+        if (p.lv < p.join) return string.Format(inv, "Tới cấp {0} mới bái sư được (đang cấp {1}).", p.join, p.lv);
+        return "Chọn một tông để theo. Mỗi tông mạnh về một kiểu chỉ số. Rời tông là mất hết công pháp đã luyện.";
+    }
+
+    /// <summary>Whether the immortal join page is blocked: waiting after leaving a sect, or below the floor.</summary>
+    public static bool SectTienBlocked(SectPanel p) => p.wait > 0 || p.lv < p.join;
+
+    public static string SectTienText(SectPanel p)
+    {
+        var inv = CultureInfo.InvariantCulture;
+        if (p.wait > 0) return string.Format(inv, "Vừa rời môn — còn chờ {0} phút nữa mới bái được.", p.wait);
+        if (p.lv < p.join) return string.Format(inv, "Tới tầng {0} mới bái môn được (đang tầng {1}).", p.join, p.lv);
+        return "Độ hợp tính từ linh căn, thiên hướng, Đạo Tâm và dấu ấn từ võ đạo. Dưới 40 môn không nhận, trừ môn đã gửi thư mời.";
+    }
+
+    /// <summary>Whether an immortal sect takes the player: affinity 40 or more, or an invitation.</summary>
+    public static bool SectTienAllowed(SectChoice s) => s.hop >= 40 || s.moi;
+
+    /// <summary>
+    /// The affinity as shown: its whole part, so the figure beside the join button never reads 40 while the
+    /// sect still refuses a 39.5.
+    /// </summary>
+    public static int HopShown(float hop) => GameClient.ToInt(Math.Floor(hop));
+
+    /// <summary>The immortal fee line; empty when none is shown (no fee given and no invitation).</summary>
+    public static string SectFeeText(SectChoice s)
+    {
+        var inv = CultureInfo.InvariantCulture;
+        string fee = NumDot(GameClient.ToLong(Math.Round((double)s.le, MidpointRounding.ToEven)));
+        if (s.moi) return s.le > 0 ? string.Format(inv, "Thư mời, lễ {0}", fee) : "Thư mời, miễn lễ";
+        if (s.le < 0) return "";
+        return s.le == 0 ? "Miễn lễ nhập môn" : string.Format(inv, "Lễ {0} Linh Thạch", fee);
+    }
+
+    /// <summary>Whether the fee line is in the accent colour: an invitation, or a free entry.</summary>
+    public static bool SectFeeAccent(SectChoice s) => s.moi || s.le == 0;
+
+    /// <summary>The list view under the page's text, its content scrolled by the touch box <paramref name="id"/>.</summary>
+    private Rect SectListBegin(string id, float y, float content)
+    {
+        var view = new Rect(SectX - 2, y, SectW + 6, MathF.Max(120, SectBottom - y));
+        SectViewFrame(view);
+        _sectScroll = ScrollBegin(id, view, new Rect(0, 0, view.Width - 16, MathF.Max(content, view.Height)), _sectScroll);
+        return view;
+    }
+
+    private void SectListEnd(Rect view, float content)
+    {
+        GUI.EndScrollView();
+        SectScrollBar(view, content, _sectScroll.Y);
+    }
+
+    /// <summary>The sect emblem, or a fill in the element colour, with the element badge at its lower right.</summary>
+    private void SectEmblem(string id, string el, Rect r, float badgeX, float badgeY)
+    {
+        if (!HudBank.Draw(_sectChu.Chu("sect_", id), r, 1)) Fill(r, ElementColor(el).WithAlpha(0.3f));
+        if (el.Length > 0) HudBank.Draw(_sectChu.Chu("nguhanh_", el), new Rect(badgeX, badgeY, 18, 18), 1);
+    }
+
+    internal void DrawNhapMon(GameClient c, SectPanel p)
+    {
+        bool open = SectJoinOpen(p);
+        HudBank.Draw("ngu_hanh_wheel", new Rect(SectX + SectW - 86, SectTop, 86, 86), 1);
+        UiText.Block(new Rect(SectX, SectTop + 4, SectW - 96, 78), _sectChu.Of(p, null, 1, static (o, _, _) => SectJoinText((SectPanel)o)),
+            Kieu(Sm, 12), open ? InkPale : InkPaleDim, 10);
+        float content = 118 * p.list.Count + 6;
+        var view = SectListBegin("sectjoin", SectTop + 94, content);
+        try
+        {
+            float card = view.Width - 22;
+            bool busy = c.SectFlight.Busy(c, c.SectAnswers);
+            for (int i = 0; i < p.list.Count; i++)
+            {
+                var s = p.list[i];
+                float y = 6 + 118 * i;
+                if (!HudBank.DrawFrame("popup_inventory_list_row_v020", new Rect(4, y, card, 110), 1)) Fill(new Rect(4, y, card, 110), SectRowFill);
+                Fill(new Rect(9, y + 8, 4, 94), ElementColor(s.el));
+                SectEmblem(s.id, s.el, new Rect(20, y + 12, 40, 40), 46, y + 38);
+                UiText.Line(new Rect(68, y + 8, card - 150, 22), L10n.Raw(s.name), Kieu(LblB, 14), ElementInk(s.el), 10);
+                UiText.Line(new Rect(68, y + 32, card - 150, 18), _sectChu.Of(s, null, 1, static (o, _, _) => SectHanhLine((SectChoice)o)), Kieu(Sm, 11), InkPaleDim, 9);
+                UiText.Line(new Rect(20, y + 56, card - 32, 18), _sectChu.Of(s, null, 2, static (o, _, _) => string.Format(CultureInfo.InvariantCulture, "Mạnh về: {0}", ((SectChoice)o).huong)), Kieu(Sm, 11), InkPale, 9);
+                UiText.Block(new Rect(20, y + 74, card - 32, 34), L10n.Raw(s.hon), Kieu(Sm, 10), InkPaleDim, 8);
+                if (MonNut(new Rect(card - 76, y + 12, 72, 40), "Bái sư", open && !busy, true) && c.SectFlight.Go(c, c.SectAnswers, s.id))
+                    c.SectFlight.Sent(c.SendSectJoin(s.id));
+            }
+        }
+        finally
+        {
+            SectListEnd(view, content);
+        }
+    }
+
+    /// <summary>"Hành " + the element's name + " · " + the home map.</summary>
+    private static string SectHanhLine(SectChoice s) => string.Format(CultureInfo.InvariantCulture, "Hành {0} · {1}", ElementName(s.el), L10n.Raw(s.map));
+
+    internal void DrawNhapMonTien(GameClient c, SectPanel p)
+    {
+        bool blocked = SectTienBlocked(p);
+        var st = Kieu(Sm, 11);
+        string text = _sectChu.Of(p, null, 2, static (o, _, _) => SectTienText((SectPanel)o));
+        float th = MathF.Min(70, UiText.Height(st, text, SectW));
+        UiText.Block(new Rect(SectX, SectTop, SectW, th), text, st, blocked ? InkPaleDim : InkPale, 9);
+        float content = 176 * p.list.Count + 6;
+        var view = SectListBegin("sectjoin", SectTop + th + 8, content);
+        try
+        {
+            float card = view.Width - 22;
+            bool was = GUI.enabled, busy = c.SectFlight.Busy(c, c.SectAnswers);
+            for (int i = 0; i < p.list.Count; i++)
+                SectTienCard(c, p.list[i], 6 + 176 * i, card, was && !blocked && !busy);
+        }
+        finally
+        {
+            SectListEnd(view, content);
+        }
+    }
+
+    private void SectTienCard(GameClient c, SectChoice s, float y, float card, bool live)
+    {
+        KhungTron.VeVai(KhungTron.Vai.The, new Rect(4, y, card, 168), 1, null);
+        Fill(new Rect(5, y + 6, 4, 156), ElementColor(s.el));
+        if (HudBank.Draw(_sectChu.Chu("sect_", s.id), new Rect(16, y + 10, 40, 40), 1))
+        {
+            if (s.el.Length > 0) HudBank.Draw(_sectChu.Chu("nguhanh_", s.el), new Rect(42, y + 36, 18, 18), 1);
+        }
+        else
+        {
+            var km = KinhMau(s.el);
+            ChamTron(36, y + 30, 23, km.R, km.G, km.B, 0.3f);
+            ChamTron(36, y + 30, 16, 1, 1, 1, 0.45f);
+            if (s.el.Length > 0) HudBank.Draw(_sectChu.Chu("nguhanh_", s.el), new Rect(21, y + 15, 30, 30), 1);
+        }
+
+        UiText.Line(new Rect(64, y + 8, card - 144, 22), L10n.Raw(s.name), Kieu(LblB, 14), ElementInk(s.el), 10);
+        UiText.Line(new Rect(64, y + 31, card - 144, 18), _sectChu.Of(s, null, 3, static (o, _, _) => SectTuLine((SectChoice)o)), Kieu(Sm, 11), InkPaleDim, 9);
+        var hop = HopMau(s.muc);
+        UiText.Line(new Rect(card - 80, y + 4, 76, 34), _sectChu.So("", HopShown(s.hop)), Kieu(LblB, 22, TextAnchor.MiddleRight), hop, 14);
+        UiText.Line(new Rect(card - 100, y + 36, 96, 18), L10n.Raw(s.muc), Kieu(SmB, 11, TextAnchor.MiddleRight), hop, 9);
+        float bw = card - 24;
+        Fill(new Rect(16, y + 58, bw, 6), new Color(0, 0, 0, 0.1f));
+        Fill(new Rect(16, y + 58, bw * Math.Clamp(s.hop / 100, 0, 1), 6), hop);
+        Fill(new Rect(16 + bw * 0.4f, y + 56, 1, 10), new Color(0, 0, 0, 0.35f));
+        Fill(new Rect(16 + bw * 0.7f, y + 56, 1, 10), new Color(0, 0, 0, 0.35f));
+        Fill(new Rect(16 + bw * 0.9f, y + 56, 1, 10), new Color(0, 0, 0, 0.35f));
+        for (int j = 0; j < 3; j++)
+            if (j < s.ly.Count) UiText.Line(new Rect(16, y + 68 + 16 * j, bw, 17), L10n.Raw(s.ly[j]), Kieu(Sm, 10), InkPaleDim, 8);
+        DrawFrameGui(TienArt(_sectChu.Chu("tien_mount_", s.id), 0), new Rect(14, y + 120, 120, 40), 1);
+        string fee = _sectChu.Of(s, null, 4, static (o, _, _) => SectFeeText((SectChoice)o));
+        if (fee.Length > 0) UiText.Line(new Rect(140, y + 130, card - 226, 20), fee, Kieu(Sm, 11), SectFeeAccent(s) ? PopAccent : InkPale, 9);
+        bool allowed = SectTienAllowed(s);
+        if (MonNut(new Rect(card - 80, y + 122, 76, 40), "Bái môn", live && allowed, allowed) && c.SectFlight.Go(c, c.SectAnswers, s.id))
+            c.SectFlight.Sent(c.SendSectJoin(s.id));
+    }
+
+    /// <summary>The sect's cultivation line, with its mount when it has one.</summary>
+    private static string SectTuLine(SectChoice s) => s.cuoi.Length == 0 ? L10n.Raw(s.tu) : string.Format(CultureInfo.InvariantCulture, "{0} · cưỡi {1}", s.tu, s.cuoi);
+}

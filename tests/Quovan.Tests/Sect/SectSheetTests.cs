@@ -1,0 +1,194 @@
+using Quovan.Engine;
+using Quovan.Tests.App;
+using Quovan.Tests.Party;
+
+namespace Quovan.Tests.Sect;
+
+/// <summary>The sect sheet of both bodies drawn headless from panels read as the packets carry them, judged by the texts it draws.</summary>
+[Collection(BootCollection.Name)]
+[Trait("Feature", "Sect")]
+public sealed class SectSheetTests : IDisposable
+{
+    private readonly BootHarness _h;
+    private readonly GameClient _c;
+    private readonly GameRenderer _r;
+
+    public SectSheetTests()
+    {
+        (_h, _c, _r) = SocialScreen.Open(430, 932);
+        _c.Connected = true;
+    }
+
+    public void Dispose() => _h.Dispose();
+
+    private void Packet(string json) => _c.HandleRoot(MiniJson.Obj(MiniJson.Parse(json))!);
+
+    private DrawRecord[] Drawn(string text) =>
+        _h.Headless.Frame.Records.ToArray().Where(x => x.Kind == DrawKind.Text && x.Text == L10n.Tr(text)).ToArray();
+
+    private bool Shows(string text) => Drawn(text).Length > 0;
+
+    // A pop-up's title: translated, upper-cased and drawn letter by letter.
+    private bool ShowsTitle(string title) =>
+        string.Concat(_h.Headless.Frame.Records.ToArray().Where(x => x.Kind == DrawKind.Text && x.Text is { Length: <= 2 }).Select(x => x.Text))
+            .Replace(" ", "", StringComparison.Ordinal)
+            .Contains(L10n.Tr(title).ToUpper(System.Globalization.CultureInfo.InvariantCulture).Replace(" ", "", StringComparison.Ordinal), StringComparison.Ordinal);
+
+    private void Open(string packet)
+    {
+        _r.OpenSect(_c);
+        Packet(packet);
+        _h.Frames(2);
+    }
+
+    [Theory]
+    [InlineData(12, 10, 0, "Chọn một tông để theo. Mỗi tông mạnh về một kiểu chỉ số. Rời tông là mất hết công pháp đã luyện.", true)]
+    [InlineData(12, 10, 5, "Vừa rời tông — còn chờ 5 phút nữa mới bái sư được.", false)]
+    [InlineData(3, 10, 0, "Tới cấp 10 mới bái sư được (đang cấp 3).", false)]
+    [InlineData(3, 10, 5, "Vừa rời tông — còn chờ 5 phút nữa mới bái sư được.", false)]
+    public void TheMortalJoinPage_SaysWhyAndDimsItsButtons(int lv, int join, int wait, string text, bool open)
+    {
+        Open("{\"k\":\"sect\",\"lv\":" + lv + ",\"join\":" + join + ",\"wait\":" + wait + ",\"list\":[{\"id\":\"a\",\"name\":\"Thiên Kiếm Tông\",\"el\":\"kim\",\"map\":\"Rừng Trúc\",\"huong\":\"công\"}]}");
+        Assert.True(Shows(text));
+        Assert.True(Shows("Hành Kim · Rừng Trúc") && Shows("Mạnh về: công") && Shows("Thiên Kiếm Tông"));
+        var button = Assert.Single(Drawn("Bái sư"));
+        Assert.Equal(open, button.Color.A > 0.9f);
+    }
+
+    [Fact]
+    public void TheImmortalJoinPage_ShowsTheAffinityItsButtonFollows_AndTheFeeLines()
+    {
+        _c.Self.tien = true;
+        Open("""
+            {"k":"sect","lv":12,"join":10,"list":[
+              {"id":"a","name":"Một","hop":39.5,"muc":"Hợp"},
+              {"id":"b","name":"Hai","hop":40.5,"muc":"Rất hợp","le":1500},
+              {"id":"c","name":"Ba","hop":12,"moi":true,"le":0},
+              {"id":"d","name":"Bốn","hop":90,"le":0,"tu":"Kiếm tu","cuoi":"Hạc"}]}
+            """);
+        Assert.True(ShowsTitle("Tiên môn"));
+        // The shown figure is the whole part: 39.5 reads 39 beside a refusing button, 40.5 reads 40 beside a live one.
+        Assert.True(Shows("39") && Shows("40") && !Shows("38"));
+        var buttons = Drawn("Bái môn").OrderBy(x => x.Rect.Y).Select(x => x.Color.A > 0.9f).ToArray();
+        Assert.Equal([false, true, true, true], buttons);
+        Assert.True(Shows("Lễ 1.500 Linh Thạch") && Shows("Thư mời, miễn lễ") && Shows("Miễn lễ nhập môn") && Shows("Kiếm tu · cưỡi Hạc"));
+        // The sect with neither a fee nor an invitation has no fee line.
+        Assert.Equal("", GameRenderer.SectFeeText(_c.Sect!.list[0]));
+    }
+
+    [Fact]
+    public void OpeningTheSheet_ForgetsTheLastPanel_AndShowsThePlaceholderUntilTheNextComes()
+    {
+        Open("""{"k":"sect","list":[{"id":"a","name":"Một"}]}""");
+        Assert.True(_r._sectAsked || _c.Sect != null);
+        _r.OpenSect(_c);
+        Assert.Null(_c.Sect);
+        Assert.False(_r._sectAsked);
+        _h.Frames(1);
+        Assert.True(_r._sectAsked);
+        Assert.True(Shows("Đang hỏi tông môn…"));
+        _c.Self.tien = true;
+        _c.Self.dao = "ma";
+        _h.Frames(1);
+        Assert.True(ShowsTitle("Ma môn"));
+        // An immortal body in a sect always gets the sect's own sheet.
+        _c.Self.sect = "t_thai_at";
+        Packet("""{"k":"sect","list":[{"id":"a","name":"Một"}]}""");
+        _h.Frames(1);
+        Assert.True(ShowsTitle("Tông môn") && Shows("Địa vị"));
+    }
+
+    [Theory]
+    // open row, lv, max, points held, cost → "+1" live, kind line
+    [InlineData(true, 0, 5, 100, 100, true, "Công pháp đánh · lên cấp tốn 100 điểm")]
+    [InlineData(true, 0, 5, 99, 100, false, "Công pháp đánh · lên cấp tốn 100 điểm")]
+    [InlineData(true, 5, 5, 9000, 100, false, "Công pháp đánh · đã luyện tối đa")]
+    [InlineData(false, 0, 1, 9000, 1200, false, "Công pháp đánh · lên cấp tốn 1.200 điểm")]
+    public void TheTechniqueGrid_LocksAndPricesEachCell(bool open, int lv, int max, int ch, int cost, bool live, string kind)
+    {
+        string o = open ? "true" : "false";
+        Open("{\"k\":\"sect\",\"sect\":\"thien_kiem\",\"name\":\"Thiên Kiếm Tông\",\"el\":\"kim\",\"ch\":" + ch + ",\"rows\":[{\"row\":2,\"open\":" + o
+            + ",\"need\":\"Còn nợ 2 cấp ở bậc 2\",\"cells\":[{\"id\":\"kiem_khi\",\"name\":\"Kiếm Khí\",\"col\":\"hanh\",\"lv\":" + lv + ",\"max\":" + max + ",\"cost\":" + cost + "}]}]}");
+        Assert.True(Shows(kind));
+        Assert.Equal(live, Assert.Single(Drawn("+1")).Color.A > 0.9f);
+        Assert.True(Shows("Bậc 2 · Tụ Khí"));
+        // A closed row's shortfall is drawn in the accent colour.
+        var need = Assert.Single(Drawn("Còn nợ 2 cấp ở bậc 2"));
+        Assert.Equal(!open, need.Color.R > 0.55f && need.Color.G < 0.35f);
+    }
+
+    [Theory]
+    [InlineData(false, 5, 12, "Phải đứng trong sơn môn mới nộp được. Bấm \"Về sơn môn\" ở trên, đi miễn phí.")]
+    [InlineData(true, 0, 12, "Hôm nay đã nộp đủ 200 điểm. Mai nộp tiếp.")]
+    [InlineData(true, 5, 0, "Túi chưa có nguyên liệu nào để nộp. Hái, đánh quái, rồi mang về đây.")]
+    [InlineData(true, 5, 12, "trong túi 12 · mỗi món được 5 điểm")]
+    public void TheOfferings_ShowOnlyInsideTheGateWithPointsLeft(bool here, int left, int n, string text)
+    {
+        string offer = n > 0 ? ",\"offer\":[{\"item\":\"go_lim\",\"name\":\"Gỗ Lim\",\"n\":" + n + ",\"per\":5}]" : "";
+        Open("{\"k\":\"sect\",\"sect\":\"thien_kiem\",\"chCap\":200,\"chLeft\":" + left + ",\"here\":" + (here ? "true" : "false") + offer + "}");
+        Assert.True(Shows(text));
+        Assert.Equal(text.StartsWith("trong", StringComparison.Ordinal), Shows("Nộp hết"));
+    }
+
+    [Fact]
+    public void LeavingTheSect_AsksFirst_AndEveryOpeningStartsWithoutTheQuestion()
+    {
+        Open("""{"k":"sect","sect":"thien_kiem","leaveCost":5000}""");
+        Assert.False(Shows("Xác nhận rời"));
+        _r._sectLeaveAsk = true;
+        _h.Frames(1);
+        Assert.True(Shows("Xác nhận rời") && Shows("Rời tông: mất sạch cấp công pháp và Điểm Cống Hiến, tốn 5.000 đồng, chờ 60 phút mới vào tông khác."));
+        _r.OpenSect(_c);
+        Assert.False(_r._sectLeaveAsk);
+    }
+
+    [Theory]
+    [InlineData(1, "Ngoại môn", true, "1.200 / 1.000")]
+    [InlineData(2, "Nội môn", true, "1.200 / 1.000")]
+    [InlineData(3, "Chân truyền", false, "1.200 / 6.000")]
+    [InlineData(4, "", false, "")]
+    public void TheStatusTab_ShowsEachRanksNextStepOrTheTop(int rank, string next, bool canUp, string figure)
+    {
+        _c.Self.tien = true;
+        _c.Self.sect = "t_thai_at";
+        _r.OpenSect(_c);
+        _r._monTab = 0;
+        string need = rank == 3 ? "6000" : "1000";
+        Packet("{\"k\":\"mon\",\"sect\":\"t_thai_at\",\"name\":\"Thái Ất Kiếm Tông\",\"rank\":" + rank + ",\"ch\":800,\"tich\":1200,\"chDay\":40,\"chCap\":300,\"hon\":\"Nhất kiếm\""
+            + (next.Length > 0 ? ",\"nextName\":\"" + next + "\",\"canUp\":" + (canUp ? "true" : "false") + ",\"next\":[{\"t\":\"Cống hiến tích luỹ\",\"ok\":" + (canUp ? "true" : "false") + ",\"cur\":1200,\"need\":" + need + "},{\"t\":\"Tu vi\",\"ok\":true}]" : "") + "}");
+        _h.Frames(2);
+        Assert.True(Shows(GameClient.MonRankTen(rank) + " · 800 cống hiến") || Shows(L10n.Tr(GameClient.MonRankTen(rank) + " · 800 cống hiến")));
+        Assert.True(Shows("“Nhất kiếm”") && Shows("40 / 300") && Shows("1.200"));
+        if (next.Length == 0)
+        {
+            Assert.True(Shows("Đã tới thân phận cao nhất của môn."));
+            Assert.DoesNotContain(_h.Headless.Frame.Records.ToArray(), x => x.Text?.StartsWith("Thăng", StringComparison.Ordinal) == true);
+            return;
+        }
+
+        Assert.True(Shows("Lên " + next) && Shows(figure) && Shows("đạt"));
+        Assert.Equal(canUp, Shows("đã đủ điều kiện"));
+        Assert.Equal(canUp, Assert.Single(Drawn("Thăng " + next)).Color.A > 0.9f);
+    }
+
+    [Theory]
+    [InlineData(2.5f, "2")]
+    [InlineData(3.5f, "4")]
+    [InlineData(1234567f, "1.234.567")]
+    public void MonSo_RoundsHalvesToEven_WithDots(float v, string text) => Assert.Equal(text, GameRenderer.MonSo(v));
+
+    [Theory]
+    [InlineData(0, "dưới 1 phút")]
+    [InlineData(61000, "2 phút")]
+    [InlineData(3600000, "1 giờ")]
+    [InlineData(3660001, "1 giờ 2 phút")]
+    public void MonGio_RoundsUpToMinutes(double ms, string text) => Assert.Equal(text, GameRenderer.MonGio(ms));
+
+    [Fact]
+    public void MonMuc_DarkensOnlyBrightSectColours()
+    {
+        var gold = GameRenderer.MonMuc("t_thai_at");
+        Assert.Equal((0.493f, 0.425f, 0.204f), (MathF.Round(gold.R, 3), MathF.Round(gold.G, 3), MathF.Round(gold.B, 3)));
+        Assert.Equal(GameRenderer.MonMau("m_luyen_nguc"), GameRenderer.MonMuc("m_luyen_nguc"));
+    }
+}
