@@ -375,7 +375,7 @@ public sealed class SectWorld(TestServerHost host) : ITestServerModule
         if (s.Rank is >= 1 and <= 3)
         {
             p.NextName = RankNames[s.Rank + 1];
-            p.Next.Add(new MonReq { T = "Cống hiến tích luỹ", Ok = s.Tich >= RankNeed[s.Rank], Cur = s.Tich, Need = RankNeed[s.Rank] });
+            p.Next.Add(new MonReq { T = "Tích đủ cống hiến cho thân phận mới", Ok = s.Tich >= RankNeed[s.Rank], Cur = s.Tich, Need = RankNeed[s.Rank] });
             p.Next.Add(new MonReq { T = "Tu vi tới tầng " + (10 + 2 * s.Rank), Ok = true });
             p.CanUp = CanUp(s);
         }

@@ -91,6 +91,14 @@ public sealed class HudArt : IArtGenerator
         ("feature_mail", 0xe8dfcc, "talisman"), ("feature_redeem_v002", 0xff7361, "orb"), ("feature_settings", 0x8a8478, "ring"),
         ("feature_world_map", 0x7affc8, "cloud"), ("feature_battlefield_v002", 0xd8402a, "swords"),
 
+        // The sect sheet: the sects' emblems, the element badges, the technique icons and the five-element wheel.
+        ("sect_thien_kiem", 0xd8d2c0, "swords"), ("sect_van_moc", 0x6fa361, "leaf"), ("sect_liet_hoa", 0xc4543a, "orb"),
+        ("sect_t_thai_at", 0xe8c860, "swords"), ("sect_t_bich_hai", 0x6ec6e8, "cloud"), ("sect_t_van_moc", 0x6fbf5a, "leaf"),
+        ("sect_m_huyet_kiem", 0xc0303a, "sword"), ("nguhanh_kim", 0xd8d2c0, "ring"), ("nguhanh_moc", 0x6fa361, "leaf"),
+        ("nguhanh_thuy", 0x5e86b8, "cloud"), ("nguhanh_hoa", 0xc4543a, "orb"), ("nguhanh_tho", 0xa98450, "gem"),
+        ("skill_gp_kiem_khi", 0xe8c078, "sword"), ("skill_gp_ho_the", 0x9ad8ff, "ring"), ("skill_gp_kiem_vu", 0xff9a7a, "swords"),
+        ("skill_gp_tam_phap", 0x7affc8, "cloud"), ("skill_gp_van_kiem", 0xffd27a, "swords"), ("ngu_hanh_wheel", 0xe8c078, "ring"),
+
         // The buff row's kinds, the right column, the event grid's tiles, the quest pill and the map list.
         ("buff_atk_v002", 0xff7a5a, "sword"), ("buff_def_v002", 0x9ad8ff, "ring"), ("buff_regen_v002", 0x7acf6a, "leaf"),
         ("buff_set_v002", 0xffd27a, "robe"), ("buff_linhkhi_v002", 0x7affc8, "cloud"), ("state_cooldown", 0x8a8478, "cross"),

@@ -1,0 +1,145 @@
+using Quovan.Engine;
+using Quovan.Tests.App;
+using Quovan.Tests.Auth;
+using Quovan.TestServer.Game;
+using Quovan.TestServer.World;
+
+namespace Quovan.Tests.Sect;
+
+/// <summary>Both sect roads played against the test server through taps on what the sheet draws, with the requests the server received checked.</summary>
+[Collection(BootCollection.Name)]
+[Trait("Feature", "Sect")]
+public sealed class SectRoadTests
+{
+    private static async Task<(AccountRig Rig, GameRenderer R, GameModule Game)> JoinAsync(bool tien)
+    {
+        var rig = await AccountRig.StartAsync();
+        rig.Game.Headless.Resize(430, 932);
+        var progression = rig.Server.Module<ProgressionWorld>();
+        progression.Play();
+        if (tien) progression.Immortal();
+        rig.Server.Module<SectWorld>().Play();
+        await rig.SignInTesterAsync();
+        return (rig, rig.Game.Root!.GetComponent<GameRenderer>()!, rig.Server.Module<GameModule>());
+    }
+
+    private static DrawRecord[] Texts(AccountRig rig, string text) =>
+        rig.Game.Headless.Frame.Records.ToArray().Where(x => x.Kind == DrawKind.Text && x.Text == L10n.Tr(text) && x.Rect.X >= 0).OrderBy(x => x.Rect.Y).ToArray();
+
+    private static bool Shows(AccountRig rig, string text) => Texts(rig, text).Length > 0;
+
+    private static void TapAt(AccountRig rig, DrawRecord d)
+    {
+        rig.Game.Headless.QueueClick(d.Rect.X + d.Rect.Width / 2, d.Rect.Y + d.Rect.Height / 2);
+        rig.Game.Frames(2);
+    }
+
+    private static void Tap(AccountRig rig, string text, int nth = 0)
+    {
+        rig.Game.Frames(25); // a press a moment after the last one, never the second tap of a double tap
+        TapAt(rig, Texts(rig, text)[nth]);
+    }
+
+    private static async Task Settle(AccountRig rig, Func<GameClient, bool> until)
+    {
+        Assert.True(await rig.Until(until));
+        rig.Game.Frames(3);
+    }
+
+    [Fact]
+    public async Task MortalBody_JoinsLearnsOffersTravelsAndLeaves()
+    {
+        var (rig, r, game) = await JoinAsync(tien: false);
+        await using var _ = rig;
+        var c = rig.Client;
+        r.OpenSect(c);
+        await Settle(rig, x => x.Sect != null);
+        Assert.Equal(3, Texts(rig, "Bái sư").Length);
+
+        Tap(rig, "Bái sư");
+        await Settle(rig, x => x.Sect!.sect == "thien_kiem" && x.Self.sect == "thien_kiem");
+        Assert.Equal("thien_kiem", Assert.Single(game.Of("sect_join")).Msg.SectJoin.Sect);
+        Assert.True(Shows(rig, "Phải đứng trong sơn môn mới nộp được. Bấm \"Về sơn môn\" ở trên, đi miễn phí."));
+
+        // A double tap raises one level; the next technique costs more than is left and takes no press.
+        var up = Texts(rig, "+1")[0];
+        rig.Game.Frames(25);
+        TapAt(rig, up);
+        TapAt(rig, up);
+        await Settle(rig, x => x.Sect!.rows[0].cells[0].lv == 1);
+        await Task.Delay(300);
+        Assert.Equal("kiem_khi", Assert.Single(game.Of("gong_up")).Msg.GongUp.Id);
+        Assert.Equal(50, c.Sect!.ch);
+        Tap(rig, "+1", 1);
+        await Task.Delay(300);
+        Assert.Single(game.Of("gong_up"));
+
+        Tap(rig, "Về sơn môn");
+        await Settle(rig, x => x.Sect!.here && x.CurrentMapId == SectWorld.GateMap);
+        Tap(rig, "Nộp hết");
+        await Settle(rig, x => x.Sect!.ch == 110);
+        var offer = Assert.Single(game.Of("sect_offer")).Msg.SectOffer;
+        Assert.Equal(("go_lim", 12u), (offer.Item, offer.N));
+
+        Tap(rig, "Về thành");
+        await Settle(rig, x => !x.Sect!.here && x.CurrentMapId == SectWorld.TownMap);
+        Assert.Equal(["son_mon", "thanh"], game.Of("sect_travel").Select(f => f.Msg.SectTravel.To));
+
+        // Leaving asks first; confirmed, the join page comes back with the wait.
+        Tap(rig, "Rời tông");
+        Assert.Empty(game.Of("sect_leave"));
+        Tap(rig, "Xác nhận rời");
+        await Settle(rig, x => x.Sect!.sect.Length == 0 && x.Self.sect.Length == 0);
+        Assert.Single(game.Of("sect_leave"));
+        Assert.True(Shows(rig, "Vừa rời tông — còn chờ 2 phút nữa mới bái sư được."));
+        Assert.Single(game.Of("sect_panel"));
+    }
+
+    [Fact]
+    public async Task ImmortalBody_JoinsByAffinity_RisesThroughTheRanks_TravelsAndLeaves()
+    {
+        var (rig, r, game) = await JoinAsync(tien: true);
+        await using var _ = rig;
+        var c = rig.Client;
+        Assert.True(c.Self.tien);
+        r.OpenSect(c);
+        await Settle(rig, x => x.Sect != null);
+        Assert.Equal(4, Texts(rig, "Bái môn").Length);
+
+        // 39.5 shows 39, and its sect refuses: the press sends nothing.
+        Assert.True(Shows(rig, "39"));
+        Tap(rig, "Bái môn", 2);
+        await Task.Delay(300);
+        Assert.Empty(game.Of("sect_join"));
+
+        Tap(rig, "Bái môn", 0);
+        await Settle(rig, x => x.Self.sect == "t_thai_at" && x.Mon != null && x.MonRank == 1);
+        Assert.True(game.Of("mon_panel").Count >= 1);
+        foreach (var (rank, next) in new[] { (2, "Ngoại môn"), (3, "Nội môn") })
+        {
+            Assert.True(Shows(rig, "Lên " + next) && Shows(rig, "đã đủ điều kiện"));
+            Tap(rig, "Thăng " + next);
+            await Settle(rig, x => x.MonRank == rank && x.Mon!.rank == rank);
+        }
+
+        // Short of the last rank's contribution: the promotion is dimmed until the server credits more.
+        Assert.False(Shows(rig, "đã đủ điều kiện"));
+        Tap(rig, "Thăng Chân truyền");
+        await Task.Delay(300);
+        Assert.Equal(2, game.Of("mon").Count);
+        rig.Server.Module<SectWorld>().AddTich(1000);
+        await Settle(rig, x => x.Mon!.canUp);
+        Tap(rig, "Thăng Chân truyền");
+        await Settle(rig, x => x.MonRank == 4);
+        Assert.True(Shows(rig, "Đã tới thân phận cao nhất của môn."));
+        Assert.All(game.Of("mon"), f => Assert.Equal("len", f.Msg.Mon.A));
+
+        Tap(rig, "Về sơn môn");
+        await Settle(rig, x => x.Mon!.here && x.CurrentMapId == SectWorld.TienGateMap);
+        Tap(rig, "Rời môn");
+        Tap(rig, "Xác nhận rời");
+        await Settle(rig, x => x.Self.sect.Length == 0 && x.Sect is { sect.Length: 0 });
+        Assert.Single(game.Of("sect_leave"));
+        Assert.True(Shows(rig, "Vừa rời môn — còn chờ 2 phút nữa mới bái được."));
+    }
+}

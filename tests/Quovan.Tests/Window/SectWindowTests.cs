@@ -1,0 +1,77 @@
+using Quovan.Engine;
+using Quovan.TestServer;
+using Quovan.TestServer.Assets;
+using Quovan.TestServer.World;
+
+namespace Quovan.Tests.Window;
+
+/// <summary>
+/// The sect sheet of both bodies in a real window on a phone held upright, against the test server: the mortal
+/// join page, the own sect's page inside the gate with its offerings and technique grid, the immortal join page
+/// and the immortal sect's status tab with the leave box; each saved as a screenshot.
+/// </summary>
+[Collection(WindowCollection.Name)]
+[Trait("Feature", "Window")]
+public sealed class SectWindowTests
+{
+    [WindowFact]
+    public async Task SectSheets_OfBothBodies()
+    {
+        await using var server = await TestServerHost.StartAsync();
+        server.Module<AssetModule>().ServeWorldArt();
+        server.Module<BattleWorld>().Play();
+        server.Module<ProgressionWorld>().Immortal();
+        server.Module<SectWorld>().Play();
+        var scratch = Directory.CreateTempSubdirectory("quovan-sect-window-");
+        try
+        {
+            var options = QaJoinWindow.Options(scratch.FullName, server.BaseUrl);
+            options.Width = 430;
+            options.Height = 932;
+            Boot.NewRun();
+            Preload.NewRun(null);
+            ContentCache.Reset();
+            using var host = EngineHost.CreateRaylib(options);
+            host.OnFirstSceneLoaded = () => Boot.Step(host);
+            var rig = new SheetWindowRig(host, null, Vector2.Zero);
+            rig.Until(() => GameClient.Instance is { Joined: true } && Quovan.Motion.Ready, "the village did not come up");
+            var (c, r) = (rig.C, rig.R);
+
+            // The mortal body first.
+            c.SendDoiThan();
+            rig.Until(() => !c.Self.tien, "the mortal body did not come back");
+            r.OpenSect(c);
+            rig.Until(() => c.Sect is { list.Count: 3 }, "no sect list");
+            rig.Frames(20);
+            rig.Shot("sect-join-430x932.png");
+
+            c.SendSectJoin("thien_kiem");
+            rig.Until(() => c.Sect is { sect: "thien_kiem" }, "the sect did not take the player");
+            c.SendSectTravel(true);
+            rig.Until(() => c.Sect is { here: true }, "not at the gate");
+            r.OpenSect(c);
+            rig.Until(() => c.Sect is { here: true }, "no panel after reopening");
+            rig.Frames(20);
+            rig.Shot("sect-grid-430x932.png");
+
+            // Then the immortal body: its join page, and its sect's status tab with the leave box.
+            c.SendDoiThan();
+            rig.Until(() => c.Self.tien && c.Self.sect.Length == 0, "the immortal body did not come back");
+            r.OpenSect(c);
+            rig.Until(() => c.Sect is { list.Count: 4 }, "no immortal sect list");
+            rig.Frames(20);
+            rig.Shot("sect-join-tien-430x932.png");
+
+            c.SendSectJoin("t_thai_at");
+            rig.Until(() => c.Self.sect == "t_thai_at" && c.Mon != null, "the immortal sect did not take the player");
+            r._monRoiHoi = true;
+            rig.Frames(20);
+            rig.Shot("sect-status-430x932.png");
+            Assert.True(r._showSect);
+        }
+        finally
+        {
+            scratch.Delete(recursive: true);
+        }
+    }
+}
