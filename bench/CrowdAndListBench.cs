@@ -66,3 +66,32 @@ public class MarketListBench : JoinedBench
     [Benchmark(Description = "joined frame, market sheet with 20 / 20,000 listings")]
     public void Frame() => Scratch!.Host.RunFrame();
 }
+
+/// <summary>
+/// One joined headless frame with the bag open on its item grid over 20 or 20,000 stacks: the grid visits only
+/// the rows in its view, and the rows behind it are rebuilt only when the bag changes.
+/// </summary>
+[MemoryDiagnoser]
+public class BagGridBench : JoinedBench
+{
+    [Params(20, 20_000)]
+    public int Stacks;
+
+    [GlobalSetup]
+    public void Setup()
+    {
+        Join("baggridbench", 430, 932, (c, r) =>
+        {
+            GuiScene.Fill(c);
+            var inv = new Dictionary<string, object?>();
+            for (int i = 0; i < Stacks; i++) inv["dan_" + i] = (double)(1 + i % 9);
+            c.OnSnapshot(new Dictionary<string, object?> { ["map"] = c.CurrentMapId, ["self"] = new Dictionary<string, object?> { ["inv"] = inv } });
+            r._showBag = true;
+            r._bagTab = 1;
+        });
+        if (Client!.Self.inventory.Count < Stacks) throw new InvalidOperationException("the bag is not taken");
+    }
+
+    [Benchmark(Description = "joined frame, bag item grid over 20 / 20,000 stacks")]
+    public void Frame() => Scratch!.Host.RunFrame();
+}

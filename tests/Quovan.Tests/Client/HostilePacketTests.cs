@@ -156,6 +156,10 @@ public sealed class HostilePacketTests
             case "ks": r.OpenKimStall(c); break;
             case "quest": r.OpenQuestLog(c, true); break;
             case "duyen": r.OpenDuyen(c); break;
+            case "bag0" or "bag1":
+                r._showBag = true;
+                r._bagTab = sheet == "bag1" ? 1 : 0;
+                break;
             case "sellq":
                 r._showBag = true;
                 r._bagTab = 1;
@@ -173,12 +177,26 @@ public sealed class HostilePacketTests
         }
     }
 
+    /// <summary>The own record of a bag of 20 or 20,000 pieces and as many stacks, for the bag's two tabs.</summary>
+    private static Dictionary<string, object?> Bag(bool hostile)
+    {
+        var inv = new Dictionary<string, object?>();
+        for (int i = 0; i < (hostile ? Many : Fair); i++) inv[i % 500 == 0 && hostile ? Long + i : "dan_" + i] = V(hostile, i, 3.0);
+        var gear = Rows(hostile, i => Row(hostile, i, ("u", "g" + i), ("id", "kiem"), ("n", "Kiếm"), ("sl", "weapon"), ("lv", 3.0), ("lc", 120.0), ("qg", 2.0)));
+        return new Dictionary<string, object?> { ["map"] = "", ["self"] = new Dictionary<string, object?> { ["inv"] = inv, ["gear"] = gear, ["bm"] = V(hostile, 1, 60.0) } };
+    }
+
     private static int Frame(string sheet, bool hostile, out string[] failures)
     {
         using var rig = new RenderRig();
         Open(rig, sheet);
         rig.H.Frames(1);
-        rig.C.HandleRoot(Packet(sheet, hostile));
+        if (sheet.StartsWith("bag", StringComparison.Ordinal))
+        {
+            rig.C.OnSnapshot(Bag(hostile));
+            Assert.Equal((hostile ? Many : Fair) * 2, rig.C.Self.gear.Count + rig.C.Self.inventory.Count);
+        }
+        else rig.C.HandleRoot(Packet(sheet, hostile));
         if (sheet == "packs") rig.C.HandleRoot(Packet("packs", hostile));
         rig.H.Frames(2);
         failures = rig.H.Host.Log.RecentLines().Select(l => l.Text).Where(t => t.Contains("lỗi ở tầng", StringComparison.Ordinal)).ToArray();
@@ -197,6 +215,8 @@ public sealed class HostilePacketTests
     [InlineData("enh")]
     [InlineData("hkroll")]
     [InlineData("sellq")]
+    [InlineData("bag0")]
+    [InlineData("bag1")]
     public void AHostilePacket_DrawsOneFrame_WithoutFailing_AndWithinTheFairFramesBound(string sheet)
     {
         int fair = Frame(sheet, false, out var fairFailures);

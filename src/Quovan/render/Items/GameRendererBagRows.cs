@@ -100,8 +100,20 @@ partial class GameRenderer
         int frame = Host.Time.FrameCount;
         if (frame == _tuiKyFrame) return _tuiKy;
         _tuiKyFrame = frame;
+        // The bag changes with the player's record: while no record came and no count moved, the hash of a
+        // large bag is not walked every frame, only every TuiKyMoi frames to catch a change made in place.
+        var s = c.Self;
+        int worn = s.equip.Count + 7 * s.hkEquip.Count + 49 * s.milEquip.Count + 343 * s.jwEquip.Count;
+        var key = (c.SelfSeq, s.gear.Count, s.inventory.Count, c.ItemDefs.Count, worn);
+        if (key == _tuiKyKey && frame - _tuiKyAt < TuiKyMoi) return _tuiKy;
+        _tuiKyKey = key;
+        _tuiKyAt = frame;
         return _tuiKy = TuiChuKy(c);
     }
+
+    private const int TuiKyMoi = 30;
+    private (int, int, int, int, int) _tuiKyKey = (-1, 0, 0, 0, 0);
+    private int _tuiKyAt;
 
     /// <summary>
     /// A hash of what the bag shows: stacks and counts, each piece's key and the fields its cell draws, the
