@@ -9,6 +9,7 @@ public partial class GameClient
         LeaveKs();
         LeaveChat(signOut);
         LeaveParty();
+        LeaveDun();
         LeaveXh();
         LeaveTl();
         LeaveCtk();

@@ -246,9 +246,7 @@ public partial class GameClient
         Rows(MiniJson.List(d, "bn"), s.benches, ReadBench);
         Rows(MiniJson.List(d, "gn"), s.gathers, ReadGather);
         s.gatherMs = I(d, "gp", 0);
-        s.chests.Clear();
-        Rows(MiniJson.List(d, "lkc"), s.chests, ReadChest);
-        s.chestMs = I(d, "lkp", 0);
+        ReadChests(d, s);
         var fr = MiniJson.Sub(d, "fr");
         if (fr != null) s.fruit = ReadFruit(fr);
         RefillIntMap(MiniJson.Sub(d, "mc"), s.manaCost);

@@ -38,6 +38,7 @@ partial class GameRenderer
     partial void DrawVongTam(float x, float y, float r, bool heal);
     partial void DrawLinhMach(GameClient c, MapDef map, float meX, float meY);
     partial void DrawFeatureWorld(GameClient c, MapDef map);
+    partial void DrawDungeonWorld(GameClient c, MapDef map);
     partial void DrawDenNoi(ref bool drew);
     partial void DrawSbChest(DropView d, ref bool drawn);
     partial void DrawFollowers(GameClient c, MapDef map, float meX, float meY);
@@ -68,6 +69,7 @@ partial class GameRenderer
         DrawRange(c, map, meX, meY);
         if (map.fly) DrawLinhMach(c, map, meX, meY);
         DrawFeatureWorld(c, map);
+        DrawDungeonWorld(c, map);
         DrawCong(c, map);
         DrawArrival(map);
         DrawDrops(c);

@@ -238,6 +238,7 @@ partial class GameRenderer
             OnBite(client, mobId, victimId, x, y, facing, shield);
 
         public void SbTell(GameClient client, Dictionary<string, object?> e) => OnSbTell(client, e);
+        public string? DunEvent(GameClient client, Dictionary<string, object?> e) => OnDunEvent(client, e);
     }
 
     private static readonly IWorldSink Effects = new WorldEffects();

@@ -48,6 +48,7 @@ partial class GameRenderer
         UpdateXhSession(c);
         UpdateKdpSession(c);
         UpdatePartySession(c);
+        UpdateDunSession(c);
         UpdateFeatureSession(c);
         UpdateL10nTour(c);
 

@@ -108,6 +108,16 @@ public sealed class PartyWorld(TestServerHost host) : ITestServerModule
         }
     }
 
+    /// <summary>The party's members now, in order, with their names and levels; none outside a party.</summary>
+    public (string Id, string Name, uint Lv)[]? MembersNow
+    {
+        get
+        {
+            lock (_lock)
+                return _party?.Members.Select(m => (m.Id, m.Name, m.Lv)).ToArray();
+        }
+    }
+
     /// <summary>"Hiệp Khách" invites the player now, with <see cref="InviteMs"/> to answer; taking it leaves any party the player is in.</summary>
     public void InviteMe()
     {

@@ -332,7 +332,7 @@ partial class GameRenderer
             MoTui(true);
         }
 
-        if (Tile(1, "feature_dungeon_v002", "Phó bản", "Linh Khư, rương, chìa", 0)) MoQua(c, OpenDungeon);
+        if (Tile(1, "feature_dungeon_v002", "Phó bản", "Linh Khư, rương, chìa", 0)) MoQua(c, OpenDungeonTile);
         if (tien)
         {
             if (Tile(1, HudBank.Get("icon_da_toa_v001") != null ? "icon_da_toa_v001" : "buff_linhkhi_v002", "Đả toạ", "Ngồi thu linh khí", 0)) MoQua(c, MoDaToa);
@@ -495,7 +495,7 @@ partial class GameRenderer
         return key;
     }
 
-    private static readonly Action<GameRenderer, GameClient> OpenDungeon = static (r, c) => r.OpenDungeonHook(c);
+    private static readonly Action<GameRenderer, GameClient> OpenDungeonTile = static (r, c) => r.OpenDungeonHook(c);
     private static readonly Action<GameRenderer, GameClient> MoDaToa = static (r, c) => r.OpenDaToaHook(c);
     private static readonly Action<GameRenderer, GameClient> OpenTdd = static (r, c) => r.OpenTddHook(c);
     private static readonly Action<GameRenderer, GameClient> OpenKbm = static (r, c) => r.OpenKbmHook(c);

@@ -1,0 +1,147 @@
+namespace Quovan;
+
+/// <summary>One difficulty card of the dungeon list, in the server's order.</summary>
+public sealed class DunMode
+{
+    public string id = "";
+    public string name = "";
+    public string flavor = "";
+    public string why = "";
+    public float hp = 1;
+    public float atk = 1;
+    public float xp = 1;
+
+    /// <summary>Time limit, milliseconds.</summary>
+    public int ms;
+
+    /// <summary>Copper the chest surely holds; 64-bit like every purse figure.</summary>
+    public long money;
+
+    public int gearPct;
+    public int yeuPct;
+    public bool ok;
+    public string mobLine = "";
+    public string timeLine = "";
+    public string chestLine = "";
+    public string oddsLine = "";
+    public string note = "";
+    public string keyName = "";
+    public int keyTier;
+    public int keyCount;
+
+    /// <summary>The tier sent back with the enter request.</summary>
+    public int mapTier;
+
+    public int used;
+}
+
+/// <summary>One dungeon list as the "dn" packet describes it; replaced whole by the next packet.</summary>
+public sealed class DunPanel
+{
+    public string schedule = "";
+    public string eventState = "";
+    public string kind = "";
+    public string name = "";
+    public int minLevel = 20;
+    public int tier;
+    public int max = 5;
+    public int day;
+    public int dayMax = 2;
+    public int mobLevel;
+    public bool open;
+    public bool leader;
+    public bool atGate;
+    public bool weekGear;
+    public readonly List<DunMode> modes = new();
+
+    /// <summary>The party that would enter, each "name (level)".</summary>
+    public readonly List<string> party = new();
+}
+
+/// <summary>The altar stage of a run: the plates, the lit one, the holds done on each and the hold on the lit one.</summary>
+public sealed class DunAltarView
+{
+    public float[] x = [];
+    public int[] ok = [];
+    public float r = 140;
+    public int on = -1;
+    public int need = 2;
+    public int hold;
+    public int nextMs;
+
+    /// <summary>The holds done on altar <paramref name="i"/>: 0 for an altar the list does not reach.</summary>
+    public int OkAt(int i) => i >= 0 && i < ok.Length ? ok[i] : 0;
+
+    /// <summary>The view of an "al" dictionary, or none; missing numbers take their defaults, list elements that are not numbers read 0.</summary>
+    public static DunAltarView? Read(Dictionary<string, object?>? d)
+    {
+        if (d == null) return null;
+        var v = new DunAltarView
+        {
+            r = GameClient.F(d, "r", 140),
+            on = GameClient.I(d, "on", -1),
+            need = GameClient.I(d, "need", 2),
+            hold = GameClient.I(d, "h", 0),
+            nextMs = GameClient.I(d, "nx", 0),
+        };
+        if (MiniJson.List(d, "x") is { } xs)
+        {
+            v.x = new float[xs.Count];
+            for (int i = 0; i < xs.Count; i++) v.x[i] = (float)MiniJson.Num(xs[i], 0);
+        }
+
+        if (MiniJson.List(d, "ok") is { } oks)
+        {
+            v.ok = new int[oks.Count];
+            for (int i = 0; i < oks.Count; i++) v.ok[i] = GameClient.ToInt(MiniJson.Num(oks[i], 0));
+        }
+
+        return v;
+    }
+}
+
+/// <summary>
+/// The live dungeon run, read from the run record. Built once per record the server sent (a new "dn" object
+/// in the merged own record, or a list packet's "run"), stamped with its arrival so the time left counts down
+/// between resends.
+/// </summary>
+public sealed class DunRun
+{
+    /// <summary>The wave state of a wave-dungeon run; none in an ordinary run.</summary>
+    public WaveRunView? waveRun;
+
+    public string mode = "";
+    public string modeName = "";
+    public string room = "";
+    public string roomName = "";
+    public string phase = "";
+    public int tier;
+    public int size;
+    public int wave;
+    public int waves;
+    public int seals;
+    public int pulse;
+    public int pulseGoal;
+    public int revives;
+
+    /// <summary>Milliseconds left as the server sent them at <see cref="gotAt"/>.</summary>
+    public int msLeft;
+
+    public bool boss;
+    public bool bossDown;
+    public bool claimed;
+    public bool eligible;
+    public int chestLeft;
+    public int chestTotal;
+    public DunAltarView? altar;
+
+    /// <summary>When the record arrived (real seconds).</summary>
+    public double gotAt;
+
+    /// <summary>Milliseconds left at <paramref name="now"/>: the sent figure less what passed since, never below 0.</summary>
+    public int MsLeftAt(double now)
+    {
+        double left = msLeft - Math.Max(0, now - gotAt) * 1000;
+        return left <= 0 ? 0 : (int)left;
+    }
+}

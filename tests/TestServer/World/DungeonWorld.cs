@@ -1,0 +1,454 @@
+using Quovan.Pb;
+using Quovan.TestServer.Game;
+
+namespace Quovan.TestServer.World;
+
+/// <summary>
+/// The dungeon behind the game socket. The list ("dn_list") offers four difficulties of the default dungeon:
+/// "Dễ" and "Vừa" open (Vừa with keys held), "Khó" locked with a reason, "Địa Ngục" locked for want of a key.
+/// Only the party's leader (or a player alone) standing in the village enters; the party moves into an
+/// instance of the front hall and the own record carries the run, which plays its phases step by step: three
+/// monster waves with the two seal pieces, the altar stage (two plates, each held twice, the lit one taking
+/// turns), the stone general (a telegraphed swing, a pause), then the vault, a map of its own with three
+/// chests that open over their own times and pay out as a logged dungeon event. Leaving (or running out of
+/// time) clears the run and sends the character back to the village. The run is resent every
+/// <see cref="ResendSteps"/> steps and on each change, never every step, so the client's timer counts on its own.
+/// Off until <see cref="Play"/>.
+/// </summary>
+public sealed class DungeonWorld(TestServerHost host) : ITestServerModule
+{
+    public const string GateMap = Content.TestWorld.StartMap;
+    public const string HallMap = "lk_tien_dien", VaultMap = "lk_bao_tang";
+    public const string RoomName = "Nguyệt Môn Tiền Điện", VaultName = "Linh Khư Bảo Tàng";
+    public const float Ground = 700;
+    public const uint SpawnX = 200;
+    public const string LockedWhy = "Cần cấp 30 mới vào mức Khó.";
+    public const string KeyName = "Chìa Linh Khư Tàn", HellKey = "Chìa Huyền";
+
+    /// <summary>The altars' x and half width.</summary>
+    public static readonly double[] AltarX = [600, 1100];
+
+    public const double AltarR = 140;
+
+    /// <summary>The vault's chests: id, kind, name, x, opening time.</summary>
+    public static readonly (string Id, string Kind, string Name, double X, uint Ms)[] Chests =
+    [
+        ("c1", "go", "Rương Gỗ", SpawnX, 2000), ("c2", "dong", "Rương Đồng", SpawnX + 220, 3000), ("c3", "ngoc", "Rương Ngọc", SpawnX + 460, 5000),
+    ];
+
+    private sealed class Run
+    {
+        public string Mode = "", ModeName = "", Map = "", Phase = "wave";
+        public uint Size = 1, W = 1, Ws = 3, Seal, Pulse, Pn = 4;
+        public int Rev = -1, On = -1, Step;
+        public double Ms;
+        public readonly uint[] Ok = new uint[2];
+        public double Hold;
+        public bool Done;
+        public readonly bool[] Opened = new bool[Chests.Length];
+        public int Opening = -1;
+        public double OpenLeft;
+    }
+
+    /// <summary>What the dungeon keeps of one character: the entries used today.</summary>
+    public sealed class Kept
+    {
+        public uint Day;
+    }
+
+    private readonly Lock _lock = new();
+    private Timer? _timer;
+    private volatile bool _playing;
+    private int _session;
+    private string _map = GateMap;
+    private Run? _run;
+    private uint _t;
+
+    /// <summary>Milliseconds of one step of the run (tests make it short).</summary>
+    public volatile int StepMs = 1000;
+
+    /// <summary>The run moves only when a test calls <see cref="Steps"/>, not on the timer.</summary>
+    public volatile bool Manual;
+
+    /// <summary>Plays <paramref name="n"/> steps of the run now, sending what each changes.</summary>
+    public void Steps(int n)
+    {
+        for (int i = 0; i < n; i++)
+        {
+            var out_ = new List<object>();
+            lock (_lock)
+                if (_run != null && _session != 0) Step(_run, StepMs, out_);
+            Send(out_);
+        }
+    }
+
+    /// <summary>Steps between resends of an unchanged run.</summary>
+    public const int ResendSteps = 5;
+
+    /// <summary>The phase the run is in now, or none outside a run.</summary>
+    public string? Phase
+    {
+        get
+        {
+            lock (_lock)
+                return _run?.Phase;
+        }
+    }
+
+    public void Map(WebApplication app)
+    {
+    }
+
+    public void Reset()
+    {
+        lock (_lock)
+        {
+            _playing = false;
+            _timer?.Dispose();
+            _timer = null;
+            _run = null;
+            _session = 0;
+            _map = GateMap;
+        }
+
+        StepMs = 1000;
+        Manual = false;
+    }
+
+    /// <summary>Starts answering the dungeon requests, with a step timer for the run.</summary>
+    public void Play()
+    {
+        var game = host.Module<GameModule>();
+        var before = game.OnReceived;
+        game.OnReceived = frame =>
+        {
+            before?.Invoke(frame);
+            OnFrame(frame);
+        };
+        lock (_lock)
+        {
+            _playing = true;
+            _timer?.Dispose();
+            _timer = new Timer(_ => Tick(), null, StepMs, Timeout.Infinite);
+        }
+    }
+
+    private string Own => "p" + _session;
+
+    private Kept Mine() => host.Module<Roster>().Current.Keep(() => new Kept());
+
+    private void OnFrame(ReceivedFrame f)
+    {
+        if (!_playing) return;
+        var msg = f.Msg;
+        var out_ = new List<object>();
+        lock (_lock)
+        {
+            switch (msg.OpCase)
+            {
+                case ClientMsg.OpOneofCase.Join:
+                    _session = f.Session;
+                    _map = GateMap;
+                    _run = null;
+                    return;
+                case ClientMsg.OpOneofCase.Travel:
+                    if (msg.Travel.HasMap) _map = msg.Travel.Map;
+                    return;
+                case ClientMsg.OpOneofCase.DnList:
+                    out_.Add(new ServerMsg { Dn = List(msg.DnList.Kind) });
+                    break;
+                case ClientMsg.OpOneofCase.DnEnter:
+                    Enter(msg.DnEnter, out_);
+                    break;
+                case ClientMsg.OpOneofCase.DnOpen:
+                    Open(msg.DnOpen.Chest, out_);
+                    break;
+                case ClientMsg.OpOneofCase.DnLeave:
+                    if (_run == null) return;
+                    Leave(out_, "Đã rời bí cảnh.");
+                    break;
+                default:
+                    return;
+            }
+        }
+
+        Send(out_);
+    }
+
+    /// <summary>Sends the answers in order, off the lock; a map id among them is a move the other worlds hear of first.</summary>
+    private void Send(List<object> msgs)
+    {
+        var game = host.Module<GameModule>();
+        foreach (var m in msgs)
+        {
+            if (m is ServerMsg s) game.Push(s);
+            else if (m is string map) Notify(game, map);
+        }
+    }
+
+    /// <summary>
+    /// Hands the other worlds a travel to the map, as the game server moves a character: those that play one
+    /// map only stand down, the party and the bag follow the map, and a travel to a map of the world's own
+    /// tables is answered by the travel world.
+    /// </summary>
+    private void Notify(GameModule game, string mapId) =>
+        game.OnReceived?.Invoke(new ReceivedFrame(_session, new ClientMsg { Travel = new OpTravel { Map = mapId } }, [], DateTime.UtcNow));
+
+    private (string Id, string Name, uint Lv)[] Party()
+    {
+        var members = host.Module<PartyWorld>().MembersNow;
+        if (members is { Length: > 0 }) return members;
+        var hero = host.Module<Roster>().Current;
+        return [(Own, hero.Name, (uint)hero.Level)];
+    }
+
+    private bool Leads()
+    {
+        var now = host.Module<PartyWorld>().Now;
+        return now == null || now.Value.Leader == Own;
+    }
+
+    private PktDn List(string kind)
+    {
+        var hero = host.Module<Roster>().Current;
+        var p = new PktDn
+        {
+            Kind = kind, Name = "Linh Khư Bí Cảnh", Lv = 10, Max = 5, Open = 1, Lead = Leads() ? 1u : 0u, At = _map == GateMap ? 1u : 0u,
+            Day = Mine().Day, DayMax = 2, Mlv = (uint)hero.Level, EventState = "",
+        };
+        foreach (var (id, name, lv) in Party()) p.Party.Add(new DunPartyRow { Id = id, N = name, Lv = lv });
+        if (kind.Length == 0)
+        {
+            p.Modes.Add(new Pb.DunMode { Id = "de", N = "Dễ", F = "Dạo chơi", Hp = 0.6, Atk = 0.5, Ms = 600000, Xp = 1, Money = 2500, Gear = 10, Yeu = 5, Ok = 1, Tier = 1 });
+            p.Modes.Add(new Pb.DunMode
+            {
+                Id = "vua", N = "Vừa", F = "Thử sức", Hp = 1, Atk = 1, Ms = 540000, Xp = 1.5, Money = 12000, Gear = 25, Yeu = 12, Ok = 1, Tier = 1,
+                Kn = KeyName, Kc = 2, Kt = 1,
+            });
+            p.Modes.Add(new Pb.DunMode { Id = "kho", N = "Khó", F = "Liều mạng", Hp = 1.8, Atk = 1.5, Ms = 480000, Xp = 2.25, Money = 40000, Gear = 45, Yeu = 25, Tier = 2, Why = LockedWhy });
+            p.Modes.Add(new Pb.DunMode
+            {
+                Id = "dia_nguc", N = "Địa Ngục", F = "Không đường lui", Hp = 3, Atk = 2.5, Ms = 420000, Xp = 3, Money = 120000, Gear = 70, Yeu = 40, Tier = 3,
+                Kn = HellKey, Kc = 0, Kt = 3,
+            });
+        }
+
+        if (_run != null) p.Run = State(_run);
+        return p;
+    }
+
+    private void Enter(OpDnEnter op, List<object> out_)
+    {
+        if (_run != null) return;
+        string mode = op.Mode;
+        if (op.Kind.Length > 0 || (mode != "de" && mode != "vua"))
+        {
+            out_.Add(new ServerMsg { Notice = new PktNotice { Msg = "Mức này chưa mở cho bạn." } });
+            return;
+        }
+
+        if (!Leads() || _map != GateMap)
+        {
+            out_.Add(new ServerMsg { Notice = new PktNotice { Msg = "Chỉ tổ trưởng đứng ở làng mới mở được bí cảnh." } });
+            return;
+        }
+
+        Mine().Day++;
+        _run = new Run
+        {
+            Mode = mode, ModeName = mode == "de" ? "Dễ" : "Vừa", Ms = mode == "de" ? 600000 : 540000,
+            Size = (uint)Party().Length, Map = HallMap + "@" + Own,
+        };
+        Move(_run.Map, HallMap, RoomName, out_);
+        var s = SelfSnap();
+        s.Self.Dn = State(_run);
+        s.Ev.Add(Banner("Cửa Nguyệt Môn mở. Lấy hai mảnh ấn!", 3000, false));
+        out_.Add(new ServerMsg { Snap = s });
+    }
+
+    /// <summary>The character arrives at the spawn of a map: the other worlds hear of it, the map comes, then the character on it.</summary>
+    private void Move(string mapId, string shape, string name, List<object> out_)
+    {
+        _map = mapId;
+        out_.Add(mapId);
+        out_.Add(new ServerMsg { Map = new PktMap { Map = MapOf(mapId, shape, name) } });
+        var s = new Snapshot { T = 20000 + ++_t, Now = 20000 + _t, Map = mapId, Self = new Self { Id = Own } };
+        s.Players.Add(new PlayerEnt { Id = Own, X = SpawnX, Y = (uint)Ground });
+        out_.Add(new ServerMsg { Snap = s });
+    }
+
+    private static Pb.MapDef MapOf(string id, string shape, string name)
+    {
+        var m = new Pb.MapDef { Id = id, Name = name, Width = 1800, Height = 1000, Spawn = new Point { X = SpawnX, Y = (uint)Ground }, MinLevel = 10 };
+        m.Platforms.Add(new PlatformDef { Id = "nen", Name = shape == VaultMap ? "Nền kho" : "Nền điện", X = 0, Y = (uint)Ground, W = 1800, H = 300 });
+        return m;
+    }
+
+    private Snapshot SelfSnap() => new() { T = 20000 + ++_t, Now = 20000 + _t, Map = _map, Self = new Self() };
+
+    private static Event Banner(string msg, double ms, bool log) =>
+        new() { Dun = new EvDun { K = "note", Msg = msg, Ms = ms, Log = log ? 1u : 0u } };
+
+    private static DunState State(Run r)
+    {
+        var s = new DunState
+        {
+            Mode = r.Mode, Mn = r.ModeName, Tier = 1, Size = r.Size, Room = r.Phase == "vault" ? VaultMap : HallMap,
+            Rn = r.Phase == "vault" ? VaultName : RoomName, St = r.Phase, W = r.W, Ws = r.Ws, Seal = r.Seal, Pulse = r.Pulse, Pn = r.Pn,
+            Rev = r.Rev, Ms = Math.Max(0, r.Ms), Done = r.Done ? 1u : 0u,
+        };
+        if (r.Phase == "pulse")
+        {
+            var al = new DunAltar { R = AltarR, On = r.On, Need = 2, H = r.Hold };
+            al.X.Add(AltarX);
+            al.Ok.Add(r.Ok);
+            s.Al = al;
+        }
+
+        if (r.Done)
+        {
+            s.Ct = (uint)Chests.Length;
+            s.Cl = (uint)r.Opened.Count(o => !o);
+        }
+
+        return s;
+    }
+
+    private void Open(string chest, List<object> out_)
+    {
+        if (_run is not { Phase: "vault" } r || r.Opening >= 0) return;
+        int i = Array.FindIndex(Chests, c => c.Id == chest);
+        if (i < 0 || r.Opened[i]) return;
+        r.Opening = i;
+        r.OpenLeft = Chests[i].Ms;
+        var s = SelfSnap();
+        s.Self.Lkp = Chests[i].Ms;
+        out_.Add(new ServerMsg { Snap = s });
+    }
+
+    private void Leave(List<object> out_, string why)
+    {
+        _run = null;
+        var s = SelfSnap();
+        s.Self.Gone.Add(Self.DnFieldNumber);
+        s.Self.Gone.Add(Self.LkcFieldNumber);
+        s.Self.Gone.Add(Self.LkpFieldNumber);
+        s.Ev.Add(Banner(why, 2500, true));
+        out_.Add(new ServerMsg { Snap = s });
+        // Back to the village, as a travel there.
+        _map = GateMap;
+        out_.Add(GateMap);
+    }
+
+    private void Tick()
+    {
+        var out_ = new List<object>();
+        int every;
+        lock (_lock)
+        {
+            every = StepMs;
+            if (!_playing) return;
+            if (!Manual && _run != null && _session != 0) Step(_run, every, out_);
+        }
+
+        Send(out_);
+        lock (_lock)
+            _timer?.Change(every, Timeout.Infinite);
+    }
+
+    /// <summary>One step of the run: time passes, the phase moves on, and the changed run (or every few steps the same one) goes out.</summary>
+    private void Step(Run r, int stepMs, List<object> out_)
+    {
+        r.Step++;
+        r.Ms -= 1000;
+        if (r.Ms <= 0)
+        {
+            Leave(out_, "Hết giờ, bí cảnh đóng lại.");
+            return;
+        }
+
+        var s = SelfSnap();
+        bool changed = true;
+        switch (r.Phase)
+        {
+            case "wave" when r.Step % 3 == 0:
+                if (r.W < r.Ws) r.W++;
+                else if (r.Seal < 2)
+                {
+                    r.Seal++;
+                    s.Ev.Add(Banner(r.Seal == 1 ? "Lấy được mảnh ấn ở Dược Viên." : "Lấy được mảnh ấn ở Kính Hành Lang.", 2500, false));
+                }
+                else
+                {
+                    r.Phase = "pulse";
+                    r.On = 0;
+                    s.Ev.Add(Banner("Trấn Linh Đài sáng lên. Đứng giữ bệ!", 3000, true));
+                }
+
+                break;
+            case "pulse":
+                r.Hold += 50;
+                if (r.Hold >= 100)
+                {
+                    r.Hold = 0;
+                    r.Ok[r.On]++;
+                    r.Pulse++;
+                    r.On = 1 - r.On;
+                }
+
+                if (r.Pulse >= r.Pn)
+                {
+                    r.Phase = "boss";
+                    r.On = -1;
+                    s.Ev.Add(new Event { Dun = new EvDun { K = "tell", Msg = "Thạch Tướng vung tay!", Ms = 2500, X = 900, R = 260, Map = r.Map } });
+                }
+
+                break;
+            case "boss" when r.Step % 4 == 0:
+                r.Phase = "boss_gap";
+                break;
+            case "boss_gap" when r.Step % 4 == 0:
+                r.Phase = "vault";
+                r.Done = true;
+                Move(r.Map = VaultMap + "@" + Own, VaultMap, VaultName, out_);
+                s = SelfSnap();
+                foreach (var c in Chests) s.Self.Lkc.Add(new DunChestNear { Id = c.Id, K = c.Kind, N = c.Name, X = c.X, Ms = c.Ms });
+                s.Ev.Add(Banner("Thạch Tướng ngã. Kho tàng đã mở.", 3000, true));
+                break;
+            case "vault" when r.Opening >= 0:
+                r.OpenLeft -= stepMs;
+                if (r.OpenLeft > 0)
+                {
+                    s.Self.Lkp = (uint)r.OpenLeft;
+                    break;
+                }
+
+                var (id, kind, name, x, ms) = Chests[r.Opening];
+                r.Opened[r.Opening] = true;
+                r.Opening = -1;
+                s.Self.Gone.Add(Self.LkpFieldNumber);
+                for (int i = 0; i < Chests.Length; i++)
+                {
+                    var c = Chests[i];
+                    s.Self.Lkc.Add(new DunChestNear { Id = c.Id, K = c.Kind, N = c.Name, X = c.X, Ms = c.Ms, Op = r.Opened[i] ? 1u : 0u });
+                }
+
+                s.Ev.Add(Banner(name + ": " + Reward(kind), 3000, true));
+                break;
+            default:
+                changed = r.Step % ResendSteps == 0;
+                break;
+        }
+
+        if (!changed) return;
+        s.Self.Dn = State(r);
+        out_.Add(new ServerMsg { Snap = s });
+    }
+
+    private static string Reward(string kind) => kind switch
+    {
+        "ngoc" => "2 kim, 3 Linh Thảo và một món đồ",
+        "dong" => "50 ngân và 2 Linh Thảo",
+        _ => "20 ngân và 1 Linh Thảo",
+    };
+}
