@@ -274,7 +274,31 @@ public sealed class DungeonWorld(TestServerHost host) : ITestServerModule
         out_.Add(new ServerMsg { Map = new PktMap { Map = MapOf(mapId, shape, name) } });
         var s = new Snapshot { T = 20000 + ++_t, Now = 20000 + _t, Map = mapId, Self = new Self { Id = Own } };
         s.Players.Add(new PlayerEnt { Id = Own, X = SpawnX, Y = (uint)Ground });
+        // The village's people, animals and loot stay behind: the instance holds the party alone.
+        s.PlayersGone.Add(VillageIds.Players.Where(id => id != Own));
+        s.MobsGone.Add(VillageIds.Mobs);
+        s.PetsGone.Add(VillageIds.Pets);
+        s.DropsGone.Add(VillageIds.Drops);
         out_.Add(new ServerMsg { Snap = s });
+    }
+
+    /// <summary>Every id the village's round shows, each kind of entity apart.</summary>
+    private static readonly (string[] Players, string[] Mobs, string[] Pets, string[] Drops) VillageIds = Village();
+
+    private static (string[], string[], string[], string[]) Village()
+    {
+        HashSet<string> players = [], mobs = [], pets = [], drops = [];
+        for (int n = 0; n < 2 * BattleWorld.Round; n++)
+        {
+            var s = BattleWorld.Step(n, "", -1000, 1, false);
+            foreach (var p in s.Players) players.Add(p.Id);
+            foreach (var m in s.Mobs) mobs.Add(m.Id);
+            foreach (var p in s.Pets) pets.Add(p.Id);
+            foreach (var d in s.Drops) drops.Add(d.Id);
+        }
+
+        players.Remove("");
+        return ([.. players], [.. mobs], [.. pets], [.. drops]);
     }
 
     private static Pb.MapDef MapOf(string id, string shape, string name)

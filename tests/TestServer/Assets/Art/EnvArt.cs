@@ -196,6 +196,14 @@ public sealed class EnvArt : IArtGenerator
                 ["walls"] = new Dictionary<string, object> { ["nen_dong"] = "dong_da" },
                 ["props"] = new[] { Prop("ASSET-PROP-TINH-THACH", "nen_dong", 260, 700, 1120, 1560), Prop("ASSET-PROP-LANTERN", "nen_dong", 160) },
             },
+            // The dungeon's halls and vault are caves too.
+            new Dictionary<string, object>
+            {
+                ["prefix"] = "lk_",
+                ["layers"] = new[] { "ASSET-ENV-SKY-HANG", "ASSET-ENV-FAR-HANG" },
+                ["walls"] = new Dictionary<string, object> { ["nen"] = "dong_da" },
+                ["props"] = new[] { Prop("ASSET-PROP-TINH-THACH", "nen", 380, 1400), Prop("ASSET-PROP-LANTERN", "nen", 60, 1700) },
+            },
         },
     };
 

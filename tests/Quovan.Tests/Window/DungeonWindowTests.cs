@@ -1,0 +1,70 @@
+using Quovan.Engine;
+using Quovan.TestServer;
+using Quovan.TestServer.Assets;
+using Quovan.TestServer.Content;
+using Quovan.TestServer.World;
+
+namespace Quovan.Tests.Window;
+
+/// <summary>
+/// A dungeon run in a real window against the test server: the dungeon sheet with its cards, the run banner
+/// with the altars and their labels, and the vault with a chest opening on the pad; each saved as a screenshot.
+/// </summary>
+[Collection(WindowCollection.Name)]
+[Trait("Feature", "Window")]
+public sealed class DungeonWindowTests
+{
+    [WindowFact]
+    public async Task DungeonSheet_RunBannerWithAltars_AndAChestBar()
+    {
+        await using var server = await TestServerHost.StartAsync();
+        server.Module<AssetModule>().ServeWorldArt();
+        server.Module<BattleWorld>().Play();
+        server.Module<TravelWorld>().Play();
+        var world = server.Module<DungeonWorld>();
+        world.Manual = true;
+        world.Play();
+        var scratch = Directory.CreateTempSubdirectory("quovan-dungeon-window-");
+        try
+        {
+            var options = QaJoinWindow.Options(scratch.FullName, server.BaseUrl);
+            options.Width = 1280;
+            options.Height = 720;
+            Boot.NewRun();
+            Preload.NewRun(null);
+            ContentCache.Reset();
+            using var host = EngineHost.CreateRaylib(options);
+            host.OnFirstSceneLoaded = () => Boot.Step(host);
+            var rig = new SheetWindowRig(host, null, Vector2.Zero);
+            rig.Until(() => GameClient.Instance is { Joined: true } && Quovan.Motion.Ready, "the village did not come up");
+            var (c, r) = (rig.C, rig.R);
+
+            r.OpenDungeon(c);
+            rig.Until(() => c.Dun != null, "no dungeon list");
+            rig.Shot("dungeon-sheet-1280x720.png");
+
+            c.SendDunEnter("de", 1);
+            rig.Until(() => c.DunNow != null, "the run did not start");
+            r._showDun = false;
+            world.Steps(16);
+            rig.Until(() => c.DunNow?.phase == "pulse" && c.DunNow.altar?.hold > 0, "no altar stage");
+            rig.Shot("dungeon-run-altars-1280x720.png");
+
+            world.Steps(14);
+            rig.Until(() => c.DunNow?.phase == "vault" && c.Self.chests.Count == 3, "no vault");
+            c.SendDunOpen("c2");
+            rig.Until(() => c.Self.chestMs >= 1, "the chest did not start opening");
+            world.Steps(1);
+            rig.Frames(10);
+            rig.Shot("dungeon-vault-chest-bar-1280x720.png");
+
+            r.OpenDungeon(c);
+            rig.Shot("dungeon-run-page-1280x720.png");
+            Assert.True(r._showDun);
+        }
+        finally
+        {
+            scratch.Delete(recursive: true);
+        }
+    }
+}
