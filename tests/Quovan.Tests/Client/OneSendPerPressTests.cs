@@ -1,3 +1,4 @@
+using System.Globalization;
 using Quovan.Engine;
 using Quovan.Tests.App;
 using Quovan.Tests.Auth;
@@ -34,6 +35,25 @@ public sealed class OneSendPerPressTests
             .Where(x => x.Kind == DrawKind.Text && (x.Text == t || x.Text is { Length: > 4 } s && s.EndsWith('…') && t.StartsWith(s[..^1], StringComparison.Ordinal))).ToArray();
         Assert.True(d.Length > 0, "not drawn: " + text + " in " + string.Join(" | ", rig.Game.Headless.Frame.Records.ToArray().Where(x => x.Kind == DrawKind.Text).Select(x => x.Text)));
         return d[0].Rect;
+    }
+
+    // A label that starts with the text (its amount composed after it).
+    private static Rect TextStarting(AccountRig rig, string text)
+    {
+        string t = text.TrimEnd();
+        var d = rig.Game.Headless.Frame.Records.ToArray().Where(x => x.Kind == DrawKind.Text && x.Text is { } s && s.StartsWith(t, StringComparison.Ordinal)).ToArray();
+        Assert.True(d.Length > 0, "not drawn: " + text + " in " + string.Join(" | ", rig.Game.Headless.Frame.Records.ToArray().Where(x => x.Kind == DrawKind.Text).Select(x => x.Text)));
+        return d[0].Rect;
+    }
+
+    // A shop button where the shop's cell log puts its centre (in sheet units), as a small screen rectangle.
+    private static Rect ShopCell(AccountRig rig, string name)
+    {
+        string head = "[Quovan] ô cửa hàng " + name + " tâm ";
+        var line = rig.Game.Host.Log.RecentLines().Select(l => l.Text).Last(l => l.StartsWith(head, StringComparison.Ordinal));
+        var xy = line[head.Length..].Split(',');
+        float s = R(rig)._s, x = float.Parse(xy[0], CultureInfo.InvariantCulture) * s, y = float.Parse(xy[1], CultureInfo.InvariantCulture) * s;
+        return new Rect(x - 1, y - 1, 2, 2);
     }
 
     // The gear bag with the piece's modal open.
@@ -158,6 +178,48 @@ public sealed class OneSendPerPressTests
                 rig.Game.Frames(2);
                 return TextAt(rig, "Chế");
             }
+            case "repair":
+            {
+                // The entry's text is composed with its price: read in Vietnamese, where its start is the label's own.
+                L10n.Set(AuthText.Lang.Vi);
+                rig.Server.Module<BattleWorld>().Play();
+                rig.Server.Module<VillageWalk>().Play();
+                rig.Server.Module<NpcWorld>().Play();
+                rig.Client.ZelvixSignIn(false, AccountModule.DefaultUser, AccountModule.DefaultPassword);
+                Assert.True(await rig.Until(c => c.Joined && c.Npcs.ContainsKey(NpcWorld.Smith)));
+                var smith = rig.Client.Npcs[NpcWorld.Smith];
+                rig.Server.Module<VillageWalk>().Place(smith.x - 30);
+                Assert.True(await rig.Until(c => c.NearbyNpc()?.id == NpcWorld.Smith));
+                rig.Client.SendTalk(NpcWorld.Smith);
+                Assert.True(await rig.Until(c => c.Dialog.open && c.Dialog.npc == NpcWorld.Smith));
+                rig.Game.Frames(30);
+                return TextStarting(rig, "Sửa đồ ");
+            }
+            case "dao_hieu":
+            {
+                var prog = rig.Server.Module<ProgressionWorld>();
+                prog.Play();
+                prog.Immortal();
+                await rig.SignInTesterAsync();
+                Assert.True(await rig.Until(x => x.Self.tien));
+                var r = R(rig);
+                r.TourOpen(rig.Client, "daohieu");
+                r._dhName = "Thanh Phong";
+                rig.Game.Frames(2);
+                return TextAt(rig, "Đổi đạo hiệu");
+            }
+            case "duyen_buy" or "duyen_use" or "ks_buy":
+            {
+                var fund = rig.Server.Module<FundWorld>();
+                fund.Play();
+                await rig.SignInTesterAsync();
+                var r = R(rig);
+                if (control == "ks_buy") r.OpenKimStall(rig.Client);
+                else r.OpenDuyen(rig.Client);
+                Assert.True(await rig.Until(c => control == "ks_buy" ? c.Ks != null : c.Shop.duyen.rows.Count > 0));
+                rig.Game.Frames(3);
+                return ShopCell(rig, control == "ks_buy" ? "kim mua 0" : control == "duyen_buy" ? "duyen bua_chuyen_gioi" : "dung bua_chuyen_gioi");
+            }
             default:
                 throw new ArgumentException(control);
         }
@@ -176,6 +238,11 @@ public sealed class OneSendPerPressTests
     [InlineData("lock", "lock")]
     [InlineData("equip", "eq")]
     [InlineData("km_mo", "km_mo")]
+    [InlineData("repair", "repair")]
+    [InlineData("dao_hieu", "dao_hieu")]
+    [InlineData("duyen_buy", "buy_duyen_key")]
+    [InlineData("duyen_use", "use")]
+    [InlineData("ks_buy", "ks")]
     public async Task ADoubleClickInConsecutiveFrames_SendsOneRequest(string control, string op)
     {
         await using var rig = await AccountRig.StartAsync();
