@@ -1,0 +1,161 @@
+using Quovan.Engine;
+using Quovan.Tests.App;
+using Quovan.Tests.Honor;
+using Quovan.Tests.Render;
+
+namespace Quovan.Tests.Treasure;
+
+/// <summary>The treasure collection's sheet drawn headless from packets: what each tab prints for the edge cases that matter, the heights it measures, its composed lines, and the ring it keeps per player.</summary>
+[Collection(BootCollection.Name)]
+[Trait("Feature", "Treasure")]
+public sealed class CbSheetTests
+{
+    private static void Handle(GameClient c, string json) => c.HandleRoot(MiniJson.Obj(MiniJson.Parse(json))!);
+
+    private static RenderRig Open(string view, int tab = 0)
+    {
+        var rig = new RenderRig();
+        rig.H.Headless.Resize(600, 2400);
+        L10n.Set(AuthText.Lang.Vi);
+        Handle(rig.C, "{\"k\":\"cb\",\"rev\":1" + view + "}");
+        rig.R.OpenCb(rig.C);
+        rig.R.CbSetTab(tab);
+        rig.H.Frames(2);
+        return rig;
+    }
+
+    private static string[] Texts(RenderRig rig) => HonorScene.Texts(rig.H);
+
+    [Fact]
+    public void AViewWithoutSlotsOrTreasures_ShowsFiveClosedSlotsByMartialLevel_AndTheHint()
+    {
+        using var rig = Open("", 1);
+        var t = Texts(rig);
+        foreach (int lv in new[] { 20, 40, 60, 80, 100 })
+        {
+            Assert.Contains("Ô " + lv / 20 + " · Mở ở ải " + lv, t);
+            Assert.Contains("Lên cấp võ đạo " + lv + " để mở ô này.", t);
+        }
+
+        Assert.Contains("Ô đang chọn chưa mở.", t);
+        Assert.Contains("Chưa ghép món nào. Sang thẻ Đồ Giám, gom đủ số rồi ghép món đầu tiên.", t);
+        var v = rig.C.Cb!;
+        rig.R._evMeasure = true;
+        try
+        {
+            Assert.Equal((539f, 243f), (rig.R.CbBodyO(rig.C, v, 400), rig.R.CbBodyRuong(rig.C, v, 400)));
+        }
+        finally
+        {
+            rig.R._evMeasure = false;
+        }
+    }
+
+    [Fact]
+    public void AnItemWornInTheChosenSlot_CannotBeWornAgain_AndMovesFromAnotherSlot()
+    {
+        const string view = ",\"slots\":[{\"i\":0,\"open\":true,\"id\":\"a\"},{\"i\":1,\"open\":true},{\"i\":2,\"mo\":60,\"moTen\":\"Kim Tien\"}]," +
+                            "\"days\":[{\"ten\":\"X\",\"items\":[{\"id\":\"a\",\"ten\":\"Iron Bell\",\"st\":2,\"on\":1,\"fx\":\"fx-a\"},{\"id\":\"b\",\"ten\":\"Jade Fan\",\"st\":1}]}]";
+        using var rig = Open(view, 1);
+        var t = Texts(rig);
+        Assert.Contains("Ô 1 · Iron Bell", t);
+        Assert.Contains("fx-a", t);
+        Assert.Contains("Ô 3 · Mở ở Kim Tien", t);
+        Assert.Contains("Tiên thân lên Kim Tien thì ô này mở.", t);
+        Assert.Equal((1, 1), (t.Count(x => x == "Đang đeo"), t.Count(x => x == "Đeo")));
+        rig.R._cbSlot = 1;
+        rig.H.Frames(2);
+        t = Texts(rig);
+        Assert.Equal((1, 1, 0), (t.Count(x => x == "Chuyển sang"), t.Count(x => x == "Đeo"), t.Count(x => x == "Đang đeo")));
+        Assert.Contains("Chọn món đeo vào ô 2", t);
+    }
+
+    [Theory]
+    [InlineData(0, "Mở 10")]
+    [InlineData(1, "Mở 10")]
+    [InlineData(5, "Mở 5")]
+    [InlineData(37, "Mở 10")]
+    [InlineData(1e12, "Mở 10")]
+    public void AChestsSecondButton_OpensAllUpToTen(double n, string label)
+    {
+        using var rig = Open(",\"chests\":[{\"id\":\"c\",\"ten\":\"Iron Chest\",\"n\":" + n.ToString(System.Globalization.CultureInfo.InvariantCulture) + "}]", 2);
+        var t = Texts(rig);
+        Assert.Contains(label, t);
+        Assert.Contains("Mở 1", t);
+        Assert.Contains("Iron Chest · có " + GameRenderer.CbNum(n), t);
+    }
+
+    [Fact]
+    public void AHostileCatalogue_DrawsWithinTheCardAndTheCaps()
+    {
+        var items = string.Join(",", Enumerable.Range(0, 300).Select(i => "{\"id\":\"i" + i + "\",\"ten\":\"T" + i + "\",\"n\":1e9,\"st\":3,\"c\":5,\"b\":1,\"bMax\":1e9}"));
+        using var rig = Open(",\"days\":[{\"ten\":\"X\",\"tong\":-3,\"items\":[" + items + "]}]");
+        rig.R._cbSel = "i0";
+        rig.H.Frames(2);
+        var draws = rig.H.Headless.Frame.Records.ToArray();
+        // The first card's cells stay on the card; its detail's dividers are bounded by the bar's width.
+        Assert.DoesNotContain(draws, d => d.Rect.X > 600 || d.Rect.Width < 0);
+        int dividers = draws.Count(d => d.Color == new Color(0.98f, 0.95f, 0.86f, 0.9f) && d.Rect.Width <= 2 * rig.R._s + 0.01f);
+        Assert.InRange(dividers, 1, 600 / GameRenderer.CbMinDivider);
+        Assert.Contains("DÃY X · 0/300 món", Texts(rig));
+    }
+
+    [Theory]
+    [InlineData(false, 0, 1, "Còn thiếu 1 số để ghép")]
+    [InlineData(true, 0, 0, "Đủ bộ — chạm để ghép")]
+    [InlineData(false, 2, 3, "Còn thiếu 3 số để lên 3 sao")]
+    [InlineData(false, 5, 0, "Đã đủ năm sao · 4 mảnh thừa tán được")]
+    public void TheStatusLine_TakesTheFirstStateThatApplies(bool ghep, double st, double thieu, string line) =>
+        Assert.Equal(line, GameRenderer.CbStatus(new CbItemView { ghep = ghep, st = st, thieu = thieu, thua = 4 }).Text);
+
+    [Theory]
+    [InlineData(4, 0, false, "Đủ bốn món thêm +2%")]
+    [InlineData(0, 5, true, "Đủ năm món: +2%")]
+    [InlineData(6, 0, false, "Đủ 6 món thêm +2%")]
+    public void ASeriesBonus_NamesFourAndFiveInWords_AndCountsItsOwnTreasuresWithoutATotal(double tong, int items, bool du, string line)
+    {
+        var d = new CbDayView { tong = tong, du = du, thuong = 0.02 };
+        for (int i = 0; i < items; i++) d.items.Add(new CbItemView());
+        Assert.Equal(line, GameRenderer.CbDayBonus(d));
+    }
+
+    [Theory]
+    [InlineData(2, 5, "Điền 2 số · Vạn Năng (có 2)")]
+    [InlineData(7, 5, "Điền 5 số · Vạn Năng (có 7)")]
+    public void TheFillButton_FillsWhatIsHeldOrWhatIsMissing_WhicheverIsLess(double held, double thieu, string label) =>
+        Assert.Equal(label, GameRenderer.CbFillLabel(new CbView { vn = held }, new CbItemView { vn = true, thieu = thieu }, false));
+
+    [Fact]
+    public void TheShardsLines_SayDuplicateMissingOrComplete()
+    {
+        var v = new CbView();
+        v.got.Add(new CbGotView { ten = "A", so = 3, thieu = 2, trung = true });
+        v.got.Add(new CbGotView { ten = "B", so = 4, thieu = 2 });
+        v.got.Add(new CbGotView { ten = "C", so = 1 });
+        Assert.Equal("Mảnh A · số 3 (trùng, tán được)\nMảnh B · số 4 (còn thiếu 2)\nMảnh C · số 1 (đủ bộ!)", GameRenderer.CbGotText(v));
+    }
+
+    [Fact]
+    public void ARing_PlaysOncePerNewCounter_AndThePlayersKeptAreBounded()
+    {
+        using var rig = new RenderRig();
+        var r = rig.R;
+        var body = rig.H.Host.World.Rent();
+        var p = new PlayerView { id = "a", cbf = 3, cbk = 1 };
+        r.CbFx(p, body, 0, 0);
+        Assert.True(r._cbFxOn.ContainsKey("a"));
+        r._cbFxOn.Clear();
+        // The same counter again, and a counter back at 0, start nothing; a new value plays again.
+        r.CbFx(p, body, 0, 0);
+        p.cbf = 0;
+        r.CbFx(p, body, 0, 0);
+        Assert.False(r._cbFxOn.ContainsKey("a"));
+        p.cbf = 4;
+        r.CbFx(p, body, 0, 0);
+        Assert.True(r._cbFxOn.ContainsKey("a"));
+
+        for (int i = 0; i < 3 * GameRenderer.CbFxKeep; i++) r.CbFx(new PlayerView { id = "p" + i, cbf = 1 }, body, 0, 0);
+        Assert.True(r._cbFxSeen.Count <= GameRenderer.CbFxKeep);
+        rig.H.Host.World.Return(body);
+    }
+}
