@@ -138,7 +138,7 @@ public sealed class CbRoadTests
     }
 
     [Fact]
-    public async Task ARaisedRecordRevision_BringsExactlyOneViewRequest()
+    public async Task ARaisedRecordRevision_BringsExactlyOneViewRequest_AndItsDotIsTheBadge()
     {
         var (rig, _, game, world) = await JoinAsync();
         await using var _r = rig;
@@ -148,6 +148,8 @@ public sealed class CbRoadTests
         double rev = c.Cb!.rev;
         world.Bump();
         Assert.True(await rig.Until(x => x.CbRevSelf > rev));
+        // The record's dot is the menu tile's badge.
+        Assert.Equal((2, 2), (c.CbDot, GameRenderer.CbBadgeOf(c)));
         Assert.True(await rig.Until(x => x.Cb!.rev > rev));
         await Idle(rig, 5);
         Assert.Equal(views + 1, Sent(game, "view"));
