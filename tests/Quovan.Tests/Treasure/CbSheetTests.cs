@@ -101,6 +101,25 @@ public sealed class CbSheetTests
     }
 
     [Theory]
+    [InlineData(0, "")]
+    [InlineData(0, "rules")]
+    [InlineData(1, "")]
+    [InlineData(2, "got")]
+    public void ASteadySheet_AllocatesNothing_AndLogsItsLayoutOnce(int tab, string modal)
+    {
+        using var rig = Open(",\"rules\":[\"r1\",\"r2\"],\"got\":[{\"ten\":\"A\",\"so\":2}],\"chests\":[{\"id\":\"c\",\"ten\":\"C\",\"n\":3}]," +
+                             "\"slots\":[{\"i\":0,\"open\":true,\"id\":\"a\"}],\"days\":[{\"ten\":\"X\",\"items\":[{\"id\":\"a\",\"ten\":\"A\",\"st\":2,\"c\":3,\"b\":1,\"bMax\":3,\"n\":6,\"p\":[2,1,0,3],\"on\":1}," +
+                             "{\"id\":\"b\",\"ten\":\"B\",\"n\":4,\"thieu\":4}]}]", tab);
+        rig.R._cbSel = "a";
+        rig.R._cbUi.Modal = modal;
+        for (int i = 0; i < 300; i++) rig.H.Frames(1);
+        int logged = rig.H.Host.Log.RecentLines().Count(l => l.Text.StartsWith("[Quovan] cb close ui ", StringComparison.Ordinal));
+        Assert.True(logged > 0);
+        SteadyFrames.AssertAllocateNothing(100, _ => rig.H.Frames(1));
+        Assert.Equal(logged, rig.H.Host.Log.RecentLines().Count(l => l.Text.StartsWith("[Quovan] cb close ui ", StringComparison.Ordinal)));
+    }
+
+    [Theory]
     [InlineData(false, 0, 1, "Còn thiếu 1 số để ghép")]
     [InlineData(true, 0, 0, "Đủ bộ — chạm để ghép")]
     [InlineData(false, 2, 3, "Còn thiếu 3 số để lên 3 sao")]

@@ -69,14 +69,14 @@ partial class GameRenderer
 
     partial void CbDot(GameClient c, ref int dot) => dot = CbBadgeOf(c);
 
-    partial void CbItemIcon(string id, ref string key) => key = CbItemIcon(id);
+    partial void CbItemIcon(string id, ref string key) => key = ItemIcon(id);
 
     partial void OpenCbHook(GameClient c) => OpenCb(c);
 
     /// <summary>Draws a collection item's icon into the rectangle; nothing while its picture is loading and no stand-in is in.</summary>
     internal void CbDrawIcon(string id, float x, float y, float w, float h)
     {
-        if (!EventSkip(y, h)) HudBank.Draw(CbItemIcon(id), new Rect(x, y, w, h), 1);
+        if (!EventSkip(y, h)) HudBank.Draw(ItemIcon(id), new Rect(x, y, w, h), 1);
     }
 
     /// <summary>Action controls wait while an action is in flight and while the connection is down or coming back.</summary>
@@ -256,13 +256,13 @@ partial class GameRenderer
     private static readonly string[] CbTienTen = ["Tinh Tuý", "Linh Thạch", "Linh Phiến", "Thần Phiến", "Hỗn Độn"];
 
     /// <summary>The icon of currency cell <paramref name="i"/> of the collection shown.</summary>
-    private static string CbTienIcon(int i, bool tien) => i switch
+    private string CbTienIcon(int i, bool tien) => i switch
     {
-        0 => CbItemIcon(tien ? "tien_cbt_tinh_tuy" : "cb_tinh_tuy"),
+        0 => ItemIcon(tien ? "tien_cbt_tinh_tuy" : "cb_tinh_tuy"),
         1 => tien ? "currency_linh_thach" : "currency_kim_te",
-        2 => CbItemIcon(tien ? "tien_cbt_linh_phien" : "cb_van_nang"),
-        3 => CbItemIcon(tien ? "tien_cbt_than_phien" : "cb_van_nang_than"),
-        _ => CbItemIcon(tien ? "tien_cbt_hon_don_phien" : "cb_van_nang_chi_ton"),
+        2 => ItemIcon(tien ? "tien_cbt_linh_phien" : "cb_van_nang"),
+        3 => ItemIcon(tien ? "tien_cbt_than_phien" : "cb_van_nang_than"),
+        _ => ItemIcon(tien ? "tien_cbt_hon_don_phien" : "cb_van_nang_chi_ton"),
     };
 
     /// <summary>The chests held, each kind's count taken whole, kept within the int range.</summary>

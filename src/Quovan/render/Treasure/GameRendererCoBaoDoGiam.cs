@@ -106,7 +106,7 @@ partial class GameRenderer
             if (!(it.st > 0)) GUI.color = new Color(1, 1, 1, 0.45f);
             try
             {
-                HudBank.Draw(CbItemIcon(it.id), new Rect(10, y + 12, 62, 62), 1);
+                HudBank.Draw(ItemIcon(it.id), new Rect(10, y + 12, 62, 62), 1);
             }
             finally
             {
@@ -138,9 +138,7 @@ partial class GameRenderer
             else CbText(w - 120, y + 6, 112, 20, "Chưa ghép", 11, false, InkDim, true);
 
             CbShards(it, w, y);
-            var (status, sc) = CbStatus(it);
-            CbText(82, y + 76, w - 92, 22, _cbTxt.Of(v, 47, k, static (v, k) => CbStatus(CbAt(v, k)).Text), 12, true, sc);
-            _ = status;
+            CbText(82, y + 76, w - 92, 22, _cbTxt.Of(v, 47, k, static (v, k) => CbStatus(CbAt(v, k)).Text), 12, true, CbStatusMau(it));
             var r = new Rect(0, y, w, 104);
             EventLogUi(_cbUi, _cbTxt.Of(v, 48, k, static (v, k) => "mon-" + CbAt(v, k).id), 0, y, w, 104);
             if (Hit(r, it.ten)) _cbSel = open ? "" : it.id;
@@ -185,6 +183,9 @@ partial class GameRenderer
             }
         }
     }
+
+    /// <summary>The colour of a card's status line.</summary>
+    public static Color CbStatusMau(CbItemView it) => it.ghep || it.sao ? CbLuc : it.st >= 5 ? InkDim : CbSon;
 
     /// <summary>A card's status line and its colour: combinable, star ready, five stars, or how many numbers are missing.</summary>
     public static (string Text, Color Colour) CbStatus(CbItemView it)
