@@ -34,6 +34,11 @@ public static class MotionArt
         ("idle", 4, 240, true), ("patrol", 4, 150, true), ("bite", 4, 150, false), ("hit", 2, 140, false), ("defeat", 4, 180, false),
     ];
 
+    /// <summary>The world super bosses (both realms): the monster clips and their wind-up and strike.</summary>
+    public static readonly (string Id, int W, int H)[] Bosses = [("sb_thai_co_ma_long", 320, 260), ("tm_vuc_ngoai_thien_ma", 300, 280)];
+
+    private static readonly (string Clip, int Frames, int Ms, bool Loop)[] BossClips = [.. MobClips, ("cast", 4, 200, true), ("attack", 4, 140, false)];
+
     private static readonly (string Clip, int Frames, int Ms, bool Loop)[] NpcClips = [("idle", 4, 260, true), ("talk", 4, 200, true)];
 
     private static readonly string[] Marks = ["status_stun", "status_slow", "status_burn", "dao_shield"];
@@ -84,6 +89,16 @@ public static class MotionArt
             meta[actor] = new JsonObject { ["mob"] = true, ["attack_clip"] = "bite", ["box_h"] = h };
             var seed = mi;
             actors[actor] = Actor(files, actor, "body", MobClips, w * 2, h * 2, (clip, i, n) => Painter.Mob(MobRgb(seed), clip, i, n, w * 2, h * 2));
+        }
+
+        for (var bi = 0; bi < Bosses.Length; bi++)
+        {
+            var (id, w, h) = Bosses[bi];
+            var actor = "mob_" + id;
+            mobActors[id] = actor;
+            meta[actor] = new JsonObject { ["mob"] = true, ["attack_clip"] = "bite", ["box_h"] = h };
+            var seed = Mobs.Length + bi;
+            actors[actor] = Actor(files, actor, "body", BossClips, w, h, (clip, i, n) => Painter.Mob(MobRgb(seed), clip, i, n, w, h));
         }
 
         var npcActors = new JsonObject { ["truong_lang"] = "npc_lao_gia", ["tho_ren"] = "npc_tho_ren" };

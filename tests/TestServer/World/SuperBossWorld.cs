@@ -164,6 +164,11 @@ public sealed class SuperBossWorld(TestServerHost host) : ITestServerModule
     private Snapshot Arrive()
     {
         var s = new Snapshot { Map = MapId, Self = new Self { Sb = Own() } };
+        // The village's people, monsters, pets and drops stay behind in the village.
+        s.PlayersGone.Add(["P2", "P3", "P4", "P5", "P6"]);
+        s.MobsGone.Add(Enumerable.Range(1, 12).Select(i => "m" + i));
+        s.PetsGone.Add(["pet1", "pet2"]);
+        s.DropsGone.Add(["d1", "d2"]);
         s.Players.Add(new PlayerEnt { Id = "p" + _session, X = (uint)SpawnX, Y = (uint)Ground });
         s.Mobs.Add(new MobEnt { Id = "sb1", T = BossId, X = (uint)BossX, Y = (uint)Ground, F = -1, Hp = (uint)(_hp * 1000), Hm = 1000, Lv = 60 });
         return s;

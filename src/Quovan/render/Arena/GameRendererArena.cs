@@ -84,7 +84,7 @@ partial class GameRenderer
             Fill(new Rect(shell.X, shell.Y, shell.Width, ArPxPaperY0 * k), new Color(0.08f, 0.22f, 0.19f, 1));
         }
 
-        ArenaLogKey(c, p);
+        ArenaLogKey(p);
         _arenaCuonVe = false;
         bool tienShell = CoiTien && !KhungTron.Co("luan_dao_shell_v001") && HudBank.Get("luan_dao_shell_v001") != null;
         var head = tienShell ? new Color(0.13f, 0.2f, 0.33f, 1) : ArenaCream;
@@ -164,8 +164,11 @@ partial class GameRenderer
         });
     }
 
-    /// <summary>The layout log's key; on a repaint a changed key makes this pass write the log.</summary>
-    private void ArenaLogKey(GameClient c, ArenaPanel? p)
+    private int _arenaKeyTab = -1;
+    private string _arenaKeyPick = "", _arenaKeyTail = "";
+
+    /// <summary>The layout log's key (tab, pick, then the panel's counts); on a repaint a changed key makes this pass write the log.</summary>
+    private void ArenaLogKey(ArenaPanel? p)
     {
         if (!MatNen.Ve)
         {
@@ -173,14 +176,15 @@ partial class GameRenderer
             return;
         }
 
-        var inv = CultureInfo.InvariantCulture;
         var tail = p == null ? "-" : _arenaTxt.Of(p, 1, 0, static (p, _) => p.rows.Count.ToString(CultureInfo.InvariantCulture) + "/" + p.turns.ToString(CultureInfo.InvariantCulture) + "/"
             + p.elo.ToString(CultureInfo.InvariantCulture) + "/" + p.hist.Count.ToString(CultureInfo.InvariantCulture) + "/" + (p.inFight ? "True" : "False"));
-        bool same = _arenaLogKey.Length == tail.Length + _arenaPick.Length + 3 && _arenaLogKey.StartsWith(_arenaTab.ToString(inv) + ":" + _arenaPick + ":", StringComparison.Ordinal)
-                    && _arenaLogKey.EndsWith(tail, StringComparison.Ordinal);
+        bool same = _arenaLogKey.Length > 0 && _arenaKeyTab == _arenaTab && _arenaKeyPick == _arenaPick && _arenaKeyTail == tail;
         _arenaGhi = !same;
-        if (!same) _arenaLogKey = _arenaTab.ToString(inv) + ":" + _arenaPick + ":" + tail;
-        _ = c;
+        if (same) return;
+        _arenaKeyTab = _arenaTab;
+        _arenaKeyPick = _arenaPick;
+        _arenaKeyTail = tail;
+        _arenaLogKey = _arenaTab.ToString(CultureInfo.InvariantCulture) + ":" + _arenaPick + ":" + tail;
     }
 
     /// <summary>The ladder tab: the turns and the buy button, the ladder to pick from, the picked card and the challenge.</summary>
@@ -261,7 +265,6 @@ partial class GameRenderer
             GUI.enabled = was;
         }
 
-        _ = inv;
     }
 
     /// <summary>The challenge button's label and whether it takes a press, from the panel and whether an opponent is picked.</summary>

@@ -260,7 +260,8 @@ partial class GameRenderer
         st.WordWrap = true;
         foreach (var line in p.lines)
         {
-            float h = draw ? MathF.Min(90, UiText.Block(new Rect(0, y, width, 90), line, st, InkDark, 10)) : MathF.Min(90, UiText.Height(st, line, width));
+            // The server's own text, shown as it wrote it.
+            float h = draw ? MathF.Min(90, UiText.Block(new Rect(0, y, width, 90), L10n.Raw(line), st, InkDark, 10)) : MathF.Min(90, UiText.Height(st, line, width));
             y += h + 4;
         }
 
@@ -281,8 +282,8 @@ partial class GameRenderer
             if (!draw) continue;
             var row = p.top[i];
             if (SbMine(row, p.rk)) Fill(new Rect(0, y, width, 20), new Color(0.85f, 0.65f, 0.25f, 0.18f));
-            UiText.Line(new Rect(4, y, 34, 20), _sbTxt.Of(p, 10, i, static (p, i) => p.top[(int)i].r.ToString(CultureInfo.InvariantCulture)), Kieu(SmB, 12), row.r <= 3 ? DunInkRed : row.r <= 10 ? InkGold : InkDark, 9);
-            UiText.Line(new Rect(40, y, width - 150, 20), L10n.Raw(row.n), Kieu(Sm, 12), InkDark, 9);
+            UiText.Line(new Rect(4, y, 34, 20), _sbTxt.Of(p, 10, i, static (p, i) => p.top[(int)i].r.ToString(CultureInfo.InvariantCulture)), Kieu(SmB, 12, TextAnchor.MiddleLeft), row.r <= 3 ? DunInkRed : row.r <= 10 ? InkGold : InkDark, 9);
+            UiText.Line(new Rect(40, y, width - 150, 20), L10n.Raw(row.n), Kieu(Sm, 12, TextAnchor.MiddleLeft), InkDark, 9);
             UiText.Line(new Rect(width - 110, y, 106, 20), _sbTxt.Of(p, 11, i, static (p, i) => SbSo(p.top[(int)i].d)), Kieu(Sm, 12, TextAnchor.MiddleRight), InkDim, 9);
         }
 

@@ -43,7 +43,17 @@ partial class GameRenderer
 
     public static bool IsSbBoss(string? defId) => defId is SbBossId or TmBossId;
 
-    public static string SbArt(string? mapId, string name) => (mapId == TmMap ? "TM-" : "SB-") + name;
+    /// <summary>The art key of a map prop: the realm's prefix ("TM-" on the immortal body's map, else "SB-") and the name; the props this map draws are kept made.</summary>
+    public static string SbArt(string? mapId, string name) => (mapId == TmMap, name) switch
+    {
+        (false, "floor") => "SB-floor",
+        (false, "gate") => "SB-gate",
+        (false, "chest-open") => "SB-chest-open",
+        (true, "floor") => "TM-floor",
+        (true, "gate") => "TM-gate",
+        (true, "chest-open") => "TM-chest-open",
+        (var tm, _) => (tm ? "TM-" : "SB-") + name,
+    };
 
     public static string SbBossTen => CoiTien ? "Vực Ngoại Thiên Ma" : "Thái Cổ Ma Long";
 
@@ -116,7 +126,8 @@ partial class GameRenderer
         }
 
         _sbTells.RemoveAll(static t => t.done);
-        _sbBooms.RemoveAll(t => now - t.until > SbBoomS);
+        for (int i = _sbBooms.Count - 1; i >= 0; i--)
+            if (now - _sbBooms[i].until > SbBoomS) _sbBooms.RemoveAt(i);
     }
 
     partial void DrawFeatureWorld(GameClient c, MapDef map)
@@ -204,7 +215,8 @@ partial class GameRenderer
         foreach (var id in _sbGone) _sbChestSeen.Remove(id);
         foreach (var d in c.Drops)
             if (IsSbChest(d.item)) _sbChestSeen[d.id] = new Vector2(d.x, d.y);
-        _sbOpened.RemoveAll(o => now - o.T > 1.2f);
+        for (int i = _sbOpened.Count - 1; i >= 0; i--)
+            if (now - _sbOpened[i].T > 1.2f) _sbOpened.RemoveAt(i);
         if (_sbOpened.Count == 0 || EnvBank.Get(SbArt(map.id, "chest-open")) is not { sprite: { } open } oa) return;
         foreach (var (at, t0) in _sbOpened)
         {

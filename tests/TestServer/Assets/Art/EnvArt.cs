@@ -16,7 +16,7 @@ public sealed class EnvArt : IArtGenerator
         ("v030", "env-sect-fix.json"), ("v024", "env-map.json"), ("v027", "env-tower.json"), ("v038", "env-arena.json"),
         ("v052", "env-tien-hd.json"), ("ban-menh/v001", "env-tam-ma.json"), ("v053", "env-dong-phu.json"),
         ("v041", "env-wave.json"), ("trung-thu/v001", "env.json"), ("guild/v001", "env-guild.json"),
-        ("sieu-boss/v001", "env-sieu-boss.json"), ("v053", "env-thien-ma.json"), ("v053", "env-tien-wave.json"),
+("v053", "env-thien-ma.json"), ("v053", "env-tien-wave.json"),
         ("v063", "env-ngoai-trang.json"), ("v053", "env-tien-ma.json"), ("linh-mach/v001", "env-linh-mach.json"),
         ("v045", "env-tien.json"), ("v042", "env-tien.json"), ("v047", "env-tien.json"), ("v051", "env-tien.json"),
         ("v064", "env-tien.json"), ("v053", "env-dan-dai.json"), ("kdp/v001", "env-tien.json"),
@@ -79,6 +79,12 @@ public sealed class EnvArt : IArtGenerator
             (Runtime + "v023/dong/tinh_thach.png", () => EnvPaint.Crystals(160, 160, Rgba.Hex(0x9a8aff), 84).Png()),
             (Runtime + "v054/tien/pano_van_dai.png", () => CloudSea(960, 640, 91).Png()),
             (Runtime + "v054/tien/portal_ring.png", () => Ring(256).Png()),
+            (SbDir + "sb/sky.png", () => EnvPaint.NightSky(1600, 360, 101, 300, 70, Rgba.Hex(0x12040a), Rgba.Hex(0x4a1420)).Png()),
+            (SbDir + "sb/far.png", () => EnvPaint.Mountains(1024, 260, 102, Rgba.Hex(0x3a1420), Rgba.Hex(0x1e0a10), Rgba.Hex(0x6a2a2a), true).Png()),
+            (SbDir + "sb/floor.png", () => EnvPaint.Ground(512, 160, 18, 103, Rgba.Hex(0x5a2a24), Rgba.Hex(0x24100c), Rgba.Hex(0x6a4a40), false, Rgba.Hex(0xff6a3a)).Png()),
+            (SbDir + "sb/gate.png", () => EnvPaint.Gate(240, 300).Png()),
+            (SbDir + "sb/chest_closed.png", () => SbChest(96, 80, false).Png()),
+            (SbDir + "sb/chest_open.png", () => SbChest(128, 112, true).Png()),
         };
         foreach (var (key, top, earth, grass) in PlatformTiles)
             jobs.Add((Main + "platform_v1/" + key + ".png", () => EnvPaint.Ground(128, 132, 10, key.Length * 7, Rgba.Hex(top), Rgba.Hex(earth), Rgba.Hex(0x5a5a66), grass).Png()));
@@ -94,6 +100,7 @@ public sealed class EnvArt : IArtGenerator
         files.Json(Runtime + "v057/env-starter.json", StarterManifest());
         files.Json(Runtime + "v023/env-world.json", CaveManifest());
         files.Json(Runtime + "v054/env-tien.json", SummitManifest());
+        files.Json(SbDir + "env-sieu-boss.json", SuperBossManifest());
         foreach (var (version, file) in Empty)
             files.Json(Runtime + version + "/" + file, new Dictionary<string, object> { ["assets"] = new Dictionary<string, object>(), ["sets"] = Array.Empty<object>() });
     }
@@ -206,6 +213,48 @@ public sealed class EnvArt : IArtGenerator
             },
         },
     };
+
+    private const string SbDir = Runtime + "sieu-boss/v001/";
+
+    /// <summary>The super boss's two maps: a crimson sky, ridges, the arena floor, its gates and the chests, under the "SB-" and "TM-" prefixes.</summary>
+    private static Dictionary<string, object> SuperBossManifest()
+    {
+        var assets = new Dictionary<string, object>();
+        foreach (var p in new[] { "SB-", "TM-" })
+        {
+            assets[p + "sky"] = Asset("sb/sky.png", -98, 0.5f, 0.5f);
+            assets[p + "far"] = Asset("sb/far.png", -70, 0f, MistFoot, overlap: 160);
+            assets[p + "floor"] = Asset("sb/floor.png", -12, 0f, 0.12f, ppu: 1f);
+            assets[p + "gate"] = Asset("sb/gate.png", -7, 0.5f, 1f, ppu: 1.6f);
+            assets[p + "chest-closed"] = Asset("sb/chest_closed.png", 5, 0.5f, 1f, ppu: 1f);
+            assets[p + "chest-open"] = Asset("sb/chest_open.png", 6, 0.5f, 1f, ppu: 1f);
+        }
+
+        return new()
+        {
+            ["assets"] = assets,
+            ["sets"] = new object[]
+            {
+                new Dictionary<string, object> { ["prefix"] = "vuc_tran_thien", ["layers"] = new[] { "SB-sky", "SB-far" } },
+                new Dictionary<string, object> { ["prefix"] = "tmgt_tien:thien_ma_dai", ["layers"] = new[] { "TM-sky", "TM-far" } },
+            },
+        };
+    }
+
+    /// <summary>A boss chest: a lacquered box with gold bands, or thrown open with its light rising.</summary>
+    private static Canvas SbChest(int w, int h, bool open)
+    {
+        var c = new Canvas(w, h);
+        var gold = Rgba.Hex(0xf0bf3e);
+        if (open) c.Glow(w / 2f, h * 0.45f, w * 0.48f, Rgba.Hex(0xffe08a, 0.8f));
+        float x0 = w * 0.14f, x1 = w * 0.86f, top = h * (open ? 0.55f : 0.38f);
+        c.Rect(x0, top, x1, h - 4, Rgba.Hex(0x8a2a1e));
+        c.Rect(x0, top, x1, top + 5, gold);
+        c.Rect(w / 2f - 5, top, w / 2f + 5, h - 4, gold);
+        if (!open) c.Ellipse(w / 2f, top, (x1 - x0) / 2, h * 0.16f, Rgba.Hex(0xa8382a));
+        c.Disc(w / 2f, top + 10, 5, Rgba.Hex(0xfff3c8));
+        return c;
+    }
 
     private static Dictionary<string, object> SummitManifest() => new()
     {

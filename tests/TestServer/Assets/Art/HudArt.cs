@@ -112,7 +112,7 @@ public sealed class HudArt : IArtGenerator
         ("action_attack_cung_thu_v002", 0xa8e07a, "sword"), ("action_attack_thuat_si_v002", 0xc8b0ff, "orb"), ("action_dash_v002", 0x9af0ff, "cloud"),
         ("currency", 0xe8c078, "gem"), ("currency_dong_te", 0xc88a5a, "gem"), ("feature_auto_settings_v002", 0x7affc8, "ring"),
         ("feature_npc_interact", 0xffd27a, "talisman"), ("feature_pk", 0xd8402a, "swords"), ("feature_zoom", 0xe8dfcc, "ring"),
-        ("item_hoi_linh_dan", 0x5a8aff, "gourd"), ("item_anh_nhi", 0xffb8d8, "orb"), ("luan_dao_emblem_v001", 0xe8c078, "swords"),
+        ("item_hoi_linh_dan", 0x5a8aff, "gourd"), ("item_anh_nhi", 0xffb8d8, "orb"), ("luan_dao_emblem_v001", 0xe8c078, "swords"), ("arena_emblem_v001", 0xd8402a, "swords"), ("sieu_boss_icon", 0xb8342a, "orb"),
         ("thien_ma_icon_v001", 0x8a2a20, "orb"), ("toa_yeu_emblem_v001", 0x7a5ac8, "cloud"), ("tran_yeu_boss_face_v001", 0xb8342a, "orb"),
         ("movement_disc", 0xe8eef6, "ring"), ("tdd_pin", 0xd8402a, "gem"), ("tdd_halo", 0xffd27a, "ring"),
         ("item_kiem_than_b7", 0xff4a3a, "swords"),
