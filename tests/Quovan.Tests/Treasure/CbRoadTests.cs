@@ -22,7 +22,11 @@ public sealed class CbRoadTests
         world.TienBody = tien;
         L10n.Set(AuthText.Lang.Vi);
         var r = rig.Game.Root!.GetComponent<GameRenderer>()!;
-        r.OpenCb(rig.Client);
+        // The player opens the collection from its menu tile.
+        r._showMenu = true;
+        rig.Game.Frames(2);
+        Tap(rig, "Cổ Bảo");
+        Assert.True(r._showCb);
         Assert.True(await rig.Until(c => c.Cb != null));
         rig.Game.Frames(2);
         return (rig, r, rig.Server.Module<GameModule>(), world);
