@@ -8,8 +8,9 @@ namespace Quovan.TestServer.World;
 /// forge the character stands by, and alchemy away from its furnace), a small bag of ores and herbs, the recipe
 /// list with the held counts filled in, crafts that take the materials and give the product with the craft
 /// event, and the herb node of the village that yields one herb per gathering and then grows again. Off until
-/// <see cref="Play"/>; every join starts from the scripted state. While the bag's world plays too, the stacks
-/// are its bag's (with this world's ores added to it), so crafting, trading and the bag's own actions share one bag.
+/// <see cref="Play"/>; each character keeps its own trades and stacks across sign-ins, from the scripted state at
+/// its first join (a gathering does not outlast its session). While the bag's world plays too, the stacks are its
+/// bag's (with this world's ores added to it), so crafting, trading and the bag's own actions share one bag.
 /// </summary>
 public sealed class CraftWorld(TestServerHost host) : ITestServerModule
 {
@@ -85,7 +86,8 @@ public sealed class CraftWorld(TestServerHost host) : ITestServerModule
             if (f.Msg.OpCase == ClientMsg.OpOneofCase.Join)
             {
                 _session = f.Session;
-                _s = new State();
+                _s = host.Module<Roster>().Current.Keep(() => new State());
+                _s.GatherEnds = DateTime.MinValue;
                 _pushed = false;
                 return;
             }

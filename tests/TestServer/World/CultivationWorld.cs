@@ -10,8 +10,9 @@ namespace Quovan.TestServer.World;
 /// asks first ("xem" → a question), then ("lam") plays a tribulation of lightning strikes on the own record
 /// whose strikes and outcome follow <see cref="Trials"/> in turn; success raises the layer. The idle record
 /// tells the hours of an idle turn, the minutes left and the free idle places. Moving ends the meditation.
-/// Gains run <see cref="Speed"/> times faster than the clock so a player sees them grow. Off until
-/// <see cref="Play"/>; the game module's reset turns it off.
+/// Gains run <see cref="Speed"/> times faster than the clock so a player sees them grow. Each character keeps its
+/// own layer and cultivation across sign-ins (made from <see cref="StartLevel"/> and <see cref="StartShort"/> the
+/// first time it reaches the summit). Off until <see cref="Play"/>; the game module's reset turns it off.
 /// </summary>
 public sealed class CultivationWorld(TestServerHost host) : ITestServerModule
 {
@@ -114,7 +115,6 @@ public sealed class CultivationWorld(TestServerHost host) : ITestServerModule
             {
                 case ClientMsg.OpOneofCase.Join when fromJoin:
                     _session = frame.Session;
-                    _s = new State(StartLevel, StartShort);
                     _kiepOn = false;
                     game.Script = game.Script with { FirstSnapshot = First("p" + frame.Session) };
                     return;
@@ -122,7 +122,8 @@ public sealed class CultivationWorld(TestServerHost host) : ITestServerModule
                     bool here = m.Travel.HasMap && m.Travel.Map == MapId;
                     if (here && _session != frame.Session)
                     {
-                        _s = new State(StartLevel, StartShort);
+                        _s = Mine();
+                        _s.Seated = false;
                         _kiepOn = false;
                     }
                     _session = here ? frame.Session : 0;
@@ -213,12 +214,16 @@ public sealed class CultivationWorld(TestServerHost host) : ITestServerModule
     {
         lock (_lock)
         {
-            _s = new State(StartLevel, StartShort);
+            _s = Mine();
+            _s.Seated = false;
             var s = Snap(full: true, ownId);
             s.Self.Lv = (uint)_s.Level;
             return s;
         }
     }
+
+    /// <summary>The cultivation of the character who joined last, made on its first visit.</summary>
+    private State Mine() => host.Module<Roster>().Current.Keep(() => new State(StartLevel, StartShort));
 
     private Snapshot Snap(bool full, string? ownId = null)
     {
@@ -239,8 +244,10 @@ public sealed class CultivationWorld(TestServerHost host) : ITestServerModule
         var own = new PlayerEnt { Id = id, Toa = _s.Seated ? 1u : 0u };
         if (full)
         {
-            own.N = "Ta";
-            own.C = "kiem_khach";
+            var hero = host.Module<Roster>().Current;
+            own.N = hero.Name;
+            own.C = hero.ClassId;
+            own.G = hero.G;
             own.Dao = "tien";
             own.X = 2000;
             own.Y = 2600;

@@ -9,8 +9,10 @@ namespace Quovan.TestServer.World;
 /// The player's military standing and titles behind the game socket: a faction, a rank with its table,
 /// battle merit, exchange points and one worn piece of military gear in the own record of the first
 /// snapshot; military exchanges ("mil_buy") paid in points; the military-merit counter ("qc") with weekly
-/// limits and a revision; and the title list ("titles") with wear and take-off ("title"). Off until
-/// <see cref="Play"/>; the game module's reset unhooks it and <see cref="Reset"/> restores the start.
+/// limits and a revision; and the title list ("titles") with wear and take-off ("title"). Each character keeps
+/// its own standing across sign-ins: the test account's at rank 3 with gear and titles, a new one's from the
+/// first rank with nothing earned yet. Off until <see cref="Play"/>; the game module's reset unhooks it and
+/// <see cref="Reset"/> restores the start.
 /// </summary>
 public sealed class HonorWorld(TestServerHost host) : ITestServerModule
 {
@@ -82,8 +84,12 @@ public sealed class HonorWorld(TestServerHost host) : ITestServerModule
                 // Runs after the worlds that set the first snapshot: it adds the standing to theirs.
                 var first = (game.Script.FirstSnapshot ?? GameScript.DefaultSnapshot()).Clone();
                 first.Self ??= new Self { Id = own };
+                var hero = host.Module<Roster>().Current;
                 lock (_lock)
+                {
+                    _s = hero.Keep(() => hero.Fresh ? HonorState.Fresh() : new HonorState());
                     Fill(first, first.Self.Id);
+                }
                 game.Script = game.Script with { FirstSnapshot = first };
                 break;
             case ClientMsg.OpOneofCase.MilBuy:
@@ -107,11 +113,11 @@ public sealed class HonorWorld(TestServerHost host) : ITestServerModule
         var self = snap.Self;
         self.Fa = Faction;
         self.Fn = "Triều Đình";
-        self.Mr = HostileRank ? HostileRankValue : 3;
-        self.Mrn = HostileRank ? "Thống Soái" : "Đô Úy";
-        self.Cct = 1250;
-        self.Mrx = 750;
-        self.Mset = 0.125;
+        self.Mr = Rank;
+        self.Mrn = HostileRank ? "Thống Soái" : HonorState.Ranks.First(r => r.R == _s.Rank).Name;
+        self.Cct = _s.Merit;
+        self.Mrx = _s.MeritToNext;
+        self.Mset = _s.Rank == 3 ? 0.125 : 0;
         self.Rk.Clear();
         // Rank 4 is missing from the table on purpose: a hostile rank lists ranks 5, 3, 2 and 1 only.
         foreach (var (r, name, price) in HonorState.Ranks) self.Rk.Add(new RankTableRow { R = r, Name = name, At = r * 500, Price = price });
@@ -125,7 +131,9 @@ public sealed class HonorWorld(TestServerHost host) : ITestServerModule
         }
     }
 
-    private PbNamePlate Plate() => new() { Fc = "Triều Đình", Fk = Faction, Ti = _s.Worn, Tr = _s.WornRare, Mr = 3 };
+    private uint Rank => HostileRank ? HostileRankValue : _s.Rank;
+
+    private PbNamePlate Plate() => new() { Fc = "Triều Đình", Fk = Faction, Ti = _s.Worn, Tr = _s.WornRare, Mr = _s.Rank };
 
     private void WriteGear(Self self)
     {
@@ -152,7 +160,7 @@ public sealed class HonorWorld(TestServerHost host) : ITestServerModule
     {
         lock (_lock)
         {
-            uint rank = HostileRank ? HostileRankValue : 3;
+            uint rank = Rank;
             var row = HonorState.Ranks.FirstOrDefault(x => x.R == op.R);
             if (row.R == 0 || op.R > rank || _s.Points < row.Price || !HonorState.Slots.Contains(op.Slot)) return null;
             _s.Points -= row.Price;
@@ -233,6 +241,9 @@ public sealed class HonorWorld(TestServerHost host) : ITestServerModule
         /// <summary>Monday 29 December 2025, 00:00 at UTC+7, in Unix milliseconds.</summary>
         public const double NextMonday = 1_766_941_200_000;
 
+        public uint Rank = 3;
+        public uint Merit = 1250;
+        public uint MeritToNext = 750;
         public uint Points = 500;
         public int Made;
         public string Worn = "Tân Thủ";
@@ -258,6 +269,18 @@ public sealed class HonorWorld(TestServerHost host) : ITestServerModule
         ];
 
         public readonly CounterState Counter = new();
+
+        /// <summary>A new character's standing: the first rank, no merit, points or military gear, only the newcomer's title.</summary>
+        public static HonorState Fresh()
+        {
+            var s = new HonorState { Rank = 1, Merit = 0, MeritToNext = 1000, Points = 0 };
+            s.WornGear.Clear();
+            s.Gear.Clear();
+            foreach (var t in s.Titles) t.On = t.Id == "t_tan_thu";
+            s.Counter.Balance = 0;
+            foreach (var r in s.Counter.Rows) r.Bought = 0;
+            return s;
+        }
     }
 
     private sealed class CounterState
