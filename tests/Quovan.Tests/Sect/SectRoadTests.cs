@@ -142,4 +142,56 @@ public sealed class SectRoadTests
         Assert.Single(game.Of("sect_leave"));
         Assert.True(Shows(rig, "Vừa rời môn — còn chờ 2 phút nữa mới bái được."));
     }
+
+    [Fact]
+    public async Task ImmortalSect_StoreHandInAndRefining_RoundTripOncePerPress()
+    {
+        var (rig, r, game) = await JoinAsync(tien: true);
+        await using var _ = rig;
+        var c = rig.Client;
+        c.SendSectJoin("t_thai_at");
+        await Settle(rig, x => x.Self.sect == "t_thai_at");
+        r.OpenSect(c);
+        await Settle(rig, x => x.Mon != null);
+
+        // A double tap on "Đổi" buys once.
+        r._monTab = 4;
+        rig.Game.Frames(3);
+        var buy = Texts(rig, "Đổi")[0];
+        rig.Game.Frames(25);
+        TapAt(rig, buy);
+        TapAt(rig, buy);
+        await Settle(rig, x => x.Mon!.ch == SectWorld.StartCh - 50);
+        await Task.Delay(300);
+        var doi = Assert.Single(game.Of("mon")).Msg.Mon;
+        Assert.Equal(("doi", "s_thach", 1.0), (doi.A, doi.Id, doi.N));
+
+        // Refining starts the rhythm, which takes over from the sheet; its presses are scored by the server.
+        r._monTab = 3;
+        rig.Game.Frames(3);
+        Tap(rig, "Luyện");
+        await Settle(rig, x => x.MonNhip != null);
+        Assert.False(r._showSect);
+        Assert.Equal(("r_kiem_phoi", 0), (c.MonNhip!.refId, c.MonNhip.s));
+        foreach (var (el, step) in new[] { (240, 1), (560, 2) })
+        {
+            c.SendNhipAn(el);
+            await Settle(rig, x => x.MonNhip?.s == step);
+        }
+
+        Assert.Equal([1, 1], c.MonNhip!.kq);
+        c.SendNhipAn(0);
+        await Settle(rig, x => x.MonNhip == null);
+        Assert.Equal([1u, 1u, 0u], rig.Server.Module<SectWorld>().Now.LastKq);
+
+        // "Nộp hết" hands in the whole stack (7, plus the 5 exchanged, less the 3 refined), and the day's task counts it.
+        r.OpenSect(c);
+        r._monTab = 2;
+        await Settle(rig, x => x.Mon != null);
+        Tap(rig, "Nộp hết");
+        await Settle(rig, x => x.Mon!.khoa!.cur == 9);
+        var nop = game.Of("mon")[^1].Msg.Mon;
+        Assert.Equal(("nop", "kiem_thach", 9.0), (nop.A, nop.Id, nop.N));
+        Assert.Equal(0, c.Mon!.nop[0].have);
+    }
 }

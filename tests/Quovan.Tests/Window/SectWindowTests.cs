@@ -8,7 +8,7 @@ namespace Quovan.Tests.Window;
 /// <summary>
 /// The sect sheet of both bodies in a real window on a phone held upright, against the test server: the mortal
 /// join page, the own sect's page inside the gate with its offerings and technique grid, the immortal join page
-/// and the immortal sect's status tab with the leave box; each saved as a screenshot.
+/// the immortal sect's status tab with the leave box, and its four activity tabs; each saved as a screenshot.
 /// </summary>
 [Collection(WindowCollection.Name)]
 [Trait("Feature", "Window")]
@@ -68,6 +68,13 @@ public sealed class SectWindowTests
             rig.Frames(20);
             rig.Shot("sect-status-430x932.png");
             Assert.True(r._showSect);
+            r._monRoiHoi = false;
+            foreach (var (tab, name) in new[] { (1, "skills"), (2, "handin"), (3, "craft"), (4, "store") })
+            {
+                r._monTab = tab;
+                rig.Frames(12);
+                rig.Shot("sect-tab-" + name + "-430x932.png");
+            }
         }
         finally
         {

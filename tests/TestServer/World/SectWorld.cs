@@ -57,6 +57,27 @@ public sealed class SectWorld(TestServerHost host) : ITestServerModule
         ("linh_thao", "Linh Thảo", 8, 0),
     ];
 
+    /// <summary>The immortal sect's skills: id, name, opening rank, top level, base price, role.</summary>
+    private static readonly (string Id, string Name, int Rank, int Max, double Cost, string Vai, string Desc)[] MonSkills =
+    [
+        ("tk_kiem_tam", "Kiếm Tâm", 1, 5, 200, "sát thương", "Mỗi cấp thêm 3% sát thương kiếm."),
+        ("tk_ngu_kiem", "Ngự Kiếm Quyết", 2, 3, 400, "", "Phi kiếm bay quanh người, chém kẻ lại gần."),
+        ("tk_van_kiem", "Vạn Kiếm Triều Tông", 4, 1, 2000, "tuyệt kỹ", "Mưa kiếm phủ một vùng rộng."),
+    ];
+
+    /// <summary>The store: entry id, item, name, price, items per exchange, once a week.</summary>
+    private static readonly (string Id, string Item, string Name, double Cost, double N, bool Weekly)[] Shop =
+    [
+        ("s_thach", "kiem_thach", "Kiếm Thạch", 50, 5, false),
+        ("s_dan", "dan_tu_khi", "Tụ Khí Đan", 300, 1, false),
+        ("s_phoi", "kiem_phoi", "Kiếm Phôi", 1200, 1, true),
+    ];
+
+    /// <summary>Rhythm targets along the track and the window's width.</summary>
+    public static readonly double[] Beats = [0.3, 0.7, 0.5];
+
+    public const double BeatPeriod = 1600, BeatWindow = 0.16, PlotMs = 180_000;
+
     private static readonly string[] RankNames = ["", "Ký danh", "Ngoại môn", "Nội môn", "Chân truyền"];
     private static readonly double[] RankNeed = [0, 1000, 3000, 6000];
 
@@ -75,6 +96,37 @@ public sealed class SectWorld(TestServerHost host) : ITestServerModule
         public double MonCh = StartCh, Tich = StartTich, MonDay = 40;
         public bool MonHere;
         public DateTime MonLeftAt = DateTime.MinValue;
+        public readonly Dictionary<string, int> MonSkills = new(StringComparer.Ordinal);
+        public string Bien = "";
+        public readonly Dictionary<string, int> MonBag = new(StringComparer.Ordinal) { ["kiem_thach"] = 7, ["linh_moc"] = 3 };
+        public int Handed;
+        public readonly SortedDictionary<int, Plot> Plots = new();
+        public readonly HashSet<string> Bought = new(StringComparer.Ordinal);
+
+        /// <summary>The rhythm running after a refining; none while none runs.</summary>
+        public Rhythm? Nhip;
+
+        /// <summary>The results of the last rhythm played to its end.</summary>
+        public uint[] LastKq = [];
+    }
+
+    /// <summary>One sown plot: what grows, since when and for how long, and whether it was tended.</summary>
+    public sealed class Plot
+    {
+        public string Recipe = "", Name = "";
+        public DateTime At;
+        public double Ms;
+        public bool Cham;
+
+        public double Left => Math.Max(0, Ms - (DateTime.UtcNow - At).TotalMilliseconds);
+    }
+
+    /// <summary>A refining's rhythm: the targets, the results so far, when it started.</summary>
+    public sealed class Rhythm
+    {
+        public string Ref = "";
+        public DateTime At;
+        public readonly List<uint> Kq = new();
     }
 
     private readonly Lock _lock = new();
@@ -97,6 +149,9 @@ public sealed class SectWorld(TestServerHost host) : ITestServerModule
     {
         var s = new State();
         foreach (var m in Materials) s.Bag[m.Item] = m.Start;
+        // One plot ripe already and one just sown, so the plots tab shows both states from the start.
+        s.Plots[2] = new Plot { Recipe = "r_kiem_thao", Name = "Kiếm Thảo", At = DateTime.UtcNow.AddHours(-1), Ms = PlotMs };
+        s.Plots[0] = new Plot { Recipe = "r_kiem_thao", Name = "Kiếm Thảo", At = DateTime.UtcNow, Ms = PlotMs };
         return s;
     }
 
@@ -180,16 +235,31 @@ public sealed class SectWorld(TestServerHost host) : ITestServerModule
                     return;
                 case ClientMsg.OpOneofCase.Mon:
                     if (s.Mon.Length == 0) return;
-                    if (m.Mon.A == "len" && CanUp(s)) s.Rank++;
-                    answers.Add(SelfMsg(s, tien));
+                    bool rhythm = MonAct(s, m.Mon);
+                    var self = SelfMsg(s, tien);
+                    if (rhythm) WriteNhip(self.Snap.Self, s);
+                    answers.Add(self);
                     answers.Add(new ServerMsg { Mon = MonView(s) });
+                    break;
+                case ClientMsg.OpOneofCase.SkillUp:
+                    if (s.Mon.Length == 0 || !tien || !MonSkillUp(s, m.SkillUp.Id)) return;
+                    answers.Add(new ServerMsg { Mon = MonView(s) });
+                    break;
+                case ClientMsg.OpOneofCase.Nhip:
+                    if (s.Nhip == null) return;
+                    var snap = new Self();
+                    if (m.Nhip.A == "huy") s.Nhip = null;
+                    else Press(s, m.Nhip.El);
+                    WriteNhip(snap, s);
+                    answers.Add(new ServerMsg { Snap = new Snapshot { Self = snap } });
+                    if (s.Nhip == null) answers.Add(new ServerMsg { Mon = MonView(s) });
                     break;
                 default:
                     return;
             }
 
             // Every sect request is answered with the panel of the body it came from.
-            if (m.OpCase != ClientMsg.OpOneofCase.Mon && m.OpCase != ClientMsg.OpOneofCase.MonPanel)
+            if (m.OpCase is not (ClientMsg.OpOneofCase.Mon or ClientMsg.OpOneofCase.MonPanel or ClientMsg.OpOneofCase.SkillUp or ClientMsg.OpOneofCase.Nhip))
             {
                 answers.Add(new ServerMsg { Sect = View(s, tien, host.Module<Roster>().Current.Level) });
                 if (tien && s.Mon.Length > 0) answers.Add(new ServerMsg { Mon = MonView(s) });
@@ -244,6 +314,128 @@ public sealed class SectWorld(TestServerHost host) : ITestServerModule
         }
 
         answers.Add(SelfMsg(s, tien));
+    }
+
+    /// <summary>One sect action; true when it starts a rhythm.</summary>
+    private static bool MonAct(State s, OpMon op)
+    {
+        switch (op.A)
+        {
+            case "len":
+                if (CanUp(s)) s.Rank++;
+                break;
+            case "nop":
+                int have = s.MonBag.GetValueOrDefault(op.Id);
+                int n = (int)Math.Min(Math.Max(op.N, 0), have);
+                if (n <= 0) break;
+                s.MonBag[op.Id] = have - n;
+                double per = op.Id == "kiem_thach" ? 15 : 8;
+                s.MonCh += n * per;
+                s.Tich += n * per;
+                s.MonDay += n * per;
+                if (op.Id == "kiem_thach") s.Handed += n;
+                break;
+            case "doi":
+                int i = Array.FindIndex(Shop, x => x.Id == op.Id);
+                if (i < 0 || s.MonCh < Shop[i].Cost || Shop[i].Weekly && s.Bought.Contains(op.Id)) break;
+                s.MonCh -= Shop[i].Cost;
+                s.Bought.Add(op.Id);
+                s.MonBag[Shop[i].Item] = s.MonBag.GetValueOrDefault(Shop[i].Item) + (int)Shop[i].N;
+                break;
+            case "bien":
+                if (s.Rank < 3 || op.B == s.Bien) break;
+                if (s.Bien.Length > 0)
+                {
+                    if (s.MonCh < 300) break;
+                    s.MonCh -= 300;
+                }
+
+                s.Bien = op.B;
+                break;
+            case "gieo":
+                if (op.Id != "r_kiem_thao" || s.MonBag.GetValueOrDefault("linh_moc") < 1) break;
+                int slot = Enumerable.Range(0, 3).FirstOrDefault(x => !s.Plots.ContainsKey(x), -1);
+                if (slot < 0) break;
+                s.MonBag["linh_moc"]--;
+                s.Plots[slot] = new Plot { Recipe = op.Id, Name = "Kiếm Thảo", At = DateTime.UtcNow, Ms = PlotMs };
+                break;
+            case "cham":
+                if (s.Plots.TryGetValue((int)op.Slot, out var p) && !p.Cham && p.Left > 0)
+                {
+                    p.Cham = true;
+                    p.Ms -= 60_000;
+                }
+
+                break;
+            case "thu":
+                if (s.Plots.TryGetValue((int)op.Slot, out var q) && q.Left <= 0)
+                {
+                    s.Plots.Remove((int)op.Slot);
+                    s.MonBag["kiem_thao"] = s.MonBag.GetValueOrDefault("kiem_thao") + 1;
+                }
+
+                break;
+            case "luyen":
+                if (op.Id != "r_kiem_phoi" || s.Nhip != null || s.MonBag.GetValueOrDefault("kiem_thach") < 3) break;
+                s.MonBag["kiem_thach"] -= 3;
+                s.Nhip = new Rhythm { Ref = op.Id, At = DateTime.UtcNow };
+                return true;
+        }
+
+        return false;
+    }
+
+    private static bool MonSkillUp(State s, string id)
+    {
+        int i = Array.FindIndex(MonSkills, x => x.Id == id);
+        if (i < 0) return false;
+        var k = MonSkills[i];
+        int lv = s.MonSkills.GetValueOrDefault(id);
+        double cost = k.Cost * (lv + 1);
+        if (s.Rank < k.Rank || lv >= k.Max || s.MonCh < cost) return true;
+        s.MonCh -= cost;
+        s.MonSkills[id] = lv + 1;
+        return true;
+    }
+
+    /// <summary>The pointer's place at a rhythm's elapsed milliseconds: 0 at the left end, 1 at half the period.</summary>
+    public static double Pointer(double el)
+    {
+        double e = el / BeatPeriod;
+        return 1 - Math.Abs(2 * (e - Math.Floor(e)) - 1);
+    }
+
+    /// <summary>A press at the rhythm's elapsed milliseconds: a hit inside the step's window; the last step ends the rhythm.</summary>
+    private static void Press(State s, double el)
+    {
+        var r = s.Nhip!;
+        int step = r.Kq.Count;
+        if (step >= Beats.Length) return;
+        r.Kq.Add(Math.Abs(Pointer(el) - Beats[step]) <= BeatWindow / 2 ? 1u : 0u);
+        if (r.Kq.Count < Beats.Length) return;
+        int hits = r.Kq.Count(x => x == 1);
+        s.MonBag["kiem_phoi"] = s.MonBag.GetValueOrDefault("kiem_phoi") + (hits >= 2 ? 1 : 0);
+        s.LastKq = [.. r.Kq];
+        s.Nhip = null;
+    }
+
+    /// <summary>The own record's rhythm: the running one resent with its time so far, or its removal.</summary>
+    private static void WriteNhip(Self self, State s)
+    {
+        if (s.Nhip is not { } r)
+        {
+            self.Nulls.Add(Self.NhpFieldNumber);
+            return;
+        }
+
+        var n = new Nhip
+        {
+            K = "luyen", Ref = r.Ref, El = (DateTime.UtcNow - r.At).TotalMilliseconds, Pd = BeatPeriod, Ww = BeatWindow, S = (uint)r.Kq.Count,
+            Ten = "Luyện", Mau = "#e8c060", Tieu = "Luyện Kiếm Phôi",
+        };
+        n.W.AddRange(Beats);
+        n.Kq.AddRange(r.Kq);
+        self.Nhp = n;
     }
 
     private static void GongUp(State s, string id)
@@ -378,6 +570,47 @@ public sealed class SectWorld(TestServerHost host) : ITestServerModule
             p.Next.Add(new MonReq { T = "Tích đủ cống hiến cho thân phận mới", Ok = s.Tich >= RankNeed[s.Rank], Cur = s.Tich, Need = RankNeed[s.Rank] });
             p.Next.Add(new MonReq { T = "Tu vi tới tầng " + (10 + 2 * s.Rank), Ok = true });
             p.CanUp = CanUp(s);
+        }
+
+        foreach (var k in MonSkills)
+        {
+            int lv = s.MonSkills.GetValueOrDefault(k.Id);
+            p.Skills.Add(new MonSkill { Id = k.Id, Name = k.Name, Desc = k.Desc, Rank = (uint)k.Rank, Lv = (uint)lv, Max = (uint)k.Max, Cost = k.Cost * (lv + 1), Open = s.Rank >= k.Rank, Vai = k.Vai });
+        }
+
+        p.Biens.Add(new MonBien { Id = "a", Name = "Kiếm Ảnh", Desc = "Mỗi chiêu chém thêm một ảnh kiếm." });
+        p.Biens.Add(new MonBien { Id = "b", Name = "Kiếm Trận", Desc = "Đặt một trận kiếm dưới chân, đứng trong trận thêm thủ." });
+        p.Bien = s.Bien;
+        p.BienCost = 300;
+        p.BienOpen = s.Rank >= 3;
+        p.Song = "Mài kiếm thạch";
+        p.SongLuat = "Nhặt kiếm thạch quanh sơn môn, nộp về kho môn đổi cống hiến.";
+        p.SongNoi = "Tiên Vân Đài";
+        p.Nop.Add(new MonNop { Item = "kiem_thach", Name = "Kiếm Thạch", Have = s.MonBag.GetValueOrDefault("kiem_thach"), Per = 15 });
+        p.Nop.Add(new MonNop { Item = "linh_moc", Name = "Linh Mộc", Have = s.MonBag.GetValueOrDefault("linh_moc"), Per = 8 });
+        p.Khoa = new MonKhoa { T = "Nộp 10 Kiếm Thạch cho kho môn.", Cur = Math.Min(10, s.Handed), Need = 10, Done = s.Handed >= 10, Reward = 100 };
+        p.Nghe = "Luyện kiếm phôi";
+        p.NgheLuat = "Trồng kiếm thảo trên sản nghiệp, luyện kiếm phôi theo nhịp lửa.";
+        var thao = new MonRecipe { Id = "r_kiem_thao", Name = "Kiếm Thảo", Out = "kiem_thao", OutName = "Kiếm Thảo", Kind = "vuon", Hours = PlotMs / 3_600_000, Open = true, Rank = 1 };
+        thao.Mats.Add(new MonMat { Item = "linh_moc", Name = "Linh Mộc", N = 1, Have = s.MonBag.GetValueOrDefault("linh_moc") });
+        if (s.Plots.Count >= 3) thao.Why = "Hết ô sản nghiệp trống.";
+        var phoi = new MonRecipe { Id = "r_kiem_phoi", Out = "kiem_phoi", OutName = "Kiếm Phôi", Desc = "Luyện theo nhịp: trúng hai nhịp ra một phôi.", Fee = 50, Open = true, Rank = 1 };
+        phoi.Mats.Add(new MonMat { Item = "kiem_thach", Name = "Kiếm Thạch", N = 3, Have = s.MonBag.GetValueOrDefault("kiem_thach") });
+        var tien = new MonRecipe { Id = "r_tien_kiem", Name = "Tiên Kiếm", Out = "tien_kiem", OutName = "Tiên Kiếm", Open = s.Rank >= 3, Rank = 3 };
+        tien.Mats.Add(new MonMat { Item = "kiem_phoi", Name = "Kiếm Phôi", N = 5, Have = s.MonBag.GetValueOrDefault("kiem_phoi") });
+        if (s.Rank < 3) tien.Why = "Cần thân phận Nội môn.";
+        p.Recipes.Add(thao);
+        p.Recipes.Add(phoi);
+        p.Recipes.Add(tien);
+        p.PlotMax = 3;
+        // Newest slot first, as the server keeps them: the tab orders them by slot.
+        foreach (var (slot, pl) in s.Plots.Reverse())
+            p.Plots.Add(new MonPlot { Slot = (uint)slot, Recipe = pl.Recipe, Name = pl.Name, Ms = pl.Left, Cham = pl.Cham, CanCham = !pl.Cham && pl.Left > 0, Done = pl.Left <= 0 });
+        foreach (var x2 in Shop)
+        {
+            var row = new MonShop { Id = x2.Id, Item = x2.Item, Name = x2.Name, Cost = x2.Cost, Why = x2.Weekly && s.Bought.Contains(x2.Id) ? "Mỗi tuần đổi một lần." : "" };
+            if (x2.N != 1) row.N = x2.N;
+            p.Shop.Add(row);
         }
 
         return p;

@@ -34,10 +34,11 @@ public sealed partial class GameClient
     }
 
     /// <summary>Raises a skill (or a sect technique) by one level.</summary>
-    public void SendSkillUp(string id)
+    public bool SendSkillUp(string id)
     {
-        Send("{\"k\":\"skill_up\",\"id\":\"" + MiniJson.Escape(id) + "\"}");
+        bool sent = Send("{\"k\":\"skill_up\",\"id\":\"" + MiniJson.Escape(id) + "\"}");
         MarkSkillWait();
+        return sent;
     }
 
     /// <summary>Gives every spent skill point back.</summary>
