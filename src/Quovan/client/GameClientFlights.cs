@@ -71,5 +71,6 @@ public partial class GameClient
         SelfFlight.Clear();
         ItemFlight.Clear();
         EnterFlight.Clear();
+        GuildFlight.Clear();
     }
 }

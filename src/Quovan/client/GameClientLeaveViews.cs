@@ -23,5 +23,6 @@ public partial class GameClient
         LeaveTtp();
         LeaveKm();
         LeaveEv7();
+        LeaveGuild();
     }
 }

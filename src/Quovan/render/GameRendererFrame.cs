@@ -49,6 +49,7 @@ partial class GameRenderer
         UpdateKdpSession(c);
         UpdatePartySession(c);
         UpdateDunSession(c);
+        UpdateGuildSession(c);
         UpdateFeatureSession(c);
         UpdateL10nTour(c);
 

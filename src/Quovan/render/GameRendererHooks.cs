@@ -29,6 +29,7 @@ partial class GameRenderer
     partial void UpdateKdpSession(GameClient? c);
     partial void UpdatePartySession(GameClient? c);
     partial void UpdateDunSession(GameClient? c);
+    partial void UpdateGuildSession(GameClient? c);
     partial void UpdateFeatureSession(GameClient? c);
 
     // Input: the account menu, the pad's multi-finger touch, the quick-chat key, the rhythm game's Space,

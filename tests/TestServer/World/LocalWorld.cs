@@ -74,5 +74,7 @@ public static class LocalWorld
         host.Module<SuperBossWorld>().Play();
         // The sects of both bodies: joining, techniques, offerings, travel to the gate and leaving; the immortal sect's ranks.
         host.Module<SectWorld>().Play();
+        // The guild: guilds to search and join, an invitation and founding, then the buildings and research of a member.
+        host.Module<GuildWorld>().Play();
     }
 }

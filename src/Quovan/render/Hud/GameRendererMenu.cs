@@ -428,7 +428,7 @@ partial class GameRenderer
         if (Tile(3, "feature_sect", "Tông môn", "Bái sư, nghề của môn", 0)) MoQua(c, OpenSectTile);
         if (!tien)
         {
-            if (Tile(3, "feature_guild", "Bang hội", "Lãnh địa, đấu giá", 0)) MoQua(c, OpenGuild);
+            if (Tile(3, "feature_guild", "Bang hội", "Lãnh địa, đấu giá", 0)) MoQua(c, OpenGuildTile);
         }
         else An("Bang hội");
 
@@ -513,7 +513,7 @@ partial class GameRenderer
     private static readonly Action<GameRenderer, GameClient> OpenMarketTile = static (r, c) => r.OpenMarketHook(c);
     private static readonly Action<GameRenderer, GameClient> OpenPartyTile = static (r, c) => r.OpenPartyHook(c);
     private static readonly Action<GameRenderer, GameClient> OpenSectTile = static (r, c) => r.OpenSectHook(c);
-    private static readonly Action<GameRenderer, GameClient> OpenGuild = static (r, c) => r.OpenGuildHook(c);
+    private static readonly Action<GameRenderer, GameClient> OpenGuildTile = static (r, c) => r.OpenGuildHook(c);
 
     // The features' openers: each calls CloseMenu, sets its own flag and asks what it shows.
     partial void OpenDungeonHook(GameClient c);

@@ -99,6 +99,13 @@ public sealed class HudArt : IArtGenerator
         ("skill_gp_kiem_khi", 0xe8c078, "sword"), ("skill_gp_ho_the", 0x9ad8ff, "ring"), ("skill_gp_kiem_vu", 0xff9a7a, "swords"),
         ("skill_gp_tam_phap", 0x7affc8, "cloud"), ("skill_gp_van_kiem", 0xffd27a, "swords"), ("ngu_hanh_wheel", 0xe8c078, "ring"),
 
+        // The guild sheet: its emblem, the events tab, the guild's resources, the buildings and the research lines.
+        ("guild_huy_hieu", 0xb8342a, "talisman"), ("guild_thu_linh", 0xd8402a, "swords"), ("guild_uy_danh", 0xffd27a, "ring"),
+        ("guild_quy_bang", 0xf0bf3e, "gem"), ("guild_linh_an", 0x9a8aff, "talisman"), ("guild_bang_cong", 0xe8c078, "orb"),
+        ("guild_son_mon", 0xb8342a, "ring"), ("guild_tang_thu_cac", 0x2a8a6a, "talisman"), ("guild_bao_kho", 0xc88a3a, "gourd"),
+        ("guild_dien_vo_duong", 0xd8402a, "swords"), ("guild_duoc_ly", 0x7acf6a, "gourd"), ("guild_hanh_trang", 0xc89a5a, "gem"),
+        ("guild_duong_than", 0x9ad8ff, "cloud"), ("guild_dau_gia", 0xf0bf3e, "gem"),
+
         // The buff row's kinds, the right column, the event grid's tiles, the quest pill and the map list.
         ("buff_atk_v002", 0xff7a5a, "sword"), ("buff_def_v002", 0x9ad8ff, "ring"), ("buff_regen_v002", 0x7acf6a, "leaf"),
         ("buff_set_v002", 0xffd27a, "robe"), ("buff_linhkhi_v002", 0x7affc8, "cloud"), ("state_cooldown", 0x8a8478, "cross"),

@@ -1,0 +1,238 @@
+using Quovan.Engine;
+
+namespace Quovan;
+
+/// <summary>
+/// The two guild pages of a player without a guild: the search (the cooldown after leaving, the search field
+/// and the two filter chips, the guilds found with their join or withdraw button, the invitations and the
+/// pending applications, then the founding button) and the founding page (the name, the level, fee and purse
+/// rules and the confirm box). Joining and answering go out once per press and wait for their packet.
+/// </summary>
+partial class GameRenderer
+{
+    /// <summary>Founding costs 200 Kim Tệ, in money units.</summary>
+    public const double GdFoundFee = 2_000_000;
+
+    /// <summary>The level founding asks for.</summary>
+    public const int GdFoundLevel = 30;
+
+    /// <summary>Most rows of one guild list drawn; a server sending more is shown the first ones.</summary>
+    public const int GdMaxRows = 200;
+
+    /// <summary>A control that sends only works over a live connection.</summary>
+    internal static bool GdLive(GameClient c) => c.Connected && !c.Reconnecting;
+
+    /// <summary>Sets the filter from the chips and asks for the list.</summary>
+    public void GdFilterSend(GameClient c)
+    {
+        _gdQf = _gdSpaceOnly ? "space" : _gdFreeOnly ? "open" : "";
+        GdSend(c, "list", "", _gdQ, "", 0, "", _gdQf);
+    }
+
+    /// <summary>The row button of a listed guild: its label, and whether it may be pressed.</summary>
+    public static (string Label, bool Enabled) GdRowButton(GuildPanel p, GuildListView g)
+    {
+        bool room = g.mem < g.cap;
+        string label = g.applied ? "Rút đơn" : room ? (g.open ? "Vào" : "Xin vào") : "Đã đủ";
+        return (label, p.why.Length == 0 && (g.applied || room));
+    }
+
+    /// <summary>Whether founding may be asked: a trimmed name of at least two letters, the level and the fee.</summary>
+    public static bool GdCanFound(string name, int level, double money) =>
+        name.Trim().Length >= 2 && level >= GdFoundLevel && money >= GdFoundFee;
+
+    /// <summary>The search page from y across w; returns its bottom.</summary>
+    public float DrawGdFind(GameClient c, GuildPanel p, float w, float y)
+    {
+        GdScene(0, y, w, 96, "bang_lanh_dia", 0.25f, false);
+        GdFade(new Rect(0, y + 72, w, 24), GdPaper, true, false);
+        float cy = y + 102;
+        if (p.why.Length > 0) cy += GdBlock(4, cy, w - 8, p.why, 13, GdSon, true, TextAnchor.UpperLeft) + 4;
+        if (p.wait > 0)
+            cy += GdBlock(4, cy, w - 8, GdCd("Vừa rời bang: còn ", GdLeft(p, p.wait), " mới vào bang khác được."), 12, GdSon, false, TextAnchor.UpperLeft) + 4;
+
+        bool was = GUI.enabled, live = GdLive(c), busy = GdBusy(c);
+        try
+        {
+            _gdQ = GdInput("gd_q", new Rect(0, cy, w - 86, 44), _gdQ, "Tìm tên bang", 20);
+            GUI.enabled = was && live;
+            if (GdBtn(new Rect(w - 80, cy, 80, 44), "Tìm", true, 14, null, "tim")) GdSend(c, "list", "", _gdQ, "", 0, "", _gdQf);
+
+            float chipY = cy + 50, cell = (w - 8) / 3;
+            GdPill(new Rect(0, chipY, cell, 34), "Cùng phe", 12, GdJade);
+            if (GdBtn(new Rect(cell + 4, chipY, cell, 34), "Còn chỗ", _gdSpaceOnly, 12, null, "loc con cho"))
+            {
+                _gdSpaceOnly = !_gdSpaceOnly;
+                if (_gdSpaceOnly) _gdFreeOnly = false;
+                GdFilterSend(c);
+            }
+
+            if (GdBtn(new Rect(2 * cell + 8, chipY, cell, 34), "Nhận tự do", _gdFreeOnly, 12, null, "loc tu do"))
+            {
+                _gdFreeOnly = !_gdFreeOnly;
+                if (_gdFreeOnly) _gdSpaceOnly = false;
+                GdFilterSend(c);
+            }
+
+            cy = GdDivider(0, chipY + 40, w, "Gia nhập từ cấp 20");
+            if (p.list.Count == 0)
+            {
+                GdText(new Rect(0, cy, w, 28), "Chưa có bang nào hợp.", 13, false, GdInkDim, TextAnchor.MiddleCenter);
+                cy += 34;
+            }
+
+            int n = Math.Min(p.list.Count, GdMaxRows);
+            for (int i = 0; i < n; i++, cy += 106)
+            {
+                if (GdOffView(cy, 100)) continue;
+                var g = p.list[i];
+                GUI.enabled = was;
+                GdCard(new Rect(0, cy, w, 100), 1);
+                GdIcon("guild_huy_hieu", new Rect(12, cy + 14, 70, 70), 1);
+                GdText(new Rect(90, cy + 10, w - 188, 26), L10n.Raw(g.name), 16, true, GdInk, TextAnchor.MiddleLeft);
+                GdText(new Rect(90, cy + 38, w - 188, 20), _gdTxt.Of(p, 10, i, static (v, k) => GdListLine(v.list[(int)k])), 12, false, GdInk, TextAnchor.MiddleLeft);
+                GdText(new Rect(90, cy + 58, w - 188, 18), _gdTxt.Of(p, 11, i, static (v, k) => GdListOnline(v.list[(int)k])), 11, false, GdInkDim, TextAnchor.MiddleLeft);
+                if (g.leader.Length > 0)
+                    GdText(new Rect(90, cy + 74, w - 188, 18), _gdTxt.Of(p, 12, i, static (v, k) => "Bang chủ " + v.list[(int)k].leader), 11, false, GdInkDim, TextAnchor.MiddleLeft);
+                var (label, enabled) = GdRowButton(p, g);
+                GUI.enabled = was && enabled && !busy;
+                if (GdBtn(new Rect(w - 112, cy + 30, 100, 40), label, !g.applied, 14, null, GdRowLog("bang ", i)))
+                    GdAct(c, g.id, g.applied ? "cancel" : "apply", g.id, _gdQ, "", 0, "", _gdQf);
+            }
+
+            if (p.invites.Count > 0)
+            {
+                GUI.enabled = was;
+                cy = GdDivider(0, cy + 2, w, _gdTxt.Of(p, 20, 0, static (v, _) => "Lời mời · " + v.invites.Count));
+                float bw = (w - 104) / 2;
+                int m = Math.Min(p.invites.Count, GdMaxRows);
+                for (int i = 0; i < m; i++, cy += 114)
+                {
+                    if (GdOffView(cy, 108)) continue;
+                    var inv = p.invites[i];
+                    GUI.enabled = was;
+                    GdCard(new Rect(0, cy, w, 108), 1);
+                    GdIcon("guild_huy_hieu", new Rect(12, cy + 14, 60, 60), 1);
+                    GdText(new Rect(80, cy + 10, w - 96, 22), _gdTxt.Of(p, 21, i, static (v, k) => GdInviteLine(v.invites[(int)k])), 15, true, GdInk, TextAnchor.MiddleLeft);
+                    GdText(new Rect(80, cy + 33, w - 96, 20), _gdTxt.Of(p, 22, i, static (v, k) => v.invites[(int)k].from + " mời bạn · " + GdDur(v.invites[(int)k].ago) + " trước"), 12, false, GdInkDim, TextAnchor.MiddleLeft);
+                    GUI.enabled = was && p.why.Length == 0 && !busy;
+                    if (GdBtn(new Rect(80, cy + 56, bw, 40), "Nhận lời", true, 14, null, GdRowLog("moi nhan ", i))) GdAct(c, "inv:" + inv.gid, "inv_ok", inv.gid, "", "", 0, "", "");
+                    GUI.enabled = was && !busy;
+                    if (GdBtn(new Rect(88 + bw, cy + 56, bw, 40), "Từ chối", false, 14, null, GdRowLog("moi tu choi ", i))) GdAct(c, "inv:" + inv.gid, "inv_no", inv.gid, "", "", 0, "", "");
+                }
+            }
+
+            if (p.myApps.Count > 0)
+            {
+                GUI.enabled = was;
+                cy = GdDivider(0, cy + 2, w, _gdTxt.Of(p, 30, 0, static (v, _) => "Đơn đang chờ " + v.myApps.Count + "/3"));
+                int m = Math.Min(p.myApps.Count, GdMaxRows);
+                for (int i = 0; i < m; i++, cy += 72)
+                {
+                    if (GdOffView(cy, 66)) continue;
+                    var a = p.myApps[i];
+                    GUI.enabled = was;
+                    GdRowFrame(new Rect(0, cy, w, 66));
+                    GdIcon("guild_huy_hieu", new Rect(16, cy + 11, 44, 44), 1);
+                    GdText(new Rect(66, cy + 10, w - 200, 22), L10n.Raw(a.name), 14, true, GdInk, TextAnchor.MiddleLeft);
+                    string sub = a.ms > 0 ? GdCd("Hạn còn ", GdLeft(p, a.ms), "") : _gdChu.So("Cấp ", a.lv);
+                    GdText(new Rect(66, cy + 33, w - 200, 20), sub, 11, false, GdInkDim, TextAnchor.MiddleLeft);
+                    GdPill(new Rect(w - 186, cy + 17, 90, 32), "Đang chờ", 12, GdInkDim);
+                    GUI.enabled = was && !busy;
+                    if (GdBtn(new Rect(w - 92, cy + 14, 80, 38), "Rút", false, 13, null, GdRowLog("rut don ", i)))
+                        GdAct(c, a.id, "cancel", a.id, _gdQ, "", 0, "", _gdQf);
+                }
+            }
+
+            GUI.enabled = was;
+            cy += 6;
+            if (GdBtn(new Rect(10, cy, w - 20, 52), "Lập bang", true, 17, "feature_party", "lap bang")) GdGo(-1, GdSubCreate, "");
+        }
+        finally
+        {
+            GUI.enabled = was;
+        }
+
+        return cy + 60;
+    }
+
+    /// <summary>The founding page from y across w; returns its bottom.</summary>
+    public float DrawGdCreate(GameClient c, GuildPanel p, float w, float y)
+    {
+        GdScene(0, y, w, 176, "bang_lanh_dia", 0.7f, false);
+        GdFade(new Rect(0, y + 136, w, 40), GdPaper, true, false);
+        GdIcon("guild_huy_hieu", new Rect(w / 2 - 70, y + 16, 140, 140), 1);
+        float cy = y + 180;
+        GdText(new Rect(4, cy, w - 8, 22), "Tên bang", 14, true, GdInk, TextAnchor.MiddleLeft);
+        _gdName = GdInput("gd_name", new Rect(0, cy + 23, w, 46), _gdName, "Tên bang", 10);
+        GdText(new Rect(0, cy + 71, w - 4, 18), "2–10 ký tự, không trùng bang khác", 11, false, GdInkDim, TextAnchor.MiddleRight);
+
+        int level = c.Self?.level ?? 0;
+        double money = p.money;
+        float card = cy + 93;
+        GdCard(new Rect(0, card, w, 186), 1);
+        float ly = card + 16, vx = 0.55f * w;
+        GdIcon("guild_uy_danh", new Rect(18, ly, 32, 32), 1);
+        GdText(new Rect(58, ly, vx - 62, 32), "Cấp yêu cầu", 14, false, GdInk, TextAnchor.MiddleLeft);
+        GdText(new Rect(vx, ly, w - vx - 12, 32), _gdChu.So("30 (bạn ", level, ")"), 14, true, level >= GdFoundLevel ? GdJade : GdSon, TextAnchor.MiddleLeft);
+        ly += 40;
+        GdIcon("currency_kim_te", new Rect(18, ly, 32, 32), 1);
+        GdText(new Rect(58, ly, vx - 62, 32), "Phí", 14, false, GdInk, TextAnchor.MiddleLeft);
+        GdText(new Rect(vx, ly, w - vx - 12, 32), "200 Kim Tệ", 14, true, GdInk, TextAnchor.MiddleLeft);
+        ly += 40;
+        GdIcon("feature_inventory", new Rect(18, ly, 32, 32), 1);
+        GdText(new Rect(58, ly, vx - 62, 32), "Túi", 14, false, GdInk, TextAnchor.MiddleLeft);
+        string before = _gdTxt.Of(p, 40, 0, static (v, _) => GdKimBare(v.money));
+        string after = _gdTxt.Of(p, 41, 0, static (v, _) => GdKim(Math.Max(0, v.money - GdFoundFee)));
+        float pairW = GdW(before, 14, true) + GdW(after, 14, true) + 1.7f * 14;
+        GdPair(before, after, 14, true, MathF.Min(vx, w - 20 - pairW), ly + (32 - GdLh(14)) / 2, GdInk, GdSon, GdInk);
+        ly += 40;
+        GdIcon("feature_party", new Rect(18, ly, 32, 32), 1);
+        GdText(new Rect(58, ly, w - 70, 32), "Chỉ nhận người cùng phe", 14, false, GdInk, TextAnchor.MiddleLeft);
+
+        cy = card + 186 + 10;
+        if (money < GdFoundFee) cy += GdBlock(0, cy, w, "Túi chưa đủ 200 Kim Tệ.", 12, GdSon, true, TextAnchor.UpperCenter) + 4;
+        bool was = GUI.enabled;
+        try
+        {
+            string name = _gdName.Trim();
+            GUI.enabled = was && GdCanFound(_gdName, level, money) && !GdBusy(c);
+            if (GdBtn(new Rect(10, cy, w - 20, 52), "Xác nhận lập bang", true, 16, null, "xac nhan lap bang"))
+                _gdAsk = new GdAskBox
+                {
+                    kind = "create", title = "LẬP BANG", name = L10n.Raw(name), icon = "guild_huy_hieu",
+                    line = "Túi: " + GdKim(money) + " → " + GdKim(Math.Max(0, money - GdFoundFee)),
+                    note = "Phí 200 Kim Tệ trừ ngay. Bang chỉ nhận người cùng phe.", yes = "Lập bang",
+                };
+            GUI.enabled = was;
+            if (GdBtn(new Rect(10, cy + 58, w - 20, 46), "Quay lại", false, 15, null, "quay lai")) GdBack();
+        }
+        finally
+        {
+            GUI.enabled = was;
+        }
+
+        return cy + 110;
+    }
+
+    /// <summary>The money text without its " Kim" ending.</summary>
+    public static string GdKimBare(double v)
+    {
+        string s = GdKim(v);
+        return s[..^4];
+    }
+
+    public static string GdListLine(GuildListView g) => "Cấp " + g.lv + " · " + g.mem + "/" + g.cap + " người";
+
+    public static string GdListOnline(GuildListView g) =>
+        (g.online >= 1 ? g.online + " online · " : "") + (g.open ? "nhận tự do" : "phải duyệt");
+
+    public static string GdInviteLine(GuildInviteView v) => v.name + " · Cấp " + v.lv + " · " + v.mem + "/" + v.cap;
+
+    /// <summary>A row button's log name: the prefix and the row's place in its list.</summary>
+    private string GdRowLog(string prefix, int i) => _gdChu.So(prefix, i);
+
+    /// <summary>Whether a band of the scrolled page lies wholly outside the view (it is then not drawn).</summary>
+    internal bool GdOffView(float y, float h) =>
+        _gdInScroll && (y + h < _gdScroll.Y - 1 || y > _gdScroll.Y + _gdView.Height + 1);
+}

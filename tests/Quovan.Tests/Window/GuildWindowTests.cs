@@ -1,0 +1,77 @@
+using Quovan.Engine;
+using Quovan.TestServer;
+using Quovan.TestServer.Assets;
+using Quovan.TestServer.World;
+
+using static Quovan.Tests.Window.JoinedWindow;
+
+namespace Quovan.Tests.Window;
+
+/// <summary>The guild sheet in the real window over the test server's guilds: the search, founding, then a member's buildings and research.</summary>
+[Collection(WindowCollection.Name)]
+[Trait("Feature", "Window")]
+public sealed class GuildWindowTests
+{
+    [WindowTheory]
+    [InlineData(430, 932, false)]
+    [InlineData(1280, 720, false)]
+    [InlineData(1560, 720, true)]
+    public async Task GuildSheet_SearchFoundingBuildingsAndResearch(int w, int h, bool phone)
+    {
+        await using var server = await TestServerHost.StartAsync();
+        server.Module<AssetModule>().ServeWorldArt();
+        server.Module<BattleWorld>().Play();
+        server.Module<BattleWorld>().QuietCasts = true;
+        var world = server.Module<GuildWorld>();
+        world.Play();
+        var scratch = Directory.CreateTempSubdirectory("quovan-guild-");
+        try
+        {
+            Boot.NewRun();
+            var options = JoinedWindow.Options(scratch.FullName, server.BaseUrl, w, h);
+            if (phone) options.Platform = PlatformKind.Mobile;
+            using var host = EngineHost.CreateRaylib(options);
+            var (c, r) = JoinedWindow.Join(host);
+            r.OpenGuild(c);
+            Run(host, () => c.Guild != null, "the guild view arrives");
+            Pictures(host);
+            Shot(host, $"guild-search-{w}x{h}.png");
+            r.GdGo(-1, GameRenderer.GdSubCreate, "");
+            r._gdName = "Thiên Sơn";
+            for (int i = 0; i < 5; i++) host.RunFrame();
+            Shot(host, $"guild-create-{w}x{h}.png");
+
+            world.MakeMember("chu");
+            int rev = c.GuildRev;
+            c.SendGuild("view", "", "", "", 0, "", "");
+            Run(host, () => c.GuildRev > rev && c.Guild!.on, "the member's view arrives");
+            r.GdGo(2, 0, "");
+            Pictures(host);
+            Shot(host, $"guild-buildings-{w}x{h}.png");
+            r._gdAsk = GameRenderer.GdBuildBox(c.Guild!.Bld("bao_kho")!);
+            host.RunFrame();
+            Shot(host, $"guild-build-box-{w}x{h}.png");
+            r._gdAsk = null;
+            r.GdGo(-1, GameRenderer.GdSubRes, "");
+            for (int i = 0; i < 5; i++) host.RunFrame();
+            Shot(host, $"guild-research-{w}x{h}.png");
+            r.GdGo(0, 0, "");
+            host.RunFrame();
+            Assert.Equal(phone, r.GdWide(c));
+            Pictures(host);
+            Shot(host, $"guild-home-{w}x{h}.png");
+            c.LeaveWorld(false);
+        }
+        finally
+        {
+            scratch.Delete(recursive: true);
+        }
+    }
+
+    // Every guild picture the sheet asked for has arrived (the test world serves them all).
+    private static void Pictures(EngineHost host)
+    {
+        host.RunFrame();
+        Run(host, () => GameRenderer._gdTexAsk.All(GameRenderer._gdTex.ContainsKey), "the guild pictures load");
+    }
+}

@@ -1,0 +1,339 @@
+using Quovan.Pb;
+using Quovan.TestServer.Game;
+
+namespace Quovan.TestServer.World;
+
+/// <summary>
+/// The guild behind the game socket, kept per character. A character starts without a guild: four guilds to
+/// search and filter (one that takes members freely, one by application, one full, one far away), an
+/// invitation from "Phong Vân Hội", a pending application and 350 Kim in the purse (a new character has
+/// none). Applying to the free guild joins it as a member, to another guild files an application (three
+/// at most), accepting the invitation joins as deputy, and founding (level <see cref="FoundLevel"/>, a name of
+/// 2–10 letters not taken, 200 Kim) makes the character the master of a new guild. A member's guild has the
+/// four buildings with their costs and the one build queue, and three research lines learned with the
+/// character's contribution points. Every request is answered with one complete "guild" packet carrying
+/// the outcome in "msg" and "ok". Off until <see cref="Play"/>; <see cref="Reset"/> restores the start.
+/// </summary>
+public sealed class GuildWorld(TestServerHost host) : ITestServerModule
+{
+    public const string FreeGuild = "g_thanh_van", AskGuild = "g_lac_nhat", FullGuild = "g_vo_song", FarGuild = "g_hoa_son", InviteGuild = "g_phong_van";
+    public const double StartMoney = 3_500_000, Fee = 2_000_000, BuildMs = 2 * 3_600_000.0;
+
+    private sealed class Listed
+    {
+        public string Id = "", Name = "", Leader = "";
+        public int Lv, Mem, Cap, Online;
+        public bool Open;
+    }
+
+    private sealed class Building
+    {
+        public string Id = "", Name = "", Eff = "";
+        public int Lv, Max;
+    }
+
+    private sealed class Research
+    {
+        public string Id = "", Name = "", Note = "";
+        public int Lv;
+    }
+
+    /// <summary>One character's guild life.</summary>
+    private sealed class State
+    {
+        public double Money, Bc = 2600, Quy = 150_000, Uy = 5400, Linh = 80;
+        public string GuildId = "", GuildName = "", Role = "";
+        public int GuildLv = 3;
+        public readonly List<string> Applied = new();
+        public bool Invited = true;
+        public readonly List<Building> Bld = new();
+        public readonly List<Research> Res = new();
+        public string QueueId = "";
+        public double QueueUntil;
+    }
+
+    private static readonly Listed[] Guilds =
+    [
+        new() { Id = FreeGuild, Name = "Thanh Vân Các", Leader = "Lãnh Nguyệt", Lv = 3, Mem = 18, Cap = 30, Online = 6, Open = true },
+        new() { Id = AskGuild, Name = "Lạc Nhật Môn", Leader = "Mộc Thanh", Lv = 5, Mem = 27, Cap = 35, Online = 0, Open = false },
+        new() { Id = FullGuild, Name = "Vô Song Điện", Leader = "Hiệp Khách", Lv = 7, Mem = 40, Cap = 40, Online = 12, Open = false },
+        new() { Id = FarGuild, Name = "Hoa Sơn Phái", Leader = "", Lv = 2, Mem = 9, Cap = 25, Online = 2, Open = true },
+    ];
+
+    private readonly Lock _lock = new();
+    private readonly Dictionary<string, string> _founded = new(StringComparer.Ordinal);
+
+    /// <summary>Every "guild" request as it came, in order (views too).</summary>
+    public readonly List<OpGuild> Received = new();
+
+    public bool Playing { get; private set; }
+
+    /// <summary>The level founding asks for.</summary>
+    public volatile int FoundLevel = 30;
+
+    /// <summary>Leaves every request but "view" unapplied and unanswered while set, as a slow server might.</summary>
+    public volatile bool HoldAnswers;
+
+    /// <summary>Answers nothing at all while set, as a server without the guild feature.</summary>
+    public volatile bool Silent;
+
+    /// <summary>The server's reason against joining now, sent as "why" to a character without a guild.</summary>
+    public string Why = "";
+
+    /// <summary>Milliseconds until the character may join again, sent as "wait".</summary>
+    public double WaitMs;
+
+    public void Map(WebApplication app)
+    {
+    }
+
+    public void Reset()
+    {
+        Playing = false;
+        HoldAnswers = Silent = false;
+        FoundLevel = 30;
+        Why = "";
+        WaitMs = 0;
+        lock (_lock)
+        {
+            Received.Clear();
+            _founded.Clear();
+        }
+    }
+
+    /// <summary>Makes the current character a member of <see cref="InviteGuild"/> with the given role, as if it had joined.</summary>
+    public void MakeMember(string role)
+    {
+        lock (_lock)
+        {
+            var s = Mine();
+            Join(s, InviteGuild, "Phong Vân Hội", role);
+        }
+    }
+
+    public void Play()
+    {
+        if (Playing) return;
+        Playing = true;
+        var game = host.Module<GameModule>();
+        var before = game.OnReceived;
+        game.OnReceived = frame =>
+        {
+            before?.Invoke(frame);
+            if (!Playing || frame.Msg.OpCase != ClientMsg.OpOneofCase.Guild || Silent) return;
+            var op = frame.Msg.Guild;
+            PktGuild v;
+            lock (_lock)
+            {
+                Received.Add(op);
+                if (HoldAnswers && op.A != "view") return;
+                var s = Mine();
+                var (msg, ok) = Apply(s, op);
+                v = View(s, op.Name, op.Q);
+                if (msg.Length > 0)
+                {
+                    v.Msg = msg;
+                    v.Ok = ok;
+                }
+            }
+
+            game.Push(new ServerMsg { Guild = v });
+        };
+    }
+
+    private State Mine()
+    {
+        var hero = host.Module<Roster>().Current;
+        return hero.Keep(() => new State { Money = hero.Fresh ? 0 : StartMoney, Invited = !hero.Fresh });
+    }
+
+    private int Level => host.Module<Roster>().Current.Level;
+
+    private (string Msg, bool Ok) Apply(State s, OpGuild op)
+    {
+        Settle(s);
+        bool inGuild = s.GuildId.Length > 0;
+        switch (op.A)
+        {
+            case "view" or "list":
+                return ("", false);
+            case "apply" when !inGuild:
+                if (Why.Length > 0) return (Why, false);
+                var g = Array.Find(Guilds, x => x.Id == op.Id);
+                if (g == null) return ("Không tìm thấy bang.", false);
+                if (g.Mem >= g.Cap) return ("Bang đã đủ người.", false);
+                if (g.Open)
+                {
+                    Join(s, g.Id, g.Name, "chung");
+                    return ("Đã vào " + g.Name + ".", true);
+                }
+
+                if (s.Applied.Contains(g.Id)) return ("Đã gửi đơn rồi.", false);
+                if (s.Applied.Count >= 3) return ("Chỉ được chờ 3 đơn cùng lúc.", false);
+                s.Applied.Add(g.Id);
+                return ("Đã gửi đơn xin vào " + g.Name + ".", true);
+            case "cancel" when !inGuild:
+                return s.Applied.Remove(op.Id) ? ("Đã rút đơn.", true) : ("Không có đơn này.", false);
+            case "inv_ok" when !inGuild && s.Invited && op.Id == InviteGuild:
+                if (Why.Length > 0) return (Why, false);
+                s.Invited = false;
+                Join(s, InviteGuild, "Phong Vân Hội", "pho");
+                return ("Đã vào Phong Vân Hội.", true);
+            case "inv_no" when !inGuild && s.Invited && op.Id == InviteGuild:
+                s.Invited = false;
+                return ("Đã từ chối lời mời.", true);
+            case "create" when !inGuild:
+                string name = op.Name.Trim();
+                if (Level < FoundLevel) return ("Cần đạt cấp " + FoundLevel + " mới lập bang.", false);
+                if (name.Length < 2 || name.Length > 10) return ("Tên bang cần 2–10 ký tự.", false);
+                if (Array.Exists(Guilds, x => x.Name == name) || _founded.ContainsValue(name)) return ("Tên bang đã có người dùng.", false);
+                if (s.Money < Fee) return ("Túi chưa đủ 200 Kim Tệ.", false);
+                s.Money -= Fee;
+                string id = "g_new_" + (_founded.Count + 1);
+                _founded[id] = name;
+                Join(s, id, name, "chu");
+                s.GuildLv = 1;
+                return ("Đã lập bang " + name + ".", true);
+            case "build" when inGuild:
+                return Build(s, op.Id);
+            case "learn" when inGuild:
+                return Learn(s, op.Id);
+            case "leave" when inGuild && s.Role != "chu":
+                s.GuildId = s.GuildName = s.Role = "";
+                return ("Đã rời bang.", true);
+            default:
+                return ("Việc này chưa làm được lúc này.", false);
+        }
+    }
+
+    private static void Join(State s, string id, string name, string role)
+    {
+        s.GuildId = id;
+        s.GuildName = name;
+        s.Role = role;
+        s.GuildLv = 3;
+        s.Applied.Clear();
+        s.QueueId = "";
+        s.Bld.Clear();
+        s.Bld.Add(new Building { Id = "dai_dien", Name = "Đại Điện", Lv = 3, Max = 10, Eff = "Thêm 5 chỗ thành viên, mở Bảo Khố bậc 3." });
+        s.Bld.Add(new Building { Id = "tang_thu_cac", Name = "Tàng Thư Các", Lv = 2, Max = 5, Eff = "Nghiên cứu tới bậc 3." });
+        s.Bld.Add(new Building { Id = "bao_kho", Name = "Bảo Khố", Lv = 1, Max = 5, Eff = "Thêm một món đấu giá mỗi tuần." });
+        s.Bld.Add(new Building { Id = "dien_vo_duong", Name = "Diễn Võ Đường", Lv = 0, Max = 5, Eff = "Mở độ khó Thủ Lĩnh cao hơn." });
+        s.Res.Clear();
+        s.Res.Add(new Research { Id = "duoc_ly", Name = "Dược Lý", Note = "Đan dược hồi thêm máu mỗi bậc.", Lv = 1 });
+        s.Res.Add(new Research { Id = "hanh_trang", Name = "Hành Trang", Note = "Thêm ô hành trang mỗi bậc.", Lv = 2 });
+        s.Res.Add(new Research { Id = "duong_than", Name = "Dưỡng Thần", Note = "Hồi linh lực nhanh hơn khi ngồi thiền.", Lv = 5 });
+    }
+
+    private static (double Quy, double Linh, double Uy) Cost(Building b) =>
+        (40_000.0 * (b.Lv + 1), b.Lv >= 2 ? 30.0 * b.Lv : 0, 1000.0 * (b.Lv + 1));
+
+    private static bool Top(Building b) => b.Lv >= b.Max;
+
+    private (string, bool) Build(State s, string id)
+    {
+        if (s.Role is not ("chu" or "pho")) return ("Chỉ Bang chủ và Phó bang khởi công được.", false);
+        var b = s.Bld.Find(x => x.Id == id);
+        if (b == null) return ("Không có công trình này.", false);
+        if (Top(b)) return ("Đã tới bậc cao nhất.", false);
+        if (s.QueueId.Length > 0) return ("Hàng đợi đang xây.", false);
+        var (quy, linh, uy) = Cost(b);
+        if (s.Uy < uy || s.Quy < quy || s.Linh < linh) return ("Bang chưa đủ tài nguyên.", false);
+        s.Quy -= quy;
+        s.Linh -= linh;
+        s.QueueId = id;
+        s.QueueUntil = Now() + BuildMs;
+        return ("Đã khởi công " + b.Name + " lên bậc " + (b.Lv + 1) + ".", true);
+    }
+
+    private (string, bool) Learn(State s, string id)
+    {
+        var r = s.Res.Find(x => x.Id == id);
+        if (r == null) return ("Không có nghiên cứu này.", false);
+        if (r.Lv >= 5) return ("Đã học đủ.", false);
+        double cost = ResCost(r);
+        if (s.Bc < cost) return ("Chưa đủ Bang công.", false);
+        s.Bc -= cost;
+        r.Lv++;
+        return ("Đã học " + r.Name + " bậc " + r.Lv + ".", true);
+    }
+
+    private static double ResCost(Research r) => 300.0 * (r.Lv + 1);
+
+    // A finished construction raises its building.
+    private static void Settle(State s)
+    {
+        if (s.QueueId.Length == 0 || Now() < s.QueueUntil) return;
+        if (s.Bld.Find(x => x.Id == s.QueueId) is { } b) b.Lv++;
+        s.QueueId = "";
+    }
+
+    private static double Now() => DateTimeOffset.UtcNow.ToUnixTimeMilliseconds();
+
+    private PktGuild View(State s, string q, string filter)
+    {
+        Settle(s);
+        var v = new PktGuild { Money = s.Money, Bc = s.Bc };
+        if (s.GuildId.Length == 0)
+        {
+            v.On = false;
+            v.Why = Why;
+            if (WaitMs > 0) v.Wait = WaitMs;
+            foreach (var g in Guilds)
+            {
+                if (q.Length > 0 && !g.Name.Contains(q, StringComparison.OrdinalIgnoreCase)) continue;
+                if (filter == "space" && g.Mem >= g.Cap) continue;
+                if (filter == "open" && !g.Open) continue;
+                v.List.Add(Row(g, s.Applied.Contains(g.Id)));
+            }
+
+            foreach (var id in s.Applied)
+                if (Array.Find(Guilds, x => x.Id == id) is { } g)
+                {
+                    var row = Row(g, true);
+                    row.Ms = 2 * 86_400_000.0;
+                    v.MyApps.Add(row);
+                }
+
+            if (s.Invited)
+                v.Invites.Add(new GuildInviteRow { Gid = InviteGuild, Name = "Phong Vân Hội", Lv = 4, Mem = 22, Cap = 35, From = "Hiệp Khách", Ago = 12 * 60_000.0 });
+            return v;
+        }
+
+        v.On = true;
+        var cid = host.Module<Roster>().Current.CharId;
+        v.Me = new GuildMeRow { Cid = cid, Role = s.Role, Rn = s.Role switch { "chu" => "Bang chủ", "pho" => "Phó bang", "lao" => "Trưởng lão", _ => "Bang chúng" } };
+        var lib = s.Bld.Find(x => x.Id == "tang_thu_cac")?.Lv ?? 0;
+        v.G = new GuildInfoRow
+        {
+            Id = s.GuildId, Name = s.GuildName, Lv = s.GuildLv, Quy = s.Quy, Uy = s.Uy, Linh = s.Linh, Faction = "chinh",
+            Notice = "Tối thứ bảy đánh Thủ Lĩnh, mọi người có mặt lúc 20:00.", Open = true, Mem = 23, Cap = 35, Online = 7,
+        };
+        if (s.QueueId.Length > 0 && s.Bld.Find(x => x.Id == s.QueueId) is { } qb)
+            v.G.Q = new GuildQRow { Id = qb.Id, Name = qb.Name, Lv = qb.Lv + 1, Ms = Math.Max(0, s.QueueUntil - Now()) };
+        else v.G.Q = new GuildQRow();
+        foreach (var b in s.Bld)
+        {
+            var row = new GuildBldRow { Id = b.Id, Name = b.Name, Lv = b.Lv, Max = b.Max, To = Top(b) ? b.Lv : b.Lv + 1, Eff = b.Eff, Ms = BuildMs };
+            if (!Top(b))
+            {
+                var (quy, linh, uy) = Cost(b);
+                row.Quy = quy;
+                row.Linh = linh;
+                row.Uy = uy;
+                row.Why = s.QueueId.Length > 0 && s.QueueId != b.Id ? "Hàng đợi đang xây công trình khác." : "";
+            }
+
+            v.Bld.Add(row);
+        }
+
+        foreach (var r in s.Res)
+            v.Res.Add(new GuildResRow { Id = r.Id, Name = r.Name, Note = r.Note, Lv = r.Lv, On = Math.Min(r.Lv, lib), Cost = ResCost(r) });
+        return v;
+    }
+
+    private static GuildListRow Row(Listed g, bool applied) => new()
+    {
+        Id = g.Id, Name = g.Name, Lv = g.Lv, Mem = g.Mem, Cap = g.Cap, Open = g.Open, Applied = applied, Leader = g.Leader, Online = g.Online,
+    };
+}
