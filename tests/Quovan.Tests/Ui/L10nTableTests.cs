@@ -65,6 +65,15 @@ public sealed partial class L10nTableTests
         "Thái Cổ Ma Long đã rời đi", "Hạng 4 · 21.500 sát thương · 23 người · Không PK", "Chưa có sát thương · Không PK", "Đang đánh · máu 80% · còn 14:59",
         "Boss đã gục · còn 6 rương · còn 2:59", "Lượt này đã xong. Lượt kế lúc 20:00.", "Boss đã rời đi. Lượt kế lúc 20:00.", "Lượt kế lúc 20:00 · còn 02:59:59",
         "Giờ Việt Nam: 12:00, 20:00", "Bạn: hạng 4 · 21.500 sát thương",
+        // The guild sheet, composed as its pages compose them.
+        "Cấp 3 · 18/30 người", "6 online · nhận tự do", "phải duyệt", "Bang chủ Lanh Nguyet", "Lời mời · 1", "Phong Van Hoi · Cấp 4 · 22/35",
+        "Hiep Khach mời bạn · 12 phút trước", "Đơn đang chờ 1/3", "Hạn còn 2 ngày 0 giờ", "Hạn còn 1 giờ 5 phút", "Hạn còn 59 giây",
+        "Vừa rời bang: còn 5 phút mới vào bang khác được.", "30 (bạn 12)", "150 Kim", "1.234,57 Kim", "Túi: 350 Kim",
+        "Bạn có 2.600 Bang công", "Tàng Thư Các · Bậc 2", "Diễn Võ Đường · chưa xây", "Đại Điện 3", "Đang xây bậc 2, còn 1 giờ 59 phút.",
+        "Bảo Khố lên bậc 2", "Đại Điện lên cấp 4", "Tiêu 80.000 Quỹ", "Tiêu 120.000 Quỹ · 60 Linh Ấn", "Xây 2 giờ 0 phút. Khởi công rồi thì không huỷ được.",
+        "Đang xây, còn 1 giờ 59 phút.", "Hàng đợi đang xây Bảo Khố.", "Đang có hiệu lực bậc 1.", "Đã học bậc 2, đang có hiệu lực bậc 1.",
+        "600 Bang công", "thiếu 100", "Học bậc 2", "Bậc 5", "Hiệu lực không vượt bậc Tàng Thư Các (đang bậc 2).",
+        "Hiệu lực không vượt bậc Tàng Thư Các (đang bậc 2). Thử việc còn 2 giờ 0 phút mới có hiệu lực.",
     ];
 
     [GeneratedRegex("\"((?:[^\"\\\\]|\\\\.)*)\"")]

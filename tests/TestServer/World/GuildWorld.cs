@@ -63,18 +63,29 @@ public sealed class GuildWorld(TestServerHost host) : ITestServerModule
     private readonly Lock _lock = new();
     private readonly Dictionary<string, string> _founded = new(StringComparer.Ordinal);
 
+    private readonly List<OpGuild> _received = new();
+
     /// <summary>Every "guild" request as it came, in order (views too).</summary>
-    public readonly List<OpGuild> Received = new();
+    public IReadOnlyList<OpGuild> Received
+    {
+        get
+        {
+            lock (_lock)
+                return _received.ToArray();
+        }
+    }
 
     public bool Playing { get; private set; }
 
     /// <summary>The level founding asks for.</summary>
     public volatile int FoundLevel = 30;
 
-    /// <summary>Leaves every request but "view" unapplied and unanswered while set, as a slow server might.</summary>
+    /// <summary>Holds every request back, unapplied and unanswered, while set, as a slow server might; <see cref="ReleaseOne"/> answers them in order.</summary>
     public volatile bool HoldAnswers;
 
-    /// <summary>Answers nothing at all while set, as a server without the guild feature.</summary>
+    private readonly Queue<OpGuild> _held = new();
+
+    /// <summary>Answers nothing at all while set (the requests are still recorded), as a server without the guild feature.</summary>
     public volatile bool Silent;
 
     /// <summary>The server's reason against joining now, sent as "why" to a character without a guild.</summary>
@@ -96,8 +107,9 @@ public sealed class GuildWorld(TestServerHost host) : ITestServerModule
         WaitMs = 0;
         lock (_lock)
         {
-            Received.Clear();
+            _received.Clear();
             _founded.Clear();
+            _held.Clear();
         }
     }
 
@@ -120,25 +132,51 @@ public sealed class GuildWorld(TestServerHost host) : ITestServerModule
         game.OnReceived = frame =>
         {
             before?.Invoke(frame);
-            if (!Playing || frame.Msg.OpCase != ClientMsg.OpOneofCase.Guild || Silent) return;
+            if (!Playing || frame.Msg.OpCase != ClientMsg.OpOneofCase.Guild) return;
             var op = frame.Msg.Guild;
             PktGuild v;
             lock (_lock)
             {
-                Received.Add(op);
-                if (HoldAnswers && op.A != "view") return;
-                var s = Mine();
-                var (msg, ok) = Apply(s, op);
-                v = View(s, op.Name, op.Q);
-                if (msg.Length > 0)
+                _received.Add(op);
+                if (Silent) return;
+                if (HoldAnswers)
                 {
-                    v.Msg = msg;
-                    v.Ok = ok;
+                    _held.Enqueue(op);
+                    return;
                 }
+
+                v = Answer(op);
             }
 
             game.Push(new ServerMsg { Guild = v });
         };
+    }
+
+    /// <summary>Applies and answers the oldest request held back by <see cref="HoldAnswers"/>; false when none waits.</summary>
+    public bool ReleaseOne()
+    {
+        PktGuild v;
+        lock (_lock)
+        {
+            if (_held.Count == 0) return false;
+            v = Answer(_held.Dequeue());
+        }
+
+        return host.Module<GameModule>().Push(new ServerMsg { Guild = v });
+    }
+
+    private PktGuild Answer(OpGuild op)
+    {
+        var s = Mine();
+        var (msg, ok) = Apply(s, op);
+        var v = View(s, op.Name, op.Q);
+        if (msg.Length > 0)
+        {
+            v.Msg = msg;
+            v.Ok = ok;
+        }
+
+        return v;
     }
 
     private State Mine()

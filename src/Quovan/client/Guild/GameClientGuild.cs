@@ -257,9 +257,13 @@ public partial class GameClient
         if (text.Length > 0 || a == "notice") sb.Append(",\"text\":\"").Append(MiniJson.Escape(text)).Append('"');
         Piece(sb, "role", role);
         Piece(sb, "q", q);
-        if (n != 0) sb.Append(",\"n\":").Append(n.ToString("R", CultureInfo.InvariantCulture));
+        if (n != 0) sb.Append(",\"n\":").Append(GuildNumber(n));
         return sb.Append('}').ToString();
     }
+
+    /// <summary>A number as the shortest text that reads back the same: plain digits below 10^15, the exponent form from there.</summary>
+    public static string GuildNumber(double n) =>
+        Math.Abs(n) >= 1e15 ? n.ToString("0.################E+0", CultureInfo.InvariantCulture) : n.ToString("R", CultureInfo.InvariantCulture);
 
     private static void Piece(StringBuilder sb, string key, string value)
     {

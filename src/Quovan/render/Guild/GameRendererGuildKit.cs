@@ -266,15 +266,22 @@ partial class GameRenderer
     /// <summary>A line of thickness t from a to b, drawn as squares; nothing for a thickness that is not above 0.</summary>
     public void GdSeg(Vector2 a, Vector2 b, float t, Color colour)
     {
-        if (!(t > 0) || !float.IsFinite(a.X + a.Y + b.X + b.Y)) return;
-        float len = MathF.Sqrt((b.X - a.X) * (b.X - a.X) + (b.Y - a.Y) * (b.Y - a.Y));
-        // A very long line on a hair-thin pen would be thousands of squares; a few hundred draw it as well.
-        int n = (int)Math.Clamp(MathF.Ceiling(len / (t / 2)), 2, 400);
+        int n = GdSegSteps(a, b, t);
+        if (n == 0) return;
         for (int i = 0; i <= n; i++)
         {
             float k = (float)i / n;
             Fill(new Rect(a.X + (b.X - a.X) * k - t / 2, a.Y + (b.Y - a.Y) * k - t / 2, t, t), colour);
         }
+    }
+
+    /// <summary>The steps of a line (it draws one square more): none for a thickness that is not above 0 or a point that is not finite.</summary>
+    public static int GdSegSteps(Vector2 a, Vector2 b, float t)
+    {
+        if (!(t > 0) || !float.IsFinite(a.X + a.Y + b.X + b.Y)) return 0;
+        float len = MathF.Sqrt((b.X - a.X) * (b.X - a.X) + (b.Y - a.Y) * (b.Y - a.Y));
+        // A very long line on a hair-thin pen would be thousands of squares; a few hundred draw it as well.
+        return (int)Math.Clamp(MathF.Ceiling(len / (t / 2)), 2, 400);
     }
 
     public void GdTick(Rect r, Color colour)

@@ -1,0 +1,227 @@
+using Quovan.Engine;
+using Quovan.Tests.App;
+using Quovan.Tests.Auth;
+using Quovan.TestServer.World;
+
+namespace Quovan.Tests.Guild;
+
+/// <summary>The guild sheet against the test server's guilds: its view rhythm, joining and founding by the buttons, and the actions in flight.</summary>
+[Collection(BootCollection.Name)]
+[Trait("Feature", "Guild")]
+public sealed class GuildRoadTests
+{
+    private static async Task<(AccountRig Rig, GuildWorld World, GameRenderer R)> JoinAsync(bool silent = false)
+    {
+        var rig = await AccountRig.StartAsync();
+        var world = rig.Server.Module<GuildWorld>();
+        world.Play();
+        world.Silent = silent;
+        await rig.SignInTesterAsync();
+        return (rig, world, rig.Game.Root!.GetComponent<GameRenderer>()!);
+    }
+
+    private static int Views(GuildWorld w) => w.Received.Count(o => o.A == "view");
+
+    private static DrawRecord[] Texts(AccountRig rig, string text) =>
+        rig.Game.Headless.Frame.Records.ToArray().Where(x => x.Kind == DrawKind.Text && x.Text == L10n.Tr(text)).ToArray();
+
+    /// <summary>Presses a text on screen; unless <paramref name="quick"/>, after more than a double tap's gap since the last press.</summary>
+    private static void Tap(AccountRig rig, string text, int nth = 0, bool quick = false)
+    {
+        if (!quick) rig.Game.Clock.Advance(Flight.Gap + 0.05);
+        rig.Game.Frames(2);
+        var all = Texts(rig, text);
+        Assert.True(all.Length > nth, "no \"" + text + "\" on screen");
+        var d = all[nth];
+        rig.Game.Headless.QueueClick(d.Rect.X + d.Rect.Width / 2, d.Rect.Y + d.Rect.Height / 2);
+        rig.Game.Frames(2);
+    }
+
+    /// <summary>Runs frames, a tenth of a second of game time each, until the real-time clock reaches <paramref name="at"/>; the requests are given time to arrive.</summary>
+    private static async Task PassTo(AccountRig rig, double at)
+    {
+        while (rig.Game.Host.Time.RealtimeSinceStartup < at)
+        {
+            rig.Game.Clock.Advance(0.1);
+            rig.Game.Frames(1);
+            await Task.Delay(3);
+        }
+
+        await Task.Delay(60);
+    }
+
+    [Fact]
+    public async Task SilentServer_GetsOneViewAtATime_ThenTheOpenSheetAsksEveryFiveSeconds()
+    {
+        var (rig, world, r) = await JoinAsync(silent: true);
+        await using var _ = rig;
+        var c = rig.Client;
+        r.OpenGuild(c);
+        double t0 = r._gdAskAt;
+        // Many frames of several GUI passes each: while the first view is unanswered nothing more goes out.
+        await PassTo(rig, t0 + GameRenderer.GdViewWait - 0.2);
+        Assert.Equal(1, Views(world));
+        await PassTo(rig, t0 + GameRenderer.GdViewWait + 0.3);
+        Assert.Equal(2, Views(world));
+        Assert.NotEmpty(Texts(rig, "Đang hỏi máy chủ…"));
+
+        world.Silent = false;
+        Assert.True(await rig.Until(x => x.Guild != null));
+        int n = Views(world);
+        double t1 = r._gdAskAt;
+        await PassTo(rig, t1 + GameRenderer.GdAskEvery - 0.3);
+        Assert.Equal(n, Views(world));
+        await PassTo(rig, t1 + GameRenderer.GdAskEvery + 0.3);
+        Assert.Equal(n + 1, Views(world));
+        Assert.Equal(("", ""), (world.Received[^1].Name, world.Received[^1].Q));
+    }
+
+    [Fact]
+    public async Task Search_Filter_Apply_Withdraw_AndAcceptTheInvitation_ByTheButtons()
+    {
+        var (rig, world, r) = await JoinAsync();
+        await using var _ = rig;
+        var c = rig.Client;
+        r.OpenGuild(c);
+        Assert.True(await rig.Until(x => x.Guild != null));
+        rig.Game.Frames(3);
+        Assert.Equal(4, c.Guild!.list.Count);
+
+        r._gdQ = "Môn";
+        Tap(rig, "Tìm");
+        Assert.True(await rig.Until(x => x.Guild!.list.Count == 1));
+        var list = world.Received.Last(o => o.A == "list");
+        Assert.Equal(("Môn", false, false), (list.Name, list.HasQ, list.HasId));
+
+        r._gdQ = "";
+        Tap(rig, "Nhận tự do");
+        Assert.True(await rig.Until(x => x.Guild!.list.Count == 2));
+        Assert.Equal(("open", false), (world.Received[^1].Q, world.Received[^1].HasName));
+        Tap(rig, "Nhận tự do");
+        Assert.True(await rig.Until(x => x.Guild!.list.Count == 4));
+        Assert.False(world.Received[^1].HasQ);
+
+        rig.Game.Frames(2);
+        Tap(rig, "Xin vào");
+        Assert.True(await rig.Until(x => x.Guild!.myApps.Count == 1 && x.Guild.list.Any(g => g.applied)));
+        Assert.Equal(("apply", GuildWorld.AskGuild), (world.Received[^1].A, world.Received[^1].Id));
+        rig.Game.Frames(3);
+        Assert.NotEmpty(Texts(rig, "Đã gửi đơn xin vào Lạc Nhật Môn."));
+        Tap(rig, "Rút đơn");
+        Assert.True(await rig.Until(x => x.Guild!.myApps.Count == 0));
+        Assert.Equal(("cancel", GuildWorld.AskGuild), (world.Received[^1].A, world.Received[^1].Id));
+
+        r._gdScroll = new Vector2(0, 300);
+        rig.Game.Frames(3);
+        Tap(rig, "Nhận lời");
+        Assert.True(await rig.Until(x => x.Guild!.on));
+        Assert.Equal(("inv_ok", GuildWorld.InviteGuild), (world.Received[^1].A, world.Received[^1].Id));
+        Assert.Equal(("pho", "Phong Vân Hội"), (c.Guild!.role, c.Guild.name));
+        Assert.Equal(1, world.Received.Count(o => o.A == "inv_ok"));
+    }
+
+    [Fact]
+    public async Task Founding_WaitsForTheLevel_ThenGoesThroughTheConfirmBox()
+    {
+        var (rig, world, r) = await JoinAsync();
+        await using var _ = rig;
+        var c = rig.Client;
+        r.OpenGuild(c);
+        Assert.True(await rig.Until(x => x.Guild != null));
+        r._gdScroll = new Vector2(0, 5000);
+        rig.Game.Frames(3);
+        Tap(rig, "Lập bang");
+        Assert.Equal(GameRenderer.GdSubCreate, r._gdSub);
+        r._gdName = "  Thiên Sơn  ";
+        rig.Game.Frames(2);
+        // Level 12 of 30: the button shows and does nothing.
+        Tap(rig, "Xác nhận lập bang");
+        Assert.Null(r._gdAsk);
+
+        world.FoundLevel = 12;
+        c.Self.level = 30;
+        rig.Game.Frames(2);
+        Tap(rig, "Xác nhận lập bang");
+        Assert.Equal(("create", "Thiên Sơn"), (r._gdAsk!.kind, r._gdAsk.name));
+        rig.Game.Frames(2);
+        Assert.NotEmpty(Texts(rig, "350"));
+        Tap(rig, "Lập bang");
+        Assert.Null(r._gdAsk);
+        Assert.True(await rig.Until(x => x.Guild!.on));
+        var create = world.Received.Single(o => o.A == "create");
+        Assert.Equal(("Thiên Sơn", false, false), (create.Name, create.HasId, create.HasN));
+        Assert.Equal(("chu", 1_500_000d), (c.Guild!.role, c.Guild.money));
+        // The founding page stays until it is left.
+        rig.Game.Frames(2);
+        Assert.Equal(GameRenderer.GdSubCreate, r._gdSub);
+    }
+
+    [Fact]
+    public async Task LearnAndBuild_StayPendingUntilTheirAnswer_AndADoubleTapSendsOne()
+    {
+        var (rig, world, r) = await JoinAsync();
+        await using var _ = rig;
+        var c = rig.Client;
+        world.MakeMember("chu");
+        r.OpenGuild(c);
+        Assert.True(await rig.Until(x => x.Guild is { on: true }));
+        r.GdGo(2, GameRenderer.GdSubRes, "");
+        rig.Game.Frames(3);
+        r._gdScroll = new Vector2(0, 5000);
+        rig.Game.Frames(3);
+        // A view on its way when the button is pressed, both answers held back by a slow server.
+        world.HoldAnswers = true;
+        c.SendGuild("view", "", "", "", 0, "", "");
+        Tap(rig, "Học bậc 2");
+        Tap(rig, "Học bậc 2", quick: true);
+        Assert.True(GameRenderer.GdBusy(c));
+        await Task.Delay(100);
+        Assert.Equal(1, world.Received.Count(o => o.A == "learn"));
+
+        // The view's answer lands first and does not end the wait; the learn's answer does.
+        int rev = c.GuildRev;
+        Assert.True(world.ReleaseOne());
+        Assert.True(await rig.Until(x => x.GuildRev > rev));
+        rig.Game.Frames(2);
+        Assert.True(GameRenderer.GdBusy(c));
+        Tap(rig, "Học bậc 2");
+        world.HoldAnswers = false;
+        Assert.True(world.ReleaseOne());
+        Assert.True(await rig.Until(x => x.Guild!.res[0].lv == 2));
+        rig.Game.Frames(3);
+        Assert.False(GameRenderer.GdBusy(c));
+        Assert.Equal(1, world.Received.Count(o => o.A == "learn"));
+        Assert.Equal(2000d, c.Guild!.bc);
+        Assert.NotEmpty(Texts(rig, "Học bậc 3"));
+
+        // Starting a building goes through its box and leaves the hall's button pending until the answer.
+        r.GdGo(2, GameRenderer.GdSubBld, "bao_kho");
+        rig.Game.Frames(3);
+        Tap(rig, "Khởi công");
+        Assert.Equal(("build", "bao_kho"), (r._gdAsk!.kind, r._gdAsk.id));
+        rig.Game.Frames(2);
+        Tap(rig, "Khởi công", Texts(rig, "Khởi công").Length - 1);
+        Assert.True(await rig.Until(x => x.Guild!.qId == "bao_kho"));
+        Assert.Equal(1, world.Received.Count(o => o.A == "build"));
+        rig.Game.Frames(3);
+        Assert.NotEmpty(Texts(rig, "Đang xây"));
+    }
+
+    [Fact]
+    public async Task LeavingTheWorld_ForgetsTheView_AndAnotherPlayerStartsOnTheSearch()
+    {
+        var (rig, world, r) = await JoinAsync();
+        await using var _ = rig;
+        var c = rig.Client;
+        world.MakeMember("pho");
+        r.OpenGuild(c);
+        Assert.True(await rig.Until(x => x.Guild is { on: true }));
+        r._gdQ = "Vân";
+        r.GdGo(2, GameRenderer.GdSubRes, "");
+        c.LeaveWorld(false);
+        rig.Game.Frames(2);
+        Assert.Null(c.Guild);
+        Assert.False(r._showGuild);
+        Assert.Equal("", r._gdQ);
+    }
+}
