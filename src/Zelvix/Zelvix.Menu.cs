@@ -63,6 +63,9 @@ public static partial class Zelvix
                 _ = View;
         }
 
+        /// <summary>Screen pixels (from the top left) of the game's controls the floating button stays off until the player drags it.</summary>
+        public static void KeepButtonOff(Rect screen) => Model.ButtonKeepOff = screen;
+
         public static void SetCharacter(string? id, string? name) => Model.SetCharacter(id, name);
 
         public static void SetGameName(string? name) => Model.SetGameName(name);

@@ -1,3 +1,5 @@
+using Quovan.Engine;
+
 namespace Quovan;
 
 /// <summary>
@@ -12,6 +14,11 @@ public interface IZelvixMenu
     bool Covers(float x, float y);
 
     void ShowButton(bool show);
+
+    /// <summary>Screen pixels (from the top left) of the game's controls the floating button stays off until the player drags it.</summary>
+    void KeepButtonOff(Rect screen)
+    {
+    }
 
     void SetCharacter(string? id, string? name);
 

@@ -15,6 +15,8 @@ public sealed class ZelvixSdkMenu : IZelvixMenu
 
     public void ShowButton(bool show) => ZelvixSdk.Menu.ShowButton(show);
 
+    public void KeepButtonOff(Quovan.Engine.Rect screen) => ZelvixSdk.Menu.KeepButtonOff(screen);
+
     public void SetCharacter(string? id, string? name) => ZelvixSdk.Menu.SetCharacter(id, name);
 
     public void SetGameName(string name) => ZelvixSdk.Menu.SetGameName(name);

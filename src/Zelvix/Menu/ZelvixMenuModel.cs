@@ -1,3 +1,5 @@
+using Quovan.Engine;
+
 namespace Zelvix;
 
 /// <summary>
@@ -48,6 +50,12 @@ public sealed partial class ZelvixMenuModel
     public ZelvixMenuPage Page { get; private set; } = ZelvixMenuPage.Home;
 
     public bool ButtonShown { get; private set; }
+
+    /// <summary>
+    /// Screen pixels (from the top left) the floating button keeps off while the player has not placed it:
+    /// the game's own controls along the same edge. Empty: anywhere.
+    /// </summary>
+    public Rect ButtonKeepOff { get; set; }
 
     public Action? BackToLobby { get; private set; }
 

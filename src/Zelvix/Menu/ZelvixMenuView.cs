@@ -34,6 +34,7 @@ public sealed partial class ZelvixMenuView : Component
     private float _x, _w;
     private bool _right = true;
     private float _yFrac = 0.45f;
+    private bool _yPlaced;
     private float _tuck;
     private float _lastTouch;
     private bool _buttonPressing, _buttonDragging;
@@ -205,7 +206,22 @@ public sealed partial class ZelvixMenuView : Component
             top = safe.Y + safe.Height - s - 4 * U;
         float tuck = Math.Clamp(_tuck, 0, 1);
         float left = _right ? safe.X + safe.Width - s - 6 * U + 0.55f * s * tuck : safe.X + 6 * U - 0.55f * s * tuck;
+        if (!_yPlaced) top = OffTheGame(new Rect(left, top, s, s), safe);
         return new Rect(left, top, s, s);
+    }
+
+    /// <summary>
+    /// The top of a button the player has not placed: below the game's controls it would cover, or above them
+    /// when there is no room below.
+    /// </summary>
+    private float OffTheGame(Rect r, Rect safe)
+    {
+        var k = M.ButtonKeepOff;
+        float m = 6 * U;
+        if (k.Width <= 0 || k.Height <= 0 || !new Rect(k.X - m, k.Y - m, k.Width + 2 * m, k.Height + 2 * m).Overlaps(r)) return r.Y;
+        float below = k.YMax + m;
+        if (below + r.Height <= safe.Y + safe.Height - 4 * U) return below;
+        return MathF.Max(safe.Y + 4 * U, k.Y - m - r.Height);
     }
 
     private void FloatingButton()
@@ -215,6 +231,7 @@ public sealed partial class ZelvixMenuView : Component
         {
             _buttonGame = gameId;
             _right = Host.Settings.GetInt(ButtonKey + ".right", 1) == 1;
+            _yPlaced = Host.Settings.HasKey(ButtonKey + ".y");
             _yFrac = Math.Clamp(Host.Settings.GetFloat(ButtonKey + ".y", 0.45f), 0, 1);
         }
         var r = ButtonRect();
@@ -258,6 +275,7 @@ public sealed partial class ZelvixMenuView : Component
                     var safe = ZelvixMenuDraw.Safe;
                     _right = p.X > Host.App.ScreenWidth / 2f;
                     _yFrac = Math.Clamp((p.Y - safe.Y) / MathF.Max(1, safe.Height), 0, 1);
+                    _yPlaced = true;
                     Host.Settings.SetInt(ButtonKey + ".right", _right ? 1 : 0);
                     Host.Settings.SetFloat(ButtonKey + ".y", _yFrac);
                 }

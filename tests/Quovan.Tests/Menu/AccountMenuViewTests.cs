@@ -121,6 +121,25 @@ public sealed class AccountMenuViewTests
         Assert.False(ZelvixClient.MenuCovers(100, 100));
     }
 
+    /// <summary>Where it first stands the button would cover the right column's "Features" label; it stands below the column until dragged.</summary>
+    [Theory]
+    [InlineData(1280, 720, true)]
+    [InlineData(430, 932, false)]
+    public async Task FloatingButton_StaysOffTheGamesRightColumn_UntilThePlayerPlacesIt(int w, int h, bool coversFirst)
+    {
+        await using var m = await MenuRig.StartAsync(w, h);
+        Assert.True(await m.Until(() => m.Rig.Client.Joined));
+        m.Frames(3);
+        var column = m.M.ButtonKeepOff;
+        Assert.True(column.Width > 0 && column.Height > 0, "the game told the menu nothing");
+        var button = m.View.ButtonRect();
+        Assert.False(column.Overlaps(button), "button " + button + " on the column " + column);
+
+        // Where it stands with nothing to keep off: over the column on the desktop.
+        m.M.ButtonKeepOff = default;
+        Assert.Equal(coversFirst, column.Overlaps(m.View.ButtonRect()));
+    }
+
     [Fact]
     public async Task FloatingButton_TucksAfterThreeSeconds_AndADragMovesItToTheOtherEdge_ForTheNextRun()
     {

@@ -82,6 +82,18 @@ partial class GameRenderer
         return new Rect(m.X, m.Y + CotNut + 22, CotNut, CotNut);
     }
 
+    /// <summary>
+    /// The right column in screen pixels, its labels under the buttons included (the body switch with a second
+    /// body), for the account menu's floating button to keep off.
+    /// </summary>
+    internal Rect CotPhaiManHinh(GameClient c)
+    {
+        var ev = SuKienRect();
+        var last = c.Self.songThan != null ? DoiThanRect() : MenuButtonRect();
+        float x0 = MathF.Min(ev.X, last.X) - 10, y0 = MathF.Min(ev.Y, last.Y), x1 = MathF.Max(ev.XMax, MenuButtonRect().XMax) + 10, y1 = MathF.Max(ev.YMax, last.YMax) + 18;
+        return new Rect(x0 * _s, y0 * _s, (x1 - x0) * _s, (y1 - y0) * _s);
+    }
+
     /// <summary>Hours, minutes and seconds with at least two digits each; hours are not capped; below 0 reads 0.</summary>
     public static string Hms(int seconds)
     {
@@ -239,6 +251,7 @@ partial class GameRenderer
         _cotDay = _ngang ? 530 : menu.Y + CotNut + 18;
         GhiO("su kien", new Rect(ev.X, ev.Y, ev.Width, ev.Height + 16));
         GhiO("menu", new Rect(menu.X, menu.Y, menu.Width, menu.Height + 16));
+        if (GUI.G.CurrentEvent.Type == EventType.Repaint) ZelvixClient.Menu?.KeepButtonOff(CotPhaiManHinh(c));
 
         TinhHoatDong(c);
         bool ranh = HdRanh(c);
