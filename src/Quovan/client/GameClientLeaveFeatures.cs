@@ -28,6 +28,7 @@ public partial class GameClient
         NpcSignatureAt.Clear();
         LeaveArena();
         LeaveSb();
+        LeaveTower();
         LeaveSect();
         ClearFlights();
     }

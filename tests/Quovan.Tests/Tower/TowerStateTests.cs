@@ -1,0 +1,101 @@
+using Quovan.Pb;
+using Quovan.Tests.App;
+using Quovan.TestServer;
+using Quovan.TestServer.Game;
+using Quovan.TestServer.World;
+
+namespace Quovan.Tests.Tower;
+
+/// <summary>Both towers' readers, the requests as the server receives them, and what a live run hides on the HUD.</summary>
+[Collection(BootCollection.Name)]
+[Trait("Feature", "Tower")]
+public sealed class TowerStateTests
+{
+    private static Dictionary<string, object?> D(params (string K, object? V)[] kv) => kv.ToDictionary(p => p.K, p => p.V);
+
+    [Fact]
+    public void AnEmptyLobby_TakesEveryFallback_AndWrongListEntriesAreSkipped()
+    {
+        var c = new GameClient();
+        c.OnTower(new Dictionary<string, object?>());
+        var p = c.Tower!;
+        Assert.Equal((false, 10, 12, 3, 4, 180000, 1f, 3, 0L, 0, (TowerFloorPreview?)null),
+            (p.open, p.minLevel, p.mobs, p.waves, p.per, p.timeMs, p.mulHp, p.dayGoal, p.money, p.reward.Count, p.milestone));
+        c.OnTower(D(("floors", new List<object?> { D(("f", 3.0)), 7, "x", D(("f", 4.0), ("done", 0.6), ("rw", D(("money", 5e10), ("items", new List<object?> { D(("id", "a"), ("n", 2.9)) })))) }),
+            ("spike", 0.5), ("mob", new List<object?> { "Sói", 3 }), ("milestone", D(("f", 10.0)))));
+        p = c.Tower!;
+        Assert.Equal((2, 3, 4, true, 50_000_000_000L, 2, false, 1, 10), (p.floors.Count, p.floors[0].floor, p.floors[1].floor, p.floors[1].cleared, p.floors[1].money,
+            p.floors[1].reward[0].n, p.spike, p.mobNames.Count, p.milestone!.floor));
+    }
+
+    [Fact]
+    public void TheRun_IsNoneWithoutTw_AnEmptyOneHasItsFallbacks_AndAResultWithoutGoalHasThree()
+    {
+        Assert.Null(GameClient.ReadTowerRun(null));
+        var run = GameClient.ReadTowerRun(new Dictionary<string, object?>())!;
+        Assert.Equal((0, 3, 12, true), (run.floor, run.waves, run.killGoal, run.Live));
+        run = GameClient.ReadTowerRun(D(("bt", 1.0), ("done", D(("ok", true), ("next", 8.0)))))!;
+        Assert.Equal((true, false, true, 3, 8, 0L, 0), (run.bt, run.Live, run.done!.ok, run.done.goal, run.done.next, run.done.money, run.done.items.Count));
+    }
+
+    [Fact]
+    public void TheBossPanel_FallsBackOnlyForAbsentKeys_AndReplacesItsFloorsWhole()
+    {
+        var c = new GameClient();
+        c.OnBt(new Dictionary<string, object?>());
+        Assert.Equal((10, 1, 0.0), (c.Bt!.max, c.Bt.rec, c.Bt.money));
+        c.OnBt(D(("max", 0.0), ("lv", 12.7), ("money", 3e12), ("floors", new List<object?>
+        {
+            D(("f", 1.0), ("pool", new List<object?> { D(("lo", 2.9), ("pct", 7.5)), 4 })), 5, D(("f", 2.0)),
+        })));
+        var p = c.Bt!;
+        Assert.Equal((0, 12, 3e12, 2, 1, 2, 7.5f, 0), (p.max, p.minLevel, p.money, p.floors.Count, p.floors[0].pool.Count, p.floors[0].pool[0].lo, p.floors[0].pool[0].pct, p.floors[1].pool.Count));
+        c.OnBt(D(("floors", new List<object?> { D(("f", 9.0)) })));
+        Assert.Equal(9, Assert.Single(c.Bt!.floors).floor);
+    }
+
+    [Fact]
+    public async Task Requests_ReachTheServerAsTheyAreMeant_AndALiveRunHidesTheSuperBossTile()
+    {
+        await using var server = await TestServerHost.StartAsync();
+        server.Module<GameModule>().Script = new GameScript { FirstSnapshot = new Snapshot { T = 1, Now = 1000, Map = "lang_a", Self = HudSelf.Of("p1") } };
+        server.Module<SuperBossWorld>().TellEvery = 0;
+        server.Module<SuperBossWorld>().Play();
+        using var h = new BootHarness(server: server.BaseUrl);
+        Assert.True(await h.RunUntilAsync(() => GameClient.Instance is { ServerDirectoryBusy: false, SelectedGameServer: not null }));
+        var c = GameClient.Instance!;
+        var r = h.Root!.GetComponent<GameRenderer>()!;
+        c.authToken = "tok-tower";
+        c.Connecting = true;
+        c.StartRoutine(c.ConnectWhenReady());
+        Assert.True(await h.RunUntilAsync(() => c.Joined && c.Self.sb != null));
+        c.SendTower(0);
+        c.SendTower(-3);
+        c.SendTower(7);
+        c.SendTowerEnter(0);
+        c.SendTowerClaim("we\"e\\k");
+        c.SendBt();
+        c.SendBtEnter(4);
+        var game = server.Module<GameModule>();
+        Assert.True(await h.RunUntilAsync(() => game.Of("bt").Count == 2));
+        Assert.Equal([false, false, true], game.Of("tower").Select(f => f.Msg.Tower.HasF));
+        Assert.Equal(7u, game.Of("tower")[2].Msg.Tower.F);
+        Assert.True(game.Of("tower_enter")[0].Msg.TowerEnter.HasF);
+        Assert.Equal("we\"e\\k", game.Of("tower_claim")[0].Msg.TowerClaim.What);
+        Assert.Equal((false, true, "enter", 4u), (game.Of("bt")[0].Msg.Bt.HasA, game.Of("bt")[1].Msg.Bt.HasA, game.Of("bt")[1].Msg.Bt.A, game.Of("bt")[1].Msg.Bt.F));
+
+        r.TinhHoatDong(c);
+        Assert.True(r._hd[2].Hien);
+        game.Push(new ServerMsg { Snap = new Snapshot { Self = new Self { Tw = new TowerView { F = 3, St = "wave" } } } });
+        Assert.True(await h.RunUntilAsync(() => c.TowerNow != null));
+        r.TinhHoatDong(c);
+        Assert.False(r._hd[2].Hien);
+        // A finished run gives the grid back.
+        game.Push(new ServerMsg { Snap = new Snapshot { Self = new Self { Tw = new TowerView { F = 3, Done = new Quovan.Pb.TowerDone { Ok = 1 } } } } });
+        Assert.True(await h.RunUntilAsync(() => c.TowerNow is { Live: false }));
+        r.TinhHoatDong(c);
+        Assert.True(r._hd[2].Hien);
+        c.LeaveWorld(false);
+        Assert.Equal((null, null, null), (c.Tower, c.Bt, c.TowerNow));
+    }
+}
