@@ -148,6 +148,7 @@ public partial class GameClient
         HelloCl();
         HelloTtp();
         HelloEv7();
+        HelloDlp();
     }
 
     /// <summary>Asks for the server-opening boards without naming one, as every entry into the world does.</summary>

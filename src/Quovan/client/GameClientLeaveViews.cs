@@ -24,5 +24,6 @@ public partial class GameClient
         LeaveKm();
         LeaveEv7();
         LeaveGuild();
+        LeaveDlp();
     }
 }

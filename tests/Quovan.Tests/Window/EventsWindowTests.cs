@@ -7,7 +7,7 @@ using static Quovan.Tests.Window.JoinedWindow;
 
 namespace Quovan.Tests.Window;
 
-/// <summary>The calendar events in the real window over the test server: the lucky wheel opened from its tile, a ten-spin and its marked prize; the check-in calendar; the seven days and both race boards.</summary>
+/// <summary>The calendar events in the real window over the test server: the lucky wheel opened from its tile, a ten-spin and its marked prize; the check-in calendar; the seven days and both race boards; each tab of the elder-prestige event and its purchase confirm.</summary>
 [Collection(WindowCollection.Name)]
 [Trait("Feature", "Window")]
 public sealed class EventsWindowTests
@@ -117,6 +117,44 @@ public sealed class EventsWindowTests
             Shot(host, $"ev7-race-lc-{w}x{h}.png");
             r._showEv7 = false;
             r._ev7Tab = 3;
+            c.LeaveWorld(false);
+        }
+        finally
+        {
+            scratch.Delete(recursive: true);
+        }
+    }
+
+    [WindowTheory]
+    [InlineData(1280, 720)]
+    [InlineData(430, 932)]
+    public async Task ElderPrestige(int w, int h)
+    {
+        await using var server = await TestServerHost.StartAsync();
+        server.Module<AssetModule>().ServeWorldArt();
+        server.Module<BattleWorld>().Play();
+        server.Module<BattleWorld>().QuietCasts = true;
+        server.Module<DaiLaoWorld>().Play();
+        var scratch = Directory.CreateTempSubdirectory("quovan-dlp-");
+        try
+        {
+            Boot.NewRun();
+            using var host = EngineHost.CreateRaylib(JoinedWindow.Options(scratch.FullName, server.BaseUrl, w, h));
+            var (c, r) = JoinedWindow.Join(host, _ => true);
+            Run(host, () => GameRenderer.DlpVisible, "the event's view arrives and its tile shows");
+            r.MoHoatDong(c, 16);
+            Run(host, () => r._showDlp, "the tile opens the sheet");
+            for (int t = 0; t < 5; t++)
+            {
+                r._dlpUi.Tab = t;
+                for (int i = 0; i < 8; i++) host.RunFrame();
+                Shot(host, $"dlp-tab{t}-{w}x{h}.png");
+            }
+
+            r.DlpHoiMua(c.Dlp!, c.Dlp!.goi[0]);
+            for (int i = 0; i < 5; i++) host.RunFrame();
+            Shot(host, $"dlp-confirm-{w}x{h}.png");
+            r._showDlp = false;
             c.LeaveWorld(false);
         }
         finally

@@ -504,7 +504,7 @@ partial class GameRenderer
             case 13: _showKyNgo = true; break;
             case 14: OpenCtk(c); break;
             case 15: OpenTtp(c); break;
-            case 16: _showDlp = true; break;
+            case 16: OpenDlp(c); break;
             case 17: _showMg = true; break;
             case 18: _showLm = true; break;
         }

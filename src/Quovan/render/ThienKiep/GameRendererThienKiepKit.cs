@@ -87,7 +87,15 @@ partial class GameRenderer
     }
 
     /// <summary>The reward grid: 40-unit slots 44 apart, as many across as fit; returns its height (one row for an empty list).</summary>
-    internal float CtkHangQua(List<RwIcon> rw, float x, float y, float w)
+    internal float CtkHangQua(List<RwIcon> rw, float x, float y, float w) => EventRewardGrid(rw, x, y, w, -1);
+
+    /// <summary>
+    /// The event sheets' reward grid: 40-unit slots 44 apart, as many across as fit, each with its icon (an
+    /// event coin, kind "d", as the elder event's coin of guise <paramref name="coin"/> when it is 0 or 1),
+    /// its caption and a tap for its tip; slots outside the body's view cost nothing. Returns its height
+    /// (one row for an empty list); draws nothing while a body is measured.
+    /// </summary>
+    internal float EventRewardGrid(List<RwIcon> rw, float x, float y, float w, int coin)
     {
         int k = Math.Max(1, (int)MathF.Floor((w + 4) / 44));
         if (!_evMeasure)
@@ -97,9 +105,11 @@ partial class GameRenderer
             {
                 var r = rw[i];
                 float sx = x + i % k * 44, sy = y + i / k * 44;
+                if (EventSkip(sy, 40)) continue;
                 var slot = new Rect(sx, sy, 40, 40);
                 if (!HudBank.DrawFrame("shop_reward_slot_v003", slot, 1)) Fill(slot, CtkSlotFill);
-                HudBank.Draw(RwIconName(r), new Rect(sx + 6, sy + 2, 28, 28), 1);
+                if (r.k == "d" && coin >= 0) DlpVeTien(coin == 1, new Rect(sx + 6, sy + 2, 28, 28));
+                else HudBank.Draw(RwIconName(r), new Rect(sx + 6, sy + 2, 28, 28), 1);
                 L10n.Off++;
                 try
                 {
@@ -114,6 +124,13 @@ partial class GameRenderer
             }
         }
 
-        return Math.Max(1, (rw.Count + k - 1) / k) * 44;
+        return EventGridH(rw.Count, w);
+    }
+
+    /// <summary>The height of a reward grid of <paramref name="n"/> slots in width <paramref name="w"/>: 44 a row, one row at least.</summary>
+    internal static float EventGridH(int n, float w)
+    {
+        int k = Math.Max(1, (int)MathF.Floor((w + 4) / 44));
+        return Math.Max(1, (n + k - 1) / k) * 44;
     }
 }

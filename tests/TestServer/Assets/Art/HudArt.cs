@@ -111,7 +111,7 @@ public sealed class HudArt : IArtGenerator
         ("buff_set_v002", 0xffd27a, "robe"), ("buff_linhkhi_v002", 0x7affc8, "cloud"), ("state_cooldown", 0x8a8478, "cross"),
         ("feature_events_v002", 0xff9a4a, "gem"), ("feature_menu", 0xe8c078, "talisman"), ("feature_quests", 0xffd27a, "talisman"),
         ("feature_trial", 0xc8b0ff, "swords"), ("tower_boss_face_v002", 0xb8342a, "orb"), ("feature_arena", 0xff8a4a, "swords"),
-        ("feature_ky_ngo", 0x9af0ff, "cloud"), ("feature_thien_kiep", 0xc8b0ff, "orb"), ("feature_offer", 0xf0bf3e, "gem"),
+        ("feature_ky_ngo", 0x9af0ff, "cloud"), ("feature_thien_kiep", 0xc8b0ff, "orb"), ("feature_offer", 0xf0bf3e, "gem"), ("currency_hong_ky_lenh", 0xd8402a, "talisman"),
         ("portal", 0x9a8aff, "ring"), ("state_locked", 0x8a8478, "gem"),
 
         // The attack button of each class, the dash, the HUD's other buttons and counters, and the event badges the village shows.

@@ -1,0 +1,117 @@
+namespace Quovan;
+
+/// <summary>
+/// The elder-prestige event as the server last sent it for one realm: the titles and labels, the period,
+/// the coins and prestige, the monthly personal board and the weekly group board with their reward tiers,
+/// the coin tasks, the lifetime milestone tracks, the packs, the exchange, the rules and the last action's
+/// result. Built whole from one "dlp" packet and never changed afterwards.
+/// </summary>
+public sealed class DlpView
+{
+    public bool show, open, tien;
+    public string why = "", coi = "", name = "", label = "", hero = "", coinId = "", coinName = "", coinUnit = "";
+    public string pkTab = "", nhomTab = "", nhomName = "", pkWhere = "", ky = "", nhomTen = "";
+    public double start, end, now, coin, dayCoin, dayCoinCap, dayUy, dayUyCap, ngoc, uy, bangMin, nhomUy, gop, nhomMin, tuanEnd;
+    public int rev, hang, nhomHang;
+    public readonly List<DlpRow> bang = new(), nhom = new();
+    public readonly List<DlpQua> bangQua = new(), nhomQua = new();
+    public readonly List<DlpViec> viec = new();
+    public readonly List<DlpTuyen> tuyen = new();
+    public readonly List<DlpGoi> goi = new();
+    public readonly List<DlpDoi> doi = new();
+    public readonly List<string> rules = new();
+    public DlpLast? last;
+
+    /// <summary>Unscaled seconds since start-up when the record was built.</summary>
+    public float gotAt;
+
+    /// <summary>The server time in Unix milliseconds at the unscaled clock reading <paramref name="unscaled"/>.</summary>
+    public double NowMs(float unscaled) => now + ((double)unscaled - gotAt) * 1000.0;
+
+    /// <summary>Milestones reached and waiting to be claimed, over every track.</summary>
+    public int Ready
+    {
+        get
+        {
+            int n = 0;
+            foreach (var t in tuyen)
+                foreach (var m in t.moc)
+                    if (m.ready) n++;
+            return n;
+        }
+    }
+
+    /// <summary>The pack with this id, or none.</summary>
+    public DlpGoi? Goi(string id)
+    {
+        foreach (var g in goi)
+            if (string.Equals(g.id, id, StringComparison.Ordinal)) return g;
+        return null;
+    }
+}
+
+/// <summary>One line of a board: a player on the monthly board, a group on the weekly one.</summary>
+public sealed class DlpRow
+{
+    public int p, lv;
+    public string n = "", c = "";
+    public double uy;
+    public bool me;
+}
+
+/// <summary>A reward tier of a board: its heading, the title it grants and its rewards.</summary>
+public sealed class DlpQua
+{
+    public string ten = "", title = "";
+    public readonly List<RwIcon> a = new();
+}
+
+/// <summary>A task that earns event coins.</summary>
+public sealed class DlpViec
+{
+    public string name = "";
+    public double coin, max;
+}
+
+/// <summary>One milestone of a lifetime track.</summary>
+public sealed class DlpMoc
+{
+    public int i;
+    public double need;
+    public bool ready, claimed;
+    public readonly List<RwIcon> a = new();
+}
+
+/// <summary>A lifetime milestone track; an empty unit means combat power.</summary>
+public sealed class DlpTuyen
+{
+    public string id = "", name = "", unit = "";
+    public double val;
+    public readonly List<DlpMoc> moc = new();
+}
+
+/// <summary>A pack sold for Tiên Ngọc, limited per period.</summary>
+public sealed class DlpGoi
+{
+    public string id = "", name = "";
+    public double ngoc, was;
+    public int ky, left;
+    public readonly List<RwIcon> a = new();
+}
+
+/// <summary>A row of the coin exchange.</summary>
+public sealed class DlpDoi
+{
+    public string id = "";
+    public double cost;
+    public int n;
+    public readonly List<RwIcon> a = new();
+}
+
+/// <summary>The result of the player's last action.</summary>
+public sealed class DlpLast
+{
+    public string a = "", name = "";
+    public double at;
+    public readonly List<string> lines = new();
+}

@@ -1,0 +1,153 @@
+using Quovan.Tests.App;
+using Quovan.Tests.Events;
+using Quovan.Tests.Honor;
+using Quovan.TestServer;
+using Quovan.TestServer.World;
+
+namespace Quovan.Tests.DaiLao;
+
+/// <summary>The elder-prestige sheet on a headless client joined to the test server's event: each action from its press to its result, a pack changing under its confirm, hostile ids, and the asks of a server without the event.</summary>
+[Collection(BootCollection.Name)]
+[Trait("Feature", "DaiLao")]
+public sealed class DlpRoadTests() : EventRoad("tok-dlp")
+{
+    private DaiLaoWorld World => Server.Module<DaiLaoWorld>();
+
+    protected override void Play(TestServerHost server) => server.Module<DaiLaoWorld>().Play();
+
+    private async Task OpenTab(int tab)
+    {
+        await Until(() => C.Dlp != null);
+        R.OpenDlp(C);
+        R._dlpUi.Tab = tab;
+        H.Frames(3);
+    }
+
+    /// <summary>The first text drawn as <paramref name="text"/> (the first row's button).</summary>
+    private Quovan.Engine.DrawRecord First(string text) => Records.First(x => x.Kind == Quovan.Engine.DrawKind.Text && x.Text == text);
+
+    private IEnumerable<Quovan.Pb.OpDlp> Actions() => Game.Of("dlp").Select(f => f.Msg.Dlp).Where(o => o.A != "view");
+
+    [Fact]
+    public async Task AClaimAnExchangeAndAPurchase_EachSendOnce_AndOpenTheirResultOnce()
+    {
+        await OpenTab(2);
+        Press(First("Nhận quà"), 2);
+        await Until(() => R._dlpUi.Modal == "result");
+        H.Frames(2);
+        Assert.Contains("Đã nhận 1 mốc.", HonorScene.Texts(H));
+        Tap("Đã rõ");
+        Assert.Equal("", R._dlpUi.Modal);
+
+        R._dlpUi.Tab = 4;
+        H.Frames(2);
+        Press(First("×1"), 2);
+        await Until(() => C.Dlp!.coin == DaiLaoWorld.StartCoin - 50);
+        H.Frames(2);
+        Assert.Equal("result", R._dlpUi.Modal);
+        Tap("Đã rõ");
+
+        R._dlpUi.Tab = 3;
+        H.Frames(2);
+        Tap("Mua · 60 Ngọc");
+        Assert.Equal(("confirm", "g_nho"), (R._dlpUi.Modal, R._dlpGoiId));
+        Press(Drawn("Mua"), 2);
+        await Until(() => C.Dlp!.ngoc == DaiLaoWorld.StartNgoc - 60);
+        H.Frames(2);
+        Assert.Contains("Túi Anh Hùng đã vào túi.\n+20 Thiếp Anh Hùng", HonorScene.Texts(H));
+        Assert.Equal(["moc:tran:1", "doi:d_da:1", "goi:g_nho:1"], Actions().Select(o => o.A + ":" + o.Id + ":" + o.N));
+    }
+
+    [Fact]
+    public async Task APackChangingUnderItsConfirm_ClosesIt_AndAnUnchangedOneBuysOnTheChoicesRevision()
+    {
+        await OpenTab(3);
+        Tap("Mua · 60 Ngọc");
+        int chosen = C.Dlp!.rev;
+        World.PushView();
+        await Until(() => C.Dlp!.rev > chosen);
+        H.Frames(2);
+        Assert.Equal("confirm", R._dlpUi.Modal);
+        Press(Drawn("Mua"));
+        await Until(() => Actions().Any());
+        Assert.Equal(chosen, (int)Actions().Single().Rev);
+        await Until(() => C.Dlp!.ngoc == DaiLaoWorld.StartNgoc - 60);
+        Tap("Đã rõ");
+
+        Tap("Mua · 60 Ngọc");
+        Assert.Equal("confirm", R._dlpUi.Modal);
+        World.FirstPrice = 90;
+        World.PushView();
+        await Until(() => C.Dlp!.goi[0].ngoc == 90);
+        H.Frames(2);
+        Assert.Equal(("", ""), (R._dlpUi.Modal, R._dlpGoiId));
+        Assert.DoesNotContain("Mua Túi Anh Hùng?", HonorScene.Texts(H));
+        Assert.Single(Actions());
+    }
+
+    [Fact]
+    public async Task AViewAnswerWhileAnActionWaits_NeitherEndsItNorSwallowsItsResult()
+    {
+        await OpenTab(4);
+        World.HoldActions = true;
+        Press(First("×1"));
+        Assert.True(C.DlpPending);
+        int views = Game.Of("dlp").Count(f => f.Msg.Dlp.A == "view");
+        var before = C.Dlp;
+        C.SendDlpView();
+        await Until(() => !ReferenceEquals(C.Dlp, before));
+        H.Frames(2);
+        Assert.True(C.DlpPending);
+        Assert.Equal("", R._dlpUi.Modal);
+        Assert.False(C.SendDlp("doi", "d_da", 1));
+        World.Release();
+        await Until(() => R._dlpUi.Modal == "result");
+        Assert.False(C.DlpPending);
+        Assert.Equal(DaiLaoWorld.StartCoin - 50, C.Dlp!.coin);
+        Assert.Single(Actions());
+        Assert.True(Game.Of("dlp").Count(f => f.Msg.Dlp.A == "view") > views);
+    }
+
+    [Theory]
+    [InlineData("a\"b")]
+    [InlineData("c\\")]
+    [InlineData("d\u0001\n")]
+    public async Task HostileIds_ReachTheServerWhole(string id)
+    {
+        await Until(() => C.Dlp != null);
+        Assert.True(C.SendDlp("doi", id, 1));
+        await Until(() => Actions().Any());
+        Assert.Equal(id, Actions().Single().Id);
+    }
+}
+
+/// <summary>A server without the elder-prestige event: the tick asks a few times per entry into the world, further apart, then stops.</summary>
+[Collection(BootCollection.Name)]
+[Trait("Feature", "DaiLao")]
+public sealed class DlpSilentRoadTests() : EventRoad("tok-dlp0")
+{
+    protected override void Play(TestServerHost server)
+    {
+    }
+
+    [Fact]
+    public async Task TheTick_AsksThreeTimesFurtherApart_ThenStops()
+    {
+        async Task Run(int frames)
+        {
+            for (int i = 0; i < frames; i++)
+            {
+                H.Frames(1);
+                H.Clock.Advance(0.5);
+                await Task.Delay(1);
+            }
+        }
+
+        await Run(60);
+        await Until(() => Game.Of("dlp").Count >= GameRenderer.DlpIdleAsks);
+        await Run(240);
+        await Task.Delay(100);
+        Assert.Equal(GameRenderer.DlpIdleAsks, Game.Of("dlp").Count);
+        Assert.False(GameRenderer.DlpVisible);
+    }
+}

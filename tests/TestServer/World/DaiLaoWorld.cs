@@ -1,0 +1,297 @@
+using Quovan.Pb;
+using Quovan.TestServer.Game;
+
+namespace Quovan.TestServer.World;
+
+using DlpDoi = Quovan.Pb.DlpDoi;
+using DlpGoi = Quovan.Pb.DlpGoi;
+using DlpLast = Quovan.Pb.DlpLast;
+using DlpMoc = Quovan.Pb.DlpMoc;
+using DlpQua = Quovan.Pb.DlpQua;
+using DlpRow = Quovan.Pb.DlpRow;
+using DlpTuyen = Quovan.Pb.DlpTuyen;
+using DlpViec = Quovan.Pb.DlpViec;
+
+/// <summary>
+/// The elder-prestige event behind the game socket, in its mortal guise, its month four days old: a month's prestige board with the
+/// player fifth, a week's guild board, three reward tiers each, coin tasks, two milestone tracks (one in
+/// battles, one in combat power) with milestones claimed, ready and to come, three packs (one cheap with a
+/// former price, one dear, one beyond the jade held), three exchange rows, and the rules. Every action is
+/// answered with a raised revision and its result; a refused one says why. Off until <see cref="Play"/>.
+/// </summary>
+public sealed class DaiLaoWorld(TestServerHost host) : ITestServerModule
+{
+    public const double StartCoin = 950, StartNgoc = 1000;
+
+    private readonly Lock _lock = new();
+    private int _rev;
+    private double _coin, _ngoc;
+    private readonly Dictionary<string, int> _left = new();
+    private readonly HashSet<(string, int)> _claimed = new();
+    private DlpLast? _last;
+
+    public bool Playing { get; private set; }
+
+    /// <summary>Whether the event is open; a closed one answers with its reason.</summary>
+    public volatile bool Open = true;
+
+    /// <summary>Leaves actions unanswered.</summary>
+    public volatile bool DropActions;
+
+    /// <summary>Holds actions until <see cref="Release"/>, answering views meanwhile.</summary>
+    public volatile bool HoldActions;
+
+    private readonly List<(string A, string Id, int N)> _held = new();
+
+    /// <summary>The price of the first pack; a test changes it under an open confirm.</summary>
+    public double FirstPrice { get; set; } = 60;
+
+    public double Ngoc
+    {
+        get
+        {
+            lock (_lock) return _ngoc;
+        }
+    }
+
+    public double Coin
+    {
+        get
+        {
+            lock (_lock) return _coin;
+        }
+    }
+
+    private static readonly (string Id, string Name, string Unit, double Val, double[] Needs)[] Tracks =
+    [
+        ("tran", "Luận võ trọn đời", "trận", 23, [5, 10, 20, 40]),
+        ("lc", "Lực chiến", "", 15_000, [10_000, 20_000, 40_000]),
+    ];
+
+    private static readonly (string Id, string Name, double Was, int Ky)[] Packs =
+    [
+        ("g_nho", "Túi Anh Hùng", 120, 3), ("g_vua", "Rương Anh Hùng", 0, 1), ("g_lon", "Bảo Khố Anh Hùng", 2800, 1),
+    ];
+
+    private static readonly (string Id, double Cost, string Item, string Text, uint N)[] Rows =
+    [
+        ("d_da", 50, "cuong_hoa_thach", "Đá cường hóa", 5), ("d_duyen", 200, "tien_duyen", "Tiên Duyên", 1), ("d_thach", 120, "linh_thach", "Linh thạch", 3),
+    ];
+
+    public void Map(WebApplication app)
+    {
+    }
+
+    public void Reset()
+    {
+        Playing = false;
+        Open = true;
+        DropActions = false;
+        HoldActions = false;
+        FirstPrice = 60;
+        Start();
+    }
+
+    private void Start()
+    {
+        lock (_lock)
+        {
+            _rev = 1;
+            _coin = StartCoin;
+            _ngoc = StartNgoc;
+            _left.Clear();
+            _left["g_nho"] = 2;
+            _left["g_vua"] = 1;
+            _left["g_lon"] = 1;
+            _claimed.Clear();
+            _claimed.Add(("tran", 0));
+            _claimed.Add(("tran", 1));
+            _last = null;
+            _held.Clear();
+        }
+    }
+
+    public void Play()
+    {
+        if (Playing) return;
+        Start();
+        Playing = true;
+        var game = host.Module<GameModule>();
+        game.Also(frame =>
+        {
+            if (frame.Msg.OpCase != ClientMsg.OpOneofCase.Dlp) return;
+            var op = frame.Msg.Dlp;
+            string a = op.HasA ? op.A : "view";
+            if (a != "view" && DropActions) return;
+            PktDlp v;
+            lock (_lock)
+            {
+                if (a != "view" && HoldActions)
+                {
+                    _held.Add((a, op.Id, (int)op.N));
+                    return;
+                }
+
+                if (a != "view") Act(a, op.Id, (int)op.N);
+                v = View();
+            }
+
+            game.Push(new ServerMsg { Dlp = v });
+        });
+    }
+
+    /// <summary>Answers the actions held, each with its own raised revision and result.</summary>
+    public void Release()
+    {
+        HoldActions = false;
+        var game = host.Module<GameModule>();
+        lock (_lock)
+        {
+            foreach (var (a, id, n) in _held)
+            {
+                Act(a, id, n);
+                game.Push(new ServerMsg { Dlp = View() });
+            }
+
+            _held.Clear();
+        }
+    }
+
+    /// <summary>Pushes the view as it stands (after a test changed it).</summary>
+    public void PushView()
+    {
+        PktDlp v;
+        lock (_lock)
+        {
+            _rev++;
+            v = View();
+        }
+
+        host.Module<GameModule>().Push(new ServerMsg { Dlp = v });
+    }
+
+    private double Price(int i) => i == 0 ? FirstPrice : i == 1 ? 680 : 2000;
+
+    private void Act(string a, string id, int n)
+    {
+        _rev++;
+        var last = _last = new DlpLast { A = a, At = _rev };
+        switch (a)
+        {
+            case "goi":
+                int p = Array.FindIndex(Packs, x => x.Id == id);
+                if (p < 0 || _left.GetValueOrDefault(id) < 1 || _ngoc < Price(p))
+                {
+                    last.Name = "Không mua được";
+                    last.Lines.Add(p < 0 ? "Không có gói này." : "Hết lượt hoặc thiếu Tiên Ngọc.");
+                    return;
+                }
+
+                _ngoc -= Price(p);
+                _left[id]--;
+                _coin += 20;
+                last.Name = "Mua thành công";
+                last.Lines.Add(Packs[p].Name + " đã vào túi.");
+                last.Lines.Add("+20 Thiếp Anh Hùng");
+                return;
+            case "doi":
+                int r = Array.FindIndex(Rows, x => x.Id == id);
+                n = Math.Clamp(n, 1, 10);
+                if (r < 0 || _coin < Rows[r].Cost * n)
+                {
+                    last.Name = "Không đổi được";
+                    last.Lines.Add("Thiếu Thiếp Anh Hùng.");
+                    return;
+                }
+
+                _coin -= Rows[r].Cost * n;
+                last.Name = "Đổi thành công";
+                last.Lines.Add(Rows[r].Text + " ×" + Rows[r].N * n);
+                return;
+            case "moc":
+                int t = Array.FindIndex(Tracks, x => x.Id == id);
+                int got = 0;
+                if (t >= 0)
+                    for (int k = 0; k < Tracks[t].Needs.Length; k++)
+                        if (Tracks[t].Val >= Tracks[t].Needs[k] && _claimed.Add((id, k))) got++;
+                last.Name = got > 0 ? "Nhận mốc" : "Chưa tới mốc";
+                last.Lines.Add(got > 0 ? "Đã nhận " + got + " mốc." : "Chưa có mốc nào để nhận.");
+                return;
+        }
+    }
+
+    private static RewardIcon Rw(string k, string id, uint n, string t) => new() { K = k, Id = id, N = n, T = t };
+
+    private PktDlp View()
+    {
+        long now = DateTimeOffset.UtcNow.ToUnixTimeMilliseconds();
+        var v = new PktDlp
+        {
+            Show = true, Open = Open, Why = Open ? "" : "Hội Anh Hùng đã khép, hẹn kỳ sau.", Coi = Open ? "mo" : "dong", Tien = false,
+            Name = "Anh Hùng Hội", Label = "anh_hung", Hero = "Luận võ tranh hùng — Uy Danh vang khắp Cửu Châu", CoinId = "anh_hung_thiep",
+            CoinName = "Thiếp Anh Hùng", CoinUnit = "thiếp", PkTab = "Luận Võ", NhomTab = "Bang Hội", NhomName = "bang hội", PkWhere = "Luận Võ Đài",
+            Ky = "Tháng 12", Start = now - 4 * 86_400_000.0, End = Open ? now + 26 * 86_400_000.0 + 5_400_000 : 0, Now = now, Rev = _rev,
+            Coin = _coin, DayCoin = 140, DayCoinCap = 300, DayUy = 45, DayUyCap = 120, Ngoc = _ngoc, Uy = 1240, Hang = 5, BangMin = 300,
+            NhomTen = "Thanh Vân Môn", NhomUy = 18_450, NhomHang = 2, Gop = 620, NhomMin = 200, TuanEnd = now + 2 * 86_400_000.0 + 3_600_000,
+        };
+        if (!Open) return v;
+        string[] names = ["Vân Hạc", "Bạch Lộ", "Hắc Phong", "Tử Yên", RankWorld.Me, "Lam Sơn", "Thiết Thủ"];
+        for (int i = 0; i < names.Length; i++)
+            v.Bang.Add(new DlpRow { P = i + 1, N = names[i], C = "kiem_khach", Lv = 60 - i, Uy = 3000 - i * 350, Me = names[i] == RankWorld.Me });
+        string[] guilds = ["Huyết Sát Điện", "Thanh Vân Môn", "Thiên Kiếm Các", "Vạn Hoa Cốc"];
+        for (int i = 0; i < guilds.Length; i++)
+            v.Nhom.Add(new DlpRow { P = i + 1, N = guilds[i], Uy = 21_000 - i * 2_550, Me = i == 1 });
+        foreach (var (ten, title, n) in new[] { ("Hạng 1", "Đệ Nhất Anh Hùng", 500u), ("Hạng 2–3", "", 300u), ("Hạng 4–10", "", 100u) })
+        {
+            var q = new DlpQua { Ten = ten, Title = title };
+            q.A.Add(Rw("i", "tien_duyen", n / 10, "Tiên Duyên"));
+            q.A.Add(Rw("d", "anh_hung_thiep", n, "Thiếp Anh Hùng"));
+            q.A.Add(Rw("m", "dong", n * 1000, "Đồng ×" + n + ".000"));
+            v.BangQua.Add(q);
+            var g = new DlpQua { Ten = ten, Title = title.Length > 0 ? "Bang Chủ Anh Hùng" : "" };
+            g.A.Add(Rw("i", "linh_thach", n / 20, "Linh thạch"));
+            v.NhomQua.Add(g);
+        }
+
+        v.Viec.Add(new DlpViec { Name = "Thắng một trận Luận Võ", Coin = 10, Max = 100 });
+        v.Viec.Add(new DlpViec { Name = "Thua một trận Luận Võ", Coin = 3, Max = 30 });
+        v.Viec.Add(new DlpViec { Name = "Hoàn thành nhiệm vụ hằng ngày", Coin = 20 });
+        foreach (var (id, name, unit, val, needs) in Tracks)
+        {
+            var t = new DlpTuyen { Id = id, Name = name, Unit = unit, Val = val };
+            for (int k = 0; k < needs.Length; k++)
+            {
+                bool claimed = _claimed.Contains((id, k));
+                var m = new DlpMoc { I = k + 1, Need = needs[k], Claimed = claimed, Ready = !claimed && val >= needs[k] };
+                m.A.Add(Rw("i", "cuong_hoa_thach", (uint)(5 * (k + 1)), "Đá cường hóa"));
+                m.A.Add(Rw("d", "anh_hung_thiep", (uint)(30 * (k + 1)), "Thiếp Anh Hùng"));
+                t.Moc.Add(m);
+            }
+
+            v.Tuyen.Add(t);
+        }
+
+        for (int i = 0; i < Packs.Length; i++)
+        {
+            var (id, name, was, ky) = Packs[i];
+            var g = new DlpGoi { Id = id, Name = name, Ngoc = Price(i), Was = was, Ky = ky, Left = _left.GetValueOrDefault(id) };
+            g.A.Add(Rw("i", "cuong_hoa_thach", (uint)(10 * (i + 1)), "Đá cường hóa"));
+            g.A.Add(Rw("i", "tien_duyen", (uint)(5 * (i + 1)), "Tiên Duyên"));
+            g.A.Add(Rw("d", "anh_hung_thiep", 20, "Thiếp Anh Hùng"));
+            v.Goi.Add(g);
+        }
+
+        foreach (var (id, cost, item, text, n) in Rows)
+        {
+            var d = new DlpDoi { Id = id, Cost = cost, N = 0 };
+            d.A.Add(Rw("i", item, n, text));
+            v.Doi.Add(d);
+        }
+
+        v.Rules.Add("Uy Danh tính theo tháng, bảng chốt lúc 24:00 ngày cuối tháng.");
+        v.Rules.Add("Bảng bang hội chốt 24:00 Chủ Nhật; thành viên góp đủ mới được quà.");
+        v.Rules.Add("Thiếp Anh Hùng dùng đổi quà tại quầy, không hết hạn.");
+        if (_last != null) v.Last = _last;
+        return v;
+    }
+}
