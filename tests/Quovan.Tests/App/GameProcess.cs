@@ -103,9 +103,12 @@ internal sealed partial class GameProcess : IAsyncDisposable
         }
     }
 
-    public void Signal(int signal)
+    public void Signal(int signal) => Signal(_process.Id, signal);
+
+    /// <summary>Sends a signal to one process.</summary>
+    public static void Signal(int pid, int signal)
     {
-        if (kill(_process.Id, signal) != 0)
+        if (kill(pid, signal) != 0)
             throw new InvalidOperationException("kill " + signal + " failed: " + Marshal.GetLastPInvokeError());
     }
 
@@ -129,7 +132,8 @@ internal sealed partial class GameProcess : IAsyncDisposable
         return saved is null ? null : ZelvixJson.GetString(ZelvixJson.ParseObject(saved), "refresh_token");
     }
 
-    private static string ReadShared(string path)
+    /// <summary>A file another process may still be writing.</summary>
+    internal static string ReadShared(string path)
     {
         using var stream = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.ReadWrite | FileShare.Delete);
         using var reader = new StreamReader(stream);
