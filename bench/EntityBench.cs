@@ -19,7 +19,11 @@ public class EntityBench : IDisposable
     [GlobalSetup]
     public void Setup()
     {
-        _scratch = new ScratchHost("entitybench", o => o.RandomSeed = 3);
+        _scratch = new ScratchHost("entitybench", o =>
+        {
+            o.RandomSeed = 3;
+            o.HttpHandler = new MissingAssets();
+        });
         _scene = new BusyScene(_scratch.Host);
         for (var i = 0; i < 600; i++) _scene.Step();
         Report();

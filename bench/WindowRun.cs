@@ -55,17 +55,45 @@ public static class WindowRun
             rows.Add(Row($"world: {SpriteScene.Count} sprites of {SpriteScene.Textures} textures in {SpriteScene.Orders} sorting orders, issued interleaved, real window", s));
         }
 
+        foreach (var sheet in new[] { "bag", "shop" })
+        {
+            rows.Add(Row($"busy scene (100 players, 200 monsters, 20 pets, 20 drops) with the HUD and the {sheet} open, headless", Busy(sheet, window: false)));
+            rows.Add(Row($"the same, real window", Busy(sheet, window: true)));
+        }
+
         foreach (var r in rows) Console.WriteLine(r);
         return 0;
     }
 
-    private static FrameSummary Measure(EngineHost host)
+    /// <summary>The busy world scene with a sheet open, each frame animating the crowd as snapshots would.</summary>
+    private static FrameSummary Busy(string sheet, bool window)
     {
+        string dir = Directory.CreateTempSubdirectory("qv-busybench-").FullName;
+        try
+        {
+            using var host = window
+                ? EngineHost.CreateRaylib(Options(dir, o => o.HttpHandler = new MissingAssets()))
+                : EngineHost.CreateHeadless(Options(dir, o => o.HttpHandler = new MissingAssets()), out _);
+            GUI.Bind(host);
+            using var scene = new Quovan.TestServer.World.BusyScene(host);
+            scene.OpenSheet(sheet);
+            return Measure(host, scene.Step);
+        }
+        finally
+        {
+            GUI.Bind(null);
+            Directory.Delete(dir, true);
+        }
+    }
+
+    private static FrameSummary Measure(EngineHost host, Action? step = null)
+    {
+        step ??= host.RunFrame;
         host.Stats.Enabled = true;
         host.Stats.Period = 1e9;
-        for (int i = 0; i < Warm; i++) host.RunFrame();
+        for (int i = 0; i < Warm; i++) step();
         host.Stats.Summarise();
-        for (int i = 0; i < Measured; i++) host.RunFrame();
+        for (int i = 0; i < Measured; i++) step();
         return host.Stats.Summarise();
     }
 

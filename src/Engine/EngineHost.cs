@@ -54,7 +54,7 @@ public sealed partial class EngineHost : IDisposable
         _clock = new FrameClock(scriptedClock, options.FixedDeltaTime);
         Random = new EngineRandom(options.RandomSeed);
         Routines = new RoutineRunner(this);
-        _textures = new TextureStore(backend.TextureBackend, _log);
+        _textures = new TextureStore(backend.TextureBackend, _log, options.TextureAtlas);
         Fonts = new FontLibrary(_log, Env, options.FontsFolder, options.CjkFontPath);
         Gui = new Gui(_draws, Fonts, _textures, _log) { Clock = _clock, ClipboardRead = backend.ReadClipboard };
         World = new WorldRenderer(_draws);
@@ -109,6 +109,9 @@ public sealed partial class EngineHost : IDisposable
     public ITaskPool Tasks => _tasks;
 
     public ITextures Textures => _textures;
+
+    /// <summary>The shared atlas pages (null when every texture keeps its own).</summary>
+    internal AtlasPages? Atlas => _textures.Atlas;
 
     public IFonts Fonts { get; }
 

@@ -54,6 +54,12 @@ public sealed class EngineOptions
     /// <summary>Also write log lines to stderr (on by default; tests may turn it off).</summary>
     public bool LogToStderr { get; set; } = true;
 
+    /// <summary>
+    /// Packs small pictures (up to 512 pixels a side, no mipmaps) and the glyphs into shared atlas pages,
+    /// so GUI and world draws of different pictures share batches. Off, every texture keeps its own.
+    /// </summary>
+    public bool TextureAtlas { get; set; } = true;
+
     /// <summary>Clear colour of the frame at start (then <see cref="WorldCamera.ClearColor"/>).</summary>
     public Color ClearColor { get; set; } = Color.Black;
 }

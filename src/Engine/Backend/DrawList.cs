@@ -3,7 +3,7 @@ namespace Quovan.Engine;
 /// <summary>
 /// The draws of one frame in one reused array, grown but never shrunk. After the frame is closed
 /// the records are in paint order: world sprites by sorting order, then GUI by depth (deeper first,
-/// stable). Sprites of equal sorting order are grouped by material and then texture, so their quads
+/// stable). Sprites of equal sorting order are grouped by material and then texture (atlas page), so their quads
 /// share batches (which of two equal-order sprites lies on top is left free); the GUI keeps issue order.
 /// </summary>
 public sealed class DrawList
@@ -83,9 +83,9 @@ public sealed class DrawList
                 return ((int)a.Material).CompareTo((int)b.Material);
             }
 
-            if (a.TextureKey != b.TextureKey)
+            if (a.Batch != b.Batch)
             {
-                return a.TextureKey.CompareTo(b.TextureKey);
+                return a.Batch.CompareTo(b.Batch);
             }
         }
         else if (a.Depth != b.Depth)

@@ -11,6 +11,9 @@ public struct DrawRecord
     public DrawLayer Layer;
     public Rect Rect;
     public int TextureKey;
+
+    /// <summary>The texture the draw samples for batching: its atlas page (negative) or <see cref="TextureKey"/>.</summary>
+    public long Batch;
     public Rect Uv;
     public Color Color;
     public string? Text;

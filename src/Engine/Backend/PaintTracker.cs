@@ -6,7 +6,10 @@ namespace Quovan.Engine;
 /// </summary>
 internal struct PaintTracker
 {
-    /// <summary>The texture of untextured draws: filled rectangles, frames, rounded boxes, the white texture.</summary>
+    /// <summary>
+    /// The texture of untextured draws: filled rectangles, frames, rounded boxes, the white texture. It is
+    /// also atlas page 1's batch (see <see cref="Texture.Batch"/>), where the white block lives.
+    /// </summary>
     public const long ShapesTexture = -1;
 
     private bool _started;
@@ -23,7 +26,11 @@ internal struct PaintTracker
 
     public readonly DrawMaterial Material => _material;
 
-    /// <summary>Takes the record's clip; true when the scissor has to change.</summary>
+    /// <summary>
+    /// Takes the record's clip; true when the scissor has to change. A clipped record the backend can trim
+    /// on the CPU (see <see cref="Trims"/>) keeps whatever scissor holds its clip, or none: the many small
+    /// clips of bar fills and list rows then cost no state change.
+    /// </summary>
     public bool ClipFor(in DrawRecord r)
     {
         Counters.Records++;
@@ -34,17 +41,45 @@ internal struct PaintTracker
             Counters.DrawCalls = 1;
         }
 
-        if (r.HasClip == _scissor && (!r.HasClip || r.Clip == _clip))
+        bool want = r.HasClip;
+        if (want && Trims(r))
+        {
+            if (!_scissor || Holds(_clip, r.Clip))
+            {
+                return false;
+            }
+
+            // Another clip is set: switch the scissor off rather than to this record's clip.
+            want = false;
+        }
+
+        if (want == _scissor && (!want || r.Clip == _clip))
         {
             return false;
         }
 
-        _scissor = r.HasClip;
+        _scissor = want;
         _clip = r.Clip;
         Counters.ClipChanges++;
         Counters.DrawCalls++;
         return true;
     }
+
+    /// <summary>
+    /// Whether a backend cuts the record to its clip itself (its quads trimmed on the CPU): unturned text,
+    /// filled rectangles and plain or nine-sliced pictures. Framed and rounded shapes and turned or
+    /// flattened draws need the scissor.
+    /// </summary>
+    public static bool Trims(in DrawRecord r) => r.Rotation == 0f && r.Kind switch
+    {
+        DrawKind.Text => r.Font is { IsLoadedFromFile: true },
+        DrawKind.Rect => true,
+        DrawKind.Texture or DrawKind.Sprite => r.Outline.IsZero && r.Radii.IsZero && (r.Squash <= 0f || r.Squash == 1f),
+        _ => false,
+    };
+
+    private static bool Holds(Rect outer, Rect inner) =>
+        inner.X >= outer.X && inner.Y >= outer.Y && inner.XMax <= outer.XMax && inner.YMax <= outer.YMax;
 
     /// <summary>Takes the record's material; true when the blend mode or shader has to change.</summary>
     public bool MaterialFor(in DrawRecord r)
@@ -82,8 +117,12 @@ internal struct PaintTracker
     public static long TextAtlasId(Font font, int size) =>
         (1L << 40) | ((long)System.Runtime.CompilerServices.RuntimeHelpers.GetHashCode(font) << 12) | (uint)(size & 0xFFF);
 
-    /// <summary>Counts a whole frame the way a batching backend draws it (for backends that draw nothing).</summary>
-    public static FrameCounters Count(DrawList frame, int whiteKey)
+    /// <summary>
+    /// Counts a whole frame the way a batching backend draws it (for backends that draw nothing). With
+    /// atlas pages, text and plain shapes draw from page 1 (its glyph corner and white block) and packed
+    /// pictures from their page.
+    /// </summary>
+    public static FrameCounters Count(DrawList frame, int whiteKey, bool atlas = false)
     {
         var t = new PaintTracker();
         foreach (ref readonly var r in frame.Records)
@@ -93,10 +132,10 @@ internal struct PaintTracker
             switch (r.Kind)
             {
                 case DrawKind.Text when r.Text != null && r.Font != null:
-                    t.Texture(TextAtlasId(r.Font, r.FontSize));
+                    t.Texture(atlas ? ShapesTexture : TextAtlasId(r.Font, r.FontSize));
                     break;
                 case DrawKind.Texture or DrawKind.Sprite:
-                    t.Texture(r.TextureKey == whiteKey || !r.Outline.IsZero || !r.Radii.IsZero ? ShapesTexture : r.TextureKey);
+                    t.Texture(r.TextureKey == whiteKey || !r.Outline.IsZero || !r.Radii.IsZero ? ShapesTexture : r.Batch);
                     if (r.Kind == DrawKind.Sprite)
                     {
                         t.Counters.Sprites++;

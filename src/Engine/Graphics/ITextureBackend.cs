@@ -9,4 +9,10 @@ internal interface ITextureBackend
     void ApplyParams(Texture texture);
 
     void Release(Texture texture);
+
+    /// <summary>The pages packed pictures are written into (see <see cref="Texture.Slot"/>).</summary>
+    void UseAtlas(AtlasPages pages);
+
+    /// <summary>Gives a packed picture a texture of its own, from its pixels in the page.</summary>
+    void MoveOut(Texture texture, AtlasSlot from);
 }

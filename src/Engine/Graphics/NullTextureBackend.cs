@@ -14,4 +14,12 @@ internal sealed class NullTextureBackend : ITextureBackend
     public void Release(Texture texture)
     {
     }
+
+    public void UseAtlas(AtlasPages pages)
+    {
+    }
+
+    public void MoveOut(Texture texture, AtlasSlot from)
+    {
+    }
 }

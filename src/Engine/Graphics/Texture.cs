@@ -80,6 +80,12 @@ public sealed class Texture
 
     internal object? BackendHandle { get; set; }
 
+    /// <summary>Where the picture lives in the shared atlas pages (empty when it has a texture of its own).</summary>
+    internal AtlasSlot Slot { get; set; }
+
+    /// <summary>What its draws batch by: the atlas page (as a negative number) or the texture's own key.</summary>
+    internal long Batch => Slot.IsEmpty ? Key : -Slot.Page;
+
     internal bool Dirty { get; set; }
 
     /// <summary>A copy of the pixels, bottom row first.</summary>

@@ -9,11 +9,20 @@ internal sealed class TextureStore : ITextures
     private int _nextKey = 1;
     private Texture? _white;
 
-    public TextureStore(ITextureBackend backend, ILog log)
+    public TextureStore(ITextureBackend backend, ILog log, bool atlas = true)
     {
         _backend = backend;
         _log = log;
+        if (atlas)
+        {
+            Atlas = new AtlasPages();
+            Atlas.Open();
+            _backend.UseAtlas(Atlas);
+        }
     }
+
+    /// <summary>The shared pages small pictures are packed into (null when every texture keeps its own).</summary>
+    public AtlasPages? Atlas { get; }
 
     public int GlobalMipLimit { get; set; }
 
@@ -84,6 +93,12 @@ internal sealed class TextureStore : ITextures
     private Texture Create(int w, int h, Color32[] pixels, bool mipmaps, bool readable, string name, bool ignoreMipLimit)
     {
         var t = new Texture(this, _nextKey++, w, h, mipmaps, readable, name) { IgnoreMipLimit = ignoreMipLimit };
+        // A mipmapped picture shrunk by the mip limit is not the size its region was made for: it keeps its own.
+        if (Atlas != null && w <= AtlasPages.MaxPicture && h <= AtlasPages.MaxPicture && (!mipmaps || ignoreMipLimit || GlobalMipLimit == 0))
+        {
+            t.Slot = Atlas.Allocate(w, h, mipmaps);
+        }
+
         _live.Add(t.Key, t);
         _backend.Upload(t, pixels, MipSkipFor(t));
         if (readable)
@@ -93,6 +108,8 @@ internal sealed class TextureStore : ITextures
 
         return t;
     }
+
+    private static bool FitsPage(Texture t) => t.Filter != FilterMode.Point && t.Wrap == WrapMode.Clamp;
 
     private int MipSkipFor(Texture t) => t.HasMipmaps && !t.IgnoreMipLimit ? GlobalMipLimit : 0;
 
@@ -106,10 +123,21 @@ internal sealed class TextureStore : ITextures
 
     public void ParamsChanged(Texture t)
     {
-        if (!t.IsDestroyed)
+        if (t.IsDestroyed)
         {
-            _backend.ApplyParams(t);
+            return;
         }
+
+        // Pages are sampled smoothly and clamped: a picture asking for anything else takes its own texture.
+        if (!t.Slot.IsEmpty && !FitsPage(t))
+        {
+            var slot = t.Slot;
+            t.Slot = default;
+            _backend.MoveOut(t, slot);
+            Atlas!.Free(slot);
+        }
+
+        _backend.ApplyParams(t);
     }
 
     public void Destroy(Texture t)
@@ -123,6 +151,11 @@ internal sealed class TextureStore : ITextures
         t.Pixels = null;
         _live.Remove(t.Key);
         _backend.Release(t);
+        if (!t.Slot.IsEmpty)
+        {
+            Atlas!.Free(t.Slot);
+            t.Slot = default;
+        }
         if (ReferenceEquals(t, _white))
         {
             _white = null;

@@ -252,6 +252,7 @@ public sealed partial class Gui
         r.Layer = DrawLayer.Gui;
         r.Rect = screen;
         r.TextureKey = texture.Key;
+        r.Batch = texture.Batch;
         r.Uv = uv;
         r.Color = Dim(color);
         r.HasClip = hasClip;

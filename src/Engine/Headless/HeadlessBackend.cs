@@ -168,7 +168,7 @@ public sealed class HeadlessBackend : IBackend
     }
 
     /// <summary>What the last frame would cost a batching backend: batches, texture switches, clip changes, sprites.</summary>
-    public FrameCounters Counters => _frame == null ? default : PaintTracker.Count(_frame, _host?.Textures.White.Key ?? -1);
+    public FrameCounters Counters => _frame == null ? default : PaintTracker.Count(_frame, _host?.Textures.White.Key ?? -1, _host?.Atlas != null);
 
     void IBackend.ApplyFrameRate(int targetFps, int vsyncCount)
     {

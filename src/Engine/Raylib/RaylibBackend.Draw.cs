@@ -70,6 +70,14 @@ internal sealed partial class RaylibBackend
         }
 
         _text!.Flush();
+        _textures.RefreshMipmaps();
+        if (_host.Atlas is { } atlas && _textures.Page(atlas.White.Page) is { Id: not 0 } page)
+        {
+            // Rectangles, frames and rounded boxes sample the page's white block, so they batch with pictures and text.
+            var w = atlas.White;
+            RL.SetShapesTexture(page, new Rectangle(w.X + 1, w.Y + 1, w.Width - 2, w.Height - 2));
+        }
+
         _shapes = RL.GetShapesTexture().Id;
         _whiteKey = _host.Textures.White.Key;
         RL.BeginDrawing();
@@ -79,6 +87,8 @@ internal sealed partial class RaylibBackend
         {
             ref readonly var r = ref records[i];
             Enter(ref state, r);
+            // Clipped draws the CPU can cut are trimmed to their clip instead of changing the scissor.
+            bool trim = r.HasClip && PaintTracker.Trims(r);
             // Sprites turn themselves; GUI draws under a turned transform turn about their pivot here.
             bool turned = r.Rotation != 0f && r.Kind != DrawKind.Sprite;
             // A flattened sprite turns first, then the whole picture is squeezed about its pivot.
@@ -102,18 +112,18 @@ internal sealed partial class RaylibBackend
             {
                 case DrawKind.Rect:
                     state.Texture(_shapes);
-                    RL.DrawRectangleRec(ToRl(r.Rect), ToRl(r.Color));
+                    DrawRect(trim ? Rect.Intersect(Normalised(r.Rect), r.Clip) : r.Rect, r.Color);
                     break;
                 case DrawKind.Texture:
-                    DrawTextureRecord(ref state, r, 0f);
+                    DrawTextureRecord(ref state, r, 0f, trim);
                     break;
                 case DrawKind.Sprite:
                     state.Counters.Sprites++;
-                    DrawTextureRecord(ref state, r, r.Rotation);
+                    DrawTextureRecord(ref state, r, r.Rotation, trim);
                     break;
                 case DrawKind.Text when _layouts[i] is { } layout:
                     state.Texture(_text.TextureOf(layout.Font, layout.FontSize));
-                    _text.Draw(layout, r, ref state.Counters);
+                    _text.Draw(layout, r, ref state.Counters, trim);
                     break;
             }
 
@@ -196,7 +206,15 @@ internal sealed partial class RaylibBackend
         }
     }
 
-    private void DrawTextureRecord(ref PaintTracker state, in DrawRecord r, float rotation)
+    private static void DrawRect(Rect rect, Color color)
+    {
+        if (rect.Width != 0f && rect.Height != 0f)
+        {
+            RL.DrawRectangleRec(ToRl(rect), ToRl(color));
+        }
+    }
+
+    private void DrawTextureRecord(ref PaintTracker state, in DrawRecord r, float rotation, bool trim)
     {
         if (!r.Outline.IsZero || !r.Radii.IsZero)
         {
@@ -210,6 +228,12 @@ internal sealed partial class RaylibBackend
         {
             // The white texture tints to a plain quad: drawn from the shapes texture, it joins the rectangles' batch.
             state.Texture(_shapes);
+            if (trim)
+            {
+                DrawRect(Rect.Intersect(Normalised(r.Rect), r.Clip), r.Color);
+                return;
+            }
+
             var rect = ToRl(Normalised(r.Rect));
             if (rotation != 0f)
             {
@@ -235,10 +259,34 @@ internal sealed partial class RaylibBackend
         // region's top-left corner, with a negative size meaning "flip".
         float u0 = r.Uv.X, u1 = r.Uv.X + r.Uv.Width;
         float v0 = r.Uv.Y, v1 = r.Uv.Y + r.Uv.Height;
-        float left = MathF.Min(u0, u1) * tex.Width, width = MathF.Abs(u1 - u0) * tex.Width;
-        float top = (1f - MathF.Max(v0, v1)) * tex.Height, height = MathF.Abs(v1 - v0) * tex.Height;
+        var slot = t.Slot;
+        float sw = tex.Width, sh = tex.Height, ox = 0f, oy = 0f;
+        if (!slot.IsEmpty)
+        {
+            // A packed picture is its region of the page; outside 0..1 it clamps to its own edge, not the neighbour's.
+            (u0, u1, v0, v1) = (Math.Clamp(u0, 0f, 1f), Math.Clamp(u1, 0f, 1f), Math.Clamp(v0, 0f, 1f), Math.Clamp(v1, 0f, 1f));
+            (sw, sh, ox, oy) = (slot.Width, slot.Height, slot.X, slot.Y);
+        }
+
+        float left = ox + MathF.Min(u0, u1) * sw, width = MathF.Abs(u1 - u0) * sw;
+        float top = oy + (1f - MathF.Max(v0, v1)) * sh, height = MathF.Abs(v1 - v0) * sh;
         var source = new Rectangle(left, top, r.Uv.Width < 0f ? -width : width, r.Uv.Height < 0f ? -height : height);
         var dest = Normalise(r.Rect, ref source);
+        if (trim)
+        {
+            var tint = ToRl(r.Color);
+            if (nineSlice)
+            {
+                NinePatch(tex, source, r, dest, tint, r.Clip);
+            }
+            else
+            {
+                Quad(tex, source, dest.X, dest.Y, dest.X + dest.Width, dest.Y + dest.Height, tint, r.Clip);
+            }
+
+            return;
+        }
+
         if (nineSlice)
         {
             var info = new NPatchInfo
@@ -264,6 +312,104 @@ internal sealed partial class RaylibBackend
         }
 
         RL.DrawTexturePro(tex, source, dest, System.Numerics.Vector2.Zero, 0f, ToRl(r.Color));
+    }
+
+    /// <summary>
+    /// A nine-slice as raylib draws it (borders unscaled, shrunk in proportion when the box is smaller
+    /// than both together, the middle stretched), its quads trimmed to the clip.
+    /// </summary>
+    private static void NinePatch(Texture2D tex, Rectangle source, in DrawRecord r, Rectangle dest, Raylib_cs.Color tint, Rect clip)
+    {
+        float sx = source.Width < 0f ? source.X + source.Width : source.X, sy = source.Height < 0f ? source.Y + source.Height : source.Y;
+        float sw = MathF.Abs(source.Width), sh = MathF.Abs(source.Height);
+        float w = dest.Width, h = dest.Height;
+        float left = r.BorderLeft, right = r.BorderRight, top = r.BorderTop, bottom = r.BorderBottom;
+        bool centre = true, middle = true;
+        if (w <= left + right)
+        {
+            centre = false;
+            left = left + right > 0f ? left / (left + right) * w : 0f;
+            right = w - left;
+        }
+
+        if (h <= top + bottom)
+        {
+            middle = false;
+            top = top + bottom > 0f ? top / (top + bottom) * h : 0f;
+            bottom = h - top;
+        }
+
+        Span<float> xs = [dest.X, dest.X + left, dest.X + w - right, dest.X + w];
+        Span<float> ys = [dest.Y, dest.Y + top, dest.Y + h - bottom, dest.Y + h];
+        Span<float> us = [sx, sx + left, sx + sw - right, sx + sw];
+        Span<float> vs = [sy, sy + top, sy + sh - bottom, sy + sh];
+        for (int row = 0; row < 3; row++)
+        {
+            if (row == 1 && !middle)
+            {
+                continue;
+            }
+
+            for (int col = 0; col < 3; col++)
+            {
+                if (col == 1 && !centre)
+                {
+                    continue;
+                }
+
+                var src = new Rectangle(us[col], vs[row], us[col + 1] - us[col], vs[row + 1] - vs[row]);
+                Quad(tex, src, xs[col], ys[row], xs[col + 1], ys[row + 1], tint, clip);
+            }
+        }
+    }
+
+    /// <summary>
+    /// One textured quad from a source rectangle (texture pixels, rows from the top; a negative size
+    /// flips) onto x0..x1, y0..y1, trimmed to the clip with its texture coordinates trimmed alike.
+    /// </summary>
+    private static void Quad(Texture2D tex, Rectangle source, float x0, float y0, float x1, float y1, Raylib_cs.Color tint, Rect clip)
+    {
+        if (x1 <= x0 || y1 <= y0)
+        {
+            return;
+        }
+
+        float u0 = source.X, u1 = source.X + MathF.Abs(source.Width);
+        float v0 = source.Y, v1 = source.Y + MathF.Abs(source.Height);
+        if (source.Width < 0f)
+        {
+            (u0, u1) = (u1, u0);
+        }
+
+        if (source.Height < 0f)
+        {
+            (v0, v1) = (v1, v0);
+        }
+
+        float cx0 = MathF.Max(x0, clip.X), cy0 = MathF.Max(y0, clip.Y), cx1 = MathF.Min(x1, clip.XMax), cy1 = MathF.Min(y1, clip.YMax);
+        if (cx0 >= cx1 || cy0 >= cy1)
+        {
+            return;
+        }
+
+        float du = (u1 - u0) / (x1 - x0), dv = (v1 - v0) / (y1 - y0);
+        float iw = 1f / tex.Width, ih = 1f / tex.Height;
+        float a = (u0 + (cx0 - x0) * du) * iw, b = (u0 + (cx1 - x0) * du) * iw;
+        float c = (v0 + (cy0 - y0) * dv) * ih, d = (v0 + (cy1 - y0) * dv) * ih;
+        Rlgl.SetTexture(tex.Id);
+        Rlgl.CheckRenderBatchLimit(4);
+        Rlgl.Begin(DrawMode.Quads);
+        Rlgl.Color4ub(tint.R, tint.G, tint.B, tint.A);
+        Rlgl.TexCoord2f(a, c);
+        Rlgl.Vertex2f(cx0, cy0);
+        Rlgl.TexCoord2f(a, d);
+        Rlgl.Vertex2f(cx0, cy1);
+        Rlgl.TexCoord2f(b, d);
+        Rlgl.Vertex2f(cx1, cy1);
+        Rlgl.TexCoord2f(b, c);
+        Rlgl.Vertex2f(cx1, cy0);
+        Rlgl.End();
+        Rlgl.SetTexture(0);
     }
 
     /// <summary>Framed and rounded rectangles in the record's colour (one radius and one width: the largest given).</summary>

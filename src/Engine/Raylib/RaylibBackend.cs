@@ -77,7 +77,7 @@ internal sealed partial class RaylibBackend : IBackend
         RL.SetWindowMinSize(320, 240);
         _textures.WindowOpen = true;
         GlfwButtons.Install(_edges, host.Log);
-        _text = new RaylibText(host.Log);
+        _text = new RaylibText(host.Log, _textures, host.Atlas);
         LoadShaders();
         // Show the clear colour at once instead of an unpainted window while the game starts up.
         RL.BeginDrawing();
@@ -296,6 +296,7 @@ internal sealed partial class RaylibBackend : IBackend
 
         GlfwButtons.Forget();
         _text?.Dispose();
+        _textures.UnloadPages();
         UnloadShaders();
         _textures.WindowOpen = false;
         RL.CloseWindow();

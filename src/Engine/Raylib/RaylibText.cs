@@ -4,9 +4,10 @@ using RL = Raylib_cs.Raylib;
 namespace Quovan.Engine;
 
 /// <summary>
-/// Text for the Raylib backend: one glyph atlas texture per font and pixel size (the face and its
-/// Chinese fallback together), glyphs added as text that needs them is first laid out, drawn as
-/// quads straight into raylib's batch from the engine's own glyph table.
+/// Text for the Raylib backend: one glyph atlas per font and pixel size (the face and its Chinese
+/// fallback together), glyphs added as text that needs them is first laid out, drawn as quads
+/// straight into raylib's batch from the engine's own glyph table. A glyph atlas lives in a region of
+/// the shared atlas pages while it is small enough, so text and the GUI's pictures share batches.
 /// </summary>
 internal sealed class RaylibText : IDisposable
 {
@@ -16,10 +17,18 @@ internal sealed class RaylibText : IDisposable
     private readonly Dictionary<(Font Font, int Size), Entry> _atlases = new();
     private readonly List<(Font Font, int Size)> _evict = new();
     private readonly RaylibGlyphRasterizer _rasterizer;
+    private readonly RaylibTextures? _textures;
+    private readonly AtlasPages? _pages;
     private byte[] _upload = [];
+    private Color32[] _rgba = [];
     private int _frame;
 
-    public RaylibText(ILog log) => _rasterizer = new RaylibGlyphRasterizer(log);
+    public RaylibText(ILog log, RaylibTextures? textures = null, AtlasPages? pages = null)
+    {
+        _rasterizer = new RaylibGlyphRasterizer(log);
+        _textures = textures;
+        _pages = pages;
+    }
 
     private sealed class Entry
     {
@@ -30,6 +39,14 @@ internal sealed class RaylibText : IDisposable
         public int UploadedVersion;
         public int TextureWidth;
         public int TextureHeight;
+
+        // Where the glyphs are sampled from: the atlas's own texture, or its region of a shared page.
+        public AtlasSlot Slot;
+        public uint SampleId;
+        public int OriginX;
+        public int OriginY;
+        public float InvWidth;
+        public float InvHeight;
     }
 
     /// <summary>The atlas of a font at a pixel size, noting the layout's glyphs for the next <see cref="Flush"/>.</summary>
@@ -66,7 +83,7 @@ internal sealed class RaylibText : IDisposable
 
         foreach (var key in _evict)
         {
-            Unload(_atlases[key]);
+            Unload(_atlases[key], _pages);
             _atlases.Remove(key);
         }
 
@@ -85,7 +102,70 @@ internal sealed class RaylibText : IDisposable
     }
 
     /// <summary>White pixels with the coverage as alpha, uploaded whole (only when glyphs were added).</summary>
-    private unsafe void Upload(Entry e)
+    private void Upload(Entry e)
+    {
+        if (UploadToPage(e))
+        {
+            e.UploadedVersion = e.Atlas.Version;
+            return;
+        }
+
+        UploadOwn(e);
+        e.SampleId = e.Texture.Id;
+        e.OriginX = e.OriginY = 0;
+        e.InvWidth = 1f / Math.Max(1, e.TextureWidth);
+        e.InvHeight = 1f / Math.Max(1, e.TextureHeight);
+    }
+
+    /// <summary>Writes the atlas into its page region (a new one when it grew); false when it does not fit a page.</summary>
+    private bool UploadToPage(Entry e)
+    {
+        var atlas = e.Atlas;
+        if (_pages == null || _textures == null)
+        {
+            return false;
+        }
+
+        if (e.Slot.IsEmpty || e.Slot.Width != atlas.Width || e.Slot.Height != atlas.Height)
+        {
+            _pages.Free(e.Slot);
+            e.Slot = atlas.Width <= AtlasPages.MaxGlyphAtlas && atlas.Height <= AtlasPages.MaxGlyphAtlas
+                ? _pages.AllocateGlyphs(atlas.Width, atlas.Height)
+                : default;
+            if (e.Slot.IsEmpty)
+            {
+                return false;
+            }
+        }
+
+        if (e.Texture.Id != 0)
+        {
+            // It had a texture of its own before it moved into a page.
+            RL.UnloadTexture(e.Texture);
+            e.Texture = default;
+        }
+
+        int n = atlas.Width * atlas.Height;
+        if (_rgba.Length < n)
+        {
+            _rgba = new Color32[n];
+        }
+
+        var alpha = atlas.Alpha;
+        for (int i = 0; i < n; i++)
+        {
+            _rgba[i] = new Color32(255, 255, 255, alpha[i]);
+        }
+
+        _textures.WritePage(e.Slot.Page, e.Slot.X, e.Slot.Y, atlas.Width, atlas.Height, _rgba.AsSpan(0, n));
+        e.SampleId = _textures.Page(e.Slot.Page).Id;
+        e.OriginX = e.Slot.X;
+        e.OriginY = e.Slot.Y;
+        e.InvWidth = e.InvHeight = 1f / AtlasPages.PageSize;
+        return true;
+    }
+
+    private unsafe void UploadOwn(Entry e)
     {
         var atlas = e.Atlas;
         int n = atlas.Width * atlas.Height;
@@ -128,13 +208,13 @@ internal sealed class RaylibText : IDisposable
 
     /// <summary>The atlas texture id text of this font and size draws from (0 when it has none).</summary>
     public uint TextureOf(Font font, int size) =>
-        _atlases.TryGetValue((font, size), out var e) ? e.Texture.Id : 0;
+        _atlases.TryGetValue((font, size), out var e) ? e.SampleId : 0;
 
     /// <summary>
     /// Draws laid-out text in its rectangle: lines aligned and on whole pixels, glyph quads trimmed to
     /// the cut rectangle when there is one. Counts the glyphs drawn and those the fonts lack.
     /// </summary>
-    public void Draw(TextLayout layout, in DrawRecord r, ref FrameCounters counters)
+    public void Draw(TextLayout layout, in DrawRecord r, ref FrameCounters counters, bool trimToClip = false)
     {
         var font = layout.Font;
         var tint = new Raylib_cs.Color(ToByte(r.Color.R), ToByte(r.Color.G), ToByte(r.Color.B), ToByte(r.Color.A));
@@ -144,18 +224,22 @@ internal sealed class RaylibText : IDisposable
             return;
         }
 
-        if (!_atlases.TryGetValue((font, layout.FontSize), out var e) || e.Texture.Id == 0)
+        if (!_atlases.TryGetValue((font, layout.FontSize), out var e) || e.SampleId == 0)
         {
             return;
         }
 
         float top = MathF.Round(layout.Top(r.Rect, r.Alignment));
         float lineH = layout.LineHeight;
-        float iw = 1f / e.TextureWidth, ih = 1f / e.TextureHeight;
+        float iw = e.InvWidth, ih = e.InvHeight;
         var cut = r.HasCut ? r.Cut : new Rect(float.MinValue / 4, float.MinValue / 4, float.MaxValue / 2, float.MaxValue / 2);
+        if (trimToClip)
+        {
+            cut = Rect.Intersect(cut, r.Clip);
+        }
         int line = -1;
         float left = 0f;
-        Rlgl.SetTexture(e.Texture.Id);
+        Rlgl.SetTexture(e.SampleId);
         foreach (ref readonly var g in layout.Glyphs)
         {
             if (g.Line != line)
@@ -179,7 +263,7 @@ internal sealed class RaylibText : IDisposable
             // Whole pixels keep the atlas glyphs sharp; advances still add up exactly.
             float x0 = MathF.Round(left + g.X) + slot.OffsetX, y0 = top + line * lineH + slot.OffsetY;
             float x1 = x0 + slot.Width, y1 = y0 + slot.Height;
-            float u0 = slot.X, v0 = slot.Y, u1 = slot.X + slot.Width, v1 = slot.Y + slot.Height;
+            float u0 = e.OriginX + slot.X, v0 = e.OriginY + slot.Y, u1 = u0 + slot.Width, v1 = v0 + slot.Height;
             if (x0 < cut.X || y0 < cut.Y || x1 > cut.XMax || y1 > cut.YMax)
             {
                 float cx0 = MathF.Max(x0, cut.X), cy0 = MathF.Max(y0, cut.Y), cx1 = MathF.Min(x1, cut.XMax), cy1 = MathF.Min(y1, cut.YMax);
@@ -237,20 +321,24 @@ internal sealed class RaylibText : IDisposable
 
     private static byte ToByte(float v) => (byte)Math.Clamp((int)MathF.Round(v * 255f), 0, 255);
 
-    private static void Unload(Entry e)
+    private static void Unload(Entry e, AtlasPages? pages)
     {
         if (e.Texture.Id != 0)
         {
             RL.UnloadTexture(e.Texture);
             e.Texture = default;
         }
+
+        pages?.Free(e.Slot);
+        e.Slot = default;
+        e.SampleId = 0;
     }
 
     public void Dispose()
     {
         foreach (var e in _atlases.Values)
         {
-            Unload(e);
+            Unload(e, _pages);
         }
 
         _atlases.Clear();

@@ -3,12 +3,113 @@ using RL = Raylib_cs.Raylib;
 
 namespace Quovan.Engine;
 
-/// <summary>GPU copies of textures. Pixels arrive bottom row first and are flipped once here.</summary>
+/// <summary>
+/// GPU copies of textures. Pixels arrive bottom row first and are flipped once here. Packed pictures
+/// are written into their region of a shared page texture, with their edge pixels repeated into the
+/// gutter around it.
+/// </summary>
 internal sealed class RaylibTextures : ITextureBackend
 {
     private Color32[] _flip = [];
+    private Texture2D[] _pages = [];
+    private bool[] _staleMips = [];
+    private AtlasPages? _atlas;
 
     public bool WindowOpen { get; set; }
+
+    public void UseAtlas(AtlasPages pages) => _atlas = pages;
+
+    /// <summary>The GPU texture of an atlas page, made (empty) when first asked for.</summary>
+    public unsafe Texture2D Page(int page)
+    {
+        if (page > _pages.Length)
+        {
+            Array.Resize(ref _pages, page);
+            Array.Resize(ref _staleMips, page);
+        }
+
+        ref var tex = ref _pages[page - 1];
+        if (tex.Id == 0 && WindowOpen)
+        {
+            var image = RL.GenImageColor(AtlasPages.PageSize, AtlasPages.PageSize, new Raylib_cs.Color(0, 0, 0, 0));
+            try
+            {
+                tex = RL.LoadTextureFromImage(image);
+            }
+            finally
+            {
+                RL.UnloadImage(image);
+            }
+
+            bool mip = _atlas?.IsMipPage(page) == true;
+            if (mip)
+            {
+                RL.GenTextureMipmaps(ref tex);
+            }
+
+            RL.SetTextureFilter(tex, mip ? TextureFilter.Trilinear : TextureFilter.Bilinear);
+            RL.SetTextureWrap(tex, TextureWrap.Clamp);
+            if (_atlas != null && _atlas.White.Page == page)
+            {
+                var w = _atlas.White;
+                var white = new Color32[(w.Width + 2) * (w.Height + 2)];
+                Array.Fill(white, new Color32(255, 255, 255, 255));
+                fixed (Color32* p = white)
+                {
+                    RL.UpdateTextureRec(tex, new Rectangle(w.X - 1, w.Y - 1, w.Width + 2, w.Height + 2), p);
+                }
+            }
+        }
+
+        return tex;
+    }
+
+    /// <summary>Writes an RGBA block into a page at (x, y), rows top first.</summary>
+    public unsafe void WritePage(int page, int x, int y, int width, int height, ReadOnlySpan<Color32> rows)
+    {
+        var tex = Page(page);
+        if (tex.Id == 0)
+        {
+            return;
+        }
+
+        fixed (Color32* p = rows)
+        {
+            RL.UpdateTextureRec(tex, new Rectangle(x, y, width, height), p);
+        }
+
+        if (_atlas?.IsMipPage(page) == true)
+        {
+            _staleMips[page - 1] = true;
+        }
+    }
+
+    /// <summary>Rebuilds the mipmaps of the pages pictures landed in since the last frame (once a frame at most).</summary>
+    public void RefreshMipmaps()
+    {
+        for (int i = 0; i < _staleMips.Length; i++)
+        {
+            if (_staleMips[i] && _pages[i].Id != 0)
+            {
+                RL.GenTextureMipmaps(ref _pages[i]);
+                _staleMips[i] = false;
+            }
+        }
+    }
+
+    public void UnloadPages()
+    {
+        foreach (var tex in _pages)
+        {
+            if (tex.Id != 0)
+            {
+                RL.UnloadTexture(tex);
+            }
+        }
+
+        _pages = [];
+        _staleMips = [];
+    }
 
     public static bool TryGet(Texture t, out Texture2D tex)
     {
@@ -30,6 +131,12 @@ internal sealed class RaylibTextures : ITextureBackend
         }
 
         int w = texture.Width, h = texture.Height;
+        if (!texture.Slot.IsEmpty)
+        {
+            UploadPacked(texture, pixels);
+            return;
+        }
+
         if (_flip.Length < pixels.Length)
         {
             _flip = new Color32[pixels.Length];
@@ -75,8 +182,67 @@ internal sealed class RaylibTextures : ITextureBackend
         }
     }
 
+    /// <summary>The picture flipped to rows top first inside a one-pixel frame of its own edge pixels.</summary>
+    private void UploadPacked(Texture texture, ReadOnlySpan<Color32> pixels)
+    {
+        var slot = texture.Slot;
+        int w = texture.Width, h = texture.Height, gw = w + 2, gh = h + 2;
+        if (_flip.Length < gw * gh)
+        {
+            _flip = new Color32[gw * gh];
+        }
+
+        for (int gy = 0; gy < gh; gy++)
+        {
+            // Gutter rows repeat the top and bottom rows; row 0 of the block is the picture's top.
+            int srcRow = h - 1 - Math.Clamp(gy - 1, 0, h - 1);
+            var src = pixels.Slice(srcRow * w, w);
+            var dst = _flip.AsSpan(gy * gw, gw);
+            dst[0] = src[0];
+            src.CopyTo(dst.Slice(1, w));
+            dst[gw - 1] = src[w - 1];
+        }
+
+        WritePage(slot.Page, slot.X - 1, slot.Y - 1, gw, gh, _flip.AsSpan(0, gw * gh));
+        texture.BackendHandle = Page(slot.Page);
+    }
+
+    public unsafe void MoveOut(Texture texture, AtlasSlot from)
+    {
+        if (!WindowOpen || from.Page > _pages.Length || _pages[from.Page - 1].Id == 0)
+        {
+            return;
+        }
+
+        texture.BackendHandle = null;
+        var page = RL.LoadImageFromTexture(_pages[from.Page - 1]);
+        try
+        {
+            RL.ImageFormat(ref page, PixelFormat.UncompressedR8G8B8A8);
+            int w = from.Width, h = from.Height;
+            var rows = new ReadOnlySpan<Color32>(page.Data, AtlasPages.PageSize * AtlasPages.PageSize);
+            var pixels = new Color32[w * h];
+            for (int y = 0; y < h; y++)
+            {
+                // Page rows run top first; texture pixels bottom first.
+                rows.Slice((from.Y + y) * AtlasPages.PageSize + from.X, w).CopyTo(pixels.AsSpan((h - 1 - y) * w, w));
+            }
+
+            Upload(texture, pixels, 0);
+        }
+        finally
+        {
+            RL.UnloadImage(page);
+        }
+    }
+
     public void ApplyParams(Texture texture)
     {
+        if (!texture.Slot.IsEmpty)
+        {
+            return;
+        }
+
         if (!TryGet(texture, out var tex))
         {
             return;
@@ -112,6 +278,12 @@ internal sealed class RaylibTextures : ITextureBackend
 
     public void Release(Texture texture)
     {
+        if (!texture.Slot.IsEmpty)
+        {
+            texture.BackendHandle = null;
+            return;
+        }
+
         if (texture.BackendHandle is Texture2D tex)
         {
             if (WindowOpen)

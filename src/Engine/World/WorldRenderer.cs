@@ -98,6 +98,7 @@ public sealed class WorldRenderer
             r.Layer = DrawLayer.World;
             r.Rect = new Rect(left, top, w, h);
             r.TextureKey = tex.Key;
+            r.Batch = tex.Batch;
             r.Uv = uv;
             r.Color = s.Color;
             r.SortingOrder = s.SortingOrder;

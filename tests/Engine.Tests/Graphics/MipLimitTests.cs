@@ -16,6 +16,14 @@ public sealed class MipLimitTests
         public void Release(Texture texture)
         {
         }
+
+        public void UseAtlas(AtlasPages pages)
+        {
+        }
+
+        public void MoveOut(Texture texture, AtlasSlot from)
+        {
+        }
     }
 
     private sealed class NullLog : ILog

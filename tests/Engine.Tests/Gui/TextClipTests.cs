@@ -59,8 +59,8 @@ public sealed class TextClipTests
         Assert.All(texts.Take(40), d => Assert.Equal((true, new Rect(100, 50, 400, 500)), (d.HasClip, d.Clip)));
         Assert.All(texts.Skip(40), d => Assert.False(d.HasClip));
         Assert.Equal(40, texts.Count(d => d.HasCut));
-        // One scissor on for the group, one off after it: not one per label.
-        Assert.Equal(2, t.Headless.Counters.ClipChanges);
+        // The labels are trimmed to the group on the CPU: no scissor at all, let alone one per label.
+        Assert.Equal(0, t.Headless.Counters.ClipChanges);
     }
 
     [Fact]

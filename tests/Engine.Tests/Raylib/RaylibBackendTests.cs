@@ -23,6 +23,10 @@ public sealed class RaylibBackendTests
 
         public Texture? Column { get; set; }
 
+        public GuiStyle? Framed { get; set; }
+
+        public Texture? Halves { get; set; }
+
         protected internal override void OnGui()
         {
             var g = Host.Gui;
@@ -33,6 +37,13 @@ public sealed class RaylibBackendTests
             g.DrawTexture(new Rect(270, 20, 60, 60), Column);
             g.BeginGroup(new Rect(360, 20, 60, 30));
             g.DrawRect(new Rect(0, 0, 200, 200), Color.White);
+            g.EndGroup();
+            // A nine-sliced box (blue border, white middle) and a red | green picture, each cut by its group.
+            g.BeginGroup(new Rect(20, 318, 120, 36));
+            g.Box(new Rect(0, 0, 200, 36), "", Framed!);
+            g.EndGroup();
+            g.BeginGroup(new Rect(160, 318, 90, 36));
+            g.DrawTexture(new Rect(0, 0, 120, 36), Halves);
             g.EndGroup();
             var text = new GuiStyle(g.Skin.Label) { FontSize = 26, WordWrap = false };
             // The pointer may rest over a line; text looks the same whatever it does.
@@ -95,6 +106,23 @@ public sealed class RaylibBackendTests
         var scene = host.CreateObject("calibration").AddComponent<Scene>();
         scene.Pair = pair;
         scene.Column = column;
+        var framed = new Color32[12 * 12];
+        var halves = new Color32[16 * 16];
+        for (int i = 0; i < framed.Length; i++)
+        {
+            int x = i % 12, y = i / 12;
+            framed[i] = x < 4 || x >= 8 || y < 4 || y >= 8 ? Blue : new Color32(255, 255, 255, 255);
+        }
+
+        for (int i = 0; i < halves.Length; i++)
+        {
+            halves[i] = i % 16 < 8 ? Red : Green;
+        }
+
+        // Both small enough to be packed into the shared atlas page.
+        scene.Framed = new GuiStyle { Border = new RectOffset(4, 4, 4, 4) };
+        scene.Framed.Normal.Background = tex.FromPixels(12, 12, framed);
+        scene.Halves = tex.FromPixels(16, 16, halves);
 
         var world = host.World;
         world.Camera.Center = Vector2.Zero;
@@ -135,6 +163,12 @@ public sealed class RaylibBackendTests
         Color32 At(int x, int y) => shot.GetPixel(x, H - 1 - y);
 
         AssertNear(Red, At(70, 50), "box");
+        AssertNear(Blue, At(22, 336), "nine-slice, left border");
+        AssertNear(new Color32(255, 255, 255, 255), At(80, 336), "nine-slice, middle");
+        AssertNear(new Color32(0, 0, 0, 255), At(150, 336), "nine-slice, cut by its group");
+        AssertNear(Red, At(175, 336), "cut picture, left half");
+        AssertNear(Green, At(240, 336), "cut picture, right half");
+        AssertNear(new Color32(0, 0, 0, 255), At(260, 336), "picture, cut by its group");
         AssertNear(Green, At(175, 50), "mirrored texture, left half");
         AssertNear(Red, At(225, 50), "mirrored texture, right half");
         AssertNear(Yellow, At(300, 30), "texture top row");

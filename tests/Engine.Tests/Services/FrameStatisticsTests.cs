@@ -25,6 +25,8 @@ public sealed class FrameStatisticsTests
         {
             g.BeginGroup(new Rect(10, 10, 200, 100));
             g.Label(new Rect(0, 0, 190, 20), "Túi đồ");
+            // A rounded box cannot be trimmed on the CPU: it needs the scissor.
+            g.DrawTexture(new Rect(0, 30, 50, 20), t.Host.Textures.White, ScaleMode.StretchToFill, true, 0f, Color.Red, 0f, 6f);
             g.EndGroup();
             g.DrawRect(new Rect(300, 10, 20, 20), Color.Red);
         });

@@ -31,7 +31,8 @@ public sealed class WorldRendererTests
     [Fact]
     public void EqualOrderSprites_AreGroupedByTexture_WhileOrdersStayInOrder()
     {
-        using var t = new TestHost();
+        // Pictures with textures of their own (no atlas pages).
+        using var t = new TestHost(o => o.TextureAtlas = false);
         var a = Sprite.Whole(t.Host.Textures.FromPixels(1, 1, new Color32[1]), 1);
         var b = Sprite.Whole(t.Host.Textures.FromPixels(1, 1, new Color32[1]), 1);
         var c = Sprite.Whole(t.Host.Textures.FromPixels(1, 1, new Color32[1]), 1);
@@ -55,6 +56,29 @@ public sealed class WorldRendererTests
         Assert.Equal(9, t.Headless.Counters.Sprites);
         // a | b | c, c (order 1 goes on with c) | a | b: four switches, where issue order made eight.
         Assert.Equal(4, t.Headless.Counters.TextureSwitches);
+    }
+
+    [Fact]
+    public void PackedPictures_ShareOnePageBatch_AndBigOnesKeepTheirOwn()
+    {
+        using var t = new TestHost();
+        var small = Enumerable.Range(0, 3).Select(_ => Sprite.Whole(t.Host.Textures.FromPixels(16, 16, new Color32[256]), 1)).ToArray();
+        var big = Sprite.Whole(t.Host.Textures.FromPixels(600, 8, new Color32[4800]), 1);
+        var world = t.Host.World;
+        foreach (var (sprite, order) in new[] { (small[0], 0), (big, 0), (small[1], 0), (small[2], 0), (small[0], 1), (big, 1), (small[1], 1) })
+        {
+            var r = world.Rent();
+            r.Sprite = sprite;
+            r.SortingOrder = order;
+        }
+
+        t.Step();
+        var drawn = t.Draws(DrawKind.Sprite);
+        Assert.All(small, s => Assert.Equal(-1, drawn.First(d => d.TextureKey == s.Texture.Key).Batch));
+        Assert.Equal(big.Texture.Key, drawn.First(d => d.TextureKey == big.Texture.Key).Batch);
+        // Order 0: the page's three, then the big one; order 1: the page's two, then the big one.
+        Assert.Equal([0, 0, 0, 0, 1, 1, 1], drawn.Select(d => d.SortingOrder).ToArray());
+        Assert.Equal(3, t.Headless.Counters.TextureSwitches);
     }
 
     [Theory]

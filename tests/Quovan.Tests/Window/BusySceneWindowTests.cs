@@ -43,8 +43,9 @@ public sealed class BusySceneWindowTests
             await File.WriteAllTextAsync(Path.Combine(TestArtifacts.Folder("screens"), "busy-scene.txt"),
                 "sprites " + sprites + ", draw calls " + counters.DrawCalls + ", texture switches " + counters.TextureSwitches + ", material changes " + counters.MaterialChanges + "\n");
             Assert.InRange(sprites, 500, 5000);
-            // Equal-order sprites are grouped by texture, so a frame of some 700 sprites stays within a few hundred batches.
-            Assert.InRange(counters.DrawCalls, 1, sprites / 2);
+            // Small pictures share atlas pages and equal-order sprites are grouped by page, and bar fills are trimmed
+            // to their clips on the CPU: some 700 sprites with their plates, bars and the HUD in a few dozen batches.
+            Assert.InRange(counters.DrawCalls, 1, 60);
         }
         finally
         {

@@ -1,4 +1,5 @@
 using Quovan.Engine;
+using Quovan.Pb;
 
 namespace Quovan.TestServer.World;
 
@@ -44,6 +45,40 @@ public sealed class BusyScene : IDisposable
         for (int i = 0; i < 20; i++) Client.Drops.Add(new DropView { id = "d" + i, item = i % 2 == 0 ? "linh_thao" : "linh_thach", x = 180 + i * 170, y = 900 });
         Client._pred = new LocalPhysics.Body { x = 1800, y = 900 };
         for (int i = 0; i < 10; i++) Step();
+    }
+
+    /// <summary>Opens a sheet over the scene the way its menu button does: "bag" (on its item grid, with the scripted bag) or "shop".</summary>
+    public void OpenSheet(string sheet)
+    {
+        var c = Client;
+        c.ItemDefs["potion"] = new ItemDef { id = "potion", name = "Hồi Xuân Đan", kind = "consumable", pill = "hp", note = "Hồi 200 sinh lực." };
+        c.ItemDefs["bua_ho_than"] = new ItemDef { id = "bua_ho_than", name = "Bùa Hộ Thân", kind = "charm" };
+        c.ItemDefs["linh_thao"] = new ItemDef { id = "linh_thao", name = "Linh Thảo", kind = "material" };
+        var self = new Self { Id = "p0" };
+        BagWorld.Fill(self);
+        // The snapshot carries only the own record: the crowd is put back after it.
+        var players = c.Players.ToArray();
+        var mobs = c.Mobs.ToArray();
+        var pets = c.Pets.ToArray();
+        var drops = c.Drops.ToArray();
+        c.OnSnapshot(PbWire.ApplySnap(new Snapshot { Map = c.CurrentMapId, Self = self }, new PbWire.SnapState()));
+        c.Players.Clear();
+        c.Players.AddRange(players);
+        c.Mobs.Clear();
+        c.Mobs.AddRange(mobs);
+        c.Pets.Clear();
+        c.Pets.AddRange(pets);
+        c.Drops.Clear();
+        c.Drops.AddRange(drops);
+        if (sheet == "bag")
+        {
+            Renderer._showBag = true;
+            Renderer._bagTab = 1;
+        }
+        else
+        {
+            Renderer._showShop = true;
+        }
     }
 
     /// <summary>Sprites the last entity pass took from the pool.</summary>

@@ -32,6 +32,9 @@ partial class GameRenderer
     }
 
     internal readonly List<BasicFx> _basicFx = new(BasicFxMax + 1);
+
+    // Played-out records are kept for the next swings: a crowd swinging all the time allocates nothing.
+    private readonly Stack<BasicFx> _basicFree = new(BasicFxMax + 1);
     internal readonly Dictionary<string, float> _lastSwing = new(StringComparer.Ordinal);
     private readonly HashSet<BasicFx> _nkNo = new();
     private int _nguKiemLog;
@@ -60,18 +63,25 @@ partial class GameRenderer
             Motion.EnsureVfx(family);
             bool me = IsMe(c, p);
             var foot = me ? c.PredictedPosition : new Vector2(p.x, p.y);
-            var fx = new BasicFx
-            {
-                casterId = p.id, family = family, actor = PlayerActorOf(p), born = p.swingStart, x = foot.X, y = foot.Y,
-                facing = p.facing < 0 ? -1 : 1, nguKiem = nk, nu = p.gender == "female",
-            };
+            var fx = _basicFree.TryPop(out var free) ? free : new BasicFx();
+            fx.casterId = p.id;
+            fx.family = family;
+            fx.actor = PlayerActorOf(p);
+            fx.born = p.swingStart;
+            (fx.x, fx.y, fx.tx, fx.ty, fx.ox, fx.oy) = (foot.X, foot.Y, 0, 0, 0, 0);
+            fx.facing = p.facing < 0 ? -1 : 1;
+            (fx.hasTarget, fx.launched, fx.nguKiem, fx.nu) = (false, false, nk, p.gender == "female");
             if (nk) AimSword(c, fx, me && c.Self.reachPx > 0 ? c.Self.reachPx : NguKiemTam);
             else AimThrow(c, fx, c.ClassDefs.TryGetValue(p.classId, out var cls) ? cls.reach : 70);
             _basicFx.Add(fx);
         }
 
         if (_lastSwing.Count > 256) _lastSwing.Clear();
-        while (_basicFx.Count > BasicFxMax) _basicFx.RemoveAt(0);
+        while (_basicFx.Count > BasicFxMax)
+        {
+            Retire(_basicFx[0]);
+            _basicFx.RemoveAt(0);
+        }
     }
 
     /// <summary>The sword goes for the monster nearest the chest (less half its width) within reach.</summary>
@@ -132,10 +142,16 @@ partial class GameRenderer
             bool alive = fx.nguKiem ? DrawNguKiem(c, fx, now) : DrawThrow(c, fx, now);
             if (alive) continue;
             _basicFx.RemoveAt(i);
-            _nkNo.Remove(fx);
+            Retire(fx);
         }
 
         if (_nkNo.Count > 256) _nkNo.Clear();
+    }
+
+    private void Retire(BasicFx fx)
+    {
+        _nkNo.Remove(fx);
+        if (_basicFree.Count < BasicFxMax) _basicFree.Push(fx);
     }
 
     private void Launch(GameClient c, BasicFx fx)

@@ -1,0 +1,69 @@
+using System.Globalization;
+using BenchmarkDotNet.Attributes;
+using Quovan.TestServer.World;
+
+namespace Quovan.Bench;
+
+/// <summary>
+/// One whole headless frame (1280 × 720) of the busy world scene (100 players, 200 monsters, 20 pets, 20 drops,
+/// floating numbers, all animating) with the HUD over it and one sheet open: the bag on its item grid (the test
+/// server's scripted bag) or the shop. The setup also times 2,000 frames one by one and prints p50/p99, the
+/// bytes allocated over them and the batches, texture switches and clip changes the frame statistics count.
+/// </summary>
+[MemoryDiagnoser]
+[ExceptionDiagnoser]
+public class BusySheetBench : IDisposable
+{
+    private ScratchHost? _scratch;
+    private BusyScene? _scene;
+
+    [Params("bag", "shop")]
+    public string Sheet { get; set; } = "bag";
+
+    [GlobalSetup]
+    public void Setup()
+    {
+        _scratch = new ScratchHost("busysheetbench", o =>
+        {
+            o.RandomSeed = 3;
+            o.HttpHandler = new MissingAssets();
+        });
+        GUI.Bind(_scratch.Host);
+        _scene = new BusyScene(_scratch.Host);
+        _scene.OpenSheet(Sheet);
+        for (var i = 0; i < 600; i++) _scene.Step();
+        Report();
+    }
+
+    [Benchmark(Description = "whole headless frame of the busy scene with the HUD and one sheet open")]
+    public int Frame()
+    {
+        _scene!.Step();
+        return _scene.Sprites;
+    }
+
+    private void Report()
+    {
+        var scene = _scene!;
+        var host = scene.Host;
+        host.Stats.Enabled = true;
+        const int n = 2000;
+        var (frame, _, bytes) = FrameTimes.Run(n, scene.Step, scene.Step);
+        var c = host.Stats.LastCounters;
+        Console.WriteLine(string.Format(CultureInfo.InvariantCulture,
+            "// busy scene with the {0}: frame p50 {1:F3} ms p99 {2:F3} ms; sprites {3}; {4} B over {5} frames; draw calls {6}, texture switches {7}, clip changes {8}",
+            Sheet, FrameTimes.P(frame, 0.5), FrameTimes.P(frame, 0.99), scene.Sprites, bytes, 2 * n, c.DrawCalls, c.TextureSwitches, c.ClipChanges));
+        host.Stats.Enabled = false;
+    }
+
+    [GlobalCleanup]
+    public void Dispose()
+    {
+        _scene?.Dispose();
+        _scratch?.Dispose();
+        _scene = null;
+        _scratch = null;
+        GUI.Bind(null);
+        GC.SuppressFinalize(this);
+    }
+}
