@@ -63,6 +63,36 @@ public sealed class TextClipTests
         Assert.Equal(0, t.Headless.Counters.ClipChanges);
     }
 
+    /// <summary>
+    /// A label given the size its style measures fits when drawn, whatever the GUI scale: text is drawn at the
+    /// font size times the scale rounded to whole pixels, and measured at that same pixel size (13 × 1.04 is
+    /// drawn at 14 px, a width measured at 13 would be cut).
+    /// </summary>
+    [Theory]
+    [InlineData(1.04f, "SPIRIT ROOT CODEX")]
+    [InlineData(1.04f, "gold 46 silver 50 copper")]
+    [InlineData(0.9424f, "Linh Căn Đồ Giám")]
+    [InlineData(1.5f, "Forge gear, brew pills")]
+    [InlineData(2.5116f, "46 ngàn 50 đồng")]
+    public void ALabelSizedByItsStyle_FitsAtTheScaleItIsDrawnAt(float scale, string text)
+    {
+        using var t = new TestHost();
+        t.Headless.Resize(1600, 900);
+        var style = new GuiStyle(t.Gui.DefaultSkin.Label) { FontSize = 13, Clipping = TextClipping.Clip, Alignment = TextAnchor.MiddleLeft, WordWrap = false };
+        float width = 0, height = 0;
+        t.AddGui(g =>
+        {
+            g.Matrix = GuiMatrix.Scaling(new Vector2(scale, scale));
+            var size = style.CalcSize(new GuiContent(text));
+            (width, height) = (size.X, size.Y);
+            g.Label(new Rect(10, 10, size.X, size.Y), text, style);
+        });
+        t.Step();
+        var d = t.TextDraw(text);
+        Assert.Equal((int)MathF.Round(13 * scale), d.FontSize);
+        Assert.False(d.HasCut, text + " measured " + width + " × " + height + " and was cut at " + scale);
+    }
+
     [Fact]
     public async Task OverflowingLabel_IsCutPixelExactOnTheRaster()
     {

@@ -85,6 +85,26 @@ public sealed class WorldLabelsLayerTests
     }
 
     [Fact]
+    public void InACrowd_TheOwnPlateKeepsItsRowOverTheOwnCharacter()
+    {
+        using var rig = Rig();
+        var pos = rig.C.PredictedPosition;
+        rig.C.SelfId = "me";
+        var self = new PlayerView { id = "me", name = "Ta", level = 12, realm = "Luyện Khí" };
+        rig.C.Players.Add(self);
+        rig.H.Frames(1);
+        var alone = rig.R._plateTop["me"];
+        // Others on the same spot, listed before the own character.
+        rig.C.Players.Clear();
+        for (int i = 0; i < 40; i++)
+            rig.C.Players.Add(new PlayerView { id = "c" + i, name = "Người " + i, x = pos.X, y = pos.Y, level = 12, realm = "Luyện Khí" });
+        rig.C.Players.Add(self);
+        rig.H.Frames(1);
+        Assert.Equal(alone, rig.R._plateTop["me"]);
+        Assert.All(rig.R._plateTop.Where(kv => kv.Key != "me"), kv => Assert.True(kv.Value.Y < alone.Y, kv.Key + " is not above the own plate"));
+    }
+
+    [Fact]
     public void MonsterLabel_ShowsItsLevel_AndHidesWhereANpcHoldsTheRow()
     {
         using var rig = Rig();

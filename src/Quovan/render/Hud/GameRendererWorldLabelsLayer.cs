@@ -215,10 +215,16 @@ partial class GameRenderer
     {
         int all = c.Players.Count, n = 0;
         if (_plates.Length < all) _plates = new Plate[Math.Max(all, _plates.Length * 2)];
-        for (int i = 0; i < all; i++)
+        // The own plate claims its row first, so in a crowd it stays right over the own character and the
+        // others climb past it.
+        int own = -1;
+        for (int i = 0; i < all && own < 0; i++)
+            if (c.Players[i].id == c.SelfId) own = i;
+        for (int at = own < 0 ? 0 : -1; at < all; at++)
         {
-            var p = c.Players[i];
-            bool me = p.id == c.SelfId;
+            if (at == own) continue;
+            var p = c.Players[at < 0 ? own : at];
+            bool me = at < 0;
             var pos = me ? c.PredictedPosition : new Vector2(p.x, p.y);
             var g = ToGui(pos.X, pos.Y - 62 - 30);
             // A plate more than a screen away claims no row.
