@@ -8,7 +8,8 @@ namespace Quovan.Tests.Window;
 
 /// <summary>
 /// A dungeon run in a real window against the test server: the dungeon sheet with its cards, the run banner
-/// with the altars and their labels, and the vault with a chest opening on the pad; each saved as a screenshot.
+/// with the altars and their labels, the vault with a chest opening on the pad, the run page, the public wave entry
+/// and the wave band over the boss's telegraph; each saved as a screenshot.
 /// </summary>
 [Collection(WindowCollection.Name)]
 [Trait("Feature", "Window")]
@@ -61,6 +62,21 @@ public sealed class DungeonWindowTests
             r.OpenDungeon(c);
             rig.Shot("dungeon-run-page-1280x720.png");
             Assert.True(r._showDun);
+
+            // Out, then a wave run: the public entry, then the band over the boss's telegraph.
+            c.SendDunLeave();
+            rig.Until(() => c.DunNow == null && c.CurrentMapId == DungeonWorld.GateMap, "the run did not end");
+            c.DunKind = DungeonWorld.WaveKind;
+            c.Dun = null;
+            r.OpenDungeon(c);
+            rig.Until(() => c.Dun is { kind: DungeonWorld.WaveKind }, "no wave list");
+            rig.Shot("dungeon-wave-entry-1280x720.png");
+            c.SendDunEnter("de", 2);
+            rig.Until(() => c.DunNow?.waveRun != null, "the wave run did not start");
+            r._showDun = false;
+            world.Steps(14);
+            rig.Until(() => c.DunNow?.phase == "boss", "no boss");
+            rig.Shot("dungeon-wave-band-telegraph-1280x720.png");
         }
         finally
         {

@@ -48,7 +48,16 @@ public sealed class DungeonWorld(TestServerHost host) : ITestServerModule
         public readonly bool[] Opened = new bool[Chests.Length];
         public int Opening = -1;
         public double OpenLeft;
+
+        /// <summary>A wave run's kind, with its counters; empty for the ordinary dungeon.</summary>
+        public string Kind = "";
+        public double Left, Queued, Picked, Floor, Bonus, CanTurn, CastMs;
     }
+
+    /// <summary>The wave kind the test world plays: "Huyết Lũy Quan", six tiers, four difficulties at tier 2.</summary>
+    public const string WaveKind = "huyet_luy_quan", WaveName = "Huyết Lũy Quan";
+
+    public const string WaveGoalRelic = "Mang Quân Ấn về đài nộp.";
 
     /// <summary>What the dungeon keeps of one character: the entries used today.</summary>
     public sealed class Kept
@@ -163,6 +172,16 @@ public sealed class DungeonWorld(TestServerHost host) : ITestServerModule
                 case ClientMsg.OpOneofCase.DnOpen:
                     Open(msg.DnOpen.Chest, out_);
                     break;
+                case ClientMsg.OpOneofCase.DnTurnIn:
+                    if (_run is not { Kind.Length: > 0, CanTurn: > 0 } tr) return;
+                    tr.Bonus++;
+                    tr.CanTurn = 0;
+                    tr.Phase = "settled";
+                    var ts = SelfSnap();
+                    ts.Self.Dn = State(tr);
+                    ts.Ev.Add(Banner("Nộp Quân Ấn: +1 mảnh.", 2500, true));
+                    out_.Add(new ServerMsg { Snap = ts });
+                    break;
                 case ClientMsg.OpOneofCase.DnLeave:
                     if (_run == null) return;
                     Leave(out_, "Đã rời bí cảnh.");
@@ -233,6 +252,18 @@ public sealed class DungeonWorld(TestServerHost host) : ITestServerModule
             });
         }
 
+        if (kind == WaveKind)
+        {
+            p.Name = WaveName;
+            p.Tier = 2;
+            p.Schedule = "Mở cả ngày · mỗi ngày 3 lượt";
+            for (int tier = 1; tier <= 6; tier++)
+                p.Modes.Add(new Pb.DunMode { Id = "de", N = "Dễ", F = "Đợt nhẹ", Ms = 600000, Hp = 0.6, Atk = 0.5, Money = 2000, Ok = 1, Tier = tier });
+            p.Modes.Add(new Pb.DunMode { Id = "vua", N = "Vừa", F = "Sáu đợt", Ms = 540000, Money = 8000, Ok = 1, Tier = 2 });
+            p.Modes.Add(new Pb.DunMode { Id = "kho", N = "Khó", F = "Trùm gọi quân", Ms = 480000, Money = 20000, Tier = 2, Why = LockedWhy });
+            p.Modes.Add(new Pb.DunMode { Id = "dia_nguc", N = "Địa Ngục", F = "Không đường lui", Ms = 420000, Money = 60000, Tier = 2, Kn = HellKey, Kt = 3 });
+        }
+
         if (_run != null) p.Run = State(_run);
         return p;
     }
@@ -241,7 +272,7 @@ public sealed class DungeonWorld(TestServerHost host) : ITestServerModule
     {
         if (_run != null) return;
         string mode = op.Mode;
-        if (op.Kind.Length > 0 || (mode != "de" && mode != "vua"))
+        if ((op.Kind.Length > 0 && op.Kind != WaveKind) || (mode != "de" && mode != "vua"))
         {
             out_.Add(new ServerMsg { Notice = new PktNotice { Msg = "Mức này chưa mở cho bạn." } });
             return;
@@ -259,10 +290,18 @@ public sealed class DungeonWorld(TestServerHost host) : ITestServerModule
             Mode = mode, ModeName = mode == "de" ? "Dễ" : "Vừa", Ms = mode == "de" ? 600000 : 540000,
             Size = (uint)Party().Length, Map = HallMap + "@" + Own,
         };
+        if (op.Kind == WaveKind)
+        {
+            _run.Kind = WaveKind;
+            _run.Phase = "countdown";
+            _run.Ws = 6;
+            _run.Left = 8;
+            _run.Queued = 12;
+        }
         Move(_run.Map, HallMap, RoomName, out_);
         var s = SelfSnap();
         s.Self.Dn = State(_run);
-        s.Ev.Add(Banner("Cửa Nguyệt Môn mở. Lấy hai mảnh ấn!", 3000, false));
+        s.Ev.Add(Banner(_run.Kind.Length > 0 ? "Huyết Lũy Quan mở. Giữ vững sáu đợt!" : "Cửa Nguyệt Môn mở. Lấy hai mảnh ấn!", 3000, false));
         out_.Add(new ServerMsg { Snap = s });
     }
 
@@ -321,6 +360,21 @@ public sealed class DungeonWorld(TestServerHost host) : ITestServerModule
             Rn = r.Phase == "vault" ? VaultName : RoomName, St = r.Phase, W = r.W, Ws = r.Ws, Seal = r.Seal, Pulse = r.Pulse, Pn = r.Pn,
             Rev = r.Rev, Ms = Math.Max(0, r.Ms), Done = r.Done ? 1u : 0u,
         };
+        if (r.Kind.Length > 0)
+        {
+            var w = new WaveState
+            {
+                Kind = r.Kind, Name = WaveName, ItemName = "Quân Ấn Tàn", Left = r.Left, Queued = r.Queued, Picked = r.Picked, Floor = r.Floor,
+                Bonus = r.Bonus, CanTurn = r.CanTurn, BossId = "wb1", CastMs = r.CastMs, CastContactMs = 1500, RelicX = 1200, ReturnX = 300,
+                Goal = r.Phase switch { "relic" => WaveGoalRelic, "boss" => "Hạ Huyết Lũy Tướng.", "settled" => "Xong lượt. Rời khi muốn.", _ => "Diệt hết quân giặc." },
+                TargetX = r.Phase == "relic" ? 300 : 1200,
+            };
+            if (r.CastMs > 0) w.Tells.Add(new WaveTell { X = 900, R = 180, Ms = r.CastMs, Skill = "Hoành Đao" });
+            s.Wave = w;
+            s.Tier = 2;
+            return s;
+        }
+
         if (r.Phase == "pulse")
         {
             var al = new DunAltar { R = AltarR, On = r.On, Need = 2, H = r.Hold };
@@ -395,6 +449,35 @@ public sealed class DungeonWorld(TestServerHost host) : ITestServerModule
         bool changed = true;
         switch (r.Phase)
         {
+            case "countdown" when r.Step % 2 == 0:
+                r.Phase = "wave";
+                break;
+            case "wave" when r.Kind.Length > 0:
+                r.Left = Math.Max(0, r.Left - 4);
+                r.Picked++;
+                r.Floor = r.Step % 2;
+                if (r.Left > 0) break;
+                if (r.W < r.Ws)
+                {
+                    r.W++;
+                    r.Left = 8;
+                    r.Queued = Math.Max(0, r.Queued - 2);
+                }
+                else
+                {
+                    r.Phase = "boss";
+                    r.CastMs = 1500;
+                }
+
+                break;
+            case "boss" when r.Kind.Length > 0:
+                r.CastMs -= stepMs;
+                if (r.CastMs > 0) break;
+                r.CastMs = 0;
+                r.Phase = "relic";
+                r.CanTurn = 1;
+                s.Ev.Add(Banner("Huyết Lũy Tướng ngã. Mang Quân Ấn về đài!", 3000, true));
+                break;
             case "wave" when r.Step % 3 == 0:
                 if (r.W < r.Ws) r.W++;
                 else if (r.Seal < 2)

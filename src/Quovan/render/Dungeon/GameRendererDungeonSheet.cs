@@ -243,6 +243,6 @@ partial class GameRenderer
         : L10n.Tr("Cần ") + m.keyName + L10n.Tr(" — bạn chưa có lá nào");
 
     // The wave dungeons' pages, drawn by their own files; until they land the sheet says the page is not open.
-    partial void DrawPublicWaveEntry(GameClient c, DunPanel panel, Rect area, ref bool drew);
+    partial void DrawPublicWaveEntry(GameClient c, DunPanel p, Rect area, ref bool drew);
     partial void DrawWaveRunSheet(GameClient c, Rect content, DunRun run, ref bool drew);
 }

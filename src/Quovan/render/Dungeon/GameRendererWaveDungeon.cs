@@ -1,0 +1,287 @@
+using System.Globalization;
+using Quovan.Engine;
+
+namespace Quovan;
+
+/// <summary>
+/// The wave dungeons: the band of a wave run on the HUD (name, state, time, counters, the objective's arrow,
+/// turn-in and leave), the wave run page of the dungeon sheet, the public wave entry with its tier buttons and
+/// the chosen tier's cards, and the boss's telegraphs in the world. Leaving a wave run asks twice.
+/// </summary>
+partial class GameRenderer
+{
+    private static readonly Color WaveBandBack = new(0.08f, 0.07f, 0.13f, 0.86f);
+    private static readonly Color WaveGoalInk = new(0.85f, 0.93f, 0.88f, 1);
+
+    /// <summary>The tier whose cards the public entry shows (0: not chosen yet) and the kind it was chosen for.</summary>
+    internal int _waveEntryTier;
+
+    internal string _waveEntryKind = "";
+
+    /// <summary>The last tier-button summary written to the log.</summary>
+    internal string _waveBacLog = "";
+
+    private static readonly object WaveLine1Tag = new(), WaveLine2Tag = new(), WaveGoalTag = new(), WaveSheetTag = new();
+
+    /// <summary>The immortal wave kinds whose collectible the band counts as spirit stones.</summary>
+    public static bool WaveLinhThach(string kind) => kind is "van_yeu_trieu" or "loi_kiep_dai";
+
+    /// <summary>The label of a tier: a level bracket up to 100, a floor past it.</summary>
+    public static string WaveTierText(int t)
+    {
+        var inv = CultureInfo.InvariantCulture;
+        if (t <= 100) return "cấp " + (10L * t).ToString(inv);
+        int k = t <= 120 ? t - 100 : t - 120;
+        return "tầng " + (10 * k - 4).ToString(inv);
+    }
+
+    /// <summary>The floor range of a tier past 100, not starting below <paramref name="low"/>; a level bracket up to 100.</summary>
+    public static string WaveTierBand(int t, int low)
+    {
+        if (t <= 100) return WaveTierText(t);
+        var inv = CultureInfo.InvariantCulture;
+        int top = 10 * (t <= 120 ? t - 100 : t - 120);
+        int bottom = Math.Max(low, top - 9);
+        return bottom >= top ? "tầng " + top.ToString(inv) : "tầng " + bottom.ToString(inv) + "–" + top.ToString(inv);
+    }
+
+    /// <summary>The band's state text of a phase.</summary>
+    public static string WaveState(DunRun run) => run.phase switch
+    {
+        "countdown" => L10n.Tr("Chuẩn bị · ") + run.size.ToString(CultureInfo.InvariantCulture) + L10n.Tr(" người"),
+        "boss_intro" or "boss" => "Boss",
+        "settled" => L10n.Tr("Hoàn thành"),
+        _ => L10n.Tr("Đợt ") + run.wave.ToString(CultureInfo.InvariantCulture) + "/" + run.waves.ToString(CultureInfo.InvariantCulture),
+    };
+
+    /// <summary>
+    /// The arrow toward the objective: none within 160 units of it. Drawn as guillemets, which the game's font
+    /// has (it has no triangle arrows).
+    /// </summary>
+    public static string WaveArrow(float targetX, float px) => targetX < px - 160 ? "« " : targetX > px + 160 ? "» " : "";
+
+    partial void WaveShift(GameClient c, ref float shift)
+    {
+        if (c.DunNow?.waveRun is { } v) shift = v.kind == "nguyet_cung" ? 105 : 52;
+    }
+
+    partial void DrawWaveHud(GameClient c, DunRun run)
+    {
+        var v = run.waveRun!;
+        if (v.kind == "nguyet_cung")
+        {
+            DrawMoonDungeonHud(c);
+            return;
+        }
+
+        float w = _ngang ? 386 : MathF.Min(_uw - 16, 414);
+        var r = _ngang ? new Rect(NgangCx - 193, 50, w, 114) : new Rect((_uw - w) / 2, 122, w, 114);
+        _waveHudRect = r;
+        GhiO("phu ban", r);
+        NgangTop(r);
+        Fill(r, WaveBandBack);
+        int secs = run.MsLeftAt(c.RealNow) / 1000;
+        string line1 = DunChu.Of(run, WaveLine1Tag, secs, static (o, _, s) => WaveHeadline((DunRun)o, s));
+        UiText.Line(new Rect(r.X + 10, r.Y + 4, w - 20, 24), L10n.Raw(line1), Kieu(LblB, 13), Gold, 10);
+        string line2 = DunChu.Of(run, WaveLine2Tag, 0, static (o, _, _) => WaveCounters((DunRun)o));
+        UiText.Line(new Rect(r.X + 10, r.Y + 28, w - 20, 20), L10n.Raw(line2), Kieu(Sm, 11), new Color(1, 1, 1, 1), 9);
+        string arrow = WaveArrow(v.targetX, c.PredictedPosition.X);
+        string goal = DunChu.Of(v, WaveGoalTag, arrow.Length == 0 ? 0 : arrow[0], static (o, _, a) => (a == 0 ? "" : (char)a + " ") + L10n.Tr(((WaveRunView)o).goal));
+        UiText.Line(new Rect(r.X + 10, r.Y + 52, w - 20, 24), L10n.Raw(goal), Kieu(Sm, 11), WaveGoalInk, 9);
+        UiText.Line(new Rect(r.X + 10, r.Y + 82, w - 222, 24), "Rời lượt không vào lại.", Kieu(Sm, 10), WaveGoalInk, 9);
+
+        bool e = GUI.enabled, open = BangDangMo(c), busy = c.DunFlight.Busy(c, c.DunAnswers);
+        bool turn, leave;
+        var leaveR = new Rect(r.X + w - 120, r.Y + 80, 110, 30);
+        GhiO("roi bi canh", leaveR);
+        bool armed = _dunLeaveArm.Armed("leave", c.RealNow);
+        try
+        {
+            GUI.enabled = e && v.canTurn && !open && !busy;
+            turn = SheetButton(new Rect(r.X + w - 208, r.Y + 80, 80, 30), "Nộp", false);
+            GUI.enabled = e && !open && !busy;
+            leave = SheetButton(leaveR, armed ? "Chắc chứ?" : "Rời bí cảnh", armed);
+        }
+        finally
+        {
+            GUI.enabled = e;
+        }
+
+        if (turn && c.DunFlight.Go(c, c.DunAnswers, "turn")) c.DunFlight.Sent(c.SendWaveTurnIn());
+        if (leave) WaveLeave(c);
+    }
+
+    /// <summary>The band's first line: the wave's name, the phase's state and the time left (never below 0).</summary>
+    public static string WaveHeadline(DunRun run, long secs)
+    {
+        var inv = CultureInfo.InvariantCulture;
+        secs = Math.Max(0, secs);
+        return run.waveRun!.name + " · " + WaveState(run) + " · " + (secs / 60).ToString(inv) + ":" + (secs % 60).ToString("00", inv);
+    }
+
+    /// <summary>A tier's label in the player's language: "cấp " or "tầng " translated, the numbers as they stand.</summary>
+    public static string WaveTierShown(string s)
+    {
+        int sp = s.IndexOf(' ');
+        return sp < 0 ? s : L10n.Tr(s[..(sp + 1)]) + s[(sp + 1)..];
+    }
+
+    /// <summary>Leaving a wave run: the first press arms, a second one a moment later sends and closes the sheet.</summary>
+    private void WaveLeave(GameClient c)
+    {
+        if (!_dunLeaveArm.Press("leave", c.RealNow)) return;
+        if (c.DunFlight.Go(c, c.DunAnswers, "leave") && c.DunFlight.Sent(c.SendDunLeave())) _showDun = false;
+    }
+
+    /// <summary>The band's second line: difficulty, tier, party, monsters left and the kind's collectible, floor and reward counts.</summary>
+    public static string WaveCounters(DunRun run)
+    {
+        var v = run.waveRun!;
+        var inv = CultureInfo.InvariantCulture;
+        string label = WaveLinhThach(v.kind) ? " · Linh Thạch " : v.kind == "cuu_u_bi_canh" ? " · Minh Hồn " : " · Mảnh ";
+        return run.modeName + " · " + WaveTierShown(WaveTierText(run.tier)) + " · " + run.size.ToString(inv) + L10n.Tr(" người · Quái còn ") + v.left.ToString(inv)
+               + L10n.Tr(label) + v.picked.ToString(inv) + L10n.Tr(" · Trên sàn ") + v.floor.ToString(inv) + L10n.Tr(" · Thưởng ") + v.bonus.ToString(inv);
+    }
+
+    partial void DrawWaveRunSheet(GameClient c, Rect content, DunRun run, ref bool drew)
+    {
+        drew = true;
+        var v = run.waveRun!;
+        float x = content.X, y = content.Y, w = content.Width, h = content.Height;
+        UiText.Line(new Rect(x, y, w, 28), L10n.Raw(DunChu.Of(run, WaveSheetTag, 0, static (o, _, _) => ((DunRun)o).waveRun!.name + " · " + ((DunRun)o).modeName)),
+            Kieu(LblB, 16), InkDark, 12);
+        for (int i = 0; i < 5; i++)
+        {
+            string line = i switch
+            {
+                0 => v.goal,
+                4 => "Mảnh hợp lệ được thu gom khi rời lượt.",
+                _ => L10n.Raw(DunChu.Of(run, WaveSheetTag, i, static (o, _, n) => WaveSheetLine((DunRun)o, (int)n))),
+            };
+            UiText.Line(new Rect(x, y + 34 + 28 * i, w, 24), line, Kieu(Sm, 12), DunInk2, 10);
+        }
+
+        bool e = GUI.enabled, busy = c.DunFlight.Busy(c, c.DunAnswers);
+        bool armed = _dunLeaveArm.Armed("leave", c.RealNow);
+        bool turn, leave;
+        try
+        {
+            // The sheet's turn-in follows the server's flag, never coming alive under a disabled sheet.
+            GUI.enabled = e && v.canTurn && !busy;
+            turn = SheetButton(new Rect(x, y + h - 90, 150, 36), "Nộp tín vật", false);
+            GUI.enabled = e && !busy;
+            leave = SheetButton(new Rect(x, y + h - 46, 150, 38), armed ? "Chắc chứ?" : "Rời bí cảnh", armed);
+        }
+        finally
+        {
+            GUI.enabled = e;
+        }
+
+        if (armed) UiText.Line(new Rect(x + 158, y + h - 42, w - 158, 30), "Bấm lần nữa để rời, lượt này không vào lại được.", Kieu(Sm, 10), DunInkRed, 8);
+        if (turn && c.DunFlight.Go(c, c.DunAnswers, "turn")) c.DunFlight.Sent(c.SendWaveTurnIn());
+        if (leave) WaveLeave(c);
+    }
+
+    /// <summary>Lines 2 to 4 of the wave run page; the wave total is the run's own when it has one.</summary>
+    public static string WaveSheetLine(DunRun run, int i)
+    {
+        var v = run.waveRun!;
+        var inv = CultureInfo.InvariantCulture;
+        return i switch
+        {
+            1 => L10n.Tr("Đợt ") + run.wave.ToString(inv) + "/" + (run.waves > 0 ? run.waves : 6).ToString(inv) + L10n.Tr(" · Còn ") + v.left.ToString(inv)
+                 + L10n.Tr(" quái (chờ sinh ") + v.queued.ToString(inv) + ").",
+            2 => v.itemName + L10n.Tr(": đã nhặt ") + v.picked.ToString(inv) + L10n.Tr(", trên sàn ") + v.floor.ToString(inv) + ".",
+            _ => L10n.Tr("Thưởng nộp tín vật: ") + v.bonus.ToString(inv) + L10n.Tr(" mảnh."),
+        };
+    }
+
+    partial void DrawPublicWaveEntry(GameClient c, DunPanel p, Rect area, ref bool drew)
+    {
+        drew = true;
+        if (_waveEntryKind != p.kind || _waveEntryTier == 0) (_waveEntryKind, _waveEntryTier) = (p.kind, p.tier);
+        AskDun(c);
+        float x = area.X, y = area.Y, w = area.Width, h = area.Height;
+        bool tien = TienWave(p.kind);
+        UiText.Line(new Rect(x, y, w, 26), L10n.Raw(DunChu.Chu(p.name, L10n.Tr(" · Lượt riêng"))), Kieu(LblB, 15), InkDark, 12);
+        UiText.Line(new Rect(x, y + 30, w, 22), p.open ? "Cửa đang mở" : "Hôm nay đã hết lượt", Kieu(LblB, 13), p.open ? DunInkJade : DunInkRed, 10);
+        UiText.Line(new Rect(x, y + 56, w, 22), p.schedule, Kieu(Sm, 12), DunInk2, 10);
+        UiText.Line(new Rect(x, y + 80, w, 22), "Một mình hay cả tổ · Ai đánh cũng nhận phần mình.", Kieu(Sm, 12), DunInkGold, 10);
+        UiText.Line(new Rect(x, y + 104, w, 22),
+            tien ? "Động Phủ Lệnh: tiệm đan trong thành. Khó 2 lá, Địa Ngục 3 lá." : "Tàn: tạp hoá · Toàn/Huyền: boss hoặc Tiên Duyên.", Kieu(Sm, 12), DunInk2, 10);
+        UiText.Line(new Rect(x, y + 128, w, 22), "Tổ trưởng bấm Vào, cả tổ vào cùng. Rời lượt không vào lại.", Kieu(Sm, 12), DunInk2, 10);
+
+        // Tier buttons wrap onto further rows, so every tier can be pressed however many there are.
+        int perRow = tien ? 2 : 5, n = 0;
+        float bw = tien ? (w - 4) / 2 : (w - 16) / 5;
+        foreach (var m in p.modes)
+        {
+            if (m.id != "de") continue;
+            string label = DunChu.Of(m, WaveSheetTag, tien ? p.minLevel : -1, static (o, _, low) => WaveTierLabel(((DunMode)o).mapTier, (int)low));
+            var br = new Rect(x + (bw + 4) * (n % perRow), y + 158 + 36 * (n / perRow), bw, 32);
+            if (SheetButton(br, label, m.mapTier == _waveEntryTier))
+            {
+                _waveEntryTier = m.mapTier;
+                _dunScroll = Vector2.Zero;
+            }
+
+            n++;
+        }
+
+        WaveTierLog(p, tien);
+        float top = y + 158 + 36 * Math.Max(1, (n + perRow - 1) / perRow) + 8;
+        var view = new Rect(x, top, w, MathF.Max(0, y + h - 24 - top));
+        int cards = 0;
+        foreach (var m in p.modes)
+            if (m.mapTier == _waveEntryTier) cards++;
+        float need = (DunCardH + DunCardGap) * cards;
+        float cw = need > view.Height ? w - 16 : w;
+        _dunScroll = ScrollBegin("dun", view, new Rect(0, 0, cw, MathF.Max(need, view.Height)), _dunScroll);
+        try
+        {
+            float cy = 0;
+            foreach (var m in p.modes)
+            {
+                if (m.mapTier != _waveEntryTier) continue;
+                DrawDunModeCard(c, p, m, new Rect(0, cy, cw, DunCardH));
+                cy += DunCardH + DunCardGap;
+            }
+        }
+        finally
+        {
+            GUI.EndScrollView();
+        }
+    }
+
+    /// <summary>A tier button's label: the floor range (immortal, <paramref name="low"/> ≥ 0) or the level bracket, capitalised.</summary>
+    public static string WaveTierLabel(int tier, int low)
+    {
+        string s = low >= 0 ? WaveTierBand(tier, low) : WaveTierText(tier);
+        s = WaveTierShown(s);
+        return s.Length == 0 ? s : char.ToUpper(s[0], CultureInfo.InvariantCulture) + s[1..];
+    }
+
+    /// <summary>Logs the tier buttons once whenever their set or labels change.</summary>
+    private void WaveTierLog(DunPanel p, bool tien)
+    {
+        // Built only when the panel or the language changed since the last pass.
+        if (ReferenceEquals(_waveLogPanel, p) && _waveLogLang == L10n.Version) return;
+        _waveLogPanel = p;
+        _waveLogLang = L10n.Version;
+        var parts = new List<string>();
+        foreach (var m in p.modes)
+            if (m.id == "de") parts.Add(m.mapTier.ToString(CultureInfo.InvariantCulture) + "=" + WaveTierLabel(m.mapTier, tien ? p.minLevel : -1));
+        string sum = string.Join(" | ", parts);
+        if (sum == _waveBacLog) return;
+        _waveBacLog = sum;
+        Host.Log.Info("[Quovan] nút bậc " + p.kind + " lv " + p.minLevel.ToString(CultureInfo.InvariantCulture) + ": " + sum);
+    }
+
+    private DunPanel? _waveLogPanel;
+    private int _waveLogLang = -1;
+
+    partial void DrawWaveWorld(GameClient c, MapDef map, float ground, WaveRunView v) => DrawWaveHostileVfx(c, ground, v);
+
+    // The moon palace's own band, drawn by the moon event.
+    partial void DrawMoonDungeonHud(GameClient c);
+}

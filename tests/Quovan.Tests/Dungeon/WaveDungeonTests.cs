@@ -1,0 +1,128 @@
+using Quovan.Engine;
+using Quovan.Tests.App;
+using Quovan.Tests.Auth;
+using Quovan.TestServer.Game;
+using Quovan.TestServer.World;
+
+namespace Quovan.Tests.Dungeon;
+
+/// <summary>
+/// The wave dungeon: its tier texts, and one run against the test server through taps: the kind's tab, the
+/// public entry's wrapped tier buttons and the chosen tier's four cards, the enter, the band with its counters
+/// and the boss's telegraph, the turn-in sent once, and the leave that asks twice.
+/// </summary>
+[Collection(BootCollection.Name)]
+[Trait("Feature", "Dungeon")]
+public sealed class WaveDungeonTests
+{
+    [Theory]
+    [InlineData(3, "cấp 30")]
+    [InlineData(100, "cấp 1000")]
+    [InlineData(101, "tầng 6")]
+    [InlineData(120, "tầng 196")]
+    [InlineData(121, "tầng 6")]
+    [InlineData(125, "tầng 46")]
+    public void TierText(int tier, string text) => Assert.Equal(text, GameRenderer.WaveTierText(tier));
+
+    [Theory]
+    [InlineData(3, 50, "cấp 30")]
+    [InlineData(101, 0, "tầng 1–10")]
+    [InlineData(102, 15, "tầng 15–20")]
+    [InlineData(102, 20, "tầng 20")]
+    [InlineData(102, 25, "tầng 20")]
+    public void TierBand(int tier, int low, string text) => Assert.Equal(text, GameRenderer.WaveTierBand(tier, low));
+
+    [Theory]
+    [InlineData(1000f, 840f, "")]      // exactly 160 to the left: no arrow
+    [InlineData(1000f, 839f, "« ")]
+    [InlineData(1000f, 1161f, "» ")]
+    public void ObjectiveArrow(float px, float target, string arrow) => Assert.Equal(arrow, GameRenderer.WaveArrow(target, px));
+
+    private static DrawRecord[] All(AccountRig rig) => rig.Game.Headless.Frame.Records.ToArray().Where(x => x.Kind == DrawKind.Text).ToArray();
+
+    private static bool Has(AccountRig rig, string text) => All(rig).Any(x => x.Text == text);
+
+    private static DrawRecord Get(AccountRig rig, string text) =>
+        All(rig).Where(x => x.Text == text).DefaultIfEmpty().First() is { Text: not null } d ? d : throw new Xunit.Sdk.XunitException("not drawn: " + text);
+
+    private static void Tap(AccountRig rig, string text, bool translate = true)
+    {
+        rig.Game.Frames(25);
+        var d = Get(rig, translate ? L10n.Tr(text) : text);
+        rig.Game.Headless.QueueClick(d.Rect.X + d.Rect.Width / 2, d.Rect.Y + d.Rect.Height / 2);
+        rig.Game.Frames(2);
+    }
+
+    [Fact]
+    public async Task TabTierEnterBandTurnInLeave()
+    {
+        var rig = await AccountRig.StartAsync();
+        await using var _ = rig;
+        var world = rig.Server.Module<DungeonWorld>();
+        world.Manual = true;
+        world.Play();
+        rig.Server.Module<TestServer.Content.TravelWorld>().Play();
+        await rig.SignInTesterAsync();
+        var (c, r, game) = (rig.Client, rig.Game.Root!.GetComponent<GameRenderer>()!, rig.Server.Module<GameModule>());
+
+        r.OpenDungeon(c);
+        Assert.True(await rig.Until(x => x.Dun != null));
+        Tap(rig, "Quân ấn");
+        Assert.True(await rig.Until(x => x.Dun is { kind: DungeonWorld.WaveKind }));
+        rig.Game.Frames(2);
+        Assert.Equal(DungeonWorld.WaveKind, game.Of("dn_list")[^1].Msg.DnList.Kind);
+
+        // Six tiers: five to a row and the sixth on a row of its own, every one of them pressable.
+        var t1 = Get(rig, GameRenderer.WaveTierLabel(1, -1));
+        var t6 = Get(rig, GameRenderer.WaveTierLabel(6, -1));
+        Assert.True(t6.Rect.Y > t1.Rect.Y + t1.Rect.Height, "the sixth tier wraps");
+        Assert.Equal(t1.Rect.X, t6.Rect.X, 1);
+        // The server's tier 2 is chosen: its four cards, the last one reachable by scrolling.
+        Assert.True(Has(rig, L10n.Tr("Vào ") + "Dễ") && Has(rig, L10n.Tr("Vào ") + "Vừa"));
+        r._dunScroll = new Vector2(0, 5000);
+        rig.Game.Frames(2);
+        Assert.True(Has(rig, "Địa Ngục  ·  Không đường lui"));
+        r._dunScroll = Vector2.Zero;
+        rig.Game.Frames(2);
+
+        Tap(rig, L10n.Tr("Vào ") + "Dễ", translate: false);
+        Assert.True(await rig.Until(x => x.DunNow?.waveRun != null));
+        var enter = Assert.Single(game.Of("dn_enter")).Msg.DnEnter;
+        Assert.Equal(("de", 2.0, DungeonWorld.WaveKind), (enter.Mode, enter.Tier, enter.Kind));
+        rig.Game.Frames(2);
+        Assert.Contains(All(rig), x => x.Text!.StartsWith(DungeonWorld.WaveName + " · " + L10n.Tr("Chuẩn bị · "), StringComparison.Ordinal));
+        Assert.Equal(52f, r.WaveHudShift);
+
+        // Waves, then the boss's cast with its telegraph, then the relic to turn in.
+        world.Steps(2);
+        world.Steps(12);
+        Assert.True(await rig.Until(x => x.DunNow?.phase == "boss" && x.DunNow.waveRun!.tells.Count == 1));
+        rig.Game.Frames(2);
+        Assert.Contains(All(rig), x => x.Text!.StartsWith(DungeonWorld.WaveName + " · Boss · ", StringComparison.Ordinal));
+        world.Steps(2);
+        Assert.True(await rig.Until(x => x.DunNow?.waveRun is { canTurn: true }));
+        rig.Game.Frames(2);
+        // The turn-in zone lies 100 units right of the spawn: within 160, no arrow.
+        Assert.True(Has(rig, L10n.Tr(DungeonWorld.WaveGoalRelic)));
+
+        var turn = Get(rig, L10n.Tr("Nộp"));
+        rig.Game.Frames(25);
+        rig.Game.Headless.QueueClick(turn.Rect.X + turn.Rect.Width / 2, turn.Rect.Y + turn.Rect.Height / 2);
+        rig.Game.Frames(2);
+        rig.Game.Headless.QueueClick(turn.Rect.X + turn.Rect.Width / 2, turn.Rect.Y + turn.Rect.Height / 2);
+        rig.Game.Frames(2);
+        Assert.True(await rig.Until(x => x.DunNow?.phase == "settled"));
+        await Task.Delay(300);
+        Assert.Single(game.Of("dn_turn_in"));
+        Assert.Equal(1, c.DunNow!.waveRun!.bonus);
+
+        // The band's leave asks twice.
+        Tap(rig, "Rời bí cảnh");
+        await Task.Delay(200);
+        Assert.Empty(game.Of("dn_leave"));
+        Tap(rig, "Chắc chứ?");
+        Assert.True(await rig.Until(x => x.DunNow == null));
+        Assert.Single(game.Of("dn_leave"));
+        Assert.Equal(0f, r.WaveHudShift);
+    }
+}
