@@ -38,5 +38,6 @@ partial class GameRenderer
         _growthSent = -100;
         LeaveArenaUi();
         LeaveSbUi();
+        LeaveTowerUi();
     }
 }

@@ -99,3 +99,28 @@ public sealed class TowerStateTests
         Assert.Equal((null, null, null), (c.Tower, c.Bt, c.TowerNow));
     }
 }
+
+/// <summary>The towers' formats.</summary>
+[Trait("Feature", "Tower")]
+public sealed class TowerFormatTests
+{
+    [Theory]
+    [InlineData("dong_te", "x", "Đồng tệ")]
+    [InlineData("hoi_khi_dan_2", "x", "Hồi Khí")]
+    [InlineData("kiem", "Kiếm Gỗ", "Kiếm Gỗ")]
+    [InlineData("kiem", "Thanh Phong", "Thanh P…")]
+    [InlineData("kiem", "Kiếm Thiên Hà", "Kiếm Th…")]
+    // Decomposed letters and a pair of surrogates stay whole.
+    [InlineData("x", "Kie\u0301m Thie\u0302n Ha\u0300", "Kie\u0301m Th…")]
+    [InlineData("x", "🐉🐉🐉🐉🐉🐉🐉🐉🐉", "🐉🐉🐉🐉🐉🐉🐉…")]
+    public void TowerShort_CutsOnTextElements(string id, string name, string text) => Assert.Equal(text, GameRenderer.TowerShort(id, name));
+
+    [Theory]
+    [InlineData(1f, "như quái ngoài")]
+    [InlineData(1.5f, "+50%")]
+    [InlineData(0.8f, "-20%")]
+    public void TowerPct_AgainstAnOrdinaryMonster(float mul, string text) => Assert.Equal(text, GameRenderer.TowerPct(mul));
+
+    [Fact]
+    public void TowerNum_Groups64BitPurses() => Assert.Equal("3.000.000.000.000", GameRenderer.TowerNum(3_000_000_000_000));
+}

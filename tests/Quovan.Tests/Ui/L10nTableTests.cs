@@ -65,6 +65,8 @@ public sealed partial class L10nTableTests
         "Thái Cổ Ma Long đã rời đi", "Hạng 4 · 21.500 sát thương · 23 người · Không PK", "Chưa có sát thương · Không PK", "Đang đánh · máu 80% · còn 14:59",
         "Boss đã gục · còn 6 rương · còn 2:59", "Lượt này đã xong. Lượt kế lúc 20:00.", "Boss đã rời đi. Lượt kế lúc 20:00.", "Lượt kế lúc 20:00 · còn 02:59:59",
         "Giờ Việt Nam: 12:00, 20:00", "Bạn: hạng 4 · 21.500 sát thương",
+        // The tower run's band.
+        "TẦNG 3", "BOSS 4", "Đợt 1/3 · còn 8 quái", "Thủ Tầng · Lang Vuong",
         // The guild sheet, composed as its pages compose them.
         "Cấp 3 · 18/30 người", "6 online · nhận tự do", "phải duyệt", "Bang chủ Lanh Nguyet", "Lời mời · 1", "Phong Van Hoi · Cấp 4 · 22/35",
         "Hiep Khach mời bạn · 12 phút trước", "Đơn đang chờ 1/3", "Hạn còn 2 ngày 0 giờ", "Hạn còn 1 giờ 5 phút", "Hạn còn 59 giây",

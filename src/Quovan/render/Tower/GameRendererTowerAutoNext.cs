@@ -1,0 +1,98 @@
+namespace Quovan;
+
+/// <summary>
+/// When a tower run ends the tower sheet opens once on its result; after a trial-tower clear that names a
+/// next floor, that floor is entered by itself five seconds later unless the player does something else
+/// first. A boss-tower floor never enters by itself: it costs money, and its result shows no countdown.
+/// The timer runs on unscaled real time and, once turned off for a result, is never armed again for it.
+/// </summary>
+partial class GameRenderer
+{
+    public const float TowerAutoNextDelay = 5, BtAskEvery = 0.8f;
+
+    /// <summary>Floor of the finished run whose result was opened; 0 for none.</summary>
+    internal int _towerShownDone;
+
+    /// <summary>Unscaled real seconds at which the next floor is entered; negative is off (always written −1).</summary>
+    internal double _towerAutoNextAt = -1;
+
+    internal int _towerTab;
+    internal bool _towerBt, _towerDetails;
+
+    /// <summary>Frame time of the last boss-tower panel request.</summary>
+    internal float _btAskAt = -9;
+
+    /// <summary>Asks for the boss-tower panel, at most once every 0.8 s of frame time.</summary>
+    internal void AskBt(GameClient c)
+    {
+        float now = Host.Time.Time;
+        if (now - _btAskAt < BtAskEvery) return;
+        _btAskAt = now;
+        c.SendBt();
+    }
+
+    public void CancelTowerAutoNext() => _towerAutoNextAt = -1;
+
+    /// <summary>Whether a result arms the timer: a trial-tower clear naming a next floor, seen while connected.</summary>
+    public static bool TowerArms(GameClient c, TowerRun run) =>
+        run.done is { ok: true, next: >= 1 } && !run.bt && c.Connected && !c.Reconnecting;
+
+    /// <summary>Opens the result of a finished run once, arming or clearing the timer; called before the band draws.</summary>
+    internal void TowerAutoOpen(GameClient c)
+    {
+        if (c.TowerNow is not { done: not null } run)
+        {
+            _towerShownDone = 0;
+            return;
+        }
+
+        if (_towerShownDone == run.floor) return;
+        _towerShownDone = run.floor;
+        _showTower = true;
+        _towerTab = 0;
+        _towerBt = run.bt;
+        if (run.bt)
+        {
+            _btAskAt = -9;
+            AskBt(c);
+        }
+
+        _towerAutoNextAt = TowerArms(c, run) ? Host.Time.RealtimeSinceStartup + TowerAutoNextDelay : -1;
+        CloseMenu();
+    }
+
+    partial void UpdateTowerAutoNext(GameClient? c)
+    {
+        if (c is not { Joined: true } || c.TowerNow is not { done: { } done } run)
+        {
+            _towerShownDone = 0;
+            _towerAutoNextAt = -1;
+            return;
+        }
+
+        if (!c.Connected || c.Reconnecting || !_showTower || !done.ok || run.bt || run.floor != _towerShownDone || done.next <= 0)
+        {
+            _towerAutoNextAt = -1;
+            return;
+        }
+
+        if (_towerAutoNextAt < 0 || Host.Time.RealtimeSinceStartup < _towerAutoNextAt) return;
+        _showTower = false;
+        _towerAutoNextAt = -1;
+        _towerTab = 0;
+        _towerDetails = false;
+        c.SendTowerEnter(done.next);
+    }
+}
+
+partial class GameRenderer
+{
+    /// <summary>Closes the tower sheet and forgets its opened result and timer (leaving the world).</summary>
+    internal void LeaveTowerUi()
+    {
+        _showTower = _towerBt = _towerDetails = false;
+        _towerTab = _towerShownDone = 0;
+        _towerAutoNextAt = -1;
+        _btAskAt = -9;
+    }
+}

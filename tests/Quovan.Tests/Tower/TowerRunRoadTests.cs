@@ -1,0 +1,128 @@
+using Quovan.Engine;
+using Quovan.Pb;
+using Quovan.Tests.App;
+using Quovan.Tests.Honor;
+using Quovan.TestServer;
+using Quovan.TestServer.Game;
+using Quovan.TestServer.World;
+using PbTowerDone = Quovan.Pb.TowerDone;
+
+namespace Quovan.Tests.Tower;
+
+/// <summary>A tower run on a headless client joined to the test server: the band, the result opened once and the five-second auto-next.</summary>
+[Collection(BootCollection.Name)]
+[Trait("Feature", "Tower")]
+public sealed class TowerRunRoadTests : IAsyncLifetime
+{
+    private TestServerHost _server = null!;
+    private BootHarness _h = null!;
+
+    private GameClient C => GameClient.Instance!;
+
+    private GameRenderer R => _h.Root!.GetComponent<GameRenderer>()!;
+
+    private GameModule Game => _server.Module<GameModule>();
+
+    public async Task InitializeAsync()
+    {
+        _server = await TestServerHost.StartAsync();
+        Game.Script = new GameScript { FirstSnapshot = new Snapshot { T = 1, Now = 1000, Map = "lang_a", Self = HudSelf.Of("p1") } };
+        _h = new BootHarness(server: _server.BaseUrl);
+        _h.Headless.Resize(430, 932);
+        Assert.True(await _h.RunUntilAsync(() => GameClient.Instance is { ServerDirectoryBusy: false, SelectedGameServer: not null }));
+        C.authToken = "tok-tower";
+        C.Connecting = true;
+        C.StartRoutine(C.ConnectWhenReady());
+        Assert.True(await _h.RunUntilAsync(() => C.Joined && C.Self.id.Length > 0));
+        L10n.Set(AuthText.Lang.Vi);
+    }
+
+    public async Task DisposeAsync()
+    {
+        C.Joined = false;
+        _h.Dispose();
+        await _server.DisposeAsync();
+    }
+
+    private async Task Run(TowerView tw)
+    {
+        int seq = C.SelfSeq;
+        Game.Push(new ServerMsg { Snap = new Snapshot { Self = new Self { Tw = tw } } });
+        Assert.True(await _h.RunUntilAsync(() => C.SelfSeq > seq));
+        _h.Frames(2);
+    }
+
+    private async Task Wait(double secs)
+    {
+        _h.Clock.Advance(secs);
+        _h.Frames(2);
+        await Task.Delay(150);
+        _h.Frames(1);
+    }
+
+    private int Enters => Game.Of("tower_enter").Count;
+
+    [Fact]
+    public async Task TheBand_ShowsTheFloorWaveAndPips_AndATapOpensTheTower()
+    {
+        await Run(new TowerView { F = 3, St = "wave", W = 1, Ws = 3, K = 4, Kn = 100000, Ms = 25000 });
+        var texts = HonorScene.Texts(_h);
+        Assert.Contains("TẦNG 3", texts);
+        Assert.Contains("Đợt 1/3 · còn 99996 quái", texts);
+        var band = R.TowerBandRect();
+        // The server's kill goal sizes the pip row: it stays within the band.
+        int pips = _h.Headless.Frame.Records.ToArray().Count(d => d.Kind is DrawKind.Rect or DrawKind.Texture && MathF.Abs(d.Rect.Height - 6) < 0.01f
+            && MathF.Abs(d.Rect.Y - (band.Y + band.Height - 10)) < 0.5f && d.Rect.X >= band.X && d.Rect.X < band.X + band.Width);
+        Assert.InRange(pips, 1, (int)band.Width);
+        _h.Headless.QueueClick((band.X + band.Width / 2) * R._s, (band.Y + band.Height / 2) * R._s);
+        _h.Frames(2);
+        Assert.True(R._showTower);
+    }
+
+    [Fact]
+    public async Task AClear_OpensTheResultOnce_AndEntersTheNextFloorFiveSecondsLater()
+    {
+        await Run(new TowerView { F = 7, St = "wave" });
+        await Run(new TowerView { F = 7, Done = new PbTowerDone { Ok = 1, Next = 8 } });
+        Assert.True(R._showTower);
+        // The same result again neither reopens nor re-arms.
+        R._showTower = true;
+        await Run(new TowerView { F = 7, Done = new PbTowerDone { Ok = 1, Next = 8 } });
+        await Wait(4);
+        Assert.Equal(0, Enters);
+        await Wait(1.2);
+        Assert.True(await _h.RunUntilAsync(() => Enters == 1));
+        Assert.Equal(8u, Game.Of("tower_enter")[0].Msg.TowerEnter.F);
+        Assert.False(R._showTower);
+        await Wait(6);
+        Assert.Equal(1, Enters);
+    }
+
+    [Theory]
+    [InlineData("boss")]
+    [InlineData("fail")]
+    [InlineData("closed")]
+    public async Task ABossFloor_AFailure_OrAClosedSheet_NeverEntersByItself(string how)
+    {
+        await Run(new TowerView { F = 4, St = "boss", Bt = how == "boss" ? 1u : 0u });
+        await Run(new TowerView { F = 4, Bt = how == "boss" ? 1u : 0u, Done = new PbTowerDone { Ok = how == "fail" ? 0u : 1u, Next = 5 } });
+        Assert.True(R._showTower);
+        Assert.Equal(how == "boss", R._towerBt);
+        if (how == "closed") R._showTower = false;
+        await Wait(6);
+        Assert.Equal(0, Enters);
+    }
+
+    [Fact]
+    public async Task TheSameFloorFinishedTwice_OpensAndArmsBothTimes()
+    {
+        await Run(new TowerView { F = 7, Done = new PbTowerDone { Ok = 1, Next = 8 } });
+        await Wait(5.5);
+        Assert.True(await _h.RunUntilAsync(() => Enters == 1));
+        await Run(new TowerView { F = 7, St = "wave" });
+        await Run(new TowerView { F = 7, Done = new PbTowerDone { Ok = 1, Next = 8 } });
+        Assert.True(R._showTower);
+        await Wait(5.5);
+        Assert.True(await _h.RunUntilAsync(() => Enters == 2));
+    }
+}
