@@ -46,6 +46,9 @@ public sealed partial class L10nTableTests
         "Đạo hữu đứng hạng 4.", "Còn 50 Ngọc", "Còn 50 điểm",
         // The seven-day event, composed as its tabs compose them.
         "Đã lĩnh 2/26 việc", "Ưu đãi ngày 3 · 180 Tiên Ngọc", "Rương 3 việc: Linh thạch ×6, Đồng ×3000. Đã lĩnh.", "Nhóm 12 · 48 người", "Lĩnh 2",
+        // The cape page, composed as it composes them.
+        "PHẢI GHÉP CẤP 5 TRƯỚC", "GHÉP · 1.678 KIM", "Phi phong · Cấp 3", "1.000 (bạn 5.000)", "160 kim (túi 123)", "5 mảnh · 50 ngọc",
+        "và +240", "ĐANG DÙNG · XEM LẠI",
         // The treasure collection, composed as its sheet composes them.
         "Đồ Giám +12,5% · Ô đeo +3% công, máu, thủ · Điểm 1.240", "Mảnh nhặt hôm nay từ quái, boss dã ngoại, Tháp Boss: 17/50",
         "Mảnh rơi hôm nay: 17/50", "DÃY IRON · 2/4 món", "Đủ bốn món thêm +2%", "Đủ năm món: +5%", "Đủ 6 món thêm +1,5%", "Đeo ô 1",

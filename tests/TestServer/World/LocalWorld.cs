@@ -70,6 +70,8 @@ public static class LocalWorld
         host.Module<KhaiMoWorld>().Play();
         // The treasure collection in both editions: combining, stars, enhancement, wear slots, chests, and rings on the village's players.
         host.Module<TreasureWorld>().Play();
+        // The cape: ten grades to combine in turn, worn or taken off, and shards bought with jade.
+        host.Module<CapeWorld>().Play();
         // The arena: a ladder with a gap, past duels, turns to buy and duels that run to a decision.
         host.Module<ArenaWorld>().Play();
         // The world super boss: its panel, the two gates to the boss map, the told skills, the chests.

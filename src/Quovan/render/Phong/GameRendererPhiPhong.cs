@@ -1,0 +1,285 @@
+using Quovan.Engine;
+
+namespace Quovan;
+
+/// <summary>
+/// The cape page of the equipment page: the status chip, the grade's picture, name and three stat cells, its
+/// secondary stats, the three requirements (combat power, shards, gold) against what the player has, and the
+/// buttons to preview the grades, combine the next one, wear or take off the cape and buy shards with jade.
+/// The panel is asked for on showing and then every 4 s, but while no answer has come never faster than once
+/// every 1.5 s. A combine, a wear or a shard purchase is one send until the next cape packet.
+/// </summary>
+partial class GameRenderer
+{
+    public const float PhongAskEvery = 4, PhongAskFloor = 1.5f;
+
+    internal double _phongAskAt = -9;
+    internal bool _phongPick;
+    internal int _phongView = 1;
+
+    private static readonly Color PhongPlaceholder = new(0.62f, 0.5f, 0.3f, 0.18f), PhongRule = new(0.62f, 0.5f, 0.3f, 0.25f);
+    private static readonly Color PhongChipFill = new(0.94f, 0.92f, 0.87f, 1), PhongCellFill = new(0.93f, 0.9f, 0.84f, 1);
+
+    /// <summary>Texts the page builds from the record, made again only when what they show changes.</summary>
+    private readonly Dictionary<(int Slot, long A, long B), string> _phongTxt = new();
+
+    private string PhongText(int slot, long a, long b, Func<long, long, string> make)
+    {
+        if (_phongTxt.TryGetValue((slot, a, b), out var s)) return s;
+        if (_phongTxt.Count > 512) _phongTxt.Clear();
+        return _phongTxt[(slot, a, b)] = make(a, b);
+    }
+
+    /// <summary>An amount in đồng as whole kim (10,000 đồng), dots between thousands.</summary>
+    public static string KimDot(double amount) => NumDot(PhongRound(Math.Floor(amount / 10000)));
+
+    /// <summary>A figure rounded to the nearest whole number, halves to even, kept within the 64-bit range.</summary>
+    internal static long PhongRound(double v) => double.IsNaN(v) ? 0 : (long)Math.Clamp(Math.Round(v, MidpointRounding.ToEven), -9e18, 9e18);
+
+    /// <summary>The first row of the grade, or none.</summary>
+    public static PhongRow? PhongRowOf(SelfView s, int t)
+    {
+        foreach (var r in s.phong)
+            if (r.t == t) return r;
+        return null;
+    }
+
+    /// <summary>The highest grade whose combat-power requirement is met; 0 for none.</summary>
+    public static int PhongBestOk(SelfView s)
+    {
+        int best = 0;
+        foreach (var r in s.phong)
+            if (r.ok && r.t > best) best = r.t;
+        return best;
+    }
+
+    /// <summary>What the main button says and does for the grade shown: its label, whether it is live, primary, and whether it combines.</summary>
+    public static (string Label, bool Enabled, bool Primary, bool Combine) PhongMain(SelfView s, bool pick, int t)
+    {
+        int cur = s.phongT;
+        bool none = cur < 1;
+        if (!pick) return (none ? "CHỌN PHI PHONG" : "ĐỔI PHI PHONG", true, true, false);
+        var row = PhongRowOf(s, t);
+        if (row == null) return ("GHÉP", false, true, false);
+        if (!none && t == cur) return ("ĐÃ CÓ", false, false, false);
+        if (t != cur + 1) return ("PHẢI GHÉP CẤP " + (cur + 1) + " TRƯỚC", false, false, false);
+        if (!row.ok) return ("THIẾU LỰC CHIẾN", false, false, false);
+        if (row.sh > s.phongShard) return ("THIẾU MẢNH VỠ", false, false, false);
+        // Exact in doubles: a purse of 16,777,217 đồng is not rounded to its neighbour.
+        if (s.phongMoney >= row.kim * 10000) return ("GHÉP · " + NumDot(PhongRound(row.kim)) + " KIM", true, true, true);
+        return ("THIẾU KIM", false, false, false);
+    }
+
+    partial void DrawSysPhiPhong(GameClient c, Rect stage, ref bool drew)
+    {
+        drew = true;
+        var s = c.Self;
+        double now = Host.Time.RealtimeSinceStartup;
+        // Asked on showing and every 4 s; while no answer has come, no faster than the floor.
+        double since = now - _phongAskAt;
+        if ((!s.phongLoaded && since > PhongAskFloor) || since > PhongAskEvery || since < 0)
+        {
+            _phongAskAt = now;
+            c.SendPpInfo();
+        }
+
+        float k = stage.Height / 494, x = stage.X, w = stage.Width, cx = x + w / 2;
+        float Y(float v) => stage.Y + k * v;
+        int cur = s.phongT;
+        bool none = cur < 1;
+        int a = _phongPick ? _phongView : none ? 1 : cur;
+        if (!_phongPick) _phongView = a;
+        int t = Math.Clamp(a, 1, 10);
+        var row = PhongRowOf(s, t);
+        bool isCur = !none && t == cur;
+        bool moneyOk = row == null || s.phongMoney >= row.kim * 10000;
+        bool shardShort = row != null && row.sh > s.phongShard;
+
+        // Status chip.
+        string chip = _phongPick ? isCur ? "ĐANG DÙNG · XEM LẠI" : "XEM TRƯỚC"
+            : none ? "CHƯA CÓ PHI PHONG" : s.phongOn ? "ĐANG KHOÁC" : "ĐÃ THÁO";
+        var chipCol = _phongPick ? InkPale : none ? InkPaleDim : s.phongOn ? Cinnabar : InkPaleDim;
+        var chipSt = Kieu(SmB, 12, TextAnchor.MiddleCenter);
+        float chipW = Math.Clamp(UiText.Width(chipSt, L10n.Tr(chip)) + 44, 150, 260);
+        var chipR = new Rect(cx - chipW / 2, Y(4), chipW, 30 * k);
+        if (!HudBank.DrawFrame("popup_action_secondary_v020", chipR, 1)) Fill(chipR, PhongChipFill);
+        UiText.Line(HudBank.FrameText("popup_action_secondary_v020", chipR), chip, chipSt, chipCol, 9);
+
+        // Picture.
+        float side = 150 * k;
+        var sq = new Rect(cx - side / 2, Y(38), side, side);
+        if (PhongBank.IconTex(t) is { } tex && tex.Width > 0 && tex.Height > 0)
+        {
+            float f = MathF.Min(side / tex.Width, side / tex.Height);
+            var r = new Rect(cx - tex.Width * f / 2, sq.Y + side / 2 - tex.Height * f / 2, tex.Width * f, tex.Height * f);
+            var was = GUI.color;
+            GUI.color = new Color(1, 1, 1, _phongPick || (!none && s.phongOn) ? 1 : 0.45f);
+            try
+            {
+                GUI.DrawTexture(r, tex);
+            }
+            finally
+            {
+                GUI.color = was;
+            }
+        }
+        else
+        {
+            PhongBank.EnsureIcon(t);
+            Fill(new Rect(sq.X + side * 0.2f, sq.Y + side * 0.2f, side * 0.6f, side * 0.6f), PhongPlaceholder);
+        }
+
+        // Preview arrows: the same two controls in every state.
+        float ay = Y(38) + 75 * k - 16;
+        bool was0 = GUI.enabled;
+        try
+        {
+            GUI.enabled = was0 && _phongPick && t > 1;
+            if (PopButton(_phongPick ? new Rect(x + 8, ay, 60, 32) : new Rect(-999, -999, 1, 1), "Trước")) _phongView = t - 1;
+            GUI.enabled = was0 && _phongPick && _phongView < 10;
+            if (PopButton(_phongPick ? new Rect(x + w - 68, ay, 60, 32) : new Rect(-999, -999, 1, 1), "Sau")) _phongView = t + 1;
+        }
+        finally
+        {
+            GUI.enabled = was0;
+        }
+
+        // Title and grade.
+        string name = row != null ? row.name : PhongBank.NameOf(t);
+        if (!ReferenceEquals(name, _phongNameOf))
+        {
+            _phongNameOf = name;
+            _phongTitle = name.ToUpperInvariant();
+        }
+
+        UiText.Line(new Rect(x + 6, Y(190), w - 12, 30 * k), _phongTitle,
+            Kieu(SmB, 22, TextAnchor.MiddleCenter), !none || _phongPick ? InkPale : InkPaleDim, 9);
+        UiText.Line(new Rect(x + 6, Y(220), w - 12, 18 * k), PhongText(1, t, 0, static (t, _) => "Phi phong · Cấp " + t), Kieu(Sm, 12, TextAnchor.MiddleCenter), Cinnabar, 8);
+
+        // Stat cells and the secondary stats.
+        PhongCells(row, x, w, k, Y(240));
+        string extra = row == null ? "Cấp này chưa có chỉ số phụ." : _phongExtra;
+        UiText.Line(new Rect(x + 6, Y(296), w - 12, 16 * k), extra, Kieu(Sm, 10, TextAnchor.MiddleCenter), InkPaleDim, 8);
+
+        // Requirements.
+        for (int i = 0; i < 3; i++)
+        {
+            float ry = Y(316 + 24 * i), rh = 22 * k;
+            UiText.Line(new Rect(x + 10, ry, (w - 12) / 2, rh), PhongReqLabels[i], Kieu(Sm, 11, TextAnchor.MiddleLeft), InkPaleDim, 8);
+            string val = row == null ? "—" : i switch
+            {
+                0 => PhongText(3, PhongRound(row.lc), PhongRound(s.phongLcs), static (a, b) => NumDot(a) + " (bạn " + NumDot(b) + ")"),
+                1 => PhongText(4, PhongRound(row.sh), PhongRound(s.phongShard), static (a, b) => NumDot(a) + " (bạn " + NumDot(b) + ")"),
+                _ => PhongText(5, PhongRound(row.kim), PhongRound(Math.Floor(s.phongMoney / 10000)), static (a, b) => NumDot(a) + " kim (túi " + NumDot(b) + ")"),
+            };
+            bool red = row != null && (i == 0 ? !row.ok : i == 1 ? shardShort : !moneyOk);
+            UiText.Line(new Rect(x + 6 + 0.4f * (w - 12), ry, 0.6f * (w - 12) - 4, rh), val, Kieu(SmB, 11, TextAnchor.MiddleRight), red ? Cinnabar : InkPale, 8);
+            Fill(new Rect(x + 6, ry + rh, w - 12, 1), PhongRule);
+        }
+
+        // Main button.
+        var (label, enabled, primary, combine) = PhongMain(s, _phongPick, t);
+        bool busy = c.PhongFlight.Busy(c, c.PhongSeq);
+        try
+        {
+            GUI.enabled = was0 && enabled && (!combine || !busy);
+            if (PopButton(new Rect(x + 22, Y(396), w - 44, 42 * k), label, primary))
+            {
+                // The second tap of a combine's double tap lands on the button that replaced it: it enters nothing.
+                if (!_phongPick)
+                {
+                    if (!c.PhongFlight.Recent(c.RealNow))
+                    {
+                        _phongPick = true;
+                        _phongView = none ? 1 : cur;
+                    }
+                }
+                else if (combine && c.PhongFlight.Go(c, c.PhongSeq, "buy") && c.PhongFlight.Sent(c.SendPpBuy(t)))
+                {
+                    _phongPick = false;
+                    _phongAskAt = now;
+                }
+            }
+
+            // Second row: back, or wear and take off; and the shard purchase.
+            float by = Y(444), bh = 30 * k;
+            GUI.enabled = was0 && (_phongPick || (!none && !busy));
+            string left = _phongPick ? "Về" : s.phongOn ? "Tháo" : "Khoác";
+            if (PopButton(new Rect(cx - 128, by, 120, bh), left))
+            {
+                if (_phongPick) _phongPick = false;
+                else if (c.PhongFlight.Go(c, c.PhongSeq, "on")) c.PhongFlight.Sent(s.phongOn ? c.SendPpOff() : c.SendPpOn());
+            }
+
+            long n = Math.Max(1, PhongRound(s.shardBuyN)), price = PhongRound(s.shardBuyGia);
+            GUI.enabled = was0 && s.shardBuyGia <= s.phongNgoc && !busy;
+            if (PopButton(new Rect(cx + 8, by, 120, bh), PhongText(6, n, price, static (n, p) => NumDot(n) + " mảnh · " + NumDot(p) + " ngọc"))
+                && c.PhongFlight.Go(c, c.PhongSeq, "shard") && c.PhongFlight.Sent(c.SendQaShard("phong")))
+                _phongAskAt = now;
+            GUI.enabled = false;
+            PopButton(new Rect(-999, -999, 1, 1), "");
+        }
+        finally
+        {
+            GUI.enabled = was0;
+        }
+
+        UiText.Line(new Rect(x + 6, Y(476), w - 12, 14 * k), _phongPick
+            ? "Ghép lần lượt từng cấp; áo cấp dưới tan vào áo mới. Ghép xong là của mình."
+            : "Mảnh vỡ rơi từ boss thế giới. Mỗi cấp cần gấp đôi cấp trước.", Kieu(Sm, 9, TextAnchor.MiddleCenter), InkPaleDim, 7);
+    }
+
+    private static readonly string[] PhongReqLabels = ["Lực chiến cần (không tính áo)", "Mảnh vỡ phi phong", "Tiền ghép"];
+
+    /// <summary>The stats from the fourth on, joined; or that the grade has none.</summary>
+    public static string PhongExtra(string st)
+    {
+        var parts = st.Split('·');
+        return parts.Length < 4 ? "Cấp này chưa có chỉ số phụ." : string.Join(" · ", parts.Skip(3).Select(p => p.Trim()));
+    }
+
+    /// <summary>A stat part's label and the rest after its first space ("+" in front); the whole part when it has no space or starts with one.</summary>
+    public static (string Label, string After) PhongPart(string part)
+    {
+        int sp = part.IndexOf(' ');
+        return sp <= 0 ? (part, "+") : (part[..sp], "+" + part[(sp + 1)..]);
+    }
+
+    private readonly string[] _phongCellTxt = ["", "", "", "", "", "", "", "", ""];
+    private PhongRow? _phongCellsOf;
+    private bool _phongCellsMade;
+    private string? _phongNameOf;
+    private string _phongTitle = "", _phongExtra = "";
+
+    /// <summary>The three stat cells of the grade: label, big value (the base when there is one) and what the base comes with.</summary>
+    private void PhongCells(PhongRow? row, float x, float w, float k, float top)
+    {
+        // Rows are made anew by every packet, so a row seen before still says the same.
+        if (!_phongCellsMade || !ReferenceEquals(row, _phongCellsOf))
+        {
+            _phongCellsMade = true;
+            _phongCellsOf = row;
+            var parts = row == null ? [] : row.st.Split('·');
+            _phongExtra = row == null ? "" : PhongExtra(row.st);
+            for (int i = 0; i < 3; i++)
+            {
+                double bv = row == null ? 0 : i == 0 ? row.hp0 : i == 2 ? row.def0 : 0;
+                var (label, rest) = i < parts.Length ? PhongPart(parts[i].Trim()) : ("", "");
+                if (rest == "+") rest = "";
+                _phongCellTxt[i * 3] = label;
+                _phongCellTxt[i * 3 + 1] = bv > 0 ? "+" + NumDot(PhongRound(bv)) : rest;
+                _phongCellTxt[i * 3 + 2] = bv > 0 && rest.Length > 0 ? "và " + rest : "";
+            }
+        }
+
+        float cw = (w - 12 - 16) / 3;
+        for (int i = 0; i < 3; i++)
+        {
+            var cell = new Rect(x + 6 + i * (cw + 8), top, cw, 54 * k);
+            if (!HudBank.DrawFrame("popup_inventory_cell_v020", cell, 1)) Fill(cell, PhongCellFill);
+            UiText.Line(new Rect(cell.X, top + 2 * k, cw, 15 * k), _phongCellTxt[i * 3], Kieu(Sm, 9, TextAnchor.MiddleCenter), InkPaleDim, 7);
+            UiText.Line(new Rect(cell.X, top + 17 * k, cw, 24 * k), _phongCellTxt[i * 3 + 1], Kieu(SmB, 15, TextAnchor.MiddleCenter), InkPale, 9);
+            UiText.Line(new Rect(cell.X, top + 38 * k, cw, 16 * k), _phongCellTxt[i * 3 + 2], Kieu(Sm, 10, TextAnchor.MiddleCenter), InkPaleDim, 7);
+        }
+    }
+}

@@ -1,0 +1,144 @@
+using Quovan.Engine;
+using Quovan.Tests.App;
+using Quovan.Tests.Auth;
+using Quovan.TestServer.Game;
+using Quovan.TestServer.World;
+
+namespace Quovan.Tests.Phong;
+
+/// <summary>The cape page of the equipment page played against the test server by taps: preview, combine, wear and take off, shard purchases, the asks it makes, and gold compared exactly.</summary>
+[Collection(BootCollection.Name)]
+[Trait("Feature", "Phong")]
+public sealed class CapeRoadTests
+{
+    private static async Task<(AccountRig Rig, GameRenderer R, GameModule Game, CapeWorld World)> JoinAsync()
+    {
+        var rig = await AccountRig.StartAsync();
+        rig.Game.Headless.Resize(430, 932);
+        var world = rig.Server.Module<CapeWorld>();
+        world.Play();
+        await rig.SignInTesterAsync();
+        L10n.Set(AuthText.Lang.Vi);
+        var r = rig.Game.Root!.GetComponent<GameRenderer>()!;
+        r._showBag = true;
+        r._bagTab = 0;
+        r._sysIdx = 2;
+        Assert.True(await rig.Until(c => c.Self.phongLoaded));
+        rig.Game.Frames(2);
+        return (rig, r, rig.Server.Module<GameModule>(), world);
+    }
+
+    private static DrawRecord[] Texts(AccountRig rig, string text) =>
+        rig.Game.Headless.Frame.Records.ToArray().Where(x => x.Kind == DrawKind.Text && x.Text == L10n.Tr(text)).ToArray();
+
+    private static DrawRecord Tap(AccountRig rig, string text)
+    {
+        var all = Texts(rig, text);
+        Assert.True(all.Length > 0, "drawn: " + text);
+        var d = all[0];
+        rig.Game.Headless.QueueClick(d.Rect.X + d.Rect.Width / 2, d.Rect.Y + d.Rect.Height / 2);
+        rig.Game.Frames(2);
+        return d;
+    }
+
+    private static int Sent(GameModule game, string kind) => game.Of(kind).Count;
+
+    [Fact]
+    public async Task PreviewingTheNextGrade_CombinesItOncePerDoubleTap_AndShowsItWorn()
+    {
+        var (rig, r, game, _) = await JoinAsync();
+        await using var _r = rig;
+        var c = rig.Client;
+        Assert.Single(Texts(rig, "ĐANG KHOÁC"));
+        Tap(rig, "ĐỔI PHI PHONG");
+        Assert.True(r._phongPick);
+        Assert.Single(Texts(rig, "ĐANG DÙNG · XEM LẠI"));
+        Assert.Single(Texts(rig, "ĐÃ CÓ"));
+        Tap(rig, "Sau");
+        // Grade 3 costs 160 kim; 1,234,567 đồng is 123 kim, so gold is short.
+        Assert.Single(Texts(rig, "THIẾU KIM"));
+        Assert.Single(Texts(rig, "160 kim (túi 123)"));
+        Tap(rig, "Về");
+        Assert.False(r._phongPick);
+    }
+
+    /// <summary>Sets the purse at the server and waits for the cape panel that carries it (the tab asks every 4 s).</summary>
+    private static async Task Purse(AccountRig rig, CapeWorld world, double money)
+    {
+        world.Money = money;
+        int seq = rig.Client.PhongSeq;
+        Assert.True(await rig.Until(x => x.PhongSeq > seq && x.Self.phongMoney == money));
+        rig.Game.Frames(2);
+    }
+
+    [Fact]
+    public async Task GoldIsComparedExactly_PastWhatAFloatHolds_AndTheCombineGoesOutOnce()
+    {
+        var (rig, _, game, world) = await JoinAsync();
+        await using var _r = rig;
+        var c = rig.Client;
+        await Purse(rig, world, 16_777_217);
+        // Kept exactly: a float would hold 16,777,216.
+        Assert.Equal(16_777_217, c.Self.phongMoney);
+        // 1,678 kim is 16,780,000 đồng; one đồng less is short, though a float rounds it up to the price.
+        world.Kim = 1_678;
+        await Purse(rig, world, 16_779_999);
+        Tap(rig, "ĐỔI PHI PHONG");
+        Tap(rig, "Sau");
+        Assert.Single(Texts(rig, "THIẾU KIM"));
+        await Purse(rig, world, 16_780_000);
+        var d = Tap(rig, "GHÉP · 1.678 KIM");
+        rig.Game.Headless.QueueClick(d.Rect.X + d.Rect.Width / 2, d.Rect.Y + d.Rect.Height / 2);
+        rig.Game.Frames(2);
+        Assert.True(await rig.Until(x => x.Self.phongT == 3));
+        rig.Game.Frames(2);
+        Assert.Equal((1, 0.0), (Sent(game, "pp_buy"), c.Self.phongMoney));
+        Assert.Single(Texts(rig, "PHI PHONG MÂY TÍA"));
+        // The double tap's second press did not reopen the preview on the button that replaced the combine.
+        Assert.Single(Texts(rig, "ĐANG KHOÁC"));
+    }
+
+    [Fact]
+    public async Task TakingOffAndBuyingShards_GoOutOncePerPress_AndTheRecordFollows()
+    {
+        var (rig, _, game, _) = await JoinAsync();
+        await using var _r = rig;
+        var c = rig.Client;
+        Tap(rig, "Tháo");
+        double sent = c.RealNow;
+        Assert.True(await rig.Until(x => !x.Self.phongOn));
+        // A press within a double tap's gap of the last send is that tap's second press: the next one waits past it.
+        while (c.RealNow - sent < Flight.Gap) rig.Game.Frames(1);
+        rig.Game.Frames(2);
+        Assert.Single(Texts(rig, "ĐÃ THÁO"));
+        double shards = c.Self.phongShard;
+        var d = Tap(rig, "5 mảnh · 50 ngọc");
+        rig.Game.Headless.QueueClick(d.Rect.X + d.Rect.Width / 2, d.Rect.Y + d.Rect.Height / 2);
+        rig.Game.Frames(2);
+        Assert.True(await rig.Until(x => x.Self.phongShard == shards + 5));
+        Assert.Equal((1, 1), (Sent(game, "pp_off"), Sent(game, "qa_shard")));
+    }
+
+    [Fact]
+    public async Task WhileNoAnswerComes_TheTabAsksNoFasterThanItsFloor()
+    {
+        var rig = await AccountRig.StartAsync();
+        await using var _r = rig;
+        await rig.SignInTesterAsync();
+        var r = rig.Game.Root!.GetComponent<GameRenderer>()!;
+        var game = rig.Server.Module<GameModule>();
+        // No world answers the cape here.
+        r._showBag = true;
+        r._bagTab = 0;
+        r._sysIdx = 2;
+        double until = rig.Game.Host.Time.RealtimeSinceStartup + 5;
+        while (rig.Game.Host.Time.RealtimeSinceStartup < until)
+        {
+            rig.Game.Frames(5);
+            await Task.Delay(2);
+        }
+
+        await Task.Delay(200);
+        Assert.InRange(Sent(game, "pp_info"), 1, 5 / GameRenderer.PhongAskFloor + 1);
+    }
+}

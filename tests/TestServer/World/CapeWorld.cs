@@ -1,0 +1,142 @@
+using Quovan.Pb;
+using Quovan.TestServer.Game;
+using PbPhongRow = Quovan.Pb.PhongRow;
+
+namespace Quovan.TestServer.World;
+
+/// <summary>
+/// The cape behind the game socket, kept per character (<see cref="Hero.Keep{T}"/>): ten grades whose combat
+/// power, shard and gold requirements double grade by grade; the test account's character holds grade 2, worn,
+/// with shards and gold for grade 3 but not for grade 4, combat power for grades up to 4, and jade for a few
+/// shard purchases. Combining the next grade, wearing, taking off and buying shards apply as the game server
+/// applies them; every request is answered with the whole cape panel and the player's record carries the
+/// cape summary. Off until <see cref="Play"/>.
+/// </summary>
+public sealed class CapeWorld(TestServerHost host) : ITestServerModule
+{
+    public const double Lcs = 5_000, BuyN = 5, BuyGia = 50;
+
+    private sealed class Kept
+    {
+        public int T = 2;
+        public bool On = true;
+        public double Shard = 22, Money = 1_234_567, Ngoc = 180;
+    }
+
+    private readonly Lock _lock = new();
+
+    /// <summary>Gold of the character in đồng, settable by a test (16,777,217 tells a float from a double).</summary>
+    public double Money
+    {
+        get
+        {
+            lock (_lock)
+                return State.Money;
+        }
+        set
+        {
+            lock (_lock)
+                State.Money = value;
+        }
+    }
+
+    /// <summary>A gold cost (kim) a test sets for every grade in place of its own; none keeps the grades' costs.</summary>
+    public double? Kim { get; set; }
+
+    public bool Playing { get; private set; }
+
+    public void Map(WebApplication app)
+    {
+    }
+
+    public void Reset()
+    {
+        Playing = false;
+        Kim = null;
+    }
+
+    private Kept State
+    {
+        get
+        {
+            var hero = host.Module<Roster>().Current;
+            return hero.Keep(() => hero.Fresh ? new Kept { T = 0, On = false, Shard = 0, Money = 0, Ngoc = 0 } : new Kept());
+        }
+    }
+
+    /// <summary>The grade's requirement and costs: combat power, shards and gold (kim) double with each grade.</summary>
+    public static (double Lc, double Sh, double Kim) Need(int t) => (1_000 * Math.Pow(2, t - 2), 5 * Math.Pow(2, t - 1), 40 * Math.Pow(2, t - 1));
+
+    private static readonly string[] Names = ["Vải Thô", "Lụa Xanh", "Mây Tía", "Hạc Trắng", "Lửa Đỏ", "Băng Lam", "Sấm Vàng", "Trăng Bạc", "Rồng Ngọc", "Cửu Thiên"];
+
+    public void Play()
+    {
+        if (Playing) return;
+        Playing = true;
+        var game = host.Module<GameModule>();
+        var before = game.OnReceived;
+        game.OnReceived = frame =>
+        {
+            before?.Invoke(frame);
+            var m = frame.Msg;
+            switch (m.OpCase)
+            {
+                case ClientMsg.OpOneofCase.PpInfo:
+                    Answer(game, _ => { });
+                    break;
+                case ClientMsg.OpOneofCase.PpBuy:
+                    Answer(game, k => Buy(k, (int)m.PpBuy.T));
+                    break;
+                case ClientMsg.OpOneofCase.PpOn:
+                    Answer(game, k => k.On = k.T >= 1);
+                    break;
+                case ClientMsg.OpOneofCase.PpOff:
+                    Answer(game, k => k.On = false);
+                    break;
+                case ClientMsg.OpOneofCase.QaShard when m.QaShard.Kind == "phong":
+                    Answer(game, k =>
+                    {
+                        if (k.Ngoc < BuyGia) return;
+                        k.Ngoc -= BuyGia;
+                        k.Shard += BuyN;
+                    });
+                    break;
+            }
+        };
+    }
+
+    private void Buy(Kept k, int t)
+    {
+        var (lc, sh, kim) = Need(t);
+        kim = Kim ?? kim;
+        if (t != k.T + 1 || t > 10 || Lcs < lc || k.Shard < sh || k.Money < kim * 10_000) return;
+        k.Shard -= sh;
+        k.Money -= kim * 10_000;
+        k.T = t;
+        k.On = true;
+    }
+
+    private void Answer(GameModule game, Action<Kept> apply)
+    {
+        ServerMsg pp, snap;
+        lock (_lock)
+        {
+            var k = State;
+            apply(k);
+            var v = new PktPp { Lc = Lcs + k.T * 300, Lcs = Lcs, Money = k.Money, T = (uint)k.T, On = k.On, Shard = k.Shard, Ngoc = k.Ngoc, Bn = BuyN, Bg = BuyGia };
+            for (int t = 1; t <= 10; t++)
+            {
+                var (lc, sh, kim) = Need(t);
+                kim = Kim ?? kim;
+                string st = "Máu " + 120 * t + "·Công " + 15 * t + "·Thủ " + 10 * t + (t >= 3 ? "·Né " + t + "%·Chí mạng " + (t - 1) + "%" : "");
+                v.Rows.Add(new PbPhongRow { T = (uint)t, Name = "Phi Phong " + Names[t - 1], Lc = lc, Kim = kim, St = st, Ok = Lcs >= lc, Cur = t == k.T, Sh = sh, Hp0 = 800 * t, Def0 = t >= 2 ? 40 * t : 0 });
+            }
+
+            pp = new ServerMsg { Phong = v };
+            snap = new ServerMsg { Snap = new Snapshot { Self = new Self { Phong = new PhongHud { T = (uint)k.T, On = k.On, N = k.T >= 1 ? "Phi Phong " + Names[k.T - 1] : "" } } } };
+        }
+
+        game.Push(pp);
+        game.Push(snap);
+    }
+}
