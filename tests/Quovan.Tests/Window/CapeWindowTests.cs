@@ -1,0 +1,45 @@
+using Quovan.TestServer;
+using Quovan.TestServer.Assets;
+using Quovan.TestServer.World;
+
+using static Quovan.Tests.Window.JoinedWindow;
+
+namespace Quovan.Tests.Window;
+
+/// <summary>The cape page of the equipment page in the real window over the test world: the worn grade and the preview of the next one.</summary>
+[Collection(WindowCollection.Name)]
+[Trait("Feature", "Window")]
+public sealed class CapeWindowTests
+{
+    [WindowFact]
+    public async Task CapePage()
+    {
+        await using var server = await TestServerHost.StartAsync();
+        server.Module<AssetModule>().ServeWorldArt();
+        server.Module<BattleWorld>().Play();
+        server.Module<BattleWorld>().QuietCasts = true;
+        server.Module<CapeWorld>().Play();
+        var scratch = Directory.CreateTempSubdirectory("quovan-cape-");
+        try
+        {
+            Boot.NewRun();
+            using var host = Quovan.Engine.EngineHost.CreateRaylib(JoinedWindow.Options(scratch.FullName, server.BaseUrl, 430, 932));
+            var (c, r) = JoinedWindow.Join(host);
+            r._showBag = true;
+            r._bagTab = 0;
+            r._sysIdx = 2;
+            Run(host, () => c.Self.phongLoaded && PhongBank.IconTex(2) != null, "the cape panel and its picture arrive");
+            Shot(host, "cape-worn-430x932.png");
+            r._phongPick = true;
+            r._phongView = 3;
+            Run(host, () => PhongBank.IconTex(3) != null, "the next grade's picture arrives");
+            Shot(host, "cape-preview-430x932.png");
+            r._showBag = false;
+            c.LeaveWorld(false);
+        }
+        finally
+        {
+            scratch.Delete(recursive: true);
+        }
+    }
+}
