@@ -79,6 +79,9 @@ public sealed partial class L10nTableTests
         "Đang xây, còn 1 giờ 59 phút.", "Hàng đợi đang xây Bảo Khố.", "Đang có hiệu lực bậc 1.", "Đã học bậc 2, đang có hiệu lực bậc 1.",
         "600 Bang công", "thiếu 100", "Học bậc 2", "Bậc 5", "Hiệu lực không vượt bậc Tàng Thư Các (đang bậc 2).",
         "Hiệu lực không vượt bậc Tàng Thư Các (đang bậc 2). Thử việc còn 2 giờ 0 phút mới có hiệu lực.",
+        "Mở cửa, 4 phút nữa bắt đầu", "Hẹn 21:00 hôm nay · độ khó 1", "Cần bang cấp 2 (đang cấp 1)", "Còn 1/1 lượt hôm nay", "6 người trong trận",
+        "Cần bang cấp 3", "Đang giữ đợt 2/6", "6 đợt · tối đa 15 phút", "Bạn đã báo danh · 13 người", "12 người đã báo danh",
+        "Thử việc: còn 1 phút mới nhận thưởng trận bang.", "Độ khó (Diễn Võ Đường mở tới 1)", "Đang đánh · 6 người",
     ];
 
     [GeneratedRegex("\"((?:[^\"\\\\]|\\\\.)*)\"")]

@@ -60,6 +60,10 @@ public sealed class GuildWindowTests
             Assert.Equal(phone, r.GdWide(c));
             Pictures(host);
             Shot(host, $"guild-home-{w}x{h}.png");
+            r.GdGo(3, 0, "");
+            r._gdBookOpen = true;
+            Pictures(host);
+            Shot(host, $"guild-events-{w}x{h}.png");
             c.LeaveWorld(false);
         }
         finally

@@ -50,7 +50,13 @@ public sealed class GuildWorld(TestServerHost host) : ITestServerModule
         public readonly List<Research> Res = new();
         public string QueueId = "";
         public double QueueUntil;
+        public double Book;
+        public string BookTx = "";
+        public int Diff = 1, Used, RegN = 12;
+        public bool Registered;
     }
+
+    private static readonly (double Value, string Text)[] Slots = [(1, "20:00 hôm nay"), (2, "21:00 hôm nay"), (3, "20:00 ngày mai")];
 
     private static readonly Listed[] Guilds =
     [
@@ -88,6 +94,12 @@ public sealed class GuildWorld(TestServerHost host) : ITestServerModule
     /// <summary>Answers nothing at all while set (the requests are still recorded), as a server without the guild feature.</summary>
     public volatile bool Silent;
 
+    /// <summary>The leader boss's door is open (a fight waits to start) while set.</summary>
+    public volatile bool FightOpen;
+
+    /// <summary>The gate defence's door is open while set.</summary>
+    public volatile bool GateOpen;
+
     /// <summary>The server's reason against joining now, sent as "why" to a character without a guild.</summary>
     public string Why = "";
 
@@ -101,7 +113,7 @@ public sealed class GuildWorld(TestServerHost host) : ITestServerModule
     public void Reset()
     {
         Playing = false;
-        HoldAnswers = Silent = false;
+        HoldAnswers = Silent = FightOpen = GateOpen = false;
         FoundLevel = 30;
         Why = "";
         WaitMs = 0;
@@ -236,6 +248,28 @@ public sealed class GuildWorld(TestServerHost host) : ITestServerModule
                 return Build(s, op.Id);
             case "learn" when inGuild:
                 return Learn(s, op.Id);
+            case "book" when inGuild:
+                if (s.Role is not ("chu" or "pho")) return ("Chỉ Bang chủ và Phó bang hẹn giờ được.", false);
+                int slot = Array.FindIndex(Slots, x => x.Value == op.N);
+                if (slot < 0) return ("Khung giờ này không còn.", false);
+                int diff = int.TryParse(op.Text, out int d) ? d : 0;
+                int maxDiff = Math.Max(1, s.Bld.Find(x => x.Id == "dien_vo_duong")?.Lv ?? 0);
+                if (diff < 1 || diff > maxDiff) return ("Độ khó chưa mở.", false);
+                (s.Book, s.BookTx, s.Diff) = (op.N, Slots[slot].Text, diff);
+                return ("Đã hẹn Thủ Lĩnh lúc " + s.BookTx + ".", true);
+            case "unbook" when inGuild && s.Book > 0:
+                s.Book = 0;
+                s.BookTx = "";
+                return ("Đã huỷ lịch Thủ Lĩnh.", true);
+            case "fight" when inGuild && FightOpen:
+                s.Used = 1;
+                return ("Đang vào Diễn Võ Trường…", true);
+            case "sm_reg" when inGuild && !s.Registered:
+                s.Registered = true;
+                s.RegN++;
+                return ("Đã báo danh Thủ Vệ Sơn Môn.", true);
+            case "sm_enter" when inGuild && GateOpen:
+                return ("Đang vào Lãnh Địa…", true);
             case "leave" when inGuild && s.Role != "chu":
                 s.GuildId = s.GuildName = s.Role = "";
                 return ("Đã rời bang.", true);
@@ -365,6 +399,16 @@ public sealed class GuildWorld(TestServerHost host) : ITestServerModule
             v.Bld.Add(row);
         }
 
+        var boss = new GuildBossRow { Book = s.Book, BookTx = s.BookTx, Diff = s.Diff, MaxDiff = Math.Max(1, s.Bld.Find(x => x.Id == "dien_vo_duong")?.Lv ?? 0), Used = s.Used, Max = 1 };
+        foreach (var (value, text) in Slots)
+        {
+            boss.Slots.Add(value);
+            boss.SlotTx.Add(text);
+        }
+
+        if (FightOpen) boss.Fight = new GuildFightRow { Ph = 0, Ms = 4 * 60_000.0, N = 6 };
+        v.Boss = boss;
+        v.Sm = new GuildSmRow { LvReq = 3, Reg = s.Registered, Me = s.Registered, RegN = s.RegN, AtTx = "Thứ Ba 20:40", Open = GateOpen, Waves = 6 };
         foreach (var r in s.Res)
             v.Res.Add(new GuildResRow { Id = r.Id, Name = r.Name, Note = r.Note, Lv = r.Lv, On = Math.Min(r.Lv, lib), Cost = ResCost(r) });
         return v;

@@ -375,7 +375,7 @@ partial class GameRenderer
                 {
                     case 0:
                         DrawGdHome(c, p, w, y, ref b);
-                        if (float.IsNaN(b)) b = DrawGdHomeBrief(p, w, y);
+                        if (float.IsNaN(b)) b = DrawGdHomeBrief(c, p, w, y);
                         break;
                     case 1: DrawGdTasks(c, p, w, y, ref b); break;
                     case 2: return DrawGdBuild(c, p, w, y);
@@ -407,8 +407,8 @@ partial class GameRenderer
         return y + 60;
     }
 
-    /// <summary>The overview while its own page is not in the build: the guild's name, level, members, the player's role and the notice.</summary>
-    private float DrawGdHomeBrief(GuildPanel p, float w, float y)
+    /// <summary>The overview while its own page is not in the build: the guild's name, level, members, the player's role, the notice and the next event.</summary>
+    private float DrawGdHomeBrief(GameClient c, GuildPanel p, float w, float y)
     {
         GdScene(0, y, w, 96, "bang_lanh_dia", 0.5f, true);
         GdFade(new Rect(0, y + 72, w, 24), GdPaper, true, false);
@@ -419,7 +419,7 @@ partial class GameRenderer
         GdText(new Rect(92, y + 164, w - 104, 22), L10n.Raw(p.roleName), 13, true, GdSon, TextAnchor.MiddleLeft);
         float ny = y + 222;
         if (p.notice.Length > 0) ny += GdBlock(4, ny, w - 8, L10n.Raw(p.notice), 13, GdInkDim, false, TextAnchor.UpperLeft) + 6;
-        return ny + 4;
+        return DrawGdNextEvent(c, p, w, ny) + 6;
     }
 
     /// <summary>The landscape shell: title, close, back on the auction, the tabs down the left and the page's rectangle.</summary>

@@ -1,10 +1,11 @@
 namespace Quovan.TestServer.Assets.Art;
 
 /// <summary>
-/// The guild's own pictures ("assets/runtime/guild/v001/…"): the territory's three map layers (a dusk sky,
+/// The guild's own pictures ("assets/runtime/guild/v001/…"): the territory's and the arena's three map layers (a dusk sky,
 /// far blue ridges, near green hills) that the sheet's banners and cards are cut from, each building at each
 /// of its stages (a pagoda hall growing a storey per stage, the library, the vault and the training hall,
-/// and the bare plot before a building stands) and the scaffold laid over the building under construction.
+/// and the bare plot before a building stands), the scaffold laid over the building under construction, the
+/// leader boss at rest and enraged, and the guardian array whole and cracked.
 /// </summary>
 public sealed class GuildArt : IArtGenerator
 {
@@ -20,6 +21,9 @@ public sealed class GuildArt : IArtGenerator
         files.Put(Dir + "maps/bang_lanh_dia/sky.jpg", Sky().Jpeg());
         files.Put(Dir + "maps/bang_lanh_dia/far.png", Hills(0x6a88b0, 0.55f, 1).Png());
         files.Put(Dir + "maps/bang_lanh_dia/mid.png", Hills(0x4a7a4a, 0.7f, 2).Png());
+        files.Put(Dir + "maps/dien_vo_truong/sky.jpg", Sky().Jpeg());
+        files.Put(Dir + "maps/dien_vo_truong/far.png", Hills(0x8a6a5a, 0.5f, 3).Png());
+        files.Put(Dir + "maps/dien_vo_truong/mid.png", Hills(0x7a5a3a, 0.6f, 4).Png());
         files.Put(Dir + "buildings/dai_dien/cap_1_3.png", Hall(0xb8342a, 1).Png());
         files.Put(Dir + "buildings/dai_dien/cap_4_7.png", Hall(0xb8342a, 2).Png());
         files.Put(Dir + "buildings/dai_dien/cap_8_10.png", Hall(0xd8a030, 3).Png());
@@ -31,6 +35,10 @@ public sealed class GuildArt : IArtGenerator
         }
 
         files.Put(Dir + "buildings/overlay_dang_xay.png", Scaffold().Png());
+        files.Put(Dir + "motion/tran_son_hong/idle/idle_01.png", Beast(0x8a5a3a).Png());
+        files.Put(Dir + "motion/tran_son_hong/phase/phase_02.png", Beast(0xc8342a).Png());
+        files.Put(Dir + "props/ho_son_tran_nguyen.png", Array(false).Png());
+        files.Put(Dir + "props/ho_son_tran_nut.png", Array(true).Png());
     }
 
     private static Canvas Sky()
@@ -91,6 +99,34 @@ public sealed class GuildArt : IArtGenerator
         c.Ellipse(64, 116, 50, 8, Rgba.Hex(0x8a7a5a, 0.8f));
         for (int i = 0; i < 5; i++) c.Rect(22 + i * 20, 100, 26 + i * 20, 116, Rgba.Hex(0xa88a5a));
         c.Line(20, 104, 108, 104, 2, Rgba.Hex(0xc8a87a));
+        return c;
+    }
+
+    // The guild's boss, a horned mountain beast, brown at rest and red when enraged.
+    private static Canvas Beast(uint colour)
+    {
+        var c = new Canvas(128, 128);
+        var body = Rgba.Hex(colour);
+        c.Ellipse(64, 84, 44, 30, body);
+        c.Disc(64, 46, 24, body.Scale(1.1f));
+        c.Poly([(46, 30), (38, 6), (54, 26)], Rgba.Hex(0xe8dcc8));
+        c.Poly([(82, 30), (90, 6), (74, 26)], Rgba.Hex(0xe8dcc8));
+        c.Disc(55, 44, 4, Rgba.Hex(0xffd27a));
+        c.Disc(73, 44, 4, Rgba.Hex(0xffd27a));
+        c.Rect(30, 104, 44, 124, body.Scale(0.8f));
+        c.Rect(84, 104, 98, 124, body.Scale(0.8f));
+        return c;
+    }
+
+    // The guardian array: a ring of stones around a glowing core, split when cracked.
+    private static Canvas Array(bool cracked)
+    {
+        var c = new Canvas(128, 128);
+        c.Glow(64, 80, 50, Rgba.Hex(0x7affc8, cracked ? 0.2f : 0.45f), additive: true);
+        c.Ellipse(64, 100, 52, 16, Rgba.Hex(0x6a6a7a));
+        c.Disc(64, 70, 22, Rgba.Hex(cracked ? 0x5a8a7aU : 0x7affc8U));
+        for (int i = 0; i < 6; i++) c.Rect(16 + i * 18, 88, 24 + i * 18, 108, Rgba.Hex(0x9a9aa8));
+        if (cracked) c.Line(52, 50, 76, 92, 3, Rgba.Hex(0x2a2a3a));
         return c;
     }
 

@@ -1,0 +1,107 @@
+using Quovan.Engine;
+using Quovan.Tests.App;
+using Quovan.Tests.Auth;
+using Quovan.Tests.Render;
+using Quovan.TestServer.World;
+
+namespace Quovan.Tests.Guild;
+
+/// <summary>The guild's events tab: the leader boss's state line, the home page's next event, the booking box, and booking, registering and entering against the test server.</summary>
+[Collection(BootCollection.Name)]
+[Trait("Feature", "Guild")]
+public sealed class GuildEventTests
+{
+    [Theory]
+    [InlineData(true, -1, 0, "Mở cửa, 0 giây nữa bắt đầu")]
+    [InlineData(true, 1, 0, "Đang phá thuẫn")]
+    [InlineData(true, 2, 5, "Đang đánh")]
+    [InlineData(true, 5, 0, "Thủ Lĩnh cuồng nộ")]
+    [InlineData(false, 0, 5, "Hẹn 20:00 · độ khó 3")]
+    [InlineData(false, 0, 0, "Chưa hẹn giờ")]
+    public void BossState_ByPhaseClamped_ThenTheBookingShowsThePacketsDifficulty(bool fight, int ph, double book, string text)
+    {
+        using var rig = new RenderRig();
+        var p = new GuildPanel { hasFight = fight, fightPh = ph, book = book, bookTx = "20:00", diff = 3, gotAt = -1e6 };
+        rig.R._gdDiff = 5;
+        Assert.Equal(text, rig.R.GdBossState(p));
+    }
+
+    [Theory]
+    [InlineData(true, 2, false, false, 0, "", true, "Đang đánh · 6 người")]
+    [InlineData(false, 0, false, true, 1, "", false, "Đang mở cửa")]
+    [InlineData(false, 0, false, false, 1, "", false, "Đang giữ đợt 2/6")]
+    [InlineData(false, 0, true, false, 0, "Thứ Ba 20:40", true, "Hẹn 20:00 · độ khó 3")]
+    [InlineData(false, 0, false, false, 0, "", true, "Chưa hẹn giờ")]
+    [InlineData(false, 0, false, false, 0, "Thứ Ba 20:40", false, "Thứ Ba 20:40")]
+    public void NextEvent_TakesTheFirstRuleThatApplies(bool fight, int ph, bool booked, bool open, int smPh, string atTx, bool boss, string text)
+    {
+        using var rig = new RenderRig();
+        var p = new GuildPanel
+        {
+            hasFight = fight, fightPh = ph, fightN = 6, book = booked ? 5 : 0, bookTx = "20:00", diff = 3,
+            sm = new GuildSmPanel { open = open, ph = smPh, wave = 2, atTx = atTx },
+        };
+        Assert.Equal((boss, text), rig.R.GdNextEvent(p));
+    }
+
+    [Theory]
+    [InlineData(0, 138)]
+    [InlineData(2, 184)]
+    [InlineData(3, 230)]
+    public void BookingBox_GrowsARowPerTwoSlots(int slots, float h) => Assert.Equal(h, GameRenderer.GdBookingHeight(slots));
+
+    private static DrawRecord[] Texts(AccountRig rig, string text) =>
+        rig.Game.Headless.Frame.Records.ToArray().Where(x => x.Kind == DrawKind.Text && x.Text == L10n.Tr(text)).ToArray();
+
+    private static void Tap(AccountRig rig, string text)
+    {
+        rig.Game.Clock.Advance(Flight.Gap + 0.05);
+        rig.Game.Frames(2);
+        var all = Texts(rig, text);
+        Assert.NotEmpty(all);
+        var d = all[0];
+        rig.Game.Headless.QueueClick(d.Rect.X + d.Rect.Width / 2, d.Rect.Y + d.Rect.Height / 2);
+        rig.Game.Frames(2);
+    }
+
+    [Fact]
+    public async Task Booking_Cancelling_Registering_AndEntering_ByTheButtons()
+    {
+        await using var rig = await AccountRig.StartAsync();
+        var world = rig.Server.Module<GuildWorld>();
+        world.Play();
+        await rig.SignInTesterAsync();
+        var c = rig.Client;
+        var r = rig.Game.Root!.GetComponent<GameRenderer>()!;
+        L10n.Set(AuthText.Lang.Vi);
+        world.MakeMember("chu");
+        r.OpenGuild(c);
+        Assert.True(await rig.Until(x => x.Guild is { on: true }));
+        r.GdGo(3, 0, "");
+        Tap(rig, "Hẹn giờ");
+        Assert.True(r._gdBookOpen);
+        Tap(rig, "21:00 hôm nay");
+        Assert.False(r._gdBookOpen);
+        Assert.True(await rig.Until(x => x.Guild!.book > 0));
+        var book = world.Received.Single(o => o.A == "book");
+        Assert.Equal(("1", 2d), (book.Text, book.N));
+        rig.Game.Frames(2);
+        Assert.NotEmpty(Texts(rig, "Hẹn 21:00 hôm nay · độ khó 1"));
+        Tap(rig, "Huỷ lịch");
+        Assert.True(await rig.Until(x => x.Guild!.book == 0));
+
+        Tap(rig, "Báo danh");
+        Assert.True(await rig.Until(x => x.Guild!.sm!.me));
+        rig.Game.Frames(2);
+        Assert.NotEmpty(Texts(rig, "Bạn đã báo danh · 13 người"));
+        Assert.Equal(1, world.Received.Count(o => o.A == "sm_reg"));
+
+        world.FightOpen = true;
+        int rev = c.GuildRev;
+        c.SendGuild("view", "", "", "", 0, "", "");
+        Assert.True(await rig.Until(x => x.GuildRev > rev && x.Guild!.hasFight));
+        Tap(rig, "Vào trận");
+        Assert.False(r._showGuild);
+        Assert.True(await rig.Until(_ => world.Received.Any(o => o.A == "fight")));
+    }
+}
