@@ -177,6 +177,22 @@ public sealed class ArenaRoadTests : IAsyncLifetime
     }
 
     [Fact]
+    public async Task WhileReconnecting_VeWaits_AndTheCardStays()
+    {
+        await Join();
+        World.Speed = 20;
+        await Duel("Lăng Vân");
+        C.Reconnecting = true;
+        Tap("VỀ");
+        Assert.Contains("THẮNG", HonorScene.Texts(_h));
+        C.Reconnecting = false;
+        _h.Frames(1);
+        Tap("VỀ");
+        await Until(() => C.ArenaNow == null);
+        Assert.Equal(1, Sent("arena_exit"));
+    }
+
+    [Fact]
     public async Task LeavingTheWorld_ForgetsThePanelTheDuelAndThePick()
     {
         await Join();

@@ -79,9 +79,17 @@ partial class GameRenderer
             Kieu(Sm, 11, TextAnchor.MiddleCenter), ArenaInk, 8);
         var btn = new Rect(x + 40, y + 88, w - 80, 32);
         GhiO("ve dau truong", btn);
-        if (!ArenaBtn(btn, "VỀ", true, 13)) return;
-        c.SendArenaExit();
-        _arenaDoneClosed = run.duel;
+        bool was = GUI.enabled;
+        try
+        {
+            // Without a live connection the leave could not go out: the button waits, and the card stays.
+            GUI.enabled = was && c.Connected && !c.Reconnecting;
+            if (ArenaBtn(btn, "VỀ", true, 13) && c.SendArenaExit()) _arenaDoneClosed = run.duel;
+        }
+        finally
+        {
+            GUI.enabled = was;
+        }
     }
 
     /// <summary>The card's reason line: how it ended, then the Elo change and the Elo after.</summary>
