@@ -32,6 +32,11 @@ public sealed class CraftWorld(TestServerHost host) : ITestServerModule
         new("bua_chung", "bua_chung", "Bùa chung", "", 1, 1, 0, false, false, 0, [new("linh_thao", "Linh thảo", 1)], []),
     ];
 
+    /// <summary>The forge's goods and materials as item definitions (for their pictures).</summary>
+    public static IEnumerable<Pb.ItemDef> ItemDefs() =>
+        Recipes.Select(static r => new Pb.ItemDef { Id = r.Out, Name = r.Name, Kind = r.Prof == "ren" ? "equip" : "material", Slot = r.Out.StartsWith("kiem", StringComparison.Ordinal) ? "weapon" : "" })
+            .Concat(Recipes.SelectMany(static r => r.Mats).Select(static m => new Pb.ItemDef { Id = m.Item, Name = m.Name, Kind = "material" }));
+
     private sealed class State
     {
         public readonly Dictionary<string, uint> Bag = new() { ["quang_thach"] = 5, ["linh_thao"] = 1 };

@@ -195,6 +195,10 @@ public sealed class HudArt : IArtGenerator
         Parallel.ForEach(Frames.Concat(SheetFrames), f => files.Put(Dir + f.Key + ".png", Frame(f.W, f.H, f.Border, f.Fill, f.Rim).Png()));
         Parallel.For(0, EmoteKeys.Length, i => files.Put(Dir + EmoteKeys[i] + ".png", Face(i).Png()));
         Parallel.ForEach(Icons, i => files.Put(Dir + i.Key + ".png", Icon(Rgba.Hex(i.Colour), i.Glyph).Png()));
+        // Every item the local worlds hand out without a picture of its own above gets one painted by its kind.
+        var drawn = Icons.Select(static i => i.Key).ToHashSet(StringComparer.Ordinal);
+        Parallel.ForEach(WorldItems().Where(i => !drawn.Contains("item_" + i.Id) && !HasFamily(i.Id, drawn)).DistinctBy(static i => i.Id),
+            i => files.Put(Dir + "item_" + i.Id + ".png", Icon(KindColour(i.Id, KindGlyph(i)), KindGlyph(i)).Png()));
         // The feature icons the HUD bank reaches in the shared icon folder beside it.
         Parallel.ForEach(FarmIcons, i => files.Put(FarmDir + i.Key + ".png", Icon(Rgba.Hex(i.Colour), i.Glyph).Png()));
         files.Put(PetalFile, Icon(Rgba.Hex(0xff6a9a), "leaf").Png());
@@ -315,6 +319,58 @@ public sealed class HudArt : IArtGenerator
         }
 
         return c;
+    }
+
+    /// <summary>The item definitions of the local worlds: the world's content, the bag's pieces and supplies and the forge's goods.</summary>
+    public static IEnumerable<Pb.ItemDef> WorldItems() =>
+        Content.TestWorld.Default.Content.Defs.Items.Values.Concat(World.BagState.Defs()).Concat(World.CraftWorld.ItemDefs());
+
+    /// <summary>
+    /// Whether the client finds a family picture for the item before its stand-in (a tiered piece by its id
+    /// without the tier, a military piece by its part, the ticket and talisman families): those keep it.
+    /// </summary>
+    private static bool HasFamily(string id, HashSet<string> drawn)
+    {
+        int k = id.LastIndexOf("_b", StringComparison.Ordinal);
+        if (k > 0 && drawn.Contains("item_" + id[..k])) return true;
+        if (id.StartsWith("mil_", StringComparison.Ordinal) && id.Length > 7 && drawn.Contains("item_" + id[7..])) return true;
+        return id.StartsWith("ve_cuong_hoa", StringComparison.Ordinal) || id.StartsWith("tuc_menh_phu", StringComparison.Ordinal)
+            || id.StartsWith("thankhi_", StringComparison.Ordinal) || id.StartsWith("manh_than_", StringComparison.Ordinal);
+    }
+
+    /// <summary>
+    /// The glyph that tells an item's kind: a blade for weapons, a ring for jewels, a robe for other gear, a
+    /// gourd for pills, a talisman for charms, a leaf for herbs, a gem for ores, stones and money, an orb for
+    /// chests and treasures, a cloud for anything else.
+    /// </summary>
+    public static string KindGlyph(Pb.ItemDef d)
+    {
+        string id = d.Id;
+        bool Has(string part) => id.Contains(part, StringComparison.Ordinal);
+        if (d.Slot == "weapon") return "sword";
+        if (d.Slot is "nhan" or "day" or "khuyen") return "ring";
+        if (d.Slot.Length > 0) return "robe";
+        if (d.Pill != null || Has("dan")) return "gourd";
+        if (d.Kind == "charm" || Has("phu") || Has("bua")) return "talisman";
+        if (Has("ruong") || Has("hop_") || Has("bao_vat")) return "orb";
+        if (Has("thao") || Has("truc") || Has("la_")) return "leaf";
+        if (d.Kind is "material" or "currency" || Has("thach") || Has("quang") || Has("tinh")) return "gem";
+        return "cloud";
+    }
+
+    private static Rgba KindColour(string id, string glyph)
+    {
+        uint base_ = glyph switch
+        {
+            "sword" => 0xa8b0bc, "ring" => 0xc88a5a, "robe" => 0xc8b89a, "gourd" => 0xd8402a, "talisman" => 0xffd27a,
+            "orb" => 0xff8a4a, "leaf" => 0x7acf6a, "gem" => 0x9a8aff, _ => 0x9ad8ff,
+        };
+        // Items of one kind differ a little in shade, so two herbs are not the same picture.
+        uint h = 2166136261;
+        foreach (char ch in id) h = (h ^ ch) * 16777619;
+        int shift = (int)(h % 48) - 24;
+        static uint Ch(uint v, int d) => (uint)Math.Clamp((int)v + d, 0, 255);
+        return Rgba.Hex((Ch(base_ >> 16 & 0xff, shift) << 16) | (Ch(base_ >> 8 & 0xff, -shift / 2) << 8) | Ch(base_ & 0xff, shift / 3));
     }
 
     private static Canvas Icon(Rgba col, string glyph)
