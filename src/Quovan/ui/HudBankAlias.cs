@@ -99,7 +99,8 @@ public static partial class HudBank
 
     public static string? Alias(string? file)
     {
-        if (file == null) return null;
+        // A nameless picture (an item or reward without an id) is no picture: nothing to fetch.
+        if (string.IsNullOrEmpty(file)) return null;
         file = Coi(file);
         if (TienTranhRieng.Contains(file)) return "item_" + file[10..];
         if (TienIcon.TryGetValue(file, out var icon)) return icon;

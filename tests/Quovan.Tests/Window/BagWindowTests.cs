@@ -73,7 +73,7 @@ public sealed class BagWindowTests
             r._infoItem = "";
             r._bagTab = 0;
             Run(host, () => r.ItemIcon("kiem_thanh_phong") == "item_kiem_thanh_phong" && r.ItemIcon("ao_vai") == "item_ao_vai"
-                && r.ItemIcon("mil_giap_b2") == "item_mil_giap" && r.ItemIcon("nhan_b3") == "item_nhan_b3", "the worn pieces' icons arrive");
+                && r.ItemIcon("mil_giap_b2") == "item_mil_giap_b2" && r.ItemIcon("nhan_b3") == "item_nhan_b3", "the worn pieces' icons arrive");
             // A real click on the weapon socket selects the sword worn above for the strip.
             Click(host, x, origin, r._tuiONut, Items.TrangBiTests.SockKey(0));
             Assert.Equal("g_kiem2", r._pickedItem);

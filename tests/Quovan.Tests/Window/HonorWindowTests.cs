@@ -80,13 +80,13 @@ public sealed class HonorWindowTests
             // The sheet's own pictures load on demand behind the HUD's: capture once they are in.
             string[] art = sheet switch
             {
-                "mil" => ["rank_trieu_dinh_01", "rank_trieu_dinh_03", "item_mil_giap"],
+                "mil" => ["rank_trieu_dinh_01", "rank_trieu_dinh_03", "item_mil_giap_b2"],
                 "quancong" => ["item_potion", "feature_battlefield_v002"],
                 _ => ["title_tan_thu_v005", "title_quan_binh_v005"],
             };
             Until(() => art.All(k => HudBank.Get(k) != null), "the sheet's pictures did not load");
             // An icon asked for before its picture came in is worked out again once it is there.
-            if (sheet == "mil") Until(() => r.ItemIcon("mil_giap_b2") == "item_mil_giap", "the worn piece kept a stand-in icon");
+            if (sheet == "mil") Until(() => r.ItemIcon("mil_giap_b2") == "item_mil_giap_b2", "the worn piece kept a stand-in icon");
             Frames(10);
             var shot = host.Screen.CapturePngAsync();
             host.RunFrame();

@@ -36,6 +36,9 @@ public sealed class HudArt : IArtGenerator
     /// <summary>Frames of the character sheet and the codex, fetched when a sheet first draws them.</summary>
     private static readonly (string Key, int W, int H, int Border, Rgba Fill, Rgba Rim)[] SheetFrames =
     [
+        ("shop_backdrop_v003", 128, 192, 20, Rgba.Hex(0x1c2440), EnvPaint.Gold),
+        ("shop_topup_button_v003", 96, 40, 12, Cinnabar, EnvPaint.Gold),
+        ("vip_bg_next_v002", 128, 96, 16, Rgba.Hex(0x4a2a5e), EnvPaint.Gold),
         ("popup_combat_power_frame_v020", 128, 40, 12, Rgba.Hex(0xf6eede), Rgba.Hex(0xb08a4a)),
         ("popup_skill_socket_equipped_v020", 48, 48, 10, Rgba.Hex(0x1c2232), EnvPaint.Gold),
         ("popup_skill_socket_empty_v020", 48, 48, 10, Rgba.Hex(0xe0d6c2), Rgba.Hex(0x8a6a3a)),
@@ -147,6 +150,22 @@ public sealed class HudArt : IArtGenerator
 
         // The client's stand-ins for a piece, a pill and a ring without a picture of their own.
         ("item_robe", 0xb0a890, "robe"), ("item_gourd", 0xc8603a, "gourd"), ("item_nhan", 0xb8b0a0, "ring"),
+
+        // Pictures the sheets ask for first before a family or shared one: rewards, counters and event tiles.
+        ("currency_activity_v002", 0x7acf6a, "gem"), ("currency_hoa_ky_lenh", 0xd8402a, "talisman"), ("feature_lucky_v002", 0xffd27a, "orb"),
+        ("item_charm_bao_ho_v001", 0xff7361, "talisman"), ("item_charm_ho_phap_v001", 0xffd27a, "talisman"), ("item_charm_phuc_van_v001", 0x9af0ff, "talisman"),
+        ("item_cuong_hoa_thach", 0x5aa8ff, "gem"), ("item_hac_phong_linh", 0x3a3a4a, "cloud"), ("item_ho_phap_phu", 0xffd27a, "talisman"),
+        ("item_kim_cang_phu_trung", 0xf0bf3e, "talisman"), ("item_kim_te", 0xf0bf3e, "ring"), ("item_money", 0xe8c078, "ring"),
+        ("item_manh_ngoai_hinh", 0xc8b0ff, "gem"), ("item_manh_ngoai_trang", 0xff9ad8, "robe"), ("item_mil_giap_b2", 0xa8b0bc, "robe"),
+        ("item_p_b2", 0xc8603a, "gourd"), ("item_phuc_van_phu_30", 0x9af0ff, "talisman"), ("item_ve_cuong_hoa", 0x5aa8ff, "talisman"),
+        ("tower_chest", 0xb08a5a, "gem"),
+    ];
+
+    /// <summary>Icons and covers the sheets of the seasonal events fetch from their own folders beside the HUD bank.</summary>
+    private static readonly (string File, uint Colour, string Glyph)[] EventPictures =
+    [
+        ("runtime/dai-lao/v001/icons/anh_hung_thiep.png", 0xc0432e, "talisman"),
+        ("runtime/trung-thu/v001/icons/banh_kim_que_doan_vien.png", 0xe8a040, "orb"),
     ];
 
     /// <summary>The growth fund's icon sheet: six by three cells in the order its reward ids look them up.</summary>
@@ -202,6 +221,12 @@ public sealed class HudArt : IArtGenerator
         // The feature icons the HUD bank reaches in the shared icon folder beside it.
         Parallel.ForEach(FarmIcons, i => files.Put(FarmDir + i.Key + ".png", Icon(Rgba.Hex(i.Colour), i.Glyph).Png()));
         files.Put(PetalFile, Icon(Rgba.Hex(0xff6a9a), "leaf").Png());
+        Parallel.ForEach(EventPictures, i => files.Put(i.File, Icon(Rgba.Hex(i.Colour), i.Glyph).Png()));
+        files.Put("runtime/dai-lao/v001/scenes/vo_hero.png", Frame(430, 200, 24, Rgba.Hex(0x6a1e1a), EnvPaint.Gold).Png());
+        // The great map's backdrop and its two region pictures.
+        files.Put(Dir + "bando_nen_thanh_van.png", Frame(430, 600, 24, Rgba.Hex(0xd8c8a0), Rgba.Hex(0x8a6a3a)).Png());
+        files.Put(Dir + "bando_lang.png", Frame(160, 120, 16, Rgba.Hex(0x7a9a5a), Rgba.Hex(0x5a4216)).Png());
+        files.Put(Dir + "bando_rung.png", Frame(160, 120, 16, Rgba.Hex(0x2c4a3e), Rgba.Hex(0x5a4216)).Png());
         // A plate whose title cannot be lettered is left out, so the client writes the title itself.
         foreach (var p in Plates)
         {
