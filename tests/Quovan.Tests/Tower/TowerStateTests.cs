@@ -121,6 +121,17 @@ public sealed class TowerFormatTests
     [InlineData(0.8f, "-20%")]
     public void TowerPct_AgainstAnOrdinaryMonster(float mul, string text) => Assert.Equal(text, GameRenderer.TowerPct(mul));
 
+    [Theory]
+    [InlineData("", "?")]
+    [InlineData("Đá", "Đ")]
+    [InlineData("E\u0301p", "E\u0301")]
+    [InlineData("🐉 Long", "🐉")]
+    public void ATilesFallbackLetter_IsAWholeTextElement(string name, string first) =>
+        Assert.Equal(System.Text.RegularExpressions.Regex.Unescape(first), GameRenderer.FirstElement(System.Text.RegularExpressions.Regex.Unescape(name)));
+
+    [Fact]
+    public void TheRewardTip_DropsTheTimesSign() => Assert.Equal("Đồng tệ × 1.500", GameRenderer.TowerTipText("Đồng tệ", "×1.500 "));
+
     [Fact]
     public void TowerNum_Groups64BitPurses() => Assert.Equal("3.000.000.000.000", GameRenderer.TowerNum(3_000_000_000_000));
 }
