@@ -145,6 +145,7 @@ public partial class GameClient
         HelloTl();
         HelloCtk();
         HelloCb();
+        HelloPhong();
         HelloCl();
         HelloTtp();
         HelloEv7();

@@ -14,6 +14,7 @@ public partial class GameClient
         LeaveTl();
         LeaveCtk();
         LeaveCb();
+        LeavePhong();
         LeaveMail();
         LeaveRank();
         LeaveHw();

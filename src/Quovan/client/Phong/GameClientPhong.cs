@@ -61,6 +61,28 @@ public sealed partial class GameClient
         }
 
         s.phongLoaded = true;
+        _phongFor = SelfId;
         PhongSeq++;
+    }
+
+    /// <summary>The character the cape panel was read for; a hello for another one drops it.</summary>
+    private string? _phongFor;
+
+    private void HelloPhong()
+    {
+        if (_phongFor != null && !string.Equals(_phongFor, SelfId, StringComparison.Ordinal)) LeavePhong();
+    }
+
+    /// <summary>Forgets the cape panel and its flight: the next character never sees this one's cape, purse or shards.</summary>
+    private void LeavePhong()
+    {
+        var s = Self;
+        s.phong.Clear();
+        s.phongT = 0;
+        s.phongOn = false;
+        s.phongLcs = s.phongMoney = s.phongShard = s.phongNgoc = s.shardBuyN = s.shardBuyGia = 0;
+        s.phongLoaded = false;
+        _phongFor = null;
+        PhongFlight.Clear();
     }
 }

@@ -62,12 +62,22 @@ partial class GameRenderer
         var row = PhongRowOf(s, t);
         if (row == null) return ("GHÉP", false, true, false);
         if (!none && t == cur) return ("ĐÃ CÓ", false, false, false);
-        if (t != cur + 1) return ("PHẢI GHÉP CẤP " + (cur + 1) + " TRƯỚC", false, false, false);
+        if (t != cur + 1) return (PhongLabel(0, cur + 1), false, false, false);
         if (!row.ok) return ("THIẾU LỰC CHIẾN", false, false, false);
         if (row.sh > s.phongShard) return ("THIẾU MẢNH VỠ", false, false, false);
         // Exact in doubles: a purse of 16,777,217 đồng is not rounded to its neighbour.
-        if (s.phongMoney >= row.kim * 10000) return ("GHÉP · " + NumDot(PhongRound(row.kim)) + " KIM", true, true, true);
+        if (s.phongMoney >= row.kim * 10000) return (PhongLabel(1, PhongRound(row.kim)), true, true, true);
         return ("THIẾU KIM", false, false, false);
+    }
+
+    private static readonly Dictionary<(int Kind, long V), string> PhongLabels = new();
+
+    /// <summary>A composed label of the main button, made once per grade or cost: 0 "combine grade v first", 1 "combine for v kim".</summary>
+    private static string PhongLabel(int kind, long v)
+    {
+        if (PhongLabels.TryGetValue((kind, v), out var s)) return s;
+        if (PhongLabels.Count > 256) PhongLabels.Clear();
+        return PhongLabels[(kind, v)] = kind == 0 ? "PHẢI GHÉP CẤP " + v + " TRƯỚC" : "GHÉP · " + NumDot(v) + " KIM";
     }
 
     partial void DrawSysPhiPhong(GameClient c, Rect stage, ref bool drew)
