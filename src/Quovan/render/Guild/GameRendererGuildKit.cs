@@ -92,8 +92,15 @@ partial class GameRenderer
     internal string GdCd(string prefix, double ms, string suffix)
     {
         long s = ms > 0 ? (long)Math.Round(Math.Min(ms, 9e15) / 1000, MidpointRounding.ToEven) : 0;
+        // Down to the unit the text shows, so a countdown of minutes builds one text a minute.
+        s = s < 60 ? s : s < 86_400 ? s - s % 60 : s - s % 3600;
         return _gdChu.Of(prefix, suffix, s, static (a, b, n) => (string)a + GdDur(n * 1000.0) + (string?)b);
     }
+
+    /// <summary><see cref="GdNum"/>, built once per figure.</summary>
+    internal string GdNumC(double v) => _gdChu.Of(GdNumKey, null, GdRound(v), static (_, _, n) => NumDot(n));
+
+    private static readonly object GdNumKey = new();
 
     public static bool GdOfficer(GuildPanel? p) => p != null && (p.role == "chu" || p.role == "pho");
 

@@ -1,0 +1,54 @@
+using Quovan.Tests.App;
+using Quovan.TestServer.World;
+
+namespace Quovan.Tests.Guild;
+
+/// <summary>Steady frames of the guild sheet's search, buildings, research and events pages allocate nothing.</summary>
+[Collection(BootCollection.Name)]
+[Trait("Feature", "Guild")]
+public sealed class GuildFrameAllocationTests
+{
+    private static Dictionary<string, object?> D(params (string K, object? V)[] kv) => kv.ToDictionary(p => p.K, p => p.V);
+
+    [Theory]
+    [InlineData(0, 0, false)]
+    [InlineData(0, GameRenderer.GdSubCreate, false)]
+    [InlineData(2, 0, true)]
+    [InlineData(2, GameRenderer.GdSubRes, true)]
+    [InlineData(3, 0, true)]
+    public void SteadyFrames_AllocateNothing(int tab, int sub, bool member)
+    {
+        using var h = new BootHarness();
+        h.Headless.Resize(430, 932);
+        h.Frames(1);
+        var c = h.Root!.GetComponent<GameClient>()!;
+        var r = h.Root.GetComponent<GameRenderer>()!;
+        c.Enabled = false;
+        c.Joined = true;
+        GuiScene.Fill(c);
+        var list = new List<object?>();
+        for (int i = 0; i < 6; i++) list.Add(D(("id", "g" + i), ("name", "Bang " + i), ("lv", 3.0), ("mem", 10.0 + i), ("cap", 12.0), ("open", i % 2 == 0), ("online", i), ("leader", "Chủ " + i)));
+        var bld = new List<object?>();
+        foreach (var id in (string[])["dai_dien", "tang_thu_cac", "bao_kho", "dien_vo_duong"])
+            bld.Add(D(("id", id), ("name", id), ("lv", 2.0), ("to", 3.0), ("quy", 40000.0), ("uy", 2000.0), ("linh", 30.0), ("ms", 7_200_000.0), ("eff", "Thêm chỗ.")));
+        var res = new List<object?> { D(("id", "duoc_ly"), ("name", "Dược Lý"), ("note", "Hồi máu."), ("lv", 1.0), ("on", 1.0), ("cost", 600.0)) };
+        c.OnGuild(member
+            ? D(("on", true), ("bc", 2600.0), ("me", D(("role", "chu"), ("rn", "Bang chủ"), ("trial", 90_000.0))),
+                ("g", D(("name", "Phong Vân"), ("lv", 3.0), ("quy", 150000.0), ("q", D(("id", "bao_kho"), ("name", "Bảo Khố"), ("lv", 3.0), ("ms", 3_600_000.0))))),
+                ("bld", bld), ("res", res), ("result", D(("seq", 0.0))),
+                ("boss", D(("book", 2.0), ("bookTx", "21:00"), ("slots", new List<object?> { 1.0, 2.0 }), ("slotTx", new List<object?> { "20:00", "21:00" }), ("fight", D(("ph", 0.0), ("ms", 240_000.0))))),
+                ("sm", D(("regN", 12.0), ("ph", 1.0), ("wave", 2.0))))
+            : D(("on", false), ("money", 3_500_000.0), ("wait", 600_000.0), ("list", list),
+                ("invites", new List<object?> { D(("gid", "x"), ("name", "Mời"), ("from", "Ai"), ("ago", 60000.0)) }),
+                ("myApps", new List<object?> { D(("id", "g1"), ("name", "Bang 1"), ("ms", 86_400_000.0)) })));
+        r.OpenGuild(c);
+        r.GdGo(tab, sub, "");
+        r._gdBookOpen = true;
+        for (int i = 0; i < 900; i++) h.Frames(1);
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 0; i < 240; i++) h.Frames(1);
+        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        Assert.Equal(0, allocated);
+        c.Joined = false;
+    }
+}
