@@ -10,6 +10,7 @@ public partial class GameClient
         LeaveChat(signOut);
         LeaveParty();
         LeaveDun();
+        LeaveCt();
         LeaveXh();
         LeaveTl();
         LeaveCtk();

@@ -210,7 +210,7 @@ public partial class GameClient
             s.pet = ReadPet(MiniJson.Sub(d, "pe"));
             if (s.pet != null) WorldSink.EnsurePet(s.pet.defId);
         }
-        s.ct = ReadCtBand(MiniJson.Sub(d, "ct"));
+        ReadBattleBand(MiniJson.Sub(d, "ct"));
         RefillSlots(MiniJson.Sub(d, "mil"), s.milEquip);
         if (d.ContainsKey("mset")) s.milSet = F(d, "mset", 0);
         if (d.ContainsKey("msl")) s.milSetLv = I(d, "msl", 0);

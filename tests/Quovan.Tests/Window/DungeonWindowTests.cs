@@ -9,7 +9,7 @@ namespace Quovan.Tests.Window;
 /// <summary>
 /// A dungeon run in a real window against the test server: the dungeon sheet with its cards, the run banner
 /// with the altars and their labels, the vault with a chest opening on the pad, the run page, the public wave entry
-/// and the wave band over the boss's telegraph; each saved as a screenshot.
+/// the wave band over the boss's telegraph and the battlefield's score band; each saved as a screenshot.
 /// </summary>
 [Collection(WindowCollection.Name)]
 [Trait("Feature", "Window")]
@@ -25,6 +25,9 @@ public sealed class DungeonWindowTests
         var world = server.Module<DungeonWorld>();
         world.Manual = true;
         world.Play();
+        var field = server.Module<BattlefieldWorld>();
+        field.Manual = true;
+        field.Play();
         var scratch = Directory.CreateTempSubdirectory("quovan-dungeon-window-");
         try
         {
@@ -77,6 +80,16 @@ public sealed class DungeonWindowTests
             world.Steps(14);
             rig.Until(() => c.DunNow?.phase == "boss", "no boss");
             rig.Shot("dungeon-wave-band-telegraph-1280x720.png");
+
+            // Out again, then the battlefield: its score band at the top.
+            c.SendDunLeave();
+            rig.Until(() => c.DunNow == null && c.CurrentMapId == DungeonWorld.GateMap, "the wave run did not end");
+            field.Steps(1);
+            c.SendCtJoin();
+            rig.Until(() => c.Self.ct != null, "no battle band");
+            field.Steps(2);
+            rig.Until(() => c.Self.ct?.scoreX == 60, "the scores did not move");
+            rig.Shot("battlefield-band-1280x720.png");
         }
         finally
         {

@@ -194,24 +194,22 @@ public sealed class DungeonWorld(TestServerHost host) : ITestServerModule
         Send(out_);
     }
 
-    /// <summary>Sends the answers in order, off the lock; a map id among them is a move the other worlds hear of first.</summary>
-    private void Send(List<object> msgs)
+    private void Send(List<object> msgs) => SendMoves(host.Module<GameModule>(), _session, msgs);
+
+    /// <summary>
+    /// Sends the answers in order, off the lock. A map id among them is a move: the other worlds hear of it as a
+    /// travel, as the game server moves a character, so those that play one map only stand down, the party and
+    /// the bag follow the map, and a travel to a map of the world's own tables is answered by the travel world.
+    /// </summary>
+    internal static void SendMoves(GameModule game, int session, List<object> msgs)
     {
-        var game = host.Module<GameModule>();
         foreach (var m in msgs)
         {
             if (m is ServerMsg s) game.Push(s);
-            else if (m is string map) Notify(game, map);
+            else if (m is string map)
+                game.OnReceived?.Invoke(new ReceivedFrame(session, new ClientMsg { Travel = new OpTravel { Map = map } }, [], DateTime.UtcNow));
         }
     }
-
-    /// <summary>
-    /// Hands the other worlds a travel to the map, as the game server moves a character: those that play one
-    /// map only stand down, the party and the bag follow the map, and a travel to a map of the world's own
-    /// tables is answered by the travel world.
-    /// </summary>
-    private void Notify(GameModule game, string mapId) =>
-        game.OnReceived?.Invoke(new ReceivedFrame(_session, new ClientMsg { Travel = new OpTravel { Map = mapId } }, [], DateTime.UtcNow));
 
     private (string Id, string Name, uint Lv)[] Party()
     {
@@ -313,12 +311,17 @@ public sealed class DungeonWorld(TestServerHost host) : ITestServerModule
         out_.Add(new ServerMsg { Map = new PktMap { Map = MapOf(mapId, shape, name) } });
         var s = new Snapshot { T = 20000 + ++_t, Now = 20000 + _t, Map = mapId, Self = new Self { Id = Own } };
         s.Players.Add(new PlayerEnt { Id = Own, X = SpawnX, Y = (uint)Ground });
-        // The village's people, animals and loot stay behind: the instance holds the party alone.
-        s.PlayersGone.Add(VillageIds.Players.Where(id => id != Own));
+        LeaveVillage(s, Own);
+        out_.Add(new ServerMsg { Snap = s });
+    }
+
+    /// <summary>The village's people, animals and loot stay behind: an instance holds the party alone.</summary>
+    internal static void LeaveVillage(Snapshot s, string own)
+    {
+        s.PlayersGone.Add(VillageIds.Players.Where(id => id != own));
         s.MobsGone.Add(VillageIds.Mobs);
         s.PetsGone.Add(VillageIds.Pets);
         s.DropsGone.Add(VillageIds.Drops);
-        out_.Add(new ServerMsg { Snap = s });
     }
 
     /// <summary>Every id the village's round shows, each kind of entity apart.</summary>

@@ -46,6 +46,8 @@ public static class LocalWorld
         host.Module<PartyWorld>().Play();
         // The dungeon: the list at the village, the party's leader enters, the run plays its phases, the vault's chests open.
         host.Module<DungeonWorld>().Play();
+        // The battlefield: its warning after each join, the band on the battlefield once joined.
+        host.Module<BattlefieldWorld>().Play();
         // The Halloween event runs its season: knocks, milestones, the exchange, bags and trick looks in the village.
         host.Module<HalloweenWorld>().Play();
         // The lucky wheel: eight cells, tickets and packs, spins with their results, milestones, the points shop and a pet.

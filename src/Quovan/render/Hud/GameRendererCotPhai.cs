@@ -491,7 +491,7 @@ partial class GameRenderer
             case 0: OpenEv7(c); break;
             case 1: OpenShopTab(c, 0); break;
             case 2: OpenSb(c); break;
-            case 3: _showCt = true; break;
+            case 3: OpenCt(c); break;
             case 4: CloseMenu(); _showTower = true; break;
             case 5: _showTower = true; break;
             case 6: CloseMenu(); OpenArena(c); break;
