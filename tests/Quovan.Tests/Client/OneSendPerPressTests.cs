@@ -246,6 +246,19 @@ public sealed class OneSendPerPressTests
     public async Task ADoubleClickInConsecutiveFrames_SendsOneRequest(string control, string op)
     {
         await using var rig = await AccountRig.StartAsync();
+        var was = L10n.Current;
+        try
+        {
+            await DoubleClickSendsOne(rig, control, op);
+        }
+        finally
+        {
+            L10n.Set(was);
+        }
+    }
+
+    private static async Task DoubleClickSendsOne(AccountRig rig, string control, string op)
+    {
         var at = await Control(rig, control);
         var game = rig.Server.Module<GameModule>();
         int before = game.Of(op).Count;

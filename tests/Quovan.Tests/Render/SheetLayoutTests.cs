@@ -254,14 +254,22 @@ public sealed class SheetLayoutTests
     public async Task EverySheet_KeepsItsLabelsInTheirRectangles_OnTheScreen_AndOffEachOther(int w, int h, bool phone, string lang)
     {
         using var rig = new RenderRig(platform: phone ? PlatformKind.Mobile : PlatformKind.Desktop, width: w, height: h);
+        var was = L10n.Current;
         L10n.Set(lang == "en" ? AuthText.Lang.En : AuthText.Lang.Vi);
-        var (faults, drawn) = await EachSheet(rig.H, rig.R, rig.C, () =>
+        try
         {
-            rig.H.Frames(2);
-            return Task.CompletedTask;
-        });
-        Assert.True(drawn >= 20, "only " + drawn + " sheets drew any text");
-        Report(faults, w + "×" + h + " " + lang);
+            var (faults, drawn) = await EachSheet(rig.H, rig.R, rig.C, () =>
+            {
+                rig.H.Frames(2);
+                return Task.CompletedTask;
+            });
+            Assert.True(drawn >= 20, "only " + drawn + " sheets drew any text");
+            Report(faults, w + "×" + h + " " + lang);
+        }
+        finally
+        {
+            L10n.Set(was);
+        }
     }
 
     /// <summary>
@@ -291,16 +299,24 @@ public sealed class SheetLayoutTests
         await EachSheet(g, r, rig.Client, Settle);
         var faults = new List<string>();
         int drawn = 0;
-        foreach (var (w, h) in phone ? new[] { (430, 932), (854, 480) } : new[] { (1280, 720) })
+        var was = L10n.Current;
+        try
         {
-            foreach (var lang in new[] { AuthText.Lang.Vi, AuthText.Lang.En })
+            foreach (var (w, h) in phone ? new[] { (430, 932), (854, 480) } : new[] { (1280, 720) })
             {
-                g.Headless.Resize(w, h);
-                L10n.Set(lang);
-                var (f, d) = await EachSheet(g, r, rig.Client, Settle);
-                faults.AddRange(f.Select(x => w + "×" + h + " " + lang + " " + x));
-                drawn = Math.Max(drawn, d);
+                foreach (var lang in new[] { AuthText.Lang.Vi, AuthText.Lang.En })
+                {
+                    g.Headless.Resize(w, h);
+                    L10n.Set(lang);
+                    var (f, d) = await EachSheet(g, r, rig.Client, Settle);
+                    faults.AddRange(f.Select(x => w + "×" + h + " " + lang + " " + x));
+                    drawn = Math.Max(drawn, d);
+                }
             }
+        }
+        finally
+        {
+            L10n.Set(was);
         }
 
         Assert.True(drawn >= 40, "only " + drawn + " sheets drew any text");
