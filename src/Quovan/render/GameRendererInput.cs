@@ -126,6 +126,7 @@ partial class GameRenderer
     internal void PhimTatLai(GameClient c)
     {
         var k = Host.Input;
+        MonFrameInput(c);
         bool bay = DangBay(c);
         if (k.GetKey(KeyCode.LeftArrow) || k.GetKey(KeyCode.A)) c.KeyLeft = true;
         if (k.GetKey(KeyCode.RightArrow) || k.GetKey(KeyCode.D)) c.KeyRight = true;

@@ -194,4 +194,50 @@ public sealed class SectRoadTests
         Assert.Equal(("nop", "kiem_thach", 9.0), (nop.A, nop.Id, nop.N));
         Assert.Equal(0, c.Mon!.nop[0].have);
     }
+
+    [Fact]
+    public async Task AtTheGate_ThePadOffersTheNearestObjectInTurn_AndARhythmIsScoredByTheTimeOfEachPress()
+    {
+        var (rig, r, game) = await JoinAsync(tien: true);
+        await using var _ = rig;
+        var c = rig.Client;
+        c.SendSectJoin("t_thai_at");
+        await Settle(rig, x => x.Self.sect == "t_thai_at" && x.MonKhi != null);
+        c.SendSectTravel(true);
+        await Settle(rig, x => x.CurrentMapId == SectWorld.TienGateMap && x.MonObjs.Count == 2);
+
+        // The living node is nearer than the corpse; once tended it waits, and the corpse is offered.
+        // The hero stands by the node (60 from it; the corpse is 120 further): the pad offers the node, and once
+        // tended it waits, so the corpse is offered; each choice is acted on as the pad's press does.
+        var node = c.MonObjs.Find(o => o.id == "node1")!;
+        c._pred.x = node.x - 60;
+        c._pred.y = node.y;
+        Assert.Equal("node1", GameRenderer.MonGan(c)!.id);
+        c.SendSong(GameRenderer.MonGan(c)!.id);
+        await Settle(rig, x => x.MonObjs.Exists(o => o.id == "node1" && !o.rd));
+        c._pred.x = node.x - 60;
+        c._pred.y = node.y;
+        Assert.Equal("xac1", GameRenderer.MonGan(c)!.id);
+        c.SendSong(GameRenderer.MonGan(c)!.id);
+        await Settle(rig, x => x.MonObjs.Count == 1);
+        Assert.Equal(["node1", "xac1"], game.Of("song").Select(f => f.Msg.Song.Id));
+
+        // A rhythm: each press is timed at its frame's input, whenever the GUI pass reports it.
+        c.SendMonId("luyen", "r_kiem_phoi", 0);
+        await Settle(rig, x => x.MonNhip != null);
+        foreach (var (el, step) in new[] { (240, 1), (460, 2), (400, 3) })
+        {
+            var nh = c.MonNhip!;
+            r._monInputFrame = rig.Game.Host.Time.FrameCount;
+            r._monInputAt = nh.at + (el - nh.el) / 1000.0;
+            r.MonNhipAn(c);
+            Assert.True(await rig.Until(_ => game.Of("nhip").Count == step));
+            Assert.Equal((double)el, game.Of("nhip")[^1].Msg.Nhip.El, 0);
+            if (step < 3) await Settle(rig, x => x.MonNhip?.s == step);
+        }
+
+        await Settle(rig, x => x.MonNhip == null);
+        // On time, early, on time.
+        Assert.Equal([1u, 0u, 1u], rig.Server.Module<SectWorld>().Now.LastKq);
+    }
 }

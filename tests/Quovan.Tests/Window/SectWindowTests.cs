@@ -8,7 +8,7 @@ namespace Quovan.Tests.Window;
 /// <summary>
 /// The sect sheet of both bodies in a real window on a phone held upright, against the test server: the mortal
 /// join page, the own sect's page inside the gate with its offerings and technique grid, the immortal join page
-/// the immortal sect's status tab with the leave box, and its four activity tabs; each saved as a screenshot.
+/// the immortal sect's status tab with the leave box, its four activity tabs, and the gate with the qi gauge, the pad and a rhythm; each saved as a screenshot.
 /// </summary>
 [Collection(WindowCollection.Name)]
 [Trait("Feature", "Window")]
@@ -19,7 +19,7 @@ public sealed class SectWindowTests
     {
         await using var server = await TestServerHost.StartAsync();
         server.Module<AssetModule>().ServeWorldArt();
-        server.Module<BattleWorld>().Play();
+        server.Module<ProgressionWorld>().Play();
         server.Module<ProgressionWorld>().Immortal();
         server.Module<SectWorld>().Play();
         var scratch = Directory.CreateTempSubdirectory("quovan-sect-window-");
@@ -75,6 +75,18 @@ public sealed class SectWindowTests
                 rig.Frames(12);
                 rig.Shot("sect-tab-" + name + "-430x932.png");
             }
+
+            // At the mountain gate: the qi gauge, the pad's object button, then a refining's rhythm panel and button.
+            r._showSect = false;
+            c.SendSectTravel(true);
+            rig.Until(() => c.CurrentMapId == SectWorld.TienGateMap && c.MonObjs.Count == 2 && c.MonKhi != null, "not at the gate");
+            rig.Frames(30);
+            rig.Shot("sect-gate-pad-430x932.png");
+            c.SendMonId("luyen", "r_kiem_phoi", 0);
+            rig.Until(() => c.MonNhip != null, "no rhythm");
+            rig.Frames(20);
+            rig.Shot("sect-rhythm-430x932.png");
+            c.SendNhipHuy();
         }
         finally
         {

@@ -106,6 +106,10 @@ public sealed class SectWorld(TestServerHost host) : ITestServerModule
         /// <summary>The rhythm running after a refining; none while none runs.</summary>
         public Rhythm? Nhip;
 
+        /// <summary>When the living node can be tended again, and whether the corpse was collected.</summary>
+        public DateTime NodeAt = DateTime.MinValue;
+        public bool Collected;
+
         /// <summary>The results of the last rhythm played to its end.</summary>
         public uint[] LastKq = [];
     }
@@ -131,6 +135,10 @@ public sealed class SectWorld(TestServerHost host) : ITestServerModule
 
     private readonly Lock _lock = new();
     private bool _playing;
+
+    // The map the player is on as far as this world knows (the join's, a travel's, the gate's): the own-record
+    // deltas carry it, since a snapshot without a map moves the client off its map.
+    private string _map = Content.TestWorld.StartMap;
 
     public void Map(WebApplication app)
     {
@@ -204,7 +212,12 @@ public sealed class SectWorld(TestServerHost host) : ITestServerModule
                     var first = (game.Script.FirstSnapshot ?? GameScript.DefaultSnapshot()).Clone();
                     first.Self ??= new Self();
                     WriteSelf(first.Self, s, tien);
+                    s.MonHere = false;
+                    _map = first.HasMap ? first.Map : Content.TestWorld.StartMap;
                     game.Script = game.Script with { FirstSnapshot = first };
+                    return;
+                case ClientMsg.OpOneofCase.Travel:
+                    if (m.Travel.HasMap) _map = m.Travel.Map;
                     return;
                 case ClientMsg.OpOneofCase.DoiThan or ClientMsg.OpOneofCase.TienJoin:
                     answers.Add(SelfMsg(s, tien));
@@ -222,7 +235,9 @@ public sealed class SectWorld(TestServerHost host) : ITestServerModule
                     if (tien ? s.Mon.Length == 0 : s.Sect.Length == 0) break;
                     if (tien) s.MonHere = gate;
                     else s.Here = gate;
-                    host.Module<Content.TravelWorld>().Move(game, f.Session, gate ? (tien ? TienGateMap : GateMap) : TownMap);
+                    _map = gate ? (tien ? TienGateMap : GateMap) : TownMap;
+                    host.Module<Content.TravelWorld>().Move(game, f.Session, _map);
+                    if (tien) answers.Add(SelfMsg(s, tien));
                     break;
                 case ClientMsg.OpOneofCase.GongUp:
                     GongUp(s, m.GongUp.Id);
@@ -245,13 +260,29 @@ public sealed class SectWorld(TestServerHost host) : ITestServerModule
                     if (s.Mon.Length == 0 || !tien || !MonSkillUp(s, m.SkillUp.Id)) return;
                     answers.Add(new ServerMsg { Mon = MonView(s) });
                     break;
+                case ClientMsg.OpOneofCase.Song:
+                    if (!tien || s.Mon.Length == 0 || !s.MonHere) return;
+                    if (m.Song.Id == "node1" && s.NodeAt <= DateTime.UtcNow)
+                    {
+                        s.NodeAt = DateTime.UtcNow.AddSeconds(8);
+                        s.MonBag["linh_moc"] = s.MonBag.GetValueOrDefault("linh_moc") + 1;
+                    }
+                    else if (m.Song.Id == "xac1" && !s.Collected)
+                    {
+                        s.Collected = true;
+                        s.MonBag["kiem_thach"] = s.MonBag.GetValueOrDefault("kiem_thach") + 2;
+                    }
+
+                    answers.Add(SelfMsg(s, tien));
+                    answers.Add(new ServerMsg { Mon = MonView(s) });
+                    break;
                 case ClientMsg.OpOneofCase.Nhip:
                     if (s.Nhip == null) return;
                     var snap = new Self();
                     if (m.Nhip.A == "huy") s.Nhip = null;
                     else Press(s, m.Nhip.El);
                     WriteNhip(snap, s);
-                    answers.Add(new ServerMsg { Snap = new Snapshot { Self = snap } });
+                    answers.Add(new ServerMsg { Snap = new Snapshot { Map = _map, Self = snap } });
                     if (s.Nhip == null) answers.Add(new ServerMsg { Mon = MonView(s) });
                     break;
                 default:
@@ -259,7 +290,7 @@ public sealed class SectWorld(TestServerHost host) : ITestServerModule
             }
 
             // Every sect request is answered with the panel of the body it came from.
-            if (m.OpCase is not (ClientMsg.OpOneofCase.Mon or ClientMsg.OpOneofCase.MonPanel or ClientMsg.OpOneofCase.SkillUp or ClientMsg.OpOneofCase.Nhip))
+            if (m.OpCase is not (ClientMsg.OpOneofCase.Mon or ClientMsg.OpOneofCase.MonPanel or ClientMsg.OpOneofCase.SkillUp or ClientMsg.OpOneofCase.Nhip or ClientMsg.OpOneofCase.Song))
             {
                 answers.Add(new ServerMsg { Sect = View(s, tien, host.Module<Roster>().Current.Level) });
                 if (tien && s.Mon.Length > 0) answers.Add(new ServerMsg { Mon = MonView(s) });
@@ -474,11 +505,27 @@ public sealed class SectWorld(TestServerHost host) : ITestServerModule
 
     private static bool CanUp(State s) => s.Rank is >= 1 and <= 3 && s.Tich >= RankNeed[s.Rank];
 
-    private static ServerMsg SelfMsg(State s, bool tien)
+    /// <summary>The sect's objects by the gate's spawn point: a living node 60 off (ready again 8 s after tending), a corpse 180 off to collect once.</summary>
+    private void WriteObjects(Self self, State s, bool tien)
+    {
+        if (!tien || s.Mon.Length == 0 || !s.MonHere)
+        {
+            self.Nulls.Add(Self.TmoFieldNumber);
+            return;
+        }
+
+        var (x, y) = host.Module<Content.ContentModule>().World.Spawn(TienGateMap);
+        double cd = Math.Max(0, (s.NodeAt - DateTime.UtcNow).TotalMilliseconds);
+        self.Tmo.Add(new MonObj { Id = "node1", K = "song", X = x + 60, Y = y, T = "linh_moc", N = "Tưới Linh Mộc", Rd = cd <= 0, Cd = cd, S = s.Mon });
+        if (!s.Collected) self.Tmo.Add(new MonObj { Id = "xac1", K = "xac", X = x + 180, Y = y, T = "kiem_thach", N = "Nhặt kiếm thạch", Rd = true, S = s.Mon });
+    }
+
+    private ServerMsg SelfMsg(State s, bool tien)
     {
         var self = new Self();
         WriteSelf(self, s, tien);
-        return new ServerMsg { Snap = new Snapshot { Self = self } };
+        WriteObjects(self, s, tien);
+        return new ServerMsg { Snap = new Snapshot { Map = _map, Self = self } };
     }
 
     /// <summary>The own record's sect fields of the body played: its sect id and name, and the immortal rank.</summary>
@@ -488,6 +535,8 @@ public sealed class SectWorld(TestServerHost host) : ITestServerModule
         self.Sect = id;
         self.Sn = tien ? Array.Find(Immortal, x => x.Id == id).Name ?? "" : Array.Find(Mortal, x => x.Id == id).Name ?? "";
         self.Mnr = tien ? (uint)s.Rank : 0;
+        if (tien && s.Mon.Length > 0) self.Bmk = new BanMon { K = "kiem", V = Math.Min(12, s.MonSkills.Values.Sum() + 3), M = 12, Ten = "Kiếm khí", St = 4 };
+        else self.Nulls.Add(Self.BmkFieldNumber);
     }
 
     /// <summary>The "sect" packet of a body: the join page without a sect, the own sect's page with one.</summary>

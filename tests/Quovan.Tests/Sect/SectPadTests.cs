@@ -1,0 +1,118 @@
+using Quovan.Engine;
+using Quovan.Tests.App;
+using Quovan.Tests.Party;
+
+namespace Quovan.Tests.Sect;
+
+/// <summary>The immortal sect's HUD headless: the qi gauge's texts, the pad slot's choice of object, the rhythm panel and its repeat guard.</summary>
+[Collection(BootCollection.Name)]
+[Trait("Feature", "Sect")]
+public sealed class SectPadTests : IDisposable
+{
+    private readonly BootHarness _h;
+    private readonly GameClient _c;
+    private readonly GameRenderer _r;
+
+    public SectPadTests()
+    {
+        (_h, _c, _r) = SocialScreen.Open(430, 932);
+        _c.Self.tien = true;
+        _c.Self.sect = "t_thai_at";
+    }
+
+    public void Dispose() => _h.Dispose();
+
+    private bool Shows(string text) => _h.Headless.Frame.Records.ToArray().Any(x => x.Kind == DrawKind.Text && x.Text == L10n.Tr(text));
+
+    [Theory]
+    [InlineData(6, 2500.0, "", "Tẩu hoả 3 giây · Bàn Thạch", true)]
+    [InlineData(1, 0.0, "", "Đại pháp", false)]
+    [InlineData(0, 0.0, "Kiếm ý", "Kiếm ý", false)]
+    [InlineData(0, 0.0, "", "", false)]
+    [InlineData(5, 0.0, "Bàn Thạch", "Bàn Thạch", false)]
+    public void TheGaugesStateLine_NamesEachStateOnce(int st, double su, string stn, string line, bool red)
+    {
+        var k = new MonKhiView { k = "co", st = st, stn = stn };
+        Assert.Equal(line, GameRenderer.MonKhiTrang(k, su, out bool tauHoa));
+        Assert.Equal(red, tauHoa);
+    }
+
+    [Theory]
+    [InlineData("#fff", 1f, 1f, 1f, 1f)]
+    [InlineData("#e8c06080", 0.9098f, 0.7529f, 0.3765f, 0.502f)]
+    [InlineData("#12", 0.91f, 0.75f, 0.45f, 1f)]
+    [InlineData("e8c060", 0.91f, 0.75f, 0.45f, 1f)]
+    [InlineData("#zzzzzz", 0.91f, 0.75f, 0.45f, 1f)]
+    public void MonHex_ReadsHtmlColours_ElseTheFallback(string hex, float r, float g, float b, float a)
+    {
+        var c = GameRenderer.MonHex(hex, GameRenderer.Gold);
+        Assert.Equal((r, g, b, a), (MathF.Round(c.R, 3), MathF.Round(c.G, 3), MathF.Round(c.B, 3), MathF.Round(c.A, 3)), new ColourNear());
+    }
+
+    private sealed class ColourNear : IEqualityComparer<(float, float, float, float)>
+    {
+        public bool Equals((float, float, float, float) x, (float, float, float, float) y) =>
+            MathF.Abs(x.Item1 - y.Item1) < 0.002f && MathF.Abs(x.Item2 - y.Item2) < 0.002f && MathF.Abs(x.Item3 - y.Item3) < 0.002f && MathF.Abs(x.Item4 - y.Item4) < 0.002f;
+
+        public int GetHashCode((float, float, float, float) obj) => 0;
+    }
+
+    [Theory]
+    // kind, ready, distance → offered
+    [InlineData("xac", true, 180, true)]
+    [InlineData("song", true, 180, false)]
+    [InlineData("song", true, 139, true)]
+    [InlineData("song", false, 10, false)]
+    [InlineData("cay", true, 10, false)]
+    public void ThePadOffersTheNearestReadyNodeOrCorpseWithinItsReach(string kind, bool ready, float d, bool offered)
+    {
+        var me = _c.PredictedPosition;
+        _c.MonObjs.Add(new MonObjView { id = "a", k = kind, rd = ready, x = me.X + d, y = me.Y });
+        Assert.Equal(offered, GameRenderer.MonGan(_c)?.id == "a");
+    }
+
+    [Fact]
+    public void TwoEquallyNearNodes_TheFirstListedIsOffered()
+    {
+        var me = _c.PredictedPosition;
+        _c.MonObjs.Add(new MonObjView { id = "a", k = "song", rd = true, x = me.X + 50, y = me.Y });
+        _c.MonObjs.Add(new MonObjView { id = "b", k = "song", rd = true, x = me.X - 50, y = me.Y });
+        Assert.Equal("a", GameRenderer.MonGan(_c)!.id);
+    }
+
+    [Fact]
+    public void TheGaugeAndTheRhythmPanel_DrawOnTheHudOfTheImmortalBody()
+    {
+        var self = new Dictionary<string, object?>
+        {
+            ["bmk"] = MiniJson.Parse("""{"k":"kiem","v":5,"m":12,"ten":"Kiếm khí","st":4}"""),
+            ["nhp"] = MiniJson.Parse("""{"ref":"r","tieu":"Luyện Kiếm Phôi","w":[0.3,0.7],"kq":[1],"s":1,"ww":0.2,"mau":"#e8c060"}"""),
+        };
+        typeof(GameClient).GetMethod("ReadMonSelf", System.Reflection.BindingFlags.Instance | System.Reflection.BindingFlags.NonPublic)!.Invoke(_c, [self]);
+        _h.Frames(2);
+        Assert.True(Shows("Kiếm khí") && Shows("5/12") && Shows("Bàn Thạch"));
+        Assert.True(Shows("Luyện Kiếm Phôi") && Shows("Huỷ"));
+        Assert.True(GameRenderer.MonNhipWindow(_c.MonNhip!, out float lo, out float hi));
+        Assert.Equal((0.6f, 0.8f), (MathF.Round(lo, 3), MathF.Round(hi, 3)));
+        // The panel claims its area from the world's taps.
+        var p = _r.MonNhipRect();
+        Assert.True(_r.OverHud(new Vector2(p.X + 10, p.Y + 10)));
+        // The mortal body draws neither.
+        _c.Self.tien = false;
+        _h.Frames(4);
+        Assert.False(Shows("Luyện Kiếm Phôi") || Shows("5/12"));
+    }
+
+    [Fact]
+    public void ARepeatedPressOnTheSameStep_IsHeldBackForAMomentOnly()
+    {
+        var nh = new MonNhipView { refId = "r", s = 1 };
+        _r._monAnBuoc = 1;
+        _r._monAnRef = "r";
+        _r._monAnLuc = 10;
+        Assert.True(_r.MonNhipGuard(nh, 10.5));
+        Assert.False(_r.MonNhipGuard(nh, 10.61));
+        Assert.False(_r.MonNhipGuard(new MonNhipView { refId = "r", s = 2 }, 10.1));
+        Assert.False(_r.MonNhipGuard(new MonNhipView { refId = "q", s = 1 }, 10.1));
+    }
+}
