@@ -45,6 +45,7 @@ public sealed class BattlefieldTests
         Assert.InRange(Secs(r.CtNutChu(c)), first - 3, first - 1);
         Assert.Contains(r.CtNutChu(c), Texts(rig.Game));
 
+        // As the village elder's "Vào trận" sends it.
         c.SendCtJoin();
         Assert.True(await rig.Until(x => x.Self.ct != null && x.CurrentMapId!.StartsWith(BattlefieldWorld.MapPrefix + "@", StringComparison.Ordinal)));
         world.Steps(2);
@@ -59,6 +60,7 @@ public sealed class BattlefieldTests
         c.SendCtLeave();
         Assert.True(await rig.Until(x => x.Self.ct == null && x.CurrentMapId == TestServer.Content.TestWorld.StartMap));
         Assert.Single(game.Of("ct_leave"));
+        Assert.Single(game.Of("ct_join"));
     }
 
     [Theory]

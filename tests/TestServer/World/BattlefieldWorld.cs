@@ -146,6 +146,13 @@ public sealed class BattlefieldWorld(TestServerHost host) : ITestServerModule
         Send(out_);
     }
 
+    /// <summary>The battle's gate an NPC's dialog carries while the battlefield plays; none otherwise.</summary>
+    public PktCt? Gate()
+    {
+        lock (_lock)
+            return _playing && _session != 0 ? new PktCt { St = _in ? "danh" : "mo", Ms = (uint)_left, Ok = !_in, Name = BattleName, Why = _in ? "Bạn đang trong trận." : "" } : null;
+    }
+
     private BattleHud Band() => new() { St = "live", Ms = (uint)_left, Sx = _sx, Sy = _sy, Me = _me, Fac = "trieu_dinh", Nm = BattleName };
 
     private Pb.CtWarn Warn() => new() { Nm = BattleName, St = _in ? "danh" : "mo", Ms = (uint)_left, Ok = true };

@@ -401,6 +401,8 @@ public sealed class NpcWorld(TestServerHost host) : ITestServerModule
                 break;
         }
 
+        // While a battle runs, the village elder opens its gate too.
+        if (npc == Elder && host.Module<BattlefieldWorld>().Gate() is { } gate) d.Ct = gate;
         foreach (var (item, price) in BuyBack.GetValueOrDefault(npc, []))
             if (Stacks.Count(item) is var held and > 0)
                 d.Sell.Add(new DialogSellRow { Item = item, Price = price, N = held });
