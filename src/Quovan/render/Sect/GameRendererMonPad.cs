@@ -396,18 +396,7 @@ partial class GameRenderer
     {
         if (nh == null)
         {
-            bool was = GUI.enabled;
-            GUI.enabled = false;
-            try
-            {
-                Hit(MonOff, "Huỷ");
-                Hit(MonOff, "Ấn nhịp");
-            }
-            finally
-            {
-                GUI.enabled = was;
-            }
-
+            MonOffHits("Huỷ", "Ấn nhịp");
             return;
         }
 

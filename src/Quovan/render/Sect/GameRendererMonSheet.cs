@@ -222,18 +222,7 @@ partial class GameRenderer
 
         if (!_monRoiHoi)
         {
-            bool was = GUI.enabled;
-            GUI.enabled = false;
-            try
-            {
-                Hit(MonOff, "Xác nhận rời");
-                Hit(MonOff, "Thôi");
-            }
-            finally
-            {
-                GUI.enabled = was;
-            }
-
+            MonOffHits("Xác nhận rời", "Thôi");
             return;
         }
 
@@ -249,6 +238,25 @@ partial class GameRenderer
         }
 
         if (PopButton(new Rect(220, bottom - 92, 110, 38), "Thôi")) _monRoiHoi = false;
+    }
+
+    /// <summary>
+    /// Issues disabled, zero-size hit areas off the screen for controls that have nothing to show this frame, so
+    /// the controls after them keep their identity from frame to frame.
+    /// </summary>
+    private static void MonOffHits(string a, string? b = null)
+    {
+        bool was = GUI.enabled;
+        GUI.enabled = false;
+        try
+        {
+            Hit(MonOff, a);
+            if (b != null) Hit(MonOff, b);
+        }
+        finally
+        {
+            GUI.enabled = was;
+        }
     }
 
     private static string MonLeaveText(MonPanel? p) => p is { leaveCost: > 0 }

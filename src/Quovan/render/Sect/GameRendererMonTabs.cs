@@ -86,17 +86,7 @@ partial class GameRenderer
         {
             if (i >= p.biens.Count)
             {
-                bool was = GUI.enabled;
-                GUI.enabled = false;
-                try
-                {
-                    Hit(MonOff, "Biến chiêu");
-                }
-                finally
-                {
-                    GUI.enabled = was;
-                }
-
+                MonOffHits("Biến chiêu");
                 break;
             }
 
