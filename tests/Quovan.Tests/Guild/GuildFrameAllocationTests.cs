@@ -3,7 +3,7 @@ using Quovan.TestServer.World;
 
 namespace Quovan.Tests.Guild;
 
-/// <summary>Steady frames of the guild sheet's search, buildings, research and events pages allocate nothing.</summary>
+/// <summary>Steady frames of the guild sheet's search, founding, overview, buildings, research and events pages allocate nothing.</summary>
 [Collection(BootCollection.Name)]
 [Trait("Feature", "Guild")]
 public sealed class GuildFrameAllocationTests
@@ -16,6 +16,7 @@ public sealed class GuildFrameAllocationTests
     [InlineData(2, 0, true)]
     [InlineData(2, GameRenderer.GdSubRes, true)]
     [InlineData(3, 0, true)]
+    [InlineData(0, 0, true)]
     public void SteadyFrames_AllocateNothing(int tab, int sub, bool member)
     {
         using var h = new BootHarness();

@@ -82,6 +82,8 @@ public sealed partial class L10nTableTests
         "Mở cửa, 4 phút nữa bắt đầu", "Hẹn 21:00 hôm nay · độ khó 1", "Cần bang cấp 2 (đang cấp 1)", "Còn 1/1 lượt hôm nay", "6 người trong trận",
         "Cần bang cấp 3", "Đang giữ đợt 2/6", "6 đợt · tối đa 15 phút", "Bạn đã báo danh · 13 người", "12 người đã báo danh",
         "Thử việc: còn 1 phút mới nhận thưởng trận bang.", "Độ khó (Diễn Võ Đường mở tới 1)", "Đang đánh · 6 người",
+        "Chức: Bang chủ", "Chức: Bang chúng · thử việc còn 1 phút", "Đã xong 3/5 việc", "7 trực tuyến", "Đại Điện cấp 3",
+        "Đang xây Bảo Khố bậc 2, còn 1 giờ 59 phút.", "Đang xây Bảo Khố, còn 1 giờ 59 phút", "Hẹn 21:00 hôm nay", "Cấp 3 · 23/35 · chinh",
     ];
 
     [GeneratedRegex("\"((?:[^\"\\\\]|\\\\.)*)\"")]

@@ -53,7 +53,8 @@ public sealed class GuildWorld(TestServerHost host) : ITestServerModule
         public double Book;
         public string BookTx = "";
         public int Diff = 1, Used, RegN = 12;
-        public bool Registered;
+        public bool Registered, Open = true;
+        public string Notice = "Tối thứ bảy đánh Thủ Lĩnh, mọi người có mặt lúc 20:00.";
     }
 
     private static readonly (double Value, string Text)[] Slots = [(1, "20:00 hôm nay"), (2, "21:00 hôm nay"), (3, "20:00 ngày mai")];
@@ -270,6 +271,15 @@ public sealed class GuildWorld(TestServerHost host) : ITestServerModule
                 return ("Đã báo danh Thủ Vệ Sơn Môn.", true);
             case "sm_enter" when inGuild && GateOpen:
                 return ("Đang vào Lãnh Địa…", true);
+            case "notice" when inGuild:
+                if (s.Role is not ("chu" or "pho")) return ("Chỉ Bang chủ và Phó bang sửa thông báo được.", false);
+                s.Notice = op.Text;
+                return ("Đã lưu thông báo.", true);
+            case "open" when inGuild && s.Role is ("chu" or "pho"):
+                s.Open = op.N > 0;
+                return (s.Open ? "Bang nhận người tự do." : "Bang nhận người phải duyệt.", true);
+            case "home" when inGuild:
+                return ("Đang về Lãnh Địa…", true);
             case "leave" when inGuild && s.Role != "chu":
                 s.GuildId = s.GuildName = s.Role = "";
                 return ("Đã rời bang.", true);
@@ -379,7 +389,7 @@ public sealed class GuildWorld(TestServerHost host) : ITestServerModule
         v.G = new GuildInfoRow
         {
             Id = s.GuildId, Name = s.GuildName, Lv = s.GuildLv, Quy = s.Quy, Uy = s.Uy, Linh = s.Linh, Faction = "chinh",
-            Notice = "Tối thứ bảy đánh Thủ Lĩnh, mọi người có mặt lúc 20:00.", Open = true, Mem = 23, Cap = 35, Online = 7,
+            Notice = s.Notice, Open = s.Open, Mem = 23, Cap = 35, Online = 7,
         };
         if (s.QueueId.Length > 0 && s.Bld.Find(x => x.Id == s.QueueId) is { } qb)
             v.G.Q = new GuildQRow { Id = qb.Id, Name = qb.Name, Lv = qb.Lv + 1, Ms = Math.Max(0, s.QueueUntil - Now()) };

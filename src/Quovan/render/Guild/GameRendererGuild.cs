@@ -373,10 +373,7 @@ partial class GameRenderer
             default:
                 switch (Math.Clamp(_gdTab, 0, 3))
                 {
-                    case 0:
-                        DrawGdHome(c, p, w, y, ref b);
-                        if (float.IsNaN(b)) b = DrawGdHomeBrief(c, p, w, y);
-                        break;
+                    case 0: DrawGdHome(c, p, w, y, ref b); break;
                     case 1: DrawGdTasks(c, p, w, y, ref b); break;
                     case 2: return DrawGdBuild(c, p, w, y);
                     default: DrawGdEvent(c, p, w, y, ref b); break;
@@ -397,7 +394,7 @@ partial class GameRenderer
     partial void DrawGdAucDetail(GameClient c, GuildPanel p, float w, float y, ref float bottom);
     partial void DrawGdLog(GameClient c, GuildPanel p, float w, float y, ref float bottom);
     partial void DrawGdResult(GameClient c, GuildPanel p, float w, float y, ref float bottom);
-    partial void DrawGdWideHome(GameClient c, GuildPanel p, Rect r, ref bool drew);
+    partial void DrawGdWideHome(GameClient c, GuildPanel p, Rect rect, ref bool drew);
     partial void DrawGdWideAuc(GameClient c, GuildPanel p, Rect r, ref bool drew);
 
     /// <summary>A page this build does not draw yet: a short line, so the sheet never shows an empty page.</summary>
@@ -405,21 +402,6 @@ partial class GameRenderer
     {
         GdText(new Rect(0, y + 30, w, 22), "Trang này chưa mở.", 13, false, GdInkDim, TextAnchor.MiddleCenter);
         return y + 60;
-    }
-
-    /// <summary>The overview while its own page is not in the build: the guild's name, level, members, the player's role, the notice and the next event.</summary>
-    private float DrawGdHomeBrief(GameClient c, GuildPanel p, float w, float y)
-    {
-        GdScene(0, y, w, 96, "bang_lanh_dia", 0.5f, true);
-        GdFade(new Rect(0, y + 72, w, 24), GdPaper, true, false);
-        GdCard(new Rect(0, y + 102, w, 112), 1);
-        GdIcon("guild_huy_hieu", new Rect(12, y + 116, 70, 70), 1);
-        GdText(new Rect(92, y + 110, w - 104, 28), L10n.Raw(p.name), 18, true, GdInk, TextAnchor.MiddleLeft);
-        GdText(new Rect(92, y + 140, w - 104, 22), _gdTxt.Of(p, 1, 0, static (v, _) => "Cấp " + v.lv + " · " + v.mem + "/" + v.cap + " người"), 13, false, GdInk, TextAnchor.MiddleLeft);
-        GdText(new Rect(92, y + 164, w - 104, 22), L10n.Raw(p.roleName), 13, true, GdSon, TextAnchor.MiddleLeft);
-        float ny = y + 222;
-        if (p.notice.Length > 0) ny += GdBlock(4, ny, w - 8, L10n.Raw(p.notice), 13, GdInkDim, false, TextAnchor.UpperLeft) + 6;
-        return DrawGdNextEvent(c, p, w, ny) + 6;
     }
 
     /// <summary>The landscape shell: title, close, back on the auction, the tabs down the left and the page's rectangle.</summary>
@@ -478,19 +460,7 @@ partial class GameRenderer
         bool drew = false;
         if (auc) DrawGdWideAuc(c, p, content, ref drew);
         else DrawGdWideHome(c, p, content, ref drew);
-        if (!drew) DrawGdWideBrief(p, content);
-    }
-
-    /// <summary>The landscape overview while its own page is not in the build.</summary>
-    private void DrawGdWideBrief(GuildPanel p, Rect r)
-    {
-        GdScene(r.X, r.Y, r.Width, r.Height * 0.45f, "bang_lanh_dia", 0.5f, true);
-        GdCard(new Rect(r.X, r.Y + r.Height * 0.5f, r.Width, r.Height * 0.5f), 1);
-        float y = r.Y + r.Height * 0.5f + 10;
-        GdIcon("guild_huy_hieu", new Rect(r.X + 14, y, 64, 64), 1);
-        GdText(new Rect(r.X + 90, y, r.Width - 100, 28), L10n.Raw(p.name), 18, true, GdInk, TextAnchor.MiddleLeft);
-        GdText(new Rect(r.X + 90, y + 30, r.Width - 100, 22), _gdTxt.Of(p, 1, 0, static (v, _) => "Cấp " + v.lv + " · " + v.mem + "/" + v.cap + " người"), 13, false, GdInk, TextAnchor.MiddleLeft);
-        GdText(new Rect(r.X + 90, y + 54, r.Width - 100, 22), L10n.Raw(p.roleName), 13, true, GdSon, TextAnchor.MiddleLeft);
+        if (!drew) GdText(new Rect(content.X, content.Y + 30, content.Width, 22), "Trang này chưa mở.", 13, false, GdInkDim, TextAnchor.MiddleCenter);
     }
 
     /// <summary>The server's message for four seconds, green on success and red otherwise.</summary>
