@@ -282,6 +282,16 @@ partial class GameRenderer
 
     partial void DrawWaveWorld(GameClient c, MapDef map, float ground, WaveRunView v) => DrawWaveHostileVfx(c, ground, v);
 
+    /// <summary>The wave boss plays its cast while its cast winds up or lands, its frames timed from the impact.</summary>
+    partial void WaveBossClip(MobView m, string actor, ref Motion.Clip? clip, ref float ms, ref bool claimed)
+    {
+        if (_waveView is not { bossId.Length: > 0 } v || m.id != v.bossId || !(v.castMs > 0 || v.impactMs > 0)) return;
+        if (Motion.GetClip(actor, "body", "cast") is not { } cast) return;
+        clip = cast;
+        ms = MathF.Max(0, v.impactMs);
+        claimed = true;
+    }
+
     // The moon palace's own band, drawn by the moon event.
     partial void DrawMoonDungeonHud(GameClient c);
 }
