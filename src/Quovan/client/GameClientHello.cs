@@ -150,6 +150,7 @@ public partial class GameClient
         HelloTtp();
         HelloEv7();
         HelloDlp();
+        HelloMg();
     }
 
     /// <summary>Asks for the server-opening boards without naming one, as every entry into the world does.</summary>

@@ -27,5 +27,6 @@ public partial class GameClient
         LeaveEv7();
         LeaveGuild();
         LeaveDlp();
+        LeaveMg();
     }
 }

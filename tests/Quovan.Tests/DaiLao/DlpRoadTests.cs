@@ -51,7 +51,7 @@ public sealed class DlpRoadTests() : EventRoad("tok-dlp")
         H.Frames(2);
         Tap("Mua · 60 Ngọc");
         Assert.Equal(("confirm", "g_nho"), (R._dlpUi.Modal, R._dlpGoiId));
-        Press(Drawn("Mua"), 2);
+        Press(Drawn("Mua"));
         await Until(() => C.Dlp!.ngoc == DaiLaoWorld.StartNgoc - 60);
         H.Frames(2);
         Assert.Contains("Túi Anh Hùng đã vào túi.\n+20 Thiếp Anh Hùng", HonorScene.Texts(H));

@@ -25,13 +25,16 @@ public abstract class EventRoad(string token) : IAsyncLifetime
 
     protected abstract void Play(TestServerHost server);
 
+    /// <summary>The player's own record in the first snapshot.</summary>
+    protected virtual Self Me() => HudSelf.Of("p1");
+
     /// <summary>After the join, before any test step: ask for the view, open the sheet.</summary>
     protected virtual Task Joined() => Task.CompletedTask;
 
     public async Task InitializeAsync()
     {
         Server = await TestServerHost.StartAsync();
-        Game.Script = new GameScript { FirstSnapshot = new Snapshot { T = 1, Now = 1000, Map = "lang_a", Self = HudSelf.Of("p1") } };
+        Game.Script = new GameScript { FirstSnapshot = new Snapshot { T = 1, Now = 1000, Map = "lang_a", Self = Me() } };
         Play(Server);
         H = new BootHarness(server: Server.BaseUrl);
         H.Headless.Resize(430, 932);

@@ -1,13 +1,14 @@
 using Quovan.Engine;
 using Quovan.TestServer;
 using Quovan.TestServer.Assets;
+using Quovan.TestServer.Game;
 using Quovan.TestServer.World;
 
 using static Quovan.Tests.Window.JoinedWindow;
 
 namespace Quovan.Tests.Window;
 
-/// <summary>The calendar events in the real window over the test server: the lucky wheel opened from its tile, a ten-spin and its marked prize; the check-in calendar; the seven days and both race boards; each tab of the elder-prestige event and its purchase confirm.</summary>
+/// <summary>The calendar events in the real window over the test server: the lucky wheel opened from its tile, a ten-spin and its marked prize; the check-in calendar; the seven days and both race boards; each tab of the elder-prestige event and its purchase confirm; the underworld's tabs and its leaf packs, also on a phone on its side.</summary>
 [Collection(WindowCollection.Name)]
 [Trait("Feature", "Window")]
 public sealed class EventsWindowTests
@@ -155,6 +156,48 @@ public sealed class EventsWindowTests
             for (int i = 0; i < 5; i++) host.RunFrame();
             Shot(host, $"dlp-confirm-{w}x{h}.png");
             r._showDlp = false;
+            c.LeaveWorld(false);
+        }
+        finally
+        {
+            scratch.Delete(recursive: true);
+        }
+    }
+
+    [WindowTheory]
+    [InlineData(1280, 720)]
+    [InlineData(430, 932)]
+    [InlineData(932, 430)]
+    public async Task Underworld(int w, int h)
+    {
+        await using var server = await TestServerHost.StartAsync();
+        server.Module<AssetModule>().ServeWorldArt();
+        server.Module<MinhWorld>().Play();
+        // The event is the immortal body's: the player joins in it.
+        var snap = GameScript.DefaultSnapshot();
+        snap.Self.Tien = true;
+        server.Module<GameModule>().Script = new GameScript { FirstSnapshot = snap };
+        var scratch = Directory.CreateTempSubdirectory("quovan-mg-");
+        try
+        {
+            Boot.NewRun();
+            using var host = EngineHost.CreateRaylib(JoinedWindow.Options(scratch.FullName, server.BaseUrl, w, h));
+            var (c, r) = JoinedWindow.Join(host, _ => true);
+            Run(host, () => c.Self.tien, "the immortal body joins");
+            r.MoHoatDong(c, 17);
+            Run(host, () => r._showMg && c.Mg != null, "the tile opens the sheet and the view arrives");
+            for (int t = 0; t < 4; t++)
+            {
+                r._mgUi.Tab = t;
+                for (int i = 0; i < 8; i++) host.RunFrame();
+                Shot(host, $"mg-tab{t}-{w}x{h}.png");
+            }
+
+            r._mgUi.Tab = 1;
+            r._mgUi.Modal = "kl";
+            for (int i = 0; i < 8; i++) host.RunFrame();
+            Shot(host, $"mg-kl-{w}x{h}.png");
+            r._showMg = false;
             c.LeaveWorld(false);
         }
         finally

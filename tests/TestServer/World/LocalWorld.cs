@@ -4,7 +4,7 @@ namespace Quovan.TestServer.World;
 /// The whole local world as a player meets it (the server run alone, <c>scripts/play</c>, and the tests that play
 /// the same world): travel, the lively village with its walk, NPCs and auto-play, the bag with its gear, crafting,
 /// the market, the flying summit, military honours, the shop with its fund, cards, key shop and six-slot stall,
-/// gift codes, chat, mail, the leaderboards, parties, the Halloween season, the seven-day event, the elder-prestige event, the weekly event, the battle pass, the tribulation season, the newcomer month, the server-opening boards, the treasure collection, the arena, the world super boss and the sects of both bodies, all for the character who joined and from its one purse and bag.
+/// gift codes, chat, mail, the leaderboards, parties, the Halloween season, the seven-day event, the elder-prestige and underworld events, the weekly event, the battle pass, the tribulation season, the newcomer month, the server-opening boards, the treasure collection, the arena, the world super boss and the sects of both bodies, all for the character who joined and from its one purse and bag.
 /// </summary>
 public static class LocalWorld
 {
@@ -58,6 +58,8 @@ public static class LocalWorld
         host.Module<Ev7World>().Play();
         // The elder-prestige event: both boards, coin tasks, milestone tracks, packs and the coin exchange.
         host.Module<DaiLaoWorld>().Play();
+        // The underworld event of the immortal body: quests, treasure sets, souls boards, the tide and the leaf packs.
+        host.Module<MinhWorld>().Play();
         // The weekly event: the spend track, the hunt's counter, packs and the race board, pushed every few seconds.
         host.Module<WeeklyWorld>().Play();
         // The battle pass: sixty tiers part-way climbed, tasks, a guild block, tiers and the gold passes to buy.

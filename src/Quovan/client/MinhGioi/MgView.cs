@@ -1,0 +1,82 @@
+namespace Quovan;
+
+/// <summary>
+/// The underworld event as the server last sent it: the player's tier, souls, seals and leaves, the record
+/// book's bonus, the treasure sets with their pieces, the quests, the ranking boards, the tide, the secret
+/// realm's gate, the leaf packs and the rules. Built whole from one "mg" packet and never changed afterwards.
+/// </summary>
+public sealed class MgView
+{
+    public bool open;
+    public string name = "", why = "";
+    public int tang, a;
+    public double d, t, w, pct, tran, now, ngay, ngayCap, na, anCap, kl, ngoc;
+    public readonly List<MgBo> bo = new();
+    public readonly List<MgTruyen> truyen = new();
+    public readonly List<MgBang> bang = new();
+    public readonly List<string> rules = new();
+    public bool trieuOn;
+    public double trieuStart, trieuEnd;
+    public readonly List<string> trieuMaps = new();
+    public readonly List<MgGoi> goi = new();
+    public string bcLabel = "";
+    public bool bcOpen;
+    public int bcTang;
+
+    /// <summary>Unscaled seconds since start-up when the record was built.</summary>
+    public float gotAt;
+
+    /// <summary>The server time in Unix milliseconds at the unscaled clock reading <paramref name="unscaled"/>.</summary>
+    public double NowMs(float unscaled) => now + ((double)unscaled - gotAt) * 1000.0;
+}
+
+/// <summary>A treasure set of the record book; a leaf set raises its pieces with golden lotus leaves.</summary>
+public sealed class MgBo
+{
+    public string id = "", ten = "", noi = "";
+    public int mo;
+    public double pct, thuong, tran;
+    public bool du, daz;
+    public readonly List<MgMon> mon = new();
+}
+
+/// <summary>One piece of a set: its stars (0 not yet obtained) and what its next step costs.</summary>
+public sealed class MgMon
+{
+    public string id = "", ten = "";
+    public int sao, an;
+    public double gia, lenh;
+    public bool can, khoa;
+}
+
+/// <summary>A quest of the underworld road.</summary>
+public sealed class MgTruyen
+{
+    public string id = "", title = "", state = "", text = "", obj = "", npc = "";
+    public int tang;
+    public double prog, goal;
+}
+
+/// <summary>A ranking board: "tuan" the week's, any other the all-time one.</summary>
+public sealed class MgBang
+{
+    public string id = "", name = "";
+    public int me;
+    public double my;
+    public readonly List<MgRow> rows = new();
+}
+
+public sealed class MgRow
+{
+    public int p, lv;
+    public string n = "";
+    public double s;
+    public bool me;
+}
+
+/// <summary>A pack of golden lotus leaves sold for Tiên Ngọc.</summary>
+public sealed class MgGoi
+{
+    public string id = "", ten = "";
+    public double ngoc, was, n;
+}

@@ -1,0 +1,361 @@
+using Quovan.Engine;
+
+namespace Quovan;
+
+/// <summary>
+/// The four tabs of the underworld sheet and its leaf-pack window: the quests with their travel buttons, the
+/// record book with the treasure sets and their pieces, the souls boards (each board has its button), and the
+/// tide, the secret realm and the three demon grounds. Every routine lays out the same geometry measuring or
+/// drawing and returns the y under it.
+/// </summary>
+partial class GameRenderer
+{
+    private static readonly Color MgGrey = new(0.5f, 0.5f, 0.5f, 0.5f), MgRule = new(0.45f, 0.34f, 0.18f, 0.25f);
+    private static readonly Color MgLeafSet = new(0.98f, 0.86f, 0.52f, 0.75f), MgFullSet = new(0.86f, 0.95f, 0.88f, 0.7f), MgSet = new(0.95f, 0.9f, 0.78f, 0.6f);
+    private static readonly Color MgLeafStrip = new(1, 0.97f, 0.86f, 0.7f), MgLeaf = new(0.95f, 0.78f, 0.3f, 1), MgPiece = new(0.45f, 0.55f, 0.5f, 1);
+    private static readonly Color MgSlot = new(0.3f, 0.24f, 0.15f, 0.22f);
+
+    /// <summary>The three demon grounds: map, name and the lowest tier that may travel there.</summary>
+    public static readonly (string Map, string Name, int Tang)[] MgBai =
+    [
+        ("tien_mg_hoang_tuyen", "Hoàng Tuyền Lộ", 4), ("tien_mg_vong_xuyen", "Vong Xuyên Hà", 11), ("tien_mg_phong_do", "Phong Đô Quỷ Thành", 21),
+    ];
+
+    private GuiStyle? _mgStory;
+
+    private GuiStyle MgStory
+    {
+        get
+        {
+            if (_mgStory == null)
+            {
+                _mgStory = new GuiStyle();
+                _mgStory.CopyFrom(Small);
+                _mgStory.FontSize = 13;
+                _mgStory.WordWrap = true;
+                _mgStory.Alignment = TextAnchor.UpperLeft;
+            }
+
+            return _mgStory;
+        }
+    }
+
+    /// <summary>How a quest card shows its state: status text slot, status colour, stripe, card alpha and button (empty for none, gold or jade).</summary>
+    internal static (string Status, Color Col, Color Stripe, float Alpha, string Button, bool Gold) MgTrang(MgTruyen q) => q.state switch
+    {
+        "done" => ("Đã xong", InkDim, MgNgoc, 0.52f, "", false),
+        "ready" => ("Trả được", MgHoa, MgHoa, 0.52f, "Về trả nhiệm vụ", false),
+        "active" => ("Đang làm", InkDim, MgHoa, 0.52f, "Đi tới chỗ làm việc", false),
+        "offer" => ("Nhận được", MgHoa, MgHoa, 0.52f, "Gặp", true),
+        "locked" => ("", InkDim, MgGrey, 0.22f, "", false),
+        _ => ("", InkDim, MgHoa, 0.52f, "", false),
+    };
+
+    /// <summary>The quests tab: each quest's card with its status, objective, story and travel button.</summary>
+    internal float MgTruyenThe(GameClient c, MgView v, float w, float y)
+    {
+        TlText(0, y, w, 34, "Chín việc của Chung Quỳ và Mạnh Bà ở Hoàng Tuyền Lộ. Nhận, trả việc ở hộp thoại của họ.", 12, false, InkDim, true);
+        y += 38;
+        for (int i = 0; i < v.truyen.Count && i < EventMaxRows; i++)
+        {
+            var q = v.truyen[i];
+            var (status, col, stripe, alpha, button, gold) = MgTrang(q);
+            float story = q.text.Length == 0 ? 0 : UiText.Height(MgStory, q.text, w - 24) + 6;
+            float ch = story + 52 + (button.Length > 0 ? 44 : 0) + 8;
+            if (!EventSkip(y, ch))
+            {
+                EventFill(0, y, w, ch, new Color(1, 1, 1, alpha));
+                EventFill(0, y, 4, ch, stripe);
+                TlText(12, y + 6, 0.64f * w, 24, _mgTxt.Of(v, 10, i, static (v, i) => (i + 1) + ". " + v.truyen[(int)i].title), 15, true, q.state == "locked" ? InkDim : MgNgoc, false, raw: true);
+                TlText(0.64f * w, y + 6, 0.36f * w - 10, 24, status.Length > 0 ? status : _mgTxt.Of(v, 11, i, static (v, i) => "Tầng " + v.truyen[(int)i].tang), 12, true, col, false);
+                TlText(12, y + 30, w - 24, 20, _mgTxt.Of(v, 12, i, static (v, i) =>
+                {
+                    var q = v.truyen[(int)i];
+                    return q.obj + (q.state is "active" or "ready" ? " " + TlNum(q.prog) + "/" + TlNum(q.goal) : "") + (q.npc.Length > 0 ? " · " + q.npc : "");
+                }), 11, true, InkDark, false, raw: true);
+                if (story > 0 && !_evMeasure)
+                {
+                    var st = MgStory;
+                    st.Normal.TextColor = MatNen.ChuTrongTam(q.state == "done" ? InkDim : InkDark);
+                    GUI.G.Label(new Rect(12, y + 52, w - 24, story), q.text, st);
+                }
+
+                if (button.Length > 0)
+                {
+                    string label = gold ? _mgTxt.Of(v, 13, i, static (v, i) => "Gặp " + v.truyen[(int)i].npc + " để nhận") : button;
+                    if (MgButton(12, y + ch - 48, w - 24, 38, label, true, gold, _mgTxt.Of(v, 14, i, static (v, i) => "go-" + v.truyen[(int)i].id)))
+                    {
+                        if (q.state == "offer") _showMg = false;
+                        c.SendTravelQuest(q.id);
+                    }
+                }
+            }
+
+            y += ch + 6;
+        }
+
+        return y + 4;
+    }
+
+    /// <summary>The treasure tab: the record book's totals and bonus, then each set with its pieces and their exchange buttons.</summary>
+    internal float MgBaoThe(GameClient c, MgView v, float w, float y, bool busy)
+    {
+        TlCard(0, y, w, 106);
+        MgIcon("mg_minh_hon", new Rect(14, y + 12, 44, 44), MgHon);
+        TlText(66, y + 6, w - 78, 28, _mgTxt.Of(v, 20, 0, static (v, _) => TlNum(v.d) + " Minh Hồn · " + v.a + " Minh Vương Ấn"), 17, true, MgNgoc, false);
+        bool full = v.ngayCap > 0 && v.ngayCap <= v.ngay;
+        TlText(66, y + 33, w - 78, 22, _mgTxt.Of(v, 20, 1, static (v, _) =>
+            "Hôm nay vào sổ " + TlNum(v.ngay) + "/" + TlNum(v.ngayCap) + " Minh Hồn · " + TlNum(v.na) + "/" + TlNum(v.anCap) + " ấn"
+            + (v.ngayCap > 0 && v.ngayCap <= v.ngay ? " · đã đủ" : "")), 12, true, full ? MgHoa : InkDark, false);
+        TlText(66, y + 56, w - 78, 44, _mgTxt.Of(v, 20, 2, static (v, _) =>
+            "Sổ đang cộng " + MgPct(v.pct) + " công, máu, thủ của tiên thân. Trấn Minh " + MgPct(v.tran) + ": đánh quỷ đau thêm, quỷ đánh mình nhẹ đi."), 11, false, InkDim, false);
+        y += 114;
+        for (int bi = 0; bi < v.bo.Count && bi < EventMaxRows; bi++)
+        {
+            var b = v.bo[bi];
+            EventFill(0, y, w, 64, b.daz ? MgLeafSet : b.du ? MgFullSet : MgSet);
+            EventFill(0, y + 63, w, 1, LuckyGold);
+            TlText(12, y + 2, 0.5f * w, 26, _mgTxt.Of(v, 21, bi, static (v, i) => "Bộ " + v.bo[(int)i].ten + (v.bo[(int)i].du ? " · đủ bộ" : "")), 15, true, b.du ? MgNgoc : MgHoa, false, raw: true);
+            if (v.tang < b.mo) TlText(0.42f * w, y + 2, 0.58f * w - 10, 26, _mgTxt.Of(v, 22, bi, static (v, i) => "Mở ở tầng " + v.bo[(int)i].mo), 11, true, TlRed, false);
+            else TlText(0.42f * w, y + 2, 0.58f * w - 10, 26, _mgTxt.Of(v, 23, bi, static (v, i) =>
+                "+" + MgPct(v.bo[(int)i].pct) + "/sao · đủ bộ +" + MgPct(v.bo[(int)i].thuong) + " · Trấn Minh +" + MgPct(v.bo[(int)i].tran)), 11, true, InkDark, false);
+            TlText(12, y + 26, w - 24, 36, b.noi, 10, false, InkDim, false, raw: true);
+            float r = y + 68;
+            if (b.daz)
+            {
+                EventFill(0, r, w, 50, MgLeafStrip);
+                MgIcon("mg_kim_lien", new Rect(10, r + 5, 40, 40), MgLeaf);
+                TlText(58, r + 4, w - 186, 22, _mgTxt.Of(v, 24, 0, static (v, _) => TlNum(v.kl) + " Kim Liên Phiến"), 14, true, InkDark, false);
+                TlText(58, r + 26, w - 186, 20, "Chỉ bán, không rơi", 10, false, InkDim, false);
+                if (MgButton(w - 120, r + 6, 112, 38, "Mua lá", !busy && v.goi.Count > 0, true, "kl-mua")) MgLeaves();
+                r += 54;
+            }
+
+            for (int mi = 0; mi < b.mon.Count && mi < EventMaxRows; mi++, r += 60)
+            {
+                if (EventSkip(r, 58)) continue;
+                var m = b.mon[mi];
+                bool got = m.sao > 0;
+                EventFill(0, r, w, 58, new Color(1, 1, 1, got ? 0.55f : 0.3f));
+                EventFill(0, r + 57, w, 1, MgRule);
+                var slot = new Rect(8, r + 5, 48, 48);
+                if (!_evMeasure)
+                {
+                    if (!HudBank.DrawFrame("shop_reward_slot_v003", slot, 1)) Fill(slot, MgSlot);
+                    var was = GUI.color;
+                    if (!got) GUI.color = new Color(1, 1, 1, 0.55f * was.A);
+                    try
+                    {
+                        MgIcon(m.id, new Rect(12, r + 9, 40, 40), MgPiece);
+                    }
+                    finally
+                    {
+                        GUI.color = was;
+                    }
+                }
+
+                TlText(64, r + 4, w - 172, 22, m.ten, 14, true, got ? InkDark : InkDim, false, raw: true);
+                MgSaoVe(64, r + 24, m.sao, got);
+                string cost = m.sao >= 5 ? "Đã đủ năm sao"
+                    : _mgTxt.Of(v, 25, bi * 1000L + mi, static (v, k) =>
+                    {
+                        var m = v.bo[(int)(k / 1000)].mon[(int)(k % 1000)];
+                        return m.lenh > 0 ? TlNum(m.lenh) + " Kim Liên Phiến" : TlNum(m.gia) + " Minh Hồn" + (m.an >= 1 ? " · " + m.an + " ấn" : "");
+                    });
+                TlText(64, r + 40, w - 172, 16, cost, 10, true, m.can ? MgNgoc : InkDim, false);
+                bool needs = b.daz && !m.can && !m.khoa && m.sao < 5;
+                string label = m.sao >= 5 ? "Đủ sao" : m.khoa ? "Chưa mở" : needs ? "Mua lá" : got ? "Lên sao" : "Đổi";
+                bool live = (needs || m.can) && !busy;
+                if (MgButton(w - 104, r + 9, 96, 40, label, live, needs || m.can, _mgTxt.Of(v, 26, bi * 1000L + mi, static (v, k) => "doi-" + v.bo[(int)(k / 1000)].mon[(int)(k % 1000)].id)))
+                {
+                    if (needs) MgLeaves();
+                    else c.SendMgDoi(m.id);
+                }
+
+                if (!_evMeasure && Hit(slot, m.ten))
+                    ShopTip(_mgTxt.Of(v, 27, bi * 1000L + mi, static (v, k) =>
+                    {
+                        var b = v.bo[(int)(k / 1000)];
+                        var m = b.mon[(int)(k % 1000)];
+                        return m.ten + " · " + MgSaoChu(m.sao) + " · +" + MgPct(b.pct * m.sao) + " công, máu, thủ";
+                    }), 3);
+            }
+
+            y = r + 10;
+        }
+
+        return y;
+    }
+
+    private static readonly Color MgSaoTrong = new(0.2f, 0.15f, 0.09f, 0.2f);
+
+    /// <summary>
+    /// A piece's five stars in a row 18 high from x: the ones held in star gold, the others faint. Drawn as
+    /// dots, since neither shipped font has the star glyphs of <see cref="MgSaoChu"/>.
+    /// </summary>
+    private void MgSaoVe(float x, float y, int stars, bool got)
+    {
+        if (_evMeasure || EventSkip(y, 18)) return;
+        int n = Math.Clamp(stars, 0, 5);
+        for (int k = 0; k < 5; k++) UiVe.Cham(x + 7 + 16 * k, y + 9, 6, k < n ? MgSao : got ? MgSaoTrong : InkDim.WithAlpha(0.3f));
+    }
+
+    /// <summary>Opens the leaf-pack window at the top of its list.</summary>
+    private void MgLeaves()
+    {
+        _mgUi.Modal = "kl";
+        _mgUi.ModalScroll = Vector2.Zero;
+        TouchScroll.Reset("mg-kl");
+    }
+
+    /// <summary>
+    /// The leaf-pack window's body: the leaves' story, the leaves and jade held, and the packs (in their own
+    /// scrolled list, so a short screen still reaches every pack and "Quay lại"), each bought for jade.
+    /// </summary>
+    internal void MgKlModal(GameClient c, MgView v, Rect box)
+    {
+        float mx = box.X, my = box.Y, mw = box.Width, mh = box.Height;
+        MgIcon("mg_kim_lien", new Rect(mx + 18, my + 66, 64, 64), MgLeaf);
+        var st = Kieu(Sm, 13, TextAnchor.UpperLeft);
+        st.WordWrap = true;
+        st.Normal.TextColor = MatNen.ChuTrongTam(InkDark);
+        GUI.G.Label(new Rect(mx + 92, my + 62, mw - 110, 120),
+            "Cánh sen vàng nâng sao bộ Địa Tạng — bộ mạnh nhất Minh Bảo Lục. Sao 1 tới 5 tốn 1, 2, 3, 4, 5 lá; đủ năm món năm sao là 75 lá. Không rơi ở đâu, chỉ bán ở đây và Cửa hàng tiên. Lá vào túi tiên thân.", st);
+        TlText(mx + 18, my + 186, mw - 36, 26, _mgTxt.Of(v, 30, 0, static (v, _) => "Đang có " + TlNum(v.kl) + " lá · " + TlNum(v.ngoc) + " Tiên Ngọc"), 14, true, MgNgoc, true);
+        var list = new Rect(mx + 18, my + 222, mw - 36, MathF.Max(0, mh - 59 - 8 - 222));
+        float inner = MathF.Max(list.Height, v.goi.Count * 72f);
+        _mgUi.ModalScroll = ScrollBegin("mg-kl", list, new Rect(0, 0, list.Width - 8, inner), _mgUi.ModalScroll);
+        try
+        {
+            bool live = c.Connected && !c.Reconnecting;
+            for (int i = 0; i < v.goi.Count && i < EventMaxRows; i++)
+            {
+                var g = v.goi[i];
+                float py = i * 72;
+                // A pack scrolled out of the list takes no press: it would lie over the way back.
+                if (py + 66 < _mgUi.ModalScroll.Y || py > _mgUi.ModalScroll.Y + list.Height) continue;
+                bool can = g.ngoc <= v.ngoc;
+                string label = _mgTxt.Of(v, 31, i, static (v, i) => v.goi[(int)i].ten + " · " + TlNum(v.goi[(int)i].ngoc) + " Tiên Ngọc");
+                if (MgPackButton(0, py, list.Width - 8, 48, label, can && live, can, _mgTxt.Of(v, 32, i, static (v, i) => "goi-" + v.goi[(int)i].id), list, py))
+                {
+                    c.SendBuyPack(g.id);
+                    _mgUi.AskAt = MgClock - 14;
+                    Host.Log.Info("[Quovan] mg mua " + g.id);
+                }
+
+                if (g.ngoc < g.was)
+                    UiText.Line(new Rect(0, py + 48, list.Width - 8, 18), _mgTxt.Of(v, 33, i, static (v, i) => "Giá gốc " + TlNum(v.goi[(int)i].was) + " Tiên Ngọc · " + TlNum(v.goi[(int)i].n) + " lá"),
+                        Kieu(Sm, 10, TextAnchor.MiddleCenter), InkDim, 8);
+            }
+        }
+        finally
+        {
+            GUI.EndScrollView();
+        }
+
+        if (EventButton(_mgUi, mx + 18, my + mh - 59, mw - 36, 44, "Quay lại", true, false, "kl-back", 6)) _mgUi.Modal = "";
+    }
+
+    /// <summary>A pack's button inside the window's own scrolled list (the body's view rules do not apply there).</summary>
+    private bool MgPackButton(float x, float y, float w, float h, string label, bool enabled, bool gold, string key, Rect list, float py)
+    {
+        bool was = GUI.enabled;
+        GUI.enabled = was && enabled;
+        try
+        {
+            var r = new Rect(x, y, w, h);
+            float a = GUI.enabled ? 1 : 0.4f;
+            if (!HudBank.DrawWide(gold ? EventGoldKey : EventJadeKey, r, 120, 120, 0, 0, a)) Fill(r, (gold ? LuckyGold : LuckyJade).WithAlpha(a));
+            LuckyText(new Rect(x + 6, y, w - 12, h), label, 13, true, gold ? InkDark : LuckyPaper, true);
+            EventLogUi(_mgUi, key, list.X + x, list.Y + py - _mgUi.ModalScroll.Y, w, h);
+            return Hit(r, label);
+        }
+        finally
+        {
+            GUI.enabled = was;
+        }
+    }
+
+    /// <summary>The ranking tab: a button per board, the chosen board's title and rows, and the player's own standing.</summary>
+    internal float MgBangThe(MgView v, float w, float y)
+    {
+        int n = Math.Min(v.bang.Count, 4);
+        if (n == 0) return y;
+        _mgBang = Math.Clamp(_mgBang, 0, n - 1);
+        float bw = (w - 6 * (n - 1)) / n;
+        for (int i = 0; i < n; i++)
+            if (MgButton(i * (bw + 6), y, bw, 38, v.bang[i].id == "tuan" ? "Tuần này" : n > 2 ? v.bang[i].name : "Tổng", true, i == _mgBang, _mgTxt.Of(v, 40, i, static (_, i) => "bang" + i)))
+                _mgBang = i;
+        var b = v.bang[_mgBang];
+        y += 46;
+        TlText(0, y, w, 24, b.name, 15, true, MgNgoc, true, raw: true);
+        TlText(0, y + 24, w, 20, b.id == "tuan" ? "Sang thứ Hai 00:00 là tuần mới." : "Mọi Minh Hồn đã nhận, đổi bảo vật không làm tụt hạng.", 11, false, InkDim, true);
+        float r = y + 48;
+        if (b.rows.Count == 0)
+        {
+            TlText(0, r, w, 24, "Chưa ai có tên. Hạ quỷ Minh giới để có Minh Hồn.", 12, false, InkDim, true);
+            r += 28;
+        }
+
+        for (int i = 0; i < b.rows.Count && i < EventMaxRows; i++, r += 32)
+        {
+            if (EventSkip(r, 30)) continue;
+            var row = b.rows[i];
+            if (row.me) EventFill(0, r, w, 30, TlMe);
+            else EventFill(0, r + 29, w, 1, MgRule);
+            TlText(4, r, 40, 30, _dlpRowTxt.So("#", row.p), 13, true, row.p is >= 1 and <= 3 ? TlInkGold : InkDark, true, raw: true);
+            TlText(48, r, 0.46f * w, 30, row.n, 13, row.me, InkDark, false, raw: true);
+            TlText(0.46f * w + 48, r, 70, 30, _dlpRowTxt.So("Tầng ", row.lv), 11, false, InkDim, false);
+            // The souls start past the tier on a narrow sheet, where w − 120 would fall inside it.
+            float sx = MathF.Max(w - 120, 0.46f * w + 120);
+            TlText(sx, r, w - 4 - sx, 30, _dlpRowTxt.Of(row, null, 0, static (r, _, _) => TlNum(((MgRow)r).s)), 12, true, MgNgoc, false, raw: true);
+        }
+
+        string mine = b.me < 1
+            ? _mgTxt.Of(v, 41, _mgBang, static (v, i) => "Đạo hữu chưa có tên · " + TlNum(v.bang[(int)i].my) + " Minh Hồn.")
+            : _mgTxt.Of(v, 42, _mgBang, static (v, i) => "Đạo hữu đứng hạng " + v.bang[(int)i].me + " · " + TlNum(v.bang[(int)i].my) + " Minh Hồn.");
+        TlText(0, r, w, 22, mine, 12, true, b.me < 1 ? InkDim : TlJade, true);
+        return r + 30;
+    }
+
+    /// <summary>The activities tab: the tide, the secret realm with the way to its dungeon list, and travel to the three demon grounds.</summary>
+    internal float MgHoatDongThe(GameClient c, MgView v, float w, float y)
+    {
+        float now = MgClock, b = y + 136;
+        TlCard(0, y, w, 128);
+        MgIcon("mg_minh_trieu", new Rect(14, y + 12, 48, 48), MgHoa);
+        TlText(70, y + 8, w - 82, 26, "Minh Triều", 16, true, MgHoa, false);
+        double at = v.NowMs(now);
+        bool on = v.trieuOn && at < v.trieuEnd;
+        string tide = MgTide(v, now);
+        TlText(70, y + 34, w - 82, 22, on ? tide.Replace("Minh Triều đang tràn", "Đang tràn", StringComparison.Ordinal) : tide, 13, true, v.trieuOn ? MgHoa : InkDark, false, raw: true);
+        TlText(14, y + 62, w - 28, 60, _mgTxt.Of(v, 50, 0, static (v, _) =>
+            "Phút 20 mỗi giờ, khe nứt thở ra mười lăm phút. Âm binh và Câu Hồn Sứ tràn vào bãi yêu thú đang có tiên thân đứng: " + string.Join(", ", v.trieuMaps) + "."), 11, false, InkDim, false);
+        TlCard(0, b, w, 140);
+        TlText(14, b + 8, w - 28, 26, "Cửu U Bí Cảnh", 16, true, MgNgoc, false);
+        TlText(14, b + 34, w - 28, 22, v.bcLabel, 12, true, v.bcOpen ? MgHoa : InkDark, false, raw: true);
+        TlText(14, b + 56, w - 28, 36, _mgTxt.Of(v, 51, 0, static (v, _) =>
+            "Giờ chẵn, cửa mở năm phút. Từ tầng " + v.bcTang + ", vào ở thành của đạo mình hay ở Hoàng Tuyền Lộ, mất Động Phủ Lệnh."), 11, false, InkDim, false);
+        if (MgButton(14, b + 94, w - 28, 38, "Mở bảng bí cảnh", v.tang >= v.bcTang, v.bcOpen, "bicanh"))
+        {
+            _showMg = false;
+            c.DunKind = "cuu_u_bi_canh";
+            c.Dun = null;
+            OpenDungeon(c);
+        }
+
+        TlText(0, b + 148, w, 24, "Ba bãi quỷ — Thần Hành Phù bay thẳng tới", 13, true, MgNgoc, true);
+        float r = b + 176;
+        for (int i = 0; i < MgBai.Length; i++, r += 46)
+        {
+            var (map, name, tang) = MgBai[i];
+            if (MgButton(0, r, w, 40, _mgTxt.Of(v, 52, i, static (_, i) => MgBai[(int)i].Name + " · từ tầng " + MgBai[(int)i].Tang), v.tang >= tang, false, _mgTxt.Of(v, 53, i, static (_, i) => "bay-" + MgBai[(int)i].Map)))
+            {
+                _showMg = false;
+                c.SendTravel(map);
+            }
+        }
+
+        return r - 46 + 44;
+    }
+}

@@ -1,0 +1,136 @@
+using Quovan.Engine;
+using Quovan.Pb;
+using Quovan.Tests.App;
+using Quovan.Tests.Events;
+using Quovan.Tests.Honor;
+using Quovan.Tests.Render;
+using Quovan.TestServer;
+using Quovan.TestServer.World;
+using static Quovan.Tests.Ev7.Ev7Fixture;
+
+namespace Quovan.Tests.MinhGioi;
+
+/// <summary>Reading the underworld packet, its number texts, and its ranking tab headless.</summary>
+[Collection(BootCollection.Name)]
+[Trait("Feature", "MinhGioi")]
+public sealed class MgStateTests
+{
+    [Theory]
+    [InlineData(1.0, true)]
+    [InlineData(true, true)]
+    [InlineData(0.4, false)]
+    public void Open_IsANumberAboveAHalf(object open, bool want)
+    {
+        using var rig = new RenderRig();
+        var c = rig.C;
+        c.OnMg(D(("k", "mg"), ("open", open), ("tang", 3.9)));
+        Assert.Equal((want, 3, false, "", false), (c.Mg!.open, c.Mg.tang, c.Mg.trieuOn, c.Mg.bcLabel, c.Mg.bcOpen));
+    }
+
+    [Theory]
+    [InlineData(0.0125, "1,25%")]
+    [InlineData(0.125, "12,5%")]
+    [InlineData(0.2, "20%")]
+    [InlineData(double.NaN, "0%")]
+    public void Fractions_ReadAsVietnamesePercentages(double v, string want) => Assert.Equal(want, GameRenderer.MgPct(v));
+
+    [Fact]
+    public void EveryBoard_HasItsButton_AndCanBeChosen()
+    {
+        using var rig = new RenderRig();
+        L10n.Set(AuthText.Lang.Vi);
+        rig.C.Self.tien = true;
+        rig.C.OnMg(D(("k", "mg"), ("open", true), ("tang", 12.0), ("bang", L(
+            D(("id", "tuan"), ("name", "Tuần"), ("rows", L(D(("p", 1.0), ("n", "A"))))),
+            D(("id", "tong"), ("name", "Tổng hạng")),
+            D(("id", "mua"), ("name", "Mùa này"), ("me", 4.0), ("my", 50.0))))));
+        rig.R.OpenMg(rig.C, 2);
+        rig.H.Frames(2);
+        var d = rig.H.Headless.Frame.Records.ToArray().Last(x => x.Kind == DrawKind.Text && x.Text == "Mùa này");
+        rig.H.Headless.QueueClick((d.Rect.X + d.Rect.Width / 2) * rig.R._s, (d.Rect.Y + d.Rect.Height / 2) * rig.R._s);
+        rig.H.Frames(2);
+        Assert.Equal(2, rig.R._mgBang);
+        Assert.Contains("Đạo hữu đứng hạng 4 · 50 Minh Hồn.", HonorScene.Texts(rig.H));
+    }
+}
+
+/// <summary>The underworld sheet on a headless client of the immortal body joined to the test server's event.</summary>
+[Collection(BootCollection.Name)]
+[Trait("Feature", "MinhGioi")]
+public sealed class MgRoadTests() : EventRoad("tok-mg")
+{
+    private MinhWorld World => Server.Module<MinhWorld>();
+
+    protected override void Play(TestServerHost server) => server.Module<MinhWorld>().Play();
+
+    protected override Self Me()
+    {
+        var s = HudSelf.Of("p1");
+        s.Tien = true;
+        return s;
+    }
+
+    private async Task OpenTab(int tab)
+    {
+        await Until(() => C.Self.tien);
+        R.OpenMg(C, tab);
+        await Until(() => C.Mg != null);
+        H.Frames(3);
+    }
+
+    private DrawRecord First(string text) => Records.First(x => x.Kind == DrawKind.Text && x.Text == text);
+
+    [Fact]
+    public async Task AStarRaised_SendsOnce_AndTheNextViewShowsIt()
+    {
+        await OpenTab(1);
+        Press(First("Lên sao"), 2);
+        await Until(() => C.Mg!.d < MinhWorld.StartSouls);
+        var doi = Game.Of("mg").Select(f => f.Msg.Mg).Where(o => o.A == "doi").ToArray();
+        Assert.Equal(["mg_phan_quan_but"], doi.Select(o => o.Id));
+        Assert.Equal(MinhWorld.StartSouls - 900, C.Mg!.d);
+        Assert.Equal(3, C.Mg.bo[0].mon[0].sao);
+    }
+
+    [Fact]
+    public async Task SixLeafPacks_ScrollInTheirList_AndTheWayBackStaysLive()
+    {
+        World.Packs = 6;
+        await OpenTab(1);
+        R._mgUi.Modal = "kl";
+        H.Frames(3);
+        var back = Drawn("Quay lại");
+        Assert.True(back.Rect.Y + back.Rect.Height <= R._uh);
+        // Six packs do not fit above the way back: they scroll in their own list instead of running under it.
+        Assert.True(Records.Last(x => x.Kind == DrawKind.Text && x.Text == "Gói 5 lá · 300 Tiên Ngọc").Rect.Y < back.Rect.Y);
+        Press(back);
+        Assert.Equal("", R._mgUi.Modal);
+    }
+
+    [Fact]
+    public async Task AnEventClosingUnderTheRules_StillDrawsThem_AndTheyClose()
+    {
+        await OpenTab(0);
+        Tap("Thể lệ");
+        Assert.Equal("rules", R._mgUi.Modal);
+        World.Open = false;
+        C.SendMgView();
+        await Until(() => C.Mg is { open: false });
+        H.Frames(2);
+        Assert.Contains("Cửa Minh giới đã đóng.", HonorScene.Texts(H));
+        Tap("Đã rõ");
+        Assert.Equal("", R._mgUi.Modal);
+    }
+
+    [Theory]
+    [InlineData("q\"1")]
+    [InlineData("kl\\")]
+    public async Task HostileIds_OfTravelAndPacks_ReachTheServerWhole(string id)
+    {
+        await OpenTab(0);
+        Assert.True(C.SendTravelQuest(id));
+        Assert.True(C.SendBuyPack(id));
+        await Until(() => Game.Of("travel").Count == 1 && Game.Of("buy_pack").Count == 1);
+        Assert.Equal((id, id), (Game.Of("travel")[0].Msg.Travel.Q, Game.Of("buy_pack")[0].Msg.BuyPack.Id));
+    }
+}

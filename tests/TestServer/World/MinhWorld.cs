@@ -1,0 +1,168 @@
+using Quovan.Pb;
+using Quovan.TestServer.Game;
+
+namespace Quovan.TestServer.World;
+
+using MgBang = Quovan.Pb.MgBang;
+using MgBo = Quovan.Pb.MgBo;
+using MgGoi = Quovan.Pb.MgGoi;
+using MgMon = Quovan.Pb.MgMon;
+using MgRow = Quovan.Pb.MgRow;
+using MgTruyen = Quovan.Pb.MgTruyen;
+
+/// <summary>
+/// The underworld event behind the game socket, for the immortal body at tier 12: quests in every state on
+/// the road, two treasure sets (one of souls and seals, one raised with golden lotus leaves) with pieces to
+/// exchange and raise, the week's and the all-time souls boards, a tide running now, the secret realm's gate
+/// and three leaf packs. An exchange spends souls (or leaves) and answers with a fresh view. Off until
+/// <see cref="Play"/>.
+/// </summary>
+public sealed class MinhWorld(TestServerHost host) : ITestServerModule
+{
+    public const double StartSouls = 2400;
+    public const int Tier = 12;
+
+    private readonly Lock _lock = new();
+    private readonly Dictionary<string, int> _stars = new();
+    private double _souls, _leaves;
+
+    public bool Playing { get; private set; }
+
+    public volatile bool Open = true;
+
+    /// <summary>How many packs are on sale (a short screen's window must still reach its last one).</summary>
+    public volatile int Packs = 3;
+
+    public double Souls
+    {
+        get
+        {
+            lock (_lock) return _souls;
+        }
+    }
+
+    public void Map(WebApplication app)
+    {
+    }
+
+    public void Reset()
+    {
+        Playing = false;
+        Open = true;
+        Packs = 3;
+        Start();
+    }
+
+    private void Start()
+    {
+        lock (_lock)
+        {
+            _souls = StartSouls;
+            _leaves = 4;
+            _stars.Clear();
+            _stars["mg_phan_quan_but"] = 2;
+            _stars["mg_sinh_tu_bo"] = 0;
+            _stars["mg_dia_tang_chau"] = 1;
+        }
+    }
+
+    public void Play()
+    {
+        if (Playing) return;
+        Start();
+        Playing = true;
+        var game = host.Module<GameModule>();
+        game.Also(frame =>
+        {
+            if (frame.Msg.OpCase != ClientMsg.OpOneofCase.Mg) return;
+            var op = frame.Msg.Mg;
+            PktMg v;
+            lock (_lock)
+            {
+                if (op.A == "doi") Doi(op.Id);
+                v = View();
+            }
+
+            game.Push(new ServerMsg { Mg = v });
+        });
+    }
+
+    private static double Cost(int stars) => 300 * (stars + 1);
+
+    private void Doi(string id)
+    {
+        if (!_stars.TryGetValue(id, out int s) || s >= 5) return;
+        bool leaf = id == "mg_dia_tang_chau";
+        if (leaf)
+        {
+            if (_leaves < s + 1) return;
+            _leaves -= s + 1;
+        }
+        else
+        {
+            if (_souls < Cost(s)) return;
+            _souls -= Cost(s);
+        }
+
+        _stars[id] = s + 1;
+    }
+
+    private PktMg View()
+    {
+        long now = DateTimeOffset.UtcNow.ToUnixTimeMilliseconds();
+        var v = new PktMg
+        {
+            Name = "Minh Giới Giáng Lâm", Now = now, Open = Open, Tang = Tier, Why = Open ? "" : "Cửa Minh giới đã đóng.", D = _souls, A = 3,
+            Pct = 0.0125, Tran = 0.06, Ngay = 480, NgayCap = 1200, Na = 1, AnCap = 3, Kl = _leaves, Ngoc = 900,
+        };
+        if (!Open) return v;
+        string[][] quests =
+        [
+            ["q1", "Đưa hồn về bến", "done", "Dẫn ba hồn lạc về bến Vong Xuyên.", "Dẫn hồn", "Mạnh Bà"],
+            ["q2", "Canh cửa Quỷ Môn", "ready", "", "Hạ âm binh", "Chung Quỳ"],
+            ["q3", "Sổ sinh tử rách", "active", "Một trang sổ bị xé, tìm mảnh giấy trên Hoàng Tuyền Lộ.", "Tìm mảnh sổ", "Chung Quỳ"],
+            ["q4", "Bát canh quên", "offer", "Mạnh Bà cần thêm lá vong ưu.", "Hái lá vong ưu", "Mạnh Bà"],
+            ["q5", "Phong Đô mở cửa", "locked", "", "Tới Phong Đô", ""],
+        ];
+        for (int i = 0; i < quests.Length; i++)
+        {
+            var q = quests[i];
+            v.Truyen.Add(new MgTruyen { Id = q[0], Title = q[1], State = q[2], Text = q[3], Obj = q[4], Npc = q[5], Tang = 4 + i * 4, Prog = 3, Goal = 5 });
+        }
+
+        var hon = new MgBo { Id = "sinh_tu", Ten = "Sinh Tử", Mo = 4, Pct = 0.005, Thuong = 0.02, Tran = 0.01, Noi = "Mảnh rơi từ âm binh Hoàng Tuyền Lộ và Vong Xuyên Hà." };
+        foreach (var (id, ten) in new[] { ("mg_phan_quan_but", "Phán Quan Bút"), ("mg_sinh_tu_bo", "Sổ Sinh Tử") })
+        {
+            int s = _stars[id];
+            hon.Mon.Add(new MgMon { Id = id, Ten = ten, Sao = s, Gia = Cost(s), An = s == 0 ? 1 : 0, Can = s < 5 && _souls >= Cost(s) });
+        }
+
+        hon.Mon.Add(new MgMon { Id = "mg_nghiep_kinh", Ten = "Nghiệp Kính", Khoa = true, Gia = 900 });
+        v.Bo.Add(hon);
+        var la = new MgBo { Id = "dia_tang", Ten = "Địa Tạng", Mo = 10, Pct = 0.01, Thuong = 0.05, Tran = 0.03, Daz = true, Noi = "Nâng sao bằng Kim Liên Phiến." };
+        int ds = _stars["mg_dia_tang_chau"];
+        la.Mon.Add(new MgMon { Id = "mg_dia_tang_chau", Ten = "Địa Tạng Châu", Sao = ds, Lenh = ds + 1, Can = ds < 5 && _leaves >= ds + 1 });
+        la.Mon.Add(new MgMon { Id = "mg_lien_dai", Ten = "Liên Đài", Sao = 0, Lenh = 9 });
+        v.Bo.Add(la);
+
+        string[] names = ["Vân Hạc", "Bạch Lộ", RankWorld.Me, "Hắc Phong"];
+        foreach (var (id, name, me) in new[] { ("tuan", "Minh Hồn tuần này", 3), ("tong", "Minh Hồn từ trước tới nay", 0) })
+        {
+            var b = new MgBang { Id = id, Name = name, Me = me, My = 1_840 };
+            for (int i = 0; i < names.Length; i++)
+                if (me > 0 || names[i] != RankWorld.Me)
+                    b.Rows.Add(new MgRow { P = b.Rows.Count + 1, N = names[i], Lv = 30 - i * 3, S = 9_000 - i * 2_000, Me = names[i] == RankWorld.Me });
+            v.Bang.Add(b);
+        }
+
+        v.Trieu = new MgTrieu { On = true, Start = now - 300_000, End = now + 600_000 };
+        v.Trieu.Maps.Add("Hoàng Tuyền Lộ");
+        v.Trieu.Maps.Add("Vong Xuyên Hà");
+        v.Bc = new MgBc { Label = "Cửa đóng · mở lúc giờ chẵn", Open = false, Tang = 10 };
+        for (int i = 0; i < Packs; i++)
+            v.Goi.Add(new MgGoi { Id = "kl_" + (i + 1), Ten = "Gói " + (5 * (i + 1)) + " lá", Ngoc = 300 * (i + 1), Was = i == 2 ? 1200 : 0, N = 5 * (i + 1) });
+        v.Rules.Add("Minh Hồn rơi từ quỷ Minh giới; mỗi ngày vào sổ có hạn.");
+        v.Rules.Add("Bảo vật đủ bộ cộng thêm sức mạnh cho tiên thân.");
+        return v;
+    }
+}
