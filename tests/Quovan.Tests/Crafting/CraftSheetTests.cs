@@ -85,29 +85,39 @@ public sealed class CraftSheetTests
     [Fact]
     public void Sheet_ShowsTheMainProfessionsRows_AndAHintForOneNotLearned_WithSteadyFramesFree()
     {
-        using var rig = new RenderRig();
-        Fill(rig.C);
-        rig.R._craftTab = "dan";
-        rig.R.OpenCraft(rig.C);
-        rig.H.Frames(2);
-        var t = HonorScene.Texts(rig.H);
-        // The main profession was just seen: the tab jumps to it.
-        Assert.Equal("ren", rig.R._craftTab);
-        foreach (var s in new[] { "Rèn · 3", "May vá", "Tay nghề bậc 3 · 4/10 điểm", "Đang đứng cạnh Lò rèn làng", "Món kiem ×2 · bậc 2", "Món nang · bậc 2", "Nâng", "Chế", "Thêm Yêu Đan" })
-            Assert.Contains(L10n.Tr(s), t);
-        Assert.Contains(t, x => x.StartsWith("Quặng 1/3 · phí ", StringComparison.Ordinal) && x.EndsWith(" · nâng thành 12%", StringComparison.Ordinal));
-        Assert.DoesNotContain(L10n.Tr("Món dan · bậc 2"), t);
-        for (int i = 0; i < 300; i++) rig.H.Frames(1);
-        SteadyFrames.AssertAllocateNothing(100, _ => rig.H.Frames(1));
+        // The rows' composed lines are checked as written in Vietnamese, whatever language an earlier test left.
+        var was = L10n.Current;
+        try
+        {
+            using var rig = new RenderRig();
+            L10n.Set(AuthText.Lang.Vi);
+            Fill(rig.C);
+            rig.R._craftTab = "dan";
+            rig.R.OpenCraft(rig.C);
+            rig.H.Frames(2);
+            var t = HonorScene.Texts(rig.H);
+            // The main profession was just seen: the tab jumps to it.
+            Assert.Equal("ren", rig.R._craftTab);
+            foreach (var s in new[] { "Rèn · 3", "May vá", "Tay nghề bậc 3 · 4/10 điểm", "Đang đứng cạnh Lò rèn làng", "Món kiem ×2 · bậc 2", "Món nang · bậc 2", "Nâng", "Chế", "Thêm Yêu Đan" })
+                Assert.Contains(L10n.Tr(s), t);
+            Assert.Contains(t, x => x.StartsWith("Quặng 1/3 · phí ", StringComparison.Ordinal) && x.EndsWith(" · nâng thành 12%", StringComparison.Ordinal));
+            Assert.DoesNotContain(L10n.Tr("Món dan · bậc 2"), t);
+            for (int i = 0; i < 300; i++) rig.H.Frames(1);
+            SteadyFrames.AssertAllocateNothing(100, _ => rig.H.Frames(1));
 
-        // Tailoring is not learned: only the teacher's hint, no list and no toggle, whatever the list holds.
-        rig.R._craftTab = "may";
-        rig.H.Frames(2);
-        t = HonorScene.Texts(rig.H);
-        Assert.Contains(t, x => x.StartsWith("Chưa học nghề May vá. Tới Tôn Yến Chi", StringComparison.Ordinal));
-        Assert.DoesNotContain(L10n.Tr("Món bua · bậc 2"), t);
-        Assert.DoesNotContain(L10n.Tr("Thêm Yêu Đan"), t);
-        Assert.Equal("may", rig.R._craftTab);
+            // Tailoring is not learned: only the teacher's hint, no list and no toggle, whatever the list holds.
+            rig.R._craftTab = "may";
+            rig.H.Frames(2);
+            t = HonorScene.Texts(rig.H);
+            Assert.Contains(t, x => x.StartsWith("Chưa học nghề May vá. Tới Tôn Yến Chi", StringComparison.Ordinal));
+            Assert.DoesNotContain(L10n.Tr("Món bua · bậc 2"), t);
+            Assert.DoesNotContain(L10n.Tr("Thêm Yêu Đan"), t);
+            Assert.Equal("may", rig.R._craftTab);
+        }
+        finally
+        {
+            L10n.Set(was);
+        }
     }
 
     [Fact]
