@@ -86,12 +86,7 @@ partial class GameRenderer
         var s = c.Self;
         double now = Host.Time.RealtimeSinceStartup;
         // Asked on showing and every 4 s; while no answer has come, no faster than the floor.
-        double since = now - _phongAskAt;
-        if ((!s.phongLoaded && since > PhongAskFloor) || since > PhongAskEvery || since < 0)
-        {
-            _phongAskAt = now;
-            c.SendPpInfo();
-        }
+        if (TierAskDue(ref _phongAskAt, s.phongLoaded, now)) c.SendPpInfo();
 
         float k = stage.Height / 494, x = stage.X, w = stage.Width, cx = x + w / 2;
         float Y(float v) => stage.Y + k * v;
@@ -106,54 +101,14 @@ partial class GameRenderer
         bool shardShort = row != null && row.sh > s.phongShard;
 
         // Status chip.
-        string chip = _phongPick ? isCur ? "ĐANG DÙNG · XEM LẠI" : "XEM TRƯỚC"
-            : none ? "CHƯA CÓ PHI PHONG" : s.phongOn ? "ĐANG KHOÁC" : "ĐÃ THÁO";
-        var chipCol = _phongPick ? InkPale : none ? InkPaleDim : s.phongOn ? Cinnabar : InkPaleDim;
-        var chipSt = Kieu(SmB, 12, TextAnchor.MiddleCenter);
-        float chipW = Math.Clamp(UiText.Width(chipSt, L10n.Tr(chip)) + 44, 150, 260);
-        var chipR = new Rect(cx - chipW / 2, Y(4), chipW, 30 * k);
-        if (!HudBank.DrawFrame("popup_action_secondary_v020", chipR, 1)) Fill(chipR, PhongChipFill);
-        UiText.Line(HudBank.FrameText("popup_action_secondary_v020", chipR), chip, chipSt, chipCol, 9);
+        TierChip(stage, k, _phongPick ? isCur ? "ĐANG DÙNG · XEM LẠI" : "XEM TRƯỚC" : none ? "CHƯA CÓ PHI PHONG" : s.phongOn ? "ĐANG KHOÁC" : "ĐÃ THÁO",
+            _phongPick ? InkPale : none ? InkPaleDim : s.phongOn ? Cinnabar : InkPaleDim);
 
-        // Picture.
-        float side = 150 * k;
-        var sq = new Rect(cx - side / 2, Y(38), side, side);
-        if (PhongBank.IconTex(t) is { } tex && tex.Width > 0 && tex.Height > 0)
-        {
-            float f = MathF.Min(side / tex.Width, side / tex.Height);
-            var r = new Rect(cx - tex.Width * f / 2, sq.Y + side / 2 - tex.Height * f / 2, tex.Width * f, tex.Height * f);
-            var was = GUI.color;
-            GUI.color = new Color(1, 1, 1, _phongPick || (!none && s.phongOn) ? 1 : 0.45f);
-            try
-            {
-                GUI.DrawTexture(r, tex);
-            }
-            finally
-            {
-                GUI.color = was;
-            }
-        }
-        else
-        {
-            PhongBank.EnsureIcon(t);
-            Fill(new Rect(sq.X + side * 0.2f, sq.Y + side * 0.2f, side * 0.6f, side * 0.6f), PhongPlaceholder);
-        }
-
-        // Preview arrows: the same two controls in every state.
-        float ay = Y(38) + 75 * k - 16;
-        bool was0 = GUI.enabled;
-        try
-        {
-            GUI.enabled = was0 && _phongPick && t > 1;
-            if (PopButton(_phongPick ? new Rect(x + 8, ay, 60, 32) : new Rect(-999, -999, 1, 1), "Trước")) _phongView = t - 1;
-            GUI.enabled = was0 && _phongPick && _phongView < 10;
-            if (PopButton(_phongPick ? new Rect(x + w - 68, ay, 60, 32) : new Rect(-999, -999, 1, 1), "Sau")) _phongView = t + 1;
-        }
-        finally
-        {
-            GUI.enabled = was0;
-        }
-
+        // Picture and the preview arrows.
+        var tex = PhongBank.IconTex(t);
+        if (tex == null) PhongBank.EnsureIcon(t);
+        TierPicture(stage, k, tex, _phongPick || (!none && s.phongOn));
+        TierArrows(stage, k, _phongPick, t, ref _phongView);
         // Title and grade.
         string name = row != null ? row.name : PhongBank.NameOf(t);
         if (!ReferenceEquals(name, _phongNameOf))
@@ -175,7 +130,7 @@ partial class GameRenderer
         for (int i = 0; i < 3; i++)
         {
             float ry = Y(316 + 24 * i), rh = 22 * k;
-            UiText.Line(new Rect(x + 10, ry, (w - 12) / 2, rh), PhongReqLabels[i], Kieu(Sm, 11, TextAnchor.MiddleLeft), InkPaleDim, 8);
+            TierReqLabel(new Rect(x + 10, ry, (w - 12) / 2, rh), PhongReqLabels[i]);
             string val = row == null ? "—" : i switch
             {
                 0 => PhongText(3, PhongRound(row.lc), PhongRound(s.phongLcs), static (a, b) => NumDot(a) + " (bạn " + NumDot(b) + ")"),
@@ -183,60 +138,39 @@ partial class GameRenderer
                 _ => PhongText(5, PhongRound(row.kim), PhongRound(Math.Floor(s.phongMoney / 10000)), static (a, b) => NumDot(a) + " kim (túi " + NumDot(b) + ")"),
             };
             bool red = row != null && (i == 0 ? !row.ok : i == 1 ? shardShort : !moneyOk);
-            UiText.Line(new Rect(x + 6 + 0.4f * (w - 12), ry, 0.6f * (w - 12) - 4, rh), val, Kieu(SmB, 11, TextAnchor.MiddleRight), red ? Cinnabar : InkPale, 8);
-            Fill(new Rect(x + 6, ry + rh, w - 12, 1), PhongRule);
+            TierReqValue(new Rect(x + 6 + 0.4f * (w - 12), ry, 0.6f * (w - 12) - 4, rh), val, red, x, w);
         }
 
-        // Main button.
+        // Main button, then back or wear and take off, and the shard purchase.
         var (label, enabled, primary, combine) = PhongMain(s, _phongPick, t);
         bool busy = c.PhongFlight.Busy(c, c.PhongSeq);
-        try
+        long n = Math.Max(1, PhongRound(s.shardBuyN)), price = PhongRound(s.shardBuyGia);
+        int pressed = TierButtons(stage, k, label, enabled && (!combine || !busy), primary,
+            _phongPick ? "Về" : s.phongOn ? "Tháo" : "Khoác", _phongPick || (!none && !busy),
+            PhongText(6, n, price, static (n, p) => NumDot(n) + " mảnh · " + NumDot(p) + " ngọc"), s.shardBuyGia <= s.phongNgoc && !busy);
+        // The second tap of a combine's double tap lands on the button that replaced it: it enters nothing.
+        if ((pressed & 1) != 0 && !_phongPick && !c.PhongFlight.Recent(c.RealNow))
         {
-            GUI.enabled = was0 && enabled && (!combine || !busy);
-            if (PopButton(new Rect(x + 22, Y(396), w - 44, 42 * k), label, primary))
-            {
-                // The second tap of a combine's double tap lands on the button that replaced it: it enters nothing.
-                if (!_phongPick)
-                {
-                    if (!c.PhongFlight.Recent(c.RealNow))
-                    {
-                        _phongPick = true;
-                        _phongView = none ? 1 : cur;
-                    }
-                }
-                else if (combine && c.PhongFlight.Go(c, c.PhongSeq, "buy") && c.PhongFlight.Sent(c.SendPpBuy(t)))
-                {
-                    _phongPick = false;
-                    _phongAskAt = now;
-                }
-            }
-
-            // Second row: back, or wear and take off; and the shard purchase.
-            float by = Y(444), bh = 30 * k;
-            GUI.enabled = was0 && (_phongPick || (!none && !busy));
-            string left = _phongPick ? "Về" : s.phongOn ? "Tháo" : "Khoác";
-            if (PopButton(new Rect(cx - 128, by, 120, bh), left))
-            {
-                if (_phongPick) _phongPick = false;
-                else if (c.PhongFlight.Go(c, c.PhongSeq, "on")) c.PhongFlight.Sent(s.phongOn ? c.SendPpOff() : c.SendPpOn());
-            }
-
-            long n = Math.Max(1, PhongRound(s.shardBuyN)), price = PhongRound(s.shardBuyGia);
-            GUI.enabled = was0 && s.shardBuyGia <= s.phongNgoc && !busy;
-            if (PopButton(new Rect(cx + 8, by, 120, bh), PhongText(6, n, price, static (n, p) => NumDot(n) + " mảnh · " + NumDot(p) + " ngọc"))
-                && c.PhongFlight.Go(c, c.PhongSeq, "shard") && c.PhongFlight.Sent(c.SendQaShard("phong")))
-                _phongAskAt = now;
-            GUI.enabled = false;
-            PopButton(new Rect(-999, -999, 1, 1), "");
+            _phongPick = true;
+            _phongView = none ? 1 : cur;
         }
-        finally
+        else if ((pressed & 1) != 0 && _phongPick && combine && c.PhongFlight.Go(c, c.PhongSeq, "buy") && c.PhongFlight.Sent(c.SendPpBuy(t)))
         {
-            GUI.enabled = was0;
+            _phongPick = false;
+            _phongAskAt = now;
         }
 
-        UiText.Line(new Rect(x + 6, Y(476), w - 12, 14 * k), _phongPick
+        if ((pressed & 2) != 0)
+        {
+            if (_phongPick) _phongPick = false;
+            else if (c.PhongFlight.Go(c, c.PhongSeq, "on")) c.PhongFlight.Sent(s.phongOn ? c.SendPpOff() : c.SendPpOn());
+        }
+
+        if ((pressed & 4) != 0 && c.PhongFlight.Go(c, c.PhongSeq, "shard") && c.PhongFlight.Sent(c.SendQaShard("phong"))) _phongAskAt = now;
+
+        TierNote(stage, k, _phongPick
             ? "Ghép lần lượt từng cấp; áo cấp dưới tan vào áo mới. Ghép xong là của mình."
-            : "Mảnh vỡ rơi từ boss thế giới. Mỗi cấp cần gấp đôi cấp trước.", Kieu(Sm, 9, TextAnchor.MiddleCenter), InkPaleDim, 7);
+            : "Mảnh vỡ rơi từ boss thế giới. Mỗi cấp cần gấp đôi cấp trước.");
     }
 
     private static readonly string[] PhongReqLabels = ["Lực chiến cần (không tính áo)", "Mảnh vỡ phi phong", "Tiền ghép"];
@@ -292,4 +226,107 @@ partial class GameRenderer
             UiText.Line(new Rect(cell.X, top + 38 * k, cw, 16 * k), _phongCellTxt[i * 3 + 2], Kieu(Sm, 10, TextAnchor.MiddleCenter), InkPaleDim, 7);
         }
     }
+
+    /// <summary>Whether a tier tab asks for its panel now: on showing, every 4 s, and while unanswered no faster than the floor; stamps the ask.</summary>
+    internal static bool TierAskDue(ref double askAt, bool loaded, double now)
+    {
+        double since = now - askAt;
+        if (!((!loaded && since > PhongAskFloor) || since > PhongAskEvery || since < 0)) return false;
+        askAt = now;
+        return true;
+    }
+
+    /// <summary>The status chip at the top of a tier tab, as wide as its text.</summary>
+    internal void TierChip(Rect stage, float k, string chip, Color col)
+    {
+        var st = Kieu(SmB, 12, TextAnchor.MiddleCenter);
+        float cw = Math.Clamp(UiText.Width(st, L10n.Tr(chip)) + 44, 150, 260);
+        var r = new Rect(stage.X + stage.Width / 2 - cw / 2, stage.Y + k * 4, cw, 30 * k);
+        if (!HudBank.DrawFrame("popup_action_secondary_v020", r, 1)) Fill(r, PhongChipFill);
+        UiText.Line(HudBank.FrameText("popup_action_secondary_v020", r), chip, st, col, 9);
+    }
+
+    /// <summary>The grade's picture fitted in its square, faded unless <paramref name="bright"/>; a placeholder while it is missing.</summary>
+    internal void TierPicture(Rect stage, float k, Texture? tex, bool bright)
+    {
+        float side = 150 * k, cx = stage.X + stage.Width / 2;
+        var sq = new Rect(cx - side / 2, stage.Y + k * 38, side, side);
+        if (tex is not { Width: > 0, Height: > 0 })
+        {
+            Fill(new Rect(sq.X + side * 0.2f, sq.Y + side * 0.2f, side * 0.6f, side * 0.6f), PhongPlaceholder);
+            return;
+        }
+
+        float f = MathF.Min(side / tex.Width, side / tex.Height);
+        var r = new Rect(cx - tex.Width * f / 2, sq.Y + side / 2 - tex.Height * f / 2, tex.Width * f, tex.Height * f);
+        var was = GUI.color;
+        GUI.color = new Color(1, 1, 1, bright ? 1 : 0.45f);
+        try
+        {
+            GUI.DrawTexture(r, tex);
+        }
+        finally
+        {
+            GUI.color = was;
+        }
+    }
+
+    /// <summary>The preview arrows: the same two controls in every state, off the screen outside preview.</summary>
+    internal void TierArrows(Rect stage, float k, bool pick, int t, ref int view)
+    {
+        float ay = stage.Y + k * 38 + 75 * k - 16;
+        bool was = GUI.enabled;
+        try
+        {
+            GUI.enabled = was && pick && t > 1;
+            if (PopButton(pick ? new Rect(stage.X + 8, ay, 60, 32) : new Rect(-999, -999, 1, 1), "Trước")) view = t - 1;
+            GUI.enabled = was && pick && view < 10;
+            if (PopButton(pick ? new Rect(stage.X + stage.Width - 68, ay, 60, 32) : new Rect(-999, -999, 1, 1), "Sau")) view = t + 1;
+        }
+        finally
+        {
+            GUI.enabled = was;
+        }
+    }
+
+    internal void TierReqLabel(Rect r, string label) => UiText.Line(r, label, Kieu(Sm, 11, TextAnchor.MiddleLeft), InkPaleDim, 8);
+
+    /// <summary>A requirement's value, cinnabar while unmet, with the rule under its row.</summary>
+    internal void TierReqValue(Rect r, string val, bool red, float x, float w)
+    {
+        UiText.Line(r, val, Kieu(SmB, 11, TextAnchor.MiddleRight), red ? Cinnabar : InkPale, 8);
+        Fill(new Rect(x + 6, r.Y + r.Height, w - 12, 1), PhongRule);
+    }
+
+    /// <summary>
+    /// The main button and the second row (left, right, and one hidden control, so the count never changes);
+    /// returns the presses as bits: 1 main, 2 left, 4 right. The GUI is left as it was.
+    /// </summary>
+    internal int TierButtons(Rect stage, float k, string label, bool mainOn, bool primary, string left, bool leftOn, string right, bool rightOn)
+    {
+        float x = stage.X, w = stage.Width, cx = x + w / 2, by = stage.Y + k * 444, bh = 30 * k;
+        bool was = GUI.enabled;
+        int pressed = 0;
+        try
+        {
+            GUI.enabled = was && mainOn;
+            if (PopButton(new Rect(x + 22, stage.Y + k * 396, w - 44, 42 * k), label, primary)) pressed |= 1;
+            GUI.enabled = was && leftOn;
+            if (PopButton(new Rect(cx - 128, by, 120, bh), left)) pressed |= 2;
+            GUI.enabled = was && rightOn;
+            if (PopButton(new Rect(cx + 8, by, 120, bh), right)) pressed |= 4;
+            GUI.enabled = false;
+            PopButton(new Rect(-999, -999, 1, 1), "");
+        }
+        finally
+        {
+            GUI.enabled = was;
+        }
+
+        return pressed;
+    }
+
+    /// <summary>The footnote at the bottom of a tier tab.</summary>
+    internal void TierNote(Rect stage, float k, string text) =>
+        UiText.Line(new Rect(stage.X + 6, stage.Y + k * 476, stage.Width - 12, 14 * k), text, Kieu(Sm, 9, TextAnchor.MiddleCenter), InkPaleDim, 7);
 }
