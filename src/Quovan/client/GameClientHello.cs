@@ -146,6 +146,7 @@ public partial class GameClient
         HelloCtk();
         HelloCb();
         HelloPhong();
+        HelloAn();
         HelloCl();
         HelloTtp();
         HelloEv7();

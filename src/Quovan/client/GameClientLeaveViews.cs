@@ -16,6 +16,7 @@ public partial class GameClient
         LeaveCtk();
         LeaveCb();
         LeavePhong();
+        LeaveAn();
         LeaveMail();
         LeaveRank();
         LeaveHw();

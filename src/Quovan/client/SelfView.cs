@@ -114,10 +114,11 @@ public sealed partial class SelfView
     public bool anOn;
     public string anName = "";
     public string anRankName = "";
-    public float anShard;
-    public float anMoney;
-    public float anNgoc;
+    public double anShard;
+    public double anMoney;
+    public double anNgoc;
     public bool anLoaded;
+    public readonly List<AnRow> an = new();
     public string sect = "";
     public string sectName = "";
     public string element = "";

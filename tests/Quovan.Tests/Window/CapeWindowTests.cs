@@ -6,19 +6,20 @@ using static Quovan.Tests.Window.JoinedWindow;
 
 namespace Quovan.Tests.Window;
 
-/// <summary>The cape page of the equipment page in the real window over the test world: the worn grade and the preview of the next one.</summary>
+/// <summary>The cape page of the equipment page in the real window over the test world: the worn grade and the preview of the next one, and the army seal's page the same way.</summary>
 [Collection(WindowCollection.Name)]
 [Trait("Feature", "Window")]
 public sealed class CapeWindowTests
 {
     [WindowFact]
-    public async Task CapePage()
+    public async Task CapeAndSealPages()
     {
         await using var server = await TestServerHost.StartAsync();
         server.Module<AssetModule>().ServeWorldArt();
         server.Module<BattleWorld>().Play();
         server.Module<BattleWorld>().QuietCasts = true;
         server.Module<CapeWorld>().Play();
+        server.Module<SealWorld>().Play();
         var scratch = Directory.CreateTempSubdirectory("quovan-cape-");
         try
         {
@@ -34,6 +35,15 @@ public sealed class CapeWindowTests
             r._phongView = 3;
             Run(host, () => PhongBank.IconTex(3) != null, "the next grade's picture arrives");
             Shot(host, "cape-preview-430x932.png");
+
+            // The army seal's page, with the court faction's seal.
+            r._sysIdx = 4;
+            Run(host, () => c.Self.anLoaded && c.Self.faction.Length > 0 && AnBank.IconTex(AnBank.Key(c.Self.faction, 1)) != null, "the seal panel and its emblem arrive");
+            Shot(host, "seal-worn-430x932.png");
+            r._anPick = true;
+            r._anView = 2;
+            Run(host, () => AnBank.IconTex(AnBank.Key(c.Self.faction, 2)) != null, "the next seal's emblem arrives");
+            Shot(host, "seal-preview-430x932.png");
             r._showBag = false;
             c.LeaveWorld(false);
         }

@@ -76,6 +76,8 @@ public static class LocalWorld
         host.Module<TreasureWorld>().Play();
         // The cape: ten grades to combine in turn, worn or taken off, and shards bought with jade.
         host.Module<CapeWorld>().Play();
+        // The army seal of the court faction: ten grades by military rank, worn or taken off, and shards bought with jade.
+        host.Module<SealWorld>().Play();
         // The arena: a ladder with a gap, past duels, turns to buy and duels that run to a decision.
         host.Module<ArenaWorld>().Play();
         // The world super boss: its panel, the two gates to the boss map, the told skills, the chests.

@@ -1,0 +1,89 @@
+using Quovan.Engine;
+using Quovan.Tests.App;
+using Quovan.Tests.Auth;
+using Quovan.Tests.Honor;
+using Quovan.Tests.Render;
+using Quovan.TestServer.Game;
+using Quovan.TestServer.World;
+
+namespace Quovan.Tests.Phong;
+
+/// <summary>The army-seal page: its empty state without a faction, its main button's states, and making a grade against the test server by taps.</summary>
+[Collection(BootCollection.Name)]
+[Trait("Feature", "Phong")]
+public sealed class SealTests
+{
+    [Fact]
+    public void WithoutAFaction_OnlyTheEmptyStateShows()
+    {
+        using var rig = new RenderRig(height: 932);
+        L10n.Set(AuthText.Lang.Vi);
+        var r = rig.R;
+        r._showBag = true;
+        r._bagTab = 0;
+        r._sysIdx = 4;
+        rig.H.Frames(3);
+        var t = HonorScene.Texts(rig.H);
+        Assert.Contains("CHƯA NHẬP NGŨ", t);
+        Assert.DoesNotContain("ĐỔI QUÂN ẤN", t);
+        Assert.DoesNotContain("CHỌN QUÂN ẤN", t);
+    }
+
+    [Theory]
+    [InlineData(1, 2, 3, "GHÉP · 60 KIM", true)]
+    [InlineData(1, 2, 1, "CHƯA TỚI QUÂN HÀM", false)]
+    [InlineData(1, 1, 3, "ĐÃ CÓ", false)]
+    [InlineData(1, 4, 9, "PHẢI GHÉP CẤP 2 TRƯỚC", false)]
+    public void TheMainButton_TestsRankBeforeShardsAndGold(int cur, int t, int rank, string label, bool enabled)
+    {
+        var s = new SelfView { anT = cur, anShard = 0, anMoney = 0 };
+        for (int i = 1; i <= 10; i++) s.an.Add(new AnRow { t = i, ok = rank >= i, kim = 30 * i, sh = 0 });
+        if (label == "GHÉP · 60 KIM") s.anMoney = 600_000;
+        var m = GameRenderer.AnMain(s, true, t);
+        Assert.Equal((label, enabled), (m.Label, m.Enabled));
+    }
+
+    [Theory]
+    [InlineData(0.05, "+5%")]
+    [InlineData(0.125, "+12%")]
+    public void Bonuses_ShowWholePercentsHalvesToEven(double v, string text) => Assert.Equal(text, GameRenderer.AnPct(v));
+
+    [Fact]
+    public async Task MakingTheNextGrade_GoesOutOncePerDoubleTap_AndTheSealIsWorn()
+    {
+        var rig = await AccountRig.StartAsync();
+        await using var _r = rig;
+        rig.Game.Headless.Resize(430, 932);
+        rig.Server.Module<SealWorld>().Play();
+        await rig.SignInTesterAsync();
+        L10n.Set(AuthText.Lang.Vi);
+        var r = rig.Game.Root!.GetComponent<GameRenderer>()!;
+        var game = rig.Server.Module<GameModule>();
+        r._showBag = true;
+        r._bagTab = 0;
+        r._sysIdx = 4;
+        Assert.True(await rig.Until(c => c.Self.anLoaded && c.Self.faction.Length > 0));
+        rig.Game.Frames(2);
+
+        DrawRecord Tap(string text)
+        {
+            var d = rig.Game.Headless.Frame.Records.ToArray().First(x => x.Kind == DrawKind.Text && x.Text == text);
+            rig.Game.Headless.QueueClick(d.Rect.X + d.Rect.Width / 2, d.Rect.Y + d.Rect.Height / 2);
+            rig.Game.Frames(2);
+            return d;
+        }
+
+        Assert.Contains("ĐANG ĐEO", HonorScene.Texts(rig.Game));
+        Tap("ĐỔI QUÂN ẤN");
+        Tap("Sau");
+        var b = Tap("GHÉP · 60 KIM");
+        rig.Game.Headless.QueueClick(b.Rect.X + b.Rect.Width / 2, b.Rect.Y + b.Rect.Height / 2);
+        rig.Game.Frames(2);
+        Assert.True(await rig.Until(c => c.Self.anT == 2));
+        rig.Game.Frames(2);
+        Assert.Single(game.Of("qa_make"));
+        var t = HonorScene.Texts(rig.Game);
+        Assert.Contains("ĐANG ĐEO", t);
+        Assert.Contains("Triều Đình · Quân hàm 2", t);
+    }
+}

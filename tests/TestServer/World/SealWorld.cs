@@ -1,0 +1,121 @@
+using Quovan.Pb;
+using Quovan.TestServer.Game;
+using PbAnRow = Quovan.Pb.AnRow;
+
+namespace Quovan.TestServer.World;
+
+/// <summary>
+/// The army seal behind the game socket, kept per character (<see cref="Hero.Keep{T}"/>): ten grades of the
+/// court faction's seal, each needing the military rank of its number, shards and gold that double grade by
+/// grade; the test account's character is of rank 3, holds grade 1 worn, and has shards and gold for grade 2.
+/// Making the next grade, wearing, taking off and buying seal shards apply as the game server applies them;
+/// every request is answered with the whole seal panel, and the player's record carries the faction and the
+/// seal summary. Off until <see cref="Play"/>.
+/// </summary>
+public sealed class SealWorld(TestServerHost host) : ITestServerModule
+{
+    public const double BuyN = 5, BuyGia = 40;
+
+    private static readonly string[] Ranks = ["Binh Sĩ", "Ngũ Trưởng", "Đội Trưởng", "Bách Phu", "Thiên Phu", "Giáo Úy", "Hiệu Úy", "Tướng Quân", "Đại Tướng", "Nguyên Soái"];
+
+    private sealed class Kept
+    {
+        public int T = 1, Rank = 3;
+        public bool On = true;
+        public double Shard = 25, Money = 2_345_678, Ngoc = 120;
+    }
+
+    private readonly Lock _lock = new();
+
+    public bool Playing { get; private set; }
+
+    public void Map(WebApplication app)
+    {
+    }
+
+    public void Reset() => Playing = false;
+
+    private Kept State
+    {
+        get
+        {
+            var hero = host.Module<Roster>().Current;
+            return hero.Keep(() => hero.Fresh ? new Kept { T = 0, Rank = 0, On = false, Shard = 0, Money = 0, Ngoc = 0 } : new Kept());
+        }
+    }
+
+    /// <summary>The grade's shards and gold (kim), doubling with each grade.</summary>
+    public static (double Sh, double Kim) Need(int t) => (4 * Math.Pow(2, t - 1), 30 * Math.Pow(2, t - 1));
+
+    public void Play()
+    {
+        if (Playing) return;
+        Playing = true;
+        var game = host.Module<GameModule>();
+        var before = game.OnReceived;
+        game.OnReceived = frame =>
+        {
+            before?.Invoke(frame);
+            var m = frame.Msg;
+            switch (m.OpCase)
+            {
+                case ClientMsg.OpOneofCase.QaInfo:
+                    Answer(game, _ => { });
+                    break;
+                case ClientMsg.OpOneofCase.QaMake:
+                    Answer(game, k => Make(k, (int)m.QaMake.T));
+                    break;
+                case ClientMsg.OpOneofCase.QaOn:
+                    Answer(game, k => k.On = k.T >= 1);
+                    break;
+                case ClientMsg.OpOneofCase.QaOff:
+                    Answer(game, k => k.On = false);
+                    break;
+                case ClientMsg.OpOneofCase.QaShard when m.QaShard.Kind == "an":
+                    Answer(game, k =>
+                    {
+                        if (k.Ngoc < BuyGia) return;
+                        k.Ngoc -= BuyGia;
+                        k.Shard += BuyN;
+                    });
+                    break;
+            }
+        };
+    }
+
+    private static void Make(Kept k, int t)
+    {
+        var (sh, kim) = Need(t);
+        if (t != k.T + 1 || t > 10 || k.Rank < t || k.Shard < sh || k.Money < kim * 10_000) return;
+        k.Shard -= sh;
+        k.Money -= kim * 10_000;
+        k.T = t;
+        k.On = true;
+    }
+
+    private void Answer(GameModule game, Action<Kept> apply)
+    {
+        ServerMsg qa, snap;
+        lock (_lock)
+        {
+            var k = State;
+            apply(k);
+            var v = new PktQa
+            {
+                Fa = HonorWorld.Faction, Rank = (uint)k.Rank, RankName = k.Rank >= 1 ? Ranks[k.Rank - 1] : "", Shard = k.Shard, Money = k.Money,
+                Ngoc = k.Ngoc, Bn = BuyN, Bg = BuyGia, T = (uint)k.T, On = k.On,
+            };
+            for (int t = 1; t <= 10; t++)
+            {
+                var (sh, kim) = Need(t);
+                v.Rows.Add(new PbAnRow { T = (uint)t, Name = Ranks[t - 1], Pct = 0.01 * t, Cross = 0.0125 * t, Sh = sh, Kim = kim, Rk = (uint)t, Ok = k.Rank >= t, Cur = t == k.T, Bs = "Máu +" + 100 * t + "·Thủ +" + 20 * t });
+            }
+
+            qa = new ServerMsg { An = v };
+            snap = new ServerMsg { Snap = new Snapshot { Self = new Self { Fa = HonorWorld.Faction, Fn = "Triều Đình", An = new AnHud { T = (uint)k.T, On = k.On, N = k.T >= 1 ? "Ấn " + Ranks[k.T - 1] : "" } } } };
+        }
+
+        game.Push(qa);
+        game.Push(snap);
+    }
+}
