@@ -64,4 +64,21 @@ public sealed class DungeonScreenTests
         Assert.Contains("Tiền Điện · Dễ", texts);
         SteadyFrames.AssertAllocateNothing(400, _ => hb.Frames(1));
     }
+
+    [Fact]
+    public void WaveRunFrames_BandAndTheBossTelegraph_AllocateNothing()
+    {
+        var (hb, c, r) = SocialScreen.Open(1280, 720);
+        using var _ = hb;
+        c.Maps["plain"].platforms.Add(new Platform { id = "nen", y = 0, w = 4000 });
+        var w = new WaveState { Kind = "huyet_luy_quan", Name = "Huyết Lũy Quan", Goal = "Hạ tướng.", Left = 3, BossId = "b1", CastMs = 1500, CastContactMs = 1500, TargetX = 900, CanTurn = 1 };
+        w.Tells.Add(new WaveTell { X = 300, R = 180, Ms = 900, Skill = "Hoành Đao" });
+        var self = new Self { Id = "me", Dn = new DunState { Mn = "Dễ", St = "boss", Ms = 400000, Tier = 2, Size = 1, W = 6, Ws = 6, Wave = w } };
+        Feed(c, new ServerMsg { Snap = new Snapshot { Map = "plain", Self = self } }, new PbWire.SnapState());
+
+        for (int i = 0; i < 300; i++) hb.Frames(1);
+        Assert.Equal(r._waveHudRect, r._waveHudRect with { Height = 114 });
+        Assert.Contains(L10n.Tr("Nộp"), Texts(hb));
+        SteadyFrames.AssertAllocateNothing(400, _ => hb.Frames(1));
+    }
 }
