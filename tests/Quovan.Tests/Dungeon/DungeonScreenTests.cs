@@ -21,6 +21,21 @@ public sealed class DungeonScreenTests
     {
         var (hb, c, r) = SocialScreen.Open(1280, 720);
         using var _ = hb;
+        // Read in English, where the table translates the member's name, whatever language an earlier test left.
+        var was = L10n.Current;
+        L10n.Set(AuthText.Lang.En);
+        try
+        {
+            Party(hb, c, r);
+        }
+        finally
+        {
+            L10n.Set(was);
+        }
+    }
+
+    private static void Party(BootHarness hb, GameClient c, GameRenderer r)
+    {
         hb.Frames(1);
         var p = new PktDn { Mlv = 3, Lead = 1, At = 1 };
         // A member named like a word the table knows keeps the name.
