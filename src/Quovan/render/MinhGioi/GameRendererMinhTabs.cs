@@ -155,7 +155,7 @@ partial class GameRenderer
                 }
 
                 TlText(64, r + 4, w - 172, 22, m.ten, 14, true, got ? InkDark : InkDim, false, raw: true);
-                MgSaoVe(64, r + 24, m.sao, got);
+                MgSaoVe(64, r + 24, m.sao);
                 string cost = m.sao >= 5 ? "Đã đủ năm sao"
                     : _mgTxt.Of(v, 25, bi * 1000L + mi, static (v, k) =>
                     {
@@ -187,17 +187,16 @@ partial class GameRenderer
         return y;
     }
 
-    private static readonly Color MgSaoTrong = new(0.2f, 0.15f, 0.09f, 0.2f);
 
     /// <summary>
-    /// A piece's five stars in a row 18 high from x: the ones held in star gold, the others faint. Drawn as
+    /// A piece's five stars in a row 18 high from x: the ones held in star gold, the others pale. Drawn as
     /// dots, since neither shipped font has the star glyphs of <see cref="MgSaoChu"/>.
     /// </summary>
-    private void MgSaoVe(float x, float y, int stars, bool got)
+    private void MgSaoVe(float x, float y, int stars)
     {
         if (_evMeasure || EventSkip(y, 18)) return;
         int n = Math.Clamp(stars, 0, 5);
-        for (int k = 0; k < 5; k++) UiVe.Cham(x + 7 + 16 * k, y + 9, 6, k < n ? MgSao : got ? MgSaoTrong : InkDim.WithAlpha(0.3f));
+        for (int k = 0; k < 5; k++) UiVe.Cham(x + 7 + 16 * k, y + 9, 6, k < n ? MgSao : DlpIdle);
     }
 
     /// <summary>Opens the leaf-pack window at the top of its list.</summary>
