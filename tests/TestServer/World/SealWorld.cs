@@ -9,8 +9,8 @@ namespace Quovan.TestServer.World;
 /// court faction's seal, each needing the military rank of its number, shards and gold that double grade by
 /// grade; the test account's character is of rank 3, holds grade 1 worn, and has shards and gold for grade 2.
 /// Making the next grade, wearing, taking off and buying seal shards apply as the game server applies them;
-/// every request is answered with the whole seal panel, and the player's record carries the faction and the
-/// seal summary. Off until <see cref="Play"/>.
+/// every request is answered with the whole seal panel, and the player's record carries the seal summary and,
+/// for the test account's enlisted character, the faction. Off until <see cref="Play"/>.
 /// </summary>
 public sealed class SealWorld(TestServerHost host) : ITestServerModule
 {
@@ -112,7 +112,15 @@ public sealed class SealWorld(TestServerHost host) : ITestServerModule
             }
 
             qa = new ServerMsg { An = v };
-            snap = new ServerMsg { Snap = new Snapshot { Self = new Self { Fa = HonorWorld.Faction, Fn = "Triều Đình", An = new AnHud { T = (uint)k.T, On = k.On, N = k.T >= 1 ? "Ấn " + Ranks[k.T - 1] : "" } } } };
+            var self = new Self { An = new AnHud { T = (uint)k.T, On = k.On, N = k.T >= 1 ? "Ấn " + Ranks[k.T - 1] : "" } };
+            // A new character has not enlisted: the seal page shows it its empty state.
+            if (!host.Module<Roster>().Current.Fresh)
+            {
+                self.Fa = HonorWorld.Faction;
+                self.Fn = "Triều Đình";
+            }
+
+            snap = new ServerMsg { Snap = new Snapshot { Self = self } };
         }
 
         game.Push(qa);
