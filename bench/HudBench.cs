@@ -75,7 +75,8 @@ public class HudBench : JoinedBench
         }
 
         Array.Sort(ms);
-        Console.WriteLine(string.Format(CultureInfo.InvariantCulture, "// HUD frames: p50 {0:F3} ms p99 {1:F3} ms; {2} B over {3} frames",
-            ms[n / 2], ms[(int)(n * 0.99)], bytes, n));
+        var c = Scratch!.Backend.Counters;
+        Console.WriteLine(string.Format(CultureInfo.InvariantCulture, "// HUD frames: p50 {0:F3} ms p99 {1:F3} ms; {2} B over {3} frames; draw calls {4}, texture switches {5}, clip changes {6}",
+            ms[n / 2], ms[(int)(n * 0.99)], bytes, n, c.DrawCalls, c.TextureSwitches, c.ClipChanges));
     }
 }

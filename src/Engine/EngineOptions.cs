@@ -55,7 +55,7 @@ public sealed class EngineOptions
     public bool LogToStderr { get; set; } = true;
 
     /// <summary>
-    /// Packs small pictures (up to 512 pixels a side, no mipmaps) and the glyphs into shared atlas pages,
+    /// Packs small pictures (up to 512 pixels a side) and the glyphs into shared atlas pages,
     /// so GUI and world draws of different pictures share batches. Off, every texture keeps its own.
     /// </summary>
     public bool TextureAtlas { get; set; } = true;

@@ -32,7 +32,7 @@ internal sealed class AtlasPages
     public const int GlyphArea = 1024;
 
     private readonly List<Node> _roots = new();
-    private readonly List<bool> _mipPages = new();
+    private readonly List<bool> _worldPages = new();
     private Node? _glyphs;
     private readonly Dictionary<(int Page, int X, int Y), Node> _used = new();
 
@@ -81,15 +81,14 @@ internal sealed class AtlasPages
         return Allocate(w, h);
     }
 
-    /// <summary>Whether a page keeps mipmaps (pictures drawn shrunk in the world) or not (the GUI's).</summary>
-    public bool IsMipPage(int page) => page >= 1 && page <= _mipPages.Count && _mipPages[page - 1];
-
     /// <summary>
     /// A region for a picture of w × h pixels (its gutter around it), or an empty slot when none is free.
-    /// Mipmapped pictures share pages of their own, whose mipmaps are rebuilt when a picture lands; their
-    /// blocks are aligned to their power-of-two size, so a block's smaller levels stay its own.
+    /// Pages keep mipmaps, rebuilt when a picture lands, for the pictures drawn shrunk (the world's sprites,
+    /// the GUI's round frames); blocks are aligned to their power-of-two size, so a block's smaller levels
+    /// stay its own, and a picture drawn at its size samples only the full-size level. The world's sprite
+    /// banks fill pages of their own, so the GUI's pictures stay on page 1 with the glyphs.
     /// </summary>
-    public AtlasSlot Allocate(int w, int h, bool mip = false)
+    public AtlasSlot Allocate(int w, int h, bool world = false)
     {
         if (w <= 0 || h <= 0)
         {
@@ -105,7 +104,7 @@ internal sealed class AtlasPages
         Node? best = null;
         for (int i = 0; i < _roots.Count; i++)
         {
-            if (_mipPages[i] == mip)
+            if (_worldPages[i] == world)
             {
                 best = BestFit(_roots[i], bw, bh, best);
             }
@@ -118,7 +117,7 @@ internal sealed class AtlasPages
                 return default;
             }
 
-            best = AddPage(mip);
+            best = AddPage(world);
         }
 
         return Take(best, w, h);
@@ -166,11 +165,11 @@ internal sealed class AtlasPages
 
     private static bool IsFreeLeaf(Node n) => n.IsLeaf && !n.Used;
 
-    private Node AddPage(bool mip = false)
+    private Node AddPage(bool world = false)
     {
         var root = new Node { Page = _roots.Count + 1, W = PageSize, H = PageSize };
         _roots.Add(root);
-        _mipPages.Add(mip);
+        _worldPages.Add(world);
         return root;
     }
 

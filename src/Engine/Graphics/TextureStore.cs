@@ -40,7 +40,7 @@ internal sealed class TextureStore : ITextures
             return null;
         }
 
-        return Create(w, h, pixels, mipmaps, readable, name ?? "image", ignoreMipLimit);
+        return Create(w, h, pixels, mipmaps, readable, name ?? "image", ignoreMipLimit, world: mipmaps);
     }
 
     public Texture FromPixels(int width, int height, ReadOnlySpan<Color32> pixels, bool mipmaps = false, bool readable = true, string? name = null, bool ignoreMipLimit = false)
@@ -90,13 +90,14 @@ internal sealed class TextureStore : ITextures
         (byte)MathF.Round(a.R + (b.R - a.R) * t), (byte)MathF.Round(a.G + (b.G - a.G) * t),
         (byte)MathF.Round(a.B + (b.B - a.B) * t), (byte)MathF.Round(a.A + (b.A - a.A) * t));
 
-    private Texture Create(int w, int h, Color32[] pixels, bool mipmaps, bool readable, string name, bool ignoreMipLimit)
+    // world: downloaded mipmapped art, the world's sprite banks, packed apart from the GUI's pictures.
+    private Texture Create(int w, int h, Color32[] pixels, bool mipmaps, bool readable, string name, bool ignoreMipLimit, bool world = false)
     {
         var t = new Texture(this, _nextKey++, w, h, mipmaps, readable, name) { IgnoreMipLimit = ignoreMipLimit };
         // A mipmapped picture shrunk by the mip limit is not the size its region was made for: it keeps its own.
         if (Atlas != null && w <= AtlasPages.MaxPicture && h <= AtlasPages.MaxPicture && (!mipmaps || ignoreMipLimit || GlobalMipLimit == 0))
         {
-            t.Slot = Atlas.Allocate(w, h, mipmaps);
+            t.Slot = Atlas.Allocate(w, h, world);
         }
 
         _live.Add(t.Key, t);

@@ -41,13 +41,8 @@ internal sealed class RaylibTextures : ITextureBackend
                 RL.UnloadImage(image);
             }
 
-            bool mip = _atlas?.IsMipPage(page) == true;
-            if (mip)
-            {
-                RL.GenTextureMipmaps(ref tex);
-            }
-
-            RL.SetTextureFilter(tex, mip ? TextureFilter.Trilinear : TextureFilter.Bilinear);
+            RL.GenTextureMipmaps(ref tex);
+            RL.SetTextureFilter(tex, TextureFilter.Trilinear);
             RL.SetTextureWrap(tex, TextureWrap.Clamp);
             if (_atlas != null && _atlas.White.Page == page)
             {
@@ -78,10 +73,7 @@ internal sealed class RaylibTextures : ITextureBackend
             RL.UpdateTextureRec(tex, new Rectangle(x, y, width, height), p);
         }
 
-        if (_atlas?.IsMipPage(page) == true)
-        {
-            _staleMips[page - 1] = true;
-        }
+        _staleMips[page - 1] = true;
     }
 
     /// <summary>Rebuilds the mipmaps of the pages pictures landed in since the last frame (once a frame at most).</summary>

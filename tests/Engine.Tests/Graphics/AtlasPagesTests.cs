@@ -88,4 +88,29 @@ public sealed class AtlasPagesTests
         pages.Open();
         Assert.True(pages.Allocate(w, h).IsEmpty);
     }
+
+    [Fact]
+    public void WorldArt_IsPackedApartFromTheGuisPictures_ThatStayWithTheGlyphsOnPageOne()
+    {
+        using var t = new TestHost();
+        var textures = t.Host.Textures;
+        var gui = textures.FromPixels(64, 64, new Color32[64 * 64], mipmaps: true);
+        var png = textures.FromPixels(32, 48, new Color32[32 * 48]).EncodeToPng();
+        var sprite = textures.FromEncoded(png, mipmaps: true)!;
+        var icon = textures.FromEncoded(png)!;
+        var big = textures.FromPixels(AtlasPages.MaxPicture + 1, 4, new Color32[(AtlasPages.MaxPicture + 1) * 4]);
+        Assert.Equal(1, gui.Slot.Page);
+        Assert.Equal(1, icon.Slot.Page);
+        Assert.True(sprite.Slot.Page > 1, $"sprite on page {sprite.Slot.Page}");
+        Assert.True(big.Slot.IsEmpty);
+        Assert.Equal((32, 48), (sprite.Slot.Width, sprite.Slot.Height));
+
+        // A picture asking to be sampled by its nearest pixel takes a texture of its own; its region is free again.
+        long used = t.Host.Atlas!.UsedArea;
+        icon.Filter = FilterMode.Point;
+        Assert.True(icon.Slot.IsEmpty);
+        Assert.True(t.Host.Atlas.UsedArea < used);
+        sprite.Destroy();
+        Assert.True(sprite.Slot.IsEmpty);
+    }
 }
