@@ -2,9 +2,6 @@ using Quovan.Engine;
 using Quovan.Pb;
 using Quovan.Tests.App;
 using Quovan.Tests.Honor;
-using Quovan.TestServer;
-using Quovan.TestServer.Game;
-using Quovan.TestServer.World;
 using PbTowerDone = Quovan.Pb.TowerDone;
 
 namespace Quovan.Tests.Tower;
@@ -12,46 +9,8 @@ namespace Quovan.Tests.Tower;
 /// <summary>A tower run on a headless client joined to the test server: the band, the result opened once and the five-second auto-next.</summary>
 [Collection(BootCollection.Name)]
 [Trait("Feature", "Tower")]
-public sealed class TowerRunRoadTests : IAsyncLifetime
+public sealed class TowerRunRoadTests : TowerRoad
 {
-    private TestServerHost _server = null!;
-    private BootHarness _h = null!;
-
-    private GameClient C => GameClient.Instance!;
-
-    private GameRenderer R => _h.Root!.GetComponent<GameRenderer>()!;
-
-    private GameModule Game => _server.Module<GameModule>();
-
-    public async Task InitializeAsync()
-    {
-        _server = await TestServerHost.StartAsync();
-        Game.Script = new GameScript { FirstSnapshot = new Snapshot { T = 1, Now = 1000, Map = "lang_a", Self = HudSelf.Of("p1") } };
-        _h = new BootHarness(server: _server.BaseUrl);
-        _h.Headless.Resize(430, 932);
-        Assert.True(await _h.RunUntilAsync(() => GameClient.Instance is { ServerDirectoryBusy: false, SelectedGameServer: not null }));
-        C.authToken = "tok-tower";
-        C.Connecting = true;
-        C.StartRoutine(C.ConnectWhenReady());
-        Assert.True(await _h.RunUntilAsync(() => C.Joined && C.Self.id.Length > 0));
-        L10n.Set(AuthText.Lang.Vi);
-    }
-
-    public async Task DisposeAsync()
-    {
-        C.Joined = false;
-        _h.Dispose();
-        await _server.DisposeAsync();
-    }
-
-    private async Task Run(TowerView tw)
-    {
-        int seq = C.SelfSeq;
-        Game.Push(new ServerMsg { Snap = new Snapshot { Self = new Self { Tw = tw } } });
-        Assert.True(await _h.RunUntilAsync(() => C.SelfSeq > seq));
-        _h.Frames(2);
-    }
-
     private async Task Wait(double secs)
     {
         _h.Clock.Advance(secs);

@@ -70,6 +70,13 @@ public sealed partial class L10nTableTests
         "Giờ Việt Nam: 12:00, 20:00", "Bạn: hạng 4 · 21.500 sát thương",
         // The tower run's band.
         "TẦNG 3", "BOSS 4", "Đợt 1/3 · còn 8 quái", "Thủ Tầng · Lang Vuong",
+        // The trial tower sheet: lobby, ladder, details, running card and result.
+        "Đã vượt tầng 12", "Thí Luyện Tháp mở ở cấp 10.", "VƯỢT TẦNG 4 ĐỂ MỞ", "ĐÁNH LẠI TẦNG 3", "KHIÊU CHIẾN TẦNG 5", "THỦ TẦNG · HAC LANG",
+        "Lực chiến 1.200", "3 phút", "3 đợt quái (12 con), rồi Thủ Tầng · 2 chiêu riêng", "1/3 tầng", "Vượt 3 tầng bất kỳ", "MỐC QUÀ · TẦNG 10",
+        "Vượt tầng 5 để mở tầng 6", "Chưa mở. Vượt tầng 4 trước.", "Hạ 3 đợt quái (12 con), rồi hạ Thủ Tầng.", "Thủ Tầng (trùm giữ tầng): Hac Lang",
+        "THỬ THÁCH TẦNG 5", "4 con", "CHIÊU RIÊNG CỦA THỦ TẦNG · Thiet Giap", "ĐANG Ở TẦNG 4", "Còn 01:30 · đã hạ 2/12 quái", "Thủ Tầng có chiêu: Thiet Giap",
+        "TẦNG 7 ĐÃ VƯỢT", "Chưa qua tầng 7. Thử lại bao nhiêu lần cũng được.", "Tự vào tầng 8 sau 5 giây.", "Đã mở tầng 8.", "Hôm nay đã qua 1/3 tầng",
+        "Còn 2 tầng nữa là có quà", "ĐÁNH TIẾP TẦNG 8", "THỬ LẠI TẦNG 7",
         // The guild sheet, composed as its pages compose them.
         "Cấp 3 · 18/30 người", "6 online · nhận tự do", "phải duyệt", "Bang chủ Lanh Nguyet", "Lời mời · 1", "Phong Van Hoi · Cấp 4 · 22/35",
         "Hiep Khach mời bạn · 12 phút trước", "Đơn đang chờ 1/3", "Hạn còn 2 ngày 0 giờ", "Hạn còn 1 giờ 5 phút", "Hạn còn 59 giây",

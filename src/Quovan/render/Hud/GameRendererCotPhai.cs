@@ -492,7 +492,7 @@ partial class GameRenderer
             case 1: OpenShopTab(c, 0); break;
             case 2: OpenSb(c); break;
             case 3: OpenCt(c); break;
-            case 4: CloseMenu(); _showTower = true; break;
+            case 4: CloseMenu(); OpenTower(c); break;
             case 5: _showTower = true; break;
             case 6: CloseMenu(); OpenArena(c); break;
             case 7: OpenKhaiMo(c); break;

@@ -1,0 +1,232 @@
+using System.Globalization;
+using Quovan.Engine;
+
+namespace Quovan;
+
+/// <summary>
+/// The lobby's list: the floor ladder (highest floor on top, the described floor centred after each change,
+/// a tap on another open floor asks for its lobby) or the described floor's details.
+/// </summary>
+partial class GameRenderer
+{
+    public const float TowerStorey = 150;
+
+    internal float _towerScrollTarget;
+    internal int _towerScrollFrames;
+
+    /// <summary>The offset that centres ladder row <paramref name="row"/> in a view <paramref name="h"/> high over n rows.</summary>
+    public static float TowerCentre(int row, int n, float h)
+    {
+        float total = MathF.Max(h, TowerStorey * n + 10);
+        return Math.Clamp(TowerStorey * row - (h - TowerStorey) / 2, 0, MathF.Max(0, total - h));
+    }
+
+    internal void DrawTowerClimb(GameClient c, Rect view, TowerPanel p)
+    {
+        int n = p.floors.Count;
+        float w = view.Width, h = MathF.Max(view.Height, TowerStorey * n + 10);
+        string key = _towerCardTxt.Of(p, 0, 0, static (p, _) => p.floor.ToString(CultureInfo.InvariantCulture) + "/" + p.next.ToString(CultureInfo.InvariantCulture) + "/" + p.floors.Count.ToString(CultureInfo.InvariantCulture));
+        if (key != _towerScrollKey)
+        {
+            _towerScrollKey = key;
+            int row = 0;
+            for (int i = 0; i < n; i++)
+                if (p.floors[n - 1 - i].floor == p.floor)
+                {
+                    row = i;
+                    break;
+                }
+
+            _towerScrollTarget = TowerCentre(row, n, view.Height);
+            _towerScrollFrames = 2;
+        }
+
+        if (_towerScrollFrames > 0)
+        {
+            _towerFloorScroll = new Vector2(0, _towerScrollTarget);
+            _towerScrollFrames--;
+        }
+
+        _towerView = view;
+        _towerCuonVe = true;
+        _towerScroll = _towerFloorScroll = ScrollBegin("tower_floor", view, new Rect(0, 0, w, h), _towerFloorScroll);
+        try
+        {
+            for (int i = 0; i < n; i++) DrawTowerStorey(c, p, i, n - 1 - i, w);
+        }
+        finally
+        {
+            GUI.EndScrollView();
+            _towerCuonVe = false;
+        }
+
+        if (_towerFloorScroll.Y <= 2) return;
+        Fill(new Rect(view.X + w / 2 - 80, view.Y, 160, 15), new Color(0, 0, 0, 0.55f));
+        UiText.Line(new Rect(view.X + w / 2 - 80, view.Y, 160, 15), "vuốt để xem tầng cao hơn", Kieu(Lbl, 8, TextAnchor.MiddleCenter), TowerPaperDim, 7);
+    }
+
+    private void DrawTowerStorey(GameClient c, TowerPanel p, int row, int idx, float w)
+    {
+        var f = p.floors[idx];
+        float r = TowerStorey * row, m = r + 25.375f;
+        bool next = f.floor == p.next;
+        var tint = GUI.color;
+        try
+        {
+            if (f.locked) GUI.color = new Color(0.62f, 0.66f, 0.7f, 1);
+            if (!HudBank.Draw("tower_floor_v002", new Rect(-6, r + 2, 170, 146.09375f), 1)) Fill(new Rect(24, r + 12, 110, 126.09375f), new Color(0.1f, 0.12f, 0.14f, 0.9f));
+        }
+        finally
+        {
+            GUI.color = tint;
+        }
+
+        if (next) Fill(new Rect(58.6f, r + 34.140625f, 40.8f, 70.125f), TowerWarm);
+        if (!HudBank.Draw("tower_medal_v002", new Rect(58, m, 42, 42), f.locked ? 0.7f : 1)) Fill(new Rect(58, m, 42, 42), new Color(0.08f, 0.07f, 0.05f, 0.9f));
+        int size = f.floor < 100 ? 17 : f.floor < 1000 ? 14 : 12;
+        UiText.Line(new Rect(58, m + 1, 42, 42), _towerCardTxt.Of(p, 1, idx, static (p, i) => p.floors[(int)i].floor.ToString(CultureInfo.InvariantCulture)),
+            Kieu(SmB, size, TextAnchor.MiddleCenter), f.locked ? TowerPaperDim : Gold, 9);
+        if (f.cleared) DrawDauTich(new Rect(70, m + 46, 18, 14), TowerJadeBright, 2.4f);
+        Fill(new Rect(102, m + 20.25f, 74, 1.5f), next ? TowerGoldRim : TowerJadeDim);
+        Fill(new Rect(101, m + 18, 6, 6), next ? TowerGoldRim : TowerJade);
+        DrawTowerCard(c, new Rect(176, r + 12, w - 178, 126), p, idx, next, f.floor == p.floor);
+    }
+
+    internal void DrawTowerCard(GameClient c, Rect r, TowerPanel p, int idx, bool keTiep, bool dangXem)
+    {
+        var f = p.floors[idx];
+        float x = r.X, y = r.Y, w = r.Width, h = r.Height;
+        var tint = GUI.color;
+        try
+        {
+            if (f.locked) GUI.color = new Color(0.78f, 0.8f, 0.8f, 1);
+            if (!HudBank.DrawFrame("tower_card_v002", r, 1)) Fill(r, new Color(0.03f, 0.1f, 0.1f, 0.94f));
+        }
+        finally
+        {
+            GUI.color = tint;
+        }
+
+        if (dangXem)
+        {
+            Fill(new Rect(x - 1, y - 1, w + 2, 1.5f), TowerGoldRim);
+            Fill(new Rect(x - 1, y + h - 0.5f, w + 2, 1.5f), TowerGoldRim);
+            Fill(new Rect(x - 1, y, 1.5f, h), TowerGoldRim);
+            Fill(new Rect(x + w - 0.5f, y, 1.5f, h), TowerGoldRim);
+        }
+
+        string name = _towerCardTxt.Of(p, 2, idx, static (p, i) => "TẦNG " + p.floors[(int)i].floor.ToString(CultureInfo.InvariantCulture));
+        TowerGhi(_towerCardTxt.Of(p, 3, idx, static (p, i) => "tang " + p.floors[(int)i].floor.ToString(CultureInfo.InvariantCulture)), r);
+        UiText.Line(new Rect(x + 10, y + 6, 90, 23), name, Kieu(SmB, 14), f.locked ? TowerPaperDim : Gold, 10);
+        float bx = x + w - 84, by = y + 8;
+        if (keTiep)
+        {
+            if (!HudBank.DrawFrame("tower_badge_v002", new Rect(bx, by, 74, 22), 1)) Fill(new Rect(bx, by, 74, 22), new Color(0.16f, 0.4f, 0.34f, 0.98f));
+            UiText.Line(new Rect(bx, by, 74, 22), "KẾ TIẾP", Kieu(SmB, 9, TextAnchor.MiddleCenter), TowerJadeBright, 7);
+        }
+        else if (f.cleared)
+        {
+            DrawDauTich(new Rect(bx + 2, by + 5, 14, 12), TowerJadeBright, 2);
+            UiText.Line(new Rect(bx + 18, by, 56, 22), "Đã nhận quà", Kieu(Lbl, 9), TowerPaperDim, 7);
+        }
+        else UiText.Line(new Rect(bx, by, 74, 22), "Khoá", Kieu(SmB, 9, TextAnchor.MiddleRight), TowerPaperDim, 7);
+
+        bool cash = !CoiTien;
+        int k = f.reward.Count + (cash ? 1 : 0);
+        // Rows of five fill the card; a longer list stops where the card ends.
+        k = Math.Min(k, 5 * Math.Max(1, (int)((h - 33) / 40)));
+        for (int j = 0; j < k; j++)
+        {
+            var cell = new Rect(x + 10 + 42 * (j % 5), y + 33 + 40 * (j / 5), 36, 36);
+            float cap = f.reward.Count + (cash ? 1 : 0) <= 5 ? 15 : 0;
+            if (cash && j == 0) TowerTile(cell, "dong_te", "Đồng tệ", _towerCardTxt.Of(p, 4, idx, static (p, i) => TowerNum(p.floors[(int)i].money)), f.cleared, cap);
+            else
+            {
+                var it = f.reward[j - (cash ? 1 : 0)];
+                TowerTile(cell, it.id, it.name, _towerCardTxt.Of(p, 5, idx * 1000 + j, static (p, i) =>
+                {
+                    var card = p.floors[(int)(i / 1000)];
+                    return "×" + card.reward[(int)(i % 1000) - (CoiTien ? 0 : 1)].n.ToString(CultureInfo.InvariantCulture);
+                }), f.cleared, cap);
+            }
+        }
+
+        if (!Hit(new Rect(x, y, w, 31), name)) return;
+        if (f.locked)
+        {
+            _rwTip = _towerCardTxt.Of(p, 6, idx, static (p, i) => "Vượt tầng " + (p.floors[(int)i].floor - 1).ToString(CultureInfo.InvariantCulture) + " để mở tầng " + p.floors[(int)i].floor.ToString(CultureInfo.InvariantCulture));
+            _rwTipAt = (float)Host.Time.RealtimeSinceStartup;
+            _rwTipDur = 2.5f;
+        }
+        else if (!dangXem)
+        {
+            _towerPick = f.floor;
+            AskTower(c, f.floor);
+        }
+    }
+
+    /// <summary>The details content's height: the fixed blocks, a box per guardian skill and a line per reward.</summary>
+    public static float LobbyContentH(TowerPanel p) => (p.spike ? 396 : 375) + 56 * p.affixes.Count + 24 * (p.reward.Count + 1) + 28;
+
+    internal void DrawTowerDetails(GameClient c, Rect view, TowerPanel p)
+    {
+        float ch = LobbyContentH(p);
+        _towerView = view;
+        _towerCuonVe = true;
+        _towerScroll = _towerFloorScroll = ScrollBegin("tower_floor", view, new Rect(0, 0, view.Width - 16, MathF.Max(ch, view.Height)), _towerFloorScroll);
+        try
+        {
+            DrawTowerLobbyBody(new Rect(0, 0, view.Width - 16, ch), p);
+        }
+        finally
+        {
+            GUI.EndScrollView();
+            _towerCuonVe = false;
+        }
+    }
+
+    internal void DrawTowerLobbyBody(Rect r, TowerPanel p)
+    {
+        float x = r.X, y = r.Y, cw = r.Width;
+        var t = _towerTxt;
+        UiText.Line(new Rect(x, y, cw, 36), t.Of(p, 30, 0, static (p, _) => "TẦNG " + p.floor.ToString(CultureInfo.InvariantCulture)), Kieu(SmB, 22, TextAnchor.MiddleCenter), Gold, 14);
+        UiText.Line(new Rect(x, y + 38, cw, 18), p.cleared ? "Đã qua. Đánh lại chỉ để nhanh hơn, không có quà." : p.next < p.floor
+            ? t.Of(p, 31, 0, static (p, _) => "Chưa mở. Vượt tầng " + (p.floor - 1).ToString(CultureInfo.InvariantCulture) + " trước.") : "Chưa qua. Lần đầu qua được quà bên dưới.",
+            Kieu(Lbl, 11, TextAnchor.MiddleCenter), TowerPaperDim, 9);
+        float b = y + 66;
+        Fill(new Rect(x, b, cw, 26), new Color(0.16f, 0.34f, 0.3f, 0.95f));
+        UiText.Line(new Rect(x + 6, b + 4, cw - 12, 18), t.Of(p, 32, 0, static (p, _) => "Hạ " + p.waves.ToString(CultureInfo.InvariantCulture) + " đợt quái (" + p.mobs.ToString(CultureInfo.InvariantCulture) + " con), rồi hạ Thủ Tầng."),
+            Kieu(SmB, 11, TextAnchor.MiddleCenter), Gold, 8);
+        UiText.Line(new Rect(x, b + 36, cw, 18), t.Of(p, 33, 0, static (p, _) => L10n.Raw(string.Join(" · ", p.mobNames))), Kieu(Lbl, 11, TextAnchor.MiddleCenter), TowerPaperDim, 9);
+        UiText.Line(new Rect(x, b + 56, cw, 20), t.Of(p, 34, 0, static (p, _) => L10n.Tr("Thủ Tầng (trùm giữ tầng): ") + L10n.Raw(p.bossName)), Kieu(SmB, 12, TextAnchor.MiddleCenter), TowerSeal, 9);
+        float yy = TowerHead(r, b + 88, t.Of(p, 35, 0, static (p, _) => "THỬ THÁCH TẦNG " + p.floor.ToString(CultureInfo.InvariantCulture)));
+        yy = TowerRow("Cấp khuyến nghị", t.Of(p, 36, 0, static (p, _) => p.rec.ToString(CultureInfo.InvariantCulture)), true, r, yy, TowerPaper);
+        yy = TowerRow("Lực chiến khuyến nghị", t.Of(p, 37, 0, static (p, _) => TowerNum(p.power)), false, r, yy, TowerPaper);
+        yy = TowerRow("Thời gian", t.Of(p, 38, 0, static (p, _) => TowerMinutes(p.timeMs).ToString(CultureInfo.InvariantCulture) + " phút"), true, r, yy, TowerPaper);
+        yy = TowerRow("Mỗi đợt ra", t.Of(p, 39, 0, static (p, _) => p.per.ToString(CultureInfo.InvariantCulture) + " con"), false, r, yy, TowerPaper);
+        yy = TowerHead(r, yy + 8, "QUÁI TẦNG NÀY SO VỚI QUÁI NGOÀI CÙNG CẤP");
+        yy = TowerRow("Máu", t.Of(p, 40, 0, static (p, _) => TowerPct(p.mulHp)), true, r, yy, Gold);
+        yy = TowerRow("Đòn", t.Of(p, 41, 0, static (p, _) => TowerPct(p.mulAtk)), false, r, yy, Gold);
+        yy = TowerRow("Giáp", t.Of(p, 42, 0, static (p, _) => TowerPct(p.mulDef)), true, r, yy, Gold);
+        if (p.spike)
+        {
+            UiText.Line(new Rect(x + 8, yy, cw - 16, 17), "Tầng tròn chục: Thủ Tầng trâu hơn, đánh đau hơn.", Kieu(Lbl, 10), TowerSeal, 8);
+            yy += 21;
+        }
+
+        yy += 8;
+        for (int i = 0; i < p.affixes.Count; i++, yy += 56)
+        {
+            var a = p.affixes[i];
+            Fill(new Rect(x, yy, cw, 52), new Color(0.35f, 0.14f, 0.1f, 0.55f));
+            float tx = TowerAffixIcon(a.id, new Rect(x + 5, yy + 5, 26, 26)) ? x + 37 : x + 8;
+            UiText.Line(new Rect(tx, yy + 3, x + cw - 8 - tx, 17), t.Of(p, 43, i, static (p, i) => L10n.Tr("CHIÊU RIÊNG CỦA THỦ TẦNG · ") + L10n.Raw(p.affixes[(int)i].name)), Kieu(SmB, 10), Gold, 8);
+            UiText.Block(new Rect(tx, yy + 19, x + cw - 8 - tx, 32), L10n.Raw(a.desc), Kieu(Lbl, 9, TextAnchor.UpperLeft), TowerPaperDim, 7);
+        }
+
+        yy = TowerHead(r, yy, p.cleared ? "QUÀ VƯỢT LẦN ĐẦU · ĐÃ NHẬN" : "QUÀ VƯỢT LẦN ĐẦU");
+        yy = TowerGift(r, yy, "Đồng tệ", t.Of(p, 44, 0, static (p, _) => TowerNum(p.money)), p.cleared);
+        for (int i = 0; i < p.reward.Count; i++)
+            yy = TowerGift(r, yy, p.reward[i].name, t.Of(p, 45, i, static (p, i) => "× " + p.reward[(int)i].n.ToString(CultureInfo.InvariantCulture)), p.cleared);
+    }
+}

@@ -1,0 +1,289 @@
+using System.Globalization;
+using Quovan.Engine;
+
+namespace Quovan;
+
+/// <summary>
+/// The trial tower sheet: the header with its tabs and close button, then the lobby of one floor (milestone
+/// card, floor ladder or floor details, guardian card, daily strip, enter button), the running card of a
+/// live run, or the result of a finished one. Closing after a finished run leaves the tower; closing during
+/// a run only hides the sheet, the run and its band go on.
+/// </summary>
+partial class GameRenderer
+{
+    public const float TowerAskEvery = 0.8f;
+
+    internal int _towerPick;
+    internal Vector2 _towerFloorScroll, _towerRankScroll;
+    internal float _towerAskAt = -9, _towerRankAskAt = -9;
+    internal string _towerScrollKey = "", _towerLogKey = "";
+    private readonly EventTexts _towerTxt = new(), _towerMocTxt = new(), _towerResTxt = new(), _towerCardTxt = new();
+
+    /// <summary>The tower's name: the demon-lock tower in the immortal body, else the trial tower.</summary>
+    public static string TenThap => CoiTien ? "Tỏa Yêu Tháp" : "Thí Luyện Tháp";
+
+    public void OpenTower(GameClient c)
+    {
+        _towerBt = _towerDetails = false;
+        _showTower = true;
+        _towerScrollKey = "";
+        _towerTab = _towerPick = 0;
+        _towerFloorScroll = _towerRankScroll = Vector2.Zero;
+        TouchScroll.Reset("tower_floor");
+        TouchScroll.Reset("tower_rank");
+        AskTower(c, 0);
+    }
+
+    /// <summary>The close step every leaving button ends with: the sheet hides, the timer stops, the climb tab returns.</summary>
+    public void CloseTower()
+    {
+        _showTower = false;
+        _towerTab = 0;
+        _towerAutoNextAt = -1;
+        _towerDetails = false;
+    }
+
+    /// <summary>Asks for the lobby of a floor (0: the server's choice), at most once every 0.8 s of frame time.</summary>
+    public void AskTower(GameClient c, int floor)
+    {
+        float now = Host.Time.Time;
+        if (now - _towerAskAt < TowerAskEvery) return;
+        _towerAskAt = now;
+        c.SendTower(floor);
+    }
+
+    partial void DrawTower(GameClient c, ref bool drew)
+    {
+        // The boss tower's screens are not in this build: its mode falls back to the dispatcher's stand-in.
+        if (_towerBt) return;
+        drew = true;
+        EnsureHudStyles();
+        var p = c.Tower;
+        var run = c.TowerNow;
+        bool shownDone = run is { done: not null };
+        var full = new Rect(0, 0, _uw, _uh);
+        Fill(full, TowerBackdrop(full) ? new Color(0.02f, 0.06f, 0.07f, 0.42f) : new Color(0.05f, 0.08f, 0.08f, 0.985f));
+        TowerLogKey(c, p, run);
+
+        Fill(new Rect(0, 0, _uw, 46), TowerBar);
+        Fill(new Rect(0, 45, _uw, 1), TowerJadeDim);
+        if (!HudBank.Draw(HdArt("toa_yeu_emblem_v001", "tower_emblem_v002"), new Rect(6, 5, 36, 36), 1))
+            HudBank.Draw("feature_trial", new Rect(8, 8, 30, 30), 1);
+        UiText.Line(new Rect(46, 4, 176, 23), CoiTien ? "TỎA YÊU THÁP" : "THÍ LUYỆN THÁP", Kieu(SmB, 14), Gold, 11);
+        UiText.Line(new Rect(46, 27, 176, 15), p == null ? "leo tới đâu cũng được" : p.best < 1 ? "Chưa vượt tầng nào"
+            : _towerTxt.Of(p, 0, 0, static (p, _) => "Đã vượt tầng " + p.best.ToString(CultureInfo.InvariantCulture)), Kieu(Lbl, 9), TowerPaperDim, 7);
+
+        if (!shownDone)
+        {
+            var climb = new Rect(224, 10, 78, 26);
+            TowerGhi("the 0", climb);
+            if (TowerTab(climb, "Leo tháp", _towerTab == 0))
+            {
+                _towerTab = 0;
+                AskTower(c, _towerPick);
+            }
+        }
+
+        float xc = _uw - 32;
+        var close = new Rect(xc, 11, 24, 24);
+        if (!HudBank.DrawFrame("shortcut_frame", close, 1)) Fill(close, new Color(0, 0, 0, 0.5f));
+        DrawDauX(new Rect(xc + 7, 18, 10, 10), Parchment, 1.8f);
+        TowerGhi("dong", close);
+        if (Hit(close, "Đóng Thí Luyện Tháp"))
+        {
+            if (shownDone) c.SendTowerExit();
+            CloseTower();
+            return;
+        }
+
+        var body = new Rect(0, 50, _uw, _uh - 54);
+        if (run is { done: not null }) DrawTowerResult(c, body, run);
+        else if (run != null && _towerTab == 0) DrawTowerRunning(c, body, run);
+        else DrawTowerLobby(c, body);
+        TowerTipBox();
+    }
+
+    /// <summary>On a repaint pass the cell log is written when what the sheet shows changed since the last one.</summary>
+    private void TowerLogKey(GameClient c, TowerPanel? p, TowerRun? run)
+    {
+        _towerCuonVe = false;
+        if (GUI.G.CurrentEvent.Type != EventType.Repaint)
+        {
+            _towerGhi = false;
+            return;
+        }
+
+        var inv = CultureInfo.InvariantCulture;
+        string pk = p == null ? "-" : p.floor.ToString(inv) + "/" + p.next.ToString(inv) + "/" + p.best.ToString(inv) + "/" + p.day.ToString(inv) + "/" + p.floors.Count.ToString(inv);
+        string key = _towerTab.ToString(inv) + ":" + (_towerDetails ? "1" : "0") + ":" + pk + ":" + (run == null ? "" : run.phase + (run.done != null ? "d" : ""));
+        _towerGhi = key != _towerLogKey;
+        if (_towerGhi) _towerLogKey = key;
+    }
+
+    internal void DrawTowerLobby(GameClient c, Rect body)
+    {
+        var p = c.Tower;
+        if (p == null)
+        {
+            UiText.Line(new Rect(0, body.Y + 40, _uw, 20), "Đang hỏi máy chủ…", Kieu(Lbl, 12, TextAnchor.MiddleCenter), TowerPaperDim, 10);
+            AskTower(c, 0);
+            return;
+        }
+
+        if (!p.open)
+        {
+            UiText.Line(new Rect(0, body.Y + 40, _uw, 22), _towerTxt.Of(p, 1, 0, static (p, _) => TenThap + " mở ở cấp " + p.minLevel.ToString(CultureInfo.InvariantCulture) + "."),
+                Kieu(Lbl, 13, TextAnchor.MiddleCenter), TowerPaperDim, 10);
+            return;
+        }
+
+        float w = _uw - 16, top = body.Y;
+        if (p.milestone != null)
+        {
+            DrawTowerMoc(new Rect(8, body.Y, w, 110), p.milestone);
+            top = body.Y + 116;
+        }
+
+        float yb = body.Y + body.Height - 19 - 46, yd = yb - 6 - 60, yg = yd - 6 - 84;
+        float listH = MathF.Max(150, yg - 6 - top);
+        var list = new Rect(8, top, w, listH);
+        if (_towerDetails) DrawTowerDetails(c, list, p);
+        else DrawTowerClimb(c, list, p);
+        DrawTowerGuardian(c, new Rect(8, yg, w, 84), p);
+        DrawTowerDaily(c, new Rect(8, yd, w, 60), p);
+
+        bool locked = p.next < p.floor;
+        var enter = new Rect(8, yb, w, 46);
+        TowerGhi("vao", enter);
+        bool was = GUI.enabled;
+        try
+        {
+            if (locked) GUI.enabled = false;
+            string label = _towerTxt.Of(p, 2, 0, static (p, _) => p.next < p.floor ? "VƯỢT TẦNG " + (p.floor - 1).ToString(CultureInfo.InvariantCulture) + " ĐỂ MỞ"
+                : (p.cleared ? "ĐÁNH LẠI TẦNG " : "KHIÊU CHIẾN TẦNG ") + p.floor.ToString(CultureInfo.InvariantCulture));
+            if (TowerBtn(enter, label, true) && !locked)
+            {
+                c.SendTowerEnter(p.floor);
+                CloseTower();
+            }
+        }
+        finally
+        {
+            GUI.enabled = was;
+        }
+
+        UiText.Line(new Rect(8, yb + 48, w, 15), locked || !p.cleared ? "Vào tháp miễn phí · Thử lại không giới hạn" : "Đánh lại chỉ để nhanh hơn, không nhận lại quà vượt lần đầu",
+            Kieu(Lbl, 9, TextAnchor.MiddleCenter), TowerPaperDim, 7);
+    }
+
+    /// <summary>A time limit in whole minutes, halves to even.</summary>
+    public static int TowerMinutes(int ms) => (int)Math.Round(ms / 60000.0, MidpointRounding.ToEven);
+
+    internal void DrawTowerGuardian(GameClient c, Rect r, TowerPanel p)
+    {
+        float x = r.X, y = r.Y, w = r.Width, h = r.Height;
+        if (!HudBank.DrawFrame("tower_guardian_v002", r, 1)) Fill(r, new Color(0.03f, 0.1f, 0.1f, 0.94f));
+        HudBank.Draw(HdArt("tran_yeu_boss_face_v001", "tower_boss_face_v002"), new Rect(x + 8, y + 8, h - 16, h - 16), 1);
+        float xt = x + 8 + (h - 16) + 8, wt = w - (xt - x);
+        UiText.Line(new Rect(xt, y + 7, wt - 70, 20), _towerTxt.Of(p, 3, 0, static (p, _) => L10n.Tr("THỦ TẦNG · ") + L10n.Raw(p.bossName.ToUpperInvariant())), Kieu(SmB, 12), Gold, 9);
+        var link = new Rect(x + w - 68, y + 7, 60, 19);
+        UiText.Line(link, _towerDetails ? "Về tháp" : "Chi tiết ›", Kieu(SmB, 10, TextAnchor.MiddleRight), TowerJadeBright, 8);
+        TowerGhi("chi tiet", link);
+        if (Hit(link, "Chi tiết")) _towerDetails = !_towerDetails;
+        float cw = (wt - 20) / 3;
+        bool tien = CoiTien;
+        TowerChip(new Rect(xt, y + 30, cw, 20), _towerTxt.Of(p, tien ? 4 : 5, 0, static (p, _) => (CoiTien ? "Tầng " : "Cấp ") + p.rec.ToString(CultureInfo.InvariantCulture)));
+        TowerChip(new Rect(xt + cw + 6, y + 30, cw, 20), tien ? "Yêu thú tiên giới" : _towerTxt.Of(p, 6, 0, static (p, _) => L10n.Tr("Lực chiến ") + TowerNum(p.power)));
+        TowerChip(new Rect(xt + 2 * (cw + 6), y + 30, cw, 20), _towerTxt.Of(p, 7, 0, static (p, _) => TowerMinutes(p.timeMs).ToString(CultureInfo.InvariantCulture) + " phút"));
+        UiText.Line(new Rect(xt, y + 54, wt - 8, 15), _towerTxt.Of(p, 8, 0, static (p, _) => p.waves.ToString(CultureInfo.InvariantCulture) + " đợt quái (" + p.mobs.ToString(CultureInfo.InvariantCulture) + " con), rồi Thủ Tầng"
+            + (p.affixes.Count > 0 ? " · " + p.affixes.Count.ToString(CultureInfo.InvariantCulture) + " chiêu riêng" : "")), Kieu(Lbl, 9), TowerPaperDim, 7);
+    }
+
+    /// <summary>The daily strip's pips: segments between them, pips drawn and pips reached.</summary>
+    public static (int Segments, int Pips, int Reached) TowerDayPips(int day, int goal)
+    {
+        int s = goal >= 2 ? goal - 1 : 0, n = s + 1;
+        return (s, n, Math.Clamp(day, 0, n));
+    }
+
+    internal void DrawTowerDaily(GameClient c, Rect r, TowerPanel p)
+    {
+        float x = r.X, y = r.Y, w = r.Width, h = r.Height;
+        if (!HudBank.DrawFrame("tower_daily_v002", r, 1)) Fill(r, new Color(0.03f, 0.1f, 0.1f, 0.94f));
+        UiText.Line(new Rect(x + 10, y + 6, 90, 20), "QUÀ NGÀY", Kieu(SmB, 12), Gold, 9);
+        var (s, n, reached) = TowerDayPips(p.day, p.dayGoal);
+        // A server goal sizes the pip row: no more pips than fit the strip.
+        int shown = Math.Min(n, Math.Max(1, (int)((w - 200) / 26)));
+        if (s > 0) Fill(new Rect(x + 104, y + 15.25f, 26 * (shown - 1), 1.5f), TowerJadeDim);
+        for (int i = 0; i < shown; i++)
+        {
+            var pip = new Rect(x + 104 + 26 * i - 5, y + 11, 10, 10);
+            if (i < reached) Fill(pip, TowerJadeBright);
+            else
+            {
+                Fill(pip, new Color(0.02f, 0.06f, 0.07f, 1));
+                Fill(new Rect(pip.X + 1, pip.Y + 1, 8, 8), new Color(0.4f, 0.62f, 0.55f, 0.35f));
+            }
+        }
+
+        UiText.Line(new Rect(x + 104 + 26 * (shown - 1) + 12, y + 6, 70, 20), _towerTxt.Of(p, 9, 0, static (p, _) =>
+        {
+            var (_, n, r) = TowerDayPips(p.day, p.dayGoal);
+            return r.ToString(CultureInfo.InvariantCulture) + "/" + n.ToString(CultureInfo.InvariantCulture) + " tầng";
+        }), Kieu(SmB, 12), TowerPaper, 9);
+        UiText.Line(new Rect(x + 10, y + 28, 200, 15), p.dayClaimed ? "Đã lĩnh hôm nay" : p.day < p.dayGoal
+            ? _towerTxt.Of(p, 10, 0, static (p, _) => "Vượt " + p.dayGoal.ToString(CultureInfo.InvariantCulture) + " tầng bất kỳ") : "Đủ rồi, lĩnh quà thôi", Kieu(Lbl, 9), TowerPaperDim, 7);
+        if (p.day >= p.dayGoal && !p.dayClaimed)
+        {
+            var b = new Rect(x + w - 118, y + (h - 26) / 2, 108, 26);
+            TowerGhi("ngay", b);
+            if (TowerBtn(b, "LĨNH QUÀ NGÀY", true)) c.SendTowerClaim("day");
+            return;
+        }
+
+        int k = p.dayReward.Count;
+        for (int i = 0; i < k; i++)
+        {
+            var it = p.dayReward[i];
+            TowerTile(new Rect(x + w - 10 - 32 * k - 5 * (k - 1) + 37 * i, y + (h - 32) / 2, 32, 32), it.id, it.name,
+                _towerTxt.Of(p, 11, i, static (p, i) => "×" + p.dayReward[(int)i].n.ToString(CultureInfo.InvariantCulture)), p.dayClaimed, 0);
+        }
+    }
+
+    /// <summary>The tile side of a reward row of k tiles: smaller above six.</summary>
+    public static float TowerRowSide(int k) => k > 6 ? 42 : 46;
+
+    internal void DrawTowerMoc(Rect r, TowerFloorPreview m)
+    {
+        float x = r.X, y = r.Y, w = r.Width;
+        if (!HudBank.DrawFrame("tower_milestone_v002", r, 1)) Fill(r, new Color(0.03f, 0.1f, 0.1f, 0.94f));
+        TowerGhi("moc", r);
+        HudBank.Draw("tower_chest_v002", new Rect(x + w - 62, y + 6, 50, 40), m.locked ? 0.75f : 1);
+        UiText.Line(new Rect(x + 12, y + 7, w - 24, 22), _towerMocTxt.Of(m, 0, 0, static (m, _) => "MỐC QUÀ · TẦNG " + m.floor.ToString(CultureInfo.InvariantCulture)), Kieu(SmB, 13, TextAnchor.MiddleCenter), Gold, 10);
+        UiText.Line(new Rect(x + 12, y + 29, w - 24, 15), m.cleared ? "Đã nhận quà mốc này" : "Vượt lần đầu nhận", Kieu(Lbl, 9, TextAnchor.MiddleCenter), TowerPaperDim, 7);
+        TowerRewardRow(_towerMocTxt, m, m.money, m.reward, x, w, y + 46, m.cleared, 0);
+    }
+
+    /// <summary>One centred row of reward tiles, the money tile first except in the immortal body; fewer when the width runs out.</summary>
+    private void TowerRewardRow(EventTexts txt, object key, long money, List<TowerItem> items, float x, float w, float y, bool received, float captionH)
+    {
+        bool cash = !CoiTien;
+        int k = items.Count + (cash ? 1 : 0);
+        if (k == 0) return;
+        float side = TowerRowSide(k);
+        k = Math.Min(k, Math.Max(1, (int)((w + 6) / (side + 6))));
+        float x0 = x + (w - (side * k + 6 * (k - 1))) / 2;
+        for (int j = 0; j < k; j++)
+        {
+            var cell = new Rect(x0 + j * (side + 6), y, side, side);
+            if (cash && j == 0)
+            {
+                TowerTile(cell, "dong_te", "Đồng tệ", txt.Of(key, 20, money, static (_, m) => TowerNum(m)), received, captionH);
+                continue;
+            }
+
+            var it = items[j - (cash ? 1 : 0)];
+            TowerTile(cell, it.id, it.name, txt.Of(key, 21, it.n, static (_, n) => "×" + n.ToString(CultureInfo.InvariantCulture)), received, captionH);
+        }
+    }
+}

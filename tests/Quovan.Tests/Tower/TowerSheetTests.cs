@@ -1,0 +1,143 @@
+using Quovan.Engine;
+using Quovan.Pb;
+using Quovan.Tests.App;
+using Quovan.Tests.Honor;
+using PbTowerDone = Quovan.Pb.TowerDone;
+using PbFloor = Quovan.Pb.TowerFloorPreview;
+
+namespace Quovan.Tests.Tower;
+
+/// <summary>The trial tower sheet on a headless client joined to the test server: the lobby, its ladder and buttons, the running card and the result.</summary>
+[Collection(BootCollection.Name)]
+[Trait("Feature", "Tower")]
+public sealed class TowerSheetTests : TowerRoad
+{
+    private static PktTower Lobby(uint floor, uint next, uint day = 0, uint goal = 3, bool done = false)
+    {
+        var p = new PktTower { Open = true, F = floor, Next = next, Best = next - 1, Boss = "Hac Lang", Waves = 3, Mobs = 12, Ms = 180000, Day = day, DayGoal = goal, Done = done ? 1u : 0u };
+        for (uint f = 1; f <= 6; f++)
+        {
+            var card = new PbFloor { F = f, Done = f < next, Locked = f > next, Rw = new TowerReward { Money = 100 * f } };
+            card.Rw.Items.Add(new RewardItemNamed { Id = "yeu_dan", N = f, Name = "Yêu Đan" });
+            p.Floors.Add(card);
+        }
+
+        return p;
+    }
+
+    private async Task Panel(PktTower p)
+    {
+        var before = C.Tower;
+        Game.Push(new ServerMsg { Tower = p });
+        Assert.True(await _h.RunUntilAsync(() => !ReferenceEquals(C.Tower, before)));
+        _h.Frames(2);
+    }
+
+    private Rect At(string text)
+    {
+        foreach (var d in _h.Headless.Frame.Records)
+            if (d.Kind == DrawKind.Text && d.Text == text)
+                return d.Rect;
+        throw new InvalidOperationException("no \"" + text + "\" on screen: " + string.Join(" | ", HonorScene.Texts(_h)));
+    }
+
+    private void Tap(string text)
+    {
+        var r = At(text);
+        _h.Headless.QueueClick(r.X + r.Width / 2, r.Y + r.Height / 2);
+        _h.Frames(2);
+    }
+
+    private async Task<int> Sent(string kind, int atLeast)
+    {
+        await _h.RunUntilAsync(() => Game.Of(kind).Count >= atLeast);
+        return Game.Of(kind).Count;
+    }
+
+    [Fact]
+    public async Task TheLobby_AsksOnOpening_ShowsTheLadderAndCards_AndEntersTheDescribedFloor()
+    {
+        R.OpenTower(C);
+        _h.Frames(2);
+        Assert.Equal(1, await Sent("tower", 1));
+        await Panel(Lobby(3, 3, day: 1, goal: 3));
+        var texts = HonorScene.Texts(_h);
+        Assert.Contains("THÍ LUYỆN THÁP", texts);
+        Assert.Contains("Đã vượt tầng 2", texts);
+        Assert.Contains("THỦ TẦNG · HAC LANG", texts);
+        Assert.Contains("3 đợt quái (12 con), rồi Thủ Tầng", texts);
+        Assert.Contains("1/3 tầng", texts);
+        Assert.Contains("Vượt 3 tầng bất kỳ", texts);
+        Assert.Contains("KẾ TIẾP", texts);
+        Tap("KHIÊU CHIẾN TẦNG 3");
+        Assert.Equal(1, await Sent("tower_enter", 1));
+        Assert.Equal(3u, Game.Of("tower_enter")[0].Msg.TowerEnter.F);
+        Assert.False(R._showTower);
+    }
+
+    [Fact]
+    public async Task ALockedFloor_CannotBeEntered_AndItsCardOnlyShowsATip()
+    {
+        R.OpenTower(C);
+        _h.Frames(2);
+        await Panel(Lobby(5, 3));
+        Tap("VƯỢT TẦNG 4 ĐỂ MỞ");
+        Tap("TẦNG 6");
+        await Task.Delay(200);
+        _h.Frames(1);
+        Assert.Empty(Game.Of("tower_enter"));
+        Assert.Single(Game.Of("tower"));
+        Assert.Equal("Vượt tầng 5 để mở tầng 6", R._rwTip);
+        Assert.True(R._showTower);
+    }
+
+    [Fact]
+    public async Task TheDailyGift_IsClaimedOnceReached_AndASmallGoalDrawsOnePip()
+    {
+        R.OpenTower(C);
+        _h.Frames(2);
+        await Panel(Lobby(3, 3, day: 1, goal: 1));
+        Assert.Contains("1/1 tầng", HonorScene.Texts(_h));
+        Tap("LĨNH QUÀ NGÀY");
+        Assert.Equal(1, await Sent("tower_claim", 1));
+    }
+
+    [Fact]
+    public async Task Closing_DuringARun_SendsNothing_AfterAResult_LeavesTheTower()
+    {
+        await Run(new TowerView { F = 4, St = "wave", W = 1, Ws = 3, K = 2, Kn = 12, Ms = 90000 });
+        R.OpenTower(C);
+        _h.Frames(2);
+        Assert.Contains("ĐANG Ở TẦNG 4", HonorScene.Texts(_h));
+        Tap("Đánh tiếp");
+        Assert.False(R._showTower);
+        await Run(new TowerView { F = 4, Done = new PbTowerDone { Ok = 0, Why = "timeout", Next = 4 } });
+        Assert.True(R._showTower);
+        Assert.Contains("HẾT GIỜ", HonorScene.Texts(_h));
+        var close = new Rect(GameRenderer._uw - 32, 11, 24, 24);
+        _h.Headless.QueueClick((close.X + 12) * R._s, (close.Y + 12) * R._s);
+        _h.Frames(2);
+        Assert.False(R._showTower);
+        Assert.Equal(1, await Sent("tower_exit", 1));
+        Assert.Empty(Game.Of("tower_enter"));
+    }
+
+    [Theory]
+    [InlineData(1u, 8u, "ĐÁNH TIẾP TẦNG 8", 8u)]
+    [InlineData(0u, 7u, "THỬ LẠI TẦNG 7", 7u)]
+    [InlineData(0u, 0u, "THỬ LẠI TẦNG 7", 7u)]
+    public async Task TheResultsMainButton_EntersTheFloorItNames(uint ok, uint next, string label, uint sent)
+    {
+        var done = new PbTowerDone { Ok = ok, Ms = 61000, K = 12, Day = 1, Goal = 3 };
+        if (next > 0) done.Next = next;
+        await Run(new TowerView { F = 7, Kn = 12, Done = done });
+        Assert.True(R._showTower);
+        var texts = HonorScene.Texts(_h);
+        Assert.Contains("Kỷ lục cũ", texts);
+        Assert.Contains("—", texts);
+        Tap(label);
+        Assert.Equal(1, await Sent("tower_enter", 1));
+        Assert.Equal(sent, Game.Of("tower_enter")[0].Msg.TowerEnter.F);
+        Assert.False(R._showTower);
+    }
+}
