@@ -80,6 +80,8 @@ public static class LocalWorld
         host.Module<SealWorld>().Play();
         // The arena: a ladder with a gap, past duels, turns to buy and duels that run to a decision.
         host.Module<ArenaWorld>().Play();
+        // The trial tower: twelve floors to climb, a milestone, the daily gift and runs fought to a clear.
+        host.Module<TowerWorld>().Play();
         // The world super boss: its panel, the two gates to the boss map, the told skills, the chests.
         host.Module<SuperBossWorld>().Play();
         // The sects of both bodies: joining, techniques, offerings, travel to the gate and leaving; the immortal sect's ranks.

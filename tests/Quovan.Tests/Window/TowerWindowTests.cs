@@ -1,0 +1,54 @@
+using Quovan.Engine;
+using Quovan.TestServer;
+using Quovan.TestServer.Assets;
+using Quovan.TestServer.World;
+
+using static Quovan.Tests.Window.JoinedWindow;
+
+namespace Quovan.Tests.Window;
+
+/// <summary>The trial tower in the real window over the test server: the lobby and its details, the running card and band, a clear's result.</summary>
+[Collection(WindowCollection.Name)]
+[Trait("Feature", "Window")]
+public sealed class TowerWindowTests
+{
+    [WindowTheory]
+    [InlineData(1280, 720)]
+    [InlineData(430, 932)]
+    public async Task TheLobby_ARun_AndItsResult(int w, int h)
+    {
+        await using var server = await TestServerHost.StartAsync();
+        server.Module<AssetModule>().ServeWorldArt();
+        var tower = server.Module<TowerWorld>();
+        tower.Speed = 6;
+        tower.Play();
+        var scratch = Directory.CreateTempSubdirectory("quovan-tower-");
+        try
+        {
+            Boot.NewRun();
+            using var host = EngineHost.CreateRaylib(JoinedWindow.Options(scratch.FullName, server.BaseUrl, w, h));
+            var (c, r) = JoinedWindow.Join(host, c => c.Self.id.Length > 0);
+            r.MoHoatDong(c, 4);
+            Run(host, () => r._showTower && c.Tower is { floors.Count: > 0 }, "the tile opens the tower and its lobby arrives");
+            Shot(host, $"tower-lobby-{w}x{h}.png");
+            r._towerDetails = true;
+            Shot(host, $"tower-details-{w}x{h}.png");
+            r._towerDetails = false;
+            c.SendTowerEnter(c.Tower!.next);
+            r.CloseTower();
+            Run(host, () => c.TowerNow is { Live: true, phase: "wave" }, "the run reaches its waves");
+            Shot(host, $"tower-band-{w}x{h}.png");
+            r._showTower = true;
+            Shot(host, $"tower-running-{w}x{h}.png");
+            Run(host, () => c.TowerNow?.done != null && r._showTower, "the run is cleared and its result opens");
+            Shot(host, $"tower-result-{w}x{h}.png");
+            c.SendTowerExit();
+            Run(host, () => c.TowerNow == null, "the tower is left");
+            c.LeaveWorld(false);
+        }
+        finally
+        {
+            scratch.Delete(recursive: true);
+        }
+    }
+}

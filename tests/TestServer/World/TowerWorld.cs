@@ -1,0 +1,205 @@
+using Quovan.Pb;
+using Quovan.TestServer.Game;
+using PbTowerDone = Quovan.Pb.TowerDone;
+using PbFloor = Quovan.Pb.TowerFloorPreview;
+using PbAffix = Quovan.Pb.TowerAffix;
+
+namespace Quovan.TestServer.World;
+
+/// <summary>
+/// The trial tower behind the game socket: twelve floors with a first-clear reward each, a milestone every
+/// fifth floor, a guardian with two skills, a daily gift for three floors and a run that is fought to a clear:
+/// a countdown, three waves, the guardian, then the result naming the next floor, kept in the player's record
+/// until the player leaves it or enters another floor. Each character keeps its own climb. Runs go
+/// <see cref="Speed"/> times faster than the clock. Off until <see cref="Play"/>.
+/// </summary>
+public sealed class TowerWorld(TestServerHost host) : ITestServerModule
+{
+    public const int Floors = 12, CountdownMs = 3000, WaveMs = 6000, BossMs = 6000, LimitMs = 180000, Goal = 3, Kills = 12;
+
+    private sealed class Climb
+    {
+        public int Best = 2, Day = 1, Floor;
+        public bool DayClaimed;
+        public DateTime Start;
+        public PbTowerDone? Done;
+    }
+
+    private readonly Lock _lock = new();
+    private Timer? _timer;
+    private Climb? _runOf;
+
+    public bool Playing { get; private set; }
+
+    /// <summary>How many times faster than the clock a run goes.</summary>
+    public double Speed { get; set; } = 1;
+
+    /// <summary>The next run runs out of time instead of clearing.</summary>
+    public volatile bool LoseNext;
+
+    public void Map(WebApplication app)
+    {
+    }
+
+    public void Reset()
+    {
+        lock (_lock)
+        {
+            _timer?.Dispose();
+            _timer = null;
+            _runOf = null;
+        }
+
+        Playing = false;
+        Speed = 1;
+        LoseNext = false;
+    }
+
+    private Climb Own => host.Module<Roster>().Current.Keep(static () => new Climb());
+
+    public void Play()
+    {
+        if (Playing) return;
+        Playing = true;
+        var game = host.Module<GameModule>();
+        var before = game.OnReceived;
+        game.OnReceived = frame =>
+        {
+            before?.Invoke(frame);
+            OnFrame(game, frame);
+        };
+        lock (_lock) _timer = new Timer(_ => Tick(), null, 100, 100);
+    }
+
+    private void OnFrame(GameModule game, ReceivedFrame frame)
+    {
+        ServerMsg? answer = null, snap = null;
+        lock (_lock)
+        {
+            var s = Own;
+            switch (frame.Msg.OpCase)
+            {
+                case ClientMsg.OpOneofCase.Tower:
+                    answer = Panel(s, frame.Msg.Tower.HasF ? (int)frame.Msg.Tower.F : 0);
+                    break;
+                case ClientMsg.OpOneofCase.TowerEnter:
+                    int f = frame.Msg.TowerEnter.HasF ? (int)frame.Msg.TowerEnter.F : 0;
+                    if (f >= 1 && f <= Math.Min(s.Best + 1, Floors) && (_runOf == null || _runOf.Done != null))
+                    {
+                        s.Floor = f;
+                        s.Start = DateTime.UtcNow;
+                        s.Done = null;
+                        _runOf = s;
+                        snap = RunSnap(s);
+                    }
+
+                    break;
+                case ClientMsg.OpOneofCase.TowerExit when _runOf == s:
+                    _runOf = null;
+                    s.Done = null;
+                    var gone = new Self();
+                    gone.Gone.Add(Self.TwFieldNumber);
+                    snap = new ServerMsg { Snap = new Snapshot { Self = gone } };
+                    answer = Panel(s, 0);
+                    break;
+                case ClientMsg.OpOneofCase.TowerClaim when frame.Msg.TowerClaim.What == "day" && s.Day >= Goal:
+                    s.DayClaimed = true;
+                    answer = Panel(s, 0);
+                    break;
+            }
+        }
+
+        if (snap != null) game.Push(snap);
+        if (answer != null) game.Push(answer);
+    }
+
+    private void Tick()
+    {
+        ServerMsg? snap;
+        lock (_lock)
+        {
+            if (_runOf is not { } s || s.Done != null && (DateTime.UtcNow - s.Start).TotalSeconds > 600) return;
+            snap = RunSnap(s);
+        }
+
+        host.Module<GameModule>().Push(snap);
+    }
+
+    // The run at this moment: countdown, waves, guardian, or the result once the guardian fell or time ran out.
+    private ServerMsg RunSnap(Climb s)
+    {
+        double ms = (DateTime.UtcNow - s.Start).TotalMilliseconds * Speed, fought = ms - CountdownMs;
+        var tw = new TowerView { F = (uint)s.Floor, Ws = 3, Kn = Kills, Bn = Boss(s.Floor), Ms = Math.Max(0, LimitMs - Math.Max(0, fought)) };
+        tw.Af.Add(new TowerAffixLite { Id = "giap", N = "Thiết Giáp" });
+        if (ms < CountdownMs)
+        {
+            tw.St = "countdown";
+            tw.Cd = CountdownMs - ms;
+        }
+        else if (fought < 3 * WaveMs)
+        {
+            tw.St = "wave";
+            tw.W = (uint)(fought / WaveMs) + 1;
+            tw.K = (uint)(fought / (3.0 * WaveMs) * Kills);
+        }
+        else if (fought < 3 * WaveMs + BossMs)
+        {
+            tw.St = "boss";
+            tw.K = Kills;
+            tw.Boss = 1;
+        }
+        else
+        {
+            tw.K = Kills;
+            if (s.Done == null)
+            {
+                bool ok = !LoseNext, first = ok && s.Floor > s.Best;
+                LoseNext = false;
+                if (ok) s.Day++;
+                if (first) s.Best = s.Floor;
+                s.Done = new PbTowerDone { Ok = ok ? 1u : 0u, First = first ? 1u : 0u, Ms = fought, K = (uint)(ok ? Kills : Kills - 3), Day = (uint)s.Day, Goal = Goal, Why = ok ? "" : "timeout" };
+                if (ok && s.Floor < Floors) s.Done.Next = (uint)s.Floor + 1;
+                else if (!ok) s.Done.Next = (uint)s.Floor;
+                if (ok && s.Floor > 2) s.Done.Prev = 95000;
+                if (first) s.Done.Rw = Reward(s.Floor);
+            }
+
+            tw.Done = s.Done;
+        }
+
+        return new ServerMsg { Snap = new Snapshot { Self = new Self { Tw = tw } } };
+    }
+
+    private static string Boss(int f) => f % 5 == 0 ? "Hắc Lang Vương" : "Huyết Lang";
+
+    private static TowerReward Reward(int f)
+    {
+        var rw = new TowerReward { Money = (uint)(500 * f) };
+        rw.Items.Add(new RewardItemNamed { Id = "yeu_dan", N = (uint)(1 + f / 3), Name = "Yêu Đan" });
+        rw.Items.Add(new RewardItemNamed { Id = "hoi_khi_dan", N = 2, Name = "Hồi Khí Đan" });
+        if (f % 5 == 0) rw.Items.Add(new RewardItemNamed { Id = "cuong_hoa_thach", N = 3, Name = "Cường Hoá Thạch" });
+        return rw;
+    }
+
+    private PbFloor Card(Climb s, int f) => new() { F = (uint)f, Done = f <= s.Best, Locked = f > s.Best + 1, Rw = Reward(f), Boss = Boss(f), Rec = (uint)(8 + 2 * f), Cp = (uint)(4000 * f) };
+
+    private ServerMsg Panel(Climb s, int asked)
+    {
+        var hero = host.Module<Roster>().Current;
+        int next = Math.Min(s.Best + 1, Floors), f = asked >= 1 && asked <= Floors ? asked : next;
+        var p = new PktTower
+        {
+            Lv = 10, Open = hero.Level >= 10, Best = (uint)s.Best, F = (uint)f, Next = (uint)next, Name = "Thí Luyện Tháp", Rec = (uint)(8 + 2 * f), Cp = (uint)(4000 * f),
+            Mobs = Kills, Waves = 3, Per = 4, Ms = LimitMs, Hp = 1 + 0.1 * f, Atk = 1 + 0.05 * f, Def = 1, Spike = f % 10 == 0 ? 1u : 0u, Boss = Boss(f),
+            Rw = Reward(f), Done = f <= s.Best ? 1u : 0u, Day = (uint)s.Day, DayGoal = Goal, DayGot = s.DayClaimed ? 1u : 0u,
+        };
+        p.Af.Add(new PbAffix { Id = "giap", N = "Thiết Giáp", D = "Giảm một nửa sát thương nhận vào trong 5 giây sau mỗi đợt." });
+        p.Af.Add(new PbAffix { Id = "hut", N = "Hút Huyết", D = "Mỗi đòn trúng hồi lại một phần máu." });
+        p.Mob.Add(["Sói Xám", "Dơi Máu"]);
+        p.DayRw.Add(new RewardItemNamed { Id = "linh_thach", N = 20, Name = "Linh Thạch" });
+        for (int i = Math.Max(1, f - 2); i <= Math.Min(Floors, f + 2); i++) p.Floors.Add(Card(s, i));
+        int moc = (f + 4) / 5 * 5;
+        if (moc <= Floors) p.Milestone = Card(s, moc);
+        return new ServerMsg { Tower = p };
+    }
+}
