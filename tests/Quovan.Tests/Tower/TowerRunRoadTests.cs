@@ -84,4 +84,16 @@ public sealed class TowerRunRoadTests : TowerRoad
         await Wait(5.5);
         Assert.True(await _h.RunUntilAsync(() => Enters == 2));
     }
+
+    [Fact]
+    public async Task ANewResultOfTheSameFloor_OpensAgain_EvenWithNoLiveRunSeenBetween()
+    {
+        await Run(new TowerView { F = 7, Done = new PbTowerDone { Ok = 0, Ms = 180000, Next = 7 } });
+        Assert.True(R._showTower);
+        R._showTower = false;
+        await Run(new TowerView { F = 7, Done = new PbTowerDone { Ok = 0, Ms = 180000, Next = 7 } });
+        Assert.False(R._showTower);
+        await Run(new TowerView { F = 7, Done = new PbTowerDone { Ok = 0, Ms = 175000, Next = 7 } });
+        Assert.True(R._showTower);
+    }
 }

@@ -10,8 +10,12 @@ partial class GameRenderer
 {
     public const float TowerAutoNextDelay = 5, BtAskEvery = 0.8f;
 
-    /// <summary>Floor of the finished run whose result was opened; 0 for none.</summary>
-    internal int _towerShownDone;
+    /// <summary>The finished run whose result was opened (its floor and result's figures); default for none.</summary>
+    internal (int Floor, bool Bt, bool Ok, int Ms, int Killed, int Next, int Day) _towerShownDone;
+
+    /// <summary>What tells one result from another: the record is rebuilt on every snapshot, its figures stay.</summary>
+    public static (int Floor, bool Bt, bool Ok, int Ms, int Killed, int Next, int Day) TowerResultKey(TowerRun run) =>
+        run.done is { } d ? (run.floor, run.bt, d.ok, d.ms, d.killed, d.next, d.day) : default;
 
     /// <summary>Unscaled real seconds at which the next floor is entered; negative is off (always written −1).</summary>
     internal double _towerAutoNextAt = -1;
@@ -42,12 +46,13 @@ partial class GameRenderer
     {
         if (c.TowerNow is not { done: not null } run)
         {
-            _towerShownDone = 0;
+            _towerShownDone = default;
             return;
         }
 
-        if (_towerShownDone == run.floor) return;
-        _towerShownDone = run.floor;
+        var key = TowerResultKey(run);
+        if (_towerShownDone == key) return;
+        _towerShownDone = key;
         _showTower = true;
         _towerTab = 0;
         _towerBt = run.bt;
@@ -65,12 +70,12 @@ partial class GameRenderer
     {
         if (c is not { Joined: true } || c.TowerNow is not { done: { } done } run)
         {
-            _towerShownDone = 0;
+            _towerShownDone = default;
             _towerAutoNextAt = -1;
             return;
         }
 
-        if (!c.Connected || c.Reconnecting || !_showTower || !done.ok || run.bt || run.floor != _towerShownDone || done.next <= 0)
+        if (!c.Connected || c.Reconnecting || !_showTower || !done.ok || run.bt || TowerResultKey(run) != _towerShownDone || done.next <= 0)
         {
             _towerAutoNextAt = -1;
             return;
@@ -91,7 +96,8 @@ partial class GameRenderer
     internal void LeaveTowerUi()
     {
         _showTower = _towerBt = _towerDetails = false;
-        _towerTab = _towerShownDone = 0;
+        _towerTab = 0;
+        _towerShownDone = default;
         _towerAutoNextAt = -1;
         _btAskAt = -9;
     }
