@@ -83,7 +83,9 @@ public sealed class ArenaRoadTests : IAsyncLifetime
     {
         await OpenFromGrid();
         Tap(name);
-        Assert.Contains("KHIÊU CHIẾN", HonorScene.Texts(_h));
+        // After a kept duel's "VỀ" the panel still says the player is in the fight until the server's next
+        // panel answers the sheet's ask: the button turns to "KHIÊU CHIẾN" then.
+        await Until(() => HonorScene.Texts(_h).Contains("KHIÊU CHIẾN"));
         Tap("KHIÊU CHIẾN");
         Assert.False(R._showArena);
         await Until(() => C.ArenaNow is { done: not null } run && run.duel > after);
