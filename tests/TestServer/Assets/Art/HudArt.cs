@@ -46,6 +46,11 @@ public sealed class HudArt : IArtGenerator
         ("plate_mist_v004", 96, 32, 10, Rgba.Hex(0x10141c, 0.45f), Rgba.Hex(0x10141c, 0.6f)),
         ("plate_qi_v004", 96, 12, 4, Rgba.Hex(0x5aa8ff, 0.85f), Rgba.Hex(0x1c2440)),
         ("price_tag_ribbon_v001", 96, 32, 10, Cinnabar, EnvPaint.Gold),
+
+        // The trial tower's backdrop, panorama and floor plate.
+        ("tower_bg_v002", 128, 192, 20, Rgba.Hex(0x1a1c34), EnvPaint.Gold),
+        ("tower_panorama", 192, 128, 20, Rgba.Hex(0x243050), EnvPaint.Gold),
+        ("tower_floor_v002", 96, 40, 12, Rgba.Hex(0x2c2a44), EnvPaint.Gold),
     ];
 
     /// <summary>Icons: key, colour, glyph.</summary>
@@ -159,6 +164,10 @@ public sealed class HudArt : IArtGenerator
         ("item_manh_ngoai_hinh", 0xc8b0ff, "gem"), ("item_manh_ngoai_trang", 0xff9ad8, "robe"), ("item_mil_giap_b2", 0xa8b0bc, "robe"),
         ("item_p_b2", 0xc8603a, "gourd"), ("item_phuc_van_phu_30", 0x9af0ff, "talisman"), ("item_ve_cuong_hoa", 0x5aa8ff, "talisman"),
         ("tower_chest", 0xb08a5a, "gem"),
+
+        // The trial tower's chest, emblem, medal and its result's counters.
+        ("tower_chest_v002", 0xb08a5a, "gem"), ("tower_emblem_v002", 0xc8b0ff, "swords"), ("tower_medal_v002", 0xf0bf3e, "ring"),
+        ("tower_ico_hoikhi_v002", 0x7affc8, "cloud"), ("tower_ico_money_v002", 0xe8c078, "gem"), ("tower_ico_yeudan_v002", 0xd8402a, "orb"),
     ];
 
     /// <summary>Icons and covers the sheets of the seasonal events fetch from their own folders beside the HUD bank.</summary>
