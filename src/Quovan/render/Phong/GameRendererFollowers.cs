@@ -1,0 +1,120 @@
+using Quovan.Engine;
+
+namespace Quovan;
+
+/// <summary>
+/// The worn cape and army seal drawn in the world: each player wearing one gets a follower sprite that trails
+/// behind its owner, smoothed towards its place and bobbing gently. The own character's comes from its own
+/// record (the latest cape and seal summaries), everyone else's from the player entity.
+/// </summary>
+public sealed partial class GameRenderer
+{
+    private readonly Dictionary<string, PhongFollow> _phongFollow = new(StringComparer.Ordinal);
+    private readonly Dictionary<string, AnFollow> _anFollow = new(StringComparer.Ordinal);
+    private readonly List<string> _followGone = new();
+    private float _followAt = -1;
+    private float _followDt;
+
+    partial void DrawBanMenhFollowers(GameClient c, float meX, float meY, MapDef map);
+    partial void DrawAnhNhiFollowers(GameClient c, float meX, float meY, MapDef map);
+
+    partial void DrawFollowers(GameClient c, MapDef map, float meX, float meY)
+    {
+        float now = Host.Time.Time;
+        _followDt = _followAt < 0 ? 0 : MathF.Max(0, now - _followAt);
+        _followAt = now;
+        DrawPhongFollowers(c, meX, meY, map);
+        DrawAnFollowers(c, meX, meY, map);
+        DrawBanMenhFollowers(c, meX, meY, map);
+        DrawAnhNhiFollowers(c, meX, meY, map);
+    }
+
+    /// <summary>The cape grade a player shows: the own record's while worn, the entity's for others.</summary>
+    internal static int WornPhong(GameClient c, PlayerView p) =>
+        IsMe(c, p) ? (c.Self.phongOn ? c.Self.phongT : 0) : p.phong;
+
+    /// <summary>The seal grade a player shows: the own record's while worn, the entity's for others.</summary>
+    internal static int WornAn(GameClient c, PlayerView p) =>
+        IsMe(c, p) ? (c.Self.anOn ? c.Self.anT : 0) : p.quanAn;
+
+    internal void DrawPhongFollowers(GameClient c, float meX, float meY, MapDef map)
+    {
+        if (!PhongBank.Parsed) return;
+        float now = Host.Time.Time;
+        foreach (var p in c.Players)
+        {
+            int t = WornPhong(c, p);
+            if (t < 1 || p.dead) continue;
+            PhongBank.Ensure(t);
+            if (PhongBank.Sample(t, now * 1000) is not { sprite: { } sprite }) continue;
+            bool me = IsMe(c, p);
+            float fx = me ? meX : p.x, fy = me ? meY : p.y;
+            var f = Follow(_phongFollow, p.id, map, now, fx - Face(p) * PhongFollow.PhongBehind, fy - PhongFollow.PhongUp,
+                PhongFollow.PhongLerpSec);
+            PutFollower(sprite, f, p, now, PhongFollow.PhongBobAmp, PhongFollow.PhongBobPeriod, PhongFollow.PhongOrder);
+        }
+
+        Prune(_phongFollow, now);
+    }
+
+    internal void DrawAnFollowers(GameClient c, float meX, float meY, MapDef map)
+    {
+        if (!AnBank.Parsed) return;
+        float now = Host.Time.Time;
+        foreach (var p in c.Players)
+        {
+            int t = WornAn(c, p);
+            if (t < 1 || p.dead) continue;
+            bool me = IsMe(c, p);
+            string key = AnBank.Key(me ? c.Self.faction : p.factionKey, t);
+            AnBank.Ensure(key);
+            if (AnBank.Sample(key, now * 1000) is not { sprite: { } sprite }) continue;
+            float fx = me ? meX : p.x, fy = me ? meY : p.y;
+            var f = Follow(_anFollow, p.id, map, now, fx - Face(p) * AnFollow.AnBehind, fy - AnFollow.AnUp, AnFollow.AnLerpSec);
+            PutFollower(sprite, f, p, now, AnFollow.AnBobAmp, AnFollow.AnBobPeriod, AnFollow.AnOrder);
+        }
+
+        Prune(_anFollow, now);
+    }
+
+    private static int Face(PlayerView p) => p.facing < 0 ? -1 : 1;
+
+    /// <summary>The player's follower record moved towards its target; a fresh one (placed straight there) for a new map or after a gap.</summary>
+    private T Follow<T>(Dictionary<string, T> all, string id, MapDef map, float now, float tx, float ty, float lerp)
+        where T : FollowRecord, new()
+    {
+        if (!all.TryGetValue(id, out var f) || f.map != map.id || now - f.seen > 1)
+        {
+            if (f == null) all[id] = f = new T();
+            f.map = map.id;
+            f.x = tx;
+            f.y = ty;
+        }
+        else
+        {
+            float k = Math.Clamp(_followDt / lerp, 0, 1);
+            f.x += (tx - f.x) * k;
+            f.y += (ty - f.y) * k;
+        }
+
+        f.seen = now;
+        return f;
+    }
+
+    private void PutFollower(Sprite sprite, FollowRecord f, PlayerView p, float now, float amp, float period, int order)
+    {
+        var r = Take(Color.White, order);
+        r.Sprite = sprite;
+        float bob = MathF.Sin(now * MathF.Tau / period) * amp;
+        r.Position = new Vector2(f.x, -(f.y + bob));
+        r.Scale = new Vector2(Face(p), 1);
+    }
+
+    private void Prune<T>(Dictionary<string, T> all, float now) where T : FollowRecord
+    {
+        _followGone.Clear();
+        foreach (var (id, f) in all)
+            if (now - f.seen > 5) _followGone.Add(id);
+        foreach (var id in _followGone) all.Remove(id);
+    }
+}
