@@ -42,14 +42,7 @@ public sealed class GuildHomeTests
         Assert.Equal(role == "chu" && mem > 1, box.note.StartsWith("Bang chủ phải trao chức", StringComparison.Ordinal));
     }
 
-    private static void Tap(AccountRig rig, string text)
-    {
-        rig.Game.Clock.Advance(Flight.Gap + 0.05);
-        rig.Game.Frames(2);
-        var d = rig.Game.Headless.Frame.Records.ToArray().First(x => x.Kind == DrawKind.Text && x.Text == L10n.Tr(text));
-        rig.Game.Headless.QueueClick(d.Rect.X + d.Rect.Width / 2, d.Rect.Y + d.Rect.Height / 2);
-        rig.Game.Frames(2);
-    }
+    private static void Tap(AccountRig rig, string text) => GuildRig.Tap(rig, text);
 
     [Fact]
     public async Task Notice_KeepsTheTypedTextAcrossPackets_SavesEvenEmpty_AndRecruitmentFlips()

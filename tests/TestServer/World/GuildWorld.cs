@@ -55,6 +55,9 @@ public sealed class GuildWorld(TestServerHost host) : ITestServerModule
         public int Diff = 1, Used, RegN = 12;
         public bool Registered, Open = true;
         public string Notice = "Tối thứ bảy đánh Thủ Lĩnh, mọi người có mặt lúc 20:00.";
+        public readonly List<GuildMemRow> Mems = new();
+        public readonly List<GuildAppRow> Apps = new();
+        public readonly List<string> Log = new();
     }
 
     private static readonly (double Value, string Text)[] Slots = [(1, "20:00 hôm nay"), (2, "21:00 hôm nay"), (3, "20:00 ngày mai")];
@@ -280,6 +283,22 @@ public sealed class GuildWorld(TestServerHost host) : ITestServerModule
                 return (s.Open ? "Bang nhận người tự do." : "Bang nhận người phải duyệt.", true);
             case "home" when inGuild:
                 return ("Đang về Lãnh Địa…", true);
+            case "role" or "transfer" or "kick" when inGuild:
+                return Manage(s, op);
+            case "accept" or "reject" when inGuild:
+                if (s.Role is not ("chu" or "pho" or "lao")) return ("Chỉ Trưởng lão trở lên duyệt đơn được.", false);
+                var app = s.Apps.Find(x => x.Cid == op.Id);
+                if (app == null) return ("Đơn này không còn.", false);
+                s.Apps.Remove(app);
+                if (op.A == "reject") return ("Đã từ chối " + app.Name + ".", true);
+                s.Mems.Add(new GuildMemRow { Cid = app.Cid, Name = app.Name, Lv = app.Lv, Cls = app.Cls, Role = "chung", Rn = "Bang chúng", On = true, Trial = true, At = 60_000 });
+                s.Log.Insert(0, app.Name + " đã vào bang.");
+                return ("Đã nhận " + app.Name + " vào bang.", true);
+            case "invite" when inGuild:
+                if (s.Role is not ("chu" or "pho" or "lao")) return ("Chỉ Trưởng lão trở lên mời người được.", false);
+                string who = op.Name.Trim();
+                if (who.Length < 2) return ("Tên quá ngắn.", false);
+                return ("Đã gửi lời mời tới " + who + ".", true);
             case "leave" when inGuild && s.Role != "chu":
                 s.GuildId = s.GuildName = s.Role = "";
                 return ("Đã rời bang.", true);
@@ -301,10 +320,56 @@ public sealed class GuildWorld(TestServerHost host) : ITestServerModule
         s.Bld.Add(new Building { Id = "tang_thu_cac", Name = "Tàng Thư Các", Lv = 2, Max = 5, Eff = "Nghiên cứu tới bậc 3." });
         s.Bld.Add(new Building { Id = "bao_kho", Name = "Bảo Khố", Lv = 1, Max = 5, Eff = "Thêm một món đấu giá mỗi tuần." });
         s.Bld.Add(new Building { Id = "dien_vo_duong", Name = "Diễn Võ Đường", Lv = 0, Max = 5, Eff = "Mở độ khó Thủ Lĩnh cao hơn." });
+        s.Mems.Clear();
+        if (role != "chu") s.Mems.Add(new GuildMemRow { Cid = "gm_lanh_nguyet", Name = "Lãnh Nguyệt", Lv = 58, Cls = "kiem_khach", Role = "chu", On = true, Wk = 4200 });
+        s.Mems.Add(new GuildMemRow { Cid = "gm_moc_thanh", Name = "Mộc Thanh", Lv = 51, Cls = "kiem_khach", Role = "pho", Ago = 3 * 3_600_000.0, Wk = 2950 });
+        s.Mems.Add(new GuildMemRow { Cid = "gm_tieu_phong", Name = "Tiểu Phong", Lv = 44, Cls = "kiem_khach", Role = "lao", On = true, Wk = 1800 });
+        s.Mems.Add(new GuildMemRow { Cid = "gm_han_bang", Name = "Hàn Băng", Lv = 37, Cls = "kiem_khach", Role = "chung", Ago = 2 * 86_400_000.0, Wk = 650 });
+        s.Mems.Add(new GuildMemRow { Cid = "gm_bach_van", Name = "Bạch Vân", Lv = 31, Cls = "kiem_khach", Role = "chung", Trial = true, On = true, At = 5 * 3_600_000.0 });
+        foreach (var m in s.Mems) m.Rn = RoleName(m.Role);
+        s.Apps.Clear();
+        s.Apps.Add(new GuildAppRow { Cid = "ga_thu_ha", Name = "Thu Hà", Lv = 33, Cls = "kiem_khach", Ago = 40 * 60_000.0 });
+        s.Apps.Add(new GuildAppRow { Cid = "ga_dao_minh", Name = "Đạo Minh", Lv = 35, Cls = "kiem_khach", Ago = 5 * 3_600_000.0 });
+        s.Log.Clear();
+        s.Log.AddRange(["Mộc Thanh góp 500 Bang công vào Quỹ.", "Bang hạ Thủ Lĩnh độ khó 2.", "Tiểu Phong được phong Trưởng lão."]);
         s.Res.Clear();
         s.Res.Add(new Research { Id = "duoc_ly", Name = "Dược Lý", Note = "Đan dược hồi thêm máu mỗi bậc.", Lv = 1 });
         s.Res.Add(new Research { Id = "hanh_trang", Name = "Hành Trang", Note = "Thêm ô hành trang mỗi bậc.", Lv = 2 });
         s.Res.Add(new Research { Id = "duong_than", Name = "Dưỡng Thần", Note = "Hồi linh lực nhanh hơn khi ngồi thiền.", Lv = 5 });
+    }
+
+    private static int Rank(string role) => role switch { "chu" => 4, "pho" => 3, "lao" => 2, _ => 1 };
+
+    private static string RoleName(string role) => role switch { "chu" => "Bang chủ", "pho" => "Phó bang", "lao" => "Trưởng lão", _ => "Bang chúng" };
+
+    // The master changes roles and hands over; officers expel those below them.
+    private static (string, bool) Manage(State s, OpGuild op)
+    {
+        var m = s.Mems.Find(x => x.Cid == op.Id);
+        if (m == null) return ("Không có người này trong bang.", false);
+        switch (op.A)
+        {
+            case "role":
+                if (s.Role != "chu") return ("Chỉ Bang chủ đổi chức được.", false);
+                if (op.Role is not ("pho" or "lao" or "chung")) return ("Chức này không có.", false);
+                m.Role = op.Role;
+                m.Rn = RoleName(op.Role);
+                m.Trial = m.Trial && op.Role == "chung";
+                s.Log.Insert(0, m.Name + " được phong " + m.Rn + ".");
+                return ("Đã đổi chức " + m.Name + ".", true);
+            case "transfer":
+                if (s.Role != "chu") return ("Chỉ Bang chủ trao chức được.", false);
+                m.Role = "chu";
+                m.Rn = RoleName("chu");
+                s.Role = "pho";
+                s.Log.Insert(0, m.Name + " nhận chức Bang chủ.");
+                return ("Đã trao chức Bang chủ cho " + m.Name + ".", true);
+            default:
+                if (Rank(s.Role) <= 2 || Rank(m.Role) >= Rank(s.Role)) return ("Không mời ra được người này.", false);
+                s.Mems.Remove(m);
+                s.Log.Insert(0, m.Name + " bị mời ra khỏi bang.");
+                return ("Đã mời " + m.Name + " ra khỏi bang.", true);
+        }
     }
 
     private static (double Quy, double Linh, double Uy) Cost(Building b) =>
@@ -419,6 +484,11 @@ public sealed class GuildWorld(TestServerHost host) : ITestServerModule
         if (FightOpen) boss.Fight = new GuildFightRow { Ph = 0, Ms = 4 * 60_000.0, N = 6 };
         v.Boss = boss;
         v.Sm = new GuildSmRow { LvReq = 3, Reg = s.Registered, Me = s.Registered, RegN = s.RegN, AtTx = "Thứ Ba 20:40", Open = GateOpen, Waves = 6 };
+        var hero = host.Module<Roster>().Current;
+        v.Mem.Add(new GuildMemRow { Cid = cid, Name = hero.Name, Lv = hero.Level, Cls = hero.ClassId, Role = s.Role, Rn = v.Me.Rn, On = true, Wk = 900 });
+        foreach (var m in s.Mems) v.Mem.Add(m.Clone());
+        foreach (var a in s.Apps) v.Apps.Add(a.Clone());
+        for (int i = 0; i < s.Log.Count; i++) v.Log.Add(new GuildLogRow { Ago = (i + 1) * 25 * 60_000.0, Msg = s.Log[i] });
         foreach (var r in s.Res)
             v.Res.Add(new GuildResRow { Id = r.Id, Name = r.Name, Note = r.Note, Lv = r.Lv, On = Math.Min(r.Lv, lib), Cost = ResCost(r) });
         return v;

@@ -1,0 +1,69 @@
+using Quovan.Engine;
+using Quovan.Tests.App;
+
+namespace Quovan.Tests.Guild;
+
+/// <summary>The members page: who may open whose box and expel whom, the groups, the box's armed buttons, inviting, and the log page.</summary>
+[Collection(BootCollection.Name)]
+[Trait("Feature", "Guild")]
+public sealed class GuildMembersTests
+{
+    [Theory]
+    [InlineData("chu", "me", "chu", false, false)]
+    [InlineData("chu", "x", "pho", true, true)]
+    [InlineData("pho", "x", "chu", false, false)]
+    [InlineData("pho", "x", "pho", false, false)]
+    [InlineData("pho", "x", "lao", true, true)]
+    [InlineData("pho", "x", "chung", true, true)]
+    [InlineData("lao", "x", "chung", false, false)]
+    [InlineData("chung", "x", "chung", false, false)]
+    public void Rows_OpenAndExpel_ByThePlayersRank(string mine, string cid, string theirs, bool open, bool kick)
+    {
+        var p = new GuildPanel { role = mine, myCid = "me" };
+        var m = new GuildMemView { cid = cid, role = theirs };
+        Assert.Equal((open, kick), (GameRenderer.GdCanManage(p, m), GameRenderer.GdCanKick(p, m)));
+    }
+
+    [Theory]
+    [InlineData("chung", true, 4)]
+    [InlineData("chung", false, 3)]
+    [InlineData("lao", true, 2)]
+    [InlineData("boss", false, -1)]
+    public void Groups_TrialOnlyForPlainMembers_UnknownRolesNowhere(string role, bool trial, int group)
+    {
+        var m = new GuildMemView { role = role, trial = trial };
+        int found = Enumerable.Range(0, 5).SingleOrDefault(g => GameRenderer.GdInGroup(m, g), -1);
+        Assert.Equal(group, found);
+    }
+
+    [Fact]
+    public async Task MasterBox_ArmsHandOverThenExpel_SendsOnlyTheKick_AndInvitingEmptiesTheField()
+    {
+        var (rig, world, r) = await GuildRig.MemberAsync("chu");
+        await using var own = rig;
+        r.GdGo(-1, GameRenderer.GdSubMem, "");
+        rig.Game.Frames(2);
+        Assert.True(GuildRig.Drawn(rig, "Thử việc · 1"));
+
+        GuildRig.Tap(rig, "Mộc Thanh", last: true);
+        Assert.Equal("mem", r._gdAsk?.kind);
+        GuildRig.Tap(rig, "Trao chức Bang chủ");
+        GuildRig.Tap(rig, "Mời ra khỏi bang");
+        Assert.Equal(2d, r._gdAsk!.n);
+        GuildRig.Tap(rig, "Bấm lần nữa để mời ra");
+        Assert.Null(r._gdAsk);
+        Assert.True(await rig.Until(x => x.Guild!.mems.All(m => m.name != "Mộc Thanh")));
+        Assert.Equal(["kick"], world.Received.Where(o => o.A is "kick" or "transfer").Select(o => o.A));
+        Assert.Equal("gm_moc_thanh", world.Received.Last(o => o.A == "kick").Id);
+
+        r._gdInvite = " Thu Hà ";
+        r._gdScroll = new Vector2(0, 5000);
+        GuildRig.Tap(rig, "Mời");
+        Assert.True(await rig.Until(_ => world.Received.Any(o => o.A == "invite")));
+        Assert.Equal(("Thu Hà", ""), (world.Received.Last(o => o.A == "invite").Name, r._gdInvite));
+
+        r.GdGo(-1, GameRenderer.GdSubLog, "");
+        rig.Game.Frames(2);
+        Assert.True(GuildRig.Drawn(rig, "Mộc Thanh bị mời ra khỏi bang."));
+    }
+}

@@ -1,0 +1,38 @@
+using Quovan.Engine;
+using Quovan.Tests.Auth;
+using Quovan.TestServer.World;
+
+namespace Quovan.Tests.Guild;
+
+/// <summary>A signed-in tester who is a guild member of a given role with the sheet open, and tapping drawn texts.</summary>
+internal static class GuildRig
+{
+    public static async Task<(AccountRig Rig, GuildWorld World, GameRenderer R)> MemberAsync(string role)
+    {
+        var rig = await AccountRig.StartAsync();
+        var world = rig.Server.Module<GuildWorld>();
+        world.Play();
+        await rig.SignInTesterAsync();
+        L10n.Set(AuthText.Lang.Vi);
+        var r = rig.Game.Root!.GetComponent<GameRenderer>()!;
+        world.MakeMember(role);
+        r.OpenGuild(rig.Client);
+        Assert.True(await rig.Until(x => x.Guild is { on: true }));
+        rig.Game.Frames(2);
+        return (rig, world, r);
+    }
+
+    /// <summary>Taps the centre of a drawn text (the first or the last drawn with it) once the flight's gap has passed.</summary>
+    public static void Tap(AccountRig rig, string text, bool last = false)
+    {
+        rig.Game.Clock.Advance(Flight.Gap + 0.05);
+        rig.Game.Frames(2);
+        var all = rig.Game.Headless.Frame.Records.ToArray();
+        var d = last ? all.Last(x => x.Kind == DrawKind.Text && x.Text == L10n.Tr(text)) : all.First(x => x.Kind == DrawKind.Text && x.Text == L10n.Tr(text));
+        rig.Game.Headless.QueueClick(d.Rect.X + d.Rect.Width / 2, d.Rect.Y + d.Rect.Height / 2);
+        rig.Game.Frames(2);
+    }
+
+    public static bool Drawn(AccountRig rig, string text) =>
+        rig.Game.Headless.Frame.Records.ToArray().Any(x => x.Kind == DrawKind.Text && x.Text == L10n.Tr(text));
+}
