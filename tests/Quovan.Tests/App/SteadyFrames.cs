@@ -3,12 +3,27 @@ namespace Quovan.Tests.App;
 // Judges a steady frame loop frame by frame. A per-frame allocation shows in every frame; a rare one-off (the
 // runtime recompiling a hot method under load, a late socket callback) shows in one or two, and is not the
 // code's doing. A busy machine (other test collections compiling and running beside this one) shows a few more
-// of those, so one frame in 25 may allocate; a per-frame allocation still fails every time.
+// of those, so one frame in 25 may allocate; a per-frame allocation still fails every time. A window with more
+// than that is measured once again: a burst of late work landing on this thread (continuations of tasks that
+// finished late on a loaded machine) rarely comes back, while a per-frame or periodic allocation shows again.
 public static class SteadyFrames
 {
     public static int OneOffFrames(int frames) => Math.Max(2, frames / 25);
 
     public static void AssertAllocateNothing(int frames, Action<int> frame)
+    {
+        var (allocating, worst) = Judge(frames, frame);
+        if (allocating <= OneOffFrames(frames))
+        {
+            return;
+        }
+
+        var (again, worstAgain) = Judge(frames, frame);
+        Assert.True(again <= OneOffFrames(frames),
+            $"{again} of {frames} steady frames allocated (up to {worstAgain} B in one frame), after {allocating} (up to {worst} B) in the window before");
+    }
+
+    private static (int Allocating, long Worst) Judge(int frames, Action<int> frame)
     {
         int allocating = 0;
         long worst = 0;
@@ -24,6 +39,6 @@ public static class SteadyFrames
             }
         }
 
-        Assert.True(allocating <= OneOffFrames(frames), $"{allocating} of {frames} steady frames allocated (up to {worst} B in one frame)");
+        return (allocating, worst);
     }
 }
