@@ -45,6 +45,12 @@ public sealed class CapeWindowTests
             Run(host, () => AnBank.IconTex(AnBank.Key(c.Self.faction, 2)) != null, "the next seal's emblem arrives");
             Shot(host, "seal-preview-430x932.png");
             r._showBag = false;
+
+            // Back in the world: the worn cape and seal trail the character.
+            Run(host, () => c.Self.phongOn && c.Self.anOn
+                            && PhongBank.Sample(c.Self.phongT, 0)?.sprite != null
+                            && AnBank.Sample(AnBank.Key(c.Self.faction, c.Self.anT), 0)?.sprite != null, "the worn cape and seal art arrive");
+            Shot(host, "cape-seal-world-430x932.png");
             c.LeaveWorld(false);
         }
         finally
