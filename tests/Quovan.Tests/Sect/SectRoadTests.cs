@@ -204,7 +204,7 @@ public sealed class SectRoadTests
         c.SendSectJoin("t_thai_at");
         await Settle(rig, x => x.Self.sect == "t_thai_at" && x.MonKhi != null);
         c.SendSectTravel(true);
-        await Settle(rig, x => x.CurrentMapId == SectWorld.TienGateMap && x.MonObjs.Count == 2);
+        await Settle(rig, x => x.CurrentMapId == SectWorld.TienGateMap && x.MonObjs.Count == 4);
 
         // The living node is nearer than the corpse; once tended it waits, and the corpse is offered.
         // The hero stands by the node (60 from it; the corpse is 120 further): the pad offers the node, and once
@@ -219,7 +219,7 @@ public sealed class SectRoadTests
         c._pred.y = node.y;
         Assert.Equal("xac1", GameRenderer.MonGan(c)!.id);
         c.SendSong(GameRenderer.MonGan(c)!.id);
-        await Settle(rig, x => x.MonObjs.Count == 1);
+        await Settle(rig, x => !x.MonObjs.Exists(o => o.id == "xac1"));
         Assert.Equal(["node1", "xac1"], game.Of("song").Select(f => f.Msg.Song.Id));
 
         // A rhythm: each press is timed at its frame's input, whenever the GUI pass reports it.

@@ -79,7 +79,7 @@ public sealed class SectWindowTests
             // At the mountain gate: the qi gauge, the pad's object button, then a refining's rhythm panel and button.
             r._showSect = false;
             c.SendSectTravel(true);
-            rig.Until(() => c.CurrentMapId == SectWorld.TienGateMap && c.MonObjs.Count == 2 && c.MonKhi != null, "not at the gate");
+            rig.Until(() => c.CurrentMapId == SectWorld.TienGateMap && c.MonObjs.Count == 4 && c.MonKhi != null, "not at the gate");
             rig.Frames(30);
             rig.Shot("sect-gate-pad-430x932.png");
             c.SendMonId("luyen", "r_kiem_phoi", 0);

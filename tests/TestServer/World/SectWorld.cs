@@ -505,7 +505,7 @@ public sealed class SectWorld(TestServerHost host) : ITestServerModule
 
     private static bool CanUp(State s) => s.Rank is >= 1 and <= 3 && s.Tich >= RankNeed[s.Rank];
 
-    /// <summary>The sect's objects by the gate's spawn point: a living node 60 off (ready again 8 s after tending), a corpse 180 off to collect once.</summary>
+    /// <summary>The sect's objects by the gate's spawn point: a living node 60 off (ready again 8 s after tending), a corpse 180 off to collect once, a grade-2 pillar and a soldier on the other side.</summary>
     private void WriteObjects(Self self, State s, bool tien)
     {
         if (!tien || s.Mon.Length == 0 || !s.MonHere)
@@ -518,6 +518,8 @@ public sealed class SectWorld(TestServerHost host) : ITestServerModule
         double cd = Math.Max(0, (s.NodeAt - DateTime.UtcNow).TotalMilliseconds);
         self.Tmo.Add(new MonObj { Id = "node1", K = "song", X = x + 60, Y = y, T = "linh_moc", N = "Tưới Linh Mộc", Rd = cd <= 0, Cd = cd, S = s.Mon });
         if (!s.Collected) self.Tmo.Add(new MonObj { Id = "xac1", K = "xac", X = x + 180, Y = y, T = "kiem_thach", N = "Nhặt kiếm thạch", Rd = true, S = s.Mon });
+        self.Tmo.Add(new MonObj { Id = "tru1", K = "tru", X = x - 160, Y = y, G = 2, R = 70, Ms = 600000, N = "Trụ Tụ Linh", S = s.Mon });
+        self.Tmo.Add(new MonObj { Id = "binh1", K = "binh", X = x - 60, Y = y, T = "", Hp = 0.7, F = -1, S = s.Mon });
     }
 
     private ServerMsg SelfMsg(State s, bool tien)

@@ -216,6 +216,7 @@ partial class GameRenderer
     {
         MonFrameInput(c);
         var s = c.Self;
+        if (s.tien) MonNhanTheGioi(c);
         if (s.tien) DrawMonKhi(c);
         var nh = s.tien ? c.MonNhip : null;
         DrawMonNhip(c, nh);
