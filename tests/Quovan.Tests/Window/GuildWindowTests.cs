@@ -64,6 +64,18 @@ public sealed class GuildWindowTests
             r._gdBookOpen = true;
             Pictures(host);
             Shot(host, $"guild-events-{w}x{h}.png");
+            r._gdBookOpen = false;
+            r.GdGo(-1, GameRenderer.GdSubMem, "");
+            Pictures(host);
+            Shot(host, $"guild-members-{w}x{h}.png");
+            var other = c.Guild!.mems.First(m => m.role == "pho");
+            r._gdAsk = new GameRenderer.GdAskBox { kind = "mem", title = "QUẢN LÝ", id = other.cid, mem = other, n = 2 };
+            Pictures(host);
+            Shot(host, $"guild-member-box-{w}x{h}.png");
+            r._gdAsk = null;
+            r.GdGo(-1, GameRenderer.GdSubLog, "");
+            Pictures(host);
+            Shot(host, $"guild-log-{w}x{h}.png");
             c.LeaveWorld(false);
         }
         finally
