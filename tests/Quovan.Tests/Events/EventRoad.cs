@@ -71,12 +71,12 @@ public abstract class EventRoad(string token) : IAsyncLifetime
     /// <summary>The last text drawn as <paramref name="text"/>.</summary>
     protected DrawRecord Drawn(string text) => Records.Last(x => x.Kind == DrawKind.Text && x.Text == text);
 
-    /// <summary>Presses the middle of <paramref name="d"/> <paramref name="times"/> times, two frames apart.</summary>
+    /// <summary>Presses the middle of <paramref name="d"/> <paramref name="times"/> times, two frames apart (draws are recorded in screen pixels).</summary>
     protected void Press(DrawRecord d, int times = 1)
     {
         for (int i = 0; i < times; i++)
         {
-            H.Headless.QueueClick((d.Rect.X + d.Rect.Width / 2) * R._s, (d.Rect.Y + d.Rect.Height / 2) * R._s);
+            H.Headless.QueueClick(d.Rect.X + d.Rect.Width / 2, d.Rect.Y + d.Rect.Height / 2);
             H.Frames(2);
         }
     }

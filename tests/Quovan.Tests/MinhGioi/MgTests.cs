@@ -34,6 +34,22 @@ public sealed class MgStateTests
     [InlineData(double.NaN, "0%")]
     public void Fractions_ReadAsVietnamesePercentages(double v, string want) => Assert.Equal(want, GameRenderer.MgPct(v));
 
+    [Theory]
+    [InlineData(false, 0.0, 0.0)] // no tide set
+    [InlineData(true, 0.0, 1000.0)] // a tide that ran out, with no next start
+    public void ATideWithoutAStart_SaysSo_InsteadOfATime(bool on, double start, double end)
+    {
+        using var rig = new RenderRig();
+        L10n.Set(AuthText.Lang.Vi);
+        rig.C.Self.tien = true;
+        rig.C.OnMg(D(("k", "mg"), ("open", true), ("tang", 12.0), ("now", 5000.0), ("trieu", D(("on", on), ("start", start), ("end", end)))));
+        rig.R.OpenMg(rig.C, 0);
+        rig.H.Frames(2);
+        var texts = HonorScene.Texts(rig.H);
+        Assert.Contains("Minh Triều chưa có giờ", texts);
+        Assert.DoesNotContain(texts, t => t.StartsWith("Minh Triều kế lúc", StringComparison.Ordinal) || t.StartsWith("Minh Triều đang tràn", StringComparison.Ordinal));
+    }
+
     [Fact]
     public void EveryBoard_HasItsButton_AndCanBeChosen()
     {
@@ -96,15 +112,34 @@ public sealed class MgRoadTests() : EventRoad("tok-mg")
     public async Task SixLeafPacks_ScrollInTheirList_AndTheWayBackStaysLive()
     {
         World.Packs = 6;
+        H.Headless.Resize(430, 480);
         await OpenTab(1);
         R._mgUi.Modal = "kl";
         H.Frames(3);
         var back = Drawn("Quay lại");
-        Assert.True(back.Rect.Y + back.Rect.Height <= R._uh);
+        Assert.True(back.Rect.Y + back.Rect.Height <= 480);
         // Six packs do not fit above the way back: they scroll in their own list instead of running under it.
-        Assert.True(Records.Last(x => x.Kind == DrawKind.Text && x.Text == "Gói 5 lá · 300 Tiên Ngọc").Rect.Y < back.Rect.Y);
+        Assert.True(Records.Last(x => x.Kind == DrawKind.Text && x.Text == "Gói 5 lá · 60 Tiên Ngọc").Rect.Y < back.Rect.Y);
         Press(back);
         Assert.Equal("", R._mgUi.Modal);
+    }
+
+    [Fact]
+    public async Task ALeafPack_IsBoughtForJade_AndTheWindowShowsTheNewLeaves()
+    {
+        var shop = Server.Module<ShopWorld>();
+        uint jade = shop.Jade;
+        await OpenTab(1);
+        Tap("Mua lá");
+        Assert.Equal("kl", R._mgUi.Modal);
+        Press(Drawn("Gói 5 lá · 60 Tiên Ngọc"));
+        await Until(() => Game.Of("buy_pack").Count > 0);
+        Assert.Equal(["kl_1"], Game.Of("buy_pack").Select(f => f.Msg.BuyPack.Id));
+        await Until(() => C.Mg!.kl > 4);
+        Assert.Equal((9.0, jade - 60.0), (C.Mg!.kl, C.Mg.ngoc));
+        Assert.Equal(jade - 60, shop.Jade);
+        H.Frames(2);
+        Assert.Contains("Đang có 9 lá · " + GameRenderer.TlNum(jade - 60) + " Tiên Ngọc", HonorScene.Texts(H));
     }
 
     [Fact]

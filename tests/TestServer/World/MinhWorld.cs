@@ -14,8 +14,9 @@ using MgTruyen = Quovan.Pb.MgTruyen;
 /// The underworld event behind the game socket, for the immortal body at tier 12: quests in every state on
 /// the road, two treasure sets (one of souls and seals, one raised with golden lotus leaves) with pieces to
 /// exchange and raise, the week's and the all-time souls boards, a tide running now, the secret realm's gate
-/// and three leaf packs. An exchange spends souls (or leaves) and answers with a fresh view. Off until
-/// <see cref="Play"/>.
+/// and three leaf packs. An exchange spends souls (or leaves) and answers with a fresh view; a leaf pack is
+/// bought through the shop's "buy_pack" with the shared jade and answers with the shop's notice, the purse and a
+/// fresh view holding the new leaves. Off until <see cref="Play"/>.
 /// </summary>
 public sealed class MinhWorld(TestServerHost host) : ITestServerModule
 {
@@ -32,6 +33,14 @@ public sealed class MinhWorld(TestServerHost host) : ITestServerModule
 
     /// <summary>How many packs are on sale (a short screen's window must still reach its last one).</summary>
     public volatile int Packs = 3;
+
+    public double Leaves
+    {
+        get
+        {
+            lock (_lock) return _leaves;
+        }
+    }
 
     public double Souls
     {
@@ -85,7 +94,36 @@ public sealed class MinhWorld(TestServerHost host) : ITestServerModule
 
             game.Push(new ServerMsg { Mg = v });
         });
+        var shop = host.Module<ShopWorld>();
+        shop.Play();
+        var extra = shop.ExtraPacks;
+        shop.ExtraPacks = (id, claim) => !claim && id.StartsWith("kl_", StringComparison.Ordinal) ? Buy(game, shop, id) : extra?.Invoke(id, claim);
     }
+
+    /// <summary>Sells the leaf pack <paramref name="id"/> for jade, then pushes the view that holds its leaves.</summary>
+    private (string, bool) Buy(GameModule game, ShopWorld shop, string id)
+    {
+        int i = Array.IndexOf(PackIds, id);
+        if (i < 0 || i >= Packs) return ("Không có gói này", false);
+        PktMg v;
+        lock (_lock)
+        {
+            if (!shop.Spend(PackPrice(i))) return ("Không đủ Tiên Ngọc", false);
+            _leaves += PackLeaves(i);
+            v = View();
+        }
+
+        game.Push(new ServerMsg { Mg = v });
+        return ("Đã mua " + PackName(i), true);
+    }
+
+    private static readonly string[] PackIds = ["kl_1", "kl_2", "kl_3", "kl_4", "kl_5", "kl_6"];
+
+    private static uint PackPrice(int i) => (uint)(60 * (i + 1));
+
+    private static int PackLeaves(int i) => 5 * (i + 1);
+
+    private static string PackName(int i) => "Gói " + PackLeaves(i) + " lá";
 
     private static double Cost(int stars) => 300 * (stars + 1);
 
@@ -113,7 +151,7 @@ public sealed class MinhWorld(TestServerHost host) : ITestServerModule
         var v = new PktMg
         {
             Name = "Minh Giới Giáng Lâm", Now = now, Open = Open, Tang = Tier, Why = Open ? "" : "Cửa Minh giới đã đóng.", D = _souls, A = 3,
-            Pct = 0.0125, Tran = 0.06, Ngay = 480, NgayCap = 1200, Na = 1, AnCap = 3, Kl = _leaves, Ngoc = 900,
+            Pct = 0.0125, Tran = 0.06, Ngay = 480, NgayCap = 1200, Na = 1, AnCap = 3, Kl = _leaves, Ngoc = host.Module<ShopWorld>().Jade,
         };
         if (!Open) return v;
         string[][] quests =
@@ -159,8 +197,8 @@ public sealed class MinhWorld(TestServerHost host) : ITestServerModule
         v.Trieu.Maps.Add("Hoàng Tuyền Lộ");
         v.Trieu.Maps.Add("Vong Xuyên Hà");
         v.Bc = new MgBc { Label = "Cửa đóng · mở lúc giờ chẵn", Open = false, Tang = 10 };
-        for (int i = 0; i < Packs; i++)
-            v.Goi.Add(new MgGoi { Id = "kl_" + (i + 1), Ten = "Gói " + (5 * (i + 1)) + " lá", Ngoc = 300 * (i + 1), Was = i == 2 ? 1200 : 0, N = 5 * (i + 1) });
+        for (int i = 0; i < Math.Min(Packs, PackIds.Length); i++)
+            v.Goi.Add(new MgGoi { Id = PackIds[i], Ten = PackName(i), Ngoc = PackPrice(i), Was = i == 2 ? 240 : 0, N = PackLeaves(i) });
         v.Rules.Add("Minh Hồn rơi từ quỷ Minh giới; mỗi ngày vào sổ có hạn.");
         v.Rules.Add("Bảo vật đủ bộ cộng thêm sức mạnh cho tiên thân.");
         return v;
