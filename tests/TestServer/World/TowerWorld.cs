@@ -20,7 +20,7 @@ public sealed class TowerWorld(TestServerHost host) : ITestServerModule
     private sealed class Climb
     {
         public int Best = 2, Day = 1, Floor;
-        public bool DayClaimed;
+        public bool DayClaimed, WeekClaimed;
         public DateTime Start;
         public PbTowerDone? Done;
     }
@@ -102,6 +102,13 @@ public sealed class TowerWorld(TestServerHost host) : ITestServerModule
                     snap = new ServerMsg { Snap = new Snapshot { Self = gone } };
                     answer = Panel(s, 0);
                     break;
+                case ClientMsg.OpOneofCase.TowerRank:
+                    answer = Board(s);
+                    break;
+                case ClientMsg.OpOneofCase.TowerClaim when frame.Msg.TowerClaim.What == "week" && !s.WeekClaimed:
+                    s.WeekClaimed = true;
+                    answer = Board(s);
+                    break;
                 case ClientMsg.OpOneofCase.TowerClaim when frame.Msg.TowerClaim.What == "day" && s.Day >= Goal:
                     s.DayClaimed = true;
                     answer = Panel(s, 0);
@@ -111,6 +118,22 @@ public sealed class TowerWorld(TestServerHost host) : ITestServerModule
 
         if (snap != null) game.Push(snap);
         if (answer != null) game.Push(answer);
+    }
+
+    // The board: three climbers above the player, the player fourth, two reward bands, and last week's reward
+    // of fourth place waiting until it is claimed.
+    private static ServerMsg Board(Climb s)
+    {
+        var b = new PktTowerRank { N = 50, Week = "2026-W52", Ok = s.Best > 0 ? 1u : 0u, Boss = (uint)s.Best };
+        string[] names = ["Hàn Lập", "Tử Linh", "Lệ Phi Vũ"];
+        for (int i = 0; i < names.Length; i++)
+            b.Rows.Add(new Quovan.Pb.TowerRankRow { I = (uint)i + 1, N = names[i], C = "kiem_khach", Lv = 40u - (uint)i, F = (uint)Floors - (uint)i, Ms = 61000 + 7000 * i });
+        b.Rows.Add(new Quovan.Pb.TowerRankRow { I = 4, N = "Bạn", C = "kiem_khach", Lv = 20, F = (uint)s.Best, Ms = 95000, Me = 1 });
+        b.Me = new TowerRankMe { I = 4, N = "Bạn", C = "kiem_khach", Lv = 20, F = (uint)s.Best, Ms = 95000 };
+        b.Groups.Add(new TowerRankGroup { N = "Hạng 1", Tu = 5, Hoi = 10, Yeu = 20, Phu = 3, Da = 2, Bh = 1 });
+        b.Groups.Add(new TowerRankGroup { N = "Hạng 2-10", Hoi = 5, Yeu = 10, Phu = 1 });
+        if (!s.WeekClaimed) b.Pay = new TowerPay { Week = "2026-W51", Place = 4 };
+        return new ServerMsg { TowerRank = b };
     }
 
     private void Tick()

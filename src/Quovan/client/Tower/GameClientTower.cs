@@ -170,5 +170,7 @@ public sealed partial class GameClient
         Tower = null;
         Bt = null;
         TowerNow = null;
+        TowerRank = null;
+        TowerRankFlight.Clear();
     }
 }

@@ -82,6 +82,14 @@ partial class GameRenderer
                 _towerTab = 0;
                 AskTower(c, _towerPick);
             }
+
+            var rank = new Rect(306, 10, 78, 26);
+            TowerGhi("the 1", rank);
+            if (TowerTab(rank, "Xếp hạng", _towerTab == 1))
+            {
+                _towerTab = 1;
+                AskTowerRank(c);
+            }
         }
 
         float xc = _uw - 32;
@@ -98,6 +106,7 @@ partial class GameRenderer
 
         var body = new Rect(0, 50, _uw, _uh - 54);
         if (run is { done: not null }) DrawTowerResult(c, body, run);
+        else if (_towerTab == 1) DrawTowerRank(c, body);
         else if (run != null && _towerTab == 0) DrawTowerRunning(c, body, run);
         else DrawTowerLobby(c, body);
         TowerTipBox();
@@ -115,6 +124,8 @@ partial class GameRenderer
 
         var inv = CultureInfo.InvariantCulture;
         string pk = p == null ? "-" : p.floor.ToString(inv) + "/" + p.next.ToString(inv) + "/" + p.best.ToString(inv) + "/" + p.day.ToString(inv) + "/" + p.floors.Count.ToString(inv);
+        var rk = c.TowerRank;
+        if (_towerTab == 1) pk = rk == null ? "-" : rk.rows.Count.ToString(inv) + "/" + rk.payPlace.ToString(inv) + "/" + (rk.eligible ? "1" : "0");
         string key = _towerTab.ToString(inv) + ":" + (_towerDetails ? "1" : "0") + ":" + pk + ":" + (run == null ? "" : run.phase + (run.done != null ? "d" : ""));
         _towerGhi = key != _towerLogKey;
         if (_towerGhi) _towerLogKey = key;
