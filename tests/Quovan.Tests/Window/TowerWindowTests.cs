@@ -34,6 +34,11 @@ public sealed class TowerWindowTests
             r._towerDetails = true;
             Shot(host, $"tower-details-{w}x{h}.png");
             r._towerDetails = false;
+            r._towerTab = 1;
+            r.AskTowerRank(c);
+            Run(host, () => c.TowerRank is { rows.Count: > 0 }, "the ranking tab's board arrives");
+            Shot(host, $"tower-rank-{w}x{h}.png");
+            r._towerTab = 0;
             c.SendTowerEnter(c.Tower!.next);
             r.CloseTower();
             Run(host, () => c.TowerNow is { Live: true, phase: "wave" }, "the run reaches its waves");
