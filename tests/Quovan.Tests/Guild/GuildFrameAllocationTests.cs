@@ -16,6 +16,8 @@ public sealed class GuildFrameAllocationTests
     [InlineData(2, 0, true)]
     [InlineData(2, GameRenderer.GdSubRes, true)]
     [InlineData(3, 0, true)]
+    [InlineData(0, GameRenderer.GdSubMem, true)]
+    [InlineData(0, GameRenderer.GdSubLog, true)]
     [InlineData(0, 0, true)]
     public void SteadyFrames_AllocateNothing(int tab, int sub, bool member)
     {
@@ -37,6 +39,9 @@ public sealed class GuildFrameAllocationTests
             ? D(("on", true), ("bc", 2600.0), ("me", D(("role", "chu"), ("rn", "Bang chủ"), ("trial", 90_000.0))),
                 ("g", D(("name", "Phong Vân"), ("lv", 3.0), ("quy", 150000.0), ("q", D(("id", "bao_kho"), ("name", "Bảo Khố"), ("lv", 3.0), ("ms", 3_600_000.0))))),
                 ("bld", bld), ("res", res), ("result", D(("seq", 0.0))),
+                ("mem", new List<object?> { D(("cid", "a"), ("name", "A"), ("role", "pho"), ("ago", 60000.0)), D(("cid", "b"), ("name", "B"), ("role", "chung"), ("trial", true), ("on", true), ("at", 60000.0)) }),
+                ("apps", new List<object?> { D(("cid", "x"), ("name", "X"), ("lv", 30.0), ("ago", 60000.0)) }),
+                ("log", new List<object?> { D(("ago", 60000.0), ("msg", "A vào bang.")), D(("ago", 90000.0), ("msg", "B vào bang.")) }),
                 ("boss", D(("book", 2.0), ("bookTx", "21:00"), ("slots", new List<object?> { 1.0, 2.0 }), ("slotTx", new List<object?> { "20:00", "21:00" }), ("fight", D(("ph", 0.0), ("ms", 240_000.0))))),
                 ("sm", D(("regN", 12.0), ("ph", 1.0), ("wave", 2.0))))
             : D(("on", false), ("money", 3_500_000.0), ("wait", 600_000.0), ("list", list),

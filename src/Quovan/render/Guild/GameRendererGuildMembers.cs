@@ -27,6 +27,14 @@ partial class GameRenderer
         _ => m.role == GdGroupRole[g],
     };
 
+    private static int GdGroupCount(GuildPanel p, int g)
+    {
+        int n = 0;
+        foreach (var m in p.mems)
+            if (GdInGroup(m, g)) n++;
+        return n;
+    }
+
     /// <summary>Whether the player may open member m's box: never his own row; the master every other; a deputy those below him.</summary>
     public static bool GdCanManage(GuildPanel p, GuildMemView m)
     {
@@ -56,13 +64,10 @@ partial class GameRenderer
         int index = 0;
         for (int g = 0; g < 5; g++)
         {
-            int count = 0;
-            foreach (var m in p.mems)
-                if (GdInGroup(m, g)) count++;
-            if (count == 0) continue;
+            if (GdGroupCount(p, g) == 0) continue;
             var bar = new Rect(0, cy, w, 30);
             if (!HudBank.DrawFrame("guild_button_primary", bar, 1)) Fill(bar, GdSon);
-            GdShadow(new Rect(22, cy, w - 44, 30), _gdChu.So(GdGroupName[g] + " · ", count), 13, GdCream, TextAnchor.MiddleLeft);
+            GdShadow(new Rect(22, cy, w - 44, 30), _gdTxt.Of(p, 117, g, static (v, k) => GdGroupName[(int)k] + " · " + GdGroupCount(v, (int)k)), 13, GdCream, TextAnchor.MiddleLeft);
             cy += 34;
             for (int i = 0; i < p.mems.Count; i++)
             {
