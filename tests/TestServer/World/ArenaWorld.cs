@@ -78,12 +78,10 @@ public sealed class ArenaWorld(TestServerHost host) : ITestServerModule
         if (Playing) return;
         Playing = true;
         var game = host.Module<GameModule>();
-        var before = game.OnReceived;
-        game.OnReceived = frame =>
+        game.Also(frame =>
         {
-            before?.Invoke(frame);
             OnFrame(game, frame);
-        };
+        });
         lock (_lock) _timer = new Timer(_ => Tick(), null, 100, 100);
     }
 

@@ -49,12 +49,10 @@ public sealed class BattlefieldWorld(TestServerHost host) : ITestServerModule
     public void Play()
     {
         var game = host.Module<GameModule>();
-        var before = game.OnReceived;
-        game.OnReceived = frame =>
+        game.Also(frame =>
         {
-            before?.Invoke(frame);
             OnFrame(frame);
-        };
+        });
         lock (_lock)
         {
             _playing = true;

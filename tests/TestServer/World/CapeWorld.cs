@@ -74,10 +74,8 @@ public sealed class CapeWorld(TestServerHost host) : ITestServerModule
         if (Playing) return;
         Playing = true;
         var game = host.Module<GameModule>();
-        var before = game.OnReceived;
-        game.OnReceived = frame =>
+        game.Also(frame =>
         {
-            before?.Invoke(frame);
             var m = frame.Msg;
             switch (m.OpCase)
             {
@@ -102,7 +100,7 @@ public sealed class CapeWorld(TestServerHost host) : ITestServerModule
                     });
                     break;
             }
-        };
+        });
     }
 
     private void Buy(Kept k, int t)

@@ -128,12 +128,10 @@ public sealed class DungeonWorld(TestServerHost host) : ITestServerModule
     public void Play()
     {
         var game = host.Module<GameModule>();
-        var before = game.OnReceived;
-        game.OnReceived = frame =>
+        game.Also(frame =>
         {
-            before?.Invoke(frame);
             OnFrame(frame);
-        };
+        });
         lock (_lock)
         {
             _playing = true;

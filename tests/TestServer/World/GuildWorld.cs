@@ -144,10 +144,8 @@ public sealed class GuildWorld(TestServerHost host) : ITestServerModule
         if (Playing) return;
         Playing = true;
         var game = host.Module<GameModule>();
-        var before = game.OnReceived;
-        game.OnReceived = frame =>
+        game.Also(frame =>
         {
-            before?.Invoke(frame);
             if (!Playing || frame.Msg.OpCase != ClientMsg.OpOneofCase.Guild) return;
             var op = frame.Msg.Guild;
             PktGuild v;
@@ -165,7 +163,7 @@ public sealed class GuildWorld(TestServerHost host) : ITestServerModule
             }
 
             game.Push(new ServerMsg { Guild = v });
-        };
+        });
     }
 
     /// <summary>Applies and answers the oldest request held back by <see cref="HoldAnswers"/>; false when none waits.</summary>

@@ -52,10 +52,8 @@ public sealed class SealWorld(TestServerHost host) : ITestServerModule
         if (Playing) return;
         Playing = true;
         var game = host.Module<GameModule>();
-        var before = game.OnReceived;
-        game.OnReceived = frame =>
+        game.Also(frame =>
         {
-            before?.Invoke(frame);
             var m = frame.Msg;
             switch (m.OpCase)
             {
@@ -80,7 +78,7 @@ public sealed class SealWorld(TestServerHost host) : ITestServerModule
                     });
                     break;
             }
-        };
+        });
     }
 
     private static void Make(Kept k, int t)

@@ -188,12 +188,10 @@ public sealed class SectWorld(TestServerHost host) : ITestServerModule
         }
 
         var game = host.Module<GameModule>();
-        var before = game.OnReceived;
-        game.OnReceived = frame =>
+        game.Also(frame =>
         {
-            before?.Invoke(frame);
             OnFrame(game, frame);
-        };
+        });
     }
 
     private void OnFrame(GameModule game, ReceivedFrame f)

@@ -80,12 +80,10 @@ public sealed class SuperBossWorld(TestServerHost host) : ITestServerModule
         if (Playing) return;
         Playing = true;
         var game = host.Module<GameModule>();
-        var before = game.OnReceived;
-        game.OnReceived = frame =>
+        game.Also(frame =>
         {
-            before?.Invoke(frame);
             OnFrame(game, frame);
-        };
+        });
         lock (_lock) _timer = new Timer(_ => Tick(), null, 250, 250);
     }
 

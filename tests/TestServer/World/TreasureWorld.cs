@@ -111,10 +111,8 @@ public sealed class TreasureWorld(TestServerHost host) : ITestServerModule
         if (Playing) return;
         Playing = true;
         var game = host.Module<GameModule>();
-        var before = game.OnReceived;
-        game.OnReceived = frame =>
+        game.Also(frame =>
         {
-            before?.Invoke(frame);
             switch (frame.Msg.OpCase)
             {
                 case ClientMsg.OpOneofCase.Cb:
@@ -127,7 +125,7 @@ public sealed class TreasureWorld(TestServerHost host) : ITestServerModule
                     _tienBody = frame.Msg.Travel.HasMap && frame.Msg.Travel.Map == CultivationWorld.MapId;
                     break;
             }
-        };
+        });
         host.Module<BattleWorld>().Decorate += Rings;
     }
 
