@@ -114,7 +114,8 @@ public sealed class SectRoadTests
 
         Tap(rig, "Bái môn", 0);
         await Settle(rig, x => x.Self.sect == "t_thai_at" && x.Mon != null && x.MonRank == 1);
-        Assert.True(game.Of("mon_panel").Count >= 1);
+        // The join's answer already carries the sect's record; the panel's own ask can land a few frames later.
+        await Settle(rig, _ => game.Of("mon_panel").Count >= 1);
         foreach (var (rank, next) in new[] { (2, "Ngoại môn"), (3, "Nội môn") })
         {
             Assert.True(Shows(rig, "Lên " + next) && Shows(rig, "đã đủ điều kiện"));

@@ -21,6 +21,9 @@ public sealed class ScriptedWorld(TestServerHost host) : ITestServerModule
     private uint _lastAck;
     private uint _received;
     private int _snaps;
+    // The snapshot at which the player first held a button: the crowd's script counts from there, so however many
+    // snapshots a slow join took, a walking client sees every step of it.
+    private int _crowdFrom = -1;
     private uint _handled;
     private uint _snapAt;
     private float _correctX;
@@ -80,6 +83,7 @@ public sealed class ScriptedWorld(TestServerHost host) : ITestServerModule
             _pending.Clear();
             _applied = _lastAck = _received = _handled = _snapAt = 0;
             _snaps = 0;
+            _crowdFrom = -1;
             _correctX = _correctY = 0;
         }
         // The game module clears its hooks on its own reset; this only unhooks a world stopped mid-test.
@@ -141,6 +145,7 @@ public sealed class ScriptedWorld(TestServerHost host) : ITestServerModule
             for (uint seq = _received + 1; seq < input.Seq; seq++) _pending.Enqueue((seq, 0));
             if (input.Seq > _received)
             {
+                if (input.B != 0 && _crowdFrom < 0) _crowdFrom = _snaps;
                 _pending.Enqueue((input.Seq, input.B));
                 _received = input.Seq;
             }
@@ -182,7 +187,7 @@ public sealed class ScriptedWorld(TestServerHost host) : ITestServerModule
     // The others: P2 paces and swings, P3 comes and goes, m1 wanders and is hit, m2 appears and leaves.
     private void PlayCrowd(Snapshot s)
     {
-        int n = _snaps;
+        int n = _crowdFrom < 0 ? 0 : _snaps - _crowdFrom;
         var p2 = new PlayerEnt { Id = "P2", X = (uint)(600 + (n % 20) * 5) };
         if (n == 3) p2.Swt = 200;
         if (n == 6) p2.Nulls.Add(22);
