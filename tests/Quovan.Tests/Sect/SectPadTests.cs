@@ -81,6 +81,22 @@ public sealed class SectPadTests : IDisposable
     }
 
     [Fact]
+    public void OnAShortPortraitScreen_ThePetChipMovesUpWithTheGauge_AndTheTwoDoNotOverlap()
+    {
+        _h.Headless.Resize(430, 700);
+        _c.Self.pet = new PetSelfView { defId = "soi" };
+        typeof(GameClient).GetMethod("ReadMonSelf", System.Reflection.BindingFlags.Instance | System.Reflection.BindingFlags.NonPublic)!
+            .Invoke(_c, [new Dictionary<string, object?> { ["bmk"] = MiniJson.Parse("""{"k":"co","v":5}""") }]);
+        _h.Frames(2);
+        _r.CotTraiDoc(_c, out float thuY, out float khiY);
+        var chip = _r.ThuRect(_c);
+        var gauge = _r.MonKhiRect(_c);
+        Assert.Equal(thuY, chip.Y);
+        Assert.Equal(khiY, gauge.Y);
+        Assert.True(chip.Y < GameRenderer.ThuDocY && chip.Y + chip.Height <= gauge.Y - GameRenderer.MonKhiChu);
+    }
+
+    [Fact]
     public void TheGaugeAndTheRhythmPanel_DrawOnTheHudOfTheImmortalBody()
     {
         var self = new Dictionary<string, object?>

@@ -80,6 +80,8 @@ public sealed class SectWindowTests
             r._showSect = false;
             c.SendSectTravel(true);
             rig.Until(() => c.CurrentMapId == SectWorld.TienGateMap && c.MonObjs.Count == 4 && c.MonKhi != null, "not at the gate");
+            // The objects stand where the arriving flyer settles: the node is in the pad's reach without a step.
+            rig.Until(() => GameRenderer.MonGan(c)?.id == "node1", "the gate's objects are not by the hero");
             rig.Frames(30);
             rig.Shot("sect-gate-pad-430x932.png");
             c.SendMonId("luyen", "r_kiem_phoi", 0);

@@ -503,7 +503,17 @@ public sealed class SectWorld(TestServerHost host) : ITestServerModule
 
     private static bool CanUp(State s) => s.Rank is >= 1 and <= 3 && s.Tich >= RankNeed[s.Rank];
 
-    /// <summary>The sect's objects by the gate's spawn point: a living node 60 off (ready again 8 s after tending), a corpse 180 off to collect once, a grade-2 pillar and a soldier on the other side.</summary>
+    /// <summary>The highest solid platform top of a flying map: a flyer arriving at the spawn below it settles there.</summary>
+    private static double FlyFloor(Pb.MapDef? map)
+    {
+        double floor = map?.Height ?? uint.MaxValue;
+        if (map != null)
+            foreach (var p in map.Platforms)
+                if (p.H > 0 && p.Y < floor) floor = p.Y;
+        return floor;
+    }
+
+    /// <summary>The sect's objects where a flyer arriving at the gate settles (the spawn's x, the map's fly floor): a living node 60 off (ready again 8 s after tending), a corpse 180 off to collect once, a grade-2 pillar and a soldier on the other side.</summary>
     private void WriteObjects(Self self, State s, bool tien)
     {
         if (!tien || s.Mon.Length == 0 || !s.MonHere)
@@ -512,7 +522,9 @@ public sealed class SectWorld(TestServerHost host) : ITestServerModule
             return;
         }
 
-        var (x, y) = host.Module<Content.ContentModule>().World.Spawn(TienGateMap);
+        var world = host.Module<Content.ContentModule>().World;
+        var (x, spawnY) = world.Spawn(TienGateMap);
+        double y = Math.Min(spawnY, FlyFloor(world.Map(TienGateMap)));
         double cd = Math.Max(0, (s.NodeAt - DateTime.UtcNow).TotalMilliseconds);
         self.Tmo.Add(new MonObj { Id = "node1", K = "song", X = x + 60, Y = y, T = "linh_moc", N = "Tưới Linh Mộc", Rd = cd <= 0, Cd = cd, S = s.Mon });
         if (!s.Collected) self.Tmo.Add(new MonObj { Id = "xac1", K = "xac", X = x + 180, Y = y, T = "kiem_thach", N = "Nhặt kiếm thạch", Rd = true, S = s.Mon });

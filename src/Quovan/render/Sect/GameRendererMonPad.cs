@@ -116,12 +116,12 @@ partial class GameRenderer
     /// <summary>The portrait left column: the pet chip's y and the qi gauge's y, moved apart when both show and would overlap.</summary>
     public void CotTraiDoc(GameClient c, out float thuY, out float khiY)
     {
-        thuY = 426;
+        thuY = ThuDocY;
         khiY = _uh - 326;
         if (c.Self.tien && c.MonKhi != null && c.Self.pet != null && khiY < thuY + 62)
         {
             khiY = MathF.Min(488, TargetBarTop(_uh) - 51);
-            thuY = MathF.Min(426, khiY - 62);
+            thuY = MathF.Min(ThuDocY, khiY - 62);
         }
     }
 
