@@ -9,7 +9,7 @@ namespace Quovan.Tests.Window;
 /// <summary>
 /// A dungeon run in a real window against the test server: the dungeon sheet with its cards, the run banner
 /// with the altars and their labels, the vault with a chest opening on the pad, the run page, the public wave entry
-/// the wave band over the boss's telegraph and the battlefield's score band; each saved as a screenshot.
+/// the wave band over the boss's telegraph, the wave scene with the relic carried home and the battlefield's score band; each saved as a screenshot.
 /// </summary>
 [Collection(WindowCollection.Name)]
 [Trait("Feature", "Window")]
@@ -80,6 +80,11 @@ public sealed class DungeonWindowTests
             world.Steps(14);
             rig.Until(() => c.DunNow?.phase == "boss", "no boss");
             rig.Shot("dungeon-wave-band-telegraph-1280x720.png");
+            // The general down: the relic carried home over the broken gate's camp, the turn-in strip lit.
+            world.Steps(3);
+            rig.Until(() => c.DunNow?.waveRun is { carrier.Length: > 0 } && WaveDungeonArt.Maps.ContainsKey(DungeonWorld.WaveKind), "no relic carried");
+            rig.Frames(10);
+            rig.Shot("dungeon-wave-scene-relic-1280x720.png");
 
             // Out again, then the battlefield: its score band at the top.
             c.SendDunLeave();

@@ -19,6 +19,9 @@ public sealed class DungeonWorld(TestServerHost host) : ITestServerModule
 {
     public const string GateMap = Content.TestWorld.StartMap;
     public const string HallMap = "lk_tien_dien", VaultMap = "lk_bao_tang";
+
+    /// <summary>The wave run's camp, dressed by the blood fortress's scene art.</summary>
+    public const string WaveMap = "hlq_doanh_trai", WaveRoom = "Huyết Lũy Doanh Trại";
     public const string RoomName = "Nguyệt Môn Tiền Điện", VaultName = "Linh Khư Bảo Tàng";
     public const float Ground = 700;
     public const uint SpawnX = 200;
@@ -51,7 +54,8 @@ public sealed class DungeonWorld(TestServerHost host) : ITestServerModule
 
         /// <summary>A wave run's kind, with its counters; empty for the ordinary dungeon.</summary>
         public string Kind = "";
-        public double Left, Queued, Picked, Floor, Bonus, CanTurn, CastMs;
+        public double Left, Queued, Picked, Floor, Bonus, CanTurn, CastMs, RelicX = 1200, Gate = 1;
+        public string Carrier = "";
     }
 
     /// <summary>The wave kind the test world plays: "Huyết Lũy Quan", six tiers, four difficulties at tier 2.</summary>
@@ -293,8 +297,9 @@ public sealed class DungeonWorld(TestServerHost host) : ITestServerModule
             _run.Ws = 6;
             _run.Left = 8;
             _run.Queued = 12;
+            _run.Map = WaveMap + "@" + Own;
         }
-        Move(_run.Map, HallMap, RoomName, out_);
+        Move(_run.Map, _run.Kind.Length > 0 ? WaveMap : HallMap, _run.Kind.Length > 0 ? WaveRoom : RoomName, out_);
         var s = SelfSnap();
         s.Self.Dn = State(_run);
         s.Ev.Add(Banner(_run.Kind.Length > 0 ? "Huyết Lũy Quan mở. Giữ vững sáu đợt!" : "Cửa Nguyệt Môn mở. Lấy hai mảnh ấn!", 3000, false));
@@ -357,8 +362,8 @@ public sealed class DungeonWorld(TestServerHost host) : ITestServerModule
     {
         var s = new DunState
         {
-            Mode = r.Mode, Mn = r.ModeName, Tier = 1, Size = r.Size, Room = r.Phase == "vault" ? VaultMap : HallMap,
-            Rn = r.Phase == "vault" ? VaultName : RoomName, St = r.Phase, W = r.W, Ws = r.Ws, Seal = r.Seal, Pulse = r.Pulse, Pn = r.Pn,
+            Mode = r.Mode, Mn = r.ModeName, Tier = 1, Size = r.Size, Room = r.Kind.Length > 0 ? WaveMap : r.Phase == "vault" ? VaultMap : HallMap,
+            Rn = r.Kind.Length > 0 ? WaveRoom : r.Phase == "vault" ? VaultName : RoomName, St = r.Phase, W = r.W, Ws = r.Ws, Seal = r.Seal, Pulse = r.Pulse, Pn = r.Pn,
             Rev = r.Rev, Ms = Math.Max(0, r.Ms), Done = r.Done ? 1u : 0u,
         };
         if (r.Kind.Length > 0)
@@ -366,7 +371,8 @@ public sealed class DungeonWorld(TestServerHost host) : ITestServerModule
             var w = new WaveState
             {
                 Kind = r.Kind, Name = WaveName, ItemName = "Quân Ấn Tàn", Left = r.Left, Queued = r.Queued, Picked = r.Picked, Floor = r.Floor,
-                Bonus = r.Bonus, CanTurn = r.CanTurn, BossId = "wb1", CastMs = r.CastMs, CastContactMs = 1500, RelicX = 1200, ReturnX = 300,
+                Bonus = r.Bonus, CanTurn = r.CanTurn, BossId = "wb1", CastMs = r.CastMs, CastContactMs = 1500, RelicX = r.RelicX, ReturnX = 300,
+                Gate = r.Gate, Carrier = r.Carrier,
                 Goal = r.Phase switch { "relic" => WaveGoalRelic, "boss" => "Hạ Huyết Lũy Tướng.", "settled" => "Xong lượt. Rời khi muốn.", _ => "Diệt hết quân giặc." },
                 TargetX = r.Phase == "relic" ? 300 : 1200,
             };
@@ -466,8 +472,10 @@ public sealed class DungeonWorld(TestServerHost host) : ITestServerModule
                 }
                 else
                 {
+                    // The general breaks the camp's gate on his way in.
                     r.Phase = "boss";
                     r.CastMs = 1500;
+                    r.Gate = 2;
                 }
 
                 break;
@@ -477,6 +485,7 @@ public sealed class DungeonWorld(TestServerHost host) : ITestServerModule
                 r.CastMs = 0;
                 r.Phase = "relic";
                 r.CanTurn = 1;
+                r.RelicX = 620;
                 s.Ev.Add(Banner("Huyết Lũy Tướng ngã. Mang Quân Ấn về đài!", 3000, true));
                 break;
             case "wave" when r.Step % 3 == 0:
@@ -511,6 +520,11 @@ public sealed class DungeonWorld(TestServerHost host) : ITestServerModule
                     s.Ev.Add(new Event { Dun = new EvDun { K = "tell", Msg = "Thạch Tướng vung tay!", Ms = 2500, X = 900, R = 260, Map = r.Map } });
                 }
 
+                break;
+            case "relic" when r.Kind.Length > 0 && r.Carrier.Length == 0:
+                // The relic is picked up where the general fell and carried home, floating over its carrier.
+                r.Carrier = Own;
+                r.RelicX = SpawnX;
                 break;
             case "boss" when r.Step % 4 == 0:
                 r.Phase = "boss_gap";

@@ -280,7 +280,62 @@ partial class GameRenderer
     private DunPanel? _waveLogPanel;
     private int _waveLogLang = -1;
 
-    partial void DrawWaveWorld(GameClient c, MapDef map, float ground, WaveRunView v) => DrawWaveHostileVfx(c, ground, v);
+    private static readonly Color WaveSealGlow = new(0.4f, 1, 0.8f, 0.6f);
+    private static readonly Color WaveTurnInGlow = new(0.2f, 1, 0.75f, 0.5f);
+
+    /// <summary>
+    /// The wave scene: the moon seal in the moon palace's seal phase, the kind's props (the gate broken once the
+    /// run says so), the relic while it is to be carried, the boss's telegraphs, and the turn-in strip.
+    /// </summary>
+    partial void DrawWaveWorld(GameClient c, MapDef map, float ground, WaveRunView v) => DrawWaveScene(c, ground, v);
+
+    internal void DrawWaveScene(GameClient c, float ground, WaveRunView v)
+    {
+        string phase = c.DunNow?.phase ?? "";
+        if (v.kind == "nguyet_cung" && phase == "seals") DrawMoonSeal(v.targetX, ground);
+
+        if (WaveDungeonArt.Maps.TryGetValue(v.kind, out var layout))
+        {
+            foreach (var p in layout.placements)
+            {
+                string name = v.gate == 2 && p.prop == "gate-intact" ? "gate-broken" : p.prop;
+                WaveProp(layout, name, p.x, p.y, p.height, -8);
+            }
+
+            if (phase == "relic")
+            {
+                string relic = WaveBase(v.kind) == "huyet_luy_quan" ? "blood-seal" : "wind-core";
+                WaveProp(layout, relic, v.relicX, ground - (v.carrier.Length > 0 ? 110 : 12), 46, 13);
+            }
+        }
+
+        DrawWaveHostileVfx(c, ground, v);
+        if (phase == "relic") Place(Take(WaveTurnInGlow, -2), v.returnX, ground - 4, 140, 8);
+    }
+
+    /// <summary>The moon palace's seal standing 15 units above the ground at x, over its green glow strip; the strip shows without the art too.</summary>
+    internal void DrawMoonSeal(float x, float ground)
+    {
+        if (EnvBank.Get("MOON-seal")?.sprite is { } seal)
+        {
+            var r = Take(Color.White, 10);
+            r.Sprite = seal;
+            r.Position = new Vector2(x, 15 - ground);
+        }
+
+        Place(Take(WaveSealGlow, -2), x, ground - 3, 150, 6);
+    }
+
+    /// <summary>One prop of a layout with its feet at (x, y), scaled to the height; nothing when the prop or its art is missing.</summary>
+    internal void WaveProp(WaveDungeonArt.Map map, string prop, float x, float y, float height, int order)
+    {
+        if (!map.props.TryGetValue(prop, out var p) || EnvBank.Get(p.asset)?.sprite is not { } sprite) return;
+        var r = Take(Color.White, order);
+        r.Sprite = sprite;
+        r.Position = new Vector2(x, -y);
+        float s = height / MathF.Max(1, p.height);
+        r.Scale = new Vector2(s, s);
+    }
 
     /// <summary>The wave boss plays its cast while its cast winds up or lands, its frames timed from the impact.</summary>
     partial void WaveBossClip(MobView m, string actor, ref Motion.Clip? clip, ref float ms, ref bool claimed)
