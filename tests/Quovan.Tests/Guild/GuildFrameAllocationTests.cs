@@ -19,7 +19,9 @@ public sealed class GuildFrameAllocationTests
     [InlineData(0, GameRenderer.GdSubMem, true)]
     [InlineData(0, GameRenderer.GdSubLog, true)]
     [InlineData(0, 0, true)]
-    public void SteadyFrames_AllocateNothing(int tab, int sub, bool member)
+    [InlineData(1, 0, true, 0)]
+    [InlineData(1, 0, true, 1)]
+    public void SteadyFrames_AllocateNothing(int tab, int sub, bool member, int taskTab = 0)
     {
         using var h = new BootHarness();
         h.Headless.Resize(430, 932);
@@ -34,10 +36,21 @@ public sealed class GuildFrameAllocationTests
         var bld = new List<object?>();
         foreach (var id in (string[])["dai_dien", "tang_thu_cac", "bao_kho", "dien_vo_duong"])
             bld.Add(D(("id", id), ("name", id), ("lv", 2.0), ("to", 3.0), ("quy", 40000.0), ("uy", 2000.0), ("linh", 30.0), ("ms", 7_200_000.0), ("eff", "Thêm chỗ.")));
+        var tasks = new List<object?>
+        {
+            D(("id", "tru_yeu"), ("name", "Trừ Yêu"), ("note", "Hạ 10 yêu thú."), ("prog", 2.0), ("goal", 10.0), ("picked", true), ("map", "dien_vo_truong")),
+            D(("id", "tuan_son"), ("name", "Tuần Sơn"), ("note", "Đi một vòng."), ("prog", 3.0), ("goal", 3.0), ("picked", true), ("done", true)),
+            D(("id", "chuyen_thu"), ("name", "Chuyển Thư"), ("note", "Đưa thư."), ("prog", 1.0), ("goal", 3.0)),
+            D(("id", "bi_canh"), ("name", "Bí Cảnh"), ("goal", 1.0), ("done", true), ("claimed", true)),
+        };
+        var wtasks = new List<object?> { D(("id", "w_kill"), ("name", "Diệt Yêu"), ("prog", 320.0), ("goal", 500.0)), D(("id", "w_vat"), ("name", "Góp"), ("goal", 2.0), ("prog", 2.0), ("done", true)) };
+        var chest = new List<object?> { D(("need", 1.0), ("bc", 30.0), ("ready", true)), D(("need", 3.0), ("bc", 60.0)) };
+        var posts = new List<object?> { D(("mapName", "Thanh Hà"), ("x", 120.5), ("done", true)), D(("mapName", "Lãnh Địa")) };
         var res = new List<object?> { D(("id", "duoc_ly"), ("name", "Dược Lý"), ("note", "Hồi máu."), ("lv", 1.0), ("on", 1.0), ("cost", 600.0)) };
         c.OnGuild(member
             ? D(("on", true), ("bc", 2600.0), ("me", D(("role", "chu"), ("rn", "Bang chủ"), ("trial", 90_000.0))),
-                ("g", D(("name", "Phong Vân"), ("lv", 3.0), ("quy", 150000.0), ("q", D(("id", "bao_kho"), ("name", "Bảo Khố"), ("lv", 3.0), ("ms", 3_600_000.0))))),
+                ("tasks", tasks), ("wtasks", wtasks), ("chest", chest), ("posts", posts), ("pickMax", 3.0), ("picked", 2.0), ("dropLeft", 1.0),
+                ("g", D(("name", "Phong Vân"), ("lv", 3.0), ("quy", 150000.0), ("week", D(("n", 12.0), ("done", 14.0), ("marks", 1.0), ("need", new List<object?> { 10.0, 20.0, 40.0 }))), ("q", D(("id", "bao_kho"), ("name", "Bảo Khố"), ("lv", 3.0), ("ms", 3_600_000.0))))),
                 ("bld", bld), ("res", res), ("result", D(("seq", 0.0))),
                 ("mem", new List<object?> { D(("cid", "a"), ("name", "A"), ("role", "pho"), ("ago", 60000.0)), D(("cid", "b"), ("name", "B"), ("role", "chung"), ("trial", true), ("on", true), ("at", 60000.0)) }),
                 ("apps", new List<object?> { D(("cid", "x"), ("name", "X"), ("lv", 30.0), ("ago", 60000.0)) }),
@@ -50,6 +63,7 @@ public sealed class GuildFrameAllocationTests
         r.OpenGuild(c);
         r.GdGo(tab, sub, "");
         r._gdBookOpen = true;
+        r._gdTaskTab = taskTab;
         for (int i = 0; i < 900; i++) h.Frames(1);
         long before = GC.GetAllocatedBytesForCurrentThread();
         for (int i = 0; i < 240; i++) h.Frames(1);

@@ -91,6 +91,9 @@ public sealed partial class L10nTableTests
         "Thử việc: còn 1 phút mới nhận thưởng trận bang.", "Độ khó (Diễn Võ Đường mở tới 1)", "Đang đánh · 6 người",
         "Chức: Bang chủ", "Chức: Bang chúng · thử việc còn 1 phút", "Đã xong 3/5 việc", "7 trực tuyến", "Đại Điện cấp 3",
         "Đang xây Bảo Khố bậc 2, còn 1 giờ 59 phút.", "Đang xây Bảo Khố, còn 1 giờ 59 phút", "Hẹn 21:00 hôm nay", "Cấp 3 · 23/35 · chinh",
+        "Đã chọn 2/3 việc · xong 1 · còn 2 lượt bỏ việc", "Đã chọn 3/3 việc · xong 0", "N tuần này: 12 · cả bang xong 14 việc", "Đã chọn đủ 3 việc",
+        "Bạn đã làm 9 việc tuần này. Cần 15 việc và ở bang đủ 24 giờ mới nhận thưởng mốc.", "Bạn đã làm 16 việc tuần này, đủ điều kiện nhận thưởng mốc.",
+        "Thanh Ha · x 120 · đã giao", "Dien Vo Truong · x 880", "1 việc", "+30 Bang công", "Rương 1",
     ];
 
     [GeneratedRegex("\"((?:[^\"\\\\]|\\\\.)*)\"")]

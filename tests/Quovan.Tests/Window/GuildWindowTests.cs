@@ -76,6 +76,18 @@ public sealed class GuildWindowTests
             r.GdGo(-1, GameRenderer.GdSubLog, "");
             Pictures(host);
             Shot(host, $"guild-log-{w}x{h}.png");
+            r.GdGo(1, 0, "");
+            r._gdTaskTab = 0;
+            Pictures(host);
+            Shot(host, $"guild-tasks-{w}x{h}.png");
+            r._gdScroll = new Vector2(0, 420);
+            Pictures(host);
+            Shot(host, $"guild-tasks-low-{w}x{h}.png");
+            r._gdTaskTab = 1;
+            r._gdScroll = Vector2.Zero;
+            Pictures(host);
+            Shot(host, $"guild-tasks-week-{w}x{h}.png");
+            r._gdTaskTab = 0;
             c.LeaveWorld(false);
         }
         finally

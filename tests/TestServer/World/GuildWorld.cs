@@ -58,6 +58,23 @@ public sealed class GuildWorld(TestServerHost host) : ITestServerModule
         public readonly List<GuildMemRow> Mems = new();
         public readonly List<GuildAppRow> Apps = new();
         public readonly List<string> Log = new();
+        public readonly List<GuildTaskRow> Tasks = new();
+        public readonly List<GuildTaskRow> WTasks = new();
+        public readonly List<GuildChestRow> Chests = new();
+        public readonly List<GuildPostRow> Posts = new();
+        public int DropLeft = 2;
+        public GuildResultRow? Result;
+        public double Gres;
+        public readonly List<Lot> Lots = new();
+        public readonly List<GuildAucLogRow> AucLog = new();
+        public string Outbid = "";
+    }
+
+    /// <summary>One vault auction: its row as sent, the moments it closes and leaves round 1, and when the player's lead was taken.</summary>
+    private sealed class Lot
+    {
+        public GuildAucRow Row = new();
+        public double EndsAt, R1Until, LedAt;
     }
 
     private static readonly (double Value, string Text)[] Slots = [(1, "20:00 hôm nay"), (2, "21:00 hôm nay"), (3, "20:00 ngày mai")];
@@ -104,6 +121,12 @@ public sealed class GuildWorld(TestServerHost host) : ITestServerModule
     /// <summary>The gate defence's door is open while set.</summary>
     public volatile bool GateOpen;
 
+    /// <summary>Milliseconds after the player takes the lead on a lot before another member bids over it.</summary>
+    public double OutbidMs = 20_000;
+
+    /// <summary>The number of daily tasks a character may pick.</summary>
+    public const int PickMax = 3;
+
     /// <summary>The server's reason against joining now, sent as "why" to a character without a guild.</summary>
     public string Why = "";
 
@@ -119,6 +142,7 @@ public sealed class GuildWorld(TestServerHost host) : ITestServerModule
         Playing = false;
         HoldAnswers = Silent = FightOpen = GateOpen = false;
         FoundLevel = 30;
+        OutbidMs = 20_000;
         Why = "";
         WaitMs = 0;
         lock (_lock)
@@ -146,9 +170,25 @@ public sealed class GuildWorld(TestServerHost host) : ITestServerModule
         var game = host.Module<GameModule>();
         game.Also(frame =>
         {
-            if (!Playing || frame.Msg.OpCase != ClientMsg.OpOneofCase.Guild) return;
+            if (!Playing) return;
+            if (frame.Msg.OpCase == ClientMsg.OpOneofCase.Join)
+            {
+                // The player's record carries the stamp of the last battle result, seen or not.
+                if (game.Script.FirstSnapshot is { Self: not null } first)
+                {
+                    var snap = first.Clone();
+                    lock (_lock)
+                        snap.Self.Gres = Mine().Gres;
+                    game.Script = game.Script with { FirstSnapshot = snap };
+                }
+
+                return;
+            }
+
+            if (frame.Msg.OpCase != ClientMsg.OpOneofCase.Guild) return;
             var op = frame.Msg.Guild;
             PktGuild v;
+            double stamp = 0;
             lock (_lock)
             {
                 _received.Add(op);
@@ -160,10 +200,53 @@ public sealed class GuildWorld(TestServerHost host) : ITestServerModule
                 }
 
                 v = Answer(op);
+                // Entering the leader boss plays the fight out at once: its result follows the answer.
+                if (op.A == "fight" && v.Ok)
+                {
+                    var s = Mine();
+                    NewResult(s, false, true);
+                    stamp = s.Gres;
+                }
             }
 
             game.Push(new ServerMsg { Guild = v });
+            if (stamp > 0) game.Push(new ServerMsg { Snap = new Snapshot { Self = new Self { Gres = stamp } } });
         });
+    }
+
+    /// <summary>Ends a battle of the current character's guild now: a new result (gate defence or leader boss) and its stamp on the player's record.</summary>
+    public void FinishBattle(bool gate, bool win)
+    {
+        double stamp;
+        lock (_lock)
+        {
+            var s = Mine();
+            NewResult(s, gate, win);
+            stamp = s.Gres;
+        }
+
+        host.Module<GameModule>().Push(new ServerMsg { Snap = new Snapshot { Self = new Self { Gres = stamp } } });
+    }
+
+    // A result keeps its sequence; the stamp on the record stays after "result_seen", as a server may keep it.
+    private static void NewResult(State s, bool gate, bool win)
+    {
+        double seq = (s.Result?.Seq ?? 0) + 1;
+        var r = new GuildResultRow
+        {
+            Kind = gate ? "son_mon" : "thu_linh", Win = win, Marks = win ? 3 : 1, Bc = win ? 180 : 60, Quy = win ? 4000 : 800, Uy = win ? 300 : 50,
+            Dmg = true, Tank = !win, Obj = win, Eligible = win, Seq = seq, Ago = 0, Diff = gate ? 0 : s.Diff, Hp = win ? 0 : 0.5,
+        };
+        if (win)
+        {
+            r.Items.AddRange(["Huyền Thiết Kiếm", "Hồi Linh Đan ×20", "Vé cường hoá +5", "Linh Thạch ×50", "Áo Linh", "Bùa Hộ Thân"]);
+            r.Icons.AddRange(["kiem_than_b7", "hoi_linh_dan", "ve_cuong_hoa_5", "linh_thach", "ao_linh"]);
+            r.Linh = 12;
+        }
+
+        s.Result = r;
+        s.Gres = seq;
+        if (win) s.Bc += r.Bc;
     }
 
     /// <summary>Applies and answers the oldest request held back by <see cref="HoldAnswers"/>; false when none waits.</summary>
@@ -182,8 +265,16 @@ public sealed class GuildWorld(TestServerHost host) : ITestServerModule
     private PktGuild Answer(OpGuild op)
     {
         var s = Mine();
+        if (s.GuildId.Length > 0)
+        {
+            Outbid(s);
+            if (op.A == "view") Work(s);
+        }
+
         var (msg, ok) = Apply(s, op);
         var v = View(s, op.Name, op.Q);
+        if (msg.Length == 0 && s.Outbid.Length > 0) (msg, ok) = (s.Outbid, false);
+        s.Outbid = "";
         if (msg.Length > 0)
         {
             v.Msg = msg;
@@ -297,6 +388,37 @@ public sealed class GuildWorld(TestServerHost host) : ITestServerModule
                 string who = op.Name.Trim();
                 if (who.Length < 2) return ("Tên quá ngắn.", false);
                 return ("Đã gửi lời mời tới " + who + ".", true);
+            case "pick" when inGuild:
+                var pk = s.Tasks.Find(x => x.Id == op.Id);
+                if (pk == null || pk.Picked) return ("Việc này không chọn được.", false);
+                if (s.Tasks.Count(x => x.Picked) >= PickMax) return ("Hôm nay đã chọn đủ việc.", false);
+                pk.Picked = true;
+                return ("Đã nhận việc " + pk.Name + ".", true);
+            case "drop" when inGuild:
+                var dp = s.Tasks.Find(x => x.Id == op.Id);
+                if (dp is not { Picked: true, Done: false }) return ("Việc này không bỏ được.", false);
+                if (s.DropLeft <= 0) return ("Hôm nay hết lượt bỏ việc.", false);
+                s.DropLeft--;
+                dp.Picked = false;
+                dp.Prog = 0;
+                return ("Đã bỏ việc " + dp.Name + ".", true);
+            case "go" when inGuild:
+                var gt = s.Tasks.Find(x => x.Id == op.Id);
+                if (gt is not { Picked: true, Done: false } || gt.Map.Length == 0) return ("Việc này không có nơi để tới.", false);
+                return ("Đang tới khu vực của " + gt.Name + "…", true);
+            case "claim" when inGuild:
+                return Claim(s, op.Id);
+            case "chest" when inGuild:
+                int doneToday = s.Tasks.Count(x => x.Done && x.Picked);
+                var ch = s.Chests.Find(x => x.Need == op.N);
+                if (ch == null || ch.Claimed || doneToday < ch.Need) return ("Rương này chưa mở được.", false);
+                ch.Claimed = true;
+                s.Bc += ch.Bc;
+                return ("Đã mở rương " + ch.Need + " việc: +" + ch.Bc + " Bang công.", true);
+            case "bid" or "buy" when inGuild:
+                return Auction(s, op);
+            case "result_seen" when inGuild:
+                return ("", false);
             case "leave" when inGuild && s.Role != "chu":
                 s.GuildId = s.GuildName = s.Role = "";
                 return ("Đã rời bang.", true);
@@ -334,6 +456,159 @@ public sealed class GuildWorld(TestServerHost host) : ITestServerModule
         s.Res.Add(new Research { Id = "duoc_ly", Name = "Dược Lý", Note = "Đan dược hồi thêm máu mỗi bậc.", Lv = 1 });
         s.Res.Add(new Research { Id = "hanh_trang", Name = "Hành Trang", Note = "Thêm ô hành trang mỗi bậc.", Lv = 2 });
         s.Res.Add(new Research { Id = "duong_than", Name = "Dưỡng Thần", Note = "Hồi linh lực nhanh hơn khi ngồi thiền.", Lv = 5 });
+        SetTasks(s);
+        SetLots(s);
+        // The guild's last battle: a leader boss lost, already shown; the record keeps its stamp.
+        s.Result = null;
+        NewResult(s, false, false);
+    }
+
+    /// <summary>Moves the current character's picked daily tasks one step on, as doing them in the world would.</summary>
+    public void WorkTasks()
+    {
+        lock (_lock)
+            Work(Mine());
+    }
+
+    private static void Work(State s)
+    {
+        foreach (var t in s.Tasks)
+            if (t.Picked && !t.Done)
+            {
+                t.Prog = Math.Min(t.Goal, t.Prog + 1);
+                t.Done = t.Prog >= t.Goal;
+            }
+    }
+
+    private static (string, bool) Claim(State s, string id)
+    {
+        double bc = 0;
+        int n = 0;
+        foreach (var t in s.Tasks.Concat(s.WTasks))
+        {
+            if (!t.Done || t.Claimed || (id != "all" && t.Id != id)) continue;
+            t.Claimed = true;
+            bc += 20;
+            n++;
+        }
+
+        if (n == 0) return ("Chưa có việc xong để nhận.", false);
+        s.Bc += bc;
+        return ("Nhận " + bc + " Bang công.", true);
+    }
+
+    private static void SetTasks(State s)
+    {
+        s.Tasks.Clear();
+        s.Tasks.Add(new GuildTaskRow { Id = "tru_yeu", Name = "Trừ Yêu", Note = "Hạ 10 yêu thú ở Diễn Võ Trường.", Prog = 2, Goal = 10, Picked = true, Map = "dien_vo_truong" });
+        s.Tasks.Add(new GuildTaskRow { Id = "tuan_son", Name = "Tuần Sơn", Note = "Đi một vòng quanh Lãnh Địa.", Prog = 3, Goal = 3, Picked = true, Done = true, Map = "bang_lanh_dia" });
+        s.Tasks.Add(new GuildTaskRow { Id = "chuyen_thu", Name = "Chuyển Thư", Note = "Đưa thư của bang tới ba nơi.", Prog = 1, Goal = 3, Map = "thanh_ha_t2" });
+        s.Tasks.Add(new GuildTaskRow { Id = "quan_nhu", Name = "Quân Nhu", Note = "Góp 5 Linh Thảo vào kho bang.", Prog = 0, Goal = 5, Map = "bang_lanh_dia" });
+        s.Tasks.Add(new GuildTaskRow { Id = "bi_canh", Name = "Bí Cảnh", Note = "Qua một lượt Bí Cảnh.", Prog = 0, Goal = 1 });
+        s.Tasks.Add(new GuildTaskRow { Id = "tu_luyen", Name = "Tu Luyện", Note = "Ngồi thiền đủ mười phút.", Goal = 10, Hidden = true });
+        s.WTasks.Clear();
+        s.WTasks.Add(new GuildTaskRow { Id = "w_kill", Name = "Diệt Yêu Cả Bang", Note = "Cả bang hạ 500 yêu thú trong tuần.", Prog = 320, Goal = 500 });
+        s.WTasks.Add(new GuildTaskRow { Id = "w_vat", Name = "Góp Vật Tư", Note = "Cả bang góp 200 vật tư.", Prog = 200, Goal = 200, Done = true });
+        s.WTasks.Add(new GuildTaskRow { Id = "w_task", Name = "Chăm Việc", Note = "Làm 15 việc ngày trong tuần.", Prog = 9, Goal = 15 });
+        s.Chests.Clear();
+        s.Chests.Add(new GuildChestRow { Need = 1, Bc = 30 });
+        s.Chests.Add(new GuildChestRow { Need = 2, Bc = 60 });
+        s.Chests.Add(new GuildChestRow { Need = 3, Bc = 100 });
+        s.Posts.Clear();
+        s.Posts.Add(new GuildPostRow { Id = "p1", Map = "thanh_ha_t2", MapName = "Thanh Hà", X = 120.5, Done = true });
+        s.Posts.Add(new GuildPostRow { Id = "p2", Map = "bang_lanh_dia", MapName = "Lãnh Địa" });
+        s.Posts.Add(new GuildPostRow { Id = "p3", Map = "dien_vo_truong", MapName = "Diễn Võ Trường", X = 880 });
+        s.DropLeft = 2;
+    }
+
+    private const double KimUnit = 10_000;
+
+    private static void SetLots(State s)
+    {
+        double now = Now();
+        s.Lots.Clear();
+        s.Lots.Add(new Lot
+        {
+            Row = new GuildAucRow { Id = "a_kiem", Kind = "thu_linh", Name = "Huyền Thiết Kiếm", Icon = "kiem_than_b7", Floor = 80 * KimUnit, Bid = 120 * KimUnit, Lead = "Mộc Thanh", Min = 132 * KimUnit, Buy = 300 * KimUnit, InR1 = true },
+            EndsAt = now + 2 * 3_600_000.0, R1Until = now + 30 * 60_000.0,
+        });
+        s.Lots.Add(new Lot
+        {
+            Row = new GuildAucRow { Id = "a_dan", Kind = "son_mon", Name = "Hồi Linh Đan ×20", Icon = "hoi_linh_dan", Floor = 20 * KimUnit, Min = 20 * KimUnit, Hours = 30, Jobs = 6 },
+            EndsAt = now + 3_600_000.0,
+        });
+        s.Lots.Add(new Lot
+        {
+            Row = new GuildAucRow { Id = "a_ve", Kind = "son_mon", Name = "Vé cường hoá +5", Icon = "ve_cuong_hoa_5", Floor = 60 * KimUnit, Min = 60 * KimUnit, Buy = 200 * KimUnit, Hours = 5, Jobs = 2, Why = "Vòng 2 cần ở bang đủ 24 giờ và làm 5 việc ngày trong tuần." },
+            EndsAt = now + 90 * 60_000.0,
+        });
+        s.AucLog.Clear();
+        s.AucLog.Add(new GuildAucLogRow { Name = "Linh Thú Đan", Icon = "hoi_linh_dan", Winner = "Hàn Băng", Price = 90 * KimUnit, Burn = 45 * KimUnit, Share = 2.5 * KimUnit, N = 18, Ago = 3 * 3_600_000.0, State = "sold" });
+        s.AucLog.Add(new GuildAucLogRow { Name = "Áo Linh", Icon = "ao_linh", State = "expired", Ago = 86_400_000.0 });
+        s.AucLog.Add(new GuildAucLogRow { Name = "Bùa Hộ Thân", Icon = "bua_ho_than", Winner = "Tiểu Phong", Price = 40 * KimUnit, State = "cancelled", Ago = 2 * 86_400_000.0 });
+        s.Outbid = "";
+    }
+
+    // Another member takes back every lead the player has held long enough; the next answer says so.
+    private void Outbid(State s)
+    {
+        double now = Now();
+        foreach (var lot in s.Lots)
+        {
+            var r = lot.Row;
+            if (!r.Mine || now - lot.LedAt < OutbidMs) continue;
+            s.Money += r.Bid;
+            r.Bid = r.Min;
+            r.Min = Math.Ceiling(r.Bid * 1.1 / KimUnit) * KimUnit;
+            if (r.Buy > 0 && r.Min > r.Buy) r.Min = r.Buy;
+            r.Mine = false;
+            r.Lead = "Tiểu Phong";
+            s.Outbid = "Tiểu Phong đã trả cao hơn bạn ở " + r.Name + ". Kim đã hoàn vào túi.";
+        }
+    }
+
+    /// <summary>Lets another member bid over every lead the current character holds, now.</summary>
+    public void OutbidNow()
+    {
+        lock (_lock)
+        {
+            var s = Mine();
+            foreach (var lot in s.Lots) lot.LedAt = double.NegativeInfinity;
+        }
+    }
+
+    private static (string, bool) Auction(State s, OpGuild op)
+    {
+        var lot = s.Lots.Find(x => x.Row.Id == op.Id);
+        if (lot == null) return ("Phiên này đã đóng.", false);
+        var r = lot.Row;
+        if (r.Why.Length > 0) return (r.Why, false);
+        double held = r.Mine ? r.Bid : 0;
+        if (op.A == "buy")
+        {
+            if (r.Buy <= 0) return ("Món này không bán đứt.", false);
+            if (s.Money + held < r.Buy) return ("Túi không đủ Kim.", false);
+            s.Money -= r.Buy - held;
+            s.Lots.Remove(lot);
+            s.AucLog.Insert(0, new GuildAucLogRow { Name = r.Name, Kind = r.Kind, Icon = r.Icon, Winner = "Bạn", Price = r.Buy, Burn = r.Buy / 2, Share = r.Buy / 2 / 18, N = 18, Mine = true, State = "sold" });
+            return ("Đã mua đứt " + r.Name + ". Vật phẩm gửi qua thư.", true);
+        }
+
+        if (r.Mine) return ("Bạn đang dẫn phiên này.", false);
+        if (!(op.N > 0)) return ("Chưa có giá.", false);
+        if (op.N < r.Min) return ("Giá thấp hơn mức tối thiểu.", false);
+        if (r.Buy > 0 && op.N > r.Buy) return ("Giá vượt giá mua đứt.", false);
+        if (s.Money < op.N) return ("Túi không đủ Kim.", false);
+        s.Money -= op.N;
+        r.Bid = op.N;
+        r.Lead = "Bạn";
+        r.Mine = true;
+        r.Min = Math.Ceiling(op.N * 1.1 / KimUnit) * KimUnit;
+        if (r.Buy > 0 && r.Min > r.Buy) r.Min = r.Buy;
+        lot.LedAt = Now();
+        // A bid in the last five minutes draws the close five minutes out.
+        if (lot.EndsAt - Now() < 5 * 60_000.0) lot.EndsAt = Now() + 5 * 60_000.0;
+        return ("Đã trả giá " + op.N / KimUnit + " Kim cho " + r.Name + ".", true);
     }
 
     private static int Rank(string role) => role switch { "chu" => 4, "pho" => 3, "lao" => 2, _ => 1 };
@@ -489,6 +764,34 @@ public sealed class GuildWorld(TestServerHost host) : ITestServerModule
         for (int i = 0; i < s.Log.Count; i++) v.Log.Add(new GuildLogRow { Ago = (i + 1) * 25 * 60_000.0, Msg = s.Log[i] });
         foreach (var r in s.Res)
             v.Res.Add(new GuildResRow { Id = r.Id, Name = r.Name, Note = r.Note, Lv = r.Lv, On = Math.Min(r.Lv, lib), Cost = ResCost(r) });
+        foreach (var t in s.Tasks) v.Tasks.Add(t.Clone());
+        foreach (var t in s.WTasks) v.Wtasks.Add(t.Clone());
+        foreach (var c in s.Chests)
+        {
+            var row = c.Clone();
+            row.Ready = !c.Claimed && s.Tasks.Count(x => x.Done && x.Picked) >= c.Need;
+            v.Chest.Add(row);
+        }
+
+        foreach (var p in s.Posts) v.Posts.Add(p.Clone());
+        v.PickMax = PickMax;
+        v.Picked = s.Tasks.Count(x => x.Picked);
+        v.DropLeft = s.DropLeft;
+        v.EligWeek = false;
+        v.G.Week = new GuildWeekRow { N = 12, Done = 14, Marks = 1, Mine = 9 };
+        v.G.Week.Need.AddRange([10, 20, 40]);
+        double now = Now();
+        s.Lots.RemoveAll(x => x.EndsAt <= now);
+        foreach (var lot in s.Lots)
+        {
+            var row = lot.Row.Clone();
+            row.Ms = Math.Max(0, lot.EndsAt - now);
+            row.R1 = Math.Max(0, lot.R1Until - now);
+            v.Auc.Add(row);
+        }
+
+        foreach (var e in s.AucLog) v.AucLog.Add(e.Clone());
+        if (s.Result != null) v.Result = s.Result.Clone();
         return v;
     }
 

@@ -113,6 +113,7 @@ public sealed class HudArt : IArtGenerator
         ("guild_son_mon", 0xb8342a, "ring"), ("guild_tang_thu_cac", 0x2a8a6a, "talisman"), ("guild_bao_kho", 0xc88a3a, "gourd"),
         ("guild_dien_vo_duong", 0xd8402a, "swords"), ("guild_duoc_ly", 0x7acf6a, "gourd"), ("guild_hanh_trang", 0xc89a5a, "gem"),
         ("guild_duong_than", 0x9ad8ff, "cloud"), ("guild_dau_gia", 0xf0bf3e, "gem"),
+        ("state_claimable", 0x7acf6a, "gem"), ("feature_auto_combat", 0xd8402a, "swords"),
 
         // The buff row's kinds, the right column, the event grid's tiles, the quest pill and the map list.
         ("buff_atk_v002", 0xff7a5a, "sword"), ("buff_def_v002", 0x9ad8ff, "ring"), ("buff_regen_v002", 0x7acf6a, "leaf"),
