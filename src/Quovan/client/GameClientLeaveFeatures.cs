@@ -30,6 +30,7 @@ public partial class GameClient
         LeaveSb();
         LeaveTower();
         LeaveSect();
+        LeavePet();
         ClearFlights();
     }
 

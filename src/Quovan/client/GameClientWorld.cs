@@ -74,7 +74,7 @@ public partial class GameClient
         RebuildDrops(root.GetValueOrDefault("drops"));
         RebuildRadar(root.GetValueOrDefault("radar"));
 
-        Self.tame = self != null ? ReadTame(MiniJson.Sub(self, "tame")) : null;
+        ReadTameOf(self);
 
         Reconcile(root);
         ReadEvents(root);

@@ -49,6 +49,9 @@ public sealed partial class L10nTableTests
         // The cape page, composed as it composes them.
         "PHẢI GHÉP CẤP 5 TRƯỚC", "GHÉP · 1.678 KIM", "Phi phong · Cấp 3", "1.000 (bạn 5.000)", "160 kim (túi 123)", "5 mảnh · 50 ngọc",
         "và +240", "ĐANG DÙNG · XEM LẠI",
+        // The pet stable and the taming chip, composed as they compose them.
+        "Chuồng 2/3 ô", "độ thân 640  ·  độ no 82", "độ no 82 · độ thân 640/1000", "1 kim 23 ngân", "1 ngân 50 đồng", "99 đồng", "2 ngân",
+        "35% trúng · trượt mất lệnh bài", "35% trúng · trượt mất bùa",
         // The treasure collection, composed as its sheet composes them.
         "Đồ Giám +12,5% · Ô đeo +3% công, máu, thủ · Điểm 1.240", "Mảnh nhặt hôm nay từ quái, boss dã ngoại, Tháp Boss: 17/50",
         "Mảnh rơi hôm nay: 17/50", "DÃY IRON · 2/4 món", "Đủ bốn món thêm +2%", "Đủ năm món: +5%", "Đủ 6 món thêm +1,5%", "Đeo ô 1",

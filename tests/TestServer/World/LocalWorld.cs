@@ -78,6 +78,8 @@ public static class LocalWorld
         host.Module<CapeWorld>().Play();
         // The army seal of the court faction: ten grades by military rank, worn or taken off, and shards bought with jade.
         host.Module<SealWorld>().Play();
+        // The pet stable: pets out, in, bought, fed and given up, five foods, and a wild hen near the village to tame.
+        host.Module<PetWorld>().Play();
         // The arena: a ladder with a gap, past duels, turns to buy and duels that run to a decision.
         host.Module<ArenaWorld>().Play();
         // The trial tower: twelve floors to climb, a milestone, the daily gift and runs fought to a clear.

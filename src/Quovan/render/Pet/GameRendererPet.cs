@@ -1,0 +1,296 @@
+using Quovan.Engine;
+
+namespace Quovan;
+
+/// <summary>
+/// The pet stable "Chuồng Thú": the stable's slots, every pet the server offers with its bars and buttons,
+/// and the food row under the pet being fed, which wraps onto as many lines as its foods need. Every action is
+/// one request whose outcome shows when the next stable packet comes; the actions send once per press and
+/// stay disabled until that packet. Giving a pet up takes a second press.
+/// </summary>
+partial class GameRenderer
+{
+    public const float PetRowH = 84, PetRowHaveH = 118;
+
+    /// <summary>Width of one food button's place on its line, and the height of one line of foods.</summary>
+    public const float PetFoodPitch = 96, PetFoodLineH = 46;
+
+    internal Vector2 _petScroll;
+    internal double _petAskAt = -9;
+    internal string _petPick = "", _petBo = "";
+
+    /// <summary>When the give-up was armed: a confirm within a double tap's gap of it is the same tap and does nothing.</summary>
+    internal double _petBoAt = double.NegativeInfinity;
+    private readonly ChuNho _petChu = new();
+
+    partial void OpenPetHook(GameClient c)
+    {
+        _showPet = true;
+        _petPick = _petBo = "";
+        _showMil = _showShop = _showQuests = false;
+        _prof = null;
+        _showBag = _showPot = _showSkills = _showCraft = false;
+        _petScroll = Vector2.Zero;
+        TouchScroll.Reset("pet");
+        AskPet(c);
+    }
+
+    /// <summary>Asks for the stable, at most once per 2 seconds of real time.</summary>
+    public void AskPet(GameClient c)
+    {
+        double now = c.RealNow;
+        if (now - _petAskAt < 2) return;
+        _petAskAt = now;
+        c.SendPetPanel();
+    }
+
+    /// <summary>How many food buttons stand on one line of a content W wide: at least one.</summary>
+    public static int PetFoodPerLine(float w) => Math.Max(1, (int)((w - 6) / PetFoodPitch));
+
+    /// <summary>The food row's height for this many foods: one 46-high line per line of buttons, one line when there are none.</summary>
+    public static float PetFoodRowH(int foods, float w)
+    {
+        int per = PetFoodPerLine(w);
+        int lines = Math.Max(1, (foods + per - 1) / per);
+        return PetFoodLineH * lines;
+    }
+
+    partial void DrawPetSheet(GameClient c, ref bool drew)
+    {
+        drew = true;
+        if (TallFrame("Chuồng Thú", out var content))
+        {
+            _showPet = false;
+            _petPick = _petBo = "";
+            return;
+        }
+
+        var v = c.PetPanel;
+        float x = content.X, y = content.Y, w = content.Width, h = content.Height;
+        string head = v != null ? _petChu.Of(v, null, 0, static (a, _, _) => "Chuồng " + ((PetPanelView)a).slotsUsed + "/" + ((PetPanelView)a).slotsMax + " ô") : "Đang hỏi…";
+        UiText.Line(new Rect(x, y + 2, w, 20), head, Kieu(LblB, 14), InkDark, 10);
+        var help = Kieu(Sm, 10);
+        UiText.Line(new Rect(x, y + 24, w, 16), "Con nào cũng nhặt đồ, cắn quái và cộng chỉ số cho chủ.", help, InkDim, 9);
+        UiText.Line(new Rect(x, y + 40, w, 16), "Độ no tụt dần. Túi có thức ăn thú thì nó tự ăn.", help, InkDim, 9);
+        UiText.Line(new Rect(x, y + 56, w, 16), "Độ thân lên khi cùng đánh quái và khi cho ăn.", help, InkDim, 9);
+
+        bool busy = c.PetFlight.Busy(c, c.PetSeq);
+        bool was = GUI.enabled;
+        GUI.enabled = was && !busy;
+        if (SheetButton(new Rect(x, y + 76, 150, 38), "Cất về chuồng") && c.PetFlight.Go(c, c.PetSeq, "rest"))
+        {
+            c.PetFlight.Sent(c.SendPetRest());
+            _petPick = _petBo = "";
+        }
+
+        GUI.enabled = was;
+        if (SheetButton(new Rect(x + 158, y + 76, 110, 38), "Xem lại"))
+        {
+            AskPet(c);
+            _petBo = "";
+        }
+
+        float W = w - 16;
+        var view = new Rect(x, y + 122, w, h - 122);
+        float total = PetListH(v, W);
+        _petScroll = ScrollBegin("pet", view, new Rect(0, 0, W, MathF.Max(total, view.Height)), _petScroll, true);
+        try
+        {
+            if (v == null) UiText.Line(new Rect(4, 0, w - 24, 20), "Đang hỏi…", Kieu(Sm, 11), InkDim, 9);
+            else
+            {
+                float ry = 0;
+                foreach (var row in v.rows)
+                {
+                    float rh = PetRow(c, v, row, ry, W, busy);
+                    ry += rh;
+                    if (row.id != _petPick) continue;
+                    PetFoods(c, v, row, ry, W, busy);
+                    ry += PetFoodRowH(v.foods.Count, W);
+                }
+            }
+        }
+        finally
+        {
+            GUI.enabled = was;
+            GUI.EndScrollView();
+        }
+    }
+
+    /// <summary>The list's content height: its rows, and the food rows that are open under them.</summary>
+    internal float PetListH(PetPanelView? v, float w)
+    {
+        if (v == null || v.rows.Count == 0) return 94;
+        float t = 10;
+        foreach (var row in v.rows)
+        {
+            t += row.have ? PetRowHaveH : PetRowH;
+            if (row.id == _petPick) t += PetFoodRowH(v.foods.Count, w);
+        }
+
+        return t;
+    }
+
+    /// <summary>One pet's row at list y; returns its height.</summary>
+    private float PetRow(GameClient c, PetPanelView v, PetRow p, float y, float w, bool busy)
+    {
+        if (!p.have && _petBo == p.id) _petBo = "";
+        float rh = p.have ? PetRowHaveH : PetRowH;
+        float b = w - 84, t = w - 166;
+        Fill(new Rect(0, y, w, rh - 4), new Color(0.55f, 0.45f, 0.25f, p.active ? 0.14f : p.have ? 0.07f : 0.03f));
+        var icon = new Rect(6, y + 8, 64, 64);
+        if (PetBank.Pets.TryGetValue(p.id, out var art) && art.iconTex is { } tex) GUI.DrawTexture(icon, tex, ScaleMode.ScaleToFit, true);
+        else if (!DrawLinhThuIcon(p.id, icon)) PetBank.EnsureIcon(p.id);
+
+        var ink = p.have ? InkDark : InkDim;
+        UiText.Line(new Rect(76, y + 4, t, 18), p.active ? L10n.Raw(_petChu.Chu(p.name, _petChu.Chu("  ", L10n.Tr("(đang thả)")))) : L10n.Raw(p.name), Kieu(LblB, 13), p.active ? InkGold : ink, 10);
+        UiText.Line(new Rect(76, y + 22, t, 16), p.job, Kieu(Sm, 10), ink, 9);
+        UiText.Line(new Rect(76, y + 38, t, 16), p.aura, Kieu(Sm, 10), ink, 9);
+        if (p.have)
+        {
+            Fill(new Rect(76, y + 58, 84, 7), new Color(0, 0, 0, 0.5f));
+            float bond = PetFill(p.bond, p.bondMax);
+            if (bond > 0) Fill(new Rect(76, y + 58, 84 * bond, 7), PetAmber);
+            Fill(new Rect(168, y + 58, 84, 7), new Color(0, 0, 0, 0.5f));
+            float hunger = PetFill(p.hunger, p.hungerMax);
+            if (hunger > 0) Fill(new Rect(168, y + 58, 84 * hunger, 7), PetNoColor(p.hunger, p.hungerMax));
+            UiText.Line(new Rect(76, y + 64, 180, 15), _petChu.Of(p, null, 1, static (a, _, _) => "độ thân " + ((PetRow)a).bond + "  ·  độ no " + ((PetRow)a).hunger), Kieu(Sm, 9), InkDim, 8);
+            if (_petBo == p.id) UiText.Line(new Rect(76, y + 87, t, 18), "Bấm lần nữa là bỏ hẳn.", Kieu(Sm, 10), InkDark, 9);
+        }
+        else
+        {
+            if (p.lockText.Length > 0) UiText.Line(new Rect(76, y + 58, t, 16), p.lockText, Kieu(Sm, 10), InkGold, 9);
+            if (p.price > 0) UiText.Line(new Rect(b, y + 46, 80, 14), _petChu.Of(p, null, 2, static (a, _, _) => PetMoneyShort(((PetRow)a).price)), Kieu(Sm, 9, TextAnchor.MiddleCenter), InkDim, 8);
+        }
+
+        bool was = GUI.enabled;
+        var r1 = new Rect(b, y + 8, 80, 34);
+        GUI.enabled = was && !busy;
+        if (p.have && p.active)
+        {
+            if (SheetButton(r1, "Cất") && c.PetFlight.Go(c, c.PetSeq, p.id)) PetSent(c, c.SendPetRest());
+        }
+        else if (p.have)
+        {
+            if (SheetButton(r1, "Thả") && c.PetFlight.Go(c, c.PetSeq, p.id)) PetSent(c, c.SendPetCall(p.id));
+        }
+        else if (p.canBuy)
+        {
+            if (SheetButton(r1, "Mua") && c.PetFlight.Go(c, c.PetSeq, p.id)) PetSent(c, c.SendPetBuy(p.id));
+        }
+        else PetNutRong();
+
+        GUI.enabled = was;
+        if (p.have)
+        {
+            if (SheetButton(new Rect(b, y + 44, 80, 32), _petPick == p.id ? "Đóng" : "Cho ăn"))
+            {
+                _petBo = "";
+                _petPick = _petPick == p.id ? "" : p.id;
+            }
+
+            bool armed = _petBo == p.id;
+            GUI.enabled = was && !(armed && busy);
+            if (SheetButton(new Rect(b, y + 80, 80, 32), armed ? "Chắc chứ?" : "Bỏ"))
+            {
+                if (!armed)
+                {
+                    _petBo = p.id;
+                    _petBoAt = c.RealNow;
+                }
+                else if (c.RealNow - _petBoAt >= Arm.Gap && c.PetFlight.Go(c, c.PetSeq, p.id))
+                {
+                    c.PetFlight.Sent(c.SendPetRelease(p.id));
+                    _petBo = "";
+                    if (_petPick == p.id) _petPick = "";
+                }
+            }
+
+            GUI.enabled = was;
+        }
+        else
+        {
+            PetNutRong();
+            PetNutRong();
+        }
+
+        return rh;
+    }
+
+    private void PetSent(GameClient c, bool sent)
+    {
+        c.PetFlight.Sent(sent);
+        _petBo = "";
+    }
+
+    /// <summary>The food buttons under a pet's row, wrapped onto lines of whole buttons.</summary>
+    private void PetFoods(GameClient c, PetPanelView v, PetRow p, float y, float w, bool busy)
+    {
+        int per = PetFoodPerLine(w);
+        bool was = GUI.enabled;
+        GUI.enabled = was && !busy;
+        try
+        {
+            for (int i = 0; i < v.foods.Count; i++)
+            {
+                var f = v.foods[i];
+                var r = new Rect(6 + PetFoodPitch * (i % per), y + PetFoodLineH * (i / per), 92, 40);
+                if (!SheetButton(r, L10n.Raw(_petChu.Of(f, null, 0, static (a, _, _) => ((PetFoodRow)a).name + " ×" + ((PetFoodRow)a).have))) || !c.PetFlight.Go(c, c.PetSeq, p.id)) continue;
+                c.PetFlight.Sent(c.SendPetFeed(f.id, p.id));
+                _petBo = "";
+            }
+        }
+        finally
+        {
+            GUI.enabled = was;
+        }
+    }
+
+    /// <summary>A bar's fill from 0 to 1; nothing when the maximum is not positive.</summary>
+    public static float PetFill(int v, int max) => max > 0 ? Math.Clamp((float)v / max, 0, 1) : 0;
+
+    /// <summary>The satiety bar's colour: green above a tenth, red at or below it.</summary>
+    public static Color PetNoColor(int hunger, int max) =>
+        max > 0 && (float)hunger / max > 0.1f ? PetGreen : new Color(0.88f, 0.42f, 0.35f, 1);
+
+    /// <summary>An empty, disabled button of no size, in place of a button a row does not have.</summary>
+    public static void PetNutRong()
+    {
+        bool was = GUI.enabled;
+        GUI.enabled = false;
+        Hit(RectRong, null);
+        GUI.enabled = was;
+    }
+
+    /// <summary>An amount in đồng as the stable writes prices: kim and ngân, or ngân and đồng, or đồng.</summary>
+    public static string PetMoneyShort(long total)
+    {
+        long kim = total / 10000, ngan = total % 10000 / 100, dong = total % 100;
+        if (total >= 10000) return kim + " kim" + (ngan >= 1 ? " " + ngan + " ngân" : "");
+        if (total % 10000 >= 100) return ngan + " ngân" + (dong >= 1 ? " " + dong + " đồng" : "");
+        return dong + " đồng";
+    }
+
+    /// <summary>A spirit beast's icon: the first idle frame of its monster's figure, fitted into r. False when the id is no spirit beast or its art is not there.</summary>
+    public bool DrawLinhThuIcon(string petId, Rect r)
+    {
+        if (string.IsNullOrEmpty(petId) || !petId.StartsWith("lt_", StringComparison.Ordinal) || !Motion.Ready) return false;
+        if (Motion.MobActorOf(petId[3..]) is not { } actor) return false;
+        if (Motion.GetClip(actor, "body", "idle") is not { frames.Count: > 0 } clip) return false;
+        var f = clip.frames[0];
+        if (f == null || f.w <= 0 || f.h <= 0) return false;
+        Texture? tex = Motion.SharpTex(f);
+        var uv = new Rect(0, 0, 1, 1);
+        if (tex == null && f.sprite is { } sp)
+        {
+            tex = sp.Texture;
+            uv = Uv(sp);
+        }
+
+        if (tex == null) return true;
+        float k = MathF.Min(r.Width / f.w, r.Height / f.h);
+        float dw = k * f.w, dh = k * f.h;
+        GUI.DrawTextureWithTexCoords(new Rect(r.X + (r.Width - dw) / 2, r.Y + (r.Height - dh) / 2, dw, dh), tex, uv, true);
+        return true;
+    }
+}
