@@ -147,6 +147,8 @@ public partial class GameClient
         HelloCb();
         HelloPhong();
         HelloAn();
+        HelloSkin();
+        HelloTpb();
         HelloCl();
         HelloTtp();
         HelloEv7();

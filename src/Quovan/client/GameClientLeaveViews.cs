@@ -17,6 +17,8 @@ public partial class GameClient
         LeaveCb();
         LeavePhong();
         LeaveAn();
+        LeaveSkin();
+        LeaveTpb();
         LeaveMail();
         LeaveRank();
         LeaveHw();

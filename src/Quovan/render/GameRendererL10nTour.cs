@@ -94,6 +94,7 @@ partial class GameRenderer
         SocialTour();
         ArenaTour();
         SectTour();
+        SkinTour();
         foreach (var close in TourClosers) close(this, c);
     }
 
@@ -109,6 +110,7 @@ partial class GameRenderer
         SocialTour();
         ArenaTour();
         SectTour();
+        SkinTour();
         if (key != null && TourOpeners.TryGetValue(key, out var open)) open(this, c);
     }
 }

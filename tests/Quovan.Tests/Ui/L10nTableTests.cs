@@ -52,6 +52,9 @@ public sealed partial class L10nTableTests
         // The pet stable and the taming chip, composed as they compose them.
         "Chuồng 2/3 ô", "độ thân 640  ·  độ no 82", "độ no 82 · độ thân 640/1000", "1 kim 23 ngân", "1 ngân 50 đồng", "99 đồng", "2 ngân",
         "35% trúng · trượt mất lệnh bài", "35% trúng · trượt mất bùa",
+        // The outfit sheet, composed as it composes them.
+        "Tiên Duyên: 1.234", "Sưu tầm 3/8 · 8 sao", "BỐC 1 · 10 DUYÊN", "BỐC 10 · 100 DUYÊN", "Mảnh 12/40", "Mảnh 4 · đủ sao", "LÊN 4 SAO",
+        "Tỉ lệ mỗi lượt: A 5% · B 25% · C 70%. Mỗi lượt ra một mảnh. Đủ 10 mảnh thì ghép; sao sau tốn gấp đôi sao trước.",
         // The treasure collection, composed as its sheet composes them.
         "Đồ Giám +12,5% · Ô đeo +3% công, máu, thủ · Điểm 1.240", "Mảnh nhặt hôm nay từ quái, boss dã ngoại, Tháp Boss: 17/50",
         "Mảnh rơi hôm nay: 17/50", "DÃY IRON · 2/4 món", "Đủ bốn món thêm +2%", "Đủ năm món: +5%", "Đủ 6 món thêm +1,5%", "Đeo ô 1",

@@ -27,6 +27,7 @@ public sealed class WornFollowerTests : IDisposable
     {
         PhongBank.Clear();
         AnBank.Clear();
+        SkinBank.Clear();
         _rig.Dispose();
     }
 
@@ -79,5 +80,33 @@ public sealed class WornFollowerTests : IDisposable
         _rig.H.Frames(1);
         Assert.Empty(Drawn(_cape));
         Assert.Empty(Drawn(_seal));
+    }
+
+    [Fact]
+    public void AWornSkinReplacesTheItemsPicture_EvenBeforeTheSealsArtLoads_AndAnUnknownSkinKeepsTheItem()
+    {
+        SkinBank.Parse("{\"skins\":{\"pp_x\":{\"fam\":\"phong\",\"fly\":\"x.png\"},\"qa_y\":{\"fam\":\"an\",\"fly\":\"y.png\"}}}");
+        var capeSkin = Art("cape skin");
+        var sealSkin = Art("seal skin");
+        SkinBank.Skins["pp_x"].flySprite = capeSkin;
+        SkinBank.Skins["qa_y"].flySprite = sealSkin;
+        _rig.C.Self.phongT = 2;
+        _rig.C.Self.phongOn = true;
+        _rig.C.Players.Add(Player("p1", 400));
+        // The own skin comes from the latest skin state; another player's from its entity, over a seal key whose art is not in.
+        _rig.C.HandleRoot(MiniJson.Obj(MiniJson.Parse("{\"k\":\"skin\",\"rows\":[{\"id\":\"pp_x\",\"fam\":\"phong\",\"st\":1,\"on\":true}]}"))!);
+        _rig.C.Players.Add(new PlayerView { id = "p2", x = 900, y = 700, hp = 10, hpMax = 10, quanAn = 2, factionKey = "giang_ho", skinAn = "qa_y" });
+        _rig.C.Players.Add(new PlayerView { id = "p3", x = 1400, y = 700, hp = 10, hpMax = 10, phong = 2, skinPhong = "not_in_the_bank" });
+        _rig.H.Frames(2);
+
+        Assert.InRange(Assert.Single(Drawn(capeSkin)).Position.X, 300, 399);
+        Assert.InRange(Assert.Single(Drawn(sealSkin)).Position.X, 800, 899);
+        Assert.InRange(Assert.Single(Drawn(_cape)).Position.X, 1300, 1399);
+
+        // Taken off: the own cape shows its grade's picture again.
+        _rig.C.HandleRoot(MiniJson.Obj(MiniJson.Parse("{\"k\":\"skin\",\"rows\":[{\"id\":\"pp_x\",\"fam\":\"phong\",\"st\":1}]}"))!);
+        _rig.H.Frames(1);
+        Assert.Empty(Drawn(capeSkin));
+        Assert.Equal(2, Drawn(_cape).Count);
     }
 }

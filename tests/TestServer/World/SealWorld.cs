@@ -29,6 +29,16 @@ public sealed class SealWorld(TestServerHost host) : ITestServerModule
 
     public bool Playing { get; private set; }
 
+    /// <summary>Whether the character wears its item now.</summary>
+    public bool Worn
+    {
+        get
+        {
+            lock (_lock)
+                return State.On && State.T >= 1;
+        }
+    }
+
     public void Map(WebApplication app)
     {
     }

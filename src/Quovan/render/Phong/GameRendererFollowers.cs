@@ -5,7 +5,8 @@ namespace Quovan;
 /// <summary>
 /// The worn cape and army seal drawn in the world: each player wearing one gets a follower sprite that trails
 /// behind its owner, smoothed towards its place and bobbing gently. The own character's comes from its own
-/// record (the latest cape and seal summaries), everyone else's from the player entity.
+/// record (the latest cape and seal summaries), everyone else's from the player entity. A worn outfit skin
+/// replaces the item's own picture; a skin the art bank does not know leaves the item's picture in place.
 /// </summary>
 public sealed partial class GameRenderer
 {
@@ -45,9 +46,15 @@ public sealed partial class GameRenderer
         {
             int t = WornPhong(c, p);
             if (t < 1 || p.dead) continue;
-            PhongBank.Ensure(t);
-            if (PhongBank.Sample(t, now * 1000) is not { sprite: { } sprite }) continue;
             bool me = IsMe(c, p);
+            Sprite? sprite = WornSkinSprite(c, p, me, "phong");
+            if (sprite == null && !SkinShown(c, p, me, "phong"))
+            {
+                PhongBank.Ensure(t);
+                sprite = PhongBank.Sample(t, now * 1000)?.sprite;
+            }
+
+            if (sprite == null) continue;
             float fx = me ? meX : p.x, fy = me ? meY : p.y;
             var f = Follow(_phongFollow, p.id, map, now, fx - Face(p) * PhongFollow.PhongBehind, fy - PhongFollow.PhongUp,
                 PhongFollow.PhongLerpSec);
@@ -66,9 +73,15 @@ public sealed partial class GameRenderer
             int t = WornAn(c, p);
             if (t < 1 || p.dead) continue;
             bool me = IsMe(c, p);
-            string key = AnBank.Key(me ? c.Self.faction : p.factionKey, t);
-            AnBank.Ensure(key);
-            if (AnBank.Sample(key, now * 1000) is not { sprite: { } sprite }) continue;
+            Sprite? sprite = WornSkinSprite(c, p, me, "an");
+            if (sprite == null && !SkinShown(c, p, me, "an"))
+            {
+                string key = AnBank.Key(me ? c.Self.faction : p.factionKey, t);
+                AnBank.Ensure(key);
+                sprite = AnBank.Sample(key, now * 1000)?.sprite;
+            }
+
+            if (sprite == null) continue;
             float fx = me ? meX : p.x, fy = me ? meY : p.y;
             var f = Follow(_anFollow, p.id, map, now, fx - Face(p) * AnFollow.AnBehind, fy - AnFollow.AnUp, AnFollow.AnLerpSec);
             PutFollower(sprite, f, p, now, AnFollow.AnBobAmp, AnFollow.AnBobPeriod, AnFollow.AnOrder);
@@ -76,6 +89,21 @@ public sealed partial class GameRenderer
 
         Prune(_anFollow, now);
     }
+
+    /// <summary>
+    /// The outfit skin a player shows over its cape ("phong") or seal ("an"): the own character's from the latest
+    /// skin state (the answer to its own wear requests) once one has come, everyone else's from the entity.
+    /// </summary>
+    internal static string WornSkinId(GameClient c, PlayerView p, bool me, string fam) =>
+        me && c.Skin != null ? c.WornSkin(fam) : fam == "phong" ? p.skinPhong : p.skinAn;
+
+    /// <summary>Whether the worn skin decides the picture: a skin the bank knows, drawn once its picture is in (nothing meanwhile).</summary>
+    private static bool SkinShown(GameClient c, PlayerView p, bool me, string fam) =>
+        WornSkinId(c, p, me, fam) is { Length: > 0 } id && SkinBank.Skins.ContainsKey(id);
+
+    /// <summary>The worn skin's flying picture, or none without a skin or while it loads.</summary>
+    private static Sprite? WornSkinSprite(GameClient c, PlayerView p, bool me, string fam) =>
+        WornSkinId(c, p, me, fam) is { Length: > 0 } id ? SkinBank.Fly(id) : null;
 
     private static int Face(PlayerView p) => p.facing < 0 ? -1 : 1;
 

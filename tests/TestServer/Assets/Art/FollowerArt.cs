@@ -29,7 +29,7 @@ public sealed class PhongArt : IArtGenerator
         files.Json("runtime/v039/phong.json", new Dictionary<string, object> { ["tiers"] = tiers });
     }
 
-    private static Canvas Cape(Rgba cloth, Rgba trim, float phase)
+    internal static Canvas Cape(Rgba cloth, Rgba trim, float phase)
     {
         var c = new Canvas(128, 128);
         var wave = MathF.Sin(phase * MathF.Tau) * 8;
@@ -72,7 +72,7 @@ public sealed class AnArt : IArtGenerator
         files.Json("runtime/v040/quanan.json", new Dictionary<string, object> { ["tiers"] = tiers });
     }
 
-    private static Canvas Seal(Rgba col, float phase)
+    internal static Canvas Seal(Rgba col, float phase)
     {
         var c = new Canvas(96, 96);
         var pulse = 0.5f + 0.5f * MathF.Sin(phase * MathF.Tau);

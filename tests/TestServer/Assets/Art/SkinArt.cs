@@ -1,6 +1,10 @@
 namespace Quovan.TestServer.Assets.Art;
 
-/// <summary>The outfit skin bank ("skins.json"): flying mounts (sword, cloud, lotus) with icon and shard pictures.</summary>
+/// <summary>
+/// The outfit skin bank ("skins.json"): flying mounts (sword, cloud, lotus), and the cape and army-seal skins the
+/// outfit sheet sells (a cape in its own cloth with a starred hem, a seal in its own colour), each with icon and
+/// shard pictures.
+/// </summary>
 public sealed class SkinArt : IArtGenerator
 {
     private static readonly (string Id, string Fam, string Name, string Theme, uint Colour)[] Skins =
@@ -26,7 +30,53 @@ public sealed class SkinArt : IArtGenerator
             };
         }
 
+        foreach (var (id, name, cloth, trim) in CapeSkins)
+            Worn(files, skins, id, "phong", name, CapeSkin(Rgba.Hex(cloth), Rgba.Hex(trim)), [64, 20]);
+        foreach (var (id, name, colour) in SealSkins)
+            Worn(files, skins, id, "an", name, SealSkin(Rgba.Hex(colour)), [48, 48]);
         files.Json("runtime/v043/skins.json", new Dictionary<string, object> { ["skins"] = skins });
+    }
+
+    /// <summary>The cape skins: id, name, cloth and trim.</summary>
+    public static readonly (string Id, string Name, uint Cloth, uint Trim)[] CapeSkins =
+    [
+        ("pp_hong_van", "Hồng Vân Phi Phong", 0xe0507a, 0xfff0b0), ("pp_bang_tuyet", "Băng Tuyết Phi Phong", 0x9ad8ff, 0xffffff),
+        ("pp_kim_long", "Kim Long Phi Phong", 0xe0a020, 0x8a1e1a), ("pp_hac_da", "Hắc Dạ Phi Phong", 0x2a2a3a, 0xb06aff),
+    ];
+
+    /// <summary>The army-seal skins: id, name and colour.</summary>
+    public static readonly (string Id, string Name, uint Colour)[] SealSkins =
+    [
+        ("qa_thanh_long", "Thanh Long Ấn", 0x4ae0a0), ("qa_chu_tuoc", "Chu Tước Ấn", 0xff6a3a),
+        ("qa_bach_ho", "Bạch Hổ Ấn", 0xf0f0ff), ("qa_huyen_vu", "Huyền Vũ Ấn", 0x6a8aff),
+    ];
+
+    private static void Worn(ArtFiles files, Dictionary<string, object> skins, string id, string fam, string name, Canvas fly, int[] pivot)
+    {
+        files.Put("runtime/v043/skins/" + id + "_fly.png", fly.Png());
+        files.Put("runtime/v043/skins/" + id + "_icon.png", fly.Png());
+        files.Put("runtime/v043/skins/" + id + "_shard.png", Shard(Rgba.Hex(0xd6b25e)).Png());
+        skins[id] = new Dictionary<string, object>
+        {
+            ["fam"] = fam, ["name"] = name, ["theme"] = fam, ["icon"] = "v043/skins/" + id + "_icon.png",
+            ["fly"] = "v043/skins/" + id + "_fly.png", ["shard"] = "v043/skins/" + id + "_shard.png", ["ppu"] = 4, ["pivot"] = pivot,
+        };
+    }
+
+    private static Canvas CapeSkin(Rgba cloth, Rgba trim)
+    {
+        var c = PhongArt.Cape(cloth, trim, 0.1f);
+        for (var i = 0; i < 5; i++) c.Disc(30 + i * 17, 104 - (i % 2) * 8, 4, trim);
+        c.Glow(64, 60, 30, trim.WithA(0.25f));
+        return c;
+    }
+
+    private static Canvas SealSkin(Rgba col)
+    {
+        var c = AnArt.Seal(col, 0.25f);
+        c.Disc(48, 48, 9, col);
+        c.Glow(48, 48, 20, Rgba.Hex(0xffffff, 0.4f));
+        return c;
     }
 
     internal static Canvas Mount(string fam, Rgba col, int s)

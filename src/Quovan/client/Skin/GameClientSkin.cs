@@ -1,0 +1,136 @@
+namespace Quovan;
+
+/// <summary>One outfit skin of the seal ("an") or cape ("phong") family, as the latest "skin" packet lists it.</summary>
+public sealed class SkinRow
+{
+    public string id = "", name = "", fam = "", rank = "", kind = "", tint = "", col = "", eq = "";
+    public float st, max, sh, need;
+    public bool on, can;
+}
+
+/// <summary>One piece a draw gave: the skin or look it belongs to, its name and grade, and how many.</summary>
+public sealed class SkinGotView
+{
+    public string id = "", name = "", rank = "";
+    public float n;
+
+    /// <summary>The draw results of a packet's "got" list, in order; elements that are not records are skipped.</summary>
+    internal static void ReadAll(Dictionary<string, object?> d, List<SkinGotView> into)
+    {
+        if (MiniJson.List(d, "got") is not { } got) return;
+        foreach (var e in got)
+        {
+            if (MiniJson.Obj(e) is not { } g) continue;
+            into.Add(new SkinGotView { id = MiniJson.Str(g, "id", ""), name = MiniJson.Str(g, "n", ""), rank = MiniJson.Str(g, "r", ""), n = GameClient.F(g, "c", 0) });
+        }
+    }
+}
+
+/// <summary>
+/// The whole outfit-skin state of the latest "skin" packet. Fate points and the draw price are kept in double
+/// precision, so "can afford" stays exact past 2^24.
+/// </summary>
+public sealed class SkinView
+{
+    public readonly List<SkinRow> rows = new();
+    public readonly List<SkinGotView> got = new();
+    public double duyen, cost;
+    public float rollMax, piece, stars, rateA, rateB, rateC;
+    public string sum = "";
+    public bool anOn, ppOn, open;
+}
+
+/// <summary>
+/// The outfit skins' client side: the "skin" packet that replaces <see cref="Skin"/> whole and moves
+/// <see cref="SkinRev"/>, and the five skin requests (ask, draw, combine or raise a star, wear, take off). A draw,
+/// a combine and a wear keep the skins' flight until the next "skin" packet, so a double tap sends one.
+/// </summary>
+public sealed partial class GameClient
+{
+    /// <summary>The latest skin state; none until the first "skin" packet (and again after leaving the world).</summary>
+    public SkinView? Skin { get; private set; }
+
+    /// <summary>One more for every "skin" packet handled.</summary>
+    public int SkinRev { get; private set; }
+
+    /// <summary>The one-send flight of the skins' draws, combines and wear changes.</summary>
+    public readonly Flight SkinFlight = new();
+
+    private string? _skinFor;
+
+    public bool SendSkInfo() => Send("{\"k\":\"sk_info\"}");
+
+    public bool SendSkRoll(string fam, int n) =>
+        Send("{\"k\":\"sk_roll\",\"fam\":\"" + MiniJson.Escape(fam) + "\",\"n\":" + n.ToString(System.Globalization.CultureInfo.InvariantCulture) + "}");
+
+    public bool SendSkUp(string id) => Send("{\"k\":\"sk_up\",\"id\":\"" + MiniJson.Escape(id) + "\"}");
+
+    public bool SendSkOn(string id) => Send("{\"k\":\"sk_on\",\"id\":\"" + MiniJson.Escape(id) + "\"}");
+
+    public bool SendSkOff(string fam) => Send("{\"k\":\"sk_off\",\"fam\":\"" + MiniJson.Escape(fam) + "\"}");
+
+    public void OnSkin(Dictionary<string, object?> d)
+    {
+        var v = new SkinView
+        {
+            duyen = MiniJson.Num(d, "duyen", 0),
+            cost = MiniJson.Num(d, "cost", 0),
+            rollMax = F(d, "max", 0),
+            piece = F(d, "piece", 0),
+            stars = F(d, "nst", 0),
+            sum = MiniJson.Str(d, "sum", ""),
+            anOn = Bo(d, "anOn"),
+            ppOn = Bo(d, "ppOn"),
+            open = Bo(d, "open"),
+        };
+        if (MiniJson.Sub(d, "rate") is { } rate)
+        {
+            v.rateA = F(rate, "A", 0);
+            v.rateB = F(rate, "B", 0);
+            v.rateC = F(rate, "C", 0);
+        }
+
+        if (MiniJson.List(d, "rows") is { } rows)
+        {
+            foreach (var e in rows)
+            {
+                if (MiniJson.Obj(e) is not { } r) continue;
+                v.rows.Add(new SkinRow
+                {
+                    id = MiniJson.Str(r, "id", ""), name = MiniJson.Str(r, "name", ""), fam = MiniJson.Str(r, "fam", ""),
+                    rank = MiniJson.Str(r, "rank", ""), kind = MiniJson.Str(r, "kind", ""), tint = MiniJson.Str(r, "tint", ""),
+                    col = MiniJson.Str(r, "col", ""), eq = MiniJson.Str(r, "eq", ""),
+                    st = F(r, "st", 0), max = F(r, "max", 0), sh = F(r, "sh", 0), need = F(r, "need", 0),
+                    on = Bo(r, "on"), can = Bo(r, "can"),
+                });
+            }
+        }
+
+        SkinGotView.ReadAll(d, v.got);
+        Skin = v;
+        _skinFor = SelfId;
+        SkinRev++;
+    }
+
+    /// <summary>The skin the player wears in a family ("an" or "phong") by the latest skin state, or "" for none or unknown.</summary>
+    public string WornSkin(string fam)
+    {
+        if (Skin is not { } v) return "";
+        foreach (var r in v.rows)
+            if (r.on && r.st > 0 && string.Equals(r.fam, fam, StringComparison.Ordinal)) return r.id;
+        return "";
+    }
+
+    private void HelloSkin()
+    {
+        if (_skinFor != null && !string.Equals(_skinFor, SelfId, StringComparison.Ordinal)) LeaveSkin();
+    }
+
+    /// <summary>Forgets the skin state and its flight: the next character never sees this one's skins or fate points.</summary>
+    private void LeaveSkin()
+    {
+        Skin = null;
+        _skinFor = null;
+        SkinFlight.Clear();
+    }
+}

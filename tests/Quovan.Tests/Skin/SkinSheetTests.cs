@@ -1,0 +1,132 @@
+using Quovan.Engine;
+using Quovan.Tests.App;
+using Quovan.Tests.Auth;
+using Quovan.TestServer.Game;
+using Quovan.TestServer.World;
+
+namespace Quovan.Tests.Skin;
+
+/// <summary>The outfit sheet played against the test server by taps: the menu tile, draws, combining, wearing, and fate points compared exactly.</summary>
+[Collection(BootCollection.Name)]
+[Trait("Feature", "Skin")]
+public sealed class SkinSheetTests
+{
+    private static async Task<(AccountRig Rig, GameRenderer R, GameModule Game, SkinWorld World)> JoinAsync()
+    {
+        var rig = await AccountRig.StartAsync();
+        rig.Game.Headless.Resize(430, 932);
+        var world = rig.Server.Module<SkinWorld>();
+        world.Play();
+        await rig.SignInTesterAsync();
+        L10n.Set(AuthText.Lang.Vi);
+        var r = rig.Game.Root!.GetComponent<GameRenderer>()!;
+        return (rig, r, rig.Server.Module<GameModule>(), world);
+    }
+
+    private static string[] Texts(AccountRig rig) =>
+        rig.Game.Headless.Frame.Records.ToArray().Where(x => x.Kind == DrawKind.Text).Select(x => x.Text ?? "").ToArray();
+
+    private static DrawRecord Tap(AccountRig rig, string text, int nth = 0)
+    {
+        var all = rig.Game.Headless.Frame.Records.ToArray().Where(x => x.Kind == DrawKind.Text && x.Text == text).ToArray();
+        Assert.True(all.Length > nth, "drawn: " + text);
+        var d = all[nth];
+        rig.Game.Headless.QueueClick(d.Rect.X + d.Rect.Width / 2, d.Rect.Y + d.Rect.Height / 2);
+        rig.Game.Frames(2);
+        return d;
+    }
+
+    private static async Task Open(AccountRig rig, GameRenderer r)
+    {
+        r.OpenSkinSheet(rig.Client);
+        Assert.True(await rig.Until(c => c.Skin != null));
+        rig.Game.Frames(3);
+    }
+
+    [Fact]
+    public async Task TheMenuShowsTheTileOnceTheFeatureIsOpen_AndTheTileOpensTheSheet()
+    {
+        var (rig, r, game, _) = await JoinAsync();
+        await using var _r = rig;
+        r._showMenu = true;
+        Assert.True(await rig.Until(c => c.Skin != null));
+        rig.Game.Frames(3);
+        Tap(rig, "Ngoại trang");
+        Assert.True(r._showSkin);
+        rig.Game.Frames(2);
+        var t = Texts(rig);
+        Assert.Contains("Tiên Duyên: 320", t);
+        Assert.Contains("Sưu tầm 3/8 · 8 sao", t);
+        Assert.Contains("Tỉ lệ mỗi lượt: A 5% · B 25% · C 70%. Mỗi lượt ra một mảnh. Đủ 10 mảnh thì ghép; sao sau tốn gấp đôi sao trước.", t);
+        // The seal family first: its one-star skin is owned, not worn.
+        Assert.Contains("Thanh Long Ấn", t);
+        Assert.DoesNotContain("Hồng Vân Phi Phong", t);
+        // The menu asked before the tile showed, and opening asks again.
+        Assert.True(game.Of("sk_info").Count >= 2);
+    }
+
+    [Fact]
+    public async Task ADrawGoesOutOncePerDoubleTap_AndShowsWhatItGave()
+    {
+        var (rig, r, game, _) = await JoinAsync();
+        await using var _r = rig;
+        await Open(rig, r);
+        int rev = rig.Client.SkinRev;
+        var d = Tap(rig, "BỐC 10 · 100 DUYÊN");
+        rig.Game.Headless.QueueClick(d.Rect.X + d.Rect.Width / 2, d.Rect.Y + d.Rect.Height / 2);
+        rig.Game.Frames(2);
+        Assert.True(await rig.Until(c => c.SkinRev > rev && c.Skin!.got.Count > 0));
+        rig.Game.Frames(2);
+        Assert.Single(game.Of("sk_roll"));
+        var t = Texts(rig);
+        Assert.Contains("Tiên Duyên: 220", t);
+        Assert.Contains("Vừa bốc: Thanh Long Ấn ×3 (A), Chu Tước Ấn ×3 (B), Bạch Hổ Ấn ×2 (B), Huyền Vũ Ấn ×2 (C)", t);
+    }
+
+    [Fact]
+    public async Task CombiningAndWearing_FollowTheServer()
+    {
+        var (rig, r, game, _) = await JoinAsync();
+        await using var _r = rig;
+        await Open(rig, r);
+        var c = rig.Client;
+        // Bạch Hổ Ấn, the seal family's third skin, holds its ten pieces: the live one of the family's "GHÉP" buttons.
+        Tap(rig, "GHÉP", 1);
+        double sent = c.RealNow;
+        Assert.True(await rig.Until(x => x.Skin!.rows.Single(row => row.id == "qa_bach_ho").st == 1));
+        while (c.RealNow - sent < Flight.Gap) rig.Game.Frames(1);
+        rig.Game.Frames(2);
+        Assert.Contains("LÊN 2 SAO", Texts(rig));
+        Tap(rig, "KHOÁC");
+        Assert.True(await rig.Until(x => x.WornSkin("an") == "qa_thanh_long"));
+        rig.Game.Frames(2);
+        Assert.Contains("THÁO", Texts(rig));
+        Assert.Single(game.Of("sk_up"));
+        Assert.Single(game.Of("sk_on"));
+    }
+
+    [Fact]
+    public async Task FatePointsAreComparedExactly_PastWhatAFloatHolds()
+    {
+        var (rig, r, _, world) = await JoinAsync();
+        await using var _r = rig;
+        world.Price = 16_777_217;
+        var purse = rig.Server.Module<Roster>().Current.Wallet;
+        purse.Duyen = 16_777_216;
+        await Open(rig, r);
+        rig.Game.Frames(2);
+        Assert.False(rig.Client.Skin!.duyen >= rig.Client.Skin.cost);
+        Assert.Equal(16_777_216, rig.Client.Skin.duyen);
+        int before = rig.Server.Module<GameModule>().Of("sk_roll").Count;
+        Tap(rig, "BỐC 1 · 16.777.217 DUYÊN");
+        // Short by one: a float would hold both as 16,777,216 and let the draw through.
+        Assert.Equal(before, rig.Server.Module<GameModule>().Of("sk_roll").Count);
+        purse.Duyen = 16_777_217;
+        int rev = rig.Client.SkinRev;
+        rig.Client.SendSkInfo();
+        Assert.True(await rig.Until(c => c.SkinRev > rev));
+        rig.Game.Frames(2);
+        Tap(rig, "BỐC 1 · 16.777.217 DUYÊN");
+        Assert.True(await rig.Until(c => c.Skin!.duyen == 0));
+    }
+}

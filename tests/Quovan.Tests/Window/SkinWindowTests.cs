@@ -1,0 +1,53 @@
+using Quovan.TestServer;
+using Quovan.TestServer.Assets;
+using Quovan.TestServer.World;
+
+using static Quovan.Tests.Window.JoinedWindow;
+
+namespace Quovan.Tests.Window;
+
+/// <summary>The outfit sheet in the real window over the test world, both families, and the character wearing its cape skin in the world.</summary>
+[Collection(WindowCollection.Name)]
+[Trait("Feature", "Window")]
+public sealed class SkinWindowTests
+{
+    [WindowFact]
+    public async Task OutfitSheetAndTheWornSkin()
+    {
+        await using var server = await TestServerHost.StartAsync();
+        server.Module<AssetModule>().ServeWorldArt();
+        server.Module<BattleWorld>().Play();
+        server.Module<BattleWorld>().QuietCasts = true;
+        server.Module<CapeWorld>().Play();
+        server.Module<SealWorld>().Play();
+        server.Module<SkinWorld>().Play();
+        var scratch = Directory.CreateTempSubdirectory("quovan-skin-");
+        try
+        {
+            Boot.NewRun();
+            using var host = Quovan.Engine.EngineHost.CreateRaylib(JoinedWindow.Options(scratch.FullName, server.BaseUrl, 430, 932));
+            var (c, r) = JoinedWindow.Join(host);
+            r.OpenSkinSheet(c);
+            Run(host, () => c.Skin != null && SkinBank.IconTex("qa_thanh_long") != null && SkinBank.IconTex("qa_huyen_vu") != null, "the skins and their icons arrive");
+            Shot(host, "skin-seal-430x932.png");
+            r._skinTab = 1;
+            int rev = c.SkinRev;
+            c.SendSkRoll("phong", 10);
+            Run(host, () => c.SkinRev > rev && SkinBank.IconTex("pp_hac_da") != null, "a draw of the cape family and its icons arrive");
+            Shot(host, "skin-cape-drawn-430x932.png");
+            r._showSkin = false;
+
+            // In the world the worn cape shows its skin (the cape and seal summaries come with their panels).
+            c.SendPpInfo();
+            c.SendQaInfo();
+            Run(host, () => c.Self.phongOn && SkinBank.Fly(c.WornSkin("phong")) != null && AnBank.Sample(AnBank.Key(c.Self.faction, c.Self.anT), 0)?.sprite != null,
+                "the worn skin's picture arrives");
+            Shot(host, "skin-world-430x932.png");
+            c.LeaveWorld(false);
+        }
+        finally
+        {
+            scratch.Delete(recursive: true);
+        }
+    }
+}
