@@ -93,6 +93,7 @@ partial class GameRenderer
         PartyTour();
         SocialTour();
         ArenaTour();
+        TowerTour();
         SectTour();
         SkinTour();
         foreach (var close in TourClosers) close(this, c);
@@ -109,6 +110,7 @@ partial class GameRenderer
         PartyTour();
         SocialTour();
         ArenaTour();
+        TowerTour();
         SectTour();
         SkinTour();
         if (key != null && TourOpeners.TryGetValue(key, out var open)) open(this, c);

@@ -19,17 +19,6 @@ public sealed class TowerRankTests : TowerRoad
     }
 
 
-    private bool Shows(string text) => HonorScene.Texts(_h).Contains(text);
-
-    private void Tap(string text)
-    {
-        var r = default(Rect);
-        foreach (var d in _h.Headless.Frame.Records)
-            if (d.Kind == DrawKind.Text && d.Text == text)
-                r = d.Rect;
-        _h.Headless.QueueClick(r.X + r.Width / 2, r.Y + r.Height / 2);
-        _h.Frames(2);
-    }
 
     [Fact]
     public async Task TheTab_AsksForTheBoard_ThenDrawsTheCardRowsAndBands()

@@ -1,8 +1,10 @@
+using Quovan.Engine;
 using Quovan.Pb;
 using Quovan.Tests.App;
 using Quovan.TestServer;
 using Quovan.TestServer.Game;
 using Quovan.TestServer.World;
+using Quovan.Tests.Honor;
 
 namespace Quovan.Tests.Tower;
 
@@ -45,5 +47,29 @@ public abstract class TowerRoad : IAsyncLifetime
         Game.Push(new ServerMsg { Snap = new Snapshot { Self = new Self { Tw = tw } } });
         Assert.True(await _h.RunUntilAsync(() => C.SelfSeq > seq));
         _h.Frames(2);
+    }
+
+    /// <summary>Where the text is drawn on this frame; fails naming what is on screen.</summary>
+    protected Rect At(string text)
+    {
+        foreach (var d in _h.Headless.Frame.Records)
+            if (d.Kind == DrawKind.Text && d.Text == text)
+                return d.Rect;
+        throw new InvalidOperationException("no \"" + text + "\" on screen: " + string.Join(" | ", HonorScene.Texts(_h)));
+    }
+
+    protected bool Shows(string text) => HonorScene.Texts(_h).Contains(text);
+
+    protected void Tap(string text)
+    {
+        var r = At(text);
+        _h.Headless.QueueClick(r.X + r.Width / 2, r.Y + r.Height / 2);
+        _h.Frames(2);
+    }
+
+    protected async Task<int> Sent(string kind, int atLeast)
+    {
+        await _h.RunUntilAsync(() => Game.Of(kind).Count >= atLeast);
+        return Game.Of(kind).Count;
     }
 }

@@ -33,27 +33,6 @@ public sealed class TowerSheetTests : TowerRoad
         _h.Frames(2);
     }
 
-    private Rect At(string text)
-    {
-        foreach (var d in _h.Headless.Frame.Records)
-            if (d.Kind == DrawKind.Text && d.Text == text)
-                return d.Rect;
-        throw new InvalidOperationException("no \"" + text + "\" on screen: " + string.Join(" | ", HonorScene.Texts(_h)));
-    }
-
-    private void Tap(string text)
-    {
-        var r = At(text);
-        _h.Headless.QueueClick(r.X + r.Width / 2, r.Y + r.Height / 2);
-        _h.Frames(2);
-    }
-
-    private async Task<int> Sent(string kind, int atLeast)
-    {
-        await _h.RunUntilAsync(() => Game.Of(kind).Count >= atLeast);
-        return Game.Of(kind).Count;
-    }
-
     [Fact]
     public async Task TheLobby_AsksOnOpening_ShowsTheLadderAndCards_AndEntersTheDescribedFloor()
     {

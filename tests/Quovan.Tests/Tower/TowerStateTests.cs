@@ -134,4 +134,25 @@ public sealed class TowerFormatTests
 
     [Fact]
     public void TowerNum_Groups64BitPurses() => Assert.Equal("3.000.000.000.000", GameRenderer.TowerNum(3_000_000_000_000));
+
+    [Theory]
+    [InlineData(12f, "12%")]
+    [InlineData(7.5f, "7,5%")]
+    [InlineData(0.04f, "0%")]
+    // 0.5 tenths go to the even 0, and 22.5 tenths to the even 22.
+    [InlineData(0.05f, "0%")]
+    [InlineData(2.25f, "2,2%")]
+    [InlineData(33.33f, "33,3%")]
+    public void BtPct_OneDecimalWithAComma_OrAWholeNumber(float pct, string text) => Assert.Equal(text, GameRenderer.BtPct(pct));
+
+    [Theory]
+    [InlineData(1, 1, "Ngọc · 12%")]
+    [InlineData(3, 3, "Ngọc · 3 · 12%")]
+    [InlineData(1, 5, "Ngọc · 1–5 · 12%")]
+    [InlineData(1000, 2500, "Ngọc · 1.000–2.500 · 12%")]
+    public void ThePoolTip_NamesTheQuantityOnlyWhenItSaysMore(int lo, int hi, string tip) =>
+        Assert.Equal(tip, GameRenderer.BtPoolTip(new BtPoolRow { name = "Ngọc", lo = lo, hi = hi, pct = 12 }));
+
+    [Fact]
+    public void ThePurse_IsCountedIn64Bits() => Assert.Equal(5_000_000_000L, GameRenderer.BtPurse(5e13));
 }

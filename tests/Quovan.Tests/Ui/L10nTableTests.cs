@@ -83,6 +83,14 @@ public sealed partial class L10nTableTests
         "THỬ THÁCH TẦNG 5", "4 con", "CHIÊU RIÊNG CỦA THỦ TẦNG · Thiet Giap", "ĐANG Ở TẦNG 4", "Còn 01:30 · đã hạ 2/12 quái", "Thủ Tầng có chiêu: Thiet Giap",
         "TẦNG 7 ĐÃ VƯỢT", "Chưa qua tầng 7. Thử lại bao nhiêu lần cũng được.", "Tự vào tầng 8 sau 5 giây.", "Đã mở tầng 8.", "Hôm nay đã qua 1/3 tầng",
         "Còn 2 tầng nữa là có quà", "ĐÁNH TIẾP TẦNG 8", "THỬ LẠI TẦNG 7",
+        // The boss tower: lobby, ladder, loot, running card and result.
+        "ĐỒ RƠI · TẦNG 4", "Hạ boss dan duoc. Tỉ lệ gốc, cộng thêm phù rơi đồ và VIP.", "Tháp Boss tầng 9", "Đã hạ 3/10 tầng · chọn tầng nào cũng được",
+        "Tháp Boss mở ở cấp 10.", "Trong túi 1.250 Kim Tệ · Không giới hạn lượt · Thua không hoàn Kim Tệ", "Trong túi 5 Linh Thạch · Không giới hạn lượt · Thua không hoàn Linh Thạch",
+        "Bắn khắp phòng, không chỗ nào né khỏi tầm · 2 phút · đánh một mình", "BOSS · YEU VUONG", "Máu 1.500", "Đòn 3", "Cấp 21 · Máu 1.500 · Đòn 3", "20 KIM TỆ",
+        "5 LINH THẠCH", "KHIÊU CHIẾN TẦNG 4 · 20 KIM TỆ", "KHIÊU CHIẾN TẦNG 4 · 20 LINH THẠCH", "THIẾU KIM TỆ · CẦN 5", "THIẾU LINH THẠCH · CẦN 5", "HẠ BOSS TẦNG 4",
+        "Lần đầu hạ boss tầng 4.", "Boss Yeu Vuong còn đứng. Thua không hoàn Kim Tệ.", "Boss Yeu Vuong còn đứng. Thua không hoàn Linh Thạch.", "KẾT QUẢ · YEU VUONG",
+        "LÊN TẦNG 5 · 25 KIM TỆ", "LÊN TẦNG 5 · 25 LINH THẠCH", "LÊN TẦNG 5", "ĐÁNH LẠI TẦNG 10 · 50 KIM TỆ", "ĐÁNH LẠI TẦNG 10 · 50 LINH THẠCH", "ĐÁNH LẠI TẦNG 10",
+        "Đánh lại tầng 4 · 20 Kim Tệ", "Đánh lại tầng 4 · 20 Linh Thạch", "THÁP BOSS · TẦNG 4", "TRẤN YÊU ĐIỆN · TẦNG 4", "Còn 01:01 · Yeu Vuong",
         // The guild sheet, composed as its pages compose them.
         "Cấp 3 · 18/30 người", "6 online · nhận tự do", "phải duyệt", "Bang chủ Lanh Nguyet", "Lời mời · 1", "Phong Van Hoi · Cấp 4 · 22/35",
         "Hiep Khach mời bạn · 12 phút trước", "Đơn đang chờ 1/3", "Hạn còn 2 ngày 0 giờ", "Hạn còn 1 giờ 5 phút", "Hạn còn 59 giây",

@@ -56,4 +56,40 @@ public sealed class TowerWindowTests
             scratch.Delete(recursive: true);
         }
     }
+
+    [WindowTheory]
+    [InlineData(430, 932)]
+    [InlineData(1280, 720)]
+    public async Task TheBossTower_ItsLobbyWithTheLootPool_AFight_AndItsResult(int w, int h)
+    {
+        await using var server = await TestServerHost.StartAsync();
+        server.Module<AssetModule>().ServeWorldArt();
+        var tower = server.Module<TowerWorld>();
+        tower.Speed = 4;
+        tower.Play();
+        var scratch = Directory.CreateTempSubdirectory("quovan-bt-");
+        try
+        {
+            Boot.NewRun();
+            using var host = EngineHost.CreateRaylib(JoinedWindow.Options(scratch.FullName, server.BaseUrl, w, h));
+            var (c, r) = JoinedWindow.Join(host, c => c.Self.id.Length > 0);
+            r.MoHoatDong(c, 5);
+            Run(host, () => r._showTower && r._towerBt && c.Bt is { floors.Count: TowerWorld.BtFloors }, "the tile opens the boss tower and its panel arrives");
+            r._btPick = TowerWorld.BtFloors;
+            Shot(host, $"bt-lobby-{w}x{h}.png");
+            r._btPick = TowerWorld.BtRec;
+            r.BtGo(c, TowerWorld.BtRec);
+            Run(host, () => c.TowerNow is { bt: true, Live: true } && !r._showTower, "the entered fight closes the sheet onto its band");
+            Shot(host, $"bt-band-{w}x{h}.png");
+            Run(host, () => c.TowerNow?.done != null && r._showTower, "the boss falls and its result opens");
+            Shot(host, $"bt-result-{w}x{h}.png");
+            c.SendTowerExit();
+            Run(host, () => c.TowerNow == null, "the tower is left");
+            c.LeaveWorld(false);
+        }
+        finally
+        {
+            scratch.Delete(recursive: true);
+        }
+    }
 }

@@ -7,15 +7,22 @@ using PbAffix = Quovan.Pb.TowerAffix;
 namespace Quovan.TestServer.World;
 
 /// <summary>
-/// The trial tower behind the game socket: twelve floors with a first-clear reward each, a milestone every
+/// The trial tower behind the game socket: a hundred and twenty floors with a first-clear reward each, a milestone every
 /// fifth floor, a guardian with two skills, a daily gift for three floors and a run that is fought to a clear:
 /// a countdown, three waves, the guardian, then the result naming the next floor, kept in the player's record
 /// until the player leaves it or enters another floor. Each character keeps its own climb. Runs go
 /// <see cref="Speed"/> times faster than the clock. Off until <see cref="Play"/>.
+/// Beside it the boss tower: ten paid floors, each with a boss and a loot pool (five sockets on floor 1,
+/// forty on the top floor), a purse that pays the entry, a refusal when the purse is short, and a fight
+/// that ends in a win with drops or, after <see cref="LoseNext"/>, in a timeout.
 /// </summary>
 public sealed class TowerWorld(TestServerHost host) : ITestServerModule
 {
-    public const int Floors = 12, CountdownMs = 3000, WaveMs = 6000, BossMs = 6000, LimitMs = 180000, Goal = 3, Kills = 12;
+    public const int Floors = 120, CountdownMs = 3000, WaveMs = 6000, BossMs = 6000, LimitMs = 180000, Goal = 3, Kills = 12;
+    public const int BtFloors = 10, BtRec = 4, BtFightMs = 8000, BtLimitMs = 120000;
+
+    /// <summary>The boss tower's purse at the start, in the smallest unit: 125 Kim Tệ.</summary>
+    public const long BtPurse = 1_250_000;
 
     private sealed class Climb
     {
@@ -23,6 +30,11 @@ public sealed class TowerWorld(TestServerHost host) : ITestServerModule
         public bool DayClaimed, WeekClaimed;
         public DateTime Start;
         public PbTowerDone? Done;
+
+        // The boss tower: the run under way is a boss run, the purse, and the floors beaten at least once.
+        public bool Bt;
+        public long Purse = BtPurse;
+        public readonly HashSet<int> Beaten = [1, 2, 3];
     }
 
     private readonly Lock _lock = new();
@@ -80,10 +92,17 @@ public sealed class TowerWorld(TestServerHost host) : ITestServerModule
                 case ClientMsg.OpOneofCase.Tower:
                     answer = Panel(s, frame.Msg.Tower.HasF ? (int)frame.Msg.Tower.F : 0);
                     break;
+                case ClientMsg.OpOneofCase.Bt when frame.Msg.Bt.A == "enter":
+                    (snap, answer) = BtEnter(s, frame.Msg.Bt.HasF ? (int)frame.Msg.Bt.F : 0);
+                    break;
+                case ClientMsg.OpOneofCase.Bt:
+                    answer = BtPanel(s, "");
+                    break;
                 case ClientMsg.OpOneofCase.TowerEnter:
                     int f = frame.Msg.TowerEnter.HasF ? (int)frame.Msg.TowerEnter.F : 0;
                     if (f >= 1 && f <= Math.Min(s.Best + 1, Floors) && (_runOf == null || _runOf.Done != null))
                     {
+                        s.Bt = false;
                         s.Floor = f;
                         s.Start = DateTime.UtcNow;
                         s.Done = null;
@@ -98,7 +117,7 @@ public sealed class TowerWorld(TestServerHost host) : ITestServerModule
                     var gone = new Self();
                     gone.Gone.Add(Self.TwFieldNumber);
                     snap = new ServerMsg { Snap = new Snapshot { Self = gone } };
-                    answer = Panel(s, 0);
+                    answer = s.Bt ? BtPanel(s, "") : Panel(s, 0);
                     break;
                 case ClientMsg.OpOneofCase.TowerRank:
                     answer = Board(s);
@@ -149,6 +168,7 @@ public sealed class TowerWorld(TestServerHost host) : ITestServerModule
     // The run at this moment: countdown, waves, guardian, or the result once the guardian fell or time ran out.
     private ServerMsg RunSnap(Climb s)
     {
+        if (s.Bt) return BtSnap(s);
         double ms = (DateTime.UtcNow - s.Start).TotalMilliseconds * Speed, fought = ms - CountdownMs;
         var tw = new TowerView { F = (uint)s.Floor, Ws = 3, Kn = Kills, Bn = Boss(s.Floor), Ms = Math.Max(0, LimitMs - Math.Max(0, fought)) };
         tw.Af.Add(new TowerAffixLite { Id = "giap", N = "Thiết Giáp" });
@@ -222,5 +242,99 @@ public sealed class TowerWorld(TestServerHost host) : ITestServerModule
         int moc = (f + 4) / 5 * 5;
         if (moc <= Floors) p.Milestone = Card(s, moc);
         return new ServerMsg { Tower = p };
+    }
+
+    // ---- The boss tower
+
+    private static readonly string[] BtBosses =
+        ["Xích Diện Hổ Vương", "Độc Giác Mãng", "Huyết Bức Lão Tổ", "Thanh Lân Giao", "Hắc Phong Yêu Tướng", "Cửu Vĩ Yêu Hồ", "Kim Giáp Thi Vương", "Lôi Điểu", "Băng Phách Ma Quân", "Thái Cổ Ma Long"];
+
+    private static readonly (string Id, string Name)[] BtLoot =
+    [
+        ("cuong_hoa_thach", "Cường Hoá Thạch"), ("yeu_dan", "Yêu Đan"), ("hoi_khi_dan", "Hồi Khí Đan"), ("tu_khi_dan", "Tụ Khí Đan"),
+        ("than_hanh_phu", "Thần Hành Phù"), ("bao_ho_phu", "Bảo Hộ Phù"), ("kim_te", "Kim Tệ"), ("linh_thach", "Linh Thạch"),
+    ];
+
+    /// <summary>Entry price of a boss floor, in Kim Tệ.</summary>
+    public static int BtKim(int f) => 5 * f;
+
+    /// <summary>How many rows a floor's loot pool holds: five on the first floor, forty on the top one.</summary>
+    public static int BtPoolSize(int f) => f == 1 ? 5 : f == BtFloors ? 40 : 6 + 2 * f;
+
+    private static Quovan.Pb.BtPoolRow PoolRow(int f, int i)
+    {
+        var (id, name) = BtLoot[i % BtLoot.Length];
+        int lo = 1 + i % 3, hi = i % 4 == 0 ? lo : lo + f;
+        if (id == "kim_te") (lo, hi) = (2 * f, 5 * f);
+        return new Quovan.Pb.BtPoolRow { Id = id, Name = i < BtLoot.Length ? name : name + " " + (i / BtLoot.Length + 1), Lo = lo, Hi = hi, Pct = Math.Round(60.0 / (1 + i) + 0.25 * f, 2) };
+    }
+
+    private ServerMsg BtPanel(Climb s, string refusal)
+    {
+        var p = new PktBt
+        {
+            Ok = refusal.Length == 0, Lv = 10, Open = host.Module<Roster>().Current.Level >= 10, Best = (uint)(s.Beaten.Count == 0 ? 0 : s.Beaten.Max()), Max = BtFloors,
+            Money = s.Purse, Ms = BtLimitMs, Reach = 0, Rec = BtRec, Cleared = (uint)s.Beaten.Count,
+        };
+        if (refusal.Length > 0) p.Msg = refusal;
+        for (int f = 1; f <= BtFloors; f++)
+        {
+            var row = new Quovan.Pb.BtFloor
+            {
+                F = (uint)f, Lv = (uint)(18 + 3 * f), Boss = BtBosses[f - 1], Mob = "bt_boss_" + f, Kim = (uint)BtKim(f), Done = s.Beaten.Contains(f), Hp = 48000.0 * f * f, Atk = 640.5 * f,
+                Def = 90 * f, Loot = f % 2 == 0 ? "rơi đá cường hoá và đan dược" : "rơi đan dược, phù và Kim Tệ",
+            };
+            for (int i = 0; i < BtPoolSize(f); i++) row.Pool.Add(PoolRow(f, i));
+            p.Floors.Add(row);
+        }
+
+        return new ServerMsg { Bt = p };
+    }
+
+    private (ServerMsg? Snap, ServerMsg? Panel) BtEnter(Climb s, int f)
+    {
+        if (f < 1 || f > BtFloors || _runOf is { Done: null }) return (null, BtPanel(s, "Chưa vào được tầng này."));
+        long price = (long)BtKim(f) * 10000;
+        if (s.Purse < price) return (null, BtPanel(s, "Không đủ Kim Tệ để vào tầng " + f + "."));
+        s.Purse -= price;
+        s.Bt = true;
+        s.Floor = f;
+        s.Start = DateTime.UtcNow;
+        s.Done = null;
+        _runOf = s;
+        return (BtSnap(s), BtPanel(s, ""));
+    }
+
+    // A boss fight: the boss from the first moment, then a win with two to four drops of the floor's pool, or a timeout.
+    private ServerMsg BtSnap(Climb s)
+    {
+        double ms = (DateTime.UtcNow - s.Start).TotalMilliseconds * Speed;
+        var tw = new TowerView { F = (uint)s.Floor, Bt = 1, St = "boss", Boss = 1, Bn = BtBosses[s.Floor - 1], Ws = 1, Kn = 1, Ms = Math.Max(0, BtLimitMs - ms) };
+        if (ms >= BtFightMs)
+        {
+            if (s.Done == null)
+            {
+                bool ok = !LoseNext, first = ok && !s.Beaten.Contains(s.Floor);
+                LoseNext = false;
+                if (ok) s.Beaten.Add(s.Floor);
+                s.Done = new PbTowerDone { Ok = ok ? 1u : 0u, First = first ? 1u : 0u, Ms = ok ? BtFightMs : BtLimitMs, K = ok ? 1u : 0u, Why = ok ? "" : "timeout", Day = 0, Goal = Goal };
+                // A clear names the next floor, as the trial tower's do: the client must not enter it by itself.
+                if (ok && s.Floor < BtFloors) s.Done.Next = (uint)s.Floor + 1;
+                if (ok)
+                {
+                    s.Done.Rw = new TowerReward();
+                    for (int i = 0; i < 2 + s.Floor % 3; i++)
+                    {
+                        var row = PoolRow(s.Floor, i);
+                        s.Done.Rw.Items.Add(new RewardItemNamed { Id = row.Id, Name = row.Name, N = (uint)row.Hi });
+                    }
+                }
+            }
+
+            tw.K = s.Done.K;
+            tw.Done = s.Done;
+        }
+
+        return new ServerMsg { Snap = new Snapshot { Self = new Self { Tw = tw } } };
     }
 }

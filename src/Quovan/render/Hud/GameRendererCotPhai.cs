@@ -493,7 +493,7 @@ partial class GameRenderer
             case 2: OpenSb(c); break;
             case 3: OpenCt(c); break;
             case 4: CloseMenu(); OpenTower(c); break;
-            case 5: _showTower = true; break;
+            case 5: OpenBt(c); break;
             case 6: CloseMenu(); OpenArena(c); break;
             case 7: OpenKhaiMo(c); break;
             case 8: OpenLucky(c); break;

@@ -1,3 +1,5 @@
+using Quovan.Engine;
+
 namespace Quovan;
 
 /// <summary>
@@ -100,5 +102,9 @@ partial class GameRenderer
         _towerShownDone = default;
         _towerAutoNextAt = -1;
         _btAskAt = -9;
+        _btGoAt = -1;
+        _btPick = 0;
+        _btScroll = Vector2.Zero;
+        _btScrollKey = _btLogKey = "";
     }
 }

@@ -21,6 +21,21 @@ partial class GameRenderer
         return Math.Clamp(TowerStorey * row - (h - TowerStorey) / 2, 0, MathF.Max(0, total - h));
     }
 
+    /// <summary>Centres ladder row <paramref name="row"/> on this pass and the next (the scroll view settles its content size on the first).</summary>
+    internal void TowerAim(int row, int n, float h)
+    {
+        _towerScrollTarget = TowerCentre(row, n, h);
+        _towerScrollFrames = 2;
+    }
+
+    /// <summary>The ladder's scroll position, replaced by the aimed one while an aim is still being imposed.</summary>
+    internal Vector2 TowerImposed(Vector2 pos)
+    {
+        if (_towerScrollFrames <= 0) return pos;
+        _towerScrollFrames--;
+        return new Vector2(0, _towerScrollTarget);
+    }
+
     internal void DrawTowerClimb(GameClient c, Rect view, TowerPanel p)
     {
         int n = p.floors.Count;
@@ -37,15 +52,10 @@ partial class GameRenderer
                     break;
                 }
 
-            _towerScrollTarget = TowerCentre(row, n, view.Height);
-            _towerScrollFrames = 2;
+            TowerAim(row, n, view.Height);
         }
 
-        if (_towerScrollFrames > 0)
-        {
-            _towerFloorScroll = new Vector2(0, _towerScrollTarget);
-            _towerScrollFrames--;
-        }
+        _towerFloorScroll = TowerImposed(_towerFloorScroll);
 
         _towerView = view;
         _towerCuonVe = true;

@@ -12,14 +12,22 @@ partial class GameRenderer
     /// <summary>The floor the result's main button enters: the offered next floor, else the run's own floor again.</summary>
     public static int TowerRetryFloor(TowerRun t) => t.done is { next: >= 1 } d ? d.next : t.floor;
 
+    private readonly Arm _btLeaveArm = new();
+
     internal void DrawTowerRunning(GameClient c, Rect body, TowerRun t)
     {
         float cw = MathF.Min(_uw - 16, 300), x = (_uw - cw) / 2, y = body.Y + 6, h = MathF.Min(body.Height - 12, 160);
         var card = new Rect(x, y, cw, h);
         if (!HudBank.DrawFrame("tower_guardian_v002", card, 1)) Fill(card, new Color(0.05f, 0.09f, 0.08f, 0.96f));
-        UiText.Line(new Rect(x, y + 8, cw, 28), _towerResTxt.Of(t, 0, 0, static (t, _) => "ĐANG Ở TẦNG " + t.floor.ToString(CultureInfo.InvariantCulture)), Kieu(SmB, 17, TextAnchor.MiddleCenter), Gold, 12);
-        UiText.Line(new Rect(x, y + 32, cw, 18), _towerResTxt.Of(t, 1, t.msLeft / 500, static (t, _) => L10n.Tr("Còn ") + TowerClock(t.msLeft) + " · đã hạ " + t.killed.ToString(CultureInfo.InvariantCulture)
-            + "/" + t.killGoal.ToString(CultureInfo.InvariantCulture) + " quái"), Kieu(Lbl, 11, TextAnchor.MiddleCenter), TowerPaper, 9);
+        string title = t.bt
+            ? _towerResTxt.Of(t, CoiTien ? 3 : 4, 0, static (t, _) => TenBt.ToUpperInvariant() + " · TẦNG " + t.floor.ToString(CultureInfo.InvariantCulture))
+            : _towerResTxt.Of(t, 0, 0, static (t, _) => "ĐANG Ở TẦNG " + t.floor.ToString(CultureInfo.InvariantCulture));
+        UiText.Line(new Rect(x, y + 8, cw, 28), title, Kieu(SmB, 17, TextAnchor.MiddleCenter), Gold, 12);
+        string status = t.bt
+            ? _towerResTxt.Of(t, 5, t.msLeft / 500, static (t, _) => L10n.Tr("Còn ") + TowerClock(t.msLeft) + " · " + L10n.Raw(t.bossName))
+            : _towerResTxt.Of(t, 1, t.msLeft / 500, static (t, _) => L10n.Tr("Còn ") + TowerClock(t.msLeft) + " · đã hạ " + t.killed.ToString(CultureInfo.InvariantCulture)
+                + "/" + t.killGoal.ToString(CultureInfo.InvariantCulture) + " quái");
+        UiText.Line(new Rect(x, y + 32, cw, 18), status, Kieu(Lbl, 11, TextAnchor.MiddleCenter), TowerPaper, 9);
         float xi = x + 14, wi = cw - 28;
         for (int i = 0; i < t.affixes.Count && y + 54 + 23 * i + 19 <= y + h - 62; i++)
         {
@@ -39,9 +47,14 @@ partial class GameRenderer
 
         var leave = new Rect(xi, y + h - 30, wi, 22);
         Fill(leave, new Color(1, 1, 1, 0.08f));
-        UiText.Line(leave, "Rời tháp (tầng này tính thua, không mất gì)", Kieu(Lbl, 10, TextAnchor.MiddleCenter), TowerPaperDim, 8);
+        double now = Host.Time.RealtimeSinceStartup;
+        bool armed = t.bt && _btLeaveArm.Armed("roi", now);
+        UiText.Line(leave, armed ? "Bấm lần nữa để rời, lượt này không vào lại được." : t.bt ? "Rời tháp (tính thua, không hoàn Kim Tệ)" : "Rời tháp (tầng này tính thua, không mất gì)",
+            Kieu(Lbl, 10, TextAnchor.MiddleCenter), armed ? HpRed : TowerPaperDim, 8);
         TowerGhi("roi thap", leave);
         if (!Hit(leave, "Rời tháp")) return;
+        // A boss run was paid for and cannot be taken up again: leaving it takes a second press.
+        if (t.bt && !_btLeaveArm.Press("roi", now)) return;
         c.SendTowerExit();
         CloseTower();
     }

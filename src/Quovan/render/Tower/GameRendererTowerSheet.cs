@@ -54,9 +54,13 @@ partial class GameRenderer
 
     partial void DrawTower(GameClient c, ref bool drew)
     {
-        // The boss tower's screens are not in this build: its mode falls back to the dispatcher's stand-in.
-        if (_towerBt) return;
         drew = true;
+        if (_towerBt)
+        {
+            DrawBtScreen(c);
+            return;
+        }
+
         EnsureHudStyles();
         var p = c.Tower;
         var run = c.TowerNow;
@@ -69,6 +73,7 @@ partial class GameRenderer
         Fill(new Rect(0, 45, _uw, 1), TowerJadeDim);
         if (!HudBank.Draw(HdArt("toa_yeu_emblem_v001", "tower_emblem_v002"), new Rect(6, 5, 36, 36), 1))
             HudBank.Draw("feature_trial", new Rect(8, 8, 30, 30), 1);
+        if (BtGoDone(c)) return;
         UiText.Line(new Rect(46, 4, 176, 23), CoiTien ? "TỎA YÊU THÁP" : "THÍ LUYỆN THÁP", Kieu(SmB, 14), Gold, 11);
         UiText.Line(new Rect(46, 27, 176, 15), p == null ? "leo tới đâu cũng được" : p.best < 1 ? "Chưa vượt tầng nào"
             : _towerTxt.Of(p, 0, 0, static (p, _) => "Đã vượt tầng " + p.best.ToString(CultureInfo.InvariantCulture)), Kieu(Lbl, 9), TowerPaperDim, 7);
@@ -105,7 +110,8 @@ partial class GameRenderer
         }
 
         var body = new Rect(0, 50, _uw, _uh - 54);
-        if (run is { done: not null }) DrawTowerResult(c, body, run);
+        if (run is { done: not null, bt: true }) DrawBtResult(c, body, run);
+        else if (run is { done: not null }) DrawTowerResult(c, body, run);
         else if (_towerTab == 1) DrawTowerRank(c, body);
         else if (run != null && _towerTab == 0) DrawTowerRunning(c, body, run);
         else DrawTowerLobby(c, body);

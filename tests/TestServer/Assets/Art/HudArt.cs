@@ -169,6 +169,8 @@ public sealed class HudArt : IArtGenerator
         // The trial tower's chest, emblem, medal and its result's counters.
         ("tower_chest_v002", 0xb08a5a, "gem"), ("tower_emblem_v002", 0xc8b0ff, "swords"), ("tower_medal_v002", 0xf0bf3e, "ring"),
         ("tower_ico_hoikhi_v002", 0x7affc8, "cloud"), ("tower_ico_money_v002", 0xe8c078, "gem"), ("tower_ico_yeudan_v002", 0xd8402a, "orb"),
+        // The boss tower's loot pool: its talisman and qi-gathering pills.
+        ("tower_ico_phu_v002", 0xffd27a, "talisman"), ("tower_ico_tukhi_v002", 0x9af0ff, "gourd"),
     ];
 
     /// <summary>Icons and covers the sheets of the seasonal events fetch from their own folders beside the HUD bank.</summary>

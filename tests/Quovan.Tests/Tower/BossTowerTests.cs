@@ -1,0 +1,267 @@
+using Quovan.Engine;
+using Quovan.Pb;
+using Quovan.Tests.App;
+using Quovan.Tests.Honor;
+using Quovan.TestServer.World;
+using PbBtFloor = Quovan.Pb.BtFloor;
+using PbBtPoolRow = Quovan.Pb.BtPoolRow;
+using PbTowerDone = Quovan.Pb.TowerDone;
+
+namespace Quovan.Tests.Tower;
+
+/// <summary>The boss tower on a headless client joined to the test server: the lobby and its ladder, the loot pool, entering, the fight and the result.</summary>
+[Collection(BootCollection.Name)]
+[Trait("Feature", "Tower")]
+public sealed class BossTowerTests : TowerRoad
+{
+    private static PktBt Panel(uint rec = 4, uint max = 10, double money = 1_000_000, int pool = 5, bool ok = true, string msg = "")
+    {
+        var p = new PktBt { Ok = ok, Open = true, Lv = 10, Max = max, Rec = rec, Cleared = 3, Money = money, Ms = 120000 };
+        if (msg.Length > 0) p.Msg = msg;
+        for (uint f = 1; f <= max; f++)
+        {
+            var row = new PbBtFloor { F = f, Lv = 20 + f, Boss = "Yeu Vuong " + f, Kim = 5 * f, Hp = 1500.5, Atk = 2.5, Loot = "dan duoc", Done = f <= 3 };
+            for (int i = 0; i < pool; i++) row.Pool.Add(new PbBtPoolRow { Id = "item_" + i, Name = "Vat " + i, Lo = 1, Hi = 1 + i % 3, Pct = 12 });
+            p.Floors.Add(row);
+        }
+
+        return p;
+    }
+
+    private async Task Show(PktBt p)
+    {
+        var before = C.Bt;
+        Game.Push(new ServerMsg { Bt = p });
+        Assert.True(await _h.RunUntilAsync(() => !ReferenceEquals(C.Bt, before)));
+        _h.Frames(2);
+    }
+
+    private async Task Wait(double secs)
+    {
+        _h.Clock.Advance(secs);
+        _h.Frames(2);
+        await Task.Delay(150);
+        _h.Frames(1);
+    }
+
+    private int BtEnters => Game.Of("bt").Count(f => f.Msg.Bt.A == "enter");
+
+    private uint LastEnter => Game.Of("bt").Last(f => f.Msg.Bt.A == "enter").Msg.Bt.F;
+
+    // The chances drawn in gold (the shadowed text also draws a dark copy).
+    private Rect[] Chances() =>
+        _h.Headless.Frame.Records.ToArray().Where(d => d.Kind == DrawKind.Text && d.Text == "12%" && d.Color.Equals(GameRenderer.Gold)).Select(d => d.Rect).ToArray();
+
+    [Fact]
+    public async Task TheRoad_OpensTheLobby_EntersOnce_FightsAndShowsTheResult_ThenReturnsToTheLobby()
+    {
+        var world = _server.Module<TowerWorld>();
+        world.Speed = 8;
+        world.Play();
+        R.MoHoatDong(C, 5);
+        Assert.True(await _h.RunUntilAsync(() => C.Bt is { floors.Count: TowerWorld.BtFloors }));
+        _h.Frames(2);
+        Assert.True(R._showTower && R._towerBt);
+        Assert.Equal(TowerWorld.BtRec, R._btPick);
+        Assert.True(Shows("THÁP BOSS"));
+        Assert.True(Shows("ĐỒ RƠI · TẦNG 4"));
+        Assert.True(Shows("BOSS · THANH LÂN GIAO"));
+        Assert.True(Shows("Trong túi 125 Kim Tệ · Không giới hạn lượt · Thua không hoàn Kim Tệ"));
+
+        // A double tap on the paid enter sends one request.
+        var enter = At("KHIÊU CHIẾN TẦNG 4 · 20 KIM TỆ");
+        _h.Headless.QueueClick(enter.X + enter.Width / 2, enter.Y + enter.Height / 2);
+        _h.Frames(1);
+        _h.Headless.QueueClick(enter.X + enter.Width / 2, enter.Y + enter.Height / 2);
+        _h.Frames(1);
+        Assert.True(await _h.RunUntilAsync(() => C.TowerNow is { bt: true, Live: true }));
+        _h.Frames(2);
+        Assert.Equal(1, BtEnters);
+        Assert.Equal(4u, Game.Of("bt").Single(f => f.Msg.Bt.A == "enter").Msg.Bt.F);
+        Assert.False(R._showTower);
+        Assert.True(Shows("BOSS 4"));
+
+        Assert.True(await _h.RunUntilAsync(() => C.TowerNow is { done.ok: true } && R._showTower));
+        _h.Frames(2);
+        Assert.True(R._towerBt);
+        Assert.True(Shows("HẠ BOSS TẦNG 4"));
+        Assert.True(Shows("Lần đầu hạ boss tầng 4."));
+        Assert.True(Shows("LÊN TẦNG 5 · 25 KIM TỆ"));
+        Assert.True(Shows("Đánh lại tầng 4 · 20 Kim Tệ"));
+        // The paid tower never goes on by itself, though the clear names a next floor.
+        await Wait(6);
+        Assert.Empty(Game.Of("tower_enter"));
+        Assert.Equal(1, BtEnters);
+
+        Tap("Về sảnh Tháp Boss");
+        Assert.Equal(1, await Sent("tower_exit", 1));
+        Assert.True(await _h.RunUntilAsync(() => C.TowerNow == null));
+        _h.Frames(2);
+        Assert.True(R._showTower && R._towerBt);
+        Assert.Equal(4, R._btPick);
+        Assert.True(Shows("Trong túi 105 Kim Tệ · Không giới hạn lượt · Thua không hoàn Kim Tệ"));
+    }
+
+    [Theory]
+    [InlineData(4, 10, 4)]
+    [InlineData(0, 10, 1)]
+    [InlineData(12, 10, 10)]
+    public async Task TheLobby_PicksTheRecommendedFloorBroughtIntoRange(int rec, int max, int picked)
+    {
+        R.OpenBt(C);
+        _h.Frames(2);
+        Assert.Equal(1, await Sent("bt", 1));
+        await Show(Panel((uint)rec, (uint)max));
+        Assert.Equal(picked, R._btPick);
+        Assert.True(Shows("ĐỒ RƠI · TẦNG " + picked));
+        // A later panel with fewer floors than the pick picks again from its recommended floor.
+        await Show(Panel(2, 3));
+        Assert.Equal(picked <= 3 ? picked : 2, R._btPick);
+    }
+
+    [Theory]
+    [InlineData(50000, true)]
+    [InlineData(49999, false)]
+    public async Task ThePurse_EqualToThePrice_IsEnough_AndOneUnitLessCannotEnter(double money, bool enough)
+    {
+        R.OpenBt(C);
+        _h.Frames(2);
+        await Show(Panel(rec: 1, money: money));
+        if (enough)
+        {
+            Tap("KHIÊU CHIẾN TẦNG 1 · 5 KIM TỆ");
+            Assert.True(await _h.RunUntilAsync(() => BtEnters == 1));
+            Assert.Equal(1u, LastEnter);
+            Assert.True(Shows("Trong túi 5 Kim Tệ · Không giới hạn lượt · Thua không hoàn Kim Tệ"));
+            return;
+        }
+
+        Tap("THIẾU KIM TỆ · CẦN 5");
+        await Wait(0.5);
+        Assert.Equal(0, BtEnters);
+        Assert.True(Shows("Trong túi 4 Kim Tệ · Không giới hạn lượt · Thua không hoàn Kim Tệ"));
+    }
+
+    [Fact]
+    public async Task ARefusal_ShowsTheServersWordsInPlaceOfThePurse_AndAnEnterNotAnsweredFreesTheButtonAfterFourSeconds()
+    {
+        R.OpenBt(C);
+        _h.Frames(2);
+        await Show(Panel(ok: false, msg: "Hom nay bao tri"));
+        Assert.True(Shows("Hom nay bao tri"));
+        Assert.DoesNotContain(HonorScene.Texts(_h), t => t.StartsWith("Trong túi", StringComparison.Ordinal));
+        Tap("KHIÊU CHIẾN TẦNG 4 · 20 KIM TỆ");
+        Assert.True(R._btGoAt >= 0);
+        await Wait(3);
+        Assert.True(R._btGoAt >= 0);
+        await Wait(1.5);
+        Assert.True(R._btGoAt < 0);
+        Tap("KHIÊU CHIẾN TẦNG 4 · 20 KIM TỆ");
+        Assert.True(await _h.RunUntilAsync(() => BtEnters == 2));
+    }
+
+    [Theory]
+    [InlineData(40, 33)]
+    [InlineData(5, 5)]
+    public async Task TheLootGrid_ShowsAtMostThirtyThreeSockets_AndATapShowsItsTip(int rows, int shown)
+    {
+        R.OpenBt(C);
+        _h.Frames(2);
+        await Show(Panel(pool: rows));
+        Assert.Equal(shown, Chances().Length);
+        Tap("12%");
+        Assert.Equal("Vat 0 · 12%", R._rwTip);
+    }
+
+    [Theory]
+    [InlineData(430)]
+    [InlineData(360)]
+    public async Task TheLootGrid_StaysInsideItsCard_OnNarrowScreens(int width)
+    {
+        _h.Headless.Resize(width, 932);
+        R.OpenBt(C);
+        _h.Frames(2);
+        await Show(Panel(pool: 33));
+        var chances = Chances();
+        Assert.Equal(33, chances.Length);
+        float uw = width / R._s;
+        Assert.All(chances, r => Assert.InRange(r.X, 8, uw - 8 - r.Width));
+    }
+
+    [Fact]
+    public async Task TheLadder_PicksAFloorByItsCard_AndShowsTheSwipeHintOnceScrolled()
+    {
+        R.OpenBt(C);
+        _h.Frames(2);
+        await Show(Panel(rec: 10));
+        Assert.False(Shows("vuốt để xem tầng khác"));
+        Tap("Yeu Vuong 9");
+        Assert.Equal(9, R._btPick);
+        _h.Frames(1);
+        Assert.True(Shows("BOSS · YEU VUONG 9"));
+        Assert.True(Shows("KHIÊU CHIẾN TẦNG 9 · 45 KIM TỆ"));
+        R._btScroll = new Vector2(0, 300);
+        _h.Frames(2);
+        Assert.True(Shows("vuốt để xem tầng khác"));
+    }
+
+    [Theory]
+    [InlineData(4, true, "", "LÊN TẦNG 5 · 25 KIM TỆ", "Đánh lại tầng 4 · 20 Kim Tệ", "HẠ BOSS TẦNG 4")]
+    [InlineData(10, true, "", "ĐÁNH LẠI TẦNG 10 · 50 KIM TỆ", "", "HẠ BOSS TẦNG 10")]
+    [InlineData(6, false, "timeout", "ĐÁNH LẠI TẦNG 6 · 30 KIM TỆ", "", "HẾT GIỜ")]
+    [InlineData(6, false, "dead", "ĐÁNH LẠI TẦNG 6 · 30 KIM TỆ", "", "THẤT BẠI")]
+    public async Task TheResult_OffersTheFloorUpOrTheSameFloor(int floor, bool won, string why, string main, string again, string title)
+    {
+        R.OpenBt(C);
+        _h.Frames(2);
+        await Show(Panel());
+        var done = new PbTowerDone { Ok = won ? 1u : 0u, Why = why, Ms = 65000, Rw = new TowerReward() };
+        done.Rw.Items.Add(new RewardItemNamed { Id = "kim_te", Name = "Kim Te", N = 12000 });
+        await Run(new TowerView { F = (uint)floor, Bt = 1, Bn = "Yeu Vuong", Done = done });
+        Assert.True(Shows(title));
+        Assert.True(Shows(main));
+        Assert.True(Shows("01:05"));
+        Assert.Equal(won, Shows("12.000"));
+        Assert.True(Shows(won ? "ĐỒ RƠI · ĐÃ VÀO TÚI" : "KHÔNG CÓ ĐỒ"));
+        if (again.Length > 0) Assert.True(Shows(again));
+        else Assert.DoesNotContain(HonorScene.Texts(_h), t => t.StartsWith("Đánh lại tầng " + floor + " ·", StringComparison.Ordinal));
+        Tap(main);
+        Assert.True(await _h.RunUntilAsync(() => BtEnters == 1));
+        Assert.Equal((uint)(won && floor < 10 ? floor + 1 : floor), LastEnter);
+    }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public async Task TheClose_LeavesAFinishedRun_ButSendsNothingFromALiveOne(bool finished)
+    {
+        R.OpenBt(C);
+        _h.Frames(2);
+        await Show(Panel());
+        await Run(new TowerView { F = 4, Bt = 1, St = "boss", Bn = "Yeu Vuong", Ms = 60000, Done = finished ? new PbTowerDone { Ok = 1 } : null });
+        R._showTower = true;
+        _h.Frames(2);
+        if (!finished) Assert.True(Shows("THÁP BOSS · TẦNG 4"));
+        var close = new Rect(GameRenderer._uw - 32, 11, 24, 24);
+        _h.Headless.QueueClick((close.X + 12) * R._s, (close.Y + 12) * R._s);
+        _h.Frames(2);
+        Assert.False(R._showTower);
+        await Wait(0.3);
+        Assert.Equal(finished ? 1 : 0, Game.Of("tower_exit").Count);
+    }
+
+    [Fact]
+    public async Task TheRunningCard_OfABossRun_LeavesOnlyOnTheSecondPress()
+    {
+        await Run(new TowerView { F = 4, Bt = 1, St = "boss", Bn = "Yeu Vuong", Ms = 61000 });
+        R._showTower = R._towerBt = true;
+        _h.Frames(2);
+        Assert.True(Shows("Còn 01:01 · Yeu Vuong"));
+        Tap("Rời tháp (tính thua, không hoàn Kim Tệ)");
+        await Wait(0.5);
+        Assert.Empty(Game.Of("tower_exit"));
+        Tap("Bấm lần nữa để rời, lượt này không vào lại được.");
+        Assert.Equal(1, await Sent("tower_exit", 1));
+        Assert.False(R._showTower);
+    }
+}
