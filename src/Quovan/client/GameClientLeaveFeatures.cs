@@ -31,6 +31,7 @@ public partial class GameClient
         LeaveTower();
         LeaveSect();
         LeavePet();
+        LeaveExplore();
         ClearFlights();
     }
 

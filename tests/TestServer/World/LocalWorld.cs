@@ -92,5 +92,7 @@ public static class LocalWorld
         host.Module<SectWorld>().Play();
         // The guild: guilds to search and join, an invitation and founding, then the buildings and research of a member.
         host.Module<GuildWorld>().Play();
+        // Treasure maps: fragments to combine, maps of three grades to open, compasses, travel and the dig on the spot.
+        host.Module<TreasureMapWorld>().Play();
     }
 }

@@ -392,7 +392,7 @@ partial class GameRenderer
         {
             int tb = 0;
             TbdBadge(c, ref tb);
-            if (Tile(1, MenuIconKey(c, "tbd_bao_do", 1), "Tàng Bảo Đồ", "Bảo đồ, đào kho báu", tb)) MoQua(c, OpenTbd);
+            if (Tile(1, MenuIconKey(c, "tbd_bao_do", 1), "Tàng Bảo Đồ", "Bảo đồ, đào kho báu", tb)) MoQua(c, OpenTbdTile);
         }
         else An("Tàng Bảo Đồ");
 
@@ -505,7 +505,7 @@ partial class GameRenderer
     private static readonly Action<GameRenderer, GameClient> OpenTitlesMenu = static (r, c) => r.OpenTitlesHook(c);
     private static readonly Action<GameRenderer, GameClient> OpenSkin = static (r, c) => r.OpenSkinHook(c);
     private static readonly Action<GameRenderer, GameClient> OpenCbTile = static (r, c) => r.OpenCbHook(c);
-    private static readonly Action<GameRenderer, GameClient> OpenTbd = static (r, c) => r.OpenTbdHook(c);
+    private static readonly Action<GameRenderer, GameClient> OpenTbdTile = static (r, c) => r.OpenTbdHook(c);
     private static readonly Action<GameRenderer, GameClient> OpenVip = static (r, c) => r.OpenVipHook(c);
     private static readonly Action<GameRenderer, GameClient> OpenMembership = static (r, c) => r.OpenMembershipHook(c);
     private static readonly Action<GameRenderer, GameClient> OpenGrowth = static (r, c) => r.OpenGrowthHook(c);

@@ -1,0 +1,221 @@
+using Quovan.Engine;
+
+namespace Quovan;
+
+/// <summary>
+/// The treasure maps outside their sheet, in the mortal view: the session tick (the launch value, the sheet
+/// the server asks to open, the view kept fresh, and a few asks at most while no view ever came), the dig
+/// button beside the hero while standing on a burial spot with its three-second progress, and the world
+/// labels: the burial range of each open map lying on this map, the treasures with their countdown or the
+/// side they lie on, and "Đang đào…" over the other players digging.
+/// </summary>
+partial class GameRenderer
+{
+    /// <summary>Asks made with no view and the sheet closed before the tick stops asking until the next join.</summary>
+    public const int TbdBlindMax = 3;
+
+    private static readonly Color TbdNhan = new(1, 0.62f, 0.5f, 1), TbdKhoBau = new(1, 0.45f, 0.4f, 1);
+
+    /// <summary>The countdown text of each mark, rebuilt only when its whole seconds change.</summary>
+    private string[] _tbdMarkText = new string[8];
+    private int[] _tbdMarkLeft = new int[8];
+    private object?[] _tbdMarkOf = new object?[8];
+    private readonly EventTexts _tbdLblTxt = new();
+
+    partial void UpdateTbdSession(GameClient? c)
+    {
+        if (!_tbdTour)
+        {
+            _tbdTour = true;
+            TourOpeners.TryAdd("tbd", static (r, c) => r.OpenTbd(c));
+            TourClosers.Add(static (r, _) => r._showTbd = false);
+        }
+
+        if (c is not { Joined: true })
+        {
+            _showTbd = false;
+            _tbdAskAt = -99;
+            _tbdBlindAsks = 0;
+            return;
+        }
+
+        if (!_tbdMoUrl && !string.IsNullOrEmpty(c.CurrentMapId))
+        {
+            _tbdMoUrl = true;
+            if (AutoPlay.Param("mo") == "tangbaodo")
+            {
+                OpenTbd(c);
+                Host.Log.Info("[Quovan] mở thẻ tangbaodo");
+            }
+        }
+
+        if (c.TbdMoSeq != _tbdMoSeen)
+        {
+            _tbdMoSeen = c.TbdMoSeq;
+            if (!_showTbd && !CoiTienOf(c)) OpenTbd(c);
+        }
+
+        if (c.Tbd is { } v)
+        {
+            _tbdBlindAsks = 0;
+            if (c.TbdRevSelf > 0 && c.TbdRevSelf != v.rev) AskTbdNow(c, false);
+        }
+        else if (!CoiTienOf(c) && (_showTbd || _tbdBlindAsks < TbdBlindMax))
+        {
+            // With no view yet the tick asks a few times, then leaves it to the sheet and the menu tile.
+            if (AskTbdNow(c, false) && !_showTbd) _tbdBlindAsks++;
+        }
+    }
+
+    partial void TbdOverHud(float x, float y, ref bool over) => over |= TbdOverHudAt(x, y);
+
+    /// <summary>Whether the GUI point lies on the dig button shown this frame.</summary>
+    public bool TbdOverHudAt(float x, float y) =>
+        _tbdDaoR.Width > 1 && x >= _tbdDaoR.X && x < _tbdDaoR.X + _tbdDaoR.Width && y >= _tbdDaoR.Y && y < _tbdDaoR.Y + _tbdDaoR.Height;
+
+    /// <summary>
+    /// Where the dig button goes for a hero anchored at GUI point <paramref name="p"/>: beside the hero, on
+    /// the other side when it would pass the right limit or cover the context action, kept on the screen.
+    /// </summary>
+    public static Rect TbdDaoRect(Vector2 p, float uw, float uh, bool landscape, Rect ctx, float w = 128)
+    {
+        float lo = landscape ? 60 : 236, hi = MathF.Max(lo, uh - (landscape ? 150 : 330));
+        float top = Math.Clamp(p.Y - 26, lo, hi);
+        float R = landscape ? uw - 250 : uw - 76;
+        float x = p.X + 34;
+        if (x + w > R || (ctx.Width > 0 && ctx.Overlaps(new Rect(x, top, w, 52)))) x = p.X - 34 - w;
+        x = x < 8 ? 8 : MathF.Min(x, MathF.Max(R - w, 8));
+        return new Rect(x, top, w, 52);
+    }
+
+    partial void DrawTbdDao(GameClient c)
+    {
+        _tbdDaoR = RectRong;
+        bool digging = c.TbdDigMs >= 1;
+        bool shown = !CoiTienOf(c) && !c.Self.dead && (digging || c.TbdNear >= 1) && !BangDangMo(c);
+        if (shown)
+        {
+            var pp = c.PredictedPosition;
+            var p = ToGui(pp.X, pp.Y - 52);
+            _tbdDaoR = TbdDaoRect(p, _uw, _uh, _ngang, _ctxHudR);
+            float x = _tbdDaoR.X, top = _tbdDaoR.Y;
+            GhiO("dao", _tbdDaoR);
+            UiVe.Hop(new Rect(x, top + 6, 128, 40), UiVe.Kieu.Toi, 12, 1);
+            ChanHud(_tbdDaoR);
+            HudBank.Draw(TbdIconKey("tbd_dao"), new Rect(x + 12, top + 14, 24, 24), 1);
+            if (!digging)
+                UiText.Line(new Rect(x + 40, top + 14, 78, 24), "Đào", Kieu(CtrB, 14), Gold, 9);
+            else
+            {
+                float g = Math.Clamp((c.TbdDigMs - (TbdClock - c.TbdDigAt) * 1000) / TbdDaoMs, 0, 1);
+                Fill(new Rect(x + 42, top + 34, (1 - g) * 74, 4), Gold);
+                UiText.Line(new Rect(x + 40, top + 10, 78, 24), "Đang đào", Kieu(CtrB, 12), Parchment, 9);
+            }
+        }
+
+        bool e = GUI.enabled;
+        // A dig under way, or an earlier press still unanswered, takes no press.
+        GUI.enabled = e && shown && !digging && !c.TbdBusy();
+        try
+        {
+            if (Hit(shown ? _tbdDaoR : new Rect(-200, -200, 1, 1), "Đào kho báu") && shown && !digging)
+                c.SendTbdAction("dao", 0, 1, "");
+        }
+        finally
+        {
+            GUI.enabled = e;
+        }
+    }
+
+    partial void DrawTbdLabels(GameClient c, MapDef map, GuiStyle st)
+    {
+        if (CoiTienOf(c) || map.fly) return;
+        float wy = c.PredictedPosition.Y, t = TbdClock;
+        try
+        {
+            if (c.Tbd is { } v)
+            {
+                foreach (var m in v.maps)
+                {
+                    if (m.map != map.id) continue;
+                    var A = ToGui(m.cx - m.r, wy);
+                    var B = ToGui(m.cx + m.r, wy);
+                    Fill(new Rect(A.X, A.Y + 2, B.X - A.X, 5), TbdDo.WithAlpha(0.35f));
+                    if (m.lb)
+                    {
+                        var s = ToGui(m.x, wy);
+                        UiVe.Cham(s.X, s.Y + 4, 6, new Color(0.9f, 0.12f, 0.08f, 0.9f));
+                    }
+
+                    var q = ToGui(m.lb ? m.x : m.cx, wy - 40);
+                    st.FontStyle = FontStyle.Bold;
+                    WorldText(new Rect(q.X - 100, q.Y - 10, 200, 20),
+                        _tbdLblTxt.Of(v, m.lb ? 1 : 0, m.id, static (v, id) => TbdRowLabel(v, (int)id)), st, TbdNhan, 0.7f, false);
+                    st.FontStyle = FontStyle.Normal;
+                }
+            }
+
+            int marks = Math.Min(c.TbdMarks.Count, 64);
+            if (_tbdMarkText.Length < marks)
+            {
+                Array.Resize(ref _tbdMarkText, marks);
+                Array.Resize(ref _tbdMarkLeft, marks);
+                Array.Resize(ref _tbdMarkOf, marks);
+            }
+
+            float G = Host.App.ScreenWidth / _s;
+            for (int i = 0; i < marks; i++)
+            {
+                var mk = c.TbdMarks[i];
+                int left = mk.Left(t);
+                if (left < 1) continue;
+                var p = ToGui(mk.x, wy - 30);
+                int side = p.X < 30 ? -1 : p.X > G - 30 ? 1 : 0;
+                float x = side < 0 ? 90 : side > 0 ? G - 90 : p.X;
+                int key = side == 0 ? left : side * 100000;
+                if (!ReferenceEquals(_tbdMarkOf[i], mk) || _tbdMarkLeft[i] != key)
+                {
+                    _tbdMarkOf[i] = mk;
+                    _tbdMarkLeft[i] = key;
+                    _tbdMarkText[i] = TbdMarkText(mk, c.Self.chan, side, left);
+                }
+
+                UiVe.Cham(x, p.Y + 18, 7, new Color(0.92f, 0.12f, 0.1f, 0.65f + 0.35f * MathF.Sin(5 * t)));
+                st.FontStyle = FontStyle.Bold;
+                WorldText(new Rect(x - 120, p.Y - 10, 240, 20), _tbdMarkText[i], st, TbdKhoBau, 0.8f, false);
+                st.FontStyle = FontStyle.Normal;
+            }
+
+            if (c.TbdDigging.Count > 0)
+            {
+                foreach (var pl in c.Players)
+                {
+                    if (pl.id == c.SelfId || !c.TbdDigging.Contains(pl.id)) continue;
+                    var p = ToGui(pl.x, pl.y + 18);
+                    WorldText(new Rect(p.X - 60, p.Y - 9, 120, 18), "Đang đào…", st, Gold, 0.6f, false);
+                }
+            }
+        }
+        finally
+        {
+            st.FontStyle = FontStyle.Normal;
+        }
+    }
+
+    /// <summary>The label over an open map's burial range: the exact spot once the compass was used, else the zone.</summary>
+    private static string TbdRowLabel(TbdView v, int id)
+    {
+        foreach (var m in v.maps)
+            if (m.id == id) return L10n.Tr(m.lb ? "Chỗ chôn · " : "Vùng chôn · ") + m.ten;
+        return "";
+    }
+
+    /// <summary>A treasure's label: its channel when it lies on another one, its text, and the seconds left or the side it lies on.</summary>
+    public static string TbdMarkText(TbdMarkView mk, int chan, int side, int left)
+    {
+        string name = mk.c >= 1 && mk.c != chan ? L10n.Tr("Kho báu kênh ") + mk.c : L10n.Tr("Kho báu");
+        return side < 0 ? name + L10n.Tr(" bên trái · ") + mk.n
+            : side > 0 ? name + L10n.Tr(" bên phải · ") + mk.n
+            : name + " · " + mk.n + " · " + left + L10n.Tr(" giây");
+    }
+}

@@ -1,0 +1,126 @@
+using Quovan.Engine;
+using Quovan.Tests.App;
+using Quovan.Tests.Render;
+
+namespace Quovan.Tests.Explore;
+
+/// <summary>The treasure maps' client half and the pure pieces of their screens: the view's defaults, the request text, the marks' arrival times, the combine count, the red dot and where the dig button goes.</summary>
+[Collection(BootCollection.Name)]
+[Trait("Feature", "Explore")]
+public sealed class TbdClientTests
+{
+    private static Dictionary<string, object?> D(string json) => MiniJson.Obj(MiniJson.Parse(json))!;
+
+    [Theory]
+    [InlineData("{}", 5, 5, 0)]
+    [InlineData("{\"tanCan\":0,\"max\":2,\"maps\":[1,{\"id\":4,\"cong\":[5,\"x\"]},\"y\",{\"id\":9}]}", 0, 2, 2)]
+    public void AView_TakesItsDefaults_AndSkipsItemsThatAreNoRecords(string json, int tanCan, int max, int maps)
+    {
+        var v = GameClient.ReadTbd(D(json));
+        Assert.Equal((tanCan, max, maps, "", ""), (v.tanCan, v.max, v.maps.Count, v.why, v.last));
+        if (maps == 2)
+        {
+            Assert.Equal((4, 9), (v.maps[0].id, v.maps[1].id));
+            Assert.Equal([5f, 0f], v.maps[0].cong);
+        }
+    }
+
+    [Theory]
+    [InlineData("", -3, 0, "", "{\"k\":\"tbd\",\"i\":0,\"n\":1}")]
+    [InlineData("ghep", 0, 20, "", "{\"k\":\"tbd\",\"a\":\"ghep\",\"i\":0,\"n\":20}")]
+    [InlineData("dung", 0, 1, "tbd_\"q\\", "{\"k\":\"tbd\",\"a\":\"dung\",\"i\":0,\"n\":1,\"id\":\"tbd_\\\"q\\\\\"}")]
+    public void TheRequest_LeavesOutWhatIsNotGiven_AndCarriesQuotesAndBackslashesThrough(string a, int i, int n, string id, string want)
+    {
+        string text = GameClient.TbdRequest(a, i, n, id);
+        Assert.Equal(want, text);
+        Assert.Equal(id, MiniJson.Str(D(text), "id", ""));
+    }
+
+    [Fact]
+    public void TheMarks_KeepTheirArrivalWhileTheSameListStays_AndTheDigClockMovesOnlyWithItsValue()
+    {
+        using var rig = new RenderRig();
+        var c = rig.C;
+        var marks = new List<object?> { D("{\"x\":10,\"n\":\"A\",\"s\":10,\"c\":2}"), "junk" };
+        var self = new Dictionary<string, object?> { ["tbdm"] = marks, ["tbdd"] = 2500.0, ["tbdn"] = 3.0, ["tbdr"] = 7.0 };
+        c.HandleRoot(D("{\"k\":\"snap\"}"));
+        InvokeRead(c, self);
+        float got = c.TbdMarks.Single().gotAt, dig = c.TbdDigAt;
+        Assert.Equal((3, 2500, 7), (c.TbdNear, c.TbdDigMs, c.TbdRevSelf));
+        rig.H.Frames(30);
+        InvokeRead(c, self);
+        Assert.Equal((got, dig), (c.TbdMarks.Single().gotAt, c.TbdDigAt));
+        Assert.Equal(10, c.TbdMarks[0].Left(got + 0.5f));
+        Assert.Equal(0, c.TbdMarks[0].Left(got + 10.2f));
+
+        // A resent list restarts every countdown; a dig back at 0 is a change; no list empties the marks.
+        self["tbdm"] = new List<object?> { D("{\"x\":10,\"s\":10}") };
+        self["tbdd"] = 0.0;
+        InvokeRead(c, self);
+        Assert.True(c.TbdMarks.Single().gotAt > got);
+        Assert.True(c.TbdDigAt > dig);
+        self.Remove("tbdm");
+        InvokeRead(c, self);
+        Assert.Empty(c.TbdMarks);
+    }
+
+    private static void InvokeRead(GameClient c, Dictionary<string, object?> self) =>
+        typeof(GameClient).GetMethod("ReadTbdSelf", System.Reflection.BindingFlags.Instance | System.Reflection.BindingFlags.NonPublic)!.Invoke(c, [self]);
+
+    [Theory]
+    [InlineData(23, 5, 4)]
+    [InlineData(250, 5, 50)]
+    [InlineData(9, 0, 0)]
+    [InlineData(9, -2, 0)]
+    public void CombiningAll_IsTheFragmentsOverAMapsWorth_AndNothingWhenAMapNeedsNone(int tan, int tanCan, int d)
+    {
+        var v = new TbdView { tan = tan, tanCan = tanCan };
+        Assert.Equal(d, GameRenderer.TbdGhepDuoc(v));
+    }
+
+    [Theory]
+    [InlineData(2, 5, 5, "", 0)]
+    [InlineData(2, 4, 5, "", 3)]
+    [InlineData(5, 5, 5, "", 1)]
+    [InlineData(5, 4, 5, "", 4)]
+    [InlineData(5, 4, 5, "Chưa mở", 0)]
+    public void TheRedDot_CountsMapsReadyWhileASlotIsFree_AndAMapToCombine(int tan, int open, int max, string why, int want)
+    {
+        using var rig = new RenderRig();
+        var maps = string.Join(",", Enumerable.Range(1, open).Select(i => "{\"id\":" + i + "}"));
+        rig.C.HandleRoot(D("{\"k\":\"tbd\",\"tan\":" + tan + ",\"tanCan\":5,\"thuong\":1,\"quy\":1,\"vang\":1,\"max\":" + max + ",\"why\":\"" + why + "\",\"maps\":[" + maps + "]}"));
+        Assert.Equal(want, GameRenderer.TbdBadgeOf(rig.C));
+    }
+
+    [Theory]
+    [InlineData(430, 932, false, 300, 448, 138, 422)]
+    [InlineData(430, 932, false, 100, 100, 134, 236)]
+    [InlineData(430, 500, false, 100, 600, 134, 236)]
+    [InlineData(1280, 720, true, 1100, 400, 902, 374)]
+    [InlineData(430, 932, false, 20, 448, 54, 422)]
+    public void TheDigButton_GoesBesideTheHero_FlipsBeforeTheRightLimit_AndStaysOnScreen(int uw, int uh, bool landscape, float px, float py, float x, float top)
+    {
+        var r = GameRenderer.TbdDaoRect(new Vector2(px, py), uw, uh, landscape, default);
+        Assert.Equal((x, top, 128f, 52f), (r.X, r.Y, r.Width, r.Height));
+    }
+
+    [Fact]
+    public void TheDigButton_MovesToTheOtherSide_OfTheContextAction()
+    {
+        var ctx = new Rect(330, 420, 80, 52);
+        Assert.Equal(18f, GameRenderer.TbdDaoRect(new Vector2(180, 448), 430, 932, false, ctx).X);
+        Assert.Equal(214f, GameRenderer.TbdDaoRect(new Vector2(180, 448), 430, 932, false, default).X);
+    }
+
+    [Fact]
+    public void AMarkOnAnotherChannel_SaysSo_AndOneOffScreenTellsItsSide()
+    {
+        L10n.Set(AuthText.Lang.Vi);
+        var mk = new TbdMarkView { n = "Rương", c = 2 };
+        Assert.Equal("Kho báu kênh 2 · Rương · 7 giây", GameRenderer.TbdMarkText(mk, 1, 0, 7));
+        Assert.Equal("Kho báu · Rương · 7 giây", GameRenderer.TbdMarkText(mk, 2, 0, 7));
+        Assert.Equal("Kho báu kênh 2 bên trái · Rương", GameRenderer.TbdMarkText(mk, 1, -1, 7));
+        mk.c = 0;
+        Assert.Equal("Kho báu bên phải · Rương", GameRenderer.TbdMarkText(mk, 1, 1, 7));
+    }
+}

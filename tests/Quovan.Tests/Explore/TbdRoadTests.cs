@@ -1,0 +1,148 @@
+using Quovan.Engine;
+using Quovan.Tests.App;
+using Quovan.Tests.Auth;
+using Quovan.TestServer.Account;
+using Quovan.TestServer.Game;
+using Quovan.TestServer.World;
+
+namespace Quovan.Tests.Explore;
+
+/// <summary>Treasure maps played against the test server through taps on what is drawn: combining, opening, the two-press discard, the compass, travelling to the spot and digging there with the dig button.</summary>
+[Collection(BootCollection.Name)]
+[Trait("Feature", "Explore")]
+public sealed class TbdRoadTests
+{
+    private static async Task<(AccountRig Rig, GameRenderer R, GameModule Game, TreasureMapWorld World)> JoinAsync()
+    {
+        var rig = await AccountRig.StartAsync();
+        rig.Game.Headless.Resize(600, 2000);
+        rig.Server.Module<BattleWorld>().Play();
+        rig.Server.Module<BattleWorld>().QuietCasts = true;
+        rig.Server.Module<VillageWalk>().Play();
+        var world = rig.Server.Module<TreasureMapWorld>();
+        world.Play();
+        rig.Client.ZelvixSignIn(false, AccountModule.DefaultUser, AccountModule.DefaultPassword);
+        Assert.True(await rig.Until(c => c.Joined && c.CurrentMapId == "lang_a"));
+        L10n.Set(AuthText.Lang.Vi);
+        var r = rig.Game.Root!.GetComponent<GameRenderer>()!;
+        // The player opens the sheet from its menu tile.
+        r._showMenu = true;
+        rig.Game.Frames(2);
+        Tap(rig, "Tàng Bảo Đồ");
+        Assert.True(r._showTbd);
+        Assert.True(await rig.Until(c => c.Tbd != null && !c.TbdPending));
+        rig.Game.Frames(2);
+        return (rig, r, rig.Server.Module<GameModule>(), world);
+    }
+
+    private static DrawRecord[] Texts(AccountRig rig, string text) =>
+        rig.Game.Headless.Frame.Records.ToArray().Where(x => x.Kind == DrawKind.Text && x.Text == L10n.Tr(text)).ToArray();
+
+    private static DrawRecord Tap(AccountRig rig, string text, int nth = 0, bool twice = false)
+    {
+        var all = Texts(rig, text);
+        Assert.True(all.Length > nth, "drawn: " + text);
+        var d = all[nth];
+        float x = d.Rect.X + d.Rect.Width / 2, y = d.Rect.Y + d.Rect.Height / 2;
+        rig.Game.Headless.QueueClick(x, y);
+        rig.Game.Frames(2);
+        if (twice)
+        {
+            rig.Game.Headless.QueueClick(x, y);
+            rig.Game.Frames(2);
+        }
+
+        return d;
+    }
+
+    private static int Sent(GameModule game, string a) => game.Of("tbd").Count(f => f.Msg.Tbd.HasA && f.Msg.Tbd.A == a);
+
+    [Theory]
+    [InlineData("Ghép hết", 0, "ghep", 4)]
+    [InlineData("Dùng", 1, "dung", 1)]
+    public async Task ADoubleTapOnAnAction_SendsOneRequest(string button, int nth, string action, int n)
+    {
+        var (rig, r, game, world) = await JoinAsync();
+        await using var _ = rig;
+        int rev = rig.Client.Tbd!.rev;
+        Tap(rig, button, nth, twice: true);
+        Assert.True(await rig.Until(c => c.Tbd!.rev > rev && !c.TbdPending));
+        rig.Game.Frames(10);
+        Assert.Equal(1, Sent(game, action));
+        var op = game.Of("tbd").Single(f => f.Msg.Tbd.A == action).Msg.Tbd;
+        Assert.Equal(n, (int)op.N);
+        if (action == "dung") Assert.Equal("tbd_quy", op.Id);
+        Assert.Equal(world.Rev, rig.Client.Tbd!.rev);
+    }
+
+    [Fact]
+    public async Task Discarding_NeedsASecondPressAfterAShortGap_SoADoubleTapThrowsNothingAway()
+    {
+        var (rig, r, game, world) = await JoinAsync();
+        await using var _ = rig;
+        Tap(rig, "Xé bỏ", 1, twice: true);
+        Assert.Equal((0, 2), (Sent(game, "bo"), r._tbdXeId));
+        Assert.Single(Texts(rig, "Bấm lần nữa"));
+        rig.Game.Frames(30);
+        Tap(rig, "Bấm lần nữa");
+        Assert.True(await rig.Until(c => c.Tbd!.maps.Count == 1));
+        Assert.Equal((1, 0), (Sent(game, "bo"), r._tbdXeId));
+
+        // Armed, then left for longer than it waits: the next press only arms again.
+        Tap(rig, "Xé bỏ");
+        rig.Game.RunUntil((float)rig.Game.Host.Time.UnscaledTime + 4.5f);
+        Tap(rig, "Xé bỏ");
+        Assert.Equal(1, Sent(game, "bo"));
+        Assert.Single(Texts(rig, "Bấm lần nữa"));
+    }
+
+    [Fact]
+    public async Task ACompassThenTravel_PutsTheHeroOnTheSpot_AndTheDigButtonDigsOnce()
+    {
+        var (rig, r, game, world) = await JoinAsync();
+        await using var _ = rig;
+        var c = rig.Client;
+        Tap(rig, "Soi La Bàn");
+        Assert.True(await rig.Until(x => x.Tbd!.maps[0].lb && !x.TbdPending));
+        rig.Game.Frames(30);
+        Assert.Single(Texts(rig, "Đã soi La Bàn"));
+
+        // Travel closes the sheet and the server puts the hero on the spot in the village.
+        Tap(rig, "Đi tới");
+        Assert.False(r._showTbd);
+        Assert.True(await rig.Until(x => x.TbdNear == 1));
+        rig.Game.Frames(4);
+        Assert.True(r._tbdDaoR.Width > 1);
+        Assert.True(r.TbdOverHudAt(r._tbdDaoR.X + 4, r._tbdDaoR.Y + 4));
+        // The spot is labelled over its red dot, and a treasure lying in the village tells where it is.
+        var drawn = rig.Game.Headless.Frame.Records.ToArray().Where(x => x.Kind == DrawKind.Text).Select(x => x.Text).ToArray();
+        Assert.Contains("Chỗ chôn · Bảo Đồ Quý", drawn);
+        Assert.Contains(drawn, t => t != null && t.StartsWith("Kho báu", StringComparison.Ordinal));
+
+        Tap(rig, "Đào", twice: true);
+        Assert.True(await rig.Until(x => x.TbdDigMs > 0));
+        rig.Game.Frames(2);
+        Assert.Single(Texts(rig, "Đang đào"));
+        Assert.True(await rig.Until(x => x.Tbd!.dug == 1));
+        Assert.Equal((1, 1), (Sent(game, "dao"), world.Dug));
+        Assert.DoesNotContain(c.Tbd!.maps, m => m.id == 1);
+        Assert.Equal("Đào được Rương Kho Báu · 2.000 Kim Tệ", c.Tbd.last);
+        Assert.True(await rig.Until(x => x.TbdDigMs == 0 && x.TbdNear == 0));
+        rig.Game.Frames(2);
+        Assert.Equal(0f, r._tbdDaoR.Width);
+    }
+
+    [Fact]
+    public async Task AServerThatNeverServesTreasureMaps_IsAskedAFewTimes_NotOncePerThrottle()
+    {
+        await using var rig = await AccountRig.StartAsync();
+        rig.Client.ZelvixSignIn(false, AccountModule.DefaultUser, AccountModule.DefaultPassword);
+        Assert.True(await rig.Until(c => c.Joined && c.CurrentMapId != null));
+        var game = rig.Server.Module<GameModule>();
+        rig.Game.RunUntil((float)rig.Game.Host.Time.UnscaledTime + 30);
+        Assert.True(await rig.Until(_ => game.Of("tbd").Count >= GameRenderer.TbdBlindMax));
+        await Task.Delay(300);
+        Assert.Equal(GameRenderer.TbdBlindMax, game.Of("tbd").Count);
+        Assert.Null(rig.Client.Tbd);
+    }
+}

@@ -1,0 +1,52 @@
+using Quovan.Engine;
+using Quovan.TestServer;
+using Quovan.TestServer.Assets;
+using Quovan.TestServer.World;
+
+using static Quovan.Tests.Window.JoinedWindow;
+
+namespace Quovan.Tests.Window;
+
+/// <summary>The exploration screens in the real window over the test world: the treasure-map sheet and the dig button on the spot.</summary>
+[Collection(WindowCollection.Name)]
+[Trait("Feature", "Window")]
+public sealed class ExploreWindowTests
+{
+    [WindowTheory]
+    [InlineData(1280, 720)]
+    [InlineData(430, 932)]
+    public async Task TreasureMaps(int w, int h)
+    {
+        await using var server = await TestServerHost.StartAsync();
+        server.Module<AssetModule>().ServeWorldArt();
+        server.Module<BattleWorld>().Play();
+        server.Module<BattleWorld>().QuietCasts = true;
+        server.Module<VillageWalk>().Play();
+        server.Module<TreasureMapWorld>().Play();
+        var scratch = Directory.CreateTempSubdirectory("quovan-tbd-");
+        try
+        {
+            Boot.NewRun();
+            using var host = EngineHost.CreateRaylib(JoinedWindow.Options(scratch.FullName, server.BaseUrl, w, h));
+            var (c, r) = JoinedWindow.Join(host);
+            r.OpenTbd(c);
+            Run(host, () => r._showTbd && c.Tbd != null, "the sheet opens and its view arrives");
+            Run(host, () => HudBank.Get(GameRenderer.TbdBank + "tbd_bao_do") != null && HudBank.Get(GameRenderer.TbdBank + "tbd_la_ban") != null, "the map art loads");
+            Shot(host, $"tbd-sheet-{w}x{h}.png");
+
+            // The compass, then travel: the hero stands on the spot and the dig button shows beside it.
+            Assert.True(c.SendTbdAction("la_ban", 1, 1, ""));
+            Run(host, () => c.Tbd!.maps[0].lb && !c.TbdPending, "the compass shows the spot");
+            for (int i = 0; i < 25; i++) host.RunFrame();
+            Assert.True(c.SendTbdAction("di", 1, 1, ""));
+            r._showTbd = false;
+            Run(host, () => c.TbdNear == 1 && r._tbdDaoR.Width > 1, "the dig button shows on the spot");
+            Shot(host, $"tbd-dig-{w}x{h}.png");
+            c.LeaveWorld(false);
+        }
+        finally
+        {
+            scratch.Delete(recursive: true);
+        }
+    }
+}
