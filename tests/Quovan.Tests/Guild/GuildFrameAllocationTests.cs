@@ -19,6 +19,7 @@ public sealed class GuildFrameAllocationTests
     [InlineData(0, GameRenderer.GdSubMem, true)]
     [InlineData(0, GameRenderer.GdSubLog, true)]
     [InlineData(0, 0, true)]
+    [InlineData(0, GameRenderer.GdSubResult, true)]
     [InlineData(1, 0, true, 0)]
     [InlineData(1, 0, true, 1)]
     public void SteadyFrames_AllocateNothing(int tab, int sub, bool member, int taskTab = 0)
@@ -51,7 +52,8 @@ public sealed class GuildFrameAllocationTests
             ? D(("on", true), ("bc", 2600.0), ("me", D(("role", "chu"), ("rn", "Bang chủ"), ("trial", 90_000.0))),
                 ("tasks", tasks), ("wtasks", wtasks), ("chest", chest), ("posts", posts), ("pickMax", 3.0), ("picked", 2.0), ("dropLeft", 1.0),
                 ("g", D(("name", "Phong Vân"), ("lv", 3.0), ("quy", 150000.0), ("week", D(("n", 12.0), ("done", 14.0), ("marks", 1.0), ("need", new List<object?> { 10.0, 20.0, 40.0 }))), ("q", D(("id", "bao_kho"), ("name", "Bảo Khố"), ("lv", 3.0), ("ms", 3_600_000.0))))),
-                ("bld", bld), ("res", res), ("result", D(("seq", 0.0))),
+                ("bld", bld), ("res", res), ("result", D(("seq", 0.0), ("kind", "thu_linh"), ("marks", 2.0), ("bc", 60.0), ("quy", 800.0), ("uy", 50.0), ("dmg", true), ("hp", 0.5), ("diff", 2.0),
+                    ("items", new List<object?> { "Kiếm", "Đan", "Vé", "Áo", "Bùa", "Đá" }), ("icons", new List<object?> { "kiem_than_b7", "hoi_linh_dan" }))),
                 ("mem", new List<object?> { D(("cid", "a"), ("name", "A"), ("role", "pho"), ("ago", 60000.0)), D(("cid", "b"), ("name", "B"), ("role", "chung"), ("trial", true), ("on", true), ("at", 60000.0)) }),
                 ("apps", new List<object?> { D(("cid", "x"), ("name", "X"), ("lv", 30.0), ("ago", 60000.0)) }),
                 ("log", new List<object?> { D(("ago", 60000.0), ("msg", "A vào bang.")), D(("ago", 90000.0), ("msg", "B vào bang.")) }),

@@ -107,7 +107,9 @@ public sealed partial class L10nTableTests
         "Đang xây Bảo Khố bậc 2, còn 1 giờ 59 phút.", "Đang xây Bảo Khố, còn 1 giờ 59 phút", "Hẹn 21:00 hôm nay", "Cấp 3 · 23/35 · chinh",
         "Đã chọn 2/3 việc · xong 1 · còn 2 lượt bỏ việc", "Đã chọn 3/3 việc · xong 0", "N tuần này: 12 · cả bang xong 14 việc", "Đã chọn đủ 3 việc",
         "Bạn đã làm 9 việc tuần này. Cần 15 việc và ở bang đủ 24 giờ mới nhận thưởng mốc.", "Bạn đã làm 16 việc tuần này, đủ điều kiện nhận thưởng mốc.",
-        "Thanh Ha · x 120 · đã giao", "Dien Vo Truong · x 880", "1 việc", "+30 Bang công", "Rương 1",
+        "Thanh Ha · x 120 · đã giao", "Trấn Sơn Hống còn 50% máu · độ khó 3", "Trấn Sơn Hống còn 50% máu", "Trấn Sơn Hống đã bị hạ · độ khó 2",
+        "Nhận 180 Bang công", "Sát thương · Đỡ đòn", "Sát thương · Hồi máu thật · Đỡ đòn · Mục tiêu phụ", "+4.000 Quỹ · +300 Uy danh · +12 Linh Ấn",
+        "+800 Quỹ · +50 Uy danh", "6 món vào Bảo Khố", "Dien Vo Truong · x 880", "1 việc", "+30 Bang công", "Rương 1",
     ];
 
     [GeneratedRegex("\"((?:[^\"\\\\]|\\\\.)*)\"")]

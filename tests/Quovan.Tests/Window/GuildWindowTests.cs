@@ -88,6 +88,13 @@ public sealed class GuildWindowTests
             Pictures(host);
             Shot(host, $"guild-tasks-week-{w}x{h}.png");
             r._gdTaskTab = 0;
+            world.FinishBattle(gate: false, win: true);
+            Run(host, () => r._gdSub == GameRenderer.GdSubResult && c.Guild!.result!.win, "the new result opens its page");
+            Pictures(host);
+            Shot(host, $"guild-result-{w}x{h}.png");
+            r._gdScroll = new Vector2(0, 500);
+            Pictures(host);
+            Shot(host, $"guild-result-low-{w}x{h}.png");
             c.LeaveWorld(false);
         }
         finally

@@ -50,6 +50,8 @@ partial class GameRenderer
     internal bool _gdToastOk;
     internal double _gdToastAt = -99;
     internal double _gdResShown = -1, _gdResAck = -1;
+    internal bool _gdResWait;
+    private int _gdResRev;
     internal GdAskBox? _gdAsk;
     internal bool _gdAskOpen, _gdGhi, _gdInScroll;
     private string _gdGhiKey = "";
@@ -87,6 +89,7 @@ partial class GameRenderer
             _gdQ = _gdQf = _gdName = _gdNotice = _gdResSel = _gdToast = "";
             _gdSpaceOnly = _gdFreeOnly = _gdNoticeEdit = false;
             _gdResShown = _gdResAck = -1;
+            _gdResWait = false;
             _gdAskAt = -99;
             _gdRevSeen = -1;
             CloseGuild();
@@ -208,10 +211,11 @@ partial class GameRenderer
         DrawGdToast();
         if (_gdAsk != null) DrawGdAsk(c, p);
 
-        if (p?.result is { seq: > 0 } res && _gdSub == GdSubResult && res.seq != _gdResAck && MatNen.Ve)
+        // Acknowledged once per result, and remembered for the character, so a later run does not show it again.
+        if (p?.result is { seq: > 0 } res && _gdSub == GdSubResult && res.seq != _gdResAck && MatNen.Ve && GdLive(c))
         {
-            _gdResAck = res.seq;
-            c.SendGuild("result_seen", "", "", "", res.seq, "", "");
+            if (res.seq == GdResSeen(c)) _gdResAck = res.seq;
+            else if (c.SendGuild("result_seen", "", "", "", res.seq, "", "")) GdResSaw(c, res.seq);
         }
     }
 
@@ -607,16 +611,45 @@ partial class GameRenderer
         };
     }
 
+    /// <summary>
+    /// Each pass: a new result stamp on the player's record asks for the view, and the packet that follows opens
+    /// the result page unless its result is the one last acknowledged (the stamp of an old result stays on the
+    /// record, so the first snapshot of a later run carries it too).
+    /// </summary>
     partial void GuildResultPoll(GameClient c)
     {
         if (c is not { Joined: true }) return;
         double stamp = c.Self.gres;
-        if (!(stamp > 0) || stamp == _gdResShown) return;
-        _gdResShown = stamp;
-        if (_showGuild) c.SendGuild("view", "", "", "", 0, "", "");
-        else OpenGuild(c);
+        if (stamp > 0 && stamp != _gdResShown)
+        {
+            _gdResShown = stamp;
+            _gdResRev = c.GuildRev;
+            if (c.SendGuild("view", "", "", "", 0, "", "")) _gdResWait = true;
+        }
+
+        if (!_gdResWait || c.GuildRev == _gdResRev) return;
+        _gdResWait = false;
+        var r = c.Guild?.result;
+        if (r == null || r.seq > 0 && r.seq == GdResSeen(c)) return;
+        if (!_showGuild) OpenGuild(c);
         GdGo(-1, GdSubResult, "");
     }
+
+    /// <summary>The sequence of the result this character last acknowledged, kept across runs; −1 when none is known.</summary>
+    public double GdResSeen(GameClient c)
+    {
+        if (c.CharId.Length == 0) return _gdResAck;
+        string v = Host.Settings.GetString(GdResKey(c), "");
+        return double.TryParse(v, System.Globalization.NumberStyles.Float, System.Globalization.CultureInfo.InvariantCulture, out double seq) ? seq : _gdResAck;
+    }
+
+    private void GdResSaw(GameClient c, double seq)
+    {
+        _gdResAck = seq;
+        if (c.CharId.Length > 0) Host.Settings.SetString(GdResKey(c), seq.ToString("R", System.Globalization.CultureInfo.InvariantCulture));
+    }
+
+    private string GdResKey(GameClient c) => _gdChu.Chu("qv_gd_ket_qua_", c.CharId);
 
     /// <summary>The page's scroll bar: a track and a thumb of at least 34 units, nothing when the page fits.</summary>
     public void GdScrollbar(Rect view, float contentH, float pos)

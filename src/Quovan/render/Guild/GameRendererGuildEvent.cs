@@ -233,3 +233,135 @@ partial class GameRenderer
         return y + 100;
     }
 }
+
+/// <summary>
+/// The last guild battle's result for the player: the outcome over its battle ground, the three milestones,
+/// the guild contribution earned, the recorded share with the reward's eligibility, what the guild gained,
+/// the items the battle put into the vault and the way to its auction. The page opens by itself once per
+/// result (a result already acknowledged, here or in an earlier run, does not open it again).
+/// </summary>
+partial class GameRenderer
+{
+    private const string GdArrayBroken = "props/ho_son_tran_vo.png", GdBossDown = "motion/tran_son_hong/defeat/defeat_03.png";
+    private static readonly Color GdWinInk = new(1, 0.84f, 0.42f, 1), GdLossInk = new(0.92f, 0.85f, 0.8f, 1);
+    private static readonly Color GdGroundShade = new(0.15f, 0.08f, 0.06f, 0.85f), GdBandInk = new(1, 0.88f, 0.55f, 1);
+    private static readonly string[] GdGateMarks = ["Qua đợt 2", "Qua đợt 4", "Qua đợt 6"];
+    private static readonly string[] GdBossMarks = ["Máu còn 70%", "Máu còn 30%", "Hạ Thủ Lĩnh"];
+
+    /// <summary>Most vault items the page lays out.</summary>
+    public const int GdResultItemsMax = 60;
+
+    /// <summary>The line under the outcome: the array's or the boss's state, with the boss fight's difficulty.</summary>
+    public static string GdResultSub(GuildResultView r)
+    {
+        if (r.kind == "son_mon") return r.win ? "Hộ Sơn Trận đứng vững" : "Hộ Sơn Trận đã vỡ";
+        string s = r.win ? "Trấn Sơn Hống đã bị hạ" : "Trấn Sơn Hống còn " + GdRound(r.hp * 100) + "% máu";
+        return r.diff > 0 ? s + " · độ khó " + r.diff : s;
+    }
+
+    /// <summary>What of the player's share was recorded, or that nothing was.</summary>
+    public static string GdResultShare(GuildResultView r)
+    {
+        var parts = new List<string>(4);
+        if (r.dmg) parts.Add("Sát thương");
+        if (r.heal) parts.Add("Hồi máu thật");
+        if (r.tank) parts.Add("Đỡ đòn");
+        if (r.obj) parts.Add("Mục tiêu phụ");
+        return parts.Count == 0 ? "Chưa ghi nhận đóng góp" : string.Join(" · ", parts);
+    }
+
+    /// <summary>What the guild gained: fund and prestige, and seals when there were any.</summary>
+    public static string GdResultGain(GuildResultView r) =>
+        "+" + GdNum(r.quy) + " Quỹ · +" + GdNum(r.uy) + " Uy danh" + (r.linh > 0 ? " · +" + GdNum(r.linh) + " Linh Ấn" : "");
+
+    /// <summary>The vault grid: columns, cell width, slot side and the height its rows take.</summary>
+    public static (int Cols, float Cell, float Side, float Height) GdResultGrid(int n, float w)
+    {
+        n = Math.Min(n, GdResultItemsMax);
+        if (n <= 0) return (0, 0, 0, 0);
+        int t = Math.Min(n, 5);
+        float cell = (w - 6 * (t - 1)) / t, side = MathF.Min(cell, 62);
+        return (t, cell, side, (n + t - 1) / t * (side + 44));
+    }
+
+    partial void DrawGdResult(GameClient c, GuildPanel p, float w, float y, ref float bottom)
+    {
+        var r = p.result;
+        if (r == null)
+        {
+            GdText(new Rect(0, y + 30, w, 22), "Đang hỏi máy chủ…", 13, false, GdInkDim, TextAnchor.MiddleCenter);
+            bottom = y + 80;
+            return;
+        }
+
+        bool gate = r.kind == "son_mon";
+        GdScene(0, y, w, 168, gate ? GuildHome : GuildArena, gate ? 0.12f : 0.5f, false);
+        string art = gate ? (r.win ? GdArrayWhole : GdArrayBroken) : r.win ? GdBossDown : GdBossIdle;
+        GdStand(new Rect(0, y + 6, w, 128), GdTex(art), w / 2, 1);
+        GdFade(new Rect(0, y + 98, w, 70), GdGroundShade, true, false);
+        GdBorder(new Rect(0, y, w, 168), GdRimStrong, 1.5f);
+        MatNen.Ghi(new Rect(0, y + 98, w, 70), 0.15f, false);
+        GdShadow(new Rect(0, y + 102, w, 49), r.win ? "CHIẾN THẮNG" : "THẤT BẠI", 30, r.win ? GdWinInk : GdLossInk, TextAnchor.MiddleCenter);
+        GdShadow(new Rect(10, y + 147, w - 20, 22), _gdTxt.Of(p, 150, 0, static (v, _) => GdResultSub(v.result!)), 13, GdCream, TextAnchor.MiddleCenter);
+
+        GdCard(new Rect(0, y + 176, w, 126), 1);
+        var marks = gate ? GdGateMarks : GdBossMarks;
+        for (int i = 0; i < 3; i++)
+        {
+            float ly = y + 186 + 36 * i;
+            bool reached = i < r.marks;
+            GdTickDisc(new Rect(0.22f * w, ly + 2, 28, 28), reached);
+            GdT(0.22f * w + 38, ly + 3.5f, 0.6f * w, marks[i], 15, reached, reached ? GdInk : GdInkDim, TextAnchor.MiddleLeft);
+        }
+
+        float y2 = y + 308;
+        var band = new Rect(0, y2, w, 58);
+        if (!HudBank.DrawFrame("guild_button_primary", band, 1)) Fill(band, GdSon);
+        string earn = _gdTxt.Of(p, 151, 0, static (v, _) => "Nhận " + GdNum(v.result!.bc) + " Bang công");
+        float tw = GdW(earn, 19, true);
+        GdIcon("guild_bang_cong", new Rect(w / 2 - tw / 2 - 40, y2 + 11, 36, 36), 1);
+        GdShadow(new Rect(w / 2 - tw / 2, y2, tw + 10, 58), earn, 19, GdBandInk, TextAnchor.MiddleLeft);
+
+        float y3 = y2 + 64, tw2 = w - 60;
+        string share = _gdTxt.Of(p, 152, 0, static (v, _) => GdResultShare(v.result!));
+        float bh = GdBlockH(tw2, share, 13, true), ch = bh + 86, l = y3 + 12;
+        GdCard(new Rect(0, y3, w, ch), 1);
+        GdIcon("feature_auto_combat", new Rect(14, l, 26, 26), 1);
+        GdBlock(48, l + 2, tw2, share, 13, GdInk, true, TextAnchor.UpperLeft);
+        GdT(48, l + bh, tw2, r.eligible ? "Đủ điều kiện nhận thưởng" : "Chưa đủ điều kiện nhận thưởng", 12, true, r.eligible ? GdJade : GdSon, TextAnchor.MiddleLeft);
+        float l2 = l + bh + 28;
+        Fill(new Rect(14, l2 - 4, w - 28, 1), GdLine);
+        GdIcon("state_claimable", new Rect(14, l2, 26, 26), 1);
+        GdBlock(48, l2 + 2, tw2, _gdTxt.Of(p, 153, 0, static (v, _) => GdResultGain(v.result!)), 13, GdInk, true, TextAnchor.UpperLeft);
+
+        int n = Math.Min(r.items.Count, GdResultItemsMax);
+        float o = GdDivider(0, y3 + ch + 6, w, n == 0 ? "Chưa có đồ đấu giá" : _gdChu.So("", n, " món vào Bảo Khố")), g;
+        if (n == 0)
+            g = GdBlock(4, o, w - 8, r.win ? "Bảo Khố chưa mở món nào cho trận này." : "Thua thì không có đồ vào Bảo Khố.", 12, GdInkDim, false, TextAnchor.UpperCenter) + 4;
+        else
+        {
+            var (t, cell, side, gh) = GdResultGrid(n, w);
+            var st = GdStyle(false, 10, TextAnchor.UpperCenter);
+            st.WordWrap = true;
+            try
+            {
+                for (int i = 0; i < n; i++)
+                {
+                    float cx = cell / 2 + i % t * (cell + 6), top = o + i / t * (side + 44);
+                    if (GdOffView(top, side + 44)) continue;
+                    GdItem(new Rect(cx - side / 2, top, side, side), i < r.icons.Count ? r.icons[i] : "", "guild_dau_gia");
+                    UiText.Block(new Rect(cx - cell / 2, top + side + 2, cell, 40), L10n.Raw(r.items[i]), st, GdInk, 8);
+                }
+            }
+            finally
+            {
+                st.WordWrap = false;
+            }
+
+            g = gh;
+        }
+
+        if (GdBtn(new Rect(20, o + g + 6, w - 40, 52), "Tới Bảo Khố", true, 17, "guild_dau_gia", "toi bao kho")) GdGo(0, GdSubAuc, "");
+        bottom = o + g + 66;
+    }
+}

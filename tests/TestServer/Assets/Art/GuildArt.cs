@@ -39,6 +39,8 @@ public sealed class GuildArt : IArtGenerator
         files.Put(Dir + "motion/tran_son_hong/phase/phase_02.png", Beast(0xc8342a).Png());
         files.Put(Dir + "props/ho_son_tran_nguyen.png", Array(false).Png());
         files.Put(Dir + "props/ho_son_tran_nut.png", Array(true).Png());
+        files.Put(Dir + "props/ho_son_tran_vo.png", Shattered().Png());
+        files.Put(Dir + "motion/tran_son_hong/defeat/defeat_03.png", Fallen().Png());
     }
 
     private static Canvas Sky()
@@ -127,6 +129,30 @@ public sealed class GuildArt : IArtGenerator
         c.Disc(64, 70, 22, Rgba.Hex(cracked ? 0x5a8a7aU : 0x7affc8U));
         for (int i = 0; i < 6; i++) c.Rect(16 + i * 18, 88, 24 + i * 18, 108, Rgba.Hex(0x9a9aa8));
         if (cracked) c.Line(52, 50, 76, 92, 3, Rgba.Hex(0x2a2a3a));
+        return c;
+    }
+
+    // The boss beaten: lying on its side, eyes shut.
+    private static Canvas Fallen()
+    {
+        var c = new Canvas(128, 128);
+        var body = Rgba.Hex(0x6a4a3a);
+        c.Ellipse(60, 104, 50, 18, body);
+        c.Disc(104, 96, 18, body.Scale(1.1f));
+        c.Poly([(110, 80), (124, 66), (114, 86)], Rgba.Hex(0xe8dcc8));
+        c.Line(98, 94, 108, 94, 2, Rgba.Hex(0x2a1a12));
+        return c;
+    }
+
+    // The guardian array broken: the core dark and the stones scattered.
+    private static Canvas Shattered()
+    {
+        var c = new Canvas(128, 128);
+        c.Ellipse(64, 104, 52, 14, Rgba.Hex(0x5a5a6a));
+        c.Disc(64, 80, 16, Rgba.Hex(0x3a4a4a));
+        c.Line(48, 64, 80, 98, 3, Rgba.Hex(0x1a1a2a));
+        c.Line(80, 64, 50, 96, 3, Rgba.Hex(0x1a1a2a));
+        for (int i = 0; i < 6; i++) c.Rect(10 + i * 20, 98 + i % 2 * 8, 18 + i * 20, 108 + i % 2 * 8, Rgba.Hex(0x8a8a98));
         return c;
     }
 
