@@ -31,5 +31,7 @@ public partial class GameClient
         LeaveGuild();
         LeaveDlp();
         LeaveMg();
+        LeaveLm();
+        LeaveGuildBattle();
     }
 }

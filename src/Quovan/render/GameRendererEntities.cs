@@ -69,6 +69,7 @@ partial class GameRenderer
         KcTocLog(c);
         DrawRange(c, map, meX, meY);
         if (map.fly) DrawLinhMach(c, map, meX, meY);
+        DrawLmWorld(c, map);
         DrawFeatureWorld(c, map);
         DrawDungeonWorld(c, map);
         DrawCong(c, map);

@@ -97,7 +97,19 @@ public sealed class GameModule(TestServerHost host) : ITestServerModule
         });
 
     /// <summary>Sends a message to the open socket (the latest one); false when none is open.</summary>
-    public bool Push(ServerMsg msg) => PushRaw(msg.ToByteArray());
+    public bool Push(ServerMsg msg)
+    {
+        if (msg.Snap is { HasMap: true } snap) _lastMap = snap.Map;
+        return PushRaw(msg.ToByteArray());
+    }
+
+    private volatile string? _lastMap;
+
+    /// <summary>
+    /// The map of the last snapshot pushed with one since the last join (the start map before any): a world
+    /// that pushes only the own record names it, as the game server names the map in every snapshot.
+    /// </summary>
+    public string LastMap => _lastMap ?? Content.TestWorld.StartMap;
 
     /// <summary>
     /// Sends raw bytes to the open socket: any bytes (garbage, a zero-byte frame), as a text frame, or split
@@ -124,7 +136,11 @@ public sealed class GameModule(TestServerHost host) : ITestServerModule
         lock (_lock)
             _received.Add(frame);
         // The character a join plays is known before any world answers it.
-        if (frame.Msg.OpCase == ClientMsg.OpOneofCase.Join) host.Module<World.Roster>().Enter(frame.Msg.Join.Token);
+        if (frame.Msg.OpCase == ClientMsg.OpOneofCase.Join)
+        {
+            host.Module<World.Roster>().Enter(frame.Msg.Join.Token);
+            _lastMap = null;
+        }
         _onReceived?.Invoke(frame);
     }
 

@@ -506,7 +506,7 @@ partial class GameRenderer
             case 15: OpenTtp(c); break;
             case 16: OpenDlp(c); break;
             case 17: _showMg = true; break;
-            case 18: _showLm = true; break;
+            case 18: OpenLm(c); break;
         }
 
     }

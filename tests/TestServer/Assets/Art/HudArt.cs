@@ -204,6 +204,11 @@ public sealed class HudArt : IArtGenerator
         ("xh_nhan_bac", 0xd8dce4, "ring"), ("xh_nhan_vang", 0xffd27a, "ring"), ("xh_nhan_ngoc", 0x7affc8, "ring"),
     ];
 
+    /// <summary>The spirit-vein war's icons, which the HUD bank names with "../../linh-mach/v001/icons/".</summary>
+    public const string LinhMachDir = "runtime/linh-mach/v001/icons/";
+
+    private static readonly (string Key, uint Colour, string Glyph)[] LinhMachIcons = [("lm_emblem", 0x5ad8a0, "swords"), ("item_linh_mach_tinh", 0x7affc8, "gem")];
+
     /// <summary>The rose petal the friends feature rains over the screen.</summary>
     public const string PetalFile = "runtime/farm-daz/v001/fx/canh_hoa.png";
 
@@ -232,6 +237,7 @@ public sealed class HudArt : IArtGenerator
             i => files.Put(Dir + "item_" + i.Id + ".png", Icon(KindColour(i.Id, KindGlyph(i)), KindGlyph(i)).Png()));
         // The feature icons the HUD bank reaches in the shared icon folder beside it.
         Parallel.ForEach(FarmIcons, i => files.Put(FarmDir + i.Key + ".png", Icon(Rgba.Hex(i.Colour), i.Glyph).Png()));
+        Parallel.ForEach(LinhMachIcons, i => files.Put(LinhMachDir + i.Key + ".png", Icon(Rgba.Hex(i.Colour), i.Glyph).Png()));
         files.Put(PetalFile, Icon(Rgba.Hex(0xff6a9a), "leaf").Png());
         Parallel.ForEach(EventPictures, i => files.Put(i.File, Icon(Rgba.Hex(i.Colour), i.Glyph).Png()));
         files.Put("runtime/dai-lao/v001/scenes/vo_hero.png", Frame(430, 200, 24, Rgba.Hex(0x6a1e1a), EnvPaint.Gold).Png());
