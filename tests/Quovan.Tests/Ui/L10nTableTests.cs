@@ -55,6 +55,9 @@ public sealed partial class L10nTableTests
         // The outfit sheet, composed as it composes them.
         "Tiên Duyên: 1.234", "Sưu tầm 3/8 · 8 sao", "BỐC 1 · 10 DUYÊN", "BỐC 10 · 100 DUYÊN", "Mảnh 12/40", "Mảnh 4 · đủ sao", "LÊN 4 SAO",
         "Tỉ lệ mỗi lượt: A 5% · B 25% · C 70%. Mỗi lượt ra một mảnh. Đủ 10 mảnh thì ghép; sao sau tốn gấp đôi sao trước.",
+        // The immortal body's look and flight-treasure pages.
+        "Luyện bậc 1 (10 mảnh)", "Lên Tieu Thanh (10 mảnh)", "Cường hoá +3 (35%)", "Có 3 mảnh và 50 Linh Thạch.", "Có 0 mảnh và 50 Linh Thạch. Cường hoá tốn 100.",
+        "Mỗi lượt 1 Tiên Duyên, ra một mảnh, có khi kèm mảnh ngoại hình. Đang có 9.", "Ghép (4/10 mảnh)", "Lên sao (40/40 mảnh)", "Bậc 4: Dai Thanh +2", "Bậc 2: Tieu Thanh",
         // The treasure collection, composed as its sheet composes them.
         "Đồ Giám +12,5% · Ô đeo +3% công, máu, thủ · Điểm 1.240", "Mảnh nhặt hôm nay từ quái, boss dã ngoại, Tháp Boss: 17/50",
         "Mảnh rơi hôm nay: 17/50", "DÃY IRON · 2/4 món", "Đủ bốn món thêm +2%", "Đủ năm món: +5%", "Đủ 6 món thêm +1,5%", "Đeo ô 1",

@@ -50,4 +50,40 @@ public sealed class SkinWindowTests
             scratch.Delete(recursive: true);
         }
     }
+
+    [WindowFact]
+    public async Task ImmortalLookAndFlightTreasurePages()
+    {
+        await using var server = await TestServerHost.StartAsync();
+        server.Module<AssetModule>().ServeWorldArt();
+        server.Module<BattleWorld>().Play();
+        server.Module<BattleWorld>().QuietCasts = true;
+        var tpb = server.Module<TpbWorld>();
+        tpb.Play();
+        tpb.Immortal = true;
+        var scratch = Directory.CreateTempSubdirectory("quovan-tpb-");
+        try
+        {
+            Boot.NewRun();
+            using var host = Quovan.Engine.EngineHost.CreateRaylib(JoinedWindow.Options(scratch.FullName, server.BaseUrl, 430, 932));
+            var (c, r) = JoinedWindow.Join(host);
+            c.SendTpbInfo();
+            Run(host, () => c.Self.tien && c.Tpb != null, "the immortal body and its looks arrive");
+            r._showBag = true;
+            r._bagTab = 0;
+            r._sysIdx = 7;
+            string g = GameRenderer.SelfGender(c);
+            Run(host, () => TpbWorld.Looks.All(l => GameRenderer.TpbKhungThan(l.Art, g) != null), "the looks' figures arrive");
+            Shot(host, "tpb-than-430x932.png");
+            r._sysIdx = 8;
+            Run(host, () => TpbWorld.Mounts.All(m => GameRenderer.TienArt("tien_mount_" + m.Art, 0) != null), "the mounts arrive");
+            r._tpbChon["bao"] = TpbWorld.Key("bao", "bang_tam_kiem");
+            Shot(host, "tpb-bao-430x932.png");
+            c.LeaveWorld(false);
+        }
+        finally
+        {
+            scratch.Delete(recursive: true);
+        }
+    }
 }

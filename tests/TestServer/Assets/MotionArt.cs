@@ -80,6 +80,17 @@ public static class MotionArt
             legacy[cls] = "male";
         }
 
+        // The immortal body's looks: a robed figure in each look's colour, for both genders.
+        foreach (var (art, _, rgb) in World.TpbWorld.Looks)
+        {
+            foreach (var g in Genders)
+            {
+                var actor = "tien_skin_" + art + "_" + g;
+                meta[actor] = new JsonObject { ["integrated"] = true, ["appearance_gender"] = g };
+                actors[actor] = Actor(files, actor, "integrated", PlayerClips, 68, 124, (clip, i, n) => Painter.Player(rgb, clip, i, n, g == "female", true));
+            }
+        }
+
         var mobActors = new JsonObject();
         for (var mi = 0; mi < Mobs.Length; mi++)
         {
@@ -163,6 +174,13 @@ public static class MotionArt
         var motifs = new JsonObject { ["kiem_khi"] = new JsonObject { ["aspect"] = 0.5, ["fly"] = new JsonArray(0, 1, 2) } };
         var skillRows = new JsonObject { ["kiem_phong"] = new JsonObject { ["mode"] = "melee", ["a"] = "kiem_khi" } };
         SkillVfxArt.AddTo(files, vfx, motifs, skillRows);
+        // The flight treasures' mounts, one frame each.
+        foreach (var (art, _, shape, colour) in World.TpbWorld.Mounts)
+        {
+            var family = "tien_mount_" + art;
+            vfx[family] = new JsonObject { ["play"] = SkillVfxArt.Clip(files, family, "play", 1, 100, false, (_, _) => Art.SkinArt.Mount(shape, Art.Rgba.Hex(colour), 96).Png()) };
+        }
+
         TimelineArt.AddTo(files, vfx);
         var main = new JsonObject
         {

@@ -218,7 +218,7 @@ public static class SkillVfxArt
         }
     }
 
-    private static JsonObject Clip(Dictionary<string, byte[]> files, string family, string phase, int n, int ms, bool loop, Func<int, int, byte[]> paint)
+    internal static JsonObject Clip(Dictionary<string, byte[]> files, string family, string phase, int n, int ms, bool loop, Func<int, int, byte[]> paint)
     {
         var frames = new JsonArray();
         bool tall = family is "ult_light_pillar" or "ult_dao_avatar" or "sk_kiem_sword_saint" or "sk_cung_eagle_spirit";

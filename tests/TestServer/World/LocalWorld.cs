@@ -84,6 +84,8 @@ public static class LocalWorld
         host.Module<PetWorld>().Play();
         // The outfit skins of the cape and the seal: draws with Tiên Duyên, combines, stars, worn or taken off.
         host.Module<SkinWorld>().Play();
+        // The immortal body's looks and flight treasures: grades, enhancements, draws, looks combined, starred and used.
+        host.Module<TpbWorld>().Play();
         // The arena: a ladder with a gap, past duels, turns to buy and duels that run to a decision.
         host.Module<ArenaWorld>().Play();
         // The trial tower: twelve floors to climb, a milestone, the daily gift and runs fought to a clear.

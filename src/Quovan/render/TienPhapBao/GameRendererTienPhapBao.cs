@@ -1,0 +1,292 @@
+using Quovan.Engine;
+
+namespace Quovan;
+
+/// <summary>
+/// The immortal body's pages "Tiên thân" (family "than") and "Phi hành" (family "bao") of the equipment page:
+/// the shown look on a card, the family's grade with its effect, the grade raise and the enhancement, the
+/// family's shards and spirit stones, draws of one or ten, what the last draw gave, and a grid of ten looks to
+/// combine, star and use. The view is asked for on showing and every 4 s, while unanswered no faster than once
+/// every 1.5 s, and again right after each request; every request is one send until the next "tpb" packet.
+/// </summary>
+partial class GameRenderer
+{
+    public const int TpbOToiDa = 10;
+
+    internal double _tpbAskAt = -9;
+    internal readonly Dictionary<string, string> _tpbChon = new(StringComparer.Ordinal);
+    internal double _tpbAmLuc = -99;
+    private string? _tpbChonFor;
+
+    private static readonly Rect TpbXa = new(-2000, -2000, 1, 1);
+
+    /// <summary>The tab's composed texts, made again only when the view, the family or the shown look changes.</summary>
+    private readonly TpbTexts _tpbTxt = new();
+
+    private sealed class TpbTexts
+    {
+        public TpbView? of;
+        public string fam = "";
+        public TpbSkinRow? look;
+        public bool made;
+        public string title = "", grade = "", effect = "", up = "", cuong = "", hold = "", roll1 = "", roll10 = "", got = "", lookUp = "", lookOn = "", foot = "";
+        public readonly string[] cell = new string[TpbOToiDa], cellName = new string[TpbOToiDa];
+    }
+
+    /// <summary>The look a family shows: the one the player tapped while it is still listed, else the one in use (the last of several), else none.</summary>
+    public static TpbSkinRow? TpbShown(TpbFamView? f, string? chon)
+    {
+        if (f == null) return null;
+        TpbSkinRow? picked = null, used = null;
+        foreach (var s in f.skins)
+        {
+            if (chon != null && s.id == chon) picked = s;
+            if (s.on) used = s;
+        }
+
+        return picked ?? used;
+    }
+
+    /// <summary>The sect key of the player's name plate, or "" without one.</summary>
+    internal static string SelfSectKey(GameClient? c) => c?.Self.plate.sectKey ?? "";
+
+    /// <summary>The first idle frame of an immortal-body look's actor, once its art is in; none before.</summary>
+    internal static Motion.Frame? TpbKhungThan(string? art, string gender)
+    {
+        if (Motion.TienSkinActorOf(art, gender) is not { } actor) return null;
+        return Motion.GetClip(actor, "integrated", "idle") is { frames.Count: > 0 } idle && idle.frames[0].sprite != null ? idle.frames[0] : null;
+    }
+
+    /// <summary>The flight treasure's mount frame for an art key, or none while it is missing.</summary>
+    private static Motion.Frame? TpbMount(string key) => key.Length == 0 ? null : TienArt(Family(_mountFamilies, "tien_mount_", key), 0);
+
+    /// <summary>What the grade button says and whether it is live: none, the top grade, the first grade, or the next.</summary>
+    public static (string Label, bool On) TpbUpLabel(TpbFamView? f)
+    {
+        if (f == null) return ("Nâng bậc", false);
+        if (f.t >= 10) return ("Bậc cao nhất", false);
+        string what = f.t < 1 ? "Luyện bậc 1" : "Lên " + f.sau;
+        return (what + " (" + NumDot(PhongRound(f.can)) + " mảnh)", f.manh >= f.can);
+    }
+
+    /// <summary>What the enhancement button says and whether it is live with <paramref name="linh"/> spirit stones.</summary>
+    public static (string Label, bool On) TpbCuongLabel(TpbFamView? f, double linh)
+    {
+        if (f == null || f.t < 1) return ("Cường hoá", false);
+        if (f.c >= 10) return ("Đã +10", false);
+        return ("Cường hoá +" + (PhongRound(f.c) + 1) + " (" + PhongRound(f.rate * 100) + "%)", linh >= f.lt);
+    }
+
+    /// <summary>The line of the last draw's pieces, or the draw's price and the balance.</summary>
+    public static string TpbGotLine(TpbView? v)
+    {
+        if (v is { got.Count: > 0 })
+        {
+            var sb = new System.Text.StringBuilder("Vừa ra:");
+            for (int i = 0; i < v.got.Count; i++)
+                sb.Append(' ').Append(v.got[i].name).Append(" ×").Append(PhongRound(v.got[i].n)).Append(i + 1 < v.got.Count ? "," : ".");
+            return sb.ToString();
+        }
+
+        double f = v?.cost ?? 1;
+        return "Mỗi lượt " + NumDot(PhongRound(f)) + " Tiên Duyên, ra một mảnh, có khi kèm mảnh ngoại hình. Đang có " + NumDot(PhongRound(v?.duyen ?? 0)) + ".";
+    }
+
+    /// <summary>The look buttons: combine or star (and whether it is live), then use or back to the base look (and whether it is live).</summary>
+    public static (string Up, bool UpOn, string Use, bool UseOn) TpbLookButtons(TpbSkinRow? look)
+    {
+        if (look == null) return ("Chọn một ngoại hình", false, "Dùng", false);
+        bool owned = look.st > 0;
+        string up = look.need <= 0 ? "Đủ năm sao" : (owned ? "Lên sao" : "Ghép") + " (" + NumDot(PhongRound(look.sh)) + "/" + NumDot(PhongRound(look.need)) + " mảnh)";
+        return (up, look.need > 0 && look.sh >= look.need, look.on ? "Về hình gốc" : "Dùng", owned);
+    }
+
+    partial void TpbAmTruoc(GameClient c)
+    {
+        double now = Host.Time.RealtimeSinceStartup;
+        if (now - _tpbAmLuc < 3 && now >= _tpbAmLuc) return;
+        _tpbAmLuc = now;
+        string g = SelfGender(c);
+        HeroBank.Tien(g);
+        foreach (var art in TpbTint.Keys) TpbKhungThan(art, g);
+    }
+
+    partial void DrawSysTpb(GameClient c, Rect r, string family, ref bool drew)
+    {
+        drew = true;
+        var stage = r;
+        double now = Host.Time.RealtimeSinceStartup;
+        // A picked look belongs to the character it was picked for.
+        if (!string.Equals(_tpbChonFor, c.SelfId, StringComparison.Ordinal))
+        {
+            _tpbChon.Clear();
+            _tpbChonFor = c.SelfId;
+        }
+
+        var v = c.Tpb;
+        if (TierAskDue(ref _tpbAskAt, v != null, now)) c.SendTpbInfo();
+        string fam = family == "than" ? "than" : "bao";
+        var f = v?.Fam(fam);
+        var look = TpbShown(f, _tpbChon.GetValueOrDefault(fam));
+        var t = TpbTextsOf(v, fam, f, look);
+        string gender = SelfGender(c);
+        float k = stage.Height / 614, x = stage.X, w = stage.Width;
+        float Y(float d) => stage.Y + k * d;
+
+        // The shown look on its card.
+        var card = new Rect(x + 6, Y(0), w - 12, 170 * k);
+        KhungTron.VeVai(KhungTron.Vai.The, card, 1, null);
+        if (fam == "than")
+        {
+            if (look != null && TpbKhungThan(look.art, gender) is { } frame)
+            {
+                DrawFrameGui(frame, new Rect(x + 12, Y(0) + 4, w - 24, 170 * k - 8), 1);
+            }
+            else if (HeroBank.Tien(gender) is { tex: { Width: > 0, Height: > 0 } tex })
+            {
+                var box = new Rect(x + 12, Y(0) + 6, w - 24, 170 * k - 12);
+                float s = MathF.Min(box.Width / tex.Width, box.Height / tex.Height), tw = tex.Width * s, th = tex.Height * s;
+                var keep = GUI.color;
+                GUI.color = TpbMauThan(look?.art);
+                try
+                {
+                    GUI.DrawTexture(new Rect(box.X + (box.Width - tw) / 2, box.Y + (box.Height - th) / 2, tw, th), tex);
+                }
+                finally
+                {
+                    GUI.color = keep;
+                }
+            }
+            else
+            {
+                UiText.Line(card, "Đang tải tranh…", Kieu(Sm, 12, TextAnchor.MiddleCenter), InkPaleDim, 9);
+            }
+        }
+        else
+        {
+            var mount = TpbMount(look != null ? look.art : SelfSectKey(c))
+                ?? TienArt(gender == "female" ? "tien_phi_kiem_nu" : "tien_phi_kiem_nam", 0);
+            DrawFrameGui(mount, new Rect(x + 26, Y(0) + 20, w - 52, 170 * k - 40), 1);
+        }
+
+        if (look != null) UiText.Line(new Rect(x + 16, Y(0) + 6, w - 32, 20), t.title, Kieu(SmB, 12, TextAnchor.MiddleRight), Cinnabar, 9);
+
+        // Grade and its effect.
+        UiText.Line(new Rect(x + 6, Y(176), w - 12, 30 * k), t.grade, Kieu(SmB, 18, TextAnchor.MiddleCenter), InkPale, 11);
+        UiText.Line(new Rect(x + 6, Y(208), w - 12, 22 * k), t.effect, Kieu(Sm, 12, TextAnchor.MiddleCenter), Cinnabar, 9);
+
+        bool was = GUI.enabled;
+        bool busy = c.TpbFlight.Busy(c, c.TpbSeq);
+        float bw = (w - 20) / 2, lx = x + 6, rx = x + 6 + bw + 8;
+        try
+        {
+            // Grade raise and enhancement.
+            var (_, upOn) = TpbUpLabel(f);
+            var (_, cuongOn) = TpbCuongLabel(f, v?.linh ?? 0);
+            GUI.enabled = was && upOn && !busy;
+            if (PopButton(new Rect(lx, Y(236), bw, 40 * k), t.up, upOn) && TpbGo(c, fam)) TpbSent(c, c.SendTpbUp(fam));
+            GUI.enabled = was && cuongOn && !busy;
+            if (PopButton(new Rect(rx, Y(236), bw, 40 * k), t.cuong) && TpbGo(c, fam)) TpbSent(c, c.SendTpbCuong(fam));
+            GUI.enabled = was;
+            UiText.Line(new Rect(x + 6, Y(280), w - 12, 20 * k), t.hold, Kieu(Sm, 11, TextAnchor.MiddleCenter), InkPaleDim, 8);
+
+            // Draws of one and ten.
+            double cost = v?.cost ?? 1, duyen = v?.duyen ?? 0;
+            bool one = v != null && duyen >= cost, ten = v != null && duyen >= cost * 10;
+            GUI.enabled = was && one && !busy;
+            if (PopButton(new Rect(lx, Y(306), bw, 40 * k), t.roll1) && TpbGo(c, fam)) TpbSent(c, c.SendTpbRoll(fam, 1));
+            GUI.enabled = was && ten && !busy;
+            if (PopButton(new Rect(rx, Y(306), bw, 40 * k), t.roll10, ten) && TpbGo(c, fam)) TpbSent(c, c.SendTpbRoll(fam, 10));
+            GUI.enabled = was;
+            UiText.Line(new Rect(x + 6, Y(350), w - 12, 20 * k), t.got, Kieu(Sm, 11, TextAnchor.MiddleCenter), InkPaleDim, 8);
+
+            // The look grid.
+            UiText.Line(new Rect(x + 6, Y(380), w - 12, 22 * k), "Ngoại hình", Kieu(SmB, 12, TextAnchor.MiddleLeft), InkPale, 9);
+            float cw = (w - 36) / 5, ch = 52 * k;
+            for (int i = 0; i < TpbOToiDa; i++)
+            {
+                var row = f != null && i < f.skins.Count ? f.skins[i] : null;
+                if (row == null)
+                {
+                    GUI.enabled = false;
+                    Hit(TpbXa, t.cellName[i]);
+                    GUI.enabled = was;
+                    continue;
+                }
+
+                var cell = new Rect(x + 6 + (i % 5) * (cw + 6), Y(408) + (i / 5) * 58 * k, cw, ch);
+                bool owned = row.st > 0;
+                KhungTron.VeVai(ReferenceEquals(row, look) ? KhungTron.Vai.OChon : KhungTron.Vai.The, cell, 1, null);
+                var art = new Rect(cell.X + 4, cell.Y + 2, cw - 8, ch - 22);
+                if (fam == "than")
+                {
+                    if (TpbKhungThan(row.art, gender) is { } fr) DrawFrameGui(fr, art, owned ? 1 : 0.45f);
+                    else UiText.Line(art, "Đang tải", Kieu(Sm, 10, TextAnchor.MiddleCenter), InkPaleDim, 7);
+                }
+                else
+                {
+                    DrawFrameGui(TpbMount(row.art), art, owned ? 1 : 0.45f);
+                }
+
+                if (owned) DrawStars(new Rect(cell.X + cw / 2 - 26, cell.Y + ch - 14, 52, 8), (int)PhongRound(row.st), 5, Cinnabar);
+                else UiText.Line(new Rect(cell.X, cell.Y + ch - 18, cw, 16), t.cell[i], Kieu(Sm, 10, TextAnchor.MiddleCenter), InkPaleDim, 7);
+                GUI.enabled = was;
+                if (Hit(cell, t.cellName[i])) _tpbChon[fam] = row.id;
+            }
+
+            // The shown look's buttons.
+            var (_, lookUpOn, _, lookOnOn) = TpbLookButtons(look);
+            GUI.enabled = was && lookUpOn && !busy;
+            if (PopButton(new Rect(lx, Y(530), bw, 40 * k), t.lookUp, lookUpOn) && look != null && TpbGo(c, fam)) TpbSent(c, c.SendTpbSkinUp(look.id));
+            GUI.enabled = was && lookOnOn && !busy;
+            if (PopButton(new Rect(rx, Y(530), bw, 40 * k), t.lookOn) && look != null && TpbGo(c, fam))
+                TpbSent(c, c.SendTpbSkinOn(look.on ? "" : look.id, fam));
+        }
+        finally
+        {
+            GUI.enabled = was;
+        }
+
+        UiText.Line(new Rect(x + 6, Y(576), w - 12, 20 * k), t.foot, Kieu(Sm, 11, TextAnchor.MiddleCenter), InkPaleDim, 8);
+    }
+
+    private static bool TpbGo(GameClient c, string fam) => c.TpbFlight.Go(c, c.TpbSeq, fam);
+
+    /// <summary>A request went out (or was dropped); a sent one has the view asked for again on the next pass.</summary>
+    private void TpbSent(GameClient c, bool sent)
+    {
+        if (c.TpbFlight.Sent(sent)) _tpbAskAt = -9;
+    }
+
+    private TpbTexts TpbTextsOf(TpbView? v, string fam, TpbFamView? f, TpbSkinRow? look)
+    {
+        var t = _tpbTxt;
+        if (t.made && ReferenceEquals(t.of, v) && t.fam == fam && ReferenceEquals(t.look, look)) return t;
+        t.made = true;
+        t.of = v;
+        t.fam = fam;
+        t.look = look;
+        t.title = look == null ? "" : look.on ? look.n + ", đang dùng" : look.n;
+        t.grade = f == null ? "…" : f.t < 1 ? "Chưa luyện bậc nào" : "Bậc " + PhongRound(f.t) + ": " + f.bac + (f.c > 0 ? " +" + PhongRound(f.c) : "");
+        t.effect = f == null ? "" : f.t >= 1 ? f.fx : "Luyện bậc 1 để có: " + f.fxSau;
+        t.up = TpbUpLabel(f).Label;
+        t.cuong = TpbCuongLabel(f, v?.linh ?? 0).Label;
+        t.hold = f == null ? "" : "Có " + NumDot(PhongRound(f.manh)) + " mảnh và " + NumDot(PhongRound(v!.linh)) + " Linh Thạch."
+            + (f.t >= 1 && f.c < 10 ? " Cường hoá tốn " + NumDot(PhongRound(f.lt)) + "." : "");
+        t.roll1 = "Quay 1 lượt";
+        t.roll10 = "Quay 10 lượt";
+        t.got = TpbGotLine(v);
+        var (up, _, use, _) = TpbLookButtons(look);
+        t.lookUp = up;
+        t.lookOn = use;
+        t.foot = look?.col ?? "";
+        for (int i = 0; i < TpbOToiDa; i++)
+        {
+            var row = f != null && i < f.skins.Count ? f.skins[i] : null;
+            t.cell[i] = row == null ? "" : NumDot(PhongRound(row.sh)) + "/" + NumDot(PhongRound(row.need));
+            t.cellName[i] = row == null ? "ô ngoại hình " + i : row.n;
+        }
+
+        return t;
+    }
+}
