@@ -60,7 +60,8 @@ partial class GameRenderer
             }
         }
 
-        if (c.Self.tame is not { } tame || _qc) return;
+        // The taming button is an action in the world: it goes while a sheet covers the HUD.
+        if (c.Self.tame is not { } tame || _qc || BangDangMo(c)) return;
         var t = ThuanRect(c);
         GhiO("thuan", new Rect(t.X, t.Y, TameW, 60));
         NgangTop(new Rect(t.X, t.Y, TameW, 60));

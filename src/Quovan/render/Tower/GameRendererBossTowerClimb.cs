@@ -101,6 +101,10 @@ partial class GameRenderer
 
         _btScroll = TowerImposed(_btScroll);
 
+        // Scrolled off the top, the ladder gives its first 15 units to the swipe hint, so no storey's text runs under it.
+        bool hinted = _btScroll.Y > 2;
+        var strip = new Rect(view.X + view.Width / 2 - 80, view.Y, 160, 15);
+        if (hinted) view = new Rect(view.X, view.Y + 15, view.Width, view.Height - 15);
         _towerView = view;
         _towerCuonVe = _btCuon = true;
         _towerScroll = _btScroll = ScrollBegin("bt_floor", view, new Rect(0, 0, view.Width, ch), _btScroll);
@@ -114,10 +118,9 @@ partial class GameRenderer
             _towerCuonVe = _btCuon = false;
         }
 
-        if (_btScroll.Y <= 2) return;
-        var hint = new Rect(view.X + view.Width / 2 - 80, view.Y, 160, 15);
-        Fill(hint, new Color(0, 0, 0, 0.55f));
-        UiText.Line(hint, "vuốt để xem tầng khác", Kieu(Sm, 8, TextAnchor.MiddleCenter), TowerPaperDim, 7);
+        if (!hinted) return;
+        Fill(strip, new Color(0, 0, 0, 0.55f));
+        UiText.Line(strip, "vuốt để xem tầng khác", Kieu(Sm, 8, TextAnchor.MiddleCenter), TowerPaperDim, 7);
     }
 
     private void DrawBtStorey(BtPanel p, int row, int idx, float w)
