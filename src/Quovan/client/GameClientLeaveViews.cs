@@ -33,5 +33,6 @@ public partial class GameClient
         LeaveMg();
         LeaveLm();
         LeaveGuildBattle();
+        LeaveBca();
     }
 }

@@ -39,6 +39,7 @@ partial class GameRenderer
     partial void DrawLinhMach(GameClient c, MapDef map, float meX, float meY);
     partial void DrawFeatureWorld(GameClient c, MapDef map);
     partial void DrawDungeonWorld(GameClient c, MapDef map);
+    partial void DrawBcaWorld(GameClient c, MapDef map);
     partial void DrawDenNoi(ref bool drew);
     partial void DrawSbChest(DropView d, ref bool drawn);
     partial void DrawFollowers(GameClient c, MapDef map, float meX, float meY);
@@ -72,6 +73,7 @@ partial class GameRenderer
         DrawLmWorld(c, map);
         DrawFeatureWorld(c, map);
         DrawDungeonWorld(c, map);
+        DrawBcaWorld(c, map);
         DrawCong(c, map);
         DrawArrival(map);
         DrawDrops(c);

@@ -50,6 +50,8 @@ public static class LocalWorld
         host.Module<BattlefieldWorld>().Play();
         // The spirit-vein war: a looping week of notice, open gate, battle and end; entering moves to the war's map with its band.
         host.Module<LinhMachWorld>().Play();
+        // The secret realm: a rift on the bamboo forest's west side, its room with a guarded chest, and the way out.
+        host.Module<BcaWorld>().Play();
         // The Halloween event runs its season: knocks, milestones, the exchange, bags and trick looks in the village.
         host.Module<HalloweenWorld>().Play();
         // The lucky wheel: eight cells, tickets and packs, spins with their results, milestones, the points shop and a pet.

@@ -22,7 +22,6 @@ public sealed class EnvArt : IArtGenerator
         ("v064", "env-tien.json"), ("v053", "env-dan-dai.json"), ("kdp/v001", "env-tien.json"),
         ("minh-gioi/v001", "env-tien.json"), ("minh-gioi/v001", "env-cuu-u.json"), ("hoa-than/v001", "env-tien.json"),
         ("v059", "env-thanh.json"), ("thien-can/v001", "env-thien-can.json"), ("ruong/v001", "env-ruong.json"),
-        ("bi-canh/v001", "env-bi-canh.json"),
     ];
 
     /// <summary>Immortal floors: name, folder version, solid-top rows, top colour, body colour.</summary>
