@@ -94,6 +94,9 @@ public sealed partial class L10nTableTests
         "Lần đầu hạ boss tầng 4.", "Boss Yeu Vuong còn đứng. Thua không hoàn Kim Tệ.", "Boss Yeu Vuong còn đứng. Thua không hoàn Linh Thạch.", "KẾT QUẢ · YEU VUONG",
         "LÊN TẦNG 5 · 25 KIM TỆ", "LÊN TẦNG 5 · 25 LINH THẠCH", "LÊN TẦNG 5", "ĐÁNH LẠI TẦNG 10 · 50 KIM TỆ", "ĐÁNH LẠI TẦNG 10 · 50 LINH THẠCH", "ĐÁNH LẠI TẦNG 10",
         "Đánh lại tầng 4 · 20 Kim Tệ", "Đánh lại tầng 4 · 20 Linh Thạch", "THÁP BOSS · TẦNG 4", "TRẤN YÊU ĐIỆN · TẦNG 4", "Còn 01:01 · Yeu Vuong",
+        // The spirit-vein war and the guild battle bands, composed as they compose them.
+        "trống nổi sau 04:09", "còn 01:02", "về thành sau 00:00", "bạn 2 điểm", "Phá trận nhãn: còn 2/4", "Mốc 2/3 · 7 người trong trận",
+        "Thủ Vệ Sơn Môn · đợt 1/6", "Còn 8 quái · Hộ Sơn Trận 33%", "Hộ Sơn Trận 100%",
         // The guild sheet, composed as its pages compose them.
         "Cấp 3 · 18/30 người", "6 online · nhận tự do", "phải duyệt", "Bang chủ Lanh Nguyet", "Lời mời · 1", "Phong Van Hoi · Cấp 4 · 22/35",
         "Hiep Khach mời bạn · 12 phút trước", "Đơn đang chờ 1/3", "Hạn còn 2 ngày 0 giờ", "Hạn còn 1 giờ 5 phút", "Hạn còn 59 giây",

@@ -1,0 +1,105 @@
+using Quovan.Engine;
+using Quovan.Tests.App;
+using Quovan.Tests.Party;
+
+namespace Quovan.Tests.Guild;
+
+/// <summary>The guild battle bands: which map shows which, and each band's title, timer and figures by phase.</summary>
+[Collection(BootCollection.Name)]
+[Trait("Feature", "Guild")]
+public sealed class GuildBandTests
+{
+    private static DrawRecord[] Texts(BootHarness hb) => hb.Headless.Frame.Records.ToArray().Where(x => x.Kind == DrawKind.Text).ToArray();
+
+    private static string Tr(string s) => string.Concat(s.Split('|').Select((p, i) => i % 2 == 0 ? L10n.Tr(p) : p));
+
+    [Theory]
+    [InlineData("bang_lanh_dia", false, false)]
+    [InlineData("bang_lanh_diax@1", false, false)]       // a base that only begins with the territory's id
+    [InlineData("bang_lanh_dia@g1", true, false)]
+    [InlineData("bang_lanh_dia@sm-3", true, true)]
+    [InlineData(null, false, false)]
+    public void MapTests_TellInstancesAndDefences(string? id, bool home, bool defence)
+    {
+        Assert.Equal(home, GameRenderer.IsGuildMap(id, GameRenderer.GuildHome));
+        Assert.Equal(defence, GameRenderer.IsGuildSmMap(id));
+    }
+
+    public static TheoryData<float, float, float[], string, string, bool> FightRows => new()
+    {
+        { 0, 61500, [], "Trận chưa mở", "1:02", false },
+        { 1, 60500, [1, 0, 1, 0.4f], "Phá trận nhãn: còn |2/4", "1:00", true },
+        { 1, 3723000, [], "Phá trận nhãn: còn |0/0", "62:03", false },
+        { 2, 1000, [], "Thuẫn đã vỡ. Tránh vùng đánh", "0:01", true },
+        { 3, -5, [], "Trấn Sơn Hống cuồng nộ", "0:00", true },
+        { 1.5f, 30000, [], "Trận đã xong", "0:30", true },   // a phase off the table reads as over, the timer still runs red
+    };
+
+    [Theory]
+    [MemberData(nameof(FightRows))]
+    public void FightBand_TitleAndTimer_ByPhase(float ph, float ms, float[] eyes, string title, string clock, bool red)
+    {
+        var (hb, c, _) = SocialScreen.Open(430, 764);
+        using var _ = hb;
+        c.CurrentMapId = "dien_vo_truong@g1";
+        c.Self.gf = new GuildFightView { ph = ph, ms = ms, nh = eyes, mk = 2.5f, n = 7 };
+        hb.Frames(2);
+        var texts = Texts(hb);
+        Assert.Contains(texts, t => t.Text == Tr(title));
+        var timer = Assert.Single(texts, t => t.Text == clock);
+        Assert.Equal(red, timer.Color.G < 0.7f);
+        Assert.Contains(texts, t => t.Text == Tr("Mốc |2|/3 · |7| người trong trận"));
+    }
+
+    public static TheoryData<float, float, float, float, float, string, string, float> GateRows => new()
+    {
+        { 0, 0, 6, 1, 4, "Thủ Vệ Sơn Môn · sắp khai trận", "Hộ Sơn Trận |100|%", 1 },
+        { 1, 0, 6, 0.33f, 8, "Thủ Vệ Sơn Môn · đợt |1/6", "Còn |8| quái · ||Hộ Sơn Trận |33|%", 0.33f },
+        { 1, 9, 6, 0.125f, -3, "Thủ Vệ Sơn Môn · đợt |6/6", "Còn |0| quái · ||Hộ Sơn Trận |12|%", 0.125f },
+        { 1, 2, 0, 1.4f, 1, "Thủ Vệ Sơn Môn · đợt |1/1", "Còn |1| quái · ||Hộ Sơn Trận |100|%", 1 },
+        { 2, 6, 6, -0.2f, 0, "Thủ Vệ Sơn Môn · trận đã xong", "Hộ Sơn Trận |0|%", 0 },
+    };
+
+    [Theory]
+    [MemberData(nameof(GateRows))]
+    public void GateBand_WaveArrayAndBar_ByPhase(float ph, float wave, float waves, float gate, float left, string title, string figures, float fill)
+    {
+        var (hb, c, _) = SocialScreen.Open(430, 764);
+        using var _ = hb;
+        c.CurrentMapId = "bang_lanh_dia@sm-1";
+        c.Self.gs = new GuildSmView { ph = ph, ms = 90000, wave = wave, waves = waves, gate = gate, left = left };
+        c.Self.gf = new GuildFightView { ph = 1 };
+        hb.Frames(2);
+        var texts = Texts(hb);
+        Assert.Contains(texts, t => t.Text == Tr(title));
+        Assert.Contains(texts, t => t.Text == Tr(figures));
+        Assert.DoesNotContain(texts, t => t.Text == Tr("Mốc |0|/3 · |0| người trong trận"));
+        // The bar's fill: the band's inner width times the strength, in the array's colour.
+        var band = GameRenderer._uw / 2 - 177;
+        var bars = hb.Headless.Frame.Records.ToArray().Where(x => x.Kind != DrawKind.Text && MathF.Abs(x.Rect.Height - 4) < 0.01f && MathF.Abs(x.Rect.X - (band + 10)) < 0.5f).ToArray();
+        Assert.Contains(bars, b => MathF.Abs(b.Rect.Width - 334 * fill) < 0.5f && (fill == 0 || b.Color.Equals(GameRenderer.GateColour(Math.Clamp(gate, 0, 1)))));
+    }
+
+    [Theory]
+    [InlineData(0.33f, 0.92f)]
+    [InlineData(0.329f, 0.95f)]
+    [InlineData(0.66f, 0.46f)]
+    public void ArrayColour_Thresholds(float gate, float red) => Assert.Equal(red, GameRenderer.GateColour(gate).R, 3);
+
+    [Theory]
+    [InlineData(false, true)]
+    [InlineData(true, false)]
+    public void Band_HiddenByAPartyOnlyInLandscape(bool ngang, bool shown)
+    {
+        var (hb, c, _) = SocialScreen.Open(ngang ? 1280 : 430, ngang ? 720 : 764, ngang);
+        using var _ = hb;
+        c.CurrentMapId = "dien_vo_truong@g1";
+        c.Self.gf = new GuildFightView { ph = 2, ms = 5000 };
+        c.Self.party = new PartyView();
+        hb.Frames(2);
+        Assert.Equal(shown, Texts(hb).Any(t => t.Text == L10n.Tr("Thuẫn đã vỡ. Tránh vùng đánh")));
+        c.Self.party = null;
+        hb.Frames(2);
+        Assert.Contains(Texts(hb), t => t.Text == L10n.Tr("Thuẫn đã vỡ. Tránh vùng đánh"));
+    }
+}
