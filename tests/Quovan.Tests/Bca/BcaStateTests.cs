@@ -44,6 +44,11 @@ public sealed class BcaStateTests
         gone.Gone.Add(Self.BckFieldNumber);
         apply(gone);
         Assert.Null(c.Bck);
+
+        // Leaving the world forgets the rift and the room.
+        apply(new Self { Bck = new BcaKhe(), Bcr = new BcaPhong { D = 3000 } });
+        c.LeaveWorld(false);
+        Assert.Equal((null, null, 0.0), (c.Bck, c.Bcr, c.BcaMoAt));
     }
 
     [Theory]
