@@ -49,4 +49,42 @@ public sealed class ExploreWindowTests
             scratch.Delete(recursive: true);
         }
     }
+
+    [WindowTheory]
+    [InlineData(1280, 720)]
+    [InlineData(430, 932)]
+    public async Task ChanceEncounter(int w, int h)
+    {
+        await using var server = await TestServerHost.StartAsync();
+        server.Module<AssetModule>().ServeWorldArt();
+        server.Module<BattleWorld>().Play();
+        server.Module<BattleWorld>().QuietCasts = true;
+        var world = server.Module<EncounterWorld>();
+        world.Play();
+        var scratch = Directory.CreateTempSubdirectory("quovan-kn-");
+        try
+        {
+            Boot.NewRun();
+            using var host = EngineHost.CreateRaylib(JoinedWindow.Options(scratch.FullName, server.BaseUrl, w, h));
+            var (c, r) = JoinedWindow.Join(host, c => c.KnQ == 4);
+            world.Befall();
+            Run(host, () => r.KyNgoHop(c, out _, out _) == 1 && HudBank.Get(GameRenderer.KyNgoIconKey) != null, "the new encounter pops up");
+            Shot(host, $"kn-popup-{w}x{h}.png");
+            var cho = c.KyNgo!.ChoCua(5)!;
+            Assert.True(c.SendKnChon(cho.seq, 1));
+            r._knKqSeq = cho.seq;
+            r._knBam = (float)host.Time.UnscaledTime;
+            Run(host, () => r.KyNgoHop(c, out _, out _) == 2, "the outcome arrives");
+            Shot(host, $"kn-result-{w}x{h}.png");
+            r._knPopSeq = r._knKqSeq = -1;
+            r.OpenKyNgo(c);
+            Run(host, () => c.KyNgo!.kq != null && r._showKyNgo, "the book opens");
+            Shot(host, $"kn-book-{w}x{h}.png");
+            c.LeaveWorld(false);
+        }
+        finally
+        {
+            scratch.Delete(recursive: true);
+        }
+    }
 }

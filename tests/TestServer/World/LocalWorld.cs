@@ -100,5 +100,7 @@ public static class LocalWorld
         host.Module<GuildWorld>().Play();
         // Treasure maps: fragments to combine, maps of three grades to open, compasses, travel and the dig on the spot.
         host.Module<TreasureMapWorld>().Play();
+        // Chance encounters: one waiting from before, a new one every 45 seconds, choices answered with their outcome.
+        host.Module<EncounterWorld>().Play();
     }
 }

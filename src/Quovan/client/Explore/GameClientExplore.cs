@@ -7,5 +7,8 @@ public partial class GameClient
     private void LeaveExplore()
     {
         LeaveTbd();
+        LeaveKyNgo();
+        LeaveHoang();
+        LeaveTch();
     }
 }

@@ -501,7 +501,7 @@ partial class GameRenderer
             case 10: OpenHw(c); break;
             case 11: OpenCl(c); break;
             case 12: OpenTl(c); break;
-            case 13: _showKyNgo = true; break;
+            case 13: OpenKyNgo(c); break;
             case 14: OpenCtk(c); break;
             case 15: OpenTtp(c); break;
             case 16: OpenDlp(c); break;

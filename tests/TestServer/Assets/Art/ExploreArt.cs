@@ -14,6 +14,7 @@ public sealed class ExploreArt : IArtGenerator
         files.Put(HudArt.FarmDir + "tbd_tan_do.png", Fragment().Png());
         files.Put(HudArt.FarmDir + "tbd_la_ban.png", Compass().Png());
         files.Put(HudArt.FarmDir + "tbd_dao.png", Spade().Png());
+        files.Put(HudArt.FarmDir + "ky_ngo.png", Encounter().Png());
         // The compass's stand-in while its own picture loads.
         files.Put(HudArt.Dir + "feature_fast_travel.png", Compass().Png());
     }
@@ -58,6 +59,19 @@ public sealed class ExploreArt : IArtGenerator
         c.Line(20, 12, 36, 36, 4, Rgba.Hex(0x8a5a2a));
         c.Poly([(30, 34), (46, 30), (52, 50), (38, 54)], Rgba.Hex(0xb8b0a0));
         c.Ellipse(44, 56, 14, 4, Rgba.Hex(0x6a4a2a));
+        return c;
+    }
+
+    /// <summary>The chance encounter: a lantern on a path under a crescent moon.</summary>
+    private static Canvas Encounter()
+    {
+        var c = new Canvas(64, 64);
+        c.Glow(32, 32, 30, Rgba.Hex(0xffc870, 0.35f));
+        c.Disc(44, 16, 9, Rgba.Hex(0xfff0c0));
+        c.Disc(48, 13, 8, Rgba.Hex(0x000000, 0));
+        c.Poly([(8, 58), (26, 34), (38, 34), (56, 58)], Rgba.Hex(0x8a6a3a));
+        c.Rect(28, 22, 36, 36, Rgba.Hex(0xd83a20));
+        c.Glow(32, 29, 10, Rgba.Hex(0xffd070, 0.8f), true);
         return c;
     }
 }
