@@ -154,6 +154,7 @@ public partial class GameClient
         HelloEv7();
         HelloDlp();
         HelloMg();
+        HelloKdp();
     }
 
     /// <summary>Asks for the server-opening boards without naming one, as every entry into the world does.</summary>

@@ -34,5 +34,6 @@ public partial class GameClient
         LeaveLm();
         LeaveGuildBattle();
         LeaveBca();
+        LeaveKdp();
     }
 }

@@ -44,6 +44,7 @@ partial class GameRenderer
     partial void DrawSbChest(DropView d, ref bool drawn);
     partial void DrawFollowers(GameClient c, MapDef map, float meX, float meY);
     partial void DrawMonWorld(GameClient c, float meX, float meY);
+    partial void DrawKdpWorld(GameClient c, float meX, float meY);
     partial void DrawDaToa(GameClient c, PlayerView p, float x, float y, float alpha, bool me);
     partial void DrawDoKiep(PlayerView p, float x, float y, bool me, ref float jolt);
     partial void DrawAura(PlayerView p, float x, float y, float alpha, bool front);
@@ -80,6 +81,7 @@ partial class GameRenderer
         DrawNpcs(c, map, meX);
         DrawPets(c);
         DrawMonWorld(c, meX, meY);
+        DrawKdpWorld(c, meX, meY);
         DrawFollowers(c, map, meX, meY);
         Motion.TrimMobs(25);
         DrawMobs(c);

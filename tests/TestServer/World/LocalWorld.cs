@@ -96,6 +96,7 @@ public static class LocalWorld
         host.Module<SuperBossWorld>().Play();
         // The sects of both bodies: joining, techniques, offerings, travel to the gate and leaving; the immortal sect's ranks.
         host.Module<SectWorld>().Play();
+        host.Module<KdpWorld>().Play();
         // The guild: guilds to search and join, an invitation and founding, then the buildings and research of a member.
         host.Module<GuildWorld>().Play();
         // Treasure maps: fragments to combine, maps of three grades to open, compasses, travel and the dig on the spot.

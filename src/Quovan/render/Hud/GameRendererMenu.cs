@@ -535,7 +535,7 @@ partial class GameRenderer
     partial void OpenPartyHook(GameClient c);
     partial void OpenSectHook(GameClient c);
     partial void OpenGuildHook(GameClient c);
-    partial void OpenKdp(GameClient c, int page);
+    internal partial void OpenKdp(GameClient c, int page);
     partial void OpenXh(GameClient c, int page);
     partial void OpenSocial(GameClient c, int page);
     partial void OpenShopTab(GameClient c, int tab);

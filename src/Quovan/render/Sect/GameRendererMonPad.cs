@@ -239,6 +239,7 @@ partial class GameRenderer
             }
         }
 
+        if (KdpNut(c, slot)) return;
         if (MonGan(c) is { } o)
         {
             MonObjNut(c, o, slot);

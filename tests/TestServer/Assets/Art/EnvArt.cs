@@ -19,7 +19,7 @@ public sealed class EnvArt : IArtGenerator
 ("v053", "env-thien-ma.json"), ("v053", "env-tien-wave.json"),
         ("v063", "env-ngoai-trang.json"), ("v053", "env-tien-ma.json"), ("linh-mach/v001", "env-linh-mach.json"),
         ("v045", "env-tien.json"), ("v042", "env-tien.json"), ("v047", "env-tien.json"), ("v051", "env-tien.json"),
-        ("v064", "env-tien.json"), ("v053", "env-dan-dai.json"), ("kdp/v001", "env-tien.json"),
+        ("v064", "env-tien.json"), ("v053", "env-dan-dai.json"),
         ("minh-gioi/v001", "env-tien.json"), ("minh-gioi/v001", "env-cuu-u.json"), ("hoa-than/v001", "env-tien.json"),
         ("v059", "env-thanh.json"), ("thien-can/v001", "env-thien-can.json"), ("ruong/v001", "env-ruong.json"),
     ];
@@ -261,10 +261,18 @@ public sealed class EnvArt : IArtGenerator
         {
             ["PANO-tien_van_dai"] = Asset("tien/pano_van_dai.png", -100, 0f, 0f, ppu: 1f),
             ["ART-fly_portal_ring"] = Asset("tien/portal_ring.png", -5, 0.5f, 0.5f, ppu: 2f),
+            // The cave domain's stone door and formation eyes stand in the summit's wildland.
+            [KdpArt.Wild[0].Id] = Asset(KdpArt.Wild[0].File, -8, 0.5f, 1f, ppu: 1f),
+            [KdpArt.Wild[1].Id] = Asset(KdpArt.Wild[1].File, -8, 0.5f, 1f, ppu: 1f),
+            [KdpArt.Wild[2].Id] = Asset(KdpArt.Wild[2].File, -6, 0.5f, 1f, ppu: 1f),
         },
         ["sets"] = new object[]
         {
-            new Dictionary<string, object> { ["prefix"] = "tien_van_dai", ["art"] = new[] { "PANO-tien_van_dai", "ART-fly_portal_ring" } },
+            new Dictionary<string, object>
+            {
+                ["prefix"] = "tien_van_dai",
+                ["art"] = new[] { "PANO-tien_van_dai", "ART-fly_portal_ring", KdpArt.Wild[0].Id, KdpArt.Wild[1].Id, KdpArt.Wild[2].Id },
+            },
         },
     };
 
@@ -376,7 +384,7 @@ public sealed class EnvArt : IArtGenerator
         return c;
     }
 
-    private static Canvas CloudSea(int w, int h, int seed)
+    internal static Canvas CloudSea(int w, int h, int seed)
     {
         var c = EnvPaint.NightSky(w, h, seed, w * 0.7f, h * 0.2f, Rgba.Hex(0x050a24), Rgba.Hex(0x24406a));
         Clouds(c, seed, 0, 2);

@@ -1,0 +1,233 @@
+using Quovan.Engine;
+using System.Globalization;
+
+namespace Quovan;
+
+/// <summary>
+/// The cave domain's client state: the one request kind "kdp" with its one-request-in-flight guard, the domain
+/// part of the own record (objects, seal-break trial, prompt box) read from each snapshot that carries a new
+/// one, and the panel view each "kdp" packet replaces. Guarded requests wait for the next panel packet, or
+/// 6 s; the box's choices, its closing and the formation eyes go out at once. Leaving the world, or a hello
+/// for another character, drops the view and the flight.
+/// </summary>
+public sealed partial class GameClient
+{
+    public const float KdpGuard = 6;
+
+    /// <summary>The domain part of the own record; one record for the whole run, never null.</summary>
+    public readonly KdpSelfView Kdp = new();
+
+    /// <summary>The last panel view; none until the first "kdp" packet.</summary>
+    public KdpView? KdpTam { get; private set; }
+
+    /// <summary>A guarded request is waiting for its panel packet.</summary>
+    public bool KdpPending { get; private set; }
+
+    /// <summary>Unscaled seconds when the guarded request in flight was sent.</summary>
+    public float KdpSentAt { get; private set; }
+
+    // The domain record last read, compared by identity: the merged snapshot keeps an unchanged record as the same object.
+    private Dictionary<string, object?>? _kdpRaw;
+
+    // The character the panel view was read for; a hello for another one drops it.
+    private string? _kdpFor;
+
+    /// <summary>
+    /// Sends one cave-domain request with all five fields. Every action but "box", "dong" and "tn" is guarded:
+    /// refused while one waits for its answer (for 6 s), and marked in flight only when it went out.
+    /// </summary>
+    public bool SendKdp(string a, string id, int i, string acc, int n)
+    {
+        bool guarded = a is not ("box" or "dong" or "tn");
+        float now = Now;
+        if (guarded && KdpPending && now - KdpSentAt < KdpGuard) return false;
+        var inv = CultureInfo.InvariantCulture;
+        bool sent = Send("{\"k\":\"kdp\",\"a\":\"" + MiniJson.Escape(a) + "\",\"id\":\"" + MiniJson.Escape(id ?? "") + "\",\"i\":" + i.ToString(inv)
+                         + ",\"acc\":\"" + MiniJson.Escape(acc ?? "") + "\",\"n\":" + n.ToString(inv) + "}");
+        if (sent && guarded)
+        {
+            KdpPending = true;
+            KdpSentAt = now;
+        }
+
+        return sent;
+    }
+
+    /// <summary>
+    /// The eye number of a formation eye's id: the digits after its first two characters. False, with 0, for an
+    /// id too short to carry one or whose rest is not a whole number.
+    /// </summary>
+    public static bool KdpSoMat(string? id, out int so)
+    {
+        so = 0;
+        return id is { Length: > 2 } && int.TryParse(id.AsSpan(2), NumberStyles.Integer, CultureInfo.InvariantCulture, out so);
+    }
+
+    /// <summary>Acts at a formation eye; nothing goes out when its id carries no eye number.</summary>
+    public bool SendKdpMat(string id) => KdpSoMat(id, out int so) && SendKdp("tn", "", so, "", 0);
+
+    partial void ReadKdpSelf(Dictionary<string, object?> self)
+    {
+        var k = Kdp;
+        k.Clock ??= () => Now;
+        var d = MiniJson.Sub(self, "kdp");
+        if (d == null)
+        {
+            if (_kdpRaw == null) return;
+            _kdpRaw = null;
+            k.chu = "";
+            k.dot = 0;
+            k.mo = k.co = k.nha = k.pc = false;
+            k.objs.Clear();
+            k.box = null;
+            return;
+        }
+
+        if (ReferenceEquals(d, _kdpRaw)) return;
+        _kdpRaw = d;
+        k.mo = Bo(d, "mo");
+        k.co = Bo(d, "co");
+        k.nha = Bo(d, "nha");
+        k.dot = I(d, "dot", 0);
+        k.chu = MiniJson.Str(d, "chu", "");
+        k.objs.Clear();
+        foreach (var o in Objs(d, "o"))
+        {
+            k.objs.Add(new KdpObjView
+            {
+                id = MiniJson.Str(o, "id", ""), k = MiniJson.Str(o, "k", ""), n = MiniJson.Str(o, "n", ""), b = MiniJson.Str(o, "b", ""),
+                x = (float)MiniJson.Num(o, "x", 0), y = (float)MiniJson.Num(o, "y", 0), g = I(o, "g", 0), s = I(o, "s", 0), rd = Bo(o, "rd"),
+            });
+        }
+
+        var pc = MiniJson.Sub(d, "pc");
+        k.pc = pc != null;
+        if (pc != null)
+        {
+            k.pcVo = I(pc, "vo", 0);
+            k.pcMs = I(pc, "ms", 0);
+            k.pcAt = Now;
+            k.pcGoi = MiniJson.Str(pc, "goi", "");
+            k.pcThu = Bo(pc, "thu");
+        }
+
+        if (MiniJson.Sub(d, "bx") is { } bx)
+        {
+            var box = new KdpBoxView { id = MiniJson.Str(bx, "id", ""), title = MiniJson.Str(bx, "ti", ""), text = MiniJson.Str(bx, "tx", ""), result = Bo(bx, "kq") };
+            Strings(bx, "c", box.choices);
+            var old = k.box;
+            if (old == null || old.id != box.id || old.result != box.result)
+                Host.Log.Info("[Quovan] kdp hộp: " + LogText.Cut(box.id) + (box.result ? " kết quả" : " mở"));
+            k.box = box;
+        }
+        else k.box = null;
+    }
+
+    /// <summary>The dictionaries of the list under <paramref name="key"/>, walked lazily; other elements are skipped.</summary>
+    public static IEnumerable<Dictionary<string, object?>> Objs(Dictionary<string, object?>? root, string key)
+    {
+        if (MiniJson.List(root, key) is not { } list) yield break;
+        foreach (var item in list)
+            if (item is Dictionary<string, object?> d) yield return d;
+    }
+
+    public void OnKdp(Dictionary<string, object?> d)
+    {
+        var v = ReadKdp(d);
+        v.gotAt = Now;
+        v.Clock = () => Now;
+        KdpTam = v;
+        KdpPending = false;
+        _kdpFor = SelfId;
+        Host.Log.Info("[Quovan] kdp tấm: " + (v.co ? "nhà " + LogText.Cut(v.cho) : "chưa khai") + (v.khach.Length > 0 ? " · thăm " + LogText.Cut(v.khach) : "")
+                      + " · " + v.gian.Count.ToString(CultureInfo.InvariantCulture) + " gian");
+    }
+
+    /// <summary>A new panel view from one packet alone; missing or mistyped values keep their defaults.</summary>
+    public static KdpView ReadKdp(Dictionary<string, object?> d)
+    {
+        var v = new KdpView
+        {
+            mo = Bo(d, "mo"), co = Bo(d, "co"), nha = Bo(d, "nha"), tuoi = Bo(d, "tuoi"), deLoi = Bo(d, "deLoi"),
+            tang = F(d, "tang", 0), lt = F(d, "lt", 0), khaiGia = F(d, "khaiGia", 0), doiGia = F(d, "doiGia", 0), rev = F(d, "rev", 0),
+            doiMs = MiniJson.Num(d, "doiMs", 0),
+            khach = MiniJson.Str(d, "khach", ""), pc = MiniJson.Str(d, "pc", ""), cho = MiniJson.Str(d, "cho", ""), choTen = MiniJson.Str(d, "choTen", ""),
+        };
+        foreach (var r in Objs(d, "chos"))
+            v.chos.Add(new KdpChoView { id = MiniJson.Str(r, "id", ""), n = MiniJson.Str(r, "n", ""), g = MiniJson.Str(r, "g", ""), mo = MiniJson.Str(r, "mo", ""), da = Bo(r, "da") });
+        foreach (var r in Objs(d, "gian"))
+        {
+            v.gian.Add(new KdpGianView
+            {
+                id = MiniJson.Str(r, "id", ""), n = MiniJson.Str(r, "n", ""), nay = MiniJson.Str(r, "nay", ""), sau = MiniJson.Str(r, "sau", ""),
+                gia = MiniJson.Str(r, "gia", ""), why = MiniJson.Str(r, "why", ""), cap = I(r, "cap", 0), max = I(r, "max", 0), du = Bo(r, "du"),
+            });
+        }
+
+        if (MiniJson.Sub(d, "vuon") is { } vu)
+        {
+            v.dien = Bo(vu, "dien");
+            v.dienChin = Bo(vu, "dienChin");
+            v.dienMs = MiniJson.Num(vu, "dienMs", 0);
+            v.dienTen = MiniJson.Str(vu, "dienTen", "");
+            v.dienN = F(vu, "dienN", 0);
+            foreach (var r in Objs(vu, "luong"))
+            {
+                v.luong.Add(new KdpLuongView
+                {
+                    i = I(r, "i", 0), tuoi = I(r, "tuoi", 0), thao = MiniJson.Str(r, "thao", ""), n = MiniJson.Str(r, "n", ""),
+                    sl = F(r, "sl", 0), ms = MiniJson.Num(r, "ms", 0), chin = Bo(r, "chin"),
+                });
+            }
+
+            foreach (var r in Objs(vu, "thao"))
+                v.thao.Add(new KdpThaoView { id = MiniJson.Str(r, "id", ""), n = MiniJson.Str(r, "n", ""), sl = F(r, "sl", 0), gio = F(r, "gio", 0) });
+        }
+
+        foreach (var r in Objs(d, "lo"))
+        {
+            v.lo.Add(new KdpLoView
+            {
+                i = I(r, "i", 0), r = MiniJson.Str(r, "r", ""), n = MiniJson.Str(r, "n", ""), ms = MiniJson.Num(r, "ms", 0), xong = Bo(r, "xong"), rate = F(r, "rate", 0),
+            });
+        }
+
+        foreach (var r in Objs(d, "dan"))
+            v.dan.Add(new KdpDanView { id = MiniJson.Str(r, "id", ""), n = MiniJson.Str(r, "n", ""), why = MiniJson.Str(r, "why", ""), rate = F(r, "rate", 0), du = Bo(r, "du") });
+        foreach (var r in Objs(d, "loi"))
+            v.loi.Add(new KdpLoiView { n = MiniJson.Str(r, "n", ""), t = MiniJson.Str(r, "t", ""), at = MiniJson.Num(r, "at", 0) });
+        foreach (var r in Objs(d, "ban"))
+        {
+            v.ban.Add(new KdpBanView
+            {
+                acc = MiniJson.Str(r, "acc", ""), n = MiniJson.Str(r, "n", ""), cho = MiniJson.Str(r, "cho", ""), co = Bo(r, "co"), dl = Bo(r, "dl"), on = Bo(r, "on"),
+            });
+        }
+
+        Strings(d, "mau", v.mau);
+        Strings(d, "luat", v.luat);
+        return v;
+    }
+
+    /// <summary>A hello for a character other than the one the view was read for drops the view.</summary>
+    private void HelloKdp()
+    {
+        if (_kdpFor != null && !string.Equals(_kdpFor, SelfId, StringComparison.Ordinal)) LeaveKdp();
+    }
+
+    /// <summary>Forgets the panel view, the request in flight and the domain record: the next character never sees this one's domain or waits on its request.</summary>
+    private void LeaveKdp()
+    {
+        KdpTam = null;
+        KdpPending = false;
+        KdpSentAt = 0;
+        _kdpFor = null;
+        _kdpRaw = null;
+        var k = Kdp;
+        k.mo = k.co = k.nha = k.pc = k.pcThu = false;
+        k.dot = k.pcVo = k.pcMs = 0;
+        k.chu = k.pcGoi = "";
+        k.objs.Clear();
+        k.box = null;
+    }
+}

@@ -1,0 +1,196 @@
+using Quovan.Engine;
+using Quovan.Tests.App;
+using Quovan.Tests.Auth;
+using Quovan.TestServer.Content;
+using Quovan.TestServer.Game;
+using Quovan.TestServer.World;
+
+namespace Quovan.Tests.Kdp;
+
+/// <summary>The cave domain played against the test server through taps on what the sheet and the box draw, with the requests the server received checked.</summary>
+[Collection(BootCollection.Name)]
+[Trait("Feature", "Kdp")]
+public sealed class KdpRoadTests
+{
+    private static async Task<(AccountRig Rig, GameRenderer R, GameModule Game)> JoinAsync()
+    {
+        var rig = await AccountRig.StartAsync();
+        rig.Game.Headless.Resize(430, 932);
+        var progression = rig.Server.Module<ProgressionWorld>();
+        progression.Play();
+        progression.Immortal();
+        rig.Server.Module<TravelWorld>().Play();
+        rig.Server.Module<KdpWorld>().Play();
+        await rig.SignInTesterAsync();
+        return (rig, rig.Game.Root!.GetComponent<GameRenderer>()!, rig.Server.Module<GameModule>());
+    }
+
+    private static DrawRecord[] Texts(AccountRig rig, string text) =>
+        rig.Game.Headless.Frame.Records.ToArray().Where(x => x.Kind == DrawKind.Text && (x.Text == L10n.Tr(text) || x.Text == text) && x.Rect.X >= 0).OrderBy(x => x.Rect.Y).ToArray();
+
+    /// <summary>Some text drawn holds every one of the parts, in any language's composition of them.</summary>
+    private static void ShowsWith(AccountRig rig, params string[] parts)
+    {
+        var texts = rig.Game.Headless.Frame.Records.ToArray().Where(x => x.Kind == DrawKind.Text && x.Text != null).Select(x => x.Text!).ToArray();
+        Assert.True(texts.Any(t => parts.All(p => t.Contains(p, StringComparison.Ordinal))), string.Join(" + ", parts) + " not drawn");
+    }
+
+    private static void Click(AccountRig rig, Rect r)
+    {
+        rig.Game.Frames(25); // a press a moment after the last one, never the second tap of a double tap
+        rig.Game.Headless.QueueClick(r.X + r.Width / 2, r.Y + r.Height / 2);
+        rig.Game.Frames(2);
+    }
+
+    private static void Tap(AccountRig rig, string text, int nth = 0) => Click(rig, Texts(rig, text)[nth].Rect);
+
+    private static async Task Settle(AccountRig rig, Func<GameClient, bool> until)
+    {
+        Assert.True(await rig.Until(until));
+        rig.Game.Frames(3);
+    }
+
+    private static List<Quovan.Pb.OpKdp> Sent(GameModule game, string a) => game.Of("kdp").Select(f => f.Msg.Kdp).Where(k => k.A == a).ToList();
+
+    [Fact]
+    public async Task FoundGoHomePlantReceiveAGuestHarvestAndVisitAFriend()
+    {
+        var (rig, r, game) = await JoinAsync();
+        await using var _ = rig;
+        var c = rig.Client;
+        var world = rig.Server.Module<KdpWorld>();
+        r.OpenKdp(c, 0);
+        await Settle(rig, x => x.KdpTam != null && !x.KdpPending);
+        Assert.NotEmpty(Texts(rig, "Chọn chỗ khai Động Thiên"));
+        // Two sites reached: two founding buttons; the two not reached read "Chưa tới" and take no press.
+        Assert.Equal(2, Texts(rig, "Khai ở đây").Length);
+        Tap(rig, "Chưa tới");
+        Tap(rig, "Khai ở đây");
+        await Settle(rig, x => x.KdpTam!.co);
+        Assert.Equal("tu_kim", Assert.Single(Sent(game, "khai")).Id);
+        Assert.Equal(12000, c.KdpTam!.lt);
+
+        // Home: going home closes the sheet and puts the player on the domain's own map among its objects.
+        Assert.NotEmpty(Texts(rig, "Bốn gian"));
+        Tap(rig, "Về động phủ");
+        Assert.False(r._showKdp);
+        await Settle(rig, x => x.KdpTam!.nha && x.CurrentMapId == KdpWorld.DomainMap && x.Kdp.objs.Count == 6);
+
+        // The garden: sow plot 1 with a double tap (one request); a guest then waters it and leaves a message.
+        r.OpenKdp(c, 1);
+        await Settle(rig, x => !x.KdpPending);
+        var seed = Texts(rig, L10n.Tr("Gieo ") + "Linh Thảo")[0].Rect;
+        rig.Game.Frames(25);
+        rig.Game.Headless.QueueClick(seed.X + seed.Width / 2, seed.Y + seed.Height / 2);
+        rig.Game.Frames(1);
+        rig.Game.Headless.QueueClick(seed.X + seed.Width / 2, seed.Y + seed.Height / 2);
+        rig.Game.Frames(2);
+        await Settle(rig, x => x.KdpTam!.luong[0].thao == "linh_thao");
+        var gieo = Assert.Single(Sent(game, "gieo"));
+        Assert.Equal(("linh_thao", 0.0), (gieo.Id, gieo.I));
+        await Settle(rig, x => x.KdpTam!.luong[0].tuoi == 1 && x.Kdp.dot == 1);
+        Assert.Equal(KdpWorld.Guest, c.KdpTam!.loi[0].n);
+        ShowsWith(rig, L10n.Tr("Luống ") + "1 · Linh Thảo ×3", L10n.Tr(" · khách tưới ") + "1");
+
+        // Ripe: the plot's harvest button takes it in.
+        await Task.Delay(TimeSpan.FromMilliseconds(KdpWorld.SowMs));
+        r._kdpAskAt = -99;
+        r.AskKdp(c);
+        await Settle(rig, x => x.KdpTam!.luong[0].chin && !x.KdpPending);
+        Tap(rig, "Thu");
+        await Settle(rig, x => x.KdpTam!.luong[0].thao.Length == 0);
+        Assert.Equal(1, world.Now.Harvested);
+        Assert.Equal(0.0, Assert.Single(Sent(game, "thu")).I);
+
+        // The guests tab shows the guest's message; a visit to the dao companion closes the sheet and shows their domain.
+        r.OpenKdp(c, 2);
+        await Settle(rig, x => !x.KdpPending);
+        Assert.NotEmpty(Texts(rig, "\"" + L10n.Tr("Ghé thăm, tưới giúp một luống.") + "\""));
+        Tap(rig, "Sang thăm", 1); // under the list's heading of the same words
+        Assert.False(r._showKdp);
+        await Settle(rig, x => x.KdpTam!.khach == KdpWorld.Guest);
+        Assert.Equal("acc_lang_van", Assert.Single(Sent(game, "tham")).Acc);
+
+        // As a guest: the garden is read-only but can be watered once.
+        r.OpenKdp(c, 1);
+        await Settle(rig, x => !x.KdpPending);
+        Assert.Empty(Texts(rig, L10n.Tr("Gieo ") + "Linh Thảo"));
+        Tap(rig, "Tưới vườn");
+        await Settle(rig, x => !x.KdpTam!.tuoi);
+        Assert.Equal(1, world.Now.Watered);
+        Assert.NotEmpty(Texts(rig, "Hôm nay đã tưới"));
+    }
+
+    [Fact]
+    public async Task SealBreak_FromTheDoorsPromptThroughTheFiveEyesToTheResult()
+    {
+        var (rig, r, game) = await JoinAsync();
+        await using var _ = rig;
+        var c = rig.Client;
+        c.SendTravel(KdpWorld.WildMap);
+        await Settle(rig, x => x.CurrentMapId == KdpWorld.WildMap && x.Kdp.objs.Exists(o => o.k == "cua"));
+        c._pred.x = KdpWorld.DoorX;
+        c._pred.y = KdpWorld.Floor;
+        var door = GameRenderer.KdpGan(c)!;
+        Assert.Equal(("cua", "Phá cấm"), (door.k, door.b));
+        r.KdpNutAn(c, door);
+        await Settle(rig, x => x.Kdp.box is { id: "cua", result: false });
+        Assert.Single(Sent(game, "hop"));
+
+        // The box's first choice starts the trial; "Để sau" pressed at once after it is held back.
+        var b = r.KdpBox();
+        Click(rig, GameRenderer.KdpNutBox(0, b));
+        rig.Game.Headless.QueueClick(b.X + b.Width - 40, b.Y + 20);
+        rig.Game.Frames(2);
+        await Settle(rig, x => x.Kdp.pc && x.Kdp.box == null);
+        Assert.Equal(0.0, Assert.Single(Sent(game, "box")).I);
+        Assert.Empty(Sent(game, "dong"));
+        ShowsWith(rig, L10n.Tr("Phá cấm · ") + "0" + L10n.Tr("/5 trận nhãn · còn ") + "1");
+
+        // An eye whose id carries no number sends nothing and throws nothing.
+        r.KdpNutAn(c, new KdpObjView { id = "t", k = "tn", rd = true, b = "Đánh trận nhãn" });
+        foreach (var (so, _, x) in KdpWorld.Eyes)
+        {
+            c._pred.x = x;
+            c._pred.y = KdpWorld.Floor - 60;
+            var eye = GameRenderer.KdpGan(c)!;
+            Assert.Equal("tn" + so, eye.id);
+            r.KdpNutAn(c, eye);
+            if (so < 5) await Settle(rig, z => z.Kdp.pcVo == so);
+        }
+
+        await Settle(rig, x => x.Kdp.pcThu);
+        ShowsWith(rig, L10n.Tr("Phá cấm · thủ trận thạch linh"));
+        Assert.Equal([1.0, 2, 3, 4, 5], Sent(game, "tn").Select(k => k.I));
+        await Settle(rig, x => x.Kdp.box is { result: true } && !x.Kdp.pc);
+        Assert.Equal(3, c.Kdp.objs.Find(o => o.k == "cua")!.g);
+        Assert.NotEmpty(Texts(rig, "Kết quả"));
+        Click(rig, GameRenderer.KdpNutDong(true, r.KdpBox()));
+        await Settle(rig, x => x.Kdp.box == null);
+        Assert.Single(Sent(game, "dong"));
+    }
+
+    [Fact]
+    public async Task GuardedRequestsWaitForTheirPanel_TheBoxAndTheEyesGoAtOnce_AndLeavingTheWorldForgetsTheDomain()
+    {
+        var (rig, _, game) = await JoinAsync();
+        await using var __ = rig;
+        var c = rig.Client;
+        Assert.True(c.SendKdp("view", "", 0, "", 0));
+        Assert.False(c.SendKdp("view", "", 0, "", 0));
+        Assert.True(c.SendKdp("dong", "", 0, "", 0));
+        Assert.True(c.SendKdpMat("tn4"));
+        Assert.True(c.KdpPending);
+        await Settle(rig, x => x.KdpTam != null && !x.KdpPending);
+        Assert.Equal(["view", "dong", "tn"], game.Of("kdp").Select(f => f.Msg.Kdp.A));
+        Assert.Equal(4.0, game.Of("kdp")[^1].Msg.Kdp.I);
+
+        c.SendTravel(KdpWorld.WildMap);
+        await Settle(rig, x => x.Kdp.objs.Count > 0);
+        c.SendKdp("view", "", 0, "", 0);
+        c.LeaveWorld(false);
+        Assert.Null(c.KdpTam);
+        Assert.False(c.KdpPending);
+        Assert.Empty(c.Kdp.objs);
+    }
+}
