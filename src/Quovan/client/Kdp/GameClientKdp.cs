@@ -123,14 +123,6 @@ public sealed partial class GameClient
         else k.box = null;
     }
 
-    /// <summary>The dictionaries of the list under <paramref name="key"/>, walked lazily; other elements are skipped.</summary>
-    public static IEnumerable<Dictionary<string, object?>> Objs(Dictionary<string, object?>? root, string key)
-    {
-        if (MiniJson.List(root, key) is not { } list) yield break;
-        foreach (var item in list)
-            if (item is Dictionary<string, object?> d) yield return d;
-    }
-
     public void OnKdp(Dictionary<string, object?> d)
     {
         var v = ReadKdp(d);
