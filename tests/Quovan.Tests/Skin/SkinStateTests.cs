@@ -123,3 +123,57 @@ public sealed class SkinStateTests
         Assert.Equal((f, n), (GameRenderer.SkinCost(v), GameRenderer.SkinBatch(v)));
     }
 }
+
+/// <summary>The outfit sheet and the merit page's way out: the sheet closes by its button and when the feature closes, the merit page's empty state opens the military gear sheet.</summary>
+[Collection(BootCollection.Name)]
+[Trait("Feature", "Skin")]
+public sealed class SkinClosingTests
+{
+    private static void Handle(GameClient c, string json) => c.HandleRoot(MiniJson.Obj(MiniJson.Parse(json))!);
+
+    private static string[] Texts(BootHarness h) =>
+        h.Headless.Frame.Records.ToArray().Where(x => x.Kind == Quovan.Engine.DrawKind.Text).Select(x => x.Text ?? "").ToArray();
+
+    [Fact]
+    public void TheSheetClosesByItsButton_AndWhenTheFeatureCloses()
+    {
+        using var rig = new RenderRig(height: 932);
+        L10n.Set(AuthText.Lang.Vi);
+        var (c, r) = (rig.C, rig.R);
+        Handle(c, "{\"k\":\"skin\",\"open\":true,\"duyen\":5}");
+        r.OpenSkinSheet(c);
+        rig.H.Frames(2);
+        Assert.Contains("Tiên Duyên: 5", Texts(rig.H));
+        var close = r.TallCloseRect();
+        rig.H.Headless.QueueClick(close.X + close.Width / 2, close.Y + close.Height / 2);
+        rig.H.Frames(2);
+        Assert.False(r._showSkin);
+
+        r.OpenSkinSheet(c);
+        rig.H.Frames(1);
+        Assert.True(r._showSkin);
+        Handle(c, "{\"k\":\"skin\",\"open\":false}");
+        rig.H.Frames(2);
+        Assert.False(r._showSkin);
+        Assert.False(GameRenderer.SkinVisibleOf(c));
+    }
+
+    [Fact]
+    public void TheMeritPagesEmptyState_OpensTheMilitaryGearSheet()
+    {
+        using var rig = new RenderRig(height: 932);
+        L10n.Set(AuthText.Lang.Vi);
+        var (c, r) = (rig.C, rig.R);
+        c.Self.faction = "trieu_dinh";
+        c.Self.factionName = "Triều Đình";
+        r._showBag = true;
+        r._bagTab = 0;
+        r._sysIdx = 3;
+        rig.H.Frames(2);
+        var b = rig.H.Headless.Frame.Records.ToArray().First(x => x.Kind == Quovan.Engine.DrawKind.Text && x.Text == "MỞ QUÂN BỊ");
+        rig.H.Headless.QueueClick(b.Rect.X + b.Rect.Width / 2, b.Rect.Y + b.Rect.Height / 2);
+        rig.H.Frames(2);
+        Assert.True(r._showMil);
+        Assert.False(r._showBag);
+    }
+}

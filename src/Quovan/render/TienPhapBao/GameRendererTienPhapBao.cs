@@ -66,16 +66,22 @@ partial class GameRenderer
         if (f == null) return ("Nâng bậc", false);
         if (f.t >= 10) return ("Bậc cao nhất", false);
         string what = f.t < 1 ? "Luyện bậc 1" : "Lên " + f.sau;
-        return (what + " (" + NumDot(PhongRound(f.can)) + " mảnh)", f.manh >= f.can);
+        return (what + " (" + NumDot(PhongRound(f.can)) + " mảnh)", TpbUpOn(f));
     }
+
+    /// <summary>Whether the grade can be raised: below the top grade with the shards for the next.</summary>
+    public static bool TpbUpOn(TpbFamView? f) => f is { t: < 10 } && f.manh >= f.can;
 
     /// <summary>What the enhancement button says and whether it is live with <paramref name="linh"/> spirit stones.</summary>
     public static (string Label, bool On) TpbCuongLabel(TpbFamView? f, double linh)
     {
         if (f == null || f.t < 1) return ("Cường hoá", false);
         if (f.c >= 10) return ("Đã +10", false);
-        return ("Cường hoá +" + (PhongRound(f.c) + 1) + " (" + PhongRound(f.rate * 100) + "%)", linh >= f.lt);
+        return ("Cường hoá +" + (PhongRound(f.c) + 1) + " (" + PhongRound(f.rate * 100) + "%)", TpbCuongOn(f, linh));
     }
+
+    /// <summary>Whether an enhancement can be tried: from the first grade, below +10, with the spirit stones for it.</summary>
+    public static bool TpbCuongOn(TpbFamView? f, double linh) => f is { t: >= 1, c: < 10 } && linh >= f.lt;
 
     /// <summary>The line of the last draw's pieces, or the draw's price and the balance.</summary>
     public static string TpbGotLine(TpbView? v)
@@ -98,8 +104,11 @@ partial class GameRenderer
         if (look == null) return ("Chọn một ngoại hình", false, "Dùng", false);
         bool owned = look.st > 0;
         string up = look.need <= 0 ? "Đủ năm sao" : (owned ? "Lên sao" : "Ghép") + " (" + NumDot(PhongRound(look.sh)) + "/" + NumDot(PhongRound(look.need)) + " mảnh)";
-        return (up, look.need > 0 && look.sh >= look.need, look.on ? "Về hình gốc" : "Dùng", owned);
+        return (up, TpbLookUpOn(look), look.on ? "Về hình gốc" : "Dùng", owned);
     }
+
+    /// <summary>Whether the shown look can be combined or starred: a next step with its pieces held.</summary>
+    public static bool TpbLookUpOn(TpbSkinRow? look) => look is { need: > 0 } && look.sh >= look.need;
 
     partial void TpbAmTruoc(GameClient c)
     {
@@ -181,8 +190,7 @@ partial class GameRenderer
         try
         {
             // Grade raise and enhancement.
-            var (_, upOn) = TpbUpLabel(f);
-            var (_, cuongOn) = TpbCuongLabel(f, v?.linh ?? 0);
+            bool upOn = TpbUpOn(f), cuongOn = TpbCuongOn(f, v?.linh ?? 0);
             GUI.enabled = was && upOn && !busy;
             if (PopButton(new Rect(lx, Y(236), bw, 40 * k), t.up, upOn) && TpbGo(c, fam)) TpbSent(c, c.SendTpbUp(fam));
             GUI.enabled = was && cuongOn && !busy;
@@ -235,7 +243,7 @@ partial class GameRenderer
             }
 
             // The shown look's buttons.
-            var (_, lookUpOn, _, lookOnOn) = TpbLookButtons(look);
+            bool lookUpOn = TpbLookUpOn(look), lookOnOn = look is { st: > 0 };
             GUI.enabled = was && lookUpOn && !busy;
             if (PopButton(new Rect(lx, Y(530), bw, 40 * k), t.lookUp, lookUpOn) && look != null && TpbGo(c, fam)) TpbSent(c, c.SendTpbSkinUp(look.id));
             GUI.enabled = was && lookOnOn && !busy;
