@@ -32,6 +32,7 @@ public partial class GameClient
         LeaveSect();
         LeavePet();
         LeaveExplore();
+        LeaveKbm();
         ClearFlights();
     }
 

@@ -44,4 +44,46 @@ public sealed class CompanionWindowTests
             scratch.Delete(recursive: true);
         }
     }
+
+    [WindowFact]
+    public async Task NatalTreasureAndHeartDemon()
+    {
+        await using var server = await TestServerHost.StartAsync();
+        server.Module<AssetModule>().ServeWorldArt();
+        server.Module<BattleWorld>().Play();
+        server.Module<BattleWorld>().QuietCasts = true;
+        var world = server.Module<KbmWorld>();
+        world.Play();
+        world.Tien = true;
+        var scratch = Directory.CreateTempSubdirectory("quovan-kbm-");
+        try
+        {
+            Boot.NewRun();
+            using var host = Quovan.Engine.EngineHost.CreateRaylib(JoinedWindow.Options(scratch.FullName, server.BaseUrl, 430, 932));
+            var (c, r) = JoinedWindow.Join(host);
+            r.MoKbm(c);
+            r._kbmChon = "kim";
+            Run(host, () => c.Kbm != null && c.Kbm.kieu.TrueForAll(k => GameRenderer.KbmArt(k.art, 1)?.sprite != null), "the kinds and their art arrive");
+            Shot(host, "kbm-choose-430x932.png");
+            c.SendKbm("luyen", "kim", "", 0, false);
+            Run(host, () => c.Kbm is { Co: true } v && GameRenderer.KbmArt(v.art, v.bac)?.sprite != null, "the refined treasure arrives");
+            Shot(host, "kbm-page-430x932.png");
+            r._kbmCuon = new Quovan.Engine.Vector2(0, 1400);
+            Shot(host, "kbm-offerings-430x932.png");
+            r._showKbm = false;
+
+            world.StartTrial();
+            Run(host, () => c.TamMa is { st: "dem" }, "the trial's countdown");
+            Shot(host, "tam-ma-countdown-430x932.png");
+            Run(host, () => c.TamMa is { win: 0, st: "danh", oh: < 70 }, "the fight");
+            Shot(host, "tam-ma-fight-430x932.png");
+            Run(host, () => c.TamMa is { win: 1 }, "the result");
+            Shot(host, "tam-ma-result-430x932.png");
+            c.LeaveWorld(false);
+        }
+        finally
+        {
+            scratch.Delete(recursive: true);
+        }
+    }
 }

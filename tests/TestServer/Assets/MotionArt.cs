@@ -181,6 +181,7 @@ public static class MotionArt
             vfx[family] = new JsonObject { ["play"] = SkillVfxArt.Clip(files, family, "play", 1, 100, false, (_, _) => Art.SkinArt.Mount(shape, Art.Rgba.Hex(colour), 96).Png()) };
         }
 
+        Art.KbmArt.AddTo(files, vfx);
         TimelineArt.AddTo(files, vfx);
         var main = new JsonObject
         {

@@ -27,6 +27,8 @@ public static class LocalWorld
         host.Module<MarketWorld>().Play();
         // The flying summit is where the immortal body meditates and breaks through.
         host.Module<CultivationWorld>().Play();
+        // The immortal body stands at tier 31, past the natal treasure's unlock and the child companion's.
+        host.Module<CultivationWorld>().StartLevel = KbmWorld.Tang;
         host.Module<HonorWorld>().Play();
         // The shop sells packs for jade and gold gear for points, and answers each purchase; its side stalls (the
         // growth fund, the member cards, the key shop and the six-slot stall) follow the character and its bag.
@@ -88,6 +90,8 @@ public static class LocalWorld
         host.Module<SkinWorld>().Play();
         // The immortal body's looks and flight treasures: grades, enhancements, draws, looks combined, starred and used.
         host.Module<TpbWorld>().Play();
+        // The natal treasure of the immortal body: five kinds, ten grades, offerings, and the heart-demon trial of a breakthrough on the summit.
+        host.Module<KbmWorld>().Play();
         // The arena: a ladder with a gap, past duels, turns to buy and duels that run to a decision.
         host.Module<ArenaWorld>().Play();
         // The trial tower: twelve floors to climb, a milestone, the daily gift and runs fought to a clear.

@@ -1,0 +1,174 @@
+using Quovan.Engine;
+using Quovan.Tests.App;
+using Quovan.Tests.Auth;
+using Quovan.TestServer.Game;
+using Quovan.TestServer.World;
+
+namespace Quovan.Tests.Kbm;
+
+/// <summary>The natal treasure sheet and the heart-demon band played against the test server by taps.</summary>
+[Collection(BootCollection.Name)]
+[Trait("Feature", "Kbm")]
+public sealed class KbmRoadTests
+{
+    private static async Task<(AccountRig Rig, GameRenderer R, GameModule Game, KbmWorld World)> JoinAsync()
+    {
+        var rig = await AccountRig.StartAsync();
+        rig.Game.Headless.Resize(430, 932);
+        var world = rig.Server.Module<KbmWorld>();
+        world.Play();
+        world.Tien = true;
+        await rig.SignInTesterAsync();
+        L10n.Set(AuthText.Lang.Vi);
+        var r = rig.Game.Root!.GetComponent<GameRenderer>()!;
+        return (rig, r, rig.Server.Module<GameModule>(), world);
+    }
+
+    private static DrawRecord[] Texts(AccountRig rig, string text) =>
+        rig.Game.Headless.Frame.Records.ToArray().Where(x => x.Kind == DrawKind.Text && x.Text == L10n.Tr(text)).ToArray();
+
+    private static void Click(AccountRig rig, DrawRecord d, int frames = 2)
+    {
+        rig.Game.Headless.QueueClick(d.Rect.X + d.Rect.Width / 2, d.Rect.Y + d.Rect.Height / 2);
+        rig.Game.Frames(frames);
+    }
+
+    /// <summary>Scrolls the sheet until the text stands in its view (what the view clips is not drawn), and returns it.</summary>
+    private static DrawRecord Bring(AccountRig rig, GameRenderer r, string text)
+    {
+        r._kbmCuon = Vector2.Zero;
+        rig.Game.Frames(2);
+        for (int k = 0; k < 60; k++)
+        {
+            var view = r._kbmView;
+            foreach (var d in Texts(rig, text))
+                if (d.Rect.Y >= view.Y + 10 && d.Rect.Y + d.Rect.Height <= view.Y + view.Height - 10) return d;
+            r._kbmCuon = new Vector2(0, r._kbmCuon.Y + view.Height / 3);
+            rig.Game.Frames(2);
+        }
+
+        throw new InvalidOperationException("not brought into view: " + text);
+    }
+
+    /// <summary>The offering button of the row named <paramref name="row"/>, brought into view.</summary>
+    private static DrawRecord RowButton(AccountRig rig, GameRenderer r, string row, string button)
+    {
+        var name = Bring(rig, r, row);
+        return Texts(rig, button).Single(d => d.Rect.Y >= name.Rect.Y - 4 && d.Rect.Y <= name.Rect.Y + 42);
+    }
+
+    private static List<OpKbmSent> Sent(GameModule game, string a) =>
+        game.Of("kbm").Where(f => f.Msg.Kbm.A == a).Select(f => new OpKbmSent(f.Msg.Kbm.He, f.Msg.Kbm.Id, (int)f.Msg.Kbm.N, f.Msg.Kbm.HasOn)).ToList();
+
+    private sealed record OpKbmSent(string He, string Id, int N, bool On);
+
+    [Fact]
+    public async Task ARefiningGoesOutOncePerDoubleTap_AndTheOwnedPageOffersOnlyWhatLiesAboveTheHeldBack()
+    {
+        var (rig, r, game, _) = await JoinAsync();
+        await using var _r = rig;
+        var c = rig.Client;
+        r.MoKbm(c);
+        Assert.True(await rig.Until(x => x.Kbm != null));
+        rig.Game.Frames(2);
+        Assert.Single(Texts(rig, "Chọn một pháp bảo"));
+        Click(rig, Texts(rig, "Kiếm Hoàn, hành Kim").Single());
+        Assert.Equal("kim", r._kbmChon);
+        int seq = c.KbmSeq;
+        var go = Bring(rig, r, "Luyện hoá Kiếm Hoàn");
+        Click(rig, go, 1);
+        Click(rig, go);
+        Assert.True(await rig.Until(x => x.KbmSeq > seq && x.Kbm!.Co));
+        rig.Game.Frames(2);
+        Assert.Equal([new OpKbmSent("kim", "", 0, false)], Sent(game, "luyen"));
+        Assert.Single(Texts(rig, "Hành Kim"));
+
+        // Tinh Kim: 2 held, 2 held back for the promotion: "Tế hết" offers nothing, so it sends nothing.
+        var het = RowButton(rig, r, "Tinh Kim, Kim", "Tế hết");
+        Click(rig, het);
+        Assert.Empty(Sent(game, "te"));
+        // Kim Tinh Thạch: 5 held, 2 held back: three go.
+        seq = c.KbmSeq;
+        Click(rig, RowButton(rig, r, "Kim Tinh Thạch, Kim", "Tế hết"));
+        Assert.True(await rig.Until(x => x.KbmSeq > seq));
+        Assert.Equal([new OpKbmSent("", "kim_tinh", 3, false)], Sent(game, "te"));
+
+        // The skill goes on the bar with "on", and comes off with no "on" at all.
+        seq = c.KbmSeq;
+        double te = c.RealNow;
+        while (c.RealNow - te < Flight.Gap) rig.Game.Frames(1);
+        Click(rig, Bring(rig, r, "Gắn lên thanh chiêu"));
+        Assert.True(await rig.Until(x => x.KbmSeq > seq && x.Kbm!.onBar));
+        rig.Game.Frames(2);
+        double at = c.RealNow;
+        while (c.RealNow - at < Flight.Gap) rig.Game.Frames(1);
+        Click(rig, Bring(rig, r, "Gỡ khỏi thanh chiêu"));
+        Assert.True(await rig.Until(x => !x.Kbm!.onBar));
+        Assert.Equal([true, false], Sent(game, "bar").Select(s => s.On));
+    }
+
+    [Fact]
+    public async Task ATrial_RunsFromItsCountdownToItsResult_TheCardShowsOncePerTrial_AndAChainedTrialShowsItsOwn()
+    {
+        var (rig, r, game, world) = await JoinAsync();
+        await using var _r = rig;
+        var c = rig.Client;
+        world.StartTrial();
+        Assert.True(await rig.Until(x => x.TamMa is { st: "dem" }));
+        rig.Game.Frames(2);
+        Assert.Single(Texts(rig, "TÂM MA"));
+        Assert.Single(Texts(rig, "Rời"));
+        Assert.Single(Texts(rig, "Tâm ma đang ở bảy phần sức. Lan đứng hộ pháp."));
+        Assert.True(await rig.Until(x => x.TamMa is { st: "danh", win: 0 }));
+        rig.Game.Frames(2);
+        Assert.Empty(Texts(rig, "Rời"));
+        Assert.True(await rig.Until(x => x.TamMa is { win: 1 }));
+        rig.Game.Frames(2);
+        Assert.Single(Texts(rig, "TRỪ ĐƯỢC TÂM MA"));
+        Assert.Single(Texts(rig, "Đạo tâm thông suốt. Về chỗ cũ là thiên kiếp giáng."));
+        var ve = Texts(rig, "VỀ")[0];
+        Click(rig, ve, 1);
+        Click(rig, ve);
+        Assert.Empty(Texts(rig, "TRỪ ĐƯỢC TÂM MA"));
+        Assert.True(await rig.Until(x => x.TamMa == null));
+        rig.Game.Frames(2);
+        Assert.Single(Sent(game, "roi"));
+        Assert.Empty(Texts(rig, "TÂM MA"));
+
+        // A lost trial, then another chained on it while the first is still in the record: each shows its card.
+        world.TrialLoses = true;
+        world.StartTrial();
+        Assert.True(await rig.Until(x => x.TamMa is { win: 2 }));
+        rig.Game.Frames(2);
+        Assert.Single(Texts(rig, "TÂM MA THẮNG"));
+        world.ChainNext = true;
+        Click(rig, Texts(rig, "VỀ")[0]);
+        Assert.Empty(Texts(rig, "TÂM MA THẮNG"));
+        Assert.True(await rig.Until(x => x.TamMa is { win: 0 }));
+        Assert.True(await rig.Until(x => x.TamMa is { win: 2 }));
+        rig.Game.Frames(2);
+        Assert.Single(Texts(rig, "TÂM MA THẮNG"));
+        Assert.Single(Texts(rig, "Hết giờ, tâm ma còn nhiều phần máu hơn. Mất một phần tu vi, hư nhược nửa giờ. Đan còn nguyên."));
+    }
+
+    [Fact]
+    public async Task WhileNoAnswerComes_TheSheetAsksNoFasterThanOnceASecond()
+    {
+        var rig = await AccountRig.StartAsync();
+        await using var _r = rig;
+        await rig.SignInTesterAsync();
+        var r = rig.Game.Root!.GetComponent<GameRenderer>()!;
+        var game = rig.Server.Module<GameModule>();
+        // No world answers the natal treasure here.
+        r.MoKbm(rig.Client);
+        double until = rig.Game.Host.Time.RealtimeSinceStartup + 2.5;
+        while (rig.Game.Host.Time.RealtimeSinceStartup < until)
+        {
+            rig.Game.Frames(5);
+            await Task.Delay(2);
+        }
+
+        Assert.InRange(game.Of("kbm").Count, 2, 4);
+        Assert.Single(Texts(rig, "Đang mở bản mệnh…"));
+    }
+}

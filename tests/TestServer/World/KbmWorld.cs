@@ -1,0 +1,321 @@
+using Quovan.Pb;
+using Quovan.TestServer.Game;
+using PbKbmKieuRow = Quovan.Pb.KbmKieuRow;
+using PbKbmTmInfo = Quovan.Pb.KbmTmInfo;
+
+namespace Quovan.TestServer.World;
+
+/// <summary>
+/// The natal treasure behind the game socket, kept per character: five kinds to refine, a treasure that grows
+/// through ten grades by nurturing (offered materials of each relation to its element, one of them all held
+/// back for the promotion) and promotion, its skill on the bar or off, re-refining once a week, the damage by
+/// grade grouped under three realms, and the heart-demon trial before the breakthrough at tier 30. The panel
+/// says the player is in the immortal body while the character is on the flying summit (or as
+/// <see cref="Tien"/> says). A breakthrough asked on the summit, or <see cref="StartTrial"/>, runs a trial: a
+/// countdown, a fight whose health bars move, and a result that stays until the player leaves it; it is won
+/// unless <see cref="TrialLoses"/>. Off until <see cref="Play"/>.
+/// </summary>
+public sealed class KbmWorld(TestServerHost host) : ITestServerModule
+{
+    public const int Tang = 31, TrialTier = 30, CountdownMs = 1500;
+
+    private static readonly (string He, string Ten, string Hanh, string Ky, string Art)[] Kinds =
+    [
+        ("kim", "Kiếm Hoàn", "Kim", "Kiếm Hoàn Trảm", "kiem_hoan"), ("moc", "Phất Trần", "Mộc", "Phất Trần Quyển", "phat_tran"),
+        ("thuy", "Tịnh Bình", "Thủy", "Tịnh Bình Thu", "tinh_binh"), ("hoa", "Phần Thiên Lô", "Hỏa", "Phần Thiên Diễm", "phan_thien_lo"),
+        ("tho", "Cửu Châu Đỉnh", "Thổ", "Cửu Châu Trấn", "cuu_chau_dinh"),
+    ];
+
+    private sealed class Vat(string id, string ten, string hanh, string loai, double lt, double co, double giu)
+    {
+        public readonly string Id = id, Ten = ten, Hanh = hanh, Loai = loai;
+        public readonly double Lt = lt, Giu = giu;
+        public double Co = co;
+    }
+
+    private sealed class Kept
+    {
+        public string He = "";
+        public int Bac;
+        public double Lt, Linh = 12_000, Te, Huyen = 5;
+        public bool OnBar;
+        public double DoiCho;
+        public string Msg = "";
+        public bool Qua;
+        public int Thua;
+
+        public readonly List<Vat> Vats =
+        [
+            new("moc_linh_chi", "Mộc Linh Chi", "Thổ", "sinh", 20, 6, 0), new("kim_tinh", "Kim Tinh Thạch", "Kim", "cung", 10, 5, 2),
+            new("thuy_ngoc", "Thủy Ngọc", "Thủy", "khac", 5, 3, 0), new("hoa_tinh", "Hỏa Tinh", "Hỏa", "khac_che", 10, 4, 0),
+            new("tinh_kim", "Tinh Kim", "Kim", "cung", 10, 2, 2),
+        ];
+    }
+
+    /// <summary>A trial in progress: its phase, clocks, health and outcome.</summary>
+    private sealed class Trial
+    {
+        public string St = "dem", Why = "";
+        public double Cd = CountdownMs, Ms = 60_000;
+        public double Mh = 100, Oh = 100;
+        public int Win;
+    }
+
+    private readonly Lock _lock = new();
+    private Trial? _trial;
+    private Timer? _timer;
+    private bool _summit;
+
+    public bool Playing { get; private set; }
+
+    /// <summary>Whether the panel says the player is in the immortal body; none follows the body the character plays.</summary>
+    public bool? Tien { get; set; }
+
+    /// <summary>Whether the trial is lost when its time runs out (the demon keeps more health).</summary>
+    public bool TrialLoses { get; set; }
+
+    /// <summary>Whether leaving a decided trial starts the next one in the same record, with no snapshot between without it.</summary>
+    public bool ChainNext { get; set; }
+
+    public void Map(WebApplication app)
+    {
+    }
+
+    public void Reset()
+    {
+        Playing = false;
+        Tien = null;
+        TrialLoses = false;
+        ChainNext = false;
+        lock (_lock)
+        {
+            _timer?.Dispose();
+            _timer = null;
+            _trial = null;
+        }
+    }
+
+    private Kept State => host.Module<Roster>().Current.Keep(() => new Kept());
+
+    public void Play()
+    {
+        if (Playing) return;
+        Playing = true;
+        var game = host.Module<GameModule>();
+        game.Also(frame =>
+        {
+            var m = frame.Msg;
+            switch (m.OpCase)
+            {
+                case ClientMsg.OpOneofCase.Join:
+                    lock (_lock)
+                    {
+                        _summit = false;
+                        _trial = null;
+                    }
+
+                    break;
+                case ClientMsg.OpOneofCase.Travel:
+                    lock (_lock) _summit = m.Travel.HasMap && m.Travel.Map == CultivationWorld.MapId;
+                    break;
+                case ClientMsg.OpOneofCase.DotPha when m.DotPha.A == "lam":
+                    bool start;
+                    lock (_lock) start = _summit && !State.Qua && State.Bac >= 1;
+                    if (start) StartTrial();
+                    break;
+                case ClientMsg.OpOneofCase.Kbm:
+                    Act(game, m.Kbm);
+                    break;
+            }
+        });
+        lock (_lock) _timer = new Timer(_ => Tick(), null, 100, 100);
+    }
+
+    /// <summary>Takes the player into a heart-demon trial, starting with its countdown.</summary>
+    public void StartTrial()
+    {
+        lock (_lock) _trial = new Trial();
+        PushTrial();
+    }
+
+    private void Act(GameModule game, OpKbm op)
+    {
+        ServerMsg? pkt = null;
+        lock (_lock)
+        {
+            var k = State;
+            k.Msg = "";
+            switch (op.A)
+            {
+                case "luyen":
+                    Luyen(k, op.He);
+                    break;
+                case "thang":
+                    Thang(k);
+                    break;
+                case "bar":
+                    k.OnBar = op.HasOn && op.On;
+                    k.Msg = k.OnBar ? "Bảo kỹ đã lên thanh chiêu." : "Đã gỡ bảo kỹ khỏi thanh chiêu.";
+                    break;
+                case "te":
+                    Te(k, op.Id, (int)op.N);
+                    break;
+                case "roi":
+                    Roi(k);
+                    break;
+            }
+
+            pkt = new ServerMsg { Kbm = Panel(k) };
+        }
+
+        game.Push(pkt);
+        if (op.A == "roi") PushTrial();
+    }
+
+    private static double LtCan(int bac) => 100 * bac;
+
+    private static double Phi(int bac) => 200 * bac;
+
+    private static bool NeedsVat(int bac) => bac >= 3;
+
+    private static void Luyen(Kept k, string he)
+    {
+        if (Array.FindIndex(Kinds, x => x.He == he) < 0 || he == k.He) return;
+        double lt = k.Bac == 0 ? 500 : 2_000;
+        if (k.Linh < lt || k.Huyen < 3 || k.DoiCho > 0)
+        {
+            k.Msg = k.DoiCho > 0 ? "Chưa tới lúc luyện lại." : "Không đủ vật luyện.";
+            return;
+        }
+
+        k.Linh -= lt;
+        k.Huyen -= 3;
+        if (k.Bac == 0) k.Bac = 1;
+        else k.DoiCho = 7 * 24 * 3_600_000.0;
+        k.He = he;
+        k.Lt = 0;
+        k.Msg = "Luyện hoá thành " + Kinds[Array.FindIndex(Kinds, x => x.He == he)].Ten + ".";
+    }
+
+    private static void Thang(Kept k)
+    {
+        var tinh = k.Vats.Find(v => v.Id == "tinh_kim")!;
+        if (k.Bac < 1 || k.Bac >= 10 || k.Bac + 1 > Tang - 20 || k.Lt < LtCan(k.Bac) || k.Linh < Phi(k.Bac) || (NeedsVat(k.Bac) && tinh.Co < 1)) return;
+        k.Linh -= Phi(k.Bac);
+        if (NeedsVat(k.Bac)) tinh.Co -= 1;
+        k.Lt = 0;
+        k.Bac++;
+        k.Msg = "Thăng lên bậc " + k.Bac + ".";
+    }
+
+    private static void Te(Kept k, string id, int n)
+    {
+        var v = k.Vats.Find(x => x.Id == id);
+        if (v == null || n < 1 || v.Loai == "khac_che" || k.Bac < 1 || k.Lt >= LtCan(k.Bac) || k.Te >= 300) return;
+        n = (int)Math.Min(n, v.Co - v.Giu);
+        if (n < 1) return;
+        double per = v.Loai == "sinh" ? 2 * v.Lt : v.Loai == "cung" ? v.Lt : v.Lt / 2;
+        v.Co -= n;
+        k.Lt = Math.Min(LtCan(k.Bac), k.Lt + per * n);
+        k.Te = Math.Min(300, k.Te + per * n);
+        k.Msg = "Tế " + n + " " + v.Ten + ".";
+    }
+
+    private void Roi(Kept k)
+    {
+        if (_trial is not { } t) return;
+        if (t.Win == 0)
+        {
+            // Leaving during the countdown loses the trial.
+            t.Win = 2;
+            t.Why = "roi";
+            k.Thua++;
+            return;
+        }
+
+        _trial = ChainNext ? new Trial() : null;
+    }
+
+    private void Tick()
+    {
+        bool push;
+        lock (_lock)
+        {
+            if (_trial is not { Win: 0 } t) return;
+            var k = State;
+            if (t.St == "dem")
+            {
+                t.Cd -= 100;
+                if (t.Cd <= 0) t.St = "danh";
+            }
+            else
+            {
+                t.Ms -= 100;
+                t.Mh = Math.Max(0, t.Mh - 2);
+                t.Oh = Math.Max(TrialLoses ? 60 : 0, t.Oh - 7);
+                if (t.Oh <= 0)
+                {
+                    t.Win = 1;
+                    k.Qua = true;
+                }
+                else if (TrialLoses && t.Oh <= 60)
+                {
+                    t.Win = 2;
+                    t.Why = "het_gio";
+                    k.Thua++;
+                }
+            }
+
+            push = true;
+        }
+
+        if (push) PushTrial();
+    }
+
+    private void PushTrial()
+    {
+        var self = new Self();
+        lock (_lock)
+        {
+            if (_trial is { } t)
+                self.Tmk = new KbmTmk { St = t.St, Cd = Math.Max(0, t.Cd), Ms = t.Ms, Mh = t.Mh, Oh = t.Oh, Suc = "đang ở bảy phần sức", Ho = "Lan", Win = t.Win, Why = t.Why, Ai = TrialTier };
+            else self.Gone.Add(Self.TmkFieldNumber);
+        }
+
+        host.Module<GameModule>().Push(new ServerMsg { Snap = new Snapshot { Self = self } });
+    }
+
+    private KbmPkt Panel(Kept k)
+    {
+        bool tien = Tien ?? _summit;
+        var v = new KbmPkt { Tang = Tang, MoTang = 21, Tien = tien, Linh = k.Linh, LuyenLt = k.Bac == 0 ? 500 : 2_000, DoiLt = 2_000, DoiCho = k.DoiCho, Canh = "Kim Đan" };
+        if (k.Msg.Length > 0) v.Msg = k.Msg;
+        foreach (var (he, ten, hanh, ky, art) in Kinds)
+            v.Kieu.Add(new PbKbmKieuRow { He = he, Ten = ten, Hanh = hanh, Ky = ky, Art = art, Vai = "Pháp bảo hệ " + hanh + ", đánh " + (he == "moc" ? "quanh mình" : "vào mục tiêu") + ".", Sat = "Gây 120% công + 40", Lc = he == "kim", An = he == "kim" ? 2 : 0 });
+        v.Luyen.Add(new KbmVat { Id = "huyen_thiet", Ten = "Huyền Thiết", N = 3, Co = k.Huyen });
+        int kind = Array.FindIndex(Kinds, x => x.He == k.He);
+        if (k.Bac >= 1 && kind >= 0)
+        {
+            var (he, ten, hanh, ky, art) = Kinds[kind];
+            (v.He, v.Ten, v.Art, v.Hanh, v.Bac, v.BacTang, v.BacMax) = (he, ten, art, hanh, k.Bac, Math.Min(10, Tang - 20), 10);
+            (v.Lt, v.LtCan, v.Phi, v.OnBar, v.Lc, v.An) = (k.Lt, LtCan(k.Bac), Phi(k.Bac), k.OnBar, he == "kim", he == "kim" ? 2 : 0);
+            (v.Chien, v.ChienCap, v.Te, v.TeCap) = (40, 200, k.Te, 300);
+            if (NeedsVat(k.Bac)) v.Vat = new KbmVat { Id = "tinh_kim", Ten = "Tinh Kim", N = 1, Co = k.Vats.Find(x => x.Id == "tinh_kim")!.Co };
+            v.Ky = new KbmKy { Id = "t_bm_" + he, Ten = ky, Desc = "Phóng " + ten + " đánh mục tiêu, gây sát thương theo bậc.", Lv = k.Bac, Cd = 8_000 };
+            for (int g = 1; g <= 10; g++)
+            {
+                v.Moc.Add(new KbmMoc { Bac = g, Txt = g % 3 == 0 ? "Bảo kỹ thêm một đòn." : "Bảo kỹ mạnh thêm 10%.", Mo = k.Bac >= g });
+                v.Sat.Add(new KbmMoc { Bac = g, Txt = "Gây " + (100 + 20 * g) + "% công + " + 40 * g, Mo = k.Bac >= g, Canh = g <= 3 ? "Kim Đan" : g <= 6 ? "Nguyên Anh" : "Hoá Thần" });
+            }
+
+            foreach (var m in k.Vats)
+                v.Vats.Add(new KbmVatTe { Id = m.Id, Ten = m.Ten, Hanh = m.Hanh, Loai = m.Loai, Lt = m.Lt, Co = m.Co, Giu = m.Giu });
+        }
+
+        var tm = new PbKbmTmInfo { Ai = TrialTier, Qua = k.Qua, Suc = "đang ở bảy phần sức", Thua = k.Thua };
+        tm.Ly.Add("Đạo tâm vững thì tâm ma yếu đi.");
+        tm.Ly.Add("Có người hộ pháp thì tâm ma khó thắng.");
+        v.Tm = tm;
+        return v;
+    }
+}
