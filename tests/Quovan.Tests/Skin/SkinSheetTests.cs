@@ -129,4 +129,26 @@ public sealed class SkinSheetTests
         Tap(rig, "BỐC 1 · 16.777.217 DUYÊN");
         Assert.True(await rig.Until(c => c.Skin!.duyen == 0));
     }
+
+    [Fact]
+    public async Task AMenuLeftOpenOnAServerWithoutSkins_AsksAFewTimesThenSlowsDown()
+    {
+        var rig = await AccountRig.StartAsync();
+        await using var _r = rig;
+        await rig.SignInTesterAsync();
+        var r = rig.Game.Root!.GetComponent<GameRenderer>()!;
+        var game = rig.Server.Module<GameModule>();
+        // No world answers the skins here: the menu's asks go unanswered.
+        r._showMenu = true;
+        float until = rig.Game.Host.Time.Time + 7;
+        while (rig.Game.Host.Time.Time < until)
+        {
+            rig.Game.Frames(5);
+            await Task.Delay(2);
+        }
+
+        await Task.Delay(200);
+        // Every 2 s for the first three, then every 15 s: three in these seven seconds, not four.
+        Assert.Equal(GameRenderer.SkinMenuAsks, game.Of("sk_info").Count);
+    }
 }

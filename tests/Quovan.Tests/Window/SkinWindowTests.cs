@@ -79,6 +79,12 @@ public sealed class SkinWindowTests
             Run(host, () => TpbWorld.Mounts.All(m => GameRenderer.TienArt("tien_mount_" + m.Art, 0) != null), "the mounts arrive");
             r._tpbChon["bao"] = TpbWorld.Key("bao", "bang_tam_kiem");
             Shot(host, "tpb-bao-430x932.png");
+            r._showBag = false;
+
+            // In the world the immortal body wears its look in use.
+            Run(host, () => c.Players.Any(p => p.id == c.SelfId && p.tts == "luu_van_tu_y") && GameRenderer.TpbKhungThan("luu_van_tu_y", g) != null,
+                "the character's look arrives");
+            Shot(host, "tpb-world-430x932.png");
             c.LeaveWorld(false);
         }
         finally
