@@ -23,6 +23,7 @@ public partial class GameClient
         LeaveRank();
         LeaveHw();
         DropLuckyView();
+        DropMoonView();
         LeaveFeatureViews();
         LeaveCl();
         LeaveTtp();

@@ -94,6 +94,7 @@ partial class GameRenderer
         SocialTour();
         ArenaTour();
         TowerTour();
+        MoonTour();
         SectTour();
         SkinTour();
         foreach (var close in TourClosers) close(this, c);
@@ -111,6 +112,7 @@ partial class GameRenderer
         SocialTour();
         ArenaTour();
         TowerTour();
+        MoonTour();
         SectTour();
         SkinTour();
         if (key != null && TourOpeners.TryGetValue(key, out var open)) open(this, c);

@@ -184,7 +184,7 @@ public sealed class HalloweenWorld(TestServerHost host) : ITestServerModule
             case ClientMsg.OpOneofCase.Lucky when !host.Module<LuckyWorld>().Playing:
                 game.Push(new ServerMsg { Lucky = new PktLucky { On = Phase is HwPhase.Open, Event = "phuc_duyen_2026", Rev = 1, Tickets = 3 } });
                 break;
-            case ClientMsg.OpOneofCase.Moon:
+            case ClientMsg.OpOneofCase.Moon when !host.Module<MoonWorld>().Playing:
             {
                 double start, end;
                 lock (_lock) (start, end, _) = Dates();

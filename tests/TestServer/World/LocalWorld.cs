@@ -58,6 +58,8 @@ public static class LocalWorld
         host.Module<HalloweenWorld>().Play();
         // The lucky wheel: eight cells, tickets and packs, spins with their results, milestones, the points shop and a pet.
         host.Module<LuckyWorld>().Play();
+        // The mid-autumn event in the body's edition: ingredients, cakes, lanterns, milestones, the exchange, purchases and the moon palace.
+        host.Module<MoonWorld>().Play();
         // The daily check-in: a month with taken, missed, ready and future days and seven milestones.
         host.Module<DailyWorld>().Play();
         // The seven-day event: open days with gifts, tasks and deals, four chests and both race boards.

@@ -2,8 +2,9 @@ namespace Quovan;
 
 /// <summary>
 /// The mid-autumn event's state as the server last sent it: whether it runs, its edition ("quang_han_2026" is
-/// the immortal realm's), its dates, the player's tokens, lanterns and fate points, and the pets waiting. A
-/// new packet builds a new record.
+/// the immortal realm's), its dates, the player's tokens, lanterns and fate points, the ingredients and cakes,
+/// the milestones, the exchange, the prize tables, the pets waiting and the last action's result. A new packet
+/// builds a new record; every list belongs to the record that holds it.
 /// </summary>
 public sealed class MoonView
 {
@@ -11,7 +12,11 @@ public sealed class MoonView
     public string why = "", eventId = "";
     public int rev, tokens, lanterns, spins, clears, dailyClearsLeft, dailyLanternsLeft, corePrice, extraClears, clearPrice;
     public double now, start, end, duyen;
-    public List<MoonEntry> pets = new();
+    public readonly List<MoonMaterial> materials = new();
+    public readonly List<MoonRecipe> recipes = new();
+    public readonly List<MoonEntry> milestones = new(), shop = new(), prizes = new(), pets = new();
+    public readonly List<string> rules = new();
+    public MoonResult? last;
 
     /// <summary>Unscaled seconds since start-up when this record was built.</summary>
     public float gotAt;
@@ -21,4 +26,29 @@ public sealed class MoonView
 
     /// <summary>The immortal realm's edition.</summary>
     public bool Tien => eventId == "quang_han_2026";
+}
+
+/// <summary>An event ingredient: its item, tier, where it is found, how many the bag holds and, in a recipe, how many one cake needs.</summary>
+public sealed class MoonMaterial
+{
+    public string id = "", name = "", tier = "", source = "";
+    public int have, need;
+}
+
+/// <summary>A cake: its family, how many the chest holds, how many can be made now, the family's cap left, what eating one gives and its ingredients.</summary>
+public sealed class MoonRecipe
+{
+    public string id = "", name = "", tier = "";
+    public int owned, craftable, capLeft, tokens;
+    public double xp;
+    public readonly List<MoonMaterial> ingredients = new();
+}
+
+/// <summary>The result of the player's last action: what it answers, what was gained and further lines.</summary>
+public sealed class MoonResult
+{
+    public string action = "", name = "";
+    public int n, tokens;
+    public double xp;
+    public readonly List<string> lines = new();
 }

@@ -142,9 +142,9 @@ partial class GameRenderer
     internal static float EventTop(Rect shell) => MathF.Max(KhungTron.DaiTren(EventShellKey, shell) + 6, 70);
 
     /// <summary>The close sprite; its press area works while the sprite is still loading.</summary>
-    internal bool EventClose(EventSheetUi ui, Rect r, string a11y, string key)
+    internal bool EventClose(EventSheetUi ui, Rect r, string a11y, string key, string art = EventCloseKey)
     {
-        HudBank.Draw(EventCloseKey, r, 1);
+        HudBank.Draw(art, r, 1);
         EventLogUi(ui, key, r.X, r.Y, r.Width, r.Height);
         return Hit(r, a11y);
     }
@@ -218,15 +218,16 @@ partial class GameRenderer
     /// text in its own scroll view, leaving <paramref name="footer"/> units at the bottom for the buttons.
     /// Returns the box; <paramref name="closed"/> tells a press of its close button.
     /// </summary>
-    internal Rect EventModalBox(EventSheetUi ui, Rect shell, float kindH, string title, string text, float footer, Color accent, Color titleCol, out bool closed)
+    internal Rect EventModalBox(EventSheetUi ui, Rect shell, float kindH, string title, string text, float footer, Color accent, Color titleCol, out bool closed,
+        float maxW = 500, int titleSize = 21, string closeArt = EventCloseKey)
     {
         Fill(new Rect(0, 0, _uw, _uh), new Color(0, 0, 0, 0.72f));
-        float mw = MathF.Min(shell.Width - 30, 500), mh = MathF.Min(shell.Height - 32, kindH);
+        float mw = MathF.Min(shell.Width - 30, maxW), mh = MathF.Min(shell.Height - 32, kindH);
         var box = new Rect(shell.X + (shell.Width - mw) / 2, shell.Y + (shell.Height - mh) / 2, mw, mh);
         Fill(box, LuckyPaper);
         Fill(new Rect(box.X, box.Y, mw, 4), accent);
-        LuckyText(new Rect(box.X + 16, box.Y + 13, mw - 75, 40), title, 21, true, titleCol, false);
-        closed = EventClose(ui, new Rect(box.X + mw - 53, box.Y + 11, 42, 42), "Đóng thông tin", "modal-close");
+        LuckyText(new Rect(box.X + 16, box.Y + 13, mw - 75, 40), title, titleSize, true, titleCol, false);
+        closed = EventClose(ui, new Rect(box.X + mw - 53, box.Y + 11, 42, 42), "Đóng thông tin", "modal-close", closeArt);
 
         var st = _evModalStyle;
         if (st == null)

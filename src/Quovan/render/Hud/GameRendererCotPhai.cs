@@ -497,7 +497,7 @@ partial class GameRenderer
             case 6: CloseMenu(); OpenArena(c); break;
             case 7: OpenKhaiMo(c); break;
             case 8: OpenLucky(c); break;
-            case 9: _showMoon = true; break;
+            case 9: OpenMoonSheet(c); break;
             case 10: OpenHw(c); break;
             case 11: OpenCl(c); break;
             case 12: OpenTl(c); break;

@@ -3,14 +3,12 @@ namespace Quovan;
 /// <summary>
 /// The mid-autumn event's place on the event grid and its session tick: the tile shows until the event's end
 /// on the running clock, or while a pet waits; the tick forgets the sheet's state out of the world, asks for a
-/// missing view (a few times, then every half minute) and asks again once when the edition does not match the
-/// body the player plays.
+/// missing view (a few times, then every half minute), asks again once per body change when the edition does
+/// not match the body the player plays, asks after an action left unanswered for 8 s (so a lost answer never
+/// keeps the moon palace's seal button off), and keeps the sheet shut inside the moon palace.
 /// </summary>
 partial class GameRenderer
 {
-    internal string _moonModal = "";
-    internal int _moonSeenResult;
-    internal float _moonAskAt = -99;
     internal int _moonAsksOpen;
     private MoonView? _moonAsksFor;
     private int _moonEditionAsked = -1;
@@ -23,9 +21,7 @@ partial class GameRenderer
     /// <summary>The throttled view request: at most one per 3 s of unscaled time; −99 lets one through at once.</summary>
     internal void AskMoon(GameClient c)
     {
-        float now = RealNowF;
-        if (now - _moonAskAt < HwAskGap) return;
-        _moonAskAt = now;
+        if (!EventAskDue(_moonUi, RealNowF, HwAskGap)) return;
         if (!ReferenceEquals(_moonAsksFor, c.Moon))
         {
             _moonAsksFor = c.Moon;
@@ -41,33 +37,59 @@ partial class GameRenderer
         if (c.Moon == null) AskMoon(c);
     }
 
-    partial void HdMoon(GameClient c, ref HdMuc m) => m.Hien = MoonVisibleOf(c);
+    partial void HdMoon(GameClient c, ref HdMuc m)
+    {
+        m.Hien = MoonVisibleOf(c);
+        bool tien = CoiTienOf(c);
+        m.Ten = tien ? "Quảng Hàn" : "Trung Thu";
+        m.Icon = tien ? QhBank + "icons/qh_quang_han_binh" : MoonBank + "icons/banh_kim_que_doan_vien";
+    }
+
+    /// <summary>The player is in a moon-palace run, where the sheet stays shut.</summary>
+    internal static bool InMoonPalace(GameClient c) => c.DunNow?.waveRun is { kind: "nguyet_cung" };
 
     partial void UpdateMoonSession(GameClient? c)
     {
+        var ui = _moonUi;
         if (c is not { Joined: true })
         {
             _showMoon = false;
-            _moonAskAt = -99;
-            _moonModal = "";
-            _moonSeenResult = 0;
+            EventSheetGone(ui);
             _moonEditionAsked = -1;
             return;
         }
 
         if (c.Moon is not { } v)
         {
-            if (_moonAsksOpen < HwAskBackoff || RealNowF - _moonAskAt >= HwSlowAsk) AskMoon(c);
+            // A server that never serves the event costs a few asks, then one every half minute.
+            if (_moonAsksOpen < HwAskBackoff || RealNowF - ui.AskAt >= HwSlowAsk) AskMoon(c);
             return;
         }
 
+        // A wrong edition is asked about once per body (and per join), not on every frame while it stays wrong.
         int body = CoiTienOf(c) ? 1 : 0;
-        if (v.Tien != (body == 1) && !c.MoonPending && _moonEditionAsked != body)
+        if (c.Self.id.Length > 0 && v.Tien != (body == 1) && !c.MoonPending && _moonEditionAsked != body)
         {
             _moonEditionAsked = body;
-            _moonModal = "";
-            _moonAskAt = -99;
+            ui.Modal = "";
+            ui.AskAt = -99;
             AskMoon(c);
+            return;
         }
+
+        // An action whose answer was lost: ask for the view, whose answer ends the flight.
+        if (c.MoonPending && RealNowF - c.MoonSentAt > MoonOverdue) AskMoon(c);
+        if (_showMoon && InMoonPalace(c)) _showMoon = false;
+    }
+
+    private static bool _tourMoonClose;
+
+    /// <summary>Adds the localisation tour's key of the mid-autumn sheet.</summary>
+    internal static void MoonTour()
+    {
+        TourOpeners.TryAdd("moon", static (r, c) => r.OpenMoonSheet(c));
+        if (_tourMoonClose) return;
+        _tourMoonClose = true;
+        TourClosers.Add(static (r, _) => r._showMoon = false);
     }
 }

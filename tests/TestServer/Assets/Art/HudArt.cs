@@ -178,6 +178,19 @@ public sealed class HudArt : IArtGenerator
     [
         ("runtime/dai-lao/v001/icons/anh_hung_thiep.png", 0xc0432e, "talisman"),
         ("runtime/trung-thu/v001/icons/banh_kim_que_doan_vien.png", 0xe8a040, "orb"),
+        // The mid-autumn event's ingredients, cakes and notes in both editions.
+        ("runtime/trung-thu/v001/icons/lantern.png", 0xff8a4a, "orb"), ("runtime/trung-thu/v001/icons/mat_nguyet_hoa.png", 0xffd27a, "leaf"), ("runtime/trung-thu/v001/icons/hat_sen.png", 0xc8b89a, "gem"),
+        ("runtime/trung-thu/v001/icons/long_do.png", 0xf0bf3e, "orb"), ("runtime/trung-thu/v001/icons/bot_nep.png", 0xe8dfcc, "cloud"), ("runtime/trung-thu/v001/icons/duong_phen.png", 0xd8dce4, "gem"),
+        ("runtime/trung-thu/v001/icons/dau_xanh.png", 0x7acf6a, "leaf"), ("runtime/trung-thu/v001/icons/mut_bi.png", 0xa8e07a, "leaf"), ("runtime/trung-thu/v001/icons/lap_xuong.png", 0xc0432e, "gourd"),
+        ("runtime/trung-thu/v001/icons/hat_dua.png", 0x8a2a20, "gem"), ("runtime/trung-thu/v001/icons/tinh_hoa_que.png", 0xe8a040, "leaf"), ("runtime/trung-thu/v001/icons/la_chanh.png", 0x5aa86a, "leaf"),
+        ("runtime/trung-thu/v001/icons/nhan_kim_que.png", 0xffd27a, "ring"), ("runtime/trung-thu/v001/icons/banh_deo.png", 0xe8dfcc, "orb"), ("runtime/trung-thu/v001/icons/banh_nuong.png", 0xc89a5a, "orb"),
+        ("runtime/trung-thu/v001/icons/banh_thap_cam.png", 0xb08a5a, "orb"), ("runtime/trung-thu/v001/icons/banh_trung.png", 0xf0bf3e, "orb"), ("runtime/trung-thu/v001/icons/banh_kim_que.png", 0xffd27a, "orb"),
+        ("runtime/trung-thu/v001/icons/banh_nguyet_cung.png", 0x9ad8ff, "orb"), ("runtime/quang-han/v001/icons/qh_quang_han_binh.png", 0x9ad8ff, "orb"), ("runtime/quang-han/v001/icons/qh_tuyet_lien.png", 0xe8f4ff, "leaf"),
+        ("runtime/quang-han/v001/icons/qh_thien_dang.png", 0xffd27a, "orb"), ("runtime/quang-han/v001/icons/qh_ngan_ha_mat.png", 0xc8b0ff, "gourd"), ("runtime/quang-han/v001/icons/qh_linh_me.png", 0xe8dfcc, "gem"),
+        ("runtime/quang-han/v001/icons/qh_bang_tinh.png", 0x9af0ff, "gem"), ("runtime/quang-han/v001/icons/qh_nguyet_lo.png", 0xd8dce4, "gourd"), ("runtime/quang-han/v001/icons/qh_hoa_tinh.png", 0xff8a4a, "gem"),
+        ("runtime/quang-han/v001/icons/qh_van_vu.png", 0xa8b0bc, "cloud"), ("runtime/quang-han/v001/icons/qh_tinh_sa.png", 0xf0bf3e, "gem"), ("runtime/quang-han/v001/icons/qh_thien_que.png", 0xffd27a, "ring"),
+        ("runtime/quang-han/v001/icons/qh_linh_binh.png", 0xe8dfcc, "orb"), ("runtime/quang-han/v001/icons/qh_tuyet_binh.png", 0xe8f4ff, "orb"), ("runtime/quang-han/v001/icons/qh_ngan_binh.png", 0xc8b0ff, "orb"),
+        ("runtime/quang-han/v001/icons/qh_bang_binh.png", 0x9af0ff, "orb"), ("runtime/quang-han/v001/icons/qh_que_binh.png", 0xffd27a, "orb"), ("runtime/quang-han/v001/icons/qh_bi_binh.png", 0x7affc8, "orb"),
     ];
 
     /// <summary>The growth fund's icon sheet: six by three cells in the order its reward ids look them up.</summary>
@@ -241,6 +254,9 @@ public sealed class HudArt : IArtGenerator
         files.Put(PetalFile, Icon(Rgba.Hex(0xff6a9a), "leaf").Png());
         Parallel.ForEach(EventPictures, i => files.Put(i.File, Icon(Rgba.Hex(i.Colour), i.Glyph).Png()));
         files.Put("runtime/dai-lao/v001/scenes/vo_hero.png", Frame(430, 200, 24, Rgba.Hex(0x6a1e1a), EnvPaint.Gold).Png());
+        // The mid-autumn sheet's scenes: the moon festival's night and the immortal realm's cold palace.
+        foreach (var scene in new[] { "home", "dungeon", "lantern" }) files.Put("runtime/trung-thu/v001/scenes/" + scene + ".png", Frame(430, 200, 24, Rgba.Hex(0x1e3a5a), EnvPaint.Gold).Png());
+        foreach (var scene in new[] { "home", "bicanh", "lantern" }) files.Put("runtime/quang-han/v001/scenes/" + scene + ".png", Frame(430, 200, 24, Rgba.Hex(0x2c4a6e), EnvPaint.Gold).Png());
         // The great map's backdrop and its two region pictures.
         files.Put(Dir + "bando_nen_thanh_van.png", Frame(430, 600, 24, Rgba.Hex(0xd8c8a0), Rgba.Hex(0x8a6a3a)).Png());
         files.Put(Dir + "bando_lang.png", Frame(160, 120, 16, Rgba.Hex(0x7a9a5a), Rgba.Hex(0x5a4216)).Png());

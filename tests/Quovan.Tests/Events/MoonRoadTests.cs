@@ -1,0 +1,178 @@
+using Quovan.Engine;
+using Quovan.Pb;
+using Quovan.Tests.Honor;
+using Quovan.TestServer;
+using Quovan.TestServer.World;
+using PbMoonResult = Quovan.Pb.MoonResult;
+
+namespace Quovan.Tests.Events;
+
+/// <summary>The mid-autumn event on a headless client joined to the test server's season: the narrow sheet, the wide panel, the moon palace's band and the session tick.</summary>
+[Collection(App.BootCollection.Name)]
+[Trait("Feature", "MidAutumn")]
+public sealed class MoonRoadTests() : EventRoad("tok-moon")
+{
+    private MoonWorld World => Server.Module<MoonWorld>();
+
+    protected override void Play(TestServerHost server) => server.Module<MoonWorld>().Play();
+
+    private int Views => Game.Of("moon").Count(f => !f.Msg.Moon.HasAction || f.Msg.Moon.Action == "view");
+
+    private int Actions(string action) => Game.Of("moon").Count(f => f.Msg.Moon.Action == action);
+
+    private bool Shows(string text) => HonorScene.Texts(H).Contains(text);
+
+    private async Task Open()
+    {
+        R.MoHoatDong(C, 9);
+        await Until(() => C.Moon != null && R._showMoon);
+        H.Frames(2);
+    }
+
+    [Fact]
+    public async Task TheTile_OpensTheSheet_AndTheLoginGiftShowsItsResultOnce()
+    {
+        await Open();
+        Assert.True(Shows("TRĂNG RẰM ĐOÀN VIÊN"));
+        Assert.True(Shows("12 bùa"));
+        Tap("Nhận 5 bùa vào hội hôm nay");
+        await Until(() => Actions("login") == 1 && R._moonUi.Modal == "result");
+        H.Frames(2);
+        Assert.True(Shows("Đã nhận"));
+        Assert.True(Shows("17 bùa"));
+        Tap("Đã rõ");
+        Assert.Equal("", R._moonUi.Modal);
+        H.Frames(5);
+        Assert.Equal("", R._moonUi.Modal);
+    }
+
+    [Fact]
+    public async Task TheNarrowCakeTab_ShowsEveryIngredientOfTheLastCake_AndACellTellsWhereToFindIt()
+    {
+        await Open();
+        R._moonTab = 1;
+        H.Frames(2);
+        Assert.Equal(6, R._moonRecipe);
+        Assert.True(Shows("Bánh Kim Quế Đoàn Viên"));
+        // The seventh cake takes all twelve ingredients: four to a row, three rows in the scrolled body.
+        foreach (var name in new[] { "Hạt Sen", "Mứt Bí", "Lá Chanh", "Nhân Kim Quế" }) Assert.True(Shows(name), name);
+        Assert.True(Shows("40\nCần 200"));
+        R._moonQty = "1";
+        H.Frames(2);
+        Assert.True(Shows("40\nCần 2"));
+        Tap("Hạt Sen");
+        Assert.Equal("source", R._moonUi.Modal);
+        Assert.True(Shows("Nguồn nguyên liệu"));
+    }
+
+    [Theory]
+    [InlineData(1400, 1000)]
+    [InlineData(1280, 760)]
+    public async Task TheWideCakeTab_WrapsTwelveIngredients_EachShownAndPressable(int w, int h)
+    {
+        H.Headless.Resize(w, h);
+        await Open();
+        R._moonTab = 1;
+        R._moonQty = "1";
+        H.Frames(3);
+        Assert.True(GameRenderer._uw - 16 >= 800 && R._uh >= 750, "the shell is wide");
+        var names = new[] { "Hạt Sen", "Lòng Đỏ", "Bột Nếp", "Đường Phèn", "Đậu Xanh", "Mứt Bí", "Lạp Xưởng", "Hạt Dưa", "Mật Nguyệt Hoa", "Tinh Hoa Quế", "Lá Chanh", "Nhân Kim Quế" };
+        foreach (var name in names) Assert.True(Shows(name), name);
+        // Each cell lies inside the panel; a long recipe scrolls the column instead of running off it.
+        var panel = R._moonUi.View;
+        var s = R._s;
+        foreach (var name in names)
+        {
+            var d = Drawn(name);
+            Assert.InRange(d.Rect.X / s, panel.X - 1, panel.X + panel.Width + 1 - d.Rect.Width / s);
+        }
+
+        var last = Drawn("Nhân Kim Quế");
+        R._moonCakeScroll = new Vector2(0, 1000);
+        H.Frames(3);
+        last = Drawn("Nhân Kim Quế");
+        Press(last);
+        Assert.Equal("source", R._moonUi.Modal);
+    }
+
+    [Fact]
+    public async Task ALostSealAnswer_IsAskedAfterInTheTick_SoTheSealComesBack_AndTheSheetStaysShutInThePalace()
+    {
+        World.Speed = 8;
+        await Open();
+        R._moonTab = 2;
+        H.Frames(2);
+        Tap("Vào Nguyệt Cung");
+        await Until(() => C.DunNow?.waveRun is { kind: "nguyet_cung" });
+        H.Frames(2);
+        // The open sheet closes inside the moon palace.
+        Assert.False(R._showMoon);
+        await Until(() => C.DunNow?.waveRun is { canTurn: true });
+        H.Frames(2);
+        Assert.True(Shows("Khai mở phong ấn"));
+        World.DropActions = 1;
+        Tap("Khai mở phong ấn");
+        await Until(() => Actions("seal") == 1);
+        Assert.True(C.MoonPending);
+        int views = Views;
+        // Eight seconds pass in small steps, so the connection's pings keep being answered.
+        for (int i = 0; i < 7; i++)
+        {
+            H.Clock.Advance(1);
+            H.Frames(1);
+            await Task.Delay(20);
+        }
+
+        Assert.True(C.MoonPending);
+        Assert.Equal(views, Views);
+        H.Clock.Advance(1.5);
+        await Until(() => Views > views && !C.MoonPending);
+        H.Frames(2);
+        Tap("Khai mở phong ấn");
+        await Until(() => Actions("seal") == 2 && !C.MoonPending);
+        Assert.Equal("seal", C.Moon!.last!.action);
+    }
+
+    [Fact]
+    public async Task AnEditionNotMatchingTheBody_IsAskedAboutOnce_NotEveryFrame()
+    {
+        World.Tien = true;
+        await Open();
+        Assert.True(C.Moon!.Tien);
+        Assert.False(C.Self.tien);
+        int before = Views;
+        // A minute of frames with the sheet closed and the edition still wrong.
+        R._showMoon = false;
+        for (int i = 0; i < 60; i++)
+        {
+            H.Clock.Advance(1);
+            H.Frames(1);
+        }
+
+        await Task.Delay(100);
+        Assert.InRange(Views - before, 0, 1);
+    }
+
+    [Theory]
+    [InlineData(8, "craft", 1)]
+    [InlineData(7, "craft", 0)]
+    [InlineData(8, "eat", 0)]
+    public async Task AnAnswer_CountsTheResultOnlyForTheActionInFlight_WithAHigherRevision(int rev, string answered, int counted)
+    {
+        await Open();
+        World.DropActions = 1;
+        int baseRev = C.Moon!.rev;
+        C.SendMoon("craft", "banh_deo", 3);
+        await Until(() => Actions("craft") == 1);
+        Assert.True(C.MoonPending);
+        Assert.Equal("craft", C.MoonAction);
+        C.SendMoon("eat", "banh_deo", 1);
+        int seq = C.MoonResultSequence;
+        var p = new PktMoon { On = true, Event = "trung_thu_2026", Rev = baseRev + rev - 7, Last = new PbMoonResult { Action = answered, Name = "x" } };
+        Game.Push(new ServerMsg { Moon = p });
+        await Until(() => !C.MoonPending);
+        Assert.Equal(seq + counted, C.MoonResultSequence);
+        Assert.Equal("", C.MoonAction);
+        Assert.Equal(0, Actions("eat"));
+    }
+}

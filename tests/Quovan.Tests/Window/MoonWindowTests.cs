@@ -1,0 +1,51 @@
+using Quovan.Engine;
+using Quovan.TestServer;
+using Quovan.TestServer.Assets;
+using Quovan.TestServer.World;
+
+using static Quovan.Tests.Window.JoinedWindow;
+
+namespace Quovan.Tests.Window;
+
+/// <summary>The mid-autumn event in the real window over the test server: the narrow sheet, the wide panel, and the moon palace's band.</summary>
+[Collection(WindowCollection.Name)]
+[Trait("Feature", "Window")]
+public sealed class MoonWindowTests
+{
+    [WindowTheory]
+    [InlineData(430, 932)]
+    [InlineData(1280, 800)]
+    public async Task TheSheet_ItsCakes_AndTheMoonPalaceBand(int w, int h)
+    {
+        await using var server = await TestServerHost.StartAsync();
+        server.Module<AssetModule>().ServeWorldArt();
+        var moon = server.Module<MoonWorld>();
+        moon.Speed = 8;
+        moon.Play();
+        var scratch = Directory.CreateTempSubdirectory("quovan-moon-");
+        try
+        {
+            Boot.NewRun();
+            using var host = EngineHost.CreateRaylib(JoinedWindow.Options(scratch.FullName, server.BaseUrl, w, h));
+            var (c, r) = JoinedWindow.Join(host, c => c.Self.id.Length > 0);
+            r.MoHoatDong(c, 9);
+            Run(host, () => r._showMoon && c.Moon is { recipes.Count: > 0 }, "the tile opens the mid-autumn sheet and its view arrives");
+            Shot(host, $"moon-home-{w}x{h}.png");
+            r._moonTab = 1;
+            r._moonQty = "1";
+            Shot(host, $"moon-cakes-{w}x{h}.png");
+            r._moonTab = 2;
+            Shot(host, $"moon-palace-tab-{w}x{h}.png");
+            c.SendMoon("enter", "", 1);
+            Run(host, () => c.DunNow?.waveRun is { kind: "nguyet_cung", canTurn: true } && !r._showMoon, "the moon palace reaches its seals with the sheet shut");
+            Shot(host, $"moon-band-{w}x{h}.png");
+            c.SendDunLeave();
+            Run(host, () => c.DunNow == null, "the moon palace is left");
+            c.LeaveWorld(false);
+        }
+        finally
+        {
+            scratch.Delete(recursive: true);
+        }
+    }
+}
