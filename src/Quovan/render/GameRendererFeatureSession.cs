@@ -39,5 +39,6 @@ partial class GameRenderer
         LeaveArenaUi();
         LeaveSbUi();
         LeaveTowerUi();
+        LeaveSkinUi();
     }
 }

@@ -159,6 +159,22 @@ public sealed class SkinClosingTests
     }
 
     [Fact]
+    public void LeavingTheWorld_ClosesTheSheetAndForgetsThePickedLooks()
+    {
+        using var rig = new RenderRig(height: 932);
+        var (c, r) = (rig.C, rig.R);
+        c.SelfId = "p1";
+        Handle(c, "{\"k\":\"skin\",\"open\":true}");
+        r.OpenSkinSheet(c);
+        r._skinTab = 1;
+        r._tpbChon["than"] = "than_x";
+        rig.H.Frames(1);
+        c.Joined = false;
+        rig.H.Frames(1);
+        Assert.Equal((false, 0, 0), (r._showSkin, r._skinTab, r._tpbChon.Count));
+    }
+
+    [Fact]
     public void TheMeritPagesEmptyState_OpensTheMilitaryGearSheet()
     {
         using var rig = new RenderRig(height: 932);

@@ -80,6 +80,18 @@ partial class GameRenderer
 
     partial void OpenSkinHook(GameClient c) => OpenSkinSheet(c);
 
+    /// <summary>Forgets the outfit sheet and the immortal pages' state for the next character: closed, at the top, no picks, the asks fresh.</summary>
+    internal void LeaveSkinUi()
+    {
+        _showSkin = false;
+        _skinTab = 0;
+        _skinScroll = Vector2.Zero;
+        _skinAskAt = _skinGotAt = -9;
+        _skinMenuAsks = 0;
+        _tpbChon.Clear();
+        _tpbAskAt = -9;
+    }
+
     private static bool _tourSkinClose;
 
     /// <summary>Adds the localisation tour's key of the outfit sheet.</summary>
