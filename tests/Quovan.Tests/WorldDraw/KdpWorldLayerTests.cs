@@ -105,8 +105,8 @@ public sealed class KdpWorldLayerTests : IDisposable
         var texts = _rig.H.Headless.Frame.Records.ToArray().Where(d => d.Kind == DrawKind.Text).ToArray();
         Color Of(string t) => texts.Last(d => d.Text == t).Color;
         Assert.Equal(new Color(0.62f, 0.92f, 0.62f, 1), Of(L10n.Tr("Cửa đá cổ · đã mở")));
-        Assert.Equal(GameRenderer.ParchmentDim, Of("Linh Trì"));
+        Assert.Equal(GameRenderer.ParchmentDim, Of(L10n.Tr("Linh Trì")));
         Assert.Equal(new Color(0.62f, 0.92f, 0.78f, 1), Of("Bia"));
-        Assert.Equal(GameRenderer.Gold, Of("2 · Thuỷ nhãn"));
+        Assert.Equal(GameRenderer.Gold, Of("2 · " + L10n.Tr("Thuỷ nhãn")));
     }
 }

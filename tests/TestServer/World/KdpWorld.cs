@@ -35,8 +35,8 @@ public sealed class KdpWorld(TestServerHost host) : ITestServerModule
 
     private static readonly (string Id, string N, string Nay)[] Halls =
     [
-        ("tri", "Linh Trì", "Ngồi Linh Trì: tu vi đả toạ +{0}%."), ("dan", "Đan Phòng", "Lò đan riêng, {0} lò ôn đan."),
-        ("vuon", "Dược Viên", "Linh Điền và {0} luống linh dược."), ("tran", "Hộ Phủ Trận", "Khách lạ vào phủ bị cản, thủ +{0}%."),
+        ("tri", "Linh Trì", "Ngồi Linh Trì: tu vi đả toạ +{0}%."), ("dan", "Đan Phòng", "Lò đan riêng; từ cấp 2 ôn đan, {1} lò."),
+        ("vuon", "Dược Viên", "Linh Điền và {2} luống linh dược."), ("tran", "Hộ Phủ Trận", "Khách lạ vào phủ bị cản, thủ +{0}%."),
     ];
 
     private static readonly (string Id, string N)[] Herbs = [("linh_thao", "Linh Thảo"), ("tu_van_chi", "Tử Vân Chi")];
@@ -285,6 +285,9 @@ public sealed class KdpWorld(TestServerHost host) : ITestServerModule
 
     private static int Price(int cap) => 2000 * (cap + 1);
 
+    /// <summary>A hall's effect at a level: percentages, furnaces and plots grow with it.</summary>
+    private static string Effect(string text, int cap) => string.Format(System.Globalization.CultureInfo.InvariantCulture, text, 5 * cap, Math.Max(0, cap - 1) * 2, 2 + cap);
+
     private static int MaxOf(State s, string hall) => Array.Find(Sites, x => x.Id == s.Cho).G == Array.Find(Halls, h => h.Id == hall).N ? 3 : 2;
 
     private static readonly (string Acc, string N, bool Co, bool Dl, bool On, string Cho)[] Friends =
@@ -462,10 +465,10 @@ public sealed class KdpWorld(TestServerHost host) : ITestServerModule
         foreach (var h in Halls)
         {
             int cap = tham ? 2 : s.Cap[h.Id], max = tham ? 2 : MaxOf(s, h.Id);
-            var row = new KdpGian { Id = h.Id, N = h.N, Cap = (uint)cap, Max = (uint)max, Nay = string.Format(h.Nay, 5 * Math.Max(cap, 1)) };
+            var row = new KdpGian { Id = h.Id, N = h.N, Cap = (uint)cap, Max = (uint)max, Nay = Effect(h.Nay, Math.Max(cap, 1)) };
             if (cap < max)
             {
-                row.Sau = string.Format(h.Nay, 5 * (cap + 1));
+                row.Sau = Effect(h.Nay, cap + 1);
                 row.Gia = Price(cap).ToString(System.Globalization.CultureInfo.InvariantCulture) + " Linh Thạch";
                 row.Du = s.Lt >= Price(cap);
                 if (!row.Du) row.Why = "Thiếu Linh Thạch.";

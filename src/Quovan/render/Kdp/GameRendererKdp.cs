@@ -205,7 +205,7 @@ partial class GameRenderer
         if (!v.mo) return "Mở ở Kim Đan tầng 21";
         if (!v.co) return _kdpTxt.Of(v, 2, 0, static (v, _) => L10n.Raw(L10n.Tr("Chưa khai · ") + KdpSo(v.lt) + L10n.Tr(" Linh Thạch")));
         return _kdpTxt.Of(v, 3, 0, static (v, _) =>
-            L10n.Raw(L10n.Tr("Khai ở ") + (v.choTen.Length > 0 ? L10n.Raw(v.choTen) : "") + " · " + KdpSo(v.lt) + L10n.Tr(" Linh Thạch")));
+            L10n.Raw(L10n.Tr("Khai ở ") + (v.choTen.Length > 0 ? L10n.Tr(v.choTen) : "") + " · " + KdpSo(v.lt) + L10n.Tr(" Linh Thạch")));
     }
 
     /// <summary>The body: locked, choosing the site, or the selected tab; every action waits while busy.</summary>

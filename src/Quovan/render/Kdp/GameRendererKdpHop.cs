@@ -28,15 +28,7 @@ partial class GameRenderer
         result ? new Rect(b.X + b.Width / 2 - 70, b.Y + b.Height - 56, 140, 40) : new Rect(b.X + b.Width - 72, b.Y + 8, 62, 26);
 
     /// <summary>The box is up: the immortal body is played, a box is held, and no server question or fortune prompt covers it.</summary>
-    public bool KdpBoxLive(GameClient c)
-    {
-        bool held = false;
-        CoDuyenShowing(c, ref held);
-        return c.Self.tien && c.Kdp.box != null && c.Ask == null && !held;
-    }
-
-    // The wildland's fortune prompt, which holds the domain's box back while it covers the screen.
-    partial void CoDuyenShowing(GameClient c, ref bool showing);
+    public static bool KdpBoxLive(GameClient c) => c.Self.tien && c.Kdp.box != null && c.Ask == null && c.CoDuyen == null;
 
     partial void KdpHits(GameClient c)
     {
@@ -92,7 +84,7 @@ partial class GameRenderer
         Vien(b, KdpHopVien);
         string head = box.result ? "Kết quả" : box.id == "cua" ? "Phá cấm" : "Truyền thừa";
         UiText.Line(new Rect(b.X + 16, b.Y + 10, box.result ? b.Width - 32 : b.Width - 96, 24), head, Kieu(LblB, 15, TextAnchor.MiddleLeft), Gold, 10);
-        UiText.Line(new Rect(b.X + 16, b.Y + 34, b.Width - 32, 20), L10n.Raw(box.title), Kieu(SmB, 11, TextAnchor.MiddleLeft), ParchmentDim, 9);
+        UiText.Line(new Rect(b.X + 16, b.Y + 34, b.Width - 32, 20), box.title, Kieu(SmB, 11, TextAnchor.MiddleLeft), ParchmentDim, 9);
         var st = Kieu(Sm, 13, TextAnchor.UpperLeft);
         st.WordWrap = true;
         st.Clipping = TextClipping.Clip;
@@ -132,7 +124,7 @@ partial class GameRenderer
         string line = k.pcThu ? "Phá cấm · thủ trận thạch linh"
             : _kdpBandTxt.Of(k, 0, ((long)Math.Clamp(k.pcVo, 0, 0xFFF) << 20) | (uint)Math.Clamp(giay, 0, 0xFFFFF), static (_, g) => L10n.Raw(L10n.Tr("Phá cấm · ") + KdpN((int)(g >> 20)) + L10n.Tr("/5 trận nhãn · còn ") + KdpN((int)(g & 0xFFFFF)) + L10n.Tr(" giây")));
         UiText.Line(new Rect(x + 10, y + 6, w - 20, 22), line, Kieu(LblB, 14, TextAnchor.MiddleCenter), Gold, 10);
-        UiText.Line(new Rect(x + 10, y + 30, w - 20, 20), L10n.Raw(k.pcGoi), Kieu(Sm, 12, TextAnchor.MiddleCenter), Parchment, 9);
+        UiText.Line(new Rect(x + 10, y + 30, w - 20, 20), k.pcGoi, Kieu(Sm, 12, TextAnchor.MiddleCenter), Parchment, 9);
     }
 
     /// <summary>
@@ -164,7 +156,7 @@ partial class GameRenderer
             Host.Log.Info("[Quovan] kdp nut " + LogText.Cut(o.id) + " ui " + cx.ToString("F1", inv) + "," + (slot.Y + slot.Height / 2).ToString("F1", inv) + " b " + LogText.Cut(o.b));
         }
 
-        UiText.Shadowed(new Rect(slot.X - 12, slot.Y + 40, slot.Width + 24, 17), L10n.Raw(o.b), Kieu(SmB, 11, TextAnchor.MiddleCenter), Parchment, 8);
+        UiText.Shadowed(new Rect(slot.X - 12, slot.Y + 40, slot.Width + 24, 17), o.b, Kieu(SmB, 11, TextAnchor.MiddleCenter), Parchment, 8);
         if (!HitPad(NutHai, slot, o.b, false) || now - _kdpBam <= 0.4f) return true;
         _kdpBam = now;
         KdpNutAn(c, o);

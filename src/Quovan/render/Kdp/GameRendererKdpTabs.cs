@@ -26,7 +26,7 @@ partial class GameRenderer
             y = KdpPara(y, w, _kdpTxt.Of(v, 10, i, static (v, i) =>
             {
                 var s = v.chos[(int)i];
-                return L10n.Raw((s.da ? "" : L10n.Tr("Chưa tới · ")) + L10n.Raw(s.n) + ": " + L10n.Tr(s.mo));
+                return L10n.Raw((s.da ? "" : L10n.Tr("Chưa tới · ")) + L10n.Tr(s.n) + ": " + L10n.Tr(s.mo));
             }), draw, 12);
         KdpHiddenIf(draw, 4);
         return y + 10;
@@ -49,8 +49,8 @@ partial class GameRenderer
             if (draw)
             {
                 KdpCard(new Rect(0, y, w, 92));
-                KdpText(new Rect(12, y + 6, w - 150, 24), L10n.Raw(s.n), 15, true, s.da ? InkDark : InkDim);
-                KdpText(new Rect(12, y + 30, w - 150, 20), _kdpTxt.Of(v, 12, i, static (v, i) => L10n.Raw(L10n.Tr("Gian lên cấp 3: ") + L10n.Raw(v.chos[(int)i].g))), 12, true, KdpVangMuc);
+                KdpText(new Rect(12, y + 6, w - 150, 24), s.n, 15, true, s.da ? InkDark : InkDim);
+                KdpText(new Rect(12, y + 30, w - 150, 20), _kdpTxt.Of(v, 12, i, static (v, i) => L10n.Raw(L10n.Tr("Gian lên cấp 3: ") + L10n.Tr(v.chos[(int)i].g))), 12, true, KdpVangMuc);
                 KdpText(new Rect(12, y + 50, w - 150, 38), s.mo, 11, false, InkDim);
                 if (KdpBtn(new Rect(w - 132, y + 26, 120, 40), s.da ? "Khai ở đây" : "Chưa tới", s.da && !busy && v.lt >= v.khaiGia, true,
                         _kdpTxt.Of(v, 13, i, static (v, i) => "khai-" + v.chos[(int)i].id)))
@@ -79,8 +79,8 @@ partial class GameRenderer
         if (draw)
         {
             string st = tham
-                ? _kdpTxt.Of(v, 20, 0, static (v, _) => L10n.Raw(L10n.Tr("Đang thăm Động Thiên của ") + L10n.Raw(v.khach) + (v.choTen.Length > 0 ? L10n.Tr(" ở ") + L10n.Raw(v.choTen) : "") + "."))
-                : v.nha ? "Đang ở nhà." : _kdpTxt.Of(v, 21, 0, static (v, _) => L10n.Raw(L10n.Tr("Khai ở ") + L10n.Raw(v.choTen) + "."));
+                ? _kdpTxt.Of(v, 20, 0, static (v, _) => L10n.Raw(L10n.Tr("Đang thăm Động Thiên của ") + L10n.Raw(v.khach) + (v.choTen.Length > 0 ? L10n.Tr(" ở ") + L10n.Tr(v.choTen) : "") + "."))
+                : v.nha ? "Đang ở nhà." : _kdpTxt.Of(v, 21, 0, static (v, _) => L10n.Raw(L10n.Tr("Khai ở ") + L10n.Tr(v.choTen) + "."));
             KdpText(new Rect(0, y, w, 22), st, 13, true, InkDark);
             float bw = (w - 8) / 2;
             bool ve = !v.nha && !tham;
@@ -134,8 +134,8 @@ partial class GameRenderer
         }
 
         string title = h.cap >= 1
-            ? _kdpTxt.Of(v, 32, i, static (v, i) => L10n.Raw(L10n.Raw(v.gian[(int)i].n) + L10n.Tr(" · cấp ") + KdpN(v.gian[(int)i].cap) + "/" + KdpN(v.gian[(int)i].max)))
-            : _kdpTxt.Of(v, 33, i, static (v, i) => L10n.Raw(L10n.Raw(v.gian[(int)i].n) + L10n.Tr(" · chưa dựng")));
+            ? _kdpTxt.Of(v, 32, i, static (v, i) => L10n.Raw(L10n.Tr(v.gian[(int)i].n) + L10n.Tr(" · cấp ") + KdpN(v.gian[(int)i].cap) + "/" + KdpN(v.gian[(int)i].max)))
+            : _kdpTxt.Of(v, 33, i, static (v, i) => L10n.Raw(L10n.Tr(v.gian[(int)i].n) + L10n.Tr(" · chưa dựng")));
         KdpText(new Rect(92, y + 4, w - 100, 24), title, 15, true, h.cap >= 1 ? KdpNgoc : InkDark);
         KdpText(new Rect(92, y + 32, w - 100, hN), nay, 11, false, InkDark);
         if (why.Length > 0) KdpText(new Rect(92, y + 36 + hN, w - 100, hW), why, 11, false, InkDim);
@@ -224,8 +224,8 @@ partial class GameRenderer
                 string ten = b.dl ? _kdpTxt.Of(v, 50, i, static (v, i) => L10n.Raw(L10n.Raw(v.ban[(int)i].n) + L10n.Tr(" · đạo lữ"))) : L10n.Raw(b.n);
                 KdpText(new Rect(10, y + 4, w - 150, 22), ten, 13, true, b.dl ? KdpSon : InkDark);
                 string st = !b.co ? "Chưa khai Động Thiên"
-                    : b.on ? _kdpTxt.Of(v, 51, i, static (v, i) => L10n.Raw(L10n.Raw(v.ban[(int)i].cho) + L10n.Tr(" · đang trong game")))
-                    : L10n.Raw(b.cho);
+                    : b.on ? _kdpTxt.Of(v, 51, i, static (v, i) => L10n.Raw(L10n.Tr(v.ban[(int)i].cho) + L10n.Tr(" · đang trong game")))
+                    : b.cho;
                 KdpText(new Rect(10, y + 26, w - 150, 20), st, 11, false, InkDim);
                 if (KdpBtn(new Rect(w - 128, y + 6, 120, 40), "Sang thăm", b.co && !busy, false, _kdpTxt.Of(v, 52, i, static (_, i) => "tham-" + KdpN((int)i))))
                 {

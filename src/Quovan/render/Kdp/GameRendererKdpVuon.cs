@@ -214,7 +214,7 @@ partial class GameRenderer
                 string label = _kdpTxt.Of(v, 71, i, static (v, i) =>
                 {
                     var s = v.chos[(int)i];
-                    return L10n.Raw(L10n.Raw(s.n) + " · " + L10n.Raw(s.g) + L10n.Tr(" cấp 3") + (s.id == v.cho ? L10n.Tr(" · đang ở") : ""));
+                    return L10n.Raw(L10n.Tr(s.n) + " · " + L10n.Tr(s.g) + L10n.Tr(" cấp 3") + (s.id == v.cho ? L10n.Tr(" · đang ở") : ""));
                 });
                 if (KdpBtn(new Rect(x, r0 + 46 + pitch * i, rw, h), label, s.da && s.id != v.cho && !pending, false, _kdpTxt.Of(v, 72, i, static (_, i) => "doi-" + KdpN((int)i))))
                 {

@@ -119,7 +119,7 @@ partial class GameRenderer
                         HudBank.Draw(KdpNguHanhIcon[o.g], new Rect(p.X - 13, p.Y - 13, 26, 26), 1);
                     }
 
-                    string text = o.s >= 1 ? KdpMatChu(o) : L10n.Raw(o.n);
+                    string text = o.s >= 1 ? KdpMatChu(o) : o.n;
                     WorldText(new Rect(p.X - 80, p.Y - 44, 160, 20), text, st, o.s < 0 ? KdpMatTatChu : Gold, 0.85f, false);
                     continue;
                 }
@@ -133,7 +133,7 @@ partial class GameRenderer
                 }
                 else
                 {
-                    n = L10n.Raw(o.n);
+                    n = o.n;
                     col = o.g >= 1 || o.k == "bia" ? KdpNhanSang : ParchmentDim;
                 }
 
@@ -153,6 +153,6 @@ partial class GameRenderer
     {
         if (_kdpMatChu.TryGetValue((o.s, o.n), out var s)) return s;
         if (_kdpMatChu.Count > 64) _kdpMatChu.Clear();
-        return _kdpMatChu[(o.s, o.n)] = L10n.Raw(KdpN(o.s) + " · " + L10n.Raw(o.n));
+        return _kdpMatChu[(o.s, o.n)] = L10n.Raw(KdpN(o.s) + " · " + L10n.Tr(o.n));
     }
 }
