@@ -325,7 +325,7 @@ partial class GameRenderer
                 Fill(new Rect(16, y + 16, 38, 38), tint.WithAlpha(0.2f));
             }
 
-            UiText.Line(new Rect(80, y, w - 176, 20), t.name[i], Kieu(LblB, 13), owned ? InkDark : InkDim, 10);
+            UiText.Line(new Rect(80, y, w - 176, 20), L10n.Raw(t.name[i]), Kieu(LblB, 13), owned ? InkDark : InkDim, 10);
             UiText.Line(new Rect(80, y + 19, w - 176, 17), t.grade[i], Kieu(SmB, 11), tint, 9);
             DrawStars(new Rect(80, y + 37, 90, 14), (int)PhongRound(row.st), row.max > 0 ? (int)Math.Clamp(PhongRound(row.max), 0, 20) : 5, tint);
             UiText.Line(new Rect(172, y + 36, w - 268, 17), t.pieces[i], Kieu(row.can ? SmB : Sm, 11, TextAnchor.MiddleRight), row.can ? InkGold : InkDim, 9);
