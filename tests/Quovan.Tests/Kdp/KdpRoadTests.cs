@@ -184,6 +184,10 @@ public sealed class KdpRoadTests
         await Settle(rig, x => x.KdpTam != null && !x.KdpPending);
         Assert.Equal(["view", "dong", "tn"], game.Of("kdp").Select(f => f.Msg.Kdp.A));
         Assert.Equal(4.0, game.Of("kdp")[^1].Msg.Kdp.I);
+        // Ids reach the server as written, quotes, backslashes and line breaks included.
+        Assert.True(c.SendKdp("khai", "a\"b\\c\nd", 0, "x\"y", 0));
+        await Settle(rig, x => !x.KdpPending);
+        Assert.Equal(("a\"b\\c\nd", "x\"y"), (game.Of("kdp")[^1].Msg.Kdp.Id, game.Of("kdp")[^1].Msg.Kdp.Acc));
 
         c.SendTravel(KdpWorld.WildMap);
         await Settle(rig, x => x.Kdp.objs.Count > 0);

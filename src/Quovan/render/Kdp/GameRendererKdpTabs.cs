@@ -18,8 +18,7 @@ partial class GameRenderer
         y = KdpHead(y, w, "Tới Kim Đan thì mở", draw);
         y = KdpPara(y, w, "Phá cấm: quay lại cửa đá cổ đã thấy hồi Luyện Khí, đánh vỡ năm trận nhãn theo đường ngũ hành tương sinh, mở nội phủ lấy truyền thừa.", draw, 13, InkDark);
         y = KdpPara(y, w, "Động Thiên: khai một động phủ riêng ở chỗ đã đặt chân, dựng Linh Trì, Đan Phòng, Dược Viên, Hộ Phủ Trận; bạn bè sang thăm, tưới vườn, để lại lời.", draw, 13, InkDark);
-        if (v.pc.Length > 0) y = KdpPara(y, w, v.pc, draw, 12, KdpSon);
-        y += 6;
+        y = KdpPara(y, w, v.pc, draw, 12, KdpSon) + 6;
         y = KdpHead(y, w, "Bốn chỗ khai được", draw);
         int n = Math.Min(v.chos.Count, EventMaxRows);
         for (int i = 0; i < n; i++)
@@ -67,7 +66,7 @@ partial class GameRenderer
     /// <summary>The server's notice and the rule lines.</summary>
     private float KdpLuat(KdpView v, float w, float y, bool draw)
     {
-        if (v.pc.Length > 0) y = KdpPara(y, w, v.pc, draw, 12, KdpSon);
+        y = KdpPara(y, w, v.pc, draw, 12, KdpSon);
         int n = Math.Min(v.luat.Count, EventMaxRows);
         for (int i = 0; i < n; i++) y = KdpPara(y, w, _kdpTxt.Of(v, 14, i, static (v, i) => L10n.Raw("· " + L10n.Tr(v.luat[(int)i]))), draw, 11);
         return y;
