@@ -137,8 +137,10 @@ public sealed class MoonRoadTests() : EventRoad("tok-moon")
     public async Task AnEditionNotMatchingTheBody_IsAskedAboutOnce_NotEveryFrame()
     {
         World.Tien = true;
+        // The tick may have fetched the mortal view before the switch; opening asks again at once.
         await Open();
-        Assert.True(C.Moon!.Tien);
+        await Until(() => C.Moon is { Tien: true });
+        H.Frames(2);
         Assert.False(C.Self.tien);
         int before = Views;
         // A minute of frames with the sheet closed and the edition still wrong.
@@ -160,6 +162,13 @@ public sealed class MoonRoadTests() : EventRoad("tok-moon")
     public async Task AnAnswer_CountsTheResultOnlyForTheActionInFlight_WithAHigherRevision(int rev, string answered, int counted)
     {
         await Open();
+        // The opening's own view ask is answered first, so no view answer ends the flight below.
+        for (int i = 0; i < 10; i++)
+        {
+            H.Frames(1);
+            await Task.Delay(30);
+        }
+
         World.DropActions = 1;
         int baseRev = C.Moon!.rev;
         C.SendMoon("craft", "banh_deo", 3);
@@ -175,4 +184,38 @@ public sealed class MoonRoadTests() : EventRoad("tok-moon")
         Assert.Equal("", C.MoonAction);
         Assert.Equal(0, Actions("eat"));
     }
+}
+
+/// <summary>The mid-autumn kit's pure formats.</summary>
+[Trait("Feature", "MidAutumn")]
+public sealed class MoonFormatTests
+{
+    [Theory]
+    [InlineData("1000", 1000)]
+    [InlineData("9999", 1000)]
+    [InlineData("", 1)]
+    [InlineData("0", 1)]
+    [InlineData("12", 12)]
+    public void TheTypedQuantity_IsHeldInsideOneToAThousand(string typed, int q) => Assert.Equal(q, GameRenderer.MoonQuantityOf(typed));
+
+    [Theory]
+    [InlineData(false, "special", "Kim Quế")]
+    [InlineData(true, "special", "Thiên phẩm")]
+    [InlineData(true, "moc", "moc")]
+    public void ATier_IsNamedByTheEdition_OrShownAsItCame(bool tien, string tier, string name) => Assert.Equal(name, GameRenderer.MoonTierOf(tien, tier));
+
+    [Theory]
+    [InlineData(false, "Lượt thưởng hôm nay: 1/2 · lượt mua 2")]
+    [InlineData(true, "Lượt thưởng hôm nay: 1/3 · lượt mua 2")]
+    public void TheRunsLeft_CountTheEditionsDailyRuns(bool tien, string text) =>
+        Assert.Equal(text, GameRenderer.MoonClearsText(new MoonView { dailyClearsLeft = 1, extraClears = 2 }, tien));
+
+    [Theory]
+    [InlineData(65000, "NGUYỆT CUNG · 2/5 · 1:05")]
+    [InlineData(-2000, "NGUYỆT CUNG · 2/5 · 0:00")]
+    [InlineData(999, "NGUYỆT CUNG · 2/5 · 0:00")]
+    public void TheBandsClock_NeverShowsBelowZero(long ms, string text) => Assert.Equal(text, GameRenderer.MoonBandHead(2, ms));
+
+    [Fact]
+    public void TheQuantityField_KeepsOnlyDigits() => Assert.Equal("120", GameRenderer.MoonDigits("1a2-0"));
 }

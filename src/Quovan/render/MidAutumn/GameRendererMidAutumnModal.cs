@@ -44,7 +44,7 @@ partial class GameRenderer
                 text = _moonTxt.Of(v, tien ? 85 : 86, 0, static (v, _) => MoonResultText(v, v.last!));
                 break;
             case "rates":
-                title = L10n.Tr("Quà · ") + MoonTier(ui.Info);
+                title = _moonTxt.Of(v, tien ? 103 : 104, Array.IndexOf(MoonFamilies, ui.Info) + 1, static (v, f) => L10n.Tr("Quà · ") + (f >= 1 ? MoonFamOf(v.Tien, (int)f - 1) : ""));
                 text = MoonRatesText(v, ui.Info);
                 break;
             case "source":

@@ -43,7 +43,7 @@ partial class GameRenderer
         bool seal, leave;
         try
         {
-            GUI.enabled = was && wv.canTurn && !c.MoonPending && !open;
+            GUI.enabled = was && wv.canTurn && !c.MoonPending && c.Connected && !c.Reconnecting && !open;
             seal = MoonBandButton(new Rect(x, r.Y + 83, b, 44), MoonSealOpening(run) ? "Đang mở ấn…" : "Khai mở phong ấn", true, "seal");
             GUI.enabled = was && !open;
             leave = MoonBandButton(new Rect(r.X + 19 + b, r.Y + 83, b, 44), "Rời Nguyệt Cung", false, "leave-dungeon");
