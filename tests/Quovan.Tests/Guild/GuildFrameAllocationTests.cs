@@ -22,7 +22,11 @@ public sealed class GuildFrameAllocationTests
     [InlineData(0, GameRenderer.GdSubResult, true)]
     [InlineData(1, 0, true, 0)]
     [InlineData(1, 0, true, 1)]
-    public void SteadyFrames_AllocateNothing(int tab, int sub, bool member, int taskTab = 0)
+    [InlineData(0, GameRenderer.GdSubAuc, true)]
+    [InlineData(0, GameRenderer.GdSubAuc, true, 0, "", 3)]
+    [InlineData(0, GameRenderer.GdSubAucDet, true, 0, "a2")]
+    [InlineData(0, GameRenderer.GdSubAucDet, true, 0, "a1")]
+    public void SteadyFrames_AllocateNothing(int tab, int sub, bool member, int taskTab = 0, string subId = "", int filter = -1)
     {
         using var h = new BootHarness();
         h.Headless.Resize(430, 932);
@@ -47,10 +51,22 @@ public sealed class GuildFrameAllocationTests
         var wtasks = new List<object?> { D(("id", "w_kill"), ("name", "Diệt Yêu"), ("prog", 320.0), ("goal", 500.0)), D(("id", "w_vat"), ("name", "Góp"), ("goal", 2.0), ("prog", 2.0), ("done", true)) };
         var chest = new List<object?> { D(("need", 1.0), ("bc", 30.0), ("ready", true)), D(("need", 3.0), ("bc", 60.0)) };
         var posts = new List<object?> { D(("mapName", "Thanh Hà"), ("x", 120.5), ("done", true)), D(("mapName", "Lãnh Địa")) };
+        // The auctions' clocks stand at zero (round 1 as received, its time run out), so their frames are steady.
+        var auc = new List<object?>
+        {
+            D(("id", "a1"), ("name", "Kiếm"), ("icon", "kiem_than_b7"), ("floor", 800000.0), ("bid", 1200000.0), ("lead", "Mộc"), ("min", 1320000.0), ("buy", 3000000.0), ("ms", 7_200_000.0), ("r1", 1.0)),
+            D(("id", "a2"), ("name", "Đan"), ("floor", 200000.0), ("min", 200000.0), ("mine", true), ("bid", 200000.0), ("why", "Cần ở bang 24 giờ."), ("hours", 5.0), ("jobs", 2.0)),
+        };
+        var aucLog = new List<object?>
+        {
+            D(("name", "Áo"), ("winner", "Bạn"), ("price", 900000.0), ("burn", 450000.0), ("share", 25000.0), ("n", 18.0), ("state", "sold"), ("mine", true)),
+            D(("name", "Bùa"), ("winner", "Hàn"), ("price", 400000.0), ("state", "sold"), ("ago", 3_600_000.0)),
+            D(("name", "Đá"), ("state", "expired")),
+        };
         var res = new List<object?> { D(("id", "duoc_ly"), ("name", "Dược Lý"), ("note", "Hồi máu."), ("lv", 1.0), ("on", 1.0), ("cost", 600.0)) };
         c.OnGuild(member
             ? D(("on", true), ("bc", 2600.0), ("me", D(("role", "chu"), ("rn", "Bang chủ"), ("trial", 90_000.0))),
-                ("tasks", tasks), ("wtasks", wtasks), ("chest", chest), ("posts", posts), ("pickMax", 3.0), ("picked", 2.0), ("dropLeft", 1.0),
+                ("tasks", tasks), ("wtasks", wtasks), ("auc", auc), ("aucLog", aucLog), ("money", 3_500_000.0), ("chest", chest), ("posts", posts), ("pickMax", 3.0), ("picked", 2.0), ("dropLeft", 1.0),
                 ("g", D(("name", "Phong Vân"), ("lv", 3.0), ("quy", 150000.0), ("week", D(("n", 12.0), ("done", 14.0), ("marks", 1.0), ("need", new List<object?> { 10.0, 20.0, 40.0 }))), ("q", D(("id", "bao_kho"), ("name", "Bảo Khố"), ("lv", 3.0), ("ms", 3_600_000.0))))),
                 ("bld", bld), ("res", res), ("result", D(("seq", 0.0), ("kind", "thu_linh"), ("marks", 2.0), ("bc", 60.0), ("quy", 800.0), ("uy", 50.0), ("dmg", true), ("hp", 0.5), ("diff", 2.0),
                     ("items", new List<object?> { "Kiếm", "Đan", "Vé", "Áo", "Bùa", "Đá" }), ("icons", new List<object?> { "kiem_than_b7", "hoi_linh_dan" }))),
@@ -63,7 +79,8 @@ public sealed class GuildFrameAllocationTests
                 ("invites", new List<object?> { D(("gid", "x"), ("name", "Mời"), ("from", "Ai"), ("ago", 60000.0)) }),
                 ("myApps", new List<object?> { D(("id", "g1"), ("name", "Bang 1"), ("ms", 86_400_000.0)) })));
         r.OpenGuild(c);
-        r.GdGo(tab, sub, "");
+        r.GdGo(tab, sub, subId);
+        r._gdAucFilter = filter;
         r._gdBookOpen = true;
         r._gdTaskTab = taskTab;
         for (int i = 0; i < 900; i++) h.Frames(1);

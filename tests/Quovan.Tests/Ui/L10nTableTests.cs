@@ -130,7 +130,10 @@ public sealed partial class L10nTableTests
         "Bạn đã làm 9 việc tuần này. Cần 15 việc và ở bang đủ 24 giờ mới nhận thưởng mốc.", "Bạn đã làm 16 việc tuần này, đủ điều kiện nhận thưởng mốc.",
         "Thanh Ha · x 120 · đã giao", "Trấn Sơn Hống còn 50% máu · độ khó 3", "Trấn Sơn Hống còn 50% máu", "Trấn Sơn Hống đã bị hạ · độ khó 2",
         "Nhận 180 Bang công", "Sát thương · Đỡ đòn", "Sát thương · Hồi máu thật · Đỡ đòn · Mục tiêu phụ", "+4.000 Quỹ · +300 Uy danh · +12 Linh Ấn",
-        "+800 Quỹ · +50 Uy danh", "6 món vào Bảo Khố", "Dien Vo Truong · x 880", "1 việc", "+30 Bang công", "Rương 1",
+        "+800 Quỹ · +50 Uy danh", "6 món vào Bảo Khố",
+        "Phong Van · Cấp 3", "Bảo Khố bậc 1 · đấu giá bằng Kim Tệ", "3 phiên đang mở", "Sàn: 80 Kim", "Tối thiểu 132 Kim (+10%)", "Tối thiểu 132 Kim",
+        "Mua đứt · 300 Kim", "Ở bang: 5/24 giờ", "Việc ngày trong tuần: 2/5", "Giá chốt: 90 Kim · Han Bang", "Giá chốt: 300 Kim", "132 Kim Tệ", "Túi: 350",
+        "18 người", "3 giờ 0 phút trước", "Vòng 1 · Còn ", "Còn 00:29:59", "Phong Van · Cấp 3 · Bảo Khố bậc 1", "Dien Vo Truong · x 880", "1 việc", "+30 Bang công", "Rương 1",
     ];
 
     [GeneratedRegex("\"((?:[^\"\\\\]|\\\\.)*)\"")]

@@ -95,6 +95,26 @@ public sealed class GuildWindowTests
             r._gdScroll = new Vector2(0, 500);
             Pictures(host);
             Shot(host, $"guild-result-low-{w}x{h}.png");
+            r.GdGo(0, GameRenderer.GdSubAuc, "");
+            Pictures(host);
+            Shot(host, $"guild-auction-{w}x{h}.png");
+            r.GdGo(-1, GameRenderer.GdSubAucDet, "a_kiem");
+            Pictures(host);
+            Shot(host, $"guild-auction-detail-{w}x{h}.png");
+            r._gdScroll = new Vector2(0, 400);
+            r._gdAsk = GameRenderer.GdBidBox(c.Guild!, c.Guild!.auc[0], r._gdBidN);
+            Pictures(host);
+            Shot(host, $"guild-auction-bid-box-{w}x{h}.png");
+            r._gdAsk = null;
+            r.GdGo(-1, GameRenderer.GdSubAucDet, "a_ve");
+            r._gdScroll = new Vector2(0, 300);
+            Pictures(host);
+            Shot(host, $"guild-auction-locked-{w}x{h}.png");
+            r.GdGo(-1, GameRenderer.GdSubAuc, "");
+            r._gdAucFilter = 3;
+            Pictures(host);
+            Shot(host, $"guild-auction-ended-{w}x{h}.png");
+            r._gdAucFilter = -1;
             c.LeaveWorld(false);
         }
         finally

@@ -603,7 +603,8 @@ partial class GameRenderer
         string key = "ask:" + box.kind + ":" + box.id;
         return box.kind switch
         {
-            "bid" => GdAct(c, key, "bid", box.id, "", "", box.n, "", ""),
+            // A bid of nothing is never sent: the box closes with nothing gone out.
+            "bid" => !(box.n > 0) || GdAct(c, key, "bid", box.id, "", "", box.n, "", ""),
             "buy" or "build" or "kick" or "transfer" or "learn" => GdAct(c, key, box.kind, box.id, "", "", 0, "", ""),
             "create" => GdAct(c, key, "create", "", box.name, "", 0, "", ""),
             "leave" or "disband" => GdAct(c, key, box.kind, "", "", "", 0, "", ""),

@@ -1,0 +1,130 @@
+using Quovan.Engine;
+using Quovan.Tests.App;
+using Quovan.Tests.Render;
+
+namespace Quovan.Tests.Guild;
+
+/// <summary>The vault auction: the bid step, the amount's start and its limits, the filters, the finished sales, and bidding, being outbid and buying out against the test server.</summary>
+[Collection(BootCollection.Name)]
+[Trait("Feature", "Guild")]
+public sealed class GuildAuctionTests
+{
+    private const double Kim = 10_000;
+
+    // Amounts in Kim: the minimum, the buyout price (0: none), the leading bid and whether it is the player's, the purse;
+    // then the amount the box starts at, the step, and whether minus, plus, bid and buyout may act.
+    [Theory]
+    [InlineData(123.4567, 500, 0, false, 1000, 124, 12, false, true, true, true)]
+    [InlineData(5, 100, 0, false, 1000, 5, 1, false, true, true, true)]
+    [InlineData(125, 120, 0, false, 1000, 120, 12, false, false, false, true)]
+    [InlineData(20, 0, 0, false, 1000, 20, 2, false, true, true, false)]
+    [InlineData(0, 0, 0, false, 1000, 0, 1, false, true, false, false)]
+    [InlineData(132, 300, 120, true, 200, 132, 13, false, true, false, true)]
+    [InlineData(132, 300, 0, false, 100, 132, 13, false, true, false, false)]
+    [InlineData(295, 300, 0, false, 1000, 295, 29, false, false, true, true)]
+    public void BidBox_StartStepAndLimits(double min, double buy, double bid, bool mine, double money, double start, double step, bool minus, bool plus, bool canBid, bool canBuy)
+    {
+        using var rig = new RenderRig();
+        var p = new GuildPanel { money = money * Kim };
+        var a = new GuildAucView { id = "a", min = min * Kim, buy = buy * Kim, bid = bid * Kim, mine = mine };
+        rig.R.GdBidSync(a);
+        Assert.Equal(start * Kim, rig.R._gdBidN, 3);
+        Assert.Equal(step * Kim, GameRenderer.GdBidStep(a));
+        Assert.Equal((minus, plus, canBid, canBuy), GameRenderer.GdBidStates(p, a, rig.R._gdBidN));
+    }
+
+    [Fact]
+    public void BidAmount_SurvivesPacketsAboveTheMinimum_AndStartsOverBelowItOrOnAnotherAuction()
+    {
+        using var rig = new RenderRig();
+        var a = new GuildAucView { id = "a", min = 100 * Kim, buy = 300 * Kim };
+        rig.R.GdBidSync(a);
+        rig.R._gdBidN = 150 * Kim;
+        rig.R.GdBidSync(new GuildAucView { id = "a", min = 120 * Kim, buy = 300 * Kim });
+        Assert.Equal(150 * Kim, rig.R._gdBidN);
+        rig.R.GdBidSync(new GuildAucView { id = "a", min = 165 * Kim, buy = 300 * Kim });
+        Assert.Equal(165 * Kim, rig.R._gdBidN);
+        rig.R.GdBidSync(new GuildAucView { id = "b", min = 40.5 * Kim });
+        Assert.Equal(("b", 41 * Kim), (rig.R._gdBidFor, rig.R._gdBidN));
+    }
+
+    [Theory]
+    [InlineData(-1, 3)]
+    [InlineData(0, 1)]
+    [InlineData(1, 2)]
+    [InlineData(2, 1)]
+    public void Filters_RoundOneRoundTwoLeading(int filter, int shown)
+    {
+        using var rig = new RenderRig();
+        var list = new[] { new GuildAucView { r1 = 5000 }, new GuildAucView { mine = true }, new GuildAucView() };
+        rig.R._gdAucFilter = filter;
+        Assert.Equal(shown, list.Count(rig.R.GdAucPass));
+    }
+
+    [Theory]
+    [InlineData("sold", 10, true, 0)]
+    [InlineData("", 10, false, 1)]
+    [InlineData("", 0, false, 4)]
+    [InlineData("expired", 0, false, 2)]
+    [InlineData("cancelled", 10, false, 3)]
+    [InlineData("frozen", 10, false, 4)]
+    public void FinishedSales_AnEmptyStateIsSoldOnlyWithAPrice(string state, double price, bool mine, int kind) =>
+        Assert.Equal(kind, GameRenderer.GdEndKind(new GuildAucLogView { state = state, price = price, mine = mine }));
+
+    [Fact]
+    public async Task Bidding_BeingOutbid_ANothingBid_AndBuyingOut_AgainstTheServer()
+    {
+        var (rig, world, r) = await GuildRig.MemberAsync("chung");
+        await using var own = rig;
+        var c = rig.Client;
+        rig.Game.Headless.Resize(430, 932);
+        r.GdGo(0, GameRenderer.GdSubAuc, "");
+        rig.Game.Frames(2);
+        Assert.True(GuildRig.Drawn(rig, "3 phiên đang mở"));
+        GuildRig.Tap(rig, "Chi tiết");
+        Assert.Equal((GameRenderer.GdSubAucDet, "a_kiem"), (r._gdSub, r._gdSubId));
+        r._gdScroll = new Vector2(0, 300);
+        GuildRig.Tap(rig, "Trả giá");
+        Assert.Equal(("bid", 132 * Kim), (r._gdAsk?.kind, r._gdAsk!.n));
+        GuildRig.Tap(rig, "Xác nhận");
+        Assert.True(await rig.Until(x => x.Guild!.auc.Single(a => a.id == "a_kiem").mine));
+        Assert.Equal([132 * Kim], world.Received.Where(o => o.A == "bid").Select(o => o.N));
+        rig.Game.Frames(2);
+        Assert.True(GuildRig.Drawn(rig, "Bạn đang dẫn"));
+
+        // Another member bids over: the lead and the purse come back with the server's word.
+        world.OutbidNow();
+        int rev = c.GuildRev;
+        c.SendGuild("view", "", "", "", 0, "", "");
+        Assert.True(await rig.Until(x => x.GuildRev > rev));
+        Assert.Equal(("Tiểu Phong", false, 350 * Kim), (c.Guild!.auc[0].lead, c.Guild.auc[0].mine, c.Guild.money));
+        Assert.StartsWith("Tiểu Phong đã trả cao hơn bạn", r._gdToast, StringComparison.Ordinal);
+
+        // A box that would bid nothing closes without sending.
+        r._gdAsk = GameRenderer.GdBidBox(c.Guild, c.Guild.auc[0], 0);
+        GuildRig.Tap(rig, "Xác nhận");
+        Assert.Null(r._gdAsk);
+        Assert.Single(world.Received, o => o.A == "bid");
+
+        GuildRig.Tap(rig, "Mua đứt · 300 Kim");
+        Assert.Equal("buy", r._gdAsk?.kind);
+        GuildRig.Tap(rig, "Mua đứt", last: true);
+        Assert.True(await rig.Until(x => x.Guild!.auc.All(a => a.id != "a_kiem")));
+        r._gdScroll = Vector2.Zero;
+        rig.Game.Frames(2);
+        Assert.True(GuildRig.Drawn(rig, "Phiên này đã đóng. Xem ở mục Đã kết thúc."));
+        Assert.Equal(50 * Kim, c.Guild!.money);
+
+        // The lot without a buyout price offers none.
+        r.GdGo(-1, GameRenderer.GdSubAucDet, "a_dan");
+        r._gdScroll = new Vector2(0, 300);
+        GuildRig.Tap(rig, "Không bán đứt");
+        Assert.Null(r._gdAsk);
+        Assert.Single(world.Received, o => o.A == "buy");
+
+        r.GdGo(-1, GameRenderer.GdSubAuc, "");
+        GuildRig.Tap(rig, "Đã kết thúc");
+        Assert.Equal(3, r._gdAucFilter);
+        Assert.True(GuildRig.Drawn(rig, "ĐÃ THẮNG"));
+    }
+}
