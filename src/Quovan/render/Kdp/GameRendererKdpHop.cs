@@ -101,13 +101,18 @@ partial class GameRenderer
         NutHoi(KdpNutDong(false, b), "Để sau", ParchmentDim);
     }
 
+    // The box last logged: its id, result and number of choices.
+    private string? _kdpHopId;
+    private bool _kdpHopKq;
+    private int _kdpHopN = -1;
+
     /// <summary>The box's layout line, written when its id, result or number of choices changed.</summary>
     private void KdpHopLog(KdpBoxView box, Rect b)
     {
+        if (box.id == _kdpHopId && box.result == _kdpHopKq && box.choices.Count == _kdpHopN) return;
+        (_kdpHopId, _kdpHopKq, _kdpHopN) = (box.id, box.result, box.choices.Count);
         var inv = CultureInfo.InvariantCulture;
-        string key = box.id + (box.result ? "True" : "False") + box.choices.Count.ToString(inv);
-        if (key == _kdpHopLog) return;
-        _kdpHopLog = key;
+        _kdpHopLog = box.id + (box.result ? "True" : "False") + box.choices.Count.ToString(inv);
         var n0 = KdpNutBox(0, b);
         var d = KdpNutDong(box.result, b);
         Host.Log.Info("[Quovan] kdp hop " + LogText.Cut(box.id) + (box.result ? " kq" : " mo") + " nut0 ui " + (n0.X + n0.Width / 2).ToString("F1", inv) + ","
