@@ -33,6 +33,7 @@ public partial class GameClient
         LeavePet();
         LeaveExplore();
         LeaveKbm();
+        LeaveAnhNhi();
         ClearFlights();
     }
 

@@ -37,7 +37,10 @@ public sealed class AnhFollow : FollowRecord
     public const float AnhPtTruoc = 78;
     public const float AnhPtLen = 44;
     public const int AnhToiDa = 24;
+
+    /// <summary>The map of the last logged state; with <see cref="ghiKhoa"/> (level, clone, leaving the body) the state a log line tells.</summary>
     public string ghi = "";
+    public int ghiKhoa = -1;
 }
 
 /// <summary>A natal treasure floating behind its owner.</summary>
@@ -51,7 +54,10 @@ public sealed class BmFollow : FollowRecord
     public const int BmOrder = 6;
     public const float BmDvMoiPx = 17f / 192f;
     public const int BmToiDa = 24;
+
+    /// <summary>The art key and grade last logged.</summary>
     public string ghi = "";
+    public int ghiBac = -1;
 }
 
 /// <summary>A cloak trailing its owner.</summary>

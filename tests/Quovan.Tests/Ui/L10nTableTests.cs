@@ -58,6 +58,11 @@ public sealed partial class L10nTableTests
         // The immortal body's look and flight-treasure pages.
         "Luyện bậc 1 (10 mảnh)", "Lên Tieu Thanh (10 mảnh)", "Cường hoá +3 (35%)", "Có 3 mảnh và 50 Linh Thạch.", "Có 0 mảnh và 50 Linh Thạch. Cường hoá tốn 100.",
         "Mỗi lượt 1 Tiên Duyên, ra một mảnh, có khi kèm mảnh ngoại hình. Đang có 9.", "Ghép (4/10 mảnh)", "Lên sao (40/40 mảnh)", "Bậc 4: Dai Thanh +2", "Bậc 2: Tieu Thanh",
+        // The natal treasure, the heart-demon band and the child companion, composed as they compose them.
+        "Bản mệnh pháp bảo mở ở Kim Đan tầng 21. Ngươi đang ở tầng 12.", "Linh tính 40 trên 100", "Bậc 4 cần tu tới tầng 24.", "Thăng bậc 2",
+        "Còn 2 giờ nữa mới luyện lại được.", "Ải tâm ma, tầng 30", "Đã thua tâm ma 2 lần.", "Ngươi 90%", "Tâm ma 65%", "Cấp 2 / 10",
+        "Điểm nuôi 150 trên 400", "Tiên thân đang được: máu +5%, công +2,5%, thủ +4%.", "Xuất khiếu dùng lại sau 2 phút.", "Phân thân sẵn sau 45 giây.",
+        "1 điểm / 10 viên · có 35",
         // The treasure collection, composed as its sheet composes them.
         "Đồ Giám +12,5% · Ô đeo +3% công, máu, thủ · Điểm 1.240", "Mảnh nhặt hôm nay từ quái, boss dã ngoại, Tháp Boss: 17/50",
         "Mảnh rơi hôm nay: 17/50", "DÃY IRON · 2/4 món", "Đủ bốn món thêm +2%", "Đủ năm món: +5%", "Đủ 6 món thêm +1,5%", "Đeo ô 1",

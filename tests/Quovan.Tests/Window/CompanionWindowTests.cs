@@ -6,7 +6,7 @@ using static Quovan.Tests.Window.JoinedWindow;
 
 namespace Quovan.Tests.Window;
 
-/// <summary>The companions in the real window over the test world: the pet and taming chips on the HUD and the stable with a pet's food row open.</summary>
+/// <summary>The companions in the real window over the test world: the pet and taming chips on the HUD, the stable with a pet's food row open, the followers in the village, the natal treasure sheet, the heart-demon band and card, and the child companion sheet.</summary>
 [Collection(WindowCollection.Name)]
 [Trait("Feature", "Window")]
 public sealed class CompanionWindowTests
@@ -19,6 +19,8 @@ public sealed class CompanionWindowTests
         server.Module<BattleWorld>().Play();
         server.Module<BattleWorld>().QuietCasts = true;
         server.Module<PetWorld>().Play();
+        server.Module<KbmWorld>().Play();
+        server.Module<AnhNhiWorld>().Play();
         var scratch = Directory.CreateTempSubdirectory("quovan-pet-");
         try
         {
@@ -27,6 +29,10 @@ public sealed class CompanionWindowTests
             var (c, r) = JoinedWindow.Join(host, x => x.Self.pet != null && x.Self.tame != null);
             Run(host, () => PetBank.Pets.TryGetValue("linh_ho", out var p) && p.iconTex != null, "the active pet's icon arrives");
             Shot(host, "pet-chips-430x932.png");
+
+            // The other players' natal treasures and child companions in the village.
+            Run(host, () => c.Players.Exists(p => p.anl > 0 && p.bmb > 0) && AnhNhiBank.San && GameRenderer.KbmArt("kiem_hoan", 5)?.sprite != null, "the followers' art arrives");
+            Shot(host, "followers-world-430x932.png");
 
             r._showMenu = true;
             host.RunFrame();
@@ -55,6 +61,7 @@ public sealed class CompanionWindowTests
         var world = server.Module<KbmWorld>();
         world.Play();
         world.Tien = true;
+        server.Module<AnhNhiWorld>().Play();
         var scratch = Directory.CreateTempSubdirectory("quovan-kbm-");
         try
         {
@@ -79,6 +86,11 @@ public sealed class CompanionWindowTests
             Shot(host, "tam-ma-fight-430x932.png");
             Run(host, () => c.TamMa is { win: 1 }, "the result");
             Shot(host, "tam-ma-result-430x932.png");
+
+            r.MoAnhNhi(c);
+            Run(host, () => c.AnhNhi != null && AnhNhiBank.San, "the child companion and its sheet arrive");
+            Shot(host, "anh-nhi-430x932.png");
+            r._showAnh = false;
             c.LeaveWorld(false);
         }
         finally

@@ -129,6 +129,17 @@ public sealed class KbmWorld(TestServerHost host) : ITestServerModule
             }
         });
         lock (_lock) _timer = new Timer(_ => Tick(), null, 100, 100);
+        host.Module<BattleWorld>().Decorate += Followers;
+    }
+
+    /// <summary>The natal treasures floating in the village: two other immortal cultivators' (the character's own shows in its immortal body only).</summary>
+    private static void Followers(Snapshot s, string ownId)
+    {
+        foreach (var p in s.Players)
+        {
+            if (p.Id == "P2") (p.Bmk, p.Bmb) = ("kiem_hoan", 5);
+            else if (p.Id == "P3") (p.Bmk, p.Bmb) = ("tinh_binh", 8);
+        }
     }
 
     /// <summary>Takes the player into a heart-demon trial, starting with its countdown.</summary>

@@ -94,6 +94,8 @@ public static class LocalWorld
         host.Module<TpbWorld>().Play();
         // The natal treasure of the immortal body: five kinds, ten grades, offerings, and the heart-demon trial of a breakthrough on the summit.
         host.Module<KbmWorld>().Play();
+        // The child companion: formed at level 2, three foods, four abilities and the two cooldowns.
+        host.Module<AnhNhiWorld>().Play();
         // The arena: a ladder with a gap, past duels, turns to buy and duels that run to a decision.
         host.Module<ArenaWorld>().Play();
         // The trial tower: twelve floors to climb, a milestone, the daily gift and runs fought to a clear.
