@@ -157,18 +157,11 @@ public sealed class MoonRoadTests() : EventRoad("tok-moon")
 
     [Theory]
     [InlineData(8, "craft", 1)]
-    [InlineData(7, "craft", 0)]
     [InlineData(8, "eat", 0)]
     public async Task AnAnswer_CountsTheResultOnlyForTheActionInFlight_WithAHigherRevision(int rev, string answered, int counted)
     {
         await Open();
-        // The opening's own view ask is answered first, so no view answer ends the flight below.
-        for (int i = 0; i < 10; i++)
-        {
-            H.Frames(1);
-            await Task.Delay(30);
-        }
-
+        await Quiet();
         World.DropActions = 1;
         int baseRev = C.Moon!.rev;
         C.SendMoon("craft", "banh_deo", 3);
@@ -177,12 +170,47 @@ public sealed class MoonRoadTests() : EventRoad("tok-moon")
         Assert.Equal("craft", C.MoonAction);
         C.SendMoon("eat", "banh_deo", 1);
         int seq = C.MoonResultSequence;
-        var p = new PktMoon { On = true, Event = "trung_thu_2026", Rev = baseRev + rev - 7, Last = new PbMoonResult { Action = answered, Name = "x" } };
-        Game.Push(new ServerMsg { Moon = p });
+        Game.Push(new ServerMsg { Moon = new PktMoon { On = true, Event = "trung_thu_2026", Rev = baseRev + rev - 7, Last = new PbMoonResult { Action = answered, Name = "x" } } });
         await Until(() => !C.MoonPending);
         Assert.Equal(seq + counted, C.MoonResultSequence);
         Assert.Equal("", C.MoonAction);
         Assert.Equal(0, Actions("eat"));
+    }
+
+    [Fact]
+    public async Task AViewAnsweredBeforeTheAction_KeepsItInFlight_SoItsOwnAnswerStillOpensTheResult()
+    {
+        await Open();
+        await Quiet();
+        World.DropActions = 1;
+        int baseRev = C.Moon!.rev, seq = C.MoonResultSequence;
+        C.SendMoon("craft", "banh_deo", 3);
+        await Until(() => Actions("craft") == 1);
+        // The view asked just before the action comes back first, with the old revision and an older result.
+        Game.Push(new ServerMsg { Moon = new PktMoon { On = true, Event = "trung_thu_2026", Rev = baseRev, Last = new PbMoonResult { Action = "craft", Name = "old" } } });
+        for (int i = 0; i < 5; i++)
+        {
+            H.Frames(1);
+            await Task.Delay(30);
+        }
+
+        Assert.True(C.MoonPending);
+        Assert.Equal(seq, C.MoonResultSequence);
+        Game.Push(new ServerMsg { Moon = new PktMoon { On = true, Event = "trung_thu_2026", Rev = baseRev + 1, Last = new PbMoonResult { Action = "craft", Name = "new" } } });
+        await Until(() => !C.MoonPending);
+        Assert.Equal(seq + 1, C.MoonResultSequence);
+        H.Frames(2);
+        Assert.Equal("result", R._moonUi.Modal);
+    }
+
+    // The opening's own view ask is answered first, so no view answer lands in the middle of a test's flight.
+    private async Task Quiet()
+    {
+        for (int i = 0; i < 10; i++)
+        {
+            H.Frames(1);
+            await Task.Delay(30);
+        }
     }
 }
 

@@ -49,12 +49,20 @@ public sealed partial class GameClient
         var v = ReadMoon(d);
         v.gotAt = Now;
         var old = Moon;
-        if (MoonPending && old != null && old.rev < v.rev && v.last is { } last && string.Equals(last.action, _moonAction, StringComparison.Ordinal))
+        bool grew = old != null && old.rev < v.rev;
+        if (MoonPending && grew && v.last is { } last && string.Equals(last.action, _moonAction, StringComparison.Ordinal))
             MoonResultSequence++;
         Moon = v;
+        // A view answer that was asked before the action lands first with the old revision: it does not end the
+        // flight, so the action's own answer still counts its result. After the wait any packet ends it (the
+        // server had the action or lost it).
+        if (!grew && MoonPending && Now - MoonSentAt <= MoonWait) return;
         MoonPending = false;
         _moonAction = "";
     }
+
+    /// <summary>Seconds an action waits for its own answer before any packet ends it.</summary>
+    public const float MoonWait = 8;
 
     public static MoonView ReadMoon(Dictionary<string, object?> d)
     {

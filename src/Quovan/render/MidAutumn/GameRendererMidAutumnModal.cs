@@ -72,7 +72,7 @@ partial class GameRenderer
             return;
         }
 
-        bool live = v.on && !c.MoonPending;
+        bool live = v.on && !MoonBusy(c);
         bool ok = kind switch
         {
             "buy" => live && v.duyen >= (double)ui.BuyN * v.corePrice,
