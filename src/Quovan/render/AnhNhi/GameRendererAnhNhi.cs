@@ -249,24 +249,12 @@ partial class GameRenderer
 
     internal bool AnhNut(Rect r, string label, bool enabled, bool primary, string key)
     {
-        bool was = GUI.enabled;
-        GUI.enabled = was && enabled;
-        try
-        {
-            AnhLogUi(key, r);
-            return PopButton(r, label, primary && enabled) && enabled;
-        }
-        finally
-        {
-            GUI.enabled = was;
-        }
+        AnhLogUi(key, r);
+        return PopNut(r, label, enabled, primary);
     }
 
     internal void AnhLogUi(string key, Rect r)
     {
-        if (!_anhLogNow) return;
-        var inv = CultureInfo.InvariantCulture;
-        float x = r.X + r.Width / 2 + _anhView.X - _anhCuon.X, y = r.Y + r.Height / 2 + _anhView.Y - _anhCuon.Y;
-        Host.Log.Info("[Quovan] anh " + key + " ui " + x.ToString("0.0", inv) + "," + y.ToString("0.0", inv) + " uw " + _uw.ToString("0", inv));
+        if (_anhLogNow) LogUiLine("[Quovan] anh ", key, r, _anhView, _anhCuon);
     }
 }

@@ -270,11 +270,17 @@ partial class GameRenderer
     /// <summary>A pop-up button, disabled unless enabled, with the primary look only when both are set; true when tapped.</summary>
     internal bool KbmNut(Rect r, string label, bool enabled, bool primary, string key)
     {
+        KbmLogUi(key, r);
+        return PopNut(r, label, enabled, primary);
+    }
+
+    /// <summary>A pop-up button drawn disabled unless enabled (the GUI's own flag put back after), primary only while enabled.</summary>
+    internal bool PopNut(Rect r, string label, bool enabled, bool primary)
+    {
         bool was = GUI.enabled;
         GUI.enabled = was && enabled;
         try
         {
-            KbmLogUi(key, r);
             return PopButton(r, label, primary && enabled) && enabled;
         }
         finally
@@ -286,10 +292,15 @@ partial class GameRenderer
     /// <summary>On a pass that writes the layout log, one line with the control's centre on screen.</summary>
     internal void KbmLogUi(string key, Rect r)
     {
-        if (!_kbmLogNow) return;
+        if (_kbmLogNow) LogUiLine("[Quovan] kbm ", key, r, _kbmView, _kbmCuon);
+    }
+
+    /// <summary>A layout log line: the control's centre in a scrolled sheet's content, on screen, with the GUI width.</summary>
+    internal void LogUiLine(string head, string key, Rect r, Rect view, Vector2 scroll)
+    {
         var inv = CultureInfo.InvariantCulture;
-        float x = r.X + r.Width / 2 + _kbmView.X - _kbmCuon.X, y = r.Y + r.Height / 2 + _kbmView.Y - _kbmCuon.Y;
-        Host.Log.Info("[Quovan] kbm " + key + " ui " + x.ToString("0.0", inv) + "," + y.ToString("0.0", inv) + " uw " + _uw.ToString("0", inv));
+        float x = r.X + r.Width / 2 + view.X - scroll.X, y = r.Y + r.Height / 2 + view.Y - scroll.Y;
+        Host.Log.Info(head + key + " ui " + x.ToString("0.0", inv) + "," + y.ToString("0.0", inv) + " uw " + _uw.ToString("0", inv));
     }
 
     /// <summary>A figure rounded half to even, with dots between groups of three.</summary>
