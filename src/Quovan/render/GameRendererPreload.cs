@@ -5,8 +5,9 @@ partial class GameRenderer
 {
     partial void FirstLateFrame()
     {
-        // The environment bank's late load reads the wave scenes' layouts after its sets.
+        // The environment bank's late load reads the wave scenes' and the guild scene's layouts after its sets.
         EnvBank.WaveDungeonLoad ??= WaveDungeonArt.Load;
+        EnvBank.GuildWorldLoad ??= GuildWorldArt.Load;
         Preload.Begin(this);
     }
 }

@@ -121,6 +121,19 @@ public sealed class GuildWorld(TestServerHost host) : ITestServerModule
     /// <summary>The gate defence's door is open while set.</summary>
     public volatile bool GateOpen;
 
+    /// <summary>The leader boss is fought out in the world (the guild battles' world) instead of settling at once.</summary>
+    public volatile bool FightInWorld;
+
+    /// <summary>Whether the current character belongs to a guild.</summary>
+    public bool IsMember
+    {
+        get
+        {
+            lock (_lock)
+                return Mine().GuildId.Length > 0;
+        }
+    }
+
     /// <summary>Milliseconds after the player takes the lead on a lot before another member bids over it.</summary>
     public double OutbidMs = 20_000;
 
@@ -140,7 +153,7 @@ public sealed class GuildWorld(TestServerHost host) : ITestServerModule
     public void Reset()
     {
         Playing = false;
-        HoldAnswers = Silent = FightOpen = GateOpen = false;
+        HoldAnswers = Silent = FightOpen = GateOpen = FightInWorld = false;
         FoundLevel = 30;
         OutbidMs = 20_000;
         Why = "";
@@ -201,7 +214,7 @@ public sealed class GuildWorld(TestServerHost host) : ITestServerModule
 
                 v = Answer(op);
                 // Entering the leader boss plays the fight out at once: its result follows the answer.
-                if (op.A == "fight" && v.Ok)
+                if (op.A == "fight" && v.Ok && !FightInWorld)
                 {
                     var s = Mine();
                     NewResult(s, false, true);

@@ -107,6 +107,10 @@ public static class LocalWorld
         host.Module<KdpWorld>().Play();
         // The guild: guilds to search and join, an invitation and founding, then the buildings and research of a member.
         host.Module<GuildWorld>().Play();
+        // The guild's battles are open and fought out in the world: the arena's leader boss and the territory's gate defence.
+        var guild = host.Module<GuildWorld>();
+        guild.FightOpen = guild.GateOpen = guild.FightInWorld = true;
+        host.Module<GuildBattleWorld>().Play();
         // Treasure maps: fragments to combine, maps of three grades to open, compasses, travel and the dig on the spot.
         host.Module<TreasureMapWorld>().Play();
         // Chance encounters: one waiting from before, a new one every 45 seconds, choices answered with their outcome.

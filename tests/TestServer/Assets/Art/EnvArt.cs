@@ -15,7 +15,7 @@ public sealed class EnvArt : IArtGenerator
     [
         ("v030", "env-sect-fix.json"), ("v024", "env-map.json"), ("v027", "env-tower.json"), ("v038", "env-arena.json"),
         ("v052", "env-tien-hd.json"), ("ban-menh/v001", "env-tam-ma.json"), ("v053", "env-dong-phu.json"),
-        ("trung-thu/v001", "env.json"), ("guild/v001", "env-guild.json"),
+        ("trung-thu/v001", "env.json"),
 ("v053", "env-thien-ma.json"), ("v053", "env-tien-wave.json"),
         ("v063", "env-ngoai-trang.json"), ("v053", "env-tien-ma.json"), ("linh-mach/v001", "env-linh-mach.json"),
         ("v045", "env-tien.json"), ("v042", "env-tien.json"), ("v047", "env-tien.json"), ("v051", "env-tien.json"),
