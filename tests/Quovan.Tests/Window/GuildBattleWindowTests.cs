@@ -35,6 +35,8 @@ public sealed class GuildBattleWindowTests
         try
         {
             Boot.NewRun();
+            // The layouts are kept for the run; cleared, their return marks the end of this boot's late art load.
+            GuildWorldArt.Maps.Clear();
             using var host = EngineHost.CreateRaylib(Options(scratch.FullName, server.BaseUrl, w, h));
             var (c, r) = Join(host);
             guild.MakeMember("chu");
