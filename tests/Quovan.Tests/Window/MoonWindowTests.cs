@@ -36,6 +36,18 @@ public sealed class MoonWindowTests
             Shot(host, $"moon-cakes-{w}x{h}.png");
             r._moonTab = 2;
             Shot(host, $"moon-palace-tab-{w}x{h}.png");
+            r._moonTab = 4;
+            Shot(host, $"moon-milestones-{w}x{h}.png");
+            r._moonTab = 5;
+            Shot(host, $"moon-shop-{w}x{h}.png");
+            // The immortal realm's edition of the same sheet.
+            moon.Tien = true;
+            r.OpenMoonSheet(c);
+            Run(host, () => c.Moon is { Tien: true }, "the immortal edition's view arrives");
+            Shot(host, $"moon-immortal-{w}x{h}.png");
+            moon.Tien = false;
+            r.OpenMoonSheet(c);
+            Run(host, () => c.Moon is { Tien: false }, "the mortal edition's view is back");
             c.SendMoon("enter", "", 1);
             Run(host, () => c.DunNow?.waveRun is { kind: "nguyet_cung", canTurn: true } && !r._showMoon, "the moon palace reaches its seals with the sheet shut");
             Shot(host, $"moon-band-{w}x{h}.png");
