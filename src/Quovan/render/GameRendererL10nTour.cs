@@ -97,6 +97,7 @@ partial class GameRenderer
         MoonTour();
         SectTour();
         SkinTour();
+        PetTour();
         foreach (var close in TourClosers) close(this, c);
     }
 
@@ -115,6 +116,7 @@ partial class GameRenderer
         MoonTour();
         SectTour();
         SkinTour();
+        PetTour();
         if (key != null && TourOpeners.TryGetValue(key, out var open)) open(this, c);
     }
 }

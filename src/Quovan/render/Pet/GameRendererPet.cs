@@ -35,6 +35,17 @@ partial class GameRenderer
         AskPet(c);
     }
 
+    private static bool _tourPet;
+
+    /// <summary>Adds the localisation tour's key of the stable.</summary>
+    internal static void PetTour()
+    {
+        if (_tourPet) return;
+        _tourPet = true;
+        TourOpeners["pet"] = static (r, c) => r.OpenPetHook(c);
+        TourClosers.Add(static (r, _) => r._showPet = false);
+    }
+
     /// <summary>Asks for the stable, at most once per 2 seconds of real time.</summary>
     public void AskPet(GameClient c)
     {
