@@ -55,6 +55,11 @@ public sealed class GuildWideAuctionTests
         rig.H.Frames(2);
         Assert.True(Drawn(rig, "Tiền bán: nửa bị xoá, nửa chia đều người đủ điều kiện, gửi qua thư."));
         Assert.True(Drawn(rig, "Hết hạn"));
-        r.CloseGuild();
+
+        // Another player's session starts with no amount chosen.
+        Assert.Equal("a2", r._gdBidFor);
+        c.LeaveWorld(false);
+        rig.H.Frames(2);
+        Assert.Equal(("", 0d), (r._gdBidFor, r._gdBidN));
     }
 }

@@ -90,6 +90,8 @@ partial class GameRenderer
             _gdSpaceOnly = _gdFreeOnly = _gdNoticeEdit = false;
             _gdResShown = _gdResAck = -1;
             _gdResWait = false;
+            _gdBidN = 0;
+            _gdBidFor = "";
             _gdAskAt = -99;
             _gdRevSeen = -1;
             CloseGuild();
