@@ -40,5 +40,6 @@ partial class GameRenderer
         LeaveSbUi();
         LeaveTowerUi();
         LeaveSkinUi();
+        LeaveLmUi();
     }
 }

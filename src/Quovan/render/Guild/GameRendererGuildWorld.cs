@@ -22,6 +22,14 @@ partial class GameRenderer
 
     private GuiStyle? _plaqueStyle;
 
+    /// <summary>Forgets the war's armed leave and the guild battles' tracked phase and strength (leaving the world).</summary>
+    internal void LeaveLmUi()
+    {
+        _lmLeaveArm.Clear();
+        (_gfMap, _gfPrevPh, _gfBreakAt, _gfRageAt) = ("", -1, -9, -9);
+        (_gsPrevGate, _gsHitAt) = (-1, -9);
+    }
+
     partial void DrawGuildWorld(GameClient c, MapDef map)
     {
         if (map.platforms.Count == 0) return;

@@ -159,6 +159,7 @@ partial class GameRenderer
             var cell = new Rect(DlgCx + (bw + 8) * (i % cols), y + 44 * (i / cols), bw, DlgActionH);
             // The entries that send wait for their answer; the ones that open a sheet stay live.
             GUI.enabled = was && !(busy && DlgMucGui(_dlgMuc[i]));
+            if (_dlgMuc[i] == DlgMuc.LinhMach) LmGhi("gui", cell.X, cell.Y, cell.Width, cell.Height, "");
             bool pressed = DlgButton("npc_dialog_action_v006", cell, DlgMucChu(d, _dlgMuc[i]), 17, Parchment);
             GUI.enabled = was;
             if (!pressed) continue;
