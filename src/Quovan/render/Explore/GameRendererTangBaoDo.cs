@@ -100,6 +100,8 @@ partial class GameRenderer
     internal bool AskTbdNow(GameClient c, bool gap)
     {
         float now = TbdClock;
+        // Offline there is no one to ask: the request is not even built.
+        if (!c.Connected) return false;
         if (c.TbdPending && now - c.TbdSentAt < 4 && now >= c.TbdSentAt) return false;
         if (!gap && now - _tbdAskAt < 2 && now >= _tbdAskAt) return false;
         _tbdAskAt = now;
