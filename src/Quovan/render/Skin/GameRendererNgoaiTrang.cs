@@ -53,6 +53,8 @@ partial class GameRenderer
     /// <summary>Asks for the skin state, at most once every 2 s of the game clock.</summary>
     internal void AskSkin(GameClient c)
     {
+        // Offline there is no one to ask: the request is not even built.
+        if (!c.Connected) return;
         float now = Host.Time.Time;
         if (now - _skinAskAt < 2 && now >= _skinAskAt) return;
         _skinAskAt = now;
