@@ -71,7 +71,10 @@ partial class GameRenderer
         _ => "tbd_bao_do",
     });
 
-    public static string TbdIconKey(string ten) => OwnOr(TbdBank + ten, ten switch
+    // The bank keys of the treasure maps' pictures, joined once per name: the menu tile asks every frame.
+    private static readonly System.Collections.Concurrent.ConcurrentDictionary<string, string> _tbdKeys = new(StringComparer.Ordinal);
+
+    public static string TbdIconKey(string ten) => OwnOr(_tbdKeys.GetOrAdd(ten, static t => TbdBank + t), ten switch
     {
         "tbd_tan_do" => "feature_quests",
         "tbd_la_ban" => "feature_fast_travel",
