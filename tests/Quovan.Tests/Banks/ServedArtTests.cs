@@ -50,7 +50,7 @@ public sealed class ServedArtTests : IDisposable
         Assert.Equal(3, AuraBank.Tiers.Count);
         Assert.Equal("3 cấp, 12 khung khai trong bank", PhongBank.Status);
         Assert.Equal("4 ấn, 16 khung khai trong bank", AnBank.Status);
-        Assert.Equal("3 skin khai trong bank", SkinBank.Status);
+        Assert.Equal("11 skin khai trong bank", SkinBank.Status);
         Assert.Equal("52 tấm khai trong bank", HeroBank.Status);
         Assert.Equal("7 sprite", SpriteBank.Status);
         Assert.Equal(720, SpriteBank.Get("env_sky")!.Texture.Width);

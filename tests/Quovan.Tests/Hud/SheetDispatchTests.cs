@@ -20,7 +20,7 @@ public sealed class SheetDispatchTests
             {
                 case "lucky": r._showLucky = true; break;
                 case "sb": r._showSb = true; break;
-                case "skin": r._showSkin = true; break;
+                case "tdd": r._showTdd = true; break;
                 case "settings": r._showSettings = true; break;
                 case "rank": r._showRank = true; break;
                 case "info": r._showInfo = true; break;
@@ -43,7 +43,7 @@ public sealed class SheetDispatchTests
     [InlineData("craft", "Chế tạo")]
     [InlineData("lucky+settings", "PHÚC DUYÊN")]
     [InlineData("sb", "Siêu Boss")]
-    [InlineData("skin", "Chưa có")]
+    [InlineData("tdd", "Chưa có")]
     [InlineData("mil", "Quân bị")]
     [InlineData("bag", "Vật phẩm")]
     public void FirstOpenFlag_IsTheSheetDrawn(string flags, string title)
@@ -65,12 +65,12 @@ public sealed class SheetDispatchTests
     public void AMissingSheet_ClosesFromItsStandInFrame()
     {
         using var rig = new RenderRig();
-        rig.R._showSkin = true;
+        rig.R._showTdd = true;
         rig.H.Frames(1);
         var close = rig.R.SheetCloseRect();
         rig.H.Headless.QueueClick(close.X + close.Width / 2, close.Y + close.Height / 2);
         rig.H.Frames(2);
-        Assert.False(rig.R._showSkin);
+        Assert.False(rig.R._showTdd);
         Assert.False(rig.R.BangDangMo(rig.C));
     }
 
