@@ -13,9 +13,9 @@ namespace Quovan.Tests.Window;
 public sealed class LinhMachWindowTests
 {
     [WindowTheory]
-    [InlineData(430, 932)]
-    [InlineData(1280, 720)]
-    public async Task WarSheet_ThenTheBattleBand(int w, int h)
+    [InlineData(430, 932, false)]
+    [InlineData(1560, 720, true)]
+    public async Task WarSheet_ThenTheBattleBand(int w, int h, bool phone)
     {
         await using var server = await TestServerHost.StartAsync();
         server.Module<AssetModule>().ServeWorldArt();
@@ -29,7 +29,9 @@ public sealed class LinhMachWindowTests
         try
         {
             Boot.NewRun();
-            using var host = EngineHost.CreateRaylib(Options(scratch.FullName, server.BaseUrl, w, h));
+            var options = Options(scratch.FullName, server.BaseUrl, w, h);
+            if (phone) options.Platform = PlatformKind.Mobile;
+            using var host = EngineHost.CreateRaylib(options);
             var (c, r) = Join(host);
             war.Steps(1);
             war.Go(LinhMachWorld.Phase.Open);
