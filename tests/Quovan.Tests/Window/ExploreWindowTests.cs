@@ -87,4 +87,42 @@ public sealed class ExploreWindowTests
             scratch.Delete(recursive: true);
         }
     }
+
+    [WindowTheory]
+    [InlineData(1280, 720)]
+    [InlineData(430, 932)]
+    public async Task Wildland(int w, int h)
+    {
+        await using var server = await TestServerHost.StartAsync();
+        server.Module<AssetModule>().ServeWorldArt();
+        server.Module<BattleWorld>().Play();
+        server.Module<BattleWorld>().QuietCasts = true;
+        var world = server.Module<WildWorld>();
+        world.Play();
+        var scratch = Directory.CreateTempSubdirectory("quovan-wild-");
+        try
+        {
+            Boot.NewRun();
+            using var host = EngineHost.CreateRaylib(JoinedWindow.Options(scratch.FullName, server.BaseUrl, w, h));
+            var (c, r) = JoinedWindow.Join(host);
+            world.OnSummit = true;
+            Run(host, () => c.Self.tien && c.TchCo && c.HoangCo, "the wildland records arrive");
+            r.OpenTdd(c);
+            Run(host, () => c.Tdd != null && HudBank.Get("tdd_terrain_tl") != null && HudBank.Get("tdd_hd_lk_suoi") != null && HudBank.Get("tdd_fog") != null, "the world map and its art arrive");
+            Shot(host, $"tdd-map-{w}x{h}.png");
+            r._showTdd = false;
+            r._tchLbMo = true;
+            Run(host, () => HudBank.Get("tdd_luu_but") != null, "the guestbook's art loads");
+            Shot(host, $"tch-guestbook-{w}x{h}.png");
+            r._tchLbMo = false;
+            world.Fortune();
+            Run(host, () => c.CoDuyen != null, "the fortune prompt comes up");
+            Shot(host, $"cd-prompt-{w}x{h}.png");
+            c.LeaveWorld(false);
+        }
+        finally
+        {
+            scratch.Delete(recursive: true);
+        }
+    }
 }

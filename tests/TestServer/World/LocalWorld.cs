@@ -115,5 +115,7 @@ public static class LocalWorld
         host.Module<TreasureMapWorld>().Play();
         // Chance encounters: one waiting from before, a new one every 45 seconds, choices answered with their outcome.
         host.Module<EncounterWorld>().Play();
+        // The wildland of the immortal summit: the world map, merit and karma, marked spots, a fortune prompt, the guestbook, phenomenon treasures and lightning.
+        host.Module<WildWorld>().Play();
     }
 }

@@ -10,5 +10,6 @@ public partial class GameClient
         LeaveKyNgo();
         LeaveHoang();
         LeaveTch();
+        LeaveTdd();
     }
 }

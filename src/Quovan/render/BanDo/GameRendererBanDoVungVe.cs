@@ -214,7 +214,7 @@ partial class GameRenderer
             float x = Math.Min(Math.Max(p.X - 55, tranh.X + 2), tranh.XMax - 112);
             float y = p.Y + size / 2 - 4;
             var col = v == viTri ? TddNgoc : v.mo ? TddMuc : TddMuc.WithAlpha(0.6f);
-            BdChu(new Rect(x, y, 110, 15), v.ten, Kieu(SmB, 10, TextAnchor.UpperCenter), col);
+            TddChu(new Rect(x, y, 110, 15), v.ten, Kieu(SmB, 10, TextAnchor.UpperCenter), col);
             if (!v.mo) UiText.Line(new Rect(x, y + 13, 110, 13), "cấp " + v.lv.ToString(CultureInfo.InvariantCulture), Kieu(SmB, 9, TextAnchor.UpperCenter), Cinnabar, 7);
         }
 
@@ -268,13 +268,13 @@ partial class GameRenderer
                 Vector2 pa = BdDiem(tranh, a), pb = BdDiem(tranh, b);
                 if (a.mo && b.mo)
                 {
-                    BdDuong(pa, pb, TddGiay.WithAlpha(0.75f), 7, 6);
-                    BdDuong(pa, pb, TddMuc.WithAlpha(0.8f), 4.2f, 6);
+                    TddDuong(pa, pb, TddGiay.WithAlpha(0.75f), 7, 6);
+                    TddDuong(pa, pb, TddMuc.WithAlpha(0.8f), 4.2f, 6);
                 }
                 else
                 {
-                    BdDuong(pa, pb, TddGiay.WithAlpha(0.45f), 5, 9);
-                    BdDuong(pa, pb, TddMuc.WithAlpha(0.35f), 3, 9);
+                    TddDuong(pa, pb, TddGiay.WithAlpha(0.45f), 5, 9);
+                    TddDuong(pa, pb, TddMuc.WithAlpha(0.35f), 3, 9);
                 }
             }
             else if (c.Maps.TryGetValue(po.toMap, out var dm) && dm != null && dm.khuId.Length > 0 && dm.khuId != k.id)
@@ -339,7 +339,7 @@ partial class GameRenderer
             var r = _bdLinkR[i];
             var pa = BdDiem(tranh, l.from);
             if (toi ? l.from.y < 620 : l.from.y > 380)
-                BdDuong(pa, new Vector2(r.X + r.Width / 2, toi ? r.YMax : r.Y), Cinnabar.WithAlpha(0.6f), 3.6f, 7);
+                TddDuong(pa, new Vector2(r.X + r.Width / 2, toi ? r.YMax : r.Y), Cinnabar.WithAlpha(0.6f), 3.6f, 7);
             UiVe.Hop(r, UiVe.Kieu.Toi, 5, 0.92f);
             UiText.Line(r, BdLoiChu(l, zi, toi), st, target is { mo: true } ? Gold : ParchmentDim, 8);
             bool was = GUI.enabled;
@@ -455,28 +455,4 @@ partial class GameRenderer
     private Rect _bdLogR;
 
     private static bool Repaint => GUI.G.CurrentEvent.Type == EventType.Repaint;
-
-    /// <summary>A dotted path from a to b: dots of the given size every step units.</summary>
-    private void BdDuong(Vector2 a, Vector2 b, Color col, float dot, float step)
-    {
-        float len = Vector2.Distance(a, b);
-        if (!(len > 0) || !(step > 0)) return;
-        int n = Math.Min(512, (int)(len / step));
-        for (int i = 0; i <= n; i++)
-        {
-            var p = Vector2.Lerp(a, b, n == 0 ? 0 : i / (float)n);
-            UiVe.Cham(p.X, p.Y, dot / 2, col);
-        }
-    }
-
-    /// <summary>A label outlined in paper so it reads on the painted picture.</summary>
-    private void BdChu(Rect r, string text, GuiStyle st, Color col)
-    {
-        var o = TddGiay.WithAlpha(0.9f);
-        UiText.Line(new Rect(r.X - 1, r.Y, r.Width, r.Height), text, st, o, 7);
-        UiText.Line(new Rect(r.X + 1, r.Y, r.Width, r.Height), text, st, o, 7);
-        UiText.Line(new Rect(r.X, r.Y - 1, r.Width, r.Height), text, st, o, 7);
-        UiText.Line(new Rect(r.X, r.Y + 1, r.Width, r.Height), text, st, o, 7);
-        UiText.Line(r, text, st, col, 7);
-    }
 }

@@ -91,7 +91,24 @@ partial class GameRenderer
         AskTbd(c, true);
     }
 
-    partial void AskTbd(GameClient c, bool force) => AskTbdNow(c, force);
+    /// <summary>The menu tile asks for a view it does not have, within the few asks the tick allows without one.</summary>
+    partial void AskTbd(GameClient c, bool force)
+    {
+        if (force) AskTbdNow(c, true);
+        else if (c.Tbd == null && c.Connected && _tbdBlindAsks < TbdBlindMax && AskTbdDue(c, false))
+        {
+            _tbdBlindAsks++;
+            AskTbdNow(c, false);
+        }
+    }
+
+    /// <summary>Whether an ask would go out now: nothing unanswered younger than 4 s and, unless urgent, 2 s since the last.</summary>
+    private bool AskTbdDue(GameClient c, bool gap)
+    {
+        float now = TbdClock;
+        if (c.TbdPending && now - c.TbdSentAt < 4 && now >= c.TbdSentAt) return false;
+        return gap || now - _tbdAskAt >= 2 || now < _tbdAskAt;
+    }
 
     /// <summary>
     /// Asks for the view: never while a request younger than 4 s is unanswered, and at most every 2 s unless
@@ -99,12 +116,9 @@ partial class GameRenderer
     /// </summary>
     internal bool AskTbdNow(GameClient c, bool gap)
     {
-        float now = TbdClock;
         // Offline there is no one to ask: the request is not even built.
-        if (!c.Connected) return false;
-        if (c.TbdPending && now - c.TbdSentAt < 4 && now >= c.TbdSentAt) return false;
-        if (!gap && now - _tbdAskAt < 2 && now >= _tbdAskAt) return false;
-        _tbdAskAt = now;
+        if (!c.Connected || !AskTbdDue(c, gap)) return false;
+        _tbdAskAt = TbdClock;
         return c.SendTbd("", 0, 1, "");
     }
 

@@ -62,8 +62,13 @@ partial class GameRenderer
         }
         else if (!CoiTienOf(c) && (_showTbd || _tbdBlindAsks < TbdBlindMax))
         {
-            // With no view yet the tick asks a few times, then leaves it to the sheet and the menu tile.
-            if (AskTbdNow(c, false) && !_showTbd) _tbdBlindAsks++;
+            // With no view yet the tick tries a few times, sent or not, then leaves it to the sheet.
+            if (_showTbd) AskTbdNow(c, false);
+            else if (c.Connected && AskTbdDue(c, false))
+            {
+                _tbdBlindAsks++;
+                AskTbdNow(c, false);
+            }
         }
     }
 

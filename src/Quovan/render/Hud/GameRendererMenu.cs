@@ -346,7 +346,7 @@ partial class GameRenderer
 
         if (tien)
         {
-            if (Tile(1, "feature_world_map", "Thiên Địa Đồ", "Đất hoang, cơ duyên", 0)) MoQua(c, OpenTdd);
+            if (Tile(1, "feature_world_map", "Thiên Địa Đồ", "Đất hoang, cơ duyên", 0)) MoQua(c, OpenTddTile);
             if (Tile(1, "skill_t_bm_kim", "Bản mệnh", lv < 21 ? "Mở ở Kim Đan" : "Pháp bảo theo mạng", 0, lv < 21)) MoQua(c, OpenKbm);
             if (Tile(1, HudBank.Get("item_anh_nhi") != null ? "item_anh_nhi" : "feature_beast_taming", "Anh Nhi", lv > 30 ? "Nuôi Nguyên Anh" : "Mở ở Nguyên Anh", 0, lv <= 30))
                 MoQua(c, OpenAnhNhi);
@@ -497,7 +497,7 @@ partial class GameRenderer
 
     private static readonly Action<GameRenderer, GameClient> OpenDungeonTile = static (r, c) => r.OpenDungeonHook(c);
     private static readonly Action<GameRenderer, GameClient> MoDaToa = static (r, c) => r.OpenDaToaHook(c);
-    private static readonly Action<GameRenderer, GameClient> OpenTdd = static (r, c) => r.OpenTddHook(c);
+    private static readonly Action<GameRenderer, GameClient> OpenTddTile = static (r, c) => r.OpenTddHook(c);
     private static readonly Action<GameRenderer, GameClient> OpenKbm = static (r, c) => r.OpenKbmHook(c);
     private static readonly Action<GameRenderer, GameClient> OpenAnhNhi = static (r, c) => r.OpenAnhNhiHook(c);
     private static readonly Action<GameRenderer, GameClient> OpenLcdgTile = static (r, c) => r.OpenLcdgHook(c);

@@ -1,0 +1,177 @@
+using Quovan.Engine;
+using Quovan.Tests.App;
+using Quovan.Tests.Auth;
+using Quovan.Tests.Render;
+using Quovan.TestServer.Account;
+using Quovan.TestServer.Game;
+using Quovan.TestServer.World;
+
+namespace Quovan.Tests.Explore;
+
+/// <summary>The world map, the wildland and the phenomena: the drawing kit's routes, the requests, the fortune prompt and the guestbook played against the test server, the guestbook on a short screen, and the state lines written once per change.</summary>
+[Collection(BootCollection.Name)]
+[Trait("Feature", "Explore")]
+public sealed class WildTests
+{
+    private static Dictionary<string, object?> D(string json) => MiniJson.Obj(MiniJson.Parse(json))!;
+
+    [Theory]
+    [InlineData(0.5f, 9, 0)]
+    [InlineData(13, 9, 1)]
+    [InlineData(22.5f, 9, 2)]
+    [InlineData(31.5f, 9, 4)]
+    [InlineData(100, 0, 0)]
+    [InlineData(100, -3, 0)]
+    [InlineData(1e9f, 1, GameRenderer.TddDuongToiDa)]
+    public void ARoute_GetsItsSpacingsToTheNearestWhole_NoneForAZeroStep_AndAtMostTheCap(float length, float step, int spacings) =>
+        Assert.Equal(spacings, GameRenderer.TddDuongSo(length, step));
+
+    [Fact]
+    public void TheRequests_EscapeTheirIds_AndTheWorldMapReadsAnEdgeWithoutItsSecondEnd()
+    {
+        Assert.Equal("{\"k\":\"tdd\"}", GameClient.TddRequest(""));
+        Assert.Equal("a\"b", MiniJson.Str(D(GameClient.TddRequest("a\"b")), "v", ""));
+        Assert.Equal("x\\\"", MiniJson.Str(D(GameClient.TchRequest("thu", "x\\\"", 0, 0)), "id", ""));
+        Assert.Equal("{\"k\":\"cd\",\"a\":\"chon\",\"i\":0}", GameClient.CdRequest("chon", -1));
+        var v = GameClient.ReadTdd(D("{\"edges\":[{\"a\":\"x\"},3]}"));
+        Assert.Equal(["x", ""], v.edges.Single());
+        Assert.Equal(("vh", "lk", "z"), (GameRenderer.TddChuyen(new TddView { vid = "lk" }), GameRenderer.TddChuyen(new TddView { vid = "vh" }), GameRenderer.TddChuyen(new TddView { av = "z" })));
+    }
+
+    [Fact]
+    public void APortalLabel_IsNeverNull_AndTellsAFortuneOnAnUnvisitedWildlandMap()
+    {
+        using var rig = new RenderRig();
+        var c = rig.C;
+        L10n.Set(AuthText.Lang.Vi);
+        var po = new Portal { label = "Rừng", toMap = "hd_lk_x" };
+        Assert.Equal("", c.HoangNhan(null));
+        Assert.Equal("", c.HoangNhan(new Portal { label = null!, toMap = null! }));
+        c.HandleRoot(D("{\"k\":\"snap\",\"self\":{\"tdx\":{\"t\":[\"hd_lk_y\"],\"a\":[\"hd_lk_an\"]},\"tch\":{\"tt\":[\"hd_lk_x\"]}}}"));
+        Assert.Equal("??? · có cơ duyên", c.HoangNhan(po));
+        Assert.Equal("Làng", c.HoangNhan(new Portal { label = "Làng", toMap = "lang_a" }));
+        Assert.True(c.HoangAnMap("hd_lk_an"));
+        Assert.False(c.HoangAnMap(null));
+    }
+
+    [Fact]
+    public void ThePhenomenonLines_AreWrittenWhenTheyChange_NotForEveryResentRecord()
+    {
+        using var rig = new RenderRig();
+        const string tch = "{\"lbx\":800,\"lbn\":2,\"dt\":\"Sấm\",\"dtk\":\"mo\",\"dtm\":\"m\",\"bao\":[{\"id\":\"b\",\"x\":1,\"y\":2}]}";
+        for (int i = 0; i < 3; i++) rig.C.HandleRoot(D("{\"k\":\"snap\",\"self\":{\"tch\":" + tch + "}}"));
+        var lines = rig.H.Host.Log.RecentLines().Select(l => l.Text).ToArray();
+        Assert.Single(lines, l => l.Contains("[Quovan] lưu bút ở điểm", StringComparison.Ordinal));
+        Assert.Single(lines, l => l.Contains("[Quovan] dị tượng: mo · m", StringComparison.Ordinal));
+        Assert.Single(lines, l => l.Contains("[Quovan] bảo vật dị tượng", StringComparison.Ordinal));
+    }
+
+    [Fact]
+    public void TheGuestbook_StaysWholeOnAShortScreen_AndItsClosePressWorks()
+    {
+        using var rig = new RenderRig(width: 430, height: 400);
+        var c = rig.C;
+        L10n.Set(AuthText.Lang.Vi);
+        c.HandleRoot(D("{\"k\":\"snap\",\"self\":{\"tien\":true,\"tch\":{\"lbx\":800,\"lbn\":1,\"lbm\":[\"Đẹp {0}\"],\"lbt\":[\"quá\"],\"lb\":[{\"id\":\"a\",\"m\":0,\"t\":0,\"by\":\"X\"}]}}}"));
+        rig.R._tchLbMo = true;
+        rig.H.Frames(30);
+        var close = rig.H.Headless.Frame.Records.ToArray().Where(x => x.Kind == DrawKind.Text && x.Text == "Đóng").ToArray();
+        Assert.Single(close);
+        Assert.True(close[0].Rect.Y + close[0].Rect.Height <= 400 - 16 + 1, "the close button lies on the screen: " + close[0].Rect);
+        rig.H.Headless.QueueClick(close[0].Rect.X + close[0].Rect.Width / 2, close[0].Rect.Y + close[0].Rect.Height / 2);
+        rig.H.Frames(2);
+        Assert.False(rig.R._tchLbMo);
+    }
+
+    private static async Task<(AccountRig Rig, GameRenderer R, WildWorld World)> SummitAsync()
+    {
+        var rig = await AccountRig.StartAsync();
+        rig.Game.Headless.Resize(430, 932);
+        var world = rig.Server.Module<WildWorld>();
+        world.Play();
+        rig.Client.ZelvixSignIn(false, AccountModule.DefaultUser, AccountModule.DefaultPassword);
+        Assert.True(await rig.Until(c => c.Joined && c.CurrentMapId != null));
+        world.OnSummit = true;
+        L10n.Set(AuthText.Lang.Vi);
+        Assert.True(await rig.Until(c => c.Self.tien && c.TchCo && c.HoangCo));
+        return (rig, rig.Game.Root!.GetComponent<GameRenderer>()!, world);
+    }
+
+    private static DrawRecord Drawn(AccountRig rig, string text, int nth = 0)
+    {
+        var all = rig.Game.Headless.Frame.Records.ToArray().Where(x => x.Kind == DrawKind.Text && x.Text == text).ToArray();
+        Assert.True(all.Length > nth, "drawn: " + text + " in " + string.Join("|", rig.Game.Headless.Frame.Records.ToArray().Where(x => x.Kind == DrawKind.Text).Select(x => x.Text))
+            + string.Join("\n", rig.Game.Host.Log.RecentLines().Select(l => l.Text).Where(l => l.Contains("lỗi") || l.Contains("xception"))));
+        return all[nth];
+    }
+
+    private static void Tap(AccountRig rig, DrawRecord d, int times = 1)
+    {
+        for (int i = 0; i < times; i++)
+        {
+            rig.Game.Headless.QueueClick(d.Rect.X + d.Rect.Width / 2, d.Rect.Y + d.Rect.Height / 2);
+            rig.Game.Frames(2);
+        }
+    }
+
+    [Fact]
+    public async Task TheFortunePrompt_SendsOneChoicePerDoubleTap_ShowsItsOutcome_AndGoesWhenClosed()
+    {
+        var (rig, r, world) = await SummitAsync();
+        await using var _ = rig;
+        world.Fortune();
+        Assert.True(await rig.Until(c => c.CoDuyen is { result: false }), "prompt " + rig.Client.CoDuyen + " " + string.Join("\n", rig.Game.Host.Log.RecentLines().Select(l => l.Text).TakeLast(15)));
+        rig.Game.Frames(2);
+        // The fourth choice is not offered.
+        Assert.Throws<Xunit.Sdk.TrueException>(() => Drawn(rig, "Không uống"));
+        Tap(rig, Drawn(rig, "Chén ở giữa"), 2);
+        Assert.True(await rig.Until(c => c.CoDuyen is { result: true }), string.Join("|", world.Asked) + " " + rig.Client.CoDuyen?.choices.Count + " " + rig.Client.Ask);
+        rig.Game.Frames(40);
+        Tap(rig, Drawn(rig, "Đóng"));
+        Assert.True(await rig.Until(c => c.CoDuyen == null));
+        lock (world.Asked) Assert.Equal(["chon 1", "dong 0"], world.Asked.Where(a => a.StartsWith("chon") || a.StartsWith("dong")).ToArray());
+    }
+
+    [Fact]
+    public async Task TheGuestbook_AgreesOnce_AndLeavesANoteMadeOfATemplateAndAWord()
+    {
+        var (rig, r, world) = await SummitAsync();
+        await using var _ = rig;
+        r._tchLbMo = true;
+        r._tchBam = -99;
+        rig.Game.Frames(2);
+        Drawn(rig, "“Nơi này yên tĩnh thật.”");
+        Tap(rig, Drawn(rig, "Tán đồng"), 2);
+        Assert.True(await rig.Until(c => c.TchLb[0].da));
+        rig.Game.Frames(30);
+        Tap(rig, Drawn(rig, "Để lại một lời · còn 2"));
+        Assert.True(r._tchViet);
+        rig.Game.Frames(30);
+        Tap(rig, Drawn(rig, "lạnh"));
+        Tap(rig, Drawn(rig, "Để lại"));
+        Assert.True(await rig.Until(c => c.TchLbConLai == 1 && c.TchLb[0].cua));
+        rig.Game.Frames(2);
+        Assert.Single(rig.Game.Headless.Frame.Records.ToArray(), x => x.Text == "“Nơi này lạnh thật.”");
+        lock (world.Asked) Assert.Equal(["lb_tan n1", "lb_viet "], world.Asked.Where(a => a.StartsWith("lb_")).ToArray());
+    }
+
+    [Fact]
+    public async Task TheWorldMap_DrawsItsRegion_AndTheSwitchAsksForTheOther()
+    {
+        var (rig, r, world) = await SummitAsync();
+        await using var _ = rig;
+        var game = rig.Server.Module<GameModule>();
+        r.OpenTdd(rig.Client);
+        Assert.True(await rig.Until(c => c.Tdd?.vid == "lk"));
+        rig.Game.Frames(2);
+        var texts = rig.Game.Headless.Frame.Records.ToArray().Where(x => x.Kind == DrawKind.Text).Select(x => x.Text).ToArray();
+        // Unreached small places are "???", an unreached city keeps its name; the broken edge is skipped.
+        Assert.Equal(2 * 9, texts.Count(t => t == "???"));
+        Assert.Contains("Thành Hoang", texts);
+        Assert.Contains("Túi hành trình còn 2 vật chưa mang về chỗ an toàn.", texts);
+        Assert.True(rig.Game.Logged("[Quovan] Thiên Địa Đồ nhãn: 7 chữ"));
+        Tap(rig, Drawn(rig, "Sang Hung Địa"));
+        Assert.True(await rig.Until(c => c.Tdd?.vid == "vh"));
+        Assert.Equal("vh", game.Of("tdd").Last().Msg.Tdd.V);
+    }
+}

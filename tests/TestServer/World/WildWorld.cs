@@ -1,0 +1,293 @@
+using Quovan.Pb;
+using Quovan.TestServer.Game;
+
+namespace Quovan.TestServer.World;
+
+/// <summary>
+/// The wildland behind the game socket, for the immortal body on the summit ("tien_van_dai"): the world map
+/// of two regions (the character's own wildland with fog, a revealed hidden place, a fortune, a sealed gate
+/// and the cave home, and the shared dangerous land), the wildland record (maps visited and hidden, merit,
+/// karma, two items still in the journey bag), two marked spots beside the spawn, a fortune prompt whose
+/// choice is answered with its outcome and whose close takes it away, and the phenomenon record: a guestbook
+/// at a lamp beside the spawn with notes, templates and words, a phenomenon counting down, two treasures to
+/// collect, and a lightning strike announced every few seconds. Off until <see cref="Play"/>.
+/// </summary>
+public sealed class WildWorld(TestServerHost host) : ITestServerModule
+{
+    public const float LampX = 2080;
+
+    private sealed class Note
+    {
+        public required string Id, By;
+        public int M, T, Tan;
+        public bool Da, Cua;
+    }
+
+    private sealed class Kept
+    {
+        public int Hoi;
+        public bool Ket, Dong;
+        public string Chon = "";
+        public int LbN = 2;
+        public readonly List<Note> Notes =
+        [
+            new() { Id = "n1", By = "Lanh Nguyet", M = 0, T = 2, Tan = 4 },
+            new() { Id = "n2", By = "Hiep Khach", M = 2, Tan = 1, Da = true },
+        ];
+        public readonly List<(string Id, float X, string It, string N)> Bao = [("b1", 2350, "linh_thao", "Linh Thảo Dị Tượng"), ("b2", 1500, "linh_thach", "Linh Thạch Dị Tượng")];
+        public string Thu = "";
+        public DateTime ThuEnd;
+    }
+
+    private static readonly string[] Mau = ["Nơi này {0} thật.", "Ai qua đây nhớ {0}.", "Đạo hữu đi bình an.", "Cẩn thận yêu thú."];
+    private static readonly string[] Tu = ["đẹp", "lạnh", "yên tĩnh", "nguy hiểm", "mang đèn"];
+
+    private readonly Lock _lock = new();
+    private Timer? _timer;
+    private int _ticks;
+    private bool _onSummit;
+    private TchSelf? _tch;
+    private DateTime _dtEnd = DateTime.UtcNow.AddSeconds(95);
+
+    public bool Playing { get; private set; }
+
+    /// <summary>How often a lightning strike is announced beside the hero on the summit.</summary>
+    public int StrikeEveryTicks { get; set; } = 16;
+
+    public void Map(WebApplication app)
+    {
+    }
+
+    public void Reset()
+    {
+        Playing = false;
+        lock (_lock)
+        {
+            _timer?.Dispose();
+            _timer = null;
+            _onSummit = false;
+            _tch = null;
+        }
+    }
+
+    private Kept State => host.Module<Roster>().Current.Keep(() => new Kept());
+
+    /// <summary>The requests of the fortune prompt and the phenomena the server received, in order ("chon 1", "dong 0", "lb_tan n1", ...).</summary>
+    public readonly List<string> Asked = [];
+
+    public void Play()
+    {
+        if (Playing) return;
+        Playing = true;
+        var game = host.Module<GameModule>();
+        game.Also(frame =>
+        {
+            switch (frame.Msg.OpCase)
+            {
+                case ClientMsg.OpOneofCase.Tdd:
+                    game.Push(new ServerMsg { Tdd = Region(frame.Msg.Tdd.HasV ? frame.Msg.Tdd.V : "") });
+                    break;
+                case ClientMsg.OpOneofCase.Cd:
+                    OnCd(frame.Msg.Cd);
+                    break;
+                case ClientMsg.OpOneofCase.Tch:
+                    OnTch(frame.Msg.Tch);
+                    break;
+                case ClientMsg.OpOneofCase.Travel:
+                    lock (_lock)
+                    {
+                        _onSummit = frame.Msg.Travel.HasMap && frame.Msg.Travel.Map == CultivationWorld.MapId;
+                        _tch = null;
+                    }
+
+                    break;
+                case ClientMsg.OpOneofCase.Join:
+                    lock (_lock)
+                        _onSummit = false;
+                    break;
+            }
+        });
+        lock (_lock)
+            _timer = new Timer(_ => Tick(), null, 250, 250);
+    }
+
+    /// <summary>Whether the character stands on the summit, where the wildland plays; a test may set it.</summary>
+    public bool OnSummit
+    {
+        get
+        {
+            lock (_lock)
+                return _onSummit;
+        }
+        set
+        {
+            lock (_lock)
+            {
+                _onSummit = value;
+                _tch = null;
+            }
+        }
+    }
+
+    private void Tick()
+    {
+        Snapshot snap;
+        lock (_lock)
+        {
+            if (_timer == null || !_onSummit) return;
+            _ticks++;
+            var k = State;
+            if (k.Thu.Length > 0 && DateTime.UtcNow >= k.ThuEnd)
+            {
+                k.Bao.RemoveAll(b => b.Id == k.Thu);
+                k.Thu = "";
+                _tch = null;
+            }
+
+            // A phenomenon counts down to its showing, shows for a minute, then comes again.
+            if (DateTime.UtcNow >= _dtEnd)
+            {
+                _dtEnd = DateTime.UtcNow.AddSeconds(95);
+                _tch = null;
+            }
+
+            snap = new Snapshot { Self = Record(k) };
+            if (_ticks % StrikeEveryTicks == 0)
+                snap.Ev.Add(new Event { Dun = new EvDun { K = "tcs", Map = CultivationWorld.MapId, X = 1900 + _ticks % 5 * 40, Y = 2600, R = 90, Ms = 1600 } });
+        }
+
+        host.Module<GameModule>().Push(new ServerMsg { Snap = snap });
+    }
+
+    private Self Record(Kept k)
+    {
+        var self = new Self
+        {
+            Tien = true,
+            Tdx = new HoangSelf { Cd = 1240, Sn = 37, Hb = 2.7 },
+            Tch = _tch ??= Phenomena(k),
+        };
+        self.Tdx.T.AddRange(["hd_lk_suoi", "hd_lk_rung"]);
+        self.Tdx.A.Add("hd_lk_an");
+        self.Hdo.Add(new HoangObj { Id = "o1", K = "cd", X = 1780, Y = 2600 });
+        self.Hdo.Add(new HoangObj { Id = "o2", K = "mo", X = 2250, Y = 2600, N = "Mỏ Linh Thạch" });
+        if (!k.Dong && k.Hoi > 0 || k.Ket)
+        {
+            var cd = new Quovan.Pb.CoDuyenView { Id = "cd_lao_tien", Ti = "Lão tiên bên đường", Kq = k.Ket };
+            if (k.Ket) cd.Tx = "Ngươi " + k.Chon.ToLowerInvariant() + ". Lão tiên cười, trao cho ngươi một viên đan.";
+            else
+            {
+                cd.Tx = "Một lão tiên ngồi bên đường, trước mặt ba chén trà. Lão mời ngươi chọn một chén.";
+                cd.C.AddRange(["Chén bên trái", "Chén ở giữa", "Chén bên phải", "Không uống"]);
+            }
+
+            self.Cdx = cd;
+        }
+        else self.Gone.Add(Self.CdxFieldNumber);
+
+        return self;
+    }
+
+    /// <summary>Lets the fortune prompt come up, as the server does when the character reaches its spot.</summary>
+    public void Fortune()
+    {
+        lock (_lock)
+        {
+            var k = State;
+            k.Hoi++;
+            k.Ket = k.Dong = false;
+        }
+    }
+
+    private TchSelf Phenomena(Kept k)
+    {
+        var t = new TchSelf { Lbx = LampX, Lbn = k.LbN, Dt = "Dị tượng Lôi Trạch", Dtk = (DateTime.UtcNow - _dtEnd).TotalSeconds > -60 ? "mo" : "sap", Dtm = CultivationWorld.MapId, Dtb = "Lôi Linh Thạch", Bn = k.Bao.Count };
+        t.Dts = Math.Max(0, (_dtEnd - DateTime.UtcNow).TotalSeconds - (t.Dtk == "mo" ? 0 : 60));
+        foreach (var n in k.Notes) t.Lb.Add(new TchLb { Id = n.Id, By = n.By, M = n.M, T = n.T, Tan = n.Tan, Da = n.Da, Cua = n.Cua });
+        t.Lbm.AddRange(Mau);
+        t.Lbt.AddRange(Tu);
+        t.Tt.Add("hd_lk_rung");
+        foreach (var b in k.Bao) t.Bao.Add(new TchBao { Id = b.Id, X = b.X, Y = 2600, It = b.It, N = b.N });
+        if (k.Thu.Length > 0) t.Thu = new TchThu { Id = k.Thu, Tong = 3000 };
+        return t;
+    }
+
+    private void OnCd(OpCd op)
+    {
+        lock (_lock)
+        {
+            var k = State;
+            Asked.Add(op.A + " " + (int)op.I);
+            if (op.A == "chon" && !k.Ket && k.Hoi > 0)
+            {
+                string[] c = ["Chén bên trái", "Chén ở giữa", "Chén bên phải", "Không uống"];
+                k.Chon = c[Math.Clamp((int)op.I, 0, 3)];
+                k.Ket = true;
+            }
+            else if (op.A == "dong")
+            {
+                k.Ket = false;
+                k.Dong = true;
+            }
+        }
+    }
+
+    private void OnTch(OpTch op)
+    {
+        lock (_lock)
+        {
+            var k = State;
+            Asked.Add(op.A + " " + op.Id);
+            switch (op.A)
+            {
+                case "lb_tan" when k.Notes.Find(n => n.Id == op.Id) is { Da: false, Cua: false } n:
+                    n.Da = true;
+                    n.Tan++;
+                    break;
+                case "lb_viet" when k.LbN > 0:
+                    k.LbN--;
+                    k.Notes.Insert(0, new Note { Id = "n" + (k.Notes.Count + 1), By = host.Module<Roster>().Current.Name, M = (int)op.M, T = (int)op.T, Cua = true });
+                    break;
+                case "thu" when k.Thu.Length == 0 && k.Bao.Exists(b => b.Id == op.Id):
+                    k.Thu = op.Id;
+                    k.ThuEnd = DateTime.UtcNow.AddSeconds(3);
+                    break;
+            }
+
+            _tch = null;
+        }
+    }
+
+    private static PktTdd Region(string v)
+    {
+        bool vh = v == "vh";
+        var p = new PktTdd { Vid = vh ? "vh" : "lk", Vung = vh ? "Hung Địa" : "Đất Hoang Của Ta", Alt = vh ? "Về Đất Hoang" : "Sang Hung Địa", Here = vh ? "" : "hd_lk_suoi" };
+        if (!vh) p.Av = "vh";
+        (string Id, string N, double X, double Y, string K, string S)[] nodes = vh
+            ?
+            [
+                ("hd_vh_cua", "Cửa Hung Địa", 450, 120, "main", "t"), ("hd_vh_vln", "Vân Lôi Nguyên", 250, 420, "", "t"),
+                ("hd_vh_lxc", "Lôi Xà Cốc", 650, 480, "", "q"), ("hd_vh_tqs", "Tinh Quang Sơn", 420, 820, "city", "q"),
+            ]
+            :
+            [
+                ("hd_lk_cua", "Cửa Đất Hoang", 450, 100, "main", "t"), ("hd_lk_suoi", "Suối Tiên", 240, 360, "", "t"),
+                ("hd_lk_rung", "Rừng Cổ Thụ", 660, 380, "", "t"), ("hd_lk_dong", "Động Băng", 180, 700, "", "q"),
+                ("hd_lk_an", "Điểm Ẩn", 520, 640, "", "a"), ("hd_lk_thap", "Tháp Cấm", 760, 820, "", "q"), ("hd_lk_thanh", "Thành Hoang", 440, 1000, "city", "q"),
+            ];
+        foreach (var (id, n, x, y, k, s) in nodes)
+        {
+            var node = new TddNode { Id = id, N = n, X = x, Y = y, K = k, S = s };
+            if (id == "hd_lk_rung") node.Cd = true;
+            if (id == "hd_lk_thap") node.Cc = 1;
+            if (id == "hd_lk_thanh") node.Cc = 2;
+            if (id == "hd_lk_suoi") node.Dth = true;
+            if (id == "hd_lk_an" || id == "hd_vh_lxc") node.Dt = true;
+            p.Nodes.Add(node);
+        }
+
+        for (int i = 1; i < nodes.Length; i++) p.Edges.Add(new TddEdge { A = nodes[(i - 1) / 2].Id, B = nodes[i].Id });
+        p.Edges.Add(new TddEdge { A = nodes[0].Id, B = "hd_nowhere" });
+        return p;
+    }
+}
