@@ -146,14 +146,24 @@ partial class GameRenderer
             return;
         }
 
+        // What the key is made of is compared first, so a still screen builds no key string.
+        int step = (int)MathF.Round(_btScroll.Y / 20, MidpointRounding.ToEven);
+        var parts = (p, _btPick, step, run?.phase, run?.done != null);
+        if (parts == _btLogParts)
+        {
+            _towerGhi = false;
+            return;
+        }
+
+        _btLogParts = parts;
         var inv = CultureInfo.InvariantCulture;
-        string key = _btTxt.Of(p ?? (object)_btTxt, 1, 0, static (o, _) => o is BtPanel p
-                ? p.cleared.ToString(CultureInfo.InvariantCulture) + "/" + p.floors.Count.ToString(CultureInfo.InvariantCulture) + "/" + p.money.ToString("R", CultureInfo.InvariantCulture) + "/" + p.rec.ToString(CultureInfo.InvariantCulture)
-                : "-")
-            + ":" + _btPick.ToString(inv) + ":" + ((int)MathF.Round(_btScroll.Y / 20, MidpointRounding.ToEven)).ToString(inv) + ":" + (run == null ? "" : run.phase + (run.done != null ? "d" : ""));
+        string key = (p == null ? "-" : p.cleared.ToString(inv) + "/" + p.floors.Count.ToString(inv) + "/" + p.money.ToString("R", inv) + "/" + p.rec.ToString(inv))
+            + ":" + _btPick.ToString(inv) + ":" + step.ToString(inv) + ":" + (run == null ? "" : run.phase + (run.done != null ? "d" : ""));
         _towerGhi = key != _btLogKey;
         if (_towerGhi) _btLogKey = key;
     }
+
+    private (BtPanel?, int, int, string?, bool) _btLogParts;
 
     internal void DrawBtLobby(GameClient c, Rect body)
     {

@@ -68,7 +68,8 @@ partial class GameRenderer
         if (!HudBank.Draw(TowerIcon(row.id), ir, 1))
         {
             Fill(ir, new Color(0.3f, 0.45f, 0.4f, 0.9f));
-            UiText.Line(ir, L10n.Raw(FirstElement(row.name)), Kieu(SmB, 11, TextAnchor.MiddleCenter), TowerPaper, 8);
+            UiText.Line(ir, L10n.Raw(_btTxt.Of(p, 15, (long)fi * 1000 + ri, static (p, k) => FirstElement(p.floors[(int)(k / 1000)].pool[(int)(k % 1000)].name))),
+                Kieu(SmB, 11, TextAnchor.MiddleCenter), TowerPaper, 8);
         }
 
         long key = (long)fi * 1000 + ri;

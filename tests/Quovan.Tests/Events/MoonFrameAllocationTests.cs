@@ -1,0 +1,47 @@
+using Quovan.Tests.App;
+using Quovan.TestServer.World;
+
+namespace Quovan.Tests.Events;
+
+/// <summary>Steady frames of the mid-autumn sheet, narrow and wide, on every tab, allocate nothing.</summary>
+[Collection(BootCollection.Name)]
+[Trait("Feature", "MidAutumn")]
+public sealed class MoonFrameAllocationTests
+{
+    private static string View()
+    {
+        var mats = string.Join(",", Enumerable.Range(0, 12).Select(i => "{\"id\":\"m" + i + "\",\"name\":\"Nguyên liệu " + i + "\",\"source\":\"Quái\",\"have\":" + (40 * i) + ",\"need\":2}"));
+        var recipes = string.Join(",", Enumerable.Range(0, 7).Select(i => "{\"id\":\"c" + i + "\",\"name\":\"Bánh " + i + "\",\"tier\":\"easy\",\"owned\":3,\"craftable\":5,\"capLeft\":500,\"tokens\":2,\"xp\":1500,\"ingredients\":[" + mats + "]}"));
+        var rows = string.Join(",", Enumerable.Range(0, 6).Select(i => "{\"id\":\"e" + i + "\",\"family\":\"easy\",\"name\":\"Mốc " + i + "\",\"need\":10,\"count\":3,\"cost\":40,\"limit\":5,\"ready\":" + (i % 2 == 0 ? "true" : "false") + ",\"reward\":[\"Hạt Sen ×5\"]}"));
+        return "{\"k\":\"moon\",\"on\":true,\"event\":\"trung_thu_2026\",\"rev\":3,\"now\":1,\"end\":9e12,\"duyen\":5000,\"tokens\":30,\"lanterns\":12,\"corePrice\":20,\"clearPrice\":50,\"dailyClearsLeft\":2,"
+               + "\"materials\":[" + mats + "],\"recipes\":[" + recipes + "],\"milestones\":[" + rows + "],\"shop\":[" + rows + "],\"pets\":[{\"id\":\"ngoc_tho\",\"name\":\"Ngọc Thố\",\"count\":1,\"ready\":true}]}";
+    }
+
+    [Theory]
+    [InlineData(430, 932, 0)]
+    [InlineData(430, 932, 1)]
+    [InlineData(430, 932, 3)]
+    [InlineData(430, 932, 5)]
+    [InlineData(1400, 1000, 0)]
+    [InlineData(1400, 1000, 1)]
+    [InlineData(1400, 1000, 4)]
+    [InlineData(1400, 1000, 5)]
+    public void SteadyFrames_AllocateNothing(int w, int h, int tab)
+    {
+        using var harness = new BootHarness();
+        harness.Headless.Resize(w, h);
+        harness.Frames(1);
+        var c = harness.Root!.GetComponent<GameClient>()!;
+        var r = harness.Root.GetComponent<GameRenderer>()!;
+        c.Enabled = false;
+        c.Joined = true;
+        GuiScene.Fill(c);
+        c.HandleRoot(MiniJson.Obj(MiniJson.Parse(View()))!);
+        r.OpenMoonSheet(c);
+        r._moonTab = tab;
+        for (int i = 0; i < 600; i++) harness.Frames(1);
+        Assert.Contains(L10n.Tr("TRĂNG RẰM ĐOÀN VIÊN"), Honor.HonorScene.Texts(harness));
+        SteadyFrames.AssertAllocateNothing(240, _ => harness.Frames(1));
+        c.Joined = false;
+    }
+}
