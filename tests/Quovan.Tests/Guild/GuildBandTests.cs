@@ -102,4 +102,38 @@ public sealed class GuildBandTests
         hb.Frames(2);
         Assert.Contains(Texts(hb), t => t.Text == L10n.Tr("Thuẫn đã vỡ. Tránh vùng đánh"));
     }
+
+    [Theory]
+    [InlineData("lm")]
+    [InlineData("dien_vo_truong@g1")]
+    [InlineData("bang_lanh_dia@sm-1")]
+    public void SteadyFrames_OfTheBandsAllocateNothing(string map)
+    {
+        var (hb, c, _) = SocialScreen.Open(430, 764);
+        using var _ = hb;
+        c.Maps[map] = new MapDef { id = map, name = "Bãi" };
+        c.Maps[map].platforms.Add(new Platform { id = "nen", y = 0, w = 2000 });
+        c.CurrentMapId = map;
+        if (map == "lm")
+        {
+            var b = new LmBand { nm = "Trận", st = "live", ms = 600_000, me = 12.5f, rw = "Linh Mạch Tinh ×3", gotAt = c.RealNow };
+            for (int i = 0; i < 5; i++) b.pt.Add(new LmPt { n = "Mach " + i, x = 100 * i, r = i == 1 ? 0 : 90, c = i % 2 == 0 ? "Bang B" : "", o = i == 3 ? "Bang A" : "", om = i == 3, pr = 0.3f });
+            for (int i = 0; i < 4; i++) b.sd.Add(("Bang " + i, 10 * i, i == 0));
+            c.Self.lmb = b;
+            c.Self.lmw = new LmWarn { k = "bang", st = "mo", ms = 600_000, ok = true, gotAt = c.RealNow };
+        }
+        else
+        {
+            c.Self.gf = new GuildFightView { ph = 1, ms = 90_000, nh = [1, 0, 1], mk = 1, n = 6 };
+            c.Self.gs = new GuildSmView { ph = 1, ms = 90_000, wave = 2, waves = 6, gate = 0.5f, left = 4 };
+        }
+
+        for (int i = 0; i < 300; i++) hb.Frames(1);
+        // The clock stands: a countdown's text is made again once a second, which is not a steady frame.
+        hb.Clock.FixedDeltaTime = 0;
+        hb.Frames(2);
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 0; i < 120; i++) hb.Frames(1);
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+    }
 }
