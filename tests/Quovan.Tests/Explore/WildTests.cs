@@ -26,6 +26,13 @@ public sealed class WildTests
     public void ARoute_GetsItsSpacingsToTheNearestWhole_NoneForAZeroStep_AndAtMostTheCap(float length, float step, int spacings) =>
         Assert.Equal(spacings, GameRenderer.TddDuongSo(length, step));
 
+    [Theory]
+    [InlineData("hd_vh_tqs", "tien_tinh_van")]
+    [InlineData("hd_vh_zzz", "tien_van_hai")]
+    [InlineData("hd_lk_tqs", null)]
+    [InlineData(null, null)]
+    public void ACloudSeaMap_BorrowsItsArtByItsCode(string? map, string? art) => Assert.Equal(art, TchArt.Of(map));
+
     [Fact]
     public void TheRequests_EscapeTheirIds_AndTheWorldMapReadsAnEdgeWithoutItsSecondEnd()
     {

@@ -63,6 +63,8 @@ partial class GameRenderer
             _knTour = true;
             TourOpeners.TryAdd("kyngo", static (r, c) => r.OpenKyNgo(c));
             TourClosers.Add(static (r, _) => r._showKyNgo = false);
+            // The cloud-sea wildland maps borrow the art of the environment sets the phenomena name.
+            EnvBank.WastelandArt ??= TchArt.Of;
         }
 
         if (c is not { Joined: true })

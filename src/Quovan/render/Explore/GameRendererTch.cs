@@ -26,6 +26,8 @@ partial class GameRenderer
     private Func<TchLbView, long, string>? _tchNoteFn;
     private GameClient? _tchNoteC;
 
+    partial void TchBandShown(GameClient c, ref bool shown) => shown = c.Self.tien && c.TchDt.Length > 0;
+
     partial void TchOverHud(float x, float y, ref bool over) =>
         over |= _tchNutR.Width > 1 && x >= _tchNutR.X && x < _tchNutR.X + _tchNutR.Width && y >= _tchNutR.Y && y < _tchNutR.Y + _tchNutR.Height;
 
