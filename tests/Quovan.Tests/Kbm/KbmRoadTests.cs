@@ -134,6 +134,8 @@ public sealed class KbmRoadTests
         rig.Game.Frames(2);
         Assert.Single(Sent(game, "roi"));
         Assert.Empty(Texts(rig, "TÂM MA"));
+        Assert.True(rig.Game.Logged("[Quovan] tâm ma dem thắng 0 vì  sức đang ở bảy phần sức máu 100/100"));
+        Assert.True(rig.Game.Logged("[Quovan] tâm ma xong"));
 
         // A lost trial, then another chained on it while the first is still in the record: each shows its card.
         world.TrialLoses = true;

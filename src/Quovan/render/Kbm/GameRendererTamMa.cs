@@ -74,7 +74,7 @@ partial class GameRenderer
         var strip = new Rect(b.X - 40, b.Y + b.Height + 2, b.Width + 80, 18);
         Fill(strip, new Color(0.08f, 0.05f, 0.11f, 0.6f));
         string suc = t.ho.Length > 0 ? _kbmChu.Of(t, null, 0, static (a, _, _) => "Tâm ma " + ((KbmTmkView)a).suc + ". " + ((KbmTmkView)a).ho + " đứng hộ pháp.")
-            : _kbmChu.Chu("Tâm ma ", t.suc + ".");
+            : _kbmChu.Of(t, null, 1, static (a, _, _) => "Tâm ma " + ((KbmTmkView)a).suc + ".");
         UiText.Line(strip, suc, Kieu(Sm, 11, TextAnchor.MiddleCenter), ArenaCream, 8);
 
         bool busy = c.KbmFlight.Busy(c, c.KbmSeq);
@@ -131,14 +131,24 @@ partial class GameRenderer
         };
     }
 
-    /// <summary>One log line per change of the trial's state, and one when it is gone.</summary>
+    /// <summary>The phase and outcome last logged.</summary>
+    private (string, int) _tmLogKey;
+
+    /// <summary>One log line per change of the trial's state ("st:win"), and one when it is gone.</summary>
     private void TamMaLog(GameClient c)
     {
         var t = c.TamMa;
-        string key = t == null ? "" : _kbmChu.Chu(t.st + ":", t.win.ToString(CultureInfo.InvariantCulture));
-        if (key == _tmLogSt) return;
-        _tmLogSt = key;
-        Host.Log.Info(t == null ? "[Quovan] tâm ma xong"
-            : "[Quovan] tâm ma " + t.st + " thắng " + t.win + " vì " + t.why + " sức " + t.suc + " máu " + t.mh + "/" + t.oh);
+        if (t == null)
+        {
+            if (_tmLogSt.Length == 0) return;
+            _tmLogSt = "";
+            Host.Log.Info("[Quovan] tâm ma xong");
+            return;
+        }
+
+        if (_tmLogSt.Length > 0 && _tmLogKey == (t.st, t.win)) return;
+        _tmLogKey = (t.st, t.win);
+        _tmLogSt = t.st + ":" + t.win.ToString(CultureInfo.InvariantCulture);
+        Host.Log.Info("[Quovan] tâm ma " + t.st + " thắng " + t.win + " vì " + t.why + " sức " + t.suc + " máu " + t.mh + "/" + t.oh);
     }
 }
