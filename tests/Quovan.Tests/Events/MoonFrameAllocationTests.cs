@@ -44,4 +44,24 @@ public sealed class MoonFrameAllocationTests
         SteadyFrames.AssertAllocateNothing(240, _ => harness.Frames(1));
         c.Joined = false;
     }
+
+    [Fact]
+    public void SteadyFramesOfTheMoonPalaceBand_AllocateNothing()
+    {
+        using var harness = new BootHarness();
+        harness.Headless.Resize(430, 932);
+        harness.Frames(1);
+        var c = harness.Root!.GetComponent<GameClient>()!;
+        c.Enabled = false;
+        c.Joined = true;
+        GuiScene.Fill(c);
+        c.HandleRoot(MiniJson.Obj(MiniJson.Parse(View()))!);
+        c.HandleRoot(MiniJson.Obj(MiniJson.Parse("{\"k\":\"snap\",\"self\":{\"dn\":{\"mode\":\"nguyet_cung\",\"st\":\"seals\",\"w\":2,\"ws\":3,\"size\":1,\"ms\":600000,"
+            + "\"wave\":{\"kind\":\"nguyet_cung\",\"name\":\"Nguyệt Cung\",\"goal\":\"Khai mở phong ấn 1/3.\",\"left\":0,\"canTurn\":1}}}}"))!);
+        for (int i = 0; i < 600; i++) harness.Frames(1);
+        Assert.Contains(L10n.Tr("Khai mở phong ấn"), Honor.HonorScene.Texts(harness));
+        // The clock line changes once a second; the measured window stays inside one second of frames.
+        SteadyFrames.AssertAllocateNothing(40, _ => harness.Frames(1));
+        c.Joined = false;
+    }
 }

@@ -9,9 +9,10 @@ namespace Quovan.Tests.Tower;
 public sealed class BossTowerFrameAllocationTests
 {
     [Theory]
-    [InlineData(430, 4)]
-    [InlineData(360, 10)]
-    public void SteadyFrames_AllocateNothing(int w, int pick)
+    [InlineData(430, 4, false)]
+    [InlineData(360, 10, false)]
+    [InlineData(430, 4, true)]
+    public void SteadyFrames_AllocateNothing(int w, int pick, bool result)
     {
         using var h = new BootHarness();
         h.Headless.Resize(w, 932);
@@ -26,8 +27,15 @@ public sealed class BossTowerFrameAllocationTests
         c.HandleRoot(MiniJson.Obj(MiniJson.Parse("{\"k\":\"bt\",\"ok\":true,\"open\":true,\"max\":10,\"rec\":4,\"cleared\":3,\"money\":1250000,\"ms\":120000,\"floors\":[" + floors + "]}"))!);
         r.OpenBt(c);
         r._btPick = pick;
+        if (result)
+        {
+            c.HandleRoot(MiniJson.Obj(MiniJson.Parse("{\"k\":\"snap\",\"self\":{\"tw\":{\"f\":4,\"bt\":1,\"bn\":\"Yêu Vương\",\"done\":{\"ok\":1,\"first\":1,\"ms\":65000,"
+                + "\"rw\":{\"items\":[{\"id\":\"yeu_dan\",\"name\":\"Yêu Đan\",\"n\":3},{\"id\":\"kim_te\",\"name\":\"Kim Tệ\",\"n\":12000}]}}}}}"))!);
+            Assert.NotNull(c.TowerNow?.done);
+        }
+
         for (int i = 0; i < 600; i++) h.Frames(1);
-        Assert.Contains(L10n.Tr("THÁP BOSS"), Honor.HonorScene.Texts(h));
+        Assert.Contains(L10n.Tr(result ? "HẠ BOSS TẦNG 4" : "THÁP BOSS"), Honor.HonorScene.Texts(h));
         SteadyFrames.AssertAllocateNothing(240, _ => h.Frames(1));
         c.Joined = false;
     }

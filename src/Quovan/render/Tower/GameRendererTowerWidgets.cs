@@ -14,6 +14,10 @@ partial class GameRenderer
     internal bool _towerGhi, _towerCuonVe;
 
     internal Rect _towerView;
+
+    // A tile's fallback letter and caption, made once per name.
+    private readonly ChuNho _towerTileTxt = new();
+    private static readonly object TileFirstTag = new();
     internal Vector2 _towerScroll;
 
     /// <summary>Draws the guardian skill's icon; false when the id is empty or its picture is not loaded.</summary>
@@ -140,7 +144,7 @@ partial class GameRenderer
             if (!HudBank.Draw(TowerIcon(id), ir, 1))
             {
                 Fill(ir, new Color(0.3f, 0.45f, 0.4f, 0.9f));
-                UiText.Line(ir, L10n.Raw(FirstElement(name)), Kieu(SmB, 12, TextAnchor.MiddleCenter), TowerPaper, 9);
+                UiText.Line(ir, L10n.Raw(_towerTileTxt.Of(name, TileFirstTag, 0, static (o, _, _) => FirstElement((string)o))), Kieu(SmB, 12, TextAnchor.MiddleCenter), TowerPaper, 9);
             }
         }
         finally
@@ -152,7 +156,7 @@ partial class GameRenderer
         float h = Th(size);
         UiText.Shadowed(new Rect(r.X + 2, r.Y + w - h - 1, w - 5, h), qty, Kieu(SmB, size, TextAnchor.LowerRight), received ? TowerPaperDim : Gold, 8);
         if (captionH > 0)
-            UiText.Line(new Rect(r.X - 4, r.Y + w + 1, w + 8, captionH), TowerShort(id, name), Kieu(Lbl, 9, TextAnchor.UpperCenter), received ? TowerPaperDim : TowerPaper, 7);
+            UiText.Line(new Rect(r.X - 4, r.Y + w + 1, w + 8, captionH), _towerTileTxt.Of(id, name, 0, static (o, b, _) => TowerShort((string)o, (string)b!)), Kieu(Lbl, 9, TextAnchor.UpperCenter), received ? TowerPaperDim : TowerPaper, 7);
         if (!Hit(sq, L10n.Raw(name))) return;
         _rwTip = TowerTipText(name, qty);
         _rwTipAt = (float)Host.Time.RealtimeSinceStartup;
