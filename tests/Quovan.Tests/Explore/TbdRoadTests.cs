@@ -133,6 +133,31 @@ public sealed class TbdRoadTests
     }
 
     [Fact]
+    public async Task CombineThenOpen_ThenWalkToTheZone_AndDigWhereTheButtonShows()
+    {
+        var (rig, r, game, world) = await JoinAsync();
+        await using var _ = rig;
+        var c = rig.Client;
+        int rev = c.Tbd!.rev;
+        Tap(rig, "Ghép 1");
+        Assert.True(await rig.Until(x => x.Tbd!.rev > rev && x.Tbd.thuong == 2 && !x.TbdPending));
+        rig.Game.Frames(30);
+        Tap(rig, "Dùng");
+        Assert.True(await rig.Until(x => x.Tbd!.maps.Count == 3 && !x.TbdPending));
+        rig.Game.Frames(2);
+        r._showTbd = false;
+        // The new map is buried a little east of the spawn: the hero walks right onto the spot.
+        rig.Game.Headless.QueueKey(KeyCode.RightArrow, true);
+        Assert.True(await rig.Until(x => x.PredictedPosition.X >= 548));
+        rig.Game.Headless.QueueKey(KeyCode.RightArrow, false);
+        Assert.True(await rig.Until(x => x.TbdNear == 3));
+        rig.Game.Frames(4);
+        Tap(rig, "Đào");
+        Assert.True(await rig.Until(x => x.Tbd!.dug == 1 && !x.Tbd.maps.Exists(m => m.id == 3)));
+        Assert.Equal((1, 1, 1), (Sent(game, "ghep"), Sent(game, "dung"), Sent(game, "dao")));
+    }
+
+    [Fact]
     public async Task AServerThatNeverServesTreasureMaps_IsAskedAFewTimes_NotOncePerThrottle()
     {
         await using var rig = await AccountRig.StartAsync();
