@@ -91,4 +91,22 @@ public sealed class KbmStateTests
     [InlineData(-5, 0f)]
     [InlineData(40, 0.4f)]
     public void HealthFills_Clamp(int pct, float fill) => Assert.Equal(fill, GameRenderer.TamMaFill(pct), 3);
+
+    [Theory]
+    [InlineData(3, 10, 4, 100, 100, 500, 200, true)]
+    [InlineData(3, 10, 3, 100, 100, 500, 200, false)]
+    [InlineData(3, 10, 4, 99, 100, 500, 200, false)]
+    [InlineData(3, 10, 4, 0, 0, 500, 200, true)]
+    [InlineData(3, 10, 4, 100, 100, 199, 200, false)]
+    [InlineData(10, 10, 10, 100, 100, 500, 200, false)]
+    public void ThePromotion_IsAllowedOnlyWhenTheTierNatureAndStonesAllowIt(int bac, int bacMax, int bacTang, float lt, float ltCan, double linh, double phi, bool ok) =>
+        Assert.Equal(ok, GameRenderer.KbmThangDuoc(new KbmView { bac = bac, bacMax = bacMax, bacTang = bacTang, lt = lt, ltCan = ltCan, linh = linh, phi = phi }));
+
+    [Theory]
+    [InlineData(10, 10, 0, 300, 0, 100, true)]
+    [InlineData(3, 10, 300, 300, 0, 100, true)]
+    [InlineData(3, 10, 0, 300, 100, 100, true)]
+    [InlineData(3, 10, 0, 300, 40, 100, false)]
+    public void Offerings_CloseAtTheTopGradeTodaysCapOrAFullGrade(int bac, int bacMax, float te, float teCap, float lt, float ltCan, bool closed) =>
+        Assert.Equal(closed, GameRenderer.KbmTeDong(new KbmView { bac = bac, bacMax = bacMax, te = te, teCap = teCap, lt = lt, ltCan = ltCan }));
 }
