@@ -1,6 +1,7 @@
 using Quovan.Engine;
 using Quovan.TestServer;
 using Quovan.TestServer.Assets;
+using Quovan.TestServer.Content;
 using Quovan.TestServer.World;
 
 using static Quovan.Tests.Window.JoinedWindow;
@@ -118,6 +119,38 @@ public sealed class ExploreWindowTests
             world.Fortune();
             Run(host, () => c.CoDuyen != null, "the fortune prompt comes up");
             Shot(host, $"cd-prompt-{w}x{h}.png");
+            c.LeaveWorld(false);
+        }
+        finally
+        {
+            scratch.Delete(recursive: true);
+        }
+    }
+
+    [WindowFact]
+    public async Task WildlandMap()
+    {
+        await using var server = await TestServerHost.StartAsync();
+        server.Module<AssetModule>().ServeWorldArt();
+        server.Module<ProgressionWorld>().Play();
+        server.Module<ProgressionWorld>().Immortal();
+        server.Module<TravelWorld>().Play();
+        server.Module<HoangWorld>().Play();
+        var scratch = Directory.CreateTempSubdirectory("quovan-hd-");
+        try
+        {
+            Boot.NewRun();
+            using var host = EngineHost.CreateRaylib(JoinedWindow.Options(scratch.FullName, server.BaseUrl, 1280, 720));
+            var (c, _) = JoinedWindow.Join(host, c => c.HoangCo && c.Self.tien);
+            c.SendTravel(HoangWorld.Wild);
+            Run(host, () => c.CurrentMapId == HoangWorld.Wild && c.CoDuyen != null, "the fortune comes up on the wildland map");
+            Assert.True(c.SendCd("chon", 0));
+            Run(host, () => c.CoDuyen is { result: true }, "the outcome arrives");
+            Shot(host, "hd-result-1280x720.png");
+            Assert.True(c.SendCd("dong", 0));
+            Run(host, () => c.CoDuyen == null, "the prompt goes");
+            for (int i = 0; i < 20; i++) host.RunFrame();
+            Shot(host, "hd-labels-1280x720.png");
             c.LeaveWorld(false);
         }
         finally

@@ -117,5 +117,7 @@ public static class LocalWorld
         host.Module<EncounterWorld>().Play();
         // The wildland of the immortal summit: the world map, merit and karma, marked spots, a fortune prompt, the guestbook, phenomenon treasures and lightning.
         host.Module<WildWorld>().Play();
+        // The wildland maps themselves: progress with each join, a wildland map entered from the summit with its portals, spots and a fortune answered with its outcome.
+        host.Module<HoangWorld>().Play();
     }
 }

@@ -131,20 +131,22 @@ public sealed partial class GameClient
         return HoangNhanCd(base_);
     }
 
-    private string _hoangCdOf = "", _hoangCdLang = "", _hoangCd = "";
+    private readonly Dictionary<string, string> _hoangCd = new(StringComparer.Ordinal);
+    private string _hoangCdLang = "";
 
     /// <summary>The label with the fortune suffix, built once per label and language.</summary>
     private string HoangNhanCd(string label)
     {
         string lang = L10n.Tr("có cơ duyên");
-        if (!ReferenceEquals(label, _hoangCdOf) || !ReferenceEquals(lang, _hoangCdLang))
+        if (!ReferenceEquals(lang, _hoangCdLang))
         {
-            _hoangCdOf = label;
+            _hoangCd.Clear();
             _hoangCdLang = lang;
-            _hoangCd = L10n.Tr(label) + " · " + lang;
         }
 
-        return _hoangCd;
+        if (_hoangCd.TryGetValue(label, out var held)) return held;
+        if (_hoangCd.Count > 64) _hoangCd.Clear();
+        return _hoangCd[label] = L10n.Tr(label) + " · " + lang;
     }
 
     /// <summary>One character's wildland is forgotten with the world.</summary>

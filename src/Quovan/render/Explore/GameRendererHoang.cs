@@ -16,7 +16,9 @@ partial class GameRenderer
 
     partial void HoangNhan(GameClient c, Portal p, ref string name) => name = c.HoangNhan(p);
 
-    partial void DrawHoangLabels(GameClient c, MapDef map, GuiStyle st)
+    partial void DrawHoangLabels(GameClient c, MapDef map, GuiStyle st) => HoangLabels(c, map, st);
+
+    internal void HoangLabels(GameClient c, MapDef map, GuiStyle st)
     {
         if (!c.Self.tien) return;
         float t = (float)Host.Time.UnscaledTime;
@@ -47,10 +49,15 @@ partial class GameRenderer
     /// <summary>Whether the fortune pop-up shows: a prompt, no server question over it, and the immortal view.</summary>
     internal static bool CdShown(GameClient c) => c.CoDuyen != null && c.Ask == null && c.Self.tien;
 
+    /// <summary>
+    /// The pop-up's box: centred, at most 364 wide, its top never above 16; on a screen too short for its 360
+    /// units it shrinks to end 8 above the bottom (never below 240), so that its buttons stay on screen.
+    /// </summary>
     internal Rect CdBox()
     {
         float w = MathF.Min(_uw - 28, 364);
-        return new Rect((_uw - w) / 2, MathF.Max(0.42f * _uh - 180, 16), w, 360);
+        float y = MathF.Max(0.42f * _uh - 180, 16);
+        return new Rect((_uw - w) / 2, y, w, MathF.Max(MathF.Min(360, _uh - y - 8), 240));
     }
 
     internal static Rect CdNut(Rect b, int i) => new(b.X + 18, b.Y + b.Height - 148 + 44 * i, b.Width - 36, 38);
@@ -112,7 +119,7 @@ partial class GameRenderer
             var st = Col(Kieu(Sm, 13, TextAnchor.UpperLeft), Parchment);
             st.WordWrap = true;
             st.Clipping = TextClipping.Clip;
-            GUI.G.Label(new Rect(B.X + 16, B.Y + 60, B.Width - 32, B.Height - 60 - (p.result ? 74 : 154)), p.text, st);
+            GUI.G.Label(new Rect(B.X + 16, B.Y + 60, B.Width - 32, MathF.Max(0, B.Height - 60 - (p.result ? 74 : 154))), p.text, st);
         }
         finally
         {
