@@ -127,8 +127,10 @@ public sealed class ExploreWindowTests
         }
     }
 
-    [WindowFact]
-    public async Task WildlandMap()
+    [WindowTheory]
+    [InlineData(1280, 720)]
+    [InlineData(900, 380)]
+    public async Task WildlandMap(int w, int h)
     {
         await using var server = await TestServerHost.StartAsync();
         server.Module<AssetModule>().ServeWorldArt();
@@ -140,17 +142,21 @@ public sealed class ExploreWindowTests
         try
         {
             Boot.NewRun();
-            using var host = EngineHost.CreateRaylib(JoinedWindow.Options(scratch.FullName, server.BaseUrl, 1280, 720));
-            var (c, _) = JoinedWindow.Join(host, c => c.HoangCo && c.Self.tien);
+            using var host = EngineHost.CreateRaylib(JoinedWindow.Options(scratch.FullName, server.BaseUrl, w, h));
+            var (c, r) = JoinedWindow.Join(host, c => c.HoangCo && c.Self.tien);
             c.SendTravel(HoangWorld.Wild);
             Run(host, () => c.CurrentMapId == HoangWorld.Wild && c.CoDuyen != null, "the fortune comes up on the wildland map");
+            for (int i = 0; i < 10; i++) host.RunFrame();
+            // However short the screen, the choices and the close stay on it.
+            Assert.True(GameRenderer.CdNut(r.CdBox(), 2).Y + 38 <= r._uh && r.CdBox().Y >= 16);
+            Shot(host, $"hd-fortune-{w}x{h}.png");
             Assert.True(c.SendCd("chon", 0));
             Run(host, () => c.CoDuyen is { result: true }, "the outcome arrives");
-            Shot(host, "hd-result-1280x720.png");
+            Shot(host, $"hd-result-{w}x{h}.png");
             Assert.True(c.SendCd("dong", 0));
             Run(host, () => c.CoDuyen == null, "the prompt goes");
             for (int i = 0; i < 20; i++) host.RunFrame();
-            Shot(host, "hd-labels-1280x720.png");
+            Shot(host, $"hd-labels-{w}x{h}.png");
             c.LeaveWorld(false);
         }
         finally
