@@ -100,6 +100,13 @@ public sealed class GameModule(TestServerHost host) : ITestServerModule
     public bool Push(ServerMsg msg)
     {
         if (msg.Snap is { HasMap: true } snap) _lastMap = snap.Map;
+        else if (msg.Snap != null)
+        {
+            // The game server names the map in every snapshot: a world that pushes only the own record or a
+            // section gets the map the player is on, so the client does not take it for a move to no map.
+            msg = msg.Clone();
+            msg.Snap.Map = LastMap;
+        }
         return PushRaw(msg.ToByteArray());
     }
 
