@@ -208,7 +208,10 @@ public sealed class HudPickerTests
         Assert.Equal(480 - 8, g.YMax, 2);
         Assert.Equal(312 - g.Height, rig.R._hdCuon.Y, 2);
         var s = rig.R._s;
-        var last = rig.H.Headless.Frame.Records.ToArray().Last(d => d.Kind == DrawKind.Text && d.Text == L10n.Tr("Thiên Kiếp"));
+        // The last row's entry, whole or cut to its tile's width.
+        string name = L10n.Tr("Thiên Kiếp");
+        var last = rig.H.Headless.Frame.Records.ToArray().Last(d => d.Kind == DrawKind.Text && d.Text is { } t
+            && (t == name || t.EndsWith('…') && name.StartsWith(t[..^1], StringComparison.Ordinal)));
         Assert.InRange(last.Rect.Y, g.Y * s, g.YMax * s - last.Rect.Height + 1);
     }
 

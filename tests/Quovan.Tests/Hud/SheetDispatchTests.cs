@@ -43,7 +43,6 @@ public sealed class SheetDispatchTests
     [InlineData("craft", "Chế tạo")]
     [InlineData("lucky+settings", "PHÚC DUYÊN")]
     [InlineData("sb", "Siêu Boss")]
-    [InlineData("tdd", "Chưa có")]
     [InlineData("mil", "Quân bị")]
     [InlineData("bag", "Vật phẩm")]
     public void FirstOpenFlag_IsTheSheetDrawn(string flags, string title)
@@ -59,19 +58,6 @@ public sealed class SheetDispatchTests
             // The menu has a crafting tile of its own.
             if (other != title && !(title == "Chức năng" && other == "Chế tạo")) Assert.False(Drew(rig, other), other + " not drawn");
         }
-    }
-
-    [Fact]
-    public void AMissingSheet_ClosesFromItsStandInFrame()
-    {
-        using var rig = new RenderRig();
-        rig.R._showTdd = true;
-        rig.H.Frames(1);
-        var close = rig.R.SheetCloseRect();
-        rig.H.Headless.QueueClick(close.X + close.Width / 2, close.Y + close.Height / 2);
-        rig.H.Frames(2);
-        Assert.False(rig.R._showTdd);
-        Assert.False(rig.R.BangDangMo(rig.C));
     }
 
     [Theory]

@@ -78,6 +78,9 @@ public sealed class HudArt : IArtGenerator
         ("item_phuc_van_phu_20", 0xffb84a, "talisman"), ("item_ve_cuong_hoa_10", 0xd8702a, "talisman"),
         ("item_ve_cuong_hoa_12", 0xd8402a, "talisman"), ("item_tinh_phach", 0x9a8aff, "gem"),
 
+        // The child companion's growth foods.
+        ("item_nguyen_anh_qua", 0xffb84a, "orb"), ("item_hoa_than_thao", 0x7affc8, "leaf"),
+
         // The shop's tabs, balances and reward currencies, and the VIP sheet's crown, ladder and perk icons.
         ("shop_tab_limited_v003", 0xff8a4a, "orb"), ("shop_tab_daily_v003", 0x7acf6a, "leaf"), ("shop_tab_resource_v003", 0x9a8aff, "gem"),
         ("shop_tab_once_v003", 0xffd27a, "talisman"), ("shop_tab_hk_v003", 0xf0bf3e, "swords"), ("shop_vip_crown_v003", 0xffd27a, "ring"),
