@@ -23,8 +23,19 @@ partial class GameRenderer
     private int _tchDemSo = -1;
     private string _tchDem = "";
     private readonly EventTexts _tchTxt = new();
-    private Func<TchLbView, long, string>? _tchNoteFn;
-    private GameClient? _tchNoteC;
+    private readonly TchLbTexts[] _tchRows = [new(), new(), new()];
+    private string? _tchBandOfBao, _tchBandOfMap, _tchBandLine;
+    private int _tchBandVer = -1, _tchMauVer = -1, _tchXemVer = -1, _tchXemM = -1, _tchXemT = -1;
+    private readonly string?[] _tchMauOf = new string?[6], _tchMauText = new string?[6], _tchTuOf = new string?[8], _tchTuText = new string?[8];
+    private string? _tchXemOfM, _tchXemOfT, _tchXem;
+
+    /// <summary>One note row's texts and the note and language they were made for.</summary>
+    private sealed class TchLbTexts
+    {
+        public TchLbView? Of;
+        public int Ver = -1;
+        public string Text = "", By = "", Tan = "";
+    }
 
     partial void TchBandShown(GameClient c, ref bool shown) => shown = c.Self.tien && c.TchDt.Length > 0;
 
@@ -88,13 +99,14 @@ partial class GameRenderer
         string detail = c.TchDt;
         if (c.TchDtBao.Length > 0)
         {
-            string place = c.Maps.TryGetValue(c.TchDtMap, out var m) && m.name.Length > 0 ? m.name : "";
-            detail = _tchTxt.Of(c.TchDtBao + "\u0001" + place, 0, 0, static (s, _) =>
+            // Made again only when the treasure, the map or the language changes.
+            if (_tchBandLine == null || !ReferenceEquals(_tchBandOfBao, c.TchDtBao) || !ReferenceEquals(_tchBandOfMap, c.TchDtMap) || _tchBandVer != L10n.Version)
             {
-                int cut = s.IndexOf('\u0001');
-                string bao = L10n.Tr(s[..cut]), pl = s[(cut + 1)..];
-                return pl.Length > 0 ? bao + " · " + L10n.Tr(pl) : bao;
-            });
+                (_tchBandOfBao, _tchBandOfMap, _tchBandVer) = (c.TchDtBao, c.TchDtMap, L10n.Version);
+                _tchBandLine = TchBandLine(c);
+            }
+
+            detail = _tchBandLine;
         }
 
         L10n.Off++;
@@ -106,6 +118,14 @@ partial class GameRenderer
         {
             L10n.Off--;
         }
+    }
+
+    /// <summary>The band's detail: the phenomenon's treasure, and its map's name when the map is known and named.</summary>
+    public static string TchBandLine(GameClient c)
+    {
+        string s = L10n.Tr(c.TchDtBao);
+        if (c.Maps.TryGetValue(c.TchDtMap, out var m) && m.name.Length > 0) s += " · " + L10n.Tr(m.name);
+        return s;
     }
 
     /// <summary>Where the wasteland button goes beside a hero at GUI point <paramref name="a"/>, clear of the context action and the dig button.</summary>
@@ -357,7 +377,6 @@ partial class GameRenderer
         float x = b.X, y = b.Y, w = b.Width;
         if (c.TchLb.Count == 0) UiText.Line(new Rect(x + 16, y + 74, w - 32, 20), "Chưa ai để lại lời nào ở đây.", Kieu(Sm, 12), KhungTron.NgaChuPhu, 9);
         int n = Math.Min(3, c.TchLb.Count);
-        _tchNoteC = c;
         var note = Kieu(SmB, 13, TextAnchor.UpperLeft);
         note.WordWrap = true;
         note.Clipping = TextClipping.Clip;
@@ -365,13 +384,14 @@ partial class GameRenderer
         for (int i = 0; i < n; i++)
         {
             var lb = c.TchLb[i];
+            var row = TchRow(c, i, lb);
             float yi = y + 66 + 78 * i;
             L10n.Off++;
             try
             {
-                GUI.G.Label(new Rect(x + 16, yi, w - 132, 40), _tchTxt.Of(lb, 1, 0, _tchNoteFn ??= (l, _) => "“" + _tchNoteC!.TchLbText(l.m, l.t) + "”"), note);
-                UiText.Line(new Rect(x + 16, yi + 42, w - 132, 18), _tchTxt.Of(lb, 2, 0, static (l, _) => "— " + l.by), Kieu(Sm, 11), KhungTron.NgaChuPhu, 9);
-                UiText.Line(new Rect(x + w - 104, yi + 42, 88, 18), _tchTxt.Of(lb, 3, 0, static (l, _) => l.tan + " " + L10n.Tr("tán đồng")), Kieu(Sm, 11, TextAnchor.MiddleCenter), KhungTron.NgaChuPhu, 9);
+                GUI.G.Label(new Rect(x + 16, yi, w - 132, 40), row.Text, note);
+                UiText.Line(new Rect(x + 16, yi + 42, w - 132, 18), row.By, Kieu(Sm, 11), KhungTron.NgaChuPhu, 9);
+                UiText.Line(new Rect(x + w - 104, yi + 42, 88, 18), row.Tan, Kieu(Sm, 11, TextAnchor.MiddleCenter), KhungTron.NgaChuPhu, 9);
             }
             finally
             {
@@ -398,18 +418,51 @@ partial class GameRenderer
         NutHoi(TchDongR(b), "Đóng", KhungTron.NgaChuPhu);
     }
 
+    /// <summary>The texts of note row <paramref name="i"/>, made once per note and language.</summary>
+    private TchLbTexts TchRow(GameClient c, int i, TchLbView note)
+    {
+        var t = _tchRows[i];
+        if (ReferenceEquals(t.Of, note) && t.Ver == L10n.Version) return t;
+        (t.Of, t.Ver) = (note, L10n.Version);
+        t.Text = "“" + c.TchLbText(note.m, note.t) + "”";
+        t.By = "— " + note.by;
+        t.Tan = note.tan.ToString(CultureInfo.InvariantCulture) + " " + L10n.Tr("tán đồng");
+        return t;
+    }
+
     private void TchVietVe(GameClient c, Rect b)
     {
         float x = b.X, y = b.Y, w = b.Width;
         bool slot = TchMauDien(c, _tchM);
+        int t = slot ? _tchT : 0, nm = Math.Min(6, c.TchMau.Count), nt = Math.Min(8, c.TchTu.Count);
+        // The preview, the templates and the words are made again only when what they are made of changes.
+        string? ofM = _tchM >= 0 && _tchM < c.TchMau.Count ? c.TchMau[_tchM] : null, ofT = t >= 0 && t < c.TchTu.Count ? c.TchTu[t] : null;
+        if (_tchXem == null || _tchXemM != _tchM || _tchXemT != t || !ReferenceEquals(ofM, _tchXemOfM) || !ReferenceEquals(ofT, _tchXemOfT) || _tchXemVer != L10n.Version)
+        {
+            (_tchXemM, _tchXemT, _tchXemOfM, _tchXemOfT, _tchXemVer) = (_tchM, t, ofM, ofT, L10n.Version);
+            _tchXem = "“" + c.TchLbText(_tchM, t) + "”";
+        }
+
+        if (_tchMauVer != L10n.Version)
+        {
+            _tchMauVer = L10n.Version;
+            Array.Clear(_tchMauOf);
+            Array.Clear(_tchTuOf);
+        }
+
+        for (int i = 0; i < nm; i++)
+            if (!ReferenceEquals(_tchMauOf[i], c.TchMau[i]))
+                (_tchMauOf[i], _tchMauText[i]) = (c.TchMau[i], L10n.Tr(c.TchMau[i]).Replace("{0}", "…", StringComparison.Ordinal));
+        for (int i = 0; i < nt; i++)
+            if (!ReferenceEquals(_tchTuOf[i], c.TchTu[i]))
+                (_tchTuOf[i], _tchTuText[i]) = (c.TchTu[i], L10n.Tr(c.TchTu[i]));
+
         L10n.Off++;
         try
         {
-            UiText.Line(new Rect(x + 16, y + 54, w - 32, 26), "“" + c.TchLbText(_tchM, slot ? _tchT : 0) + "”", Kieu(LblB, 14, TextAnchor.MiddleLeft), KhungTron.NgaNgoc, 10);
-            for (int i = 0; i < Math.Min(6, c.TchMau.Count); i++)
-                TchNut(TchMauR(b, i), L10n.Tr(c.TchMau[i]).Replace("{0}", "…", StringComparison.Ordinal), i == _tchM, false);
-            for (int i = 0; i < Math.Min(8, c.TchTu.Count); i++)
-                TchNut(TchTuR(b, i), L10n.Tr(c.TchTu[i]), slot && i == _tchT, !slot);
+            UiText.Line(new Rect(x + 16, y + 54, w - 32, 26), _tchXem, Kieu(LblB, 14, TextAnchor.MiddleLeft), KhungTron.NgaNgoc, 10);
+            for (int i = 0; i < nm; i++) TchNut(TchMauR(b, i), _tchMauText[i]!, i == _tchM, false);
+            for (int i = 0; i < nt; i++) TchNut(TchTuR(b, i), _tchTuText[i]!, slot && i == _tchT, !slot);
         }
         finally
         {
@@ -482,6 +535,9 @@ partial class GameRenderer
         }
     }
 
+    /// <summary>The gain of a strike <paramref name="d"/> world units from the player: full within 200, fading to a twentieth at 1055 and silent from there.</summary>
+    public static float TchSetGain(float d) => d <= 200 ? 0.5f : d < 1055 ? 0.5f * (1 - (d - 200) / 900) : 0;
+
     /// <summary>The lightning of the thunder marsh: each announced strike sounds and is logged once when it lands, its warning circle grows until then and its bolt flashes after.</summary>
     internal void DrawTchWorld(GameClient c, MapDef map)
     {
@@ -494,9 +550,8 @@ partial class GameRenderer
         {
             if (m.da || now < m.due || m.map != cur) continue;
             m.da = true;
-            float d = MathF.Abs(c.PredictedPosition.X - m.x), f = 1 - (d - 200) / 900;
-            if (f > 1) SfxBank.Kiep("skill_thien_loi_giang", false, 0.5f);
-            else if (f > 0.05f) SfxBank.Kiep("skill_thien_loi_giang", false, 0.5f * f);
+            float g = TchSetGain(MathF.Abs(c.PredictedPosition.X - m.x));
+            if (g > 0) SfxBank.Kiep("skill_thien_loi_giang", false, g);
             Host.Log.Info("[Quovan] sét Lôi Trạch: (" + MathF.Round(m.x, MidpointRounding.ToEven).ToString(inv) + "," + MathF.Round(m.y, MidpointRounding.ToEven).ToString(inv)
                           + ") r=" + MathF.Round(m.r, MidpointRounding.ToEven).ToString(inv));
         }
