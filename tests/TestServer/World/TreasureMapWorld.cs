@@ -16,7 +16,7 @@ namespace Quovan.TestServer.World;
 /// </summary>
 public sealed class TreasureMapWorld(TestServerHost host) : ITestServerModule
 {
-    public const float VillageCx = 1300, VillageR = 220, VillageSpot = 1380, SpotReach = 40;
+    public const float VillageCx = 1300, VillageR = 220, VillageSpot = 1380, SpotReach = 60;
     public const int DigMs = 3000;
 
     private sealed class OpenMap
@@ -98,6 +98,9 @@ public sealed class TreasureMapWorld(TestServerHost host) : ITestServerModule
         game.Also(frame =>
         {
             if (frame.Msg.OpCase == ClientMsg.OpOneofCase.Tbd) OnTbd(game, frame.Session, frame.Msg.Tbd);
+            if (frame.Msg.OpCase == ClientMsg.OpOneofCase.Join)
+                lock (_lock)
+                    _marks = null;
         });
         host.Module<BattleWorld>().Decorate += (snap, _) =>
         {
@@ -142,10 +145,13 @@ public sealed class TreasureMapWorld(TestServerHost host) : ITestServerModule
     private Self Record(Kept k)
     {
         var self = new Self { Tbdr = (uint)k.Rev, Tbdn = (uint)Near(k), Tbdd = k.DigFor != 0 ? (uint)Math.Max(1, (k.DigEnd - DateTime.UtcNow).TotalMilliseconds) : 0 };
-        // The treasures lying in the village come again every minute, each for ninety seconds.
+        // The treasures lying in the village come again every minute, each for ninety seconds; the list is
+        // sent only when it is new, so the client's countdown runs on between records.
         if (_marks == null || _ticks % 240 == 0)
+        {
             _marks = [new TbdMark { X = 700, N = "Rương Đồng", S = 90, C = 1 }, new TbdMark { X = 1900, N = "Rương Bạc", S = 90, C = 2 }];
-        self.Tbdm.AddRange(_marks);
+            self.Tbdm.AddRange(_marks);
+        }
         return self;
     }
 

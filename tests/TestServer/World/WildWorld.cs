@@ -70,6 +70,14 @@ public sealed class WildWorld(TestServerHost host) : ITestServerModule
         }
     }
 
+    /// <summary>Everything is told again with the next record (a join, arriving on the summit).</summary>
+    private void Untold()
+    {
+        _tch = null;
+        _toldWild = false;
+        _toldCd = "";
+    }
+
     private Kept State => host.Module<Roster>().Current.Keep(() => new Kept());
 
     /// <summary>The requests of the fortune prompt and the phenomena the server received, in order ("chon 1", "dong 0", "lb_tan n1", ...).</summary>
@@ -97,13 +105,16 @@ public sealed class WildWorld(TestServerHost host) : ITestServerModule
                     lock (_lock)
                     {
                         _onSummit = frame.Msg.Travel.HasMap && frame.Msg.Travel.Map == CultivationWorld.MapId;
-                        _tch = null;
+                        Untold();
                     }
 
                     break;
                 case ClientMsg.OpOneofCase.Join:
                     lock (_lock)
+                    {
                         _onSummit = false;
+                        Untold();
+                    }
                     break;
             }
         });
@@ -124,7 +135,7 @@ public sealed class WildWorld(TestServerHost host) : ITestServerModule
             lock (_lock)
             {
                 _onSummit = value;
-                _tch = null;
+                Untold();
             }
         }
     }
@@ -159,19 +170,29 @@ public sealed class WildWorld(TestServerHost host) : ITestServerModule
         host.Module<GameModule>().Push(new ServerMsg { Snap = snap });
     }
 
+    /// <summary>What the last record told, so each field is sent again only when it changed, as the game server's deltas do.</summary>
+    private bool _toldWild;
+    private string _toldCd = "";
+
     private Self Record(Kept k)
     {
-        var self = new Self
+        var self = new Self { Tien = true };
+        if (!_toldWild)
         {
-            Tien = true,
-            Tdx = new HoangSelf { Cd = 1240, Sn = 37, Hb = 2.7 },
-            Tch = _tch ??= Phenomena(k),
-        };
-        self.Tdx.T.AddRange(["hd_lk_suoi", "hd_lk_rung"]);
-        self.Tdx.A.Add("hd_lk_an");
-        self.Hdo.Add(new HoangObj { Id = "o1", K = "cd", X = 1780, Y = 2600 });
-        self.Hdo.Add(new HoangObj { Id = "o2", K = "mo", X = 2250, Y = 2600, N = "Mỏ Linh Thạch" });
-        if (!k.Dong && k.Hoi > 0 || k.Ket)
+            _toldWild = true;
+            self.Tdx = new HoangSelf { Cd = 1240, Sn = 37, Hb = 2.7 };
+            self.Tdx.T.AddRange(["hd_lk_suoi", "hd_lk_rung"]);
+            self.Tdx.A.Add("hd_lk_an");
+            self.Hdo.Add(new HoangObj { Id = "o1", K = "cd", X = 1780, Y = 2600 });
+            self.Hdo.Add(new HoangObj { Id = "o2", K = "mo", X = 2250, Y = 2600, N = "Mỏ Linh Thạch" });
+        }
+
+        if (_tch == null) self.Tch = _tch = Phenomena(k);
+        bool up = !k.Dong && k.Hoi > 0 || k.Ket;
+        string cdKey = up ? k.Hoi + ":" + k.Ket : "";
+        if (cdKey == _toldCd) return self;
+        _toldCd = cdKey;
+        if (up)
         {
             var cd = new Quovan.Pb.CoDuyenView { Id = "cd_lao_tien", Ti = "Lão tiên bên đường", Kq = k.Ket };
             if (k.Ket) cd.Tx = "Ngươi " + k.Chon.ToLowerInvariant() + ". Lão tiên cười, trao cho ngươi một viên đan.";
