@@ -49,6 +49,8 @@ public sealed class WaveArt : IArtGenerator
             ("wave/dais.png", () => Dais(180, 70)),
             ("wave/blood_seal.png", () => Relic(64, Blood, Rgba.Hex(0xffd0a0))),
             ("wave/wind_core.png", () => Relic(64, Rgba.Hex(0x40b0c0), Rgba.Hex(0xd8fff8))),
+            // The moon palace's seal, pale jade over its glow.
+            ("wave/moon_seal.png", () => Relic(72, Rgba.Hex(0x7ad8b0), Rgba.Hex(0xf0fff8))),
         };
         Parallel.ForEach(pictures, p => files.Put(Dir + p.File, p.Paint().Png()));
 
@@ -58,6 +60,7 @@ public sealed class WaveArt : IArtGenerator
             ["HLQ-far"] = Asset("wave/far.png", -70, 0f, 0.985f),
         };
         foreach (var p in Props) assets[p.Asset] = Asset(p.File, -8, 0.5f, 1f);
+        assets["MOON-seal"] = Asset("wave/moon_seal.png", -8, 0.5f, 1f);
         files.Json(Dir + "env-wave.json", new Dictionary<string, object>
         {
             ["assets"] = assets,
