@@ -1,0 +1,74 @@
+using Quovan.Tests.App;
+using Quovan.TestServer.World;
+
+namespace Quovan.Tests.Kbm;
+
+/// <summary>Steady frames of the stable, the pet and taming chips, the natal treasure sheet, the heart-demon band with its card and the child companion sheet allocate nothing.</summary>
+[Collection(BootCollection.Name)]
+[Trait("Feature", "Kbm")]
+public sealed class CompanionFrameAllocationTests
+{
+    private static void Handle(GameClient c, string json) => c.HandleRoot(MiniJson.Obj(MiniJson.Parse(json))!);
+
+    [Theory]
+    [InlineData("stable")]
+    [InlineData("chips")]
+    [InlineData("kbm")]
+    [InlineData("band")]
+    [InlineData("anh")]
+    public void SteadyFrames_AllocateNothing(string open)
+    {
+        using var h = new BootHarness();
+        h.Headless.Resize(430, 932);
+        h.Frames(1);
+        var c = h.Root!.GetComponent<GameClient>()!;
+        var r = h.Root.GetComponent<GameRenderer>()!;
+        c.Enabled = false;
+        c.Joined = true;
+        GuiScene.Fill(c);
+        // What the frames allocate with none of these open is the floor this sheet adds nothing to.
+        for (int i = 0; i < 300; i++) h.Frames(1);
+        long floor = Measure(h);
+        switch (open)
+        {
+            case "stable":
+                Handle(c, "{\"k\":\"pets\",\"slots\":{\"used\":2,\"max\":3},\"list\":[{\"id\":\"linh_ho\",\"n\":\"Linh Hồ\",\"have\":1,\"active\":1,\"bond\":640,\"hunger\":82,\"job\":\"Cắn quái\"},"
+                          + "{\"id\":\"ho_ly\",\"n\":\"Hồ Ly\",\"price\":12345,\"buy\":1}],\"foods\":[{\"id\":\"a\",\"n\":\"Thịt\",\"have\":3},{\"id\":\"b\",\"n\":\"Cá\",\"have\":2},"
+                          + "{\"id\":\"c\",\"n\":\"Quả\",\"have\":1},{\"id\":\"d\",\"n\":\"Bánh\",\"have\":4},{\"id\":\"e\",\"n\":\"Sữa\",\"have\":5}]}");
+                r._showPet = true;
+                r._petPick = "linh_ho";
+                break;
+            case "chips":
+                c.Self.pet = new PetSelfView { defId = "linh_ho", name = "Linh Hồ", bond = 640, hunger = 82 };
+                c.Self.tame = new TameView { petId = "lt_ga", name = "Gà Rừng", rate = 0.35f };
+                break;
+            case "kbm":
+                Handle(c, "{\"k\":\"kbm\",\"tien\":true,\"tang\":31,\"bac\":4,\"he\":\"kim\",\"ten\":\"Kiếm Hoàn\",\"art\":\"kiem_hoan\",\"hanh\":\"Kim\",\"lt\":40,\"ltCan\":100,\"phi\":200,\"linh\":900,"
+                          + "\"bacTang\":10,\"ky\":{\"ten\":\"Trảm\",\"cd\":8000},\"kieu\":[{\"he\":\"kim\",\"ten\":\"Kiếm Hoàn\"},{\"he\":\"moc\",\"ten\":\"Phất Trần\"}],"
+                          + "\"sat\":[{\"bac\":4,\"txt\":\"Gây 180%\",\"canh\":\"Nguyên Anh\"}],\"moc\":[{\"bac\":4,\"txt\":\"Mạnh thêm\",\"mo\":true}],"
+                          + "\"vats\":[{\"id\":\"a\",\"ten\":\"Kim Tinh\",\"hanh\":\"Kim\",\"loai\":\"cung\",\"lt\":10,\"co\":5,\"giu\":2}],\"tm\":{\"ai\":30,\"suc\":\"mạnh\",\"ly\":[\"Vững\"],\"thua\":1}}");
+                r._showKbm = true;
+                break;
+            case "band":
+                c.TamMa = new KbmTmkView { st = "danh", ms = 40000, mh = 80, oh = 130, suc = "mạnh", ho = "Lan", win = 2, why = "het_gio" };
+                break;
+            case "anh":
+                Handle(c, "{\"k\":\"anh\",\"mo\":true,\"lv\":2,\"xp\":150,\"can\":400,\"hp\":0.05,\"xk\":0,\"pt\":0,\"ds\":[{\"i\":\"a\",\"n\":\"Quả\",\"d\":12,\"c\":25,\"b\":1},{\"i\":\"b\",\"n\":\"Đá\",\"d\":0.1,\"c\":35,\"b\":10}],"
+                          + "\"moc\":[{\"lv\":1,\"ten\":\"Hộ chủ\",\"txt\":\"Đỡ đòn\",\"mo\":true}]}");
+                r._showAnh = true;
+                break;
+        }
+
+        for (int i = 0; i < 900; i++) h.Frames(1);
+        long a1 = Measure(h), a2 = Measure(h);
+        Assert.True(a2 <= floor, a1 + " then " + a2 + " over " + floor);
+        c.Joined = false;
+    }
+
+    private static long Measure(BootHarness h)
+    {
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 0; i < 240; i++) h.Frames(1);
+        return GC.GetAllocatedBytesForCurrentThread() - before;
+    }
+}
