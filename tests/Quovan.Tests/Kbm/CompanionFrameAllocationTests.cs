@@ -26,9 +26,6 @@ public sealed class CompanionFrameAllocationTests
         c.Enabled = false;
         c.Joined = true;
         GuiScene.Fill(c);
-        // What the frames allocate with none of these open is the floor this sheet adds nothing to.
-        for (int i = 0; i < 300; i++) h.Frames(1);
-        long floor = Measure(h);
         switch (open)
         {
             case "stable":
@@ -60,15 +57,9 @@ public sealed class CompanionFrameAllocationTests
         }
 
         for (int i = 0; i < 900; i++) h.Frames(1);
-        long a1 = Measure(h), a2 = Measure(h);
-        Assert.True(a2 <= floor, a1 + " then " + a2 + " over " + floor);
+        // Judged frame by frame: the world's own timed work (a log line, a refresh every few seconds) lands in a
+        // frame now and then; a per-frame allocation of these screens fails every time.
+        SteadyFrames.AssertAllocateNothing(240, _ => h.Frames(1));
         c.Joined = false;
-    }
-
-    private static long Measure(BootHarness h)
-    {
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        for (int i = 0; i < 240; i++) h.Frames(1);
-        return GC.GetAllocatedBytesForCurrentThread() - before;
     }
 }
