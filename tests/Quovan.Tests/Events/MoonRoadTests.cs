@@ -20,6 +20,19 @@ public sealed class MoonRoadTests() : EventRoad("tok-moon")
 
     private int Actions(string action) => Game.Of("moon").Count(f => f.Msg.Moon.Action == action);
 
+    /// <summary>The server's count of view asks once no more arrive for a while.</summary>
+    private async Task<int> SettledViews()
+    {
+        int seen;
+        do
+        {
+            seen = Views;
+            await Task.Delay(150);
+        }
+        while (Views != seen);
+        return seen;
+    }
+
     private bool Shows(string text) => HonorScene.Texts(H).Contains(text);
 
     private async Task Open()
@@ -142,7 +155,8 @@ public sealed class MoonRoadTests() : EventRoad("tok-moon")
         await Until(() => C.Moon is { Tien: true });
         H.Frames(2);
         Assert.False(C.Self.tien);
-        int before = Views;
+        // Asks already on the wire (the opening's, the tick's) land before the count starts.
+        int before = await SettledViews();
         // A minute of frames with the sheet closed and the edition still wrong.
         R._showMoon = false;
         for (int i = 0; i < 60; i++)

@@ -38,7 +38,8 @@ public sealed class ExploreWindowTests
             // The compass, then travel: the hero stands on the spot and the dig button shows beside it.
             Assert.True(c.SendTbdAction("la_ban", 1, 1, ""));
             Run(host, () => c.Tbd!.maps[0].lb && !c.TbdPending, "the compass shows the spot");
-            for (int i = 0; i < 25; i++) host.RunFrame();
+            // A press this soon after the compass's is its double tap, refused; the player waits for the buttons to take presses again.
+            Run(host, () => !c.TbdBusy() && !c.TbdFlight.Recent(c.RealNow), "the actions take presses again");
             Assert.True(c.SendTbdAction("di", 1, 1, ""));
             r._showTbd = false;
             Run(host, () => c.TbdNear == 1 && r._tbdDaoR.Width > 1, "the dig button shows on the spot");
