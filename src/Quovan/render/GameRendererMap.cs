@@ -18,6 +18,7 @@ partial class GameRenderer
         for (int i = _mapRoot.Count - 1; i >= 0; i--) Host.World.Return(_mapRoot[i]);
         _mapRoot.Clear();
         _congCu.Clear();
+        _portalPieces.Clear();
         _portalEnergy.Clear();
         _portalRing.Clear();
         if (map.fly && !PhongTien(map))
@@ -80,8 +81,12 @@ partial class GameRenderer
         var gate = SpriteBank.Get("env_gate");
         foreach (var portal in map.portals)
         {
-            if (gate != null) MapSprite(gate, -7, portal.x + portal.w / 2, portal.y + portal.h);
-            else MapQuad(ColPortal, -8, portal.x + portal.w / 2, portal.y + portal.h / 2, portal.w, portal.h);
+            bool guildOwns = false;
+            GuildOwnsPortal(map, portal, ref guildOwns);
+            if (guildOwns) continue;
+            PortalPieces(portal.id).Add(gate != null
+                ? MapSprite(gate, -7, portal.x + portal.w / 2, portal.y + portal.h)
+                : MapQuad(ColPortal, -8, portal.x + portal.w / 2, portal.y + portal.h / 2, portal.w, portal.h));
         }
 
         var hut = SpriteBank.Get("env_hut");

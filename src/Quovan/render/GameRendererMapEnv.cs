@@ -21,6 +21,12 @@ partial class GameRenderer
     /// <summary>Gate frames and markers, hidden together while the animated gates stand in for them.</summary>
     internal readonly List<SpriteRenderer> _congCu = new();
 
+    /// <summary>
+    /// The built gate pieces of each portal (frame, marker, or the plain build's gate), kept so that a portal a
+    /// feature layer takes over after the build (its own art arrived later) drops them with its energy.
+    /// </summary>
+    internal readonly Dictionary<string, List<SpriteRenderer>> _portalPieces = new(StringComparer.Ordinal);
+
     /// <summary>The animated gates are drawn this frame in place of the built ones.</summary>
     internal bool _congMoi;
 
@@ -83,12 +89,14 @@ partial class GameRenderer
             float cx = portal.x + portal.w / 2, bottom = portal.y + portal.h;
             bool back = portal.kind == "return";
             var gate = back ? frame : forward?.sprite != null ? forward : frame;
-            if (gate?.sprite != null) _congCu.Add(EnvQuad(gate, cx, bottom, gate.depth, 1));
+            var pieces = PortalPieces(portal.id);
+            if (gate?.sprite != null) pieces.Add(EnvQuad(gate, cx, bottom, gate.depth, 1));
             var energy = MakeQuad(_mapRoot, Color.White, -6);
             energy.Position = new Vector2(cx, -bottom);
             energy.Sprite = null;
             _portalEnergy[portal.id] = energy;
-            if (back && marker?.sprite != null) _congCu.Add(EnvQuad(marker, cx - 70, bottom, marker.depth, 1));
+            if (back && marker?.sprite != null) pieces.Add(EnvQuad(marker, cx - 70, bottom, marker.depth, 1));
+            _congCu.AddRange(pieces);
         }
 
         foreach (var prop in set.props)
@@ -259,9 +267,38 @@ partial class GameRenderer
         }
     }
 
+    /// <summary>The list of built pieces of a portal, made empty for this build.</summary>
+    private List<SpriteRenderer> PortalPieces(string portalId)
+    {
+        var list = new List<SpriteRenderer>(2);
+        _portalPieces[portalId] = list;
+        return list;
+    }
+
+    /// <summary>
+    /// Hides the built pieces and the energy of each portal a feature layer has taken over since the build, as
+    /// when the map was built before that layer's art arrived; the next build leaves them out altogether.
+    /// </summary>
+    internal void HandOverPortals(MapDef map)
+    {
+        if (_portalPieces.Count == 0) return;
+        foreach (var portal in map.portals)
+        {
+            if (!_portalPieces.TryGetValue(portal.id, out var pieces)) continue;
+            bool guildOwns = false;
+            GuildOwnsPortal(map, portal, ref guildOwns);
+            if (!guildOwns) continue;
+            foreach (var r in pieces) r.Visible = false;
+            if (_portalEnergy.Remove(portal.id, out var energy)) energy.Visible = false;
+            if (_portalRing.Remove(portal.id, out var ring)) ring.Visible = false;
+            _portalPieces.Remove(portal.id);
+        }
+    }
+
     /// <summary>Gives each gate's energy the picture of its portal's state; gates to hidden wildland maps are hidden.</summary>
     internal void RefreshPortalStates(MapDef map, GameClient? c)
     {
+        HandOverPortals(map);
         if (_portalEnergy.Count == 0) return;
         if (_congMoi)
         {

@@ -1,6 +1,7 @@
 using Quovan.Engine;
 using Quovan.Tests.App;
 using Quovan.Tests.Party;
+using Quovan.Tests.WorldDraw;
 
 namespace Quovan.Tests.Guild;
 
@@ -152,6 +153,51 @@ public sealed class GuildWorldSceneTests
         finally
         {
             Quovan.Motion.Actors.Remove(actor);
+        }
+    }
+
+    [Theory]
+    [InlineData(false)] // built plainly (no walls or floors for the town)
+    [InlineData(true)]  // built from the town's environment set
+    public void TownGate_BuiltBeforeTheGateArt_DropsItsStandInOnceTheArtIsIn(bool fromSet)
+    {
+        var map = WorldRig.TwoPlatforms();
+        map.id = GameRenderer.GuildGateMap;
+        map.portals.Add(new Portal { id = GameRenderer.GuildGatePortal, x = 640, y = 560, w = 80, h = 140 });
+        using var rig = new WorldRig(map, 400, 690);
+        const float gateX = 680, otherX = 1730;
+        List<SpriteRenderer> At(float x) => [.. rig.R._mapRoot.Where(s => s.Visible && MathF.Abs(s.Position.X - x) < 0.01f)];
+        try
+        {
+            if (fromSet)
+            {
+                var set = new EnvBank.Set { prefix = GameRenderer.GuildGateMap };
+                EnvBank.Sets.Add(set);
+                set.floors["p1"] = "ASSET-FLOOR-T";
+                var pic = new Sprite(rig.H.Host.Textures.FromPixels(50, 8, new Color32[400]), new Rect(0, 0, 50, 8), new Vector2(0.5f, 0), 1);
+                EnvBank.Assets["ASSET-FLOOR-T"] = new EnvBank.Asset { id = "ASSET-FLOOR-T", sprite = pic, depth = -12 };
+                EnvBank.Assets[set.portalFrame] = new EnvBank.Asset { id = set.portalFrame, sprite = pic, depth = -7 };
+                Assert.True(rig.R.BuildEnvV2(map, rig.C));
+            }
+            else rig.R.BuildMap(map, rig.C);
+
+            rig.R.RefreshPortalStates(map, rig.C);
+            Assert.NotEmpty(At(gateX)); // the stand-in while the gate has no art of its own
+            var frame = new Sprite(rig.H.Host.Textures.FromPixels(4, 4, new Color32[16]), new Rect(0, 0, 4, 4), new Vector2(0.5f, 0), 1);
+            EnvBank.Assets["GUILD-entry-frame"] = new EnvBank.Asset { id = "GUILD-entry-frame", sprite = frame, depth = -7 };
+            rig.R.RefreshPortalStates(map, rig.C);
+            Assert.Empty(At(gateX));
+            Assert.NotEmpty(At(otherX)); // the map's other portal keeps its own
+            Assert.False(rig.R._portalEnergy.ContainsKey(GameRenderer.GuildGatePortal));
+            // A build once the art is in makes nothing for the gate.
+            int before = fromSet ? rig.R._mapRoot.Count : 0;
+            if (fromSet) Assert.True(rig.R.BuildEnvV2(map, rig.C));
+            else rig.R.BuildMap(map, rig.C);
+            Assert.DoesNotContain(rig.R._mapRoot.Skip(before), s => MathF.Abs(s.Position.X - gateX) < 0.01f);
+        }
+        finally
+        {
+            EnvBank.ResetForTests();
         }
     }
 
