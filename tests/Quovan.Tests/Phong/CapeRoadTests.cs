@@ -120,6 +120,30 @@ public sealed class CapeRoadTests
     }
 
     [Fact]
+    public async Task AShardPurchaseWhoseAnswerIsLost_StaysPendingUntilTheNextPanel()
+    {
+        var (rig, _, game, world) = await JoinAsync();
+        await using var _r = rig;
+        var c = rig.Client;
+        double shards = c.Self.phongShard;
+        world.DropShards = 1;
+        Tap(rig, "5 mảnh · 50 ngọc");
+        double sent = c.RealNow;
+        while (c.RealNow - sent < Flight.Gap) rig.Game.Frames(1);
+        // Past a double tap's gap and still unanswered: the purchase is under way, so this press buys nothing.
+        Tap(rig, "5 mảnh · 50 ngọc");
+        int seq = c.PhongSeq;
+        c.SendPpInfo();
+        Assert.True(await rig.Until(x => x.PhongSeq > seq));
+        Assert.Equal((1, shards), (Sent(game, "qa_shard"), c.Self.phongShard));
+        // The panel that came ends the wait: the next press buys.
+        rig.Game.Frames(2);
+        Tap(rig, "5 mảnh · 50 ngọc");
+        Assert.True(await rig.Until(x => x.Self.phongShard == shards + 5));
+        Assert.Equal(2, Sent(game, "qa_shard"));
+    }
+
+    [Fact]
     public async Task WhileNoAnswerComes_TheTabAsksNoFasterThanItsFloor()
     {
         var rig = await AccountRig.StartAsync();

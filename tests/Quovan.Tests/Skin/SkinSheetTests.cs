@@ -84,6 +84,35 @@ public sealed class SkinSheetTests
     }
 
     [Fact]
+    public async Task ADrawWhoseAnswerIsLost_StaysPendingUntilTheNextView()
+    {
+        var (rig, r, game, world) = await JoinAsync();
+        await using var _r = rig;
+        await Open(rig, r);
+        var c = rig.Client;
+        world.DropActions = 1;
+        Tap(rig, "BỐC 10 · 100 DUYÊN");
+        double sent = c.RealNow;
+        while (c.RealNow - sent < Flight.Gap)
+        {
+            rig.Game.Frames(1);
+            await Task.Delay(5);
+        }
+
+        // Past a double tap's gap and still unanswered: the draw is under way, so this press sends nothing.
+        Tap(rig, "BỐC 10 · 100 DUYÊN");
+        int rev = c.SkinRev;
+        c.SendSkInfo();
+        Assert.True(await rig.Until(x => x.SkinRev > rev));
+        Assert.Single(game.Of("sk_roll"));
+        // The view that came ends the wait: the next press draws.
+        rig.Game.Frames(2);
+        Tap(rig, "BỐC 10 · 100 DUYÊN");
+        Assert.True(await rig.Until(x => x.Skin!.got.Count > 0));
+        Assert.Equal(2, game.Of("sk_roll").Count);
+    }
+
+    [Fact]
     public async Task CombiningAndWearing_FollowTheServer()
     {
         var (rig, r, game, _) = await JoinAsync();

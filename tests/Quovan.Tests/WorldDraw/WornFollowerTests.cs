@@ -67,6 +67,20 @@ public sealed class WornFollowerTests : IDisposable
         Assert.DoesNotContain(capes.Concat(seals), r => r.Position.X > 1100); // nothing for the player wearing nothing
     }
 
+    /// <summary>Messages as the server sends them, in order (snapshots on the rig's map "@"): the snapshot's cape and seal summaries and the panels, the last handled winning.</summary>
+    [Theory]
+    [InlineData("{\"k\":\"snap\",\"map\":\"@\",\"self\":{\"phong\":{\"t\":2,\"on\":1},\"an\":{\"t\":3,\"on\":true}}}", 1, 1)]
+    [InlineData("{\"k\":\"phong\",\"t\":2,\"on\":1}|{\"k\":\"snap\",\"map\":\"@\",\"self\":{\"phong\":{\"t\":2}}}", 0, 0)]
+    [InlineData("{\"k\":\"snap\",\"map\":\"@\",\"self\":{\"an\":{\"t\":3,\"on\":1}}}|{\"k\":\"snap\",\"map\":\"@\",\"self\":{\"an\":{\"t\":3}}}", 0, 0)]
+    [InlineData("{\"k\":\"snap\",\"map\":\"@\",\"self\":{\"phong\":{\"t\":2}}}|{\"k\":\"phong\",\"t\":2,\"on\":1}", 1, 0)]
+    public void TheSnapshotSummaries_ReachWhatTheOwnCharacterWears(string messages, int capes, int seals)
+    {
+        foreach (var m in messages.Split('|')) _rig.C.HandleRoot(MiniJson.Obj(MiniJson.Parse(m.Replace("@", _rig.C.CurrentMapId)))!);
+        _rig.C.Players.Add(Player("p1", 400));
+        _rig.H.Frames(2);
+        Assert.Equal((capes, seals), (Drawn(_cape).Count, Drawn(_seal).Count));
+    }
+
     [Fact]
     public void TakenOffCape_IsNoLongerDrawnOnTheOwnCharacter()
     {

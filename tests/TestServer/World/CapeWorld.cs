@@ -45,6 +45,9 @@ public sealed class CapeWorld(TestServerHost host) : ITestServerModule
 
     public bool Playing { get; private set; }
 
+    /// <summary>How many of the next shard purchases go unanswered, as an answer lost on the way.</summary>
+    public volatile int DropShards;
+
     /// <summary>Whether the character wears its item now.</summary>
     public bool Worn
     {
@@ -63,6 +66,7 @@ public sealed class CapeWorld(TestServerHost host) : ITestServerModule
     {
         Playing = false;
         Kim = null;
+        DropShards = 0;
     }
 
     private Kept State
@@ -100,6 +104,9 @@ public sealed class CapeWorld(TestServerHost host) : ITestServerModule
                     break;
                 case ClientMsg.OpOneofCase.PpOff:
                     Answer(game, k => k.On = false);
+                    break;
+                case ClientMsg.OpOneofCase.QaShard when m.QaShard.Kind == "phong" && DropShards > 0:
+                    DropShards--;
                     break;
                 case ClientMsg.OpOneofCase.QaShard when m.QaShard.Kind == "phong":
                     Answer(game, k =>

@@ -50,6 +50,16 @@ public sealed class SkinWorld(TestServerHost host) : ITestServerModule
 
     private double CostNow => Price ?? Cost;
 
+    /// <summary>How many of the next draws, combines and wear changes go unanswered, as an answer lost on the way.</summary>
+    public volatile int DropActions;
+
+    private bool Dropped()
+    {
+        if (DropActions <= 0) return false;
+        DropActions--;
+        return true;
+    }
+
     public void Map(WebApplication app)
     {
     }
@@ -58,6 +68,7 @@ public sealed class SkinWorld(TestServerHost host) : ITestServerModule
     {
         Playing = false;
         Price = null;
+        DropActions = 0;
     }
 
     private Kept State
@@ -105,10 +116,10 @@ public sealed class SkinWorld(TestServerHost host) : ITestServerModule
                     // Pushed once the world is entered, so the worn skins show on the character from the start.
                     _ = Task.Delay(400).ContinueWith(_ => Answer(game, _ => []), TaskScheduler.Default);
                     break;
-                case ClientMsg.OpOneofCase.SkRoll:
+                case ClientMsg.OpOneofCase.SkRoll when !Dropped():
                     Answer(game, k => Roll(k, m.SkRoll.Fam, (int)Math.Clamp(m.SkRoll.N, 0, 50)));
                     break;
-                case ClientMsg.OpOneofCase.SkUp:
+                case ClientMsg.OpOneofCase.SkUp when !Dropped():
                     Answer(game, k =>
                     {
                         if (k.Skins.TryGetValue(m.SkUp.Id, out var s) && Need(s.St) is > 0 and var need && s.Sh >= need)
@@ -120,14 +131,14 @@ public sealed class SkinWorld(TestServerHost host) : ITestServerModule
                         return [];
                     });
                     break;
-                case ClientMsg.OpOneofCase.SkOn:
+                case ClientMsg.OpOneofCase.SkOn when !Dropped():
                     Answer(game, k =>
                     {
                         if (k.Skins.TryGetValue(m.SkOn.Id, out var s) && s.St > 0) k.Worn[FamOf(m.SkOn.Id)] = m.SkOn.Id;
                         return [];
                     });
                     break;
-                case ClientMsg.OpOneofCase.SkOff:
+                case ClientMsg.OpOneofCase.SkOff when !Dropped():
                     Answer(game, k =>
                     {
                         k.Worn.Remove(m.SkOff.Fam);
