@@ -43,6 +43,18 @@ public sealed class SealTests
         Assert.Equal((label, enabled), (m.Label, m.Enabled));
     }
 
+    /// <summary>1,678 kim is 16,780,000 đồng: one đồng less is short, though a float would round it up to the price.</summary>
+    [Theory]
+    [InlineData(16_779_999, "THIẾU KIM", false)]
+    [InlineData(16_780_000, "GHÉP · 1.678 KIM", true)]
+    public void GoldIsComparedExactly_PastWhatAFloatHolds(double money, string label, bool enabled)
+    {
+        var s = new SelfView { anT = 1, anMoney = money };
+        s.an.Add(new AnRow { t = 2, ok = true, kim = 1_678 });
+        var m = GameRenderer.AnMain(s, true, 2);
+        Assert.Equal((label, enabled), (m.Label, m.Enabled));
+    }
+
     [Theory]
     [InlineData(0.05, "+5%")]
     [InlineData(0.125, "+12%")]

@@ -27,6 +27,13 @@ public sealed class TpbTabTests
         Assert.Equal((cuong, cuongOn), GameRenderer.TpbCuongLabel(f, 500));
     }
 
+    /// <summary>Spirit stones against the enhancement's price past 2^24, where a float holds both as 16,777,216.</summary>
+    [Theory]
+    [InlineData(16_777_216, false)]
+    [InlineData(16_777_217, true)]
+    public void TheEnhancementIsAffordedExactly_PastWhatAFloatHolds(double linh, bool on) =>
+        Assert.Equal(on, GameRenderer.TpbCuongOn(Fam(3, 2, lt: 16_777_217), linh));
+
     [Theory]
     [InlineData(0, 4, 10, "Ghép (4/10 mảnh)", false, "Dùng", false)]
     [InlineData(2, 40, 40, "Lên sao (40/40 mảnh)", true, "Dùng", true)]
