@@ -197,4 +197,30 @@ public sealed class KdpRoadTests
         Assert.False(c.KdpPending);
         Assert.Empty(c.Kdp.objs);
     }
+
+    [Fact]
+    public async Task AGuardedRequestLeftUnanswered_HoldsTheNextOneForSixSeconds_ThenLetsItGo()
+    {
+        var (rig, _, game) = await JoinAsync();
+        await using var _ = rig;
+        var c = rig.Client;
+        await Settle(rig, x => !x.KdpPending);
+        rig.Server.Module<KdpWorld>().DropActions = 1;
+        Assert.True(c.SendKdp("view", "", 0, "", 0));
+        Assert.True(await rig.Until(_ => game.Of("kdp").Count == 1));
+        // Its answer is lost: the next guarded request waits the guard out, second by second.
+        for (int i = 0; i < 5; i++)
+        {
+            rig.Game.Clock.Advance(1);
+            rig.Game.Frames(1);
+            await Task.Delay(20);
+        }
+
+        Assert.False(c.SendKdp("view", "", 0, "", 0));
+        rig.Game.Clock.Advance(1.5);
+        rig.Game.Frames(1);
+        Assert.True(c.SendKdp("view", "", 0, "", 0));
+        await Settle(rig, x => x.KdpTam != null && !x.KdpPending);
+        Assert.Equal(2, game.Of("kdp").Count);
+    }
 }

@@ -82,6 +82,9 @@ public sealed class KdpWorld(TestServerHost host) : ITestServerModule
     private int _moves;
     private Timer? _guest, _finish;
 
+    /// <summary>How many of the next domain requests go unanswered, as an answer lost on the way.</summary>
+    public volatile int DropActions;
+
     public void Map(WebApplication app)
     {
     }
@@ -91,6 +94,7 @@ public sealed class KdpWorld(TestServerHost host) : ITestServerModule
         lock (_lock)
         {
             _playing = false;
+            DropActions = 0;
             _guest?.Dispose();
             _finish?.Dispose();
             _guest = _finish = null;
@@ -146,6 +150,9 @@ public sealed class KdpWorld(TestServerHost host) : ITestServerModule
                     if (m.Travel.HasMap) _map = m.Travel.Map;
                     answers.Add(SelfMsg(s));
                     break;
+                case ClientMsg.OpOneofCase.Kdp when DropActions > 0:
+                    DropActions--;
+                    return;
                 case ClientMsg.OpOneofCase.Kdp:
                     Act(game, f.Session, s, m.Kdp, answers);
                     break;
