@@ -38,6 +38,16 @@ public sealed class WaveDungeonTests
     [InlineData(1000f, 1161f, "» ")]
     public void ObjectiveArrow(float px, float target, string arrow) => Assert.Equal(arrow, GameRenderer.WaveArrow(target, px));
 
+    [Theory]
+    [InlineData(9, 9)]
+    [InlineData(6, 6)]
+    [InlineData(0, 6)]
+    public void RunPage_CountsWavesOutOfTheRunsOwnTotal(int waves, int total)
+    {
+        string line = GameRenderer.WaveSheetLine(new DunRun { wave = 3, waves = waves, waveRun = new WaveRunView { left = 4, queued = 2 } }, 1);
+        Assert.StartsWith(L10n.Tr("Đợt ") + "3/" + total + L10n.Tr(" · Còn ") + "4", line, StringComparison.Ordinal);
+    }
+
     private static DrawRecord[] All(AccountRig rig) => rig.Game.Headless.Frame.Records.ToArray().Where(x => x.Kind == DrawKind.Text).ToArray();
 
     private static bool Has(AccountRig rig, string text) => All(rig).Any(x => x.Text == text);
@@ -81,7 +91,9 @@ public sealed class WaveDungeonTests
         Assert.True(Has(rig, L10n.Tr("Vào ") + "Dễ") && Has(rig, L10n.Tr("Vào ") + "Vừa"));
         r._dunScroll = new Vector2(0, 5000);
         rig.Game.Frames(2);
-        Assert.True(Has(rig, "Địa Ngục  ·  Không đường lui"));
+        // Scrolled to the end, the last card's line stands inside the card list's view, not below it.
+        var last = Get(rig, "Địa Ngục  ·  Không đường lui");
+        Assert.True(last.HasClip && last.Clip.Contains(new Vector2(last.Rect.X + 1, last.Rect.Y + last.Rect.Height - 1)), "the fourth card scrolls into view");
         r._dunScroll = Vector2.Zero;
         rig.Game.Frames(2);
 

@@ -45,6 +45,28 @@ public sealed class GuildHomeTests
     private static void Tap(AccountRig rig, string text) => GuildRig.Tap(rig, text);
 
     [Fact]
+    public async Task Leaving_GoesOnlyThroughTheBox_ItsCancelSendsNothing_ItsConfirmLeavesOnce()
+    {
+        var (rig, world, r) = await GuildRig.MemberAsync("lao");
+        await using var own = rig;
+        rig.Game.Headless.Resize(430, 932);
+        r._gdScroll = new Vector2(0, 5000);
+        Tap(rig, "Rời bang");
+        Assert.Equal("leave", r._gdAsk?.kind);
+        Tap(rig, "Huỷ");
+        Assert.Null(r._gdAsk);
+
+        Tap(rig, "Rời bang");
+        Assert.Equal("leave", r._gdAsk?.kind);
+        await Task.Delay(200);
+        Assert.DoesNotContain(world.Received, o => o.A is "leave" or "disband");
+        GuildRig.Tap(rig, "Rời bang", last: true);
+        Assert.True(await rig.Until(x => x.Guild is { on: false }));
+        Assert.Equal(["leave"], world.Received.Where(o => o.A is "leave" or "disband").Select(o => o.A));
+        Assert.Null(r._gdAsk);
+    }
+
+    [Fact]
     public async Task Notice_KeepsTheTypedTextAcrossPackets_SavesEvenEmpty_AndRecruitmentFlips()
     {
         await using var rig = await AccountRig.StartAsync();

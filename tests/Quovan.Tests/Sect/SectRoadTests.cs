@@ -46,6 +46,17 @@ public sealed class SectRoadTests
         rig.Game.Frames(3);
     }
 
+    /// <summary>Stands the hero 60 short of the node and presses the pad's object button, which names what it offers; a second press at once is the double tap's.</summary>
+    private static void PressPad(AccountRig rig, GameClient c, MonObjView node, string offered)
+    {
+        c._pred.x = node.x - 60;
+        c._pred.y = node.y;
+        rig.Game.Frames(25);
+        var pad = Texts(rig, offered)[^1];
+        TapAt(rig, pad);
+        TapAt(rig, pad);
+    }
+
     [Fact]
     public async Task MortalBody_JoinsLearnsOffersTravelsAndLeaves()
     {
@@ -189,9 +200,14 @@ public sealed class SectRoadTests
         r.OpenSect(c);
         r._monTab = 2;
         await Settle(rig, x => x.Mon != null);
-        Tap(rig, "Nộp hết");
+        // A double tap hands in once: the second press waits for the packet the first one asked for.
+        var all = Texts(rig, "Nộp hết")[0];
+        rig.Game.Frames(25);
+        TapAt(rig, all);
+        TapAt(rig, all);
         await Settle(rig, x => x.Mon!.khoa!.cur == 9);
-        var nop = game.Of("mon")[^1].Msg.Mon;
+        await Task.Delay(300);
+        var nop = Assert.Single(game.Of("mon"), f => f.Msg.Mon.A == "nop").Msg.Mon;
         Assert.Equal(("nop", "kiem_thach", 9.0), (nop.A, nop.Id, nop.N));
         Assert.Equal(0, c.Mon!.nop[0].have);
     }
@@ -211,15 +227,9 @@ public sealed class SectRoadTests
         // The hero stands by the node (60 from it; the corpse is 120 further): the pad offers the node, and once
         // tended it waits, so the corpse is offered; each choice is acted on as the pad's press does.
         var node = c.MonObjs.Find(o => o.id == "node1")!;
-        c._pred.x = node.x - 60;
-        c._pred.y = node.y;
-        Assert.Equal("node1", GameRenderer.MonGan(c)!.id);
-        c.SendSong(GameRenderer.MonGan(c)!.id);
+        PressPad(rig, c, node, "Tưới Linh Mộc");
         await Settle(rig, x => x.MonObjs.Exists(o => o.id == "node1" && !o.rd));
-        c._pred.x = node.x - 60;
-        c._pred.y = node.y;
-        Assert.Equal("xac1", GameRenderer.MonGan(c)!.id);
-        c.SendSong(GameRenderer.MonGan(c)!.id);
+        PressPad(rig, c, node, "Nhặt kiếm thạch");
         await Settle(rig, x => !x.MonObjs.Exists(o => o.id == "xac1"));
         Assert.Equal(["node1", "xac1"], game.Of("song").Select(f => f.Msg.Song.Id));
 
@@ -240,5 +250,39 @@ public sealed class SectRoadTests
         await Settle(rig, x => x.MonNhip == null);
         // On time, early, on time.
         Assert.Equal([1u, 0u, 1u], rig.Server.Module<SectWorld>().Now.LastKq);
+    }
+
+    // Presses at the rhythm's elapsed milliseconds against beats at 0.3, 0.7 and 0.5 of the track (a 1600 ms sweep,
+    // windows 0.16 wide): on the beat, before the window, past it, or with the pointer at the far end; two hits make a blank.
+    [Theory]
+    [InlineData(240, 460, 500, new uint[] { 1, 0, 0 }, 0)] // hit, early, late
+    [InlineData(800, 560, 400, new uint[] { 0, 1, 1 }, 1)] // missed, hit, hit
+    public async Task ARhythmRound_IsScoredFromThePressesInputTimes(int first, int second, int third, uint[] kq, int blanks)
+    {
+        var (rig, r, game) = await JoinAsync(tien: true);
+        await using var _ = rig;
+        var c = rig.Client;
+        var world = rig.Server.Module<SectWorld>();
+        c.SendSectJoin("t_thai_at");
+        await Settle(rig, x => x.Self.sect == "t_thai_at");
+        c.SendMonId("luyen", "r_kiem_phoi", 0);
+        await Settle(rig, x => x.MonNhip != null);
+        int step = 0;
+        foreach (int el in new[] { first, second, third })
+        {
+            // The press is stamped at its frame's input and reported a GUI pass later: the time sent is the input's.
+            var nh = c.MonNhip!;
+            r._monInputFrame = rig.Game.Host.Time.FrameCount;
+            r._monInputAt = nh.at + (el - nh.el) / 1000.0;
+            r.MonNhipAn(c);
+            step++;
+            Assert.True(await rig.Until(_ => game.Of("nhip").Count == step));
+            Assert.Equal((double)el, game.Of("nhip")[^1].Msg.Nhip.El, 0);
+            if (step < 3) await Settle(rig, x => x.MonNhip?.s == step && x.MonNhip.kq.Count == step);
+        }
+
+        await Settle(rig, x => x.MonNhip == null);
+        Assert.Equal(kq, world.Now.LastKq);
+        Assert.Equal(blanks, world.Now.MonBag.GetValueOrDefault("kiem_phoi"));
     }
 }

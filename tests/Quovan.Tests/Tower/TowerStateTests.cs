@@ -132,6 +132,19 @@ public sealed class TowerFormatTests
     [Fact]
     public void TheRewardTip_DropsTheTimesSign() => Assert.Equal("Đồng tệ × 1.500", GameRenderer.TowerTipText("Đồng tệ", "×1.500 "));
 
+    // The milestone card and the first-clear row are 414 wide on a 430 phone: nine tiles of 42 would need 426.
+    [Theory]
+    [InlineData(9, 414f, 8, 42f)]
+    [InlineData(6, 414f, 6, 46f)]
+    [InlineData(9, 460f, 9, 42f)]
+    [InlineData(3, 20f, 1, 46f)]
+    public void ARewardRow_ShowsOnlyTheTilesThatFitItsCard(int k, float w, int count, float side)
+    {
+        var fit = GameRenderer.TowerRowFit(k, w);
+        Assert.Equal((count, side), fit);
+        Assert.True(count == 1 || fit.Count * fit.Side + 6 * (fit.Count - 1) <= w);
+    }
+
     [Fact]
     public void TowerNum_Groups64BitPurses() => Assert.Equal("3.000.000.000.000", GameRenderer.TowerNum(3_000_000_000_000));
 

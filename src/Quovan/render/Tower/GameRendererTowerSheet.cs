@@ -270,6 +270,13 @@ partial class GameRenderer
     /// <summary>The tile side of a reward row of k tiles: smaller above six.</summary>
     public static float TowerRowSide(int k) => k > 6 ? 42 : 46;
 
+    /// <summary>How many of a row's k tiles fit a width w, 6 apart, and their side; at least one.</summary>
+    public static (int Count, float Side) TowerRowFit(int k, float w)
+    {
+        float side = TowerRowSide(k);
+        return (Math.Min(k, Math.Max(1, (int)((w + 6) / (side + 6)))), side);
+    }
+
     internal void DrawTowerMoc(Rect r, TowerFloorPreview m)
     {
         float x = r.X, y = r.Y, w = r.Width;
@@ -287,8 +294,7 @@ partial class GameRenderer
         bool cash = !CoiTien;
         int k = items.Count + (cash ? 1 : 0);
         if (k == 0) return;
-        float side = TowerRowSide(k);
-        k = Math.Min(k, Math.Max(1, (int)((w + 6) / (side + 6))));
+        (k, float side) = TowerRowFit(k, w);
         float x0 = x + (w - (side * k + 6 * (k - 1))) / 2;
         for (int j = 0; j < k; j++)
         {
