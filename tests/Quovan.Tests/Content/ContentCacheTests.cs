@@ -41,7 +41,7 @@ public sealed class ContentCacheTests : IDisposable
         _c.Fetch(_server.BaseUrl);
 
         Assert.Equal(World.Hash, ContentCache.Hash);
-        Assert.Equal(4, MiniJson.Sub(ContentCache.Content, "maps")!.Count);
+        Assert.Equal(5, MiniJson.Sub(ContentCache.Content, "maps")!.Count);
         Assert.Equal([World.Hash + ".pb"], _c.ContentFiles());
         Assert.Equal(World.Bytes, _c.ContentFile(World.Hash));
         Assert.False(ContentCache.Busy);

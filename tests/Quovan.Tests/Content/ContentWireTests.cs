@@ -83,7 +83,7 @@ public sealed class ContentWireTests
 
         var d = PbWire.DecodeContent(world.Bytes);
 
-        Assert.Equal(4, MiniJson.Sub(d, "maps")!.Count);
+        Assert.Equal(5, MiniJson.Sub(d, "maps")!.Count);
         Assert.Equal(["classes", "items", "mobs", "skills"], MiniJson.Sub(d, "defs")!.Keys.Order(StringComparer.Ordinal));
         Assert.Equal(world.Bytes, world.Content.ToByteArray());
     }

@@ -36,7 +36,7 @@ public sealed class GameClientHelloTests : IDisposable
 
         Assert.True(_c.Client.Joined);
         Assert.Equal("p1", _c.Client.SelfId);
-        Assert.Equal(["dong_nguyet", "lang_a", "lang_b", "tien_van_dai"], _c.Client.Maps.Keys.Order(StringComparer.Ordinal));
+        Assert.Equal(["dong_nguyet", "lang_a", "lang_b", "thanh_ha_t2", "tien_van_dai"], _c.Client.Maps.Keys.Order(StringComparer.Ordinal));
         Assert.Equal(6, _c.Client.Npcs.Count);
         Assert.Equal((4, 9, 6, 14 + TestServer.Assets.SkillVfxArt.SkillCount), (_c.Client.ClassDefs.Count, _c.Client.ItemDefs.Count, _c.Client.MobDefs.Count, _c.Client.SkillDefs.Count)); // with the effect test skills
         Assert.Equal(["kiem_phong", "kiem_vu", "kiem_tam"], _c.Client.ClassDefs["kiem_khach"].skills);
@@ -80,7 +80,7 @@ public sealed class GameClientHelloTests : IDisposable
         _c.Client.OnHello(J("""{"k":"hello","id":"p1","song":true}"""));
 
         Assert.True(_c.Client.Joined);
-        Assert.Equal(4, _c.Client.Maps.Count);
+        Assert.Equal(5, _c.Client.Maps.Count);
     }
 
     [Fact]
@@ -90,7 +90,7 @@ public sealed class GameClientHelloTests : IDisposable
 
         _c.Client.OnHello(Wire(new PktHello { Id = "p1", Ch = World.Hash }));
 
-        Assert.Equal(4, _c.Client.Maps.Count);
+        Assert.Equal(5, _c.Client.Maps.Count);
         Assert.Equal(14 + TestServer.Assets.SkillVfxArt.SkillCount, _c.Client.SkillDefs.Count); // with the effect test skills
         Assert.Equal("kiem_khi", SkillAlias.Fx["kiem_phong"]);
         Assert.False(SkillAlias.Fx.ContainsKey("hoa_cau")); // the fireball draws its own effect
@@ -132,7 +132,7 @@ public sealed class GameClientHelloTests : IDisposable
 
         // The next entry without tables goes back to the content held before.
         _c.Client.OnHello(J("""{"k":"hello","id":"p1"}"""));
-        Assert.Equal(4, _c.Client.Maps.Count);
+        Assert.Equal(5, _c.Client.Maps.Count);
     }
 
     [Fact]
@@ -143,14 +143,14 @@ public sealed class GameClientHelloTests : IDisposable
 
         _c.Client.OnHello(J("""{"k":"hello","id":"p1","ch":"abc","defs":{"items":{"ngoc":{"name":"Ngọc","tier":4}}}}"""));
 
-        Assert.Equal(4, _c.Client.Maps.Count);
+        Assert.Equal(5, _c.Client.Maps.Count);
         Assert.Equal(6, _c.Client.Npcs.Count);
         Assert.Contains("[Quovan] hello không mang bản đồ: giữ bản đồ đang có", _c.Warnings());
         Assert.Equal(4, _c.Client.ItemDefs["ngoc"].tier);
         Assert.Equal("Kiếm Gỗ", _c.Client.ItemDefs["kiem_go"].name);
         // Held without maps, the tables would let the next join name a hash whose hello then leaves the maps out.
         Assert.Equal(World.Hash, ContentCache.Hash);
-        Assert.Equal(4, MiniJson.Sub(ContentCache.Content, "maps")!.Count);
+        Assert.Equal(5, MiniJson.Sub(ContentCache.Content, "maps")!.Count);
     }
 
     [Fact]
@@ -162,7 +162,7 @@ public sealed class GameClientHelloTests : IDisposable
 
         _c.Client.OnHello(J("""{"k":"hello","id":"p1","ch":"abc","defs":{}}"""));
 
-        Assert.Equal(4, _c.Client.Maps.Count);
+        Assert.Equal(5, _c.Client.Maps.Count);
         Assert.Null(ContentCache.Content);
     }
 
@@ -198,7 +198,7 @@ public sealed class GameClientHelloTests : IDisposable
         _c.Client.HandleRoot(PbWire.DecodeServer(new ServerMsg { Map = packet }.ToByteArray(), new PbWire.SnapState())!);
         _c.Client.HandleRoot(J("""{"k":"map","map":{"id":"hang_moi","width":500},"mobs":{"doi_yeu":{"name":"Dơi","level":3}}}"""));
 
-        Assert.Equal(5, _c.Client.Maps.Count);
+        Assert.Equal(6, _c.Client.Maps.Count);
         Assert.Equal("Rừng Trúc (mới)", _c.Client.Maps["lang_b"].name);
         Assert.Single(_c.Client.Maps["lang_b"].platforms);
         Assert.Equal(500f, _c.Client.Maps["hang_moi"].width);
@@ -215,7 +215,7 @@ public sealed class GameClientHelloTests : IDisposable
 
         _c.Client.HandleRoot(J("""{"k":"map","map":{"name":"?"},"mobs":{"moi":{"name":"Mới"}}}"""));
 
-        Assert.Equal(4, _c.Client.Maps.Count);
+        Assert.Equal(5, _c.Client.Maps.Count);
         Assert.Equal("Mới", _c.Client.MobDefs["moi"].name);
     }
 }

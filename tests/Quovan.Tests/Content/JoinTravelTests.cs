@@ -51,7 +51,7 @@ public sealed class JoinTravelTests : IDisposable
         Assert.Equal(World.Hash, join.Ch);
         Assert.Equal(Token, join.Token);
         Assert.False(join.HasName || join.HasCls || join.HasGen || join.HasV);
-        Assert.Equal(4, n.Client.Maps.Count);
+        Assert.Equal(5, n.Client.Maps.Count);
         Assert.Equal(6, n.Client.Npcs.Count);
         Assert.Equal(4, n.Client.ClassDefs.Count);
     }
@@ -65,7 +65,7 @@ public sealed class JoinTravelTests : IDisposable
         n.Join();
 
         Assert.False(Join().HasCh);
-        Assert.Equal(4, n.Client.Maps.Count);
+        Assert.Equal(5, n.Client.Maps.Count);
         Assert.Equal(14 + TestServer.Assets.SkillVfxArt.SkillCount, n.Client.SkillDefs.Count); // with the effect test skills
         Assert.Equal(World.Hash, ContentCache.Hash);        // remembered from the hello for the next join
     }
@@ -84,7 +84,7 @@ public sealed class JoinTravelTests : IDisposable
         n.Live(() => n.Client.Joined, "the client joins");
 
         Assert.False(Join().HasCh);
-        Assert.Equal(4, n.Client.Maps.Count);
+        Assert.Equal(5, n.Client.Maps.Count);
     }
 
     [Fact]

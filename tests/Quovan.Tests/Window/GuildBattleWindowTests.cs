@@ -1,8 +1,6 @@
 using Quovan.Engine;
-using Quovan.Pb;
 using Quovan.TestServer;
 using Quovan.TestServer.Assets;
-using Quovan.TestServer.Game;
 using Quovan.TestServer.World;
 
 using static Quovan.Tests.Window.JoinedWindow;
@@ -10,13 +8,23 @@ using static Quovan.Tests.Window.JoinedWindow;
 namespace Quovan.Tests.Window;
 
 /// <summary>
-/// The guild's world in the real window over the test server: the town gate, the territory with its buildings,
+/// The guild's world in the real window over the test server: the town gate reached through the territory's
+/// portal and back in through the gate, the territory with its buildings,
 /// scaffold, array and plaque, the leader boss fight with its eyes, beams and band, and the gate defence's band.
 /// </summary>
 [Collection(WindowCollection.Name)]
 [Trait("Feature", "Window")]
 public sealed class GuildBattleWindowTests
 {
+    /// <summary>One press of the portal's button (the interact key), as a player standing at the portal makes it.</summary>
+    private static void Press(GameClient c)
+    {
+        c.KeyInteract = true;
+        c.TickInput();
+        c.KeyInteract = false;
+        c.TickInput();
+    }
+
     [WindowTheory]
     [InlineData(1280, 720)]
     [InlineData(430, 932)]
@@ -42,21 +50,17 @@ public sealed class GuildBattleWindowTests
             guild.MakeMember("chu");
             Run(host, () => GuildWorldArt.Maps.ContainsKey(GameRenderer.GuildHome), "the guild scene's layout loads");
 
-            // The town gate: a map with the guild's portal, pushed as the game server would.
-            var town = new Quovan.Pb.MapDef { Id = GameRenderer.GuildGateMap, Name = "Thanh Hà Trấn", Width = 1600, Height = 1000, Spawn = new Point { X = 500, Y = 700 } };
-            town.Platforms.Add(new PlatformDef { Id = "nen", Name = "Thanh Hà", X = 0, Y = 700, W = 1600, H = 300 });
-            town.Portals.Add(new PortalDef { Id = GameRenderer.GuildGatePortal, X = 640, Y = 560, W = 80, H = 140, To = new PortalTo { Map = GuildBattleWorld.HomeMap } });
-            var game = server.Module<GameModule>();
-            game.Push(new ServerMsg { Map = new PktMap { Map = town } });
-            var snap = new Snapshot { T = 90001, Now = 90001, Map = town.Id, Self = new Self { Id = c.SelfId!, Gid = GuildBattleWorld.GuildId } };
-            snap.Players.Add(new PlayerEnt { Id = c.SelfId!, X = 520, Y = 700 });
-            game.Push(new ServerMsg { Snap = snap });
-            Run(host, () => c.CurrentMapId == GameRenderer.GuildGateMap && EnvBank.Get("GUILD-entry-frame")?.sprite != null, "the town with the guild gate");
-            Shot(host, $"guild-gate-{w}x{h}.png");
-
+            // Home to the territory, out through its portal to the town, where the guild gate stands open, and in again.
             c.SendGuild("home", "", "", "", 0, "", "");
             Run(host, () => c.CurrentMapId == GuildBattleWorld.HomeMap && c.Self.gb != null, "the territory");
-            for (int i = 0; i < 20; i++) host.RunFrame();
+            Press(c);
+            Run(host, () => c.CurrentMapId == GameRenderer.GuildGateMap && c.Self.gid == GuildBattleWorld.GuildId
+                            && EnvBank.Get("GUILD-entry-frame")?.sprite != null && EnvBank.Walls.TryGetValue("thanh_pho", out var pho)
+                            && r._mapRoot.Exists(s => s.Sprite == pho), "the town with the guild gate, built from its own art");
+            Shot(host, $"guild-gate-{w}x{h}.png");
+            Press(c);
+            Run(host, () => c.CurrentMapId == GuildBattleWorld.HomeMap, "back in through the guild gate");
+            Run(host, () => EnvBank.Get("GUILD-dai_dien-cap_4_7")?.sprite != null, "the territory's hall has its picture");
             Shot(host, $"guild-territory-{w}x{h}.png");
 
             c.SendGuild("fight", "", "", "", 0, "", "");

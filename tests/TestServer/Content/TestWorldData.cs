@@ -2,9 +2,9 @@ namespace Quovan.TestServer.Content;
 
 /// <summary>
 /// The small world of the test server, written as the message dictionary of one content file: four maps
-/// joined by portals (a village, a forest, a cave where fighting is free, and a flying summit), their
-/// NPCs, the four playable classes and a handful of items, monsters and skills. The content endpoint, the
-/// hello and the map packets all serve this one world.
+/// joined by portals (a village, a forest, a cave where fighting is free, and a flying summit), the town whose
+/// gate leads into a guild's territory, their NPCs, the four playable classes and a handful of items, monsters
+/// and skills. The content endpoint, the hello and the map packets all serve this one world.
 /// </summary>
 internal static class TestWorldData
 {
@@ -97,6 +97,17 @@ internal static class TestWorldData
       ],
       "linhMach": [
         { "x": 2000, "y": 2600, "r": 120, "pham": 5, "slots": 6 }
+      ]
+    },
+    "thanh_ha_t2": {
+      "id": "thanh_ha_t2", "name": "Thanh Hà Trấn", "width": 1800, "height": 1000,
+      "spawn": { "x": 1220, "y": 700 },
+      "platforms": [
+        { "id": "nen", "name": "Phố Thanh Hà", "x": 0, "y": 700, "w": 1800, "h": 300 }
+      ],
+      "portals": [
+        { "id": "t2_to_bang", "kind": "forward", "x": 1000, "y": 560, "w": 80, "h": 140,
+          "to": { "map": "bang_lanh_dia" }, "label": "Lãnh Địa Bang" }
       ]
     }
   },

@@ -11,12 +11,20 @@ namespace Quovan.TestServer.World;
 /// that break one by one, then its shield breaks, its strikes are told on the ground and it rages before
 /// it falls; "sm_enter" (while the gate defence is open) to the territory's defence instance, where six waves
 /// wear the guardian array down. Each battle ends with the guild world's result and the way back home.
-/// Off until <see cref="Play"/>.
+/// The territory's portal leads out to the town "thanh_ha_t2", where the guild gate glows open for a member and
+/// leads back in: the portal's button (the interact key) in either map takes the character through. Off until
+/// <see cref="Play"/>.
 /// </summary>
 public sealed class GuildBattleWorld(TestServerHost host) : ITestServerModule
 {
     public const string GuildId = "g1", HomeMap = "bang_lanh_dia@g1", ArenaMap = "dien_vo_truong@g1", GateMap = "bang_lanh_dia@sm-1";
     public const string BossId = "gb_tran_son_hong@g1", Ground = "nen";
+
+    /// <summary>The town with the guild gate, its portal into the territory, and the territory's portal out to it.</summary>
+    public const string TownMap = "thanh_ha_t2", TownGate = "t2_to_bang", HomeDoor = "bang_ve";
+
+    /// <summary>Where the character stands on arriving in the town: beside the guild gate it came through.</summary>
+    public const float TownX = 1180;
     public const float Floor = 700, BossX = 1000;
 
     /// <summary>Steps of each boss phase (not started, eyes, shield broken, rage) and of each defence wave.</summary>
@@ -31,6 +39,8 @@ public sealed class GuildBattleWorld(TestServerHost host) : ITestServerModule
     private Timer? _timer;
     private volatile bool _playing;
     private Battle _on;
+    private bool _interact;
+    private string _where = "";
     private int _session, _step, _homeIn = -1;
     private uint _t;
 
@@ -48,7 +58,7 @@ public sealed class GuildBattleWorld(TestServerHost host) : ITestServerModule
             _playing = false;
             _timer?.Dispose();
             _timer = null;
-            (_on, _session, _homeIn) = (Battle.None, 0, -1);
+            (_on, _session, _homeIn, _where, _interact) = (Battle.None, 0, -1, "", false);
         }
 
         Manual = false;
@@ -73,13 +83,36 @@ public sealed class GuildBattleWorld(TestServerHost host) : ITestServerModule
         if (!_playing) return;
         if (f.Msg.OpCase == ClientMsg.OpOneofCase.Join)
         {
-            lock (_lock) (_session, _on, _homeIn) = (f.Session, Battle.None, -1);
+            lock (_lock) (_session, _on, _homeIn, _where) = (f.Session, Battle.None, -1, "");
+            return;
+        }
+
+        if (f.Msg.OpCase == ClientMsg.OpOneofCase.Travel)
+        {
+            lock (_lock) _where = f.Msg.Travel.HasMap ? f.Msg.Travel.Map : "";
+            return;
+        }
+
+        var guild = host.Module<GuildWorld>();
+        var out_ = new List<object>();
+        if (f.Msg.OpCase == ClientMsg.OpOneofCase.In)
+        {
+            lock (_lock)
+            {
+                // Only the press counts, not the input frames that follow while the button is held.
+                bool down = (f.Msg.In.B & GameClient.BitInteract) != 0, press = down && !_interact;
+                _interact = down;
+                if (!press || f.Session != _session) return;
+                if (_where == TownMap && guild.IsMember) Enter(out_, HomeMap, Battle.None);
+                else if (_where == HomeMap && _on == Battle.None) EnterTown(out_);
+                else return;
+            }
+
+            Send(out_);
             return;
         }
 
         if (f.Msg.OpCase != ClientMsg.OpOneofCase.Guild) return;
-        var guild = host.Module<GuildWorld>();
-        var out_ = new List<object>();
         lock (_lock)
         {
             if (!guild.IsMember) return;
@@ -108,6 +141,8 @@ public sealed class GuildBattleWorld(TestServerHost host) : ITestServerModule
         out_.Add(map);
         var m = new Pb.MapDef { Id = map, Name = battle == Battle.Boss ? "Diễn Võ Trường" : "Lãnh Địa Bang", Width = 2000, Height = 1000, Spawn = new Point { X = 700, Y = (uint)Floor } };
         m.Platforms.Add(new PlatformDef { Id = Ground, Name = m.Name, X = 0, Y = (uint)Floor, W = 2000, H = 300 });
+        if (map == HomeMap)
+            m.Portals.Add(new PortalDef { Id = HomeDoor, Kind = "return", X = 40, Y = (uint)Floor - 120, W = 60, H = 120, To = new PortalTo { Map = TownMap }, Label = "Thanh Hà Trấn" });
         var packet = new PktMap { Map = m };
         if (battle == Battle.Boss)
         {
@@ -123,6 +158,20 @@ public sealed class GuildBattleWorld(TestServerHost host) : ITestServerModule
         s.Players.Add(new PlayerEnt { Id = Own, X = 700, Y = (uint)Floor });
         DungeonWorld.LeaveVillage(s, Own);
         PutMobs(s);
+        out_.Add(new ServerMsg { Snap = s });
+    }
+
+    /// <summary>Out of the territory to the town, beside the guild gate; the gate is open for the guild's member.</summary>
+    private void EnterTown(List<object> out_)
+    {
+        if (host.Module<Content.ContentModule>().World.MapPacket(TownMap) is not { } packet) return;
+        (_on, _homeIn) = (Battle.None, -1);
+        _where = TownMap;
+        out_.Add(new ServerMsg { Map = packet });
+        var self = new Self { Id = Own, Gid = GuildId, Gname = LinhMachWorld.MyGuild };
+        Put(self);
+        var s = new Snapshot { T = 70000 + ++_t, Now = 70000 + _t, Map = TownMap, Self = self };
+        s.Players.Add(new PlayerEnt { Id = Own, X = (uint)TownX, Y = (uint)Floor });
         out_.Add(new ServerMsg { Snap = s });
     }
 

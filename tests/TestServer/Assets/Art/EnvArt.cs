@@ -2,7 +2,7 @@ namespace Quovan.TestServer.Assets.Art;
 
 /// <summary>
 /// The environment bank's art: the main set (night sky, mountain and forest rows, floors, gates, lanterns),
-/// the platform wall tiles, lazy sets for the village, the bamboo forest, the moon cave and the cloud summit,
+/// the platform wall tiles, lazy sets for the village, the bamboo forest, the moon cave, the guild gate's town and the cloud summit,
 /// the immortal floors, and every later set manifest the client reads (empty where the world has no such maps).
 /// </summary>
 public sealed class EnvArt : IArtGenerator
@@ -76,6 +76,10 @@ public sealed class EnvArt : IArtGenerator
             (Runtime + "v023/dong/far_hang.png", () => Stalagmites(1024, 260, 82).Png()),
             (Runtime + "v023/dong/wall_da.png", () => EnvPaint.Ground(128, 132, 10, 83, Rgba.Hex(0x4a4e66), Rgba.Hex(0x262634), Rgba.Hex(0x5a5a70), false, Rgba.Hex(0x8fd0ff)).Png()),
             (Runtime + "v023/dong/tinh_thach.png", () => EnvPaint.Crystals(160, 160, Rgba.Hex(0x9a8aff), 84).Png()),
+            (Runtime + "v023/thanh/far_thanh.png", () => EnvPaint.Mountains(1024, 260, 121, Rgba.Hex(0x2c3658), Rgba.Hex(0x1a2038), Rgba.Hex(0x46507a), true).Png()),
+            (Runtime + "v023/thanh/mid_pho.png", () => EnvPaint.Forest(900, 230, 122, Rgba.Hex(0x16202c), false, true).Png()),
+            (Runtime + "v023/thanh/wall_pho.png", () => EnvPaint.Ground(128, 132, 10, 123, Rgba.Hex(0x7a7468), Rgba.Hex(0x3a3430), Rgba.Hex(0x8a8478), false).Png()),
+            (Runtime + "v023/thanh/nha_pho.png", () => HouseProp(380, 280).Png()),
             (Runtime + "v054/tien/pano_van_dai.png", () => CloudSea(960, 640, 91).Png()),
             (Runtime + "v054/tien/portal_ring.png", () => Ring(256).Png()),
             (SbDir + "sb/sky.png", () => EnvPaint.NightSky(1600, 360, 101, 300, 70, Rgba.Hex(0x12040a), Rgba.Hex(0x4a1420)).Png()),
@@ -188,10 +192,14 @@ public sealed class EnvArt : IArtGenerator
             ["ASSET-ENV-SKY-HANG"] = Asset("dong/sky_hang.png", -98, 0.5f, 0.5f),
             ["ASSET-ENV-FAR-HANG"] = Asset("dong/far_hang.png", -70, 0f, MistFoot, overlap: 120),
             ["ASSET-PROP-TINH-THACH"] = Asset("dong/tinh_thach.png", -9, 0.5f, 1f, ppu: 2.4f),
+            ["ASSET-ENV-FAR-THANH"] = Asset("thanh/far_thanh.png", -70, 0f, MistFoot, overlap: 160),
+            ["ASSET-ENV-MID-PHO"] = Asset("thanh/mid_pho.png", -50, 0f, MistFoot),
+            ["ASSET-PROP-NHA-PHO"] = Asset("thanh/nha_pho.png", -10, 0.5f, 1f, ppu: 1.6f),
         },
         ["wall_tiles"] = new Dictionary<string, object>
         {
             ["dong_da"] = new Dictionary<string, object> { ["file"] = "dong/wall_da.png", ["solid_top"] = 10 },
+            ["thanh_pho"] = new Dictionary<string, object> { ["file"] = "thanh/wall_pho.png", ["solid_top"] = 10 },
         },
         ["sets"] = new object[]
         {
@@ -201,6 +209,14 @@ public sealed class EnvArt : IArtGenerator
                 ["layers"] = new[] { "ASSET-ENV-SKY-HANG", "ASSET-ENV-FAR-HANG" },
                 ["walls"] = new Dictionary<string, object> { ["nen_dong"] = "dong_da" },
                 ["props"] = new[] { Prop("ASSET-PROP-TINH-THACH", "nen_dong", 260, 700, 1120, 1560), Prop("ASSET-PROP-LANTERN", "nen_dong", 160) },
+            },
+            // The town with the guild gate: paved streets, roofs under a pagoda ridge, houses and lanterns.
+            new Dictionary<string, object>
+            {
+                ["prefix"] = "thanh_ha_t2",
+                ["layers"] = new[] { "ASSET-ENV-SKY-DEM", "ASSET-ENV-FAR-THANH", "ASSET-ENV-MID-PHO" },
+                ["walls"] = new Dictionary<string, object> { ["nen"] = "thanh_pho" },
+                ["props"] = new[] { Prop("ASSET-PROP-NHA-PHO", "nen", 260, 620, 1560), Prop("ASSET-PROP-LANTERN", "nen", 110, 840, 1300, 1720) },
             },
             // The dungeon's halls and vault are caves too.
             new Dictionary<string, object>

@@ -52,6 +52,8 @@ public sealed class GuildSceneArt : IArtGenerator
     private static Dictionary<string, object> Set(string prefix, string key) =>
         new() { ["prefix"] = prefix, ["layers"] = new[] { "GUILD-" + key + "-sky", "GUILD-" + key + "-far", "GUILD-" + key + "-mid" } };
 
+    private static readonly string[] GatePieces = ["GUILD-entry-frame", "GUILD-entry-open_fx", "GUILD-entry-locked_fx", "GUILD-entry-pad"];
+
     private static Dictionary<string, object> Manifest()
     {
         var a = new Dictionary<string, object>
@@ -76,11 +78,13 @@ public sealed class GuildSceneArt : IArtGenerator
         a["GUILD-floor"] = Asset("scene/floor.png", -12, 0.12f, 1, 0);
         Backdrop(a, "home", "bang_lanh_dia");
         Backdrop(a, "arena", "dien_vo_truong");
-        // The guild's maps draw from these sets; the props no set names belong to all three.
+        // The guild's maps draw from these sets; the props no set names belong to both. The gate's pieces load
+        // with the town's own set, the map they stand on.
         return new Dictionary<string, object>
         {
             ["assets"] = a,
-            ["sets"] = new object[] { Set("bang_lanh_dia", "home"), Set("dien_vo_truong", "arena"), Set("thanh_ha_t2", "home") },
+            ["sets"] = new object[] { Set("bang_lanh_dia", "home"), Set("dien_vo_truong", "arena") },
+            ["attach"] = new Dictionary<string, object> { ["thanh_ha_t2"] = GatePieces },
         };
     }
 
