@@ -55,6 +55,17 @@ public sealed class GameClientHelloTests : IDisposable
     }
 
     [Fact]
+    public void EveryFlyingMap_LetsAFlyerDownToItsSpawn()
+    {
+        _c.Client.OnHello(FullHello());
+
+        // A flyer is held above the highest solid platform: the spawn, and all that stands beside it, lies at or above it.
+        var fly = _c.Client.Maps.Values.Where(m => m.fly).ToList();
+        Assert.NotEmpty(fly);
+        Assert.All(fly, m => Assert.True(m.spawnY <= LocalPhysics.FlyFloor(m), m.id + " spawns at " + m.spawnY + ", below its flyers' floor " + LocalPhysics.FlyFloor(m)));
+    }
+
+    [Fact]
     public void BodySwitchWhileJoined_OnlyChangesTheControlledBody()
     {
         _c.Client.OnHello(FullHello());

@@ -130,7 +130,7 @@ public sealed class KdpRoadTests
         c.SendTravel(KdpWorld.WildMap);
         await Settle(rig, x => x.CurrentMapId == KdpWorld.WildMap && x.Kdp.objs.Exists(o => o.k == "cua"));
         c._pred.x = KdpWorld.DoorX;
-        c._pred.y = KdpWorld.Floor;
+        c._pred.y = KdpWorld.WildFloor;
         var door = GameRenderer.KdpGan(c)!;
         Assert.Equal(("cua", "Phá cấm"), (door.k, door.b));
         r.KdpNutAn(c, door);
@@ -152,7 +152,7 @@ public sealed class KdpRoadTests
         foreach (var (so, _, x) in KdpWorld.Eyes)
         {
             c._pred.x = x;
-            c._pred.y = KdpWorld.Floor - 60;
+            c._pred.y = KdpWorld.WildFloor - 60;
             var eye = GameRenderer.KdpGan(c)!;
             Assert.Equal("tn" + so, eye.id);
             r.KdpNutAn(c, eye);

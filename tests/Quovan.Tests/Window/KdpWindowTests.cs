@@ -10,7 +10,7 @@ namespace Quovan.Tests.Window;
 /// The cave domain in a real window on a phone held upright, against the test server: the site choice, the home,
 /// garden and guests tabs, the domain on its own map with the pad's button, the message modal while visiting,
 /// and in the summit's wildland the stone door's box and the seal-break band over the formation eyes; each
-/// saved as a screenshot.
+/// saved as a screenshot; and the sheet of a domain not open yet, upright and held sideways.
 /// </summary>
 [Collection(WindowCollection.Name)]
 [Trait("Feature", "Window")]
@@ -101,6 +101,36 @@ public sealed class KdpWindowTests
             rig.Frames(30);
             rig.Shot("kdp-band-430x932.png");
             Assert.True(c.Kdp.PcConMs > 0);
+        }
+        finally
+        {
+            scratch.Delete(recursive: true);
+        }
+    }
+
+    /// <summary>A domain not open yet: the sheet shows what opens it and the four sites, with no tabs.</summary>
+    [WindowTheory]
+    [InlineData(430, 932)]
+    [InlineData(1280, 720)]
+    public async Task CaveDomain_NotOpenYet(int w, int h)
+    {
+        await using var server = await TestServerHost.StartAsync();
+        server.Module<AssetModule>().ServeWorldArt();
+        server.Module<ProgressionWorld>().Play();
+        server.Module<ProgressionWorld>().Immortal();
+        server.Module<KdpWorld>().Play();
+        server.Module<KdpWorld>().Locked = true;
+        var scratch = Directory.CreateTempSubdirectory("quovan-kdp-locked-");
+        try
+        {
+            Boot.NewRun();
+            using var host = EngineHost.CreateRaylib(JoinedWindow.Options(scratch.FullName, server.BaseUrl, w, h));
+            var (c, r) = JoinedWindow.Join(host, c => c.Self.tien);
+            r.OpenKdp(c, 0);
+            JoinedWindow.Run(host, () => c.KdpTam is { mo: false } && !c.KdpPending && HudBank.Get("feature_sect") != null, "the locked page arrives");
+            JoinedWindow.Shot(host, $"kdp-locked-{w}x{h}.png");
+            Assert.True(r._showKdp);
+            c.LeaveWorld(false);
         }
         finally
         {

@@ -13,13 +13,17 @@ namespace Quovan.TestServer.World;
 /// seconds), two furnaces (one done), a stele, a chest with an inheritance, and three friends (two founded,
 /// one a dao companion) whose domains can be visited, watered and written on. "ve" and "tham" move the player
 /// onto the domain's own flying map with its objects, "roi" back to the summit. A guest comes by a moment
-/// after the player sows at home: a plot watered, a message on the stele, a red dot on the tile.
+/// after the player sows at home: a plot watered, a message on the stele, a red dot on the tile. While
+/// <see cref="Locked"/> is set the domain is not open yet: the panel shows what opens it and refuses its actions.
 /// </summary>
 public sealed class KdpWorld(TestServerHost host) : ITestServerModule
 {
     public const string DomainMap = KdpArt.Map, WildMap = CultivationWorld.MapId;
     public const double KhaiGia = 8000, DoiGia = 3000, SowMs = 4000, FieldMs = 5000, TrialMs = 120_000;
     public const float Floor = 1200, DoorX = 2700, SpawnX = 650;
+
+    /// <summary>The summit's main platform, where a flyer settles: the stone door and its eyes stand on it.</summary>
+    public const float WildFloor = 2600;
     public const string Guest = "Lăng Vân";
 
     /// <summary>Eye numbers in the order they must be struck (metal, water, wood, fire, earth) and each one's element.</summary>
@@ -85,6 +89,9 @@ public sealed class KdpWorld(TestServerHost host) : ITestServerModule
     /// <summary>How many of the next domain requests go unanswered, as an answer lost on the way.</summary>
     public volatile int DropActions;
 
+    /// <summary>The domain is not open to the player yet (below Kim Đan): the panel says so and takes no domain action.</summary>
+    public bool Locked { get; set; }
+
     public void Map(WebApplication app)
     {
     }
@@ -95,6 +102,7 @@ public sealed class KdpWorld(TestServerHost host) : ITestServerModule
         {
             _playing = false;
             DropActions = 0;
+            Locked = false;
             _guest?.Dispose();
             _finish?.Dispose();
             _guest = _finish = null;
@@ -178,7 +186,9 @@ public sealed class KdpWorld(TestServerHost host) : ITestServerModule
         bool panel = true;
         string acc = op.Acc;
         int i = (int)op.I;
-        switch (op.A)
+        // A domain not yet open answers every domain action with its panel, unchanged; the stone door still works.
+        string a = Locked && op.A is not ("hop" or "box" or "dong" or "tn") ? "view" : op.A;
+        switch (a)
         {
             case "khai":
                 var site = Array.Find(Sites, x => x.Id == op.Id);
@@ -409,7 +419,7 @@ public sealed class KdpWorld(TestServerHost host) : ITestServerModule
     /// <summary>The domain part of the own record: the objects where the player stands, the trial and the box.</summary>
     private KdpSelf Record(State s)
     {
-        var r = new KdpSelf { Mo = true, Co = s.Co, Nha = s.Nha, Dot = (uint)s.Dot, Chu = s.Khach.Length > 0 ? s.Khach : s.Co ? host.Module<Roster>().Current.Name : "" };
+        var r = new KdpSelf { Mo = !Locked, Co = s.Co, Nha = s.Nha, Dot = (uint)s.Dot, Chu = s.Khach.Length > 0 ? s.Khach : s.Co ? host.Module<Roster>().Current.Name : "" };
         if (_map == DomainMap)
         {
             bool own = s.Khach.Length == 0;
@@ -427,7 +437,7 @@ public sealed class KdpWorld(TestServerHost host) : ITestServerModule
         }
         else if (_map == WildMap)
         {
-            r.O.Add(new KdpObj { Id = "cua", K = "cua", X = DoorX, Y = Floor, N = "Cửa đá cổ", G = s.DoorOpen ? 3 : 1, Rd = !s.DoorOpen && !s.Pc, B = s.DoorOpen || s.Pc ? "" : "Phá cấm" });
+            r.O.Add(new KdpObj { Id = "cua", K = "cua", X = DoorX, Y = WildFloor, N = "Cửa đá cổ", G = s.DoorOpen ? 3 : 1, Rd = !s.DoorOpen && !s.Pc, B = s.DoorOpen || s.Pc ? "" : "Phá cấm" });
             string[] names = ["Kim nhãn", "Thuỷ nhãn", "Mộc nhãn", "Hoả nhãn", "Thổ nhãn"];
             for (int k = 0; k < Eyes.Length; k++)
             {
@@ -435,7 +445,7 @@ public sealed class KdpWorld(TestServerHost host) : ITestServerModule
                 bool lit = s.Pc && so <= s.PcVo;
                 r.O.Add(new KdpObj
                 {
-                    Id = "tn" + so, K = "tn", X = ex, Y = Floor - 60, N = names[k], G = g, S = lit ? so : s.Pc ? 0 : -1,
+                    Id = "tn" + so, K = "tn", X = ex, Y = WildFloor - 60, N = names[k], G = g, S = lit ? so : s.Pc ? 0 : -1,
                     Rd = s.Pc && !s.PcThu && !lit, B = s.Pc && !s.PcThu && !lit ? "Đánh trận nhãn" : "",
                 });
             }
@@ -463,7 +473,7 @@ public sealed class KdpWorld(TestServerHost host) : ITestServerModule
         bool tham = s.Khach.Length > 0;
         var p = new PktKdp
         {
-            Mo = true, Co = s.Co, Nha = s.Nha, Lt = s.Lt, KhaiGia = KhaiGia, DoiGia = DoiGia, Rev = s.Rev, Khach = s.Khach, Tang = 1,
+            Mo = !Locked, Co = s.Co, Nha = s.Nha, Lt = s.Lt, KhaiGia = KhaiGia, DoiGia = DoiGia, Rev = s.Rev, Khach = s.Khach, Tang = 1,
             DoiMs = Math.Max(0, (s.DoiAt - DateTime.UtcNow).TotalMilliseconds), Tuoi = tham && s.Tuoi, DeLoi = tham && s.DeLoi,
             Cho = tham ? "van_dai" : s.Cho, Pc = s.DoorOpen ? "" : "Cửa đá cổ ở Tiên Vân Đài chưa phá cấm.",
         };

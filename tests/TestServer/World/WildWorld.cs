@@ -16,6 +16,9 @@ public sealed class WildWorld(TestServerHost host) : ITestServerModule
 {
     public const float LampX = 2080;
 
+    /// <summary>The summit's main platform, where a flyer settles: the treasures, the marks and the strikes lie on it.</summary>
+    public const float Floor = 2600;
+
     private sealed class Note
     {
         public required string Id, By;
@@ -46,6 +49,7 @@ public sealed class WildWorld(TestServerHost host) : ITestServerModule
     private Timer? _timer;
     private int _ticks;
     private bool _onSummit;
+    private int _session;
     private TchSelf? _tch;
     private DateTime _dtEnd = DateTime.UtcNow.AddSeconds(95);
 
@@ -105,6 +109,7 @@ public sealed class WildWorld(TestServerHost host) : ITestServerModule
                     lock (_lock)
                     {
                         _onSummit = frame.Msg.Travel.HasMap && frame.Msg.Travel.Map == CultivationWorld.MapId;
+                        _session = _onSummit ? frame.Session : 0;
                         Untold();
                     }
 
@@ -120,6 +125,18 @@ public sealed class WildWorld(TestServerHost host) : ITestServerModule
         });
         lock (_lock)
             _timer = new Timer(_ => Tick(), null, 250, 250);
+    }
+
+    /// <summary>Puts the own character who travelled to the summit at x on its floor, as a server teleport does.</summary>
+    public void Place(float x)
+    {
+        int session;
+        lock (_lock)
+            session = _session;
+        if (session == 0) return;
+        var snap = new Snapshot { Map = CultivationWorld.MapId };
+        snap.Players.Add(new PlayerEnt { Id = "p" + session, X = (uint)Math.Max(0, x), Y = (uint)Floor });
+        host.Module<GameModule>().Push(new ServerMsg { Snap = snap });
     }
 
     /// <summary>Whether the character stands on the summit, where the wildland plays; a test may set it.</summary>
@@ -164,7 +181,7 @@ public sealed class WildWorld(TestServerHost host) : ITestServerModule
 
             snap = new Snapshot { Self = Record(k) };
             if (_ticks % StrikeEveryTicks == 0)
-                snap.Ev.Add(new Event { Dun = new EvDun { K = "tcs", Map = CultivationWorld.MapId, X = 1900 + _ticks % 5 * 40, Y = 2600, R = 90, Ms = 1600 } });
+                snap.Ev.Add(new Event { Dun = new EvDun { K = "tcs", Map = CultivationWorld.MapId, X = 1900 + _ticks % 5 * 40, Y = Floor, R = 90, Ms = 1600 } });
         }
 
         host.Module<GameModule>().Push(new ServerMsg { Snap = snap });
@@ -183,8 +200,8 @@ public sealed class WildWorld(TestServerHost host) : ITestServerModule
             self.Tdx = new HoangSelf { Cd = 1240, Sn = 37, Hb = 2.7 };
             self.Tdx.T.AddRange(["hd_lk_suoi", "hd_lk_rung"]);
             self.Tdx.A.Add("hd_lk_an");
-            self.Hdo.Add(new HoangObj { Id = "o1", K = "cd", X = 1780, Y = 2600 });
-            self.Hdo.Add(new HoangObj { Id = "o2", K = "mo", X = 2250, Y = 2600, N = "Mỏ Linh Thạch" });
+            self.Hdo.Add(new HoangObj { Id = "o1", K = "cd", X = 1780, Y = Floor });
+            self.Hdo.Add(new HoangObj { Id = "o2", K = "mo", X = 2250, Y = Floor, N = "Mỏ Linh Thạch" });
         }
 
         if (_tch == null) self.Tch = _tch = Phenomena(k);
@@ -228,7 +245,7 @@ public sealed class WildWorld(TestServerHost host) : ITestServerModule
         t.Lbm.AddRange(Mau);
         t.Lbt.AddRange(Tu);
         t.Tt.Add("hd_lk_rung");
-        foreach (var b in k.Bao) t.Bao.Add(new TchBao { Id = b.Id, X = b.X, Y = 2600, It = b.It, N = b.N });
+        foreach (var b in k.Bao) t.Bao.Add(new TchBao { Id = b.Id, X = b.X, Y = Floor, It = b.It, N = b.N });
         if (k.Thu.Length > 0) t.Thu = new TchThu { Id = k.Thu, Tong = 3000 };
         return t;
     }
