@@ -157,13 +157,17 @@ public sealed class MoonRoadTests() : EventRoad("tok-moon")
         Assert.False(C.Self.tien);
         // Asks already on the wire (the opening's, the tick's) land before the count starts.
         int before = await SettledViews();
-        // A minute of frames with the sheet closed and the edition still wrong.
+        // A minute of frames with the sheet closed and the edition still wrong. The link stays heard from on
+        // the way: a minute of clock with no packet let in would drop it, and the join after asks anew.
         R._showMoon = false;
         for (int i = 0; i < 60; i++)
         {
             H.Clock.Advance(1);
             H.Frames(1);
+            await Until(() => C.SilenceSec < GameClient.DeadSec / 2);
         }
+
+        Assert.True(C.Joined);
 
         await Task.Delay(100);
         Assert.InRange(Views - before, 0, 1);
