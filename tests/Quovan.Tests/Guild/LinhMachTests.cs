@@ -218,4 +218,34 @@ public sealed class LinhMachTests
         Assert.Equal(["vao", "roi"], world.Received.Select(o => o.A));
         Assert.Equal(2, game.Of("lmc").Count);
     }
+
+    [Fact]
+    public async Task Leave_StaysPendingWhileItsAnswerIsLost_UntilTheBandChanges()
+    {
+        var rig = await AccountRig.StartAsync();
+        await using var _ = rig;
+        await rig.SignInTesterAsync();
+        L10n.Set(AuthText.Lang.Vi);
+        var (c, game) = (rig.Client, rig.Server.Module<GameModule>());
+        // No war plays here: the band comes from the test, and nobody answers the leave.
+        void Band(double ms) => game.Push(new ServerMsg { Snap = new Snapshot { Map = game.LastMap, Self = new Self { Lmb = new Quovan.Pb.LmBand { St = "live", Ms = ms } } } });
+        Band(60000);
+        Assert.True(await rig.Until(x => x.Self.lmb != null));
+        GuildRig.Tap(rig, "Rời trận");
+        GuildRig.Tap(rig, "Chắc chứ?");
+        Assert.True(await rig.Until(_ => game.Of("lmc").Count == 1));
+        // Greyed while the leave waits: a press neither arms it again nor sends.
+        GuildRig.Tap(rig, "Rời trận");
+        Assert.False(GuildRig.Drawn(rig, "Chắc chứ?"));
+        c.SendPpInfo();
+        Assert.True(await rig.Until(_ => game.Of("pp_info").Count == 1));
+        Assert.Single(game.Of("lmc"));
+        // The band read anew is the answer: the button takes presses again.
+        int rev = c.LmbRev;
+        Band(50000);
+        Assert.True(await rig.Until(x => x.LmbRev > rev));
+        GuildRig.Tap(rig, "Rời trận");
+        GuildRig.Tap(rig, "Chắc chứ?");
+        Assert.True(await rig.Until(_ => game.Of("lmc").Count == 2));
+    }
 }
