@@ -140,6 +140,27 @@ public sealed class MapViewTests
     }
 
     [Theory]
+    [InlineData(false, true)] // no wildland record: every gate is drawn
+    [InlineData(true, false)] // the gate's wildland map is hidden from the player
+    public void FullMap_LeavesOutGatesToHiddenWildlandMaps(bool hidden, bool drawn)
+    {
+        using var rig = new RenderRig();
+        var c = rig.C;
+        var m = Map("hd_rung", 2000, 1200, true, P(200, 700, 400, 60, "dao"));
+        m.portals.Add(new Portal { x = 100, y = 600, w = 40, h = 60, label = "Về làng", kind = "return", toMap = "lang" });
+        m.portals.Add(new Portal { x = 1600, y = 600, w = 40, h = 60, label = "Cốc Ẩn", toMap = "hd_x" });
+        c.Maps[m.id] = m;
+        if (hidden) c.HandleRoot(MiniJson.Obj(MiniJson.Parse("{\"k\":\"snap\",\"self\":{\"tdx\":{\"t\":[\"hd_rung\"],\"a\":[\"hd_x\"]}}}"))!);
+        Assert.Equal(hidden, c.HoangAnMap("hd_x"));
+        c.CurrentMapId = m.id;
+        rig.R._showBdTien = true;
+        rig.H.Frames(1);
+        var texts = Texts(rig);
+        Assert.Contains(L10n.Tr("← Về làng"), texts);
+        Assert.Equal(drawn, texts.Contains(L10n.Tr("→ Cốc Ẩn")));
+    }
+
+    [Theory]
     [InlineData(null, 1)] // the quest NPC with nothing tracked: "a quest for you"
     [InlineData("ready", 1)] // a quest ready to hand in
     [InlineData("other", 0)] // another NPC is the quest NPC: no mark

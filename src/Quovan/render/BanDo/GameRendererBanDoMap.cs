@@ -92,6 +92,10 @@ partial class GameRenderer
 
         foreach (var po in map.portals)
         {
+            // A gate to a wildland map still hidden from the player is not on the map either.
+            bool hidden = false;
+            HoangAnMap(c, po.toMap, ref hidden);
+            if (hidden) continue;
             var q = t.P(po.x + po.w / 2, po.y + po.h / 2);
             HudBank.Draw("portal", new Rect(q.X - 0.6f * s, q.Y - 0.6f * s, 1.2f * s, 1.2f * s), po.state == "locked" ? 0.5f : 1);
             if (lon && po.label.Length > 0)
