@@ -89,6 +89,41 @@ public sealed class BattlefieldTests
     [InlineData(30, 10, 0.75f)]
     public void ScoreBar_Share(int x, int y, float share) => Assert.Equal(share, GameRenderer.CtShare(x, y), 3);
 
+    [Fact]
+    public async Task TheVillageElder_OffersTheBattle_AndADoubleTapOnItsVaoTranJoinsOnce()
+    {
+        var rig = await AccountRig.StartAsync();
+        await using var _ = rig;
+        var world = rig.Server.Module<BattlefieldWorld>();
+        world.Manual = true;
+        world.Play();
+        rig.Server.Module<NpcWorld>().Play();
+        rig.Server.Module<VillageWalk>().Play();
+        rig.Client.ZelvixSignIn(false, TestServer.Account.AccountModule.DefaultUser, TestServer.Account.AccountModule.DefaultPassword);
+        var (c, game) = (rig.Client, rig.Server.Module<GameModule>());
+        Assert.True(await rig.Until(x => x.Joined && x.Npcs.ContainsKey(NpcWorld.Elder)));
+        world.Steps(1);
+        Assert.True(await rig.Until(x => x.Self.cw != null));
+
+        // Beside the elder, as the walk there would leave the character.
+        float at = c.Npcs[NpcWorld.Elder].x - 30;
+        rig.Server.Module<VillageWalk>().Place(at);
+        Assert.True(await rig.Until(x => MathF.Abs(x.PredictedPosition.X - at) < 5));
+        c.SendTalk(NpcWorld.Elder);
+        Assert.True(await rig.Until(x => x.Dialog is { open: true, ctGate.has: true }));
+        rig.Game.Frames(25);
+        var join = rig.Game.Headless.Frame.Records.ToArray().First(x => x.Kind == DrawKind.Text && x.Text == L10n.Tr("Vào trận"));
+        for (int i = 0; i < 2; i++)
+        {
+            rig.Game.Headless.QueueClick(join.Rect.X + join.Rect.Width / 2, join.Rect.Y + join.Rect.Height / 2);
+            rig.Game.Frames(2);
+        }
+
+        Assert.True(await rig.Until(x => x.Self.ct != null && x.CurrentMapId!.StartsWith(BattlefieldWorld.MapPrefix + "@", StringComparison.Ordinal)));
+        await Task.Delay(200);
+        Assert.Single(game.Of("ct_join"));
+    }
+
     [Theory]
     [InlineData(false, true, "Quầy Quân Công", "Vào trận")]
     [InlineData(true, false, "Vào trận", "Quầy Quân Công")]

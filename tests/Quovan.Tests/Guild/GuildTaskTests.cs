@@ -98,7 +98,13 @@ public sealed class GuildTaskTests
         c.SendGuild("view", "", "", "", 0, "", "");
         Assert.True(await rig.Until(x => x.GuildRev > rev && x.Guild!.tasks.Count(t => t.done && !t.claimed) == 3));
         double bc = c.Guild!.bc;
+        // Claiming waits for its answer too: a second "Nhận" pressed before it sends nothing.
+        world.HoldAnswers = true;
         GuildRig.Tap(rig, "Nhận");
+        GuildRig.Tap(rig, "Nhận");
+        Assert.Equal(1, world.Received.Count(o => o.A == "claim"));
+        world.HoldAnswers = false;
+        while (world.ReleaseOne()) { }
         Assert.True(await rig.Until(x => x.Guild!.bc == bc + 20));
 
         rig.Game.Frames(2);
