@@ -80,7 +80,7 @@ internal static class TestWorldData
       ]
     },
     "tien_van_dai": {
-      "id": "tien_van_dai", "name": "Tiên Vân Đài", "width": 4000, "height": 3000,
+      "id": "tien_van_dai", "name": "Tiên Vân Đài", "width": 4000, "height": 3120,
       "spawn": { "x": 2000, "y": 2600 }, "minLevel": 20, "ord": 4, "fly": true, "dao": "tien",
       "khu": "Tiên Giới", "khuId": "tien_gioi", "vung": "van_dai", "vungTen": "Vân Đài", "vx": 500, "vy": 500,
       "platforms": [

@@ -14,7 +14,8 @@ namespace Quovan.TestServer.World;
 /// </summary>
 public sealed class WildWorld(TestServerHost host) : ITestServerModule
 {
-    public const float LampX = 2080;
+    /// <summary>The guestbook's lamp, just left of the spawn: within reach of a hero arriving there, clear of the guide on its right.</summary>
+    public const float LampX = 1920;
 
     /// <summary>The summit's main platform, where a flyer settles: the treasures, the marks and the strikes lie on it.</summary>
     public const float Floor = 2600;
