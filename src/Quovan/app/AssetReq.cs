@@ -62,19 +62,7 @@ public sealed class AssetReq : RoutineWait, IDisposable
         if (!_started)
         {
             if (!Preload.IndexSettled) return;
-            _started = true;
-            _path = Preload.CacheFile(_abs, out _hash);
-            var data = Preload.Host.Data;
-            if (_path != null && _hash != null && Preload.SafeExists(data, _path))
-            {
-                var path = _path;
-                var hash = _hash;
-                _disk = Preload.Host.Tasks.Run(() => Preload.ReadVerified(data, path, hash));
-            }
-            else
-            {
-                Net();
-            }
+            Begin();
         }
 
         if (_disk != null)
@@ -116,6 +104,27 @@ public sealed class AssetReq : RoutineWait, IDisposable
 
         Release();
         Done = true;
+    }
+
+    /// <summary>
+    /// Starts the fetch once the index has settled: a read of the cached copy when it is there, else the download.
+    /// Kept apart from <see cref="Step"/>, so that the read's closure is made once here, not on every wait test.
+    /// </summary>
+    private void Begin()
+    {
+        _started = true;
+        _path = Preload.CacheFile(_abs, out _hash);
+        var data = Preload.Host.Data;
+        if (_path != null && _hash != null && Preload.SafeExists(data, _path))
+        {
+            var path = _path;
+            var hash = _hash;
+            _disk = Preload.Host.Tasks.Run(() => Preload.ReadVerified(data, path, hash));
+        }
+        else
+        {
+            Net();
+        }
     }
 
     /// <summary>Starts the download, bounded by the loader's time-out; no retry of its own.</summary>

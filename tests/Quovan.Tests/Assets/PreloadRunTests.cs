@@ -290,6 +290,26 @@ public sealed class PreloadRunTests : IDisposable
         Assert.Equal(0, AllocatedOverFrames(run));
     }
 
+    [Fact]
+    public void AFetchAskedWhileTheIndexIsOnItsWay_WaitsWithoutAllocating_ThenLoads()
+    {
+        _server.Faults.Set("/assets/" + Preload.IndexName, Fault.Delay(TimeSpan.FromSeconds(3)), times: 1);
+        using var run = NewRun();
+        Preload.Begin(run.Runner);
+        using var req = Preload.Get(Preload.Base() + "assets/s/sky.png");
+        run.Host.RunFrame();
+        Assert.False(Preload.IndexSettled);
+
+        // Every wait test of a fetch held back by the index, as a routine makes once a frame.
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        for (var i = 0; i < 100; i++) Assert.False(req.IsDone);
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.False(Preload.IndexSettled);
+
+        run.RunUntil(() => req.IsDone, "the held fetch to load once the index is in");
+        Assert.True(req.Ok);
+    }
+
     private static long AllocatedOverFrames(AssetClient run)
     {
         for (var i = 0; i < 20; i++) Frame(run);
