@@ -285,4 +285,31 @@ public sealed class SectRoadTests
         Assert.Equal(kq, world.Now.LastKq);
         Assert.Equal(blanks, world.Now.MonBag.GetValueOrDefault("kiem_phoi"));
     }
+
+    [Fact]
+    public async Task AQuickTapOnTheRhythmPanel_AndASpaceTappedWithinOneFrame_EachSendTheirPress()
+    {
+        var (rig, r, game) = await JoinAsync(tien: true);
+        await using var _ = rig;
+        var c = rig.Client;
+        c.SendSectJoin("t_thai_at");
+        await Settle(rig, x => x.Self.sect == "t_thai_at");
+        c.SendMonId("luyen", "r_kiem_phoi", 0);
+        await Settle(rig, x => x.MonNhip != null);
+
+        // Down and up in the same frame, on the track under the panel's title.
+        var title = Texts(rig, "Luyện Kiếm Phôi")[0];
+        rig.Game.Headless.QueueClick(title.Rect.X + 40, title.Rect.Y + 34);
+        rig.Game.Frames(2);
+        Assert.True(await rig.Until(_ => game.Of("nhip").Count == 1));
+        await Settle(rig, x => x.MonNhip?.s == 1);
+
+        rig.Game.Headless.QueueKey(KeyCode.Space);
+        rig.Game.Headless.QueueKey(KeyCode.Space, down: false);
+        rig.Game.Frames(2);
+        Assert.True(await rig.Until(_ => game.Of("nhip").Count == 2));
+        Assert.All(game.Of("nhip"), f => Assert.Equal("an", f.Msg.Nhip.A));
+        // The Space the rhythm took does not also switch auto-play.
+        Assert.Empty(game.Of("auto"));
+    }
 }
