@@ -10,7 +10,8 @@ namespace Quovan.Tests.Window;
 /// <summary>
 /// The guild's world in the real window over the test server: the town gate reached through the territory's
 /// portal and back in through the gate, the territory with its buildings,
-/// scaffold, array and plaque, the leader boss fight with its eyes, beams and band, and the gate defence's band.
+/// scaffold, array and plaque, the leader boss fight with the boss's own actor, its eyes, beams and band, and the
+/// gate defence's band.
 /// </summary>
 [Collection(WindowCollection.Name)]
 [Trait("Feature", "Window")]
@@ -67,7 +68,7 @@ public sealed class GuildBattleWindowTests
             Run(host, () => c.CurrentMapId == GuildBattleWorld.ArenaMap, "the arena");
             battles.Steps(GuildBattleWorld.WaitSteps + GuildBattleWorld.EyeSteps + 1);
             Run(host, () => c.Self.gf is { ph: 1 } f && f.nh.Count(e => e > 0.5f) == 2, "the first eye falls");
-            for (int i = 0; i < 20; i++) host.RunFrame();
+            Run(host, () => Quovan.Motion.GroupReady("mob:mob_" + MotionArt.GuildBoss), "the leader boss's pictures load");
             Shot(host, $"guild-arena-eyes-{w}x{h}.png");
             battles.Steps(2 * GuildBattleWorld.EyeSteps + GuildBattleWorld.BrokenSteps);
             Run(host, () => c.Self.gf is { ph: 3 }, "the boss rages");

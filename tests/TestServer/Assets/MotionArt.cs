@@ -6,8 +6,9 @@ namespace Quovan.TestServer.Assets;
 /// <summary>
 /// Generated motion art for the test world, in the motion manifests' own formats under runtime/: a figure
 /// for every class and gender (idle, walk, run, attack, hit and death clips, plus one ascension tier), every
-/// monster of the test world (idle, patrol, bite, hit, death), two NPCs with a portrait, the four status
-/// marks and one hostile picture in the start-up set. Each picture is painted by code: a small figure whose
+/// monster of the test world (idle, patrol, bite, hit, death), the guild's leader boss (its shield, rage and roar,
+/// with the shield's dome and shattering) and the wave dungeon's boss in their later manifests, two NPCs with a
+/// portrait, the four status marks and one hostile picture in the start-up set. Each picture is painted by code: a small figure whose
 /// pose follows the clip and frame, so a screenshot shows which clip plays. Made once per process.
 /// </summary>
 public static class MotionArt
@@ -40,6 +41,27 @@ public static class MotionArt
     private static readonly (string Clip, int Frames, int Ms, bool Loop)[] BossClips = [.. MobClips, ("cast", 4, 200, true), ("attack", 4, 140, false)];
 
     private static readonly (string Clip, int Frames, int Ms, bool Loop)[] NpcClips = [("idle", 4, 260, true), ("talk", 4, 200, true)];
+
+    /// <summary>The guild's leader boss (base id, picture size): a stone beast with its shield, rage and roar.</summary>
+    public const string GuildBoss = "gb_tran_son_hong";
+
+    public const int GuildBossW = 360, GuildBossH = 320;
+
+    /// <summary>
+    /// The leader boss's body clips: the monster's, the crouch behind its shield, the rage it rears into and its
+    /// roar, one held pose with no length of its own; and its effect clips, the shield's dome and its shattering.
+    /// </summary>
+    private static readonly (string Clip, int Frames, int Ms, bool Loop)[] GuildBossClips =
+        [.. MobClips, ("shield", 4, 220, true), ("phase", 4, 200, false), ("cast", 1, 0, false)];
+
+    private static readonly (string Clip, int Frames, int Ms, bool Loop)[] GuildBossFx = [("shield_fx", 4, 160, true), ("shield_break", 4, 120, false)];
+
+    /// <summary>The wave dungeon's boss (base id, picture size): the fortress general, whose cast runs to its strike.</summary>
+    public const string WaveBoss = "huyet_luy_tuong";
+
+    public const int WaveBossW = 300, WaveBossH = 280;
+
+    private static readonly (string Clip, int Frames, int Ms, bool Loop)[] WaveBossClips = [.. MobClips, ("cast", 4, 200, false)];
 
     private static readonly string[] Marks = ["status_stun", "status_slow", "status_burn", "dao_shield"];
 
@@ -210,17 +232,45 @@ public static class MotionArt
             ["actors"] = ascendActors,
         };
         files[Dir + "v044/ascend.json"] = Utf8(ascend);
+        files[Dir + "guild/v001/motion-guild.json"] = Utf8(BossManifest(GuildBoss, GuildBossW, GuildBossH, new JsonObject
+        {
+            ["body"] = Layer(files, "mob_" + GuildBoss, GuildBossClips, GuildBossW, GuildBossH, (clip, i, n) => Painter.StoneBeast(clip, i, n, GuildBossW, GuildBossH),
+                // The shield's dome and the eyes' beams meet at the chest.
+                clip => clip == "idle" ? [("shield_anchor", GuildBossW / 2, GuildBossH * 45 / 100)] : []),
+            ["fx"] = Layer(files, "mob_" + GuildBoss, GuildBossFx, GuildBossW, GuildBossH, (clip, i, n) => Painter.Dome(clip == "shield_break", i, n, GuildBossW, GuildBossH)),
+        }));
+        files[Dir + "v041/motion-wave.json"] = Utf8(BossManifest(WaveBoss, WaveBossW, WaveBossH, new JsonObject
+        {
+            ["body"] = Layer(files, "mob_" + WaveBoss, WaveBossClips, WaveBossW, WaveBossH, (clip, i, n) => Painter.Mob((0.72f, 0.18f, 0.16f), clip == "cast" ? (i < 2 ? "idle" : "bite") : clip, i, n, WaveBossW, WaveBossH)),
+        }));
         foreach (var extra in new[]
                  {
-                     "v041/motion-wave.json", "trung-thu/v001/motion.json", "guild/v001/motion-guild.json", "sieu-boss/v001/motion-sieu-boss.json",
+                     "trung-thu/v001/motion.json", "sieu-boss/v001/motion-sieu-boss.json",
                      "v053/motion-thien-ma.json", "v051/motion-ma.json", "nhan-vat/v001/motion-nhan-vat.json",
                  })
             files[Dir + extra] = "{}"u8.ToArray();
         return files;
     }
 
+    /// <summary>A later manifest naming one monster's actor ("mob_" + the monster's base id) with its layers.</summary>
+    private static JsonObject BossManifest(string mob, int w, int h, JsonObject layers)
+    {
+        var actor = "mob_" + mob;
+        return new JsonObject
+        {
+            ["mob_actors"] = new JsonObject { [mob] = actor },
+            ["actor_meta"] = new JsonObject { [actor] = new JsonObject { ["mob"] = true, ["attack_clip"] = "bite", ["box_h"] = h / 2 } },
+            ["actors"] = new JsonObject { [actor] = new JsonObject { ["layers"] = layers } },
+        };
+    }
+
     private static JsonObject Actor(Dictionary<string, byte[]> files, string actor, string layer,
-        (string Clip, int Frames, int Ms, bool Loop)[] clips, int w, int h, Func<string, int, int, byte[]> paint)
+        (string Clip, int Frames, int Ms, bool Loop)[] clips, int w, int h, Func<string, int, int, byte[]> paint) =>
+        new() { ["layers"] = new JsonObject { [layer] = Layer(files, actor, clips, w, h, paint) } };
+
+    /// <summary>One layer of an actor: its clips' frames painted and stored, each with the figure's sockets and any more the clip names.</summary>
+    private static JsonObject Layer(Dictionary<string, byte[]> files, string actor, (string Clip, int Frames, int Ms, bool Loop)[] clips, int w, int h,
+        Func<string, int, int, byte[]> paint, Func<string, (string Name, int X, int Y)[]>? sockets = null)
     {
         var layerNode = new JsonObject();
         foreach (var (clip, n, ms, loop) in clips)
@@ -231,11 +281,13 @@ public static class MotionArt
                 var file = "motion/" + actor + "/" + clip + "/" + clip + "_" + (i + 1).ToString("D2", CultureInfo.InvariantCulture) + ".png";
                 files[Dir + file] = paint(clip, i, n);
                 var node = FrameNode(file, i, ms, loop, w, h, w / 2, h - 4);
-                node["sockets"] = new JsonObject
+                var socks = new JsonObject
                 {
                     ["dantian"] = new JsonArray(w / 2, h * 55 / 100),
                     ["weapon_tip"] = new JsonArray(w - 4, h * 45 / 100),
                 };
+                foreach (var (name, x, y) in sockets?.Invoke(clip) ?? []) socks[name] = new JsonArray(x, y);
+                node["sockets"] = socks;
                 if (clip == "slash_cast" && i == 2) node["marker"] = "release";
                 frames.Add(node);
             }
@@ -243,7 +295,7 @@ public static class MotionArt
             layerNode[clip] = new JsonObject { ["frames"] = frames };
         }
 
-        return new JsonObject { ["layers"] = new JsonObject { [layer] = layerNode } };
+        return layerNode;
     }
 
     private static JsonObject FrameNode(string file, int index, int ms, bool loop, int w, int h, int px, int py) => new()

@@ -3,7 +3,7 @@ namespace Quovan.TestServer.Assets;
 /// <summary>
 /// Paints the generated motion frames: simple figures on a transparent ground whose pose tells the clip —
 /// a bob when idle, striding legs when walking, a blade swung through the attack, a pale flinch when hit,
-/// a fall for the death; monsters lunge with the bite. Rows top to bottom, as <see cref="PngMaker.Encode"/> takes them.
+/// a fall for the death; monsters lunge with the bite; the guild's stone beast and its shield dome. Rows top to bottom, as <see cref="PngMaker.Encode"/> takes them.
 /// </summary>
 internal static class Painter
 {
@@ -101,7 +101,58 @@ internal static class Painter
     }
 
     /// <summary>A four-legged beast filling w × h with its feet at the bottom, posed for the clip.</summary>
-    public static byte[] Mob((float, float, float) body, string clip, int i, int n, int w, int h)
+    public static byte[] Mob((float, float, float) body, string clip, int i, int n, int w, int h) => MobCanvas(body, clip, i, n, w, h).Png();
+
+    /// <summary>
+    /// The guild's leader boss, a stone beast w × h: the monster's poses in grey stone; crouched with a glowing
+    /// rune on its flank behind its shield; rearing red-hot in its rage; its roar, one pose with the maw lit.
+    /// </summary>
+    public static byte[] StoneBeast(string clip, int i, int n, int w, int h)
+    {
+        (float, float, float) stone = (0.62f, 0.60f, 0.56f), ember = (1f, 0.45f, 0.18f), rune = (0.55f, 1f, 0.92f);
+        var c = clip switch
+        {
+            "shield" => MobCanvas(Dark(stone, 0.85f), "idle", 0, n, w, h),
+            "phase" => MobCanvas((0.86f - 0.04f * i, 0.36f, 0.28f), "bite", 1 + i % 2, n, w, h),
+            "cast" => MobCanvas(stone, "bite", 1, 1, w, h),
+            _ => MobCanvas(stone, clip, i, n, w, h),
+        };
+        float bodyY = h * 0.52f;
+        if (clip == "shield") c.Ellipse(w * 0.45f, bodyY, w * 0.06f + i % 2, h * 0.06f + i % 2, rune);
+        if (clip == "phase")
+            for (var k = 0; k < 3; k++) c.Line(w * (0.3f + 0.12f * k), bodyY - h * 0.1f, w * (0.34f + 0.12f * k), bodyY + h * 0.12f, 3, ember);
+        if (clip == "cast") c.Ellipse(w * 0.92f, bodyY - h * 0.1f, h * 0.05f, h * 0.05f, ember);
+        return c.Png();
+    }
+
+    /// <summary>The boss's shield w × h: a pale dome over the body that pulses, or its shards flying apart and fading.</summary>
+    public static byte[] Dome(bool broken, int i, int n, int w, int h)
+    {
+        var c = new Canvas(w, h);
+        (float, float, float) edge = (0.62f, 0.94f, 1f), glass = (0.5f, 0.8f, 1f);
+        float cx = w * 0.47f, cy = h * 0.62f, rx = w * 0.46f, ry = h * 0.5f;
+        float fade = broken ? 1 - (float)i / n : 1, push = broken ? 1 + 0.12f * i : 1 + 0.02f * (i % 2);
+        if (!broken)
+            for (var y = (int)(cy - ry); y < h - 4; y++)
+                for (var x = (int)(cx - rx); x <= (int)(cx + rx); x++)
+                {
+                    float dx = (x - cx) / rx, dy = (y - cy) / ry, d = dx * dx + dy * dy;
+                    // Glassier towards the rim.
+                    if (d <= 1) c.Dot(x, y, glass, 0.12f + 0.22f * d);
+                }
+
+        for (var a = 0; a < 180; a++)
+        {
+            // A broken dome keeps every other span of its rim, each thrown outwards.
+            if (broken && a / 15 % 2 == 1) continue;
+            float t = MathF.PI * a / 180, x = cx + MathF.Cos(t) * rx * push, y = cy - MathF.Sin(t) * ry * push;
+            for (var d = -3; d <= 3; d++) c.Dot((int)x, (int)y + d, edge, 0.9f * fade);
+        }
+
+        return c.Png();
+    }
+
+    private static Canvas MobCanvas((float, float, float) body, string clip, int i, int n, int w, int h)
     {
         var c = new Canvas(w, h);
         var tint = clip == "hit" ? Pale(body) : body;
@@ -109,7 +160,7 @@ internal static class Painter
         {
             var lie = (float)(i + 1) / n;
             c.Ellipse(w / 2f, h - 4 - h * 0.18f * (1 - lie * 0.6f), w * 0.42f, h * 0.22f * (1 - lie * 0.5f), Dark(body, 0.6f));
-            return c.Png();
+            return c;
         }
 
         var bob = clip == "idle" ? (i % 2) * 2 : 0;
@@ -123,7 +174,7 @@ internal static class Painter
         c.Ellipse(Math.Min(headX, w - h * 0.17f), bodyY - h * 0.14f, h * 0.17f, h * 0.16f, Dark(tint, 0.9f));
         c.Dot((int)Math.Min(headX + h * 0.06f, w - 2), (int)(bodyY - h * 0.18f), (0.9f, 0.1f, 0.1f));
         if (clip == "bite" && i is 1 or 2) c.Line(Math.Min(headX + h * 0.1f, w - 3), bodyY - h * 0.06f, w - 2, bodyY, 2, (1, 1, 1));
-        return c.Png();
+        return c;
     }
 
     /// <summary>A robed elder 68 × 128; talking raises a hand.</summary>

@@ -6,7 +6,8 @@ namespace Quovan.TestServer.World;
 
 /// <summary>
 /// The generated motion art loaded into the motion library in-process, for tests and benchmarks that draw
-/// without an asset server: the manifests applied as the start-up load applies them, and group loads
+/// without an asset server: the manifests (main, ascension, then the later ones with the leader and wave bosses)
+/// applied in the start-up load's order, and group loads
 /// decoding the pictures at once instead of downloading them.
 /// </summary>
 public static class InProcessMotion
@@ -20,6 +21,8 @@ public static class InProcessMotion
         Motion.TextureLoader = (_, files, ok, fail, _, _) => Decode(host, files, ok, fail, missing);
         Motion.ApplyMain(Manifest("v028/motion.json"));
         Motion.ParseAscend(Manifest("v044/ascend.json"));
+        foreach (var path in Motion.ExtraManifests)
+            if (MotionArt.All.ContainsKey(MotionArt.Dir + path)) Motion.ApplyExtra(Manifest(path));
         Drain(Motion.FinishStartup());
     }
 
