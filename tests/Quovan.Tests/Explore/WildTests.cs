@@ -163,6 +163,29 @@ public sealed class WildTests
     }
 
     [Fact]
+    public async Task OnTheSummitsFloor_TheLampOpensTheGuestbook_AndATreasureBesideTheHeroIsCollectedByTheButton()
+    {
+        var (rig, r, world) = await SummitAsync();
+        await using var _ = rig;
+        rig.Server.Module<TestServer.Content.TravelWorld>().Play();
+        rig.Client.SendTravel(CultivationWorld.MapId);
+        Assert.True(await rig.Until(c => c.CurrentMapId == CultivationWorld.MapId && c.TchBao.Count == 2 && c.HasPrediction));
+        rig.Game.Frames(4);
+
+        // A hero arriving at the spawn stands on the floor by the lamp.
+        Tap(rig, Drawn(rig, "Lưu bút"));
+        Assert.True(r._tchLbMo, "the guestbook opens from the button at " + rig.Client.PredictedPosition);
+        r._tchLbMo = false;
+
+        world.Place(2350);
+        Assert.True(await rig.Until(c => GameRenderer.TchBaoGan(c)?.id == "b1"));
+        rig.Game.Frames(2);
+        Tap(rig, Drawn(rig, "Thu bảo vật"));
+        Assert.True(await rig.Until(c => c.TchThuId == "b1"));
+        lock (world.Asked) Assert.Contains("thu b1", world.Asked);
+    }
+
+    [Fact]
     public async Task TheWorldMap_DrawsItsRegion_AndTheSwitchAsksForTheOther()
     {
         var (rig, r, world) = await SummitAsync();
