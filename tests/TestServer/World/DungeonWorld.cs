@@ -13,6 +13,7 @@ namespace Quovan.TestServer.World;
 /// chests that open over their own times and pay out as a logged dungeon event. Leaving (or running out of
 /// time) clears the run and sends the character back to the village. The run is resent every
 /// <see cref="ResendSteps"/> steps and on each change, never every step, so the client's timer counts on its own.
+/// A wave run ends its waves with the fortress general, who stands in the camp casting until he falls.
 /// Off until <see cref="Play"/>.
 /// </summary>
 public sealed class DungeonWorld(TestServerHost host) : ITestServerModule
@@ -60,6 +61,11 @@ public sealed class DungeonWorld(TestServerHost host) : ITestServerModule
 
     /// <summary>The wave kind the test world plays: "Huyết Lũy Quan", six tiers, four difficulties at tier 2.</summary>
     public const string WaveKind = "huyet_luy_quan", WaveName = "Huyết Lũy Quan";
+
+    /// <summary>The wave run's boss, the fortress general: its id in the view and its monster id (a wave monster's form).</summary>
+    public const string WaveBossId = "wb1", WaveBossDef = "wdq_" + Assets.MotionArt.WaveBoss + "@hlq";
+
+    public const float WaveBossX = 1200;
 
     public const string WaveGoalRelic = "Mang Quân Ấn về đài nộp.";
 
@@ -311,7 +317,9 @@ public sealed class DungeonWorld(TestServerHost host) : ITestServerModule
     {
         _map = mapId;
         out_.Add(mapId);
-        out_.Add(new ServerMsg { Map = new PktMap { Map = MapOf(mapId, shape, name) } });
+        var packet = new PktMap { Map = MapOf(mapId, shape, name) };
+        if (shape == WaveMap) packet.Mobs[WaveBossDef] = new MobDefLite { Name = "Huyết Lũy Tướng", Level = 30, W = 150, H = 140 };
+        out_.Add(new ServerMsg { Map = packet });
         var s = new Snapshot { T = 20000 + ++_t, Now = 20000 + _t, Map = mapId, Self = new Self { Id = Own } };
         s.Players.Add(new PlayerEnt { Id = Own, X = SpawnX, Y = (uint)Ground });
         LeaveVillage(s, Own);
@@ -371,10 +379,10 @@ public sealed class DungeonWorld(TestServerHost host) : ITestServerModule
             var w = new WaveState
             {
                 Kind = r.Kind, Name = WaveName, ItemName = "Quân Ấn Tàn", Left = r.Left, Queued = r.Queued, Picked = r.Picked, Floor = r.Floor,
-                Bonus = r.Bonus, CanTurn = r.CanTurn, BossId = "wb1", CastMs = r.CastMs, CastContactMs = 1500, RelicX = r.RelicX, ReturnX = 300,
+                Bonus = r.Bonus, CanTurn = r.CanTurn, BossId = WaveBossId, CastMs = r.CastMs, CastContactMs = 1500, RelicX = r.RelicX, ReturnX = 300,
                 Gate = r.Gate, Carrier = r.Carrier,
                 Goal = r.Phase switch { "relic" => WaveGoalRelic, "boss" => "Hạ Huyết Lũy Tướng.", "settled" => "Xong lượt. Rời khi muốn.", _ => "Diệt hết quân giặc." },
-                TargetX = r.Phase == "relic" ? 300 : 1200,
+                TargetX = r.Phase == "relic" ? 300 : WaveBossX,
             };
             if (r.CastMs > 0) w.Tells.Add(new WaveTell { X = 900, R = 180, Ms = r.CastMs, Skill = "Hoành Đao" });
             s.Wave = w;
@@ -476,6 +484,7 @@ public sealed class DungeonWorld(TestServerHost host) : ITestServerModule
                     r.Phase = "boss";
                     r.CastMs = 1500;
                     r.Gate = 2;
+                    s.Mobs.Add(new MobEnt { Id = WaveBossId, T = WaveBossDef, X = (uint)WaveBossX, Y = (uint)Ground, F = -1, Hp = 900, Hm = 1000, Lv = 30 });
                 }
 
                 break;
@@ -486,6 +495,7 @@ public sealed class DungeonWorld(TestServerHost host) : ITestServerModule
                 r.Phase = "relic";
                 r.CanTurn = 1;
                 r.RelicX = 620;
+                s.MobsGone.Add(WaveBossId);
                 s.Ev.Add(Banner("Huyết Lũy Tướng ngã. Mang Quân Ấn về đài!", 3000, true));
                 break;
             case "wave" when r.Step % 3 == 0:
