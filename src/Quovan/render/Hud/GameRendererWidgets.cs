@@ -32,6 +32,9 @@ partial class GameRenderer
     /// <summary>Told of every close button a repaint lays out, in screen pixels (the layout checks watch it).</summary>
     internal static Action<Rect>? CloseWatch;
 
+    /// <summary>Told of every named press area a repaint lays out, in screen pixels, with its name (the close checks watch it).</summary>
+    internal static Action<Rect, string>? HitWatch;
+
     /// <summary>
     /// The invisible button of every panel press: a press on r that fires on release, obeying the GUI's
     /// enabled flag, named by <paramref name="a11y"/> for automation; refused when a scroll drag swallowed
@@ -40,6 +43,7 @@ partial class GameRenderer
     public static bool Hit(Rect r, string? a11y)
     {
         if (CloseWatch != null && a11y == "Đóng" && GUI.enabled && GUI.G.CurrentEvent.Type == EventType.Repaint) CloseWatch(GUI.G.GuiToScreenRect(r));
+        if (HitWatch != null && a11y != null && GUI.enabled && GUI.G.CurrentEvent.Type == EventType.Repaint) HitWatch(GUI.G.GuiToScreenRect(r), a11y);
 
         HitNoiDung.Text = "";
         HitNoiDung.Tooltip = a11y ?? "";
