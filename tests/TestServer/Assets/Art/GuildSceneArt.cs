@@ -49,8 +49,13 @@ public sealed class GuildSceneArt : IArtGenerator
         a["GUILD-" + key + "-mid"] = Asset("maps/" + map + "/mid.png", -50, 0.985f, 0.6f, 0);
     }
 
-    private static Dictionary<string, object> Set(string prefix, string key) =>
-        new() { ["prefix"] = prefix, ["layers"] = new[] { "GUILD-" + key + "-sky", "GUILD-" + key + "-far", "GUILD-" + key + "-mid" } };
+    /// <summary>A guild map's set: its backdrop rows over the guild's grassy ground along the floor platform.</summary>
+    private static Dictionary<string, object> Set(string prefix, string key) => new()
+    {
+        ["prefix"] = prefix,
+        ["layers"] = new[] { "GUILD-" + key + "-sky", "GUILD-" + key + "-far", "GUILD-" + key + "-mid" },
+        ["walls"] = new Dictionary<string, object> { ["nen"] = "bang_nen" },
+    };
 
     private static readonly string[] GatePieces = ["GUILD-entry-frame", "GUILD-entry-open_fx", "GUILD-entry-locked_fx", "GUILD-entry-pad"];
 
@@ -75,7 +80,6 @@ public sealed class GuildSceneArt : IArtGenerator
             foreach (var look in HouseLooks)
                 a["GUILD-" + id + "-" + look] = Asset("buildings/" + id + "/" + look + ".png", -3, 1, HousePpu);
         foreach (var look in ArrayLooks) a["GUILD-ho_son_tran-" + look] = Asset("props/ho_son_tran_" + look + ".png", -4, 1, HousePpu);
-        a["GUILD-floor"] = Asset("scene/floor.png", -12, 0.12f, 1, 0);
         Backdrop(a, "home", "bang_lanh_dia");
         Backdrop(a, "arena", "dien_vo_truong");
         // The guild's maps draw from these sets; the props no set names belong to both. The gate's pieces load
@@ -85,6 +89,7 @@ public sealed class GuildSceneArt : IArtGenerator
             ["assets"] = a,
             ["sets"] = new object[] { Set("bang_lanh_dia", "home"), Set("dien_vo_truong", "arena") },
             ["attach"] = new Dictionary<string, object> { ["thanh_ha_t2"] = GatePieces },
+            ["wall_tiles"] = new Dictionary<string, object> { ["bang_nen"] = new Dictionary<string, object> { ["file"] = "scene/floor.png", ["solid_top"] = 18 } },
         };
     }
 
