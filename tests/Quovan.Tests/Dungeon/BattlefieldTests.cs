@@ -90,6 +90,37 @@ public sealed class BattlefieldTests
     public void ScoreBar_Share(int x, int y, float share) => Assert.Equal(share, GameRenderer.CtShare(x, y), 3);
 
     [Fact]
+    public async Task AnImmortalsSheet_JoinsTheBattleOnVaoTran_OnceAndClosingItself()
+    {
+        var rig = await AccountRig.StartAsync();
+        await using var _ = rig;
+        var progression = rig.Server.Module<ProgressionWorld>();
+        progression.Play();
+        progression.Immortal();
+        var world = rig.Server.Module<BattlefieldWorld>();
+        world.Manual = true;
+        world.Play();
+        await rig.SignInTesterAsync();
+        var (c, r, game) = (rig.Client, rig.Game.Root!.GetComponent<GameRenderer>()!, rig.Server.Module<GameModule>());
+        world.Steps(1);
+        Assert.True(await rig.Until(x => x.Self is { tien: true, cw.ok: true }));
+
+        r.OpenCt(c);
+        rig.Game.Frames(25);
+        var join = rig.Game.Headless.Frame.Records.ToArray().Last(x => x.Kind == DrawKind.Text && x.Text == L10n.Tr("Vào trận"));
+        for (int i = 0; i < 2; i++)
+        {
+            rig.Game.Headless.QueueClick(join.Rect.X + join.Rect.Width / 2, join.Rect.Y + join.Rect.Height / 2);
+            rig.Game.Frames(2);
+        }
+
+        Assert.True(await rig.Until(x => x.Self.ct != null && x.CurrentMapId!.StartsWith(BattlefieldWorld.MapPrefix + "@", StringComparison.Ordinal)));
+        await Task.Delay(200);
+        Assert.Single(game.Of("ct_join"));
+        Assert.False(r._showCt);
+    }
+
+    [Fact]
     public async Task TheVillageElder_OffersTheBattle_AndADoubleTapOnItsVaoTranJoinsOnce()
     {
         var rig = await AccountRig.StartAsync();
