@@ -96,4 +96,17 @@ public sealed class TowerRunRoadTests : TowerRoad
         await Run(new TowerView { F = 7, Done = new PbTowerDone { Ok = 0, Ms = 175000, Next = 7 } });
         Assert.True(R._showTower);
     }
+
+    [Theory]
+    [InlineData(0u)]
+    [InlineData(1u)]
+    public async Task ALimitedOffer_WaitsWhileARunIsOn_AndNotOnceItsResultIsIn(uint bt)
+    {
+        Assert.False(R.TamDangMo(C));
+        await Run(new TowerView { F = 4, St = "wave", Bt = bt });
+        Assert.True(R.TamDangMo(C));
+        await Run(new TowerView { F = 4, Bt = bt, Done = new PbTowerDone { Ok = 1, Next = 5 } });
+        R.CloseTower();
+        Assert.False(R.TamDangMo(C));
+    }
 }
