@@ -5,12 +5,13 @@ namespace Quovan.Tests.App;
 /// <summary>
 /// A headless host that runs the game's boot step on its first frame, isolated from the process
 /// environment, with its own data and config folders. The server is a closed loopback port, so
-/// nothing leaves the machine.
+/// nothing leaves the machine; its refusals come at once (<see cref="ClosedPortHandler"/>).
 /// </summary>
 public sealed class BootHarness : IDisposable
 {
     private readonly string _root;
     private readonly bool _ownsRoot;
+    private readonly ClosedPortHandler _http = new();
 
     public BootHarness(IEnumerable<string>? args = null, bool qa = false, float dt = 1f / 60f, string server = "http://127.0.0.1:9", bool dev = false, string? resources = null, string? root = null, string zelvix = "http://127.0.0.1:9", IReadOnlyDictionary<string, string>? extra = null, PlatformKind platform = PlatformKind.Desktop)
     {
@@ -35,6 +36,7 @@ public sealed class BootHarness : IDisposable
             IsDevelopmentBuild = dev,
             ResourcesRoot = resources,
             Platform = platform,
+            HttpHandler = _http,
         }, out var headless);
         Headless = headless;
         Host.OnFirstSceneLoaded = () => Boot.Step(Host);
@@ -83,6 +85,7 @@ public sealed class BootHarness : IDisposable
     public void Dispose()
     {
         Host.Dispose();
+        _http.Dispose();
         ResetStatics();
         if (!_ownsRoot) return;
         try

@@ -29,6 +29,22 @@ public sealed class BootTests
     }
 
     [Fact]
+    public async Task TheClosedTestPort_RefusesInTheCallThatAsks_AndOtherAddressesGoOut()
+    {
+        using var h = new BootHarness();
+        h.Frames(1);
+        var refused = h.Host.Http.SendAsync(HttpRequest.Get("http://127.0.0.1:9/assets/asset-index.json"));
+        Assert.True(refused.IsCompleted);
+        var answer = await refused;
+        Assert.Equal((0, "Connection refused (127.0.0.1:9)"), (answer.Status, answer.Error));
+
+        // Another port is asked through the network as usual (here a closed one as well).
+        var other = await h.Host.Http.SendAsync(HttpRequest.Get("http://127.0.0.1:1/"));
+        Assert.False(other.IsSuccess);
+        Assert.Contains("127.0.0.1:1", other.Error);
+    }
+
+    [Fact]
     public void Boot_SetsDisplaySettings()
     {
         using var h = new BootHarness();

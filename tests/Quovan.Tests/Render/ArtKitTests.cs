@@ -3,6 +3,8 @@ using Quovan.Tests.Ui;
 
 namespace Quovan.Tests.Render;
 
+// The kit's drawing tests start the GUI, the HUD bank and the translation afresh, all of them one per process.
+[Collection(App.BootCollection.Name)]
 [Trait("Feature", "ArtKit")]
 public sealed class ArtKitTests
 {

@@ -1,5 +1,3 @@
-using Quovan.TestServer;
-using Quovan.TestServer.Assets;
 using Quovan.TestServer.World;
 
 using static Quovan.Tests.Window.JoinedWindow;
@@ -14,88 +12,66 @@ public sealed class CompanionWindowTests
     [WindowFact]
     public async Task PetChipsAndStable()
     {
-        await using var server = await TestServerHost.StartAsync();
-        server.Module<AssetModule>().ServeWorldArt();
-        server.Module<BattleWorld>().Play();
-        server.Module<BattleWorld>().QuietCasts = true;
+        await using var rig = await WindowWorld.StartAsync();
+        var server = rig.Server;
+        WindowWorld.QuietBattle(server);
         server.Module<PetWorld>().Play();
         server.Module<KbmWorld>().Play();
         server.Module<AnhNhiWorld>().Play();
-        var scratch = Directory.CreateTempSubdirectory("quovan-pet-");
-        try
-        {
-            Boot.NewRun();
-            using var host = Quovan.Engine.EngineHost.CreateRaylib(JoinedWindow.Options(scratch.FullName, server.BaseUrl, 430, 932));
-            var (c, r) = JoinedWindow.Join(host, x => x.Self.pet != null && x.Self.tame != null);
-            Run(host, () => PetBank.Pets.TryGetValue("linh_ho", out var p) && p.iconTex != null, "the active pet's icon arrives");
-            Shot(host, "pet-chips-430x932.png");
+        var (host, c, r) = rig.Join(430, 932, x => x.Self.pet != null && x.Self.tame != null);
+        Run(host, () => PetBank.Pets.TryGetValue("linh_ho", out var p) && p.iconTex != null, "the active pet's icon arrives");
+        Shot(host, "pet-chips-430x932.png");
 
-            // The other players' natal treasures and child companions in the village.
-            Run(host, () => c.Players.Exists(p => p.anl > 0 && p.bmb > 0) && AnhNhiBank.San && GameRenderer.KbmArt("kiem_hoan", 5)?.sprite != null, "the followers' art arrives");
-            Shot(host, "followers-world-430x932.png");
+        // The other players' natal treasures and child companions in the village.
+        Run(host, () => c.Players.Exists(p => p.anl > 0 && p.bmb > 0) && AnhNhiBank.San && GameRenderer.KbmArt("kiem_hoan", 5)?.sprite != null, "the followers' art arrives");
+        Shot(host, "followers-world-430x932.png");
 
-            r._showMenu = true;
-            host.RunFrame();
-            r.CloseMenu();
-            r._showPet = true;
-            r.AskPet(c);
-            Run(host, () => c.PetPanel != null && c.PetPanel.rows.TrueForAll(x => PetBank.Pets.TryGetValue(x.id, out var p) && p.iconTex != null), "the stable and its icons arrive");
-            r._petPick = "linh_ho";
-            Shot(host, "pet-stable-430x932.png");
-            r._showPet = false;
-            c.LeaveWorld(false);
-        }
-        finally
-        {
-            scratch.Delete(recursive: true);
-        }
+        r._showMenu = true;
+        host.RunFrame();
+        r.CloseMenu();
+        r._showPet = true;
+        r.AskPet(c);
+        Run(host, () => c.PetPanel != null && c.PetPanel.rows.TrueForAll(x => PetBank.Pets.TryGetValue(x.id, out var p) && p.iconTex != null), "the stable and its icons arrive");
+        r._petPick = "linh_ho";
+        Shot(host, "pet-stable-430x932.png");
+        r._showPet = false;
+        c.LeaveWorld(false);
     }
 
     [WindowFact]
     public async Task NatalTreasureAndHeartDemon()
     {
-        await using var server = await TestServerHost.StartAsync();
-        server.Module<AssetModule>().ServeWorldArt();
-        server.Module<BattleWorld>().Play();
-        server.Module<BattleWorld>().QuietCasts = true;
+        await using var rig = await WindowWorld.StartAsync();
+        var server = rig.Server;
+        WindowWorld.QuietBattle(server);
         var world = server.Module<KbmWorld>();
         world.Play();
         world.Tien = true;
         server.Module<AnhNhiWorld>().Play();
-        var scratch = Directory.CreateTempSubdirectory("quovan-kbm-");
-        try
-        {
-            Boot.NewRun();
-            using var host = Quovan.Engine.EngineHost.CreateRaylib(JoinedWindow.Options(scratch.FullName, server.BaseUrl, 430, 932));
-            var (c, r) = JoinedWindow.Join(host);
-            r.MoKbm(c);
-            r._kbmChon = "kim";
-            Run(host, () => c.Kbm != null && c.Kbm.kieu.TrueForAll(k => GameRenderer.KbmArt(k.art, 1)?.sprite != null), "the kinds and their art arrive");
-            Shot(host, "kbm-choose-430x932.png");
-            c.SendKbm("luyen", "kim", "", 0, false);
-            Run(host, () => c.Kbm is { Co: true } v && GameRenderer.KbmArt(v.art, v.bac)?.sprite != null, "the refined treasure arrives");
-            Shot(host, "kbm-page-430x932.png");
-            r._kbmCuon = new Quovan.Engine.Vector2(0, 1400);
-            Shot(host, "kbm-offerings-430x932.png");
-            r._showKbm = false;
+        var (host, c, r) = rig.Join(430, 932);
+        r.MoKbm(c);
+        r._kbmChon = "kim";
+        Run(host, () => c.Kbm != null && c.Kbm.kieu.TrueForAll(k => GameRenderer.KbmArt(k.art, 1)?.sprite != null), "the kinds and their art arrive");
+        Shot(host, "kbm-choose-430x932.png");
+        c.SendKbm("luyen", "kim", "", 0, false);
+        Run(host, () => c.Kbm is { Co: true } v && GameRenderer.KbmArt(v.art, v.bac)?.sprite != null, "the refined treasure arrives");
+        Shot(host, "kbm-page-430x932.png");
+        r._kbmCuon = new Quovan.Engine.Vector2(0, 1400);
+        Shot(host, "kbm-offerings-430x932.png");
+        r._showKbm = false;
 
-            world.StartTrial();
-            Run(host, () => c.TamMa is { st: "dem" }, "the trial's countdown");
-            Shot(host, "tam-ma-countdown-430x932.png");
-            Run(host, () => c.TamMa is { win: 0, st: "danh", oh: < 70 }, "the fight");
-            Shot(host, "tam-ma-fight-430x932.png");
-            Run(host, () => c.TamMa is { win: 1 }, "the result");
-            Shot(host, "tam-ma-result-430x932.png");
+        world.StartTrial();
+        Run(host, () => c.TamMa is { st: "dem" }, "the trial's countdown");
+        Shot(host, "tam-ma-countdown-430x932.png");
+        Run(host, () => c.TamMa is { win: 0, st: "danh", oh: < 70 }, "the fight");
+        Shot(host, "tam-ma-fight-430x932.png");
+        Run(host, () => c.TamMa is { win: 1 }, "the result");
+        Shot(host, "tam-ma-result-430x932.png");
 
-            r.MoAnhNhi(c);
-            Run(host, () => c.AnhNhi != null && AnhNhiBank.San, "the child companion and its sheet arrive");
-            Shot(host, "anh-nhi-430x932.png");
-            r._showAnh = false;
-            c.LeaveWorld(false);
-        }
-        finally
-        {
-            scratch.Delete(recursive: true);
-        }
+        r.MoAnhNhi(c);
+        Run(host, () => c.AnhNhi != null && AnhNhiBank.San, "the child companion and its sheet arrive");
+        Shot(host, "anh-nhi-430x932.png");
+        r._showAnh = false;
+        c.LeaveWorld(false);
     }
 }

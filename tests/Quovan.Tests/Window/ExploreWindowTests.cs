@@ -1,6 +1,3 @@
-using Quovan.Engine;
-using Quovan.TestServer;
-using Quovan.TestServer.Assets;
 using Quovan.TestServer.Content;
 using Quovan.TestServer.World;
 
@@ -18,38 +15,27 @@ public sealed class ExploreWindowTests
     [InlineData(430, 932)]
     public async Task TreasureMaps(int w, int h)
     {
-        await using var server = await TestServerHost.StartAsync();
-        server.Module<AssetModule>().ServeWorldArt();
-        server.Module<BattleWorld>().Play();
-        server.Module<BattleWorld>().QuietCasts = true;
+        await using var rig = await WindowWorld.StartAsync();
+        var server = rig.Server;
+        WindowWorld.QuietBattle(server);
         server.Module<VillageWalk>().Play();
         server.Module<TreasureMapWorld>().Play();
-        var scratch = Directory.CreateTempSubdirectory("quovan-tbd-");
-        try
-        {
-            Boot.NewRun();
-            using var host = EngineHost.CreateRaylib(JoinedWindow.Options(scratch.FullName, server.BaseUrl, w, h));
-            var (c, r) = JoinedWindow.Join(host);
-            r.OpenTbd(c);
-            Run(host, () => r._showTbd && c.Tbd != null, "the sheet opens and its view arrives");
-            Run(host, () => HudBank.Get(GameRenderer.TbdBank + "tbd_bao_do") != null && HudBank.Get(GameRenderer.TbdBank + "tbd_la_ban") != null, "the map art loads");
-            Shot(host, $"tbd-sheet-{w}x{h}.png");
+        var (host, c, r) = rig.Join(w, h);
+        r.OpenTbd(c);
+        Run(host, () => r._showTbd && c.Tbd != null, "the sheet opens and its view arrives");
+        Run(host, () => HudBank.Get(GameRenderer.TbdBank + "tbd_bao_do") != null && HudBank.Get(GameRenderer.TbdBank + "tbd_la_ban") != null, "the map art loads");
+        Shot(host, $"tbd-sheet-{w}x{h}.png");
 
-            // The compass, then travel: the hero stands on the spot and the dig button shows beside it.
-            Assert.True(c.SendTbdAction("la_ban", 1, 1, ""));
-            Run(host, () => c.Tbd!.maps[0].lb && !c.TbdPending, "the compass shows the spot");
-            // A press this soon after the compass's is its double tap, refused; the player waits for the buttons to take presses again.
-            Run(host, () => !c.TbdBusy() && !c.TbdFlight.Recent(c.RealNow), "the actions take presses again");
-            Assert.True(c.SendTbdAction("di", 1, 1, ""));
-            r._showTbd = false;
-            Run(host, () => c.TbdNear == 1 && r._tbdDaoR.Width > 1, "the dig button shows on the spot");
-            Shot(host, $"tbd-dig-{w}x{h}.png");
-            c.LeaveWorld(false);
-        }
-        finally
-        {
-            scratch.Delete(recursive: true);
-        }
+        // The compass, then travel: the hero stands on the spot and the dig button shows beside it.
+        Assert.True(c.SendTbdAction("la_ban", 1, 1, ""));
+        Run(host, () => c.Tbd!.maps[0].lb && !c.TbdPending, "the compass shows the spot");
+        // A press this soon after the compass's is its double tap, refused; the player waits for the buttons to take presses again.
+        Run(host, () => !c.TbdBusy() && !c.TbdFlight.Recent(c.RealNow), "the actions take presses again");
+        Assert.True(c.SendTbdAction("di", 1, 1, ""));
+        r._showTbd = false;
+        Run(host, () => c.TbdNear == 1 && r._tbdDaoR.Width > 1, "the dig button shows on the spot");
+        Shot(host, $"tbd-dig-{w}x{h}.png");
+        c.LeaveWorld(false);
     }
 
     [WindowTheory]
@@ -57,37 +43,26 @@ public sealed class ExploreWindowTests
     [InlineData(430, 932)]
     public async Task ChanceEncounter(int w, int h)
     {
-        await using var server = await TestServerHost.StartAsync();
-        server.Module<AssetModule>().ServeWorldArt();
-        server.Module<BattleWorld>().Play();
-        server.Module<BattleWorld>().QuietCasts = true;
+        await using var rig = await WindowWorld.StartAsync();
+        var server = rig.Server;
+        WindowWorld.QuietBattle(server);
         var world = server.Module<EncounterWorld>();
         world.Play();
-        var scratch = Directory.CreateTempSubdirectory("quovan-kn-");
-        try
-        {
-            Boot.NewRun();
-            using var host = EngineHost.CreateRaylib(JoinedWindow.Options(scratch.FullName, server.BaseUrl, w, h));
-            var (c, r) = JoinedWindow.Join(host, c => c.KnQ == 4);
-            world.Befall();
-            Run(host, () => r.KyNgoHop(c, out _, out _) == 1 && HudBank.Get(GameRenderer.KyNgoIconKey) != null, "the new encounter pops up");
-            Shot(host, $"kn-popup-{w}x{h}.png");
-            var cho = c.KyNgo!.ChoCua(5)!;
-            Assert.True(c.SendKnChon(cho.seq, 1));
-            r._knKqSeq = cho.seq;
-            r._knBam = (float)host.Time.UnscaledTime;
-            Run(host, () => r.KyNgoHop(c, out _, out _) == 2, "the outcome arrives");
-            Shot(host, $"kn-result-{w}x{h}.png");
-            r._knPopSeq = r._knKqSeq = -1;
-            r.OpenKyNgo(c);
-            Run(host, () => c.KyNgo!.kq != null && r._showKyNgo, "the book opens");
-            Shot(host, $"kn-book-{w}x{h}.png");
-            c.LeaveWorld(false);
-        }
-        finally
-        {
-            scratch.Delete(recursive: true);
-        }
+        var (host, c, r) = rig.Join(w, h, c => c.KnQ == 4);
+        world.Befall();
+        Run(host, () => r.KyNgoHop(c, out _, out _) == 1 && HudBank.Get(GameRenderer.KyNgoIconKey) != null, "the new encounter pops up");
+        Shot(host, $"kn-popup-{w}x{h}.png");
+        var cho = c.KyNgo!.ChoCua(5)!;
+        Assert.True(c.SendKnChon(cho.seq, 1));
+        r._knKqSeq = cho.seq;
+        r._knBam = (float)host.Time.UnscaledTime;
+        Run(host, () => r.KyNgoHop(c, out _, out _) == 2, "the outcome arrives");
+        Shot(host, $"kn-result-{w}x{h}.png");
+        r._knPopSeq = r._knKqSeq = -1;
+        r.OpenKyNgo(c);
+        Run(host, () => c.KyNgo!.kq != null && r._showKyNgo, "the book opens");
+        Shot(host, $"kn-book-{w}x{h}.png");
+        c.LeaveWorld(false);
     }
 
     [WindowTheory]
@@ -95,37 +70,26 @@ public sealed class ExploreWindowTests
     [InlineData(430, 932)]
     public async Task Wildland(int w, int h)
     {
-        await using var server = await TestServerHost.StartAsync();
-        server.Module<AssetModule>().ServeWorldArt();
-        server.Module<BattleWorld>().Play();
-        server.Module<BattleWorld>().QuietCasts = true;
+        await using var rig = await WindowWorld.StartAsync();
+        var server = rig.Server;
+        WindowWorld.QuietBattle(server);
         var world = server.Module<WildWorld>();
         world.Play();
-        var scratch = Directory.CreateTempSubdirectory("quovan-wild-");
-        try
-        {
-            Boot.NewRun();
-            using var host = EngineHost.CreateRaylib(JoinedWindow.Options(scratch.FullName, server.BaseUrl, w, h));
-            var (c, r) = JoinedWindow.Join(host);
-            world.OnSummit = true;
-            Run(host, () => c.Self.tien && c.TchCo && c.HoangCo, "the wildland records arrive");
-            r.OpenTdd(c);
-            Run(host, () => c.Tdd != null && HudBank.Get("tdd_terrain_tl") != null && HudBank.Get("tdd_hd_lk_suoi") != null && HudBank.Get("tdd_fog") != null, "the world map and its art arrive");
-            Shot(host, $"tdd-map-{w}x{h}.png");
-            r._showTdd = false;
-            r._tchLbMo = true;
-            Run(host, () => HudBank.Get("tdd_luu_but") != null, "the guestbook's art loads");
-            Shot(host, $"tch-guestbook-{w}x{h}.png");
-            r._tchLbMo = false;
-            world.Fortune();
-            Run(host, () => c.CoDuyen != null, "the fortune prompt comes up");
-            Shot(host, $"cd-prompt-{w}x{h}.png");
-            c.LeaveWorld(false);
-        }
-        finally
-        {
-            scratch.Delete(recursive: true);
-        }
+        var (host, c, r) = rig.Join(w, h);
+        world.OnSummit = true;
+        Run(host, () => c.Self.tien && c.TchCo && c.HoangCo, "the wildland records arrive");
+        r.OpenTdd(c);
+        Run(host, () => c.Tdd != null && HudBank.Get("tdd_terrain_tl") != null && HudBank.Get("tdd_hd_lk_suoi") != null && HudBank.Get("tdd_fog") != null, "the world map and its art arrive");
+        Shot(host, $"tdd-map-{w}x{h}.png");
+        r._showTdd = false;
+        r._tchLbMo = true;
+        Run(host, () => HudBank.Get("tdd_luu_but") != null, "the guestbook's art loads");
+        Shot(host, $"tch-guestbook-{w}x{h}.png");
+        r._tchLbMo = false;
+        world.Fortune();
+        Run(host, () => c.CoDuyen != null, "the fortune prompt comes up");
+        Shot(host, $"cd-prompt-{w}x{h}.png");
+        c.LeaveWorld(false);
     }
 
     [WindowTheory]
@@ -133,36 +97,26 @@ public sealed class ExploreWindowTests
     [InlineData(900, 380)]
     public async Task WildlandMap(int w, int h)
     {
-        await using var server = await TestServerHost.StartAsync();
-        server.Module<AssetModule>().ServeWorldArt();
+        await using var rig = await WindowWorld.StartAsync();
+        var server = rig.Server;
         server.Module<ProgressionWorld>().Play();
         server.Module<ProgressionWorld>().Immortal();
         server.Module<TravelWorld>().Play();
         server.Module<HoangWorld>().Play();
-        var scratch = Directory.CreateTempSubdirectory("quovan-hd-");
-        try
-        {
-            Boot.NewRun();
-            using var host = EngineHost.CreateRaylib(JoinedWindow.Options(scratch.FullName, server.BaseUrl, w, h));
-            var (c, r) = JoinedWindow.Join(host, c => c.HoangCo && c.Self.tien);
-            c.SendTravel(HoangWorld.Wild);
-            Run(host, () => c.CurrentMapId == HoangWorld.Wild && c.CoDuyen != null, "the fortune comes up on the wildland map");
-            for (int i = 0; i < 10; i++) host.RunFrame();
-            // However short the screen, the choices and the close stay on it.
-            Assert.True(GameRenderer.CdNut(r.CdBox(), 2).Y + 38 <= r._uh && r.CdBox().Y >= 16);
-            Shot(host, $"hd-fortune-{w}x{h}.png");
-            Assert.True(c.SendCd("chon", 0));
-            Run(host, () => c.CoDuyen is { result: true }, "the outcome arrives");
-            Shot(host, $"hd-result-{w}x{h}.png");
-            Assert.True(c.SendCd("dong", 0));
-            Run(host, () => c.CoDuyen == null, "the prompt goes");
-            for (int i = 0; i < 20; i++) host.RunFrame();
-            Shot(host, $"hd-labels-{w}x{h}.png");
-            c.LeaveWorld(false);
-        }
-        finally
-        {
-            scratch.Delete(recursive: true);
-        }
+        var (host, c, r) = rig.Join(w, h, c => c.HoangCo && c.Self.tien);
+        c.SendTravel(HoangWorld.Wild);
+        Run(host, () => c.CurrentMapId == HoangWorld.Wild && c.CoDuyen != null, "the fortune comes up on the wildland map");
+        for (int i = 0; i < 10; i++) host.RunFrame();
+        // However short the screen, the choices and the close stay on it.
+        Assert.True(GameRenderer.CdNut(r.CdBox(), 2).Y + 38 <= r._uh && r.CdBox().Y >= 16);
+        Shot(host, $"hd-fortune-{w}x{h}.png");
+        Assert.True(c.SendCd("chon", 0));
+        Run(host, () => c.CoDuyen is { result: true }, "the outcome arrives");
+        Shot(host, $"hd-result-{w}x{h}.png");
+        Assert.True(c.SendCd("dong", 0));
+        Run(host, () => c.CoDuyen == null, "the prompt goes");
+        for (int i = 0; i < 20; i++) host.RunFrame();
+        Shot(host, $"hd-labels-{w}x{h}.png");
+        c.LeaveWorld(false);
     }
 }

@@ -1,6 +1,4 @@
 using Quovan.Engine;
-using Quovan.TestServer;
-using Quovan.TestServer.Assets;
 using Quovan.TestServer.Content;
 using Quovan.TestServer.World;
 
@@ -19,93 +17,84 @@ public sealed class KdpWindowTests
     [WindowFact]
     public async Task CaveDomain_SheetsWorldAndSealBreak()
     {
-        await using var server = await TestServerHost.StartAsync();
-        server.Module<AssetModule>().ServeWorldArt();
+        await using var window = await WindowWorld.StartAsync();
+        var server = window.Server;
         server.Module<ProgressionWorld>().Play();
         server.Module<ProgressionWorld>().Immortal();
         server.Module<TravelWorld>().Play();
         server.Module<KdpWorld>().Play();
-        var scratch = Directory.CreateTempSubdirectory("quovan-kdp-window-");
-        try
-        {
-            var options = QaJoinWindow.Options(scratch.FullName, server.BaseUrl);
-            options.Width = 430;
-            options.Height = 932;
-            Boot.NewRun();
-            Preload.NewRun(null);
-            ContentCache.Reset();
-            using var host = EngineHost.CreateRaylib(options);
-            host.OnFirstSceneLoaded = () => Boot.Step(host);
-            var rig = new SheetWindowRig(host, null, Vector2.Zero);
-            rig.Until(() => GameClient.Instance is { Joined: true } && Quovan.Motion.Ready && GameClient.Instance.Self.tien, "the immortal body did not come up");
-            var (c, r) = (rig.C, rig.R);
+        var options = QaJoinWindow.Options(window.Scratch, server.BaseUrl);
+        options.Width = 430;
+        options.Height = 932;
+        Preload.NewRun(null);
+        ContentCache.Reset();
+        var host = window.Open(options);
+        host.OnFirstSceneLoaded = () => Boot.Step(host);
+        var rig = new SheetWindowRig(host, null, Vector2.Zero);
+        rig.Until(() => GameClient.Instance is { Joined: true } && Quovan.Motion.Ready && GameClient.Instance.Self.tien, "the immortal body did not come up");
+        var (c, r) = (rig.C, rig.R);
 
-            r.OpenKdp(c, 0);
-            rig.Until(() => c.KdpTam != null && !c.KdpPending, "no cave domain panel");
-            rig.Frames(20);
-            rig.Shot("kdp-found-430x932.png");
+        r.OpenKdp(c, 0);
+        rig.Until(() => c.KdpTam != null && !c.KdpPending, "no cave domain panel");
+        rig.Frames(20);
+        rig.Shot("kdp-found-430x932.png");
 
-            c.SendKdp("khai", "tu_kim", 0, "", 0);
-            rig.Until(() => c.KdpTam is { co: true } && !c.KdpPending, "the domain was not founded");
-            rig.Frames(20);
-            rig.Shot("kdp-home-430x932.png");
+        c.SendKdp("khai", "tu_kim", 0, "", 0);
+        rig.Until(() => c.KdpTam is { co: true } && !c.KdpPending, "the domain was not founded");
+        rig.Frames(20);
+        rig.Shot("kdp-home-430x932.png");
 
-            // Home, on the domain's own map: the halls, the stele and the chest, and the pad's button for the nearest.
-            r._showKdp = false;
-            c.SendKdp("ve", "", 0, "", 0);
-            rig.Until(() => c.CurrentMapId == KdpWorld.DomainMap && c.Kdp.objs.Count == 6 && EnvBank.Get("ART-kdp_linh_tri")?.sprite != null, "not home");
-            c._pred.x = 820;
-            rig.Frames(40);
-            rig.Shot("kdp-domain-world-430x932.png");
+        // Home, on the domain's own map: the halls, the stele and the chest, and the pad's button for the nearest.
+        r._showKdp = false;
+        c.SendKdp("ve", "", 0, "", 0);
+        rig.Until(() => c.CurrentMapId == KdpWorld.DomainMap && c.Kdp.objs.Count == 6 && EnvBank.Get("ART-kdp_linh_tri")?.sprite != null, "not home");
+        c._pred.x = 820;
+        rig.Frames(40);
+        rig.Shot("kdp-domain-world-430x932.png");
 
-            r.OpenKdp(c, 1);
-            rig.Until(() => !c.KdpPending, "no garden");
-            c.SendKdp("gieo", "linh_thao", 0, "", 0);
-            rig.Until(() => c.KdpTam!.luong[0].tuoi == 1, "no guest came by");
-            rig.Frames(20);
-            rig.Shot("kdp-garden-430x932.png");
+        r.OpenKdp(c, 1);
+        rig.Until(() => !c.KdpPending, "no garden");
+        c.SendKdp("gieo", "linh_thao", 0, "", 0);
+        rig.Until(() => c.KdpTam!.luong[0].tuoi == 1, "no guest came by");
+        rig.Frames(20);
+        rig.Shot("kdp-garden-430x932.png");
 
-            r.OpenKdp(c, 2);
-            rig.Until(() => !c.KdpPending, "no guests tab");
-            rig.Frames(20);
-            rig.Shot("kdp-guests-430x932.png");
+        r.OpenKdp(c, 2);
+        rig.Until(() => !c.KdpPending, "no guests tab");
+        rig.Frames(20);
+        rig.Shot("kdp-guests-430x932.png");
 
-            // Visiting the dao companion: the message modal.
-            r._showKdp = false;
-            c.SendKdp("tham", "", 0, "acc_lang_van", 0);
-            rig.Until(() => c.KdpTam is { khach.Length: > 0 } && !c.KdpPending, "the visit did not happen");
-            r.OpenKdp(c, 2);
-            rig.Until(() => !c.KdpPending, "no guests tab while visiting");
-            r._kdpModal = "loi";
-            rig.Frames(20);
-            rig.Shot("kdp-modal-loi-430x932.png");
-            r._kdpModal = "";
-            r._showKdp = false;
+        // Visiting the dao companion: the message modal.
+        r._showKdp = false;
+        c.SendKdp("tham", "", 0, "acc_lang_van", 0);
+        rig.Until(() => c.KdpTam is { khach.Length: > 0 } && !c.KdpPending, "the visit did not happen");
+        r.OpenKdp(c, 2);
+        rig.Until(() => !c.KdpPending, "no guests tab while visiting");
+        r._kdpModal = "loi";
+        rig.Frames(20);
+        rig.Shot("kdp-modal-loi-430x932.png");
+        r._kdpModal = "";
+        r._showKdp = false;
 
-            // The summit's wildland: the stone door's box, then the band over the eyes with two struck.
-            c.SendKdp("roi", "", 0, "", 0);
-            rig.Until(() => c.CurrentMapId == KdpWorld.WildMap && c.Kdp.objs.Exists(o => o.k == "cua") && !c.KdpPending, "not back at the summit");
-            c._pred.x = KdpWorld.DoorX;
-            rig.Frames(30);
-            c.SendKdp("hop", "", 0, "", 0);
-            rig.Until(() => c.Kdp.box != null, "no box at the door");
-            rig.Frames(20);
-            rig.Shot("kdp-box-430x932.png");
-            c.SendKdp("box", "", 0, "", 0);
-            rig.Until(() => c.Kdp.pc, "the trial did not start");
-            c.SendKdpMat("tn1");
-            rig.Until(() => c.Kdp.pcVo == 1, "the first eye did not break");
-            c.SendKdpMat("tn2");
-            rig.Until(() => c.Kdp.pcVo == 2, "the second eye did not break");
-            c._pred.x = 2640;
-            rig.Frames(30);
-            rig.Shot("kdp-band-430x932.png");
-            Assert.True(c.Kdp.PcConMs > 0);
-        }
-        finally
-        {
-            scratch.Delete(recursive: true);
-        }
+        // The summit's wildland: the stone door's box, then the band over the eyes with two struck.
+        c.SendKdp("roi", "", 0, "", 0);
+        rig.Until(() => c.CurrentMapId == KdpWorld.WildMap && c.Kdp.objs.Exists(o => o.k == "cua") && !c.KdpPending, "not back at the summit");
+        c._pred.x = KdpWorld.DoorX;
+        rig.Frames(30);
+        c.SendKdp("hop", "", 0, "", 0);
+        rig.Until(() => c.Kdp.box != null, "no box at the door");
+        rig.Frames(20);
+        rig.Shot("kdp-box-430x932.png");
+        c.SendKdp("box", "", 0, "", 0);
+        rig.Until(() => c.Kdp.pc, "the trial did not start");
+        c.SendKdpMat("tn1");
+        rig.Until(() => c.Kdp.pcVo == 1, "the first eye did not break");
+        c.SendKdpMat("tn2");
+        rig.Until(() => c.Kdp.pcVo == 2, "the second eye did not break");
+        c._pred.x = 2640;
+        rig.Frames(30);
+        rig.Shot("kdp-band-430x932.png");
+        Assert.True(c.Kdp.PcConMs > 0);
     }
 
     /// <summary>A domain not open yet: the sheet shows what opens it and the four sites, with no tabs.</summary>
@@ -114,27 +103,17 @@ public sealed class KdpWindowTests
     [InlineData(1280, 720)]
     public async Task CaveDomain_NotOpenYet(int w, int h)
     {
-        await using var server = await TestServerHost.StartAsync();
-        server.Module<AssetModule>().ServeWorldArt();
+        await using var rig = await WindowWorld.StartAsync();
+        var server = rig.Server;
         server.Module<ProgressionWorld>().Play();
         server.Module<ProgressionWorld>().Immortal();
         server.Module<KdpWorld>().Play();
         server.Module<KdpWorld>().Locked = true;
-        var scratch = Directory.CreateTempSubdirectory("quovan-kdp-locked-");
-        try
-        {
-            Boot.NewRun();
-            using var host = EngineHost.CreateRaylib(JoinedWindow.Options(scratch.FullName, server.BaseUrl, w, h));
-            var (c, r) = JoinedWindow.Join(host, c => c.Self.tien);
-            r.OpenKdp(c, 0);
-            JoinedWindow.Run(host, () => c.KdpTam is { mo: false } && !c.KdpPending && HudBank.Get("feature_sect") != null, "the locked page arrives");
-            JoinedWindow.Shot(host, $"kdp-locked-{w}x{h}.png");
-            Assert.True(r._showKdp);
-            c.LeaveWorld(false);
-        }
-        finally
-        {
-            scratch.Delete(recursive: true);
-        }
+        var (host, c, r) = rig.Join(w, h, c => c.Self.tien);
+        r.OpenKdp(c, 0);
+        JoinedWindow.Run(host, () => c.KdpTam is { mo: false } && !c.KdpPending && HudBank.Get("feature_sect") != null, "the locked page arrives");
+        JoinedWindow.Shot(host, $"kdp-locked-{w}x{h}.png");
+        Assert.True(r._showKdp);
+        c.LeaveWorld(false);
     }
 }

@@ -1,6 +1,3 @@
-using Quovan.Engine;
-using Quovan.TestServer;
-using Quovan.TestServer.Assets;
 using Quovan.TestServer.World;
 
 using static Quovan.Tests.Window.JoinedWindow;
@@ -17,47 +14,37 @@ public sealed class MoonWindowTests
     [InlineData(1280, 800)]
     public async Task TheSheet_ItsCakes_AndTheMoonPalaceBand(int w, int h)
     {
-        await using var server = await TestServerHost.StartAsync();
-        server.Module<AssetModule>().ServeWorldArt();
+        await using var rig = await WindowWorld.StartAsync();
+        var server = rig.Server;
         var moon = server.Module<MoonWorld>();
         moon.Speed = 8;
         moon.Play();
-        var scratch = Directory.CreateTempSubdirectory("quovan-moon-");
-        try
-        {
-            Boot.NewRun();
-            using var host = EngineHost.CreateRaylib(JoinedWindow.Options(scratch.FullName, server.BaseUrl, w, h));
-            var (c, r) = JoinedWindow.Join(host, c => c.Self.id.Length > 0);
-            r.MoHoatDong(c, 9);
-            Run(host, () => r._showMoon && c.Moon is { recipes.Count: > 0 }, "the tile opens the mid-autumn sheet and its view arrives");
-            Shot(host, $"moon-home-{w}x{h}.png");
-            r._moonTab = 1;
-            r._moonQty = "1";
-            Shot(host, $"moon-cakes-{w}x{h}.png");
-            r._moonTab = 2;
-            Shot(host, $"moon-palace-tab-{w}x{h}.png");
-            r._moonTab = 4;
-            Shot(host, $"moon-milestones-{w}x{h}.png");
-            r._moonTab = 5;
-            Shot(host, $"moon-shop-{w}x{h}.png");
-            // The immortal realm's edition of the same sheet.
-            moon.Tien = true;
-            r.OpenMoonSheet(c);
-            Run(host, () => c.Moon is { Tien: true }, "the immortal edition's view arrives");
-            Shot(host, $"moon-immortal-{w}x{h}.png");
-            moon.Tien = false;
-            r.OpenMoonSheet(c);
-            Run(host, () => c.Moon is { Tien: false }, "the mortal edition's view is back");
-            c.SendMoon("enter", "", 1);
-            Run(host, () => c.DunNow?.waveRun is { kind: "nguyet_cung", canTurn: true } && !r._showMoon, "the moon palace reaches its seals with the sheet shut");
-            Shot(host, $"moon-band-{w}x{h}.png");
-            c.SendDunLeave();
-            Run(host, () => c.DunNow == null, "the moon palace is left");
-            c.LeaveWorld(false);
-        }
-        finally
-        {
-            scratch.Delete(recursive: true);
-        }
+        var (host, c, r) = rig.Join(w, h, c => c.Self.id.Length > 0);
+        r.MoHoatDong(c, 9);
+        Run(host, () => r._showMoon && c.Moon is { recipes.Count: > 0 }, "the tile opens the mid-autumn sheet and its view arrives");
+        Shot(host, $"moon-home-{w}x{h}.png");
+        r._moonTab = 1;
+        r._moonQty = "1";
+        Shot(host, $"moon-cakes-{w}x{h}.png");
+        r._moonTab = 2;
+        Shot(host, $"moon-palace-tab-{w}x{h}.png");
+        r._moonTab = 4;
+        Shot(host, $"moon-milestones-{w}x{h}.png");
+        r._moonTab = 5;
+        Shot(host, $"moon-shop-{w}x{h}.png");
+        // The immortal realm's edition of the same sheet.
+        moon.Tien = true;
+        r.OpenMoonSheet(c);
+        Run(host, () => c.Moon is { Tien: true }, "the immortal edition's view arrives");
+        Shot(host, $"moon-immortal-{w}x{h}.png");
+        moon.Tien = false;
+        r.OpenMoonSheet(c);
+        Run(host, () => c.Moon is { Tien: false }, "the mortal edition's view is back");
+        c.SendMoon("enter", "", 1);
+        Run(host, () => c.DunNow?.waveRun is { kind: "nguyet_cung", canTurn: true } && !r._showMoon, "the moon palace reaches its seals with the sheet shut");
+        Shot(host, $"moon-band-{w}x{h}.png");
+        c.SendDunLeave();
+        Run(host, () => c.DunNow == null, "the moon palace is left");
+        c.LeaveWorld(false);
     }
 }

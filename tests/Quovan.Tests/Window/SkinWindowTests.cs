@@ -1,5 +1,3 @@
-using Quovan.TestServer;
-using Quovan.TestServer.Assets;
 using Quovan.TestServer.World;
 
 using static Quovan.Tests.Window.JoinedWindow;
@@ -14,82 +12,60 @@ public sealed class SkinWindowTests
     [WindowFact]
     public async Task OutfitSheetAndTheWornSkin()
     {
-        await using var server = await TestServerHost.StartAsync();
-        server.Module<AssetModule>().ServeWorldArt();
-        server.Module<BattleWorld>().Play();
-        server.Module<BattleWorld>().QuietCasts = true;
+        await using var rig = await WindowWorld.StartAsync();
+        var server = rig.Server;
+        WindowWorld.QuietBattle(server);
         server.Module<CapeWorld>().Play();
         server.Module<SealWorld>().Play();
         server.Module<SkinWorld>().Play();
-        var scratch = Directory.CreateTempSubdirectory("quovan-skin-");
-        try
-        {
-            Boot.NewRun();
-            using var host = Quovan.Engine.EngineHost.CreateRaylib(JoinedWindow.Options(scratch.FullName, server.BaseUrl, 430, 932));
-            var (c, r) = JoinedWindow.Join(host);
-            r.OpenSkinSheet(c);
-            Run(host, () => c.Skin != null && SkinBank.IconTex("qa_thanh_long") != null && SkinBank.IconTex("qa_huyen_vu") != null, "the skins and their icons arrive");
-            Shot(host, "skin-seal-430x932.png");
-            r._skinTab = 1;
-            int rev = c.SkinRev;
-            c.SendSkRoll("phong", 10);
-            Run(host, () => c.SkinRev > rev && SkinBank.IconTex("pp_hac_da") != null, "a draw of the cape family and its icons arrive");
-            Shot(host, "skin-cape-drawn-430x932.png");
-            r._showSkin = false;
+        var (host, c, r) = rig.Join(430, 932);
+        r.OpenSkinSheet(c);
+        Run(host, () => c.Skin != null && SkinBank.IconTex("qa_thanh_long") != null && SkinBank.IconTex("qa_huyen_vu") != null, "the skins and their icons arrive");
+        Shot(host, "skin-seal-430x932.png");
+        r._skinTab = 1;
+        int rev = c.SkinRev;
+        c.SendSkRoll("phong", 10);
+        Run(host, () => c.SkinRev > rev && SkinBank.IconTex("pp_hac_da") != null, "a draw of the cape family and its icons arrive");
+        Shot(host, "skin-cape-drawn-430x932.png");
+        r._showSkin = false;
 
-            // In the world the worn cape shows its skin (the cape and seal summaries come with their panels).
-            c.SendPpInfo();
-            c.SendQaInfo();
-            Run(host, () => c.Self.phongOn && SkinBank.Fly(c.WornSkin("phong")) != null && AnBank.Sample(AnBank.Key(c.Self.faction, c.Self.anT), 0)?.sprite != null,
-                "the worn skin's picture arrives");
-            Shot(host, "skin-world-430x932.png");
-            c.LeaveWorld(false);
-        }
-        finally
-        {
-            scratch.Delete(recursive: true);
-        }
+        // In the world the worn cape shows its skin (the cape and seal summaries come with their panels).
+        c.SendPpInfo();
+        c.SendQaInfo();
+        Run(host, () => c.Self.phongOn && SkinBank.Fly(c.WornSkin("phong")) != null && AnBank.Sample(AnBank.Key(c.Self.faction, c.Self.anT), 0)?.sprite != null,
+            "the worn skin's picture arrives");
+        Shot(host, "skin-world-430x932.png");
+        c.LeaveWorld(false);
     }
 
     [WindowFact]
     public async Task ImmortalLookAndFlightTreasurePages()
     {
-        await using var server = await TestServerHost.StartAsync();
-        server.Module<AssetModule>().ServeWorldArt();
-        server.Module<BattleWorld>().Play();
-        server.Module<BattleWorld>().QuietCasts = true;
+        await using var rig = await WindowWorld.StartAsync();
+        var server = rig.Server;
+        WindowWorld.QuietBattle(server);
         var tpb = server.Module<TpbWorld>();
         tpb.Play();
         tpb.Immortal = true;
-        var scratch = Directory.CreateTempSubdirectory("quovan-tpb-");
-        try
-        {
-            Boot.NewRun();
-            using var host = Quovan.Engine.EngineHost.CreateRaylib(JoinedWindow.Options(scratch.FullName, server.BaseUrl, 430, 932));
-            var (c, r) = JoinedWindow.Join(host);
-            c.SendTpbInfo();
-            Run(host, () => c.Self.tien && c.Tpb != null, "the immortal body and its looks arrive");
-            r._showBag = true;
-            r._bagTab = 0;
-            r._sysIdx = 7;
-            string g = GameRenderer.SelfGender(c);
-            Run(host, () => TpbWorld.Looks.All(l => GameRenderer.TpbKhungThan(l.Art, g) != null), "the looks' figures arrive");
-            Shot(host, "tpb-than-430x932.png");
-            r._sysIdx = 8;
-            Run(host, () => TpbWorld.Mounts.All(m => GameRenderer.TienArt("tien_mount_" + m.Art, 0) != null), "the mounts arrive");
-            r._tpbChon["bao"] = TpbWorld.Key("bao", "bang_tam_kiem");
-            Shot(host, "tpb-bao-430x932.png");
-            r._showBag = false;
+        var (host, c, r) = rig.Join(430, 932);
+        c.SendTpbInfo();
+        Run(host, () => c.Self.tien && c.Tpb != null, "the immortal body and its looks arrive");
+        r._showBag = true;
+        r._bagTab = 0;
+        r._sysIdx = 7;
+        string g = GameRenderer.SelfGender(c);
+        Run(host, () => TpbWorld.Looks.All(l => GameRenderer.TpbKhungThan(l.Art, g) != null), "the looks' figures arrive");
+        Shot(host, "tpb-than-430x932.png");
+        r._sysIdx = 8;
+        Run(host, () => TpbWorld.Mounts.All(m => GameRenderer.TienArt("tien_mount_" + m.Art, 0) != null), "the mounts arrive");
+        r._tpbChon["bao"] = TpbWorld.Key("bao", "bang_tam_kiem");
+        Shot(host, "tpb-bao-430x932.png");
+        r._showBag = false;
 
-            // In the world the immortal body wears its look in use.
-            Run(host, () => c.Players.Any(p => p.id == c.SelfId && p.tts == "luu_van_tu_y") && GameRenderer.TpbKhungThan("luu_van_tu_y", g) != null,
-                "the character's look arrives");
-            Shot(host, "tpb-world-430x932.png");
-            c.LeaveWorld(false);
-        }
-        finally
-        {
-            scratch.Delete(recursive: true);
-        }
+        // In the world the immortal body wears its look in use.
+        Run(host, () => c.Players.Any(p => p.id == c.SelfId && p.tts == "luu_van_tu_y") && GameRenderer.TpbKhungThan("luu_van_tu_y", g) != null,
+            "the character's look arrives");
+        Shot(host, "tpb-world-430x932.png");
+        c.LeaveWorld(false);
     }
 }

@@ -1,6 +1,4 @@
 using Quovan.Engine;
-using Quovan.TestServer;
-using Quovan.TestServer.Assets;
 using Quovan.TestServer.World;
 
 using static Quovan.Tests.Window.JoinedWindow;
@@ -17,44 +15,30 @@ public sealed class TowerWindowTests
     [InlineData(430, 932)]
     public async Task TheLobby_ARun_AndItsResult(int w, int h)
     {
-        await using var server = await TestServerHost.StartAsync();
-        server.Module<AssetModule>().ServeWorldArt();
+        await using var rig = await WindowWorld.StartAsync();
+        var server = rig.Server;
         var tower = server.Module<TowerWorld>();
         tower.Speed = 6;
         tower.Play();
-        var scratch = Directory.CreateTempSubdirectory("quovan-tower-");
-        try
-        {
-            Boot.NewRun();
-            using var host = EngineHost.CreateRaylib(JoinedWindow.Options(scratch.FullName, server.BaseUrl, w, h));
-            var (c, r) = JoinedWindow.Join(host, c => c.Self.id.Length > 0);
-            r.MoHoatDong(c, 4);
-            Run(host, () => r._showTower && c.Tower is { floors.Count: > 0 }, "the tile opens the tower and its lobby arrives");
-            Shot(host, $"tower-lobby-{w}x{h}.png");
-            r._towerDetails = true;
-            Shot(host, $"tower-details-{w}x{h}.png");
-            r._towerDetails = false;
-            r._towerTab = 1;
-            r.AskTowerRank(c);
-            Run(host, () => c.TowerRank is { rows.Count: > 0 }, "the ranking tab's board arrives");
-            Shot(host, $"tower-rank-{w}x{h}.png");
-            r._towerTab = 0;
-            c.SendTowerEnter(c.Tower!.next);
-            r.CloseTower();
-            Run(host, () => c.TowerNow is { Live: true, phase: "wave" }, "the run reaches its waves");
-            Shot(host, $"tower-band-{w}x{h}.png");
-            r._showTower = true;
-            Shot(host, $"tower-running-{w}x{h}.png");
-            Run(host, () => c.TowerNow?.done != null && r._showTower, "the run is cleared and its result opens");
-            Shot(host, $"tower-result-{w}x{h}.png");
-            c.SendTowerExit();
-            Run(host, () => c.TowerNow == null, "the tower is left");
-            c.LeaveWorld(false);
-        }
-        finally
-        {
-            scratch.Delete(recursive: true);
-        }
+        var (host, c, r) = rig.Join(w, h, c => c.Self.id.Length > 0);
+        r.MoHoatDong(c, 4);
+        Run(host, () => r._showTower && c.Tower is { floors.Count: > 0 }, "the tile opens the tower and its lobby arrives");
+        Shot(host, $"tower-lobby-{w}x{h}.png");
+        r._towerDetails = true;
+        Shot(host, $"tower-details-{w}x{h}.png");
+        r._towerDetails = false;
+        r._towerTab = 1;
+        r.AskTowerRank(c);
+        Run(host, () => c.TowerRank is { rows.Count: > 0 }, "the ranking tab's board arrives");
+        Shot(host, $"tower-rank-{w}x{h}.png");
+        r._towerTab = 0;
+        c.SendTowerEnter(c.Tower!.next);
+        r.CloseTower();
+        Run(host, () => c.TowerNow is { Live: true, phase: "wave" }, "the run reaches its waves");
+        Shot(host, $"tower-band-{w}x{h}.png");
+        r._showTower = true;
+        Shot(host, $"tower-running-{w}x{h}.png");
+        ResultThenLeave(host, c, r, "the run is cleared and its result opens", $"tower-result-{w}x{h}.png");
     }
 
     [WindowTheory]
@@ -62,34 +46,30 @@ public sealed class TowerWindowTests
     [InlineData(1280, 720)]
     public async Task TheBossTower_ItsLobbyWithTheLootPool_AFight_AndItsResult(int w, int h)
     {
-        await using var server = await TestServerHost.StartAsync();
-        server.Module<AssetModule>().ServeWorldArt();
+        await using var rig = await WindowWorld.StartAsync();
+        var server = rig.Server;
         var tower = server.Module<TowerWorld>();
         tower.Speed = 4;
         tower.Play();
-        var scratch = Directory.CreateTempSubdirectory("quovan-bt-");
-        try
-        {
-            Boot.NewRun();
-            using var host = EngineHost.CreateRaylib(JoinedWindow.Options(scratch.FullName, server.BaseUrl, w, h));
-            var (c, r) = JoinedWindow.Join(host, c => c.Self.id.Length > 0);
-            r.MoHoatDong(c, 5);
-            Run(host, () => r._showTower && r._towerBt && c.Bt is { floors.Count: TowerWorld.BtFloors }, "the tile opens the boss tower and its panel arrives");
-            r._btPick = TowerWorld.BtFloors;
-            Shot(host, $"bt-lobby-{w}x{h}.png");
-            r._btPick = TowerWorld.BtRec;
-            r.BtGo(c, TowerWorld.BtRec);
-            Run(host, () => c.TowerNow is { bt: true, Live: true } && !r._showTower, "the entered fight closes the sheet onto its band");
-            Shot(host, $"bt-band-{w}x{h}.png");
-            Run(host, () => c.TowerNow?.done != null && r._showTower, "the boss falls and its result opens");
-            Shot(host, $"bt-result-{w}x{h}.png");
-            c.SendTowerExit();
-            Run(host, () => c.TowerNow == null, "the tower is left");
-            c.LeaveWorld(false);
-        }
-        finally
-        {
-            scratch.Delete(recursive: true);
-        }
+        var (host, c, r) = rig.Join(w, h, c => c.Self.id.Length > 0);
+        r.MoHoatDong(c, 5);
+        Run(host, () => r._showTower && r._towerBt && c.Bt is { floors.Count: TowerWorld.BtFloors }, "the tile opens the boss tower and its panel arrives");
+        r._btPick = TowerWorld.BtFloors;
+        Shot(host, $"bt-lobby-{w}x{h}.png");
+        r._btPick = TowerWorld.BtRec;
+        r.BtGo(c, TowerWorld.BtRec);
+        Run(host, () => c.TowerNow is { bt: true, Live: true } && !r._showTower, "the entered fight closes the sheet onto its band");
+        Shot(host, $"bt-band-{w}x{h}.png");
+        ResultThenLeave(host, c, r, "the boss falls and its result opens", $"bt-result-{w}x{h}.png");
+    }
+
+    /// <summary>The run ends on its result, opened over the band and shot; then the player leaves the tower.</summary>
+    private static void ResultThenLeave(EngineHost host, GameClient c, GameRenderer r, string what, string shot)
+    {
+        Run(host, () => c.TowerNow?.done != null && r._showTower, what);
+        Shot(host, shot);
+        c.SendTowerExit();
+        Run(host, () => c.TowerNow == null, "the tower is left");
+        c.LeaveWorld(false);
     }
 }

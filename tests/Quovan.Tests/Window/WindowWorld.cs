@@ -1,0 +1,78 @@
+using Quovan.Engine;
+using Quovan.TestServer;
+using Quovan.TestServer.Assets;
+using Quovan.TestServer.World;
+
+namespace Quovan.Tests.Window;
+
+/// <summary>
+/// A test server serving the world's art, a scratch folder for the game's data and config, and the real window
+/// opened on them once the test has set the server's worlds going. <see cref="Join"/> opens the window joined by a
+/// game token (<see cref="JoinedWindow"/>); <see cref="Open"/> opens it with options of the test's own (the QA
+/// sign-in). Disposing closes the window on the thread that opened it, before anything is awaited, then deletes
+/// the scratch folder and stops the server.
+/// </summary>
+internal sealed class WindowWorld : IAsyncDisposable
+{
+    private readonly DirectoryInfo _scratch;
+    private EngineHost? _host;
+
+    private WindowWorld(TestServerHost server)
+    {
+        Server = server;
+        _scratch = Directory.CreateTempSubdirectory("quovan-window-");
+    }
+
+    public TestServerHost Server { get; }
+
+    /// <summary>The game's data and config folder of this test.</summary>
+    public string Scratch => _scratch.FullName;
+
+    public EngineHost Host => _host ?? throw new InvalidOperationException("the window is not open yet");
+
+    /// <summary>Starts the server with the world's art served; the test sets its worlds going before it opens the window.</summary>
+    public static async Task<WindowWorld> StartAsync()
+    {
+        var server = await TestServerHost.StartAsync();
+        server.Module<AssetModule>().ServeWorldArt();
+        return new WindowWorld(server);
+    }
+
+    /// <summary>The battle world with its casts kept quiet, under the feature's own world.</summary>
+    public static void QuietBattle(TestServerHost server)
+    {
+        var battle = server.Module<BattleWorld>();
+        battle.Play();
+        battle.QuietCasts = true;
+    }
+
+    /// <summary>Opens the window as a fresh start of the game would, with these options.</summary>
+    public EngineHost Open(EngineOptions options)
+    {
+        if (_host != null) throw new InvalidOperationException("the window is open already");
+        Boot.NewRun();
+        _host = EngineHost.CreateRaylib(options);
+        return _host;
+    }
+
+    /// <summary>Opens a <paramref name="w"/> × <paramref name="h"/> window and joins the server's world once <paramref name="ready"/> holds.</summary>
+    public (EngineHost Host, GameClient C, GameRenderer R) Join(int w, int h, Func<GameClient, bool>? ready = null)
+    {
+        var host = Open(JoinedWindow.Options(Scratch, Server.BaseUrl, w, h));
+        var (c, r) = JoinedWindow.Join(host, ready);
+        return (host, c, r);
+    }
+
+    public async ValueTask DisposeAsync()
+    {
+        try
+        {
+            _host?.Dispose();
+            _scratch.Delete(recursive: true);
+        }
+        finally
+        {
+            await Server.DisposeAsync();
+        }
+    }
+}
