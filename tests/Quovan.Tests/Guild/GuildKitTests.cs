@@ -105,6 +105,43 @@ public sealed class GuildKitTests
         }
     }
 
+    [Theory]
+    [InlineData(true)]  // failed a moment before on the earlier game's clock, which ran ahead of the new one
+    [InlineData(false)] // still loading when the earlier game ended
+    public void PictureAskedByAnEarlierGame_IsAskedAfreshByTheNext(bool failed)
+    {
+        var was = GameRenderer.GdLoader;
+        int asks = 0;
+        string rel = "buildings/test_" + Guid.NewGuid().ToString("N") + "/bac_1_3.png";
+        GameRenderer.GdLoader = (_, files, _, fail) => failed ? Fail(files[0], fail, () => asks++) : Pending(() => asks++);
+        try
+        {
+            using (var first = new RenderRig())
+            {
+                first.H.Clock.Advance(100);
+                Assert.Null(first.R.GdTex(rel));
+                first.H.Frames(2);
+                Assert.Equal(1, asks);
+            }
+
+            using var next = new RenderRig();
+            Assert.Null(next.R.GdTex(rel));
+            next.H.Frames(2);
+            Assert.Equal(2, asks);
+            Assert.True(GameRenderer.GdTexAsked(rel));
+        }
+        finally
+        {
+            GameRenderer.GdLoader = was;
+        }
+    }
+
+    private static IEnumerator Pending(Action counted)
+    {
+        counted();
+        while (true) yield return null;
+    }
+
     private static IEnumerator Fail(string file, Action<string, string> fail, Action counted)
     {
         counted();

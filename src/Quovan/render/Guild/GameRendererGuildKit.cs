@@ -27,6 +27,9 @@ partial class GameRenderer
     /// <summary>Pictures whose load failed, with the real time of the failure; they stay asked until retried.</summary>
     private static readonly Dictionary<string, double> _gdTexFailed = new(StringComparer.Ordinal);
 
+    /// <summary>The game whose asks and failures the two tables hold (a later game in this process has its own clock and loads).</summary>
+    private static GameRenderer? _gdTexGame;
+
     private static Texture? _gdFadeX, _gdFadeXr, _gdFadeY, _gdFadeYr;
     private GuiStyle? _gdSt, _gdStB, _gdInputSt, _gdTicketSt;
 
@@ -130,6 +133,14 @@ partial class GameRenderer
     /// <summary>The loaded picture, or none while it loads or after it failed (asked again once <see cref="GdRetry"/> seconds have passed).</summary>
     public Texture? GdTex(string rel)
     {
+        if (!ReferenceEquals(_gdTexGame, this))
+        {
+            // An earlier game's asks may have died with it, and its failures are stamped on its own clock.
+            _gdTexGame = this;
+            _gdTexAsk.Clear();
+            _gdTexFailed.Clear();
+        }
+
         if (_gdTex.TryGetValue(rel, out var t))
         {
             if (!t.IsDestroyed) return t;
