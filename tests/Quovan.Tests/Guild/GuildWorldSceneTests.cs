@@ -114,6 +114,8 @@ public sealed class GuildWorldSceneTests
     [InlineData(1f, 3f, true, true)]    // a snapshot gap over the broken shield still starts the rage
     [InlineData(0f, 3f, false, true)]
     [InlineData(1f, 1.5f, false, false)]
+    [InlineData(2f, 4f, false, true)]   // a jump past the rage step still starts it
+    [InlineData(3f, 4f, false, false)]  // a later step of a rage already on replays nothing
     public void BossPhases_BreakAndRageOnTheirRise(float from, float to, bool breaks, bool rages)
     {
         var (hb, _, r) = SocialScreen.Open(430, 764);
