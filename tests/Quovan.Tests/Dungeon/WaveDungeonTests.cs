@@ -75,6 +75,8 @@ public sealed class WaveDungeonTests
         await rig.SignInTesterAsync();
         var (c, r, game) = (rig.Client, rig.Game.Root!.GetComponent<GameRenderer>()!, rig.Server.Module<GameModule>());
 
+        // A short phone on its side: the tier's four cards need the list to scroll.
+        rig.Game.Headless.Resize(854, 480);
         r.OpenDungeon(c);
         Assert.True(await rig.Until(x => x.Dun != null));
         Tap(rig, "Quân ấn");
@@ -95,6 +97,7 @@ public sealed class WaveDungeonTests
         var last = Get(rig, "Địa Ngục  ·  Không đường lui");
         Assert.True(last.HasClip && last.Clip.Contains(new Vector2(last.Rect.X + 1, last.Rect.Y + last.Rect.Height - 1)), "the fourth card scrolls into view");
         r._dunScroll = Vector2.Zero;
+        rig.Game.Headless.Resize(1280, 720);
         rig.Game.Frames(2);
 
         Tap(rig, L10n.Tr("Vào ") + "Dễ", translate: false);
