@@ -112,6 +112,20 @@ public sealed class TbdClientTests
         Assert.Equal(214f, GameRenderer.TbdDaoRect(new Vector2(180, 448), 430, 932, false, default).X);
     }
 
+    [Theory]
+    [InlineData(448, 53, 478)]
+    [InlineData(700, 53, 546)]
+    public void TheDigButton_MeetingTheContextActionOnTheSideItFlipsTo_GoesUnderOrOverIt(float py, float x, float top)
+    {
+        // A hero in the middle of a portrait screen: the right side passes the limit, and a talker's button holds the
+        // left at the hero's height (at the lowest row, there is no room under it).
+        var at = GameRenderer.TbdDaoRect(new Vector2(215, py), 430, 932, false, default);
+        var ctx = new Rect(8, at.Y, 150, 52);
+        var r = GameRenderer.TbdDaoRect(new Vector2(215, py), 430, 932, false, ctx);
+        Assert.Equal((x, top), (r.X, r.Y));
+        Assert.False(r.Overlaps(ctx));
+    }
+
     [Fact]
     public void AMarkOnAnotherChannel_SaysSo_AndOneOffScreenTellsItsSide()
     {

@@ -66,12 +66,26 @@ public sealed class TbdRoadTests
         }
     }
 
+    /// <summary>A double tap on the dig button; tried again only while nothing went out (the button may still be sliding with the camera).</summary>
+    private static async Task DoubleTapDig(AccountRig rig, GameRenderer r, GameModule game)
+    {
+        for (int i = 0; i < 5 && Sent(game, "dao") == 0; i++)
+        {
+            DigButtonSettles(rig, r);
+            Tap(rig, "Đào", twice: true);
+            await Task.Delay(100);
+        }
+    }
+
     private static int Sent(GameModule game, string a) => game.Of("tbd").Count(f => f.Msg.Tbd.HasA && f.Msg.Tbd.A == a);
 
     [Theory]
-    [InlineData("Ghép hết", 0, "ghep", 4)]
-    [InlineData("Dùng", 1, "dung", 1)]
-    public async Task ADoubleTapOnAnAction_SendsOneRequest(string button, int nth, string action, int n)
+    [InlineData("Ghép hết", 0, "ghep", 4, 0)]
+    [InlineData("Ghép 1", 0, "ghep", 1, 0)]
+    [InlineData("Dùng", 1, "dung", 1, 0)]
+    [InlineData("Soi La Bàn", 0, "la_ban", 1, 1)]
+    [InlineData("Đi tới", 0, "di", 1, 1)]
+    public async Task ADoubleTapOnAnAction_SendsOneRequest(string button, int nth, string action, int n, int map)
     {
         var (rig, r, game, world) = await JoinAsync();
         await using var _ = rig;
@@ -81,9 +95,43 @@ public sealed class TbdRoadTests
         rig.Game.Frames(10);
         Assert.Equal(1, Sent(game, action));
         var op = game.Of("tbd").Single(f => f.Msg.Tbd.A == action).Msg.Tbd;
-        Assert.Equal(n, (int)op.N);
+        Assert.Equal((n, map), ((int)op.N, (int)op.I));
         if (action == "dung") Assert.Equal("tbd_quy", op.Id);
         Assert.Equal(world.Rev, rig.Client.Tbd!.rev);
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public async Task ARequestWhoseAnswerIsLost_HoldsTheActionsUntilItCountsAsLost_ThenTheNextPressGoes(bool action)
+    {
+        var (rig, r, game, world) = await JoinAsync();
+        await using var _ = rig;
+        var c = rig.Client;
+        world.DropAnswers = 1;
+        int asked = game.Of("tbd").Count;
+        // Lost: an action's answer, or the answer to the sheet's own refresh of an idle view.
+        if (action) Tap(rig, "Ghép 1");
+        else rig.Game.RunUntil(r._tbdAskAt + 10.2f);
+        Assert.True(await rig.Until(_ => game.Of("tbd").Count == asked + 1));
+        Assert.True(c.TbdPending);
+        float sent = c.TbdSentAt;
+        int ghep = action ? 1 : 0;
+
+        // Past the double tap's gap, and past the hold of the action's own guard, a press sends nothing.
+        foreach (float after in new[] { 1f, 5.5f })
+        {
+            rig.Game.RunUntil(sent + after);
+            Tap(rig, "Ghép 1");
+            await Task.Delay(50);
+            Assert.Equal(ghep, Sent(game, "ghep"));
+        }
+
+        // Counted as lost, the view is asked again; with that answer in, the press goes.
+        rig.Game.RunUntil(sent + GameClient.TbdLost + 0.1f);
+        Assert.True(await rig.Until(x => !x.TbdPending));
+        Tap(rig, "Ghép 1");
+        Assert.True(await rig.Until(_ => Sent(game, "ghep") == ghep + 1));
     }
 
     [Fact]
@@ -131,14 +179,7 @@ public sealed class TbdRoadTests
         Assert.True(await rig.Until(_ => Drawn().Contains("Chỗ chôn · Bảo Đồ Quý")));
         Assert.Contains(Drawn(), t => t != null && t.StartsWith("Kho báu", StringComparison.Ordinal));
 
-        // A double tap on the button; tried again only while nothing went out (the button may still be sliding with the camera).
-        for (int i = 0; i < 5 && Sent(game, "dao") == 0; i++)
-        {
-            DigButtonSettles(rig, r);
-            Tap(rig, "Đào", twice: true);
-            await Task.Delay(100);
-        }
-
+        await DoubleTapDig(rig, r, game);
         Assert.True(await rig.Until(x => x.TbdDigMs > 0));
         rig.Game.Frames(2);
         Assert.Single(Texts(rig, "Đang đào"));
@@ -149,6 +190,35 @@ public sealed class TbdRoadTests
         Assert.True(await rig.Until(x => x.TbdDigMs == 0 && x.TbdNear == 0));
         rig.Game.Frames(2);
         Assert.Equal(0f, r._tbdDaoR.Width);
+    }
+
+    [Fact]
+    public async Task CombineOpenCompassTravelAndDig_TheWholeRoad_SendsEachRequestOnce()
+    {
+        var (rig, r, game, world) = await JoinAsync();
+        await using var _ = rig;
+        Tap(rig, "Ghép 1");
+        Assert.True(await rig.Until(x => x.Tbd!.thuong == 2 && !x.TbdPending));
+        rig.Game.Frames(30);
+        Tap(rig, "Dùng");
+        Assert.True(await rig.Until(x => x.Tbd!.maps.Count == 3 && !x.TbdPending));
+        rig.Game.Frames(30);
+        // The map just opened is the third card: its compass shows the spot, and travel goes straight to it.
+        Tap(rig, "Soi La Bàn", 2);
+        Assert.True(await rig.Until(x => x.Tbd!.maps[2].lb && !x.TbdPending));
+        rig.Game.Frames(30);
+        Tap(rig, "Đi tới", 2);
+        Assert.False(r._showTbd);
+        Assert.True(await rig.Until(x => x.TbdNear == 3 && !x.TbdPending));
+
+        // The village chief stands beside this spot: the dig button keeps off his talk button.
+        rig.Game.Frames(30);
+        await DoubleTapDig(rig, r, game);
+        Assert.True(await rig.Until(x => x.Tbd!.dug == 1));
+        Assert.DoesNotContain(rig.Client.Tbd!.maps, m => m.id == 3);
+        Assert.Equal("Đào được Rương Kho Báu · 2.000 Kim Tệ", rig.Client.Tbd.last);
+        Assert.Equal([1, 1, 1, 1, 1, 1], new[] { Sent(game, "ghep"), Sent(game, "dung"), Sent(game, "la_ban"), Sent(game, "di"), Sent(game, "dao"), world.Dug });
+        Assert.Empty(game.Of("talk"));
     }
 
     [Fact]

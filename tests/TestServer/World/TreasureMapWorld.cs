@@ -12,7 +12,7 @@ namespace Quovan.TestServer.World;
 /// three seconds: the player's record then carries the running dig, and the map is gone with its outcome.
 /// The record tells which open map's spot the character stands on, two treasures lying in the village (one
 /// on channel 2) and the revision; another player in the village digs now and then. Off until
-/// <see cref="Play"/>; <see cref="Reset"/> restores the start.
+/// <see cref="Play"/>; <see cref="Reset"/> restores the start. <see cref="DropAnswers"/> loses requests on the way.
 /// </summary>
 public sealed class TreasureMapWorld(TestServerHost host) : ITestServerModule
 {
@@ -52,6 +52,9 @@ public sealed class TreasureMapWorld(TestServerHost host) : ITestServerModule
     /// <summary>Sets <c>mo</c> on the next answer, as the server does when it wants the sheet open.</summary>
     public volatile bool OpenNext;
 
+    /// <summary>How many of the next treasure-map requests (view asks and actions alike) go unanswered, as an answer lost on the way.</summary>
+    public volatile int DropAnswers;
+
     public void Map(WebApplication app)
     {
     }
@@ -60,6 +63,7 @@ public sealed class TreasureMapWorld(TestServerHost host) : ITestServerModule
     {
         Playing = false;
         OpenNext = false;
+        DropAnswers = 0;
         lock (_lock)
         {
             _timer?.Dispose();
@@ -165,6 +169,12 @@ public sealed class TreasureMapWorld(TestServerHost host) : ITestServerModule
 
     private void OnTbd(GameModule game, int session, OpTbd op)
     {
+        if (DropAnswers > 0)
+        {
+            DropAnswers--;
+            return;
+        }
+
         string a = op.HasA ? op.A : "";
         int i = (int)op.I, n = Math.Max(1, (int)op.N);
         string? travelTo = null;

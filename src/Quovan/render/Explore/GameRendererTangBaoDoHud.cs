@@ -81,6 +81,8 @@ partial class GameRenderer
     /// <summary>
     /// Where the dig button goes for a hero anchored at GUI point <paramref name="p"/>: beside the hero, on
     /// the other side when it would pass the right limit or cover the context action, kept on the screen.
+    /// When that side meets the context action too (a talker beside a hero near the right limit), the button
+    /// goes under the context action, or over it without room below: one never lies on the other's taps.
     /// </summary>
     public static Rect TbdDaoRect(Vector2 p, float uw, float uh, bool landscape, Rect ctx, float w = 128)
     {
@@ -88,8 +90,11 @@ partial class GameRenderer
         float top = Math.Clamp(p.Y - 26, lo, hi);
         float R = landscape ? uw - 250 : uw - 76;
         float x = p.X + 34;
-        if (x + w > R || (ctx.Width > 0 && ctx.Overlaps(new Rect(x, top, w, 52)))) x = p.X - 34 - w;
+        bool withCtx = ctx.Width > 0;
+        if (x + w > R || (withCtx && ctx.Overlaps(new Rect(x, top, w, 52)))) x = p.X - 34 - w;
         x = x < 8 ? 8 : MathF.Min(x, MathF.Max(R - w, 8));
+        if (withCtx && ctx.Overlaps(new Rect(x, top, w, 52)))
+            top = ctx.Y + ctx.Height + 4 <= hi ? ctx.Y + ctx.Height + 4 : ctx.Y - 56;
         return new Rect(x, top, w, 52);
     }
 
