@@ -36,6 +36,31 @@ public sealed class GuildMembersTests
         Assert.Equal(group, found);
     }
 
+    // A deputy may open an elder's box (to expel), but only the master's role buttons act.
+    [Theory]
+    [InlineData("chu", true)]
+    [InlineData("pho", false)]
+    public async Task RoleButtons_ActOnlyForTheMaster(string mine, bool changes)
+    {
+        var (rig, world, r) = await GuildRig.MemberAsync(mine);
+        await using var own = rig;
+        r.GdGo(-1, GameRenderer.GdSubMem, "");
+        rig.Game.Frames(2);
+        GuildRig.Tap(rig, "Tiểu Phong", last: true);
+        Assert.Equal("mem", r._gdAsk?.kind);
+        GuildRig.Tap(rig, "Phó bang", last: true);
+        if (changes)
+        {
+            Assert.True(await rig.Until(x => x.Guild!.mems.Single(m => m.name == "Tiểu Phong").role == "pho"));
+            Assert.Equal("pho", world.Received.Single(o => o.A == "role").Role);
+            return;
+        }
+
+        await Task.Delay(200);
+        Assert.DoesNotContain(world.Received, o => o.A == "role");
+        Assert.Equal("mem", r._gdAsk?.kind);
+    }
+
     [Fact]
     public async Task MasterBox_ArmsHandOverThenExpel_SendsOnlyTheKick_AndInvitingEmptiesTheField()
     {
