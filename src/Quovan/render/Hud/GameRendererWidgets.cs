@@ -29,10 +29,12 @@ partial class GameRenderer
         else arm.Set(key, Host.Time.RealtimeSinceStartup);
     }
 
-    /// <summary>Told of every close button a repaint lays out, in screen pixels (the layout checks watch it).</summary>
+    /// <summary>Told of every close button a repaint on this thread lays out, in screen pixels (the layout checks watch it).</summary>
+    [ThreadStatic]
     internal static Action<Rect>? CloseWatch;
 
-    /// <summary>Told of every named press area a repaint lays out, in screen pixels, with its name (the close checks watch it).</summary>
+    /// <summary>Told of every named press area a repaint on this thread lays out, in screen pixels, with its name (the close checks watch it).</summary>
+    [ThreadStatic]
     internal static Action<Rect, string>? HitWatch;
 
     /// <summary>
@@ -42,8 +44,10 @@ partial class GameRenderer
     /// </summary>
     public static bool Hit(Rect r, string? a11y)
     {
-        if (CloseWatch != null && a11y == "Đóng" && GUI.enabled && GUI.G.CurrentEvent.Type == EventType.Repaint) CloseWatch(GUI.G.GuiToScreenRect(r));
-        if (HitWatch != null && a11y != null && GUI.enabled && GUI.G.CurrentEvent.Type == EventType.Repaint) HitWatch(GUI.G.GuiToScreenRect(r), a11y);
+        var closeWatch = CloseWatch;
+        if (closeWatch != null && a11y == "Đóng" && GUI.enabled && GUI.G.CurrentEvent.Type == EventType.Repaint) closeWatch(GUI.G.GuiToScreenRect(r));
+        var hitWatch = HitWatch;
+        if (hitWatch != null && a11y != null && GUI.enabled && GUI.G.CurrentEvent.Type == EventType.Repaint) hitWatch(GUI.G.GuiToScreenRect(r), a11y);
 
         HitNoiDung.Text = "";
         HitNoiDung.Tooltip = a11y ?? "";
