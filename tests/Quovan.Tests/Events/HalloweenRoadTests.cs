@@ -99,6 +99,7 @@ public sealed class HalloweenRoadTests : IAsyncLifetime
         Assert.Equal((true, "knock"), (C.HwPending, C.HwAction));
         // A second press while in flight sends nothing, and a tab pressed meanwhile asks nothing.
         C.SendHw("knock", "", 10);
+        await Until(() => Actions().Contains("knock"));
         Assert.Single(Actions(), a => a == "knock");
         float askedAt = R._hwUi.AskAt;
         Tap("Quà mốc");
@@ -109,6 +110,7 @@ public sealed class HalloweenRoadTests : IAsyncLifetime
         // The sheet asks after the knock; the answer, with the same revision, ends it without a result.
         await Until(() => C.HwAction.Length == 0);
         Assert.Equal(0, C.HwResultSequence);
+        Assert.Single(Actions(), a => a == "knock");
     }
 
     [Fact]
