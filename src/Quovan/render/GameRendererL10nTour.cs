@@ -82,7 +82,8 @@ partial class GameRenderer
         _tourAt = now + 5;
     }
 
-    public void TourCloseAll(GameClient c)
+    /// <summary>Lets every feature add its sheet's tour key and closer (each adds them once).</summary>
+    private static void TourFeatures()
     {
         ProgressionTour();
         HonorTour();
@@ -98,25 +99,17 @@ partial class GameRenderer
         SectTour();
         SkinTour();
         PetTour();
+    }
+
+    public void TourCloseAll(GameClient c)
+    {
+        TourFeatures();
         foreach (var close in TourClosers) close(this, c);
     }
 
     public void TourOpen(GameClient c, string? key)
     {
-        ProgressionTour();
-        HonorTour();
-        CultivationTour();
-        CraftTour();
-        FundTour();
-        MarketTour();
-        PartyTour();
-        SocialTour();
-        ArenaTour();
-        TowerTour();
-        MoonTour();
-        SectTour();
-        SkinTour();
-        PetTour();
+        TourFeatures();
         if (key != null && TourOpeners.TryGetValue(key, out var open)) open(this, c);
     }
 }
