@@ -106,5 +106,8 @@ public sealed class BootHarness : IDisposable
         // fed thousands of hostile rows) must not leave them near their bounds, where a steady frame clears them.
         UiText.ClearCaches();
         L10n.ClearCacheForTests();
+        // The language is one per process too: each game here starts in Vietnamese, as on the players' devices,
+        // whatever language a test before it switched to.
+        L10n.Set(AuthText.Lang.Vi);
     }
 }

@@ -1,6 +1,3 @@
-using Quovan.Engine;
-using Quovan.TestServer;
-using Quovan.TestServer.Assets;
 using Quovan.TestServer.World;
 
 using static Quovan.Tests.Window.JoinedWindow;
@@ -17,51 +14,40 @@ public sealed class ArenaWindowTests
     [InlineData(430, 932)]
     public async Task ArenaSheet_DuelBand_AndTheBossMap(int w, int h)
     {
-        await using var server = await TestServerHost.StartAsync();
-        server.Module<AssetModule>().ServeWorldArt();
-        server.Module<BattleWorld>().Play();
-        server.Module<BattleWorld>().QuietCasts = true;
+        await using var rig = await WindowWorld.StartAsync();
+        var server = rig.Server;
+        WindowWorld.QuietBattle(server);
         var arena = server.Module<ArenaWorld>();
         arena.Speed = 4;
         arena.Play();
         var boss = server.Module<SuperBossWorld>();
         boss.TellEvery = 6;
         boss.Play();
-        var scratch = Directory.CreateTempSubdirectory("quovan-arena-");
-        try
-        {
-            Boot.NewRun();
-            using var host = EngineHost.CreateRaylib(JoinedWindow.Options(scratch.FullName, server.BaseUrl, w, h));
-            var (c, r) = JoinedWindow.Join(host, c => c.Self.sb != null);
-            r.MoHoatDong(c, 6);
-            Run(host, () => r._showArena && c.Arena != null, "the tile opens the arena and its panel arrives");
-            r._arenaPick = "a1";
-            Shot(host, $"arena-ladder-{w}x{h}.png");
-            r._arenaTab = 2;
-            Shot(host, $"arena-history-{w}x{h}.png");
-            r._arenaTab = 0;
-            Assert.True(c.ChallengeArena("a1"));
-            r.CloseArena();
-            Run(host, () => c.ArenaNow is { phase: "fight", oppHp: < 80 }, "the duel is fought");
-            Shot(host, $"arena-band-{w}x{h}.png");
-            Run(host, () => c.ArenaNow?.done != null, "the duel is decided");
-            Shot(host, $"arena-card-{w}x{h}.png");
-            c.SendArenaExit();
-            Run(host, () => c.ArenaNow == null, "the duel is left");
+        var (host, c, r) = rig.Join(w, h, c => c.Self.sb != null);
+        r.MoHoatDong(c, 6);
+        Run(host, () => r._showArena && c.Arena != null, "the tile opens the arena and its panel arrives");
+        r._arenaPick = "a1";
+        Shot(host, $"arena-ladder-{w}x{h}.png");
+        r._arenaTab = 2;
+        Shot(host, $"arena-history-{w}x{h}.png");
+        r._arenaTab = 0;
+        Assert.True(c.ChallengeArena("a1"));
+        r.CloseArena();
+        Run(host, () => c.ArenaNow is { phase: "fight", oppHp: < 80 }, "the duel is fought");
+        Shot(host, $"arena-band-{w}x{h}.png");
+        Run(host, () => c.ArenaNow?.done != null, "the duel is decided");
+        Shot(host, $"arena-card-{w}x{h}.png");
+        c.SendArenaExit();
+        Run(host, () => c.ArenaNow == null, "the duel is left");
 
-            r.MoHoatDong(c, 2);
-            Run(host, () => r._showSb && c.Sb != null, "the tile opens the super boss and its panel arrives");
-            Shot(host, $"sb-sheet-{w}x{h}.png");
-            Assert.True(c.SendSb("go", "tay"));
-            r._showSb = false;
-            Run(host, () => c.CurrentMapId == GameRenderer.SbMap && c.Self.sb is { inMap: true }, "the gate leads to the boss map");
-            Run(host, () => GameRenderer._sbTells.Exists(t => t.r < GameRenderer.SbWideR && !t.done && host.Time.Time > t.from + 0.8f), "a skill is told near the player");
-            Shot(host, $"sb-tell-{w}x{h}.png");
-            c.LeaveWorld(false);
-        }
-        finally
-        {
-            scratch.Delete(recursive: true);
-        }
+        r.MoHoatDong(c, 2);
+        Run(host, () => r._showSb && c.Sb != null, "the tile opens the super boss and its panel arrives");
+        Shot(host, $"sb-sheet-{w}x{h}.png");
+        Assert.True(c.SendSb("go", "tay"));
+        r._showSb = false;
+        Run(host, () => c.CurrentMapId == GameRenderer.SbMap && c.Self.sb is { inMap: true }, "the gate leads to the boss map");
+        Run(host, () => GameRenderer._sbTells.Exists(t => t.r < GameRenderer.SbWideR && !t.done && host.Time.Time > t.from + 0.8f), "a skill is told near the player");
+        Shot(host, $"sb-tell-{w}x{h}.png");
+        c.LeaveWorld(false);
     }
 }

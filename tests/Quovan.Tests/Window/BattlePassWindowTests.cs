@@ -1,6 +1,3 @@
-using Quovan.Engine;
-using Quovan.TestServer;
-using Quovan.TestServer.Assets;
 using Quovan.TestServer.World;
 
 using static Quovan.Tests.Window.JoinedWindow;
@@ -17,51 +14,40 @@ public sealed class BattlePassWindowTests
     [InlineData(430, 932)]
     public async Task BattlePassSheet(int w, int h)
     {
-        await using var server = await TestServerHost.StartAsync();
-        server.Module<AssetModule>().ServeWorldArt();
-        server.Module<BattleWorld>().Play();
-        server.Module<BattleWorld>().QuietCasts = true;
+        await using var rig = await WindowWorld.StartAsync();
+        var server = rig.Server;
+        WindowWorld.QuietBattle(server);
         server.Module<BattlePassWorld>().Play();
-        var scratch = Directory.CreateTempSubdirectory("quovan-cl-");
-        try
-        {
-            Boot.NewRun();
-            using var host = EngineHost.CreateRaylib(JoinedWindow.Options(scratch.FullName, server.BaseUrl, w, h));
-            var (c, r) = JoinedWindow.Join(host);
-            Run(host, () => r.ClVisible && c.ClRed > 0, "the tile shows with its dot once the pass's view arrives");
-            r.MoHoatDong(c, 11);
-            Run(host, () => r._showCl, "the tile opens the sheet");
-            Run(host, () => HudBank.Get(GameRenderer.ClHuyKey) != null && HudBank.Get(GameRenderer.ClVangKey) != null && HudBank.Get("growth_icons_v002") != null,
-                "the pass's art loads");
-            for (int i = 0; i < 10; i++) host.RunFrame();
-            Shot(host, $"cl-sheet-{w}x{h}.png");
+        var (host, c, r) = rig.Join(w, h);
+        Run(host, () => r.ClVisible && c.ClRed > 0, "the tile shows with its dot once the pass's view arrives");
+        r.MoHoatDong(c, 11);
+        Run(host, () => r._showCl, "the tile opens the sheet");
+        Run(host, () => HudBank.Get(GameRenderer.ClHuyKey) != null && HudBank.Get(GameRenderer.ClVangKey) != null && HudBank.Get("growth_icons_v002") != null,
+            "the pass's art loads");
+        for (int i = 0; i < 10; i++) host.RunFrame();
+        Shot(host, $"cl-sheet-{w}x{h}.png");
 
-            r._clUi.Tab = 1;
-            for (int i = 0; i < 10; i++) host.RunFrame();
-            Shot(host, $"cl-tasks-{w}x{h}.png");
-            r._clUi.Tab = 0;
+        r._clUi.Tab = 1;
+        for (int i = 0; i < 10; i++) host.RunFrame();
+        Shot(host, $"cl-tasks-{w}x{h}.png");
+        r._clUi.Tab = 0;
 
-            r.ClOpenModal("vang");
-            for (int i = 0; i < 10; i++) host.RunFrame();
-            Shot(host, $"cl-vang-{w}x{h}.png");
-            r._clUi.Modal = "";
+        r.ClOpenModal("vang");
+        for (int i = 0; i < 10; i++) host.RunFrame();
+        Shot(host, $"cl-vang-{w}x{h}.png");
+        r._clUi.Modal = "";
 
-            r.OpenClMon(c, c.Cl!.tiers[11].free[0], 12, false, 1, "free-12");
-            for (int i = 0; i < 10; i++) host.RunFrame();
-            Shot(host, $"cl-profile-{w}x{h}.png");
+        r.OpenClMon(c, c.Cl!.tiers[11].free[0], 12, false, 1, "free-12");
+        for (int i = 0; i < 10; i++) host.RunFrame();
+        Shot(host, $"cl-profile-{w}x{h}.png");
 
-            // The profile's "Lĩnh" claims its tier and closes; its result opens over the sheet.
-            r._prof = null;
-            c.SendCl("claim", "", 12);
-            Run(host, () => r._clUi.Modal == "result" && c.Cl!.tiers[11].freeGot, "the profile's claim opens its result");
-            Assert.Equal(1, c.ClResultSequence);
-            Shot(host, $"cl-result-{w}x{h}.png");
-            r._showCl = false;
-            c.LeaveWorld(false);
-        }
-        finally
-        {
-            scratch.Delete(recursive: true);
-        }
+        // The profile's "Lĩnh" claims its tier and closes; its result opens over the sheet.
+        r._prof = null;
+        c.SendCl("claim", "", 12);
+        Run(host, () => r._clUi.Modal == "result" && c.Cl!.tiers[11].freeGot, "the profile's claim opens its result");
+        Assert.Equal(1, c.ClResultSequence);
+        Shot(host, $"cl-result-{w}x{h}.png");
+        r._showCl = false;
+        c.LeaveWorld(false);
     }
 }

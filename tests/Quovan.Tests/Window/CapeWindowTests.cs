@@ -1,5 +1,3 @@
-using Quovan.TestServer;
-using Quovan.TestServer.Assets;
 using Quovan.TestServer.World;
 
 using static Quovan.Tests.Window.JoinedWindow;
@@ -14,48 +12,37 @@ public sealed class CapeWindowTests
     [WindowFact]
     public async Task CapeAndSealPages()
     {
-        await using var server = await TestServerHost.StartAsync();
-        server.Module<AssetModule>().ServeWorldArt();
-        server.Module<BattleWorld>().Play();
-        server.Module<BattleWorld>().QuietCasts = true;
+        await using var rig = await WindowWorld.StartAsync();
+        var server = rig.Server;
+        WindowWorld.QuietBattle(server);
         server.Module<CapeWorld>().Play();
         server.Module<SealWorld>().Play();
-        var scratch = Directory.CreateTempSubdirectory("quovan-cape-");
-        try
-        {
-            Boot.NewRun();
-            using var host = Quovan.Engine.EngineHost.CreateRaylib(JoinedWindow.Options(scratch.FullName, server.BaseUrl, 430, 932));
-            var (c, r) = JoinedWindow.Join(host);
-            r._showBag = true;
-            r._bagTab = 0;
-            r._sysIdx = 2;
-            Run(host, () => c.Self.phongLoaded && PhongBank.IconTex(2) != null, "the cape panel and its picture arrive");
-            Shot(host, "cape-worn-430x932.png");
-            r._phongPick = true;
-            r._phongView = 3;
-            Run(host, () => PhongBank.IconTex(3) != null, "the next grade's picture arrives");
-            Shot(host, "cape-preview-430x932.png");
+        var (host, c, r) = rig.Join(430, 932);
+        r._showBag = true;
+        r._bagTab = 0;
+        r._sysIdx = 2;
+        Run(host, () => c.Self.phongLoaded && PhongBank.IconTex(2) != null, "the cape panel and its picture arrive");
+        Shot(host, "cape-worn-430x932.png");
+        r._phongPick = true;
+        r._phongView = 3;
+        Run(host, () => PhongBank.IconTex(3) != null, "the next grade's picture arrives");
+        Shot(host, "cape-preview-430x932.png");
 
-            // The army seal's page, with the court faction's seal.
-            r._sysIdx = 4;
-            Run(host, () => c.Self.anLoaded && c.Self.faction.Length > 0 && AnBank.IconTex(AnBank.Key(c.Self.faction, 1)) != null, "the seal panel and its emblem arrive");
-            Shot(host, "seal-worn-430x932.png");
-            r._anPick = true;
-            r._anView = 2;
-            Run(host, () => AnBank.IconTex(AnBank.Key(c.Self.faction, 2)) != null, "the next seal's emblem arrives");
-            Shot(host, "seal-preview-430x932.png");
-            r._showBag = false;
+        // The army seal's page, with the court faction's seal.
+        r._sysIdx = 4;
+        Run(host, () => c.Self.anLoaded && c.Self.faction.Length > 0 && AnBank.IconTex(AnBank.Key(c.Self.faction, 1)) != null, "the seal panel and its emblem arrive");
+        Shot(host, "seal-worn-430x932.png");
+        r._anPick = true;
+        r._anView = 2;
+        Run(host, () => AnBank.IconTex(AnBank.Key(c.Self.faction, 2)) != null, "the next seal's emblem arrives");
+        Shot(host, "seal-preview-430x932.png");
+        r._showBag = false;
 
-            // Back in the world: the worn cape and seal trail the character.
-            Run(host, () => c.Self.phongOn && c.Self.anOn
-                            && PhongBank.Sample(c.Self.phongT, 0)?.sprite != null
-                            && AnBank.Sample(AnBank.Key(c.Self.faction, c.Self.anT), 0)?.sprite != null, "the worn cape and seal art arrive");
-            Shot(host, "cape-seal-world-430x932.png");
-            c.LeaveWorld(false);
-        }
-        finally
-        {
-            scratch.Delete(recursive: true);
-        }
+        // Back in the world: the worn cape and seal trail the character.
+        Run(host, () => c.Self.phongOn && c.Self.anOn
+                        && PhongBank.Sample(c.Self.phongT, 0)?.sprite != null
+                        && AnBank.Sample(AnBank.Key(c.Self.faction, c.Self.anT), 0)?.sprite != null, "the worn cape and seal art arrive");
+        Shot(host, "cape-seal-world-430x932.png");
+        c.LeaveWorld(false);
     }
 }

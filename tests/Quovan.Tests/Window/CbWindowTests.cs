@@ -1,6 +1,3 @@
-using Quovan.Engine;
-using Quovan.TestServer;
-using Quovan.TestServer.Assets;
 using Quovan.TestServer.World;
 
 using static Quovan.Tests.Window.JoinedWindow;
@@ -17,56 +14,45 @@ public sealed class CbWindowTests
     [InlineData(430, 932)]
     public async Task TreasureSheet(int w, int h)
     {
-        await using var server = await TestServerHost.StartAsync();
-        server.Module<AssetModule>().ServeWorldArt();
-        server.Module<BattleWorld>().Play();
-        server.Module<BattleWorld>().QuietCasts = true;
+        await using var rig = await WindowWorld.StartAsync();
+        var server = rig.Server;
+        WindowWorld.QuietBattle(server);
         var world = server.Module<TreasureWorld>();
         world.Play();
-        var scratch = Directory.CreateTempSubdirectory("quovan-cb-");
-        try
+        var (host, c, r) = rig.Join(w, h);
+        // The village's other players wear their rings first.
+        Run(host, () => r._cbFxOn.ContainsKey("P2") || r._cbFxOn.ContainsKey("P3"), "a ring plays on a player");
+        Shot(host, $"cb-ring-{w}x{h}.png");
+
+        r.OpenCb(c);
+        Run(host, () => r._showCb && c.Cb != null, "the sheet opens and its view arrives");
+        Run(host, () => HudBank.Get(GameRenderer.CbBank + "co_bao") != null && HudBank.Get(GameRenderer.CbBank + "cb_kim_thiem") != null, "the collection's art loads");
+        Shot(host, $"cb-dogiam-{w}x{h}.png");
+        r._cbSel = "cb_thanh_dong_linh";
+        Shot(host, $"cb-detail-{w}x{h}.png");
+        for (int t = 1; t < 3; t++)
         {
-            Boot.NewRun();
-            using var host = EngineHost.CreateRaylib(JoinedWindow.Options(scratch.FullName, server.BaseUrl, w, h));
-            var (c, r) = JoinedWindow.Join(host);
-            // The village's other players wear their rings first.
-            Run(host, () => r._cbFxOn.ContainsKey("P2") || r._cbFxOn.ContainsKey("P3"), "a ring plays on a player");
-            Shot(host, $"cb-ring-{w}x{h}.png");
-
-            r.OpenCb(c);
-            Run(host, () => r._showCb && c.Cb != null, "the sheet opens and its view arrives");
-            Run(host, () => HudBank.Get(GameRenderer.CbBank + "co_bao") != null && HudBank.Get(GameRenderer.CbBank + "cb_kim_thiem") != null, "the collection's art loads");
-            Shot(host, $"cb-dogiam-{w}x{h}.png");
-            r._cbSel = "cb_thanh_dong_linh";
-            Shot(host, $"cb-detail-{w}x{h}.png");
-            for (int t = 1; t < 3; t++)
-            {
-                r.CbSetTab(t);
-                string art = t == 1 ? "feature_lock" : GameRenderer.CbBank + "cb_ruong_quy";
-                Run(host, () => HudBank.Get(art) != null, "the tab's art loads");
-                Shot(host, $"cb-tab{t}-{w}x{h}.png");
-            }
-
-            Assert.True(c.SendCb("mo", "cb_ruong_quy", 1, -1));
-            Run(host, () => r._cbUi.Modal == "got", "the chest's shards open");
-            Assert.Equal(1, c.CbResultSeq);
-            Shot(host, $"cb-got-{w}x{h}.png");
-            r._cbUi.Modal = "";
-
-            // The immortal edition, as the summit's body sees it.
-            world.TienBody = true;
-            r._cbUi.AskAt = -99;
-            r.AskCb(c);
-            Run(host, () => c.Cb!.Tien, "the immortal edition's view arrives");
-            r.CbSetTab(0);
-            Run(host, () => HudBank.Get(GameRenderer.DiBank + "di_bao") != null && HudBank.Get(GameRenderer.DiBank + "cbt_bich_hai_chau") != null, "the immortal art loads");
-            Shot(host, $"cb-tien-{w}x{h}.png");
-            r._showCb = false;
-            c.LeaveWorld(false);
+            r.CbSetTab(t);
+            string art = t == 1 ? "feature_lock" : GameRenderer.CbBank + "cb_ruong_quy";
+            Run(host, () => HudBank.Get(art) != null, "the tab's art loads");
+            Shot(host, $"cb-tab{t}-{w}x{h}.png");
         }
-        finally
-        {
-            scratch.Delete(recursive: true);
-        }
+
+        Assert.True(c.SendCb("mo", "cb_ruong_quy", 1, -1));
+        Run(host, () => r._cbUi.Modal == "got", "the chest's shards open");
+        Assert.Equal(1, c.CbResultSeq);
+        Shot(host, $"cb-got-{w}x{h}.png");
+        r._cbUi.Modal = "";
+
+        // The immortal edition, as the summit's body sees it.
+        world.TienBody = true;
+        r._cbUi.AskAt = -99;
+        r.AskCb(c);
+        Run(host, () => c.Cb!.Tien, "the immortal edition's view arrives");
+        r.CbSetTab(0);
+        Run(host, () => HudBank.Get(GameRenderer.DiBank + "di_bao") != null && HudBank.Get(GameRenderer.DiBank + "cbt_bich_hai_chau") != null, "the immortal art loads");
+        Shot(host, $"cb-tien-{w}x{h}.png");
+        r._showCb = false;
+        c.LeaveWorld(false);
     }
 }

@@ -1,6 +1,3 @@
-using Quovan.Engine;
-using Quovan.TestServer;
-using Quovan.TestServer.Assets;
 using Quovan.TestServer.World;
 
 using static Quovan.Tests.Window.JoinedWindow;
@@ -17,48 +14,37 @@ public sealed class CtkWindowTests
     [InlineData(430, 932)]
     public async Task TribulationSheet(int w, int h)
     {
-        await using var server = await TestServerHost.StartAsync();
-        server.Module<AssetModule>().ServeWorldArt();
-        server.Module<BattleWorld>().Play();
-        server.Module<BattleWorld>().QuietCasts = true;
+        await using var rig = await WindowWorld.StartAsync();
+        var server = rig.Server;
+        WindowWorld.QuietBattle(server);
         server.Module<TribulationWorld>().Play();
-        var scratch = Directory.CreateTempSubdirectory("quovan-ctk-");
-        try
+        var (host, c, r) = rig.Join(w, h);
+        r.MoHoatDong(c, 14);
+        Run(host, () => r._showCtk && c.Ctk != null, "the tile opens the sheet and its view arrives");
+        Shot(host, $"ctk-draw-{w}x{h}.png");
+        for (int t = 1; t < 4; t++)
         {
-            Boot.NewRun();
-            using var host = EngineHost.CreateRaylib(JoinedWindow.Options(scratch.FullName, server.BaseUrl, w, h));
-            var (c, r) = JoinedWindow.Join(host);
-            r.MoHoatDong(c, 14);
-            Run(host, () => r._showCtk && c.Ctk != null, "the tile opens the sheet and its view arrives");
-            Shot(host, $"ctk-draw-{w}x{h}.png");
-            for (int t = 1; t < 4; t++)
-            {
-                r._ctkUi.Tab = t;
-                Shot(host, $"ctk-tab{t}-{w}x{h}.png");
-            }
-
-            r._ctkUi.Tab = 0;
-            int rev = c.Ctk!.rev;
-            Assert.True(c.SendCtk("keo", "", 10));
-            Run(host, () => r._ctkUi.Modal == "result" && c.Ctk!.rev > rev, "the draw's result opens");
-            Assert.Equal(1, c.CtkResultSequence);
-            Shot(host, $"ctk-result-{w}x{h}.png");
-            r._ctkUi.Modal = "";
-            Shot(host, $"ctk-draw-after-{w}x{h}.png");
-
-            // The immortal board side, by its switch.
-            r._ctkBan = "tien";
-            r._ctkUi.AskAt = -99;
-            r.AskCtk(c);
-            Run(host, () => c.Ctk!.ban == "tien", "the immortal side's view arrives");
-            Run(host, () => HudBank.Get(GameRenderer.CtkArt + "scenes/cuu_tieu") != null && HudBank.Get(GameRenderer.CtkArt + "icons/loi_kiep") != null, "the season's art loads");
-            Shot(host, $"ctk-tien-{w}x{h}.png");
-            r._showCtk = false;
-            c.LeaveWorld(false);
+            r._ctkUi.Tab = t;
+            Shot(host, $"ctk-tab{t}-{w}x{h}.png");
         }
-        finally
-        {
-            scratch.Delete(recursive: true);
-        }
+
+        r._ctkUi.Tab = 0;
+        int rev = c.Ctk!.rev;
+        Assert.True(c.SendCtk("keo", "", 10));
+        Run(host, () => r._ctkUi.Modal == "result" && c.Ctk!.rev > rev, "the draw's result opens");
+        Assert.Equal(1, c.CtkResultSequence);
+        Shot(host, $"ctk-result-{w}x{h}.png");
+        r._ctkUi.Modal = "";
+        Shot(host, $"ctk-draw-after-{w}x{h}.png");
+
+        // The immortal board side, by its switch.
+        r._ctkBan = "tien";
+        r._ctkUi.AskAt = -99;
+        r.AskCtk(c);
+        Run(host, () => c.Ctk!.ban == "tien", "the immortal side's view arrives");
+        Run(host, () => HudBank.Get(GameRenderer.CtkArt + "scenes/cuu_tieu") != null && HudBank.Get(GameRenderer.CtkArt + "icons/loi_kiep") != null, "the season's art loads");
+        Shot(host, $"ctk-tien-{w}x{h}.png");
+        r._showCtk = false;
+        c.LeaveWorld(false);
     }
 }

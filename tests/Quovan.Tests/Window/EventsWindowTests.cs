@@ -1,6 +1,3 @@
-using Quovan.Engine;
-using Quovan.TestServer;
-using Quovan.TestServer.Assets;
 using Quovan.TestServer.Game;
 using Quovan.TestServer.World;
 
@@ -18,37 +15,26 @@ public sealed class EventsWindowTests
     [InlineData(430, 932)]
     public async Task LuckyWheel(int w, int h)
     {
-        await using var server = await TestServerHost.StartAsync();
-        server.Module<AssetModule>().ServeWorldArt();
-        server.Module<BattleWorld>().Play();
-        server.Module<BattleWorld>().QuietCasts = true;
+        await using var rig = await WindowWorld.StartAsync();
+        var server = rig.Server;
+        WindowWorld.QuietBattle(server);
         server.Module<LuckyWorld>().Play();
-        var scratch = Directory.CreateTempSubdirectory("quovan-lucky-");
-        try
-        {
-            Boot.NewRun();
-            using var host = EngineHost.CreateRaylib(JoinedWindow.Options(scratch.FullName, server.BaseUrl, w, h));
-            var (c, r) = JoinedWindow.Join(host, _ => true);
-            c.SendLuckyView();
-            Run(host, () => r.LuckyVisible, "the wheel's view arrives");
-            r.MoHoatDong(c, 8);
-            Run(host, () => r._showLucky && HudBank.Get("lucky_wheel_v001") != null, "the tile opens the sheet");
-            c.SendLucky("spin", "", 10);
-            Run(host, () => c.Lucky!.spins == 10 && r.LuckyRolling, "the ten-spin rolls");
-            Run(host, () => !r.LuckyRolling, "the roll ends");
-            for (int i = 0; i < 5; i++) host.RunFrame();
-            Assert.Equal(LuckyWorld.CellOf(9), r.LuckyMarked(c.Lucky!));
-            Shot(host, $"lucky-wheel-{w}x{h}.png");
-            r._luckyUi.Tab = 2;
-            for (int i = 0; i < 5; i++) host.RunFrame();
-            Shot(host, $"lucky-shop-{w}x{h}.png");
-            r._showLucky = false;
-            c.LeaveWorld(false);
-        }
-        finally
-        {
-            scratch.Delete(recursive: true);
-        }
+        var (host, c, r) = rig.Join(w, h, _ => true);
+        c.SendLuckyView();
+        Run(host, () => r.LuckyVisible, "the wheel's view arrives");
+        r.MoHoatDong(c, 8);
+        Run(host, () => r._showLucky && HudBank.Get("lucky_wheel_v001") != null, "the tile opens the sheet");
+        c.SendLucky("spin", "", 10);
+        Run(host, () => c.Lucky!.spins == 10 && r.LuckyRolling, "the ten-spin rolls");
+        Run(host, () => !r.LuckyRolling, "the roll ends");
+        for (int i = 0; i < 5; i++) host.RunFrame();
+        Assert.Equal(LuckyWorld.CellOf(9), r.LuckyMarked(c.Lucky!));
+        Shot(host, $"lucky-wheel-{w}x{h}.png");
+        r._luckyUi.Tab = 2;
+        for (int i = 0; i < 5; i++) host.RunFrame();
+        Shot(host, $"lucky-shop-{w}x{h}.png");
+        r._showLucky = false;
+        c.LeaveWorld(false);
     }
 
     [WindowTheory]
@@ -57,34 +43,23 @@ public sealed class EventsWindowTests
     [InlineData(430, 480)]
     public async Task DailyCalendar(int w, int h)
     {
-        await using var server = await TestServerHost.StartAsync();
-        server.Module<AssetModule>().ServeWorldArt();
-        server.Module<BattleWorld>().Play();
-        server.Module<BattleWorld>().QuietCasts = true;
+        await using var rig = await WindowWorld.StartAsync();
+        var server = rig.Server;
+        WindowWorld.QuietBattle(server);
         server.Module<DailyWorld>().Play();
-        var scratch = Directory.CreateTempSubdirectory("quovan-daily-");
-        try
-        {
-            Boot.NewRun();
-            using var host = EngineHost.CreateRaylib(JoinedWindow.Options(scratch.FullName, server.BaseUrl, w, h));
-            var (c, r) = JoinedWindow.Join(host, _ => true);
-            r.MoHoatDong(c, 0);
-            Run(host, () => r._showEv7 && c.Daily != null, "the tile opens the calendar and it arrives");
-            for (int i = 0; i < 10; i++) host.RunFrame();
-            Shot(host, $"daily-{w}x{h}.png");
-            int taken = c.Daily!.count;
-            c.SendDailyClaim("base", "d" + c.Daily.today, 0);
-            Run(host, () => c.Daily!.count == taken + 1, "today's claim is answered");
-            r._dailyMark = 0;
-            for (int i = 0; i < 5; i++) host.RunFrame();
-            Shot(host, $"daily-claimed-{w}x{h}.png");
-            r._showEv7 = false;
-            c.LeaveWorld(false);
-        }
-        finally
-        {
-            scratch.Delete(recursive: true);
-        }
+        var (host, c, r) = rig.Join(w, h, _ => true);
+        r.MoHoatDong(c, 0);
+        Run(host, () => r._showEv7 && c.Daily != null, "the tile opens the calendar and it arrives");
+        for (int i = 0; i < 10; i++) host.RunFrame();
+        Shot(host, $"daily-{w}x{h}.png");
+        int taken = c.Daily!.count;
+        c.SendDailyClaim("base", "d" + c.Daily.today, 0);
+        Run(host, () => c.Daily!.count == taken + 1, "today's claim is answered");
+        r._dailyMark = 0;
+        for (int i = 0; i < 5; i++) host.RunFrame();
+        Shot(host, $"daily-claimed-{w}x{h}.png");
+        r._showEv7 = false;
+        c.LeaveWorld(false);
     }
 
     [WindowTheory]
@@ -92,38 +67,27 @@ public sealed class EventsWindowTests
     [InlineData(430, 932)]
     public async Task SevenDaysAndRace(int w, int h)
     {
-        await using var server = await TestServerHost.StartAsync();
-        server.Module<AssetModule>().ServeWorldArt();
-        server.Module<BattleWorld>().Play();
-        server.Module<BattleWorld>().QuietCasts = true;
+        await using var rig = await WindowWorld.StartAsync();
+        var server = rig.Server;
+        WindowWorld.QuietBattle(server);
         server.Module<Ev7World>().Play();
-        var scratch = Directory.CreateTempSubdirectory("quovan-ev7-");
-        try
-        {
-            Boot.NewRun();
-            using var host = EngineHost.CreateRaylib(JoinedWindow.Options(scratch.FullName, server.BaseUrl, w, h));
-            var (c, r) = JoinedWindow.Join(host, _ => true);
-            r._ev7Tab = 0;
-            r.MoHoatDong(c, 0);
-            Run(host, () => r._showEv7 && c.Ev7 != null, "the tile opens the seven days and the event arrives");
-            for (int i = 0; i < 10; i++) host.RunFrame();
-            Shot(host, $"ev7-days-{w}x{h}.png");
-            r._ev7Tab = 1;
-            Run(host, () => c.Ev7Races.ContainsKey("lv"), "the level board arrives");
-            for (int i = 0; i < 5; i++) host.RunFrame();
-            Shot(host, $"ev7-race-lv-{w}x{h}.png");
-            r._ev7Board = "lc";
-            Run(host, () => c.Ev7Races.ContainsKey("lc"), "the power board arrives");
-            for (int i = 0; i < 5; i++) host.RunFrame();
-            Shot(host, $"ev7-race-lc-{w}x{h}.png");
-            r._showEv7 = false;
-            r._ev7Tab = 3;
-            c.LeaveWorld(false);
-        }
-        finally
-        {
-            scratch.Delete(recursive: true);
-        }
+        var (host, c, r) = rig.Join(w, h, _ => true);
+        r._ev7Tab = 0;
+        r.MoHoatDong(c, 0);
+        Run(host, () => r._showEv7 && c.Ev7 != null, "the tile opens the seven days and the event arrives");
+        for (int i = 0; i < 10; i++) host.RunFrame();
+        Shot(host, $"ev7-days-{w}x{h}.png");
+        r._ev7Tab = 1;
+        Run(host, () => c.Ev7Races.ContainsKey("lv"), "the level board arrives");
+        for (int i = 0; i < 5; i++) host.RunFrame();
+        Shot(host, $"ev7-race-lv-{w}x{h}.png");
+        r._ev7Board = "lc";
+        Run(host, () => c.Ev7Races.ContainsKey("lc"), "the power board arrives");
+        for (int i = 0; i < 5; i++) host.RunFrame();
+        Shot(host, $"ev7-race-lc-{w}x{h}.png");
+        r._showEv7 = false;
+        r._ev7Tab = 3;
+        c.LeaveWorld(false);
     }
 
     [WindowTheory]
@@ -131,37 +95,26 @@ public sealed class EventsWindowTests
     [InlineData(430, 932)]
     public async Task ElderPrestige(int w, int h)
     {
-        await using var server = await TestServerHost.StartAsync();
-        server.Module<AssetModule>().ServeWorldArt();
-        server.Module<BattleWorld>().Play();
-        server.Module<BattleWorld>().QuietCasts = true;
+        await using var rig = await WindowWorld.StartAsync();
+        var server = rig.Server;
+        WindowWorld.QuietBattle(server);
         server.Module<DaiLaoWorld>().Play();
-        var scratch = Directory.CreateTempSubdirectory("quovan-dlp-");
-        try
+        var (host, c, r) = rig.Join(w, h, _ => true);
+        Run(host, () => GameRenderer.DlpVisible, "the event's view arrives and its tile shows");
+        r.MoHoatDong(c, 16);
+        Run(host, () => r._showDlp, "the tile opens the sheet");
+        for (int t = 0; t < 5; t++)
         {
-            Boot.NewRun();
-            using var host = EngineHost.CreateRaylib(JoinedWindow.Options(scratch.FullName, server.BaseUrl, w, h));
-            var (c, r) = JoinedWindow.Join(host, _ => true);
-            Run(host, () => GameRenderer.DlpVisible, "the event's view arrives and its tile shows");
-            r.MoHoatDong(c, 16);
-            Run(host, () => r._showDlp, "the tile opens the sheet");
-            for (int t = 0; t < 5; t++)
-            {
-                r._dlpUi.Tab = t;
-                for (int i = 0; i < 8; i++) host.RunFrame();
-                Shot(host, $"dlp-tab{t}-{w}x{h}.png");
-            }
+            r._dlpUi.Tab = t;
+            for (int i = 0; i < 8; i++) host.RunFrame();
+            Shot(host, $"dlp-tab{t}-{w}x{h}.png");
+        }
 
-            r.DlpHoiMua(c.Dlp!, c.Dlp!.goi[0]);
-            for (int i = 0; i < 5; i++) host.RunFrame();
-            Shot(host, $"dlp-confirm-{w}x{h}.png");
-            r._showDlp = false;
-            c.LeaveWorld(false);
-        }
-        finally
-        {
-            scratch.Delete(recursive: true);
-        }
+        r.DlpHoiMua(c.Dlp!, c.Dlp!.goi[0]);
+        for (int i = 0; i < 5; i++) host.RunFrame();
+        Shot(host, $"dlp-confirm-{w}x{h}.png");
+        r._showDlp = false;
+        c.LeaveWorld(false);
     }
 
     [WindowTheory]
@@ -170,39 +123,29 @@ public sealed class EventsWindowTests
     [InlineData(932, 430)]
     public async Task Underworld(int w, int h)
     {
-        await using var server = await TestServerHost.StartAsync();
-        server.Module<AssetModule>().ServeWorldArt();
+        await using var rig = await WindowWorld.StartAsync();
+        var server = rig.Server;
         server.Module<MinhWorld>().Play();
         // The event is the immortal body's: the player joins in it.
         var snap = GameScript.DefaultSnapshot();
         snap.Self.Tien = true;
         server.Module<GameModule>().Script = new GameScript { FirstSnapshot = snap };
-        var scratch = Directory.CreateTempSubdirectory("quovan-mg-");
-        try
+        var (host, c, r) = rig.Join(w, h, _ => true);
+        Run(host, () => c.Self.tien, "the immortal body joins");
+        r.MoHoatDong(c, 17);
+        Run(host, () => r._showMg && c.Mg != null, "the tile opens the sheet and the view arrives");
+        for (int t = 0; t < 4; t++)
         {
-            Boot.NewRun();
-            using var host = EngineHost.CreateRaylib(JoinedWindow.Options(scratch.FullName, server.BaseUrl, w, h));
-            var (c, r) = JoinedWindow.Join(host, _ => true);
-            Run(host, () => c.Self.tien, "the immortal body joins");
-            r.MoHoatDong(c, 17);
-            Run(host, () => r._showMg && c.Mg != null, "the tile opens the sheet and the view arrives");
-            for (int t = 0; t < 4; t++)
-            {
-                r._mgUi.Tab = t;
-                for (int i = 0; i < 8; i++) host.RunFrame();
-                Shot(host, $"mg-tab{t}-{w}x{h}.png");
-            }
-
-            r._mgUi.Tab = 1;
-            r._mgUi.Modal = "kl";
+            r._mgUi.Tab = t;
             for (int i = 0; i < 8; i++) host.RunFrame();
-            Shot(host, $"mg-kl-{w}x{h}.png");
-            r._showMg = false;
-            c.LeaveWorld(false);
+            Shot(host, $"mg-tab{t}-{w}x{h}.png");
         }
-        finally
-        {
-            scratch.Delete(recursive: true);
-        }
+
+        r._mgUi.Tab = 1;
+        r._mgUi.Modal = "kl";
+        for (int i = 0; i < 8; i++) host.RunFrame();
+        Shot(host, $"mg-kl-{w}x{h}.png");
+        r._showMg = false;
+        c.LeaveWorld(false);
     }
 }

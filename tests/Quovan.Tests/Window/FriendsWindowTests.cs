@@ -1,6 +1,3 @@
-using Quovan.Engine;
-using Quovan.TestServer;
-using Quovan.TestServer.Assets;
 using Quovan.TestServer.World;
 
 using static Quovan.Tests.Window.JoinedWindow;
@@ -15,57 +12,46 @@ public sealed class FriendsWindowTests
     [WindowFact]
     public async Task FriendsSheet_EachTab_AndAFriendsGarden()
     {
-        await using var server = await TestServerHost.StartAsync();
-        server.Module<AssetModule>().ServeWorldArt();
-        server.Module<BattleWorld>().Play();
-        server.Module<BattleWorld>().QuietCasts = true;
+        await using var rig = await WindowWorld.StartAsync();
+        var server = rig.Server;
+        WindowWorld.QuietBattle(server);
         server.Module<FriendsWorld>().Play();
-        var scratch = Directory.CreateTempSubdirectory("quovan-xh-");
-        try
+        var (host, c, r) = rig.Join(430, 932);
+        Run(host, () => c.Xh != null, "the view arrives after the join");
+        r.XhOpen(c, 0);
+        Run(host, () => r._showXh, "the sheet opens");
+        for (int i = 0; i < 30; i++) host.RunFrame();
+        Shot(host, "xh-friends-430x932.png");
+        for (int t = 1; t < 4; t++)
         {
-            Boot.NewRun();
-            using var host = EngineHost.CreateRaylib(JoinedWindow.Options(scratch.FullName, server.BaseUrl, 430, 932));
-            var (c, r) = JoinedWindow.Join(host);
-            Run(host, () => c.Xh != null, "the view arrives after the join");
-            r.XhOpen(c, 0);
-            Run(host, () => r._showXh, "the sheet opens");
-            for (int i = 0; i < 30; i++) host.RunFrame();
-            Shot(host, "xh-friends-430x932.png");
-            for (int t = 1; t < 4; t++)
-            {
-                r._xhTab = t;
-                host.RunFrame();
-                Shot(host, $"xh-tab{t}-430x932.png");
-            }
-
-            r._xhTab = 0;
-            r._xhPick = FriendsWorld.Disciple;
-            r._xhModal = "vuon";
-            int rev = c.Xh!.rev;
-            Assert.True(c.SendXh("vuon", FriendsWorld.Disciple, "", "", 0, ""));
-            Run(host, () => c.Xh!.rev > rev && c.Xh.vuon != null, "the garden opens");
+            r._xhTab = t;
             host.RunFrame();
-            Shot(host, "xh-garden-430x932.png");
-            r._xhModal = "";
-            r._showXh = false;
+            Shot(host, $"xh-tab{t}-430x932.png");
+        }
 
-            // Over the world: the pending request's box first, then, put aside, a tapped friend's pop-up under a rose rain.
-            Run(host, () => c.XhAsk != null, "the own record brings the pending request");
-            Shot(host, "xh-request-box-430x932.png");
-            r._xhAnId = c.XhAsk!.id;
-            rev = c.Xh!.rev;
-            Assert.True(c.SendXh("gift", FriendsWorld.Partner, "", "", 99, ""));
-            Run(host, () => c.Xh!.rev > rev, "the gift is answered with its effect");
-            r._xhTapId = "P2";
-            r._xhTapT = host.Time.UnscaledTime;
-            for (int i = 0; i < 40; i++) host.RunFrame();
-            Assert.True(r._xhHat.Count > 0 || r._xhMuaDen > host.Time.UnscaledTime);
-            Shot(host, "xh-world-popup-430x932.png");
-            c.LeaveWorld(false);
-        }
-        finally
-        {
-            scratch.Delete(recursive: true);
-        }
+        r._xhTab = 0;
+        r._xhPick = FriendsWorld.Disciple;
+        r._xhModal = "vuon";
+        int rev = c.Xh!.rev;
+        Assert.True(c.SendXh("vuon", FriendsWorld.Disciple, "", "", 0, ""));
+        Run(host, () => c.Xh!.rev > rev && c.Xh.vuon != null, "the garden opens");
+        host.RunFrame();
+        Shot(host, "xh-garden-430x932.png");
+        r._xhModal = "";
+        r._showXh = false;
+
+        // Over the world: the pending request's box first, then, put aside, a tapped friend's pop-up under a rose rain.
+        Run(host, () => c.XhAsk != null, "the own record brings the pending request");
+        Shot(host, "xh-request-box-430x932.png");
+        r._xhAnId = c.XhAsk!.id;
+        rev = c.Xh!.rev;
+        Assert.True(c.SendXh("gift", FriendsWorld.Partner, "", "", 99, ""));
+        Run(host, () => c.Xh!.rev > rev, "the gift is answered with its effect");
+        r._xhTapId = "P2";
+        r._xhTapT = host.Time.UnscaledTime;
+        for (int i = 0; i < 40; i++) host.RunFrame();
+        Assert.True(r._xhHat.Count > 0 || r._xhMuaDen > host.Time.UnscaledTime);
+        Shot(host, "xh-world-popup-430x932.png");
+        c.LeaveWorld(false);
     }
 }

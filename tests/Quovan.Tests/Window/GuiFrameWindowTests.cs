@@ -1,6 +1,3 @@
-using Quovan.Engine;
-using Quovan.TestServer;
-using Quovan.TestServer.Assets;
 
 using static Quovan.Tests.Window.JoinedWindow;
 
@@ -22,44 +19,34 @@ public sealed class GuiFrameWindowTests
 
     private static async Task Shots(int w, int h)
     {
-        await using var server = await TestServerHost.StartAsync();
-        server.Module<AssetModule>().ServeWorldArt();
-        var scratch = Directory.CreateTempSubdirectory("quovan-window-");
-        try
-        {
-            Boot.NewRun();
-            using var host = EngineHost.CreateRaylib(JoinedWindow.Options(scratch.FullName, server.BaseUrl, w, h));
-            var (c, r) = JoinedWindow.Join(host);
-            for (int i = 0; i < 30; i++) host.RunFrame();
+        await using var rig = await WindowWorld.StartAsync();
+        var server = rig.Server;
+        var (host, c, r) = rig.Join(w, h);
+        for (int i = 0; i < 30; i++) host.RunFrame();
 
-            r._showMenu = true;
-            // The tiles' icons are fetched when first drawn.
-            Run(host, () => HudBank.Get("feature_settings") != null, "the menu icons arrive");
-            Shot(host, $"menu-{w}x{h}.png");
-            Assert.True(r._showMenu);
-            r.CloseMenu();
-            r._showSettings = true;
-            Shot(host, $"settings-{w}x{h}.png");
-            r.CloseMenu();
-            r._showBag = true;
-            r._showPot = true;
-            Shot(host, $"two-pane-{w}x{h}.png");
-            r.CloseMenu();
-            r._showBag = r._showPot = false;
-            r._showMapPick = true;
-            Shot(host, $"bando-khu-{w}x{h}.png");
-            Assert.True(r._showMapPick);
-            Assert.Contains(host.Log.RecentLines(), l => l.Text.StartsWith("[Quovan] bản đồ khu: ", StringComparison.Ordinal));
-            r._showMapPick = false;
-            c.CurrentMapId = "tien_van_dai";
-            r._showBdTien = true;
-            Shot(host, $"bando-tien-{w}x{h}.png");
-            Assert.True(r._showBdTien);
-            c.LeaveWorld(false);
-        }
-        finally
-        {
-            scratch.Delete(recursive: true);
-        }
+        r._showMenu = true;
+        // The tiles' icons are fetched when first drawn.
+        Run(host, () => HudBank.Get("feature_settings") != null, "the menu icons arrive");
+        Shot(host, $"menu-{w}x{h}.png");
+        Assert.True(r._showMenu);
+        r.CloseMenu();
+        r._showSettings = true;
+        Shot(host, $"settings-{w}x{h}.png");
+        r.CloseMenu();
+        r._showBag = true;
+        r._showPot = true;
+        Shot(host, $"two-pane-{w}x{h}.png");
+        r.CloseMenu();
+        r._showBag = r._showPot = false;
+        r._showMapPick = true;
+        Shot(host, $"bando-khu-{w}x{h}.png");
+        Assert.True(r._showMapPick);
+        Assert.Contains(host.Log.RecentLines(), l => l.Text.StartsWith("[Quovan] bản đồ khu: ", StringComparison.Ordinal));
+        r._showMapPick = false;
+        c.CurrentMapId = "tien_van_dai";
+        r._showBdTien = true;
+        Shot(host, $"bando-tien-{w}x{h}.png");
+        Assert.True(r._showBdTien);
+        c.LeaveWorld(false);
     }
 }

@@ -1,6 +1,3 @@
-using Quovan.Engine;
-using Quovan.TestServer;
-using Quovan.TestServer.Assets;
 using Quovan.TestServer.World;
 
 using static Quovan.Tests.Window.JoinedWindow;
@@ -18,41 +15,30 @@ public sealed class HalloweenWindowTests
     [InlineData(430, 932, true)]
     public async Task HalloweenSheet(int w, int h, bool tien)
     {
-        await using var server = await TestServerHost.StartAsync();
-        server.Module<AssetModule>().ServeWorldArt();
-        server.Module<BattleWorld>().Play();
-        server.Module<BattleWorld>().QuietCasts = true;
+        await using var rig = await WindowWorld.StartAsync();
+        var server = rig.Server;
+        WindowWorld.QuietBattle(server);
         var hw = server.Module<HalloweenWorld>();
         hw.Tien = tien;
         hw.Play();
-        var scratch = Directory.CreateTempSubdirectory("quovan-hw-");
-        try
-        {
-            Boot.NewRun();
-            using var host = EngineHost.CreateRaylib(JoinedWindow.Options(scratch.FullName, server.BaseUrl, w, h));
-            var (c, r) = JoinedWindow.Join(host, c => c.Players.Exists(p => p.hwg == 1));
-            Run(host, () => r.HwVisibleOf(c) && Quovan.Motion.Ready, "the tile shows once the season's view arrives");
-            Run(host, () => HudBank.Get(GameRenderer.HwDauKey) != null, "the pumpkin head loads");
-            for (int i = 0; i < 60; i++) host.RunFrame();
-            Shot(host, $"hw-village-{w}x{h}{(tien ? "-tien" : "")}.png");
+        var (host, c, r) = rig.Join(w, h, c => c.Players.Exists(p => p.hwg == 1));
+        Run(host, () => r.HwVisibleOf(c) && Quovan.Motion.Ready, "the tile shows once the season's view arrives");
+        Run(host, () => HudBank.Get(GameRenderer.HwDauKey) != null, "the pumpkin head loads");
+        for (int i = 0; i < 60; i++) host.RunFrame();
+        Shot(host, $"hw-village-{w}x{h}{(tien ? "-tien" : "")}.png");
 
-            r.MoHoatDong(c, 10);
-            Run(host, () => r._showHw, "the tile opens the sheet");
-            Run(host, () => HudBank.Get(GameRenderer.HwBank + "scenes/home") != null && HudBank.Get(GameRenderer.HwHuyIcon(c.Hw)) != null, "the event's art loads");
-            Shot(host, $"hw-sheet-{w}x{h}{(tien ? "-tien" : "")}.png");
+        r.MoHoatDong(c, 10);
+        Run(host, () => r._showHw, "the tile opens the sheet");
+        Run(host, () => HudBank.Get(GameRenderer.HwBank + "scenes/home") != null && HudBank.Get(GameRenderer.HwHuyIcon(c.Hw)) != null, "the event's art loads");
+        Shot(host, $"hw-sheet-{w}x{h}{(tien ? "-tien" : "")}.png");
 
-            r._hwUi.Tab = 1;
-            int rev = c.Hw!.rev;
-            c.SendHw("knock", "", 10);
-            Run(host, () => r._hwUi.Modal == "result" && c.Hw!.rev > rev, "the knock's result opens");
-            Assert.Equal(1, c.HwResultSequence);
-            Shot(host, $"hw-result-{w}x{h}{(tien ? "-tien" : "")}.png");
-            r._showHw = false;
-            c.LeaveWorld(false);
-        }
-        finally
-        {
-            scratch.Delete(recursive: true);
-        }
+        r._hwUi.Tab = 1;
+        int rev = c.Hw!.rev;
+        c.SendHw("knock", "", 10);
+        Run(host, () => r._hwUi.Modal == "result" && c.Hw!.rev > rev, "the knock's result opens");
+        Assert.Equal(1, c.HwResultSequence);
+        Shot(host, $"hw-result-{w}x{h}{(tien ? "-tien" : "")}.png");
+        r._showHw = false;
+        c.LeaveWorld(false);
     }
 }

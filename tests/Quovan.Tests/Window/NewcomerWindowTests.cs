@@ -1,6 +1,3 @@
-using Quovan.Engine;
-using Quovan.TestServer;
-using Quovan.TestServer.Assets;
 using Quovan.TestServer.World;
 
 using static Quovan.Tests.Window.JoinedWindow;
@@ -17,45 +14,34 @@ public sealed class NewcomerWindowTests
     [InlineData(1280, 720)]
     public async Task NewcomerSheetAndBoards(int w, int h)
     {
-        await using var server = await TestServerHost.StartAsync();
-        server.Module<AssetModule>().ServeWorldArt();
-        server.Module<BattleWorld>().Play();
-        server.Module<BattleWorld>().QuietCasts = true;
+        await using var rig = await WindowWorld.StartAsync();
+        var server = rig.Server;
+        WindowWorld.QuietBattle(server);
         server.Module<NewcomerWorld>().Play();
         server.Module<KhaiMoWorld>().Play();
-        var scratch = Directory.CreateTempSubdirectory("quovan-ttp-");
-        try
+        var (host, c, r) = rig.Join(w, h);
+        Run(host, () => c.TtpRed >= 0 && c.Km != null, "the own record offers the month and the boards answer the entry");
+        r.MoHoatDong(c, 15);
+        Run(host, () => r._showTtp && c.Ttp != null, "the tile opens the sheet and its view arrives");
+        Run(host, () => HudBank.Get(GameRenderer.TtpBank + "scenes/vo_home") != null && HudBank.Get(GameRenderer.TtpBank + "icons/anh_hung_thiep") != null, "the event's art loads");
+        for (int t = 0; t < GameRenderer.TtpTabs.Length; t++)
         {
-            Boot.NewRun();
-            using var host = EngineHost.CreateRaylib(JoinedWindow.Options(scratch.FullName, server.BaseUrl, w, h));
-            var (c, r) = JoinedWindow.Join(host);
-            Run(host, () => c.TtpRed >= 0 && c.Km != null, "the own record offers the month and the boards answer the entry");
-            r.MoHoatDong(c, 15);
-            Run(host, () => r._showTtp && c.Ttp != null, "the tile opens the sheet and its view arrives");
-            Run(host, () => HudBank.Get(GameRenderer.TtpBank + "scenes/vo_home") != null && HudBank.Get(GameRenderer.TtpBank + "icons/anh_hung_thiep") != null, "the event's art loads");
-            for (int t = 0; t < GameRenderer.TtpTabs.Length; t++)
-            {
-                r._ttpUi.Tab = t;
-                Shot(host, $"ttp-tab{t}-{w}x{h}.png");
-            }
-
-            r._ttpUi.Tab = 0;
-            int rev = c.Ttp!.rev;
-            Assert.True(c.SendTtp("ngay", "all", 1));
-            Run(host, () => r._ttpUi.Modal == "result" && c.Ttp!.rev > rev, "the claim's result opens");
-            Shot(host, $"ttp-result-{w}x{h}.png");
-            r._ttpUi.Modal = "";
-            r._showTtp = false;
-
-            r.MoHoatDong(c, 7);
-            Run(host, () => r._showKhaiMo && c.Km is { rows.Count: > 0 }, "the boards open on their first board");
-            Shot(host, $"km-board-{w}x{h}.png");
-            r._showKhaiMo = false;
-            c.LeaveWorld(false);
+            r._ttpUi.Tab = t;
+            Shot(host, $"ttp-tab{t}-{w}x{h}.png");
         }
-        finally
-        {
-            scratch.Delete(recursive: true);
-        }
+
+        r._ttpUi.Tab = 0;
+        int rev = c.Ttp!.rev;
+        Assert.True(c.SendTtp("ngay", "all", 1));
+        Run(host, () => r._ttpUi.Modal == "result" && c.Ttp!.rev > rev, "the claim's result opens");
+        Shot(host, $"ttp-result-{w}x{h}.png");
+        r._ttpUi.Modal = "";
+        r._showTtp = false;
+
+        r.MoHoatDong(c, 7);
+        Run(host, () => r._showKhaiMo && c.Km is { rows.Count: > 0 }, "the boards open on their first board");
+        Shot(host, $"km-board-{w}x{h}.png");
+        r._showKhaiMo = false;
+        c.LeaveWorld(false);
     }
 }

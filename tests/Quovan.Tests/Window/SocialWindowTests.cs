@@ -1,6 +1,3 @@
-using Quovan.Engine;
-using Quovan.TestServer;
-using Quovan.TestServer.Assets;
 using Quovan.TestServer.World;
 
 using static Quovan.Tests.Window.JoinedWindow;
@@ -17,42 +14,32 @@ public sealed class SocialWindowTests
     [InlineData(430, 932)]
     public async Task ChatLetterAndBoard(int w, int h)
     {
-        await using var server = await TestServerHost.StartAsync();
-        server.Module<AssetModule>().ServeWorldArt();
+        await using var rig = await WindowWorld.StartAsync();
+        var server = rig.Server;
         server.Module<ChatWorld>().Play(chatter: false);
         server.Module<MailWorld>().Play();
         server.Module<RankWorld>().Play();
-        var scratch = Directory.CreateTempSubdirectory("quovan-social-");
-        try
-        {
-            Boot.NewRun();
-            using var host = EngineHost.CreateRaylib(JoinedWindow.Options(scratch.FullName, server.BaseUrl, w, h));
-            var (c, r) = JoinedWindow.Join(host);
-            Run(host, () => c.ChatChannels.Count == ChatWorld.Channels.Length, "the chat history arrives");
-            c.Connected = true;
-            c.SendChat("tg", "Ai đi Rừng Trúc với ta không?", "");
-            c.SendChat("ri", "Tối nay đi tháp nhé.", ChatWorld.Other);
-            Run(host, () => c.Chat.Exists(l => l.msg == ChatWorld.WhisperBack), "the whisper is answered");
-            r.OpenSocialPage(c, 0);
-            r._chatCh = 2;
-            Shot(host, $"chat-{w}x{h}.png");
+        var (host, c, r) = rig.Join(w, h);
+        Run(host, () => c.ChatChannels.Count == ChatWorld.Channels.Length, "the chat history arrives");
+        c.Connected = true;
+        c.SendChat("tg", "Ai đi Rừng Trúc với ta không?", "");
+        c.SendChat("ri", "Tối nay đi tháp nhé.", ChatWorld.Other);
+        Run(host, () => c.Chat.Exists(l => l.msg == ChatWorld.WhisperBack), "the whisper is answered");
+        r.OpenSocialPage(c, 0);
+        r._chatCh = 2;
+        Shot(host, $"chat-{w}x{h}.png");
 
-            r.OpenSocialPage(c, 1);
-            Run(host, () => c.MailLoaded, "the mailbox arrives");
-            Shot(host, $"mail-{w}x{h}.png");
-            r._mailOpen = MailWorld.Welcome;
-            Shot(host, $"mail-letter-{w}x{h}.png");
+        r.OpenSocialPage(c, 1);
+        Run(host, () => c.MailLoaded, "the mailbox arrives");
+        Shot(host, $"mail-{w}x{h}.png");
+        r._mailOpen = MailWorld.Welcome;
+        Shot(host, $"mail-letter-{w}x{h}.png");
 
-            r._rankTab = 1;
-            r.OpenRank(c);
-            Run(host, () => c.Boards.ContainsKey("lc"), "the board arrives");
-            Shot(host, $"rank-{w}x{h}.png");
-            r.CloseMenu();
-            c.LeaveWorld(false);
-        }
-        finally
-        {
-            scratch.Delete(recursive: true);
-        }
+        r._rankTab = 1;
+        r.OpenRank(c);
+        Run(host, () => c.Boards.ContainsKey("lc"), "the board arrives");
+        Shot(host, $"rank-{w}x{h}.png");
+        r.CloseMenu();
+        c.LeaveWorld(false);
     }
 }

@@ -1,6 +1,3 @@
-using Quovan.Engine;
-using Quovan.TestServer;
-using Quovan.TestServer.Assets;
 using Quovan.TestServer.World;
 
 using static Quovan.Tests.Window.JoinedWindow;
@@ -17,48 +14,37 @@ public sealed class WeeklyWindowTests
     [InlineData(430, 932, "gop")]
     public async Task WeeklySheet(int w, int h, string mode)
     {
-        await using var server = await TestServerHost.StartAsync();
-        server.Module<AssetModule>().ServeWorldArt();
-        server.Module<BattleWorld>().Play();
-        server.Module<BattleWorld>().QuietCasts = true;
+        await using var rig = await WindowWorld.StartAsync();
+        var server = rig.Server;
+        WindowWorld.QuietBattle(server);
         var week = server.Module<WeeklyWorld>();
         week.Mode = mode;
         week.Play();
-        var scratch = Directory.CreateTempSubdirectory("quovan-tl-");
-        try
-        {
-            Boot.NewRun();
-            using var host = EngineHost.CreateRaylib(JoinedWindow.Options(scratch.FullName, server.BaseUrl, w, h));
-            var (c, r) = JoinedWindow.Join(host);
-            r.MoHoatDong(c, 12);
-            Run(host, () => r._showTl && c.Tl != null, "the tile opens the sheet and its view arrives");
-            Run(host, () => HudBank.Get(GameRenderer.TlBank + "tl_ky_lenh") != null && HudBank.Get(GameRenderer.TlBank + "tuan_le") != null, "the event's art loads");
-            Shot(host, $"tl-spend-{w}x{h}.png");
+        var (host, c, r) = rig.Join(w, h);
+        r.MoHoatDong(c, 12);
+        Run(host, () => r._showTl && c.Tl != null, "the tile opens the sheet and its view arrives");
+        Run(host, () => HudBank.Get(GameRenderer.TlBank + "tl_ky_lenh") != null && HudBank.Get(GameRenderer.TlBank + "tuan_le") != null, "the event's art loads");
+        Shot(host, $"tl-spend-{w}x{h}.png");
 
-            r._tlUi.Tab = 1;
-            Shot(host, $"tl-activity-{mode}-{w}x{h}.png");
-            r._tlUi.Tab = 2;
-            Shot(host, $"tl-race-{w}x{h}.png");
+        r._tlUi.Tab = 1;
+        Shot(host, $"tl-activity-{mode}-{w}x{h}.png");
+        r._tlUi.Tab = 2;
+        Shot(host, $"tl-race-{w}x{h}.png");
 
-            r._tlUi.Tab = 0;
-            int rev = c.Tl!.rev;
-            Assert.True(c.SendTl("claim", "t200", 0));
-            Run(host, () => r._tlUi.Modal == "result" && c.Tl!.rev > rev, "the claim's result opens");
-            Assert.Equal(1, c.TlResultSequence);
-            Shot(host, $"tl-result-{w}x{h}.png");
+        r._tlUi.Tab = 0;
+        int rev = c.Tl!.rev;
+        Assert.True(c.SendTl("claim", "t200", 0));
+        Run(host, () => r._tlUi.Modal == "result" && c.Tl!.rev > rev, "the claim's result opens");
+        Assert.Equal(1, c.TlResultSequence);
+        Shot(host, $"tl-result-{w}x{h}.png");
 
-            r._tlUi.Modal = "";
-            r._tlUi.Tab = 1;
-            if (mode == "san") r._tlUi.Info = "doi_bac";
-            else r._tlGopN = 50;
-            r._tlUi.Modal = mode == "san" ? "doi" : "gop";
-            Shot(host, $"tl-confirm-{mode}-{w}x{h}.png");
-            r._showTl = false;
-            c.LeaveWorld(false);
-        }
-        finally
-        {
-            scratch.Delete(recursive: true);
-        }
+        r._tlUi.Modal = "";
+        r._tlUi.Tab = 1;
+        if (mode == "san") r._tlUi.Info = "doi_bac";
+        else r._tlGopN = 50;
+        r._tlUi.Modal = mode == "san" ? "doi" : "gop";
+        Shot(host, $"tl-confirm-{mode}-{w}x{h}.png");
+        r._showTl = false;
+        c.LeaveWorld(false);
     }
 }
