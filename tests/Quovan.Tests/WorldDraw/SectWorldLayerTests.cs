@@ -117,9 +117,13 @@ public sealed class SectWorldLayerTests : IDisposable
         Assert.Equal((14f, 413f), (fill.Scale.X, fill.Position.X));
     }
 
-    [Fact]
-    public void Labels_NameTimedCorpseInGreyWithItsMinutes_AndNoLabelForTrees()
+    [Theory]
+    [InlineData(AuthText.Lang.Vi, "Nhặt đá · 2 phút")]
+    [InlineData(AuthText.Lang.En, "Nhặt đá · 2 min")]
+    public void Labels_NameTimedCorpseInGreyWithItsMinutes_AndNoLabelForTrees(AuthText.Lang lang, string label)
     {
+        // The harness's game ends in Vietnamese again, whichever language the row reads in.
+        L10n.Set(lang);
         _rig.C.MonObjs.Add(new MonObjView { id = "x", k = "xac", n = "Nhặt đá", x = 420, y = 700, cd = 90000, at = Now });
         _rig.C.MonObjs.Add(new MonObjView { id = "c", k = "cay", n = "Cây", x = 300, y = 700, r = 40, ms = 5000, at = Now });
         _rig.R.StageWatch = s =>
@@ -131,7 +135,7 @@ public sealed class SectWorldLayerTests : IDisposable
         var all = _rig.H.Headless.Frame.Records.ToArray();
         var texts = all.Where(d => d.Kind == DrawKind.Text && d.Text is { } s && s.StartsWith("Nhặt", StringComparison.Ordinal)).ToArray();
         Assert.NotEmpty(texts);
-        Assert.Equal("Nhặt đá · 2 min", texts[^1].Text); // the name as sent, the minutes in the player's language
+        Assert.Equal(label, texts[^1].Text); // the name as sent, the minutes in the player's language
         Assert.Equal(new Color(0.75f, 0.75f, 0.75f, 0.7f), texts[^1].Color);
         Assert.DoesNotContain(all, d => d.Kind == DrawKind.Text && d.Text == "Cây");
     }
