@@ -175,7 +175,7 @@ public sealed class GuildRoadTests
         Tap(rig, "Học bậc 2");
         Tap(rig, "Học bậc 2", quick: true);
         Assert.True(GameRenderer.GdBusy(c));
-        await Task.Delay(100);
+        Assert.True(await rig.Until(_ => world.Received.Any(o => o.A == "learn")));
         Assert.Equal(1, world.Received.Count(o => o.A == "learn"));
 
         // The view's answer lands first and does not end the wait; the learn's answer does.

@@ -83,11 +83,13 @@ public sealed class GuildTaskTests
         world.HoldAnswers = true;
         GuildRig.Tap(rig, "Chọn");
         GuildRig.Tap(rig, "Chọn");
+        Assert.True(await rig.Until(_ => world.Received.Any(o => o.A == "pick")));
         Assert.Equal(1, world.Received.Count(o => o.A == "pick"));
         Assert.Equal("chuyen_thu", world.Received.Single(o => o.A == "pick").Id);
         world.HoldAnswers = false;
         while (world.ReleaseOne()) { }
         Assert.True(await rig.Until(x => x.Guild!.picked == 3));
+        Assert.Equal(1, world.Received.Count(o => o.A == "pick"));
         r._gdScroll = new Vector2(0, 400);
         rig.Game.Frames(2);
         Assert.True(GuildRig.Drawn(rig, "Đã chọn đủ 3 việc"));
@@ -102,10 +104,12 @@ public sealed class GuildTaskTests
         world.HoldAnswers = true;
         GuildRig.Tap(rig, "Nhận");
         GuildRig.Tap(rig, "Nhận");
+        Assert.True(await rig.Until(_ => world.Received.Any(o => o.A == "claim")));
         Assert.Equal(1, world.Received.Count(o => o.A == "claim"));
         world.HoldAnswers = false;
         while (world.ReleaseOne()) { }
         Assert.True(await rig.Until(x => x.Guild!.bc == bc + 20));
+        Assert.Equal(1, world.Received.Count(o => o.A == "claim"));
 
         rig.Game.Frames(2);
         var label = Text(rig, "1 việc");
