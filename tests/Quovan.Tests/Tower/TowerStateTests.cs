@@ -100,7 +100,8 @@ public sealed class TowerStateTests
     }
 }
 
-/// <summary>The towers' formats.</summary>
+/// <summary>The towers' formats. The purse's unit follows the running game's body, so these run where no other game is up.</summary>
+[Collection(BootCollection.Name)]
 [Trait("Feature", "Tower")]
 public sealed class TowerFormatTests
 {
