@@ -1,3 +1,5 @@
+using Quovan.TestServer.World;
+
 namespace Quovan.Tests.App;
 
 // Judges a steady frame loop frame by frame. A per-frame allocation shows in every frame; a rare one-off (the
@@ -9,6 +11,20 @@ namespace Quovan.Tests.App;
 public static class SteadyFrames
 {
     public static int OneOffFrames(int frames) => Math.Max(2, frames / 25);
+
+    /// <summary>A headless game of <paramref name="w"/>×<paramref name="h"/> joined into the busy GUI scene, its client's own network work off.</summary>
+    public static (BootHarness H, GameClient C, GameRenderer R) JoinedScene(int w, int h)
+    {
+        var harness = new BootHarness();
+        harness.Headless.Resize(w, h);
+        harness.Frames(1);
+        var c = harness.Root!.GetComponent<GameClient>()!;
+        var r = harness.Root.GetComponent<GameRenderer>()!;
+        c.Enabled = false;
+        c.Joined = true;
+        GuiScene.Fill(c);
+        return (harness, c, r);
+    }
 
     public static void AssertAllocateNothing(int frames, Action<int> frame)
     {

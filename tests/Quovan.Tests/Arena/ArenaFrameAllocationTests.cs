@@ -1,5 +1,4 @@
 using Quovan.Tests.App;
-using Quovan.TestServer.World;
 
 namespace Quovan.Tests.Arena;
 
@@ -18,14 +17,8 @@ public sealed class ArenaFrameAllocationTests
     [InlineData("boss")]
     public void SteadyFrames_AllocateNothing(string open)
     {
-        using var h = new BootHarness();
-        h.Headless.Resize(430, 932);
-        h.Frames(1);
-        var c = h.Root!.GetComponent<GameClient>()!;
-        var r = h.Root.GetComponent<GameRenderer>()!;
-        c.Enabled = false;
-        c.Joined = true;
-        GuiScene.Fill(c);
+        var (h, c, r) = SteadyFrames.JoinedScene(430, 932);
+        using var own = h;
         var rows = new List<object?>();
         for (int i = 1; i <= 30; i++) rows.Add(D(("acc", "a" + i), ("n", "Người " + i), ("c", "kiem_khach"), ("lv", 20.0), ("lc", 12000.0 * i), ("elo", 1500.0 - i), ("rk", i < 4 ? i : i + 10.0), ("on", true)));
         var hist = new List<object?> { D(("n", "Lăng Vân"), ("c", "kiem_khach"), ("lv", 38.0), ("atk", true), ("win", true), ("d", 12.0), ("elo", 1212.0), ("t", "10:31")) };

@@ -1,5 +1,4 @@
 using Quovan.Tests.App;
-using Quovan.TestServer.World;
 
 namespace Quovan.Tests.Events;
 
@@ -28,14 +27,8 @@ public sealed class MoonFrameAllocationTests
     [InlineData(1400, 1000, 5)]
     public void SteadyFrames_AllocateNothing(int w, int h, int tab)
     {
-        using var harness = new BootHarness();
-        harness.Headless.Resize(w, h);
-        harness.Frames(1);
-        var c = harness.Root!.GetComponent<GameClient>()!;
-        var r = harness.Root.GetComponent<GameRenderer>()!;
-        c.Enabled = false;
-        c.Joined = true;
-        GuiScene.Fill(c);
+        var (harness, c, r) = SteadyFrames.JoinedScene(w, h);
+        using var own = harness;
         c.HandleRoot(MiniJson.Obj(MiniJson.Parse(View()))!);
         r.OpenMoonSheet(c);
         r._moonTab = tab;
@@ -48,13 +41,8 @@ public sealed class MoonFrameAllocationTests
     [Fact]
     public void SteadyFramesOfTheMoonPalaceBand_AllocateNothing()
     {
-        using var harness = new BootHarness();
-        harness.Headless.Resize(430, 932);
-        harness.Frames(1);
-        var c = harness.Root!.GetComponent<GameClient>()!;
-        c.Enabled = false;
-        c.Joined = true;
-        GuiScene.Fill(c);
+        var (harness, c, _) = SteadyFrames.JoinedScene(430, 932);
+        using var own = harness;
         c.HandleRoot(MiniJson.Obj(MiniJson.Parse(View()))!);
         c.HandleRoot(MiniJson.Obj(MiniJson.Parse("{\"k\":\"snap\",\"self\":{\"dn\":{\"mode\":\"nguyet_cung\",\"st\":\"seals\",\"w\":2,\"ws\":3,\"size\":1,\"ms\":600000,"
             + "\"wave\":{\"kind\":\"nguyet_cung\",\"name\":\"Nguyệt Cung\",\"goal\":\"Khai mở phong ấn 1/3.\",\"left\":0,\"canTurn\":1}}}}"))!);

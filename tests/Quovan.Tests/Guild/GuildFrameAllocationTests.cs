@@ -1,5 +1,4 @@
 using Quovan.Tests.App;
-using Quovan.TestServer.World;
 
 namespace Quovan.Tests.Guild;
 
@@ -28,14 +27,8 @@ public sealed class GuildFrameAllocationTests
     [InlineData(0, GameRenderer.GdSubAucDet, true, 0, "a1")]
     public void SteadyFrames_AllocateNothing(int tab, int sub, bool member, int taskTab = 0, string subId = "", int filter = -1)
     {
-        using var h = new BootHarness();
-        h.Headless.Resize(430, 932);
-        h.Frames(1);
-        var c = h.Root!.GetComponent<GameClient>()!;
-        var r = h.Root.GetComponent<GameRenderer>()!;
-        c.Enabled = false;
-        c.Joined = true;
-        GuiScene.Fill(c);
+        var (h, c, r) = SteadyFrames.JoinedScene(430, 932);
+        using var own = h;
         var list = new List<object?>();
         for (int i = 0; i < 6; i++) list.Add(D(("id", "g" + i), ("name", "Bang " + i), ("lv", 3.0), ("mem", 10.0 + i), ("cap", 12.0), ("open", i % 2 == 0), ("online", i), ("leader", "Chủ " + i)));
         var bld = new List<object?>();

@@ -26,14 +26,8 @@ public sealed class GuiFrameAllocationTests
     [InlineData("datoa")]
     public void SteadyFramesWithLabelsAndASheet_AllocateNothing(string open)
     {
-        using var h = new BootHarness();
-        h.Headless.Resize(1280, 720);
-        h.Frames(1);
-        var c = h.Root!.GetComponent<GameClient>()!;
-        var r = h.Root.GetComponent<GameRenderer>()!;
-        c.Enabled = false;
-        c.Joined = true;
-        GuiScene.Fill(c);
+        var (h, c, r) = SteadyFrames.JoinedScene(1280, 720);
+        using var own = h;
         switch (open)
         {
             case "menu": r._showMenu = true; break;

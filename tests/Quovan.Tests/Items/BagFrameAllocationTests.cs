@@ -32,14 +32,7 @@ public sealed class BagFrameAllocationTests
     /// <summary>A harness joined to a busy scene, holding the scripted bag (with its stacks' definitions), the client's own connection off.</summary>
     internal static (BootHarness H, GameClient C, GameRenderer R) Joined(int w, int hi)
     {
-        var h = new BootHarness();
-        h.Headless.Resize(w, hi);
-        h.Frames(1);
-        var c = h.Root!.GetComponent<GameClient>()!;
-        var r = h.Root.GetComponent<GameRenderer>()!;
-        c.Enabled = false;
-        c.Joined = true;
-        GuiScene.Fill(c);
+        var (h, c, r) = SteadyFrames.JoinedScene(w, hi);
         BagPopupTests.Defs(c);
         var self = new Self { Id = "me" };
         BagWorld.Fill(self);

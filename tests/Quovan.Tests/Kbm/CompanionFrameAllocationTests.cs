@@ -1,5 +1,4 @@
 using Quovan.Tests.App;
-using Quovan.TestServer.World;
 
 namespace Quovan.Tests.Kbm;
 
@@ -18,14 +17,8 @@ public sealed class CompanionFrameAllocationTests
     [InlineData("anh")]
     public void SteadyFrames_AllocateNothing(string open)
     {
-        using var h = new BootHarness();
-        h.Headless.Resize(430, 932);
-        h.Frames(1);
-        var c = h.Root!.GetComponent<GameClient>()!;
-        var r = h.Root.GetComponent<GameRenderer>()!;
-        c.Enabled = false;
-        c.Joined = true;
-        GuiScene.Fill(c);
+        var (h, c, r) = SteadyFrames.JoinedScene(430, 932);
+        using var own = h;
         switch (open)
         {
             case "stable":

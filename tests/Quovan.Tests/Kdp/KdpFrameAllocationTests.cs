@@ -1,5 +1,4 @@
 using Quovan.Tests.App;
-using Quovan.TestServer.World;
 
 namespace Quovan.Tests.Kdp;
 
@@ -16,14 +15,8 @@ public sealed class KdpFrameAllocationTests
     [InlineData("world")]
     public void SteadyFrames_AllocateNothing(string open)
     {
-        using var h = new BootHarness();
-        h.Headless.Resize(430, 932);
-        h.Frames(1);
-        var c = h.Root!.GetComponent<GameClient>()!;
-        var r = h.Root.GetComponent<GameRenderer>()!;
-        c.Enabled = false;
-        c.Joined = true;
-        GuiScene.Fill(c);
+        var (h, c, r) = SteadyFrames.JoinedScene(430, 932);
+        using var own = h;
         c.Self.tien = true;
         c.OnKdp((Dictionary<string, object?>)MiniJson.Parse("""
             {"k":"kdp","mo":1,"co":1,"nha":1,"lt":12000,"cho":"tu_kim","choTen":"Tử Kim Nguyên","rev":3,"doiMs":90000000,"pc":"Cửa đá cổ chưa phá cấm.",

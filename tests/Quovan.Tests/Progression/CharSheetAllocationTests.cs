@@ -1,5 +1,4 @@
 using Quovan.Tests.App;
-using Quovan.TestServer.World;
 
 namespace Quovan.Tests.Progression;
 
@@ -22,14 +21,8 @@ public sealed class CharSheetAllocationTests
     [InlineData("daohieu")]
     public void SteadyFramesWithASheetPage_AllocateNothing(string open)
     {
-        using var h = new BootHarness();
-        h.Headless.Resize(1280, 720);
-        h.Frames(1);
-        var c = h.Root!.GetComponent<GameClient>()!;
-        var r = h.Root.GetComponent<GameRenderer>()!;
-        c.Enabled = false;
-        c.Joined = true;
-        GuiScene.Fill(c);
+        var (h, c, r) = SteadyFrames.JoinedScene(1280, 720);
+        using var own = h;
         CharSheetTests.Fill(c);
         c.Self.skillNums["kiem_vu"] = "Sát thương 210%";
         switch (open)

@@ -1,5 +1,4 @@
 using Quovan.Tests.App;
-using Quovan.TestServer.World;
 
 namespace Quovan.Tests.Tower;
 
@@ -14,14 +13,8 @@ public sealed class BossTowerFrameAllocationTests
     [InlineData(430, 4, true)]
     public void SteadyFrames_AllocateNothing(int w, int pick, bool result)
     {
-        using var h = new BootHarness();
-        h.Headless.Resize(w, 932);
-        h.Frames(1);
-        var c = h.Root!.GetComponent<GameClient>()!;
-        var r = h.Root.GetComponent<GameRenderer>()!;
-        c.Enabled = false;
-        c.Joined = true;
-        GuiScene.Fill(c);
+        var (h, c, r) = SteadyFrames.JoinedScene(w, 932);
+        using var own = h;
         var pool = string.Join(",", Enumerable.Range(0, 40).Select(i => "{\"id\":\"yeu_dan\",\"name\":\"Yêu Đan\",\"lo\":1,\"hi\":" + (1 + i % 4) + ",\"pct\":" + (12.5 - i * 0.25).ToString(System.Globalization.CultureInfo.InvariantCulture) + "}"));
         var floors = string.Join(",", Enumerable.Range(1, 10).Select(f => "{\"f\":" + f + ",\"lv\":" + (20 + f) + ",\"boss\":\"Yêu Vương " + f + "\",\"kim\":" + (5 * f) + ",\"hp\":1500.5,\"atk\":2.5,\"loot\":\"đan dược\",\"done\":" + (f < 4 ? "true" : "false") + ",\"pool\":[" + pool + "]}"));
         c.HandleRoot(MiniJson.Obj(MiniJson.Parse("{\"k\":\"bt\",\"ok\":true,\"open\":true,\"max\":10,\"rec\":4,\"cleared\":3,\"money\":1250000,\"ms\":120000,\"floors\":[" + floors + "]}"))!);
