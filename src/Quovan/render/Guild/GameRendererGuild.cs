@@ -36,7 +36,16 @@ partial class GameRenderer
         public string yes = "Xác nhận";
         public double n;
         public GuildMemView? mem;
+
+        /// <summary>Real seconds at which the box was first drawn; a confirm sooner than <see cref="Arm.Gap"/> after it is a double tap's second tap.</summary>
+        public double shownAt = double.NaN;
+
+        /// <summary>The member box's hand-over and expel: a first press arms, a second at least <see cref="Arm.Gap"/> later sends.</summary>
+        public readonly Arm arm = new();
     }
+
+    /// <summary>Whether a press on box's confirming control comes at least <see cref="Arm.Gap"/> after the box was first shown.</summary>
+    internal static bool GdAskSettled(GdAskBox box, double now) => !double.IsNaN(box.shownAt) && now - box.shownAt >= Arm.Gap;
 
     internal int _gdTab, _gdSub;
     internal string _gdSubId = "";
@@ -501,6 +510,7 @@ partial class GameRenderer
     private void DrawGdAsk(GameClient c, GuildPanel? p)
     {
         var box = _gdAsk!;
+        if (double.IsNaN(box.shownAt)) box.shownAt = GdNow;
         bool was = GUI.enabled;
         try
         {
@@ -588,7 +598,8 @@ partial class GameRenderer
             }
 
             GUI.enabled = was && !busy;
-            if (Hit(yes, box.yes) && GdAskDo(c, box)) _gdAsk = null;
+            // The box opened under the finger of a double tap: its second tap confirms nothing.
+            if (Hit(yes, box.yes) && GdAskSettled(box, GdNow) && GdAskDo(c, box)) _gdAsk = null;
         }
         finally
         {

@@ -54,6 +54,14 @@ partial class GameRenderer
         CloseGuild();
     }
 
+    /// <summary>A faction's name for its key ("trieu_dinh", "phan_quan"); a text the game has no name for is shown as the server sent it.</summary>
+    public static string GdFactionName(string key) => key switch
+    {
+        "trieu_dinh" => RankPhes[0],
+        "phan_quan" => RankPhes[1],
+        _ => key,
+    };
+
     partial void DrawGdHome(GameClient c, GuildPanel p, float w, float y, ref float bottom)
     {
         var hallArt = GdTex(GdBldArt("dai_dien", p.lv));
@@ -64,8 +72,9 @@ partial class GameRenderer
         GdBorder(new Rect(0, y, w, 150), GdRim, 1.5f);
         if (p.faction.Length > 0)
         {
-            float fw = GdW(p.faction, 12, true) + 34;
-            GdPill(new Rect(w - fw - 8, y + 8, fw, 28), L10n.Raw(p.faction), 12, GdInk);
+            string faction = GdFactionName(p.faction);
+            float fw = GdW(faction, 12, true) + 34;
+            GdPill(new Rect(w - fw - 8, y + 8, fw, 28), L10n.Raw(faction), 12, GdInk);
         }
 
         float y1 = y + 156, nw = MathF.Min(GdW(p.name, 20, true) + 4, w - 150);
@@ -204,7 +213,7 @@ partial class GameRenderer
             GdFade(new Rect(x, y + S - 20, L, 20), GdPaper, true, false);
             GdBorder(new Rect(x, y, L, S), GdRim, 1.5f);
             GdT(x, y + S + 2, L, L10n.Raw(p.name), 18, true, GdSon, TextAnchor.MiddleCenter);
-            GdT(x, y + S + 28, L, _gdTxt.Of(p, 93, 0, static (v, _) => "Cấp " + v.lv + " · " + v.mem + "/" + v.cap + (v.faction.Length > 0 ? " · " + v.faction : "")), 13, true, GdInk, TextAnchor.MiddleCenter);
+            GdT(x, y + S + 28, L, _gdTxt.Of(p, 93, 0, static (v, _) => "Cấp " + v.lv + " · " + v.mem + "/" + v.cap + (v.faction.Length > 0 ? " · " + GdFactionName(v.faction) : "")), 13, true, GdInk, TextAnchor.MiddleCenter);
             string on = _gdChu.So("", p.online, " trực tuyến");
             float b = GdW(on, 12, true);
             GdT(x + (L - b) / 2, y + S + 48, b + 4, on, 12, true, GdJade, TextAnchor.MiddleLeft);

@@ -182,7 +182,7 @@ partial class GameRenderer
             GdText(b, GdBoxRoleName[i], 12, true, current ? GdCream : on ? GdSon : GdLightGrey, TextAnchor.MiddleCenter);
             GdGhi(GdBoxRoleLog[i], b);
             GUI.enabled = was && on && !busy;
-            if (Hit(b, GdBoxRoleName[i]) && GdAct(c, "ask:mem:" + m.cid, "role", m.cid, "", "", 0, GdBoxRole[i], "")) _gdAsk = null;
+            if (Hit(b, GdBoxRoleName[i]) && GdAskSettled(box, GdNow) && GdAct(c, "ask:mem:" + m.cid, "role", m.cid, "", "", 0, GdBoxRole[i], "")) _gdAsk = null;
             GUI.enabled = was;
         }
 
@@ -200,10 +200,16 @@ partial class GameRenderer
         GUI.enabled = was;
     }
 
-    /// <summary>A box button that a first press arms and a second sends; true when it sent and closed the box.</summary>
+    /// <summary>
+    /// A box button that a first press arms and a second sends, the second only once <see cref="Arm.Gap"/> has
+    /// passed since the arming, so a double click never hands over or expels; true when it sent and closed the box.
+    /// </summary>
     private bool GdBoxArm(GameClient c, Rect b, bool on, GdAskBox box, int arm, string armed, string idle, string log, string verb, bool busy)
     {
         bool was = GUI.enabled;
+        double now = GdNow;
+        // One arming in the box: arming one button disarms the other, and an arming left alone lapses.
+        if (box.n == arm && !box.arm.Armed(log, now)) box.n = 0;
         if (!HudBank.DrawFrame(on ? "guild_button_secondary" : "guild_button_disabled", b, 1)) Fill(b, GdPaper);
         string text = box.n == arm ? armed : idle;
         GdText(b, text, 13, true, on ? GdSon : GdLightGrey, TextAnchor.MiddleCenter);
@@ -211,13 +217,14 @@ partial class GameRenderer
         GUI.enabled = was && on && !(busy && box.n == arm);
         bool hit = Hit(b, text);
         GUI.enabled = was;
-        if (!hit) return false;
-        if (box.n != arm)
+        if (!hit || !GdAskSettled(box, now)) return false;
+        if (!box.arm.Press(log, now))
         {
-            box.n = arm;
+            if (box.arm.Armed(log, now)) box.n = arm;
             return false;
         }
 
+        box.n = 0;
         if (!GdAct(c, "ask:mem:" + box.id, verb, box.id, "", "", 0, "", "")) return false;
         _gdAsk = null;
         return true;
