@@ -33,14 +33,7 @@ public sealed class BattlePassWorld(TestServerHost host) : ITestServerModule
 
     private Hero Me => host.Module<Roster>().Current;
 
-    private State S
-    {
-        get
-        {
-            var hero = Me;
-            return hero.Keep(() => new State(hero.Fresh));
-        }
-    }
+    private State S => Me.Own(h => new State(h.Fresh));
 
     private ref double _anchor => ref S.Anchor;
     private ref double _at => ref S.At;

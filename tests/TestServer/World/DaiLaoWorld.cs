@@ -38,14 +38,7 @@ public sealed class DaiLaoWorld(TestServerHost host) : ITestServerModule
 
     private Hero Me => host.Module<Roster>().Current;
 
-    private State S
-    {
-        get
-        {
-            var hero = Me;
-            return hero.Keep(() => new State(hero.Fresh));
-        }
-    }
+    private State S => Me.Own(h => new State(h.Fresh));
 
     private ref int _rev => ref S.Rev;
     private ref double _coin => ref S.Coin;

@@ -35,14 +35,7 @@ public sealed class MinhWorld(TestServerHost host) : ITestServerModule
 
     private Hero Me => host.Module<Roster>().Current;
 
-    private State S
-    {
-        get
-        {
-            var hero = Me;
-            return hero.Keep(() => new State(hero.Fresh));
-        }
-    }
+    private State S => Me.Own(h => new State(h.Fresh));
 
     private Dictionary<string, int> _stars => S.Stars;
     private ref double _souls => ref S.Souls;

@@ -76,14 +76,7 @@ public sealed class WeeklyWorld(TestServerHost host) : ITestServerModule
 
     private Hero Me => host.Module<Roster>().Current;
 
-    private State S
-    {
-        get
-        {
-            var hero = Me;
-            return hero.Keep(() => new State(hero.Fresh));
-        }
-    }
+    private State S => Me.Own(h => new State(h.Fresh));
 
     private ref int _rev => ref S.Rev;
     private ref int _spent => ref S.Spent;
