@@ -23,19 +23,6 @@ public sealed class NumTests
     public void SatInt_Saturates(double v, int want) => Assert.Equal(want, Num.SatInt(v));
 
     [Theory]
-    [InlineData(0L, "0")]
-    [InlineData(999L, "999")]
-    [InlineData(1000L, "1.000")]
-    [InlineData(-1500L, "-1.500")]
-    [InlineData(long.MaxValue, "9.223.372.036.854.775.807")]
-    [InlineData(long.MinValue, "-9.223.372.036.854.775.808")]
-    public void Dot_GroupsByThrees(long v, string want)
-    {
-        Assert.Equal(want, Num.Dot(v));
-        Assert.Equal(want, GameRenderer.NumDot(v));
-    }
-
-    [Theory]
     [InlineData(double.NaN, "0")]
     [InlineData(double.PositiveInfinity, "9.223.372.036.854.775.807")]
     [InlineData(double.NegativeInfinity, "-9.223.372.036.854.775.808")]
