@@ -25,7 +25,7 @@ public sealed class GuildActionAnswerTests
         r.GdGo(-1, GameRenderer.GdSubMem, "");
         rig.Game.Frames(2);
         GuildRig.Tap(rig, "Mộc Thanh", last: true);
-        Assert.Equal("mem", r._gdAsk?.kind);
+        Assert.Equal("mem", r.Gd.ask?.kind);
 
         GuildRig.DoubleClick(rig, idle);
         await Task.Delay(300);
@@ -36,7 +36,7 @@ public sealed class GuildActionAnswerTests
         GuildRig.Tap(rig, armed);
         Assert.True(await rig.Until(_ => world.Received.Any(o => o.A == verb)));
         Assert.Equal([verb], world.Received.Where(o => o.A is "transfer" or "kick").Select(o => o.A));
-        Assert.Null(r._gdAsk);
+        Assert.Null(r.Gd.ask);
     }
 
     [Fact]
@@ -47,7 +47,7 @@ public sealed class GuildActionAnswerTests
         rig.Game.Headless.Resize(430, 932);
         r._gdScroll = new Vector2(0, 5000);
         GuildRig.Tap(rig, "Rời bang");
-        Assert.Equal("leave", r._gdAsk?.kind);
+        Assert.Equal("leave", r.Gd.ask?.kind);
         // The box's confirm pressed within a double tap of its opening.
         var yes = rig.Game.Headless.Frame.Records.ToArray().Last(x => x.Kind == DrawKind.Text && x.Text == "Rời bang");
         rig.Game.Headless.QueueClick(yes.Rect.X + yes.Rect.Width / 2, yes.Rect.Y + yes.Rect.Height / 2);
@@ -55,7 +55,7 @@ public sealed class GuildActionAnswerTests
         await Task.Delay(200);
         rig.Game.Frames(2);
         Assert.DoesNotContain(world.Received, o => o.A == "leave");
-        Assert.Equal("leave", r._gdAsk?.kind);
+        Assert.Equal("leave", r.Gd.ask?.kind);
 
         GuildRig.Tap(rig, "Rời bang", last: true);
         Assert.True(await rig.Until(x => x.Guild is { on: false }));
@@ -71,7 +71,7 @@ public sealed class GuildActionAnswerTests
         r.GdGo(-1, GameRenderer.GdSubMem, "");
         rig.Game.Frames(2);
         world.HoldAnswers = true;
-        r._gdInvite = "Thu Hà";
+        r.Gd.invite = "Thu Hà";
         r._gdScroll = new Vector2(0, 5000);
         GuildRig.Tap(rig, "Mời");
         Assert.True(await rig.Until(_ => world.Received.Any(o => o.A == "invite")));
@@ -109,5 +109,23 @@ public sealed class GuildActionAnswerTests
         GuildRig.Tap(rig, "Rời trận");
         Assert.False(GuildRig.Drawn(rig, "Chắc chứ?"));
         Assert.Single(game.Of("lmc"));
+    }
+
+    [Fact]
+    public void AHelloForAnotherCharacter_ForgetsTheTypedInvitationAndEveryKeptPick()
+    {
+        using var rig = new Quovan.Tests.Render.RenderRig();
+        var (c, r) = (rig.C, rig.R);
+        c.OnHello(MiniJson.Obj(MiniJson.Parse("""{"k":"hello","id":"p1"}"""))!);
+        rig.H.Frames(1);
+        r.Gd.invite = "Thu Hà";
+        r.Gd.aucFilter = 2;
+        r.Gd.q = "Lạc";
+        rig.H.Frames(1);
+        Assert.Equal("Thu Hà", r.Gd.invite);
+
+        c.OnHello(MiniJson.Obj(MiniJson.Parse("""{"k":"hello","id":"p2"}"""))!);
+        rig.H.Frames(1);
+        Assert.Equal(("", -1, ""), (r.Gd.invite, r.Gd.aucFilter, r.Gd.q));
     }
 }

@@ -106,14 +106,14 @@ partial class GameRenderer
         bool officer = GdOfficer(p), was = GUI.enabled;
         if (officer)
         {
-            string before = _gdNotice;
-            _gdNotice = GdInput("gd_notice", new Rect(0, y4, w - 82, 42), _gdNotice, "Thông báo cho cả bang…", 120);
-            if (!ReferenceEquals(before, _gdNotice) && before != _gdNotice) _gdNoticeEdit = true;
+            string before = Gd.notice;
+            Gd.notice = GdInput("gd_notice", new Rect(0, y4, w - 82, 42), Gd.notice, "Thông báo cho cả bang…", 120);
+            if (!ReferenceEquals(before, Gd.notice) && before != Gd.notice) Gd.noticeEdit = true;
             GUI.enabled = was && GdLive(c);
             if (GdBtn(new Rect(w - 76, y4, 76, 42), "Lưu", false, 14, null, "luu thong bao"))
             {
-                GdSend(c, "notice", "", "", _gdNotice, 0, "", "");
-                _gdNoticeEdit = false;
+                GdSend(c, "notice", "", "", Gd.notice, 0, "", "");
+                Gd.noticeEdit = false;
             }
 
             GUI.enabled = was;
@@ -173,7 +173,7 @@ partial class GameRenderer
                 GdSend(c, "open", "", "", "", p.open ? -1 : 1, "", "");
             GUI.enabled = was;
             bool disband = p.role == "chu" && p.mem <= 1;
-            if (GdBtn(new Rect(hw + 8, y8, hw, 40), disband ? "Giải tán bang" : "Rời bang", false, 13, null, "roi bang")) _gdAsk = GdLeaveBox(p);
+            if (GdBtn(new Rect(hw + 8, y8, hw, 40), disband ? "Giải tán bang" : "Rời bang", false, 13, null, "roi bang")) Gd.ask = GdLeaveBox(p);
             bottom = y8 + 46;
         }
         finally
