@@ -47,8 +47,12 @@ public sealed class TwoNewAccountsTests
         c.SendDlpView();
         c.SendMgView();
         c.SendDun();
+        c.SendQc();
+        c.SendEv7Race("lv");
+        c.SendMarket(null);
         Assert.True(await rig.Until(x => x.Xh != null && x.MailLoaded && x.Boards.Count == 3 && x.Cl != null && x.Daily != null && x.Tl != null
-                                         && x.Ttp != null && x.Ctk != null && x.Dlp != null && x.Mg != null && x.Dun != null), "a sheet's view did not come");
+                                         && x.Ttp != null && x.Ctk != null && x.Dlp != null && x.Mg != null && x.Dun != null && x.QuanCong != null
+                                         && x.Ev7Races.Count == 1 && x.Mk != null), "a sheet's view did not come");
     }
 
     private static string Text(object? view) => JsonSerializer.Serialize(view, Json);
@@ -86,7 +90,8 @@ public sealed class TwoNewAccountsTests
         var views = new (string Sheet, object? View)[]
         {
             ("friends", c.Xh), ("mail", c.Mail), ("boards", c.Boards), ("battle pass", c.Cl), ("check-in", c.Daily), ("weekly", c.Tl),
-            ("newcomer", c.Ttp), ("tribulation", c.Ctk), ("elder", c.Dlp), ("underworld", c.Mg), ("dungeon", c.Dun),
+            ("newcomer", c.Ttp), ("tribulation", c.Ctk), ("elder", c.Dlp), ("underworld", c.Mg), ("dungeon", c.Dun), ("honour", c.QuanCong),
+            ("seven days", c.Ev7Races), ("market", c.Mk),
         };
         foreach (var (sheet, view) in views)
         {
