@@ -21,17 +21,6 @@ public sealed class TwoNewAccountsTests
         NumberHandling = JsonNumberHandling.AllowNamedFloatingPointLiterals,
     };
 
-    private static async Task NewCharacterAsync(AccountRig rig, string user, string name)
-    {
-        var c = rig.Client;
-        c.ZelvixSignIn(true, user, "mat-khau-" + user);
-        Assert.True(await rig.Until(x => x.NeedsAccountChoice), "no choice: " + c.AuthError);
-        c.PlayFresh();
-        Assert.True(await rig.Until(x => x.NeedsCharacter && !x.Connecting), "no creation page: " + c.AuthError);
-        c.CreateCharacter(name, "male", "kiem_khach");
-        Assert.True(await rig.Until(x => x.Joined && x.Players.Find(p => p.id == x.SelfId)?.name == name), "not in the world: " + c.AuthError);
-    }
-
     /// <summary>Every sheet's view asked for again, each once its answer has come.</summary>
     private static async Task ViewsAsync(AccountRig rig)
     {
@@ -66,7 +55,7 @@ public sealed class TwoNewAccountsTests
 
         // The first newcomer: a friend added, the gift code its mailbox tells redeemed, today's check-ins of the
         // month and of the newcomer event taken, a tribulation draw and a party of its own.
-        await NewCharacterAsync(rig, "nguoi_mot", "Quách");
+        await rig.NewCharacterAsync("nguoi_mot", "Quách");
         await ViewsAsync(rig);
         Assert.Contains(c.Mail, m => m.id == MailWorld.CodeLetter && m.body.Contains(GiftWorld.Good, StringComparison.Ordinal));
         c.SendXh("add", "", "", "Lữ Khách", 0, "");
@@ -83,7 +72,7 @@ public sealed class TwoNewAccountsTests
 
         c.Logout();
         Assert.True(await rig.Until(x => !x.Joined && !x.HasZelvixSession && !x.Connecting));
-        await NewCharacterAsync(rig, "nguoi_hai", "Nhị");
+        await rig.NewCharacterAsync("nguoi_hai", "Nhị");
         await ViewsAsync(rig);
 
         // No sheet names the first newcomer or the test account's character.

@@ -37,12 +37,8 @@ public sealed class PacedWorldTests
         LocalWorld.Play(rig.Server);
         var pacing = rig.Server.Module<Pacing>();
         var c = rig.Client;
-        c.ZelvixSignIn(true, "tan_thu", "mat-khau-tt");
-        Assert.True(await rig.Until(x => x.NeedsAccountChoice), "no choice: " + c.AuthError);
-        c.PlayFresh();
-        Assert.True(await rig.Until(x => x.NeedsCharacter && !x.Connecting), "no creation page: " + c.AuthError);
-        c.CreateCharacter("Tân Thủ", "female", "thuat_si");
-        Assert.True(await rig.Until(x => x.Joined && x.KnQ >= 0), "not in the world: " + c.AuthError);
+        await rig.NewCharacterAsync("tan_thu", "Tân Thủ", "female", "thuat_si");
+        Assert.True(await rig.Until(x => x.KnQ >= 0), "no own record");
 
         // The first minutes: walking, a trip to the forest and walking there bring nothing.
         await WalkAsync(rig);
