@@ -140,4 +140,33 @@ public sealed class WaveDungeonTests
         Assert.Single(game.Of("dn_leave"));
         Assert.Equal(0f, r.WaveHudShift);
     }
+
+    [Fact]
+    public async Task AListAnswerBetweenTwoPressesOfEnter_SendsOneEnter()
+    {
+        var rig = await AccountRig.StartAsync();
+        await using var _ = rig;
+        var world = rig.Server.Module<DungeonWorld>();
+        world.Manual = true;
+        world.HoldEnter = true;
+        world.Play();
+        await rig.SignInTesterAsync();
+        var (c, r, game) = (rig.Client, rig.Game.Root!.GetComponent<GameRenderer>()!, rig.Server.Module<GameModule>());
+        r.OpenDungeon(c);
+        Assert.True(await rig.Until(x => x.Dun != null));
+        Tap(rig, "Quân ấn");
+        Assert.True(await rig.Until(x => x.Dun is { kind: DungeonWorld.WaveKind }));
+
+        // The server has not opened the run yet; the wave page's own asks bring lists without one.
+        Tap(rig, L10n.Tr("Vào ") + "Dễ", translate: false);
+        int lists = c.DunListSeq;
+        Assert.True(await rig.Until(x => x.DunListSeq > lists));
+        rig.Game.Frames(30);
+        var enter = All(rig).FirstOrDefault(x => x.Text == L10n.Tr("Vào ") + "Dễ");
+        Assert.NotNull(enter.Text);
+        rig.Game.Headless.QueueClick(enter.Rect.X + enter.Rect.Width / 2, enter.Rect.Y + enter.Rect.Height / 2);
+        rig.Game.Frames(2);
+        await Task.Delay(300);
+        Assert.Single(game.Of("dn_enter"));
+    }
 }
