@@ -22,6 +22,8 @@ public sealed class WaveDungeonTests
     [InlineData(120, "tầng 196")]
     [InlineData(121, "tầng 6")]
     [InlineData(125, "tầng 46")]
+    [InlineData(int.MaxValue, "tầng 21474835266")]
+    [InlineData(-5, "cấp 0")]
     public void TierText(int tier, string text) => Assert.Equal(text, GameRenderer.WaveTierText(tier));
 
     [Theory]
@@ -37,6 +39,14 @@ public sealed class WaveDungeonTests
     [InlineData(1000f, 839f, "« ")]
     [InlineData(1000f, 1161f, "» ")]
     public void ObjectiveArrow(float px, float target, string arrow) => Assert.Equal(arrow, GameRenderer.WaveArrow(target, px));
+
+    [Fact]
+    public void TheBandAndThePage_CountMonstersLeftFromZero_WhateverTheServerSent()
+    {
+        var run = new DunRun { modeName = "Dễ", tier = 2, waves = 6, waveRun = new WaveRunView { left = -5, queued = -3 } };
+        Assert.Contains(L10n.Tr(" người · Quái còn ") + "0" + L10n.Tr(" · Mảnh "), GameRenderer.WaveCounters(run), StringComparison.Ordinal);
+        Assert.Contains(L10n.Tr(" · Còn ") + "0" + L10n.Tr(" quái (chờ sinh ") + "0).", GameRenderer.WaveSheetLine(run, 1), StringComparison.Ordinal);
+    }
 
     [Theory]
     [InlineData(9, 9)]
