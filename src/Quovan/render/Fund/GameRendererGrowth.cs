@@ -372,7 +372,9 @@ partial class GameRenderer
     }
 
     /// <summary>A prize's name and its second line: quality and tier, a new pet, a count, or a lasting reward.</summary>
-    internal static string GrowthPrizeText(GrowthPrize p) => p.name + "\n" + p.kind switch
+    internal static string GrowthPrizeText(GrowthPrize p) => L10n.Fmt("{0}\n{1}", L10n.Tr(p.name), L10n.Tr(GrowthPrizeLine(p)));
+
+    private static string GrowthPrizeLine(GrowthPrize p) => p.kind switch
     {
         "gear" or "chest" => (p.quality == "bao" ? "Bảo" : "Tinh") + " • Bậc " + p.tier,
         "pet" => "Linh sủng mới",
