@@ -20,6 +20,7 @@ partial class GameRenderer
     /// <summary>The countdown text of each mark, rebuilt only when its whole seconds change.</summary>
     private string[] _tbdMarkText = new string[8];
     private int[] _tbdMarkLeft = new int[8];
+    private int _tbdMarkLang;
     private object?[] _tbdMarkOf = new object?[8];
     private readonly EventTexts _tbdLblTxt = new();
 
@@ -175,6 +176,8 @@ partial class GameRenderer
             }
 
             float G = Host.App.ScreenWidth / _s;
+            bool sameLang = _tbdMarkLang == L10n.Version;
+            _tbdMarkLang = L10n.Version;
             for (int i = 0; i < marks; i++)
             {
                 var mk = c.TbdMarks[i];
@@ -184,7 +187,7 @@ partial class GameRenderer
                 int side = p.X < 30 ? -1 : p.X > G - 30 ? 1 : 0;
                 float x = side < 0 ? 90 : side > 0 ? G - 90 : p.X;
                 int key = side == 0 ? left : side * 100000;
-                if (!ReferenceEquals(_tbdMarkOf[i], mk) || _tbdMarkLeft[i] != key)
+                if (!ReferenceEquals(_tbdMarkOf[i], mk) || _tbdMarkLeft[i] != key || !sameLang)
                 {
                     _tbdMarkOf[i] = mk;
                     _tbdMarkLeft[i] = key;

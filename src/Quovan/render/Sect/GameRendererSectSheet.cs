@@ -240,7 +240,7 @@ partial class GameRenderer
     }
 
     /// <summary>"Hành " + the element's name + " · " + the home map.</summary>
-    private static string SectHanhLine(SectChoice s) => string.Format(CultureInfo.InvariantCulture, "Hành {0} · {1}", ElementName(s.el), L10n.Raw(s.map));
+    private static string SectHanhLine(SectChoice s) => L10n.Fmt("Hành {0} · {1}", L10n.Tr(ElementName(s.el)), s.map);
 
     internal void DrawNhapMonTien(GameClient c, SectPanel p)
     {
