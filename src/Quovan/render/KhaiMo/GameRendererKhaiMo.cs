@@ -73,7 +73,8 @@ partial class GameRenderer
     public static string KmConLai(double ms)
     {
         if (!(ms > 0)) return "đã tới giờ chốt";
-        long m = (long)Math.Min(Math.Floor(ms / 60000.0), int.MaxValue);
+        // What a countdown prints is held to the longest clock kept (a year).
+        long m = (long)Math.Floor(Math.Min(ms, Countdown.MaxMs) / 60000.0);
         if (m < 1) m = 1;
         var inv = CultureInfo.InvariantCulture;
         if (m >= 1440) return "còn " + (m / 1440).ToString(inv) + " ngày " + (m % 1440 / 60).ToString(inv) + " giờ";

@@ -190,8 +190,8 @@ partial class GameRenderer
         }
         EventText(x0 + 88, by + 36, cw - 100, 40, _luckyTxt.Of(v, 11, 0, static (v, _) => string.Join(" + ", v.bonusReward)), 11);
         string bonus = v.bonus < 1
-            ? _luckyTxt.Of(v, 12, 0, static (v, _) => "Còn " + (3 - v.bonusProgress) + " lượt")
-            : _luckyTxt.Of(v, 13, 0, static (v, _) => "Nhận quà · còn " + v.bonus + " phần");
+            ? _luckyTxt.Of(v, 12, 0, static (v, _) => "Còn " + Num.Left(3 - (long)v.bonusProgress) + " lượt")
+            : _luckyTxt.Of(v, 13, 0, static (v, _) => "Nhận quà · còn " + Num.Left(v.bonus) + " phần");
         if (EventButton(ui, x0 + 8, by + 77, cw - 16, 38, bonus, v.bonus >= 1 && !busy, false, "bonus", 12)) c.SendLucky("bonus", "", 0);
 
         if (EventButton(ui, x0, y1 + 221, half, 44, "Tỷ lệ quà", true, false, "rates", 12)) LuckyOpenDetail("rates");
@@ -423,7 +423,7 @@ partial class GameRenderer
         else if (_luckyDetail == "rates")
         {
             l.Add("Các ô quà không có xác suất bằng nhau.");
-            foreach (var p in v.prizes) l.Add(p.name + " · " + p.rate.ToString("0.###", inv) + "%");
+            foreach (var p in v.prizes) l.Add(p.name + " · " + EventRate(p.rate));
             l.AddRange(v.rules);
         }
         else if (_luckyDetail == "last")
@@ -438,7 +438,7 @@ partial class GameRenderer
             {
                 if (p.id != id) continue;
                 l.AddRange(p.reward);
-                l.Add("Tỷ lệ: " + p.rate.ToString("0.###", inv) + "%");
+                l.Add("Tỷ lệ: " + EventRate(p.rate));
                 break;
             }
         }

@@ -21,7 +21,7 @@ partial class GameRenderer
     internal static float CtkPityFill(CtkView v) => Math.Clamp(v.pityMax < 2 ? v.pity : v.pity / (float)v.pityMax, 0, 1);
 
     /// <summary>A prize's chance as the Vietnamese write it: one decimal at most, a comma before it, then "%".</summary>
-    internal static string CtkRate(double rate) => rate.ToString("0.#", CtkVi) + "%";
+    internal static string CtkRate(double rate) => Num.Pct(rate, 1);
 
     /// <summary>The draw tab from <paramref name="y"/>; returns the y under it.</summary>
     internal float CtkDoKiep(GameClient c, CtkView v, float w, float y, bool busy)
