@@ -18,7 +18,7 @@ partial class GameRenderer
     public const string TlBank = "../../farm-daz/v001/icons/";
 
     internal readonly EventSheetUi _tlUi = new("[Quovan] tl ", "tl");
-    private readonly EventTexts _tlTxt = new();
+    internal readonly EventTexts _tlTxt = new();
     private readonly HudChu _tlRaceChu = new(), _tlGridChu = new();
     private Func<float, float>? _tlBodyFn;
     private GameClient? _tlC;
