@@ -40,7 +40,7 @@ partial class GameRenderer
             TlCard(0, r, w, 128);
             if (!_evMeasure) GrowthIcon(e.family, new Rect(10, r + 12, 52, 52), 1);
             TlText(72, r + 6, w - 82, 26, e.name, 15, true, e.claimed ? InkDim : TlJade);
-            TlText(72, r + 32, w - 82, 46, _tlTxt.Of(v, 12, i, static (v, i) => string.Join(" · ", v.tieu[(int)i].reward)), 11);
+            TlText(72, r + 32, w - 82, 46, _tlTxt.Of(v, 12, i, static (v, i) => EventJoin(v.tieu[(int)i].reward)), 11);
             string label = e.claimed ? "Đã lĩnh" : e.ready ? "Lĩnh quà"
                 : _tlTxt.Of(v, 13, i, static (v, i) => "Còn " + TlNum(Math.Max(0L, (long)v.tieu[(int)i].need - v.spent)) + " Tiên Ngọc");
             if (TlButton(72, r + 82, w - 82, 38, label, e.ready && !busy, e.ready, _tlTxt.Of(v, 14, i, static (v, i) => "claim-" + v.tieu[(int)i].id)))
@@ -177,7 +177,7 @@ partial class GameRenderer
                 var inv = CultureInfo.InvariantCulture;
                 return t.from == t.to ? "Hạng " + t.from.ToString(inv) : "Hạng " + t.from.ToString(inv) + "–" + t.to.ToString(inv);
             }), 14, true, TlInkGold);
-            TlText(10, ry + 26, w - 20, 34, _tlTierTxt.Of(tiers, 1, i, static (l, i) => string.Join(" · ", l[(int)i].reward)), 11);
+            TlText(10, ry + 26, w - 20, 34, _tlTierTxt.Of(tiers, 1, i, static (l, i) => EventJoin(l[(int)i].reward)), 11);
         }
 
         float r = r0 + tiers.Count * 70f;
@@ -226,7 +226,7 @@ partial class GameRenderer
             var p = v.packs[i];
             TlCard(0, r, w, 100);
             TlKyLenh(v, 10, r + 10, 50, 50);
-            TlText(70, r + 4, w - 80, 26, _tlTxt.Of(v, 32, i, static (v, i) => v.packs[(int)i].name + " · " + string.Join(" · ", v.packs[(int)i].reward)), 15, true, accent);
+            TlText(70, r + 4, w - 80, 26, _tlTxt.Of(v, 32, i, static (v, i) => v.packs[(int)i].name + " · " + EventJoin(v.packs[(int)i].reward)), 15, true, accent);
             TlText(70, r + 30, w - 80, 22, _tlTxt.Of(v, 33, i, static (v, i) =>
             {
                 var p = v.packs[(int)i];
@@ -339,7 +339,7 @@ partial class GameRenderer
                     : "Còn " + TlNum(Math.Max(0L, (long)m.need - v.gopTotal));
                 return m.name + " · " + state;
             }), 14, true, m.ready ? TlJade : InkDark);
-            TlText(60, r + 28, w - 70, 44, _tlTxt.Of(v, 47, i, static (v, i) => string.Join(" · ", v.gopMoc[(int)i].reward)), 11);
+            TlText(60, r + 28, w - 70, 44, _tlTxt.Of(v, 47, i, static (v, i) => EventJoin(v.gopMoc[(int)i].reward)), 11);
         }
 
         r = rTop3 + v.gopMoc.Count * 84f;
