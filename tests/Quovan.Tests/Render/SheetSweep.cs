@@ -27,10 +27,6 @@ internal static class SheetSweep
         "tour quancong: hostile view",
         "tour titles: hostile view",
         "_showQuests: hostile view",
-        // Chat, mail, party and friends; guild and sect war; sects.
-        "tour party: hostile view",
-        "tour rank: hostile view",
-        "tour sect: hostile view",
         // Companions and appearance; treasures, encounters and exploration.
         "_showAnh: hostile view",
         "_showKbm: hostile view",
