@@ -27,7 +27,12 @@ internal static class SheetSweep
         "tour quancong: hostile view",
         "tour titles: hostile view",
         "_showQuests: hostile view",
+        "tour auto: double tap",
+        "_showMapPick: double tap",
+        "_showQuests: double tap",
         // Chat, mail, party and friends; guild and sect war; sects.
+        "tour guild: double tap",
+        "tour party: double tap",
         "tour party: hostile view",
         "tour rank: hostile view",
         "tour sect: hostile view",
@@ -42,9 +47,14 @@ internal static class SheetSweep
         "tour kyngo: hostile view",
         "tour pet: hostile view",
         "tour tbd: hostile view",
+        "_showTdd: double tap",
         "_showTdd: hostile view",
         // Calendar events; battle pass, weekly and newcomer events; tribulation, elder and underworld events.
+        "tour cl: double tap",
+        "tour ctk: double tap",
         "tour ctk: hostile view",
+        "_showHoatDong: double tap",
+        "tour khaimo: double tap",
         "tour khaimo: hostile view",
         "tour tl: hostile view",
     ];
@@ -115,13 +125,13 @@ internal static class SheetSweep
 
                 return o;
             case List<object?> l:
-                var list = new List<object?>(grow ? rows : l.Count);
+                int n = grow && rows > 0 ? rows : l.Count;
+                var list = new List<object?>(n);
                 if (l.Count == 0) return list;
-                int n = grow ? rows : l.Count;
                 var plain = new object?[l.Count];
                 for (int i = 0; i < l.Count; i++) plain[i] = Value(l[i], rows, mode, false);
                 // Only the first entry's own lists grow: ten thousand rows of ten thousand would measure the reader, not the sheet.
-                list.Add(grow ? Value(l[0], rows, mode, true) : plain[0]);
+                list.Add(grow && rows > 0 ? Value(l[0], rows, mode, true) : plain[0]);
                 for (int i = 1; i < n; i++) list.Add(plain[i % l.Count]);
                 return list;
             case double x:
@@ -260,6 +270,23 @@ public sealed class SheetSweepWorld : IAsyncLifetime
 
     private readonly HashSet<string> _background = new(StringComparer.Ordinal);
 
+    private readonly HashSet<string> _idleSent = new(StringComparer.Ordinal);
+
+    /// <summary>The kinds the client sends with no sheet open (pings, the input state, …): no control's request.</summary>
+    internal readonly HashSet<string> Idle = new(StringComparer.Ordinal);
+
+    /// <summary>The requests sent since the count was last taken, but the idle kinds.</summary>
+    internal readonly List<string> Sends = new();
+
+    /// <summary>Server messages the client handled (pongs aside).</summary>
+    internal int Received;
+
+    /// <summary>The kinds any sheet sent when it opened: asks for a view, no action.</summary>
+    internal readonly HashSet<string> Asks = new(StringComparer.Ordinal);
+
+    /// <summary>The world's pushed kinds: none is a sheet's answer.</summary>
+    internal IReadOnlySet<string> Pushed => _background;
+
     /// <summary>Per sheet, the kinds of the requests it sent while it was open.</summary>
     private readonly Dictionary<string, HashSet<string>> _asked = new(StringComparer.Ordinal);
 
@@ -276,18 +303,23 @@ public sealed class SheetSweepWorld : IAsyncLifetime
         L10n.Set(AuthText.Lang.Vi);
         C.RootWatch = p =>
         {
-            if (_capture != null && MiniJson.Str(p, "k", "") is not ("pong" or "")) _capture.Add(p);
+            if (MiniJson.Str(p, "k", "") is "pong" or "") return;
+            _capture?.Add(p);
+            Received++;
         };
         var (r, c) = (R, C);
         C.SendWatch = p =>
         {
-            if (_sent != null) _sent.Add(MiniJson.Str(p, "k", ""));
+            string k = MiniJson.Str(p, "k", "");
+            _sent?.Add(k);
+            if (Current != null && !Idle.Contains(k)) Sends.Add(k);
         };
         // What the world pushes with no sheet open (chat, the weekly event's counter, …) is no sheet's view,
         // unless a sheet asked for that kind itself.
         SheetLayoutTests.CloseAll(r, c);
         var pushed = new List<Dictionary<string, object?>>();
         _capture = pushed;
+        _sent = _idleSent;
         for (int i = 0; i < 150; i++)
         {
             H.Frames(2);
@@ -296,10 +328,14 @@ public sealed class SheetSweepWorld : IAsyncLifetime
 
         _capture = null;
         foreach (var p in pushed) _background.Add(MiniJson.Str(p, "k", ""));
+        Idle.UnionWith(_idleSent);
+        _sent = null;
         var sheets = SheetLayoutTests.Sheets(r, c);
         var flags = typeof(GameRenderer).GetFields(BindingFlags.Instance | BindingFlags.NonPublic | BindingFlags.Public)
             .Where(f => f.FieldType == typeof(bool) && f.Name.StartsWith("_show", StringComparison.Ordinal)).ToArray();
         foreach (var (name, open) in sheets) await Capture(name, open, flags);
+
+        foreach (var a in _asked.Values) Asks.UnionWith(a);
 
         // A kind that came while most sheets were open was pushed, not asked for.
         var often = Views.Values.SelectMany(static v => v.Select(static p => MiniJson.Str(p, "k", "")).Distinct())

@@ -1,3 +1,4 @@
+using Quovan.Engine;
 using Quovan.Tests.App;
 using static Quovan.Tests.Render.SheetSweep;
 
@@ -22,6 +23,20 @@ public sealed class SheetSweepTests(SheetSweepWorld world) : IClassFixture<Sheet
     public static IEnumerable<object[]> Sheets() =>
         (SheetSweepWorld.Current?.Names ?? (IEnumerable<string>)["(the sweep's world did not start)"]).Select(static n => new object[] { n });
 
+    /// <summary>Every line of the not-yet list names a sheet the sweep opens and one of its checks, so no line outlives its sheet.</summary>
+    [Fact]
+    public void EveryNotYetLine_NamesASweptSheetAndItsCheck()
+    {
+        string[] checks = [HostileView, DoubleTap, Countdown, AnotherAccount];
+        foreach (var line in NotYet)
+        {
+            int at = line.LastIndexOf(": ", StringComparison.Ordinal);
+            Assert.True(at > 0 && world.Names.Contains(line[..at]) && checks.Contains(line[(at + 2)..]), "names no swept sheet and check: " + line);
+        }
+
+        Assert.Equal(NotYet.Length, NotYet.Distinct(StringComparer.Ordinal).Count());
+    }
+
     [Theory]
     [MemberData(nameof(Sheets), DisableDiscoveryEnumeration = true)]
     public void HostileView_DrawsWithinTheFairFramesBound_AndPrintsNoBrokenFigure(string sheet)
@@ -30,6 +45,188 @@ public sealed class SheetSweepTests(SheetSweepWorld world) : IClassFixture<Sheet
         if (!Held(sheet, HostileView)) return;
         var faults = HostileFaults(world, sheet);
         Assert.True(faults.Count == 0, sheet + ":\n" + string.Join("\n", faults));
+    }
+
+    [Theory]
+    [MemberData(nameof(Sheets), DisableDiscoveryEnumeration = true)]
+    public async Task DoubleTap_SendsOneRequest_AndNothingWhileTheConnectionIsDown(string sheet)
+    {
+        Assert.True(world.Names.Contains(sheet), "no such sheet: " + sheet);
+        if (!Held(sheet, DoubleTap)) return;
+        var faults = await DoubleTapFaults(world, sheet);
+        Assert.True(faults.Count == 0, sheet + ":\n" + string.Join("\n", faults));
+    }
+
+    /// <summary>Controls that leave the game or the account: a tap on them ends the sweep's session, not a request.</summary>
+    private static readonly string[] Leaving = ["Đăng xuất", "Thoát", "Đổi nhân vật", "Đổi máy chủ", "Đổi tài khoản", "Thoát game"];
+
+    /// <summary>The named press areas the open sheet lays out in the sheet layer, one per name, closes and backdrops aside.</summary>
+    internal static List<(string Label, Rect At)> Controls(SheetSweepWorld world)
+    {
+        var (h, r) = (world.H, world.R);
+        var found = new List<(string, Rect)>();
+        var names = new HashSet<string>(StringComparer.Ordinal);
+        string stage = "";
+        var prior = r.StageWatch;
+        int w = h.Headless.ScreenWidth, high = h.Headless.ScreenHeight;
+        r.StageWatch = s =>
+        {
+            stage = s;
+            prior?.Invoke(s);
+        };
+        GameRenderer.HitWatch = (at, label) =>
+        {
+            if (stage != "bảng" || label == "Đóng" || label.StartsWith("Đóng ", StringComparison.Ordinal) || Leaving.Contains(label)) return;
+            if (at.Width >= w || at.Height >= high || at.Width < 2 || at.Height < 2) return;
+            if (at.XMax < 0 || at.YMax < 0 || at.X > w || at.Y > high) return;
+            if (names.Add(label)) found.Add((label, at));
+        };
+        try
+        {
+            h.Frames(1);
+        }
+        finally
+        {
+            GameRenderer.HitWatch = null;
+            r.StageWatch = prior;
+        }
+
+        return found;
+    }
+
+    private static void Tap(BootHarness h, Rect at)
+    {
+        h.Headless.QueueClick(at.X + at.Width / 2, at.Y + at.Height / 2);
+        h.Frames(1);
+    }
+
+    /// <summary>Opens the sheet and lets its asks be answered.</summary>
+    private static async Task Reopen(SheetSweepWorld world, string sheet)
+    {
+        world.Open(sheet);
+        for (int i = 0; i < 3; i++)
+        {
+            world.H.Frames(2);
+            await Task.Delay(4);
+        }
+    }
+
+    /// <summary>Texts that say a request is under way.</summary>
+    private static bool Pending(string t) =>
+        t.Contains("Đang gửi", StringComparison.Ordinal) || t.Contains("Đang chờ", StringComparison.Ordinal) || t.Contains("Đang xử lý", StringComparison.Ordinal)
+        || t.StartsWith("Đang ", StringComparison.Ordinal) && t.EndsWith('…');
+
+    private static string[] SheetTexts(SheetSweepWorld world) =>
+        SheetLayoutTests.SheetFrame(world.H, world.R).Draws.Where(static d => d.Kind == DrawKind.Text && d.Text != null).Select(static d => d.Text!).ToArray();
+
+    /// <summary>
+    /// The double-tap check of one sheet: each control that sends, tapped twice 80–350 ms apart with its answer landing
+    /// between, then with a view answer landing first, sends one request; with the connection down or coming back it
+    /// sends nothing and shows nothing pending.
+    /// </summary>
+    internal static async Task<List<string>> DoubleTapFaults(SheetSweepWorld world, string sheet)
+    {
+        var (h, c) = (world.H, world.C);
+        var faults = new List<string>();
+        await Reopen(world, sheet);
+        var labels = Controls(world).Select(static x => x.Label).ToList();
+        try
+        {
+            foreach (var label in labels)
+            {
+                // The answer lands between the taps: the first tap, then frames until a server answer or 350 ms.
+                await Reopen(world, sheet);
+                if (Find(world, label) is not { } at) continue;
+                world.Sends.Clear();
+                int got = world.Received;
+                Tap(h, at);
+                h.Frames(1);
+                if (world.Sends.Count == 0) continue;
+                string kind = world.Sends[0];
+                int frames = 2;
+                for (; frames < 20 && (frames < 5 || world.Received == got); frames++)
+                {
+                    h.Frames(1);
+                    await Task.Delay(3);
+                }
+
+                Tap(h, at);
+                h.Frames(2);
+                int n = world.Sends.Count(k => k == kind);
+                if (n != 1) faults.Add("'" + label + "', its answer landing between the taps: " + n + " '" + kind + "' requests");
+
+                // A view answer lands first: the action's own answer is held back, the sheet's view comes again.
+                await Reopen(world, sheet);
+                if (Find(world, label) is { } at2)
+                {
+                    c.NetHeld = true;
+                    try
+                    {
+                        world.Sends.Clear();
+                        Tap(h, at2);
+                        h.Frames(1);
+                        foreach (var v in world.Views[sheet]) c.HandleRoot(v);
+                        h.Frames(4);
+                        Tap(h, at2);
+                        h.Frames(2);
+                        n = world.Sends.Count(k => k == kind);
+                        if (n > 1) faults.Add("'" + label + "', a view answer landing between the taps: " + n + " '" + kind + "' requests");
+                    }
+                    finally
+                    {
+                        c.NetHeld = false;
+                    }
+                }
+
+                // Down, then coming back: nothing goes out and nothing shows as pending.
+                foreach (bool reconnecting in new[] { false, true })
+                {
+                    await Reopen(world, sheet);
+                    if (Find(world, label) is not { } at3) continue;
+                    c.Connected = reconnecting;
+                    c.Reconnecting = reconnecting;
+                    try
+                    {
+                        var before = SheetTexts(world).ToHashSet(StringComparer.Ordinal);
+                        world.Sends.Clear();
+                        Tap(h, at3);
+                        h.Frames(1);
+                        Tap(h, at3);
+                        var after = SheetTexts(world);
+                        string state = reconnecting ? "reconnecting" : "disconnected";
+                        // Asks for a view may go out (a closed socket drops them); actions may not.
+                        var acts = world.Sends.Where(k => !world.Asks.Contains(k)).ToArray();
+                        if (acts.Length > 0) faults.Add("'" + label + "' " + state + ": sent " + string.Join(", ", acts));
+                        foreach (var t in after.Where(t => !before.Contains(t) && Pending(t)).Distinct()) faults.Add("'" + label + "' " + state + ": shows '" + t + "'");
+                    }
+                    finally
+                    {
+                        c.Connected = true;
+                        c.Reconnecting = false;
+                    }
+                }
+            }
+        }
+        finally
+        {
+            c.NetHeld = false;
+            c.Connected = true;
+            c.Reconnecting = false;
+            SheetLayoutTests.CloseAll(world.R, c);
+            h.Frames(1);
+        }
+
+        return faults;
+    }
+
+    private static Rect? Find(SheetSweepWorld world, string label)
+    {
+        foreach (var (l, at) in Controls(world))
+        {
+            if (l == label) return at;
+        }
+
+        return null;
     }
 
     /// <summary>The hostile-view check of one sheet of the world: its captured views, with the network held while they are drawn.</summary>
