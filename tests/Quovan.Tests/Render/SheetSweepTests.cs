@@ -27,7 +27,7 @@ public sealed class SheetSweepTests(SheetSweepWorld world) : IClassFixture<Sheet
     [Fact]
     public void EveryNotYetLine_NamesASweptSheetAndItsCheck()
     {
-        string[] checks = [HostileView, DoubleTap, Countdown, AnotherAccount];
+        string[] checks = [HostileView, DoubleTap, SheetSweep.Countdown, AnotherAccount];
         foreach (var line in NotYet)
         {
             int at = line.LastIndexOf(": ", StringComparison.Ordinal);
