@@ -28,18 +28,22 @@ internal static class SheetSweep
         "tour titles: hostile view",
         "_showQuests: hostile view",
         "tour auto: double tap",
+        "tour growth: double tap",
         "_showMapPick: double tap",
         "_showQuests: double tap",
         // Chat, mail, party and friends; guild and sect war; sects.
         "tour guild: double tap",
         "tour party: double tap",
+        "tour xh: double tap",
         "tour party: hostile view",
         "tour rank: hostile view",
         "tour sect: hostile view",
         // Dungeons, waves, battlefield and secret realm; towers, bosses and arena.
         "tour bt: hostile view",
         "tour dungeon: hostile view",
+        "tour bt: countdown",
         "tour sb: hostile view",
+        "tour tower: countdown",
         "tour tower: hostile view",
         // Companions and appearance; treasures, encounters and exploration.
         "_showAnh: hostile view",
@@ -78,6 +82,9 @@ internal static class SheetSweep
 
         /// <summary>Each number in turn NaN, negative, 1e12 and past int, as the transformer meets them.</summary>
         Mixed,
+
+        /// <summary>Every text marked with <see cref="Mark"/>, numbers as sent: what the other-account check looks for.</summary>
+        Marked,
     }
 
     /// <summary>The variants drawn at 20 and at 200 rows; the 200-row frames are cheap, and a cost that grows with the rows shows in them.</summary>
@@ -99,6 +106,9 @@ internal static class SheetSweep
         while (sb.Length < n) sb.Append('a');
         return sb.ToString();
     }
+
+    /// <summary>The mark the other-account check puts on every text of the first account's views.</summary>
+    internal const string Mark = "ꝎZQ";
 
     private static double _rev = 1_000_000;
 
@@ -143,7 +153,7 @@ internal static class SheetSweep
             case int x:
                 return Number(x, mode);
             case string s:
-                return mode == Mode.Long ? Long : s;
+                return mode == Mode.Long ? Long : mode == Mode.Marked ? s + Mark : s;
             default:
                 return v;
         }
@@ -278,6 +288,9 @@ public sealed class SheetSweepWorld : IAsyncLifetime
     /// <summary>The requests sent since the count was last taken, but the idle kinds.</summary>
     internal readonly List<string> Sends = new();
 
+    /// <summary>The sweep's watch on received messages (a check that watches for itself puts it back).</summary>
+    internal Action<Dictionary<string, object?>> Watch = null!;
+
     /// <summary>Server messages the client handled (pongs aside).</summary>
     internal int Received;
 
@@ -301,12 +314,13 @@ public sealed class SheetSweepWorld : IAsyncLifetime
         Assert.True(await Rig.Until(c => c.Joined && c.Self.gear.Count > 0));
         H.Headless.Resize(1280, 720);
         L10n.Set(AuthText.Lang.Vi);
-        C.RootWatch = p =>
+        Watch = p =>
         {
             if (MiniJson.Str(p, "k", "") is "pong" or "") return;
             _capture?.Add(p);
             Received++;
         };
+        C.RootWatch = Watch;
         var (r, c) = (R, C);
         C.SendWatch = p =>
         {
@@ -410,9 +424,65 @@ public sealed class SheetSweepWorld : IAsyncLifetime
         return last.Values.ToList();
     }
 
+    private Dictionary<string, List<string>>? _leaks;
+
+    /// <summary>How many sheets drew the first account's marked views before the second signed in.</summary>
+    internal int MarkedSheets;
+
+    /// <summary>
+    /// Once for the whole sweep: every sheet shown the first account's views with every text marked, then signed out
+    /// and in as a new account; per sheet, the marked texts it still draws for the second account.
+    /// </summary>
+    internal async Task<Dictionary<string, List<string>>> SecondAccountLeaks()
+    {
+        if (_leaks != null) return _leaks;
+        var (r, c) = (R, C);
+        c.NetHeld = true;
+        try
+        {
+            foreach (var name in Names)
+            {
+                Open(name);
+                foreach (var v in Views[name]) c.HandleRoot(SheetSweep.Inflate(v, 0, SheetSweep.Mode.Marked));
+                H.Frames(2);
+                if (H.Headless.Frame.Records.ToArray().Any(static d => d.Kind == DrawKind.Text && d.Text != null && d.Text.Contains(SheetSweep.Mark, StringComparison.Ordinal)))
+                    MarkedSheets++;
+            }
+        }
+        finally
+        {
+            c.NetHeld = false;
+        }
+
+        SheetLayoutTests.CloseAll(r, c);
+        c.Logout();
+        H.Frames(2);
+        await Rig.NewCharacterAsync("sweep-second", "Hai Quét");
+        var leaks = new Dictionary<string, List<string>>(StringComparer.Ordinal);
+        foreach (var name in Names)
+        {
+            Open(name);
+            for (int i = 0; i < 3; i++)
+            {
+                H.Frames(2);
+                await Task.Delay(4);
+            }
+
+            var all = H.Headless.Frame.Records.ToArray();
+            leaks[name] = all.Where(static d => d.Kind == DrawKind.Text && d.Text != null && d.Text.Contains(SheetSweep.Mark, StringComparison.Ordinal))
+                .Select(static d => d.Text!.Length > 80 ? d.Text[..80] + "…" : d.Text!).Distinct().ToList();
+        }
+
+        SheetLayoutTests.CloseAll(r, c);
+        H.Frames(1);
+        _leaks = leaks;
+        return leaks;
+    }
+
     /// <summary>Closes every sheet and opens one, as the sweep's checks start each case.</summary>
     internal void Open(string name)
     {
+        L10n.Set(AuthText.Lang.Vi);
         SheetLayoutTests.CloseAll(R, C);
         H.Frames(1);
         Openers[name](R, C);

@@ -57,6 +57,132 @@ public sealed class SheetSweepTests(SheetSweepWorld world) : IClassFixture<Sheet
         Assert.True(faults.Count == 0, sheet + ":\n" + string.Join("\n", faults));
     }
 
+    [Theory]
+    [MemberData(nameof(Sheets), DisableDiscoveryEnumeration = true)]
+    public async Task Countdown_MovesBetweenResends_AndRestartsOnlyOnItsRecord(string sheet)
+    {
+        Assert.True(world.Names.Contains(sheet), "no such sheet: " + sheet);
+        if (!Held(sheet, SheetSweep.Countdown)) return;
+        var faults = await CountdownFaults(world, sheet);
+        Assert.True(faults.Count == 0, sheet + ":\n" + string.Join("\n", faults));
+    }
+
+    [Theory]
+    [MemberData(nameof(Sheets), DisableDiscoveryEnumeration = true)]
+    public async Task AnotherAccount_SeesNothingOfTheFirst(string sheet)
+    {
+        Assert.True(world.Names.Contains(sheet), "no such sheet: " + sheet);
+        if (!Held(sheet, AnotherAccount)) return;
+        var leaks = await world.SecondAccountLeaks();
+        Assert.True(world.MarkedSheets >= 10, "only " + world.MarkedSheets + " sheets showed the first account's marked views");
+        Assert.True(!leaks.TryGetValue(sheet, out var shown) || shown.Count == 0,
+            sheet + " shows the first account's texts to the second:\n" + string.Join("\n", shown ?? []));
+    }
+
+    private static readonly System.Text.RegularExpressions.Regex ClockText = new(@"(?<![\d:])(?:(\d{1,3}):)?(\d{1,2}):(\d{2})(?![\d:])|(\d+)\s?(?:s|giây)\b",
+        System.Text.RegularExpressions.RegexOptions.CultureInvariant);
+
+    /// <summary>The seconds a clock text shows, or -1 for a text that shows no seconds.</summary>
+    internal static long ClockSecs(string t)
+    {
+        var m = ClockText.Match(t);
+        if (!m.Success) return -1;
+        if (m.Groups[4].Success) return long.Parse(m.Groups[4].Value, System.Globalization.CultureInfo.InvariantCulture);
+        long h = m.Groups[1].Success ? long.Parse(m.Groups[1].Value, System.Globalization.CultureInfo.InvariantCulture) : 0;
+        return h * 3600 + long.Parse(m.Groups[2].Value, System.Globalization.CultureInfo.InvariantCulture) * 60
+            + long.Parse(m.Groups[3].Value, System.Globalization.CultureInfo.InvariantCulture);
+    }
+
+    /// <summary>
+    /// The seconds a countdown text shows: a short text holding a clock, or a clock or seconds after "còn" or "sau";
+    /// times of day and durations inside sentences are no countdown. -1 for any other text.
+    /// </summary>
+    internal static long CountdownSecs(string t)
+    {
+        bool left = t.Contains("còn ", StringComparison.OrdinalIgnoreCase) || t.Contains("sau ", StringComparison.OrdinalIgnoreCase);
+        if (!left && (t.Length > 20 || t.Contains('/'))) return -1;
+        var m = ClockText.Match(t);
+        if (!m.Success || m.Groups[4].Success && !left) return -1;
+        return ClockSecs(t);
+    }
+
+    /// <summary>The clock texts the sheet layer draws, by where they stand.</summary>
+    private static Dictionary<(float, float), (string Text, long Secs)> Clocks(SheetSweepWorld world)
+    {
+        var found = new Dictionary<(float, float), (string, long)>();
+        foreach (var d in SheetLayoutTests.SheetFrame(world.H, world.R).Draws)
+        {
+            if (d.Kind != DrawKind.Text || d.Text == null) continue;
+            long secs = CountdownSecs(d.Text);
+            if (secs > 0) found[(MathF.Round(d.Rect.X), MathF.Round(d.Rect.Y))] = (d.Text, secs);
+        }
+
+        return found;
+    }
+
+    private static void RunSeconds(BootHarness h, double secs)
+    {
+        double end = h.Host.Time.RealtimeSinceStartup + secs;
+        for (int i = 0; i < 600 && h.Host.Time.RealtimeSinceStartup < end; i++) h.Frames(1);
+    }
+
+    /// <summary>
+    /// The countdown check of one sheet: with its record just come, every clock it draws moves over two seconds with no
+    /// resend, and over the next second of the live world's snapshots it never goes back up unless its record came again.
+    /// </summary>
+    internal static async Task<List<string>> CountdownFaults(SheetSweepWorld world, string sheet)
+    {
+        var (h, c) = (world.H, world.C);
+        var faults = new List<string>();
+        await Reopen(world, sheet);
+        var views = world.Views[sheet];
+        c.NetHeld = true;
+        try
+        {
+            foreach (var v in views) c.HandleRoot(v);
+            h.Frames(2);
+            var t0 = Clocks(world);
+            if (t0.Count == 0) return faults;
+            RunSeconds(h, 2.1);
+            var t1 = Clocks(world);
+            foreach (var (at, (text, secs)) in t0)
+            {
+                if (t1.TryGetValue(at, out var now) && now.Secs >= secs) faults.Add("'" + text + "' stands still over two seconds: '" + now.Text + "'");
+            }
+
+            // The live world for a second: snapshots come, and the sheet's records only if the world resends them.
+            var kinds = views.Select(static v => MiniJson.Str(v, "k", "")).ToHashSet(StringComparer.Ordinal);
+            bool resent = false;
+            c.RootWatch = p => resent |= kinds.Contains(MiniJson.Str(p, "k", ""));
+            c.NetHeld = false;
+            double end = h.Host.Time.RealtimeSinceStartup + 1;
+            for (int i = 0; i < 200 && h.Host.Time.RealtimeSinceStartup < end; i++)
+            {
+                h.Frames(3);
+                await Task.Delay(2);
+            }
+
+            c.NetHeld = true;
+            var t2 = Clocks(world);
+            if (!resent)
+            {
+                foreach (var (at, (text, secs)) in t1)
+                {
+                    if (t2.TryGetValue(at, out var now) && now.Secs > secs) faults.Add("'" + text + "' starts again without its record: '" + now.Text + "'");
+                }
+            }
+        }
+        finally
+        {
+            c.RootWatch = world.Watch;
+            c.NetHeld = false;
+            SheetLayoutTests.CloseAll(world.R, c);
+            h.Frames(1);
+        }
+
+        return faults;
+    }
+
     /// <summary>Controls that leave the game or the account: a tap on them ends the sweep's session, not a request.</summary>
     private static readonly string[] Leaving = ["Đăng xuất", "Thoát", "Đổi nhân vật", "Đổi máy chủ", "Đổi tài khoản", "Thoát game"];
 
@@ -138,18 +264,16 @@ public sealed class SheetSweepTests(SheetSweepWorld world) : IClassFixture<Sheet
                 await Reopen(world, sheet);
                 if (Find(world, label) is not { } at) continue;
                 world.Sends.Clear();
-                int got = world.Received;
                 Tap(h, at);
                 h.Frames(1);
                 if (world.Sends.Count == 0) continue;
                 string kind = world.Sends[0];
-                int frames = 2;
-                for (; frames < 20 && (frames < 5 || world.Received == got); frames++)
-                {
-                    h.Frames(1);
-                    await Task.Delay(3);
-                }
-
+                // The in-process server answers within a few milliseconds; its answer is taken on the next frames,
+                // so the second tap comes 7 frames (about 115 ms) after the first, with the answer in between.
+                c.NetHeld = true;
+                await Task.Delay(40);
+                c.NetHeld = false;
+                h.Frames(5);
                 Tap(h, at);
                 h.Frames(2);
                 int n = world.Sends.Count(k => k == kind);
