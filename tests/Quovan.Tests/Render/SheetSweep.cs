@@ -7,6 +7,7 @@ using Quovan.Tests.App;
 using Quovan.Tests.Auth;
 using Quovan.TestServer.Account;
 using Quovan.TestServer.World;
+using Mode = Quovan.TestServer.World.HostileView.Mode;
 
 namespace Quovan.Tests.Render;
 
@@ -70,23 +71,6 @@ internal static class SheetSweep
 
     internal static bool Held(string sheet, string check) => !NotYet.Contains(sheet + ": " + check, StringComparer.Ordinal);
 
-    /// <summary>How one hostile variant sets the view's values; <see cref="Fair"/> keeps them as the server sent them.</summary>
-    internal enum Mode
-    {
-        Fair,
-        NaN,
-        Negative,
-        Huge,
-        PastInt,
-        Long,
-
-        /// <summary>Each number in turn NaN, negative, 1e12 and past int, as the transformer meets them.</summary>
-        Mixed,
-
-        /// <summary>Every text marked with <see cref="Mark"/>, numbers as sent: what the other-account check looks for.</summary>
-        Marked,
-    }
-
     /// <summary>The variants drawn at 20 and at 200 rows; the 200-row frames are cheap, and a cost that grows with the rows shows in them.</summary>
     internal static readonly Mode[] Hostile = [Mode.NaN, Mode.Negative, Mode.Huge, Mode.PastInt, Mode.Long, Mode.Mixed];
 
@@ -95,83 +79,12 @@ internal static class SheetSweep
 
     internal const int FairRows = 20, SomeRows = 200, ManyRows = 10_000;
 
-    /// <summary>A 24,000-character text of words with combining marks, emoji (a pair and a joined family) and line breaks.</summary>
-    internal static readonly string Long = MakeLong(24_000);
-
-    private static string MakeLong(int n)
-    {
-        const string piece = "Tie\u0302\u0301n \u0110a\u0323o \U0001F409 \U0001F468\u200D\U0001F469\u200D\U0001F467 tra\u0306\u0300m na\u0306m\n";
-        var sb = new StringBuilder(n + piece.Length);
-        while (sb.Length + piece.Length <= n) sb.Append(piece);
-        while (sb.Length < n) sb.Append('a');
-        return sb.ToString();
-    }
-
     /// <summary>The mark the other-account check puts on every text of the first account's views.</summary>
-    internal const string Mark = "ꝎZQ";
+    internal const string Mark = HostileView.Mark;
 
-    private static double _rev = 1_000_000;
+    internal static string Long => HostileView.Long;
 
-    /// <summary>
-    /// The one transformer over a JSON-shaped view: every list grown (or cut) to <paramref name="rows"/> entries by
-    /// repeating its own, and every list inside the first entry grown the same way; each number set by the mode; each
-    /// string set to <see cref="Long"/> in the long mode. The kind stays, and a "rev" grows, so the client takes the view.
-    /// </summary>
-    internal static Dictionary<string, object?> Inflate(Dictionary<string, object?> root, int rows, Mode mode) =>
-        (Dictionary<string, object?>)Value(root, rows, mode, true)!;
-
-    private static object? Value(object? v, int rows, Mode mode, bool grow)
-    {
-        switch (v)
-        {
-            case Dictionary<string, object?> d:
-                var o = new Dictionary<string, object?>(d.Count, StringComparer.Ordinal);
-                foreach (var (k, x) in d)
-                {
-                    if (k == "k") o[k] = x;
-                    else if (k == "rev" && x is double) o[k] = ++_rev;
-                    else o[k] = Value(x, rows, mode, grow);
-                }
-
-                return o;
-            case List<object?> l:
-                int n = grow && rows > 0 ? rows : l.Count;
-                var list = new List<object?>(n);
-                if (l.Count == 0) return list;
-                var plain = new object?[l.Count];
-                for (int i = 0; i < l.Count; i++) plain[i] = Value(l[i], rows, mode, false);
-                // Only the first entry's own lists grow: ten thousand rows of ten thousand would measure the reader, not the sheet.
-                list.Add(grow && rows > 0 ? Value(l[0], rows, mode, true) : plain[0]);
-                for (int i = 1; i < n; i++) list.Add(plain[i % l.Count]);
-                return list;
-            case double x:
-                return Number(x, mode);
-            case float x:
-                return Number(x, mode);
-            case long x:
-                return Number(x, mode);
-            case int x:
-                return Number(x, mode);
-            case string s:
-                return mode == Mode.Long ? Long : mode == Mode.Marked ? s + Mark : s;
-            default:
-                return v;
-        }
-    }
-
-    private static int _turn;
-
-    private static readonly double[] Turns = [double.NaN, -5.0, 1e12, 2147483648.0];
-
-    private static object Number(double x, Mode mode) => mode switch
-    {
-        Mode.Mixed => Turns[_turn++ & 3],
-        Mode.NaN => double.NaN,
-        Mode.Negative => -5.0,
-        Mode.Huge => 1e12,
-        Mode.PastInt => 2147483648.0,
-        _ => x,
-    };
+    internal static Dictionary<string, object?> Inflate(Dictionary<string, object?> root, int rows, Mode mode) => HostileView.Inflate(root, rows, mode);
 
     private static readonly Regex Negative = new(@"(?<![\p{L}\p{N}.,:/])[-−]\s?\d", RegexOptions.CultureInvariant);
     private static readonly Regex Wrapped = new(@"[-−]\s?2[.,]?147[.,]?483[.,]?64[89]", RegexOptions.CultureInvariant);
@@ -369,6 +282,13 @@ public sealed class SheetSweepWorld : IAsyncLifetime
             foreach (var n in group) Views[n] = shared;
         }
 
+        // QV_SWEEP_DUMP=dir writes each sheet's views there (the benchmarks' recorded views come from it).
+        if (Environment.GetEnvironmentVariable("QV_SWEEP_DUMP") is { Length: > 0 } dump)
+        {
+            Directory.CreateDirectory(dump);
+            foreach (var name in Names) File.WriteAllText(Path.Combine(dump, name.Replace(' ', '_') + ".json"), System.Text.Json.JsonSerializer.Serialize(Views[name]));
+        }
+
         SheetLayoutTests.CloseAll(r, c);
         H.Frames(1);
         Current = this;
@@ -443,7 +363,7 @@ public sealed class SheetSweepWorld : IAsyncLifetime
             foreach (var name in Names)
             {
                 Open(name);
-                foreach (var v in Views[name]) c.HandleRoot(SheetSweep.Inflate(v, 0, SheetSweep.Mode.Marked));
+                foreach (var v in Views[name]) c.HandleRoot(HostileView.Inflate(v, 0, HostileView.Mode.Marked));
                 H.Frames(2);
                 if (H.Headless.Frame.Records.ToArray().Any(static d => d.Kind == DrawKind.Text && d.Text != null && d.Text.Contains(SheetSweep.Mark, StringComparison.Ordinal)))
                     MarkedSheets++;

@@ -1,6 +1,8 @@
 using Quovan.Engine;
 using Quovan.Tests.App;
+using Quovan.TestServer.World;
 using static Quovan.Tests.Render.SheetSweep;
+using Mode = Quovan.TestServer.World.HostileView.Mode;
 
 namespace Quovan.Tests.Render;
 
@@ -411,6 +413,7 @@ public sealed class SheetSweepTests(SheetSweepWorld world) : IClassFixture<Sheet
                 foreach (var f in TextFaults(d.Texts, mode).Distinct()) faults.Add(at + f);
                 if (rows == FairRows)
                 {
+                    Trace("20-row frame " + mode + ": " + d.Records + " records, work " + Num(d.Work));
                     fair[mode] = d;
                     continue;
                 }
