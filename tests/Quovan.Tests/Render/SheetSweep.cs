@@ -1,6 +1,5 @@
 using System.Globalization;
 using System.Reflection;
-using System.Text;
 using System.Text.RegularExpressions;
 using Quovan.Engine;
 using Quovan.Tests.App;
@@ -80,11 +79,11 @@ internal static class SheetSweep
     internal const int FairRows = 20, SomeRows = 200, ManyRows = 10_000;
 
     /// <summary>The mark the other-account check puts on every text of the first account's views.</summary>
-    internal const string Mark = HostileView.Mark;
+    internal const string Mark = TestServer.World.HostileView.Mark;
 
-    internal static string Long => HostileView.Long;
+    internal static string Long => TestServer.World.HostileView.Long;
 
-    internal static Dictionary<string, object?> Inflate(Dictionary<string, object?> root, int rows, Mode mode) => HostileView.Inflate(root, rows, mode);
+    internal static Dictionary<string, object?> Inflate(Dictionary<string, object?> root, int rows, Mode mode) => TestServer.World.HostileView.Inflate(root, rows, mode);
 
     private static readonly Regex Negative = new(@"(?<![\p{L}\p{N}.,:/])[-−]\s?\d", RegexOptions.CultureInvariant);
     private static readonly Regex Wrapped = new(@"[-−]\s?2[.,]?147[.,]?483[.,]?64[89]", RegexOptions.CultureInvariant);

@@ -1,6 +1,5 @@
 using Quovan.Engine;
 using Quovan.Tests.App;
-using Quovan.TestServer.World;
 using static Quovan.Tests.Render.SheetSweep;
 using Mode = Quovan.TestServer.World.HostileView.Mode;
 
