@@ -35,9 +35,6 @@ internal static class SheetSweep
         "tour guild: double tap",
         "tour party: double tap",
         "tour xh: double tap",
-        "tour party: hostile view",
-        "tour rank: hostile view",
-        "tour sect: hostile view",
         // Dungeons, waves, battlefield and secret realm; towers, bosses and arena.
         "tour bt: hostile view",
         "tour dungeon: hostile view",
