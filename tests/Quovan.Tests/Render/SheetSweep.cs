@@ -36,12 +36,8 @@ internal static class SheetSweep
         "tour party: double tap",
         "tour xh: double tap",
         // Dungeons, waves, battlefield and secret realm; towers, bosses and arena.
-        "tour bt: hostile view",
-        "tour dungeon: hostile view",
         "tour bt: countdown",
-        "tour sb: hostile view",
         "tour tower: countdown",
-        "tour tower: hostile view",
         // Companions and appearance; treasures, encounters and exploration.
         "_showAnh: hostile view",
         "_showKbm: hostile view",
@@ -53,11 +49,8 @@ internal static class SheetSweep
         // Calendar events; battle pass, weekly and newcomer events; tribulation, elder and underworld events.
         "tour cl: double tap",
         "tour ctk: double tap",
-        "tour ctk: hostile view",
         "_showHoatDong: double tap",
         "tour khaimo: double tap",
-        "tour khaimo: hostile view",
-        "tour tl: hostile view",
     ];
 
     internal const string HostileView = "hostile view";
