@@ -19,7 +19,7 @@ internal static class SheetSweep
     /// </summary>
     internal static readonly string[] NotYet =
     [
-        // Their kit lists and printed figures are being mended now.
+        // Sheets of the earlier subsystems, mended now with the kit.
         "tour craft: hostile view",
         "tour duyen: hostile view",
         "tour kim: hostile view",

@@ -151,10 +151,10 @@ public sealed class SheetSweepTests(SheetSweepWorld world) : IClassFixture<Sheet
                 if (t1.TryGetValue(at, out var now) && now.Secs >= secs) faults.Add("'" + text + "' stands still over two seconds: '" + now.Text + "'");
             }
 
-            // The live world for a second: snapshots come, and the sheet's records only if the world resends them.
-            var kinds = views.Select(static v => MiniJson.Str(v, "k", "")).ToHashSet(StringComparer.Ordinal);
+            // The live world for a second: snapshots come, and records only if the world sends some (any packet but a
+            // snapshot or a pong may carry a clock's record, so a second with one proves nothing).
             bool resent = false;
-            c.RootWatch = p => resent |= kinds.Contains(MiniJson.Str(p, "k", ""));
+            c.RootWatch = p => resent |= MiniJson.Str(p, "k", "") is not ("pong" or "");
             c.NetHeld = false;
             double end = h.Host.Time.RealtimeSinceStartup + 1;
             for (int i = 0; i < 200 && h.Host.Time.RealtimeSinceStartup < end; i++)
