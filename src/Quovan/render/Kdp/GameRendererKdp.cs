@@ -111,7 +111,7 @@ partial class GameRenderer
     }
 
     /// <summary>A request is in flight or the connection is down or coming back: the body's actions wait.</summary>
-    internal static bool KdpBusy(GameClient c) => c.KdpPending || !c.Connected || c.Reconnecting;
+    internal static bool KdpBusy(GameClient c) => c.KdpPending || c.KdpFlight.Busy(c, c.KdpActs);
 
     partial void DrawKdpSheet(GameClient c, ref bool drew)
     {
