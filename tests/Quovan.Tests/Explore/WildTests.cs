@@ -180,9 +180,11 @@ public sealed class WildTests
         world.Place(2350);
         Assert.True(await rig.Until(c => GameRenderer.TchBaoGan(c)?.id == "b1"));
         rig.Game.Frames(2);
-        Tap(rig, Drawn(rig, "Thu bảo vật"));
+        // A double tap asks once, its answer slower than the second tap.
+        Tap(rig, Drawn(rig, "Thu bảo vật"), 2);
         Assert.True(await rig.Until(c => c.TchThuId == "b1"));
-        lock (world.Asked) Assert.Contains("thu b1", world.Asked);
+        rig.Game.Frames(4);
+        lock (world.Asked) Assert.Equal(["thu b1"], world.Asked.Where(a => a.StartsWith("thu")).ToArray());
     }
 
     [Fact]

@@ -68,6 +68,12 @@ public sealed partial class GameClient
 
     public string TchThuId = "";
     public float TchThuAt, TchThuTong;
+
+    /// <summary>How many times the treasure being collected changed in the own record: the answer "thu" waits on.</summary>
+    public int TchThuRev { get; private set; }
+
+    /// <summary>Collecting a treasure: one "thu" per press, busy until the record says what is being collected (or 5 s).</summary>
+    public readonly Flight TchFlight = new();
     private Dictionary<string, object?>? _tchRaw;
 
     /// <summary>The lightning marks of the last moments, oldest first, at most <see cref="TchSetMax"/>; shared with the world drawing.</summary>
@@ -145,6 +151,7 @@ public sealed partial class GameClient
         string thuId = MiniJson.Str(thu, "id", "");
         if (thuId == TchThuId) return;
         TchThuId = thuId;
+        TchThuRev++;
         TchThuAt = Now;
         TchThuTong = thu != null ? (float)MiniJson.Num(thu, "tong", 4000) / 1000f : 0;
     }
@@ -199,6 +206,7 @@ public sealed partial class GameClient
         TchLbX = TchLbConLai = TchBaoConLai = 0;
         TchDt = TchDtKind = TchDtMap = TchDtBao = TchThuId = "";
         TchThuTong = 0;
+        TchFlight.Clear();
         _tchRaw = null;
         _tchLogLb = _tchLogBao = _tchLogDt = "";
     }

@@ -182,15 +182,18 @@ partial class GameRenderer
         }
 
         bool e = GUI.enabled;
-        GUI.enabled = e && shown && !thu;
+        GUI.enabled = e && shown && !thu && (bao == null || !c.TchFlight.Busy(c, c.TchThuRev));
         try
         {
             if (Hit(shown ? _tchNutR : new Rect(-200, -200, 1, 1), bao != null ? "Thu bảo vật" : "Lưu bút") && shown && !thu)
             {
                 if (bao != null)
                 {
-                    c.SendTch("thu", bao.id, 0, 0);
-                    Host.Log.Info("[Quovan] thu bảo vật: " + bao.id);
+                    if (c.TchFlight.Go(c, c.TchThuRev, bao.id))
+                    {
+                        c.TchFlight.Sent(c.SendTch("thu", bao.id, 0, 0));
+                        Host.Log.Info("[Quovan] thu bảo vật: " + bao.id);
+                    }
                 }
                 else
                 {
