@@ -21,6 +21,9 @@ partial class GameRenderer
 
     private int _tmWin;
 
+    /// <summary>The decided trial the card counted last.</summary>
+    private (int Ai, int Win, string Why) _tmKqKey;
+
     internal float KbmVeTamMa(KbmView v, float W, float y)
     {
         if (v.tm is not { } tm) return y;
@@ -45,7 +48,15 @@ partial class GameRenderer
         var t = c.TamMa;
         // A trial decides once; a chained trial counts anew when it runs undecided again or comes back decided.
         int win = t?.win ?? 0;
-        if (win != 0 && _tmWin == 0) _tmKq++;
+        if (win != 0)
+        {
+            // The decided trial itself: its tier, outcome and cause; a chained trial decided without an undecided
+            // record between is another trial when any of them differs.
+            var key = (t!.ai, win, t.why);
+            if (_tmWin == 0 || key != _tmKqKey) _tmKq++;
+            _tmKqKey = key;
+        }
+
         _tmWin = win;
         if (t == null) return;
 
@@ -103,12 +114,11 @@ partial class GameRenderer
         UiText.Block(new Rect(card.X + 12, card.Y + 45, card.Width - 24, 0), TamMaKetQua(t), Kieu(Sm, 11, TextAnchor.UpperCenter), ArenaInk);
         var ve = new Rect(card.X + 50, card.Y + 106, card.Width - 100, 32);
         GhiO("ve tam ma", ve);
-        if (ArenaBtn(ve, "VỀ", true, 13))
-        {
-            // The card closes on the press; the way out goes to the server once, and the server judges it.
-            _tmDongKq = _tmKq;
-            if (c.KbmFlight.Go(c, c.KbmSeq, "roi")) c.KbmFlight.Sent(c.SendKbm("roi", "", "", 0, false));
-        }
+        GUI.enabled = was && !busy;
+        bool ve0 = ArenaBtn(ve, "VỀ", true, 13);
+        GUI.enabled = was;
+        // The card closes once the way out went to the server (once); offline it stays, its button disabled.
+        if (ve0 && c.KbmFlight.Go(c, c.KbmSeq, "roi") && c.KbmFlight.Sent(c.SendKbm("roi", "", "", 0, false))) _tmDongKq = _tmKq;
     }
 
     /// <summary>The clock of a running fight, built once per whole second.</summary>
