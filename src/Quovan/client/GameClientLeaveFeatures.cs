@@ -12,6 +12,7 @@ public partial class GameClient
     /// </summary>
     private void LeaveFeatureViews()
     {
+        ViewSession++;
         Mk = null;
         QuanCong = null;
         Titles.Clear();
@@ -36,6 +37,9 @@ public partial class GameClient
         LeaveAnhNhi();
         ClearFlights();
     }
+
+    /// <summary>Counts the times the session's views were forgotten, so the renderer forgets its kept state with them.</summary>
+    public int ViewSession { get; private set; }
 
     /// <summary>A hello for another character than the one in the world forgets the one before's views.</summary>
     private void HelloFor(string id)
