@@ -80,7 +80,7 @@ partial class GameRenderer
 
         if (GUI.G.CurrentEvent.Type == EventType.Repaint)
         {
-            var key = (v.mo, v.lv, v.xp, (int)_anhCuon.Y, (int)_uw, (int)_uh);
+            var key = (v.mo, v.lv, v.xp, c.AnhSeq, (int)_uw, (int)_uh);
             _anhLogNow = key != _anhLog;
             _anhLog = key;
         }
@@ -88,7 +88,7 @@ partial class GameRenderer
 
         _anhView = content;
         float W = content.Width - 8;
-        _anhCuon = ScrollBegin("anh", content, new Rect(0, 0, W, MathF.Max(content.Height, _anhTong)), _anhCuon);
+        _anhCuon = ScrollBeginBare("anh", content, new Rect(0, 0, W, MathF.Max(content.Height, _anhTong)), _anhCuon);
         bool was = GUI.enabled;
         try
         {

@@ -13,7 +13,13 @@ partial class GameRenderer
     public const float TddPW = 1024, TddPH = 1536, TddK = 1.1377778f, TddOY = 114;
 
     internal float _tddHoi;
-    internal string _tddV = "";
+    /// <summary>The region the world map was switched to; empty for the one the server shows first.</summary>
+    internal sealed class TddKept
+    {
+        public string V = "";
+    }
+
+    internal string _tddV { get => Kept<TddKept>().V; set => Kept<TddKept>().V = value; }
     private TddView? _tddNhanLog;
     private readonly Dictionary<string, Vector2> _tddDiem = new(StringComparer.Ordinal);
     private readonly Dictionary<string, TddNodeView> _tddNut = new(StringComparer.Ordinal);

@@ -19,7 +19,13 @@ partial class GameRenderer
 
     internal bool _kbmMoUrl;
     internal double _kbmAskAt = -9;
-    internal string _kbmChon = "";
+    /// <summary>The kind picked on the choose page.</summary>
+    internal sealed class KbmKept
+    {
+        public string Chon = "";
+    }
+
+    internal string _kbmChon { get => Kept<KbmKept>().Chon; set => Kept<KbmKept>().Chon = value; }
     internal Vector2 _kbmCuon;
     internal float _kbmTong;
     internal Rect _kbmView;
@@ -106,7 +112,7 @@ partial class GameRenderer
 
         if (GUI.G.CurrentEvent.Type == EventType.Repaint)
         {
-            var key = (v.Co ? v.he : "chua", v.bac, _kbmChon, (int)_kbmCuon.Y, (int)_uw, (int)_uh);
+            var key = (v.Co ? v.he : "chua", v.bac, _kbmChon, c.KbmSeq, (int)_uw, (int)_uh);
             _kbmLogNow = key != _kbmLog;
             _kbmLog = key;
         }
@@ -114,7 +120,7 @@ partial class GameRenderer
 
         _kbmView = content;
         float W = content.Width - 8;
-        _kbmCuon = ScrollBegin("kbm", content, new Rect(0, 0, W, MathF.Max(content.Height, _kbmTong)), _kbmCuon);
+        _kbmCuon = ScrollBeginBare("kbm", content, new Rect(0, 0, W, MathF.Max(content.Height, _kbmTong)), _kbmCuon);
         float y = 2;
         bool was = GUI.enabled;
         try
@@ -250,6 +256,13 @@ partial class GameRenderer
         }
 
         UiText.Line(box, "Đang tải tranh…", Kieu(Sm, 11, TextAnchor.MiddleCenter), InkPaleDim);
+    }
+
+    /// <summary>A drag- and wheel-scrolled view that draws no scroll bar of its own (the page scrolls under the finger).</summary>
+    internal Vector2 ScrollBeginBare(string id, Rect view, Rect inner, Vector2 pos)
+    {
+        pos = TouchScroll.Drag(id, view, inner.Height, _s, pos);
+        return GUI.BeginScrollView(view, pos, inner, NoBar, NoBar);
     }
 
     /// <summary>A heading with a rule fading out under it; returns the y below.</summary>

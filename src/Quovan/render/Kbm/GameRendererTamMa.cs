@@ -13,16 +13,23 @@ partial class GameRenderer
     /// <summary>The last logged trial state ("st:win"), empty when no trial was logged.</summary>
     internal string _tmLogSt = "";
 
+    /// <summary>The result card's count of decided trials, the one whose card was closed, and the last one counted.</summary>
+    internal sealed class TamMaKept
+    {
+        public int Kq, DongKq = -1, Win;
+        public (int Ai, int Win, string Why) KqKey;
+    }
+
     /// <summary>Trials decided so far this session; a card belongs to one of them.</summary>
-    internal int _tmKq;
+    internal int _tmKq { get => Kept<TamMaKept>().Kq; set => Kept<TamMaKept>().Kq = value; }
 
     /// <summary>The decided trial whose card was closed; its card does not come back, the next one's does.</summary>
-    internal int _tmDongKq = -1;
+    internal int _tmDongKq { get => Kept<TamMaKept>().DongKq; set => Kept<TamMaKept>().DongKq = value; }
 
-    private int _tmWin;
+    private int _tmWin { get => Kept<TamMaKept>().Win; set => Kept<TamMaKept>().Win = value; }
 
     /// <summary>The decided trial the card counted last.</summary>
-    private (int Ai, int Win, string Why) _tmKqKey;
+    private (int Ai, int Win, string Why) _tmKqKey { get => Kept<TamMaKept>().KqKey; set => Kept<TamMaKept>().KqKey = value; }
 
     internal float KbmVeTamMa(KbmView v, float W, float y)
     {

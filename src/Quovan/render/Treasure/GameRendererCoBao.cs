@@ -23,11 +23,18 @@ partial class GameRenderer
     private GameClient? _cbC;
     private CbView? _cbV;
 
+    /// <summary>The collection's picks: the wear slot chosen and the treasure unfolded in the catalogue.</summary>
+    internal sealed class CbKept
+    {
+        public int Slot;
+        public string Sel = "";
+    }
+
     /// <summary>The wear slot chosen on the slots tab (0 to 4); kept when the sheet closes and opens again.</summary>
-    internal int _cbSlot;
+    internal int _cbSlot { get => Kept<CbKept>().Slot; set => Kept<CbKept>().Slot = value; }
 
     /// <summary>The treasure whose detail is unfolded in the catalogue; empty for none.</summary>
-    internal string _cbSel = "";
+    internal string _cbSel { get => Kept<CbKept>().Sel; set => Kept<CbKept>().Sel = value; }
 
     /// <summary>The record's revision at the last view request.</summary>
     internal double _cbRevAsked;
