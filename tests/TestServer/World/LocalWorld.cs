@@ -13,6 +13,8 @@ public static class LocalWorld
         // Played by hand, the world answers travel requests too.
         host.Module<Content.TravelWorld>().Play();
         host.Module<BattleWorld>().Play();
+        // The neighbour's tribulation comes once in ten minutes, not every few seconds.
+        host.Module<BattleWorld>().TribulationEvery = 10 * 60 * BattleWorld.StepsPerSecond;
         // Auto-play answers its switch and its settings on the village.
         host.Module<AutoPlayWorld>().Play();
         host.Module<VillageWalk>().Play();
