@@ -46,6 +46,24 @@ public sealed class WildTests
     }
 
     [Fact]
+    public void AWorldMapPlaceOffThePage_IsHeldOnIt_SoTheOthersKeepTheirRoom()
+    {
+        var v = GameClient.ReadTdd(new Dictionary<string, object?>
+        {
+            ["nodes"] = new List<object?>
+            {
+                new Dictionary<string, object?> { ["id"] = "a", ["x"] = 240.0, ["y"] = 360.0 },
+                new Dictionary<string, object?> { ["id"] = "far", ["x"] = 1e9, ["y"] = -1e9 },
+                new Dictionary<string, object?> { ["id"] = "nan", ["x"] = double.NaN, ["y"] = double.PositiveInfinity },
+            },
+        });
+        Assert.Equal([(240f, 360f), (GameClient.TddPageW, 0f), (GameClient.TddPageW / 2, GameClient.TddPageH / 2)], v.nodes.Select(n => (n.x, n.y)));
+        // The horizontal fit of the page's points: the far place no longer squeezes the map to a sliver.
+        float minPx = v.nodes.Min(n => n.x * GameRenderer.TddK), maxPx = v.nodes.Max(n => n.x * GameRenderer.TddK);
+        Assert.True(GameRenderer.TddVua(minPx, maxPx) > 0.1f);
+    }
+
+    [Fact]
     public void APortalLabel_IsNeverNull_AndTellsAFortuneOnAnUnvisitedWildlandMap()
     {
         using var rig = new RenderRig();

@@ -136,7 +136,11 @@ public sealed partial class GameClient
 
         TchBao.Clear();
         foreach (var o in Objs(d, "bao"))
-            TchBao.Add(new TchBaoView { id = MiniJson.Str(o, "id", ""), item = MiniJson.Str(o, "it", ""), name = MiniJson.Str(o, "n", ""), x = F(o, "x", 0), y = F(o, "y", 0) });
+        {
+            if (TchBao.Count >= WorldMarksMax) break;
+            if (!WorldMark(o, out float x, out float y)) continue;
+            TchBao.Add(new TchBaoView { id = MiniJson.Str(o, "id", ""), item = MiniJson.Str(o, "it", ""), name = MiniJson.Str(o, "n", ""), x = x, y = y });
+        }
         TchBaoConLai = F(d, "bn", 0);
         if (TchBao.Count > 0)
         {

@@ -116,10 +116,13 @@ public sealed partial class GameClient
         k.objs.Clear();
         foreach (var o in Objs(d, "o"))
         {
+            if (k.objs.Count >= WorldMarksMax) break;
+            // An object placed nowhere can be neither drawn nor reached.
+            if (!WorldMark(o, out float x, out float y)) continue;
             k.objs.Add(new KdpObjView
             {
                 id = MiniJson.Str(o, "id", ""), k = MiniJson.Str(o, "k", ""), n = MiniJson.Str(o, "n", ""), b = MiniJson.Str(o, "b", ""),
-                x = (float)MiniJson.Num(o, "x", 0), y = (float)MiniJson.Num(o, "y", 0), g = I(o, "g", 0), s = I(o, "s", 0), rd = Bo(o, "rd"),
+                x = x, y = y, g = I(o, "g", 0), s = I(o, "s", 0), rd = Bo(o, "rd"),
             });
         }
 

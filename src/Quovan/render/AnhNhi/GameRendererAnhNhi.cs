@@ -115,6 +115,29 @@ partial class GameRenderer
         return y;
     }
 
+    /// <summary>The companion's milestones, laid out only near the view.</summary>
+    internal readonly RowList _anhMoc = new();
+
+    private readonly AnhMocHeights _anhMocH = new();
+
+    /// <summary>A milestone's height: its heading and its text, as <see cref="KbmDong"/> lays them.</summary>
+    private sealed class AnhMocHeights : IRowHeights
+    {
+        public GameRenderer? R;
+        public List<AnhNhiMocRow>? Rows;
+
+        public float RowHeight(int i, float w)
+        {
+            if (Rows is not { } rows || (uint)i >= (uint)rows.Count) return 0;
+            var r = R!;
+            var m = rows[i];
+            return KbmDongH(r.Kieu(r.SmB, 13, TextAnchor.UpperLeft), r.AnhMocHead(m), 13, w) + KbmDongH(r.Kieu(r.Sm, 11, TextAnchor.UpperLeft), m.txt, 11, w);
+        }
+    }
+
+    private string AnhMocHead(AnhNhiMocRow m) =>
+        _anhChu.Of(m, null, 0, static (a, _, _) => "Cấp " + ((AnhNhiMocRow)a).lv + " · " + ((AnhNhiMocRow)a).ten + (((AnhNhiMocRow)a).mo ? "" : " (chưa mở)"));
+
     /// <summary>The page of a formed companion.</summary>
     internal float AnhVeCo(GameClient c, AnhNhiView v, float W, float y)
     {
@@ -155,12 +178,18 @@ partial class GameRenderer
         }
 
         y = KbmTieuDe("Năng lực", W, y);
-        foreach (var m in v.moc)
+        _anhMocH.R = this;
+        _anhMocH.Rows = v.moc;
+        _anhMoc.Reset(v.moc.Count, c.AnhSeq, W);
+        var (mf, mt) = _anhMoc.Visible(_anhCuon.Y - y, _anhView.Height, _anhMocH);
+        for (int i = mf; i < mt; i++)
         {
-            string head = _anhChu.Of(m, null, 0, static (a, _, _) => "Cấp " + ((AnhNhiMocRow)a).lv + " · " + ((AnhNhiMocRow)a).ten + (((AnhNhiMocRow)a).mo ? "" : " (chưa mở)"));
-            y = KbmDong(head, W, y, m.mo ? TddNgoc : InkPaleDim, 13, true);
-            y = KbmDong(m.txt, W, y, m.mo ? InkPale : InkPaleDim, 11, false);
+            var m = v.moc[i];
+            float my = KbmDong(AnhMocHead(m), W, y + _anhMoc.Top(i), m.mo ? TddNgoc : InkPaleDim, 13, true);
+            KbmDong(m.txt, W, my, m.mo ? InkPale : InkPaleDim, 11, false);
         }
+
+        y += _anhMoc.Total;
 
         float xk = AnhConLai(v.xk, v.at, t);
         if (xk >= 0) y = KbmDong(xk == 0 ? "Xuất khiếu đang sẵn." : _anhChu.So("Xuất khiếu dùng lại sau ", (long)Math.Ceiling(xk / 60.0), " phút."), W, y, InkPale, 11, false);

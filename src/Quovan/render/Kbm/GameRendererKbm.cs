@@ -280,6 +280,9 @@ partial class GameRenderer
         return y + MathF.Max(h, fs * 1.4f) + 4;
     }
 
+    /// <summary>The height <see cref="KbmDong"/> takes for the text in style <paramref name="st"/> (made for font size <paramref name="fs"/>), measured without drawing.</summary>
+    internal static float KbmDongH(GuiStyle st, string text, int fs, float W) => MathF.Max(UiText.Height(st, text, W - 8), fs * 1.4f) + 4;
+
     /// <summary>A pop-up button, disabled unless enabled, with the primary look only when both are set; true when tapped.</summary>
     internal bool KbmNut(Rect r, string label, bool enabled, bool primary, string key)
     {
