@@ -36,13 +36,6 @@ internal static class SheetSweep
         "tour dungeon: hostile view",
         "tour sb: hostile view",
         "tour tower: hostile view",
-        // Companions and appearance; treasures, encounters and exploration.
-        "_showAnh: hostile view",
-        "_showKbm: hostile view",
-        "tour kyngo: hostile view",
-        "tour pet: hostile view",
-        "tour tbd: hostile view",
-        "_showTdd: hostile view",
         // Calendar events; battle pass, weekly and newcomer events; tribulation, elder and underworld events.
         "tour ctk: hostile view",
         "tour khaimo: hostile view",

@@ -254,8 +254,8 @@ partial class GameRenderer
     /// <summary>A bonus fraction as "+12,5%": tenths of a percent rounded half to even, a comma as the decimal mark.</summary>
     public static string AnhPct(float f)
     {
-        double tenths = Math.Round(f * 1000.0, MidpointRounding.ToEven);
-        return "+" + (tenths / 10).ToString("0.#", CultureInfo.InvariantCulture).Replace('.', ',') + "%";
+        double tenths = Math.Round((float.IsFinite(f) ? f : 0) * 1000.0, MidpointRounding.ToEven);
+        return "+" + Num.Pct(tenths / 10, 1);
     }
 
     /// <summary>A sprite fitted into the box, on repaint passes; says it is still loading while there is none.</summary>

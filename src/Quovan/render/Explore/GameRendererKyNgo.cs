@@ -1,3 +1,4 @@
+using System.Runtime.CompilerServices;
 using Quovan.Engine;
 
 namespace Quovan;
@@ -328,6 +329,28 @@ partial class GameRenderer
         }
     }
 
+    /// <summary>The book's rules, laid out only near the view.</summary>
+    internal readonly RowList _knRules = new();
+
+    private readonly KnRulesH _knRulesH = new();
+
+    /// <summary>A rule line's height: its wrapped text and a gap of 4.</summary>
+    private sealed class KnRulesH : IRowHeights
+    {
+        public GameRenderer? R;
+        public KyNgoView? V;
+
+        public float RowHeight(int i, float w)
+        {
+            if (V is not { } v || (uint)i >= (uint)v.rules.Count) return 0;
+            var rs = R!.Kieu(R.Sm, 11, TextAnchor.UpperLeft);
+            rs.WordWrap = true;
+            return UiText.Height(rs, R.KnRule(v, i), w) + 4;
+        }
+    }
+
+    private string KnRule(KyNgoView v, int i) => _knTxt.Of(v, 20, i, static (v, i) => "· " + L10n.Tr(v.rules[(int)i]));
+
     /// <summary>Lays out (and, when <paramref name="draw"/>, draws) the book's body: the encounters waiting, the collection and the rules; returns its height.</summary>
     internal float KyNgoBody(GameClient c, KyNgoView v, float w, bool draw)
     {
@@ -432,27 +455,29 @@ partial class GameRenderer
         Yr += 24;
         var rs = Kieu(Sm, 11, TextAnchor.UpperLeft);
         rs.WordWrap = true;
-        int rows = Math.Min(v.rules.Count, EventMaxRows);
-        for (int i = 0; i < rows; i++)
+        // Every rule the server sent, measured only near the view.
+        _knRulesH.R = this;
+        _knRulesH.V = v;
+        _knRules.Reset(v.rules.Count, RuntimeHelpers.GetHashCode(v), w);
+        var (rf, rt) = _knRules.Visible(_knScroll.Y - Yr, _knViewH, _knRulesH);
+        if (draw)
         {
-            string t = _knTxt.Of(v, 20, i, static (v, i) => "· " + L10n.Tr(v.rules[(int)i]));
-            float rh = UiText.Height(rs, t, w);
-            if (draw)
+            for (int i = rf; i < rt; i++)
             {
+                string t = KnRule(v, i);
                 L10n.Off++;
                 try
                 {
-                    UiText.Block(new Rect(0, Yr, w, rh), t, rs, InkDim, 9);
+                    UiText.Block(new Rect(0, Yr + _knRules.Top(i), w, _knRules.Height(i) - 4), t, rs, InkDim, 9);
                 }
                 finally
                 {
                     L10n.Off--;
                 }
             }
-
-            Yr += rh + 4;
         }
 
+        Yr += _knRules.Total;
         return Yr + 12;
     }
 }

@@ -258,13 +258,6 @@ partial class GameRenderer
         UiText.Line(box, "Đang tải tranh…", Kieu(Sm, 11, TextAnchor.MiddleCenter), InkPaleDim);
     }
 
-    /// <summary>A drag- and wheel-scrolled view that draws no scroll bar of its own (the page scrolls under the finger).</summary>
-    internal Vector2 ScrollBeginBare(string id, Rect view, Rect inner, Vector2 pos)
-    {
-        pos = TouchScroll.Drag(id, view, inner.Height, _s, pos);
-        return GUI.BeginScrollView(view, pos, inner, NoBar, NoBar);
-    }
-
     /// <summary>A heading with a rule fading out under it; returns the y below.</summary>
     internal float KbmTieuDe(string text, float W, float y)
     {

@@ -1,3 +1,4 @@
+using System.Runtime.CompilerServices;
 using System.Globalization;
 using Quovan.Engine;
 
@@ -31,6 +32,21 @@ partial class GameRenderer
     /// <summary>The decided trial the card counted last.</summary>
     private (int Ai, int Win, string Why) _tmKqKey { get => Kept<TamMaKept>().KqKey; set => Kept<TamMaKept>().KqKey = value; }
 
+    /// <summary>The trial summary's further lines, as a row list.</summary>
+    internal readonly RowList _tmLy = new();
+
+    private readonly KbmLinesH _tmLyH = new();
+
+    /// <summary>The height of each of a list of small dim lines, as <see cref="KbmDong"/> lays them (11, regular).</summary>
+    private sealed class KbmLinesH : IRowHeights
+    {
+        public GameRenderer? R;
+        public List<string>? Rows;
+
+        public float RowHeight(int i, float w) =>
+            Rows is { } rows && (uint)i < (uint)rows.Count ? KbmDongH(R!.Kieu(R.Sm, 11, TextAnchor.UpperLeft), rows[i], 11, w) : 0;
+    }
+
     internal float KbmVeTamMa(KbmView v, float W, float y)
     {
         if (v.tm is not { } tm) return y;
@@ -39,7 +55,13 @@ partial class GameRenderer
         y = KbmDong(_kbmChu.Of(tm, null, 1, static (a, _, _) => "Đột phá ở tầng " + ((KbmTmInfo)a).ai
             + " thì trước thiên kiếp, tâm ma hiện hình: ngươi vào một cõi riêng, đánh bóng của chính mình. Thắng thì thiên kiếp giáng như cũ. Thua thì mất một phần tu vi, hư nhược nửa giờ, đan còn nguyên."), W, y, InkPale, 12, false);
         y = KbmDong(_kbmChu.Of(tm, null, 2, static (a, _, _) => "Lúc này tâm ma " + ((KbmTmInfo)a).suc + "."), W, y, KbmTim, 13, true);
-        foreach (var line in tm.ly) y = KbmDong(line, W, y, InkPaleDim, 11, false);
+        // The server's further lines, laid out only near the view.
+        _tmLyH.R = this;
+        _tmLyH.Rows = tm.ly;
+        _tmLy.Reset(tm.ly.Count, RuntimeHelpers.GetHashCode(tm), W);
+        var (lf, lt) = _tmLy.Visible(_kbmCuon.Y - y, _kbmView.Height, _tmLyH);
+        for (int i = lf; i < lt; i++) KbmDong(tm.ly[i], W, y + _tmLy.Top(i), InkPaleDim, 11, false);
+        y += _tmLy.Total;
         if (tm.thua >= 1) y = KbmDong(_kbmChu.So("Đã thua tâm ma ", tm.thua, " lần."), W, y, PopAccent, 11, false);
         return y;
     }
