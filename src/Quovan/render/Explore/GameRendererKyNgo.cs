@@ -332,22 +332,9 @@ partial class GameRenderer
     /// <summary>The book's rules, laid out only near the view.</summary>
     internal readonly RowList _knRules = new();
 
-    private readonly KnRulesH _knRulesH = new();
+    private readonly WrapRowsH _knRulesH = new() { Fs = 11 };
 
-    /// <summary>A rule line's height: its wrapped text and a gap of 4.</summary>
-    private sealed class KnRulesH : IRowHeights
-    {
-        public GameRenderer? R;
-        public KyNgoView? V;
-
-        public float RowHeight(int i, float w)
-        {
-            if (V is not { } v || (uint)i >= (uint)v.rules.Count) return 0;
-            var rs = R!.Kieu(R.Sm, 11, TextAnchor.UpperLeft);
-            rs.WordWrap = true;
-            return UiText.Height(rs, R.KnRule(v, i), w) + 4;
-        }
-    }
+    private KyNgoView? _knRulesV;
 
     private string KnRule(KyNgoView v, int i) => _knTxt.Of(v, 20, i, static (v, i) => "· " + L10n.Tr(v.rules[(int)i]));
 
@@ -457,7 +444,8 @@ partial class GameRenderer
         rs.WordWrap = true;
         // Every rule the server sent, measured only near the view.
         _knRulesH.R = this;
-        _knRulesH.V = v;
+        _knRulesV = v;
+        _knRulesH.Text ??= i => KnRule(_knRulesV!, i);
         _knRules.Reset(v.rules.Count, RuntimeHelpers.GetHashCode(v), w);
         var (rf, rt) = _knRules.Visible(_knScroll.Y - Yr, _knViewH, _knRulesH);
         if (draw)

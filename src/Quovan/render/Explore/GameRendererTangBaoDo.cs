@@ -303,7 +303,8 @@ partial class GameRenderer
             float rw = w - 24;
             // Every rule the server sent, measured only near the view.
             _tbdRulesH.R = this;
-            _tbdRulesH.V = v;
+            _tbdRulesV = v;
+            _tbdRulesH.Text ??= i => TbdRule(_tbdRulesV!, i);
             _tbdRules.Reset(v.rules.Count, RuntimeHelpers.GetHashCode(v), rw);
             var (rf, rt) = _tbdRules.Visible(_tbdScroll.Y - (y + 38), _tbdView.Height, _tbdRulesH);
             float S = _tbdRules.Total;
@@ -336,20 +337,25 @@ partial class GameRenderer
     /// <summary>The rules, laid out only near the view.</summary>
     internal readonly RowList _tbdRules = new();
 
-    private readonly TbdRulesH _tbdRulesH = new();
+    private readonly WrapRowsH _tbdRulesH = new() { Fs = 12 };
 
-    /// <summary>A rule's height: its wrapped text and a gap of 4.</summary>
-    private sealed class TbdRulesH : IRowHeights
+    private TbdView? _tbdRulesV;
+
+    /// <summary>
+    /// The heights of a list of wrapped texts in the small style of size <see cref="Fs"/>, each with a gap of 4
+    /// under it; the texts come from <see cref="Text"/> by row.
+    /// </summary>
+    private sealed class WrapRowsH : IRowHeights
     {
         public GameRenderer? R;
-        public TbdView? V;
+        public int Fs;
+        public Func<int, string>? Text;
 
         public float RowHeight(int i, float w)
         {
-            if (V is not { } v || (uint)i >= (uint)v.rules.Count) return 0;
-            var st = R!.Kieu(R.Sm, 12, TextAnchor.UpperLeft);
+            var st = R!.Kieu(R.Sm, Fs, TextAnchor.UpperLeft);
             st.WordWrap = true;
-            return UiText.Height(st, R.TbdRule(v, i), w) + 4;
+            return UiText.Height(st, Text!(i), w) + 4;
         }
     }
 
