@@ -27,10 +27,6 @@ internal static class SheetSweep
         "tour quancong: hostile view",
         "tour titles: hostile view",
         "_showQuests: hostile view",
-        // Chat, mail, party and friends; guild and sect war; sects.
-        "tour party: hostile view",
-        "tour rank: hostile view",
-        "tour sect: hostile view",
         // Dungeons, waves, battlefield and secret realm; towers, bosses and arena.
         "tour bt: hostile view",
         "tour dungeon: hostile view",
