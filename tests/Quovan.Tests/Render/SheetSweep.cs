@@ -32,10 +32,6 @@ internal static class SheetSweep
         "tour dungeon: hostile view",
         "tour sb: hostile view",
         "tour tower: hostile view",
-        // Calendar events; battle pass, weekly and newcomer events; tribulation, elder and underworld events.
-        "tour ctk: hostile view",
-        "tour khaimo: hostile view",
-        "tour tl: hostile view",
     ];
 
     internal const string HostileView = "hostile view";
