@@ -39,10 +39,6 @@ internal static class SheetSweep
         "tour pet: hostile view",
         "tour tbd: hostile view",
         "_showTdd: hostile view",
-        // Calendar events; battle pass, weekly and newcomer events; tribulation, elder and underworld events.
-        "tour ctk: hostile view",
-        "tour khaimo: hostile view",
-        "tour tl: hostile view",
     ];
 
     internal const string HostileView = "hostile view";
