@@ -27,11 +27,6 @@ internal static class SheetSweep
         "tour quancong: hostile view",
         "tour titles: hostile view",
         "_showQuests: hostile view",
-        // Dungeons, waves, battlefield and secret realm; towers, bosses and arena.
-        "tour bt: hostile view",
-        "tour dungeon: hostile view",
-        "tour sb: hostile view",
-        "tour tower: hostile view",
         // Companions and appearance; treasures, encounters and exploration.
         "_showAnh: hostile view",
         "_showKbm: hostile view",
