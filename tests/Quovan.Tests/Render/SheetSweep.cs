@@ -39,13 +39,7 @@ internal static class SheetSweep
         "tour bt: countdown",
         "tour tower: countdown",
         // Companions and appearance; treasures, encounters and exploration.
-        "_showAnh: hostile view",
-        "_showKbm: hostile view",
-        "tour kyngo: hostile view",
-        "tour pet: hostile view",
-        "tour tbd: hostile view",
         "_showTdd: double tap",
-        "_showTdd: hostile view",
         // Calendar events; battle pass, weekly and newcomer events; tribulation, elder and underworld events.
         "tour cl: double tap",
         "tour ctk: double tap",
