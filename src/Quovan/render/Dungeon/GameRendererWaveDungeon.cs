@@ -134,7 +134,7 @@ partial class GameRenderer
         var v = run.waveRun!;
         var inv = CultureInfo.InvariantCulture;
         string label = WaveLinhThach(v.kind) ? " · Linh Thạch " : v.kind == "cuu_u_bi_canh" ? " · Minh Hồn " : " · Mảnh ";
-        return run.modeName + " · " + WaveTierShown(WaveTierText(run.tier)) + " · " + run.size.ToString(inv) + L10n.Tr(" người · Quái còn ") + Math.Max(0, v.left).ToString(inv)
+        return run.modeName + " · " + WaveTierShown(WaveTierText(run.tier)) + " · " + run.size.ToString(inv) + L10n.Tr(" người · Quái còn ") + Num.Left(v.left)
                + L10n.Tr(label) + v.picked.ToString(inv) + L10n.Tr(" · Trên sàn ") + v.floor.ToString(inv) + L10n.Tr(" · Thưởng ") + v.bonus.ToString(inv);
     }
 
@@ -185,8 +185,8 @@ partial class GameRenderer
         var inv = CultureInfo.InvariantCulture;
         return i switch
         {
-            1 => L10n.Tr("Đợt ") + run.wave.ToString(inv) + "/" + (run.waves > 0 ? run.waves : 6).ToString(inv) + L10n.Tr(" · Còn ") + Math.Max(0, v.left).ToString(inv)
-                 + L10n.Tr(" quái (chờ sinh ") + Math.Max(0, v.queued).ToString(inv) + ").",
+            1 => L10n.Tr("Đợt ") + run.wave.ToString(inv) + "/" + (run.waves > 0 ? run.waves : 6).ToString(inv) + L10n.Tr(" · Còn ") + Num.Left(v.left)
+                 + L10n.Tr(" quái (chờ sinh ") + Num.Left(v.queued) + ").",
             2 => v.itemName + L10n.Tr(": đã nhặt ") + v.picked.ToString(inv) + L10n.Tr(", trên sàn ") + v.floor.ToString(inv) + ".",
             _ => L10n.Tr("Thưởng nộp tín vật: ") + v.bonus.ToString(inv) + L10n.Tr(" mảnh."),
         };
