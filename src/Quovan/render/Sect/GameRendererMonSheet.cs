@@ -46,13 +46,13 @@ partial class GameRenderer
     }
 
     /// <summary>A figure rounded to a whole number (halves to even), with dots between thousands.</summary>
-    public static string MonSo(float v) => NumDot(GameClient.ToLong(Math.Round((double)v, MidpointRounding.ToEven)));
+    public static string MonSo(float v) => Num.Dot((double)v);
 
     /// <summary>A duration in minutes rounded up: "dưới 1 phút", "N phút", "N giờ" or "N giờ M phút".</summary>
     public static string MonGio(double ms)
     {
         var inv = CultureInfo.InvariantCulture;
-        long m = GameClient.ToLong(Math.Ceiling(ms / 60000));
+        long m = Num.Sat(Math.Ceiling(ms / 60000));
         if (m < 1) return "dưới 1 phút";
         if (m < 60) return string.Format(inv, "{0} phút", m);
         long h = m / 60, r = m % 60;
@@ -90,6 +90,13 @@ partial class GameRenderer
         UiText.Block(new Rect(x, y, w, h + 2), text, st, col);
         return h + 4;
     }
+
+    /// <summary>The height <see cref="MonDoan"/> takes for a text, without drawing it.</summary>
+    public float MonDoanH(float w, string text, int size, bool bold) =>
+        string.IsNullOrEmpty(text) ? 0 : MathF.Max(UiText.Height(Kieu(bold ? SmB : Sm, size), text, w), 1.4f * size) + 4;
+
+    // The tab's view height in the last pass: a list's rows near it are the ones laid out.
+    private float _monViewH = 600;
 
     /// <summary>The outline of r, <paramref name="t"/> thick.</summary>
     public void LcBox(Rect r, Color col, float t)
@@ -173,6 +180,7 @@ partial class GameRenderer
         {
             SectViewFrame(view);
             _monCuon = ScrollBegin("mon", view, new Rect(0, 0, 332, MathF.Max(view.Height, _monTong)), _monCuon);
+            _monViewH = view.Height;
             float h;
             try
             {
