@@ -23,12 +23,25 @@ public sealed partial class L10nTourMissTests
     private static readonly Lazy<string[]> ServerTexts = new(() =>
         Directory.EnumerateFiles(Path.Combine(RepoRoot(), "tests", "TestServer"), "*.cs", SearchOption.AllDirectories)
             .SelectMany(File.ReadLines)
-            .SelectMany(l => Literal().Matches(l).Select(m => Regex.Unescape(m.Groups[1].Value)))
+            .SelectMany(l => Literal().Matches(l).Select(m => Unescape(m.Groups[1].Value)))
             .Where(t => L10n.HasViChar(t))
             .SelectMany(t => new[] { t, t.ToUpperInvariant() })
             .Distinct()
             .OrderByDescending(t => t.Length)
             .ToArray());
+
+    // A C# literal's text; one with escapes the regex reader does not know (\U0001F409) is taken as written.
+    private static string Unescape(string s)
+    {
+        try
+        {
+            return Regex.Unescape(s);
+        }
+        catch (ArgumentException)
+        {
+            return s;
+        }
+    }
 
     private static string RepoRoot([System.Runtime.CompilerServices.CallerFilePath] string here = "")
     {
