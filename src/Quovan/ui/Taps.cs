@@ -31,6 +31,8 @@ public static class Taps
         public float Scale = 1;
         public bool Noted;
         public int Refused;
+        public long Pending = long.MinValue;
+        public Vector2 PendingAt;
     }
 
     private static readonly ConditionalWeakTable<Gui, State> States = new();
@@ -89,17 +91,37 @@ public static class Taps
     }
 
     /// <summary>Starts a GUI pass: no press is noted for its event yet.</summary>
-    public static void BeginPass(Gui g) => Of(g).Noted = false;
+    public static void BeginPass(Gui g)
+    {
+        var s = Of(g);
+        s.Noted = false;
+        s.Pending = long.MinValue;
+    }
 
     /// <summary>
-    /// Ends a GUI pass: a press no control took is noted as a press on nothing, at the pointer, so the control
-    /// that shows up under it is another control for the next <see cref="Gap"/> seconds.
+    /// A press on a disabled control: it takes nothing, but it is the control under the finger, so the same
+    /// control pressed again once it is live is the same control (its flight judges the second press). It
+    /// names the press when a control behind it takes it, or at the end of the pass when none does.
+    /// </summary>
+    internal static void Under(Gui g, Rect r, string? text, string? name)
+    {
+        var s = Of(g);
+        if (s.Noted || s.Pending != long.MinValue) return;
+        s.Pending = KeyOf(g.GuiToScreenRect(r), text, name);
+        s.PendingAt = Pointer(g);
+    }
+
+    /// <summary>
+    /// Ends a GUI pass: a press no live control took is noted as a press on the disabled control under it, or
+    /// on nothing, so the control that shows up under it is another control for the next <see cref="Gap"/>
+    /// seconds. A press another component or a typed field took is not this pass's to note.
     /// </summary>
     public static void EndPass(Gui g, float scale, double now)
     {
         var s = Of(g);
         if (s.Noted || g.CurrentEvent.RawType != EventType.MouseDown) return;
-        Press(g, Nothing, Pointer(g), scale, now);
+        if (s.Pending != long.MinValue) Press(g, s.Pending, s.PendingAt, scale, now);
+        else if (g.CurrentEvent.Type == EventType.MouseDown) Press(g, Nothing, Pointer(g), scale, now);
     }
 
     /// <summary>
@@ -109,9 +131,11 @@ public static class Taps
     internal static bool Take(Gui g, Rect r, string? text, string? name)
     {
         var ev = g.CurrentEvent;
-        var screen = g.GuiToScreenRect(r);
         float scale = MathF.Abs(g.Matrix.M00);
-        if (Press(g, KeyOf(screen, text, name), Pointer(g), scale, GUI.Host.Time.RealtimeSinceStartup)) return true;
+        // A disabled control met before this one in the pass is the one under the finger (this one lies behind it).
+        var s = Of(g);
+        long key = s.Pending != long.MinValue ? s.Pending : KeyOf(g.GuiToScreenRect(r), text, name);
+        if (Press(g, key, Pointer(g), scale, GUI.Host.Time.RealtimeSinceStartup)) return true;
         g.HotControl = 0;
         ev.Use();
         return false;

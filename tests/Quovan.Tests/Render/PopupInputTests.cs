@@ -203,4 +203,26 @@ public sealed class PopupInputTests
         Assert.Equal(Popups.None, p.Owner);
         Assert.False(p.Covers(new Vector2(20, 20)));
     }
+
+    [Fact]
+    public void ATapOnAPlayersLowerBody_BesideTheHero_PicksThePlayer()
+    {
+        var (h, c, r) = Quovan.Tests.Party.SocialScreen.Open(1280, 720);
+        using var _h = h;
+        c.Maps["plain"].width = 4000;
+        c.Maps["plain"].height = 2000;
+        foreach (var p in c.Players) p.y = 1000;
+        c.Players[0].x = 1000;
+        c.Players[1].x = 1030; // next to the hero, in the middle of the screen
+        c._pred.x = 1000;
+        c._pred.y = 1000;
+        h.Frames(2);
+        var g = r.ToGui(1030, 1000 - 20); // 20 units above the feet
+        Assert.True(MathF.Abs(g.X - GameRenderer._uw / 2) < 60 && g.Y > r._uh - 300 && g.Y < r._uh - 200, "the point lies in the bottom centre: " + g);
+        h.Headless.QueueMouseDown(g.X * r._s, g.Y * r._s);
+        h.Frames(1);
+        h.Headless.QueueMouseUp(g.X * r._s, g.Y * r._s);
+        h.Frames(2);
+        Assert.Equal("p2", r._xhTapId);
+    }
 }
