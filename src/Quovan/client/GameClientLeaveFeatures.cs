@@ -7,11 +7,12 @@ public partial class GameClient
     /// <summary>
     /// Forgets every view these features keep, with their flights: the market, the merit counter, the titles,
     /// the enhancement, re-roll and quick-sell records, the recipes, the immortal-body and cultivation pages,
-    /// the quest log, the NPC dialog and its trade stamps. The answer counters keep counting, so a stamp taken
+    /// the quest log, the NPC dialog and its trade stamps, the dungeon list and run, the battlefield's records and the secret realm. The answer counters keep counting, so a stamp taken
     /// before can never match an answer that comes after.
     /// </summary>
     private void LeaveFeatureViews()
     {
+        ViewSession++;
         Mk = null;
         QuanCong = null;
         Titles.Clear();
@@ -34,8 +35,14 @@ public partial class GameClient
         LeaveExplore();
         LeaveKbm();
         LeaveAnhNhi();
+        LeaveDun();
+        LeaveCt();
+        LeaveBca();
         ClearFlights();
     }
+
+    /// <summary>Counts the times the session's views were forgotten, so the renderer forgets its kept state with them.</summary>
+    public int ViewSession { get; private set; }
 
     /// <summary>A hello for another character than the one in the world forgets the one before's views.</summary>
     private void HelloFor(string id)

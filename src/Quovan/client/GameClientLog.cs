@@ -59,20 +59,8 @@ public partial class GameClient
     public static long L(Dictionary<string, object?>? d, string k, long fallback) => ToLong(MiniJson.Num(d, k, fallback));
 
     // Truncates toward zero; values past the int range or NaN saturate instead of wrapping.
-    internal static int ToInt(double v)
-    {
-        if (double.IsNaN(v)) return 0;
-        if (v >= int.MaxValue) return int.MaxValue;
-        if (v <= int.MinValue) return int.MinValue;
-        return (int)v;
-    }
+    internal static int ToInt(double v) => Num.SatInt(v);
 
     // The same for 64-bit figures (health, power, money).
-    internal static long ToLong(double v)
-    {
-        if (double.IsNaN(v)) return 0;
-        if (v >= long.MaxValue) return long.MaxValue;
-        if (v <= long.MinValue) return long.MinValue;
-        return (long)v;
-    }
+    internal static long ToLong(double v) => Num.Sat(v);
 }

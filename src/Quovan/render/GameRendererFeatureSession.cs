@@ -5,20 +5,29 @@ namespace Quovan;
 partial class GameRenderer
 {
     private string _featureSessionId = "";
+    private int _featureSessionGen;
 
     /// <summary>Each frame: a change of the character in the world (or leaving it) forgets the sheets' state.</summary>
     partial void UpdateFeatureSession(GameClient? c)
     {
         string who = c is { Joined: true } ? c.SelfId ?? "" : "";
-        if (who == _featureSessionId) return;
-        bool left = _featureSessionId.Length > 0;
+        int gen = c?.ViewSession ?? _featureSessionGen;
+        if (who == _featureSessionId && gen == _featureSessionGen) return;
+        // The client forgot the session's views (a hello for another character or server, leaving the world)
+        // even where no frame saw the character change: in the world that closes the sheets, outside it
+        // only the kept state goes.
+        bool left = _featureSessionId.Length > 0 || who.Length > 0 && gen != _featureSessionGen;
+        bool forgot = gen != _featureSessionGen;
         _featureSessionId = who;
+        _featureSessionGen = gen;
         if (left) LeaveFeatureUi();
+        else if (forgot) ForgetKept();
     }
 
     /// <summary>Closes the feature sheets and forgets their picks, armed choices, waits and toasts.</summary>
     internal void LeaveFeatureUi()
     {
+        ForgetKept();
         CloseMenu();
         _showGift = _showChat = _showMail = _showMapPick = _showShop = _showMil = _showQuests = false;
         _showKhaiMo = _showAutoCfg = _showBag = _showPot = _showSkills = _showCraft = false;

@@ -89,5 +89,5 @@ public sealed class ItemNamesTests
     [InlineData(0, "0")]
     [InlineData(1234567, "1.234.567")]
     [InlineData(int.MinValue, "-2.147.483.648")]
-    public void Num_GroupsByThreesWithDots(int v, string text) => Assert.Equal(text, GameRenderer.Num(v));
+    public void Num_GroupsByThreesWithDots(int v, string text) => Assert.Equal(text, Num.Dot(v));
 }

@@ -99,7 +99,12 @@ public sealed class GameModule(TestServerHost host) : ITestServerModule
     /// <summary>Sends a message to the open socket (the latest one); false when none is open.</summary>
     public bool Push(ServerMsg msg)
     {
-        if (msg.Snap is { HasMap: true } snap) _lastMap = snap.Map;
+        if (msg.Snap is { HasMap: true } snap)
+        {
+            // A snapshot on another map is a map change: the character settles before the world offers anything.
+            if (_lastMap != null && _lastMap != snap.Map) host.Module<World.Pacing>().Settled(host.Module<World.Roster>().Current);
+            _lastMap = snap.Map;
+        }
         else if (msg.Snap != null)
         {
             // The game server names the map in every snapshot: a world that pushes only the own record or a
@@ -107,8 +112,33 @@ public sealed class GameModule(TestServerHost host) : ITestServerModule
             msg = msg.Clone();
             msg.Snap.Map = LastMap;
         }
+        if (msg.Snap is { Self: not null } && _stamps is { } stamps)
+        {
+            msg = msg.Clone();
+            stamps(msg.Snap.Self);
+        }
         return PushRaw(msg.ToByteArray());
     }
+
+    private volatile Action<Self>? _stamps;
+
+    /// <summary>
+    /// Adds what a world writes into every own record the socket sends (the first snapshot's too), as the game
+    /// server sends the whole record each time: a counter the client reads from every record is never left out
+    /// by another world's snapshot. Cleared by the reset.
+    /// </summary>
+    public void Stamp(Action<Self> stamp)
+    {
+        var before = _stamps;
+        _stamps = self =>
+        {
+            before?.Invoke(self);
+            stamp(self);
+        };
+    }
+
+    /// <summary>The own record with every world's stamp on it.</summary>
+    internal void Stamped(Self self) => _stamps?.Invoke(self);
 
     private volatile string? _lastMap;
 
@@ -146,8 +176,10 @@ public sealed class GameModule(TestServerHost host) : ITestServerModule
         if (frame.Msg.OpCase == ClientMsg.OpOneofCase.Join)
         {
             host.Module<World.Roster>().Enter(frame.Msg.Join.Token);
+            host.Module<World.Pacing>().Settled(host.Module<World.Roster>().Current);
             _lastMap = null;
         }
+        else if (frame.Msg.OpCase == ClientMsg.OpOneofCase.Travel) host.Module<World.Pacing>().Settled(host.Module<World.Roster>().Current);
         _onReceived?.Invoke(frame);
     }
 
@@ -164,6 +196,7 @@ public sealed class GameModule(TestServerHost host) : ITestServerModule
     {
         _script = new GameScript();
         _onReceived = null;
+        _stamps = null;
         lock (_lock)
             _received.Clear();
         Volatile.Write(ref _sessions, 0);

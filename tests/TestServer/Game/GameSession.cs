@@ -130,7 +130,12 @@ public sealed class GameSession
             return;
         }
         Send(new ServerMsg { Hello = _module.Hello(this, join) });
-        if (script.FirstSnapshot != null) Send(new ServerMsg { Snap = script.FirstSnapshot.Clone() });
+        if (script.FirstSnapshot != null)
+        {
+            var first = script.FirstSnapshot.Clone();
+            if (first.Self != null) _module.Stamped(first.Self);
+            Send(new ServerMsg { Snap = first });
+        }
         if (script.KickAfterHello)
         {
             var kicked = new PktKicked();

@@ -10,20 +10,42 @@ namespace Quovan.TestServer.World;
 /// tasks with their progress, a guild block with its milestones, the small chests past the last tier, tiers
 /// bought one by one and the two gold passes bought with Tiên Ngọc. Every action is answered with the whole
 /// state, its result naming the action with a new time stamp; a refused action says why. The red dot on the
-/// player's record follows the rewards waiting. Off until <see cref="Play"/>; <see cref="Reset"/> restores the start.
+/// player's record follows the rewards waiting. Kept per character: a newcomer starts at the bottom with only
+/// today's sign-in done and no guild block. Off until <see cref="Play"/>.
 /// </summary>
 public sealed class BattlePassWorld(TestServerHost host) : ITestServerModule
 {
     public const int Step = 100, StartTier = 12, StartJade = 5000, PriceTier = 60, PriceVang = 680, PriceThuong = 1680, Jump = 10, Season = 3;
     private const double Day = 86_400_000;
 
+    /// <summary>One character's season: its points, claims, passes and the last result.</summary>
+    private sealed class State(bool fresh)
+    {
+        public double Anchor = DateTimeOffset.UtcNow.ToUnixTimeMilliseconds(), At;
+        public int Rev = 1, Pts = fresh ? 10 : StartTier * Step + 40, ExtraGot;
+        public double Ngoc = fresh ? 0 : StartJade;
+        public bool Gold, Thuong;
+        public readonly HashSet<int> FreeGot = fresh ? [] : [1, 2, 3, 4, 5], VangGot = [];
+        public PbClResult? Last;
+    }
+
     private readonly Lock _lock = new();
-    private double _anchor, _at;
-    private int _rev, _pts, _extraGot;
-    private double _ngoc;
-    private bool _gold, _thuong;
-    private readonly HashSet<int> _freeGot = new(), _vangGot = new();
-    private PbClResult? _last;
+
+    private Hero Me => host.Module<Roster>().Current;
+
+    private State S => Me.Own(h => new State(h.Fresh));
+
+    private ref double _anchor => ref S.Anchor;
+    private ref double _at => ref S.At;
+    private ref int _rev => ref S.Rev;
+    private ref int _pts => ref S.Pts;
+    private ref int _extraGot => ref S.ExtraGot;
+    private ref double _ngoc => ref S.Ngoc;
+    private ref bool _gold => ref S.Gold;
+    private ref bool _thuong => ref S.Thuong;
+    private HashSet<int> _freeGot => S.FreeGot;
+    private HashSet<int> _vangGot => S.VangGot;
+    private ref PbClResult? _last => ref S.Last;
 
     /// <summary>How many tiers the season has (60 unless a test asks for another count before playing).</summary>
     public volatile int Tiers = 60;
@@ -50,20 +72,6 @@ public sealed class BattlePassWorld(TestServerHost host) : ITestServerModule
         InGuild = true;
         Silent = false;
         DropActions = 0;
-        lock (_lock)
-        {
-            _anchor = DateTimeOffset.UtcNow.ToUnixTimeMilliseconds();
-            _at = 0;
-            _rev = 1;
-            _pts = StartTier * Step + 40;
-            _extraGot = 0;
-            _ngoc = StartJade;
-            _gold = _thuong = false;
-            _freeGot.Clear();
-            _vangGot.Clear();
-            for (int t = 1; t <= 5; t++) _freeGot.Add(t);
-            _last = null;
-        }
     }
 
     public int Rev
@@ -222,7 +230,7 @@ public sealed class BattlePassWorld(TestServerHost host) : ITestServerModule
             Pts = _pts, Tier = tier, Max = max, Step = Step, Gold = _gold, Thuong = _thuong, Ngoc = _ngoc,
             PVang = PriceVang, PThuong = PriceThuong, WasVang = 1280, WasThuong = 2980, PTier = PriceTier, Jump = Jump,
             BuyMax = max - tier, Extra = Extra, ExtraGot = _extraGot, TThuong = "Chiến Thần Mùa " + Season, TDinh = "Đỉnh Phong Chiến Lệnh",
-            DayPts = 60, DayMax = 100, WeekPts = 150, WeekMax = 400,
+            DayPts = Me.Fresh ? 10 : 60, DayMax = 100, WeekPts = Me.Fresh ? 0 : 150, WeekMax = 400,
         };
         int ready = 0, locked = 0, lockTier = 0;
         for (int t = 1; t <= max; t++)
@@ -256,14 +264,16 @@ public sealed class BattlePassWorld(TestServerHost host) : ITestServerModule
         v.LockTier = lockTier;
         v.ExtraRw.Add(Money(8000));
         v.ExtraRw.Add(new RewardIcon { K = "i", Id = "linh_qua", N = 1, T = "Linh quả" });
+        bool fresh = Me.Fresh;
         v.Day.Add(new ClTaskRow { Id = "d_login", Name = "Vào game hôm nay", N = 1, Need = 1, Pts = 10, Ok = true });
-        v.Day.Add(new ClTaskRow { Id = "d_quai", Name = "Diệt 100 quái", N = 64, Need = 100, Pts = 30 });
-        v.Day.Add(new ClTaskRow { Id = "d_phu_ban", Name = "Qua phó bản 2 lần", N = 2, Need = 2, Pts = 50, Ok = true });
+        v.Day.Add(new ClTaskRow { Id = "d_quai", Name = "Diệt 100 quái", N = fresh ? 0 : 64, Need = 100, Pts = 30 });
+        v.Day.Add(new ClTaskRow { Id = "d_phu_ban", Name = "Qua phó bản 2 lần", N = fresh ? 0 : 2, Need = 2, Pts = 50, Ok = !fresh });
         v.Day.Add(new ClTaskRow { Id = "d_cuong_hoa", Name = "Cường hoá trang bị 3 lần", N = 0, Need = 3, Pts = 10 });
-        v.Week.Add(new ClTaskRow { Id = "w_thap", Name = "Leo tháp thử luyện 10 tầng", N = 7, Need = 10, Pts = 100 });
-        v.Week.Add(new ClTaskRow { Id = "w_luan_dao", Name = "Luận Đạo thắng 5 trận", N = 5, Need = 5, Pts = 150, Ok = true });
-        v.Week.Add(new ClTaskRow { Id = "w_bang", Name = "Góp sức bang 3 lần", N = 1, Need = 3, Pts = 150 });
-        if (InGuild)
+        v.Week.Add(new ClTaskRow { Id = "w_thap", Name = "Leo tháp thử luyện 10 tầng", N = fresh ? 0 : 7, Need = 10, Pts = 100 });
+        v.Week.Add(new ClTaskRow { Id = "w_luan_dao", Name = "Luận Đạo thắng 5 trận", N = fresh ? 0 : 5, Need = 5, Pts = 150, Ok = !fresh });
+        v.Week.Add(new ClTaskRow { Id = "w_bang", Name = "Góp sức bang 3 lần", N = fresh ? 0 : 1, Need = 3, Pts = 150 });
+        // The guild block is the test account's guild's; a newcomer is in none.
+        if (InGuild && !fresh)
         {
             var b = new ClBang { Name = "Thanh Vân Các", Pts = 5400 };
             b.Moc.Add(new ClBangMocRow { Need = 3000, Ok = true, Got = true, Rw = { Money(30_000) } });

@@ -17,18 +17,38 @@ using DlpViec = Quovan.Pb.DlpViec;
 /// player fifth, a week's guild board, three reward tiers each, coin tasks, two milestone tracks (one in
 /// battles, one in combat power) with milestones claimed, ready and to come, three packs (one cheap with a
 /// former price, one dear, one beyond the jade held), three exchange rows, and the rules. Every action is
-/// answered with a raised revision and its result; a refused one says why. Off until <see cref="Play"/>.
+/// answered with a raised revision and its result; a refused one says why. Kept per character: a newcomer has no
+/// prestige, coins, claims or guild. Off until <see cref="Play"/>.
 /// </summary>
 public sealed class DaiLaoWorld(TestServerHost host) : ITestServerModule
 {
     public const double StartCoin = 950, StartNgoc = 1000;
 
+    /// <summary>One character's month: the test account's part-way through it, a newcomer's with nothing yet.</summary>
+    private sealed class State(bool fresh)
+    {
+        public int Rev = 1;
+        public double Coin = fresh ? 0 : StartCoin, Ngoc = fresh ? 0 : StartNgoc;
+        public readonly Dictionary<string, int> Left = new() { ["g_nho"] = 2, ["g_vua"] = 1, ["g_lon"] = 1 };
+        public readonly HashSet<(string, int)> Claimed = fresh ? [] : [("tran", 0), ("tran", 1)];
+        public DlpLast? Last;
+    }
+
     private readonly Lock _lock = new();
-    private int _rev;
-    private double _coin, _ngoc;
-    private readonly Dictionary<string, int> _left = new();
-    private readonly HashSet<(string, int)> _claimed = new();
-    private DlpLast? _last;
+
+    private Hero Me => host.Module<Roster>().Current;
+
+    private State S => Me.Own(h => new State(h.Fresh));
+
+    private ref int _rev => ref S.Rev;
+    private ref double _coin => ref S.Coin;
+    private ref double _ngoc => ref S.Ngoc;
+    private Dictionary<string, int> _left => S.Left;
+    private HashSet<(string, int)> _claimed => S.Claimed;
+    private ref DlpLast? _last => ref S.Last;
+
+    /// <summary>A track's value for the character: the test account's battles and power, a newcomer's none and its own power.</summary>
+    private double Val(int track) => !Me.Fresh ? Tracks[track].Val : track == 0 ? 0 : 900;
 
     public bool Playing { get; private set; }
 
@@ -89,32 +109,13 @@ public sealed class DaiLaoWorld(TestServerHost host) : ITestServerModule
         DropActions = false;
         HoldActions = false;
         FirstPrice = 60;
-        Start();
-    }
-
-    private void Start()
-    {
         lock (_lock)
-        {
-            _rev = 1;
-            _coin = StartCoin;
-            _ngoc = StartNgoc;
-            _left.Clear();
-            _left["g_nho"] = 2;
-            _left["g_vua"] = 1;
-            _left["g_lon"] = 1;
-            _claimed.Clear();
-            _claimed.Add(("tran", 0));
-            _claimed.Add(("tran", 1));
-            _last = null;
             _held.Clear();
-        }
     }
 
     public void Play()
     {
         if (Playing) return;
-        Start();
         Playing = true;
         var game = host.Module<GameModule>();
         game.Also(frame =>
@@ -213,7 +214,7 @@ public sealed class DaiLaoWorld(TestServerHost host) : ITestServerModule
                 int got = 0;
                 if (t >= 0)
                     for (int k = 0; k < Tracks[t].Needs.Length; k++)
-                        if (Tracks[t].Val >= Tracks[t].Needs[k] && _claimed.Add((id, k))) got++;
+                        if (Val(t) >= Tracks[t].Needs[k] && _claimed.Add((id, k))) got++;
                 last.Name = got > 0 ? "Nhận mốc" : "Chưa tới mốc";
                 last.Lines.Add(got > 0 ? "Đã nhận " + got + " mốc." : "Chưa có mốc nào để nhận.");
                 return;
@@ -225,22 +226,24 @@ public sealed class DaiLaoWorld(TestServerHost host) : ITestServerModule
     private PktDlp View()
     {
         long now = DateTimeOffset.UtcNow.ToUnixTimeMilliseconds();
+        bool fresh = Me.Fresh;
         var v = new PktDlp
         {
             Show = true, Open = Open, Why = Open ? "" : "Hội Anh Hùng đã khép, hẹn kỳ sau.", Coi = Open ? "mo" : "dong", Tien = false,
             Name = "Anh Hùng Hội", Label = "anh_hung", Hero = "Luận võ tranh hùng — Uy Danh vang khắp Cửu Châu", CoinId = "anh_hung_thiep",
             CoinName = "Thiếp Anh Hùng", CoinUnit = "thiếp", PkTab = "Luận Võ", NhomTab = "Bang Hội", NhomName = "bang hội", PkWhere = "Luận Võ Đài",
             Ky = "Tháng 12", Start = now - 4 * 86_400_000.0, End = Open ? now + 26 * 86_400_000.0 + 5_400_000 : 0, Now = now, Rev = _rev,
-            Coin = _coin, DayCoin = 140, DayCoinCap = 300, DayUy = 45, DayUyCap = 120, Ngoc = _ngoc, Uy = 1240, Hang = 5, BangMin = 300,
-            NhomTen = "Thanh Vân Môn", NhomUy = 18_450, NhomHang = 2, Gop = 620, NhomMin = 200, TuanEnd = now + 2 * 86_400_000.0 + 3_600_000,
+            Coin = _coin, DayCoin = fresh ? 0 : 140, DayCoinCap = 300, DayUy = fresh ? 0 : 45, DayUyCap = 120, Ngoc = _ngoc, Uy = fresh ? 0 : 1240, Hang = fresh ? 0 : 5, BangMin = 300,
+            NhomTen = fresh ? "" : "Thanh Vân Môn", NhomUy = fresh ? 0 : 18_450, NhomHang = fresh ? 0 : 2, Gop = fresh ? 0 : 620, NhomMin = 200, TuanEnd = now + 2 * 86_400_000.0 + 3_600_000,
         };
         if (!Open) return v;
-        string[] names = ["Vân Hạc", "Bạch Lộ", "Hắc Phong", "Tử Yên", RankWorld.Me, "Lam Sơn", "Thiết Thủ"];
+        // The test account's character stands fifth and its guild second; a newcomer and its no guild are on neither board.
+        string[] names = ["Vân Hạc", "Bạch Lộ", "Hắc Phong", "Tử Yên", fresh ? "Mộc Thanh" : Me.Name, "Lam Sơn", "Thiết Thủ"];
         for (int i = 0; i < names.Length; i++)
-            v.Bang.Add(new DlpRow { P = i + 1, N = names[i], C = "kiem_khach", Lv = 60 - i, Uy = 3000 - i * 350, Me = names[i] == RankWorld.Me });
+            v.Bang.Add(new DlpRow { P = i + 1, N = names[i], C = "kiem_khach", Lv = 60 - i, Uy = 3000 - i * 350, Me = i == 4 && !fresh });
         string[] guilds = ["Huyết Sát Điện", "Thanh Vân Môn", "Thiên Kiếm Các", "Vạn Hoa Cốc"];
         for (int i = 0; i < guilds.Length; i++)
-            v.Nhom.Add(new DlpRow { P = i + 1, N = guilds[i], Uy = 21_000 - i * 2_550, Me = i == 1 });
+            v.Nhom.Add(new DlpRow { P = i + 1, N = guilds[i], Uy = 21_000 - i * 2_550, Me = i == 1 && !fresh });
         foreach (var (ten, title, n) in new[] { ("Hạng 1", "Đệ Nhất Anh Hùng", 500u), ("Hạng 2–3", "", 300u), ("Hạng 4–10", "", 100u) })
         {
             var q = new DlpQua { Ten = ten, Title = title };
@@ -256,8 +259,10 @@ public sealed class DaiLaoWorld(TestServerHost host) : ITestServerModule
         v.Viec.Add(new DlpViec { Name = "Thắng một trận Luận Võ", Coin = 10, Max = 100 });
         v.Viec.Add(new DlpViec { Name = "Thua một trận Luận Võ", Coin = 3, Max = 30 });
         v.Viec.Add(new DlpViec { Name = "Hoàn thành nhiệm vụ hằng ngày", Coin = 20 });
-        foreach (var (id, name, unit, val, needs) in Tracks)
+        for (int ti = 0; ti < Tracks.Length; ti++)
         {
+            var (id, name, unit, _, needs) = Tracks[ti];
+            double val = Val(ti);
             var t = new DlpTuyen { Id = id, Name = name, Unit = unit, Val = val };
             for (int k = 0; k < needs.Length; k++)
             {

@@ -7,17 +7,41 @@ namespace Quovan.TestServer.World;
 /// The daily check-in behind the game socket: a month of <see cref="Days"/> days whose day 1 falls on week
 /// column <see cref="Offset"/>, today at <see cref="Today"/>; days before it taken or missed by a fixed
 /// pattern, today ready until claimed, later days to come; seven milestones on the days taken, one of them
-/// out of reach. Claims apply to the month and day sent. Off until <see cref="Play"/>; <see cref="Reset"/>
-/// restores the start.
+/// out of reach. Claims apply to the month and day sent. Kept per character: a newcomer has taken no day yet.
+/// Off until <see cref="Play"/>.
 /// </summary>
 public sealed class DailyWorld(TestServerHost host) : ITestServerModule
 {
     public const string Month = "2026-12";
     private static readonly int[] Needs = [3, 7, 10, 14, 20, 25, 30];
 
+    private sealed class Kept
+    {
+        public readonly HashSet<int> Taken = new(), Marks = new();
+    }
+
     private readonly Lock _lock = new();
-    private readonly HashSet<int> _taken = new();
-    private readonly HashSet<int> _marks = new();
+
+    /// <summary>The character's month: the test account's took every earlier day but every third; a newcomer none.</summary>
+    private Kept Mine
+    {
+        get
+        {
+            var hero = host.Module<Roster>().Current;
+            return hero.Keep(() =>
+            {
+                var k = new Kept();
+                if (!hero.Fresh)
+                    for (int d = 1; d < 12; d++)
+                        if (d % 3 != 0) k.Taken.Add(d);
+                return k;
+            });
+        }
+    }
+
+    private HashSet<int> _taken => Mine.Taken;
+
+    private HashSet<int> _marks => Mine.Marks;
 
     public bool Playing { get; private set; }
 
@@ -38,25 +62,11 @@ public sealed class DailyWorld(TestServerHost host) : ITestServerModule
         Offset = 1;
         Today = 12;
         DropClaims = false;
-        Start();
-    }
-
-    private void Start()
-    {
-        lock (_lock)
-        {
-            _taken.Clear();
-            _marks.Clear();
-            // Every third earlier day was missed; the others were taken.
-            for (int d = 1; d < 12; d++)
-                if (d % 3 != 0) _taken.Add(d);
-        }
     }
 
     public void Play()
     {
         if (Playing) return;
-        Start();
         Playing = true;
         var game = host.Module<GameModule>();
         game.Also(frame =>

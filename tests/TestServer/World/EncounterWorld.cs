@@ -4,11 +4,13 @@ using Quovan.TestServer.Game;
 namespace Quovan.TestServer.World;
 
 /// <summary>
-/// Chance encounters behind the game socket, kept per character: a book of five kinds (three met, one rare),
-/// one encounter already waiting from before the join, and a new one befalling the character every
-/// <see cref="Every"/> (or at once through <see cref="Befall"/>), told by raising the record's counter. The
-/// book answers with the encounters waiting; a choice answers with its outcome (a gain, and a loss on
-/// option B) named by the encounter's sequence number. Off until <see cref="Play"/>.
+/// Chance encounters behind the game socket, kept per character: a book of five kinds and today's count against
+/// the daily cap. The test account's character has met three kinds and has one encounter waiting from before the
+/// join; a new character has met none. An encounter befalls the character while it plays (a walk, a blow, a skill,
+/// a herb picked), paced with the world's other pop-ups (<see cref="Pacing"/>: never on a join or a map change,
+/// minutes apart) and never past the cap; <see cref="Befall"/> makes one befall at once. The record's counters
+/// ride on every own record the socket sends. The book answers with the encounters waiting; a choice answers with
+/// its outcome (a gain, and a loss on option B) named by the encounter's sequence number. Off until <see cref="Play"/>.
 /// </summary>
 public sealed class EncounterWorld(TestServerHost host) : ITestServerModule
 {
@@ -21,20 +23,20 @@ public sealed class EncounterWorld(TestServerHost host) : ITestServerModule
         ("tien_nu", "Tiên nữ tắm suối", "Tiếng hát từ thác nước vọng lại.", "Lại gần", "Quay lưng", true, "Thác nước, đêm rằm.", "Hữu duyên"),
     ];
 
-    private sealed class Kept
+    /// <summary>Encounters a character can meet in one day, as the book shows.</summary>
+    public const int PerDay = 5;
+
+    private sealed class Kept(bool fresh)
     {
-        public int Q = 4;
-        public readonly List<(int Seq, int Kind)> Cho = [(4, 2)];
-        public readonly int[] Gap = [2, 0, 1, 3, 0];
-        public int Ngay = 2;
+        public int Q = fresh ? 0 : 4;
+        public readonly List<(int Seq, int Kind, string Map)> Cho = fresh ? [] : [(4, 2, "Làng Thanh Vân")];
+        public readonly int[] Gap = fresh ? [0, 0, 0, 0, 0] : [2, 0, 1, 3, 0];
+        public int Ngay = fresh ? 0 : 2;
+        public DateOnly Day = DateOnly.FromDateTime(DateTime.UtcNow);
         public KnKq? Kq;
     }
 
     private readonly Lock _lock = new();
-    private Timer? _timer;
-
-    /// <summary>How often a new encounter befalls the character while playing.</summary>
-    public TimeSpan Every { get; set; } = TimeSpan.FromSeconds(45);
 
     public bool Playing { get; private set; }
 
@@ -45,14 +47,20 @@ public sealed class EncounterWorld(TestServerHost host) : ITestServerModule
     public void Reset()
     {
         Playing = false;
-        lock (_lock)
-        {
-            _timer?.Dispose();
-            _timer = null;
-        }
     }
 
-    private Kept State => host.Module<Roster>().Current.Keep(() => new Kept());
+    private Kept State
+    {
+        get
+        {
+            var hero = host.Module<Roster>().Current;
+            var k = hero.Keep(() => new Kept(hero.Fresh));
+            // A new day starts today's count again.
+            var today = DateOnly.FromDateTime(host.Module<Pacing>().Now);
+            if (k.Day != today) (k.Day, k.Ngay) = (today, 0);
+            return k;
+        }
+    }
 
     public int Q
     {
@@ -75,51 +83,57 @@ public sealed class EncounterWorld(TestServerHost host) : ITestServerModule
                 case ClientMsg.OpOneofCase.Kn:
                     OnKn(game, frame.Msg.Kn);
                     break;
-                case ClientMsg.OpOneofCase.Join:
-                    // The first snapshot carries the counter as it stands, as every record does: the client takes it in silently.
-                    if (game.Script.FirstSnapshot is { Self: not null } first)
-                    {
-                        var s = first.Clone();
-                        lock (_lock)
-                        {
-                            s.Self.Knq = (uint)State.Q;
-                            s.Self.Knw = (uint)State.Cho.Count;
-                        }
-
-                        game.Script = game.Script with { FirstSnapshot = s };
-                    }
+                case ClientMsg.OpOneofCase.In when (frame.Msg.In.B & (GameClient.BitLeft | GameClient.BitRight | GameClient.BitAttack)) != 0:
+                case ClientMsg.OpOneofCase.Skill:
+                case ClientMsg.OpOneofCase.Gather:
+                    Played();
                     break;
             }
         });
-        lock (_lock)
-            _timer = new Timer(_ => Befall(), null, Every, Every);
+        // Every own record carries the counters as they stand, as the game server's does: the client takes a
+        // record without them for a counter back at 0, and the next record with them for a new encounter.
+        game.Stamp(self =>
+        {
+            if (!Playing) return;
+            lock (_lock)
+            {
+                var k = State;
+                self.Knq = (uint)k.Q;
+                self.Knw = (uint)k.Cho.Count;
+            }
+        });
     }
 
-    /// <summary>A new encounter befalls the character: the counter rises and the encounter waits for a choice.</summary>
+    /// <summary>The character walks, strikes or picks a herb: an encounter befalls it when one is due and today's cap allows.</summary>
+    private void Played()
+    {
+        var pacing = host.Module<Pacing>();
+        var hero = host.Module<Roster>().Current;
+        lock (_lock)
+            if (State.Ngay >= PerDay) return;
+        if (!pacing.Due(hero)) return;
+        pacing.Offered(hero);
+        Befall();
+    }
+
+    /// <summary>A new encounter befalls the character where it is: the counter rises and the encounter waits for a choice.</summary>
     public void Befall()
     {
+        var game = host.Module<GameModule>();
+        string map = host.Module<Content.ContentModule>().World.Map(game.LastMap)?.Name is { Length: > 0 } n ? n : game.LastMap;
         lock (_lock)
         {
             var k = State;
             k.Q++;
             k.Ngay++;
-            k.Cho.Add((k.Q, k.Q % Kinds.Length));
+            k.Cho.Add((k.Q, k.Q % Kinds.Length, map));
         }
 
-        Tell(host.Module<GameModule>());
+        Tell(game);
     }
 
-    private void Tell(GameModule game)
-    {
-        Self self;
-        lock (_lock)
-        {
-            var k = State;
-            self = new Self { Knq = (uint)k.Q, Knw = (uint)k.Cho.Count };
-        }
-
-        game.Push(new ServerMsg { Snap = new Snapshot { Self = self } });
-    }
+    // The stamp fills the counters in.
+    private static void Tell(GameModule game) => game.Push(new ServerMsg { Snap = new Snapshot { Self = new Self() } });
 
     private void OnKn(GameModule game, OpKn op)
     {
@@ -135,7 +149,7 @@ public sealed class EncounterWorld(TestServerHost host) : ITestServerModule
                 if (at < 0) ok = false;
                 else
                 {
-                    var (seq, kind) = k.Cho[at];
+                    var (seq, kind, _) = k.Cho[at];
                     k.Cho.RemoveAt(at);
                     k.Gap[kind]++;
                     var def = Kinds[kind];
@@ -154,19 +168,19 @@ public sealed class EncounterWorld(TestServerHost host) : ITestServerModule
 
             var v = new PktKn
             {
-                Ok = ok, Seq = (uint)k.Q, Gap = (uint)k.Gap.Count(g => g > 0), Tong = (uint)Kinds.Length, Ngay = (uint)k.Ngay, NgayMax = 5,
+                Ok = ok, Seq = (uint)k.Q, Gap = (uint)k.Gap.Count(g => g > 0), Tong = (uint)Kinds.Length, Ngay = (uint)k.Ngay, NgayMax = PerDay,
                 Du = "Người Hữu Duyên",
             };
-            foreach (var (seq, kind) in k.Cho)
+            foreach (var (seq, kind, map) in k.Cho)
             {
                 var def = Kinds[kind];
-                v.Cho.Add(new KnCho { Seq = (uint)seq, Id = def.Id, Ten = def.Ten, Text = def.Text, A = def.A, B = def.B, Hiem = def.Hiem, Map = "Làng Thanh Vân", At = seq });
+                v.Cho.Add(new KnCho { Seq = (uint)seq, Id = def.Id, Ten = def.Ten, Text = def.Text, A = def.A, B = def.B, Hiem = def.Hiem, Map = map, At = seq });
             }
 
             for (int i = 0; i < Kinds.Length; i++)
                 v.So.Add(new KnSo { Id = Kinds[i].Id, Ten = Kinds[i].Ten, Gap = (uint)k.Gap[i], Hiem = Kinds[i].Hiem, Goi = Kinds[i].Goi, Title = Kinds[i].Title });
             if (k.Kq != null) v.Kq = k.Kq;
-            v.Rules.Add("Kỳ ngộ tự đến khi ngươi đi lại, đánh quái hay hái thuốc; mỗi ngày gặp tối đa 5 lần.");
+            v.Rules.Add("Kỳ ngộ tự đến khi ngươi đi lại, đánh quái hay hái thuốc; mỗi ngày gặp tối đa " + PerDay + " lần.");
             v.Rules.Add("Chọn A hoặc B; chưa muốn chọn thì bấm Để sau, mở lại trong sổ.");
             answer = new ServerMsg { Kn = v };
         }

@@ -26,20 +26,76 @@ public sealed class FriendsWorld(TestServerHost host) : ITestServerModule
         public double Close, Kt;
     }
 
+    /// <summary>One character's friends, requests, roses, gardens, partner and disciples.</summary>
+    private sealed class State
+    {
+        public bool Ready;
+        public int Rev, Bua, Steals, Tokens, Ring, Have, Next, Offered;
+        public readonly List<Friend> Friends = new();
+        public readonly List<XhAsk> Asks = new();
+        public readonly HashSet<string> Stolen = new();
+        public readonly List<XhLog> Log = new();
+        public double Flowers, Charm, Gener, WeekCharm, WeekGener, GuardUntil, Now0, SplitUntil;
+        public string Visit = "";
+        public bool DienOn, Partnered, SplitMine;
+        public readonly Dictionary<string, int> ShopCount = new();
+        public readonly List<(string Acc, string Name, int Lv)> Disciples = new();
+        public (string Acc, string Name)? Master;
+    }
+
+    /// <summary>The requests a new character is sent while it plays, one at a time as the world paces them.</summary>
+    private static readonly (string K, string Acc, string N, string T)[] Later =
+    [
+        ("ban", "acc_hiep", "Hiệp Khách", "Hiệp Khách muốn kết bạn với bạn."),
+        ("su", "acc_lao_tieu", "Lão Tiều", "Lão Tiều muốn nhận bạn làm đồ đệ."),
+    ];
+
     private readonly Lock _lock = new();
-    private int _rev;
-    private readonly List<Friend> _friends = new();
-    private readonly List<XhAsk> _asks = new();
-    private readonly HashSet<string> _stolen = new();
-    private readonly List<XhLog> _log = new();
-    private double _flowers, _charm, _gener, _weekCharm, _weekGener, _guardUntil, _now0;
-    private int _bua, _steals, _tokens, _ring, _have, _next;
-    private string _visit = "";
-    private bool _dienOn, _partnered;
-    private double _splitUntil;
-    private bool _splitMine;
-    private readonly Dictionary<string, int> _shopCount = new();
-    private readonly List<(string Acc, string Name, int Lv)> _disciples = new();
+
+    private Hero Me => host.Module<Roster>().Current;
+
+    /// <summary>The state of the character who joined last, made on first use: the test account's scripted one or a newcomer's empty one.</summary>
+    private State S
+    {
+        get
+        {
+            var hero = Me;
+            var s = hero.Keep(() => new State());
+            if (!s.Ready)
+            {
+                s.Ready = true;
+                Start(hero.Fresh);
+            }
+
+            return s;
+        }
+    }
+
+    private ref int _rev => ref S.Rev;
+    private List<Friend> _friends => S.Friends;
+    private List<XhAsk> _asks => S.Asks;
+    private HashSet<string> _stolen => S.Stolen;
+    private List<XhLog> _log => S.Log;
+    private ref double _flowers => ref S.Flowers;
+    private ref double _charm => ref S.Charm;
+    private ref double _gener => ref S.Gener;
+    private ref double _weekCharm => ref S.WeekCharm;
+    private ref double _weekGener => ref S.WeekGener;
+    private ref double _guardUntil => ref S.GuardUntil;
+    private ref double _now0 => ref S.Now0;
+    private ref int _bua => ref S.Bua;
+    private ref int _steals => ref S.Steals;
+    private ref int _tokens => ref S.Tokens;
+    private ref int _ring => ref S.Ring;
+    private ref int _have => ref S.Have;
+    private ref int _next => ref S.Next;
+    private ref string _visit => ref S.Visit;
+    private ref bool _dienOn => ref S.DienOn;
+    private ref bool _partnered => ref S.Partnered;
+    private ref double _splitUntil => ref S.SplitUntil;
+    private ref bool _splitMine => ref S.SplitMine;
+    private Dictionary<string, int> _shopCount => S.ShopCount;
+    private List<(string Acc, string Name, int Lv)> _disciples => S.Disciples;
 
     /// <summary>Every "xh" request as it came, in order (the view requests too).</summary>
     public readonly List<OpXh> Received = new();
@@ -67,15 +123,25 @@ public sealed class FriendsWorld(TestServerHost host) : ITestServerModule
         Playing = false;
         HoldAnswers = false;
         lock (_lock)
-            Start();
+            Received.Clear();
     }
 
-    private void Start()
+    /// <summary>
+    /// A character's start: a newcomer has no friends, requests, roses, partner or disciples (requests come later,
+    /// paced); the test account's character has the scripted circle.
+    /// </summary>
+    private void Start(bool fresh)
     {
+        _now0 = DateTimeOffset.UtcNow.ToUnixTimeMilliseconds();
+        _rev = 1;
+        if (fresh)
         {
-            Received.Clear();
-            _now0 = DateTimeOffset.UtcNow.ToUnixTimeMilliseconds();
-            _rev = 1;
+            _dienOn = false;
+            _steals = 0;
+            return;
+        }
+
+        {
             _friends.Clear();
             _friends.Add(new Friend { Acc = Partner, Name = "Bạn", Pid = "P2", Map = "Làng Tân Thủ", Dh = "Thanh Vân", Lv = 7, On = true, Dl = true, Tien = true, Close = 1320, Kt = 12 });
             _friends.Add(new Friend { Acc = Disciple, Name = "Đạo hữu", Pid = "P4", Map = "Làng Tân Thủ", Lv = 19, On = true, Sd = "do", Tien = true, Close = 240 });
@@ -116,8 +182,6 @@ public sealed class FriendsWorld(TestServerHost host) : ITestServerModule
     {
         if (Playing) return;
         Playing = true;
-        lock (_lock)
-            if (_rev == 0) Start();
         var game = host.Module<GameModule>();
         var before = game.OnReceived;
         game.OnReceived = frame =>
@@ -125,9 +189,26 @@ public sealed class FriendsWorld(TestServerHost host) : ITestServerModule
             before?.Invoke(frame);
             OnFrame(game, frame);
         };
+        host.Module<Pacing>().Offer(hero => Ask(game));
         var shop = host.Module<ShopWorld>();
         var extra = shop.ExtraPacks;
         shop.ExtraPacks = (id, claim) => !claim && id.StartsWith("xh_", StringComparison.Ordinal) ? Buy(game, id) : extra?.Invoke(id, claim);
+    }
+
+    /// <summary>Sends a newcomer the next of its later requests when none is waiting; false when there is none to send.</summary>
+    private bool Ask(GameModule game)
+    {
+        if (!Playing || game.Current is not { } session) return false;
+        lock (_lock)
+        {
+            if (!Me.Fresh || _asks.Count > 0 || S.Offered >= Later.Length) return false;
+            var (k, acc, n, t) = Later[S.Offered++];
+            _asks.Add(new XhAsk { Id = "ask" + S.Offered, K = k, Acc = acc, N = n, T = t, At = DateTimeOffset.UtcNow.ToUnixTimeMilliseconds() });
+            _rev++;
+        }
+
+        PushSelf(game, session.Index);
+        return true;
     }
 
     private void OnFrame(GameModule game, ReceivedFrame frame)
@@ -184,7 +265,7 @@ public sealed class FriendsWorld(TestServerHost host) : ITestServerModule
             if (_partnered)
             {
                 snap.Players.Add(new PlayerEnt { Id = "p" + session, Dl = "Bạn" });
-                snap.Players.Add(new PlayerEnt { Id = "P2", Dl = "Ta" });
+                snap.Players.Add(new PlayerEnt { Id = "P2", Dl = Me.Name });
             }
         }
 
@@ -247,7 +328,9 @@ public sealed class FriendsWorld(TestServerHost host) : ITestServerModule
                 if (ask == null) break;
                 _asks.Remove(ask);
                 if (op.A == "yes" && ask.K != "su") _friends.Add(new Friend { Acc = ask.Acc, Name = ask.N, Lv = 21, On = true, Map = "Làng Tân Thủ" });
-                if (op.A == "yes" && ask.K == "su" && _disciples.Count < 3) _disciples.Add((ask.Acc, ask.N, 18));
+                // A newcomer asked to be taken on follows the master who asked; a master takes the asker on.
+                if (op.A == "yes" && ask.K == "su" && Me.Fresh) S.Master ??= (ask.Acc, ask.N);
+                else if (op.A == "yes" && ask.K == "su" && _disciples.Count < 3) _disciples.Add((ask.Acc, ask.N, 18));
                 break;
             case "del":
                 _friends.RemoveAll(f => f.Acc == op.Acc && !f.Dl);
@@ -259,7 +342,7 @@ public sealed class FriendsWorld(TestServerHost host) : ITestServerModule
                 _gener += op.N;
                 _weekGener += op.N;
                 to.Close += op.N;
-                return new XhFx { K = "hoa", N = op.N, From = "Ta", To = to.Name, Ms = 10000 };
+                return new XhFx { K = "hoa", N = op.N, From = Me.Name, To = to.Name, Ms = 10000 };
             case "vuon":
                 if (_friends.Exists(f => f.Acc == op.Acc && f.Tien)) _visit = op.Acc;
                 break;
@@ -295,7 +378,7 @@ public sealed class FriendsWorld(TestServerHost host) : ITestServerModule
                     _partnered = true;
                     p.Dl = true;
                     _ring = op.Id == "xh_nhan_ngoc" ? 3 : op.Id == "xh_nhan_vang" ? 1 : 0;
-                    return new XhFx { K = "phao", From = "Ta", To = p.Name, Ms = 8000 };
+                    return new XhFx { K = "phao", From = Me.Name, To = p.Name, Ms = 8000 };
                 }
 
                 break;
@@ -362,7 +445,7 @@ public sealed class FriendsWorld(TestServerHost host) : ITestServerModule
         var v = new PktXh
         {
             Rev = _rev, Max = 50, Flowers = _flowers, Charm = _charm, Gener = _gener, WeekCharm = _weekCharm, WeekGener = _weekGener,
-            MyCharm = 4, MyGener = 0, WeekEnd = _now0 + 3 * Day, Steals = _steals, StealMax = 6, Tokens = _tokens,
+            MyCharm = Me.Fresh ? 0 : 4, MyGener = 0, WeekEnd = _now0 + 3 * Day, Steals = _steals, StealMax = 6, Tokens = _tokens,
             Guard = Math.Max(0, _guardUntil - now), Bua = _bua, Knots = _have, Tien = true,
         };
         foreach (var f in _friends)
@@ -371,7 +454,8 @@ public sealed class FriendsWorld(TestServerHost host) : ITestServerModule
         v.Near.Add(new XhNear { Pid = "P3", N = "Khách", Lv = 9 });
         v.Near.Add(new XhNear { Pid = "P5", N = "Võ sư Lâm", Lv = 30, Why = "Đã đủ bạn" });
         v.Near.Add(new XhNear { Pid = "P6", N = "Đệ tử Vân", Lv = 3, Tien = true, Vo = "Vân Nhi" });
-        string[] names = ["Lãnh Nguyệt", "Bạch Vân Tử", "Hắc Phong", "Ta", "Tiểu Hồ Ly", "Mộc Thanh"];
+        // The test account's character stands fourth on the charm board; a newcomer is on neither board.
+        string[] names = ["Lãnh Nguyệt", "Bạch Vân Tử", "Hắc Phong", Me.Fresh ? "Thanh Phong" : Me.Name, "Tiểu Hồ Ly", "Mộc Thanh"];
         for (int i = 0; i < names.Length; i++)
         {
             v.RankCharm.Add(new XhRank { R = i + 1, Acc = "acc_r" + i, N = names[i], V = 900 - i * 130 });
@@ -409,7 +493,9 @@ public sealed class FriendsWorld(TestServerHost host) : ITestServerModule
         else dl.Need.Add(["Thân thiết từ 999 với người ấy.", "Cả hai từ cấp 30, chưa có đạo lữ.", "Có một nhẫn cầu duyên trong túi."]);
         v.Dl = dl;
 
-        var sd = new XhSd { Role = "su", Can = _disciples.Count < 3 ? "thu" : "", Duc = 240, Grad = 1, Max = 3, Danh = 3 };
+        var sd = Me.Fresh
+            ? S.Master is { } m ? new XhSd { Role = "do", Max = 3, Master = new XhSdPerson { Acc = m.Acc, N = m.Name, Lv = 45, On = true } } : new XhSd { Role = "", Can = "", Max = 3 }
+            : new XhSd { Role = "su", Can = _disciples.Count < 3 ? "thu" : "", Duc = 240, Grad = 1, Max = 3, Danh = 3 };
         foreach (var (acc, name, lv) in _disciples)
             sd.Disciples.Add(new XhSdPerson { Acc = acc, N = name, Lv = lv, On = acc == Disciple, Next = "Cấp " + (lv + 5) + " được thêm 20 Sư Đức" });
         foreach (var (id, name, cost, limit) in Shop)

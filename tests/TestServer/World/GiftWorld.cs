@@ -4,9 +4,9 @@ using Quovan.TestServer.Game;
 namespace Quovan.TestServer.World;
 
 /// <summary>
-/// Gift codes behind the game socket: <see cref="Good"/> redeems once and is used afterwards,
-/// <see cref="Used"/> is used from the start, anything else is unknown; each answer is a notice. Off until
-/// <see cref="Play"/>; <see cref="Reset"/> forgets what was redeemed.
+/// Gift codes behind the game socket, redeemed per character: <see cref="Good"/> redeems once and is used
+/// afterwards, <see cref="Used"/> is used from the start, anything else is unknown; each answer is a notice. A
+/// newcomer's mailbox tells the good code. Off until <see cref="Play"/>.
 /// </summary>
 public sealed class GiftWorld(TestServerHost host) : ITestServerModule
 {
@@ -16,8 +16,14 @@ public sealed class GiftWorld(TestServerHost host) : ITestServerModule
     public const string UsedText = "Không đổi được: mã này đã dùng rồi.";
     public const string UnknownText = "Thử mã khác: không có mã này.";
 
+    private sealed class Redeemed
+    {
+        public readonly HashSet<string> Codes = new(StringComparer.Ordinal) { Used };
+    }
+
     private readonly Lock _lock = new();
-    private readonly HashSet<string> _used = new(StringComparer.Ordinal) { Used };
+
+    private HashSet<string> _used => host.Module<Roster>().Current.Keep(() => new Redeemed()).Codes;
 
     /// <summary>Leave gift requests unanswered, as a busy server might.</summary>
     public volatile bool Silent;
@@ -26,16 +32,7 @@ public sealed class GiftWorld(TestServerHost host) : ITestServerModule
     {
     }
 
-    public void Reset()
-    {
-        lock (_lock)
-        {
-            _used.Clear();
-            _used.Add(Used);
-        }
-
-        Silent = false;
-    }
+    public void Reset() => Silent = false;
 
     public void Play()
     {

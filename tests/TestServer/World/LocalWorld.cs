@@ -13,6 +13,8 @@ public static class LocalWorld
         // Played by hand, the world answers travel requests too.
         host.Module<Content.TravelWorld>().Play();
         host.Module<BattleWorld>().Play();
+        // The neighbour's tribulation comes once in ten minutes, not every few seconds.
+        host.Module<BattleWorld>().TribulationEvery = 10 * 60 * BattleWorld.StepsPerSecond;
         // Auto-play answers its switch and its settings on the village.
         host.Module<AutoPlayWorld>().Play();
         host.Module<VillageWalk>().Play();
@@ -113,7 +115,7 @@ public static class LocalWorld
         host.Module<GuildBattleWorld>().Play();
         // Treasure maps: fragments to combine, maps of three grades to open, compasses, travel and the dig on the spot.
         host.Module<TreasureMapWorld>().Play();
-        // Chance encounters: one waiting from before, a new one every 45 seconds, choices answered with their outcome.
+        // Chance encounters: they befall the character as it walks, fights and picks herbs, minutes apart and within the daily cap; choices answered with their outcome.
         host.Module<EncounterWorld>().Play();
         // The wildland of the immortal summit: the world map, merit and karma, marked spots, a fortune prompt, the guestbook, phenomenon treasures and lightning.
         host.Module<WildWorld>().Play();

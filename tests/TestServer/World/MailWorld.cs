@@ -4,8 +4,9 @@ using Quovan.TestServer.Game;
 namespace Quovan.TestServer.World;
 
 /// <summary>
-/// The mailbox behind the game socket: four letters (an unread one with a gift, a read one with a gift, an
-/// unread one without, a read one already taken), answered as the game server does. Every request that changes
+/// The mailbox behind the game socket, one per character: the test account's holds four letters (an unread one
+/// with a gift, a read one with a gift, an unread one without, a read one already taken), a newcomer's the
+/// welcome gift and a letter that tells the local gift code; answered as the game server does. Every request that changes
 /// the box ("mail_read", "mail_take", "mail_take_all", "mail_del", "mail_sweep") is followed by a fresh "mail"
 /// packet and the unread count in the player's record; a redeemed gift code adds a letter. Off until <see cref="Play"/>.
 /// </summary>
@@ -13,10 +14,34 @@ public sealed class MailWorld(TestServerHost host) : ITestServerModule
 {
     public const string Welcome = "m1", Prize = "m2", Note = "m3", Old = "m4";
 
+    public const string CodeLetter = "m5";
+
+    private sealed class Box_
+    {
+        public readonly List<MailWire> List = new();
+        public int Next = 10;
+    }
+
     private readonly Lock _lock = new();
-    private readonly List<MailWire> _box = new();
-    private int _next = 10;
     private bool _playing;
+
+    private Box_ Mine
+    {
+        get
+        {
+            var hero = host.Module<Roster>().Current;
+            return hero.Keep(() =>
+            {
+                var b = new Box_();
+                b.List.AddRange(hero.Fresh ? NewcomerLetters() : Letters());
+                return b;
+            });
+        }
+    }
+
+    private List<MailWire> _box => Mine.List;
+
+    private ref int _next => ref Mine.Next;
 
     /// <summary>Leave mailbox actions unanswered, as a busy server might (the list itself is still answered).</summary>
     public volatile bool SilentActions;
@@ -30,9 +55,6 @@ public sealed class MailWorld(TestServerHost host) : ITestServerModule
         lock (_lock)
         {
             _playing = false;
-            _box.Clear();
-            _box.AddRange(Letters());
-            _next = 10;
         }
 
         SilentActions = false;
@@ -49,6 +71,18 @@ public sealed class MailWorld(TestServerHost host) : ITestServerModule
         var old = new MailWire { Id = Old, Kind = "reward", KindName = "Phần thưởng", From = "Điểm danh", Subject = "Quà điểm danh", Body = "Quà ngày thứ nhất.", Read = true, Taken = true, DaysLeft = 2, At = 1_767_000_200_000 };
         old.Lines.Add("Linh Thạch ×10");
         return [welcome, prize, note, old];
+    }
+
+    /// <summary>A new character's mailbox: the welcome gift, and how to get the local gift code's gift.</summary>
+    public static IEnumerable<MailWire> NewcomerLetters()
+    {
+        var welcome = Letters().First();
+        var code = new MailWire
+        {
+            Id = CodeLetter, Kind = "sys", KindName = "Hệ thống", From = "Quovan", Subject = "Mã quà tân thủ",
+            Body = "Vào trình đơn, chọn ô Nhập mã và nhập mã " + GiftWorld.Good + " để nhận quà tân thủ. Mỗi nhân vật đổi được một lần.", DaysLeft = 30, At = 1_767_000_300_000,
+        };
+        return [code, welcome];
     }
 
     public void Play()

@@ -16,16 +16,30 @@ using MgTruyen = Quovan.Pb.MgTruyen;
 /// exchange and raise, the week's and the all-time souls boards, a tide running now, the secret realm's gate
 /// and three leaf packs. An exchange spends souls (or leaves) and answers with a fresh view; a leaf pack is
 /// bought through the shop's "buy_pack" with the shared jade and answers with the shop's notice, the purse and a
-/// fresh view holding the new leaves. Off until <see cref="Play"/>.
+/// fresh view holding the new leaves. Kept per character: a newcomer has no souls, leaves or stars and is on no
+/// board. Off until <see cref="Play"/>.
 /// </summary>
 public sealed class MinhWorld(TestServerHost host) : ITestServerModule
 {
     public const double StartSouls = 2400;
     public const int Tier = 12;
 
+    /// <summary>One character's souls, leaves and raised treasures: the test account's part-way, a newcomer's none.</summary>
+    private sealed class State(bool fresh)
+    {
+        public readonly Dictionary<string, int> Stars = new() { ["mg_phan_quan_but"] = fresh ? 0 : 2, ["mg_sinh_tu_bo"] = 0, ["mg_dia_tang_chau"] = fresh ? 0 : 1 };
+        public double Souls = fresh ? 0 : StartSouls, Leaves = fresh ? 0 : 4;
+    }
+
     private readonly Lock _lock = new();
-    private readonly Dictionary<string, int> _stars = new();
-    private double _souls, _leaves;
+
+    private Hero Me => host.Module<Roster>().Current;
+
+    private State S => Me.Own(h => new State(h.Fresh));
+
+    private Dictionary<string, int> _stars => S.Stars;
+    private ref double _souls => ref S.Souls;
+    private ref double _leaves => ref S.Leaves;
 
     public bool Playing { get; private set; }
 
@@ -59,26 +73,11 @@ public sealed class MinhWorld(TestServerHost host) : ITestServerModule
         Playing = false;
         Open = true;
         Packs = 3;
-        Start();
-    }
-
-    private void Start()
-    {
-        lock (_lock)
-        {
-            _souls = StartSouls;
-            _leaves = 4;
-            _stars.Clear();
-            _stars["mg_phan_quan_but"] = 2;
-            _stars["mg_sinh_tu_bo"] = 0;
-            _stars["mg_dia_tang_chau"] = 1;
-        }
     }
 
     public void Play()
     {
         if (Playing) return;
-        Start();
         Playing = true;
         var game = host.Module<GameModule>();
         game.Also(frame =>
@@ -148,10 +147,11 @@ public sealed class MinhWorld(TestServerHost host) : ITestServerModule
     private PktMg View()
     {
         long now = DateTimeOffset.UtcNow.ToUnixTimeMilliseconds();
+        bool fresh = Me.Fresh;
         var v = new PktMg
         {
-            Name = "Minh Giới Giáng Lâm", Now = now, Open = Open, Tang = Tier, Why = Open ? "" : "Cửa Minh giới đã đóng.", D = _souls, A = 3,
-            Pct = 0.0125, Tran = 0.06, Ngay = 480, NgayCap = 1200, Na = 1, AnCap = 3, Kl = _leaves, Ngoc = host.Module<ShopWorld>().Jade,
+            Name = "Minh Giới Giáng Lâm", Now = now, Open = Open, Tang = Tier, Why = Open ? "" : "Cửa Minh giới đã đóng.", D = _souls, A = fresh ? 0 : 3,
+            Pct = fresh ? 0 : 0.0125, Tran = fresh ? 0 : 0.06, Ngay = fresh ? 0 : 480, NgayCap = 1200, Na = 1, AnCap = 3, Kl = _leaves, Ngoc = host.Module<ShopWorld>().Jade,
         };
         if (!Open) return v;
         string[][] quests =
@@ -165,7 +165,9 @@ public sealed class MinhWorld(TestServerHost host) : ITestServerModule
         for (int i = 0; i < quests.Length; i++)
         {
             var q = quests[i];
-            v.Truyen.Add(new MgTruyen { Id = q[0], Title = q[1], State = q[2], Text = q[3], Obj = q[4], Npc = q[5], Tang = 4 + i * 4, Prog = 3, Goal = 5 });
+            // A newcomer is offered the first quest; the rest wait behind it.
+            string state = !fresh ? q[2] : i == 0 ? "offer" : "locked";
+            v.Truyen.Add(new MgTruyen { Id = q[0], Title = q[1], State = state, Text = q[3], Obj = q[4], Npc = q[5], Tang = 4 + i * 4, Prog = 3, Goal = 5 });
         }
 
         var hon = new MgBo { Id = "sinh_tu", Ten = "Sinh Tử", Mo = 4, Pct = 0.005, Thuong = 0.02, Tran = 0.01, Noi = "Mảnh rơi từ âm binh Hoàng Tuyền Lộ và Vong Xuyên Hà." };
@@ -183,13 +185,15 @@ public sealed class MinhWorld(TestServerHost host) : ITestServerModule
         la.Mon.Add(new MgMon { Id = "mg_lien_dai", Ten = "Liên Đài", Sao = 0, Lenh = 9 });
         v.Bo.Add(la);
 
-        string[] names = ["Vân Hạc", "Bạch Lộ", RankWorld.Me, "Hắc Phong"];
-        foreach (var (id, name, me) in new[] { ("tuan", "Minh Hồn tuần này", 3), ("tong", "Minh Hồn từ trước tới nay", 0) })
+        // The test account's character is third this week; a newcomer has gathered no souls and is on neither board.
+        string own = fresh ? "" : Me.Name;
+        string[] names = ["Vân Hạc", "Bạch Lộ", own, "Hắc Phong"];
+        foreach (var (id, name, me) in new[] { ("tuan", "Minh Hồn tuần này", fresh ? 0 : 3), ("tong", "Minh Hồn từ trước tới nay", 0) })
         {
-            var b = new MgBang { Id = id, Name = name, Me = me, My = 1_840 };
+            var b = new MgBang { Id = id, Name = name, Me = me, My = fresh ? 0 : 1_840 };
             for (int i = 0; i < names.Length; i++)
-                if (me > 0 || names[i] != RankWorld.Me)
-                    b.Rows.Add(new MgRow { P = b.Rows.Count + 1, N = names[i], Lv = 30 - i * 3, S = 9_000 - i * 2_000, Me = names[i] == RankWorld.Me });
+                if (names[i].Length > 0 && (me > 0 || names[i] != own))
+                    b.Rows.Add(new MgRow { P = b.Rows.Count + 1, N = names[i], Lv = 30 - i * 3, S = 9_000 - i * 2_000, Me = names[i] == own });
             v.Bang.Add(b);
         }
 

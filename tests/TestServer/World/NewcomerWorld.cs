@@ -17,7 +17,8 @@ namespace Quovan.TestServer.World;
 /// milestones, the month's boards (one with the player on it, one the player is off, one empty), a token
 /// exchange and packs, free and paid. Every action that applies raises the revision and names itself in the
 /// result; a refused one is answered with the state unchanged. <see cref="EndMonth"/> rolls the month over: the
-/// character is no newcomer of the next one. Off until <see cref="Play"/>; <see cref="Reset"/> restores the start.
+/// character is no newcomer of the next one. Kept per character: a newcomer was made today, with nothing taken.
+/// Off until <see cref="Play"/>.
 /// </summary>
 public sealed class NewcomerWorld(TestServerHost host) : ITestServerModule
 {
@@ -44,14 +45,36 @@ public sealed class NewcomerWorld(TestServerHost host) : ITestServerModule
         ("tang", "tang5", 5), ("tang", "tang15", 15),
     ];
 
+    /// <summary>One character's month: the test account's made on day 3 and part-way through, a newcomer's made today.</summary>
+    private sealed class State(bool fresh)
+    {
+        public int Rev = 1, Tokens = fresh ? 0 : StartTokens;
+        public double Ngoc = fresh ? 0 : StartNgoc, Anchor = DateTimeOffset.UtcNow.ToUnixTimeMilliseconds();
+        public bool Ended;
+        public readonly HashSet<int> Days = fresh ? [] : [3, 4, 5, 6, 7, 8];
+        public readonly HashSet<string> Moc = fresh ? new(StringComparer.Ordinal) : new(StringComparer.Ordinal) { "cap10" };
+        public readonly Dictionary<string, int> Used = new(StringComparer.Ordinal);
+        public PbTtpLast? Last;
+    }
+
     private readonly Lock _lock = new();
-    private int _rev, _tokens;
-    private double _ngoc, _anchor;
-    private bool _ended;
-    private readonly HashSet<int> _days = new();
-    private readonly HashSet<string> _moc = new(StringComparer.Ordinal);
-    private readonly Dictionary<string, int> _used = new(StringComparer.Ordinal);
-    private PbTtpLast? _last;
+
+    private Hero Me => host.Module<Roster>().Current;
+
+    private State S => Me.Own(h => new State(h.Fresh));
+
+    private ref int _rev => ref S.Rev;
+    private ref int _tokens => ref S.Tokens;
+    private ref double _ngoc => ref S.Ngoc;
+    private ref double _anchor => ref S.Anchor;
+    private ref bool _ended => ref S.Ended;
+    private HashSet<int> _days => S.Days;
+    private HashSet<string> _moc => S.Moc;
+    private Dictionary<string, int> _used => S.Used;
+    private ref PbTtpLast? _last => ref S.Last;
+
+    /// <summary>The first day of the month the character can check in: the test account's was made on day 3, a newcomer today.</summary>
+    private int FirstDay => Me.Fresh ? Today : 3;
 
     /// <summary>Whether the event takes actions.</summary>
     public volatile bool Open = true;
@@ -79,20 +102,6 @@ public sealed class NewcomerWorld(TestServerHost host) : ITestServerModule
         Playing = false;
         Open = true;
         Tien = false;
-        lock (_lock)
-        {
-            _anchor = DateTimeOffset.UtcNow.ToUnixTimeMilliseconds();
-            _rev = 1;
-            _tokens = StartTokens;
-            _ngoc = StartNgoc;
-            _ended = false;
-            _days.Clear();
-            for (int d = 3; d <= 8; d++) _days.Add(d);
-            _moc.Clear();
-            _moc.Add("cap10");
-            _used.Clear();
-            _last = null;
-        }
     }
 
     /// <summary>Starts answering the newcomer requests.</summary>
@@ -143,7 +152,7 @@ public sealed class NewcomerWorld(TestServerHost host) : ITestServerModule
         {
             case "ngay":
                 var take = new List<int>();
-                for (int d = 3; d <= Today; d++)
+                for (int d = FirstDay; d <= Today; d++)
                     if (!_days.Contains(d) && (op.Id == "all" || op.Id == d.ToString(System.Globalization.CultureInfo.InvariantCulture))) take.Add(d);
                 if (take.Count == 0) return;
                 foreach (var d in take) _days.Add(d);
@@ -183,7 +192,7 @@ public sealed class NewcomerWorld(TestServerHost host) : ITestServerModule
         }
     }
 
-    private static double Value(string track) => track == "cap" ? Level : 9;
+    private double Value(string track) => Me.Fresh ? track == "cap" ? Me.Level : 0 : track == "cap" ? Level : 9;
 
     private int Used(string id) => _used.TryGetValue(id, out var n) ? n : 0;
 
@@ -204,13 +213,14 @@ public sealed class NewcomerWorld(TestServerHost host) : ITestServerModule
     private PktTtp View()
     {
         double now = DateTimeOffset.UtcNow.ToUnixTimeMilliseconds();
+        bool fresh = Me.Fresh;
         double start = _anchor - (Today - 1) * Day, end = start + 31 * Day;
         var v = new PktTtp
         {
             Open = Open, Moi = !_ended, Tien = Tien, Rev = _rev, Now = now, Thang = 12, Ky = _ended ? "" : "2026-12",
-            Start = start, End = end, Born = start + 2 * Day, WinEnd = start + 32 * Day, Trong = true,
+            Start = start, End = end, Born = start + (FirstDay - 1) * Day, WinEnd = start + 32 * Day, Trong = true,
             LenhName = "Anh Hùng Thiếp", Hero = "Tân thủ nhập giang hồ, một tháng thành danh!", PkName = "Luận Kiếm Đài",
-            PkDay = 2, PkDayMax = 5, PkWin = 7, Lenh = _tokens, Today = Today, Ngoc = _ngoc, Hoi = "h1",
+            PkDay = fresh ? 0 : 2, PkDayMax = 5, PkWin = fresh ? 0 : 7, Lenh = _tokens, Today = Today, Ngoc = _ngoc, Hoi = "h1",
         };
         if (_ended) v.Why = "Tháng mới đã sang: thân này không còn là người mới của kỳ này.";
         else if (!Open) v.Why = "Sự kiện đang tạm đóng.";
@@ -222,7 +232,7 @@ public sealed class NewcomerWorld(TestServerHost host) : ITestServerModule
 
         for (int d = 1; d <= 31; d++)
         {
-            int st = d < 3 ? 3 : _days.Contains(d) ? 2 : d <= Today ? 1 : 0;
+            int st = d < FirstDay ? 3 : _days.Contains(d) ? 2 : d <= Today ? 1 : 0;
             bool big = d % 7 == 0 || d == 31;
             var n = new PbTtpNgay { D = d, St = st, Lenh = big ? 30 : 10, Big = big };
             if (d % 3 == 0) n.Rw.Add(Token(big ? 30u : 10u));
@@ -231,9 +241,10 @@ public sealed class NewcomerWorld(TestServerHost host) : ITestServerModule
             v.Ngay.Add(n);
         }
 
-        var cap = new PbTtpTrack { Id = "cap", Name = "Cấp độ", Unit = "cấp", Cur = Level };
+        double power = fresh ? 900 : 12_345;
+        var cap = new PbTtpTrack { Id = "cap", Name = "Cấp độ", Unit = "cấp", Cur = Value("cap") };
         var tang = new PbTtpTrack { Id = "tang", Name = "Tháp Trấn Yêu", Unit = "tầng", Cur = Value("tang") };
-        var luc = new PbTtpTrack { Id = "luc", Name = "Lực chiến", Unit = "lực chiến", Cur = 12_345 };
+        var luc = new PbTtpTrack { Id = "luc", Name = "Lực chiến", Unit = "lực chiến", Cur = power };
         foreach (var m in Moc)
         {
             var t = m.Track == "cap" ? cap : tang;
@@ -267,17 +278,18 @@ public sealed class NewcomerWorld(TestServerHost host) : ITestServerModule
             v.Goi.Add(e);
         }
 
-        var lv = new PbTtpBang { Id = "lv", Name = "Cấp độ", Unit = "cấp", Min = 15, Me = 4, My = Level };
-        string[] names = ["Lãnh Nguyệt", "Thể lệ", "Bạch Vân Tử", "Đạo hữu", "Hắc Phong"];
+        // The test account's character stands fourth on the level board; a newcomer below its entry level is on none.
+        var lv = new PbTtpBang { Id = "lv", Name = "Cấp độ", Unit = "cấp", Min = 15, Me = fresh ? 0 : 4, My = Value("cap") };
+        string[] names = ["Lãnh Nguyệt", "Thể lệ", "Bạch Vân Tử", fresh ? "Mộc Thanh" : Me.Name, "Hắc Phong"];
         for (int i = 0; i < names.Length; i++)
-            lv.Rows.Add(new PbTtpRow { P = i + 1, N = names[i], Lv = 30 - i, S = i == 3 ? Level : 30 - 2 * i, Me = i == 3 });
+            lv.Rows.Add(new PbTtpRow { P = i + 1, N = names[i], Lv = 30 - i, S = i == 3 && !fresh ? Level : 30 - 2 * i, Me = i == 3 && !fresh });
         lv.Qua.Add("Hạng 1: Danh hiệu Tân Tinh, Tiên Ngọc ×200");
         lv.Qua.Add("Hạng 2–10: Tiên Ngọc ×80");
-        var lc = new PbTtpBang { Id = "lc", Name = "Lực chiến", Unit = "lực chiến", Min = 20_000, My = 12_345 };
+        var lc = new PbTtpBang { Id = "lc", Name = "Lực chiến", Unit = "lực chiến", Min = 20_000, My = power };
         lc.Rows.Add(new PbTtpRow { P = 1, N = "Lãnh Nguyệt", S = 48_200 });
         lc.Rows.Add(new PbTtpRow { P = 2, N = "Bạch Vân Tử", S = 31_900 });
         lc.Qua.Add("Hạng 1–3: Tiên Ngọc ×150");
-        var pk = new PbTtpBang { Id = "pk", Name = "Luận Kiếm", Unit = "trận thắng", Min = 10, My = 7 };
+        var pk = new PbTtpBang { Id = "pk", Name = "Luận Kiếm", Unit = "trận thắng", Min = 10, My = fresh ? 0 : 7 };
         pk.Qua.Add("Hạng 1: Danh hiệu Kiếm Khách");
         v.Bang.Add(lv);
         v.Bang.Add(lc);

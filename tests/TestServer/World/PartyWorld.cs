@@ -10,7 +10,7 @@ namespace Quovan.TestServer.World;
 /// leads a party that takes anyone who asks, and <see cref="AskParty"/> ("Hiệp Khách") leads one that lets
 /// the player in a moment after the ask; while the player leads a party with room, <see cref="Asker"/>
 /// ("Lữ Khách") asks to join it, and auto-accept lets him straight in. Out of a party, "Hiệp Khách" invites
-/// the player (<see cref="InviteMe"/>; played by hand, some seconds after each join) with a countdown the
+/// the player (<see cref="InviteMe"/>; played by hand, once a join when the world's pacing offers it) with a countdown the
 /// server resends every second until it runs out. Members' health moves every second, one member stands
 /// far off on another map; "Bạn" hands a lead given to him back after two seconds; the HUD is proposed "Bạn" to invite while he is free. Creating, inviting,
 /// accepting, handing over, kicking, leaving and the join answers all change the snapshot's party, sent as
@@ -49,10 +49,10 @@ public sealed class PartyWorld(TestServerHost host) : ITestServerModule
     private Party? _party;
     private long _inviteLeft = -1;
     private int _tick;
-    private int _inviteAtTick = -1;
+    private bool _invited;
     private int _acceptAt = -1, _declineAt = -1, _askAt = -1, _handBackAt = -1;
 
-    /// <summary>Invite the player some seconds after each join (played by hand); tests call <see cref="InviteMe"/>.</summary>
+    /// <summary>Invite the player once a join, when the world paces it in (played by hand); tests call <see cref="InviteMe"/>.</summary>
     public volatile bool InviteOnJoin;
 
     public void Map(WebApplication app)
@@ -77,7 +77,8 @@ public sealed class PartyWorld(TestServerHost host) : ITestServerModule
         _party = null;
         _inviteLeft = -1;
         _tick = 0;
-        _inviteAtTick = _acceptAt = _declineAt = _askAt = _handBackAt = -1;
+        _invited = false;
+        _acceptAt = _declineAt = _askAt = _handBackAt = -1;
     }
 
     /// <summary>Starts answering the party requests, with a one-second heartbeat for health and countdowns.</summary>
@@ -96,6 +97,22 @@ public sealed class PartyWorld(TestServerHost host) : ITestServerModule
             _timer?.Dispose();
             _timer = new Timer(_ => Tick(), null, 1000, 1000);
         }
+
+        host.Module<Pacing>().Offer(_ => Offer());
+    }
+
+    /// <summary>Played by hand, "Hiệp Khách" invites a player out of any party once a join, when the pacing lets him.</summary>
+    private bool Offer()
+    {
+        lock (_lock)
+        {
+            if (!_playing || !InviteOnJoin || _invited || _session == 0 || _party != null || _inviteLeft >= 0) return false;
+            _invited = true;
+            _inviteLeft = InviteMs;
+        }
+
+        PushSelf();
+        return true;
     }
 
     /// <summary>The player's party now: the leader and the member ids in order; none outside a party.</summary>
@@ -149,8 +166,6 @@ public sealed class PartyWorld(TestServerHost host) : ITestServerModule
                         first.Self.Pin = Pin();
                         game.Script = game.Script with { FirstSnapshot = first };
                     }
-
-                    if (InviteOnJoin) _inviteAtTick = 8;
                     return;
                 case ClientMsg.OpOneofCase.Travel:
                     if (msg.Travel.HasMap) _map = msg.Travel.Map;
@@ -209,7 +224,12 @@ public sealed class PartyWorld(TestServerHost host) : ITestServerModule
 
     private bool Leads() => _party != null && _party.Leader == _own;
 
-    private Member Me() => new() { Id = _own, Name = "Ta", Class = "kiem_khach", Lv = 12, Hp = 730, HpMax = 1000 };
+    /// <summary>The player's own row: the character who joined, with its own level and health.</summary>
+    private Member Me()
+    {
+        var hero = host.Module<Roster>().Current;
+        return new() { Id = _own, Name = hero.Name, Class = hero.ClassId, Lv = (uint)hero.Level, Hp = (uint)hero.Hp, HpMax = (uint)hero.HpMax };
+    }
 
     private static Member Friend() => new() { Id = Accepts, Name = "Bạn", Class = "dao_khach", Lv = 7, Hp = 80, HpMax = 80 };
 
@@ -274,16 +294,11 @@ public sealed class PartyWorld(TestServerHost host) : ITestServerModule
         {
             if (!_playing || _session == 0) return;
             _tick++;
-            if (_tick == _inviteAtTick && _party == null) _inviteLeft = InviteMs;
             if (_inviteLeft > 0)
             {
                 _inviteLeft = Math.Max(0, _inviteLeft - 1000);
-                // Run out: the invitation goes; played by hand it comes again a while later.
-                if (_inviteLeft == 0)
-                {
-                    _inviteLeft = -1;
-                    if (InviteOnJoin) _inviteAtTick = _tick + 45;
-                }
+                // Run out: the invitation goes.
+                if (_inviteLeft == 0) _inviteLeft = -1;
             }
 
             if (_tick == _acceptAt && _party != null && Leads() && _party.Members.Count < Max && _party.Members.All(m => m.Id != Accepts))

@@ -66,13 +66,39 @@ public sealed class RankWorld(TestServerHost host) : ITestServerModule
         game.OnReceived = frame =>
         {
             before?.Invoke(frame);
-            if (frame.Msg.OpCase == ClientMsg.OpOneofCase.Rank) game.Push(new ServerMsg { Rank = Board(frame.Msg.Rank.Kind) });
+            if (frame.Msg.OpCase == ClientMsg.OpOneofCase.Rank) game.Push(new ServerMsg { Rank = Board(frame.Msg.Rank.Kind, host.Module<Roster>().Current) });
         };
     }
 
     public static Standing StandingOf(string kind) => Kinds.FirstOrDefault(k => k.Kind == kind).Me;
 
-    /// <summary>The answer for a board kind; an unknown kind is answered as combat power.</summary>
+    /// <summary>
+    /// The answer for a board kind to a character: the test account's stands as <see cref="Kinds"/> says; a newcomer
+    /// is on no list, its own row (its name, class and level) pinned far below, except on the empty boards.
+    /// </summary>
+    public static PktRank Board(string kind, Hero hero)
+    {
+        if (!hero.Fresh) return Board(kind);
+        var p = new PktRank { Kind = kind };
+        bool merit = kind is "ct" or "cp";
+        if (StandingOf(kind) == Standing.Empty) return p;
+        for (int i = 0; i < Rows; i++)
+        {
+            var (n, c) = Players[i];
+            p.List.Add(Row(kind, i + 1, n == Me ? "Lục Bình" : n, c, merit));
+        }
+
+        var own = Row(kind, 0, hero.Name, hero.ClassId, merit);
+        own.ClearI();
+        own.Lv = (uint)hero.Level;
+        own.Lc = 900;
+        if (own.HasSc) own.Sc = kind is "lv" or "tlv" ? (uint)hero.Level : 0;
+        if (merit) own.ClearRk();
+        p.Me = own;
+        return p;
+    }
+
+    /// <summary>The answer for a board kind to the test account's character; an unknown kind is answered as combat power.</summary>
     public static PktRank Board(string kind)
     {
         var me = StandingOf(kind);

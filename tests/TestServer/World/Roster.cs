@@ -124,6 +124,9 @@ public sealed class Hero(string id, string name, string classId, string gender, 
             return _kept.TryGetValue(typeof(T), out var o) ? (T)o : null;
     }
 
+    /// <summary>A world's state of this character, made from the character on first use and kept across sign-ins.</summary>
+    public T Own<T>(Func<Hero, T> make) where T : class => Keep(() => make(this));
+
     /// <summary>A world's state of this character, made on first use and kept across sign-ins.</summary>
     public T Keep<T>(Func<T> make) where T : class
     {

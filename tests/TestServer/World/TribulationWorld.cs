@@ -15,8 +15,8 @@ namespace Quovan.TestServer.World;
 /// (seeded, so every run draws the same), nine floors of the points ladder (one with a choice of two and a
 /// title), the spending ladder with a choice, the spending board and its closing times. A view asked for
 /// without a side is the martial one. Every action that applies raises its side's revision and names itself
-/// in the result; a refused one is answered with the state unchanged. Off until <see cref="Play"/>;
-/// <see cref="Reset"/> restores the start.
+/// in the result; a refused one is answered with the state unchanged. Kept per character: a newcomer has its
+/// season's pills and nothing drawn, claimed or spent. Off until <see cref="Play"/>.
 /// </summary>
 public sealed class TribulationWorld(TestServerHost host) : ITestServerModule
 {
@@ -58,11 +58,45 @@ public sealed class TribulationWorld(TestServerHost host) : ITestServerModule
         public PbCtkLast? Last;
     }
 
+    /// <summary>One character's season: both sides, its pills, its spending and its own draws.</summary>
+    private sealed class State
+    {
+        public readonly Side Vo = new(), Tien = new();
+        public double Dan = StartDan, Tieu;
+        public Random Rng = new(63);
+    }
+
     private readonly Lock _lock = new();
-    private readonly Side _vo = new(), _tien = new();
-    private double _anchor, _dan, _tieu;
-    private Random _rng = new(63);
+    private double _anchor = DateTimeOffset.UtcNow.ToUnixTimeMilliseconds();
     private readonly List<OpCtk> _held = [];
+
+    private Hero Me => host.Module<Roster>().Current;
+
+    /// <summary>The test account's character is part-way up the martial side with the season's spending; a newcomer has its pills only.</summary>
+    private State S
+    {
+        get
+        {
+            var hero = Me;
+            return hero.Keep(() =>
+            {
+                var st = new State();
+                if (hero.Fresh) return st;
+                st.Tieu = StartTieu;
+                st.Vo.Points = 350;
+                st.Vo.Pity = 27;
+                st.Tien.Points = 40;
+                st.Vo.Floors[0] = "a";
+                return st;
+            });
+        }
+    }
+
+    private Side _vo => S.Vo;
+    private Side _tien => S.Tien;
+    private ref double _dan => ref S.Dan;
+    private ref double _tieu => ref S.Tieu;
+    private ref Random _rng => ref S.Rng;
 
     /// <summary>Whether the season is open; closed, the views carry why.</summary>
     public volatile bool Open = true;
@@ -103,22 +137,6 @@ public sealed class TribulationWorld(TestServerHost host) : ITestServerModule
         lock (_lock)
         {
             _anchor = DateTimeOffset.UtcNow.ToUnixTimeMilliseconds();
-            _dan = StartDan;
-            _tieu = StartTieu;
-            _rng = new Random(63);
-            foreach (var s in new[] { _vo, _tien })
-            {
-                s.Rev = 1;
-                s.Pity = 0;
-                s.Floors.Clear();
-                s.Spends.Clear();
-                s.Last = null;
-            }
-
-            _vo.Points = 350;
-            _vo.Pity = 27;
-            _tien.Points = 40;
-            _vo.Floors[0] = "a";
             _held.Clear();
         }
     }
@@ -319,7 +337,7 @@ public sealed class TribulationWorld(TestServerHost host) : ITestServerModule
             v.TieuMoc.Add(m);
         }
 
-        var board = Others.Select(o => (Name: o.Name, Lv: o.Lv, Spent: o.Spent, Me: false)).Append((Name: "Đạo hữu", Lv: 40, Spent: _tieu, Me: true)).OrderByDescending(r => r.Spent).ToList();
+        var board = Others.Select(o => (Name: o.Name, Lv: o.Lv, Spent: o.Spent, Me: false)).Append((Name: Me.Name, Lv: Me.Fresh ? Me.Level : 40, Spent: _tieu, Me: true)).OrderByDescending(r => r.Spent).ToList();
         for (int i = 0; i < board.Count; i++)
         {
             v.RankTieu.Add(new PbCtkRow { P = i + 1, N = board[i].Name, Lv = board[i].Lv, C = "kiem", Me = board[i].Me });

@@ -13,8 +13,8 @@ namespace Quovan.TestServer.World;
 /// (<see cref="Mode"/>), token packs sold for Tiên Ngọc, and the week's race board with its rewards by rank.
 /// Every action that applies raises the revision and names itself in the result; a refused one is answered
 /// with the state unchanged. While it plays, other players give to the bar and climb the board, and the view
-/// is pushed every <see cref="PushSecs"/> seconds without a new revision. Off until <see cref="Play"/>;
-/// <see cref="Reset"/> restores the start.
+/// is pushed every <see cref="PushSecs"/> seconds without a new revision. The track, tokens, packs and the own
+/// rows are each character's; the shared bar is the server's. Off until <see cref="Play"/>.
 /// </summary>
 public sealed class WeeklyWorld(TestServerHost host) : ITestServerModule
 {
@@ -60,13 +60,41 @@ public sealed class WeeklyWorld(TestServerHost host) : ITestServerModule
         ("Hắc Phong", 49, "phap", 151_200, 900), ("Tiểu Hồ Ly", 47, "kiem", 143_800, 640), ("Mộc Thanh", 44, "dao", 120_300, 210),
     ];
 
+    /// <summary>One character's week: the test account's part-way through it, a newcomer's at its start.</summary>
+    private sealed class State(bool fresh)
+    {
+        public int Rev = 1, Spent = fresh ? 0 : StartSpent, Ngoc = fresh ? 0 : StartNgoc, Tokens = fresh ? 0 : StartTokens, GopMine = fresh ? 0 : StartGopMine;
+        public readonly HashSet<string> Claimed = fresh ? new(StringComparer.Ordinal) : new(StringComparer.Ordinal) { "t100" };
+        public readonly Dictionary<string, int> Bought = new(StringComparer.Ordinal);
+        public double Score = fresh ? 900 : 98_500;
+        public PbTlResult? Last;
+    }
+
     private readonly Lock _lock = new();
     private double _anchor;
-    private int _rev, _spent, _ngoc, _tokens, _gopTotal, _gopMine, _pushes;
-    private readonly HashSet<string> _claimed = new(StringComparer.Ordinal);
-    private readonly Dictionary<string, int> _bought = new(StringComparer.Ordinal);
-    private double _score;
-    private PbTlResult? _last;
+    private int _gopTotal, _pushes;
+
+    private Hero Me => host.Module<Roster>().Current;
+
+    private State S => Me.Own(h => new State(h.Fresh));
+
+    private ref int _rev => ref S.Rev;
+    private ref int _spent => ref S.Spent;
+    private ref int _ngoc => ref S.Ngoc;
+    private ref int _tokens => ref S.Tokens;
+    private ref int _gopMine => ref S.GopMine;
+    private HashSet<string> _claimed => S.Claimed;
+    private Dictionary<string, int> _bought => S.Bought;
+    private ref double _score => ref S.Score;
+    private ref PbTlResult? _last => ref S.Last;
+
+    /// <summary>The own rows of the boards: the character's name, level and class.</summary>
+    private Line Own(double score)
+    {
+        var hero = Me;
+        string cls = hero.ClassId switch { "dao_khach" => "dao", "cung_thu" => "cung", "thuat_si" => "phap", _ => "kiem" };
+        return new Line(hero.Name, hero.Fresh ? hero.Level : 40, cls, score, true);
+    }
     private Timer? _timer;
     private readonly List<OpTl> _held = [];
 
@@ -121,18 +149,8 @@ public sealed class WeeklyWorld(TestServerHost host) : ITestServerModule
         lock (_lock)
         {
             _anchor = DateTimeOffset.UtcNow.ToUnixTimeMilliseconds();
-            _rev = 1;
-            _spent = StartSpent;
-            _ngoc = StartNgoc;
-            _tokens = StartTokens;
             _gopTotal = StartGopTotal;
-            _gopMine = StartGopMine;
-            _score = 98_500;
             _pushes = 0;
-            _claimed.Clear();
-            _claimed.Add("t100");
-            _bought.Clear();
-            _last = null;
             _held.Clear();
         }
     }
@@ -340,7 +358,7 @@ public sealed class WeeklyWorld(TestServerHost host) : ITestServerModule
             v.GopMoc.Add(e);
         }
 
-        var givers = Others.Select(o => new Line(o.Name, o.Lv, o.Cls, o.Gave, false)).Append(new Line("Đạo hữu", 40, "kiem", _gopMine, true))
+        var givers = Others.Select(o => new Line(o.Name, o.Lv, o.Cls, o.Gave, false)).Append(Own(_gopMine))
             .OrderByDescending(g => g.S).ToList();
         for (int i = 0; i < givers.Count; i++)
         {
@@ -376,7 +394,7 @@ public sealed class WeeklyWorld(TestServerHost host) : ITestServerModule
         if (Race != RacePhase.Upcoming)
         {
             var board = Others.Select(o => new Line(o.Name, o.Lv, o.Cls, o.Score + 900.0 * _pushes * (o.Lv % 3), false))
-                .Append(new Line("Đạo hữu", 40, "kiem", _score, true)).OrderByDescending(r => r.S).ToList();
+                .Append(Own(_score)).OrderByDescending(r => r.S).ToList();
             for (int i = 0; i < board.Count; i++)
             {
                 var r = board[i];

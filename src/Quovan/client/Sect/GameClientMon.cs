@@ -178,7 +178,7 @@ public partial class GameClient
         _monKhiRaw = _monObjRaw = _monNhipRaw = null;
     }
 
-    private static string Num(int n) => n.ToString(CultureInfo.InvariantCulture);
+    private static string Whole(int n) => n.ToString(CultureInfo.InvariantCulture);
 
     public bool SendMonPanel() => Send("{\"k\":\"mon_panel\"}");
 
@@ -187,16 +187,16 @@ public partial class GameClient
 
     /// <summary>A sect action on an item, store entry or recipe; the count goes out only when at least 1.</summary>
     public bool SendMonId(string verb, string id, int n) =>
-        Send("{\"k\":\"mon\",\"a\":\"" + MiniJson.Escape(verb ?? "") + "\",\"id\":\"" + MiniJson.Escape(id ?? "") + "\"" + (n >= 1 ? ",\"n\":" + Num(n) : "") + "}");
+        Send("{\"k\":\"mon\",\"a\":\"" + MiniJson.Escape(verb ?? "") + "\",\"id\":\"" + MiniJson.Escape(id ?? "") + "\"" + (n >= 1 ? ",\"n\":" + Whole(n) : "") + "}");
 
     public bool SendMonBien(string b) => Send("{\"k\":\"mon\",\"a\":\"bien\",\"b\":\"" + MiniJson.Escape(b ?? "") + "\"}");
 
-    public bool SendMonSlot(string verb, int slot) => Send("{\"k\":\"mon\",\"a\":\"" + MiniJson.Escape(verb ?? "") + "\",\"slot\":" + Num(slot) + "}");
+    public bool SendMonSlot(string verb, int slot) => Send("{\"k\":\"mon\",\"a\":\"" + MiniJson.Escape(verb ?? "") + "\",\"slot\":" + Whole(slot) + "}");
 
     public bool SendSong(string id) => Send("{\"k\":\"song\",\"id\":\"" + MiniJson.Escape(id ?? "") + "\"}");
 
     /// <summary>A rhythm press at the rhythm's elapsed milliseconds, never below 0.</summary>
-    public bool SendNhipAn(int el) => Send("{\"k\":\"nhip\",\"a\":\"an\",\"el\":" + Num(Math.Max(0, el)) + "}");
+    public bool SendNhipAn(int el) => Send("{\"k\":\"nhip\",\"a\":\"an\",\"el\":" + Whole(Math.Max(0, el)) + "}");
 
     public bool SendNhipHuy() => Send("{\"k\":\"nhip\",\"a\":\"huy\"}");
 }

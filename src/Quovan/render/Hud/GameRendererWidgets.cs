@@ -194,31 +194,11 @@ partial class GameRenderer
         return px;
     }
 
-    /// <summary>The digits of v grouped by threes with dots, a minus in front when negative; every long is handled.</summary>
-    public static string NumDot(long v)
-    {
-        Span<char> buf = stackalloc char[32];
-        int n = NumDot(v, buf);
-        return new string(buf[^n..]);
-    }
+    /// <summary>The digits of v grouped by threes with dots, a minus in front when negative (<see cref="Num.Dot(long)"/>).</summary>
+    public static string NumDot(long v) => Num.Dot(v);
 
     /// <summary>Writes <see cref="NumDot(long)"/> right-aligned into buf; returns the count of characters.</summary>
-    internal static int NumDot(long v, Span<char> buf)
-    {
-        // The magnitude as unsigned: the smallest long has no positive counterpart.
-        ulong m = v < 0 ? (ulong)(-(v + 1)) + 1 : (ulong)v;
-        int p = buf.Length, d = 0;
-        do
-        {
-            if (d > 0 && d % 3 == 0) buf[--p] = '.';
-            buf[--p] = (char)('0' + (int)(m % 10));
-            m /= 10;
-            d++;
-        }
-        while (m > 0);
-        if (v < 0) buf[--p] = '-';
-        return buf.Length - p;
-    }
+    internal static int NumDot(long v, Span<char> buf) => Num.Dot(v, buf);
 
     /// <summary>
     /// A copper amount as gold, silver and copper: "1 kim 0 ngân 5 đồng", "2 ngân 50 đồng", "5 đồng"; a debt

@@ -102,7 +102,4 @@ partial class GameRenderer
             if (kv.Value == key) return true;
         return false;
     }
-
-    /// <summary>A whole number with dots between groups of three digits: -1.500, 999, 1.000.</summary>
-    public static string Num(int v) => NumDot(v);
 }

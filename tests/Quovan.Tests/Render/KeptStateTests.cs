@@ -1,0 +1,110 @@
+using Quovan.Tests.App;
+
+namespace Quovan.Tests.Render;
+
+[Collection(BootCollection.Name)]
+[Trait("Feature", "UiKit")]
+public sealed class KeptStateTests
+{
+    private sealed class PickKept
+    {
+        public string Pick = "";
+        public string Typed = "";
+        public bool Armed;
+    }
+
+    private sealed class OtherKept
+    {
+        public int Tab;
+    }
+
+    private static void Hello(GameClient c, string id) => c.OnHello(MiniJson.Obj(MiniJson.Parse("{\"k\":\"hello\",\"id\":\"" + id + "\"}"))!);
+
+    private static PickKept Fill(GameRenderer r)
+    {
+        var k = r.Kept<PickKept>();
+        k.Pick = "kiem_1";
+        k.Typed = "Tên mới";
+        k.Armed = true;
+        r.Kept<OtherKept>().Tab = 3;
+        return k;
+    }
+
+    [Fact]
+    public void TheSameObject_IsHandedOutUntilTheSessionChanges()
+    {
+        using var rig = new RenderRig();
+        Hello(rig.C, "p1");
+        rig.H.Frames(1);
+        var k = Fill(rig.R);
+        rig.H.Frames(2);
+        Assert.Same(k, rig.R.Kept<PickKept>());
+        Hello(rig.C, "p1"); // the same character again (a resume) keeps it
+        rig.H.Frames(1);
+        Assert.Same(k, rig.R.Kept<PickKept>());
+        Assert.Equal(3, rig.R.Kept<OtherKept>().Tab);
+    }
+
+    [Fact]
+    public void AHelloForAnotherCharacter_ReplacesEveryKeptObjectWhole()
+    {
+        using var rig = new RenderRig();
+        Hello(rig.C, "p1");
+        rig.H.Frames(1);
+        var k = Fill(rig.R);
+        Hello(rig.C, "p2");
+        rig.H.Frames(1);
+        var now = rig.R.Kept<PickKept>();
+        Assert.NotSame(k, now);
+        Assert.Equal("", now.Pick);
+        Assert.Equal("", now.Typed);
+        Assert.False(now.Armed);
+        Assert.Equal(0, rig.R.Kept<OtherKept>().Tab);
+    }
+
+    [Fact]
+    public void LeavingTheWorldAndComingBack_BetweenTwoFrames_ReplacesThem()
+    {
+        using var rig = new RenderRig();
+        Hello(rig.C, "p1");
+        rig.H.Frames(1);
+        var k = Fill(rig.R);
+        // Signed out and in again as the same character before the renderer drew a frame between.
+        rig.C.LeaveWorld(true);
+        Hello(rig.C, "p1");
+        rig.C.Connected = true;
+        rig.H.Frames(1);
+        Assert.NotSame(k, rig.R.Kept<PickKept>());
+        Assert.Equal("", rig.R.Kept<PickKept>().Pick);
+    }
+
+    [Fact]
+    public void SigningOut_ReplacesThem()
+    {
+        using var rig = new RenderRig();
+        Hello(rig.C, "p1");
+        rig.H.Frames(1);
+        var k = Fill(rig.R);
+        rig.C.Logout();
+        rig.H.Frames(1);
+        Assert.NotSame(k, rig.R.Kept<PickKept>());
+        Assert.Equal(0, rig.R.Kept<OtherKept>().Tab);
+    }
+
+    [Fact]
+    public void HandingOutAKeptObject_AllocatesNothing()
+    {
+        using var rig = new RenderRig();
+        var r = rig.R;
+        _ = r.Kept<PickKept>();
+        _ = r.Kept<OtherKept>();
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 0; i < 1_000; i++)
+        {
+            _ = r.Kept<PickKept>();
+            _ = r.Kept<OtherKept>();
+        }
+
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+    }
+}

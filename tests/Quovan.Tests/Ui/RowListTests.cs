@@ -1,0 +1,165 @@
+namespace Quovan.Tests.Ui;
+
+[Trait("Feature", "UiKit")]
+public sealed class RowListTests
+{
+    // Rows of three heights in turn, counting every measurement.
+    private sealed class Rows(Func<int, float> height) : IRowHeights
+    {
+        public int Calls;
+
+        public float RowHeight(int i, float width)
+        {
+            Calls++;
+            return height(i);
+        }
+    }
+
+    private static float Mixed(int i) => i % 3 == 0 ? 60 : i % 3 == 1 ? 30 : 45;
+
+    [Fact]
+    public void TenThousandRows_AFrameMeasuresOnlyTheRowsNearTheView()
+    {
+        var list = new RowList();
+        var rows = new Rows(Mixed);
+        list.Reset(10_000, 1, 300);
+        var (from, to) = list.Visible(0, 400, rows);
+        Assert.Equal(0, from);
+        Assert.InRange(to - from, 5, 30);
+        Assert.InRange(rows.Calls, 1, 30);
+        // Same list, same revision: the next frame measures nothing.
+        int before = rows.Calls;
+        list.Visible(0, 400, rows);
+        Assert.Equal(before, rows.Calls);
+        // Jump to the middle (a dragged scroll bar): only the rows there are measured.
+        list.Visible(list.Total / 2, 400, rows);
+        Assert.InRange(rows.Calls - before, 1, 40);
+        Assert.InRange(list.Measured, 1, 80);
+    }
+
+    [Fact]
+    public void ScrollingToTheEnd_ReachesTheLastRow_AndTheTotalIsTheTrueSum()
+    {
+        var list = new RowList();
+        var rows = new Rows(Mixed);
+        list.Reset(10_000, 1, 300);
+        float y = 0;
+        for (int frame = 0; frame < 2_000 && list.To < 10_000; frame++)
+        {
+            list.Visible(y, 400, rows);
+            y = list.ClampScroll(y + 400, 400);
+        }
+
+        list.Visible(list.ClampScroll(float.MaxValue, 400), 400, rows);
+        Assert.Equal(10_000, list.To);
+        double sum = 0;
+        for (int i = 0; i < 10_000; i++) sum += Mixed(i);
+        Assert.Equal(sum, list.Total, 1.0);
+        Assert.Equal(10_000, list.Measured);
+        Assert.Equal(sum - 60, list.Top(9_999), 1.0); // 9999 % 3 == 0: the last row is 60 high
+    }
+
+    [Fact]
+    public void TopsFollowTheMeasuredHeights_AndARevisionForgetsThem()
+    {
+        var list = new RowList();
+        var rows = new Rows(Mixed);
+        list.Reset(20, 4, 300);
+        list.Visible(0, 2_000, rows);
+        Assert.Equal(20, list.To);
+        Assert.Equal(0, list.Top(0));
+        Assert.Equal(60, list.Top(1));
+        Assert.Equal(135, list.Top(3));
+        Assert.Equal(45, list.Height(2));
+        int calls = rows.Calls;
+        list.Reset(20, 4, 300);
+        list.Visible(0, 2_000, rows);
+        Assert.Equal(calls, rows.Calls);
+        list.Reset(20, 5, 300); // a new record revision
+        list.Visible(0, 2_000, rows);
+        Assert.Equal(calls + 20, rows.Calls);
+        list.Reset(20, 5, 280); // a new width
+        list.Visible(0, 2_000, rows);
+        Assert.Equal(calls + 40, rows.Calls);
+    }
+
+    [Theory]
+    [InlineData(float.NaN)]
+    [InlineData(-1f)]
+    [InlineData(float.PositiveInfinity)]
+    [InlineData(0f)]
+    public void HostileRowHeights_CountAsNoneOrTheCap(float bad)
+    {
+        var list = new RowList();
+        var rows = new Rows(i => i % 2 == 0 ? bad : 20);
+        list.Reset(10_000, 1, 300);
+        var (from, to) = list.Visible(0, 400, rows);
+        Assert.InRange(to - from, 1, RowList.MaxRows);
+        Assert.True(float.IsFinite(list.Total));
+        Assert.True(float.IsFinite(list.Top(to)));
+        Assert.InRange(list.Height(0), 0, RowList.MaxRow);
+    }
+
+    [Theory]
+    [InlineData(float.NaN, 400f)]
+    [InlineData(float.NegativeInfinity, 400f)]
+    [InlineData(float.PositiveInfinity, 400f)]
+    [InlineData(0f, float.NaN)]
+    [InlineData(0f, -50f)]
+    public void HostileScrollOrView_HandsOutAFewRowsNearTheTop(float scrollY, float viewH)
+    {
+        var list = new RowList();
+        var rows = new Rows(_ => 30);
+        list.Reset(10_000, 1, 300);
+        var (from, to) = list.Visible(scrollY, viewH, rows);
+        Assert.Equal(0, from);
+        Assert.InRange(to, 1, 40);
+    }
+
+    [Fact]
+    public void NoRows_OrANegativeCount_HandsOutNothing()
+    {
+        var list = new RowList();
+        var rows = new Rows(_ => 30);
+        list.Reset(-3, 0, 300);
+        Assert.Equal((0, 0), list.Visible(0, 400, rows));
+        Assert.Equal(0, list.Total);
+        Assert.Equal(0, rows.Calls);
+        Assert.Equal(0, list.ClampScroll(500, 400));
+    }
+
+    [Fact]
+    public void SteadyFrames_AllocateNothing()
+    {
+        var list = new RowList();
+        var rows = new Rows(Mixed);
+        list.Reset(10_000, 1, 300);
+        list.Visible(0, 400, rows);
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        float y = 0;
+        for (int i = 0; i < 1_000; i++)
+        {
+            list.Reset(10_000, 1, 300);
+            var (from, to) = list.Visible(y, 400, rows);
+            for (int r = from; r < to; r++) _ = list.Top(r) + list.Height(r);
+            y = list.ClampScroll(y + 37, 400);
+        }
+
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+    }
+
+    [Fact]
+    public void Keys_OfDifferentListsRowsAndFields_NeverCollide()
+    {
+        int[] lists = [0, 1, 7, short.MaxValue];
+        int[] rowsAt = [0, 1, 65_535, 65_536, int.MaxValue, -1, int.MinValue];
+        int[] fields = [0, 1, 255, ushort.MaxValue];
+        var seen = new HashSet<long>();
+        foreach (int l in lists)
+            foreach (int r in rowsAt)
+                foreach (int f in fields)
+                    Assert.True(seen.Add(RowList.Key(l, r, f)), $"({l}, {r}, {f})");
+        Assert.Throws<ArgumentOutOfRangeException>(() => RowList.Key(-1, 0, 0));
+        Assert.Throws<ArgumentOutOfRangeException>(() => RowList.Key(0, 0, 70_000));
+    }
+}

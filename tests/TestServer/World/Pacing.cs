@@ -1,0 +1,141 @@
+using Quovan.TestServer.Game;
+
+namespace Quovan.TestServer.World;
+
+/// <summary>
+/// How the local world paces what it puts in front of one character: chance encounters, friend, master and party
+/// invitations come one at a time and minutes apart, never in the first minutes after a join or a map change
+/// (<see cref="Settle"/>), and at most one in every <see cref="Gap"/> across all the worlds that offer them. A world
+/// offers through <see cref="Offer"/> (asked in turn every few seconds) or asks <see cref="Due"/> itself when the
+/// player does something (a walk, a blow, a herb picked) and tells <see cref="Offered"/>. Tests that want a pop-up
+/// at once use the world's own switch (an encounter befalls, an invitation is sent) or move the clock
+/// (<see cref="Advance"/>).
+/// </summary>
+public sealed class Pacing(TestServerHost host) : ITestServerModule
+{
+    public static readonly TimeSpan DefaultGap = TimeSpan.FromMinutes(3), DefaultSettle = TimeSpan.FromMinutes(2);
+
+    private sealed class Paced
+    {
+        public DateTime Since, Last = DateTime.MinValue;
+    }
+
+    private readonly Lock _lock = new();
+    private readonly List<Func<Hero, bool>> _offers = [];
+    private int _next;
+    private Timer? _timer;
+    private TimeSpan _shift;
+
+    /// <summary>The least time between two pop-ups for one character, whichever worlds offer them.</summary>
+    public TimeSpan Gap { get; set; } = DefaultGap;
+
+    /// <summary>The quiet time after a join or a map change before anything is offered.</summary>
+    public TimeSpan Settle { get; set; } = DefaultSettle;
+
+    /// <summary>The world's clock: the real time, moved on by <see cref="Advance"/>.</summary>
+    public DateTime Now
+    {
+        get
+        {
+            lock (_lock)
+                return DateTime.UtcNow + _shift;
+        }
+    }
+
+    public void Map(WebApplication app)
+    {
+    }
+
+    public void Reset()
+    {
+        lock (_lock)
+        {
+            _timer?.Dispose();
+            _timer = null;
+            _offers.Clear();
+            _next = 0;
+            _shift = TimeSpan.Zero;
+            Gap = DefaultGap;
+            Settle = DefaultSettle;
+        }
+    }
+
+    /// <summary>Moves the world's clock on, as if that much time had been played; then asks the offers once.</summary>
+    public void Advance(TimeSpan by)
+    {
+        lock (_lock)
+            _shift += by;
+        Tick();
+    }
+
+    private Paced Of(Hero h)
+    {
+        var now = Now;
+        return h.Keep(() => new Paced { Since = now });
+    }
+
+    /// <summary>A join or a map change: the character settles before anything is offered again.</summary>
+    internal void Settled(Hero h)
+    {
+        var now = Now;
+        var p = Of(h);
+        lock (_lock)
+            p.Since = now;
+    }
+
+    /// <summary>Whether the character has settled and the last pop-up is far enough back for another.</summary>
+    public bool Due(Hero h)
+    {
+        var now = Now;
+        var p = Of(h);
+        lock (_lock)
+            return now - p.Since >= Settle && now - p.Last >= Gap;
+    }
+
+    /// <summary>A pop-up was put in front of the character: the next waits a whole gap.</summary>
+    public void Offered(Hero h)
+    {
+        var now = Now;
+        var p = Of(h);
+        lock (_lock)
+            p.Last = now;
+    }
+
+    /// <summary>
+    /// Adds a world's offer, asked in turn with the others whenever a pop-up is due: it puts its pop-up in front of
+    /// the character and answers true, or answers false when it has none for it.
+    /// </summary>
+    public void Offer(Func<Hero, bool> offer)
+    {
+        lock (_lock)
+        {
+            _offers.Add(offer);
+            _timer ??= new Timer(_ => Tick(), null, TimeSpan.FromSeconds(5), TimeSpan.FromSeconds(5));
+        }
+    }
+
+    /// <summary>Asks the offers in turn, from the one after the last that offered, when a pop-up is due.</summary>
+    public void Tick()
+    {
+        if (host.Module<GameModule>().Current == null) return;
+        var hero = host.Module<Roster>().Current;
+        if (!Due(hero)) return;
+        Func<Hero, bool>[] offers;
+        int from;
+        lock (_lock)
+        {
+            offers = [.. _offers];
+            from = _next;
+        }
+
+        for (int i = 0; i < offers.Length; i++)
+        {
+            int at = (from + i) % offers.Length;
+            if (!offers[at](hero)) continue;
+            lock (_lock)
+                _next = (at + 1) % offers.Length;
+            Offered(hero);
+            return;
+        }
+    }
+}
