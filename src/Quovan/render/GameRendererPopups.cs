@@ -39,6 +39,7 @@ partial class GameRenderer
         if (f == _popFrame) return;
         _popFrame = f;
         double now = PopNow;
+        _pops.Frame(now);
         var ask = c.Ask;
         _pops.Want(Popups.Ask, ask != null, PopId(ask), ask != null ? AskBox(AskChon(ask)) : default, true, now);
         _pops.Want(Popups.Fortune, CdShown(c), PopId(c.CoDuyen), CdBox(), true, now);

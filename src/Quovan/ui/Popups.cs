@@ -34,6 +34,7 @@ public sealed class Popups
     private readonly bool[] _modal = new bool[Kinds];
     private long _ownerId;
     private double _paintedAt = double.NaN;
+    private double _frameAt = double.NegativeInfinity, _lastFrameAt = double.NegativeInfinity;
 
     /// <summary>The kind on top, or <see cref="None"/>.</summary>
     public int Owner { get; private set; } = None;
@@ -88,8 +89,20 @@ public sealed class Popups
         if (Owner != None && double.IsNaN(_paintedAt)) _paintedAt = now;
     }
 
-    /// <summary>The pop-up on top has been on screen for its wait and takes presses.</summary>
-    public bool Pressable(double now) => Owner != None && !double.IsNaN(_paintedAt) && now - _paintedAt >= OpenWait;
+    /// <summary>A frame starts at <paramref name="now"/>: the presses it handles came after the last frame's start.</summary>
+    public void Frame(double now)
+    {
+        _lastFrameAt = _frameAt;
+        _frameAt = now;
+    }
+
+    /// <summary>
+    /// The pop-up on top has been on screen for its wait and takes presses. A press is only known to have come
+    /// after the start of the frame before the one that handles it (a frame that stalls handles presses made
+    /// long before), so that frame must have started after the wait.
+    /// </summary>
+    public bool Pressable(double now) =>
+        Owner != None && !double.IsNaN(_paintedAt) && now - _paintedAt >= OpenWait && _lastFrameAt - _paintedAt >= OpenWait;
 
     /// <summary>The pop-up on top owns a press at this full-screen GUI point.</summary>
     public bool Covers(Vector2 g) => Owner != None && (_modal[Owner] || _box[Owner].Contains(g));

@@ -116,6 +116,7 @@ public sealed class WildTests
     private static void Tap(AccountRig rig, DrawRecord d, int times = 1)
     {
         rig.Game.Clock.Advance(Taps.Gap);
+        rig.Game.Frames(1);
         for (int i = 0; i < times; i++)
         {
             rig.Game.Headless.QueueClick(d.Rect.X + d.Rect.Width / 2, d.Rect.Y + d.Rect.Height / 2);

@@ -20,6 +20,7 @@ public sealed class ConfirmBoxTests
     private static void Tap(RenderRig rig, Rect r)
     {
         rig.H.Clock.Advance(Taps.Gap);
+        rig.H.Frames(1);
         rig.H.Headless.QueueClick((r.X + r.Width / 2) * rig.R._s, (r.Y + r.Height / 2) * rig.R._s);
         rig.H.Frames(1);
     }

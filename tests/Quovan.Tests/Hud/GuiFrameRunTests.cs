@@ -95,6 +95,7 @@ public sealed class GuiFrameRunTests
         void Tap(Rect b)
         {
             h.Clock.Advance(Taps.Gap); // the box has been up a moment: a player reads it first
+            h.Frames(1);
             h.Headless.QueueClick((b.X + b.Width / 2) * r._s, (b.Y + b.Height / 2) * r._s);
             h.Frames(1);
         }

@@ -189,8 +189,11 @@ public sealed class PopupInputTests
         Assert.False(p.Shows(Popups.Encounter, 22));
         Assert.False(p.Pressable(2));
         p.Painted(2);
-        Assert.False(p.Pressable(2.29));
-        Assert.True(p.Pressable(2.31));
+        p.Frame(2.05);
+        p.Frame(2.9); // a frame that stalled: its presses may have come right after the paint
+        Assert.False(p.Pressable(2.9));
+        p.Frame(2.92);
+        Assert.True(p.Pressable(2.92));
         Frame(false, true, false, 3); // answered: the next one
         Assert.Equal(Popups.Encounter, p.Owner);
         Assert.False(p.Pressable(3.5));
