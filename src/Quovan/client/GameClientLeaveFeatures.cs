@@ -47,6 +47,8 @@ public partial class GameClient
     /// <summary>A hello for another character than the one in the world forgets the one before's views.</summary>
     private void HelloFor(string id)
     {
-        if (SelfId is { Length: > 0 } was && was != id) LeaveFeatureViews();
+        if (SelfId is not { Length: > 0 } was || was == id) return;
+        LeaveFeatureViews();
+        LeaveSocialViews();
     }
 }

@@ -2,13 +2,14 @@ using Quovan.Tests.App;
 using Quovan.Tests.Honor;
 using Quovan.TestServer;
 using Quovan.TestServer.World;
+using Quovan.Tests.Support;
 
 namespace Quovan.Tests.Events;
 
 /// <summary>The check-in calendar on a headless client joined to the test server's month: one claim per press, answered by its own calendar, nothing held offline, and nothing of it left for the next account.</summary>
 [Collection(BootCollection.Name)]
 [Trait("Feature", "Daily")]
-public sealed class DailyRoadTests() : EventRoad("tok-daily")
+public sealed class DailyRoadTests() : RoadTest("tok-daily")
 {
     private DailyWorld World => Server.Module<DailyWorld>();
 
@@ -68,7 +69,12 @@ public sealed class DailyRoadTests() : EventRoad("tok-daily")
     public void LeavingTheWorld_ForgetsTheCalendar_SoTheNextAccountSeesNoneOfItsDays()
     {
         Assert.NotNull(C.Daily);
+        R.DailyUi.Mark = 2;
+        R.DailyUi.Day = 3;
         C.LeaveWorld(true);
+        H.Frames(1);
         Assert.Equal((null, false), (C.Daily, C.DailyPending));
+        // The picks made on the calendar went with it.
+        Assert.Equal(("", -1, -1), (R.DailyUi.Month, R.DailyUi.Day, R.DailyUi.Mark));
     }
 }

@@ -27,15 +27,6 @@ internal static class SheetSweep
         "tour quancong: hostile view",
         "tour titles: hostile view",
         "_showQuests: hostile view",
-        // Chat, mail, party and friends; guild and sect war; sects.
-        "tour party: hostile view",
-        "tour rank: hostile view",
-        "tour sect: hostile view",
-        // Dungeons, waves, battlefield and secret realm; towers, bosses and arena.
-        "tour bt: hostile view",
-        "tour dungeon: hostile view",
-        "tour sb: hostile view",
-        "tour tower: hostile view",
         // Companions and appearance; treasures, encounters and exploration.
         "_showAnh: hostile view",
         "_showKbm: hostile view",
@@ -43,10 +34,6 @@ internal static class SheetSweep
         "tour pet: hostile view",
         "tour tbd: hostile view",
         "_showTdd: hostile view",
-        // Calendar events; battle pass, weekly and newcomer events; tribulation, elder and underworld events.
-        "tour ctk: hostile view",
-        "tour khaimo: hostile view",
-        "tour tl: hostile view",
     ];
 
     internal const string HostileView = "hostile view";

@@ -633,6 +633,15 @@ public sealed class GuildWorld(TestServerHost host) : ITestServerModule
     }
 
     /// <summary>Lets another member bid over every lead the current character holds, now.</summary>
+    /// <summary>Sends the current character's guild view unasked, as a server does when the guild changes under it (no outcome message).</summary>
+    public bool PushView()
+    {
+        PktGuild v;
+        lock (_lock)
+            v = View(Mine(), "", "");
+        return host.Module<GameModule>().Push(new ServerMsg { Guild = v });
+    }
+
     public void OutbidNow()
     {
         lock (_lock)
@@ -791,7 +800,7 @@ public sealed class GuildWorld(TestServerHost host) : ITestServerModule
         var lib = s.Bld.Find(x => x.Id == "tang_thu_cac")?.Lv ?? 0;
         v.G = new GuildInfoRow
         {
-            Id = s.GuildId, Name = s.GuildName, Lv = s.GuildLv, Quy = s.Quy, Uy = s.Uy, Linh = s.Linh, Faction = "chinh",
+            Id = s.GuildId, Name = s.GuildName, Lv = s.GuildLv, Quy = s.Quy, Uy = s.Uy, Linh = s.Linh, Faction = "trieu_dinh",
             Notice = s.Notice, Open = s.Open, Mem = 23, Cap = 35, Online = 7,
         };
         if (s.QueueId.Length > 0 && s.Bld.Find(x => x.Id == s.QueueId) is { } qb)
