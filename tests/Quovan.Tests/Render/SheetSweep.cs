@@ -27,13 +27,6 @@ internal static class SheetSweep
         "tour quancong: hostile view",
         "tour titles: hostile view",
         "_showQuests: hostile view",
-        // Companions and appearance; treasures, encounters and exploration.
-        "_showAnh: hostile view",
-        "_showKbm: hostile view",
-        "tour kyngo: hostile view",
-        "tour pet: hostile view",
-        "tour tbd: hostile view",
-        "_showTdd: hostile view",
     ];
 
     internal const string HostileView = "hostile view";
