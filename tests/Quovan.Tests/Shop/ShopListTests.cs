@@ -56,4 +56,22 @@ public sealed class ShopListTests
         Assert.InRange(UiText.HeightCalls - before, 0, 120);
         Assert.InRange(HonorScene.Texts(rig.H).Length, 1, 400);
     }
+
+    [Fact]
+    public void TenThousandGoldGearOffers_DrawOnlyNearTheView_AndSteadyFramesAllocateNothing()
+    {
+        using var rig = new RenderRig();
+        var sb = new StringBuilder("{\"k\":\"shop\",\"packs\":[],\"hk\":[");
+        for (int i = 0; i < 10_000; i++)
+            sb.Append(i > 0 ? "," : "").Append("{\"id\":\"hk").Append(i).Append("\",\"name\":\"Kiếm Hoàng Kim · Bậc ").Append(i).Append("\",\"price\":1200,\"vip\":").Append(i / 100).Append(",\"st\":[\"Công +40\"]}");
+        rig.C.HandleRoot(MiniJson.Obj(MiniJson.Parse(sb.Append("]}").ToString()))!);
+        rig.R.OpenShopAt(rig.C, 4);
+        rig.H.Frames(3);
+        Assert.Contains(L10n.Tr("Cần VIP 0 trở lên"), HonorScene.Texts(rig.H));
+        Assert.InRange(HonorScene.Texts(rig.H).Length, 1, 400);
+        // An offer's texts are worked out for the offers drawn, not for every offer each frame.
+        for (int i = 0; i < 100; i++) rig.H.Frames(1);
+        ShopSheetTests.Settle(rig);
+        SteadyFrames.AssertAllocateNothing(60, _ => rig.H.Frames(1));
+    }
 }

@@ -22,8 +22,6 @@ partial class GameRenderer
     private static readonly string[] MkQuick = ["Gợi ý", "+10", "+100", "+1 000"];
 
     internal bool _mkPicking;
-    internal string _mkPick = "";
-    internal string _mkPeek = "";
     internal string _mkNTxt = "";
     internal string _mkPriceTxt = "";
 

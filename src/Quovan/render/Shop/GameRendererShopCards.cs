@@ -228,23 +228,34 @@ partial class GameRenderer
         float nh = MathF.Min(40, UiText.Height(st, note, w - 12));
         if (draw) UiText.Block(new Rect(6, 34, w - 12, nh), note, st, InkDim, 9);
         float y = 34 + nh + 8;
-        int prev = int.MinValue;
-        foreach (var o in c.Shop.hk)
-        {
-            if (o.vip != prev)
+        var hk = c.Shop.hk;
+        // Each offer's row carries the VIP heading above it when its level differs from the one before.
+        _hkList.Reset(hk.Count, c.ShopSeq, w);
+        var (from, to) = _hkList.Visible(_shopScroll.Y - y, _shopView.Height, (this, c), HkOfferH);
+        if (draw)
+            for (int i = from; i < to; i++)
             {
-                prev = o.vip;
-                if (draw) UiText.Line(new Rect(6, y, w - 12, 20), _shopChu.So("Cần VIP ", o.vip, " trở lên"), Kieu(SmB, 12, TextAnchor.MiddleLeft), InkGold, 9);
-                y += 24;
+                var o = hk[i];
+                float top = y + _hkList.Top(i);
+                if (HkHeads(hk, i))
+                {
+                    UiText.Line(new Rect(6, top, w - 12, 20), _shopChu.So("Cần VIP ", o.vip, " trở lên"), Kieu(SmB, 12, TextAnchor.MiddleLeft), InkGold, 9);
+                    top += 24;
+                }
+
+                HkCard(c, o, 0, top, w, 0, true);
             }
 
-            float h = HkCard(c, o, 0, y, w, 0, false);
-            if (draw && RowWindow.Near(y, h, _shopScroll.Y, _shopView.Height)) HkCard(c, o, 0, y, w, 0, true);
-            y += h + 12;
-        }
-
-        return y + 12;
+        return y + _hkList.Total + 12;
     }
+
+    /// <summary>The gold-gear offers, measured only near the view.</summary>
+    internal readonly RowList _hkList = new();
+
+    private static readonly Func<(GameRenderer R, GameClient C), int, float, float> HkOfferH =
+        static (s, i, w) => (HkHeads(s.C.Shop.hk, i) ? 24 : 0) + s.R.HkCard(s.C, s.C.Shop.hk[i], 0, 0, w, 0, false) + 12;
+
+    private static bool HkHeads(List<HkOffer> hk, int i) => i == 0 || hk[i].vip != hk[i - 1].vip;
 
     /// <summary>The name, suffix, joined stats and subtitle of a gear offer, worked out once per record.</summary>
     private (string Name, string Suffix, string Joined, string Subtitle) HkText(GameClient c, HkOffer o)
