@@ -92,7 +92,9 @@ internal static class TextMetrics
 
                 width = next;
                 i += used;
-                if (c == ' ')
+                // Only a wrapping line needs its break's width; measured on every space of a line that never wraps,
+                // a long line cost its length times its spaces.
+                if (c == ' ' && _max > 0f)
                 {
                     breakAt = i - 1;
                     widthAtBreak = _font.MeasureWidth(_text[start..breakAt], _size);

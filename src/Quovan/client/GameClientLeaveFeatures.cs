@@ -7,7 +7,7 @@ public partial class GameClient
     /// <summary>
     /// Forgets every view these features keep, with their flights: the market, the merit counter, the titles,
     /// the enhancement, re-roll and quick-sell records, the recipes, the immortal-body and cultivation pages,
-    /// the quest log, the NPC dialog and its trade stamps. The answer counters keep counting, so a stamp taken
+    /// the quest log, the NPC dialog and its trade stamps, the dungeon list and run, the battlefield's records and the secret realm. The answer counters keep counting, so a stamp taken
     /// before can never match an answer that comes after.
     /// </summary>
     private void LeaveFeatureViews()
@@ -35,6 +35,9 @@ public partial class GameClient
         LeaveExplore();
         LeaveKbm();
         LeaveAnhNhi();
+        LeaveDun();
+        LeaveCt();
+        LeaveBca();
         ClearFlights();
     }
 
@@ -44,6 +47,8 @@ public partial class GameClient
     /// <summary>A hello for another character than the one in the world forgets the one before's views.</summary>
     private void HelloFor(string id)
     {
-        if (SelfId is { Length: > 0 } was && was != id) LeaveFeatureViews();
+        if (SelfId is not { Length: > 0 } was || was == id) return;
+        LeaveFeatureViews();
+        LeaveSocialViews();
     }
 }

@@ -23,6 +23,7 @@ public partial class GameClient
         LeaveRank();
         LeaveHw();
         DropLuckyView();
+        DropDailyView();
         DropMoonView();
         LeaveFeatureViews();
         LeaveCl();

@@ -2,6 +2,9 @@ namespace Quovan;
 
 public partial class GameClient
 {
-    /// <summary>The immortal-realm sect's objects on the map (trees, daises, sword domains, soldiers), as last read.</summary>
+    /// <summary>Most sect objects kept from one list (the first ones, in the server's order): a map shows far fewer.</summary>
+    public const int MonObjMax = 128;
+
+    /// <summary>The immortal-realm sect's objects on the map (trees, daises, sword domains, soldiers), as last read, at most <see cref="MonObjMax"/>.</summary>
     public readonly List<MonObjView> MonObjs = new();
 }

@@ -147,13 +147,16 @@ public partial class GameClient
         }
     }
 
+    /// <summary>While set, received messages wait in the socket's queue (the sheet checks draw views of their own meanwhile).</summary>
+    internal bool NetHeld;
+
     /// <summary>
     /// The network part of the frame step: up to <see cref="NetMessagesPerFrame"/> queued messages of the
     /// socket in arrival order, then <see cref="NetTick"/>. A handler that fails costs only its own message.
     /// </summary>
     public void NetStep()
     {
-        for (int n = 0; n < NetMessagesPerFrame; n++)
+        for (int n = 0; n < NetMessagesPerFrame && !NetHeld; n++)
         {
             var sock = _sock;
             if (sock == null || !sock.TryDequeue(out var message)) break;

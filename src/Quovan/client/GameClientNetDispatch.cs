@@ -49,6 +49,12 @@ public partial class GameClient
         return handlers;
     }
 
+    /// <summary>Told of every server message before its handler runs (the sheet checks capture the views with it).</summary>
+    internal Action<Dictionary<string, object?>>? RootWatch;
+
+    /// <summary>Told of every request that went out on the socket (the sheet checks count sends with it).</summary>
+    internal Action<Dictionary<string, object?>>? SendWatch;
+
     /// <summary>Whether a server message kind reaches a handler in this build.</summary>
     internal static bool HasHandler(string kind) => Handlers.TryGetValue(kind, out var h) && h != null;
 
@@ -92,6 +98,7 @@ public partial class GameClient
         try
         {
             sock.SendBinary(PbWire.EncodeClient(op, Host.Log));
+            SendWatch?.Invoke(op);
             return true;
         }
         catch (Exception e)
@@ -104,6 +111,7 @@ public partial class GameClient
     /// <summary>Handles one decoded server message: session messages here, everything else by its feature's handler.</summary>
     public void HandleRoot(Dictionary<string, object?> root)
     {
+        RootWatch?.Invoke(root);
         string k = MiniJson.Str(root, "k", "");
         _lastPacketAt = Now;
         switch (k)

@@ -65,6 +65,14 @@ public static class UiText
         }
     }
 
+    /// <summary>
+    /// Texts measured, fitted, cut, laid out or drawn on this thread, cache hits included, a long text counting once
+    /// per 64 characters more: the cost of a frame's text work counted without a clock (the sheet checks compare
+    /// frames by it).
+    /// </summary>
+    [ThreadStatic]
+    internal static long Work;
+
     internal static int WidthCount => _rong.Count;
 
     internal static int CutCount => _cat.Count;
@@ -81,6 +89,7 @@ public static class UiText
     public static float Measure(GuiStyle st, string? text)
     {
         var t = L10n.Tr(text ?? "");
+        Work += 1 + (t.Length >> 6);
         var k = KhoaCua(st, t, 0);
         if (_rong.TryGetValue(k, out var w)) return w;
         _gc.Text = t;
@@ -109,6 +118,7 @@ public static class UiText
 
     public static string Cut(GuiStyle st, string? text, float w)
     {
+        Work++;
         var t = L10n.Tr(text ?? "");
         if (w <= 0 || t.Length == 0 || Width(st, t) <= w) return t;
         var k = KhoaCua(st, t, w);
@@ -175,6 +185,7 @@ public static class UiText
     {
         if (string.IsNullOrEmpty(text)) return 0;
         var t = L10n.Tr(text);
+        Work += 1 + (t.Length >> 6);
         st.WordWrap = true;
         st.Clipping = TextClipping.Clip;
         var size = st.FontSize;
@@ -205,6 +216,7 @@ public static class UiText
     {
         HeightCalls++;
         if (string.IsNullOrEmpty(text)) return 0;
+        Work += 1 + (text.Length >> 6);
         st.WordWrap = true;
         _gc.Text = L10n.Tr(text);
         return st.CalcHeight(_gc, w);

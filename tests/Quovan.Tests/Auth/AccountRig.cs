@@ -36,6 +36,17 @@ internal sealed class AccountRig : IAsyncDisposable
         Assert.True(await Until(c => c.Joined && c.Mobs.Count == 1));
     }
 
+    /// <summary>Signs up a new platform account, starts fresh and makes its character, then waits for it in the world.</summary>
+    public async Task NewCharacterAsync(string user, string name, string gender = "male", string cls = "kiem_khach")
+    {
+        Client.ZelvixSignIn(true, user, "mat-khau-" + user);
+        Assert.True(await Until(x => x.NeedsAccountChoice), "no choice: " + Client.AuthError);
+        Client.PlayFresh();
+        Assert.True(await Until(x => x.NeedsCharacter && !x.Connecting), "no creation page: " + Client.AuthError);
+        Client.CreateCharacter(name, gender, cls);
+        Assert.True(await Until(x => x.Joined && x.Players.Find(p => p.id == x.SelfId)?.name == name), "not in the world: " + Client.AuthError);
+    }
+
     public async ValueTask DisposeAsync()
     {
         Game.Dispose();

@@ -212,6 +212,27 @@ public sealed class BcaScreenTests
         rig.H.Headless.Frame.Records.ToArray().Where(x => x.Kind == DrawKind.Text).Select(x => x.Text!).ToList();
 
     [Fact]
+    public void TheOpeningBar_FillsOverTheServersOwnTime()
+    {
+        using var rig = new RenderRig();
+        var c = rig.C;
+        var room = new MapDef { id = "bca_phong@p1", width = 1400, platforms = { new Platform { id = "dat", x = 0, y = 700, w = 1400, h = 100 } } };
+        c.Maps[room.id] = room;
+        c.CurrentMapId = room.id;
+        Applier(c, room.id)(new Self { Id = "p1", Bcr = new BcaPhong { Rx = 820, Ry = 700, Kx = 180, Ky = 700, Cap = 3, D = 6000 } });
+        c._pred = new LocalPhysics.Body { x = 800, y = 700 };
+        // The bar: the one gold fill 4 high on the button.
+        float Bar() => rig.H.Headless.Frame.Records.ToArray().Where(d => d.Kind is DrawKind.Rect or DrawKind.Texture && MathF.Abs(d.Rect.Height - 4 * rig.R._s) < 0.01f && d.Color.Equals(GameRenderer.Gold))
+            .Select(d => d.Rect.Width / rig.R._s).DefaultIfEmpty(-1).Max();
+        rig.H.Frames(2);
+        Assert.True(Bar() <= 3);
+        rig.H.Clock.Advance(3);
+        rig.H.Frames(2);
+        // Half of the server's six seconds: half of the bar's 96 units.
+        Assert.InRange(Bar(), 44, 52);
+    }
+
+    [Fact]
     public void Band_RiftThenRoom_HiddenDuringADungeonRun_ButtonLogsOncePerLookNotPerStep()
     {
         var was = L10n.Current;

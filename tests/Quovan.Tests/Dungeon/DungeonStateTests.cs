@@ -67,6 +67,29 @@ public sealed class DungeonStateTests
         Assert.Null(c.DunNow);
     }
 
+    [Theory]
+    [InlineData("p1", false)]
+    [InlineData("p2", true)]
+    public void AHelloForAnotherCharacter_ForgetsTheDungeonTheBattlefieldAndTheSecretRealm(string next, bool forgets)
+    {
+        using var rig = new RenderRig();
+        var c = rig.C;
+        c.OnHello(new Dictionary<string, object?> { ["k"] = "hello", ["id"] = "p1" });
+        Packet(c, new PktDn { Name = "Linh Khư", Modes = { new Quovan.Pb.DunMode { Id = "de", Ok = 1 } } });
+        Applier(c)(Snap(new Self
+        {
+            Id = "p1", Dn = new DunState { Rn = "Tiền Điện", Ms = 60000 }, Cw = new Quovan.Pb.CtWarn { Nm = "Chiến trường", Ms = 90000, Ok = true },
+            Ct = new BattleHud { St = "live", Ms = 90000 }, Bck = new BcaKhe { X = 100 }, Bcr = new BcaPhong { Rx = 100 },
+        }));
+        Assert.True(c.Dun != null && c.DunNow != null && c.Self.cw != null && c.Self.ct != null && c.Bck != null && c.Bcr != null);
+
+        c.OnHello(new Dictionary<string, object?> { ["k"] = "hello", ["id"] = next });
+        Assert.Equal(forgets, c.Dun == null);
+        Assert.Equal(forgets, c.DunNow == null);
+        Assert.Equal(forgets, c.Self.cw == null && c.Self.ct == null);
+        Assert.Equal(forgets, c.Bck == null && c.Bcr == null);
+    }
+
     [Fact]
     public void ListPacket_DefaultsOnlyForMissingFields_PartyRowsAsNameAndLevel_AndModeMultipliersDefaultToOne()
     {

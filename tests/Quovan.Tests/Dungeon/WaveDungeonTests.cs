@@ -22,6 +22,8 @@ public sealed class WaveDungeonTests
     [InlineData(120, "tầng 196")]
     [InlineData(121, "tầng 6")]
     [InlineData(125, "tầng 46")]
+    [InlineData(int.MaxValue, "tầng 21474835266")]
+    [InlineData(-5, "cấp 0")]
     public void TierText(int tier, string text) => Assert.Equal(text, GameRenderer.WaveTierText(tier));
 
     [Theory]
@@ -37,6 +39,14 @@ public sealed class WaveDungeonTests
     [InlineData(1000f, 839f, "« ")]
     [InlineData(1000f, 1161f, "» ")]
     public void ObjectiveArrow(float px, float target, string arrow) => Assert.Equal(arrow, GameRenderer.WaveArrow(target, px));
+
+    [Fact]
+    public void TheBandAndThePage_CountMonstersLeftFromZero_WhateverTheServerSent()
+    {
+        var run = new DunRun { modeName = "Dễ", tier = 2, waves = 6, waveRun = new WaveRunView { left = -5, queued = -3 } };
+        Assert.Contains(L10n.Tr(" người · Quái còn ") + "0" + L10n.Tr(" · Mảnh "), GameRenderer.WaveCounters(run), StringComparison.Ordinal);
+        Assert.Contains(L10n.Tr(" · Còn ") + "0" + L10n.Tr(" quái (chờ sinh ") + "0).", GameRenderer.WaveSheetLine(run, 1), StringComparison.Ordinal);
+    }
 
     [Theory]
     [InlineData(9, 9)]
@@ -139,5 +149,34 @@ public sealed class WaveDungeonTests
         Assert.True(await rig.Until(x => x.DunNow == null));
         Assert.Single(game.Of("dn_leave"));
         Assert.Equal(0f, r.WaveHudShift);
+    }
+
+    [Fact]
+    public async Task AListAnswerBetweenTwoPressesOfEnter_SendsOneEnter()
+    {
+        var rig = await AccountRig.StartAsync();
+        await using var _ = rig;
+        var world = rig.Server.Module<DungeonWorld>();
+        world.Manual = true;
+        world.HoldEnter = true;
+        world.Play();
+        await rig.SignInTesterAsync();
+        var (c, r, game) = (rig.Client, rig.Game.Root!.GetComponent<GameRenderer>()!, rig.Server.Module<GameModule>());
+        r.OpenDungeon(c);
+        Assert.True(await rig.Until(x => x.Dun != null));
+        Tap(rig, "Quân ấn");
+        Assert.True(await rig.Until(x => x.Dun is { kind: DungeonWorld.WaveKind }));
+
+        // The server has not opened the run yet; the wave page's own asks bring lists without one.
+        Tap(rig, L10n.Tr("Vào ") + "Dễ", translate: false);
+        int lists = c.DunListSeq;
+        Assert.True(await rig.Until(x => x.DunListSeq > lists));
+        rig.Game.Frames(30);
+        var enter = All(rig).FirstOrDefault(x => x.Text == L10n.Tr("Vào ") + "Dễ");
+        Assert.NotNull(enter.Text);
+        rig.Game.Headless.QueueClick(enter.Rect.X + enter.Rect.Width / 2, enter.Rect.Y + enter.Rect.Height / 2);
+        rig.Game.Frames(2);
+        await Task.Delay(300);
+        Assert.Single(game.Of("dn_enter"));
     }
 }

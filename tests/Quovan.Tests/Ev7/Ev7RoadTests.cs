@@ -91,6 +91,21 @@ public sealed class Ev7RoadTests() : EventRoad("tok-ev7")
     }
 
     [Fact]
+    public async Task AnEventAnswer_LandingBeforeAClaimsAnswer_KeepsItsRowWaiting()
+    {
+        await OpenDays();
+        World.DropActions = true;
+        Tap("Lĩnh", "Quà vào game");
+        await Until(() => Game.Of("e7_claim").Count == 1);
+        int seq = C.Ev7Seq;
+        C.SendEv7();
+        await Until(() => C.Ev7Seq > seq);
+        Assert.True(C.Ev7RowBusy("l", 3, 0));
+        Assert.False(C.SendEv7Claim("l", 3, 0));
+        Assert.Single(Game.Of("e7_claim"));
+    }
+
+    [Fact]
     public async Task WithoutAnAnswer_TheTabAsksEveryTwoSecondsOnly()
     {
         World.Silent = true;

@@ -44,6 +44,28 @@ public sealed class BattlePassSheetTests
         rig.H.Headless.Frame.Records.ToArray().Last(x => x.Kind == DrawKind.Text && x.Text == L10n.Tr(text));
 
     [Theory]
+    [InlineData("rules")]
+    [InlineData("vang")]
+    public void TheModalsClose_IsNamedAsTheBoxItCloses(string kind)
+    {
+        using var rig = Open(20);
+        rig.R._clUi.Modal = kind;
+        var labels = new List<string>();
+        GameRenderer.HitWatch = (_, label) => labels.Add(label);
+        try
+        {
+            rig.H.Frames(1);
+        }
+        finally
+        {
+            GameRenderer.HitWatch = null;
+        }
+
+        Assert.Contains("Đóng hộp", labels);
+        Assert.DoesNotContain("Đóng thông tin", labels);
+    }
+
+    [Theory]
     [InlineData(60)]
     [InlineData(20)]
     public void TheTierList_HoldsEveryTierSent_WithTheSmallChestsRightUnderTheLast(int tiers)

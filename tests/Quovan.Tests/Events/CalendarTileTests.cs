@@ -45,4 +45,19 @@ public sealed class CalendarTileTests
         c.Joined = false;
         Assert.False(GameRenderer.LuckyVisibleOf(c));
     }
+
+    [Fact]
+    public void TheEventGrid_AsksForTheWheel_SoItsTileShowsWithoutTheMenuOrTheSheet()
+    {
+        using var rig = new RenderRig();
+        var (c, r) = (rig.C, rig.R);
+        Assert.Equal(-99, r._luckyAskAt);
+        r._showHoatDong = true;
+        rig.H.Frames(1);
+        Assert.NotEqual(-99, r._luckyAskAt);
+        float asked = r._luckyAskAt;
+        // Asked at most once per 3 s while the grid stays open.
+        rig.H.Frames(5);
+        Assert.Equal(asked, r._luckyAskAt);
+    }
 }

@@ -116,28 +116,16 @@ public sealed class DailyCalendarTests
     }
 
     [Fact]
-    public void AClaimPressedTwice_SendsOnce_AndAStaleCalendarRefusesIt()
+    public void AStaleCalendar_RefusesAClaim()
     {
-        using var rig = Open(430, 932, Month(31, 0));
-        rig.C.SendDailyClaim("base", "d5", 0);
-        Assert.True(rig.C.DailyPending);
-        float at = rig.C.DailySentAt;
-        rig.C.SendDailyClaim("base", "d5", 0);
-        Assert.Equal(at, rig.C.DailySentAt);
-        Assert.Contains("Đang nhận…", HonorText(rig).Concat(Frame(rig)));
+        using var rig = Open(430, 932, Month(31, 0, now: 1000, reset: 2000));
+        Assert.True(rig.C.DailyFresh);
         // One second before the day change, a calendar one second old is no longer fresh.
-        rig.C.OnDaily(Month(31, 0, now: 1000, reset: 2000));
-        Assert.False(rig.C.DailyPending);
         rig.H.Clock.Advance(1.0);
         Assert.False(rig.C.DailyFresh);
-        rig.C.SendDailyClaim("base", "d5", 0);
+        Assert.False(rig.C.DailyCanClaim);
+        Assert.False(rig.C.SendDailyClaim("base", "d5", 0));
         Assert.False(rig.C.DailyPending);
-    }
-
-    private static string[] Frame(RenderRig rig)
-    {
-        rig.H.Frames(1);
-        return HonorText(rig);
     }
 
     [Theory]

@@ -84,6 +84,32 @@ public sealed class LuckyRoadTests() : EventRoad("tok-lucky")
     }
 
     [Fact]
+    public async Task AViewAnswer_LandingBeforeASpinsAnswer_KeepsTheSpinInFlight_SoASecondPressSendsNothing()
+    {
+        World.DropActions = 1;
+        Tap("Quay 1 · 1 vé");
+        await Until(() => Actions().Contains("spin"));
+        var before = C.Lucky;
+        int views = Actions().Count(a => a == "view");
+        // A tab press asks for the view while the spin waits; its answer carries the old revision.
+        Tap("Quà mốc");
+        await Until(() => Actions().Count(a => a == "view") > views && !ReferenceEquals(C.Lucky, before));
+        Assert.True(C.LuckyPending);
+        H.Clock.Advance(0.4);
+        Tap("Vòng quay");
+        Tap("Quay 1 · 1 vé");
+        C.SendLucky("spin", "", 1);
+        H.Frames(4);
+        Assert.Single(Actions(), a => a == "spin");
+        // Its wait over, the next press goes, and its own answer (a grown revision) ends it.
+        H.Clock.Advance(Flight.Hold + 0.5);
+        H.Frames(1);
+        Tap("Quay 1 · 1 vé");
+        await Until(() => C.Lucky!.spins == 1);
+        Assert.False(C.LuckyPending);
+    }
+
+    [Fact]
     public async Task APackConfirmed_BuysItsTickets_AndLeavingTheWorldDropsTheWheel()
     {
         Tap("Nạp");

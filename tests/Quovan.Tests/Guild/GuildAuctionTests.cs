@@ -28,9 +28,9 @@ public sealed class GuildAuctionTests
         var p = new GuildPanel { money = money * Kim };
         var a = new GuildAucView { id = "a", min = min * Kim, buy = buy * Kim, bid = bid * Kim, mine = mine };
         rig.R.GdBidSync(a);
-        Assert.Equal(start * Kim, rig.R._gdBidN, 3);
+        Assert.Equal(start * Kim, rig.R.Gd.bidN, 3);
         Assert.Equal(step * Kim, GameRenderer.GdBidStep(a));
-        Assert.Equal((minus, plus, canBid, canBuy), GameRenderer.GdBidStates(p, a, rig.R._gdBidN));
+        Assert.Equal((minus, plus, canBid, canBuy), GameRenderer.GdBidStates(p, a, rig.R.Gd.bidN));
     }
 
     [Fact]
@@ -39,13 +39,13 @@ public sealed class GuildAuctionTests
         using var rig = new RenderRig();
         var a = new GuildAucView { id = "a", min = 100 * Kim, buy = 300 * Kim };
         rig.R.GdBidSync(a);
-        rig.R._gdBidN = 150 * Kim;
+        rig.R.Gd.bidN = 150 * Kim;
         rig.R.GdBidSync(new GuildAucView { id = "a", min = 120 * Kim, buy = 300 * Kim });
-        Assert.Equal(150 * Kim, rig.R._gdBidN);
+        Assert.Equal(150 * Kim, rig.R.Gd.bidN);
         rig.R.GdBidSync(new GuildAucView { id = "a", min = 165 * Kim, buy = 300 * Kim });
-        Assert.Equal(165 * Kim, rig.R._gdBidN);
+        Assert.Equal(165 * Kim, rig.R.Gd.bidN);
         rig.R.GdBidSync(new GuildAucView { id = "b", min = 40.5 * Kim });
-        Assert.Equal(("b", 41 * Kim), (rig.R._gdBidFor, rig.R._gdBidN));
+        Assert.Equal(("b", 41 * Kim), (rig.R.Gd.bidFor, rig.R.Gd.bidN));
     }
 
     [Theory]
@@ -57,7 +57,7 @@ public sealed class GuildAuctionTests
     {
         using var rig = new RenderRig();
         var list = new[] { new GuildAucView { r1 = 5000 }, new GuildAucView { mine = true }, new GuildAucView() };
-        rig.R._gdAucFilter = filter;
+        rig.R.Gd.aucFilter = filter;
         Assert.Equal(shown, list.Count(rig.R.GdAucPass));
     }
 
@@ -85,7 +85,7 @@ public sealed class GuildAuctionTests
         Assert.Equal((GameRenderer.GdSubAucDet, "a_kiem"), (r._gdSub, r._gdSubId));
         r._gdScroll = new Vector2(0, 300);
         GuildRig.Tap(rig, "Trả giá");
-        Assert.Equal(("bid", 132 * Kim), (r._gdAsk?.kind, r._gdAsk!.n));
+        Assert.Equal(("bid", 132 * Kim), (r.Gd.ask?.kind, r.Gd.ask!.n));
         GuildRig.Tap(rig, "Xác nhận");
         Assert.True(await rig.Until(x => x.Guild!.auc.Single(a => a.id == "a_kiem").mine));
         Assert.Equal([132 * Kim], world.Received.Where(o => o.A == "bid").Select(o => o.N));
@@ -98,16 +98,16 @@ public sealed class GuildAuctionTests
         c.SendGuild("view", "", "", "", 0, "", "");
         Assert.True(await rig.Until(x => x.GuildRev > rev));
         Assert.Equal(("Tiểu Phong", false, 350 * Kim), (c.Guild!.auc[0].lead, c.Guild.auc[0].mine, c.Guild.money));
-        Assert.StartsWith("Tiểu Phong đã trả cao hơn bạn", r._gdToast, StringComparison.Ordinal);
+        Assert.StartsWith("Tiểu Phong đã trả cao hơn bạn", r.Gd.toast, StringComparison.Ordinal);
 
         // A box that would bid nothing closes without sending.
-        r._gdAsk = GameRenderer.GdBidBox(c.Guild, c.Guild.auc[0], 0);
+        r.Gd.ask = GameRenderer.GdBidBox(c.Guild, c.Guild.auc[0], 0);
         GuildRig.Tap(rig, "Xác nhận");
-        Assert.Null(r._gdAsk);
+        Assert.Null(r.Gd.ask);
         Assert.Single(world.Received, o => o.A == "bid");
 
         GuildRig.Tap(rig, "Mua đứt · 300 Kim");
-        Assert.Equal("buy", r._gdAsk?.kind);
+        Assert.Equal("buy", r.Gd.ask?.kind);
         GuildRig.Tap(rig, "Mua đứt", last: true);
         Assert.True(await rig.Until(x => x.Guild!.auc.All(a => a.id != "a_kiem")));
         r._gdScroll = Vector2.Zero;
@@ -119,12 +119,12 @@ public sealed class GuildAuctionTests
         r.GdGo(-1, GameRenderer.GdSubAucDet, "a_dan");
         r._gdScroll = new Vector2(0, 300);
         GuildRig.Tap(rig, "Không bán đứt");
-        Assert.Null(r._gdAsk);
+        Assert.Null(r.Gd.ask);
         Assert.Single(world.Received, o => o.A == "buy");
 
         r.GdGo(-1, GameRenderer.GdSubAuc, "");
         GuildRig.Tap(rig, "Đã kết thúc");
-        Assert.Equal(3, r._gdAucFilter);
+        Assert.Equal(3, r.Gd.aucFilter);
         Assert.True(GuildRig.Drawn(rig, "ĐÃ THẮNG"));
     }
 }

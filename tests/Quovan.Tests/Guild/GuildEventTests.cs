@@ -22,7 +22,7 @@ public sealed class GuildEventTests
     {
         using var rig = new RenderRig();
         var p = new GuildPanel { hasFight = fight, fightPh = ph, book = book, bookTx = "20:00", diff = 3, gotAt = -1e6 };
-        rig.R._gdDiff = 5;
+        rig.R.Gd.diff = 5;
         Assert.Equal(text, rig.R.GdBossState(p));
     }
 
@@ -79,9 +79,9 @@ public sealed class GuildEventTests
         Assert.True(await rig.Until(x => x.Guild is { on: true }));
         r.GdGo(3, 0, "");
         Tap(rig, "Hẹn giờ");
-        Assert.True(r._gdBookOpen);
+        Assert.True(r.Gd.bookOpen);
         Tap(rig, "21:00 hôm nay");
-        Assert.False(r._gdBookOpen);
+        Assert.False(r.Gd.bookOpen);
         Assert.True(await rig.Until(x => x.Guild!.book > 0));
         var book = world.Received.Single(o => o.A == "book");
         Assert.Equal(("1", 2d), (book.Text, book.N));

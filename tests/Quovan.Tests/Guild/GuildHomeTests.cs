@@ -52,18 +52,18 @@ public sealed class GuildHomeTests
         rig.Game.Headless.Resize(430, 932);
         r._gdScroll = new Vector2(0, 5000);
         Tap(rig, "Rời bang");
-        Assert.Equal("leave", r._gdAsk?.kind);
+        Assert.Equal("leave", r.Gd.ask?.kind);
         Tap(rig, "Huỷ");
-        Assert.Null(r._gdAsk);
+        Assert.Null(r.Gd.ask);
 
         Tap(rig, "Rời bang");
-        Assert.Equal("leave", r._gdAsk?.kind);
+        Assert.Equal("leave", r.Gd.ask?.kind);
         await Task.Delay(200);
         Assert.DoesNotContain(world.Received, o => o.A is "leave" or "disband");
         GuildRig.Tap(rig, "Rời bang", last: true);
         Assert.True(await rig.Until(x => x.Guild is { on: false }));
         Assert.Equal(["leave"], world.Received.Where(o => o.A is "leave" or "disband").Select(o => o.A));
-        Assert.Null(r._gdAsk);
+        Assert.Null(r.Gd.ask);
     }
 
     [Fact]
@@ -80,21 +80,21 @@ public sealed class GuildHomeTests
         r.OpenGuild(c);
         Assert.True(await rig.Until(x => x.Guild is { on: true }));
         rig.Game.Frames(2);
-        Assert.Equal(c.Guild!.notice, r._gdNotice);
+        Assert.Equal(c.Guild!.notice, r.Gd.notice);
 
         // Typed but not saved: a new packet leaves the field alone.
-        r._gdNotice = "";
-        r._gdNoticeEdit = true;
+        r.Gd.notice = "";
+        r.Gd.noticeEdit = true;
         int rev = c.GuildRev;
         c.SendGuild("view", "", "", "", 0, "", "");
         Assert.True(await rig.Until(x => x.GuildRev > rev));
         rig.Game.Frames(2);
-        Assert.Equal("", r._gdNotice);
+        Assert.Equal("", r.Gd.notice);
         Tap(rig, "Lưu");
         Assert.True(await rig.Until(x => x.Guild!.notice == ""));
         var notice = world.Received.Last(o => o.A == "notice");
         Assert.True(notice.HasText);
-        Assert.False(r._gdNoticeEdit);
+        Assert.False(r.Gd.noticeEdit);
 
         r._gdScroll = new Vector2(0, 5000);
         Tap(rig, "Đang nhận tự do");

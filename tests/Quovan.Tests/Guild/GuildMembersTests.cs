@@ -47,7 +47,7 @@ public sealed class GuildMembersTests
         r.GdGo(-1, GameRenderer.GdSubMem, "");
         rig.Game.Frames(2);
         GuildRig.Tap(rig, "Tiểu Phong", last: true);
-        Assert.Equal("mem", r._gdAsk?.kind);
+        Assert.Equal("mem", r.Gd.ask?.kind);
         GuildRig.Tap(rig, "Phó bang", last: true);
         if (changes)
         {
@@ -58,7 +58,7 @@ public sealed class GuildMembersTests
 
         await Task.Delay(200);
         Assert.DoesNotContain(world.Received, o => o.A == "role");
-        Assert.Equal("mem", r._gdAsk?.kind);
+        Assert.Equal("mem", r.Gd.ask?.kind);
     }
 
     [Fact]
@@ -71,21 +71,21 @@ public sealed class GuildMembersTests
         Assert.True(GuildRig.Drawn(rig, "Thử việc · 1"));
 
         GuildRig.Tap(rig, "Mộc Thanh", last: true);
-        Assert.Equal("mem", r._gdAsk?.kind);
+        Assert.Equal("mem", r.Gd.ask?.kind);
         GuildRig.Tap(rig, "Trao chức Bang chủ");
         GuildRig.Tap(rig, "Mời ra khỏi bang");
-        Assert.Equal(2d, r._gdAsk!.n);
+        Assert.Equal(2d, r.Gd.ask!.n);
         GuildRig.Tap(rig, "Bấm lần nữa để mời ra");
-        Assert.Null(r._gdAsk);
+        Assert.Null(r.Gd.ask);
         Assert.True(await rig.Until(x => x.Guild!.mems.All(m => m.name != "Mộc Thanh")));
         Assert.Equal(["kick"], world.Received.Where(o => o.A is "kick" or "transfer").Select(o => o.A));
         Assert.Equal("gm_moc_thanh", world.Received.Last(o => o.A == "kick").Id);
 
-        r._gdInvite = " Thu Hà ";
+        r.Gd.invite = " Thu Hà ";
         r._gdScroll = new Vector2(0, 5000);
         GuildRig.Tap(rig, "Mời");
         Assert.True(await rig.Until(_ => world.Received.Any(o => o.A == "invite")));
-        Assert.Equal(("Thu Hà", ""), (world.Received.Last(o => o.A == "invite").Name, r._gdInvite));
+        Assert.Equal(("Thu Hà", ""), (world.Received.Last(o => o.A == "invite").Name, r.Gd.invite));
 
         r.GdGo(-1, GameRenderer.GdSubLog, "");
         rig.Game.Frames(2);

@@ -63,10 +63,10 @@ public sealed class GuildResultTests
         r.CloseGuild();
 
         // A later run starts with the same stamp on the record: the result it stands for was seen, so nothing opens.
-        r._gdResShown = r._gdResAck = -1;
+        r.Gd.resShown = r.Gd.resAck = -1;
         int views = world.Received.Count(o => o.A == "view");
         Assert.True(await rig.Until(_ => world.Received.Count(o => o.A == "view") > views));
-        Assert.True(await rig.Until(_ => !r._gdResWait));
+        Assert.True(await rig.Until(_ => !r.Gd.resWait));
         rig.Game.Frames(3);
         Assert.False(r._showGuild);
 

@@ -57,7 +57,7 @@ public sealed class GuildRoadTests
         await using var _ = rig;
         var c = rig.Client;
         r.OpenGuild(c);
-        double t0 = r._gdAskAt;
+        double t0 = r.Gd.askAt;
         // Many frames of several GUI passes each: while the first view is unanswered nothing more goes out.
         await PassTo(rig, t0 + GameRenderer.GdViewWait - 0.2);
         Assert.Equal(1, Views(world));
@@ -68,7 +68,7 @@ public sealed class GuildRoadTests
         world.Silent = false;
         Assert.True(await rig.Until(x => x.Guild != null));
         int n = Views(world);
-        double t1 = r._gdAskAt;
+        double t1 = r.Gd.askAt;
         await PassTo(rig, t1 + GameRenderer.GdAskEvery - 0.3);
         Assert.Equal(n, Views(world));
         await PassTo(rig, t1 + GameRenderer.GdAskEvery + 0.3);
@@ -87,13 +87,13 @@ public sealed class GuildRoadTests
         rig.Game.Frames(3);
         Assert.Equal(4, c.Guild!.list.Count);
 
-        r._gdQ = "Môn";
+        r.Gd.q = "Môn";
         Tap(rig, "Tìm");
         Assert.True(await rig.Until(x => x.Guild!.list.Count == 1));
         var list = world.Received.Last(o => o.A == "list");
         Assert.Equal(("Môn", false, false), (list.Name, list.HasQ, list.HasId));
 
-        r._gdQ = "";
+        r.Gd.q = "";
         Tap(rig, "Nhận tự do");
         Assert.True(await rig.Until(x => x.Guild!.list.Count == 2));
         Assert.Equal(("open", false), (world.Received[^1].Q, world.Received[^1].HasName));
@@ -132,21 +132,21 @@ public sealed class GuildRoadTests
         rig.Game.Frames(3);
         Tap(rig, "Lập bang");
         Assert.Equal(GameRenderer.GdSubCreate, r._gdSub);
-        r._gdName = "  Thiên Sơn  ";
+        r.Gd.name = "  Thiên Sơn  ";
         rig.Game.Frames(2);
         // Level 12 of 30: the button shows and does nothing.
         Tap(rig, "Xác nhận lập bang");
-        Assert.Null(r._gdAsk);
+        Assert.Null(r.Gd.ask);
 
         world.FoundLevel = 12;
         c.Self.level = 30;
         rig.Game.Frames(2);
         Tap(rig, "Xác nhận lập bang");
-        Assert.Equal(("create", "Thiên Sơn"), (r._gdAsk!.kind, r._gdAsk.name));
+        Assert.Equal(("create", "Thiên Sơn"), (r.Gd.ask!.kind, r.Gd.ask.name));
         rig.Game.Frames(2);
         Assert.NotEmpty(Texts(rig, "350"));
         Tap(rig, "Lập bang");
-        Assert.Null(r._gdAsk);
+        Assert.Null(r.Gd.ask);
         Assert.True(await rig.Until(x => x.Guild!.on));
         var create = world.Received.Single(o => o.A == "create");
         Assert.Equal(("Thiên Sơn", false, false), (create.Name, create.HasId, create.HasN));
@@ -198,7 +198,7 @@ public sealed class GuildRoadTests
         r.GdGo(2, GameRenderer.GdSubBld, "bao_kho");
         rig.Game.Frames(3);
         Tap(rig, "Khởi công");
-        Assert.Equal(("build", "bao_kho"), (r._gdAsk!.kind, r._gdAsk.id));
+        Assert.Equal(("build", "bao_kho"), (r.Gd.ask!.kind, r.Gd.ask.id));
         rig.Game.Frames(2);
         Tap(rig, "Khởi công", Texts(rig, "Khởi công").Length - 1);
         Assert.True(await rig.Until(x => x.Guild!.qId == "bao_kho"));
@@ -216,12 +216,12 @@ public sealed class GuildRoadTests
         world.MakeMember("pho");
         r.OpenGuild(c);
         Assert.True(await rig.Until(x => x.Guild is { on: true }));
-        r._gdQ = "Vân";
+        r.Gd.q = "Vân";
         r.GdGo(2, GameRenderer.GdSubRes, "");
         c.LeaveWorld(false);
         rig.Game.Frames(2);
         Assert.Null(c.Guild);
         Assert.False(r._showGuild);
-        Assert.Equal("", r._gdQ);
+        Assert.Equal("", r.Gd.q);
     }
 }

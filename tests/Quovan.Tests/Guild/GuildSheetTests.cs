@@ -77,7 +77,7 @@ public sealed class GuildSheetTests
         c.OnGuild(new Dictionary<string, object?> { ["on"] = false, ["msg"] = "Đã rời bang.", ["ok"] = true });
         rig.H.Frames(2);
         Assert.Equal((2, 0), (r._gdTab, r._gdSub));
-        Assert.Equal(("Đã rời bang.", true), (r._gdToast, r._gdToastOk));
+        Assert.Equal(("Đã rời bang.", true), (r.Gd.toast, r.Gd.toastOk));
         r.GdGo(-1, GameRenderer.GdSubCreate, "");
         rig.H.Frames(2);
         Assert.Equal(GameRenderer.GdSubCreate, r._gdSub);

@@ -38,7 +38,7 @@ public sealed class GuildWideAuctionTests
             }),
             ("aucLog", new List<object?> { D(("name", "Áo"), ("state", "expired")) })));
         r.OpenGuild(c);
-        r._gdAucFilter = 1;
+        r.Gd.aucFilter = 1;
         r.GdGo(0, GameRenderer.GdSubAuc, "");
         rig.H.Frames(3);
         Assert.True(r.GdWide(c));
@@ -48,18 +48,18 @@ public sealed class GuildWideAuctionTests
         Assert.False(Drawn(rig, "Trả giá"));
 
         // Another filter keeps the choice even where it no longer passes; the finished list shows the sale-share text.
-        r._gdAucFilter = 0;
+        r.Gd.aucFilter = 0;
         rig.H.Frames(2);
         Assert.Equal("a2", r._gdSubId);
-        r._gdAucFilter = 3;
+        r.Gd.aucFilter = 3;
         rig.H.Frames(2);
         Assert.True(Drawn(rig, "Tiền bán: nửa bị xoá, nửa chia đều người đủ điều kiện, gửi qua thư."));
         Assert.True(Drawn(rig, "Hết hạn"));
 
         // Another player's session starts with no amount chosen.
-        Assert.Equal("a2", r._gdBidFor);
+        Assert.Equal("a2", r.Gd.bidFor);
         c.LeaveWorld(false);
         rig.H.Frames(2);
-        Assert.Equal(("", 0d), (r._gdBidFor, r._gdBidN));
+        Assert.Equal(("", 0d), (r.Gd.bidFor, r.Gd.bidN));
     }
 }

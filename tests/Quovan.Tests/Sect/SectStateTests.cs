@@ -117,6 +117,28 @@ public sealed class SectStateTests : IDisposable
         Assert.Equal((0, (MonKhiView?)null, (MonNhipView?)null, 0), (Client.MonRank, Client.MonKhi, Client.MonNhip, Client.MonObjs.Count));
     }
 
+    [Fact]
+    public void SectObjects_AreCutToTheCap_AndCountDownOnTheRealClockWhileTheGameClockStands()
+    {
+        var tmo = new List<object?>();
+        for (int i = 0; i < 10_000; i++) tmo.Add(D("{\"id\":\"o" + i + "\",\"k\":\"tran\",\"ms\":60000}"));
+        ReadSelf(new Dictionary<string, object?> { ["tmo"] = tmo });
+        Assert.Equal(GameClient.MonObjMax, Client.MonObjs.Count);
+        Assert.Equal("o0", Client.MonObjs[0].id);
+
+        Client.Host.Time.TimeScale = 0;
+        try
+        {
+            _c.Run(10);
+        }
+        finally
+        {
+            Client.Host.Time.TimeScale = 1;
+        }
+
+        Assert.InRange(Client.MonObjs[0].MsConAt(Client.RealNow), 49_000, 51_000);
+    }
+
     [Theory]
     [InlineData(0, 1000, 0)]
     [InlineData(250, 1000, 0.5)]

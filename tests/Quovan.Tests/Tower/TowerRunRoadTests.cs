@@ -109,4 +109,41 @@ public sealed class TowerRunRoadTests : TowerRoad
         R.CloseTower();
         Assert.False(R.TamDangMo(C));
     }
+
+    /// <summary>Two quick clicks on a button, then one more after the double-tap gap, with the server silent.</summary>
+    private async Task Clicks(string text)
+    {
+        var r = At(text);
+        for (int i = 0; i < 3; i++)
+        {
+            _h.Headless.QueueClick(r.X + r.Width / 2, r.Y + r.Height / 2);
+            _h.Frames(i == 1 ? 30 : 2);
+        }
+
+        await Task.Delay(300);
+        _h.Frames(1);
+    }
+
+    [Theory]
+    [InlineData("trial")]
+    [InlineData("boss")]
+    public async Task BackToTheLobby_ClickedTwice_LeavesOnce(string tower)
+    {
+        await Run(new TowerView { F = 7, Bt = tower == "boss" ? 1u : 0u, Bn = "Yeu Vuong", Done = new PbTowerDone { Ok = 0, Ms = 65000, Next = 7 } });
+        Assert.True(R._showTower);
+        await Clicks(tower == "boss" ? "Về sảnh Tháp Boss" : "Về sảnh");
+        Assert.Single(Game.Of("tower_exit"));
+    }
+
+    [Fact]
+    public async Task TheDayGift_ClickedTwice_IsClaimedOnce()
+    {
+        R.OpenTower(C);
+        var before = C.Tower;
+        Game.Push(new ServerMsg { Tower = new PktTower { Open = true, F = 3, Next = 3, Best = 2, Day = 3, DayGoal = 3 } });
+        Assert.True(await _h.RunUntilAsync(() => !ReferenceEquals(C.Tower, before)));
+        _h.Frames(2);
+        await Clicks("LĨNH QUÀ NGÀY");
+        Assert.Single(Game.Of("tower_claim"));
+    }
 }

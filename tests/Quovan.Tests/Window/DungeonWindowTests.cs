@@ -101,4 +101,38 @@ public sealed class DungeonWindowTests
             scratch.Delete(recursive: true);
         }
     }
+
+    [WindowTheory]
+    [InlineData(1280, 720)]
+    [InlineData(430, 932)]
+    public async Task TheRunPagesArmedLeave_AndTheWaveEntrysManyTiers(int w, int h)
+    {
+        await using var rig = await WindowWorld.StartAsync();
+        var server = rig.Server;
+        server.Module<TravelWorld>().Play();
+        var world = server.Module<DungeonWorld>();
+        world.Manual = true;
+        world.Play();
+        var (host, c, r) = rig.Join(w, h, c => c.Self.id.Length > 0);
+
+        // The wave entry of a kind with far more tiers than fit: two rows show and the rest scroll in their box.
+        c.DunKind = DungeonWorld.WaveKind;
+        r.OpenDungeon(c);
+        JoinedWindow.Run(host, () => c.Dun is { kind: DungeonWorld.WaveKind }, "the wave list arrives");
+        var modes = new List<object?>();
+        for (int t = 1; t <= 40; t++) modes.Add(new Dictionary<string, object?> { ["id"] = "de", ["n"] = "Dễ", ["f"] = "Đợt nhẹ", ["ok"] = 1.0, ["tier"] = (double)t });
+        c.OnDungeon(new Dictionary<string, object?> { ["kind"] = DungeonWorld.WaveKind, ["name"] = DungeonWorld.WaveName, ["open"] = 1.0, ["tier"] = 2.0, ["modes"] = modes });
+        JoinedWindow.Shot(host, $"dungeon-wave-entry-tiers-{w}x{h}.png");
+
+        // An ordinary run: its page with the leave armed.
+        c.DunKind = "";
+        c.Dun = null;
+        c.SendDunEnter("de", 1);
+        JoinedWindow.Run(host, () => c.DunNow != null, "the run starts");
+        r._showDun = false;
+        r.OpenDungeon(c);
+        r._dunEnterAt = -9;
+        r._dunLeaveArm.Set("leave", c.RealNow);
+        JoinedWindow.Shot(host, $"dungeon-run-page-armed-{w}x{h}.png");
+    }
 }

@@ -51,17 +51,20 @@ public sealed class GuildBattleWindowTests
             guild.MakeMember("chu");
             Run(host, () => GuildWorldArt.Maps.ContainsKey(GameRenderer.GuildHome), "the guild scene's layout loads");
 
+            // The library goes up: the territory shows its scaffold while the guild's queue builds it.
+            c.SendGuild("build", "tang_thu_cac", "", "", 0, "", "");
+            Run(host, () => guild.Plaque?.Levels[^1] == 2, "the library is being built");
             // Home to the territory, out through its portal to the town, where the guild gate stands open, and in again.
             c.SendGuild("home", "", "", "", 0, "", "");
             Run(host, () => c.CurrentMapId == GuildBattleWorld.HomeMap && c.Self.gb != null, "the territory");
             Press(c);
-            Run(host, () => c.CurrentMapId == GameRenderer.GuildGateMap && c.Self.gid == GuildBattleWorld.GuildId
+            Run(host, () => c.CurrentMapId == GameRenderer.GuildGateMap && c.Self.gid == GuildWorld.InviteGuild
                             && EnvBank.Get("GUILD-entry-frame")?.sprite != null && EnvBank.Walls.TryGetValue("thanh_pho", out var pho)
                             && r._mapRoot.Exists(s => s.Sprite == pho), "the town with the guild gate, built from its own art");
             Shot(host, $"guild-gate-{w}x{h}.png");
             Press(c);
             Run(host, () => c.CurrentMapId == GuildBattleWorld.HomeMap, "back in through the guild gate");
-            Run(host, () => EnvBank.Get("GUILD-dai_dien-cap_4_7")?.sprite != null, "the territory's hall has its picture");
+            Run(host, () => EnvBank.Get("GUILD-dai_dien-cap_1_3")?.sprite != null && c.Self.gb is [3, 2, 1, 0, 2], "the territory's hall of the guild's level has its picture");
             Shot(host, $"guild-territory-{w}x{h}.png");
 
             c.SendGuild("fight", "", "", "", 0, "", "");

@@ -56,6 +56,10 @@ public sealed class TowerWindowTests
         Run(host, () => r._showTower && r._towerBt && c.Bt is { floors.Count: TowerWorld.BtFloors }, "the tile opens the boss tower and its panel arrives");
         r._btPick = TowerWorld.BtFloors;
         Shot(host, $"bt-lobby-{w}x{h}.png");
+        // A floor down the ladder: centred, the ladder scrolled and its swipe hint over the top.
+        r._btPick = TowerWorld.BtRec;
+        r._btScrollKey = "";
+        Shot(host, $"bt-lobby-hint-{w}x{h}.png");
         r._btPick = TowerWorld.BtRec;
         r.BtGo(c, TowerWorld.BtRec);
         Run(host, () => c.TowerNow is { bt: true, Live: true } && !r._showTower, "the entered fight closes the sheet onto its band");

@@ -39,9 +39,16 @@ public sealed class BattleWorld(TestServerHost host) : ITestServerModule
     {
         Stop();
         QuietCasts = false;
+        TribulationEvery = 2 * Round;
         Looks = null;
         Decorate = null;
     }
+
+    /// <summary>
+    /// Steps from one of the neighbour's tribulations to the next (two rounds; played by hand, minutes): the cloud
+    /// gathers only over him while he goes through one.
+    /// </summary>
+    public int TribulationEvery { get; set; } = 2 * Round;
 
     /// <summary>Leaves out the other players' test casts, so a shot of one effect shows only that effect.</summary>
     public bool QuietCasts { get; set; }
@@ -111,7 +118,7 @@ public sealed class BattleWorld(TestServerHost host) : ITestServerModule
         {
             if (_timer == null || _session == 0) return;
             _step++;
-            snap = Step(_step, "p" + _session, _attackAt, _ownFacing, _ownMoving, QuietCasts);
+            snap = Step(_step, "p" + _session, _attackAt, _ownFacing, _ownMoving, QuietCasts, TribulationEvery);
         }
 
         if (Looks is { } looks)
@@ -140,7 +147,7 @@ public sealed class BattleWorld(TestServerHost host) : ITestServerModule
     }
 
     /// <summary>The snapshot of step n: positions, swings, hits, bites and deaths of the round's script.</summary>
-    public static Snapshot Step(int n, string ownId, int attackAt, int ownFacing, bool ownMoving, bool quiet = false)
+    public static Snapshot Step(int n, string ownId, int attackAt, int ownFacing, bool ownMoving, bool quiet = false, int tribulationEvery = 2 * Round)
     {
         int r = n % Round;
         var s = new Snapshot { Map = Content.TestWorld.StartMap, T = (uint)(n + 1), Now = 1000 + n * 100 };
@@ -167,10 +174,11 @@ public sealed class BattleWorld(TestServerHost host) : ITestServerModule
         };
         s.Players.Add(p3);
 
-        // From the twentieth second a cultivator by the chickens goes through a tribulation every two rounds:
-        // three strikes that succeed, then six (a great tribulation) that fail.
-        int kt = (n - TribulationFrom) % (2 * Round);
-        bool great = (n - TribulationFrom) / (2 * Round) % 2 == 1;
+        // From the twentieth second a cultivator by the chickens goes through a tribulation every two rounds (or
+        // as often as the village is told): three strikes that succeed, then six (a great tribulation) that fail.
+        int every = Math.Max(2 * Round, tribulationEvery);
+        int kt = (n - TribulationFrom) % every;
+        bool great = (n - TribulationFrom) / every % 2 == 1;
         if (n >= TribulationFrom && kt < (great ? 115 : 67))
             s.Players.Add(new PlayerEnt
             {

@@ -89,6 +89,9 @@ public sealed class DungeonWorld(TestServerHost host) : ITestServerModule
     /// <summary>The run moves only when a test calls <see cref="Steps"/>, not on the timer.</summary>
     public volatile bool Manual;
 
+    /// <summary>Enter requests are heard and left unanswered, as a server slow to open the run; the lists still come.</summary>
+    public volatile bool HoldEnter;
+
     /// <summary>Plays <paramref name="n"/> steps of the run now, sending what each changes.</summary>
     public void Steps(int n)
     {
@@ -132,6 +135,7 @@ public sealed class DungeonWorld(TestServerHost host) : ITestServerModule
 
         StepMs = 1000;
         Manual = false;
+        HoldEnter = false;
     }
 
     /// <summary>Starts answering the dungeon requests, with a step timer for the run.</summary>
@@ -175,6 +179,7 @@ public sealed class DungeonWorld(TestServerHost host) : ITestServerModule
                     out_.Add(new ServerMsg { Dn = List(msg.DnList.Kind) });
                     break;
                 case ClientMsg.OpOneofCase.DnEnter:
+                    if (HoldEnter) return;
                     Enter(msg.DnEnter, out_);
                     break;
                 case ClientMsg.OpOneofCase.DnOpen:

@@ -18,11 +18,26 @@ public sealed class Ev7World(TestServerHost host) : ITestServerModule
     private static readonly string[] Names = ["Nhập môn", "Luyện khí", "Trúc cơ", "Kết đan", "Nguyên anh", "Hóa thần", "Độ kiếp"];
     private static readonly string[] Tasks = ["Diệt 20 quái", "Hoàn thành 3 nhiệm vụ", "Cường hóa trang bị", "Tham gia đấu trường"];
 
+    /// <summary>One character's week: the test account's took day 1's gift and two of its tasks; a newcomer nothing yet.</summary>
+    private sealed class State(bool fresh)
+    {
+        public readonly HashSet<int> Logins = fresh ? [] : [1];
+        public readonly HashSet<(int, int)> TasksGot = fresh ? [] : [(1, 0), (1, 1)];
+        public readonly HashSet<int> ChestsGot = [];
+        public readonly List<int> Bought = [];
+        public int Jade = fresh ? 0 : StartJade;
+    }
+
     private readonly Lock _lock = new();
-    private readonly HashSet<int> _logins = new();
-    private readonly HashSet<(int, int)> _tasksGot = new();
-    private readonly HashSet<int> _chestsGot = new();
-    private readonly List<int> _bought = new();
+
+    private Hero Me => host.Module<Roster>().Current;
+
+    private State S => Me.Own(h => new State(h.Fresh));
+
+    private HashSet<int> _logins => S.Logins;
+    private HashSet<(int, int)> _tasksGot => S.TasksGot;
+    private HashSet<int> _chestsGot => S.ChestsGot;
+    private List<int> _bought => S.Bought;
 
     public bool Playing { get; private set; }
 
@@ -37,7 +52,11 @@ public sealed class Ev7World(TestServerHost host) : ITestServerModule
     /// <summary>Answers nothing at all, as a server without the event.</summary>
     public volatile bool Silent;
 
-    public int Jade { get; private set; } = StartJade;
+    public int Jade
+    {
+        get => S.Jade;
+        private set => S.Jade = value;
+    }
 
     /// <summary>The days whose deal was paid for, once per purchase that arrived.</summary>
     public IReadOnlyList<int> Bought
@@ -61,29 +80,11 @@ public sealed class Ev7World(TestServerHost host) : ITestServerModule
         On = true;
         DropActions = false;
         Silent = false;
-        Start();
-    }
-
-    private void Start()
-    {
-        lock (_lock)
-        {
-            _logins.Clear();
-            _tasksGot.Clear();
-            _chestsGot.Clear();
-            _bought.Clear();
-            Jade = StartJade;
-            // Day 1's gift and two of its tasks were claimed before.
-            _logins.Add(1);
-            _tasksGot.Add((1, 0));
-            _tasksGot.Add((1, 1));
-        }
     }
 
     public void Play()
     {
         if (Playing) return;
-        Start();
         Playing = true;
         var game = host.Module<GameModule>();
         game.Also(frame =>
@@ -103,7 +104,7 @@ public sealed class Ev7World(TestServerHost host) : ITestServerModule
                     lock (_lock) Buy((int)msg.E7Buy.D);
                     break;
                 case ClientMsg.OpOneofCase.E7Race:
-                    game.Push(new ServerMsg { E7R = Race(msg.E7Race.B) });
+                    game.Push(new ServerMsg { E7R = Race(msg.E7Race.B, Me) });
                     return;
                 default:
                     return;
@@ -198,6 +199,17 @@ public sealed class Ev7World(TestServerHost host) : ITestServerModule
         ("Vân Hạc", "kiem_khach"), ("Bạch Lộ", "cung_thu"), (RankWorld.Me, "kiem_khach"), ("Hắc Phong", "dao_khach"),
         ("Tử Yên", "thuat_si"), ("Lam Sơn", "cung_thu"), ("Thiết Thủ", "dao_khach"), ("Nguyệt Ảnh", "thuat_si"),
     ];
+
+    /// <summary>A board for a character: the test account's as <see cref="Race(string)"/>; a newcomer is on no list, its own row pinned without a place.</summary>
+    public static PktE7r Race(string board, Hero hero)
+    {
+        var r = Race(board);
+        if (!hero.Fresh) return r;
+        var mine = r.List.FirstOrDefault(l => l.N == RankWorld.Me);
+        if (mine != null) mine.N = "Lục Bình";
+        r.Me = new E7RaceLine { N = hero.Name, C = hero.ClassId, Lv = (uint)hero.Level, Sc = board == "lc" ? 900u : (uint)hero.Level };
+        return r;
+    }
 
     /// <summary>A board: on "lv" the player is the third listed row; on "lc" they stand 27th, below the rows, and are pinned.</summary>
     public static PktE7r Race(string board)

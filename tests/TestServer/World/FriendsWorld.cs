@@ -40,13 +40,14 @@ public sealed class FriendsWorld(TestServerHost host) : ITestServerModule
         public bool DienOn, Partnered, SplitMine;
         public readonly Dictionary<string, int> ShopCount = new();
         public readonly List<(string Acc, string Name, int Lv)> Disciples = new();
+        public (string Acc, string Name)? Master;
     }
 
     /// <summary>The requests a new character is sent while it plays, one at a time as the world paces them.</summary>
     private static readonly (string K, string Acc, string N, string T)[] Later =
     [
         ("ban", "acc_hiep", "Hiệp Khách", "Hiệp Khách muốn kết bạn với bạn."),
-        ("su", "acc_ho", "Tiểu Hồ Ly", "Tiểu Hồ Ly muốn bái cùng sư môn, kết làm huynh đệ đồng môn với bạn."),
+        ("su", "acc_lao_tieu", "Lão Tiều", "Lão Tiều muốn nhận bạn làm đồ đệ."),
     ];
 
     private readonly Lock _lock = new();
@@ -327,7 +328,9 @@ public sealed class FriendsWorld(TestServerHost host) : ITestServerModule
                 if (ask == null) break;
                 _asks.Remove(ask);
                 if (op.A == "yes" && ask.K != "su") _friends.Add(new Friend { Acc = ask.Acc, Name = ask.N, Lv = 21, On = true, Map = "Làng Tân Thủ" });
-                if (op.A == "yes" && ask.K == "su" && _disciples.Count < 3) _disciples.Add((ask.Acc, ask.N, 18));
+                // A newcomer asked to be taken on follows the master who asked; a master takes the asker on.
+                if (op.A == "yes" && ask.K == "su" && Me.Fresh) S.Master ??= (ask.Acc, ask.N);
+                else if (op.A == "yes" && ask.K == "su" && _disciples.Count < 3) _disciples.Add((ask.Acc, ask.N, 18));
                 break;
             case "del":
                 _friends.RemoveAll(f => f.Acc == op.Acc && !f.Dl);
@@ -491,7 +494,7 @@ public sealed class FriendsWorld(TestServerHost host) : ITestServerModule
         v.Dl = dl;
 
         var sd = Me.Fresh
-            ? new XhSd { Role = "", Can = "", Max = 3 }
+            ? S.Master is { } m ? new XhSd { Role = "do", Max = 3, Master = new XhSdPerson { Acc = m.Acc, N = m.Name, Lv = 45, On = true } } : new XhSd { Role = "", Can = "", Max = 3 }
             : new XhSd { Role = "su", Can = _disciples.Count < 3 ? "thu" : "", Duc = 240, Grad = 1, Max = 3, Danh = 3 };
         foreach (var (acc, name, lv) in _disciples)
             sd.Disciples.Add(new XhSdPerson { Acc = acc, N = name, Lv = lv, On = acc == Disciple, Next = "Cấp " + (lv + 5) + " được thêm 20 Sư Đức" });

@@ -6,7 +6,7 @@ namespace Quovan.TestServer.World;
 
 /// <summary>
 /// The guild's two battles and its territory in the world. A member's "home" moves the character to the
-/// guild's territory with its building levels, name and the hall under construction; "fight" (while the
+/// guild's territory with the guild world's name and building levels, scaffolding on the one its queue builds; "fight" (while the
 /// guild world's leader boss door is open) to the arena, where Trấn Sơn Hống stands behind three array eyes
 /// that break one by one, then its shield breaks, its strikes are told on the ground and it rages before
 /// it falls; "sm_enter" (while the gate defence is open) to the territory's defence instance, where six waves
@@ -30,8 +30,16 @@ public sealed class GuildBattleWorld(TestServerHost host) : ITestServerModule
     /// <summary>Steps of each boss phase (not started, eyes, shield broken, rage) and of each defence wave.</summary>
     public const int WaitSteps = 4, EyeSteps = 5, BrokenSteps = 10, RageSteps = 8, WaveSteps = 5, Waves = 6;
 
-    /// <summary>The building levels on the record: hall, library, vault, training hall, then the one being built (1-based).</summary>
-    public static readonly double[] Levels = [4, 2, 1, 0, 2];
+    /// <summary>The own record's guild: the guild world's id, name and building levels (the one being built last, 0 for none).</summary>
+    private Self Guilded()
+    {
+        var self = new Self { Id = Own };
+        if (host.Module<GuildWorld>().Plaque is not { } g) return self;
+        self.Gid = g.Id;
+        self.Gname = g.Name;
+        self.Gb.Add(g.Levels);
+        return self;
+    }
 
     private enum Battle { None, Boss, Gate }
 
@@ -151,8 +159,7 @@ public sealed class GuildBattleWorld(TestServerHost host) : ITestServerModule
         }
 
         out_.Add(new ServerMsg { Map = packet });
-        var self = new Self { Id = Own, Gid = GuildId, Gname = LinhMachWorld.MyGuild };
-        self.Gb.Add(Levels);
+        var self = Guilded();
         Put(self);
         var s = new Snapshot { T = 70000 + ++_t, Now = 70000 + _t, Map = map, Self = self };
         s.Players.Add(new PlayerEnt { Id = Own, X = 700, Y = (uint)Floor });
@@ -168,7 +175,7 @@ public sealed class GuildBattleWorld(TestServerHost host) : ITestServerModule
         (_on, _homeIn) = (Battle.None, -1);
         _where = TownMap;
         out_.Add(new ServerMsg { Map = packet });
-        var self = new Self { Id = Own, Gid = GuildId, Gname = LinhMachWorld.MyGuild };
+        var self = Guilded();
         Put(self);
         var s = new Snapshot { T = 70000 + ++_t, Now = 70000 + _t, Map = TownMap, Self = self };
         s.Players.Add(new PlayerEnt { Id = Own, X = (uint)TownX, Y = (uint)Floor });

@@ -19,6 +19,12 @@ public sealed class GuildWorld(TestServerHost host) : ITestServerModule
     public const string FreeGuild = "g_thanh_van", AskGuild = "g_lac_nhat", FullGuild = "g_vo_song", FarGuild = "g_hoa_son", InviteGuild = "g_phong_van";
     public const double StartMoney = 3_500_000, Fee = 2_000_000, BuildMs = 2 * 3_600_000.0;
 
+    /// <summary>How long after leaving a guild the character must wait before it joins or founds another.</summary>
+    public const double RejoinMs = 86_400_000;
+
+    /// <summary>The refusal of a join within <see cref="RejoinMs"/> of leaving.</summary>
+    public const string RejoinText = "Vừa rời bang: chưa đủ một ngày để vào bang khác.";
+
     private sealed class Listed
     {
         public string Id = "", Name = "", Leader = "";
@@ -68,6 +74,7 @@ public sealed class GuildWorld(TestServerHost host) : ITestServerModule
         public readonly List<Lot> Lots = new();
         public readonly List<GuildAucLogRow> AucLog = new();
         public string Outbid = "";
+        public double LeftAt = double.NegativeInfinity;
     }
 
     /// <summary>One vault auction: its row as sent, the moments it closes and leaves round 1, and when the player's lead was taken.</summary>
@@ -143,8 +150,40 @@ public sealed class GuildWorld(TestServerHost host) : ITestServerModule
     /// <summary>The server's reason against joining now, sent as "why" to a character without a guild.</summary>
     public string Why = "";
 
-    /// <summary>Milliseconds until the character may join again, sent as "wait".</summary>
+    /// <summary>Milliseconds until the character may join again, sent as "wait" (at least what is left of its own wait after leaving).</summary>
     public double WaitMs;
+
+    /// <summary>What is left of the character's wait before it may join a guild again: the scripted wait or the day after leaving.</summary>
+    private double Wait(State s) => Math.Max(WaitMs, s.LeftAt + RejoinMs - Now());
+
+    /// <summary>
+    /// The current character's guild as the world shows it: its id, name and building levels (hall, library, vault,
+    /// training hall, then the one being built, 1-based, 0 while nothing is); none outside a guild.
+    /// </summary>
+    public (string Id, string Name, double[] Levels)? Plaque
+    {
+        get
+        {
+            lock (_lock)
+            {
+                var s = Mine();
+                Settle(s);
+                if (s.GuildId.Length == 0) return null;
+                string[] order = ["dai_dien", "tang_thu_cac", "bao_kho", "dien_vo_duong"];
+                var levels = new double[order.Length + 1];
+                for (int i = 0; i < order.Length; i++) levels[i] = s.Bld.Find(b => b.Id == order[i])?.Lv ?? 0;
+                levels[^1] = s.QueueId.Length == 0 ? 0 : Array.IndexOf(order, s.QueueId) + 1;
+                return (s.GuildId, s.GuildName, levels);
+            }
+        }
+    }
+
+    /// <summary>Moves the character's leaving back in time by <paramref name="ms"/>, as if that much of its wait had passed.</summary>
+    public void LeftEarlier(double ms)
+    {
+        lock (_lock)
+            Mine().LeftAt -= ms;
+    }
 
     public void Map(WebApplication app)
     {
@@ -224,7 +263,16 @@ public sealed class GuildWorld(TestServerHost host) : ITestServerModule
 
             game.Push(new ServerMsg { Guild = v });
             if (stamp > 0) game.Push(new ServerMsg { Snap = new Snapshot { Self = new Self { Gres = stamp } } });
+            // Out of the guild, the own record loses the guild's id, name and buildings: no plate, plaque or side is left.
+            if (op.A == "leave" && v.Ok) game.Push(new ServerMsg { Snap = Unguilded() });
         });
+    }
+
+    private static Snapshot Unguilded()
+    {
+        var self = new Self();
+        self.Gone.Add([Self.GidFieldNumber, Self.GnameFieldNumber, Self.GbFieldNumber]);
+        return new Snapshot { Self = self };
     }
 
     /// <summary>Ends a battle of the current character's guild now: a new result (gate defence or leader boss) and its stamp on the player's record.</summary>
@@ -313,6 +361,8 @@ public sealed class GuildWorld(TestServerHost host) : ITestServerModule
         {
             case "view" or "list":
                 return ("", false);
+            case "apply" or "inv_ok" or "create" when !inGuild && Wait(s) > 0:
+                return (RejoinText, false);
             case "apply" when !inGuild:
                 if (Why.Length > 0) return (Why, false);
                 var g = Array.Find(Guilds, x => x.Id == op.Id);
@@ -434,6 +484,8 @@ public sealed class GuildWorld(TestServerHost host) : ITestServerModule
                 return ("", false);
             case "leave" when inGuild && s.Role != "chu":
                 s.GuildId = s.GuildName = s.Role = "";
+                s.QueueId = "";
+                s.LeftAt = Now();
                 return ("Đã rời bang.", true);
             default:
                 return ("Việc này chưa làm được lúc này.", false);
@@ -581,6 +633,15 @@ public sealed class GuildWorld(TestServerHost host) : ITestServerModule
     }
 
     /// <summary>Lets another member bid over every lead the current character holds, now.</summary>
+    /// <summary>Sends the current character's guild view unasked, as a server does when the guild changes under it (no outcome message).</summary>
+    public bool PushView()
+    {
+        PktGuild v;
+        lock (_lock)
+            v = View(Mine(), "", "");
+        return host.Module<GameModule>().Push(new ServerMsg { Guild = v });
+    }
+
     public void OutbidNow()
     {
         lock (_lock)
@@ -711,7 +772,7 @@ public sealed class GuildWorld(TestServerHost host) : ITestServerModule
         {
             v.On = false;
             v.Why = Why;
-            if (WaitMs > 0) v.Wait = WaitMs;
+            if (Wait(s) is > 0 and var wait) v.Wait = wait;
             foreach (var g in Guilds)
             {
                 if (q.Length > 0 && !g.Name.Contains(q, StringComparison.OrdinalIgnoreCase)) continue;
@@ -739,7 +800,7 @@ public sealed class GuildWorld(TestServerHost host) : ITestServerModule
         var lib = s.Bld.Find(x => x.Id == "tang_thu_cac")?.Lv ?? 0;
         v.G = new GuildInfoRow
         {
-            Id = s.GuildId, Name = s.GuildName, Lv = s.GuildLv, Quy = s.Quy, Uy = s.Uy, Linh = s.Linh, Faction = "chinh",
+            Id = s.GuildId, Name = s.GuildName, Lv = s.GuildLv, Quy = s.Quy, Uy = s.Uy, Linh = s.Linh, Faction = "trieu_dinh",
             Notice = s.Notice, Open = s.Open, Mem = 23, Cap = 35, Online = 7,
         };
         if (s.QueueId.Length > 0 && s.Bld.Find(x => x.Id == s.QueueId) is { } qb)

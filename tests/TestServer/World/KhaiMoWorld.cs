@@ -59,9 +59,11 @@ public sealed class KhaiMoWorld(TestServerHost host) : ITestServerModule
         v.Boards.Add(new KmBoardWire { Id = "lv", Name = "Cấp" });
         v.Boards.Add(new KmBoardWire { Id = "cc", Done = true });
         double scale = board switch { "lv" => 0.001, "cc" => 0.05, _ => 1 };
+        // The test account's character stands seventh; a newcomer is on no board.
+        bool fresh = host.Module<Roster>().Current.Fresh;
         for (int i = 0; i < Names.Length; i++)
         {
-            bool me = Names[i] == "Đạo hữu";
+            bool me = Names[i] == "Đạo hữu" && !fresh;
             if (board == "cc" && me) continue;
             double s = Math.Round((182_400 - i * 15_300) * scale);
             v.Rows.Add(new KmRowWire { P = i + 1, N = Names[i], Lv = 60 - 3 * i, C = "kiem", S = s });

@@ -242,17 +242,30 @@ public sealed class LinhMachWorld(TestServerHost host) : ITestServerModule
         self.Lmw = w;
     }
 
+    /// <summary>
+    /// The character's side in the war: its guild in the guild world while that plays (none outside a guild), the
+    /// scripted guild when the war plays alone.
+    /// </summary>
+    private string Side()
+    {
+        var guild = host.Module<GuildWorld>();
+        return !guild.Playing ? MyGuild : guild.Plaque?.Name ?? "";
+    }
+
     private Pb.LmBand Band()
     {
-        var b = new Pb.LmBand { K = Kind, Nm = WarName, St = _phase switch { Phase.Open => "prep", Phase.Battle => "live", _ => "xong" }, Ms = LeftMs, Me = _me, My = MyGuild, Rw = "Bang nhất chia 30 Linh Mạch Tinh" };
+        // Outside a guild the first side is another guild's, not the character's.
+        string mine = Side(), first = mine.Length > 0 ? mine : MyGuild;
+        bool own = mine.Length > 0;
+        var b = new Pb.LmBand { K = Kind, Nm = WarName, St = _phase switch { Phase.Open => "prep", Phase.Battle => "live", _ => "xong" }, Ms = LeftMs, Me = _me, My = mine, Rw = "Bang nhất chia 30 Linh Mạch Tinh" };
         bool taken = _take >= 1;
-        b.Pt.Add(new Pb.LmPt { N = "Linh Mạch Đông", X = 700, Y = 700, R = 120, O = MyGuild, Om = true, Pr = 1 });
+        b.Pt.Add(new Pb.LmPt { N = "Linh Mạch Đông", X = 700, Y = 700, R = 120, O = first, Om = own, Pr = 1 });
         b.Pt.Add(taken
-            ? new Pb.LmPt { N = "Linh Mạch Trung", X = 1200, Y = 700, R = 140, O = MyGuild, Om = true, Pr = 1 }
-            : new Pb.LmPt { N = "Linh Mạch Trung", X = 1200, Y = 700, R = 140, O = "", C = MyGuild, Cm = true, Pr = _take });
+            ? new Pb.LmPt { N = "Linh Mạch Trung", X = 1200, Y = 700, R = 140, O = first, Om = own, Pr = 1 }
+            : new Pb.LmPt { N = "Linh Mạch Trung", X = 1200, Y = 700, R = 140, O = "", C = first, Cm = own, Pr = _take });
         b.Pt.Add(new Pb.LmPt { N = "Linh Mạch Tây", X = 1800, Y = 700, R = 120, O = Foe, Om = false, Pr = 1 });
-        string[] names = [MyGuild, Foe, "Thanh Vân Các", "Hoa Sơn Phái"];
-        for (int i = 0; i < names.Length; i++) b.Sd.Add(new Pb.LmSide { N = names[i], S = _scores[i], M = i == 0 });
+        string[] names = [first, Foe, "Thanh Vân Các", "Hoa Sơn Phái"];
+        for (int i = 0; i < names.Length; i++) b.Sd.Add(new Pb.LmSide { N = names[i], S = _scores[i], M = i == 0 && own });
         return b;
     }
 

@@ -13,6 +13,8 @@ public static class LocalWorld
         // Played by hand, the world answers travel requests too.
         host.Module<Content.TravelWorld>().Play();
         host.Module<BattleWorld>().Play();
+        // The neighbour's tribulation comes once in ten minutes, not every few seconds.
+        host.Module<BattleWorld>().TribulationEvery = 10 * 60 * BattleWorld.StepsPerSecond;
         // Auto-play answers its switch and its settings on the village.
         host.Module<AutoPlayWorld>().Play();
         host.Module<VillageWalk>().Play();
@@ -43,7 +45,7 @@ public static class LocalWorld
         // The mailbox with letters to read, take and delete; every board of both bodies.
         host.Module<MailWorld>().Play();
         host.Module<RankWorld>().Play();
-        // Parties: nearby players who accept, decline, lead parties to join; an invitation to the player after each join.
+        // Parties: nearby players who accept, decline, lead parties to join; one invitation to the player a join, when the world paces it in.
         host.Module<PartyWorld>().InviteOnJoin = true;
         host.Module<PartyWorld>().Play();
         // The dungeon: the list at the village, the party's leader enters, the run plays its phases, the vault's chests open.
@@ -74,7 +76,7 @@ public static class LocalWorld
         host.Module<BattlePassWorld>().Play();
         // The tribulation season: draws of one and ten, both ladders with their claims, the spending board, both board sides.
         host.Module<TribulationWorld>().Play();
-        // Friends: requests, nearby players, roses and boards, gardens and the field, the partner bond and the disciples.
+        // Friends: requests (a newcomer's come later, paced), nearby players, roses and boards, gardens and the field, the partner bond and the disciples.
         host.Module<FriendsWorld>().Play();
         // The newcomer month: check-in days, growth milestones, the month's boards, the exchange and packs.
         host.Module<NewcomerWorld>().Play();

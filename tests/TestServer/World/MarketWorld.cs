@@ -124,9 +124,12 @@ public sealed class MarketWorld(TestServerHost host) : ITestServerModule
             case ClientMsg.OpOneofCase.Join:
                 lock (_lock)
                 {
+                    // The stall opens on the joined character's own listings: the test account's scripted ones, none of a newcomer's.
+                    var hero = host.Module<Roster>().Current;
                     _list = Scripted();
+                    if (hero.Fresh) _list.RemoveAll(l => l.Mine);
                     _next = 100;
-                    _stones = StartStones;
+                    _stones = hero.Fresh ? 0 : StartStones;
                 }
 
                 return;
@@ -205,7 +208,7 @@ public sealed class MarketWorld(TestServerHost host) : ITestServerModule
         if (pt) bag.Duyen -= PtFee;
         var l = new Listing
         {
-            Id = "l_" + _next++, Item = row.It, Name = row.N, Count = n, Price = op.Price, Seller = "Ta", Mine = true, Order = _next,
+            Id = "l_" + _next++, Item = row.It, Name = row.N, Count = n, Price = op.Price, Seller = host.Module<Roster>().Current.Name, Mine = true, Order = _next,
             Time = "còn 48 giờ",
         };
         if (row.K != row.It)

@@ -120,11 +120,11 @@ public sealed class TowerWorld(TestServerHost host) : ITestServerModule
                     answer = s.Bt ? BtPanel(s, "") : Panel(s, 0);
                     break;
                 case ClientMsg.OpOneofCase.TowerRank:
-                    answer = Board(s);
+                    answer = Board(s, host.Module<Roster>().Current);
                     break;
                 case ClientMsg.OpOneofCase.TowerClaim when frame.Msg.TowerClaim.What == "week" && !s.WeekClaimed:
                     s.WeekClaimed = true;
-                    answer = Board(s);
+                    answer = Board(s, host.Module<Roster>().Current);
                     break;
                 case ClientMsg.OpOneofCase.TowerClaim when frame.Msg.TowerClaim.What == "day" && s.Day >= Goal:
                     s.DayClaimed = true;
@@ -139,14 +139,16 @@ public sealed class TowerWorld(TestServerHost host) : ITestServerModule
 
     // The board: three climbers above the player, the player fourth, two reward bands, and last week's reward
     // of fourth place waiting until it is claimed.
-    private static ServerMsg Board(Climb s)
+    private static ServerMsg Board(Climb s, Hero hero)
     {
+        // The own row: the test account's as "Bạn" at level 20, a newcomer's under its own name and level.
+        var (n, lv) = hero.Fresh ? (hero.Name, (uint)hero.Level) : ("Bạn", 20u);
         var b = new PktTowerRank { N = 50, Week = "2026-W52", Ok = s.Best > 0 ? 1u : 0u, Boss = (uint)s.Best };
         string[] names = ["Hàn Lập", "Tử Linh", "Lệ Phi Vũ"];
         for (int i = 0; i < names.Length; i++)
             b.Rows.Add(new Quovan.Pb.TowerRankRow { I = (uint)i + 1, N = names[i], C = "kiem_khach", Lv = 40u - (uint)i, F = (uint)Floors - (uint)i, Ms = 61000 + 7000 * i });
-        b.Rows.Add(new Quovan.Pb.TowerRankRow { I = 4, N = "Bạn", C = "kiem_khach", Lv = 20, F = (uint)s.Best, Ms = 95000, Me = 1 });
-        b.Me = new TowerRankMe { I = 4, N = "Bạn", C = "kiem_khach", Lv = 20, F = (uint)s.Best, Ms = 95000 };
+        b.Rows.Add(new Quovan.Pb.TowerRankRow { I = 4, N = n, C = hero.ClassId, Lv = lv, F = (uint)s.Best, Ms = 95000, Me = 1 });
+        b.Me = new TowerRankMe { I = 4, N = n, C = hero.ClassId, Lv = lv, F = (uint)s.Best, Ms = 95000 };
         b.Groups.Add(new TowerRankGroup { N = "Hạng 1", Tu = 5, Hoi = 10, Yeu = 20, Phu = 3, Da = 2, Bh = 1 });
         b.Groups.Add(new TowerRankGroup { N = "Hạng 2-10", Hoi = 5, Yeu = 10, Phu = 1 });
         if (!s.WeekClaimed) b.Pay = new TowerPay { Week = "2026-W51", Place = 4 };

@@ -126,8 +126,14 @@ public partial class GameClient
             cap = I(p, "cap", 3), mo = Bo(p, "mo"), g = Bo(p, "g"), pk = Bo(p, "pk"), ai = MiniJson.Str(p, "ai", ""), gotAt = RealNow, clock = Host.Time,
         };
         BcaSeq++;
-        if (Bcr.d != was) BcaMoAt = RealNow;
+        if (Bcr.d == was) return;
+        BcaMoAt = RealNow;
+        // The opening's whole length is the time the server gave when it began (or a longer one it gave since).
+        if (was < 1 || Bcr.d > BcaMoMs) BcaMoMs = Bcr.d;
     }
+
+    /// <summary>The whole length in milliseconds of the chest opening under way: the server's own time when it began.</summary>
+    public int BcaMoMs { get; private set; }
 
     /// <summary>Sends the secret realm's request: "vao" enters the rift, "mo" opens the room's chest, "ra" leaves the room.</summary>
     public bool SendBca(string a) => Send("{\"k\":\"bca\",\"a\":\"" + MiniJson.Escape(a) + "\"}");
@@ -139,6 +145,7 @@ public partial class GameClient
         Bcr = null;
         _bckRaw = _bcrRaw = null;
         BcaMoAt = 0;
+        BcaMoMs = 0;
         BcaFlight.Clear();
     }
 }

@@ -4,16 +4,25 @@ namespace Quovan;
 
 /// <summary>
 /// The daily check-in on the client: the calendar request, the claim of a day or a milestone (one in flight,
-/// only from a fresh calendar of the body being played) and the packet that replaces the calendar and ends
-/// the claim. A calendar is fresh for 30 s and never past the server's day change.
+/// only from a fresh calendar of the body being played) and the packet that replaces the calendar. A claim is
+/// answered by the calendar that shows the day or milestone it was for as taken (or a new month); a calendar
+/// that only answers a view ask leaves it in flight until its wait runs out. A calendar is fresh for 30 s and
+/// never past the server's day change.
 /// </summary>
 public sealed partial class GameClient
 {
     public const float DailyFreshFor = 30;
 
+    /// <summary>Seconds a claim waits for its answer; after them the sheet asks again and any calendar ends it.</summary>
+    public const float DailyClaimWait = 8;
+
+    /// <summary>What the claim in flight was for: the month, "base" with the day's key or "milestone" with its need.</summary>
+    private string _dailyFor = "", _dailyForMonth = "", _dailyForDay = "";
+    private int _dailyForNeed;
+
     public DailyLoginView? Daily { get; private set; }
 
-    /// <summary>A claim is in flight until the next calendar.</summary>
+    /// <summary>A claim is in flight until the calendar that answers it.</summary>
     public bool DailyPending { get; private set; }
 
     /// <summary>Unscaled seconds when the calendar arrived; −99 before the first.</summary>
@@ -32,14 +41,43 @@ public sealed partial class GameClient
     /// <summary>The calendar belongs to the body being played.</summary>
     public bool DailyHop => Daily is { } v && v.tien == (Self?.tien ?? false);
 
-    /// <summary>Claims a day ("base", its key, 0) or a milestone ("milestone", "", its need); refused while one is in flight or the calendar is stale, of the other body or closed.</summary>
-    public void SendDailyClaim(string action, string day, int need)
+    /// <summary>Whether a claim can go out: a live connection, none in flight, and a fresh, open calendar of the body being played.</summary>
+    public bool DailyCanClaim => Connected && !Reconnecting && !DailyPending && DailyFresh && DailyHop && Daily is { on: true };
+
+    /// <summary>
+    /// Claims a day ("base", its key, 0) or a milestone ("milestone", "", its need); refused while one is in
+    /// flight, without a live connection, or with a calendar stale, of the other body or closed. A request
+    /// that did not go out leaves nothing in flight.
+    /// </summary>
+    public bool SendDailyClaim(string action, string day, int need)
     {
-        if (DailyPending || !DailyFresh || !DailyHop || Daily is not { on: true } v) return;
+        if (!DailyCanClaim || Daily is not { } v) return false;
+        bool sent = Send("{\"k\":\"daily_claim\",\"month\":\"" + MiniJson.Escape(v.month) + "\",\"day\":\"" + MiniJson.Escape(day) + "\",\"action\":\""
+             + MiniJson.Escape(action) + "\",\"need\":" + need.ToString(CultureInfo.InvariantCulture) + ",\"request\":\"" + Guid.NewGuid().ToString("N") + "\"}");
+        if (!sent) return false;
         DailyPending = true;
         DailySentAt = (float)RealNow;
-        Send("{\"k\":\"daily_claim\",\"month\":\"" + MiniJson.Escape(v.month) + "\",\"day\":\"" + MiniJson.Escape(day) + "\",\"action\":\""
-             + MiniJson.Escape(action) + "\",\"need\":" + need.ToString(CultureInfo.InvariantCulture) + ",\"request\":\"" + Guid.NewGuid().ToString("N") + "\"}");
+        _dailyFor = action;
+        _dailyForMonth = v.month;
+        _dailyForDay = day;
+        _dailyForNeed = need;
+        return true;
+    }
+
+    /// <summary>Whether the new calendar answers the claim in flight: its month changed, or the day or milestone claimed shows taken (or is gone).</summary>
+    private bool DailyAnswers(DailyLoginView v)
+    {
+        if (v.month != _dailyForMonth) return true;
+        if (_dailyFor == "milestone")
+        {
+            foreach (var m in v.milestones)
+                if (m.need == _dailyForNeed) return m.claimed || !m.ready;
+            return true;
+        }
+
+        foreach (var e in v.days)
+            if (e.key == _dailyForDay) return e.got || !e.canBase;
+        return true;
     }
 
     public void OnDaily(Dictionary<string, object?> d)
@@ -76,7 +114,7 @@ public sealed partial class GameClient
             }
 
         Daily = v;
-        DailyPending = false;
+        if (DailyPending && (DailyAnswers(v) || (float)RealNow - DailySentAt >= DailyClaimWait)) DailyPending = false;
         DailyReceivedAt = (float)RealNow;
     }
 

@@ -69,10 +69,13 @@ public sealed class DunAltarView
     public int hold;
     public int nextMs;
 
+    /// <summary>The most altars a stage shows (the left one and the right ones); a longer list from the server is cut here.</summary>
+    public const int Max = 16;
+
     /// <summary>The holds done on altar <paramref name="i"/>: 0 for an altar the list does not reach.</summary>
     public int OkAt(int i) => i >= 0 && i < ok.Length ? ok[i] : 0;
 
-    /// <summary>The view of an "al" dictionary, or none; missing numbers take their defaults, list elements that are not numbers read 0.</summary>
+    /// <summary>The view of an "al" dictionary, or none; missing numbers take their defaults, list elements that are not numbers read 0, at most <see cref="Max"/> altars.</summary>
     public static DunAltarView? Read(Dictionary<string, object?>? d)
     {
         if (d == null) return null;
@@ -86,14 +89,14 @@ public sealed class DunAltarView
         };
         if (MiniJson.List(d, "x") is { } xs)
         {
-            v.x = new float[xs.Count];
-            for (int i = 0; i < xs.Count; i++) v.x[i] = (float)MiniJson.Num(xs[i], 0);
+            v.x = new float[Math.Min(xs.Count, Max)];
+            for (int i = 0; i < v.x.Length; i++) v.x[i] = (float)MiniJson.Num(xs[i], 0);
         }
 
         if (MiniJson.List(d, "ok") is { } oks)
         {
-            v.ok = new int[oks.Count];
-            for (int i = 0; i < oks.Count; i++) v.ok[i] = GameClient.ToInt(MiniJson.Num(oks[i], 0));
+            v.ok = new int[Math.Min(oks.Count, Max)];
+            for (int i = 0; i < v.ok.Length; i++) v.ok[i] = GameClient.ToInt(MiniJson.Num(oks[i], 0));
         }
 
         return v;

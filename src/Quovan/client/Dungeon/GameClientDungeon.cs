@@ -20,7 +20,7 @@ public partial class GameClient
     /// <summary>Opening a vault chest: one send per press; ended by <see cref="ChestSeq"/>.</summary>
     public readonly Flight ChestFlight = new();
 
-    /// <summary>How many times the live run changed (came, was replaced by a new record, or went).</summary>
+    /// <summary>How many times the run answered: it came, a snapshot resent it, or it went. A list packet counts only when it brought a run none was live for.</summary>
     public int DunSeq { get; private set; }
 
     /// <summary>How many dungeon list packets came.</summary>
@@ -29,14 +29,21 @@ public partial class GameClient
     /// <summary>How many times the chest rows or the opening progress changed.</summary>
     public int ChestSeq { get; private set; }
 
-    /// <summary>What an enter or leave press can be answered by: the run, a new list, or a notice.</summary>
-    public int DunAnswers => DunSeq + DunListSeq + LogRev;
+    /// <summary>
+    /// What answers an enter, turn-in or leave press: the run itself (it came, was resent or went). A list
+    /// answer, which the wave page asks for every 2 s, or a notice of another feature never ends the press;
+    /// a refusal leaves the control busy until the flight's hold runs out.
+    /// </summary>
+    public int DunAnswers => DunSeq;
 
     /// <summary>The chest the last open request named; the opening bar times itself on it.</summary>
     public string DunOpening { get; private set; } = "";
 
     /// <summary>The merged record's run dictionary <see cref="DunNow"/> was read from; none after a list packet set it.</summary>
     private Dictionary<string, object?>? _dunFrom;
+
+    /// <summary>The last run dictionary a snapshot brought; read again after a list packet, it is no new answer.</summary>
+    private Dictionary<string, object?>? _dunSnapFrom;
 
     /// <summary>The merged record's chest list the rows were read from.</summary>
     private List<object?>? _chestsFrom;
@@ -46,24 +53,26 @@ public partial class GameClient
         // The snapshot decides when a run ends: a record without "dn" ends it, whatever a list packet said.
         if (dn == null)
         {
-            _dunFrom = null;
-            SetRun(null);
+            _dunFrom = _dunSnapFrom = null;
+            SetRun(null, true);
             return;
         }
 
         // The merged record keeps the very same object until a delta resends the run: the view stays, and its
         // time left keeps counting down from the arrival of that record.
         if (ReferenceEquals(dn, _dunFrom) && DunNow != null) return;
-        _dunFrom = dn;
-        SetRun(ReadDunRun(dn));
+        bool resent = !ReferenceEquals(dn, _dunSnapFrom) || DunNow == null;
+        _dunFrom = _dunSnapFrom = dn;
+        SetRun(ReadDunRun(dn), resent);
     }
 
-    private void SetRun(DunRun? run)
+    /// <summary>Puts <paramref name="run"/> in place; <paramref name="answers"/> says whether it counts as the run's answer to a press.</summary>
+    private void SetRun(DunRun? run, bool answers)
     {
         if (run == null && DunNow == null) return;
         if (run != null) run.gotAt = RealNow;
         DunNow = run;
-        DunSeq++;
+        if (answers) DunSeq++;
     }
 
     /// <summary>The "dn" packet: a new list panel, and the run it carries, if any. A packet without a run leaves the live run alone.</summary>
@@ -88,8 +97,10 @@ public partial class GameClient
         DunListSeq++;
         if (MiniJson.Sub(root, "run") is { } run)
         {
+            // The list's run answers an enter only when it brings the run; over a live one it is no answer.
+            bool came = DunNow == null;
             _dunFrom = null;
-            SetRun(ReadDunRun(run));
+            SetRun(ReadDunRun(run), came);
         }
     }
 
@@ -158,7 +169,7 @@ public partial class GameClient
         DunNow = null;
         DunKind = "";
         DunOpening = "";
-        _dunFrom = null;
+        _dunFrom = _dunSnapFrom = null;
         _chestsFrom = null;
         Self.chests.Clear();
         Self.chestMs = 0;

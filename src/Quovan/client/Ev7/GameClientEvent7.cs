@@ -5,8 +5,9 @@ namespace Quovan;
 /// <summary>
 /// The seven-day event on the client: the event request, the claims of a login gift, a task or a chest, the
 /// purchase of a day's deal, the race boards, and the packets that replace the event and one board. Every
-/// claim and purchase is one send per press on its own row: the row waits until the next "e7" (or its wait
-/// runs out), so a double tap on a deal buys once while another row can still be claimed.
+/// claim and purchase is one send per press on its own row: the row waits until an "e7" shows that row's
+/// state changed (a packet that only answers the event request leaves it waiting) or its wait runs out, so a
+/// double tap on a deal buys once while another row can still be claimed.
 /// </summary>
 public sealed partial class GameClient
 {
@@ -19,11 +20,21 @@ public sealed partial class GameClient
     /// <summary>The last board of each key.</summary>
     public readonly Dictionary<string, Ev7Race> Ev7Races = new(StringComparer.Ordinal);
 
-    /// <summary>How many "e7" packets arrived; a claim's or a purchase's answer moves it.</summary>
+    /// <summary>How many "e7" packets arrived.</summary>
     public int Ev7Seq { get; private set; }
 
+    /// <summary>A pressed row: its flight, the row's state when it was sent, and its own answer counter, moved by a packet that changes that state.</summary>
+    private sealed class Ev7Row
+    {
+        public readonly Flight F = new();
+        public int St, Seq;
+    }
+
+    /// <summary>Most rows remembered in flight; a server with more rows starts the store over.</summary>
+    private const int Ev7MaxRows = 256;
+
     /// <summary>The flight of each row pressed: ("l"|"t"|"c"|"b", day or chest need, task index).</summary>
-    private readonly Dictionary<(string What, int D, int I), Flight> _ev7Flights = new();
+    private readonly Dictionary<(string What, int D, int I), Ev7Row> _ev7Flights = new();
 
     private string? _ev7For;
 
@@ -33,7 +44,7 @@ public sealed partial class GameClient
 
     /// <summary>Whether the row's control must stay disabled: its claim or purchase is unanswered, or there is no live connection.</summary>
     public bool Ev7RowBusy(string what, int d, int i) =>
-        !Connected || Reconnecting || (_ev7Flights.TryGetValue((what, d, i), out var f) && f.Waiting(Ev7Seq, RealNow));
+        !Connected || Reconnecting || (_ev7Flights.TryGetValue((what, d, i), out var r) && r.F.Waiting(r.Seq, RealNow));
 
     /// <summary>Claims a login gift ("l", day, 0), a task ("t", day, index) or a chest ("c", need, 0); refused while that row waits.</summary>
     public bool SendEv7Claim(string what, int d, int i) =>
@@ -46,8 +57,41 @@ public sealed partial class GameClient
     private bool Ev7Go(string what, int d, int i, string json)
     {
         var key = (what, d, i);
-        if (!_ev7Flights.TryGetValue(key, out var f)) _ev7Flights[key] = f = new Flight();
-        return f.Go(this, Ev7Seq, what) && f.Sent(Send(json));
+        if (!_ev7Flights.TryGetValue(key, out var r))
+        {
+            if (_ev7Flights.Count >= Ev7MaxRows) _ev7Flights.Clear();
+            _ev7Flights[key] = r = new Ev7Row();
+        }
+
+        if (!r.F.Go(this, r.Seq, what)) return false;
+        r.St = Ev7StOf(Ev7, key);
+        return r.F.Sent(Send(json));
+    }
+
+    /// <summary>The state of a row in the view: a day's login gift, task or deal, or a chest by its need; −1 when the view has none.</summary>
+    internal static int Ev7StOf(Ev7View? v, (string What, int D, int I) row)
+    {
+        if (v == null) return -1;
+        if (row.What == "c")
+        {
+            foreach (var ch in v.chests)
+                if (ch.need == row.D) return ch.st;
+            return -1;
+        }
+
+        foreach (var p in v.pages)
+        {
+            if (p.day != row.D) continue;
+            return row.What switch
+            {
+                "l" => p.login.st,
+                "t" => row.I >= 0 && row.I < p.tasks.Count ? p.tasks[row.I].st : -1,
+                "b" => p.deal?.st ?? -1,
+                _ => -1,
+            };
+        }
+
+        return -1;
     }
 
     /// <summary>A login gift or task line; none reads as an empty line, so task places stay the server's.</summary>
@@ -98,6 +142,13 @@ public sealed partial class GameClient
         Ev7 = v;
         _ev7For = SelfId;
         Ev7Seq++;
+        // A row's answer is the packet that changed its state; one that only answers the event request leaves it waiting.
+        foreach (var (key, r) in _ev7Flights)
+            if (Ev7StOf(v, key) != r.St)
+            {
+                r.Seq++;
+                r.St = Ev7StOf(v, key);
+            }
     }
 
     public void OnEv7Race(Dictionary<string, object?> d)

@@ -21,14 +21,14 @@ public partial class GameClient
     /// <summary>How many guild packets have been handled; only grows.</summary>
     public int GuildRev { get; private set; }
 
-    /// <summary>How many guild packets answered an action (anything but "view"); the sheet's flights end on it.</summary>
+    /// <summary>How many guild packets answered an action (a request that is not an ask); the sheet's flights end on it.</summary>
     public int GuildActRev { get; private set; }
 
     /// <summary>The sheet's spending and joining actions: one send per press, ended by <see cref="GuildActRev"/>.</summary>
     public readonly Flight GuildFlight = new();
 
-    /// <summary>The requests sent and not yet answered, oldest first: whether each was a view, and when it went out.</summary>
-    private readonly Queue<(bool View, double At)> _guildOut = new();
+    /// <summary>The requests sent and not yet answered, oldest first: whether each only asked (a view, a search, an acknowledgement), whether it was a view, and when it went out.</summary>
+    private readonly Queue<(bool Ask, bool View, double At)> _guildOut = new();
 
     /// <summary>Whether a view request is still waiting for its packet.</summary>
     public bool GuildViewOut
@@ -40,6 +40,9 @@ public partial class GameClient
             return false;
         }
     }
+
+    /// <summary>Whether a request only asks for the state: its answer carries no outcome and ends no action.</summary>
+    public static bool GuildAsks(string a) => a is "view" or "list" or "result_seen";
 
     /// <summary>Real seconds at which the newest view request went out; −99 before any.</summary>
     public double GuildViewAt { get; private set; } = -99;
@@ -170,9 +173,27 @@ public partial class GameClient
 
         Guild = p;
         GuildRev++;
-        // The packet answers the oldest request still waiting; one that answers an action ends its flight.
+        GuildAnswered(p.msg.Length > 0);
+    }
+
+    /// <summary>
+    /// Matches a packet to the oldest request still waiting. An ask at the head takes any packet. An action at
+    /// the head is answered only by a packet that reports an outcome (its message): a packet without one while
+    /// an action waits is the server's own (a change it pushes), and leaves the action in flight.
+    /// </summary>
+    private void GuildAnswered(bool outcome)
+    {
         ForgetLostGuildRequests();
-        if (_guildOut.Count > 0 && !_guildOut.Dequeue().View) GuildActRev++;
+        if (_guildOut.Count == 0) return;
+        if (_guildOut.Peek().Ask)
+        {
+            _guildOut.Dequeue();
+            return;
+        }
+
+        if (!outcome) return;
+        _guildOut.Dequeue();
+        GuildActRev++;
     }
 
     /// <summary>Calls <paramref name="reader"/> for each dictionary of the list under <paramref name="key"/>, in order; other elements are skipped.</summary>
@@ -237,7 +258,7 @@ public partial class GameClient
         ForgetLostGuildRequests();
         if (_guildOut.Count >= GuildOutMax) _guildOut.Clear();
         bool view = a == "view";
-        _guildOut.Enqueue((view, RealNow));
+        _guildOut.Enqueue((GuildAsks(a), view, RealNow));
         if (view) GuildViewAt = RealNow;
         return true;
     }

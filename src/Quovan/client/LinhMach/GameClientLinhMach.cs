@@ -23,8 +23,11 @@ public partial class GameClient
     /// <summary>Entering and leaving the battle; ended by <see cref="LmAnswers"/>.</summary>
     public readonly Flight LmFlight = new();
 
-    /// <summary>The answers an enter or a leave can get: a new notice or band, or a line in the log.</summary>
-    public int LmAnswers => LmbRev + LmwRev + LogRev;
+    /// <summary>
+    /// The answers an enter or a leave can get: a new notice or band. A line in the client's log is no answer
+    /// (any feature writes there); a refused press waits out the flight's hold.
+    /// </summary>
+    public int LmAnswers => LmbRev + LmwRev;
 
     /// <summary>How many times the notice was read anew (or went away).</summary>
     public int LmwRev { get; private set; }

@@ -47,6 +47,9 @@ public sealed class LmPt
 /// <summary>The battle band in the own record while the player is in the spirit-vein battle.</summary>
 public sealed class LmBand
 {
+    /// <summary>Most points and sides kept from one band: a war map has a handful, and every frame walks the points twice (labels, rings).</summary>
+    public const int PointMax = 32, SideMax = 32;
+
     public string k = "", nm = "", my = "", rw = "";
 
     /// <summary>"prep" before the drum, "live" while fought; anything else once the battle is over.</summary>
@@ -80,7 +83,7 @@ public sealed class LmBand
         };
         if (MiniJson.List(d, "pt") is { } pts)
             foreach (var e in pts)
-                if (e is Dictionary<string, object?> p)
+                if (e is Dictionary<string, object?> p && b.pt.Count < PointMax)
                     b.pt.Add(new LmPt
                     {
                         n = MiniJson.Str(p, "n", ""), o = MiniJson.Str(p, "o", ""), c = MiniJson.Str(p, "c", ""),
@@ -89,7 +92,7 @@ public sealed class LmBand
                     });
         if (MiniJson.List(d, "sd") is { } sides)
             foreach (var e in sides)
-                if (e is Dictionary<string, object?> s)
+                if (e is Dictionary<string, object?> s && b.sd.Count < SideMax)
                     b.sd.Add((MiniJson.Str(s, "n", ""), (float)MiniJson.Num(s, "s", 0), LmClock.True(s, "m")));
         return b;
     }

@@ -4,7 +4,9 @@ namespace Quovan;
 /// The lucky wheel on the client: the view request, the player's actions (spin, bonus, milestone, pack,
 /// exchange, pet) and the packet that replaces the view. An action is one send per press: it stays in flight
 /// until the next "lucky" packet or its wait runs out, after which the sheet asks for the view. Entering the
-/// world drops the view, so the grid never shows a wheel the new session has not confirmed.
+/// world drops the view, so the grid never shows a wheel the new session has not confirmed. An action's answer
+/// is a packet whose revision grew past the one the action was sent on; a view answer (a tab press asks for
+/// one) carries the old revision and leaves the action in flight.
 /// </summary>
 public sealed partial class GameClient
 {
@@ -14,8 +16,11 @@ public sealed partial class GameClient
     /// <summary>Every action on the wheel; ended by <see cref="LuckySeq"/>.</summary>
     public readonly Flight LuckyFlight = new();
 
-    /// <summary>How many "lucky" packets arrived; an action's answer moves it.</summary>
+    /// <summary>How many "lucky" packets answered an action: their revision grew past the one the action was sent on.</summary>
     public int LuckySeq { get; private set; }
+
+    /// <summary>The view's revision when the action in flight went out.</summary>
+    private int _luckySentRev;
 
     /// <summary>The packet count when the last action went out; −1 after a packet answered it.</summary>
     private int _luckyActSeq = -1;
@@ -40,6 +45,7 @@ public sealed partial class GameClient
     {
         if (Lucky is not { } v || LuckyPending || !LuckyFlight.Go(this, LuckySeq, action + ":" + id)) return;
         LuckySentAt = (float)RealNow;
+        _luckySentRev = v.rev;
         bool sent = Send("{\"k\":\"lucky\",\"action\":\"" + MiniJson.Escape(action) + "\",\"id\":\"" + MiniJson.Escape(id) + "\",\"n\":"
                          + n.ToString(System.Globalization.CultureInfo.InvariantCulture) + ",\"rev\":"
                          + v.rev.ToString(System.Globalization.CultureInfo.InvariantCulture) + "}");
@@ -66,8 +72,13 @@ public sealed partial class GameClient
                 if (item is Dictionary<string, object?> r)
                     v.last.Add(new LuckyResult { id = MiniJson.Str(r, "id", ""), name = MiniJson.Str(r, "name", ""), points = I(r, "points", 0) });
         Lucky = v;
-        LuckySeq++;
-        _luckyActSeq = -1;
+        // Only the answer to the action in flight ends it (a view answer keeps the old revision); once its wait
+        // ran out, any packet ends the ask for the view.
+        if (_luckyActSeq == LuckySeq && (v.rev > _luckySentRev || !LuckyPending))
+        {
+            LuckySeq++;
+            _luckyActSeq = -1;
+        }
     }
 
     /// <summary>Appends a row for every dictionary in the list under <paramref name="key"/>; other items are skipped.</summary>

@@ -121,10 +121,10 @@ public partial class GameClient
         {
             _monObjRaw = objs;
             MonObjs.Clear();
-            // The world drawing counts the objects' lives on the game clock.
-            float t = Host.Time.Time;
+            // The objects' lives count down on the real clock; a list longer than the map can show is cut.
+            double t = now;
             foreach (var e in objs)
-                if (e is Dictionary<string, object?> o)
+                if (e is Dictionary<string, object?> o && MonObjs.Count < MonObjMax)
                     MonObjs.Add(new MonObjView
                     {
                         id = Tx(o, "id"), k = Tx(o, "k"), o = Tx(o, "o"), t = Tx(o, "t"), n = Tx(o, "n"), s = Tx(o, "s"),

@@ -21,6 +21,21 @@ public sealed partial class GameClient
     /// <summary>How many "tower" and "bt" packets arrived.</summary>
     public int TowerSeq { get; private set; }
 
+    /// <summary>How many times the run answered an enter or a leave: a run began (after none or after a finished one), or the run went.</summary>
+    public int TowerRunSeq { get; private set; }
+
+    /// <summary>How many lobby packets changed the day gift (the floors counted or the claim).</summary>
+    public int TowerDaySeq { get; private set; }
+
+    /// <summary>Entering a floor and leaving a run or its result, of either tower; ended by <see cref="TowerRunSeq"/>.</summary>
+    public readonly Flight TowerFlight = new();
+
+    /// <summary>The day gift's claim; ended by <see cref="TowerDaySeq"/>.</summary>
+    public readonly Flight TowerDayFlight = new();
+
+    /// <summary>The merged record's "tw" the run was read from: the run is read again only when a delta resent it.</summary>
+    private Dictionary<string, object?>? _twFrom;
+
     public bool SendTower(int floor) => Send(floor < 1 ? "{\"k\":\"tower\"}" : "{\"k\":\"tower\",\"f\":" + floor.ToString(CultureInfo.InvariantCulture) + "}");
 
     public bool SendTowerEnter(int floor) => Send("{\"k\":\"tower_enter\",\"f\":" + floor.ToString(CultureInfo.InvariantCulture) + "}");
@@ -63,6 +78,7 @@ public sealed partial class GameClient
             p.payPlace = I(pay, "place", 0);
         }
 
+        if (Tower is not { } was || was.day != p.day || was.dayGoal != p.dayGoal || was.dayClaimed != p.dayClaimed) TowerDaySeq++;
         Tower = p;
         TowerSeq++;
     }
@@ -134,7 +150,17 @@ public sealed partial class GameClient
         return run;
     }
 
-    partial void TowerRun(Dictionary<string, object?>? tw) => TowerNow = ReadTowerRun(tw);
+    partial void TowerRun(Dictionary<string, object?>? tw)
+    {
+        // The merged record keeps the same object until a delta resends the run: its clock runs on meanwhile.
+        if (tw != null && ReferenceEquals(tw, _twFrom) && TowerNow != null) return;
+        _twFrom = tw;
+        var was = TowerNow;
+        var run = ReadTowerRun(tw);
+        if (run != null) run.gotAt = RealNow;
+        if (run == null ? was != null : run.Live && (was == null || !was.Live)) TowerRunSeq++;
+        TowerNow = run;
+    }
 
     public void OnBt(Dictionary<string, object?> d)
     {
@@ -171,6 +197,9 @@ public sealed partial class GameClient
         Bt = null;
         TowerNow = null;
         TowerRank = null;
+        _twFrom = null;
         TowerRankFlight.Clear();
+        TowerFlight.Clear();
+        TowerDayFlight.Clear();
     }
 }

@@ -65,7 +65,7 @@ public sealed class TowerDone
 /// <summary>
 /// The live or just-finished run of either tower from the player's record ("tw"): floor, phase
 /// ("countdown", "boss", "boss_gap" or a wave phase), waves, kills, times, the guardian and, once the run
-/// ended, its result. <see cref="bt"/> marks a boss-tower run. Rebuilt from every snapshot.
+/// ended, its result. <see cref="bt"/> marks a boss-tower run. Read again only when a delta resent it.
 /// </summary>
 public sealed class TowerRun
 {
@@ -74,6 +74,9 @@ public sealed class TowerRun
     public bool boss, bt;
     public readonly List<TowerAffix> affixes = new();
     public TowerDone? done;
+
+    /// <summary>When the record arrived (unscaled real seconds): its clocks count down from here.</summary>
+    public double gotAt;
 
     /// <summary>The run is still being fought (no result yet).</summary>
     public bool Live => done == null;

@@ -121,7 +121,8 @@ partial class GameRenderer
         {
             var t = new Rect(x0 + 6 + i * (tw + 4), y0 + 6, tw, 30);
             bool on = i == _arenaTab;
-            if (!HudBank.DrawFrame(on ? "arena_btn_jade_v001" : "arena_tab_v001", t, 1)) Fill(t, on ? ArenaJade : new Color(0.96f, 0.92f, 0.82f, 1));
+            if (on) ArenaFrame(t, false);
+            else if (!HudBank.DrawFrame("arena_tab_v001", t, 1)) Fill(t, new Color(0.96f, 0.92f, 0.82f, 1));
             UiText.Line(new Rect(t.X + 4, t.Y, t.Width - 8, t.Height), ArenaTabs[i], Kieu(SmB, 12, TextAnchor.MiddleCenter), on ? ArenaCream : ArenaInk, 9);
             ArenaGhi(ArenaTabCell(i), t);
             if (!Hit(t, ArenaTabs[i]) || on) continue;
@@ -321,18 +322,9 @@ partial class GameRenderer
             UiText.Line(new Rect(10, 43, cw - 20, 17), _arenaTxt.Of(p, 22, 0, static (p, _) => "Hôm nay " + p.fights.ToString(CultureInfo.InvariantCulture) + " trận · tuần này "
                 + p.weekFights.ToString(CultureInfo.InvariantCulture) + " trận"), Kieu(Sm, 10), ArenaInkDim, 8);
             float y = ArenaHead(0, cw, 74, "QUÀ HẠNG NGÀY, CHỐT 0 GIỜ");
-            foreach (var line in p.dayRw)
-            {
-                UiText.Line(new Rect(8, y, cw - 16, 17), L10n.Raw(line), Kieu(Sm, 10), ArenaInk, 7);
-                y += 21;
-            }
-
+            y = ArenaRewardLines(p.dayRw, cw, y, body.Height);
             y = ArenaHead(0, cw, y + 8, "QUÀ HẠNG TUẦN, CHỐT 0 GIỜ THỨ HAI");
-            foreach (var line in p.weekRw)
-            {
-                UiText.Line(new Rect(8, y, cw - 16, 17), L10n.Raw(line), Kieu(Sm, 10), ArenaInk, 7);
-                y += 21;
-            }
+            y = ArenaRewardLines(p.weekRw, cw, y, body.Height);
 
             y += 8;
             UiText.Line(new Rect(8, y, cw - 16, 17), "Quà gửi qua hòm thư. Chỉ ai đã đánh ít nhất một trận trong kỳ.", Kieu(Sm, 10), ArenaInkDim, 7);
@@ -344,6 +336,14 @@ partial class GameRenderer
             GUI.EndScrollView();
             _arenaCuonVe = false;
         }
+    }
+
+    /// <summary>Reward lines 21 apart from <paramref name="top"/>, only those near the view drawn; returns the y below the last.</summary>
+    private float ArenaRewardLines(List<string> lines, float cw, float top, float viewH)
+    {
+        var (from, to) = RowWindow.Of(_arenaScroll.Y - top, viewH, 21, lines.Count);
+        for (int i = from; i < to; i++) UiText.Line(new Rect(8, top + 21 * i, cw - 16, 17), L10n.Raw(lines[i]), Kieu(Sm, 10), ArenaInk, 7);
+        return top + 21f * lines.Count;
     }
 
     /// <summary>The history tab: one line per past duel, won or lost, who and when, and the Elo change.</summary>

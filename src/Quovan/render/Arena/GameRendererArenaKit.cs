@@ -54,11 +54,31 @@ partial class GameRenderer
     public bool ArenaBtn(Rect r, string label, bool red, int size)
     {
         EnsureHudStyles();
-        if (!HudBank.DrawFrame(red ? "arena_btn_red_v001" : "arena_btn_jade_v001", r, 1)) Fill(r, red ? ArenaSon : ArenaJade);
+        ArenaFrame(r, red);
         float m = MathF.Max(6, 0.12f * r.Width), th = Th(size);
         var col = GUI.enabled ? ArenaCream : new Color(0.99f, 0.94f, 0.8f, 0.55f);
         UiText.Shadowed(new Rect(r.X + m, r.Y + (r.Height - th) / 2, r.Width - 2 * m, th), label, Kieu(SmB, size, TextAnchor.MiddleCenter), col, 9);
         return Hit(r, label);
+    }
+
+    // The arena's own button colours: the game's painted theme draws every primary button jade and every
+    // secondary one ivory, which would turn the arena's red buttons green and its chosen tab into the others.
+    private static readonly KhungTron.Mau ArenaRedMau = new(KhungTron.C(0.76f, 0.25f, 0.19f, 1), KhungTron.C(0.58f, 0.15f, 0.12f, 1), KhungTron.C(0.42f, 0.09f, 0.07f, 1), 1, 9, false, true);
+    private static readonly KhungTron.Mau ArenaJadeMau = new(KhungTron.C(0.247f, 0.541f, 0.443f, 1), KhungTron.C(0.173f, 0.416f, 0.333f, 1), KhungTron.C(0.137f, 0.341f, 0.271f, 1), 1, 9, false, true);
+
+    /// <summary>A red or jade arena button's frame: its art when the art is a picture, else the arena's own colour (faded while disabled).</summary>
+    internal void ArenaFrame(Rect r, bool red)
+    {
+        string key = red ? "arena_btn_red_v001" : "arena_btn_jade_v001";
+        if (!KhungTron.Co(key))
+        {
+            if (!HudBank.DrawFrame(key, r, 1)) Fill(r, red ? ArenaSon : ArenaJade);
+            return;
+        }
+
+        if (GUI.G.CurrentEvent.Type != EventType.Repaint || r.Width < 1 || r.Height < 1) return;
+        KhungTron.Hop(r, red ? ArenaRedMau : ArenaJadeMau, GUI.enabled ? 1 : 0.55f);
+        MatNen.Ghi(r, 0.38f, false);
     }
 
     /// <summary>A section head: the title in red with a jade rule under it; returns the y below.</summary>

@@ -13,7 +13,7 @@ partial class GameRenderer
     /// <summary>Reach of the chest and exit buttons, world units.</summary>
     public const float BcaTamNut = 110;
 
-    /// <summary>Length of a chest opening for the progress bar, milliseconds.</summary>
+    /// <summary>Length of a chest opening for the progress bar when the server has given none, milliseconds.</summary>
     public const float BcaMoMs = 3000;
 
     private static readonly Color BcaBandBack = new(0.07f, 0.05f, 0.12f, 0.9f);
@@ -123,7 +123,7 @@ partial class GameRenderer
 
         if (opening && c.Bcr is { } room)
         {
-            float h = Math.Clamp((float)((room.d - 1000 * (now - c.BcaMoAt)) / BcaMoMs), 0, 1);
+            float h = Math.Clamp((float)((room.d - 1000 * (now - c.BcaMoAt)) / Math.Max(1, c.BcaMoMs > 0 ? c.BcaMoMs : BcaMoMs)), 0, 1);
             Fill(new Rect(r.X + 42, r.Y + 34, (1 - h) * 96, 4), Gold);
             UiText.Line(new Rect(r.X + 40, r.Y + 10, 100, 24), "Đang mở", Kieu(CtrB, 12), Parchment, 9);
             return;

@@ -162,7 +162,8 @@ partial class GameRenderer
         string text = line.from.Length > 0
             ? (line.channel == "ri" ? L10n.Tr("[Riêng]") + " " : "") + line.from + ": " + line.msg
             : L10n.Tr("[Loa]") + " " + L10n.Tr(line.msg);
-        t = (L10n.Raw(c.Gio(line.at)), L10n.Raw(text));
+        // One row is one line: breaks in a name or a message become spaces.
+        t = (L10n.Raw(c.Gio(line.at)), L10n.Raw(OneLineName.Of(text)));
         _dockChu[line] = t;
         return t;
     }

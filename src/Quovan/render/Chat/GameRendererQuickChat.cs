@@ -49,11 +49,13 @@ partial class GameRenderer
         _ => false,
     };
 
-    /// <summary>Return (or keypad Enter) opens the box with its field focused while nothing else is open.</summary>
+    /// <summary>Return (or keypad Enter) opens the box with its field focused while nothing else is open; Escape closes an open box.</summary>
     partial void QuickChatKey(GameClient c)
     {
-        if (_qc || BangDangMo(c)) return;
         var k = Host.Input;
+        // The field's own keys reach the box in its GUI pass; without the field focused, Escape is read here.
+        if (_qc && k.GetKeyDown(KeyCode.Escape)) CloseQuickChat();
+        if (_qc || BangDangMo(c)) return;
         if (k.GetKeyDown(KeyCode.Return) || k.GetKeyDown(KeyCode.KeypadEnter)) OpenQuickChat(c, true);
     }
 
@@ -72,14 +74,21 @@ partial class GameRenderer
         GUI.FocusControl("");
     }
 
-    /// <summary>Sends a line trimmed on the chosen channel (blank sends nothing), keeps the channel for next time and closes the box.</summary>
-    public void QcSend(GameClient c, string? msg)
+    /// <summary>Whether quick chat can send now: only over a live connection, never while it is down or coming back.</summary>
+    public static bool QcLive(GameClient c) => c.Connected && !c.Reconnecting;
+
+    /// <summary>
+    /// Sends a line trimmed on the chosen channel (blank sends nothing, and nothing goes while the connection
+    /// is down), keeps the channel for next time and closes the box; false when nothing went out.
+    /// </summary>
+    public bool QcSend(GameClient c, string? msg)
     {
         string text = (msg ?? "").Trim();
-        if (text.Length == 0) return;
+        if (text.Length == 0 || !QcLive(c)) return false;
         c.SendChat(QcCh[_qcCh], text, null);
         Host.Settings.SetInt(QcChKey, _qcCh);
         CloseQuickChat();
+        return true;
     }
 
     /// <summary>The box's size: 420 wide with six emotes and three lines a row from a 560-wide screen, narrower with four and two.</summary>
@@ -118,8 +127,33 @@ partial class GameRenderer
             return;
         }
 
+        // Escape closes the box wherever the keyboard is.
+        if (e.Type == EventType.KeyDown && e.KeyCode == KeyCode.Escape)
+        {
+            e.Use();
+            CloseQuickChat();
+            return;
+        }
+
         Fill(box, QcFill);
         Vien(box, QcRim);
+        bool was = GUI.enabled, live = QcLive(c);
+        try
+        {
+            DrawQuickChatBody(c, e, x, y, w, ec, lc, was && live);
+        }
+        finally
+        {
+            GUI.enabled = was;
+        }
+
+        Hit(box, null);
+    }
+
+    // The chips, the emotes, the lines and the field; the sending controls are live only while sending can go out.
+    private void DrawQuickChatBody(GameClient c, GuiEvent e, float x, float y, float w, int ec, int lc, bool live)
+    {
+        bool was = GUI.enabled;
         float ix = x + 8, iw = w - 16, y0 = y + 8;
 
         float cw = (iw - 46 - 4) / 5;
@@ -148,11 +182,10 @@ partial class GameRenderer
             Fill(cell, QcEmoteBg);
             if (!HudBank.Draw(EmoteArt(m), new Rect(cell.X + cell.Width / 2 - 15, cell.Y + 2, 30, 30), 1))
                 UiText.Line(cell, Emotes[m], Kieu(CtrB, 13), InkDark, 8);
-            if (Hit(cell, EmoteName[m]))
-            {
-                QcSend(c, Emotes[m]);
-                return;
-            }
+            GUI.enabled = live;
+            bool hit = Hit(cell, EmoteName[m]);
+            GUI.enabled = was;
+            if (hit && QcSend(c, Emotes[m])) return;
         }
 
         float e36 = (12 + ec - 1) / ec * 36, l32 = (6 + lc - 1) / lc * 32;
@@ -162,11 +195,10 @@ partial class GameRenderer
             var cell = new Rect(ix + lw * (m % lc), ly + m / lc * 32, lw - 3, 30);
             Fill(cell, new Color(1, 1, 1, 0.1f));
             UiText.Line(new Rect(cell.X + 3, cell.Y, cell.Width - 6, cell.Height), QuickLines[m], Kieu(Sm, 12, TextAnchor.MiddleCenter), Parchment, 8);
-            if (Hit(cell, QuickLines[m]))
-            {
-                QcSend(c, QuickLines[m]);
-                return;
-            }
+            GUI.enabled = live;
+            bool hit = Hit(cell, QuickLines[m]);
+            GUI.enabled = was;
+            if (hit && QcSend(c, QuickLines[m])) return;
         }
 
         float row = ly + l32 + 6;
@@ -181,31 +213,20 @@ partial class GameRenderer
         // While the field has the keyboard the world's hotkeys and the Return key stay out of it.
         if (focused) _goChuFrame = Host.Time.FrameCount;
         bool enter = focused && e.Type == EventType.KeyDown && e.KeyCode is KeyCode.Return or KeyCode.KeypadEnter;
-        if (focused && e.Type == EventType.KeyDown && e.KeyCode == KeyCode.Escape)
-        {
-            e.Use();
-            CloseQuickChat();
-            return;
-        }
-
         if (enter) e.Use();
-        if (SheetButton(new Rect(ix + iw - 60, row, 60, 34), "Gửi") || enter)
+        GUI.enabled = live;
+        bool send = SheetButton(new Rect(ix + iw - 60, row, 60, 34), "Gửi");
+        GUI.enabled = was;
+        if (send || enter)
         {
+            // The draft stays in the field while nothing can go out.
             if (_qcDraft.Trim().Length > 0)
             {
-                string text = _qcDraft;
-                _qcDraft = "";
-                QcSend(c, text);
+                if (QcSend(c, _qcDraft)) _qcDraft = "";
                 return;
             }
 
-            if (enter)
-            {
-                CloseQuickChat();
-                return;
-            }
+            if (enter) CloseQuickChat();
         }
-
-        Hit(box, null);
     }
 }

@@ -67,7 +67,7 @@ partial class GameRenderer
                 break;
         }
 
-        var box = EventModalBox(ui, shell, boxH, title, text, kind == "tier" ? 112 : 66, ClSon, ClSon, out bool closed);
+        var box = EventModalBox(ui, shell, boxH, title, text, kind == "tier" ? 112 : 66, ClSon, ClSon, out bool closed, closeLabel: "Đóng hộp");
         if (closed)
         {
             ui.Modal = "";

@@ -122,7 +122,7 @@ partial class GameRenderer
         int n = usable ? v!.days.Count : 0, d = usable ? Math.Clamp(_dailyDay, 1, n) : 1;
         var day = usable ? v!.days[d - 1] : null;
         var mark = usable && _dailyMark >= 0 && _dailyMark < v!.milestones.Count ? v.milestones[_dailyMark] : null;
-        bool can = !c.DailyPending && c.DailyFresh;
+        bool can = c.DailyCanClaim;
         var (cw, ch, beside, total) = DailyLayout(w, h);
 
         var key = _dailyKey;

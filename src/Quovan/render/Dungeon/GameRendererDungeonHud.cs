@@ -127,7 +127,8 @@ partial class GameRenderer
             GUI.enabled = was;
         }
 
-        if (armed) UiText.Line(new Rect(x + 158, y + h - 42, w - 158, 30), "Bấm lần nữa để rời, lượt này không vào lại được.", Kieu(Sm, 10), DunInkRed, 8);
+        // The warning wraps beside the button, so a narrow page shows it whole.
+        if (armed) UiText.Block(new Rect(x + 158, y + h - 48, w - 158, 42), "Bấm lần nữa để rời, lượt này không vào lại được.", Kieu(Sm, 10, TextAnchor.MiddleLeft), DunInkRed, 8);
         if (!press || !_dunLeaveArm.Press("leave", now)) return;
         if (c.DunFlight.Go(c, c.DunAnswers, "leave") && c.DunFlight.Sent(c.SendDunLeave())) _showDun = false;
     }

@@ -77,7 +77,9 @@ partial class GameRenderer
         _dunScroll = ScrollBegin("dun", view, new Rect(0, 0, cw, MathF.Max(need, view.Height)), _dunScroll);
         try
         {
-            for (int i = 0; i < n; i++)
+            // Only the cards near the view are drawn, however many the server sent.
+            var (from, to) = RowWindow.Of(_dunScroll.Y, view.Height, DunCardH + DunCardGap, n);
+            for (int i = from; i < to; i++)
                 DrawDunModeCard(c, panel, panel.modes[i], new Rect(0, (DunCardH + DunCardGap) * i, cw, DunCardH));
         }
         finally

@@ -30,8 +30,8 @@ partial class GameRenderer
     public static string WaveTierText(int t)
     {
         var inv = CultureInfo.InvariantCulture;
-        if (t <= 100) return "cấp " + (10L * t).ToString(inv);
-        int k = t <= 120 ? t - 100 : t - 120;
+        if (t <= 100) return "cấp " + (10L * Math.Max(0, t)).ToString(inv);
+        long k = t <= 120 ? t - 100L : t - 120L;
         return "tầng " + (10 * k - 4).ToString(inv);
     }
 
@@ -40,8 +40,8 @@ partial class GameRenderer
     {
         if (t <= 100) return WaveTierText(t);
         var inv = CultureInfo.InvariantCulture;
-        int top = 10 * (t <= 120 ? t - 100 : t - 120);
-        int bottom = Math.Max(low, top - 9);
+        long top = 10 * (t <= 120 ? t - 100L : t - 120L);
+        long bottom = Math.Max(low, top - 9);
         return bottom >= top ? "tầng " + top.ToString(inv) : "tầng " + bottom.ToString(inv) + "–" + top.ToString(inv);
     }
 
@@ -139,7 +139,7 @@ partial class GameRenderer
         var v = run.waveRun!;
         var inv = CultureInfo.InvariantCulture;
         string label = WaveLinhThach(v.kind) ? " · Linh Thạch " : v.kind == "cuu_u_bi_canh" ? " · Minh Hồn " : " · Mảnh ";
-        return run.modeName + " · " + WaveTierShown(WaveTierText(run.tier)) + " · " + run.size.ToString(inv) + L10n.Tr(" người · Quái còn ") + v.left.ToString(inv)
+        return run.modeName + " · " + WaveTierShown(WaveTierText(run.tier)) + " · " + run.size.ToString(inv) + L10n.Tr(" người · Quái còn ") + Math.Max(0, v.left).ToString(inv)
                + L10n.Tr(label) + v.picked.ToString(inv) + L10n.Tr(" · Trên sàn ") + v.floor.ToString(inv) + L10n.Tr(" · Thưởng ") + v.bonus.ToString(inv);
     }
 
@@ -177,7 +177,8 @@ partial class GameRenderer
             GUI.enabled = e;
         }
 
-        if (armed) UiText.Line(new Rect(x + 158, y + h - 42, w - 158, 30), "Bấm lần nữa để rời, lượt này không vào lại được.", Kieu(Sm, 10), DunInkRed, 8);
+        // The warning wraps beside the button, so a narrow page shows it whole.
+        if (armed) UiText.Block(new Rect(x + 158, y + h - 48, w - 158, 42), "Bấm lần nữa để rời, lượt này không vào lại được.", Kieu(Sm, 10, TextAnchor.MiddleLeft), DunInkRed, 8);
         if (turn && c.DunFlight.Go(c, c.DunAnswers, "turn")) c.DunFlight.Sent(c.SendWaveTurnIn());
         if (leave) WaveLeave(c);
     }
@@ -189,8 +190,8 @@ partial class GameRenderer
         var inv = CultureInfo.InvariantCulture;
         return i switch
         {
-            1 => L10n.Tr("Đợt ") + run.wave.ToString(inv) + "/" + (run.waves > 0 ? run.waves : 6).ToString(inv) + L10n.Tr(" · Còn ") + v.left.ToString(inv)
-                 + L10n.Tr(" quái (chờ sinh ") + v.queued.ToString(inv) + ").",
+            1 => L10n.Tr("Đợt ") + run.wave.ToString(inv) + "/" + (run.waves > 0 ? run.waves : 6).ToString(inv) + L10n.Tr(" · Còn ") + Math.Max(0, v.left).ToString(inv)
+                 + L10n.Tr(" quái (chờ sinh ") + Math.Max(0, v.queued).ToString(inv) + ").",
             2 => v.itemName + L10n.Tr(": đã nhặt ") + v.picked.ToString(inv) + L10n.Tr(", trên sàn ") + v.floor.ToString(inv) + ".",
             _ => L10n.Tr("Thưởng nộp tín vật: ") + v.bonus.ToString(inv) + L10n.Tr(" mảnh."),
         };
@@ -211,46 +212,84 @@ partial class GameRenderer
             tien ? "Động Phủ Lệnh: tiệm đan trong thành. Khó 2 lá, Địa Ngục 3 lá." : "Tàn: tạp hoá · Toàn/Huyền: boss hoặc Tiên Duyên.", Kieu(Sm, 12), DunInk2, 10);
         UiText.Line(new Rect(x, y + 128, w, 22), "Tổ trưởng bấm Vào, cả tổ vào cùng. Rời lượt không vào lại.", Kieu(Sm, 12), DunInk2, 10);
 
-        // Tier buttons wrap onto further rows, so every tier can be pressed however many there are.
-        int perRow = tien ? 2 : 5, n = 0;
+        // Tier buttons wrap onto further rows; past two rows the rows scroll in their own box, so every tier
+        // can be pressed however many there are and the cards below stay on the sheet.
+        WaveEntryIndex(p);
+        int perRow = tien ? 2 : 5, n = _waveDe.Count, rows = (n + perRow - 1) / perRow;
         float bw = tien ? (w - 4) / 2 : (w - 16) / 5;
-        foreach (var m in p.modes)
+        var tierView = new Rect(x, y + 158, w, 36 * Math.Clamp(rows, 1, WaveTierRowsShown));
+        bool scrolls = rows > WaveTierRowsShown;
+        if (scrolls) bw = tien ? (w - 20) / 2 : (w - 32) / 5;
+        _waveTierScroll = scrolls ? ScrollBegin("dun_tier", tierView, new Rect(0, 0, w - 16, 36 * rows), _waveTierScroll) : Vector2.Zero;
+        try
         {
-            if (m.id != "de") continue;
-            string label = DunChu.Of(m, WaveSheetTag, tien ? p.minLevel : -1, static (o, _, low) => WaveTierLabel(((DunMode)o).mapTier, (int)low));
-            var br = new Rect(x + (bw + 4) * (n % perRow), y + 158 + 36 * (n / perRow), bw, 32);
-            if (SheetButton(br, label, m.mapTier == _waveEntryTier))
-            {
-                _waveEntryTier = m.mapTier;
-                _dunScroll = Vector2.Zero;
-            }
-
-            n++;
+            float ox = scrolls ? 0 : x, oy = scrolls ? 0 : y + 158;
+            var (from, to) = scrolls ? RowWindow.Of(_waveTierScroll.Y, tierView.Height, 36, rows) : (0, rows);
+            for (int row = from; row < to; row++)
+                for (int k = row * perRow; k < Math.Min(n, (row + 1) * perRow); k++)
+                {
+                    var m = p.modes[_waveDe[k]];
+                    string label = DunChu.Of(m, WaveSheetTag, tien ? p.minLevel : -1, static (o, _, low) => WaveTierLabel(((DunMode)o).mapTier, (int)low));
+                    var br = new Rect(ox + (bw + 4) * (k % perRow), oy + 36 * row, bw, 32);
+                    if (SheetButton(br, label, m.mapTier == _waveEntryTier))
+                    {
+                        _waveEntryTier = m.mapTier;
+                        _dunScroll = Vector2.Zero;
+                    }
+                }
+        }
+        finally
+        {
+            if (scrolls) GUI.EndScrollView();
         }
 
         WaveTierLog(p, tien);
-        float top = y + 158 + 36 * Math.Max(1, (n + perRow - 1) / perRow) + 8;
+        WaveEntryIndex(p);
+        float top = tierView.Y + tierView.Height + 8;
         var view = new Rect(x, top, w, MathF.Max(0, y + h - 24 - top));
-        int cards = 0;
-        foreach (var m in p.modes)
-            if (m.mapTier == _waveEntryTier) cards++;
+        int cards = _waveCards.Count;
         float need = (DunCardH + DunCardGap) * cards;
         float cw = need > view.Height ? w - 16 : w;
         _dunScroll = ScrollBegin("dun", view, new Rect(0, 0, cw, MathF.Max(need, view.Height)), _dunScroll);
         try
         {
-            float cy = 0;
-            foreach (var m in p.modes)
-            {
-                if (m.mapTier != _waveEntryTier) continue;
-                DrawDunModeCard(c, p, m, new Rect(0, cy, cw, DunCardH));
-                cy += DunCardH + DunCardGap;
-            }
+            // Only the chosen tier's cards near the view are drawn.
+            var (from, to) = RowWindow.Of(_dunScroll.Y, view.Height, DunCardH + DunCardGap, cards);
+            for (int i = from; i < to; i++)
+                DrawDunModeCard(c, p, p.modes[_waveCards[i]], new Rect(0, (DunCardH + DunCardGap) * i, cw, DunCardH));
         }
         finally
         {
             GUI.EndScrollView();
         }
+    }
+
+    /// <summary>How many rows of tier buttons show before the rows scroll in their own box.</summary>
+    public const int WaveTierRowsShown = 2;
+
+    internal Vector2 _waveTierScroll;
+
+    // The public entry's indexes into the panel's modes: the tier buttons (the "de" cards) and the chosen
+    // tier's cards, built once per panel and chosen tier, so a frame visits only the rows it draws.
+    private readonly List<int> _waveDe = new(), _waveCards = new();
+    private DunPanel? _waveIndexOf;
+    private int _waveIndexTier = int.MinValue;
+
+    private void WaveEntryIndex(DunPanel p)
+    {
+        if (ReferenceEquals(_waveIndexOf, p) && _waveIndexTier == _waveEntryTier) return;
+        if (!ReferenceEquals(_waveIndexOf, p))
+        {
+            _waveDe.Clear();
+            for (int i = 0; i < p.modes.Count; i++)
+                if (p.modes[i].id == "de") _waveDe.Add(i);
+        }
+
+        _waveIndexOf = p;
+        _waveIndexTier = _waveEntryTier;
+        _waveCards.Clear();
+        for (int i = 0; i < p.modes.Count; i++)
+            if (p.modes[i].mapTier == _waveEntryTier) _waveCards.Add(i);
     }
 
     /// <summary>A tier button's label: the floor range (immortal, <paramref name="low"/> ≥ 0) or the level bracket, capitalised.</summary>
@@ -269,9 +308,10 @@ partial class GameRenderer
         _waveLogPanel = p;
         _waveLogLang = L10n.Version;
         var parts = new List<string>();
+        int more = 0;
         foreach (var m in p.modes)
-            if (m.id == "de") parts.Add(m.mapTier.ToString(CultureInfo.InvariantCulture) + "=" + WaveTierLabel(m.mapTier, tien ? p.minLevel : -1));
-        string sum = string.Join(" | ", parts);
+            if (m.id == "de" && (parts.Count < WaveTierLogMax || ++more < 0)) parts.Add(m.mapTier.ToString(CultureInfo.InvariantCulture) + "=" + WaveTierLabel(m.mapTier, tien ? p.minLevel : -1));
+        string sum = string.Join(" | ", parts) + (more > 0 ? " | +" + more.ToString(CultureInfo.InvariantCulture) : "");
         if (sum == _waveBacLog) return;
         _waveBacLog = sum;
         Host.Log.Info("[Quovan] nút bậc " + p.kind + " lv " + p.minLevel.ToString(CultureInfo.InvariantCulture) + ": " + sum);
@@ -279,6 +319,9 @@ partial class GameRenderer
 
     private DunPanel? _waveLogPanel;
     private int _waveLogLang = -1;
+
+    /// <summary>The most tier buttons the log line names; the rest are counted.</summary>
+    private const int WaveTierLogMax = 24;
 
     private static readonly Color WaveSealGlow = new(0.4f, 1, 0.8f, 0.6f);
     private static readonly Color WaveTurnInGlow = new(0.2f, 1, 0.75f, 0.5f);

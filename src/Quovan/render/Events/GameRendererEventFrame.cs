@@ -219,7 +219,7 @@ partial class GameRenderer
     /// Returns the box; <paramref name="closed"/> tells a press of its close button.
     /// </summary>
     internal Rect EventModalBox(EventSheetUi ui, Rect shell, float kindH, string title, string text, float footer, Color accent, Color titleCol, out bool closed,
-        float maxW = 500, int titleSize = 21, string closeArt = EventCloseKey)
+        float maxW = 500, int titleSize = 21, string closeArt = EventCloseKey, string closeLabel = "Đóng thông tin")
     {
         Fill(new Rect(0, 0, _uw, _uh), new Color(0, 0, 0, 0.72f));
         float mw = MathF.Min(shell.Width - 30, maxW), mh = MathF.Min(shell.Height - 32, kindH);
@@ -227,7 +227,7 @@ partial class GameRenderer
         Fill(box, LuckyPaper);
         Fill(new Rect(box.X, box.Y, mw, 4), accent);
         LuckyText(new Rect(box.X + 16, box.Y + 13, mw - 75, 40), title, titleSize, true, titleCol, false);
-        closed = EventClose(ui, new Rect(box.X + mw - 53, box.Y + 11, 42, 42), "Đóng thông tin", "modal-close", closeArt);
+        closed = EventClose(ui, new Rect(box.X + mw - 53, box.Y + 11, 42, 42), closeLabel, "modal-close", closeArt);
 
         var st = _evModalStyle;
         if (st == null)

@@ -36,31 +36,46 @@ partial class GameRenderer
         public string yes = "Xác nhận";
         public double n;
         public GuildMemView? mem;
+
+        /// <summary>Real seconds at which the box was first drawn; a confirm sooner than <see cref="Arm.Gap"/> after it is a double tap's second tap.</summary>
+        public double shownAt = double.NaN;
+
+        /// <summary>The member box's hand-over and expel: a first press arms, a second at least <see cref="Arm.Gap"/> later sends.</summary>
+        public readonly Arm arm = new();
     }
+
+    /// <summary>Whether a press on box's confirming control comes at least <see cref="Arm.Gap"/> after the box was first shown.</summary>
+    internal static bool GdAskSettled(GdAskBox box, double now) => !double.IsNaN(box.shownAt) && now - box.shownAt >= Arm.Gap;
+
+    /// <summary>
+    /// What the guild sheet keeps for one player: the search and its filters, the typed names and notice, the
+    /// picks (task tab, auction filter, bid, booking difficulty, research), the open confirm box, the toast,
+    /// the view's ask stamp and the result acknowledged. Leaving the world or another character's hello
+    /// replaces it whole.
+    /// </summary>
+    internal sealed class GdKept
+    {
+        public string q = "", qf = "", name = "", notice = "", resSel = "", invite = "", bidFor = "", toast = "";
+        public bool spaceOnly, freeOnly, noticeEdit, bookOpen, toastOk, resWait;
+        public int taskTab, aucFilter = -1, diff = 1, revSeen = -1, resRev;
+        public double bidN, askAt = -99, toastAt = -99, resShown = -1, resAck = -1;
+
+        /// <summary>The open confirm box of the sheet; none while no box is open.</summary>
+        public GdAskBox? ask;
+    }
+
+    /// <summary>The guild sheet's kept state (see <see cref="GdKept"/>).</summary>
+    internal GdKept Gd => Kept<GdKept>();
 
     internal int _gdTab, _gdSub;
     internal string _gdSubId = "";
     internal Vector2 _gdScroll;
     internal float _gdContentH = 600;
     internal Rect _gdView;
-    internal double _gdAskAt = -99;
     internal int _gdAskFrame = -1;
-    internal int _gdRevSeen = -1;
-    internal string _gdToast = "";
-    internal bool _gdToastOk;
-    internal double _gdToastAt = -99;
-    internal double _gdResShown = -1, _gdResAck = -1;
-    internal bool _gdResWait;
-    private int _gdResRev;
-    internal GdAskBox? _gdAsk;
     internal bool _gdAskOpen, _gdGhi, _gdInScroll;
     private string _gdGhiKey = "";
     private readonly StringBuilder _gdKey = new(128);
-
-    // Page-owned state the frame touches.
-    internal string _gdQ = "", _gdQf = "", _gdName = "", _gdNotice = "", _gdResSel = "";
-    internal bool _gdSpaceOnly, _gdFreeOnly, _gdNoticeEdit, _gdBookOpen;
-    internal int _gdTaskTab, _gdAucFilter = -1;
 
     private readonly EventTexts _gdTxt = new();
     private readonly ChuNho _gdChu = new();
@@ -85,15 +100,8 @@ partial class GameRenderer
         if (c == null) return;
         if (_gdLeaves != c.Leaves)
         {
+            // What the last player typed, picked and saw goes with the kept state the leaving replaced.
             _gdLeaves = c.Leaves;
-            _gdQ = _gdQf = _gdName = _gdNotice = _gdResSel = _gdToast = "";
-            _gdSpaceOnly = _gdFreeOnly = _gdNoticeEdit = false;
-            _gdResShown = _gdResAck = -1;
-            _gdResWait = false;
-            _gdBidN = 0;
-            _gdBidFor = "";
-            _gdAskAt = -99;
-            _gdRevSeen = -1;
             CloseGuild();
         }
 
@@ -110,27 +118,27 @@ partial class GameRenderer
         _gdTab = 0;
         _gdSub = 0;
         _gdSubId = "";
-        _gdNoticeEdit = false;
-        _gdAsk = null;
+        Gd.noticeEdit = false;
+        Gd.ask = null;
         _gdScroll = Vector2.Zero;
-        _gdBookOpen = false;
+        Gd.bookOpen = false;
         TouchScroll.Reset("guild");
-        _gdAskAt = GdNow;
+        Gd.askAt = GdNow;
         _gdAskFrame = Host.Time.FrameCount;
-        _gdRevSeen = c.GuildRev;
+        Gd.revSeen = c.GuildRev;
         c.SendGuild("view", "", "", "", 0, "", "");
     }
 
     public void CloseGuild()
     {
         _showGuild = false;
-        _gdAsk = null;
+        Gd.ask = null;
     }
 
     /// <summary>A page's request; it also puts off the next periodic view.</summary>
     public bool GdSend(GameClient c, string a, string id, string name, string text, double n, string role, string q)
     {
-        _gdAskAt = GdNow;
+        Gd.askAt = GdNow;
         return c.SendGuild(a, id, name, text, n, role, q);
     }
 
@@ -149,7 +157,7 @@ partial class GameRenderer
         _gdSubId = subId;
         _gdScroll = Vector2.Zero;
         TouchScroll.Reset("guild");
-        _gdBookOpen = false;
+        Gd.bookOpen = false;
     }
 
     public void GdBack()
@@ -159,7 +167,7 @@ partial class GameRenderer
         else GdGo(-1, 0, "");
     }
 
-    public void GdAskOpenBox(GdAskBox box) => _gdAsk = box;
+    public void GdAskOpenBox(GdAskBox box) => Gd.ask = box;
 
     partial void GuildWide(ref bool wide) => wide = GdWide(Client);
 
@@ -178,32 +186,32 @@ partial class GameRenderer
         // Before the first packet one view is out at a time; after it, one every few seconds. Never two in a frame.
         bool ask = p == null
             ? frame != _gdAskFrame && (!c.GuildViewOut || now - c.GuildViewAt >= GdViewWait)
-            : frame != _gdAskFrame && now - _gdAskAt > GdAskEvery;
+            : frame != _gdAskFrame && now - Gd.askAt > GdAskEvery;
         if (ask)
         {
-            _gdAskAt = now;
+            Gd.askAt = now;
             _gdAskFrame = frame;
-            c.SendGuild("view", "", _gdQ, "", 0, "", _gdQf);
+            c.SendGuild("view", "", Gd.q, "", 0, "", Gd.qf);
         }
 
-        if (c.GuildRev != _gdRevSeen)
+        if (c.GuildRev != Gd.revSeen)
         {
-            _gdRevSeen = c.GuildRev;
+            Gd.revSeen = c.GuildRev;
             if (p != null)
             {
                 if (p.msg.Length > 0)
                 {
-                    _gdToast = p.msg;
-                    _gdToastOk = p.ok;
-                    _gdToastAt = now;
+                    Gd.toast = p.msg;
+                    Gd.toastOk = p.ok;
+                    Gd.toastAt = now;
                 }
 
-                if (!_gdNoticeEdit) _gdNotice = p.notice;
+                if (!Gd.noticeEdit) Gd.notice = p.notice;
             }
         }
 
         if (p is { on: false } && _gdSub != GdSubCreate && _gdSub != GdSubResult) _gdSub = 0;
-        _gdAskOpen = _gdAsk != null;
+        _gdAskOpen = Gd.ask != null;
         GdLogSwitch(p);
         _gdInScroll = false;
         Fill(new Rect(0, 0, _uw, _uh), new Color(0, 0, 0, 0.55f));
@@ -211,12 +219,12 @@ partial class GameRenderer
         else DrawGdTall(c, p);
         if (!_showGuild) return;
         DrawGdToast();
-        if (_gdAsk != null) DrawGdAsk(c, p);
+        if (Gd.ask != null) DrawGdAsk(c, p);
 
         // Acknowledged once per result, and remembered for the character, so a later run does not show it again.
-        if (p?.result is { seq: > 0 } res && _gdSub == GdSubResult && res.seq != _gdResAck && MatNen.Ve && GdLive(c))
+        if (p?.result is { seq: > 0 } res && _gdSub == GdSubResult && res.seq != Gd.resAck && MatNen.Ve && GdLive(c))
         {
-            if (res.seq == GdResSeen(c)) _gdResAck = res.seq;
+            if (res.seq == GdResSeen(c)) Gd.resAck = res.seq;
             else if (c.SendGuild("result_seen", "", "", "", res.seq, "", "")) GdResSaw(c, res.seq);
         }
     }
@@ -226,8 +234,8 @@ partial class GameRenderer
     {
         var k = _gdKey;
         k.Clear();
-        k.Append(_gdTab).Append(':').Append(_gdSub).Append(':').Append(_gdSubId).Append(':').Append(_gdTaskTab).Append(':').Append(_gdAucFilter).Append(':');
-        if (_gdAsk != null) k.Append(_gdAsk.kind).Append(_gdAsk.n);
+        k.Append(_gdTab).Append(':').Append(_gdSub).Append(':').Append(_gdSubId).Append(':').Append(Gd.taskTab).Append(':').Append(Gd.aucFilter).Append(':');
+        if (Gd.ask != null) k.Append(Gd.ask.kind).Append(Gd.ask.n);
         else k.Append('-');
         k.Append(':').Append(_ngang).Append(':').Append((long)Math.Round(_gdScroll.Y / 6, MidpointRounding.ToEven)).Append(':');
         if (p != null)
@@ -472,13 +480,13 @@ partial class GameRenderer
     /// <summary>The server's message for four seconds, green on success and red otherwise.</summary>
     private void DrawGdToast()
     {
-        if (_gdToast.Length == 0 || GdNow - _gdToastAt >= 4) return;
+        if (Gd.toast.Length == 0 || GdNow - Gd.toastAt >= 4) return;
         float w = MathF.Min(_uw - 40, 380), tw = w - 40;
-        float th = GdBlockH(tw, _gdToast, 13, true);
+        float th = GdBlockH(tw, Gd.toast, 13, true);
         float h = MathF.Max(40, th + 16), x = (_uw - w) / 2, y = 0.72f * _uh;
         Fill(new Rect(x + 3, y + 3, w, h), new Color(0, 0, 0, 0.25f));
         GdCard(new Rect(x, y, w, h), 1);
-        GdBlock(x + 20, y + (h - th) / 2 - 1, tw, _gdToast, 13, _gdToastOk ? GdJade : GdSon, true, TextAnchor.UpperCenter);
+        GdBlock(x + 20, y + (h - th) / 2 - 1, tw, Gd.toast, 13, Gd.toastOk ? GdJade : GdSon, true, TextAnchor.UpperCenter);
     }
 
     /// <summary>The height of the confirm box for a box.</summary>
@@ -500,7 +508,8 @@ partial class GameRenderer
     /// <summary>The confirm box over the sheet; it closes on "Huỷ", on confirming and with the sheet.</summary>
     private void DrawGdAsk(GameClient c, GuildPanel? p)
     {
-        var box = _gdAsk!;
+        var box = Gd.ask!;
+        if (double.IsNaN(box.shownAt)) box.shownAt = GdNow;
         bool was = GUI.enabled;
         try
         {
@@ -526,7 +535,7 @@ partial class GameRenderer
                 if (!drew)
                 {
                     GUI.enabled = true;
-                    if (GdBtn(new Rect(cx, cy + 180, I, 46), "Đóng", false, 15, null, "hoi huy")) _gdAsk = null;
+                    if (GdBtn(new Rect(cx, cy + 180, I, 46), "Đóng", false, 15, null, "hoi huy")) Gd.ask = null;
                 }
 
                 return;
@@ -583,12 +592,13 @@ partial class GameRenderer
             GdGhi("hoi dong y", yes);
             if (Hit(no, "Huỷ"))
             {
-                _gdAsk = null;
+                Gd.ask = null;
                 return;
             }
 
             GUI.enabled = was && !busy;
-            if (Hit(yes, box.yes) && GdAskDo(c, box)) _gdAsk = null;
+            // The box opened under the finger of a double tap: its second tap confirms nothing.
+            if (Hit(yes, box.yes) && GdAskSettled(box, GdNow) && GdAskDo(c, box)) Gd.ask = null;
         }
         finally
         {
@@ -623,15 +633,15 @@ partial class GameRenderer
     {
         if (c is not { Joined: true }) return;
         double stamp = c.Self.gres;
-        if (stamp > 0 && stamp != _gdResShown)
+        if (stamp > 0 && stamp != Gd.resShown)
         {
-            _gdResShown = stamp;
-            _gdResRev = c.GuildRev;
-            if (c.SendGuild("view", "", "", "", 0, "", "")) _gdResWait = true;
+            Gd.resShown = stamp;
+            Gd.resRev = c.GuildRev;
+            if (c.SendGuild("view", "", "", "", 0, "", "")) Gd.resWait = true;
         }
 
-        if (!_gdResWait || c.GuildRev == _gdResRev) return;
-        _gdResWait = false;
+        if (!Gd.resWait || c.GuildRev == Gd.resRev) return;
+        Gd.resWait = false;
         var r = c.Guild?.result;
         if (r == null || r.seq > 0 && r.seq == GdResSeen(c)) return;
         if (!_showGuild) OpenGuild(c);
@@ -641,14 +651,14 @@ partial class GameRenderer
     /// <summary>The sequence of the result this character last acknowledged, kept across runs; −1 when none is known.</summary>
     public double GdResSeen(GameClient c)
     {
-        if (c.CharId.Length == 0) return _gdResAck;
+        if (c.CharId.Length == 0) return Gd.resAck;
         string v = Host.Settings.GetString(GdResKey(c), "");
-        return double.TryParse(v, System.Globalization.NumberStyles.Float, System.Globalization.CultureInfo.InvariantCulture, out double seq) ? seq : _gdResAck;
+        return double.TryParse(v, System.Globalization.NumberStyles.Float, System.Globalization.CultureInfo.InvariantCulture, out double seq) ? seq : Gd.resAck;
     }
 
     private void GdResSaw(GameClient c, double seq)
     {
-        _gdResAck = seq;
+        Gd.resAck = seq;
         if (c.CharId.Length > 0) Host.Settings.SetString(GdResKey(c), seq.ToString("R", System.Globalization.CultureInfo.InvariantCulture));
     }
 

@@ -19,16 +19,11 @@ partial class GameRenderer
     private static readonly object GdKimKey = new();
     private readonly float[] _gdFilterW = new float[4];
 
-    /// <summary>The amount the player is about to bid, in money units, and the auction it was chosen for.</summary>
-    internal double _gdBidN;
-
-    internal string _gdBidFor = "";
-
     /// <summary>The vault's level: the "bao_kho" building's, 0 when the guild has none.</summary>
     public static int GdBaoKhoLv(GuildPanel p) => p.Bld("bao_kho")?.lv ?? 0;
 
     /// <summary>Whether an auction passes the list's filter: round 1, round 2, led by the player, or any.</summary>
-    public bool GdAucPass(GuildAucView a) => _gdAucFilter switch
+    public bool GdAucPass(GuildAucView a) => Gd.aucFilter switch
     {
         0 => a.r1 > 0,
         1 => a.r1 <= 0,
@@ -50,10 +45,10 @@ partial class GameRenderer
     /// <summary>The amount starts at the minimum rounded up to whole Kim (never above a buyout price there is) for a new auction, and again whenever it falls below the minimum.</summary>
     public void GdBidSync(GuildAucView a)
     {
-        if (_gdBidFor == a.id && _gdBidN >= a.min) return;
-        _gdBidFor = a.id;
+        if (Gd.bidFor == a.id && Gd.bidN >= a.min) return;
+        Gd.bidFor = a.id;
         double start = Math.Ceiling(a.min / 10_000) * 10_000;
-        _gdBidN = a.buy > 0 ? Math.Min(a.buy, start) : start;
+        Gd.bidN = a.buy > 0 ? Math.Min(a.buy, start) : start;
     }
 
     /// <summary>What the player already has on the auction: the leading bid when it is the player's.</summary>
@@ -150,9 +145,9 @@ partial class GameRenderer
         for (int i = 0; i < 4; i++)
         {
             float bw = _gdFilterW[i] * k;
-            if (GdBtn(new Rect(fx, y, bw, h), GdAucFilterName[i], _gdAucFilter == i, 12, null, GdAucFilterLog[i]))
+            if (GdBtn(new Rect(fx, y, bw, h), GdAucFilterName[i], Gd.aucFilter == i, 12, null, GdAucFilterLog[i]))
             {
-                _gdAucFilter = _gdAucFilter == i ? -1 : i;
+                Gd.aucFilter = Gd.aucFilter == i ? -1 : i;
                 GdScrollTop();
             }
 
@@ -173,7 +168,7 @@ partial class GameRenderer
         GdPurse(p, w, a);
         GdAucFilters(0, a + 26, w, 36, false);
         y = a + 70;
-        if (_gdAucFilter == 3)
+        if (Gd.aucFilter == 3)
         {
             bottom = DrawGdAucEnded(c, p, w, y);
             return;
@@ -197,7 +192,7 @@ partial class GameRenderer
         GdGhi("nhat ky phien", strip);
         if (GdHit(strip, "Nhật ký phiên"))
         {
-            _gdAucFilter = 3;
+            Gd.aucFilter = 3;
             GdScrollTop();
         }
 
@@ -334,7 +329,7 @@ partial class GameRenderer
     {
         GdBidSync(a);
         double step = GdBidStep(a);
-        var (minus, plus, bid, buy) = GdBidStates(p, a, _gdBidN);
+        var (minus, plus, bid, buy) = GdBidStates(p, a, Gd.bidN);
         bool live = GdLive(c) && !GdBusy(c), was = GUI.enabled;
         GdT(x + 4, y + 11.5f, 104, "Giá của bạn", 14, true, GdInk, TextAnchor.MiddleLeft);
         var field = new Rect(x + 108, y, w - 108, 46);
@@ -350,14 +345,14 @@ partial class GameRenderer
             bool pp = GdBtn(pr, "", false, 14, null, _gdChu.Chu(ghi, "cong"));
             GdSign(pr, 14, 2.5f, true, GUI.enabled ? GdInk : GdSignOff);
             GUI.enabled = was;
-            if (pm) _gdBidN = Math.Max(a.min, _gdBidN - step);
-            if (pp) _gdBidN = a.buy > 0 ? Math.Min(a.buy, _gdBidN + step) : _gdBidN + step;
+            if (pm) Gd.bidN = Math.Max(a.min, Gd.bidN - step);
+            if (pp) Gd.bidN = a.buy > 0 ? Math.Min(a.buy, Gd.bidN + step) : Gd.bidN + step;
 
-            GdT(x + 150, y + 10, w - 192, GdKimC(_gdBidN), 16, true, GdInk, TextAnchor.MiddleCenter);
+            GdT(x + 150, y + 10, w - 192, GdKimC(Gd.bidN), 16, true, GdInk, TextAnchor.MiddleCenter);
             GdT(x + 108, y + 50, w - 108, _gdChu.Of(a, null, 14, static (v, _, _) => "Tối thiểu " + GdKim(((GuildAucView)v).min) + " (+10%)"), 11, false, GdInkDim, TextAnchor.MiddleCenter);
 
             string left = _gdTxt.Of(p, 174, 0, static (v, _) => "Túi: " + GdKim(v.money)[..^4]);
-            string right = GdKimC(p.money - (_gdBidN - GdHeld(a)));
+            string right = GdKimC(p.money - (Gd.bidN - GdHeld(a)));
             float L = GdW(left, 14, false), R = GdW(right, 14, true);
             float px = x + (w - (L + R + 23.8f + 30)) / 2;
             float pw = GdPair(left, right, 14, false, px, y + 70, GdInk, GdSon, GdJade);
@@ -365,10 +360,10 @@ partial class GameRenderer
 
             GUI.enabled = was && bid && live;
             if (GdBtn(new Rect(x + 10, y + 99, w - 20, 52), a.mine ? "Bạn đang dẫn" : "Trả giá", true, 18, null, _gdChu.Chu(ghi, "tra gia")))
-                _gdAsk = GdBidBox(p, a, _gdBidN);
+                Gd.ask = GdBidBox(p, a, Gd.bidN);
             GUI.enabled = was && buy && live;
             if (GdBtn(new Rect(x + 10, y + 157, w - 20, 48), a.buy > 0 ? _gdChu.Of(a, null, 15, static (v, _, _) => "Mua đứt · " + GdKim(((GuildAucView)v).buy)) : "Không bán đứt", false, 16, null, _gdChu.Chu(ghi, "mua dut")))
-                _gdAsk = GdBuyBox(p, a);
+                Gd.ask = GdBuyBox(p, a);
         }
         finally
         {

@@ -200,7 +200,7 @@ partial class GameRenderer
             try
             {
                 if (GdBtn(new Rect(0.15f * w, ry, 0.7f * w, 52), queued ? "Đang xây" : "Khởi công", true, 17, "feature_crafting", _gdChu.Chu("khoi cong ", ghi)))
-                    _gdAsk = GdBuildBox(b);
+                    Gd.ask = GdBuildBox(b);
             }
             finally
             {
@@ -251,14 +251,14 @@ partial class GameRenderer
         GdText(new Rect(a + 84, cy + 10, w - a - 90, 22), "Tàng Thư Các", 13, true, GdInk, TextAnchor.MiddleLeft);
         GdText(new Rect(a + 84, cy + 34, w - a - 90, 20), L < 1 ? "Chưa xây" : _gdChu.So("Bậc ", L), 12, false, GdInkDim, TextAnchor.MiddleLeft);
 
-        if (_gdResSel.Length == 0 && p.res.Count > 0) _gdResSel = p.res[0].id;
+        if (Gd.resSel.Length == 0 && p.res.Count > 0) Gd.resSel = p.res[0].id;
         GuildResView? sel = null;
         float ry = y + 210;
         int n = Math.Min(p.res.Count, GdMaxRows);
         for (int i = 0; i < n; i++, ry += 80)
         {
             var r = p.res[i];
-            bool on = r.id == _gdResSel;
+            bool on = r.id == Gd.resSel;
             if (on) sel ??= r;
             if (GdOffView(ry, 74)) continue;
             GdCard(new Rect(0, ry, w, 74), 1);
@@ -278,7 +278,7 @@ partial class GameRenderer
             GdChevron(new Rect(w - 22, ry + 28, 10, 18), GdSon, false);
             var row = new Rect(0, ry, w, 74);
             GdGhi(_gdChu.Chu("nc ", r.id), row);
-            if (GdHit(row, r.name)) _gdResSel = r.id;
+            if (GdHit(row, r.name)) Gd.resSel = r.id;
         }
 
         if (sel == null) return ry;

@@ -21,7 +21,6 @@ partial class GameRenderer
     private static readonly string[] GdDiffLog = ["do kho 1", "do kho 2", "do kho 3", "do kho 4", "do kho 5"];
 
     /// <summary>The difficulty chosen in the booking box; held inside 1 … the training hall's limit.</summary>
-    internal int _gdDiff = 1;
 
     // The four rows of an event card, filled afresh for each card.
     private readonly string[] _gdRowIcon = new string[4], _gdRowText = new string[4];
@@ -60,7 +59,7 @@ partial class GameRenderer
             var card = GdEvCard(GuildArena, art, "Thủ Lĩnh Bang", w, y, 0.5f, 26, out float by);
             float u = w - 48, b = (u - 12) * 0.31f;
             GUI.enabled = was && officer && lvOk && !p.hasFight && p.slots.Count > 0;
-            if (GdBtn(new Rect(24, by, b, 44), p.book > 0 ? "Đổi giờ" : "Hẹn giờ", false, 13, null, "hen gio")) _gdBookOpen = !_gdBookOpen;
+            if (GdBtn(new Rect(24, by, b, 44), p.book > 0 ? "Đổi giờ" : "Hẹn giờ", false, 13, null, "hen gio")) Gd.bookOpen = !Gd.bookOpen;
             GUI.enabled = was && officer && !p.hasFight && p.book > 0 && !busy;
             if (GdBtn(new Rect(24 + b + 6, by, b, 44), "Huỷ lịch", false, 13, null, "huy lich")) GdAct(c, "unbook", "unbook", "", "", "", 0, "", "");
             GUI.enabled = was && p.hasFight && !busy;
@@ -74,7 +73,7 @@ partial class GameRenderer
             GUI.enabled = was;
             y = card.YMax + 6;
 
-            if (_gdBookOpen && officer && !p.hasFight) y = DrawGdBooking(c, p, w, y, busy, was) + 6;
+            if (Gd.bookOpen && officer && !p.hasFight) y = DrawGdBooking(c, p, w, y, busy, was) + 6;
 
             // The gate defence.
             var sm = p.sm;
@@ -135,12 +134,12 @@ partial class GameRenderer
         float h = GdBookingHeight(m);
         GdCard(new Rect(0, y, w, h), 1);
         GdText(new Rect(24, y + 18, w - 48, 20), _gdChu.So("Độ khó (Diễn Võ Đường mở tới ", p.maxDiff, ")"), 13, true, GdInk, TextAnchor.MiddleLeft);
-        _gdDiff = Math.Clamp(_gdDiff, 1, Math.Max(1, p.maxDiff));
+        Gd.diff = Math.Clamp(Gd.diff, 1, Math.Max(1, p.maxDiff));
         float d = (w - 64) / 5;
         for (int i = 1; i <= 5; i++)
         {
             GUI.enabled = was && i <= p.maxDiff;
-            if (GdBtn(new Rect(24 + (d + 4) * (i - 1), y + 42, d, 40), GdDigits[i - 1], i == _gdDiff, 14, null, GdDiffLog[i - 1])) _gdDiff = i;
+            if (GdBtn(new Rect(24 + (d + 4) * (i - 1), y + 42, d, 40), GdDigits[i - 1], i == Gd.diff, 14, null, GdDiffLog[i - 1])) Gd.diff = i;
         }
 
         GUI.enabled = was;
@@ -151,8 +150,8 @@ partial class GameRenderer
         {
             var r = new Rect(24 + (s + 6) * (j % 2), y + 114 + 46 * (j / 2), s, 40);
             string label = j < p.slotTx.Count ? p.slotTx[j] : "?";
-            if (GdBtn(r, label, false, 13, null, _gdChu.So("khung ", j)) && GdAct(c, "book", "book", "", "", GdDigits[_gdDiff - 1], p.slots[j], "", ""))
-                _gdBookOpen = false;
+            if (GdBtn(r, label, false, 13, null, _gdChu.So("khung ", j)) && GdAct(c, "book", "book", "", "", GdDigits[Gd.diff - 1], p.slots[j], "", ""))
+                Gd.bookOpen = false;
         }
 
         GUI.enabled = was;

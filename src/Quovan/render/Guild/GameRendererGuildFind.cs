@@ -25,8 +25,8 @@ partial class GameRenderer
     /// <summary>Sets the filter from the chips and asks for the list.</summary>
     public void GdFilterSend(GameClient c)
     {
-        _gdQf = _gdSpaceOnly ? "space" : _gdFreeOnly ? "open" : "";
-        GdSend(c, "list", "", _gdQ, "", 0, "", _gdQf);
+        Gd.qf = Gd.spaceOnly ? "space" : Gd.freeOnly ? "open" : "";
+        GdSend(c, "list", "", Gd.q, "", 0, "", Gd.qf);
     }
 
     /// <summary>The row button of a listed guild: its label, and whether it may be pressed.</summary>
@@ -54,23 +54,23 @@ partial class GameRenderer
         bool was = GUI.enabled, live = GdLive(c), busy = GdBusy(c);
         try
         {
-            _gdQ = GdInput("gd_q", new Rect(0, cy, w - 86, 44), _gdQ, "Tìm tên bang", 20);
+            Gd.q = GdInput("gd_q", new Rect(0, cy, w - 86, 44), Gd.q, "Tìm tên bang", 20);
             GUI.enabled = was && live;
-            if (GdBtn(new Rect(w - 80, cy, 80, 44), "Tìm", true, 14, null, "tim")) GdSend(c, "list", "", _gdQ, "", 0, "", _gdQf);
+            if (GdBtn(new Rect(w - 80, cy, 80, 44), "Tìm", true, 14, null, "tim")) GdSend(c, "list", "", Gd.q, "", 0, "", Gd.qf);
 
             float chipY = cy + 50, cell = (w - 8) / 3;
             GdPill(new Rect(0, chipY, cell, 34), "Cùng phe", 12, GdJade);
-            if (GdBtn(new Rect(cell + 4, chipY, cell, 34), "Còn chỗ", _gdSpaceOnly, 12, null, "loc con cho"))
+            if (GdBtn(new Rect(cell + 4, chipY, cell, 34), "Còn chỗ", Gd.spaceOnly, 12, null, "loc con cho"))
             {
-                _gdSpaceOnly = !_gdSpaceOnly;
-                if (_gdSpaceOnly) _gdFreeOnly = false;
+                Gd.spaceOnly = !Gd.spaceOnly;
+                if (Gd.spaceOnly) Gd.freeOnly = false;
                 GdFilterSend(c);
             }
 
-            if (GdBtn(new Rect(2 * cell + 8, chipY, cell, 34), "Nhận tự do", _gdFreeOnly, 12, null, "loc tu do"))
+            if (GdBtn(new Rect(2 * cell + 8, chipY, cell, 34), "Nhận tự do", Gd.freeOnly, 12, null, "loc tu do"))
             {
-                _gdFreeOnly = !_gdFreeOnly;
-                if (_gdFreeOnly) _gdSpaceOnly = false;
+                Gd.freeOnly = !Gd.freeOnly;
+                if (Gd.freeOnly) Gd.spaceOnly = false;
                 GdFilterSend(c);
             }
 
@@ -97,7 +97,7 @@ partial class GameRenderer
                 var (label, enabled) = GdRowButton(p, g);
                 GUI.enabled = was && enabled && !busy;
                 if (GdBtn(new Rect(w - 112, cy + 30, 100, 40), label, !g.applied, 14, null, GdRowLog("bang ", i)))
-                    GdAct(c, g.id, g.applied ? "cancel" : "apply", g.id, _gdQ, "", 0, "", _gdQf);
+                    GdAct(c, g.id, g.applied ? "cancel" : "apply", g.id, Gd.q, "", 0, "", Gd.qf);
             }
 
             if (p.invites.Count > 0)
@@ -140,7 +140,7 @@ partial class GameRenderer
                     GdPill(new Rect(w - 186, cy + 17, 90, 32), "Đang chờ", 12, GdInkDim);
                     GUI.enabled = was && !busy;
                     if (GdBtn(new Rect(w - 92, cy + 14, 80, 38), "Rút", false, 13, null, GdRowLog("rut don ", i)))
-                        GdAct(c, a.id, "cancel", a.id, _gdQ, "", 0, "", _gdQf);
+                        GdAct(c, a.id, "cancel", a.id, Gd.q, "", 0, "", Gd.qf);
                 }
             }
 
@@ -164,7 +164,7 @@ partial class GameRenderer
         GdIcon("guild_huy_hieu", new Rect(w / 2 - 70, y + 16, 140, 140), 1);
         float cy = y + 180;
         GdText(new Rect(4, cy, w - 8, 22), "Tên bang", 14, true, GdInk, TextAnchor.MiddleLeft);
-        _gdName = GdInput("gd_name", new Rect(0, cy + 23, w, 46), _gdName, "Tên bang", 10);
+        Gd.name = GdInput("gd_name", new Rect(0, cy + 23, w, 46), Gd.name, "Tên bang", 10);
         GdText(new Rect(0, cy + 71, w - 4, 18), "2–10 ký tự, không trùng bang khác", 11, false, GdInkDim, TextAnchor.MiddleRight);
 
         int level = c.Self?.level ?? 0;
@@ -195,10 +195,10 @@ partial class GameRenderer
         bool was = GUI.enabled;
         try
         {
-            string name = _gdName.Trim();
-            GUI.enabled = was && GdCanFound(_gdName, level, money) && !GdBusy(c);
+            string name = Gd.name.Trim();
+            GUI.enabled = was && GdCanFound(Gd.name, level, money) && !GdBusy(c);
             if (GdBtn(new Rect(10, cy, w - 20, 52), "Xác nhận lập bang", true, 16, null, "xac nhan lap bang"))
-                _gdAsk = new GdAskBox
+                Gd.ask = new GdAskBox
                 {
                     kind = "create", title = "LẬP BANG", name = L10n.Raw(name), icon = "guild_huy_hieu",
                     line = "Túi: " + GdKim(money) + " → " + GdKim(Math.Max(0, money - GdFoundFee)),

@@ -54,6 +54,14 @@ partial class GameRenderer
         CloseGuild();
     }
 
+    /// <summary>A faction's name for its key ("trieu_dinh", "phan_quan"); a text the game has no name for is shown as the server sent it.</summary>
+    public static string GdFactionName(string key) => key switch
+    {
+        "trieu_dinh" => RankPhes[0],
+        "phan_quan" => RankPhes[1],
+        _ => key,
+    };
+
     partial void DrawGdHome(GameClient c, GuildPanel p, float w, float y, ref float bottom)
     {
         var hallArt = GdTex(GdBldArt("dai_dien", p.lv));
@@ -64,8 +72,9 @@ partial class GameRenderer
         GdBorder(new Rect(0, y, w, 150), GdRim, 1.5f);
         if (p.faction.Length > 0)
         {
-            float fw = GdW(p.faction, 12, true) + 34;
-            GdPill(new Rect(w - fw - 8, y + 8, fw, 28), L10n.Raw(p.faction), 12, GdInk);
+            string faction = GdFactionName(p.faction);
+            float fw = GdW(faction, 12, true) + 34;
+            GdPill(new Rect(w - fw - 8, y + 8, fw, 28), L10n.Raw(faction), 12, GdInk);
         }
 
         float y1 = y + 156, nw = MathF.Min(GdW(p.name, 20, true) + 4, w - 150);
@@ -97,14 +106,14 @@ partial class GameRenderer
         bool officer = GdOfficer(p), was = GUI.enabled;
         if (officer)
         {
-            string before = _gdNotice;
-            _gdNotice = GdInput("gd_notice", new Rect(0, y4, w - 82, 42), _gdNotice, "Thông báo cho cả bang…", 120);
-            if (!ReferenceEquals(before, _gdNotice) && before != _gdNotice) _gdNoticeEdit = true;
+            string before = Gd.notice;
+            Gd.notice = GdInput("gd_notice", new Rect(0, y4, w - 82, 42), Gd.notice, "Thông báo cho cả bang…", 120);
+            if (!ReferenceEquals(before, Gd.notice) && before != Gd.notice) Gd.noticeEdit = true;
             GUI.enabled = was && GdLive(c);
             if (GdBtn(new Rect(w - 76, y4, 76, 42), "Lưu", false, 14, null, "luu thong bao"))
             {
-                GdSend(c, "notice", "", "", _gdNotice, 0, "", "");
-                _gdNoticeEdit = false;
+                GdSend(c, "notice", "", "", Gd.notice, 0, "", "");
+                Gd.noticeEdit = false;
             }
 
             GUI.enabled = was;
@@ -164,7 +173,7 @@ partial class GameRenderer
                 GdSend(c, "open", "", "", "", p.open ? -1 : 1, "", "");
             GUI.enabled = was;
             bool disband = p.role == "chu" && p.mem <= 1;
-            if (GdBtn(new Rect(hw + 8, y8, hw, 40), disband ? "Giải tán bang" : "Rời bang", false, 13, null, "roi bang")) _gdAsk = GdLeaveBox(p);
+            if (GdBtn(new Rect(hw + 8, y8, hw, 40), disband ? "Giải tán bang" : "Rời bang", false, 13, null, "roi bang")) Gd.ask = GdLeaveBox(p);
             bottom = y8 + 46;
         }
         finally
@@ -204,7 +213,7 @@ partial class GameRenderer
             GdFade(new Rect(x, y + S - 20, L, 20), GdPaper, true, false);
             GdBorder(new Rect(x, y, L, S), GdRim, 1.5f);
             GdT(x, y + S + 2, L, L10n.Raw(p.name), 18, true, GdSon, TextAnchor.MiddleCenter);
-            GdT(x, y + S + 28, L, _gdTxt.Of(p, 93, 0, static (v, _) => "Cấp " + v.lv + " · " + v.mem + "/" + v.cap + (v.faction.Length > 0 ? " · " + v.faction : "")), 13, true, GdInk, TextAnchor.MiddleCenter);
+            GdT(x, y + S + 28, L, _gdTxt.Of(p, 93, 0, static (v, _) => "Cấp " + v.lv + " · " + v.mem + "/" + v.cap + (v.faction.Length > 0 ? " · " + GdFactionName(v.faction) : "")), 13, true, GdInk, TextAnchor.MiddleCenter);
             string on = _gdChu.So("", p.online, " trực tuyến");
             float b = GdW(on, 12, true);
             GdT(x + (L - b) / 2, y + S + 48, b + 4, on, 12, true, GdJade, TextAnchor.MiddleLeft);

@@ -540,6 +540,9 @@ partial class GameRenderer
         if (!GdItemArt(itemId, inner)) HudBank.Draw(fallback, inner, 1);
     }
 
+    // The first seal tier of the default faction: the picture of a seal piece.
+    private static readonly string GdSealPiece = AnBank.Key("", 1);
+
     /// <summary>An item's picture: a ticket with its level, a seal or cape piece, a growth icon, or the item's HUD icon; false when nothing was drawn.</summary>
     public bool GdItemArt(string itemId, Rect r)
     {
@@ -552,6 +555,23 @@ partial class GameRenderer
             st.FontSize = (int)Math.Round(MathF.Max(10, 0.32f * r.Height), MidpointRounding.ToEven);
             st.Alignment = TextAnchor.LowerRight;
             UiText.Shadowed(new Rect(r.X, r.Y, r.Width, r.Height + 2), _gdChu.Of(itemId, null, 3, static (s, _, _) => "+" + ((string)s)[13..]), st, GdCream);
+            return true;
+        }
+
+        // The seal and cape pieces show the first tier's picture: the default faction's seal, the first cape.
+        if (itemId is "manh_quan_an" or "manh_phi_phong")
+        {
+            string seal = GdSealPiece;
+            var tex = itemId == "manh_quan_an" ? AnBank.IconTex(seal) : PhongBank.IconTex(1);
+            if (tex is not { Width: > 0, Height: > 0 })
+            {
+                if (itemId == "manh_quan_an") AnBank.EnsureIcon(seal);
+                else PhongBank.EnsureIcon(1);
+                return false;
+            }
+
+            float f = MathF.Min(r.Width / tex.Width, r.Height / tex.Height);
+            GUI.DrawTexture(new Rect(r.X + (r.Width - tex.Width * f) / 2, r.Y + (r.Height - tex.Height * f) / 2, tex.Width * f, tex.Height * f), tex);
             return true;
         }
 

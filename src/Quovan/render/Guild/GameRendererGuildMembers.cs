@@ -17,7 +17,6 @@ partial class GameRenderer
     private static readonly Color GdOwnRow = new(0.85f, 0.65f, 0.2f, 0.12f), GdAway = new(0.5f, 0.5f, 0.5f, 1);
     private static readonly Color GdLightGrey = new(0.93f, 0.93f, 0.93f, 1), GdLogRule = new(0.72f, 0.55f, 0.29f, 0.18f);
 
-    internal string _gdInvite = "";
 
     /// <summary>Whether member m falls in group g (0..4: master, deputies, elders, members, trial members).</summary>
     public static bool GdInGroup(GuildMemView m, int g) => g switch
@@ -53,6 +52,28 @@ partial class GameRenderer
 
     private static string GdClassLine(int lv, string cls) => L10n.Raw("Lv." + lv + " · " + AuthText.ClassName(cls));
 
+    /// <summary>The members of each of the five groups (their places in the packet's list), made once per packet.</summary>
+    private sealed class GdMemGroups
+    {
+        public readonly List<int>[] Of = [new(), new(), new(), new(), new()];
+        public GuildPanel? P;
+
+        public void Make(GuildPanel p)
+        {
+            if (ReferenceEquals(p, P)) return;
+            P = p;
+            foreach (var g in Of) g.Clear();
+            for (int i = 0; i < p.mems.Count; i++)
+                for (int g = 0; g < 5; g++)
+                    if (GdInGroup(p.mems[i], g)) Of[g].Add(i);
+        }
+    }
+
+    private readonly GdMemGroups _gdGroups = new();
+
+    /// <summary>How many member rows the last frame drew (a test's count of the page's work).</summary>
+    internal int GdMemDrawn { get; private set; }
+
     partial void DrawGdMembers(GameClient c, GuildPanel p, float w, float y, ref float bottom)
     {
         string title = _gdTxt.Of(p, 110, 0, static (v, _) => L10n.Raw(v.name) + " · " + v.mem + "/" + v.cap);
@@ -61,23 +82,30 @@ partial class GameRenderer
         GdT(tx, y + 4, w - tx, title, 18, true, GdSon, TextAnchor.MiddleLeft);
         float cy = y + 44;
         bool was = GUI.enabled;
-        int index = 0;
+        _gdGroups.Make(p);
+        int index = 0, drawn = 0;
         for (int g = 0; g < 5; g++)
         {
-            if (GdGroupCount(p, g) == 0) continue;
+            var members = _gdGroups.Of[g];
+            if (members.Count == 0) continue;
             var bar = new Rect(0, cy, w, 30);
             if (!HudBank.DrawFrame("guild_button_primary", bar, 1)) Fill(bar, GdSon);
             GdShadow(new Rect(22, cy, w - 44, 30), _gdTxt.Of(p, 117, g, static (v, k) => GdGroupName[(int)k] + " · " + GdGroupCount(v, (int)k)), 13, GdCream, TextAnchor.MiddleLeft);
             cy += 34;
-            for (int i = 0; i < p.mems.Count; i++)
+            // Only the rows near the scrolled view are laid out; the group still takes its whole height.
+            var (from, to) = RowWindow.Of(_gdScroll.Y - cy, _gdView.Height, 66, members.Count);
+            for (int k = from; k < to; k++)
             {
-                var m = p.mems[i];
-                if (!GdInGroup(m, g)) continue;
-                DrawGdMemberRow(p, m, i, g == 4, index++, w, cy);
-                cy += 66;
+                int i = members[k];
+                DrawGdMemberRow(p, p.mems[i], i, g == 4, index + k, w, cy + 66 * k);
+                drawn++;
             }
+
+            index += members.Count;
+            cy += 66 * members.Count;
         }
 
+        GdMemDrawn = drawn;
         GUI.enabled = was;
         if (GdRank(p.role) >= 3)
             cy += GdBlock(4, cy, w - 8, "Bấm vào một người để đổi chức, trao chức Bang chủ hay mời ra khỏi bang.", 11, GdInkDim, false, TextAnchor.UpperLeft) + 4;
@@ -116,7 +144,7 @@ partial class GameRenderer
         GdGhi(log, row);
         GUI.enabled = was && GdCanManage(p, m);
         if (GdHit(row, log))
-            _gdAsk = new GdAskBox { kind = "mem", title = "QUẢN LÝ", id = m.cid, mem = m };
+            Gd.ask = new GdAskBox { kind = "mem", title = "QUẢN LÝ", id = m.cid, mem = m };
         GUI.enabled = was;
     }
 
@@ -130,10 +158,11 @@ partial class GameRenderer
         }
 
         bool was = GUI.enabled, busy = GdBusy(c);
-        for (int i = 0; i < p.apps.Count; i++)
+        var (from, to) = RowWindow.Of(_gdScroll.Y - cy, _gdView.Height, 66, p.apps.Count);
+        for (int i = from; i < to; i++)
         {
             var a = p.apps[i];
-            float t = cy;
+            float t = cy + 66 * i;
             GdRowFrame(new Rect(0, t, w, 62));
             GdT(22, t + 8, w - 190, L10n.Raw(a.name), 14, true, GdInk, TextAnchor.MiddleLeft);
             GdT(22, t + 29, w - 190, _gdTxt.Of(p, 115, i, static (v, k) => GdClassLine(v.apps[(int)k].lv, v.apps[(int)k].cls) + " · " + GdDur(v.apps[(int)k].ago) + " trước"), 11, false, GdInkDim, TextAnchor.MiddleLeft);
@@ -143,15 +172,15 @@ partial class GameRenderer
             if (GdBtn(new Rect(w - 82, t + 12, 70, 38), "Từ chối", false, 12, null, _gdChu.So("don tu choi ", i)))
                 GdAct(c, "app:" + a.cid, "reject", a.cid, "", "", 0, "", "");
             GUI.enabled = was;
-            cy += 66;
         }
 
+        cy += 66 * p.apps.Count;
         float top = GdDivider(0, cy + 4, w, "Mời người vào bang");
-        _gdInvite = GdInput("gd_invite", new Rect(0, top, w - 86, 44), _gdInvite, "Tên nhân vật đang online", 12);
-        string name = _gdInvite.Trim();
+        Gd.invite = GdInput("gd_invite", new Rect(0, top, w - 86, 44), Gd.invite, "Tên nhân vật đang online", 12);
+        string name = Gd.invite.Trim();
         GUI.enabled = was && !busy && name.Length >= 2;
         if (GdBtn(new Rect(w - 80, top, 80, 44), "Mời", true, 14, null, "moi") && GdAct(c, "invite", "invite", "", name, "", 0, "", ""))
-            _gdInvite = "";
+            Gd.invite = "";
         GUI.enabled = was;
         float h = GdBlock(4, top + 50, w - 8, "Chỉ mời được người cùng phe, chưa có bang. Lời mời giữ một ngày.", 11, GdInkDim, false, TextAnchor.UpperLeft);
         return top + 50 + h + 4;
@@ -163,7 +192,7 @@ partial class GameRenderer
         var m = box.mem;
         if (m == null)
         {
-            _gdAsk = null;
+            Gd.ask = null;
             return;
         }
 
@@ -182,7 +211,7 @@ partial class GameRenderer
             GdText(b, GdBoxRoleName[i], 12, true, current ? GdCream : on ? GdSon : GdLightGrey, TextAnchor.MiddleCenter);
             GdGhi(GdBoxRoleLog[i], b);
             GUI.enabled = was && on && !busy;
-            if (Hit(b, GdBoxRoleName[i]) && GdAct(c, "ask:mem:" + m.cid, "role", m.cid, "", "", 0, GdBoxRole[i], "")) _gdAsk = null;
+            if (Hit(b, GdBoxRoleName[i]) && GdAskSettled(box, GdNow) && GdAct(c, "ask:mem:" + m.cid, "role", m.cid, "", "", 0, GdBoxRole[i], "")) Gd.ask = null;
             GUI.enabled = was;
         }
 
@@ -196,14 +225,20 @@ partial class GameRenderer
         GdShadow(close, "Đóng", 14, GdCream, TextAnchor.MiddleCenter);
         GdGhi("hoi dong", close);
         GUI.enabled = true;
-        if (Hit(close, "Đóng")) _gdAsk = null;
+        if (Hit(close, "Đóng")) Gd.ask = null;
         GUI.enabled = was;
     }
 
-    /// <summary>A box button that a first press arms and a second sends; true when it sent and closed the box.</summary>
+    /// <summary>
+    /// A box button that a first press arms and a second sends, the second only once <see cref="Arm.Gap"/> has
+    /// passed since the arming, so a double click never hands over or expels; true when it sent and closed the box.
+    /// </summary>
     private bool GdBoxArm(GameClient c, Rect b, bool on, GdAskBox box, int arm, string armed, string idle, string log, string verb, bool busy)
     {
         bool was = GUI.enabled;
+        double now = GdNow;
+        // One arming in the box: arming one button disarms the other, and an arming left alone lapses.
+        if (box.n == arm && !box.arm.Armed(log, now)) box.n = 0;
         if (!HudBank.DrawFrame(on ? "guild_button_secondary" : "guild_button_disabled", b, 1)) Fill(b, GdPaper);
         string text = box.n == arm ? armed : idle;
         GdText(b, text, 13, true, on ? GdSon : GdLightGrey, TextAnchor.MiddleCenter);
@@ -211,17 +246,32 @@ partial class GameRenderer
         GUI.enabled = was && on && !(busy && box.n == arm);
         bool hit = Hit(b, text);
         GUI.enabled = was;
-        if (!hit) return false;
-        if (box.n != arm)
+        if (!hit || !GdAskSettled(box, now)) return false;
+        if (!box.arm.Press(log, now))
         {
-            box.n = arm;
+            if (box.arm.Armed(log, now)) box.n = arm;
             return false;
         }
 
+        box.n = 0;
         if (!GdAct(c, "ask:mem:" + box.id, verb, box.id, "", "", 0, "", "")) return false;
-        _gdAsk = null;
+        Gd.ask = null;
         return true;
     }
+
+    /// <summary>The log's rows: each the height of its wrapped text and its time line, measured only when near the view.</summary>
+    private sealed class GdLogRows(GameRenderer r) : IRowHeights
+    {
+        public GuildPanel? P;
+
+        public float RowHeight(int i, float width) => r.GdBlockH(width - 44, L10n.Raw(P!.log[i].msg), 13, false) + 28;
+    }
+
+    private GdLogRows? _gdLogRows;
+    private readonly RowList _gdLogList = new();
+
+    /// <summary>The log list as laid out for the last frame.</summary>
+    internal RowList GdLogList => _gdLogList;
 
     partial void DrawGdLog(GameClient c, GuildPanel p, float w, float y, ref float bottom)
     {
@@ -234,24 +284,26 @@ partial class GameRenderer
             return;
         }
 
-        for (int i = 0; i < p.log.Count; i++)
+        var rows = _gdLogRows ??= new GdLogRows(this);
+        rows.P = p;
+        _gdLogList.Reset(p.log.Count, c.GuildRev, w);
+        var (from, to) = _gdLogList.Visible(_gdScroll.Y - cy, _gdView.Height, rows);
+        for (int i = from; i < to; i++)
         {
             var e = p.log[i];
             string msg = L10n.Raw(e.msg);
-            float rh = GdBlockH(w - 44, msg, 13, false) + 28;
+            float t = cy + _gdLogList.Top(i), rh = _gdLogList.Height(i);
             bool first = i == 0;
-            GdDot(22, cy + 10, first ? 6 : 4.5f, first ? GdSon : GdGold);
-            GdT(36, cy, w - 42, _gdTxt.Of(p, 116, i, static (v, k) => GdDur(v.log[(int)k].ago) + " trước"), 11, true, first ? GdSon : GdInkDim, TextAnchor.MiddleLeft);
-            GdBlock(36, cy + 18, w - 44, msg, 13, GdInk, false, TextAnchor.UpperLeft);
+            GdDot(22, t + 10, first ? 6 : 4.5f, first ? GdSon : GdGold);
+            GdT(36, t, w - 42, _gdTxt.Of(p, 116, i, static (v, k) => GdDur(v.log[(int)k].ago) + " trước"), 11, true, first ? GdSon : GdInkDim, TextAnchor.MiddleLeft);
+            GdBlock(36, t + 18, w - 44, msg, 13, GdInk, false, TextAnchor.UpperLeft);
             if (i < p.log.Count - 1)
             {
-                Fill(new Rect(21.25f, cy + 16, 1.5f, rh - 6), GdLine);
-                Fill(new Rect(36, cy + rh - 5, w - 42, 1), GdLogRule);
+                Fill(new Rect(21.25f, t + 16, 1.5f, rh - 6), GdLine);
+                Fill(new Rect(36, t + rh - 5, w - 42, 1), GdLogRule);
             }
-
-            cy += rh;
         }
 
-        bottom = cy + 6;
+        bottom = cy + _gdLogList.Total + 6;
     }
 }

@@ -121,14 +121,14 @@ partial class GameRenderer
     partial void DrawGdTasks(GameClient c, GuildPanel p, float w, float y, ref float bottom)
     {
         float hw = (w - 6) / 2;
-        if (GdBtn(new Rect(0, y, hw, 42), "Ngày", _gdTaskTab == 0, 15, null, "nv ngay") && _gdTaskTab != 0) GdTaskTab(0);
-        if (GdBtn(new Rect(hw + 6, y, hw, 42), "Tuần", _gdTaskTab == 1, 15, null, "nv tuan") && _gdTaskTab != 1) GdTaskTab(1);
-        bottom = _gdTaskTab == 1 ? DrawGdWeek(c, p, w, y + 50) : DrawGdDay(c, p, w, y + 50);
+        if (GdBtn(new Rect(0, y, hw, 42), "Ngày", Gd.taskTab == 0, 15, null, "nv ngay") && Gd.taskTab != 0) GdTaskTab(0);
+        if (GdBtn(new Rect(hw + 6, y, hw, 42), "Tuần", Gd.taskTab == 1, 15, null, "nv tuan") && Gd.taskTab != 1) GdTaskTab(1);
+        bottom = Gd.taskTab == 1 ? DrawGdWeek(c, p, w, y + 50) : DrawGdDay(c, p, w, y + 50);
     }
 
     private void GdTaskTab(int tab)
     {
-        _gdTaskTab = tab;
+        Gd.taskTab = tab;
         _gdScroll = Vector2.Zero;
         TouchScroll.Reset("guild");
     }

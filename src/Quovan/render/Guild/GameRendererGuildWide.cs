@@ -29,7 +29,7 @@ partial class GameRenderer
     {
         drew = true;
         float X = r.X, Y = r.Y, W = r.Width, H = r.Height, L = 0.62f * W;
-        bool ended = _gdAucFilter == 3;
+        bool ended = Gd.aucFilter == 3;
         GdT(X + 4, Y, 0.62f * L, _gdTxt.Of(p, 175, 0, static (v, _) => L10n.Raw(v.name) + " · Cấp " + v.lv + " · Bảo Khố bậc " + GdBaoKhoLv(v)), 15, true, GdInk, TextAnchor.MiddleLeft);
         GdPurse(p, X + L - 4, Y);
         GdAucFilters(X, Y + 27, L, 32, true);
@@ -93,7 +93,7 @@ partial class GameRenderer
         GdGhi("nhat ky phien", hist);
         if (GdHit(hist, "Nhật ký phiên"))
         {
-            _gdAucFilter = 3;
+            Gd.aucFilter = 3;
             GdScrollTop();
         }
 
@@ -201,7 +201,7 @@ partial class GameRenderer
     {
         GdBidSync(a);
         double step = GdBidStep(a);
-        var (minus, plus, bid, buy) = GdBidStates(p, a, _gdBidN);
+        var (minus, plus, bid, buy) = GdBidStates(p, a, Gd.bidN);
         bool live = GdLive(c) && !GdBusy(c), was = GUI.enabled;
         GdT(x, y + 7, 84, "Giá của bạn", 13, false, GdInk, TextAnchor.MiddleLeft);
         var field = new Rect(x + 86, y, w - 86, 36);
@@ -217,22 +217,22 @@ partial class GameRenderer
             bool pp = GdBtn(pr, "", false, 12, null, "cong");
             GdSign(pr, 12, 2.2f, true, GUI.enabled ? GdInk : Color.White);
             GUI.enabled = was;
-            if (pm) _gdBidN = Math.Max(a.min, _gdBidN - step);
-            if (pp) _gdBidN = a.buy > 0 ? Math.Min(a.buy, _gdBidN + step) : _gdBidN + step;
-            GdT(x + 119, y + 6.5f, w - 152, GdKimC(_gdBidN), 14, true, GdInk, TextAnchor.MiddleCenter);
+            if (pm) Gd.bidN = Math.Max(a.min, Gd.bidN - step);
+            if (pp) Gd.bidN = a.buy > 0 ? Math.Min(a.buy, Gd.bidN + step) : Gd.bidN + step;
+            GdT(x + 119, y + 6.5f, w - 152, GdKimC(Gd.bidN), 14, true, GdInk, TextAnchor.MiddleCenter);
             GdT(x + 86, y + 38, w - 86, _gdChu.Of(a, null, 17, static (v, _, _) => "Tối thiểu " + GdKim(((GuildAucView)v).min)), 11, false, GdInkDim, TextAnchor.MiddleCenter);
 
             GdT(x, y + 56, 40, "Túi", 13, false, GdInk, TextAnchor.MiddleLeft);
             string left = _gdTxt.Of(p, 176, 0, static (v, _) => GdKim(v.money)[..^4]);
-            string right = GdKimC(p.money - (_gdBidN - GdHeld(a)));
+            string right = GdKimC(p.money - (Gd.bidN - GdHeld(a)));
             float L1 = GdW(left, 13, false), L2 = GdW(right, 13, true);
             GdPair(left, right, 13, false, x + w - (L1 + L2 + 22.1f), y + 56, GdInk, GdSon, GdJade);
 
             float by = MathF.Max(y + 80, bottom - 40), bw = (w - 8) / 2;
             GUI.enabled = was && bid && live;
-            if (GdBtn(new Rect(x, by, bw, 40), a.mine ? "Đang dẫn" : "Trả giá", true, 14, null, "tra gia")) _gdAsk = GdBidBox(p, a, _gdBidN);
+            if (GdBtn(new Rect(x, by, bw, 40), a.mine ? "Đang dẫn" : "Trả giá", true, 14, null, "tra gia")) Gd.ask = GdBidBox(p, a, Gd.bidN);
             GUI.enabled = was && buy && live;
-            if (GdBtn(new Rect(x + bw + 8, by, bw, 40), "Mua đứt", false, 14, null, "mua dut")) _gdAsk = GdBuyBox(p, a);
+            if (GdBtn(new Rect(x + bw + 8, by, bw, 40), "Mua đứt", false, 14, null, "mua dut")) Gd.ask = GdBuyBox(p, a);
         }
         finally
         {

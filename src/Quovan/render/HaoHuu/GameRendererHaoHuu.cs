@@ -17,6 +17,19 @@ partial class GameRenderer
     /// <summary>Least seconds between two view requests; an open sheet asks every 10 s, and every 2 s once an action waited 8 s.</summary>
     public const double XhAskGap = 2, XhIdleAsk = 10, XhLateAsk = 8;
 
+    /// <summary>Most seconds between two view requests while no view came and the sheet is closed.</summary>
+    public const double XhIdleMax = 60;
+
+    /// <summary>
+    /// Seconds before the next view request with the sheet closed, after <paramref name="asked"/> went
+    /// unanswered: 2 s for the first three, then twice as long each time, up to <see cref="XhIdleMax"/>, so a
+    /// server without the feature costs a few requests, not one every 2 s for the session.
+    /// </summary>
+    public static double XhIdleGap(int asked) => asked < 3 ? XhAskGap : Math.Min(XhIdleMax, XhAskGap * Math.Pow(2, asked - 2));
+
+    /// <summary>View requests sent with the sheet closed since the last view (or join).</summary>
+    internal int _xhIdleAsks;
+
     private static readonly Color XhDotOn = new(0.30f, 0.72f, 0.40f, 1), XhDotOff = new(0.55f, 0.55f, 0.55f, 1);
     private static readonly Color XhBadgeDot = new(0.886f, 0.282f, 0.231f, 1);
     private static readonly Color XhStripe = new(0.91f, 0.85f, 0.70f, 0.35f);
@@ -70,6 +83,7 @@ partial class GameRenderer
             _xhPickHoa = _xhPickDl = _xhPickSd = _xhPick = _xhName = _xhModal = _xhBuy = _xhConfirm = "";
             _xhConfirmDo = null;
             _xhAskAt = -99;
+            _xhIdleAsks = 0;
             _xhTapId = _xhTapSent = _xhAnId = "";
             _xhGiftN = 9;
             _xhRing = "xh_nhan_bac";
@@ -79,6 +93,7 @@ partial class GameRenderer
         {
             _showXh = false;
             _xhAskAt = -99;
+            _xhIdleAsks = 0;
             _xhModal = "";
             _xhTapId = "";
             return;
@@ -86,9 +101,12 @@ partial class GameRenderer
 
         if (c.Xh == null)
         {
-            AskXh(c);
+            if (_showXh) AskXh(c);
+            else AskXhIdle(c);
             return;
         }
+
+        _xhIdleAsks = 0;
 
         if (_xhMoUrl) return;
         _xhMoUrl = true;
@@ -104,6 +122,15 @@ partial class GameRenderer
         if (now - _xhAskAt < XhAskGap) return;
         _xhAskAt = now;
         c.SendXhView();
+    }
+
+    // With the sheet closed and no view yet: asked again further and further apart.
+    private void AskXhIdle(GameClient c)
+    {
+        double now = XhClock;
+        if (now - _xhAskAt < XhIdleGap(_xhIdleAsks)) return;
+        _xhAskAt = now;
+        if (c.SendXhView()) _xhIdleAsks++;
     }
 
     partial void OpenXh(GameClient c, int page)

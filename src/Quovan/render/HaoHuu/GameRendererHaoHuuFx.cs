@@ -289,13 +289,13 @@ partial class GameRenderer
         var pr = XhPopRect(p);
         string label = XhPopNhan(c, p, out bool bat, out _);
         UiVe.Hop(pr, UiVe.Kieu.Toi, 10);
-        UiText.Line(new Rect(pr.X + 10, pr.Y + 8, 156, 22), L10n.Raw(p.name), XhSt(ref _xhNameSt, LblB, 14, TextAnchor.MiddleLeft), Gold, 10);
+        UiText.Line(new Rect(pr.X + 10, pr.Y + 8, 156, 22), L10n.Raw(OneLineName.Of(p.name)), XhSt(ref _xhNameSt, LblB, 14, TextAnchor.MiddleLeft), Gold, 10);
         if (!ReferenceEquals(_xhPopSubDl, p.dl) || _xhPopSubLv != p.level || _xhPopSubLang != L10n.Current)
         {
             _xhPopSubDl = p.dl;
             _xhPopSubLv = p.level;
             _xhPopSubLang = L10n.Current;
-            _xhPopSub = L10n.Tr("Cấp ") + p.level.ToString(CultureInfo.InvariantCulture) + (p.dl.Length > 0 ? L10n.Tr(" · Đạo lữ: ") + p.dl : "");
+            _xhPopSub = L10n.Tr("Cấp ") + p.level.ToString(CultureInfo.InvariantCulture) + (p.dl.Length > 0 ? L10n.Tr(" · Đạo lữ: ") + OneLineName.Of(p.dl) : "");
         }
 
         string sub = _xhPopSub;
@@ -461,6 +461,6 @@ partial class GameRenderer
     {
         if (_xhPlates.TryGetValue(p.dl, out var s)) return s;
         if (_xhPlates.Count > 64) _xhPlates.Clear();
-        return _xhPlates[p.dl] = L10n.Raw(L10n.Tr("Đạo lữ: ") + p.dl);
+        return _xhPlates[p.dl] = L10n.Raw(L10n.Tr("Đạo lữ: ") + OneLineName.Of(p.dl));
     }
 }

@@ -358,6 +358,8 @@ partial class GameRenderer
     partial void DrawHoatDong(GameClient c, ref bool drew)
     {
         drew = true;
+        // The wheel's tile shows only from its view: the grid asks for it as the menu does.
+        AskLuckyIfNone(c);
         EnsureHudStyles();
         int n = TinhHoatDong(c);
         var ev = SuKienRect();

@@ -18,6 +18,10 @@ partial class GameRenderer
     private static readonly Color LuckyBand = new(0.84f, 0.79f, 0.64f, 0.28f);
     private static readonly Color LuckyBarBack = new(0.75f, 0.73f, 0.65f, 1);
     private static readonly Color LuckyBarFill = new(0.03f, 0.66f, 0.42f, 1);
+    private static readonly Color LuckyWheelBack = new(0.16f, 0.09f, 0.07f, 1);
+
+    /// <summary>The brightness the wheel's face is taken at by the text drawn over it.</summary>
+    private const float LuckyWheelDark = 0.2f;
 
     internal readonly EventSheetUi _luckyUi = new("[Quovan] lucky ", "lucky");
     private readonly EventTexts _luckyTxt = new();
@@ -219,7 +223,15 @@ partial class GameRenderer
     internal void DrawLuckyWheel(LuckyView v, float x, float y, float w, float h)
     {
         float s = MathF.Min(w, h), cx = x + s / 2, cy = y + s / 2;
-        if (!EventSkip(y, s)) HudBank.Draw("lucky_wheel_v001", new Rect(x, y, s, s), 1);
+        if (!EventSkip(y, s))
+        {
+            // The wheel is dark: the prize names (paper) and the centre text (gold) over it are told so, and keep
+            // their light colours; while its sprite loads a dark square stands in.
+            var sq = new Rect(x, y, s, s);
+            if (!HudBank.Draw("lucky_wheel_v001", sq, 1)) Fill(sq, LuckyWheelBack);
+            MatNen.Ghi(sq, LuckyWheelDark, false);
+        }
+
         int n = Math.Min(v.prizes.Count, EventMaxRows), mark = LuckyMarked(v);
         for (int i = 0; i < n; i++)
         {

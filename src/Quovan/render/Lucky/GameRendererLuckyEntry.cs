@@ -3,7 +3,7 @@ namespace Quovan;
 /// <summary>
 /// The lucky wheel's place on the event grid and its session tick: the tile shows while the wheel runs (never
 /// in the immortal view), the tick forgets the sheet's state out of the world and closes it when the wheel
-/// stops. The tick never asks; the menus and sheets that show the wheel do, at most once per 3 s.
+/// stops. The tick never asks; the menus, the event grid and the sheets that show the wheel do, at most once per 3 s.
 /// </summary>
 partial class GameRenderer
 {

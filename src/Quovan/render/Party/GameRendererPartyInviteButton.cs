@@ -43,7 +43,7 @@ partial class GameRenderer
         if (t == null || BangDangMo(c)) return;
         EnsureHudStyles();
         var nameSt = Kieu(SmB, 11, TextAnchor.MiddleCenter);
-        float tenW = MathF.Min(UiText.Width(nameSt, L10n.Raw(t.name)) + 8, InviteNameMax);
+        float tenW = MathF.Min(UiText.Width(nameSt, L10n.Raw(OneLineName.Of(t.name))) + 8, InviteNameMax);
         var r = RuDiCho(c, new Rect(_uw / 2 - InviteBtnW / 2, y - 76, InviteBtnW, InviteBtnH), tenW);
         _inviteBtn = r;
         GhiO("ru di", r);
@@ -55,7 +55,7 @@ partial class GameRenderer
         if (HudBank.Draw("feature_party", new Rect(r.X + 14, r.Y + 14, 24, 24), 1)) tx += 26;
         UiText.Line(new Rect(tx, r.Y + 14, MathF.Max(8, r.X + r.Width - 14 - tx), 24), sent ? "Đã rủ" : "Rủ đi cùng",
             Kieu(CtrB, 12), sent ? Celadon : Parchment, 9);
-        UiText.Shadowed(new Rect(r.X - 54, r.Y + r.Height + 1, r.Width + 108, 16), L10n.Raw(t.name), nameSt, Parchment, 8);
+        UiText.Shadowed(new Rect(r.X - 54, r.Y + r.Height + 1, r.Width + 108, 16), L10n.Raw(OneLineName.Of(t.name)), nameSt, Parchment, 8);
         bool was = GUI.enabled;
         if (sent) GUI.enabled = false;
         try

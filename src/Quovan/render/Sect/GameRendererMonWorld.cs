@@ -20,6 +20,9 @@ partial class GameRenderer
     private static readonly Color MonXam = new(0.6f, 0.6f, 0.6f, 0.35f);
     private static readonly Color MonXamIcon = new(0.55f, 0.55f, 0.55f, 0.5f);
 
+    /// <summary>The real clock the objects' timers count on (animations keep the game clock).</summary>
+    private double MonRealNow => Host.Time.RealtimeSinceStartup;
+
     partial void DrawMonWorld(GameClient c, float meX, float meY) => DrawMonLayer(c, meX, meY);
 
     /// <summary>The sect layer: every object in list order, the marks over living monsters, the sword wheels.</summary>
@@ -89,11 +92,11 @@ partial class GameRenderer
             {
                 var col = MonMauCua(c, o);
                 float cy = o.y - 14;
-                bool cool = o.CdConAt(t) > 0;
+                bool cool = o.CdConAt(MonRealNow) > 0;
                 if (cool) MonVong(o.x, cy, 18, MonXam, 4);
                 else
                 {
-                    float e = Math.Clamp(o.MsConAt(t) / 10000, 0, 1);
+                    float e = Math.Clamp(o.MsConAt(MonRealNow) / 10000, 0, 1);
                     MonVong(o.x, cy, 3 * b + 18, col with { A = 0.4f * b + 0.5f }, 4);
                     MonVong(o.x, cy, 24 * e + 10, new Color(1, 1, 1, 0.4f * e + 0.35f), 4);
                 }
@@ -218,7 +221,7 @@ partial class GameRenderer
             {
                 case "song":
                 case "xac":
-                    left = o.CdConAt(t);
+                    left = o.CdConAt(MonRealNow);
                     timed = left > 0;
                     raise = o.k == "song" ? 50 : 46;
                     bool live = o.k == "song" ? o.rd : !timed;
@@ -226,7 +229,7 @@ partial class GameRenderer
                     break;
                 case "tran":
                 case "tru":
-                    left = o.MsConAt(t);
+                    left = o.MsConAt(MonRealNow);
                     timed = o.ms > 0;
                     raise = 18;
                     col = MonSang(MonBacMau(o.g), 0.25f) with { A = 1 };
@@ -239,7 +242,7 @@ partial class GameRenderer
             WorldText(new Rect(gp.X - 90, gp.Y - 10, 180, 20), MonNhanText(o, timed ? (int)MathF.Ceiling(left / 60000) : -1), st, col, 0.6f, false);
         }
 
-        if (_monNhan.Count > MonDiChuyenMax) _monNhan.Clear();
+        if (_monNhan.Count > 2 * GameClient.MonObjMax) _monNhan.Clear();
     }
 
     private string MonNhanText(MonObjView o, int minutes)

@@ -160,14 +160,18 @@ partial class GameRenderer
     public static string SectFeeText(SectChoice s)
     {
         var inv = CultureInfo.InvariantCulture;
-        string fee = NumDot(GameClient.ToLong(Math.Round((double)s.le, MidpointRounding.ToEven)));
-        if (s.moi) return s.le > 0 ? string.Format(inv, "Thư mời, lễ {0}", fee) : "Thư mời, miễn lễ";
-        if (s.le < 0) return "";
-        return s.le == 0 ? "Miễn lễ nhập môn" : string.Format(inv, "Lễ {0} Linh Thạch", fee);
+        float le = SectFee(s);
+        string fee = NumDot(GameClient.ToLong(Math.Round((double)le, MidpointRounding.ToEven)));
+        if (s.moi) return le > 0 ? string.Format(inv, "Thư mời, lễ {0}", fee) : "Thư mời, miễn lễ";
+        if (le < 0) return "";
+        return le == 0 ? "Miễn lễ nhập môn" : string.Format(inv, "Lễ {0} Linh Thạch", fee);
     }
 
+    /// <summary>The fee as the page reads it: a fee that is no number (NaN, ±∞) counts as none given (−1), as a missing one.</summary>
+    public static float SectFee(SectChoice s) => float.IsFinite(s.le) ? s.le : -1;
+
     /// <summary>Whether the fee line is in the accent colour: an invitation, or a free entry.</summary>
-    public static bool SectFeeAccent(SectChoice s) => s.moi || s.le == 0;
+    public static bool SectFeeAccent(SectChoice s) => s.moi || SectFee(s) == 0;
 
     /// <summary>The list view under the page's text, its content scrolled by the touch box <paramref name="id"/>.</summary>
     private Rect SectListBegin(string id, float y, float content)

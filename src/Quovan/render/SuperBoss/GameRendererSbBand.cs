@@ -223,11 +223,11 @@ partial class GameRenderer
 
         Fill(new Rect(x, y2 + 44, w, 1), new Color(0.45f, 0.34f, 0.18f, 0.5f));
         float top = y2 + 52, vh = content.Y + content.Height - top, iw = w - 16;
-        float mh = SbList(c, p, iw, false);
+        float mh = SbList(c, p, iw, vh, false);
         _sbScroll = ScrollBegin("sb", new Rect(x, top, w, vh), new Rect(0, 0, iw, MathF.Max(vh, mh)), _sbScroll);
         try
         {
-            SbList(c, p, iw, true);
+            SbList(c, p, iw, vh, true);
         }
         finally
         {
@@ -253,7 +253,7 @@ partial class GameRenderer
     public static bool SbMine(SbTop row, float rk) => rk >= 1 && row.r == SbRound(rk);
 
     /// <summary>Lays out (and with <paramref name="draw"/> draws) the sheet's list: the text lines, the own line and the ranking; returns its height.</summary>
-    internal float SbList(GameClient c, SbPanel p, float width, bool draw)
+    internal float SbList(GameClient c, SbPanel p, float width, float viewH, bool draw)
     {
         float y = 0;
         var st = Kieu(Sm, 12, TextAnchor.UpperLeft);
@@ -277,14 +277,18 @@ partial class GameRenderer
 
         if (draw) UiText.Line(new Rect(0, y, width, 20), "Top sát thương", Kieu(LblB, 13), InkDark, 10);
         y += 24;
-        for (int i = 0; i < p.top.Count; i++, y += 21)
+        // Only the ranking rows near the view are drawn, however many the server sent.
+        var (from, to) = draw ? RowWindow.Of(_sbScroll.Y - y, viewH, 21, p.top.Count) : (0, 0);
+        float top0 = y;
+        y += 21f * p.top.Count;
+        for (int i = from; i < to; i++)
         {
-            if (!draw) continue;
             var row = p.top[i];
-            if (SbMine(row, p.rk)) Fill(new Rect(0, y, width, 20), new Color(0.85f, 0.65f, 0.25f, 0.18f));
-            UiText.Line(new Rect(4, y, 34, 20), _sbTxt.Of(p, 10, i, static (p, i) => p.top[(int)i].r.ToString(CultureInfo.InvariantCulture)), Kieu(SmB, 12, TextAnchor.MiddleLeft), row.r <= 3 ? DunInkRed : row.r <= 10 ? InkGold : InkDark, 9);
-            UiText.Line(new Rect(40, y, width - 150, 20), L10n.Raw(row.n), Kieu(Sm, 12, TextAnchor.MiddleLeft), InkDark, 9);
-            UiText.Line(new Rect(width - 110, y, 106, 20), _sbTxt.Of(p, 11, i, static (p, i) => SbSo(p.top[(int)i].d)), Kieu(Sm, 12, TextAnchor.MiddleRight), InkDim, 9);
+            float ry = top0 + 21 * i;
+            if (SbMine(row, p.rk)) Fill(new Rect(0, ry, width, 20), new Color(0.85f, 0.65f, 0.25f, 0.18f));
+            UiText.Line(new Rect(4, ry, 34, 20), _sbTxt.Of(p, 10, i, static (p, i) => p.top[(int)i].r.ToString(CultureInfo.InvariantCulture)), Kieu(SmB, 12, TextAnchor.MiddleLeft), row.r <= 3 ? DunInkRed : row.r <= 10 ? InkGold : InkDark, 9);
+            UiText.Line(new Rect(40, ry, width - 150, 20), L10n.Raw(row.n), Kieu(Sm, 12, TextAnchor.MiddleLeft), InkDark, 9);
+            UiText.Line(new Rect(width - 110, ry, 106, 20), _sbTxt.Of(p, 11, i, static (p, i) => SbSo(p.top[(int)i].d)), Kieu(Sm, 12, TextAnchor.MiddleRight), InkDim, 9);
         }
 
         _ = c;

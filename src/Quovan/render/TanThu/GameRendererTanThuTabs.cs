@@ -26,6 +26,13 @@ partial class GameRenderer
         return keys;
     }
 
+    /// <summary>The text key of row <paramref name="row"/> of list <paramref name="list"/>: each in its own half, so no two rows share one however long the lists.</summary>
+    internal static long TtpKey(int list, int row) => ((long)list << 32) | (uint)row;
+
+    internal static int TtpKeyList(long key) => (int)(key >> 32);
+
+    internal static int TtpKeyRow(long key) => (int)(uint)key;
+
     /// <summary>The icon key of a reward; empty for the event token, which is drawn with <see cref="TtpVeLenh"/>.</summary>
     public string TtpRwIcon(RwIcon it) => it.k == "t" ? "" : RwIconName(it);
 
@@ -202,20 +209,20 @@ partial class GameRenderer
                 float h = TtpHangQua(m.rw, v.tien, 0, 0, w - 128, false) + 36;
                 EventFill(0, y, w, h, new Color(1, 1, 1, m.claimed ? 0.25f : 0.5f));
                 EventFill(0, y + h - 1, w, 1, TtpRule);
-                long k = ti * 1000L + mi;
+                long k = TtpKey(ti, mi);
                 TlText(12, y + 6, w - 128, 20, _ttpTxt.Of(v, 21, k, static (v, k) =>
                 {
-                    var t = v.tracks[(int)(k / 1000)];
-                    var m = t.moc[(int)(k % 1000)];
+                    var t = v.tracks[TtpKeyList(k)];
+                    var m = t.moc[TtpKeyRow(k)];
                     return t.id switch { "cap" => "Cấp " + TlNum(m.need), "tang" => "Tầng " + TlNum(m.need), _ => TlNum(m.need) + " " + t.unit };
                 }), 13, true, m.claimed ? InkDim : InkDark);
                 TtpHangQua(m.rw, v.tien, 12, y + 28, w - 128, true);
                 string label = m.claimed ? "Đã nhận" : m.ready ? "Nhận" : _ttpTxt.Of(v, 22, k, static (v, k) =>
                 {
-                    var t = v.tracks[(int)(k / 1000)];
-                    return "Còn " + TlNum(Math.Max(0, t.moc[(int)(k % 1000)].need - t.cur));
+                    var t = v.tracks[TtpKeyList(k)];
+                    return "Còn " + TlNum(Math.Max(0, t.moc[TtpKeyRow(k)].need - t.cur));
                 });
-                if (TtpButton(w - 108, y + (h - 40) / 2, 96, 40, label, m.ready && !busy, m.ready, _ttpTxt.Of(v, 23, k, static (v, k) => "moc-" + v.tracks[(int)(k / 1000)].moc[(int)(k % 1000)].id)))
+                if (TtpButton(w - 108, y + (h - 40) / 2, 96, 40, label, m.ready && !busy, m.ready, _ttpTxt.Of(v, 23, k, static (v, k) => "moc-" + v.tracks[TtpKeyList(k)].moc[TtpKeyRow(k)].id)))
                     c.SendTtp("moc", m.id, 1);
                 y += h + 4;
             }
@@ -270,13 +277,13 @@ partial class GameRenderer
                 var r = b.rows[ri];
                 if (r.me) EventFill(0, y, w, 30, TlMe);
                 else EventFill(0, y + 29, w, 1, TtpRule);
-                long k = bi * 10000L + ri;
+                long k = TtpKey(bi, ri);
                 TlText(4, y, 40, 30, _ttpTxt.Of(v, 37, r.p, static (_, p) => "#" + p.ToString(CultureInfo.InvariantCulture)), 13, true, r.p < 4 ? TlInkGold : InkDark, true);
                 TlText(48, y, w * 0.48f, 30, r.n, 13, r.me, null, false, raw: true);
                 TlText(w - 150, y, 146, 30, _ttpTxt.Of(v, 38, k, static (v, k) =>
                 {
-                    var b = v.bang[(int)(k / 10000)];
-                    return TlNum(b.rows[(int)(k % 10000)].s) + " " + b.unit;
+                    var b = v.bang[TtpKeyList(k)];
+                    return TlNum(b.rows[TtpKeyRow(k)].s) + " " + b.unit;
                 }), 11, false, InkDim);
                 y += 32;
             }

@@ -105,13 +105,15 @@ partial class GameRenderer
         // Scrolled off the top, the ladder gives its first 15 units to the swipe hint, so no storey's text runs under it.
         bool hinted = _btScroll.Y > 2;
         var strip = new Rect(view.X + view.Width / 2 - 80, view.Y, 160, 15);
-        if (hinted) view = new Rect(view.X, view.Y + 15, view.Width, view.Height - 15);
+        if (hinted) view = new Rect(view.X, view.Y + 18, view.Width, view.Height - 18);
         _towerView = view;
         _towerCuonVe = _btCuon = true;
-        _towerScroll = _btScroll = ScrollBegin("bt_floor", view, new Rect(0, 0, view.Width, ch), _btScroll);
+        _towerScroll = _btScroll = ScrollBeginBare("bt_floor", view, new Rect(0, 0, view.Width, ch), _btScroll);
         try
         {
-            for (int r = 0; r < n; r++) DrawBtStorey(p, r, n - 1 - r, view.Width);
+            // Only the storeys near the view are drawn, however many floors the server sent.
+            var (from, to) = RowWindow.Of(_btScroll.Y, view.Height, TowerStorey, n);
+            for (int r = from; r < to; r++) DrawBtStorey(p, r, n - 1 - r, view.Width);
         }
         finally
         {
@@ -119,9 +121,7 @@ partial class GameRenderer
             _towerCuonVe = _btCuon = false;
         }
 
-        if (!hinted) return;
-        Fill(strip, new Color(0, 0, 0, 0.55f));
-        UiText.Line(strip, "vuốt để xem tầng khác", Kieu(Sm, 8, TextAnchor.MiddleCenter), TowerPaperDim, 7);
+        if (hinted) TowerSwipeHint(strip, "vuốt để xem tầng khác");
     }
 
     private void DrawBtStorey(BtPanel p, int row, int idx, float w)

@@ -78,9 +78,19 @@ partial class GameRenderer
 
         var lobby = new Rect(8, by + 78, w, 24);
         TowerGhi("bt ve sanh", lobby);
-        if (!TowerBtn(lobby, tien ? "Về sảnh Trấn Yêu Điện" : "Về sảnh Tháp Boss", false)) return;
+        bool back;
+        try
+        {
+            GUI.enabled = was && !c.TowerFlight.Busy(c, c.TowerRunSeq);
+            back = TowerBtn(lobby, tien ? "Về sảnh Trấn Yêu Điện" : "Về sảnh Tháp Boss", false);
+        }
+        finally
+        {
+            GUI.enabled = was;
+        }
+
+        if (!back || !c.TowerFlight.Go(c, c.TowerRunSeq, "exit") || !c.TowerFlight.Sent(c.SendTowerExit())) return;
         _towerAutoNextAt = -1;
-        c.SendTowerExit();
         _towerBt = true;
         _btPick = run.floor;
         _btScrollKey = "";

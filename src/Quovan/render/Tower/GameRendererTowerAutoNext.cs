@@ -15,7 +15,7 @@ partial class GameRenderer
     /// <summary>The finished run whose result was opened (its floor and result's figures); default for none.</summary>
     internal (int Floor, bool Bt, bool Ok, int Ms, int Killed, int Next, int Day) _towerShownDone;
 
-    /// <summary>What tells one result from another: the record is rebuilt on every snapshot, its figures stay.</summary>
+    /// <summary>What tells one result from another: a resent record is a new object, its figures stay.</summary>
     public static (int Floor, bool Bt, bool Ok, int Ms, int Killed, int Next, int Day) TowerResultKey(TowerRun run) =>
         run.done is { } d ? (run.floor, run.bt, d.ok, d.ms, d.killed, d.next, d.day) : default;
 
@@ -88,7 +88,7 @@ partial class GameRenderer
         _towerAutoNextAt = -1;
         _towerTab = 0;
         _towerDetails = false;
-        c.SendTowerEnter(done.next);
+        if (c.TowerFlight.Go(c, c.TowerRunSeq, "enter")) c.TowerFlight.Sent(c.SendTowerEnter(done.next));
     }
 }
 

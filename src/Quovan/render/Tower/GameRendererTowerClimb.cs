@@ -59,10 +59,12 @@ partial class GameRenderer
 
         _towerView = view;
         _towerCuonVe = true;
-        _towerScroll = _towerFloorScroll = ScrollBegin("tower_floor", view, new Rect(0, 0, w, h), _towerFloorScroll);
+        _towerScroll = _towerFloorScroll = ScrollBeginBare("tower_floor", view, new Rect(0, 0, w, h), _towerFloorScroll);
         try
         {
-            for (int i = 0; i < n; i++) DrawTowerStorey(c, p, i, n - 1 - i, w);
+            // Only the storeys near the view are drawn, however many floors the server sent.
+            var (from, to) = RowWindow.Of(_towerFloorScroll.Y, view.Height, TowerStorey, n);
+            for (int i = from; i < to; i++) DrawTowerStorey(c, p, i, n - 1 - i, w);
         }
         finally
         {
@@ -71,8 +73,15 @@ partial class GameRenderer
         }
 
         if (_towerFloorScroll.Y <= 2) return;
-        Fill(new Rect(view.X + w / 2 - 80, view.Y, 160, 15), new Color(0, 0, 0, 0.55f));
-        UiText.Line(new Rect(view.X + w / 2 - 80, view.Y, 160, 15), "vuốt để xem tầng cao hơn", Kieu(Lbl, 8, TextAnchor.MiddleCenter), TowerPaperDim, 7);
+        TowerSwipeHint(new Rect(view.X + w / 2 - 80, view.Y, 160, 15), "vuốt để xem tầng cao hơn");
+    }
+
+    /// <summary>A ladder's swipe hint over its top edge: light text on a dark band, large enough to read on a phone.</summary>
+    internal void TowerSwipeHint(Rect strip, string text)
+    {
+        var band = new Rect(strip.X - 10, strip.Y, strip.Width + 20, 18);
+        Fill(band, new Color(0, 0, 0, 0.72f));
+        UiText.Line(band, text, Kieu(Lbl, 11, TextAnchor.MiddleCenter), TowerPaper, 9);
     }
 
     private void DrawTowerStorey(GameClient c, TowerPanel p, int row, int idx, float w)

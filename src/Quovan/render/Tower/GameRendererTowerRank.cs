@@ -58,12 +58,16 @@ partial class GameRenderer
                 y += 32;
             }
 
-            for (int i = 0; i < p.rows.Count; i++, y += 32)
+            // The board and the bands draw only the lines near the view, however many the server sent.
+            var (from, to) = RowWindow.Of(_towerRankScroll.Y - y, view.Height, 32, p.rows.Count);
+            for (int i = from; i < to; i++)
             {
-                var row = new Rect(0, y, w2, 30);
+                var row = new Rect(0, y + 32 * i, w2, 30);
                 Fill(row, p.rows[i].me ? new Color(0.16f, 0.34f, 0.3f, 0.9f) : new Color(0, 0, 0, i % 2 == 0 ? 0.14f : 0.28f));
                 TowerRankLine(row, p, i);
             }
+
+            y += 32f * p.rows.Count;
 
             y = TowerHead(inner, y + 12, "NGUYÊN TẮC XẾP HẠNG");
             var rule = Kieu(Lbl, 10);
@@ -77,10 +81,12 @@ partial class GameRenderer
                 ? _towerRankTxt.Of(p, 4, 0, static (p, _) => L10n.Tr("Tuần này đã qua ") + p.boss.ToString(CultureInfo.InvariantCulture) + L10n.Tr(" tầng. Đủ điều kiện nhận quà."))
                 : "Tuần này chưa qua tầng nào. Qua 1 tầng là có quà.", rule, TowerPaper, 8);
             y = TowerHead(inner, y + 34 + 8, "QUÀ THEO HẠNG, CHỐT MỖI TUẦN");
-            for (int i = 0; i < p.groups.Count; i++, y += 21)
+            (from, to) = RowWindow.Of(_towerRankScroll.Y - y, view.Height, 21, p.groups.Count);
+            for (int i = from; i < to; i++)
             {
-                Fill(new Rect(0, y, w2, 19), new Color(0.96f, 0.94f, 0.88f, i == 0 ? 0.16f : 0.07f));
-                UiText.Line(new Rect(8, y + 2, w2 - 16, 15), L10n.Raw(p.groups[i]), Kieu(Lbl, 9), i == 0 ? Gold : TowerPaperDim, 7);
+                float gy = y + 21 * i;
+                Fill(new Rect(0, gy, w2, 19), new Color(0.96f, 0.94f, 0.88f, i == 0 ? 0.16f : 0.07f));
+                UiText.Line(new Rect(8, gy + 2, w2 - 16, 15), L10n.Raw(p.groups[i]), Kieu(Lbl, 9), i == 0 ? Gold : TowerPaperDim, 7);
             }
         }
         finally

@@ -52,11 +52,10 @@ partial class GameRenderer
         UiText.Line(leave, armed ? "Bấm lần nữa để rời, lượt này không vào lại được." : t.bt ? "Rời tháp (tính thua, không hoàn Kim Tệ)" : "Rời tháp (tầng này tính thua, không mất gì)",
             Kieu(Lbl, 10, TextAnchor.MiddleCenter), armed ? HpRed : TowerPaperDim, 8);
         TowerGhi("roi thap", leave);
-        if (!Hit(leave, "Rời tháp")) return;
+        if (!Hit(leave, "Rời tháp") || c.TowerFlight.Busy(c, c.TowerRunSeq)) return;
         // A boss run was paid for and cannot be taken up again: leaving it takes a second press.
         if (t.bt && !_btLeaveArm.Press("roi", now)) return;
-        c.SendTowerExit();
-        CloseTower();
+        if (c.TowerFlight.Go(c, c.TowerRunSeq, "exit") && c.TowerFlight.Sent(c.SendTowerExit())) CloseTower();
     }
 
     internal void DrawTowerResult(GameClient c, Rect body, TowerRun t)
@@ -114,19 +113,29 @@ partial class GameRenderer
         float yb = body.Y + body.Height - 76;
         var main = new Rect(8, yb, w, 46);
         TowerGhi("danh tiep", main);
-        // A failed run with no offered floor retries its own floor, and the label names the floor sent.
-        if (TowerBtn(main, _towerResTxt.Of(t, 21, 0, static (t, _) => (t.done!.ok ? "ĐÁNH TIẾP TẦNG " : "THỬ LẠI TẦNG ") + TowerRetryFloor(t).ToString(CultureInfo.InvariantCulture)), true))
+        bool was = GUI.enabled, main1, lobby1;
+        var lobby = new Rect(8, yb + 50, w, 24);
+        TowerGhi("ve sanh", lobby);
+        try
         {
-            c.SendTowerEnter(TowerRetryFloor(t));
-            CloseTower();
+            GUI.enabled = was && !c.TowerFlight.Busy(c, c.TowerRunSeq);
+            // A failed run with no offered floor retries its own floor, and the label names the floor sent.
+            main1 = TowerBtn(main, _towerResTxt.Of(t, 21, 0, static (t, _) => (t.done!.ok ? "ĐÁNH TIẾP TẦNG " : "THỬ LẠI TẦNG ") + TowerRetryFloor(t).ToString(CultureInfo.InvariantCulture)), true);
+            lobby1 = TowerBtn(lobby, "Về sảnh", false);
+        }
+        finally
+        {
+            GUI.enabled = was;
+        }
+
+        if (main1 && c.TowerFlight.Go(c, c.TowerRunSeq, "enter"))
+        {
+            if (c.TowerFlight.Sent(c.SendTowerEnter(TowerRetryFloor(t)))) CloseTower();
             return;
         }
 
-        var lobby = new Rect(8, yb + 50, w, 24);
-        TowerGhi("ve sanh", lobby);
-        if (!TowerBtn(lobby, "Về sảnh", false)) return;
+        if (!lobby1 || !c.TowerFlight.Go(c, c.TowerRunSeq, "exit") || !c.TowerFlight.Sent(c.SendTowerExit())) return;
         _towerAutoNextAt = -1;
-        c.SendTowerExit();
         _towerTab = 0;
     }
 }

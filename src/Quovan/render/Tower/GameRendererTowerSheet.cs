@@ -104,7 +104,7 @@ partial class GameRenderer
         TowerGhi("dong", close);
         if (Hit(close, "Đóng Thí Luyện Tháp"))
         {
-            if (shownDone) c.SendTowerExit();
+            if (shownDone && c.TowerFlight.Go(c, c.TowerRunSeq, "exit")) c.TowerFlight.Sent(c.SendTowerExit());
             CloseTower();
             return;
         }
@@ -175,14 +175,10 @@ partial class GameRenderer
         bool was = GUI.enabled;
         try
         {
-            if (locked) GUI.enabled = false;
+            GUI.enabled = was && !locked && !c.TowerFlight.Busy(c, c.TowerRunSeq);
             string label = _towerTxt.Of(p, 2, 0, static (p, _) => p.next < p.floor ? "VƯỢT TẦNG " + (p.floor - 1).ToString(CultureInfo.InvariantCulture) + " ĐỂ MỞ"
                 : (p.cleared ? "ĐÁNH LẠI TẦNG " : "KHIÊU CHIẾN TẦNG ") + p.floor.ToString(CultureInfo.InvariantCulture));
-            if (TowerBtn(enter, label, true) && !locked)
-            {
-                c.SendTowerEnter(p.floor);
-                CloseTower();
-            }
+            if (TowerBtn(enter, label, true) && !locked && c.TowerFlight.Go(c, c.TowerRunSeq, "enter") && c.TowerFlight.Sent(c.SendTowerEnter(p.floor))) CloseTower();
         }
         finally
         {
@@ -254,7 +250,17 @@ partial class GameRenderer
         {
             var b = new Rect(x + w - 118, y + (h - 26) / 2, 108, 26);
             TowerGhi("ngay", b);
-            if (TowerBtn(b, "LĨNH QUÀ NGÀY", true)) c.SendTowerClaim("day");
+            bool was = GUI.enabled;
+            try
+            {
+                GUI.enabled = was && !c.TowerDayFlight.Busy(c, c.TowerDaySeq);
+                if (TowerBtn(b, "LĨNH QUÀ NGÀY", true) && c.TowerDayFlight.Go(c, c.TowerDaySeq, "day")) c.TowerDayFlight.Sent(c.SendTowerClaim("day"));
+            }
+            finally
+            {
+                GUI.enabled = was;
+            }
+
             return;
         }
 

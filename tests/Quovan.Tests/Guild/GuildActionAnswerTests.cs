@@ -1,0 +1,131 @@
+using Quovan.Engine;
+using Quovan.Pb;
+using Quovan.Tests.App;
+using Quovan.Tests.Auth;
+using Quovan.TestServer.Game;
+
+namespace Quovan.Tests.Guild;
+
+/// <summary>
+/// What ends a guild or war action: only its own answer. A double click on the member box's hand-over or
+/// expel, or on a confirm box just opened, sends nothing; a guild packet the server sends unasked, or a
+/// line in the client's log, leaves the action waiting.
+/// </summary>
+[Collection(BootCollection.Name)]
+[Trait("Feature", "Guild")]
+public sealed class GuildActionAnswerTests
+{
+    [Theory]
+    [InlineData("Trao chức Bang chủ", "Bấm lần nữa để trao Bang chủ", "transfer")]
+    [InlineData("Mời ra khỏi bang", "Bấm lần nữa để mời ra", "kick")]
+    public async Task MemberBox_ADoubleClickOnlyArms_ASecondPressLaterSendsOnce(string idle, string armed, string verb)
+    {
+        var (rig, world, r) = await GuildRig.MemberAsync("chu");
+        await using var own = rig;
+        r.GdGo(-1, GameRenderer.GdSubMem, "");
+        rig.Game.Frames(2);
+        GuildRig.Tap(rig, "Mộc Thanh", last: true);
+        Assert.Equal("mem", r.Gd.ask?.kind);
+
+        GuildRig.DoubleClick(rig, idle);
+        await Task.Delay(300);
+        rig.Game.Frames(4);
+        Assert.DoesNotContain(world.Received, o => o.A is "transfer" or "kick");
+        Assert.True(GuildRig.Drawn(rig, armed));
+
+        GuildRig.Tap(rig, armed);
+        Assert.True(await rig.Until(_ => world.Received.Any(o => o.A == verb)));
+        Assert.Equal([verb], world.Received.Where(o => o.A is "transfer" or "kick").Select(o => o.A));
+        Assert.Null(r.Gd.ask);
+    }
+
+    [Fact]
+    public async Task LeaveBox_ItsConfirmRightAfterOpening_SendsNothing()
+    {
+        var (rig, world, r) = await GuildRig.MemberAsync("lao");
+        await using var own = rig;
+        rig.Game.Headless.Resize(430, 932);
+        r._gdScroll = new Vector2(0, 5000);
+        GuildRig.Tap(rig, "Rời bang");
+        Assert.Equal("leave", r.Gd.ask?.kind);
+        // The box's confirm pressed within a double tap of its opening.
+        var yes = rig.Game.Headless.Frame.Records.ToArray().Last(x => x.Kind == DrawKind.Text && x.Text == "Rời bang");
+        rig.Game.Headless.QueueClick(yes.Rect.X + yes.Rect.Width / 2, yes.Rect.Y + yes.Rect.Height / 2);
+        rig.Game.Frames(2);
+        await Task.Delay(200);
+        rig.Game.Frames(2);
+        Assert.DoesNotContain(world.Received, o => o.A == "leave");
+        Assert.Equal("leave", r.Gd.ask?.kind);
+
+        GuildRig.Tap(rig, "Rời bang", last: true);
+        Assert.True(await rig.Until(x => x.Guild is { on: false }));
+        Assert.Single(world.Received, o => o.A == "leave");
+    }
+
+    [Fact]
+    public async Task AGuildPacketSentUnasked_LeavesThePendingActionWaiting_ItsOwnAnswerEndsIt()
+    {
+        var (rig, world, r) = await GuildRig.MemberAsync("lao");
+        await using var own = rig;
+        var c = rig.Client;
+        r.GdGo(-1, GameRenderer.GdSubMem, "");
+        rig.Game.Frames(2);
+        world.HoldAnswers = true;
+        r.Gd.invite = "Thu Hà";
+        r._gdScroll = new Vector2(0, 5000);
+        GuildRig.Tap(rig, "Mời");
+        Assert.True(await rig.Until(_ => world.Received.Any(o => o.A == "invite")));
+        Assert.True(GameRenderer.GdBusy(c));
+
+        int rev = c.GuildRev;
+        Assert.True(world.PushView());
+        Assert.True(await rig.Until(x => x.GuildRev > rev));
+        Assert.True(GameRenderer.GdBusy(c));
+
+        world.HoldAnswers = false;
+        int act = c.GuildActRev;
+        Assert.True(world.ReleaseOne());
+        Assert.True(await rig.Until(x => x.GuildActRev > act));
+        Assert.False(GameRenderer.GdBusy(c));
+        Assert.Single(world.Received, o => o.A == "invite");
+    }
+
+    [Fact]
+    public async Task WarLeave_ALineInTheLog_DoesNotEndItsWait()
+    {
+        var rig = await AccountRig.StartAsync();
+        await using var _ = rig;
+        await rig.SignInTesterAsync();
+        L10n.Set(AuthText.Lang.Vi);
+        var (c, game) = (rig.Client, rig.Server.Module<GameModule>());
+        game.Push(new ServerMsg { Snap = new Snapshot { Map = game.LastMap, Self = new Self { Lmb = new Quovan.Pb.LmBand { St = "live", Ms = 60000 } } } });
+        Assert.True(await rig.Until(x => x.Self.lmb != null));
+        GuildRig.Tap(rig, "Rời trận");
+        GuildRig.Tap(rig, "Chắc chứ?");
+        Assert.True(await rig.Until(_ => game.Of("lmc").Count == 1));
+
+        c.AddSys("Một dòng của hệ thống.");
+        Assert.True(c.LmFlight.Busy(c, c.LmAnswers));
+        GuildRig.Tap(rig, "Rời trận");
+        Assert.False(GuildRig.Drawn(rig, "Chắc chứ?"));
+        Assert.Single(game.Of("lmc"));
+    }
+
+    [Fact]
+    public void AHelloForAnotherCharacter_ForgetsTheTypedInvitationAndEveryKeptPick()
+    {
+        using var rig = new Quovan.Tests.Render.RenderRig();
+        var (c, r) = (rig.C, rig.R);
+        c.OnHello(MiniJson.Obj(MiniJson.Parse("""{"k":"hello","id":"p1"}"""))!);
+        rig.H.Frames(1);
+        r.Gd.invite = "Thu Hà";
+        r.Gd.aucFilter = 2;
+        r.Gd.q = "Lạc";
+        rig.H.Frames(1);
+        Assert.Equal("Thu Hà", r.Gd.invite);
+
+        c.OnHello(MiniJson.Obj(MiniJson.Parse("""{"k":"hello","id":"p2"}"""))!);
+        rig.H.Frames(1);
+        Assert.Equal(("", -1, ""), (r.Gd.invite, r.Gd.aucFilter, r.Gd.q));
+    }
+}

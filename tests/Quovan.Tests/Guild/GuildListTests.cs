@@ -1,0 +1,54 @@
+using System.Text;
+using Quovan.Engine;
+using Quovan.Tests.App;
+using Quovan.Tests.Render;
+
+namespace Quovan.Tests.Guild;
+
+/// <summary>The guild's server-sized lists lay out only the rows near the view, however many the server sends, and still reach their last row.</summary>
+[Collection(BootCollection.Name)]
+[Trait("Feature", "Guild")]
+public sealed class GuildListTests
+{
+    private static Dictionary<string, object?> Panel(int n)
+    {
+        var sb = new StringBuilder("""{"k":"guild","on":true,"me":{"cid":"me","role":"chu"},"g":{"name":"Bang","mem":1,"cap":50},"mem":[""");
+        for (int i = 0; i < n; i++) sb.Append(i > 0 ? "," : "").Append("{\"cid\":\"m").Append(i).Append("\",\"name\":\"Người ").Append(i).Append("\",\"role\":\"chung\",\"lv\":30}");
+        sb.Append("],\"log\":[");
+        for (int i = 0; i < n; i++) sb.Append(i > 0 ? "," : "").Append("{\"ago\":60000,\"msg\":\"Việc thứ ").Append(i).Append(" của bang, kể dài cho xuống dòng một chút.\"}");
+        return MiniJson.Obj(MiniJson.Parse(sb.Append("]}").ToString()))!;
+    }
+
+    private static string[] Texts(RenderRig rig) =>
+        rig.H.Headless.Frame.Records.ToArray().Where(x => x.Kind == DrawKind.Text).Select(x => x.Text ?? "").ToArray();
+
+    [Theory]
+    [InlineData(GameRenderer.GdSubMem)]
+    [InlineData(GameRenderer.GdSubLog)]
+    public void TenThousandRows_AreMeasuredOnlyNearTheView_AndTheLastOneIsReached(int page)
+    {
+        using var rig = new RenderRig(height: 932);
+        var (c, r) = (rig.C, rig.R);
+        r.OpenGuild(c);
+        c.OnGuild(Panel(10_000));
+        r.GdGo(-1, page, "");
+        rig.H.Frames(3);
+        bool mem = page == GameRenderer.GdSubMem;
+        if (mem) Assert.InRange(r.GdMemDrawn, 1, 40);
+        else Assert.Equal((10_000, true), (r.GdLogList.Count, r.GdLogList.Measured is > 0 and < 60));
+        Assert.InRange(Texts(rig).Length, 1, 400);
+
+        // Scrolled to the end, the last row is drawn and still only a few were laid out.
+        r._gdScroll = new Vector2(0, 1e9f);
+        rig.H.Frames(3);
+        for (int i = 0; i < 20 && !Texts(rig).Any(t => t.Contains(mem ? "Người 9999" : "Việc thứ 9999", StringComparison.Ordinal)); i++)
+        {
+            r._gdScroll = new Vector2(0, 1e9f);
+            rig.H.Frames(1);
+        }
+
+        Assert.Contains(Texts(rig), t => t.Contains(mem ? "Người 9999" : "Việc thứ 9999", StringComparison.Ordinal));
+        if (mem) Assert.InRange(r.GdMemDrawn, 1, 40);
+        else Assert.InRange(r.GdLogList.Measured, 1, 200);
+    }
+}
