@@ -5,28 +5,33 @@ namespace Quovan;
 // them (and any added later) at once.
 partial class GameRenderer
 {
-    /// <summary>The market's open listing, picked and peeked bag pieces and its armed ask.</summary>
+    /// <summary>The market's open listing, picked and peeked bag pieces, the sale form's typed count and price, and its armed ask.</summary>
     private sealed class MarketKept
     {
-        public string Open = "", Pick = "", Peek = "";
+        public string Open = "", Pick = "", Peek = "", NTxt = "", PriceTxt = "";
         public readonly Arm AskArm = new();
     }
 
-    /// <summary>The enhancement and re-roll pieces, the ticket mode with its armed ticket, and the locked lines.</summary>
+    /// <summary>The enhancement and re-roll pieces, the ticket mode with its armed ticket, the locked lines and the quick-sell box.</summary>
     private sealed class GearWorkKept
     {
         public string EnhItem = "", HkRollItem = "";
-        public bool TicketMode;
+        public bool TicketMode, QsOpen;
         public readonly Arm TicketArm = new();
         public readonly List<int> HkLocks = new();
     }
 
-    /// <summary>The shop's reply toast and its gold-counter wait, the fund's tip and last claim, the quick-sell box, the seal re-forge's ask.</summary>
+    /// <summary>The shop's reply toast and its gold-counter wait, the fund's tip and last claim.</summary>
     private sealed class ShopKept
     {
         public string RwTip = "", GrowthTip = "";
-        public bool HkCho, QsOpen;
+        public bool HkCho;
         public double GrowthSent = -100;
+    }
+
+    /// <summary>The aptitude page's open seal re-forge question (-1: none).</summary>
+    private sealed class AptitudeKept
+    {
         public int AnRenHoi = -1;
     }
 
@@ -35,6 +40,10 @@ partial class GameRenderer
     internal string _mkPick { get => Kept<MarketKept>().Pick; set => Kept<MarketKept>().Pick = value; }
 
     internal string _mkPeek { get => Kept<MarketKept>().Peek; set => Kept<MarketKept>().Peek = value; }
+
+    internal string _mkNTxt { get => Kept<MarketKept>().NTxt; set => Kept<MarketKept>().NTxt = value; }
+
+    internal string _mkPriceTxt { get => Kept<MarketKept>().PriceTxt; set => Kept<MarketKept>().PriceTxt = value; }
 
     internal Arm _mkAskArm => Kept<MarketKept>().AskArm;
 
@@ -54,9 +63,9 @@ partial class GameRenderer
 
     internal bool _hkCho { get => Kept<ShopKept>().HkCho; set => Kept<ShopKept>().HkCho = value; }
 
-    internal bool _qsOpen { get => Kept<ShopKept>().QsOpen; set => Kept<ShopKept>().QsOpen = value; }
+    internal bool _qsOpen { get => Kept<GearWorkKept>().QsOpen; set => Kept<GearWorkKept>().QsOpen = value; }
 
     internal double _growthSent { get => Kept<ShopKept>().GrowthSent; set => Kept<ShopKept>().GrowthSent = value; }
 
-    internal int _anRenHoi { get => Kept<ShopKept>().AnRenHoi; set => Kept<ShopKept>().AnRenHoi = value; }
+    internal int _anRenHoi { get => Kept<AptitudeKept>().AnRenHoi; set => Kept<AptitudeKept>().AnRenHoi = value; }
 }

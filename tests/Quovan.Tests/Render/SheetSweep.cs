@@ -21,12 +21,7 @@ internal static class SheetSweep
     [
         // Their kit lists and printed figures are being mended now.
         "tour craft: hostile view",
-        "tour duyen: hostile view",
-        "tour kim: hostile view",
         "tour market: hostile view",
-        "tour quancong: hostile view",
-        "tour titles: hostile view",
-        "_showQuests: hostile view",
         // Chat, mail, party and friends; guild and sect war; sects.
         "tour party: hostile view",
         "tour rank: hostile view",

@@ -230,11 +230,19 @@ partial class GameRenderer
         return QuestJoin(e.xp >= 1 ? _qlChu.Chu(s, " · ") : s, e.reward);
     }
 
-    // prefix + the items joined by ", ", each piece made once.
+    /// <summary>The most characters a joined line takes before the rest is cut: one line of the row shows fewer.</summary>
+    internal const int QuestJoinMax = 240;
+
+    // prefix + the items joined by ", ", each piece made once; past one line's worth the rest is cut with "…".
     private string QuestJoin(string prefix, List<string> items)
     {
         var s = prefix;
-        for (int i = 0; i < items.Count; i++) s = _qlChu.Chu(i == 0 ? s : _qlChu.Chu(s, ", "), items[i]);
+        for (int i = 0; i < items.Count; i++)
+        {
+            if (s.Length >= QuestJoinMax) return _qlChu.Chu(s, "…");
+            s = _qlChu.Chu(i == 0 ? s : _qlChu.Chu(s, ", "), items[i]);
+        }
+
         return s;
     }
 }
