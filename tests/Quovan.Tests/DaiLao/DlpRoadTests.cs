@@ -1,15 +1,15 @@
 using Quovan.Tests.App;
-using Quovan.Tests.Events;
 using Quovan.Tests.Honor;
 using Quovan.TestServer;
 using Quovan.TestServer.World;
+using Quovan.Tests.Support;
 
 namespace Quovan.Tests.DaiLao;
 
 /// <summary>The elder-prestige sheet on a headless client joined to the test server's event: each action from its press to its result, a pack changing under its confirm, hostile ids, and the asks of a server without the event.</summary>
 [Collection(BootCollection.Name)]
 [Trait("Feature", "DaiLao")]
-public sealed class DlpRoadTests() : EventRoad("tok-dlp")
+public sealed class DlpRoadTests() : RoadTest("tok-dlp")
 {
     private DaiLaoWorld World => Server.Module<DaiLaoWorld>();
 
@@ -124,7 +124,7 @@ public sealed class DlpRoadTests() : EventRoad("tok-dlp")
 /// <summary>A server without the elder-prestige event: the tick asks a few times per entry into the world, further apart, then stops.</summary>
 [Collection(BootCollection.Name)]
 [Trait("Feature", "DaiLao")]
-public sealed class DlpSilentRoadTests() : EventRoad("tok-dlp0")
+public sealed class DlpSilentRoadTests() : RoadTest("tok-dlp0")
 {
     protected override void Play(TestServerHost server)
     {

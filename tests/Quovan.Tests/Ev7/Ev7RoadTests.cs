@@ -1,16 +1,16 @@
 using Quovan.Engine;
 using Quovan.Tests.App;
-using Quovan.Tests.Events;
 using Quovan.Tests.Honor;
 using Quovan.TestServer;
 using Quovan.TestServer.World;
+using Quovan.Tests.Support;
 
 namespace Quovan.Tests.Ev7;
 
 /// <summary>The seven-day event's tabs on a headless client joined to the test server's event: deals, claims, chests, a lost claim, the asks and the race.</summary>
 [Collection(BootCollection.Name)]
 [Trait("Feature", "Ev7")]
-public sealed class Ev7RoadTests() : EventRoad("tok-ev7")
+public sealed class Ev7RoadTests() : RoadTest("tok-ev7")
 {
     private Ev7World World => Server.Module<Ev7World>();
 

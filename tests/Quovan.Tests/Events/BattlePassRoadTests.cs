@@ -1,7 +1,7 @@
 using Quovan.Engine;
-using Quovan.Pb;
 using Quovan.Tests.App;
 using Quovan.Tests.Honor;
+using Quovan.Tests.Support;
 using Quovan.TestServer;
 using Quovan.TestServer.Game;
 using Quovan.TestServer.World;
@@ -11,54 +11,26 @@ namespace Quovan.Tests.Events;
 /// <summary>The battle-pass sheet on a headless client joined to the test server's season: claims, purchases, their answers and the results and profiles they open.</summary>
 [Collection(BootCollection.Name)]
 [Trait("Feature", "BattlePass")]
-public sealed class BattlePassRoadTests : IAsyncLifetime
+public sealed class BattlePassRoadTests() : RoadTest("tok-cl", 764)
 {
-    private TestServerHost _server = null!;
-    private BootHarness _h = null!;
+    private BattlePassWorld World => Server.Module<BattlePassWorld>();
 
-    private GameClient C => GameClient.Instance!;
-
-    private GameRenderer R => _h.Root!.GetComponent<GameRenderer>()!;
-
-    private BattlePassWorld World => _server.Module<BattlePassWorld>();
-
-    public async Task InitializeAsync()
+    protected override void Play(TestServerHost server)
     {
-        _server = await TestServerHost.StartAsync();
-        _server.Module<GameModule>().Script = new GameScript { FirstSnapshot = new Snapshot { T = 1, Now = 1000, Map = "lang_a", Self = HudSelf.Of("p1") } };
-        World.Play();
-        _h = new BootHarness(server: _server.BaseUrl);
-        _h.Headless.Resize(430, 764);
-        Assert.True(await _h.RunUntilAsync(() => GameClient.Instance is { ServerDirectoryBusy: false, SelectedGameServer: not null }));
-        C.authToken = "tok-cl";
-        C.Connecting = true;
-        C.StartRoutine(C.ConnectWhenReady());
-        Assert.True(await _h.RunUntilAsync(() => C.Joined && C.Cl != null));
-        L10n.Set(AuthText.Lang.Vi);
+        server.Module<BattlePassWorld>().Play();
+    }
+
+    protected override bool Ready(GameClient c) => c.Cl != null;
+
+    protected override Task Joined()
+    {
         R.MoHoatDong(C, 11);
-        _h.Frames(2);
-    }
-
-    public async Task DisposeAsync()
-    {
-        C.Joined = false;
-        _h.Dispose();
-        await _server.DisposeAsync();
-    }
-
-    private async Task Until(Func<bool> done)
-    {
-        for (int i = 0; i < 400 && !done(); i++)
-        {
-            _h.Frames(1);
-            await Task.Delay(5);
-        }
-
-        Assert.True(done());
+        H.Frames(2);
+        return Task.CompletedTask;
     }
 
     private DrawRecord[] TextsLike(Func<string, bool> match) =>
-        _h.Headless.Frame.Records.ToArray().Where(x => x.Kind == DrawKind.Text && x.Text != null && match(x.Text)).ToArray();
+        H.Headless.Frame.Records.ToArray().Where(x => x.Kind == DrawKind.Text && x.Text != null && match(x.Text)).ToArray();
 
     /// <summary>Taps the last text drawn as <paramref name="text"/> (or the first with <paramref name="first"/>).</summary>
     private void Tap(string text, bool first = false, bool prefix = false, int times = 1)
@@ -66,11 +38,11 @@ public sealed class BattlePassRoadTests : IAsyncLifetime
         var all = TextsLike(t => prefix ? t.StartsWith(text, StringComparison.Ordinal) : t == text);
         Assert.NotEmpty(all);
         var d = first ? all[0] : all[^1];
-        for (int i = 0; i < times; i++) _h.Headless.QueueClick((d.Rect.X + d.Rect.Width / 2) * R._s, (d.Rect.Y + d.Rect.Height / 2) * R._s);
-        _h.Frames(2 * times);
+        for (int i = 0; i < times; i++) H.Headless.QueueClick((d.Rect.X + d.Rect.Width / 2) * R._s, (d.Rect.Y + d.Rect.Height / 2) * R._s);
+        H.Frames(2 * times);
     }
 
-    private List<string> Actions() => _server.Module<GameModule>().Of("cl").Select(f => f.Msg.Cl.HasA ? f.Msg.Cl.A : "").ToList();
+    private List<string> Actions() => Server.Module<GameModule>().Of("cl").Select(f => f.Msg.Cl.HasA ? f.Msg.Cl.A : "").ToList();
 
     [Fact]
     public async Task ATierClaim_AndClaimAll_EachOpenTheirResultOnce_AndADoubleTapSendsOne()
@@ -85,26 +57,26 @@ public sealed class BattlePassRoadTests : IAsyncLifetime
         C.SendClView();
         Tap("Lĩnh", first: true);
         await Until(() => C.ClResultSequence == 1);
-        _h.Frames(2);
+        H.Frames(2);
         Assert.Equal(("result", 1, false, ready - 1), (ui.Modal, ui.SeenResult, C.ClPending, C.Cl!.ready));
-        Assert.Contains("Lĩnh bậc 10", HonorScene.Texts(_h));
+        Assert.Contains("Lĩnh bậc 10", HonorScene.Texts(H));
         Assert.True(C.Cl.tiers[9].freeGot);
         Tap("Đã rõ");
         // Another answer carrying the same result opens nothing again.
         C.SendClView();
-        int seen = _server.Module<GameModule>().Of("cl").Count;
-        await Until(() => C.Cl!.rev == World.Rev && _server.Module<GameModule>().Of("cl").Count >= seen);
-        for (int i = 0; i < 10; i++) _h.Frames(1);
+        int seen = Server.Module<GameModule>().Of("cl").Count;
+        await Until(() => C.Cl!.rev == World.Rev && Server.Module<GameModule>().Of("cl").Count >= seen);
+        for (int i = 0; i < 10; i++) H.Frames(1);
         Assert.Equal(("", 1), (ui.Modal, C.ClResultSequence));
 
         // Two presses of one double tap, both taken before any answer can come.
         Tap("Lĩnh hết · ", prefix: true, times: 2);
         await Until(() => C.ClResultSequence == 2);
-        _h.Frames(2);
+        H.Frames(2);
         Assert.Equal(2, Actions().Count(a => a == "claim"));
         Assert.Equal(("result", 0), (ui.Modal, C.Cl!.ready));
-        Assert.Contains("Đã lĩnh hết", HonorScene.Texts(_h));
-        Assert.Contains("Chưa có quà chờ", HonorScene.Texts(_h));
+        Assert.Contains("Đã lĩnh hết", HonorScene.Texts(H));
+        Assert.Contains("Chưa có quà chờ", HonorScene.Texts(H));
     }
 
     [Fact]
@@ -118,27 +90,27 @@ public sealed class BattlePassRoadTests : IAsyncLifetime
         Assert.Equal(46, ui.BuyN);
         Tap("Mua 46 bậc · 2.760 Ngọc");
         await Until(() => C.ClResultSequence == 1);
-        _h.Frames(2);
+        H.Frames(2);
         Assert.Equal(("result", 58), (ui.Modal, C.Cl!.tier));
         Tap("Đã rõ");
 
         ui.Scroll = new Vector2(0, 1e6f);
-        _h.Frames(3);
-        Assert.Contains("58", HonorScene.Texts(_h));
+        H.Frames(3);
+        Assert.Contains("58", HonorScene.Texts(H));
         Tap("Lĩnh");
         await Until(() => C.ClResultSequence == 2);
         Assert.True(C.Cl!.tiers[57].freeGot);
-        _h.Frames(2);
+        H.Frames(2);
         Tap("Đã rõ");
 
         Tap("Vàng · 680 Ngọc");
         Assert.Equal("vang", ui.Modal);
         Tap("Mua · 680 Tiên Ngọc");
         await Until(() => C.ClResultSequence == 3);
-        _h.Frames(2);
+        H.Frames(2);
         Assert.True(C.Cl!.gold);
         Assert.Equal(("result", BattlePassWorld.StartJade - 2760 - BattlePassWorld.PriceVang), (ui.Modal, (int)C.Cl.ngoc));
-        Assert.Contains("Đã mở dải Vàng mùa 3.", string.Join("\n", HonorScene.Texts(_h)));
+        Assert.Contains("Đã mở dải Vàng mùa 3.", string.Join("\n", HonorScene.Texts(H)));
         Assert.Equal(["tier", "claim", "buy"], Actions().Where(a => a != "view").ToList());
     }
 
@@ -155,14 +127,14 @@ public sealed class BattlePassRoadTests : IAsyncLifetime
         Tap("Lĩnh");
         Assert.Null(R._prof);
         await Until(() => C.ClResultSequence == 1);
-        _h.Frames(3);
+        H.Frames(3);
         Assert.True(C.Cl!.tiers[11].freeGot);
         Assert.Equal(("result", null), (ui.Modal, R._clProf));
         Tap("Đã rõ");
 
         // A gold reward of a reached tier without the gold pass: tier 1's money.
         ui.Scroll = Vector2.Zero;
-        _h.Frames(2);
+        H.Frames(2);
         Tap("2 Kim Tệ");
         Assert.Equal("Chiến Lệnh bậc 1 · dải Vàng", R._clProf!.price);
         Assert.Equal("Mua Vàng", Assert.Single(R._clProf!.actions).label);
@@ -180,10 +152,10 @@ public sealed class BattlePassRoadTests : IAsyncLifetime
         Assert.Equal((true, "claim"), (C.ClPending, C.ClAction));
         C.SendCl("claim", "", 0);
         await Until(() => Actions().Contains("claim"));
-        _h.Frames(5);
+        H.Frames(5);
         Assert.Single(Actions(), a => a == "claim");
-        _h.Clock.Advance(Flight.Hold + 0.5);
-        _h.Frames(1);
+        H.Clock.Advance(Flight.Hold + 0.5);
+        H.Frames(1);
         Assert.False(C.ClPending);
         await Until(() => C.ClAction.Length == 0);
         Assert.Equal(0, C.ClResultSequence);

@@ -2,13 +2,14 @@ using Quovan.Tests.App;
 using Quovan.Tests.Honor;
 using Quovan.TestServer;
 using Quovan.TestServer.World;
+using Quovan.Tests.Support;
 
 namespace Quovan.Tests.Events;
 
 /// <summary>The check-in calendar on a headless client joined to the test server's month: one claim per press, answered by its own calendar, nothing held offline, and nothing of it left for the next account.</summary>
 [Collection(BootCollection.Name)]
 [Trait("Feature", "Daily")]
-public sealed class DailyRoadTests() : EventRoad("tok-daily")
+public sealed class DailyRoadTests() : RoadTest("tok-daily")
 {
     private DailyWorld World => Server.Module<DailyWorld>();
 

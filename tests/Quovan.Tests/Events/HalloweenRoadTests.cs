@@ -1,7 +1,7 @@
 using Quovan.Engine;
-using Quovan.Pb;
 using Quovan.Tests.App;
 using Quovan.Tests.Honor;
+using Quovan.Tests.Support;
 using Quovan.TestServer;
 using Quovan.TestServer.Game;
 using Quovan.TestServer.World;
@@ -11,62 +11,34 @@ namespace Quovan.Tests.Events;
 /// <summary>The Halloween sheet on a headless client joined to the test server's season: actions, their answers and the results they open.</summary>
 [Collection(BootCollection.Name)]
 [Trait("Feature", "Halloween")]
-public sealed class HalloweenRoadTests : IAsyncLifetime
+public sealed class HalloweenRoadTests() : RoadTest("tok-hw", 764)
 {
-    private TestServerHost _server = null!;
-    private BootHarness _h = null!;
+    private HalloweenWorld World => Server.Module<HalloweenWorld>();
 
-    private GameClient C => GameClient.Instance!;
-
-    private GameRenderer R => _h.Root!.GetComponent<GameRenderer>()!;
-
-    private HalloweenWorld World => _server.Module<HalloweenWorld>();
-
-    public async Task InitializeAsync()
+    protected override void Play(TestServerHost server)
     {
-        _server = await TestServerHost.StartAsync();
-        _server.Module<GameModule>().Script = new GameScript { FirstSnapshot = new Snapshot { T = 1, Now = 1000, Map = "lang_a", Self = HudSelf.Of("p1") } };
-        World.Play();
-        _h = new BootHarness(server: _server.BaseUrl);
-        _h.Headless.Resize(430, 764);
-        Assert.True(await _h.RunUntilAsync(() => GameClient.Instance is { ServerDirectoryBusy: false, SelectedGameServer: not null }));
-        C.authToken = "tok-hw";
-        C.Connecting = true;
-        C.StartRoutine(C.ConnectWhenReady());
-        Assert.True(await _h.RunUntilAsync(() => C.Joined && C.Hw != null));
-        L10n.Set(AuthText.Lang.Vi);
+        server.Module<HalloweenWorld>().Play();
+    }
+
+    protected override bool Ready(GameClient c) => c.Hw != null;
+
+    protected override Task Joined()
+    {
         R.OpenHw(C);
-        _h.Frames(2);
-    }
-
-    public async Task DisposeAsync()
-    {
-        C.Joined = false;
-        _h.Dispose();
-        await _server.DisposeAsync();
-    }
-
-    private async Task Until(Func<bool> done)
-    {
-        for (int i = 0; i < 400 && !done(); i++)
-        {
-            _h.Frames(1);
-            await Task.Delay(5);
-        }
-
-        Assert.True(done());
+        H.Frames(2);
+        return Task.CompletedTask;
     }
 
     /// <summary>Taps the last text drawn as <paramref name="text"/>, or the first with <paramref name="first"/> (a tab whose name a card repeats).</summary>
     private void Tap(string text, bool first = false)
     {
-        var all = _h.Headless.Frame.Records.ToArray().Where(x => x.Kind == DrawKind.Text && x.Text == text).ToArray();
+        var all = H.Headless.Frame.Records.ToArray().Where(x => x.Kind == DrawKind.Text && x.Text == text).ToArray();
         var d = first ? all[0] : all[^1];
-        _h.Headless.QueueClick((d.Rect.X + d.Rect.Width / 2) * R._s, (d.Rect.Y + d.Rect.Height / 2) * R._s);
-        _h.Frames(2);
+        H.Headless.QueueClick((d.Rect.X + d.Rect.Width / 2) * R._s, (d.Rect.Y + d.Rect.Height / 2) * R._s);
+        H.Frames(2);
     }
 
-    private IEnumerable<string> Actions() => _server.Module<GameModule>().Of("hw").Select(f => f.Msg.Hw.HasAction ? f.Msg.Hw.Action : "");
+    private IEnumerable<string> Actions() => Server.Module<GameModule>().Of("hw").Select(f => f.Msg.Hw.HasAction ? f.Msg.Hw.Action : "");
 
     [Fact]
     public async Task AKnockAnsweredAfterAnEarlierViewAsk_StillOpensItsResultOnce()
@@ -78,15 +50,15 @@ public sealed class HalloweenRoadTests : IAsyncLifetime
         C.SendHwView();
         Tap("Gõ 10");
         await Until(() => C.Hw!.rev > rev);
-        _h.Frames(2);
+        H.Frames(2);
         var sent = Actions().ToList();
         Assert.Equal("view", sent[sent.IndexOf("knock") - 1]);
         Assert.Equal(("result", 1, 1, false), (ui.Modal, ui.SeenResult, C.HwResultSequence, C.HwPending));
-        Assert.Contains("Vừa kẹo vừa ghẹo", HonorScene.Texts(_h));
+        Assert.Contains("Vừa kẹo vừa ghẹo", HonorScene.Texts(H));
         Tap("Đã rõ");
         Assert.True(World.PushView());
-        await Until(() => _server.Module<GameModule>().Received.Count > 0);
-        for (int i = 0; i < 20; i++) _h.Frames(1);
+        await Until(() => Server.Module<GameModule>().Received.Count > 0);
+        for (int i = 0; i < 20; i++) H.Frames(1);
         Assert.Equal(("", 1), (ui.Modal, C.HwResultSequence));
     }
 
@@ -104,8 +76,8 @@ public sealed class HalloweenRoadTests : IAsyncLifetime
         float askedAt = R._hwUi.AskAt;
         Tap("Quà mốc");
         Assert.Equal((2, askedAt), (R._hwUi.Tab, R._hwUi.AskAt));
-        _h.Clock.Advance(Flight.Hold + 0.5);
-        _h.Frames(1);
+        H.Clock.Advance(Flight.Hold + 0.5);
+        H.Frames(1);
         Assert.False(C.HwPending);
         // The sheet asks after the knock; the answer, with the same revision, ends it without a result.
         await Until(() => C.HwAction.Length == 0);

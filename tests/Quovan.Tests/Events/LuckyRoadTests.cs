@@ -3,13 +3,14 @@ using Quovan.Tests.App;
 using Quovan.Tests.Honor;
 using Quovan.TestServer;
 using Quovan.TestServer.World;
+using Quovan.Tests.Support;
 
 namespace Quovan.Tests.Events;
 
 /// <summary>The lucky wheel's sheet on a headless client joined to the test server's wheel: spins, their roll and results, and a lost action.</summary>
 [Collection(BootCollection.Name)]
 [Trait("Feature", "Lucky")]
-public sealed class LuckyRoadTests() : EventRoad("tok-lucky")
+public sealed class LuckyRoadTests() : RoadTest("tok-lucky")
 {
     private static readonly Color Mark = new(1, 0.79f, 0.23f, 0.55f);
 

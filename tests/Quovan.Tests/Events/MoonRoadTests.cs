@@ -4,13 +4,14 @@ using Quovan.Tests.Honor;
 using Quovan.TestServer;
 using Quovan.TestServer.World;
 using PbMoonResult = Quovan.Pb.MoonResult;
+using Quovan.Tests.Support;
 
 namespace Quovan.Tests.Events;
 
 /// <summary>The mid-autumn event on a headless client joined to the test server's season: the narrow sheet, the wide panel, the moon palace's band and the session tick.</summary>
 [Collection(App.BootCollection.Name)]
 [Trait("Feature", "MidAutumn")]
-public sealed class MoonRoadTests() : EventRoad("tok-moon")
+public sealed class MoonRoadTests() : RoadTest("tok-moon")
 {
     private MoonWorld World => Server.Module<MoonWorld>();
 

@@ -1,12 +1,12 @@
 using Quovan.Engine;
 using Quovan.Pb;
 using Quovan.Tests.App;
-using Quovan.Tests.Events;
 using Quovan.Tests.Honor;
 using Quovan.Tests.Render;
 using Quovan.TestServer;
 using Quovan.TestServer.World;
 using static Quovan.Tests.Ev7.Ev7Fixture;
+using Quovan.Tests.Support;
 
 namespace Quovan.Tests.MinhGioi;
 
@@ -73,7 +73,7 @@ public sealed class MgStateTests
 /// <summary>The underworld sheet on a headless client of the immortal body joined to the test server's event.</summary>
 [Collection(BootCollection.Name)]
 [Trait("Feature", "MinhGioi")]
-public sealed class MgRoadTests() : EventRoad("tok-mg")
+public sealed class MgRoadTests() : RoadTest("tok-mg")
 {
     private MinhWorld World => Server.Module<MinhWorld>();
 

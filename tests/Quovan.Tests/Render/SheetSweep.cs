@@ -22,10 +22,6 @@ internal static class SheetSweep
         // Their kit lists and printed figures are being mended now.
         "tour craft: hostile view",
         "tour market: hostile view",
-        // Chat, mail, party and friends; guild and sect war; sects.
-        "tour party: hostile view",
-        "tour rank: hostile view",
-        "tour sect: hostile view",
         // Dungeons, waves, battlefield and secret realm; towers, bosses and arena.
         "tour bt: hostile view",
         "tour dungeon: hostile view",

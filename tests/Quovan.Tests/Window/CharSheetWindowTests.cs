@@ -1,6 +1,3 @@
-using Quovan.Engine;
-using Quovan.TestServer;
-using Quovan.TestServer.Assets;
 using Quovan.TestServer.World;
 
 namespace Quovan.Tests.Window;
@@ -19,90 +16,69 @@ public sealed class CharSheetWindowTests
     [InlineData(430, 932, false)]
     public async Task TheSheet_SpendsAPoint_RaisesAndPlacesASkill_AndShowsEachTab(int w, int h, bool click)
     {
-        await using var server = await TestServerHost.StartAsync();
-        server.Module<AssetModule>().ServeWorldArt();
+        await using var world = await WindowWorld.StartAsync();
+        var server = world.Server;
         server.Module<BattleWorld>().Play();
         var prog = server.Module<ProgressionWorld>();
-        var scratch = Directory.CreateTempSubdirectory("quovan-charsheet-window-");
         using var x = click ? new XInput() : null;
-        try
+        var rig = world.OpenQa(w, h, x, static c => c.Self.attrs.Count == 5, "-hudgon", "0");
+        var r = rig.R;
+        var c = rig.C;
+        string size = w + "x" + h;
+        r._showPot = true;
+        r._charTab = 0;
+        // The sheet's icons are fetched when it first draws them.
+        rig.Until(() => HudBank.Get("popup_stat_the_luc_v022") != null && HudBank.Get("popup_stat_linh_luc_v022") != null, "no attribute icons");
+        float k = r.PopK, step = 71.6f * k, rowH = step - 8;
+        if (click)
         {
-            var options = QaJoinWindow.Options(scratch.FullName, server.BaseUrl, "-hudgon", "0");
-            options.Width = w;
-            options.Height = h;
-            Boot.NewRun();
-            Preload.NewRun(null);
-            ContentCache.Reset();
-            using var host = EngineHost.CreateRaylib(options);
-            host.OnFirstSceneLoaded = () => Boot.Step(host);
-            var origin = Vector2.Zero;
-            var probe = new SheetWindowRig(host, x, origin);
-            probe.Until(() => GameClient.Instance is { Joined: true } c && c.Self.attrs.Count == 5 && Quovan.Motion.Ready, "the village did not come up");
-            origin = SheetWindowRig.Origin(host, x, probe);
+            // "+1" on the second attribute row (Sức mạnh): one point spent, the server's numbers come back.
+            rig.Click(334, 342 * k + step + (rowH - 40) / 2 + 20);
+            rig.Until(() => c.Self.potential == 11 && c.Self.attrs[1].point == 6, "the point was not spent");
+            Assert.Equal(11, prog.Potential);
+        }
 
-            var rig = new SheetWindowRig(host, x, origin);
-            var r = rig.R;
-            var c = rig.C;
-            string size = w + "x" + h;
+        rig.Shot("charsheet-tiemnang-" + size + ".png");
+
+        if (click) rig.Click(44 + 342f / 3 * 1.5f, 251 * k);
+        else r._showSkills = true;
+        rig.Until(() => r._charTab == 1 && r._showSkills, "no skills tab");
+        if (click)
+        {
+            // The first skill row's "+1" raises Kiếm Phong; its bar slot takes it off, its icon puts it back.
+            float top = 416 * k + 6 - r._kyNangScroll.Y;
+            rig.Click(42 + 308, top + 42 + 22 + 23);
+            rig.Until(() => c.Self.skillLv.GetValueOrDefault("kiem_phong") == 4, "the skill was not raised");
+            rig.Click(42 + 23, 344 * k);
+            rig.Until(() => c.Self.bar.Count == 0, "the bar slot did not take the skill off");
+            rig.Click(42 + 30, top + 42 + 34);
+            rig.Until(() => c.Self.bar.Count == 1 && c.Self.bar[0] == "kiem_phong", "the icon did not place the skill");
+            Assert.Equal(["kiem_phong"], prog.Bar);
+        }
+
+        rig.Shot("charsheet-kynang-" + size + ".png");
+
+        if (click) rig.Click(44 + 342f / 3 * 2.5f, 251 * k);
+        else
+        {
+            r._showSkills = false;
             r._showPot = true;
-            r._charTab = 0;
-            // The sheet's icons are fetched when it first draws them.
-            rig.Until(() => HudBank.Get("popup_stat_the_luc_v022") != null && HudBank.Get("popup_stat_linh_luc_v022") != null, "no attribute icons");
-            float k = r.PopK, step = 71.6f * k, rowH = step - 8;
-            if (click)
-            {
-                // "+1" on the second attribute row (Sức mạnh): one point spent, the server's numbers come back.
-                rig.Click(334, 342 * k + step + (rowH - 40) / 2 + 20);
-                rig.Until(() => c.Self.potential == 11 && c.Self.attrs[1].point == 6, "the point was not spent");
-                Assert.Equal(11, prog.Potential);
-            }
-
-            rig.Shot("charsheet-tiemnang-" + size + ".png");
-
-            if (click) rig.Click(44 + 342f / 3 * 1.5f, 251 * k);
-            else r._showSkills = true;
-            rig.Until(() => r._charTab == 1 && r._showSkills, "no skills tab");
-            if (click)
-            {
-                // The first skill row's "+1" raises Kiếm Phong; its bar slot takes it off, its icon puts it back.
-                float top = 416 * k + 6 - r._kyNangScroll.Y;
-                rig.Click(42 + 308, top + 42 + 22 + 23);
-                rig.Until(() => c.Self.skillLv.GetValueOrDefault("kiem_phong") == 4, "the skill was not raised");
-                rig.Click(42 + 23, 344 * k);
-                rig.Until(() => c.Self.bar.Count == 0, "the bar slot did not take the skill off");
-                rig.Click(42 + 30, top + 42 + 34);
-                rig.Until(() => c.Self.bar.Count == 1 && c.Self.bar[0] == "kiem_phong", "the icon did not place the skill");
-                Assert.Equal(["kiem_phong"], prog.Bar);
-            }
-
-            rig.Shot("charsheet-kynang-" + size + ".png");
-
-            if (click) rig.Click(44 + 342f / 3 * 2.5f, 251 * k);
-            else
-            {
-                r._showSkills = false;
-                r._showPot = true;
-                r._charTab = 2;
-            }
-
-            rig.Until(() => r._charTab == 2, "no stats tab");
-            r._csTrang = 0;
-            rig.Shot("charsheet-chiso-" + size + ".png");
-            if (click) rig.Click(219 + 52, 858 * k);
-            else r._csTrang = 1;
-            rig.Until(() => r._csTrang == 1, "no five-element page");
-            rig.Shot("charsheet-nguhanh-" + size + ".png");
-
-            r._showPot = r._showSkills = false;
-            r.OpenLcdg(c);
-            rig.Until(() => c.Lc != null, "no codex");
-            rig.Shot("codex-gocre-" + size + ".png");
-            r._lcTab = 1;
-            rig.Shot("codex-tienthan-" + size + ".png");
+            r._charTab = 2;
         }
-        finally
-        {
-            scratch.Delete(recursive: true);
-        }
+
+        rig.Until(() => r._charTab == 2, "no stats tab");
+        r._csTrang = 0;
+        rig.Shot("charsheet-chiso-" + size + ".png");
+        if (click) rig.Click(219 + 52, 858 * k);
+        else r._csTrang = 1;
+        rig.Until(() => r._csTrang == 1, "no five-element page");
+        rig.Shot("charsheet-nguhanh-" + size + ".png");
+
+        r._showPot = r._showSkills = false;
+        r.OpenLcdg(c);
+        rig.Until(() => c.Lc != null, "no codex");
+        rig.Shot("codex-gocre-" + size + ".png");
+        r._lcTab = 1;
+        rig.Shot("codex-tienthan-" + size + ".png");
     }
 }

@@ -1,6 +1,3 @@
-using Quovan.Engine;
-using Quovan.TestServer;
-using Quovan.TestServer.Assets;
 using Quovan.TestServer.World;
 
 namespace Quovan.Tests.Window;
@@ -17,82 +14,65 @@ public sealed class SectWindowTests
     [WindowFact]
     public async Task SectSheets_OfBothBodies()
     {
-        await using var server = await TestServerHost.StartAsync();
-        server.Module<AssetModule>().ServeWorldArt();
+        await using var world = await WindowWorld.StartAsync();
+        var server = world.Server;
         server.Module<ProgressionWorld>().Play();
         server.Module<ProgressionWorld>().Immortal();
         server.Module<SectWorld>().Play();
-        var scratch = Directory.CreateTempSubdirectory("quovan-sect-window-");
-        try
+        var rig = world.OpenQa(430, 932);
+        var (c, r) = (rig.C, rig.R);
+
+        // The mortal body first.
+        c.SendDoiThan();
+        rig.Until(() => !c.Self.tien, "the mortal body did not come back");
+        r.OpenSect(c);
+        rig.Until(() => c.Sect is { list.Count: 3 }, "no sect list");
+        rig.Frames(20);
+        rig.Shot("sect-join-430x932.png");
+
+        c.SendSectJoin("thien_kiem");
+        rig.Until(() => c.Sect is { sect: "thien_kiem" }, "the sect did not take the player");
+        c.SendSectTravel(true);
+        rig.Until(() => c.Sect is { here: true }, "not at the gate");
+        r.OpenSect(c);
+        rig.Until(() => c.Sect is { here: true }, "no panel after reopening");
+        rig.Frames(20);
+        rig.Shot("sect-grid-430x932.png");
+
+        // Then the immortal body: its join page, and its sect's status tab with the leave box.
+        c.SendDoiThan();
+        rig.Until(() => c.Self.tien && c.Self.sect.Length == 0, "the immortal body did not come back");
+        r.OpenSect(c);
+        rig.Until(() => c.Sect is { list.Count: 4 }, "no immortal sect list");
+        rig.Frames(20);
+        rig.Shot("sect-join-tien-430x932.png");
+
+        c.SendSectJoin("t_thai_at");
+        rig.Until(() => c.Self.sect == "t_thai_at" && c.Mon != null, "the immortal sect did not take the player");
+        r._monRoiHoi = true;
+        rig.Frames(20);
+        rig.Shot("sect-status-430x932.png");
+        Assert.True(r._showSect);
+        r._monRoiHoi = false;
+        foreach (var (tab, name) in new[] { (1, "skills"), (2, "handin"), (3, "craft"), (4, "store") })
         {
-            var options = QaJoinWindow.Options(scratch.FullName, server.BaseUrl);
-            options.Width = 430;
-            options.Height = 932;
-            Boot.NewRun();
-            Preload.NewRun(null);
-            ContentCache.Reset();
-            using var host = EngineHost.CreateRaylib(options);
-            host.OnFirstSceneLoaded = () => Boot.Step(host);
-            var rig = new SheetWindowRig(host, null, Vector2.Zero);
-            rig.Until(() => GameClient.Instance is { Joined: true } && Quovan.Motion.Ready, "the village did not come up");
-            var (c, r) = (rig.C, rig.R);
-
-            // The mortal body first.
-            c.SendDoiThan();
-            rig.Until(() => !c.Self.tien, "the mortal body did not come back");
-            r.OpenSect(c);
-            rig.Until(() => c.Sect is { list.Count: 3 }, "no sect list");
-            rig.Frames(20);
-            rig.Shot("sect-join-430x932.png");
-
-            c.SendSectJoin("thien_kiem");
-            rig.Until(() => c.Sect is { sect: "thien_kiem" }, "the sect did not take the player");
-            c.SendSectTravel(true);
-            rig.Until(() => c.Sect is { here: true }, "not at the gate");
-            r.OpenSect(c);
-            rig.Until(() => c.Sect is { here: true }, "no panel after reopening");
-            rig.Frames(20);
-            rig.Shot("sect-grid-430x932.png");
-
-            // Then the immortal body: its join page, and its sect's status tab with the leave box.
-            c.SendDoiThan();
-            rig.Until(() => c.Self.tien && c.Self.sect.Length == 0, "the immortal body did not come back");
-            r.OpenSect(c);
-            rig.Until(() => c.Sect is { list.Count: 4 }, "no immortal sect list");
-            rig.Frames(20);
-            rig.Shot("sect-join-tien-430x932.png");
-
-            c.SendSectJoin("t_thai_at");
-            rig.Until(() => c.Self.sect == "t_thai_at" && c.Mon != null, "the immortal sect did not take the player");
-            r._monRoiHoi = true;
-            rig.Frames(20);
-            rig.Shot("sect-status-430x932.png");
-            Assert.True(r._showSect);
-            r._monRoiHoi = false;
-            foreach (var (tab, name) in new[] { (1, "skills"), (2, "handin"), (3, "craft"), (4, "store") })
-            {
-                r._monTab = tab;
-                rig.Frames(12);
-                rig.Shot("sect-tab-" + name + "-430x932.png");
-            }
-
-            // At the mountain gate: the qi gauge, the pad's object button, then a refining's rhythm panel and button.
-            r._showSect = false;
-            c.SendSectTravel(true);
-            rig.Until(() => c.CurrentMapId == SectWorld.TienGateMap && c.MonObjs.Count == 4 && c.MonKhi != null, "not at the gate");
-            // The objects stand where the arriving flyer settles: the node is in the pad's reach without a step.
-            rig.Until(() => GameRenderer.MonGan(c)?.id == "node1", "the gate's objects are not by the hero");
-            rig.Frames(30);
-            rig.Shot("sect-gate-pad-430x932.png");
-            c.SendMonId("luyen", "r_kiem_phoi", 0);
-            rig.Until(() => c.MonNhip != null, "no rhythm");
-            rig.Frames(20);
-            rig.Shot("sect-rhythm-430x932.png");
-            c.SendNhipHuy();
+            r._monTab = tab;
+            rig.Frames(12);
+            rig.Shot("sect-tab-" + name + "-430x932.png");
         }
-        finally
-        {
-            scratch.Delete(recursive: true);
-        }
+
+        // At the mountain gate: the qi gauge, the pad's object button, then a refining's rhythm panel and button.
+        r._showSect = false;
+        c.SendSectTravel(true);
+        rig.Until(() => c.CurrentMapId == SectWorld.TienGateMap && c.MonObjs.Count == 4 && c.MonKhi != null, "not at the gate");
+        // The objects stand where the arriving flyer settles: the node is in the pad's reach without a step.
+        rig.Until(() => GameRenderer.MonGan(c)?.id == "node1", "the gate's objects are not by the hero");
+        rig.Frames(30);
+        rig.Shot("sect-gate-pad-430x932.png");
+        c.SendMonId("luyen", "r_kiem_phoi", 0);
+        rig.Until(() => c.MonNhip != null, "no rhythm");
+        rig.Frames(20);
+        rig.Shot("sect-rhythm-430x932.png");
+        c.SendNhipHuy();
     }
 }

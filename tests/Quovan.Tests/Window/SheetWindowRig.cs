@@ -35,7 +35,13 @@ internal sealed class SheetWindowRig(EngineHost host, XInput? x, Vector2 origin)
     public void Click(float gx, float gy)
     {
         var p = R._sheetMatrix.MultiplyPoint(new Vector2(gx, gy));
-        x!.MoveTo((int)(origin.X + p.X), (int)(origin.Y + p.Y));
+        ClickScreen(p.X, p.Y);
+    }
+
+    /// <summary>A real click at a point of the window (pixels from its top left).</summary>
+    public void ClickScreen(float px, float py)
+    {
+        x!.MoveTo((int)(origin.X + px), (int)(origin.Y + py));
         Frames(3);
         x.Button(true);
         Frames(3);

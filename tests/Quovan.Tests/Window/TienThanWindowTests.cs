@@ -1,6 +1,3 @@
-using Quovan.Engine;
-using Quovan.TestServer;
-using Quovan.TestServer.Assets;
 using Quovan.TestServer.World;
 
 namespace Quovan.Tests.Window;
@@ -19,75 +16,54 @@ public sealed class TienThanWindowTests
     [InlineData(430, 932, false)]
     public async Task TheImmortalRoad_JoinsOpensAnAcupointAndShowsEachPage(int w, int h, bool click)
     {
-        await using var server = await TestServerHost.StartAsync();
-        server.Module<AssetModule>().ServeWorldArt();
+        await using var world = await WindowWorld.StartAsync();
+        var server = world.Server;
         server.Module<BattleWorld>().Play();
         var prog = server.Module<ProgressionWorld>();
         prog.Play();
-        var scratch = Directory.CreateTempSubdirectory("quovan-tienthan-window-");
         using var x = click ? new XInput() : null;
-        try
+        var rig = world.OpenQa(w, h, x, static c => c.Self.songThan != null, "-hudgon", "0");
+        var r = rig.R;
+        var c = rig.C;
+        string size = w + "x" + h;
+
+        prog.AskToJoin(true);
+        rig.Until(() => r._showDaoHieu && r._dhJoin, "the ask did not open the join sheet");
+        r._dhName = "Thanh Vân";
+        rig.Shot("tienthan-nhapdao-" + size + ".png");
+        r.DaoHieuTap(c);
+        rig.Until(() => c.Self.tien && !r._showDaoHieu, "joining did not close the sheet");
+
+        r.OpenCharTab(0);
+        rig.Until(() => r._charTab == 3 && c.TienThan != null, "no aptitude page");
+        rig.Shot("tienthan-tuchat-" + size + ".png");
+
+        r._charTab = 0;
+        rig.Frames(3);
+        float k = r.PopK;
+        if (click)
         {
-            var options = QaJoinWindow.Options(scratch.FullName, server.BaseUrl, "-hudgon", "0");
-            options.Width = w;
-            options.Height = h;
-            Boot.NewRun();
-            Preload.NewRun(null);
-            ContentCache.Reset();
-            using var host = EngineHost.CreateRaylib(options);
-            host.OnFirstSceneLoaded = () => Boot.Step(host);
-            var origin = Vector2.Zero;
-            var probe = new SheetWindowRig(host, x, origin);
-            probe.Until(() => GameClient.Instance is { Joined: true } c && c.Self.songThan != null && Quovan.Motion.Ready, "the village did not come up");
-            origin = SheetWindowRig.Origin(host, x, probe);
-
-            var rig = new SheetWindowRig(host, x, origin);
-            var r = rig.R;
-            var c = rig.C;
-            string size = w + "x" + h;
-
-            prog.AskToJoin(true);
-            rig.Until(() => r._showDaoHieu && r._dhJoin, "the ask did not open the join sheet");
-            r._dhName = "Thanh Vân";
-            rig.Shot("tienthan-nhapdao-" + size + ".png");
-            r.DaoHieuTap(c);
-            rig.Until(() => c.Self.tien && !r._showDaoHieu, "joining did not close the sheet");
-
-            r.OpenCharTab(0);
-            rig.Until(() => r._charTab == 3 && c.TienThan != null, "no aptitude page");
-            rig.Shot("tienthan-tuchat-" + size + ".png");
-
-            r._charTab = 0;
-            rig.Frames(3);
-            float k = r.PopK;
-            if (click)
-            {
-                // "Xung" on the metal meridian: the fifth acupoint costs 17 of the 30 true qi.
-                rig.Click(365, 345 * k + 28);
-                rig.Until(() => c.TienThan is { ck: 13 }, "the acupoint did not open");
-                Assert.Equal(5, prog.Open[0]);
-            }
-
-            r._kmChon = 0;
-            rig.Shot("tienthan-kinhmach-" + size + ".png");
-            r._charTab = 4;
-            rig.Shot("tienthan-duongtu-" + size + ".png");
-            r._charTab = 2;
-            rig.Shot("tienthan-chiso-" + size + ".png");
-
-            r.TourOpen(c, "daohieu");
-            rig.Until(() => r._showDaoHieu && !r._dhJoin, "no rename sheet");
-            rig.Shot("tienthan-daohieu-" + size + ".png");
-            // The wide screen pairs the character sheet with the bag: close both to see the world.
-            r._showDaoHieu = r._showBag = r._showPot = r._showSkills = false;
-
-            c.SendNguKiem(true);
-            rig.Until(() => c.Players.Any(p => p.id == c.SelfId && p.nguKiem), "no sword flight");
-            rig.Shot("tienthan-ngukiem-" + size + ".png");
+            // "Xung" on the metal meridian: the fifth acupoint costs 17 of the 30 true qi.
+            rig.Click(365, 345 * k + 28);
+            rig.Until(() => c.TienThan is { ck: 13 }, "the acupoint did not open");
+            Assert.Equal(5, prog.Open[0]);
         }
-        finally
-        {
-            scratch.Delete(recursive: true);
-        }
+
+        r._kmChon = 0;
+        rig.Shot("tienthan-kinhmach-" + size + ".png");
+        r._charTab = 4;
+        rig.Shot("tienthan-duongtu-" + size + ".png");
+        r._charTab = 2;
+        rig.Shot("tienthan-chiso-" + size + ".png");
+
+        r.TourOpen(c, "daohieu");
+        rig.Until(() => r._showDaoHieu && !r._dhJoin, "no rename sheet");
+        rig.Shot("tienthan-daohieu-" + size + ".png");
+        // The wide screen pairs the character sheet with the bag: close both to see the world.
+        r._showDaoHieu = r._showBag = r._showPot = r._showSkills = false;
+
+        c.SendNguKiem(true);
+        rig.Until(() => c.Players.Any(p => p.id == c.SelfId && p.nguKiem), "no sword flight");
+        rig.Shot("tienthan-ngukiem-" + size + ".png");
     }
 }

@@ -55,6 +55,27 @@ internal sealed class WindowWorld : IAsyncDisposable
         return _host;
     }
 
+    /// <summary>
+    /// Opens a <paramref name="w"/> × <paramref name="h"/> window signed in by the QA sign-in, as a fresh start of
+    /// the game (start-up, preload and content caches anew), and waits for the village (and <paramref name="ready"/>).
+    /// With <paramref name="x"/> the rig knows where the window stands on the X screen, for real clicks.
+    /// </summary>
+    public SheetWindowRig OpenQa(int w, int h, XInput? x = null, Func<GameClient, bool>? ready = null, params string[] args)
+    {
+        if (_host != null) throw new InvalidOperationException("the window is open already");
+        var options = QaJoinWindow.Options(Scratch, Server.BaseUrl, args);
+        options.Width = w;
+        options.Height = h;
+        Boot.NewRun();
+        Preload.NewRun(null);
+        ContentCache.Reset();
+        var host = _host = EngineHost.CreateRaylib(options);
+        host.OnFirstSceneLoaded = () => Boot.Step(host);
+        var probe = new SheetWindowRig(host, x, Vector2.Zero);
+        probe.Until(() => GameClient.Instance is { Joined: true } c && (ready == null || ready(c)) && Quovan.Motion.Ready, "the village did not come up");
+        return x == null ? probe : new SheetWindowRig(host, x, SheetWindowRig.Origin(host, x, probe));
+    }
+
     /// <summary>Opens a <paramref name="w"/> × <paramref name="h"/> window and joins the server's world once <paramref name="ready"/> holds.</summary>
     public (EngineHost Host, GameClient C, GameRenderer R) Join(int w, int h, Func<GameClient, bool>? ready = null)
     {

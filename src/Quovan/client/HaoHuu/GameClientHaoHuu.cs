@@ -32,7 +32,10 @@ public partial class GameClient
     /// <summary>How many requests are pending, from the own record's "xhn".</summary>
     public int XhAskN { get; private set; }
 
-    /// <summary>Effects in arrival order; the overlay takes them from the front.</summary>
+    /// <summary>Most effects waiting to play; a newer one pushes the oldest out.</summary>
+    public const int XhFxMax = 16;
+
+    /// <summary>Effects in arrival order, at most <see cref="XhFxMax"/>; the overlay takes them from the front.</summary>
     public readonly List<XhFxData> XhFx = new();
 
     private double XhClock => Host.Time.UnscaledTime;
@@ -48,7 +51,12 @@ public partial class GameClient
         double now = XhClock;
         var fx = MiniJson.Sub(root, "fx");
         if (fx != null)
+        {
+            // A flood of effects keeps the newest few; the overlay plays them one after another.
+            if (XhFx.Count >= XhFxMax) XhFx.RemoveAt(0);
             XhFx.Add(new XhFxData { k = Tx(fx, "k"), from = Tx(fx, "from"), to = Tx(fx, "to"), n = MiniJson.Num(fx, "n", 0), ms = MiniJson.Num(fx, "ms", 10000), at = now });
+        }
+
         if (!root.ContainsKey("rev")) return;
 
         var v = new XhData

@@ -76,6 +76,7 @@ public partial class GameClient
     internal void LeaveMail()
     {
         Mail.Clear();
+        MailSeq++;
         MailLoaded = false;
         Self.mailUnread = 0;
         MailFlight.Clear();

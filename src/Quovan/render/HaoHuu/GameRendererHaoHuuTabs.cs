@@ -177,11 +177,15 @@ partial class GameRenderer
         {
             if (draw) XhText(new Rect(0, L, w, 22), "Sổ hái trộm", 13, true, XhNgoc);
             L += 24;
-            for (int i = 0; i < v.log.Count; i++)
+            // The rows are one step apart: only those near the view are laid out, the log keeps its whole height.
+            if (draw)
             {
-                if (draw) XhName(new Rect(6, L, w - 12, 20), _xhTxt.Of(v, 18, i, static (v, i) => HwDate(v.log[(int)i].at) + " · " + v.log[(int)i].t), 11, false, InkDim);
-                L += 22;
+                var (from, to) = RowWindow.Of(_xhUi.Scroll.Y - L, _xhUi.View.Height, 22, v.log.Count);
+                for (int i = from; i < to; i++)
+                    XhName(new Rect(6, L + 22 * i, w - 12, 20), _xhTxt.Of(v, 18, i, static (v, i) => HwDate(v.log[(int)i].at) + " · " + v.log[(int)i].t), 11, false, InkDim);
             }
+
+            L += 22 * v.log.Count;
         }
 
         return L + 8;

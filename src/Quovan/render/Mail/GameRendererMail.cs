@@ -101,9 +101,7 @@ partial class GameRenderer
         // While no list has come, the sheet asks again at the ask's own pace.
         if (!c.MailLoaded) AskMail(c);
         float x = r.X, y = r.Y, w = r.Width, h = r.Height;
-        int gifts = 0;
-        foreach (var m in c.Mail)
-            if (m.gift) gifts++;
+        int gifts = MailGifts(c);
         bool free = !c.MailBusy;
         if (NutKhi(new Rect(x, y, 108, 34), gifts == 0 ? "Lĩnh hết" : _mailChu.Of(KeyTakeAll, null, gifts, static (_, _, n) => Fmt("Lĩnh hết ({0})", n)), free)
             && c.SendMailTakeAll())
@@ -125,12 +123,27 @@ partial class GameRenderer
         _mailScroll = ScrollBegin("mail", new Rect(x, y + 40, w, h - 40), new Rect(0, 0, W, c.Mail.Count * 56 + 4), _mailScroll);
         try
         {
-            for (int i = 0; i < c.Mail.Count; i++) DrawMailRow(c, c.Mail[i], i, W, free);
+            // Only the letters near the view are laid out; the list still scrolls to its last letter.
+            var (from, to) = RowWindow.Of(_mailScroll.Y, h - 40, 56, c.Mail.Count);
+            for (int i = from; i < to; i++) DrawMailRow(c, c.Mail[i], i, W, free);
         }
         finally
         {
             GUI.EndScrollView();
         }
+    }
+
+    private int _mailGiftsSeq = -1, _mailGifts;
+
+    /// <summary>The letters with an attachment still to take, counted once per mail packet.</summary>
+    private int MailGifts(GameClient c)
+    {
+        if (_mailGiftsSeq == c.MailSeq) return _mailGifts;
+        _mailGiftsSeq = c.MailSeq;
+        _mailGifts = 0;
+        foreach (var m in c.Mail)
+            if (m.gift) _mailGifts++;
+        return _mailGifts;
     }
 
     /// <summary>The list row's second line: sender, attachment and days left.</summary>

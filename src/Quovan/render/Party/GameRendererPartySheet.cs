@@ -83,6 +83,7 @@ partial class GameRenderer
         var view = new Rect(x, y + 104, w, h - 104);
         float total = 52 + 52 * n + 46 * Math.Max(k, 1) + (leader ? 64 + 44 * Math.Max(a, 1) : 0) + (picked ? 44 : 0);
         _partyScroll = ScrollBegin("party", view, new Rect(0, 0, cw, MathF.Max(view.Height, total)), _partyScroll);
+        _partyViewH = view.Height;
         try
         {
             float yy = PartyMembers(c, p, cw, leader);
@@ -94,6 +95,9 @@ partial class GameRenderer
             GUI.EndScrollView();
         }
     }
+
+    // The party list's view height in the last pass: the rows near it are the ones laid out.
+    private float _partyViewH = 600;
 
     /// <summary>The picked member is one of the party's.</summary>
     private bool PartyPicked(PartyView p)
@@ -164,15 +168,21 @@ partial class GameRenderer
         UiText.Line(new Rect(32, y + 4, cw - 40, 18), "Tự nhận ai xin vào tổ", Kieu(Sm, 11), InkDim, 9);
         if (Hit(new Rect(0, y, cw, 26), "Tự nhận ai xin vào tổ")) c.SendPartyAuto(!p.autoJoin);
         y += 30;
-        foreach (var a in p.asks)
+        // Only the rows near the view are laid out; the list keeps its whole height.
+        var (af, at) = RowWindow.Of(_partyScroll.Y - y, _partyViewH, 44, p.asks.Count);
+        float top = y;
+        for (int i = af; i < at; i++)
         {
+            var a = p.asks[i];
+            y = top + 44 * i;
             Fill(new Rect(0, y, cw, 40), PtyAskRow);
             UiText.Line(new Rect(14, y + 4, cw - 176, 18), L10n.Raw(a.name), Kieu(LblB, 12), InkDark, 9);
             UiText.Line(new Rect(14, y + 21, cw - 176, 16), PtyLine(c, a, 2), Kieu(Sm, 10), InkDim, 8);
             if (SheetButton(new Rect(cw - 168, y + 2, 80, 36), "Nhận")) c.SendPartyAskAnswer(a.id, true);
             else if (SheetButton(new Rect(cw - 84, y + 2, 80, 36), "Bỏ")) c.SendPartyAskAnswer(a.id, false);
-            y += 44;
         }
+
+        y = top + 44 * p.asks.Count;
 
         if (p.asks.Count == 0)
         {
@@ -199,8 +209,12 @@ partial class GameRenderer
         }
 
         bool canInvite = n == 0 || (leader && n < max);
-        foreach (var e in panel.near)
+        var (nf, nt) = RowWindow.Of(_partyScroll.Y - y, _partyViewH, 46, panel.near.Count);
+        float top = y;
+        for (int i = nf; i < nt; i++)
         {
+            var e = panel.near[i];
+            y = top + 46 * i;
             Fill(new Rect(0, y, cw, 42), PtyNearRow);
             Fill(new Rect(2, y + 4, 4, 34), PartyTag(e.classId, e.tienMon));
             UiText.Line(new Rect(14, y + 3, cw - 98, 18), L10n.Raw(e.name), Kieu(LblB, 12), InkDark, 9);
@@ -223,8 +237,6 @@ partial class GameRenderer
                     GUI.enabled = was;
                 }
             }
-
-            y += 46;
         }
     }
 

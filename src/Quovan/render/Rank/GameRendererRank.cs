@@ -141,7 +141,9 @@ partial class GameRenderer
         _rankScroll = ScrollBegin("rank", new Rect(x, y + 66, w, h - 66 - e), new Rect(0, 0, w - 16, 34 * board.rows.Count + 4), _rankScroll);
         try
         {
-            for (int k = 0; k < board.rows.Count; k++)
+            // Only the rows near the view are laid out; the board still scrolls to its last row.
+            var (from, to) = RowWindow.Of(_rankScroll.Y, h - 66 - e, 34, board.rows.Count);
+            for (int k = from; k < to; k++)
             {
                 var row = board.rows[k];
                 var rr = new Rect(0, 34 * k, w - 16, 32);

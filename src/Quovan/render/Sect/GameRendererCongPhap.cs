@@ -95,15 +95,20 @@ partial class GameRenderer
         y += SectHead(y, iw, "Nộp nguyên liệu", left, p.here, InkPaleDim);
         if (SectOffersShown(p))
         {
-            foreach (var it in p.offer)
+            var (from, to) = SectRows(y, 50, p.offer.Count);
+            float top = y;
+            for (int i = from; i < to; i++)
             {
+                var it = p.offer[i];
+                y = top + 50 * i;
                 UiText.Line(new Rect(10, y + 4, iw - 170, 22), L10n.Raw(it.name), Kieu(LblB, 13), InkPale, 10);
                 UiText.Line(new Rect(10, y + 27, iw - 170, 18), _sectChu.Of(it, null, 1, static (o, _, _) => OfferLine((SectOfferItem)o)), Kieu(Sm, 10), InkPaleDim, 8);
                 if (MonNut(new Rect(iw - 154, y + 6, 68, 36), "Nộp 1", live, false) && fl.Go(c, c.SectAnswers, it.item)) fl.Sent(c.SendSectOffer(it.item, 1));
                 if (MonNut(new Rect(iw - 80, y + 6, 76, 36), "Nộp hết", live, true) && fl.Go(c, c.SectAnswers, it.item)) fl.Sent(c.SendSectOffer(it.item, it.n));
                 Fill(new Rect(6, y + 49, iw - 12, 1), HairLine);
-                y += 50;
             }
+
+            y = top + 50 * p.offer.Count;
         }
         else
         {
@@ -112,16 +117,22 @@ partial class GameRenderer
         }
 
         y += 8;
+        // Only the technique rows near the view are laid out; the list keeps its whole height.
         foreach (var row in p.rows)
         {
+            float rh = 42 + 88 * row.cells.Count;
+            if (!SectNear(y, rh))
+            {
+                y += rh;
+                continue;
+            }
+
             string head = _sectChu.Of(row, null, c.Self.tien ? 2 : 1, static (o, _, k) => GongRowHead((GongRow)o, k == 2));
             SectHead(y, iw, head, row.need, row.open, GongNeedAccent(row) ? PopAccent : InkPaleDim);
             y += 42;
-            foreach (var cell in row.cells)
-            {
-                GongCellRow(c, p, row, cell, y, iw, live);
-                y += 88;
-            }
+            var (from, to) = SectRows(y, 88, row.cells.Count);
+            for (int i = from; i < to; i++) GongCellRow(c, p, row, row.cells[i], y + 88 * i, iw, live);
+            y += 88 * row.cells.Count;
         }
     }
 

@@ -179,8 +179,18 @@ partial class GameRenderer
         var view = new Rect(SectX - 2, y, SectW + 6, MathF.Max(120, SectBottom - y));
         SectViewFrame(view);
         _sectScroll = ScrollBegin(id, view, new Rect(0, 0, view.Width - 16, MathF.Max(content, view.Height)), _sectScroll);
+        _sectViewH = view.Height;
         return view;
     }
+
+    // The list view's height in the last pass: the rows near it are the ones laid out.
+    private float _sectViewH = 600;
+
+    /// <summary>The rows of a list <paramref name="step"/> apart from <paramref name="top"/> worth laying out in the sect list's view.</summary>
+    private (int From, int To) SectRows(float top, float step, int count) => RowWindow.Of(_sectScroll.Y - top, _sectViewH, step, count);
+
+    /// <summary>Whether a block of the sect list from <paramref name="top"/>, <paramref name="h"/> high, lies near the view.</summary>
+    private bool SectNear(float top, float h) => RowWindow.Near(top, h, _sectScroll.Y, _sectViewH);
 
     private void SectListEnd(Rect view, float content)
     {
@@ -207,7 +217,8 @@ partial class GameRenderer
         {
             float card = view.Width - 22;
             bool busy = c.SectFlight.Busy(c, c.SectAnswers);
-            for (int i = 0; i < p.list.Count; i++)
+            var (from, to) = SectRows(6, 118, p.list.Count);
+            for (int i = from; i < to; i++)
             {
                 var s = p.list[i];
                 float y = 6 + 118 * i;
@@ -244,7 +255,8 @@ partial class GameRenderer
         {
             float card = view.Width - 22;
             bool was = GUI.enabled, busy = c.SectFlight.Busy(c, c.SectAnswers);
-            for (int i = 0; i < p.list.Count; i++)
+            var (from, to) = SectRows(6, 176, p.list.Count);
+            for (int i = from; i < to; i++)
                 SectTienCard(c, p.list[i], 6 + 176 * i, card, was && !blocked && !busy);
         }
         finally

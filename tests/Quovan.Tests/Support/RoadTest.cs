@@ -5,13 +5,15 @@ using Quovan.TestServer;
 using Quovan.TestServer.Game;
 using Quovan.TestServer.World;
 
-namespace Quovan.Tests.Events;
+namespace Quovan.Tests.Support;
 
 /// <summary>
-/// A headless client joined to the test server's village on a phone screen, with the feature's world playing:
-/// the rig of the calendar events' road tests. <see cref="Play"/> starts the feature's world before the join.
+/// A headless client joined to the test server's village on a phone screen (430 wide, <paramref name="height"/>
+/// high), with the feature's world playing: the rig of the features' road tests. <see cref="Play"/> starts the
+/// feature's world before the join, <see cref="Ready"/> says what the join waits for besides joining, and
+/// <see cref="Joined"/> opens the sheet by its entry; <see cref="Sent"/> counts what the server received.
 /// </summary>
-public abstract class EventRoad(string token) : IAsyncLifetime
+public abstract class RoadTest(string token, int height = 932) : IAsyncLifetime
 {
     protected TestServerHost Server { get; private set; } = null!;
 
@@ -28,6 +30,9 @@ public abstract class EventRoad(string token) : IAsyncLifetime
     /// <summary>The player's own record in the first snapshot.</summary>
     protected virtual Self Me() => HudSelf.Of("p1");
 
+    /// <summary>What the join waits for besides joining (the feature's first view, say).</summary>
+    protected virtual bool Ready(GameClient c) => true;
+
     /// <summary>After the join, before any test step: ask for the view, open the sheet.</summary>
     protected virtual Task Joined() => Task.CompletedTask;
 
@@ -37,17 +42,17 @@ public abstract class EventRoad(string token) : IAsyncLifetime
         Game.Script = new GameScript { FirstSnapshot = new Snapshot { T = 1, Now = 1000, Map = "lang_a", Self = Me() } };
         Play(Server);
         H = new BootHarness(server: Server.BaseUrl);
-        H.Headless.Resize(430, 932);
+        H.Headless.Resize(430, height);
         Assert.True(await H.RunUntilAsync(() => GameClient.Instance is { ServerDirectoryBusy: false, SelectedGameServer: not null }));
         C.authToken = token;
         C.Connecting = true;
         C.StartRoutine(C.ConnectWhenReady());
-        Assert.True(await H.RunUntilAsync(() => C.Joined));
+        Assert.True(await H.RunUntilAsync(() => C.Joined && Ready(C)));
         L10n.Set(AuthText.Lang.Vi);
         await Joined();
     }
 
-    public async Task DisposeAsync()
+    public virtual async Task DisposeAsync()
     {
         C.Joined = false;
         H.Dispose();
@@ -57,7 +62,7 @@ public abstract class EventRoad(string token) : IAsyncLifetime
     /// <summary>Runs frames until <paramref name="done"/> holds, a few seconds at most.</summary>
     protected async Task Until(Func<bool> done)
     {
-        for (int i = 0; i < 400 && !done(); i++)
+        for (int i = 0; i < 600 && !done(); i++)
         {
             H.Frames(1);
             await Task.Delay(5);
@@ -83,4 +88,7 @@ public abstract class EventRoad(string token) : IAsyncLifetime
 
     /// <summary>Presses the last text drawn as <paramref name="text"/>.</summary>
     protected void Tap(string text) => Press(Drawn(text));
+
+    /// <summary>How many requests of <paramref name="kind"/> the server has received.</summary>
+    protected int Sent(string kind) => Game.Of(kind).Count;
 }
