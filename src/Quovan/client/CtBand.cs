@@ -10,4 +10,7 @@ public sealed partial class CtBand
     public int mine;
     public string faction = "";
     public string name = "";
+
+    /// <summary>The time left of the phase, started when the record arrived.</summary>
+    public Countdown left;
 }

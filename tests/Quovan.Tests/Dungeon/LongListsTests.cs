@@ -4,17 +4,16 @@ using Quovan.Tests.Render;
 namespace Quovan.Tests.Dungeon;
 
 /// <summary>
-/// Every server-sized list of the dungeons, towers, super boss and arena drawn from ten thousand rows: a frame
-/// draws about what a screen holds, not one set of draws per row the server sent.
+/// Every server-sized list of the dungeons, towers, super boss and arena drawn from ten thousand rows: a frame's
+/// text work (measured, fitted, cut and drawn texts, counted by the UI kit, clipped or not) stays within that of
+/// twenty rows, not one set of texts per row the server sent.
 /// </summary>
 [Collection(BootCollection.Name)]
 [Trait("Feature", "Dungeon")]
 public sealed class LongListsTests
 {
-    private const int Rows = 10_000;
-
-    /// <summary>More draws than any of these sheets makes with a screenful of rows; a frame per sent row makes tens of thousands.</summary>
-    private const int Bound = 2_500;
+    [ThreadStatic]
+    private static int Rows;
 
     private static List<object?> Many(Func<int, Dictionary<string, object?>> row)
     {
@@ -38,8 +37,16 @@ public sealed class LongListsTests
     [InlineData("boss tower ladder")]
     [InlineData("super boss ranking")]
     [InlineData("arena rewards")]
-    public void TenThousandRows_DrawAScreenful(string list)
+    public void TenThousandRows_CostWhatTwentyDo(string list)
     {
+        long fair = Work(list, 20), many = Work(list, 10_000);
+        Assert.InRange(many, 1, 3 * fair + 64);
+    }
+
+    /// <summary>The text work of one frame of the sheet showing <paramref name="rows"/> rows.</summary>
+    private static long Work(string list, int rows)
+    {
+        Rows = rows;
         using var rig = new RenderRig();
         var (c, r) = (rig.C, rig.R);
         switch (list)
@@ -78,7 +85,8 @@ public sealed class LongListsTests
         }
 
         rig.H.Frames(3);
-        int draws = rig.H.Headless.Frame.Records.ToArray().Length;
-        Assert.InRange(draws, 1, Bound);
+        long before = UiText.Work;
+        rig.H.Frames(1);
+        return UiText.Work - before;
     }
 }

@@ -69,7 +69,12 @@ public sealed class DailyRoadTests() : RoadTest("tok-daily")
     public void LeavingTheWorld_ForgetsTheCalendar_SoTheNextAccountSeesNoneOfItsDays()
     {
         Assert.NotNull(C.Daily);
+        R.DailyUi.Mark = 2;
+        R.DailyUi.Day = 3;
         C.LeaveWorld(true);
+        H.Frames(1);
         Assert.Equal((null, false), (C.Daily, C.DailyPending));
+        // The picks made on the calendar went with it.
+        Assert.Equal(("", -1, -1), (R.DailyUi.Month, R.DailyUi.Day, R.DailyUi.Mark));
     }
 }

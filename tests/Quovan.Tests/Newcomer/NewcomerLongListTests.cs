@@ -1,7 +1,6 @@
 using System.Text;
 using Quovan.Engine;
 using Quovan.Tests.App;
-using Quovan.Tests.Render;
 
 namespace Quovan.Tests.Newcomer;
 
@@ -27,8 +26,8 @@ public sealed class NewcomerLongListTests
         return b.Append("]},{\"id\":\"lv\",\"name\":\"Cấp\",\"unit\":\"cấp\",\"rows\":[{\"p\":1,\"n\":\"Q\",\"s\":7}]}]").ToString();
     }
 
-    private static string[] Texts(RenderRig rig) =>
-        rig.H.Headless.Frame.Records.ToArray().Where(x => x.Kind == DrawKind.Text).Select(x => x.Text ?? "").ToArray();
+    private static string[] Texts(BootHarness h) =>
+        h.Headless.Frame.Records.ToArray().Where(x => x.Kind == DrawKind.Text).Select(x => x.Text ?? "").ToArray();
 
     [Theory]
     // tab, the lists, a text only the list's last row draws
@@ -36,17 +35,23 @@ public sealed class NewcomerLongListTests
     [InlineData(2, 10001, "#10001")]
     public void AListLongerThanTheOldKeys_IsDrawnToItsEnd_WithoutTheSheetFailing(int tab, int n, string last)
     {
-        using var rig = new RenderRig();
+        var (h, c, r) = SteadyFrames.JoinedScene(430, 764);
+        using var own = h;
         L10n.Set(AuthText.Lang.Vi);
-        var c = rig.C;
         c.HandleRoot(MiniJson.Obj(MiniJson.Parse(View(tab == 1 ? Milestones(n) : Board(n))))!);
-        rig.R.OpenTtp(c);
-        rig.R._ttpUi.Tab = tab;
-        rig.H.Frames(2);
+        r.OpenTtp(c);
+        r._ttpUi.Tab = tab;
+        h.Frames(2);
+        // A frame draws the rows in view, not every row sent.
+        Assert.InRange(h.Headless.Frame.Records.ToArray().Length, 1, 1500);
+        // Steady frames lay out the rows in view only: their texts are made once and kept.
+        long made = r._ttpTxt.Made;
+        h.Frames(5);
+        Assert.Equal(made, r._ttpTxt.Made);
         // Scrolled to the far end, the list's last row is on screen.
-        rig.R._ttpUi.Scroll = new Vector2(0, 1e9f);
-        rig.H.Frames(3);
-        Assert.False(rig.H.Logged("lỗi ở tầng"), string.Join("\n", rig.H.Host.Log.RecentLines().Select(l => l.Text).Where(t => t.Contains("lỗi"))));
-        Assert.Contains(last, Texts(rig));
+        r._ttpUi.Scroll = new Vector2(0, 1e9f);
+        h.Frames(3);
+        Assert.False(h.Logged("lỗi ở tầng"), string.Join("\n", h.Host.Log.RecentLines().Select(l => l.Text).Where(t => t.Contains("lỗi"))));
+        Assert.Contains(last, Texts(h));
     }
 }

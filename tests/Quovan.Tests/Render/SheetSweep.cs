@@ -22,11 +22,6 @@ internal static class SheetSweep
         // Their kit lists and printed figures are being mended now.
         "tour craft: hostile view",
         "tour market: hostile view",
-        // Dungeons, waves, battlefield and secret realm; towers, bosses and arena.
-        "tour bt: hostile view",
-        "tour dungeon: hostile view",
-        "tour sb: hostile view",
-        "tour tower: hostile view",
         // Companions and appearance; treasures, encounters and exploration.
         "_showAnh: hostile view",
         "_showKbm: hostile view",
@@ -34,10 +29,6 @@ internal static class SheetSweep
         "tour pet: hostile view",
         "tour tbd: hostile view",
         "_showTdd: hostile view",
-        // Calendar events; battle pass, weekly and newcomer events; tribulation, elder and underworld events.
-        "tour ctk: hostile view",
-        "tour khaimo: hostile view",
-        "tour tl: hostile view",
     ];
 
     internal const string HostileView = "hostile view";

@@ -157,6 +157,7 @@ public sealed class TowerFormatTests
     [InlineData(0.05f, "0%")]
     [InlineData(2.25f, "2,2%")]
     [InlineData(33.33f, "33,3%")]
+    [InlineData(float.NaN, "0%")]
     public void BtPct_OneDecimalWithAComma_OrAWholeNumber(float pct, string text) => Assert.Equal(text, GameRenderer.BtPct(pct));
 
     [Theory]

@@ -21,7 +21,7 @@ public sealed class WeeklyStateTests
     [InlineData(90_000_000, "còn 1 ngày 1 giờ")]
     [InlineData(172_799_999, "còn 1 ngày 23 giờ")]
     [InlineData(172_800_000, "còn 2 ngày 0 giờ")]
-    [InlineData(1e300, "còn 1491308 ngày 2 giờ")]
+    [InlineData(1e300, "còn 366 ngày 0 giờ")]
     public void TimeLeft_CountsWholeMinutesExactlyAcrossDayBoundaries(double ms, string text) =>
         Assert.Equal(text, GameRenderer.TlConLai(ms));
 

@@ -55,7 +55,7 @@ public sealed class EventsWindowTests
         int taken = c.Daily!.count;
         c.SendDailyClaim("base", "d" + c.Daily.today, 0);
         Run(host, () => c.Daily!.count == taken + 1, "today's claim is answered");
-        r._dailyMark = 0;
+        r.DailyUi.Mark = 0;
         for (int i = 0; i < 5; i++) host.RunFrame();
         Shot(host, $"daily-claimed-{w}x{h}.png");
         r._showEv7 = false;

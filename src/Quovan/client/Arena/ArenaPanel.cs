@@ -60,6 +60,9 @@ public sealed class ArenaRun
     public int msLeft, countdown, myHp, oppHp, oppLevel, oppElo, myElo;
     public ArenaDone? done;
 
+    /// <summary>The time left and the countdown before the start, started when the record arrived.</summary>
+    public Countdown left, cd;
+
     /// <summary>Which duel of the session this is (counted by the client, from 1).</summary>
     public int duel;
 }

@@ -100,21 +100,36 @@ public sealed partial class GameClient
         return run;
     }
 
-    partial void ArenaRun(Dictionary<string, object?>? ar) => TakeArenaRun(ar);
+    partial void ArenaRun(Dictionary<string, object?>? ar)
+    {
+        var was = ArenaNow;
+        TakeArenaRun(ar);
+        // A record the snapshot carried starts the duel's clocks; an unchanged one leaves them running.
+        if (ArenaNow is not { } run || ReferenceEquals(run, was)) return;
+        run.left.Start(run.msLeft, RealNow);
+        run.cd.Start(run.countdown, RealNow);
+    }
 
     /// <summary>Replaces the live duel with the one the player's record carries now (none when it carries none).</summary>
     internal void TakeArenaRun(Dictionary<string, object?>? ar)
     {
+        // The merged record keeps the same object until a delta resends the duel: its clocks run on meanwhile.
+        if (ar != null && ReferenceEquals(ar, _arFrom) && ArenaNow != null) return;
+        _arFrom = ar;
         var run = ReadArenaRun(ar);
         if (run != null && run.duel > ArenaDuels) ArenaDuels = run.duel;
         ArenaNow = run;
     }
+
+    /// <summary>The merged record's "ar" the duel was read from.</summary>
+    private Dictionary<string, object?>? _arFrom;
 
     /// <summary>Forgets the arena of the session left (panel, duel and flight); the counters keep counting.</summary>
     private void LeaveArena()
     {
         Arena = null;
         ArenaNow = null;
+        _arFrom = null;
         ArenaFlight.Clear();
     }
 }

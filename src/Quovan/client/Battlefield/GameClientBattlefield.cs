@@ -57,6 +57,7 @@ public partial class GameClient
         if (ct != null && ReferenceEquals(ct, _ctFrom) && Self.ct != null) return;
         _ctFrom = ct;
         Self.ct = ReadCtBand(ct);
+        Self.ct?.left.Start(Self.ct.msLeft, RealNow);
     }
 
     public bool SendCtLeave() => Send("{\"k\":\"ct_leave\"}");

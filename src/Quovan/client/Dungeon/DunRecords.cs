@@ -138,13 +138,12 @@ public sealed class DunRun
     public int chestTotal;
     public DunAltarView? altar;
 
+    /// <summary>The time left, started when the record arrived.</summary>
+    public Countdown left;
+
     /// <summary>When the record arrived (real seconds).</summary>
-    public double gotAt;
+    public double gotAt => left.GotAt;
 
     /// <summary>Milliseconds left at <paramref name="now"/>: the sent figure less what passed since, never below 0.</summary>
-    public int MsLeftAt(double now)
-    {
-        double left = msLeft - Math.Max(0, now - gotAt) * 1000;
-        return left <= 0 ? 0 : (int)left;
-    }
+    public int MsLeftAt(double now) => Num.SatInt(left.MsAt(now));
 }

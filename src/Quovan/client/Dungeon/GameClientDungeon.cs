@@ -70,7 +70,7 @@ public partial class GameClient
     private void SetRun(DunRun? run, bool answers)
     {
         if (run == null && DunNow == null) return;
-        if (run != null) run.gotAt = RealNow;
+        run?.left.Start(run.msLeft, RealNow);
         DunNow = run;
         if (answers) DunSeq++;
     }

@@ -36,8 +36,9 @@ public sealed partial class GameClient
         {
             ok = Bo(d, "ok"), inMap = Bo(d, "in"), msg = Tx(d, "msg"), next = Tx(d, "next"), sched = Tx(d, "sched"),
             ph = F(d, "ph", 0), ms = MiniJson.Num(d, "ms", 0), hp = F(d, "hp", 0), ch = F(d, "ch", 0), rk = F(d, "rk", 0),
-            dm = MiniJson.Num(d, "dm", 0), gotAt = now,
+            dm = MiniJson.Num(d, "dm", 0),
         };
+        p.left.Start(p.ms, now);
         Strings(d, "lines", p.lines);
         if (MiniJson.List(d, "top") is { } top)
             foreach (var item in top)
@@ -46,12 +47,22 @@ public sealed partial class GameClient
         return p;
     }
 
-    partial void SuperBossBand(Dictionary<string, object?>? sb) => Self.sb = SbView.Read(sb, RealNow);
+    partial void SuperBossBand(Dictionary<string, object?>? sb)
+    {
+        // The merged record keeps the same object until a delta resends it: the caption's clock runs on meanwhile.
+        if (sb != null && ReferenceEquals(sb, _sbFrom) && Self.sb != null) return;
+        _sbFrom = sb;
+        Self.sb = SbView.Read(sb, RealNow);
+    }
+
+    /// <summary>The merged record's "sb" the live state was read from.</summary>
+    private Dictionary<string, object?>? _sbFrom;
 
     /// <summary>Forgets the super boss of the session left.</summary>
     private void LeaveSb()
     {
         Sb = null;
         Self.sb = null;
+        _sbFrom = null;
     }
 }

@@ -13,14 +13,17 @@ public sealed class SbPanel
     public float ph, hp, ch, rk;
     public double ms, dm;
 
+    /// <summary>The time left, started when the packet was read.</summary>
+    public Countdown left;
+
     /// <summary>Unscaled seconds since start-up when the packet was read.</summary>
-    public double gotAt;
+    public double gotAt => left.GotAt;
 
     public readonly List<string> lines = new();
     public readonly List<SbTop> top = new();
 
     /// <summary>Milliseconds left at <paramref name="now"/> (unscaled seconds), never below 0.</summary>
-    public double MsAt(double now) => Math.Max(0, ms - (now - gotAt) * 1000);
+    public double MsAt(double now) => left.MsAt(now);
 }
 
 /// <summary>One damage ranking row: rank, name, class and damage.</summary>
@@ -33,7 +36,7 @@ public sealed class SbTop
 
 /// <summary>
 /// The player's live super-boss state from the snapshot: phase, milliseconds left (counted from
-/// <see cref="gotAt"/>), whether the player is in the boss map, rank, damage, head count, chests and the
+/// its arrival), whether the player is in the boss map, rank, damage, head count, chests and the
 /// boss's health. None while the player's record carries no "sb".
 /// </summary>
 public sealed class SbView
@@ -41,10 +44,12 @@ public sealed class SbView
     public float ph, rk, n, ch, hp;
     public double ms, dm;
     public bool inMap;
-    public double gotAt;
+
+    /// <summary>The time left, started when the record arrived.</summary>
+    public Countdown left;
 
     /// <summary>Milliseconds left at <paramref name="now"/> (unscaled seconds), never below 0.</summary>
-    public double MsAt(double now) => Math.Max(0, ms - (now - gotAt) * 1000);
+    public double MsAt(double now) => left.MsAt(now);
 
     /// <summary>
     /// Reads the snapshot's "sb" entry read at <paramref name="now"/>; none for none. Only a boolean true in
@@ -53,12 +58,14 @@ public sealed class SbView
     public static SbView? Read(Dictionary<string, object?>? d, double now)
     {
         if (d == null) return null;
-        return new SbView
+        var sb = new SbView
         {
             ph = (float)MiniJson.Num(d, "ph", 0), ms = MiniJson.Num(d, "ms", 0), rk = (float)MiniJson.Num(d, "rk", 0),
             dm = MiniJson.Num(d, "dm", 0), n = (float)MiniJson.Num(d, "n", 0), ch = (float)MiniJson.Num(d, "ch", 0),
-            hp = (float)MiniJson.Num(d, "hp", 0), inMap = d.TryGetValue("in", out var v) && v is true, gotAt = now,
+            hp = (float)MiniJson.Num(d, "hp", 0), inMap = d.TryGetValue("in", out var v) && v is true,
         };
+        sb.left.Start(sb.ms, now);
+        return sb;
     }
 }
 

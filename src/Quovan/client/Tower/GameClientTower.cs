@@ -157,7 +157,12 @@ public sealed partial class GameClient
         _twFrom = tw;
         var was = TowerNow;
         var run = ReadTowerRun(tw);
-        if (run != null) run.gotAt = RealNow;
+        if (run != null)
+        {
+            run.left.Start(run.msLeft, RealNow);
+            run.cd.Start(run.countdown, RealNow);
+        }
+
         if (run == null ? was != null : run.Live && (was == null || !was.Live)) TowerRunSeq++;
         TowerNow = run;
     }

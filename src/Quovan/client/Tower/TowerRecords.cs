@@ -75,8 +75,8 @@ public sealed class TowerRun
     public readonly List<TowerAffix> affixes = new();
     public TowerDone? done;
 
-    /// <summary>When the record arrived (unscaled real seconds): its clocks count down from here.</summary>
-    public double gotAt;
+    /// <summary>The time left and the countdown before the fight, started when the record arrived.</summary>
+    public Countdown left, cd;
 
     /// <summary>The run is still being fought (no result yet).</summary>
     public bool Live => done == null;

@@ -48,12 +48,14 @@ partial class GameRenderer
         Fill(new Rect(r.X, r.Y, r.Width, 1), ArenaJadeDim);
         UiText.Line(new Rect(r.X + 6, r.Y + 3, 130, 18), CoiTien ? "LUẬN ĐẠO ĐÀI" : "LUẬN KIẾM ĐÀI", Kieu(SmB, 11), Gold, 9);
         var clockBox = new Rect(r.X + r.Width - 72, r.Y + 1, 66, 25);
+        // Both clocks run on between the server's resends of the duel.
+        double now = c.RealNow;
         if (run.phase == "countdown")
-            UiText.Line(clockBox, _arenaBandTxt.Of(run, 0, 0, static (r, _) => ((long)Math.Ceiling(r.countdown / 1000.0)).ToString(CultureInfo.InvariantCulture) + "…"),
+            UiText.Line(clockBox, _arenaBandTxt.Of(run, 0, run.cd.SecsAt(now), static (_, s) => s.ToString(CultureInfo.InvariantCulture) + "…"),
                 Kieu(SmB, 15, TextAnchor.MiddleRight), ArenaCream, 11);
         else
-            UiText.Line(clockBox, _arenaBandTxt.Of(run, 1, 0, static (r, _) => ArenaClock(r.msLeft)), Kieu(SmB, 15, TextAnchor.MiddleRight),
-                run.msLeft < 15000 ? HpRed : ArenaCream, 11);
+            UiText.Line(clockBox, _arenaBandTxt.Of(run, 1, run.left.SecsAt(now), static (_, s) => ArenaClock(s * 1000.0)), Kieu(SmB, 15, TextAnchor.MiddleRight),
+                run.left.MsAt(now) < 15000 ? HpRed : ArenaCream, 11);
 
         float bw = (r.Width - 18) / 2, y = r.Y + 26;
         Fill(new Rect(r.X + 6, y, bw, 8), new Color(0, 0, 0, 0.5f));

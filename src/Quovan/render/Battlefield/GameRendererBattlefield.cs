@@ -133,8 +133,9 @@ partial class GameRenderer
         NgangTop(r);
         Fill(r, CtBandBack);
         bool active = b.phase is "live" or "settle";
-        string phase = _ctTimeChu.Of(Math.Max(0, b.msLeft), b.phase switch { "prep" => 0, "live" => 1, "settle" => 2, _ => 3 }, L10n.Version,
-            static (m, p, _) => CtPhaseText((int)m, (int)p));
+        // The phase's time runs on between the server's resends of the band.
+        string phase = _ctTimeChu.Of(b.left.SecsAt(c.RealNow) * 1000, b.phase switch { "prep" => 0, "live" => 1, "settle" => 2, _ => 3 }, L10n.Version,
+            static (m, p, _) => CtPhaseText(m, (int)p));
         UiText.Line(new Rect(r.X + 6, r.Y + 3, 132, 14), L10n.Raw(b.name), Kieu(Sm, 10, TextAnchor.MiddleLeft), Parchment, 8);
         UiText.Line(new Rect(r.X + 6, r.Y + 17, active ? 64 : 132, 14), L10n.Raw(phase), Kieu(Sm, 10, TextAnchor.MiddleLeft), Celadon, 8);
         if (active)
@@ -150,8 +151,8 @@ partial class GameRenderer
         UiText.Shadowed(new Rect(r.X + 74, r.Y + 44, 64, 14), L10n.Raw(right), Kieu(Sm, 10, TextAnchor.MiddleRight), CtRebel, 8);
     }
 
-    /// <summary>The band's phase text; the time is shown as the server sent it.</summary>
-    public static string CtPhaseText(int ms, int phase)
+    /// <summary>The band's phase text with the time left.</summary>
+    public static string CtPhaseText(long ms, int phase)
     {
         var inv = CultureInfo.InvariantCulture;
         string t = (ms / 60000).ToString("00", inv) + ":" + (ms / 1000 % 60).ToString("00", inv);

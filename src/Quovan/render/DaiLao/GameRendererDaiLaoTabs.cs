@@ -230,7 +230,7 @@ partial class GameRenderer
             }
 
             DlpHangQua(v, p.a, 12, y + 34, cw, true);
-            TlText(12, y + 34 + g, cw, 20, _dlpTxt.Of(v, 33, i, static (v, i) => "Kỳ này còn " + v.goi[(int)i].left + "/" + v.goi[(int)i].ky + " lần"), 11, true, p.left < 1 ? TlRed : InkDark, false);
+            TlText(12, y + 34 + g, cw, 20, _dlpTxt.Of(v, 33, i, static (v, i) => "Kỳ này còn " + Num.Left(v.goi[(int)i].left) + "/" + Num.Left(v.goi[(int)i].ky) + " lần"), 11, true, p.left < 1 ? TlRed : InkDark, false);
             string label = p.left < 1 ? "Hết lượt kỳ này" : v.ngoc < p.ngoc ? "Thiếu Tiên Ngọc" : _dlpTxt.Of(v, 34, i, static (v, i) => "Mua · " + TlNum(v.goi[(int)i].ngoc) + " Ngọc");
             bool on = p.left >= 1 && v.ngoc >= p.ngoc && !busy;
             if (DlpButton(12, y + 56 + g, cw, 42, label, on, true, _dlpTxt.Of(v, 35, i, static (v, i) => "goi-" + v.goi[(int)i].id))) DlpHoiMua(v, p);

@@ -17,10 +17,19 @@ partial class GameRenderer
     private static readonly Color DailyBox = new(0.54f, 0.4f, 0.18f, 0.12f), DailyDetail = new(0.7f, 0.57f, 0.33f, 0.12f);
     private static readonly Color DailyRule = new(0.45f, 0.34f, 0.18f, 0.2f), DailyCell = new(1, 0.97f, 0.84f, 0.35f);
 
-    internal string _dailyMonth = "", _dailyLogKey = "";
-    internal int _dailyDay = -1, _dailyMark = -1;
-    internal float _dailyAskAt = -99;
-    private Vector2 _dailyScroll;
+    internal string _dailyLogKey = "";
+
+    /// <summary>The calendar's kept picks: the month they were made in, the day and milestone chosen, the ask stamp and the scroll.</summary>
+    internal sealed class DailyKept
+    {
+        public string Month = "";
+        public int Day = -1, Mark = -1;
+        public float AskAt = -99;
+        public Vector2 Scroll;
+    }
+
+    /// <summary>The calendar's kept picks of the player in the world; leaving the world replaces them whole.</summary>
+    internal DailyKept DailyUi => Kept<DailyKept>();
     private readonly ChuNho _dailyTxt = new();
     private bool _dailyLog;
     private readonly System.Text.StringBuilder _dailyKey = new(96);
@@ -34,8 +43,8 @@ partial class GameRenderer
     internal void AskDaily(GameClient c)
     {
         float now = RealNowF;
-        if (now - _dailyAskAt < DailyAskGap) return;
-        _dailyAskAt = now;
+        if (now - DailyUi.AskAt < DailyAskGap) return;
+        DailyUi.AskAt = now;
         c.SendDailyView();
     }
 
@@ -110,18 +119,18 @@ partial class GameRenderer
     {
         float now = RealNowF;
         var v = c.Daily;
-        if (v == null || !c.DailyFresh || !c.DailyHop || now - _dailyAskAt > DailyIdleAsk || (c.DailyPending && now - c.DailySentAt > DailyOverdue)) AskDaily(c);
+        if (v == null || !c.DailyFresh || !c.DailyHop || now - DailyUi.AskAt > DailyIdleAsk || (c.DailyPending && now - c.DailySentAt > DailyOverdue)) AskDaily(c);
         bool usable = DailyUsable(c);
-        if (usable && v!.month != _dailyMonth)
+        if (usable && v!.month != DailyUi.Month)
         {
-            _dailyMonth = v.month;
-            _dailyMark = -1;
-            _dailyDay = v.today;
+            DailyUi.Month = v.month;
+            DailyUi.Mark = -1;
+            DailyUi.Day = v.today;
         }
 
-        int n = usable ? v!.days.Count : 0, d = usable ? Math.Clamp(_dailyDay, 1, n) : 1;
+        int n = usable ? v!.days.Count : 0, d = usable ? Math.Clamp(DailyUi.Day, 1, n) : 1;
         var day = usable ? v!.days[d - 1] : null;
-        var mark = usable && _dailyMark >= 0 && _dailyMark < v!.milestones.Count ? v.milestones[_dailyMark] : null;
+        var mark = usable && DailyUi.Mark >= 0 && DailyUi.Mark < v!.milestones.Count ? v.milestones[DailyUi.Mark] : null;
         bool can = c.DailyCanClaim;
         var (cw, ch, beside, total) = DailyLayout(w, h);
 
@@ -129,7 +138,7 @@ partial class GameRenderer
         key.Clear();
         if (usable) key.Append(v!.month).Append(':').Append(v.count).Append(':').Append(v.days[Math.Clamp(v.today, 1, n) - 1].got ? "True" : "False");
         else key.Append('-');
-        key.Append(':').Append(d).Append(':').Append(_dailyMark).Append(':').Append(x).Append(',').Append(y).Append(',').Append(w).Append(',').Append(h)
+        key.Append(':').Append(d).Append(':').Append(DailyUi.Mark).Append(':').Append(x).Append(',').Append(y).Append(',').Append(w).Append(',').Append(h)
             .Append(':').Append(Host.App.ScreenWidth).Append('x').Append(Host.App.ScreenHeight);
         _dailyLog = MatNen.Ve && !key.Equals(_dailyLogKey.AsSpan());
         if (_dailyLog) _dailyLogKey = key.ToString();
@@ -139,7 +148,7 @@ partial class GameRenderer
         bool scroll = total > h + 0.5f;
         if (scroll)
         {
-            _dailyScroll = ScrollBegin("daily", new Rect(x, y, w, h), new Rect(0, 0, w - 14, total), _dailyScroll);
+            DailyUi.Scroll = ScrollBegin("daily", new Rect(x, y, w, h), new Rect(0, 0, w - 14, total), DailyUi.Scroll);
             x = 0;
             y = 0;
             w -= 14;
@@ -168,8 +177,8 @@ partial class GameRenderer
         DailyText(x, y, cw - 82, 25, title, 16, true, Cinnabar);
         if (DailyButton(x + cw - 78, y, 78, 28, "Hôm nay", usable))
         {
-            _dailyMark = -1;
-            _dailyDay = v!.today;
+            DailyUi.Mark = -1;
+            DailyUi.Day = v!.today;
         }
         DailyGhi("today", x + cw - 78, y, 78, 28);
         string sub = usable ? _dailyTxt.Of(v!, null, n, static (a, _, n) => "Đã nhận " + ((DailyLoginView)a).count + " / " + n + " ngày · Chạm ngày xem quà")
@@ -185,7 +194,7 @@ partial class GameRenderer
             if (!usable || k < 0 || k >= n || i / 7 >= rows) continue;
             var e = v!.days[k];
             var r = new Rect(x + cw * (i % 7) / 7 + 1, y + 60 + p * (i / 7), cw / 7 - 3, p - 2);
-            bool sel = _dailyMark == -1 && e.day == d;
+            bool sel = DailyUi.Mark == -1 && e.day == d;
             Fill(r, sel ? DailySel : e.state == "missed" ? DailyMissed : e.got ? DailyTaken : DailyOther);
             float m = MathF.Max(0, (r.Height - 31) / 2);
             DailyText(r.X, r.Y + m, r.Width, 17, _dailyTxt.So("", e.day), 12, true, e.state == "today" ? Cinnabar : InkDark, true);
@@ -194,8 +203,8 @@ partial class GameRenderer
             if (sel) Fill(new Rect(r.X + 3, r.Y + r.Height - 2, r.Width - 6, 2), Cinnabar);
             DailyGhi(_dailyTxt.So("day", e.day), r.X, r.Y, r.Width, r.Height);
             if (!Hit(r, "Ngày")) continue;
-            _dailyMark = -1;
-            _dailyDay = e.day;
+            DailyUi.Mark = -1;
+            DailyUi.Day = e.day;
         }
 
         Fill(new Rect(sx, dy, sw, 181), DailyDetail);
@@ -243,14 +252,14 @@ partial class GameRenderer
         for (int i = 0; i < 7; i++)
         {
             var r = new Rect(sx + sw * i / 7 + 1, by + 38, sw / 7 - 3, 35);
-            Fill(r, i == _dailyMark ? DailySel : DailyBox);
+            Fill(r, i == DailyUi.Mark ? DailySel : DailyBox);
             DailyGhi(_dailyTxt.So("mark", i), r.X, r.Y, r.Width, r.Height);
             if (!usable || i >= v!.milestones.Count) continue;
             var ms = v.milestones[i];
             DailyText(r.X, r.Y, r.Width, 18, _dailyTxt.So("", ms.need, " ngày"), 10, true, InkDark, true);
             string st = ms.claimed ? "Đã nhận" : ms.ready ? "Nhận" : ms.state == "missed" ? "Bỏ lỡ" : _dailyTxt.So(_dailyTxt.So("", v.count, "/"), ms.need);
             DailyText(r.X, r.Y + 18, r.Width, 16, st, 9, ms.ready, ms.ready ? Cinnabar : ms.claimed ? DailyGreen : InkDim, true);
-            if (Hit(r, "Mốc")) _dailyMark = i;
+            if (Hit(r, "Mốc")) DailyUi.Mark = i;
         }
 
         DailyText(x, y + h - 15, w, 17, "Đổi ngày 00:00 giờ Việt Nam · Quà hết hạn cuối tháng", 9, false, InkDim, true);

@@ -150,7 +150,7 @@ partial class GameRenderer
     }
 
     /// <summary>A multiplier as text: at most two decimals, no trailing zeros, a decimal comma.</summary>
-    public static string SoVi(float v) => v.ToString("0.##", CultureInfo.InvariantCulture).Replace('.', ',');
+    public static string SoVi(float v) => (float.IsFinite(v) ? v : 0).ToString("0.##", CultureInfo.InvariantCulture).Replace('.', ',');
 
     /// <summary>The one-line hint of an ordinary run, by phase.</summary>
     public static string DunPhaseNote(DunRun run) => run.phase switch

@@ -13,6 +13,9 @@ partial class GameRenderer
 {
     public const float DunCardH = 148, DunCardGap = 10;
 
+    /// <summary>The most party names the party line writes out.</summary>
+    public const int DunPartyNames = 12;
+
     /// <summary>Seconds after this player's enter press within which an arriving run closes the sheet.</summary>
     public const double DunEnterWindow = 8;
 
@@ -154,7 +157,10 @@ partial class GameRenderer
     /// <summary>"Đi một mình", or "Đi cùng: " and the members; then the monster level or beast tier. Names stay as the server wrote them.</summary>
     public static string DunPartyLine(DunPanel p, bool tien)
     {
-        string s = p.party.Count <= 1 ? L10n.Tr("Đi một mình") : L10n.Tr("Đi cùng: ") + string.Join(", ", p.party);
+        // A server list sizes the line: past the names that could ever fit, the rest are counted.
+        int n = p.party.Count, shown = Math.Min(n, DunPartyNames);
+        string s = n <= 1 ? L10n.Tr("Đi một mình") : L10n.Tr("Đi cùng: ") + string.Join(", ", p.party.GetRange(0, shown))
+            + (n > shown ? " +" + (n - shown).ToString(CultureInfo.InvariantCulture) : "");
         if (p.mobLevel >= 1) s += L10n.Tr(tien ? " · yêu thú tầng " : " · quái cấp ") + p.mobLevel.ToString(CultureInfo.InvariantCulture);
         return s;
     }

@@ -44,7 +44,7 @@ partial class GameRenderer
         _ev7AskAt = -9;
         _ev7RaceAskAt.Clear();
         AskEv7(c);
-        _dailyAskAt = -99;
+        DailyUi.AskAt = -99;
         AskDaily(c);
         if (c.Lucky == null) AskLucky(c);
         if (_ev7Tab == 1) AskEv7Race(c);
@@ -133,7 +133,7 @@ partial class GameRenderer
             _ev7Tab = t;
             if (t == 3)
             {
-                _dailyAskAt = -99;
+                DailyUi.AskAt = -99;
                 AskDaily(c);
             }
             else if (t == 1) AskEv7Race(c);

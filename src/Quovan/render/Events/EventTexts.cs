@@ -10,6 +10,9 @@ internal sealed class EventTexts
     private object? _of;
     private readonly Dictionary<(int Slot, long Index), string> _t = new();
 
+    /// <summary>How many texts this cache has made (a test's count of the layout work a frame did).</summary>
+    public long Made { get; private set; }
+
     public string Of<T>(T view, int slot, long index, Func<T, long, string> make)
         where T : class
     {
@@ -21,6 +24,7 @@ internal sealed class EventTexts
 
         if (_t.TryGetValue((slot, index), out var s)) return s;
         if (_t.Count >= Keep) _t.Clear();
+        Made++;
         return _t[(slot, index)] = make(view, index);
     }
 }

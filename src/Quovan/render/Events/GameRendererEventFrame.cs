@@ -28,6 +28,35 @@ partial class GameRenderer
     /// <summary>Most rows of one list a sheet lays out; a server sending more is shown the first ones.</summary>
     public const int EventMaxRows = 200;
 
+    /// <summary>The sheet whose body is being laid out, in both passes: its lists take their rows in view from its scroll.</summary>
+    private EventSheetUi? _evBody;
+
+    /// <summary>
+    /// The rows worth drawing of a list of <paramref name="count"/> rows <paramref name="step"/> apart from
+    /// <paramref name="y"/> in the body: those near its view, none while measuring. The list's height is
+    /// count × step whatever is drawn, so the body scrolls to the list's true end.
+    /// </summary>
+    internal (int From, int To) EventRows(float y, float step, int count)
+    {
+        if (_evMeasure || count <= 0) return (0, 0);
+        if (_evBody is not { } u) return (0, Math.Min(count, RowList.MaxRows));
+        return RowWindow.Of(u.Scroll.Y - y, u.View.Height, step, count);
+    }
+
+    /// <summary>
+    /// The rows worth drawing of a list of rows of any height from <paramref name="y"/> in the body, through the
+    /// list's own <see cref="RowList"/>: measured only near the view (in the measure pass too, so both passes
+    /// agree), none drawn while measuring. The list is <see cref="RowList.Total"/> high; row i lies at y + Top(i).
+    /// </summary>
+    internal (int From, int To) EventRows(RowList list, float y, int count, int rev, float width, IRowHeights rows)
+    {
+        list.Reset(count, rev, width);
+        if (count <= 0) return (0, 0);
+        float sy = _evBody is { } u ? u.Scroll.Y - y : 0, vh = _evBody?.View.Height ?? 2000;
+        var r = list.Visible(sy, vh, rows);
+        return _evMeasure ? (0, 0) : r;
+    }
+
     /// <summary>Nothing to draw here: the body is being measured, or the band from y to y + h lies outside the body's view.</summary>
     internal bool EventSkip(float y, float h) =>
         _evMeasure || (_evDrawing is { } u && (y + h < u.Scroll.Y - 1 || y > u.Scroll.Y + u.View.Height + 1));
@@ -189,6 +218,7 @@ partial class GameRenderer
         ui.View = view;
         float h;
         _evMeasure = true;
+        _evBody = ui;
         try
         {
             h = body(contentW);
@@ -209,6 +239,7 @@ partial class GameRenderer
         {
             ui.InScroll = false;
             _evDrawing = null;
+            _evBody = null;
             GUI.EndScrollView();
         }
     }

@@ -61,6 +61,47 @@ partial class GameRenderer
         return true;
     }
 
+    /// <summary>Most entries of a list inside one row that its text names, and the longest such text, in characters.</summary>
+    public const int EventJoinMax = 8, EventTextMax = 320;
+
+    /// <summary>
+    /// A row's list (its rewards, its lines) as one text: the first <see cref="EventJoinMax"/> entries joined by
+    /// <paramref name="sep"/>, "…" for the rest, cut to <see cref="EventTextMax"/> characters on a text-element
+    /// boundary, so a row's text costs the same however long the list the server sent.
+    /// </summary>
+    internal static string EventJoin(List<string> parts, string sep = " · ")
+    {
+        int n = Math.Min(parts.Count, EventJoinMax);
+        var sb = new System.Text.StringBuilder();
+        for (int i = 0; i < n && sb.Length <= EventTextMax; i++)
+        {
+            if (i > 0) sb.Append(sep);
+            sb.Append(parts[i].Length > EventTextMax ? parts[i].AsSpan(0, EventTextMax + 1) : parts[i]);
+        }
+
+        if (parts.Count > n) sb.Append(sep).Append('…');
+        return EventCut(sb.ToString(), EventTextMax);
+    }
+
+    /// <summary>The text cut to at most <paramref name="max"/> characters, never inside a text element, with "…" when cut.</summary>
+    internal static string EventCut(string s, int max)
+    {
+        if (s.Length <= max) return s;
+        int i = 0;
+        while (i < s.Length)
+        {
+            int l = System.Globalization.StringInfo.GetNextTextElementLength(s, i);
+            if (i + l > max) break;
+            i += l;
+        }
+
+        return string.Concat(s.AsSpan(0, i), "…");
+    }
+
+    /// <summary>A prize's chance as the wheel and the knock tables print it ("12.5%", three decimals at most); a figure that is not finite prints 0%.</summary>
+    internal static string EventRate(double rate) =>
+        (double.IsFinite(rate) ? Math.Clamp(rate, -1e15, 1e15) : 0).ToString("0.###", System.Globalization.CultureInfo.InvariantCulture) + "%";
+
     /// <summary>Ends the layout key begun by the sheet (tab and view): scroll, window, <paramref name="info"/> when given, UI size and the pending mark; then decides whether this pass logs.</summary>
     internal void EventKeyEnd(EventSheetUi ui, string? info, bool pending)
     {

@@ -169,7 +169,7 @@ partial class GameRenderer
             float h = g != null ? 150 : 112;
             EventCard(0, y, w, h);
             EventText(10, y + 5, w - 20, 27, _hwTxt.Of(v, 32, i, static (v, k) => v.milestones[(int)k].name + " · " + HwNum(v.milestones[(int)k].count) + "/" + HwNum(v.milestones[(int)k].need)), 15, true, HwNight);
-            EventText(10, y + 33, w - 20, 32, _hwTxt.Of(v, 33, i, static (v, k) => string.Join(" · ", v.milestones[(int)k].reward)), 12);
+            EventText(10, y + 33, w - 20, 32, _hwTxt.Of(v, 33, i, static (v, k) => EventJoin(v.milestones[(int)k].reward)), 12);
             if (g != null)
             {
                 EventFill(10, y + 67, w - 20, 36, new Color(0.99f, 0.84f, 0.4f, v.goldOn ? 0.55f : 0.28f));
@@ -195,17 +195,19 @@ partial class GameRenderer
     {
         var g = v.GoldOf(e);
         if (g == null) return "";
-        return v.goldName + (v.goldOn ? g.claimed ? " · đã nhận" : "" : " · chưa mở") + ": " + string.Join(" · ", g.reward);
+        return v.goldName + (v.goldOn ? g.claimed ? " · đã nhận" : "" : " · chưa mở") + ": " + EventJoin(g.reward);
     }
 
     private float HwExchangeTab(HwView v, float y0, float w, bool locked)
     {
         var ui = _hwUi;
         EventText(0, y0, w, 32, _hwTxt.Of(v, 40, 0, static (v, _) => "Đổi " + v.fireName + " · đang có " + HwNum(v.fire)), 20, true, HwViolet, true);
-        float y = y0 + 40;
-        for (int i = 0; i < Math.Min(v.shop.Count, EventMaxRows); i++)
+        float top = y0 + 40, y;
+        var (from, to) = EventRows(top, 120, v.shop.Count);
+        for (int i = from; i < to; i++)
         {
             var e = v.shop[i];
+            y = top + i * 120f;
             EventCard(0, y, w, 112);
             EventIcon(HwHoaIcon(v), 8, y + 8, 36, 36);
             EventText(50, y + 4, w - 60, 30, e.name, 15, true);
@@ -216,20 +218,21 @@ partial class GameRenderer
                 ui.Info = e.id;
                 HwOpenModal("exchange");
             }
-
-            y += 120;
         }
 
-        return y;
+        return top + v.shop.Count * 120f;
     }
 
     /// <summary>The pets waiting, on every tab; a pet can be taken after the event as long as nothing is in flight.</summary>
     private float HwPets(GameClient c, HwView v, float y, float w, bool busy)
     {
         var ui = _hwUi;
-        for (int i = 0; i < Math.Min(v.pets.Count, EventMaxRows); i++)
+        float top = y;
+        var (from, to) = EventRows(top, 126, v.pets.Count);
+        for (int i = from; i < to; i++)
         {
             var e = v.pets[i];
+            y = top + i * 126f;
             EventCard(0, y, w, 118);
             if (!EventSkip(y + 8, 72))
             {
@@ -242,10 +245,9 @@ partial class GameRenderer
             EventText(84, y + 5, w - 94, 55, _hwTxt.Of(v, 50, i, static (v, k) => v.pets[(int)k].name + " ×" + v.pets[(int)k].count + "\nLinh thú đang chờ nhận"), 14, true, HwViolet);
             string label = e.ready ? "Nhận linh thú" : "Chuồng đầy · quyền nhận được giữ";
             if (EventButton(ui, 10, y + 68, w - 20, 42, label, e.ready && !busy, false, _hwKeys.Chu("pet-", e.id), 10)) c.SendHw("pet", e.id, 1);
-            y += 126;
         }
 
-        return y;
+        return top + v.pets.Count * 126f;
     }
 
     /// <summary>The gold-track strip, a press away from its modal while unbought; no room at all without a gold track.</summary>

@@ -1,4 +1,3 @@
-using System.Globalization;
 using Quovan.Engine;
 
 namespace Quovan;
@@ -148,7 +147,7 @@ partial class GameRenderer
     internal static string HwRatesText(HwView v)
     {
         var sb = new System.Text.StringBuilder("Tỷ lệ tính trên mỗi lượt gõ.\n\n");
-        foreach (var p in v.prizes) sb.Append(p.name).Append(" · ").Append(p.rate.ToString("0.###", CultureInfo.InvariantCulture)).Append("%\n");
+        foreach (var p in v.prizes) sb.Append(p.name).Append(" · ").Append(EventRate(p.rate)).Append('\n');
         sb.Append("Bị ghẹo · ").Append(HwNum(v.trickRate)).Append("%: ").Append(v.trickFire).Append(' ').Append(v.fireName).Append(", không quà");
         return sb.ToString();
     }

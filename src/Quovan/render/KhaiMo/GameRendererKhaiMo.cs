@@ -73,7 +73,8 @@ partial class GameRenderer
     public static string KmConLai(double ms)
     {
         if (!(ms > 0)) return "đã tới giờ chốt";
-        long m = (long)Math.Min(Math.Floor(ms / 60000.0), int.MaxValue);
+        // What a countdown prints is held to the longest clock kept (a year).
+        long m = (long)Math.Floor(Math.Min(ms, Countdown.MaxMs) / 60000.0);
         if (m < 1) m = 1;
         var inv = CultureInfo.InvariantCulture;
         if (m >= 1440) return "còn " + (m / 1440).ToString(inv) + " ngày " + (m % 1440 / 60).ToString(inv) + " giờ";
@@ -89,13 +90,9 @@ partial class GameRenderer
         {
             double ms = v.MsAt(now);
             long minutes = ms > 0 ? Math.Max(1, (long)Math.Min(Math.Floor(ms / 60000.0), int.MaxValue)) : 0;
-            float day = MathF.Max(v.day, 1);
-            return _kmHeadChu.Of(minutes, BitConverter.SingleToInt32Bits(day), BitConverter.SingleToInt32Bits(v.days), static (m, d, n) =>
-            {
-                var inv = CultureInfo.InvariantCulture;
-                return "Ngày " + BitConverter.Int32BitsToSingle((int)d).ToString(inv) + "/" + BitConverter.Int32BitsToSingle((int)n).ToString(inv)
-                       + " · " + KmConLai(m * 60000.0);
-            });
+            // Days are counts: a figure the server sent broken prints as the nearest whole count.
+            long day = Math.Max(Num.Sat(v.day), 1), days = Math.Max(Num.Sat(v.days), 0);
+            return _kmHeadChu.Of(minutes, day, days, static (m, d, n) => "Ngày " + Num.Dot(d) + "/" + Num.Dot(n) + " · " + KmConLai(m * 60000.0));
         }
 
         if (v.adm) return "Xem trước · sự kiện chưa mở";
@@ -176,6 +173,7 @@ partial class GameRenderer
             return;
         }
 
+        _kmViewH = bh;
         float ch = KmBody(v, W - 16, false);
         _kmScroll = ScrollBegin("khaimo", new Rect(x, by, W, bh), new Rect(0, 0, W - 16, MathF.Max(bh, ch)), _kmScroll);
         try
@@ -196,9 +194,37 @@ partial class GameRenderer
         for (int i = 0; i <= 12; i++) Fill(new Rect(x1 + (x2 - x1) * i / 12f - 1, y1 + (y2 - y1) * i / 12f - 1, 2.5f, 2.5f), col);
     }
 
+    /// <summary>The height of an award of the board's list: its label, its note (40 at most) and the gap under it.</summary>
+    internal float KmAwardH(KmAward a, float w)
+    {
+        var st = Kieu(Sm, 11, TextAnchor.UpperLeft);
+        st.WordWrap = true;
+        return 20 + MathF.Min(40, UiText.Height(st, a.note, w - 12)) + 8;
+    }
+
+    private sealed class KmAwardRows : IRowHeights
+    {
+        public KmPanel? V;
+        public GameRenderer? R;
+
+        public float RowHeight(int i, float w) => R!.KmAwardH(V!.awards[i], w);
+    }
+
+    private readonly RowList _kmAwards = new();
+    private readonly KmAwardRows _kmAwardRows = new();
+    private float _kmViewH = 400;
+    private KmPanel? _kmAwardsOf;
+    private int _kmAwardsRev;
+
     /// <summary>The body from the top of the scroll content at width <paramref name="w"/>; paints only when <paramref name="draw"/>; returns the content height.</summary>
     internal float KmBody(KmPanel v, float w, bool draw)
     {
+        if (!ReferenceEquals(v, _kmAwardsOf))
+        {
+            _kmAwardsOf = v;
+            _kmAwardsRev++;
+        }
+
         if (draw)
         {
             Fill(new Rect(0, 0, w, 26), KmBand);
@@ -213,9 +239,12 @@ partial class GameRenderer
             r = 58;
         }
 
-        for (int i = 0; i < v.rows.Count; i++, r += 26)
+        // Only the rows and awards near the view are laid out; the content still reaches the last of them.
+        float rowsTop = r;
+        var (from, to) = draw ? RowWindow.Of(_kmScroll.Y - rowsTop, _kmViewH, 26, v.rows.Count) : (0, 0);
+        for (int i = from; i < to; i++)
         {
-            if (!draw) continue;
+            r = rowsTop + i * 26f;
             var row = v.rows[i];
             bool top = row.p <= 3;
             if (top) Fill(new Rect(0, r, w, 24), KmTop);
@@ -234,6 +263,7 @@ partial class GameRenderer
             UiText.Line(new Rect(w - 78, r, 78, 24), _kmTxt.Of(v, 5, i, static (v, i) => TlNum(v.rows[(int)i].s)), Kieu(SmB, 12, TextAnchor.MiddleRight), InkDark, 9);
         }
 
+        if (v.rows.Count > 0) r = rowsTop + v.rows.Count * 26f;
         r += 8;
         if (draw)
         {
@@ -242,10 +272,16 @@ partial class GameRenderer
         }
 
         r += 26;
-        for (int i = 0; i < v.awards.Count; i++)
+        float awardsTop = r;
+        _kmAwardRows.V = v;
+        _kmAwardRows.R = this;
+        _kmAwards.Reset(v.awards.Count, _kmAwardsRev, w);
+        var (af, at) = _kmAwards.Visible(_kmScroll.Y - awardsTop, _kmViewH, _kmAwardRows);
+        if (!draw) at = af;
+        for (int i = af; i < at; i++)
         {
             var a = v.awards[i];
-            if (draw)
+            r = awardsTop + _kmAwards.Top(i);
             {
                 string label = _kmTxt.Of(v, 6, i, static (v, i) =>
                 {
@@ -258,12 +294,10 @@ partial class GameRenderer
 
             var st = Kieu(Sm, 11, TextAnchor.UpperLeft);
             st.WordWrap = true;
-            float nh = draw
-                ? UiText.Block(new Rect(8, r + 20, w - 12, 40), a.note, st, InkDim, 9)
-                : MathF.Min(40, UiText.Height(st, a.note, w - 12));
-            r += 20 + nh + 8;
+            UiText.Block(new Rect(8, r + 20, w - 12, 40), a.note, st, InkDim, 9);
         }
 
+        r = awardsTop + _kmAwards.Total;
         return r + 40;
     }
 }

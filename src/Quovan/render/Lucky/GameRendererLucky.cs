@@ -188,10 +188,10 @@ partial class GameRenderer
             GrowthIcon("money", new Rect(x0 + 10, by + 39, 38, 38), 1);
             GrowthIcon("cuong_hoa_thach", new Rect(x0 + 44, by + 39, 38, 38), 1);
         }
-        EventText(x0 + 88, by + 36, cw - 100, 40, _luckyTxt.Of(v, 11, 0, static (v, _) => string.Join(" + ", v.bonusReward)), 11);
+        EventText(x0 + 88, by + 36, cw - 100, 40, _luckyTxt.Of(v, 11, 0, static (v, _) => EventJoin(v.bonusReward, " + ")), 11);
         string bonus = v.bonus < 1
-            ? _luckyTxt.Of(v, 12, 0, static (v, _) => "Còn " + (3 - v.bonusProgress) + " lượt")
-            : _luckyTxt.Of(v, 13, 0, static (v, _) => "Nhận quà · còn " + v.bonus + " phần");
+            ? _luckyTxt.Of(v, 12, 0, static (v, _) => "Còn " + Num.Left(3 - (long)v.bonusProgress) + " lượt")
+            : _luckyTxt.Of(v, 13, 0, static (v, _) => "Nhận quà · còn " + Num.Left(v.bonus) + " phần");
         if (EventButton(ui, x0 + 8, by + 77, cw - 16, 38, bonus, v.bonus >= 1 && !busy, false, "bonus", 12)) c.SendLucky("bonus", "", 0);
 
         if (EventButton(ui, x0, y1 + 221, half, 44, "Tỷ lệ quà", true, false, "rates", 12)) LuckyOpenDetail("rates");
@@ -267,7 +267,7 @@ partial class GameRenderer
             EventCard(mx, my, cw, 96);
             EventText(mx + 8, my + 7, 70, 32, _luckyTxt.Of(v, 22, i, static (v, i) => HwNum(v.milestones[(int)i].need)), 15, true, LuckyJade);
             if (!EventSkip(my + 41, 44)) LuckyIcon(m.id, new Rect(mx + 15, my + 41, 53, 44));
-            EventText(mx + 82, my + 7, cw - 94, 38, _luckyTxt.Of(v, 23, i, static (v, i) => string.Join(" · ", v.milestones[(int)i].reward)), 13, true);
+            EventText(mx + 82, my + 7, cw - 94, 38, _luckyTxt.Of(v, 23, i, static (v, i) => EventJoin(v.milestones[(int)i].reward)), 13, true);
             if (EventButton(_luckyUi, mx + 82, my + 48, cw - 94, 42, m.claimed ? "Đã nhận" : m.ready ? "Nhận" : "Chưa đạt",
                     m.ready && !m.claimed && !busy, false, _luckyKeys.Chu("claim-", m.id), 12))
                 c.SendLucky("claim", m.id, 0);
@@ -331,7 +331,7 @@ partial class GameRenderer
             EventIcon("vip_ico_chest_v002", px + 12, py + 40, 80, 80);
             EventText(px + 12, py + 7, o - 24, 28, p.name, 18, true, LuckyJade, true);
             EventText(px + 99, py + 37, o - 112, 35, _luckyTxt.Of(v, 32, i, static (v, i) => v.packs[(int)i].tickets + " vé"), 27, true, LuckyJade);
-            EventText(px + 99, py + 74, o - 112, 54, _luckyTxt.Of(v, 33, i, static (v, i) => string.Join(" · ", v.packs[(int)i].reward)), 12);
+            EventText(px + 99, py + 74, o - 112, 54, _luckyTxt.Of(v, 33, i, static (v, i) => EventJoin(v.packs[(int)i].reward)), 12);
             if (EventButton(_luckyUi, px + 14, py + 131, o - 28, 44, _luckyTxt.Of(v, 34, i, static (v, i) => HwNum(v.packs[(int)i].cost) + " Tiên Ngọc"),
                     p.ready && !busy, i == n - 1, _luckyKeys.Chu("pack-", p.id), 12))
                 LuckyOpenConfirm(p.id);
@@ -423,7 +423,7 @@ partial class GameRenderer
         else if (_luckyDetail == "rates")
         {
             l.Add("Các ô quà không có xác suất bằng nhau.");
-            foreach (var p in v.prizes) l.Add(p.name + " · " + p.rate.ToString("0.###", inv) + "%");
+            foreach (var p in v.prizes) l.Add(p.name + " · " + EventRate(p.rate));
             l.AddRange(v.rules);
         }
         else if (_luckyDetail == "last")
@@ -438,7 +438,7 @@ partial class GameRenderer
             {
                 if (p.id != id) continue;
                 l.AddRange(p.reward);
-                l.Add("Tỷ lệ: " + p.rate.ToString("0.###", inv) + "%");
+                l.Add("Tỷ lệ: " + EventRate(p.rate));
                 break;
             }
         }

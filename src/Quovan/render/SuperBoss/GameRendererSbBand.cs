@@ -255,15 +255,17 @@ partial class GameRenderer
     /// <summary>Lays out (and with <paramref name="draw"/> draws) the sheet's list: the text lines, the own line and the ranking; returns its height.</summary>
     internal float SbList(GameClient c, SbPanel p, float width, float viewH, bool draw)
     {
-        float y = 0;
         var st = Kieu(Sm, 12, TextAnchor.UpperLeft);
         st.WordWrap = true;
-        foreach (var line in p.lines)
-        {
-            // The server's own text, shown as it wrote it.
-            float h = draw ? MathF.Min(90, UiText.Block(new Rect(0, y, width, 90), L10n.Raw(line), st, InkDark, 10)) : MathF.Min(90, UiText.Height(st, line, width));
-            y += h + 4;
-        }
+        // The server's own lines, each as high as it wraps (at most 90): only those near the view are measured and drawn.
+        _sbLineH.P = p;
+        _sbLineH.St = st;
+        _sbLines.Reset(p.lines.Count, c.SbSeq, width);
+        var (lf, lt) = _sbLines.Visible(_sbScroll.Y, viewH, _sbLineH);
+        if (draw)
+            for (int i = lf; i < lt; i++)
+                UiText.Block(new Rect(0, _sbLines.Top(i), width, MathF.Max(0, _sbLines.Height(i) - 4)), L10n.Raw(p.lines[i]), st, InkDark, 10);
+        float y = _sbLines.Total;
 
         if (draw)
             UiText.Line(new Rect(0, y + 6, width, 22), _sbTxt.Of(p, 2, 0, static (p, _) => p.rk > 0 ? "Bạn: hạng " + SbRound(p.rk).ToString(CultureInfo.InvariantCulture) + " · " + SbSo(p.dm) + " sát thương"
@@ -291,7 +293,18 @@ partial class GameRenderer
             UiText.Line(new Rect(width - 110, ry, 106, 20), _sbTxt.Of(p, 11, i, static (p, i) => SbSo(p.top[(int)i].d)), Kieu(Sm, 12, TextAnchor.MiddleRight), InkDim, 9);
         }
 
-        _ = c;
         return y + 40;
+    }
+
+    private readonly RowList _sbLines = new();
+    private readonly SbLineHeights _sbLineH = new();
+
+    /// <summary>The height of one of the super-boss panel's lines: as it wraps, at most 90, and 4 below.</summary>
+    private sealed class SbLineHeights : IRowHeights
+    {
+        public SbPanel? P;
+        public GuiStyle? St;
+
+        public float RowHeight(int i, float width) => P == null || St == null ? 0 : MathF.Min(90, UiText.Height(St, P.lines[i], width)) + 4;
     }
 }

@@ -23,7 +23,7 @@ partial class GameRenderer
     private static readonly Color TtpBannerTien = new(0.62f, 0.78f, 0.74f, 1), TtpBannerVo = new(0.86f, 0.66f, 0.46f, 1);
 
     internal readonly EventSheetUi _ttpUi = new("[Quovan] ttp ", "ttp");
-    private readonly EventTexts _ttpTxt = new();
+    internal readonly EventTexts _ttpTxt = new();
     private Func<float, float>? _ttpBodyFn;
     private GameClient? _ttpC;
     private TtpView? _ttpV;

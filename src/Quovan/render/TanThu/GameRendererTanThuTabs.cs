@@ -33,6 +33,55 @@ partial class GameRenderer
 
     internal static int TtpKeyRow(long key) => (int)(uint)key;
 
+    /// <summary>The height of a wrapped row of <paramref name="n"/> reward slots <paramref name="w"/> wide: one slot row at least.</summary>
+    internal static float TtpSlotsH(int n, float w)
+    {
+        int cols = (int)MathF.Floor((w + 4) / 44);
+        if (cols < 2) cols = 1;
+        return Math.Max(1, (n + cols - 1) / cols) * 44f;
+    }
+
+    /// <summary>The heights of the rows of one of the newcomer sheet's reward lists: a track's milestones, the exchange rows or the packs.</summary>
+    private sealed class TtpRows : IRowHeights
+    {
+        public TtpView? V;
+        public int Kind, Track;
+
+        public float RowHeight(int i, float w) => Kind switch
+        {
+            0 => TtpSlotsH(V!.tracks[Track].moc[i].rw.Count, w - 128) + 40,
+            1 => TtpSlotsH(V!.doi[i].rw.Count, w - 128) + 40,
+            _ => TtpSlotsH(V!.goi[i].rw.Count, w - 24) + 96,
+        };
+    }
+
+    private readonly List<RowList> _ttpLists = new();
+    private readonly List<TtpRows> _ttpRows = new();
+    private TtpView? _ttpListOf;
+    private int _ttpListRev;
+
+    /// <summary>List <paramref name="k"/> of the sheet's reward lists and its row heights for the view shown; made once per list.</summary>
+    private (RowList List, TtpRows Rows, int Rev) TtpList(TtpView v, int k, int kind, int track)
+    {
+        if (!ReferenceEquals(v, _ttpListOf))
+        {
+            _ttpListOf = v;
+            _ttpListRev++;
+        }
+
+        while (_ttpLists.Count <= k)
+        {
+            _ttpLists.Add(new RowList());
+            _ttpRows.Add(new TtpRows());
+        }
+
+        var rows = _ttpRows[k];
+        rows.V = v;
+        rows.Kind = kind;
+        rows.Track = track;
+        return (_ttpLists[k], rows, _ttpListRev);
+    }
+
     /// <summary>The icon key of a reward; empty for the event token, which is drawn with <see cref="TtpVeLenh"/>.</summary>
     public string TtpRwIcon(RwIcon it) => it.k == "t" ? "" : RwIconName(it);
 
@@ -52,14 +101,18 @@ partial class GameRenderer
         return _ttpCounts[n] = "×" + TlNum(n);
     }
 
-    /// <summary>A wrapped row of 40-unit reward slots at a 44-unit step; a tapped slot shows its reward in the tip. Returns its height, one row at least.</summary>
+    /// <summary>
+    /// A wrapped row of 40-unit reward slots at a 44-unit step; a tapped slot shows its reward in the tip. Only
+    /// the slot rows near the body's view are drawn, however many rewards a row holds. Returns its height, one row at least.
+    /// </summary>
     public float TtpHangQua(List<RwIcon> rw, bool tien, float x, float y, float w, bool draw)
     {
         int cols = (int)MathF.Floor((w + 4) / 44);
         if (cols < 2) cols = 1;
         if (draw && !_evMeasure)
         {
-            for (int i = 0; i < rw.Count; i++)
+            var (from, to) = EventRows(y, 44, (rw.Count + cols - 1) / cols);
+            for (int i = from * cols, end = Math.Min(rw.Count, to * cols); i < end; i++)
             {
                 var it = rw[i];
                 var slot = new Rect(x + i % cols * 44, y + i / cols * 44, 40, 40);
@@ -203,10 +256,14 @@ partial class GameRenderer
                 return "Hiện tại " + TlNum(t.cur) + (t.id is "cap" or "tang" || t.unit.Length == 0 ? "" : " " + t.unit);
             }), 13, true, TlInkGold);
             y += 52;
-            for (int mi = 0; mi < t.moc.Count; mi++)
+            var (list, rows, rev) = TtpList(v, 2 + ti, 0, ti);
+            float top = y;
+            var (from, to) = EventRows(list, top, t.moc.Count, rev, w, rows);
+            for (int mi = from; mi < to; mi++)
             {
                 var m = t.moc[mi];
-                float h = TtpHangQua(m.rw, v.tien, 0, 0, w - 128, false) + 36;
+                y = top + list.Top(mi);
+                float h = list.Height(mi) - 4;
                 EventFill(0, y, w, h, new Color(1, 1, 1, m.claimed ? 0.25f : 0.5f));
                 EventFill(0, y + h - 1, w, 1, TtpRule);
                 long k = TtpKey(ti, mi);
@@ -224,10 +281,9 @@ partial class GameRenderer
                 });
                 if (TtpButton(w - 108, y + (h - 40) / 2, 96, 40, label, m.ready && !busy, m.ready, _ttpTxt.Of(v, 23, k, static (v, k) => "moc-" + v.tracks[TtpKeyList(k)].moc[TtpKeyRow(k)].id)))
                     c.SendTtp("moc", m.id, 1);
-                y += h + 4;
             }
 
-            y += 8;
+            y = top + list.Total + 8;
         }
 
         return y;
@@ -272,9 +328,12 @@ partial class GameRenderer
                 y += 28;
             }
 
-            for (int ri = 0; ri < b.rows.Count; ri++)
+            float top = y;
+            var (from, to) = EventRows(top, 32, b.rows.Count);
+            for (int ri = from; ri < to; ri++)
             {
                 var r = b.rows[ri];
+                y = top + ri * 32f;
                 if (r.me) EventFill(0, y, w, 30, TlMe);
                 else EventFill(0, y + 29, w, 1, TtpRule);
                 long k = TtpKey(bi, ri);
@@ -285,8 +344,9 @@ partial class GameRenderer
                     var b = v.bang[TtpKeyList(k)];
                     return TlNum(b.rows[TtpKeyRow(k)].s) + " " + b.unit;
                 }), 11, false, InkDim);
-                y += 32;
             }
+
+            y = top + b.rows.Count * 32f;
 
             TlText(0, y, w, 22, _ttpTxt.Of(v, 39, bi, static (v, i) =>
             {
@@ -316,10 +376,14 @@ partial class GameRenderer
         TlText(72, y + 8, w - 84, 34, _ttpTxt.Of(v, 40, 0, static (v, _) => TlNum(v.lenh) + " " + v.lenhName), 20, true, TtpMau(v));
         TlText(72, y + 42, w - 84, 32, "Mỗi dòng có trần lượt đổi mỗi kỳ. Hết tháng, thiếp còn dư không mang sang.", 11, false, InkDim);
         y += 88;
-        for (int i = 0; i < v.doi.Count; i++)
+        var (list, rows, rev) = TtpList(v, 0, 1, 0);
+        float top = y;
+        var (from, to) = EventRows(list, top, v.doi.Count, rev, w, rows);
+        for (int i = from; i < to; i++)
         {
             var r = v.doi[i];
-            float q = TtpHangQua(r.rw, v.tien, 0, 0, w - 128, false), h = q + 36;
+            y = top + list.Top(i);
+            float h = list.Height(i) - 4, q = h - 36;
             bool left = r.used < r.limit;
             EventFill(0, y, w, h, new Color(1, 1, 1, 0.5f));
             EventFill(0, y + h - 1, w, 1, TtpRule);
@@ -332,10 +396,9 @@ partial class GameRenderer
             }), 11, true, left ? InkDark : InkDim);
             if (TtpButton(w - 108, y + (h - 40) / 2, 96, 40, left ? "Đổi" : "Hết lượt", r.ready && !busy, false, _ttpTxt.Of(v, 42, i, static (v, i) => "doi-" + v.doi[(int)i].id)))
                 c.SendTtp("doi", r.id, 1);
-            y += h + 4;
         }
 
-        return y + 6;
+        return top + list.Total + 6;
     }
 
     /// <summary>
@@ -348,10 +411,14 @@ partial class GameRenderer
     internal float TtpGoiQua(GameClient c, TtpView v, float w, float y, bool busy)
     {
         var accent = TtpMau(v);
-        for (int i = 0; i < v.goi.Count; i++)
+        var (list, rows, rev) = TtpList(v, 1, 2, 0);
+        float top = y;
+        var (from, to) = EventRows(list, top, v.goi.Count, rev, w, rows);
+        for (int i = from; i < to; i++)
         {
             var g = v.goi[i];
-            float a = w - 24, q = TtpHangQua(g.rw, v.tien, 0, 0, a, false), h = q + 88;
+            y = top + list.Top(i);
+            float a = w - 24, h = list.Height(i) - 8, q = h - 88;
             bool left = g.used < g.limit;
             TlCard(0, y, w, h);
             TlText(12, y + 8, a * 0.6f, 24, g.name, 15, true, accent);
@@ -367,8 +434,9 @@ partial class GameRenderer
             string label = !left ? "Đã nhận đủ" : g.Free ? "Nhận" : _ttpTxt.Of(v, 52, i, static (v, i) => "Mua " + TlNum(v.goi[(int)i].ngoc) + " Tiên Ngọc");
             if (TtpButton(w - 192, b, 180, 40, label, TtpGoiOn(v, g, busy), left, _ttpTxt.Of(v, 53, i, static (v, i) => "goi-" + v.goi[(int)i].id)))
                 c.SendTtp("goi", g.id, 1);
-            y += h + 8;
         }
+
+        y = top + list.Total;
 
         TlText(0, y, w, 22, _ttpTxt.Of(v, 54, 0, static (v, _) => "Tiên Ngọc đang có: " + TlNum(v.ngoc)), 12, true, InkDark, true);
         if (TtpButton(0, y + 26, w, 40, "Mở Cửa hàng", true, false, "daz"))

@@ -21,7 +21,7 @@ partial class GameRenderer
     internal static float CtkPityFill(CtkView v) => Math.Clamp(v.pityMax < 2 ? v.pity : v.pity / (float)v.pityMax, 0, 1);
 
     /// <summary>A prize's chance as the Vietnamese write it: one decimal at most, a comma before it, then "%".</summary>
-    internal static string CtkRate(double rate) => rate.ToString("0.#", CtkVi) + "%";
+    internal static string CtkRate(double rate) => Num.Pct(rate, 1);
 
     /// <summary>The draw tab from <paramref name="y"/>; returns the y under it.</summary>
     internal float CtkDoKiep(GameClient c, CtkView v, float w, float y, bool busy)
@@ -57,9 +57,12 @@ partial class GameRenderer
 
         TlText(0, y, w, 24, "Bảng quà rơi", 15, true, TlJade, true);
         y += 28;
-        for (int i = 0; i < v.qua.Count; i++)
+        float top = y;
+        var (from, to) = EventRows(top, 34, v.qua.Count);
+        for (int i = from; i < to; i++)
         {
             var q = v.qua[i];
+            y = top + i * 34f;
             if (!_evMeasure)
             {
                 Fill(new Rect(0, y + 33, w, 1), CtkRowLine);
@@ -69,8 +72,9 @@ partial class GameRenderer
             TlText(38, y, 0.52f * w, 34, _ctkTxt.Of(v, 14, i, static (v, i) => v.qua[(int)i].name + " ×" + TlNum(v.qua[(int)i].n)), 12, false, InkDark, false, raw: true);
             TlText(0.52f * w + 38, y, 0.22f * w, 34, CtkTierTen(q.tier), 11, true, CtkTierMau(q.tier), false);
             TlText(w - 64, y, 60, 34, _ctkTxt.Of(v, 15, i, static (v, i) => CtkRate(v.qua[(int)i].rate)), 12, true, InkDark, false, raw: true);
-            y += 34;
         }
+
+        y = top + v.qua.Count * 34f;
 
         TlText(0, y + 2, w, 38, _ctkTxt.Of(v, 16, 0, static (v, _) => CtkFooter(v)), 11, false, InkDim, true, raw: true);
         return y + 44;

@@ -101,7 +101,8 @@ partial class GameRenderer
         if (!_evMeasure)
         {
             var st = Kieu(SmB, 9, TextAnchor.MiddleCenter);
-            for (int i = 0; i < rw.Count; i++)
+            var (from, to) = EventRows(y, 44, (rw.Count + k - 1) / k);
+            for (int i = from * k, end = Math.Min(rw.Count, to * k); i < end; i++)
             {
                 var r = rw[i];
                 float sx = x + i % k * 44, sy = y + i / k * 44;

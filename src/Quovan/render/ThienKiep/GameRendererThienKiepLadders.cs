@@ -33,7 +33,7 @@ partial class GameRenderer
             TlText(12, y + 64, w - 24, 26, _ctkTxt.Of(v, 21, 0, static (v, _) => "Còn " + TlNum(CtkCon(v.nextNeed, v.points)) + " điểm tới tầng kế."), 13, true, TlRed, true);
         else TlText(12, y + 64, w - 24, 26, _ctkTxt.Of(v, 22, 0, static (v, _) => "Đã vượt trọn " + v.tangTen + "."), 13, true, TlJade, true, raw: true);
         y += 104;
-        for (int i = 0; i < v.cuu.Count; i++) y = CtkMocThe(c, v, v.cuu, i, w, y, busy, "daz");
+        y = CtkLadder(c, v, v.cuu, w, y, busy, "daz");
         TlText(0, y, w, 34, "Điểm chỉ có từ Độ Kiếp. Quà tầng giữ vĩnh viễn; đạt tầng nào bấm nhận tầng ấy.", 11, false, InkDim, true);
         return y + 40;
     }
@@ -46,9 +46,47 @@ partial class GameRenderer
         TlText(12, y + 28, w - 24, 34, _ctkTxt.Of(v, 24, 0, static (v, _) => TlNum(v.tieuVong) + " TIÊN NGỌC"), 24, true, TlJade, true, raw: true);
         TlText(12, y + 60, w - 24, 34, "Võ thân, tiên thân chung một thang. Nhận ở bên nào, ra quà bên ấy.", 11, true, InkDark, true);
         y += 104;
-        for (int i = 0; i < v.tieuMoc.Count; i++) y = CtkMocThe(c, v, v.tieuMoc, i, w, y, busy, "tieu");
+        y = CtkLadder(c, v, v.tieuMoc, w, y, busy, "tieu");
         TlText(0, y, w, 34, "Mọi Tiên Ngọc tiêu trong mùa đều tính: gói, vòng quay, Cổ Bảo, Chiến Lệnh, Tuần Lễ.", 11, false, InkDim, true);
         return y + 40;
+    }
+
+    /// <summary>The heights of a ladder's cards, from the milestones of the view shown.</summary>
+    private sealed class CtkRows : IRowHeights
+    {
+        public List<CtkMoc>? List;
+
+        public float RowHeight(int i, float w) => CtkMocH(List![i], w);
+    }
+
+    private readonly RowList _ctkLadder = new();
+    private readonly CtkRows _ctkLadderRows = new();
+    private CtkView? _ctkLadderOf;
+    private int _ctkLadderRev;
+
+    /// <summary>A ladder's cards from <paramref name="y"/>, only those near the body's view laid out; returns the y under the last.</summary>
+    private float CtkLadder(GameClient c, CtkView v, List<CtkMoc> list, float w, float y, bool busy, string a)
+    {
+        if (!ReferenceEquals(v, _ctkLadderOf) || !ReferenceEquals(list, _ctkLadderRows.List))
+        {
+            _ctkLadderOf = v;
+            _ctkLadderRev++;
+        }
+
+        _ctkLadderRows.List = list;
+        var (from, to) = EventRows(_ctkLadder, y, list.Count, _ctkLadderRev, w, _ctkLadderRows);
+        for (int i = from; i < to; i++) CtkMocThe(c, v, list, i, w, y + _ctkLadder.Top(i), busy, a);
+        return y + _ctkLadder.Total;
+    }
+
+    /// <summary>The height of a ladder's card with the gap under it: its rewards' grid (or the taller of its two), its title line, its texts and buttons.</summary>
+    internal static float CtkMocH(CtkMoc e, float w)
+    {
+        float cw = w - 24, hw = cw / 2 - 6;
+        bool options = e.b.Count > 0;
+        float ha = EventGridH(e.a.Count, options ? hw : cw);
+        float g = options ? 18 + MathF.Max(ha, EventGridH(e.b.Count, hw)) : ha;
+        return g + (e.title.Length > 0 ? 50 : 32) + 56 + 8;
     }
 
     /// <summary>
@@ -60,20 +98,7 @@ partial class GameRenderer
         var e = list[idx];
         bool options = e.b.Count > 0, floor = a == "daz";
         float cw = w - 24, hw = cw / 2 - 6;
-        bool was = _evMeasure;
-        float ha, g;
-        _evMeasure = true;
-        try
-        {
-            ha = CtkHangQua(e.a, 0, 0, options ? hw : cw);
-            g = options ? 18 + MathF.Max(ha, CtkHangQua(e.b, 0, 0, hw)) : ha;
-        }
-        finally
-        {
-            _evMeasure = was;
-        }
-
-        float d = g + (e.title.Length > 0 ? 50 : 32) + 56;
+        float d = CtkMocH(e, w) - 8, g = d - 56 - (e.title.Length > 0 ? 50 : 32);
         if (_evMeasure) return y + d + 8;
 
         // Texts of this card, made once per view: a floor by its index, a spending milestone by −1 − its index.
@@ -145,13 +170,9 @@ partial class GameRenderer
         float yy = CtkBang(v, "Bảng Tiêu · Thiên Kiếp Chiến Tôn", v.rankTieu, v.meTieu, w, y + 66);
         TlText(0, yy, w, 24, "Danh hiệu theo hạng", 15, true, TlJade, true);
         yy += 28;
-        foreach (var line in v.rankQua)
-        {
-            TlText(6, yy, w - 12, 34, line, 12, false, InkDark, false);
-            yy += 36;
-        }
-
-        return yy + 6;
+        var (from, to) = EventRows(yy, 36, v.rankQua.Count);
+        for (int i = from; i < to; i++) TlText(6, yy + i * 36, w - 12, 34, v.rankQua[i], 12, false, InkDark, false);
+        return yy + v.rankQua.Count * 36f + 6;
     }
 
     /// <summary>A titled ranked list: the player's own row on its band, the top three's ranks in gold, names as sent, and where the player stands.</summary>
@@ -165,16 +186,20 @@ partial class GameRenderer
             y += 28;
         }
 
-        for (int i = 0; i < rows.Count; i++)
+        float top = y;
+        var (from, to) = EventRows(top, 32, rows.Count);
+        for (int i = from; i < to; i++)
         {
             var r = rows[i];
+            y = top + i * 32f;
             if (r.me) EventFill(0, y, w, 30, TlMe);
             else EventFill(0, y + 29, w, 1, CtkRowLine);
             TlText(4, y, 40, 30, _ctkTxt.Of(v, 71, i, static (v, i) => "#" + v.rankTieu[(int)i].p), 13, true, r.p is >= 1 and <= 3 ? TlInkGold : InkDark, true, raw: true);
             TlText(48, y, 0.6f * w, 30, r.n, 13, r.me, null, false, raw: true);
             TlText(w - 74, y, 70, 30, _ctkTxt.Of(v, 72, i, static (v, i) => "cấp " + v.rankTieu[(int)i].lv), 11, false, InkDim, false, raw: true);
-            y += 32;
         }
+
+        y = top + rows.Count * 32f;
 
         if (me < 1) TlText(0, y, w, 22, "Đạo hữu chưa có tên trên bảng này.", 12, true, InkDim, true);
         else TlText(0, y, w, 22, _ctkTxt.Of(v, 73, me, static (_, n) => "Đạo hữu đứng hạng " + n + "."), 12, true, TlJade, true);

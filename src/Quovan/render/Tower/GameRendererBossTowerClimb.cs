@@ -22,6 +22,7 @@ partial class GameRenderer
     /// <summary>A drop chance in percent: one decimal with a comma, or a whole number when the decimal is zero.</summary>
     public static string BtPct(float pct)
     {
+        if (!float.IsFinite(pct)) pct = 0;
         float v = MathF.Round(pct * 10, MidpointRounding.ToEven) / 10;
         float n = MathF.Round(v, MidpointRounding.ToEven);
         float d = MathF.Abs(v - n);

@@ -29,10 +29,12 @@ partial class GameRenderer
         UiText.Line(new Rect(r.X + 6, r.Y + 3, 62, 18), _towerBandTxt.Of(run, 0, 0, static (r, _) => (r.bt ? "BOSS " : "TẦNG ") + r.floor.ToString(CultureInfo.InvariantCulture)),
             Kieu(SmB, 11), Gold, 9);
         bool cd = run.phase == "countdown";
+        // Both clocks run on between the server's resends of the run.
+        double now = c.RealNow, left = run.left.MsAt(now);
         UiText.Line(new Rect(r.X + r.Width - 72, r.Y + 1, 66, 25), cd
-                ? _towerBandTxt.Of(run, 1, 0, static (r, _) => ((long)Math.Ceiling(r.countdown / 1000.0)).ToString(CultureInfo.InvariantCulture) + "…")
-                : _towerBandTxt.Of(run, 2, 0, static (r, _) => TowerClock(r.msLeft)),
-            Kieu(SmB, 15, TextAnchor.MiddleRight), cd || run.msLeft >= 30000 ? TowerPaper : HpRed, 11);
+                ? _towerBandTxt.Of(run, 1, run.cd.SecsAt(now), static (_, s) => s.ToString(CultureInfo.InvariantCulture) + "…")
+                : _towerBandTxt.Of(run, 2, run.left.SecsAt(now), static (_, s) => TowerClock(s * 1000.0)),
+            Kieu(SmB, 15, TextAnchor.MiddleRight), cd || left >= 30000 ? TowerPaper : HpRed, 11);
         var line = new Rect(r.X + 6, r.Y + 19, r.Width - 12, 17);
         if (run.phase is "boss" or "boss_gap")
             UiText.Line(line, _towerBandTxt.Of(run, 3, 0, static (r, _) => r.bt ? L10n.Raw(r.bossName) : L10n.Tr("Thủ Tầng · ") + L10n.Raw(r.bossName)), Kieu(Lbl, 10), TowerSeal, 8);

@@ -24,8 +24,8 @@ partial class GameRenderer
             : _towerResTxt.Of(t, 0, 0, static (t, _) => "ĐANG Ở TẦNG " + t.floor.ToString(CultureInfo.InvariantCulture));
         UiText.Line(new Rect(x, y + 8, cw, 28), title, Kieu(SmB, 17, TextAnchor.MiddleCenter), Gold, 12);
         string status = t.bt
-            ? _towerResTxt.Of(t, 5, t.msLeft / 500, static (t, _) => L10n.Tr("Còn ") + TowerClock(t.msLeft) + " · " + L10n.Raw(t.bossName))
-            : _towerResTxt.Of(t, 1, t.msLeft / 500, static (t, _) => L10n.Tr("Còn ") + TowerClock(t.msLeft) + " · đã hạ " + t.killed.ToString(CultureInfo.InvariantCulture)
+            ? _towerResTxt.Of(t, 5, t.left.SecsAt(c.RealNow), static (t, s) => L10n.Tr("Còn ") + TowerClock(s * 1000.0) + " · " + L10n.Raw(t.bossName))
+            : _towerResTxt.Of(t, 1, t.left.SecsAt(c.RealNow), static (t, s) => L10n.Tr("Còn ") + TowerClock(s * 1000.0) + " · đã hạ " + Num.Dot(t.killed)
                 + "/" + t.killGoal.ToString(CultureInfo.InvariantCulture) + " quái");
         UiText.Line(new Rect(x, y + 32, cw, 18), status, Kieu(Lbl, 11, TextAnchor.MiddleCenter), TowerPaper, 9);
         float xi = x + 14, wi = cw - 28;

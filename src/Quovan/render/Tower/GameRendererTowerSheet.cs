@@ -264,7 +264,8 @@ partial class GameRenderer
             return;
         }
 
-        int k = p.dayReward.Count;
+        // A server list sizes this row: no more tiles than fit right of the figures.
+        int k = Math.Min(p.dayReward.Count, Math.Max(0, (int)((w - 200) / 37)));
         for (int i = 0; i < k; i++)
         {
             var it = p.dayReward[i];

@@ -18,7 +18,7 @@ partial class GameRenderer
     public const string TlBank = "../../farm-daz/v001/icons/";
 
     internal readonly EventSheetUi _tlUi = new("[Quovan] tl ", "tl");
-    private readonly EventTexts _tlTxt = new();
+    internal readonly EventTexts _tlTxt = new();
     private readonly HudChu _tlRaceChu = new(), _tlGridChu = new();
     private Func<float, float>? _tlBodyFn;
     private GameClient? _tlC;
@@ -55,13 +55,18 @@ partial class GameRenderer
         if (c == null) return 0;
         var s = c.Self;
         double gone = Math.Truncate((double)c.RealClock - s.tleAt);
-        return (int)Math.Max(0, s.tle - Math.Max(0, gone));
+        // Held to the longest clock kept, so an absurd record prints a bounded caption.
+        return (int)Math.Clamp(s.tle - Math.Max(0, gone), 0, Countdown.MaxMs / 1000);
     }
+
+    /// <summary>A race clock as h:mm:ss with two-digit hours, held to 99:59:59 so an absurd end prints a bounded clock.</summary>
+    internal static string TlRaceClock(long secs) => Hms((int)Math.Clamp(secs, 0, Num.ClockMax));
 
     /// <summary>The tile's caption: the race countdown under a day, whole days above it, nothing once it ends.</summary>
     internal static string TlNutChu(int secs)
     {
         if (secs < 1) return "";
+        secs = (int)Math.Min(secs, Countdown.MaxMs / 1000);
         if (secs < 86400) return "Đua " + Hms(secs);
         return "Đua · " + (secs / 86400).ToString(CultureInfo.InvariantCulture) + " ngày";
     }
@@ -218,7 +223,7 @@ partial class GameRenderer
                 0 => _tlTxt.Of(v, 3, 0, static (v, _) => "Đã tiêu " + TlNum(v.spent)),
                 1 => _tlTxt.Of(v, 4, 0, static (v, _) => v.hdOpen ? TlNum(v.klHave) + " " + v.klName : TlWhyShort(v.hdWhy)),
                 _ => v.raceOn
-                    ? _tlRaceChu.Of(TlSecsTo(v.raceEnd, v.NowMs(now)), 0, 0, static (s, _, _) => "Đua " + Hms((int)s))
+                    ? _tlRaceChu.Of(TlSecsTo(v.raceEnd, v.NowMs(now)), 0, 0, static (s, _, _) => "Đua " + TlRaceClock(s))
                     : v.boardName,
             };
             LuckyText(new Rect(bx + 32, y, bw - 34, 34), text, 12, true, InkDark, false);

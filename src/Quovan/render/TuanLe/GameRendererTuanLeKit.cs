@@ -54,7 +54,8 @@ partial class GameRenderer
     public static string TlConLai(double ms)
     {
         if (!(ms > 0)) return "đã tới giờ";
-        long m = (long)Math.Min(Math.Floor(ms / 60000.0), int.MaxValue);
+        // What a countdown prints is held to the longest clock kept (a year).
+        long m = (long)Math.Floor(Math.Min(ms, Countdown.MaxMs) / 60000.0);
         if (m < 1) m = 1;
         long days = m / 1440, hours = m % 1440 / 60, minutes = m % 60;
         var inv = CultureInfo.InvariantCulture;

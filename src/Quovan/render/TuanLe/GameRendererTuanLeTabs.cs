@@ -17,7 +17,7 @@ partial class GameRenderer
     private static readonly Color TlRule = new(0.45f, 0.34f, 0.18f, 0.25f);
     private static readonly string[] TlGopKeys = ["gop0", "gop1", "gop2"];
 
-    private readonly EventTexts _tlBarTxt = new(), _tlTierTxt = new();
+    internal readonly EventTexts _tlBarTxt = new(), _tlTierTxt = new();
     private readonly HudChu _tlStateChu = new();
     private readonly Dictionary<(int Kind, int N), string> _tlNums = new();
 
@@ -31,19 +31,24 @@ partial class GameRenderer
         TlText(12, y + 116, w - 24, 44, v.tieuText, 15, true, v.nextNeed > 0 ? TlRed : TlJade, true);
         TlText((w - 8) / 2 + 8, y + 176, (w - 8) / 2, 44, _tlTxt.Of(v, 11, 0, static (v, _) => "Đang có " + TlNum(v.ngoc) + " Tiên Ngọc"), 13, true, null, true);
         float r = y + 228;
-        for (int i = 0; i < v.tieu.Count; i++, r += 136)
+        var (from, to) = EventRows(r, 136, v.tieu.Count);
+        for (int i = from; i < to; i++)
         {
             var e = v.tieu[i];
+            float rr = r;
+            r = rr + i * 136f;
             TlCard(0, r, w, 128);
             if (!_evMeasure) GrowthIcon(e.family, new Rect(10, r + 12, 52, 52), 1);
             TlText(72, r + 6, w - 82, 26, e.name, 15, true, e.claimed ? InkDim : TlJade);
-            TlText(72, r + 32, w - 82, 46, _tlTxt.Of(v, 12, i, static (v, i) => string.Join(" · ", v.tieu[(int)i].reward)), 11);
+            TlText(72, r + 32, w - 82, 46, _tlTxt.Of(v, 12, i, static (v, i) => EventJoin(v.tieu[(int)i].reward)), 11);
             string label = e.claimed ? "Đã lĩnh" : e.ready ? "Lĩnh quà"
                 : _tlTxt.Of(v, 13, i, static (v, i) => "Còn " + TlNum(Math.Max(0L, (long)v.tieu[(int)i].need - v.spent)) + " Tiên Ngọc");
             if (TlButton(72, r + 82, w - 82, 38, label, e.ready && !busy, e.ready, _tlTxt.Of(v, 14, i, static (v, i) => "claim-" + v.tieu[(int)i].id)))
                 c.SendTl("claim", e.id, 0);
+            r = rr;
         }
 
+        r += v.tieu.Count * 136f;
         TlText(0, r, w, 40, "Mọi Tiên Ngọc đã tiêu trong tuần đều tính. Hết tuần mà chưa lĩnh, quà tự gửi Hòm thư.", 12, false, InkDim, true);
         return r + 46;
     }
@@ -76,13 +81,18 @@ partial class GameRenderer
         }
 
         Fill(new Rect(x, y, filled, h), TlFill);
-        for (int k = 0; k < n; k++)
+        // A dot per milestone while they lie at least 8 apart, else every stride-th one (and the last); labels at 24 apart.
+        int dots = Math.Max(1, (int)(w / 8)), stride = (n + dots - 1) / dots;
+        int every = Math.Max(1, (int)MathF.Ceiling(24 / MathF.Max(seg * stride, 1e-3f)));
+        float lw = seg * stride * every;
+        for (int j = 0, shown = (n + stride - 1) / stride; j < shown; j++)
         {
+            int k = Math.Min(n - 1, (j + 1) * stride - 1);
             var m = milestones[k];
             bool reached = m.need <= value;
             UiVe.Cham(x + seg * (k + 1) - 1, y + h / 2, 6, m.claimed ? TlJade : reached ? TlRed : TlDotDim);
-            if (labels)
-                TlText(x + seg * k, y + h + 4, seg, 16, _tlBarTxt.Of(milestones, 0, k, static (l, k) => TlNum(l[(int)k].need)), 10, true, reached ? TlJade : InkDim, true);
+            if (labels && j % every == 0)
+                TlText(x + seg * (k + 1) - lw, y + h + 4, lw, 16, _tlBarTxt.Of(milestones, 0, k, static (l, k) => TlNum(l[(int)k].need)), 10, true, reached ? TlJade : InkDim, true);
         }
     }
 
@@ -95,7 +105,7 @@ partial class GameRenderer
         TlText(80, y + 6, w - 90, 28, _tlTxt.Of(v, 20, 0, static (v, _) => "Tuần này: bảng " + v.boardName), 17, true, TlJade);
         string state;
         if (v.raceDone) state = "Đã chốt lúc 22:00 Chủ Nhật.";
-        else if (v.raceOn) state = _tlStateChu.Of(TlSecsTo(v.raceEnd, now), 1, 0, static (s, _, _) => "Chốt 22:00 Chủ Nhật · " + Hms((int)s));
+        else if (v.raceOn) state = _tlStateChu.Of(TlSecsTo(v.raceEnd, now), 1, 0, static (s, _, _) => "Chốt 22:00 Chủ Nhật · " + TlRaceClock(s));
         else if (now < v.raceStart)
         {
             long minutes = (long)Math.Min(Math.Floor((v.raceStart - now) / 60000.0), int.MaxValue);
@@ -120,8 +130,10 @@ partial class GameRenderer
             r += 30;
         }
 
-        for (int i = 0; i < v.rows.Count; i++, r += 28)
-            TlDong(0, r, w, 26, v.rows[i], _tlTxt.Of(v, 23, i, static (v, i) => TlDiem(v, v.rows[(int)i].s)));
+        var (from, to) = EventRows(r, 28, v.rows.Count);
+        for (int i = from; i < to; i++)
+            TlDong(0, r + i * 28, w, 26, v.rows[i], _tlTxt.Of(v, 23, i, static (v, i) => TlDiem(v, v.rows[(int)i].s)));
+        r += v.rows.Count * 28f;
         return TlQuaHang(v.raceQua, w, r + 6, "Hạng 1–3 thêm danh hiệu bảy ngày của bảng.");
     }
 
@@ -153,19 +165,22 @@ partial class GameRenderer
     public float TlQuaHang(List<TlTier> tiers, float w, float y, string note)
     {
         TlText(0, y, w, 28, "Quà theo hạng", 15, true, TlJade, true);
-        float r = y + 32;
-        for (int i = 0; i < tiers.Count; i++, r += 70)
+        float r0 = y + 32;
+        var (from, to) = EventRows(r0, 70, tiers.Count);
+        for (int i = from; i < to; i++)
         {
-            TlCard(0, r, w, 64);
-            TlText(10, r + 4, w - 20, 22, _tlTierTxt.Of(tiers, 0, i, static (l, i) =>
+            float ry = r0 + i * 70;
+            TlCard(0, ry, w, 64);
+            TlText(10, ry + 4, w - 20, 22, _tlTierTxt.Of(tiers, 0, i, static (l, i) =>
             {
                 var t = l[(int)i];
                 var inv = CultureInfo.InvariantCulture;
                 return t.from == t.to ? "Hạng " + t.from.ToString(inv) : "Hạng " + t.from.ToString(inv) + "–" + t.to.ToString(inv);
             }), 14, true, TlInkGold);
-            TlText(10, r + 26, w - 20, 34, _tlTierTxt.Of(tiers, 1, i, static (l, i) => string.Join(" · ", l[(int)i].reward)), 11);
+            TlText(10, ry + 26, w - 20, 34, _tlTierTxt.Of(tiers, 1, i, static (l, i) => EventJoin(l[(int)i].reward)), 11);
         }
 
+        float r = r0 + tiers.Count * 70f;
         if (note.Length > 0)
         {
             TlText(0, r, w, 24, note, 11, false, InkDim, true);
@@ -203,12 +218,15 @@ partial class GameRenderer
         if (v.packs.Count == 0) return y;
         TlText(0, y, w, 30, "Gói Kỳ Lệnh", 18, true, TlJade, true);
         float r = y + 34;
-        for (int i = 0; i < v.packs.Count; i++, r += 108)
+        float rTop1 = r;
+        var (from1, to1) = EventRows(rTop1, 108, v.packs.Count);
+        for (int i = from1; i < to1; i++)
         {
+            r = rTop1 + i * 108f;
             var p = v.packs[i];
             TlCard(0, r, w, 100);
             TlKyLenh(v, 10, r + 10, 50, 50);
-            TlText(70, r + 4, w - 80, 26, _tlTxt.Of(v, 32, i, static (v, i) => v.packs[(int)i].name + " · " + string.Join(" · ", v.packs[(int)i].reward)), 15, true, accent);
+            TlText(70, r + 4, w - 80, 26, _tlTxt.Of(v, 32, i, static (v, i) => v.packs[(int)i].name + " · " + EventJoin(v.packs[(int)i].reward)), 15, true, accent);
             TlText(70, r + 30, w - 80, 22, _tlTxt.Of(v, 33, i, static (v, i) =>
             {
                 var p = v.packs[(int)i];
@@ -220,6 +238,7 @@ partial class GameRenderer
                 TlAsk("mua", p.id);
         }
 
+        r = rTop1 + v.packs.Count * 108f;
         TlText(0, r, w, 24, "Tiên Ngọc mua gói cũng tính vào Tiêu tích luỹ.", 11, false, InkDim, true);
         return r + 30;
     }
@@ -237,8 +256,11 @@ partial class GameRenderer
     {
         TlText(0, y, w, 30, "Quầy đổi của tuần", 18, true, TlJade, true);
         float r = y + 34;
-        for (int i = 0; i < v.shop.Count; i++, r += 112)
+        float rTop2 = r;
+        var (from2, to2) = EventRows(rTop2, 112, v.shop.Count);
+        for (int i = from2; i < to2; i++)
         {
+            r = rTop2 + i * 112f;
             var e = v.shop[i];
             TlCard(0, r, w, 104);
             if (!_evMeasure) GrowthIcon(e.family, new Rect(10, r + 10, 52, 52), 1);
@@ -252,6 +274,8 @@ partial class GameRenderer
             if (TlButton(72, r + 58, w - 82, 40, e.claimed ? "Hết lượt tuần này" : "Đổi", act && e.ready, false, _tlTxt.Of(v, 37, i, static (v, i) => "doi-" + v.shop[(int)i].id)))
                 TlAsk("doi", e.id);
         }
+
+        r = rTop2 + v.shop.Count * 112f;
 
         return r;
     }
@@ -299,8 +323,11 @@ partial class GameRenderer
 
         TlText(0, y + 238, w, 28, "Quà mốc gửi Hòm thư cho ai đã nộp đủ", 15, true, TlJade, true);
         float r = y + 270;
-        for (int i = 0; i < v.gopMoc.Count; i++, r += 84)
+        float rTop3 = r;
+        var (from3, to3) = EventRows(rTop3, 84, v.gopMoc.Count);
+        for (int i = from3; i < to3; i++)
         {
+            r = rTop3 + i * 84f;
             var m = v.gopMoc[i];
             TlCard(0, r, w, 78);
             if (!_evMeasure) GrowthIcon(m.family, new Rect(8, r + 13, 44, 44), 1);
@@ -312,8 +339,10 @@ partial class GameRenderer
                     : "Còn " + TlNum(Math.Max(0L, (long)m.need - v.gopTotal));
                 return m.name + " · " + state;
             }), 14, true, m.ready ? TlJade : InkDark);
-            TlText(60, r + 28, w - 70, 44, _tlTxt.Of(v, 47, i, static (v, i) => string.Join(" · ", v.gopMoc[(int)i].reward)), 11);
+            TlText(60, r + 28, w - 70, 44, _tlTxt.Of(v, 47, i, static (v, i) => EventJoin(v.gopMoc[(int)i].reward)), 11);
         }
+
+        r = rTop3 + v.gopMoc.Count * 84f;
 
         TlText(0, r, w, 28, "Người nộp nhiều nhất tuần", 15, true, TlJade, true);
         r += 32;
@@ -323,8 +352,10 @@ partial class GameRenderer
             r += 28;
         }
 
-        for (int i = 0; i < v.gopTop.Count; i++, r += 28)
-            TlDong(0, r, w, 26, v.gopTop[i], _tlTxt.Of(v, 48, i, static (v, i) => TlNum(v.gopTop[(int)i].s)));
+        var (fromTop, toTop) = EventRows(r, 28, v.gopTop.Count);
+        for (int i = fromTop; i < toTop; i++)
+            TlDong(0, r + i * 28, w, 26, v.gopTop[i], _tlTxt.Of(v, 48, i, static (v, i) => TlNum(v.gopTop[(int)i].s)));
+        r += v.gopTop.Count * 28f;
         return TlQuaHang(v.gopQua, w, r + 6, "");
     }
 }
