@@ -37,7 +37,7 @@ public sealed class Ev7RoadTests() : RoadTest("tok-ev7")
     public async Task ADealPressedTwice_BuysOnce_AndItsRowShowsTheNextEvent()
     {
         await OpenDays();
-        Assert.Equal((1, 2), (Today.deal!.st, GameRenderer.Ev7Chosen(R._ev7Day, C.Ev7!)));
+        Assert.Equal((1, 2), (Today.deal!.st, GameRenderer.Ev7Chosen(R.Ev7Ui.Day, C.Ev7!)));
         Press(Drawn("Mua"), 2);
         await Until(() => Today.deal!.st == 2);
         H.Frames(4);
@@ -66,7 +66,7 @@ public sealed class Ev7RoadTests() : RoadTest("tok-ev7")
         await Until(() => C.Ev7!.chests[0].st == 2);
         var chest = Game.Of("e7_claim").Last().Msg.E7Claim;
         Assert.Equal(("c", 3u, 0u), (chest.What, chest.D, chest.I));
-        Assert.Equal(0, R._ev7Chest);
+        Assert.Equal(0, R.Ev7Ui.Chest);
         H.Frames(2);
         Assert.Contains(HonorScene.Texts(H), t => t.StartsWith("Rương 3 việc: Linh thạch ×6, Đồng ×3000. Đã lĩnh.", StringComparison.Ordinal));
     }

@@ -41,6 +41,21 @@ public sealed class Ev7SheetTests
     }
 
     [Fact]
+    public void LeavingTheWorld_ForgetsTheEventSheetsPicks_SoTheNextAccountStartsFromNone()
+    {
+        using var rig = Open(1);
+        var r = rig.R;
+        (r.Ev7Ui.Board, r.Ev7Ui.Day, r.Ev7Ui.Chest) = ("lc", 3, 2);
+        (r.LuckyUi.Detail, r.LuckyUi.Confirm) = ("rates", "p1");
+        (r.DailyUi.Day, r.DailyUi.Mark, r.DailyUi.Month) = (9, 1, "m1");
+        rig.C.LeaveWorld(true);
+        rig.H.Frames(1);
+        Assert.Equal(("lv", -1, -1), (r.Ev7Ui.Board, r.Ev7Ui.Day, r.Ev7Ui.Chest));
+        Assert.Equal(("", ""), (r.LuckyUi.Detail, r.LuckyUi.Confirm));
+        Assert.Equal((-1, -1, ""), (r.DailyUi.Day, r.DailyUi.Mark, r.DailyUi.Month));
+    }
+
+    [Fact]
     public void BeforeTheEventArrives_TheTabSaysItIsAsking()
     {
         using var rig = Open(0);
@@ -90,7 +105,7 @@ public sealed class Ev7SheetTests
         int Lines() => rig.H.Host.Log.RecentLines().Count(l => l.Text.Contains("[Quovan] ô sự kiện dong tâm", StringComparison.Ordinal));
         rig.H.Frames(5);
         Assert.Equal(1, Lines());
-        rig.R._ev7Day = 0;
+        rig.R.Ev7Ui.Day = 0;
         rig.H.Frames(5);
         Assert.Equal(2, Lines());
         Assert.True(rig.H.Logged("[Quovan] ô sự kiện hang 5 st 1 tâm"));

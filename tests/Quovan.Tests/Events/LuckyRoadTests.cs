@@ -60,11 +60,11 @@ public sealed class LuckyRoadTests() : RoadTest("tok-lucky")
         Assert.False(CellFilled(0));
         Assert.Equal((LuckyWorld.StartTickets - 10, 10, prize.Id), (C.Lucky!.tickets, C.Lucky.last.Count, C.Lucky.last[^1].id));
         Tap("Lần quay gần nhất");
-        Assert.Equal("last", R._luckyDetail);
+        Assert.Equal("last", R.LuckyUi.Detail);
         // Its lines list the results in order, the first at the top.
         Assert.Contains(LuckyWorld.Prizes[LuckyWorld.CellOf(0)].Name + "\n+5 điểm", HonorScene.Texts(H));
         Tap("Đóng");
-        Assert.Equal("", R._luckyDetail);
+        Assert.Equal("", R.LuckyUi.Detail);
     }
 
     [Fact]
@@ -116,11 +116,11 @@ public sealed class LuckyRoadTests() : RoadTest("tok-lucky")
         Tap("Nạp");
         Assert.Equal(3, R._luckyUi.Tab);
         Tap("10 Tiên Ngọc");
-        Assert.Equal("p1", R._luckyConfirm);
+        Assert.Equal("p1", R.LuckyUi.Confirm);
         Assert.Contains("Giá: 10 Tiên Ngọc", HonorScene.Texts(H));
         Tap("Xác nhận");
         await Until(() => C.Lucky!.tickets == LuckyWorld.StartTickets + 1);
-        Assert.Equal(("", LuckyWorld.StartNgoc - 10), (R._luckyConfirm, C.Lucky!.ngoc));
+        Assert.Equal(("", LuckyWorld.StartNgoc - 10), (R.LuckyUi.Confirm, C.Lucky!.ngoc));
         C.LeaveWorld(false);
         Assert.Equal((null, false), (C.Lucky, C.LuckyPending));
     }

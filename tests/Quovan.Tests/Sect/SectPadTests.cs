@@ -131,4 +131,40 @@ public sealed class SectPadTests : IDisposable
         Assert.False(_r.MonNhipGuard(new MonNhipView { refId = "r", s = 2 }, 10.1));
         Assert.False(_r.MonNhipGuard(new MonNhipView { refId = "q", s = 1 }, 10.1));
     }
+
+    [Theory]
+    [InlineData(double.NaN)]
+    [InlineData(double.PositiveInfinity)]
+    [InlineData(1e300)]
+    [InlineData(-1e300)]
+    public void TheGaugeAndTheRhythm_FromFiguresThatAreNoNumberOrHuge_DrawNoBrokenRectangleOrFigure(double v)
+    {
+        var self = new Dictionary<string, object?>
+        {
+            ["bmk"] = new Dictionary<string, object?> { ["k"] = "hoa", ["v"] = v, ["m"] = v, ["su"] = v, ["st"] = 2.0 },
+            ["nhp"] = new Dictionary<string, object?> { ["ref"] = "r", ["el"] = v, ["pd"] = v, ["ww"] = v, ["s"] = 0.0, ["w"] = new List<object?> { v, 0.5 } },
+        };
+        typeof(GameClient).GetMethod("ReadMonSelf", System.Reflection.BindingFlags.Instance | System.Reflection.BindingFlags.NonPublic)!.Invoke(_c, [self]);
+        _h.Frames(3);
+        var records = _h.Headless.Frame.Records.ToArray();
+        Assert.Contains(records, x => x.Kind == DrawKind.Text && x.Text == L10n.Tr("Huỷ"));
+        Assert.DoesNotContain(records, x => !float.IsFinite(x.Rect.X) || !float.IsFinite(x.Rect.Y) || !float.IsFinite(x.Rect.Width) || !float.IsFinite(x.Rect.Height));
+        Assert.DoesNotContain(records, x => x.Kind == DrawKind.Text && x.Text is { } t && (t.Contains("NaN", StringComparison.Ordinal) || t.Contains("Infinity", StringComparison.Ordinal) || t.Contains('∞')));
+    }
+
+    [Theory]
+    [InlineData(float.NaN, "ngay")]
+    [InlineData(float.PositiveInfinity, "9.223.372.036.854.775.807 giờ")]
+    [InlineData(2e9f, "2.000.000.000 giờ")]
+    [InlineData(1.5f, "1,5 giờ")]
+    public void AGrowingTimeThatIsNoNumberOrHuge_PrintsNoNaNOrInfinity(float hours, string shown) =>
+        Assert.Equal(shown, GameRenderer.MonGioSo(hours));
+
+    [Fact]
+    public void AFeeThatIsNoNumber_ShowsAsAMissingFee()
+    {
+        Assert.Equal("", GameRenderer.SectFeeText(new SectChoice { le = float.NaN }));
+        Assert.Equal("Thư mời, miễn lễ", GameRenderer.SectFeeText(new SectChoice { le = float.PositiveInfinity, moi = true }));
+        Assert.Equal("Lễ 1.200 Linh Thạch", GameRenderer.SectFeeText(new SectChoice { le = 1200 }));
+    }
 }

@@ -81,7 +81,7 @@ public sealed class EventsWindowTests
         Run(host, () => c.Ev7Races.ContainsKey("lv"), "the level board arrives");
         for (int i = 0; i < 5; i++) host.RunFrame();
         Shot(host, $"ev7-race-lv-{w}x{h}.png");
-        r._ev7Board = "lc";
+        r.Ev7Ui.Board = "lc";
         Run(host, () => c.Ev7Races.ContainsKey("lc"), "the power board arrives");
         for (int i = 0; i < 5; i++) host.RunFrame();
         Shot(host, $"ev7-race-lc-{w}x{h}.png");

@@ -27,7 +27,8 @@ public sealed class SectWorldLayerTests : IDisposable
         _rig.Dispose();
     }
 
-    private float Now => _rig.H.Host.Time.Time;
+    // The objects count down on the client's real clock from when their list was read.
+    private double Now => _rig.C.RealNow;
 
     private List<SpriteRenderer> Drawn(Func<SpriteRenderer, bool> keep)
     {

@@ -23,8 +23,14 @@ partial class GameRenderer
 
     internal bool _ev7Ghi;
     internal string _ev7LogKey = "";
-    internal int _ev7Day = -1, _ev7Chest = -1;
-    internal string _ev7Board = "lv";
+    /// <summary>The events sheet's kept picks: the day and chest chosen and the race board shown; leaving the world replaces them whole.</summary>
+    internal sealed class Ev7Kept
+    {
+        public int Day = -1, Chest = -1;
+        public string Board = "lv";
+    }
+
+    internal Ev7Kept Ev7Ui => Kept<Ev7Kept>();
     internal Vector2 _ev7Scroll, _ev7RaceScroll;
     internal float _ev7AskAt = -9;
     internal readonly Dictionary<string, float> _ev7RaceAskAt = new(StringComparer.Ordinal);
@@ -37,7 +43,7 @@ partial class GameRenderer
         EventSheetOpening();
         _showEv7 = true;
         if (_ev7Tab == 2) _ev7Tab = 3;
-        _ev7Day = _ev7Chest = -1;
+        Ev7Ui.Day = Ev7Ui.Chest = -1;
         _ev7Scroll = _ev7RaceScroll = Vector2.Zero;
         TouchScroll.Reset("ev7");
         TouchScroll.Reset("ev7r");
@@ -63,9 +69,9 @@ partial class GameRenderer
     internal void AskEv7Race(GameClient c)
     {
         float now = RealNowF;
-        if (_ev7RaceAskAt.TryGetValue(_ev7Board, out float at) && now - at < Ev7AskGap) return;
-        _ev7RaceAskAt[_ev7Board] = now;
-        c.SendEv7Race(_ev7Board);
+        if (_ev7RaceAskAt.TryGetValue(Ev7Ui.Board, out float at) && now - at < Ev7AskGap) return;
+        _ev7RaceAskAt[Ev7Ui.Board] = now;
+        c.SendEv7Race(Ev7Ui.Board);
     }
 
     internal string Ev7TabName(int i) => i == 0 && CoiTien ? "Ngộ Đạo" : Ev7TabNames[i];
@@ -103,10 +109,10 @@ partial class GameRenderer
 
         var key = _ev7Key;
         key.Clear();
-        key.Append(_ev7Tab).Append(':').Append(_ev7Day).Append(':').Append(_ev7Board).Append(':');
+        key.Append(_ev7Tab).Append(':').Append(Ev7Ui.Day).Append(':').Append(Ev7Ui.Board).Append(':');
         if (c.Ev7 is { } kv) key.Append(kv.day).Append('/').Append(kv.tasksGot);
         else key.Append('-');
-        key.Append(':').Append(c.Ev7Races.ContainsKey(_ev7Board) ? "r" : "-").Append(":False");
+        key.Append(':').Append(c.Ev7Races.ContainsKey(Ev7Ui.Board) ? "r" : "-").Append(":False");
         _ev7Ghi = MatNen.Ve && !key.Equals(_ev7LogKey.AsSpan());
         if (_ev7Ghi) _ev7LogKey = key.ToString();
 
@@ -228,7 +234,7 @@ partial class GameRenderer
             return;
         }
 
-        int s = Ev7Chosen(_ev7Day, v);
+        int s = Ev7Chosen(Ev7Ui.Day, v);
         float cw = w / 7;
         for (int j = 0; j < 7; j++)
         {
@@ -244,7 +250,7 @@ partial class GameRenderer
             if (_ev7Ghi) Ev7Ghi(_ev7Txt.So("ngay ", j), r);
             if (Hit(r, _ev7Txt.So("Ngày ", j + 1)) && j != s)
             {
-                _ev7Day = j;
+                Ev7Ui.Day = j;
                 _ev7Scroll = Vector2.Zero;
                 TouchScroll.Reset("ev7");
             }
@@ -264,7 +270,7 @@ partial class GameRenderer
             var chest = i < v.chests.Count ? v.chests[i] : null;
             float cx = bx + bw * Ev7ChestAt(v, i) - 22;
             var box = new Rect(cx, y2, 44, 44);
-            if (_ev7Chest == i) Fill(new Rect(cx - 2, y2 - 2, 48, 48), Ev7ChestPick);
+            if (Ev7Ui.Chest == i) Fill(new Rect(cx - 2, y2 - 2, 48, 48), Ev7ChestPick);
             int st = chest?.st ?? 0;
             if (!HudBank.Draw("tower_chest", box, st == 2 ? 0.4f : st == 1 ? 1 : 0.75f)) Fill(box, st == 2 ? Ev7ChestGot : Ev7ChestShut);
             if (chest != null)
@@ -272,12 +278,12 @@ partial class GameRenderer
             if (st == 1) Fill(new Rect(cx + 36, y2 + 2, 6, 6), Ev7Red);
             if (_ev7Ghi) Ev7Ghi(_ev7Txt.So("ruong ", i), box);
             if (!Hit(box, _ev7Txt.So("Rương ", chest?.need ?? 0))) continue;
-            _ev7Chest = i;
+            Ev7Ui.Chest = i;
             if (chest is { st: 1 }) c.SendEv7Claim("c", chest.need, 0);
         }
 
-        string hint = _ev7Chest >= 0 && _ev7Chest < v.chests.Count
-            ? _ev7Txt.Of(v.chests[_ev7Chest], null, 0, static (a, _, _) =>
+        string hint = Ev7Ui.Chest >= 0 && Ev7Ui.Chest < v.chests.Count
+            ? _ev7Txt.Of(v.chests[Ev7Ui.Chest], null, 0, static (a, _, _) =>
             {
                 var ch = (Ev7Chest)a;
                 return "Rương " + ch.need + " việc: " + string.Join(", ", ch.reward) + (ch.st == 2 ? ". Đã lĩnh." : ".");
@@ -412,14 +418,14 @@ partial class GameRenderer
         for (int i = 0; i < 2; i++)
         {
             var box = new Rect(x + 106 * i, y, 100, 26);
-            bool on = (i == 1) == (_ev7Board == "lc");
+            bool on = (i == 1) == (Ev7Ui.Board == "lc");
             Fill(box, on ? Ev7ChestPick : Ev7BoardIdle);
             if (on) Fill(new Rect(box.X + 6, y + 23, 88, 2.5f), Cinnabar);
             UiText.Line(box, Ev7BoardNames[i], Kieu(on ? SmB : Sm, 12, TextAnchor.MiddleCenter), on ? InkDark : InkDim, 9);
             if (_ev7Ghi) Ev7Ghi(_ev7Txt.Chu("bang ", Ev7Boards[i]), box);
             if (Hit(box, Ev7BoardNames[i]) && !on)
             {
-                _ev7Board = Ev7Boards[i];
+                Ev7Ui.Board = Ev7Boards[i];
                 _ev7RaceScroll = Vector2.Zero;
                 TouchScroll.Reset("ev7r");
                 AskEv7Race(c);
@@ -427,7 +433,7 @@ partial class GameRenderer
         }
 
         float y1 = y + 32;
-        if (!c.Ev7Races.TryGetValue(_ev7Board, out var race) || !race.on)
+        if (!c.Ev7Races.TryGetValue(Ev7Ui.Board, out var race) || !race.on)
         {
             if (race == null) AskEv7Race(c);
             UiText.Line(new Rect(x, y1 + 30, w, 24), race == null ? "Đang hỏi máy chủ…" : "Sự kiện chưa mở.", Kieu(Lbl, 13, TextAnchor.MiddleCenter), InkDim, 10);

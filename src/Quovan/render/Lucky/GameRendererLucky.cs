@@ -44,7 +44,7 @@ partial class GameRenderer
         var ui = _luckyUi;
         ui.Tab = 0;
         ui.Scroll = ui.ModalScroll = Vector2.Zero;
-        _luckyDetail = _luckyConfirm = "";
+        LuckyUi.Detail = LuckyUi.Confirm = "";
         _luckySpins = c.Lucky?.spins ?? -1;
         _luckyRollUntil = 0;
         _luckyAskAt = -99;
@@ -73,11 +73,11 @@ partial class GameRenderer
         if (c.LuckyOverdue) AskLucky(c);
 
         float w = MathF.Min(_uw - 24, 920), x = (_uw - w) / 2, h = _uh - 24;
-        bool wide = w >= 650, modal = _luckyDetail.Length > 0 || _luckyConfirm.Length > 0;
+        bool wide = w >= 650, modal = LuckyUi.Detail.Length > 0 || LuckyUi.Confirm.Length > 0;
         var key = ui.Key;
         key.Clear();
         key.Append(ui.Tab).Append(':').Append(v.rev).Append(':').Append(v.ngoc).Append(':')
-            .Append((long)MathF.Round(ui.Scroll.Y, MidpointRounding.AwayFromZero)).Append(':').Append(_luckyDetail).Append(':').Append(_luckyConfirm).Append(':');
+            .Append((long)MathF.Round(ui.Scroll.Y, MidpointRounding.AwayFromZero)).Append(':').Append(LuckyUi.Detail).Append(':').Append(LuckyUi.Confirm).Append(':');
         EventKeyNum(ui, _uw);
         EventKeyNum(ui, _uh);
         key.Append(c.LuckyPending ? "True" : "False");
@@ -155,10 +155,13 @@ partial class GameRenderer
             2 => LuckyShop(v, w, wide, busy),
             _ => LuckyPacks(v, w, wide, busy),
         };
-        int n = Math.Min(v.pets.Count, EventMaxRows);
-        for (int i = 0; i < n; i++, y += 114)
+        int n = v.pets.Count;
+        float top = y;
+        var (pf, pt) = EventRows(top, 114, n);
+        for (int i = pf; i < pt; i++)
         {
             var p = v.pets[i];
+            y = top + i * 114f;
             EventCard(0, y, w, 106);
             EventText(10, y + 4, w - 20, 46, _luckyTxt.Of(v, 40, i, static (v, i) =>
                 "Pet chờ nhận · " + v.pets[(int)i].name + " ×" + v.pets[(int)i].count + "\n" + v.pets[(int)i].note), 13, true);
@@ -167,7 +170,7 @@ partial class GameRenderer
                 c.SendLucky("pet", p.id, 0);
         }
 
-        return y + 8;
+        return top + n * 114f + 8;
     }
 
     private float LuckyWheelTab(GameClient c, LuckyView v, float w, bool wide, bool busy)
@@ -212,7 +215,7 @@ partial class GameRenderer
 
     private void LuckyOpenDetail(string detail)
     {
-        _luckyDetail = detail;
+        LuckyUi.Detail = detail;
         _luckyUi.ModalScroll = Vector2.Zero;
     }
 
@@ -258,9 +261,10 @@ partial class GameRenderer
         EventFill(8, 78, w - 16, 9, LuckyBarBack);
         EventFill(8, 78, (w - 16) * f, 9, LuckyBarFill);
         EventText(0, 92, w, 32, _luckyTxt.Of(v, 21, next, static (_, n) => "Mốc tiếp: " + HwNum(n) + " · Đổi quà không giảm điểm mốc"), 12, false, EventFaded);
-        int cols = wide ? 2 : 1, n = Math.Min(v.milestones.Count, EventMaxRows);
+        int cols = wide ? 2 : 1, n = v.milestones.Count;
         float gap = wide ? 10 : 0, cw = (w - gap) / cols;
-        for (int i = 0; i < n; i++)
+        var (gf, gt) = EventRows(130, 104, (n + cols - 1) / cols);
+        for (int i = gf * cols, end = Math.Min(n, gt * cols); i < end; i++)
         {
             var m = v.milestones[i];
             float mx = i % cols * (cw + gap), my = 130 + i / cols * 104;
@@ -288,9 +292,10 @@ partial class GameRenderer
     {
         EventText(0, 3, w, 29, "Đổi điểm nhận quà", 19, true, LuckyJade, true);
         EventText(0, 32, w, 36, _luckyTxt.Of(v, 30, 0, static (v, _) => HwNum(v.points) + " điểm"), 25, true, LuckyJade, true);
-        int cols = wide ? 3 : 2, n = Math.Min(v.shop.Count, EventMaxRows);
+        int cols = wide ? 3 : 2, n = v.shop.Count;
         float l = (w - (wide ? 16 : 8)) / cols;
-        for (int i = 0; i < n; i++)
+        var (gf, gt) = EventRows(77, 216, (n + cols - 1) / cols);
+        for (int i = gf * cols, end = Math.Min(n, gt * cols); i < end; i++)
         {
             var e = v.shop[i];
             float sx = i % cols * (l + 8), sy = 77 + i / cols * 216;
@@ -314,16 +319,17 @@ partial class GameRenderer
 
     private void LuckyOpenConfirm(string id)
     {
-        _luckyConfirm = id;
+        LuckyUi.Confirm = id;
         _luckyUi.ModalScroll = Vector2.Zero;
     }
 
     private float LuckyPacks(LuckyView v, float w, bool wide, bool busy)
     {
         EventText(0, 3, w, 36, "Gói vé Phúc Duyên", 22, true, LuckyJade, true);
-        int cols = wide ? 2 : 1, n = Math.Min(v.packs.Count, EventMaxRows);
+        int cols = wide ? 2 : 1, n = v.packs.Count;
         float gap = wide ? 10 : 0, o = (w - gap) / cols;
-        for (int i = 0; i < n; i++)
+        var (gf, gt) = EventRows(46, 188, (n + cols - 1) / cols);
+        for (int i = gf * cols, end = Math.Min(n, gt * cols); i < end; i++)
         {
             var p = v.packs[i];
             float px = i % cols * (o + gap), py = 46 + i / cols * 188;
@@ -343,9 +349,9 @@ partial class GameRenderer
     /// <summary>The offer or pack being confirmed: the shop row on the shop tab, else the pack; none when it left the view.</summary>
     internal LuckyEntry? LuckyConfirmEntry(LuckyView v)
     {
-        if (_luckyConfirm.Length == 0) return null;
+        if (LuckyUi.Confirm.Length == 0) return null;
         foreach (var e in _luckyUi.Tab == 2 ? v.shop : v.packs)
-            if (e.id == _luckyConfirm) return e;
+            if (e.id == LuckyUi.Confirm) return e;
         return null;
     }
 
@@ -358,8 +364,8 @@ partial class GameRenderer
         Fill(box, LuckyGold);
         Fill(new Rect(box.X + 2, box.Y + 2, bw - 4, bh - 4), LuckyPaper);
         var entry = LuckyConfirmEntry(v);
-        string title = _luckyConfirm.Length > 0 ? "Xác nhận nhận quà"
-            : _luckyDetail == "rates" ? "Tỷ lệ quà" : _luckyDetail == "last" ? "Lần quay gần nhất" : "Chi tiết quà";
+        string title = LuckyUi.Confirm.Length > 0 ? "Xác nhận nhận quà"
+            : LuckyUi.Detail == "rates" ? "Tỷ lệ quà" : LuckyUi.Detail == "last" ? "Lần quay gần nhất" : "Chi tiết quà";
         LuckyText(new Rect(box.X + 12, box.Y + 9, bw - 24, 35), title, 20, true, LuckyJade, true);
 
         var lines = LuckyModalLines(v, entry);
@@ -391,13 +397,13 @@ partial class GameRenderer
             if (!close && EventButton(ui, box.X + 20 + half, fy, half, 44, "Xác nhận", can, true, "confirm", 12))
             {
                 c.SendLucky(ui.Tab == 2 ? "exchange" : "buy", entry.id, 0);
-                _luckyConfirm = "";
+                LuckyUi.Confirm = "";
             }
         }
         else close = EventButton(ui, box.X + 12, fy, bw - 24, 44, "Đóng", true, false, "modal-close", 12);
 
         if (!close) return;
-        _luckyConfirm = _luckyDetail = "";
+        LuckyUi.Confirm = LuckyUi.Detail = "";
         TouchScroll.Reset(ui.ModalTouchId);
     }
 
@@ -405,13 +411,13 @@ partial class GameRenderer
     private List<string> LuckyModalLines(LuckyView v, LuckyEntry? entry)
     {
         bool shop = _luckyUi.Tab == 2;
-        if (ReferenceEquals(_luckyLinesFor, v) && _luckyLinesKey == (shop ? "s" : "p") + _luckyConfirm + "|" + _luckyDetail) return _luckyLines;
+        if (ReferenceEquals(_luckyLinesFor, v) && _luckyLinesKey == (shop ? "s" : "p") + LuckyUi.Confirm + "|" + LuckyUi.Detail) return _luckyLines;
         _luckyLinesFor = v;
-        _luckyLinesKey = (shop ? "s" : "p") + _luckyConfirm + "|" + _luckyDetail;
+        _luckyLinesKey = (shop ? "s" : "p") + LuckyUi.Confirm + "|" + LuckyUi.Detail;
         var l = _luckyLines;
         l.Clear();
         var inv = CultureInfo.InvariantCulture;
-        if (_luckyConfirm.Length > 0)
+        if (LuckyUi.Confirm.Length > 0)
         {
             if (entry == null) return l;
             l.Add(entry.name);
@@ -420,20 +426,20 @@ partial class GameRenderer
             l.Add("Giá: " + HwNum(entry.cost) + (shop ? " điểm" : " Tiên Ngọc"));
             l.Add("Đang có: " + HwNum(shop ? v.points : v.ngoc));
         }
-        else if (_luckyDetail == "rates")
+        else if (LuckyUi.Detail == "rates")
         {
             l.Add("Các ô quà không có xác suất bằng nhau.");
             foreach (var p in v.prizes) l.Add(p.name + " · " + EventRate(p.rate));
             l.AddRange(v.rules);
         }
-        else if (_luckyDetail == "last")
+        else if (LuckyUi.Detail == "last")
         {
             if (v.last.Count == 0) l.Add("Chưa có lượt quay.");
             foreach (var r in v.last) l.Add(r.name + "\n+" + r.points + " điểm");
         }
-        else if (_luckyDetail.StartsWith("prize:", StringComparison.Ordinal))
+        else if (LuckyUi.Detail.StartsWith("prize:", StringComparison.Ordinal))
         {
-            string id = _luckyDetail[6..];
+            string id = LuckyUi.Detail[6..];
             foreach (var p in v.prizes)
             {
                 if (p.id != id) continue;

@@ -9,7 +9,13 @@ partial class GameRenderer
 {
     internal int _luckySpins = -1;
     internal float _luckyAskAt = -99, _luckyRollUntil;
-    internal string _luckyConfirm = "", _luckyDetail = "";
+    /// <summary>The wheel's kept picks: the offer or pack to confirm and the information modal open; leaving the world replaces them whole.</summary>
+    internal sealed class LuckyKept
+    {
+        public string Confirm = "", Detail = "";
+    }
+
+    internal LuckyKept LuckyUi => Kept<LuckyKept>();
 
     /// <summary>Whether the wheel's tile shows: joined and the wheel's view says it runs.</summary>
     internal static bool LuckyVisibleOf(GameClient? c) => c is { Joined: true, Lucky.on: true };
@@ -40,7 +46,7 @@ partial class GameRenderer
             _showLucky = false;
             _luckyAskAt = -99;
             _luckyRollUntil = 0;
-            _luckyConfirm = _luckyDetail = "";
+            LuckyUi.Confirm = LuckyUi.Detail = "";
             return;
         }
 

@@ -99,7 +99,7 @@ partial class GameRenderer
         "han" => new Color(0.43f, 0.78f, 0.91f, 1),
         "thi" => new Color(0.55f, 0.68f, 0.53f, 1),
         "hon" => new Color(0.62f, 0.48f, 0.92f, 1),
-        "hoa" => Lerp(new Color(0.94f, 0.48f, 0.16f, 1), new Color(0.92f, 0.18f, 0.12f, 1), Math.Clamp(k.v / 100, 0, 1)),
+        "hoa" => Lerp(new Color(0.94f, 0.48f, 0.16f, 1), new Color(0.92f, 0.18f, 0.12f, 1), Num.Fill(k.v, 100)),
         "kiem" => new Color(0.91f, 0.78f, 0.38f, 1),
         "sinh" => new Color(0.44f, 0.75f, 0.35f, 1),
         "cuong" => new Color(0.78f, 0.63f, 0.31f, 1),
@@ -186,8 +186,8 @@ partial class GameRenderer
         float bw = r.Width - 12, bx = r.X + 6, by = r.Y + 18;
         if (MonKhiDem(k.k))
         {
-            int n = Math.Max(1, Math.Min(GameClient.ToInt(Math.Round((double)k.m, MidpointRounding.ToEven)), 12));
-            int on = GameClient.ToInt(Math.Round((double)k.v, MidpointRounding.ToEven));
+            int n = Math.Max(1, Math.Min(Num.SatInt(Math.Round((double)k.m, MidpointRounding.ToEven)), 12));
+            int on = Num.SatInt(Math.Round((double)k.v, MidpointRounding.ToEven));
             float pw = (bw - 2 * (n - 1)) / n;
             for (int i = 0; i < n; i++) Fill(new Rect(bx + i * (pw + 2), by, pw, 8), i < on ? col : new Color(1, 1, 1, 0.12f));
         }
@@ -195,11 +195,12 @@ partial class GameRenderer
         {
             float max = k.m > 0 ? k.m : k.k is "co" or "han" ? 25 : 100;
             Fill(new Rect(bx, by, bw, 8), new Color(1, 1, 1, 0.1f));
-            Fill(new Rect(bx, by, bw * Math.Clamp(k.v / max, 0, 1), 8), col);
+            // A figure that is no number fills nothing; the bar never leaves its track.
+            Fill(new Rect(bx, by, bw * Num.Fill(k.v, max), 8), col);
             if (k.k == "hoa") Fill(new Rect(bx + bw * 0.85f, r.Y + 16, 1, 12), new Color(1, 0.85f, 0.7f, 0.8f));
         }
 
-        long secs = GameClient.ToLong(Math.Ceiling(k.SuCon(now) / 1000));
+        long secs = Num.Sat(Math.Ceiling(k.SuCon(now) / 1000));
         string line = _monHudChu.Of(k, null, 100 + secs, static (o, _, s) => MonKhiTrang((MonKhiView)o, (s - 100) * 1000.0, out bool _));
         if (line.Length == 0) return;
         bool red = (k.st & 2) != 0;
@@ -388,9 +389,10 @@ partial class GameRenderer
     {
         lo = hi = 0;
         if (nh.s < 0 || nh.s >= nh.w.Count) return false;
-        float hw = MathF.Max(nh.ww * 0.5f, 0.01f);
-        lo = Math.Clamp(nh.w[nh.s] - hw, 0, 1);
-        hi = Math.Clamp(nh.w[nh.s] + hw, 0, 1);
+        // A width or a place that is no number gives the narrowest window at the track's start, never a NaN rectangle.
+        float hw = Num.Pos(nh.ww * 0.5, 0.01f, 1, 0.01f), at = Num.Pos(nh.w[nh.s], 0, 1, 0);
+        lo = Math.Clamp(at - hw, 0, 1);
+        hi = Math.Clamp(at + hw, 0, 1);
         return true;
     }
 
@@ -420,7 +422,7 @@ partial class GameRenderer
         var t = new Rect(r.X + 10, r.Y + 24, r.Width - 20, 24);
         Fill(t, new Color(0, 0, 0, 0.55f));
         MonVien(t, new Color(1, 1, 1, 0.22f), 1);
-        float p = (float)nh.ConTro(c.RealNow);
+        float p = Num.Pos(nh.ConTro(c.RealNow), 0, 1, 0);
         bool inside = false;
         if (MonNhipWindow(nh, out float lo, out float hi))
         {
@@ -455,7 +457,7 @@ partial class GameRenderer
         GhiO("song", b);
         var col = MonHex(nh.mau, Gold);
         double now = c.RealNow;
-        float p = (float)nh.ConTro(now);
+        float p = Num.Pos(nh.ConTro(now), 0, 1, 0);
         float bright = nh.s >= 0 && nh.s < nh.w.Count && MathF.Abs(p - nh.w[nh.s]) <= nh.ww * 0.5f ? 0.8f : 0.35f;
         bool ready = !MonNhipGuard(nh, now);
         float cx = b.X + b.Width / 2, cy = b.Y + b.Height / 2;

@@ -46,13 +46,13 @@ partial class GameRenderer
     }
 
     /// <summary>A figure rounded to a whole number (halves to even), with dots between thousands.</summary>
-    public static string MonSo(float v) => NumDot(GameClient.ToLong(Math.Round((double)v, MidpointRounding.ToEven)));
+    public static string MonSo(float v) => Num.Dot((double)v);
 
     /// <summary>A duration in minutes rounded up: "dưới 1 phút", "N phút", "N giờ" or "N giờ M phút".</summary>
     public static string MonGio(double ms)
     {
         var inv = CultureInfo.InvariantCulture;
-        long m = GameClient.ToLong(Math.Ceiling(ms / 60000));
+        long m = Num.Sat(Math.Ceiling(ms / 60000));
         if (m < 1) return "dưới 1 phút";
         if (m < 60) return string.Format(inv, "{0} phút", m);
         long h = m / 60, r = m % 60;

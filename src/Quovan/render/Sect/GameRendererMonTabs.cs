@@ -161,12 +161,16 @@ partial class GameRenderer
 
     // ---- "Nghề"
 
-    /// <summary>A growing time in hours: "ngay" for none, minutes below an hour, else hours with at most one decimal.</summary>
+    /// <summary>
+    /// A growing time in hours: "ngay" for none (a time that is no number counts as none), minutes below an
+    /// hour, else hours with at most one decimal; a time past a million hours is written whole, with dots.
+    /// </summary>
     public static string MonGioSo(float h)
     {
         var inv = CultureInfo.InvariantCulture;
-        if (h <= 0) return "ngay";
-        if (h < 1) return string.Format(inv, "{0} phút", GameClient.ToLong(Math.Round(h * 60.0, MidpointRounding.ToEven)));
+        if (!(h > 0)) return "ngay";
+        if (h < 1) return string.Format(inv, "{0} phút", Num.Dot(h * 60.0));
+        if (h >= 1e6f) return string.Format(inv, "{0} giờ", Num.Dot((double)h));
         return string.Format(inv, "{0} giờ", h.ToString("0.#", inv).Replace('.', ','));
     }
 
