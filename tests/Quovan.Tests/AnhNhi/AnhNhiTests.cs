@@ -34,6 +34,8 @@ public sealed class AnhNhiTests
     [InlineData(0.125f, "+12,5%")]
     [InlineData(0.1f, "+10%")]
     [InlineData(0.0004f, "+0%")]
+    [InlineData(float.NaN, "+0%")]
+    [InlineData(float.PositiveInfinity, "+0%")]
     public void Bonuses_ReadInTenthsOfAPercent(float f, string text) => Assert.Equal(text, GameRenderer.AnhPct(f));
 
     [Theory]

@@ -46,6 +46,24 @@ public sealed class WildTests
     }
 
     [Fact]
+    public void AWorldMapPlaceOffThePage_IsHeldOnIt_SoTheOthersKeepTheirRoom()
+    {
+        var v = GameClient.ReadTdd(new Dictionary<string, object?>
+        {
+            ["nodes"] = new List<object?>
+            {
+                new Dictionary<string, object?> { ["id"] = "a", ["x"] = 240.0, ["y"] = 360.0 },
+                new Dictionary<string, object?> { ["id"] = "far", ["x"] = 1e9, ["y"] = -1e9 },
+                new Dictionary<string, object?> { ["id"] = "nan", ["x"] = double.NaN, ["y"] = double.PositiveInfinity },
+            },
+        });
+        Assert.Equal([(240f, 360f), (GameClient.TddPageW, 0f), (GameClient.TddPageW / 2, GameClient.TddPageH / 2)], v.nodes.Select(n => (n.x, n.y)));
+        // The horizontal fit of the page's points: the far place no longer squeezes the map to a sliver.
+        float minPx = v.nodes.Min(n => n.x * GameRenderer.TddK), maxPx = v.nodes.Max(n => n.x * GameRenderer.TddK);
+        Assert.True(GameRenderer.TddVua(minPx, maxPx) > 0.1f);
+    }
+
+    [Fact]
     public void APortalLabel_IsNeverNull_AndTellsAFortuneOnAnUnvisitedWildlandMap()
     {
         using var rig = new RenderRig();
@@ -180,9 +198,11 @@ public sealed class WildTests
         world.Place(2350);
         Assert.True(await rig.Until(c => GameRenderer.TchBaoGan(c)?.id == "b1"));
         rig.Game.Frames(2);
-        Tap(rig, Drawn(rig, "Thu bảo vật"));
+        // A double tap asks once, its answer slower than the second tap.
+        Tap(rig, Drawn(rig, "Thu bảo vật"), 2);
         Assert.True(await rig.Until(c => c.TchThuId == "b1"));
-        lock (world.Asked) Assert.Contains("thu b1", world.Asked);
+        rig.Game.Frames(4);
+        lock (world.Asked) Assert.Equal(["thu b1"], world.Asked.Where(a => a.StartsWith("thu")).ToArray());
     }
 
     [Fact]

@@ -154,6 +154,33 @@ public sealed class KbmRoadTests
     }
 
     [Fact]
+    public async Task TheResultCard_WhileDisconnected_StaysWithItsVeDisabled_AndBackOnlineLeavesOnce()
+    {
+        var (rig, _, game, world) = await JoinAsync();
+        await using var _r = rig;
+        var c = rig.Client;
+        world.StartTrial();
+        Assert.True(await rig.Until(x => x.TamMa is { win: 1 }));
+        rig.Game.Frames(2);
+        var ve = Texts(rig, "VỀ")[0];
+
+        c.Connected = false;
+        rig.Game.Frames(25);
+        Click(rig, ve);
+        rig.Game.Frames(25);
+        Click(rig, ve);
+        Assert.Single(Texts(rig, "TRỪ ĐƯỢC TÂM MA"));
+        Assert.Empty(Sent(game, "roi"));
+
+        c.Connected = true;
+        rig.Game.Frames(25);
+        Click(rig, ve);
+        Assert.Empty(Texts(rig, "TRỪ ĐƯỢC TÂM MA"));
+        Assert.True(await rig.Until(x => x.TamMa == null));
+        Assert.Single(Sent(game, "roi"));
+    }
+
+    [Fact]
     public async Task WhileNoAnswerComes_TheSheetAsksNoFasterThanOnceASecond()
     {
         var rig = await AccountRig.StartAsync();

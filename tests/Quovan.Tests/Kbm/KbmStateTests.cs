@@ -109,4 +109,25 @@ public sealed class KbmStateTests
     [InlineData(3, 10, 0, 300, 40, 100, false)]
     public void Offerings_CloseAtTheTopGradeTodaysCapOrAFullGrade(int bac, int bacMax, float te, float teCap, float lt, float ltCan, bool closed) =>
         Assert.Equal(closed, GameRenderer.KbmTeDong(new KbmView { bac = bac, bacMax = bacMax, te = te, teCap = teCap, lt = lt, ltCan = ltCan }));
+    [Fact]
+    public void AResultCardClosed_ComesBackForATrialDecidedOtherwise_EvenWithNoUndecidedRecordBetween()
+    {
+        using var rig = new RenderRig();
+        var (c, r, h) = (rig.C, rig.R, rig.H);
+        L10n.Set(AuthText.Lang.Vi);
+        c.TamMa = new KbmTmkView { st = "danh", win = 1, ai = 30 };
+        h.Frames(2);
+        Assert.True(r.TamMaKqMo(c));
+        r._tmDongKq = r._tmKq;
+        h.Frames(2);
+        Assert.False(r.TamMaKqMo(c));
+        // The same decided trial in every later record keeps its card closed; another one opens its own.
+        c.TamMa = new KbmTmkView { st = "danh", win = 1, ai = 30 };
+        h.Frames(2);
+        Assert.False(r.TamMaKqMo(c));
+        c.TamMa = new KbmTmkView { st = "danh", win = 2, why = "het_gio", ai = 30 };
+        h.Frames(2);
+        Assert.True(r.TamMaKqMo(c));
+        Assert.Contains(h.Headless.Frame.Records.ToArray(), x => x.Text == "TÂM MA THẮNG");
+    }
 }

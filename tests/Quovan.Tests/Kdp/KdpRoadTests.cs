@@ -121,6 +121,58 @@ public sealed class KdpRoadTests
         Assert.NotEmpty(Texts(rig, "Hôm nay đã tưới"));
     }
 
+    /// <summary>
+    /// A double tap on <paramref name="r"/> whose first tap's answer lands before the second tap, which comes
+    /// well inside a double tap's gap of the first.
+    /// </summary>
+    private static async Task DoubleTapAnsweredBetween(AccountRig rig, GameModule game, Rect r)
+    {
+        var c = rig.Client;
+        int asked = game.Of("kdp").Count;
+        double rev = c.KdpTam!.rev;
+        rig.Game.Frames(25);
+        double at = c.RealNow;
+        rig.Game.Headless.QueueClick(r.X + r.Width / 2, r.Y + r.Height / 2);
+        rig.Game.Frames(1);
+        Assert.True(await rig.Until(x => game.Of("kdp").Count > asked && x.KdpTam!.rev > rev && !x.KdpPending));
+        rig.Game.Frames(1);
+        Assert.True(c.RealNow - at < 0.25, "the answer took " + (c.RealNow - at) + " s");
+        rig.Game.Headless.QueueClick(r.X + r.Width / 2, r.Y + r.Height / 2);
+        rig.Game.Frames(3);
+        await Task.Delay(150);
+        rig.Game.Frames(3);
+    }
+
+    [Fact]
+    public async Task UpgradeAndLeaveDoubleTapped_WithTheAnswerLandingBetweenTheTaps_SendOnce()
+    {
+        var (rig, r, game) = await JoinAsync();
+        await using var _ = rig;
+        var c = rig.Client;
+        var world = rig.Server.Module<KdpWorld>();
+        r.OpenKdp(c, 0);
+        await Settle(rig, x => x.KdpTam != null && !x.KdpPending);
+        Tap(rig, "Khai ở đây");
+        await Settle(rig, x => x.KdpTam!.co && !x.KdpPending);
+        double lt = world.Now.Lt;
+
+        // Linh Trì 1 → 2 once: the quick answer turns the button into "Nâng cấp 3" under the second tap.
+        await DoubleTapAnsweredBetween(rig, game, Texts(rig, "Nâng cấp 2")[0].Rect);
+        Assert.Equal("tri", Assert.Single(Sent(game, "xay")).Id);
+        Assert.Equal(2, world.Now.Cap["tri"]);
+        Assert.Equal(lt - 4000, world.Now.Lt);
+
+        // At home "Rời động phủ" becomes "Về động phủ" once its answer is in: the second tap sends no "ve".
+        Tap(rig, "Về động phủ");
+        await Settle(rig, x => x.KdpTam!.nha && !x.KdpPending);
+        r.OpenKdp(c, 0);
+        await Settle(rig, x => !x.KdpPending);
+        await DoubleTapAnsweredBetween(rig, game, Texts(rig, "Rời động phủ")[0].Rect);
+        Assert.Single(Sent(game, "roi"));
+        Assert.Single(Sent(game, "ve"));
+        Assert.False(world.Now.Nha);
+    }
+
     [Fact]
     public async Task SealBreak_FromTheDoorsPromptThroughTheFiveEyesToTheResult()
     {

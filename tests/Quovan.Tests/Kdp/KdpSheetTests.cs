@@ -125,4 +125,51 @@ public sealed class KdpSheetTests
         hb.Frames(2);
         Assert.Equal("", r._kdpModal);
     }
+    [Theory]
+    [InlineData(double.NaN, "0")]
+    [InlineData(double.PositiveInfinity, "9.223.372.036.854.775.807")]
+    [InlineData(-1e300, "-9.223.372.036.854.775.808")]
+    public void KdpSo_SaturatesWhatIsNoFigure(double n, string text) => Assert.Equal(text, GameRenderer.KdpSo(n));
+
+    [Fact]
+    public void AHallAtLevel1e12_OffersTheNextLevelAsAFigure_NeverAWrappedSign()
+    {
+        var (hb, c, r) = SocialScreen.Open(430, 932);
+        using var _ = hb;
+        c.Self.tien = true;
+        c.OnKdp((Dictionary<string, object?>)MiniJson.Parse("""{"k":"kdp","mo":1,"co":1,"lt":1e15,"gian":[{"id":"tri","n":"Linh Trì","cap":1e12,"max":1e12,"sau":"x","gia":"1","du":1}]}""")!);
+        r.OpenKdp(c, 0);
+        hb.Frames(3);
+        var texts = hb.Headless.Frame.Records.ToArray().Where(d => d.Kind == DrawKind.Text && d.Text != null).Select(d => d.Text!).ToArray();
+        Assert.Contains(L10n.Tr("Nâng cấp ") + "2.147.483.648", texts);
+        Assert.DoesNotContain(texts, t => t.Contains("-2147483648") || t.Contains("-2.147.483.648"));
+    }
+
+    [Fact]
+    public void AnObjectPlacedAtNoNumber_IsLeftOut_AndTheNearestOneKeepsThePadButton()
+    {
+        var (hb, c, _) = SocialScreen.Open(430, 932);
+        using var _h = hb;
+        var near = new Dictionary<string, object?> { ["id"] = "ruong", ["k"] = "ruong", ["rd"] = true, ["b"] = "Mở rương", ["x"] = 100.0, ["y"] = 0.0 };
+        var nan = new Dictionary<string, object?> { ["id"] = "cua", ["k"] = "cua", ["rd"] = true, ["b"] = "Phá cấm", ["x"] = double.NaN, ["y"] = 0.0 };
+        var far = new Dictionary<string, object?> { ["id"] = "bia", ["k"] = "bia", ["rd"] = true, ["b"] = "Xem bia", ["x"] = 1e30, ["y"] = 0.0 };
+        ReadSelf(c, new Dictionary<string, object?> { ["kdp"] = new Dictionary<string, object?> { ["mo"] = 1.0, ["o"] = new List<object?> { near, nan, far } } });
+        Assert.Equal(["ruong", "bia"], c.Kdp.objs.Select(o => o.id));
+        Assert.Equal(GameClient.WorldMarkFar, c.Kdp.objs[1].x);
+        c._pred.x = 0;
+        c._pred.y = 0;
+        Assert.Equal("ruong", GameRenderer.KdpGan(c)!.id);
+    }
+
+    [Fact]
+    public void AGuestsMessage_IsOneLineCutAfterAWholeElement()
+    {
+        string huge = string.Concat(Enumerable.Repeat("a\u0301\n😀", 8000));
+        string cut = GameRenderer.KdpLoiCat(huge);
+        Assert.DoesNotContain('\n', cut);
+        Assert.EndsWith("…", cut);
+        Assert.True(new System.Globalization.StringInfo(cut).LengthInTextElements <= GameRenderer.KdpLoiChu + 1);
+        Assert.False(char.IsHighSurrogate(cut[^2]));
+        Assert.Equal("Ghé thăm", GameRenderer.KdpLoiCat("Ghé thăm"));
+    }
 }

@@ -22,13 +22,6 @@ internal static class SheetSweep
         // Their kit lists and printed figures are being mended now.
         "tour craft: hostile view",
         "tour market: hostile view",
-        // Companions and appearance; treasures, encounters and exploration.
-        "_showAnh: hostile view",
-        "_showKbm: hostile view",
-        "tour kyngo: hostile view",
-        "tour pet: hostile view",
-        "tour tbd: hostile view",
-        "_showTdd: hostile view",
     ];
 
     internal const string HostileView = "hostile view";

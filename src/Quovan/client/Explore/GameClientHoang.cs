@@ -80,8 +80,11 @@ public sealed partial class GameClient
             _hdoRaw = hdo;
             HoangObjs.Clear();
             foreach (var item in hdo)
-                if (item is Dictionary<string, object?> o)
-                    HoangObjs.Add(new HoangObjView { id = MiniJson.Str(o, "id", ""), kind = MiniJson.Str(o, "k", ""), name = MiniJson.Str(o, "n", ""), x = F(o, "x", 0), y = F(o, "y", 0) });
+            {
+                if (HoangObjs.Count >= WorldMarksMax) break;
+                if (item is Dictionary<string, object?> o && WorldMark(o, out float x, out float y))
+                    HoangObjs.Add(new HoangObjView { id = MiniJson.Str(o, "id", ""), kind = MiniJson.Str(o, "k", ""), name = MiniJson.Str(o, "n", ""), x = x, y = y });
+            }
         }
 
         var cdx = MiniJson.Sub(self, "cdx");

@@ -68,6 +68,12 @@ public sealed partial class GameClient
 
     public string TchThuId = "";
     public float TchThuAt, TchThuTong;
+
+    /// <summary>How many times the treasure being collected changed in the own record: the answer "thu" waits on.</summary>
+    public int TchThuRev { get; private set; }
+
+    /// <summary>Collecting a treasure: one "thu" per press, busy until the record says what is being collected (or 5 s).</summary>
+    public readonly Flight TchFlight = new();
     private Dictionary<string, object?>? _tchRaw;
 
     /// <summary>The lightning marks of the last moments, oldest first, at most <see cref="TchSetMax"/>; shared with the world drawing.</summary>
@@ -130,7 +136,11 @@ public sealed partial class GameClient
 
         TchBao.Clear();
         foreach (var o in Objs(d, "bao"))
-            TchBao.Add(new TchBaoView { id = MiniJson.Str(o, "id", ""), item = MiniJson.Str(o, "it", ""), name = MiniJson.Str(o, "n", ""), x = F(o, "x", 0), y = F(o, "y", 0) });
+        {
+            if (TchBao.Count >= WorldMarksMax) break;
+            if (!WorldMark(o, out float x, out float y)) continue;
+            TchBao.Add(new TchBaoView { id = MiniJson.Str(o, "id", ""), item = MiniJson.Str(o, "it", ""), name = MiniJson.Str(o, "n", ""), x = x, y = y });
+        }
         TchBaoConLai = F(d, "bn", 0);
         if (TchBao.Count > 0)
         {
@@ -145,6 +155,7 @@ public sealed partial class GameClient
         string thuId = MiniJson.Str(thu, "id", "");
         if (thuId == TchThuId) return;
         TchThuId = thuId;
+        TchThuRev++;
         TchThuAt = Now;
         TchThuTong = thu != null ? (float)MiniJson.Num(thu, "tong", 4000) / 1000f : 0;
     }
@@ -199,6 +210,7 @@ public sealed partial class GameClient
         TchLbX = TchLbConLai = TchBaoConLai = 0;
         TchDt = TchDtKind = TchDtMap = TchDtBao = TchThuId = "";
         TchThuTong = 0;
+        TchFlight.Clear();
         _tchRaw = null;
         _tchLogLb = _tchLogBao = _tchLogDt = "";
     }

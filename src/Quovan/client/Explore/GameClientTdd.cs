@@ -29,6 +29,12 @@ public sealed partial class GameClient
         Host.Log.Info("[Quovan] Thiên Địa Đồ: " + Tdd.nodes.Count + " điểm, " + Tdd.edges.Count + " lối");
     }
 
+    /// <summary>
+    /// The world map's page in the places' own units (x×1024/900 and y×1024/900+114 fill its 1024×1536 picture):
+    /// a place is held on it, and a place at no number stands in its middle, so one stray place cannot squeeze the rest.
+    /// </summary>
+    public const float TddPageW = 900, TddPageH = 1250;
+
     public static TddView ReadTdd(Dictionary<string, object?> d)
     {
         var v = new TddView
@@ -40,7 +46,7 @@ public sealed partial class GameClient
             v.nodes.Add(new TddNodeView
             {
                 id = MiniJson.Str(n, "id", ""), name = MiniJson.Str(n, "n", ""), kind = MiniJson.Str(n, "k", ""), state = MiniJson.Str(n, "s", ""),
-                x = F(n, "x", 0), y = F(n, "y", 0), cd = Bo(n, "cd"), cc = I(n, "cc", 0), dt = Bo(n, "dt"), dth = Bo(n, "dth"),
+                x = Num.Pos(MiniJson.Num(n, "x", 0), 0, TddPageW, TddPageW / 2), y = Num.Pos(MiniJson.Num(n, "y", 0), 0, TddPageH, TddPageH / 2), cd = Bo(n, "cd"), cc = I(n, "cc", 0), dt = Bo(n, "dt"), dth = Bo(n, "dth"),
             });
         foreach (var e in Objs(d, "edges")) v.edges.Add([MiniJson.Str(e, "a", ""), MiniJson.Str(e, "b", "")]);
         return v;

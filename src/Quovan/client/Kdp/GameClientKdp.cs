@@ -33,19 +33,42 @@ public sealed partial class GameClient
     private string? _kdpFor;
 
     /// <summary>
+    /// The domain's actions (everything but the view, the box's choices, its closing and the formation eyes):
+    /// busy from the send until that action's own panel comes back (<see cref="KdpActs"/>), never freed by the
+    /// answer to a view asked before it; a second press within the flight's gap of the send is the same tap.
+    /// </summary>
+    public readonly Flight KdpFlight = new();
+
+    /// <summary>How many actions have had their panel back; the count <see cref="KdpFlight"/> waits on.</summary>
+    public int KdpActs { get; private set; }
+
+    // Panels are answered in the order they were asked: the requests sent that a panel answers, the panels got
+    // since, and the place of the action waiting for its own (0 for none).
+    private int _kdpAsked, _kdpGot, _kdpActAt;
+
+    /// <summary>
     /// Sends one cave-domain request with all five fields. Every action but "box", "dong" and "tn" is guarded:
-    /// refused while one waits for its answer (for 6 s), and marked in flight only when it went out.
+    /// refused while one waits for its answer (for 6 s), and marked in flight only when it went out. An action
+    /// is also refused as the second tap of a double tap, even when its answer came between the taps.
     /// </summary>
     public bool SendKdp(string a, string id, int i, string acc, int n)
     {
         bool guarded = a is not ("box" or "dong" or "tn");
+        bool act = guarded && a != "view";
         float now = Now;
-        if (guarded && KdpPending && now - KdpSentAt < KdpGuard) return false;
+        bool waiting = KdpPending && now - KdpSentAt < KdpGuard;
+        if (guarded && waiting) return false;
+        if (act && !KdpFlight.Go(this, KdpActs, a)) return false;
         var inv = CultureInfo.InvariantCulture;
         bool sent = Send("{\"k\":\"kdp\",\"a\":\"" + MiniJson.Escape(a) + "\",\"id\":\"" + MiniJson.Escape(id ?? "") + "\",\"i\":" + i.ToString(inv)
                          + ",\"acc\":\"" + MiniJson.Escape(acc ?? "") + "\",\"n\":" + n.ToString(inv) + "}");
+        if (act) KdpFlight.Sent(sent);
         if (sent && guarded)
         {
+            // A request left unanswered past the guard is given up: its panel no longer counts for anyone.
+            if (!waiting) _kdpGot = _kdpAsked;
+            _kdpAsked++;
+            if (act) _kdpActAt = _kdpAsked;
             KdpPending = true;
             KdpSentAt = now;
         }
@@ -93,10 +116,13 @@ public sealed partial class GameClient
         k.objs.Clear();
         foreach (var o in Objs(d, "o"))
         {
+            if (k.objs.Count >= WorldMarksMax) break;
+            // An object placed nowhere can be neither drawn nor reached.
+            if (!WorldMark(o, out float x, out float y)) continue;
             k.objs.Add(new KdpObjView
             {
                 id = MiniJson.Str(o, "id", ""), k = MiniJson.Str(o, "k", ""), n = MiniJson.Str(o, "n", ""), b = MiniJson.Str(o, "b", ""),
-                x = (float)MiniJson.Num(o, "x", 0), y = (float)MiniJson.Num(o, "y", 0), g = I(o, "g", 0), s = I(o, "s", 0), rd = Bo(o, "rd"),
+                x = x, y = y, g = I(o, "g", 0), s = I(o, "s", 0), rd = Bo(o, "rd"),
             });
         }
 
@@ -129,7 +155,20 @@ public sealed partial class GameClient
         v.gotAt = Now;
         v.Clock = () => Now;
         KdpTam = v;
-        KdpPending = false;
+        _kdpGot++;
+        if (_kdpActAt > 0 && _kdpGot >= _kdpActAt)
+        {
+            _kdpActAt = 0;
+            KdpActs++;
+        }
+
+        // Pending until every panel asked for is back; a panel the server sent unasked puts the count level.
+        if (_kdpGot >= _kdpAsked)
+        {
+            _kdpGot = _kdpAsked;
+            KdpPending = false;
+        }
+
         _kdpFor = SelfId;
         Host.Log.Info("[Quovan] kdp tấm: " + (v.co ? "nhà " + LogText.Cut(v.cho) : "chưa khai") + (v.khach.Length > 0 ? " · thăm " + LogText.Cut(v.khach) : "")
                       + " · " + v.gian.Count.ToString(CultureInfo.InvariantCulture) + " gian");
@@ -213,6 +252,8 @@ public sealed partial class GameClient
         KdpTam = null;
         KdpPending = false;
         KdpSentAt = 0;
+        KdpFlight.Clear();
+        _kdpAsked = _kdpGot = _kdpActAt = 0;
         _kdpFor = null;
         _kdpRaw = null;
         var k = Kdp;

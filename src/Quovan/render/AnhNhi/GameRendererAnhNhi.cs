@@ -80,7 +80,7 @@ partial class GameRenderer
 
         if (GUI.G.CurrentEvent.Type == EventType.Repaint)
         {
-            var key = (v.mo, v.lv, v.xp, (int)_anhCuon.Y, (int)_uw, (int)_uh);
+            var key = (v.mo, v.lv, v.xp, c.AnhSeq, (int)_uw, (int)_uh);
             _anhLogNow = key != _anhLog;
             _anhLog = key;
         }
@@ -88,7 +88,7 @@ partial class GameRenderer
 
         _anhView = content;
         float W = content.Width - 8;
-        _anhCuon = ScrollBegin("anh", content, new Rect(0, 0, W, MathF.Max(content.Height, _anhTong)), _anhCuon);
+        _anhCuon = ScrollBeginBare("anh", content, new Rect(0, 0, W, MathF.Max(content.Height, _anhTong)), _anhCuon);
         bool was = GUI.enabled;
         try
         {
@@ -114,6 +114,29 @@ partial class GameRenderer
         for (int i = 0; i < AnhAnToiDa * 3 + 1; i++) Hit(RectRong, null);
         return y;
     }
+
+    /// <summary>The companion's milestones, laid out only near the view.</summary>
+    internal readonly RowList _anhMoc = new();
+
+    private readonly AnhMocHeights _anhMocH = new();
+
+    /// <summary>A milestone's height: its heading and its text, as <see cref="KbmDong"/> lays them.</summary>
+    private sealed class AnhMocHeights : IRowHeights
+    {
+        public GameRenderer? R;
+        public List<AnhNhiMocRow>? Rows;
+
+        public float RowHeight(int i, float w)
+        {
+            if (Rows is not { } rows || (uint)i >= (uint)rows.Count) return 0;
+            var r = R!;
+            var m = rows[i];
+            return KbmDongH(r.Kieu(r.SmB, 13, TextAnchor.UpperLeft), r.AnhMocHead(m), 13, w) + KbmDongH(r.Kieu(r.Sm, 11, TextAnchor.UpperLeft), m.txt, 11, w);
+        }
+    }
+
+    private string AnhMocHead(AnhNhiMocRow m) =>
+        _anhChu.Of(m, null, 0, static (a, _, _) => "Cấp " + ((AnhNhiMocRow)a).lv + " · " + ((AnhNhiMocRow)a).ten + (((AnhNhiMocRow)a).mo ? "" : " (chưa mở)"));
 
     /// <summary>The page of a formed companion.</summary>
     internal float AnhVeCo(GameClient c, AnhNhiView v, float W, float y)
@@ -155,12 +178,18 @@ partial class GameRenderer
         }
 
         y = KbmTieuDe("Năng lực", W, y);
-        foreach (var m in v.moc)
+        _anhMocH.R = this;
+        _anhMocH.Rows = v.moc;
+        _anhMoc.Reset(v.moc.Count, c.AnhSeq, W);
+        var (mf, mt) = _anhMoc.Visible(_anhCuon.Y - y, _anhView.Height, _anhMocH);
+        for (int i = mf; i < mt; i++)
         {
-            string head = _anhChu.Of(m, null, 0, static (a, _, _) => "Cấp " + ((AnhNhiMocRow)a).lv + " · " + ((AnhNhiMocRow)a).ten + (((AnhNhiMocRow)a).mo ? "" : " (chưa mở)"));
-            y = KbmDong(head, W, y, m.mo ? TddNgoc : InkPaleDim, 13, true);
-            y = KbmDong(m.txt, W, y, m.mo ? InkPale : InkPaleDim, 11, false);
+            var m = v.moc[i];
+            float my = KbmDong(AnhMocHead(m), W, y + _anhMoc.Top(i), m.mo ? TddNgoc : InkPaleDim, 13, true);
+            KbmDong(m.txt, W, my, m.mo ? InkPale : InkPaleDim, 11, false);
         }
+
+        y += _anhMoc.Total;
 
         float xk = AnhConLai(v.xk, v.at, t);
         if (xk >= 0) y = KbmDong(xk == 0 ? "Xuất khiếu đang sẵn." : _anhChu.So("Xuất khiếu dùng lại sau ", (long)Math.Ceiling(xk / 60.0), " phút."), W, y, InkPale, 11, false);
@@ -225,8 +254,8 @@ partial class GameRenderer
     /// <summary>A bonus fraction as "+12,5%": tenths of a percent rounded half to even, a comma as the decimal mark.</summary>
     public static string AnhPct(float f)
     {
-        double tenths = Math.Round(f * 1000.0, MidpointRounding.ToEven);
-        return "+" + (tenths / 10).ToString("0.#", CultureInfo.InvariantCulture).Replace('.', ',') + "%";
+        double tenths = Math.Round((float.IsFinite(f) ? f : 0) * 1000.0, MidpointRounding.ToEven);
+        return "+" + Num.Pct(tenths / 10, 1);
     }
 
     /// <summary>A sprite fitted into the box, on repaint passes; says it is still loading while there is none.</summary>

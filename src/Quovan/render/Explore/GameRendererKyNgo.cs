@@ -1,3 +1,4 @@
+using System.Runtime.CompilerServices;
 using Quovan.Engine;
 
 namespace Quovan;
@@ -21,6 +22,9 @@ partial class GameRenderer
     internal float _knPopAt, _knBam = -99, _knAskAt = -99;
     internal bool _knMoUrl;
     internal Vector2 _knScroll;
+
+    /// <summary>The book's scrolled view height, for the collection's window.</summary>
+    private float _knViewH = 600;
     private readonly EventTexts _knTxt = new();
     private int _knDemSo = -1;
     private string _knDem = "";
@@ -311,7 +315,9 @@ partial class GameRenderer
             L10n.Off--;
         }
 
-        float iw = cw - 14, bh = KyNgoBody(c, v, iw, false), vh = MathF.Max(60, ch - 48);
+        float iw = cw - 14, vh = MathF.Max(60, ch - 48);
+        _knViewH = vh;
+        float bh = KyNgoBody(c, v, iw, false);
         _knScroll = ScrollBegin("kyngo", new Rect(cx, cy + 48, cw, vh), new Rect(0, 0, iw, MathF.Max(bh, vh)), _knScroll);
         try
         {
@@ -322,6 +328,15 @@ partial class GameRenderer
             GUI.EndScrollView();
         }
     }
+
+    /// <summary>The book's rules, laid out only near the view.</summary>
+    internal readonly RowList _knRules = new();
+
+    private readonly WrapRowsH _knRulesH = new() { Fs = 11 };
+
+    private KyNgoView? _knRulesV;
+
+    private string KnRule(KyNgoView v, int i) => _knTxt.Of(v, 20, i, static (v, i) => "· " + L10n.Tr(v.rules[(int)i]));
 
     /// <summary>Lays out (and, when <paramref name="draw"/>, draws) the book's body: the encounters waiting, the collection and the rules; returns its height.</summary>
     internal float KyNgoBody(GameClient c, KyNgoView v, float w, bool draw)
@@ -383,13 +398,15 @@ partial class GameRenderer
         }
 
         float Yc = v.cho.Count == 0 ? Y : Y + 6, cc = (w - 8) / 2;
-        int n = Math.Min(v.so.Count, EventMaxRows);
+        int n = v.so.Count;
         if (draw)
         {
             UiText.Line(new Rect(0, Yc, w, 20), "Sổ sưu tầm", head, KhungTron.NgaNgoc, 10);
             var rule = Kieu(Sm, 11, TextAnchor.UpperLeft);
             rule.WordWrap = true;
-            for (int i = 0; i < n; i++)
+            // The whole collection scrolls; only its lines of two near the view are drawn.
+            var (lf, lt) = RowWindow.Of(_knScroll.Y - (Yc + 24), _knViewH, 104, (n + 1) / 2);
+            for (int i = 2 * lf, end = Math.Min(n, 2 * lt); i < end; i++)
             {
                 var e = v.so[i];
                 float x = (cc + 8) * (i % 2), y = Yc + 24 + 104 * (i / 2);
@@ -420,32 +437,35 @@ partial class GameRenderer
             }
         }
 
-        float Yr = Yc + 24 + 104 * ((n + 1) / 2) + 6;
+        float Yr = Yc + 24 + 104f * ((n + 1) / 2) + 6;
         if (draw) UiText.Line(new Rect(0, Yr, w, 20), "Thể lệ", head, KhungTron.NgaNgoc, 10);
         Yr += 24;
         var rs = Kieu(Sm, 11, TextAnchor.UpperLeft);
         rs.WordWrap = true;
-        int rows = Math.Min(v.rules.Count, EventMaxRows);
-        for (int i = 0; i < rows; i++)
+        // Every rule the server sent, measured only near the view.
+        _knRulesH.R = this;
+        _knRulesV = v;
+        _knRulesH.Text ??= i => KnRule(_knRulesV!, i);
+        _knRules.Reset(v.rules.Count, RuntimeHelpers.GetHashCode(v), w);
+        var (rf, rt) = _knRules.Visible(_knScroll.Y - Yr, _knViewH, _knRulesH);
+        if (draw)
         {
-            string t = _knTxt.Of(v, 20, i, static (v, i) => "· " + L10n.Tr(v.rules[(int)i]));
-            float rh = UiText.Height(rs, t, w);
-            if (draw)
+            for (int i = rf; i < rt; i++)
             {
+                string t = KnRule(v, i);
                 L10n.Off++;
                 try
                 {
-                    UiText.Block(new Rect(0, Yr, w, rh), t, rs, InkDim, 9);
+                    UiText.Block(new Rect(0, Yr + _knRules.Top(i), w, _knRules.Height(i) - 4), t, rs, InkDim, 9);
                 }
                 finally
                 {
                     L10n.Off--;
                 }
             }
-
-            Yr += rh + 4;
         }
 
+        Yr += _knRules.Total;
         return Yr + 12;
     }
 }

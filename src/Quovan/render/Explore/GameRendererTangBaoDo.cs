@@ -1,3 +1,4 @@
+using System.Runtime.CompilerServices;
 using System.Globalization;
 using Quovan.Engine;
 
@@ -299,25 +300,24 @@ partial class GameRenderer
         {
             var st = Kieu(Sm, 12, TextAnchor.UpperLeft);
             st.WordWrap = true;
-            float rw = w - 24, S = 0;
-            int rows = Math.Min(v.rules.Count, EventMaxRows);
-            for (int i = 0; i < rows; i++) S += UiText.Height(st, TbdRule(v, i), rw) + 4;
+            float rw = w - 24;
+            // Every rule the server sent, measured only near the view.
+            _tbdRulesH.R = this;
+            _tbdRulesV = v;
+            _tbdRulesH.Text ??= i => TbdRule(_tbdRulesV!, i);
+            _tbdRules.Reset(v.rules.Count, RuntimeHelpers.GetHashCode(v), rw);
+            var (rf, rt) = _tbdRules.Visible(_tbdScroll.Y - (y + 38), _tbdView.Height, _tbdRulesH);
+            float S = _tbdRules.Total;
             if (draw)
             {
                 TbdChu(new Rect(4, y, w - 8, 26), "Thể lệ", 16, true, KhungTron.NgaNgoc, false);
                 KhungTron.VeVai(KhungTron.Vai.The, new Rect(0, y + 30, w, S + 16), 1, null);
                 st.Normal.TextColor = KhungTron.NgaChu;
-                float ry = y + 38;
                 L10n.Off++;
                 try
                 {
-                    for (int i = 0; i < rows; i++)
-                    {
-                        string t = TbdRule(v, i);
-                        float rh = UiText.Height(st, t, rw);
-                        GUI.G.Label(new Rect(12, ry, rw, rh), t, st);
-                        ry += rh + 4;
-                    }
+                    for (int i = rf; i < rt; i++)
+                        GUI.G.Label(new Rect(12, y + 38 + _tbdRules.Top(i), rw, _tbdRules.Height(i) - 4), TbdRule(v, i), st);
                 }
                 finally
                 {
@@ -332,7 +332,32 @@ partial class GameRenderer
     }
 
     /// <summary>Rule <paramref name="i"/> with its bullet, translated; built once per view.</summary>
-    private string TbdRule(TbdView v, int i) => _tbdTxt.Of(v, 100 + i, i, static (v, i) => "· " + L10n.Tr(v.rules[(int)i]));
+    private string TbdRule(TbdView v, int i) => _tbdTxt.Of(v, 100, i, static (v, i) => "· " + L10n.Tr(v.rules[(int)i]));
+
+    /// <summary>The rules, laid out only near the view.</summary>
+    internal readonly RowList _tbdRules = new();
+
+    private readonly WrapRowsH _tbdRulesH = new() { Fs = 12 };
+
+    private TbdView? _tbdRulesV;
+
+    /// <summary>
+    /// The heights of a list of wrapped texts in the small style of size <see cref="Fs"/>, each with a gap of 4
+    /// under it; the texts come from <see cref="Text"/> by row.
+    /// </summary>
+    private sealed class WrapRowsH : IRowHeights
+    {
+        public GameRenderer? R;
+        public int Fs;
+        public Func<int, string>? Text;
+
+        public float RowHeight(int i, float w)
+        {
+            var st = R!.Kieu(R.Sm, Fs, TextAnchor.UpperLeft);
+            st.WordWrap = true;
+            return UiText.Height(st, Text!(i), w) + 4;
+        }
+    }
 
     private static readonly string[] TbdDungKeys = ["dung-thuong", "dung-quy", "dung-vang"];
 
@@ -382,6 +407,9 @@ partial class GameRenderer
         if (c.SendTbdAction("bo", id, 1, "")) _tbdXeId = 0;
     }
 
+    /// <summary>Most gates a burial strip marks; a map has a few.</summary>
+    public const int TbdCongToiDa = 12;
+
     /// <summary>The burial strip of map <paramref name="m"/>: ground, gates, the burial range, the exact spot once known and the player's marker.</summary>
     internal void TbdDai(GameClient c, TbdRowView m, Rect b)
     {
@@ -389,7 +417,7 @@ partial class GameRenderer
         Fill(b, new Color(0.87f, 0.8f, 0.64f, 1));
         Fill(new Rect(b.X, b.Y + b.Height - 5, b.Width, 5), new Color(0.55f, 0.42f, 0.26f, 1));
         float W = MathF.Max(m.w, 1);
-        int gates = Math.Min(m.cong.Count, EventMaxRows);
+        int gates = Math.Min(m.cong.Count, TbdCongToiDa);
         for (int i = 0; i < gates; i++)
             Fill(new Rect(TbdDaiX(m.cong[i], W, b) - 1.5f, b.Y + 3, 3, b.Height - 8), new Color(0.27f, 0.45f, 0.64f, 0.9f));
         float L = TbdDaiX(m.cx - m.r, W, b), R = TbdDaiX(m.cx + m.r, W, b);

@@ -14,8 +14,20 @@ namespace Quovan;
 partial class GameRenderer
 {
 
-    internal bool _tchLbMo, _tchViet;
-    internal int _tchM, _tchT;
+    /// <summary>The guestbook's state: open, in write mode, and the template and word picked.</summary>
+    internal sealed class TchKept
+    {
+        public bool LbMo, Viet;
+        public int M, T;
+    }
+
+    internal bool _tchLbMo { get => Kept<TchKept>().LbMo; set => Kept<TchKept>().LbMo = value; }
+
+    internal bool _tchViet { get => Kept<TchKept>().Viet; set => Kept<TchKept>().Viet = value; }
+
+    internal int _tchM { get => Kept<TchKept>().M; set => Kept<TchKept>().M = value; }
+
+    internal int _tchT { get => Kept<TchKept>().T; set => Kept<TchKept>().T = value; }
     internal float _tchBam = -99;
     internal Rect _tchNutR;
     private string _tchNutLog = "";
@@ -182,15 +194,18 @@ partial class GameRenderer
         }
 
         bool e = GUI.enabled;
-        GUI.enabled = e && shown && !thu;
+        GUI.enabled = e && shown && !thu && (bao == null || !c.TchFlight.Busy(c, c.TchThuRev));
         try
         {
             if (Hit(shown ? _tchNutR : new Rect(-200, -200, 1, 1), bao != null ? "Thu bảo vật" : "Lưu bút") && shown && !thu)
             {
                 if (bao != null)
                 {
-                    c.SendTch("thu", bao.id, 0, 0);
-                    Host.Log.Info("[Quovan] thu bảo vật: " + bao.id);
+                    if (c.TchFlight.Go(c, c.TchThuRev, bao.id))
+                    {
+                        c.TchFlight.Sent(c.SendTch("thu", bao.id, 0, 0));
+                        Host.Log.Info("[Quovan] thu bảo vật: " + bao.id);
+                    }
                 }
                 else
                 {

@@ -12,8 +12,17 @@ partial class GameRenderer
 {
     public const float TddPW = 1024, TddPH = 1536, TddK = 1.1377778f, TddOY = 114;
 
+    /// <summary>Most places (and twice as many routes) one region's page draws: a region has a handful, and a page holds no more.</summary>
+    public const int TddNutToiDa = 20;
+
     internal float _tddHoi;
-    internal string _tddV = "";
+    /// <summary>The region the world map was switched to; empty for the one the server shows first.</summary>
+    internal sealed class TddKept
+    {
+        public string V = "";
+    }
+
+    internal string _tddV { get => Kept<TddKept>().V; set => Kept<TddKept>().V = value; }
     private TddView? _tddNhanLog;
     private readonly Dictionary<string, Vector2> _tddDiem = new(StringComparer.Ordinal);
     private readonly Dictionary<string, TddNodeView> _tddNut = new(StringComparer.Ordinal);
@@ -177,8 +186,9 @@ partial class GameRenderer
     {
         bool ht = v.vid == "ht", notKd = v.vid != "kd", notVh = v.vid != "vh", hv = false;
         float minX = 9999, maxX = -9999, minY = 9999, maxY = -9999;
-        foreach (var n in v.nodes)
+        for (int i = 0, m = Math.Min(v.nodes.Count, TddNutToiDa); i < m; i++)
         {
+            var n = v.nodes[i];
             if (n.id == "tien_huyet_vu" || n.id.StartsWith("hd_hv_", StringComparison.Ordinal)) hv = true;
             float px = n.x * TddK, py = n.y * TddK + TddOY;
             minX = MathF.Min(minX, px);
@@ -199,7 +209,7 @@ partial class GameRenderer
 
         _tddDiem.Clear();
         _tddNut.Clear();
-        int nodes = Math.Min(v.nodes.Count, EventMaxRows);
+        int nodes = Math.Min(v.nodes.Count, TddNutToiDa);
         for (int i = 0; i < nodes; i++)
         {
             var n = v.nodes[i];
@@ -225,7 +235,7 @@ partial class GameRenderer
                 }
         }
 
-        int edges = Math.Min(v.edges.Count, EventMaxRows * 2);
+        int edges = Math.Min(v.edges.Count, TddNutToiDa * 2);
         for (int i = 0; i < edges; i++)
         {
             var ed = v.edges[i];

@@ -19,7 +19,13 @@ partial class GameRenderer
 
     internal bool _kbmMoUrl;
     internal double _kbmAskAt = -9;
-    internal string _kbmChon = "";
+    /// <summary>The kind picked on the choose page.</summary>
+    internal sealed class KbmKept
+    {
+        public string Chon = "";
+    }
+
+    internal string _kbmChon { get => Kept<KbmKept>().Chon; set => Kept<KbmKept>().Chon = value; }
     internal Vector2 _kbmCuon;
     internal float _kbmTong;
     internal Rect _kbmView;
@@ -106,7 +112,7 @@ partial class GameRenderer
 
         if (GUI.G.CurrentEvent.Type == EventType.Repaint)
         {
-            var key = (v.Co ? v.he : "chua", v.bac, _kbmChon, (int)_kbmCuon.Y, (int)_uw, (int)_uh);
+            var key = (v.Co ? v.he : "chua", v.bac, _kbmChon, c.KbmSeq, (int)_uw, (int)_uh);
             _kbmLogNow = key != _kbmLog;
             _kbmLog = key;
         }
@@ -114,7 +120,7 @@ partial class GameRenderer
 
         _kbmView = content;
         float W = content.Width - 8;
-        _kbmCuon = ScrollBegin("kbm", content, new Rect(0, 0, W, MathF.Max(content.Height, _kbmTong)), _kbmCuon);
+        _kbmCuon = ScrollBeginBare("kbm", content, new Rect(0, 0, W, MathF.Max(content.Height, _kbmTong)), _kbmCuon);
         float y = 2;
         bool was = GUI.enabled;
         try
@@ -266,6 +272,9 @@ partial class GameRenderer
         float h = UiText.Block(new Rect(4, y, W - 8, 0), text, Kieu(bold ? SmB : Sm, fs, TextAnchor.UpperLeft), col);
         return y + MathF.Max(h, fs * 1.4f) + 4;
     }
+
+    /// <summary>The height <see cref="KbmDong"/> takes for the text in style <paramref name="st"/> (made for font size <paramref name="fs"/>), measured without drawing.</summary>
+    internal static float KbmDongH(GuiStyle st, string text, int fs, float W) => MathF.Max(UiText.Height(st, text, W - 8), fs * 1.4f) + 4;
 
     /// <summary>A pop-up button, disabled unless enabled, with the primary look only when both are set; true when tapped.</summary>
     internal bool KbmNut(Rect r, string label, bool enabled, bool primary, string key)

@@ -29,6 +29,62 @@ partial class GameRenderer
     /// <summary>The tier the next grade needs: the unlock tier's offset from the view (grade 1 opens at the unlock tier).</summary>
     public static int KbmTangCan(KbmView v) => v.moTang + v.bac;
 
+    /// <summary>The page's milestones and its damage rows, laid out only near the view.</summary>
+    internal readonly RowList _kbmMoc = new(), _kbmSat = new();
+
+    private readonly KbmMocHeights _kbmMocH = new();
+    private readonly KbmSatHeights _kbmSatH = new();
+
+    /// <summary>A milestone's height: its text beside the grade, at least one line.</summary>
+    private sealed class KbmMocHeights : IRowHeights
+    {
+        public GameRenderer? R;
+        public List<KbmMocRow>? Rows;
+
+        public float RowHeight(int i, float w) =>
+            Rows is { } rows && (uint)i < (uint)rows.Count ? MathF.Max(UiText.Height(R!.Kieu(R.Sm, 12, TextAnchor.UpperLeft), rows[i].txt, w - 76), 18) + 4 : 0;
+    }
+
+    /// <summary>A damage row's height, with the realm's heading over the first row of each realm.</summary>
+    private sealed class KbmSatHeights : IRowHeights
+    {
+        public GameRenderer? R;
+        public bool[] Head = [];
+        private KbmView? _of;
+        private int _bac;
+
+        /// <summary>Marks, once per view, the rows that open a realm (a realm other than the last one named above them).</summary>
+        public void Of(KbmView v)
+        {
+            if (ReferenceEquals(v, _of) && v.bac == _bac) return;
+            _of = v;
+            _bac = v.bac;
+            if (Head.Length < v.sat.Count) Head = new bool[v.sat.Count];
+            string nhom = "";
+            for (int i = 0; i < v.sat.Count; i++)
+            {
+                var canh = v.sat[i].canh;
+                Head[i] = canh.Length > 0 && canh != nhom;
+                if (Head[i]) nhom = canh;
+            }
+        }
+
+        public float RowHeight(int i, float w)
+        {
+            if (_of is not { } v || (uint)i >= (uint)v.sat.Count) return 0;
+            var r = v.sat[i];
+            float h = UiText.Height(R!.Kieu(r.bac == v.bac ? R.SmB : R.Sm, 12, TextAnchor.UpperLeft), r.txt, w - 76);
+            return (Head[i] ? 22 : 0) + MathF.Max(h, 18) + 3;
+        }
+    }
+
+    /// <summary>Resets a list of the page that starts at page y <paramref name="top"/> and gives the rows near the sheet's view.</summary>
+    private (int From, int To) KbmListVisible(RowList list, IRowHeights rows, int count, int rev, float w, float top)
+    {
+        list.Reset(count, rev, w);
+        return list.Visible(_kbmCuon.Y - top, _kbmView.Height, rows);
+    }
+
     internal float KbmVeCo(GameClient c, KbmView v, float W, float y)
     {
         var inv = CultureInfo.InvariantCulture;
@@ -98,27 +154,33 @@ partial class GameRenderer
         if (v.kyDesc.Length > 0) y = KbmDong(v.kyDesc, W, y, InkPale, 12, false);
 
         // Milestones.
-        foreach (var m in v.moc)
+        _kbmMocH.R = this;
+        _kbmMocH.Rows = v.moc;
+        var (mf, mt) = KbmListVisible(_kbmMoc, _kbmMocH, v.moc.Count, c.KbmSeq, W, y);
+        for (int i = mf; i < mt; i++)
         {
-            UiText.Line(new Rect(8, y, 60, 18), _kbmChu.So("Bậc ", m.bac), Kieu(SmB, 12), m.mo ? TddNgoc : InkPaleDim, 9);
-            float h = UiText.Block(new Rect(70, y, W - 76, 0), m.txt, Kieu(Sm, 12, TextAnchor.UpperLeft), m.mo ? InkPale : InkPaleDim);
-            y += MathF.Max(h, 18) + 4;
+            var m = v.moc[i];
+            float my = y + _kbmMoc.Top(i);
+            UiText.Line(new Rect(8, my, 60, 18), _kbmChu.So("Bậc ", m.bac), Kieu(SmB, 12), m.mo ? TddNgoc : InkPaleDim, 9);
+            UiText.Block(new Rect(70, my, W - 76, 0), m.txt, Kieu(Sm, 12, TextAnchor.UpperLeft), m.mo ? InkPale : InkPaleDim);
         }
+
+        y += _kbmMoc.Total;
 
         // Damage by grade, grouped by realm.
         if (v.sat.Count > 0)
         {
             y = KbmDong("Sát thương theo bậc", W, y + 4, InkPale, 13, true);
             float t0 = y;
-            string nhom = "";
-            for (int i = 0; i < v.sat.Count; i++)
+            _kbmSatH.R = this;
+            _kbmSatH.Of(v);
+            var (sf, st) = KbmListVisible(_kbmSat, _kbmSatH, v.sat.Count, c.KbmSeq, W, y);
+            for (int i = sf; i < st; i++)
             {
                 var r = v.sat[i];
-                if (r.canh.Length > 0 && r.canh != nhom)
+                y = t0 + _kbmSat.Top(i);
+                if (_kbmSatH.Head[i])
                 {
-                    nhom = r.canh;
-                    int j = i;
-                    while (j + 1 < v.sat.Count && v.sat[j + 1].canh == nhom) j++;
                     string head = _kbmChu.Of(v, null, 100 + i, static (a, _, n) =>
                     {
                         var k = (KbmView)a;
@@ -134,9 +196,10 @@ partial class GameRenderer
                 if (mine) Fill(new Rect(4, y - 1, W - 8, 20), TddNgoc.WithAlpha(0.1f));
                 var col = mine ? TddNgoc : r.mo ? InkPale : InkPaleDim;
                 UiText.Line(new Rect(8, y, 60, 18), _kbmChu.So("Bậc ", r.bac), Kieu(SmB, 12), col, 9);
-                float h = UiText.Block(new Rect(70, y, W - 76, 0), r.txt, Kieu(mine ? SmB : Sm, 12, TextAnchor.UpperLeft), col);
-                y += MathF.Max(h, 18) + 3;
+                UiText.Block(new Rect(70, y, W - 76, 0), r.txt, Kieu(mine ? SmB : Sm, 12, TextAnchor.UpperLeft), col);
             }
+
+            y = t0 + _kbmSat.Total;
 
             y = KbmDong("Số tính theo công của ngươi, đã gồm cấp cộng từ đồ và hợp linh căn. Liên chiêu ngũ hành còn nhân thêm lúc đánh.", W, y, InkPaleDim, 11, false);
             if (_kbmLogNow)

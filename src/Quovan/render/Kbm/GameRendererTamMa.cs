@@ -1,3 +1,4 @@
+using System.Runtime.CompilerServices;
 using System.Globalization;
 using Quovan.Engine;
 
@@ -13,13 +14,38 @@ partial class GameRenderer
     /// <summary>The last logged trial state ("st:win"), empty when no trial was logged.</summary>
     internal string _tmLogSt = "";
 
+    /// <summary>The result card's count of decided trials, the one whose card was closed, and the last one counted.</summary>
+    internal sealed class TamMaKept
+    {
+        public int Kq, DongKq = -1, Win;
+        public (int Ai, int Win, string Why) KqKey;
+    }
+
     /// <summary>Trials decided so far this session; a card belongs to one of them.</summary>
-    internal int _tmKq;
+    internal int _tmKq { get => Kept<TamMaKept>().Kq; set => Kept<TamMaKept>().Kq = value; }
 
     /// <summary>The decided trial whose card was closed; its card does not come back, the next one's does.</summary>
-    internal int _tmDongKq = -1;
+    internal int _tmDongKq { get => Kept<TamMaKept>().DongKq; set => Kept<TamMaKept>().DongKq = value; }
 
-    private int _tmWin;
+    private int _tmWin { get => Kept<TamMaKept>().Win; set => Kept<TamMaKept>().Win = value; }
+
+    /// <summary>The decided trial the card counted last.</summary>
+    private (int Ai, int Win, string Why) _tmKqKey { get => Kept<TamMaKept>().KqKey; set => Kept<TamMaKept>().KqKey = value; }
+
+    /// <summary>The trial summary's further lines, as a row list.</summary>
+    internal readonly RowList _tmLy = new();
+
+    private readonly KbmLinesH _tmLyH = new();
+
+    /// <summary>The height of each of a list of small dim lines, as <see cref="KbmDong"/> lays them (11, regular).</summary>
+    private sealed class KbmLinesH : IRowHeights
+    {
+        public GameRenderer? R;
+        public List<string>? Rows;
+
+        public float RowHeight(int i, float w) =>
+            Rows is { } rows && (uint)i < (uint)rows.Count ? KbmDongH(R!.Kieu(R.Sm, 11, TextAnchor.UpperLeft), rows[i], 11, w) : 0;
+    }
 
     internal float KbmVeTamMa(KbmView v, float W, float y)
     {
@@ -29,7 +55,13 @@ partial class GameRenderer
         y = KbmDong(_kbmChu.Of(tm, null, 1, static (a, _, _) => "Đột phá ở tầng " + ((KbmTmInfo)a).ai
             + " thì trước thiên kiếp, tâm ma hiện hình: ngươi vào một cõi riêng, đánh bóng của chính mình. Thắng thì thiên kiếp giáng như cũ. Thua thì mất một phần tu vi, hư nhược nửa giờ, đan còn nguyên."), W, y, InkPale, 12, false);
         y = KbmDong(_kbmChu.Of(tm, null, 2, static (a, _, _) => "Lúc này tâm ma " + ((KbmTmInfo)a).suc + "."), W, y, KbmTim, 13, true);
-        foreach (var line in tm.ly) y = KbmDong(line, W, y, InkPaleDim, 11, false);
+        // The server's further lines, laid out only near the view.
+        _tmLyH.R = this;
+        _tmLyH.Rows = tm.ly;
+        _tmLy.Reset(tm.ly.Count, RuntimeHelpers.GetHashCode(tm), W);
+        var (lf, lt) = _tmLy.Visible(_kbmCuon.Y - y, _kbmView.Height, _tmLyH);
+        for (int i = lf; i < lt; i++) KbmDong(tm.ly[i], W, y + _tmLy.Top(i), InkPaleDim, 11, false);
+        y += _tmLy.Total;
         if (tm.thua >= 1) y = KbmDong(_kbmChu.So("Đã thua tâm ma ", tm.thua, " lần."), W, y, PopAccent, 11, false);
         return y;
     }
@@ -45,7 +77,15 @@ partial class GameRenderer
         var t = c.TamMa;
         // A trial decides once; a chained trial counts anew when it runs undecided again or comes back decided.
         int win = t?.win ?? 0;
-        if (win != 0 && _tmWin == 0) _tmKq++;
+        if (win != 0)
+        {
+            // The decided trial itself: its tier, outcome and cause; a chained trial decided without an undecided
+            // record between is another trial when any of them differs.
+            var key = (t!.ai, win, t.why);
+            if (_tmWin == 0 || key != _tmKqKey) _tmKq++;
+            _tmKqKey = key;
+        }
+
         _tmWin = win;
         if (t == null) return;
 
@@ -103,12 +143,11 @@ partial class GameRenderer
         UiText.Block(new Rect(card.X + 12, card.Y + 45, card.Width - 24, 0), TamMaKetQua(t), Kieu(Sm, 11, TextAnchor.UpperCenter), ArenaInk);
         var ve = new Rect(card.X + 50, card.Y + 106, card.Width - 100, 32);
         GhiO("ve tam ma", ve);
-        if (ArenaBtn(ve, "VỀ", true, 13))
-        {
-            // The card closes on the press; the way out goes to the server once, and the server judges it.
-            _tmDongKq = _tmKq;
-            if (c.KbmFlight.Go(c, c.KbmSeq, "roi")) c.KbmFlight.Sent(c.SendKbm("roi", "", "", 0, false));
-        }
+        GUI.enabled = was && !busy;
+        bool ve0 = ArenaBtn(ve, "VỀ", true, 13);
+        GUI.enabled = was;
+        // The card closes once the way out went to the server (once); offline it stays, its button disabled.
+        if (ve0 && c.KbmFlight.Go(c, c.KbmSeq, "roi") && c.KbmFlight.Sent(c.SendKbm("roi", "", "", 0, false))) _tmDongKq = _tmKq;
     }
 
     /// <summary>The clock of a running fight, built once per whole second.</summary>

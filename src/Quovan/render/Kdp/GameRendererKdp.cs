@@ -111,7 +111,7 @@ partial class GameRenderer
     }
 
     /// <summary>A request is in flight or the connection is down or coming back: the body's actions wait.</summary>
-    internal static bool KdpBusy(GameClient c) => c.KdpPending || !c.Connected || c.Reconnecting;
+    internal static bool KdpBusy(GameClient c) => c.KdpPending || c.KdpFlight.Busy(c, c.KdpActs);
 
     partial void DrawKdpSheet(GameClient c, ref bool drew)
     {
@@ -334,10 +334,8 @@ partial class GameRenderer
         return m < 60 ? m.ToString(inv) + " phút" : (m / 60).ToString(inv) + " giờ " + (m % 60).ToString(inv) + " phút";
     }
 
-    private static readonly NumberFormatInfo KdpSoFormat = new() { NumberGroupSeparator = ".", NumberDecimalSeparator = "," };
-
-    /// <summary>A whole number grouped by dots: 1234567.6 reads 1.234.568.</summary>
-    public static string KdpSo(double n) => double.IsFinite(n) ? Math.Round(n, MidpointRounding.AwayFromZero).ToString("#,0", KdpSoFormat) : "0";
+    /// <summary>A whole number grouped by dots: 1234567.6 reads 1.234.568; NaN reads 0, a figure past the range its bound.</summary>
+    public static string KdpSo(double n) => Num.Dot(Math.Round(n, MidpointRounding.AwayFromZero));
 
     /// <summary>The art-key stem of a hall or a world object.</summary>
     public static string KdpArtGian(string id) => id switch
@@ -359,5 +357,5 @@ partial class GameRenderer
     };
 
     /// <summary>A success chance as a whole percentage, halves to the even number: 0.125 reads 12, 0.375 reads 38.</summary>
-    public static string KdpPct(float rate) => Math.Round((double)rate * 100, MidpointRounding.ToEven).ToString(CultureInfo.InvariantCulture);
+    public static string KdpPct(float rate) => Num.Dot((double)rate * 100);
 }

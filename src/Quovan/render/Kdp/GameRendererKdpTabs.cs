@@ -11,7 +11,7 @@ namespace Quovan;
 /// </summary>
 partial class GameRenderer
 {
-    private static string KdpN(int n) => n.ToString(CultureInfo.InvariantCulture);
+    private static string KdpN(long n) => Num.Dot(n);
 
     public float KdpChuaMo(KdpView v, float w, float y, bool draw)
     {
@@ -117,7 +117,7 @@ partial class GameRenderer
         var h = v.gian[i];
         string nay = h.cap >= 1 ? h.nay : "Chưa dựng.";
         bool up = !tham && h.sau.Length > 0;
-        string why = up ? _kdpTxt.Of(v, 30, i, static (v, i) => L10n.Raw(L10n.Tr("Cấp ") + KdpN(v.gian[(int)i].cap + 1) + ": " + L10n.Tr(v.gian[(int)i].sau))) : h.why;
+        string why = up ? _kdpTxt.Of(v, 30, i, static (v, i) => L10n.Raw(L10n.Tr("Cấp ") + KdpN(v.gian[(int)i].cap + 1L) + ": " + L10n.Tr(v.gian[(int)i].sau))) : h.why;
         float hN = KdpCao(nay, 11, w - 100), hW = why.Length > 0 ? KdpCao(why, 11, w - 100) : 0;
         float hGia = MathF.Max(KdpCao(h.gia, 11, w - 150), 44);
         float hG = up ? hGia + 6 : 0;
@@ -138,7 +138,7 @@ partial class GameRenderer
         KdpText(new Rect(92, y + 4, w - 100, 24), title, 15, true, h.cap >= 1 ? KdpNgoc : InkDark);
         KdpText(new Rect(92, y + 32, w - 100, hN), nay, 11, false, InkDark);
         if (why.Length > 0) KdpText(new Rect(92, y + 36 + hN, w - 100, hW), why, 11, false, InkDim);
-        string label = h.cap < 1 ? "Dựng" : _kdpTxt.Of(v, 34, i, static (v, i) => L10n.Raw(L10n.Tr("Nâng cấp ") + KdpN(v.gian[(int)i].cap + 1)));
+        string label = h.cap < 1 ? "Dựng" : _kdpTxt.Of(v, 34, i, static (v, i) => L10n.Raw(L10n.Tr("Nâng cấp ") + KdpN(v.gian[(int)i].cap + 1L)));
         string key = _kdpTxt.Of(v, 35, i, static (v, i) => "xay-" + v.gian[(int)i].id);
         if (up)
         {
@@ -194,8 +194,8 @@ partial class GameRenderer
             {
                 var m = v.loi[i];
                 KdpCard(new Rect(0, y, w, 52));
-                KdpText(new Rect(10, y + 4, w - 20, 20), L10n.Raw(m.n), 12, true, KdpNgoc);
-                KdpText(new Rect(10, y + 24, w - 20, 24), _kdpTxt.Of(v, 40, i, static (v, i) => L10n.Raw("\"" + L10n.Tr(v.loi[(int)i].t) + "\"")), 12, false, InkDark);
+                KdpText(new Rect(10, y + 4, w - 20, 20), _kdpTxt.Of(v, 41, i, static (v, i) => L10n.Raw(KdpLoiCat(v.loi[(int)i].n))), 12, true, KdpNgoc);
+                KdpText(new Rect(10, y + 24, w - 20, 24), _kdpTxt.Of(v, 40, i, static (v, i) => L10n.Raw("\"" + KdpLoiCat(L10n.Tr(v.loi[(int)i].t)) + "\"")), 12, false, InkDark);
             }
 
             y += 58;
@@ -203,6 +203,25 @@ partial class GameRenderer
 
         return KdpSangTham(c, v, w, y, draw, busy);
     }
+
+    /// <summary>Most text elements a guest's message shows on its one line; the rest is cut after a whole element.</summary>
+    public const int KdpLoiChu = 120;
+
+    /// <summary>A guest's message as its card's one line: line breaks as spaces, cut after <see cref="KdpLoiChu"/> text elements with "…".</summary>
+    public static string KdpLoiCat(string t)
+    {
+        int end = 0, n = 0;
+        while (end < t.Length && n < KdpLoiChu)
+        {
+            end += StringInfo.GetNextTextElementLength(t, end);
+            n++;
+        }
+
+        string head = end < t.Length ? t[..end] + "…" : t;
+        return head.IndexOfAny(KdpXuong) < 0 ? head : head.Replace("\r\n", " ", StringComparison.Ordinal).Replace('\n', ' ').Replace('\r', ' ');
+    }
+
+    private static readonly char[] KdpXuong = ['\n', '\r'];
 
     public float KdpSangTham(GameClient c, KdpView v, float w, float y, bool draw, bool busy)
     {

@@ -127,7 +127,7 @@ partial class GameRenderer
         {
             int j = (int)(i / 100_000);
             var p = v.luong[j];
-            string s = L10n.Tr("Luống ") + KdpN(j + 1) + " · ";
+            string s = L10n.Tr("Luống ") + KdpN(j + 1L) + " · ";
             if (p.thao.Length == 0) s += L10n.Tr("trống");
             else s += L10n.Raw(p.n) + " ×" + KdpSo(p.sl) + (p.chin ? L10n.Tr(" · đã chín") : L10n.Tr(" · còn ") + L10n.Tr(KdpGio(v.Con(p.ms))));
             if (p.tuoi > 0) s += L10n.Tr(" · khách tưới ") + KdpN(p.tuoi) + L10n.Tr(" lần");

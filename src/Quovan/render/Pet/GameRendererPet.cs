@@ -15,12 +15,44 @@ partial class GameRenderer
     /// <summary>Width of one food button's place on its line, and the height of one line of foods.</summary>
     public const float PetFoodPitch = 96, PetFoodLineH = 46;
 
+    /// <summary>Most foods the food row offers; a server that sends more gets the first ones.</summary>
+    public const int PetFoodToiDa = 60;
+
+    /// <summary>The stable's pets, laid out only near the view.</summary>
+    internal readonly RowList _petList = new();
+
+    private readonly PetHeights _petHeights = new();
+
+    /// <summary>A pet row's height: its own, and the food row under the pet being fed.</summary>
+    private sealed class PetHeights : IRowHeights
+    {
+        public PetPanelView? V;
+        public string Pick = "";
+
+        public float RowHeight(int i, float width)
+        {
+            var v = V;
+            if (v == null || (uint)i >= (uint)v.rows.Count) return 0;
+            var p = v.rows[i];
+            return (p.have ? PetRowHaveH : PetRowH) + (p.id == Pick ? PetFoodRowH(v.foods.Count, width) : 0);
+        }
+    }
+
     internal Vector2 _petScroll;
     internal double _petAskAt = -9;
-    internal string _petPick = "", _petBo = "";
+    /// <summary>The stable's picks: the pet whose food row is open, the pet armed to be given up and when.</summary>
+    internal sealed class PetKept
+    {
+        public string Pick = "", Bo = "";
+        public double BoAt = double.NegativeInfinity;
+    }
+
+    internal string _petPick { get => Kept<PetKept>().Pick; set => Kept<PetKept>().Pick = value; }
+
+    internal string _petBo { get => Kept<PetKept>().Bo; set => Kept<PetKept>().Bo = value; }
 
     /// <summary>When the give-up was armed: a confirm within a double tap's gap of it is the same tap and does nothing.</summary>
-    internal double _petBoAt = double.NegativeInfinity;
+    internal double _petBoAt { get => Kept<PetKept>().BoAt; set => Kept<PetKept>().BoAt = value; }
     private readonly ChuNho _petChu = new();
 
     partial void OpenPetHook(GameClient c)
@@ -61,6 +93,7 @@ partial class GameRenderer
     /// <summary>The food row's height for this many foods: one 46-high line per line of buttons, one line when there are none.</summary>
     public static float PetFoodRowH(int foods, float w)
     {
+        foods = Math.Min(foods, PetFoodToiDa);
         int per = PetFoodPerLine(w);
         int lines = Math.Max(1, (foods + per - 1) / per);
         return PetFoodLineH * lines;
@@ -103,21 +136,20 @@ partial class GameRenderer
 
         float W = w - 16;
         var view = new Rect(x, y + 122, w, h - 122);
-        float total = PetListH(v, W);
+        float total = PetListH(v, c.PetSeq, W);
         _petScroll = ScrollBegin("pet", view, new Rect(0, 0, W, MathF.Max(total, view.Height)), _petScroll, true);
         try
         {
             if (v == null) UiText.Line(new Rect(4, 0, w - 24, 20), "Đang hỏi…", Kieu(Sm, 11), InkDim, 9);
             else
             {
-                float ry = 0;
-                foreach (var row in v.rows)
+                var (from, to) = _petList.Visible(_petScroll.Y, view.Height, _petHeights);
+                for (int i = from; i < to; i++)
                 {
+                    var row = v.rows[i];
+                    float ry = _petList.Top(i);
                     float rh = PetRow(c, v, row, ry, W, busy);
-                    ry += rh;
-                    if (row.id != _petPick) continue;
-                    PetFoods(c, v, row, ry, W, busy);
-                    ry += PetFoodRowH(v.foods.Count, W);
+                    if (row.id == _petPick) PetFoods(c, v, row, ry + rh, W, busy);
                 }
             }
         }
@@ -128,18 +160,18 @@ partial class GameRenderer
         }
     }
 
-    /// <summary>The list's content height: its rows, and the food rows that are open under them.</summary>
-    internal float PetListH(PetPanelView? v, float w)
+    /// <summary>
+    /// The list's content height: its rows, and the food row open under the pet being fed. The row list is
+    /// reset here with the stable's packet count and the pick, so its heights are measured anew only when either changes.
+    /// </summary>
+    internal float PetListH(PetPanelView? v, int rev, float w)
     {
         if (v == null || v.rows.Count == 0) return 94;
-        float t = 10;
-        foreach (var row in v.rows)
-        {
-            t += row.have ? PetRowHaveH : PetRowH;
-            if (row.id == _petPick) t += PetFoodRowH(v.foods.Count, w);
-        }
-
-        return t;
+        string pick = _petPick;
+        _petHeights.V = v;
+        _petHeights.Pick = pick;
+        _petList.Reset(v.rows.Count, HashCode.Combine(rev, pick), w);
+        return _petList.Total + 10;
     }
 
     /// <summary>One pet's row at list y; returns its height.</summary>
@@ -242,7 +274,7 @@ partial class GameRenderer
         GUI.enabled = was && !busy;
         try
         {
-            for (int i = 0; i < v.foods.Count; i++)
+            for (int i = 0, n = Math.Min(v.foods.Count, PetFoodToiDa); i < n; i++)
             {
                 var f = v.foods[i];
                 var r = new Rect(6 + PetFoodPitch * (i % per), y + PetFoodLineH * (i / per), 92, 40);

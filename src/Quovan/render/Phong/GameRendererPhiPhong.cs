@@ -14,8 +14,16 @@ partial class GameRenderer
     public const float PhongAskEvery = 4, PhongAskFloor = 1.5f;
 
     internal double _phongAskAt = -9;
-    internal bool _phongPick;
-    internal int _phongView = 1;
+    /// <summary>The cape tab's preview: whether a tier is being previewed, and which.</summary>
+    internal sealed class PhongKept
+    {
+        public bool Pick;
+        public int View = 1;
+    }
+
+    internal bool _phongPick { get => Kept<PhongKept>().Pick; set => Kept<PhongKept>().Pick = value; }
+
+    internal int _phongView { get => Kept<PhongKept>().View; set => Kept<PhongKept>().View = value; }
 
     private static readonly Color PhongPlaceholder = new(0.62f, 0.5f, 0.3f, 0.18f), PhongRule = new(0.62f, 0.5f, 0.3f, 0.25f);
     private static readonly Color PhongChipFill = new(0.94f, 0.92f, 0.87f, 1), PhongCellFill = new(0.93f, 0.9f, 0.84f, 1);
@@ -108,7 +116,7 @@ partial class GameRenderer
         var tex = PhongBank.IconTex(t);
         if (tex == null) PhongBank.EnsureIcon(t);
         TierPicture(stage, k, tex, _phongPick || (!none && s.phongOn));
-        TierArrows(stage, k, _phongPick, t, ref _phongView);
+        TierArrows(stage, k, _phongPick, t, ref Kept<PhongKept>().View);
         // Title and grade.
         string name = row != null ? row.name : PhongBank.NameOf(t);
         if (!ReferenceEquals(name, _phongNameOf))

@@ -11,8 +11,16 @@ namespace Quovan;
 partial class GameRenderer
 {
     internal double _anAskAt = -9;
-    internal bool _anPick;
-    internal int _anView = 1;
+    /// <summary>The seal tab's preview: whether a tier is being previewed, and which.</summary>
+    internal sealed class AnKept
+    {
+        public bool Pick;
+        public int View = 1;
+    }
+
+    internal bool _anPick { get => Kept<AnKept>().Pick; set => Kept<AnKept>().Pick = value; }
+
+    internal int _anView { get => Kept<AnKept>().View; set => Kept<AnKept>().View = value; }
 
     private AnRow? _sealRowOf;
     private bool _sealRowMade;
@@ -75,7 +83,7 @@ partial class GameRenderer
         var tex = AnBank.IconTex(key);
         if (tex == null) AnBank.EnsureIcon(key);
         TierPicture(stage, k, tex, _anPick || (!none && s.anOn));
-        TierArrows(stage, k, _anPick, t, ref _anView);
+        TierArrows(stage, k, _anPick, t, ref Kept<AnKept>().View);
 
         // Texts of the row, made again only for another row (rows are made anew by every packet).
         if (!_sealRowMade || !ReferenceEquals(row, _sealRowOf))

@@ -14,9 +14,14 @@ partial class GameRenderer
     public const int TpbOToiDa = 10;
 
     internal double _tpbAskAt = -9;
-    internal readonly Dictionary<string, string> _tpbChon = new(StringComparer.Ordinal);
+    /// <summary>The look picked in each family's grid.</summary>
+    internal sealed class TpbKept
+    {
+        public readonly Dictionary<string, string> Chon = new(StringComparer.Ordinal);
+    }
+
+    internal Dictionary<string, string> _tpbChon => Kept<TpbKept>().Chon;
     internal double _tpbAmLuc = -99;
-    private string? _tpbChonFor;
 
     private static readonly Rect TpbXa = new(-2000, -2000, 1, 1);
 
@@ -125,13 +130,6 @@ partial class GameRenderer
         drew = true;
         var stage = r;
         double now = Host.Time.RealtimeSinceStartup;
-        // A picked look belongs to the character it was picked for.
-        if (!string.Equals(_tpbChonFor, c.SelfId, StringComparison.Ordinal))
-        {
-            _tpbChon.Clear();
-            _tpbChonFor = c.SelfId;
-        }
-
         var v = c.Tpb;
         if (TierAskDue(ref _tpbAskAt, v != null, now)) c.SendTpbInfo();
         string fam = family == "than" ? "than" : "bao";

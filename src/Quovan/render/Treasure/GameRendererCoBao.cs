@@ -23,11 +23,18 @@ partial class GameRenderer
     private GameClient? _cbC;
     private CbView? _cbV;
 
+    /// <summary>The collection's picks: the wear slot chosen and the treasure unfolded in the catalogue.</summary>
+    internal sealed class CbKept
+    {
+        public int Slot;
+        public string Sel = "";
+    }
+
     /// <summary>The wear slot chosen on the slots tab (0 to 4); kept when the sheet closes and opens again.</summary>
-    internal int _cbSlot;
+    internal int _cbSlot { get => Kept<CbKept>().Slot; set => Kept<CbKept>().Slot = value; }
 
     /// <summary>The treasure whose detail is unfolded in the catalogue; empty for none.</summary>
-    internal string _cbSel = "";
+    internal string _cbSel { get => Kept<CbKept>().Sel; set => Kept<CbKept>().Sel = value; }
 
     /// <summary>The record's revision at the last view request.</summary>
     internal double _cbRevAsked;
@@ -316,7 +323,7 @@ partial class GameRenderer
         bool got = ui.Modal == "got";
         string title = got ? "Mảnh vừa ra" : v?.Tien ?? CoiTienOf(c) ? "Thể lệ Dị Bảo" : "Thể lệ Cổ Bảo";
         string text = v == null ? "" : got ? _cbTxt.Of(v, 2, 0, static (v, _) => CbGotText(v)) : _cbTxt.Of(v, 3, 0, static (v, _) => string.Join("\n\n", v.rules));
-        var box = EventModalBox(ui, s, 560, title, text, 70, CbNgoc, CbNgoc, out bool closed);
+        var box = EventModalBox(ui, s, 560, title, text, 70, CbNgoc, CbNgoc, out bool closed, closeLabel: "Đóng hộp");
         if (closed || EventFooterOne(ui, box, "Đã rõ", true, "done", 8)) ui.Modal = "";
     }
 

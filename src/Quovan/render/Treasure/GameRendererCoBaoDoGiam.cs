@@ -1,3 +1,4 @@
+using System.Runtime.CompilerServices;
 using Quovan.Engine;
 
 namespace Quovan;
@@ -45,23 +46,23 @@ partial class GameRenderer
     {
         CbText(0, 3, w, 20, _cbTxt.Of(v, 40, v.Tien ? 1 : 0, static (v, t) =>
             (t == 1 ? "Mảnh rơi hôm nay: " : "Mảnh nhặt hôm nay từ quái, boss dã ngoại, Tháp Boss: ") + CbNum(v.dn) + "/" + CbNum(v.dnCap)), 11, false, InkDim, true);
-        float y = 27;
-        for (int di = 0; di < v.days.Count && di < EventMaxRows; di++)
+        const float y0 = 27;
+        // Every series and treasure the server sent, to the end; only those near the view are laid out.
+        _cbRows.Of(v, _cbSel);
+        _cbList.Reset(_cbRows.Count, HashCode.Combine(RuntimeHelpers.GetHashCode(v), _cbSel), w);
+        var (from, to) = _cbList.Visible(_cbUi.Scroll.Y - y0, _cbUi.View.Height, _cbRows);
+        if (!_evMeasure)
         {
-            var d = v.days[di];
-            string ph = d.items.Count > 0 ? d.items[0].pham : "";
-            bool rare = ph is "tien" or "chi_ton";
-            var col = rare ? CbPhamMau(ph) : CbNgoc;
-            EventFill(0, y, w, 60, col.WithAlpha(rare ? 0.18f : 0.12f));
-            EventFill(0, y + 59, w, 1, LuckyGold);
-            CbText(8, y + 2, w * 0.6f, 24, _cbTxt.Of(v, 41, di, static (v, i) => CbDayTitle(v.days[(int)i])), 15, true, col);
-            CbText(w * 0.6f, y + 2, w * 0.4f - 8, 24, _cbTxt.Of(v, 42, di, static (v, i) => CbDayBonus(v.days[(int)i])), 12, true, d.du ? CbLuc : CbVang);
-            CbText(8, y + 26, w - 16, 32, d.noi, 10, false, InkDim, raw: true);
-            y += 66;
-            for (int ii = 0; ii < d.items.Count && ii < EventMaxRows; ii++) y = CbItemCard(c, v, d.items[ii], CbKey(di, ii), w, y);
-            y += 6;
+            for (int i = from; i < to; i++)
+            {
+                int di = _cbRows.Day[i], ii = _cbRows.Item[i];
+                float ry = y0 + _cbList.Top(i);
+                if (ii >= 0) CbItemCard(c, v, v.days[di].items[ii], CbKey(di, ii), w, ry);
+                else CbDayHead(v, di, w, di > 0 ? ry + 6 : ry);
+            }
         }
 
+        float y = y0 + _cbList.Total + (_cbRows.Count > 0 ? 6 : 0);
         if (CbButton(0, y, w, 42, v.Tien ? "Thể lệ Dị Bảo" : "Thể lệ Cổ Bảo", true, false, "rules"))
         {
             _cbUi.Modal = "rules";
@@ -69,6 +70,69 @@ partial class GameRenderer
         }
 
         return y + 60;
+    }
+
+    /// <summary>The catalogue's rows, series headings and treasure cards in one list, laid out only near the view.</summary>
+    internal readonly RowList _cbList = new();
+
+    private readonly CbRowsOf _cbRows = new();
+
+    /// <summary>The catalogue flattened once per view: each row's series and treasure (−1 for the series' heading).</summary>
+    private sealed class CbRowsOf : IRowHeights
+    {
+        public int[] Day = [], Item = [];
+        public int Count;
+        private CbView? _of;
+        private string _sel = "";
+
+        public void Of(CbView v, string sel)
+        {
+            _sel = sel;
+            if (ReferenceEquals(v, _of)) return;
+            _of = v;
+            int n = 0;
+            foreach (var d in v.days) n += 1 + Math.Min(d.items.Count, 0xFFFF);
+            if (Day.Length < n)
+            {
+                Day = new int[n];
+                Item = new int[n];
+            }
+
+            Count = 0;
+            for (int di = 0; di < v.days.Count; di++)
+            {
+                Day[Count] = di;
+                Item[Count++] = -1;
+                for (int ii = 0, m = Math.Min(v.days[di].items.Count, 0xFFFF); ii < m; ii++)
+                {
+                    Day[Count] = di;
+                    Item[Count++] = ii;
+                }
+            }
+        }
+
+        public float RowHeight(int i, float w)
+        {
+            if (_of is not { } v || (uint)i >= (uint)Count) return 0;
+            int di = Day[i], ii = Item[i];
+            if (ii < 0) return di > 0 ? 72 : 66;
+            var it = v.days[di].items[ii];
+            return 108 + (it.id.Length > 0 && string.Equals(it.id, _sel, StringComparison.Ordinal) ? 222 : 0);
+        }
+    }
+
+    /// <summary>A series' heading band at <paramref name="y"/>: its title, its bonus and where its treasures drop.</summary>
+    private void CbDayHead(CbView v, int di, float w, float y)
+    {
+        var d = v.days[di];
+        string ph = d.items.Count > 0 ? d.items[0].pham : "";
+        bool rare = ph is "tien" or "chi_ton";
+        var col = rare ? CbPhamMau(ph) : CbNgoc;
+        EventFill(0, y, w, 60, col.WithAlpha(rare ? 0.18f : 0.12f));
+        EventFill(0, y + 59, w, 1, LuckyGold);
+        CbText(8, y + 2, w * 0.6f, 24, _cbTxt.Of(v, 41, di, static (v, i) => CbDayTitle(v.days[(int)i])), 15, true, col);
+        CbText(w * 0.6f, y + 2, w * 0.4f - 8, 24, _cbTxt.Of(v, 42, di, static (v, i) => CbDayBonus(v.days[(int)i])), 12, true, d.du ? CbLuc : CbVang);
+        CbText(8, y + 26, w - 16, 32, d.noi, 10, false, InkDim, raw: true);
     }
 
     /// <summary>A series' title: its name in capitals and how many of its treasures are combined.</summary>
