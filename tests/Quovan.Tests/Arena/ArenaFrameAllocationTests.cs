@@ -27,8 +27,8 @@ public sealed class ArenaFrameAllocationTests
         {
             case "ladder" or "rank" or "history":
                 r.OpenArena(c);
-                r._arenaTab = open == "ladder" ? 0 : open == "rank" ? 1 : 2;
-                r._arenaPick = "a2";
+                r.ArenaUi.Tab = open == "ladder" ? 0 : open == "rank" ? 1 : 2;
+                r.ArenaUi.Pick = "a2";
                 break;
             case "band":
                 c.TakeArenaRun(D(("st", "fight"), ("ms", 40000.0), ("on", "Lăng Vân"), ("mh", 80.0), ("oh", 130.0), ("done", D(("win", true), ("d", 12.0), ("elo", 1212.0)))));

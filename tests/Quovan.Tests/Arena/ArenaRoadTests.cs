@@ -100,10 +100,10 @@ public sealed class ArenaRoadTests : IAsyncLifetime
         await OpenFromGrid();
         Assert.Contains("· · ·", HonorScene.Texts(_h));
         Tap("Lăng Vân");
-        Assert.Equal("a1", R._arenaPick);
+        Assert.Equal("a1", R.ArenaUi.Pick);
         // The own row never becomes the pick.
         Tap("Ta (bạn)");
-        Assert.Equal("a1", R._arenaPick);
+        Assert.Equal("a1", R.ArenaUi.Pick);
         Tap("KHIÊU CHIẾN");
         Assert.False(R._showArena);
         await Until(() => C.ArenaNow != null);
@@ -202,6 +202,6 @@ public sealed class ArenaRoadTests : IAsyncLifetime
         await Duel("Lăng Vân");
         C.LeaveWorld(false);
         _h.Frames(2);
-        Assert.Equal((null, null, "", false), (C.Arena, C.ArenaNow, R._arenaPick, R._showArena));
+        Assert.Equal((null, null, "", false), (C.Arena, C.ArenaNow, R.ArenaUi.Pick, R._showArena));
     }
 }

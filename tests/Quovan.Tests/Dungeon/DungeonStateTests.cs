@@ -82,8 +82,13 @@ public sealed class DungeonStateTests
             Ct = new BattleHud { St = "live", Ms = 90000 }, Bck = new BcaKhe { X = 100 }, Bcr = new BcaPhong { Rx = 100 },
         }));
         Assert.True(c.Dun != null && c.DunNow != null && c.Self.cw != null && c.Self.ct != null && c.Bck != null && c.Bcr != null);
+        var r = rig.R;
+        (r.DunUi.WaveTier, r.TowerUi.BtPick, r.ArenaUi.Pick) = (3, 7, "a1");
 
         c.OnHello(new Dictionary<string, object?> { ["k"] = "hello", ["id"] = next });
+        rig.H.Frames(1);
+        // The sheets' picks of the character before go with its views.
+        Assert.Equal(forgets, (r.DunUi.WaveTier, r.TowerUi.BtPick, r.ArenaUi.Pick) == (0, 0, ""));
         Assert.Equal(forgets, c.Dun == null);
         Assert.Equal(forgets, c.DunNow == null);
         Assert.Equal(forgets, c.Self.cw == null && c.Self.ct == null);

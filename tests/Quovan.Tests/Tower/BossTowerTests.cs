@@ -61,8 +61,8 @@ public sealed class BossTowerTests : TowerRoad
         R.MoHoatDong(C, 5);
         Assert.True(await _h.RunUntilAsync(() => C.Bt is { floors.Count: TowerWorld.BtFloors }));
         _h.Frames(2);
-        Assert.True(R._showTower && R._towerBt);
-        Assert.Equal(TowerWorld.BtRec, R._btPick);
+        Assert.True(R._showTower && R.TowerUi.Bt);
+        Assert.Equal(TowerWorld.BtRec, R.TowerUi.BtPick);
         Assert.True(Shows("THÁP BOSS"));
         Assert.True(Shows("ĐỒ RƠI · TẦNG 4"));
         Assert.True(Shows("BOSS · THANH LÂN GIAO"));
@@ -83,7 +83,7 @@ public sealed class BossTowerTests : TowerRoad
 
         Assert.True(await _h.RunUntilAsync(() => C.TowerNow is { done.ok: true } && R._showTower));
         _h.Frames(2);
-        Assert.True(R._towerBt);
+        Assert.True(R.TowerUi.Bt);
         Assert.True(Shows("HẠ BOSS TẦNG 4"));
         Assert.True(Shows("Lần đầu hạ boss tầng 4."));
         Assert.True(Shows("LÊN TẦNG 5 · 25 KIM TỆ"));
@@ -97,8 +97,8 @@ public sealed class BossTowerTests : TowerRoad
         Assert.Equal(1, await Sent("tower_exit", 1));
         Assert.True(await _h.RunUntilAsync(() => C.TowerNow == null));
         _h.Frames(2);
-        Assert.True(R._showTower && R._towerBt);
-        Assert.Equal(4, R._btPick);
+        Assert.True(R._showTower && R.TowerUi.Bt);
+        Assert.Equal(4, R.TowerUi.BtPick);
         Assert.True(Shows("Trong túi 105 Kim Tệ · Không giới hạn lượt · Thua không hoàn Kim Tệ"));
     }
 
@@ -112,11 +112,11 @@ public sealed class BossTowerTests : TowerRoad
         _h.Frames(2);
         Assert.Equal(1, await Sent("bt", 1));
         await Show(Panel((uint)rec, (uint)max));
-        Assert.Equal(picked, R._btPick);
+        Assert.Equal(picked, R.TowerUi.BtPick);
         Assert.True(Shows("ĐỒ RƠI · TẦNG " + picked));
         // A later panel with fewer floors than the pick picks again from its recommended floor.
         await Show(Panel(2, 3));
-        Assert.Equal(picked <= 3 ? picked : 2, R._btPick);
+        Assert.Equal(picked <= 3 ? picked : 2, R.TowerUi.BtPick);
     }
 
     [Theory]
@@ -151,11 +151,11 @@ public sealed class BossTowerTests : TowerRoad
         Assert.True(Shows("Hom nay bao tri"));
         Assert.DoesNotContain(HonorScene.Texts(_h), t => t.StartsWith("Trong túi", StringComparison.Ordinal));
         Tap("KHIÊU CHIẾN TẦNG 4 · 20 KIM TỆ");
-        Assert.True(R._btGoAt >= 0);
+        Assert.True(R.TowerUi.BtGoAt >= 0);
         await Wait(3);
-        Assert.True(R._btGoAt >= 0);
+        Assert.True(R.TowerUi.BtGoAt >= 0);
         await Wait(1.5);
-        Assert.True(R._btGoAt < 0);
+        Assert.True(R.TowerUi.BtGoAt < 0);
         Tap("KHIÊU CHIẾN TẦNG 4 · 20 KIM TỆ");
         Assert.True(await _h.RunUntilAsync(() => BtEnters == 2));
     }
@@ -196,7 +196,7 @@ public sealed class BossTowerTests : TowerRoad
         await Show(Panel(rec: 10));
         Assert.False(Shows("vuốt để xem tầng khác"));
         Tap("Yeu Vuong 9");
-        Assert.Equal(9, R._btPick);
+        Assert.Equal(9, R.TowerUi.BtPick);
         _h.Frames(1);
         Assert.True(Shows("BOSS · YEU VUONG 9"));
         Assert.True(Shows("KHIÊU CHIẾN TẦNG 9 · 45 KIM TỆ"));
@@ -254,7 +254,7 @@ public sealed class BossTowerTests : TowerRoad
     public async Task TheRunningCard_OfABossRun_LeavesOnlyOnTheSecondPress()
     {
         await Run(new TowerView { F = 4, Bt = 1, St = "boss", Bn = "Yeu Vuong", Ms = 61000 });
-        R._showTower = R._towerBt = true;
+        R._showTower = R.TowerUi.Bt = true;
         _h.Frames(2);
         Assert.True(Shows("Còn 01:01 · Yeu Vuong"));
         Tap("Rời tháp (tính thua, không hoàn Kim Tệ)");

@@ -66,7 +66,7 @@ public sealed class TowerRunRoadTests : TowerRoad
         await Run(new TowerView { F = 4, St = "boss", Bt = how == "boss" ? 1u : 0u });
         await Run(new TowerView { F = 4, Bt = how == "boss" ? 1u : 0u, Done = new PbTowerDone { Ok = how == "fail" ? 0u : 1u, Next = 5 } });
         Assert.True(R._showTower);
-        Assert.Equal(how == "boss", R._towerBt);
+        Assert.Equal(how == "boss", R.TowerUi.Bt);
         if (how == "closed") R._showTower = false;
         await Wait(6);
         Assert.Equal(0, Enters);

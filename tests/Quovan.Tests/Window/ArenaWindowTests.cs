@@ -26,11 +26,11 @@ public sealed class ArenaWindowTests
         var (host, c, r) = rig.Join(w, h, c => c.Self.sb != null);
         r.MoHoatDong(c, 6);
         Run(host, () => r._showArena && c.Arena != null, "the tile opens the arena and its panel arrives");
-        r._arenaPick = "a1";
+        r.ArenaUi.Pick = "a1";
         Shot(host, $"arena-ladder-{w}x{h}.png");
-        r._arenaTab = 2;
+        r.ArenaUi.Tab = 2;
         Shot(host, $"arena-history-{w}x{h}.png");
-        r._arenaTab = 0;
+        r.ArenaUi.Tab = 0;
         Assert.True(c.ChallengeArena("a1"));
         r.CloseArena();
         Run(host, () => c.ArenaNow is { phase: "fight", oppHp: < 80 }, "the duel is fought");

@@ -131,8 +131,8 @@ public sealed class DungeonWindowTests
         JoinedWindow.Run(host, () => c.DunNow != null, "the run starts");
         r._showDun = false;
         r.OpenDungeon(c);
-        r._dunEnterAt = -9;
-        r._dunLeaveArm.Set("leave", c.RealNow);
+        r.DunUi.EnterAt = -9;
+        r.DunUi.Leave.Set("leave", c.RealNow);
         JoinedWindow.Shot(host, $"dungeon-run-page-armed-{w}x{h}.png");
     }
 }

@@ -24,14 +24,14 @@ public sealed class TowerWindowTests
         r.MoHoatDong(c, 4);
         Run(host, () => r._showTower && c.Tower is { floors.Count: > 0 }, "the tile opens the tower and its lobby arrives");
         Shot(host, $"tower-lobby-{w}x{h}.png");
-        r._towerDetails = true;
+        r.TowerUi.Details = true;
         Shot(host, $"tower-details-{w}x{h}.png");
-        r._towerDetails = false;
-        r._towerTab = 1;
+        r.TowerUi.Details = false;
+        r.TowerUi.Tab = 1;
         r.AskTowerRank(c);
         Run(host, () => c.TowerRank is { rows.Count: > 0 }, "the ranking tab's board arrives");
         Shot(host, $"tower-rank-{w}x{h}.png");
-        r._towerTab = 0;
+        r.TowerUi.Tab = 0;
         c.SendTowerEnter(c.Tower!.next);
         r.CloseTower();
         Run(host, () => c.TowerNow is { Live: true, phase: "wave" }, "the run reaches its waves");
@@ -53,14 +53,14 @@ public sealed class TowerWindowTests
         tower.Play();
         var (host, c, r) = rig.Join(w, h, c => c.Self.id.Length > 0);
         r.MoHoatDong(c, 5);
-        Run(host, () => r._showTower && r._towerBt && c.Bt is { floors.Count: TowerWorld.BtFloors }, "the tile opens the boss tower and its panel arrives");
-        r._btPick = TowerWorld.BtFloors;
+        Run(host, () => r._showTower && r.TowerUi.Bt && c.Bt is { floors.Count: TowerWorld.BtFloors }, "the tile opens the boss tower and its panel arrives");
+        r.TowerUi.BtPick = TowerWorld.BtFloors;
         Shot(host, $"bt-lobby-{w}x{h}.png");
         // A floor down the ladder: centred, the ladder scrolled and its swipe hint over the top.
-        r._btPick = TowerWorld.BtRec;
+        r.TowerUi.BtPick = TowerWorld.BtRec;
         r._btScrollKey = "";
         Shot(host, $"bt-lobby-hint-{w}x{h}.png");
-        r._btPick = TowerWorld.BtRec;
+        r.TowerUi.BtPick = TowerWorld.BtRec;
         r.BtGo(c, TowerWorld.BtRec);
         Run(host, () => c.TowerNow is { bt: true, Live: true } && !r._showTower, "the entered fight closes the sheet onto its band");
         Shot(host, $"bt-band-{w}x{h}.png");

@@ -17,12 +17,7 @@ partial class GameRenderer
     public const float ArPxCloseCx = 818, ArPxCloseCy = 63, ArPxCloseD = 78, ArPxPlaqueY0 = 372, ArPxPlaqueY1 = 455;
     public const float ArPxSubY0 = 462, ArPxSubY1 = 496, ArPxPaperX0 = 46, ArPxPaperX1 = 830, ArPxPaperY0 = 532, ArPxPaperY1 = 1556;
 
-    internal int _arenaTab;
-    internal string _arenaPick = "";
     internal Vector2 _arenaScroll;
-
-    /// <summary>Unscaled seconds of the last "arena" request the sheet sent.</summary>
-    internal double _arenaAskAt = -9;
 
     internal Rect _arenaView;
     internal bool _arenaCuonVe, _arenaGhi;
@@ -34,11 +29,11 @@ partial class GameRenderer
     public void OpenArena(GameClient c)
     {
         _showArena = true;
-        _arenaTab = 0;
-        _arenaPick = _arenaLogKey = "";
+        ArenaUi.Tab = 0;
+        ArenaUi.Pick = _arenaLogKey = "";
         _arenaScroll = Vector2.Zero;
         TouchScroll.Reset("arena");
-        _arenaAskAt = Host.Time.RealtimeSinceStartup;
+        ArenaUi.AskAt = Host.Time.RealtimeSinceStartup;
         c.SendArena();
     }
 
@@ -48,8 +43,8 @@ partial class GameRenderer
     internal void AskArena(GameClient c)
     {
         double now = Host.Time.RealtimeSinceStartup;
-        if (now - _arenaAskAt < (c.Arena == null ? ArenaAskFloor : ArenaAskEvery)) return;
-        _arenaAskAt = now;
+        if (now - ArenaUi.AskAt < (c.Arena == null ? ArenaAskFloor : ArenaAskEvery)) return;
+        ArenaUi.AskAt = now;
         c.SendArena();
     }
 
@@ -120,13 +115,13 @@ partial class GameRenderer
         for (int i = 0; i < 3; i++)
         {
             var t = new Rect(x0 + 6 + i * (tw + 4), y0 + 6, tw, 30);
-            bool on = i == _arenaTab;
+            bool on = i == ArenaUi.Tab;
             if (on) ArenaFrame(t, false);
             else if (!HudBank.DrawFrame("arena_tab_v001", t, 1)) Fill(t, new Color(0.96f, 0.92f, 0.82f, 1));
             UiText.Line(new Rect(t.X + 4, t.Y, t.Width - 8, t.Height), ArenaTabs[i], Kieu(SmB, 12, TextAnchor.MiddleCenter), on ? ArenaCream : ArenaInk, 9);
             ArenaGhi(ArenaTabCell(i), t);
             if (!Hit(t, ArenaTabs[i]) || on) continue;
-            _arenaTab = i;
+            ArenaUi.Tab = i;
             _arenaScroll = Vector2.Zero;
             TouchScroll.Reset("arena");
         }
@@ -138,8 +133,8 @@ partial class GameRenderer
             return;
         }
 
-        if (_arenaTab == 1) DrawArenaRank(p, body);
-        else if (_arenaTab != 0) DrawArenaHist(p, body);
+        if (ArenaUi.Tab == 1) DrawArenaRank(p, body);
+        else if (ArenaUi.Tab != 0) DrawArenaHist(p, body);
         else DrawArenaFight(c, p, body);
     }
 
@@ -179,13 +174,13 @@ partial class GameRenderer
 
         var tail = p == null ? "-" : _arenaTxt.Of(p, 1, 0, static (p, _) => p.rows.Count.ToString(CultureInfo.InvariantCulture) + "/" + p.turns.ToString(CultureInfo.InvariantCulture) + "/"
             + p.elo.ToString(CultureInfo.InvariantCulture) + "/" + p.hist.Count.ToString(CultureInfo.InvariantCulture) + "/" + (p.inFight ? "True" : "False"));
-        bool same = _arenaLogKey.Length > 0 && _arenaKeyTab == _arenaTab && _arenaKeyPick == _arenaPick && _arenaKeyTail == tail;
+        bool same = _arenaLogKey.Length > 0 && _arenaKeyTab == ArenaUi.Tab && _arenaKeyPick == ArenaUi.Pick && _arenaKeyTail == tail;
         _arenaGhi = !same;
         if (same) return;
-        _arenaKeyTab = _arenaTab;
-        _arenaKeyPick = _arenaPick;
+        _arenaKeyTab = ArenaUi.Tab;
+        _arenaKeyPick = ArenaUi.Pick;
         _arenaKeyTail = tail;
-        _arenaLogKey = _arenaTab.ToString(CultureInfo.InvariantCulture) + ":" + _arenaPick + ":" + tail;
+        _arenaLogKey = ArenaUi.Tab.ToString(CultureInfo.InvariantCulture) + ":" + ArenaUi.Pick + ":" + tail;
     }
 
     /// <summary>The ladder tab: the turns and the buy button, the ladder to pick from, the picked card and the challenge.</summary>
@@ -207,7 +202,7 @@ partial class GameRenderer
                 ? _arenaTxt.Of(p, 3, 0, static (p, _) => "Mua " + p.buyN.ToString(CultureInfo.InvariantCulture) + " lượt · " + p.buyNgoc.ToString(CultureInfo.InvariantCulture) + " Ngọc")
                 : "Đã mua đủ";
             ArenaGhi("mua", buy);
-            if (ArenaBtn(buy, label, false, 10) && c.BuyArenaTurns()) _arenaAskAt = Host.Time.RealtimeSinceStartup;
+            if (ArenaBtn(buy, label, false, 10) && c.BuyArenaTurns()) ArenaUi.AskAt = Host.Time.RealtimeSinceStartup;
         }
         finally
         {
@@ -225,7 +220,7 @@ partial class GameRenderer
             if (p.rows.Count == 0)
                 UiText.Line(new Rect(0, 12, cw, 18), p.open ? "Chưa có ai trên bảng." : _arenaTxt.Of(p, 4, 0, static (p, _) => "Lên cấp " + p.minLevel.ToString(CultureInfo.InvariantCulture) + " rồi vào."),
                     Kieu(Sm, 11, TextAnchor.MiddleCenter), ArenaInkDim, 8);
-            var pickRow = p.Pick(_arenaPick);
+            var pickRow = p.Pick(ArenaUi.Pick);
             // Rows outside the view are laid out but not drawn: a long ladder costs only what shows.
             int first = Math.Max(0, (int)(_arenaScroll.Y / 46) - 1), last = Math.Min(p.rows.Count - 1, (int)((_arenaScroll.Y + view.Height) / 46) + 1);
             for (int i = first; i <= last; i++) DrawArenaRow(p, i, cw, pickRow);
@@ -240,7 +235,7 @@ partial class GameRenderer
         if (!HudBank.DrawFrame("arena_row_v001", card, 1)) Fill(card, new Color(0.98f, 0.95f, 0.86f, 1));
         var emblem = new Rect(bx + bw - 66, cTop + 4, 54, 54);
         if (!HudBank.Draw(HdArt("luan_dao_emblem_v001", "arena_emblem_v001"), emblem, 1)) Fill(emblem, ArenaJadeDim);
-        var pick = p.Pick(_arenaPick);
+        var pick = p.Pick(ArenaUi.Pick);
         if (pick != null)
         {
             int at = p.rows.LastIndexOf(pick);
@@ -301,7 +296,7 @@ partial class GameRenderer
         UiText.Line(new Rect(cw - 104, y + 22, 96, 15), _arenaTxt.Of(p, 14, i, static (p, i) => p.rows[(int)i].wins.ToString(CultureInfo.InvariantCulture) + "T "
             + p.rows[(int)i].losses.ToString(CultureInfo.InvariantCulture) + "B" + (p.rows[(int)i].online ? " · online" : "")), Kieu(Sm, 9, TextAnchor.MiddleRight), ArenaInkDim, 7);
         if (_arenaGhi) ArenaGhi("hang " + r.rank.ToString(CultureInfo.InvariantCulture), box);
-        if (Hit(box, L10n.Raw(r.name)) && !r.me) _arenaPick = r.acc;
+        if (Hit(box, L10n.Raw(r.name)) && !r.me) ArenaUi.Pick = r.acc;
     }
 
     /// <summary>The ranking tab: the player's standing, the daily and weekly reward lines and the rules.</summary>
@@ -388,10 +383,10 @@ partial class GameRenderer
     internal void LeaveArenaUi()
     {
         _showArena = false;
-        _arenaTab = 0;
-        _arenaPick = _arenaLogKey = "";
+        ArenaUi.Tab = 0;
+        ArenaUi.Pick = _arenaLogKey = "";
         _arenaScroll = Vector2.Zero;
-        _arenaAskAt = -9;
-        _arenaDoneClosed = 0;
+        ArenaUi.AskAt = -9;
+        ArenaUi.DoneClosed = 0;
     }
 }

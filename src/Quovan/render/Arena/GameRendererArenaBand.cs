@@ -11,9 +11,6 @@ namespace Quovan;
 /// </summary>
 partial class GameRenderer
 {
-    /// <summary>The number of the duel whose result card the player left; 0 for none.</summary>
-    internal int _arenaDoneClosed;
-
     private readonly EventTexts _arenaBandTxt = new();
 
     /// <summary>A health fill's share of its bar: the percentage as a fraction clamped to 0..1 (the figure is printed as sent).</summary>
@@ -29,14 +26,14 @@ partial class GameRenderer
     };
 
     /// <summary>Whether the result card of the live duel shows: decided, and its card not left yet.</summary>
-    internal bool ArenaCardOn(GameClient c) => c.ArenaNow is { done: not null } run && _arenaDoneClosed != run.duel;
+    internal bool ArenaCardOn(GameClient c) => c.ArenaNow is { done: not null } run && ArenaUi.DoneClosed != run.duel;
 
     partial void DrawArenaOverlay(GameClient c)
     {
         var run = c.ArenaNow;
         if (run == null)
         {
-            _arenaDoneClosed = 0;
+            ArenaUi.DoneClosed = 0;
             return;
         }
 
@@ -67,7 +64,7 @@ partial class GameRenderer
             Kieu(Sm, 9), ArenaCream, 7);
         UiText.Line(new Rect(ox, r.Y + 36, bw, 15), _arenaBandTxt.Of(run, 3, 0, static (r, _) => L10n.Raw(r.oppName + " " + r.oppHp.ToString(CultureInfo.InvariantCulture) + "%")),
             Kieu(Sm, 9, TextAnchor.MiddleRight), ArenaCream, 7);
-        if (run.done is { } done && _arenaDoneClosed != run.duel) DrawArenaCard(c, run, done);
+        if (run.done is { } done && ArenaUi.DoneClosed != run.duel) DrawArenaCard(c, run, done);
     }
 
     private void DrawArenaCard(GameClient c, ArenaRun run, ArenaDone done)
@@ -86,7 +83,7 @@ partial class GameRenderer
         {
             // Without a live connection the leave could not go out: the button waits, and the card stays.
             GUI.enabled = was && c.Connected && !c.Reconnecting;
-            if (ArenaBtn(btn, "VỀ", true, 13) && c.SendArenaExit()) _arenaDoneClosed = run.duel;
+            if (ArenaBtn(btn, "VỀ", true, 13) && c.SendArenaExit()) ArenaUi.DoneClosed = run.duel;
         }
         finally
         {

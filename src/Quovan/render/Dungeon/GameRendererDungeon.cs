@@ -12,17 +12,8 @@ partial class GameRenderer
 {
     internal Vector2 _dunScroll;
 
-    /// <summary>When the list was last asked (unscaled seconds); the first ask always goes.</summary>
-    internal double _dunAskAt = -9;
-
-    /// <summary>When this player last pressed a card's enter button (unscaled seconds).</summary>
-    internal double _dunEnterAt = -9;
-
     /// <summary>A run was present on the previous pass of the run HUD.</summary>
     internal bool _dunHadRun;
-
-    /// <summary>The run page's leave button: armed by a first press, sent by the second.</summary>
-    internal readonly Arm _dunLeaveArm = new();
 
     /// <summary>The mortal and immortal names of the default dungeon.</summary>
     public static string TenPhuBan => CoiTien ? "Thượng Cổ Động Phủ" : "Linh Khư Bí Cảnh";
@@ -51,7 +42,7 @@ partial class GameRenderer
         _showBag = _showPot = _showSkills = _showCraft = false;
         _prof = null;
         _dunScroll = Vector2.Zero;
-        _dunLeaveArm.Clear();
+        DunUi.Leave.Clear();
         TouchScroll.Reset("dun");
         AskDun(c);
     }
@@ -60,8 +51,8 @@ partial class GameRenderer
     public void AskDun(GameClient c)
     {
         double now = Host.Time.UnscaledTime;
-        if (now - _dunAskAt < 2) return;
-        _dunAskAt = now;
+        if (now - DunUi.AskAt < 2) return;
+        DunUi.AskAt = now;
         c.SendDun();
     }
 
@@ -99,9 +90,9 @@ partial class GameRenderer
     {
         _showDun = false;
         _dunScroll = Vector2.Zero;
-        _dunAskAt = _dunEnterAt = -9;
+        DunUi.AskAt = DunUi.EnterAt = -9;
         _dunHadRun = false;
-        _dunLeaveArm.Clear();
+        DunUi.Leave.Clear();
         _dunBanner = "";
         _dunBannerUntil = _tellUntil = -1;
         _dunBannerRed = false;

@@ -114,7 +114,7 @@ partial class GameRenderer
 
         // Leaving a run cannot be undone: the first press arms the button, a second one a moment later leaves.
         double now = c.RealNow;
-        bool armed = _dunLeaveArm.Armed("leave", now);
+        bool armed = DunUi.Leave.Armed("leave", now);
         bool was = GUI.enabled;
         GUI.enabled = was && !c.DunFlight.Busy(c, c.DunAnswers);
         bool press;
@@ -129,7 +129,7 @@ partial class GameRenderer
 
         // The warning wraps beside the button, so a narrow page shows it whole.
         if (armed) UiText.Block(new Rect(x + 158, y + h - 48, w - 158, 42), "Bấm lần nữa để rời, lượt này không vào lại được.", Kieu(Sm, 10, TextAnchor.MiddleLeft), DunInkRed, 8);
-        if (!press || !_dunLeaveArm.Press("leave", now)) return;
+        if (!press || !DunUi.Leave.Press("leave", now)) return;
         if (c.DunFlight.Go(c, c.DunAnswers, "leave") && c.DunFlight.Sent(c.SendDunLeave())) _showDun = false;
     }
 

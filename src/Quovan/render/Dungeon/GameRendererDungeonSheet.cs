@@ -28,9 +28,9 @@ partial class GameRenderer
         drew = true;
         if (c.DunNow is { } run)
         {
-            if (Host.Time.UnscaledTime - _dunEnterAt < DunEnterWindow)
+            if (Host.Time.UnscaledTime - DunUi.EnterAt < DunEnterWindow)
             {
-                _dunEnterAt = -9;
+                DunUi.EnterAt = -9;
                 _showDun = false;
                 return;
             }
@@ -112,7 +112,7 @@ partial class GameRenderer
             {
                 c.DunKind = kind;
                 c.Dun = null;
-                _dunAskAt = -9;
+                DunUi.AskAt = -9;
                 _dunScroll = Vector2.Zero;
                 AskDun(c);
             }
@@ -221,7 +221,7 @@ partial class GameRenderer
         bool tien = CoiTienOf(c);
         if (panel.leader && panel.atGate)
         {
-            if (c.DunFlight.Go(c, c.DunAnswers, m.id) && c.DunFlight.Sent(c.SendDunEnter(m.id, m.mapTier))) _dunEnterAt = Host.Time.UnscaledTime;
+            if (c.DunFlight.Go(c, c.DunAnswers, m.id) && c.DunFlight.Sent(c.SendDunEnter(m.id, m.mapTier))) DunUi.EnterAt = Host.Time.UnscaledTime;
         }
         else if (panel.leader) c.ShortLog(tien ? "Phải đứng trong thành của đạo mình mới vào được." : "Phải đứng trong Phủ Trấn Thủ mới vào được.");
         else c.ShortLog("Chỉ tổ trưởng bấm Vào được. Cả tổ vào cùng.");

@@ -13,11 +13,6 @@ partial class GameRenderer
     private static readonly Color WaveBandBack = new(0.08f, 0.07f, 0.13f, 0.86f);
     private static readonly Color WaveGoalInk = new(0.85f, 0.93f, 0.88f, 1);
 
-    /// <summary>The tier whose cards the public entry shows (0: not chosen yet) and the kind it was chosen for.</summary>
-    internal int _waveEntryTier;
-
-    internal string _waveEntryKind = "";
-
     /// <summary>The last tier-button summary written to the log.</summary>
     internal string _waveBacLog = "";
 
@@ -94,7 +89,7 @@ partial class GameRenderer
         bool turn, leave;
         var leaveR = new Rect(r.X + w - 120, r.Y + 80, 110, 30);
         GhiO("roi bi canh", leaveR);
-        bool armed = _dunLeaveArm.Armed("leave", c.RealNow);
+        bool armed = DunUi.Leave.Armed("leave", c.RealNow);
         try
         {
             GUI.enabled = e && v.canTurn && !open && !busy;
@@ -129,7 +124,7 @@ partial class GameRenderer
     /// <summary>Leaving a wave run: the first press arms, a second one a moment later sends and closes the sheet.</summary>
     private void WaveLeave(GameClient c)
     {
-        if (!_dunLeaveArm.Press("leave", c.RealNow)) return;
+        if (!DunUi.Leave.Press("leave", c.RealNow)) return;
         if (c.DunFlight.Go(c, c.DunAnswers, "leave") && c.DunFlight.Sent(c.SendDunLeave())) _showDun = false;
     }
 
@@ -139,7 +134,7 @@ partial class GameRenderer
         var v = run.waveRun!;
         var inv = CultureInfo.InvariantCulture;
         string label = WaveLinhThach(v.kind) ? " · Linh Thạch " : v.kind == "cuu_u_bi_canh" ? " · Minh Hồn " : " · Mảnh ";
-        return run.modeName + " · " + WaveTierShown(WaveTierText(run.tier)) + " · " + run.size.ToString(inv) + L10n.Tr(" người · Quái còn ") + Math.Max(0, v.left).ToString(inv)
+        return run.modeName + " · " + WaveTierShown(WaveTierText(run.tier)) + " · " + run.size.ToString(inv) + L10n.Tr(" người · Quái còn ") + Num.Left(v.left)
                + L10n.Tr(label) + v.picked.ToString(inv) + L10n.Tr(" · Trên sàn ") + v.floor.ToString(inv) + L10n.Tr(" · Thưởng ") + v.bonus.ToString(inv);
     }
 
@@ -162,7 +157,7 @@ partial class GameRenderer
         }
 
         bool e = GUI.enabled, busy = c.DunFlight.Busy(c, c.DunAnswers);
-        bool armed = _dunLeaveArm.Armed("leave", c.RealNow);
+        bool armed = DunUi.Leave.Armed("leave", c.RealNow);
         bool turn, leave;
         try
         {
@@ -190,8 +185,8 @@ partial class GameRenderer
         var inv = CultureInfo.InvariantCulture;
         return i switch
         {
-            1 => L10n.Tr("Đợt ") + run.wave.ToString(inv) + "/" + (run.waves > 0 ? run.waves : 6).ToString(inv) + L10n.Tr(" · Còn ") + Math.Max(0, v.left).ToString(inv)
-                 + L10n.Tr(" quái (chờ sinh ") + Math.Max(0, v.queued).ToString(inv) + ").",
+            1 => L10n.Tr("Đợt ") + run.wave.ToString(inv) + "/" + (run.waves > 0 ? run.waves : 6).ToString(inv) + L10n.Tr(" · Còn ") + Num.Left(v.left)
+                 + L10n.Tr(" quái (chờ sinh ") + Num.Left(v.queued) + ").",
             2 => v.itemName + L10n.Tr(": đã nhặt ") + v.picked.ToString(inv) + L10n.Tr(", trên sàn ") + v.floor.ToString(inv) + ".",
             _ => L10n.Tr("Thưởng nộp tín vật: ") + v.bonus.ToString(inv) + L10n.Tr(" mảnh."),
         };
@@ -200,7 +195,7 @@ partial class GameRenderer
     partial void DrawPublicWaveEntry(GameClient c, DunPanel p, Rect area, ref bool drew)
     {
         drew = true;
-        if (_waveEntryKind != p.kind || _waveEntryTier == 0) (_waveEntryKind, _waveEntryTier) = (p.kind, p.tier);
+        if (DunUi.WaveKind != p.kind || DunUi.WaveTier == 0) (DunUi.WaveKind, DunUi.WaveTier) = (p.kind, p.tier);
         AskDun(c);
         float x = area.X, y = area.Y, w = area.Width, h = area.Height;
         bool tien = TienWave(p.kind);
@@ -231,9 +226,9 @@ partial class GameRenderer
                     var m = p.modes[_waveDe[k]];
                     string label = DunChu.Of(m, WaveSheetTag, tien ? p.minLevel : -1, static (o, _, low) => WaveTierLabel(((DunMode)o).mapTier, (int)low));
                     var br = new Rect(ox + (bw + 4) * (k % perRow), oy + 36 * row, bw, 32);
-                    if (SheetButton(br, label, m.mapTier == _waveEntryTier))
+                    if (SheetButton(br, label, m.mapTier == DunUi.WaveTier))
                     {
-                        _waveEntryTier = m.mapTier;
+                        DunUi.WaveTier = m.mapTier;
                         _dunScroll = Vector2.Zero;
                     }
                 }
@@ -277,7 +272,7 @@ partial class GameRenderer
 
     private void WaveEntryIndex(DunPanel p)
     {
-        if (ReferenceEquals(_waveIndexOf, p) && _waveIndexTier == _waveEntryTier) return;
+        if (ReferenceEquals(_waveIndexOf, p) && _waveIndexTier == DunUi.WaveTier) return;
         if (!ReferenceEquals(_waveIndexOf, p))
         {
             _waveDe.Clear();
@@ -286,10 +281,10 @@ partial class GameRenderer
         }
 
         _waveIndexOf = p;
-        _waveIndexTier = _waveEntryTier;
+        _waveIndexTier = DunUi.WaveTier;
         _waveCards.Clear();
         for (int i = 0; i < p.modes.Count; i++)
-            if (p.modes[i].mapTier == _waveEntryTier) _waveCards.Add(i);
+            if (p.modes[i].mapTier == DunUi.WaveTier) _waveCards.Add(i);
     }
 
     /// <summary>A tier button's label: the floor range (immortal, <paramref name="low"/> ≥ 0) or the level bracket, capitalised.</summary>

@@ -101,9 +101,9 @@ partial class GameRenderer
     internal partial void OpenKdp(GameClient c, int page)
     {
         EventSheetOpen(_kdpUi, 0);
-        _towerTab = 0;
-        _towerDetails = false;
-        _towerAutoNextAt = -1;
+        TowerUi.Tab = 0;
+        TowerUi.Details = false;
+        TowerUi.AutoNextAt = -1;
         _showKdp = true;
         _kdpTab = page;
         AskKdp(c);

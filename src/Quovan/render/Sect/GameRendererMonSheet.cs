@@ -91,6 +91,13 @@ partial class GameRenderer
         return h + 4;
     }
 
+    /// <summary>The height <see cref="MonDoan"/> takes for a text, without drawing it.</summary>
+    public float MonDoanH(float w, string text, int size, bool bold) =>
+        string.IsNullOrEmpty(text) ? 0 : MathF.Max(UiText.Height(Kieu(bold ? SmB : Sm, size), text, w), 1.4f * size) + 4;
+
+    // The tab's view height in the last pass: a list's rows near it are the ones laid out.
+    private float _monViewH = 600;
+
     /// <summary>The outline of r, <paramref name="t"/> thick.</summary>
     public void LcBox(Rect r, Color col, float t)
     {
@@ -173,6 +180,7 @@ partial class GameRenderer
         {
             SectViewFrame(view);
             _monCuon = ScrollBegin("mon", view, new Rect(0, 0, 332, MathF.Max(view.Height, _monTong)), _monCuon);
+            _monViewH = view.Height;
             float h;
             try
             {

@@ -298,8 +298,21 @@ partial class GameRenderer
         float r = y + 70;
         if (p.shop.Count == 0) return r + MonDoan(10, r, w - 20, "Kho môn chưa bày hàng.", 12, InkPaleDim, false);
         bool live = MonLive(c);
-        foreach (var s in p.shop)
+        var rows = _monShopRows ??= new MonShopRows(this);
+        if (!ReferenceEquals(rows.P, p))
         {
+            rows.P = p;
+            rows.Rev++;
+        }
+
+        _monShopList.Reset(p.shop.Count, rows.Rev, w);
+        // Only the wares near the view are measured and laid out; the list still scrolls to its last one.
+        var (from, to) = _monShopList.Visible(_monCuon.Y - r, _monViewH, rows);
+        float top = r;
+        for (int i = from; i < to; i++)
+        {
+            var s = p.shop[i];
+            r = top + _monShopList.Top(i);
             if (!HudBank.Draw(ItemIcon(s.item), new Rect(8, r + 5, 36, 36), 1)) Fill(new Rect(8, r + 5, 36, 36), MonNoIcon);
             UiText.Line(new Rect(52, r + 3, w - 138, 20), _sectChu.Of(s, null, 1, static (o, _, _) => MonShopName((MonShopView)o)), Kieu(SmB, 13), InkPale, 10);
             UiText.Line(new Rect(52, r + 23, w - 138, 17), _sectChu.Of(s, null, 2, static (o, _, _) => string.Format(CultureInfo.InvariantCulture, "Giá {0} cống hiến", MonSo(((MonShopView)o).cost))),
@@ -309,11 +322,27 @@ partial class GameRenderer
             if (s.why.Length > 0) a += MonDoan(52, a, w - 58, L10n.Raw(s.why), 11, Cinnabar, false);
             float e = MathF.Max(a, r + 48) + 2;
             Fill(new Rect(8, e - 2, w - 16, 1), HairLine);
-            r = e;
         }
 
-        return r;
+        return top + _monShopList.Total;
     }
+
+    /// <summary>The store's rows: an item line, and the reason it cannot be had when there is one.</summary>
+    private sealed class MonShopRows(GameRenderer g) : IRowHeights
+    {
+        public MonPanel? P;
+        public int Rev;
+
+        public float RowHeight(int i, float width)
+        {
+            var s = P!.shop[i];
+            float a = 46 + (s.why.Length > 0 ? g.MonDoanH(width - 58, L10n.Raw(s.why), 11, false) : 0);
+            return MathF.Max(a, 48) + 2;
+        }
+    }
+
+    private MonShopRows? _monShopRows;
+    private readonly RowList _monShopList = new();
 
     private static string MonShopName(MonShopView s) => s.n > 1 ? L10n.Raw(s.name + " ×" + MonSo(s.n)) : L10n.Raw(s.name);
 }

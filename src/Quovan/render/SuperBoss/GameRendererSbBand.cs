@@ -14,9 +14,6 @@ partial class GameRenderer
 {
     public const float SbAskEvery = 3;
 
-    /// <summary>Frame time of the last panel request.</summary>
-    internal float _sbAskAt = -9;
-
     internal Vector2 _sbScroll;
     private readonly EventTexts _sbTxt = new(), _sbBandTxt = new();
     private readonly HudChu _sbClockChu = new(), _sbCapChu = new(), _sbArrowChu = new();
@@ -59,8 +56,8 @@ partial class GameRenderer
     internal void AskSb(GameClient c)
     {
         float now = Host.Time.Time;
-        if (now - _sbAskAt < SbAskEvery) return;
-        _sbAskAt = now;
+        if (now - ArenaUi.SbAskAt < SbAskEvery) return;
+        ArenaUi.SbAskAt = now;
         c.SendSb("info", "");
     }
 
@@ -74,7 +71,7 @@ partial class GameRenderer
         _showSb = true;
         _sbScroll = Vector2.Zero;
         TouchScroll.Reset("sb");
-        _sbAskAt = -9;
+        ArenaUi.SbAskAt = -9;
         AskSb(c);
     }
 
@@ -82,7 +79,7 @@ partial class GameRenderer
     internal void LeaveSbUi()
     {
         _showSb = false;
-        _sbAskAt = -9;
+        ArenaUi.SbAskAt = -9;
         _sbScroll = Vector2.Zero;
         LeaveSbWorld();
     }

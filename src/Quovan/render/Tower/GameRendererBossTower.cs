@@ -13,11 +13,8 @@ partial class GameRenderer
 {
     public const double BtGoWait = 4;
 
-    internal int _btPick;
     internal Vector2 _btScroll;
 
-    /// <summary>Unscaled seconds at which the last enter was sent; negative while none waits.</summary>
-    internal double _btGoAt = -1;
 
     internal string _btScrollKey = "", _btLogKey = "";
     internal bool _btCuon;
@@ -57,40 +54,40 @@ partial class GameRenderer
     public void OpenBt(GameClient c)
     {
         CloseMenu();
-        _towerAutoNextAt = -1;
-        _showTower = _towerBt = true;
-        _towerDetails = false;
-        _btPick = 0;
+        TowerUi.AutoNextAt = -1;
+        _showTower = TowerUi.Bt = true;
+        TowerUi.Details = false;
+        TowerUi.BtPick = 0;
         _btScrollKey = "";
         _btScroll = Vector2.Zero;
         TouchScroll.Reset("bt_floor");
-        _btAskAt = -9;
+        TowerUi.BtAskAt = -9;
         AskBt(c);
     }
 
     /// <summary>Sends the enter of a floor; the enter buttons then wait for the run. A request the client dropped marks nothing.</summary>
     internal void BtGo(GameClient c, int floor)
     {
-        if (c.SendBtEnter(floor)) _btGoAt = Host.Time.RealtimeSinceStartup;
+        if (c.SendBtEnter(floor)) TowerUi.BtGoAt = Host.Time.RealtimeSinceStartup;
     }
 
     /// <summary>Whether an enter button may send now: none waits and the connection is up.</summary>
-    internal bool BtCanGo(GameClient c) => _btGoAt < 0 && c.Connected && !c.Reconnecting;
+    internal bool BtCanGo(GameClient c) => TowerUi.BtGoAt < 0 && c.Connected && !c.Reconnecting;
 
     /// <summary>Ends the wait for an entered run: true when the run showed up and the sheet closed itself (draw no more).</summary>
     internal bool BtGoDone(GameClient c)
     {
-        if (_btGoAt < 0) return false;
+        if (TowerUi.BtGoAt < 0) return false;
         if (c.TowerNow is { bt: true, done: null })
         {
-            _towerTab = 0;
-            _btGoAt = -1;
-            _towerAutoNextAt = -1;
-            _showTower = _towerDetails = false;
+            TowerUi.Tab = 0;
+            TowerUi.BtGoAt = -1;
+            TowerUi.AutoNextAt = -1;
+            _showTower = TowerUi.Details = false;
             return true;
         }
 
-        if (Host.Time.RealtimeSinceStartup - _btGoAt > BtGoWait) _btGoAt = -1;
+        if (Host.Time.RealtimeSinceStartup - TowerUi.BtGoAt > BtGoWait) TowerUi.BtGoAt = -1;
         return false;
     }
 
@@ -123,9 +120,9 @@ partial class GameRenderer
         {
             if (finished) c.SendTowerExit();
             _showTower = false;
-            _towerAutoNextAt = -1;
-            _towerTab = 0;
-            _towerDetails = false;
+            TowerUi.AutoNextAt = -1;
+            TowerUi.Tab = 0;
+            TowerUi.Details = false;
             return;
         }
 
@@ -148,7 +145,7 @@ partial class GameRenderer
 
         // What the key is made of is compared first, so a still screen builds no key string.
         int step = (int)MathF.Round(_btScroll.Y / 20, MidpointRounding.ToEven);
-        var parts = (p, _btPick, step, run?.phase, run?.done != null);
+        var parts = (p, TowerUi.BtPick, step, run?.phase, run?.done != null);
         if (parts == _btLogParts)
         {
             _towerGhi = false;
@@ -158,7 +155,7 @@ partial class GameRenderer
         _btLogParts = parts;
         var inv = CultureInfo.InvariantCulture;
         string key = (p == null ? "-" : p.cleared.ToString(inv) + "/" + p.floors.Count.ToString(inv) + "/" + p.money.ToString("R", inv) + "/" + p.rec.ToString(inv))
-            + ":" + _btPick.ToString(inv) + ":" + step.ToString(inv) + ":" + (run == null ? "" : run.phase + (run.done != null ? "d" : ""));
+            + ":" + TowerUi.BtPick.ToString(inv) + ":" + step.ToString(inv) + ":" + (run == null ? "" : run.phase + (run.done != null ? "d" : ""));
         _towerGhi = key != _btLogKey;
         if (_towerGhi) _btLogKey = key;
     }
@@ -182,8 +179,8 @@ partial class GameRenderer
             return;
         }
 
-        _btPick = BtPickOf(p, _btPick);
-        int fi = Math.Max(0, BtIndexOf(p, _btPick));
+        TowerUi.BtPick = BtPickOf(p, TowerUi.BtPick);
+        int fi = Math.Max(0, BtIndexOf(p, TowerUi.BtPick));
         var f = p.floors[fi];
         float w = _uw - 16, by = body.Y + body.Height - 19 - 46, gy = by - 6 - 84;
         float top = body.Y + BtLootH + 6;

@@ -92,7 +92,7 @@ partial class GameRenderer
             _btScrollKey = key;
             int row = 0;
             for (int i = 0; i < n; i++)
-                if (p.floors[n - 1 - i].floor == _btPick)
+                if (p.floors[n - 1 - i].floor == TowerUi.BtPick)
                 {
                     row = i;
                     break;
@@ -129,7 +129,7 @@ partial class GameRenderer
     {
         var f = p.floors[idx];
         float t = row * TowerStorey + 2, m = t + 23.375f;
-        bool chosen = f.floor == _btPick;
+        bool chosen = f.floor == TowerUi.BtPick;
         var floorArt = HudBank.Get("tower_floor_v002");
         if (floorArt != null) GUI.DrawTexture(new Rect(-6, t, 170, 146.09375f), floorArt);
         else Fill(new Rect(24, t + 10, 110, 126.09375f), new Color(0.1f, 0.12f, 0.14f, 0.9f));
@@ -171,6 +171,6 @@ partial class GameRenderer
         }
 
         if (f.floor == p.rec) UiText.Line(new Rect(x + 10, y + 78, w - 20, 15), "Hợp cấp của bạn", Kieu(SmB, 9, TextAnchor.MiddleRight), TowerJadeBright, 7);
-        if (Hit(r, _btCardTxt.Of(p, 6, idx, static (p, i) => "Tháp Boss tầng " + p.floors[(int)i].floor.ToString(CultureInfo.InvariantCulture)))) _btPick = f.floor;
+        if (Hit(r, _btCardTxt.Of(p, 6, idx, static (p, i) => "Tháp Boss tầng " + p.floors[(int)i].floor.ToString(CultureInfo.InvariantCulture)))) TowerUi.BtPick = f.floor;
     }
 }

@@ -90,11 +90,11 @@ partial class GameRenderer
         }
 
         if (!back || !c.TowerFlight.Go(c, c.TowerRunSeq, "exit") || !c.TowerFlight.Sent(c.SendTowerExit())) return;
-        _towerAutoNextAt = -1;
-        _towerBt = true;
-        _btPick = run.floor;
+        TowerUi.AutoNextAt = -1;
+        TowerUi.Bt = true;
+        TowerUi.BtPick = run.floor;
         _btScrollKey = "";
-        _btAskAt = -9;
+        TowerUi.BtAskAt = -9;
         AskBt(c);
     }
 

@@ -12,32 +12,20 @@ partial class GameRenderer
 {
     public const float TowerAutoNextDelay = 5, BtAskEvery = 0.8f;
 
-    /// <summary>The finished run whose result was opened (its floor and result's figures); default for none.</summary>
-    internal (int Floor, bool Bt, bool Ok, int Ms, int Killed, int Next, int Day) _towerShownDone;
-
     /// <summary>What tells one result from another: a resent record is a new object, its figures stay.</summary>
     public static (int Floor, bool Bt, bool Ok, int Ms, int Killed, int Next, int Day) TowerResultKey(TowerRun run) =>
         run.done is { } d ? (run.floor, run.bt, d.ok, d.ms, d.killed, d.next, d.day) : default;
-
-    /// <summary>Unscaled real seconds at which the next floor is entered; negative is off (always written −1).</summary>
-    internal double _towerAutoNextAt = -1;
-
-    internal int _towerTab;
-    internal bool _towerBt, _towerDetails;
-
-    /// <summary>Frame time of the last boss-tower panel request.</summary>
-    internal float _btAskAt = -9;
 
     /// <summary>Asks for the boss-tower panel, at most once every 0.8 s of frame time.</summary>
     internal void AskBt(GameClient c)
     {
         float now = Host.Time.Time;
-        if (now - _btAskAt < BtAskEvery) return;
-        _btAskAt = now;
+        if (now - TowerUi.BtAskAt < BtAskEvery) return;
+        TowerUi.BtAskAt = now;
         c.SendBt();
     }
 
-    public void CancelTowerAutoNext() => _towerAutoNextAt = -1;
+    public void CancelTowerAutoNext() => TowerUi.AutoNextAt = -1;
 
     /// <summary>Whether a result arms the timer: a trial-tower clear naming a next floor, seen while connected.</summary>
     public static bool TowerArms(GameClient c, TowerRun run) =>
@@ -48,23 +36,23 @@ partial class GameRenderer
     {
         if (c.TowerNow is not { done: not null } run)
         {
-            _towerShownDone = default;
+            TowerUi.ShownDone = default;
             return;
         }
 
         var key = TowerResultKey(run);
-        if (_towerShownDone == key) return;
-        _towerShownDone = key;
+        if (TowerUi.ShownDone == key) return;
+        TowerUi.ShownDone = key;
         _showTower = true;
-        _towerTab = 0;
-        _towerBt = run.bt;
+        TowerUi.Tab = 0;
+        TowerUi.Bt = run.bt;
         if (run.bt)
         {
-            _btAskAt = -9;
+            TowerUi.BtAskAt = -9;
             AskBt(c);
         }
 
-        _towerAutoNextAt = TowerArms(c, run) ? Host.Time.RealtimeSinceStartup + TowerAutoNextDelay : -1;
+        TowerUi.AutoNextAt = TowerArms(c, run) ? Host.Time.RealtimeSinceStartup + TowerAutoNextDelay : -1;
         CloseMenu();
     }
 
@@ -72,22 +60,22 @@ partial class GameRenderer
     {
         if (c is not { Joined: true } || c.TowerNow is not { done: { } done } run)
         {
-            _towerShownDone = default;
-            _towerAutoNextAt = -1;
+            TowerUi.ShownDone = default;
+            TowerUi.AutoNextAt = -1;
             return;
         }
 
-        if (!c.Connected || c.Reconnecting || !_showTower || !done.ok || run.bt || TowerResultKey(run) != _towerShownDone || done.next <= 0)
+        if (!c.Connected || c.Reconnecting || !_showTower || !done.ok || run.bt || TowerResultKey(run) != TowerUi.ShownDone || done.next <= 0)
         {
-            _towerAutoNextAt = -1;
+            TowerUi.AutoNextAt = -1;
             return;
         }
 
-        if (_towerAutoNextAt < 0 || Host.Time.RealtimeSinceStartup < _towerAutoNextAt) return;
+        if (TowerUi.AutoNextAt < 0 || Host.Time.RealtimeSinceStartup < TowerUi.AutoNextAt) return;
         _showTower = false;
-        _towerAutoNextAt = -1;
-        _towerTab = 0;
-        _towerDetails = false;
+        TowerUi.AutoNextAt = -1;
+        TowerUi.Tab = 0;
+        TowerUi.Details = false;
         if (c.TowerFlight.Go(c, c.TowerRunSeq, "enter")) c.TowerFlight.Sent(c.SendTowerEnter(done.next));
     }
 }
@@ -97,13 +85,13 @@ partial class GameRenderer
     /// <summary>Closes the tower sheet and forgets its opened result and timer (leaving the world).</summary>
     internal void LeaveTowerUi()
     {
-        _showTower = _towerBt = _towerDetails = false;
-        _towerTab = 0;
-        _towerShownDone = default;
-        _towerAutoNextAt = -1;
-        _btAskAt = -9;
-        _btGoAt = -1;
-        _btPick = 0;
+        _showTower = TowerUi.Bt = TowerUi.Details = false;
+        TowerUi.Tab = 0;
+        TowerUi.ShownDone = default;
+        TowerUi.AutoNextAt = -1;
+        TowerUi.BtAskAt = -9;
+        TowerUi.BtGoAt = -1;
+        TowerUi.BtPick = 0;
         _btScroll = Vector2.Zero;
         _btScrollKey = _btLogKey = "";
     }

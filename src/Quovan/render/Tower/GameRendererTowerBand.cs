@@ -49,6 +49,6 @@ partial class GameRenderer
             Fill(new Rect(r.X + 6 + i * pw, r.Y + r.Height - 10, MathF.Max(pw - 2, 1), 6), i < run.killed ? TowerJade : new Color(0, 0, 0, 0.4f));
         if (!Hit(r, "Bảng Thí Luyện Tháp")) return;
         _showTower = true;
-        _towerBt = run.bt;
+        TowerUi.Bt = run.bt;
     }
 }

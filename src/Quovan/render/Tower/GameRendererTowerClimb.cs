@@ -179,7 +179,7 @@ partial class GameRenderer
         }
         else if (!dangXem)
         {
-            _towerPick = f.floor;
+            TowerUi.Pick = f.floor;
             AskTower(c, f.floor);
         }
     }

@@ -17,8 +17,8 @@ partial class GameRenderer
     public void AskTowerRank(GameClient c)
     {
         float now = Host.Time.Time;
-        if (now - _towerRankAskAt < TowerRankAskEvery) return;
-        _towerRankAskAt = now;
+        if (now - TowerUi.RankAskAt < TowerRankAskEvery) return;
+        TowerUi.RankAskAt = now;
         c.SendTowerRank();
     }
 

@@ -12,8 +12,6 @@ partial class GameRenderer
     /// <summary>The floor the result's main button enters: the offered next floor, else the run's own floor again.</summary>
     public static int TowerRetryFloor(TowerRun t) => t.done is { next: >= 1 } d ? d.next : t.floor;
 
-    private readonly Arm _btLeaveArm = new();
-
     internal void DrawTowerRunning(GameClient c, Rect body, TowerRun t)
     {
         float cw = MathF.Min(_uw - 16, 300), x = (_uw - cw) / 2, y = body.Y + 6, h = MathF.Min(body.Height - 12, 160);
@@ -48,13 +46,13 @@ partial class GameRenderer
         var leave = new Rect(xi, y + h - 30, wi, 22);
         Fill(leave, new Color(1, 1, 1, 0.08f));
         double now = Host.Time.RealtimeSinceStartup;
-        bool armed = t.bt && _btLeaveArm.Armed("roi", now);
+        bool armed = t.bt && TowerUi.BtLeave.Armed("roi", now);
         UiText.Line(leave, armed ? "Bấm lần nữa để rời, lượt này không vào lại được." : t.bt ? "Rời tháp (tính thua, không hoàn Kim Tệ)" : "Rời tháp (tầng này tính thua, không mất gì)",
             Kieu(Lbl, 10, TextAnchor.MiddleCenter), armed ? HpRed : TowerPaperDim, 8);
         TowerGhi("roi thap", leave);
         if (!Hit(leave, "Rời tháp") || c.TowerFlight.Busy(c, c.TowerRunSeq)) return;
         // A boss run was paid for and cannot be taken up again: leaving it takes a second press.
-        if (t.bt && !_btLeaveArm.Press("roi", now)) return;
+        if (t.bt && !TowerUi.BtLeave.Press("roi", now)) return;
         if (c.TowerFlight.Go(c, c.TowerRunSeq, "exit") && c.TowerFlight.Sent(c.SendTowerExit())) CloseTower();
     }
 
@@ -66,9 +64,9 @@ partial class GameRenderer
             : d.why == "timeout" ? "HẾT GIỜ" : "THẤT BẠI", Kieu(SmB, 24, TextAnchor.MiddleCenter), d.ok ? Gold : HpRed, 15);
         string line;
         if (!d.ok) line = _towerResTxt.Of(t, 11, 0, static (t, _) => "Chưa qua tầng " + t.floor.ToString(CultureInfo.InvariantCulture) + ". Thử lại bao nhiêu lần cũng được.");
-        else if (_towerAutoNextAt >= 0)
+        else if (TowerUi.AutoNextAt >= 0)
         {
-            long s = Math.Max(0, (long)Math.Ceiling(_towerAutoNextAt - Host.Time.RealtimeSinceStartup));
+            long s = Math.Max(0, (long)Math.Ceiling(TowerUi.AutoNextAt - Host.Time.RealtimeSinceStartup));
             line = _towerResTxt.Of(t, 12, s, static (t, s) => "Tự vào tầng " + t.done!.next.ToString(CultureInfo.InvariantCulture) + " sau " + s.ToString(CultureInfo.InvariantCulture) + " giây.");
         }
         else line = _towerResTxt.Of(t, 13, 0, static (t, _) => "Đã mở tầng " + t.done!.next.ToString(CultureInfo.InvariantCulture) + ".");
@@ -135,7 +133,7 @@ partial class GameRenderer
         }
 
         if (!lobby1 || !c.TowerFlight.Go(c, c.TowerRunSeq, "exit") || !c.TowerFlight.Sent(c.SendTowerExit())) return;
-        _towerAutoNextAt = -1;
-        _towerTab = 0;
+        TowerUi.AutoNextAt = -1;
+        TowerUi.Tab = 0;
     }
 }

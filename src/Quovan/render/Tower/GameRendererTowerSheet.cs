@@ -13,9 +13,7 @@ partial class GameRenderer
 {
     public const float TowerAskEvery = 0.8f;
 
-    internal int _towerPick;
     internal Vector2 _towerFloorScroll, _towerRankScroll;
-    internal float _towerAskAt = -9, _towerRankAskAt = -9;
     internal string _towerScrollKey = "", _towerLogKey = "";
     private readonly EventTexts _towerTxt = new(), _towerMocTxt = new(), _towerResTxt = new(), _towerCardTxt = new();
 
@@ -24,10 +22,10 @@ partial class GameRenderer
 
     public void OpenTower(GameClient c)
     {
-        _towerBt = _towerDetails = false;
+        TowerUi.Bt = TowerUi.Details = false;
         _showTower = true;
         _towerScrollKey = "";
-        _towerTab = _towerPick = 0;
+        TowerUi.Tab = TowerUi.Pick = 0;
         _towerFloorScroll = _towerRankScroll = Vector2.Zero;
         TouchScroll.Reset("tower_floor");
         TouchScroll.Reset("tower_rank");
@@ -38,24 +36,24 @@ partial class GameRenderer
     public void CloseTower()
     {
         _showTower = false;
-        _towerTab = 0;
-        _towerAutoNextAt = -1;
-        _towerDetails = false;
+        TowerUi.Tab = 0;
+        TowerUi.AutoNextAt = -1;
+        TowerUi.Details = false;
     }
 
     /// <summary>Asks for the lobby of a floor (0: the server's choice), at most once every 0.8 s of frame time.</summary>
     public void AskTower(GameClient c, int floor)
     {
         float now = Host.Time.Time;
-        if (now - _towerAskAt < TowerAskEvery) return;
-        _towerAskAt = now;
+        if (now - TowerUi.AskAt < TowerAskEvery) return;
+        TowerUi.AskAt = now;
         c.SendTower(floor);
     }
 
     partial void DrawTower(GameClient c, ref bool drew)
     {
         drew = true;
-        if (_towerBt)
+        if (TowerUi.Bt)
         {
             DrawBtScreen(c);
             return;
@@ -82,17 +80,17 @@ partial class GameRenderer
         {
             var climb = new Rect(224, 10, 78, 26);
             TowerGhi("the 0", climb);
-            if (TowerTab(climb, "Leo tháp", _towerTab == 0))
+            if (TowerTab(climb, "Leo tháp", TowerUi.Tab == 0))
             {
-                _towerTab = 0;
-                AskTower(c, _towerPick);
+                TowerUi.Tab = 0;
+                AskTower(c, TowerUi.Pick);
             }
 
             var rank = new Rect(306, 10, 78, 26);
             TowerGhi("the 1", rank);
-            if (TowerTab(rank, "Xếp hạng", _towerTab == 1))
+            if (TowerTab(rank, "Xếp hạng", TowerUi.Tab == 1))
             {
-                _towerTab = 1;
+                TowerUi.Tab = 1;
                 AskTowerRank(c);
             }
         }
@@ -112,8 +110,8 @@ partial class GameRenderer
         var body = new Rect(0, 50, _uw, _uh - 54);
         if (run is { done: not null, bt: true }) DrawBtResult(c, body, run);
         else if (run is { done: not null }) DrawTowerResult(c, body, run);
-        else if (_towerTab == 1) DrawTowerRank(c, body);
-        else if (run != null && _towerTab == 0) DrawTowerRunning(c, body, run);
+        else if (TowerUi.Tab == 1) DrawTowerRank(c, body);
+        else if (run != null && TowerUi.Tab == 0) DrawTowerRunning(c, body, run);
         else DrawTowerLobby(c, body);
         TowerTipBox();
     }
@@ -131,8 +129,8 @@ partial class GameRenderer
         var inv = CultureInfo.InvariantCulture;
         string pk = p == null ? "-" : p.floor.ToString(inv) + "/" + p.next.ToString(inv) + "/" + p.best.ToString(inv) + "/" + p.day.ToString(inv) + "/" + p.floors.Count.ToString(inv);
         var rk = c.TowerRank;
-        if (_towerTab == 1) pk = rk == null ? "-" : rk.rows.Count.ToString(inv) + "/" + rk.payPlace.ToString(inv) + "/" + (rk.eligible ? "1" : "0");
-        string key = _towerTab.ToString(inv) + ":" + (_towerDetails ? "1" : "0") + ":" + pk + ":" + (run == null ? "" : run.phase + (run.done != null ? "d" : ""));
+        if (TowerUi.Tab == 1) pk = rk == null ? "-" : rk.rows.Count.ToString(inv) + "/" + rk.payPlace.ToString(inv) + "/" + (rk.eligible ? "1" : "0");
+        string key = TowerUi.Tab.ToString(inv) + ":" + (TowerUi.Details ? "1" : "0") + ":" + pk + ":" + (run == null ? "" : run.phase + (run.done != null ? "d" : ""));
         _towerGhi = key != _towerLogKey;
         if (_towerGhi) _towerLogKey = key;
     }
@@ -164,7 +162,7 @@ partial class GameRenderer
         float yb = body.Y + body.Height - 19 - 46, yd = yb - 6 - 60, yg = yd - 6 - 84;
         float listH = MathF.Max(150, yg - 6 - top);
         var list = new Rect(8, top, w, listH);
-        if (_towerDetails) DrawTowerDetails(c, list, p);
+        if (TowerUi.Details) DrawTowerDetails(c, list, p);
         else DrawTowerClimb(c, list, p);
         DrawTowerGuardian(c, new Rect(8, yg, w, 84), p);
         DrawTowerDaily(c, new Rect(8, yd, w, 60), p);
@@ -200,9 +198,9 @@ partial class GameRenderer
         float xt = x + 8 + (h - 16) + 8, wt = w - (xt - x);
         UiText.Line(new Rect(xt, y + 7, wt - 70, 20), _towerTxt.Of(p, 3, 0, static (p, _) => L10n.Tr("THỦ TẦNG · ") + L10n.Raw(p.bossName.ToUpperInvariant())), Kieu(SmB, 12), Gold, 9);
         var link = new Rect(x + w - 68, y + 7, 60, 19);
-        UiText.Line(link, _towerDetails ? "Về tháp" : "Chi tiết ›", Kieu(SmB, 10, TextAnchor.MiddleRight), TowerJadeBright, 8);
+        UiText.Line(link, TowerUi.Details ? "Về tháp" : "Chi tiết ›", Kieu(SmB, 10, TextAnchor.MiddleRight), TowerJadeBright, 8);
         TowerGhi("chi tiet", link);
-        if (Hit(link, "Chi tiết")) _towerDetails = !_towerDetails;
+        if (Hit(link, "Chi tiết")) TowerUi.Details = !TowerUi.Details;
         float cw = (wt - 20) / 3;
         bool tien = CoiTien;
         TowerChip(new Rect(xt, y + 30, cw, 20), _towerTxt.Of(p, tien ? 4 : 5, 0, static (p, _) => (CoiTien ? "Tầng " : "Cấp ") + p.rec.ToString(CultureInfo.InvariantCulture)));
