@@ -1,5 +1,7 @@
+using Quovan.Engine;
 using Quovan.Tests.App;
 using static Quovan.Tests.Render.SheetSweep;
+using Mode = Quovan.TestServer.World.HostileView.Mode;
 
 namespace Quovan.Tests.Render;
 
@@ -22,6 +24,20 @@ public sealed class SheetSweepTests(SheetSweepWorld world) : IClassFixture<Sheet
     public static IEnumerable<object[]> Sheets() =>
         (SheetSweepWorld.Current?.Names ?? (IEnumerable<string>)["(the sweep's world did not start)"]).Select(static n => new object[] { n });
 
+    /// <summary>Every line of the not-yet list names a sheet the sweep opens and one of its checks, so no line outlives its sheet.</summary>
+    [Fact]
+    public void EveryNotYetLine_NamesASweptSheetAndItsCheck()
+    {
+        string[] checks = [HostileView, DoubleTap, SheetSweep.Countdown, AnotherAccount];
+        foreach (var line in NotYet)
+        {
+            int at = line.LastIndexOf(": ", StringComparison.Ordinal);
+            Assert.True(at > 0 && world.Names.Contains(line[..at]) && checks.Contains(line[(at + 2)..]), "names no swept sheet and check: " + line);
+        }
+
+        Assert.Equal(NotYet.Length, NotYet.Distinct(StringComparer.Ordinal).Count());
+    }
+
     [Theory]
     [MemberData(nameof(Sheets), DisableDiscoveryEnumeration = true)]
     public void HostileView_DrawsWithinTheFairFramesBound_AndPrintsNoBrokenFigure(string sheet)
@@ -30,6 +46,312 @@ public sealed class SheetSweepTests(SheetSweepWorld world) : IClassFixture<Sheet
         if (!Held(sheet, HostileView)) return;
         var faults = HostileFaults(world, sheet);
         Assert.True(faults.Count == 0, sheet + ":\n" + string.Join("\n", faults));
+    }
+
+    [Theory]
+    [MemberData(nameof(Sheets), DisableDiscoveryEnumeration = true)]
+    public async Task DoubleTap_SendsOneRequest_AndNothingWhileTheConnectionIsDown(string sheet)
+    {
+        Assert.True(world.Names.Contains(sheet), "no such sheet: " + sheet);
+        if (!Held(sheet, DoubleTap)) return;
+        var faults = await DoubleTapFaults(world, sheet);
+        Assert.True(faults.Count == 0, sheet + ":\n" + string.Join("\n", faults));
+    }
+
+    [Theory]
+    [MemberData(nameof(Sheets), DisableDiscoveryEnumeration = true)]
+    public async Task Countdown_MovesBetweenResends_AndRestartsOnlyOnItsRecord(string sheet)
+    {
+        Assert.True(world.Names.Contains(sheet), "no such sheet: " + sheet);
+        if (!Held(sheet, SheetSweep.Countdown)) return;
+        var faults = await CountdownFaults(world, sheet);
+        Assert.True(faults.Count == 0, sheet + ":\n" + string.Join("\n", faults));
+    }
+
+    [Theory]
+    [MemberData(nameof(Sheets), DisableDiscoveryEnumeration = true)]
+    public async Task AnotherAccount_SeesNothingOfTheFirst(string sheet)
+    {
+        Assert.True(world.Names.Contains(sheet), "no such sheet: " + sheet);
+        if (!Held(sheet, AnotherAccount)) return;
+        var leaks = await world.SecondAccountLeaks();
+        Assert.True(world.MarkedSheets >= 10, "only " + world.MarkedSheets + " sheets showed the first account's marked views");
+        Assert.True(!leaks.TryGetValue(sheet, out var shown) || shown.Count == 0,
+            sheet + " shows the first account's texts to the second:\n" + string.Join("\n", shown ?? []));
+    }
+
+    private static readonly System.Text.RegularExpressions.Regex ClockText = new(@"(?<![\d:])(?:(\d{1,3}):)?(\d{1,2}):(\d{2})(?![\d:])|(\d+)\s?(?:s|giây)\b",
+        System.Text.RegularExpressions.RegexOptions.CultureInvariant);
+
+    /// <summary>The seconds a clock text shows, or -1 for a text that shows no seconds.</summary>
+    internal static long ClockSecs(string t)
+    {
+        var m = ClockText.Match(t);
+        if (!m.Success) return -1;
+        if (m.Groups[4].Success) return long.Parse(m.Groups[4].Value, System.Globalization.CultureInfo.InvariantCulture);
+        long h = m.Groups[1].Success ? long.Parse(m.Groups[1].Value, System.Globalization.CultureInfo.InvariantCulture) : 0;
+        return h * 3600 + long.Parse(m.Groups[2].Value, System.Globalization.CultureInfo.InvariantCulture) * 60
+            + long.Parse(m.Groups[3].Value, System.Globalization.CultureInfo.InvariantCulture);
+    }
+
+    /// <summary>
+    /// The seconds a countdown text shows: a short text holding a clock, or a clock or seconds after "còn" or "sau";
+    /// times of day and durations inside sentences are no countdown. -1 for any other text.
+    /// </summary>
+    internal static long CountdownSecs(string t)
+    {
+        bool left = t.Contains("còn ", StringComparison.OrdinalIgnoreCase) || t.Contains("sau ", StringComparison.OrdinalIgnoreCase);
+        if (!left && (t.Length > 20 || t.Contains('/'))) return -1;
+        var m = ClockText.Match(t);
+        if (!m.Success || m.Groups[4].Success && !left) return -1;
+        return ClockSecs(t);
+    }
+
+    /// <summary>The clock texts the sheet layer draws, by where they stand.</summary>
+    private static Dictionary<(float, float), (string Text, long Secs)> Clocks(SheetSweepWorld world)
+    {
+        var found = new Dictionary<(float, float), (string, long)>();
+        foreach (var d in SheetLayoutTests.SheetFrame(world.H, world.R).Draws)
+        {
+            if (d.Kind != DrawKind.Text || d.Text == null) continue;
+            long secs = CountdownSecs(d.Text);
+            if (secs > 0) found[(MathF.Round(d.Rect.X), MathF.Round(d.Rect.Y))] = (d.Text, secs);
+        }
+
+        return found;
+    }
+
+    private static void RunSeconds(BootHarness h, double secs)
+    {
+        double end = h.Host.Time.RealtimeSinceStartup + secs;
+        for (int i = 0; i < 600 && h.Host.Time.RealtimeSinceStartup < end; i++) h.Frames(1);
+    }
+
+    /// <summary>
+    /// The countdown check of one sheet: with its record just come, every clock it draws moves over two seconds with no
+    /// resend, and over the next second of the live world's snapshots it never goes back up unless its record came again.
+    /// </summary>
+    internal static async Task<List<string>> CountdownFaults(SheetSweepWorld world, string sheet)
+    {
+        var (h, c) = (world.H, world.C);
+        var faults = new List<string>();
+        await Reopen(world, sheet);
+        var views = world.Views[sheet];
+        c.NetHeld = true;
+        try
+        {
+            foreach (var v in views) c.HandleRoot(v);
+            h.Frames(2);
+            var t0 = Clocks(world);
+            if (t0.Count == 0) return faults;
+            RunSeconds(h, 2.1);
+            var t1 = Clocks(world);
+            foreach (var (at, (text, secs)) in t0)
+            {
+                if (t1.TryGetValue(at, out var now) && now.Secs >= secs) faults.Add("'" + text + "' stands still over two seconds: '" + now.Text + "'");
+            }
+
+            // The live world for a second: snapshots come, and records only if the world sends some (any packet but a
+            // snapshot or a pong may carry a clock's record, so a second with one proves nothing).
+            bool resent = false;
+            c.RootWatch = p => resent |= MiniJson.Str(p, "k", "") is not ("pong" or "");
+            c.NetHeld = false;
+            double end = h.Host.Time.RealtimeSinceStartup + 1;
+            for (int i = 0; i < 200 && h.Host.Time.RealtimeSinceStartup < end; i++)
+            {
+                h.Frames(3);
+                await Task.Delay(2);
+            }
+
+            c.NetHeld = true;
+            var t2 = Clocks(world);
+            if (!resent)
+            {
+                foreach (var (at, (text, secs)) in t1)
+                {
+                    if (t2.TryGetValue(at, out var now) && now.Secs > secs) faults.Add("'" + text + "' starts again without its record: '" + now.Text + "'");
+                }
+            }
+        }
+        finally
+        {
+            c.RootWatch = world.Watch;
+            c.NetHeld = false;
+            SheetLayoutTests.CloseAll(world.R, c);
+            h.Frames(1);
+        }
+
+        return faults;
+    }
+
+    /// <summary>Controls that leave the game or the account: a tap on them ends the sweep's session, not a request.</summary>
+    private static readonly string[] Leaving = ["Đăng xuất", "Thoát", "Đổi nhân vật", "Đổi máy chủ", "Đổi tài khoản", "Thoát game"];
+
+    /// <summary>The named press areas the open sheet lays out in the sheet layer, one per name, closes and backdrops aside.</summary>
+    internal static List<(string Label, Rect At)> Controls(SheetSweepWorld world)
+    {
+        var (h, r) = (world.H, world.R);
+        var found = new List<(string, Rect)>();
+        var names = new HashSet<string>(StringComparer.Ordinal);
+        string stage = "";
+        var prior = r.StageWatch;
+        int w = h.Headless.ScreenWidth, high = h.Headless.ScreenHeight;
+        r.StageWatch = s =>
+        {
+            stage = s;
+            prior?.Invoke(s);
+        };
+        GameRenderer.HitWatch = (at, label) =>
+        {
+            if (stage != "bảng" || label == "Đóng" || label.StartsWith("Đóng ", StringComparison.Ordinal) || Leaving.Contains(label)) return;
+            if (at.Width >= w || at.Height >= high || at.Width < 2 || at.Height < 2) return;
+            if (at.XMax < 0 || at.YMax < 0 || at.X > w || at.Y > high) return;
+            if (names.Add(label)) found.Add((label, at));
+        };
+        try
+        {
+            h.Frames(1);
+        }
+        finally
+        {
+            GameRenderer.HitWatch = null;
+            r.StageWatch = prior;
+        }
+
+        return found;
+    }
+
+    private static void Tap(BootHarness h, Rect at)
+    {
+        h.Headless.QueueClick(at.X + at.Width / 2, at.Y + at.Height / 2);
+        h.Frames(1);
+    }
+
+    /// <summary>Opens the sheet and lets its asks be answered.</summary>
+    private static async Task Reopen(SheetSweepWorld world, string sheet)
+    {
+        world.Open(sheet);
+        for (int i = 0; i < 3; i++)
+        {
+            world.H.Frames(2);
+            await Task.Delay(4);
+        }
+    }
+
+    /// <summary>Texts that say a request is under way.</summary>
+    private static bool Pending(string t) =>
+        t.Contains("Đang gửi", StringComparison.Ordinal) || t.Contains("Đang chờ", StringComparison.Ordinal) || t.Contains("Đang xử lý", StringComparison.Ordinal)
+        || t.StartsWith("Đang ", StringComparison.Ordinal) && t.EndsWith('…');
+
+    private static string[] SheetTexts(SheetSweepWorld world) =>
+        SheetLayoutTests.SheetFrame(world.H, world.R).Draws.Where(static d => d.Kind == DrawKind.Text && d.Text != null).Select(static d => d.Text!).ToArray();
+
+    /// <summary>
+    /// The double-tap check of one sheet: each control that sends, tapped twice 80–350 ms apart with its answer landing
+    /// between, then with a view answer landing first, sends one request; with the connection down or coming back it
+    /// sends nothing and shows nothing pending.
+    /// </summary>
+    internal static async Task<List<string>> DoubleTapFaults(SheetSweepWorld world, string sheet)
+    {
+        var (h, c) = (world.H, world.C);
+        var faults = new List<string>();
+        await Reopen(world, sheet);
+        var labels = Controls(world).Select(static x => x.Label).ToList();
+        try
+        {
+            foreach (var label in labels)
+            {
+                // The answer lands between the taps: the first tap, then frames until a server answer or 350 ms.
+                await Reopen(world, sheet);
+                if (Find(world, label) is not { } at) continue;
+                world.Sends.Clear();
+                Tap(h, at);
+                h.Frames(1);
+                if (world.Sends.Count == 0) continue;
+                string kind = world.Sends[0];
+                // The in-process server answers within a few milliseconds; its answer is taken on the next frames,
+                // so the second tap comes 7 frames (about 115 ms) after the first, with the answer in between.
+                c.NetHeld = true;
+                await Task.Delay(40);
+                c.NetHeld = false;
+                h.Frames(5);
+                Tap(h, at);
+                h.Frames(2);
+                int n = world.Sends.Count(k => k == kind);
+                if (n != 1) faults.Add("'" + label + "', its answer landing between the taps: " + n + " '" + kind + "' requests");
+
+                // A view answer lands first: the action's own answer is held back, the sheet's view comes again.
+                await Reopen(world, sheet);
+                if (Find(world, label) is { } at2)
+                {
+                    c.NetHeld = true;
+                    try
+                    {
+                        world.Sends.Clear();
+                        Tap(h, at2);
+                        h.Frames(1);
+                        foreach (var v in world.Views[sheet]) c.HandleRoot(v);
+                        h.Frames(4);
+                        Tap(h, at2);
+                        h.Frames(2);
+                        n = world.Sends.Count(k => k == kind);
+                        if (n > 1) faults.Add("'" + label + "', a view answer landing between the taps: " + n + " '" + kind + "' requests");
+                    }
+                    finally
+                    {
+                        c.NetHeld = false;
+                    }
+                }
+
+                // Down, then coming back: nothing goes out and nothing shows as pending.
+                foreach (bool reconnecting in new[] { false, true })
+                {
+                    await Reopen(world, sheet);
+                    if (Find(world, label) is not { } at3) continue;
+                    c.Connected = reconnecting;
+                    c.Reconnecting = reconnecting;
+                    try
+                    {
+                        var before = SheetTexts(world).ToHashSet(StringComparer.Ordinal);
+                        world.Sends.Clear();
+                        Tap(h, at3);
+                        h.Frames(1);
+                        Tap(h, at3);
+                        var after = SheetTexts(world);
+                        string state = reconnecting ? "reconnecting" : "disconnected";
+                        // Asks for a view may go out (a closed socket drops them); actions may not.
+                        var acts = world.Sends.Where(k => !world.Asks.Contains(k)).ToArray();
+                        if (acts.Length > 0) faults.Add("'" + label + "' " + state + ": sent " + string.Join(", ", acts));
+                        foreach (var t in after.Where(t => !before.Contains(t) && Pending(t)).Distinct()) faults.Add("'" + label + "' " + state + ": shows '" + t + "'");
+                    }
+                    finally
+                    {
+                        c.Connected = true;
+                        c.Reconnecting = false;
+                    }
+                }
+            }
+        }
+        finally
+        {
+            c.NetHeld = false;
+            c.Connected = true;
+            c.Reconnecting = false;
+            SheetLayoutTests.CloseAll(world.R, c);
+            h.Frames(1);
+        }
+
+        return faults;
+    }
+
+    private static Rect? Find(SheetSweepWorld world, string label)
+    {
+        foreach (var (l, at) in Controls(world))
+        {
+            if (l == label) return at;
+        }
+
+        return null;
     }
 
     /// <summary>The hostile-view check of one sheet of the world: its captured views, with the network held while they are drawn.</summary>
@@ -90,6 +412,7 @@ public sealed class SheetSweepTests(SheetSweepWorld world) : IClassFixture<Sheet
                 foreach (var f in TextFaults(d.Texts, mode).Distinct()) faults.Add(at + f);
                 if (rows == FairRows)
                 {
+                    Trace("20-row frame " + mode + ": " + d.Records + " records, work " + Num(d.Work));
                     fair[mode] = d;
                     continue;
                 }

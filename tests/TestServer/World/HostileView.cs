@@ -1,0 +1,107 @@
+using System.Text;
+
+namespace Quovan.TestServer.World;
+
+/// <summary>
+/// The one hostile transformer over a JSON-shaped view (the dictionaries, lists, numbers and texts a packet decodes
+/// to): the sheet checks and the benchmarks make every feature's real view hostile through it.
+/// </summary>
+public static class HostileView
+{
+    /// <summary>How one hostile variant sets the view's values; <see cref="Fair"/> keeps them as the server sent them.</summary>
+    public enum Mode
+    {
+        Fair,
+        NaN,
+        Negative,
+        Huge,
+        PastInt,
+        Long,
+
+        /// <summary>Each number in turn NaN, negative, 1e12 and past int, as the transformer meets them.</summary>
+        Mixed,
+
+        /// <summary>Every text marked with <see cref="Mark"/>, numbers as sent: what the other-account check looks for.</summary>
+        Marked,
+    }
+
+    /// <summary>A 24,000-character text of words with combining marks, emoji (a pair and a joined family) and line breaks.</summary>
+    public static readonly string Long = MakeLong(24_000);
+
+    private static string MakeLong(int n)
+    {
+        const string piece = "Tie\u0302\u0301n \u0110a\u0323o \U0001F409 \U0001F468\u200D\U0001F469\u200D\U0001F467 tra\u0306\u0300m na\u0306m\n";
+        var sb = new StringBuilder(n + piece.Length);
+        while (sb.Length + piece.Length <= n) sb.Append(piece);
+        while (sb.Length < n) sb.Append('a');
+        return sb.ToString();
+    }
+
+    /// <summary>The mark the other-account check puts on every text of the first account's views.</summary>
+    public const string Mark = "ꝎZQ";
+
+    private static double _rev = 1_000_000;
+
+    /// <summary>
+    /// The one transformer over a JSON-shaped view: every list grown (or cut) to <paramref name="rows"/> entries by
+    /// repeating its own, and every list inside the first entry grown the same way; each number set by the mode; each
+    /// string set to <see cref="Long"/> in the long mode (marked in the marked mode). Rows of 0 keep every list's size. The
+    /// kind stays, and a "rev" grows, so the client takes the view.
+    /// </summary>
+    public static Dictionary<string, object?> Inflate(Dictionary<string, object?> root, int rows, Mode mode) =>
+        (Dictionary<string, object?>)Value(root, rows, mode, true)!;
+
+    private static object? Value(object? v, int rows, Mode mode, bool grow)
+    {
+        switch (v)
+        {
+            case Dictionary<string, object?> d:
+                var o = new Dictionary<string, object?>(d.Count, StringComparer.Ordinal);
+                foreach (var (k, x) in d)
+                {
+                    if (k == "k") o[k] = x;
+                    else if (k == "rev" && x is double) o[k] = ++_rev;
+                    else o[k] = Value(x, rows, mode, grow);
+                }
+
+                return o;
+            case List<object?> l:
+                int n = grow && rows > 0 ? rows : l.Count;
+                var list = new List<object?>(n);
+                if (l.Count == 0) return list;
+                var plain = new object?[l.Count];
+                for (int i = 0; i < l.Count; i++) plain[i] = Value(l[i], rows, mode, false);
+                // Only the first entry's own lists grow: ten thousand rows of ten thousand would measure the reader, not the sheet.
+                list.Add(grow && rows > 0 ? Value(l[0], rows, mode, true) : plain[0]);
+                for (int i = 1; i < n; i++) list.Add(plain[i % l.Count]);
+                return list;
+            case double x:
+                return Number(x, mode);
+            case float x:
+                return Number(x, mode);
+            case long x:
+                return Number(x, mode);
+            case int x:
+                return Number(x, mode);
+            case string s:
+                return mode == Mode.Long ? Long : mode == Mode.Marked ? s + Mark : s;
+            default:
+                return v;
+        }
+    }
+
+    private static int _turn;
+
+    private static readonly double[] Turns = [double.NaN, -5.0, 1e12, 2147483648.0];
+
+    private static object Number(double x, Mode mode) => mode switch
+    {
+        Mode.Mixed => Turns[_turn++ & 3],
+        Mode.NaN => double.NaN,
+        Mode.Negative => -5.0,
+        Mode.Huge => 1e12,
+        Mode.PastInt => 2147483648.0,
+        _ => x,
+    };
+
+}
