@@ -56,6 +56,7 @@ partial class GameRenderer
         if (c == null || !c.Joined)
         {
             ChamNghi();
+            _pops.Clear();
             return;
         }
 
@@ -85,6 +86,20 @@ partial class GameRenderer
 
     private void GuiPass()
     {
+        var gui = Host.Gui;
+        Taps.BeginPass(gui);
+        try
+        {
+            GuiPassBody();
+        }
+        finally
+        {
+            Taps.EndPass(gui, _s, Host.Time.RealtimeSinceStartup);
+        }
+    }
+
+    private void GuiPassBody()
+    {
         var c = Client;
         if (c == null) return;
         var gui = Host.Gui;
@@ -112,11 +127,14 @@ partial class GameRenderer
 
         if (!c.Joined)
         {
+            _pops.Clear();
             Guarded("login", LayerLogin, c);
             return;
         }
 
         gui.Enabled = !c.Reconnecting;
+        PopFrame(c);
+        Guarded("lớp trên chờ", LayerPopWait, c);
         Guarded("hỏi", LayerAskHits, c);
         Guarded("cơ duyên", LayerCdHits, c);
         Guarded("lưu bút", LayerTchHits, c);
@@ -124,6 +142,8 @@ partial class GameRenderer
         Guarded("kỳ ngộ", LayerKyNgoHits, c);
         Guarded("ưu đãi", LayerOfferHits, c);
         Guarded("hảo hữu", LayerXhHits, c);
+        Guarded("mời tổ đội", LayerPartyHits, c);
+        Guarded("lớp trên", LayerPopCover, c);
 
         bool cover = TamPhuMan(c);
         GhiBatDau(c, !cover);
@@ -163,7 +183,12 @@ partial class GameRenderer
         Guarded("hảo hữu vẽ", LayerXhDraw, c);
         gui.Enabled = true;
         Guarded("mạng", LayerNet, c);
-        if (ev == EventType.Repaint) Guarded("tiếng", LayerSfx, c);
+        if (ev == EventType.Repaint)
+        {
+            Guarded("tiếng", LayerSfx, c);
+            PopPainted();
+        }
+
         GhiKetThuc();
     }
 

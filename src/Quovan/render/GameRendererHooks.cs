@@ -52,6 +52,7 @@ partial class GameRenderer
     partial void KyNgoHits(GameClient c);
     partial void OfferHits(GameClient c);
     partial void XhHits(GameClient c);
+    partial void PartyHits(GameClient c);
 
     // The play screen's layers: labels, HUD, banners, bands, buffs, target and pad.
     partial void DrawXhMua(GameClient c);

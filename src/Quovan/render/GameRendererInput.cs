@@ -199,12 +199,13 @@ partial class GameRenderer
     }
 
     /// <summary>
-    /// A GUI point lies over the HUD or an open panel, so world presses and the mouse joystick ignore it: any
-    /// open sheet but quick chat alone, the portrait top band, the cells the HUD reported, and what the HUD
-    /// pieces add of their own.
+    /// A GUI point lies over the HUD or an open panel, so world presses and the mouse joystick ignore it: the
+    /// pop-up on top, any open sheet but quick chat alone, the portrait top band, the cells the HUD reported,
+    /// and what the HUD pieces add of their own.
     /// </summary>
     public bool OverHud(Vector2 g)
     {
+        if (_pops.Covers(g)) return true;
         bool qcOnly = _qc;
         _qc = false;
         bool sheet = BangDangMo(Client);

@@ -13,6 +13,9 @@ partial class GameRenderer
     private static readonly Action<GameRenderer, GameClient> LayerKyNgoHits = static (r, c) => r.KyNgoHits(c);
     private static readonly Action<GameRenderer, GameClient> LayerOfferHits = static (r, c) => r.OfferHits(c);
     private static readonly Action<GameRenderer, GameClient> LayerXhHits = static (r, c) => r.XhHits(c);
+    private static readonly Action<GameRenderer, GameClient> LayerPartyHits = static (r, c) => r.PartyHits(c);
+    private static readonly Action<GameRenderer, GameClient> LayerPopWait = static (r, _) => r.PopWait();
+    private static readonly Action<GameRenderer, GameClient> LayerPopCover = static (r, _) => r.PopCover();
     private static readonly Action<GameRenderer, GameClient> LayerAge = static (r, _) => r.DrawAgeHud();
     private static readonly Action<GameRenderer, GameClient> LayerXhMua = static (r, c) => r.DrawXhMua(c);
     private static readonly Action<GameRenderer, GameClient> LayerWorldLabels = static (r, c) => r.DrawWorldLabels(c);

@@ -66,19 +66,21 @@ public static class GUI
     public static void Label(Rect r, Texture? image) => G.Label(r, image);
     public static void Label(Rect r, Texture? image, GuiStyle st) => G.Label(r, image, st);
 
-    public static bool Button(Rect r, string? text) => G.Button(r, T(text));
-    public static bool Button(Rect r, string? text, GuiStyle st) => G.Button(r, T(text), st);
-    public static bool Button(Rect r, GuiContent c) => G.Button(r, Tc(c));
-    public static bool Button(Rect r, GuiContent c, GuiStyle st) => G.Button(r, Tc(c), st);
-    public static bool Button(Rect r, Texture? image) => G.Button(r, image);
-    public static bool Button(Rect r, Texture? image, GuiStyle st) => G.Button(r, image, st);
+    // Every press a button, repeat button or toggle takes is held to the tap rule (see Taps).
 
-    public static bool RepeatButton(Rect r, string? text) => G.RepeatButton(r, T(text));
-    public static bool RepeatButton(Rect r, string? text, GuiStyle st) => G.RepeatButton(r, T(text), st);
-    public static bool RepeatButton(Rect r, GuiContent c) => G.RepeatButton(r, Tc(c));
-    public static bool RepeatButton(Rect r, GuiContent c, GuiStyle st) => G.RepeatButton(r, Tc(c), st);
-    public static bool RepeatButton(Rect r, Texture? image) => G.RepeatButton(r, image);
-    public static bool RepeatButton(Rect r, Texture? image, GuiStyle st) => G.RepeatButton(r, image, st);
+    public static bool Button(Rect r, string? text) => Button(r, text, G.Skin.Button);
+    public static bool Button(Rect r, string? text, GuiStyle st) { var g = G; bool d = Down(g); bool v = g.Button(r, T(text), st); Took(g, d, r, text, null); return v; }
+    public static bool Button(Rect r, GuiContent c) => Button(r, c, G.Skin.Button);
+    public static bool Button(Rect r, GuiContent c, GuiStyle st) { var g = G; bool d = Down(g); bool v = g.Button(r, Tc(c), st); Took(g, d, r, c.Text, c.Tooltip); return v; }
+    public static bool Button(Rect r, Texture? image) => Button(r, image, G.Skin.Button);
+    public static bool Button(Rect r, Texture? image, GuiStyle st) { var g = G; bool d = Down(g); bool v = g.Button(r, image, st); Took(g, d, r, null, null); return v; }
+
+    public static bool RepeatButton(Rect r, string? text) => RepeatButton(r, text, G.Skin.Button);
+    public static bool RepeatButton(Rect r, string? text, GuiStyle st) { var g = G; bool d = Down(g); bool v = g.RepeatButton(r, T(text), st); Took(g, d, r, text, null); return v; }
+    public static bool RepeatButton(Rect r, GuiContent c) => RepeatButton(r, c, G.Skin.Button);
+    public static bool RepeatButton(Rect r, GuiContent c, GuiStyle st) { var g = G; bool d = Down(g); bool v = g.RepeatButton(r, Tc(c), st); Took(g, d, r, c.Text, c.Tooltip); return v; }
+    public static bool RepeatButton(Rect r, Texture? image) => RepeatButton(r, image, G.Skin.Button);
+    public static bool RepeatButton(Rect r, Texture? image, GuiStyle st) { var g = G; bool d = Down(g); bool v = g.RepeatButton(r, image, st); Took(g, d, r, null, null); return v; }
 
     public static void Box(Rect r, string? text) => G.Box(r, T(text));
     public static void Box(Rect r, string? text, GuiStyle st) => G.Box(r, T(text), st);
@@ -87,10 +89,21 @@ public static class GUI
     public static void Box(Rect r, Texture? image) => G.Box(r, image);
     public static void Box(Rect r, Texture? image, GuiStyle st) => G.Box(r, image, st);
 
-    public static bool Toggle(Rect r, bool value, string? text) => G.Toggle(r, value, T(text));
-    public static bool Toggle(Rect r, bool value, string? text, GuiStyle st) => G.Toggle(r, value, T(text), st);
-    public static bool Toggle(Rect r, bool value, GuiContent c) => G.Toggle(r, value, Tc(c));
-    public static bool Toggle(Rect r, bool value, GuiContent c, GuiStyle st) => G.Toggle(r, value, Tc(c), st);
+    public static bool Toggle(Rect r, bool value, string? text) => Toggle(r, value, text, G.Skin.Toggle);
+    public static bool Toggle(Rect r, bool value, string? text, GuiStyle st) { var g = G; bool d = Down(g); bool v = g.Toggle(r, value, T(text), st); Took(g, d, r, text, null); return v; }
+    public static bool Toggle(Rect r, bool value, GuiContent c) => Toggle(r, value, c, G.Skin.Toggle);
+    public static bool Toggle(Rect r, bool value, GuiContent c, GuiStyle st) { var g = G; bool d = Down(g); bool v = g.Toggle(r, value, Tc(c), st); Took(g, d, r, c.Text, c.Tooltip); return v; }
+
+    private static bool Down(Gui g) => g.CurrentEvent.Type == EventType.MouseDown;
+
+    /// <summary>After a control's call: when it took this pass's press, the tap rule judges the press (and may let it go).</summary>
+    private static void Took(Gui g, bool down, Rect r, string? text, string? name)
+    {
+        if (!down) return;
+        var ev = g.CurrentEvent;
+        if (ev.Type == EventType.Used) Taps.Take(g, r, text, name);
+        else if (!g.Enabled && r.Contains(ev.MousePosition)) Taps.Under(g, r, text, name);
+    }
 
     public static void BeginGroup(Rect r) => G.BeginGroup(r);
     public static void BeginGroup(Rect r, GuiStyle st) => G.BeginGroup(r, st);

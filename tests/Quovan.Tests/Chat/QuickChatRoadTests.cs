@@ -14,8 +14,10 @@ public sealed class QuickChatRoadTests
     private static DrawRecord[] Texts(AccountRig rig, string text) =>
         rig.Game.Headless.Frame.Records.ToArray().Where(x => x.Kind == DrawKind.Text && x.Text == L10n.Tr(text)).ToArray();
 
+    /// <summary>A tap of its own, a moment after the last one.</summary>
     private static void Tap(AccountRig rig, string text)
     {
+        rig.Game.Clock.Advance(Taps.Gap);
         var d = Texts(rig, text)[^1];
         rig.Game.Headless.QueueClick(d.Rect.X + d.Rect.Width / 2, d.Rect.Y + d.Rect.Height / 2);
         rig.Game.Frames(2);

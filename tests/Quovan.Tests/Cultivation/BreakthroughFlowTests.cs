@@ -44,6 +44,7 @@ public sealed class BreakthroughFlowTests
         Assert.Null(Own(c)!.kiepStart >= 0 ? "started before the confirmation" : null);
 
         var yes = GameRenderer.AskYes(r.AskBox(false));
+        rig.Game.Frames(25); // the box has been up a moment: a player reads it before confirming
         rig.Game.Headless.QueueClick((yes.X + yes.Width / 2) * r._s, (yes.Y + yes.Height / 2) * r._s);
         Assert.True(await rig.Until(x => x.Ask == null && x.SelfKiep));
         Assert.Equal(["xem", "lam"], world.DotPha);

@@ -48,6 +48,8 @@ public sealed class KyNgoTests
     private static void TapAt(AccountRig rig, DrawRecord d, bool twice = false)
     {
         float x = d.Rect.X + d.Rect.Width / 2, y = d.Rect.Y + d.Rect.Height / 2;
+        rig.Game.Clock.Advance(Taps.Gap); // a moment after the last tap, the pop-up read
+        rig.Game.Frames(1);
         rig.Game.Headless.QueueClick(x, y);
         rig.Game.Frames(2);
         if (!twice) return;

@@ -168,6 +168,8 @@ public sealed class TchScreenTests
         Assert.Contains("“" + L10n.Tr("Mẫu {0}").Replace("{0}", "b") + "”", Texts(h));
         Assert.Contains(L10n.Tr("Mẫu {0}").Replace("{0}", "…"), Texts(h));
         var slotless = Text(h, "Không chỗ").Rect;
+        h.Clock.Advance(Taps.Gap); // the pop-up has been up a moment
+        h.Frames(1);
         h.Headless.QueueClick(slotless.X + 10, slotless.Y + 10);
         h.Frames(2);
         Assert.Equal(1, r._tchM);

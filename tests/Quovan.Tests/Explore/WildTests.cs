@@ -130,8 +130,11 @@ public sealed class WildTests
         return all[nth];
     }
 
+    /// <summary>A tap a moment after the last one (a player reads a pop-up first); more taps follow it as a quick multiple tap.</summary>
     private static void Tap(AccountRig rig, DrawRecord d, int times = 1)
     {
+        rig.Game.Clock.Advance(Taps.Gap);
+        rig.Game.Frames(1);
         for (int i = 0; i < times; i++)
         {
             rig.Game.Headless.QueueClick(d.Rect.X + d.Rect.Width / 2, d.Rect.Y + d.Rect.Height / 2);

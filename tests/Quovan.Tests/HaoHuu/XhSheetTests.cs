@@ -163,8 +163,10 @@ public sealed class XhSheetTests
     private static DrawRecord[] Texts(AccountRig rig, string text) =>
         rig.Game.Headless.Frame.Records.ToArray().Where(x => x.Kind == DrawKind.Text && x.Text == L10n.Tr(text)).ToArray();
 
-    private static void Tap(AccountRig rig, string text, int nth = 0)
+    /// <summary>A tap of its own, a moment after the last one; <paramref name="again"/> makes it a double tap's second tap.</summary>
+    private static void Tap(AccountRig rig, string text, int nth = 0, bool again = false)
     {
+        if (!again) rig.Game.Clock.Advance(Taps.Gap);
         var d = Texts(rig, text)[nth];
         rig.Game.Headless.QueueClick(d.Rect.X + d.Rect.Width / 2, d.Rect.Y + d.Rect.Height / 2);
         rig.Game.Frames(2);
@@ -192,7 +194,7 @@ public sealed class XhSheetTests
         rig.Game.Frames(3);
         int gifts = world.Received.Count(o => o.A == "gift");
         Tap(rig, "Tặng 9 bông");
-        Tap(rig, "Tặng 9 bông");
+        Tap(rig, "Tặng 9 bông", again: true);
         Assert.True(await rig.Until(x => !x.XhPending));
         await Task.Delay(200);
         Assert.Equal(gifts + 1, world.Received.Count(o => o.A == "gift"));

@@ -16,8 +16,11 @@ public sealed class ConfirmBoxTests
         return a;
     }
 
+    /// <summary>A tap a moment after the box came up (a player reads it first) and after the last tap.</summary>
     private static void Tap(RenderRig rig, Rect r)
     {
+        rig.H.Clock.Advance(Taps.Gap);
+        rig.H.Frames(1);
         rig.H.Headless.QueueClick((r.X + r.Width / 2) * rig.R._s, (r.Y + r.Height / 2) * rig.R._s);
         rig.H.Frames(1);
     }

@@ -94,6 +94,8 @@ public sealed class GuiFrameRunTests
         var game = rig.Server.Module<GameModule>();
         void Tap(Rect b)
         {
+            h.Clock.Advance(Taps.Gap); // the box has been up a moment: a player reads it first
+            h.Frames(1);
             h.Headless.QueueClick((b.X + b.Width / 2) * r._s, (b.Y + b.Height / 2) * r._s);
             h.Frames(1);
         }

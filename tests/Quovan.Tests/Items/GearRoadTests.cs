@@ -173,7 +173,7 @@ public sealed class GearRoadTests
         // Split again, and confirm.
         Tap(rig, r, "qstach");
         Assert.True(await rig.Until(x => x.Ask is { op: "tach_nhanh" }));
-        rig.Game.Frames(1);
+        rig.Game.Frames(25); // the box has been up a moment: a player reads it before confirming
         var yes = GameRenderer.AskYes(r.AskBox(false));
         rig.Game.Headless.QueueClick((yes.X + yes.Width / 2) * r._s, (yes.Y + yes.Height / 2) * r._s);
         rig.Game.Frames(2);

@@ -7,7 +7,7 @@ namespace Quovan.Tests.Render;
 [Trait("Feature", "RendererLayers")]
 public sealed class RendererLayersTests
 {
-    private static readonly string[] Hits = ["hỏi", "cơ duyên", "lưu bút", "kdp", "kỳ ngộ", "ưu đãi", "hảo hữu"];
+    private static readonly string[] Hits = ["lớp trên chờ", "hỏi", "cơ duyên", "lưu bút", "kdp", "kỳ ngộ", "ưu đãi", "hảo hữu", "mời tổ đội", "lớp trên"];
     private static readonly string[] Play =
     [
         "mưa hoa", "nhãn thế giới", "nhãn linh mạch", "hud", "18+", "độ kiếp", "băng bang", "băng siêu boss",

@@ -56,6 +56,8 @@ public sealed class SheetCloseTests
             }
 
             var x = closes[0];
+            // A tap of its own: the close of the sheet before stood at the same place a moment ago.
+            rig.H.Clock.Advance(Taps.Gap);
             rig.H.Headless.QueueClick(x.X + x.Width / 2, x.Y + x.Height / 2);
             rig.H.Frames(2);
             var (after, _, _) = SheetLayoutTests.SheetFrame(rig.H, r);

@@ -44,7 +44,9 @@ public sealed class OfferPopupTests
         rig.Game.Frames(3);
         Assert.Equal(("uu_dai_1", false, true), (r._offerPop?.id, r._offerConfirm, r._offerArmed));
 
-        // One tap asks for the confirm; a second tap straight after it is too quick to be one.
+        // One tap asks for the confirm (once the offer has been up a moment); a second tap straight after it is too quick to be one.
+        rig.Game.Clock.Advance(Popups.OpenWait);
+        rig.Game.Frames(1);
         h.QueueClick(buy.X, buy.Y);
         rig.Game.Frames(2);
         h.QueueClick(buy.X, buy.Y);
@@ -82,6 +84,8 @@ public sealed class OfferPopupTests
         // Inside the box, off the buttons, a tap changes nothing; outside it closes the popup.
         var box = r.OfferBox();
         var inside = Screen(r, new Rect(box.X + 10, box.Y + 100, 4, 4));
+        rig.Game.Clock.Advance(Popups.OpenWait); // up a moment: it takes taps
+        rig.Game.Frames(1);
         rig.Game.Headless.QueueClick(inside.X, inside.Y);
         rig.Game.Frames(3);
         Assert.NotNull(r._offerPop);

@@ -49,6 +49,9 @@ partial class GameRenderer
     /// <summary>Whether the fortune pop-up shows: a prompt, no server question over it, and the immortal view.</summary>
     internal static bool CdShown(GameClient c) => c.CoDuyen != null && c.Ask == null && c.Self.tien;
 
+    /// <summary>The fortune pop-up shows and holds the screen.</summary>
+    internal bool CdUp(GameClient c) => CdShown(c) && PopOn(Popups.Fortune, PopId(c.CoDuyen));
+
     /// <summary>
     /// The pop-up's box: centred, at most 364 wide, its top never above 16; on a screen too short for its 360
     /// units it shrinks to end 8 above the bottom (never below 240), so that its buttons stay on screen.
@@ -67,7 +70,7 @@ partial class GameRenderer
 
     partial void CdHits(GameClient c)
     {
-        bool e = GUI.enabled, shown = CdShown(c);
+        bool e = GUI.enabled, shown = CdUp(c);
         var p = c.CoDuyen;
         float now = (float)Host.Time.UnscaledTime;
         bool wait = now - _cdBam < 0.5f && now >= _cdBam;
@@ -105,7 +108,7 @@ partial class GameRenderer
 
     partial void CdDraw(GameClient c)
     {
-        if (!CdShown(c) || c.CoDuyen is not { } p) return;
+        if (!CdUp(c) || c.CoDuyen is not { } p) return;
         EnsureHudStyles();
         Fill(new Rect(0, 0, _uw, _uh), new Color(0, 0, 0, 0.35f));
         var B = CdBox();

@@ -110,6 +110,16 @@ partial class GameRenderer
     /// <summary>The pop-up's state: 0 none, 1 choice, 2 outcome, 3 waiting; the encounter in state 1, the outcome in state 2.</summary>
     internal int KyNgoHop(GameClient c, out KyNgoCho? cho, out KyNgoKq? kq)
     {
+        int s = KyNgoHopOf(c, out cho, out kq);
+        if (s == 0 || PopOn(Popups.Encounter, _knPopSeq)) return s;
+        cho = null;
+        kq = null;
+        return 0;
+    }
+
+    /// <summary>The pop-up's state as <see cref="KyNgoHop"/> gives it, whether or not it holds the screen.</summary>
+    internal int KyNgoHopOf(GameClient c, out KyNgoCho? cho, out KyNgoKq? kq)
+    {
         cho = null;
         kq = null;
         if (_knPopSeq < 0 || c.Ask != null || FortuneUp(c)) return 0;

@@ -250,7 +250,10 @@ partial class GameRenderer
     /// <summary>Whether template <paramref name="m"/> exists and has a slot for a word.</summary>
     internal static bool TchMauDien(GameClient c, int m) => m >= 0 && m < c.TchMau.Count && c.TchMau[m].Contains("{0}", StringComparison.Ordinal);
 
-    private bool TchActive(GameClient c) => _tchLbMo && c.Ask == null && c.CoDuyen == null;
+    private bool TchActive(GameClient c) => _tchLbMo && c.Ask == null && c.CoDuyen == null && PopOn(Popups.Guestbook, 1);
+
+    /// <summary>The guestbook wants the screen: opened, in the immortal view, with no question or fortune prompt over it.</summary>
+    internal bool TchWants(GameClient c) => _tchLbMo && c.Ask == null && c.CoDuyen == null && c.Self.tien;
 
     /// <summary>Runs <paramref name="pass"/> with the GUI scaled about the box's top centre when the screen is too short for it.</summary>
     private void TchScaled(Action<GameRenderer, GameClient> pass, GameClient c)
@@ -360,7 +363,7 @@ partial class GameRenderer
 
     partial void TchDraw(GameClient c)
     {
-        if (!_tchLbMo || c.Ask != null || c.CoDuyen != null || !c.Self.tien) return;
+        if (!TchActive(c) || !c.Self.tien) return;
         Fill(new Rect(0, 0, _uw, _uh), new Color(0, 0, 0, 0.35f));
         TchScaled(TchDrawPass, c);
     }

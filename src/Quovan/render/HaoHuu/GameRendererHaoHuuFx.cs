@@ -52,11 +52,11 @@ partial class GameRenderer
     partial void XhHits(GameClient c)
     {
         XhTapWatch(c);
-        var ask = XhHop(c);
+        var ask = XhHopUp(c);
         _xhHopR = ask != null ? XhHopRect() : RectRong;
         bool e = GUI.enabled;
         bool yes, no, later, act, close;
-        var p = XhTapNguoi(c);
+        var p = XhCardUp(c);
         _xhPopR = p != null ? XhPopRect(p) : RectRong;
         bool bat = false;
         XhFriendData? ban = null;
@@ -240,11 +240,20 @@ partial class GameRenderer
         return st;
     }
 
+    /// <summary>The request the box shows while it holds the screen, else none.</summary>
+    internal XhAskData? XhHopUp(GameClient c) => XhHop(c) is { } a && PopOn(Popups.Request, PopId(a.id)) ? a : null;
+
+    /// <summary>The tapped player's card while it holds the screen, else none.</summary>
+    internal PlayerView? XhCardUp(GameClient c) => XhTapNguoi(c) is { } p && PopOn(Popups.Card, XhCardId) ? p : null;
+
+    /// <summary>The identity of the card: the player tapped and when.</summary>
+    internal long XhCardId => PopId(_xhTapId) ^ BitConverter.SingleToInt32Bits(_xhTapT);
+
     partial void XhDraw(GameClient c)
     {
         EnsureHudStyles();
         bool repaint = GUI.G.CurrentEvent.Type == EventType.Repaint;
-        var ask = XhHop(c);
+        var ask = XhHopUp(c);
         if (ask != null)
         {
             var r = XhHopRect();
@@ -284,7 +293,7 @@ partial class GameRenderer
             }
         }
 
-        var p = XhTapNguoi(c);
+        var p = XhCardUp(c);
         if (p == null) return;
         var pr = XhPopRect(p);
         string label = XhPopNhan(c, p, out bool bat, out _);

@@ -45,7 +45,7 @@ partial class GameRenderer
     /// </summary>
     partial void AskHits(GameClient c)
     {
-        var ask = c.Ask;
+        var ask = AskUp(c);
         bool was = GUI.enabled;
         GUI.enabled = was && ask != null;
         try
@@ -139,9 +139,12 @@ partial class GameRenderer
     private string _askTitle = "";
     private AskView? _askTitleOf;
 
+    /// <summary>The server's question while its box holds the screen, else none.</summary>
+    internal AskView? AskUp(GameClient c) => c.Ask is { } a && PopOn(Popups.Ask, PopId(a)) ? a : null;
+
     partial void AskDraw(GameClient c)
     {
-        var ask = c.Ask;
+        var ask = AskUp(c);
         if (ask == null) return;
         EnsureHudStyles();
         bool chon = AskChon(ask);

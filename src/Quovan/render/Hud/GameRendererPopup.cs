@@ -44,7 +44,7 @@ partial class GameRenderer
     private GuiStyle Copy(GuiStyle st, int size, TextAnchor align) => Kieu(st, size, align);
 
     /// <summary>An invisible button that refuses the click a drag's release would make.</summary>
-    private static bool PopHit(Rect r) => GUI.G.Button(r, GUI.G.NoContent, GUI.G.NoStyle) && !TouchScroll.Swallow;
+    private static bool PopHit(Rect r) => GUI.Button(r, GUI.G.NoContent, GUI.G.NoStyle) && !TouchScroll.Swallow;
 
     private void Frame(string key, Rect r, Color fallback)
     {

@@ -124,7 +124,7 @@ partial class GameRenderer
             var r = ChipRect(i, top);
             if (i >= _chips.Count)
             {
-                GUI.G.Button(r, HitNoiDung, GUI.G.NoStyle);
+                GUI.Button(r, HitNoiDung, GUI.G.NoStyle);
                 continue;
             }
 

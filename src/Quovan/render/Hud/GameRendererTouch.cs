@@ -81,7 +81,7 @@ partial class GameRenderer
                     _joyNgon = NgonJoy;
                 }
 
-                int slot = usable ? NutTai(g.X, g.Y) : -1;
+                int slot = usable && !_pops.Covers(g) ? NutTai(g.X, g.Y) : -1;
                 if (OnAccountMenu(t.Position)) own = NgonBo;
                 else if (slot >= 0 && NutCoNgon(slot)) own = NgonBo;
                 else if (slot < 0)
@@ -226,7 +226,7 @@ partial class GameRenderer
     {
         PadNoiDung.Text = "";
         PadNoiDung.Tooltip = label;
-        bool click = GUI.G.Button(r, PadNoiDung, GUI.G.NoStyle) && !TouchScroll.Swallow;
+        bool click = GUI.Button(r, PadNoiDung, GUI.G.NoStyle) && !TouchScroll.Swallow;
         GhiNut(slot, r);
         bool hit = _chamMode ? GUI.enabled && LayCo(khiDat ? _ngonBam : _ngonNha, slot) : click;
         if (!hit) return false;
@@ -240,7 +240,7 @@ partial class GameRenderer
     {
         PadNoiDung.Text = "";
         PadNoiDung.Tooltip = "";
-        bool held = GUI.G.RepeatButton(r, PadNoiDung, GUI.G.NoStyle) && !TouchScroll.Swallow;
+        bool held = GUI.RepeatButton(r, PadNoiDung, GUI.G.NoStyle) && !TouchScroll.Swallow;
         GhiNut(slot, r);
         bool on = _chamMode ? GUI.enabled && _ngonGiu[slot] : held;
         if (on) _padChamLuc = Host.Time.UnscaledTime;

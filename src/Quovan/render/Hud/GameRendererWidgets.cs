@@ -51,7 +51,7 @@ partial class GameRenderer
 
         HitNoiDung.Text = "";
         HitNoiDung.Tooltip = a11y ?? "";
-        if (!GUI.G.Button(r, HitNoiDung, GUI.G.NoStyle)) return false;
+        if (!GUI.Button(r, HitNoiDung, GUI.G.NoStyle)) return false;
         if (TouchScroll.Swallow) return false;
         SfxBank.Click();
         return true;

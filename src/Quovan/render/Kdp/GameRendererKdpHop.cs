@@ -30,12 +30,15 @@ partial class GameRenderer
     /// <summary>The box is up: the immortal body is played, a box is held, and no server question or fortune prompt covers it.</summary>
     public static bool KdpBoxLive(GameClient c) => c.Self.tien && c.Kdp.box != null && c.Ask == null && c.CoDuyen == null;
 
+    /// <summary>The box is up and holds the screen.</summary>
+    internal bool KdpBoxUp(GameClient c) => KdpBoxLive(c) && PopOn(Popups.Domain, PopId(c.Kdp.box));
+
     partial void KdpHits(GameClient c)
     {
         bool e0 = GUI.enabled;
         float now = KdpClock;
         bool locked = now - _kdpBam < 0.5f;
-        bool live = KdpBoxLive(c);
+        bool live = KdpBoxUp(c);
         var box = live ? c.Kdp.box! : null;
         var b = KdpBox();
         try
@@ -75,7 +78,7 @@ partial class GameRenderer
         EnsureHudStyles();
         var k = c.Kdp;
         if (k.pc && c.Ask == null) KdpBand(k);
-        if (!KdpBoxLive(c)) return;
+        if (!KdpBoxUp(c)) return;
         var box = k.box!;
         Fill(new Rect(0, 0, _uw, _uh), new Color(0, 0, 0, 0.35f));
         var b = KdpBox();

@@ -5,8 +5,8 @@ namespace Quovan;
 /// <summary>
 /// The party on the HUD: one bar per other member (health, level, where they are) under the chat dock in
 /// portrait or in two columns at the top in landscape, and the invitation pop-up while an invitation is
-/// open. The pop-up takes its presses before the open sheet and is painted after it, so what it covers
-/// never receives a tap meant for it, and a sheet under it never loses one to a pop-up hidden below.
+/// open. The pop-up takes its presses with the other pop-ups, before the HUD and the open sheet, and is
+/// painted after the sheet, so what it covers never receives a tap meant for it.
 /// </summary>
 partial class GameRenderer
 {
@@ -28,11 +28,18 @@ partial class GameRenderer
     partial void DrawPartyOverlay(GameClient c)
     {
         EnsureHudStyles();
-        _inviteBoxR = RectRong;
         var p = c.Self.party;
         if (p == null) return;
         if (DockPartyShown) DrawPartyBars(c, p);
-        if (p.invite != null) PartyInviteHits(c, p.invite);
+        GhiO("loi moi", _inviteBoxR);
+    }
+
+    /// <summary>The invitation's presses, among the pop-ups' hits before every other layer, while it holds the screen.</summary>
+    partial void PartyHits(GameClient c)
+    {
+        _inviteBoxR = RectRong;
+        var iv = c.Self.party?.invite;
+        if (iv != null && PopOn(Popups.Party, PopId(iv))) PartyInviteHits(c, iv);
     }
 
     /// <summary>The other members' bars, in the server's order; a tap on one opens the party sheet while no sheet is open.</summary>
@@ -90,11 +97,10 @@ partial class GameRenderer
 
     private static Rect InviteLater(Rect inner) => new(inner.X + inner.Width - 16 - InviteButtonW(inner), inner.Y + inner.Height - 50, InviteButtonW(inner), 42);
 
-    /// <summary>The pop-up's presses, taken before the open sheet's: accept, later, and the rest of the box swallowed.</summary>
+    /// <summary>The pop-up's presses, taken before the HUD's and the open sheet's: accept, later, and the rest of the box swallowed.</summary>
     private void PartyInviteHits(GameClient c, PartyInvite iv)
     {
         var box = _inviteBoxR = InviteRect();
-        GhiO("loi moi", box);
         var inner = InviteInner(box);
         var fl = c.PartyFlight;
         bool was = GUI.enabled;

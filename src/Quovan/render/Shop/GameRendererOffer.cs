@@ -50,7 +50,7 @@ partial class GameRenderer
     {
         // An offer shown to the account that left the world is not offered to the next one.
         if (_offerPop != null && !ReferenceEquals(_offerShop, c.Shop)) CloseOffer("");
-        if (_offerPop == null && c.OfferQueue.Count > 0 && !TamDangMo(c) && c.TakeOffer() is { } o)
+        if (_offerPop == null && c.OfferQueue.Count > 0 && !TamDangMo(c) && _pops.Owner == Popups.None && c.TakeOffer() is { } o)
         {
             _offerPop = o;
             _offerShop = c.Shop;
@@ -59,7 +59,7 @@ partial class GameRenderer
             Host.Log.Info("[Quovan] mời ưu đãi " + LogText.Cut(o.id));
         }
 
-        var p = _offerPop;
+        var p = OfferUp();
         bool was = GUI.enabled;
         GUI.enabled = was && p != null && _offerArmed;
         bool buy, later, scrim;
@@ -107,9 +107,12 @@ partial class GameRenderer
         _offerArmed = false;
     }
 
+    /// <summary>The offer shown while it holds the screen, else none.</summary>
+    internal PackView? OfferUp() => _offerPop is { } p && PopOn(Popups.Offer, PopId(p)) ? p : null;
+
     partial void OfferDraw(GameClient c)
     {
-        var p = _offerPop;
+        var p = OfferUp();
         if (p == null) return;
         EnsureHudStyles();
         var box = OfferBox();

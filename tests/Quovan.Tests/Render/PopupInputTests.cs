@@ -1,0 +1,231 @@
+using Quovan.Engine;
+using Quovan.Tests.App;
+using Quovan.Tests.Ui;
+
+namespace Quovan.Tests.Render;
+
+/// <summary>
+/// Taps under a moving finger and the pop-ups over the world, as the kit holds them for every screen: a mode
+/// change cannot put another control under a double tap's second tap, a pop-up that opens under the pointer
+/// waits before it takes a press, only one pop-up is up at a time and it takes the presses on it before
+/// anything under it, and a queue's next box never takes the tap that answered the one before.
+/// </summary>
+[Collection(BootCollection.Name)]
+[Trait("Feature", "RendererInput")]
+public sealed class PopupInputTests
+{
+    private static readonly Rect Spot = new(100, 100, 120, 40);
+
+    [Fact]
+    public void AModeChangeUnderTheFinger_IgnoresTheSecondTap_ButNotALaterTap_NorTheSameControlTwice()
+    {
+        using var ui = new UiHost(width: 430, height: 764);
+        int mode = 0, spent = 0, bought = 0;
+        void Draw()
+        {
+            // "Chọn" turns the slot into "GHÉP" at the same place, as a sheet's mode change does.
+            if (GameRenderer.Hit(Spot, mode == 0 ? "Chọn" : "GHÉP"))
+            {
+                if (mode == 0) mode = 1;
+                else spent++;
+            }
+
+            if (GameRenderer.Hit(new Rect(100, 300, 120, 40), "Mua")) bought++;
+        }
+
+        ui.Frame(Draw);
+        ui.Backend.QueueClick(160, 120);
+        ui.Frame(Draw);
+        Assert.Equal(1, mode);
+        ui.Clock.Advance(0.1);
+        ui.Backend.QueueClick(162, 118); // the double tap's second tap, a finger's width off
+        ui.Frame(Draw);
+        Assert.Equal(0, spent);
+
+        ui.Clock.Advance(0.4);
+        ui.Backend.QueueClick(160, 120); // a tap of its own, later
+        ui.Frame(Draw);
+        Assert.Equal(1, spent);
+
+        // The same control twice in a double tap is its flight's to judge: both presses reach it.
+        ui.Clock.Advance(0.5);
+        ui.Backend.QueueClick(160, 320);
+        ui.Frame(Draw);
+        ui.Clock.Advance(0.1);
+        ui.Backend.QueueClick(160, 320);
+        ui.Frame(Draw);
+        Assert.Equal(2, bought);
+
+        // Another control far from the last press is a tap of its own.
+        ui.Clock.Advance(0.05);
+        ui.Backend.QueueClick(160, 120);
+        ui.Frame(Draw);
+        Assert.Equal(2, spent);
+    }
+
+    private static AskView Question() => new() { op = "dot_pha", msg = "Đột phá?" };
+
+    [Fact]
+    public void APopUpOpeningUnderThePointer_IgnoresPressesForItsFirstMoments()
+    {
+        using var rig = new RenderRig();
+        var r = rig.R;
+        rig.H.Frames(2);
+        var ask = Question();
+        rig.C.Ask = ask;
+        rig.H.Frames(1); // painted under a finger already on its way
+        var yes = GameRenderer.AskYes(r.AskBox(false));
+        rig.H.Clock.Advance(0.2);
+        rig.H.Headless.QueueClick(yes.X + yes.Width / 2, yes.Y + yes.Height / 2);
+        rig.H.Frames(2);
+        Assert.Same(ask, rig.C.Ask);
+
+        rig.H.Clock.Advance(0.4);
+        rig.H.Frames(1);
+        rig.H.Headless.QueueClick(yes.X + yes.Width / 2, yes.Y + yes.Height / 2);
+        rig.H.Frames(2);
+        Assert.Null(rig.C.Ask);
+    }
+
+    /// <summary>An encounter waiting for its choice, as its packet and the counter's rise leave it.</summary>
+    private static void Encounter(RenderRig rig, int seq)
+    {
+        var v = MiniJson.Obj(MiniJson.Parse("{\"k\":\"kn\",\"seq\":" + seq + ",\"cho\":[{\"seq\":" + seq + ",\"id\":\"e\",\"ten\":\"Gặp\",\"a\":\"Giúp\",\"b\":\"Bỏ đi\"}]}"))!;
+        rig.C.HandleRoot(v);
+        rig.R._knPopSeq = seq;
+        rig.R._knKqSeq = -1;
+        rig.R._knPopAt = rig.H.Host.Time.UnscaledTime;
+    }
+
+    private static void Request(RenderRig rig, string id) => rig.C.OnSnapshot(new Dictionary<string, object?>
+    {
+        ["map"] = "",
+        ["self"] = new Dictionary<string, object?> { ["xhi"] = new Dictionary<string, object?> { ["id"] = id, ["k"] = "ban", ["n"] = "Lan", ["t"] = "Lan muốn kết bạn." }, ["xhn"] = 1.0 },
+    });
+
+    private static string[] Texts(RenderRig rig) =>
+        rig.H.Headless.Frame.Records.ToArray().Where(d => d.Kind == DrawKind.Text).Select(d => d.Text!).ToArray();
+
+    private static void Click(RenderRig rig, Rect r)
+    {
+        rig.H.Headless.QueueClick(r.X + r.Width / 2, r.Y + r.Height / 2);
+        rig.H.Frames(2);
+    }
+
+    private static void Wait(RenderRig rig, double s)
+    {
+        rig.H.Clock.Advance(s);
+        rig.H.Frames(1);
+    }
+
+    [Fact]
+    public void AFriendRequestOverAnEncounter_TakesItsClick_AndTheEncounterWaitsItsTurn()
+    {
+        using var rig = new RenderRig();
+        var r = rig.R;
+        rig.H.Frames(2);
+        Request(rig, "ask1");
+        rig.H.Frames(1);
+        Encounter(rig, 7); // comes while the request is up
+        Wait(rig, 0.4);
+        Assert.Contains("Lời mời kết bạn", Texts(rig));
+        Assert.DoesNotContain("A · Giúp", Texts(rig));
+        Assert.Equal(0, r.KyNgoHop(rig.C, out _, out _));
+
+        Click(rig, GameRenderer.XhHopNut(0, r.XhHopRect())); // "Đồng ý", where the encounter's box also lies
+        Assert.Equal("ask1", r._xhAnId);
+        Assert.Equal(-1, r._knKqSeq);
+
+        // The encounter comes next, and takes no press until it has been up a moment.
+        rig.H.Frames(1);
+        Assert.Contains("A · Giúp", Texts(rig));
+        var b = GameRenderer.KyNgoNut(r.KyNgoBox(), 1);
+        Click(rig, b);
+        Assert.Equal(-1, r._knKqSeq);
+        Wait(rig, 0.4);
+        Click(rig, b);
+        Assert.Equal(7, r._knKqSeq);
+    }
+
+    [Fact]
+    public void OneDoubleTapOnTheRequestBox_AnswersOneRequest()
+    {
+        using var rig = new RenderRig();
+        var r = rig.R;
+        rig.H.Frames(2);
+        Request(rig, "ask1");
+        rig.H.Frames(1);
+        Wait(rig, 0.4);
+        var yes = GameRenderer.XhHopNut(0, r.XhHopRect());
+        Click(rig, yes);
+        Assert.Equal("ask1", r._xhAnId);
+        Request(rig, "ask2"); // the next request lands between the taps
+        rig.H.Clock.Advance(0.12);
+        Click(rig, yes);
+        Assert.Equal("ask1", r._xhAnId);
+
+        Wait(rig, 0.4);
+        Click(rig, yes);
+        Assert.Equal("ask2", r._xhAnId);
+    }
+
+    [Fact]
+    public void OnePopUpAtATime_TheOthersWaitInTheOrderTheyCame()
+    {
+        var p = new Popups();
+        var box = new Rect(10, 10, 100, 100);
+        void Frame(bool ask, bool enc, bool req, double now)
+        {
+            p.Want(Popups.Ask, ask, 11, box, true, now);
+            p.Want(Popups.Encounter, enc, 22, box, true, now);
+            p.Want(Popups.Request, req, 33, box, false, now);
+            p.Decide();
+        }
+
+        Frame(false, false, true, 1);
+        Assert.Equal(Popups.Request, p.Owner);
+        Frame(false, true, true, 2); // the encounter comes later: it waits
+        Assert.Equal(Popups.Request, p.Owner);
+        Assert.False(p.Shows(Popups.Encounter, 22));
+        Assert.False(p.Pressable(2));
+        p.Painted(2);
+        p.Frame(2.05);
+        p.Frame(2.9); // a frame that stalled: its presses may have come right after the paint
+        Assert.False(p.Pressable(2.9));
+        p.Frame(2.92);
+        Assert.True(p.Pressable(2.92));
+        Frame(false, true, false, 3); // answered: the next one
+        Assert.Equal(Popups.Encounter, p.Owner);
+        Assert.False(p.Pressable(3.5));
+        Frame(true, true, false, 4); // still up while a question comes after it
+        Assert.Equal(Popups.Encounter, p.Owner);
+        Assert.True(p.Covers(new Vector2(400, 400)));
+        Frame(true, false, false, 5);
+        Assert.Equal(Popups.Ask, p.Owner);
+        Frame(false, false, false, 6);
+        Assert.Equal(Popups.None, p.Owner);
+        Assert.False(p.Covers(new Vector2(20, 20)));
+    }
+
+    [Fact]
+    public void ATapOnAPlayersLowerBody_BesideTheHero_PicksThePlayer()
+    {
+        var (h, c, r) = Quovan.Tests.Party.SocialScreen.Open(1280, 720);
+        using var _h = h;
+        c.Maps["plain"].width = 4000;
+        c.Maps["plain"].height = 2000;
+        foreach (var p in c.Players) p.y = 1000;
+        c.Players[0].x = 1000;
+        c.Players[1].x = 1030; // next to the hero, in the middle of the screen
+        c._pred.x = 1000;
+        c._pred.y = 1000;
+        h.Frames(2);
+        var g = r.ToGui(1030, 1000 - 20); // 20 units above the feet
+        Assert.True(MathF.Abs(g.X - GameRenderer._uw / 2) < 60 && g.Y > r._uh - 300 && g.Y < r._uh - 200, "the point lies in the bottom centre: " + g);
+        h.Headless.QueueMouseDown(g.X * r._s, g.Y * r._s);
+        h.Frames(1);
+        h.Headless.QueueMouseUp(g.X * r._s, g.Y * r._s);
+        h.Frames(2);
+        Assert.Equal("p2", r._xhTapId);
+    }
+}
