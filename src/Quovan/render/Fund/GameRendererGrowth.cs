@@ -18,12 +18,12 @@ partial class GameRenderer
 
     internal bool _growthInitialScroll;
     internal int _growthPage, _growthBuy = -1, _growthPickTrack = -1, _growthPickLevel;
-    internal string _growthSlot = "", _growthTip = "";
+    internal string _growthSlot = "";
 
     /// <summary>The log's line count the toast has shown up to; a line written after a request is its answer.</summary>
     internal int _growthLogRev;
     internal Vector2 _growthScroll;
-    internal double _growthSent = -100, _growthTipAt, _growthAsked;
+    internal double _growthTipAt, _growthAsked;
 
     /// <summary>The player's level when the page last asked for a newer fund; -1 before any.</summary>
     internal int _growthAskedLevel = -1;

@@ -27,9 +27,7 @@ partial class GameRenderer
     internal bool _mkFit;
     internal int _mkPage;
     internal Vector2 _mkScroll, _mkBagScroll, _mkDetailScroll;
-    internal string _mkOpen = "";
     /// <summary>The listing whose buy is armed; a second tap after the arming gap buys it.</summary>
-    internal readonly Arm _mkAskArm = new();
 
     /// <summary>The armed listing's id, or "" (setting one arms it now).</summary>
     internal string _mkAsk
