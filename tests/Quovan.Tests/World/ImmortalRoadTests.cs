@@ -144,5 +144,7 @@ public sealed class ImmortalRoadTests
         }
 
         Assert.Equal((0, KdpWorld.DomainMap), (seen, c.CurrentMapId));
+        // The village's players and monsters stayed behind.
+        Assert.Equal((0, 0), (c.Mobs.Count, c.Players.Count(p => p.id != c.SelfId)));
     }
 }

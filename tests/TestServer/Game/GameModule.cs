@@ -123,6 +123,13 @@ public sealed class GameModule(TestServerHost host) : ITestServerModule
             {
                 // A snapshot on another map is a map change: the character settles before the world offers anything.
                 moved = _lastMap != null && _lastMap != snap.Map;
+                if (LastMap == Content.TestWorld.StartMap && snap.Map != LastMap)
+                {
+                    // Off the village: its players, monsters, pets and drops are gone from what the client sees.
+                    msg = msg.Clone();
+                    World.DungeonWorld.LeaveVillage(msg.Snap, msg.Snap.Self?.Id is { Length: > 0 } own ? own : "p" + (_current?.Index ?? 0));
+                }
+
                 _lastMap = snap.Map;
             }
             else if (msg.Snap != null)

@@ -165,11 +165,13 @@ public sealed class NpcWorld(TestServerHost host) : ITestServerModule
         if (now - _s.LastAttack < 0.3f) return;
         _s.LastAttack = now;
         var hero = host.Module<Roster>().Current;
-        int risen = hero.Gain(Felled(hero.Level));
+        // The mortal body's experience: none while the immortal body fights.
+        bool tien = host.Module<ProgressionWorld>().TienState.Tien;
+        int risen = tien ? 0 : hero.Gain(Felled(hero.Level));
         var (st, prog) = _s.Quests[KillQuest];
         if (st != "active")
         {
-            if (hero.Fresh) out_.Add(Snap(null, hero, risen));
+            if (hero.Fresh && !tien) out_.Add(Snap(null, hero, risen));
             return;
         }
 
@@ -324,7 +326,7 @@ public sealed class NpcWorld(TestServerHost host) : ITestServerModule
     private ServerMsg Snap(string? questMsg, Hero? hero = null, int risen = 0)
     {
         var self = new Self { Id = Own };
-        if (hero is { Fresh: true }) Grown(self, hero, host.Module<ProgressionWorld>().TienState.Joined);
+        if (hero is { Fresh: true } && host.Module<ProgressionWorld>().TienState is var (joined, tien, _, _, _)) Grown(self, hero, joined, tien);
         Stacks.WriteTo(self.Inv);
         long c = Copper;
         self.Inv["kim_te"] = (uint)(c / 10000);
@@ -351,7 +353,7 @@ public sealed class NpcWorld(TestServerHost host) : ITestServerModule
         var s = new Snapshot { Self = self };
         string map = host.Module<GameModule>().LastMap;
         if (questMsg != null) s.Ev.Add(new Event { Quest = new EvQuest { Map = map, Id = Own, Msg = questMsg } });
-        if (risen > 0 && hero != null)
+        if (risen > 0 && hero != null && host.Module<ProgressionWorld>().TienState is { Tien: false })
         {
             s.Ev.Add(new Event { Level = new EvLevel { Map = map, Id = Own, Level = (uint)hero.Level, Name = hero.Name } });
             s.Players.Add(new PlayerEnt { Id = Own, Lv = (uint)hero.Level });
@@ -360,12 +362,17 @@ public sealed class NpcWorld(TestServerHost host) : ITestServerModule
         return new ServerMsg { Snap = s };
     }
 
-    /// <summary>A new character's level, experience, the maps it may fly to and whether the gate to the summit is open at that level.</summary>
-    public static void Grown(Self self, Hero hero, bool immortal = false)
+    /// <summary>A new character's level and experience (of the mortal body), the maps it may fly to and whether the gate to the summit is open at that level.</summary>
+    public static void Grown(Self self, Hero hero, bool immortal = false, bool driving = false)
     {
-        self.Lv = (uint)hero.Level;
-        self.Xp = (uint)hero.Xp;
-        self.Xpn = (uint)hero.XpNext;
+        // While the immortal body is driven the record's level is that body's, which the summit's world writes.
+        if (!driving)
+        {
+            self.Lv = (uint)hero.Level;
+            self.Xp = (uint)hero.Xp;
+            self.Xpn = (uint)hero.XpNext;
+        }
+
         self.Tm.Clear();
         foreach (var (map, lv) in Flights)
             if (hero.Level >= lv) self.Tm.Add(map);

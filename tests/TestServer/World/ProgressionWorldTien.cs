@@ -134,7 +134,7 @@ public sealed partial class ProgressionWorld
             return;
         }
 
-        NpcWorld.Grown(s, hero, _joined);
+        NpcWorld.Grown(s, hero, _joined, _tien);
     }
 
     /// <summary>The player stands at the village's gate to the summit, as the village's walk has it.</summary>
