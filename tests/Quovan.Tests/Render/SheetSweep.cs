@@ -20,8 +20,6 @@ internal static class SheetSweep
     internal static readonly string[] NotYet =
     [
         // Sheets of the earlier subsystems, mended now with the kit.
-        "tour craft: hostile view",
-        "tour market: hostile view",
         "tour auto: double tap",
         "tour growth: double tap",
         "_showMapPick: double tap",
@@ -31,8 +29,6 @@ internal static class SheetSweep
         "tour party: double tap",
         "tour xh: double tap",
         // Dungeons, waves, battlefield and secret realm; towers, bosses and arena.
-        "tour bt: countdown",
-        "tour tower: countdown",
         // Companions and appearance; treasures, encounters and exploration.
         "_showTdd: double tap",
         // Calendar events; battle pass, weekly and newcomer events; tribulation, elder and underworld events.
