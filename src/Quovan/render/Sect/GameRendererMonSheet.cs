@@ -11,13 +11,19 @@ namespace Quovan;
 /// </summary>
 partial class GameRenderer
 {
-    internal int _monTab;
-    internal Vector2 _monCuon;
+    internal int _monTab { get => SectK.MonTab; set => SectK.MonTab = value; }
+
+    internal Vector2 _monCuon { get => SectK.MonCuon; set => SectK.MonCuon = value; }
+
     internal float _monTong = 400;
     internal int _monKhung = -100;
-    internal double _monHoiLuc = -9;
-    internal bool _monRoiHoi;
-    internal double _monLuyenLuc = -99;
+
+    internal double _monHoiLuc { get => SectK.MonHoiLuc; set => SectK.MonHoiLuc = value; }
+
+    /// <summary>The immortal sect's leave box is open.</summary>
+    internal bool _monRoiHoi { get => SectK.MonRoiHoi; set => SectK.MonRoiHoi = value; }
+
+    internal double _monLuyenLuc { get => SectK.MonLuyenLuc; set => SectK.MonLuyenLuc = value; }
 
     private static readonly Color MonLeaveFill = new(0.64f, 0.28f, 0.22f, 0.08f);
     private static readonly Color MonLeaveEdge = new(0.64f, 0.28f, 0.22f, 0.6f);
