@@ -11,8 +11,6 @@ namespace Quovan.Tests.Chat;
 [Trait("Feature", "Chat")]
 public sealed class SocialKeptTests
 {
-    private static void Hello(GameClient c, string id) => c.OnHello(MiniJson.Obj(MiniJson.Parse("{\"k\":\"hello\",\"id\":\"" + id + "\"}"))!);
-
     private static void Pick(GameRenderer r)
     {
         (r._chatDraft, r._chatTo, r._chatCh, r._giftCode, r._mailOpen) = ("gửi p1", "Bạn", 2, "TANTHU2026", "m1");
@@ -29,25 +27,16 @@ public sealed class SocialKeptTests
     [Theory]
     [InlineData(false)]
     [InlineData(true)]
-    public void AnotherCharacter_OrSigningOut_FindsNoPickTypedTextOrFlagOfTheFirst(bool signOut)
-    {
-        using var rig = new RenderRig();
-        var (c, r) = (rig.C, rig.R);
-        Hello(c, "p1");
-        rig.H.Frames(1);
-        Pick(r);
-        rig.H.Frames(1);
-        Assert.True(r._chatDraft == "gửi p1" && r.Armed("m1") && r._xhName == "Tiểu Hồ Ly" && r._partyPick == "a2" && r._monRoiHoi, "the picks hold within one character");
-        if (signOut) c.Logout();
-        else Hello(c, "p2");
-        rig.H.Frames(1);
-        Assert.Equal(("", "", 0, "", ""), (r._chatDraft, r._chatTo, r._chatCh, r._giftCode, r._mailOpen));
-        Assert.False(r.Armed("m1"));
-        Assert.Equal((1, -1, false, 0), (r._rankTab, r._rankPhe, r._rankCoi, r._rankAskAt.Count));
-        Assert.Equal((false, "", false), (r._qc, r._qcDraft, r._qcFocus));
-        Assert.Equal(("", "", "", "", "", 9, "xh_nhan_bac"), (r._xhPickHoa, r._xhPickDl, r._xhName, r._xhModal, r._xhConfirm, r._xhGiftN, r._xhRing));
-        Assert.Null(r._xhConfirmDo);
-        Assert.Equal(("", "", -9.0), (r._partyPick, r._ruaId, r._ruaAt));
-        Assert.Equal((false, false, 0), (r._sectLeaveAsk, r._monRoiHoi, r._monTab));
-    }
+    public void AnotherCharacter_OrSigningOut_FindsNoPickTypedTextOrFlagOfTheFirst(bool signOut) =>
+        KeptRound.Run(signOut, Pick, static r => r._chatDraft == "gửi p1" && r.Armed("m1") && r._xhName == "Tiểu Hồ Ly" && r._partyPick == "a2" && r._monRoiHoi, static r =>
+        {
+            Assert.Equal(("", "", 0, "", ""), (r._chatDraft, r._chatTo, r._chatCh, r._giftCode, r._mailOpen));
+            Assert.False(r.Armed("m1"));
+            Assert.Equal((1, -1, false, 0), (r._rankTab, r._rankPhe, r._rankCoi, r._rankAskAt.Count));
+            Assert.Equal((false, "", false), (r._qc, r._qcDraft, r._qcFocus));
+            Assert.Equal(("", "", "", "", "", 9, "xh_nhan_bac"), (r._xhPickHoa, r._xhPickDl, r._xhName, r._xhModal, r._xhConfirm, r._xhGiftN, r._xhRing));
+            Assert.Null(r._xhConfirmDo);
+            Assert.Equal(("", "", -9.0), (r._partyPick, r._ruaId, r._ruaAt));
+            Assert.Equal((false, false, 0), (r._sectLeaveAsk, r._monRoiHoi, r._monTab));
+        });
 }

@@ -12,8 +12,6 @@ namespace Quovan.Tests.Events;
 [Trait("Feature", "Events")]
 public sealed class EventKeptTests
 {
-    private static void Hello(GameClient c, string id) => c.OnHello(MiniJson.Obj(MiniJson.Parse("{\"k\":\"hello\",\"id\":\"" + id + "\"}"))!);
-
     private static void Pick(GameRenderer r)
     {
         foreach (var ui in new[] { r._hwUi, r._ctkUi, r._dlpUi, r._mgUi })
@@ -26,22 +24,13 @@ public sealed class EventKeptTests
     [Theory]
     [InlineData(false)]
     [InlineData(true)]
-    public void AnotherCharacter_OrSigningOut_FindsNoPickOfTheFirst(bool signOut)
-    {
-        using var rig = new RenderRig();
-        var (c, r) = (rig.C, rig.R);
-        Hello(c, "p1");
-        rig.H.Frames(1);
-        Pick(r);
-        rig.H.Frames(1);
-        Assert.True(r._hwUi.Modal == "confirm" && r._mgBang == 2 && r._dlpGoiId == "g1", "the picks hold within one character");
-        if (signOut) c.Logout();
-        else Hello(c, "p2");
-        rig.H.Frames(1);
-        foreach (var ui in new[] { r._hwUi, r._ctkUi, r._dlpUi, r._mgUi })
-            Assert.Equal((0, 0, "", "", 1, Vector2.Zero), (ui.Tab, ui.Family, ui.Modal, ui.Info, ui.BuyN, ui.Scroll));
-        Assert.Equal("", r._ctkBan);
-        Assert.Equal(0, r._mgBang);
-        Assert.Equal(("", "", 0, 0.0), (r._dlpGoiId, r._dlpGoiName, r._dlpGoiRev, r._dlpGoiNgoc));
-    }
+    public void AnotherCharacter_OrSigningOut_FindsNoPickOfTheFirst(bool signOut) =>
+        KeptRound.Run(signOut, Pick, static r => r._hwUi.Modal == "confirm" && r._mgBang == 2 && r._dlpGoiId == "g1", static r =>
+        {
+            foreach (var ui in new[] { r._hwUi, r._ctkUi, r._dlpUi, r._mgUi })
+                Assert.Equal((0, 0, "", "", 1, Vector2.Zero), (ui.Tab, ui.Family, ui.Modal, ui.Info, ui.BuyN, ui.Scroll));
+            Assert.Equal("", r._ctkBan);
+            Assert.Equal(0, r._mgBang);
+            Assert.Equal(("", "", 0, 0.0), (r._dlpGoiId, r._dlpGoiName, r._dlpGoiRev, r._dlpGoiNgoc));
+        });
 }
