@@ -32,8 +32,9 @@ public sealed class SheetContrastTests
     private static Color Over(Color top, Color under) => new(
         top.R * top.A + under.R * (1 - top.A), top.G * top.A + under.G * (1 - top.A), top.B * top.A + under.B * (1 - top.A), 1);
 
+    // A control that cannot be pressed is exempt, as the web's readability rules exempt inactive controls.
     private static bool Shown(in DrawRecord d) =>
-        d.Kind == DrawKind.Text && d.Font != null && !string.IsNullOrWhiteSpace(d.Text) && d.Color.A > 0.3f && d.Rotation == 0;
+        d.Kind == DrawKind.Text && !d.Inactive && d.Font != null && !string.IsNullOrWhiteSpace(d.Text) && d.Color.A > 0.3f && d.Rotation == 0;
 
     private static bool Holds(in DrawRecord d, float x, float y)
     {
@@ -41,22 +42,39 @@ public sealed class SheetContrastTests
         return x >= r.X && x <= r.XMax && y >= r.Y && y <= r.YMax;
     }
 
-    /// <summary>The colour a drawn shape or picture leaves at a point, with its opacity; null when it leaves nothing there.</summary>
-    private static Color? At(in DrawRecord d, float x, float y, ITextures? textures)
+    /// <summary>
+    /// The colour a drawn shape or picture leaves at a point, with its opacity; null when it leaves nothing there.
+    /// A picture is read from the headless backend's thumbnail of its pixels (a nine-slice by its corners and
+    /// stretched middle), times its tint; a picture the backend never saw counts as its tint alone.
+    /// </summary>
+    private static Color? At(in DrawRecord d, float x, float y, Pictures pictures)
     {
         if (d.Rotation != 0 || !Holds(d, x, y)) return null;
         if (d.Kind == DrawKind.Rect) return d.Outline == default && d.Color.A > 0.02f ? d.Color : null;
-        if (d.Kind != DrawKind.Texture) return null;
-        var tex = textures?.Find(d.TextureKey);
-        if (tex == null || !tex.IsReadable || tex.IsDestroyed || d.BorderLeft + d.BorderRight + d.BorderTop + d.BorderBottom > 0) return d.Color;
-        float u = d.Uv.X + (x - d.Rect.X) / MathF.Max(1, d.Rect.Width) * d.Uv.Width;
-        float v = d.Uv.Y + (1 - (y - d.Rect.Y) / MathF.Max(1, d.Rect.Height)) * d.Uv.Height;
-        var p = tex.GetPixel((int)(u * tex.Width), (int)(v * tex.Height));
-        return new Color(p.R / 255f * d.Color.R, p.G / 255f * d.Color.G, p.B / 255f * d.Color.B, p.A / 255f * d.Color.A);
+        if (d.Kind is not (DrawKind.Texture or DrawKind.Sprite) || d.Outline != default) return null;
+        var tex = pictures.Textures?.Find(d.TextureKey);
+        float u = Slice(x - d.Rect.X, d.Rect.Width, d.BorderLeft, d.BorderRight, tex?.Width ?? 0);
+        float v = 1 - Slice(y - d.Rect.Y, d.Rect.Height, d.BorderTop, d.BorderBottom, tex?.Height ?? 0);
+        if (pictures.Backend == null || !pictures.Backend.TryPictureColour(d.TextureKey, d.Uv.X + u * d.Uv.Width, d.Uv.Y + v * d.Uv.Height, out var p)) return d.Color;
+        var c = new Color(p.R * d.Color.R, p.G * d.Color.G, p.B * d.Color.B, p.A * d.Color.A);
+        return c.A > 0.02f ? c : null;
+    }
+
+    /// <summary>Where the colours of the pictures a frame drew are read: the host's textures and the headless backend's thumbnails.</summary>
+    internal readonly record struct Pictures(ITextures? Textures, HeadlessBackend? Backend);
+
+    /// <summary>Where along one side of a draw a point falls in its picture (0..1): corners at their own size, the middle stretched.</summary>
+    private static float Slice(float at, float size, int lo, int hi, float picture)
+    {
+        if (size <= 0) return 0;
+        if (lo + hi <= 0 || picture <= lo + hi || size <= lo + hi) return Math.Clamp(at / size, 0, 1);
+        if (at < lo) return at / picture;
+        if (at > size - hi) return 1 - (size - at) / picture;
+        return (lo + (at - lo) / (size - lo - hi) * (picture - lo - hi)) / picture;
     }
 
     /// <summary>What lies under the text at <paramref name="i"/> at one point: the layers before it, blended down to the first opaque one.</summary>
-    private static Color Under(DrawRecord[] draws, int i, float x, float y, ITextures? textures, Color ground)
+    private static Color Under(DrawRecord[] draws, int i, float x, float y, Pictures textures, Color ground)
     {
         var acc = new Color(0, 0, 0, 0);
         float left = 1;
@@ -76,7 +94,7 @@ public sealed class SheetContrastTests
     }
 
     /// <summary>The texts of one frame's sheet draws that do not stand out from what lies under them.</summary>
-    internal static IEnumerable<string> Faults(DrawRecord[] draws, ITextures? textures, Color ground, int from = 0, int to = -1)
+    internal static IEnumerable<string> Faults(DrawRecord[] draws, Pictures textures, Color ground, int from = 0, int to = -1)
     {
         if (to < 0) to = draws.Length;
         for (int i = from; i < to; i++)
@@ -85,6 +103,8 @@ public sealed class SheetContrastTests
             if (!Shown(d)) continue;
             var ink = SheetLayoutTests.Ink(d);
             if (ink.Width < 2 || ink.Height < 2) continue;
+            // A text a later opaque layer covers (a pop-up over the sheet) is not seen.
+            if (Covered(draws, i, ink.Center.X, ink.Center.Y, textures)) continue;
             // A shadow drawn under the same words is judged by the words over it.
             if (i + 1 < draws.Length && draws[i + 1].Kind == DrawKind.Text && draws[i + 1].Text == d.Text && SheetLayoutTests.Ink(draws[i + 1]).Overlaps(ink)) continue;
             float r = 0, g = 0, b = 0;
@@ -103,8 +123,31 @@ public sealed class SheetContrastTests
             var under = new Color(r / (n * n), g / (n * n), b / (n * n), 1);
             var text = Over(d.Color, under);
             float ratio = Ratio(text, under);
-            if (ratio < Least) yield return "'" + d.Text + "' " + ratio.ToString("0.00") + ":1 (text " + Hex(text) + " on " + Hex(under) + ")";
+            if (ratio < Least) yield return "'" + d.Text + "' " + ratio.ToString("0.00") + ":1 (text " + Hex(text) + " on " + Hex(under) + ", over " + Top(draws, i, ink.Center.X, ink.Center.Y, textures) + ")";
         }
+    }
+
+    private static bool Covered(DrawRecord[] draws, int i, float x, float y, Pictures pictures)
+    {
+        for (int k = i + 1; k < draws.Length; k++)
+        {
+            if (draws[k].Kind != DrawKind.Text && At(draws[k], x, y, pictures) is { A: >= 0.9f }) return true;
+        }
+
+        return false;
+    }
+
+    /// <summary>The topmost shape or picture under a point, for the failure message.</summary>
+    private static string Top(DrawRecord[] draws, int i, float x, float y, Pictures pictures)
+    {
+        for (int k = i - 1; k >= 0; k--)
+        {
+            ref readonly var d = ref draws[k];
+            if (d.Kind == DrawKind.Text || At(d, x, y, pictures) == null) continue;
+            return d.Kind + (d.Kind == DrawKind.Rect ? "" : " '" + pictures.Textures?.Find(d.TextureKey)?.Name + "'") + " at " + d.Rect;
+        }
+
+        return "the ground";
     }
 
     private static string Hex(Color c) => "#" + ((int)(c.R * 255)).ToString("x2") + ((int)(c.G * 255)).ToString("x2") + ((int)(c.B * 255)).ToString("x2");
@@ -124,8 +167,8 @@ public sealed class SheetContrastTests
         DrawRecord Box(Color c) => new() { Kind = DrawKind.Rect, Rect = new Rect(0, 0, 400, 100), Color = c };
         DrawRecord Label(Color c) => new() { Kind = DrawKind.Text, Rect = new Rect(10, 10, 300, 30), Color = c, Text = "Ngọc Bội", Font = font, FontSize = 14 };
         var dark = new Color(0.12f, 0.08f, 0.06f, 1);
-        Assert.Single(Faults([Box(dark), Label(new Color(0.3f, 0.2f, 0.1f, 1))], null, new Color(0, 0, 0, 1)));
-        Assert.Empty(Faults([Box(dark), Label(new Color(1f, 0.9f, 0.6f, 1))], null, new Color(0, 0, 0, 1)));
+        Assert.Single(Faults([Box(dark), Label(new Color(0.3f, 0.2f, 0.1f, 1))], default, new Color(0, 0, 0, 1)));
+        Assert.Empty(Faults([Box(dark), Label(new Color(1f, 0.9f, 0.6f, 1))], default, new Color(0, 0, 0, 1)));
     }
 
     [Theory]
@@ -167,7 +210,7 @@ public sealed class SheetContrastTests
                 // The sheet's own texts, over everything the frame drew before them (the world, the HUD, the dimming).
                 var all = g.Headless.Frame.Records.ToArray();
                 int from = Array.FindIndex(all, d => d.Sequence == sheet[0].Sequence);
-                foreach (var f in Faults(all, g.Host.Textures, new Color(0.1f, 0.12f, 0.1f, 1), from, from + sheet.Length).Distinct()) faults.Add(name + ": " + f);
+                foreach (var f in Faults(all, new Pictures(g.Host.Textures, g.Headless), new Color(0.1f, 0.12f, 0.1f, 1), from, from + sheet.Length).Distinct()) faults.Add(name + ": " + f);
             }
         }
 
