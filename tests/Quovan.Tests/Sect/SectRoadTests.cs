@@ -221,7 +221,7 @@ public sealed class SectRoadTests
         c.SendSectJoin("t_thai_at");
         await Settle(rig, x => x.Self.sect == "t_thai_at" && x.MonKhi != null);
         c.SendSectTravel(true);
-        await Settle(rig, x => x.CurrentMapId == SectWorld.TienGateMap && x.MonObjs.Count == 4);
+        await Settle(rig, x => x.CurrentMapId == SectWorld.TienGateMap && x.MonObjs.Count == 5);
 
         // The living node is nearer than the corpse; once tended it waits, and the corpse is offered.
         // The hero stands by the node (60 from it; the corpse is 120 further): the pad offers the node, and once

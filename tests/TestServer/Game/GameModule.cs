@@ -112,15 +112,43 @@ public sealed class GameModule(TestServerHost host) : ITestServerModule
             msg = msg.Clone();
             msg.Snap.Map = LastMap;
         }
-        if (msg.Snap is { Self: not null } && _stamps is { } stamps)
+        if (msg.Snap != null && _current is { } session && NeedsStamp(msg.Snap, session.Index))
         {
             msg = msg.Clone();
-            stamps(msg.Snap.Self);
+            Stamped(msg.Snap, session.Index);
         }
         return PushRaw(msg.ToByteArray());
     }
 
     private volatile Action<Self>? _stamps;
+    private volatile Action<PlayerEnt>? _ownStamps;
+
+    /// <summary>
+    /// Adds what a world writes into the own player's entry of every snapshot the socket sends (the first
+    /// snapshot's too): what the character carries that the world draws on it, as the game server sends the own
+    /// entry whole. Cleared by the reset.
+    /// </summary>
+    public void StampOwn(Action<PlayerEnt> stamp)
+    {
+        var before = _ownStamps;
+        _ownStamps = p =>
+        {
+            before?.Invoke(p);
+            stamp(p);
+        };
+    }
+
+    private bool NeedsStamp(Snapshot s, int session) =>
+        s.Self != null && _stamps != null || _ownStamps != null && s.Players.Any(p => p.Id == "p" + session);
+
+    /// <summary>The own record and the own entry of a snapshot with every world's stamp on them.</summary>
+    internal void Stamped(Snapshot s, int session)
+    {
+        if (s.Self != null) _stamps?.Invoke(s.Self);
+        if (_ownStamps is not { } own) return;
+        foreach (var p in s.Players)
+            if (p.Id == "p" + session) own(p);
+    }
 
     /// <summary>
     /// Adds what a world writes into every own record the socket sends (the first snapshot's too), as the game
@@ -137,8 +165,6 @@ public sealed class GameModule(TestServerHost host) : ITestServerModule
         };
     }
 
-    /// <summary>The own record with every world's stamp on it.</summary>
-    internal void Stamped(Self self) => _stamps?.Invoke(self);
 
     private volatile string? _lastMap;
 
@@ -180,6 +206,7 @@ public sealed class GameModule(TestServerHost host) : ITestServerModule
             _lastMap = null;
         }
         else if (frame.Msg.OpCase == ClientMsg.OpOneofCase.Travel) host.Module<World.Pacing>().Settled(host.Module<World.Roster>().Current);
+        else if (frame.Msg.OpCase == ClientMsg.OpOneofCase.Talk) host.Module<World.Pacing>().Talked(frame.Msg.Talk.Npc);
         _onReceived?.Invoke(frame);
     }
 
@@ -197,6 +224,7 @@ public sealed class GameModule(TestServerHost host) : ITestServerModule
         _script = new GameScript();
         _onReceived = null;
         _stamps = null;
+        _ownStamps = null;
         lock (_lock)
             _received.Clear();
         Volatile.Write(ref _sessions, 0);

@@ -30,7 +30,10 @@ public sealed class FriendsWorld(TestServerHost host) : ITestServerModule
     private sealed class State
     {
         public bool Ready;
-        public int Rev, Bua, Steals, Tokens, Ring, Have, Next, Offered;
+        public int Rev, Bua, Steals, Tokens, Ring, Have, Next;
+
+        /// <summary>The later requests sent, one bit each.</summary>
+        public int Offered;
         public readonly List<Friend> Friends = new();
         public readonly List<XhAsk> Asks = new();
         public readonly HashSet<string> Stolen = new();
@@ -43,11 +46,14 @@ public sealed class FriendsWorld(TestServerHost host) : ITestServerModule
         public (string Acc, string Name)? Master;
     }
 
-    /// <summary>The requests a new character is sent while it plays, one at a time as the world paces them.</summary>
-    private static readonly (string K, string Acc, string N, string T)[] Later =
+    /// <summary>
+    /// The requests a new character is sent while it plays, one at a time as the world paces them, or at once when
+    /// it talks to the villager who offers it (the smith's customer Hiệp Khách; the elder's old friend Lão Tiều).
+    /// </summary>
+    private static readonly (string K, string Acc, string N, string T, string Npc)[] Later =
     [
-        ("ban", "acc_hiep", "Hiệp Khách", "Hiệp Khách muốn kết bạn với bạn."),
-        ("su", "acc_lao_tieu", "Lão Tiều", "Lão Tiều muốn nhận bạn làm đồ đệ."),
+        ("ban", "acc_hiep", "Hiệp Khách", "Hiệp Khách muốn kết bạn với bạn.", NpcWorld.Smith),
+        ("su", "acc_lao_tieu", "Lão Tiều", "Lão Tiều muốn nhận bạn làm đồ đệ.", NpcWorld.Elder),
     ];
 
     private readonly Lock _lock = new();
@@ -190,20 +196,26 @@ public sealed class FriendsWorld(TestServerHost host) : ITestServerModule
             OnFrame(game, frame);
         };
         host.Module<Pacing>().Offer(hero => Ask(game));
+        foreach (var later in Later) host.Module<Pacing>().OnTalk(later.Npc, _ => Ask(game, later.K));
         var shop = host.Module<ShopWorld>();
         var extra = shop.ExtraPacks;
         shop.ExtraPacks = (id, claim) => !claim && id.StartsWith("xh_", StringComparison.Ordinal) ? Buy(game, id) : extra?.Invoke(id, claim);
     }
 
-    /// <summary>Sends a newcomer the next of its later requests when none is waiting; false when there is none to send.</summary>
-    private bool Ask(GameModule game)
+    /// <summary>
+    /// Sends a newcomer the first of its later requests not sent yet (of that kind, when one is named) when none is
+    /// waiting; false when there is none to send.
+    /// </summary>
+    private bool Ask(GameModule game, string? kind = null)
     {
         if (!Playing || game.Current is not { } session) return false;
         lock (_lock)
         {
-            if (!Me.Fresh || _asks.Count > 0 || S.Offered >= Later.Length) return false;
-            var (k, acc, n, t) = Later[S.Offered++];
-            _asks.Add(new XhAsk { Id = "ask" + S.Offered, K = k, Acc = acc, N = n, T = t, At = DateTimeOffset.UtcNow.ToUnixTimeMilliseconds() });
+            int i = Array.FindIndex(Later, x => (S.Offered & (1 << Array.IndexOf(Later, x))) == 0 && (kind == null || x.K == kind));
+            if (!Me.Fresh || _asks.Count > 0 || i < 0) return false;
+            S.Offered |= 1 << i;
+            var (k, acc, n, t, _) = Later[i];
+            _asks.Add(new XhAsk { Id = "ask" + (i + 1), K = k, Acc = acc, N = n, T = t, At = DateTimeOffset.UtcNow.ToUnixTimeMilliseconds() });
             _rev++;
         }
 
