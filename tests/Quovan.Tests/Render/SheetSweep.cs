@@ -31,8 +31,6 @@ internal static class SheetSweep
         "tour party: double tap",
         "tour xh: double tap",
         // Dungeons, waves, battlefield and secret realm; towers, bosses and arena.
-        "tour bt: countdown",
-        "tour tower: countdown",
         // Companions and appearance; treasures, encounters and exploration.
         "_showTdd: double tap",
         // Calendar events; battle pass, weekly and newcomer events; tribulation, elder and underworld events.

@@ -8,6 +8,8 @@ internal sealed class SheetWindowRig(EngineHost host, XInput? x, Vector2 origin)
 {
     private static readonly TimeSpan Bound = TimeSpan.FromSeconds(40);
 
+    public EngineHost Host => host;
+
     public GameClient C => GameClient.Instance!;
 
     public GameRenderer R => host.FindObject(Boot.RootName)!.GetComponent<GameRenderer>()!;
@@ -49,8 +51,8 @@ internal sealed class SheetWindowRig(EngineHost host, XInput? x, Vector2 origin)
         Frames(4);
     }
 
-    /// <summary>Saves a screenshot; waits on this thread, which owns the window's GL context.</summary>
-    public void Shot(string name)
+    /// <summary>Saves a screenshot under the test results' screens and returns it; waits on this thread, which owns the window's GL context.</summary>
+    public byte[] Shot(string name)
     {
         Frames(25);
         var shot = host.Screen.CapturePngAsync();
@@ -58,6 +60,7 @@ internal sealed class SheetWindowRig(EngineHost host, XInput? x, Vector2 origin)
         Assert.True(shot.Wait(Bound), "no capture");
         Assert.NotNull(shot.Result);
         File.WriteAllBytes(Path.Combine(TestArtifacts.Folder("screens"), name), shot.Result!);
+        return shot.Result!;
     }
 
     /// <summary>Where the window stands on the X screen: moves the pointer and reads where the game saw it.</summary>
