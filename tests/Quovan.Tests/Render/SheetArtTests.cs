@@ -27,10 +27,24 @@ public sealed class SheetArtTests
         LocalWorld.Play(rig.Server);
         rig.Client.ZelvixSignIn(false, AccountModule.DefaultUser, AccountModule.DefaultPassword);
         Assert.True(await rig.Until(c => c.Joined && c.Self.gear.Count > 0));
-        var h = rig.Game;
-        var r = h.Root!.GetComponent<GameRenderer>()!;
+        var r = rig.Game.Root!.GetComponent<GameRenderer>()!;
         var c = rig.Client;
         var sheets = SheetLayoutTests.Sheets(r, c);
+        // A sheet drawn for the first time may register a tour opener of its own; the sweep's list of sheets stays as it found it.
+        var openers = GameRenderer.TourOpeners.Keys.ToHashSet(StringComparer.Ordinal);
+        try
+        {
+            await Walk(rig, assets, r, c, sheets);
+        }
+        finally
+        {
+            foreach (var key in GameRenderer.TourOpeners.Keys.Where(k => !openers.Contains(k)).ToArray()) GameRenderer.TourOpeners.Remove(key);
+        }
+    }
+
+    private static async Task Walk(AccountRig rig, AssetModule assets, GameRenderer r, GameClient c, List<(string Name, Action<GameRenderer, GameClient> Open)> sheets)
+    {
+        var h = rig.Game;
         // Pages the openers do not reach by themselves: the treasure collection's wear slots and chests.
         var cb = GameRenderer.TourOpeners["cb"];
         foreach (var tab in new[] { 1, 2 })
