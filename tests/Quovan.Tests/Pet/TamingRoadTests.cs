@@ -2,7 +2,6 @@ using Quovan.Engine;
 using Quovan.Tests.App;
 using Quovan.Tests.Auth;
 using Quovan.Tests.Npc;
-using Quovan.TestServer.Game;
 using Quovan.TestServer.World;
 
 namespace Quovan.Tests.Pet;
@@ -15,18 +14,6 @@ namespace Quovan.Tests.Pet;
 [Trait("Feature", "Pet")]
 public sealed class TamingRoadTests
 {
-    private static DrawRecord[] Texts(AccountRig rig, string text) =>
-        rig.Game.Headless.Frame.Records.ToArray().Where(x => x.Kind == DrawKind.Text && x.Text == L10n.Tr(text)).ToArray();
-
-    private static async Task<bool> Hold(AccountRig rig, KeyCode key, Func<GameClient, bool> until)
-    {
-        rig.Game.Headless.QueueKey(key);
-        bool ok = await rig.Until(until);
-        rig.Game.Headless.QueueKey(key, down: false);
-        rig.Game.Frames(2);
-        return ok;
-    }
-
     [Fact]
     public async Task ANewCharacter_EarnsTokensOnTheHenHunt_ThenTamesAHenAmongTheHens()
     {
@@ -38,7 +25,7 @@ public sealed class TamingRoadTests
         server.Module<VillageWalk>().Play();
         server.Module<NpcWorld>().Play();
         server.Module<PetWorld>().Play();
-        var game = server.Module<GameModule>();
+        var game = rig.Played;
         var c = rig.Client;
         await rig.NewCharacterAsync("thuan_thu", "Thuần Thú");
         L10n.Set(AuthText.Lang.Vi);
@@ -48,22 +35,22 @@ public sealed class TamingRoadTests
         rig.Game.Frames(20);
         Assert.InRange(c.PredictedPosition.X, PetWorld.FieldFrom, PetWorld.FieldTo);
         Assert.Null(c.Self.tame);
-        Assert.Empty(Texts(rig, "Thuần Gà Rừng"));
+        Assert.Empty(rig.Texts("Thuần Gà Rừng"));
 
         // The hunt: every swing fells a hen; then the elder beside the field takes it in and pays three tokens.
-        Assert.True(await Hold(rig, KeyCode.J, x => x.Self.quest is { ready: true }), "the hunt did not fill");
-        Assert.True(await Hold(rig, KeyCode.RightArrow, x => x.NearbyNpc()?.id == NpcWorld.Elder), "the elder is not in reach");
+        Assert.True(await NpcRoadTests.Hold(rig, KeyCode.J, x => x.Self.quest is { ready: true }), "the hunt did not fill");
+        Assert.True(await NpcRoadTests.Hold(rig, KeyCode.RightArrow, x => x.NearbyNpc()?.id == NpcWorld.Elder), "the elder is not in reach");
         await NpcRoadTests.Tap(rig, "Nói chuyện");
         Assert.True(await rig.Until(x => x.Dialog.open && x.Dialog.npc == NpcWorld.Elder), "no talk with the elder");
         await NpcRoadTests.Tap(rig, "Trả nhiệm vụ");
         Assert.True(await rig.Until(x => x.Self.tame != null), "no taming target after the reward");
         c.Dialog.open = false;
         rig.Game.Frames(3);
-        Assert.Single(Texts(rig, "35% trúng · trượt mất lệnh bài"));
+        Assert.Single(rig.Texts("35% trúng · trượt mất lệnh bài"));
 
         // Two tries: the first misses and spends a token, the second tames the hen.
         await NpcRoadTests.Tap(rig, "Thuần Gà Rừng");
-        Assert.True(await rig.Until(_ => Texts(rig, "55% trúng · trượt mất lệnh bài").Length == 1), "the miss did not raise the odds");
+        Assert.True(await rig.Until(_ => rig.Texts("55% trúng · trượt mất lệnh bài").Length == 1), "the miss did not raise the odds");
         await NpcRoadTests.Tap(rig, "Thuần Gà Rừng");
         Assert.True(await rig.Until(x => x.Self.tame == null), "the hen was not tamed");
         Assert.Equal(2, game.Of("tame").Count);

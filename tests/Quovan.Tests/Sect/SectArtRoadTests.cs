@@ -1,7 +1,5 @@
-using Quovan.Engine;
 using Quovan.Tests.App;
 using Quovan.Tests.Auth;
-using Quovan.TestServer.Game;
 using Quovan.TestServer.World;
 
 namespace Quovan.Tests.Sect;
@@ -15,41 +13,26 @@ namespace Quovan.Tests.Sect;
 [Trait("Feature", "Sect")]
 public sealed class SectArtRoadTests
 {
-    private static DrawRecord[] Texts(AccountRig rig, string text) =>
-        rig.Game.Headless.Frame.Records.ToArray().Where(x => x.Kind == DrawKind.Text && x.Text == L10n.Tr(text) && x.Rect.X >= 0).OrderBy(x => x.Rect.Y).ToArray();
-
-    private static void Tap(AccountRig rig, string text, int nth = 0)
-    {
-        rig.Game.Frames(25);
-        var d = Texts(rig, text)[nth];
-        rig.Game.Headless.QueueClick(d.Rect.X + d.Rect.Width / 2, d.Rect.Y + d.Rect.Height / 2);
-        rig.Game.Frames(2);
-    }
-
     [Theory]
     [InlineData(0, "t_thai_at", "vuc", true)]
     [InlineData(1, "t_bich_hai", "dai", false)]
     [InlineData(3, "m_huyet_kiem", "", true)]
     public async Task AtItsGate_ASectsPlayerSeesItsTechniquesObjects_AndASwordSectsDiscipleWithCirclingSwords(int nth, string sect, string art, bool swords)
     {
-        await using var rig = await AccountRig.StartAsync();
-        rig.Game.Headless.Resize(430, 932);
-        var progression = rig.Server.Module<ProgressionWorld>();
-        progression.Play();
-        progression.Immortal();
-        rig.Server.Module<SectWorld>().Play();
-        await rig.SignInTesterAsync();
-        L10n.Set(AuthText.Lang.Vi);
-        var r = rig.Game.Root!.GetComponent<GameRenderer>()!;
-        var game = rig.Server.Module<GameModule>();
-        var c = rig.Client;
+        await using var rig = await AccountRig.SignedInAsync(430, 932, server =>
+        {
+            server.Module<ProgressionWorld>().Play();
+            server.Module<ProgressionWorld>().Immortal();
+            server.Module<SectWorld>().Play();
+        });
+        var (r, game, c) = (rig.R, rig.Played, rig.Client);
         r.OpenSect(c);
         Assert.True(await rig.Until(x => x.Sect != null));
         rig.Game.Frames(3);
-        Tap(rig, "Bái môn", nth);
+        rig.TapApart("Bái môn", nth);
         Assert.True(await rig.Until(x => x.Self.sect == sect && x.Mon != null), "not joined: " + sect);
         rig.Game.Frames(3);
-        Tap(rig, "Về sơn môn");
+        rig.TapApart("Về sơn môn");
         Assert.True(await rig.Until(x => x.CurrentMapId == SectWorld.TienGateMap && x.MonObjs.Count >= 4), "not at the gate");
         rig.Game.Frames(3);
         Assert.Equal((1, 1), (game.Of("sect_join").Count, game.Of("sect_travel").Count));

@@ -1,7 +1,6 @@
 using Quovan.Tests.App;
 using Quovan.Tests.Auth;
 using Quovan.Tests.Npc;
-using Quovan.TestServer.Game;
 using Quovan.TestServer.World;
 
 namespace Quovan.Tests.World;
@@ -33,7 +32,7 @@ public sealed class NpcInvitationRoadTests
     {
         await using var rig = await AccountRig.StartAsync();
         LocalWorld.Play(rig.Server);
-        var game = rig.Server.Module<GameModule>();
+        var game = rig.Played;
         var c = rig.Client;
         await rig.NewCharacterAsync("ket_ban", "Kết Bạn");
         L10n.Set(AuthText.Lang.Vi);

@@ -1,9 +1,7 @@
-using Quovan.Engine;
 using Quovan.Tests.App;
 using Quovan.Tests.Auth;
 using Quovan.TestServer.Account;
 using Quovan.TestServer.Assets;
-using Quovan.TestServer.Game;
 using Quovan.TestServer.World;
 
 namespace Quovan.Tests.WorldDraw;
@@ -17,31 +15,6 @@ namespace Quovan.Tests.WorldDraw;
 [Trait("Feature", "WorldDraw")]
 public sealed class OwnCompanionRoadTests
 {
-    private static DrawRecord[] Texts(AccountRig rig, string text) =>
-        rig.Game.Headless.Frame.Records.ToArray().Where(x => x.Kind == DrawKind.Text && x.Text == L10n.Tr(text)).ToArray();
-
-    private static void Click(AccountRig rig, DrawRecord d)
-    {
-        rig.Game.Frames(25);
-        rig.Game.Headless.QueueClick(d.Rect.X + d.Rect.Width / 2, d.Rect.Y + d.Rect.Height / 2);
-        rig.Game.Frames(2);
-    }
-
-    /// <summary>Scrolls the natal treasure sheet until the text stands in its view, and returns it.</summary>
-    private static DrawRecord Bring(AccountRig rig, GameRenderer r, string text)
-    {
-        for (int k = 0; k < 60; k++)
-        {
-            var view = r._kbmView;
-            foreach (var d in Texts(rig, text))
-                if (d.Rect.Y >= view.Y + 10 && d.Rect.Y + d.Rect.Height <= view.Y + view.Height - 10) return d;
-            r._kbmCuon = new Vector2(0, r._kbmCuon.Y + view.Height / 3);
-            rig.Game.Frames(2);
-        }
-
-        throw new InvalidOperationException("not brought into view: " + text);
-    }
-
     [Fact]
     public async Task TheWornCapeAndSeal_ComeWithTheJoin_AndATakenOffCapeStaysOffAtTheNextJoin_WithoutEitherPageAsked()
     {
@@ -51,21 +24,21 @@ public sealed class OwnCompanionRoadTests
         rig.Server.Module<BattleWorld>().QuietCasts = true;
         rig.Server.Module<CapeWorld>().Play();
         rig.Server.Module<SealWorld>().Play();
-        var game = rig.Server.Module<GameModule>();
+        var game = rig.Played;
         var c = rig.Client;
         c.ZelvixSignIn(false, AccountModule.DefaultUser, AccountModule.DefaultPassword);
         Assert.True(await rig.Until(x => x.Self is { phongT: 2, phongOn: true, anT: 1, anOn: true } && x.Self.faction == HonorWorld.Faction), "the worn cape and seal did not come with the join");
         Assert.Equal((0, 0), (game.Of("pp_info").Count, game.Of("qa_info").Count));
 
         // Taken off on its page, the cape is off in the next session's first records too.
-        var r = rig.Game.Root!.GetComponent<GameRenderer>()!;
+        var r = rig.R;
         L10n.Set(AuthText.Lang.Vi);
         r._showBag = true;
         r._bagTab = 0;
         r._sysIdx = 2;
         Assert.True(await rig.Until(x => x.Self.phongLoaded));
         rig.Game.Frames(2);
-        Click(rig, Texts(rig, "Tháo")[0]);
+        rig.TapApart("Tháo");
         Assert.True(await rig.Until(x => !x.Self.phongOn));
         Assert.Single(game.Of("pp_off"));
         r._showBag = false;
@@ -90,7 +63,7 @@ public sealed class OwnCompanionRoadTests
         rig.Server.Module<AnhNhiWorld>().Play();
         var kbm = rig.Server.Module<KbmWorld>();
         kbm.Play();
-        var game = rig.Server.Module<GameModule>();
+        var game = rig.Played;
         var c = rig.Client;
         c.ZelvixSignIn(false, AccountModule.DefaultUser, AccountModule.DefaultPassword);
         Assert.True(await rig.Until(x => x.Joined && x.Players.Find(p => p.id == x.SelfId) is { anl: 2, bmb: 0 }), "the own entry carries no child");
@@ -98,13 +71,14 @@ public sealed class OwnCompanionRoadTests
         Assert.Empty(game.Of("anh"));
 
         // Refined on its sheet, the treasure floats beside its owner with the next snapshot.
-        var r = rig.Game.Root!.GetComponent<GameRenderer>()!;
+        var r = rig.R;
         L10n.Set(AuthText.Lang.Vi);
         r.MoKbm(c);
         Assert.True(await rig.Until(x => x.Kbm != null));
         rig.Game.Frames(2);
-        Click(rig, Texts(rig, "Kiếm Hoàn, hành Kim").Single());
-        Click(rig, Bring(rig, r, "Luyện hoá Kiếm Hoàn"));
+        rig.TapApart("Kiếm Hoàn, hành Kim");
+        rig.Game.Frames(25);
+        rig.TapAt(Kbm.KbmRoadTests.Bring(rig, r, "Luyện hoá Kiếm Hoàn"));
         Assert.Single(game.Of("kbm"), f => f.Msg.Kbm.A == "luyen");
         r._showKbm = false;
         Assert.True(await rig.Until(x => x.Players.Find(p => p.id == x.SelfId) is { bmk: "kiem_hoan", bmb: 1, anl: 2 }), "the own entry carries no treasure");

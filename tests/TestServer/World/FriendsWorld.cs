@@ -5,8 +5,8 @@ namespace Quovan.TestServer.World;
 
 /// <summary>
 /// The friends feature behind the game socket: three friends (the partner "Bạn" and the disciple "Đạo hữu" are
-/// in view in the village), two requests waiting (a friend request and a master-disciple one, also offered
-/// through the own record's pending request), players nearby (one who cannot be added), roses with the charm
+/// in view in the village), two requests waiting (a friend request and a master-disciple one, each put in front
+/// of the player through the own record's pending request when the world's pacing gives it its turn), players nearby (one who cannot be added), roses with the charm
 /// and generosity boards, the own garden with its guard charm and a friend's garden with plots to steal from,
 /// the immortal field, the partner bond with its ring levels and a separation, and the player as a master of
 /// two disciples with the virtue shop. Every verb of the "xh" request is answered with a full view whose
@@ -34,6 +34,9 @@ public sealed class FriendsWorld(TestServerHost host) : ITestServerModule
 
         /// <summary>The later requests sent, one bit each.</summary>
         public int Offered;
+
+        /// <summary>The waiting request whose pop-up the world has put in front of the character (the own record's "xhi").</summary>
+        public string Shown = "";
         public readonly List<Friend> Friends = new();
         public readonly List<XhAsk> Asks = new();
         public readonly HashSet<string> Stolen = new();
@@ -195,7 +198,7 @@ public sealed class FriendsWorld(TestServerHost host) : ITestServerModule
             before?.Invoke(frame);
             OnFrame(game, frame);
         };
-        host.Module<Pacing>().Offer(hero => Ask(game));
+        host.Module<Pacing>().Offer(hero => Ask(game) || Announce(game));
         foreach (var later in Later) host.Module<Pacing>().OnTalk(later.Npc, _ => Ask(game, later.K));
         var shop = host.Module<ShopWorld>();
         var extra = shop.ExtraPacks;
@@ -216,7 +219,26 @@ public sealed class FriendsWorld(TestServerHost host) : ITestServerModule
             S.Offered |= 1 << i;
             var (k, acc, n, t, _) = Later[i];
             _asks.Add(new XhAsk { Id = "ask" + (i + 1), K = k, Acc = acc, N = n, T = t, At = DateTimeOffset.UtcNow.ToUnixTimeMilliseconds() });
+            S.Shown = "ask" + (i + 1);
             _rev++;
+        }
+
+        PushSelf(game, session.Index);
+        return true;
+    }
+
+    /// <summary>
+    /// Puts the first waiting request's pop-up in front of the character when its turn comes (the test account's
+    /// scripted requests wait in the sheet from the start and pop up one at a time, as the world paces them);
+    /// false when none waits or its pop-up is already up.
+    /// </summary>
+    private bool Announce(GameModule game)
+    {
+        if (!Playing || game.Current is not { } session) return false;
+        lock (_lock)
+        {
+            if (_asks.Count == 0 || _asks[0].Id == S.Shown) return false;
+            S.Shown = _asks[0].Id;
         }
 
         PushSelf(game, session.Index);
@@ -286,7 +308,7 @@ public sealed class FriendsWorld(TestServerHost host) : ITestServerModule
 
     private void SelfAsk(Self self)
     {
-        if (_asks.Count > 0) self.Xhi = _asks[0].Clone();
+        if (_asks.Count > 0 && _asks[0].Id == S.Shown) self.Xhi = _asks[0].Clone();
         else self.Gone.Add(Self.XhiFieldNumber);
         self.Xhn = (uint)_asks.Count;
     }
