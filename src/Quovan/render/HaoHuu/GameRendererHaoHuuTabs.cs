@@ -238,10 +238,10 @@ partial class GameRenderer
         {
             XhCard(new Rect(0, D, w, 146));
             XhText(new Rect(10, D + 4, w - 20, 24), "Tặng cho", 13, true, XhNgoc);
-            var f = XhPicked(v, ref _xhPickHoa);
+            var f = XhPicked(v, ref XhK.PickHoa);
             bool many = v.friends.Count > 1;
-            if (XhBtn(new Rect(10, D + 30, 44, 38), "«", many, false, "hoatruoc")) XhPickStep(v, ref _xhPickHoa, -1);
-            if (XhBtn(new Rect(w - 54, D + 30, 44, 38), "»", many, false, "hoasau")) XhPickStep(v, ref _xhPickHoa, 1);
+            if (XhBtn(new Rect(10, D + 30, 44, 38), "«", many, false, "hoatruoc")) XhPickStep(v, ref XhK.PickHoa, -1);
+            if (XhBtn(new Rect(w - 54, D + 30, 44, 38), "»", many, false, "hoasau")) XhPickStep(v, ref XhK.PickHoa, 1);
             if (f == null) XhText(new Rect(58, D + 30, w - 116, 38), "Chưa có bạn", 14, true, InkDim, true);
             else XhName(new Rect(58, D + 30, w - 116, 38), _xhTxt.Of(v, 31, v.friends.IndexOf(f), static (v, i) => v.friends[(int)i].n + " · thân thiết " + HwNum(v.friends[(int)i].close)), 14, true, XhHong, true);
             float aw = (w - 20 - 18) / 4;

@@ -83,10 +83,10 @@ partial class GameRenderer
 
         float p = y + 338;
         XhCard(new Rect(0, p, w, 150));
-        var f = XhPicked(v, ref _xhPickDl);
+        var f = XhPicked(v, ref XhK.PickDl);
         bool many = v.friends.Count > 1;
-        if (XhBtn(new Rect(10, p + 8, 44, 38), "«", many, false, "dltruoc")) XhPickStep(v, ref _xhPickDl, -1);
-        if (XhBtn(new Rect(w - 54, p + 8, 44, 38), "»", many, false, "dlsau")) XhPickStep(v, ref _xhPickDl, 1);
+        if (XhBtn(new Rect(10, p + 8, 44, 38), "«", many, false, "dltruoc")) XhPickStep(v, ref XhK.PickDl, -1);
+        if (XhBtn(new Rect(w - 54, p + 8, 44, 38), "»", many, false, "dlsau")) XhPickStep(v, ref XhK.PickDl, 1);
         if (f == null) XhText(new Rect(58, p + 8, w - 116, 38), "Chưa có bạn", 14, true, InkDim, true);
         else XhName(new Rect(58, p + 8, w - 116, 38), _xhTxt.Of(v, 31, v.friends.IndexOf(f), static (v, i) => v.friends[(int)i].n + " · thân thiết " + HwNum(v.friends[(int)i].close)), 14, true, XhHong, true);
         float cw = (w - 32) / 3;
@@ -143,10 +143,10 @@ partial class GameRenderer
         if (draw)
         {
             XhCard(new Rect(0, y, w, 106));
-            var f = XhPicked(v, ref _xhPickSd);
+            var f = XhPicked(v, ref XhK.PickSd);
             bool many = v.friends.Count > 1;
-            if (XhBtn(new Rect(10, y + 8, 44, 38), "«", many, false, "sdtruoc")) XhPickStep(v, ref _xhPickSd, -1);
-            if (XhBtn(new Rect(w - 54, y + 8, 44, 38), "»", many, false, "sdsau")) XhPickStep(v, ref _xhPickSd, 1);
+            if (XhBtn(new Rect(10, y + 8, 44, 38), "«", many, false, "sdtruoc")) XhPickStep(v, ref XhK.PickSd, -1);
+            if (XhBtn(new Rect(w - 54, y + 8, 44, 38), "»", many, false, "sdsau")) XhPickStep(v, ref XhK.PickSd, 1);
             if (f == null) XhText(new Rect(58, y + 8, w - 116, 38), "Chưa có bạn", 14, true, InkDim, true);
             else XhName(new Rect(58, y + 8, w - 116, 38), _xhTxt.Of(v, 63, v.friends.IndexOf(f), static (v, i) => v.friends[(int)i].n + " · cấp " + XhN(v.friends[(int)i].lv)), 14, true, XhNgoc, true);
             string label = sd.can == "thu" ? "Nhận làm đồ đệ" : sd.can == "bai" ? "Xin bái sư" : "Sư phụ từ cấp 60, đồ đệ không quá 40";

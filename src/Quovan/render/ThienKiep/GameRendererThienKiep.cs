@@ -17,7 +17,15 @@ partial class GameRenderer
     /// <summary>The season's own art folder in the HUD bank.</summary>
     public const string CtkArt = "../../thien-kiep/v001/";
 
-    internal readonly EventSheetUi _ctkUi = new("[Quovan] ctk ", "ctk");
+    /// <summary>The sheet's kept UI, board side and result window, one per player in the world.</summary>
+    internal sealed class CtkKept
+    {
+        public readonly EventSheetUi Ui = new("[Quovan] ctk ", "ctk");
+        public string Ban = "";
+        public CtkView? ResultOf;
+    }
+
+    internal EventSheetUi _ctkUi => Kept<CtkKept>().Ui;
     private readonly EventTexts _ctkTxt = new(), _ctkResTxt = new();
     private readonly HudChu _ctkDateChu = new();
     private Func<float, float>? _ctkBodyFn;
@@ -28,13 +36,13 @@ partial class GameRenderer
     internal bool _ctkMoUrl;
 
     /// <summary>The board side chosen in this opening ("vo", "tien"), empty while the server's choice stands.</summary>
-    internal string _ctkBan = "";
+    internal string _ctkBan { get => Kept<CtkKept>().Ban; set => Kept<CtkKept>().Ban = value; }
 
     /// <summary>The side drawn in this pass is the immortal one.</summary>
     internal bool _ctkTien;
 
     /// <summary>The view the open result window was opened from; its last action is the result shown, whatever comes after.</summary>
-    internal CtkView? _ctkResultOf;
+    internal CtkView? _ctkResultOf { get => Kept<CtkKept>().ResultOf; set => Kept<CtkKept>().ResultOf = value; }
 
     private static bool _ctkTour;
 
