@@ -188,8 +188,6 @@ public sealed class SheetSweepTests(SheetSweepWorld world) : IClassFixture<Sheet
         c.NetHeld = true;
         try
         {
-            // The world's own record of the band goes first: its clock may stand near the record's 90 seconds by chance.
-            Snap(world, new Self { Gone = { field } });
             var before = FrameClocks(world);
             Snap(world, record());
             // The clocks the record brought: each band's record says 90 seconds, and no clock stood near that before.
