@@ -35,6 +35,50 @@ public partial class GameClient
     /// </summary>
     public readonly Flight ItemFlight = new();
 
+    /// <summary>The equipment page's repair; ended by <see cref="RepairRev"/> (the repair cost the own record carries changed).</summary>
+    public readonly Flight RepairFlight = new();
+
+    /// <summary>The potential reset; ended by <see cref="PotRev"/> (the points the own record carries changed).</summary>
+    public readonly Flight PotFlight = new();
+
+    /// <summary>The skill reset; ended by <see cref="SkillRev"/> (the skill points, levels or bar the own record carries changed).</summary>
+    public readonly Flight SkillFlight = new();
+
+    /// <summary>How many own records changed the repair cost.</summary>
+    public int RepairRev { get; private set; }
+
+    /// <summary>How many own records changed the potential points.</summary>
+    public int PotRev { get; private set; }
+
+    /// <summary>How many own records changed the skill points, levels or bar.</summary>
+    public int SkillRev { get; private set; }
+
+    private int _repairSeen = int.MinValue;
+    private long _potSeen = long.MinValue, _skillSeen = long.MinValue;
+
+    /// <summary>After an own record is read: counts the answers to the repair and the two resets it carries.</summary>
+    private void CountSelfAnswers()
+    {
+        if (Self.repairCost != _repairSeen)
+        {
+            _repairSeen = Self.repairCost;
+            RepairRev++;
+        }
+
+        long pot = PotSignature(), skill = SkillSignature();
+        if (pot != _potSeen)
+        {
+            _potSeen = pot;
+            PotRev++;
+        }
+
+        if (skill != _skillSeen)
+        {
+            _skillSeen = skill;
+            SkillRev++;
+        }
+    }
+
     /// <summary>Cultivation and entering requests (meridians, the immortal body, the dao title, the NPC dialog's actions); ended by <see cref="EnterAnswers"/>.</summary>
     public readonly Flight EnterFlight = new();
 
@@ -72,5 +116,8 @@ public partial class GameClient
         ItemFlight.Clear();
         EnterFlight.Clear();
         GuildFlight.Clear();
+        RepairFlight.Clear();
+        PotFlight.Clear();
+        SkillFlight.Clear();
     }
 }

@@ -64,6 +64,7 @@ public partial class GameClient
         {
             ReadSelf(self);
             SelfSeq++;
+            CountSelfAnswers();
         }
 
         // Each list follows its section at the cost of what the snapshot changed (the player list also refills

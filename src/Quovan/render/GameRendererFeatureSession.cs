@@ -33,18 +33,7 @@ partial class GameRenderer
         _showKhaiMo = _showAutoCfg = _showBag = _showPot = _showSkills = _showCraft = false;
         _prof = null;
         _infoItem = _slotPick = "";
-        _qsOpen = false;
-        _enhItem = _hkRollItem = "";
-        _enhTicketArm.Clear();
-        _enhTicketMode = false;
-        _hkLocks.Clear();
-        _mkOpen = _mkPick = _mkPeek = "";
-        _mkAskArm.Clear();
         _mkScroll = _mkBagScroll = _mkDetailScroll = _qcScroll = _titleScroll = default;
-        _anRenHoi = -1;
-        _hkCho = false;
-        _rwTip = _growthTip = "";
-        _growthSent = -100;
         LeaveArenaUi();
         LeaveSbUi();
         LeaveTowerUi();

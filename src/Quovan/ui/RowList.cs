@@ -109,7 +109,17 @@ public sealed class RowList
     /// <paramref name="scrollY"/>, or within half a view of it (at least 40). Only those rows, and a few between
     /// an estimate and the truth, are measured.
     /// </summary>
-    public (int From, int To) Visible(float scrollY, float viewH, IRowHeights rows)
+    public (int From, int To) Visible(float scrollY, float viewH, IRowHeights rows) => Window(scrollY, viewH, new ByRows(rows));
+
+    /// <summary>
+    /// <see cref="Visible(float, float, IRowHeights)"/> with the heights from a static function of the sheet's
+    /// state (a value tuple of the sheet and its view, say), so a sheet with several lists needs no class per list.
+    /// </summary>
+    public (int From, int To) Visible<TState>(float scrollY, float viewH, TState state, Func<TState, int, float, float> height) =>
+        Window(scrollY, viewH, new ByFunc<TState>(state, height));
+
+    private (int From, int To) Window<TH>(float scrollY, float viewH, TH rows)
+        where TH : struct, IHeightOf
     {
         if (_count == 0) return (From = 0, To = 0);
         if (!float.IsFinite(scrollY)) scrollY = 0;
@@ -139,12 +149,13 @@ public sealed class RowList
         return ((long)list << 48) | ((long)(uint)row << 16) | (uint)field;
     }
 
-    private float Measure(int i, IRowHeights rows)
+    private float Measure<TH>(int i, TH rows)
+        where TH : struct, IHeightOf
     {
         float h = _h[i];
         if (!float.IsNaN(h)) return h;
         Measures++;
-        h = rows.RowHeight(i, _width);
+        h = rows.Of(i, _width);
         h = h > 0 ? MathF.Min(h, MaxRow) : 0; // NaN and negative are no height
         if (Measured == 0) _est = h > 0 ? h : 1;
         _h[i] = h;
@@ -180,5 +191,20 @@ public sealed class RowList
         }
 
         return pos;
+    }
+
+    private interface IHeightOf
+    {
+        float Of(int i, float width);
+    }
+
+    private readonly struct ByRows(IRowHeights rows) : IHeightOf
+    {
+        public float Of(int i, float width) => rows.RowHeight(i, width);
+    }
+
+    private readonly struct ByFunc<TState>(TState state, Func<TState, int, float, float> height) : IHeightOf
+    {
+        public float Of(int i, float width) => height(state, i, width);
     }
 }

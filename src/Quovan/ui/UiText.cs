@@ -208,8 +208,13 @@ public static class UiText
         return h;
     }
 
+    /// <summary>Calls of <see cref="Height"/> on this thread: a test's count of the layout work a frame does.</summary>
+    [ThreadStatic]
+    internal static long HeightCalls;
+
     public static float Height(GuiStyle st, string? text, float w)
     {
+        HeightCalls++;
         if (string.IsNullOrEmpty(text)) return 0;
         Work += 1 + (text.Length >> 6);
         st.WordWrap = true;

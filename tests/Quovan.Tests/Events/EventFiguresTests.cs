@@ -39,7 +39,20 @@ public sealed class EventFiguresTests
     [Theory]
     [InlineData(int.MaxValue, "Đua · 366 ngày")]
     [InlineData(-3, "")]
-    public void TheWeeklyTilesRaceCaption_IsHeldToAYear(int secs, string want) => Assert.Equal(want, GameRenderer.TlNutChu(secs));
+    public void TheWeeklyTilesRaceCaption_IsHeldToAYear(int secs, string want)
+    {
+        // The caption is composed in the player's language; this reads it in Vietnamese.
+        var was = L10n.Current;
+        try
+        {
+            L10n.Set(AuthText.Lang.Vi);
+            Assert.Equal(want, GameRenderer.TlNutChu(secs));
+        }
+        finally
+        {
+            L10n.Set(was);
+        }
+    }
 
     [Theory]
     [InlineData(2_147_483_647L, "99:59:59")]

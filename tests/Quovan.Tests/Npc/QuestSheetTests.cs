@@ -33,6 +33,24 @@ public sealed class QuestSheetTests
         Assert.DoesNotContain(L10n.Tr("Chuyển cấp (1)"), texts);
     }
 
+    [Fact]
+    public void TenThousandQuests_AFramePlacesAndDrawsOnlyTheRowsNearTheView()
+    {
+        using var rig = new RenderRig();
+        var sb = new System.Text.StringBuilder("{\"q\":[");
+        for (int i = 0; i < 10_000; i++) sb.Append(i > 0 ? "," : "").Append("{\"id\":\"q").Append(i).Append("\",\"line\":\"main\",\"state\":\"active\",\"title\":\"Việc ").Append(i).Append("\"}");
+        rig.C.OnQuestLog(D(sb.Append("]}").ToString()));
+        rig.R.OpenQuestLog(rig.C, true);
+        rig.H.Frames(3);
+        var list = rig.R._questList;
+        long measured = list.Measures;
+        rig.H.Frames(1);
+        Assert.Equal(measured, list.Measures);
+        Assert.InRange(list.Measured, 1, 80);
+        Assert.Contains(L10n.Tr("Chính tuyến (10000)"), Texts(rig.H).Select(t => t.Replace(".", "", StringComparison.Ordinal)));
+        Assert.InRange(Texts(rig.H).Length, 1, 300);
+    }
+
     [Theory]
     [InlineData(660f, 313f, "0,0|331,0|0,61")]
     [InlineData(630f, 614f, "0,0|0,61|0,155")]

@@ -92,6 +92,25 @@ public sealed class KeptStateTests
     }
 
     [Fact]
+    public void TheSheetsPicksTypedTextsAndWaits_AreGoneForAnotherCharacter()
+    {
+        using var rig = new RenderRig();
+        var r = rig.R;
+        Hello(rig.C, "p1");
+        rig.H.Frames(1);
+        (r._mkPick, r._mkPeek, r._mkNTxt, r._mkPriceTxt, r._enhItem, r._hkRollItem) = ("u1", "u2", "12", "5000", "u3", "u4");
+        (r._enhTicketMode, r._qsOpen, r._hkCho, r._rwTip, r._anRenHoi) = (true, true, true, "Đã mua", 2);
+        r._hkLocks.Add(1);
+        r._mkAskArm.Set("ask", rig.C.RealNow);
+        Hello(rig.C, "p2");
+        rig.H.Frames(1);
+        Assert.Equal(("", "", "", "", "", ""), (r._mkPick, r._mkPeek, r._mkNTxt, r._mkPriceTxt, r._enhItem, r._hkRollItem));
+        Assert.Equal((false, false, false, "", -1), (r._enhTicketMode, r._qsOpen, r._hkCho, r._rwTip, r._anRenHoi));
+        Assert.Empty(r._hkLocks);
+        Assert.Equal("", r._mkAskArm.Key(rig.C.RealNow));
+    }
+
+    [Fact]
     public void HandingOutAKeptObject_AllocatesNothing()
     {
         using var rig = new RenderRig();

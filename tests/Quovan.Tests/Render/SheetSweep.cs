@@ -21,12 +21,7 @@ internal static class SheetSweep
     [
         // Sheets of the earlier subsystems, mended now with the kit.
         "tour craft: hostile view",
-        "tour duyen: hostile view",
-        "tour kim: hostile view",
         "tour market: hostile view",
-        "tour quancong: hostile view",
-        "tour titles: hostile view",
-        "_showQuests: hostile view",
         "tour auto: double tap",
         "tour growth: double tap",
         "_showMapPick: double tap",

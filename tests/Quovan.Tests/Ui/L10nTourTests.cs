@@ -11,9 +11,13 @@ public sealed class L10nTourTests : IDisposable
     private readonly List<string> _opened = new();
     private readonly GameClient _client;
     private readonly GameRenderer _r = new();
+    // The game's own openers, put back afterwards: other tests open every sheet through them.
+    private readonly Dictionary<string, Action<GameRenderer, GameClient>> _game;
 
     public L10nTourTests()
     {
+        _game = new Dictionary<string, Action<GameRenderer, GameClient>>(GameRenderer.TourOpeners, StringComparer.Ordinal);
+        GameRenderer.TourOpeners.Clear();
         _client = _ui.Host.CreateObject("client").AddComponent<GameClient>();
         foreach (var k in (string[])["bag", "bagdan", "quests"]) GameRenderer.TourOpeners[k] = (_, _) => _opened.Add(k);
         GameRenderer.TourOpeners["pot"] = (_, _) => throw new InvalidOperationException("chưa có");
@@ -22,6 +26,7 @@ public sealed class L10nTourTests : IDisposable
     public void Dispose()
     {
         GameRenderer.TourOpeners.Clear();
+        foreach (var (k, open) in _game) GameRenderer.TourOpeners[k] = open;
         GameRenderer.TourParam = AutoPlay.Param;
         _client.Owner.Destroy();
         _ui.Dispose();

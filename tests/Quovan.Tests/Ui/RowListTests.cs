@@ -149,6 +149,25 @@ public sealed class RowListTests
     }
 
     [Fact]
+    public void HeightsFromAStaticFunctionOfTheSheetsState_MatchTheInterfaces_AndAllocateNothing()
+    {
+        var a = new RowList();
+        var b = new RowList();
+        var rows = new Rows(Mixed);
+        var state = (rows, 2f);
+        Func<(Rows R, float K), int, float, float> height = static (s, i, w) => s.K * Mixed(i);
+        a.Reset(10_000, 1, 300);
+        b.Reset(10_000, 1, 300);
+        a.Visible(900, 400, new Rows(i => 2 * Mixed(i)));
+        b.Visible(900, 400, state, height);
+        Assert.Equal((a.From, a.To), (b.From, b.To));
+        Assert.Equal(a.Top(b.To - 1), b.Top(b.To - 1));
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 0; i < 1_000; i++) b.Visible(i * 7, 400, state, height);
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+    }
+
+    [Fact]
     public void Keys_OfDifferentListsRowsAndFields_NeverCollide()
     {
         int[] lists = [0, 1, 7, short.MaxValue];

@@ -65,11 +65,25 @@ public sealed class WeeklyStateTests
     }
 
     [Theory]
-    [InlineData(0, "")]
-    [InlineData(3725, "Đua 01:02:05")]
-    [InlineData(86_399, "Đua 23:59:59")]
-    [InlineData(90_061, "Đua · 1 ngày")]
-    public void TheTileCaption_CountsTheRaceDown(int secs, string text) => Assert.Equal(text, GameRenderer.TlNutChu(secs));
+    [InlineData(0, "", "")]
+    [InlineData(3725, "Đua 01:02:05", "Race 01:02:05")]
+    [InlineData(86_399, "Đua 23:59:59", "Race 23:59:59")]
+    [InlineData(90_061, "Đua · 1 ngày", "Race · 1 d")]
+    public void TheTileCaption_CountsTheRaceDown(int secs, string text, string en)
+    {
+        var was = L10n.Current;
+        try
+        {
+            L10n.Set(AuthText.Lang.Vi);
+            Assert.Equal(text, GameRenderer.TlNutChu(secs));
+            L10n.Set(AuthText.Lang.En);
+            Assert.Equal(en, GameRenderer.TlNutChu(secs));
+        }
+        finally
+        {
+            L10n.Set(was);
+        }
+    }
 
     [Fact]
     public void TheRaceSecondsCountDownFromTheOwnRecord_ByWholeSecondsAndNotBelowZero()

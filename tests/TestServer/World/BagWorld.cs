@@ -22,6 +22,9 @@ public sealed class BagWorld(TestServerHost host) : ITestServerModule
     private volatile bool _playing;
     private volatile bool _gear;
 
+    /// <summary>Answers a repair with a refusal notice alone, the gear left as it is (as a busy server might).</summary>
+    public volatile bool RefuseRepair;
+
     public void Map(WebApplication app)
     {
     }
@@ -31,6 +34,7 @@ public sealed class BagWorld(TestServerHost host) : ITestServerModule
         lock (_lock)
         {
             _playing = _gear = false;
+            RefuseRepair = false;
             _seed.Clear();
             _bag = BagState.Scripted();
         }
@@ -224,7 +228,9 @@ public sealed class BagWorld(TestServerHost host) : ITestServerModule
             }
 
             if (msg.OpCase == ClientMsg.OpOneofCase.Travel && msg.Travel.HasMap) _map = msg.Travel.Map;
-            answers = pillUsed ? _bag.PillUsed(msg.Use.Item) : _bag.Answer(msg);
+            answers = pillUsed ? _bag.PillUsed(msg.Use.Item)
+                : RefuseRepair && msg.OpCase == ClientMsg.OpOneofCase.Repair ? [BagState.Notice("Chưa sửa được đồ lúc này.")]
+                : _bag.Answer(msg);
             if (answers.Count == 0) return;
             if (_bag.Changed)
             {
@@ -459,7 +465,7 @@ internal sealed partial class BagState
         _ => null,
     };
 
-    private static ServerMsg Notice(string text) => new() { Notice = new PktNotice { Msg = text } };
+    internal static ServerMsg Notice(string text) => new() { Notice = new PktNotice { Msg = text } };
 
     /// <summary>The answers to one request (none for requests the bag does not handle); sets <see cref="Changed"/> when the bag changed.</summary>
     /// <summary>The answer to a pill another world took from its own stacks.</summary>

@@ -30,7 +30,11 @@ public partial class GameClient
         }
 
         RecipesAt = Now;
+        RecipesSeq++;
     }
+
+    /// <summary>How many "recipes" answers have arrived.</summary>
+    public int RecipesSeq { get; private set; }
 
     private static RecipeView ReadRecipe(Dictionary<string, object?> r)
     {

@@ -9,6 +9,9 @@ public sealed partial class GameClient
     /// <summary>Every quest the server last reported, in the order the quest sheet lists them; refilled by each log packet.</summary>
     public List<QuestLogEntry> QuestLog { get; } = new();
 
+    /// <summary>How many quest log packets have arrived: the sheet lays the log out again only when it moves.</summary>
+    public int QuestLogSeq { get; private set; }
+
     /// <summary>Asks for the whole quest log.</summary>
     public bool SendQuestLog() => Send("{\"k\":\"qlog\"}");
 
@@ -24,6 +27,7 @@ public sealed partial class GameClient
     /// <summary>A quest log packet: the log is cleared and refilled with its rows in order.</summary>
     internal void OnQuestLog(Dictionary<string, object?> m)
     {
+        QuestLogSeq++;
         QuestLog.Clear();
         var list = MiniJson.List(m, "q");
         if (list == null) return;

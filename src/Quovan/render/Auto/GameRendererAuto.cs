@@ -1,3 +1,4 @@
+using System.Globalization;
 using Quovan.Engine;
 
 namespace Quovan;
@@ -181,7 +182,7 @@ partial class GameRenderer
         h.id = id;
         h.ten = ten;
         h.hoc = hoc;
-        h.chu = (i + 1) + ". " + ten + (hoc ? "" : " (chưa học)");
+        h.chu = L10n.Fmt(hoc ? "{0}. {1}" : "{0}. {1} (chưa học)", (i + 1).ToString(CultureInfo.InvariantCulture), L10n.Tr(ten));
         return h;
     }
 
@@ -304,7 +305,7 @@ partial class GameRenderer
             _autoDanCon = con;
             _autoDanTu = tuChon;
             _autoDanChuTen = _autoDanTen;
-            _autoDanChu = (tuChon ? "Tự chọn mạnh nhất: " : "") + _autoDanTen + " (còn " + con + ")";
+            _autoDanChu = L10n.Fmt(tuChon ? "Tự chọn mạnh nhất: {0} (còn {1})" : "{0} (còn {1})", L10n.Tr(_autoDanTen), con.ToString(CultureInfo.InvariantCulture));
         }
 
         return _autoDanChu;

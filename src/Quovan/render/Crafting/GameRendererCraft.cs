@@ -93,14 +93,9 @@ partial class GameRenderer
         UiText.Line(new Rect(X, y0 + 18, W, 18), _craftChu.Chu(prof.near ? "Đang đứng cạnh " : "Phải đứng cạnh ", prof.bench),
             Kieu(Sm, 12), prof.near ? CraftNear : CraftShort, 9);
 
-        int rows = 0;
-        bool anyRefine = false;
-        foreach (var r in c.Recipes)
-        {
-            if (!CraftShows(r)) continue;
-            rows++;
-            anyRefine |= r.refine;
-        }
+        CraftRowsOf(c);
+        int rows = _craftRows.Count;
+        bool anyRefine = _craftAnyRefine;
 
         var toggle = new Rect(X + W - 128, y0 + 8, 128, 28);
         if (!tien && anyRefine && SheetButton(toggle, _craftRefine ? "Đã thêm Yêu Đan" : "Thêm Yêu Đan", _craftRefine))
@@ -108,41 +103,34 @@ partial class GameRenderer
 
         var view = new Rect(X, y0 + 42, W, Y + H - (y0 + 42));
         float w = W - 16;
-        _craftScroll = ScrollBegin("craft", view, new Rect(0, 0, w, MathF.Max(view.Height, rows * 52)), _craftScroll);
+        _craftScroll = ScrollBegin("craft", view, new Rect(0, 0, w, MathF.Max(view.Height, rows * 52f)), _craftScroll);
         try
         {
-            int k = 0, upgrades = 0;
-            foreach (var r in c.Recipes)
-            {
-                if (!CraftShows(r)) continue;
-                float top = 52 * k++;
-                if (!RowWindow.Near(top, 52, _craftScroll.Y, view.Height))
+            var (from, to) = RowWindow.Of(_craftScroll.Y, view.Height, 52, rows);
+            // The upgrade rows far from the view are noted once per packet (as many as the note keeps).
+            if (MatNen.Ve && BkNangCanGhi(c))
+                for (int k = 0, noted = 0; k < rows && noted < 256; k++)
                 {
-                    // A row far from the view is not drawn; the upgrade rows are still counted and noted.
-                    if (r.bkNang)
-                    {
-                        upgrades++;
-                        if (MatNen.Ve) BkNangGhi(c, r, new Rect(w - 72, top, 72, 38), view);
-                    }
-
-                    continue;
+                    var r = c.Recipes[_craftRows[k]];
+                    if (!r.bkNang) continue;
+                    noted++;
+                    if (k < from || k >= to) BkNangGhi(c, r, new Rect(w - 72, 52 * k, 72, 38), view);
                 }
 
+            for (int k = from; k < to; k++)
+            {
+                var r = c.Recipes[_craftRows[k]];
+                float top = 52 * k;
                 UiText.Line(new Rect(0, top, w - 76, 20), _craftChu.Of(r, null, 0, CraftTitle), ink, InkDark, 10);
                 UiText.Line(new Rect(0, top + 19, w - 76, 18), _craftChu.Of(r, "d", tien ? 1 : 0, CraftDetail), Kieu(Sm, 11),
                     r.enough ? InkDim : CraftShort, 9);
                 if (Hit(new Rect(0, top, w - 76, 40), _craftChu.Chu("Xem ", r.name))) OpenRecipeProfile(c, r);
                 var button = new Rect(w - 72, top, 72, 38);
-                if (r.bkNang)
-                {
-                    upgrades++;
-                    if (MatNen.Ve) BkNangGhi(c, r, button, view);
-                }
-
+                if (r.bkNang && MatNen.Ve) BkNangGhi(c, r, button, view);
                 if (SheetButton(button, r.bkNang ? "Nâng" : "Chế") && c.CraftFlight.Go(c, c.SelfSeq, r.id)) c.CraftFlight.Sent(c.SendCraft(r.id, CraftRefineFor(c, r)));
             }
 
-            if (MatNen.Ve) BkNangGhiXong(c, rows, upgrades);
+            if (MatNen.Ve) BkNangGhiXong(c, rows, _craftUpgrades);
         }
         finally
         {
@@ -200,6 +188,29 @@ partial class GameRenderer
     }
 
     private bool CraftShows(RecipeView r) => r.prof.Length == 0 || r.prof == _craftTab;
+
+    private readonly List<int> _craftRows = [];
+    private int _craftUpgrades, _craftRowsN = -1, _craftRowsSeq = -1;
+    private bool _craftAnyRefine;
+    private string _craftRowsTab = "\u0001";
+
+    /// <summary>The open tab's recipes, their upgrade count and whether any refines, picked once per recipe list.</summary>
+    private void CraftRowsOf(GameClient c)
+    {
+        if (_craftRowsSeq == c.RecipesSeq && _craftRowsN == c.Recipes.Count && _craftRowsTab == _craftTab) return;
+        (_craftRowsSeq, _craftRowsN, _craftRowsTab) = (c.RecipesSeq, c.Recipes.Count, _craftTab);
+        _craftRows.Clear();
+        _craftUpgrades = 0;
+        _craftAnyRefine = false;
+        for (int i = 0; i < c.Recipes.Count; i++)
+        {
+            var r = c.Recipes[i];
+            if (!CraftShows(r)) continue;
+            _craftRows.Add(i);
+            _craftAnyRefine |= r.refine;
+            if (r.bkNang) _craftUpgrades++;
+        }
+    }
 
     /// <summary>One profession chip.</summary>
     internal bool CraftTab(float x, float y, float w, float h, string label, bool on) => ChipChon(new Rect(x, y, w, h), label, on, 12, null, false);
@@ -261,9 +272,31 @@ partial class GameRenderer
     private static string CraftDetail(object a, object? b, long tien)
     {
         var r = (RecipeView)a;
-        var s = string.Join(" · ", r.mats) + " · phí "
+        var s = CraftMats(r.mats) + " · phí "
             + (tien == 1 ? r.fee.ToString(CultureInfo.InvariantCulture) + " Linh Thạch" : MoneyText(r.fee));
         return s + CraftChance(r);
+    }
+
+    /// <summary>The most characters the joined materials take before the rest is cut: the row's one line shows fewer.</summary>
+    internal const int CraftMatsMax = 240;
+
+    /// <summary>The materials joined by " · ", cut with "…" past <see cref="CraftMatsMax"/> characters.</summary>
+    internal static string CraftMats(List<string> mats)
+    {
+        var sb = new System.Text.StringBuilder();
+        for (int i = 0; i < mats.Count; i++)
+        {
+            if (sb.Length >= CraftMatsMax)
+            {
+                sb.Append('…');
+                break;
+            }
+
+            if (i > 0) sb.Append(" · ");
+            sb.Append(mats[i]);
+        }
+
+        return sb.ToString();
     }
 
     /// <summary>The chance part of a row: the percentage rounded half to even, or nothing when no chance is sent.</summary>

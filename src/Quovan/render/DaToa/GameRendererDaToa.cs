@@ -138,7 +138,7 @@ partial class GameRenderer
             if (i == 6) Fill(new Rect(44, y, 342, rh), DaToaBang);
             string giai = i switch
             {
-                0 => _dtGoc.Of(s.level, 0, 0, static (l, _, _) => "một giờ ở tầng " + l),
+                0 => _dtGoc.Of(s.level, 0, 0, static (l, _, _) => L10n.Fmt("một giờ ở tầng {0}", l.ToString(CultureInfo.InvariantCulture))),
                 1 => v?.lc ?? "",
                 2 => v?.cp ?? "",
                 3 => DaToaLmChu(ngoi, lmo, day),
@@ -154,7 +154,7 @@ partial class GameRenderer
                 3 => _dtSo[3].Of(Bits(mu), 0, 0, static (b, _, _) => HeSo(BitConverter.Int64BitsToDouble(b))),
                 4 => v == null ? "…" : _dtSo[4].Of(Bits(v.dtm), 0, 0, static (b, _, _) => HeSo(BitConverter.Int64BitsToDouble(b))),
                 5 => v == null ? "…" : _dtSo[5].Of(Bits(v.xpm), 0, 0, static (b, _, _) => HeSo(BitConverter.Int64BitsToDouble(b))),
-                _ => g > 0 ? _dtSo[6].Of(Bits(g), 0, 0, static (b, _, _) => SoGon(BitConverter.Int64BitsToDouble(b)) + "/giờ") : "—",
+                _ => g > 0 ? _dtSo[6].Of(Bits(g), 0, 0, static (b, _, _) => L10n.Fmt("{0}/giờ", SoGon(BitConverter.Int64BitsToDouble(b)))) : "—",
             };
             bool nhan = i == 6 || (i == 3 && mu > 1.001);
             UiText.Line(new Rect(48, ty, 84, th), DaToaHangTen[i], Kieu(SmB, 12), PopAccent, 9);
@@ -193,7 +193,7 @@ partial class GameRenderer
             sb.Append(t);
         }
 
-        if (!k.Binh && k.G > 0 && k.Xp < k.XpNext) Cau("Ngồi liền chừng " + GioPhut((k.XpNext - k.Xp) / k.G) + " thì đầy tầng.");
+        if (!k.Binh && k.G > 0 && k.Xp < k.XpNext) Cau(L10n.Fmt("Ngồi liền chừng {0} thì đầy tầng.", L10n.Tr(GioPhut((k.XpNext - k.Xp) / k.G))));
         if (k.Binh)
         {
             var t = "Tu vi đã đầy ở ải. Phải đột phá mới tu tiếp";

@@ -27,14 +27,14 @@ partial class GameRenderer
     {
         var mau = DlpMau(v);
         TlCard(0, y, w, 104);
-        TlText(12, y + 8, w - 24, 20, _dlpTxt.Of(v, 10, 0, static (v, _) => "Uy Danh " + v.ky.ToLowerInvariant()), 13, false, InkDim, true);
+        TlText(12, y + 8, w - 24, 20, _dlpTxt.Of(v, 10, 0, static (v, _) => L10n.Fmt("Uy Danh {0}", L10n.Tr(v.ky.ToLowerInvariant()))), 13, false, InkDim, true);
         TlText(12, y + 28, w - 24, 34, _dlpTxt.Of(v, 10, 1, static (v, _) => TlNum(v.uy) + " UY DANH"), 24, true, mau, true);
         if (v.hang >= 1) TlText(12, y + 64, w - 24, 18, _dlpTxt.Of(v, 10, 2, static (v, _) => "Đứng hạng " + v.hang + " bảng tháng."), 12, true, TlJade, true);
         else TlText(12, y + 64, w - 24, 18, _dlpTxt.Of(v, 10, 3, static (v, _) => "Cần " + TlNum(v.bangMin) + " Uy Danh để có tên trên bảng."), 12, true, TlRed, true);
         TlText(12, y + 82, w - 24, 18, _dlpTxt.Of(v, 10, 4, static (v, _) => "Hôm nay +" + TlNum(v.dayUy) + "/" + TlNum(v.dayUyCap)), 11, false, InkDim, true);
         TlText(0, y + 112, w, 36, _dlpTxt.Of(v, 10, 5, static (v, _) =>
-            "Mỗi trận đánh tới cùng ở " + v.pkWhere + " cộng Uy Danh. Thắng đấu trường +10, thua +3; chiến trường +15 tới +30."), 11, false, InkDark, true);
-        float y1 = DlpBangNguoi(_dlpTxt.Of(v, 10, 6, static (v, _) => v.pkTab + " · bảng tháng"), v.bang, true, w, y + 154);
+            L10n.Fmt("Mỗi trận đánh tới cùng ở {0} cộng Uy Danh. Thắng đấu trường +10, thua +3; chiến trường +15 tới +30.", L10n.Tr(v.pkWhere))), 11, false, InkDark, true);
+        float y1 = DlpBangNguoi(_dlpTxt.Of(v, 10, 6, static (v, _) => L10n.Fmt("{0} · bảng tháng", L10n.Tr(v.pkTab))), v.bang, true, w, y + 154);
         TlText(0, y1, w, 24, "Quà chốt tháng", 15, true, TlJade, true);
         y = y1 + 28;
         for (int i = 0; i < v.bangQua.Count && i < EventMaxRows; i++) y = DlpQuaThe(v, v.bangQua[i], w, y, 0, i);
@@ -101,7 +101,7 @@ partial class GameRenderer
         TlCard(0, y, w, ch);
         TlText(12, y + 8, w - 24, 22, q.ten, 14, true, DlpMau(v), false, raw: true);
         if (titled)
-            TlText(12, y + 30, w - 24, 18, _dlpTxt.Of(v, 13, board * 1000L + i, static (v, k) => "Danh hiệu " + (k >= 1000 ? v.nhomQua : v.bangQua)[(int)(k % 1000)].title), 11, true, DlpVang, false, raw: true);
+            TlText(12, y + 30, w - 24, 18, _dlpTxt.Of(v, 13, board * 1000L + i, static (v, k) => L10n.Fmt("Danh hiệu {0}", L10n.Tr((k >= 1000 ? v.nhomQua : v.bangQua)[(int)(k % 1000)].title))), 11, true, DlpVang, false, raw: true);
         DlpHangQua(v, q.a, 12, y + 30 + (titled ? 18 : 0), w - 24, true);
         return y + ch + 8;
     }

@@ -8,6 +8,7 @@ internal sealed class EventTexts
 {
     private const int Keep = 1024;
     private object? _of;
+    private int _lang = -1;
     private readonly Dictionary<(int Slot, long Index), string> _t = new();
 
     /// <summary>How many texts this cache has made (a test's count of the layout work a frame did).</summary>
@@ -16,10 +17,11 @@ internal sealed class EventTexts
     public string Of<T>(T view, int slot, long index, Func<T, long, string> make)
         where T : class
     {
-        if (!ReferenceEquals(view, _of))
+        if (!ReferenceEquals(view, _of) || _lang != L10n.Version)
         {
             _t.Clear();
             _of = view;
+            _lang = L10n.Version;
         }
 
         if (_t.TryGetValue((slot, index), out var s)) return s;

@@ -235,7 +235,7 @@ partial class GameRenderer
                 if (left != _knDemSo || _knDem.Length == 0)
                 {
                     _knDemSo = left;
-                    _knDem = L10n.Tr("Để sau · ") + left + "s";
+                    _knDem = L10n.Fmt("Để sau · {0}s", left.ToString(System.Globalization.CultureInfo.InvariantCulture));
                 }
 
                 NutHoi(close, _knDem, KhungTron.NgaChuPhu);

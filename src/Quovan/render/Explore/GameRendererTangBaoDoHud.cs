@@ -1,3 +1,4 @@
+using System.Globalization;
 using Quovan.Engine;
 
 namespace Quovan;
@@ -19,6 +20,7 @@ partial class GameRenderer
     /// <summary>The countdown text of each mark, rebuilt only when its whole seconds change.</summary>
     private string[] _tbdMarkText = new string[8];
     private int[] _tbdMarkLeft = new int[8];
+    private int _tbdMarkLang;
     private object?[] _tbdMarkOf = new object?[8];
     private readonly EventTexts _tbdLblTxt = new();
 
@@ -174,6 +176,8 @@ partial class GameRenderer
             }
 
             float G = Host.App.ScreenWidth / _s;
+            bool sameLang = _tbdMarkLang == L10n.Version;
+            _tbdMarkLang = L10n.Version;
             for (int i = 0; i < marks; i++)
             {
                 var mk = c.TbdMarks[i];
@@ -183,7 +187,7 @@ partial class GameRenderer
                 int side = p.X < 30 ? -1 : p.X > G - 30 ? 1 : 0;
                 float x = side < 0 ? 90 : side > 0 ? G - 90 : p.X;
                 int key = side == 0 ? left : side * 100000;
-                if (!ReferenceEquals(_tbdMarkOf[i], mk) || _tbdMarkLeft[i] != key)
+                if (!ReferenceEquals(_tbdMarkOf[i], mk) || _tbdMarkLeft[i] != key || !sameLang)
                 {
                     _tbdMarkOf[i] = mk;
                     _tbdMarkLeft[i] = key;
@@ -223,9 +227,9 @@ partial class GameRenderer
     /// <summary>A treasure's label: its channel when it lies on another one, its text, and the seconds left or the side it lies on.</summary>
     public static string TbdMarkText(TbdMarkView mk, int chan, int side, int left)
     {
-        string name = mk.c >= 1 && mk.c != chan ? L10n.Tr("Kho báu kênh ") + mk.c : L10n.Tr("Kho báu");
-        return side < 0 ? name + L10n.Tr(" bên trái · ") + mk.n
-            : side > 0 ? name + L10n.Tr(" bên phải · ") + mk.n
-            : name + " · " + mk.n + " · " + left + L10n.Tr(" giây");
+        string name = mk.c >= 1 && mk.c != chan ? L10n.Fmt("Kho báu kênh {0}", mk.c.ToString(CultureInfo.InvariantCulture)) : L10n.Tr("Kho báu");
+        return side < 0 ? L10n.Fmt("{0} bên trái · {1}", name, L10n.Tr(mk.n))
+            : side > 0 ? L10n.Fmt("{0} bên phải · {1}", name, L10n.Tr(mk.n))
+            : L10n.Fmt("{0} · {1} · {2} giây", name, L10n.Tr(mk.n), left.ToString(CultureInfo.InvariantCulture));
     }
 }

@@ -18,12 +18,12 @@ partial class GameRenderer
 
     internal bool _growthInitialScroll;
     internal int _growthPage, _growthBuy = -1, _growthPickTrack = -1, _growthPickLevel;
-    internal string _growthSlot = "", _growthTip = "";
+    internal string _growthSlot = "";
 
     /// <summary>The log's line count the toast has shown up to; a line written after a request is its answer.</summary>
     internal int _growthLogRev;
     internal Vector2 _growthScroll;
-    internal double _growthSent = -100, _growthTipAt, _growthAsked;
+    internal double _growthTipAt, _growthAsked;
 
     /// <summary>The player's level when the page last asked for a newer fund; -1 before any.</summary>
     internal int _growthAskedLevel = -1;
@@ -372,7 +372,9 @@ partial class GameRenderer
     }
 
     /// <summary>A prize's name and its second line: quality and tier, a new pet, a count, or a lasting reward.</summary>
-    internal static string GrowthPrizeText(GrowthPrize p) => p.name + "\n" + p.kind switch
+    internal static string GrowthPrizeText(GrowthPrize p) => L10n.Fmt("{0}\n{1}", L10n.Tr(p.name), L10n.Tr(GrowthPrizeLine(p)));
+
+    private static string GrowthPrizeLine(GrowthPrize p) => p.kind switch
     {
         "gear" or "chest" => (p.quality == "bao" ? "Bảo" : "Tinh") + " • Bậc " + p.tier,
         "pet" => "Linh sủng mới",

@@ -145,7 +145,7 @@ partial class GameRenderer
             GrowthText(MR(x0 + 116, g + 578, 185, 49), w.t, 11, MemberInk, false, true);
         }
 
-        MT(125, g + 669, 690, 40, _gChu.Of(card, null, 1, static (o, _, _) => "Mua nhận ngay: " + MembershipRewardText(((MembershipCard)o).instant)), i == 0 ? 13 : 11, MemberInk);
+        MT(125, g + 669, 690, 40, _gChu.Of(card, null, 1, static (o, _, _) => L10n.Fmt("Mua nhận ngay: {0}", L10n.Tr(MembershipRewardText(((MembershipCard)o).instant)))), i == 0 ? 13 : 11, MemberInk);
         string label = MemberLabel(card);
         bool usable = !busy && (card.active ? card.claimable : card.canBuy);
         var r = MR(185, g + 719, 575, 86);

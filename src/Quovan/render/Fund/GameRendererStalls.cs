@@ -107,14 +107,20 @@ partial class GameRenderer
         if (draw) UiText.Block(new Rect(6, 38, w - 12, hn), note, Kieu(Sm, 11), InkDim, 9);
         float y = 38 + hn + 8;
         bool cho = c.ShopFlight.Busy(c, c.ShopAnswers);
-        foreach (var o in v.rows)
+        // The tab's offers, picked from the list once per shop picture.
+        if (_duyenRowsRev != c.ShopSeq || _duyenRowsTab != _duyenTab || _duyenRowsOf != v)
         {
-            if (LaChia(o.id) != keys) continue;
-            // Every card is measured for the list's height; only those near the view are drawn.
-            float h = DuyenCard(c, o, 0, y, w, 0, false, cho);
-            if (draw && RowWindow.Near(y, h, _shopScroll.Y, _shopView.Height)) DuyenCard(c, o, 0, y, w, 0, true, cho);
-            y += h + 12;
+            (_duyenRowsRev, _duyenRowsTab, _duyenRowsOf) = (c.ShopSeq, _duyenTab, v);
+            _duyenRows.Clear();
+            for (int i = 0; i < v.rows.Count; i++)
+                if (LaChia(v.rows[i].id) == keys) _duyenRows.Add(i);
         }
+
+        _duyenList.Reset(_duyenRows.Count, c.ShopSeq * 2 + _duyenTab, w);
+        var (from, to) = _duyenList.Visible(_shopScroll.Y - y, _shopView.Height, (this, c, cho), DuyenRowH);
+        if (draw)
+            for (int i = from; i < to; i++) DuyenCard(c, v.rows[_duyenRows[i]], 0, y + _duyenList.Top(i), w, 0, true, cho);
+        y += _duyenList.Total;
 
         if (!any)
         {
@@ -233,14 +239,25 @@ partial class GameRenderer
         }
 
         y += 46;
-        foreach (var row in v.rows)
-        {
-            float h = KimCard(c, v, row, 0, y, w, 0, false, cho);
-            if (draw && RowWindow.Near(y, h, _shopScroll.Y, _shopView.Height)) KimCard(c, v, row, 0, y, w, 0, true, cho);
-            y += h + 12;
-        }
-        return y + 8;
+        _kimList.Reset(v.rows.Count, c.KsSeq, w);
+        var (from, to) = _kimList.Visible(_shopScroll.Y - y, _shopView.Height, (this, c, cho), KimRowH);
+        if (draw)
+            for (int i = from; i < to; i++) KimCard(c, v, v.rows[i], 0, y + _kimList.Top(i), w, 0, true, cho);
+        return y + _kimList.Total + 8;
     }
+
+    /// <summary>The key shop's offers of the open tab and the stall's slots, each measured only near the view.</summary>
+    internal readonly RowList _duyenList = new(), _kimList = new();
+
+    private readonly List<int> _duyenRows = [];
+    private int _duyenRowsRev = -1, _duyenRowsTab = -1;
+    private DuyenShopView? _duyenRowsOf;
+
+    private static readonly Func<(GameRenderer R, GameClient C, bool Cho), int, float, float> DuyenRowH =
+        static (s, i, w) => s.R.DuyenCard(s.C, s.C.Shop.duyen.rows[s.R._duyenRows[i]], 0, 0, w, 0, false, s.Cho) + 12;
+
+    private static readonly Func<(GameRenderer R, GameClient C, bool Cho), int, float, float> KimRowH =
+        static (s, i, w) => s.R.KimCard(s.C, s.C.Ks!, s.C.Ks!.rows[i], 0, 0, w, 0, false, s.Cho) + 12;
 
     /// <summary>Whether <paramref name="text"/> fits one line of width <paramref name="w"/> at 11 pt (with a margin of 8 %).</summary>
     public bool TenMotDong(GuiStyle style, string text, float w)

@@ -187,7 +187,7 @@ partial class GameRenderer
         XhIcon("hao_huu", new Rect(sx + 14, 22, 50, 50), "feature_party");
         LuckyText(new Rect(sx + 64, 22, W - 124, 32), "HẢO HỮU", 22, true, XhHong, true);
         LuckyText(new Rect(sx + 64, 56, W - 124, 22), v == null ? "Đang tải…" : _xhTxt.Of(v, 1, 0, static (v, _) =>
-            "Bạn bè " + v.friends.Count.ToString(CultureInfo.InvariantCulture) + "/" + v.max.ToString(CultureInfo.InvariantCulture) + " · Mị Lực " + HwNum(v.charm) + " · Hào Hoa " + HwNum(v.gener)), 11, false, InkDim, true);
+            L10n.Fmt("Bạn bè {0}/{1} · Mị Lực {2} · Hào Hoa {3}", v.friends.Count.ToString(CultureInfo.InvariantCulture), v.max.ToString(CultureInfo.InvariantCulture), HwNum(v.charm), HwNum(v.gener))), 11, false, InkDim, true);
 
         bool was = GUI.enabled;
         GUI.enabled = was && _xhModal.Length == 0;

@@ -35,7 +35,7 @@ partial class GameRenderer
 
     internal float XhTabBan(GameClient c, XhData v, float w, float y, bool draw, bool busy)
     {
-        if (v.asks.Count > 0) y = XhHead(y, w, _xhTxt.Of(v, 10, 0, static (v, _) => "Lời mời đang chờ (" + XhN(v.asks.Count) + ")"), draw);
+        if (v.asks.Count > 0) y = XhHead(y, w, _xhTxt.Of(v, 10, 0, static (v, _) => L10n.Fmt("Lời mời đang chờ ({0})", XhN(v.asks.Count))), draw);
         float hw = (w - 66) / 2;
         for (int i = 0; i < XhAskSlots; i++)
         {
@@ -58,7 +58,7 @@ partial class GameRenderer
             y += 92;
         }
 
-        y = XhHead(y, w, _xhTxt.Of(v, 11, 0, static (v, _) => "Bạn bè " + XhN(v.friends.Count) + "/" + XhN(v.max)), draw);
+        y = XhHead(y, w, _xhTxt.Of(v, 11, 0, static (v, _) => L10n.Fmt("Bạn bè {0}/{1}", XhN(v.friends.Count), XhN(v.max))), draw);
         if (draw) XhText(new Rect(0, y - 4, w, 20), "Chung cho võ thân và tiên thân: tên võ thân trước, đạo hiệu sau.", 11, false, InkDim);
         y += 20;
         if (v.friends.Count == 0)

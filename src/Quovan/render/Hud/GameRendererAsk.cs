@@ -10,7 +10,6 @@ partial class GameRenderer
 {
     internal string _infoItem = "";
     internal string _slotPick = "";
-    internal bool _qsOpen;
     internal int _qsTachN, _qsTachP;
     internal string _qsTachTen = "Tinh Phách";
     internal bool _qsWait;

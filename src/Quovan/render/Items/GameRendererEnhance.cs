@@ -11,9 +11,7 @@ public partial class GameRenderer
 {
     internal string _enhLuck = "";
     internal bool _enhProt;
-    internal bool _enhTicketMode;
     /// <summary>The ticket row armed by a first tap; a second tap on it after the arming gap spends the ticket.</summary>
-    internal readonly Arm _enhTicketArm = new();
 
     /// <summary>The armed ticket's id, or "" (setting one arms it now).</summary>
     internal string _enhTicketConfirm

@@ -9,7 +9,6 @@ namespace Quovan;
 /// </summary>
 public partial class GameRenderer
 {
-    internal readonly List<int> _hkLocks = new();
     internal Vector2 _hkRollScroll;
     internal int _hkRollRevSeen;
 

@@ -228,7 +228,7 @@ partial class GameRenderer
         if (draw)
         {
             Fill(new Rect(0, 0, w, 26), KmBand);
-            string own = v.me < 1 ? "Bạn chưa có hạng ở bảng này." : _kmTxt.Of(v, 2, 0, static (v, _) => "Hạng của bạn: " + v.me.ToString(CultureInfo.InvariantCulture) + " · " + TlNum(v.score));
+            string own = v.me < 1 ? "Bạn chưa có hạng ở bảng này." : _kmTxt.Of(v, 2, 0, static (v, _) => L10n.Fmt("Hạng của bạn: {0} · {1}", v.me.ToString(CultureInfo.InvariantCulture), TlNum(v.score)));
             UiText.Line(new Rect(6, 0, w - 12, 26), own, Kieu(SmB, 12, TextAnchor.MiddleLeft), v.me < 1 ? InkDim : InkGold, 9);
         }
 

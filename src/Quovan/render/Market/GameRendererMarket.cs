@@ -27,9 +27,7 @@ partial class GameRenderer
     internal bool _mkFit;
     internal int _mkPage;
     internal Vector2 _mkScroll, _mkBagScroll, _mkDetailScroll;
-    internal string _mkOpen = "";
     /// <summary>The listing whose buy is armed; a second tap after the arming gap buys it.</summary>
-    internal readonly Arm _mkAskArm = new();
 
     /// <summary>The armed listing's id, or "" (setting one arms it now).</summary>
     internal string _mkAsk
@@ -248,7 +246,7 @@ partial class GameRenderer
             m += 108;
         }
 
-        UiText.Line(new Rect(m, y + 30, x + w - m, 26), _mkChu.Chu(_mkPt ? "Có " : "Ví: ", MkShort(MkCo(c))), Kieu(Sm, 11, TextAnchor.MiddleRight), InkDim, 8);
+        UiText.Line(new Rect(m, y + 30, x + w - m, 26), _mkChu.Of(MkShort(MkCo(c)), _mkPt ? "Có {0}" : "Ví: {0}", 0, static (a, b, _) => L10n.Fmt((string)b!, (string)a)), Kieu(Sm, 11, TextAnchor.MiddleRight), InkDim, 8);
 
         var list = new Rect(x, y + 62, w, h - 62 - 44);
         if (mk.list.Count > 0)

@@ -22,10 +22,6 @@ partial class GameRenderer
     private static readonly string[] MkQuick = ["Gợi ý", "+10", "+100", "+1 000"];
 
     internal bool _mkPicking;
-    internal string _mkPick = "";
-    internal string _mkPeek = "";
-    internal string _mkNTxt = "";
-    internal string _mkPriceTxt = "";
 
     /// <summary>The most the price field holds (nine digits).</summary>
     public const long MkPriceMost = 999_999_999;

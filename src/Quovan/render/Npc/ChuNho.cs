@@ -33,6 +33,7 @@ internal sealed class ChuNho
     }
 
     private readonly Dictionary<(object, object?, long), string> _ban = new();
+    private int _lang = -1;
 
     /// <summary>
     /// The text a static <paramref name="make"/> builds from (a, b, n), kept per key. Records are replaced when
@@ -40,6 +41,13 @@ internal sealed class ChuNho
     /// </summary>
     public string Of(object a, object? b, long n, Func<object, object?, long, string> make)
     {
+        // Texts made for one language are made again for another.
+        if (_lang != L10n.Version)
+        {
+            _ban.Clear();
+            _lang = L10n.Version;
+        }
+
         if (_ban.TryGetValue((a, b, n), out var s)) return s;
         if (_ban.Count >= Giu) _ban.Clear();
         return _ban[(a, b, n)] = make(a, b, n);

@@ -9,6 +9,7 @@ internal sealed class ChuDem
     private long _a = long.MinValue, _b = long.MinValue;
     private string? _x, _y;
     private bool _made;
+    private int _lang;
     private string _s = "";
 
     /// <summary>The text for the values: the cached one when unchanged, else what <paramref name="make"/> builds.</summary>
@@ -22,8 +23,9 @@ internal sealed class ChuDem
     /// <summary>Whether the values differ from the cached text's; when they do, they become its values.</summary>
     private bool Changed(long a, long b, string? x, string? y)
     {
-        if (_made && a == _a && b == _b && string.Equals(x, _x, StringComparison.Ordinal) && string.Equals(y, _y, StringComparison.Ordinal)) return false;
+        if (_made && _lang == L10n.Version && a == _a && b == _b && string.Equals(x, _x, StringComparison.Ordinal) && string.Equals(y, _y, StringComparison.Ordinal)) return false;
         _made = true;
+        _lang = L10n.Version;
         _a = a;
         _b = b;
         _x = x;

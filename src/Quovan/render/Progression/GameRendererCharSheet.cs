@@ -147,7 +147,9 @@ partial class GameRenderer
         }
 
         return _csPath.Of(s.level, 0, ClassName(c), s.realm, static (lv, _, cls, realm) =>
-            (string.IsNullOrEmpty(cls) ? "" : cls + " · ") + realm + " · cấp " + lv.ToString(CultureInfo.InvariantCulture));
+            string.IsNullOrEmpty(cls)
+                ? L10n.Fmt("{0} · cấp {1}", L10n.Tr(realm ?? ""), lv.ToString(CultureInfo.InvariantCulture))
+                : L10n.Fmt("{0} · {1} · cấp {2}", L10n.Tr(cls), L10n.Tr(realm ?? ""), lv.ToString(CultureInfo.InvariantCulture)));
     }
 
     /// <summary>The name of the own class, empty when its definition is missing.</summary>

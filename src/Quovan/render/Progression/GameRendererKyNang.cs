@@ -138,7 +138,10 @@ partial class GameRenderer
         }
 
         PopDivider(824);
-        if (PopIvoryButton(new Rect(107, 836 * k, 216, 44 * k), "TẨY ĐIỂM KỸ NĂNG")) c.SendSkillReset();
+        bool was = GUI.enabled;
+        GUI.enabled = was && !c.SkillFlight.Busy(c, c.SkillRev);
+        if (PopIvoryButton(new Rect(107, 836 * k, 216, 44 * k), "TẨY ĐIỂM KỸ NĂNG") && c.SkillFlight.Go(c, c.SkillRev)) c.SendSkillReset();
+        GUI.enabled = was;
     }
 
     /// <summary>The six bar slots; a tap on a filled one sends the bar without that position.</summary>

@@ -76,7 +76,10 @@ partial class GameRenderer
 
         DrawAttrDetail(s, new Rect(206, 704 * k, 172, 114 * k));
         var label = _tnReset.Of(0, 0, s.respecLabel, null, static (_, _, l, _) => (l ?? "").ToUpper(CultureInfo.InvariantCulture));
-        if (PopPaperButton(new Rect(107, 826 * k, 216, 44 * k), label)) c.SendPotReset();
+        bool on = GUI.enabled;
+        GUI.enabled = on && !c.PotFlight.Busy(c, c.PotRev);
+        if (PopPaperButton(new Rect(107, 826 * k, 216, 44 * k), label) && c.PotFlight.Go(c, c.PotRev)) c.SendPotReset();
+        GUI.enabled = on;
     }
 
     /// <summary>The total line of an attribute: total, then base and spent points, and the fruits when there are any.</summary>

@@ -90,21 +90,16 @@ partial class GameRenderer
         }
 
         bool cho = QuanCongCho(c);
-        float tong = 0;
-        foreach (var row in v.rows) tong += QuanCongCard(c, v, row, new Rect(0, 0, w - 14, 0), false, cho) + 10;
+        float cw = w - 14;
         var list = new Rect(x, y1, w, MathF.Max(60, y + h - y1));
-        _qcScroll = ScrollBegin("quancong", list, new Rect(0, 0, w - 14, MathF.Max(tong, list.Height)), _qcScroll);
+        // Each answer is a new record: the cards' heights are measured near the view once per answer.
+        _qcList.Reset(v.rows.Count, c.QuanCongSeq, cw);
+        _qcList.Visible(_qcScroll.Y, list.Height, (this, v), QcRowH);
+        _qcScroll = ScrollBegin("quancong", list, new Rect(0, 0, cw, MathF.Max(_qcList.Total, list.Height)), _qcScroll);
         try
         {
-            float top = 0;
-            foreach (var row in v.rows)
-            {
-                // Every card is measured for the list's height; only those near the view are drawn.
-                var at = new Rect(0, top, w - 14, 0);
-                float cao = QuanCongCard(c, v, row, at, false, cho);
-                if (RowWindow.Near(top, cao, _qcScroll.Y, list.Height)) QuanCongCard(c, v, row, at, true, cho);
-                top += cao + 10;
-            }
+            var (from, to) = _qcList.Visible(_qcScroll.Y, list.Height, (this, v), QcRowH);
+            for (int i = from; i < to; i++) QuanCongCard(c, v, v.rows[i], new Rect(0, _qcList.Top(i), cw, 0), true, cho);
         }
         finally
         {
@@ -112,12 +107,20 @@ partial class GameRenderer
         }
     }
 
+    /// <summary>The merit counter's list of goods, measured only near its view.</summary>
+    internal readonly RowList _qcList = new();
+
+    private static readonly Func<(GameRenderer R, QuanCongView V), int, float, float> QcRowH =
+        static (s, i, w) => s.R.QuanCongCardHeight(s.V.rows[i], w) + 10;
+
+    /// <summary>The height of one good's card <paramref name="w"/> wide.</summary>
+    internal float QuanCongCardHeight(QuanCongRow row, float w) => MathF.Min(48, UiText.Height(Kieu(Sm, 11), row.note, w - 20)) + 112;
+
     /// <summary>One good's card at <paramref name="at"/> (its x, y and width); returns its height, drawing it when asked.</summary>
     public float QuanCongCard(GameClient c, QuanCongView v, QuanCongRow row, Rect at, bool draw, bool cho)
     {
         float W = at.Width;
-        float hn = MathF.Min(48, UiText.Height(Kieu(Sm, 11), row.note, W - 20));
-        float cao = hn + 112;
+        float cao = QuanCongCardHeight(row, W), hn = cao - 112;
         if (!draw) return cao;
 
         bool con = row.bought < row.limit;

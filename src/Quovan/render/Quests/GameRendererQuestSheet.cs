@@ -18,8 +18,38 @@ partial class GameRenderer
     private static readonly Color QuestReady = new(0.16f, 0.45f, 0.3f, 1), QuestCapInk = new(0.62f, 0.3f, 0.1f, 1);
 
     // Each row's place in the list, rebuilt every pass (no allocation once grown).
-    private readonly List<Vector2> _questAt = new();
     private readonly List<QuestLogEntry> _questRows = new();
+
+    /// <summary>The open line's quests, placed only as far as the view reaches.</summary>
+    internal readonly ColumnList _questList = new();
+
+    private QuestHeights? _questHeightsOf;
+
+    private QuestHeights _questHeights => _questHeightsOf ??= new QuestHeights(this);
+    private readonly int[] _questCounts = new int[8];
+    private int _questRowsSeq = -1, _questRowsTab = -1, _questRowsN = -1;
+    private string[]? _questRowsLines;
+
+    private sealed class QuestHeights(GameRenderer r) : IRowHeights
+    {
+        public float RowHeight(int i, float width) => QuestRowHeight(r._questRows[i]);
+    }
+
+    /// <summary>Picks the open line's quests and counts each line's open ones, once per quest log.</summary>
+    private void QuestRowsOf(GameClient c, string[] lines)
+    {
+        if (_questRowsSeq == c.QuestLogSeq && _questRowsTab == _questTab && _questRowsN == c.QuestLog.Count && _questRowsLines == lines) return;
+        (_questRowsSeq, _questRowsTab, _questRowsN, _questRowsLines) = (c.QuestLogSeq, _questTab, c.QuestLog.Count, lines);
+        string shown = lines[_questTab];
+        _questRows.Clear();
+        Array.Clear(_questCounts);
+        foreach (var e in c.QuestLog)
+        {
+            if (e.line == shown) _questRows.Add(e);
+            int k = Array.IndexOf(lines, e.line);
+            if (k >= 0 && k < _questCounts.Length && e.state != "locked" && e.state != "done") _questCounts[k]++;
+        }
+    }
 
     private readonly ChuNho _qlChu = new();
 
@@ -44,21 +74,22 @@ partial class GameRenderer
         if (s.xpCapped)
             UiText.Line(new Rect(x, y + 66, w, 18), "Kinh nghiệm đã dừng. Làm việc ở thẻ Chuyển cấp.", Kieu(SmB, 11), QuestCapInk, 11);
 
-        string shown = lines[_questTab];
-        _questRows.Clear();
-        foreach (var e in c.QuestLog)
-            if (e.line == shown) _questRows.Add(e);
+        QuestRowsOf(c, lines);
         float iw = w - 16;
-        var (cw, listH) = QuestColumns(_questRows, iw, _questAt);
+        bool two = iw >= 620;
+        float cw = two ? (iw - 18) / 2 : iw;
         var view = new Rect(x, y + 86, w, h - 86);
-        _questScroll = ScrollBegin("quest", view, new Rect(0, 0, iw, MathF.Max(listH, view.Height)), _questScroll, true);
+        _questList.Reset(_questRows.Count, c.QuestLogSeq * 8 + _questTab, cw, two ? 2 : 1, 0);
+        _questList.Visible(_questScroll.Y, view.Height, _questHeights);
+        _questScroll = ScrollBegin("quest", view, new Rect(0, 0, iw, MathF.Max(_questList.Total, view.Height)), _questScroll, true);
         try
         {
             if (_questRows.Count == 0)
                 UiText.Line(new Rect(0, 4, cw, 20), "Chưa có nhiệm vụ tuyến này.", Kieu(Sm, 12), InkDim, 12);
-            // Every row is placed, only those near the view are drawn.
-            for (int i = 0; i < _questRows.Count; i++)
-                if (RowWindow.Near(_questAt[i].Y, QuestRowHeight(_questRows[i]), _questScroll.Y, view.Height)) DrawQuestRow(_questRows[i], _questAt[i], cw);
+            // Rows are placed as far as the view reaches, and only those near it are drawn.
+            var (from, to) = _questList.Visible(_questScroll.Y, view.Height, _questHeights);
+            for (int i = from; i < to; i++)
+                DrawQuestRow(_questRows[i], new Vector2(_questList.Column(i) == 1 ? cw + 18 : 0, _questList.Top(i)), cw);
         }
         finally
         {
@@ -100,9 +131,8 @@ partial class GameRenderer
 
     private void DrawQuestTab(GameClient c, string key, int i, Rect tab)
     {
-        int count = 0;
-        foreach (var e in c.QuestLog)
-            if (e.line == key && e.state != "locked" && e.state != "done") count++;
+        QuestRowsOf(c, c.Self.tien ? QuestLinesTien : QuestLinesVo);
+        int count = i < _questCounts.Length ? _questCounts[i] : 0;
         bool on = i == _questTab;
         Fill(tab, on ? QuestTabOn : QuestTabOff);
         bool icon = HudBank.Draw(QuestMarker(key), new Rect(tab.X + 3, tab.Y + 10, 10, 10), on ? 1 : 0.55f);
@@ -200,11 +230,19 @@ partial class GameRenderer
         return QuestJoin(e.xp >= 1 ? _qlChu.Chu(s, " · ") : s, e.reward);
     }
 
-    // prefix + the items joined by ", ", each piece made once.
+    /// <summary>The most characters a joined line takes before the rest is cut: one line of the row shows fewer.</summary>
+    internal const int QuestJoinMax = 240;
+
+    // prefix + the items joined by ", ", each piece made once; past one line's worth the rest is cut with "…".
     private string QuestJoin(string prefix, List<string> items)
     {
         var s = prefix;
-        for (int i = 0; i < items.Count; i++) s = _qlChu.Chu(i == 0 ? s : _qlChu.Chu(s, ", "), items[i]);
+        for (int i = 0; i < items.Count; i++)
+        {
+            if (s.Length >= QuestJoinMax) return _qlChu.Chu(s, "…");
+            s = _qlChu.Chu(i == 0 ? s : _qlChu.Chu(s, ", "), items[i]);
+        }
+
         return s;
     }
 }

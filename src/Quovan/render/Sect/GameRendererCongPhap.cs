@@ -79,7 +79,7 @@ partial class GameRenderer
     }
 
     private static string SectHeadLine(SectPanel p) =>
-        string.Format(CultureInfo.InvariantCulture, "Hành {0} · {1} · chủ tông {2}", ElementName(p.el), L10n.Raw(p.map), L10n.Raw(p.npc));
+        L10n.Fmt("Hành {0} · {1} · chủ tông {2}", L10n.Tr(ElementName(p.el)), p.map, p.npc);
 
     private static string SectPointsLine(SectPanel p) =>
         string.Format(CultureInfo.InvariantCulture, "Điểm Cống Hiến {0} · hôm nay nộp {1}/{2}", NumDot(p.ch), p.chDay, p.chCap);

@@ -227,7 +227,7 @@ partial class GameRenderer
                 SectEmblem(s.id, s.el, new Rect(20, y + 12, 40, 40), 46, y + 38);
                 UiText.Line(new Rect(68, y + 8, card - 150, 22), L10n.Raw(s.name), Kieu(LblB, 14), ElementInk(s.el), 10);
                 UiText.Line(new Rect(68, y + 32, card - 150, 18), _sectChu.Of(s, null, 1, static (o, _, _) => SectHanhLine((SectChoice)o)), Kieu(Sm, 11), InkPaleDim, 9);
-                UiText.Line(new Rect(20, y + 56, card - 32, 18), _sectChu.Of(s, null, 2, static (o, _, _) => string.Format(CultureInfo.InvariantCulture, "Mạnh về: {0}", ((SectChoice)o).huong)), Kieu(Sm, 11), InkPale, 9);
+                UiText.Line(new Rect(20, y + 56, card - 32, 18), _sectChu.Of(s, null, 2, static (o, _, _) => L10n.Fmt("Mạnh về: {0}", L10n.Tr(((SectChoice)o).huong))), Kieu(Sm, 11), InkPale, 9);
                 UiText.Block(new Rect(20, y + 74, card - 32, 34), L10n.Raw(s.hon), Kieu(Sm, 10), InkPaleDim, 8);
                 if (MonNut(new Rect(card - 76, y + 12, 72, 40), "Bái sư", open && !busy, true) && c.SectFlight.Go(c, c.SectAnswers, s.id))
                     c.SectFlight.Sent(c.SendSectJoin(s.id));
@@ -240,7 +240,7 @@ partial class GameRenderer
     }
 
     /// <summary>"Hành " + the element's name + " · " + the home map.</summary>
-    private static string SectHanhLine(SectChoice s) => string.Format(CultureInfo.InvariantCulture, "Hành {0} · {1}", ElementName(s.el), L10n.Raw(s.map));
+    private static string SectHanhLine(SectChoice s) => L10n.Fmt("Hành {0} · {1}", L10n.Tr(ElementName(s.el)), s.map);
 
     internal void DrawNhapMonTien(GameClient c, SectPanel p)
     {

@@ -47,20 +47,26 @@ partial class GameRenderer
 
         bool two = w >= 600;
         float cw = two ? (w - 16) / 2 : w;
-        float left = y, right = y;
-        foreach (var p in c.Shop.packs)
+        var packs = c.Shop.packs;
+        int tabNo = Array.IndexOf(ShopTabKey, tab);
+        // The tab's cards, picked from the list once per shop picture.
+        if (_shopCardsRev != c.ShopSeq || _shopCardsTab != tabNo || _shopCardsOf != packs)
         {
-            if (p.id is "tuan_tu_the" or "nguyet_tu_the" || TabOf(p) != tab) continue;
-            entries++;
-            bool toRight = two && right < left;
-            float top = toRight ? right : left;
-            // Every card is measured for the list's height; only those near the view are drawn.
-            float h = PackCard(c, p, toRight ? cw + 16 : 0, top, cw, 0, false);
-            if (draw && RowWindow.Near(top, h, _shopScroll.Y, _shopView.Height)) PackCard(c, p, toRight ? cw + 16 : 0, top, cw, 0, true);
-            if (toRight) right = top + h + 14;
-            else left = top + h + 14;
+            (_shopCardsRev, _shopCardsTab, _shopCardsOf, _shopCardsN) = (c.ShopSeq, tabNo, packs, 0);
+            if (_shopCards.Length < packs.Count) _shopCards = new int[packs.Count];
+            for (int i = 0; i < packs.Count; i++)
+                if (packs[i].id is not ("tuan_tu_the" or "nguyet_tu_the") && TabOf(packs[i]) == tab) _shopCards[_shopCardsN++] = i;
         }
 
+        entries += _shopCardsN;
+        _shopCardList.Reset(_shopCardsN, c.ShopSeq * 8 + tabNo, cw, two ? 2 : 1, 14);
+        _shopCardRows.R = this;
+        _shopCardRows.C = c;
+        var (from, to) = _shopCardList.Visible(_shopScroll.Y - y, _shopView.Height, _shopCardRows);
+        if (draw)
+            for (int i = from; i < to; i++)
+                PackCard(c, packs[_shopCards[i]], _shopCardList.Column(i) == 1 ? cw + 16 : 0, y + _shopCardList.Top(i), cw, 0, true);
+        float left = y + _shopCardList.Total, right = left;
         float end = MathF.Max(left, right);
         if (entries > 0) return end + 12;
         var st = Kieu(Sm, 12, TextAnchor.UpperLeft);
@@ -69,6 +75,22 @@ partial class GameRenderer
         float bh = MathF.Min(80, UiText.Height(st, text, w - 12));
         if (draw) UiText.Block(new Rect(6, end, w - 12, bh), text, st, InkDim, 9);
         return end + bh + 12;
+    }
+
+    /// <summary>The open tab's pack cards, placed only as far as the view reaches.</summary>
+    internal readonly ColumnList _shopCardList = new();
+
+    private readonly ShopCardHeights _shopCardRows = new();
+    private int[] _shopCards = [];
+    private int _shopCardsN, _shopCardsRev = -1, _shopCardsTab = -1;
+    private List<PackView>? _shopCardsOf;
+
+    private sealed class ShopCardHeights : IRowHeights
+    {
+        public GameRenderer R = null!;
+        public GameClient C = null!;
+
+        public float RowHeight(int i, float width) => R.PackCard(C, C.Shop.packs[R._shopCards[i]], 0, 0, width, 0, false);
     }
 
     /// <summary>The card's note style: small, wrapped, dim.</summary>
@@ -206,23 +228,34 @@ partial class GameRenderer
         float nh = MathF.Min(40, UiText.Height(st, note, w - 12));
         if (draw) UiText.Block(new Rect(6, 34, w - 12, nh), note, st, InkDim, 9);
         float y = 34 + nh + 8;
-        int prev = int.MinValue;
-        foreach (var o in c.Shop.hk)
-        {
-            if (o.vip != prev)
+        var hk = c.Shop.hk;
+        // Each offer's row carries the VIP heading above it when its level differs from the one before.
+        _hkList.Reset(hk.Count, c.ShopSeq, w);
+        var (from, to) = _hkList.Visible(_shopScroll.Y - y, _shopView.Height, (this, c), HkOfferH);
+        if (draw)
+            for (int i = from; i < to; i++)
             {
-                prev = o.vip;
-                if (draw) UiText.Line(new Rect(6, y, w - 12, 20), _shopChu.So("Cần VIP ", o.vip, " trở lên"), Kieu(SmB, 12, TextAnchor.MiddleLeft), InkGold, 9);
-                y += 24;
+                var o = hk[i];
+                float top = y + _hkList.Top(i);
+                if (HkHeads(hk, i))
+                {
+                    UiText.Line(new Rect(6, top, w - 12, 20), _shopChu.So("Cần VIP ", o.vip, " trở lên"), Kieu(SmB, 12, TextAnchor.MiddleLeft), InkGold, 9);
+                    top += 24;
+                }
+
+                HkCard(c, o, 0, top, w, 0, true);
             }
 
-            float h = HkCard(c, o, 0, y, w, 0, false);
-            if (draw && RowWindow.Near(y, h, _shopScroll.Y, _shopView.Height)) HkCard(c, o, 0, y, w, 0, true);
-            y += h + 12;
-        }
-
-        return y + 12;
+        return y + _hkList.Total + 12;
     }
+
+    /// <summary>The gold-gear offers, measured only near the view.</summary>
+    internal readonly RowList _hkList = new();
+
+    private static readonly Func<(GameRenderer R, GameClient C), int, float, float> HkOfferH =
+        static (s, i, w) => (HkHeads(s.C.Shop.hk, i) ? 24 : 0) + s.R.HkCard(s.C, s.C.Shop.hk[i], 0, 0, w, 0, false) + 12;
+
+    private static bool HkHeads(List<HkOffer> hk, int i) => i == 0 || hk[i].vip != hk[i - 1].vip;
 
     /// <summary>The name, suffix, joined stats and subtitle of a gear offer, worked out once per record.</summary>
     private (string Name, string Suffix, string Joined, string Subtitle) HkText(GameClient c, HkOffer o)

@@ -26,10 +26,9 @@ partial class GameRenderer
 
     // The scroll of the view the cell log is working in: the shop body's, or a stall's in its own frame.
     private Vector2 _ghiScroll;
-    internal bool _shopCuonVe, _shopGhi, _hkCho;
+    internal bool _shopCuonVe, _shopGhi;
     internal float _shopAskAt = -9, _rwTipAt = -9, _rwTipDur = 2.5f;
     internal int _shopAskN;
-    internal string _rwTip = "";
 
     /// <summary>The log's line count when the purchase waiting for its reply toast went out, and when.</summary>
     internal int _hkReplyRev;

@@ -253,7 +253,7 @@ partial class GameRenderer
 
         int bas = VipTierOf(v, v.lv)?.need ?? 0;
         UiText.Line(new Rect(x, l + 4, w, 16), _vipChu.Of(v, "can", v.need, static (o, _, n) =>
-            "Tiêu thêm " + NumDot(n) + " Tiên Ngọc để đạt VIP " + (((VipInfo)o).lv + 1).ToString(CultureInfo.InvariantCulture)), Kieu(CtrB, 11), Gold);
+            L10n.Fmt("Tiêu thêm {0} Tiên Ngọc để đạt VIP {1}", NumDot(n), (((VipInfo)o).lv + 1).ToString(CultureInfo.InvariantCulture))), Kieu(CtrB, 11), Gold);
         var bar = new Rect(x + 0.15f * w, l + 24, 0.7f * w, 10);
         VipGhi("tien do", bar);
         Fill(new Rect(bar.X - 1, bar.Y - 1, bar.Width + 2, bar.Height + 2), new Color(0.72f, 0.56f, 0.24f, 0.9f));
@@ -265,7 +265,7 @@ partial class GameRenderer
         UiText.Line(new Rect(x, l + 37, w, 14), _vipChu.Of(v, "tieu", p, static (o, _, pc) =>
         {
             var vi = (VipInfo)o;
-            return "Đã tiêu " + NumDot(vi.spent) + " / " + NumDot(vi.next) + " Tiên Ngọc · " + pc.ToString(CultureInfo.InvariantCulture) + "%";
+            return L10n.Fmt("Đã tiêu {0} / {1} Tiên Ngọc · {2}%", NumDot(vi.spent), NumDot(vi.next), pc.ToString(CultureInfo.InvariantCulture));
         }), Kieu(Ctr, 10), ParchmentDim);
         return height;
     }

@@ -267,7 +267,7 @@ partial class GameRenderer
         return _ttpTxt.Of(v, 1, CoiTien ? 1 : 0, static (v, tien) =>
         {
             string t = v.name.Length > 0 ? v.name : tien == 1 ? "Sơ Đăng Tiên Lộ" : "Sơ Nhập Giang Hồ";
-            return v.thang >= 1 ? t + " · tháng " + v.thang.ToString(CultureInfo.InvariantCulture) : t;
+            return v.thang >= 1 ? L10n.Fmt("{0} · tháng {1}", L10n.Tr(t), v.thang.ToString(CultureInfo.InvariantCulture)) : t;
         });
     }
 
@@ -281,7 +281,9 @@ partial class GameRenderer
         if (ReferenceEquals(v, _ttpSubOf) && minute == _ttpSubMin) return _ttpSub;
         _ttpSubOf = v;
         _ttpSubMin = minute;
-        _ttpSub = TlDate(v.start) + " – " + TlDate(v.end - 1) + " · " + TlConLai(left) + (v.winEnd > 0 ? " · người mới tới " + TlDate(v.winEnd) : "");
+        _ttpSub = v.winEnd > 0
+            ? L10n.Fmt("{0} – {1} · {2} · người mới tới {3}", TlDate(v.start), TlDate(v.end - 1), L10n.Tr(TlConLai(left)), TlDate(v.winEnd))
+            : L10n.Fmt("{0} – {1} · {2}", TlDate(v.start), TlDate(v.end - 1), L10n.Tr(TlConLai(left)));
         return _ttpSub;
     }
 

@@ -13,7 +13,6 @@ partial class GameRenderer
     internal int _tcChon = -1;
 
     /// <summary>The seal whose re-forge waits for the confirming tap, −1 for none.</summary>
-    internal int _anRenHoi = -1;
 
     /// <summary>When the re-forge was armed: a confirm counts only after the arming gap, and the arming lapses.</summary>
     internal double _anRenHoiAt;

@@ -82,12 +82,16 @@ partial class GameRenderer
         float t0 = y + 30 + used + 6;
         Fill(new Rect(x, t0, w, 1), new Color(0.45f, 0.34f, 0.18f, 0.5f));
 
-        float listH = TitleList(c, w - 16, worn, false);
+        float lw = w - 16;
         var view = _titleView = new Rect(x, t0 + 8, w, y + h - t0 - 8);
-        _titleScroll = ScrollBegin("title", view, new Rect(0, 0, w - 16, MathF.Max(view.Height, listH)), _titleScroll);
+        // Each list packet is a new record: the rows' heights are measured near the view once per list.
+        _titleList.Reset(c.Titles.Count, c.TitlesSeq, lw);
+        _titleList.Visible(_titleScroll.Y, view.Height, (this, c), TitleRowH);
+        _titleScroll = ScrollBegin("title", view, new Rect(0, 0, lw, MathF.Max(view.Height, _titleList.Total + 40)), _titleScroll);
         try
         {
-            TitleList(c, w - 16, worn, true);
+            var (from, to) = _titleList.Visible(_titleScroll.Y, view.Height, (this, c), TitleRowH);
+            for (int i = from; i < to; i++) DrawTitle(c, c.Titles[i], _titleList.Top(i), lw, worn);
         }
         finally
         {
@@ -95,44 +99,36 @@ partial class GameRenderer
         }
     }
 
-    /// <summary>Lays the title rows out in a column <paramref name="w"/> wide, drawing them when asked; returns the list's height.</summary>
-    public float TitleList(GameClient c, float w, string worn, bool draw) => TitleList(c, w, worn, draw, -1);
+    /// <summary>The title rows, measured only near the view.</summary>
+    internal readonly RowList _titleList = new();
 
-    /// <summary>The top of row <paramref name="index"/> inside the list (measured as the sheet lays it out).</summary>
-    internal float TitleRowTop(GameClient c, float w, int index) => TitleList(c, w, "", false, index);
+    private static readonly Func<(GameRenderer R, GameClient C), int, float, float> TitleRowH = static (s, i, w) => s.R.TitleRowHeight(s.C.Titles[i], w);
 
-    private float TitleList(GameClient c, float w, string worn, bool draw, int stopAt)
+    /// <summary>The top of row <paramref name="index"/> inside the list, laid out <paramref name="w"/> wide.</summary>
+    internal float TitleRowTop(GameClient c, float w, int index)
     {
-        float y = 0;
-        for (int i = 0; i < c.Titles.Count; i++)
-        {
-            if (i == stopAt) return y;
-            var t = c.Titles[i];
-            bool deo = t.name.Length > 0 && t.name == worn;
-            // Rows far from the view are laid out but not drawn (a row is at most 42 + 34 + 34 + 10 high).
-            bool ve = draw && RowWindow.Near(y, 120, _titleScroll.Y, _titleView.Height);
-            if (ve) DrawTitleRow(c, t, y, w, deo);
-            y += 42;
-            if (t.st.Length > 0)
-            {
-                var st = _titleChu.Of(t.st, null, 0, DeoVao);
-                y += ve
-                    ? UiText.Block(new Rect(4, y, w - 8, 34), st, Kieu(SmB, 11), t.on ? InkGold : InkDim, 9)
-                    : MathF.Min(34, UiText.Height(Kieu(SmB, 11), st, w - 8));
-            }
+        float top = 0;
+        for (int i = 0; i < index && i < c.Titles.Count; i++) top += TitleRowHeight(c.Titles[i], w);
+        return top;
+    }
 
-            if (t.note.Length > 0)
-            {
-                y += ve
-                    ? UiText.Block(new Rect(4, y, w - 8, 34), t.note, Kieu(Sm, 11), InkDim, 9)
-                    : MathF.Min(34, UiText.Height(Kieu(Sm, 11), t.note, w - 8));
-            }
+    /// <summary>One title row's height <paramref name="w"/> wide: its plate line, what it adds and its description (each at most two lines).</summary>
+    internal float TitleRowHeight(TitleRow t, float w)
+    {
+        float y = 42;
+        if (t.st.Length > 0) y += MathF.Min(34, UiText.Height(Kieu(SmB, 11), _titleChu.Of(t.st, null, 0, DeoVao), w - 8));
+        if (t.note.Length > 0) y += MathF.Min(34, UiText.Height(Kieu(Sm, 11), t.note, w - 8));
+        return y + 10;
+    }
 
-            y += 10;
-            if (ve) Fill(new Rect(0, y - 5, w, 1), new Color(0.35f, 0.28f, 0.18f, 0.3f));
-        }
-
-        return y + 40;
+    private void DrawTitle(GameClient c, TitleRow t, float y, float w, string worn)
+    {
+        bool deo = t.name.Length > 0 && t.name == worn;
+        DrawTitleRow(c, t, y, w, deo);
+        y += 42;
+        if (t.st.Length > 0) y += UiText.Block(new Rect(4, y, w - 8, 34), _titleChu.Of(t.st, null, 0, DeoVao), Kieu(SmB, 11), t.on ? InkGold : InkDim, 9);
+        if (t.note.Length > 0) y += UiText.Block(new Rect(4, y, w - 8, 34), t.note, Kieu(Sm, 11), InkDim, 9);
+        Fill(new Rect(0, y + 5, w, 1), new Color(0.35f, 0.28f, 0.18f, 0.3f));
     }
 
     /// <summary>The plate, name, state and button of one title at y.</summary>

@@ -231,7 +231,7 @@ partial class GameRenderer
         if (!HudBank.DrawFrame("tower_guardian_v002", r, 1)) Fill(r, new Color(0.03f, 0.1f, 0.1f, 0.94f));
         HudBank.Draw(HdArt("tran_yeu_boss_face_v001", "tower_boss_face_v002"), new Rect(x + 8, y + 8, h - 16, h - 16), 1);
         float cx = x + h, cw = w - h - 8, chip = (cw - 12) / 3;
-        UiText.Line(new Rect(cx, y + 7, cw, 20), _btTxt.Of(p, 6, fi, static (p, i) => L10n.Tr("BOSS · ") + L10n.Raw(p.floors[(int)i].boss.ToUpperInvariant())), Kieu(SmB, 12), Gold, 9);
+        UiText.Line(new Rect(cx, y + 7, cw, 20), _btTxt.Of(p, 6, fi, static (p, i) => L10n.Fmt("BOSS · {0}", p.floors[(int)i].boss.ToUpperInvariant())), Kieu(SmB, 12), Gold, 9);
         TowerChip(new Rect(cx, y + 30, chip, 20), _btTxt.Of(p, 7, fi, static (p, i) => "Cấp " + p.floors[(int)i].level.ToString(CultureInfo.InvariantCulture)));
         TowerChip(new Rect(cx + chip + 6, y + 30, chip, 20), _btTxt.Of(p, 8, fi, static (p, i) => L10n.Tr("Máu ") + TowerNum(BtRound(p.floors[(int)i].hp))));
         TowerChip(new Rect(cx + 2 * (chip + 6), y + 30, chip, 20), _btTxt.Of(p, 9, fi, static (p, i) => L10n.Tr("Đòn ") + TowerNum(BtRound(p.floors[(int)i].atk))));

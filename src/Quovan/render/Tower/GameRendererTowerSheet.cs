@@ -196,7 +196,7 @@ partial class GameRenderer
         if (!HudBank.DrawFrame("tower_guardian_v002", r, 1)) Fill(r, new Color(0.03f, 0.1f, 0.1f, 0.94f));
         HudBank.Draw(HdArt("tran_yeu_boss_face_v001", "tower_boss_face_v002"), new Rect(x + 8, y + 8, h - 16, h - 16), 1);
         float xt = x + 8 + (h - 16) + 8, wt = w - (xt - x);
-        UiText.Line(new Rect(xt, y + 7, wt - 70, 20), _towerTxt.Of(p, 3, 0, static (p, _) => L10n.Tr("THỦ TẦNG · ") + L10n.Raw(p.bossName.ToUpperInvariant())), Kieu(SmB, 12), Gold, 9);
+        UiText.Line(new Rect(xt, y + 7, wt - 70, 20), _towerTxt.Of(p, 3, 0, static (p, _) => L10n.Fmt("THỦ TẦNG · {0}", p.bossName.ToUpperInvariant())), Kieu(SmB, 12), Gold, 9);
         var link = new Rect(x + w - 68, y + 7, 60, 19);
         UiText.Line(link, TowerUi.Details ? "Về tháp" : "Chi tiết ›", Kieu(SmB, 10, TextAnchor.MiddleRight), TowerJadeBright, 8);
         TowerGhi("chi tiet", link);

@@ -1,3 +1,4 @@
+using System.Globalization;
 using System.Runtime.CompilerServices;
 using Quovan.Engine;
 
@@ -137,7 +138,7 @@ partial class GameRenderer
 
     /// <summary>A series' title: its name in capitals and how many of its treasures are combined.</summary>
     public static string CbDayTitle(CbDayView d) =>
-        "DÃY " + d.ten.ToUpperInvariant() + " · " + CbNum(d.co) + "/" + CbDayTotal(d) + " món";
+        L10n.Fmt("DÃY {0} · {1}/{2} món", d.ten.ToUpperInvariant(), CbNum(d.co), CbDayTotal(d).ToString(CultureInfo.InvariantCulture));
 
     /// <summary>A series' size: as the server counts it, or its own treasures when it does not.</summary>
     public static int CbDayTotal(CbDayView d) => d.tong > 0 ? GameClient.ToInt(d.tong) : d.items.Count;
@@ -185,7 +186,7 @@ partial class GameRenderer
             }
 
             CbText(82, y + 6, w - 200, 22, it.ten, 15, true, InkDark, raw: true);
-            CbText(82, y + 27, 140, 18, _cbTxt.Of(v, 44, k, static (v, k) => CbAt(v, k) is var x ? "Phẩm " + x.phamTen + " · " + x.loai : ""), 11, true, q);
+            CbText(82, y + 27, 140, 18, _cbTxt.Of(v, 44, k, static (v, k) => CbAt(v, k) is var x ? L10n.Fmt("Phẩm {0} · {1}", L10n.Tr(x.phamTen), L10n.Tr(x.loai)) : ""), 11, true, q);
             if (it.st > 0)
             {
                 CbStars(w - 112, y + 11, 70, 12, CbStarsOf(it));

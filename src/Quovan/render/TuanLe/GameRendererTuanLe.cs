@@ -67,8 +67,8 @@ partial class GameRenderer
     {
         if (secs < 1) return "";
         secs = (int)Math.Min(secs, Countdown.MaxMs / 1000);
-        if (secs < 86400) return "Đua " + Hms(secs);
-        return "Đua · " + (secs / 86400).ToString(CultureInfo.InvariantCulture) + " ngày";
+        if (secs < 86400) return L10n.Fmt("Đua {0}", Hms(secs));
+        return L10n.Fmt("Đua · {0} ngày", (secs / 86400).ToString(CultureInfo.InvariantCulture));
     }
 
     partial void HdTl(GameClient c, ref HdMuc m)
@@ -145,10 +145,12 @@ partial class GameRenderer
         float x = shell.X, w = shell.Width;
         TlIcon("tuan_le", "feature_events_v002", x + 14, 22, 50, 50);
         if (v is { theme.Length: > 0 })
-            LuckyText(new Rect(x + 64, 22, w - 124, 32), _tlTxt.Of(v, 1, 0, static (v, _) => "TUẦN LỄ · " + v.theme.ToUpper(CultureInfo.InvariantCulture)), 22, true, TlHex(v.themeColor, Gold), true);
+            LuckyText(new Rect(x + 64, 22, w - 124, 32), _tlTxt.Of(v, 1, 0, static (v, _) => L10n.Fmt("TUẦN LỄ · {0}", v.theme.ToUpper(CultureInfo.InvariantCulture))), 22, true, TlHex(v.themeColor, Gold), true);
         else LuckyText(new Rect(x + 64, 22, w - 124, 32), "TUẦN LỄ", 22, true, Gold, true);
         LuckyText(new Rect(x + 64, 56, w - 124, 22), v == null ? "Đang nhận bảng…" : _tlTxt.Of(v, 2, 0, static (v, _) =>
-            "Tuần " + TlDate(v.weekStart) + " – " + TlDate(v.weekEnd - 1) + (v.themeText.Length > 0 ? " · " + v.themeText : "")), 11, false, InkDim, true);
+            v.themeText.Length > 0
+                ? L10n.Fmt("Tuần {0} – {1} · {2}", TlDate(v.weekStart), TlDate(v.weekEnd - 1), L10n.Tr(v.themeText))
+                : L10n.Fmt("Tuần {0} – {1}", TlDate(v.weekStart), TlDate(v.weekEnd - 1))), 11, false, InkDim, true);
 
         bool was = GUI.enabled;
         GUI.enabled = was && ui.Modal.Length == 0;
@@ -220,10 +222,10 @@ partial class GameRenderer
             else TlIcon("tl_dua_top", "feature_ranking", bx + 3, y + 3, 28, 28);
             string text = i switch
             {
-                0 => _tlTxt.Of(v, 3, 0, static (v, _) => "Đã tiêu " + TlNum(v.spent)),
+                0 => _tlTxt.Of(v, 3, 0, static (v, _) => L10n.Fmt("Đã tiêu {0}", TlNum(v.spent))),
                 1 => _tlTxt.Of(v, 4, 0, static (v, _) => v.hdOpen ? TlNum(v.klHave) + " " + v.klName : TlWhyShort(v.hdWhy)),
                 _ => v.raceOn
-                    ? _tlRaceChu.Of(TlSecsTo(v.raceEnd, v.NowMs(now)), 0, 0, static (s, _, _) => "Đua " + TlRaceClock(s))
+                    ? _tlRaceChu.Of(TlSecsTo(v.raceEnd, v.NowMs(now)), 0, 0, static (s, _, _) => L10n.Fmt("Đua {0}", TlRaceClock(s)))
                     : v.boardName,
             };
             LuckyText(new Rect(bx + 32, y, bw - 34, 34), text, 12, true, InkDark, false);

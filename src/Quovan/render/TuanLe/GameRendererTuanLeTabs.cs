@@ -105,7 +105,7 @@ partial class GameRenderer
         TlText(80, y + 6, w - 90, 28, _tlTxt.Of(v, 20, 0, static (v, _) => "Tuần này: bảng " + v.boardName), 17, true, TlJade);
         string state;
         if (v.raceDone) state = "Đã chốt lúc 22:00 Chủ Nhật.";
-        else if (v.raceOn) state = _tlStateChu.Of(TlSecsTo(v.raceEnd, now), 1, 0, static (s, _, _) => "Chốt 22:00 Chủ Nhật · " + TlRaceClock(s));
+        else if (v.raceOn) state = _tlStateChu.Of(TlSecsTo(v.raceEnd, now), 1, 0, static (s, _, _) => L10n.Fmt("Chốt 22:00 Chủ Nhật · {0}", TlRaceClock(s)));
         else if (now < v.raceStart)
         {
             long minutes = (long)Math.Min(Math.Floor((v.raceStart - now) / 60000.0), int.MaxValue);

@@ -1,0 +1,46 @@
+using System.Text;
+
+namespace Quovan;
+
+/// <summary>
+/// Composed texts: a template of the table ("Đua {0}", "Bạn bè {0}/{1}") is translated once, then the values
+/// (numbers, and names as the server sent them) are filled in, numbers in the language's notation. The result
+/// is final: drawing it does not look it up again, so a countdown costs one lookup per template, not one per
+/// second, and a missing template is logged once, as the template. Callers build these only when a value
+/// changes (in a text cache that also rebuilds on <see cref="Version"/>), never per frame.
+/// </summary>
+public static partial class L10n
+{
+    public static string Fmt(string tpl, string a0) => FmtOf(tpl, a0, null, null, null);
+
+    public static string Fmt(string tpl, string a0, string a1) => FmtOf(tpl, a0, a1, null, null);
+
+    public static string Fmt(string tpl, string a0, string a1, string a2) => FmtOf(tpl, a0, a1, a2, null);
+
+    public static string Fmt(string tpl, string a0, string a1, string a2, string a3) => FmtOf(tpl, a0, a1, a2, a3);
+
+    private static string FmtOf(string tpl, string? a0, string? a1, string? a2, string? a3)
+    {
+        var tr = Translating;
+        var t = tr ? Tr(tpl) : tpl;
+        var sb = new StringBuilder(t.Length + 24);
+        for (var i = 0; i < t.Length; i++)
+        {
+            var c = t[i];
+            if (c == '{' && i + 2 < t.Length && t[i + 2] == '}' && t[i + 1] is >= '0' and <= '3')
+            {
+                var v = (t[i + 1] - '0') switch { 0 => a0, 1 => a1, 2 => a2, _ => a3 };
+                if (v != null)
+                {
+                    sb.Append(tr ? EnNum(v) : v);
+                    i += 2;
+                    continue;
+                }
+            }
+
+            sb.Append(c);
+        }
+
+        return Raw(sb.ToString());
+    }
+}

@@ -1,0 +1,95 @@
+using Quovan.Engine;
+using Quovan.Pb;
+using Quovan.Tests.App;
+using Quovan.Tests.Auth;
+using Quovan.TestServer.Game;
+using Quovan.TestServer.World;
+
+namespace Quovan.Tests.Items;
+
+/// <summary>
+/// The equipment page's repair and the two resets of the character sheet against the test server: a double tap
+/// sends one request, and an own record that does not carry the answer (the same repair cost, the same points)
+/// does not end the wait, nor does a refusal's notice.
+/// </summary>
+[Collection(BootCollection.Name)]
+[Trait("Feature", "Items")]
+public sealed class OneSendFlightTests
+{
+    public static TheoryData<string> Controls => new() { "repair", "skill_reset", "potreset" };
+
+    private static GameRenderer R(AccountRig rig) => rig.Game.Root!.GetComponent<GameRenderer>()!;
+
+    private static void Open(GameRenderer r, string kind)
+    {
+        if (kind == "repair")
+        {
+            r._showBag = true;
+            r._bagTab = 0;
+            r._sysIdx = 0;
+        }
+        else if (kind == "potreset") r.OpenCharTab(0);
+        else
+        {
+            r._showPot = false;
+            r._showSkills = true;
+        }
+    }
+
+    // Presses the control: the repair by its drawn label, a reset button by its place on the character sheet.
+    private static void Press(AccountRig rig, string kind)
+    {
+        var r = R(rig);
+        Vector2 at;
+        if (kind == "repair")
+        {
+            var d = rig.Game.Headless.Frame.Records.ToArray().First(x => x.Kind == DrawKind.Text && (x.Text ?? "").StartsWith(L10n.Tr("SỬA ĐỒ"), StringComparison.Ordinal));
+            at = new Vector2(d.Rect.X + d.Rect.Width / 2, d.Rect.Y + d.Rect.Height / 2);
+        }
+        else at = r._sheetMatrix.MultiplyPoint(new Vector2(215, (kind == "potreset" ? 826 : 836) * r.PopK + 22 * r.PopK));
+
+        rig.Game.Headless.QueueClick(at.X, at.Y);
+        rig.Game.Frames(1);
+    }
+
+    [Theory]
+    [MemberData(nameof(Controls))]
+    public async Task ADoubleTap_AndATapAfterARecordWithoutTheAnswer_SendOne(string kind)
+    {
+        await using var rig = await AccountRig.StartAsync();
+        // The bag world refuses the repair with a notice; no world answers the resets (a slow server).
+        if (kind == "repair")
+        {
+            var bag = rig.Server.Module<BagWorld>();
+            bag.RefuseRepair = true;
+            bag.Play();
+        }
+
+        await rig.SignInTesterAsync();
+        var c = rig.Client;
+        if (kind == "repair") Assert.True(await rig.Until(x => x.Self.repairCost >= 1));
+        var r = R(rig);
+        // The skill page lists the character's class, which this world's content leaves out.
+        if (GameRenderer.SelfClass(c).Length == 0) c.classId = "kiem_khach";
+        c.ClassDefs.TryAdd(GameRenderer.SelfClass(c), new ClassDef { id = GameRenderer.SelfClass(c), name = "Kiếm Khách" });
+        Open(r, kind);
+        rig.Game.Frames(30);
+
+        Press(rig, kind);
+        rig.Game.Frames(12); // 0.2 s: the second tap of a double tap
+        Press(rig, kind);
+        var game = rig.Server.Module<GameModule>();
+        Assert.True(await rig.Until(_ => game.Of(kind).Count >= 1));
+
+        // An own record that changes nothing the request asked about lands, then a tap past the double tap's gap.
+        int seq = c.SelfSeq;
+        game.Push(new ServerMsg { Snap = new Snapshot { Self = new Self { Bm = 31 } } });
+        Assert.True(await rig.Until(x => x.SelfSeq > seq));
+        rig.Game.Frames(40);
+        Press(rig, kind);
+        rig.Game.Frames(20);
+        await Task.Delay(300);
+        rig.Game.Frames(5);
+        Assert.Single(game.Of(kind));
+    }
+}

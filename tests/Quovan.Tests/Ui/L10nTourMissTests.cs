@@ -1,0 +1,122 @@
+using System.Text.RegularExpressions;
+using Quovan.Tests.App;
+using Quovan.Tests.Auth;
+using Quovan.TestServer.Account;
+using Quovan.TestServer.World;
+
+namespace Quovan.Tests.Ui;
+
+/// <summary>
+/// The localisation tour run headless: the whole local world signed in, every panel key of the tour opened
+/// in turn with English or Chinese chosen, and what found no translation listed. What the server sent (its
+/// names, descriptions and lines, as the local world writes them) stays as sent; everything else is the
+/// client's own and must have its entry or template in the table.
+/// </summary>
+[Collection(BootCollection.Name)]
+[Trait("Feature", "L10nTour")]
+public sealed partial class L10nTourMissTests
+{
+    [GeneratedRegex("\"((?:[^\"\\\\]|\\\\.)*)\"")]
+    private static partial Regex Literal();
+
+    // Every text the local server's sources write, longest first: the server content a client shows as sent.
+    private static readonly Lazy<string[]> ServerTexts = new(() =>
+        Directory.EnumerateFiles(Path.Combine(RepoRoot(), "tests", "TestServer"), "*.cs", SearchOption.AllDirectories)
+            .SelectMany(File.ReadLines)
+            .SelectMany(l => Literal().Matches(l).Select(m => Unescape(m.Groups[1].Value)))
+            .Where(t => L10n.HasViChar(t))
+            .SelectMany(t => new[] { t, t.ToUpperInvariant() })
+            .Distinct()
+            .OrderByDescending(t => t.Length)
+            .ToArray());
+
+    // A C# literal's text; one with escapes the regex reader does not know (\U0001F409) is taken as written.
+    private static string Unescape(string s)
+    {
+        try
+        {
+            return Regex.Unescape(s);
+        }
+        catch (ArgumentException)
+        {
+            return s;
+        }
+    }
+
+    private static string RepoRoot([System.Runtime.CompilerServices.CallerFilePath] string here = "")
+    {
+        var d = new DirectoryInfo(Path.GetDirectoryName(here)!);
+        while (d != null && !File.Exists(Path.Combine(d.FullName, "Quovan.sln"))) d = d.Parent;
+        return d?.FullName ?? throw new DirectoryNotFoundException("Quovan.sln not found above " + here);
+    }
+
+    /// <summary>Whether a missed text is the server's: what is left once every server text is taken out holds no Vietnamese.</summary>
+    internal static bool FromServer(string miss)
+    {
+        var rest = miss;
+        foreach (var s in ServerTexts.Value)
+        {
+            if (!rest.Contains(s, StringComparison.Ordinal)) continue;
+            // A short server text (a one-letter kind, a two-word name) counts only as whole words, not as letters inside others.
+            rest = s.Length < 4
+                ? Regex.Replace(rest, "(?<!\\p{L})" + Regex.Escape(s) + "(?!\\p{L})", " ")
+                : rest.Replace(s, " ", StringComparison.Ordinal);
+            if (!L10n.HasViChar(rest)) return true;
+        }
+
+        // A server text cut short to its rectangle, or one piece of it.
+        var cut = miss.TrimEnd('…', '.', ' ');
+        return cut.Length >= 4 && ServerTexts.Value.Any(s => s.Contains(cut, StringComparison.Ordinal));
+    }
+
+    [Theory]
+    [InlineData("en")]
+    [InlineData("zh")]
+    public async Task EveryTourPanel_LeavesOnlyServerContentUntranslated(string lang)
+    {
+        await using var rig = await AccountRig.StartAsync();
+        LocalWorld.Play(rig.Server);
+        rig.Client.ZelvixSignIn(false, AccountModule.DefaultUser, AccountModule.DefaultPassword);
+        Assert.True(await rig.Until(c => c.Joined && c.Self.gear.Count > 0));
+        var g = rig.Game;
+        var r = g.Root!.GetComponent<GameRenderer>()!;
+        var was = L10n.Current;
+        L10n.Set(L10n.Parse(lang));
+        try
+        {
+            async Task Settle()
+            {
+                g.Frames(2);
+                await Task.Delay(15);
+                g.Frames(3);
+            }
+
+            // Twice: the first pass lets each panel ask for its state, the second draws what came back.
+            // The tour's own order, then every panel key a feature registered beyond it.
+            r.TourOpen(rig.Client, null);
+            var keys = GameRenderer.TourNames.Union(GameRenderer.TourOpeners.Keys.Order(StringComparer.Ordinal)).ToArray();
+            var opened = 0;
+            for (var pass = 0; pass < 2; pass++)
+            {
+                foreach (var key in keys)
+                {
+                    r.TourCloseAll(rig.Client);
+                    g.Frames(1);
+                    r.TourOpen(rig.Client, key);
+                    if (GameRenderer.TourOpeners.ContainsKey(key)) opened++;
+                    await Settle();
+                }
+            }
+
+            r.TourCloseAll(rig.Client);
+            g.Frames(2);
+            Assert.True(opened >= 2 * 35, "the tour opened only " + opened / 2 + " panels");
+            var misses = L10n.MissedTexts.Where(m => !FromServer(m)).Order(StringComparer.Ordinal).ToArray();
+            Assert.True(misses.Length == 0, misses.Length + " client texts without a translation in " + lang + ":\n" + string.Join("\n", misses.Select(m => m.Replace("\n", "\\n", StringComparison.Ordinal))));
+        }
+        finally
+        {
+            L10n.Set(was);
+        }
+    }
+}
