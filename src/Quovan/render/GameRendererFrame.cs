@@ -132,7 +132,8 @@ partial class GameRenderer
             return;
         }
 
-        gui.Enabled = !c.Reconnecting;
+        // With no live connection no control takes a press: nothing would go out, and nothing may look taken.
+        gui.Enabled = c.Connected && !c.Reconnecting;
         PopFrame(c);
         Guarded("lớp trên chờ", LayerPopWait, c);
         Guarded("hỏi", LayerAskHits, c);
@@ -199,10 +200,14 @@ partial class GameRenderer
     internal void Guarded(string stage, Action<GameRenderer, GameClient> draw, GameClient c)
     {
         var saved = UiGuard.Save();
+        int sent = c.SentCount;
         try
         {
             StageWatch?.Invoke(stage);
             draw(this, c);
+            // A request a press sent: the same control takes no second press within the double tap's gap.
+            // The HUD's skills and the pad repeat by design.
+            if (c.SentCount != sent && stage is not ("hud" or "pad" or "target")) Taps.SentNow(Host.Gui, Host.Time.RealtimeSinceStartup);
         }
         catch (Exception e)
         {

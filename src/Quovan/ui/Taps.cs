@@ -8,7 +8,9 @@ namespace Quovan;
 /// <see cref="Gap"/> seconds after the last one, at the same place, on another control (another caption, or
 /// the same caption somewhere else) is the second tap of a double tap whose first tap changed the screen, and
 /// it is ignored — a mode change cannot put a spending control under the finger's second tap. The same control
-/// pressed twice passes, for its flight or its arm-then-confirm to judge. Presses on nothing count too (the
+/// pressed twice passes (a stepper counts every tap), unless its first press sent a request: then the second
+/// press is that request's double tap and is ignored too, whatever answer came between, so a control that
+/// sends sends once per double tap without a flight of its own. Presses on nothing count too (the
 /// pass reports them at its end), so a control that appears under a finger that tapped the bare world is
 /// another control. Time is the unscaled real clock the flights use.
 /// </summary>
@@ -31,6 +33,7 @@ public static class Taps
         public float Scale = 1;
         public bool Noted;
         public int Refused;
+        public bool Sent;
         public long Pending = long.MinValue;
         public Vector2 PendingAt;
     }
@@ -77,17 +80,32 @@ public static class Taps
         float reach = Reach * MathF.Max(scale, s.Scale);
         float dx = at.X - s.At.X, dy = at.Y - s.At.Y;
         bool near = dx * dx + dy * dy <= reach * reach;
-        if (since >= 0 && since < Gap && near && key != s.Key)
+        if (since >= 0 && since < Gap && near && (key != s.Key || s.Sent))
         {
             s.Refused++;
             return false;
         }
 
+        s.Sent = false;
         s.Key = key;
         s.At = at;
         s.Time = now;
         s.Scale = MathF.Max(0.01f, scale);
         return true;
+    }
+
+    /// <summary>
+    /// A request went out in a pass of a press or its release: when the press that counted last is less than
+    /// <see cref="Gap"/> seconds old, it is the press that sent, and the same control ignores presses until the gap
+    /// has passed. Passes of other events (a repaint's asks, the keyboard) mark nothing.
+    /// </summary>
+    public static void SentNow(Gui g, double now)
+    {
+        var t = g.CurrentEvent.RawType;
+        if (t != EventType.MouseDown && t != EventType.MouseUp) return;
+        var s = Of(g);
+        double since = now - s.Time;
+        if (since >= 0 && since < Gap) s.Sent = true;
     }
 
     /// <summary>Starts a GUI pass: no press is noted for its event yet.</summary>
@@ -161,5 +179,6 @@ public static class Taps
         var s = Of(g);
         s.Key = long.MinValue;
         s.Time = double.NegativeInfinity;
+        s.Sent = false;
     }
 }
