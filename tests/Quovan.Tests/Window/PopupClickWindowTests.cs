@@ -1,3 +1,4 @@
+using Quovan.Engine;
 using Quovan.TestServer.World;
 
 using static Quovan.Tests.Window.JoinedWindow;
@@ -6,7 +7,8 @@ namespace Quovan.Tests.Window;
 
 /// <summary>
 /// A real double click by the X server on the friend-request box's "Đồng ý" while the server holds a second
-/// request behind the first: one request is answered, and the second box comes up unanswered.
+/// request behind the first: one request is answered, and the second box comes up unanswered. Every wait is for
+/// what the game saw or the server received, so a loaded machine only makes it slower.
 /// </summary>
 [Collection(WindowCollection.Name)]
 [Trait("Feature", "Window")]
@@ -38,25 +40,55 @@ public sealed class PopupClickWindowTests
             }
         }
 
+        int sentYes = 0;
+        c.SendWatch = op => sentYes += MiniJson.Str(op, "k", "") == "xh" && MiniJson.Str(op, "a", "") == "yes" ? 1 : 0;
         Run(host, () => c.XhAsk?.id == "ask1" && r.XhHopUp(c) != null, "the first request's box is up");
-        // Where the window stands on the X screen: move the pointer, read where the game saw it, and correct.
-        var yes = GameRenderer.XhHopNut(0, r.XhHopRect());
-        float tx = (yes.X + yes.Width / 2) * r._s, ty = (yes.Y + yes.Height / 2) * r._s;
-        float gx = tx, gy = ty;
-        for (int i = 0; i < 6; i++)
+
+        // Where the game sees the pointer, once its reading has held still for a few frames.
+        Vector2 Seen() => new(host.Input.MousePosition.X, host.Screen.Height - host.Input.MousePosition.Y);
+        Vector2 Settled()
         {
-            x.MoveTo((int)gx, (int)gy);
-            Frames(0.2);
-            var seen = host.Input.MousePosition;
-            float ex = tx - seen.X, ey = ty - (host.Screen.Height - seen.Y);
-            if (MathF.Abs(ex) < 2 && MathF.Abs(ey) < 2) break;
-            gx += ex;
-            gy += ey;
+            var prev = Seen();
+            int still = 0;
+            Run(host, () =>
+            {
+                Thread.Sleep(2);
+                var now = Seen();
+                still = now == prev ? still + 1 : 0;
+                prev = now;
+                return still >= 3;
+            }, "the pointer holds still");
+            return prev;
         }
 
-        Frames(0.4);
+        var yes = GameRenderer.XhHopNut(0, r.XhHopRect());
+        var want = new Vector2((yes.X + yes.Width / 2) * r._s, (yes.Y + yes.Height / 2) * r._s);
+        // The pointer is put on the button by what the game sees, not by where the window should stand: each move
+        // is read once the game's reading has changed and held still, and a reading of a move made before is
+        // corrected by the next round.
+        var at = new Vector2(150, 150);
+        x.MoveTo((int)at.X, (int)at.Y);
+        var seen = Settled();
+        for (int round = 0; ; round++)
+        {
+            var off = want - seen;
+            if (MathF.Abs(off.X) < 2 && MathF.Abs(off.Y) < 2) break;
+            Assert.True(round < 10, "the pointer does not reach 'Đồng ý': seen " + seen + " for " + want);
+            at += off;
+            x.MoveTo((int)MathF.Round(at.X), (int)MathF.Round(at.Y));
+            var before = seen;
+            Run(host, () =>
+            {
+                Thread.Sleep(2);
+                return Seen() != before;
+            }, "the game sees the pointer move");
+            seen = Settled();
+        }
 
-        // A player's double click: two presses 130 ms apart.
+        // The player reads the box first: it takes presses.
+        Run(host, () => r._pops.Owner == Popups.Request && r._pops.Pressable(host.Time.RealtimeSinceStartup), "the box takes presses");
+
+        // A player's double click: two presses 120 ms apart.
         x.Button(true);
         Thread.Sleep(12);
         x.Button(false);
@@ -64,15 +96,26 @@ public sealed class PopupClickWindowTests
         x.Button(true);
         Thread.Sleep(12);
         x.Button(false);
-        Frames(1.5);
+        // The X server hands a client's events over in order: once the game sees the pointer leave, both clicks
+        // have come and been handled.
+        float away = want.Y > host.Screen.Height / 2 ? -200 : 200;
+        x.MoveTo((int)MathF.Round(at.X), (int)MathF.Round(at.Y + away));
+        Run(host, () =>
+        {
+            Frames(0.01);
+            return MathF.Abs(Seen().Y - want.Y) > 150;
+        }, "the game sees the pointer leave the box");
 
         int Yes() => friends.Received.ToArray().Count(o => o.A == "yes");
+        // Every answer the client sent has reached the server.
+        Run(host, () => sentYes > 0 && Yes() == sentYes, "the server has the client's answers");
         Assert.True(Yes() == 1, "answers " + Yes() + ", on top " + r._pops.Owner + ", presses ignored " + Taps.Refused(host.Gui) + ", request " + c.XhAsk?.id
              + ", answered " + r._xhAnId + trace + ", pointer " + host.Input.MousePosition + " for " + yes + " at scale " + r._s);
         Run(host, () => c.XhAsk?.id == "ask2" && r.XhHopUp(c) != null, "the second request's box comes up");
         Assert.Equal("ask1", r._xhAnId);
         Shot(host, "xh-second-request-1280x720.png");
-        Assert.Equal(1, Yes());
+        Assert.Equal((1, 1), (Yes(), sentYes));
+        c.SendWatch = null;
         c.LeaveWorld(false);
     }
 }
