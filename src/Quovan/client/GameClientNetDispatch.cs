@@ -97,7 +97,8 @@ public partial class GameClient
     public bool SendOp(Dictionary<string, object?> op)
     {
         var sock = _sock;
-        if (sock == null) return false;
+        // A socket not open yet, or one whose close is being handled, carries nothing: the request did not go out.
+        if (sock == null || !Connected) return false;
         try
         {
             sock.SendBinary(PbWire.EncodeClient(op, Host.Log));

@@ -132,8 +132,7 @@ partial class GameRenderer
             return;
         }
 
-        // With no live connection no control takes a press: nothing would go out, and nothing may look taken.
-        gui.Enabled = c.Connected && !c.Reconnecting;
+        gui.Enabled = !c.Reconnecting;
         PopFrame(c);
         Guarded("lớp trên chờ", LayerPopWait, c);
         Guarded("hỏi", LayerAskHits, c);

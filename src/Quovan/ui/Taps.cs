@@ -34,6 +34,7 @@ public static class Taps
         public bool Noted;
         public int Refused;
         public bool Sent;
+        public bool Every;
         public long Pending = long.MinValue;
         public Vector2 PendingAt;
     }
@@ -87,6 +88,7 @@ public static class Taps
         }
 
         s.Sent = false;
+        s.Every = false;
         s.Key = key;
         s.At = at;
         s.Time = now;
@@ -105,7 +107,23 @@ public static class Taps
         if (t != EventType.MouseDown && t != EventType.MouseUp) return;
         var s = Of(g);
         double since = now - s.Time;
-        if (since >= 0 && since < Gap) s.Sent = true;
+        if (since >= 0 && since < Gap && !s.Every) s.Sent = true;
+    }
+
+    private static bool _nextEvery;
+
+    /// <summary>
+    /// The next control counts every tap (a stepper that spends one point a tap): its own quick second press
+    /// is a tap of its own even after a send. Another control at the same place is still held to the rule.
+    /// </summary>
+    public static void EveryTap() => _nextEvery = true;
+
+    /// <summary>Whether the control being called said it counts every tap; the mark lasts one control.</summary>
+    internal static bool TakeEveryTap()
+    {
+        bool every = _nextEvery;
+        _nextEvery = false;
+        return every;
     }
 
     /// <summary>Starts a GUI pass: no press is noted for its event yet.</summary>
@@ -146,14 +164,19 @@ public static class Taps
     /// A button, toggle or repeat button of the kit: the engine's control, then the tap rule on the press it
     /// took; a press the rule refuses is let go (it fires nothing) and stays used (nothing under it takes it).
     /// </summary>
-    internal static bool Take(Gui g, Rect r, string? text, string? name)
+    internal static bool Take(Gui g, Rect r, string? text, string? name, bool every = false)
     {
         var ev = g.CurrentEvent;
         float scale = MathF.Abs(g.Matrix.M00);
         // A disabled control met before this one in the pass is the one under the finger (this one lies behind it).
         var s = Of(g);
         long key = s.Pending != long.MinValue ? s.Pending : KeyOf(g.GuiToScreenRect(r), text, name);
-        if (Press(g, key, Pointer(g), scale, GUI.Host.Time.RealtimeSinceStartup)) return true;
+        if (Press(g, key, Pointer(g), scale, GUI.Host.Time.RealtimeSinceStartup))
+        {
+            s.Every = every;
+            return true;
+        }
+
         g.HotControl = 0;
         ev.Use();
         return false;

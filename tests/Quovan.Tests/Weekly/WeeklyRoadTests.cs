@@ -69,6 +69,9 @@ public sealed class WeeklyRoadTests
             Assert.Equal(action, r._tlUi.Modal);
             Assert.Single(Texts(rig, confirmTitle));
             Assert.Equal(0, Sent(game, action));
+            // The player reads the window before confirming: it takes no press in its first moments.
+            rig.Game.Clock.Advance(Popups.OpenWait);
+            rig.Game.Frames(1);
             Tap(rig, "Xác nhận");
         }
 
