@@ -2,10 +2,15 @@ using Quovan.Engine;
 using Quovan.Tests.App;
 using Quovan.TestServer;
 using Quovan.TestServer.Account;
+using Quovan.TestServer.Game;
 
 namespace Quovan.Tests.Auth;
 
-/// <summary>A booted client (outside QA mode) against a test server of its own, once its directory and start-up check are done.</summary>
+/// <summary>
+/// A booted client (outside QA mode) against a test server of its own, once its directory and start-up check are done.
+/// The road tests that sign in through the account start with <see cref="SignedInAsync"/>, open their sheet by its
+/// tile (<see cref="OpenTileAsync"/>) and press what the frame drew (<see cref="Tap"/>, <see cref="TapAt(DrawRecord, int)"/>).
+/// </summary>
 internal sealed class AccountRig : IAsyncDisposable
 {
     private AccountRig(TestServerHost server, BootHarness game)
@@ -20,6 +25,11 @@ internal sealed class AccountRig : IAsyncDisposable
 
     public GameClient Client => GameClient.Instance!;
 
+    public GameRenderer R => Game.Root!.GetComponent<GameRenderer>()!;
+
+    /// <summary>The game socket's side of the server: what it received.</summary>
+    public GameModule Played => Server.Module<GameModule>();
+
     public static async Task<AccountRig> StartAsync(TestServerHost? server = null, IEnumerable<string>? args = null, string? root = null, bool qa = false, PlatformKind platform = PlatformKind.Desktop)
     {
         server ??= await TestServerHost.StartAsync();
@@ -28,7 +38,106 @@ internal sealed class AccountRig : IAsyncDisposable
         return rig;
     }
 
+    /// <summary>
+    /// A <paramref name="w"/> × <paramref name="h"/> headless client whose server's worlds <paramref name="play"/> set
+    /// going, signed in as the tester and in the world (once <paramref name="joined"/> holds, where the village is
+    /// not the lone mob's), in Vietnamese.
+    /// </summary>
+    public static async Task<AccountRig> SignedInAsync(int w, int h, Action<TestServerHost> play, Func<GameClient, bool>? joined = null)
+    {
+        var rig = await StartAsync();
+        try
+        {
+            rig.Game.Headless.Resize(w, h);
+            play(rig.Server);
+            if (joined == null)
+                await rig.SignInTesterAsync();
+            else
+            {
+                rig.Client.ZelvixSignIn(false, AccountModule.DefaultUser, AccountModule.DefaultPassword);
+                Assert.True(await rig.Until(c => c.Joined && joined(c)), "not in the world: " + rig.Client.AuthError);
+            }
+
+            L10n.Set(AuthText.Lang.Vi);
+            return rig;
+        }
+        catch
+        {
+            await rig.DisposeAsync();
+            throw;
+        }
+    }
+
     public Task<bool> Until(Func<GameClient, bool> condition) => Game.RunUntilAsync(() => condition(Client));
+
+    /// <summary>Opens a sheet as the player does, from its tile of the event grid, and waits until <paramref name="loaded"/> holds.</summary>
+    public async Task OpenTileAsync(int tile, Func<GameClient, bool> loaded)
+    {
+        R.MoHoatDong(Client, tile);
+        Assert.True(await Until(loaded), "the sheet of tile " + tile + " did not load");
+        Game.Frames(2);
+    }
+
+    /// <summary>Every text of the last frame drawn as <paramref name="text"/> (in the language set).</summary>
+    public DrawRecord[] Texts(string text) =>
+        Game.Headless.Frame.Records.ToArray().Where(x => x.Kind == DrawKind.Text && x.Text == L10n.Tr(text)).ToArray();
+
+    /// <summary>Whether the last frame drew <paramref name="text"/>.</summary>
+    public bool Shows(string text) => Texts(text).Length > 0;
+
+    /// <summary>Every text the last frame drew.</summary>
+    public string[] AllTexts() =>
+        Game.Headless.Frame.Records.ToArray().Where(x => x.Kind == DrawKind.Text).Select(x => x.Text ?? "").ToArray();
+
+    /// <summary>Presses the <paramref name="nth"/> text drawn as <paramref name="text"/> and returns it.</summary>
+    public DrawRecord Tap(string text, int nth = 0)
+    {
+        var all = Texts(text);
+        Assert.True(all.Length > nth, "drawn: " + text);
+        TapAt(all[nth]);
+        return all[nth];
+    }
+
+    /// <summary>Presses the <paramref name="nth"/> text drawn as <paramref name="text"/> twice, two frames apart (a double tap), and returns it.</summary>
+    public DrawRecord DoubleTap(string text, int nth = 0)
+    {
+        var d = Tap(text, nth);
+        TapAt(d);
+        return d;
+    }
+
+    /// <summary>Presses the <paramref name="nth"/> text drawn as <paramref name="text"/> a moment after the last press, never as the second tap of a double tap.</summary>
+    public DrawRecord TapApart(string text, int nth = 0)
+    {
+        Game.Frames(25);
+        return Tap(text, nth);
+    }
+
+    /// <summary>Waits until <paramref name="until"/> holds, then runs <paramref name="frames"/> frames for the screens to draw it.</summary>
+    public async Task Settle(Func<GameClient, bool> until, int frames = 2)
+    {
+        Assert.True(await Until(until));
+        Game.Frames(frames);
+    }
+
+    /// <summary>A press a moment after the last one (a player reads a pop-up first); <paramref name="times"/> presses follow as a quick multiple tap.</summary>
+    public void TapLater(DrawRecord d, int times = 1)
+    {
+        Game.Clock.Advance(Taps.Gap);
+        Game.Frames(1);
+        for (int i = 0; i < times; i++)
+            TapAt(d);
+    }
+
+    /// <summary>Presses the middle of <paramref name="d"/> (draws are recorded in screen pixels), then runs <paramref name="frames"/> frames.</summary>
+    public void TapAt(DrawRecord d, int frames = 2) => TapAt(d.Rect.X + d.Rect.Width / 2, d.Rect.Y + d.Rect.Height / 2, frames);
+
+    /// <summary>Presses a point of the screen, then runs <paramref name="frames"/> frames.</summary>
+    public void TapAt(float x, float y, int frames = 2)
+    {
+        Game.Headless.QueueClick(x, y);
+        Game.Frames(frames);
+    }
 
     public async Task SignInTesterAsync()
     {

@@ -70,7 +70,8 @@ public sealed class BattlefieldTests
     {
         var (hb, c, r) = SocialScreen.Open(430, 764);
         using var _ = hb;
-        c.Self.cw = new CtWarn { ms = ms, gotAt = c.RealNow };
+        c.Self.cw = new CtWarn { ms = ms };
+        c.Self.cw.left.Start(ms, c.RealNow);
         Assert.Equal(caption, r.CtNutChu(c));
         c.Self.cw.st = "danh";
         Assert.Equal("Đang đánh", r.CtNutChu(c));
@@ -164,7 +165,8 @@ public sealed class BattlefieldTests
         using var _ = hb;
         hb.Frames(1);
         c.Self.tien = tien;
-        c.Self.cw = new CtWarn { nm = "Trận", ms = 61000, gotAt = c.RealNow, ok = ok, why = "Chưa đủ cấp." };
+        c.Self.cw = new CtWarn { nm = "Trận", ms = 61000, ok = ok, why = "Chưa đủ cấp." };
+        c.Self.cw.left.Start(61000, c.RealNow);
         r.OpenCt(c);
         hb.Frames(2);
         var texts = Texts(hb);

@@ -13,24 +13,13 @@ public sealed class KbmRoadTests
 {
     private static async Task<(AccountRig Rig, GameRenderer R, GameModule Game, KbmWorld World)> JoinAsync()
     {
-        var rig = await AccountRig.StartAsync();
-        rig.Game.Headless.Resize(430, 932);
-        var world = rig.Server.Module<KbmWorld>();
-        world.Play();
-        world.Tien = true;
-        await rig.SignInTesterAsync();
-        L10n.Set(AuthText.Lang.Vi);
-        var r = rig.Game.Root!.GetComponent<GameRenderer>()!;
-        return (rig, r, rig.Server.Module<GameModule>(), world);
-    }
-
-    private static DrawRecord[] Texts(AccountRig rig, string text) =>
-        rig.Game.Headless.Frame.Records.ToArray().Where(x => x.Kind == DrawKind.Text && x.Text == L10n.Tr(text)).ToArray();
-
-    private static void Click(AccountRig rig, DrawRecord d, int frames = 2)
-    {
-        rig.Game.Headless.QueueClick(d.Rect.X + d.Rect.Width / 2, d.Rect.Y + d.Rect.Height / 2);
-        rig.Game.Frames(frames);
+        var rig = await AccountRig.SignedInAsync(430, 932, s =>
+        {
+            var world = s.Module<KbmWorld>();
+            world.Play();
+            world.Tien = true;
+        });
+        return (rig, rig.R, rig.Played, rig.Server.Module<KbmWorld>());
     }
 
     /// <summary>Scrolls the sheet until the text stands in its view (what the view clips is not drawn), and returns it.</summary>
@@ -41,7 +30,7 @@ public sealed class KbmRoadTests
         for (int k = 0; k < 60; k++)
         {
             var view = r._kbmView;
-            foreach (var d in Texts(rig, text))
+            foreach (var d in rig.Texts(text))
                 if (d.Rect.Y >= view.Y + 10 && d.Rect.Y + d.Rect.Height <= view.Y + view.Height - 10) return d;
             r._kbmCuon = new Vector2(0, r._kbmCuon.Y + view.Height / 3);
             rig.Game.Frames(2);
@@ -54,7 +43,7 @@ public sealed class KbmRoadTests
     private static DrawRecord RowButton(AccountRig rig, GameRenderer r, string row, string button)
     {
         var name = Bring(rig, r, row);
-        return Texts(rig, button).Single(d => d.Rect.Y >= name.Rect.Y - 4 && d.Rect.Y <= name.Rect.Y + 42);
+        return rig.Texts(button).Single(d => d.Rect.Y >= name.Rect.Y - 4 && d.Rect.Y <= name.Rect.Y + 42);
     }
 
     private static List<OpKbmSent> Sent(GameModule game, string a) =>
@@ -71,25 +60,25 @@ public sealed class KbmRoadTests
         r.MoKbm(c);
         Assert.True(await rig.Until(x => x.Kbm != null));
         rig.Game.Frames(2);
-        Assert.Single(Texts(rig, "Chọn một pháp bảo"));
-        Click(rig, Texts(rig, "Kiếm Hoàn, hành Kim").Single());
+        Assert.Single(rig.Texts("Chọn một pháp bảo"));
+        rig.TapAt(rig.Texts("Kiếm Hoàn, hành Kim").Single());
         Assert.Equal("kim", r._kbmChon);
         int seq = c.KbmSeq;
         var go = Bring(rig, r, "Luyện hoá Kiếm Hoàn");
-        Click(rig, go, 1);
-        Click(rig, go);
+        rig.TapAt(go, 1);
+        rig.TapAt(go);
         Assert.True(await rig.Until(x => x.KbmSeq > seq && x.Kbm!.Co));
         rig.Game.Frames(2);
         Assert.Equal([new OpKbmSent("kim", "", 0, false)], Sent(game, "luyen"));
-        Assert.Single(Texts(rig, "Hành Kim"));
+        Assert.Single(rig.Texts("Hành Kim"));
 
         // Tinh Kim: 2 held, 2 held back for the promotion: "Tế hết" offers nothing, so it sends nothing.
         var het = RowButton(rig, r, "Tinh Kim, Kim", "Tế hết");
-        Click(rig, het);
+        rig.TapAt(het);
         Assert.Empty(Sent(game, "te"));
         // Kim Tinh Thạch: 5 held, 2 held back: three go.
         seq = c.KbmSeq;
-        Click(rig, RowButton(rig, r, "Kim Tinh Thạch, Kim", "Tế hết"));
+        rig.TapAt(RowButton(rig, r, "Kim Tinh Thạch, Kim", "Tế hết"));
         Assert.True(await rig.Until(x => x.KbmSeq > seq));
         Assert.Equal([new OpKbmSent("", "kim_tinh", 3, false)], Sent(game, "te"));
 
@@ -97,12 +86,12 @@ public sealed class KbmRoadTests
         seq = c.KbmSeq;
         double te = c.RealNow;
         while (c.RealNow - te < Flight.Gap) rig.Game.Frames(1);
-        Click(rig, Bring(rig, r, "Gắn lên thanh chiêu"));
+        rig.TapAt(Bring(rig, r, "Gắn lên thanh chiêu"));
         Assert.True(await rig.Until(x => x.KbmSeq > seq && x.Kbm!.onBar));
         rig.Game.Frames(2);
         double at = c.RealNow;
         while (c.RealNow - at < Flight.Gap) rig.Game.Frames(1);
-        Click(rig, Bring(rig, r, "Gỡ khỏi thanh chiêu"));
+        rig.TapAt(Bring(rig, r, "Gỡ khỏi thanh chiêu"));
         Assert.True(await rig.Until(x => !x.Kbm!.onBar));
         Assert.Equal([true, false], Sent(game, "bar").Select(s => s.On));
     }
@@ -116,24 +105,24 @@ public sealed class KbmRoadTests
         world.StartTrial();
         Assert.True(await rig.Until(x => x.TamMa is { st: "dem" }));
         rig.Game.Frames(2);
-        Assert.Single(Texts(rig, "TÂM MA"));
-        Assert.Single(Texts(rig, "Rời"));
-        Assert.Single(Texts(rig, "Tâm ma đang ở bảy phần sức. Lan đứng hộ pháp."));
+        Assert.Single(rig.Texts("TÂM MA"));
+        Assert.Single(rig.Texts("Rời"));
+        Assert.Single(rig.Texts("Tâm ma đang ở bảy phần sức. Lan đứng hộ pháp."));
         Assert.True(await rig.Until(x => x.TamMa is { st: "danh", win: 0 }));
         rig.Game.Frames(2);
-        Assert.Empty(Texts(rig, "Rời"));
+        Assert.Empty(rig.Texts("Rời"));
         Assert.True(await rig.Until(x => x.TamMa is { win: 1 }));
         rig.Game.Frames(2);
-        Assert.Single(Texts(rig, "TRỪ ĐƯỢC TÂM MA"));
-        Assert.Single(Texts(rig, "Đạo tâm thông suốt. Về chỗ cũ là thiên kiếp giáng."));
-        var ve = Texts(rig, "VỀ")[0];
-        Click(rig, ve, 1);
-        Click(rig, ve);
-        Assert.Empty(Texts(rig, "TRỪ ĐƯỢC TÂM MA"));
+        Assert.Single(rig.Texts("TRỪ ĐƯỢC TÂM MA"));
+        Assert.Single(rig.Texts("Đạo tâm thông suốt. Về chỗ cũ là thiên kiếp giáng."));
+        var ve = rig.Texts("VỀ")[0];
+        rig.TapAt(ve, 1);
+        rig.TapAt(ve);
+        Assert.Empty(rig.Texts("TRỪ ĐƯỢC TÂM MA"));
         Assert.True(await rig.Until(x => x.TamMa == null));
         rig.Game.Frames(2);
         Assert.Single(Sent(game, "roi"));
-        Assert.Empty(Texts(rig, "TÂM MA"));
+        Assert.Empty(rig.Texts("TÂM MA"));
         Assert.True(rig.Game.Logged("[Quovan] tâm ma dem thắng 0 vì  sức đang ở bảy phần sức máu 100/100"));
         Assert.True(rig.Game.Logged("[Quovan] tâm ma xong"));
 
@@ -142,15 +131,15 @@ public sealed class KbmRoadTests
         world.StartTrial();
         Assert.True(await rig.Until(x => x.TamMa is { win: 2 }));
         rig.Game.Frames(2);
-        Assert.Single(Texts(rig, "TÂM MA THẮNG"));
+        Assert.Single(rig.Texts("TÂM MA THẮNG"));
         world.ChainNext = true;
-        Click(rig, Texts(rig, "VỀ")[0]);
-        Assert.Empty(Texts(rig, "TÂM MA THẮNG"));
+        rig.TapAt(rig.Texts("VỀ")[0]);
+        Assert.Empty(rig.Texts("TÂM MA THẮNG"));
         Assert.True(await rig.Until(x => x.TamMa is { win: 0 }));
         Assert.True(await rig.Until(x => x.TamMa is { win: 2 }));
         rig.Game.Frames(2);
-        Assert.Single(Texts(rig, "TÂM MA THẮNG"));
-        Assert.Single(Texts(rig, "Hết giờ, tâm ma còn nhiều phần máu hơn. Mất một phần tu vi, hư nhược nửa giờ. Đan còn nguyên."));
+        Assert.Single(rig.Texts("TÂM MA THẮNG"));
+        Assert.Single(rig.Texts("Hết giờ, tâm ma còn nhiều phần máu hơn. Mất một phần tu vi, hư nhược nửa giờ. Đan còn nguyên."));
     }
 
     [Fact]
@@ -162,20 +151,20 @@ public sealed class KbmRoadTests
         world.StartTrial();
         Assert.True(await rig.Until(x => x.TamMa is { win: 1 }));
         rig.Game.Frames(2);
-        var ve = Texts(rig, "VỀ")[0];
+        var ve = rig.Texts("VỀ")[0];
 
         c.Connected = false;
         rig.Game.Frames(25);
-        Click(rig, ve);
+        rig.TapAt(ve);
         rig.Game.Frames(25);
-        Click(rig, ve);
-        Assert.Single(Texts(rig, "TRỪ ĐƯỢC TÂM MA"));
+        rig.TapAt(ve);
+        Assert.Single(rig.Texts("TRỪ ĐƯỢC TÂM MA"));
         Assert.Empty(Sent(game, "roi"));
 
         c.Connected = true;
         rig.Game.Frames(25);
-        Click(rig, ve);
-        Assert.Empty(Texts(rig, "TRỪ ĐƯỢC TÂM MA"));
+        rig.TapAt(ve);
+        Assert.Empty(rig.Texts("TRỪ ĐƯỢC TÂM MA"));
         Assert.True(await rig.Until(x => x.TamMa == null));
         Assert.Single(Sent(game, "roi"));
     }
@@ -186,8 +175,8 @@ public sealed class KbmRoadTests
         var rig = await AccountRig.StartAsync();
         await using var _r = rig;
         await rig.SignInTesterAsync();
-        var r = rig.Game.Root!.GetComponent<GameRenderer>()!;
-        var game = rig.Server.Module<GameModule>();
+        var r = rig.R;
+        var game = rig.Played;
         // No world answers the natal treasure here.
         r.MoKbm(rig.Client);
         double until = rig.Game.Host.Time.RealtimeSinceStartup + 2.5;
@@ -198,6 +187,6 @@ public sealed class KbmRoadTests
         }
 
         Assert.InRange(game.Of("kbm").Count, 2, 4);
-        Assert.Single(Texts(rig, "Đang mở bản mệnh…"));
+        Assert.Single(rig.Texts("Đang mở bản mệnh…"));
     }
 }

@@ -1,7 +1,6 @@
 using Quovan.Engine;
 using Quovan.Tests.App;
 using Quovan.Tests.Auth;
-using Quovan.TestServer.Game;
 using Quovan.TestServer.World;
 
 namespace Quovan.Tests.Newcomer;
@@ -33,28 +32,13 @@ public sealed class KhaiMoTests
         Assert.Equal((5000.0, 2000.0, 0.0), (v.MsAt(10), v.MsAt(13), v.MsAt(20)));
     }
 
-    private static DrawRecord[] Texts(AccountRig rig, string text) =>
-        rig.Game.Headless.Frame.Records.ToArray().Where(x => x.Kind == DrawKind.Text && x.Text == L10n.Tr(text)).ToArray();
-
-    private static void Tap(AccountRig rig, string text)
-    {
-        var d = Texts(rig, text)[0];
-        rig.Game.Headless.QueueClick(d.Rect.X + d.Rect.Width / 2, d.Rect.Y + d.Rect.Height / 2);
-        rig.Game.Frames(2);
-    }
-
     [Fact]
     public async Task TheBoards_AskOnEntry_SwitchByTab_AndCountDownWithoutAsking()
     {
-        var rig = await AccountRig.StartAsync();
-        await using var _ = rig;
-        rig.Game.Headless.Resize(600, 1400);
-        rig.Server.Module<KhaiMoWorld>().Play();
-        await rig.SignInTesterAsync();
-        L10n.Set(AuthText.Lang.Vi);
-        var game = rig.Server.Module<GameModule>();
+        await using var rig = await AccountRig.SignedInAsync(600, 1400, s => s.Module<KhaiMoWorld>().Play());
+        var game = rig.Played;
         var c = rig.Client;
-        var r = rig.Game.Root!.GetComponent<GameRenderer>()!;
+        var r = rig.R;
         // Entering the world asks once, naming no board; the answer shows the entry.
         Assert.True(await rig.Until(x => x.Km != null));
         Assert.False(Assert.Single(game.Of("km")).Msg.Km.HasB);
@@ -63,25 +47,25 @@ public sealed class KhaiMoTests
         r.MoHoatDong(c, 7);
         Assert.True(await rig.Until(_ => game.Of("km").Count == 2));
         rig.Game.Frames(2);
-        Assert.Single(Texts(rig, "Ngày 2/7 · còn 2 ngày 5 giờ"));
-        Assert.Single(Texts(rig, "Cấp"));
-        Assert.Single(Texts(rig, "Chiến Công ✓"));
-        Assert.Single(Texts(rig, "Hạng của bạn: 7 · 90.600"));
-        Assert.Single(Texts(rig, "182.400"));
+        Assert.Single(rig.Texts("Ngày 2/7 · còn 2 ngày 5 giờ"));
+        Assert.Single(rig.Texts("Cấp"));
+        Assert.Single(rig.Texts("Chiến Công ✓"));
+        Assert.Single(rig.Texts("Hạng của bạn: 7 · 90.600"));
+        Assert.Single(rig.Texts("182.400"));
 
         // A tab asks for its board at once; the body follows the answer.
         var before = c.Km;
-        Tap(rig, "Cấp");
+        rig.Tap("Cấp");
         Assert.Equal("lv", r._kmBoard);
         Assert.True(await rig.Until(_ => game.Of("km").Count == 3));
         Assert.Equal("lv", game.Of("km")[^1].Msg.Km.B);
         Assert.True(await rig.Until(x => !ReferenceEquals(x.Km, before) && x.Km!.board == "lv"));
         rig.Game.Frames(2);
-        Assert.Single(Texts(rig, "182"));
-        Tap(rig, "Chiến Công ✓");
+        Assert.Single(rig.Texts("182"));
+        rig.Tap("Chiến Công ✓");
         Assert.True(await rig.Until(x => x.Km!.board == "cc"));
         rig.Game.Frames(2);
-        Assert.Single(Texts(rig, "Bạn chưa có hạng ở bảng này."));
+        Assert.Single(rig.Texts("Bạn chưa có hạng ở bảng này."));
 
         // Names stay as sent in another language: a player named like a button is not translated.
         L10n.Set(AuthText.Lang.En);
@@ -99,10 +83,10 @@ public sealed class KhaiMoTests
         int asks = game.Of("km").Count;
         c.Km!.gotAt -= 3600;
         rig.Game.Frames(2);
-        Assert.Single(Texts(rig, "Ngày 2/7 · còn 2 ngày 4 giờ"));
+        Assert.Single(rig.Texts("Ngày 2/7 · còn 2 ngày 4 giờ"));
         c.Km.gotAt -= 3 * 86_400;
         rig.Game.Frames(2);
-        Assert.Single(Texts(rig, "Ngày 2/7 · đã tới giờ chốt"));
+        Assert.Single(rig.Texts("Ngày 2/7 · đã tới giờ chốt"));
         Assert.Equal(asks, game.Of("km").Count);
     }
 }

@@ -24,8 +24,6 @@ internal static class SheetSweep
         "tour market: hostile view",
         // Chat, mail, party and friends; guild and sect war; sects.
         // Dungeons, waves, battlefield and secret realm; towers, bosses and arena.
-        "tour bt: countdown",
-        "tour tower: countdown",
         // Companions and appearance; treasures, encounters and exploration.
         // Calendar events; battle pass, weekly and newcomer events; tribulation, elder and underworld events.
     ];

@@ -1,4 +1,6 @@
+using Google.Protobuf;
 using Quovan.Engine;
+using Quovan.Pb;
 using Quovan.Tests.App;
 using static Quovan.Tests.Render.SheetSweep;
 using Mode = Quovan.TestServer.World.HostileView.Mode;
@@ -68,6 +70,16 @@ public sealed class SheetSweepTests(SheetSweepWorld world) : IClassFixture<Sheet
         Assert.True(faults.Count == 0, sheet + ":\n" + string.Join("\n", faults));
     }
 
+    public static IEnumerable<object[]> BandNames() => Bands.Select(static b => new object[] { b.Name });
+
+    [Theory]
+    [MemberData(nameof(BandNames))]
+    public void BandClock_MovesThroughSnapshotsWithoutItsRecord_AndRestartsWhenItComesAgain(string band)
+    {
+        var faults = BandClockFaults(world, band);
+        Assert.True(faults.Count == 0, band + ":\n" + string.Join("\n", faults));
+    }
+
     [Theory]
     [MemberData(nameof(Sheets), DisableDiscoveryEnumeration = true)]
     public async Task AnotherAccount_SeesNothingOfTheFirst(string sheet)
@@ -107,18 +119,115 @@ public sealed class SheetSweepTests(SheetSweepWorld world) : IClassFixture<Sheet
         return ClockSecs(t);
     }
 
+    /// <summary>Labels of a time already spent (a finished run's time, a record): the clock beside one is no countdown.</summary>
+    private static readonly string[] Spent = ["Thời gian", "Kỷ lục", "Kỷ lục cũ"];
+
     /// <summary>The clock texts the sheet layer draws, by where they stand.</summary>
-    private static Dictionary<(float, float), (string Text, long Secs)> Clocks(SheetSweepWorld world)
+    private static Dictionary<(float, float), (string Text, long Secs)> Clocks(SheetSweepWorld world) => Clocks(SheetLayoutTests.SheetFrame(world.H, world.R).Draws);
+
+    /// <summary>The countdown texts among some draws, by where they stand; a time beside a label of time spent is left out.</summary>
+    internal static Dictionary<(float, float), (string Text, long Secs)> Clocks(IReadOnlyList<DrawRecord> draws)
     {
         var found = new Dictionary<(float, float), (string, long)>();
-        foreach (var d in SheetLayoutTests.SheetFrame(world.H, world.R).Draws)
+        foreach (var d in draws)
         {
             if (d.Kind != DrawKind.Text || d.Text == null) continue;
             long secs = CountdownSecs(d.Text);
-            if (secs > 0) found[(MathF.Round(d.Rect.X), MathF.Round(d.Rect.Y))] = (d.Text, secs);
+            if (secs <= 0) continue;
+            bool spent = false;
+            foreach (var l in draws)
+            {
+                spent |= l.Kind == DrawKind.Text && l.Text != null && Spent.Contains(l.Text) && l.Rect.X < d.Rect.X && MathF.Abs(l.Rect.Y - d.Rect.Y) < 8;
+            }
+
+            if (!spent) found[(MathF.Round(d.Rect.X), MathF.Round(d.Rect.Y))] = (d.Text, secs);
         }
 
         return found;
+    }
+
+    /// <summary>
+    /// The bands' clocks, each with the own record that shows it: the run, duel and battle bands, the battle warning on
+    /// the battlefield button, the secret realm's rift and room, the super-boss caption.
+    /// </summary>
+    internal static readonly (string Name, Func<Self> Record, uint Field)[] Bands =
+    [
+        ("tower band", static () => new Self { Tw = new TowerView { F = 3, St = "wave", W = 1, Ws = 3, Kn = 12, Ms = 90000 } }, (uint)Self.TwFieldNumber),
+        ("duel band", static () => new Self { Ar = new ArenaView { St = "fight", Ms = 90000, Mh = 100, Oh = 100 } }, (uint)Self.ArFieldNumber),
+        ("battle score band", static () => new Self { Ct = new BattleHud { St = "live", Ms = 90000, Nm = "Chiến trường" } }, (uint)Self.CtFieldNumber),
+        ("battle warning", static () => new Self { Cw = new Quovan.Pb.CtWarn { Nm = "Chiến trường", St = "mo", Ms = 90000, Ok = true } }, (uint)Self.CwFieldNumber),
+        ("secret realm rift", static () => new Self { Bck = new BcaKhe { X = 400, Y = 300, S = 90, Cap = 3, H = "phía đông" } }, (uint)Self.BckFieldNumber),
+        ("secret realm room", static () => new Self { Bcr = new BcaPhong { Rx = 400, Ry = 300, Kx = 500, Ky = 300, S = 90, Cap = 3 } }, (uint)Self.BcrFieldNumber),
+        ("super boss caption", static () => new Self { Sb = new Quovan.Pb.SbView { Ph = 0, Ms = 90000 } }, (uint)Self.SbFieldNumber),
+    ];
+
+    /// <summary>One snapshot of the own record, taken by the client as one from its socket (merged into the record it holds).</summary>
+    private static void Snap(SheetSweepWorld world, Self self)
+    {
+        world.C.OnPbBytes(new ServerMsg { Snap = new Snapshot { Map = world.C.CurrentMapId ?? "", Self = self } }.ToByteArray());
+        world.H.Frames(1);
+    }
+
+    /// <summary>Every countdown the whole frame draws, with no sheet open.</summary>
+    private static Dictionary<(float, float), (string Text, long Secs)> FrameClocks(SheetSweepWorld world)
+    {
+        world.H.Frames(1);
+        return Clocks(world.H.Headless.Frame.Records.ToArray());
+    }
+
+    /// <summary>
+    /// The clock check of one band: its record comes once and the clocks it adds to the screen are read; two seconds of
+    /// snapshots that do not carry it must move each clock down; the record coming again must restart it.
+    /// </summary>
+    internal static List<string> BandClockFaults(SheetSweepWorld world, string band)
+    {
+        var (h, c) = (world.H, world.C);
+        var (_, record, field) = Bands.First(b => b.Name == band);
+        var faults = new List<string>();
+        SheetLayoutTests.CloseAll(world.R, c);
+        c.NetHeld = true;
+        try
+        {
+            var before = FrameClocks(world);
+            Snap(world, record());
+            // The clocks the record brought: each band's record says 90 seconds, and no clock stood near that before.
+            var shown = FrameClocks(world).Where(kv => kv.Value.Secs is >= 88 and <= 90 && !(before.TryGetValue(kv.Key, out var was) && was.Secs is >= 80 and <= 90))
+                .ToDictionary();
+            if (shown.Count == 0)
+            {
+                faults.Add("its record shows no clock");
+                return faults;
+            }
+
+            for (uint i = 0; i < 8; i++)
+            {
+                RunSeconds(h, 0.26);
+                Snap(world, new Self { Hp = 100 + i });
+            }
+
+            var moved = FrameClocks(world);
+            foreach (var (at, (text, secs)) in shown)
+            {
+                if (!moved.TryGetValue(at, out var now)) faults.Add("'" + text + "' is gone after two seconds of snapshots without its record");
+                else if (now.Secs >= secs) faults.Add("'" + text + "' stands still over two seconds of snapshots without its record: '" + now.Text + "'");
+            }
+
+            Snap(world, record());
+            var again = FrameClocks(world);
+            foreach (var (at, (text, secs)) in moved)
+            {
+                if (shown.ContainsKey(at) && (!again.TryGetValue(at, out var now) || now.Secs <= secs))
+                    faults.Add("'" + text + "' does not start again when its record comes again: '" + (again.TryGetValue(at, out var n) ? n.Text : "") + "'");
+            }
+        }
+        finally
+        {
+            Snap(world, new Self { Gone = { field } });
+            c.NetHeld = false;
+            h.Frames(1);
+        }
+
+        return faults;
     }
 
     private static void RunSeconds(BootHarness h, double secs)

@@ -1,4 +1,3 @@
-using Quovan.Engine;
 using Quovan.Tests.App;
 using Quovan.Tests.Auth;
 using Quovan.TestServer.Game;
@@ -13,27 +12,8 @@ public sealed class SkinSheetTests
 {
     private static async Task<(AccountRig Rig, GameRenderer R, GameModule Game, SkinWorld World)> JoinAsync()
     {
-        var rig = await AccountRig.StartAsync();
-        rig.Game.Headless.Resize(430, 932);
-        var world = rig.Server.Module<SkinWorld>();
-        world.Play();
-        await rig.SignInTesterAsync();
-        L10n.Set(AuthText.Lang.Vi);
-        var r = rig.Game.Root!.GetComponent<GameRenderer>()!;
-        return (rig, r, rig.Server.Module<GameModule>(), world);
-    }
-
-    private static string[] Texts(AccountRig rig) =>
-        rig.Game.Headless.Frame.Records.ToArray().Where(x => x.Kind == DrawKind.Text).Select(x => x.Text ?? "").ToArray();
-
-    private static DrawRecord Tap(AccountRig rig, string text, int nth = 0)
-    {
-        var all = rig.Game.Headless.Frame.Records.ToArray().Where(x => x.Kind == DrawKind.Text && x.Text == text).ToArray();
-        Assert.True(all.Length > nth, "drawn: " + text);
-        var d = all[nth];
-        rig.Game.Headless.QueueClick(d.Rect.X + d.Rect.Width / 2, d.Rect.Y + d.Rect.Height / 2);
-        rig.Game.Frames(2);
-        return d;
+        var rig = await AccountRig.SignedInAsync(430, 932, s => s.Module<SkinWorld>().Play());
+        return (rig, rig.R, rig.Played, rig.Server.Module<SkinWorld>());
     }
 
     private static async Task Open(AccountRig rig, GameRenderer r)
@@ -51,10 +31,10 @@ public sealed class SkinSheetTests
         r._showMenu = true;
         Assert.True(await rig.Until(c => c.Skin != null));
         rig.Game.Frames(3);
-        Tap(rig, "Ngoại trang");
+        rig.Tap("Ngoại trang");
         Assert.True(r._showSkin);
         rig.Game.Frames(2);
-        var t = Texts(rig);
+        var t = rig.AllTexts();
         Assert.Contains("Tiên Duyên: 320", t);
         Assert.Contains("Sưu tầm 3/8 · 8 sao", t);
         Assert.Contains("Tỉ lệ mỗi lượt: A 5% · B 25% · C 70%. Mỗi lượt ra một mảnh. Đủ 10 mảnh thì ghép; sao sau tốn gấp đôi sao trước.", t);
@@ -72,13 +52,12 @@ public sealed class SkinSheetTests
         await using var _r = rig;
         await Open(rig, r);
         int rev = rig.Client.SkinRev;
-        var d = Tap(rig, "BỐC 10 · 100 DUYÊN");
-        rig.Game.Headless.QueueClick(d.Rect.X + d.Rect.Width / 2, d.Rect.Y + d.Rect.Height / 2);
-        rig.Game.Frames(2);
+        var d = rig.Tap("BỐC 10 · 100 DUYÊN");
+        rig.TapAt(d);
         Assert.True(await rig.Until(c => c.SkinRev > rev && c.Skin!.got.Count > 0));
         rig.Game.Frames(2);
         Assert.Single(game.Of("sk_roll"));
-        var t = Texts(rig);
+        var t = rig.AllTexts();
         Assert.Contains("Tiên Duyên: 220", t);
         Assert.Contains("Vừa bốc: Thanh Long Ấn ×3 (A), Chu Tước Ấn ×3 (B), Bạch Hổ Ấn ×2 (B), Huyền Vũ Ấn ×2 (C)", t);
     }
@@ -91,7 +70,7 @@ public sealed class SkinSheetTests
         await Open(rig, r);
         var c = rig.Client;
         world.DropActions = 1;
-        Tap(rig, "BỐC 10 · 100 DUYÊN");
+        rig.Tap("BỐC 10 · 100 DUYÊN");
         double sent = c.RealNow;
         while (c.RealNow - sent < Flight.Gap)
         {
@@ -100,14 +79,14 @@ public sealed class SkinSheetTests
         }
 
         // Past a double tap's gap and still unanswered: the draw is under way, so this press sends nothing.
-        Tap(rig, "BỐC 10 · 100 DUYÊN");
+        rig.Tap("BỐC 10 · 100 DUYÊN");
         int rev = c.SkinRev;
         c.SendSkInfo();
         Assert.True(await rig.Until(x => x.SkinRev > rev));
         Assert.Single(game.Of("sk_roll"));
         // The view that came ends the wait: the next press draws.
         rig.Game.Frames(2);
-        Tap(rig, "BỐC 10 · 100 DUYÊN");
+        rig.Tap("BỐC 10 · 100 DUYÊN");
         Assert.True(await rig.Until(x => x.Skin!.got.Count > 0));
         Assert.Equal(2, game.Of("sk_roll").Count);
     }
@@ -120,16 +99,16 @@ public sealed class SkinSheetTests
         await Open(rig, r);
         var c = rig.Client;
         // Bạch Hổ Ấn, the seal family's third skin, holds its ten pieces: the live one of the family's "GHÉP" buttons.
-        Tap(rig, "GHÉP", 1);
+        rig.Tap("GHÉP", 1);
         double sent = c.RealNow;
         Assert.True(await rig.Until(x => x.Skin!.rows.Single(row => row.id == "qa_bach_ho").st == 1));
         while (c.RealNow - sent < Flight.Gap) rig.Game.Frames(1);
         rig.Game.Frames(2);
-        Assert.Contains("LÊN 2 SAO", Texts(rig));
-        Tap(rig, "KHOÁC");
+        Assert.Contains("LÊN 2 SAO", rig.AllTexts());
+        rig.Tap("KHOÁC");
         Assert.True(await rig.Until(x => x.WornSkin("an") == "qa_thanh_long"));
         rig.Game.Frames(2);
-        Assert.Contains("THÁO", Texts(rig));
+        Assert.Contains("THÁO", rig.AllTexts());
         Assert.Single(game.Of("sk_up"));
         Assert.Single(game.Of("sk_on"));
     }
@@ -146,16 +125,16 @@ public sealed class SkinSheetTests
         rig.Game.Frames(2);
         Assert.False(rig.Client.Skin!.duyen >= rig.Client.Skin.cost);
         Assert.Equal(16_777_216, rig.Client.Skin.duyen);
-        int before = rig.Server.Module<GameModule>().Of("sk_roll").Count;
-        Tap(rig, "BỐC 1 · 16.777.217 DUYÊN");
+        int before = rig.Played.Of("sk_roll").Count;
+        rig.Tap("BỐC 1 · 16.777.217 DUYÊN");
         // Short by one: a float would hold both as 16,777,216 and let the draw through.
-        Assert.Equal(before, rig.Server.Module<GameModule>().Of("sk_roll").Count);
+        Assert.Equal(before, rig.Played.Of("sk_roll").Count);
         purse.Duyen = 16_777_217;
         int rev = rig.Client.SkinRev;
         rig.Client.SendSkInfo();
         Assert.True(await rig.Until(c => c.SkinRev > rev));
         rig.Game.Frames(2);
-        Tap(rig, "BỐC 1 · 16.777.217 DUYÊN");
+        rig.Tap("BỐC 1 · 16.777.217 DUYÊN");
         Assert.True(await rig.Until(c => c.Skin!.duyen == 0));
     }
 
@@ -165,8 +144,8 @@ public sealed class SkinSheetTests
         var rig = await AccountRig.StartAsync();
         await using var _r = rig;
         await rig.SignInTesterAsync();
-        var r = rig.Game.Root!.GetComponent<GameRenderer>()!;
-        var game = rig.Server.Module<GameModule>();
+        var r = rig.R;
+        var game = rig.Played;
         // No world answers the skins here: the menu's asks go unanswered.
         r._showMenu = true;
         float until = rig.Game.Host.Time.Time + 7;

@@ -1,4 +1,3 @@
-using Quovan.Engine;
 using Quovan.Tests.App;
 using Quovan.Tests.Auth;
 using Quovan.TestServer.Game;
@@ -13,35 +12,11 @@ public sealed class CtkRoadTests
 {
     private static async Task<(AccountRig Rig, GameRenderer R, GameModule Game, TribulationWorld World)> JoinAsync()
     {
-        var rig = await AccountRig.StartAsync();
         // Tall enough that every control of a tab lies inside the body without scrolling.
-        rig.Game.Headless.Resize(600, 2400);
-        var world = rig.Server.Module<TribulationWorld>();
-        world.Play();
-        await rig.SignInTesterAsync();
-        L10n.Set(AuthText.Lang.Vi);
-        var r = rig.Game.Root!.GetComponent<GameRenderer>()!;
+        var rig = await AccountRig.SignedInAsync(600, 2400, s => s.Module<TribulationWorld>().Play());
         // The player opens the sheet from its grid tile.
-        r.MoHoatDong(rig.Client, 14);
-        Assert.True(await rig.Until(c => c.Ctk != null));
-        rig.Game.Frames(2);
-        return (rig, r, rig.Server.Module<GameModule>(), world);
-    }
-
-    private static DrawRecord[] Texts(AccountRig rig, string text) =>
-        rig.Game.Headless.Frame.Records.ToArray().Where(x => x.Kind == DrawKind.Text && x.Text == L10n.Tr(text)).ToArray();
-
-    private static DrawRecord Tap(AccountRig rig, string text, int nth = 0)
-    {
-        var d = Texts(rig, text)[nth];
-        TapAt(rig, d.Rect.X + d.Rect.Width / 2, d.Rect.Y + d.Rect.Height / 2);
-        return d;
-    }
-
-    private static void TapAt(AccountRig rig, float x, float y)
-    {
-        rig.Game.Headless.QueueClick(x, y);
-        rig.Game.Frames(2);
+        await rig.OpenTileAsync(14, c => c.Ctk != null);
+        return (rig, rig.R, rig.Played, rig.Server.Module<TribulationWorld>());
     }
 
     private static int Sent(GameModule game, string a) => game.Of("ctk").Count(f => f.Msg.Ctk.A == a);
@@ -57,25 +32,24 @@ public sealed class CtkRoadTests
         await using var _ = rig;
         var c = rig.Client;
         int rev = c.Ctk!.rev;
-        if (tab > 0) Tap(rig, tab == 1 ? c.Ctk.tangTen : GameRenderer.CtkTabs[tab]);
+        if (tab > 0) rig.Tap(tab == 1 ? c.Ctk.tangTen : GameRenderer.CtkTabs[tab]);
         Assert.Equal(tab, r._ctkUi.Tab);
 
         // A double tap: the second press finds the control busy.
-        var d = Tap(rig, button);
-        TapAt(rig, d.Rect.X + d.Rect.Width / 2, d.Rect.Y + d.Rect.Height / 2);
+        rig.DoubleTap(button);
         Assert.True(await rig.Until(x => r._ctkUi.Modal == "result" && x.Ctk!.rev > rev));
         rig.Game.Frames(2);
         Assert.Equal((1, 1, false), (Sent(game, action), c.CtkResultSequence, c.CtkPending));
         Assert.Equal((danAfter, danAfter), (world.Dan, c.Ctk!.dan));
-        Assert.Single(Texts(rig, title));
+        Assert.Single(rig.Texts(title));
         if (button == "Độ Kiếp ×10")
         {
             // Ten prizes, the pity counter's Legendary among them.
             Assert.Equal(10, c.Ctk.last!.keo.Count);
-            Assert.Single(Texts(rig, "Ra 1 món Truyền Kỳ!"));
+            Assert.Single(rig.Texts("Ra 1 món Truyền Kỳ!"));
         }
 
-        Tap(rig, "Đã rõ");
+        rig.Tap("Đã rõ");
         Assert.Equal("", r._ctkUi.Modal);
         // Shown once: later views of the same result do not open it again.
         world.Push();
@@ -90,7 +64,7 @@ public sealed class CtkRoadTests
         await using var _ = rig;
         var c = rig.Client;
         world.HoldAnswers = true;
-        Tap(rig, "Độ Kiếp ×1");
+        rig.Tap("Độ Kiếp ×1");
         Assert.True(c.CtkPending);
         Assert.True(await rig.Until(_ => Sent(game, "keo") == 1));
 
@@ -98,7 +72,7 @@ public sealed class CtkRoadTests
         var before = c.Ctk;
         Dictionary<string, object?>? view = null;
         c.RootWatch = p => view = MiniJson.Str(p, "k", "") == "ctk" ? p : view;
-        Tap(rig, GameRenderer.CtkTabs[3]);
+        rig.Tap(GameRenderer.CtkTabs[3]);
         Assert.True(await rig.Until(x => !ReferenceEquals(x.Ctk, before)));
         c.RootWatch = null;
         rig.Game.Frames(2);
@@ -109,15 +83,15 @@ public sealed class CtkRoadTests
         rig.Game.Frames(2);
         Assert.Equal((true, 0), (c.CtkPending, c.CtkResultSequence));
         // While the draw is in flight its button stays disabled: a press sends nothing more.
-        Tap(rig, GameRenderer.CtkTabs[0]);
-        Tap(rig, "Độ Kiếp ×1");
+        rig.Tap(GameRenderer.CtkTabs[0]);
+        rig.Tap("Độ Kiếp ×1");
         Assert.Equal(1, Sent(game, "keo"));
 
         world.ReleaseHeld();
         Assert.True(await rig.Until(_ => r._ctkUi.Modal == "result"));
         rig.Game.Frames(2);
         Assert.Equal((false, 1, "keo"), (c.CtkPending, c.CtkResultSequence, c.Ctk!.last!.a));
-        Assert.Single(Texts(rig, "Kết quả Độ Kiếp ×1"));
+        Assert.Single(rig.Texts("Kết quả Độ Kiếp ×1"));
     }
 
     [Fact]
@@ -127,7 +101,7 @@ public sealed class CtkRoadTests
         await using var _ = rig;
         var c = rig.Client;
         world.HoldAnswers = true;
-        Tap(rig, "Độ Kiếp ×10");
+        rig.Tap("Độ Kiếp ×10");
         Assert.True(await rig.Until(_ => Sent(game, "keo") == 1));
 
         // The season closes before the draw is answered.
@@ -137,19 +111,19 @@ public sealed class CtkRoadTests
         Assert.True(await rig.Until(x => !ReferenceEquals(x.Ctk, before)));
         rig.Game.Frames(2);
         // Why it closed, under the title and in place of the tabs.
-        Assert.Equal(2, Texts(rig, "Mùa Thiên Kiếp đã khép lại. Hẹn mùa sau.").Length);
+        Assert.Equal(2, rig.Texts("Mùa Thiên Kiếp đã khép lại. Hẹn mùa sau.").Length);
 
         world.ReleaseHeld();
         Assert.True(await rig.Until(_ => r._ctkUi.Modal == "result"));
         rig.Game.Frames(2);
         Assert.False(c.Ctk!.open);
-        Assert.Single(Texts(rig, "Ra 1 món Truyền Kỳ!"));
-        Tap(rig, "Đã rõ");
+        Assert.Single(rig.Texts("Ra 1 món Truyền Kỳ!"));
+        rig.Tap("Đã rõ");
         Assert.Equal("", r._ctkUi.Modal);
 
         // The sheet's close button takes the press again.
         float w = MathF.Min(GameRenderer._uw - 16, 560), x = (GameRenderer._uw - w) / 2;
-        TapAt(rig, (x + w - 30) * r._s, 42 * r._s);
+        rig.TapAt((x + w - 30) * r._s, 42 * r._s);
         Assert.False(r._showCtk);
     }
 
@@ -160,11 +134,11 @@ public sealed class CtkRoadTests
         await using var _r = rig;
         var c = rig.Client;
         Assert.Equal("vo", c.Ctk!.ban);
-        Tap(rig, GameRenderer.CtkBanNut[1]);
+        rig.Tap(GameRenderer.CtkBanNut[1]);
         Assert.True(await rig.Until(x => x.Ctk!.ban == "tien"));
         rig.Game.Frames(2);
         Assert.Equal("tien", game.Of("ctk").Last().Msg.Ctk.Ban);
-        Assert.Single(Texts(rig, "CỬU TIÊU LÔI KIẾP · MÙA 3"));
-        Assert.Single(Texts(rig, "Cửu Tiêu"));
+        Assert.Single(rig.Texts("CỬU TIÊU LÔI KIẾP · MÙA 3"));
+        Assert.Single(rig.Texts("Cửu Tiêu"));
     }
 }

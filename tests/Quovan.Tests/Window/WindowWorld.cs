@@ -1,5 +1,6 @@
 using Quovan.Engine;
 using Quovan.TestServer;
+using Quovan.TestServer.Account;
 using Quovan.TestServer.Assets;
 using Quovan.TestServer.World;
 
@@ -9,8 +10,9 @@ namespace Quovan.Tests.Window;
 /// A test server serving the world's art, a scratch folder for the game's data and config, and the real window
 /// opened on them once the test has set the server's worlds going. <see cref="Join"/> opens the window joined by a
 /// game token (<see cref="JoinedWindow"/>); <see cref="Open"/> opens it with options of the test's own (the QA
-/// sign-in). Disposing closes the window on the thread that opened it, before anything is awaited, then deletes
-/// the scratch folder and stops the server.
+/// sign-in); <see cref="OpenQa"/> signs in by the QA sign-in and <see cref="OpenSignedIn"/> through the account, as
+/// the title page does. Disposing closes the window on the thread that opened it, before anything is awaited, then
+/// deletes the scratch folder and stops the server.
 /// </summary>
 internal sealed class WindowWorld : IAsyncDisposable
 {
@@ -66,14 +68,48 @@ internal sealed class WindowWorld : IAsyncDisposable
         var options = QaJoinWindow.Options(Scratch, Server.BaseUrl, args);
         options.Width = w;
         options.Height = h;
+        var host = Fresh(options);
+        var probe = new SheetWindowRig(host, x, Vector2.Zero);
+        probe.Until(() => GameClient.Instance is { Joined: true } c && (ready == null || ready(c)) && Quovan.Motion.Ready, "the village did not come up");
+        return x == null ? probe : new SheetWindowRig(host, x, SheetWindowRig.Origin(host, x, probe));
+    }
+
+    /// <summary>
+    /// Opens a <paramref name="w"/> × <paramref name="h"/> window as a fresh start of the game outside QA mode, signs in
+    /// the tester through the account as the title page does, and waits until the player is in the world.
+    /// </summary>
+    public SheetWindowRig OpenSignedIn(int w, int h)
+    {
+        if (_host != null) throw new InvalidOperationException("the window is open already");
+        var options = new EngineOptions
+        {
+            DataRoot = Path.Combine(Scratch, "data"),
+            ConfigRoot = Path.Combine(Scratch, "config"),
+            IsolateEnvironment = true,
+            EnvOverrides = { ["QV_SERVER"] = Server.BaseUrl, ["QV_ZELVIX_API"] = Server.BaseUrl, ["QV_ZELVIX_WEB"] = Server.BaseUrl },
+            LogToStderr = false,
+            Width = w,
+            Height = h,
+        };
+        if (Environment.GetEnvironmentVariable("QV_FONTS") is { Length: > 0 } fonts)
+            options.EnvOverrides["QV_FONTS"] = fonts;
+        var rig = new SheetWindowRig(Fresh(options), null, Vector2.Zero);
+        rig.Until(() => GameClient.Instance is { ServerDirectoryBusy: false, SelectedGameServer: not null, ZelvixReady: true }, "the title page is not ready");
+        GameClient.Instance!.ZelvixSignIn(false, AccountModule.DefaultUser, AccountModule.DefaultPassword);
+        rig.Until(() => GameClient.Instance!.Joined, "the player did not join the world");
+        rig.Frames(30);
+        return rig;
+    }
+
+    /// <summary>The window as a fresh start of the game opens it: start-up, preload and content caches anew.</summary>
+    private EngineHost Fresh(EngineOptions options)
+    {
         Boot.NewRun();
         Preload.NewRun(null);
         ContentCache.Reset();
         var host = _host = EngineHost.CreateRaylib(options);
         host.OnFirstSceneLoaded = () => Boot.Step(host);
-        var probe = new SheetWindowRig(host, x, Vector2.Zero);
-        probe.Until(() => GameClient.Instance is { Joined: true } c && (ready == null || ready(c)) && Quovan.Motion.Ready, "the village did not come up");
-        return x == null ? probe : new SheetWindowRig(host, x, SheetWindowRig.Origin(host, x, probe));
+        return host;
     }
 
     /// <summary>Opens a <paramref name="w"/> × <paramref name="h"/> window and joins the server's world once <paramref name="ready"/> holds.</summary>

@@ -13,21 +13,27 @@ public sealed class CtWarn
     /// <summary>The player may enter now: only a boolean true counts.</summary>
     public bool ok;
 
-    /// <summary>Milliseconds to the next change as the server sent them at <see cref="gotAt"/>.</summary>
+    /// <summary>Milliseconds to the next change as the server sent them.</summary>
     public double ms;
 
-    /// <summary>When the record arrived (real seconds).</summary>
-    public double gotAt;
+    /// <summary>The time to the next change, started when the record arrived.</summary>
+    public Countdown left;
 
     /// <summary>Milliseconds left at <paramref name="now"/>, counting on between resends, never below 0.</summary>
-    public double MsAt(double now) => Math.Max(0, ms - 1000 * Math.Max(0, now - gotAt));
+    public double MsAt(double now) => left.MsAt(now);
 
-    /// <summary>The warning of a "cw" dictionary, or none.</summary>
-    public static CtWarn? Read(Dictionary<string, object?>? d, double now) => d == null ? null : new CtWarn
+    /// <summary>The warning of a "cw" dictionary, its clock started at <paramref name="now"/>, or none.</summary>
+    public static CtWarn? Read(Dictionary<string, object?>? d, double now)
     {
-        nm = MiniJson.Str(d, "nm", ""), st = MiniJson.Str(d, "st", ""), why = MiniJson.Str(d, "why", ""),
-        ok = d.TryGetValue("ok", out var ok) && ok is true, ms = Math.Max(0, MiniJson.Num(d, "ms", 0)), gotAt = now,
-    };
+        if (d == null) return null;
+        var w = new CtWarn
+        {
+            nm = MiniJson.Str(d, "nm", ""), st = MiniJson.Str(d, "st", ""), why = MiniJson.Str(d, "why", ""),
+            ok = d.TryGetValue("ok", out var ok) && ok is true, ms = Math.Max(0, MiniJson.Num(d, "ms", 0)),
+        };
+        w.left.Start(w.ms, now);
+        return w;
+    }
 }
 
 /// <summary>The battlefield slots of the own record.</summary>

@@ -9,8 +9,11 @@ public sealed class BcaKheView
     public float y;
     public float r = 90;
 
-    /// <summary>When this view was built, in unscaled seconds.</summary>
-    public double gotAt;
+    /// <summary>The rift's time left, started when the record arrived.</summary>
+    public Countdown left;
+
+    /// <summary>When the record arrived, in unscaled seconds.</summary>
+    public double gotAt => left.GotAt;
 
     public int c;
     public int s;
@@ -24,16 +27,12 @@ public sealed class BcaKheView
     internal IClock? clock;
 
     /// <summary>Seconds left now, never below 0.</summary>
-    public int Con => ConAt(clock?.RealtimeSinceStartup ?? gotAt);
+    public int Con => ConAt(clock?.RealtimeSinceStartup ?? left.GotAt);
 
-    /// <summary>Seconds left at <paramref name="now"/>: the whole seconds elapsed since arrival come off, never below 0.</summary>
-    public int ConAt(double now) => BcaCon(s, gotAt, now);
+    /// <summary>Seconds left at <paramref name="now"/>, rounded up, never below 0.</summary>
+    public int ConAt(double now) => BcaCon(left, now);
 
-    internal static int BcaCon(int s, double gotAt, double now)
-    {
-        double gone = Math.Truncate(Math.Max(0, now - gotAt));
-        return (int)Math.Max(0, s - gone);
-    }
+    internal static int BcaCon(in Countdown left, double now) => (int)Math.Min(int.MaxValue, left.SecsAt(now));
 }
 
 /// <summary>The secret-realm room the player is in, from the own record's "bcr": its chest, its exit and its collapse countdown.</summary>
@@ -42,8 +41,11 @@ public sealed class BcaPhongView
     public float rx, ry;
     public float kx, ky;
 
-    /// <summary>When this view was built, in unscaled seconds.</summary>
-    public double gotAt;
+    /// <summary>The room's time before it collapses, started when the record arrived.</summary>
+    public Countdown left;
+
+    /// <summary>When the record arrived, in unscaled seconds.</summary>
+    public double gotAt => left.GotAt;
 
     public int s;
     public int n;
@@ -60,9 +62,9 @@ public sealed class BcaPhongView
     internal IClock? clock;
 
     /// <summary>Seconds left before the room collapses, never below 0.</summary>
-    public int Con => ConAt(clock?.RealtimeSinceStartup ?? gotAt);
+    public int Con => ConAt(clock?.RealtimeSinceStartup ?? left.GotAt);
 
-    public int ConAt(double now) => BcaKheView.BcaCon(s, gotAt, now);
+    public int ConAt(double now) => BcaKheView.BcaCon(left, now);
 }
 
 /// <summary>
@@ -103,8 +105,9 @@ public partial class GameClient
             Bck = new BcaKheView
             {
                 x = F(k, "x", 0), y = F(k, "y", 0), r = F(k, "r", 90), c = I(k, "c", 0), s = I(k, "s", 0), n = I(k, "n", 0), cap = I(k, "cap", 3),
-                h = MiniJson.Str(k, "h", ""), tien = Bo(k, "t"), pk = Bo(k, "pk"), vao = Bo(k, "vao"), gotAt = RealNow, clock = Host.Time,
+                h = MiniJson.Str(k, "h", ""), tien = Bo(k, "t"), pk = Bo(k, "pk"), vao = Bo(k, "vao"), clock = Host.Time,
             };
+            Bck.left.Start(1000.0 * Bck.s, RealNow);
             BcaSeq++;
         }
 
@@ -123,8 +126,9 @@ public partial class GameClient
         Bcr = new BcaPhongView
         {
             rx = F(p, "rx", 0), ry = F(p, "ry", 0), kx = F(p, "kx", 0), ky = F(p, "ky", 0), s = I(p, "s", 0), n = I(p, "n", 0), d = I(p, "d", 0),
-            cap = I(p, "cap", 3), mo = Bo(p, "mo"), g = Bo(p, "g"), pk = Bo(p, "pk"), ai = MiniJson.Str(p, "ai", ""), gotAt = RealNow, clock = Host.Time,
+            cap = I(p, "cap", 3), mo = Bo(p, "mo"), g = Bo(p, "g"), pk = Bo(p, "pk"), ai = MiniJson.Str(p, "ai", ""), clock = Host.Time,
         };
+        Bcr.left.Start(1000.0 * Bcr.s, RealNow);
         BcaSeq++;
         if (Bcr.d == was) return;
         BcaMoAt = RealNow;

@@ -19,7 +19,7 @@ partial class GameRenderer
     public static bool CtOn(GameClient c) => c.Self.cw != null;
 
     /// <summary>Whole seconds left of the warning, rounded up (500 ms reads 1).</summary>
-    public static long CtSecs(CtWarn w, double now) => (long)Math.Ceiling(w.MsAt(now) / 1000);
+    public static long CtSecs(CtWarn w, double now) => w.left.SecsAt(now);
 
     /// <summary>The battlefield button's caption: its name without a warning, "Đang đánh" while fought, else the countdown.</summary>
     public string CtNutChu(GameClient c)
