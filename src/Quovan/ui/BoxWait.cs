@@ -1,7 +1,7 @@
 namespace Quovan;
 
 /// <summary>
-/// A box a sheet opens over itself (a confirm, a purchase, a detail with its buttons) waits as the world's
+/// A confirm box a sheet opens over itself (a purchase, a claim, leaving) waits as the world's
 /// pop-ups do: it takes no press until it has been painted and <see cref="Popups.OpenWait"/> seconds have passed
 /// since, judged by the start of the frame before the one handling the press, so the second tap of the double tap
 /// that opened it, or a finger already on its way, cannot confirm it. One box is open at a time; a box with another
@@ -37,12 +37,4 @@ public sealed class BoxWait
     /// <summary>Whether the open box takes a press handled at <paramref name="now"/>.</summary>
     public bool Pressable(double now) =>
         !double.IsNaN(_paintedAt) && now - _paintedAt >= Popups.OpenWait && _lastFrameAt - _paintedAt >= Popups.OpenWait;
-
-    /// <summary>Forgets the open box (leaving the world).</summary>
-    public void Clear()
-    {
-        _id = 0;
-        _shownFrame = int.MinValue;
-        _paintedAt = double.NaN;
-    }
 }

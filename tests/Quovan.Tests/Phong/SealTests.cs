@@ -60,22 +60,29 @@ public sealed class SealTests
     [InlineData(0.125, "+12%")]
     public void Bonuses_ShowWholePercentsHalvesToEven(double v, string text) => Assert.Equal(text, GameRenderer.AnPct(v));
 
-    [Fact]
-    public async Task MakingTheNextGrade_GoesOutOncePerDoubleTap_AndTheSealIsWorn()
+    /// <summary>The test account signed in against the seal world, its seal page open once the page's view came.</summary>
+    private static async Task<(AccountRig Rig, GameRenderer R, GameModule Game, SealWorld World)> JoinAsync()
     {
         var rig = await AccountRig.StartAsync();
-        await using var _r = rig;
         rig.Game.Headless.Resize(430, 932);
-        rig.Server.Module<SealWorld>().Play();
+        var world = rig.Server.Module<SealWorld>();
+        world.Play();
         await rig.SignInTesterAsync();
         L10n.Set(AuthText.Lang.Vi);
         var r = rig.Game.Root!.GetComponent<GameRenderer>()!;
-        var game = rig.Server.Module<GameModule>();
         r._showBag = true;
         r._bagTab = 0;
         r._sysIdx = 4;
         Assert.True(await rig.Until(c => c.Self.anLoaded && c.Self.faction.Length > 0));
         rig.Game.Frames(2);
+        return (rig, r, rig.Server.Module<GameModule>(), world);
+    }
+
+    [Fact]
+    public async Task MakingTheNextGrade_GoesOutOncePerDoubleTap_AndTheSealIsWorn()
+    {
+        var (rig, r, game, _) = await JoinAsync();
+        await using var _r = rig;
 
         DrawRecord Tap(string text)
         {
@@ -102,19 +109,8 @@ public sealed class SealTests
     [Fact]
     public async Task ADoubleTap_OnAButtonThatTurnsIntoMakeOrTakeOff_MakesNothingAndTakesNothingOff()
     {
-        var rig = await AccountRig.StartAsync();
+        var (rig, r, game, world) = await JoinAsync();
         await using var _r = rig;
-        rig.Game.Headless.Resize(430, 932);
-        var world = rig.Server.Module<SealWorld>();
-        world.Play();
-        await rig.SignInTesterAsync();
-        L10n.Set(AuthText.Lang.Vi);
-        var r = rig.Game.Root!.GetComponent<GameRenderer>()!;
-        var game = rig.Server.Module<GameModule>();
-        r._showBag = true;
-        r._bagTab = 0;
-        r._sysIdx = 4;
-        Assert.True(await rig.Until(c => c.Self.anLoaded && c.Self.faction.Length > 0));
 
         async Task Grade(int t)
         {
