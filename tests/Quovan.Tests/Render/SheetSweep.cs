@@ -20,8 +20,6 @@ internal static class SheetSweep
     internal static readonly string[] NotYet =
     [
         // Sheets of the earlier subsystems, mended now with the kit.
-        "tour craft: hostile view",
-        "tour market: hostile view",
         // Chat, mail, party and friends; guild and sect war; sects.
         // Dungeons, waves, battlefield and secret realm; towers, bosses and arena.
         // Companions and appearance; treasures, encounters and exploration.

@@ -81,18 +81,12 @@ internal sealed class WindowWorld : IAsyncDisposable
     public SheetWindowRig OpenSignedIn(int w, int h)
     {
         if (_host != null) throw new InvalidOperationException("the window is open already");
-        var options = new EngineOptions
-        {
-            DataRoot = Path.Combine(Scratch, "data"),
-            ConfigRoot = Path.Combine(Scratch, "config"),
-            IsolateEnvironment = true,
-            EnvOverrides = { ["QV_SERVER"] = Server.BaseUrl, ["QV_ZELVIX_API"] = Server.BaseUrl, ["QV_ZELVIX_WEB"] = Server.BaseUrl },
-            LogToStderr = false,
-            Width = w,
-            Height = h,
-        };
-        if (Environment.GetEnvironmentVariable("QV_FONTS") is { Length: > 0 } fonts)
-            options.EnvOverrides["QV_FONTS"] = fonts;
+        var options = WindowOptions.Scratch(Scratch);
+        options.EnvOverrides["QV_SERVER"] = Server.BaseUrl;
+        options.EnvOverrides["QV_ZELVIX_API"] = Server.BaseUrl;
+        options.EnvOverrides["QV_ZELVIX_WEB"] = Server.BaseUrl;
+        options.Width = w;
+        options.Height = h;
         var rig = new SheetWindowRig(Fresh(options), null, Vector2.Zero);
         rig.Until(() => GameClient.Instance is { ServerDirectoryBusy: false, SelectedGameServer: not null, ZelvixReady: true }, "the title page is not ready");
         GameClient.Instance!.ZelvixSignIn(false, AccountModule.DefaultUser, AccountModule.DefaultPassword);
@@ -112,10 +106,15 @@ internal sealed class WindowWorld : IAsyncDisposable
         return host;
     }
 
-    /// <summary>Opens a <paramref name="w"/> × <paramref name="h"/> window and joins the server's world once <paramref name="ready"/> holds.</summary>
-    public (EngineHost Host, GameClient C, GameRenderer R) Join(int w, int h, Func<GameClient, bool>? ready = null)
+    /// <summary>
+    /// Opens a <paramref name="w"/> × <paramref name="h"/> window (a phone's, with <paramref name="mobile"/>) and joins
+    /// the server's world once <paramref name="ready"/> holds.
+    /// </summary>
+    public (EngineHost Host, GameClient C, GameRenderer R) Join(int w, int h, Func<GameClient, bool>? ready = null, bool mobile = false)
     {
-        var host = Open(JoinedWindow.Options(Scratch, Server.BaseUrl, w, h));
+        var options = JoinedWindow.Options(Scratch, Server.BaseUrl, w, h);
+        if (mobile) options.Platform = PlatformKind.Mobile;
+        var host = Open(options);
         var (c, r) = JoinedWindow.Join(host, ready);
         return (host, c, r);
     }

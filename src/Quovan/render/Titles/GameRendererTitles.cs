@@ -134,27 +134,30 @@ partial class GameRenderer
     /// <summary>The plate, name, state and button of one title at y.</summary>
     private void DrawTitleRow(GameClient c, TitleRow t, float y, float w, bool deo)
     {
-        Fill(new Rect(0, y, 104, 38), new Color(0.1f, 0.08f, 0.06f, t.on ? 0.88f : 0.55f));
+        Fill(new Rect(0, y, 104, 38), new Color(0.1f, 0.08f, 0.06f, t.on ? 0.88f : 0.7f));
         var was = GUI.color;
         if (!t.on) GUI.color = new Color(was.R, was.G, was.B, was.A * 0.4f);
+        bool art;
         try
         {
-            if (!DrawTitleArt(52, y + 19, t.name))
-                UiText.Line(new Rect(4, y, 96, 38), t.name, Kieu(SmB, 12, TextAnchor.MiddleCenter), TitleColor(t.rare, ""), 8);
+            art = DrawTitleArt(52, y + 19, t.name);
         }
         finally
         {
             GUI.color = was;
         }
 
+        // A locked title's plate is dimmer; the name standing in for its missing picture stays readable on it.
+        if (!art) UiText.Line(new Rect(4, y, 96, 38), t.name, Kieu(SmB, 12, TextAnchor.MiddleCenter), TitleColor(t.rare, "").WithAlpha(t.on ? 1 : 0.75f), 8);
+
         UiText.Line(new Rect(114, y, w - 210, 20), t.name, Kieu(LblB, 13), t.on ? InkDark : InkDim, 10);
         var trang = new Rect(114, y + 20, w - 210, 18);
         if (deo) UiText.Line(trang, "Đang đeo", Kieu(SmB, 11), InkGold, 9);
         else UiText.Line(trang, t.on ? "Đã mở" : "Chưa mở", Kieu(Sm, 11), InkDim, 9);
         bool on = GUI.enabled;
-        GUI.enabled = on && !c.SelfFlight.Busy(c, c.SelfSeq);
-        if (t.on && SheetButton(new Rect(w - 90, y + 2, 90, 34), deo ? "Tháo ra" : "Đeo") && c.SelfFlight.Go(c, c.SelfSeq, deo ? "" : t.id))
-            c.SelfFlight.Sent(c.SendTitle(deo ? "" : t.id));
+        GUI.enabled = on && !c.TitleFlight.Busy(c, c.TitleRev);
+        if (t.on && SheetButton(new Rect(w - 90, y + 2, 90, 34), deo ? "Tháo ra" : "Đeo") && c.TitleFlight.Go(c, c.TitleRev, deo ? "" : t.id))
+            c.TitleFlight.Sent(c.SendTitle(deo ? "" : t.id));
         GUI.enabled = on;
     }
 }
