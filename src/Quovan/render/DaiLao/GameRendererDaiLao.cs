@@ -299,7 +299,7 @@ partial class GameRenderer
         double left = v.end - v.NowMs(now);
         long minutes = !(left > 0) ? 0 : (long)Math.Clamp(Math.Floor(left / 60000.0), 1, int.MaxValue);
         return _dlpDateChu.Of(minutes, (long)Math.Clamp(v.start, -9e15, 9e15), (long)Math.Clamp(v.end, -9e15, 9e15),
-            static (m, s, e) => TlDate(s) + " – " + TlDate(e - 1) + " · " + TlConLai(m * 60000.0));
+            static (m, s, e) => L10n.Fmt("{0} – {1} · {2}", TlDate(s), TlDate(e - 1), L10n.Tr(TlConLai(m * 60000.0))));
     }
 
     /// <summary>The hero scene of the guise, cropped to cover its box, with the view's caption on a dark band.</summary>

@@ -330,7 +330,7 @@ partial class GameRenderer
         {
             var k = KenhRect();
             bool pk = LaKenhPk(c, s.chan);
-            VeKenhNho(k, s.chan, _showMapPick && _pickKenh, pk, s.chanCdMs, s.chanCdSpan);
+            VeKenhNho(k, s.chan, _showMapPick && _pickKenh, pk, SelfView.MsLeft(s.chanCd, s.chanCdMs, c.RealNow), s.chanCdSpan);
             GhiO("kenh", k);
             bool was = GUI.enabled;
             GUI.enabled = !mo || pickOpen;
