@@ -46,6 +46,9 @@ public sealed class SocialPopupRoadTests
     {
         await using var rig = await AccountRig.StartAsync();
         var world = rig.Server.Module<FriendsWorld>();
+        // The world's pace puts the waiting requests up one after the other with no pause between.
+        var pace = rig.Server.Module<Pacing>();
+        (pace.Gap, pace.Settle) = (TimeSpan.Zero, TimeSpan.Zero);
         world.Play();
         await rig.SignInTesterAsync();
         var (c, r) = (rig.Client, rig.R);
@@ -56,7 +59,7 @@ public sealed class SocialPopupRoadTests
         var game = rig.Server.Module<GameModule>();
         int before = game.Received.Count;
 
-        await DoubleTap(rig, rig.Texts("Đồng ý").Last(), x => r.XhHopUp(x) is { } next && next.id != first);
+        await DoubleTap(rig, rig.Texts("Đồng ý").Last(), _ => world.Received.Any(o => o.A == "yes"));
         await Settle(rig);
         var answers = world.Received.Where(o => o.A is "yes" or "no").ToList();
         Assert.Single(answers);
