@@ -55,6 +55,9 @@ public partial class GameClient
     /// <summary>Told of every request that went out on the socket (the sheet checks count sends with it).</summary>
     internal Action<Dictionary<string, object?>>? SendWatch;
 
+    /// <summary>Requests that went out on the socket since the client was made (the tap rule reads which pass sent).</summary>
+    internal int SentCount { get; private set; }
+
     /// <summary>Whether a server message kind reaches a handler in this build.</summary>
     internal static bool HasHandler(string kind) => Handlers.TryGetValue(kind, out var h) && h != null;
 
@@ -94,10 +97,12 @@ public partial class GameClient
     public bool SendOp(Dictionary<string, object?> op)
     {
         var sock = _sock;
-        if (sock == null) return false;
+        // A socket not open yet, or one whose close is being handled, carries nothing: the request did not go out.
+        if (sock == null || !Connected) return false;
         try
         {
             sock.SendBinary(PbWire.EncodeClient(op, Host.Log));
+            SentCount++;
             SendWatch?.Invoke(op);
             return true;
         }
