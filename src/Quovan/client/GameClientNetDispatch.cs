@@ -89,12 +89,15 @@ public partial class GameClient
     /// <summary>
     /// Sends a request built from values (key "k" names it, the other keys its fields, lists for repeated
     /// fields) without going through JSON text; dropped without a connection, dropped with a warning when it
-    /// cannot be encoded; false when it did not go out.
+    /// cannot be encoded; false when it did not go out. While the connection is down or coming back, only the
+    /// join and the ping go out: every other request, an ask for a view as much as an action, is dropped here,
+    /// so no sheet marks it sent or pending.
     /// </summary>
     public bool SendOp(Dictionary<string, object?> op)
     {
         var sock = _sock;
         if (sock == null) return false;
+        if ((!Connected || Reconnecting) && MiniJson.Str(op, "k", "") is not ("join" or "ping")) return false;
         try
         {
             sock.SendBinary(PbWire.EncodeClient(op, Host.Log));

@@ -26,6 +26,9 @@ internal static class SheetSweep
         "tour growth: double tap",
         "_showMapPick: double tap",
         "_showQuests: double tap",
+        // The shop's limited offers lay out every row; its one-time packs measure long texts in full.
+        "tour shop0: hostile view",
+        "tour shop3: hostile view",
         // Chat, mail, party and friends; guild and sect war; sects.
         "tour guild: double tap",
         "tour party: double tap",
@@ -183,9 +186,6 @@ public sealed class SheetSweepWorld : IAsyncLifetime
     /// <summary>Server messages the client handled (pongs aside).</summary>
     internal int Received;
 
-    /// <summary>The kinds any sheet sent when it opened: asks for a view, no action.</summary>
-    internal readonly HashSet<string> Asks = new(StringComparer.Ordinal);
-
     /// <summary>The world's pushed kinds: none is a sheet's answer.</summary>
     internal IReadOnlySet<string> Pushed => _background;
 
@@ -237,8 +237,6 @@ public sealed class SheetSweepWorld : IAsyncLifetime
         var flags = typeof(GameRenderer).GetFields(BindingFlags.Instance | BindingFlags.NonPublic | BindingFlags.Public)
             .Where(f => f.FieldType == typeof(bool) && f.Name.StartsWith("_show", StringComparison.Ordinal)).ToArray();
         foreach (var (name, open) in sheets) await Capture(name, open, flags);
-
-        foreach (var a in _asked.Values) Asks.UnionWith(a);
 
         // A kind that came while most sheets were open was pushed, not asked for.
         var often = Views.Values.SelectMany(static v => v.Select(static p => MiniJson.Str(p, "k", "")).Distinct())
