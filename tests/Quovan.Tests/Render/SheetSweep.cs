@@ -323,9 +323,66 @@ public sealed class SheetSweepWorld : IAsyncLifetime
     /// <summary>How many sheets drew the first account's marked views before the second signed in.</summary>
     internal int MarkedSheets;
 
+    /// <summary>How many sheets showed a text the first account typed into one of their fields.</summary>
+    internal int TypedSheets;
+
+    /// <summary>What the first account types into every field: the mark, and digits a count field keeps.</summary>
+    internal const string Typed = SheetSweep.Mark + "7319";
+
+    private static bool Leaked(string t) => t.Contains(SheetSweep.Mark, StringComparison.Ordinal) || t.Contains("7319", StringComparison.Ordinal);
+
+    /// <summary>Texts that say a request is under way or a choice is armed for its confirm.</summary>
+    private static bool Waiting(string t) =>
+        SheetSweepTests.Pending(t) && !t.StartsWith("Đang tải", StringComparison.Ordinal) || t.Contains("Bấm lần nữa", StringComparison.Ordinal);
+
+    /// <summary>The text fields and areas the open sheet lays out, in screen pixels.</summary>
+    private List<Rect> Fields()
+    {
+        var found = new List<Rect>();
+        GUI.FieldWatch = found.Add;
+        try
+        {
+            H.Frames(1);
+        }
+        finally
+        {
+            GUI.FieldWatch = null;
+        }
+
+        return found;
+    }
+
+    private void Click(Rect at)
+    {
+        H.Headless.QueueClick(at.X + at.Width / 2, at.Y + at.Height / 2);
+        H.Frames(1);
+    }
+
+    /// <summary>Types <see cref="Typed"/> into every field the open sheet lays out; whether the sheet then shows it.</summary>
+    private bool Type()
+    {
+        bool typed = false;
+        foreach (var at in Fields())
+        {
+            Click(at);
+            H.Headless.QueueText(Typed);
+            H.Frames(2);
+            typed |= Texts().Any(static t => t.Contains("7319", StringComparison.Ordinal));
+        }
+
+        return typed;
+    }
+
+    private string[] Texts() => H.Headless.Frame.Records.ToArray().Where(static d => d.Kind == DrawKind.Text && d.Text != null).Select(static d => d.Text!).ToArray();
+
+    /// <summary>Per sheet, what the first account left showing as under way or armed after pressing each control once.</summary>
+    private readonly Dictionary<string, HashSet<string>> _firstWaiting = new(StringComparer.Ordinal);
+
     /// <summary>
-    /// Once for the whole sweep: every sheet shown the first account's views with every text marked, then signed out
-    /// and in as a new account; per sheet, the marked texts it still draws for the second account.
+    /// Once for the whole sweep: every sheet shown the first account's views with every text marked, a marked text
+    /// typed into each of its fields and each of its controls pressed once with the answers held back (flights under
+    /// way, confirms armed); then signed out and in as a new account. Per sheet, what it still shows of the first:
+    /// marked or typed texts, and the first account's pending or armed texts.
     /// </summary>
     internal async Task<Dictionary<string, List<string>>> SecondAccountLeaks()
     {
@@ -339,8 +396,18 @@ public sealed class SheetSweepWorld : IAsyncLifetime
                 Open(name);
                 foreach (var v in Views[name]) c.HandleRoot(HostileView.Inflate(v, 0, HostileView.Mode.Marked));
                 H.Frames(2);
-                if (H.Headless.Frame.Records.ToArray().Any(static d => d.Kind == DrawKind.Text && d.Text != null && d.Text.Contains(SheetSweep.Mark, StringComparison.Ordinal)))
-                    MarkedSheets++;
+                if (Texts().Any(static t => t.Contains(SheetSweep.Mark, StringComparison.Ordinal))) MarkedSheets++;
+                // Every control pressed once, then the sheet opened again and typed into: a press may send a typed
+                // text (a gift code) and empty its field, or turn to another page.
+                foreach (var (_, at) in SheetSweepTests.Controls(this)) Click(at);
+                H.Frames(2);
+                _firstWaiting[name] = Texts().Where(Waiting).ToHashSet(StringComparer.Ordinal);
+                Openers[name](r, c);
+                H.Frames(1);
+                bool typed = Type();
+                if (typed) TypedSheets++;
+                SheetSweepTests.Trace("typed " + name + " " + typed + " " + string.Join(" | ", Texts().Where(static t => t.Contains("7319", StringComparison.Ordinal))));
+
             }
         }
         finally
@@ -362,9 +429,9 @@ public sealed class SheetSweepWorld : IAsyncLifetime
                 await Task.Delay(4);
             }
 
-            var all = H.Headless.Frame.Records.ToArray();
-            leaks[name] = all.Where(static d => d.Kind == DrawKind.Text && d.Text != null && d.Text.Contains(SheetSweep.Mark, StringComparison.Ordinal))
-                .Select(static d => d.Text!.Length > 80 ? d.Text[..80] + "…" : d.Text!).Distinct().ToList();
+            var first = _firstWaiting[name];
+            leaks[name] = Texts().Where(t => Leaked(t) || first.Contains(t) && Waiting(t))
+                .Select(static t => t.Length > 80 ? t[..80] + "…" : t).Distinct().ToList();
         }
 
         SheetLayoutTests.CloseAll(r, c);

@@ -88,6 +88,7 @@ public sealed class SheetSweepTests(SheetSweepWorld world) : IClassFixture<Sheet
         if (!Held(sheet, AnotherAccount)) return;
         var leaks = await world.SecondAccountLeaks();
         Assert.True(world.MarkedSheets >= 10, "only " + world.MarkedSheets + " sheets showed the first account's marked views");
+        Assert.True(world.TypedSheets >= 3, "only " + world.TypedSheets + " sheets showed a text the first account typed");
         Assert.True(!leaks.TryGetValue(sheet, out var shown) || shown.Count == 0,
             sheet + " shows the first account's texts to the second:\n" + string.Join("\n", shown ?? []));
     }
@@ -357,7 +358,7 @@ public sealed class SheetSweepTests(SheetSweepWorld world) : IClassFixture<Sheet
     }
 
     /// <summary>Texts that say a request is under way.</summary>
-    private static bool Pending(string t) =>
+    internal static bool Pending(string t) =>
         t.Contains("Đang gửi", StringComparison.Ordinal) || t.Contains("Đang chờ", StringComparison.Ordinal) || t.Contains("Đang xử lý", StringComparison.Ordinal)
         || t.StartsWith("Đang ", StringComparison.Ordinal) && t.EndsWith('…');
 
