@@ -23,5 +23,10 @@ public sealed partial class GameClient
     public bool SendDotPha(string a) => Send("{\"k\":\"dot_pha\",\"a\":\"" + MiniJson.Escape(a) + "\"}");
 
     /// <summary>Asks for the shop panel.</summary>
-    public bool SendShop() => Send("{\"k\":\"shop\"}");
+    public bool SendShop()
+    {
+        if (!Send("{\"k\":\"shop\"}")) return false;
+        _shopAsks++;
+        return true;
+    }
 }

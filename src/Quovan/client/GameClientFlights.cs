@@ -22,11 +22,31 @@ public partial class GameClient
     /// <summary>The market: buying, listing and taking back; ended by <see cref="MkRev"/>.</summary>
     public readonly Flight MkFlight = new();
 
-    /// <summary>Crafting and refining; ended by <see cref="SelfSeq"/> (the materials and the goods come with the player's record).</summary>
+    /// <summary>Crafting and refining; ended by <see cref="CraftRev"/> (the own "craft" event that reports the goods).</summary>
     public readonly Flight CraftFlight = new();
 
-    /// <summary>Requests answered through the player's own record (the military exchange, titles, the seal re-forge, bag actions); ended by <see cref="SelfSeq"/>.</summary>
+    /// <summary>Requests answered through the player's own record (the seal re-forge, bag actions); ended by <see cref="SelfSeq"/>.</summary>
     public readonly Flight SelfFlight = new();
+
+    /// <summary>Wearing or taking off a title; ended by <see cref="TitleRev"/> (the worn title the own record carries changed).</summary>
+    public readonly Flight TitleFlight = new();
+
+    /// <summary>The military exchange; ended by <see cref="MilRev"/> (the points or the worn military gear the own record carries changed).</summary>
+    public readonly Flight MilFlight = new();
+
+    /// <summary>How many own "craft" events (a craft or an upgrade done) have come.</summary>
+    public int CraftRev { get; private set; }
+
+    /// <summary>How many own records changed the worn title.</summary>
+    public int TitleRev { get; private set; }
+
+    /// <summary>How many own records changed the battle-merit points or the worn military gear.</summary>
+    public int MilRev { get; private set; }
+
+    private long _titleSeen = long.MinValue, _milSeen = long.MinValue;
+
+    /// <summary>After an own "craft" event.</summary>
+    private void CountCraftAnswer() => CraftRev++;
 
     /// <summary>
     /// One-tap bag and item requests (wear, take off, lock, use, the key shop's use); ended by
@@ -65,6 +85,21 @@ public partial class GameClient
             RepairRev++;
         }
 
+        long title = (long)StringComparer.Ordinal.GetHashCode(Self.plate.title) * 31 + Self.plate.titleRare;
+        if (title != _titleSeen)
+        {
+            _titleSeen = title;
+            TitleRev++;
+        }
+
+        long mil = Self.wallet.TryGetValue("diem_chien_cong", out var points) ? points : -1;
+        foreach (var (slot, uid) in Self.milEquip) mil += (long)StringComparer.Ordinal.GetHashCode(slot) * (StringComparer.Ordinal.GetHashCode(uid ?? "") | 1);
+        if (mil != _milSeen)
+        {
+            _milSeen = mil;
+            MilRev++;
+        }
+
         long pot = PotSignature(), skill = SkillSignature();
         if (pot != _potSeen)
         {
@@ -91,8 +126,22 @@ public partial class GameClient
     /// <summary>How many questions the server has asked.</summary>
     public int AskRev { get; private set; }
 
-    /// <summary>The shop's answers: its pictures and the notices (a refused purchase is answered by a notice alone).</summary>
-    public int ShopAnswers => ShopSeq + LogRev;
+    /// <summary>
+    /// The answers to the shop's purchases and claims: the shop pictures that answer no view ask of the shop. A
+    /// refused purchase is answered by a notice alone, which no flight takes for its answer (a notice or any log
+    /// line may come for something else), so it waits out the flight's hold.
+    /// </summary>
+    public int ShopAnswers { get; private set; }
+
+    /// <summary>The shop view asks sent and not yet answered by a shop picture.</summary>
+    private int _shopAsks;
+
+    /// <summary>After a shop picture: the answer to the oldest view ask still out, else to a purchase or claim.</summary>
+    private void CountShopAnswer()
+    {
+        if (_shopAsks > 0) _shopAsks--;
+        else ShopAnswers++;
+    }
 
     /// <summary>How many snapshots have carried the player's own record.</summary>
     public int SelfSeq { get; private set; }
@@ -113,6 +162,9 @@ public partial class GameClient
         MkFlight.Clear();
         CraftFlight.Clear();
         SelfFlight.Clear();
+        TitleFlight.Clear();
+        MilFlight.Clear();
+        _shopAsks = 0;
         ItemFlight.Clear();
         EnterFlight.Clear();
         GuildFlight.Clear();

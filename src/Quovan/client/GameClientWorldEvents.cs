@@ -66,6 +66,7 @@ public partial class GameClient
                 return IsOwn(Tx(e, "id")) ? Tx(e, "msg") : null;
             case "craft":
                 if (!IsOwn(Tx(e, "id"))) return null;
+                CountCraftAnswer();
                 // The recipe rows carry the held material counts: ask for them again, or they go stale.
                 SendRecipes();
                 return "Chế xong " + Tx(e, "item");

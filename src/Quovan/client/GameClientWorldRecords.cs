@@ -166,6 +166,31 @@ public partial class GameClient
         hp = I(d, "hp", 0),
     };
 
+    private readonly List<BuffView> _buffsWere = new();
+
+    /// <summary>
+    /// The buff rows of the merged own record. A row the record holds unchanged (same place, kind, id and seconds)
+    /// keeps its running clock; a new or changed row starts its clock now, so the times run down between resends
+    /// and restart only when the server sends a row again.
+    /// </summary>
+    private void ReadBuffs(List<object?>? list, List<BuffView> into)
+    {
+        if (list == null) return;
+        _buffsWere.Clear();
+        _buffsWere.AddRange(into);
+        Rows(list, into, ReadBuff);
+        double now = RealNow;
+        for (int i = 0; i < into.Count; i++)
+        {
+            var b = into[i];
+            if (b.sec < 0) continue;
+            if (i < _buffsWere.Count && _buffsWere[i] is { left.Started: true } was && was.sec == b.sec && was.kind == b.kind && was.id == b.id) b.left = was.left;
+            else b.left.Start(b.sec * 1000.0, now);
+        }
+
+        _buffsWere.Clear();
+    }
+
     private static BuffView ReadBuff(Dictionary<string, object?> d) => new()
     {
         kind = Tx(d, "k"),

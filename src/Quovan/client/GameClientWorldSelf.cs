@@ -170,7 +170,7 @@ public partial class GameClient
         s.buffDefMs = I(d, "bd", 0);
         s.xpRate = I(d, "xr", 0);
         s.dropRate = I(d, "dr", 0);
-        Rows(MiniJson.List(d, "buf"), s.buffs, ReadBuff);
+        ReadBuffs(MiniJson.List(d, "buf"), s.buffs);
         s.skillPoints = I(d, "sp", 0);
         s.tier = I(d, "tier", 1);
         RefillIntMap(MiniJson.Sub(d, "sl"), s.skillLv);

@@ -145,10 +145,37 @@ public static class UiText
 
     private static string Head(string text, int n) => text[..n].TrimEnd() + Dots;
 
+    /// <summary>
+    /// The most characters one line lays out: no line of any screen shows as many, so a longer text (a name or a note
+    /// a server sent) is cut to this first and costs a line's work, not its own length's.
+    /// </summary>
+    public const int LineMax = 512;
+
+    private static readonly Dictionary<string, string> _dai = new(ReferenceEqualityComparer.Instance);
+
+    /// <summary>The text as one line lays it out: past <see cref="LineMax"/> characters its start, cut on a text-element boundary, with "…" (made once per text).</summary>
+    internal static string LineHead(string t)
+    {
+        if (t.Length <= LineMax) return t;
+        if (_dai.TryGetValue(t, out var head)) return head;
+        int i = 0;
+        while (i < t.Length)
+        {
+            int l = System.Globalization.StringInfo.GetNextTextElementLength(t, i);
+            if (i + l > LineMax) break;
+            i += l;
+        }
+
+        if (_dai.Count >= 256) _dai.Clear();
+        head = L10n.Raw(string.Concat(t.AsSpan(0, i), Dots));
+        _dai[t] = head;
+        return head;
+    }
+
     /// <summary>The translated text on one clipped line of the rectangle: shrunk toward <paramref name="minFs"/>, then cut with dots.</summary>
     private static string OneLine(Rect r, string text, GuiStyle st, int minFs)
     {
-        var t = L10n.Tr(text);
+        var t = LineHead(L10n.Tr(text));
         st.WordWrap = false;
         st.Clipping = TextClipping.Clip;
         if (minFs > 0) Fit(st, t, r.Width, st.ResolvedFontSize, minFs);
@@ -186,9 +213,31 @@ public static class UiText
         if (string.IsNullOrEmpty(text)) return 0;
         var t = L10n.Tr(text);
         Work += 1 + (t.Length >> 6);
+        var size = st.FontSize;
+        var h = Shrunk(r, t, st, minFs);
+        SetColour(st, MatNen.ChuTren(new Rect(r.X, r.Y, r.Width, MathF.Max(h, 1)), col));
+        RawLabel(new Rect(r.X, r.Y, r.Width, h), t, st);
+        st.FontSize = size;
+        return h;
+    }
+
+    /// <summary>The height <see cref="Block"/> gives the text in the rectangle, measured without drawing.</summary>
+    public static float BlockHeight(Rect r, string? text, GuiStyle st, int minFs = 0)
+    {
+        if (string.IsNullOrEmpty(text)) return 0;
+        var t = L10n.Tr(text);
+        Work += 1 + (t.Length >> 6);
+        var size = st.FontSize;
+        var h = Shrunk(r, t, st, minFs);
+        st.FontSize = size;
+        return h;
+    }
+
+    /// <summary>A wrapped block's height, the font shrunk toward <paramref name="minFs"/> until it fits the rectangle's height (left at that size).</summary>
+    private static float Shrunk(Rect r, string t, GuiStyle st, int minFs)
+    {
         st.WordWrap = true;
         st.Clipping = TextClipping.Clip;
-        var size = st.FontSize;
         _gc.Text = t;
         var h = st.CalcHeight(_gc, r.Width);
         if (r.Height > 0 && minFs > 0)
@@ -201,11 +250,7 @@ public static class UiText
             }
         }
 
-        if (r.Height > 0) h = MathF.Min(h, r.Height);
-        SetColour(st, MatNen.ChuTren(new Rect(r.X, r.Y, r.Width, MathF.Max(h, 1)), col));
-        RawLabel(new Rect(r.X, r.Y, r.Width, h), t, st);
-        st.FontSize = size;
-        return h;
+        return r.Height > 0 ? MathF.Min(h, r.Height) : h;
     }
 
     /// <summary>Calls of <see cref="Height"/> on this thread: a test's count of the layout work a frame does.</summary>

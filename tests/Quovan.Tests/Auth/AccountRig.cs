@@ -40,16 +40,24 @@ internal sealed class AccountRig : IAsyncDisposable
 
     /// <summary>
     /// A <paramref name="w"/> × <paramref name="h"/> headless client whose server's worlds <paramref name="play"/> set
-    /// going, signed in as the tester and in the world, in Vietnamese.
+    /// going, signed in as the tester and in the world (once <paramref name="joined"/> holds, where the village is
+    /// not the lone mob's), in Vietnamese.
     /// </summary>
-    public static async Task<AccountRig> SignedInAsync(int w, int h, Action<TestServerHost> play)
+    public static async Task<AccountRig> SignedInAsync(int w, int h, Action<TestServerHost> play, Func<GameClient, bool>? joined = null)
     {
         var rig = await StartAsync();
         try
         {
             rig.Game.Headless.Resize(w, h);
             play(rig.Server);
-            await rig.SignInTesterAsync();
+            if (joined == null)
+                await rig.SignInTesterAsync();
+            else
+            {
+                rig.Client.ZelvixSignIn(false, AccountModule.DefaultUser, AccountModule.DefaultPassword);
+                Assert.True(await rig.Until(c => c.Joined && joined(c)), "not in the world: " + rig.Client.AuthError);
+            }
+
             L10n.Set(AuthText.Lang.Vi);
             return rig;
         }
@@ -74,6 +82,9 @@ internal sealed class AccountRig : IAsyncDisposable
     public DrawRecord[] Texts(string text) =>
         Game.Headless.Frame.Records.ToArray().Where(x => x.Kind == DrawKind.Text && x.Text == L10n.Tr(text)).ToArray();
 
+    /// <summary>Whether the last frame drew <paramref name="text"/>.</summary>
+    public bool Shows(string text) => Texts(text).Length > 0;
+
     /// <summary>Every text the last frame drew.</summary>
     public string[] AllTexts() =>
         Game.Headless.Frame.Records.ToArray().Where(x => x.Kind == DrawKind.Text).Select(x => x.Text ?? "").ToArray();
@@ -85,6 +96,37 @@ internal sealed class AccountRig : IAsyncDisposable
         Assert.True(all.Length > nth, "drawn: " + text);
         TapAt(all[nth]);
         return all[nth];
+    }
+
+    /// <summary>Presses the <paramref name="nth"/> text drawn as <paramref name="text"/> twice, two frames apart (a double tap), and returns it.</summary>
+    public DrawRecord DoubleTap(string text, int nth = 0)
+    {
+        var d = Tap(text, nth);
+        TapAt(d);
+        return d;
+    }
+
+    /// <summary>Presses the <paramref name="nth"/> text drawn as <paramref name="text"/> a moment after the last press, never as the second tap of a double tap.</summary>
+    public DrawRecord TapApart(string text, int nth = 0)
+    {
+        Game.Frames(25);
+        return Tap(text, nth);
+    }
+
+    /// <summary>Waits until <paramref name="until"/> holds, then runs <paramref name="frames"/> frames for the screens to draw it.</summary>
+    public async Task Settle(Func<GameClient, bool> until, int frames = 2)
+    {
+        Assert.True(await Until(until));
+        Game.Frames(frames);
+    }
+
+    /// <summary>A press a moment after the last one (a player reads a pop-up first); <paramref name="times"/> presses follow as a quick multiple tap.</summary>
+    public void TapLater(DrawRecord d, int times = 1)
+    {
+        Game.Clock.Advance(Taps.Gap);
+        Game.Frames(1);
+        for (int i = 0; i < times; i++)
+            TapAt(d);
     }
 
     /// <summary>Presses the middle of <paramref name="d"/> (draws are recorded in screen pixels), then runs <paramref name="frames"/> frames.</summary>

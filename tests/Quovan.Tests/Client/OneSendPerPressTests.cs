@@ -306,4 +306,80 @@ public sealed class OneSendPerPressTests
         Assert.Equal(before, game.Of(op).Count);
         Assert.NotEqual("", control == "ticket" ? R(rig)._enhTicketConfirm : R(rig)._mkAsk);
     }
+    /// <summary>
+    /// A press while the server holds its answer, with an own record or a log line that is not the answer landing in
+    /// between: a press past the double tap's gap still sends nothing; once the answer comes, a press sends again.
+    /// </summary>
+    [Theory]
+    [InlineData("title", "title", "record")]
+    [InlineData("mil_buy", "mil_buy", "record")]
+    [InlineData("craft", "craft", "record")]
+    [InlineData("buy_hk", "buy_hk", "log")]
+    public async Task APressAfterARecordOrLogLineThatIsNotTheAnswer_SendsNothing_UntilTheAnswer(string control, string op, string between)
+    {
+        await using var rig = await AccountRig.StartAsync();
+        var was = L10n.Current;
+        try
+        {
+            var at = await Control(rig, control);
+            var game = rig.Server.Module<GameModule>();
+            var c = rig.Client;
+            // The server takes the request and holds its answer.
+            var world = game.OnReceived;
+            var held = new List<ReceivedFrame>();
+            game.OnReceived = f =>
+            {
+                if (f.Kind == op)
+                {
+                    lock (held) held.Add(f);
+                }
+                else world?.Invoke(f);
+            };
+            int before = game.Of(op).Count;
+            void Press()
+            {
+                rig.Game.Headless.QueueClick(at.X + at.Width / 2, at.Y + at.Height / 2);
+                rig.Game.Frames(1);
+            }
+
+            Press();
+            Assert.True(await rig.Until(_ => game.Of(op).Count > before), "nothing was sent");
+            int self = c.SelfSeq, log = c.LogRev;
+            if (between == "record") game.Push(new Quovan.Pb.ServerMsg { Snap = new Quovan.Pb.Snapshot { Self = new Quovan.Pb.Self { Bm = 31 } } });
+            else game.Push(new Quovan.Pb.ServerMsg { Notice = new Quovan.Pb.PktNotice { Msg = "Bang hội vừa mở kho." } });
+            Assert.True(await rig.Until(x => between == "record" ? x.SelfSeq > self : x.LogRev > log));
+            rig.Game.Frames(40);
+            await Task.Delay(400);
+            Press();
+            rig.Game.Frames(20);
+            await Task.Delay(200);
+            rig.Game.Frames(2);
+            Assert.Equal(before + 1, game.Of(op).Count);
+
+            // The answer itself ends the wait.
+            ReceivedFrame first;
+            lock (held) first = held[0];
+            int answers = Answers(c, op);
+            world?.Invoke(first);
+            Assert.True(await rig.Until(x => Answers(x, op) > answers), "the answer did not come");
+            rig.Game.Frames(40);
+            await Task.Delay(400);
+            // The exchange spent the points of its row: the row still in reach is the one to press now.
+            if (op == "mil_buy") at = TextAt(rig, "Đổi");
+            Press();
+            Assert.True(await rig.Until(_ => game.Of(op).Count > before + 1), "no press sends after the answer");
+        }
+        finally
+        {
+            L10n.Set(was);
+        }
+    }
+
+    private static int Answers(GameClient c, string op) => op switch
+    {
+        "title" => c.TitleRev,
+        "mil_buy" => c.MilRev,
+        "craft" => c.CraftRev,
+        _ => c.ShopAnswers,
+    };
 }

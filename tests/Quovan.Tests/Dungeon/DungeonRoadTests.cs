@@ -25,13 +25,8 @@ public sealed class DungeonRoadTests
         rig.Server.Module<TestServer.Content.TravelWorld>().Play();
         if (party) rig.Server.Module<PartyWorld>().Play();
         await rig.SignInTesterAsync();
-        return (rig, rig.Game.Root!.GetComponent<GameRenderer>()!, rig.Server.Module<GameModule>(), world);
+        return (rig, rig.R, rig.Played, world);
     }
-
-    private static DrawRecord[] Texts(AccountRig rig, string text) =>
-        rig.Game.Headless.Frame.Records.ToArray().Where(x => x.Kind == DrawKind.Text && x.Text == L10n.Tr(text)).ToArray();
-
-    private static bool Shows(AccountRig rig, string text) => Texts(rig, text).Length > 0;
 
     /// <summary>A composed text as drawn: its fixed pieces in the player's language, the server's names and the numbers as they stand.</summary>
     private static bool Drawn(AccountRig rig, string text) =>
@@ -47,24 +42,6 @@ public sealed class DungeonRoadTests
         return int.Parse(t[..t.IndexOf(':')], System.Globalization.CultureInfo.InvariantCulture) * 60 + int.Parse(t[(t.IndexOf(':') + 1)..], System.Globalization.CultureInfo.InvariantCulture);
     }
 
-    private static void TapAt(AccountRig rig, DrawRecord d)
-    {
-        rig.Game.Headless.QueueClick(d.Rect.X + d.Rect.Width / 2, d.Rect.Y + d.Rect.Height / 2);
-        rig.Game.Frames(2);
-    }
-
-    private static void Tap(AccountRig rig, string text)
-    {
-        rig.Game.Frames(25); // a moment after the last press, never the second tap of a double tap
-        TapAt(rig, Texts(rig, text)[0]);
-    }
-
-    private static async Task Settle(AccountRig rig, Func<GameClient, bool> until)
-    {
-        Assert.True(await rig.Until(until));
-        rig.Game.Frames(2);
-    }
-
     [Fact]
     public async Task ListEnterPlayOpenALeave_AsTheLeaderAlone()
     {
@@ -73,21 +50,21 @@ public sealed class DungeonRoadTests
         var c = rig.Client;
 
         r.OpenDungeon(c);
-        await Settle(rig, x => x.Dun != null);
+        await rig.Settle(x => x.Dun != null);
         var list = game.Of("dn_list");
         Assert.Single(list);
         Assert.True(list[0].Msg.DnList.HasKind);
         Assert.Equal("", list[0].Msg.DnList.Kind);
-        Assert.True(Drawn(rig, T("Đi một mình") + T(" · quái cấp ") + "12") && Shows(rig, "Bạn đang ở Phủ Trấn Thủ. Chọn độ khó rồi bấm Vào."));
+        Assert.True(Drawn(rig, T("Đi một mình") + T(" · quái cấp ") + "12") && rig.Shows("Bạn đang ở Phủ Trấn Thủ. Chọn độ khó rồi bấm Vào."));
         Assert.True(Drawn(rig, T("Vào ") + "Dễ") && Drawn(rig, T("Vào ") + "Vừa"));
-        Assert.True(Shows(rig, "Chưa mở"));
+        Assert.True(rig.Shows("Chưa mở"));
         Assert.True(Drawn(rig, T("Chìa: ") + DungeonWorld.KeyName + " ×2"));
 
         // A double tap enters once; the run shows up and the sheet closes by itself.
         var enter = rig.Game.Headless.Frame.Records.ToArray().First(x => x.Kind == DrawKind.Text && x.Text == T("Vào ") + "Dễ");
-        TapAt(rig, enter);
-        TapAt(rig, enter);
-        await Settle(rig, x => x.DunNow != null && !r._showDun);
+        rig.TapAt(enter);
+        rig.TapAt(enter);
+        await rig.Settle(x => x.DunNow != null && !r._showDun);
         await Task.Delay(300);
         var sent = Assert.Single(game.Of("dn_enter")).Msg.DnEnter;
         Assert.Equal(("de", 1.0, ""), (sent.Mode, sent.Tier, sent.Kind));
@@ -97,7 +74,7 @@ public sealed class DungeonRoadTests
         int first = Timer(rig);
         Assert.InRange(first, 598, 600);
         Assert.True(Drawn(rig, T("Mảnh ấn ") + "0/2" + T(" · Đợt quái ") + "1/3"));
-        Assert.True(Shows(rig, "Cửa Nguyệt Môn mở. Lấy hai mảnh ấn!"));
+        Assert.True(rig.Shows("Cửa Nguyệt Môn mở. Lấy hai mảnh ấn!"));
 
         // Between the server's resends the time left counts down from the record's arrival.
         var run = c.DunNow!;
@@ -113,48 +90,48 @@ public sealed class DungeonRoadTests
         // Reopened in the run, the sheet shows the run page.
         r.OpenDungeon(c);
         rig.Game.Frames(2);
-        Assert.True(Shows(rig, "Vào Dược Viên hoặc Kính Hành Lang lấy mảnh ấn.") && Shows(rig, "Rời bí cảnh"));
+        Assert.True(rig.Shows("Vào Dược Viên hoặc Kính Hành Lang lấy mảnh ấn.") && rig.Shows("Rời bí cảnh"));
         r._showDun = false;
 
         // Waves and seals, then the altars: the lit one with its hold state, the other with its count.
         world.Steps(15);
-        await Settle(rig, x => x.DunNow?.phase == "pulse");
+        await rig.Settle(x => x.DunNow?.phase == "pulse");
         Assert.True(Drawn(rig, T("Bệ trái ") + "0/2" + T(" · đứng giữ")) && Drawn(rig, T("Bệ phải ") + "0/2"));
         Assert.True(Drawn(rig, T("Mảnh ấn ") + "2/2" + T(" · Giữ bệ ") + "0/4"));
         world.Steps(2);
-        await Settle(rig, x => x.DunNow?.pulse == 1);
+        await rig.Settle(x => x.DunNow?.pulse == 1);
         Assert.True(Drawn(rig, T("Bệ trái ") + "1/2") && Drawn(rig, T("Bệ phải ") + "0/2" + T(" · đứng giữ")));
 
         // The stone general swings: a red banner and a telegraph on the hall's ground.
         world.Steps(6);
-        await Settle(rig, x => x.DunNow?.phase == "boss");
-        Assert.True(Shows(rig, "Thạch Tướng vung tay!"));
+        await rig.Settle(x => x.DunNow?.phase == "boss");
+        Assert.True(rig.Shows("Thạch Tướng vung tay!"));
         Assert.Equal(c.CurrentMapId, GameRenderer._tellMap);
         Assert.True(GameRenderer._dunBannerRed);
 
         // Down, the vault: a map of its own with three chests; the nearest one is offered on the pad.
         world.Steps(8);
-        await Settle(rig, x => x.DunNow?.phase == "vault" && x.Self.chests.Count == 3);
+        await rig.Settle(x => x.DunNow?.phase == "vault" && x.Self.chests.Count == 3);
         Assert.StartsWith(DungeonWorld.VaultMap + "@", c.CurrentMapId);
         Assert.True(Drawn(rig, T("Mảnh ấn ") + "2/2" + T(" · Kho còn ") + "3" + T(" rương")));
-        Assert.True(Shows(rig, "Mở") && Drawn(rig, "Gỗ"));
-        Tap(rig, "Mở");
-        await Settle(rig, x => x.Self.chestMs >= 1);
+        Assert.True(rig.Shows("Mở") && Drawn(rig, "Gỗ"));
+        rig.TapApart("Mở");
+        await rig.Settle(x => x.Self.chestMs >= 1);
         Assert.Equal("c1", Assert.Single(game.Of("dn_open")).Msg.DnOpen.Chest);
-        Assert.True(Shows(rig, "Đang mở"));
+        Assert.True(rig.Shows("Đang mở"));
         world.Steps(3);
-        await Settle(rig, x => x.Self.chests[0].opened && x.Self.chestMs < 1);
-        Assert.True(Shows(rig, "Rương Gỗ: 20 ngân và 1 Linh Thảo"));
+        await rig.Settle(x => x.Self.chests[0].opened && x.Self.chestMs < 1);
+        Assert.True(rig.Shows("Rương Gỗ: 20 ngân và 1 Linh Thảo"));
         Assert.Equal(2, c.DunNow!.chestLeft);
 
         // Leaving takes two presses; then the run goes, the player is back in the village, the sheet is closed.
         r.OpenDungeon(c);
         rig.Game.Frames(2);
-        Tap(rig, "Rời bí cảnh");
+        rig.TapApart("Rời bí cảnh");
         Assert.Empty(game.Of("dn_leave"));
-        Assert.True(Shows(rig, "Chắc chứ?"));
-        Tap(rig, "Chắc chứ?");
-        await Settle(rig, x => x.DunNow == null && x.CurrentMapId == DungeonWorld.GateMap);
+        Assert.True(rig.Shows("Chắc chứ?"));
+        rig.TapApart("Chắc chứ?");
+        await rig.Settle(x => x.DunNow == null && x.CurrentMapId == DungeonWorld.GateMap);
         Assert.Single(game.Of("dn_leave"));
         Assert.False(r._showDun);
         Assert.Empty(c.Self.chests);
@@ -168,14 +145,14 @@ public sealed class DungeonRoadTests
         await using var __ = rig;
         var c = rig.Client;
         c.SendPartyAsk(PartyWorld.AutoParty);
-        await Settle(rig, x => x.Self.party != null);
+        await rig.Settle(x => x.Self.party != null);
 
         r.OpenDungeon(c);
-        await Settle(rig, x => x.Dun is { party.Count: 2 });
-        Assert.True(Shows(rig, "Chỉ tổ trưởng bấm Vào được. Cả tổ vào cùng."));
+        await rig.Settle(x => x.Dun is { party.Count: 2 });
+        Assert.True(rig.Shows("Chỉ tổ trưởng bấm Vào được. Cả tổ vào cùng."));
         Assert.Contains(rig.Game.Headless.Frame.Records.ToArray(), d => d.Kind == DrawKind.Text && (d.Text ?? "").StartsWith(L10n.Tr("Đi cùng: "), StringComparison.Ordinal));
         rig.Game.Frames(25);
-        TapAt(rig, rig.Game.Headless.Frame.Records.ToArray().First(x => x.Kind == DrawKind.Text && x.Text == T("Vào ") + "Dễ"));
+        rig.TapAt(rig.Game.Headless.Frame.Records.ToArray().First(x => x.Kind == DrawKind.Text && x.Text == T("Vào ") + "Dễ"));
         Assert.Contains("Chỉ tổ trưởng bấm Vào được. Cả tổ vào cùng.", c.Log);
         await Task.Delay(300);
         Assert.Empty(game.Of("dn_enter"));

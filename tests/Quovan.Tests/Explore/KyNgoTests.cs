@@ -2,8 +2,6 @@ using Quovan.Engine;
 using Quovan.Tests.App;
 using Quovan.Tests.Auth;
 using Quovan.Tests.Render;
-using Quovan.TestServer.Account;
-using Quovan.TestServer.Game;
 using Quovan.TestServer.World;
 
 namespace Quovan.Tests.Explore;
@@ -45,31 +43,13 @@ public sealed class KyNgoTests
     private static DrawRecord[] Texts(AccountRig rig, Func<string, bool> match) =>
         rig.Game.Headless.Frame.Records.ToArray().Where(x => x.Kind == DrawKind.Text && x.Text != null && match(x.Text)).ToArray();
 
-    private static void TapAt(AccountRig rig, DrawRecord d, bool twice = false)
-    {
-        float x = d.Rect.X + d.Rect.Width / 2, y = d.Rect.Y + d.Rect.Height / 2;
-        rig.Game.Clock.Advance(Taps.Gap); // a moment after the last tap, the pop-up read
-        rig.Game.Frames(1);
-        rig.Game.Headless.QueueClick(x, y);
-        rig.Game.Frames(2);
-        if (!twice) return;
-        rig.Game.Headless.QueueClick(x, y);
-        rig.Game.Frames(2);
-    }
-
     [Fact]
     public async Task AnEncounter_PopsUpOnTheCountersRise_AndItsChoiceIsAnsweredWithItsOwnOutcome()
     {
-        await using var rig = await AccountRig.StartAsync();
-        rig.Game.Headless.Resize(430, 932);
+        await using var rig = await AccountRig.SignedInAsync(430, 932, s => s.Module<EncounterWorld>().Play(), c => c.KnQ == 4);
         var world = rig.Server.Module<EncounterWorld>();
-        world.Play();
-        rig.Client.ZelvixSignIn(false, AccountModule.DefaultUser, AccountModule.DefaultPassword);
-        L10n.Set(AuthText.Lang.Vi);
-        var r = rig.Game.Root!.GetComponent<GameRenderer>()!;
-        var game = rig.Server.Module<GameModule>();
+        var (r, game) = (rig.R, rig.Played);
         // The counter the join finds, with an encounter waiting from before, pops nothing up.
-        Assert.True(await rig.Until(c => c.Joined && c.KnQ == 4));
         rig.Game.Frames(5);
         Assert.Equal((-1, 0), (r._knPopSeq, game.Of("kn").Count));
 
@@ -82,7 +62,7 @@ public sealed class KyNgoTests
         Assert.Equal(6, cho!.seq);
         Assert.Single(Texts(rig, t => t == "Để sau · 60s"));
 
-        TapAt(rig, Texts(rig, t => t == "B · " + cho.b).Single(), twice: true);
+        rig.TapLater(Texts(rig, t => t == "B · " + cho.b).Single(), 2);
         Assert.True(await rig.Until(c => c.KyNgo?.kq?.seq == 6));
         rig.Game.Frames(2);
         var sent = game.Of("kn").Where(f => f.Msg.Kn.HasA).Select(f => (f.Msg.Kn.A, (int)f.Msg.Kn.Seq, (int)f.Msg.Kn.I)).ToArray();
@@ -91,13 +71,13 @@ public sealed class KyNgoTests
         Assert.Single(Texts(rig, t => t == "Ngươi chọn: " + kq!.chon));
         Assert.Single(Texts(rig, t => t == "· Mất 10 điểm Công Đức"));
 
-        TapAt(rig, Texts(rig, t => t == "Đóng").Single());
+        rig.TapLater(Texts(rig, t => t == "Đóng").Single());
         Assert.Equal((-1, -1), (r._knPopSeq, r._knKqSeq));
         // The one still waiting is reopened from the book.
         r.OpenKyNgo(rig.Client);
         Assert.True(await rig.Until(c => c.KyNgo!.cho.Count == 2));
         rig.Game.Frames(2);
-        TapAt(rig, Texts(rig, t => t == "Mở chuyện")[1]);
+        rig.TapLater(Texts(rig, t => t == "Mở chuyện")[1]);
         Assert.Equal(5, r._knPopSeq);
     }
 

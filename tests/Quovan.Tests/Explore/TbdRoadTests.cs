@@ -14,45 +14,22 @@ public sealed class TbdRoadTests
 {
     private static async Task<(AccountRig Rig, GameRenderer R, GameModule Game, TreasureMapWorld World)> JoinAsync()
     {
-        var rig = await AccountRig.StartAsync();
-        rig.Game.Headless.Resize(600, 2000);
-        rig.Server.Module<BattleWorld>().Play();
-        rig.Server.Module<BattleWorld>().QuietCasts = true;
-        rig.Server.Module<VillageWalk>().Play();
-        var world = rig.Server.Module<TreasureMapWorld>();
-        world.Play();
-        rig.Client.ZelvixSignIn(false, AccountModule.DefaultUser, AccountModule.DefaultPassword);
-        Assert.True(await rig.Until(c => c.Joined && c.CurrentMapId == "lang_a"));
-        L10n.Set(AuthText.Lang.Vi);
-        var r = rig.Game.Root!.GetComponent<GameRenderer>()!;
+        var rig = await AccountRig.SignedInAsync(600, 2000, s =>
+        {
+            s.Module<BattleWorld>().Play();
+            s.Module<BattleWorld>().QuietCasts = true;
+            s.Module<VillageWalk>().Play();
+            s.Module<TreasureMapWorld>().Play();
+        }, c => c.CurrentMapId == "lang_a");
+        var r = rig.R;
         // The player opens the sheet from its menu tile.
         r._showMenu = true;
         rig.Game.Frames(2);
-        Tap(rig, "Tàng Bảo Đồ");
+        rig.Tap("Tàng Bảo Đồ");
         Assert.True(r._showTbd);
         Assert.True(await rig.Until(c => c.Tbd != null && !c.TbdPending));
         rig.Game.Frames(2);
-        return (rig, r, rig.Server.Module<GameModule>(), world);
-    }
-
-    private static DrawRecord[] Texts(AccountRig rig, string text) =>
-        rig.Game.Headless.Frame.Records.ToArray().Where(x => x.Kind == DrawKind.Text && x.Text == L10n.Tr(text)).ToArray();
-
-    private static DrawRecord Tap(AccountRig rig, string text, int nth = 0, bool twice = false)
-    {
-        var all = Texts(rig, text);
-        Assert.True(all.Length > nth, "drawn: " + text);
-        var d = all[nth];
-        float x = d.Rect.X + d.Rect.Width / 2, y = d.Rect.Y + d.Rect.Height / 2;
-        rig.Game.Headless.QueueClick(x, y);
-        rig.Game.Frames(2);
-        if (twice)
-        {
-            rig.Game.Headless.QueueClick(x, y);
-            rig.Game.Frames(2);
-        }
-
-        return d;
+        return (rig, r, rig.Played, rig.Server.Module<TreasureMapWorld>());
     }
 
     /// <summary>Runs frames until the dig button stands still: the camera follows the hero for a while after a move.</summary>
@@ -72,7 +49,7 @@ public sealed class TbdRoadTests
         for (int i = 0; i < 5 && Sent(game, "dao") == 0; i++)
         {
             DigButtonSettles(rig, r);
-            Tap(rig, "Đào", twice: true);
+            rig.DoubleTap("Đào");
             await Task.Delay(100);
         }
     }
@@ -90,7 +67,7 @@ public sealed class TbdRoadTests
         var (rig, r, game, world) = await JoinAsync();
         await using var _ = rig;
         int rev = rig.Client.Tbd!.rev;
-        Tap(rig, button, nth, twice: true);
+        rig.DoubleTap(button, nth);
         Assert.True(await rig.Until(c => c.Tbd!.rev > rev && !c.TbdPending));
         rig.Game.Frames(10);
         Assert.Equal(1, Sent(game, action));
@@ -111,7 +88,7 @@ public sealed class TbdRoadTests
         world.DropAnswers = 1;
         int asked = game.Of("tbd").Count;
         // Lost: an action's answer, or the answer to the sheet's own refresh of an idle view.
-        if (action) Tap(rig, "Ghép 1");
+        if (action) rig.Tap("Ghép 1");
         else rig.Game.RunUntil(r._tbdAskAt + 10.2f);
         Assert.True(await rig.Until(_ => game.Of("tbd").Count == asked + 1));
         Assert.True(c.TbdPending);
@@ -122,7 +99,7 @@ public sealed class TbdRoadTests
         foreach (float after in new[] { 1f, 5.5f })
         {
             rig.Game.RunUntil(sent + after);
-            Tap(rig, "Ghép 1");
+            rig.Tap("Ghép 1");
             await Task.Delay(50);
             Assert.Equal(ghep, Sent(game, "ghep"));
         }
@@ -130,7 +107,7 @@ public sealed class TbdRoadTests
         // Counted as lost, the view is asked again; with that answer in, the press goes.
         rig.Game.RunUntil(sent + GameClient.TbdLost + 0.1f);
         Assert.True(await rig.Until(x => !x.TbdPending));
-        Tap(rig, "Ghép 1");
+        rig.Tap("Ghép 1");
         Assert.True(await rig.Until(_ => Sent(game, "ghep") == ghep + 1));
     }
 
@@ -139,20 +116,20 @@ public sealed class TbdRoadTests
     {
         var (rig, r, game, world) = await JoinAsync();
         await using var _ = rig;
-        Tap(rig, "Xé bỏ", 1, twice: true);
+        rig.DoubleTap("Xé bỏ", 1);
         Assert.Equal((0, 2), (Sent(game, "bo"), r._tbdXeId));
-        Assert.Single(Texts(rig, "Bấm lần nữa"));
+        Assert.Single(rig.Texts("Bấm lần nữa"));
         rig.Game.Frames(30);
-        Tap(rig, "Bấm lần nữa");
+        rig.Tap("Bấm lần nữa");
         Assert.True(await rig.Until(c => c.Tbd!.maps.Count == 1));
         Assert.Equal((1, 0), (Sent(game, "bo"), r._tbdXeId));
 
         // Armed, then left for longer than it waits: the next press only arms again.
-        Tap(rig, "Xé bỏ");
+        rig.Tap("Xé bỏ");
         rig.Game.RunUntil((float)rig.Game.Host.Time.UnscaledTime + 4.5f);
-        Tap(rig, "Xé bỏ");
+        rig.Tap("Xé bỏ");
         Assert.Equal(1, Sent(game, "bo"));
-        Assert.Single(Texts(rig, "Bấm lần nữa"));
+        Assert.Single(rig.Texts("Bấm lần nữa"));
     }
 
     [Fact]
@@ -161,13 +138,13 @@ public sealed class TbdRoadTests
         var (rig, r, game, world) = await JoinAsync();
         await using var _ = rig;
         var c = rig.Client;
-        Tap(rig, "Soi La Bàn");
+        rig.Tap("Soi La Bàn");
         Assert.True(await rig.Until(x => x.Tbd!.maps[0].lb && !x.TbdPending));
         rig.Game.Frames(30);
-        Assert.Single(Texts(rig, "Đã soi La Bàn"));
+        Assert.Single(rig.Texts("Đã soi La Bàn"));
 
         // Travel closes the sheet and the server puts the hero on the spot in the village.
-        Tap(rig, "Đi tới");
+        rig.Tap("Đi tới");
         Assert.False(r._showTbd);
         Assert.True(await rig.Until(x => x.TbdNear == 1));
         rig.Game.Frames(4);
@@ -182,7 +159,7 @@ public sealed class TbdRoadTests
         await DoubleTapDig(rig, r, game);
         Assert.True(await rig.Until(x => x.TbdDigMs > 0));
         rig.Game.Frames(2);
-        Assert.Single(Texts(rig, "Đang đào"));
+        Assert.Single(rig.Texts("Đang đào"));
         Assert.True(await rig.Until(x => x.Tbd!.dug == 1));
         Assert.Equal((1, 1), (Sent(game, "dao"), world.Dug));
         Assert.DoesNotContain(c.Tbd!.maps, m => m.id == 1);
@@ -197,17 +174,17 @@ public sealed class TbdRoadTests
     {
         var (rig, r, game, world) = await JoinAsync();
         await using var _ = rig;
-        Tap(rig, "Ghép 1");
+        rig.Tap("Ghép 1");
         Assert.True(await rig.Until(x => x.Tbd!.thuong == 2 && !x.TbdPending));
         rig.Game.Frames(30);
-        Tap(rig, "Dùng");
+        rig.Tap("Dùng");
         Assert.True(await rig.Until(x => x.Tbd!.maps.Count == 3 && !x.TbdPending));
         rig.Game.Frames(30);
         // The map just opened is the third card: its compass shows the spot, and travel goes straight to it.
-        Tap(rig, "Soi La Bàn", 2);
+        rig.Tap("Soi La Bàn", 2);
         Assert.True(await rig.Until(x => x.Tbd!.maps[2].lb && !x.TbdPending));
         rig.Game.Frames(30);
-        Tap(rig, "Đi tới", 2);
+        rig.Tap("Đi tới", 2);
         Assert.False(r._showTbd);
         Assert.True(await rig.Until(x => x.TbdNear == 3 && !x.TbdPending));
 
@@ -228,10 +205,10 @@ public sealed class TbdRoadTests
         await using var _ = rig;
         var c = rig.Client;
         int rev = c.Tbd!.rev;
-        Tap(rig, "Ghép 1");
+        rig.Tap("Ghép 1");
         Assert.True(await rig.Until(x => x.Tbd!.rev > rev && x.Tbd.thuong == 2 && !x.TbdPending));
         rig.Game.Frames(30);
-        Tap(rig, "Dùng");
+        rig.Tap("Dùng");
         Assert.True(await rig.Until(x => x.Tbd!.maps.Count == 3 && !x.TbdPending));
         rig.Game.Frames(2);
         r._showTbd = false;
@@ -242,7 +219,7 @@ public sealed class TbdRoadTests
         Assert.True(await rig.Until(x => x.TbdNear == 3));
         rig.Game.Frames(4);
         Assert.True(r._tbdDaoR.Width > 1);
-        Assert.True(await rig.Until(x => x.TbdNear == 3 && Texts(rig, "Đào").Length == 1));
+        Assert.True(await rig.Until(x => x.TbdNear == 3 && rig.Texts("Đào").Length == 1));
         Assert.Equal((1, 1), (Sent(game, "ghep"), Sent(game, "dung")));
     }
 
@@ -252,7 +229,7 @@ public sealed class TbdRoadTests
         await using var rig = await AccountRig.StartAsync();
         rig.Client.ZelvixSignIn(false, AccountModule.DefaultUser, AccountModule.DefaultPassword);
         Assert.True(await rig.Until(c => c.Joined && c.CurrentMapId != null));
-        var game = rig.Server.Module<GameModule>();
+        var game = rig.Played;
         rig.Game.RunUntil((float)rig.Game.Host.Time.UnscaledTime + 30);
         Assert.True(await rig.Until(_ => game.Of("tbd").Count >= GameRenderer.TbdBlindMax));
         await Task.Delay(300);

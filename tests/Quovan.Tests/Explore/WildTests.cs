@@ -2,7 +2,6 @@ using Quovan.Engine;
 using Quovan.Tests.App;
 using Quovan.Tests.Auth;
 using Quovan.Tests.Render;
-using Quovan.TestServer.Account;
 using Quovan.TestServer.Game;
 using Quovan.TestServer.World;
 
@@ -110,16 +109,11 @@ public sealed class WildTests
 
     private static async Task<(AccountRig Rig, GameRenderer R, WildWorld World)> SummitAsync()
     {
-        var rig = await AccountRig.StartAsync();
-        rig.Game.Headless.Resize(430, 932);
+        var rig = await AccountRig.SignedInAsync(430, 932, s => s.Module<WildWorld>().Play(), c => c.CurrentMapId != null);
         var world = rig.Server.Module<WildWorld>();
-        world.Play();
-        rig.Client.ZelvixSignIn(false, AccountModule.DefaultUser, AccountModule.DefaultPassword);
-        Assert.True(await rig.Until(c => c.Joined && c.CurrentMapId != null));
         world.OnSummit = true;
-        L10n.Set(AuthText.Lang.Vi);
         Assert.True(await rig.Until(c => c.Self.tien && c.TchCo && c.HoangCo));
-        return (rig, rig.Game.Root!.GetComponent<GameRenderer>()!, world);
+        return (rig, rig.R, world);
     }
 
     private static DrawRecord Drawn(AccountRig rig, string text, int nth = 0)
@@ -128,18 +122,6 @@ public sealed class WildTests
         Assert.True(all.Length > nth, "drawn: " + text + " in " + string.Join("|", rig.Game.Headless.Frame.Records.ToArray().Where(x => x.Kind == DrawKind.Text).Select(x => x.Text))
             + string.Join("\n", rig.Game.Host.Log.RecentLines().Select(l => l.Text).Where(l => l.Contains("lỗi") || l.Contains("xception"))));
         return all[nth];
-    }
-
-    /// <summary>A tap a moment after the last one (a player reads a pop-up first); more taps follow it as a quick multiple tap.</summary>
-    private static void Tap(AccountRig rig, DrawRecord d, int times = 1)
-    {
-        rig.Game.Clock.Advance(Taps.Gap);
-        rig.Game.Frames(1);
-        for (int i = 0; i < times; i++)
-        {
-            rig.Game.Headless.QueueClick(d.Rect.X + d.Rect.Width / 2, d.Rect.Y + d.Rect.Height / 2);
-            rig.Game.Frames(2);
-        }
     }
 
     [Fact]
@@ -152,10 +134,10 @@ public sealed class WildTests
         rig.Game.Frames(2);
         // The fourth choice is not offered.
         Assert.Throws<Xunit.Sdk.TrueException>(() => Drawn(rig, "Không uống"));
-        Tap(rig, Drawn(rig, "Chén ở giữa"), 2);
+        rig.TapLater(Drawn(rig, "Chén ở giữa"), 2);
         Assert.True(await rig.Until(c => c.CoDuyen is { result: true }), string.Join("|", world.Asked) + " " + rig.Client.CoDuyen?.choices.Count + " " + rig.Client.Ask);
         rig.Game.Frames(40);
-        Tap(rig, Drawn(rig, "Đóng"));
+        rig.TapLater(Drawn(rig, "Đóng"));
         Assert.True(await rig.Until(c => c.CoDuyen == null));
         lock (world.Asked) Assert.Equal(["chon 1", "dong 0"], world.Asked.Where(a => a.StartsWith("chon") || a.StartsWith("dong")).ToArray());
     }
@@ -169,14 +151,14 @@ public sealed class WildTests
         r._tchBam = -99;
         rig.Game.Frames(2);
         Drawn(rig, "“Nơi này yên tĩnh thật.”");
-        Tap(rig, Drawn(rig, "Tán đồng"), 2);
+        rig.TapLater(Drawn(rig, "Tán đồng"), 2);
         Assert.True(await rig.Until(c => c.TchLb[0].da));
         rig.Game.Frames(30);
-        Tap(rig, Drawn(rig, "Để lại một lời · còn 2"));
+        rig.TapLater(Drawn(rig, "Để lại một lời · còn 2"));
         Assert.True(r._tchViet);
         rig.Game.Frames(30);
-        Tap(rig, Drawn(rig, "lạnh"));
-        Tap(rig, Drawn(rig, "Để lại"));
+        rig.TapLater(Drawn(rig, "lạnh"));
+        rig.TapLater(Drawn(rig, "Để lại"));
         Assert.True(await rig.Until(c => c.TchLbConLai == 1 && c.TchLb[0].cua));
         rig.Game.Frames(2);
         Assert.Single(rig.Game.Headless.Frame.Records.ToArray(), x => x.Text == "“Nơi này lạnh thật.”");
@@ -194,7 +176,7 @@ public sealed class WildTests
         rig.Game.Frames(4);
 
         // A hero arriving at the spawn stands on the floor by the lamp.
-        Tap(rig, Drawn(rig, "Lưu bút"));
+        rig.TapLater(Drawn(rig, "Lưu bút"));
         Assert.True(r._tchLbMo, "the guestbook opens from the button at " + rig.Client.PredictedPosition);
         r._tchLbMo = false;
 
@@ -202,7 +184,7 @@ public sealed class WildTests
         Assert.True(await rig.Until(c => GameRenderer.TchBaoGan(c)?.id == "b1"));
         rig.Game.Frames(2);
         // A double tap asks once, its answer slower than the second tap.
-        Tap(rig, Drawn(rig, "Thu bảo vật"), 2);
+        rig.TapLater(Drawn(rig, "Thu bảo vật"), 2);
         Assert.True(await rig.Until(c => c.TchThuId == "b1"));
         rig.Game.Frames(4);
         lock (world.Asked) Assert.Equal(["thu b1"], world.Asked.Where(a => a.StartsWith("thu")).ToArray());
@@ -223,7 +205,7 @@ public sealed class WildTests
         Assert.Contains("Thành Hoang", texts);
         Assert.Contains("Túi hành trình còn 2 vật chưa mang về chỗ an toàn.", texts);
         Assert.True(rig.Game.Logged("[Quovan] Thiên Địa Đồ nhãn: 7 chữ"));
-        Tap(rig, Drawn(rig, "Sang Hung Địa"));
+        rig.TapLater(Drawn(rig, "Sang Hung Địa"));
         Assert.True(await rig.Until(c => c.Tdd?.vid == "vh"));
         Assert.Equal("vh", game.Of("tdd").Last().Msg.Tdd.V);
     }

@@ -47,6 +47,14 @@ public sealed class QuanCongSheetTests
         SteadyFrames.AssertAllocateNothing(100, _ => rig.H.Frames(1));
     }
 
+    [Theory]
+    [InlineData(200, 1, 3, "200 Quân Công · tuần này 1/3")]
+    [InlineData(200, -5, 3, "200 Quân Công · tuần này 0/3")]
+    [InlineData(200, 1234, 5000, "200 Quân Công · tuần này 1.234/5.000")]
+    [InlineData(200, int.MaxValue, int.MinValue, "200 Quân Công · tuần này 2.147.483.647/0")]
+    public void PriceLine_PrintsTheWeeksCountThroughTheFormatter(int cost, int bought, int limit, string want) =>
+        Assert.Equal(want, GameRenderer.QcGia(new QuanCongRow { cost = cost, bought = bought, limit = limit }));
+
     [Fact]
     public void WithoutACounter_TheSheetWaits()
     {

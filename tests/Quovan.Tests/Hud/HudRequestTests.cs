@@ -1,59 +1,40 @@
 using Quovan.Engine;
-using Quovan.Pb;
 using Quovan.Tests.App;
+using Quovan.Tests.Support;
 using Quovan.TestServer;
 using Quovan.TestServer.Game;
-using Quovan.TestServer.World;
 
 namespace Quovan.Tests.Hud;
 
 /// <summary>The HUD's pickers and quest block send their requests to the test server, or refuse to.</summary>
 [Collection(BootCollection.Name)]
 [Trait("Feature", "HudPickers")]
-public sealed class HudRequestTests : IAsyncLifetime
+public sealed class HudRequestTests() : RoadTest("tok-hud", 764)
 {
-    private TestServerHost _server = null!;
-    private BootHarness _h = null!;
-
-    private GameClient C => GameClient.Instance!;
-
-    private GameRenderer R => _h.Root!.GetComponent<GameRenderer>()!;
-
-    private GameModule Game => _server.Module<GameModule>();
-
-    public async Task InitializeAsync()
+    protected override void Play(TestServerHost server)
     {
-        _server = await TestServerHost.StartAsync();
-        Game.Script = new GameScript { FirstSnapshot = new Snapshot { T = 1, Now = 1000, Map = "lang_a", Self = HudSelf.Of("p1") } };
-        _h = new BootHarness(server: _server.BaseUrl);
-        _h.Headless.Resize(430, 764);
-        Assert.True(await _h.RunUntilAsync(() => GameClient.Instance is { ServerDirectoryBusy: false, SelectedGameServer: not null }));
-        C.authToken = "tok-hud";
-        C.Connecting = true;
-        C.StartRoutine(C.ConnectWhenReady());
-        Assert.True(await _h.RunUntilAsync(() => C.Joined && C.Self.chanMax == 7));
-        _h.Frames(3);
     }
 
-    public async Task DisposeAsync()
+    protected override bool Ready(GameClient c) => c.Self.chanMax == 7;
+
+    protected override Task Joined()
     {
-        C.Joined = false;
-        _h.Dispose();
-        await _server.DisposeAsync();
+        H.Frames(3);
+        return Task.CompletedTask;
     }
 
     private void Tap(Rect r)
     {
-        _h.Headless.QueueClick((r.X + r.Width / 2) * R._s, (r.Y + r.Height / 2) * R._s);
-        _h.Frames(1);
+        H.Headless.QueueClick((r.X + r.Width / 2) * R._s, (r.Y + r.Height / 2) * R._s);
+        H.Frames(1);
     }
 
-    private async Task<IReadOnlyList<ReceivedFrame>> Sent(string kind)
+    private async Task<IReadOnlyList<ReceivedFrame>> Arrived(string kind)
     {
         // A request crosses the socket: give it some real time.
         for (int i = 0; i < 40 && Game.Of(kind).Count == 0; i++)
         {
-            _h.Frames(1);
+            H.Frames(1);
             await Task.Delay(5);
         }
 
@@ -75,21 +56,21 @@ public sealed class HudRequestTests : IAsyncLifetime
         Tap(GameRenderer.KenhRect());
         Assert.True(R._showMapPick && R._pickKenh);
         C.Self.chanCdMs = 1500;
-        _h.Frames(1);
+        H.Frames(1);
         Tap(ChannelRow(4));
         Assert.False(R._showMapPick); // the refused row lets the tap through to the close-anything button
-        Assert.Empty(await Sent("chan"));
+        Assert.Empty(await Arrived("chan"));
 
         C.Self.chanCdMs = 0;
         Tap(GameRenderer.KenhRect());
-        _h.Frames(1);
+        H.Frames(1);
         Tap(ChannelRow(2)); // the current channel: refused too
         Assert.Empty(Game.Of("chan"));
         Tap(GameRenderer.KenhRect());
-        _h.Frames(1);
+        H.Frames(1);
         Tap(ChannelRow(4));
         Assert.False(R._showMapPick);
-        Assert.Equal([4u], (await Sent("chan")).Select(f => f.Msg.Chan.N));
+        Assert.Equal([4u], (await Arrived("chan")).Select(f => f.Msg.Chan.N));
     }
 
     [Fact]
@@ -98,13 +79,13 @@ public sealed class HudRequestTests : IAsyncLifetime
         // Unfolded, the pill sits right of the tracker, 16 lower.
         Assert.Equal(new Rect(202, 170, 86, 44), R._travelHudR);
         Tap(new Rect(206, 174, 78, 36));
-        var travel = Assert.Single(await Sent("travel"));
+        var travel = Assert.Single(await Arrived("travel"));
         Assert.False(travel.Msg.Travel.HasMap);
 
         Tap(new Rect(170, 162, 20, 20)); // the fold knob
         Assert.True(R.QuestMin);
-        Assert.Equal(1, _h.Host.Settings.GetInt("qv_quest_min", 0));
-        _h.Frames(1);
+        Assert.Equal(1, H.Host.Settings.GetInt("qv_quest_min", 0));
+        H.Frames(1);
         Assert.Equal(new Rect(162, 154, 86, 44), R._travelHudR);
     }
 }

@@ -36,7 +36,7 @@ public sealed class NewcomerRoadTests
         Assert.Equal(tab, r._ttpUi.Tab);
 
         // A double tap sends one request.
-        rig.TapAt(rig.Tap(button));
+        rig.DoubleTap(button);
         Assert.True(await rig.Until(x => r._ttpUi.Modal == "result" && x.Ttp!.rev > rev));
         rig.Game.Frames(2);
         var sent = Assert.Single(Sent(game, action));

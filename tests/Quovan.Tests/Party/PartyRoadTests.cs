@@ -18,30 +18,7 @@ public sealed class PartyRoadTests
         if (phone) rig.Game.Headless.Resize(430, 764);
         rig.Server.Module<PartyWorld>().Play();
         await rig.SignInTesterAsync();
-        return (rig, rig.Game.Root!.GetComponent<GameRenderer>()!, rig.Server.Module<GameModule>());
-    }
-
-    private static DrawRecord[] Texts(AccountRig rig, string text) =>
-        rig.Game.Headless.Frame.Records.ToArray().Where(x => x.Kind == DrawKind.Text && x.Text == L10n.Tr(text)).ToArray();
-
-    private static bool Shows(AccountRig rig, string text) => Texts(rig, text).Length > 0;
-
-    private static void TapAt(AccountRig rig, DrawRecord d)
-    {
-        rig.Game.Headless.QueueClick(d.Rect.X + d.Rect.Width / 2, d.Rect.Y + d.Rect.Height / 2);
-        rig.Game.Frames(2);
-    }
-
-    private static void Tap(AccountRig rig, string text, int nth = 0)
-    {
-        rig.Game.Frames(25); // a press a moment after the last one, never the second tap of a double tap
-        TapAt(rig, Texts(rig, text)[nth]);
-    }
-
-    private static async Task Settle(AccountRig rig, Func<GameClient, bool> until)
-    {
-        Assert.True(await rig.Until(until));
-        rig.Game.Frames(2);
+        return (rig, rig.R, rig.Played);
     }
 
     [Fact]
@@ -56,43 +33,43 @@ public sealed class PartyRoadTests
         Assert.Equal((PartyWorld.Accepts, "Bạn"), (c.Self.partyInvite!.id, c.Self.partyInvite.name));
 
         r.OpenParty(c);
-        await Settle(rig, x => x.Party != null);
-        Assert.True(Shows(rig, "Chưa có tổ. Rủ người bên cạnh rồi cùng đi."));
-        Assert.Equal(2, Texts(rig, "Mời").Length);
-        Assert.True(Shows(rig, "Vào tổ") && Shows(rig, "Xin vào"));
-        Assert.True(Shows(rig, "Thái Ất Kiếm Tông · tầng 3"));
+        await rig.Settle(x => x.Party != null);
+        Assert.True(rig.Shows("Chưa có tổ. Rủ người bên cạnh rồi cùng đi."));
+        Assert.Equal(2, rig.Texts("Mời").Length);
+        Assert.True(rig.Shows("Vào tổ") && rig.Shows("Xin vào"));
+        Assert.True(rig.Shows("Thái Ất Kiếm Tông · tầng 3"));
 
         // Asked again within 2 s of the opening: nothing more goes out.
-        Tap(rig, "Tìm lại");
+        rig.TapApart("Tìm lại");
         await Task.Delay(300);
         Assert.Single(game.Of("party_panel"));
 
         // A double tap creates one party.
-        var create = Texts(rig, "Lập tổ")[0];
-        TapAt(rig, create);
-        TapAt(rig, create);
-        await Settle(rig, x => x.Self.party?.leaderId == me);
+        var create = rig.Texts("Lập tổ")[0];
+        rig.TapAt(create);
+        rig.TapAt(create);
+        await rig.Settle(x => x.Self.party?.leaderId == me);
         await Task.Delay(300);
         Assert.Single(game.Of("party_create"));
-        Assert.True(Shows(rig, "Tổ đội 1/5 · bạn là tổ trưởng"));
+        Assert.True(rig.Shows("Tổ đội 1/5 · bạn là tổ trưởng"));
 
         // "Khách" turns the invitation down; "Bạn" takes it a moment later.
-        Tap(rig, "Mời", 1);
+        rig.TapApart("Mời", 1);
         Assert.True(await rig.Until(x => x.Log.Contains(PartyWorld.DeclineText)));
-        Tap(rig, "Mời", 0);
+        rig.TapApart("Mời", 0);
         Assert.True(await rig.Until(_ => game.Of("party_invite").Count == 2));
         Assert.Equal([PartyWorld.Accepts, PartyWorld.Declines], game.Of("party_invite").Select(f => f.Msg.PartyInvite.Id).Reverse());
-        await Settle(rig, x => x.Self.party!.members.Count == 2 && x.Self.party.asks.Count == 1);
-        Assert.True(Shows(rig, "Tổ đội 2/5 · bạn là tổ trưởng"));
+        await rig.Settle(x => x.Self.party!.members.Count == 2 && x.Self.party.asks.Count == 1);
+        Assert.True(rig.Shows("Tổ đội 2/5 · bạn là tổ trưởng"));
         // The deltas carry only the party: the rest of the own record stays as merged.
         Assert.Equal(level, c.Self.level);
         Assert.Null(c.Self.partyInvite);
 
         // A join request, answered; then auto-accept switched on, sent alone.
-        Tap(rig, "Nhận");
-        await Settle(rig, x => x.Self.party!.members.Count == 3 && x.Self.party.asks.Count == 0);
-        Tap(rig, "Tự nhận ai xin vào tổ");
-        await Settle(rig, x => x.Self.party!.autoJoin);
+        rig.TapApart("Nhận");
+        await rig.Settle(x => x.Self.party!.members.Count == 3 && x.Self.party.asks.Count == 0);
+        rig.TapApart("Tự nhận ai xin vào tổ");
+        await rig.Settle(x => x.Self.party!.autoJoin);
         var answers = game.Of("party_ask_answer").Select(f => f.Msg.PartyAskAnswer).ToArray();
         Assert.Equal((PartyWorld.Asker, true, false), (answers[0].Id, answers[0].Ok, answers[0].HasAu));
         Assert.Equal((false, false, true), (answers[1].HasId, answers[1].HasOk, answers[1].Au));
@@ -106,27 +83,27 @@ public sealed class PartyRoadTests
         }));
 
         // Hand over: the options fold open, the lead goes to "Bạn", who hands it back.
-        Tap(rig, "Tuỳ chọn");
-        Assert.True(Shows(rig, "Trao tổ trưởng") && Shows(rig, "Mời rời tổ"));
-        Tap(rig, "Trao tổ trưởng");
-        await Settle(rig, x => x.Self.party!.leaderId == PartyWorld.Accepts);
+        rig.TapApart("Tuỳ chọn");
+        Assert.True(rig.Shows("Trao tổ trưởng") && rig.Shows("Mời rời tổ"));
+        rig.TapApart("Trao tổ trưởng");
+        await rig.Settle(x => x.Self.party!.leaderId == PartyWorld.Accepts);
         Assert.Equal(PartyWorld.Accepts, game.Of("party_hand")[^1].Msg.PartyHand.Id);
         Assert.Equal("", r._partyPick);
-        Assert.False(Shows(rig, "Tuỳ chọn"));
-        Assert.False(Shows(rig, "Xin vào tổ"));
-        await Settle(rig, x => x.Self.party!.leaderId == me);
+        Assert.False(rig.Shows("Tuỳ chọn"));
+        Assert.False(rig.Shows("Xin vào tổ"));
+        await rig.Settle(x => x.Self.party!.leaderId == me);
 
         // Kick: "Bạn" leaves the party and is proposed to invite again.
-        Tap(rig, "Tuỳ chọn");
-        Tap(rig, "Mời rời tổ");
-        await Settle(rig, x => x.Self.party!.members.All(m => m.id != PartyWorld.Accepts) && x.Self.partyInvite?.id == PartyWorld.Accepts);
+        rig.TapApart("Tuỳ chọn");
+        rig.TapApart("Mời rời tổ");
+        await rig.Settle(x => x.Self.party!.members.All(m => m.id != PartyWorld.Accepts) && x.Self.partyInvite?.id == PartyWorld.Accepts);
         Assert.Equal(PartyWorld.Accepts, game.Of("party_kick")[^1].Msg.PartyKick.Id);
 
         // Leave: the server removes the party from the record, and the sheet offers a new one.
-        Tap(rig, "Rời tổ");
-        await Settle(rig, x => x.Self.party == null);
+        rig.TapApart("Rời tổ");
+        await rig.Settle(x => x.Self.party == null);
         Assert.Single(game.Of("party_leave"));
-        Assert.True(Shows(rig, "Lập tổ"));
+        Assert.True(rig.Shows("Lập tổ"));
         Assert.Equal(PartyWorld.Max, (uint)c.Party!.max);
     }
 
@@ -137,17 +114,17 @@ public sealed class PartyRoadTests
         await using var _ = rig;
         var c = rig.Client;
         r.OpenParty(c);
-        await Settle(rig, x => x.Party != null);
-        Tap(rig, "Vào tổ");
-        await Settle(rig, x => x.Self.party?.leaderId == PartyWorld.AutoParty);
-        Assert.True(Shows(rig, "Tổ đội 2/5"));
+        await rig.Settle(x => x.Party != null);
+        rig.TapApart("Vào tổ");
+        await rig.Settle(x => x.Self.party?.leaderId == PartyWorld.AutoParty);
+        Assert.True(rig.Shows("Tổ đội 2/5"));
         // Not the leader: no options and no join requests.
-        Assert.False(Shows(rig, "Tuỳ chọn") || Shows(rig, "Xin vào tổ"));
-        Tap(rig, "Rời tổ");
-        await Settle(rig, x => x.Self.party == null);
+        Assert.False(rig.Shows("Tuỳ chọn") || rig.Shows("Xin vào tổ"));
+        rig.TapApart("Rời tổ");
+        await rig.Settle(x => x.Self.party == null);
 
-        Tap(rig, "Xin vào");
-        await Settle(rig, x => x.Self.party?.leaderId == PartyWorld.AskParty);
+        rig.TapApart("Xin vào");
+        await rig.Settle(x => x.Self.party?.leaderId == PartyWorld.AskParty);
         Assert.Equal([PartyWorld.AutoParty, PartyWorld.AskParty], game.Of("party_ask").Select(f => f.Msg.PartyAsk.Id));
         var far = c.Self.party!.members[0];
         Assert.Equal((false, PartyWorld.FarMap), (far.near, far.mapName));
@@ -160,14 +137,14 @@ public sealed class PartyRoadTests
         await using var _ = rig;
         var c = rig.Client;
         r.OpenParty(c);
-        await Settle(rig, x => x.Party != null);
+        await rig.Settle(x => x.Party != null);
         rig.Server.Module<PartyWorld>().InviteMe();
-        await Settle(rig, x => x.Self.party?.invite != null);
+        await rig.Settle(x => x.Self.party?.invite != null);
         var all = rig.Game.Headless.Frame.Records.ToArray();
         int title = Array.FindIndex(all, x => x.Kind == DrawKind.Text && x.Text == L10n.Tr("Lời mời tổ đội"));
         Assert.True(title > Array.FindIndex(all, x => x.Kind == DrawKind.Text && x.Text == L10n.Tr("Quanh đây")), "the pop-up is painted over the sheet");
-        Assert.True(Shows(rig, "Hiệp Khách" + L10n.Tr(" rủ đi cùng.")));
-        Assert.True(Shows(rig, "Còn 20 giây."));
+        Assert.True(rig.Shows("Hiệp Khách" + L10n.Tr(" rủ đi cùng.")));
+        Assert.True(rig.Shows("Còn 20 giây."));
 
         // The sheet's buttons under the pop-up take nothing.
         var b = r._inviteBoxR;
@@ -182,18 +159,18 @@ public sealed class PartyRoadTests
         Assert.Empty(game.Of("party_ask"));
 
         // The count follows the server and the time between its updates.
-        Assert.True(await rig.Until(_ => Shows(rig, "Còn 18 giây.")));
+        Assert.True(await rig.Until(_ => rig.Shows("Còn 18 giây.")));
 
         // "Để sau" turns it down; a second invitation is taken with "Nhận".
-        Tap(rig, "Để sau");
-        await Settle(rig, x => x.Self.party == null);
+        rig.TapApart("Để sau");
+        await rig.Settle(x => x.Self.party == null);
         Assert.Single(game.Of("party_decline"));
         rig.Server.Module<PartyWorld>().InviteMe();
-        await Settle(rig, x => x.Self.party?.invite != null);
-        Tap(rig, "Nhận");
-        await Settle(rig, x => x.Self.party?.leaderId == PartyWorld.AskParty && x.Self.party.invite == null);
+        await rig.Settle(x => x.Self.party?.invite != null);
+        rig.TapApart("Nhận");
+        await rig.Settle(x => x.Self.party?.leaderId == PartyWorld.AskParty && x.Self.party.invite == null);
         Assert.Single(game.Of("party_accept"));
         Assert.Empty(game.Of("party_create"));
-        Assert.False(Shows(rig, "Lời mời tổ đội"));
+        Assert.False(rig.Shows("Lời mời tổ đội"));
     }
 }

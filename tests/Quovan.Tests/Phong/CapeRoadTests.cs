@@ -13,33 +13,19 @@ public sealed class CapeRoadTests
 {
     private static async Task<(AccountRig Rig, GameRenderer R, GameModule Game, CapeWorld World)> JoinAsync()
     {
-        var rig = await AccountRig.StartAsync();
-        rig.Game.Headless.Resize(430, 932);
-        var world = rig.Server.Module<CapeWorld>();
-        world.Play();
-        await rig.SignInTesterAsync();
-        L10n.Set(AuthText.Lang.Vi);
-        var r = rig.Game.Root!.GetComponent<GameRenderer>()!;
+        var rig = await AccountRig.SignedInAsync(430, 932, s => s.Module<CapeWorld>().Play());
+        var r = rig.R;
         r._showBag = true;
         r._bagTab = 0;
         r._sysIdx = 2;
         Assert.True(await rig.Until(c => c.Self.phongLoaded));
         rig.Game.Frames(2);
-        return (rig, r, rig.Server.Module<GameModule>(), world);
+        return (rig, r, rig.Played, rig.Server.Module<CapeWorld>());
     }
 
-    private static DrawRecord[] Texts(AccountRig rig, string text) =>
-        rig.Game.Headless.Frame.Records.ToArray().Where(x => x.Kind == DrawKind.Text && x.Text == L10n.Tr(text)).ToArray();
+    private static DrawRecord[] Texts(AccountRig rig, string text) => rig.Texts(text);
 
-    private static DrawRecord Tap(AccountRig rig, string text)
-    {
-        var all = Texts(rig, text);
-        Assert.True(all.Length > 0, "drawn: " + text);
-        var d = all[0];
-        rig.Game.Headless.QueueClick(d.Rect.X + d.Rect.Width / 2, d.Rect.Y + d.Rect.Height / 2);
-        rig.Game.Frames(2);
-        return d;
-    }
+    private static DrawRecord Tap(AccountRig rig, string text) => rig.Tap(text);
 
     private static int Sent(GameModule game, string kind) => game.Of(kind).Count;
 

@@ -1,4 +1,5 @@
 using Quovan.Tests.App;
+using Quovan.Tests.Honor;
 
 namespace Quovan.Tests.Render;
 
@@ -17,6 +18,41 @@ public sealed class HudTests
     [InlineData(1999999, "1,9tr")]
     [InlineData(2000000, "2tr")]
     public void SoGon_ShortensCountsAndTruncatesTheDecimal(long n, string text) => Assert.Equal(text, GameRenderer.SoGon(n));
+
+    /// <summary>
+    /// A buff's time runs down between snapshots that do not resend it (the merged own record still holds the old
+    /// row), and starts again only when the server sends the row anew.
+    /// </summary>
+    [Fact]
+    public void BuffTime_RunsDownBetweenResends_AndRestartsOnlyOnANewRow()
+    {
+        using var rig = new RenderRig();
+        rig.C.Maps["m"] = new MapDef { id = "m", width = 2000, height = 900 };
+        rig.C.CurrentMapId = "m";
+        var state = new Quovan.PbWire.SnapState();
+        void Apply(Quovan.Pb.Self self) => rig.C.OnSnapshot(Quovan.PbWire.ApplySnap(new Quovan.Pb.Snapshot { Self = self }, state));
+        string Left()
+        {
+            rig.H.Frames(2);
+            return HonorScene.Texts(rig.H).Single(t => t.StartsWith(L10n.Tr("còn "), StringComparison.Ordinal));
+        }
+
+        var first = new Quovan.Pb.Self { Id = "P1", Hp = 50 };
+        first.Buf.Add(new Quovan.Pb.BuffRow { K = "cong", Id = "b1", N = "Tăng công", V = "Công +10%", S = 42 });
+        Apply(first);
+        rig.R._buffOpen = true;
+        Assert.Equal("còn 42 giây", Left());
+        rig.H.Frames(150); // 2.5 s of frames
+        Assert.Equal("còn 40 giây", Left());
+        // A snapshot of other figures: the row is the same record, its clock runs on.
+        Apply(new Quovan.Pb.Self { Hp = 60 });
+        rig.H.Frames(60);
+        Assert.Equal("còn 39 giây", Left());
+        var again = new Quovan.Pb.Self();
+        again.Buf.Add(new Quovan.Pb.BuffRow { K = "cong", Id = "b1", N = "Tăng công", V = "Công +10%", S = 30 });
+        Apply(again);
+        Assert.Equal("còn 30 giây", Left());
+    }
 
     /// <summary>A sheet that covers the screen closes the buff panel: it does not come back when the sheet closes.</summary>
     [Fact]

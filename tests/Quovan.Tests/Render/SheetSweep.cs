@@ -20,8 +20,6 @@ internal static class SheetSweep
     internal static readonly string[] NotYet =
     [
         // Sheets of the earlier subsystems, mended now with the kit.
-        "tour craft: hostile view",
-        "tour market: hostile view",
         "tour auto: double tap",
         "tour growth: double tap",
         "_showMapPick: double tap",

@@ -20,7 +20,7 @@ public sealed class SectRoadTests
         if (tien) progression.Immortal();
         rig.Server.Module<SectWorld>().Play();
         await rig.SignInTesterAsync();
-        return (rig, rig.Game.Root!.GetComponent<GameRenderer>()!, rig.Server.Module<GameModule>());
+        return (rig, rig.R, rig.Played);
     }
 
     private static DrawRecord[] Texts(AccountRig rig, string text) =>
@@ -28,33 +28,20 @@ public sealed class SectRoadTests
 
     private static bool Shows(AccountRig rig, string text) => Texts(rig, text).Length > 0;
 
-    private static void TapAt(AccountRig rig, DrawRecord d)
-    {
-        rig.Game.Headless.QueueClick(d.Rect.X + d.Rect.Width / 2, d.Rect.Y + d.Rect.Height / 2);
-        rig.Game.Frames(2);
-    }
-
     private static void Tap(AccountRig rig, string text, int nth = 0)
     {
         rig.Game.Frames(25); // a press a moment after the last one, never the second tap of a double tap
-        TapAt(rig, Texts(rig, text)[nth]);
+        rig.TapAt(Texts(rig, text)[nth]);
     }
 
-    private static async Task Settle(AccountRig rig, Func<GameClient, bool> until)
-    {
-        Assert.True(await rig.Until(until));
-        rig.Game.Frames(3);
-    }
-
-    /// <summary>Stands the hero 60 short of the node and presses the pad's object button, which names what it offers; a second press at once is the double tap's.</summary>
     private static void PressPad(AccountRig rig, GameClient c, MonObjView node, string offered)
     {
         c._pred.x = node.x - 60;
         c._pred.y = node.y;
         rig.Game.Frames(25);
         var pad = Texts(rig, offered)[^1];
-        TapAt(rig, pad);
-        TapAt(rig, pad);
+        rig.TapAt(pad);
+        rig.TapAt(pad);
     }
 
     [Fact]
@@ -64,20 +51,20 @@ public sealed class SectRoadTests
         await using var _ = rig;
         var c = rig.Client;
         r.OpenSect(c);
-        await Settle(rig, x => x.Sect != null);
+        await rig.Settle(x => x.Sect != null, 3);
         Assert.Equal(3, Texts(rig, "Bái sư").Length);
 
         Tap(rig, "Bái sư");
-        await Settle(rig, x => x.Sect!.sect == "thien_kiem" && x.Self.sect == "thien_kiem");
+        await rig.Settle(x => x.Sect!.sect == "thien_kiem" && x.Self.sect == "thien_kiem", 3);
         Assert.Equal("thien_kiem", Assert.Single(game.Of("sect_join")).Msg.SectJoin.Sect);
         Assert.True(Shows(rig, "Phải đứng trong sơn môn mới nộp được. Bấm \"Về sơn môn\" ở trên, đi miễn phí."));
 
         // A double tap raises one level; the next technique costs more than is left and takes no press.
         var up = Texts(rig, "+1")[0];
         rig.Game.Frames(25);
-        TapAt(rig, up);
-        TapAt(rig, up);
-        await Settle(rig, x => x.Sect!.rows[0].cells[0].lv == 1);
+        rig.TapAt(up);
+        rig.TapAt(up);
+        await rig.Settle(x => x.Sect!.rows[0].cells[0].lv == 1, 3);
         await Task.Delay(300);
         Assert.Equal("kiem_khi", Assert.Single(game.Of("gong_up")).Msg.GongUp.Id);
         Assert.Equal(50, c.Sect!.ch);
@@ -86,21 +73,21 @@ public sealed class SectRoadTests
         Assert.Single(game.Of("gong_up"));
 
         Tap(rig, "Về sơn môn");
-        await Settle(rig, x => x.Sect!.here && x.CurrentMapId == SectWorld.GateMap);
+        await rig.Settle(x => x.Sect!.here && x.CurrentMapId == SectWorld.GateMap, 3);
         Tap(rig, "Nộp hết");
-        await Settle(rig, x => x.Sect!.ch == 110);
+        await rig.Settle(x => x.Sect!.ch == 110, 3);
         var offer = Assert.Single(game.Of("sect_offer")).Msg.SectOffer;
         Assert.Equal(("go_lim", 12u), (offer.Item, offer.N));
 
         Tap(rig, "Về thành");
-        await Settle(rig, x => !x.Sect!.here && x.CurrentMapId == SectWorld.TownMap);
+        await rig.Settle(x => !x.Sect!.here && x.CurrentMapId == SectWorld.TownMap, 3);
         Assert.Equal(["son_mon", "thanh"], game.Of("sect_travel").Select(f => f.Msg.SectTravel.To));
 
         // Leaving asks first; confirmed, the join page comes back with the wait.
         Tap(rig, "Rời tông");
         Assert.Empty(game.Of("sect_leave"));
         Tap(rig, "Xác nhận rời");
-        await Settle(rig, x => x.Sect!.sect.Length == 0 && x.Self.sect.Length == 0);
+        await rig.Settle(x => x.Sect!.sect.Length == 0 && x.Self.sect.Length == 0, 3);
         Assert.Single(game.Of("sect_leave"));
         Assert.True(Shows(rig, "Vừa rời tông — còn chờ 2 phút nữa mới bái sư được."));
         Assert.Single(game.Of("sect_panel"));
@@ -114,7 +101,7 @@ public sealed class SectRoadTests
         var c = rig.Client;
         Assert.True(c.Self.tien);
         r.OpenSect(c);
-        await Settle(rig, x => x.Sect != null);
+        await rig.Settle(x => x.Sect != null, 3);
         Assert.Equal(4, Texts(rig, "Bái môn").Length);
 
         // 39.5 shows 39, and its sect refuses: the press sends nothing.
@@ -124,14 +111,14 @@ public sealed class SectRoadTests
         Assert.Empty(game.Of("sect_join"));
 
         Tap(rig, "Bái môn", 0);
-        await Settle(rig, x => x.Self.sect == "t_thai_at" && x.Mon != null && x.MonRank == 1);
+        await rig.Settle(x => x.Self.sect == "t_thai_at" && x.Mon != null && x.MonRank == 1, 3);
         // The join's answer already carries the sect's record; the panel's own ask can land a few frames later.
-        await Settle(rig, _ => game.Of("mon_panel").Count >= 1);
+        await rig.Settle(_ => game.Of("mon_panel").Count >= 1, 3);
         foreach (var (rank, next) in new[] { (2, "Ngoại môn"), (3, "Nội môn") })
         {
             Assert.True(Shows(rig, "Lên " + next) && Shows(rig, "đã đủ điều kiện"));
             Tap(rig, "Thăng " + next);
-            await Settle(rig, x => x.MonRank == rank && x.Mon!.rank == rank);
+            await rig.Settle(x => x.MonRank == rank && x.Mon!.rank == rank, 3);
         }
 
         // Short of the last rank's contribution: the promotion is dimmed until the server credits more.
@@ -140,17 +127,17 @@ public sealed class SectRoadTests
         await Task.Delay(300);
         Assert.Equal(2, game.Of("mon").Count);
         rig.Server.Module<SectWorld>().AddTich(1000);
-        await Settle(rig, x => x.Mon!.canUp);
+        await rig.Settle(x => x.Mon!.canUp, 3);
         Tap(rig, "Thăng Chân truyền");
-        await Settle(rig, x => x.MonRank == 4);
+        await rig.Settle(x => x.MonRank == 4, 3);
         Assert.True(Shows(rig, "Đã tới thân phận cao nhất của môn."));
         Assert.All(game.Of("mon"), f => Assert.Equal("len", f.Msg.Mon.A));
 
         Tap(rig, "Về sơn môn");
-        await Settle(rig, x => x.Mon!.here && x.CurrentMapId == SectWorld.TienGateMap);
+        await rig.Settle(x => x.Mon!.here && x.CurrentMapId == SectWorld.TienGateMap, 3);
         Tap(rig, "Rời môn");
         Tap(rig, "Xác nhận rời");
-        await Settle(rig, x => x.Self.sect.Length == 0 && x.Sect is { sect.Length: 0 });
+        await rig.Settle(x => x.Self.sect.Length == 0 && x.Sect is { sect.Length: 0 }, 3);
         Assert.Single(game.Of("sect_leave"));
         Assert.True(Shows(rig, "Vừa rời môn — còn chờ 2 phút nữa mới bái được."));
     }
@@ -162,18 +149,18 @@ public sealed class SectRoadTests
         await using var _ = rig;
         var c = rig.Client;
         c.SendSectJoin("t_thai_at");
-        await Settle(rig, x => x.Self.sect == "t_thai_at");
+        await rig.Settle(x => x.Self.sect == "t_thai_at", 3);
         r.OpenSect(c);
-        await Settle(rig, x => x.Mon != null);
+        await rig.Settle(x => x.Mon != null, 3);
 
         // A double tap on "Đổi" buys once.
         r._monTab = 4;
         rig.Game.Frames(3);
         var buy = Texts(rig, "Đổi")[0];
         rig.Game.Frames(25);
-        TapAt(rig, buy);
-        TapAt(rig, buy);
-        await Settle(rig, x => x.Mon!.ch == SectWorld.StartCh - 50);
+        rig.TapAt(buy);
+        rig.TapAt(buy);
+        await rig.Settle(x => x.Mon!.ch == SectWorld.StartCh - 50, 3);
         await Task.Delay(300);
         var doi = Assert.Single(game.Of("mon")).Msg.Mon;
         Assert.Equal(("doi", "s_thach", 1.0), (doi.A, doi.Id, doi.N));
@@ -182,30 +169,30 @@ public sealed class SectRoadTests
         r._monTab = 3;
         rig.Game.Frames(3);
         Tap(rig, "Luyện");
-        await Settle(rig, x => x.MonNhip != null);
+        await rig.Settle(x => x.MonNhip != null, 3);
         Assert.False(r._showSect);
         Assert.Equal(("r_kiem_phoi", 0), (c.MonNhip!.refId, c.MonNhip.s));
         foreach (var (el, step) in new[] { (240, 1), (560, 2) })
         {
             c.SendNhipAn(el);
-            await Settle(rig, x => x.MonNhip?.s == step);
+            await rig.Settle(x => x.MonNhip?.s == step, 3);
         }
 
         Assert.Equal([1, 1], c.MonNhip!.kq);
         c.SendNhipAn(0);
-        await Settle(rig, x => x.MonNhip == null);
+        await rig.Settle(x => x.MonNhip == null, 3);
         Assert.Equal([1u, 1u, 0u], rig.Server.Module<SectWorld>().Now.LastKq);
 
         // "Nộp hết" hands in the whole stack (7, plus the 5 exchanged, less the 3 refined), and the day's task counts it.
         r.OpenSect(c);
         r._monTab = 2;
-        await Settle(rig, x => x.Mon != null);
+        await rig.Settle(x => x.Mon != null, 3);
         // A double tap hands in once: the second press waits for the packet the first one asked for.
         var all = Texts(rig, "Nộp hết")[0];
         rig.Game.Frames(25);
-        TapAt(rig, all);
-        TapAt(rig, all);
-        await Settle(rig, x => x.Mon!.khoa!.cur == 9);
+        rig.TapAt(all);
+        rig.TapAt(all);
+        await rig.Settle(x => x.Mon!.khoa!.cur == 9, 3);
         await Task.Delay(300);
         var nop = Assert.Single(game.Of("mon"), f => f.Msg.Mon.A == "nop").Msg.Mon;
         Assert.Equal(("nop", "kiem_thach", 9.0), (nop.A, nop.Id, nop.N));
@@ -219,23 +206,23 @@ public sealed class SectRoadTests
         await using var _ = rig;
         var c = rig.Client;
         c.SendSectJoin("t_thai_at");
-        await Settle(rig, x => x.Self.sect == "t_thai_at" && x.MonKhi != null);
+        await rig.Settle(x => x.Self.sect == "t_thai_at" && x.MonKhi != null, 3);
         c.SendSectTravel(true);
-        await Settle(rig, x => x.CurrentMapId == SectWorld.TienGateMap && x.MonObjs.Count == 4);
+        await rig.Settle(x => x.CurrentMapId == SectWorld.TienGateMap && x.MonObjs.Count == 4, 3);
 
         // The living node is nearer than the corpse; once tended it waits, and the corpse is offered.
         // The hero stands by the node (60 from it; the corpse is 120 further): the pad offers the node, and once
         // tended it waits, so the corpse is offered; each choice is acted on as the pad's press does.
         var node = c.MonObjs.Find(o => o.id == "node1")!;
         PressPad(rig, c, node, "Tưới Linh Mộc");
-        await Settle(rig, x => x.MonObjs.Exists(o => o.id == "node1" && !o.rd));
+        await rig.Settle(x => x.MonObjs.Exists(o => o.id == "node1" && !o.rd), 3);
         PressPad(rig, c, node, "Nhặt kiếm thạch");
-        await Settle(rig, x => !x.MonObjs.Exists(o => o.id == "xac1"));
+        await rig.Settle(x => !x.MonObjs.Exists(o => o.id == "xac1"), 3);
         Assert.Equal(["node1", "xac1"], game.Of("song").Select(f => f.Msg.Song.Id));
 
         // A rhythm: each press is timed at its frame's input, whenever the GUI pass reports it.
         c.SendMonId("luyen", "r_kiem_phoi", 0);
-        await Settle(rig, x => x.MonNhip != null);
+        await rig.Settle(x => x.MonNhip != null, 3);
         foreach (var (el, step) in new[] { (240, 1), (460, 2), (400, 3) })
         {
             var nh = c.MonNhip!;
@@ -244,10 +231,10 @@ public sealed class SectRoadTests
             r.MonNhipAn(c);
             Assert.True(await rig.Until(_ => game.Of("nhip").Count == step));
             Assert.Equal((double)el, game.Of("nhip")[^1].Msg.Nhip.El, 0);
-            if (step < 3) await Settle(rig, x => x.MonNhip?.s == step);
+            if (step < 3) await rig.Settle(x => x.MonNhip?.s == step, 3);
         }
 
-        await Settle(rig, x => x.MonNhip == null);
+        await rig.Settle(x => x.MonNhip == null, 3);
         // On time, early, on time.
         Assert.Equal([1u, 0u, 1u], rig.Server.Module<SectWorld>().Now.LastKq);
     }
@@ -264,9 +251,9 @@ public sealed class SectRoadTests
         var c = rig.Client;
         var world = rig.Server.Module<SectWorld>();
         c.SendSectJoin("t_thai_at");
-        await Settle(rig, x => x.Self.sect == "t_thai_at");
+        await rig.Settle(x => x.Self.sect == "t_thai_at", 3);
         c.SendMonId("luyen", "r_kiem_phoi", 0);
-        await Settle(rig, x => x.MonNhip != null);
+        await rig.Settle(x => x.MonNhip != null, 3);
         int step = 0;
         foreach (int el in new[] { first, second, third })
         {
@@ -278,10 +265,10 @@ public sealed class SectRoadTests
             step++;
             Assert.True(await rig.Until(_ => game.Of("nhip").Count == step));
             Assert.Equal((double)el, game.Of("nhip")[^1].Msg.Nhip.El, 0);
-            if (step < 3) await Settle(rig, x => x.MonNhip?.s == step && x.MonNhip.kq.Count == step);
+            if (step < 3) await rig.Settle(x => x.MonNhip?.s == step && x.MonNhip.kq.Count == step, 3);
         }
 
-        await Settle(rig, x => x.MonNhip == null);
+        await rig.Settle(x => x.MonNhip == null, 3);
         Assert.Equal(kq, world.Now.LastKq);
         Assert.Equal(blanks, world.Now.MonBag.GetValueOrDefault("kiem_phoi"));
     }
@@ -293,16 +280,16 @@ public sealed class SectRoadTests
         await using var _ = rig;
         var c = rig.Client;
         c.SendSectJoin("t_thai_at");
-        await Settle(rig, x => x.Self.sect == "t_thai_at");
+        await rig.Settle(x => x.Self.sect == "t_thai_at", 3);
         c.SendMonId("luyen", "r_kiem_phoi", 0);
-        await Settle(rig, x => x.MonNhip != null);
+        await rig.Settle(x => x.MonNhip != null, 3);
 
         // Down and up in the same frame, on the track under the panel's title.
         var title = Texts(rig, "Luyện Kiếm Phôi")[0];
         rig.Game.Headless.QueueClick(title.Rect.X + 40, title.Rect.Y + 34);
         rig.Game.Frames(2);
         Assert.True(await rig.Until(_ => game.Of("nhip").Count == 1));
-        await Settle(rig, x => x.MonNhip?.s == 1);
+        await rig.Settle(x => x.MonNhip?.s == 1, 3);
 
         rig.Game.Headless.QueueKey(KeyCode.Space);
         rig.Game.Headless.QueueKey(KeyCode.Space, down: false);

@@ -36,8 +36,7 @@ public sealed class CtkRoadTests
         Assert.Equal(tab, r._ctkUi.Tab);
 
         // A double tap: the second press finds the control busy.
-        var d = rig.Tap(button);
-        rig.TapAt(d);
+        rig.DoubleTap(button);
         Assert.True(await rig.Until(x => r._ctkUi.Modal == "result" && x.Ctk!.rev > rev));
         rig.Game.Frames(2);
         Assert.Equal((1, 1, false), (Sent(game, action), c.CtkResultSequence, c.CtkPending));

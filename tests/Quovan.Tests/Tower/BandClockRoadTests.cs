@@ -16,7 +16,7 @@ public sealed class BandClockRoadTests : TowerRoad
     {
         int seq = C.SelfSeq;
         Game.Push(new ServerMsg { Snap = new Snapshot { Self = self } });
-        Assert.True(await _h.RunUntilAsync(() => C.SelfSeq > seq));
+        Assert.True(await H.RunUntilAsync(() => C.SelfSeq > seq));
     }
 
     [Theory]
@@ -35,13 +35,13 @@ public sealed class BandClockRoadTests : TowerRoad
         });
         for (int i = 0; i < 10; i++)
         {
-            _h.Clock.Advance(1);
+            H.Clock.Advance(1);
             await Push(new Self { Hp = 100 + (uint)i });
-            _h.Frames(1);
+            H.Frames(1);
         }
 
-        _h.Frames(2);
+        H.Frames(2);
         if (band == "super boss") Assert.Equal(shown, R.SbNutChu(C));
-        else Assert.Contains(shown, HonorScene.Texts(_h));
+        else Assert.Contains(shown, HonorScene.Texts(H));
     }
 }

@@ -32,16 +32,16 @@ public sealed class BossTowerTests : TowerRoad
     {
         var before = C.Bt;
         Game.Push(new ServerMsg { Bt = p });
-        Assert.True(await _h.RunUntilAsync(() => !ReferenceEquals(C.Bt, before)));
-        _h.Frames(2);
+        Assert.True(await H.RunUntilAsync(() => !ReferenceEquals(C.Bt, before)));
+        H.Frames(2);
     }
 
     private async Task Wait(double secs)
     {
-        _h.Clock.Advance(secs);
-        _h.Frames(2);
+        H.Clock.Advance(secs);
+        H.Frames(2);
         await Task.Delay(150);
-        _h.Frames(1);
+        H.Frames(1);
     }
 
     private int BtEnters => Game.Of("bt").Count(f => f.Msg.Bt.A == "enter");
@@ -50,17 +50,17 @@ public sealed class BossTowerTests : TowerRoad
 
     // The chances drawn in gold (the shadowed text also draws a dark copy).
     private Rect[] Chances() =>
-        _h.Headless.Frame.Records.ToArray().Where(d => d.Kind == DrawKind.Text && d.Text == "12%" && d.Color.Equals(GameRenderer.Gold)).Select(d => d.Rect).ToArray();
+        H.Headless.Frame.Records.ToArray().Where(d => d.Kind == DrawKind.Text && d.Text == "12%" && d.Color.Equals(GameRenderer.Gold)).Select(d => d.Rect).ToArray();
 
     [Fact]
     public async Task TheRoad_OpensTheLobby_EntersOnce_FightsAndShowsTheResult_ThenReturnsToTheLobby()
     {
-        var world = _server.Module<TowerWorld>();
+        var world = Server.Module<TowerWorld>();
         world.Speed = 8;
         world.Play();
         R.MoHoatDong(C, 5);
-        Assert.True(await _h.RunUntilAsync(() => C.Bt is { floors.Count: TowerWorld.BtFloors }));
-        _h.Frames(2);
+        Assert.True(await H.RunUntilAsync(() => C.Bt is { floors.Count: TowerWorld.BtFloors }));
+        H.Frames(2);
         Assert.True(R._showTower && R.TowerUi.Bt);
         Assert.Equal(TowerWorld.BtRec, R.TowerUi.BtPick);
         Assert.True(Shows("THÁP BOSS"));
@@ -70,19 +70,19 @@ public sealed class BossTowerTests : TowerRoad
 
         // A double tap on the paid enter sends one request.
         var enter = At("KHIÊU CHIẾN TẦNG 4 · 20 KIM TỆ");
-        _h.Headless.QueueClick(enter.X + enter.Width / 2, enter.Y + enter.Height / 2);
-        _h.Frames(1);
-        _h.Headless.QueueClick(enter.X + enter.Width / 2, enter.Y + enter.Height / 2);
-        _h.Frames(1);
-        Assert.True(await _h.RunUntilAsync(() => C.TowerNow is { bt: true, Live: true }));
-        _h.Frames(2);
+        H.Headless.QueueClick(enter.X + enter.Width / 2, enter.Y + enter.Height / 2);
+        H.Frames(1);
+        H.Headless.QueueClick(enter.X + enter.Width / 2, enter.Y + enter.Height / 2);
+        H.Frames(1);
+        Assert.True(await H.RunUntilAsync(() => C.TowerNow is { bt: true, Live: true }));
+        H.Frames(2);
         Assert.Equal(1, BtEnters);
         Assert.Equal(4u, Game.Of("bt").Single(f => f.Msg.Bt.A == "enter").Msg.Bt.F);
         Assert.False(R._showTower);
         Assert.True(Shows("BOSS 4"));
 
-        Assert.True(await _h.RunUntilAsync(() => C.TowerNow is { done.ok: true } && R._showTower));
-        _h.Frames(2);
+        Assert.True(await H.RunUntilAsync(() => C.TowerNow is { done.ok: true } && R._showTower));
+        H.Frames(2);
         Assert.True(R.TowerUi.Bt);
         Assert.True(Shows("HẠ BOSS TẦNG 4"));
         Assert.True(Shows("Lần đầu hạ boss tầng 4."));
@@ -95,8 +95,8 @@ public sealed class BossTowerTests : TowerRoad
 
         Tap("Về sảnh Tháp Boss");
         Assert.Equal(1, await Sent("tower_exit", 1));
-        Assert.True(await _h.RunUntilAsync(() => C.TowerNow == null));
-        _h.Frames(2);
+        Assert.True(await H.RunUntilAsync(() => C.TowerNow == null));
+        H.Frames(2);
         Assert.True(R._showTower && R.TowerUi.Bt);
         Assert.Equal(4, R.TowerUi.BtPick);
         Assert.True(Shows("Trong túi 105 Kim Tệ · Không giới hạn lượt · Thua không hoàn Kim Tệ"));
@@ -109,7 +109,7 @@ public sealed class BossTowerTests : TowerRoad
     public async Task TheLobby_PicksTheRecommendedFloorBroughtIntoRange(int rec, int max, int picked)
     {
         R.OpenBt(C);
-        _h.Frames(2);
+        H.Frames(2);
         Assert.Equal(1, await Sent("bt", 1));
         await Show(Panel((uint)rec, (uint)max));
         Assert.Equal(picked, R.TowerUi.BtPick);
@@ -125,12 +125,12 @@ public sealed class BossTowerTests : TowerRoad
     public async Task ThePurse_EqualToThePrice_IsEnough_AndOneUnitLessCannotEnter(double money, bool enough)
     {
         R.OpenBt(C);
-        _h.Frames(2);
+        H.Frames(2);
         await Show(Panel(rec: 1, money: money));
         if (enough)
         {
             Tap("KHIÊU CHIẾN TẦNG 1 · 5 KIM TỆ");
-            Assert.True(await _h.RunUntilAsync(() => BtEnters == 1));
+            Assert.True(await H.RunUntilAsync(() => BtEnters == 1));
             Assert.Equal(1u, LastEnter);
             Assert.True(Shows("Trong túi 5 Kim Tệ · Không giới hạn lượt · Thua không hoàn Kim Tệ"));
             return;
@@ -146,10 +146,10 @@ public sealed class BossTowerTests : TowerRoad
     public async Task ARefusal_ShowsTheServersWordsInPlaceOfThePurse_AndAnEnterNotAnsweredFreesTheButtonAfterFourSeconds()
     {
         R.OpenBt(C);
-        _h.Frames(2);
+        H.Frames(2);
         await Show(Panel(ok: false, msg: "Hom nay bao tri"));
         Assert.True(Shows("Hom nay bao tri"));
-        Assert.DoesNotContain(HonorScene.Texts(_h), t => t.StartsWith("Trong túi", StringComparison.Ordinal));
+        Assert.DoesNotContain(HonorScene.Texts(H), t => t.StartsWith("Trong túi", StringComparison.Ordinal));
         Tap("KHIÊU CHIẾN TẦNG 4 · 20 KIM TỆ");
         Assert.True(R.TowerUi.BtGoAt >= 0);
         await Wait(3);
@@ -157,7 +157,7 @@ public sealed class BossTowerTests : TowerRoad
         await Wait(1.5);
         Assert.True(R.TowerUi.BtGoAt < 0);
         Tap("KHIÊU CHIẾN TẦNG 4 · 20 KIM TỆ");
-        Assert.True(await _h.RunUntilAsync(() => BtEnters == 2));
+        Assert.True(await H.RunUntilAsync(() => BtEnters == 2));
     }
 
     [Theory]
@@ -166,7 +166,7 @@ public sealed class BossTowerTests : TowerRoad
     public async Task TheLootGrid_ShowsAtMostThirtyThreeSockets_AndATapShowsItsTip(int rows, int shown)
     {
         R.OpenBt(C);
-        _h.Frames(2);
+        H.Frames(2);
         await Show(Panel(pool: rows));
         Assert.Equal(shown, Chances().Length);
         Tap("12%");
@@ -178,9 +178,9 @@ public sealed class BossTowerTests : TowerRoad
     [InlineData(360)]
     public async Task TheLootGrid_StaysInsideItsCard_OnNarrowScreens(int width)
     {
-        _h.Headless.Resize(width, 932);
+        H.Headless.Resize(width, 932);
         R.OpenBt(C);
-        _h.Frames(2);
+        H.Frames(2);
         await Show(Panel(pool: 33));
         var chances = Chances();
         Assert.Equal(33, chances.Length);
@@ -192,16 +192,16 @@ public sealed class BossTowerTests : TowerRoad
     public async Task TheLadder_PicksAFloorByItsCard_AndShowsTheSwipeHintOnceScrolled()
     {
         R.OpenBt(C);
-        _h.Frames(2);
+        H.Frames(2);
         await Show(Panel(rec: 10));
         Assert.False(Shows("vuốt để xem tầng khác"));
         Tap("Yeu Vuong 9");
         Assert.Equal(9, R.TowerUi.BtPick);
-        _h.Frames(1);
+        H.Frames(1);
         Assert.True(Shows("BOSS · YEU VUONG 9"));
         Assert.True(Shows("KHIÊU CHIẾN TẦNG 9 · 45 KIM TỆ"));
         R._btScroll = new Vector2(0, 300);
-        _h.Frames(2);
+        H.Frames(2);
         Assert.True(Shows("vuốt để xem tầng khác"));
     }
 
@@ -213,7 +213,7 @@ public sealed class BossTowerTests : TowerRoad
     public async Task TheResult_OffersTheFloorUpOrTheSameFloor(int floor, bool won, string why, string main, string again, string title)
     {
         R.OpenBt(C);
-        _h.Frames(2);
+        H.Frames(2);
         await Show(Panel());
         var done = new PbTowerDone { Ok = won ? 1u : 0u, Why = why, Ms = 65000, Rw = new TowerReward() };
         done.Rw.Items.Add(new RewardItemNamed { Id = "kim_te", Name = "Kim Te", N = 12000 });
@@ -224,9 +224,9 @@ public sealed class BossTowerTests : TowerRoad
         Assert.Equal(won, Shows("12.000"));
         Assert.True(Shows(won ? "ĐỒ RƠI · ĐÃ VÀO TÚI" : "KHÔNG CÓ ĐỒ"));
         if (again.Length > 0) Assert.True(Shows(again));
-        else Assert.DoesNotContain(HonorScene.Texts(_h), t => t.StartsWith("Đánh lại tầng " + floor + " ·", StringComparison.Ordinal));
+        else Assert.DoesNotContain(HonorScene.Texts(H), t => t.StartsWith("Đánh lại tầng " + floor + " ·", StringComparison.Ordinal));
         Tap(main);
-        Assert.True(await _h.RunUntilAsync(() => BtEnters == 1));
+        Assert.True(await H.RunUntilAsync(() => BtEnters == 1));
         Assert.Equal((uint)(won && floor < 10 ? floor + 1 : floor), LastEnter);
     }
 
@@ -236,15 +236,15 @@ public sealed class BossTowerTests : TowerRoad
     public async Task TheClose_LeavesAFinishedRun_ButSendsNothingFromALiveOne(bool finished)
     {
         R.OpenBt(C);
-        _h.Frames(2);
+        H.Frames(2);
         await Show(Panel());
         await Run(new TowerView { F = 4, Bt = 1, St = "boss", Bn = "Yeu Vuong", Ms = 60000, Done = finished ? new PbTowerDone { Ok = 1 } : null });
         R._showTower = true;
-        _h.Frames(2);
+        H.Frames(2);
         if (!finished) Assert.True(Shows("THÁP BOSS · TẦNG 4"));
         var close = new Rect(GameRenderer._uw - 32, 11, 24, 24);
-        _h.Headless.QueueClick((close.X + 12) * R._s, (close.Y + 12) * R._s);
-        _h.Frames(2);
+        H.Headless.QueueClick((close.X + 12) * R._s, (close.Y + 12) * R._s);
+        H.Frames(2);
         Assert.False(R._showTower);
         await Wait(0.3);
         Assert.Equal(finished ? 1 : 0, Game.Of("tower_exit").Count);
@@ -255,7 +255,7 @@ public sealed class BossTowerTests : TowerRoad
     {
         await Run(new TowerView { F = 4, Bt = 1, St = "boss", Bn = "Yeu Vuong", Ms = 61000 });
         R._showTower = R.TowerUi.Bt = true;
-        _h.Frames(2);
+        H.Frames(2);
         Assert.True(Shows("Còn 01:01 · Yeu Vuong"));
         Tap("Rời tháp (tính thua, không hoàn Kim Tệ)");
         await Wait(0.5);

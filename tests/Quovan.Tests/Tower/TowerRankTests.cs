@@ -14,8 +14,8 @@ public sealed class TowerRankTests : TowerRoad
     {
         int seq = C.TowerRankSeq;
         Game.Push(new ServerMsg { TowerRank = b });
-        Assert.True(await _h.RunUntilAsync(() => C.TowerRankSeq > seq));
-        _h.Frames(2);
+        Assert.True(await H.RunUntilAsync(() => C.TowerRankSeq > seq));
+        H.Frames(2);
     }
 
 
@@ -24,9 +24,9 @@ public sealed class TowerRankTests : TowerRoad
     public async Task TheTab_AsksForTheBoard_ThenDrawsTheCardRowsAndBands()
     {
         R.OpenTower(C);
-        _h.Frames(2);
+        H.Frames(2);
         Tap("Xếp hạng");
-        Assert.True(await _h.RunUntilAsync(() => Game.Of("tower_rank").Count >= 1));
+        Assert.True(await H.RunUntilAsync(() => Game.Of("tower_rank").Count >= 1));
         Assert.True(Shows("Đang hỏi máy chủ…"));
 
         var b = new PktTowerRank { Ok = 0 };
@@ -38,13 +38,13 @@ public sealed class TowerRankTests : TowerRoad
         // No "n": fifty places; no own record: the empty card; a waiting week with place 0 shows the note.
         foreach (var t in new[] { "BẢNG HẠNG · 50 NGƯỜI ĐẦU", "Chưa có hạng", "Chưa vượt tầng nào", "—", "P1", "tầng 9", "Hạng 1: Hồi Khí Đan ×2, Yêu Đan ×3, Thần Hành Phù ×1",
                      "Tuần này chưa qua tầng nào. Qua 1 tầng là có quà.", "Quà hạng chốt 23:59 Chủ nhật. Thứ Hai vào lĩnh." })
-            Assert.True(Shows(t), t + " missing: " + string.Join(" | ", HonorScene.Texts(_h)));
-        Assert.DoesNotContain(HonorScene.Texts(_h), t => t.StartsWith("Lĩnh quà hạng", StringComparison.Ordinal));
+            Assert.True(Shows(t), t + " missing: " + string.Join(" | ", HonorScene.Texts(H)));
+        Assert.DoesNotContain(HonorScene.Texts(H), t => t.StartsWith("Lĩnh quà hạng", StringComparison.Ordinal));
 
         // Places 1 to 3 gold, 4 dim; stripes .14, .28, .14 from the first row, the own fourth row in jade.
         var places = new Dictionary<string, Color>();
         var stripes = new List<float>();
-        foreach (var d in _h.Headless.Frame.Records)
+        foreach (var d in H.Headless.Frame.Records)
         {
             if (d.Kind == DrawKind.Text && d.Text is "1" or "2" or "3" or "4") places[d.Text!] = d.Color;
             if (d.Kind != DrawKind.Text && d.Rect.Height == 30 && d.Color.R < 0.2f) stripes.Add(MathF.Round(d.Color.A, 2));
@@ -59,19 +59,19 @@ public sealed class TowerRankTests : TowerRoad
     public async Task TheWeekClaim_IsSentOncePerPress_AndGoesWithTheNextBoardWithoutAReward()
     {
         R.OpenTower(C);
-        _h.Frames(2);
+        H.Frames(2);
         Tap("Xếp hạng");
         var b = new PktTowerRank { N = 20, Ok = 1, Boss = 3, Me = new TowerRankMe { I = 7, F = 5, Ms = 65000 }, Pay = new TowerPay { Week = "W51", Place = 7 } };
         await Board(b);
-        Assert.True(Shows("Hạng 7"), string.Join(" | ", HonorScene.Texts(_h)));
+        Assert.True(Shows("Hạng 7"), string.Join(" | ", HonorScene.Texts(H)));
         Assert.True(Shows("Cao nhất tầng 5"));
         Assert.True(Shows("Tuần này đã qua 3 tầng. Đủ điều kiện nhận quà."));
 
         Tap("Lĩnh quà hạng 7");
         Tap("Lĩnh quà hạng 7");
-        _h.Frames(4);
-        Assert.True(await _h.RunUntilAsync(() => Game.Of("tower_claim").Count >= 1));
-        _h.Frames(4);
+        H.Frames(4);
+        Assert.True(await H.RunUntilAsync(() => Game.Of("tower_claim").Count >= 1));
+        H.Frames(4);
         Assert.Single(Game.Of("tower_claim"));
         Assert.Equal("week", Game.Of("tower_claim")[0].Msg.TowerClaim.What);
 

@@ -13,10 +13,10 @@ public sealed class TowerRunRoadTests : TowerRoad
 {
     private async Task Wait(double secs)
     {
-        _h.Clock.Advance(secs);
-        _h.Frames(2);
+        H.Clock.Advance(secs);
+        H.Frames(2);
         await Task.Delay(150);
-        _h.Frames(1);
+        H.Frames(1);
     }
 
     private int Enters => Game.Of("tower_enter").Count;
@@ -25,16 +25,16 @@ public sealed class TowerRunRoadTests : TowerRoad
     public async Task TheBand_ShowsTheFloorWaveAndPips_AndATapOpensTheTower()
     {
         await Run(new TowerView { F = 3, St = "wave", W = 1, Ws = 3, K = 4, Kn = 100000, Ms = 25000 });
-        var texts = HonorScene.Texts(_h);
+        var texts = HonorScene.Texts(H);
         Assert.Contains("TẦNG 3", texts);
         Assert.Contains("Đợt 1/3 · còn 99996 quái", texts);
         var band = R.TowerBandRect();
         // The server's kill goal sizes the pip row: it stays within the band.
-        int pips = _h.Headless.Frame.Records.ToArray().Count(d => d.Kind is DrawKind.Rect or DrawKind.Texture && MathF.Abs(d.Rect.Height - 6) < 0.01f
+        int pips = H.Headless.Frame.Records.ToArray().Count(d => d.Kind is DrawKind.Rect or DrawKind.Texture && MathF.Abs(d.Rect.Height - 6) < 0.01f
             && MathF.Abs(d.Rect.Y - (band.Y + band.Height - 10)) < 0.5f && d.Rect.X >= band.X && d.Rect.X < band.X + band.Width);
         Assert.InRange(pips, 1, (int)band.Width);
-        _h.Headless.QueueClick((band.X + band.Width / 2) * R._s, (band.Y + band.Height / 2) * R._s);
-        _h.Frames(2);
+        H.Headless.QueueClick((band.X + band.Width / 2) * R._s, (band.Y + band.Height / 2) * R._s);
+        H.Frames(2);
         Assert.True(R._showTower);
     }
 
@@ -50,7 +50,7 @@ public sealed class TowerRunRoadTests : TowerRoad
         await Wait(4);
         Assert.Equal(0, Enters);
         await Wait(1.2);
-        Assert.True(await _h.RunUntilAsync(() => Enters == 1));
+        Assert.True(await H.RunUntilAsync(() => Enters == 1));
         Assert.Equal(8u, Game.Of("tower_enter")[0].Msg.TowerEnter.F);
         Assert.False(R._showTower);
         await Wait(6);
@@ -77,12 +77,12 @@ public sealed class TowerRunRoadTests : TowerRoad
     {
         await Run(new TowerView { F = 7, Done = new PbTowerDone { Ok = 1, Next = 8 } });
         await Wait(5.5);
-        Assert.True(await _h.RunUntilAsync(() => Enters == 1));
+        Assert.True(await H.RunUntilAsync(() => Enters == 1));
         await Run(new TowerView { F = 7, St = "wave" });
         await Run(new TowerView { F = 7, Done = new PbTowerDone { Ok = 1, Next = 8 } });
         Assert.True(R._showTower);
         await Wait(5.5);
-        Assert.True(await _h.RunUntilAsync(() => Enters == 2));
+        Assert.True(await H.RunUntilAsync(() => Enters == 2));
     }
 
     [Fact]
@@ -116,12 +116,12 @@ public sealed class TowerRunRoadTests : TowerRoad
         var r = At(text);
         for (int i = 0; i < 3; i++)
         {
-            _h.Headless.QueueClick(r.X + r.Width / 2, r.Y + r.Height / 2);
-            _h.Frames(i == 1 ? 30 : 2);
+            H.Headless.QueueClick(r.X + r.Width / 2, r.Y + r.Height / 2);
+            H.Frames(i == 1 ? 30 : 2);
         }
 
         await Task.Delay(300);
-        _h.Frames(1);
+        H.Frames(1);
     }
 
     [Theory]
@@ -141,8 +141,8 @@ public sealed class TowerRunRoadTests : TowerRoad
         R.OpenTower(C);
         var before = C.Tower;
         Game.Push(new ServerMsg { Tower = new PktTower { Open = true, F = 3, Next = 3, Best = 2, Day = 3, DayGoal = 3 } });
-        Assert.True(await _h.RunUntilAsync(() => !ReferenceEquals(C.Tower, before)));
-        _h.Frames(2);
+        Assert.True(await H.RunUntilAsync(() => !ReferenceEquals(C.Tower, before)));
+        H.Frames(2);
         await Clicks("LĨNH QUÀ NGÀY");
         Assert.Single(Game.Of("tower_claim"));
     }

@@ -29,18 +29,18 @@ public sealed class TowerSheetTests : TowerRoad
     {
         var before = C.Tower;
         Game.Push(new ServerMsg { Tower = p });
-        Assert.True(await _h.RunUntilAsync(() => !ReferenceEquals(C.Tower, before)));
-        _h.Frames(2);
+        Assert.True(await H.RunUntilAsync(() => !ReferenceEquals(C.Tower, before)));
+        H.Frames(2);
     }
 
     [Fact]
     public async Task TheLobby_AsksOnOpening_ShowsTheLadderAndCards_AndEntersTheDescribedFloor()
     {
         R.OpenTower(C);
-        _h.Frames(2);
+        H.Frames(2);
         Assert.Equal(1, await Sent("tower", 1));
         await Panel(Lobby(3, 3, day: 1, goal: 3));
-        var texts = HonorScene.Texts(_h);
+        var texts = HonorScene.Texts(H);
         Assert.Contains("THÍ LUYỆN THÁP", texts);
         Assert.Contains("Đã vượt tầng 2", texts);
         Assert.Contains("THỦ TẦNG · HAC LANG", texts);
@@ -58,12 +58,12 @@ public sealed class TowerSheetTests : TowerRoad
     public async Task ALockedFloor_CannotBeEntered_AndItsCardOnlyShowsATip()
     {
         R.OpenTower(C);
-        _h.Frames(2);
+        H.Frames(2);
         await Panel(Lobby(5, 3));
         Tap("VƯỢT TẦNG 4 ĐỂ MỞ");
         Tap("TẦNG 6");
         await Task.Delay(200);
-        _h.Frames(1);
+        H.Frames(1);
         Assert.Empty(Game.Of("tower_enter"));
         Assert.Single(Game.Of("tower"));
         Assert.Equal("Vượt tầng 5 để mở tầng 6", R._rwTip);
@@ -74,9 +74,9 @@ public sealed class TowerSheetTests : TowerRoad
     public async Task TheDailyGift_IsClaimedOnceReached_AndASmallGoalDrawsOnePip()
     {
         R.OpenTower(C);
-        _h.Frames(2);
+        H.Frames(2);
         await Panel(Lobby(3, 3, day: 1, goal: 1));
-        Assert.Contains("1/1 tầng", HonorScene.Texts(_h));
+        Assert.Contains("1/1 tầng", HonorScene.Texts(H));
         Tap("LĨNH QUÀ NGÀY");
         Assert.Equal(1, await Sent("tower_claim", 1));
     }
@@ -86,16 +86,16 @@ public sealed class TowerSheetTests : TowerRoad
     {
         await Run(new TowerView { F = 4, St = "wave", W = 1, Ws = 3, K = 2, Kn = 12, Ms = 90000 });
         R.OpenTower(C);
-        _h.Frames(2);
-        Assert.Contains("ĐANG Ở TẦNG 4", HonorScene.Texts(_h));
+        H.Frames(2);
+        Assert.Contains("ĐANG Ở TẦNG 4", HonorScene.Texts(H));
         Tap("Đánh tiếp");
         Assert.False(R._showTower);
         await Run(new TowerView { F = 4, Done = new PbTowerDone { Ok = 0, Why = "timeout", Next = 4 } });
         Assert.True(R._showTower);
-        Assert.Contains("HẾT GIỜ", HonorScene.Texts(_h));
+        Assert.Contains("HẾT GIỜ", HonorScene.Texts(H));
         var close = new Rect(GameRenderer._uw - 32, 11, 24, 24);
-        _h.Headless.QueueClick((close.X + 12) * R._s, (close.Y + 12) * R._s);
-        _h.Frames(2);
+        H.Headless.QueueClick((close.X + 12) * R._s, (close.Y + 12) * R._s);
+        H.Frames(2);
         Assert.False(R._showTower);
         Assert.Equal(1, await Sent("tower_exit", 1));
         Assert.Empty(Game.Of("tower_enter"));
@@ -111,7 +111,7 @@ public sealed class TowerSheetTests : TowerRoad
         if (next > 0) done.Next = next;
         await Run(new TowerView { F = 7, Kn = 12, Done = done });
         Assert.True(R._showTower);
-        var texts = HonorScene.Texts(_h);
+        var texts = HonorScene.Texts(H);
         Assert.Contains("Kỷ lục cũ", texts);
         Assert.Contains("—", texts);
         Tap(label);

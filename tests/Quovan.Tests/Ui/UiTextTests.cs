@@ -35,6 +35,31 @@ public sealed class UiTextTests
     }
 
     [Fact]
+    public void Line_OfAServerSizedText_CostsALinesWork_AndIsCutBetweenWholeCharacters()
+    {
+        using var ui = new UiHost(system: SystemLanguage.Vietnamese);
+        var st = Style();
+        // Combining marks and a joined emoji family sit across the cut-off point.
+        var huge = string.Concat(Enumerable.Repeat("Tie\u0302\u0301n \U0001F468\u200D\U0001F469\u200D\U0001F467 ", 2000));
+        var line = huge[..(UiText.LineMax - 40)];
+        long Work(string t)
+        {
+            long w = UiText.Work;
+            ui.Repaint(() => UiText.Line(new Rect(0, 0, 4000, 20), t, st, Color.White, 9));
+            return UiText.Work - w;
+        }
+
+        Assert.True(Work(huge) <= 2 * Work(line), huge.Length + " characters cost " + Work(huge) + " against " + Work(line));
+        var head = UiText.LineHead(huge);
+        Assert.True(head.Length <= UiText.LineMax + 1 && head.EndsWith(UiText.Dots, StringComparison.Ordinal));
+        Assert.StartsWith(head[..^1], huge, StringComparison.Ordinal);
+        int cut = head.Length - 1, at = 0;
+        while (at < cut) at += System.Globalization.StringInfo.GetNextTextElementLength(huge, at);
+        Assert.Equal(cut, at);
+        Assert.Same(head, UiText.LineHead(huge));
+    }
+
+    [Fact]
     public void Cut_FindsTheLongestStartThatFitsWithDots()
     {
         using var ui = new UiHost(system: SystemLanguage.Vietnamese);

@@ -42,7 +42,7 @@ public sealed class WeeklyRoadTests
         Assert.Equal(tab, r._tlUi.Tab);
 
         // A double tap: the second press finds the control busy or the window already open.
-        rig.TapAt(rig.Tap(button));
+        rig.DoubleTap(button);
         if (confirmTitle.Length > 0)
         {
             Assert.Equal(action, r._tlUi.Modal);

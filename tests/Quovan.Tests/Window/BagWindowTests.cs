@@ -1,6 +1,4 @@
 using Quovan.Engine;
-using Quovan.TestServer;
-using Quovan.TestServer.Assets;
 using Quovan.TestServer.World;
 
 using static Quovan.Tests.Window.JoinedWindow;
@@ -23,76 +21,66 @@ public sealed class BagWindowTests
 
     private static async Task Play(int w, int h)
     {
-        await using var server = await TestServerHost.StartAsync();
-        server.Module<AssetModule>().ServeWorldArt();
+        await using var window = await WindowWorld.StartAsync();
+        var server = window.Server;
         server.Module<BagWorld>().Play();
-        var scratch = Directory.CreateTempSubdirectory("quovan-bag-");
-        try
-        {
-            Boot.NewRun();
-            using var host = EngineHost.CreateRaylib(JoinedWindow.Options(scratch.FullName, server.BaseUrl, w, h));
-            using var x = new XInput();
-            var (c, r) = JoinedWindow.Join(host, c => c.Self.gear.Count == 10);
-            var origin = Origin(host, x);
+        using var x = new XInput();
+        var (host, c, r) = window.Join(w, h, c => c.Self.gear.Count == 10);
+        var origin = Origin(host, x);
 
-            r._showBag = true;
-            r._bagTab = 1;
-            // The cells ask for their icons when first drawn and show stand-ins until the pictures are in.
-            Run(host, () => r.ItemIcon("hk_kiem_b6") == "item_hk_kiem_b6" && r.ItemIcon("potion") == "item_potion"
-                && r.ItemIcon("kiem_sat") == "item_kiem_sat" && r.ItemIcon("linh_thao") == "item_linh_thao", "the item icons arrive");
-            Shot(host, $"bag-{w}x{h}.png");
+        r._showBag = true;
+        r._bagTab = 1;
+        // The cells ask for their icons when first drawn and show stand-ins until the pictures are in.
+        Run(host, () => r.ItemIcon("hk_kiem_b6") == "item_hk_kiem_b6" && r.ItemIcon("potion") == "item_potion"
+            && r.ItemIcon("kiem_sat") == "item_kiem_sat" && r.ItemIcon("linh_thao") == "item_linh_thao", "the item icons arrive");
+        Shot(host, $"bag-{w}x{h}.png");
 
-            // Wear the iron sword: its cell, then the modal's main button; the server's snapshot puts it in the weapon slot.
-            Click(host, x, origin, r._tuiONut, "g_kiem2");
-            Assert.True(r._infoItem == "g_kiem2", "the cell's click opened '" + r._infoItem + "' at " + r._tuiONut["g_kiem2"] + " from " + origin + " in " + host.Screen.Width + "x" + host.Screen.Height);
-            Click(host, x, origin, r._tuiNut, "main");
-            Run(host, () => c.Self.equip.GetValueOrDefault("weapon") == "g_kiem2", "the sword is worn");
-            double worn = c.RealNow;
-            Click(host, x, origin, r._tuiNut, "close");
-            Assert.Equal("", r._infoItem);
+        // Wear the iron sword: its cell, then the modal's main button; the server's snapshot puts it in the weapon slot.
+        Click(host, x, origin, r._tuiONut, "g_kiem2");
+        Assert.True(r._infoItem == "g_kiem2", "the cell's click opened '" + r._infoItem + "' at " + r._tuiONut["g_kiem2"] + " from " + origin + " in " + host.Screen.Width + "x" + host.Screen.Height);
+        Click(host, x, origin, r._tuiNut, "main");
+        Run(host, () => c.Self.equip.GetValueOrDefault("weapon") == "g_kiem2", "the sword is worn");
+        double worn = c.RealNow;
+        Click(host, x, origin, r._tuiNut, "close");
+        Assert.Equal("", r._infoItem);
 
-            // Drink a potion.
-            Click(host, x, origin, r._tuiONut, "potion");
-            // A press on the item modal within the double-tap gap of the wear is taken for its second tap.
-            Run(host, () => c.RealNow - worn > Flight.Gap, "the double-tap gap after the wear passes");
-            Click(host, x, origin, r._tuiNut, "main");
-            Run(host, () => c.Self.inventory.GetValueOrDefault("potion") == 11, "a potion is used");
+        // Drink a potion.
+        Click(host, x, origin, r._tuiONut, "potion");
+        // A press on the item modal within the double-tap gap of the wear is taken for its second tap.
+        Run(host, () => c.RealNow - worn > Flight.Gap, "the double-tap gap after the wear passes");
+        Click(host, x, origin, r._tuiNut, "main");
+        Run(host, () => c.Self.inventory.GetValueOrDefault("potion") == 11, "a potion is used");
 
-            // Sell the copper ring.
-            long before = c.Self.inventory.GetValueOrDefault("dong_te");
-            Click(host, x, origin, r._tuiONut, "g_nhan2");
-            Click(host, x, origin, r._tuiNut, "sell");
-            Run(host, () => c.Self.gear.All(g => g.u != "g_nhan2"), "the ring is sold");
-            Assert.Equal(before + 90, c.Self.inventory["dong_te"]);
+        // Sell the copper ring.
+        long before = c.Self.inventory.GetValueOrDefault("dong_te");
+        Click(host, x, origin, r._tuiONut, "g_nhan2");
+        Click(host, x, origin, r._tuiNut, "sell");
+        Run(host, () => c.Self.gear.All(g => g.u != "g_nhan2"), "the ring is sold");
+        Assert.Equal(before + 90, c.Self.inventory["dong_te"]);
 
-            // The gold sword's detail: its random lines, lock and re-roll; then a set piece's.
-            r._infoItem = "g_hk1";
-            Shot(host, $"gear-{w}x{h}.png");
-            r._infoItem = "g_than";
-            Shot(host, $"gear-set-{w}x{h}.png");
-            r._infoItem = "";
-            r._bagTab = 0;
-            Run(host, () => r.ItemIcon("kiem_thanh_phong") == "item_kiem_thanh_phong" && r.ItemIcon("ao_vai") == "item_ao_vai"
-                && r.ItemIcon("mil_giap_b2") == "item_mil_giap_b2" && r.ItemIcon("nhan_b3") == "item_nhan_b3", "the worn pieces' icons arrive");
-            // A real click on the weapon socket selects the sword worn above for the strip.
-            Click(host, x, origin, r._tuiONut, Items.TrangBiTests.SockKey(0));
-            Assert.Equal("g_kiem2", r._pickedItem);
-            Shot(host, $"equipment-{w}x{h}.png");
+        // The gold sword's detail: its random lines, lock and re-roll; then a set piece's.
+        r._infoItem = "g_hk1";
+        Shot(host, $"gear-{w}x{h}.png");
+        r._infoItem = "g_than";
+        Shot(host, $"gear-set-{w}x{h}.png");
+        r._infoItem = "";
+        r._bagTab = 0;
+        Run(host, () => r.ItemIcon("kiem_thanh_phong") == "item_kiem_thanh_phong" && r.ItemIcon("ao_vai") == "item_ao_vai"
+            && r.ItemIcon("mil_giap_b2") == "item_mil_giap_b2" && r.ItemIcon("nhan_b3") == "item_nhan_b3", "the worn pieces' icons arrive");
+        // A real click on the weapon socket selects the sword worn above for the strip.
+        Click(host, x, origin, r._tuiONut, Items.TrangBiTests.SockKey(0));
+        Assert.Equal("g_kiem2", r._pickedItem);
+        Shot(host, $"equipment-{w}x{h}.png");
 
-            // The socket picker over the equipment page (with the server's own definitions of the pieces): the
-            // sword taken off by the wear above is offered back.
-            r._slotPickSet = "";
-            r._slotPick = "weapon";
-            Shot(host, $"slotpick-{w}x{h}.png");
-            Assert.Equal(["g_kiem1"], r._pickList.Select(g => g.u));
-            r._slotPick = "";
-            r._showBag = false;
-            c.LeaveWorld(false);
-        }
-        finally
-        {
-            scratch.Delete(recursive: true);
-        }
+        // The socket picker over the equipment page (with the server's own definitions of the pieces): the
+        // sword taken off by the wear above is offered back.
+        r._slotPickSet = "";
+        r._slotPick = "weapon";
+        Shot(host, $"slotpick-{w}x{h}.png");
+        Assert.Equal(["g_kiem1"], r._pickList.Select(g => g.u));
+        r._slotPick = "";
+        r._showBag = false;
+        c.LeaveWorld(false);
     }
 
     /// <summary>

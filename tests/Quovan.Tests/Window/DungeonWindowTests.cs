@@ -1,6 +1,3 @@
-using Quovan.Engine;
-using Quovan.TestServer;
-using Quovan.TestServer.Assets;
 using Quovan.TestServer.Content;
 using Quovan.TestServer.World;
 
@@ -18,8 +15,8 @@ public sealed class DungeonWindowTests
     [WindowFact]
     public async Task DungeonSheet_RunBannerWithAltars_AndAChestBar()
     {
-        await using var server = await TestServerHost.StartAsync();
-        server.Module<AssetModule>().ServeWorldArt();
+        await using var window = await WindowWorld.StartAsync();
+        var server = window.Server;
         server.Module<BattleWorld>().Play();
         server.Module<TravelWorld>().Play();
         var world = server.Module<DungeonWorld>();
@@ -28,78 +25,61 @@ public sealed class DungeonWindowTests
         var field = server.Module<BattlefieldWorld>();
         field.Manual = true;
         field.Play();
-        var scratch = Directory.CreateTempSubdirectory("quovan-dungeon-window-");
-        try
-        {
-            var options = QaJoinWindow.Options(scratch.FullName, server.BaseUrl);
-            options.Width = 1280;
-            options.Height = 720;
-            Boot.NewRun();
-            Preload.NewRun(null);
-            ContentCache.Reset();
-            using var host = EngineHost.CreateRaylib(options);
-            host.OnFirstSceneLoaded = () => Boot.Step(host);
-            var rig = new SheetWindowRig(host, null, Vector2.Zero);
-            rig.Until(() => GameClient.Instance is { Joined: true } && Quovan.Motion.Ready, "the village did not come up");
-            var (c, r) = (rig.C, rig.R);
+        var rig = window.OpenQa(1280, 720);
+        var (c, r) = (rig.C, rig.R);
 
-            r.OpenDungeon(c);
-            rig.Until(() => c.Dun != null, "no dungeon list");
-            rig.Shot("dungeon-sheet-1280x720.png");
+        r.OpenDungeon(c);
+        rig.Until(() => c.Dun != null, "no dungeon list");
+        rig.Shot("dungeon-sheet-1280x720.png");
 
-            c.SendDunEnter("de", 1);
-            rig.Until(() => c.DunNow != null, "the run did not start");
-            r._showDun = false;
-            world.Steps(16);
-            rig.Until(() => c.DunNow?.phase == "pulse" && c.DunNow.altar?.hold > 0, "no altar stage");
-            rig.Shot("dungeon-run-altars-1280x720.png");
+        c.SendDunEnter("de", 1);
+        rig.Until(() => c.DunNow != null, "the run did not start");
+        r._showDun = false;
+        world.Steps(16);
+        rig.Until(() => c.DunNow?.phase == "pulse" && c.DunNow.altar?.hold > 0, "no altar stage");
+        rig.Shot("dungeon-run-altars-1280x720.png");
 
-            world.Steps(14);
-            rig.Until(() => c.DunNow?.phase == "vault" && c.Self.chests.Count == 3, "no vault");
-            c.SendDunOpen("c2");
-            rig.Until(() => c.Self.chestMs >= 1, "the chest did not start opening");
-            world.Steps(1);
-            rig.Frames(10);
-            rig.Shot("dungeon-vault-chest-bar-1280x720.png");
+        world.Steps(14);
+        rig.Until(() => c.DunNow?.phase == "vault" && c.Self.chests.Count == 3, "no vault");
+        c.SendDunOpen("c2");
+        rig.Until(() => c.Self.chestMs >= 1, "the chest did not start opening");
+        world.Steps(1);
+        rig.Frames(10);
+        rig.Shot("dungeon-vault-chest-bar-1280x720.png");
 
-            r.OpenDungeon(c);
-            rig.Shot("dungeon-run-page-1280x720.png");
-            Assert.True(r._showDun);
+        r.OpenDungeon(c);
+        rig.Shot("dungeon-run-page-1280x720.png");
+        Assert.True(r._showDun);
 
-            // Out, then a wave run: the public entry, then the band over the boss's telegraph.
-            c.SendDunLeave();
-            rig.Until(() => c.DunNow == null && c.CurrentMapId == DungeonWorld.GateMap, "the run did not end");
-            c.DunKind = DungeonWorld.WaveKind;
-            c.Dun = null;
-            r.OpenDungeon(c);
-            rig.Until(() => c.Dun is { kind: DungeonWorld.WaveKind }, "no wave list");
-            rig.Shot("dungeon-wave-entry-1280x720.png");
-            c.SendDunEnter("de", 2);
-            rig.Until(() => c.DunNow?.waveRun != null, "the wave run did not start");
-            r._showDun = false;
-            world.Steps(14);
-            rig.Until(() => c.DunNow?.phase == "boss", "no boss");
-            rig.Shot("dungeon-wave-band-telegraph-1280x720.png");
-            // The general down: the relic carried home over the broken gate's camp, the turn-in strip lit.
-            world.Steps(3);
-            rig.Until(() => c.DunNow?.waveRun is { carrier.Length: > 0 } && WaveDungeonArt.Maps.ContainsKey(DungeonWorld.WaveKind), "no relic carried");
-            rig.Frames(10);
-            rig.Shot("dungeon-wave-scene-relic-1280x720.png");
+        // Out, then a wave run: the public entry, then the band over the boss's telegraph.
+        c.SendDunLeave();
+        rig.Until(() => c.DunNow == null && c.CurrentMapId == DungeonWorld.GateMap, "the run did not end");
+        c.DunKind = DungeonWorld.WaveKind;
+        c.Dun = null;
+        r.OpenDungeon(c);
+        rig.Until(() => c.Dun is { kind: DungeonWorld.WaveKind }, "no wave list");
+        rig.Shot("dungeon-wave-entry-1280x720.png");
+        c.SendDunEnter("de", 2);
+        rig.Until(() => c.DunNow?.waveRun != null, "the wave run did not start");
+        r._showDun = false;
+        world.Steps(14);
+        rig.Until(() => c.DunNow?.phase == "boss", "no boss");
+        rig.Shot("dungeon-wave-band-telegraph-1280x720.png");
+        // The general down: the relic carried home over the broken gate's camp, the turn-in strip lit.
+        world.Steps(3);
+        rig.Until(() => c.DunNow?.waveRun is { carrier.Length: > 0 } && WaveDungeonArt.Maps.ContainsKey(DungeonWorld.WaveKind), "no relic carried");
+        rig.Frames(10);
+        rig.Shot("dungeon-wave-scene-relic-1280x720.png");
 
-            // Out again, then the battlefield: its score band at the top.
-            c.SendDunLeave();
-            rig.Until(() => c.DunNow == null && c.CurrentMapId == DungeonWorld.GateMap, "the wave run did not end");
-            field.Steps(1);
-            c.SendCtJoin();
-            rig.Until(() => c.Self.ct != null, "no battle band");
-            field.Steps(2);
-            rig.Until(() => c.Self.ct?.scoreX == 60, "the scores did not move");
-            rig.Shot("battlefield-band-1280x720.png");
-        }
-        finally
-        {
-            scratch.Delete(recursive: true);
-        }
+        // Out again, then the battlefield: its score band at the top.
+        c.SendDunLeave();
+        rig.Until(() => c.DunNow == null && c.CurrentMapId == DungeonWorld.GateMap, "the wave run did not end");
+        field.Steps(1);
+        c.SendCtJoin();
+        rig.Until(() => c.Self.ct != null, "no battle band");
+        field.Steps(2);
+        rig.Until(() => c.Self.ct?.scoreX == 60, "the scores did not move");
+        rig.Shot("battlefield-band-1280x720.png");
     }
 
     [WindowTheory]

@@ -1,5 +1,3 @@
-using Quovan.Engine;
-using Quovan.TestServer;
 using Quovan.TestServer.Assets;
 using Quovan.TestServer.World;
 
@@ -31,8 +29,8 @@ public sealed class GuildBattleWindowTests
     [InlineData(430, 932)]
     public async Task GuildWorld_GateTerritoryBossAndDefence(int w, int h)
     {
-        await using var server = await TestServerHost.StartAsync();
-        server.Module<AssetModule>().ServeWorldArt();
+        await using var window = await WindowWorld.StartAsync();
+        var server = window.Server;
         server.Module<TestServer.Content.TravelWorld>().Play();
         var guild = server.Module<GuildWorld>();
         guild.Play();
@@ -40,57 +38,47 @@ public sealed class GuildBattleWindowTests
         var battles = server.Module<GuildBattleWorld>();
         battles.Manual = true;
         battles.Play();
-        var scratch = Directory.CreateTempSubdirectory("quovan-gb-");
-        try
-        {
-            Boot.NewRun();
-            // The layouts are kept for the run; cleared, their return marks the end of this boot's late art load.
-            GuildWorldArt.Maps.Clear();
-            using var host = EngineHost.CreateRaylib(Options(scratch.FullName, server.BaseUrl, w, h));
-            var (c, r) = Join(host);
-            guild.MakeMember("chu");
-            Run(host, () => GuildWorldArt.Maps.ContainsKey(GameRenderer.GuildHome), "the guild scene's layout loads");
+        // The layouts are kept for the run; cleared, their return marks the end of this boot's late art load.
+        GuildWorldArt.Maps.Clear();
+        var (host, c, r) = window.Join(w, h);
+        guild.MakeMember("chu");
+        Run(host, () => GuildWorldArt.Maps.ContainsKey(GameRenderer.GuildHome), "the guild scene's layout loads");
 
-            // The library goes up: the territory shows its scaffold while the guild's queue builds it.
-            c.SendGuild("build", "tang_thu_cac", "", "", 0, "", "");
-            Run(host, () => guild.Plaque?.Levels[^1] == 2, "the library is being built");
-            // Home to the territory, out through its portal to the town, where the guild gate stands open, and in again.
-            c.SendGuild("home", "", "", "", 0, "", "");
-            Run(host, () => c.CurrentMapId == GuildBattleWorld.HomeMap && c.Self.gb != null, "the territory");
-            Press(c);
-            Run(host, () => c.CurrentMapId == GameRenderer.GuildGateMap && c.Self.gid == GuildWorld.InviteGuild
-                            && EnvBank.Get("GUILD-entry-frame")?.sprite != null && EnvBank.Walls.TryGetValue("thanh_pho", out var pho)
-                            && r._mapRoot.Exists(s => s.Sprite == pho), "the town with the guild gate, built from its own art");
-            Shot(host, $"guild-gate-{w}x{h}.png");
-            Press(c);
-            Run(host, () => c.CurrentMapId == GuildBattleWorld.HomeMap, "back in through the guild gate");
-            Run(host, () => EnvBank.Get("GUILD-dai_dien-cap_1_3")?.sprite != null && c.Self.gb is [3, 2, 1, 0, 2], "the territory's hall of the guild's level has its picture");
-            Shot(host, $"guild-territory-{w}x{h}.png");
+        // The library goes up: the territory shows its scaffold while the guild's queue builds it.
+        c.SendGuild("build", "tang_thu_cac", "", "", 0, "", "");
+        Run(host, () => guild.Plaque?.Levels[^1] == 2, "the library is being built");
+        // Home to the territory, out through its portal to the town, where the guild gate stands open, and in again.
+        c.SendGuild("home", "", "", "", 0, "", "");
+        Run(host, () => c.CurrentMapId == GuildBattleWorld.HomeMap && c.Self.gb != null, "the territory");
+        Press(c);
+        Run(host, () => c.CurrentMapId == GameRenderer.GuildGateMap && c.Self.gid == GuildWorld.InviteGuild
+                        && EnvBank.Get("GUILD-entry-frame")?.sprite != null && EnvBank.Walls.TryGetValue("thanh_pho", out var pho)
+                        && r._mapRoot.Exists(s => s.Sprite == pho), "the town with the guild gate, built from its own art");
+        Shot(host, $"guild-gate-{w}x{h}.png");
+        Press(c);
+        Run(host, () => c.CurrentMapId == GuildBattleWorld.HomeMap, "back in through the guild gate");
+        Run(host, () => EnvBank.Get("GUILD-dai_dien-cap_1_3")?.sprite != null && c.Self.gb is [3, 2, 1, 0, 2], "the territory's hall of the guild's level has its picture");
+        Shot(host, $"guild-territory-{w}x{h}.png");
 
-            c.SendGuild("fight", "", "", "", 0, "", "");
-            Run(host, () => c.CurrentMapId == GuildBattleWorld.ArenaMap, "the arena");
-            battles.Steps(GuildBattleWorld.WaitSteps + GuildBattleWorld.EyeSteps + 1);
-            Run(host, () => c.Self.gf is { ph: 1 } f && f.nh.Count(e => e > 0.5f) == 2, "the first eye falls");
-            Run(host, () => Quovan.Motion.GroupReady("mob:mob_" + MotionArt.GuildBoss), "the leader boss's pictures load");
-            Shot(host, $"guild-arena-eyes-{w}x{h}.png");
-            battles.Steps(2 * GuildBattleWorld.EyeSteps + GuildBattleWorld.BrokenSteps);
-            Run(host, () => c.Self.gf is { ph: 3 }, "the boss rages");
-            Shot(host, $"guild-arena-rage-{w}x{h}.png");
-            battles.Steps(GuildBattleWorld.RageSteps + 3);
-            Run(host, () => c.CurrentMapId == GuildBattleWorld.HomeMap && c.Self.gf == null, "home after the fight");
+        c.SendGuild("fight", "", "", "", 0, "", "");
+        Run(host, () => c.CurrentMapId == GuildBattleWorld.ArenaMap, "the arena");
+        battles.Steps(GuildBattleWorld.WaitSteps + GuildBattleWorld.EyeSteps + 1);
+        Run(host, () => c.Self.gf is { ph: 1 } f && f.nh.Count(e => e > 0.5f) == 2, "the first eye falls");
+        Run(host, () => Quovan.Motion.GroupReady("mob:mob_" + MotionArt.GuildBoss), "the leader boss's pictures load");
+        Shot(host, $"guild-arena-eyes-{w}x{h}.png");
+        battles.Steps(2 * GuildBattleWorld.EyeSteps + GuildBattleWorld.BrokenSteps);
+        Run(host, () => c.Self.gf is { ph: 3 }, "the boss rages");
+        Shot(host, $"guild-arena-rage-{w}x{h}.png");
+        battles.Steps(GuildBattleWorld.RageSteps + 3);
+        Run(host, () => c.CurrentMapId == GuildBattleWorld.HomeMap && c.Self.gf == null, "home after the fight");
 
-            c.SendGuild("sm_enter", "", "", "", 0, "", "");
-            Run(host, () => c.CurrentMapId == GuildBattleWorld.GateMap, "the defence");
-            battles.Steps(GuildBattleWorld.WaitSteps + 3 * GuildBattleWorld.WaveSteps);
-            Run(host, () => c.Self.gs is { ph: 1, wave: 4 }, "the fourth wave");
-            r._showGuild = false;
-            Run(host, () => r._gsPrevGate is > 0 and < 0.66f, "the guardian array shows the defence's wear");
-            Shot(host, $"guild-defence-{w}x{h}.png");
-            c.LeaveWorld(false);
-        }
-        finally
-        {
-            scratch.Delete(recursive: true);
-        }
+        c.SendGuild("sm_enter", "", "", "", 0, "", "");
+        Run(host, () => c.CurrentMapId == GuildBattleWorld.GateMap, "the defence");
+        battles.Steps(GuildBattleWorld.WaitSteps + 3 * GuildBattleWorld.WaveSteps);
+        Run(host, () => c.Self.gs is { ph: 1, wave: 4 }, "the fourth wave");
+        r._showGuild = false;
+        Run(host, () => r._gsPrevGate is > 0 and < 0.66f, "the guardian array shows the defence's wear");
+        Shot(host, $"guild-defence-{w}x{h}.png");
+        c.LeaveWorld(false);
     }
 }

@@ -1,6 +1,3 @@
-using Quovan.Engine;
-using Quovan.TestServer;
-using Quovan.TestServer.Assets;
 using Quovan.TestServer.World;
 
 using static Quovan.Tests.Window.JoinedWindow;
@@ -17,40 +14,28 @@ public sealed class LinhMachWindowTests
     [InlineData(1560, 720, true)]
     public async Task WarSheet_ThenTheBattleBand(int w, int h, bool phone)
     {
-        await using var server = await TestServerHost.StartAsync();
-        server.Module<AssetModule>().ServeWorldArt();
+        await using var window = await WindowWorld.StartAsync();
+        var server = window.Server;
         server.Module<BattleWorld>().Play();
         server.Module<BattleWorld>().QuietCasts = true;
         server.Module<TestServer.Content.TravelWorld>().Play();
         var war = server.Module<LinhMachWorld>();
         war.Manual = true;
         war.Play();
-        var scratch = Directory.CreateTempSubdirectory("quovan-lm-");
-        try
-        {
-            Boot.NewRun();
-            var options = Options(scratch.FullName, server.BaseUrl, w, h);
-            if (phone) options.Platform = PlatformKind.Mobile;
-            using var host = EngineHost.CreateRaylib(options);
-            var (c, r) = Join(host);
-            war.Steps(1);
-            war.Go(LinhMachWorld.Phase.Open);
-            Run(host, () => c.Self.lmw is { ok: true }, "the war's gate opens");
-            r.OpenLm(c);
-            Shot(host, $"lm-sheet-{w}x{h}.png");
-            c.SendLmc("vao", c.Self.lmw!.k, 0);
-            Run(host, () => c.Self.lmb != null, "the battle band arrives");
-            r._showLm = false;
-            war.Go(LinhMachWorld.Phase.Battle);
-            war.Steps(3);
-            Run(host, () => c.Self.lmb is { st: "live" }, "the drum sounds");
-            for (int i = 0; i < 30; i++) host.RunFrame();
-            Shot(host, $"lm-band-{w}x{h}.png");
-            c.LeaveWorld(false);
-        }
-        finally
-        {
-            scratch.Delete(recursive: true);
-        }
+        var (host, c, r) = window.Join(w, h, mobile: phone);
+        war.Steps(1);
+        war.Go(LinhMachWorld.Phase.Open);
+        Run(host, () => c.Self.lmw is { ok: true }, "the war's gate opens");
+        r.OpenLm(c);
+        Shot(host, $"lm-sheet-{w}x{h}.png");
+        c.SendLmc("vao", c.Self.lmw!.k, 0);
+        Run(host, () => c.Self.lmb != null, "the battle band arrives");
+        r._showLm = false;
+        war.Go(LinhMachWorld.Phase.Battle);
+        war.Steps(3);
+        Run(host, () => c.Self.lmb is { st: "live" }, "the drum sounds");
+        for (int i = 0; i < 30; i++) host.RunFrame();
+        Shot(host, $"lm-band-{w}x{h}.png");
+        c.LeaveWorld(false);
     }
 }

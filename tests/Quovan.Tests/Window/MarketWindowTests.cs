@@ -1,6 +1,3 @@
-using Quovan.Engine;
-using Quovan.TestServer;
-using Quovan.TestServer.Assets;
 using Quovan.TestServer.World;
 
 namespace Quovan.Tests.Window;
@@ -21,80 +18,60 @@ public sealed class MarketWindowTests
     [InlineData(430, 932, false)]
     public async Task Market_BuysAListing_AndPutsAStackOnTheStall(int w, int h, bool click)
     {
-        await using var server = await TestServerHost.StartAsync();
-        server.Module<AssetModule>().ServeWorldArt();
-        server.Module<BattleWorld>().Play();
-        server.Module<MarketWorld>().Play();
-        var scratch = Directory.CreateTempSubdirectory("quovan-market-window-");
+        await using var window = await WindowWorld.StartAsync();
+        window.Server.Module<BattleWorld>().Play();
+        window.Server.Module<MarketWorld>().Play();
         using var x = click ? new XInput() : null;
-        try
+        var rig = window.OpenQa(w, h, x, static c => c.Self.wallet.GetValueOrDefault("tien_duyen") == (int)BagWorld.StartDuyen);
+        var r = rig.R;
+        var c = rig.C;
+        string size = w + "x" + h;
+        r.OpenMarket(c);
+        rig.Until(() => c.Mk?.tab == "gear" && c.Mk.list.Count == MarketWorld.PageSize, "no market page");
+        rig.Shot("market-" + size + ".png");
+
+        // The newest listing (the boots, 22 Tiên Duyên): its row opens the detail, the buy takes two clicks.
+        var b = r._mkBody;
+        void Do(Action real, Action direct)
         {
-            var options = QaJoinWindow.Options(scratch.FullName, server.BaseUrl);
-            options.Width = w;
-            options.Height = h;
-            Boot.NewRun();
-            Preload.NewRun(null);
-            ContentCache.Reset();
-            using var host = EngineHost.CreateRaylib(options);
-            host.OnFirstSceneLoaded = () => Boot.Step(host);
-            var probe = new SheetWindowRig(host, x, Vector2.Zero);
-            probe.Until(() => GameClient.Instance is { Joined: true } c && c.Self.wallet.GetValueOrDefault("tien_duyen") == (int)BagWorld.StartDuyen
-                && Quovan.Motion.Ready, "the village did not come up");
-            var rig = new SheetWindowRig(host, x, SheetWindowRig.Origin(host, x, probe));
-            var r = rig.R;
-            var c = rig.C;
-            string size = w + "x" + h;
-            r.OpenMarket(c);
-            rig.Until(() => c.Mk?.tab == "gear" && c.Mk.list.Count == MarketWorld.PageSize, "no market page");
-            rig.Shot("market-" + size + ".png");
-
-            // The newest listing (the boots, 22 Tiên Duyên): its row opens the detail, the buy takes two clicks.
-            var b = r._mkBody;
-            void Do(Action real, Action direct)
-            {
-                if (click) real();
-                else direct();
-            }
-
-            Assert.Equal("l_giay", c.Mk!.list[0].id);
-            Do(() => rig.Click(b.X + 100, b.Y + 62 + 20), () => r._mkOpen = "l_giay");
-            rig.Until(() => r._mkOpen == "l_giay", "the detail did not open");
-            Do(() => rig.Click(b.X + 75, b.Y + b.Height - 25), () => r._mkAsk = "l_giay");
-            rig.Until(() => r._mkAsk == "l_giay", "the buy did not arm");
-            rig.Shot("market-detail-" + size + ".png");
-            var armed = System.Diagnostics.Stopwatch.StartNew();
-            rig.Until(() => armed.Elapsed.TotalSeconds > Arm.Gap + 0.05, "the arming gap did not pass");
-            Do(() => rig.Click(b.X + 75, b.Y + b.Height - 25), () =>
-            {
-                r._mkAsk = "";
-                c.SendMarketBuy("l_giay", r.MkView());
-            });
-            rig.Until(() => c.Self.wallet["tien_duyen"] == (int)BagWorld.StartDuyen - 22 && c.Self.gear.Any(g => g.name == "Giày Da"), "the boots were not bought");
-            rig.Until(() => r._mkOpen == "", "the sold listing's detail stayed open");
-
-            // The stall: its tab, "Bày hàng", the herbs' "Chọn", then the sale itself.
-            Do(() => rig.Click(b.X + b.Width * 5 / 6, b.Y - 36 + 15), () => r.MkChooseTab(c, 2));
-            rig.Until(() => c.Mk?.tab == "mine" && r._mkTab == 2, "no stall page");
-            Do(() => rig.Click(b.X + 62, b.Y + 56 + 19), () => r._mkPicking = true);
-            rig.Until(() => r._mkPicking, "the picker did not open");
-            Assert.Equal("linh_thao", c.Mk!.bag[1].key);
-            Do(() => rig.Click(b.X + b.Width - 16 - 84 + 40, b.Y + 60 + 60 + 10 + 17), () => r.MkChoose(c.Mk.bag[1]));
-            rig.Until(() => r._mkPick == "linh_thao", "the sale form did not open");
-            rig.Shot("market-put-" + size + ".png");
-            Do(() => rig.Click(b.X + 75, b.Y + b.Height - 25), () =>
-            {
-                Assert.Null(c.SendMarketPut("linh_thao", 37, 185, r.MkView()));
-                r._mkPick = "";
-                r._mkPicking = false;
-            });
-            rig.Until(() => c.Mk?.used == 2 && !c.Self.inventory.ContainsKey("linh_thao") && !r._mkPicking, "the herbs were not listed");
-            rig.Shot("market-stall-" + size + ".png");
-            r._showMarket = false;
-            rig.Frames(2);
+            if (click) real();
+            else direct();
         }
-        finally
+
+        Assert.Equal("l_giay", c.Mk!.list[0].id);
+        Do(() => rig.Click(b.X + 100, b.Y + 62 + 20), () => r._mkOpen = "l_giay");
+        rig.Until(() => r._mkOpen == "l_giay", "the detail did not open");
+        Do(() => rig.Click(b.X + 75, b.Y + b.Height - 25), () => r._mkAsk = "l_giay");
+        rig.Until(() => r._mkAsk == "l_giay", "the buy did not arm");
+        rig.Shot("market-detail-" + size + ".png");
+        var armed = System.Diagnostics.Stopwatch.StartNew();
+        rig.Until(() => armed.Elapsed.TotalSeconds > Arm.Gap + 0.05, "the arming gap did not pass");
+        Do(() => rig.Click(b.X + 75, b.Y + b.Height - 25), () =>
         {
-            scratch.Delete(recursive: true);
-        }
+            r._mkAsk = "";
+            c.SendMarketBuy("l_giay", r.MkView());
+        });
+        rig.Until(() => c.Self.wallet["tien_duyen"] == (int)BagWorld.StartDuyen - 22 && c.Self.gear.Any(g => g.name == "Giày Da"), "the boots were not bought");
+        rig.Until(() => r._mkOpen == "", "the sold listing's detail stayed open");
+
+        // The stall: its tab, "Bày hàng", the herbs' "Chọn", then the sale itself.
+        Do(() => rig.Click(b.X + b.Width * 5 / 6, b.Y - 36 + 15), () => r.MkChooseTab(c, 2));
+        rig.Until(() => c.Mk?.tab == "mine" && r._mkTab == 2, "no stall page");
+        Do(() => rig.Click(b.X + 62, b.Y + 56 + 19), () => r._mkPicking = true);
+        rig.Until(() => r._mkPicking, "the picker did not open");
+        Assert.Equal("linh_thao", c.Mk!.bag[1].key);
+        Do(() => rig.Click(b.X + b.Width - 16 - 84 + 40, b.Y + 60 + 60 + 10 + 17), () => r.MkChoose(c.Mk.bag[1]));
+        rig.Until(() => r._mkPick == "linh_thao", "the sale form did not open");
+        rig.Shot("market-put-" + size + ".png");
+        Do(() => rig.Click(b.X + 75, b.Y + b.Height - 25), () =>
+        {
+            Assert.Null(c.SendMarketPut("linh_thao", 37, 185, r.MkView()));
+            r._mkPick = "";
+            r._mkPicking = false;
+        });
+        rig.Until(() => c.Mk?.used == 2 && !c.Self.inventory.ContainsKey("linh_thao") && !r._mkPicking, "the herbs were not listed");
+        rig.Shot("market-stall-" + size + ".png");
+        r._showMarket = false;
+        rig.Frames(2);
     }
 }

@@ -1,6 +1,3 @@
-using Quovan.Engine;
-using Quovan.TestServer;
-using Quovan.TestServer.Assets;
 using Quovan.TestServer.World;
 using Quovan.Tests.Support;
 
@@ -11,83 +8,45 @@ namespace Quovan.Tests.Window;
 [Trait("Feature", "Window")]
 public sealed class NpcWindowTests
 {
-    private static readonly TimeSpan Bound = TimeSpan.FromSeconds(30);
-
     [WindowFact]
     public async Task Herbalist_DialogPickerAndQuestSheet_DrawOverTheVillage()
     {
-        await using var server = await TestServerHost.StartAsync();
-        server.Module<AssetModule>().ServeWorldArt();
-        server.Module<BattleWorld>().Play();
-        server.Module<VillageWalk>().Play();
-        server.Module<NpcWorld>().Play();
-        var scratch = Directory.CreateTempSubdirectory("quovan-npc-window-");
-        try
-        {
-            var options = QaJoinWindow.Options(scratch.FullName, server.BaseUrl);
-            options.Width = 1280;
-            options.Height = 720;
-            Boot.NewRun();
-            Preload.NewRun(null);
-            ContentCache.Reset();
-            using var host = EngineHost.CreateRaylib(options);
-            host.OnFirstSceneLoaded = () => Boot.Step(host);
-            var clock = System.Diagnostics.Stopwatch.StartNew();
-            void Until(Func<bool> condition, string what)
-            {
-                while (!condition())
-                {
-                    Assert.True(clock.Elapsed < Bound, what);
-                    host.RunFrame();
-                }
-            }
+        await using var world = await WindowWorld.StartAsync();
+        world.Server.Module<BattleWorld>().Play();
+        world.Server.Module<VillageWalk>().Play();
+        world.Server.Module<NpcWorld>().Play();
+        // The window's drawing context belongs to this thread: frames run here until the capture is done.
+        var rig = world.OpenQa(1280, 720, ready: static c => c.Self.inventory.ContainsKey("linh_thao"));
+        var (c, r) = (rig.C, rig.R);
+        void Shot(string name) => Assert.True(PngImage.Read(rig.Shot(name, 30)).Histogram().Count > 50, name + " is one colour");
 
-            // The window's drawing context belongs to this thread: frames run here until the capture is done.
-            void Shot(string name)
-            {
-                for (var i = 0; i < 30; i++) host.RunFrame();
-                var shot = host.Screen.CapturePngAsync();
-                Until(() => shot.IsCompleted, "no capture");
-                var image = PngImage.Read(shot.Result!);
-                Assert.True(image.Histogram().Count > 50, name + " is one colour");
-                File.WriteAllBytes(Path.Combine(TestArtifacts.Folder("screens"), name), shot.Result!);
-            }
+        var herbalist = c.Npcs[NpcWorld.Herbalist];
+        world.Server.Module<VillageWalk>().Place(herbalist.x - 40);
+        rig.Until(() => c.NearbyNpc()?.id == NpcWorld.Herbalist, "never beside the herbalist");
+        c.SendTalk(NpcWorld.Herbalist);
+        rig.Until(() => c.Dialog.open && c.Dialog.shop.Count == 3, "no dialog");
+        Shot("npc-dialog.png");
 
-            Until(() => GameClient.Instance is { Joined: true } c && c.Self.inventory.ContainsKey("linh_thao") && Quovan.Motion.Ready, "the village did not come up");
-            var c = GameClient.Instance!;
-            var r = host.FindObject(Boot.RootName)!.GetComponent<GameRenderer>()!;
-            var herbalist = c.Npcs[NpcWorld.Herbalist];
-            server.Module<VillageWalk>().Place(herbalist.x - 40);
-            Until(() => c.NearbyNpc()?.id == NpcWorld.Herbalist, "never beside the herbalist");
-            c.SendTalk(NpcWorld.Herbalist);
-            Until(() => c.Dialog.open && c.Dialog.shop.Count == 3, "no dialog");
-            Shot("npc-dialog.png");
+        // What the row's "Mua" does: one pill bought, the picker opened beside the row.
+        c.SendBuy(NpcWorld.Herbalist, "potion", 1);
+        r.QtyOpen(c, c.Dialog.shop[0], true);
+        rig.Until(() => c.Self.inventory["potion"] == 4 && r._qtyOn, "no picker");
+        Shot("npc-picker.png");
+        Assert.Equal(("potion", 10, true), (r._qtyItem, r._qtyN1, r._qtyB1On));
 
-            // What the row's "Mua" does: one pill bought, the picker opened beside the row.
-            c.SendBuy(NpcWorld.Herbalist, "potion", 1);
-            r.QtyOpen(c, c.Dialog.shop[0], true);
-            Until(() => c.Self.inventory["potion"] == 4 && r._qtyOn, "no picker");
-            Shot("npc-picker.png");
-            Assert.Equal(("potion", 10, true), (r._qtyItem, r._qtyN1, r._qtyB1On));
+        c.CloseDialog();
+        r.OpenQuestLog(c, true);
+        rig.Until(() => c.QuestLog.Count == 4, "no quest log");
+        Shot("quest-sheet.png");
+        Assert.True(r._showQuests);
 
-            c.CloseDialog();
-            r.OpenQuestLog(c, true);
-            Until(() => c.QuestLog.Count == 4, "no quest log");
-            Shot("quest-sheet.png");
-            Assert.True(r._showQuests);
-
-            // The elder: his quest under way on the quest line, and the pill making he teaches as an entry.
-            r.OpenQuestLog(c, false);
-            var elder = c.Npcs[NpcWorld.Elder];
-            server.Module<VillageWalk>().Place(elder.x + 20);
-            Until(() => c.NearbyNpc()?.id == NpcWorld.Elder, "never beside the elder");
-            c.SendTalk(NpcWorld.Elder);
-            Until(() => c.Dialog.open && c.Dialog.npc == NpcWorld.Elder, "no elder dialog");
-            Shot("npc-dialog-elder.png");
-        }
-        finally
-        {
-            scratch.Delete(recursive: true);
-        }
+        // The elder: his quest under way on the quest line, and the pill making he teaches as an entry.
+        r.OpenQuestLog(c, false);
+        var elder = c.Npcs[NpcWorld.Elder];
+        world.Server.Module<VillageWalk>().Place(elder.x + 20);
+        rig.Until(() => c.NearbyNpc()?.id == NpcWorld.Elder, "never beside the elder");
+        c.SendTalk(NpcWorld.Elder);
+        rig.Until(() => c.Dialog.open && c.Dialog.npc == NpcWorld.Elder, "no elder dialog");
+        Shot("npc-dialog-elder.png");
     }
 }

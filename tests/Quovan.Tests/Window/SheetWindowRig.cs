@@ -51,16 +51,23 @@ internal sealed class SheetWindowRig(EngineHost host, XInput? x, Vector2 origin)
         Frames(4);
     }
 
-    /// <summary>Saves a screenshot under the test results' screens and returns it; waits on this thread, which owns the window's GL context.</summary>
-    public byte[] Shot(string name)
+    /// <summary>A screenshot after <paramref name="frames"/> more frames; waits on this thread, which owns the window's GL context.</summary>
+    public byte[] Capture(int frames = 25)
     {
-        Frames(25);
+        Frames(frames);
         var shot = host.Screen.CapturePngAsync();
         host.RunFrame();
         Assert.True(shot.Wait(Bound), "no capture");
         Assert.NotNull(shot.Result);
-        File.WriteAllBytes(Path.Combine(TestArtifacts.Folder("screens"), name), shot.Result!);
         return shot.Result!;
+    }
+
+    /// <summary>Saves a screenshot under the test results' screens and returns it.</summary>
+    public byte[] Shot(string name, int frames = 25)
+    {
+        var png = Capture(frames);
+        File.WriteAllBytes(Path.Combine(TestArtifacts.Folder("screens"), name), png);
+        return png;
     }
 
     /// <summary>Where the window stands on the X screen: moves the pointer and reads where the game saw it.</summary>

@@ -1,7 +1,5 @@
 using System.Globalization;
 using Quovan.Engine;
-using Quovan.TestServer;
-using Quovan.TestServer.Assets;
 using Quovan.TestServer.Game;
 using Quovan.TestServer.World;
 
@@ -23,104 +21,94 @@ public sealed class ShopWindowTests
     [InlineData(430, 932, false)]
     public async Task APlayerBuysAPack_ThenSeesAndBuysTheOfferThatFollows(int w, int h, bool clicks)
     {
-        await using var server = await TestServerHost.StartAsync();
-        server.Module<AssetModule>().ServeWorldArt();
+        await using var window = await WindowWorld.StartAsync();
+        var server = window.Server;
         var shop = server.Module<ShopWorld>();
         shop.Play();
         var game = server.Module<GameModule>();
-        var scratch = Directory.CreateTempSubdirectory("quovan-shop-");
         using var x = new XInput();
-        try
+        var (host, c, r) = window.Join(w, h);
+
+        // Where the window stands on the X screen: move the pointer and read where the game saw it.
+        x.MoveTo(200, 200);
+        Frames(host, 5);
+        var seen = host.Input.MousePosition;
+        var origin = new Vector2(200 - seen.X, 200 - (host.Screen.Height - seen.Y));
+        void Click(Vector2 ui)
         {
-            Boot.NewRun();
-            using var host = EngineHost.CreateRaylib(JoinedWindow.Options(scratch.FullName, server.BaseUrl, w, h));
-            var (c, r) = JoinedWindow.Join(host);
+            x.MoveTo((int)(origin.X + ui.X * r._s), (int)(origin.Y + ui.Y * r._s));
+            Frames(host, 3);
+            x.Button(true);
+            Frames(host, 3);
+            x.Button(false);
+            Frames(host, 4);
+        }
 
-            // Where the window stands on the X screen: move the pointer and read where the game saw it.
-            x.MoveTo(200, 200);
-            Frames(host, 5);
-            var seen = host.Input.MousePosition;
-            var origin = new Vector2(200 - seen.X, 200 - (host.Screen.Height - seen.Y));
-            void Click(Vector2 ui)
+        r.OpenShopAt(c, 1);
+        Run(host, () => c.Shop.loaded, "the shop arrives");
+        Shot(host, $"shop-{w}x{h}.png");
+
+        // The daily pack's buy button, where the sheet's cell log says it is; a double click buys once.
+        var buy = Cell(host, "[Quovan] ô cửa hàng mua p_ngay_1 tâm ");
+        // A portrait window is taller than the X screen: there the requests go out as the buttons send them.
+        if (clicks)
+        {
+            x.MoveTo((int)(origin.X + buy.X * r._s), (int)(origin.Y + buy.Y * r._s));
+            Frames(host, 3);
+            for (int i = 0; i < 2; i++)
             {
-                x.MoveTo((int)(origin.X + ui.X * r._s), (int)(origin.Y + ui.Y * r._s));
-                Frames(host, 3);
                 x.Button(true);
-                Frames(host, 3);
+                Frames(host, 1);
                 x.Button(false);
-                Frames(host, 4);
+                Frames(host, 1);
             }
+        }
+        else
+        {
+            c.BuyPackOnce("p_ngay_1");
+            c.BuyPackOnce("p_ngay_1");
+        }
 
-            r.OpenShopAt(c, 1);
-            Run(host, () => c.Shop.loaded, "the shop arrives");
-            Shot(host, $"shop-{w}x{h}.png");
+        Run(host, () => game.Of("buy_pack").Count >= 1 && c.OfferQueue.Count == 1, "the pack is bought and an offer follows");
+        Frames(host, 20);
+        Assert.Single(game.Of("buy_pack"));
+        Assert.Equal(ShopWorld.StartJade - 10, shop.Jade);
+        Assert.Contains("Đã mua Quà ngày", c.Log);
+        // The offer waits while the shop is open.
+        Assert.Null(r._offerPop);
+        Shot(host, $"shop-bought-{w}x{h}.png");
 
-            // The daily pack's buy button, where the sheet's cell log says it is; a double click buys once.
-            var buy = Cell(host, "[Quovan] ô cửa hàng mua p_ngay_1 tâm ");
-            // A portrait window is taller than the X screen: there the requests go out as the buttons send them.
-            if (clicks)
-            {
-                x.MoveTo((int)(origin.X + buy.X * r._s), (int)(origin.Y + buy.Y * r._s));
-                Frames(host, 3);
-                for (int i = 0; i < 2; i++)
-                {
-                    x.Button(true);
-                    Frames(host, 1);
-                    x.Button(false);
-                    Frames(host, 1);
-                }
-            }
-            else
-            {
-                c.BuyPackOnce("p_ngay_1");
-                c.BuyPackOnce("p_ngay_1");
-            }
-
-            Run(host, () => game.Of("buy_pack").Count >= 1 && c.OfferQueue.Count == 1, "the pack is bought and an offer follows");
-            Frames(host, 20);
-            Assert.Single(game.Of("buy_pack"));
-            Assert.Equal(ShopWorld.StartJade - 10, shop.Jade);
-            Assert.Contains("Đã mua Quà ngày", c.Log);
-            // The offer waits while the shop is open.
-            Assert.Null(r._offerPop);
-            Shot(host, $"shop-bought-{w}x{h}.png");
-
-            var close = Cell(host, "[Quovan] ô cửa hàng dong tâm ");
-            if (clicks) Click(close);
-            else r._showShop = false;
-            Run(host, () => r._offerPop?.id == "uu_dai_sau_mua" && r._offerArmed, "the offer shows");
-            Shot(host, $"offer-{w}x{h}.png");
-            if (!clicks)
-            {
-                r._offerPop = null;
-                r.OpenVipSheet(c);
-                Run(host, () => c.Shop.vip.tiers.Count == 4, "the VIP tiers");
-                Shot(host, $"vip-{w}x{h}.png");
-                r._showVip = false;
-                c.LeaveWorld(false);
-                return;
-            }
-
-            var ob = GameRenderer.OfferBuy(r.OfferBox());
-            var at = new Vector2(ob.X + ob.Width / 2, ob.Y + ob.Height / 2);
-            Click(at);
-            Assert.True(r._offerConfirm);
-            Run(host, () => r._offerArmed, "the confirm step arms");
-            Click(at);
-            Run(host, () => game.Of("buy_pack").Count == 2, "the offer's purchase arrives");
-            Assert.Equal("uu_dai_sau_mua", game.Of("buy_pack")[1].Msg.BuyPack.Id);
-            Assert.Null(r._offerPop);
-
+        var close = Cell(host, "[Quovan] ô cửa hàng dong tâm ");
+        if (clicks) Click(close);
+        else r._showShop = false;
+        Run(host, () => r._offerPop?.id == "uu_dai_sau_mua" && r._offerArmed, "the offer shows");
+        Shot(host, $"offer-{w}x{h}.png");
+        if (!clicks)
+        {
+            r._offerPop = null;
             r.OpenVipSheet(c);
             Run(host, () => c.Shop.vip.tiers.Count == 4, "the VIP tiers");
             Shot(host, $"vip-{w}x{h}.png");
             r._showVip = false;
             c.LeaveWorld(false);
+            return;
         }
-        finally
-        {
-            scratch.Delete(recursive: true);
-        }
+
+        var ob = GameRenderer.OfferBuy(r.OfferBox());
+        var at = new Vector2(ob.X + ob.Width / 2, ob.Y + ob.Height / 2);
+        Click(at);
+        Assert.True(r._offerConfirm);
+        Run(host, () => r._offerArmed, "the confirm step arms");
+        Click(at);
+        Run(host, () => game.Of("buy_pack").Count == 2, "the offer's purchase arrives");
+        Assert.Equal("uu_dai_sau_mua", game.Of("buy_pack")[1].Msg.BuyPack.Id);
+        Assert.Null(r._offerPop);
+
+        r.OpenVipSheet(c);
+        Run(host, () => c.Shop.vip.tiers.Count == 4, "the VIP tiers");
+        Shot(host, $"vip-{w}x{h}.png");
+        r._showVip = false;
+        c.LeaveWorld(false);
     }
 
     private static void Frames(EngineHost host, int n)

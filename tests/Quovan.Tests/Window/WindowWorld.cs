@@ -112,10 +112,15 @@ internal sealed class WindowWorld : IAsyncDisposable
         return host;
     }
 
-    /// <summary>Opens a <paramref name="w"/> × <paramref name="h"/> window and joins the server's world once <paramref name="ready"/> holds.</summary>
-    public (EngineHost Host, GameClient C, GameRenderer R) Join(int w, int h, Func<GameClient, bool>? ready = null)
+    /// <summary>
+    /// Opens a <paramref name="w"/> × <paramref name="h"/> window (a phone's, with <paramref name="mobile"/>) and joins
+    /// the server's world once <paramref name="ready"/> holds.
+    /// </summary>
+    public (EngineHost Host, GameClient C, GameRenderer R) Join(int w, int h, Func<GameClient, bool>? ready = null, bool mobile = false)
     {
-        var host = Open(JoinedWindow.Options(Scratch, Server.BaseUrl, w, h));
+        var options = JoinedWindow.Options(Scratch, Server.BaseUrl, w, h);
+        if (mobile) options.Platform = PlatformKind.Mobile;
+        var host = Open(options);
         var (c, r) = JoinedWindow.Join(host, ready);
         return (host, c, r);
     }

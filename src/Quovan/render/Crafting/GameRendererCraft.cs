@@ -127,7 +127,7 @@ partial class GameRenderer
                 if (Hit(new Rect(0, top, w - 76, 40), _craftChu.Chu("Xem ", r.name))) OpenRecipeProfile(c, r);
                 var button = new Rect(w - 72, top, 72, 38);
                 if (r.bkNang && MatNen.Ve) BkNangGhi(c, r, button, view);
-                if (SheetButton(button, r.bkNang ? "Nâng" : "Chế") && c.CraftFlight.Go(c, c.SelfSeq, r.id)) c.CraftFlight.Sent(c.SendCraft(r.id, CraftRefineFor(c, r)));
+                if (SheetButton(button, r.bkNang ? "Nâng" : "Chế") && c.CraftFlight.Go(c, c.CraftRev, r.id)) c.CraftFlight.Sent(c.SendCraft(r.id, CraftRefineFor(c, r)));
             }
 
             if (MatNen.Ve) BkNangGhiXong(c, rows, _craftUpgrades);
@@ -236,7 +236,7 @@ partial class GameRenderer
     /// <summary>Sends the craft of the recipe a profile action names, with the same Yêu Đan rule as the row button.</summary>
     internal void CraftFromProfile(GameClient c, string id)
     {
-        if (!c.CraftFlight.Go(c, c.SelfSeq, id)) return;
+        if (!c.CraftFlight.Go(c, c.CraftRev, id)) return;
         foreach (var r in c.Recipes)
         {
             if (r.id != id) continue;

@@ -88,7 +88,7 @@ partial class GameRenderer
         return min >= 1 ? "còn " + sec / 3600 + " giờ " + min + " phút" : "còn " + sec / 3600 + " giờ";
     }
 
-    internal static Color MauGio(BuffView b) => b.sec < 0 ? ParchmentDim : LaDebuff(b) || b.sec < 60 ? HpRed : Celadon;
+    internal static Color MauGio(BuffView b, int sec) => sec < 0 ? ParchmentDim : LaDebuff(b) || sec < 60 ? HpRed : Celadon;
 
     private void BuffIcon(BuffView b, Rect r)
     {
@@ -147,9 +147,10 @@ partial class GameRenderer
             var b = buffs[k];
             BuffIcon(b, well);
             if (LaDebuff(b)) Vien(well, HpRed);
-            if (gon && (b.sec < 0 || b.sec > 3599)) continue;
-            var t = b.sec < 0 ? NhanKhongHan(b) : _buffNgan[k].Of(b.sec, 0, 0, static (sec, _, _) => GioNgan(new BuffView { sec = (int)sec }));
-            UiText.Shadowed(new Rect(l + 1, row.Y + 21, cw - 2, 15), t, Kieu(SmB, 9, TextAnchor.MiddleCenter), MauGio(b), 7);
+            int sec = b.SecAt(c.RealNow);
+            if (gon && (sec < 0 || sec > 3599)) continue;
+            var t = sec < 0 ? NhanKhongHan(b) : _buffNgan[k].Of(sec, 0, 0, static (sec, _, _) => GioNgan(new BuffView { sec = (int)sec }));
+            UiText.Shadowed(new Rect(l + 1, row.Y + 21, cw - 2, 15), t, Kieu(SmB, 9, TextAnchor.MiddleCenter), MauGio(b, sec), 7);
         }
 
         GhiO("buff", row);
@@ -197,8 +198,9 @@ partial class GameRenderer
             UiVe.Hop(well, UiVe.Kieu.Lom, 5);
             BuffIcon(bf, well);
             UiText.Line(new Rect(46, ry + 1, w - 146, 18), bf.name, Kieu(SmB, 11, TextAnchor.MiddleLeft), Parchment, 9);
-            var dai = (_buffDai[i % _buffDai.Length] ??= new HudChu()).Of(bf.sec, 0, 0, static (sec, _, _) => GioDai(new BuffView { sec = (int)sec }));
-            UiText.Line(new Rect(w - 104, ry + 1, 100, 18), dai, Kieu(Sm, 10, TextAnchor.MiddleRight), MauGio(bf), 8);
+            int sec = bf.SecAt(c.RealNow);
+            var dai = (_buffDai[i % _buffDai.Length] ??= new HudChu()).Of(sec, 0, 0, static (sec, _, _) => GioDai(new BuffView { sec = (int)sec }));
+            UiText.Line(new Rect(w - 104, ry + 1, 100, 18), dai, Kieu(Sm, 10, TextAnchor.MiddleRight), MauGio(bf, sec), 8);
             UiText.Line(new Rect(46, ry + 19, w - 50, 17), bf.effect, Kieu(Sm, 10, TextAnchor.MiddleLeft), ParchmentDim, 8);
         }
 

@@ -163,6 +163,9 @@ partial class GameRenderer
             _mkF = mk.f;
             _mkSort = mk.sort;
             _mkFit = mk.fit;
+            // The chosen filter's chip starts the chips' page when the page shown does not hold it.
+            int at = mk.chips.FindIndex(ch => ch.id == _mkF);
+            if (at >= 0 && (at < _mkChipAt || at >= _mkChipAt + _mkChipShown)) _mkChipAt = at;
         }
 
         if (mk.page == _mkPage) return;
@@ -203,19 +206,7 @@ partial class GameRenderer
             _mkOpen = "";
         }
 
-        int n = mk.chips.Count;
-        float cw = n <= 1 ? w : w / n - 2;
-        for (int i = 0; i < n; i++)
-        {
-            var chip = mk.chips[i];
-            bool on = chip.id == _mkF;
-            if (ChipChon(new Rect(x + i * (w / Math.Max(1, n)), y, cw, 26), chip.name, on, 11, _mkChu.Chu("Lọc ", chip.name), false) && !on)
-            {
-                _mkF = chip.id;
-                _mkPage = 0;
-                AskMarket(c);
-            }
-        }
+        DrawMarketChips(c, mk, x, y, w);
 
         bool gear = _mkTab == 0;
         int sorts = gear ? 3 : 2;
@@ -298,6 +289,54 @@ partial class GameRenderer
             var inv = CultureInfo.InvariantCulture;
             return "Trang " + (p.page + 1L).ToString(inv) + "/" + p.pages.ToString(inv) + " · có " + p.total.ToString(inv) + " món";
         }), Kieu(Sm, 11, TextAnchor.MiddleCenter), InkDim, 8);
+    }
+
+    /// <summary>The narrowest a filter chip is drawn; more chips than fit so scroll by pages between "‹" and "›".</summary>
+    internal const float MkChipMin = 44;
+
+    /// <summary>The first filter chip shown when the chips do not all fit.</summary>
+    internal int _mkChipAt;
+
+    /// <summary>How many filter chips the last page of them showed.</summary>
+    private int _mkChipShown = int.MaxValue;
+
+    /// <summary>
+    /// The filter chips across the width, each w/n wide less 2 (one chip the full width); when more come than fit at
+    /// <see cref="MkChipMin"/>, only a page of them between the arrows "‹" and "›", which turn the page.
+    /// </summary>
+    private void DrawMarketChips(GameClient c, MarketPanel mk, float x, float y, float w)
+    {
+        int n = mk.chips.Count;
+        if (n * MkChipMin <= w)
+        {
+            _mkChipAt = 0;
+            _mkChipShown = int.MaxValue;
+            float cw = n <= 1 ? w : w / n - 2;
+            for (int i = 0; i < n; i++) MkChip(c, mk.chips[i], new Rect(x + i * (w / Math.Max(1, n)), y, cw, 26));
+            return;
+        }
+
+        const float arrow = 28;
+        int shown = Math.Max(1, (int)((w - 2 * (arrow + 4)) / MkChipMin));
+        _mkChipShown = shown;
+        _mkChipAt = Math.Clamp(_mkChipAt, 0, n - shown);
+        float step = (w - 2 * (arrow + 4)) / shown;
+        if (ChipChon(new Rect(x, y, arrow, 26), "‹", false, 12, "Lọc trước", _mkChipAt == 0) && _mkChipAt > 0)
+            _mkChipAt = Math.Max(0, _mkChipAt - shown);
+        for (int k = 0; k < shown; k++) MkChip(c, mk.chips[_mkChipAt + k], new Rect(x + arrow + 4 + k * step, y, step - 2, 26));
+        if (ChipChon(new Rect(x + w - arrow, y, arrow, 26), "›", false, 12, "Lọc sau", _mkChipAt + shown >= n) && _mkChipAt + shown < n)
+            _mkChipAt = Math.Min(n - shown, _mkChipAt + shown);
+    }
+
+    private void MkChip(GameClient c, MarketChip chip, Rect at)
+    {
+        bool on = chip.id == _mkF;
+        if (ChipChon(at, chip.name, on, 11, _mkChu.Chu("Lọc ", chip.name), false) && !on)
+        {
+            _mkF = chip.id;
+            _mkPage = 0;
+            AskMarket(c);
+        }
     }
 
     /// <summary>A square outline 1.5 units thick.</summary>
@@ -388,12 +427,16 @@ partial class GameRenderer
             UiText.Line(new Rect(74, 28, iw - 74, 18), kind, Kieu(Sm, 11), InkDim, 9);
             if (g != null) DrawLucChien(new Rect(74, 46, iw - 74, 18), c.Self, g, 11);
             Fill(new Rect(0, 72, iw, 1), MkRule);
-            float by = 80;
-            if (g != null) by = MkGearBody(g, 0, by, iw);
+            float by = 80, from = _mkDetailScroll.Y, to = from + view.Height;
+            if (g != null) by = MkGearBody(g, 0, by, iw, from, to);
             else
             {
-                foreach (var line in o.desc)
-                    by += UiText.Block(new Rect(4, by, iw - 8, 60), line, Kieu(Sm, 12), InkDark, 9) + 4;
+                _mkDescRows.Reset(o.desc.Count, c.MkRev, iw);
+                _mkDescOf.Lines = o.desc;
+                var (f, t) = _mkDescRows.Visible(from - by, view.Height, _mkDescOf);
+                for (int i = f; i < t; i++)
+                    UiText.Block(new Rect(4, by + _mkDescRows.Top(i), iw - 8, 60), o.desc[i], Kieu(Sm, 12), InkDark, 9);
+                by += _mkDescRows.Total;
             }
 
             by += 6;
@@ -444,8 +487,25 @@ partial class GameRenderer
         if (up) DrawMuiTen(new Rect(r.X + r.Width - 15, r.Y + 3, 11, 11), UpGreen);
     }
 
-    /// <summary>A gear piece's full description from (x, y), width w; returns the height reached.</summary>
-    public float MkGearBody(GearView g, float x, float y, float w)
+    /// <summary>The detail's item description lines (wrapped, each at most 60 high), measured only near the view.</summary>
+    private readonly RowList _mkDescRows = new();
+
+    private MkDescHeights? _mkDescOfMade;
+
+    private MkDescHeights _mkDescOf => _mkDescOfMade ??= new MkDescHeights(this);
+
+    private sealed class MkDescHeights(GameRenderer r) : IRowHeights
+    {
+        public List<string> Lines = [];
+
+        public float RowHeight(int i, float width) => UiText.BlockHeight(new Rect(0, 0, width - 8, 60), Lines[i], r.Kieu(r.Sm, 12), 9) + 4;
+    }
+
+    /// <summary>
+    /// A gear piece's full description from (x, y), width w; returns the height reached. Only the lines between
+    /// <paramref name="from"/> and <paramref name="to"/> (the scroll view's visible band) are drawn; the others count by height.
+    /// </summary>
+    public float MkGearBody(GearView g, float x, float y, float w, float from, float to)
     {
         if (g.broken.Length > 0)
         {
@@ -453,37 +513,33 @@ partial class GameRenderer
             y += 22;
         }
 
-        foreach (var s in g.stats)
-        {
-            UiText.Line(new Rect(x + 4, y, w - 8, 19), s, Kieu(Sm, 12), InkDark, 9);
-            y += 19;
-        }
+        var (f, t) = RowWindow.Of(from - y, to - from, 19, g.stats.Count);
+        for (int i = f; i < t; i++) UiText.Line(new Rect(x + 4, y + 19 * i, w - 8, 19), g.stats[i], Kieu(Sm, 12), InkDark, 9);
+        y += 19f * g.stats.Count;
 
         if (g.lineText.Count > 0)
         {
             UiText.Line(new Rect(x + 4, y + 4, w - 8, 19), _mkChu.So("Dòng phụ ngẫu nhiên · ", g.lineText.Count, " dòng"), Kieu(SmB, 12), InkDim, 9);
             y += 24;
-            for (int i = 0; i < g.lineText.Count; i++)
+            (f, t) = RowWindow.Of(from - y, to - from, 18, g.lineText.Count);
+            for (int i = f; i < t; i++)
             {
                 int grade = i < g.lineGrade.Count ? g.lineGrade[i] : 3;
-                UiText.Line(new Rect(x + 10, y, w - 14, 18), g.lineText[i], Kieu(Sm, 12), GradeColor(grade), 9);
-                y += 18;
+                UiText.Line(new Rect(x + 10, y + 18 * i, w - 14, 18), g.lineText[i], Kieu(Sm, 12), GradeColor(grade), 9);
             }
+
+            y += 18f * g.lineText.Count;
         }
 
         y += 4;
-        foreach (var s in g.tail)
-        {
-            UiText.Line(new Rect(x + 4, y, w - 8, 18), s, Kieu(Sm, 11), InkDim, 8);
-            y += 18;
-        }
+        y = MkTailLines(g.tail, x, y, w, from, to);
+        return MkTailLines(g.needs, x, y, w, from, to);
+    }
 
-        foreach (var s in g.needs)
-        {
-            UiText.Line(new Rect(x + 4, y, w - 8, 18), s, Kieu(Sm, 11), InkDim, 8);
-            y += 18;
-        }
-
-        return y;
+    private float MkTailLines(List<string> lines, float x, float y, float w, float from, float to)
+    {
+        var (f, t) = RowWindow.Of(from - y, to - from, 18, lines.Count);
+        for (int i = f; i < t; i++) UiText.Line(new Rect(x + 4, y + 18 * i, w - 8, 18), lines[i], Kieu(Sm, 11), InkDim, 8);
+        return y + 18f * lines.Count;
     }
 }

@@ -149,7 +149,8 @@ partial class GameRenderer
         _mkScroll = ScrollBegin("market", view, new Rect(0, 0, iw, 66 * mk.list.Count + 4), _mkScroll);
         try
         {
-            for (int i = 0; i < mk.list.Count; i++) DrawMarketOwnRow(mk.list[i], 66 * i, iw, i, c);
+            var (from, to) = RowWindow.Of(_mkScroll.Y, view.Height, 66, mk.list.Count);
+            for (int i = from; i < to; i++) DrawMarketOwnRow(mk.list[i], 66 * i, iw, i, c);
         }
         finally
         {
@@ -228,7 +229,8 @@ partial class GameRenderer
         _mkBagScroll = ScrollBegin("mkbag", view, new Rect(0, 0, iw, 60 * mk.bag.Count + 4), _mkBagScroll);
         try
         {
-            for (int i = 0; i < mk.bag.Count; i++)
+            var (from, to) = RowWindow.Of(_mkBagScroll.Y, view.Height, 60, mk.bag.Count);
+            for (int i = from; i < to; i++)
             {
                 var e = mk.bag[i];
                 float top = 60 * i;
@@ -284,7 +286,7 @@ partial class GameRenderer
             if (g != null) DrawLucChien(new Rect(74, 46, iw - 74, 18), c.Self, g, 11);
             Fill(new Rect(0, 72, iw, 1), MkRule);
             float end = 80;
-            if (g != null) end = MkGearBody(g, 0, 80, iw);
+            if (g != null) end = MkGearBody(g, 0, 80, iw, _mkDetailScroll.Y, _mkDetailScroll.Y + view.Height);
             else if (c.ItemDefs.TryGetValue(e.item, out var def) && def.note.Length > 0)
                 end = 80 + UiText.Block(new Rect(4, 80, iw - 8, 80), def.note, Kieu(Sm, 12), InkDark, 9) + 4;
             if (e.refPrice > 0)

@@ -177,7 +177,7 @@ partial class GameRenderer
         y += 62;
         if (_milPick != slot || s.rank <= 0) return y;
 
-        bool flying = c.SelfFlight.Busy(c, c.SelfSeq), was = GUI.enabled;
+        bool flying = c.MilFlight.Busy(c, c.MilRev), was = GUI.enabled;
         foreach (var row in rows)
         {
             bool du = diem >= row.price;
@@ -189,8 +189,8 @@ partial class GameRenderer
                 cu == 1 ? "Giá {0} điểm · đổi lại được món mới, món cũ về túi" : "Giá {0} điểm", NumDot(((RankRow)r).price)));
             UiText.Line(new Rect(42, y + 19, W - 140, 16), gia, Kieu(Sm, 10), InkDim, 8);
             GUI.enabled = was && !flying;
-            if (du && SheetButton(new Rect(W - 96, y + 3, 92, 32), cu ? "Đổi lại" : "Đổi") && c.SelfFlight.Go(c, c.SelfSeq, slot + row.r))
-                c.SelfFlight.Sent(c.SendMilBuy(slot, row.r));
+            if (du && SheetButton(new Rect(W - 96, y + 3, 92, 32), cu ? "Đổi lại" : "Đổi") && c.MilFlight.Go(c, c.MilRev, slot + row.r))
+                c.MilFlight.Sent(c.SendMilBuy(slot, row.r));
             GUI.enabled = was;
             y += 40;
         }

@@ -152,7 +152,7 @@ partial class GameRenderer
     /// <summary>A good's title: its name, and " ×n" when a purchase gives two or more.</summary>
     internal static string QcTen(QuanCongRow row) => row.n >= 2 ? row.name + " ×" + NumDot(row.n) : row.name;
 
-    /// <summary>A good's price line with this week's count.</summary>
+    /// <summary>A good's price line with this week's count (counts below 0 print 0, grouped by threes).</summary>
     internal static string QcGia(QuanCongRow row) =>
-        string.Format(CultureInfo.InvariantCulture, "{0} Quân Công · tuần này {1}/{2}", NumDot(row.cost), row.bought, row.limit);
+        string.Format(CultureInfo.InvariantCulture, "{0} Quân Công · tuần này {1}/{2}", NumDot(row.cost), Num.Left(row.bought), Num.Left(row.limit));
 }

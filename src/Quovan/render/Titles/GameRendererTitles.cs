@@ -152,9 +152,9 @@ partial class GameRenderer
         if (deo) UiText.Line(trang, "Đang đeo", Kieu(SmB, 11), InkGold, 9);
         else UiText.Line(trang, t.on ? "Đã mở" : "Chưa mở", Kieu(Sm, 11), InkDim, 9);
         bool on = GUI.enabled;
-        GUI.enabled = on && !c.SelfFlight.Busy(c, c.SelfSeq);
-        if (t.on && SheetButton(new Rect(w - 90, y + 2, 90, 34), deo ? "Tháo ra" : "Đeo") && c.SelfFlight.Go(c, c.SelfSeq, deo ? "" : t.id))
-            c.SelfFlight.Sent(c.SendTitle(deo ? "" : t.id));
+        GUI.enabled = on && !c.TitleFlight.Busy(c, c.TitleRev);
+        if (t.on && SheetButton(new Rect(w - 90, y + 2, 90, 34), deo ? "Tháo ra" : "Đeo") && c.TitleFlight.Go(c, c.TitleRev, deo ? "" : t.id))
+            c.TitleFlight.Sent(c.SendTitle(deo ? "" : t.id));
         GUI.enabled = on;
     }
 }
