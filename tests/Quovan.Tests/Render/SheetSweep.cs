@@ -145,7 +145,7 @@ internal static class SheetSweep
 /// client received while it was open kept by sheet. Sheets are the tour's openers and then every sheet flag no
 /// opener sets, so a sheet joins the sweep by being openable.
 /// </summary>
-public sealed class SheetSweepWorld : IAsyncLifetime
+public class SheetSweepWorld : IAsyncLifetime
 {
     internal static SheetSweepWorld? Current;
 
@@ -184,6 +184,25 @@ public sealed class SheetSweepWorld : IAsyncLifetime
     /// <summary>Server messages the client handled (pongs aside).</summary>
     internal int Received;
 
+    /// <summary>Told of every server message the sweep's watch sees (a fixture sheet reads its view through it).</summary>
+    internal Action<Dictionary<string, object?>>? Seen;
+
+    /// <summary>The sheets the world opens and sweeps: the tour's openers and every sheet flag.</summary>
+    protected virtual List<(string Name, Action<GameRenderer, GameClient> Open)> SheetList(GameRenderer r, GameClient c) => SheetLayoutTests.Sheets(r, c);
+
+    /// <summary>Once signed in, before the sheets are opened.</summary>
+    protected virtual void Joined()
+    {
+    }
+
+    /// <summary>Once every sheet's views are kept.</summary>
+    protected virtual void Captured()
+    {
+    }
+
+    /// <summary>Whether this world is the one the sweep's table of sheets reads.</summary>
+    protected virtual bool Publishes => true;
+
     /// <summary>The world's pushed kinds: none is a sheet's answer.</summary>
     internal IReadOnlySet<string> Pushed => _background;
 
@@ -206,6 +225,7 @@ public sealed class SheetSweepWorld : IAsyncLifetime
             if (MiniJson.Str(p, "k", "") is "pong" or "") return;
             _capture?.Add(p);
             Received++;
+            Seen?.Invoke(p);
         };
         C.RootWatch = Watch;
         var (r, c) = (R, C);
@@ -231,7 +251,8 @@ public sealed class SheetSweepWorld : IAsyncLifetime
         foreach (var p in pushed) _background.Add(MiniJson.Str(p, "k", ""));
         Idle.UnionWith(_idleSent);
         _sent = null;
-        var sheets = SheetLayoutTests.Sheets(r, c);
+        Joined();
+        var sheets = SheetList(r, c);
         var flags = typeof(GameRenderer).GetFields(BindingFlags.Instance | BindingFlags.NonPublic | BindingFlags.Public)
             .Where(f => f.FieldType == typeof(bool) && f.Name.StartsWith("_show", StringComparison.Ordinal)).ToArray();
         foreach (var (name, open) in sheets) await Capture(name, open, flags);
@@ -261,9 +282,10 @@ public sealed class SheetSweepWorld : IAsyncLifetime
             foreach (var name in Names) File.WriteAllText(Path.Combine(dump, name.Replace(' ', '_') + ".json"), System.Text.Json.JsonSerializer.Serialize(Views[name]));
         }
 
+        Captured();
         SheetLayoutTests.CloseAll(r, c);
         H.Frames(1);
-        Current = this;
+        if (Publishes) Current = this;
     }
 
     private async Task Capture(string name, Action<GameRenderer, GameClient> open, FieldInfo[] flags)
@@ -371,6 +393,10 @@ public sealed class SheetSweepWorld : IAsyncLifetime
         return typed;
     }
 
+    /// <summary>The texts the sheet layer draws (a label over a player digging in the world is no sheet's).</summary>
+    private IEnumerable<string> SheetTexts() =>
+        SheetLayoutTests.SheetFrame(H, R).Draws.Where(static d => d.Kind == DrawKind.Text && d.Text != null).Select(static d => d.Text!);
+
     private string[] Texts() => H.Headless.Frame.Records.ToArray().Where(static d => d.Kind == DrawKind.Text && d.Text != null).Select(static d => d.Text!).ToArray();
 
     /// <summary>Per sheet, what the first account left showing as under way or armed after pressing each control once.</summary>
@@ -399,7 +425,7 @@ public sealed class SheetSweepWorld : IAsyncLifetime
                 // text (a gift code) and empty its field, or turn to another page.
                 foreach (var (_, at) in SheetSweepTests.Controls(this)) Click(at);
                 H.Frames(2);
-                _firstWaiting[name] = Texts().Where(Waiting).ToHashSet(StringComparer.Ordinal);
+                _firstWaiting[name] = SheetTexts().Where(Waiting).ToHashSet(StringComparer.Ordinal);
                 Openers[name](r, c);
                 H.Frames(1);
                 bool typed = Type();
@@ -428,7 +454,7 @@ public sealed class SheetSweepWorld : IAsyncLifetime
             }
 
             var first = _firstWaiting[name];
-            leaks[name] = Texts().Where(t => Leaked(t) || first.Contains(t) && Waiting(t))
+            leaks[name] = Texts().Where(Leaked).Concat(SheetTexts().Where(t => first.Contains(t) && Waiting(t)))
                 .Select(static t => t.Length > 80 ? t[..80] + "…" : t).Distinct().ToList();
         }
 
@@ -449,7 +475,7 @@ public sealed class SheetSweepWorld : IAsyncLifetime
 
     public async Task DisposeAsync()
     {
-        Current = null;
+        if (Current == this) Current = null;
         if (Rig != null)
         {
             C.RootWatch = null;
