@@ -34,6 +34,9 @@ public struct DrawRecord
     public Rect Cut;
     public bool HasCut;
 
+    /// <summary>Drawn while the GUI was disabled: the text or picture of a control that cannot be pressed.</summary>
+    public bool Inactive;
+
     /// <summary>GUI depth of the component that drew (lower depth is drawn on top).</summary>
     public int Depth;
     public int SortingOrder;

@@ -232,6 +232,7 @@ public sealed partial class Gui
         r.Alignment = style.Alignment;
         r.WordWrap = style.WordWrap;
         r.Color = Dim(color);
+        r.Inactive = !Enabled;
         r.HasClip = hasClip;
         r.Clip = clip;
         r.HasCut = cut;

@@ -265,6 +265,7 @@ public sealed partial class Gui
             r.Alignment = l.Alignment;
             r.WordWrap = multiline;
             r.Color = Dim(state.TextColor * Color * ContentColor);
+            r.Inactive = !Enabled;
             r.HasClip = true;
             r.Clip = clip;
             r.Depth = Depth;

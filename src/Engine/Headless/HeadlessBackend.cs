@@ -19,7 +19,15 @@ public sealed class HeadlessBackend : IBackend
     private int _width = 1280;
     private int _height = 720;
 
-    ITextureBackend IBackend.TextureBackend { get; } = new NullTextureBackend();
+    private readonly NullTextureBackend _textures = new();
+
+    ITextureBackend IBackend.TextureBackend => _textures;
+
+    /// <summary>
+    /// The colour a texture's picture has around a point of texture space (v up, 0 = bottom row), straight,
+    /// with its coverage as alpha, read from a small thumbnail kept at upload: false for an unknown texture.
+    /// </summary>
+    public bool TryPictureColour(int textureKey, float u, float v, out Color colour) => _textures.TryColourAt(textureKey, u, v, out colour);
 
     public int ScreenWidth => _width;
 

@@ -89,7 +89,7 @@ public partial class GameClient
         s.dead = Bo(d, "dead");
         s.auto = Bo(d, "auto");
         s.autoSkill = Bo(d, "as");
-        s.gcdMs = I(d, "gcd", 0);
+        CdFrom(ref s.gcd, ref s.gcdMs, I(d, "gcd", 0));
         s.gcdSpan = I(d, "gcdm", 0);
         var acfg = MiniJson.Sub(d, "acfg");
         if (acfg != null) ReadAutoCfg(acfg, s.autoCfg);
@@ -100,9 +100,9 @@ public partial class GameClient
         Strings(d, "pls", s.potList);
         s.manaPick = Tx(d, "mpp");
         s.manaPotions = I(d, "mpn", 0);
-        s.potCdMs = I(d, "pcd", 0);
+        CdFrom(ref s.potCd, ref s.potCdMs, I(d, "pcd", 0));
         s.potCdSpan = I(d, "pcdm", 0);
-        s.manaCdMs = I(d, "mcd", 0);
+        CdFrom(ref s.manaCd, ref s.manaCdMs, I(d, "mcd", 0));
         s.manaCdSpan = I(d, "mcdm", 0);
         var nd = MiniJson.Sub(d, "nd");
         if (nd != null)
@@ -302,7 +302,7 @@ public partial class GameClient
         if (chk != null) Ints(chk, s.chanPkList);
         else if (s.chanPk > 0)
             for (int c = s.chanPk; c <= s.chanMax; c++) s.chanPkList.Add(c);
-        s.chanCdMs = I(d, "ccd", 0);
+        CdFrom(ref s.chanCd, ref s.chanCdMs, I(d, "ccd", 0));
         s.chanCdSpan = I(d, "ccdm", 0);
     }
 
@@ -360,4 +360,11 @@ public partial class GameClient
     partial void ReadTbdSelf(Dictionary<string, object?> self);
 
     partial void ReadBcaSelf(Dictionary<string, object?> self);
+
+    /// <summary>A cooldown of the merged own record: its clock starts again only when the value it carries changed.</summary>
+    private void CdFrom(ref Countdown cd, ref int field, int ms)
+    {
+        if (ms != field || !cd.Started) cd.Start(ms, RealNow);
+        field = ms;
+    }
 }

@@ -176,6 +176,22 @@ public sealed partial class SelfView
     public int skillPoints;
     public int tier = 1;
     public int gcdMs;
+
+    /// <summary>
+    /// The global, potion, mana and channel-switch cooldowns, each run down from when the own record carried a new
+    /// value (the fields ending in "Ms" keep the value as carried).
+    /// </summary>
+    public Countdown gcd, potCd, manaCd, chanCd;
+
+    /// <summary>
+    /// A cooldown's milliseconds left at <paramref name="now"/> (unscaled real seconds), as a whole figure: its clock
+    /// run down while it holds the value carried; a value set without its clock reads as set.
+    /// </summary>
+    public static int MsLeft(in Countdown cd, int carried, double now)
+    {
+        carried = Math.Max(0, carried);
+        return cd.Started && cd.Ms == carried ? (int)Math.Min(int.MaxValue, Math.Ceiling(cd.MsAt(now))) : carried;
+    }
     public int gcdSpan;
     public readonly Dictionary<string, int> skillLv = new();
     public int skillBonus;

@@ -29,6 +29,13 @@ partial class GameRenderer
     /// <summary>How many times the kept states were forgotten (each forgetting replaces every one of them).</summary>
     public int KeptForgets { get; private set; }
 
+    /// <summary>Forgets one feature's kept state now, for a feature that sees the player leave before the frame's leave path does.</summary>
+    internal void ForgetKept<T>() where T : class, new()
+    {
+        int i = KeptSlot<T>.Index;
+        if (i < _kept.Length) _kept[i] = null;
+    }
+
     /// <summary>Forgets every feature's kept state: the next <see cref="Kept{T}"/> of each type makes a new one.</summary>
     internal void ForgetKept()
     {

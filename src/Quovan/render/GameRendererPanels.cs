@@ -11,9 +11,6 @@ partial class GameRenderer
     /// <summary>The item profile shown, none when closed.</summary>
     internal ItemProfile? _prof;
 
-    /// <summary>Quick chat is open.</summary>
-    internal bool _qc;
-
     /// <summary>
     /// A sheet opened from the main menu or the event grid is shown: the panels <see cref="CloseMenu"/> closes,
     /// less the event grid itself and the flying-world map, which sit beside the HUD's column.

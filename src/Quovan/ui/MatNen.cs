@@ -69,9 +69,29 @@ public static class MatNen
         if (i < 0) return col;
         var bg = _mat[i].sang;
         var lum = Sang(col);
-        if (bg < 0.42f && lum < 0.5f) return NangSang(col);
-        if (bg > 0.6f && lum > 0.62f) return HaToi(col);
-        return col;
+        var c = col;
+        if (bg < 0.42f && lum < 0.5f) c = NangSang(col);
+        else if (bg > 0.6f && lum > 0.62f) c = HaToi(col);
+        if (bg is >= 0.42f and <= 0.6f) return c;
+        // A mid-toned ink the two rules above leave standing still reads too faintly on a clearly bright or dark surface,
+        // and a faded ink keeps its fading only as far as it stays readable.
+        if (c == col && Contrast(col, bg) < LeastContrast) c = bg > 0.6f ? HaToi(col) : NangSang(col);
+        while (c.A < 1 && Contrast(c, bg) < LeastContrast) c = c.WithAlpha(MathF.Min(1, c.A + 0.05f));
+        return c;
+    }
+
+    /// <summary>The least contrast a text keeps against the surface under it, as the web's readability rules count it for large text and controls.</summary>
+    public const float LeastContrast = 3f;
+
+    private static float Lin(float c) => c <= 0.04045f ? c / 12.92f : MathF.Pow((c + 0.055f) / 1.055f, 2.4f);
+
+    /// <summary>The contrast (relative luminance, 1 to 21) of a text colour, blended by its alpha, against a grey surface of brightness <paramref name="bg"/>.</summary>
+    public static float Contrast(Color col, float bg)
+    {
+        float a = Math.Clamp(col.A, 0, 1);
+        float Mix(float c) => Lin(c * a + bg * (1 - a));
+        float lt = 0.2126f * Mix(col.R) + 0.7152f * Mix(col.G) + 0.0722f * Mix(col.B), lb = Lin(bg);
+        return (MathF.Max(lt, lb) + 0.05f) / (MathF.Min(lt, lb) + 0.05f);
     }
 
     public static bool NenSang(Rect r)

@@ -165,6 +165,8 @@ public static class UiVe
         GUI.color = new Color(col.R, col.G, col.B, col.A * c.A);
         Draw9(new Rect(cx - r - 1, cy - r - 1, 2 * r + 2, 2 * r + 2), t, 4 * capU, capU, 1);
         GUI.color = c;
+        // A count or mark laid on the dot reads against the dot, not against what lies around it.
+        if (col.A * c.A >= 0.6f) MatNen.Ghi(new Rect(cx - r, cy - r, 2 * r, 2 * r), MatNen.Sang(col), false);
     }
 
     private static Rect Square(Rect r)

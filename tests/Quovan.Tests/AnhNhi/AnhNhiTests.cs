@@ -2,7 +2,6 @@ using Quovan.Engine;
 using Quovan.Tests.App;
 using Quovan.Tests.Auth;
 using Quovan.Tests.Render;
-using Quovan.TestServer.Game;
 using Quovan.TestServer.World;
 
 namespace Quovan.Tests.AnhNhi;
@@ -58,36 +57,24 @@ public sealed class AnhNhiTests
     public void Cooldowns_CountDownFromThePacket(float left, float at, float t, float now) =>
         Assert.Equal(now, GameRenderer.AnhConLai(left, at, t), 3);
 
-    private static DrawRecord[] Texts(AccountRig rig, string text) =>
-        rig.Game.Headless.Frame.Records.ToArray().Where(x => x.Kind == DrawKind.Text && x.Text == L10n.Tr(text)).ToArray();
-
     [Fact]
     public async Task AFeed_GoesOutOncePerDoubleTap_AndTheNextPacketShowsTheGrowth()
     {
-        var rig = await AccountRig.StartAsync();
-        await using var _r = rig;
-        rig.Game.Headless.Resize(430, 932);
-        rig.Server.Module<AnhNhiWorld>().Play();
-        await rig.SignInTesterAsync();
-        L10n.Set(AuthText.Lang.Vi);
-        var c = rig.Client;
-        var r = rig.Game.Root!.GetComponent<GameRenderer>()!;
-        var game = rig.Server.Module<GameModule>();
+        await using var rig = await AccountRig.SignedInAsync(430, 932, s => s.Module<AnhNhiWorld>().Play());
+        var (c, r, game) = (rig.Client, rig.R, rig.Played);
         r.MoAnhNhi(c);
         Assert.True(await rig.Until(x => x.AnhNhi != null));
         rig.Game.Frames(2);
-        Assert.Single(Texts(rig, "Cấp 2 / 10"));
-        Assert.Single(Texts(rig, "Điểm nuôi 150 trên 400"));
-        Assert.Single(Texts(rig, "Tiên thân đang được: máu +5%, công +2,5%, thủ +4%."));
+        Assert.Single(rig.Texts("Cấp 2 / 10"));
+        Assert.Single(rig.Texts("Điểm nuôi 150 trên 400"));
+        Assert.Single(rig.Texts("Tiên thân đang được: máu +5%, công +2,5%, thủ +4%."));
         // The fed-by-ten stone's full feed stands lower on the sheet: bring its row into view.
         r._anhCuon = new Vector2(0, 420);
         rig.Game.Frames(2);
-        var het = Texts(rig, "Hết").OrderBy(d => d.Rect.Y).Last();
+        var het = rig.Texts("Hết").OrderBy(d => d.Rect.Y).Last();
         int seq = c.AnhSeq;
-        rig.Game.Headless.QueueClick(het.Rect.X + het.Rect.Width / 2, het.Rect.Y + het.Rect.Height / 2);
-        rig.Game.Frames(1);
-        rig.Game.Headless.QueueClick(het.Rect.X + het.Rect.Width / 2, het.Rect.Y + het.Rect.Height / 2);
-        rig.Game.Frames(2);
+        rig.TapAt(het, 1);
+        rig.TapAt(het);
         Assert.True(await rig.Until(x => x.AnhSeq > seq));
         var feed = Assert.Single(game.Of("anh"), f => f.Msg.Anh.A == "an");
         Assert.Equal(("linh_thach", 30.0), (feed.Msg.Anh.I, feed.Msg.Anh.N));

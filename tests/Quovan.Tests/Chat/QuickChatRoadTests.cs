@@ -1,7 +1,5 @@
-using Quovan.Engine;
 using Quovan.Tests.App;
 using Quovan.Tests.Auth;
-using Quovan.TestServer.Game;
 using Quovan.TestServer.World;
 
 namespace Quovan.Tests.Chat;
@@ -11,14 +9,11 @@ namespace Quovan.Tests.Chat;
 [Trait("Feature", "Chat")]
 public sealed class QuickChatRoadTests
 {
-    private static DrawRecord[] Texts(AccountRig rig, string text) =>
-        rig.Game.Headless.Frame.Records.ToArray().Where(x => x.Kind == DrawKind.Text && x.Text == L10n.Tr(text)).ToArray();
-
     /// <summary>A tap of its own, a moment after the last one.</summary>
     private static void Tap(AccountRig rig, string text)
     {
         rig.Game.Clock.Advance(Taps.Gap);
-        var d = Texts(rig, text)[^1];
+        var d = rig.Texts(text)[^1];
         rig.Game.Headless.QueueClick(d.Rect.X + d.Rect.Width / 2, d.Rect.Y + d.Rect.Height / 2);
         rig.Game.Frames(2);
     }
@@ -31,8 +26,8 @@ public sealed class QuickChatRoadTests
         rig.Server.Module<PartyWorld>().Play();
         await rig.SignInTesterAsync();
         var c = rig.Client;
-        var r = rig.Game.Root!.GetComponent<GameRenderer>()!;
-        var game = rig.Server.Module<GameModule>();
+        var r = rig.R;
+        var game = rig.Played;
         rig.Game.Frames(2);
 
         // An emote on the world channel; the echo comes back as the speaker's bubble.

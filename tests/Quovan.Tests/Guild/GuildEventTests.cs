@@ -1,4 +1,3 @@
-using Quovan.Engine;
 using Quovan.Tests.App;
 using Quovan.Tests.Auth;
 using Quovan.Tests.Render;
@@ -50,14 +49,11 @@ public sealed class GuildEventTests
     [InlineData(3, 230)]
     public void BookingBox_GrowsARowPerTwoSlots(int slots, float h) => Assert.Equal(h, GameRenderer.GdBookingHeight(slots));
 
-    private static DrawRecord[] Texts(AccountRig rig, string text) =>
-        rig.Game.Headless.Frame.Records.ToArray().Where(x => x.Kind == DrawKind.Text && x.Text == L10n.Tr(text)).ToArray();
-
     private static void Tap(AccountRig rig, string text)
     {
         rig.Game.Clock.Advance(Flight.Gap + 0.05);
         rig.Game.Frames(2);
-        var all = Texts(rig, text);
+        var all = rig.Texts(text);
         Assert.NotEmpty(all);
         var d = all[0];
         rig.Game.Headless.QueueClick(d.Rect.X + d.Rect.Width / 2, d.Rect.Y + d.Rect.Height / 2);
@@ -72,7 +68,7 @@ public sealed class GuildEventTests
         world.Play();
         await rig.SignInTesterAsync();
         var c = rig.Client;
-        var r = rig.Game.Root!.GetComponent<GameRenderer>()!;
+        var r = rig.R;
         L10n.Set(AuthText.Lang.Vi);
         world.MakeMember("chu");
         r.OpenGuild(c);
@@ -86,14 +82,14 @@ public sealed class GuildEventTests
         var book = world.Received.Single(o => o.A == "book");
         Assert.Equal(("1", 2d), (book.Text, book.N));
         rig.Game.Frames(2);
-        Assert.NotEmpty(Texts(rig, "Hẹn 21:00 hôm nay · độ khó 1"));
+        Assert.NotEmpty(rig.Texts("Hẹn 21:00 hôm nay · độ khó 1"));
         Tap(rig, "Huỷ lịch");
         Assert.True(await rig.Until(x => x.Guild!.book == 0));
 
         Tap(rig, "Báo danh");
         Assert.True(await rig.Until(x => x.Guild!.sm!.me));
         rig.Game.Frames(2);
-        Assert.NotEmpty(Texts(rig, "Bạn đã báo danh · 13 người"));
+        Assert.NotEmpty(rig.Texts("Bạn đã báo danh · 13 người"));
         Assert.Equal(1, world.Received.Count(o => o.A == "sm_reg"));
 
         world.FightOpen = true;

@@ -51,4 +51,31 @@ public sealed class GuildListTests
         if (mem) Assert.InRange(r.GdMemDrawn, 1, 40);
         else Assert.InRange(r.GdLogList.Measured, 1, 200);
     }
+
+    [Theory]
+    [InlineData(0)]
+    [InlineData(1)]
+    public void TenThousandTaskCards_AreMeasuredOnlyNearTheView_AndTheLastOneIsReached(int week)
+    {
+        using var rig = new RenderRig(height: 932);
+        var (c, r) = (rig.C, rig.R);
+        var sb = new StringBuilder("""{"k":"guild","on":true,"me":{"cid":"me","role":"chu"},"g":{"name":"Bang","mem":1,"cap":50},"pickMax":3,""");
+        sb.Append(week == 1 ? "\"wtasks\":[" : "\"tasks\":[");
+        for (int i = 0; i < 10_000; i++) sb.Append(i > 0 ? "," : "").Append("{\"id\":\"t").Append(i).Append("\",\"name\":\"Việc ").Append(i).Append("\",\"note\":\"Đánh yêu thú quanh thành.\",\"goal\":5}");
+        r.OpenGuild(c);
+        c.OnGuild(MiniJson.Obj(MiniJson.Parse(sb.Append("]}").ToString()))!);
+        r.GdGo(1, 0, "");
+        r.Gd.taskTab = week;
+        rig.H.Frames(3);
+        Assert.Equal((10_000, true), (r.GdTaskList.Count, r.GdTaskList.Measured is > 0 and < 40));
+        Assert.DoesNotContain("Việc 9999", Texts(rig));
+        for (int i = 0; i < 20 && !Texts(rig).Contains("Việc 9999"); i++)
+        {
+            r._gdScroll = new Vector2(0, 1e9f);
+            rig.H.Frames(1);
+        }
+
+        Assert.Contains("Việc 9999", Texts(rig));
+        Assert.InRange(r.GdTaskList.Measured, 1, 200);
+    }
 }

@@ -99,7 +99,7 @@ public sealed class XhSheetTests
         world.Play();
         await rig.SignInTesterAsync();
         Assert.True(await rig.Until(x => x.Xh != null));
-        return (rig, world, rig.Game.Root!.GetComponent<GameRenderer>()!);
+        return (rig, world, rig.R);
     }
 
     private static int Views(FriendsWorld w) => w.Received.Count(o => o.A == "view");
@@ -160,14 +160,11 @@ public sealed class XhSheetTests
         Assert.True(await rig.Until(x => !x.XhPending));
     }
 
-    private static DrawRecord[] Texts(AccountRig rig, string text) =>
-        rig.Game.Headless.Frame.Records.ToArray().Where(x => x.Kind == DrawKind.Text && x.Text == L10n.Tr(text)).ToArray();
-
     /// <summary>A tap of its own, a moment after the last one; <paramref name="again"/> makes it a double tap's second tap.</summary>
     private static void Tap(AccountRig rig, string text, int nth = 0, bool again = false)
     {
         if (!again) rig.Game.Clock.Advance(Taps.Gap);
-        var d = Texts(rig, text)[nth];
+        var d = rig.Texts(text)[nth];
         rig.Game.Headless.QueueClick(d.Rect.X + d.Rect.Width / 2, d.Rect.Y + d.Rect.Height / 2);
         rig.Game.Frames(2);
     }

@@ -22,7 +22,7 @@ public sealed class KdpRoadTests
         rig.Server.Module<TravelWorld>().Play();
         rig.Server.Module<KdpWorld>().Play();
         await rig.SignInTesterAsync();
-        return (rig, rig.Game.Root!.GetComponent<GameRenderer>()!, rig.Server.Module<GameModule>());
+        return (rig, rig.R, rig.Played);
     }
 
     private static DrawRecord[] Texts(AccountRig rig, string text) =>
@@ -44,10 +44,13 @@ public sealed class KdpRoadTests
 
     private static void Tap(AccountRig rig, string text, int nth = 0) => Click(rig, Texts(rig, text)[nth].Rect);
 
-    private static async Task Settle(AccountRig rig, Func<GameClient, bool> until)
+    /// <summary>Joined, with the cave domain's sheet open on its first view.</summary>
+    private static async Task<(AccountRig Rig, GameRenderer R, GameModule Game, KdpWorld World)> OpenAsync()
     {
-        Assert.True(await rig.Until(until));
-        rig.Game.Frames(3);
+        var (rig, r, game) = await JoinAsync();
+        r.OpenKdp(rig.Client, 0);
+        await rig.Settle(x => x.KdpTam != null && !x.KdpPending, 3);
+        return (rig, r, game, rig.Server.Module<KdpWorld>());
     }
 
     private static List<Quovan.Pb.OpKdp> Sent(GameModule game, string a) => game.Of("kdp").Select(f => f.Msg.Kdp).Where(k => k.A == a).ToList();
@@ -55,18 +58,15 @@ public sealed class KdpRoadTests
     [Fact]
     public async Task FoundGoHomePlantReceiveAGuestHarvestAndVisitAFriend()
     {
-        var (rig, r, game) = await JoinAsync();
+        var (rig, r, game, world) = await OpenAsync();
         await using var _ = rig;
         var c = rig.Client;
-        var world = rig.Server.Module<KdpWorld>();
-        r.OpenKdp(c, 0);
-        await Settle(rig, x => x.KdpTam != null && !x.KdpPending);
         Assert.NotEmpty(Texts(rig, "Chọn chỗ khai Động Thiên"));
         // Two sites reached: two founding buttons; the two not reached read "Chưa tới" and take no press.
         Assert.Equal(2, Texts(rig, "Khai ở đây").Length);
         Tap(rig, "Chưa tới");
         Tap(rig, "Khai ở đây");
-        await Settle(rig, x => x.KdpTam!.co);
+        await rig.Settle(x => x.KdpTam!.co, 3);
         Assert.Equal("tu_kim", Assert.Single(Sent(game, "khai")).Id);
         Assert.Equal(12000, c.KdpTam!.lt);
 
@@ -74,21 +74,21 @@ public sealed class KdpRoadTests
         Assert.NotEmpty(Texts(rig, "Bốn gian"));
         Tap(rig, "Về động phủ");
         Assert.False(r._showKdp);
-        await Settle(rig, x => x.KdpTam!.nha && x.CurrentMapId == KdpWorld.DomainMap && x.Kdp.objs.Count == 6);
+        await rig.Settle(x => x.KdpTam!.nha && x.CurrentMapId == KdpWorld.DomainMap && x.Kdp.objs.Count == 6, 3);
 
         // The garden: sow plot 1 with a double tap (one request); a guest then waters it and leaves a message.
         r.OpenKdp(c, 1);
-        await Settle(rig, x => !x.KdpPending);
+        await rig.Settle(x => !x.KdpPending, 3);
         var seed = Texts(rig, L10n.Tr("Gieo ") + "Linh Thảo")[0].Rect;
         rig.Game.Frames(25);
         rig.Game.Headless.QueueClick(seed.X + seed.Width / 2, seed.Y + seed.Height / 2);
         rig.Game.Frames(1);
         rig.Game.Headless.QueueClick(seed.X + seed.Width / 2, seed.Y + seed.Height / 2);
         rig.Game.Frames(2);
-        await Settle(rig, x => x.KdpTam!.luong[0].thao == "linh_thao");
+        await rig.Settle(x => x.KdpTam!.luong[0].thao == "linh_thao", 3);
         var gieo = Assert.Single(Sent(game, "gieo"));
         Assert.Equal(("linh_thao", 0.0), (gieo.Id, gieo.I));
-        await Settle(rig, x => x.KdpTam!.luong[0].tuoi == 1 && x.Kdp.dot == 1);
+        await rig.Settle(x => x.KdpTam!.luong[0].tuoi == 1 && x.Kdp.dot == 1, 3);
         Assert.Equal(KdpWorld.Guest, c.KdpTam!.loi[0].n);
         ShowsWith(rig, L10n.Tr("Luống ") + "1 · Linh Thảo ×3", L10n.Tr(" · khách tưới ") + "1");
 
@@ -96,27 +96,27 @@ public sealed class KdpRoadTests
         await Task.Delay(TimeSpan.FromMilliseconds(KdpWorld.SowMs));
         r._kdpAskAt = -99;
         r.AskKdp(c);
-        await Settle(rig, x => x.KdpTam!.luong[0].chin && !x.KdpPending);
+        await rig.Settle(x => x.KdpTam!.luong[0].chin && !x.KdpPending, 3);
         Tap(rig, "Thu");
-        await Settle(rig, x => x.KdpTam!.luong[0].thao.Length == 0);
+        await rig.Settle(x => x.KdpTam!.luong[0].thao.Length == 0, 3);
         Assert.Equal(1, world.Now.Harvested);
         Assert.Equal(0.0, Assert.Single(Sent(game, "thu")).I);
 
         // The guests tab shows the guest's message; a visit to the dao companion closes the sheet and shows their domain.
         r.OpenKdp(c, 2);
-        await Settle(rig, x => !x.KdpPending);
+        await rig.Settle(x => !x.KdpPending, 3);
         Assert.NotEmpty(Texts(rig, "\"" + L10n.Tr("Ghé thăm, tưới giúp một luống.") + "\""));
         Tap(rig, "Sang thăm", 1); // under the list's heading of the same words
         Assert.False(r._showKdp);
-        await Settle(rig, x => x.KdpTam!.khach == KdpWorld.Guest);
+        await rig.Settle(x => x.KdpTam!.khach == KdpWorld.Guest, 3);
         Assert.Equal("acc_lang_van", Assert.Single(Sent(game, "tham")).Acc);
 
         // As a guest: the garden is read-only but can be watered once.
         r.OpenKdp(c, 1);
-        await Settle(rig, x => !x.KdpPending);
+        await rig.Settle(x => !x.KdpPending, 3);
         Assert.Empty(Texts(rig, L10n.Tr("Gieo ") + "Linh Thảo"));
         Tap(rig, "Tưới vườn");
-        await Settle(rig, x => !x.KdpTam!.tuoi);
+        await rig.Settle(x => !x.KdpTam!.tuoi, 3);
         Assert.Equal(1, world.Now.Watered);
         Assert.NotEmpty(Texts(rig, "Hôm nay đã tưới"));
     }
@@ -146,14 +146,11 @@ public sealed class KdpRoadTests
     [Fact]
     public async Task UpgradeAndLeaveDoubleTapped_WithTheAnswerLandingBetweenTheTaps_SendOnce()
     {
-        var (rig, r, game) = await JoinAsync();
+        var (rig, r, game, world) = await OpenAsync();
         await using var _ = rig;
         var c = rig.Client;
-        var world = rig.Server.Module<KdpWorld>();
-        r.OpenKdp(c, 0);
-        await Settle(rig, x => x.KdpTam != null && !x.KdpPending);
         Tap(rig, "Khai ở đây");
-        await Settle(rig, x => x.KdpTam!.co && !x.KdpPending);
+        await rig.Settle(x => x.KdpTam!.co && !x.KdpPending, 3);
         double lt = world.Now.Lt;
 
         // Linh Trì 1 → 2 once: the quick answer turns the button into "Nâng cấp 3" under the second tap.
@@ -164,9 +161,9 @@ public sealed class KdpRoadTests
 
         // At home "Rời động phủ" becomes "Về động phủ" once its answer is in: the second tap sends no "ve".
         Tap(rig, "Về động phủ");
-        await Settle(rig, x => x.KdpTam!.nha && !x.KdpPending);
+        await rig.Settle(x => x.KdpTam!.nha && !x.KdpPending, 3);
         r.OpenKdp(c, 0);
-        await Settle(rig, x => !x.KdpPending);
+        await rig.Settle(x => !x.KdpPending, 3);
         await DoubleTapAnsweredBetween(rig, game, Texts(rig, "Rời động phủ")[0].Rect);
         Assert.Single(Sent(game, "roi"));
         Assert.Single(Sent(game, "ve"));
@@ -180,13 +177,13 @@ public sealed class KdpRoadTests
         await using var _ = rig;
         var c = rig.Client;
         c.SendTravel(KdpWorld.WildMap);
-        await Settle(rig, x => x.CurrentMapId == KdpWorld.WildMap && x.Kdp.objs.Exists(o => o.k == "cua"));
+        await rig.Settle(x => x.CurrentMapId == KdpWorld.WildMap && x.Kdp.objs.Exists(o => o.k == "cua"), 3);
         c._pred.x = KdpWorld.DoorX;
         c._pred.y = KdpWorld.WildFloor;
         var door = GameRenderer.KdpGan(c)!;
         Assert.Equal(("cua", "Phá cấm"), (door.k, door.b));
         r.KdpNutAn(c, door);
-        await Settle(rig, x => x.Kdp.box is { id: "cua", result: false });
+        await rig.Settle(x => x.Kdp.box is { id: "cua", result: false }, 3);
         Assert.Single(Sent(game, "hop"));
 
         // The box's first choice starts the trial; "Để sau" pressed at once after it is held back.
@@ -194,7 +191,7 @@ public sealed class KdpRoadTests
         Click(rig, GameRenderer.KdpNutBox(0, b));
         rig.Game.Headless.QueueClick(b.X + b.Width - 40, b.Y + 20);
         rig.Game.Frames(2);
-        await Settle(rig, x => x.Kdp.pc && x.Kdp.box == null);
+        await rig.Settle(x => x.Kdp.pc && x.Kdp.box == null, 3);
         Assert.Equal(0.0, Assert.Single(Sent(game, "box")).I);
         Assert.Empty(Sent(game, "dong"));
         ShowsWith(rig, L10n.Tr("Phá cấm · ") + "0" + L10n.Tr("/5 trận nhãn · còn ") + "1");
@@ -208,17 +205,17 @@ public sealed class KdpRoadTests
             var eye = GameRenderer.KdpGan(c)!;
             Assert.Equal("tn" + so, eye.id);
             r.KdpNutAn(c, eye);
-            if (so < 5) await Settle(rig, z => z.Kdp.pcVo == so);
+            if (so < 5) await rig.Settle(z => z.Kdp.pcVo == so, 3);
         }
 
-        await Settle(rig, x => x.Kdp.pcThu);
+        await rig.Settle(x => x.Kdp.pcThu, 3);
         ShowsWith(rig, L10n.Tr("Phá cấm · thủ trận thạch linh"));
         Assert.Equal([1.0, 2, 3, 4, 5], Sent(game, "tn").Select(k => k.I));
-        await Settle(rig, x => x.Kdp.box is { result: true } && !x.Kdp.pc);
+        await rig.Settle(x => x.Kdp.box is { result: true } && !x.Kdp.pc, 3);
         Assert.Equal(3, c.Kdp.objs.Find(o => o.k == "cua")!.g);
         Assert.NotEmpty(Texts(rig, "Kết quả"));
         Click(rig, GameRenderer.KdpNutDong(true, r.KdpBox()));
-        await Settle(rig, x => x.Kdp.box == null);
+        await rig.Settle(x => x.Kdp.box == null, 3);
         Assert.Single(Sent(game, "dong"));
     }
 
@@ -233,16 +230,16 @@ public sealed class KdpRoadTests
         Assert.True(c.SendKdp("dong", "", 0, "", 0));
         Assert.True(c.SendKdpMat("tn4"));
         Assert.True(c.KdpPending);
-        await Settle(rig, x => x.KdpTam != null && !x.KdpPending);
+        await rig.Settle(x => x.KdpTam != null && !x.KdpPending, 3);
         Assert.Equal(["view", "dong", "tn"], game.Of("kdp").Select(f => f.Msg.Kdp.A));
         Assert.Equal(4.0, game.Of("kdp")[^1].Msg.Kdp.I);
         // Ids reach the server as written, quotes, backslashes and line breaks included.
         Assert.True(c.SendKdp("khai", "a\"b\\c\nd", 0, "x\"y", 0));
-        await Settle(rig, x => !x.KdpPending);
+        await rig.Settle(x => !x.KdpPending, 3);
         Assert.Equal(("a\"b\\c\nd", "x\"y"), (game.Of("kdp")[^1].Msg.Kdp.Id, game.Of("kdp")[^1].Msg.Kdp.Acc));
 
         c.SendTravel(KdpWorld.WildMap);
-        await Settle(rig, x => x.Kdp.objs.Count > 0);
+        await rig.Settle(x => x.Kdp.objs.Count > 0, 3);
         c.SendKdp("view", "", 0, "", 0);
         c.LeaveWorld(false);
         Assert.Null(c.KdpTam);
@@ -256,7 +253,7 @@ public sealed class KdpRoadTests
         var (rig, _, game) = await JoinAsync();
         await using var _ = rig;
         var c = rig.Client;
-        await Settle(rig, x => !x.KdpPending);
+        await rig.Settle(x => !x.KdpPending, 3);
         rig.Server.Module<KdpWorld>().DropActions = 1;
         Assert.True(c.SendKdp("view", "", 0, "", 0));
         Assert.True(await rig.Until(_ => game.Of("kdp").Count == 1));
@@ -272,7 +269,7 @@ public sealed class KdpRoadTests
         rig.Game.Clock.Advance(1.5);
         rig.Game.Frames(1);
         Assert.True(c.SendKdp("view", "", 0, "", 0));
-        await Settle(rig, x => x.KdpTam != null && !x.KdpPending);
+        await rig.Settle(x => x.KdpTam != null && !x.KdpPending, 3);
         Assert.Equal(2, game.Of("kdp").Count);
     }
 }

@@ -11,8 +11,6 @@ namespace Quovan.Tests.Phong;
 [Trait("Feature", "Phong")]
 public sealed class KeptPicksTests
 {
-    private static void Hello(GameClient c, string id) => c.OnHello(MiniJson.Obj(MiniJson.Parse("{\"k\":\"hello\",\"id\":\"" + id + "\"}"))!);
-
     private static void Pick(GameRenderer r)
     {
         r._petPick = r._petBo = "lt_ho";
@@ -44,18 +42,6 @@ public sealed class KeptPicksTests
     [Theory]
     [InlineData(false)]
     [InlineData(true)]
-    public void AnotherCharacter_OrSigningOut_FindsNoPickOfTheFirst(bool signOut)
-    {
-        using var rig = new RenderRig();
-        var (c, r) = (rig.C, rig.R);
-        Hello(c, "p1");
-        rig.H.Frames(1);
-        Pick(r);
-        rig.H.Frames(1);
-        Assert.True(r._phongPick && r._kbmChon == "kim" && r._cbSlot == 3, "the picks hold within one character");
-        if (signOut) c.Logout();
-        else Hello(c, "p2");
-        rig.H.Frames(1);
-        ShowsNothingOfTheFirst(r);
-    }
+    public void AnotherCharacter_OrSigningOut_FindsNoPickOfTheFirst(bool signOut) =>
+        KeptRound.Run(signOut, Pick, static r => r._phongPick && r._kbmChon == "kim" && r._cbSlot == 3, ShowsNothingOfTheFirst);
 }

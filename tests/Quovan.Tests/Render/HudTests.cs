@@ -20,38 +20,49 @@ public sealed class HudTests
     public void SoGon_ShortensCountsAndTruncatesTheDecimal(long n, string text) => Assert.Equal(text, GameRenderer.SoGon(n));
 
     /// <summary>
-    /// A buff's time runs down between snapshots that do not resend it (the merged own record still holds the old
-    /// row), and starts again only when the server sends the row anew.
+    /// The HUD's clocks run down between snapshots that do not resend them (the merged own record still holds the old
+    /// value), and start again only when the server sends a new value: a buff's time, the channel-switch wait.
     /// </summary>
-    [Fact]
-    public void BuffTime_RunsDownBetweenResends_AndRestartsOnlyOnANewRow()
+    [Theory]
+    [InlineData("buff")]
+    [InlineData("channel")]
+    public void HudClock_RunsDownBetweenResends_AndRestartsOnlyOnANewValue(string clock)
     {
         using var rig = new RenderRig();
         rig.C.Maps["m"] = new MapDef { id = "m", width = 2000, height = 900 };
         rig.C.CurrentMapId = "m";
         var state = new Quovan.PbWire.SnapState();
         void Apply(Quovan.Pb.Self self) => rig.C.OnSnapshot(Quovan.PbWire.ApplySnap(new Quovan.Pb.Snapshot { Self = self }, state));
-        string Left()
+        Quovan.Pb.Self Record(uint secs)
         {
-            rig.H.Frames(2);
-            return HonorScene.Texts(rig.H).Single(t => t.StartsWith(L10n.Tr("còn "), StringComparison.Ordinal));
+            var self = new Quovan.Pb.Self();
+            if (clock == "buff") self.Buf.Add(new Quovan.Pb.BuffRow { K = "cong", Id = "b1", N = "Tăng công", V = "Công +10%", S = (int)secs });
+            else (self.Chan, self.Chn, self.Ccd, self.Ccdm) = (1, 3, secs * 1000, 60_000);
+            return self;
         }
 
-        var first = new Quovan.Pb.Self { Id = "P1", Hp = 50 };
-        first.Buf.Add(new Quovan.Pb.BuffRow { K = "cong", Id = "b1", N = "Tăng công", V = "Công +10%", S = 42 });
+        long Left()
+        {
+            rig.H.Frames(2);
+            var t = HonorScene.Texts(rig.H).Select(static t => System.Text.RegularExpressions.Regex.Match(t, @"(\d+) giây")).Single(static m => m.Success);
+            return long.Parse(t.Groups[1].Value, System.Globalization.CultureInfo.InvariantCulture);
+        }
+
+        var first = Record(42);
+        first.Id = "P1";
+        first.Hp = 50;
         Apply(first);
-        rig.R._buffOpen = true;
-        Assert.Equal("còn 42 giây", Left());
+        if (clock == "buff") rig.R._buffOpen = true;
+        else rig.R._showMapPick = rig.R._pickKenh = true;
+        Assert.Equal(42, Left());
         rig.H.Frames(150); // 2.5 s of frames
-        Assert.Equal("còn 40 giây", Left());
-        // A snapshot of other figures: the row is the same record, its clock runs on.
+        Assert.Equal(40, Left());
+        // A snapshot of other figures: the clock's value is the one it had, and it runs on.
         Apply(new Quovan.Pb.Self { Hp = 60 });
         rig.H.Frames(60);
-        Assert.Equal("còn 39 giây", Left());
-        var again = new Quovan.Pb.Self();
-        again.Buf.Add(new Quovan.Pb.BuffRow { K = "cong", Id = "b1", N = "Tăng công", V = "Công +10%", S = 30 });
-        Apply(again);
-        Assert.Equal("còn 30 giây", Left());
+        Assert.Equal(39, Left());
+        Apply(Record(30));
+        Assert.Equal(30, Left());
     }
 
     /// <summary>A sheet that covers the screen closes the buff panel: it does not come back when the sheet closes.</summary>

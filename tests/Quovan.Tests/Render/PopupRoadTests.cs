@@ -1,7 +1,6 @@
 using Quovan.Engine;
 using Quovan.Tests.App;
 using Quovan.Tests.Auth;
-using Quovan.TestServer.Game;
 using Quovan.TestServer.World;
 
 namespace Quovan.Tests.Render;
@@ -11,9 +10,6 @@ namespace Quovan.Tests.Render;
 [Trait("Feature", "RendererInput")]
 public sealed class PopupRoadTests
 {
-    private static DrawRecord[] Texts(AccountRig rig, string text) =>
-        rig.Game.Headless.Frame.Records.ToArray().Where(x => x.Kind == DrawKind.Text && x.Text == L10n.Tr(text)).ToArray();
-
     private static bool Overlap(Rect a, Rect b) => a.X < b.X + b.Width && b.X < a.X + a.Width && a.Y < b.Y + b.Height && b.Y < a.Y + a.Height;
 
     [Fact]
@@ -22,15 +18,15 @@ public sealed class PopupRoadTests
         await using var rig = await AccountRig.StartAsync();
         rig.Server.Module<PartyWorld>().Play();
         await rig.SignInTesterAsync();
-        var r = rig.Game.Root!.GetComponent<GameRenderer>()!;
-        var game = rig.Server.Module<GameModule>();
+        var r = rig.R;
+        var game = rig.Played;
         Assert.True(await rig.Until(c => c.Self.partyInvite != null && r._inviteBtn.Width > 0));
         rig.Server.Module<PartyWorld>().InviteMe();
-        Assert.True(await rig.Until(c => c.Self.party?.invite != null && Texts(rig, "Để sau").Length > 0));
+        Assert.True(await rig.Until(c => c.Self.party?.invite != null && rig.Texts("Để sau").Length > 0));
         rig.Game.Frames(25); // up for a moment: it takes presses
 
         // At 1280 × 720 the proposed player's button stands under the invitation's "Để sau".
-        var later = Texts(rig, "Để sau").Single();
+        var later = rig.Texts("Để sau").Single();
         var btn = r._inviteBtn;
         var under = new Rect(btn.X * r._s, btn.Y * r._s, btn.Width * r._s, btn.Height * r._s);
         Assert.True(r._inviteBtn.Width > 0 && Overlap(later.Rect, under), "the invite button is under the invitation's answer");

@@ -142,6 +142,25 @@ public sealed class SectSheetTests : IDisposable
         Assert.False(_r._sectLeaveAsk);
     }
 
+    [Fact]
+    public void TenThousandRankRequirements_AreMeasuredOnlyNearTheView_AndTheLastOneIsReached()
+    {
+        _c.Self.tien = true;
+        _c.Self.sect = "t_thai_at";
+        _r.OpenSect(_c);
+        _r._monTab = 0;
+        var sb = new System.Text.StringBuilder("{\"k\":\"mon\",\"sect\":\"t_thai_at\",\"name\":\"Thái Ất Kiếm Tông\",\"rank\":1,\"nextName\":\"Nội môn\",\"next\":[");
+        for (int i = 0; i < 10_000; i++) sb.Append(i > 0 ? "," : "").Append("{\"t\":\"Điều kiện ").Append(i).Append("\",\"ok\":true}");
+        Packet(sb.Append("]}").ToString());
+        _h.Frames(3);
+        Assert.Equal((10_000, true), (_r.MonNextList.Count, _r.MonNextList.Measured is > 0 and < 80));
+        Assert.False(Shows("Điều kiện 9999"));
+        _r._monCuon = new Vector2(0, 1e9f);
+        _h.Frames(3);
+        Assert.True(Shows("Điều kiện 9999"));
+        Assert.InRange(_r.MonNextList.Measured, 1, 200);
+    }
+
     [Theory]
     [InlineData(1, "Ngoại môn", true, "1.200 / 1.000")]
     [InlineData(2, "Nội môn", true, "1.200 / 1.000")]

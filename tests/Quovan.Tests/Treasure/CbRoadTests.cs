@@ -1,4 +1,3 @@
-using Quovan.Engine;
 using Quovan.Tests.App;
 using Quovan.Tests.Auth;
 using Quovan.TestServer.Game;
@@ -13,41 +12,19 @@ public sealed class CbRoadTests
 {
     private static async Task<(AccountRig Rig, GameRenderer R, GameModule Game, TreasureWorld World)> JoinAsync(bool tien = false)
     {
-        var rig = await AccountRig.StartAsync();
         // Tall enough that a treasure's card and its detail lie inside the body without scrolling.
-        rig.Game.Headless.Resize(600, 3000);
+        var rig = await AccountRig.SignedInAsync(600, 3000, s => s.Module<TreasureWorld>().Play());
         var world = rig.Server.Module<TreasureWorld>();
-        world.Play();
-        await rig.SignInTesterAsync();
         world.TienBody = tien;
-        L10n.Set(AuthText.Lang.Vi);
-        var r = rig.Game.Root!.GetComponent<GameRenderer>()!;
+        var r = rig.R;
         // The player opens the collection from its menu tile.
         r._showMenu = true;
         rig.Game.Frames(2);
-        Tap(rig, "Cổ Bảo");
+        rig.Tap("Cổ Bảo");
         Assert.True(r._showCb);
         Assert.True(await rig.Until(c => c.Cb != null));
         rig.Game.Frames(2);
-        return (rig, r, rig.Server.Module<GameModule>(), world);
-    }
-
-    private static DrawRecord[] Texts(AccountRig rig, string text) =>
-        rig.Game.Headless.Frame.Records.ToArray().Where(x => x.Kind == DrawKind.Text && x.Text == L10n.Tr(text)).ToArray();
-
-    private static DrawRecord Tap(AccountRig rig, string text, int nth = 0)
-    {
-        var all = Texts(rig, text);
-        Assert.True(all.Length > nth, "drawn: " + text);
-        var d = all[nth];
-        TapAt(rig, d.Rect.X + d.Rect.Width / 2, d.Rect.Y + d.Rect.Height / 2);
-        return d;
-    }
-
-    private static void TapAt(AccountRig rig, float x, float y)
-    {
-        rig.Game.Headless.QueueClick(x, y);
-        rig.Game.Frames(2);
+        return (rig, r, rig.Played, world);
     }
 
     private static int Sent(GameModule game, string a) => game.Of("cb").Count(f => f.Msg.Cb.A == a);
@@ -62,16 +39,15 @@ public sealed class CbRoadTests
         await using var _ = rig;
         var c = rig.Client;
         double rev = c.Cb!.rev;
-        Tap(rig, card);
+        rig.Tap(card);
         Assert.Equal(c.Cb.days.SelectMany(d => d.items).Single(i => i.ten == card).id, r._cbSel);
 
-        var d = Tap(rig, button);
-        TapAt(rig, d.Rect.X + d.Rect.Width / 2, d.Rect.Y + d.Rect.Height / 2);
+        rig.DoubleTap(button);
         Assert.True(await rig.Until(x => x.Cb!.rev > rev));
         rig.Game.Frames(2);
         Assert.Equal((1, false, 0), (Sent(game, action), c.CbPending, c.CbResultSeq));
         Assert.Equal(world.Rev, (int)c.Cb!.rev);
-        Assert.Single(Texts(rig, message));
+        Assert.Single(rig.Texts(message));
         // No shards came, so no window opens.
         Assert.Equal("", r._cbUi.Modal);
     }
@@ -82,19 +58,19 @@ public sealed class CbRoadTests
         var (rig, r, game, world) = await JoinAsync();
         await using var _ = rig;
         var c = rig.Client;
-        Tap(rig, "Rương");
+        rig.Tap("Rương");
         Assert.Equal(2, r._cbUi.Tab);
         // The second chest kind holds five: its second button opens them all.
-        Assert.Single(Texts(rig, "Mở 5"));
-        Tap(rig, "Mở 1", 1);
+        Assert.Single(rig.Texts("Mở 5"));
+        rig.Tap("Mở 1", 1);
         Assert.True(await rig.Until(_ => r._cbUi.Modal == "got"));
         rig.Game.Frames(2);
         Assert.Equal((1, 1, false), (Sent(game, "mo"), c.CbResultSeq, c.CbPending));
-        Assert.Single(Texts(rig, "Mảnh vừa ra"));
+        Assert.Single(rig.Texts("Mảnh vừa ra"));
         Assert.Equal(2, c.Cb!.got.Count);
         Assert.Equal(4.0, c.Cb.chests[1].n);
 
-        Tap(rig, "Đã rõ");
+        rig.Tap("Đã rõ");
         Assert.Equal("", r._cbUi.Modal);
         // Shown once: later views of the same answer do not open it again.
         world.Push();
@@ -114,20 +90,20 @@ public sealed class CbRoadTests
         // A view asked just before the press is answered after the chest was sent.
         var before = c.Cb;
         Assert.True(c.SendCbView());
-        Tap(rig, "Mở 1", 1);
+        rig.Tap("Mở 1", 1);
         Assert.True(c.CbPending);
         Assert.True(await rig.Until(x => !ReferenceEquals(x.Cb, before)));
         rig.Game.Frames(2);
         Assert.Equal((true, "", 0), (c.CbPending, r._cbUi.Modal, c.CbResultSeq));
         // Still in flight: a press sends nothing more.
-        Tap(rig, "Mở 1", 1);
+        rig.Tap("Mở 1", 1);
         Assert.Equal(1, Sent(game, "mo"));
 
         world.ReleaseHeld();
         Assert.True(await rig.Until(_ => r._cbUi.Modal == "got"));
         rig.Game.Frames(2);
         Assert.Equal((false, 1), (c.CbPending, c.CbResultSeq));
-        Assert.Single(Texts(rig, "Mảnh vừa ra"));
+        Assert.Single(rig.Texts("Mảnh vừa ra"));
     }
 
     /// <summary>Runs the scripted clock on by <paramref name="seconds"/>, letting the socket's answers in between frames.</summary>
@@ -170,7 +146,7 @@ public sealed class CbRoadTests
         await Idle(rig, 6);
         // The opening's ask and one re-ask for the body; the server keeps sending its edition, so no more.
         Assert.Equal(2, Sent(game, "view"));
-        Assert.Single(Texts(rig, "HỒNG HOANG DỊ BẢO"));
-        Assert.Single(Texts(rig, "Linh Thạch"));
+        Assert.Single(rig.Texts("HỒNG HOANG DỊ BẢO"));
+        Assert.Single(rig.Texts("Linh Thạch"));
     }
 }

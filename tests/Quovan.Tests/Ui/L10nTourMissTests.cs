@@ -10,7 +10,8 @@ namespace Quovan.Tests.Ui;
 /// The localisation tour run headless: the whole local world signed in, every panel key of the tour opened
 /// in turn with English or Chinese chosen, and what found no translation listed. What the server sent (its
 /// names, descriptions and lines, as the local world writes them) stays as sent; everything else is the
-/// client's own and must have its entry or template in the table.
+/// client's own and must have its entry or template in the table. Besides the miss log, every text the panels
+/// drew is read back from the frame, so a client text drawn where translation is switched off is seen too.
 /// </summary>
 [Collection(BootCollection.Name)]
 [Trait("Feature", "L10nTour")]
@@ -69,6 +70,18 @@ public sealed partial class L10nTourMissTests
         return cut.Length >= 4 && ServerTexts.Value.Any(s => s.Contains(cut, StringComparison.Ordinal));
     }
 
+    /// <summary>The texts of one frame still in Vietnamese that are not the server's, with the panel key that drew them.</summary>
+    private static void Untranslated(ReadOnlySpan<Quovan.Engine.DrawRecord> records, string key, SortedDictionary<string, string> into)
+    {
+        foreach (ref readonly var d in records)
+        {
+            if (d.Kind != Quovan.Engine.DrawKind.Text || d.Text is not { } t || !L10n.HasViChar(t)) continue;
+            // A text cut to its rectangle ends in an ellipsis; the miss log leaves those out too.
+            if (t.EndsWith('…') || t.EndsWith("...", StringComparison.Ordinal) || FromServer(t)) continue;
+            into.TryAdd(t.Replace("\n", "\\n", StringComparison.Ordinal), key);
+        }
+    }
+
     [Theory]
     [InlineData("en")]
     [InlineData("zh")]
@@ -96,6 +109,7 @@ public sealed partial class L10nTourMissTests
             r.TourOpen(rig.Client, null);
             var keys = GameRenderer.TourNames.Union(GameRenderer.TourOpeners.Keys.Order(StringComparer.Ordinal)).ToArray();
             var opened = 0;
+            var drawn = new SortedDictionary<string, string>(StringComparer.Ordinal);
             for (var pass = 0; pass < 2; pass++)
             {
                 foreach (var key in keys)
@@ -105,6 +119,7 @@ public sealed partial class L10nTourMissTests
                     r.TourOpen(rig.Client, key);
                     if (GameRenderer.TourOpeners.ContainsKey(key)) opened++;
                     await Settle();
+                    if (pass == 1) Untranslated(g.Headless.Frame.Records, key, drawn);
                 }
             }
 
@@ -113,6 +128,7 @@ public sealed partial class L10nTourMissTests
             Assert.True(opened >= 2 * 35, "the tour opened only " + opened / 2 + " panels");
             var misses = L10n.MissedTexts.Where(m => !FromServer(m)).Order(StringComparer.Ordinal).ToArray();
             Assert.True(misses.Length == 0, misses.Length + " client texts without a translation in " + lang + ":\n" + string.Join("\n", misses.Select(m => m.Replace("\n", "\\n", StringComparison.Ordinal))));
+            Assert.True(drawn.Count == 0, drawn.Count + " client texts drawn in Vietnamese in " + lang + ":\n" + string.Join("\n", drawn.Select(kv => kv.Key + "   (" + kv.Value + ")")));
         }
         finally
         {

@@ -30,6 +30,27 @@ public sealed class MatNenTests
         Assert.Equal(want, got);
     }
 
+    /// <summary>Inks the two brightness rules leave alone: a mid grey, a light gold, a faded brown and a faded cream.</summary>
+    [Theory]
+    [InlineData(0.94f, 0.59f, 0.56f, 0.50f, 1f)]
+    [InlineData(0.94f, 0.78f, 0.58f, 0.22f, 1f)]
+    [InlineData(0.94f, 0.2f, 0.15f, 0.09f, 0.3f)]
+    [InlineData(0.1f, 0.99f, 0.94f, 0.82f, 0.3f)]
+    public void ChuTren_LeavesNoInkBelowTheLeastContrast_OnAClearlyBrightOrDarkSurface(float bg, float r, float g, float b, float a)
+    {
+        using var ui = new UiHost();
+        var col = new Color(r, g, b, a);
+        Color got = default;
+        ui.Repaint(() =>
+        {
+            MatNen.Xoa();
+            MatNen.Ghi(Surface, bg, false);
+            got = MatNen.ChuTren(Text, col);
+        });
+        Assert.True(MatNen.Contrast(col, bg) < MatNen.LeastContrast);
+        Assert.True(MatNen.Contrast(got, bg) >= MatNen.LeastContrast, "contrast " + MatNen.Contrast(got, bg));
+    }
+
     [Fact]
     public void SaturatedRed_OnDark_KeepsItsHueAtFullValue()
     {

@@ -51,16 +51,9 @@ public sealed class UiKitWindowTests
         var scratch = Directory.CreateTempSubdirectory("quovan-uikit-");
         try
         {
-            var options = new EngineOptions
-            {
-                DataRoot = Path.Combine(scratch.FullName, "data"),
-                ConfigRoot = Path.Combine(scratch.FullName, "config"),
-                IsolateEnvironment = true,
-                LogToStderr = false,
-                SystemLanguage = SystemLanguage.Vietnamese,
-                ClearColor = new Color(0.1f, 0.12f, 0.14f, 1),
-            };
-            if (Environment.GetEnvironmentVariable("QV_FONTS") is { Length: > 0 } fonts) options.EnvOverrides["QV_FONTS"] = fonts;
+            var options = WindowOptions.Scratch(scratch.FullName);
+            options.SystemLanguage = SystemLanguage.Vietnamese;
+            options.ClearColor = new Color(0.1f, 0.12f, 0.14f, 1);
             byte[]? png;
             string english;
             using (var host = EngineHost.CreateRaylib(options))

@@ -22,17 +22,8 @@ public sealed class BootWindowTests
         var scratch = Directory.CreateTempSubdirectory("quovan-window-");
         try
         {
-            var options = new EngineOptions
-            {
-                DataRoot = Path.Combine(scratch.FullName, "data"),
-                ConfigRoot = Path.Combine(scratch.FullName, "config"),
-                IsolateEnvironment = true,
-                EnvOverrides = { ["QV_SERVER"] = server.BaseUrl },
-                LogToStderr = false,
-            };
-            // The window draws with the game's fonts; scripts/fetch-fonts installs them where the engine looks.
-            if (Environment.GetEnvironmentVariable("QV_FONTS") is { Length: > 0 } fonts)
-                options.EnvOverrides["QV_FONTS"] = fonts;
+            var options = WindowOptions.Scratch(scratch.FullName);
+            options.EnvOverrides["QV_SERVER"] = server.BaseUrl;
             Boot.NewRun();
             byte[]? png;
             using (var host = EngineHost.CreateRaylib(options))

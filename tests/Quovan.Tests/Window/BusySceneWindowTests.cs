@@ -15,15 +15,7 @@ public sealed class BusySceneWindowTests
         var scratch = Directory.CreateTempSubdirectory("quovan-busy-window-");
         try
         {
-            var options = new EngineOptions
-            {
-                DataRoot = Path.Combine(scratch.FullName, "data"),
-                ConfigRoot = Path.Combine(scratch.FullName, "config"),
-                IsolateEnvironment = true,
-                LogToStderr = false,
-            };
-            if (Environment.GetEnvironmentVariable("QV_FONTS") is { Length: > 0 } fonts)
-                options.EnvOverrides["QV_FONTS"] = fonts;
+            var options = WindowOptions.Scratch(scratch.FullName);
             byte[]? png;
             FrameCounters counters;
             int sprites;

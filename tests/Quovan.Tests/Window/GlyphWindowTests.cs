@@ -30,17 +30,9 @@ public sealed class GlyphWindowTests
         var scratch = Directory.CreateTempSubdirectory("quovan-glyphs-");
         try
         {
-            var options = new EngineOptions
-            {
-                Width = 1280,
-                Height = 720,
-                DataRoot = Path.Combine(scratch.FullName, "data"),
-                ConfigRoot = Path.Combine(scratch.FullName, "config"),
-                IsolateEnvironment = true,
-                LogToStderr = false,
-            };
-            if (Environment.GetEnvironmentVariable("QV_FONTS") is { Length: > 0 } fonts)
-                options.EnvOverrides["QV_FONTS"] = fonts;
+            var options = WindowOptions.Scratch(scratch.FullName);
+            options.Width = 1280;
+            options.Height = 720;
             using var host = EngineHost.CreateRaylib(options);
             Assert.True(host.Fonts.Default.IsLoadedFromFile, "Be Vietnam Pro was not found: run scripts/fetch-fonts");
             Assert.NotNull(host.Fonts.FallbackPath);

@@ -14,18 +14,11 @@ internal static class JoinedWindow
 
     public static EngineOptions Options(string scratch, string serverUrl, int w, int h)
     {
-        var options = new EngineOptions
-        {
-            DataRoot = Path.Combine(scratch, "data"),
-            ConfigRoot = Path.Combine(scratch, "config"),
-            IsolateEnvironment = true,
-            EnvOverrides = { ["QV_SERVER"] = serverUrl, ["QV_ZELVIX_API"] = "http://127.0.0.1:9" },
-            LogToStderr = false,
-            Width = w,
-            Height = h,
-        };
-        if (Environment.GetEnvironmentVariable("QV_FONTS") is { Length: > 0 } fonts)
-            options.EnvOverrides["QV_FONTS"] = fonts;
+        var options = WindowOptions.Scratch(scratch);
+        options.EnvOverrides["QV_SERVER"] = serverUrl;
+        options.EnvOverrides["QV_ZELVIX_API"] = "http://127.0.0.1:9";
+        options.Width = w;
+        options.Height = h;
         return options;
     }
 

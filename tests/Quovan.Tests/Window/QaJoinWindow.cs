@@ -9,17 +9,11 @@ public static class QaJoinWindow
 {
     public static EngineOptions Options(string scratch, string serverUrl, params string[] extraArgs)
     {
-        var options = new EngineOptions
-        {
-            DataRoot = Path.Combine(scratch, "data"),
-            ConfigRoot = Path.Combine(scratch, "config"),
-            IsolateEnvironment = true,
-            EnvOverrides = { ["QV_SERVER"] = serverUrl, ["QV_ZELVIX_API"] = serverUrl, ["QV_QA"] = "1" },
-            Args = ["-autojoin", "1", "-noauto", "1", .. extraArgs, "-user", AccountModule.DefaultUser, "-pass", AccountModule.DefaultPassword],
-            LogToStderr = false,
-        };
-        if (Environment.GetEnvironmentVariable("QV_FONTS") is { Length: > 0 } fonts)
-            options.EnvOverrides["QV_FONTS"] = fonts;
+        var options = WindowOptions.Scratch(scratch);
+        options.EnvOverrides["QV_SERVER"] = serverUrl;
+        options.EnvOverrides["QV_ZELVIX_API"] = serverUrl;
+        options.EnvOverrides["QV_QA"] = "1";
+        options.Args = ["-autojoin", "1", "-noauto", "1", .. extraArgs, "-user", AccountModule.DefaultUser, "-pass", AccountModule.DefaultPassword];
         return options;
     }
 }

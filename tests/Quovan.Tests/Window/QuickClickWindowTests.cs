@@ -26,17 +26,10 @@ public sealed class QuickClickWindowTests
         var scratch = Directory.CreateTempSubdirectory("quovan-click-");
         try
         {
-            var options = new EngineOptions
-            {
-                DataRoot = Path.Combine(scratch.FullName, "data"),
-                ConfigRoot = Path.Combine(scratch.FullName, "config"),
-                IsolateEnvironment = true,
-                EnvOverrides = { ["QV_SERVER"] = server.BaseUrl, ["QV_ZELVIX_API"] = server.BaseUrl },
-                LogToStderr = false,
-                Title = "Quovan quick click " + Guid.NewGuid().ToString("N")[..8],
-            };
-            if (Environment.GetEnvironmentVariable("QV_FONTS") is { Length: > 0 } fonts)
-                options.EnvOverrides["QV_FONTS"] = fonts;
+            var options = WindowOptions.Scratch(scratch.FullName);
+            options.EnvOverrides["QV_SERVER"] = server.BaseUrl;
+            options.EnvOverrides["QV_ZELVIX_API"] = server.BaseUrl;
+            options.Title = "Quovan quick click " + Guid.NewGuid().ToString("N")[..8];
             Boot.NewRun();
             ClickDriver driver;
             using (var host = EngineHost.CreateRaylib(options))

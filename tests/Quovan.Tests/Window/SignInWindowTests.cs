@@ -31,16 +31,9 @@ public sealed class SignInWindowTests
         public WindowRig(TestServerHost server, string root, XInput x)
         {
             _x = x;
-            var options = new EngineOptions
-            {
-                DataRoot = Path.Combine(root, "data"),
-                ConfigRoot = Path.Combine(root, "config"),
-                IsolateEnvironment = true,
-                EnvOverrides = { ["QV_SERVER"] = server.BaseUrl, ["QV_ZELVIX_API"] = server.BaseUrl },
-                LogToStderr = false,
-            };
-            if (Environment.GetEnvironmentVariable("QV_FONTS") is { Length: > 0 } fonts)
-                options.EnvOverrides["QV_FONTS"] = fonts;
+            var options = WindowOptions.Scratch(root);
+            options.EnvOverrides["QV_SERVER"] = server.BaseUrl;
+            options.EnvOverrides["QV_ZELVIX_API"] = server.BaseUrl;
             Boot.NewRun();
             Host = EngineHost.CreateRaylib(options);
             Host.OnFirstSceneLoaded = () => Boot.Step(Host);

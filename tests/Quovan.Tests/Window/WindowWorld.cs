@@ -81,18 +81,12 @@ internal sealed class WindowWorld : IAsyncDisposable
     public SheetWindowRig OpenSignedIn(int w, int h)
     {
         if (_host != null) throw new InvalidOperationException("the window is open already");
-        var options = new EngineOptions
-        {
-            DataRoot = Path.Combine(Scratch, "data"),
-            ConfigRoot = Path.Combine(Scratch, "config"),
-            IsolateEnvironment = true,
-            EnvOverrides = { ["QV_SERVER"] = Server.BaseUrl, ["QV_ZELVIX_API"] = Server.BaseUrl, ["QV_ZELVIX_WEB"] = Server.BaseUrl },
-            LogToStderr = false,
-            Width = w,
-            Height = h,
-        };
-        if (Environment.GetEnvironmentVariable("QV_FONTS") is { Length: > 0 } fonts)
-            options.EnvOverrides["QV_FONTS"] = fonts;
+        var options = WindowOptions.Scratch(Scratch);
+        options.EnvOverrides["QV_SERVER"] = Server.BaseUrl;
+        options.EnvOverrides["QV_ZELVIX_API"] = Server.BaseUrl;
+        options.EnvOverrides["QV_ZELVIX_WEB"] = Server.BaseUrl;
+        options.Width = w;
+        options.Height = h;
         var rig = new SheetWindowRig(Fresh(options), null, Vector2.Zero);
         rig.Until(() => GameClient.Instance is { ServerDirectoryBusy: false, SelectedGameServer: not null, ZelvixReady: true }, "the title page is not ready");
         GameClient.Instance!.ZelvixSignIn(false, AccountModule.DefaultUser, AccountModule.DefaultPassword);

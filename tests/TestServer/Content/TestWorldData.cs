@@ -23,7 +23,7 @@ internal static class TestWorldData
       "portals": [
         { "id": "pa_b", "kind": "forward", "x": 2300, "y": 780, "w": 60, "h": 120,
           "to": { "map": "lang_b", "x": 120, "y": 800 }, "label": "Rừng Trúc" },
-        { "id": "pa_tien", "kind": "forward", "x": 1450, "y": 640, "w": 60, "h": 120,
+        { "id": "pa_tien", "kind": "forward", "x": 1450, "y": 780, "w": 60, "h": 120,
           "to": { "map": "tien_van_dai" }, "label": "Tiên Vân Đài", "tier": 2, "requireQuest": "q_tien" }
       ],
       "spawners": [

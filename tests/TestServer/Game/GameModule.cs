@@ -97,28 +97,56 @@ public sealed class GameModule(TestServerHost host) : ITestServerModule
         });
 
     /// <summary>Sends a message to the open socket (the latest one); false when none is open.</summary>
-    public bool Push(ServerMsg msg)
+    public bool Push(ServerMsg msg) => Push(msg, null);
+
+    /// <summary>
+    /// Sends a snapshot of a map's own scene (its players, monsters and the walk on it) only while the player is
+    /// on that map: a world that plays one map falls silent when the player has gone to another, so it never
+    /// pulls the player back. The check and the send are one step against every map change the socket sends.
+    /// </summary>
+    public bool PushOn(string map, ServerMsg msg) => Push(msg, map);
+
+    private bool Push(ServerMsg msg, string? onlyOn)
     {
-        if (msg.Snap is { HasMap: true } snap)
-        {
-            // A snapshot on another map is a map change: the character settles before the world offers anything.
-            if (_lastMap != null && _lastMap != snap.Map) host.Module<World.Pacing>().Settled(host.Module<World.Roster>().Current);
-            _lastMap = snap.Map;
-        }
-        else if (msg.Snap != null)
-        {
-            // The game server names the map in every snapshot: a world that pushes only the own record or a
-            // section gets the map the player is on, so the client does not take it for a move to no map.
-            msg = msg.Clone();
-            msg.Snap.Map = LastMap;
-        }
+        bool moved = false;
+        bool sent;
         if (msg.Snap is { Self: not null } && _stamps is { } stamps)
         {
             msg = msg.Clone();
             stamps(msg.Snap.Self);
         }
-        return PushRaw(msg.ToByteArray());
+
+        lock (_mapLock)
+        {
+            if (onlyOn != null && LastMap != onlyOn) return false;
+            if (msg.Snap is { HasMap: true } snap)
+            {
+                // A snapshot on another map is a map change: the character settles before the world offers anything.
+                moved = _lastMap != null && _lastMap != snap.Map;
+                if (LastMap == Content.TestWorld.StartMap && snap.Map != LastMap)
+                {
+                    // Off the village: its players, monsters, pets and drops are gone from what the client sees.
+                    msg = msg.Clone();
+                    World.DungeonWorld.LeaveVillage(msg.Snap, msg.Snap.Self?.Id is { Length: > 0 } own ? own : "p" + (_current?.Index ?? 0));
+                }
+
+                _lastMap = snap.Map;
+            }
+            else if (msg.Snap != null)
+            {
+                // The game server names the map in every snapshot: a world that pushes only the own record or a
+                // section gets the map the player is on, so the client does not take it for a move to no map.
+                msg = msg.Clone();
+                msg.Snap.Map = LastMap;
+            }
+            sent = PushRaw(msg.ToByteArray());
+        }
+
+        if (moved) host.Module<World.Pacing>().Settled(host.Module<World.Roster>().Current);
+        return sent;
     }
+
+    private readonly Lock _mapLock = new();
 
     private volatile Action<Self>? _stamps;
 
@@ -181,6 +209,32 @@ public sealed class GameModule(TestServerHost host) : ITestServerModule
         }
         else if (frame.Msg.OpCase == ClientMsg.OpOneofCase.Travel) host.Module<World.Pacing>().Settled(host.Module<World.Roster>().Current);
         _onReceived?.Invoke(frame);
+        // Moves the worlds made while answering the frame: each reaches every world as the travel it is.
+        while (TakeMove() is { } move)
+        {
+            host.Module<World.Pacing>().Settled(host.Module<World.Roster>().Current);
+            _onReceived?.Invoke(move);
+        }
+    }
+
+    private readonly Queue<ReceivedFrame> _moves = new();
+
+    /// <summary>
+    /// Moves the player to a map as the server does through a portal: once the frame being answered has reached
+    /// every world, every world sees the move as a travel to that map (the travel world sends the map and the
+    /// snapshot there), as if the client had asked for it; it is not counted among the frames the client sent.
+    /// </summary>
+    public void MoveBy(int session, string map)
+    {
+        var frame = new ReceivedFrame(session, new ClientMsg { Travel = new OpTravel { Map = map } }, [], DateTime.UtcNow);
+        lock (_moves)
+            _moves.Enqueue(frame);
+    }
+
+    private ReceivedFrame? TakeMove()
+    {
+        lock (_moves)
+            return _moves.Count > 0 ? _moves.Dequeue() : null;
     }
 
     internal PktHello Hello(GameSession session, OpJoin join)

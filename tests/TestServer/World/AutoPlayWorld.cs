@@ -238,7 +238,8 @@ public sealed class AutoPlayWorld(TestServerHost host) : ITestServerModule
         SyncPills();
         _hp = hero.Hp;
         _mana = hero.Mana;
-        var s = new Snapshot { Map = Content.TestWorld.StartMap };
+        // The own record: the game module names the map the player is on.
+        var s = new Snapshot();
         string why = "";
         if (fight)
         {

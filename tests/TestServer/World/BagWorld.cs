@@ -270,7 +270,7 @@ internal sealed partial class BagState
     private static readonly Dictionary<string, string> Names = new(StringComparer.Ordinal)
     {
         ["potion"] = "Hồi Xuân Đan", ["than_hanh_phu"] = "Thần Hành Phù", ["bua_ho_than"] = "Bùa Hộ Thân",
-        ["tien_cp_kiem_y"] = "Kiếm Ý Tàn Quyển",
+        ["tien_cp_kiem_y"] = "Kiếm Ý Tàn Quyển", [ProgressionWorld.Talisman] = "Súc Địa Phù",
     };
 
     public static BagState Scripted()

@@ -127,7 +127,8 @@ public sealed class BattleWorld(TestServerHost host) : ITestServerModule
         }
 
         Decorate?.Invoke(snap, "p" + _session);
-        host.Module<GameModule>().Push(new ServerMsg { Snap = snap });
+        // The village's scene goes out only while the player is in the village.
+        host.Module<GameModule>().PushOn(Content.TestWorld.StartMap, new ServerMsg { Snap = snap });
     }
 
     /// <summary>The full first snapshot on the start map with the character who joined at the spawn.</summary>

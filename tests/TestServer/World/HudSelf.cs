@@ -41,7 +41,7 @@ public static class HudSelf
     }
 
     /// <summary>
-    /// The own record of a character that has just been made: level 1 at full health and mana, no experience,
+    /// The own record of a new character: its level and experience (level 1 and none when just made) at full health and mana,
     /// the elder's chicken quest untouched, a little money, the village channel and no buffs or rewards yet.
     /// </summary>
     public static Self Fresh(string ownId, Hero hero)
@@ -54,7 +54,7 @@ public static class HudSelf
             Chan = 1, Chn = 7, Chp = 5, Chb = 20, Ttpr = 5,
         };
         s.Chh.Add([3, 1, 0, 0, 0, 0, 0]);
-        s.Tm.Add("lang_a");
+        NpcWorld.Grown(s, hero);
         s.Inv["dong_te"] = 50;
         s.Inv["ngan_te"] = 2;
         return s;

@@ -209,8 +209,8 @@ public sealed class KdpWorld(TestServerHost host) : ITestServerModule
                 s.Nha = false;
                 s.Khach = s.KhachAcc = "";
                 _map = WildMap;
-                host.Module<Content.TravelWorld>().Move(game, session, WildMap);
-                _moves = host.Module<Content.TravelWorld>().Moves.Count;
+                // Out to the summit as a move every world follows (the travel world sends the summit).
+                game.MoveBy(session, WildMap);
                 answers.Add(SelfMsg(s));
                 break;
             case "doi" when s.Co && s.Khach.Length == 0 && DateTime.UtcNow >= s.DoiAt && s.Lt >= DoiGia:
@@ -324,6 +324,9 @@ public sealed class KdpWorld(TestServerHost host) : ITestServerModule
         var snap = new Snapshot { T = 9000, Now = 9000, Map = DomainMap, Self = new Self { Id = "p" + session, Kdp = Record(s) } };
         snap.Players.Add(new PlayerEnt { Id = "p" + session, X = (uint)SpawnX, Y = (uint)Floor });
         answers.Add(new ServerMsg { Snap = snap });
+        // Every other world follows the player onto the domain as it follows a travel: the village's scene and
+        // records no longer name the village.
+        game.MoveBy(session, DomainMap);
     }
 
     private void Hop(State s)

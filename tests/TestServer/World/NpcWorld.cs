@@ -164,12 +164,28 @@ public sealed class NpcWorld(TestServerHost host) : ITestServerModule
         double now = (f.At - DateTime.UnixEpoch).TotalSeconds;
         if (now - _s.LastAttack < 0.3f) return;
         _s.LastAttack = now;
+        var hero = host.Module<Roster>().Current;
+        // The mortal body's experience: none while the immortal body fights.
+        bool tien = host.Module<ProgressionWorld>().TienState.Tien;
+        int risen = tien ? 0 : hero.Gain(Felled(hero.Level));
         var (st, prog) = _s.Quests[KillQuest];
-        if (st != "active") return;
+        if (st != "active")
+        {
+            if (hero.Fresh && !tien) out_.Add(Snap(null, hero, risen));
+            return;
+        }
+
         prog++;
         _s.Quests[KillQuest] = (prog >= 8 ? "ready" : "active", prog);
-        out_.Add(Snap(prog >= 8 ? "Đã đủ gà rừng, về gặp Trưởng làng Lý." : "Diệt gà rừng " + prog + "/8"));
+        out_.Add(Snap(prog >= 8 ? "Đã đủ gà rừng, về gặp Trưởng làng Lý." : "Diệt gà rừng " + prog + "/8", hero, risen));
     }
+
+    /// <summary>
+    /// The experience a felled monster gives a new character at a level: a whole level up to
+    /// <see cref="Hero.QuickLevel"/>, so a newcomer who keeps fighting reaches levels 10, 20 and 30 within a minute
+    /// in the local world; a two-hundredth of a level after.
+    /// </summary>
+    public static long Felled(int level) => level < Hero.QuickLevel ? Hero.Need(level) : Hero.Need(level) / 200;
 
     private void QuestAct(OpQuest q, List<ServerMsg> out_)
     {
@@ -307,9 +323,10 @@ public sealed class NpcWorld(TestServerHost host) : ITestServerModule
     private static ServerMsg Notice(string msg) => new() { Notice = new PktNotice { Msg = msg } };
 
     /// <summary>The own record with the bag, the money and the tracked quest, and the quest line as an event when there is one.</summary>
-    private ServerMsg Snap(string? questMsg)
+    private ServerMsg Snap(string? questMsg, Hero? hero = null, int risen = 0)
     {
         var self = new Self { Id = Own };
+        if (hero is { Fresh: true } && host.Module<ProgressionWorld>().TienState is var (joined, tien, _, _, _)) Grown(self, hero, joined, tien);
         Stacks.WriteTo(self.Inv);
         long c = Copper;
         self.Inv["kim_te"] = (uint)(c / 10000);
@@ -332,10 +349,40 @@ public sealed class NpcWorld(TestServerHost host) : ITestServerModule
             else self.Gone.Add(Self.QnFieldNumber);
         }
 
-        var s = new Snapshot { Map = Content.TestWorld.StartMap, Self = self };
-        if (questMsg != null) s.Ev.Add(new Event { Quest = new EvQuest { Map = Content.TestWorld.StartMap, Id = Own, Msg = questMsg } });
+        // The own record names no map: the game module gives it the map the player is on.
+        var s = new Snapshot { Self = self };
+        string map = host.Module<GameModule>().LastMap;
+        if (questMsg != null) s.Ev.Add(new Event { Quest = new EvQuest { Map = map, Id = Own, Msg = questMsg } });
+        if (risen > 0 && hero != null && host.Module<ProgressionWorld>().TienState is { Tien: false })
+        {
+            s.Ev.Add(new Event { Level = new EvLevel { Map = map, Id = Own, Level = (uint)hero.Level, Name = hero.Name } });
+            s.Players.Add(new PlayerEnt { Id = Own, Lv = (uint)hero.Level });
+        }
+
         return new ServerMsg { Snap = s };
     }
+
+    /// <summary>A new character's level and experience (of the mortal body), the maps it may fly to and whether the gate to the summit is open at that level.</summary>
+    public static void Grown(Self self, Hero hero, bool immortal = false, bool driving = false)
+    {
+        // While the immortal body is driven the record's level is that body's, which the summit's world writes.
+        if (!driving)
+        {
+            self.Lv = (uint)hero.Level;
+            self.Xp = (uint)hero.Xp;
+            self.Xpn = (uint)hero.XpNext;
+        }
+
+        self.Tm.Clear();
+        foreach (var (map, lv) in Flights)
+            if (hero.Level >= lv) self.Tm.Add(map);
+        // The summit is the immortal body's: open to a flight once the character has joined the path.
+        if (immortal) self.Tm.Add(CultivationWorld.MapId);
+        self.Pt.Add(new PortalState { Id = ProgressionWorld.Gate, St = hero.Level >= ProgressionWorld.GateLevel ? "open" : "locked" });
+    }
+
+    /// <summary>The maps of the village's region a character may fly to, by the level each opens at.</summary>
+    private static readonly (string Map, int Lv)[] Flights = [("lang_a", 1), ("lang_b", 5), ("dong_nguyet", 12)];
 
     private PktQlog Log()
     {

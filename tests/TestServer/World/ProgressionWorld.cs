@@ -47,6 +47,11 @@ public sealed partial class ProgressionWorld(TestServerHost host) : ITestServerM
         public readonly Dictionary<string, int> Skills = new(StringComparer.Ordinal);
         public readonly List<string> Bar = [];
         public int Potential, Points;
+        public readonly int[] Open = new int[5];
+        public readonly string[] Seals = new string[5];
+        public bool Joined, Tien, Ask, Flying;
+        public string DaoHieu = "", Dao = "";
+        public int TrueQi, Stones;
     }
 
     private void Swap(Hero from, Hero to)
@@ -60,7 +65,13 @@ public sealed partial class ProgressionWorld(TestServerHost host) : ITestServerM
             k.Bar.Clear();
             k.Bar.AddRange(_bar);
             (k.Potential, k.Points) = (_potential, _skillPoints);
+            _open.CopyTo(k.Open, 0);
+            _seals.CopyTo(k.Seals, 0);
+            (k.Joined, k.Tien, k.Ask, k.Flying, k.DaoHieu, k.Dao, k.TrueQi, k.Stones) = (_joined, _tien, _ask, _flying, _daoHieu, _dao, _trueQi, _stones);
             if (to.Kept<Kept>() is not { } back) return;
+            back.Open.CopyTo(_open, 0);
+            back.Seals.CopyTo(_seals, 0);
+            (_joined, _tien, _ask, _flying, _daoHieu, _dao, _trueQi, _stones) = (back.Joined, back.Tien, back.Ask, back.Flying, back.DaoHieu, back.Dao, back.TrueQi, back.Stones);
             back.Spent.CopyTo(_spent, 0);
             _skills.Clear();
             foreach (var (id, lv) in back.Skills) _skills[id] = lv;
@@ -81,6 +92,10 @@ public sealed partial class ProgressionWorld(TestServerHost host) : ITestServerM
             _skills.Clear();
             _bar.Clear();
             _skillPoints = 0;
+            // Off the immortal path, with no acupoint open and no seal carved.
+            SetupTien();
+            Array.Clear(_open);
+            Array.Fill(_seals, "");
             if (content.Defs.Classes.TryGetValue(hero.ClassId, out var cls))
                 foreach (var id in cls.Skills)
                 {
@@ -232,6 +247,13 @@ public sealed partial class ProgressionWorld(TestServerHost host) : ITestServerM
             var roster = host.Module<Roster>();
             var hero = roster.Current;
             var was = _hero ?? roster.Tester;
+            lock (_lock)
+            {
+                // A new sign-in starts with no press held, no move due and no ask left over from the gate.
+                (_interact, _upFor) = (false, 0);
+                if (_askAtGate) _ask = _askAtGate = false;
+            }
+
             if (hero != was)
             {
                 bool known = hero.Kept<Kept>() != null;
@@ -313,6 +335,10 @@ public sealed partial class ProgressionWorld(TestServerHost host) : ITestServerM
 
         if (notice != null) host.Module<GameModule>().Push(new ServerMsg { Notice = new PktNotice { Msg = notice } });
         if (answer != null) host.Module<GameModule>().Push(answer);
+        int up;
+        lock (_lock)
+            (up, _upFor) = (_upFor, 0);
+        if (up != 0) host.Module<GameModule>().MoveBy(up, CultivationWorld.MapId);
     }
 
     private static ServerMsg SelfAnswer(Action<Self> write)

@@ -7,7 +7,10 @@ namespace Quovan.TestServer.World;
 /// The immortal body as the server keeps it: the ask to join, joining with a dao title and a path, renaming,
 /// switching the driven body, sword flight, and the immortal-body sheet with five meridians, six aptitude
 /// rows, five seals and a recommended path; opening an acupoint, washing the meridians and re-forging a seal
-/// change it and answer with the new sheet.
+/// change it and answer with the new sheet. The way in is the village's gate to the summit ("pa_tien"): from level
+/// <see cref="GateLevel"/> a press at it asks a character off the path to join (the join sheet opens); joining
+/// there, or a press by one who has joined, takes it up to the summit in the immortal body, with the immortal
+/// body's flight talismans in the bag.
 /// </summary>
 public sealed partial class ProgressionWorld
 {
@@ -15,6 +18,16 @@ public sealed partial class ProgressionWorld
     public const string TakenName = "Bạn";
 
     public const int WashPrice = 500, ReforgePrice = 1200;
+
+    /// <summary>The village's gate to the summit, the level it opens at, and the flight talismans a join gives.</summary>
+    public const string Gate = "pa_tien", Talisman = "tien_than_hanh_phu";
+
+    public const int GateLevel = 20, Talismans = 5;
+
+    // The interact button's last state (a press is its rise), whether the ask came from the gate, and the
+    // session a move up to the summit is due for.
+    private bool _interact, _askAtGate;
+    private int _upFor;
 
     private static readonly (string El, string Name, string Full, string Gives)[] Meridians =
     [
@@ -114,6 +127,56 @@ public sealed partial class ProgressionWorld
         s.Tp = new TienPhu { Lc = "Song linh căn Kim Hoả", Lcm = 1.5, Cp = "Thanh Tâm Quyết", Cpm = 1.2, Tvr = 240, Tvg = 120, Dpd = "Trúc Cơ Đan", Dpr = 0.45 };
         s.Sth = new SongThan { N = _tien ? "Võ thân" : "Tiên thân", T = _tien, Hp = 100, Why = _joined ? "" : "Chưa nhập tiên đạo" };
         s.Tdx = new HoangSelf { Cd = 120, Sn = 7 };
+        var hero = host.Module<Roster>().Current;
+        if (!hero.Fresh)
+        {
+            s.Pt.Add(new PortalState { Id = Gate, St = "locked" });
+            return;
+        }
+
+        NpcWorld.Grown(s, hero, _joined, _tien);
+    }
+
+    /// <summary>The player stands at the village's gate to the summit, as the village's walk has it.</summary>
+    private bool AtGate()
+    {
+        if (host.Module<GameModule>().LastMap != Content.TestWorld.StartMap) return false;
+        var gate = host.Module<Content.ContentModule>().World.Map(Content.TestWorld.StartMap)?.Portals.FirstOrDefault(p => p.Id == Gate);
+        var (x, y, _) = host.Module<VillageWalk>().Where;
+        return gate != null && x > gate.X - 10 && x < gate.X + gate.W + 10 && Math.Abs(gate.Y + gate.H - y) < 40;
+    }
+
+    // A press at the gate: below its level a notice; off the path the ask to join; on it, up to the summit.
+    private ServerMsg? AtGatePressed(ReceivedFrame frame, out string? notice)
+    {
+        notice = null;
+        bool down = (frame.Msg.In.B & GameClient.BitInteract) != 0, press = down && !_interact;
+        _interact = down;
+        if (!press || !AtGate()) return null;
+        if (host.Module<Roster>().Current.Level < GateLevel)
+        {
+            notice = "Cần đạt cấp " + GateLevel + " mới lên được Tiên Vân Đài.";
+            return null;
+        }
+
+        if (!_joined)
+        {
+            _ask = _askAtGate = true;
+            return SelfAnswer(WriteTien);
+        }
+
+        _tien = true;
+        _upFor = frame.Session;
+        return SelfAnswer(WriteTien);
+    }
+
+    // The flight talismans of the immortal body a join puts in the bag (while the bag's world plays).
+    private void GiveTalismans(Self s)
+    {
+        var bag = new SharedBag(host, () => new Dictionary<string, uint>());
+        if (!bag.Shared) return;
+        bag.Give(Talisman, Talismans);
+        bag.WriteTo(s.Inv);
     }
 
     private ServerMsg? OnTien(ReceivedFrame frame, out string? notice)
@@ -122,6 +185,8 @@ public sealed partial class ProgressionWorld
         notice = null;
         switch (m.OpCase)
         {
+            case ClientMsg.OpOneofCase.In:
+                return AtGatePressed(frame, out notice);
             case ClientMsg.OpOneofCase.TienJoin:
                 string name = m.TienJoin.Name.Trim();
                 if (_joined) notice = "Chưa nhập đạo được: đã nhập đạo rồi.";
@@ -134,6 +199,12 @@ public sealed partial class ProgressionWorld
                     _daoHieu = name.Length == 0 ? "Ta" : name;
                     _dao = m.TienJoin.Dao == "ma" ? "ma" : "tien";
                     notice = "Đã nhập tiên đạo: " + _daoHieu + ".";
+                    // Joined at the gate: through it, up to the summit.
+                    if (_askAtGate) _upFor = frame.Session;
+                    _askAtGate = false;
+                    var joined = SelfAnswer(WriteTien);
+                    GiveTalismans(joined.Snap.Self);
+                    return joined;
                 }
 
                 return SelfAnswer(WriteTien);

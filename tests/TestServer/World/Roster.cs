@@ -90,7 +90,48 @@ public sealed class Hero(string id, string name, string classId, string gender, 
     /// <summary>Made by a new account (starts at the beginning), not the test account's character.</summary>
     public bool Fresh { get; } = fresh;
 
-    public int Level => Fresh ? 1 : 12;
+    /// <summary>The level now: a new character's rises with the experience it gains (<see cref="Gain"/>); the test account's stays at 12.</summary>
+    public int Level => Volatile.Read(ref _level);
+
+    /// <summary>Experience into the current level.</summary>
+    public long Xp => Interlocked.Read(ref _xp);
+
+    /// <summary>Experience the current level needs.</summary>
+    public long XpNext => Need(Level);
+
+    /// <summary>The level up to which the local world's experience comes quickly (see <see cref="Gain"/>).</summary>
+    public const int QuickLevel = 30;
+
+    /// <summary>The highest level a character reaches.</summary>
+    public const int LevelCap = 60;
+
+    /// <summary>Experience level <paramref name="level"/> needs: 200 at level 1, 200 more each level.</summary>
+    public static long Need(int level) => 200L * Math.Max(1, level);
+
+    private int _level = fresh ? 1 : 12;
+    private long _xp;
+
+    /// <summary>
+    /// Adds experience to a new character and returns how many levels it rose (none for the test account's, whose
+    /// tests expect its level). Never past <see cref="LevelCap"/>.
+    /// </summary>
+    public int Gain(long xp)
+    {
+        if (!Fresh || xp <= 0) return 0;
+        lock (_kept)
+        {
+            int from = _level;
+            long have = _xp + xp;
+            while (_level < LevelCap && have >= Need(_level))
+            {
+                have -= Need(_level);
+                _level++;
+            }
+
+            _xp = _level >= LevelCap ? 0 : have;
+            return _level - from;
+        }
+    }
 
     public int HpMax => Fresh ? 220 : 1000;
 

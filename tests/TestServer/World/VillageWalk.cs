@@ -62,7 +62,7 @@ public sealed class VillageWalk(TestServerHost host) : ITestServerModule
             snap = Own();
         }
 
-        host.Module<GameModule>().Push(new ServerMsg { Snap = snap });
+        host.Module<GameModule>().PushOn(Content.TestWorld.StartMap, new ServerMsg { Snap = snap });
     }
 
     // The own character where the server has it, with the last input tick played.
@@ -104,6 +104,7 @@ public sealed class VillageWalk(TestServerHost host) : ITestServerModule
             if (input.Seq % 2 == 0) snap = Own();
         }
 
-        if (snap != null) host.Module<GameModule>().Push(new ServerMsg { Snap = snap });
+        // The walk is acknowledged only while the player is in the village: elsewhere it would pull it back.
+        if (snap != null) host.Module<GameModule>().PushOn(Content.TestWorld.StartMap, new ServerMsg { Snap = snap });
     }
 }

@@ -33,6 +33,7 @@ partial class GameRenderer
     private bool _autoDanTu;
     private string? _autoWhyDa;
     private string _autoWhyChu = "";
+    private int _autoWhyLang = -1;
     private string? _autoDanDa;
     private string _autoDanTen = "";
     private readonly List<AutoHang> _autoHang = new();
@@ -146,10 +147,11 @@ partial class GameRenderer
 
     private string AutoWhyChu(string why)
     {
-        if (!ReferenceEquals(why, _autoWhyDa))
+        if (!ReferenceEquals(why, _autoWhyDa) || _autoWhyLang != L10n.Version)
         {
             _autoWhyDa = why;
-            _autoWhyChu = "Đang chạy — " + why;
+            _autoWhyLang = L10n.Version;
+            _autoWhyChu = L10n.Fmt("Đang chạy — {0}", why);
         }
 
         return _autoWhyChu;

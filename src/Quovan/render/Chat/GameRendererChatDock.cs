@@ -35,9 +35,6 @@ partial class GameRenderer
         _dockChatSeen = -1;
         _dockHien.Clear();
         _dockChu.Clear();
-        _qc = false;
-        _qcDraft = "";
-        _qcFocus = false;
     }
 
     /// <summary>The dock's ink of a line, light for the dark HUD: loudspeaker, then by channel.</summary>

@@ -16,14 +16,6 @@ partial class GameRenderer
     /// <summary>The box's place in the last pass (the HUD counts touches there as its own while it is open).</summary>
     internal Rect _qcR;
 
-    internal string _qcDraft = "";
-
-    /// <summary>The chosen channel (index into <see cref="QcCh"/>); -1 until read from the settings.</summary>
-    internal int _qcCh = -1;
-
-    /// <summary>Give the text field the keyboard on the box's next pass.</summary>
-    internal bool _qcFocus;
-
     private static readonly Color QcFill = new(0.06f, 0.05f, 0.04f, 0.9f), QcRim = new(0.86f, 0.7f, 0.38f, 0.85f);
     private static readonly Color QcChOn = new(0.86f, 0.7f, 0.38f, 0.35f), QcEmoteBg = new(0.96f, 0.9f, 0.76f, 0.94f);
 

@@ -23,7 +23,17 @@ partial class GameRenderer
     /// <summary>The event's own art folder in the HUD bank.</summary>
     public const string DlpArt = "../../dai-lao/v001/";
 
-    internal readonly EventSheetUi _dlpUi = new("[Quovan] dlp ", "dlp");
+    /// <summary>The sheet's kept UI, the pack awaiting confirmation and the result window, one per player in the world.</summary>
+    internal sealed class DlpKept
+    {
+        public readonly EventSheetUi Ui = new("[Quovan] dlp ", "dlp");
+        public string GoiId = "", GoiName = "";
+        public int GoiRev;
+        public double GoiNgoc;
+        public DlpView? ResultOf;
+    }
+
+    internal EventSheetUi _dlpUi => Kept<DlpKept>().Ui;
     private readonly EventTexts _dlpTxt = new(), _dlpResTxt = new();
     private readonly HudChu _dlpDateChu = new();
     private Func<float, float>? _dlpBodyFn;
@@ -33,12 +43,13 @@ partial class GameRenderer
     internal bool _dlpMoUrl;
 
     /// <summary>The pack awaiting confirmation, as it stood when its button was pressed: id, revision, name and price.</summary>
-    internal string _dlpGoiId = "", _dlpGoiName = "";
-    internal int _dlpGoiRev;
-    internal double _dlpGoiNgoc;
+    internal string _dlpGoiId { get => Kept<DlpKept>().GoiId; set => Kept<DlpKept>().GoiId = value; }
+    internal string _dlpGoiName { get => Kept<DlpKept>().GoiName; set => Kept<DlpKept>().GoiName = value; }
+    internal int _dlpGoiRev { get => Kept<DlpKept>().GoiRev; set => Kept<DlpKept>().GoiRev = value; }
+    internal double _dlpGoiNgoc { get => Kept<DlpKept>().GoiNgoc; set => Kept<DlpKept>().GoiNgoc = value; }
 
     /// <summary>The view the open result window was opened from.</summary>
-    internal DlpView? _dlpResultOf;
+    internal DlpView? _dlpResultOf { get => Kept<DlpKept>().ResultOf; set => Kept<DlpKept>().ResultOf = value; }
 
     /// <summary>Asks the tick made with no view since the last entry into the world, and when it made the last.</summary>
     internal int _dlpIdleAsks;
@@ -288,7 +299,7 @@ partial class GameRenderer
         double left = v.end - v.NowMs(now);
         long minutes = !(left > 0) ? 0 : (long)Math.Clamp(Math.Floor(left / 60000.0), 1, int.MaxValue);
         return _dlpDateChu.Of(minutes, (long)Math.Clamp(v.start, -9e15, 9e15), (long)Math.Clamp(v.end, -9e15, 9e15),
-            static (m, s, e) => TlDate(s) + " – " + TlDate(e - 1) + " · " + TlConLai(m * 60000.0));
+            static (m, s, e) => L10n.Fmt("{0} – {1} · {2}", TlDate(s), TlDate(e - 1), L10n.Tr(TlConLai(m * 60000.0))));
     }
 
     /// <summary>The hero scene of the guise, cropped to cover its box, with the view's caption on a dark band.</summary>

@@ -37,7 +37,7 @@ partial class GameRenderer
         float y1 = DlpBangNguoi(_dlpTxt.Of(v, 10, 6, static (v, _) => L10n.Fmt("{0} · bảng tháng", L10n.Tr(v.pkTab))), v.bang, true, w, y + 154);
         TlText(0, y1, w, 24, "Quà chốt tháng", 15, true, TlJade, true);
         y = y1 + 28;
-        for (int i = 0; i < v.bangQua.Count && i < EventMaxRows; i++) y = DlpQuaThe(v, v.bangQua[i], w, y, 0, i);
+        y = DlpQuaList(v, v.bangQua, w, y, 0);
         TlText(0, y, w, 34, _dlpTxt.Of(v, 10, 7, static (v, _) =>
             "Sang tháng bảng chốt. Danh hiệu giữ trọn tháng sau; quà gửi thư, " + v.coinName + " vào thẳng sổ hội."), 11, false, InkDim, true);
         return y + 40;
@@ -61,7 +61,7 @@ partial class GameRenderer
         float y1 = DlpBangNguoi(_dlpTxt.Of(v, 11, 5, static (v, _) => v.nhomTab + " · bảng tuần"), v.nhom, false, w, y + 112);
         TlText(0, y1, w, 24, _dlpTxt.Of(v, 11, 6, static (v, _) => "Quà mỗi người góp từ " + TlNum(v.nhomMin) + " Uy Danh"), 15, true, TlJade, true);
         y = y1 + 28;
-        for (int i = 0; i < v.nhomQua.Count && i < EventMaxRows; i++) y = DlpQuaThe(v, v.nhomQua[i], w, y, 1, i);
+        y = DlpQuaList(v, v.nhomQua, w, y, 1);
         return y + 6;
     }
 
@@ -76,9 +76,11 @@ partial class GameRenderer
             y += 28;
         }
 
-        int n = Math.Min(rows.Count, EventMaxRows);
-        for (int i = 0; i < n; i++, y += 32)
+        float top = y;
+        var (from, to) = EventRows(top, 32, rows.Count);
+        for (int i = from; i < to; i++)
         {
+            y = top + 32f * i;
             if (EventSkip(y, 30)) continue;
             var r = rows[i];
             if (r.me) Fill(new Rect(0, y, w, 30), TlMe);
@@ -89,8 +91,22 @@ partial class GameRenderer
             TlText(w - 84, y, 80, 30, _dlpRowTxt.Of(r, null, 0, static (r, _, _) => TlNum(((DlpRow)r).uy)), 13, true, InkDark, false, raw: true);
         }
 
-        return y + 6;
+        return top + 32f * rows.Count + 6;
     }
+
+    /// <summary>The elder sheet's lists of rows of any height: the two boards' tiers, the tracks, the packs and the exchange.</summary>
+    private readonly EventLists _dlpLists = new(5);
+
+    /// <summary>A board's reward tiers (0 the month's, 1 the group's), laid out near the view only, to the list's end.</summary>
+    private float DlpQuaList(DlpView v, List<DlpQua> tiers, float w, float y, int board)
+    {
+        var list = _dlpLists[board];
+        var (from, to) = EventRows(list, y, tiers.Count, _dlpLists.Rev(v), w, (this, v, tiers), static (s, i, w) => s.Item1.DlpQuaH(s.v, s.tiers[i], w) + 8);
+        for (int i = from; i < to; i++) DlpQuaThe(v, tiers[i], w, y + list.Top(i), board, i);
+        return y + list.Total;
+    }
+
+    private float DlpQuaH(DlpView v, DlpQua q, float w) => DlpHangQua(v, q.a, 0, 0, w - 24, false) + (q.title.Length > 0 ? 48 : 30) + 8;
 
     /// <summary>One reward tier: heading, the title it grants and the reward grid, 18 taller with a title.</summary>
     internal float DlpQuaThe(DlpView v, DlpQua q, float w, float y, int board, int i)
@@ -101,7 +117,7 @@ partial class GameRenderer
         TlCard(0, y, w, ch);
         TlText(12, y + 8, w - 24, 22, q.ten, 14, true, DlpMau(v), false, raw: true);
         if (titled)
-            TlText(12, y + 30, w - 24, 18, _dlpTxt.Of(v, 13, board * 1000L + i, static (v, k) => L10n.Fmt("Danh hiệu {0}", L10n.Tr((k >= 1000 ? v.nhomQua : v.bangQua)[(int)(k % 1000)].title))), 11, true, DlpVang, false, raw: true);
+            TlText(12, y + 30, w - 24, 18, _dlpTxt.Of(v, 13, TtpKey(board, i), static (v, k) => L10n.Fmt("Danh hiệu {0}", L10n.Tr((TtpKeyList(k) == 1 ? v.nhomQua : v.bangQua)[TtpKeyRow(k)].title))), 11, true, DlpVang, false, raw: true);
         DlpHangQua(v, q.a, 12, y + 30 + (titled ? 18 : 0), w - 24, true);
         return y + ch + 8;
     }
@@ -116,9 +132,11 @@ partial class GameRenderer
         float f = (float)Math.Clamp(v.dayCoin / Math.Max(1, v.dayCoinCap), 0, 1);
         if (f > 0) EventFill(18, y + 38, (w - 36) * f, 10, TlFill);
         y += 72;
-        int n = Math.Min(v.viec.Count, EventMaxRows);
-        for (int i = 0; i < n; i++, y += 28)
+        float top = y;
+        var (from, to) = EventRows(top, 28, v.viec.Count);
+        for (int i = from; i < to; i++)
         {
+            y = top + 28f * i;
             var t = v.viec[i];
             EventFill(0, y + 25, w, 1, DlpTaskRule);
             TlText(4, y, w * 0.7f, 26, t.name, 12, false, InkDark, false, raw: true);
@@ -126,8 +144,11 @@ partial class GameRenderer
                 "+" + TlNum(v.viec[(int)i].coin) + (v.viec[(int)i].max > 0 ? " · tối đa " + TlNum(v.viec[(int)i].max) : "")), 12, true, mau, false);
         }
 
-        y += 6;
-        for (int i = 0; i < v.tuyen.Count && i < EventMaxRows; i++) y = DlpTuyenThe(c, v, i, w, y, busy);
+        y = top + 28f * v.viec.Count + 6;
+        var list = _dlpLists[2];
+        var (tf, tt) = EventRows(list, y, v.tuyen.Count, _dlpLists.Rev(v), w, (this, v), static (s, i, w) => s.Item1.DlpTuyenH(s.v, s.v.tuyen[i], w) + 8);
+        for (int i = tf; i < tt; i++) DlpTuyenThe(c, v, i, w, y + list.Top(i), busy);
+        y += list.Total;
         TlText(0, y, w, 34, "Mốc nhận một lần trọn đời, không đặt lại. Việc đếm từ khi hội mở.", 11, false, InkDim, true);
         return y + 40;
     }
@@ -139,6 +160,8 @@ partial class GameRenderer
             if (!m.claimed) return m;
         return null;
     }
+
+    private float DlpTuyenH(DlpView v, DlpTuyen t, float w) => DlpMocDau(t) is { } first ? DlpHangQua(v, first.a, 0, 0, w - 24, false) + 18 + 108 : 130;
 
     /// <summary>One milestone track: its name and value, a dot per milestone, the first unclaimed one with its rewards, and the claim.</summary>
     internal float DlpTuyenThe(GameClient c, DlpView v, int ti, float w, float y, bool busy)
@@ -167,10 +190,10 @@ partial class GameRenderer
         if (first != null)
         {
             int fi = t.moc.IndexOf(first);
-            TlText(12, l, cw, 18, _dlpTxt.Of(v, 23, ti * 1000L + fi, static (v, k) =>
+            TlText(12, l, cw, 18, _dlpTxt.Of(v, 23, TtpKey(ti, fi), static (v, k) =>
             {
-                var tr = v.tuyen[(int)(k / 1000)];
-                var m = tr.moc[(int)(k % 1000)];
+                var tr = v.tuyen[TtpKeyList(k)];
+                var m = tr.moc[TtpKeyRow(k)];
                 return "Mốc " + m.i + " · " + TlNum(m.need) + (tr.unit.Length == 0 ? " Lực chiến" : " " + tr.unit);
             }), 12, true, InkDark, false);
             DlpHangQua(v, first.a, 12, l + 18, cw, true);
@@ -216,9 +239,13 @@ partial class GameRenderer
         TlText(12, y + 26, cw, 20, _dlpTxt.Of(v, 30, 1, static (v, _) => "Mỗi gói kèm " + v.coinName + ". Sang kỳ sau mua lại được."), 11, false, InkDim, true);
         y += 58;
         var mau = DlpMau(v);
-        for (int i = 0; i < v.goi.Count && i < EventMaxRows; i++)
+        var list = _dlpLists[3];
+        float top = y;
+        var (from, to) = EventRows(list, top, v.goi.Count, _dlpLists.Rev(v), w, (this, v), static (s, i, w) => s.Item1.DlpHangQua(s.v, s.v.goi[i].a, 0, 0, w - 24, false) + 118);
+        for (int i = from; i < to; i++)
         {
             var p = v.goi[i];
+            y = top + list.Top(i);
             float g = DlpHangQua(v, p.a, 0, 0, cw, false), ch = g + 110;
             TlCard(0, y, w, ch);
             TlText(12, y + 8, cw * 0.6f, 26, p.name, 15, true, mau, false, raw: true);
@@ -234,10 +261,9 @@ partial class GameRenderer
             string label = p.left < 1 ? "Hết lượt kỳ này" : v.ngoc < p.ngoc ? "Thiếu Tiên Ngọc" : _dlpTxt.Of(v, 34, i, static (v, i) => "Mua · " + TlNum(v.goi[(int)i].ngoc) + " Ngọc");
             bool on = p.left >= 1 && v.ngoc >= p.ngoc && !busy;
             if (DlpButton(12, y + 56 + g, cw, 42, label, on, true, _dlpTxt.Of(v, 35, i, static (v, i) => "goi-" + v.goi[(int)i].id))) DlpHoiMua(v, p);
-            y += ch + 8;
         }
 
-        return y + 6;
+        return top + list.Total + 6;
     }
 
     /// <summary>The exchange tab: the coins held, then each row with what it gives, its cost and its ×1 and ×10 buttons.</summary>
@@ -249,9 +275,13 @@ partial class GameRenderer
         TlText(52, y + 4, w - 64, 22, _dlpTxt.Of(v, 40, 0, static (v, _) => "Đang có " + TlNum(v.coin) + " " + v.coinName), 14, true, mau, false);
         TlText(52, y + 26, w - 64, 20, "Quầy không hết hạn, không giới hạn lượt.", 11, false, InkDim, false);
         y += 58;
-        for (int i = 0; i < v.doi.Count && i < EventMaxRows; i++)
+        var list = _dlpLists[4];
+        float top = y;
+        var (from, to) = EventRows(list, top, v.doi.Count, _dlpLists.Rev(v), w, (this, v), static (s, i, _) => MathF.Max(s.Item1.DlpHangQua(s.v, s.v.doi[i].a, 0, 0, 48, false) + 16, 64) + 8);
+        for (int i = from; i < to; i++)
         {
             var r = v.doi[i];
+            y = top + list.Top(i);
             float h = MathF.Max(DlpHangQua(v, r.a, 0, 0, 48, false) + 16, 64);
             TlCard(0, y, w, h);
             DlpHangQua(v, r.a, 12, y + 8, 48, true);
@@ -279,9 +309,8 @@ partial class GameRenderer
                 c.SendDlp("doi", r.id, 1);
             if (DlpButton(w - 74, by, 62, 40, "×10", v.coin >= r.cost * 10 && !busy, true, _dlpTxt.Of(v, 44, i, static (v, i) => "doi-" + v.doi[(int)i].id + "-10")))
                 c.SendDlp("doi", r.id, 10);
-            y += h + 8;
         }
 
-        return y + 6;
+        return top + list.Total + 6;
     }
 }

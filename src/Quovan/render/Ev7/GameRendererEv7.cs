@@ -32,6 +32,8 @@ partial class GameRenderer
 
     internal Ev7Kept Ev7Ui => Kept<Ev7Kept>();
     internal Vector2 _ev7Scroll, _ev7RaceScroll;
+    private readonly RowList _ev7Awards = new();
+    private readonly EventLists _ev7AwardsFor = new(0);
     internal float _ev7AskAt = -9;
     internal readonly Dictionary<string, float> _ev7RaceAskAt = new(StringComparer.Ordinal);
     private readonly ChuNho _ev7Txt = new();
@@ -445,7 +447,7 @@ partial class GameRenderer
         float y2 = y1 + 22 + MathF.Max(rh, 18) + 4;
         Fill(new Rect(x, y2, w, 1), Ev7Rule);
 
-        int n = Math.Min(race.rows.Count, EventMaxRows);
+        int n = race.rows.Count;
         bool pinned = n >= 1 && race.me != null && race.me.place > race.rows.Count;
         float d = pinned ? 40 : 0, W = w - 16, A = Ev7Awards(race, W, false);
         var view = new Rect(x, y2 + 4, w, MathF.Max(0, y + h - (y2 + 4) - d));
@@ -454,10 +456,11 @@ partial class GameRenderer
         {
             Ev7Awards(race, W, true);
             if (n == 0) UiText.Line(new Rect(0, A + 6, W, 22), "Chưa ai có tên trong bảng này.", Kieu(Lbl, 13, TextAnchor.MiddleCenter), InkDim, 10);
-            for (int j = 0; j < n; j++)
+            // Only the rows near the view are visited.
+            var (jf, jt) = RowWindow.Of(_ev7RaceScroll.Y - A, view.Height, 34, n);
+            for (int j = jf; j < jt; j++)
             {
                 float ry = A + 34 * j;
-                // Rows outside the view cost nothing.
                 if (ry + 32 < _ev7RaceScroll.Y || ry > _ev7RaceScroll.Y + view.Height) continue;
                 var row = race.rows[j];
                 bool own = race.me != null && string.Equals(row.name, race.me.name, StringComparison.Ordinal);
@@ -483,18 +486,23 @@ partial class GameRenderer
     {
         var st = Kieu(Sm, 11);
         if (draw) UiText.Line(new Rect(2, 2, W - 4, 20), "Quà mỗi bảng", Kieu(LblB, 12), InkDark, 9);
-        float yy = 24;
-        int n = Math.Min(race.awards.Count, EventMaxRows);
-        for (int i = 0; i <= n; i++)
+        // The award lines and the floor line under them, measured only near the view and kept per race view.
+        int n = race.awards.Count;
+        var list = _ev7Awards;
+        list.Reset(n + 1, _ev7AwardsFor.Rev(race), W);
+        var (from, to) = list.Visible(_ev7RaceScroll.Y - 24, 2000, (race, st), static (s, i, w) =>
         {
-            string line = i < n ? race.awards[i] : race.floor;
-            if (line.Length == 0) continue;
-            float hh = UiText.Height(st, line, W - 8);
-            if (draw) UiText.Block(new Rect(4, yy, W - 8, 34), line, st, i < n ? InkGold : InkDim, 9);
-            yy += MathF.Min(hh, 34) + 3;
-        }
+            string line = i < s.race.awards.Count ? s.race.awards[i] : s.race.floor;
+            return line.Length == 0 ? 0 : MathF.Min(UiText.Height(s.st, line, w - 8), 34) + 3;
+        });
+        if (draw)
+            for (int i = from; i < to; i++)
+            {
+                string line = i < n ? race.awards[i] : race.floor;
+                if (line.Length > 0) UiText.Block(new Rect(4, 24 + list.Top(i), W - 8, 34), line, st, i < n ? InkGold : InkDim, 9);
+            }
 
-        float height = yy + 6;
+        float height = 24 + list.Total + 6;
         if (draw) Fill(new Rect(0, height - 4, W, 1), Ev7Rule);
         return height;
     }

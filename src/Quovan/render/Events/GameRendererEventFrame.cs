@@ -57,6 +57,19 @@ partial class GameRenderer
         return _evMeasure ? (0, 0) : r;
     }
 
+    /// <summary>
+    /// <see cref="EventRows(RowList, float, int, int, float, IRowHeights)"/> with the heights from a static
+    /// function of the sheet's state (the renderer and its view, say), so a sheet needs no class per list.
+    /// </summary>
+    internal (int From, int To) EventRows<TState>(RowList list, float y, int count, int rev, float width, TState state, Func<TState, int, float, float> height)
+    {
+        list.Reset(count, rev, width);
+        if (count <= 0) return (0, 0);
+        float sy = _evBody is { } u ? u.Scroll.Y - y : 0, vh = _evBody?.View.Height ?? 2000;
+        var r = list.Visible(sy, vh, state, height);
+        return _evMeasure ? (0, 0) : r;
+    }
+
     /// <summary>Nothing to draw here: the body is being measured, or the band from y to y + h lies outside the body's view.</summary>
     internal bool EventSkip(float y, float h) =>
         _evMeasure || (_evDrawing is { } u && (y + h < u.Scroll.Y - 1 || y > u.Scroll.Y + u.View.Height + 1));

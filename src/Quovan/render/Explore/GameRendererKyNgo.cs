@@ -201,15 +201,7 @@ partial class GameRenderer
         bool rare = s == 1 ? cho!.hiem : s == 2 && kq!.hiem;
         KyNgoIcon(new Rect(x + 16, y + 14, 40, 40), 1);
         UiText.Line(new Rect(x + 64, y + 12, w - 80, 18), s == 1 ? rare ? "Kỳ ngộ hiếm" : "Kỳ ngộ" : "Kết quả", Kieu(SmB, 12), rare ? KnHiem : KhungTron.NgaChuPhu, 9);
-        L10n.Off++;
-        try
-        {
-            UiText.Line(new Rect(x + 64, y + 30, w - 80, 26), s == 1 ? cho!.ten : s == 2 ? kq!.ten : "", Kieu(LblB, 18), KhungTron.NgaChu, 12);
-        }
-        finally
-        {
-            L10n.Off--;
-        }
+        UiText.Line(new Rect(x + 64, y + 30, w - 80, 26), L10n.Raw(s == 1 ? cho!.ten : s == 2 ? kq!.ten : ""), Kieu(LblB, 18), KhungTron.NgaChu, 12);
 
         KhungTron.NetGiua(new Rect(x + 20, y + 64, w - 40, 1), KhungTron.NgaVang.WithAlpha(0.75f));
         float Y = y + 72;
@@ -217,55 +209,48 @@ partial class GameRenderer
         body.WordWrap = true;
         body.Clipping = TextClipping.Clip;
         var close = KyNgoNutDong(b);
-        L10n.Off++;
-        try
+        // The server's words (the encounter, its choices and outcome) stay as sent; the frames around them translate.
+        if (s == 1)
         {
-            if (s == 1)
+            if (cho!.map.Length > 0)
             {
-                if (cho!.map.Length > 0)
-                {
-                    UiText.Line(new Rect(x + 20, Y, W, 17), _knTxt.Of(cho, 0, 0, static (o, _) => L10n.Tr("Gặp ở ") + o.map), Kieu(Sm, 11), KhungTron.NgaChuPhu, 9);
-                    Y += 20;
-                }
-
-                UiText.Block(new Rect(x + 20, Y, W, MathF.Max(0, y + h - 160 - Y)), cho.text, body, KhungTron.NgaChu, 10);
-                NutHoi(KyNgoNut(b, 0), _knTxt.Of(cho, 1, 0, static (o, _) => "A · " + o.a), KhungTron.NgaChu);
-                NutHoi(KyNgoNut(b, 1), _knTxt.Of(cho, 2, 0, static (o, _) => "B · " + o.b), KhungTron.NgaChu);
-                int left = (int)MathF.Ceiling(MathF.Max(0, _knPopAt + KnChoGiay - KnClock));
-                if (left != _knDemSo || _knDem.Length == 0)
-                {
-                    _knDemSo = left;
-                    _knDem = L10n.Fmt("Để sau · {0}s", left.ToString(System.Globalization.CultureInfo.InvariantCulture));
-                }
-
-                NutHoi(close, _knDem, KhungTron.NgaChuPhu);
+                UiText.Line(new Rect(x + 20, Y, W, 17), _knTxt.Of(cho, 0, 0, static (o, _) => L10n.Fmt("Gặp ở {0}", o.map)), Kieu(Sm, 11), KhungTron.NgaChuPhu, 9);
+                Y += 20;
             }
-            else if (s == 2 && kq != null)
+
+            UiText.Block(new Rect(x + 20, Y, W, MathF.Max(0, y + h - 160 - Y)), L10n.Raw(cho.text), body, KhungTron.NgaChu, 10);
+            NutHoi(KyNgoNut(b, 0), _knTxt.Of(cho, 1, 0, static (o, _) => L10n.Raw("A · " + o.a)), KhungTron.NgaChu);
+            NutHoi(KyNgoNut(b, 1), _knTxt.Of(cho, 2, 0, static (o, _) => L10n.Raw("B · " + o.b)), KhungTron.NgaChu);
+            int left = (int)MathF.Ceiling(MathF.Max(0, _knPopAt + KnChoGiay - KnClock));
+            if (left != _knDemSo || _knDem.Length == 0)
             {
-                UiText.Line(new Rect(x + 20, Y, W, 18), _knTxt.Of(kq, 3, 0, static (k, _) => L10n.Tr("Ngươi chọn: ") + k.chon), Kieu(SmB, 12), KhungTron.NgaNgoc, 9);
-                Y += 24;
-                float th = MathF.Max(0, MathF.Min(UiText.Height(body, kq.text, W), y + h - 90 - Y - 60));
-                UiText.Block(new Rect(x + 20, Y, W, th), kq.text, body, KhungTron.NgaChu, 10);
-                Y += th + 10;
-                for (int i = 0; i < kq.lines.Count && Y + 20 <= y + h - 66; i++)
-                {
-                    string line = kq.lines[i];
-                    UiText.Line(new Rect(x + 28, Y, w - 56, 19), _knTxt.Of(kq, 4, i, static (k, i) => "· " + k.lines[(int)i]), Kieu(SmB, 13),
-                        line.StartsWith("Mất", StringComparison.Ordinal) ? KnMat : InkGold, 10);
-                    Y += 21;
-                }
+                _knDemSo = left;
+                _knDem = L10n.Fmt("Để sau · {0}s", left.ToString(System.Globalization.CultureInfo.InvariantCulture));
+            }
 
-                NutHoi(close, L10n.Tr("Đóng"), KhungTron.NgaChu);
-            }
-            else
-            {
-                UiText.Line(new Rect(x + 20, y + 80, W, 20), L10n.Tr("Đang chờ…"), Kieu(Sm, 13), KhungTron.NgaChuPhu, 10);
-                NutHoi(close, L10n.Tr("Đóng"), KhungTron.NgaChu);
-            }
+            NutHoi(close, _knDem, KhungTron.NgaChuPhu);
         }
-        finally
+        else if (s == 2 && kq != null)
         {
-            L10n.Off--;
+            UiText.Line(new Rect(x + 20, Y, W, 18), _knTxt.Of(kq, 3, 0, static (k, _) => L10n.Fmt("Ngươi chọn: {0}", k.chon)), Kieu(SmB, 12), KhungTron.NgaNgoc, 9);
+            Y += 24;
+            float th = MathF.Max(0, MathF.Min(UiText.Height(body, L10n.Raw(kq.text), W), y + h - 90 - Y - 60));
+            UiText.Block(new Rect(x + 20, Y, W, th), L10n.Raw(kq.text), body, KhungTron.NgaChu, 10);
+            Y += th + 10;
+            for (int i = 0; i < kq.lines.Count && Y + 20 <= y + h - 66; i++)
+            {
+                string line = kq.lines[i];
+                UiText.Line(new Rect(x + 28, Y, w - 56, 19), _knTxt.Of(kq, 4, i, static (k, i) => L10n.Raw("· " + k.lines[(int)i])), Kieu(SmB, 13),
+                    line.StartsWith("Mất", StringComparison.Ordinal) ? KnMat : InkGold, 10);
+                Y += 21;
+            }
+
+            NutHoi(close, L10n.Tr("Đóng"), KhungTron.NgaChu);
+        }
+        else
+        {
+            UiText.Line(new Rect(x + 20, y + 80, W, 20), L10n.Tr("Đang chờ…"), Kieu(Sm, 13), KhungTron.NgaChuPhu, 10);
+            NutHoi(close, L10n.Tr("Đóng"), KhungTron.NgaChu);
         }
     }
 
@@ -314,16 +299,8 @@ partial class GameRenderer
         }
 
         KyNgoIcon(new Rect(cx, cy + 2, 36, 36), 1);
-        L10n.Off++;
-        try
-        {
-            UiText.Line(new Rect(cx + 44, cy + 1, cw - 44, 25), _knTxt.Of(v, 10, 0, static (v, _) => L10n.Tr("Đã gặp ") + v.gap + "/" + v.tong + L10n.Tr(" kỳ ngộ")), Kieu(LblB, 16), InkGold, 11);
-            UiText.Line(new Rect(cx + 44, cy + 26, cw - 44, 17), _knTxt.Of(v, 11, 0, static (v, _) => L10n.Tr("Hôm nay ") + v.ngay + "/" + v.ngayMax + L10n.Tr(" · gặp đủ được danh hiệu ") + v.du), Kieu(Sm, 11), InkDim, 9);
-        }
-        finally
-        {
-            L10n.Off--;
-        }
+        UiText.Line(new Rect(cx + 44, cy + 1, cw - 44, 25), _knTxt.Of(v, 10, 0, static (v, _) => L10n.Fmt("Đã gặp {0}/{1} kỳ ngộ", Kn(v.gap), Kn(v.tong))), Kieu(LblB, 16), InkGold, 11);
+        UiText.Line(new Rect(cx + 44, cy + 26, cw - 44, 17), _knTxt.Of(v, 11, 0, static (v, _) => L10n.Fmt("Hôm nay {0}/{1} · gặp đủ được danh hiệu {2}", Kn(v.ngay), Kn(v.ngayMax), v.du)), Kieu(Sm, 11), InkDim, 9);
 
         float iw = cw - 14, vh = MathF.Max(60, ch - 48);
         _knViewH = vh;
@@ -346,7 +323,10 @@ partial class GameRenderer
 
     private KyNgoView? _knRulesV;
 
-    private string KnRule(KyNgoView v, int i) => _knTxt.Of(v, 20, i, static (v, i) => "· " + L10n.Tr(v.rules[(int)i]));
+    private string KnRule(KyNgoView v, int i) => _knTxt.Of(v, 20, i, static (v, i) => L10n.Raw("· " + L10n.Tr(v.rules[(int)i])));
+
+    /// <summary>A count of the book as the frames print it.</summary>
+    private static string Kn(double n) => Num.Sat(n).ToString(System.Globalization.CultureInfo.InvariantCulture);
 
     /// <summary>Lays out (and, when <paramref name="draw"/>, draws) the book's body: the encounters waiting, the collection and the rules; returns its height.</summary>
     internal float KyNgoBody(GameClient c, KyNgoView v, float w, bool draw)
@@ -384,16 +364,8 @@ partial class GameRenderer
             {
                 KhungTron.VeVai(KhungTron.Vai.OChon, new Rect(0, Y, w, 64), 1, null);
                 KyNgoIcon(new Rect(10, Y + 12, 40, 40), 1);
-                L10n.Off++;
-                try
-                {
-                    UiText.Line(new Rect(58, Y + 10, w - 186, 21), _knTxt.Of(o, 5, 0, static (o, _) => o.hiem ? o.ten + L10n.Tr(" · hiếm") : o.ten), Kieu(LblB, 14), o.hiem ? KnHiemSo : InkDark, 10);
-                    UiText.Line(new Rect(58, Y + 33, w - 186, 17), o.map.Length == 0 ? L10n.Tr("Chưa chọn") : _knTxt.Of(o, 0, 0, static (o, _) => L10n.Tr("Gặp ở ") + o.map), Kieu(Sm, 11), InkDim, 9);
-                }
-                finally
-                {
-                    L10n.Off--;
-                }
+                UiText.Line(new Rect(58, Y + 10, w - 186, 21), _knTxt.Of(o, 5, 0, static (o, _) => o.hiem ? L10n.Fmt("{0} · hiếm", o.ten) : L10n.Raw(o.ten)), Kieu(LblB, 14), o.hiem ? KnHiemSo : InkDark, 10);
+                UiText.Line(new Rect(58, Y + 33, w - 186, 17), o.map.Length == 0 ? "Chưa chọn" : _knTxt.Of(o, 0, 0, static (o, _) => L10n.Fmt("Gặp ở {0}", o.map)), Kieu(Sm, 11), InkDim, 9);
 
                 if (SheetButton(new Rect(w - 118, Y + 14, 108, 36), "Mở chuyện", false))
                 {
@@ -424,25 +396,17 @@ partial class GameRenderer
                 KhungTron.VeVai(met ? KhungTron.Vai.The : KhungTron.Vai.Xam, new Rect(x, y, cc, 96), 1, null);
                 KyNgoIcon(new Rect(x + 8, y + 8, 30, 30), met ? 1 : 0.3f);
                 if (e.hiem) UiText.Line(new Rect(x + cc - 46, y + 6, 40, 16), "Hiếm", Kieu(SmB, 10, TextAnchor.MiddleRight), KnHiemSo, 8);
-                L10n.Off++;
-                try
+                if (!met)
                 {
-                    if (!met)
-                    {
-                        UiText.Line(new Rect(x + 44, y + 8, cc - 92, 20), L10n.Tr("Chưa gặp"), Kieu(LblB, 13), InkDim, 9);
-                        UiText.Block(new Rect(x + 8, y + 44, cc - 16, 46), L10n.Tr(e.goi), rule, InkDim, 8);
-                    }
-                    else
-                    {
-                        UiText.Line(new Rect(x + 44, y + 8, cc - 92, 20), e.ten, Kieu(LblB, 13), InkDark, 9);
-                        UiText.Line(new Rect(x + 44, y + 28, cc - 50, 16), _knTxt.Of(e, 6, 0, static (e, _) => L10n.Tr("Đã gặp ") + e.gap + L10n.Tr(" lần")), Kieu(Sm, 11), InkDim, 8);
-                        if (e.title.Length > 0)
-                            UiText.Line(new Rect(x + 8, y + 50, cc - 16, 18), _knTxt.Of(e, 7, 0, static (e, _) => L10n.Tr("Danh hiệu ") + e.title), Kieu(SmB, 12), InkGold, 9);
-                    }
+                    UiText.Line(new Rect(x + 44, y + 8, cc - 92, 20), "Chưa gặp", Kieu(LblB, 13), InkDim, 9);
+                    UiText.Block(new Rect(x + 8, y + 44, cc - 16, 46), e.goi, rule, InkDim, 8);
                 }
-                finally
+                else
                 {
-                    L10n.Off--;
+                    UiText.Line(new Rect(x + 44, y + 8, cc - 92, 20), L10n.Raw(e.ten), Kieu(LblB, 13), InkDark, 9);
+                    UiText.Line(new Rect(x + 44, y + 28, cc - 50, 16), _knTxt.Of(e, 6, 0, static (e, _) => L10n.Fmt("Đã gặp {0} lần", Kn(e.gap))), Kieu(Sm, 11), InkDim, 8);
+                    if (e.title.Length > 0)
+                        UiText.Line(new Rect(x + 8, y + 50, cc - 16, 18), _knTxt.Of(e, 7, 0, static (e, _) => L10n.Fmt("Danh hiệu {0}", e.title)), Kieu(SmB, 12), InkGold, 9);
                 }
             }
         }
@@ -462,16 +426,7 @@ partial class GameRenderer
         {
             for (int i = rf; i < rt; i++)
             {
-                string t = KnRule(v, i);
-                L10n.Off++;
-                try
-                {
-                    UiText.Block(new Rect(0, Yr + _knRules.Top(i), w, _knRules.Height(i) - 4), t, rs, InkDim, 9);
-                }
-                finally
-                {
-                    L10n.Off--;
-                }
+                UiText.Block(new Rect(0, Yr + _knRules.Top(i), w, _knRules.Height(i) - 4), KnRule(v, i), rs, InkDim, 9);
             }
         }
 

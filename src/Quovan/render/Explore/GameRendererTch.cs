@@ -376,15 +376,7 @@ partial class GameRenderer
         KhungTron.TamNga(b);
         UiText.Line(new Rect(x + 16, y + 10, w - 32, 24), _tchViet ? "Để lại lưu bút" : "Lưu bút", Kieu(LblB, 15, TextAnchor.MiddleLeft), KhungTron.NgaChu, 10);
         var map = TchMap(c);
-        L10n.Off++;
-        try
-        {
-            UiText.Line(new Rect(x + 16, y + 34, w - 32, 20), map == null ? "" : L10n.Tr(map.name), Kieu(SmB, 11, TextAnchor.MiddleLeft), KhungTron.NgaNgoc, 9);
-        }
-        finally
-        {
-            L10n.Off--;
-        }
+        UiText.Line(new Rect(x + 16, y + 34, w - 32, 20), map == null ? "" : map.name, Kieu(SmB, 11, TextAnchor.MiddleLeft), KhungTron.NgaNgoc, 9);
 
         if (!_tchViet) TchDocVe(c, b);
         else TchVietVe(c, b);
@@ -421,17 +413,9 @@ partial class GameRenderer
         }
 
         int left = (int)c.TchLbConLai;
-        L10n.Off++;
-        try
-        {
-            if (left > 0)
-                NutHoi(TchVietR(b), _tchTxt.Of(c.TchLb, 4, left, static (_, n) => L10n.Tr("Để lại một lời") + " · " + L10n.Tr("còn") + " " + n), KhungTron.NgaNgoc);
-            else NutHoi(TchVietR(b), L10n.Tr("Hôm nay đã viết đủ"), KhungTron.NgaChuPhu);
-        }
-        finally
-        {
-            L10n.Off--;
-        }
+        if (left > 0)
+            NutHoi(TchVietR(b), _tchTxt.Of(c.TchLb, 4, left, static (_, n) => L10n.Fmt("Để lại một lời · còn {0}", n.ToString(CultureInfo.InvariantCulture))), KhungTron.NgaNgoc);
+        else NutHoi(TchVietR(b), "Hôm nay đã viết đủ", KhungTron.NgaChuPhu);
 
         NutHoi(TchDongR(b), "Đóng", KhungTron.NgaChuPhu);
     }

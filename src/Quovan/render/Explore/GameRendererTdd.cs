@@ -30,6 +30,7 @@ partial class GameRenderer
     private readonly EventTexts _tddTxt = new();
     private int _tddCdSo = int.MinValue, _tddSnSo = int.MinValue, _tddTuiSo = int.MinValue;
     private string _tddCdSn = "", _tddTui = "";
+    private int _tddChuLang = -1;
     private static bool _tddTour;
 
     /// <summary>Labels placed on the map in the last pass, and how many had to overlap another.</summary>
@@ -82,23 +83,23 @@ partial class GameRenderer
 
         PopDivider(44, 342, 100);
         var v = c.Tdd;
-        L10n.Off++;
-        try
+        // The composed lines are made again when a figure or the language changes.
+        if (_tddChuLang != L10n.Version)
         {
-            UiText.Line(Praw(44, 106, 200, 24), v is { vung.Length: > 0 } ? v.vung : L10n.Tr("Thiên Địa Đồ"), Kieu(LblB, 16), InkPale, 12);
-            if (c.CongDuc != _tddCdSo || c.SatNghiep != _tddSnSo)
-            {
-                _tddCdSo = c.CongDuc;
-                _tddSnSo = c.SatNghiep;
-                _tddCdSn = L10n.Tr("Công Đức ") + c.CongDuc + L10n.Tr(" · Sát Nghiệp ") + c.SatNghiep;
-            }
+            _tddChuLang = L10n.Version;
+            _tddCdSo = _tddSnSo = _tddTuiSo = int.MinValue;
+        }
 
-            UiText.Line(Praw(204, 108, 182, 20), _tddCdSn, Kieu(SmB, 12, TextAnchor.MiddleRight), PopAccent, 9);
-        }
-        finally
+        UiText.Line(Praw(44, 106, 200, 24), v is { vung.Length: > 0 } ? L10n.Raw(v.vung) : "Thiên Địa Đồ", Kieu(LblB, 16), InkPale, 12);
+        if (c.CongDuc != _tddCdSo || c.SatNghiep != _tddSnSo)
         {
-            L10n.Off--;
+            _tddCdSo = c.CongDuc;
+            _tddSnSo = c.SatNghiep;
+            var inv = System.Globalization.CultureInfo.InvariantCulture;
+            _tddCdSn = L10n.Fmt("Công Đức {0} · Sát Nghiệp {1}", c.CongDuc.ToString(inv), c.SatNghiep.ToString(inv));
         }
+
+        UiText.Line(Praw(204, 108, 182, 20), _tddCdSn, Kieu(SmB, 12, TextAnchor.MiddleRight), PopAccent, 9);
 
         bool ht = v?.vid == "ht", notKd = v == null || v.vid != "kd", notVh = v == null || v.vid != "vh";
         int tui = (int)MathF.Truncate(c.TuiHanhTrinh);
@@ -109,7 +110,7 @@ partial class GameRenderer
             if (tui != _tddTuiSo)
             {
                 _tddTuiSo = tui;
-                _tddTui = L10n.Tr("Túi hành trình còn ") + tui + L10n.Tr(" vật chưa mang về chỗ an toàn.");
+                _tddTui = L10n.Fmt("Túi hành trình còn {0} vật chưa mang về chỗ an toàn.", tui.ToString(System.Globalization.CultureInfo.InvariantCulture));
             }
 
             sub = _tddTui;

@@ -19,9 +19,6 @@ partial class GameRenderer
     internal static readonly Color GiftXanh = new(0.13f, 0.38f, 0.14f, 1);
     internal static readonly Color GiftDo = new(0.6f, 0.15f, 0.1f, 1);
 
-    /// <summary>What the player has typed so far.</summary>
-    internal string _giftCode = "";
-
     /// <summary>The entry field as last drawn (GUI units).</summary>
     internal Rect _giftFieldR;
 

@@ -141,13 +141,8 @@ partial class GameRenderer
             "Đã chọn " + v.picked + "/" + v.pickMax + " việc · xong " + GdDoneToday(v) + (v.dropLeft >= 1 ? " · còn " + v.dropLeft + " lượt bỏ việc" : ""));
         GdT(0, y, w, status, 12, true, GdInkDim, TextAnchor.MiddleCenter);
         y += 26;
-        int idx = 0;
-        foreach (var t in p.tasks)
-        {
-            if (t.hidden) continue;
-            y = DrawGdTaskCard(c, p, t, w, y, true, idx++);
-            if (!_showGuild) return y;
-        }
+        y = DrawGdTaskList(c, p, p.tasks, w, y, true);
+        if (!_showGuild) return y;
 
         if (!GdOffView(y, 86))
         {
@@ -182,12 +177,7 @@ partial class GameRenderer
     /// <summary>The week page: the shared tasks, the guild's card with the player's standing, the weekly rail, "Nhận tất cả" and the note.</summary>
     public float DrawGdWeek(GameClient c, GuildPanel p, float w, float y)
     {
-        int idx = 0;
-        foreach (var t in p.wtasks)
-        {
-            if (t.hidden) continue;
-            y = DrawGdTaskCard(c, p, t, w, y, false, idx++);
-        }
+        y = DrawGdTaskList(c, p, p.wtasks, w, y, false);
 
         float top = y + 2;
         string cond = GdWeekCond(p);
@@ -242,6 +232,40 @@ partial class GameRenderer
         }
 
         return end;
+    }
+
+    private readonly RowList _gdTaskList = new();
+
+    /// <summary>The task list as laid out for the last frame.</summary>
+    internal RowList GdTaskList => _gdTaskList;
+
+    /// <summary>The indexes of the tasks shown (not hidden) of the page, taken again only for a new panel or page.</summary>
+    private int[] _gdTaskRows = [];
+    private int _gdTaskCount, _gdTaskRev = -1;
+
+    /// <summary>The page's task cards, each measured only when near the view, down to the list's true end.</summary>
+    private float DrawGdTaskList(GameClient c, GuildPanel p, List<GuildTaskView> tasks, float w, float y, bool daily)
+    {
+        int rev = c.GuildRev * 2 + (daily ? 1 : 0);
+        if (rev != _gdTaskRev)
+        {
+            _gdTaskRev = rev;
+            if (_gdTaskRows.Length < tasks.Count) _gdTaskRows = new int[tasks.Count];
+            _gdTaskCount = 0;
+            for (int i = 0; i < tasks.Count; i++)
+                if (!tasks[i].hidden) _gdTaskRows[_gdTaskCount++] = i;
+        }
+
+        _gdTaskList.Reset(_gdTaskCount, rev, w);
+        var (from, to) = _gdTaskList.Visible(_gdScroll.Y - y, _gdView.Height, (this, p, tasks, daily),
+            static (s, k, w) => s.Item1.GdTaskCardH(s.p, s.tasks[s.Item1._gdTaskRows[k]], w, s.daily) + 6);
+        for (int k = from; k < to; k++)
+        {
+            DrawGdTaskCard(c, p, tasks[_gdTaskRows[k]], w, y + _gdTaskList.Top(k), daily, k);
+            if (!_showGuild) break;
+        }
+
+        return y + _gdTaskList.Total;
     }
 
     /// <summary>One task's card: backdrop, icon, title, note, the delivery stops, progress and the buttons of its state.</summary>

@@ -17,7 +17,13 @@ partial class GameRenderer
     public const float HwSlowAsk = 30;
 
 
-    internal readonly EventSheetUi _hwUi = new("[Quovan] hw ", "hw");
+    /// <summary>The sheet's kept UI (tab, family, modal and its subject, quantity, scrolls, ask stamp), one per player in the world.</summary>
+    internal sealed class HwKept
+    {
+        public readonly EventSheetUi Ui = new("[Quovan] hw ", "hw");
+    }
+
+    internal EventSheetUi _hwUi => Kept<HwKept>().Ui;
     private readonly EventTexts _hwTxt = new();
     private Func<float, float>? _hwBodyFn;
     private GameClient? _hwC;

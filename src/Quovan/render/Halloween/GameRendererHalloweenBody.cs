@@ -158,15 +158,21 @@ partial class GameRenderer
         }
 
         y += 50;
-        string family = HwFamilies[Math.Clamp(ui.Family, 0, HwFamilies.Length - 1)];
-        for (int i = 0; i < Math.Min(v.milestones.Count, EventMaxRows); i++)
+        int fam = Math.Clamp(ui.Family, 0, HwFamilies.Length - 1);
+        int rev = _hwLists.Rev(v, fam);
+        int n = HwFamilyRows(v, HwFamilies[fam], rev);
+        float top = y;
+        var list = _hwLists[0];
+        var (from, to) = EventRows(list, top, n, rev, w, (this, v), static (s, k, _) => s.v.GoldOf(s.v.milestones[s.Item1._hwFamilyRows[k]]) != null ? 158 : 120);
+        for (int k = from; k < to; k++)
         {
+            int i = _hwFamilyRows[k];
             var e = v.milestones[i];
-            if (!string.Equals(e.family, family, StringComparison.Ordinal)) continue;
+            y = top + list.Top(k);
             var g = v.GoldOf(e);
             bool claimable = e.ready || (g != null && g.ready);
             bool offer = g != null && !e.ready && !v.goldOn && v.open && e.count >= e.need;
-            float h = g != null ? 150 : 112;
+            float h = list.Height(k) - 8;
             EventCard(0, y, w, h);
             EventText(10, y + 5, w - 20, 27, _hwTxt.Of(v, 32, i, static (v, k) => v.milestones[(int)k].name + " · " + HwNum(v.milestones[(int)k].count) + "/" + HwNum(v.milestones[(int)k].need)), 15, true, HwNight);
             EventText(10, y + 33, w - 20, 32, _hwTxt.Of(v, 33, i, static (v, k) => EventJoin(v.milestones[(int)k].reward)), 12);
@@ -183,12 +189,29 @@ partial class GameRenderer
                 if (claimable) c.SendHw("claim", e.id, 1);
                 else HwOpenModal("gold");
             }
-
-            y += h + 8;
         }
 
+        y = top + list.Total;
         EventText(0, y, w, 44, _hwTxt.Of(v, 36, 0, static (v, _) => v.knockName + " đếm mọi lượt gõ, Bị Ghẹo đếm lượt bị ghẹo. Đổi " + v.fireName + " không làm giảm mốc."), 12, false, EventFaded, true);
         return y + 50;
+    }
+
+    /// <summary>The milestone lists of the sheet (one: the chosen family's milestones).</summary>
+    private readonly EventLists _hwLists = new(1);
+
+    /// <summary>The indexes of the milestones of the chosen family, taken again only when the view or family changes.</summary>
+    private int[] _hwFamilyRows = [];
+    private int _hwFamilyCount, _hwFamilyRev = -1;
+
+    private int HwFamilyRows(HwView v, string family, int rev)
+    {
+        if (rev == _hwFamilyRev) return _hwFamilyCount;
+        _hwFamilyRev = rev;
+        if (_hwFamilyRows.Length < v.milestones.Count) _hwFamilyRows = new int[v.milestones.Count];
+        int n = 0;
+        for (int i = 0; i < v.milestones.Count; i++)
+            if (string.Equals(v.milestones[i].family, family, StringComparison.Ordinal)) _hwFamilyRows[n++] = i;
+        return _hwFamilyCount = n;
     }
 
     private static string HwGoldLine(HwView v, MoonEntry e)

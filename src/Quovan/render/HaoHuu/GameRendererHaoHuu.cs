@@ -27,14 +27,12 @@ partial class GameRenderer
     /// </summary>
     public static double XhIdleGap(int asked) => asked < 3 ? XhAskGap : Math.Min(XhIdleMax, XhAskGap * Math.Pow(2, asked - 2));
 
-    /// <summary>View requests sent with the sheet closed since the last view (or join).</summary>
-    internal int _xhIdleAsks;
 
     private static readonly Color XhDotOn = new(0.30f, 0.72f, 0.40f, 1), XhDotOff = new(0.55f, 0.55f, 0.55f, 1);
     private static readonly Color XhBadgeDot = new(0.886f, 0.282f, 0.231f, 1);
     private static readonly Color XhStripe = new(0.91f, 0.85f, 0.70f, 0.35f);
 
-    internal readonly EventSheetUi _xhUi = new("[Quovan] xh ", "xh");
+    internal EventSheetUi _xhUi => XhK.Ui;
     private readonly EventTexts _xhTxt = new();
     private readonly HudChu _xhHeadChu = new(), _xhGuardChu = new(), _xhDienChu = new(), _xhSplitChu = new(), _xhGiftChu = new(), _xhEffectChu = new();
     private readonly XhPlotData?[] _xhPlotOf = new XhPlotData?[XhPlotSlots];
@@ -42,17 +40,6 @@ partial class GameRenderer
     private readonly string[] _xhPlotS = ["", "", "", "", ""];
 
     internal bool _xhMoUrl;
-    internal int _xhTab, _xhBoard, _xhGiftN = 9;
-    internal string _xhPickHoa = "", _xhPickDl = "", _xhPickSd = "", _xhModal = "", _xhPick = "", _xhName = "";
-    internal string _xhRing = "xh_nhan_bac", _xhBuy = "", _xhConfirm = "";
-    internal Action? _xhConfirmDo;
-    internal Vector2 _xhModalScroll;
-
-    /// <summary>Unscaled seconds of the sheet's last view request; −99 lets the next one through at once.</summary>
-    internal double _xhAskAt = -99;
-
-    /// <summary>The leaving of the world the sheet's picks were made in; a later one forgets them.</summary>
-    private int _xhLeaves;
 
     private static bool _xhTour;
     private GameClient? _xhC;
@@ -76,19 +63,8 @@ partial class GameRenderer
             TourClosers.Add(static (r, _) => r._showXh = false);
         }
 
-        // Another player's session: nothing picked, typed or answered before is kept, and the view is asked afresh.
-        if (c != null && _xhLeaves != c.Leaves)
-        {
-            _xhLeaves = c.Leaves;
-            _xhPickHoa = _xhPickDl = _xhPickSd = _xhPick = _xhName = _xhModal = _xhBuy = _xhConfirm = "";
-            _xhConfirmDo = null;
-            _xhAskAt = -99;
-            _xhIdleAsks = 0;
-            _xhTapId = _xhTapSent = _xhAnId = "";
-            _xhGiftN = 9;
-            _xhRing = "xh_nhan_bac";
-        }
-
+        // Another player's session finds nothing picked, typed or answered before: the sheet's state is kept in
+        // one object (XhKept) the leave path replaces whole, and the view is asked afresh.
         if (c is not { Joined: true })
         {
             _showXh = false;

@@ -27,7 +27,7 @@ partial class GameRenderer
 
     public const string XhPetal = "../../farm-daz/v001/fx/canh_hoa";
 
-    internal string _xhAnId = "", _xhTapId = "", _xhTapSent = "", _xhHopLog = "", _xhPopLog = "";
+    internal string _xhHopLog = "", _xhPopLog = "";
     internal float _xhTapT, _xhDownT, _xhMuaDen, _xhMuaMat, _xhPhaoDen, _xhPhaoKe, _xhBangDen;
     internal Vector2 _xhDownPos;
     internal bool _xhDownOk;

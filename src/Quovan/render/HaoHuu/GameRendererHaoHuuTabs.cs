@@ -84,13 +84,15 @@ partial class GameRenderer
                 XhName(new Rect(26, y + 4, w - 34, 26), _xhTxt.Of(v, 12, i, static (v, i) =>
                 {
                     var f = v.friends[(int)i];
-                    string tag = f.dl ? " · Đạo lữ" : f.sd == "su" ? " · Sư phụ" : f.sd == "do" ? " · Đồ đệ" : "";
-                    return f.n + (f.dh.Length > 0 ? " · " + f.dh : "") + " · cấp " + XhN(f.lv) + tag;
+                    string tag = f.dl ? "Đạo lữ" : f.sd == "su" ? "Sư phụ" : f.sd == "do" ? "Đồ đệ" : "";
+                    string line = L10n.Fmt("{0} · cấp {1}", f.n + (f.dh.Length > 0 ? " · " + f.dh : ""), XhN(f.lv));
+                    return tag.Length > 0 ? L10n.Raw(line + " · " + L10n.Tr(tag)) : line;
                 }), 14, true, f.dl ? XhHong : InkDark);
                 XhName(new Rect(26, y + 28, w - 34, 22), _xhTxt.Of(v, 13, i, static (v, i) =>
                 {
                     var f = v.friends[(int)i];
-                    return (f.on ? "Đang ở " + f.map : "Vắng mặt") + " · Thân thiết " + HwNum(f.close) + (f.kt > 0 ? " (hôm nay +" + HwNum(f.kt) + ")" : "");
+                    string where = f.on ? L10n.Fmt("Đang ở {0}", f.map) : L10n.Tr("Vắng mặt");
+                    return f.kt > 0 ? L10n.Fmt("{0} · Thân thiết {1} (hôm nay +{2})", where, HwNum(f.close), HwNum(f.kt)) : L10n.Fmt("{0} · Thân thiết {1}", where, HwNum(f.close));
                 }), 11, false, InkDim);
                 if (XhBtn(new Rect(6, y + 54, b, 36), "Tặng hoa", !busy, true, XhKeyHoa[i]))
                 {
@@ -135,12 +137,12 @@ partial class GameRenderer
             if (draw)
             {
                 XhCard(new Rect(0, y, w, 50));
-                string line = _xhTxt.Of(v, 14, i, static (v, i) => v.near[(int)i].n + (v.near[(int)i].tien ? " · tầng " : " · cấp ") + XhN(v.near[(int)i].lv));
+                string line = _xhTxt.Of(v, 14, i, static (v, i) => L10n.Fmt(v.near[(int)i].tien ? "{0} · tầng {1}" : "{0} · cấp {1}", v.near[(int)i].n, XhN(v.near[(int)i].lv)));
                 if (p.vo.Length == 0) XhName(new Rect(10, y + 4, w - 140, 42), line, 13, true, InkDark);
                 else
                 {
                     XhName(new Rect(10, y + 2, w - 140, 24), line, 13, true, InkDark);
-                    XhName(new Rect(10, y + 26, w - 140, 20), _xhTxt.Of(v, 15, i, static (v, i) => "Võ thân: " + v.near[(int)i].vo), 11, false, InkDim);
+                    XhName(new Rect(10, y + 26, w - 140, 20), _xhTxt.Of(v, 15, i, static (v, i) => L10n.Fmt("Võ thân: {0}", v.near[(int)i].vo)), 11, false, InkDim);
                 }
 
                 if (XhBtn(new Rect(w - 124, y + 7, 118, 36), p.why.Length == 0 ? "Kết bạn" : p.why, p.why.Length == 0 && !busy, true, XhKeyNear[i]))
@@ -161,11 +163,11 @@ partial class GameRenderer
             string guard = _xhGuardChu.Of(mins, 0, 0, static (m, _, _) => m < 0 ? "Vườn chưa dán bùa" : "Bùa Giữ Vườn còn " + XhHours(m * 60_000d));
             XhText(new Rect(58, G + 4, w - 66, 24), guard, 14, true, mins < 0 ? XhDo : XhNgoc);
             XhText(new Rect(58, G + 28, w - 66, 22), _xhTxt.Of(v, 16, 0, static (v, _) =>
-                "Bùa trong túi: " + HwNum(v.bua) + " · Hái trộm hôm nay " + XhN(v.steals) + "/" + XhN(v.stealMax) + " · Lệnh: " + HwNum(v.tokens)), 11, false, InkDim);
+                L10n.Fmt("Bùa trong túi: {0} · Hái trộm hôm nay {1}/{2} · Lệnh: {3}", HwNum(v.bua), XhN(v.steals), XhN(v.stealMax), HwNum(v.tokens))), 11, false, InkDim);
             if (XhBtn(new Rect(6, G + 56, b, 36), "Dán bùa", !busy && v.bua > 0, true, "bua")) c.SendXh("bua", "", "", "", 0, "");
             if (XhBtn(new Rect(b + 10, G + 56, b, 36), "Mua bùa · 2 Ngọc", !busy, false, "muabua")) XhBuyAsk("xh_bua_vuon", "Bùa Giữ Vườn", 2);
             if (XhBtn(new Rect(2 * b + 14, G + 56, b, 36), "6 lượt · 1 Ngọc", !busy, false, "mualuot")) XhBuyAsk("xh_luot_trom", "Thêm 6 lượt hái trộm", 1);
-            string gio = !v.tien ? "Cần tiên thân mới hái trộm được." : v.gio.Count == 0 ? "Giỏ trống." : _xhTxt.Of(v, 17, 0, static (v, _) => "Giỏ: " + string.Join(" · ", v.gio) + " (đủ một cây thì vào túi tiên)");
+            string gio = !v.tien ? "Cần tiên thân mới hái trộm được." : v.gio.Count == 0 ? "Giỏ trống." : _xhTxt.Of(v, 17, 0, static (v, _) => L10n.Fmt("Giỏ: {0} (đủ một cây thì vào túi tiên)", string.Join(" · ", v.gio)));
             XhText(new Rect(8, G + 96, w - 16, 30), gio, 11, false, InkDim);
         }
 
@@ -200,10 +202,10 @@ partial class GameRenderer
         XhCard(new Rect(0, F, w, 76));
         bool ready = XhDienReady(v, now);
         if (d == null) XhText(new Rect(10, F + 4, w - 150, 26), "Linh Điền", 14, true, InkDark);
-        else XhName(new Rect(10, F + 4, w - 150, 26), _xhTxt.Of(v, 19, 0, static (v, _) => "Linh Điền · " + v.dien!.name + " ×" + HwNum(v.dien.n)), 14, true, ready ? XhNgoc : InkDark);
+        else XhName(new Rect(10, F + 4, w - 150, 26), _xhTxt.Of(v, 19, 0, static (v, _) => L10n.Fmt("Linh Điền · {0} ×{1}", v.dien!.name, HwNum(v.dien.n))), 14, true, ready ? XhNgoc : InkDark);
         string line;
         if (d == null) line = "Luống của tiên thân. Nhập tiên đạo là có, không cần bái môn.";
-        else if (!d.on) line = _xhTxt.Of(v, 20, 0, static (v, _) => "Chưa gieo. Gieo không mất gì, " + HwNum(v.dien!.hours) + " giờ chín.");
+        else if (!d.on) line = _xhTxt.Of(v, 20, 0, static (v, _) => L10n.Fmt("Chưa gieo. Gieo không mất gì, {0} giờ chín.", HwNum(v.dien!.hours)));
         else
         {
             long mins = ready ? -1 : (long)Math.Ceiling(v.Left(d.ms, now) / 60_000d);
@@ -238,12 +240,12 @@ partial class GameRenderer
         {
             XhCard(new Rect(0, D, w, 146));
             XhText(new Rect(10, D + 4, w - 20, 24), "Tặng cho", 13, true, XhNgoc);
-            var f = XhPicked(v, ref _xhPickHoa);
+            var f = XhPicked(v, ref XhK.PickHoa);
             bool many = v.friends.Count > 1;
-            if (XhBtn(new Rect(10, D + 30, 44, 38), "«", many, false, "hoatruoc")) XhPickStep(v, ref _xhPickHoa, -1);
-            if (XhBtn(new Rect(w - 54, D + 30, 44, 38), "»", many, false, "hoasau")) XhPickStep(v, ref _xhPickHoa, 1);
+            if (XhBtn(new Rect(10, D + 30, 44, 38), "«", many, false, "hoatruoc")) XhPickStep(v, ref XhK.PickHoa, -1);
+            if (XhBtn(new Rect(w - 54, D + 30, 44, 38), "»", many, false, "hoasau")) XhPickStep(v, ref XhK.PickHoa, 1);
             if (f == null) XhText(new Rect(58, D + 30, w - 116, 38), "Chưa có bạn", 14, true, InkDim, true);
-            else XhName(new Rect(58, D + 30, w - 116, 38), _xhTxt.Of(v, 31, v.friends.IndexOf(f), static (v, i) => v.friends[(int)i].n + " · thân thiết " + HwNum(v.friends[(int)i].close)), 14, true, XhHong, true);
+            else XhName(new Rect(58, D + 30, w - 116, 38), _xhTxt.Of(v, 31, v.friends.IndexOf(f), static (v, i) => L10n.Fmt("{0} · thân thiết {1}", v.friends[(int)i].n, HwNum(v.friends[(int)i].close))), 14, true, XhHong, true);
             float aw = (w - 20 - 18) / 4;
             for (int j = 0; j < XhHoaN.Length; j++)
                 if (XhBtn(new Rect(10 + j * (aw + 6), D + 74, aw, 30), XhSoBong[j], true, XhHoaN[j] == _xhGiftN, XhKeySo[j])) _xhGiftN = XhHoaN[j];

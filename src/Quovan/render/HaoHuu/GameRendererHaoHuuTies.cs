@@ -30,7 +30,7 @@ partial class GameRenderer
             if (!draw) return y + 366;
             XhCard(new Rect(0, y, w, 92));
             XhIcon("dao_lu", new Rect(10, y + 12, 68, 68), "feature_party");
-            XhName(new Rect(86, y + 6, w - 94, 30), _xhTxt.Of(v, 40, 0, static (v, _) => "Đạo lữ: " + v.dl.n), 18, true, XhHong);
+            XhName(new Rect(86, y + 6, w - 94, 30), _xhTxt.Of(v, 40, 0, static (v, _) => L10n.Fmt("Đạo lữ: {0}", v.dl.n)), 18, true, XhHong);
             XhText(new Rect(86, y + 38, w - 94, 48), _xhTxt.Of(v, 41, 0, static (v, _) =>
                 (v.dl.online ? "Đang trong game" : "Vắng mặt") + " · từ " + HwDate(v.dl.since) + ". Cùng tổ đứng gần thêm 10% kinh nghiệm."), 11, false, InkDim);
 
@@ -38,7 +38,7 @@ partial class GameRenderer
             XhCard(new Rect(0, r, w, 150));
             XhIcon("xh_dong_tam", new Rect(10, r + 10, 52, 52), "item:linh_qua");
             XhText(new Rect(70, r + 4, w - 78, 28), _xhTxt.Of(v, 42, 0, static (v, _) => "Nhẫn Đạo Lữ cấp " + XhN(v.dl.ring) + "/" + XhN(v.dl.ringMax)), 16, true, XhNgoc);
-            XhName(new Rect(70, r + 32, w - 78, 22), _xhTxt.Of(v, 43, 0, static (v, _) => "Đang có: " + v.dl.fx + (v.dl.fxNext.Length > 0 ? " · cấp kế: " + v.dl.fxNext : "")), 11, false, InkDim);
+            XhName(new Rect(70, r + 32, w - 78, 22), _xhTxt.Of(v, 43, 0, static (v, _) => v.dl.fxNext.Length > 0 ? L10n.Fmt("Đang có: {0} · cấp kế: {1}", v.dl.fx, v.dl.fxNext) : L10n.Fmt("Đang có: {0}", v.dl.fx)), 11, false, InkDim);
             bool top = dl.ring >= dl.ringMax;
             XhText(new Rect(70, r + 54, w - 78, 22), top ? "Nhẫn đã tới cấp cao nhất." : _xhTxt.Of(v, 44, 0, static (v, _) => "Cần " + HwNum(v.dl.cost) + " Đồng Tâm Kết · đang có " + HwNum(v.dl.have)), 12, true, dl.have >= dl.cost ? XhNgoc : XhDo);
             if (XhBtn(new Rect(6, r + 84, bw, 40), "Nâng nhẫn", !busy && !top && dl.have >= dl.cost, true, "nangnhan")) c.SendXh("ringup", "", "", "", 0, "");
@@ -83,12 +83,12 @@ partial class GameRenderer
 
         float p = y + 338;
         XhCard(new Rect(0, p, w, 150));
-        var f = XhPicked(v, ref _xhPickDl);
+        var f = XhPicked(v, ref XhK.PickDl);
         bool many = v.friends.Count > 1;
-        if (XhBtn(new Rect(10, p + 8, 44, 38), "«", many, false, "dltruoc")) XhPickStep(v, ref _xhPickDl, -1);
-        if (XhBtn(new Rect(w - 54, p + 8, 44, 38), "»", many, false, "dlsau")) XhPickStep(v, ref _xhPickDl, 1);
+        if (XhBtn(new Rect(10, p + 8, 44, 38), "«", many, false, "dltruoc")) XhPickStep(v, ref XhK.PickDl, -1);
+        if (XhBtn(new Rect(w - 54, p + 8, 44, 38), "»", many, false, "dlsau")) XhPickStep(v, ref XhK.PickDl, 1);
         if (f == null) XhText(new Rect(58, p + 8, w - 116, 38), "Chưa có bạn", 14, true, InkDim, true);
-        else XhName(new Rect(58, p + 8, w - 116, 38), _xhTxt.Of(v, 31, v.friends.IndexOf(f), static (v, i) => v.friends[(int)i].n + " · thân thiết " + HwNum(v.friends[(int)i].close)), 14, true, XhHong, true);
+        else XhName(new Rect(58, p + 8, w - 116, 38), _xhTxt.Of(v, 31, v.friends.IndexOf(f), static (v, i) => L10n.Fmt("{0} · thân thiết {1}", v.friends[(int)i].n, HwNum(v.friends[(int)i].close))), 14, true, XhHong, true);
         float cw = (w - 32) / 3;
         for (int j = 0; j < 3; j++)
             if (XhBtn(new Rect(10 + j * (cw + 6), p + 52, cw, 36), XhRings[j].Choice, true, _xhRing == XhRings[j].Id, XhKeyChonNhan[j])) _xhRing = XhRings[j].Id;
@@ -127,7 +127,7 @@ partial class GameRenderer
                 XhName(new Rect(26, y + 4, w - 150, 28), _xhTxt.Of(v, 62, slot, static (v, s) =>
                 {
                     var p = s == 0 ? v.sd.master! : v.sd.disciples[(int)s - 1];
-                    return (s == 0 ? "Sư phụ: " : "Đồ đệ: ") + p.n + " · cấp " + XhN(p.lv);
+                    return L10n.Fmt(s == 0 ? "Sư phụ: {0} · cấp {1}" : "Đồ đệ: {0} · cấp {1}", p.n, XhN(p.lv));
                 }), 14, true, InkDark);
                 XhText(new Rect(26, y + 32, w - 150, 26), person.next, 11, false, InkDim);
                 if (XhBtn(new Rect(w - 124, y + 12, 118, 40), "Cắt dây", !busy, false, XhKeyCatDay[slot]))
@@ -143,12 +143,12 @@ partial class GameRenderer
         if (draw)
         {
             XhCard(new Rect(0, y, w, 106));
-            var f = XhPicked(v, ref _xhPickSd);
+            var f = XhPicked(v, ref XhK.PickSd);
             bool many = v.friends.Count > 1;
-            if (XhBtn(new Rect(10, y + 8, 44, 38), "«", many, false, "sdtruoc")) XhPickStep(v, ref _xhPickSd, -1);
-            if (XhBtn(new Rect(w - 54, y + 8, 44, 38), "»", many, false, "sdsau")) XhPickStep(v, ref _xhPickSd, 1);
+            if (XhBtn(new Rect(10, y + 8, 44, 38), "«", many, false, "sdtruoc")) XhPickStep(v, ref XhK.PickSd, -1);
+            if (XhBtn(new Rect(w - 54, y + 8, 44, 38), "»", many, false, "sdsau")) XhPickStep(v, ref XhK.PickSd, 1);
             if (f == null) XhText(new Rect(58, y + 8, w - 116, 38), "Chưa có bạn", 14, true, InkDim, true);
-            else XhName(new Rect(58, y + 8, w - 116, 38), _xhTxt.Of(v, 63, v.friends.IndexOf(f), static (v, i) => v.friends[(int)i].n + " · cấp " + XhN(v.friends[(int)i].lv)), 14, true, XhNgoc, true);
+            else XhName(new Rect(58, y + 8, w - 116, 38), _xhTxt.Of(v, 63, v.friends.IndexOf(f), static (v, i) => L10n.Fmt("{0} · cấp {1}", v.friends[(int)i].n, XhN(v.friends[(int)i].lv))), 14, true, XhNgoc, true);
             string label = sd.can == "thu" ? "Nhận làm đồ đệ" : sd.can == "bai" ? "Xin bái sư" : "Sư phụ từ cấp 60, đồ đệ không quá 40";
             if (XhBtn(new Rect(10, y + 54, w - 20, 44), label, f != null && !busy && sd.can.Length > 0, true, "sudo")) c.SendXh("su", f!.acc, "", "", 0, "");
         }

@@ -16,9 +16,6 @@ partial class GameRenderer
     /// <summary>The message line of the map picker.</summary>
     internal string _bdLog = "";
 
-    /// <summary>The chat channel tab of the social sheet.</summary>
-    internal int _chatCh;
-
     private readonly HudChu _hpChu = new(), _mpChu = new(), _xpChu = new(), _stChu = new(), _atkChu = new(), _defChu = new();
     private readonly HudChu _lvChu = new(), _trangChu = new(), _pingChu = new(), _tienChu = new(), _ngocChu = new(), _duyenChu = new();
     private readonly HudChu _zoomChu = new();
@@ -333,7 +330,7 @@ partial class GameRenderer
         {
             var k = KenhRect();
             bool pk = LaKenhPk(c, s.chan);
-            VeKenhNho(k, s.chan, _showMapPick && _pickKenh, pk, s.chanCdMs, s.chanCdSpan);
+            VeKenhNho(k, s.chan, _showMapPick && _pickKenh, pk, SelfView.MsLeft(s.chanCd, s.chanCdMs, c.RealNow), s.chanCdSpan);
             GhiO("kenh", k);
             bool was = GUI.enabled;
             GUI.enabled = !mo || pickOpen;

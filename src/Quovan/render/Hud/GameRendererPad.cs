@@ -144,7 +144,7 @@ partial class GameRenderer
         var cls = SelfClass(c);
         c.ClassDefs.TryGetValue(cls, out var def);
         int gcdSpan = s.gcdSpan >= 1 ? s.gcdSpan : def?.cooldownMs ?? 0;
-        VongHoi(atk, s.gcdMs, gcdSpan, false, 15, _cdChu[6]);
+        VongHoi(atk, SelfView.MsLeft(s.gcd, s.gcdMs, c.RealNow), gcdSpan, false, 15, _cdChu[6]);
         if (HoldPad(NutDanh, atk)) c.KeyAttack = true;
 
         var ce = new Vector2(atk.X + side / 2, atk.Y + side / 2);
@@ -168,10 +168,10 @@ partial class GameRenderer
         if (grade > 1 && !HudGon)
             UiText.Line(new Rect(dan.X, dan.Y, dan.Width, 12), _danBac.Of(grade, 0, 0, static (v, _, _) => "Bậc " + v.ToString(System.Globalization.CultureInfo.InvariantCulture)),
                 Kieu(Sm, 9, TextAnchor.UpperCenter), Gold, 7);
-        VongHoi(dan, s.potCdMs, s.potCdSpan, true, 13, _cdChu[7]);
+        VongHoi(dan, SelfView.MsLeft(s.potCd, s.potCdMs, c.RealNow), s.potCdSpan, true, 13, _cdChu[7]);
         if (HitPad(NutDan, dan, "Đan", false)) c.SendUsePotion();
         PotionFace(linh, ManaIcon(s.manaPick.Length > 0 ? s.manaPick : "hoi_linh_dan"), s.manaPotions, ManaBlue);
-        VongHoi(linh, s.manaCdMs, s.manaCdSpan, true, 12, _cdChu[7]);
+        VongHoi(linh, SelfView.MsLeft(s.manaCd, s.manaCdMs, c.RealNow), s.manaCdSpan, true, 12, _cdChu[7]);
         if (HitPad(NutLinh, linh, "Linh", false)) c.SendUseMana();
         GUI.color = col;
 
@@ -292,7 +292,7 @@ partial class GameRenderer
 
             if (cd > 0 && sk != null)
                 VongHoi(r, cd, sk.cooldownMs < 2 ? 1 : sk.cooldownMs, true, 15, _cdChu[k]);
-            else if (s.gcdMs > 0 && sk is not { passive: true })
+            else if (SelfView.MsLeft(s.gcd, s.gcdMs, c.RealNow) > 0 && sk is not { passive: true })
                 UiVe.PhuTron(LongKhung(r, 0.64f), 0.35f);
 
             if (!gon) SlotPills(r, k, lv, sk != null, cost, thieu);

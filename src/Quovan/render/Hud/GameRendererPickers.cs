@@ -125,7 +125,7 @@ partial class GameRenderer
             return;
         }
 
-        int p = s.chanPkList.Count, cd = s.chanCdMs;
+        int p = s.chanPkList.Count, cd = SelfView.MsLeft(s.chanCd, s.chanCdMs, c.RealNow);
         var corner = BanDoGocRect();
         float top = corner.Y + corner.Height;
         float head = (p == 0 ? 28 : 44) + (cd >= 1 ? 24 : 0);
@@ -196,11 +196,12 @@ partial class GameRenderer
     internal void DrawKenhRow(GameClient c, Rect box)
     {
         var s = c.Self;
+        int cd = SelfView.MsLeft(s.chanCd, s.chanCdMs, c.RealNow);
         if (s.chanMax > 1)
         {
             UiText.Line(new Rect(box.X + 8, box.Y, 90, 18), "Kênh", Kieu(SmB, 10, TextAnchor.MiddleLeft), ParchmentDim, 8);
-            if (s.chanCdMs > 0)
-                UiText.Line(new Rect(box.X + 48, box.Y, box.Width - 56, 18), _kenhChoNgan.Of((s.chanCdMs + 999) / 1000, 0, 0, static (v, _, _) => "chờ " + v + " giây"),
+            if (cd > 0)
+                UiText.Line(new Rect(box.X + 48, box.Y, box.Width - 56, 18), _kenhChoNgan.Of((cd + 999) / 1000, 0, 0, static (v, _, _) => "chờ " + v + " giây"),
                     Kieu(SmB, 10, TextAnchor.MiddleLeft), Gold, 8);
         }
 
@@ -212,7 +213,7 @@ partial class GameRenderer
             bool current = k == s.chan, pk = exists && LaKenhPk(c, k);
             if (exists)
             {
-                bool cho = s.chanCdMs > 0;
+                bool cho = cd > 0;
                 VeOKenh(cell, current, pk, !current && cho);
                 bool sang = current || pk;
                 var so = KenhSo(k, pk);
@@ -222,10 +223,10 @@ partial class GameRenderer
             }
 
             bool was = GUI.enabled;
-            if (!exists || current || s.chanCdMs >= 1) GUI.enabled = false;
+            if (!exists || current || cd >= 1) GUI.enabled = false;
             bool hit = Hit(exists ? cell : RectRong, exists ? KenhTen(c, k) : "Kênh");
             GUI.enabled = was;
-            if (!hit || !exists || current || s.chanCdMs >= 1) continue;
+            if (!hit || !exists || current || cd >= 1) continue;
             c.SendChannel(k);
             _showMapPick = false;
             return;

@@ -7,7 +7,7 @@ namespace Quovan;
 partial class GameRenderer
 {
     /// <summary>The bag's tab, the shop's tab, the rank board's tab and side.</summary>
-    internal int _bagTab, _shopTab, _rankTab = 1, _rankPhe = -1;
+    internal int _bagTab, _shopTab;
 
     /// <summary>The item picked in the bag; the military sheet's pick.</summary>
     internal string _pickedItem = "", _milPick = "";

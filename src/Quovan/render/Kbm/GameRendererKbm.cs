@@ -201,8 +201,9 @@ partial class GameRenderer
         KhungTron.VeVai(chon ? KhungTron.Vai.OChon : KhungTron.Vai.The, new Rect(2, y, W - 4, KbmKieuH), alpha, null);
         KbmVeArt(KbmArt(k.art, 1), new Rect(8, y + 15, 80, 80), alpha);
         float tw = W - 104;
+        // A faded row (a kind not yet owned) fades its plate and picture; its words stay readable.
         var keep = GUI.color;
-        GUI.color = new Color(1, 1, 1, alpha);
+        GUI.color = new Color(1, 1, 1, MathF.Max(alpha, 0.9f));
         try
         {
             UiText.Line(new Rect(96, y + 6, tw, 22), _kbmChu.Of(k, null, 0, static (a, _, _) => ((KbmKieuRow)a).ten + ", hành " + ((KbmKieuRow)a).hanh), Kieu(LblB, 15), InkPale, 10);

@@ -223,6 +223,9 @@ partial class GameRenderer
     internal int LuckyMarked(LuckyView v) =>
         LuckyRolling ? (int)(MathF.Floor(RealNowF * 18) % Math.Max(1, v.prizes.Count)) : v.NewestPrize();
 
+    /// <summary>Most cells the wheel's ring holds: twelve cells side by side fill its circle.</summary>
+    public const int LuckyRingCells = 12;
+
     internal void DrawLuckyWheel(LuckyView v, float x, float y, float w, float h)
     {
         float s = MathF.Min(w, h), cx = x + s / 2, cy = y + s / 2;
@@ -235,14 +238,26 @@ partial class GameRenderer
             MatNen.Ghi(sq, LuckyWheelDark, false);
         }
 
-        int n = Math.Min(v.prizes.Count, EventMaxRows), mark = LuckyMarked(v);
+        // The ring holds as many cells as fit around it; past that its last cell counts the prizes not on the
+        // ring and opens the list of every prize with its rate, so none is left out unseen.
+        int all = v.prizes.Count, n = Math.Min(all, LuckyRingCells), mark = LuckyMarked(v);
+        bool more = all > LuckyRingCells;
         for (int i = 0; i < n; i++)
         {
-            var p = v.prizes[i];
             float a = (i * 360f / n - 75) * MathF.PI / 180, px = cx + 0.31f * s * MathF.Cos(a) - 0.08f * s, py = cy + 0.31f * s * MathF.Sin(a) - 0.075f * s;
             if (EventSkip(py, 0.15f * s + 30)) continue;
             var cell = new Rect(px, py, 0.16f * s, 0.15f * s);
-            if (i == mark) Fill(cell, LuckyMark);
+            if (i == mark || more && i == n - 1 && mark >= n - 1) Fill(cell, LuckyMark);
+            if (more && i == n - 1)
+            {
+                LuckyText(new Rect(px - 7, py, 0.16f * s + 14, 34), _luckyTxt.Of(v, 14, all - n + 1, static (_, k) => "+" + Num.Dot(k)), 15, true, LuckyPaper, true);
+                LuckyText(new Rect(px - 7, py + 32, 0.16f * s + 14, 23), "Tỷ lệ quà", 11, true, LuckyPaper, true);
+                EventLogUi(_luckyUi, "prize-more", cell.X, cell.Y, cell.Width, cell.Height);
+                if (Hit(cell, "Tỷ lệ quà")) LuckyOpenDetail("rates");
+                break;
+            }
+
+            var p = v.prizes[i];
             LuckyIcon(p.id, new Rect(px + 0.08f * s - 17, py, 34, 34));
             LuckyText(new Rect(px - 7, py + 32, 0.16f * s + 14, 23), LuckyShort(p), 11, true, LuckyPaper, true);
             EventLogUi(_luckyUi, _luckyKeys.Chu("prize-", p.id), cell.X, cell.Y, cell.Width, cell.Height);

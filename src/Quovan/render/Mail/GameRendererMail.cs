@@ -15,16 +15,8 @@ partial class GameRenderer
     private static readonly Color MailRule = new(0.45f, 0.34f, 0.18f, 0.5f);
     internal static readonly Color MailGiftInk = new(0.55f, 0.38f, 0.10f, 1);
 
-    /// <summary>The id of the open letter; empty shows the list.</summary>
-    internal string _mailOpen = "";
-
-    internal Vector2 _mailScroll;
-
-    /// <summary>When the mail list was last asked for (unscaled seconds); an action sets it back so the next ask goes at once.</summary>
-    internal float _mailAskAt = -9;
-
     /// <summary>The delete armed by a first press: a letter id, or <see cref="SweepArm"/>.</summary>
-    internal readonly Arm _mailArm = new();
+    internal Arm _mailArm => Kept<SocialKept>().MailArm;
 
     internal const string SweepArm = "\u0001sweep";
 

@@ -20,7 +20,14 @@ partial class GameRenderer
     private static readonly Color MgScene = new(0.2f, 0.3f, 0.28f, 1), MgStrip = new(0, 0, 0, 0.58f), MgHon = new(0.62f, 0.92f, 0.8f, 1);
     private static readonly CultureInfo MgVi = CultureInfo.GetCultureInfo("vi-VN");
 
-    internal readonly EventSheetUi _mgUi = new("[Quovan] mg ", "mg");
+    /// <summary>The sheet's kept UI and chosen board, one per player in the world.</summary>
+    internal sealed class MgKept
+    {
+        public readonly EventSheetUi Ui = new("[Quovan] mg ", "mg");
+        public int Bang;
+    }
+
+    internal EventSheetUi _mgUi => Kept<MgKept>().Ui;
     private readonly EventTexts _mgTxt = new();
     private readonly HudChu _mgTideChu = new();
     private Func<float, float>? _mgBodyFn;
@@ -30,7 +37,7 @@ partial class GameRenderer
     internal bool _mgMoUrl;
 
     /// <summary>The ranking board chosen.</summary>
-    internal int _mgBang;
+    internal int _mgBang { get => Kept<MgKept>().Bang; set => Kept<MgKept>().Bang = value; }
 
     private static bool _mgTour;
 

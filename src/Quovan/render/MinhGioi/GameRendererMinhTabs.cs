@@ -56,12 +56,16 @@ partial class GameRenderer
     {
         TlText(0, y, w, 34, "Chín việc của Chung Quỳ và Mạnh Bà ở Hoàng Tuyền Lộ. Nhận, trả việc ở hộp thoại của họ.", 12, false, InkDim, true);
         y += 38;
-        for (int i = 0; i < v.truyen.Count && i < EventMaxRows; i++)
+        var list = _mgLists[0];
+        float top = y;
+        var (from, to) = EventRows(list, top, v.truyen.Count, _mgLists.Rev(v), w, (this, v), static (s, i, w) => s.Item1.MgTruyenH(s.v.truyen[i], w) + 6);
+        for (int i = from; i < to; i++)
         {
             var q = v.truyen[i];
+            y = top + list.Top(i);
             var (status, col, stripe, alpha, button, gold) = MgTrang(q);
-            float story = q.text.Length == 0 ? 0 : UiText.Height(MgStory, q.text, w - 24) + 6;
-            float ch = story + 52 + (button.Length > 0 ? 44 : 0) + 8;
+            float ch = list.Height(i) - 6;
+            float story = ch - 52 - (button.Length > 0 ? 44 : 0) - 8;
             if (!EventSkip(y, ch))
             {
                 EventFill(0, y, w, ch, new Color(1, 1, 1, alpha));
@@ -90,12 +94,19 @@ partial class GameRenderer
                     }
                 }
             }
-
-            y += ch + 6;
         }
 
-        return y + 4;
+        return top + list.Total + 4;
     }
+
+    /// <summary>The underworld sheet's lists of rows of any height: the quests and the treasure sets.</summary>
+    private readonly EventLists _mgLists = new(2);
+
+    /// <summary>A quest card's height: its lines, its story as wrapped, and its button.</summary>
+    private float MgTruyenH(MgTruyen q, float w) =>
+        (q.text.Length == 0 ? 0 : UiText.Height(MgStory, q.text, w - 24) + 6) + 52 + (MgTrang(q).Button.Length > 0 ? 44 : 0) + 8;
+
+
 
     /// <summary>The treasure tab: the record book's totals and bonus, then each set with its pieces and their exchange buttons.</summary>
     internal float MgBaoThe(GameClient c, MgView v, float w, float y, bool busy)
@@ -110,81 +121,127 @@ partial class GameRenderer
         TlText(66, y + 56, w - 78, 44, _mgTxt.Of(v, 20, 2, static (v, _) =>
             "Sổ đang cộng " + MgPct(v.pct) + " công, máu, thủ của tiên thân. Trấn Minh " + MgPct(v.tran) + ": đánh quỷ đau thêm, quỷ đánh mình nhẹ đi."), 11, false, InkDim, false);
         y += 114;
-        for (int bi = 0; bi < v.bo.Count && bi < EventMaxRows; bi++)
+        // The sets and their pieces are one list of lines: a set's heading (with the leaf strip), then a line
+        // per piece, so a set of any size scrolls to its last piece.
+        int rev = _mgLists.Rev(v);
+        int lines = MgBoLines(v, rev);
+        var list = _mgLists[1];
+        float top = y;
+        var (lf, lt) = EventRows(list, top, lines, rev, w, (this, v), static (s, k, _) => s.Item1.MgBoLineH(s.v, k));
+        for (int k = lf; k < lt; k++)
         {
+            int bi = _mgLineSet[k], mi = _mgLinePiece[k];
             var b = v.bo[bi];
-            EventFill(0, y, w, 64, b.daz ? MgLeafSet : b.du ? MgFullSet : MgSet);
-            EventFill(0, y + 63, w, 1, LuckyGold);
-            TlText(12, y + 2, 0.5f * w, 26, _mgTxt.Of(v, 21, bi, static (v, i) => "Bộ " + v.bo[(int)i].ten + (v.bo[(int)i].du ? " · đủ bộ" : "")), 15, true, b.du ? MgNgoc : MgHoa, false, raw: true);
-            if (v.tang < b.mo) TlText(0.42f * w, y + 2, 0.58f * w - 10, 26, _mgTxt.Of(v, 22, bi, static (v, i) => "Mở ở tầng " + v.bo[(int)i].mo), 11, true, TlRed, false);
-            else TlText(0.42f * w, y + 2, 0.58f * w - 10, 26, _mgTxt.Of(v, 23, bi, static (v, i) =>
-                "+" + MgPct(v.bo[(int)i].pct) + "/sao · đủ bộ +" + MgPct(v.bo[(int)i].thuong) + " · Trấn Minh +" + MgPct(v.bo[(int)i].tran)), 11, true, InkDark, false);
-            TlText(12, y + 26, w - 24, 36, b.noi, 10, false, InkDim, false, raw: true);
-            float r = y + 68;
-            if (b.daz)
+            y = top + list.Top(k);
+            if (mi < 0)
             {
-                EventFill(0, r, w, 50, MgLeafStrip);
-                MgIcon("mg_kim_lien", new Rect(10, r + 5, 40, 40), MgLeaf);
-                TlText(58, r + 4, w - 186, 22, _mgTxt.Of(v, 24, 0, static (v, _) => TlNum(v.kl) + " Kim Liên Phiến"), 14, true, InkDark, false);
-                TlText(58, r + 26, w - 186, 20, "Chỉ bán, không rơi", 10, false, InkDim, false);
-                if (MgButton(w - 120, r + 6, 112, 38, "Mua lá", !busy && v.goi.Count > 0, true, "kl-mua")) MgLeaves();
-                r += 54;
-            }
-
-            for (int mi = 0; mi < b.mon.Count && mi < EventMaxRows; mi++, r += 60)
-            {
-                if (EventSkip(r, 58)) continue;
-                var m = b.mon[mi];
-                bool got = m.sao > 0;
-                EventFill(0, r, w, 58, new Color(1, 1, 1, got ? 0.55f : 0.3f));
-                EventFill(0, r + 57, w, 1, MgRule);
-                var slot = new Rect(8, r + 5, 48, 48);
-                if (!_evMeasure)
+                EventFill(0, y, w, 64, b.daz ? MgLeafSet : b.du ? MgFullSet : MgSet);
+                EventFill(0, y + 63, w, 1, LuckyGold);
+                TlText(12, y + 2, 0.5f * w, 26, _mgTxt.Of(v, 21, bi, static (v, i) => "Bộ " + v.bo[(int)i].ten + (v.bo[(int)i].du ? " · đủ bộ" : "")), 15, true, b.du ? MgNgoc : MgHoa, false, raw: true);
+                if (v.tang < b.mo) TlText(0.42f * w, y + 2, 0.58f * w - 10, 26, _mgTxt.Of(v, 22, bi, static (v, i) => "Mở ở tầng " + v.bo[(int)i].mo), 11, true, TlRed, false);
+                else TlText(0.42f * w, y + 2, 0.58f * w - 10, 26, _mgTxt.Of(v, 23, bi, static (v, i) =>
+                    "+" + MgPct(v.bo[(int)i].pct) + "/sao · đủ bộ +" + MgPct(v.bo[(int)i].thuong) + " · Trấn Minh +" + MgPct(v.bo[(int)i].tran)), 11, true, InkDark, false);
+                TlText(12, y + 26, w - 24, 36, b.noi, 10, false, InkDim, false, raw: true);
+                float hr = y + 68;
+                if (b.daz)
                 {
-                    if (!HudBank.DrawFrame("shop_reward_slot_v003", slot, 1)) Fill(slot, MgSlot);
-                    var was = GUI.color;
-                    if (!got) GUI.color = new Color(1, 1, 1, 0.55f * was.A);
-                    try
-                    {
-                        MgIcon(m.id, new Rect(12, r + 9, 40, 40), MgPiece);
-                    }
-                    finally
-                    {
-                        GUI.color = was;
-                    }
+                    EventFill(0, hr, w, 50, MgLeafStrip);
+                    MgIcon("mg_kim_lien", new Rect(10, hr + 5, 40, 40), MgLeaf);
+                    TlText(58, hr + 4, w - 186, 22, _mgTxt.Of(v, 24, 0, static (v, _) => TlNum(v.kl) + " Kim Liên Phiến"), 14, true, InkDark, false);
+                    TlText(58, hr + 26, w - 186, 20, "Chỉ bán, không rơi", 10, false, InkDim, false);
+                    if (MgButton(w - 120, hr + 6, 112, 38, "Mua lá", !busy && v.goi.Count > 0, true, "kl-mua")) MgLeaves();
                 }
 
-                TlText(64, r + 4, w - 172, 22, m.ten, 14, true, got ? InkDark : InkDim, false, raw: true);
-                MgSaoVe(64, r + 24, m.sao);
-                string cost = m.sao >= 5 ? "Đã đủ năm sao"
-                    : _mgTxt.Of(v, 25, bi * 1000L + mi, static (v, k) =>
-                    {
-                        var m = v.bo[(int)(k / 1000)].mon[(int)(k % 1000)];
-                        return m.lenh > 0 ? TlNum(m.lenh) + " Kim Liên Phiến" : TlNum(m.gia) + " Minh Hồn" + (m.an >= 1 ? " · " + m.an + " ấn" : "");
-                    });
-                TlText(64, r + 40, w - 172, 16, cost, 10, true, m.can ? MgNgoc : InkDim, false);
-                bool needs = b.daz && !m.can && !m.khoa && m.sao < 5;
-                string label = m.sao >= 5 ? "Đủ sao" : m.khoa ? "Chưa mở" : needs ? "Mua lá" : got ? "Lên sao" : "Đổi";
-                bool live = (needs || m.can) && !busy;
-                if (MgButton(w - 104, r + 9, 96, 40, label, live, needs || m.can, _mgTxt.Of(v, 26, bi * 1000L + mi, static (v, k) => "doi-" + v.bo[(int)(k / 1000)].mon[(int)(k % 1000)].id)))
-                {
-                    if (needs) MgLeaves();
-                    else c.SendMgDoi(m.id);
-                }
-
-                if (!_evMeasure && Hit(slot, m.ten))
-                    ShopTip(_mgTxt.Of(v, 27, bi * 1000L + mi, static (v, k) =>
-                    {
-                        var b = v.bo[(int)(k / 1000)];
-                        var m = b.mon[(int)(k % 1000)];
-                        return m.ten + " · " + MgSaoChu(m.sao) + " · +" + MgPct(b.pct * m.sao) + " công, máu, thủ";
-                    }), 3);
+                continue;
             }
 
-            y = r + 10;
+            float r = y;
+            if (EventSkip(r, 58)) continue;
+            var m = b.mon[mi];
+            bool got = m.sao > 0;
+            EventFill(0, r, w, 58, new Color(1, 1, 1, got ? 0.55f : 0.3f));
+            EventFill(0, r + 57, w, 1, MgRule);
+            var slot = new Rect(8, r + 5, 48, 48);
+            if (!_evMeasure)
+            {
+                if (!HudBank.DrawFrame("shop_reward_slot_v003", slot, 1)) Fill(slot, MgSlot);
+                var was = GUI.color;
+                if (!got) GUI.color = new Color(1, 1, 1, 0.55f * was.A);
+                try
+                {
+                    MgIcon(m.id, new Rect(12, r + 9, 40, 40), MgPiece);
+                }
+                finally
+                {
+                    GUI.color = was;
+                }
+            }
+
+            TlText(64, r + 4, w - 172, 22, m.ten, 14, true, got ? InkDark : InkDim, false, raw: true);
+            MgSaoVe(64, r + 24, m.sao);
+            string cost = m.sao >= 5 ? "Đã đủ năm sao"
+                : _mgTxt.Of(v, 25, TtpKey(bi, mi), static (v, k) =>
+                {
+                    var m = v.bo[TtpKeyList(k)].mon[TtpKeyRow(k)];
+                    return m.lenh > 0 ? TlNum(m.lenh) + " Kim Liên Phiến" : TlNum(m.gia) + " Minh Hồn" + (m.an >= 1 ? " · " + m.an + " ấn" : "");
+                });
+            TlText(64, r + 40, w - 172, 16, cost, 10, true, m.can ? MgNgoc : InkDim, false);
+            bool needs = b.daz && !m.can && !m.khoa && m.sao < 5;
+            string label = m.sao >= 5 ? "Đủ sao" : m.khoa ? "Chưa mở" : needs ? "Mua lá" : got ? "Lên sao" : "Đổi";
+            bool live = (needs || m.can) && !busy;
+            if (MgButton(w - 104, r + 9, 96, 40, label, live, needs || m.can, _mgTxt.Of(v, 26, TtpKey(bi, mi), static (v, k) => "doi-" + v.bo[TtpKeyList(k)].mon[TtpKeyRow(k)].id)))
+            {
+                if (needs) MgLeaves();
+                else c.SendMgDoi(m.id);
+            }
+
+            if (!_evMeasure && Hit(slot, m.ten))
+                ShopTip(_mgTxt.Of(v, 27, TtpKey(bi, mi), static (v, k) =>
+                {
+                    var b = v.bo[TtpKeyList(k)];
+                    var m = b.mon[TtpKeyRow(k)];
+                    return m.ten + " · " + MgSaoChu(m.sao) + " · +" + MgPct(b.pct * m.sao) + " công, máu, thủ";
+                }), 3);
         }
 
-        return y;
+        return top + list.Total;
+    }
+
+    /// <summary>The set and piece (−1 for the set's heading) of each line of the treasure list, taken again only for a new view.</summary>
+    private int[] _mgLineSet = [], _mgLinePiece = [];
+    private int _mgLineCount, _mgLineRev = -1;
+
+    private int MgBoLines(MgView v, int rev)
+    {
+        if (rev == _mgLineRev) return _mgLineCount;
+        _mgLineRev = rev;
+        long n = v.bo.Count;
+        foreach (var b in v.bo) n += b.mon.Count;
+        int count = (int)Math.Min(n, int.MaxValue / 2);
+        if (_mgLineSet.Length < count)
+        {
+            _mgLineSet = new int[count];
+            _mgLinePiece = new int[count];
+        }
+
+        int k = 0;
+        for (int bi = 0; bi < v.bo.Count && k < count; bi++)
+        {
+            (_mgLineSet[k], _mgLinePiece[k]) = (bi, -1);
+            k++;
+            for (int mi = 0; mi < v.bo[bi].mon.Count && k < count; mi++, k++) (_mgLineSet[k], _mgLinePiece[k]) = (bi, mi);
+        }
+
+        return _mgLineCount = k;
+    }
+
+    /// <summary>A line's height: a heading 68 (122 with the leaf strip), a piece 60; the set's last line 10 more.</summary>
+    private float MgBoLineH(MgView v, int k)
+    {
+        var b = v.bo[_mgLineSet[k]];
+        int mi = _mgLinePiece[k];
+        float h = mi < 0 ? 68 + (b.daz ? 54 : 0) : 60;
+        return mi == b.mon.Count - 1 ? h + 10 : h;
     }
 
 
@@ -227,7 +284,8 @@ partial class GameRenderer
         try
         {
             bool live = c.Connected && !c.Reconnecting;
-            for (int i = 0; i < v.goi.Count && i < EventMaxRows; i++)
+            var (gf, gt) = RowWindow.Of(_mgUi.ModalScroll.Y, list.Height, 72, v.goi.Count);
+            for (int i = gf; i < gt; i++)
             {
                 var g = v.goi[i];
                 float py = i * 72;
@@ -296,8 +354,11 @@ partial class GameRenderer
             r += 28;
         }
 
-        for (int i = 0; i < b.rows.Count && i < EventMaxRows; i++, r += 32)
+        float r0 = r;
+        var (from, to) = EventRows(r0, 32, b.rows.Count);
+        for (int i = from; i < to; i++)
         {
+            r = r0 + 32f * i;
             if (EventSkip(r, 30)) continue;
             var row = b.rows[i];
             if (row.me) EventFill(0, r, w, 30, TlMe);
@@ -310,6 +371,7 @@ partial class GameRenderer
             TlText(sx, r, w - 4 - sx, 30, _dlpRowTxt.Of(row, null, 0, static (r, _, _) => TlNum(((MgRow)r).s)), 12, true, MgNgoc, false, raw: true);
         }
 
+        r = r0 + 32f * b.rows.Count;
         string mine = b.me < 1
             ? _mgTxt.Of(v, 41, _mgBang, static (v, i) => "Đạo hữu chưa có tên · " + TlNum(v.bang[(int)i].my) + " Minh Hồn.")
             : _mgTxt.Of(v, 42, _mgBang, static (v, i) => "Đạo hữu đứng hạng " + v.bang[(int)i].me + " · " + TlNum(v.bang[(int)i].my) + " Minh Hồn.");

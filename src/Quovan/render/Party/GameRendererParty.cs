@@ -9,13 +9,28 @@ namespace Quovan;
 /// </summary>
 partial class GameRenderer
 {
-    internal Vector2 _partyScroll;
+    /// <summary>The party sheet's kept state of one player in the world; the leave path replaces it whole.</summary>
+    internal sealed class PartyKept
+    {
+        public Vector2 Scroll;
+        public double AskAt = -9, RuaAt = -9;
+        public string Pick = "", RuaId = "";
+    }
+
+    private PartyKept PartyK => Kept<PartyKept>();
+
+    internal Vector2 _partyScroll { get => PartyK.Scroll; set => PartyK.Scroll = value; }
 
     /// <summary>When "party_panel" was last asked (unscaled seconds); the first ask always goes.</summary>
-    internal double _partyAskAt = -9;
+    internal double _partyAskAt { get => PartyK.AskAt; set => PartyK.AskAt = value; }
 
     /// <summary>The member whose leader actions are unfolded in the sheet; empty for none.</summary>
-    internal string _partyPick = "";
+    internal string _partyPick { get => PartyK.Pick; set => PartyK.Pick = value; }
+
+    /// <summary>The player last invited with the button and when (unscaled seconds): for 4 s it reads "Đã rủ" and takes no press.</summary>
+    internal string _ruaId { get => PartyK.RuaId; set => PartyK.RuaId = value; }
+
+    internal double _ruaAt { get => PartyK.RuaAt; set => PartyK.RuaAt = value; }
 
     private ChuNho _ptyChu = new();
     private int _ptyLang = -1;
@@ -73,15 +88,11 @@ partial class GameRenderer
         LeaveChatHud();
     }
 
-    /// <summary>The party UI state of one player: forgotten when the world is left, so the next account starts clean.</summary>
+    /// <summary>The party sheet closes when the world is left; its picks and stamps go with the kept state.</summary>
     internal void LeavePartyUi()
     {
         _showParty = false;
-        _partyPick = "";
-        _partyScroll = Vector2.Zero;
-        _partyAskAt = -9;
-        _ruaId = "";
-        _ruaAt = -9;
+        ForgetKept<PartyKept>();
     }
 
     /// <summary>The player is in a party: the own record carries one with a leader.</summary>

@@ -17,10 +17,6 @@ partial class GameRenderer
     /// <summary>The name label is measured at most this wide (a longer name is cut inside it).</summary>
     public const float InviteNameMax = 258;
 
-    /// <summary>The player last invited with the button and when (unscaled seconds): for 4 s it reads "Đã rủ" and takes no press.</summary>
-    internal string _ruaId = "";
-
-    internal double _ruaAt = -9;
 
     private readonly List<Rect> _ruVat = new();
     private readonly List<float> _ruX = new();

@@ -21,13 +21,8 @@ partial class GameRenderer
     internal static readonly Color RankFirst = new(0.72f, 0.52f, 0.06f, 1);
     internal static readonly Color RankPodium = new(0.55f, 0.38f, 0.10f, 1);
 
-    /// <summary>Whether the player was in the immortal body at the last ask.</summary>
-    internal bool _rankCoi;
-
     /// <summary>When each board kind was last asked for (unscaled seconds).</summary>
-    internal readonly Dictionary<string, float> _rankAskAt = new(StringComparer.Ordinal);
-
-    internal Vector2 _rankScroll;
+    internal Dictionary<string, float> _rankAskAt => Kept<SocialKept>().RankAskAt;
 
     private readonly ChuNho _rankChu = new();
 

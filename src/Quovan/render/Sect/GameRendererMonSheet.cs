@@ -11,13 +11,19 @@ namespace Quovan;
 /// </summary>
 partial class GameRenderer
 {
-    internal int _monTab;
-    internal Vector2 _monCuon;
+    internal int _monTab { get => SectK.MonTab; set => SectK.MonTab = value; }
+
+    internal Vector2 _monCuon { get => SectK.MonCuon; set => SectK.MonCuon = value; }
+
     internal float _monTong = 400;
     internal int _monKhung = -100;
-    internal double _monHoiLuc = -9;
-    internal bool _monRoiHoi;
-    internal double _monLuyenLuc = -99;
+
+    internal double _monHoiLuc { get => SectK.MonHoiLuc; set => SectK.MonHoiLuc = value; }
+
+    /// <summary>The immortal sect's leave box is open.</summary>
+    internal bool _monRoiHoi { get => SectK.MonRoiHoi; set => SectK.MonRoiHoi = value; }
+
+    internal double _monLuyenLuc { get => SectK.MonLuyenLuc; set => SectK.MonLuyenLuc = value; }
 
     private static readonly Color MonLeaveFill = new(0.64f, 0.28f, 0.22f, 0.08f);
     private static readonly Color MonLeaveEdge = new(0.64f, 0.28f, 0.22f, 0.6f);
@@ -282,23 +288,42 @@ partial class GameRenderer
         if (p.nextName.Length == 0) return y + MonDoan(10, y, w - 20, "Đã tới thân phận cao nhất của môn.", 12, PopAccent, true);
 
         y += SectHead(y, w, _sectChu.Of(p, null, 26, static (o, _, _) => string.Format(CultureInfo.InvariantCulture, "Lên {0}", ((MonPanel)o).nextName)), p.canUp ? "đã đủ điều kiện" : "", true, MonDat);
-        var st = Kieu(Sm, 12);
         float tw = w - 134;
-        foreach (var r in p.next)
+        if (!ReferenceEquals(p, _monNextOf))
         {
-            float h = MathF.Max(20, UiText.Height(st, r.t, tw));
+            _monNextOf = p;
+            _monNextRev++;
+        }
+
+        // Only the requirements near the view are measured and laid out; the list still scrolls to its last one.
+        _monNextList.Reset(p.next.Count, _monNextRev, tw);
+        var (from, to) = _monNextList.Visible(_monCuon.Y - y, _monViewH, (this, p), static (s, i, tw) => MathF.Max(20, UiText.Height(s.Item1.Kieu(s.Item1.Sm, 12), s.p.next[i].t, tw)) + 6);
+        float top = y;
+        for (int i = from; i < to; i++)
+        {
+            var r = p.next[i];
+            y = top + _monNextList.Top(i);
+            float h = _monNextList.Height(i) - 6;
             Fill(new Rect(14, y + 6, 8, 8), r.ok ? MonDat : Cinnabar);
             UiText.Block(new Rect(30, y, tw, h + 2), L10n.Raw(r.t), Kieu(Sm, 12), InkPale);
             UiText.Line(new Rect(w - 104, y, 96, 20), _sectChu.Of(r, null, 1, static (o, _, _) => MonReqFigure((MonReqView)o)), Kieu(SmB, 12, TextAnchor.MiddleRight),
                 r.ok ? MonDat : PopAccent, 9);
-            y += h + 6;
         }
+
+        y = top + _monNextList.Total;
 
         var fl = c.SectFlight;
         if (MonNut(new Rect(10, y + 6, w - 20, 40), _sectChu.Of(p, null, 27, static (o, _, _) => string.Format(CultureInfo.InvariantCulture, "Thăng {0}", ((MonPanel)o).nextName)), p.canUp && !fl.Busy(c, c.SectAnswers), true) && fl.Go(c, c.SectAnswers, "len"))
             fl.Sent(c.SendMon("len"));
         return y + 54;
     }
+
+    private readonly RowList _monNextList = new();
+    private MonPanel? _monNextOf;
+    private int _monNextRev;
+
+    /// <summary>The next rank's requirements as laid out for the last frame.</summary>
+    internal RowList MonNextList => _monNextList;
 
     private float MonFigure(float y, float w, string label, string value, Color col)
     {

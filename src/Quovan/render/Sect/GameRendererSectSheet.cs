@@ -11,8 +11,23 @@ namespace Quovan;
 /// </summary>
 partial class GameRenderer
 {
-    internal Vector2 _sectScroll;
-    internal bool _sectAsked, _sectLeaveAsk;
+    /// <summary>The sect sheets' kept state of one player in the world (both bodies); the leave path replaces it whole.</summary>
+    internal sealed class SectKept
+    {
+        public Vector2 Scroll, MonCuon;
+        public bool Asked, LeaveAsk, MonRoiHoi;
+        public int MonTab;
+        public double MonHoiLuc = -9, MonLuyenLuc = -99;
+    }
+
+    private SectKept SectK => Kept<SectKept>();
+
+    internal Vector2 _sectScroll { get => SectK.Scroll; set => SectK.Scroll = value; }
+
+    internal bool _sectAsked { get => SectK.Asked; set => SectK.Asked = value; }
+
+    /// <summary>The leave box of the mortal sect is open.</summary>
+    internal bool _sectLeaveAsk { get => SectK.LeaveAsk; set => SectK.LeaveAsk = value; }
     internal Rect _sectBody;
 
     private float SectX => _sectBody.X;

@@ -537,7 +537,18 @@ partial class GameRenderer
         if (third) UiText.Line(new Rect(x3 - 40, y + 52, 80, 16), _vipChu.So("VIP ", v.lv + 2), Kieu(Ctr, 10), ParchmentDim);
         string foot = !third ? _vipChu.So("VIP ", v.lv + 1, " là bậc cao nhất")
             : _vipChu.Of(v, "he lo", v.lv, static (_, _, lv) => "Đạt VIP " + (lv + 1).ToString(CultureInfo.InvariantCulture) + " để hé lộ VIP " + (lv + 2).ToString(CultureInfo.InvariantCulture));
-        UiText.Line(new Rect(x, y + 70, w, 14), foot, Kieu(Ctr, 10), ParchmentDim);
+        // The line runs under the ladder's middle node: it reads against the parchment, not against the node's picture.
+        bool paused = MatNen.TamDung;
+        MatNen.TamDung = true;
+        try
+        {
+            UiText.Line(new Rect(x, y + 70, w, 14), foot, Kieu(Ctr, 10), InkDim);
+        }
+        finally
+        {
+            MatNen.TamDung = paused;
+        }
+
         return 84;
     }
 

@@ -36,7 +36,7 @@ partial class GameRenderer
     private sealed class SkinTexts
     {
         public SkinView? of;
-        public int fam = -1;
+        public int fam = -1, lang = -1;
         public bool gotShown, made;
         public string balance = "", collect = "", sum = "", one = "", many = "", msg = "";
         public bool collectOwned;
@@ -166,7 +166,7 @@ partial class GameRenderer
 
     /// <summary>The row's wear line: its bonus, and what it still needs while the base item is off.</summary>
     public static string SkinEqLine(SkinRow r, bool baseOn) =>
-        "Trang bị: " + Widen(r.eq) + (baseOn ? "" : r.fam == "phong" ? " (cần khoác phi phong)" : " (cần đeo quân ấn)");
+        L10n.Fmt(baseOn ? "Trang bị: {0}" : r.fam == "phong" ? "Trang bị: {0} (cần khoác phi phong)" : "Trang bị: {0} (cần đeo quân ấn)", Widen(r.eq));
 
     private static string Widen(string s) => s.Replace("·", " · ", StringComparison.Ordinal).Replace("  ·  ", " · ", StringComparison.Ordinal);
 
@@ -358,8 +358,9 @@ partial class GameRenderer
     private SkinTexts SkinTextsOf(SkinView? v, bool gotShown)
     {
         var t = _skinTxt;
-        if (t.made && ReferenceEquals(t.of, v) && t.fam == _skinTab && t.gotShown == gotShown) return t;
+        if (t.made && ReferenceEquals(t.of, v) && t.fam == _skinTab && t.gotShown == gotShown && t.lang == L10n.Version) return t;
         t.made = true;
+        t.lang = L10n.Version;
         t.of = v;
         t.fam = _skinTab;
         t.gotShown = gotShown;

@@ -20,12 +20,6 @@ partial class GameRenderer
     internal static readonly Color ChatGuild = new(0.55f, 0.19f, 0.16f, 1);
     private static readonly Color ChatStripe = new(0.35f, 0.26f, 0.12f, 0.06f);
 
-    internal string _chatDraft = "", _chatTo = "";
-    internal Vector2 _chatScroll, _sysScroll, _noticeScroll;
-    internal int _chatSeen = -1, _sysSeen = -1, _noticeSeen = -1;
-
-    /// <summary>When the boss state was last asked for (unscaled seconds).</summary>
-    internal float _noticeAskAt = -9;
 
     private readonly ChuNho _chatChu = new();
 
@@ -35,20 +29,15 @@ partial class GameRenderer
     private int _socialLeaves;
 
     /// <summary>
-    /// After the world was left, the typed text, the whisper target, the open letter, the armed delete, the
-    /// picked merit faction and the ask stamps of the previous player are forgotten.
+    /// After the world was left, the social sheets' kept state (typed text, whisper target, open letter, armed
+    /// delete, picked board and faction, ask stamps) of the previous player is replaced whole, even before the
+    /// frame's own leave path has seen the player go.
     /// </summary>
     internal void SocialSession(GameClient c)
     {
         if (_socialLeaves == c.Leaves) return;
         _socialLeaves = c.Leaves;
-        _chatDraft = _chatTo = _giftCode = _mailOpen = "";
-        _mailArm.Clear();
-        _chatCh = 0;
-        _chatSeen = _sysSeen = _noticeSeen = -1;
-        _mailAskAt = _noticeAskAt = -9;
-        _rankAskAt.Clear();
-        _rankPhe = -1;
+        ForgetKept<SocialKept>();
     }
 
     partial void OpenSocial(GameClient c, int page)
@@ -269,7 +258,7 @@ partial class GameRenderer
         if (_chatSeen != c.ChatRev)
         {
             _chatSeen = c.ChatRev;
-            _chatScroll.Y = MathF.Max(0, contentH - view.Height);
+            Social.ChatScroll.Y = MathF.Max(0, contentH - view.Height);
         }
 
         _chatScroll = ScrollBegin("chat", view, new Rect(0, 0, innerW, contentH), _chatScroll);
@@ -310,7 +299,7 @@ partial class GameRenderer
             return;
         }
 
-        _sysScroll = DrawLogList(c.SysLog, "sys", r, _sysScroll, c.SysRev, ref _sysSeen);
+        _sysScroll = DrawLogList(c.SysLog, "sys", r, _sysScroll, c.SysRev, ref Social.SysSeen);
     }
 
     /// <summary>
@@ -322,7 +311,7 @@ partial class GameRenderer
         if (c.NoticeLog.Count == 0)
             UiText.Line(new Rect(r.X, r.Y + 24, r.Width, 24), "Chưa có thông báo nào.", Kieu(Lbl, 13, TextAnchor.MiddleCenter), InkDim, 10);
         else
-            _noticeScroll = DrawLogList(c.NoticeLog, "notice", new Rect(r.X, r.Y, r.Width, MathF.Max(40, r.Height - 46)), _noticeScroll, c.NoticeRev, ref _noticeSeen);
+            _noticeScroll = DrawLogList(c.NoticeLog, "notice", new Rect(r.X, r.Y, r.Width, MathF.Max(40, r.Height - 46)), _noticeScroll, c.NoticeRev, ref Social.NoticeSeen);
 
         bool was = GUI.enabled;
         GUI.enabled = was && c.Connected && !c.Reconnecting;

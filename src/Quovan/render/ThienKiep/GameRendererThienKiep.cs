@@ -17,7 +17,15 @@ partial class GameRenderer
     /// <summary>The season's own art folder in the HUD bank.</summary>
     public const string CtkArt = "../../thien-kiep/v001/";
 
-    internal readonly EventSheetUi _ctkUi = new("[Quovan] ctk ", "ctk");
+    /// <summary>The sheet's kept UI, board side and result window, one per player in the world.</summary>
+    internal sealed class CtkKept
+    {
+        public readonly EventSheetUi Ui = new("[Quovan] ctk ", "ctk");
+        public string Ban = "";
+        public CtkView? ResultOf;
+    }
+
+    internal EventSheetUi _ctkUi => Kept<CtkKept>().Ui;
     private readonly EventTexts _ctkTxt = new(), _ctkResTxt = new();
     private readonly HudChu _ctkDateChu = new();
     private Func<float, float>? _ctkBodyFn;
@@ -28,13 +36,13 @@ partial class GameRenderer
     internal bool _ctkMoUrl;
 
     /// <summary>The board side chosen in this opening ("vo", "tien"), empty while the server's choice stands.</summary>
-    internal string _ctkBan = "";
+    internal string _ctkBan { get => Kept<CtkKept>().Ban; set => Kept<CtkKept>().Ban = value; }
 
     /// <summary>The side drawn in this pass is the immortal one.</summary>
     internal bool _ctkTien;
 
     /// <summary>The view the open result window was opened from; its last action is the result shown, whatever comes after.</summary>
-    internal CtkView? _ctkResultOf;
+    internal CtkView? _ctkResultOf { get => Kept<CtkKept>().ResultOf; set => Kept<CtkKept>().ResultOf = value; }
 
     private static bool _ctkTour;
 
@@ -215,7 +223,7 @@ partial class GameRenderer
         double left = v.end - v.NowMs(now);
         long minutes = !(left > 0) ? 0 : (long)Math.Clamp(Math.Floor(left / 60000.0), 1, int.MaxValue);
         return _ctkDateChu.Of(minutes, (long)Math.Clamp(v.start, -9e15, 9e15), (long)Math.Clamp(v.end, -9e15, 9e15),
-            static (m, s, e) => TlDate(s) + " – " + TlDate(e - 1) + " · " + TlConLai(m * 60000.0));
+            static (m, s, e) => L10n.Fmt("{0} – {1} · {2}", TlDate(s), TlDate(e - 1), L10n.Tr(TlConLai(m * 60000.0))));
     }
 
     /// <summary>The two board-side buttons; the one not shown switches to its side while nothing is in flight.</summary>
@@ -269,9 +277,9 @@ partial class GameRenderer
             Fill(new Rect(ix + i * pw, p, pw - 4, 34), fill);
             string t = _ctkTxt.Of(v, 2, i, static (v, i) => i switch
             {
-                0 => "Đan " + TlNum(v.dan),
-                1 => TlNum(v.points) + " điểm",
-                _ => "Tầng " + v.tang + "/" + v.cuu.Count,
+                0 => L10n.Fmt("Đan {0}", TlNum(v.dan)),
+                1 => L10n.Fmt("{0} điểm", TlNum(v.points)),
+                _ => L10n.Fmt("Tầng {0}/{1}", v.tang.ToString(System.Globalization.CultureInfo.InvariantCulture), v.cuu.Count.ToString(System.Globalization.CultureInfo.InvariantCulture)),
             });
             TlText(ix + i * pw + 4, p, pw - 12, 34, t, 13, true, CtkChu, true, raw: true);
         }

@@ -82,8 +82,8 @@ partial class GameRenderer
 
     /// <summary>The footer under the prize table: quantities grow with the floors, and what the pity counter guarantees.</summary>
     internal static string CtkFooter(CtkView v) =>
-        "Số lượng quà tăng theo tầng " + v.tangTen + " đã đạt. " + (v.pityMax - 1) + " lượt liền chưa ra Truyền Kỳ thì lượt kế chắc ra "
-        + (v.baoHiem.Length > 0 ? v.baoHiem : "Vé Cường Hoá +10") + ".";
+        L10n.Fmt("Số lượng quà tăng theo tầng {0} đã đạt. {1} lượt liền chưa ra Truyền Kỳ thì lượt kế chắc ra {2}.", v.tangTen,
+            (v.pityMax - 1).ToString(System.Globalization.CultureInfo.InvariantCulture), v.baoHiem.Length > 0 ? v.baoHiem : L10n.Tr("Vé Cường Hoá +10"));
 
     /// <summary>The banner of the side drawn: the immortal sky scene or its lightning, the martial purple clouds with lightning.</summary>
     private void CtkBanner(CtkView v, float w, float y0)
@@ -214,7 +214,7 @@ partial class GameRenderer
         {
             float cx = box.X + 18, cy = box.Y + 62;
             float h = CtkKetQua(of!, _ctkResTxt, cx, cy, cw);
-            TlText(cx, cy + h + 8, cw, 26, _ctkResTxt.Of(of!, 2, 0, static (v, _) => "+" + TlNum(v.last!.pts) + " điểm " + v.tangTen), 16, true, CtkChu, true, raw: true);
+            TlText(cx, cy + h + 8, cw, 26, _ctkResTxt.Of(of!, 2, 0, static (v, _) => L10n.Fmt("+{0} điểm {1}", TlNum(v.last!.pts), v.tangTen)), 16, true, CtkChu, true, raw: true);
             int legend = CtkLegendary(last!);
             if (legend >= 1)
                 TlText(cx, cy + h + 36, cw, 24, _ctkResTxt.Of(of!, 3, legend, static (_, n) => "Ra " + n + " món Truyền Kỳ!"), 14, true, CtkTruyenKy, true);

@@ -31,7 +31,7 @@ partial class GameRenderer
         TlText(12, y + 28, w - 24, 34, _ctkTxt.Of(v, 20, 0, static (v, _) => TlNum(v.points) + " ĐIỂM"), 24, true, CtkChu, true);
         if (v.nextNeed > 0)
             TlText(12, y + 64, w - 24, 26, _ctkTxt.Of(v, 21, 0, static (v, _) => "Còn " + TlNum(CtkCon(v.nextNeed, v.points)) + " điểm tới tầng kế."), 13, true, TlRed, true);
-        else TlText(12, y + 64, w - 24, 26, _ctkTxt.Of(v, 22, 0, static (v, _) => "Đã vượt trọn " + v.tangTen + "."), 13, true, TlJade, true, raw: true);
+        else TlText(12, y + 64, w - 24, 26, _ctkTxt.Of(v, 22, 0, static (v, _) => L10n.Fmt("Đã vượt trọn {0}.", v.tangTen)), 13, true, TlJade, true, raw: true);
         y += 104;
         y = CtkLadder(c, v, v.cuu, w, y, busy, "daz");
         TlText(0, y, w, 34, "Điểm chỉ có từ Độ Kiếp. Quà tầng giữ vĩnh viễn; đạt tầng nào bấm nhận tầng ấy.", 11, false, InkDim, true);
@@ -43,7 +43,7 @@ partial class GameRenderer
     {
         EventCard(0, y, w, 96);
         TlText(12, y + 8, w - 24, 20, _ctkTxt.Of(v, 23, 0, static (v, _) => "Vòng " + ((long)v.vong + 1) + " · Tiên Ngọc đã tiêu trong vòng"), 13, false, InkDim, true);
-        TlText(12, y + 28, w - 24, 34, _ctkTxt.Of(v, 24, 0, static (v, _) => TlNum(v.tieuVong) + " TIÊN NGỌC"), 24, true, TlJade, true, raw: true);
+        TlText(12, y + 28, w - 24, 34, _ctkTxt.Of(v, 24, 0, static (v, _) => L10n.Fmt("{0} TIÊN NGỌC", TlNum(v.tieuVong))), 24, true, TlJade, true, raw: true);
         TlText(12, y + 60, w - 24, 34, "Võ thân, tiên thân chung một thang. Nhận ở bên nào, ra quà bên ấy.", 11, true, InkDark, true);
         y += 104;
         y = CtkLadder(c, v, v.tieuMoc, w, y, busy, "tieu");
@@ -110,7 +110,7 @@ partial class GameRenderer
         float yy = y + 32;
         if (e.title.Length > 0)
         {
-            TlText(12, yy, cw, 18, _ctkTxt.Of(v, 51, at, static (v, i) => "Danh hiệu " + CtkAt(v, i).title + " (vĩnh viễn)"), 11, true, CtkTruyenKy, false, raw: true);
+            TlText(12, yy, cw, 18, _ctkTxt.Of(v, 51, at, static (v, i) => L10n.Fmt("Danh hiệu {0} (vĩnh viễn)", CtkAt(v, i).title)), 11, true, CtkTruyenKy, false, raw: true);
             yy += 18;
         }
 
@@ -196,7 +196,7 @@ partial class GameRenderer
             else EventFill(0, y + 29, w, 1, CtkRowLine);
             TlText(4, y, 40, 30, _ctkTxt.Of(v, 71, i, static (v, i) => "#" + v.rankTieu[(int)i].p), 13, true, r.p is >= 1 and <= 3 ? TlInkGold : InkDark, true, raw: true);
             TlText(48, y, 0.6f * w, 30, r.n, 13, r.me, null, false, raw: true);
-            TlText(w - 74, y, 70, 30, _ctkTxt.Of(v, 72, i, static (v, i) => "cấp " + v.rankTieu[(int)i].lv), 11, false, InkDim, false, raw: true);
+            TlText(w - 74, y, 70, 30, _ctkTxt.Of(v, 72, i, static (v, i) => L10n.Fmt("cấp {0}", v.rankTieu[(int)i].lv.ToString(System.Globalization.CultureInfo.InvariantCulture))), 11, false, InkDim, false, raw: true);
         }
 
         y = top + rows.Count * 32f;

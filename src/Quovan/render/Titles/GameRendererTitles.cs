@@ -134,18 +134,21 @@ partial class GameRenderer
     /// <summary>The plate, name, state and button of one title at y.</summary>
     private void DrawTitleRow(GameClient c, TitleRow t, float y, float w, bool deo)
     {
-        Fill(new Rect(0, y, 104, 38), new Color(0.1f, 0.08f, 0.06f, t.on ? 0.88f : 0.55f));
+        Fill(new Rect(0, y, 104, 38), new Color(0.1f, 0.08f, 0.06f, t.on ? 0.88f : 0.7f));
         var was = GUI.color;
         if (!t.on) GUI.color = new Color(was.R, was.G, was.B, was.A * 0.4f);
+        bool art;
         try
         {
-            if (!DrawTitleArt(52, y + 19, t.name))
-                UiText.Line(new Rect(4, y, 96, 38), t.name, Kieu(SmB, 12, TextAnchor.MiddleCenter), TitleColor(t.rare, ""), 8);
+            art = DrawTitleArt(52, y + 19, t.name);
         }
         finally
         {
             GUI.color = was;
         }
+
+        // A locked title's plate is dimmer; the name standing in for its missing picture stays readable on it.
+        if (!art) UiText.Line(new Rect(4, y, 96, 38), t.name, Kieu(SmB, 12, TextAnchor.MiddleCenter), TitleColor(t.rare, "").WithAlpha(t.on ? 1 : 0.75f), 8);
 
         UiText.Line(new Rect(114, y, w - 210, 20), t.name, Kieu(LblB, 13), t.on ? InkDark : InkDim, 10);
         var trang = new Rect(114, y + 20, w - 210, 18);

@@ -206,11 +206,21 @@ partial class GameRenderer
             GUI.enabled = was;
         }
 
+        // The purse line lies on the tower's own dark backdrop, whatever else was laid out at its place.
         var purse = new Rect(8, by + 48, w, 15);
-        if (p.ok || p.msg.Length == 0)
-            UiText.Line(purse, _btTxt.Of(p, tien ? 3 : 4, 0, static (p, _) => "Trong túi " + BtKim(BtPurse(p.money)) + " · Không giới hạn lượt · Thua không hoàn " + BtDv),
-                Kieu(Sm, 9, TextAnchor.MiddleCenter), TowerPaperDim, 7);
-        else UiText.Line(purse, L10n.Raw(p.msg), Kieu(Sm, 9, TextAnchor.MiddleCenter), HpRed, 7);
+        bool paused = MatNen.TamDung;
+        MatNen.TamDung = true;
+        try
+        {
+            if (p.ok || p.msg.Length == 0)
+                UiText.Line(purse, _btTxt.Of(p, tien ? 3 : 4, 0, static (p, _) => "Trong túi " + BtKim(BtPurse(p.money)) + " · Không giới hạn lượt · Thua không hoàn " + BtDv),
+                    Kieu(Sm, 9, TextAnchor.MiddleCenter), TowerPaperDim, 7);
+            else UiText.Line(purse, L10n.Raw(p.msg), Kieu(Sm, 9, TextAnchor.MiddleCenter), HpRed, 7);
+        }
+        finally
+        {
+            MatNen.TamDung = paused;
+        }
     }
 
     /// <summary>A value rounded to the nearest whole number, halves to even, for the boss's figures.</summary>

@@ -158,7 +158,7 @@ partial class GameRenderer
         {
             var cell = new Rect(x + 10 + 42 * (j % 5), y + 33 + 40 * (j / 5), 36, 36);
             float cap = f.reward.Count + (cash ? 1 : 0) <= 5 ? 15 : 0;
-            if (cash && j == 0) TowerTile(cell, "dong_te", "Đồng tệ", _towerCardTxt.Of(p, 4, idx, static (p, i) => TowerNum(p.floors[(int)i].money)), f.cleared, cap);
+            if (cash && j == 0) TowerTile(cell, "dong_te", L10n.Tr("Đồng tệ"), _towerCardTxt.Of(p, 4, idx, static (p, i) => TowerNum(p.floors[(int)i].money)), f.cleared, cap);
             else
             {
                 var it = f.reward[j - (cash ? 1 : 0)];
@@ -244,7 +244,7 @@ partial class GameRenderer
         }
 
         yy = TowerHead(r, yy, p.cleared ? "QUÀ VƯỢT LẦN ĐẦU · ĐÃ NHẬN" : "QUÀ VƯỢT LẦN ĐẦU");
-        yy = TowerGift(r, yy, "Đồng tệ", t.Of(p, 44, 0, static (p, _) => TowerNum(p.money)), p.cleared);
+        yy = TowerGift(r, yy, L10n.Tr("Đồng tệ"), t.Of(p, 44, 0, static (p, _) => TowerNum(p.money)), p.cleared);
         for (int i = 0; i < p.reward.Count; i++)
             yy = TowerGift(r, yy, p.reward[i].name, t.Of(p, 45, i, static (p, i) => "× " + p.reward[(int)i].n.ToString(CultureInfo.InvariantCulture)), p.cleared);
     }

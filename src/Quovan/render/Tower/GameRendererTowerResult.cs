@@ -90,7 +90,7 @@ partial class GameRenderer
             float side = TowerRowSide(k);
             TowerRewardRow(_towerResTxt, t, d.money, d.items, 8, w, y, false, 15);
             y += side + 23;
-            if (!CoiTien) y = TowerGift(col, y, "Đồng tệ", _towerResTxt.Of(t, 17, 0, static (t, _) => "+ " + TowerNum(t.done!.money)), false);
+            if (!CoiTien) y = TowerGift(col, y, L10n.Tr("Đồng tệ"), _towerResTxt.Of(t, 17, 0, static (t, _) => "+ " + TowerNum(t.done!.money)), false);
             for (int i = 0; i < d.items.Count; i++)
                 y = TowerGift(col, y, d.items[i].name, _towerResTxt.Of(t, 18, i, static (t, i) => "+ " + t.done!.items[(int)i].n.ToString(CultureInfo.InvariantCulture)), false);
         }

@@ -306,7 +306,7 @@ partial class GameRenderer
             var cell = new Rect(x0 + j * (side + 6), y, side, side);
             if (cash && j == 0)
             {
-                TowerTile(cell, "dong_te", "Đồng tệ", txt.Of(key, 20, money, static (_, m) => TowerNum(m)), received, captionH);
+                TowerTile(cell, "dong_te", L10n.Tr("Đồng tệ"), txt.Of(key, 20, money, static (_, m) => TowerNum(m)), received, captionH);
                 continue;
             }
 

@@ -17,7 +17,7 @@ partial class GameRenderer
     public const float CbMinCell = 8, CbMinDivider = 4;
 
     private static readonly Color CbHeld = new(0.93f, 0.77f, 0.36f, 1), CbHeldLine = new(0.62f, 0.43f, 0.12f, 1);
-    private static readonly Color CbMissLine = new(0.40f, 0.34f, 0.26f, 0.5f), CbMissText = new(0.30f, 0.26f, 0.20f, 0.55f);
+    private static readonly Color CbMissLine = new(0.40f, 0.34f, 0.26f, 0.5f), CbMissText = new(0.30f, 0.26f, 0.20f, 0.85f);
     private static readonly Color CbInner = new(0.97f, 0.94f, 0.86f, 1), CbWornStrip = new(0.18f, 0.42f, 0.34f, 0.9f);
     private static readonly Color CbTrack = new(0.30f, 0.26f, 0.20f, 0.25f), CbPanel = new(0.98f, 0.95f, 0.86f, 0.92f), CbDivider = new(0.98f, 0.95f, 0.86f, 0.9f);
 

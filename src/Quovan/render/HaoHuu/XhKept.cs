@@ -1,0 +1,62 @@
+using Quovan.Engine;
+
+namespace Quovan;
+
+// The friends sheet's kept state of one player in the world: its frame, tab and board, the flower, partner,
+// disciple and list picks, the typed name, the ring, the open modal and the confirm waiting, the gift count,
+// the tapped plate and the ask stamps. The leave path replaces it whole, so the next account keeps none of it.
+partial class GameRenderer
+{
+    internal sealed class XhKept
+    {
+        public readonly EventSheetUi Ui = new("[Quovan] xh ", "xh");
+        public int Tab, Board, GiftN = 9, IdleAsks;
+        public string PickHoa = "", PickDl = "", PickSd = "", Modal = "", Pick = "", Name = "", Ring = "xh_nhan_bac", Buy = "", Confirm = "";
+        public string AnId = "", TapId = "", TapSent = "";
+        public Action? ConfirmDo;
+        public Vector2 ModalScroll;
+        public double AskAt = -99;
+    }
+
+    internal XhKept XhK => Kept<XhKept>();
+
+    /// <summary>View requests sent with the sheet closed since the last view (or join).</summary>
+    internal int _xhIdleAsks { get => XhK.IdleAsks; set => XhK.IdleAsks = value; }
+
+    internal int _xhTab { get => XhK.Tab; set => XhK.Tab = value; }
+
+    internal int _xhBoard { get => XhK.Board; set => XhK.Board = value; }
+
+    internal int _xhGiftN { get => XhK.GiftN; set => XhK.GiftN = value; }
+
+    internal string _xhPickHoa { get => XhK.PickHoa; set => XhK.PickHoa = value; }
+
+    internal string _xhPickDl { get => XhK.PickDl; set => XhK.PickDl = value; }
+
+    internal string _xhPickSd { get => XhK.PickSd; set => XhK.PickSd = value; }
+
+    internal string _xhModal { get => XhK.Modal; set => XhK.Modal = value; }
+
+    internal string _xhPick { get => XhK.Pick; set => XhK.Pick = value; }
+
+    internal string _xhName { get => XhK.Name; set => XhK.Name = value; }
+
+    internal string _xhRing { get => XhK.Ring; set => XhK.Ring = value; }
+
+    internal string _xhBuy { get => XhK.Buy; set => XhK.Buy = value; }
+
+    internal string _xhConfirm { get => XhK.Confirm; set => XhK.Confirm = value; }
+
+    internal Action? _xhConfirmDo { get => XhK.ConfirmDo; set => XhK.ConfirmDo = value; }
+
+    internal Vector2 _xhModalScroll { get => XhK.ModalScroll; set => XhK.ModalScroll = value; }
+
+    /// <summary>Unscaled seconds of the sheet's last view request; −99 lets the next one through at once.</summary>
+    internal double _xhAskAt { get => XhK.AskAt; set => XhK.AskAt = value; }
+
+    internal string _xhAnId { get => XhK.AnId; set => XhK.AnId = value; }
+
+    internal string _xhTapId { get => XhK.TapId; set => XhK.TapId = value; }
+
+    internal string _xhTapSent { get => XhK.TapSent; set => XhK.TapSent = value; }
+}

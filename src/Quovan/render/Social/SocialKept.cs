@@ -1,0 +1,76 @@
+using Quovan.Engine;
+
+namespace Quovan;
+
+// The chat, mail, gift-code, leaderboard and quick-chat sheets' kept state of one player in the world: typed
+// texts, the whisper target, the open letter and the armed delete, the chosen channel, board and faction, the
+// scrolls, the lines seen and the ask stamps. The leave path replaces it whole, so a field added here is never
+// left behind for the next account.
+partial class GameRenderer
+{
+    internal sealed class SocialKept
+    {
+        public string ChatDraft = "", ChatTo = "", GiftCode = "", MailOpen = "", QcDraft = "";
+        public Vector2 ChatScroll, SysScroll, NoticeScroll, MailScroll, RankScroll;
+        public int ChatSeen = -1, SysSeen = -1, NoticeSeen = -1, ChatCh, RankTab = 1, RankPhe = -1, QcCh = -1;
+        public float NoticeAskAt = -9, MailAskAt = -9;
+        public bool RankCoi, Qc, QcFocus;
+        public readonly Arm MailArm = new();
+        public readonly Dictionary<string, float> RankAskAt = new(StringComparer.Ordinal);
+    }
+
+    private SocialKept Social => Kept<SocialKept>();
+
+    internal string _chatDraft { get => Social.ChatDraft; set => Social.ChatDraft = value; }
+
+    internal string _chatTo { get => Social.ChatTo; set => Social.ChatTo = value; }
+
+    internal Vector2 _chatScroll { get => Social.ChatScroll; set => Social.ChatScroll = value; }
+
+    internal Vector2 _sysScroll { get => Social.SysScroll; set => Social.SysScroll = value; }
+
+    internal Vector2 _noticeScroll { get => Social.NoticeScroll; set => Social.NoticeScroll = value; }
+
+    internal int _chatSeen { get => Social.ChatSeen; set => Social.ChatSeen = value; }
+
+    internal int _sysSeen { get => Social.SysSeen; set => Social.SysSeen = value; }
+
+    internal int _noticeSeen { get => Social.NoticeSeen; set => Social.NoticeSeen = value; }
+
+    /// <summary>When the boss state was last asked for (unscaled seconds).</summary>
+    internal float _noticeAskAt { get => Social.NoticeAskAt; set => Social.NoticeAskAt = value; }
+
+    /// <summary>The chat channel tab of the social sheet.</summary>
+    internal int _chatCh { get => Social.ChatCh; set => Social.ChatCh = value; }
+
+    /// <summary>What the player has typed into the gift-code field so far.</summary>
+    internal string _giftCode { get => Social.GiftCode; set => Social.GiftCode = value; }
+
+    /// <summary>The id of the open letter; empty shows the list.</summary>
+    internal string _mailOpen { get => Social.MailOpen; set => Social.MailOpen = value; }
+
+    internal Vector2 _mailScroll { get => Social.MailScroll; set => Social.MailScroll = value; }
+
+    /// <summary>When the mail list was last asked for (unscaled seconds); an action sets it back so the next ask goes at once.</summary>
+    internal float _mailAskAt { get => Social.MailAskAt; set => Social.MailAskAt = value; }
+
+    internal int _rankTab { get => Social.RankTab; set => Social.RankTab = value; }
+
+    internal int _rankPhe { get => Social.RankPhe; set => Social.RankPhe = value; }
+
+    /// <summary>Whether the player was in the immortal body at the last ask.</summary>
+    internal bool _rankCoi { get => Social.RankCoi; set => Social.RankCoi = value; }
+
+    internal Vector2 _rankScroll { get => Social.RankScroll; set => Social.RankScroll = value; }
+
+    /// <summary>Quick chat is open.</summary>
+    internal bool _qc { get => Social.Qc; set => Social.Qc = value; }
+
+    internal string _qcDraft { get => Social.QcDraft; set => Social.QcDraft = value; }
+
+    /// <summary>The chosen quick-chat channel (index into <see cref="QcCh"/>); -1 until read from the settings.</summary>
+    internal int _qcCh { get => Social.QcCh; set => Social.QcCh = value; }
+
+    /// <summary>Give the quick-chat text field the keyboard on the box's next pass.</summary>
+    internal bool _qcFocus { get => Social.QcFocus; set => Social.QcFocus = value; }
+}

@@ -1,0 +1,111 @@
+using Quovan.Engine;
+using Quovan.Tests.App;
+using Quovan.Tests.Auth;
+using Quovan.TestServer.Game;
+using Quovan.TestServer.World;
+
+namespace Quovan.Tests.Chat;
+
+/// <summary>
+/// A friend request or a party invitation that comes up over an open sheet, against the test server: a quick
+/// double tap on its answer is one answer, the second tap neither answers the next pop-up nor reaches the
+/// sheet under it, and the next pop-up takes its own tap once it has been up a moment. Counted at the server.
+/// </summary>
+[Collection(BootCollection.Name)]
+[Trait("Feature", "Chat")]
+public sealed class SocialPopupRoadTests
+{
+    private static DrawRecord[] Texts(AccountRig rig, string text) =>
+        rig.Game.Headless.Frame.Records.ToArray().Where(x => x.Kind == DrawKind.Text && x.Text == L10n.Tr(text)).ToArray();
+
+    /// <summary>
+    /// Two presses on the middle of <paramref name="d"/> a double tap apart, with the server's answer to the
+    /// first landing between them (what <paramref name="answered"/> tells), as a quick finger meets a quick server.
+    /// </summary>
+    private static async Task DoubleTap(AccountRig rig, DrawRecord d, Func<GameClient, bool> answered)
+    {
+        float x = d.Rect.X + d.Rect.Width / 2, y = d.Rect.Y + d.Rect.Height / 2;
+        double t0 = rig.Game.Host.Time.UnscaledTime;
+        rig.Game.Headless.QueueClick(x, y);
+        rig.Game.Frames(1);
+        for (int i = 0; i < 400 && !answered(rig.Client); i++)
+        {
+            await Task.Delay(10);
+            if (i % 8 == 0) rig.Game.Frames(1);
+        }
+
+        Assert.True(answered(rig.Client), "the server answered the first tap");
+        Assert.True(rig.Game.Host.Time.UnscaledTime - t0 < Flight.Gap, "the second tap comes a double tap after the first");
+        rig.Game.Headless.QueueClick(x, y);
+        rig.Game.Frames(2);
+    }
+
+    private static async Task Settle(AccountRig rig)
+    {
+        rig.Game.Frames(10);
+        await Task.Delay(300);
+        rig.Game.Frames(2);
+    }
+
+    [Fact]
+    public async Task TwoFriendRequestsOverTheMailSheet_ADoubleTapAnswersTheFirstOnly_TheSecondTakesItsOwnTapLater()
+    {
+        await using var rig = await AccountRig.StartAsync();
+        var world = rig.Server.Module<FriendsWorld>();
+        world.Play();
+        await rig.SignInTesterAsync();
+        var (c, r) = (rig.Client, rig.R);
+        r.OpenSocialPage(c, 1);
+        Assert.True(await rig.Until(_ => r._showMail && Texts(rig, "Đồng ý").Length > 0));
+        rig.Game.Frames(25); // up for a moment: it takes presses
+        string first = r.XhHopUp(c)!.id;
+        var game = rig.Server.Module<GameModule>();
+        int before = game.Received.Count;
+
+        await DoubleTap(rig, Texts(rig, "Đồng ý").Last(), x => r.XhHopUp(x) is { } next && next.id != first);
+        await Settle(rig);
+        var answers = world.Received.Where(o => o.A is "yes" or "no").ToList();
+        Assert.Single(answers);
+        Assert.Equal(first, answers[0].Id);
+        Assert.True(r._showMail, "the sheet under the box stays as it was");
+        // Besides the answer, only asks for views went out: no letter opened, taken or deleted under the box.
+        Assert.DoesNotContain(game.Received.Skip(before), f => f.Kind.StartsWith("mail_", StringComparison.Ordinal));
+
+        // The next request is its own box, and takes its own tap once it has been up a moment.
+        Assert.True(await rig.Until(x => r.XhHopUp(x) is { } ask && ask.id != first && Texts(rig, "Từ chối").Length > 0));
+        string second = r.XhHopUp(c)!.id;
+        rig.Game.Frames(25);
+        var no = Texts(rig, "Từ chối").Last();
+        rig.Game.Headless.QueueClick(no.Rect.X + no.Rect.Width / 2, no.Rect.Y + no.Rect.Height / 2);
+        rig.Game.Frames(2);
+        await Settle(rig);
+        answers = world.Received.Where(o => o.A is "yes" or "no").ToList();
+        Assert.Equal([("yes", first), ("no", second)], answers.Select(o => (o.A, o.Id)));
+    }
+
+    /// <summary>The sheets and boxes shown: every "_show…" flag of the renderer that is set.</summary>
+    private static string[] Shown(GameRenderer r) =>
+        typeof(GameRenderer).GetFields(System.Reflection.BindingFlags.Instance | System.Reflection.BindingFlags.Public | System.Reflection.BindingFlags.NonPublic)
+            .Where(f => f.FieldType == typeof(bool) && f.Name.StartsWith("_show", StringComparison.Ordinal) && (bool)f.GetValue(r)!)
+            .Select(f => f.Name).Order(StringComparer.Ordinal).ToArray();
+
+    [Fact]
+    public async Task APartyInvitationOverTheHud_ADoubleTapOnLater_DeclinesOnce_AndTheSecondTapOpensNothingUnderIt()
+    {
+        await using var rig = await AccountRig.StartAsync();
+        rig.Server.Module<PartyWorld>().Play();
+        await rig.SignInTesterAsync();
+        var r = rig.R;
+        var game = rig.Server.Module<GameModule>();
+        rig.Server.Module<PartyWorld>().InviteMe();
+        Assert.True(await rig.Until(x => x.Self.party?.invite != null && Texts(rig, "Để sau").Length > 0));
+        rig.Game.Frames(25);
+        var shown = Shown(r);
+        int before = game.Received.Count;
+
+        await DoubleTap(rig, Texts(rig, "Để sau").Last(), x => x.Self.party == null);
+        await Settle(rig);
+        Assert.Equal(["party_decline"], game.Received.Skip(before).Select(f => f.Kind).Where(k => k is not ("party_panel" or "xh" or "ping")));
+        Assert.Equal(shown, Shown(r));
+    }
+}

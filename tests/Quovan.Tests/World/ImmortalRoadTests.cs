@@ -1,0 +1,150 @@
+using Quovan.Engine;
+using Quovan.Tests.App;
+using Quovan.Tests.Auth;
+using Quovan.TestServer.Account;
+using Quovan.TestServer.Content;
+using Quovan.TestServer.Game;
+using Quovan.TestServer.World;
+
+namespace Quovan.Tests.World;
+
+/// <summary>
+/// The local world's road by play: a new character fights its way to levels 10, 20 and 30 (the tower, the arena,
+/// the sects and founding a guild open on the way), then through the village's gate into the immortal body, up
+/// to the summit, into its cave domain and out again; every step from the keys and buttons a player uses,
+/// counted at the server.
+/// </summary>
+[Collection(BootCollection.Name)]
+[Trait("Feature", "World")]
+public sealed class ImmortalRoadTests
+{
+    /// <summary>One press of a key for one input tick, then its release, as the keyboard sends it.</summary>
+    private static async Task PressAsync(AccountRig rig, Action<GameClient, bool> key)
+    {
+        var c = rig.Client;
+        int before = rig.Server.Module<GameModule>().Of("in").Count;
+        key(c, true);
+        c.TickInput();
+        key(c, false);
+        c.TickInput();
+        Assert.True(await rig.Until(_ => rig.Server.Module<GameModule>().Of("in").Count >= before + 2), "the press did not reach the server");
+    }
+
+    /// <summary>Swings until the character stands at <paramref name="level"/>, as a player who keeps fighting.</summary>
+    private static async Task FightToAsync(AccountRig rig, int level)
+    {
+        for (int i = 0; i < 60 && rig.Client.Self.level < level; i++)
+        {
+            await PressAsync(rig, static (c, on) => c.KeyAttack = on);
+            await Task.Delay(320);
+            rig.Game.Frames(2);
+        }
+
+        Assert.True(await rig.Until(x => x.Self.level >= level), "still at level " + rig.Client.Self.level);
+    }
+
+    /// <summary>Sends a cave-domain action once the one before it has had its answer, as a player's next tap would.</summary>
+    private static async Task DomainAsync(AccountRig rig, string a, string id = "")
+    {
+        var deadline = DateTime.UtcNow.AddSeconds(10);
+        while (!rig.Client.SendKdp(a, id, 0, "", 0) && DateTime.UtcNow < deadline)
+        {
+            rig.Game.Frames(2);
+            await Task.Delay(50);
+        }
+
+        Assert.True(await rig.Until(x => !x.KdpPending), "no answer to " + a);
+    }
+
+    /// <summary>Presses the middle of the last text drawn as <paramref name="text"/>.</summary>
+    private static void Tap(AccountRig rig, string text)
+    {
+        var d = rig.Game.Headless.Frame.Records.ToArray().Last(x => x.Kind == DrawKind.Text && x.Text == text);
+        rig.Game.Headless.QueueClick(d.Rect.X + d.Rect.Width / 2, d.Rect.Y + d.Rect.Height / 2);
+        rig.Game.Frames(2);
+    }
+
+    [Fact]
+    public async Task ANewCharacter_FightsToLevels10_20_30_ThenJoinsAtTheGate_FliesUp_AndGoesIntoItsDomainAndOut()
+    {
+        await using var rig = await AccountRig.StartAsync();
+        LocalWorld.Play(rig.Server);
+        var game = rig.Server.Module<GameModule>();
+        var c = rig.Client;
+        var r = rig.Game.Root!.GetComponent<GameRenderer>()!;
+        await rig.NewCharacterAsync("duong_tien", "Đường Tiên");
+        Assert.Equal(1, c.Self.level);
+
+        // The gate is shut below level 20: the context button says so and a press brings only the notice.
+        rig.Server.Module<VillageWalk>().Place(1480);
+        Assert.True(await rig.Until(x => MathF.Abs(x.PredictedPosition.X - 1480) < 2), "not at the gate");
+        Assert.True(await rig.Game.RunUntilAsync(() => rig.Game.Headless.Frame.Records.ToArray().Any(x => x.Text == "Khoá: cấp 20")), "the gate is not shown shut");
+        await PressAsync(rig, static (x, on) => x.KeyInteract = on);
+        Assert.True(await rig.Until(x => x.SysLog.Any(l => l.Contains("mới lên được Tiên Vân Đài", StringComparison.Ordinal))), "no notice at the shut gate");
+        Assert.False(c.Self.tienAsk);
+
+        // Level 10: the tower and the arena open; level 30: founding a guild.
+        await FightToAsync(rig, 10);
+        c.SendTower(0);
+        c.SendArena();
+        Assert.True(await rig.Until(x => x.Tower is { open: true } && x.Arena is { open: true }), "the tower and arena stay shut at level 10");
+        await FightToAsync(rig, 30);
+        Assert.Equal(["lang_a", "lang_b", "dong_nguyet"], c.Self.travelMaps);
+
+        // At the open gate a press asks to join: the join sheet opens, and joining there takes the character up.
+        Assert.True(await rig.Game.RunUntilAsync(() => rig.Game.Headless.Frame.Records.ToArray().Any(x => x.Text == "Vào cổng")), "the gate is not shown open");
+        await PressAsync(rig, static (x, on) => x.KeyInteract = on);
+        Assert.True(await rig.Game.RunUntilAsync(() => r._showDaoHieu && r._dhJoin), "no join sheet at the gate");
+        rig.Game.Frames(30);
+        Tap(rig, "Nhập đạo");
+        Assert.True(await rig.Until(x => x.Self.tien && x.CurrentMapId == KdpWorld.WildMap), "not up on the summit in the immortal body");
+        Assert.Single(game.Of("tien_join"));
+        Assert.Equal("tien", c.Self.dao);
+        Assert.Equal(ProgressionWorld.Talismans, GameRenderer.PhuBaySo(c));
+        Assert.Contains(KdpWorld.WildMap, c.Self.travelMaps);
+        Assert.False(r._showDaoHieu);
+
+        // The cave domain: founded, entered, and the player stays there while the village plays on; then out to the summit.
+        await DomainAsync(rig, "khai", KdpWorld.Sites[0].Id);
+        Assert.True(await rig.Until(x => x.KdpTam is { co: true }), "no domain founded");
+        await DomainAsync(rig, "ve");
+        Assert.True(await rig.Until(x => x.CurrentMapId == KdpWorld.DomainMap), "not in the domain");
+        await PressAsync(rig, static (x, on) => x.KeyAttack = on);
+        await Task.Delay(1500);
+        rig.Game.Frames(10);
+        Assert.Equal(KdpWorld.DomainMap, c.CurrentMapId);
+        await DomainAsync(rig, "roi");
+        Assert.True(await rig.Until(x => x.CurrentMapId == KdpWorld.WildMap), "not back on the summit");
+    }
+
+    /// <summary>
+    /// "Về động phủ" pressed in the village takes the player into its domain and keeps it there: the village's
+    /// scene and walk, which go on ticking, no longer name the village and pull the player back.
+    /// </summary>
+    [Fact]
+    public async Task GoingHomeFromTheVillage_StaysInTheDomain_WhileTheVillageTicksOn()
+    {
+        await using var rig = await AccountRig.StartAsync();
+        LocalWorld.Play(rig.Server);
+        rig.Server.Module<ProgressionWorld>().Immortal();
+        var c = rig.Client;
+        c.ZelvixSignIn(false, AccountModule.DefaultUser, AccountModule.DefaultPassword);
+        Assert.True(await rig.Until(x => x.Joined && x.CurrentMapId == TestWorld.StartMap));
+        await DomainAsync(rig, "khai", KdpWorld.Sites[0].Id);
+        Assert.True(await rig.Until(x => x.KdpTam is { co: true }), "no domain founded");
+        await DomainAsync(rig, "ve");
+        Assert.True(await rig.Until(x => x.CurrentMapId == KdpWorld.DomainMap), "not in the domain");
+        int seen = 0;
+        var deadline = DateTime.UtcNow.AddSeconds(2);
+        while (DateTime.UtcNow < deadline)
+        {
+            await PressAsync(rig, static (x, on) => x.KeyLeft = on);
+            rig.Game.Frames(2);
+            if (c.CurrentMapId != KdpWorld.DomainMap) seen++;
+        }
+
+        Assert.Equal((0, KdpWorld.DomainMap), (seen, c.CurrentMapId));
+        // The village's players and monsters stayed behind.
+        Assert.Equal((0, 0), (c.Mobs.Count, c.Players.Count(p => p.id != c.SelfId)));
+    }
+}
