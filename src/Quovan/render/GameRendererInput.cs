@@ -166,14 +166,17 @@ partial class GameRenderer
         return all.GetRange(0, 3);
     }
 
-    /// <summary>The class id of the player's own character: its entry among the players in view, else the class it logged in with.</summary>
+    /// <summary>
+    /// The class id of the player's own character: its entry among the players in view, else (also while that
+    /// entry has not named its class yet) the class it logged in with.
+    /// </summary>
     internal static string SelfClass(GameClient c)
     {
         var id = c.SelfId;
         if (string.IsNullOrEmpty(id)) return c.classId;
         foreach (var p in c.Players)
         {
-            if (p.id == id) return p.classId;
+            if (p.id == id) return p.classId.Length > 0 ? p.classId : c.classId;
         }
 
         return c.classId;

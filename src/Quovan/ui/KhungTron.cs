@@ -172,7 +172,7 @@ public static partial class KhungTron
         ["vip_plaque_v002"] = Vai.Ngoc,
         ["arena_btn_jade_v001"] = Vai.Ngoc,
         ["growth_button_jade_v003"] = Vai.Ngoc,
-        ["guild_progress_fill"] = Vai.Ngoc,
+        ["guild_progress_fill"] = Vai.Son,
         ["../../trung-thu/v001/ui/button_jade"] = Vai.Ngoc,
         ["vip_btn_primary_v002"] = Vai.Vang,
         ["growth_button_gold_v003"] = Vai.Vang,

@@ -208,6 +208,8 @@ public sealed class XhSheetTests
         world.HoldAnswers = true;
         Assert.True(c.SendXh("gift", FriendsWorld.Partner, "", "", 9, ""));
         c.XhFx.Add(new XhFxData { k = "phao" });
+        // The waiting request pops up when the world's pace gives it its turn.
+        rig.Server.Module<Pacing>().Advance(Pacing.DefaultSettle);
         Assert.True(await rig.Until(x => x.XhAsk != null));
         c.LeaveWorld(true);
         rig.Game.Frames(2);

@@ -23,7 +23,7 @@ public sealed class KbmRoadTests
     }
 
     /// <summary>Scrolls the sheet until the text stands in its view (what the view clips is not drawn), and returns it.</summary>
-    private static DrawRecord Bring(AccountRig rig, GameRenderer r, string text)
+    internal static DrawRecord Bring(AccountRig rig, GameRenderer r, string text)
     {
         r._kbmCuon = Vector2.Zero;
         rig.Game.Frames(2);

@@ -29,7 +29,7 @@ public sealed class NpcRoadTests
     private static GameRenderer R(AccountRig rig) => rig.Game.Root!.GetComponent<GameRenderer>()!;
 
     // Holds a key until the condition holds (at most 10 s), then lets it go.
-    private static async Task<bool> Hold(AccountRig rig, KeyCode key, Func<GameClient, bool> until)
+    internal static async Task<bool> Hold(AccountRig rig, KeyCode key, Func<GameClient, bool> until)
     {
         rig.Game.Headless.QueueKey(key);
         bool ok = await rig.Until(until);

@@ -204,4 +204,16 @@ public sealed class RendererInputTests : IDisposable
         Assert.False(R.ChamDanh);
         R._ngonGiu[GameRenderer.NutDanh] = false;
     }
+
+    /// <summary>The own class, by which the HUD names the attack button's picture, stays the logged-in class while the own entry has not named one.</summary>
+    [Theory]
+    [InlineData("", "thuat_si")]
+    [InlineData("dao_khach", "dao_khach")]
+    public void TheOwnClass_FallsBackToTheLoggedInOne_WhileTheOwnEntryNamesNone(string entry, string expected)
+    {
+        C.classId = "thuat_si";
+        C.SelfId = "p1";
+        C.Players.Add(new PlayerView { id = "p1", classId = entry });
+        Assert.Equal(expected, GameRenderer.SelfClass(C));
+    }
 }

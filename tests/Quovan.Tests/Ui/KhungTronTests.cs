@@ -28,6 +28,30 @@ public sealed class KhungTronTests
         Assert.Same(KhungTron.HopTex(KhungTron.MauCua(KhungTron.Vai.O), 8), KhungTron.HopTex(wide, 8));
     }
 
+    /// <summary>
+    /// Every bar fill the painted theme draws stands out from its rail (WCAG contrast of their faces at least 2:1),
+    /// so a full bar never reads as an empty one; a fill the theme leaves out (drawn by its own bar) is not its to paint.
+    /// </summary>
+    [Fact]
+    public void EveryPaintedBarFill_StandsOutFromItsRail()
+    {
+        static double Lum(Color c)
+        {
+            static double L(float v) => v <= 0.03928 ? v / 12.92 : Math.Pow((v + 0.055) / 1.055, 2.4);
+            return 0.2126 * L(c.R) + 0.7152 * L(c.G) + 0.0722 * L(c.B);
+        }
+
+        var fills = KhungTron.Bang.Keys.Where(k => k.Contains("_fill", StringComparison.Ordinal) && KhungTron.Bang[k] != KhungTron.Vai.Bo).ToArray();
+        Assert.NotEmpty(fills);
+        foreach (var fill in fills)
+        {
+            var rail = new[] { "_rail", "_frame", "_track" }.Select(r => fill.Replace("_fill", r, StringComparison.Ordinal)).Single(KhungTron.Bang.ContainsKey);
+            var (a, b) = (Lum(KhungTron.MauCua(KhungTron.Bang[fill]).top), Lum(KhungTron.MauCua(KhungTron.Bang[rail]).top));
+            double ratio = (Math.Max(a, b) + 0.05) / (Math.Min(a, b) + 0.05);
+            Assert.True(ratio >= 2, fill + " on " + rail + ": " + ratio.ToString("0.00", System.Globalization.CultureInfo.InvariantCulture) + ":1");
+        }
+    }
+
     [Theory]
     [InlineData("sheet_panel", 776, 400, 120)]
     [InlineData("guild_shell_confirm", 191, 252, 37)]

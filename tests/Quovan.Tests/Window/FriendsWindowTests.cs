@@ -41,6 +41,8 @@ public sealed class FriendsWindowTests
         r._showXh = false;
 
         // Over the world: the pending request's box first, then, put aside, a tapped friend's pop-up under a rose rain.
+        // The waiting request pops up when the world's pace gives it its turn.
+        rig.Server.Module<Pacing>().Advance(Pacing.DefaultSettle);
         Run(host, () => c.XhAsk != null, "the own record brings the pending request");
         Shot(host, "xh-request-box-430x932.png");
         r._xhAnId = c.XhAsk!.id;

@@ -105,4 +105,34 @@ public sealed class PacedWorldTests
         rig.Game.Frames(10);
         Assert.Equal((4, 4, -1), (low, c.KnQ, r._knPopSeq));
     }
+
+    [Fact]
+    public async Task TheTestAccount_MeetsItsWaitingRequestsOneAtATime_AtTheWorldsPace()
+    {
+        await using var rig = await AccountRig.StartAsync();
+        LocalWorld.Play(rig.Server);
+        var pacing = rig.Server.Module<Pacing>();
+        var c = rig.Client;
+        c.ZelvixSignIn(false, AccountModule.DefaultUser, AccountModule.DefaultPassword);
+        Assert.True(await rig.Until(x => x.Joined && x.XhAskN == 2), "the two waiting requests are not on the own record");
+        rig.Game.Frames(20);
+        Assert.Null(c.XhAsk);
+
+        // Settled: the first pops up in its turn among the world's pop-ups (the party invitation may come first); answered, the second waits a whole gap.
+        pacing.Advance(pacing.Settle);
+        for (int turn = 0; turn < 3; turn++)
+        {
+            Assert.True(await rig.Until(x => PopUps(x) > turn), "no pop-up in turn " + turn);
+            if (c.XhAsk != null) break;
+            pacing.Advance(pacing.Gap);
+        }
+
+        Assert.True(await rig.Until(x => x.XhAsk is { id: "ask1" }), "the first request did not pop up");
+        c.SendXh("no", "", "ask1", "", 0, "");
+        Assert.True(await rig.Until(x => x.XhAskN == 1));
+        rig.Game.Frames(10);
+        Assert.Null(c.XhAsk);
+        pacing.Advance(pacing.Gap);
+        Assert.True(await rig.Until(x => x.XhAsk is { id: "ask2" }), "the second request did not pop up");
+    }
 }

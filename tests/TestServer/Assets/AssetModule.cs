@@ -82,6 +82,7 @@ public sealed class AssetModule(TestServerHost host) : ITestServerModule
         HashLength = 32;
         SlowDelay = TimeSpan.FromMilliseconds(300);
         _files.Clear();
+        _misses.Clear();
         PutDefaultSprites();
         AuthPictures.PutInto(this);
     }
@@ -157,6 +158,11 @@ public sealed class AssetModule(TestServerHost host) : ITestServerModule
     public int Hits(string rel) => host.Requests.To(Root + rel).Count;
 
     /// <summary>How many requests reached anything under /assets/ since the last reset.</summary>
+    /// <summary>The files asked for since the last reset that the folder does not hold (each answered 404), in order.</summary>
+    public IReadOnlyList<string> Misses() => [.. _misses];
+
+    private readonly ConcurrentQueue<string> _misses = new();
+
     public int AllHits() => host.Requests.All.Count(r => r.Path.StartsWith(Root, StringComparison.Ordinal));
 
     public static string Md5Hex(byte[] bytes) => Convert.ToHexStringLower(MD5.HashData(bytes));
@@ -189,6 +195,7 @@ public sealed class AssetModule(TestServerHost host) : ITestServerModule
 
             if (!_files.TryGetValue(rel, out var bytes))
             {
+                _misses.Enqueue(rel);
                 context.Response.StatusCode = StatusCodes.Status404NotFound;
                 return;
             }

@@ -110,10 +110,10 @@ public sealed class GameModule(TestServerHost host) : ITestServerModule
     {
         bool moved = false;
         bool sent;
-        if (msg.Snap is { Self: not null } && _stamps is { } stamps)
+        if (msg.Snap != null && _current is { } session && NeedsStamp(msg.Snap, session.Index))
         {
             msg = msg.Clone();
-            stamps(msg.Snap.Self);
+            Stamped(msg.Snap, session.Index);
         }
 
         lock (_mapLock)
@@ -149,6 +149,34 @@ public sealed class GameModule(TestServerHost host) : ITestServerModule
     private readonly Lock _mapLock = new();
 
     private volatile Action<Self>? _stamps;
+    private volatile Action<PlayerEnt>? _ownStamps;
+
+    /// <summary>
+    /// Adds what a world writes into the own player's entry of every snapshot the socket sends (the first
+    /// snapshot's too): what the character carries that the world draws on it, as the game server sends the own
+    /// entry whole. Cleared by the reset.
+    /// </summary>
+    public void StampOwn(Action<PlayerEnt> stamp)
+    {
+        var before = _ownStamps;
+        _ownStamps = p =>
+        {
+            before?.Invoke(p);
+            stamp(p);
+        };
+    }
+
+    private bool NeedsStamp(Snapshot s, int session) =>
+        s.Self != null && _stamps != null || _ownStamps != null && s.Players.Any(p => p.Id == "p" + session);
+
+    /// <summary>The own record and the own entry of a snapshot with every world's stamp on them.</summary>
+    internal void Stamped(Snapshot s, int session)
+    {
+        if (s.Self != null) _stamps?.Invoke(s.Self);
+        if (_ownStamps is not { } own) return;
+        foreach (var p in s.Players)
+            if (p.Id == "p" + session) own(p);
+    }
 
     /// <summary>
     /// Adds what a world writes into every own record the socket sends (the first snapshot's too), as the game
@@ -165,8 +193,6 @@ public sealed class GameModule(TestServerHost host) : ITestServerModule
         };
     }
 
-    /// <summary>The own record with every world's stamp on it.</summary>
-    internal void Stamped(Self self) => _stamps?.Invoke(self);
 
     private volatile string? _lastMap;
 
@@ -208,6 +234,7 @@ public sealed class GameModule(TestServerHost host) : ITestServerModule
             _lastMap = null;
         }
         else if (frame.Msg.OpCase == ClientMsg.OpOneofCase.Travel) host.Module<World.Pacing>().Settled(host.Module<World.Roster>().Current);
+        else if (frame.Msg.OpCase == ClientMsg.OpOneofCase.Talk) host.Module<World.Pacing>().Talked(frame.Msg.Talk.Npc);
         _onReceived?.Invoke(frame);
         // Moves the worlds made while answering the frame: each reaches every world as the travel it is.
         while (TakeMove() is { } move)
@@ -251,6 +278,7 @@ public sealed class GameModule(TestServerHost host) : ITestServerModule
         _script = new GameScript();
         _onReceived = null;
         _stamps = null;
+        _ownStamps = null;
         lock (_lock)
             _received.Clear();
         Volatile.Write(ref _sessions, 0);

@@ -133,7 +133,7 @@ public sealed class GameSession
         if (script.FirstSnapshot != null)
         {
             var first = script.FirstSnapshot.Clone();
-            if (first.Self != null) _module.Stamped(first.Self);
+            _module.Stamped(first, Index);
             Send(new ServerMsg { Snap = first });
         }
         if (script.KickAfterHello)

@@ -8,7 +8,8 @@ namespace Quovan.TestServer.World;
 /// at level 2 with points toward level 3, three foods (one fed ten at a time), four abilities by level, leaving
 /// the body ready and the clone on a 45-second cooldown. A feed adds the food's points, levels the companion up
 /// (each level needs 200 points more, up to level 10, bonuses growing per level) and is answered with the whole
-/// state. A new character's companion has not formed. Off until <see cref="Play"/>.
+/// state; every own entry carries the formed companion's level while the character plays its immortal body. A
+/// new character's companion has not formed. Off until <see cref="Play"/>.
 /// </summary>
 public sealed class AnhNhiWorld(TestServerHost host) : ITestServerModule
 {
@@ -69,6 +70,16 @@ public sealed class AnhNhiWorld(TestServerHost host) : ITestServerModule
             game.Push(answer);
         });
         host.Module<BattleWorld>().Decorate += Followers;
+        // Once formed, the character's own child flies beside it wherever it plays its immortal body.
+        game.StampOwn(p =>
+        {
+            bool body = KbmWorld.InImmortalBody(host);
+            lock (_lock)
+            {
+                var k = State;
+                p.Anl = body && k.Mo ? (uint)k.Lv : 0;
+            }
+        });
     }
 
     /// <summary>The child companions flying in the village: one with its clone out, one that leaves the body every ten seconds.</summary>

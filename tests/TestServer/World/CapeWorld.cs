@@ -9,8 +9,8 @@ namespace Quovan.TestServer.World;
 /// power, shard and gold requirements double grade by grade; the test account's character holds grade 2, worn,
 /// with shards and gold for grade 3 but not for grade 4, combat power for grades up to 4, and jade for a few
 /// shard purchases. Combining the next grade, wearing, taking off and buying shards apply as the game server
-/// applies them; every request is answered with the whole cape panel and the player's record carries the
-/// cape summary. Off until <see cref="Play"/>.
+/// applies them; every request is answered with the whole cape panel, and every own record carries the cape
+/// summary. Off until <see cref="Play"/>.
 /// </summary>
 public sealed class CapeWorld(TestServerHost host) : ITestServerModule
 {
@@ -118,7 +118,15 @@ public sealed class CapeWorld(TestServerHost host) : ITestServerModule
                     break;
             }
         });
+        // The cape summary rides on every own record, not only on the cape page's answers.
+        game.Stamp(self =>
+        {
+            lock (_lock)
+                self.Phong = Hud(State);
+        });
     }
+
+    private static PhongHud Hud(Kept k) => new() { T = (uint)k.T, On = k.On, N = k.T >= 1 ? "Phi Phong " + Names[k.T - 1] : "" };
 
     private void Buy(Kept k, int t)
     {
@@ -148,7 +156,7 @@ public sealed class CapeWorld(TestServerHost host) : ITestServerModule
             }
 
             pp = new ServerMsg { Phong = v };
-            snap = new ServerMsg { Snap = new Snapshot { Self = new Self { Phong = new PhongHud { T = (uint)k.T, On = k.On, N = k.T >= 1 ? "Phi Phong " + Names[k.T - 1] : "" } } } };
+            snap = new ServerMsg { Snap = new Snapshot { Self = new Self { Phong = Hud(k) } } };
         }
 
         game.Push(pp);

@@ -5,8 +5,8 @@ namespace Quovan.TestServer.World;
 
 /// <summary>
 /// The friends feature behind the game socket: three friends (the partner "Bạn" and the disciple "Đạo hữu" are
-/// in view in the village), two requests waiting (a friend request and a master-disciple one, also offered
-/// through the own record's pending request), players nearby (one who cannot be added), roses with the charm
+/// in view in the village), two requests waiting (a friend request and a master-disciple one, each put in front
+/// of the player through the own record's pending request when the world's pacing gives it its turn), players nearby (one who cannot be added), roses with the charm
 /// and generosity boards, the own garden with its guard charm and a friend's garden with plots to steal from,
 /// the immortal field, the partner bond with its ring levels and a separation, and the player as a master of
 /// two disciples with the virtue shop. Every verb of the "xh" request is answered with a full view whose
@@ -30,7 +30,13 @@ public sealed class FriendsWorld(TestServerHost host) : ITestServerModule
     private sealed class State
     {
         public bool Ready;
-        public int Rev, Bua, Steals, Tokens, Ring, Have, Next, Offered;
+        public int Rev, Bua, Steals, Tokens, Ring, Have, Next;
+
+        /// <summary>The later requests sent, one bit each.</summary>
+        public int Offered;
+
+        /// <summary>The waiting request whose pop-up the world has put in front of the character (the own record's "xhi").</summary>
+        public string Shown = "";
         public readonly List<Friend> Friends = new();
         public readonly List<XhAsk> Asks = new();
         public readonly HashSet<string> Stolen = new();
@@ -43,11 +49,14 @@ public sealed class FriendsWorld(TestServerHost host) : ITestServerModule
         public (string Acc, string Name)? Master;
     }
 
-    /// <summary>The requests a new character is sent while it plays, one at a time as the world paces them.</summary>
-    private static readonly (string K, string Acc, string N, string T)[] Later =
+    /// <summary>
+    /// The requests a new character is sent while it plays, one at a time as the world paces them, or at once when
+    /// it talks to the villager who offers it (the smith's customer Hiệp Khách; the elder's old friend Lão Tiều).
+    /// </summary>
+    private static readonly (string K, string Acc, string N, string T, string Npc)[] Later =
     [
-        ("ban", "acc_hiep", "Hiệp Khách", "Hiệp Khách muốn kết bạn với bạn."),
-        ("su", "acc_lao_tieu", "Lão Tiều", "Lão Tiều muốn nhận bạn làm đồ đệ."),
+        ("ban", "acc_hiep", "Hiệp Khách", "Hiệp Khách muốn kết bạn với bạn.", NpcWorld.Smith),
+        ("su", "acc_lao_tieu", "Lão Tiều", "Lão Tiều muốn nhận bạn làm đồ đệ.", NpcWorld.Elder),
     ];
 
     private readonly Lock _lock = new();
@@ -189,22 +198,47 @@ public sealed class FriendsWorld(TestServerHost host) : ITestServerModule
             before?.Invoke(frame);
             OnFrame(game, frame);
         };
-        host.Module<Pacing>().Offer(hero => Ask(game));
+        host.Module<Pacing>().Offer(hero => Ask(game) || Announce(game));
+        foreach (var later in Later) host.Module<Pacing>().OnTalk(later.Npc, _ => Ask(game, later.K));
         var shop = host.Module<ShopWorld>();
         var extra = shop.ExtraPacks;
         shop.ExtraPacks = (id, claim) => !claim && id.StartsWith("xh_", StringComparison.Ordinal) ? Buy(game, id) : extra?.Invoke(id, claim);
     }
 
-    /// <summary>Sends a newcomer the next of its later requests when none is waiting; false when there is none to send.</summary>
-    private bool Ask(GameModule game)
+    /// <summary>
+    /// Sends a newcomer the first of its later requests not sent yet (of that kind, when one is named) when none is
+    /// waiting; false when there is none to send.
+    /// </summary>
+    private bool Ask(GameModule game, string? kind = null)
     {
         if (!Playing || game.Current is not { } session) return false;
         lock (_lock)
         {
-            if (!Me.Fresh || _asks.Count > 0 || S.Offered >= Later.Length) return false;
-            var (k, acc, n, t) = Later[S.Offered++];
-            _asks.Add(new XhAsk { Id = "ask" + S.Offered, K = k, Acc = acc, N = n, T = t, At = DateTimeOffset.UtcNow.ToUnixTimeMilliseconds() });
+            int i = Array.FindIndex(Later, x => (S.Offered & (1 << Array.IndexOf(Later, x))) == 0 && (kind == null || x.K == kind));
+            if (!Me.Fresh || _asks.Count > 0 || i < 0) return false;
+            S.Offered |= 1 << i;
+            var (k, acc, n, t, _) = Later[i];
+            _asks.Add(new XhAsk { Id = "ask" + (i + 1), K = k, Acc = acc, N = n, T = t, At = DateTimeOffset.UtcNow.ToUnixTimeMilliseconds() });
+            S.Shown = "ask" + (i + 1);
             _rev++;
+        }
+
+        PushSelf(game, session.Index);
+        return true;
+    }
+
+    /// <summary>
+    /// Puts the first waiting request's pop-up in front of the character when its turn comes (the test account's
+    /// scripted requests wait in the sheet from the start and pop up one at a time, as the world paces them);
+    /// false when none waits or its pop-up is already up.
+    /// </summary>
+    private bool Announce(GameModule game)
+    {
+        if (!Playing || game.Current is not { } session) return false;
+        lock (_lock)
+        {
+            if (_asks.Count == 0 || _asks[0].Id == S.Shown) return false;
+            S.Shown = _asks[0].Id;
         }
 
         PushSelf(game, session.Index);
@@ -274,7 +308,7 @@ public sealed class FriendsWorld(TestServerHost host) : ITestServerModule
 
     private void SelfAsk(Self self)
     {
-        if (_asks.Count > 0) self.Xhi = _asks[0].Clone();
+        if (_asks.Count > 0 && _asks[0].Id == S.Shown) self.Xhi = _asks[0].Clone();
         else self.Gone.Add(Self.XhiFieldNumber);
         self.Xhn = (uint)_asks.Count;
     }

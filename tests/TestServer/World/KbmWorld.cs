@@ -10,7 +10,7 @@ namespace Quovan.TestServer.World;
 /// through ten grades by nurturing (offered materials of each relation to its element, one of them all held
 /// back for the promotion) and promotion, its skill on the bar or off, re-refining once a week, the damage by
 /// grade grouped under three realms, and the heart-demon trial before the breakthrough at tier 30. The panel
-/// says the player is in the immortal body while the character is on the flying summit (or as
+/// says the player is in the immortal body while the character plays it or is on the flying summit (or as
 /// <see cref="Tien"/> says). A breakthrough asked on the summit, or <see cref="StartTrial"/>, runs a trial: a
 /// countdown, a fight whose health bars move, and a result that stays until the player leaves it; it is won
 /// unless <see cref="TrialLoses"/>. Off until <see cref="Play"/>.
@@ -130,9 +130,25 @@ public sealed class KbmWorld(TestServerHost host) : ITestServerModule
         });
         lock (_lock) _timer = new Timer(_ => Tick(), null, 100, 100);
         host.Module<BattleWorld>().Decorate += Followers;
+        // Once refined, the character's own treasure floats beside it wherever it plays its immortal body.
+        game.StampOwn(p =>
+        {
+            bool body = InImmortalBody(host);
+            lock (_lock)
+            {
+                var k = State;
+                int kind = Array.FindIndex(Kinds, x => x.He == k.He);
+                bool has = body && k.Bac >= 1 && kind >= 0;
+                (p.Bmk, p.Bmb) = has ? (Kinds[kind].Art, (uint)k.Bac) : ("", 0);
+            }
+        });
     }
 
-    /// <summary>The natal treasures floating in the village: two other immortal cultivators' (the character's own shows in its immortal body only).</summary>
+    /// <summary>Whether the character plays its immortal body now: switched to it, or on the flying summit.</summary>
+    public static bool InImmortalBody(TestServerHost host) =>
+        host.Module<ProgressionWorld>().TienState.Tien || host.Module<GameModule>().LastMap == CultivationWorld.MapId;
+
+    /// <summary>The natal treasures floating in the village: two other immortal cultivators' (the character's own, stamped on its entry, shows in its immortal body only).</summary>
     private static void Followers(Snapshot s, string ownId)
     {
         foreach (var p in s.Players)
@@ -152,6 +168,7 @@ public sealed class KbmWorld(TestServerHost host) : ITestServerModule
     private void Act(GameModule game, OpKbm op)
     {
         ServerMsg? pkt = null;
+        bool body = InImmortalBody(host);
         lock (_lock)
         {
             var k = State;
@@ -176,7 +193,7 @@ public sealed class KbmWorld(TestServerHost host) : ITestServerModule
                     break;
             }
 
-            pkt = new ServerMsg { Kbm = Panel(k) };
+            pkt = new ServerMsg { Kbm = Panel(k, body) };
         }
 
         game.Push(pkt);
@@ -296,9 +313,9 @@ public sealed class KbmWorld(TestServerHost host) : ITestServerModule
         host.Module<GameModule>().Push(new ServerMsg { Snap = new Snapshot { Self = self } });
     }
 
-    private KbmPkt Panel(Kept k)
+    private KbmPkt Panel(Kept k, bool body)
     {
-        bool tien = Tien ?? _summit;
+        bool tien = Tien ?? (_summit || body);
         var v = new KbmPkt { Tang = Tang, MoTang = 21, Tien = tien, Linh = k.Linh, LuyenLt = k.Bac == 0 ? 500 : 2_000, DoiLt = 2_000, DoiCho = k.DoiCho, Canh = "Kim Đan" };
         if (k.Msg.Length > 0) v.Msg = k.Msg;
         foreach (var (he, ten, hanh, ky, art) in Kinds)

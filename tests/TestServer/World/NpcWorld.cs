@@ -51,7 +51,7 @@ public sealed class NpcWorld(TestServerHost host) : ITestServerModule
 
     private static readonly Quest[] Quests =
     [
-        new(KillQuest, "main", "Diệt gà rừng", Elder, "Trưởng làng Lý", 8, "Diệt gà rừng", [], 120, ["50 đồng"]),
+        new(KillQuest, "main", "Diệt gà rừng", Elder, "Trưởng làng Lý", 8, "Diệt gà rừng", [], 120, ["50 đồng", "Lệnh Bài Thuần Thú ×3"]),
         new(HerbQuest, "side", "Thảo dược cho bà", Herbalist, "Bà bán thuốc", 3, "Mang Linh Thảo ×3", ["Linh Thảo ×3"], 0, ["Hồi Xuân Đan ×2"]),
         new("q_nhap_mon", "main", "Nhập làng", Elder, "Trưởng làng Lý", 1, "Chào trưởng làng", [], 20, []),
         new("q_chuyen", "ascend", "Phá Tụ Khí", Elder, "Trưởng làng Lý", 1, "Đạt cấp 20", [], 0, [], "Cần cấp 20"),
@@ -211,6 +211,8 @@ public sealed class NpcWorld(TestServerHost host) : ITestServerModule
             if (q.Id == KillQuest)
             {
                 Copper += 50;
+                // The hunt pays the tokens that tame a hen of the same field.
+                host.Module<PetWorld>().GiveTokens(3);
                 _s.Quests[HerbQuest] = ("offer", 0);
                 _s.Tracked = "";
                 _s.QuestNpc = Herbalist;

@@ -7,7 +7,8 @@ namespace Quovan.TestServer.World;
 /// invitations come one at a time and minutes apart, never in the first minutes after a join or a map change
 /// (<see cref="Settle"/>), and at most one in every <see cref="Gap"/> across all the worlds that offer them. A world
 /// offers through <see cref="Offer"/> (asked in turn every few seconds) or asks <see cref="Due"/> itself when the
-/// player does something (a walk, a blow, a herb picked) and tells <see cref="Offered"/>. Tests that want a pop-up
+/// player does something (a walk, a blow, a herb picked) and tells <see cref="Offered"/>; a villager who brings an
+/// invitation offers it at once when the player talks to it (<see cref="OnTalk"/>). Tests that want a pop-up
 /// at once use the world's own switch (an encounter befalls, an invitation is sent) or move the clock
 /// (<see cref="Advance"/>).
 /// </summary>
@@ -22,6 +23,7 @@ public sealed class Pacing(TestServerHost host) : ITestServerModule
 
     private readonly Lock _lock = new();
     private readonly List<Func<Hero, bool>> _offers = [];
+    private readonly Dictionary<string, List<Func<Hero, bool>>> _talks = new(StringComparer.Ordinal);
     private int _next;
     private Timer? _timer;
     private TimeSpan _shift;
@@ -53,6 +55,7 @@ public sealed class Pacing(TestServerHost host) : ITestServerModule
             _timer?.Dispose();
             _timer = null;
             _offers.Clear();
+            _talks.Clear();
             _next = 0;
             _shift = TimeSpan.Zero;
             Gap = DefaultGap;
@@ -111,6 +114,39 @@ public sealed class Pacing(TestServerHost host) : ITestServerModule
         {
             _offers.Add(offer);
             _timer ??= new Timer(_ => Tick(), null, TimeSpan.FromSeconds(5), TimeSpan.FromSeconds(5));
+        }
+    }
+
+    /// <summary>
+    /// Adds what a villager offers when the player talks to it (an invitation it brings): asked at once on the
+    /// talk, whatever the pace, and it starts a whole gap before the next paced pop-up. The offer answers true when
+    /// it put its pop-up in front of the character.
+    /// </summary>
+    public void OnTalk(string npc, Func<Hero, bool> offer)
+    {
+        lock (_lock)
+        {
+            if (!_talks.TryGetValue(npc, out var list)) _talks[npc] = list = [];
+            list.Add(offer);
+        }
+    }
+
+    /// <summary>The player talked to a villager: the first of its offers that has something for the character comes.</summary>
+    internal void Talked(string npc)
+    {
+        Func<Hero, bool>[] offers;
+        lock (_lock)
+        {
+            if (!_talks.TryGetValue(npc, out var list)) return;
+            offers = [.. list];
+        }
+
+        var hero = host.Module<Roster>().Current;
+        foreach (var offer in offers)
+        {
+            if (!offer(hero)) continue;
+            Offered(hero);
+            return;
         }
     }
 

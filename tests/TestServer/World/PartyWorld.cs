@@ -99,14 +99,19 @@ public sealed class PartyWorld(TestServerHost host) : ITestServerModule
         }
 
         host.Module<Pacing>().Offer(_ => Offer());
+        // The herbalist sends him over to a player who asks her, to gather herbs together.
+        host.Module<Pacing>().OnTalk(NpcWorld.Herbalist, _ => Offer(talked: true));
     }
 
-    /// <summary>Played by hand, "Hiệp Khách" invites a player out of any party once a join, when the pacing lets him.</summary>
-    private bool Offer()
+    /// <summary>
+    /// Played by hand, "Hiệp Khách" invites a player out of any party once a join, when the pacing lets him, or
+    /// when the player talks to the herbalist.
+    /// </summary>
+    private bool Offer(bool talked = false)
     {
         lock (_lock)
         {
-            if (!_playing || !InviteOnJoin || _invited || _session == 0 || _party != null || _inviteLeft >= 0) return false;
+            if (!_playing || !InviteOnJoin || _invited && !talked || _session == 0 || _party != null || _inviteLeft >= 0) return false;
             _invited = true;
             _inviteLeft = InviteMs;
         }

@@ -7,16 +7,21 @@ namespace Quovan.TestServer.World;
 /// <summary>
 /// The pet stable behind the game socket, kept per character: the test account's character owns the spirit fox
 /// (out with it) and the crane, can buy the red fox, and sees the wild hen in the stable as a beast tamed in the
-/// field; five foods, three taming tokens, and a wild hen near the village to tame. A try misses first (a token
-/// spent, the hen warier and the odds up) and succeeds the next time (the hen joins the stable and the target
-/// goes); <see cref="TameHits"/> makes every try succeed or miss. Letting out, putting back, buying, feeding and
-/// giving up apply as the game server applies them; every request is answered with the whole stable and the
-/// player's record carries the active pet and the taming target in every village snapshot. A new character
-/// starts with an empty stable and no target. Off until <see cref="Play"/>.
+/// field; five foods, three taming tokens, and a wild hen near the village to tame. The server names the hen as
+/// the taming target while the character stands in the hens' field by the spawn (<see cref="FieldFrom"/> to
+/// <see cref="FieldTo"/>) and holds a token. A try misses first (a token spent, the hen warier and the odds up)
+/// and succeeds the next time (the hen joins the stable and the target goes); <see cref="TameHits"/> makes every
+/// try succeed or miss. Letting out, putting back, buying, feeding and giving up apply as the game server
+/// applies them; every request is answered with the whole stable and the player's record carries the active pet
+/// and the taming target in every village snapshot. A new character starts with an empty stable and no token:
+/// the elder's hen hunt pays its first three (<see cref="GiveTokens"/>). Off until <see cref="Play"/>.
 /// </summary>
 public sealed class PetWorld(TestServerHost host) : ITestServerModule
 {
     public const string TameItem = "lenh_bai_thuan", WildId = "lt_ga_rung";
+
+    /// <summary>Where the forest hens roam beside the village's spawn: the span of x a tamer stands in.</summary>
+    public const float FieldFrom = 100, FieldTo = 800;
 
     private sealed class Pet(string id, string name, string job, string aura, long price)
     {
@@ -78,7 +83,6 @@ public sealed class PetWorld(TestServerHost host) : ITestServerModule
                 var k = new Kept();
                 if (hero.Fresh)
                 {
-                    k.Wild = false;
                     k.Tokens = 0;
                     return k;
                 }
@@ -112,7 +116,8 @@ public sealed class PetWorld(TestServerHost host) : ITestServerModule
                     Answer(game, k => Feed(k, m.PetFeed.Item, m.PetFeed.Id));
                     break;
                 case ClientMsg.OpOneofCase.Tame:
-                    Answer(game, Tame);
+                    bool inField = InField();
+                    Answer(game, k => Tame(k, inField));
                     break;
             }
         });
@@ -121,10 +126,27 @@ public sealed class PetWorld(TestServerHost host) : ITestServerModule
             lock (_lock)
             {
                 s.Self ??= new Self();
-                Record(State, s.Self);
+                Record(State, s.Self, InField());
             }
         };
     }
+
+    /// <summary>Taming tokens given to the character (a quest's reward).</summary>
+    public void GiveTokens(uint n)
+    {
+        lock (_lock)
+            State.Tokens += n;
+    }
+
+    /// <summary>Whether the character stands among the hens, where the server has it.</summary>
+    private bool InField()
+    {
+        float x = host.Module<VillageWalk>().Where.X;
+        return x is >= FieldFrom and <= FieldTo;
+    }
+
+    /// <summary>Whether the server names the wild hen as the character's taming target now.</summary>
+    private static bool Target(Kept k, bool inField) => k.Wild && k.Tokens > 0 && inField;
 
     private static Pet? Find(Kept k, string id) => k.Pets.Find(p => p.Id == id);
 
@@ -161,9 +183,9 @@ public sealed class PetWorld(TestServerHost host) : ITestServerModule
         p.Bond = Math.Min(1000, p.Bond + k.Foods[i].Bond);
     }
 
-    private void Tame(Kept k)
+    private void Tame(Kept k, bool inField)
     {
-        if (!k.Wild || k.Tokens == 0) return;
+        if (!Target(k, inField)) return;
         k.Tries++;
         bool hit = TameHits ?? k.Tries % 2 == 0;
         if (!hit)
@@ -179,18 +201,19 @@ public sealed class PetWorld(TestServerHost host) : ITestServerModule
     }
 
     /// <summary>The active pet and the taming target in the player's record; cleared when there is none.</summary>
-    private static void Record(Kept k, Self self)
+    private static void Record(Kept k, Self self, bool inField)
     {
         if (Find(k, k.Active) is { Have: true } a)
             self.Pe = new PetActive { T = a.Id, N = a.Name, Role = "Hộ vệ", Bond = a.Bond, BondMax = 1000, Hunger = a.Hunger, HungerMax = 100 };
         else self.Nulls.Add(Self.PeFieldNumber);
-        if (k.Wild) self.Tame = new TameHint { T = WildId, Name = "Gà Rừng", Rate = k.Rate };
+        if (Target(k, inField)) self.Tame = new TameHint { T = WildId, Name = "Gà Rừng", Rate = k.Rate };
         else self.Gone.Add(Self.TameFieldNumber);
     }
 
     private void Answer(GameModule game, Action<Kept> apply)
     {
         ServerMsg pets, snap;
+        bool inField = InField();
         lock (_lock)
         {
             var k = State;
@@ -213,7 +236,7 @@ public sealed class PetWorld(TestServerHost host) : ITestServerModule
 
             pets = new ServerMsg { Pets = v };
             var self = new Self();
-            Record(k, self);
+            Record(k, self, inField);
             snap = new ServerMsg { Snap = new Snapshot { Self = self } };
         }
 

@@ -9,7 +9,7 @@ namespace Quovan.TestServer.World;
 /// court faction's seal, each needing the military rank of its number, shards and gold that double grade by
 /// grade; the test account's character is of rank 3, holds grade 1 worn, and has shards and gold for grade 2.
 /// Making the next grade, wearing, taking off and buying seal shards apply as the game server applies them;
-/// every request is answered with the whole seal panel, and the player's record carries the seal summary and,
+/// every request is answered with the whole seal panel, and every own record carries the seal summary and,
 /// for the test account's enlisted character, the faction. Off until <see cref="Play"/>.
 /// </summary>
 public sealed class SealWorld(TestServerHost host) : ITestServerModule
@@ -89,6 +89,21 @@ public sealed class SealWorld(TestServerHost host) : ITestServerModule
                     break;
             }
         });
+        // The seal summary rides on every own record, not only on the seal page's answers.
+        game.Stamp(self =>
+        {
+            lock (_lock)
+                Summary(State, self);
+        });
+    }
+
+    /// <summary>The seal summary and, for an enlisted character, its faction (a new one has not enlisted: the seal page shows it its empty state).</summary>
+    private void Summary(Kept k, Self self)
+    {
+        self.An = new AnHud { T = (uint)k.T, On = k.On, N = k.T >= 1 ? "Ấn " + Ranks[k.T - 1] : "" };
+        if (host.Module<Roster>().Current.Fresh) return;
+        self.Fa = HonorWorld.Faction;
+        self.Fn = "Triều Đình";
     }
 
     private static void Make(Kept k, int t)
@@ -120,14 +135,8 @@ public sealed class SealWorld(TestServerHost host) : ITestServerModule
             }
 
             qa = new ServerMsg { An = v };
-            var self = new Self { An = new AnHud { T = (uint)k.T, On = k.On, N = k.T >= 1 ? "Ấn " + Ranks[k.T - 1] : "" } };
-            // A new character has not enlisted: the seal page shows it its empty state.
-            if (!host.Module<Roster>().Current.Fresh)
-            {
-                self.Fa = HonorWorld.Faction;
-                self.Fn = "Triều Đình";
-            }
-
+            var self = new Self();
+            Summary(k, self);
             snap = new ServerMsg { Snap = new Snapshot { Self = self } };
         }
 

@@ -13,8 +13,10 @@ namespace Quovan.TestServer.World;
 /// (one at 39.5, one that invites it) and joins one, which puts the sect on the own record and answers the
 /// sect sheet with its panel: rank, contribution, the next rank's requirements and the rise through four
 /// ranks (the last needs more accumulated contribution than the character has until <see cref="AddTich"/>),
-/// travel to the mountain gate (Tiên Vân Đài) and leaving. Every action answers with a new panel.
-/// Off until <see cref="Play"/>.
+/// travel to the mountain gate (Tiên Vân Đài) and leaving. Every action answers with a new panel. At the gate
+/// its ground carries the sect's objects, the one its own techniques leave among them (the wood sect's tree, the
+/// sea palace's ice lotus, the sword sect's sword domain), and at a sword sect's gate a fellow disciple with
+/// flying swords circling him. Off until <see cref="Play"/>.
 /// </summary>
 public sealed class SectWorld(TestServerHost host) : ITestServerModule
 {
@@ -530,6 +532,19 @@ public sealed class SectWorld(TestServerHost host) : ITestServerModule
         if (!s.Collected) self.Tmo.Add(new MonObj { Id = "xac1", K = "xac", X = x + 180, Y = y, T = "kiem_thach", N = "Nhặt kiếm thạch", Rd = true, S = s.Mon });
         self.Tmo.Add(new MonObj { Id = "tru1", K = "tru", X = x - 160, Y = y, G = 2, R = 70, Ms = 600000, N = "Trụ Tụ Linh", S = s.Mon });
         self.Tmo.Add(new MonObj { Id = "binh1", K = "binh", X = x - 60, Y = y, T = "", Hp = 0.7, F = -1, S = s.Mon });
+        // What the sect's own techniques leave on its ground: the wood sect's spirit tree, the sea palace's ice
+        // lotus, the sword sect's sword domain, each for ten minutes.
+        string? art = s.Mon switch { "t_van_moc" => "cay", "t_bich_hai" => "dai", "t_thai_at" => "vuc", _ => null };
+        if (art != null) self.Tmo.Add(new MonObj { Id = "tv1", K = art, X = x + 300, Y = y, G = 2, R = 90, Ms = 600_000, S = s.Mon });
+    }
+
+    /// <summary>A fellow disciple of a sword sect at the gate, its flying swords circling it (the blood sword sect's in red).</summary>
+    private void WriteFellow(Snapshot snap, State s, bool tien)
+    {
+        if (!tien || !s.MonHere || s.Mon is not ("t_thai_at" or "m_huyet_kiem")) return;
+        var (x, spawnY) = host.Module<Content.ContentModule>().World.Spawn(TienGateMap);
+        double y = Math.Min(spawnY, FlyFloor(host.Module<Content.ContentModule>().World.Map(TienGateMap)));
+        snap.Players.Add(new PlayerEnt { Id = "P8", N = "Sư huynh Kiếm", C = "kiem_khach", G = "m", X = (uint)(x + 420), Y = (uint)y, F = -1, Hp = 800, Hm = 800, Lv = 40, Sk = s.Mon, Kl = 6 });
     }
 
     private ServerMsg SelfMsg(State s, bool tien)
@@ -537,7 +552,9 @@ public sealed class SectWorld(TestServerHost host) : ITestServerModule
         var self = new Self();
         WriteSelf(self, s, tien);
         WriteObjects(self, s, tien);
-        return new ServerMsg { Snap = new Snapshot { Map = _map, Self = self } };
+        var snap = new Snapshot { Map = _map, Self = self };
+        WriteFellow(snap, s, tien);
+        return new ServerMsg { Snap = snap };
     }
 
     /// <summary>The own record's sect fields of the body played: its sect id and name, and the immortal rank.</summary>

@@ -165,7 +165,7 @@ public sealed class HudArt : IArtGenerator
         ("item_charm_bao_ho_v001", 0xff7361, "talisman"), ("item_charm_ho_phap_v001", 0xffd27a, "talisman"), ("item_charm_phuc_van_v001", 0x9af0ff, "talisman"),
         ("item_cuong_hoa_thach", 0x5aa8ff, "gem"), ("item_hac_phong_linh", 0x3a3a4a, "cloud"), ("item_ho_phap_phu", 0xffd27a, "talisman"),
         ("item_kim_cang_phu_trung", 0xf0bf3e, "talisman"), ("item_kim_te", 0xf0bf3e, "ring"), ("item_money", 0xe8c078, "ring"),
-        ("item_manh_ngoai_hinh", 0xc8b0ff, "gem"), ("item_manh_ngoai_trang", 0xff9ad8, "robe"), ("item_mil_giap_b2", 0xa8b0bc, "robe"),
+        ("item_pha_quan_phu_thuong", 0xd8402a, "talisman"), ("item_manh_ngoai_hinh", 0xc8b0ff, "gem"), ("item_manh_ngoai_trang", 0xff9ad8, "robe"), ("item_mil_giap_b2", 0xa8b0bc, "robe"),
         ("item_p_b2", 0xc8603a, "gourd"), ("item_phuc_van_phu_30", 0x9af0ff, "talisman"), ("item_ve_cuong_hoa", 0x5aa8ff, "talisman"),
         ("tower_chest", 0xb08a5a, "gem"),
 

@@ -3,12 +3,16 @@ namespace Quovan.TestServer.Assets.Art;
 /// <summary>
 /// The treasure collection's pictures: the mortal collection's emblem, treasures, chests and currencies in the
 /// HUD bank's shared icon folder ("../../farm-daz/v001/icons/…", beside the ones other features share), and the
-/// immortal collection's in its own folder ("../../di-bao/v001/icons/…"). A few of each are left out on
+/// immortal collection's in its own folder ("../../di-bao/v001/icons/…"), and the three chests' own pictures in
+/// the chest folder ("../../ruong/v001/…") the chest cards read. A few treasures of each collection are left out on
 /// purpose, so the client's stand-ins (the mortal counterpart, then its fallback key) are seen too.
 /// </summary>
 public sealed class TreasureArt : IArtGenerator
 {
-    private const string DiDir = "runtime/di-bao/v001/icons/";
+    private const string DiDir = "runtime/di-bao/v001/icons/", ChestDir = "runtime/ruong/v001/";
+
+    /// <summary>The chests the cards show: wood, bronze and jade.</summary>
+    private static readonly (string Name, uint Colour)[] Chests = [("go-nguyen", 0x9a6a3a), ("dong-nguyen", 0xc88a3a), ("ngoc-nguyen", 0x3ac8a0)];
 
     private static readonly (string Key, uint Colour, string Shape)[] Mortal =
     [
@@ -29,6 +33,7 @@ public sealed class TreasureArt : IArtGenerator
     {
         foreach (var (key, col, shape) in Mortal) files.Put(HudArt.FarmDir + key + ".png", Paint(Rgba.Hex(col), shape).Png());
         foreach (var (key, col, shape) in Immortal) files.Put(DiDir + key + ".png", Paint(Rgba.Hex(col), shape).Png());
+        foreach (var (name, col) in Chests) files.Put(ChestDir + name + ".png", Paint(Rgba.Hex(col), "chest").Png());
         files.Put(HudArt.Dir + "feature_lock.png", Lock().Png());
     }
 

@@ -1,0 +1,60 @@
+using Quovan.Engine;
+using Quovan.Tests.App;
+using Quovan.Tests.Auth;
+using Quovan.Tests.Npc;
+using Quovan.TestServer.World;
+
+namespace Quovan.Tests.Pet;
+
+/// <summary>
+/// Taming reached by play from a new account: the elder's hen hunt pays taming tokens, the taming chip shows for
+/// the wild hen while the character stands among the hens, and two tries (a miss, then a catch) put it in the stable.
+/// </summary>
+[Collection(BootCollection.Name)]
+[Trait("Feature", "Pet")]
+public sealed class TamingRoadTests
+{
+    [Fact]
+    public async Task ANewCharacter_EarnsTokensOnTheHenHunt_ThenTamesAHenAmongTheHens()
+    {
+        await using var rig = await AccountRig.StartAsync();
+        rig.Game.Headless.Resize(430, 932);
+        var server = rig.Server;
+        server.Module<BattleWorld>().Play();
+        server.Module<BattleWorld>().QuietCasts = true;
+        server.Module<VillageWalk>().Play();
+        server.Module<NpcWorld>().Play();
+        server.Module<PetWorld>().Play();
+        var game = rig.Played;
+        var c = rig.Client;
+        await rig.NewCharacterAsync("thuan_thu", "Thuần Thú");
+        L10n.Set(AuthText.Lang.Vi);
+        Assert.True(await rig.Until(x => x.Self.quest is { id: NpcWorld.KillQuest } && x.Npcs.Count > 0));
+
+        // Among the hens without a token: no chip.
+        rig.Game.Frames(20);
+        Assert.InRange(c.PredictedPosition.X, PetWorld.FieldFrom, PetWorld.FieldTo);
+        Assert.Null(c.Self.tame);
+        Assert.Empty(rig.Texts("Thuần Gà Rừng"));
+
+        // The hunt: every swing fells a hen; then the elder beside the field takes it in and pays three tokens.
+        Assert.True(await NpcRoadTests.Hold(rig, KeyCode.J, x => x.Self.quest is { ready: true }), "the hunt did not fill");
+        Assert.True(await NpcRoadTests.Hold(rig, KeyCode.RightArrow, x => x.NearbyNpc()?.id == NpcWorld.Elder), "the elder is not in reach");
+        await NpcRoadTests.Tap(rig, "Nói chuyện");
+        Assert.True(await rig.Until(x => x.Dialog.open && x.Dialog.npc == NpcWorld.Elder), "no talk with the elder");
+        await NpcRoadTests.Tap(rig, "Trả nhiệm vụ");
+        Assert.True(await rig.Until(x => x.Self.tame != null), "no taming target after the reward");
+        c.Dialog.open = false;
+        rig.Game.Frames(3);
+        Assert.Single(rig.Texts("35% trúng · trượt mất lệnh bài"));
+
+        // Two tries: the first misses and spends a token, the second tames the hen.
+        await NpcRoadTests.Tap(rig, "Thuần Gà Rừng");
+        Assert.True(await rig.Until(_ => rig.Texts("55% trúng · trượt mất lệnh bài").Length == 1), "the miss did not raise the odds");
+        await NpcRoadTests.Tap(rig, "Thuần Gà Rừng");
+        Assert.True(await rig.Until(x => x.Self.tame == null), "the hen was not tamed");
+        Assert.Equal(2, game.Of("tame").Count);
+        c.SendPetPanel();
+        Assert.True(await rig.Until(x => x.PetPanel is { } p && p.rows.Exists(row => row is { id: PetWorld.WildId, have: true })), "the hen is not in the stable");
+    }
+}

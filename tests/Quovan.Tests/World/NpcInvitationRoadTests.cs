@@ -1,0 +1,68 @@
+using Quovan.Tests.App;
+using Quovan.Tests.Auth;
+using Quovan.Tests.Npc;
+using Quovan.TestServer.World;
+
+namespace Quovan.Tests.World;
+
+/// <summary>
+/// A new character in the whole local world meets the friend, master and party invitations by talking to the
+/// villagers who bring them, at once and one at a time, well before the world's own pace would send them: the
+/// smith's customer Hiệp Khách, the elder's old friend Lão Tiều, and Hiệp Khách again sent by the herbalist to team up.
+/// </summary>
+[Collection(BootCollection.Name)]
+[Trait("Feature", "World")]
+public sealed class NpcInvitationRoadTests
+{
+    private static int PopUps(GameClient c) => c.KnQ + (c.XhAsk != null ? 1 : 0) + (c.Self.party?.invite != null ? 1 : 0);
+
+    /// <summary>Stands the character beside the villager (the rest of the walk skipped) and presses the pad's "Nói chuyện".</summary>
+    private static async Task TalkTo(AccountRig rig, string npc)
+    {
+        var c = rig.Client;
+        var n = c.Npcs[npc];
+        rig.Server.Module<VillageWalk>().Place(n.x - 30);
+        Assert.True(await rig.Until(x => MathF.Abs(x.PredictedPosition.X - (n.x - 30)) < 5 && x.NearbyNpc()?.id == npc), "not beside " + npc);
+        await NpcRoadTests.Tap(rig, "Nói chuyện");
+        Assert.True(await rig.Until(x => x.Dialog.open && x.Dialog.npc == npc), "no talk with " + npc);
+    }
+
+    [Fact]
+    public async Task TalkingToTheVillagersWhoBringThem_BringsTheFriendMasterAndPartyInvitationsAtOnce_OneAtATime()
+    {
+        await using var rig = await AccountRig.StartAsync();
+        LocalWorld.Play(rig.Server);
+        var game = rig.Played;
+        var c = rig.Client;
+        await rig.NewCharacterAsync("ket_ban", "Kết Bạn");
+        L10n.Set(AuthText.Lang.Vi);
+        Assert.True(await rig.Until(x => x.Npcs.Count > 0 && x.KnQ >= 0));
+        Assert.Equal(0, PopUps(c));
+
+        // The smith's customer Hiệp Khách asks to be friends as the smith is talked to; declined, a second talk brings nothing.
+        await TalkTo(rig, NpcWorld.Smith);
+        Assert.True(await rig.Until(x => x.XhAsk is { k: "ban", n: "Hiệp Khách" }), "no friend request from the smith's talk");
+        Assert.Equal(1, PopUps(c));
+        c.CloseDialog();
+        await NpcRoadTests.Tap(rig, "Từ chối");
+        Assert.True(await rig.Until(x => x.XhAsk == null), "the request stayed");
+        await TalkTo(rig, NpcWorld.Smith);
+        rig.Game.Frames(30);
+        Assert.Equal(0, PopUps(c));
+
+        // The elder's old friend Lão Tiều would take the character as a disciple.
+        c.CloseDialog();
+        await TalkTo(rig, NpcWorld.Elder);
+        Assert.True(await rig.Until(x => x.XhAsk is { k: "su", n: "Lão Tiều" }), "no master request from the elder's talk");
+        Assert.Equal(1, PopUps(c));
+        c.CloseDialog();
+        await NpcRoadTests.Tap(rig, "Từ chối");
+        Assert.True(await rig.Until(x => x.XhAsk == null), "the request stayed");
+
+        // The herbalist sends Hiệp Khách over to team up.
+        await TalkTo(rig, NpcWorld.Herbalist);
+        Assert.True(await rig.Until(x => x.Self.party?.invite != null), "no party invitation from the herbalist's talk");
+        Assert.Equal(1, PopUps(c));
+        Assert.Equal(4, game.Of("talk").Count);
+    }
+}

@@ -1,0 +1,86 @@
+using Quovan.Tests.App;
+using Quovan.Tests.Auth;
+using Quovan.TestServer.Account;
+using Quovan.TestServer.Assets;
+using Quovan.TestServer.World;
+
+namespace Quovan.Tests.WorldDraw;
+
+/// <summary>
+/// What the character has gained by play rides on its ordinary snapshots, as the game server sends them: the
+/// worn cape and seal without their pages asked, and in the immortal body the child companion and the natal
+/// treasure flying beside it once formed or refined.
+/// </summary>
+[Collection(BootCollection.Name)]
+[Trait("Feature", "WorldDraw")]
+public sealed class OwnCompanionRoadTests
+{
+    [Fact]
+    public async Task TheWornCapeAndSeal_ComeWithTheJoin_AndATakenOffCapeStaysOffAtTheNextJoin_WithoutEitherPageAsked()
+    {
+        await using var rig = await AccountRig.StartAsync();
+        rig.Game.Headless.Resize(430, 932);
+        rig.Server.Module<BattleWorld>().Play();
+        rig.Server.Module<BattleWorld>().QuietCasts = true;
+        rig.Server.Module<CapeWorld>().Play();
+        rig.Server.Module<SealWorld>().Play();
+        var game = rig.Played;
+        var c = rig.Client;
+        c.ZelvixSignIn(false, AccountModule.DefaultUser, AccountModule.DefaultPassword);
+        Assert.True(await rig.Until(x => x.Self is { phongT: 2, phongOn: true, anT: 1, anOn: true } && x.Self.faction == HonorWorld.Faction), "the worn cape and seal did not come with the join");
+        Assert.Equal((0, 0), (game.Of("pp_info").Count, game.Of("qa_info").Count));
+
+        // Taken off on its page, the cape is off in the next session's first records too.
+        var r = rig.R;
+        L10n.Set(AuthText.Lang.Vi);
+        r._showBag = true;
+        r._bagTab = 0;
+        r._sysIdx = 2;
+        Assert.True(await rig.Until(x => x.Self.phongLoaded));
+        rig.Game.Frames(2);
+        rig.TapApart("Tháo");
+        Assert.True(await rig.Until(x => !x.Self.phongOn));
+        Assert.Single(game.Of("pp_off"));
+        r._showBag = false;
+        c.Logout();
+        Assert.True(await rig.Until(x => !x.Joined && !x.HasZelvixSession && !x.Connecting));
+        int asked = game.Of("pp_info").Count;
+        c.ZelvixSignIn(false, AccountModule.DefaultUser, AccountModule.DefaultPassword);
+        Assert.True(await rig.Until(x => x.Self.phongT == 2), "the cape's grade did not come with the second join");
+        Assert.False(c.Self.phongOn);
+        Assert.Equal(asked, game.Of("pp_info").Count);
+    }
+
+    [Fact]
+    public async Task InTheImmortalBody_TheFormedChildFliesFromTheJoin_AndARefinedTreasureJoinsItAtOnce()
+    {
+        await using var rig = await AccountRig.StartAsync();
+        rig.Game.Headless.Resize(430, 932);
+        rig.Server.Module<AssetModule>().ServeWorldArt();
+        rig.Server.Module<BattleWorld>().Play();
+        rig.Server.Module<BattleWorld>().QuietCasts = true;
+        rig.Server.Module<ProgressionWorld>().Immortal();
+        rig.Server.Module<AnhNhiWorld>().Play();
+        var kbm = rig.Server.Module<KbmWorld>();
+        kbm.Play();
+        var game = rig.Played;
+        var c = rig.Client;
+        c.ZelvixSignIn(false, AccountModule.DefaultUser, AccountModule.DefaultPassword);
+        Assert.True(await rig.Until(x => x.Joined && x.Players.Find(p => p.id == x.SelfId) is { anl: 2, bmb: 0 }), "the own entry carries no child");
+        Assert.True(await rig.Until(_ => rig.Game.Logged("[Quovan] anh nhi bay: mình · cấp 2")), "the own child does not fly");
+        Assert.Empty(game.Of("anh"));
+
+        // Refined on its sheet, the treasure floats beside its owner with the next snapshot.
+        var r = rig.R;
+        L10n.Set(AuthText.Lang.Vi);
+        r.MoKbm(c);
+        Assert.True(await rig.Until(x => x.Kbm != null));
+        rig.Game.Frames(2);
+        rig.TapApart("Kiếm Hoàn, hành Kim");
+        rig.Game.Frames(25);
+        rig.TapAt(Kbm.KbmRoadTests.Bring(rig, r, "Luyện hoá Kiếm Hoàn"));
+        Assert.Single(game.Of("kbm"), f => f.Msg.Kbm.A == "luyen");
+        r._showKbm = false;
+        Assert.True(await rig.Until(x => x.Players.Find(p => p.id == x.SelfId) is { bmk: "kiem_hoan", bmb: 1, anl: 2 }), "the own entry carries no treasure");
+    }
+}
