@@ -55,6 +55,9 @@ public partial class GameClient
     /// <summary>Told of every request that went out on the socket (the sheet checks count sends with it).</summary>
     internal Action<Dictionary<string, object?>>? SendWatch;
 
+    /// <summary>Requests that went out on the socket since the client was made (the tap rule reads which pass sent).</summary>
+    internal int SentCount { get; private set; }
+
     /// <summary>Whether a server message kind reaches a handler in this build.</summary>
     internal static bool HasHandler(string kind) => Handlers.TryGetValue(kind, out var h) && h != null;
 
@@ -89,18 +92,21 @@ public partial class GameClient
     /// <summary>
     /// Sends a request built from values (key "k" names it, the other keys its fields, lists for repeated
     /// fields) without going through JSON text; dropped without a connection, dropped with a warning when it
-    /// cannot be encoded; false when it did not go out. While the connection is down or coming back, only the
-    /// join and the ping go out: every other request, an ask for a view as much as an action, is dropped here,
-    /// so no sheet marks it sent or pending.
+    /// cannot be encoded; false when it did not go out. Nothing goes out while the connection is down, and only
+    /// the join and the ping while it comes back: every other request, an ask for a view as much as an action,
+    /// is dropped here, so no sheet marks it sent or pending.
     /// </summary>
     public bool SendOp(Dictionary<string, object?> op)
     {
         var sock = _sock;
-        if (sock == null) return false;
-        if ((!Connected || Reconnecting) && MiniJson.Str(op, "k", "") is not ("join" or "ping")) return false;
+        // A socket not open yet, or one whose close is being handled, carries nothing: the request did not go out.
+        if (sock == null || !Connected) return false;
+        // While the connection comes back, only the join and the ping go out.
+        if (Reconnecting && MiniJson.Str(op, "k", "") is not ("join" or "ping")) return false;
         try
         {
             sock.SendBinary(PbWire.EncodeClient(op, Host.Log));
+            SentCount++;
             SendWatch?.Invoke(op);
             return true;
         }

@@ -199,10 +199,14 @@ partial class GameRenderer
     internal void Guarded(string stage, Action<GameRenderer, GameClient> draw, GameClient c)
     {
         var saved = UiGuard.Save();
+        int sent = c.SentCount;
         try
         {
             StageWatch?.Invoke(stage);
             draw(this, c);
+            // A request a press sent: the same control takes no second press within the double tap's gap.
+            // The HUD's skills and the pad repeat by design.
+            if (c.SentCount != sent && stage is not ("hud" or "pad" or "target")) Taps.SentNow(Host.Gui, Host.Time.RealtimeSinceStartup);
         }
         catch (Exception e)
         {

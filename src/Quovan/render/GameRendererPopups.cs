@@ -40,6 +40,7 @@ partial class GameRenderer
         _popFrame = f;
         double now = PopNow;
         _pops.Frame(now);
+        _boxWait.Frame(now);
         var ask = c.Ask;
         _pops.Want(Popups.Ask, ask != null, PopId(ask), ask != null ? AskBox(AskChon(ask)) : default, true, now);
         _pops.Want(Popups.Fortune, CdShown(c), PopId(c.CoDuyen), CdBox(), true, now);
@@ -92,6 +93,26 @@ partial class GameRenderer
         bool press = ev.Type == EventType.MouseDown, wheel = ev.Type == EventType.ScrollWheel && _pops.Modal;
         if ((!press && !wheel) || !_pops.Covers(ev.MousePosition)) return;
         if (press) Taps.Swallowed(GUI.G, PopKey, _s, PopNow);
+        ev.Use();
+    }
+
+    private readonly BoxWait _boxWait = new();
+
+    /// <summary>The key a press swallowed by a sheet's box in its first moments is remembered by.</summary>
+    private const long BoxKey = 0x5058_0000L;
+
+    /// <summary>
+    /// A sheet's box <paramref name="id"/> is drawn over <paramref name="box"/> (this pass's GUI units): before it has
+    /// been on screen for the pop-ups' wait, a press on it — anywhere, when it covers the sheet — answers nothing
+    /// and reaches nothing under it. Call before the box's own controls.
+    /// </summary>
+    internal void BoxOpen(long id, Rect box, bool covers = true)
+    {
+        var ev = GUI.G.CurrentEvent;
+        double now = PopNow;
+        _boxWait.Shown(id, Host.Time.FrameCount, ev.Type == EventType.Repaint, now);
+        if (ev.Type != EventType.MouseDown || (!covers && !box.Contains(ev.MousePosition)) || _boxWait.Pressable(now)) return;
+        Taps.Swallowed(GUI.G, BoxKey, _s, now);
         ev.Use();
     }
 

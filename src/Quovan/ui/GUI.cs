@@ -99,9 +99,10 @@ public static class GUI
     /// <summary>After a control's call: when it took this pass's press, the tap rule judges the press (and may let it go).</summary>
     private static void Took(Gui g, bool down, Rect r, string? text, string? name)
     {
+        bool every = Taps.TakeEveryTap();
         if (!down) return;
         var ev = g.CurrentEvent;
-        if (ev.Type == EventType.Used) Taps.Take(g, r, text, name);
+        if (ev.Type == EventType.Used) Taps.Take(g, r, text, name, every);
         else if (!g.Enabled && r.Contains(ev.MousePosition)) Taps.Under(g, r, text, name);
     }
 

@@ -8,7 +8,9 @@ namespace Quovan;
 /// <see cref="Gap"/> seconds after the last one, at the same place, on another control (another caption, or
 /// the same caption somewhere else) is the second tap of a double tap whose first tap changed the screen, and
 /// it is ignored — a mode change cannot put a spending control under the finger's second tap. The same control
-/// pressed twice passes, for its flight or its arm-then-confirm to judge. Presses on nothing count too (the
+/// pressed twice passes (a stepper counts every tap), unless its first press sent a request: then the second
+/// press is that request's double tap and is ignored too, whatever answer came between, so a control that
+/// sends sends once per double tap without a flight of its own. Presses on nothing count too (the
 /// pass reports them at its end), so a control that appears under a finger that tapped the bare world is
 /// another control. Time is the unscaled real clock the flights use.
 /// </summary>
@@ -31,6 +33,8 @@ public static class Taps
         public float Scale = 1;
         public bool Noted;
         public int Refused;
+        public bool Sent;
+        public bool Every;
         public long Pending = long.MinValue;
         public Vector2 PendingAt;
     }
@@ -77,17 +81,49 @@ public static class Taps
         float reach = Reach * MathF.Max(scale, s.Scale);
         float dx = at.X - s.At.X, dy = at.Y - s.At.Y;
         bool near = dx * dx + dy * dy <= reach * reach;
-        if (since >= 0 && since < Gap && near && key != s.Key)
+        if (since >= 0 && since < Gap && near && (key != s.Key || s.Sent))
         {
             s.Refused++;
             return false;
         }
 
+        s.Sent = false;
+        s.Every = false;
         s.Key = key;
         s.At = at;
         s.Time = now;
         s.Scale = MathF.Max(0.01f, scale);
         return true;
+    }
+
+    /// <summary>
+    /// A request went out in a pass of a press or its release: when the press that counted last is less than
+    /// <see cref="Gap"/> seconds old, it is the press that sent, and the same control ignores presses until the gap
+    /// has passed. Passes of other events (a repaint's asks, the keyboard) mark nothing.
+    /// </summary>
+    public static void SentNow(Gui g, double now)
+    {
+        var t = g.CurrentEvent.RawType;
+        if (t != EventType.MouseDown && t != EventType.MouseUp) return;
+        var s = Of(g);
+        double since = now - s.Time;
+        if (since >= 0 && since < Gap && !s.Every) s.Sent = true;
+    }
+
+    private static bool _nextEvery;
+
+    /// <summary>
+    /// The next control counts every tap (a stepper that spends one point a tap): its own quick second press
+    /// is a tap of its own even after a send. Another control at the same place is still held to the rule.
+    /// </summary>
+    public static void EveryTap() => _nextEvery = true;
+
+    /// <summary>Whether the control being called said it counts every tap; the mark lasts one control.</summary>
+    internal static bool TakeEveryTap()
+    {
+        bool every = _nextEvery;
+        _nextEvery = false;
+        return every;
     }
 
     /// <summary>Starts a GUI pass: no press is noted for its event yet.</summary>
@@ -128,14 +164,19 @@ public static class Taps
     /// A button, toggle or repeat button of the kit: the engine's control, then the tap rule on the press it
     /// took; a press the rule refuses is let go (it fires nothing) and stays used (nothing under it takes it).
     /// </summary>
-    internal static bool Take(Gui g, Rect r, string? text, string? name)
+    internal static bool Take(Gui g, Rect r, string? text, string? name, bool every = false)
     {
         var ev = g.CurrentEvent;
         float scale = MathF.Abs(g.Matrix.M00);
         // A disabled control met before this one in the pass is the one under the finger (this one lies behind it).
         var s = Of(g);
         long key = s.Pending != long.MinValue ? s.Pending : KeyOf(g.GuiToScreenRect(r), text, name);
-        if (Press(g, key, Pointer(g), scale, GUI.Host.Time.RealtimeSinceStartup)) return true;
+        if (Press(g, key, Pointer(g), scale, GUI.Host.Time.RealtimeSinceStartup))
+        {
+            s.Every = every;
+            return true;
+        }
+
         g.HotControl = 0;
         ev.Use();
         return false;
@@ -161,5 +202,6 @@ public static class Taps
         var s = Of(g);
         s.Key = long.MinValue;
         s.Time = double.NegativeInfinity;
+        s.Sent = false;
     }
 }

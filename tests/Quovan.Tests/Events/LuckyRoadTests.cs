@@ -118,6 +118,11 @@ public sealed class LuckyRoadTests() : RoadTest("tok-lucky")
         Tap("10 Tiên Ngọc");
         Assert.Equal("p1", R.LuckyUi.Confirm);
         Assert.Contains("Giá: 10 Tiên Ngọc", HonorScene.Texts(H));
+        // The box came up under the finger a moment ago: a press on it now is the same tap's second, not a choice.
+        Tap("Xác nhận");
+        Assert.Equal("p1", R.LuckyUi.Confirm);
+        H.Clock.Advance(Popups.OpenWait);
+        H.Frames(1);
         Tap("Xác nhận");
         await Until(() => C.Lucky!.tickets == LuckyWorld.StartTickets + 1);
         Assert.Equal(("", LuckyWorld.StartNgoc - 10), (R.LuckyUi.Confirm, C.Lucky!.ngoc));

@@ -139,6 +139,8 @@ public sealed class SlotPickTests
         r._slotPick = "nhan2";
         rig.Game.Frames(2);
         Assert.Equal(["g_nhan2"], r._pickList.Select(g => g.u));
+        // A player takes longer than a double tap to pick another slot and press again.
+        rig.Game.Clock.Advance(Taps.Gap);
         TapWear();
         Assert.True(await rig.Until(c => c.Self.jwEquip.GetValueOrDefault("nhan2") == "g_nhan2" && r._slotPick.Length == 0));
         Assert.True(r._showBag);

@@ -84,6 +84,46 @@ public sealed class CapeRoadTests
         Assert.Single(Texts(rig, "ĐANG KHOÁC"));
     }
 
+    /// <summary>Two presses on the same place a double tap apart (two frames).</summary>
+    private static void DoubleTap(AccountRig rig, string text)
+    {
+        rig.Game.Frames(25);
+        var d = Tap(rig, text);
+        rig.Game.Headless.QueueClick(d.Rect.X + d.Rect.Width / 2, d.Rect.Y + d.Rect.Height / 2);
+        rig.Game.Frames(2);
+    }
+
+    [Fact]
+    public async Task ADoubleTap_OnAButtonThatTurnsIntoCombineOrTakeOff_SpendsNothingAndTakesNothingOff()
+    {
+        var (rig, r, game, world) = await JoinAsync();
+        await using var _r = rig;
+        var c = rig.Client;
+        // No cape yet: "CHỌN PHI PHONG" opens the preview, whose main button "GHÉP · 40 KIM" stands in its place.
+        world.Tier = 0;
+        await Purse(rig, world, 1_000_000);
+        Assert.True(await rig.Until(x => x.Self.phongT == 0));
+        rig.Game.Frames(2);
+        DoubleTap(rig, "CHỌN PHI PHONG");
+        Assert.True(r._phongPick);
+        rig.Game.Frames(30);
+        Assert.Single(Texts(rig, "GHÉP · 40 KIM"));
+
+        // Worn: "Về" leaves the preview and puts "Tháo" under the second tap.
+        world.Tier = 2;
+        await Purse(rig, world, 1_000_000);
+        Assert.True(await rig.Until(x => x.Self.phongT == 2 && x.Self.phongOn));
+        rig.Game.Frames(2);
+        r._phongPick = true;
+        rig.Game.Frames(2);
+        DoubleTap(rig, "Về");
+        Assert.False(r._phongPick);
+        rig.Game.Frames(30);
+        Assert.Equal((0, 0), (Sent(game, "pp_buy"), Sent(game, "pp_off")));
+        Assert.True(world.Worn);
+        Assert.Single(Texts(rig, "ĐANG KHOÁC"));
+    }
+
     [Fact]
     public async Task TakingOffAndBuyingShards_GoOutOncePerPress_AndTheRecordFollows()
     {

@@ -60,22 +60,29 @@ public sealed class SealTests
     [InlineData(0.125, "+12%")]
     public void Bonuses_ShowWholePercentsHalvesToEven(double v, string text) => Assert.Equal(text, GameRenderer.AnPct(v));
 
-    [Fact]
-    public async Task MakingTheNextGrade_GoesOutOncePerDoubleTap_AndTheSealIsWorn()
+    /// <summary>The test account signed in against the seal world, its seal page open once the page's view came.</summary>
+    private static async Task<(AccountRig Rig, GameRenderer R, GameModule Game, SealWorld World)> JoinAsync()
     {
         var rig = await AccountRig.StartAsync();
-        await using var _r = rig;
         rig.Game.Headless.Resize(430, 932);
-        rig.Server.Module<SealWorld>().Play();
+        var world = rig.Server.Module<SealWorld>();
+        world.Play();
         await rig.SignInTesterAsync();
         L10n.Set(AuthText.Lang.Vi);
         var r = rig.Game.Root!.GetComponent<GameRenderer>()!;
-        var game = rig.Server.Module<GameModule>();
         r._showBag = true;
         r._bagTab = 0;
         r._sysIdx = 4;
         Assert.True(await rig.Until(c => c.Self.anLoaded && c.Self.faction.Length > 0));
         rig.Game.Frames(2);
+        return (rig, r, rig.Server.Module<GameModule>(), world);
+    }
+
+    [Fact]
+    public async Task MakingTheNextGrade_GoesOutOncePerDoubleTap_AndTheSealIsWorn()
+    {
+        var (rig, r, game, _) = await JoinAsync();
+        await using var _r = rig;
 
         DrawRecord Tap(string text)
         {
@@ -97,5 +104,53 @@ public sealed class SealTests
         var t = HonorScene.Texts(rig.Game);
         Assert.Contains("ĐANG ĐEO", t);
         Assert.Contains("Triều Đình · Quân hàm 2", t);
+    }
+
+    [Fact]
+    public async Task ADoubleTap_OnAButtonThatTurnsIntoMakeOrTakeOff_MakesNothingAndTakesNothingOff()
+    {
+        var (rig, r, game, world) = await JoinAsync();
+        await using var _r = rig;
+
+        async Task Grade(int t)
+        {
+            world.Tier = t;
+            rig.Client.SendQaInfo();
+            Assert.True(await rig.Until(c => c.Self.anT == t && c.Self.anOn == t >= 1));
+            rig.Game.Clock.Advance(Taps.Gap);
+            rig.Game.Frames(2);
+        }
+
+        void DoubleTap(string text)
+        {
+            var d = rig.Game.Headless.Frame.Records.ToArray().First(x => x.Kind == DrawKind.Text && x.Text == text);
+            for (int i = 0; i < 2; i++)
+            {
+                rig.Game.Headless.QueueClick(d.Rect.X + d.Rect.Width / 2, d.Rect.Y + d.Rect.Height / 2);
+                rig.Game.Frames(2);
+            }
+        }
+
+        // No seal yet: "CHỌN QUÂN ẤN" opens the preview, whose main button "GHÉP · 30 KIM" stands in its place.
+        await Grade(0);
+        DoubleTap("CHỌN QUÂN ẤN");
+        Assert.True(r._anPick);
+        rig.Game.Frames(30);
+        Assert.Contains("GHÉP · 30 KIM", HonorScene.Texts(rig.Game));
+
+        // Worn: "Về" leaves the preview and puts "Tháo" under the second tap.
+        await Grade(1);
+        r._anPick = true;
+        rig.Game.Frames(2);
+        DoubleTap("Về");
+        Assert.False(r._anPick);
+        rig.Game.Frames(30);
+        // What went out has reached the server: a panel asked for now comes after it.
+        int seq = rig.Client.AnSeq;
+        rig.Client.SendQaInfo();
+        Assert.True(await rig.Until(c => c.AnSeq > seq));
+        Assert.Equal((0, 0), (game.Of("qa_make").Count, game.Of("qa_off").Count));
+        Assert.True(world.Worn);
+        Assert.Contains("ĐANG ĐEO", HonorScene.Texts(rig.Game));
     }
 }

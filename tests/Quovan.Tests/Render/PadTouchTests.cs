@@ -129,6 +129,26 @@ public sealed class PadTouchTests : IAsyncLifetime
     }
 
     [Fact]
+    public void AFinger_WithinADoubleTapOfAPressOnAnotherControlThere_TakesNoPadButton_ButALaterFingerDoes()
+    {
+        // The last press, a moment ago, went to another control where the attack button stands now (a box it
+        // answered, say): a finger there is that double tap's second tap.
+        var at = Attack();
+        Assert.True(Taps.Press(_h.Host.Gui, 12345, at, R._s, _h.Host.Time.RealtimeSinceStartup));
+        _h.Clock.Advance(0.1);
+        Touch(1, at, TouchPhase.Began);
+        Touch(1, at, TouchPhase.Moved);
+        Assert.False(R.ChamDanh);
+        Assert.Equal(GameRenderer.NgonBo, R._ngon[1]);
+        Touch(1, at, TouchPhase.Ended);
+
+        _h.Clock.Advance(Taps.Gap);
+        Touch(2, at, TouchPhase.Began);
+        Touch(2, at, TouchPhase.Moved);
+        Assert.True(R.ChamDanh);
+    }
+
+    [Fact]
     public void QuickTap_OnAttack_AttacksForATenthOfASecond()
     {
         _h.Headless.QueueTouch(1, Attack().X, Attack().Y, TouchPhase.Began);

@@ -20,25 +20,13 @@ internal static class SheetSweep
     internal static readonly string[] NotYet =
     [
         // Sheets of the earlier subsystems, mended now with the kit.
-        "tour auto: double tap",
-        "tour growth: double tap",
-        "_showMapPick: double tap",
-        "_showQuests: double tap",
         // The shop's limited offers lay out every row; its one-time packs measure long texts in full.
         "tour shop0: hostile view",
         "tour shop3: hostile view",
         // Chat, mail, party and friends; guild and sect war; sects.
-        "tour guild: double tap",
-        "tour party: double tap",
-        "tour xh: double tap",
         // Dungeons, waves, battlefield and secret realm; towers, bosses and arena.
         // Companions and appearance; treasures, encounters and exploration.
-        "_showTdd: double tap",
         // Calendar events; battle pass, weekly and newcomer events; tribulation, elder and underworld events.
-        "tour cl: double tap",
-        "tour ctk: double tap",
-        "_showHoatDong: double tap",
-        "tour khaimo: double tap",
     ];
 
     internal const string HostileView = "hostile view";

@@ -56,6 +56,13 @@ public sealed class FundSheetTests
         return sock;
     }
 
+    /// <summary>A box that just came up takes no press in its first moments: the player reads it first.</summary>
+    private static void Read(RenderRig rig)
+    {
+        rig.H.Clock.Advance(Popups.OpenWait);
+        rig.H.Frames(1);
+    }
+
     private static void Tap(RenderRig rig, string text)
     {
         var d = rig.H.Headless.Frame.Records.ToArray().Last(x => x.Kind == DrawKind.Text && x.Text == L10n.Tr(text));
@@ -123,6 +130,7 @@ public sealed class FundSheetTests
         var t = HonorScene.Texts(rig.H);
         Assert.Contains(L10n.Tr("Mốc 10 • Còn 1 lượt nhận"), t);
         Assert.Equal("", rig.R._growthSlot);
+        Read(rig);
         Tap(rig, "Ô 3");
         Assert.Equal("s3", rig.R._growthSlot);
         Tap(rig, "Xác nhận nhận quà");
@@ -198,6 +206,7 @@ public sealed class FundSheetTests
         Tap(rig, "MUA • 30 TIÊN NGỌC");
         Assert.Equal(0, rig.R._membershipBuy);
         Assert.Contains(L10n.Tr("KÍCH HOẠT THẺ TUẦN"), HonorScene.Texts(rig.H));
+        Read(rig);
         Tap(rig, "Để sau");
         Assert.Equal(-1, rig.R._membershipBuy);
         for (int i = 0; i < 300; i++) rig.H.Frames(1);

@@ -70,10 +70,18 @@ public sealed class CtkRoadTests
 
         // A tab press asks for the view; its answer comes with the old revision before the draw's.
         var before = c.Ctk;
+        Dictionary<string, object?>? view = null;
+        c.RootWatch = p => view = MiniJson.Str(p, "k", "") == "ctk" ? p : view;
         rig.Tap(GameRenderer.CtkTabs[3]);
         Assert.True(await rig.Until(x => !ReferenceEquals(x.Ctk, before)));
+        c.RootWatch = null;
         rig.Game.Frames(2);
         Assert.Equal((true, "", 0), (c.CtkPending, r._ctkUi.Modal, c.CtkResultSequence));
+        // Nor does a stale one, sent before a revision the client already had.
+        var stale = new Dictionary<string, object?>(view!) { ["rev"] = c.Ctk!.rev - 1.0 };
+        c.HandleRoot(stale);
+        rig.Game.Frames(2);
+        Assert.Equal((true, 0), (c.CtkPending, c.CtkResultSequence));
         // While the draw is in flight its button stays disabled: a press sends nothing more.
         rig.Tap(GameRenderer.CtkTabs[0]);
         rig.Tap("Độ Kiếp ×1");

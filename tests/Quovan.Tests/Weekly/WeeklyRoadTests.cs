@@ -48,6 +48,9 @@ public sealed class WeeklyRoadTests
             Assert.Equal(action, r._tlUi.Modal);
             Assert.Single(rig.Texts(confirmTitle));
             Assert.Equal(0, Sent(game, action));
+            // The player reads the window before confirming: it takes no press in its first moments.
+            rig.Game.Clock.Advance(Popups.OpenWait);
+            rig.Game.Frames(1);
             rig.Tap("Xác nhận");
         }
 

@@ -30,8 +30,11 @@ public sealed class WeeklySheetTests
 
     private static string[] Texts(RenderRig rig) => HonorScene.Texts(rig.H);
 
+    /// <summary>A tap once what it presses has been on screen a moment (a window takes no press in its first moments).</summary>
     private static void Tap(RenderRig rig, string text)
     {
+        rig.H.Clock.Advance(Popups.OpenWait);
+        rig.H.Frames(1);
         var d = rig.H.Headless.Frame.Records.ToArray().Last(x => x.Kind == DrawKind.Text && x.Text == L10n.Tr(text));
         rig.H.Headless.QueueClick(d.Rect.X + d.Rect.Width / 2, d.Rect.Y + d.Rect.Height / 2);
         rig.H.Frames(2);

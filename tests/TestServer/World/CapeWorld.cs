@@ -40,6 +40,19 @@ public sealed class CapeWorld(TestServerHost host) : ITestServerModule
         }
     }
 
+    /// <summary>The character's cape grade, settable by a test (0: none yet); a cape set is worn.</summary>
+    public int Tier
+    {
+        set
+        {
+            lock (_lock)
+            {
+                State.T = value;
+                State.On = value >= 1;
+            }
+        }
+    }
+
     /// <summary>A gold cost (kim) a test sets for every grade in place of its own; none keeps the grades' costs.</summary>
     public double? Kim { get; set; }
 

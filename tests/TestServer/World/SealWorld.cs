@@ -29,6 +29,19 @@ public sealed class SealWorld(TestServerHost host) : ITestServerModule
 
     public bool Playing { get; private set; }
 
+    /// <summary>The character's seal grade, settable by a test (0: none yet); a seal set is worn.</summary>
+    public int Tier
+    {
+        set
+        {
+            lock (_lock)
+            {
+                State.T = value;
+                State.On = value >= 1;
+            }
+        }
+    }
+
     /// <summary>Whether the character wears its item now.</summary>
     public bool Worn
     {

@@ -18,8 +18,14 @@ public sealed partial class GameClient
     /// <summary>The last season view; none until the first packet.</summary>
     public CtkView? Ctk { get; private set; }
 
-    /// <summary>An action request is in flight: sent on the current revision, unanswered, and its wait not over.</summary>
-    public bool CtkPending => _ctkAction.Length > 0 && Ctk is { } v && CtkFlight.Waiting(v.rev, RealNow);
+    /// <summary>
+    /// An action request is in flight: sent on the current revision, unanswered, and its wait not over.
+    /// A view older than the one the action was sent on (one that left the server before it) answers nothing.
+    /// </summary>
+    public bool CtkPending => _ctkAction.Length > 0 && Ctk is { } v && CtkFlight.Waiting(Math.Max(v.rev, _ctkSentRev), RealNow);
+
+    /// <summary>The view's revision the action in flight was sent on.</summary>
+    private int _ctkSentRev;
 
     /// <summary>Unscaled seconds when the action in flight was sent.</summary>
     public float CtkSentAt { get; private set; }
@@ -49,6 +55,7 @@ public sealed partial class GameClient
     {
         if (CtkPending || Ctk is not { } v || !CtkFlight.Go(this, v.rev, a + ":" + id)) return false;
         _ctkAction = a;
+        _ctkSentRev = v.rev;
         CtkSentAt = Now;
         var inv = CultureInfo.InvariantCulture;
         bool sent = Send("{\"k\":\"ctk\",\"a\":\"" + MiniJson.Escape(a) + "\",\"id\":\"" + MiniJson.Escape(id) + "\",\"n\":" + n.ToString(inv)
@@ -63,7 +70,7 @@ public sealed partial class GameClient
         v.gotAt = Now;
         var old = Ctk;
         bool waiting = CtkPending;
-        bool grew = old != null && v.rev > old.rev;
+        bool grew = old != null && v.rev > Math.Max(old.rev, _ctkAction.Length > 0 ? _ctkSentRev : int.MinValue);
         if (_ctkAction.Length > 0 && grew && v.last is { } last && string.Equals(last.a, _ctkAction, StringComparison.Ordinal))
             CtkResultSequence++;
         Ctk = v;

@@ -44,7 +44,18 @@ partial class GameRenderer
     private GuiStyle Copy(GuiStyle st, int size, TextAnchor align) => Kieu(st, size, align);
 
     /// <summary>An invisible button that refuses the click a drag's release would make.</summary>
-    private static bool PopHit(Rect r) => GUI.Button(r, GUI.G.NoContent, GUI.G.NoStyle) && !TouchScroll.Swallow;
+    /// <summary>
+    /// An invisible button named by the caption drawn on it, so the tap rule tells a control from the one a mode
+    /// change puts in its place; it refuses the click a drag's release would make.
+    /// </summary>
+    private static bool PopHit(Rect r, string? caption)
+    {
+        PopHitNoiDung.Text = "";
+        PopHitNoiDung.Tooltip = caption ?? "";
+        return GUI.Button(r, PopHitNoiDung, GUI.G.NoStyle) && !TouchScroll.Swallow;
+    }
+
+    private static readonly GuiContent PopHitNoiDung = new();
 
     private void Frame(string key, Rect r, Color fallback)
     {
@@ -60,7 +71,7 @@ partial class GameRenderer
         var lr = PopButtonText(r, UiText.Width(st, text));
         st.FontSize = 11;
         UiText.Line(lr, text, st, chinh ? OnCinnabar : InkPale, 9);
-        return PopHit(r);
+        return PopHit(r, text);
     }
 
     /// <summary>The label area of a pop-up button whose label is <paramref name="w9"/> wide at size 9.</summary>
@@ -82,14 +93,14 @@ partial class GameRenderer
     {
         Frame(PrimaryKey, r, PrimaryFill);
         UiText.Line(HudBank.FrameText(PrimaryKey, r), text, Copy(CenterBold, 11, TextAnchor.MiddleCenter), OnCinnabar, 9);
-        return PopHit(r);
+        return PopHit(r, text);
     }
 
     public bool PopPaperButton(Rect r, string text)
     {
         Frame(PrimaryKey, r, PrimaryFill);
         TrackedLine(HudBank.FrameText(PrimaryKey, r), text, Copy(CenterBold, 13, TextAnchor.MiddleCenter), OnCinnabar, 1.6f);
-        return PopHit(r);
+        return PopHit(r, text);
     }
 
     public bool PopIvoryButton(Rect r, string text)
@@ -100,14 +111,14 @@ partial class GameRenderer
         var st = Copy(CenterBold, 13, TextAnchor.MiddleCenter);
         if (SpacedWidth(st, L10n.Tr(text ?? ""), 1.6f) <= t.Width) TrackedLine(t, text ?? "", st, PopAccent, 1.6f);
         else UiText.Line(t, text, st, PopAccent, 10);
-        return PopHit(r);
+        return PopHit(r, text);
     }
 
     public bool PopSquare(Rect r, string text)
     {
         Frame(CellKey, r, CellFill);
         UiText.Line(HudBank.FrameText(CellKey, r), text, Copy(CenterBold, 13, TextAnchor.MiddleCenter), InkPale, 9);
-        return PopHit(PopSquareHit(r));
+        return PopHit(PopSquareHit(r), text);
     }
 
     /// <summary>A square cell's hit area: grown about its centre to at least 44 × 44.</summary>
@@ -252,7 +263,7 @@ partial class GameRenderer
             UiText.Line(new Rect(tx, r.Y, w, r.Height), names[i], st, on ? PopAccent : InkPaleDim, 10);
             if (on && !DrawStretch(UnderlineKey, new Rect(tx - 6, r.Y + r.Height - 2, w + 12, 9)))
                 Fill(new Rect(tx - 6, r.Y + r.Height + 1, w + 12, 2.5f), Cinnabar);
-            if (PopHit(new Rect(cx, r.Y - 6, cw, MathF.Max(r.Height + 12, 44)))) result = i;
+            if (PopHit(new Rect(cx, r.Y - 6, cw, MathF.Max(r.Height + 12, 44)), names[i])) result = i;
         }
 
         return result;
@@ -290,7 +301,7 @@ partial class GameRenderer
             UiText.Line(new Rect(tx, rail.Y, w, rail.Height), muc[i], st, col, 9);
             if (on && !DrawStretch(UnderlineKey, new Rect(tx - 3, rail.Y + rail.Height - 2, w + 6, 7)))
                 Fill(new Rect(tx - 3, rail.Y + rail.Height + 1, w + 6, 2), Cinnabar);
-            if (PopHit(new Rect(x, rail.Y - 6, cell, MathF.Max(rail.Height + 12, 44)))) result = i;
+            if (PopHit(new Rect(x, rail.Y - 6, cell, MathF.Max(rail.Height + 12, 44)), muc[i])) result = i;
             x += cell;
         }
 

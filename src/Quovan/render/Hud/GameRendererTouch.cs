@@ -22,6 +22,9 @@ partial class GameRenderer
 
     internal readonly Rect[] _nutO = new Rect[SoNut];
     internal readonly int[] _nutKhung = CacKhung();
+
+    /// <summary>Per pad slot, the tap rule's key of its button as the mouse presses it.</summary>
+    private readonly long[] _nutKey = new long[SoNut];
     private readonly HashSet<int> _ngonThay = new();
     internal float _chamLuc = -99;
     internal float _padChamLuc = -99;
@@ -84,6 +87,9 @@ partial class GameRenderer
                 int slot = usable && !_pops.Covers(g) ? NutTai(g.X, g.Y) : -1;
                 if (OnAccountMenu(t.Position)) own = NgonBo;
                 else if (slot >= 0 && NutCoNgon(slot)) own = NgonBo;
+                // A finger is held to the tap rule like any press: the second tap of a double tap whose first
+                // changed the screen takes no pad button that came up under it.
+                else if (slot >= 0 && !Taps.Press(Host.Gui, _nutKey[slot], new Vector2(t.Position.X, sh - t.Position.Y), _s, Host.Time.RealtimeSinceStartup)) own = NgonBo;
                 else if (slot < 0)
                 {
                     if (_joyNgon >= 0 || OverHud(g)) own = NgonBo;
@@ -170,11 +176,12 @@ partial class GameRenderer
     private static Rect NoiRong(Rect r) => new(r.X - NhaLe, r.Y - NhaLe, r.Width + 2 * NhaLe, r.Height + 2 * NhaLe);
 
     /// <summary>Registers a pad button's rectangle for this frame (only while the GUI takes input).</summary>
-    internal void GhiNut(int slot, Rect r)
+    internal void GhiNut(int slot, Rect r, string label = "")
     {
         if (!GUI.enabled || r.Width <= 0 || r.Height <= 0) return;
         _nutO[slot] = r;
         _nutKhung[slot] = Host.Time.FrameCount;
+        if (GUI.G.CurrentEvent.Type == EventType.Repaint) _nutKey[slot] = Taps.KeyOf(GUI.G.GuiToScreenRect(r), null, label);
     }
 
     /// <summary>The slot was registered in this frame or the one before.</summary>
@@ -227,7 +234,7 @@ partial class GameRenderer
         PadNoiDung.Text = "";
         PadNoiDung.Tooltip = label;
         bool click = GUI.Button(r, PadNoiDung, GUI.G.NoStyle) && !TouchScroll.Swallow;
-        GhiNut(slot, r);
+        GhiNut(slot, r, label);
         bool hit = _chamMode ? GUI.enabled && LayCo(khiDat ? _ngonBam : _ngonNha, slot) : click;
         if (!hit) return false;
         SfxBank.Click();

@@ -181,7 +181,8 @@ partial class GameRenderer
         float x0 = wide ? s + 16 : 0, cw = w - x0, y1 = wide ? 15 : s + 8, half = (cw - 8) / 2;
         if (EventButton(ui, x0, y1, half, 52, "Quay 1 · 1 vé", v.tickets > 0 && !busy, false, "spin1", 12)) c.SendLucky("spin", "", 1);
         if (EventButton(ui, x0 + half + 8, y1, half, 52, "Quay 10 · 10 vé", v.tickets > 9 && !busy, true, "spin10", 12)) c.SendLucky("spin", "", 10);
-        EventText(x0, y1 + 56, cw, 32, busy ? "Đang nhận kết quả…" : "Mỗi lượt nhận quà và 5–100 điểm", 12, false, EventFaded, true);
+        // Waiting for a result only when a spin is out: with the connection down the buttons are off, and nothing is on its way.
+        EventText(x0, y1 + 56, cw, 32, c.LuckyPending || LuckyRolling ? "Đang nhận kết quả…" : "Mỗi lượt nhận quà và 5–100 điểm", 12, false, EventFaded, true);
 
         float by = y1 + 94;
         EventCard(x0, by, cw, 120);
@@ -376,6 +377,7 @@ partial class GameRenderer
         Fill(new Rect(0, 0, _uw, _uh), new Color(0, 0, 0, 0.63f));
         float bw = MathF.Min(shell.Width - 22, 390), bh = MathF.Min(shell.Height - 20, 570);
         var box = new Rect((_uw - bw) / 2, (_uh - bh) / 2, bw, bh);
+        if (LuckyUi.Confirm.Length > 0) BoxOpen(PopId(LuckyUi.Confirm), box);
         Fill(box, LuckyGold);
         Fill(new Rect(box.X + 2, box.Y + 2, bw - 4, bh - 4), LuckyPaper);
         var entry = LuckyConfirmEntry(v);

@@ -65,7 +65,10 @@ partial class GameRenderer
                 GUI.enabled = false;
             }
 
+            // Every tap on a stepper spends a point of its own.
+            Taps.EveryTap();
             bool one = PopSquare(new Rect(318, b, 32, 40), "+1");
+            Taps.EveryTap();
             bool ten = PopSquare(new Rect(354, b, 32, 40), "+10");
             GUI.color = keep;
             GUI.enabled = was;

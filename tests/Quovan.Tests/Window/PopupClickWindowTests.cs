@@ -1,0 +1,121 @@
+using Quovan.Engine;
+using Quovan.TestServer.World;
+
+using static Quovan.Tests.Window.JoinedWindow;
+
+namespace Quovan.Tests.Window;
+
+/// <summary>
+/// A real double click by the X server on the friend-request box's "Đồng ý" while the server holds a second
+/// request behind the first: one request is answered, and the second box comes up unanswered. Every wait is for
+/// what the game saw or the server received, so a loaded machine only makes it slower.
+/// </summary>
+[Collection(WindowCollection.Name)]
+[Trait("Feature", "Window")]
+public sealed class PopupClickWindowTests
+{
+    [WindowFact]
+    public async Task ARealDoubleClickOnTheRequestBox_AnswersOneRequest()
+    {
+        await using var rig = await WindowWorld.StartAsync();
+        var server = rig.Server;
+        WindowWorld.QuietBattle(server);
+        var friends = server.Module<FriendsWorld>();
+        friends.Play();
+        var (host, c, r) = rig.Join(1280, 720);
+        using var x = new XInput();
+
+        var trace = new System.Text.StringBuilder();
+        string last = "";
+        void Frames(double secs)
+        {
+            var end = host.Time.RealtimeSinceStartup + secs;
+            while (host.Time.RealtimeSinceStartup < end)
+            {
+                host.RunFrame();
+                string now = r._xhAnId + "/" + c.XhAsk?.id + "/" + r._pops.Owner + "/" + r._pops.Pressable(host.Time.RealtimeSinceStartup) + "/" + host.Input.GetMouseButton(0);
+                if (now != last) trace.Append(' ').Append(host.Time.RealtimeSinceStartup.ToString("F3")).Append('=').Append(now);
+                last = now;
+                Thread.Sleep(2);
+            }
+        }
+
+        int sentYes = 0;
+        c.SendWatch = op => sentYes += MiniJson.Str(op, "k", "") == "xh" && MiniJson.Str(op, "a", "") == "yes" ? 1 : 0;
+        Run(host, () => c.XhAsk?.id == "ask1" && r.XhHopUp(c) != null, "the first request's box is up");
+
+        // Where the game sees the pointer, once its reading has held still for a few frames.
+        Vector2 Seen() => new(host.Input.MousePosition.X, host.Screen.Height - host.Input.MousePosition.Y);
+        Vector2 Settled()
+        {
+            var prev = Seen();
+            int still = 0;
+            Run(host, () =>
+            {
+                Thread.Sleep(2);
+                var now = Seen();
+                still = now == prev ? still + 1 : 0;
+                prev = now;
+                return still >= 3;
+            }, "the pointer holds still");
+            return prev;
+        }
+
+        var yes = GameRenderer.XhHopNut(0, r.XhHopRect());
+        var want = new Vector2((yes.X + yes.Width / 2) * r._s, (yes.Y + yes.Height / 2) * r._s);
+        // The pointer is put on the button by what the game sees, not by where the window should stand: each move
+        // is read once the game's reading has changed and held still, and a reading of a move made before is
+        // corrected by the next round.
+        var at = new Vector2(150, 150);
+        x.MoveTo((int)at.X, (int)at.Y);
+        var seen = Settled();
+        for (int round = 0; ; round++)
+        {
+            var off = want - seen;
+            if (MathF.Abs(off.X) < 2 && MathF.Abs(off.Y) < 2) break;
+            Assert.True(round < 10, "the pointer does not reach 'Đồng ý': seen " + seen + " for " + want);
+            at += off;
+            x.MoveTo((int)MathF.Round(at.X), (int)MathF.Round(at.Y));
+            var before = seen;
+            Run(host, () =>
+            {
+                Thread.Sleep(2);
+                return Seen() != before;
+            }, "the game sees the pointer move");
+            seen = Settled();
+        }
+
+        // The player reads the box first: it takes presses.
+        Run(host, () => r._pops.Owner == Popups.Request && r._pops.Pressable(host.Time.RealtimeSinceStartup), "the box takes presses");
+
+        // A player's double click: two presses 120 ms apart.
+        x.Button(true);
+        Thread.Sleep(12);
+        x.Button(false);
+        Frames(0.12);
+        x.Button(true);
+        Thread.Sleep(12);
+        x.Button(false);
+        // The X server hands a client's events over in order: once the game sees the pointer leave, both clicks
+        // have come and been handled.
+        float away = want.Y > host.Screen.Height / 2 ? -200 : 200;
+        x.MoveTo((int)MathF.Round(at.X), (int)MathF.Round(at.Y + away));
+        Run(host, () =>
+        {
+            Frames(0.01);
+            return MathF.Abs(Seen().Y - want.Y) > 150;
+        }, "the game sees the pointer leave the box");
+
+        int Yes() => friends.Received.ToArray().Count(o => o.A == "yes");
+        // Every answer the client sent has reached the server.
+        Run(host, () => sentYes > 0 && Yes() == sentYes, "the server has the client's answers");
+        Assert.True(Yes() == 1, "answers " + Yes() + ", on top " + r._pops.Owner + ", presses ignored " + Taps.Refused(host.Gui) + ", request " + c.XhAsk?.id
+             + ", answered " + r._xhAnId + trace + ", pointer " + host.Input.MousePosition + " for " + yes + " at scale " + r._s);
+        Run(host, () => c.XhAsk?.id == "ask2" && r.XhHopUp(c) != null, "the second request's box comes up");
+        Assert.Equal("ask1", r._xhAnId);
+        Shot(host, "xh-second-request-1280x720.png");
+        Assert.Equal((1, 1), (Yes(), sentYes));
+        c.SendWatch = null;
+        c.LeaveWorld(false);
+    }
+}
