@@ -83,7 +83,7 @@ internal sealed class AccountRig : IAsyncDisposable
         Game.Headless.Frame.Records.ToArray().Where(x => x.Kind == DrawKind.Text && x.Text == L10n.Tr(text)).ToArray();
 
     /// <summary>Whether the last frame drew <paramref name="text"/>.</summary>
-    public bool Shows(string text) => Texts(text).Length > 0;
+    public bool Drew(string text) => Texts(text).Length > 0;
 
     /// <summary>Every text the last frame drew.</summary>
     public string[] AllTexts() =>

@@ -55,9 +55,9 @@ public sealed class DungeonRoadTests
         Assert.Single(list);
         Assert.True(list[0].Msg.DnList.HasKind);
         Assert.Equal("", list[0].Msg.DnList.Kind);
-        Assert.True(Drawn(rig, T("Đi một mình") + T(" · quái cấp ") + "12") && rig.Shows("Bạn đang ở Phủ Trấn Thủ. Chọn độ khó rồi bấm Vào."));
+        Assert.True(Drawn(rig, T("Đi một mình") + T(" · quái cấp ") + "12") && rig.Drew("Bạn đang ở Phủ Trấn Thủ. Chọn độ khó rồi bấm Vào."));
         Assert.True(Drawn(rig, T("Vào ") + "Dễ") && Drawn(rig, T("Vào ") + "Vừa"));
-        Assert.True(rig.Shows("Chưa mở"));
+        Assert.True(rig.Drew("Chưa mở"));
         Assert.True(Drawn(rig, T("Chìa: ") + DungeonWorld.KeyName + " ×2"));
 
         // A double tap enters once; the run shows up and the sheet closes by itself.
@@ -74,7 +74,7 @@ public sealed class DungeonRoadTests
         int first = Timer(rig);
         Assert.InRange(first, 598, 600);
         Assert.True(Drawn(rig, T("Mảnh ấn ") + "0/2" + T(" · Đợt quái ") + "1/3"));
-        Assert.True(rig.Shows("Cửa Nguyệt Môn mở. Lấy hai mảnh ấn!"));
+        Assert.True(rig.Drew("Cửa Nguyệt Môn mở. Lấy hai mảnh ấn!"));
 
         // Between the server's resends the time left counts down from the record's arrival.
         var run = c.DunNow!;
@@ -90,7 +90,7 @@ public sealed class DungeonRoadTests
         // Reopened in the run, the sheet shows the run page.
         r.OpenDungeon(c);
         rig.Game.Frames(2);
-        Assert.True(rig.Shows("Vào Dược Viên hoặc Kính Hành Lang lấy mảnh ấn.") && rig.Shows("Rời bí cảnh"));
+        Assert.True(rig.Drew("Vào Dược Viên hoặc Kính Hành Lang lấy mảnh ấn.") && rig.Drew("Rời bí cảnh"));
         r._showDun = false;
 
         // Waves and seals, then the altars: the lit one with its hold state, the other with its count.
@@ -105,7 +105,7 @@ public sealed class DungeonRoadTests
         // The stone general swings: a red banner and a telegraph on the hall's ground.
         world.Steps(6);
         await rig.Settle(x => x.DunNow?.phase == "boss");
-        Assert.True(rig.Shows("Thạch Tướng vung tay!"));
+        Assert.True(rig.Drew("Thạch Tướng vung tay!"));
         Assert.Equal(c.CurrentMapId, GameRenderer._tellMap);
         Assert.True(GameRenderer._dunBannerRed);
 
@@ -114,14 +114,14 @@ public sealed class DungeonRoadTests
         await rig.Settle(x => x.DunNow?.phase == "vault" && x.Self.chests.Count == 3);
         Assert.StartsWith(DungeonWorld.VaultMap + "@", c.CurrentMapId);
         Assert.True(Drawn(rig, T("Mảnh ấn ") + "2/2" + T(" · Kho còn ") + "3" + T(" rương")));
-        Assert.True(rig.Shows("Mở") && Drawn(rig, "Gỗ"));
+        Assert.True(rig.Drew("Mở") && Drawn(rig, "Gỗ"));
         rig.TapApart("Mở");
         await rig.Settle(x => x.Self.chestMs >= 1);
         Assert.Equal("c1", Assert.Single(game.Of("dn_open")).Msg.DnOpen.Chest);
-        Assert.True(rig.Shows("Đang mở"));
+        Assert.True(rig.Drew("Đang mở"));
         world.Steps(3);
         await rig.Settle(x => x.Self.chests[0].opened && x.Self.chestMs < 1);
-        Assert.True(rig.Shows("Rương Gỗ: 20 ngân và 1 Linh Thảo"));
+        Assert.True(rig.Drew("Rương Gỗ: 20 ngân và 1 Linh Thảo"));
         Assert.Equal(2, c.DunNow!.chestLeft);
 
         // Leaving takes two presses; then the run goes, the player is back in the village, the sheet is closed.
@@ -129,7 +129,7 @@ public sealed class DungeonRoadTests
         rig.Game.Frames(2);
         rig.TapApart("Rời bí cảnh");
         Assert.Empty(game.Of("dn_leave"));
-        Assert.True(rig.Shows("Chắc chứ?"));
+        Assert.True(rig.Drew("Chắc chứ?"));
         rig.TapApart("Chắc chứ?");
         await rig.Settle(x => x.DunNow == null && x.CurrentMapId == DungeonWorld.GateMap);
         Assert.Single(game.Of("dn_leave"));
@@ -149,7 +149,7 @@ public sealed class DungeonRoadTests
 
         r.OpenDungeon(c);
         await rig.Settle(x => x.Dun is { party.Count: 2 });
-        Assert.True(rig.Shows("Chỉ tổ trưởng bấm Vào được. Cả tổ vào cùng."));
+        Assert.True(rig.Drew("Chỉ tổ trưởng bấm Vào được. Cả tổ vào cùng."));
         Assert.Contains(rig.Game.Headless.Frame.Records.ToArray(), d => d.Kind == DrawKind.Text && (d.Text ?? "").StartsWith(L10n.Tr("Đi cùng: "), StringComparison.Ordinal));
         rig.Game.Frames(25);
         rig.TapAt(rig.Game.Headless.Frame.Records.ToArray().First(x => x.Kind == DrawKind.Text && x.Text == T("Vào ") + "Dễ"));

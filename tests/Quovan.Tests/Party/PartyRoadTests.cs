@@ -34,10 +34,10 @@ public sealed class PartyRoadTests
 
         r.OpenParty(c);
         await rig.Settle(x => x.Party != null);
-        Assert.True(rig.Shows("Chưa có tổ. Rủ người bên cạnh rồi cùng đi."));
+        Assert.True(rig.Drew("Chưa có tổ. Rủ người bên cạnh rồi cùng đi."));
         Assert.Equal(2, rig.Texts("Mời").Length);
-        Assert.True(rig.Shows("Vào tổ") && rig.Shows("Xin vào"));
-        Assert.True(rig.Shows("Thái Ất Kiếm Tông · tầng 3"));
+        Assert.True(rig.Drew("Vào tổ") && rig.Drew("Xin vào"));
+        Assert.True(rig.Drew("Thái Ất Kiếm Tông · tầng 3"));
 
         // Asked again within 2 s of the opening: nothing more goes out.
         rig.TapApart("Tìm lại");
@@ -51,7 +51,7 @@ public sealed class PartyRoadTests
         await rig.Settle(x => x.Self.party?.leaderId == me);
         await Task.Delay(300);
         Assert.Single(game.Of("party_create"));
-        Assert.True(rig.Shows("Tổ đội 1/5 · bạn là tổ trưởng"));
+        Assert.True(rig.Drew("Tổ đội 1/5 · bạn là tổ trưởng"));
 
         // "Khách" turns the invitation down; "Bạn" takes it a moment later.
         rig.TapApart("Mời", 1);
@@ -60,7 +60,7 @@ public sealed class PartyRoadTests
         Assert.True(await rig.Until(_ => game.Of("party_invite").Count == 2));
         Assert.Equal([PartyWorld.Accepts, PartyWorld.Declines], game.Of("party_invite").Select(f => f.Msg.PartyInvite.Id).Reverse());
         await rig.Settle(x => x.Self.party!.members.Count == 2 && x.Self.party.asks.Count == 1);
-        Assert.True(rig.Shows("Tổ đội 2/5 · bạn là tổ trưởng"));
+        Assert.True(rig.Drew("Tổ đội 2/5 · bạn là tổ trưởng"));
         // The deltas carry only the party: the rest of the own record stays as merged.
         Assert.Equal(level, c.Self.level);
         Assert.Null(c.Self.partyInvite);
@@ -84,13 +84,13 @@ public sealed class PartyRoadTests
 
         // Hand over: the options fold open, the lead goes to "Bạn", who hands it back.
         rig.TapApart("Tuỳ chọn");
-        Assert.True(rig.Shows("Trao tổ trưởng") && rig.Shows("Mời rời tổ"));
+        Assert.True(rig.Drew("Trao tổ trưởng") && rig.Drew("Mời rời tổ"));
         rig.TapApart("Trao tổ trưởng");
         await rig.Settle(x => x.Self.party!.leaderId == PartyWorld.Accepts);
         Assert.Equal(PartyWorld.Accepts, game.Of("party_hand")[^1].Msg.PartyHand.Id);
         Assert.Equal("", r._partyPick);
-        Assert.False(rig.Shows("Tuỳ chọn"));
-        Assert.False(rig.Shows("Xin vào tổ"));
+        Assert.False(rig.Drew("Tuỳ chọn"));
+        Assert.False(rig.Drew("Xin vào tổ"));
         await rig.Settle(x => x.Self.party!.leaderId == me);
 
         // Kick: "Bạn" leaves the party and is proposed to invite again.
@@ -103,7 +103,7 @@ public sealed class PartyRoadTests
         rig.TapApart("Rời tổ");
         await rig.Settle(x => x.Self.party == null);
         Assert.Single(game.Of("party_leave"));
-        Assert.True(rig.Shows("Lập tổ"));
+        Assert.True(rig.Drew("Lập tổ"));
         Assert.Equal(PartyWorld.Max, (uint)c.Party!.max);
     }
 
@@ -117,9 +117,9 @@ public sealed class PartyRoadTests
         await rig.Settle(x => x.Party != null);
         rig.TapApart("Vào tổ");
         await rig.Settle(x => x.Self.party?.leaderId == PartyWorld.AutoParty);
-        Assert.True(rig.Shows("Tổ đội 2/5"));
+        Assert.True(rig.Drew("Tổ đội 2/5"));
         // Not the leader: no options and no join requests.
-        Assert.False(rig.Shows("Tuỳ chọn") || rig.Shows("Xin vào tổ"));
+        Assert.False(rig.Drew("Tuỳ chọn") || rig.Drew("Xin vào tổ"));
         rig.TapApart("Rời tổ");
         await rig.Settle(x => x.Self.party == null);
 
@@ -143,8 +143,8 @@ public sealed class PartyRoadTests
         var all = rig.Game.Headless.Frame.Records.ToArray();
         int title = Array.FindIndex(all, x => x.Kind == DrawKind.Text && x.Text == L10n.Tr("Lời mời tổ đội"));
         Assert.True(title > Array.FindIndex(all, x => x.Kind == DrawKind.Text && x.Text == L10n.Tr("Quanh đây")), "the pop-up is painted over the sheet");
-        Assert.True(rig.Shows("Hiệp Khách" + L10n.Tr(" rủ đi cùng.")));
-        Assert.True(rig.Shows("Còn 20 giây."));
+        Assert.True(rig.Drew("Hiệp Khách" + L10n.Tr(" rủ đi cùng.")));
+        Assert.True(rig.Drew("Còn 20 giây."));
 
         // The sheet's buttons under the pop-up take nothing.
         var b = r._inviteBoxR;
@@ -159,7 +159,7 @@ public sealed class PartyRoadTests
         Assert.Empty(game.Of("party_ask"));
 
         // The count follows the server and the time between its updates.
-        Assert.True(await rig.Until(_ => rig.Shows("Còn 18 giây.")));
+        Assert.True(await rig.Until(_ => rig.Drew("Còn 18 giây.")));
 
         // "Để sau" turns it down; a second invitation is taken with "Nhận".
         rig.TapApart("Để sau");
@@ -171,6 +171,6 @@ public sealed class PartyRoadTests
         await rig.Settle(x => x.Self.party?.leaderId == PartyWorld.AskParty && x.Self.party.invite == null);
         Assert.Single(game.Of("party_accept"));
         Assert.Empty(game.Of("party_create"));
-        Assert.False(rig.Shows("Lời mời tổ đội"));
+        Assert.False(rig.Drew("Lời mời tổ đội"));
     }
 }
