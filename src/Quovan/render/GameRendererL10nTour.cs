@@ -99,6 +99,7 @@ partial class GameRenderer
         SectTour();
         SkinTour();
         PetTour();
+        ShopTour();
     }
 
     public void TourCloseAll(GameClient c)
