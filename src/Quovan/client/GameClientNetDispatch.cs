@@ -92,13 +92,17 @@ public partial class GameClient
     /// <summary>
     /// Sends a request built from values (key "k" names it, the other keys its fields, lists for repeated
     /// fields) without going through JSON text; dropped without a connection, dropped with a warning when it
-    /// cannot be encoded; false when it did not go out.
+    /// cannot be encoded; false when it did not go out. Nothing goes out while the connection is down, and only
+    /// the join and the ping while it comes back: every other request, an ask for a view as much as an action,
+    /// is dropped here, so no sheet marks it sent or pending.
     /// </summary>
     public bool SendOp(Dictionary<string, object?> op)
     {
         var sock = _sock;
         // A socket not open yet, or one whose close is being handled, carries nothing: the request did not go out.
         if (sock == null || !Connected) return false;
+        // While the connection comes back, only the join and the ping go out.
+        if (Reconnecting && MiniJson.Str(op, "k", "") is not ("join" or "ping")) return false;
         try
         {
             sock.SendBinary(PbWire.EncodeClient(op, Host.Log));

@@ -100,6 +100,7 @@ partial class GameRenderer
         SectTour();
         SkinTour();
         PetTour();
+        ShopTour();
     }
 
     public void TourCloseAll(GameClient c)

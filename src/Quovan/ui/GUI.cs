@@ -118,20 +118,68 @@ public static class GUI
 
     // ---- typed texts, never translated
 
-    public static string TextField(Rect r, string? text) => G.TextField(r, text);
-    public static string TextField(Rect r, string? text, int maxLength) => G.TextField(r, text, maxLength);
-    public static string TextField(Rect r, string? text, GuiStyle st) => G.TextField(r, text, st);
-    public static string TextField(Rect r, string? text, int maxLength, GuiStyle st) => G.TextField(r, text, maxLength, st);
+    /// <summary>Told of every text field and area a repaint on this thread lays out, in screen pixels (the sheet checks type into them).</summary>
+    [ThreadStatic]
+    internal static Action<Rect>? FieldWatch;
+
+    private static void Field(Rect r)
+    {
+        var watch = FieldWatch;
+        if (watch != null && G.Enabled && G.CurrentEvent.Type == EventType.Repaint) watch(G.GuiToScreenRect(r));
+    }
+
+    public static string TextField(Rect r, string? text)
+    {
+        Field(r);
+        return G.TextField(r, text);
+    }
+
+    public static string TextField(Rect r, string? text, int maxLength)
+    {
+        Field(r);
+        return G.TextField(r, text, maxLength);
+    }
+
+    public static string TextField(Rect r, string? text, GuiStyle st)
+    {
+        Field(r);
+        return G.TextField(r, text, st);
+    }
+
+    public static string TextField(Rect r, string? text, int maxLength, GuiStyle st)
+    {
+        Field(r);
+        return G.TextField(r, text, maxLength, st);
+    }
 
     public static string PasswordField(Rect r, string? pw, char mask) => G.PasswordField(r, pw, mask);
     public static string PasswordField(Rect r, string? pw, char mask, int maxLength) => G.PasswordField(r, pw, mask, maxLength);
     public static string PasswordField(Rect r, string? pw, char mask, GuiStyle st) => G.PasswordField(r, pw, mask, st);
     public static string PasswordField(Rect r, string? pw, char mask, int maxLength, GuiStyle st) => G.PasswordField(r, pw, mask, maxLength, st);
 
-    public static string TextArea(Rect r, string? text) => G.TextArea(r, text);
-    public static string TextArea(Rect r, string? text, int maxLength) => G.TextArea(r, text, maxLength);
-    public static string TextArea(Rect r, string? text, GuiStyle st) => G.TextArea(r, text, st);
-    public static string TextArea(Rect r, string? text, int maxLength, GuiStyle st) => G.TextArea(r, text, maxLength, st);
+    public static string TextArea(Rect r, string? text)
+    {
+        Field(r);
+        return G.TextArea(r, text);
+    }
+
+    public static string TextArea(Rect r, string? text, int maxLength)
+    {
+        Field(r);
+        return G.TextArea(r, text, maxLength);
+    }
+
+    public static string TextArea(Rect r, string? text, GuiStyle st)
+    {
+        Field(r);
+        return G.TextArea(r, text, st);
+    }
+
+    public static string TextArea(Rect r, string? text, int maxLength, GuiStyle st)
+    {
+        Field(r);
+        return G.TextArea(r, text, maxLength, st);
+    }
 
     public static void SetNextControlName(string name) => G.SetNextControlName(name);
     public static string GetNameOfFocusedControl() => G.GetNameOfFocusedControl();

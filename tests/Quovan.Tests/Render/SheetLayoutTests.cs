@@ -51,15 +51,20 @@ public sealed class SheetLayoutTests
         int from = -1, to = -1;
         var closes = new List<Rect>();
         bool scrolls = false;
+        var prior = r.StageWatch;
         r.StageWatch = s =>
         {
-            if (h.Host.Gui.CurrentEvent.Type != EventType.Repaint) return;
-            if (s == "bảng") from = h.Headless.Frame.Records.Length;
-            if (s == "mạng")
+            if (h.Host.Gui.CurrentEvent.Type == EventType.Repaint)
             {
-                to = h.Headless.Frame.Records.Length;
-                scrolls = r._cotTruoc && r._cotHc > r._uh + 0.5f;
+                if (s == "bảng") from = h.Headless.Frame.Records.Length;
+                if (s == "mạng")
+                {
+                    to = h.Headless.Frame.Records.Length;
+                    scrolls = r._cotTruoc && r._cotHc > r._uh + 0.5f;
+                }
             }
+
+            prior?.Invoke(s);
         };
         GameRenderer.CloseWatch = closes.Add;
         try
@@ -68,7 +73,7 @@ public sealed class SheetLayoutTests
         }
         finally
         {
-            r.StageWatch = null;
+            r.StageWatch = prior;
             GameRenderer.CloseWatch = null;
         }
 

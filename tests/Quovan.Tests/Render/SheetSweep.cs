@@ -20,6 +20,9 @@ internal static class SheetSweep
     internal static readonly string[] NotYet =
     [
         // Sheets of the earlier subsystems, mended now with the kit.
+        // The shop's limited offers lay out every row; its one-time packs measure long texts in full.
+        "tour shop0: hostile view",
+        "tour shop3: hostile view",
         // Chat, mail, party and friends; guild and sect war; sects.
         // Dungeons, waves, battlefield and secret realm; towers, bosses and arena.
         // Companions and appearance; treasures, encounters and exploration.
@@ -130,7 +133,7 @@ internal static class SheetSweep
 /// client received while it was open kept by sheet. Sheets are the tour's openers and then every sheet flag no
 /// opener sets, so a sheet joins the sweep by being openable.
 /// </summary>
-public sealed class SheetSweepWorld : IAsyncLifetime
+public class SheetSweepWorld : IAsyncLifetime
 {
     internal static SheetSweepWorld? Current;
 
@@ -169,8 +172,24 @@ public sealed class SheetSweepWorld : IAsyncLifetime
     /// <summary>Server messages the client handled (pongs aside).</summary>
     internal int Received;
 
-    /// <summary>The kinds any sheet sent when it opened: asks for a view, no action.</summary>
-    internal readonly HashSet<string> Asks = new(StringComparer.Ordinal);
+    /// <summary>Told of every server message the sweep's watch sees (a fixture sheet reads its view through it).</summary>
+    internal Action<Dictionary<string, object?>>? Seen;
+
+    /// <summary>The sheets the world opens and sweeps: the tour's openers and every sheet flag.</summary>
+    protected virtual List<(string Name, Action<GameRenderer, GameClient> Open)> SheetList(GameRenderer r, GameClient c) => SheetLayoutTests.Sheets(r, c);
+
+    /// <summary>Once signed in, before the sheets are opened.</summary>
+    protected virtual void Joined()
+    {
+    }
+
+    /// <summary>Once every sheet's views are kept.</summary>
+    protected virtual void Captured()
+    {
+    }
+
+    /// <summary>Whether this world is the one the sweep's table of sheets reads.</summary>
+    protected virtual bool Publishes => true;
 
     /// <summary>The world's pushed kinds: none is a sheet's answer.</summary>
     internal IReadOnlySet<string> Pushed => _background;
@@ -194,6 +213,7 @@ public sealed class SheetSweepWorld : IAsyncLifetime
             if (MiniJson.Str(p, "k", "") is "pong" or "") return;
             _capture?.Add(p);
             Received++;
+            Seen?.Invoke(p);
         };
         C.RootWatch = Watch;
         var (r, c) = (R, C);
@@ -219,12 +239,11 @@ public sealed class SheetSweepWorld : IAsyncLifetime
         foreach (var p in pushed) _background.Add(MiniJson.Str(p, "k", ""));
         Idle.UnionWith(_idleSent);
         _sent = null;
-        var sheets = SheetLayoutTests.Sheets(r, c);
+        Joined();
+        var sheets = SheetList(r, c);
         var flags = typeof(GameRenderer).GetFields(BindingFlags.Instance | BindingFlags.NonPublic | BindingFlags.Public)
             .Where(f => f.FieldType == typeof(bool) && f.Name.StartsWith("_show", StringComparison.Ordinal)).ToArray();
         foreach (var (name, open) in sheets) await Capture(name, open, flags);
-
-        foreach (var a in _asked.Values) Asks.UnionWith(a);
 
         // A kind that came while most sheets were open was pushed, not asked for.
         var often = Views.Values.SelectMany(static v => v.Select(static p => MiniJson.Str(p, "k", "")).Distinct())
@@ -251,9 +270,10 @@ public sealed class SheetSweepWorld : IAsyncLifetime
             foreach (var name in Names) File.WriteAllText(Path.Combine(dump, name.Replace(' ', '_') + ".json"), System.Text.Json.JsonSerializer.Serialize(Views[name]));
         }
 
+        Captured();
         SheetLayoutTests.CloseAll(r, c);
         H.Frames(1);
-        Current = this;
+        if (Publishes) Current = this;
     }
 
     private async Task Capture(string name, Action<GameRenderer, GameClient> open, FieldInfo[] flags)
@@ -311,9 +331,70 @@ public sealed class SheetSweepWorld : IAsyncLifetime
     /// <summary>How many sheets drew the first account's marked views before the second signed in.</summary>
     internal int MarkedSheets;
 
+    /// <summary>How many sheets showed a text the first account typed into one of their fields.</summary>
+    internal int TypedSheets;
+
+    /// <summary>What the first account types into every field: the mark, and digits a count field keeps.</summary>
+    internal const string Typed = SheetSweep.Mark + "7319";
+
+    private static bool Leaked(string t) => t.Contains(SheetSweep.Mark, StringComparison.Ordinal) || t.Contains("7319", StringComparison.Ordinal);
+
+    /// <summary>Texts that say a request is under way or a choice is armed for its confirm.</summary>
+    private static bool Waiting(string t) =>
+        SheetSweepTests.Pending(t) && !t.StartsWith("Đang tải", StringComparison.Ordinal) || t.Contains("Bấm lần nữa", StringComparison.Ordinal);
+
+    /// <summary>The text fields and areas the open sheet lays out, in screen pixels.</summary>
+    private List<Rect> Fields()
+    {
+        var found = new List<Rect>();
+        GUI.FieldWatch = found.Add;
+        try
+        {
+            H.Frames(1);
+        }
+        finally
+        {
+            GUI.FieldWatch = null;
+        }
+
+        return found;
+    }
+
+    private void Click(Rect at)
+    {
+        H.Headless.QueueClick(at.X + at.Width / 2, at.Y + at.Height / 2);
+        H.Frames(1);
+    }
+
+    /// <summary>Types <see cref="Typed"/> into every field the open sheet lays out; whether the sheet then shows it.</summary>
+    private bool Type()
+    {
+        bool typed = false;
+        foreach (var at in Fields())
+        {
+            Click(at);
+            H.Headless.QueueText(Typed);
+            H.Frames(2);
+            typed |= Texts().Any(static t => t.Contains("7319", StringComparison.Ordinal));
+        }
+
+        return typed;
+    }
+
+    /// <summary>The texts the sheet layer draws (a label over a player digging in the world is no sheet's).</summary>
+    private IEnumerable<string> SheetTexts() =>
+        SheetLayoutTests.SheetFrame(H, R).Draws.Where(static d => d.Kind == DrawKind.Text && d.Text != null).Select(static d => d.Text!);
+
+    private string[] Texts() => H.Headless.Frame.Records.ToArray().Where(static d => d.Kind == DrawKind.Text && d.Text != null).Select(static d => d.Text!).ToArray();
+
+    /// <summary>Per sheet, what the first account left showing as under way or armed after pressing each control once.</summary>
+    private readonly Dictionary<string, HashSet<string>> _firstWaiting = new(StringComparer.Ordinal);
+
     /// <summary>
-    /// Once for the whole sweep: every sheet shown the first account's views with every text marked, then signed out
-    /// and in as a new account; per sheet, the marked texts it still draws for the second account.
+    /// Once for the whole sweep: every sheet shown the first account's views with every text marked, a marked text
+    /// typed into each of its fields and each of its controls pressed once with the answers held back (flights under
+    /// way, confirms armed); then signed out and in as a new account. Per sheet, what it still shows of the first:
+    /// marked or typed texts, and the first account's pending or armed texts.
     /// </summary>
     internal async Task<Dictionary<string, List<string>>> SecondAccountLeaks()
     {
@@ -327,8 +408,18 @@ public sealed class SheetSweepWorld : IAsyncLifetime
                 Open(name);
                 foreach (var v in Views[name]) c.HandleRoot(HostileView.Inflate(v, 0, HostileView.Mode.Marked));
                 H.Frames(2);
-                if (H.Headless.Frame.Records.ToArray().Any(static d => d.Kind == DrawKind.Text && d.Text != null && d.Text.Contains(SheetSweep.Mark, StringComparison.Ordinal)))
-                    MarkedSheets++;
+                if (Texts().Any(static t => t.Contains(SheetSweep.Mark, StringComparison.Ordinal))) MarkedSheets++;
+                // Every control pressed once, then the sheet opened again and typed into: a press may send a typed
+                // text (a gift code) and empty its field, or turn to another page.
+                foreach (var (_, at) in SheetSweepTests.Controls(this)) Click(at);
+                H.Frames(2);
+                _firstWaiting[name] = SheetTexts().Where(Waiting).ToHashSet(StringComparer.Ordinal);
+                Openers[name](r, c);
+                H.Frames(1);
+                bool typed = Type();
+                if (typed) TypedSheets++;
+                SheetSweepTests.Trace("typed " + name + " " + typed + " " + string.Join(" | ", Texts().Where(static t => t.Contains("7319", StringComparison.Ordinal))));
+
             }
         }
         finally
@@ -350,9 +441,9 @@ public sealed class SheetSweepWorld : IAsyncLifetime
                 await Task.Delay(4);
             }
 
-            var all = H.Headless.Frame.Records.ToArray();
-            leaks[name] = all.Where(static d => d.Kind == DrawKind.Text && d.Text != null && d.Text.Contains(SheetSweep.Mark, StringComparison.Ordinal))
-                .Select(static d => d.Text!.Length > 80 ? d.Text[..80] + "…" : d.Text!).Distinct().ToList();
+            var first = _firstWaiting[name];
+            leaks[name] = Texts().Where(Leaked).Concat(SheetTexts().Where(t => first.Contains(t) && Waiting(t)))
+                .Select(static t => t.Length > 80 ? t[..80] + "…" : t).Distinct().ToList();
         }
 
         SheetLayoutTests.CloseAll(r, c);
@@ -372,7 +463,7 @@ public sealed class SheetSweepWorld : IAsyncLifetime
 
     public async Task DisposeAsync()
     {
-        Current = null;
+        if (Current == this) Current = null;
         if (Rig != null)
         {
             C.RootWatch = null;

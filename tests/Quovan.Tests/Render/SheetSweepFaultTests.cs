@@ -90,3 +90,89 @@ public sealed class SheetSweepFaultTests
         else Assert.True(faults.Any(f => f.Contains(seen, StringComparison.Ordinal)), "not seen: " + seen + " in\n" + string.Join("\n", faults));
     }
 }
+
+/// <summary>
+/// A sheet of the sweep's own, sound or with one fault: it picks the row its view names at once and shows the pick,
+/// kept in the renderer's kept state as a sound sheet keeps it, or in a field of its own that outlives the account.
+/// </summary>
+internal sealed class FaultSheets
+{
+    internal const string Sound = "fault: sound", KeptPick = "fault: a pick kept for the next account";
+
+    internal static readonly string[] All = [Sound, KeptPick];
+
+    /// <summary>The one view each sheet is sent.</summary>
+    internal static Dictionary<string, object?> View() => new() { ["k"] = "sweep_fault", ["rev"] = 1.0, ["name"] = "Kiếm Linh" };
+
+    /// <summary>The sheet's state as a sound sheet keeps it.</summary>
+    internal sealed class Kept
+    {
+        public string Pick = "";
+    }
+
+    private readonly GuiStyle _st = new(GUI.skin.Label);
+    private string _open = "";
+    private string _pick = "";
+
+    internal void Open(string fault) => _open = fault;
+
+    /// <summary>A server message: the sheet's view picks its row.</summary>
+    internal void Seen(GameRenderer r, Dictionary<string, object?> p)
+    {
+        if (MiniJson.Str(p, "k", "") != "sweep_fault") return;
+        string name = MiniJson.Str(p, "name", "");
+        if (_open == KeptPick) _pick = name;
+        else r.Kept<Kept>().Pick = name;
+    }
+
+    internal void Draw(GameRenderer r)
+    {
+        string pick = _open == KeptPick ? _pick : _open.Length > 0 ? r.Kept<Kept>().Pick : "";
+        if (pick.Length > 0) UiText.Line(new Rect(40, 210, 300, 24), "Chọn " + pick, _st, new Color(1, 1, 1, 1));
+    }
+}
+
+/// <summary>The sweep's world with only the fault sheets in it, each sent its one view.</summary>
+public sealed class FaultSweepWorld : SheetSweepWorld
+{
+    private FaultSheets _sheets = null!;
+
+    protected override bool Publishes => false;
+
+    protected override void Joined()
+    {
+        _sheets = new FaultSheets();
+        var r = R;
+        r.StageWatch = s =>
+        {
+            if (s == "bảng") _sheets.Draw(r);
+        };
+        Seen = p => _sheets.Seen(r, p);
+    }
+
+    protected override List<(string Name, Action<GameRenderer, GameClient> Open)> SheetList(GameRenderer r, GameClient c) =>
+        FaultSheets.All.Select(f => (f, (Action<GameRenderer, GameClient>)((_, _) => _sheets.Open(f)))).ToList();
+
+    protected override void Captured()
+    {
+        foreach (var name in Names) Views[name] = [FaultSheets.View()];
+    }
+}
+
+/// <summary>The other-account check on the fault sheets: it sees a pick kept for the next account, and the sound sheet passes.</summary>
+[Collection(BootCollection.Name)]
+[Trait("Feature", "RendererLayout")]
+public sealed class SheetSweepWorldFaultTests(FaultSweepWorld world) : IClassFixture<FaultSweepWorld>
+{
+    [Theory]
+    [InlineData(FaultSheets.Sound, "")]
+    [InlineData(FaultSheets.KeptPick, "Chọn Kiếm Linh" + SheetSweep.Mark)]
+    public async Task TheOtherAccountCheck_SeesAKeptPick(string sheet, string seen)
+    {
+        var leaks = await world.SecondAccountLeaks();
+        Assert.True(world.MarkedSheets == FaultSheets.All.Length, "the fault sheets did not all show their marked view: " + world.MarkedSheets);
+        var shown = leaks[sheet];
+        if (seen.Length == 0) Assert.True(shown.Count == 0, string.Join("\n", shown));
+        else Assert.True(shown.Contains(seen), "not seen: " + seen + " in\n" + string.Join("\n", shown));
+    }
+}

@@ -88,6 +88,7 @@ public sealed class SheetSweepTests(SheetSweepWorld world) : IClassFixture<Sheet
         if (!Held(sheet, AnotherAccount)) return;
         var leaks = await world.SecondAccountLeaks();
         Assert.True(world.MarkedSheets >= 10, "only " + world.MarkedSheets + " sheets showed the first account's marked views");
+        Assert.True(world.TypedSheets >= 3, "only " + world.TypedSheets + " sheets showed a text the first account typed");
         Assert.True(!leaks.TryGetValue(sheet, out var shown) || shown.Count == 0,
             sheet + " shows the first account's texts to the second:\n" + string.Join("\n", shown ?? []));
     }
@@ -148,7 +149,9 @@ public sealed class SheetSweepTests(SheetSweepWorld world) : IClassFixture<Sheet
 
     /// <summary>
     /// The bands' clocks, each with the own record that shows it: the run, duel and battle bands, the battle warning on
-    /// the battlefield button, the secret realm's rift and room, the super-boss caption.
+    /// the battlefield button, the secret realm's rift and room, the super-boss caption. The events button shows one
+    /// event's clock (the super boss before the battle), so the warning is read where every event's clock stands: the
+    /// event grid, which leaves the play screen uncovered.
     /// </summary>
     internal static readonly (string Name, Func<Self> Record, uint Field)[] Bands =
     [
@@ -185,9 +188,12 @@ public sealed class SheetSweepTests(SheetSweepWorld world) : IClassFixture<Sheet
         var (_, record, field) = Bands.First(b => b.Name == band);
         var faults = new List<string>();
         SheetLayoutTests.CloseAll(world.R, c);
+        if (field == Self.CwFieldNumber) world.R._showHoatDong = true;
         c.NetHeld = true;
         try
         {
+            // The live world's own record of the band (a battle warning counting down) goes first, so the clock read is the one sent here.
+            Snap(world, new Self { Gone = { field } });
             var before = FrameClocks(world);
             Snap(world, record());
             // The clocks the record brought: each band's record says 90 seconds, and no clock stood near that before.
@@ -224,6 +230,7 @@ public sealed class SheetSweepTests(SheetSweepWorld world) : IClassFixture<Sheet
         {
             Snap(world, new Self { Gone = { field } });
             c.NetHeld = false;
+            SheetLayoutTests.CloseAll(world.R, c);
             h.Frames(1);
         }
 
@@ -296,6 +303,9 @@ public sealed class SheetSweepTests(SheetSweepWorld world) : IClassFixture<Sheet
     /// <summary>Controls that leave the game or the account: a tap on them ends the sweep's session, not a request.</summary>
     private static readonly string[] Leaving = ["Đăng xuất", "Thoát", "Đổi nhân vật", "Đổi máy chủ", "Đổi tài khoản", "Thoát game"];
 
+    /// <summary>Whether a control leaves the session or changes its language (after which the leaving controls read in another language).</summary>
+    private static bool Leaves(string label) => Leaving.Contains(label) || label.StartsWith("Ngôn ngữ", StringComparison.Ordinal);
+
     /// <summary>The named press areas the open sheet lays out in the sheet layer, one per name, closes and backdrops aside.</summary>
     internal static List<(string Label, Rect At)> Controls(SheetSweepWorld world)
     {
@@ -312,7 +322,7 @@ public sealed class SheetSweepTests(SheetSweepWorld world) : IClassFixture<Sheet
         };
         GameRenderer.HitWatch = (at, label) =>
         {
-            if (stage != "bảng" || label == "Đóng" || label.StartsWith("Đóng ", StringComparison.Ordinal) || Leaving.Contains(label)) return;
+            if (stage != "bảng" || label == "Đóng" || label.StartsWith("Đóng ", StringComparison.Ordinal) || Leaves(label)) return;
             if (at.Width >= w || at.Height >= high || at.Width < 2 || at.Height < 2) return;
             if (at.XMax < 0 || at.YMax < 0 || at.X > w || at.Y > high) return;
             if (names.Add(label)) found.Add((label, at));
@@ -348,7 +358,7 @@ public sealed class SheetSweepTests(SheetSweepWorld world) : IClassFixture<Sheet
     }
 
     /// <summary>Texts that say a request is under way.</summary>
-    private static bool Pending(string t) =>
+    internal static bool Pending(string t) =>
         t.Contains("Đang gửi", StringComparison.Ordinal) || t.Contains("Đang chờ", StringComparison.Ordinal) || t.Contains("Đang xử lý", StringComparison.Ordinal)
         || t.StartsWith("Đang ", StringComparison.Ordinal) && t.EndsWith('…');
 
@@ -358,7 +368,8 @@ public sealed class SheetSweepTests(SheetSweepWorld world) : IClassFixture<Sheet
     /// <summary>
     /// The double-tap check of one sheet: each control that sends, tapped twice 80–350 ms apart with its answer landing
     /// between, then with a view answer landing first, sends one request; with the connection down or coming back it
-    /// sends nothing and shows nothing pending.
+    /// sends nothing and shows nothing pending. A control that sends nothing but opens a box (a few new controls) is
+    /// followed into it, and the box's controls are tapped the same way.
     /// </summary>
     internal static async Task<List<string>> DoubleTapFaults(SheetSweepWorld world, string sheet)
     {
@@ -370,74 +381,10 @@ public sealed class SheetSweepTests(SheetSweepWorld world) : IClassFixture<Sheet
         {
             foreach (var label in labels)
             {
-                // The answer lands between the taps: the first tap, then frames until a server answer or 350 ms.
-                await Reopen(world, sheet);
-                if (Find(world, label) is not { } at) continue;
-                world.Sends.Clear();
-                Tap(h, at);
-                h.Frames(1);
-                if (world.Sends.Count == 0) continue;
-                string kind = world.Sends[0];
-                // The in-process server answers within a few milliseconds; its answer is taken on the next frames,
-                // so the second tap comes 7 frames (about 115 ms) after the first, with the answer in between.
-                c.NetHeld = true;
-                await Task.Delay(40);
-                c.NetHeld = false;
-                h.Frames(5);
-                Tap(h, at);
-                h.Frames(2);
-                int n = world.Sends.Count(k => k == kind);
-                if (n != 1) faults.Add("'" + label + "', its answer landing between the taps: " + n + " '" + kind + "' requests");
-
-                // A view answer lands first: the action's own answer is held back, the sheet's view comes again.
-                await Reopen(world, sheet);
-                if (Find(world, label) is { } at2)
+                var opened = await TapTwice(world, sheet, null, label, faults);
+                foreach (var inner in opened)
                 {
-                    c.NetHeld = true;
-                    try
-                    {
-                        world.Sends.Clear();
-                        Tap(h, at2);
-                        h.Frames(1);
-                        foreach (var v in world.Views[sheet]) c.HandleRoot(v);
-                        h.Frames(4);
-                        Tap(h, at2);
-                        h.Frames(2);
-                        n = world.Sends.Count(k => k == kind);
-                        if (n > 1) faults.Add("'" + label + "', a view answer landing between the taps: " + n + " '" + kind + "' requests");
-                    }
-                    finally
-                    {
-                        c.NetHeld = false;
-                    }
-                }
-
-                // Down, then coming back: nothing goes out and nothing shows as pending.
-                foreach (bool reconnecting in new[] { false, true })
-                {
-                    await Reopen(world, sheet);
-                    if (Find(world, label) is not { } at3) continue;
-                    c.Connected = reconnecting;
-                    c.Reconnecting = reconnecting;
-                    try
-                    {
-                        var before = SheetTexts(world).ToHashSet(StringComparer.Ordinal);
-                        world.Sends.Clear();
-                        Tap(h, at3);
-                        h.Frames(1);
-                        Tap(h, at3);
-                        var after = SheetTexts(world);
-                        string state = reconnecting ? "reconnecting" : "disconnected";
-                        // Asks for a view may go out (a closed socket drops them); actions may not.
-                        var acts = world.Sends.Where(k => !world.Asks.Contains(k)).ToArray();
-                        if (acts.Length > 0) faults.Add("'" + label + "' " + state + ": sent " + string.Join(", ", acts));
-                        foreach (var t in after.Where(t => !before.Contains(t) && Pending(t)).Distinct()) faults.Add("'" + label + "' " + state + ": shows '" + t + "'");
-                    }
-                    finally
-                    {
-                        c.Connected = true;
-                        c.Reconnecting = false;
-                    }
+                    await TapTwice(world, sheet, label, inner, faults);
                 }
             }
         }
@@ -451,6 +398,109 @@ public sealed class SheetSweepTests(SheetSweepWorld world) : IClassFixture<Sheet
         }
 
         return faults;
+    }
+
+    /// <summary>The most new controls a tap may bring for the sweep to take them as a box it opened.</summary>
+    private const int BoxControls = 4;
+
+    /// <summary>
+    /// Opens the sheet (and the box <paramref name="via"/> opens, waited past its first presses), then the double tap
+    /// of one control in its three cases; a control that sent nothing returns the controls its tap brought, when
+    /// they are few enough to be a box.
+    /// </summary>
+    private static async Task<List<string>> TapTwice(SheetSweepWorld world, string sheet, string? via, string label, List<string> faults)
+    {
+        var (h, c) = (world.H, world.C);
+        string name = via == null ? "'" + label + "'" : "'" + label + "' of the box '" + via + "' opens";
+        // The answer lands between the taps: the first tap, then frames until a server answer or 350 ms.
+        if (await Into(world, sheet, via, label) is not { } at) return [];
+        var before = Controls(world).Select(static x => x.Label).ToHashSet(StringComparer.Ordinal);
+        world.Sends.Clear();
+        Tap(h, at);
+        h.Frames(1);
+        if (world.Sends.Count == 0)
+        {
+            if (via != null) return [];
+            var brought = Controls(world).Select(static x => x.Label).Where(l => !before.Contains(l)).ToList();
+            return brought.Count <= BoxControls ? brought : [];
+        }
+
+        string kind = world.Sends[0];
+        // The in-process server answers within a few milliseconds; its answer is taken on the next frames,
+        // so the second tap comes 7 frames (about 115 ms) after the first, with the answer in between.
+        c.NetHeld = true;
+        await Task.Delay(40);
+        c.NetHeld = false;
+        h.Frames(5);
+        Tap(h, at);
+        h.Frames(2);
+        int n = world.Sends.Count(k => k == kind);
+        if (n != 1) faults.Add(name + ", its answer landing between the taps: " + n + " '" + kind + "' requests");
+
+        // A view answer lands first: the action's own answer is held back, the sheet's view comes again.
+        if (await Into(world, sheet, via, label) is { } at2)
+        {
+            c.NetHeld = true;
+            try
+            {
+                world.Sends.Clear();
+                Tap(h, at2);
+                h.Frames(1);
+                foreach (var v in world.Views[sheet]) c.HandleRoot(v);
+                h.Frames(4);
+                Tap(h, at2);
+                h.Frames(2);
+                n = world.Sends.Count(k => k == kind);
+                if (n > 1) faults.Add(name + ", a view answer landing between the taps: " + n + " '" + kind + "' requests");
+            }
+            finally
+            {
+                c.NetHeld = false;
+            }
+        }
+
+        // Down, then coming back: nothing goes out, an ask for a view no more than an action, and nothing shows as pending.
+        foreach (bool reconnecting in new[] { false, true })
+        {
+            if (await Into(world, sheet, via, label) is not { } at3) continue;
+            c.Connected = reconnecting;
+            c.Reconnecting = reconnecting;
+            try
+            {
+                var shown = SheetTexts(world).ToHashSet(StringComparer.Ordinal);
+                world.Sends.Clear();
+                Tap(h, at3);
+                h.Frames(1);
+                Tap(h, at3);
+                var after = SheetTexts(world);
+                string state = reconnecting ? "reconnecting" : "disconnected";
+                if (world.Sends.Count > 0) faults.Add(name + " " + state + ": sent " + string.Join(", ", world.Sends));
+                foreach (var t in after.Where(t => !shown.Contains(t) && Pending(t)).Distinct()) faults.Add(name + " " + state + ": shows '" + t + "'");
+            }
+            finally
+            {
+                c.Connected = true;
+                c.Reconnecting = false;
+            }
+        }
+
+        return [];
+    }
+
+    /// <summary>The sheet opened again and, for a box's control, the box opened and waited past the presses it ignores at first.</summary>
+    private static async Task<Rect?> Into(SheetSweepWorld world, string sheet, string? via, string label)
+    {
+        await Reopen(world, sheet);
+        if (via != null)
+        {
+            if (Find(world, via) is not { } box) return null;
+            world.Sends.Clear();
+            Tap(world.H, box);
+            RunSeconds(world.H, 0.45);
+            if (world.Sends.Count > 0) return null;
+        }
+
+        return Find(world, label);
     }
 
     private static Rect? Find(SheetSweepWorld world, string label)

@@ -63,6 +63,27 @@ partial class GameRenderer
         c.SendShop();
     }
 
+    /// <summary>The tour's keys of the shop's main tabs, "shop0" to "shop3", and of the bag's first tab, "bag".</summary>
+    internal static void ShopTour()
+    {
+        for (int i = 0; i < 4; i++)
+        {
+            int tab = i;
+            TourOpeners.TryAdd("shop" + i, (r, c) => r.OpenShopAt(c, tab));
+        }
+
+        TourOpeners.TryAdd("bag", static (r, _) => r.OpenBagTab(0));
+    }
+
+    /// <summary>The bag pop-up on one of its tabs, as its tab row picks it.</summary>
+    internal void OpenBagTab(int tab)
+    {
+        MoTui(true);
+        _bagTab = tab;
+        _pickedItem = "";
+        TouchScroll.Reset("bagitems");
+    }
+
     /// <summary>The next repaint writes the cell log again.</summary>
     internal void ShopLogAnew() => _shopLogKey = (-1, 0, 0, false, 0, 0, 0);
 
