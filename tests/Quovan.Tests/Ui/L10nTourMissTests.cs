@@ -70,6 +70,13 @@ public sealed partial class L10nTourMissTests
         return cut.Length >= 4 && ServerTexts.Value.Any(s => s.Contains(cut, StringComparison.Ordinal));
     }
 
+    /// <summary>
+    /// A translated text whose only Vietnamese letters are in capitalised words: the names of places and people it
+    /// carries ("Go back to Thanh Hà Trấn, meet Doãn Phi Yến …"), which stay as they are in every language.
+    /// </summary>
+    private static bool OnlyNamesLeft(string t) =>
+        !L10n.HasViChar(Regex.Replace(t, "(?<!\\p{L})\\p{Lu}\\p{L}*", " ")) && Regex.IsMatch(t, "(?<!\\p{L})\\p{Ll}{2,}(?!\\p{L})");
+
     /// <summary>The texts of one frame still in Vietnamese that are not the server's, with the panel key that drew them.</summary>
     private static void Untranslated(ReadOnlySpan<Quovan.Engine.DrawRecord> records, string key, SortedDictionary<string, string> into)
     {
@@ -77,7 +84,7 @@ public sealed partial class L10nTourMissTests
         {
             if (d.Kind != Quovan.Engine.DrawKind.Text || d.Text is not { } t || !L10n.HasViChar(t)) continue;
             // A text cut to its rectangle ends in an ellipsis; the miss log leaves those out too.
-            if (t.EndsWith('…') || t.EndsWith("...", StringComparison.Ordinal) || FromServer(t)) continue;
+            if (t.EndsWith('…') || t.EndsWith("...", StringComparison.Ordinal) || FromServer(t) || OnlyNamesLeft(t)) continue;
             into.TryAdd(t.Replace("\n", "\\n", StringComparison.Ordinal), key);
         }
     }

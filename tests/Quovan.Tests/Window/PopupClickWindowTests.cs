@@ -22,6 +22,9 @@ public sealed class PopupClickWindowTests
         WindowWorld.QuietBattle(server);
         var friends = server.Module<FriendsWorld>();
         friends.Play();
+        // The world's pace puts the waiting requests up one after the other, with no pause after the join.
+        var pace = server.Module<Pacing>();
+        (pace.Gap, pace.Settle) = (TimeSpan.Zero, TimeSpan.Zero);
         var (host, c, r) = rig.Join(1280, 720);
         using var x = new XInput();
 

@@ -150,7 +150,7 @@ partial class GameRenderer
                 else if (sect) obj = "Mở menu, chọn Tông môn";
                 else if (q.obj.Length > 0) obj = q.obj;
                 else if (q.kind == "equip") obj = q.ready ? "Tiến độ xong" : "Tiến độ chưa";
-                else obj = _questProgChu.Of(q.prog, q.goal, 0, static (p, gl, _) => "Tiến độ " + p + "/" + gl);
+                else obj = _questProgChu.Of(q.prog, q.goal, 0, static (p, gl, _) => L10n.Fmt("Tiến độ {0}/{1}", Num.Dot(p), Num.Dot(gl)));
                 FitLabel(new Rect(22, y0 + 49, 166, 20), obj, Kieu(SmB, 12), oc, 12, 9);
                 if (q.goal >= 1 && q.kind != "equip")
                     UiVe.Thanh(new Rect(22, y0 + 75, 166, 8), q.prog / (float)q.goal, q.ready ? Celadon : XpGold, null, null);

@@ -164,7 +164,7 @@ partial class GameRenderer
             y = top + i * 114f;
             EventCard(0, y, w, 106);
             EventText(10, y + 4, w - 20, 46, _luckyTxt.Of(v, 40, i, static (v, i) =>
-                "Pet chờ nhận · " + v.pets[(int)i].name + " ×" + v.pets[(int)i].count + "\n" + v.pets[(int)i].note), 13, true);
+                L10n.Fmt("Pet chờ nhận · {0} ×{1}\n{2}", L10n.Raw(v.pets[(int)i].name), Num.Dot(v.pets[(int)i].count), L10n.Raw(v.pets[(int)i].note))), 13, true);
             if (EventButton(_luckyUi, 10, y + 54, w - 20, 44, p.ready ? "Nhận pet" : "Chuồng đầy · quà vẫn được giữ",
                     p.ready && !busy, false, _luckyKeys.Chu("pet-", p.id), 12))
                 c.SendLucky("pet", p.id, 0);
