@@ -96,6 +96,7 @@ partial class GameRenderer
         ArenaTour();
         TowerTour();
         MoonTour();
+        LuckyTour();
         SectTour();
         SkinTour();
         PetTour();

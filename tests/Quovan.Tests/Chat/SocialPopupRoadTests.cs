@@ -15,19 +15,14 @@ namespace Quovan.Tests.Chat;
 [Trait("Feature", "Chat")]
 public sealed class SocialPopupRoadTests
 {
-    private static DrawRecord[] Texts(AccountRig rig, string text) =>
-        rig.Game.Headless.Frame.Records.ToArray().Where(x => x.Kind == DrawKind.Text && x.Text == L10n.Tr(text)).ToArray();
-
     /// <summary>
     /// Two presses on the middle of <paramref name="d"/> a double tap apart, with the server's answer to the
     /// first landing between them (what <paramref name="answered"/> tells), as a quick finger meets a quick server.
     /// </summary>
     private static async Task DoubleTap(AccountRig rig, DrawRecord d, Func<GameClient, bool> answered)
     {
-        float x = d.Rect.X + d.Rect.Width / 2, y = d.Rect.Y + d.Rect.Height / 2;
         double t0 = rig.Game.Host.Time.UnscaledTime;
-        rig.Game.Headless.QueueClick(x, y);
-        rig.Game.Frames(1);
+        rig.TapAt(d, 1);
         for (int i = 0; i < 400 && !answered(rig.Client); i++)
         {
             await Task.Delay(10);
@@ -36,8 +31,7 @@ public sealed class SocialPopupRoadTests
 
         Assert.True(answered(rig.Client), "the server answered the first tap");
         Assert.True(rig.Game.Host.Time.UnscaledTime - t0 < Flight.Gap, "the second tap comes a double tap after the first");
-        rig.Game.Headless.QueueClick(x, y);
-        rig.Game.Frames(2);
+        rig.TapAt(d);
     }
 
     private static async Task Settle(AccountRig rig)
@@ -52,17 +46,20 @@ public sealed class SocialPopupRoadTests
     {
         await using var rig = await AccountRig.StartAsync();
         var world = rig.Server.Module<FriendsWorld>();
+        // The world's pace puts the waiting requests up one after the other with no pause between.
+        var pace = rig.Server.Module<Pacing>();
+        (pace.Gap, pace.Settle) = (TimeSpan.Zero, TimeSpan.Zero);
         world.Play();
         await rig.SignInTesterAsync();
         var (c, r) = (rig.Client, rig.R);
         r.OpenSocialPage(c, 1);
-        Assert.True(await rig.Until(_ => r._showMail && Texts(rig, "Đồng ý").Length > 0));
+        Assert.True(await rig.Until(_ => r._showMail && rig.Texts("Đồng ý").Length > 0));
         rig.Game.Frames(25); // up for a moment: it takes presses
         string first = r.XhHopUp(c)!.id;
         var game = rig.Server.Module<GameModule>();
         int before = game.Received.Count;
 
-        await DoubleTap(rig, Texts(rig, "Đồng ý").Last(), x => r.XhHopUp(x) is { } next && next.id != first);
+        await DoubleTap(rig, rig.Texts("Đồng ý").Last(), _ => world.Received.Any(o => o.A == "yes"));
         await Settle(rig);
         var answers = world.Received.Where(o => o.A is "yes" or "no").ToList();
         Assert.Single(answers);
@@ -72,12 +69,10 @@ public sealed class SocialPopupRoadTests
         Assert.DoesNotContain(game.Received.Skip(before), f => f.Kind.StartsWith("mail_", StringComparison.Ordinal));
 
         // The next request is its own box, and takes its own tap once it has been up a moment.
-        Assert.True(await rig.Until(x => r.XhHopUp(x) is { } ask && ask.id != first && Texts(rig, "Từ chối").Length > 0));
+        Assert.True(await rig.Until(x => r.XhHopUp(x) is { } ask && ask.id != first && rig.Texts("Từ chối").Length > 0));
         string second = r.XhHopUp(c)!.id;
         rig.Game.Frames(25);
-        var no = Texts(rig, "Từ chối").Last();
-        rig.Game.Headless.QueueClick(no.Rect.X + no.Rect.Width / 2, no.Rect.Y + no.Rect.Height / 2);
-        rig.Game.Frames(2);
+        rig.TapAt(rig.Texts("Từ chối").Last());
         await Settle(rig);
         answers = world.Received.Where(o => o.A is "yes" or "no").ToList();
         Assert.Equal([("yes", first), ("no", second)], answers.Select(o => (o.A, o.Id)));
@@ -98,12 +93,12 @@ public sealed class SocialPopupRoadTests
         var r = rig.R;
         var game = rig.Server.Module<GameModule>();
         rig.Server.Module<PartyWorld>().InviteMe();
-        Assert.True(await rig.Until(x => x.Self.party?.invite != null && Texts(rig, "Để sau").Length > 0));
+        Assert.True(await rig.Until(x => x.Self.party?.invite != null && rig.Texts("Để sau").Length > 0));
         rig.Game.Frames(25);
         var shown = Shown(r);
         int before = game.Received.Count;
 
-        await DoubleTap(rig, Texts(rig, "Để sau").Last(), x => x.Self.party == null);
+        await DoubleTap(rig, rig.Texts("Để sau").Last(), x => x.Self.party == null);
         await Settle(rig);
         Assert.Equal(["party_decline"], game.Received.Skip(before).Select(f => f.Kind).Where(k => k is not ("party_panel" or "xh" or "ping")));
         Assert.Equal(shown, Shown(r));

@@ -31,6 +31,8 @@ public sealed class HalloweenWindowTests
         Run(host, () => r._showHw, "the tile opens the sheet");
         Run(host, () => HudBank.Get(GameRenderer.HwBank + "scenes/home") != null && HudBank.Get(GameRenderer.HwHuyIcon(c.Hw)) != null, "the event's art loads");
         Shot(host, $"hw-sheet-{w}x{h}{(tien ? "-tien" : "")}.png");
+        r._hwUi.Tab = 2;
+        Shot(host, $"hw-milestones-{w}x{h}{(tien ? "-tien" : "")}.png");
 
         r._hwUi.Tab = 1;
         int rev = c.Hw!.rev;
