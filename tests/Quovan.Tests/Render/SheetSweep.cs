@@ -20,9 +20,6 @@ internal static class SheetSweep
     internal static readonly string[] NotYet =
     [
         // Sheets of the earlier subsystems, mended now with the kit.
-        // The shop's limited offers lay out every row; its one-time packs measure long texts in full.
-        "tour shop0: hostile view",
-        "tour shop3: hostile view",
         // Chat, mail, party and friends; guild and sect war; sects.
         // Dungeons, waves, battlefield and secret realm; towers, bosses and arena.
         // Companions and appearance; treasures, encounters and exploration.

@@ -117,10 +117,9 @@ partial class GameRenderer
         bool timed = p.ms >= 1 && p.left > 0;
         int cols = Math.Max(1, (int)MathF.Floor((a + 6) / CellStep));
         int rows = (p.rw.Count + cols - 1) / cols;
-        float noteH = MathF.Min(UiText.Height(CardNote(), p.note, a), 34);
-        float moreH = 0;
-        foreach (var m in p.more) moreH += MathF.Min(UiText.Height(LaDongRao(m) ? CardRao() : CardNote(), m, a), 40);
-        float height = (timed ? 54 : 36) + noteH + 6 + (rows > 0 ? CellStep * rows : 17 * p.lines.Count) + moreH + 50;
+        var tall = PackTallOf(c, p, a);
+        float moreH = tall.MoreEnd.Length > 0 ? tall.MoreEnd[^1] : 0;
+        float height = (timed ? 54 : 36) + tall.Note + 6 + (rows > 0 ? CellStep * rows : 17 * p.lines.Count) + moreH + 50;
         if (!draw) return height;
 
         var card = new Rect(x, y, w, height);
@@ -152,18 +151,20 @@ partial class GameRenderer
             yy += 18;
         }
 
-        yy += UiText.Block(new Rect(cx, yy, a, 34), p.note, CardNote(), InkDim, 9) + 6;
+        yy += UiText.Block(new Rect(cx, yy, a, 34), BlockHead(p.note), CardNote(), InkDim, 9) + 6;
+        // A pack's own lists may be long: only the lines, cells and notes near the view are laid out.
+        float rel = _shopScroll.Y - yy, viewH = _shopView.Height;
         if (p.rw.Count == 0)
         {
-            foreach (var line in p.lines)
-            {
-                UiText.Line(new Rect(cx + 4, yy, a - 4, 17), _shopChu.Chu("· ", line), Kieu(Lbl, 11), InkDark, 9);
-                yy += 17;
-            }
+            var (lf, lt) = RowWindow.Of(rel, viewH, 17, p.lines.Count);
+            for (int i = lf; i < lt; i++)
+                UiText.Line(new Rect(cx + 4, yy + 17 * i, a - 4, 17), _shopChu.Chu("· ", p.lines[i]), Kieu(Lbl, 11), InkDark, 9);
+            yy += 17 * p.lines.Count;
         }
         else
         {
-            for (int i = 0; i < p.rw.Count; i++)
+            var (rf, rt) = RowWindow.Of(rel, viewH, CellStep, rows);
+            for (int i = rf * cols, end = Math.Min(p.rw.Count, rt * cols); i < end; i++)
             {
                 var r = p.rw[i];
                 var slot = new Rect(cx + CellStep * (i % cols), yy + CellStep * (i / cols), CellSize, CellSize);
@@ -176,12 +177,22 @@ partial class GameRenderer
             yy += CellStep * rows;
         }
 
-        foreach (var m in p.more)
+        var ends = tall.MoreEnd;
+        if (ends.Length > 0)
         {
-            bool rao = LaDongRao(m);
-            float mh = MathF.Min(UiText.Height(rao ? CardRao() : CardNote(), m, a), 40);
-            UiText.Block(new Rect(cx, yy, a, mh), m, rao ? CardRao() : CardNote(), rao ? SonDo : InkDim, 9);
-            yy += mh;
+            // The first note whose bottom reaches the band above the view, then on while the notes stay near it.
+            float from = _shopScroll.Y - yy - MathF.Max(40, viewH * 0.5f);
+            int k = Array.BinarySearch(ends, from);
+            for (k = k < 0 ? ~k : k; k < ends.Length; k++)
+            {
+                float top = k > 0 ? ends[k - 1] : 0, mh = ends[k] - top;
+                if (!RowWindow.Near(yy + top, mh, _shopScroll.Y, viewH)) break;
+                var m = p.more[k];
+                bool rao = LaDongRao(m);
+                UiText.Block(new Rect(cx, yy + top, a, mh), BlockHead(m), rao ? CardRao() : CardNote(), rao ? SonDo : InkDim, 9);
+            }
+
+            yy += ends[^1];
         }
 
         float by = yy + 4;
@@ -210,6 +221,46 @@ partial class GameRenderer
     }
 
     private static readonly object ShopChuGio = new();
+
+    /// <summary>A pack's note height and the running bottoms of its extra notes, at one text width.</summary>
+    private sealed class PackTall
+    {
+        public float A = float.NaN, Note;
+        public float[] MoreEnd = [];
+    }
+
+    // The measured text heights of the packs of one shop picture, so a card is measured once, not every frame.
+    private readonly Dictionary<PackView, PackTall> _packTall = new(ReferenceEqualityComparer.Instance);
+    private ShopData? _packTallOf;
+    private int _packTallRev = -1;
+
+    private PackTall PackTallOf(GameClient c, PackView p, float a)
+    {
+        if (!ReferenceEquals(_packTallOf, c.Shop) || _packTallRev != c.ShopSeq || _packTall.Count > 256)
+        {
+            (_packTallOf, _packTallRev) = (c.Shop, c.ShopSeq);
+            _packTall.Clear();
+        }
+
+        if (_packTall.TryGetValue(p, out var t) && t.A == a && t.MoreEnd.Length == p.more.Count) return t;
+        t ??= new PackTall();
+        t.A = a;
+        t.Note = MathF.Min(UiText.Height(CardNote(), BlockHead(p.note), a), 34);
+        if (t.MoreEnd.Length != p.more.Count) t.MoreEnd = new float[p.more.Count];
+        float e = 0;
+        for (int i = 0; i < p.more.Count; i++)
+        {
+            var m = p.more[i];
+            e += MathF.Min(UiText.Height(LaDongRao(m) ? CardRao() : CardNote(), BlockHead(m), a), 40);
+            t.MoreEnd[i] = e;
+        }
+
+        _packTall[p] = t;
+        return t;
+    }
+
+    /// <summary>A card's wrapped note shows a few lines at most: a longer text is laid out from its start only.</summary>
+    private static string BlockHead(string text) => UiText.LineHead(L10n.Tr(text));
 
     /// <summary>The gold-gear counter: the gold-point balance, the note, and the offers grouped by the VIP level they need.</summary>
     public float HkBody(GameClient c, float w, bool draw)
