@@ -275,129 +275,126 @@ public sealed class NewcomerRoadWindowTests
         c.LeaveWorld(false);
     }
 
-    [WindowFact]
-    public async Task ANewAccount_PlaysAFewMinutes_ThenEveryMenuAndEventTileOpensItsSheet()
+    /// <summary>
+    /// A new account's road in a <paramref name="w"/> × <paramref name="h"/> window: signed up, then played by
+    /// <paramref name="road"/>; every pop-up must have taken exactly the answers the player gave it, and no view may
+    /// have named another character.
+    /// </summary>
+    private async Task Road(int w, int h, bool phone, Action<GameClient> road)
     {
         await using var world = await WindowWorld.StartAsync();
         var foreign = new List<string>();
         GameClient? c = null;
         try
         {
-            c = SignUp(world, 1280, 720, phone: false, foreign);
-            var server = _server!;
-            var pacing = server.Module<Pacing>();
-            Play(c, 8);
-            int tiles = 0;
+            c = SignUp(world, w, h, phone, foreign);
+            road(c);
+            AnswerPopUps();
+            Assert.Equal(_answered, PopUpAnswers());
+            Assert.Empty(foreign);
+        }
+        finally
+        {
+            End(c);
+        }
+    }
 
-            // Every tile of each of the menu's four groups, then every tile of the event grid; the world's pace
-            // moves on between them, so pop-ups come while the player is at it.
-            for (int group = 1; group <= 4; group++)
+    [WindowFact]
+    public Task ANewAccount_PlaysAFewMinutes_ThenEveryMenuAndEventTileOpensItsSheet() => Road(1280, 720, phone: false, c =>
+    {
+        var server = _server!;
+        var pacing = server.Module<Pacing>();
+        Play(c, 8);
+        int tiles = 0;
+
+        // Every tile of each of the menu's four groups, then every tile of the event grid; the world's pace
+        // moves on between them, so pop-ups come while the player is at it.
+        for (int group = 1; group <= 4; group++)
+        {
+            int g = group;
+            foreach (var name in MenuTiles(group))
             {
-                int g = group;
-                foreach (var name in MenuTiles(group))
+                // Now and then a party invitation or a chance encounter comes up just as the player presses a tile,
+                // the press just after it shows, as a finger already on its way.
+                Action? first = (tiles % 7) switch
                 {
-                    // Now and then a party invitation or a chance encounter comes up just as the player presses a tile,
-                    // the press just after it shows, as a finger already on its way.
-                    Action? first = (tiles % 7) switch
-                    {
-                        3 => () => server.Module<PartyWorld>().InviteMe(),
-                        5 => () => server.Module<EncounterWorld>().Befall(),
-                        _ => null,
-                    };
-                    PressTile(() => OpenMenuGroup(g), name, first);
-                    if (++tiles % 6 == 0) pacing.Advance(pacing.Gap);
-                }
+                    3 => () => server.Module<PartyWorld>().InviteMe(),
+                    5 => () => server.Module<EncounterWorld>().Befall(),
+                    _ => null,
+                };
+                PressTile(() => OpenMenuGroup(g), name, first);
+                if (++tiles % 6 == 0) pacing.Advance(pacing.Gap);
             }
-
-            foreach (var name in EventTiles())
-            {
-                PressTile(OpenEventGrid, name);
-                tiles++;
-            }
-
-            AnswerPopUps();
-            Assert.True(tiles >= 30, "only " + tiles + " tiles");
-            // Every pop-up took exactly the answers the player gave it, and at least the newcomer's requests came.
-            Assert.Equal(_answered, PopUpAnswers());
-            Assert.True(_kinds.Count >= 3, "only " + _kinds.Count + " kinds of pop-up came");
-            Assert.Empty(foreign);
         }
-        finally
+
+        foreach (var name in EventTiles())
         {
-            End(c);
+            PressTile(OpenEventGrid, name);
+            tiles++;
         }
-    }
+
+        Assert.True(tiles >= 30, "only " + tiles + " tiles");
+        // At least the newcomer's requests came besides the invitations and encounters brought.
+        AnswerPopUps();
+        Assert.True(_kinds.Count >= 3, "only " + _kinds.Count + " kinds of pop-up came");
+    });
 
     [WindowFact]
-    public async Task OnAPhone_APopUpThatComesUpOverATile_TakesNoPressMeantForTheTile()
+    public Task OnAPhone_APopUpThatComesUpOverATile_TakesNoPressMeantForTheTile() => Road(430, 932, phone: true, c =>
     {
-        await using var world = await WindowWorld.StartAsync();
-        var foreign = new List<string>();
-        GameClient? c = null;
-        try
+        var server = _server!;
+        Play(c, 3);
+        // Where the party invitation's and a chance encounter's buttons stand.
+        var bring = new Dictionary<int, Action>
         {
-            c = SignUp(world, 430, 932, phone: true, foreign);
-            var server = _server!;
-            Play(c, 3);
-            // Where the party invitation's and a chance encounter's buttons stand.
-            var bring = new Dictionary<int, Action>
-            {
-                [Popups.Party] = server.Module<PartyWorld>().InviteMe,
-                [Popups.Encounter] = server.Module<EncounterWorld>().Befall,
-            };
-            var buttons = bring.SelectMany(b => ButtonsOf(b.Key, b.Value).Select(r => (Kind: b.Key, R: r))).ToList();
+            [Popups.Party] = server.Module<PartyWorld>().InviteMe,
+            [Popups.Encounter] = server.Module<EncounterWorld>().Befall,
+        };
+        var buttons = bring.SelectMany(b => ButtonsOf(b.Key, b.Value).Select(r => (Kind: b.Key, R: r))).ToList();
 
-            // Every tile of the menu's groups and of the event grid that lies under one of their buttons.
-            var views = new List<Func<List<(Rect R, string Name)>>> { OpenEventGrid };
-            for (int group = 1; group <= 4; group++)
-            {
-                int g = group;
-                views.Add(() => OpenMenuGroup(g));
-            }
+        // Every tile of the menu's groups and of the event grid that lies under one of their buttons.
+        var views = new List<Func<List<(Rect R, string Name)>>> { OpenEventGrid };
+        for (int group = 1; group <= 4; group++)
+        {
+            int g = group;
+            views.Add(() => OpenMenuGroup(g));
+        }
 
-            var under = new List<(int View, string Name, int Kind)>();
-            for (int v = 0; v < views.Count; v++)
-                foreach (var t in views[v]())
-                    if (buttons.FirstOrDefault(b => b.R.Contains(Middle(t.R))) is { R.Width: > 0 } b && !under.Any(u => u.View == v && u.Name == t.Name))
-                        under.Add((v, t.Name, b.Kind));
-            Assert.True(under.Count > 0, "no tile lies under a pop-up's button");
+        var under = new List<(int View, string Name, int Kind)>();
+        for (int v = 0; v < views.Count; v++)
+            foreach (var t in views[v]())
+                if (buttons.FirstOrDefault(b => b.R.Contains(Middle(t.R))) is { R.Width: > 0 } b && !under.Any(u => u.View == v && u.Name == t.Name))
+                    under.Add((v, t.Name, b.Kind));
+        Assert.True(under.Count > 0, "no tile lies under a pop-up's button");
 
-            // The pop-up comes up as the finger is already on the tile: the press is the tile's, never the pop-up's
-            // answer. The pop-up covers the tile, so it is answered and the tile pressed again.
-            int fair = 0;
-            foreach (var (v, name, kind) in under.Take(6))
-            {
-                var view = views[v];
-                AnswerPopUps();
-                var tile = view().FirstOrDefault(t => t.Name == name);
-                Assert.True(tile.Name != null, "the tile " + name + " went");
-                PointAt(tile.R);
-                _rig.Frames(1);
-                bring[kind]();
-                Assert.True(Within(() => R._pops.Owner == kind, 5), "the pop-up of kind " + kind + " did not come");
-                var shown = System.Diagnostics.Stopwatch.StartNew();
-                int answers = PopUpAnswers();
-                Press();
-                bool early = shown.Elapsed.TotalSeconds < Quick;
-                bool took = Within(() => PopUpAnswers() > answers, 0.5);
-                if (fair == 0) _rig.Shot("newcomer-popup-over-tile-430x932.png", 2);
-                // Only a press well inside the pop-up's first moments tells: a later one (a stalled frame) is the pop-up's own.
-                if (early) Assert.False(took, "the pop-up took the press meant for " + name);
-                else _answered += PopUpAnswers() - answers;
-                if (early) fair++;
-                PressTile(view, name);
-            }
-
+        // The pop-up comes up as the finger is already on the tile: the press is the tile's, never the pop-up's
+        // answer. The pop-up covers the tile, so it is answered and the tile pressed again.
+        int fair = 0;
+        foreach (var (v, name, kind) in under.Take(6))
+        {
+            var view = views[v];
             AnswerPopUps();
-            Assert.True(fair > 0, "no press came within a pop-up's first moments");
-            Assert.Equal(_answered, PopUpAnswers());
-            Assert.Empty(foreign);
+            var tile = view().FirstOrDefault(t => t.Name == name);
+            Assert.True(tile.Name != null, "the tile " + name + " went");
+            PointAt(tile.R);
+            _rig.Frames(1);
+            bring[kind]();
+            Assert.True(Within(() => R._pops.Owner == kind, 5), "the pop-up of kind " + kind + " did not come");
+            var shown = System.Diagnostics.Stopwatch.StartNew();
+            int answers = PopUpAnswers();
+            Press();
+            bool early = shown.Elapsed.TotalSeconds < Quick;
+            bool took = Within(() => PopUpAnswers() > answers, 0.5);
+            if (fair == 0) _rig.Shot("newcomer-popup-over-tile-430x932.png", 2);
+            // Only a press well inside the pop-up's first moments tells: a later one (a stalled frame) is the pop-up's own.
+            if (early) Assert.False(took, "the pop-up took the press meant for " + name);
+            else _answered += PopUpAnswers() - answers;
+            if (early) fair++;
+            PressTile(view, name);
         }
-        finally
-        {
-            End(c);
-        }
-    }
+
+        Assert.True(fair > 0, "no press came within a pop-up's first moments");
+    });
 
     // The names of a menu group's tiles, read once.
     private List<string> MenuTiles(int group) => [.. OpenMenuGroup(group).Select(t => t.Name).Distinct()];
