@@ -236,10 +236,10 @@ public sealed class GameModule(TestServerHost host) : ITestServerModule
             host.Module<World.Pacing>().Settled(host.Module<World.Roster>().Current);
             _lastMap = null;
         }
-        else if (frame.Msg is { OpCase: ClientMsg.OpOneofCase.Travel, Travel.HasMap: false, Travel.HasQ: true })
+        else if (frame.Msg is { OpCase: ClientMsg.OpOneofCase.Travel, Travel.HasMap: false, Travel.HasQ: true } && !host.Module<Content.TravelWorld>().QuestMaps.ContainsKey(frame.Msg.Travel.Q))
         {
-            // A travel towards a quest names no map: only the world that plays the quest answers it; to the
-            // others it is no move (the summit's world read it as leaving the summit and dropped the body).
+            // A travel towards a quest whose place this world has not: only the world that plays the quest answers
+            // it; to the others it is no move (the summit's world read it as leaving and dropped the immortal body).
             QuestTravel?.Invoke(frame);
             return;
         }
