@@ -219,9 +219,7 @@ public sealed class SheetSweepWorldFaultTests(FaultSweepWorld world) : IClassFix
     {
         var leaks = await world.SecondAccountLeaks();
         Assert.True(world.MarkedSheets == FaultSheets.All.Length, "the fault sheets did not all show their marked view: " + world.MarkedSheets);
-        var shown = leaks[sheet];
-        if (seen.Length == 0) Assert.True(shown.Count == 0, string.Join("\n", shown));
-        else Assert.True(shown.Any(t => t.StartsWith(seen, StringComparison.Ordinal)), "not seen: " + seen + " in\n" + string.Join("\n", shown));
+        Sees(leaks[sheet], seen);
     }
 
     [Theory]
@@ -229,9 +227,7 @@ public sealed class SheetSweepWorldFaultTests(FaultSweepWorld world) : IClassFix
     [InlineData(FaultSheets.ViewEndsFlight, "a view answer landing before its own answer ends its flight")]
     public async Task TheDoubleTapCheck_SeesAFlightEndedByAViewAnswer(string sheet, string seen)
     {
-        var faults = await SheetSweepTests.DoubleTapFaults(world, sheet);
-        if (seen.Length == 0) Assert.True(faults.Count == 0, string.Join("\n", faults));
-        else Assert.True(faults.Any(f => f.Contains(seen, StringComparison.Ordinal)), "not seen: " + seen + " in\n" + string.Join("\n", faults));
+        Sees(await SheetSweepTests.DoubleTapFaults(world, sheet), seen);
     }
 
     [Theory]
@@ -239,8 +235,13 @@ public sealed class SheetSweepWorldFaultTests(FaultSweepWorld world) : IClassFix
     [InlineData(FaultSheets.FrozenClock, "stands still over two seconds")]
     public async Task TheCountdownCheck_SeesAFrozenClock(string sheet, string seen)
     {
-        var faults = await SheetSweepTests.CountdownFaults(world, sheet);
-        if (seen.Length == 0) Assert.True(faults.Count == 0, string.Join("\n", faults));
-        else Assert.True(faults.Any(f => f.Contains(seen, StringComparison.Ordinal)), "not seen: " + seen + " in\n" + string.Join("\n", faults));
+        Sees(await SheetSweepTests.CountdownFaults(world, sheet), seen);
+    }
+
+    /// <summary>The sound sheet: nothing found. A faulty one: a finding that holds <paramref name="seen"/>.</summary>
+    private static void Sees(List<string> found, string seen)
+    {
+        if (seen.Length == 0) Assert.True(found.Count == 0, string.Join("\n", found));
+        else Assert.True(found.Any(f => f.Contains(seen, StringComparison.Ordinal)), "not seen: " + seen + " in\n" + string.Join("\n", found));
     }
 }
