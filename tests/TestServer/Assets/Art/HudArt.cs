@@ -73,7 +73,8 @@ public sealed class HudArt : IArtGenerator
         ("item_kiem_thanh_phong", 0x7acf6a, "sword"), ("item_kiem_sat", 0xa8b0bc, "sword"), ("item_ao_linh", 0x9ad8ff, "robe"),
         ("item_hk_kiem_b6", 0xf0bf3e, "swords"), ("item_nhan_b3", 0x5aa8ff, "ring"),
         ("item_nhan_b2", 0xc88a5a, "ring"), ("item_giay_da", 0x8a6a3a, "cloud"), ("item_giap_than_b7", 0xff4a3a, "gem"),
-        ("item_tien_cp_kiem_y", 0xc8b0ff, "talisman"), ("item_talisman", 0xe8dcc8, "talisman"),
+        ("item_tien_cp_kiem_y", 0xc8b0ff, "talisman"), ("item_talisman", 0xe8dcc8, "talisman"), ("item_thu_tin_cu", 0xd8c8a0, "cloud"),
+        ("item_dai_hoi_xuan", 0xff6a5a, "gourd"),
         ("item_hk_ao_b6", 0xf0bf3e, "robe"), ("item_kiem_lam", 0x4a7aff, "sword"), ("item_phuc_van_phu_10", 0xffd27a, "talisman"),
         ("item_phuc_van_phu_20", 0xffb84a, "talisman"), ("item_ve_cuong_hoa_10", 0xd8702a, "talisman"),
         ("item_ve_cuong_hoa_12", 0xd8402a, "talisman"), ("item_tinh_phach", 0x9a8aff, "gem"),
@@ -246,11 +247,19 @@ public sealed class HudArt : IArtGenerator
     {
         Parallel.ForEach(Frames.Concat(SheetFrames), f => files.Put(Dir + f.Key + ".png", Frame(f.W, f.H, f.Border, f.Fill, f.Rim).Png()));
         Parallel.For(0, EmoteKeys.Length, i => files.Put(Dir + EmoteKeys[i] + ".png", Face(i).Png()));
-        Parallel.ForEach(Icons, i => files.Put(Dir + i.Key + ".png", Icon(Rgba.Hex(i.Colour), i.Glyph).Png()));
-        // Every item the local worlds hand out without a picture of its own above gets one painted by its kind.
+        // Every item the local worlds hand out without a picture of its own in the list gets one painted by its kind.
         var drawn = Icons.Select(static i => i.Key).ToHashSet(StringComparer.Ordinal);
-        Parallel.ForEach(WorldItems().Where(i => !drawn.Contains("item_" + i.Id) && !HasFamily(i.Id, drawn)).DistinctBy(static i => i.Id),
-            i => files.Put(Dir + "item_" + i.Id + ".png", Icon(KindColour(i.Id, KindGlyph(i)), KindGlyph(i)).Png()));
+        (string Key, Rgba Colour, string Glyph)[] painted = Icons.Select(static i => (i.Key, Rgba.Hex(i.Colour), i.Glyph))
+            .Concat(WorldItems().Where(i => !drawn.Contains("item_" + i.Id) && !HasFamily(i.Id, drawn)).DistinctBy(static i => i.Id)
+                .Select(static i => ("item_" + i.Id, KindColour(i.Id, KindGlyph(i)), KindGlyph(i))))
+            .ToArray();
+        var asked = AskedKeys(painted.Select(static p => p.Key));
+        Parallel.ForEach(painted, i =>
+        {
+            var png = Icon(i.Colour, i.Glyph).Png();
+            files.Put(Dir + i.Key + ".png", png);
+            if (asked.TryGetValue(i.Key, out var other)) files.Put(Dir + other + ".png", png);
+        });
         // The feature icons the HUD bank reaches in the shared icon folder beside it.
         Parallel.ForEach(FarmIcons, i => files.Put(FarmDir + i.Key + ".png", Icon(Rgba.Hex(i.Colour), i.Glyph).Png()));
         Parallel.ForEach(LinhMachIcons, i => files.Put(LinhMachDir + i.Key + ".png", Icon(Rgba.Hex(i.Colour), i.Glyph).Png()));
@@ -381,6 +390,22 @@ public sealed class HudArt : IArtGenerator
         }
 
         return c;
+    }
+
+    /// <summary>
+    /// The item icons the client asks for under another key than the one they are painted under (an immortal
+    /// item's picture is asked without the "tien_" of its id): painted key to asked key, where nothing else is
+    /// painted under the asked key, the first painted key in ordinal order taking a key two would share.
+    /// </summary>
+    private static Dictionary<string, string> AskedKeys(IEnumerable<string> keys)
+    {
+        var all = keys.ToHashSet(StringComparer.Ordinal);
+        var taken = new HashSet<string>(StringComparer.Ordinal);
+        var asked = new Dictionary<string, string>(StringComparer.Ordinal);
+        foreach (var key in all.Where(static k => k.StartsWith("item_", StringComparison.Ordinal)).Order(StringComparer.Ordinal))
+            if (HudBank.Alias(key) is { } other && other != key && !all.Contains(other) && taken.Add(other))
+                asked[key] = other;
+        return asked;
     }
 
     /// <summary>The item definitions of the local worlds: the world's content, the bag's pieces and supplies and the forge's goods.</summary>
