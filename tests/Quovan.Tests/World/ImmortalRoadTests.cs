@@ -19,7 +19,7 @@ namespace Quovan.Tests.World;
 public sealed class ImmortalRoadTests
 {
     /// <summary>One press of a key for one input tick, then its release, as the keyboard sends it.</summary>
-    private static async Task PressAsync(AccountRig rig, Action<GameClient, bool> key)
+    internal static async Task PressAsync(AccountRig rig, Action<GameClient, bool> key)
     {
         var c = rig.Client;
         int before = rig.Server.Module<GameModule>().Of("in").Count;
@@ -31,7 +31,7 @@ public sealed class ImmortalRoadTests
     }
 
     /// <summary>Swings until the character stands at <paramref name="level"/>, as a player who keeps fighting.</summary>
-    private static async Task FightToAsync(AccountRig rig, int level)
+    internal static async Task FightToAsync(AccountRig rig, int level)
     {
         for (int i = 0; i < 60 && rig.Client.Self.level < level; i++)
         {
@@ -57,7 +57,7 @@ public sealed class ImmortalRoadTests
     }
 
     /// <summary>Presses the middle of the last text drawn as <paramref name="text"/>.</summary>
-    private static void Tap(AccountRig rig, string text)
+    internal static void Tap(AccountRig rig, string text)
     {
         var d = rig.Game.Headless.Frame.Records.ToArray().Last(x => x.Kind == DrawKind.Text && x.Text == text);
         rig.Game.Headless.QueueClick(d.Rect.X + d.Rect.Width / 2, d.Rect.Y + d.Rect.Height / 2);
