@@ -123,12 +123,12 @@ public partial class GameClient
         s.vipDot = OfferCounter(of, 2);
         s.shopDot = OfferCounter(of, 3);
         // The countdowns run from when the server sent them: a record without them leaves their clocks alone.
-        if (!ReferenceEquals(of, _offerFrom)) s.offerAt = RealClock;
+        if (!ReferenceEquals(of, _offerFrom)) s.offerCd.Start(s.offerSecs * 1000d, RealNow);
         _offerFrom = of;
         s.tlr = I(d, "tlr", 0);
         s.tle = I(d, "tle", 0);
         var tle = d.GetValueOrDefault("tle");
-        if (!ReferenceEquals(tle, _tleFrom)) s.tleAt = RealClock;
+        if (!ReferenceEquals(tle, _tleFrom)) s.tleCd.Start(s.tle * 1000d, RealNow);
         _tleFrom = tle;
         s.ctkr = I(d, "ctkr", 0);
         s.dlpr = I(d, "dlpr", 0);
@@ -250,7 +250,7 @@ public partial class GameClient
         var fr = MiniJson.Sub(d, "fr");
         if (fr != null) s.fruit = ReadFruit(fr);
         RefillIntMap(MiniJson.Sub(d, "mc"), s.manaCost);
-        RefillIntMap(MiniJson.Sub(d, "cd"), s.cooldownMs);
+        SkillCdsFrom(MiniJson.Sub(d, "cd"), s);
     }
 
     // q .. ccdm: quest, combat ratings, attributes, derived stats, enhancement set, travel and channels.
@@ -360,6 +360,30 @@ public partial class GameClient
     partial void ReadTbdSelf(Dictionary<string, object?> self);
 
     partial void ReadBcaSelf(Dictionary<string, object?> self);
+
+    /// <summary>Skills whose cooldown left the record, reused between records.</summary>
+    private readonly List<string> _cdGone = new();
+
+    /// <summary>
+    /// The skills' cooldowns of the merged own record: each skill's clock starts again only when the value carried for
+    /// that skill changed, so records that carry other figures (or other skills' cooldowns) leave it running down.
+    /// </summary>
+    private void SkillCdsFrom(Dictionary<string, object?>? cd, SelfView s)
+    {
+        if (cd == null) return;
+        RefillIntMap(cd, s.cooldownMs);
+        _cdGone.Clear();
+        foreach (var id in s.skillCd.Keys)
+            if (!s.cooldownMs.ContainsKey(id)) _cdGone.Add(id);
+        foreach (var id in _cdGone) s.skillCd.Remove(id);
+        foreach (var (id, ms) in s.cooldownMs)
+        {
+            s.skillCd.TryGetValue(id, out var clock);
+            int field = clock.Started ? (int)clock.Ms : -1;
+            CdFrom(ref clock, ref field, ms);
+            s.skillCd[id] = clock;
+        }
+    }
 
     /// <summary>A cooldown of the merged own record: its clock starts again only when the value it carries changed.</summary>
     private void CdFrom(ref Countdown cd, ref int field, int ms)

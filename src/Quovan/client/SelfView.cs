@@ -76,12 +76,16 @@ public sealed partial class SelfView
     public int offerSecs;
     public int vipDot;
     public int shopDot;
-    public float offerAt;
+
+    /// <summary>The current offer's clock (<see cref="offerSecs"/> as carried), started when the record carried the offer counters.</summary>
+    public Countdown offerCd;
     public int tlr;
     public int tle;
     public int ctkr;
     public int dlpr;
-    public float tleAt;
+
+    /// <summary>The weekly race's clock (<see cref="tle"/> seconds as carried), started when the record carried it.</summary>
+    public Countdown tleCd;
     public readonly Dictionary<string, int> inventory = new();
     public readonly Dictionary<string, int> bound = new();
     public readonly Dictionary<string, int> wallet = new();
@@ -138,6 +142,16 @@ public sealed partial class SelfView
     public int hkSetLv;
     public string hkSetText = "";
     public readonly Dictionary<string, int> cooldownMs = new();
+
+    /// <summary>
+    /// Each skill's cooldown clock, run down from when the own record carried a new value of that skill's cooldown
+    /// (<see cref="cooldownMs"/> keeps the values as carried); read through <see cref="SkillCdLeft"/>.
+    /// </summary>
+    public readonly Dictionary<string, Countdown> skillCd = new();
+
+    /// <summary>A skill's cooldown milliseconds left at <paramref name="now"/> (unscaled real seconds); 0 for a skill with none.</summary>
+    public int SkillCdLeft(string id, double now) =>
+        cooldownMs.TryGetValue(id, out int carried) ? MsLeft(skillCd.GetValueOrDefault(id), carried, now) : 0;
     public QuestTrack? quest;
     public bool xpCapped;
     public string? questNpc;

@@ -159,7 +159,8 @@ public sealed class HudPickerTests
         rig.H.Frames(1);
         Assert.Contains("Sự kiện", Texts(rig));
         var s = rig.C.Self;
-        (s.offerN, s.offerSecs, s.offerAt, s.ev7) = (1, 0, (float)rig.H.Host.Time.RealtimeSinceStartup, 12);
+        (s.offerN, s.offerSecs, s.ev7) = (1, 0, 12);
+        s.offerCd.Start(0, rig.C.RealNow);
         rig.H.Frames(1);
         var texts = Texts(rig);
         Assert.Contains("00:00:00", texts); // an offer whose time ran out

@@ -21,11 +21,15 @@ public sealed class HudTests
 
     /// <summary>
     /// The HUD's clocks run down between snapshots that do not resend them (the merged own record still holds the old
-    /// value), and start again only when the server sends a new value: a buff's time, the channel-switch wait.
+    /// value), and start again only when the server sends a new value: a buff's time, the channel-switch wait, a skill
+    /// slot's cooldown (a record that carries only another skill's new cooldown leaves it running), the offer on the
+    /// events grid.
     /// </summary>
     [Theory]
     [InlineData("buff")]
     [InlineData("channel")]
+    [InlineData("skill")]
+    [InlineData("offer")]
     public void HudClock_RunsDownBetweenResends_AndRestartsOnlyOnANewValue(string clock)
     {
         using var rig = new RenderRig();
@@ -37,15 +41,29 @@ public sealed class HudTests
         {
             var self = new Quovan.Pb.Self();
             if (clock == "buff") self.Buf.Add(new Quovan.Pb.BuffRow { K = "cong", Id = "b1", N = "Tăng công", V = "Công +10%", S = (int)secs });
+            else if (clock == "skill") self.Cd.Add("kiem_1", secs * 1000);
+            else if (clock == "offer") self.Of.Add([1, secs]);
             else (self.Chan, self.Chn, self.Ccd, self.Ccdm) = (1, 3, secs * 1000, 60_000);
             return self;
         }
 
+        // The skill slot prints its whole seconds alone; the events grid prints the offer as h:mm:ss.
+        string shape = clock switch { "skill" => @"^(\d+)$", "offer" => @"^00:00:(\d\d)$", _ => @"(\d+) giây" };
         long Left()
         {
             rig.H.Frames(2);
-            var t = HonorScene.Texts(rig.H).Select(static t => System.Text.RegularExpressions.Regex.Match(t, @"(\d+) giây")).Single(static m => m.Success);
+            var t = HonorScene.Texts(rig.H).Distinct().Select(t => System.Text.RegularExpressions.Regex.Match(t, shape))
+                .Single(static m => m.Success && long.Parse(m.Groups[1].Value, System.Globalization.CultureInfo.InvariantCulture) >= 10);
             return long.Parse(t.Groups[1].Value, System.Globalization.CultureInfo.InvariantCulture);
+        }
+
+        if (clock == "skill")
+        {
+            var cls = new ClassDef { id = "kiem" };
+            cls.skills.Add("kiem_1");
+            rig.C.ClassDefs["kiem"] = cls;
+            rig.C.classId = "kiem";
+            rig.C.SkillDefs["kiem_1"] = new SkillDef { id = "kiem_1", name = "Kiếm khí", cooldownMs = 60_000 };
         }
 
         var first = Record(42);
@@ -53,12 +71,15 @@ public sealed class HudTests
         first.Hp = 50;
         Apply(first);
         if (clock == "buff") rig.R._buffOpen = true;
-        else rig.R._showMapPick = rig.R._pickKenh = true;
+        else if (clock == "offer") rig.R._showHoatDong = true;
+        else if (clock == "channel") rig.R._showMapPick = rig.R._pickKenh = true;
         Assert.Equal(42, Left());
         rig.H.Frames(150); // 2.5 s of frames
         Assert.Equal(40, Left());
         // A snapshot of other figures: the clock's value is the one it had, and it runs on.
-        Apply(new Quovan.Pb.Self { Hp = 60 });
+        var other = new Quovan.Pb.Self { Hp = 60 };
+        if (clock == "skill") (other.Cd["kiem_1"], other.Cd["kiem_2"]) = (42_000, 5_000);
+        Apply(other);
         rig.H.Frames(60);
         Assert.Equal(39, Left());
         Apply(Record(30));

@@ -90,10 +90,9 @@ public sealed class WeeklyStateTests
     {
         using var rig = new RenderRig();
         var s = rig.C.Self;
-        s.tle = 100;
-        s.tleAt = rig.C.RealClock - 10.7f;
+        s.tleCd.Start(100_000, rig.C.RealNow - 10.7);
         Assert.Equal(90, GameRenderer.TlRaceSecs(rig.C));
-        s.tleAt = rig.C.RealClock - 500;
+        s.tleCd.Start(100_000, rig.C.RealNow - 500);
         Assert.Equal(0, GameRenderer.TlRaceSecs(rig.C));
         Assert.Equal(0, GameRenderer.TlRaceSecs(null));
     }

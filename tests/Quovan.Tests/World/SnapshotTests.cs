@@ -244,18 +244,18 @@ public sealed class SnapshotTests : IDisposable
         var first = new Self { Hp = 10 };
         first.Of.Add([1, 5400]);
         Apply(new Snapshot { Self = first });
-        float sent = _c.Self.offerAt;
+        double sent = _c.Self.offerCd.GotAt;
         _w.SetClock(60);
         // The own record keeps coming (hits, mana, the bag) without the counters: the countdown goes on.
         Apply(new Snapshot { Self = new Self { Hp = 9 } });
         Apply(new Snapshot { Players = { Player("p2") } });
-        Assert.Equal((sent, 5400), (_c.Self.offerAt, _c.Self.offerSecs));
+        Assert.Equal((sent, 5400), (_c.Self.offerCd.GotAt, _c.Self.offerSecs));
 
         // Sent again, they start over.
         var again = new Self();
         again.Of.Add([1, 3000]);
         Apply(new Snapshot { Self = again });
-        Assert.True(_c.Self.offerAt >= sent + 59);
+        Assert.True(_c.Self.offerCd.GotAt >= sent + 59);
         Assert.Equal(3000, _c.Self.offerSecs);
     }
 

@@ -102,13 +102,8 @@ partial class GameRenderer
         return (seconds / 3600).ToString("00", inv) + ":" + (seconds / 60 % 60).ToString("00", inv) + ":" + (seconds % 60).ToString("00", inv);
     }
 
-    /// <summary>Seconds left of the current offer: the sent count less the whole seconds since it came.</summary>
-    internal int OfferSecsNow(GameClient c)
-    {
-        var s = c.Self;
-        int gone = (int)MathF.Floor((float)Host.Time.RealtimeSinceStartup - s.offerAt);
-        return Math.Max(0, s.offerSecs - Math.Max(0, gone));
-    }
+    /// <summary>Seconds left of the current offer: its clock run down since the counters came, whole seconds rounded up.</summary>
+    internal static int OfferSecsNow(GameClient c) => (int)Math.Min(int.MaxValue, c.Self.offerCd.SecsAt(c.RealNow));
 
     /// <summary>No tower, boss-tower or dungeon run is in progress.</summary>
     internal bool HdRanh(GameClient c)

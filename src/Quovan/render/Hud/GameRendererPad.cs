@@ -279,7 +279,7 @@ partial class GameRenderer
             int cost = s.manaCost.TryGetValue(id, out var mc) ? mc : sk?.mana ?? 0;
             bool thieu = sk != null && cost > s.mana;
             bool dim = thieu || s.dead || lv < 1;
-            int cd = sk != null && s.cooldownMs.TryGetValue(id, out var cdv) ? cdv : 0;
+            int cd = sk != null ? s.SkillCdLeft(id, c.RealNow) : 0;
             if (!HudBank.DrawFrame("skill_frame", r, 1)) Fill(r, new Color(0, 0, 0, 0.5f));
             float side = r.Width;
             var ir = new Rect(r.X + side * 0.156f, r.Y + side * 0.156f, side * 0.6875f, side * 0.6875f);

@@ -49,15 +49,9 @@ partial class GameRenderer
     /// <summary>The weekly badge of the own record, never below 0.</summary>
     internal static int TlBadge(GameClient? c) => c == null ? 0 : Math.Max(0, c.Self.tlr);
 
-    /// <summary>Seconds left in the week's race: the own record's count less the whole seconds since it was read, not below 0.</summary>
-    internal static int TlRaceSecs(GameClient? c)
-    {
-        if (c == null) return 0;
-        var s = c.Self;
-        double gone = Math.Truncate((double)c.RealClock - s.tleAt);
-        // Held to the longest clock kept, so an absurd record prints a bounded caption.
-        return (int)Math.Clamp(s.tle - Math.Max(0, gone), 0, Countdown.MaxMs / 1000);
-    }
+    /// <summary>Seconds left in the week's race: its clock run down since the own record carried it, not below 0.</summary>
+    internal static int TlRaceSecs(GameClient? c) =>
+        c == null ? 0 : (int)c.Self.tleCd.SecsAt(c.RealNow); // the clock is held to a year, so an absurd record prints a bounded caption
 
     /// <summary>A race clock as h:mm:ss with two-digit hours, held to 99:59:59 so an absurd end prints a bounded clock.</summary>
     internal static string TlRaceClock(long secs) => Hms((int)Math.Clamp(secs, 0, Num.ClockMax));
