@@ -241,6 +241,8 @@ public sealed class NewcomerRoadWindowTests
             Assert.Equal(_answered, PopUpAnswers());
             Assert.True(_kinds.Count >= 3, "only " + _kinds.Count + " kinds of pop-up came");
             Assert.Empty(foreign);
+            // Every picture the road asked for was served.
+            Assert.Empty(server.Module<TestServer.Assets.AssetModule>().Misses());
         }
         finally
         {

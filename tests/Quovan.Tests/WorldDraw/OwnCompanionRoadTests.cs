@@ -95,6 +95,8 @@ public sealed class OwnCompanionRoadTests
         rig.TapApart("Kiếm Hoàn, hành Kim");
         rig.Game.Frames(25);
         rig.TapAt(Kbm.KbmRoadTests.Bring(rig, r, "Luyện hoá Kiếm Hoàn"));
+        // The press is on its way to the server: counted once it has arrived.
+        Assert.True(await rig.Until(_ => game.Of("kbm").Any(f => f.Msg.Kbm.A == "luyen")), "the refining did not reach the server");
         Assert.Single(game.Of("kbm"), f => f.Msg.Kbm.A == "luyen");
         r._showKbm = false;
         Assert.True(await rig.Until(x => x.Players.Find(p => p.id == x.SelfId) is { bmk: "kiem_hoan", bmb: 1, anl: 2 }), "the own entry carries no treasure");

@@ -87,6 +87,15 @@ public sealed class SectWorld(TestServerHost host) : ITestServerModule
         ("s_phoi", "kiem_phoi", "Kiếm Phôi", 1200, 1, true),
     ];
 
+    /// <summary>The items of the sects' grounds, stores and crafts: the materials, the store's goods, the gate's harvests and the crafts' goods.</summary>
+    public static IEnumerable<Pb.ItemDef> ItemDefs() =>
+        Materials.Select(static m => new Pb.ItemDef { Id = m.Item, Name = m.Name, Kind = "material" })
+            .Concat(Shop.Select(static x => new Pb.ItemDef { Id = x.Item, Name = x.Name, Kind = "material" }))
+            .Concat([
+                new Pb.ItemDef { Id = "linh_moc", Name = "Linh Mộc", Kind = "material" }, new Pb.ItemDef { Id = "kiem_thao", Name = "Kiếm Thảo", Kind = "material" },
+                new Pb.ItemDef { Id = "tien_kiem", Name = "Tiên Kiếm", Kind = "equip", Slot = "weapon" },
+            ]);
+
     /// <summary>Rhythm targets along the track and the window's width.</summary>
     public static readonly double[] Beats = [0.3, 0.7, 0.5];
 

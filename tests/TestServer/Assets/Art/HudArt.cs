@@ -56,7 +56,7 @@ public sealed class HudArt : IArtGenerator
     /// <summary>Icons: key, colour, glyph.</summary>
     private static readonly (string Key, uint Colour, string Glyph)[] Icons =
     [
-        ("auto_on", 0x7affc8, "ring"), ("auto_off", 0x8a8478, "ring"), ("attack", 0xe8eef6, "sword"), ("potion", 0xd8402a, "gourd"),
+        ("auto_on", 0x7affc8, "ring"), ("auto_off", 0x8a8478, "ring"), ("icon_da_toa_v001", 0x9af0ff, "cloud"), ("attack", 0xe8eef6, "sword"), ("potion", 0xd8402a, "gourd"),
         ("skill_kiem_phong", 0x9ad8ff, "sword"), ("skill_kiem_vu", 0xc8e0ff, "swords"), ("skill_kiem_tam", 0x7ab8ff, "ring"),
         ("skill_tien_kiem", 0xffd27a, "swords"), ("skill_hoa_cau", 0xff8a4a, "orb"), ("skill_bang_tien", 0x9af0ff, "orb"),
         ("skill_thanh_van_quyet", 0x7affc8, "cloud"), ("skill_dao_tram", 0xff9a7a, "sword"), ("skill_dao_khien", 0xc8a07a, "ring"),
@@ -158,8 +158,8 @@ public sealed class HudArt : IArtGenerator
         ("item_cuong_hoa_thach_trung", 0x5aa8ff, "gem"), ("item_bao_ho_phu", 0xff7361, "talisman"), ("item_tu_khi_dan", 0x7affc8, "gourd"),
         ("item_linh_qua", 0xff8a4a, "orb"), ("item_kiem_canh_kim", 0xf0bf3e, "sword"),
 
-        // The client's stand-ins for a piece, a pill and a ring without a picture of their own.
-        ("item_robe", 0xb0a890, "robe"), ("item_gourd", 0xc8603a, "gourd"), ("item_nhan", 0xb8b0a0, "ring"),
+        // The client's stand-ins for a weapon, a piece, a pill and a ring without a picture of their own.
+        ("item_robe", 0xb0a890, "robe"), ("item_gourd", 0xc8603a, "gourd"), ("item_nhan", 0xb8b0a0, "ring"), ("item_wooden_sword", 0xb08a5a, "sword"),
 
         // Pictures the sheets ask for first before a family or shared one: rewards, counters and event tiles.
         ("currency_activity_v002", 0x7acf6a, "gem"), ("currency_hoa_ky_lenh", 0xd8402a, "talisman"), ("feature_lucky_v002", 0xffd27a, "orb"),
@@ -408,9 +408,9 @@ public sealed class HudArt : IArtGenerator
         return asked;
     }
 
-    /// <summary>The item definitions of the local worlds: the world's content, the bag's pieces and supplies and the forge's goods.</summary>
+    /// <summary>The item definitions of the local worlds: the world's content, the bag's pieces and supplies, the forge's goods and the sects' items.</summary>
     public static IEnumerable<Pb.ItemDef> WorldItems() =>
-        Content.TestWorld.Default.Content.Defs.Items.Values.Concat(World.BagState.Defs()).Concat(World.CraftWorld.ItemDefs());
+        Content.TestWorld.Default.Content.Defs.Items.Values.Concat(World.BagState.Defs()).Concat(World.CraftWorld.ItemDefs()).Concat(World.SectWorld.ItemDefs());
 
     /// <summary>
     /// Whether the client finds a family picture for the item before its stand-in (a tiered piece by its id
