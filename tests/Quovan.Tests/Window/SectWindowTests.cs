@@ -13,14 +13,20 @@ namespace Quovan.Tests.Window;
 [Trait("Feature", "Window")]
 public sealed class SectWindowTests
 {
+    /// <summary>The window's world with the sects played, the character on the immortal path.</summary>
+    private static async Task<WindowWorld> ImmortalSectsAsync()
+    {
+        var world = await WindowWorld.StartAsync();
+        world.Server.Module<ProgressionWorld>().Play();
+        world.Server.Module<ProgressionWorld>().Immortal();
+        world.Server.Module<SectWorld>().Play();
+        return world;
+    }
+
     [WindowFact]
     public async Task SectSheets_OfBothBodies()
     {
-        await using var world = await WindowWorld.StartAsync();
-        var server = world.Server;
-        server.Module<ProgressionWorld>().Play();
-        server.Module<ProgressionWorld>().Immortal();
-        server.Module<SectWorld>().Play();
+        await using var world = await ImmortalSectsAsync();
         var rig = world.OpenQa(430, 932);
         var (c, r) = (rig.C, rig.R);
 
@@ -81,11 +87,8 @@ public sealed class SectWindowTests
     [WindowFact]
     public async Task TheWoodSectsGate_GrowsItsTree()
     {
-        await using var world = await WindowWorld.StartAsync();
+        await using var world = await ImmortalSectsAsync();
         var server = world.Server;
-        server.Module<ProgressionWorld>().Play();
-        server.Module<ProgressionWorld>().Immortal();
-        server.Module<SectWorld>().Play();
         var rig = world.OpenQa(1280, 720);
         var c = rig.C;
         rig.Until(() => c.Self.tien, "not in the immortal body");
