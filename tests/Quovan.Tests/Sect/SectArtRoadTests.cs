@@ -50,8 +50,8 @@ public sealed class SectArtRoadTests
 
     /// <summary>
     /// Vạn Mộc Cốc takes no one under the join line: a new character fights past its first martial gate (level
-    /// 20, which carves a metal seal), enters the immortal path at the village's gate, re-forges the seal into
-    /// wood on its aptitude page, and the wood sect's "Bái môn" opens; at its gate the sect's tree is drawn.
+    /// 20, which carves a metal seal) on its way to the summit, re-forges the seal into wood on its aptitude page,
+    /// and the wood sect's "Bái môn" opens; at its gate the sect's tree is drawn.
     /// </summary>
     [Fact]
     public async Task ANewCharacter_ReforgesItsSealIntoWood_JoinsVanMoc_AndSeesItsTreeAtTheGate()
@@ -62,15 +62,7 @@ public sealed class SectArtRoadTests
         rig.Game.Headless.Resize(430, 932);
         LocalWorld.Play(rig.Server);
         var (r, game, c) = (rig.R, rig.Played, rig.Client);
-        await rig.NewCharacterAsync("moc_tu", "Mộc Tu");
-        await ImmortalRoadTests.FightToAsync(rig, ProgressionWorld.GateLevel);
-        rig.Server.Module<VillageWalk>().Place(1480);
-        Assert.True(await rig.Game.RunUntilAsync(() => rig.Drew("Vào cổng")), "the gate is not shown open");
-        await ImmortalRoadTests.PressAsync(rig, static (x, on) => x.KeyInteract = on);
-        Assert.True(await rig.Game.RunUntilAsync(() => r._showDaoHieu && r._dhJoin), "no join sheet at the gate");
-        rig.Game.Frames(30);
-        ImmortalRoadTests.Tap(rig, "Nhập đạo");
-        Assert.True(await rig.Until(x => x.Self.tien && x.CurrentMapId == KdpWorld.WildMap), "not up on the summit");
+        await ImmortalRoad.SummitAsync(rig, "moc_tu", "Mộc Tu");
 
         // Under the join line the wood sect refuses the press.
         r.OpenSect(c);
