@@ -293,7 +293,7 @@ public sealed class NewcomerRoadWindowTests
             Assert.Equal(_answered, PopUpAnswers());
             Assert.Empty(foreign);
             // Every picture the road asked for was served.
-            Assert.Empty(server.Module<TestServer.Assets.AssetModule>().Misses());
+            Assert.Empty(world.Server.Module<TestServer.Assets.AssetModule>().Misses());
         }
         finally
         {
