@@ -76,6 +76,8 @@ internal static class SheetSweep
     {
         if (MiniJson.Str(root, "k", "") != OwnRecord) return TestServer.World.HostileView.Inflate(root, rows, mode);
         if (root.TryGetValue(OwnRecordRows, out var most) && most is int cap) rows = Math.Min(rows, cap);
+        // Its texts are ids and names: long at 200 rows shows what long at 10,000 would, at a fraction of the cost.
+        if (mode == Mode.Long) rows = Math.Min(rows, SomeRows);
         var self = (Dictionary<string, object?>)root["self"]!;
         // The 10,000-row records of the sheets are alike but for a few figures: one is made per variant and kept.
         if (rows == ManyRows) self = ManyOwn.TryGetValue(mode, out var made) ? made : ManyOwn[mode] = TestServer.World.HostileView.Inflate(self, rows, mode, Quovan.Pb.Self.Descriptor);
