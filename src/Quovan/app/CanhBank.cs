@@ -131,6 +131,9 @@ public static class CanhBank
 
     internal static bool InMemory(string name) => _tex.ContainsKey(name);
 
+    /// <summary>The images being fetched now.</summary>
+    internal static int Loading => _dang.Count;
+
     internal static void Clear()
     {
         _tex.Clear();

@@ -208,6 +208,25 @@ public static class UiText
         return shown;
     }
 
+    /// <summary>
+    /// One line laid on a picture (a count on an icon): the picture's pixels are not known, so the line carries its
+    /// own ground, a dark ring one unit around its letters, and its ink is kept light whatever surface lies under the
+    /// picture. Returns the text shown.
+    /// </summary>
+    public static string? Outlined(Rect r, string? text, GuiStyle st, Color col, int minFs = 0)
+    {
+        if (string.IsNullOrEmpty(text)) return text;
+        var size = st.FontSize;
+        var shown = OneLine(r, text, st, minFs);
+        var ink = MatNen.Sang(col) < 0.5f ? MatNen.NangSang(col) : col;
+        SetColour(st, new Color(0.03f, 0.03f, 0.025f, ink.A * 0.8f));
+        for (int i = 0; i < 4; i++) RawLabel(new Rect(r.X + ((i & 1) == 0 ? -1 : 1), r.Y + (i < 2 ? -1 : 1), r.Width, r.Height), shown, st);
+        SetColour(st, ink);
+        RawLabel(r, shown, st);
+        st.FontSize = size;
+        return shown;
+    }
+
     public static float Block(Rect r, string? text, GuiStyle st, Color col, int minFs = 0)
     {
         if (string.IsNullOrEmpty(text)) return 0;

@@ -1,7 +1,9 @@
 using Quovan.Engine;
 using Quovan.Tests.App;
 using Quovan.Tests.Auth;
+using Quovan.TestServer;
 using Quovan.TestServer.Account;
+using Quovan.TestServer.Assets;
 using Quovan.TestServer.World;
 
 namespace Quovan.Tests.Render;
@@ -171,12 +173,17 @@ public sealed class SheetContrastTests
         Assert.Empty(Faults([Box(dark), Label(new Color(1f, 0.9f, 0.6f, 1))], default, new Color(0, 0, 0, 1)));
     }
 
+    private static bool PicturesSettled() => HudBank.Running == 0 && HudBank.Waiting == 0 && CanhBank.Loading == 0;
+
     [Theory]
     [InlineData(false)]
     [InlineData(true)]
     public async Task EverySheet_FilledByTheLocalWorld_DrawsEveryTextReadably(bool phone)
     {
-        await using var rig = await AccountRig.StartAsync(platform: phone ? PlatformKind.Mobile : PlatformKind.Desktop);
+        // The world's own art is there before the client starts, as it is for a player: texts are read over the real pictures.
+        var server = await TestServerHost.StartAsync();
+        server.Module<AssetModule>().ServeWorldArt();
+        await using var rig = await AccountRig.StartAsync(server, platform: phone ? PlatformKind.Mobile : PlatformKind.Desktop);
         LocalWorld.Play(rig.Server);
         rig.Client.ZelvixSignIn(false, AccountModule.DefaultUser, AccountModule.DefaultPassword);
         Assert.True(await rig.Until(c => c.Joined && c.Self.gear.Count > 0));
@@ -204,6 +211,9 @@ public sealed class SheetContrastTests
                 await Task.Delay(15);
                 g.Frames(2);
                 if (pass == 0) continue;
+                // Every picture the sheet asked for has arrived before its texts are read over it.
+                Assert.True(await rig.Until(static _ => PicturesSettled()), name + ": its pictures never arrived");
+                g.Frames(2);
                 var (sheet, _, _) = SheetLayoutTests.SheetFrame(g, r);
                 if (sheet.Length == 0) continue;
                 if (sheet.Any(static d => d.Kind == DrawKind.Text)) drawn++;

@@ -134,4 +134,33 @@ public sealed class UiTextTests
         Assert.Equal(3, ui.Texts.Length);
         Assert.Equal(2, ui.Texts.Count(d => d.Rect.Y < 50));
     }
+
+    // A count on an icon: the light socket under the icon is registered, the icon's own pixels are not. Shadowed,
+    // the count is darkened for the socket and loses its shadow (unreadable on a mid-grey icon); outlined, it keeps
+    // a light ink on its own dark ring, on a mid-grey icon as on a light one, whatever ink it was given.
+    [Theory]
+    [InlineData(98, 99, 104, false, false, 1)]
+    [InlineData(98, 99, 104, true, false, 0)]
+    [InlineData(207, 176, 132, true, false, 0)]
+    [InlineData(207, 176, 132, true, true, 0)]
+    public void ACountOnAnIcon_ReadsWhenOutlined_WhateverTheSurfaceUnderTheIcon(byte r, byte g, byte b, bool outlined, bool darkInk, int faults)
+    {
+        using var ui = new UiHost(system: SystemLanguage.Vietnamese);
+        var st = Style(11);
+        var px = new Color32[16 * 16];
+        Array.Fill(px, new Color32(r, g, b, 255));
+        var icon = ui.Host.Textures.FromPixels(16, 16, px, false, true, "icon");
+        var ink = darkInk ? new Color(0.3f, 0.23f, 0.12f, 1) : new Color(0.96f, 0.8f, 0.42f, 1);
+        ui.Repaint(() =>
+        {
+            MatNen.Xoa();
+            MatNen.Ghi(new Rect(0, 0, 40, 40), 0.94f, true);
+            GUI.DrawTexture(new Rect(4, 4, 32, 32), icon);
+            var at = new Rect(6, 18, 28, 16);
+            if (outlined) UiText.Outlined(at, "×20", st, ink);
+            else UiText.Shadowed(at, "×20", st, ink);
+        });
+        var found = Render.SheetContrastTests.Faults(ui.Draws, new(ui.Host.Textures, ui.Backend), new Color(0.95f, 0.93f, 0.88f, 1)).ToList();
+        Assert.True(found.Count == faults, string.Join("\n", found));
+    }
 }

@@ -63,6 +63,9 @@ partial class GameRenderer
         }
     }
 
+    /// <summary>The brightness of the paper where the painting shows through it (at 0.16, a dark painting on the ivory).</summary>
+    private const float MenuTranhSang = 0.82f;
+
     internal void VeMenu(GameClient c)
     {
         EnsureHudStyles();
@@ -88,6 +91,8 @@ partial class GameRenderer
             DrawCover(pr, pic);
             GUI.color = cc;
             TanNga(new Rect(pr.X, pr.Y, pr.Width, 0.6f * p));
+            // Below the fade the painting shows through the paper, darkening it: the tiles' subtitles there read against it.
+            MatNen.Ghi(new Rect(pr.X, pr.Y + 0.6f * p, pr.Width, 0.4f * p), MenuTranhSang, false);
         }
 
         var tst = Kieu(Ttl, 26, TextAnchor.MiddleLeft);
@@ -271,7 +276,19 @@ partial class GameRenderer
         lst.WordWrap = true;
         UiText.Block(new Rect(r.X + 2, disc.Y + 70, r.Width - 4, 32), label, lst, KhungTron.NgaNhan, 10);
         if (rong && ghiChu.Length > 0)
-            UiText.Line(new Rect(r.X + 2, disc.Y + 103, r.Width - 4, 16), ghiChu, Kieu(Sm, 10, TextAnchor.MiddleCenter), KhungTron.NgaChuPhu, 8);
+        {
+            // The secondary ink is kept readable on the paper the painting darkens, though the menu's own design pauses the correction.
+            bool paused = MatNen.TamDung;
+            MatNen.TamDung = false;
+            try
+            {
+                UiText.Line(new Rect(r.X + 2, disc.Y + 103, r.Width - 4, 16), ghiChu, Kieu(Sm, 10, TextAnchor.MiddleCenter), KhungTron.NgaChuPhu, 8);
+            }
+            finally
+            {
+                MatNen.TamDung = paused;
+            }
+        }
         return Hit(new Rect(r.X, r.Y, r.Width, 106), label);
     }
 

@@ -476,7 +476,7 @@ partial class GameRenderer
         if (item.StartsWith("ve_cuong_hoa_", StringComparison.Ordinal))
         {
             GrowthIcon("bao_ho_phu", r, 1);
-            LuckyText(new Rect(r.X, r.Y + r.Height - 20, r.Width, 20), _luckyKeys.Chu("+", item[13..]), 12, true, LuckyPaper, true);
+            UiText.Outlined(new Rect(r.X, r.Y + r.Height - 20, r.Width, 20), _luckyKeys.Chu("+", item[13..]), Kieu(SmallBold, 12, TextAnchor.MiddleCenter), LuckyPaper, 8);
             return;
         }
 

@@ -384,7 +384,10 @@ partial class GameRenderer
     public bool ShopButton(Rect r, string text, bool jade)
     {
         string key = jade ? "shop_topup_button_v003" : "shop_buy_button_v003";
-        if (!HudBank.DrawFrame(key, r, 1)) Fill(r, jade ? new Color(0.10f, 0.32f, 0.27f, 1) : SonDo);
+        var fallback = jade ? new Color(0.10f, 0.32f, 0.27f, 1) : SonDo;
+        // The button's art is as dark as its fallback: its label reads against the button, not the card under it.
+        if (HudBank.DrawFrame(key, r, 1)) MatNen.Ghi(r, MatNen.Sang(fallback), false);
+        else Fill(r, fallback);
         float m = MathF.Max(6, 0.14f * r.Width);
         UiText.Shadowed(new Rect(r.X + m, r.Y, r.Width - 2 * m, r.Height), text, Kieu(CtrB, 13), VangKem, 9);
         return Hit(r, text);

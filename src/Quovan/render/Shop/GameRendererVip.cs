@@ -16,6 +16,9 @@ partial class GameRenderer
     public const float VipTexW = 648, VipTexH = 988, VipCapTop = 392, VipCapBot = 341, VipHeaderPx = 64, VipFootPx = 60;
     public const float VipPaperX0 = 56, VipPaperX1 = 586, VipGonH = 660, VipDuH = 774;
 
+    /// <summary>The brightness of the crown's ribbon the tier words lie on.</summary>
+    private const float VipRibbonDark = 0.2f;
+
     internal Vector2 _vipScroll;
     internal Rect _vipView;
     internal bool _vipCuonVe, _vipFull, _vipGhi;
@@ -241,10 +244,12 @@ partial class GameRenderer
 
         var crown = new Rect(x + (w - crw) / 2, yc, crw, crh);
         VipGhi("vuong mien", crown);
-        if (!HudBank.Draw(hasNext ? "vip_crown_next_v002" : "vip_crown_max_v002", crown, 1))
-            UiText.Line(crown, "♛", Kieu(Ttl, 40, TextAnchor.MiddleCenter), Gold);
+        bool crownArt = HudBank.Draw(hasNext ? "vip_crown_next_v002" : "vip_crown_max_v002", crown, 1);
+        if (!crownArt) UiText.Line(crown, "♛", Kieu(Ttl, 40, TextAnchor.MiddleCenter), Gold);
         var rib = hasNext ? new Rect(crown.X + 0.24f * crw, crown.Y + 0.70f * crh, 0.52f * crw, 0.21f * crh)
             : new Rect(crown.X + 0.20f * crw, crown.Y + 0.72f * crh, 0.60f * crw, 0.20f * crh);
+        // The crown's ribbon is dark: its gold words read against the ribbon, not the light sheet under the crown.
+        if (crownArt) MatNen.Ghi(rib, VipRibbonDark, false);
         UiText.Line(rib, hasNext ? "BẬC TIẾP THEO" : "BẬC VIP CAO NHẤT", Kieu(CtrB, lon ? 9 : 8), Gold);
         UiText.Line(new Rect(x, yn, w, hn), _vipChu.So("VIP ", hasNext ? v.lv + 1 : v.lv), Kieu(Ttl, lon ? 28 : 22, TextAnchor.MiddleCenter), Gold, 16);
         string sub = !hasNext ? "Trọn vẹn đặc quyền tiên lộ" : v.lv > 0 ? "Thêm đặc quyền trên tiên lộ" : "Tiêu Tiên Ngọc để mở đặc quyền";

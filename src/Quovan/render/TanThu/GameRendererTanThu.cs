@@ -310,7 +310,8 @@ partial class GameRenderer
         float bx = cx + cw - 132, by = cy + 8;
         UiVe.Hop(new Rect(bx, by, 124, 32), UiVe.Kieu.Son, 8, 0.82f);
         TtpVeLenh(new Rect(bx + 4, by + 2, 28, 28), v.tien);
-        TlText(bx + 34, by, 86, 32, _ttpTxt.Of(v, 2, 0, static (v, _) => TlNum(v.lenh)), 15, true, Gold);
+        // The cinnabar box is mid-toned: its gold count carries the shadow the kit gives text on a coloured box.
+        UiText.Shadowed(new Rect(bx + 34, by, 86, 32), _ttpTxt.Of(v, 2, 0, static (v, _) => TlNum(v.lenh)), Kieu(SmallBold, 15, TextAnchor.MiddleLeft), Gold, 10);
         TtpLogUi("lenh", bx, by, 124, 32);
     }
 

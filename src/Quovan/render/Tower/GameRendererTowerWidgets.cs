@@ -154,7 +154,7 @@ partial class GameRenderer
 
         int size = w >= 44 ? 11 : 10;
         float h = Th(size);
-        UiText.Shadowed(new Rect(r.X + 2, r.Y + w - h - 1, w - 5, h), qty, Kieu(SmB, size, TextAnchor.LowerRight), received ? TowerPaper.WithAlpha(0.8f) : Gold, 8);
+        UiText.Outlined(new Rect(r.X + 2, r.Y + w - h - 1, w - 5, h), qty, Kieu(SmB, size, TextAnchor.LowerRight), received ? TowerPaper.WithAlpha(0.8f) : Gold, 8);
         if (captionH > 0)
             UiText.Line(new Rect(r.X - 4, r.Y + w + 1, w + 8, captionH), _towerTileTxt.Of(id, name, 0, static (o, b, _) => TowerShort((string)o, (string)b!)), Kieu(Lbl, 9, TextAnchor.UpperCenter), received ? TowerPaperDim : TowerPaper, 7);
         if (!Hit(sq, L10n.Raw(name))) return;
