@@ -1,4 +1,3 @@
-using Quovan.Engine;
 using Quovan.Tests.App;
 using Quovan.Tests.Auth;
 using Quovan.TestServer.Account;
@@ -18,31 +17,6 @@ namespace Quovan.Tests.World;
 [Trait("Feature", "World")]
 public sealed class ImmortalRoadTests
 {
-    /// <summary>One press of a key for one input tick, then its release, as the keyboard sends it.</summary>
-    private static async Task PressAsync(AccountRig rig, Action<GameClient, bool> key)
-    {
-        var c = rig.Client;
-        int before = rig.Server.Module<GameModule>().Of("in").Count;
-        key(c, true);
-        c.TickInput();
-        key(c, false);
-        c.TickInput();
-        Assert.True(await rig.Until(_ => rig.Server.Module<GameModule>().Of("in").Count >= before + 2), "the press did not reach the server");
-    }
-
-    /// <summary>Swings until the character stands at <paramref name="level"/>, as a player who keeps fighting.</summary>
-    private static async Task FightToAsync(AccountRig rig, int level)
-    {
-        for (int i = 0; i < 60 && rig.Client.Self.level < level; i++)
-        {
-            await PressAsync(rig, static (c, on) => c.KeyAttack = on);
-            await Task.Delay(320);
-            rig.Game.Frames(2);
-        }
-
-        Assert.True(await rig.Until(x => x.Self.level >= level), "still at level " + rig.Client.Self.level);
-    }
-
     /// <summary>Sends a cave-domain action once the one before it has had its answer, as a player's next tap would.</summary>
     private static async Task DomainAsync(AccountRig rig, string a, string id = "")
     {
@@ -54,14 +28,6 @@ public sealed class ImmortalRoadTests
         }
 
         Assert.True(await rig.Until(x => !x.KdpPending), "no answer to " + a);
-    }
-
-    /// <summary>Presses the middle of the last text drawn as <paramref name="text"/>.</summary>
-    private static void Tap(AccountRig rig, string text)
-    {
-        var d = rig.Game.Headless.Frame.Records.ToArray().Last(x => x.Kind == DrawKind.Text && x.Text == text);
-        rig.Game.Headless.QueueClick(d.Rect.X + d.Rect.Width / 2, d.Rect.Y + d.Rect.Height / 2);
-        rig.Game.Frames(2);
     }
 
     [Fact]
@@ -79,24 +45,24 @@ public sealed class ImmortalRoadTests
         rig.Server.Module<VillageWalk>().Place(1480);
         Assert.True(await rig.Until(x => MathF.Abs(x.PredictedPosition.X - 1480) < 2), "not at the gate");
         Assert.True(await rig.Game.RunUntilAsync(() => rig.Game.Headless.Frame.Records.ToArray().Any(x => x.Text == "Khoá: cấp 20")), "the gate is not shown shut");
-        await PressAsync(rig, static (x, on) => x.KeyInteract = on);
+        await ImmortalRoad.PressAsync(rig, static (x, on) => x.KeyInteract = on);
         Assert.True(await rig.Until(x => x.SysLog.Any(l => l.Contains("mới lên được Tiên Vân Đài", StringComparison.Ordinal))), "no notice at the shut gate");
         Assert.False(c.Self.tienAsk);
 
         // Level 10: the tower and the arena open; level 30: founding a guild.
-        await FightToAsync(rig, 10);
+        await ImmortalRoad.FightToAsync(rig, 10);
         c.SendTower(0);
         c.SendArena();
         Assert.True(await rig.Until(x => x.Tower is { open: true } && x.Arena is { open: true }), "the tower and arena stay shut at level 10");
-        await FightToAsync(rig, 30);
+        await ImmortalRoad.FightToAsync(rig, 30);
         Assert.Equal(["lang_a", "lang_b", "dong_nguyet"], c.Self.travelMaps);
 
         // At the open gate a press asks to join: the join sheet opens, and joining there takes the character up.
         Assert.True(await rig.Game.RunUntilAsync(() => rig.Game.Headless.Frame.Records.ToArray().Any(x => x.Text == "Vào cổng")), "the gate is not shown open");
-        await PressAsync(rig, static (x, on) => x.KeyInteract = on);
+        await ImmortalRoad.PressAsync(rig, static (x, on) => x.KeyInteract = on);
         Assert.True(await rig.Game.RunUntilAsync(() => r._showDaoHieu && r._dhJoin), "no join sheet at the gate");
         rig.Game.Frames(30);
-        Tap(rig, "Nhập đạo");
+        ImmortalRoad.Tap(rig, "Nhập đạo");
         Assert.True(await rig.Until(x => x.Self.tien && x.CurrentMapId == KdpWorld.WildMap), "not up on the summit in the immortal body");
         Assert.Single(game.Of("tien_join"));
         Assert.Equal("tien", c.Self.dao);
@@ -109,7 +75,7 @@ public sealed class ImmortalRoadTests
         Assert.True(await rig.Until(x => x.KdpTam is { co: true }), "no domain founded");
         await DomainAsync(rig, "ve");
         Assert.True(await rig.Until(x => x.CurrentMapId == KdpWorld.DomainMap), "not in the domain");
-        await PressAsync(rig, static (x, on) => x.KeyAttack = on);
+        await ImmortalRoad.PressAsync(rig, static (x, on) => x.KeyAttack = on);
         await Task.Delay(1500);
         rig.Game.Frames(10);
         Assert.Equal(KdpWorld.DomainMap, c.CurrentMapId);
@@ -138,7 +104,7 @@ public sealed class ImmortalRoadTests
         var deadline = DateTime.UtcNow.AddSeconds(2);
         while (DateTime.UtcNow < deadline)
         {
-            await PressAsync(rig, static (x, on) => x.KeyLeft = on);
+            await ImmortalRoad.PressAsync(rig, static (x, on) => x.KeyLeft = on);
             rig.Game.Frames(2);
             if (c.CurrentMapId != KdpWorld.DomainMap) seen++;
         }

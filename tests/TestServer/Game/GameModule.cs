@@ -39,6 +39,9 @@ public sealed class GameModule(TestServerHost host) : ITestServerModule
         set => _onReceived = value;
     }
 
+    /// <summary>Answers a travel towards a quest (one that names no map), set by the world that plays the quests.</summary>
+    public Action<ReceivedFrame>? QuestTravel { get; set; }
+
     /// <summary>Hooks <paramref name="then"/> in after the worlds hooked in before it.</summary>
     public void Also(Action<ReceivedFrame> then)
     {
@@ -233,6 +236,13 @@ public sealed class GameModule(TestServerHost host) : ITestServerModule
             host.Module<World.Pacing>().Settled(host.Module<World.Roster>().Current);
             _lastMap = null;
         }
+        else if (frame.Msg is { OpCase: ClientMsg.OpOneofCase.Travel, Travel.HasMap: false, Travel.HasQ: true } && !host.Module<Content.TravelWorld>().QuestMaps.ContainsKey(frame.Msg.Travel.Q))
+        {
+            // A travel towards a quest whose place this world has not: only the world that plays the quest answers
+            // it; to the others it is no move (the summit's world read it as leaving and dropped the immortal body).
+            QuestTravel?.Invoke(frame);
+            return;
+        }
         else if (frame.Msg.OpCase == ClientMsg.OpOneofCase.Travel) host.Module<World.Pacing>().Settled(host.Module<World.Roster>().Current);
         else if (frame.Msg.OpCase == ClientMsg.OpOneofCase.Talk) host.Module<World.Pacing>().Talked(frame.Msg.Talk.Npc);
         _onReceived?.Invoke(frame);
@@ -277,6 +287,7 @@ public sealed class GameModule(TestServerHost host) : ITestServerModule
     {
         _script = new GameScript();
         _onReceived = null;
+        QuestTravel = null;
         _stamps = null;
         _ownStamps = null;
         lock (_lock)

@@ -9,7 +9,8 @@ namespace Quovan.TestServer.World;
 /// the body ready and the clone on a 45-second cooldown. A feed adds the food's points, levels the companion up
 /// (each level needs 200 points more, up to level 10, bonuses growing per level) and is answered with the whole
 /// state; every own entry carries the formed companion's level while the character plays its immortal body. A
-/// new character's companion has not formed. Off until <see cref="Play"/>.
+/// new character's companion forms, at level 1 with the same foods, once its immortal body stands on layer
+/// <see cref="FormLayer"/> (Nguyên Anh), which the sheet names. Off until <see cref="Play"/>.
 /// </summary>
 public sealed class AnhNhiWorld(TestServerHost host) : ITestServerModule
 {
@@ -27,6 +28,9 @@ public sealed class AnhNhiWorld(TestServerHost host) : ITestServerModule
         public string Msg = "";
     }
 
+    /// <summary>The immortal layer on which the child companion forms.</summary>
+    public const int FormLayer = 31;
+
     private readonly Lock _lock = new();
     private readonly DateTime _ptAt = DateTime.UtcNow;
 
@@ -43,7 +47,9 @@ public sealed class AnhNhiWorld(TestServerHost host) : ITestServerModule
         get
         {
             var hero = host.Module<Roster>().Current;
-            return hero.Keep(() => hero.Fresh ? new Kept { Mo = false, Lv = 0, Xp = 0 } : new Kept());
+            var k = hero.Keep(() => hero.Fresh ? new Kept { Mo = false, Lv = 0, Xp = 0 } : new Kept());
+            if (!k.Mo && host.Module<ProgressionWorld>().TienState.Joined && host.Module<CultivationWorld>().Own.Level >= FormLayer) (k.Mo, k.Lv) = (true, 1);
+            return k;
         }
     }
 
@@ -111,7 +117,7 @@ public sealed class AnhNhiWorld(TestServerHost host) : ITestServerModule
 
     private PktAnh View(Kept k)
     {
-        var v = new PktAnh { Mo = k.Mo, MoTang = 31, LvMax = 10 };
+        var v = new PktAnh { Mo = k.Mo, MoTang = FormLayer, LvMax = 10 };
         if (k.Msg.Length > 0) v.Msg = k.Msg;
         if (!k.Mo) return v;
         (v.Lv, v.Xp, v.Can) = (k.Lv, Math.Round(k.Xp, 1), Can(k.Lv));

@@ -93,6 +93,15 @@ public sealed class MinhWorld(TestServerHost host) : ITestServerModule
 
             game.Push(new ServerMsg { Mg = v });
         });
+        // The underworld's road is not in this world: a travel towards a quest's NPC is answered with where they wait.
+        game.QuestTravel = frame =>
+        {
+            string npc;
+            lock (_lock)
+                npc = View().Truyen.FirstOrDefault(q => q.Id == frame.Msg.Travel.Q)?.Npc ?? "";
+            string say = npc.Length > 0 ? npc + " đợi ở Hoàng Tuyền Lộ; đường xuống Minh Giới chưa mở ở thế giới này." : "Đường xuống Minh Giới chưa mở ở thế giới này.";
+            game.Push(new ServerMsg { Notice = new PktNotice { Msg = say } });
+        };
         var shop = host.Module<ShopWorld>();
         shop.Play();
         var extra = shop.ExtraPacks;

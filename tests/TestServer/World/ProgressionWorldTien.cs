@@ -123,11 +123,12 @@ public sealed partial class ProgressionWorld
         s.Dh = _daoHieu;
         s.Dao = _dao;
         s.Realm = _tien ? "Luyện Khí" : "Tụ Khí";
-        s.Vb = new TienBuff { Hp = 0.05, Atk = 0.04, Def = 0.03, Rs = 0.02, Lv = 12, N = "Võ thân", Lc = 12345 };
+        var hero = host.Module<Roster>().Current;
+        // The mortal body's level the immortal one draws on is the character's own.
+        s.Vb = new TienBuff { Hp = 0.05, Atk = 0.04, Def = 0.03, Rs = 0.02, Lv = hero.Level, N = "Võ thân", Lc = 12345 };
         s.Tp = new TienPhu { Lc = "Song linh căn Kim Hoả", Lcm = 1.5, Cp = "Thanh Tâm Quyết", Cpm = 1.2, Tvr = 240, Tvg = 120, Dpd = "Trúc Cơ Đan", Dpr = 0.45 };
         s.Sth = new SongThan { N = _tien ? "Võ thân" : "Tiên thân", T = _tien, Hp = 100, Why = _joined ? "" : "Chưa nhập tiên đạo" };
         s.Tdx = new HoangSelf { Cd = 120, Sn = 7 };
-        var hero = host.Module<Roster>().Current;
         if (!hero.Fresh)
         {
             s.Pt.Add(new PortalState { Id = Gate, St = "locked" });

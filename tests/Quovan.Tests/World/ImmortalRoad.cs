@@ -1,0 +1,95 @@
+using Quovan.Engine;
+using Quovan.Tests.Auth;
+using Quovan.TestServer.Game;
+using Quovan.TestServer.World;
+
+namespace Quovan.Tests.World;
+
+/// <summary>
+/// The steps of the local world's road to the immortal body, as a player takes them: a key pressed for one input
+/// tick, swings until a level, a tap on what the frame drew, and the whole road from a new character to the summit.
+/// </summary>
+internal static class ImmortalRoad
+{
+    /// <summary>One press of a key for one input tick, then its release, as the keyboard sends it.</summary>
+    public static async Task PressAsync(AccountRig rig, Action<GameClient, bool> key)
+    {
+        var c = rig.Client;
+        int before = rig.Server.Module<GameModule>().Of("in").Count;
+        key(c, true);
+        c.TickInput();
+        key(c, false);
+        c.TickInput();
+        Assert.True(await rig.Until(_ => rig.Server.Module<GameModule>().Of("in").Count >= before + 2), "the press did not reach the server");
+    }
+
+    /// <summary>Swings until the character stands at <paramref name="level"/>, as a player who keeps fighting.</summary>
+    public static async Task FightToAsync(AccountRig rig, int level)
+    {
+        for (int i = 0; i < 60 && rig.Client.Self.level < level; i++)
+        {
+            await PressAsync(rig, static (c, on) => c.KeyAttack = on);
+            await Task.Delay(320);
+            rig.Game.Frames(2);
+        }
+
+        Assert.True(await rig.Until(x => x.Self.level >= level), "still at level " + rig.Client.Self.level);
+    }
+
+    /// <summary>Presses the middle of the last text drawn as <paramref name="text"/>.</summary>
+    public static void Tap(AccountRig rig, string text)
+    {
+        var d = rig.Game.Headless.Frame.Records.ToArray().Last(x => x.Kind == DrawKind.Text && x.Text == text);
+        rig.Game.Headless.QueueClick(d.Rect.X + d.Rect.Width / 2, d.Rect.Y + d.Rect.Height / 2);
+        rig.Game.Frames(2);
+    }
+
+    /// <summary>The named press areas one repaint lays out, in screen pixels, enabled ones only.</summary>
+    public static List<(Rect R, string Name)> Hits(AccountRig rig)
+    {
+        var hits = new List<(Rect, string)>();
+        GameRenderer.HitWatch = (r, n) => hits.Add((r, n));
+        try
+        {
+            rig.Game.Frames(1);
+        }
+        finally
+        {
+            GameRenderer.HitWatch = null;
+        }
+
+        return hits;
+    }
+
+    /// <summary>Presses the middle of the last press area named <paramref name="name"/>, as a finger on that button.</summary>
+    public static void TapHit(AccountRig rig, string name)
+    {
+        var hits = Hits(rig);
+        var all = hits.Where(h => h.Name == name).ToList();
+        Assert.True(all.Count > 0, "no button " + name + " among " + string.Join(" | ", hits.Select(h => h.Name)));
+        var r = all[^1].R;
+        rig.TapAt(r.X + r.Width / 2, r.Y + r.Height / 2);
+    }
+
+    /// <summary>Waits until the last frame drew <paramref name="text"/>.</summary>
+    public static Task<bool> DrawnAsync(AccountRig rig, string text) =>
+        rig.Game.RunUntilAsync(() => rig.Game.Headless.Frame.Records.ToArray().Any(x => x.Text == text));
+
+    /// <summary>
+    /// A new character made by <paramref name="user"/> fights to level 30, walks to the village's gate, asks to
+    /// join there and joins by the join sheet's own button: it stands on the summit in the immortal body.
+    /// </summary>
+    public static async Task SummitAsync(AccountRig rig, string user, string name)
+    {
+        await rig.NewCharacterAsync(user, name);
+        await FightToAsync(rig, 30);
+        rig.Server.Module<VillageWalk>().Place(1480);
+        Assert.True(await rig.Until(x => MathF.Abs(x.PredictedPosition.X - 1480) < 2), "not at the gate");
+        Assert.True(await DrawnAsync(rig, "Vào cổng"), "the gate is not shown open");
+        await PressAsync(rig, static (x, on) => x.KeyInteract = on);
+        Assert.True(await rig.Game.RunUntilAsync(() => rig.R._showDaoHieu && rig.R._dhJoin), "no join sheet at the gate");
+        rig.Game.Frames(30);
+        Tap(rig, "Nhập đạo");
+        Assert.True(await rig.Until(x => x.Self.tien && x.CurrentMapId == KdpWorld.WildMap), "not up on the summit in the immortal body");
+    }
+}
