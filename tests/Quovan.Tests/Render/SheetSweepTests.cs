@@ -93,18 +93,18 @@ public sealed class SheetSweepTests(SheetSweepWorld world) : IClassFixture<Sheet
             sheet + " shows the first account's texts to the second:\n" + string.Join("\n", shown ?? []));
     }
 
-    private static readonly System.Text.RegularExpressions.Regex ClockText = new(@"(?<![\d:])(?:(\d{1,3}):)?(\d{1,2}):(\d{2})(?![\d:])|(\d+)\s?(?:s|giây)\b",
+    private static readonly System.Text.RegularExpressions.Regex ClockText = new(
+        @"(?<![\d:])(?:(\d{1,3}):)?(\d{1,2}):(\d{2})(?![\d:])|(?:(\d+)\s?giờ\s?)?(?:(\d+)\s?phút\s?)?(\d+)\s?(?:s|giây)\b",
         System.Text.RegularExpressions.RegexOptions.CultureInvariant);
 
-    /// <summary>The seconds a clock text shows, or -1 for a text that shows no seconds.</summary>
+    /// <summary>The seconds a clock text shows ("01:02:03", "1 phút 05 giây", "32 giây"), or -1 for a text that shows no seconds.</summary>
     internal static long ClockSecs(string t)
     {
         var m = ClockText.Match(t);
         if (!m.Success) return -1;
-        if (m.Groups[4].Success) return long.Parse(m.Groups[4].Value, System.Globalization.CultureInfo.InvariantCulture);
-        long h = m.Groups[1].Success ? long.Parse(m.Groups[1].Value, System.Globalization.CultureInfo.InvariantCulture) : 0;
-        return h * 3600 + long.Parse(m.Groups[2].Value, System.Globalization.CultureInfo.InvariantCulture) * 60
-            + long.Parse(m.Groups[3].Value, System.Globalization.CultureInfo.InvariantCulture);
+        long Part(int g) => m.Groups[g].Success ? long.Parse(m.Groups[g].Value, System.Globalization.CultureInfo.InvariantCulture) : 0;
+        if (m.Groups[6].Success) return Part(4) * 3600 + Part(5) * 60 + Part(6);
+        return Part(1) * 3600 + Part(2) * 60 + Part(3);
     }
 
     /// <summary>
@@ -116,7 +116,7 @@ public sealed class SheetSweepTests(SheetSweepWorld world) : IClassFixture<Sheet
         bool left = t.Contains("còn ", StringComparison.OrdinalIgnoreCase) || t.Contains("sau ", StringComparison.OrdinalIgnoreCase);
         if (!left && (t.Length > 20 || t.Contains('/'))) return -1;
         var m = ClockText.Match(t);
-        if (!m.Success || m.Groups[4].Success && !left) return -1;
+        if (!m.Success || m.Groups[6].Success && !left) return -1;
         return ClockSecs(t);
     }
 
