@@ -30,6 +30,12 @@ public sealed class PartyRoadTests
         string me = c.SelfId!;
         int level = c.Self.level;
         Assert.Null(c.Self.party);
+        // The HUD proposes "Bạn" at the world's pace: nothing at the join, then once the player has settled.
+        await Task.Delay(1200);
+        rig.Game.Frames(5);
+        Assert.Null(c.Self.partyInvite);
+        rig.Server.Module<Pacing>().Advance(Pacing.DefaultSettle);
+        Assert.True(await rig.Until(x => x.Self.partyInvite != null), "no proposal once settled");
         Assert.Equal((PartyWorld.Accepts, "Bạn"), (c.Self.partyInvite!.id, c.Self.partyInvite.name));
 
         r.OpenParty(c);
