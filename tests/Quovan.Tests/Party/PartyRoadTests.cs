@@ -167,8 +167,11 @@ public sealed class PartyRoadTests
         // The count follows the server and the time between its updates.
         Assert.True(await rig.Until(_ => rig.Drew("Còn 18 giây.")));
 
-        // "Để sau" turns it down; a second invitation is taken with "Nhận".
-        rig.TapApart("Để sau");
+        // "Để sau" turns it down, pressed just after a resend of the countdown: each resend is the same invitation,
+        // up for seconds, not a new pop-up in its first moments. A second invitation is taken with "Nhận".
+        int seq = c.PartySeq;
+        Assert.True(await rig.Until(x => x.PartySeq != seq), "the countdown was not resent");
+        rig.Tap("Để sau");
         await rig.Settle(x => x.Self.party == null);
         Assert.Single(game.Of("party_decline"));
         rig.Server.Module<PartyWorld>().InviteMe();

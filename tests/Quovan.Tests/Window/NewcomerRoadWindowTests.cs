@@ -292,6 +292,8 @@ public sealed class NewcomerRoadWindowTests
             AnswerPopUps();
             Assert.Equal(_answered, PopUpAnswers());
             Assert.Empty(foreign);
+            // Every picture the road asked for was served.
+            Assert.Empty(world.Server.Module<TestServer.Assets.AssetModule>().Misses());
         }
         finally
         {
