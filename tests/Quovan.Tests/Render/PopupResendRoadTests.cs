@@ -136,8 +136,57 @@ public sealed class PopupResendRoadTests
         public override int Answers => Rig.Played.Of("kdp").Count(f => f.Msg.Kdp.A == "box");
     }
 
+    private sealed class PartyKind : Kind
+    {
+        public override async Task UpAsync()
+        {
+            Rig = await AccountRig.StartAsync();
+            Rig.Server.Module<PartyWorld>().Play();
+            await Rig.SignInTesterAsync();
+            Rig.Server.Module<PartyWorld>().InviteMe();
+            Assert.True(await Rig.Until(x => x.Self.party?.invite != null && Rig.Texts("Để sau").Length > 0));
+        }
+
+        public override object? Record => C.Self.party?.invite;
+
+        // The world sends the invitation's countdown again every second.
+        public override void Resend()
+        {
+        }
+
+        public override Rect Answer() => Rig.Texts("Để sau").Last().Rect;
+
+        public override int Answers => Rig.Played.Of("party_decline").Count;
+    }
+
+    private sealed class RequestKind : Kind
+    {
+        private FriendsWorld World => Rig.Server.Module<FriendsWorld>();
+
+        public override async Task UpAsync()
+        {
+            Rig = await AccountRig.StartAsync();
+            var pace = Rig.Server.Module<Pacing>();
+            (pace.Gap, pace.Settle) = (TimeSpan.Zero, TimeSpan.Zero);
+            World.Play();
+            await Rig.SignInTesterAsync();
+            Assert.True(await Rig.Until(x => R.XhHopUp(x) != null && Rig.Texts("Đồng ý").Length > 0));
+        }
+
+        public override object? Record => C.XhAsk;
+
+        // Any look at the friends' view brings the own record, with the request, again.
+        public override void Resend() => Assert.True(C.SendXhView());
+
+        public override Rect Answer() => Rig.Texts("Đồng ý").Last().Rect;
+
+        public override int Answers => Rig.Played.Of("xh").Count(f => f.Msg.Xh.A == "yes");
+    }
+
     private static Kind Make(string kind) => kind switch
     {
+        "party" => new PartyKind(),
+        "request" => new RequestKind(),
         "ask" => new AskKind(),
         "fortune" => new FortuneKind(),
         "domain" => new DomainKind(),
@@ -167,6 +216,8 @@ public sealed class PopupResendRoadTests
     [InlineData("ask")]
     [InlineData("fortune")]
     [InlineData("domain")]
+    [InlineData("party")]
+    [InlineData("request")]
     public async Task APressRightAfterTheServerResendsTheSameBox_AnswersIt(string kind)
     {
         var k = Make(kind);
