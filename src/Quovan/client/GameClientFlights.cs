@@ -131,17 +131,10 @@ public partial class GameClient
     /// refused purchase is answered by a notice alone, which no flight takes for its answer (a notice or any log
     /// line may come for something else), so it waits out the flight's hold.
     /// </summary>
-    public int ShopAnswers { get; private set; }
+    public int ShopAnswers => ShopPictures.Count;
 
-    /// <summary>The shop view asks sent and not yet answered by a shop picture.</summary>
-    private int _shopAsks;
-
-    /// <summary>After a shop picture: the answer to the oldest view ask still out, else to a purchase or claim.</summary>
-    private void CountShopAnswer()
-    {
-        if (_shopAsks > 0) _shopAsks--;
-        else ShopAnswers++;
-    }
+    /// <summary>The shop pictures, each the answer to the oldest view ask still out, else to a purchase or claim.</summary>
+    public readonly Answers ShopPictures = new();
 
     /// <summary>How many snapshots have carried the player's own record.</summary>
     public int SelfSeq { get; private set; }
@@ -164,7 +157,7 @@ public partial class GameClient
         SelfFlight.Clear();
         TitleFlight.Clear();
         MilFlight.Clear();
-        _shopAsks = 0;
+        ShopPictures.Clear();
         ItemFlight.Clear();
         EnterFlight.Clear();
         GuildFlight.Clear();

@@ -26,10 +26,6 @@ internal static class SheetSweep
         // Calendar events; battle pass, weekly and newcomer events; tribulation, elder and underworld events.
         // Flights a view packet of their feature ends while the action's own answer is still out (the answer is
         // that packet again, with nothing to tell it from a view): a press after the double tap's gap sends again.
-        "tour arena: " + ViewEndedFlight,
-        "tour cb: " + ViewEndedFlight,
-        "tour duyen: " + ViewEndedFlight,
-        "tour xh: " + ViewEndedFlight,
         // "Nhận tiếp ×1" is drawn disabled on the new account's fresh page, as the first account's presses left it.
         "tour growth: " + GreyedFlight,
         // The own record's lists at 10,000 rows draw 152 records in the sheet layer under the open map picker, against 41 at 20.

@@ -531,12 +531,14 @@ public sealed class SheetSweepTests(SheetSweepWorld world) : IClassFixture<Sheet
         int n = world.Sends.Count(k => k == kind);
         if (n != 1) faults.Add(name + ", its answer landing between the taps: " + n + " '" + kind + "' requests");
 
-        // A view answer lands first: the action's own answer is held back, the sheet's view comes again.
-        if (await Into(world, sheet, via, label) is { } at2)
+        // A view answer lands first: the sheet is opened with the network held, so its view ask is out before the
+        // action; the action's own answer is held back and the answer to that ask, the sheet's view, comes first.
+        c.NetHeld = true;
+        if (await Into(world, sheet, via, label) is not { } at2) c.NetHeld = false;
+        else
         {
             // The taps before were this control's: a tap now would be their double tap's, and send nothing.
             PastTheGap(h);
-            c.NetHeld = true;
             try
             {
                 world.Sends.Clear();

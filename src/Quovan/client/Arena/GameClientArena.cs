@@ -20,13 +20,21 @@ public sealed partial class GameClient
     /// <summary>How many duels began (a record appeared, or a new one followed a decided one).</summary>
     public int ArenaDuels { get; private set; }
 
-    /// <summary>What answers a purchase or a challenge: a new panel, or a duel beginning.</summary>
-    public int ArenaAnswers => ArenaSeq + ArenaDuels;
+    /// <summary>The arena panels that answer no panel ask, in the order the requests went out.</summary>
+    public readonly Answers ArenaPanels = new();
+
+    /// <summary>What answers a purchase or a challenge: a panel past the panel asks sent before it, or a duel beginning.</summary>
+    public int ArenaAnswers => ArenaPanels.Count + ArenaDuels;
 
     /// <summary>The purchase of turns and the challenge; ended by <see cref="ArenaAnswers"/>.</summary>
     public readonly Flight ArenaFlight = new();
 
-    public bool SendArena() => Send("{\"k\":\"arena\"}");
+    public bool SendArena()
+    {
+        if (!Send("{\"k\":\"arena\"}")) return false;
+        ArenaPanels.Asked();
+        return true;
+    }
 
     public bool SendArenaFight(string acc) => Send("{\"k\":\"arena_fight\",\"acc\":\"" + MiniJson.Escape(acc) + "\"}");
 
@@ -73,6 +81,7 @@ public sealed partial class GameClient
         Strings(d, "weekRw", p.weekRw);
         Arena = p;
         ArenaSeq++;
+        ArenaPanels.Came();
     }
 
     /// <summary>
@@ -131,5 +140,6 @@ public sealed partial class GameClient
         ArenaNow = null;
         _arFrom = null;
         ArenaFlight.Clear();
+        ArenaPanels.Clear();
     }
 }

@@ -23,6 +23,12 @@ public partial class GameClient
     /// <summary>The revision the action in flight was sent from.</summary>
     private int _xhSentRev;
 
+    /// <summary>The full views that answer no view ask, in the order the requests went out.</summary>
+    public readonly Answers XhViews = new();
+
+    /// <summary>The count of <see cref="XhViews"/> the action in flight was sent at.</summary>
+    private int _xhSentAnswers;
+
     /// <summary>The last action's text without its revision, which a double tap's second press repeats.</summary>
     private string _xhSentText = "";
 
@@ -42,8 +48,8 @@ public partial class GameClient
 
     /// <summary>
     /// One "xh" packet: an effect it carries is queued whatever else it holds; with "rev" it is a full view
-    /// that replaces the last one. It ends the action in flight when the revision moved past the one the action
-    /// was sent from, or once the action has waited <see cref="XhWait"/> seconds (the re-ask's answer), so a
+    /// that replaces the last one. It ends the action in flight when it answers no view ask sent before the
+    /// action and the revision moved past the one the action was sent from, or once the action has waited <see cref="XhWait"/> seconds (the re-ask's answer), so a
     /// view asked for meanwhile does not free the buttons before the action's own answer.
     /// </summary>
     public void OnXh(Dictionary<string, object?> root)
@@ -134,7 +140,9 @@ public partial class GameClient
             };
 
         Xh = v;
-        if (XhPending && (v.rev != _xhSentRev || now - XhSentAt > XhWait)) XhPending = false;
+        XhViews.Came();
+        // The answer to a view asked before the action carries no answer to it, whatever its revision.
+        if (XhPending && (XhViews.Count != _xhSentAnswers && v.rev != _xhSentRev || now - XhSentAt > XhWait)) XhPending = false;
     }
 
     /// <summary>The own record's pending request ("xhi", none unless a record) and the count of pending requests ("xhn").</summary>
@@ -145,7 +153,12 @@ public partial class GameClient
     }
 
     /// <summary>The view request; it leaves the action in flight as it was.</summary>
-    public bool SendXhView() => Send("{\"k\":\"xh\",\"a\":\"view\"}");
+    public bool SendXhView()
+    {
+        if (!Send("{\"k\":\"xh\",\"a\":\"view\"}")) return false;
+        XhViews.Asked();
+        return true;
+    }
 
     /// <summary>
     /// One action with every key in its order, the texts escaped and the revision of the view held now. The
@@ -165,6 +178,7 @@ public partial class GameClient
         XhPending = true;
         XhSentAt = XhClock;
         _xhSentRev = rev;
+        _xhSentAnswers = XhViews.Count;
         return true;
     }
 
@@ -207,6 +221,7 @@ public partial class GameClient
         XhPending = false;
         XhSentAt = 0;
         _xhSentRev = 0;
+        XhViews.Clear();
         _xhSentText = "";
         XhAsk = null;
         XhAskN = 0;
