@@ -71,6 +71,20 @@ internal static class ImmortalRoad
         rig.TapAt(r.X + r.Width / 2, r.Y + r.Height / 2);
     }
 
+    /// <summary>Presses what is named <paramref name="name"/>: its press area when the frame laid one out by that name, else the last text drawn so.</summary>
+    public static void Press(AccountRig rig, string name)
+    {
+        var hit = Hits(rig).LastOrDefault(h => h.Name == name);
+        if (hit.Name != null)
+        {
+            rig.TapAt(hit.R.X + hit.R.Width / 2, hit.R.Y + hit.R.Height / 2);
+            return;
+        }
+
+        Assert.True(rig.Drew(name), "nothing to press named " + name + " on " + string.Join(" | ", rig.AllTexts()));
+        Tap(rig, name);
+    }
+
     /// <summary>Waits until the last frame drew <paramref name="text"/>.</summary>
     public static Task<bool> DrawnAsync(AccountRig rig, string text) =>
         rig.Game.RunUntilAsync(() => rig.Game.Headless.Frame.Records.ToArray().Any(x => x.Text == text));
