@@ -36,6 +36,29 @@ internal static class ImmortalRoad
         Assert.True(await rig.Until(x => x.Self.level >= level), "still at level " + rig.Client.Self.level);
     }
 
+    /// <summary>Walks, holding the arrow key towards it, until the character stands within <paramref name="reach"/> of x.</summary>
+    public static async Task WalkToAsync(AccountRig rig, float x, float reach = 16)
+    {
+        var c = rig.Client;
+        try
+        {
+            for (int i = 0; i < 900 && MathF.Abs(c.PredictedPosition.X - x) > reach; i++)
+            {
+                bool right = c.PredictedPosition.X < x;
+                (c.KeyRight, c.KeyLeft) = (right, !right);
+                rig.Game.Frames(1);
+                if (i % 10 == 0) await Task.Delay(1);
+            }
+        }
+        finally
+        {
+            c.KeyRight = c.KeyLeft = false;
+        }
+
+        rig.Game.Frames(4);
+        Assert.True(MathF.Abs(c.PredictedPosition.X - x) <= reach * 2, "walked only to " + c.PredictedPosition.X + " of " + x);
+    }
+
     /// <summary>Presses the middle of the last text drawn as <paramref name="text"/>.</summary>
     public static void Tap(AccountRig rig, string text)
     {

@@ -47,7 +47,11 @@ public sealed class SummitTileRoadTests(SummitRig fx) : IClassFixture<SummitRig>
     /// One road: the presses that open the sheet from the summit, a text of its own view, the presses that lead to
     /// its main action, that action's button, the request it sends and a text of the answer.
     /// </summary>
-    private sealed record Road(string[] Open, string Shows, string[] Before, string Press, string Kind, string Answer, int Nth = -1, Func<AccountRig, Task>? Then = null);
+    private sealed record Road(string[] Open, string Shows, string[] Before, string Press, string Kind, string Answer, int Nth = -1, Func<AccountRig, Task>? Then = null, float WalkTo = 0, string Ready = "");
+
+    /// <summary>The treasure being collected is gone from the summit once its time is up.</summary>
+    private static async Task Collected(AccountRig rig) =>
+        Assert.True(await rig.Until(x => x.TchThuId.Length == 0 && !rig.Drew("Linh Thảo Dị Tượng")), "the treasure stayed");
 
     /// <summary>The own record's Tiên Duyên, which the HUD shows, follows what a draw spent.</summary>
     private static Func<AccountRig, Task> Purse(double left) => async rig =>
@@ -79,11 +83,13 @@ public sealed class SummitTileRoadTests(SummitRig fx) : IClassFixture<SummitRig>
         ("sect rhythm", new(["Chức năng", "Tông môn"], "Huyết Kiếm Tông", ["Nghề"], "Luyện", "mon", "Luyện Kiếm Phôi", Nth: 0, Then: PlayOut)),
         ("natal treasure", new(["Chức năng", "Bản mệnh"], "Kiếm Hoàn, hành Kim", ["Kiếm Hoàn, hành Kim"], "Luyện hoá Kiếm Hoàn", "kbm", "Hành Kim")),
         ("child companion", new(["Chức năng", "Anh Nhi"], "Điểm nuôi 0 trên 200", [], "+1", "anh", "Điểm nuôi 30 trên 200")),
-        ("looks", new(["Chức năng", "Túi trữ vật"], "Hành trang", ["Tiên thân"], "Quay 1 lượt", "tpb_roll", "Có 1 mảnh và 0 Linh Thạch.", Then: Purse(45))),
-        ("flight", new(["Chức năng", "Túi trữ vật"], "Hành trang", ["Phi hành"], "Quay 1 lượt", "tpb_roll", "Có 1 mảnh và 0 Linh Thạch.", Then: Purse(40))),
+        ("looks", new(["Chức năng", "Tiên thân"], "võ đạo cấp 30", ["TÚI TRỮ VẬT", "Tiên thân"], "Quay 1 lượt", "tpb_roll", "Có 1 mảnh và 0 Linh Thạch.", Then: Purse(45), Ready: "Đang có 50.")),
+        ("flight", new(["Chức năng", "Túi trữ vật"], "Hành trang", ["Phi hành"], "Quay 1 lượt", "tpb_roll", "Có 1 mảnh và 0 Linh Thạch.", Then: Purse(40), Ready: "Đang có 45.")),
         ("world map", new(["Chức năng", "Thiên Địa Đồ"], "Đất Hoang Của Ta", [], "Sang Hung Địa", "tdd", "Hung Địa")),
         ("cave domain", new(["Chức năng", "Động Thiên"], "Chọn chỗ khai Động Thiên", [], "Khai ở đây", "kdp", "Về động phủ")),
         ("guestbook", new(["Lưu bút"], "Lanh Nguyet", ["Để lại một lời"], "Để lại", "tch", "Lưu bút · 3")),
+        ("phenomenon", new([], "Linh Thảo Dị Tượng", [], "Thu bảo vật", "tch", "Đang thu", Then: Collected, WalkTo: 2350)),
+        ("fortune", new([], "Lão tiên bên đường", [], "Chén bên trái", "cd", "Kết quả", WalkTo: WildWorld.FortuneX)),
         ("underworld", new(["Sự kiện", "Minh Giới"], "1. Đưa hồn về bến", [], "Gặp Mạnh Bà để nhận", "travel", "Mạnh Bà đợi ở Hoàng Tuyền Lộ; đường xuống Minh Giới chưa mở ở thế giới này.")),
     ];
 
@@ -98,8 +104,9 @@ public sealed class SummitTileRoadTests(SummitRig fx) : IClassFixture<SummitRig>
         .Where(f => f.FieldType == typeof(bool) && f.Name.StartsWith("_show", StringComparison.Ordinal) && f.Name is not ("_showMenu" or "_showHoatDong"))
         .ToArray();
 
-    // The open sheets, and the world's pop-ups (the guestbook's).
-    private static string Open(GameRenderer r) => string.Join(",", Sheets.Where(f => (bool)f.GetValue(r)!).Select(f => f.Name)) + (r._tchLbMo ? "guestbook" : "");
+    // The open sheets, and the world's pop-ups (the guestbook's, the fortune's).
+    private static string Open(GameRenderer r) =>
+        string.Join(",", Sheets.Where(f => (bool)f.GetValue(r)!).Select(f => f.Name)) + (r._tchLbMo ? "guestbook" : "") + (GameClient.Instance?.CoDuyen != null ? "fortune" : "");
 
     [Theory]
     [MemberData(nameof(Names))]
@@ -127,23 +134,26 @@ public sealed class SummitTileRoadTests(SummitRig fx) : IClassFixture<SummitRig>
     {
         var c = rig.Client;
         var r = rig.R;
-        string name = road.Open[^1];
+        string name = road.Open.Length > 0 ? road.Open[^1] : road.Press;
         rig.Game.Frames(25);
+        if (road.WalkTo > 0) await ImmortalRoad.WalkToAsync(rig, road.WalkTo);
         foreach (var press in road.Open)
         {
             ImmortalRoad.TapHit(rig, press);
             rig.Game.Frames(3);
         }
 
-        string sheet = Open(r);
-        Assert.True(sheet.Length > 0, "the tile " + road.Open[^1] + " opened nothing: " + string.Join(" | ", ImmortalRoad.Hits(rig).Select(h => h.Name)));
-        Assert.True(await rig.Game.RunUntilAsync(() => rig.AllTexts().Any(t => t.Contains(road.Shows, StringComparison.Ordinal))), name + " does not show " + road.Shows + ": " + string.Join(" | ", rig.AllTexts()));
+        Assert.True(road.Open.Length == 0 || Open(r).Length > 0, "the tile " + name + " opened nothing: " + string.Join(" | ", ImmortalRoad.Hits(rig).Select(h => h.Name)));
+        Assert.True(await rig.Game.RunUntilAsync(() => rig.AllTexts().Any(t => t.Contains(road.Shows, StringComparison.Ordinal))), name + " does not show " + road.Shows + " (at " + c.PredictedPosition.X + ", the world has " + rig.Server.Module<WildWorld>().WalkedX + "): " + string.Join(" | ", rig.AllTexts()));
         foreach (var press in road.Before)
         {
             rig.Game.Frames(25);
             ImmortalRoad.Press(rig, press);
         }
 
+        // The tab's own view has come.
+        if (road.Ready.Length > 0)
+            Assert.True(await rig.Game.RunUntilAsync(() => rig.AllTexts().Any(t => t.Contains(road.Ready, StringComparison.Ordinal))), "no " + road.Ready);
         int sent = rig.Played.Of(road.Kind).Count;
         rig.Game.Frames(25);
         if (road.Nth < 0) ImmortalRoad.Press(rig, road.Press);
@@ -166,6 +176,7 @@ public sealed class SummitTileRoadTests(SummitRig fx) : IClassFixture<SummitRig>
             rig.Game.Frames(3);
         }
 
+        Assert.True(await rig.Until(_ => Open(r).Length == 0), "still open: " + Open(r));
         Assert.Equal(("", KdpWorld.WildMap, true), (Open(r), c.CurrentMapId, c.Self.tien));
     }
 }
