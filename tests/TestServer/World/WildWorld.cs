@@ -136,8 +136,22 @@ public sealed class WildWorld(TestServerHost host) : ITestServerModule
                     break;
             }
         });
+        // A move to the summit by another world (the sect's gate, back from the wildland) lands the character at its spawn.
+        var travel = host.Module<Content.TravelWorld>();
+        travel.Moved -= Landed;
+        travel.Moved += Landed;
         lock (_lock)
             _timer = new Timer(_ => Tick(), null, 250, 250);
+    }
+
+    private void Landed(int session, string map)
+    {
+        if (map != CultivationWorld.MapId) return;
+        lock (_lock)
+        {
+            _session = session;
+            Arrive(ArriveX);
+        }
     }
 
     /// <summary>Where the world has the character on the summit, by the input ticks it played.</summary>
@@ -168,10 +182,11 @@ public sealed class WildWorld(TestServerHost host) : ITestServerModule
         {
             if (!_onSummit || session != _session || _summit == null || input.Seq <= _seq) return;
             if (_seq > 0)
-                for (uint seq = _seq + 1; seq < input.Seq; seq++) GameClient.ApplyInput(ref _body, false, false, false, false, _summit, GameClient.InputDt, false);
+                for (uint seq = _seq + 1; seq < input.Seq; seq++) GameClient.ApplyInput(ref _body, false, false, false, false, _summit, GameClient.InputDt, host.Module<ProgressionWorld>().TienState.Flying);
             uint b = input.B;
+            bool sword = host.Module<ProgressionWorld>().TienState.Flying;
             GameClient.ApplyInput(ref _body, (b & GameClient.BitLeft) != 0, (b & GameClient.BitRight) != 0, (b & GameClient.BitUp) != 0,
-                (b & GameClient.BitDown) != 0, _summit, GameClient.InputDt, false);
+                (b & GameClient.BitDown) != 0, _summit, GameClient.InputDt, sword);
             _seq = input.Seq;
             var k = State;
             if (k.Hoi == 0 && MathF.Abs(_body.x - FortuneX) < FortuneReach) Come(k);
@@ -221,6 +236,7 @@ public sealed class WildWorld(TestServerHost host) : ITestServerModule
             {
                 _onSummit = value;
                 Untold();
+                if (value) Arrive(ArriveX);
             }
         }
     }
