@@ -37,6 +37,8 @@ public static class FloatingText
 
     public static void Spawn(float x, float y, int value, bool crit, int kind, bool pierce, string? text)
     {
+        // A number with no place to rise from is not drawn.
+        if (!float.IsFinite(x) || !float.IsFinite(y)) return;
         float now = Now;
         if (kind == 1 && string.IsNullOrEmpty(text))
         {
@@ -44,7 +46,7 @@ public static class FloatingText
             {
                 var e = Entries[i];
                 if (e.kind != 1 || !string.IsNullOrEmpty(e.text) || now - e.born > 0.35f || MathF.Abs(x - e.x) >= 60 || MathF.Abs(y - e.y) >= 60) continue;
-                e.value += value;
+                e.value = (int)Math.Clamp((long)e.value + value, int.MinValue, int.MaxValue); // a sum that never wraps its sign
                 e.crit |= crit;
                 e.pierce |= pierce;
                 Entries[i] = e;

@@ -24,6 +24,9 @@ partial class GameRenderer
     /// <summary>The identity of a request known by its id string.</summary>
     internal static long PopId(string id) => (2L << 40) | (uint)string.GetHashCode(id, StringComparison.Ordinal);
 
+    /// <summary>The identity of a party invitation: kept across its countdown's resends, each of which is a new record.</summary>
+    internal static long InvitePopId(PartyInvite iv) => (3L << 40) | (uint)iv.seq;
+
     /// <summary>Whether pop-up <paramref name="kind"/> holds the screen now, showing <paramref name="id"/>.</summary>
     internal bool PopOn(int kind, long id) => _pops.Shows(kind, id);
 
@@ -49,7 +52,7 @@ partial class GameRenderer
         int kn = KyNgoHopOf(c, out _, out _);
         _pops.Want(Popups.Encounter, kn != 0, _knPopSeq, KyNgoBox(), true, now);
         var iv = c.Self.party?.invite;
-        _pops.Want(Popups.Party, iv != null, PopId(iv), InviteRect(), false, now);
+        _pops.Want(Popups.Party, iv != null, iv == null ? 0 : InvitePopId(iv), InviteRect(), false, now);
         var xa = XhHop(c);
         _pops.Want(Popups.Request, xa != null, xa == null ? 0 : PopId(xa.id), XhHopRect(), false, now);
         _pops.Want(Popups.Offer, _offerPop != null, PopId(_offerPop), OfferBox(), true, now);

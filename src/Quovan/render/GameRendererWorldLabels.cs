@@ -19,7 +19,7 @@ partial class GameRenderer
     public static void WorldText(Rect r, string? text, GuiStyle st, Color col, float plate, bool ring)
     {
         if (string.IsNullOrEmpty(text) || col.A <= 0.02f) return;
-        var t = UiText.Cut(st, text, r.Width - 8);
+        var t = UiText.Cut(st, UiText.LineHead(text), r.Width - 8);
         float bw = UiText.Measure(st, t) + 12;
         var b = new Rect(r.X + r.Width / 2 - bw / 2, r.Y + 2, bw, r.Height - 4);
         float a = col.A;

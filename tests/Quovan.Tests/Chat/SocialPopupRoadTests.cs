@@ -17,21 +17,36 @@ public sealed class SocialPopupRoadTests
 {
     /// <summary>
     /// Two presses on the middle of <paramref name="d"/> a double tap apart, with the server's answer to the
-    /// first landing between them (what <paramref name="answered"/> tells), as a quick finger meets a quick server.
+    /// first landing between them (what <paramref name="answered"/> tells), as a quick finger meets a quick server;
+    /// with <paramref name="next"/>, the world then sends its next pop-up and the second press waits until the
+    /// client holds it (what <paramref name="arrived"/> tells), so it lands on the new box.
     /// </summary>
-    private static async Task DoubleTap(AccountRig rig, DrawRecord d, Func<GameClient, bool> answered)
+    private static async Task DoubleTap(AccountRig rig, DrawRecord d, Func<GameClient, bool> answered, Action? next = null, Func<GameClient, bool>? arrived = null)
     {
         double t0 = rig.Game.Host.Time.UnscaledTime;
         rig.TapAt(d, 1);
-        for (int i = 0; i < 400 && !answered(rig.Client); i++)
+        await Soon(rig, answered);
+        Assert.True(answered(rig.Client), "the server answered the first tap");
+        if (next != null)
+        {
+            next();
+            await Soon(rig, arrived!);
+            Assert.True(arrived!(rig.Client), "the next pop-up came between the taps");
+            rig.Game.Frames(1);
+        }
+
+        Assert.True(rig.Game.Host.Time.UnscaledTime - t0 < Flight.Gap, "the second tap comes a double tap after the first");
+        rig.TapAt(d);
+    }
+
+    /// <summary>Waits a few seconds at most for <paramref name="done"/>, running a frame now and then.</summary>
+    private static async Task Soon(AccountRig rig, Func<GameClient, bool> done)
+    {
+        for (int i = 0; i < 400 && !done(rig.Client); i++)
         {
             await Task.Delay(10);
             if (i % 8 == 0) rig.Game.Frames(1);
         }
-
-        Assert.True(answered(rig.Client), "the server answered the first tap");
-        Assert.True(rig.Game.Host.Time.UnscaledTime - t0 < Flight.Gap, "the second tap comes a double tap after the first");
-        rig.TapAt(d);
     }
 
     private static async Task Settle(AccountRig rig)
@@ -46,7 +61,8 @@ public sealed class SocialPopupRoadTests
     {
         await using var rig = await AccountRig.StartAsync();
         var world = rig.Server.Module<FriendsWorld>();
-        // The world's pace puts the waiting requests up one after the other with no pause between.
+        // The world's pace puts the waiting requests up one after the other with no pause between; the second is
+        // sent the moment the first is answered, so it comes between the two taps.
         var pace = rig.Server.Module<Pacing>();
         (pace.Gap, pace.Settle) = (TimeSpan.Zero, TimeSpan.Zero);
         world.Play();
@@ -59,7 +75,7 @@ public sealed class SocialPopupRoadTests
         var game = rig.Server.Module<GameModule>();
         int before = game.Received.Count;
 
-        await DoubleTap(rig, rig.Texts("Đồng ý").Last(), _ => world.Received.Any(o => o.A == "yes"));
+        await DoubleTap(rig, rig.Texts("Đồng ý").Last(), _ => world.Received.Any(o => o.A == "yes"), pace.Tick, x => r.XhHopUp(x) is { } next && next.id != first);
         await Settle(rig);
         var answers = world.Received.Where(o => o.A is "yes" or "no").ToList();
         Assert.Single(answers);

@@ -47,13 +47,28 @@ public sealed class QuanCongSheetTests
         SteadyFrames.AssertAllocateNothing(100, _ => rig.H.Frames(1));
     }
 
+    // In English the line reads as the buy button beside it does: "Merit", numbers in English notation.
     [Theory]
-    [InlineData(200, 1, 3, "200 Quân Công · tuần này 1/3")]
-    [InlineData(200, -5, 3, "200 Quân Công · tuần này 0/3")]
-    [InlineData(200, 1234, 5000, "200 Quân Công · tuần này 1.234/5.000")]
-    [InlineData(200, int.MaxValue, int.MinValue, "200 Quân Công · tuần này 2.147.483.647/0")]
-    public void PriceLine_PrintsTheWeeksCountThroughTheFormatter(int cost, int bought, int limit, string want) =>
-        Assert.Equal(want, GameRenderer.QcGia(new QuanCongRow { cost = cost, bought = bought, limit = limit }));
+    [InlineData(200, 1, 3, "200 Quân Công · tuần này 1/3", "200 Merit · this week 1/3")]
+    [InlineData(200, -5, 3, "200 Quân Công · tuần này 0/3", "200 Merit · this week 0/3")]
+    [InlineData(3000, 1234, 5000, "3.000 Quân Công · tuần này 1.234/5.000", "3,000 Merit · this week 1,234/5,000")]
+    [InlineData(200, int.MaxValue, int.MinValue, "200 Quân Công · tuần này 2.147.483.647/0", "200 Merit · this week 2,147,483,647/0")]
+    public void PriceLine_PrintsTheWeeksCountThroughTheFormatter_InEachLanguage(int cost, int bought, int limit, string vi, string en)
+    {
+        using var rig = new RenderRig();
+        var row = new QuanCongRow { cost = cost, bought = bought, limit = limit };
+        try
+        {
+            L10n.Set(AuthText.Lang.Vi);
+            Assert.Equal(vi, GameRenderer.QcGia(row));
+            L10n.Set(AuthText.Lang.En);
+            Assert.Equal(en, L10n.Tr(GameRenderer.QcGia(row)));
+        }
+        finally
+        {
+            L10n.Set(AuthText.Lang.Vi);
+        }
+    }
 
     [Fact]
     public void WithoutACounter_TheSheetWaits()

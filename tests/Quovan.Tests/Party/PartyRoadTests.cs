@@ -30,6 +30,12 @@ public sealed class PartyRoadTests
         string me = c.SelfId!;
         int level = c.Self.level;
         Assert.Null(c.Self.party);
+        // The HUD proposes "Bạn" at the world's pace: nothing at the join, then once the player has settled.
+        await Task.Delay(1200);
+        rig.Game.Frames(5);
+        Assert.Null(c.Self.partyInvite);
+        rig.Server.Module<Pacing>().Advance(Pacing.DefaultSettle);
+        Assert.True(await rig.Until(x => x.Self.partyInvite != null), "no proposal once settled");
         Assert.Equal((PartyWorld.Accepts, "Bạn"), (c.Self.partyInvite!.id, c.Self.partyInvite.name));
 
         r.OpenParty(c);
@@ -161,8 +167,11 @@ public sealed class PartyRoadTests
         // The count follows the server and the time between its updates.
         Assert.True(await rig.Until(_ => rig.Drew("Còn 18 giây.")));
 
-        // "Để sau" turns it down; a second invitation is taken with "Nhận".
-        rig.TapApart("Để sau");
+        // "Để sau" turns it down, pressed just after a resend of the countdown: each resend is the same invitation,
+        // up for seconds, not a new pop-up in its first moments. A second invitation is taken with "Nhận".
+        int seq = c.PartySeq;
+        Assert.True(await rig.Until(x => x.PartySeq != seq), "the countdown was not resent");
+        rig.Tap("Để sau");
         await rig.Settle(x => x.Self.party == null);
         Assert.Single(game.Of("party_decline"));
         rig.Server.Module<PartyWorld>().InviteMe();

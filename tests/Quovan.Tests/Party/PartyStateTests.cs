@@ -53,6 +53,29 @@ public sealed class PartyStateTests
         Assert.Null(c.Self.partyInvite);
     }
 
+    [Theory]
+    [InlineData("z", 19000, true)] // the countdown resent, running down: the same invitation
+    [InlineData("z", 20000, true)]
+    [InlineData("z", 20001, false)] // begun again
+    [InlineData("y", 19000, false)] // another sender
+    public void AnInvitationResent_IsTheSameInvitation_WhileItsSenderStaysAndItsTimeRunsDown(string from, long ms, bool same)
+    {
+        using var rig = new RenderRig();
+        var c = rig.C;
+        var st = new PbWire.SnapState();
+        void Apply(string id, long left) => c.HandleRoot(PbWire.DecodeServer(new ServerMsg
+        {
+            Snap = Snap(new Self { Id = "a", Pty = new PartyState { Max = 5, Iv = new Quovan.Pb.PartyInvite { Id = id, N = "Zed", Ms = (uint)left } } }),
+        }.ToByteArray(), st)!);
+
+        Apply("z", 20000);
+        var first = c.Self.party!.invite!;
+        Apply(from, ms);
+        var next = c.Self.party!.invite!;
+        Assert.NotSame(first, next);
+        Assert.Equal(same, GameRenderer.InvitePopId(first) == GameRenderer.InvitePopId(next));
+    }
+
     [Fact]
     public void PartyPacket_EmptyNearIsAnEmptyList_MaxZeroIsFive_AndFlagsRead()
     {

@@ -20,6 +20,8 @@ public sealed class PopupRoadTests
         await rig.SignInTesterAsync();
         var r = rig.R;
         var game = rig.Played;
+        // The world proposes a player to invite once the player has settled after the join.
+        rig.Server.Module<Pacing>().Advance(Pacing.DefaultSettle);
         Assert.True(await rig.Until(c => c.Self.partyInvite != null && r._inviteBtn.Width > 0));
         rig.Server.Module<PartyWorld>().InviteMe();
         Assert.True(await rig.Until(c => c.Self.party?.invite != null && rig.Texts("Để sau").Length > 0));

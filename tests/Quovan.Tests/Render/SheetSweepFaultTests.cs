@@ -12,6 +12,17 @@ namespace Quovan.Tests.Render;
 [Trait("Feature", "RendererLayout")]
 public sealed class SheetSweepFaultTests
 {
+    /// <summary>The countdown check reads a clock in every form a sheet prints, so a clock crossing a minute reads as running down.</summary>
+    [Theory]
+    [InlineData("Còn 2 phút 01 giây.", 121)]
+    [InlineData("Trống trận đã nổi. Còn 1 phút 59 giây.", 119)]
+    [InlineData("Phân thân sẵn sau 32 giây.", 32)]
+    [InlineData("Còn 1 giờ 0 phút 5 giây", 3605)]
+    [InlineData("Còn 01:00:00 là hết", 3600)]
+    [InlineData("14:52", 892)]
+    [InlineData("Mở lúc 20 giây trong câu dài hơn hai mươi chữ", -1)]
+    public void CountdownText_ReadsEveryClockForm(string text, long secs) => Assert.Equal(secs, SheetSweepTests.CountdownSecs(text));
+
     /// <summary>A list of rows (name, count, "còn" left) drawn at the start of the sheet layer, sound or with the named fault.</summary>
     private sealed class ListSheet(string fault)
     {

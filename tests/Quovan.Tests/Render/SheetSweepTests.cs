@@ -93,18 +93,18 @@ public sealed class SheetSweepTests(SheetSweepWorld world) : IClassFixture<Sheet
             sheet + " shows the first account's texts to the second:\n" + string.Join("\n", shown ?? []));
     }
 
-    private static readonly System.Text.RegularExpressions.Regex ClockText = new(@"(?<![\d:])(?:(\d{1,3}):)?(\d{1,2}):(\d{2})(?![\d:])|(\d+)\s?(?:s|giây)\b",
+    private static readonly System.Text.RegularExpressions.Regex ClockText = new(
+        @"(?<![\d:])(?:(\d{1,3}):)?(\d{1,2}):(\d{2})(?![\d:])|(?:(\d+)\s?giờ\s?)?(?:(\d+)\s?phút\s?)?(\d+)\s?(?:s|giây)\b",
         System.Text.RegularExpressions.RegexOptions.CultureInvariant);
 
-    /// <summary>The seconds a clock text shows, or -1 for a text that shows no seconds.</summary>
+    /// <summary>The seconds a clock text shows ("01:02:03", "1 phút 05 giây", "32 giây"), or -1 for a text that shows no seconds.</summary>
     internal static long ClockSecs(string t)
     {
         var m = ClockText.Match(t);
         if (!m.Success) return -1;
-        if (m.Groups[4].Success) return long.Parse(m.Groups[4].Value, System.Globalization.CultureInfo.InvariantCulture);
-        long h = m.Groups[1].Success ? long.Parse(m.Groups[1].Value, System.Globalization.CultureInfo.InvariantCulture) : 0;
-        return h * 3600 + long.Parse(m.Groups[2].Value, System.Globalization.CultureInfo.InvariantCulture) * 60
-            + long.Parse(m.Groups[3].Value, System.Globalization.CultureInfo.InvariantCulture);
+        long Part(int g) => m.Groups[g].Success ? long.Parse(m.Groups[g].Value, System.Globalization.CultureInfo.InvariantCulture) : 0;
+        if (m.Groups[6].Success) return Part(4) * 3600 + Part(5) * 60 + Part(6);
+        return Part(1) * 3600 + Part(2) * 60 + Part(3);
     }
 
     /// <summary>
@@ -116,7 +116,7 @@ public sealed class SheetSweepTests(SheetSweepWorld world) : IClassFixture<Sheet
         bool left = t.Contains("còn ", StringComparison.OrdinalIgnoreCase) || t.Contains("sau ", StringComparison.OrdinalIgnoreCase);
         if (!left && (t.Length > 20 || t.Contains('/'))) return -1;
         var m = ClockText.Match(t);
-        if (!m.Success || m.Groups[4].Success && !left) return -1;
+        if (!m.Success || m.Groups[6].Success && !left) return -1;
         return ClockSecs(t);
     }
 
@@ -245,7 +245,9 @@ public sealed class SheetSweepTests(SheetSweepWorld world) : IClassFixture<Sheet
 
     /// <summary>
     /// The countdown check of one sheet: with its record just come, every clock it draws moves over two seconds with no
-    /// resend, and over the next second of the live world's snapshots it never goes back up unless its record came again.
+    /// resend, goes back up when the packet that carries it comes again and on no other packet of the feature
+    /// (<see cref="RestartFaults"/>), and over the next second of the live world's snapshots it never goes back up unless
+    /// its record came again.
     /// </summary>
     internal static async Task<List<string>> CountdownFaults(SheetSweepWorld world, string sheet)
     {
@@ -266,6 +268,9 @@ public sealed class SheetSweepTests(SheetSweepWorld world) : IClassFixture<Sheet
             {
                 if (t1.TryGetValue(at, out var now) && now.Secs >= secs) faults.Add("'" + text + "' stands still over two seconds: '" + now.Text + "'");
             }
+
+            faults.AddRange(RestartFaults(world, sheet, views, t0));
+            t1 = Clocks(world);
 
             // The live world for a second: snapshots come, and records only if the world sends some (any packet but a
             // snapshot or a pong may carry a clock's record, so a second with one proves nothing).
@@ -298,6 +303,85 @@ public sealed class SheetSweepTests(SheetSweepWorld world) : IClassFixture<Sheet
         }
 
         return faults;
+    }
+
+    /// <summary>
+    /// The restart check of a sheet's clocks: each packet of the feature comes again, as it was sent, after its clocks ran
+    /// down a while. A clock that packet carries (its milliseconds, or an end against the packet's "now") goes back up
+    /// to what it showed when the packet first came; a packet that does not carry the clock leaves it where it ran to;
+    /// a clock some packet carries must go back up on one.
+    /// </summary>
+    internal static List<string> RestartFaults(SheetSweepWorld world, string sheet, List<Dictionary<string, object?>> views, Dictionary<(float, float), (string Text, long Secs)> sent)
+    {
+        var (h, c) = (world.H, world.C);
+        var faults = new List<string>();
+        var restarted = new HashSet<(float, float)>();
+        Trace(sheet + ": clocks come again over " + string.Join(",", views.Select(static v => MiniJson.Str(v, "k", ""))));
+        foreach (var v in views)
+        {
+            RunSeconds(h, 1.1);
+            var before = Clocks(world);
+            c.HandleRoot(v);
+            h.Frames(2);
+            var after = Clocks(world);
+            string kind = MiniJson.Str(v, "k", "");
+            foreach (var (at, (text, secs)) in before)
+            {
+                if (!sent.TryGetValue(at, out var first) || !after.TryGetValue(at, out var now) || now.Secs <= secs) continue;
+                restarted.Add(at);
+                Trace(sheet + ": '" + text + "' back up to '" + now.Text + "' on '" + kind + "'");
+                if (!Carries(v, first.Secs)) faults.Add("'" + text + "' goes back up on '" + kind + "', which does not carry it: '" + now.Text + "'");
+                else if (now.Secs < first.Secs - 1) faults.Add("'" + text + "' goes back up on its record only to '" + now.Text + "', not to '" + first.Text + "'");
+            }
+        }
+
+        foreach (var (at, (text, secs)) in sent)
+        {
+            if (!restarted.Contains(at) && views.Any(v => Carries(v, secs)))
+                faults.Add("'" + text + "' does not start again when its record comes again");
+        }
+
+        return faults;
+    }
+
+    /// <summary>Whether a packet carries a clock showing <paramref name="secs"/>: that many milliseconds or seconds, or an end that far past a "now" beside it.</summary>
+    internal static bool Carries(Dictionary<string, object?> packet, long secs)
+    {
+        var nums = new List<double>();
+        var nows = new List<double>();
+        void Walk(object? o, int depth)
+        {
+            if (nums.Count > 20_000 || depth > 8) return;
+            switch (o)
+            {
+                case double d when double.IsFinite(d):
+                    nums.Add(d);
+                    break;
+                case Dictionary<string, object?> m:
+                    foreach (var (k, v) in m)
+                    {
+                        if (k is "now" or "t" && v is double n) nows.Add(n);
+                        Walk(v, depth + 1);
+                    }
+
+                    break;
+                case List<object?> l:
+                    foreach (var v in l) Walk(v, depth + 1);
+                    break;
+            }
+        }
+
+        Walk(packet, 0);
+        foreach (var n in nums)
+        {
+            if (Math.Abs(n - secs * 1000d) <= 1500 || (secs >= 3 && Math.Abs(n - secs) <= 1.5)) return true;
+            foreach (var now in nows)
+            {
+                if (Math.Abs((n - now) / 1000 - secs) <= 1.5 || Math.Abs(n - now - secs) <= 1.5) return true;
+            }
+        }
+
+        return false;
     }
 
     /// <summary>Controls that leave the game or the account: a tap on them ends the sweep's session, not a request.</summary>

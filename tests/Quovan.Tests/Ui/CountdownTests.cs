@@ -49,4 +49,18 @@ public sealed class CountdownTests
         c.Start(2_000, 10);
         Assert.Equal(2_000, c.MsAt(now));
     }
+
+    /// <summary>Views that keep their own arrival time read their clocks as the one countdown: 30 s after arrival, hostile milliseconds read safe.</summary>
+    [Theory]
+    [InlineData("vein war", 90_000, 60_000)]
+    [InlineData("vein war", double.NaN, 0)]
+    [InlineData("vein war", double.PositiveInfinity, Countdown.MaxMs - 30_000)]
+    [InlineData("cave domain", 90_000, 60_000)]
+    [InlineData("cave domain", double.NaN, 0)]
+    [InlineData("cave domain", -5, 0)]
+    public void ViewClocks_ReadAsTheOneCountdown(string view, double ms, double want)
+    {
+        double got = view == "vein war" ? new LmWarn { ms = ms, gotAt = 10 }.MsAt(40) : new KdpView { gotAt = 10, Clock = static () => 40 }.Con(ms);
+        Assert.Equal(want, got, 3);
+    }
 }

@@ -32,7 +32,8 @@ public sealed class BagWindowTests
         r._bagTab = 1;
         // The cells ask for their icons when first drawn and show stand-ins until the pictures are in.
         Run(host, () => r.ItemIcon("hk_kiem_b6") == "item_hk_kiem_b6" && r.ItemIcon("potion") == "item_potion"
-            && r.ItemIcon("kiem_sat") == "item_kiem_sat" && r.ItemIcon("linh_thao") == "item_linh_thao", "the item icons arrive");
+            && r.ItemIcon("kiem_sat") == "item_kiem_sat" && r.ItemIcon("linh_thao") == "item_linh_thao"
+            && r.ItemIcon("thu_tin_cu") == "item_thu_tin_cu" && HudBank.Get("item_tien_cp_kiem_y") != null, "the item icons arrive");
         Shot(host, $"bag-{w}x{h}.png");
 
         // Wear the iron sword: its cell, then the modal's main button; the server's snapshot puts it in the weapon slot.
@@ -80,6 +81,8 @@ public sealed class BagWindowTests
         Assert.Equal(["g_kiem1"], r._pickList.Select(g => g.u));
         r._slotPick = "";
         r._showBag = false;
+        // Every picture the bag asked for was served.
+        Assert.Empty(server.Module<TestServer.Assets.AssetModule>().Misses());
         c.LeaveWorld(false);
     }
 

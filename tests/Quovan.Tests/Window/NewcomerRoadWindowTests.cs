@@ -12,7 +12,9 @@ namespace Quovan.Tests.Window;
 /// few minutes of the world's time (fights, walks, the world's pop-ups come and are answered as they come), then
 /// opens every tile of the main menu and of the event grid by real clicks. It fails when a tile opens nothing,
 /// when a pop-up takes a press meant for a tile, or when a view the client receives names the test account's
-/// character ("Ta") — another character's state.
+/// character ("Ta") — another character's state. On a phone held upright the pop-ups' answers lie over tiles: there
+/// a shorter play learns where each pop-up's buttons stand, then brings one up just as the player presses a tile
+/// under its button.
 /// </summary>
 [Collection(WindowCollection.Name)]
 [Trait("Feature", "Window")]
@@ -51,12 +53,28 @@ public sealed class NewcomerRoadWindowTests
 
     private XInput _x = null!;
     private Vector2 _origin;
+    private (int W, int H) _screen;
 
     /// <summary>A real click in the middle of a press area (window pixels): the pointer there, a frame, press, a frame, release.</summary>
     private void Click(Rect r)
     {
-        _x.MoveTo((int)(_origin.X + r.X + r.Width / 2), (int)(_origin.Y + r.Y + r.Height / 2));
+        PointAt(r);
         _rig.Frames(1);
+        Press();
+    }
+
+    /// <summary>Puts the pointer on the middle of a press area; a tall window stands partly off the X screen, where no click lands.</summary>
+    private void PointAt(Rect r)
+    {
+        int x = (int)(_origin.X + r.X + r.Width / 2), y = (int)(_origin.Y + r.Y + r.Height / 2);
+        var (w, h) = _screen;
+        Assert.True(x >= 0 && y >= 0 && x < w && y < h, $"the press at {r.X + r.Width / 2:0},{r.Y + r.Height / 2:0} lies off the {w}×{h} screen");
+        _x.MoveTo(x, y);
+    }
+
+    /// <summary>Presses and releases where the pointer is, a frame apart.</summary>
+    private void Press()
+    {
         _x.Button(true);
         _rig.Frames(1);
         _x.Button(false);
@@ -86,19 +104,45 @@ public sealed class NewcomerRoadWindowTests
             int kind = R._pops.Owner;
             if (kind == Popups.None) return;
             _kinds.Add(kind);
-            float s = R._s;
-            var box = R._pops.Box;
-            var screenBox = new Rect(box.X * s, box.Y * s, box.Width * s, box.Height * s);
-            var inBox = HitsOfNextFrame().Where(h => screenBox.Contains(new Vector2(h.R.X + h.R.Width / 2, h.R.Y + h.R.Height / 2))).ToList();
+            var screenBox = PopUpBox();
+            var inBox = HitsOfNextFrame().Where(h => screenBox.Contains(Middle(h.R))).ToList();
             var pick = inBox.FirstOrDefault(h => h.Name is "Để sau" or "Từ chối" or "Không" or "Bỏ qua");
-            if (pick.Name == null) pick = inBox.FirstOrDefault(h => h.Name != "Đóng");
-            if (pick.Name == null) pick = inBox.FirstOrDefault();
+            // A box that shows an outcome closes; the box's own press area ("") is no button.
+            if (pick.Name == null) pick = inBox.FirstOrDefault(h => h.Name == "Đóng");
+            if (pick.Name == null) pick = inBox.FirstOrDefault(h => h.Name.Length > 0);
             Assert.True(pick.Name != null, "a pop-up of kind " + kind + " with nothing to press");
             int before = PopUpAnswers();
             Click(pick.R);
             _rig.Until(() => R._pops.Owner != kind || PopUpAnswers() > before, "the pop-up of kind " + kind + " took no answer");
             _answered += PopUpAnswers() - before;
         }
+    }
+
+    private static Vector2 Middle(Rect r) => new(r.X + r.Width / 2, r.Y + r.Height / 2);
+
+    /// <summary>The box of the pop-up on top, in window pixels.</summary>
+    private Rect PopUpBox()
+    {
+        float s = R._s;
+        var box = R._pops.Box;
+        return new Rect(box.X * s, box.Y * s, box.Width * s, box.Height * s);
+    }
+
+    /// <summary>
+    /// Brings a pop-up of <paramref name="kind"/> up over what the screen shows, notes where its own buttons stand
+    /// (the press areas in its box that were not there before it came), and answers it.
+    /// </summary>
+    private List<Rect> ButtonsOf(int kind, Action bring)
+    {
+        var before = HitsOfNextFrame();
+        bring();
+        Assert.True(Within(() => R._pops.Owner == kind, 5), "the pop-up of kind " + kind + " did not come");
+        _rig.Frames(2);
+        var box = PopUpBox();
+        var own = HitsOfNextFrame().Where(h => h.Name is not ("" or "Đóng") && box.Contains(Middle(h.R)) && !before.Contains(h)).Select(h => h.R).ToList();
+        Assert.True(own.Count >= 2, "the pop-up of kind " + kind + " shows " + own.Count + " buttons");
+        AnswerPopUps();
+        return own;
     }
 
     private TestServerHost? _server;
@@ -133,26 +177,58 @@ public sealed class NewcomerRoadWindowTests
 
     private sealed class RetryTile : Exception;
 
+    /// <summary>Seconds from a pop-up's coming to a press that is surely a finger already on its way (well inside the pop-up's wait).</summary>
+    private const double Quick = 0.2;
 
-    [WindowFact]
-    public async Task ANewAccount_PlaysAFewMinutes_ThenEveryMenuAndEventTileOpensItsSheet()
+    /// <summary>
+    /// Opens a view of tiles (a menu group, the event grid) and presses the tile there until it opens its sheet: a
+    /// pop-up that came up over the tile first is answered and the tile pressed again. <paramref name="first"/>
+    /// brings a pop-up up just before the first press.
+    /// </summary>
+    private void PressTile(Func<List<(Rect R, string Name)>> view, string name, Action? first = null)
     {
-        await using var world = await WindowWorld.StartAsync();
+        for (int tries = 0; ; tries++)
+        {
+            AnswerPopUps();
+            var tile = view().FirstOrDefault(t => t.Name == name);
+            Assert.True(tile.Name != null, "the tile " + name + " went from its view");
+            if (tries == 0 && first != null)
+            {
+                first();
+                Within(() => R._pops.Owner != Popups.None, 3);
+            }
+
+            try
+            {
+                OpenTile(tile.R, name);
+                return;
+            }
+            catch (RetryTile) when (tries < 3)
+            {
+            }
+        }
+    }
+
+
+    /// <summary>
+    /// Opens a <paramref name="w"/> × <paramref name="h"/> window (a phone's with <paramref name="phone"/>) on the
+    /// whole local world, signs a new account up, makes its character and waits for it in the village; from then
+    /// every view the client reads is scanned for the test account's character into <paramref name="foreign"/>.
+    /// </summary>
+    private GameClient SignUp(WindowWorld world, int w, int h, bool phone, List<string> foreign)
+    {
         var server = _server = world.Server;
         LocalWorld.Play(server);
-        var pacing = server.Module<Pacing>();
-        var options = JoinedWindow.Options(world.Scratch, server.BaseUrl, 1280, 720);
+        var options = JoinedWindow.Options(world.Scratch, server.BaseUrl, w, h);
         options.EnvOverrides["QV_ZELVIX_API"] = server.BaseUrl;
+        if (phone) options.Platform = PlatformKind.Mobile;
         var host = world.Open(options);
         host.OnFirstSceneLoaded = () => Boot.Step(host);
         host.RunFrame();
-        using var x = new XInput();
-        var probe = new SheetWindowRig(host, x, Vector2.Zero);
+        _x = new XInput();
+        var probe = new SheetWindowRig(host, _x, Vector2.Zero);
         probe.Until(() => GameClient.Instance is { ServerDirectoryBusy: false, SelectedGameServer: not null, ZelvixReady: true }, "no title page");
         var c = GameClient.Instance!;
-
-        // Every view the client reads while the newcomer plays: none may name the test account's character.
-        var foreign = new List<string>();
         c.RootWatch = root => Scan(root, root.TryGetValue("k", out var k) ? k as string ?? "" : "", foreign);
         c.ZelvixSignIn(true, "tan_khach", "mat-khau-tan-khach");
         probe.Until(() => c.NeedsAccountChoice, "no account choice: " + c.AuthError);
@@ -161,94 +237,166 @@ public sealed class NewcomerRoadWindowTests
         c.CreateCharacter(Name, "female", "thuat_si");
         probe.Until(() => c.Joined && c.CurrentMapId == "lang_a" && c.Players.Any(p => p.id == c.SelfId && p.name == Name) && Quovan.Motion.Ready, "not in the world");
         L10n.Set(AuthText.Lang.Vi);
-        _origin = SheetWindowRig.Origin(host, x, probe);
-        _rig = new SheetWindowRig(host, x, _origin);
-        _x = x;
+        _origin = SheetWindowRig.Origin(host, _x, probe);
+        _screen = Xlib.ScreenSize();
+
+        _rig = new SheetWindowRig(host, _x, _origin);
         _hits.Clear();
         GameRenderer.HitWatch = (r, n) => _hits.Add((r, n));
+        return c;
+    }
+
+    /// <summary>A few minutes of play in the world's time: fights and walks, the pop-ups answered as they come.</summary>
+    private void Play(GameClient c, int minutes)
+    {
+        for (int minute = 0; minute < minutes; minute++)
+        {
+            _server!.Module<Pacing>().Advance(TimeSpan.FromMinutes(1));
+            c.KeyAttack = true;
+            _rig.Frames(3);
+            c.KeyAttack = false;
+            c.KeyRight = true;
+            _rig.Frames(6);
+            c.KeyRight = false;
+            _rig.Frames(4);
+            AnswerPopUps();
+        }
+
+        Assert.True(c.Self.level > 1, "the fights gave no experience");
+    }
+
+    /// <summary>Leaves the world and lets go of the watches, whatever the road came to.</summary>
+    private void End(GameClient? c)
+    {
+        GameRenderer.HitWatch = null;
+        _x?.Dispose();
+        if (c == null) return;
+        c.RootWatch = null;
+        c.LeaveWorld(false);
+    }
+
+    /// <summary>
+    /// A new account's road in a <paramref name="w"/> × <paramref name="h"/> window: signed up, then played by
+    /// <paramref name="road"/>; every pop-up must have taken exactly the answers the player gave it, and no view may
+    /// have named another character.
+    /// </summary>
+    private async Task Road(int w, int h, bool phone, Action<GameClient> road)
+    {
+        await using var world = await WindowWorld.StartAsync();
+        var foreign = new List<string>();
+        GameClient? c = null;
         try
         {
-            // A few minutes of play in the world's time: fights and walks, the pop-ups answered as they come.
-            for (int minute = 0; minute < 8; minute++)
-            {
-                pacing.Advance(TimeSpan.FromMinutes(1));
-                c.KeyAttack = true;
-                _rig.Frames(3);
-                c.KeyAttack = false;
-                c.KeyRight = true;
-                _rig.Frames(6);
-                c.KeyRight = false;
-                _rig.Frames(4);
-                AnswerPopUps();
-            }
-
-            Assert.True(c.Self.level > 1, "the fights gave no experience");
-            int tiles = 0;
-
-            // Every tile of each of the menu's four groups, then every tile of the event grid; the world's pace
-            // moves on between them, so pop-ups come while the player is at it.
-            for (int group = 1; group <= 4; group++)
-            {
-                foreach (var name in MenuTiles(group))
-                {
-                    for (int tries = 0; ; tries++)
-                    {
-                        AnswerPopUps();
-                        var tile = OpenMenuGroup(group).FirstOrDefault(t => t.Name == name);
-                        Assert.True(tile.Name != null, "the tile " + name + " went from the menu");
-                        // Now and then a party invitation or a chance encounter comes up just as the player presses a tile.
-                        if (tiles % 7 == 3 && tries == 0) server.Module<PartyWorld>().InviteMe();
-                        if (tiles % 7 == 5 && tries == 0) server.Module<EncounterWorld>().Befall();
-                        // The press comes just after it shows, as a finger already on its way.
-                        if (tiles % 7 is 3 or 5 && tries == 0) Within(() => R._pops.Owner != Popups.None, 3);
-                        try
-                        {
-                            OpenTile(tile.R, name);
-                            break;
-                        }
-                        catch (RetryTile) when (tries < 3)
-                        {
-                        }
-                    }
-
-                    if (++tiles % 6 == 0) pacing.Advance(pacing.Gap);
-                }
-            }
-
-            foreach (var name in EventTiles())
-            {
-                for (int tries = 0; ; tries++)
-                {
-                    AnswerPopUps();
-                    var tile = OpenEventGrid().FirstOrDefault(t => t.Name == name);
-                    Assert.True(tile.Name != null, "the event tile " + name + " went from the grid");
-                    try
-                    {
-                        OpenTile(tile.R, name);
-                        break;
-                    }
-                    catch (RetryTile) when (tries < 3)
-                    {
-                    }
-                }
-
-                tiles++;
-            }
-
+            c = SignUp(world, w, h, phone, foreign);
+            road(c);
             AnswerPopUps();
-            Assert.True(tiles >= 30, "only " + tiles + " tiles");
-            // Every pop-up took exactly the answers the player gave it, and at least the newcomer's requests came.
             Assert.Equal(_answered, PopUpAnswers());
-            Assert.True(_kinds.Count >= 3, "only " + _kinds.Count + " kinds of pop-up came");
             Assert.Empty(foreign);
+            // Every picture the road asked for was served.
+            Assert.Empty(world.Server.Module<TestServer.Assets.AssetModule>().Misses());
         }
         finally
         {
-            GameRenderer.HitWatch = null;
-            c.RootWatch = null;
-            c.LeaveWorld(false);
+            End(c);
         }
     }
+
+    [WindowFact]
+    public Task ANewAccount_PlaysAFewMinutes_ThenEveryMenuAndEventTileOpensItsSheet() => Road(1280, 720, phone: false, c =>
+    {
+        var server = _server!;
+        var pacing = server.Module<Pacing>();
+        Play(c, 8);
+        int tiles = 0;
+
+        // Every tile of each of the menu's four groups, then every tile of the event grid; the world's pace
+        // moves on between them, so pop-ups come while the player is at it.
+        for (int group = 1; group <= 4; group++)
+        {
+            int g = group;
+            foreach (var name in MenuTiles(group))
+            {
+                // Now and then a party invitation or a chance encounter comes up just as the player presses a tile,
+                // the press just after it shows, as a finger already on its way.
+                Action? first = (tiles % 7) switch
+                {
+                    3 => () => server.Module<PartyWorld>().InviteMe(),
+                    5 => () => server.Module<EncounterWorld>().Befall(),
+                    _ => null,
+                };
+                PressTile(() => OpenMenuGroup(g), name, first);
+                if (++tiles % 6 == 0) pacing.Advance(pacing.Gap);
+            }
+        }
+
+        foreach (var name in EventTiles())
+        {
+            PressTile(OpenEventGrid, name);
+            tiles++;
+        }
+
+        Assert.True(tiles >= 30, "only " + tiles + " tiles");
+        // At least the newcomer's requests came besides the invitations and encounters brought.
+        AnswerPopUps();
+        Assert.True(_kinds.Count >= 3, "only " + _kinds.Count + " kinds of pop-up came");
+    });
+
+    [WindowFact]
+    public Task OnAPhone_APopUpThatComesUpOverATile_TakesNoPressMeantForTheTile() => Road(430, 932, phone: true, c =>
+    {
+        var server = _server!;
+        Play(c, 3);
+        // Where the party invitation's and a chance encounter's buttons stand.
+        var bring = new Dictionary<int, Action>
+        {
+            [Popups.Party] = server.Module<PartyWorld>().InviteMe,
+            [Popups.Encounter] = server.Module<EncounterWorld>().Befall,
+        };
+        var buttons = bring.SelectMany(b => ButtonsOf(b.Key, b.Value).Select(r => (Kind: b.Key, R: r))).ToList();
+
+        // Every tile of the menu's groups and of the event grid that lies under one of their buttons.
+        var views = new List<Func<List<(Rect R, string Name)>>> { OpenEventGrid };
+        for (int group = 1; group <= 4; group++)
+        {
+            int g = group;
+            views.Add(() => OpenMenuGroup(g));
+        }
+
+        var under = new List<(int View, string Name, int Kind)>();
+        for (int v = 0; v < views.Count; v++)
+            foreach (var t in views[v]())
+                if (buttons.FirstOrDefault(b => b.R.Contains(Middle(t.R))) is { R.Width: > 0 } b && !under.Any(u => u.View == v && u.Name == t.Name))
+                    under.Add((v, t.Name, b.Kind));
+        Assert.True(under.Count > 0, "no tile lies under a pop-up's button");
+
+        // The pop-up comes up as the finger is already on the tile: the press is the tile's, never the pop-up's
+        // answer. The pop-up covers the tile, so it is answered and the tile pressed again.
+        int fair = 0;
+        foreach (var (v, name, kind) in under.Take(6))
+        {
+            var view = views[v];
+            AnswerPopUps();
+            var tile = view().FirstOrDefault(t => t.Name == name);
+            Assert.True(tile.Name != null, "the tile " + name + " went");
+            PointAt(tile.R);
+            _rig.Frames(1);
+            bring[kind]();
+            Assert.True(Within(() => R._pops.Owner == kind, 5), "the pop-up of kind " + kind + " did not come");
+            var shown = System.Diagnostics.Stopwatch.StartNew();
+            int answers = PopUpAnswers();
+            Press();
+            bool early = shown.Elapsed.TotalSeconds < Quick;
+            bool took = Within(() => PopUpAnswers() > answers, 0.5);
+            if (fair == 0) _rig.Shot("newcomer-popup-over-tile-430x932.png", 2);
+            // Only a press well inside the pop-up's first moments tells: a later one (a stalled frame) is the pop-up's own.
+            if (early) Assert.False(took, "the pop-up took the press meant for " + name);
+            else _answered += PopUpAnswers() - answers;
+            if (early) fair++;
+            PressTile(view, name);
+        }
+
+        Assert.True(fair > 0, "no press came within a pop-up's first moments");
+    });
 
     // The names of a menu group's tiles, read once.
     private List<string> MenuTiles(int group) => [.. OpenMenuGroup(group).Select(t => t.Name).Distinct()];

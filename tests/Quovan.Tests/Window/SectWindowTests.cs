@@ -1,3 +1,4 @@
+using Quovan.TestServer.Assets;
 using Quovan.TestServer.World;
 
 namespace Quovan.Tests.Window;
@@ -6,19 +7,26 @@ namespace Quovan.Tests.Window;
 /// The sect sheet of both bodies in a real window on a phone held upright, against the test server: the mortal
 /// join page, the own sect's page inside the gate with its offerings and technique grid, the immortal join page
 /// the immortal sect's status tab with the leave box, its four activity tabs, and the gate with the qi gauge, the pad and a rhythm; each saved as a screenshot.
+/// And the wood sect's gate with its spirit tree, once a wood seal lets the character in.
 /// </summary>
 [Collection(WindowCollection.Name)]
 [Trait("Feature", "Window")]
 public sealed class SectWindowTests
 {
+    /// <summary>The window's world with the sects played, the character on the immortal path.</summary>
+    private static async Task<WindowWorld> ImmortalSectsAsync()
+    {
+        var world = await WindowWorld.StartAsync();
+        world.Server.Module<ProgressionWorld>().Play();
+        world.Server.Module<ProgressionWorld>().Immortal();
+        world.Server.Module<SectWorld>().Play();
+        return world;
+    }
+
     [WindowFact]
     public async Task SectSheets_OfBothBodies()
     {
-        await using var world = await WindowWorld.StartAsync();
-        var server = world.Server;
-        server.Module<ProgressionWorld>().Play();
-        server.Module<ProgressionWorld>().Immortal();
-        server.Module<SectWorld>().Play();
+        await using var world = await ImmortalSectsAsync();
         var rig = world.OpenQa(430, 932);
         var (c, r) = (rig.C, rig.R);
 
@@ -74,5 +82,27 @@ public sealed class SectWindowTests
         rig.Frames(20);
         rig.Shot("sect-rhythm-430x932.png");
         c.SendNhipHuy();
+    }
+
+    [WindowFact]
+    public async Task TheWoodSectsGate_GrowsItsTree()
+    {
+        await using var world = await ImmortalSectsAsync();
+        var server = world.Server;
+        var rig = world.OpenQa(1280, 720);
+        var c = rig.C;
+        rig.Until(() => c.Self.tien, "not in the immortal body");
+
+        // The metal seal re-forged into wood lifts Vạn Mộc Cốc over the join line.
+        c.SendAnRen(0);
+        rig.Until(() => server.Module<ProgressionWorld>().Seals[0] == "moc", "the seal was not re-forged");
+        c.SendSectJoin("t_van_moc");
+        rig.Until(() => c.Self.sect == "t_van_moc" && c.Mon != null, "Vạn Mộc Cốc did not take the player");
+        c.SendSectTravel(true);
+        rig.Until(() => c.CurrentMapId == SectWorld.TienGateMap && c.MonObjs.Any(o => o.k == "cay"), "no tree at the gate");
+        rig.Until(() => global::Quovan.Motion.GetVfx("tv_vanmoc_tree", "play") is { frames: [{ sprite: not null }, ..] }, "the tree's art did not arrive");
+        rig.Frames(60);
+        rig.Shot("sect-gate-van-moc-1280x720.png");
+        Assert.Empty(server.Module<AssetModule>().Misses());
     }
 }

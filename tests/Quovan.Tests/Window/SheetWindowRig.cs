@@ -70,13 +70,17 @@ internal sealed class SheetWindowRig(EngineHost host, XInput? x, Vector2 origin)
         return png;
     }
 
-    /// <summary>Where the window stands on the X screen: moves the pointer and reads where the game saw it.</summary>
+    /// <summary>
+    /// Where the window stands on the X screen: moves the pointer to the screen's middle, which the centred window
+    /// covers whatever its size, and reads where the game saw it.
+    /// </summary>
     public static Vector2 Origin(EngineHost host, XInput? x, SheetWindowRig probe)
     {
         if (x == null) return Vector2.Zero;
-        x.MoveTo(200, 200);
+        var (w, h) = Xlib.ScreenSize();
+        x.MoveTo(w / 2, h / 2);
         probe.Frames(5);
         var seen = host.Input.MousePosition;
-        return new Vector2(200 - seen.X, 200 - (host.Screen.Height - seen.Y));
+        return new Vector2(w / 2 - seen.X, h / 2 - (host.Screen.Height - seen.Y));
     }
 }

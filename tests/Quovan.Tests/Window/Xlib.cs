@@ -14,8 +14,28 @@ internal static partial class Xlib
         return display;
     }
 
+    /// <summary>The size of the display's first screen, in pixels.</summary>
+    public static (int Width, int Height) ScreenSize()
+    {
+        nint display = Open();
+        try
+        {
+            return (XDisplayWidth(display, 0), XDisplayHeight(display, 0));
+        }
+        finally
+        {
+            XCloseDisplay(display);
+        }
+    }
+
     [LibraryImport("libX11.so.6", StringMarshalling = StringMarshalling.Utf8)]
     private static partial nint XOpenDisplay(string? name);
+
+    [LibraryImport("libX11.so.6")]
+    private static partial int XDisplayWidth(nint display, int screen);
+
+    [LibraryImport("libX11.so.6")]
+    private static partial int XDisplayHeight(nint display, int screen);
 
     [LibraryImport("libX11.so.6")]
     public static partial int XCloseDisplay(nint display);

@@ -38,6 +38,7 @@ public sealed class NpcInvitationRoadTests
         L10n.Set(AuthText.Lang.Vi);
         Assert.True(await rig.Until(x => x.Npcs.Count > 0 && x.KnQ >= 0));
         Assert.Equal(0, PopUps(c));
+        Assert.Null(c.Self.partyInvite);
 
         // The smith's customer Hiệp Khách asks to be friends as the smith is talked to; declined, a second talk brings nothing.
         await TalkTo(rig, NpcWorld.Smith);
@@ -59,9 +60,11 @@ public sealed class NpcInvitationRoadTests
         await NpcRoadTests.Tap(rig, "Từ chối");
         Assert.True(await rig.Until(x => x.XhAsk == null), "the request stayed");
 
-        // The herbalist sends Hiệp Khách over to team up.
+        // The herbalist sends Hiệp Khách over to team up, and the HUD proposes "Bạn" nearby to invite.
+        Assert.Null(c.Self.partyInvite);
         await TalkTo(rig, NpcWorld.Herbalist);
         Assert.True(await rig.Until(x => x.Self.party?.invite != null), "no party invitation from the herbalist's talk");
+        Assert.True(await rig.Until(x => x.Self.partyInvite?.id == PartyWorld.Accepts), "no proposal from the herbalist's talk");
         Assert.Equal(1, PopUps(c));
         Assert.Equal(4, game.Of("talk").Count);
     }

@@ -51,12 +51,23 @@ public sealed class OwnCompanionRoadTests
         Assert.Equal(asked, game.Of("pp_info").Count);
     }
 
+    /// <summary>The own natal treasure drawn this frame: the pooled sprite showing the grade's art at the treasure's order.</summary>
+    private static Engine.SpriteRenderer? DrawnTreasure(GameRenderer r, string art, int bac)
+    {
+        var sp = GameRenderer.KbmArt(art, bac)?.sprite;
+        for (int i = 0; sp != null && i < r.PoolSize; i++)
+            if (r.PoolAt(i) is { Visible: true } s && s.Sprite == sp && s.SortingOrder == BmFollow.BmOrder) return s;
+        return null;
+    }
+
     [Fact]
     public async Task InTheImmortalBody_TheFormedChildFliesFromTheJoin_AndARefinedTreasureJoinsItAtOnce()
     {
-        await using var rig = await AccountRig.StartAsync();
+        // The world's art is served before the game starts, as it is for a player, so the motion library holds the treasures' art.
+        var server = await TestServer.TestServerHost.StartAsync();
+        server.Module<AssetModule>().ServeWorldArt();
+        await using var rig = await AccountRig.StartAsync(server);
         rig.Game.Headless.Resize(430, 932);
-        rig.Server.Module<AssetModule>().ServeWorldArt();
         rig.Server.Module<BattleWorld>().Play();
         rig.Server.Module<BattleWorld>().QuietCasts = true;
         rig.Server.Module<ProgressionWorld>().Immortal();
@@ -69,9 +80,14 @@ public sealed class OwnCompanionRoadTests
         Assert.True(await rig.Until(x => x.Joined && x.Players.Find(p => p.id == x.SelfId) is { anl: 2, bmb: 0 }), "the own entry carries no child");
         Assert.True(await rig.Until(_ => rig.Game.Logged("[Quovan] anh nhi bay: mình · cấp 2")), "the own child does not fly");
         Assert.Empty(game.Of("anh"));
+        // The treasure's art is in, but nothing is refined: no treasure flies.
+        var r = rig.R;
+        Assert.True(await rig.Until(_ => GameRenderer.KbmArt("kiem_hoan", 1)?.sprite != null), "the natal treasure's art is not in the motion library");
+        rig.Game.Frames(3);
+        Assert.Null(DrawnTreasure(r, "kiem_hoan", 1));
+        Assert.False(rig.Game.Logged("[Quovan] bản mệnh bay: mình"));
 
         // Refined on its sheet, the treasure floats beside its owner with the next snapshot.
-        var r = rig.R;
         L10n.Set(AuthText.Lang.Vi);
         r.MoKbm(c);
         Assert.True(await rig.Until(x => x.Kbm != null));
@@ -79,8 +95,17 @@ public sealed class OwnCompanionRoadTests
         rig.TapApart("Kiếm Hoàn, hành Kim");
         rig.Game.Frames(25);
         rig.TapAt(Kbm.KbmRoadTests.Bring(rig, r, "Luyện hoá Kiếm Hoàn"));
+        // The press is on its way to the server: counted once it has arrived.
+        Assert.True(await rig.Until(_ => game.Of("kbm").Any(f => f.Msg.Kbm.A == "luyen")), "the refining did not reach the server");
         Assert.Single(game.Of("kbm"), f => f.Msg.Kbm.A == "luyen");
         r._showKbm = false;
         Assert.True(await rig.Until(x => x.Players.Find(p => p.id == x.SelfId) is { bmk: "kiem_hoan", bmb: 1, anl: 2 }), "the own entry carries no treasure");
+        Assert.True(await rig.Game.RunUntilAsync(() => DrawnTreasure(r, "kiem_hoan", 1) != null), "the refined treasure is not drawn");
+        Assert.True(rig.Game.Logged("[Quovan] bản mệnh bay: mình · kiem_hoan bậc 1"));
+        // Beside the hero: a step to its side and above its feet, bobbing a little.
+        var drawn = DrawnTreasure(r, "kiem_hoan", 1)!;
+        var me = c.PredictedPosition;
+        Assert.Equal(BmFollow.BmBehind, MathF.Abs(drawn.Position.X - me.X), 2f);
+        Assert.InRange(-drawn.Position.Y, me.Y - BmFollow.BmUp - BmFollow.BmBobAmp - 2, me.Y - BmFollow.BmUp + BmFollow.BmBobAmp + 2);
     }
 }

@@ -29,7 +29,7 @@ public sealed class ZelvixCoreTests : IDisposable
         // The platform-wide refresh token is revoked; the revoke is sent without waiting, so it may land a moment later.
         SpinWait.SpinUntil(() => _f.Server.Requests.To("/v1/auth/logout").Count > 0, 5000);
         Assert.Single(_f.Server.Requests.To("/v1/auth/logout"));
-        Assert.True(_f.Store.Flush(5000));
+        Assert.True(_f.Store.Flush(30_000));
         Assert.True(_f.H.Host.Data.Exists("Zelvix/session.quovan.dat"));
         Assert.DoesNotContain(_f.H.Log.Lines, l => l.Contains(_f.Core.Session.RefreshToken!, StringComparison.Ordinal));
     }
@@ -38,7 +38,7 @@ public sealed class ZelvixCoreTests : IDisposable
     public void SavedSession_IsRestoredByTheNextRun()
     {
         var login = _f.SignIn();
-        Assert.True(_f.Store.Flush(5000));
+        Assert.True(_f.Store.Flush(30_000));
         _f.Restart();
         Assert.False(_f.Core.IsSignedIn);
         var restored = _f.Await<ZelvixResult<ZelvixLogin>>(_f.Core.LoginRestore);

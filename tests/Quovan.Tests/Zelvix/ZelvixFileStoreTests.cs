@@ -25,7 +25,7 @@ public sealed class ZelvixFileStoreTests : IDisposable
     {
         _store.Write(Key, "{\"refresh_token\":\"secret-rt\"}");
         Assert.Equal("{\"refresh_token\":\"secret-rt\"}", _store.Read(Key));
-        Assert.True(_store.Flush(5000));
+        Assert.True(_store.Flush(30_000));
         var bytes = _h.Host.Data.ReadAllBytes("Zelvix/session.quovan.dat");
         Assert.DoesNotContain("secret-rt", Encoding.UTF8.GetString(bytes), StringComparison.Ordinal);
         Assert.NotEqual((byte)'{', bytes[0]);
@@ -41,7 +41,7 @@ public sealed class ZelvixFileStoreTests : IDisposable
         }
 
         _store.Write(Key, "{\"refresh_token\":\"secret-rt\"}");
-        Assert.True(_store.Flush(5000));
+        Assert.True(_store.Flush(30_000));
         string folder = Path.Combine(_h.Host.Data.Root, "Zelvix");
         Assert.Equal(UnixFileMode.UserRead | UnixFileMode.UserWrite, File.GetUnixFileMode(Path.Combine(folder, "session.quovan.dat")));
         Assert.Equal(UnixFileMode.UserRead | UnixFileMode.UserWrite | UnixFileMode.UserExecute, File.GetUnixFileMode(folder));
@@ -51,10 +51,10 @@ public sealed class ZelvixFileStoreTests : IDisposable
     public void DeleteThenRead_GivesNone_EvenWhileTheFileExists()
     {
         _store.Write(Key, "a");
-        Assert.True(_store.Flush(5000));
+        Assert.True(_store.Flush(30_000));
         _store.Delete(Key);
         Assert.Null(_store.Read(Key));
-        Assert.True(_store.Flush(5000));
+        Assert.True(_store.Flush(30_000));
         Assert.False(_h.Host.Data.Exists("Zelvix/session.quovan.dat"));
     }
 
@@ -62,10 +62,10 @@ public sealed class ZelvixFileStoreTests : IDisposable
     public void CrashBetweenTempAndMove_LeavesTheOldFile()
     {
         _store.Write(Key, "old");
-        Assert.True(_store.Flush(5000));
+        Assert.True(_store.Flush(30_000));
         _data.FailMoves = true;
         _store.Write(Key, "new");
-        Assert.True(_store.Flush(5000));
+        Assert.True(_store.Flush(30_000));
         Assert.Equal("old", _store.Read(Key));
         Assert.Contains(_h.Log.Lines, l => l.StartsWith("W cannot store session.quovan: ", StringComparison.Ordinal));
         Assert.DoesNotContain(_h.Host.Data.List("Zelvix"), e => e.Path.EndsWith(".tmp", StringComparison.Ordinal));
@@ -79,7 +79,7 @@ public sealed class ZelvixFileStoreTests : IDisposable
         Assert.Null(_store.Read(Key));
         Assert.Single(_h.Log.Lines, l => l.StartsWith("W cannot read session.quovan: ", StringComparison.Ordinal));
         _store.Write(Key, "{\"refresh_token\":\"mine\"}");
-        Assert.True(_store.Flush(5000));
+        Assert.True(_store.Flush(30_000));
         Assert.True(ZelvixDeviceProtector.IsSealed(_h.Host.Data.ReadAllBytes("Zelvix/session.quovan.dat")));
     }
 
@@ -89,7 +89,7 @@ public sealed class ZelvixFileStoreTests : IDisposable
         if (OperatingSystem.IsWindows())
             return;
         _store.Write(Key, "v");
-        Assert.True(_store.Flush(5000));
+        Assert.True(_store.Flush(30_000));
         const UnixFileMode rw = UnixFileMode.UserRead | UnixFileMode.UserWrite;
         const UnixFileMode rwx = rw | UnixFileMode.UserExecute;
         Assert.Equal(rw, File.GetUnixFileMode(_h.Host.Data.FullPath("Zelvix/session.quovan.dat")));

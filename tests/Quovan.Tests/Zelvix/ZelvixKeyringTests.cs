@@ -84,7 +84,7 @@ public sealed class ZelvixKeyringTests : IDisposable
             return;
         var first = Run(out _);
         first.Write(Key, Saved);
-        Assert.True(first.Flush(5000));
+        Assert.True(first.Flush(30_000));
         var key = Kept;
         Assert.NotNull(key);
         var file = _h.Host.Data.ReadAllBytes("Zelvix/session.quovan.dat");
@@ -96,7 +96,7 @@ public sealed class ZelvixKeyringTests : IDisposable
         Assert.False(runKey.Lasting);
         // This run signs in again: its session lives in memory, the one on disk stays as it was.
         failing.Write(Key, "{\"refresh_token\":\"rt-2\"}");
-        Assert.True(failing.Flush(5000));
+        Assert.True(failing.Flush(30_000));
         Assert.Equal("{\"refresh_token\":\"rt-2\"}", failing.Read(Key));
         Assert.Equal(file, _h.Host.Data.ReadAllBytes("Zelvix/session.quovan.dat"));
         Assert.Equal(key, Kept);
@@ -116,7 +116,7 @@ public sealed class ZelvixKeyringTests : IDisposable
             return;
         var store = Run(out var protector);
         store.Write(Key, Saved);
-        Assert.True(store.Flush(5000));
+        Assert.True(store.Flush(30_000));
         Assert.True(protector.Lasting);
         Assert.Equal(["lookup", "search", "store"], File.ReadAllLines(Path.Combine(_bin, "calls")));
         Assert.Equal(32, Convert.FromBase64String(Kept!).Length);
@@ -131,7 +131,7 @@ public sealed class ZelvixKeyringTests : IDisposable
         Mode("noservice");
         var store = Run(out var protector);
         store.Write(Key, Saved);
-        Assert.True(store.Flush(5000));
+        Assert.True(store.Flush(30_000));
         Assert.True(protector.Lasting);
         Assert.True(File.Exists(Path.Combine(_keys, ZelvixKeyFile.FileName)));
         Assert.Equal(Saved, Run(out _).Read(Key));

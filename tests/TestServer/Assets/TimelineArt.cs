@@ -108,7 +108,8 @@ public static class TimelineArt
                 Shape.Tall => (96, 160),
                 _ => (96, 96),
             };
-            (int px, int py) = shape switch { Shape.Band => (4, h / 2), Shape.Drain => (w - 4, h / 2), _ => (w / 2, h / 2) };
+            // A tree stands on its root; other shapes turn about their middle.
+            (int px, int py) = shape switch { Shape.Band => (4, h / 2), Shape.Drain => (w - 4, h / 2), Shape.Tree => (w / 2, h - 6), _ => (w / 2, h / 2) };
             var frames = new JsonArray();
             for (var i = 0; i < n; i++)
             {

@@ -95,6 +95,15 @@ public sealed class Pacing(TestServerHost host) : ITestServerModule
             return now - p.Since >= Settle && now - p.Last >= Gap;
     }
 
+    /// <summary>Whether the quiet time after the character's last join or map change has passed (what waits for it need not wait a gap).</summary>
+    public bool HasSettled(Hero h)
+    {
+        var now = Now;
+        var p = Of(h);
+        lock (_lock)
+            return now - p.Since >= Settle;
+    }
+
     /// <summary>A pop-up was put in front of the character: the next waits a whole gap.</summary>
     public void Offered(Hero h)
     {

@@ -12,7 +12,8 @@ namespace Quovan.TestServer.World;
 /// ("Lữ Khách") asks to join it, and auto-accept lets him straight in. Out of a party, "Hiệp Khách" invites
 /// the player (<see cref="InviteMe"/>; played by hand, once a join when the world's pacing offers it) with a countdown the
 /// server resends every second until it runs out. Members' health moves every second, one member stands
-/// far off on another map; "Bạn" hands a lead given to him back after two seconds; the HUD is proposed "Bạn" to invite while he is free. Creating, inviting,
+/// far off on another map; "Bạn" hands a lead given to him back after two seconds; the HUD is proposed "Bạn" to invite while he is free,
+/// once the player has settled after the join (<see cref="Pacing.Settle"/>) or has talked to the herbalist. Creating, inviting,
 /// accepting, handing over, kicking, leaving and the join answers all change the snapshot's party, sent as
 /// deltas of the own record ("pty" replaced whole, removed through "gone"). Off until <see cref="Play"/>.
 /// </summary>
@@ -50,6 +51,7 @@ public sealed class PartyWorld(TestServerHost host) : ITestServerModule
     private long _inviteLeft = -1;
     private int _tick;
     private bool _invited;
+    private bool _proposed;
     private int _acceptAt = -1, _declineAt = -1, _askAt = -1, _handBackAt = -1;
 
     /// <summary>Invite the player once a join, when the world paces it in (played by hand); tests call <see cref="InviteMe"/>.</summary>
@@ -78,6 +80,7 @@ public sealed class PartyWorld(TestServerHost host) : ITestServerModule
         _inviteLeft = -1;
         _tick = 0;
         _invited = false;
+        _proposed = false;
         _acceptAt = _declineAt = _askAt = _handBackAt = -1;
     }
 
@@ -99,8 +102,13 @@ public sealed class PartyWorld(TestServerHost host) : ITestServerModule
         }
 
         host.Module<Pacing>().Offer(_ => Offer());
-        // The herbalist sends him over to a player who asks her, to gather herbs together.
-        host.Module<Pacing>().OnTalk(NpcWorld.Herbalist, _ => Offer(talked: true));
+        // The herbalist sends him over to a player who asks her, to gather herbs together, and points out "Bạn" nearby.
+        host.Module<Pacing>().OnTalk(NpcWorld.Herbalist, _ =>
+        {
+            lock (_lock)
+                _proposed = true;
+            return Offer(talked: true);
+        });
     }
 
     /// <summary>
@@ -295,10 +303,17 @@ public sealed class PartyWorld(TestServerHost host) : ITestServerModule
     private void Tick()
     {
         List<ServerMsg> notices = [];
+        // The HUD's proposal waits, as the world's pop-ups do, until the player has settled after the join (read
+        // for this session: a join between the two locks starts a new wait).
+        int session;
+        lock (_lock)
+            session = _session;
+        bool settled = host.Module<Pacing>().HasSettled(host.Module<Roster>().Current);
         lock (_lock)
         {
             if (!_playing || _session == 0) return;
             _tick++;
+            if (settled && session == _session) _proposed = true;
             if (_inviteLeft > 0)
             {
                 _inviteLeft = Math.Max(0, _inviteLeft - 1000);
@@ -372,10 +387,10 @@ public sealed class PartyWorld(TestServerHost host) : ITestServerModule
         return s;
     }
 
-    /// <summary>The HUD's proposal: "Bạn" while he is free and the player could invite him.</summary>
+    /// <summary>The HUD's proposal, once made: "Bạn" while he is free and the player could invite him.</summary>
     private InviteTarget? Pin()
     {
-        bool free = _party == null || (Leads() && _party.Members.Count < Max && _party.Members.All(m => m.Id != Accepts));
+        bool free = _proposed && (_party == null || (Leads() && _party.Members.Count < Max && _party.Members.All(m => m.Id != Accepts)));
         return free ? new InviteTarget { Id = Accepts, N = "Bạn" } : null;
     }
 

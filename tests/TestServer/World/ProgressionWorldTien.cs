@@ -71,14 +71,33 @@ public sealed partial class ProgressionWorld
         }
     }
 
-    /// <summary>The element of each seal right now.</summary>
+    /// <summary>The element of each seal right now (the gates the character's level has passed carved).</summary>
     public string[] Seals
     {
         get
         {
             lock (_lock)
+            {
+                CarvePassed();
                 return [.. _seals];
+            }
         }
+    }
+
+    /// <summary>The mortal level each martial gate is passed at: a seal each 20 levels.</summary>
+    public static int GateSealLevel(int i) => 20 * (i + 1);
+
+    /// <summary>The elements of the spirit root ("Song linh căn Kim Hoả") the gates' seals take in turn.</summary>
+    private static readonly string[] RootElements = ["kim", "hoa"];
+
+    // A martial gate the character's level has passed carves its seal in the next element of the spirit root; a
+    // carved seal stays as it is (re-forged or not).
+    private void CarvePassed()
+    {
+        int level = host.Module<Roster>().Current.Level;
+        for (int i = 0; i < _seals.Length; i++)
+            if (_seals[i].Length == 0 && level >= GateSealLevel(i))
+                _seals[i] = RootElements[i % RootElements.Length];
     }
 
     private void SetupTien()
@@ -269,6 +288,7 @@ public sealed partial class ProgressionWorld
 
                 return new ServerMsg { Tth = Sheet("Đã tẩy kinh mạch, chân khí hoàn lại.") };
             case ClientMsg.OpOneofCase.AnRen:
+                CarvePassed();
                 int a = (int)m.AnRen.I;
                 if (a < 0 || a > 4 || _seals[a].Length == 0) return new ServerMsg { Tth = Sheet("Ấn này chưa khắc.") };
                 if (_stones < ReforgePrice) return new ServerMsg { Tth = Sheet("Thiếu Linh Thạch.") };
@@ -288,6 +308,7 @@ public sealed partial class ProgressionWorld
     /// <summary>The immortal-body sheet as it stands, with a message.</summary>
     private PktTth Sheet(string msg)
     {
+        CarvePassed();
         var p = new PktTth { Ck = _trueQi, Tay = WashPrice, Msg = msg };
         int sum = 0;
         for (int i = 0; i < 5; i++)

@@ -32,14 +32,26 @@ public sealed class SectWorld(TestServerHost host) : ITestServerModule
         ("liet_hoa", "Liệt Hoả Môn", "hoa", "bỏng và sát thương dồn", "Lửa luyện thân, đánh càng lâu càng mạnh.", "Hoả Đạo Nhân"),
     ];
 
-    /// <summary>The immortal sects on offer: id, name, element, affinity, label, fee (-1 none), invited, cultivation line, mount.</summary>
-    public static readonly (string Id, string Name, string El, double Hop, string Muc, double Le, bool Moi, string Tu, string Cuoi)[] Immortal =
+    /// <summary>
+    /// The immortal sects on offer: id, name, element, affinity from the spirit root, inclination and Dao heart
+    /// (before the seals of the martial path), fee (-1 none), invited, cultivation line, mount.
+    /// </summary>
+    public static readonly (string Id, string Name, string El, double Hop, double Le, bool Moi, string Tu, string Cuoi)[] Immortal =
     [
-        ("t_thai_at", "Thái Ất Kiếm Tông", "kim", 82, "Rất hợp", 1500, false, "Kiếm tu, tốc độ và chí mạng", "Phi Kiếm"),
-        ("t_bich_hai", "Bích Hải Cung", "thuy", 55, "Hợp", 0, false, "Thuỷ pháp, khống chế và hồi linh", "Băng Hạc"),
-        ("t_van_moc", "Vạn Mộc Cốc", "moc", 39.5, "Hơi lệch", -1, false, "Mộc pháp, hồi máu và cây linh", ""),
-        ("m_huyet_kiem", "Huyết Kiếm Tông", "hoa", 25, "Nghịch", 1500, true, "Ma kiếm, hút máu", "Huyết Ưng"),
+        ("t_thai_at", "Thái Ất Kiếm Tông", "kim", 78, 1500, false, "Kiếm tu, tốc độ và chí mạng", "Phi Kiếm"),
+        ("t_bich_hai", "Bích Hải Cung", "thuy", 55, 0, false, "Thuỷ pháp, khống chế và hồi linh", "Băng Hạc"),
+        ("t_van_moc", "Vạn Mộc Cốc", "moc", 39.5, -1, false, "Mộc pháp, hồi máu và cây linh", ""),
+        ("m_huyet_kiem", "Huyết Kiếm Tông", "hoa", 21, 1500, true, "Ma kiếm, hút máu", "Huyết Ưng"),
     ];
+
+    /// <summary>The affinity a sect takes at least (or an invitation), and what each seal of its element adds.</summary>
+    public const double JoinHop = 40, SealHop = 4;
+
+    /// <summary>A sect's affinity for the character: its own, and each seal of the martial path carved in the sect's element.</summary>
+    public static double Affinity(int i, IReadOnlyList<string> seals) => Immortal[i].Hop + SealHop * seals.Count(e => e == Immortal[i].El);
+
+    /// <summary>The affinity's label: "Rất hợp" and "Hợp" above the join line, "Tạm hợp" on it, then "Hơi lệch" and "Nghịch".</summary>
+    public static string AffinityLabel(double hop) => hop >= 70 ? "Rất hợp" : hop >= 50 ? "Hợp" : hop >= JoinHop ? "Tạm hợp" : hop >= 30 ? "Hơi lệch" : "Nghịch";
 
     /// <summary>The technique grid: tier, cell id, name, attack or not, description, top level, base cost.</summary>
     private static readonly (int Row, string Id, string Name, bool Hanh, string Desc, int Max, int Cost)[] Grid =
@@ -74,6 +86,15 @@ public sealed class SectWorld(TestServerHost host) : ITestServerModule
         ("s_dan", "dan_tu_khi", "Tụ Khí Đan", 300, 1, false),
         ("s_phoi", "kiem_phoi", "Kiếm Phôi", 1200, 1, true),
     ];
+
+    /// <summary>The items of the sects' grounds, stores and crafts: the materials, the store's goods, the gate's harvests and the crafts' goods.</summary>
+    public static IEnumerable<Pb.ItemDef> ItemDefs() =>
+        Materials.Select(static m => new Pb.ItemDef { Id = m.Item, Name = m.Name, Kind = "material" })
+            .Concat(Shop.Select(static x => new Pb.ItemDef { Id = x.Item, Name = x.Name, Kind = "material" }))
+            .Concat([
+                new Pb.ItemDef { Id = "linh_moc", Name = "Linh Mộc", Kind = "material" }, new Pb.ItemDef { Id = "kiem_thao", Name = "Kiếm Thảo", Kind = "material" },
+                new Pb.ItemDef { Id = "tien_kiem", Name = "Tiên Kiếm", Kind = "equip", Slot = "weapon" },
+            ]);
 
     /// <summary>Rhythm targets along the track and the window's width.</summary>
     public static readonly double[] Beats = [0.3, 0.7, 0.5];
@@ -203,6 +224,7 @@ public sealed class SectWorld(TestServerHost host) : ITestServerModule
         var m = f.Msg;
         bool tien = Tien;
         var s = Now;
+        var seals = host.Module<ProgressionWorld>().Seals;
         var answers = new List<ServerMsg>();
         lock (_lock)
         {
@@ -225,7 +247,7 @@ public sealed class SectWorld(TestServerHost host) : ITestServerModule
                 case ClientMsg.OpOneofCase.SectPanel:
                     break;
                 case ClientMsg.OpOneofCase.SectJoin:
-                    Join(s, tien, m.SectJoin.Sect, answers);
+                    Join(s, tien, m.SectJoin.Sect, seals, answers);
                     break;
                 case ClientMsg.OpOneofCase.SectLeave:
                     Leave(s, tien, answers);
@@ -292,7 +314,7 @@ public sealed class SectWorld(TestServerHost host) : ITestServerModule
             // Every sect request is answered with the panel of the body it came from.
             if (m.OpCase is not (ClientMsg.OpOneofCase.Mon or ClientMsg.OpOneofCase.MonPanel or ClientMsg.OpOneofCase.SkillUp or ClientMsg.OpOneofCase.Nhip or ClientMsg.OpOneofCase.Song))
             {
-                answers.Add(new ServerMsg { Sect = View(s, tien, host.Module<Roster>().Current.Level) });
+                answers.Add(new ServerMsg { Sect = View(s, tien, host.Module<Roster>().Current.Level, seals) });
                 if (tien && s.Mon.Length > 0) answers.Add(new ServerMsg { Mon = MonView(s) });
             }
         }
@@ -300,13 +322,13 @@ public sealed class SectWorld(TestServerHost host) : ITestServerModule
         foreach (var a in answers) game.Push(a);
     }
 
-    private void Join(State s, bool tien, string id, List<ServerMsg> answers)
+    private void Join(State s, bool tien, string id, string[] seals, List<ServerMsg> answers)
     {
         if (tien)
         {
             if (s.Mon.Length > 0 || Minutes(s.MonLeftAt) > 0 || Floor < JoinFloor) return;
             int i = Array.FindIndex(Immortal, x => x.Id == id);
-            if (i < 0 || Immortal[i].Hop < 40 && !Immortal[i].Moi) return;
+            if (i < 0 || Affinity(i, seals) < JoinHop && !Immortal[i].Moi) return;
             s.Mon = id;
             s.Rank = 1;
             s.MonCh = StartCh;
@@ -568,21 +590,28 @@ public sealed class SectWorld(TestServerHost host) : ITestServerModule
         else self.Nulls.Add(Self.BmkFieldNumber);
     }
 
-    /// <summary>The "sect" packet of a body: the join page without a sect, the own sect's page with one.</summary>
-    public static PktSect View(State s, bool tien, int level)
+    /// <summary>
+    /// The "sect" packet of a body: the join page without a sect, the own sect's page with one. The immortal
+    /// body's affinities count the seals its martial path carved (<paramref name="seals"/>, one element a seal).
+    /// </summary>
+    public static PktSect View(State s, bool tien, int level, IReadOnlyList<string> seals)
     {
         if (tien)
         {
             var t = new PktSect { Sect = s.Mon, Lv = Floor, Join = JoinFloor, Wait = (uint)Math.Max(0, Minutes(s.MonLeftAt)) };
             if (s.Mon.Length > 0) return t;
-            foreach (var x in Immortal)
+            for (int k = 0; k < Immortal.Length; k++)
             {
-                var d = new SectDef { Id = x.Id, Name = x.Name, El = x.El, Hop = x.Hop, Muc = x.Muc, Tu = x.Tu, Map = "Tiên Vân Đài", Moi = x.Moi };
+                var x = Immortal[k];
+                double hop = Affinity(k, seals);
+                var d = new SectDef { Id = x.Id, Name = x.Name, El = x.El, Hop = hop, Muc = AffinityLabel(hop), Tu = x.Tu, Map = "Tiên Vân Đài", Moi = x.Moi };
                 if (x.Le >= 0) d.Le = x.Le;
                 if (x.Cuoi.Length > 0) d.Cuoi = x.Cuoi;
-                d.Ly.Add(x.Hop >= 40 ? "Linh căn hợp hành " + x.El : "Linh căn khắc hành " + x.El);
-                d.Ly.Add("Thiên hướng: " + x.Tu);
+                d.Ly.Add(x.Hop >= JoinHop ? "Linh căn hợp hành " + x.El : "Linh căn khắc hành " + x.El);
                 if (x.Moi) d.Ly.Add("Môn đã gửi thư mời");
+                int carved = seals.Count(e => e == x.El);
+                if (carved > 0) d.Ly.Add(carved + " dấu ấn võ đạo cùng hành: +" + (SealHop * carved) + " độ hợp");
+                d.Ly.Add("Thiên hướng: " + x.Tu);
                 t.List.Add(d);
             }
 

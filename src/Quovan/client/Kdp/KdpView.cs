@@ -80,11 +80,12 @@ public sealed class KdpView
     /// <summary>Unscaled clock the countdowns read; the client points it at its own clock.</summary>
     internal Func<float>? Clock;
 
-    /// <summary>What is left now of a duration the packet gave in milliseconds; never below 0.</summary>
+    /// <summary>What is left now of a duration the packet gave in milliseconds: the one countdown's reading (never below 0, NaN as 0).</summary>
     public double Con(double ms)
     {
-        float now = Clock?.Invoke() ?? gotAt;
-        return Math.Max(0, ms - (double)(now - gotAt) * 1000);
+        var cd = default(Countdown);
+        cd.Start(ms, gotAt);
+        return cd.MsAt(Clock?.Invoke() ?? gotAt);
     }
 }
 

@@ -101,8 +101,13 @@ public sealed class LmBand
 /// <summary>The reading rules the war's records share.</summary>
 internal static class LmClock
 {
-    /// <summary>Milliseconds left of <paramref name="ms"/> read at <paramref name="gotAt"/>, at <paramref name="now"/>; never below 0.</summary>
-    public static double Left(double ms, double gotAt, double now) => Math.Max(0, ms - (now - gotAt) * 1000);
+    /// <summary>Milliseconds left of <paramref name="ms"/> read at <paramref name="gotAt"/>, at <paramref name="now"/>: the one countdown's reading (never below 0, NaN as 0).</summary>
+    public static double Left(double ms, double gotAt, double now)
+    {
+        var cd = default(Countdown);
+        cd.Start(ms, gotAt);
+        return cd.MsAt(now);
+    }
 
     /// <summary>A flag the server sends as a boolean: a number or a text is not a yes.</summary>
     public static bool True(Dictionary<string, object?> d, string key) => d.TryGetValue(key, out var v) && v is true;

@@ -31,11 +31,19 @@ public partial class GameClient
         // same object then, and the texts the HUD keyed on it are not built again.
         if (ReferenceEquals(pty, _partyFrom) && Self.party != null) return;
         _partyFrom = pty;
+        var was = Self.party?.invite;
         Self.party = ReadParty(pty);
         PartySeq++;
         // A countdown starts again only from a record that arrived: this one carried the party afresh.
-        if (Self.party?.invite is { } iv) iv.gotAt = Host.Time.UnscaledTime;
+        if (Self.party?.invite is { } iv)
+        {
+            iv.gotAt = Host.Time.UnscaledTime;
+            // The server resends the countdown every second: the same invitation while its sender stays and its time runs down.
+            iv.seq = was != null && was.fromId == iv.fromId && iv.ms <= was.ms ? was.seq : ++_inviteSeq;
+        }
     }
+
+    private int _inviteSeq;
 
     /// <summary>A party record: none for none; missing keys give the defaults, list entries that are not records are skipped.</summary>
     public static PartyView? ReadParty(Dictionary<string, object?>? o)

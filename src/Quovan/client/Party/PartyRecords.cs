@@ -31,6 +31,12 @@ public sealed class PartyInvite
     /// <summary>When the record arrived (unscaled seconds); the pop-up counts down from there until the next update.</summary>
     public double gotAt;
 
+    /// <summary>
+    /// Which invitation this is: the same across the server's resends of its countdown, a new one for another
+    /// sender or a countdown begun again (what the pop-up is known by).
+    /// </summary>
+    public int seq;
+
     /// <summary>Milliseconds left at <paramref name="now"/>: the server's figure less what passed since it came, never below 0.</summary>
     public long LeftAt(double now) => Math.Max(0, ms - (long)Math.Max(0, (now - gotAt) * 1000));
 }

@@ -24,7 +24,8 @@ partial class GameRenderer
         _bubbleGone.Clear();
         foreach (var (name, b) in c.Bubbles)
         {
-            string msg = L10n.Raw(b.msg);
+            // A bubble shows a few lines: a longer message is laid out as its start.
+            string msg = L10n.Raw(UiText.LineHead(b.msg));
             double age = now - b.born;
             float life = BubbleLife(msg);
             if (age > life)

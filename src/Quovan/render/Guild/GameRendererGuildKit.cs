@@ -66,8 +66,13 @@ partial class GameRenderer
         return (s / 3600).ToString("00", inv) + ":" + (s % 3600 / 60).ToString("00", inv) + ":" + (s % 60).ToString("00", inv);
     }
 
-    /// <summary>Milliseconds still left now of a countdown that had <paramref name="ms"/> left when the panel came; never below 0.</summary>
-    public double GdLeft(GuildPanel p, double ms) => Math.Max(0, ms - (Host.Time.RealtimeSinceStartup - p.gotAt) * 1000);
+    /// <summary>Milliseconds still left now of a countdown that had <paramref name="ms"/> left when the panel came: the one countdown's reading (never below 0, NaN as 0).</summary>
+    public double GdLeft(GuildPanel p, double ms)
+    {
+        var cd = default(Countdown);
+        cd.Start(ms, p.gotAt);
+        return cd.MsAt(Host.Time.RealtimeSinceStartup);
+    }
 
     /// <summary>A figure to the nearest whole (ties to even) with dot grouping, in 64 bits.</summary>
     public static string GdNum(double v) => NumDot(GdRound(v));

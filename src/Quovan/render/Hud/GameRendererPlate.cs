@@ -22,6 +22,12 @@ partial class GameRenderer
         DrawRankRowBody(cx, y, p, isMe, cw, nw, rw, rt);
     }
 
+    /// <summary>The widest a plate's name and realm are drawn: a longer one is cut with "…".</summary>
+    internal const float PlateNameMost = 150, PlateRealmMost = 110;
+
+    /// <summary>A name or realm as a plate draws it: on one line, cut to <paramref name="most"/> units (the cut is kept per text).</summary>
+    internal static string PlateText(GuiStyle st, string s, float most) => UiText.Cut(st, OneLineName.Of(UiText.LineHead(s)), most);
+
     /// <summary>The rank row's content width, with the name's and realm's widths and the realm text.</summary>
     internal float RankRowLayout(PlayerView p, GuiStyle st, out float nw, out float rw, out string rt)
     {
@@ -35,11 +41,11 @@ partial class GameRenderer
         rs.FontSize = 11;
         rs.FontStyle = FontStyle.Normal;
         rs.Alignment = TextAnchor.MiddleLeft;
-        rt = p.level >= 1 ? p.realm : "";
+        rt = p.level >= 1 ? PlateText(rs, p.realm, PlateRealmMost) : "";
         L10n.Off++;
         try
         {
-            nw = UiText.Measure(ns, p.name) + 2;
+            nw = UiText.Measure(ns, PlateText(ns, p.name, PlateNameMost)) + 2;
         }
         finally
         {
@@ -81,7 +87,7 @@ partial class GameRenderer
         L10n.Off++;
         try
         {
-            VienChu(new Rect(x, y, nw + 4, 17), p.name, ns, NameColour(p, isMe));
+            VienChu(new Rect(x, y, nw + 4, 17), PlateText(ns, p.name, PlateNameMost), ns, NameColour(p, isMe));
         }
         finally
         {

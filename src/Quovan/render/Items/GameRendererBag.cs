@@ -192,11 +192,12 @@ partial class GameRenderer
 
         const float sicon = 58.11f;
         HudBank.Draw(OIcon(row), new Rect(x + (OCell - sicon) / 2, y + 8.195f, sicon, sicon), 1);
-        if (row.qtyText.Length > 0) UiText.Line(new Rect(x + 6, y + 53.5f, 62.5f, 17), row.qtyText, _oSlSt!, InkPale, 9);
+        // The counts lie on the icon's picture: each carries its own dark ring.
+        if (row.qtyText.Length > 0) UiText.Outlined(new Rect(x + 6, y + 53.5f, 62.5f, 17), row.qtyText, _oSlSt!, InkPale, 9);
         if (row.boundText.Length > 0)
         {
             DrawOKhoa(new Rect(x + 6, y + 6, 12, 14));
-            if (row.boundNum.Length > 0) UiText.Line(new Rect(x + 20, y + 5, 48.5f, 15), row.boundNum, Kieu(Sm, 10, TextAnchor.MiddleLeft), Cinnabar, 8);
+            if (row.boundNum.Length > 0) UiText.Outlined(new Rect(x + 20, y + 5, 48.5f, 15), row.boundNum, Kieu(Sm, 10, TextAnchor.MiddleLeft), Cinnabar, 8);
         }
     }
 

@@ -39,7 +39,7 @@ partial class GameRenderer
     {
         _inviteBoxR = RectRong;
         var iv = c.Self.party?.invite;
-        if (iv != null && PopOn(Popups.Party, PopId(iv))) PartyInviteHits(c, iv);
+        if (iv != null && PopOn(Popups.Party, InvitePopId(iv))) PartyInviteHits(c, iv);
     }
 
     /// <summary>The other members' bars, in the server's order; a tap on one opens the party sheet while no sheet is open.</summary>

@@ -154,5 +154,5 @@ partial class GameRenderer
 
     /// <summary>A good's price line with this week's count (counts below 0 print 0, grouped by threes).</summary>
     internal static string QcGia(QuanCongRow row) =>
-        string.Format(CultureInfo.InvariantCulture, "{0} Quân Công · tuần này {1}/{2}", NumDot(row.cost), Num.Left(row.bought), Num.Left(row.limit));
+        L10n.Fmt("{0} Quân Công · tuần này {1}/{2}", NumDot(row.cost), Num.Left(row.bought), Num.Left(row.limit));
 }

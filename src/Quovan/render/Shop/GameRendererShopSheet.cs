@@ -63,7 +63,7 @@ partial class GameRenderer
         c.SendShop();
     }
 
-    /// <summary>The tour's keys of the shop's main tabs, "shop0" to "shop3", and of the bag's first tab, "bag".</summary>
+    /// <summary>The tour's keys of the shop's main tabs, "shop0" to "shop3", and of the bag's tabs, "bag" and "bag1".</summary>
     internal static void ShopTour()
     {
         for (int i = 0; i < 4; i++)
@@ -73,6 +73,7 @@ partial class GameRenderer
         }
 
         TourOpeners.TryAdd("bag", static (r, _) => r.OpenBagTab(0));
+        TourOpeners.TryAdd("bag1", static (r, _) => r.OpenBagTab(1));
     }
 
     /// <summary>The bag pop-up on one of its tabs, as its tab row picks it.</summary>

@@ -11,9 +11,6 @@ namespace Quovan;
 /// </summary>
 partial class GameRenderer
 {
-    /// <summary>The brightness of the tower's dimmed backdrop under its purse line.</summary>
-    private const float BtBackdropDark = 0.1f;
-
     public const double BtGoWait = 4;
 
     internal Vector2 _btScroll;
@@ -209,16 +206,15 @@ partial class GameRenderer
             GUI.enabled = was;
         }
 
-        // The purse line lies on the tower's own dark backdrop, whatever else was laid out at its place; its shadow
+        // The purse line lies on the tower's painted backdrop, whatever else was laid out at its place; its dark ring
         // gives it its ground where the painting is bright.
         var purse = new Rect(8, by + 48, w, 15);
-        MatNen.Ghi(purse, BtBackdropDark, false);
         bool paused = MatNen.TamDung;
         MatNen.TamDung = true;
         try
         {
             if (p.ok || p.msg.Length == 0)
-                UiText.Shadowed(purse, _btTxt.Of(p, tien ? 3 : 4, 0, static (p, _) => "Trong túi " + BtKim(BtPurse(p.money)) + " · Không giới hạn lượt · Thua không hoàn " + BtDv),
+                UiText.Outlined(purse, _btTxt.Of(p, tien ? 3 : 4, 0, static (p, _) => "Trong túi " + BtKim(BtPurse(p.money)) + " · Không giới hạn lượt · Thua không hoàn " + BtDv),
                     Kieu(Sm, 9, TextAnchor.MiddleCenter), TowerPaperDim, 7);
             else UiText.Line(purse, L10n.Raw(p.msg), Kieu(Sm, 9, TextAnchor.MiddleCenter), HpRed, 7);
         }

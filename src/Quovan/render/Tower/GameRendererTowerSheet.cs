@@ -183,8 +183,8 @@ partial class GameRenderer
             GUI.enabled = was;
         }
 
-        // The note lies on the tower's painted backdrop: its shadow gives it its ground on any picture.
-        UiText.Shadowed(new Rect(8, yb + 48, w, 15), locked || !p.cleared ? "Vào tháp miễn phí · Thử lại không giới hạn" : "Đánh lại chỉ để nhanh hơn, không nhận lại quà vượt lần đầu",
+        // The note lies on the tower's painted backdrop: its dark ring gives it its ground on any picture.
+        UiText.Outlined(new Rect(8, yb + 48, w, 15), locked || !p.cleared ? "Vào tháp miễn phí · Thử lại không giới hạn" : "Đánh lại chỉ để nhanh hơn, không nhận lại quà vượt lần đầu",
             Kieu(Lbl, 9, TextAnchor.MiddleCenter), TowerPaperDim, 7);
     }
 

@@ -56,7 +56,7 @@ public sealed class HudArt : IArtGenerator
     /// <summary>Icons: key, colour, glyph.</summary>
     private static readonly (string Key, uint Colour, string Glyph)[] Icons =
     [
-        ("auto_on", 0x7affc8, "ring"), ("auto_off", 0x8a8478, "ring"), ("attack", 0xe8eef6, "sword"), ("potion", 0xd8402a, "gourd"),
+        ("auto_on", 0x7affc8, "ring"), ("auto_off", 0x8a8478, "ring"), ("icon_da_toa_v001", 0x9af0ff, "cloud"), ("attack", 0xe8eef6, "sword"), ("potion", 0xd8402a, "gourd"),
         ("skill_kiem_phong", 0x9ad8ff, "sword"), ("skill_kiem_vu", 0xc8e0ff, "swords"), ("skill_kiem_tam", 0x7ab8ff, "ring"),
         ("skill_tien_kiem", 0xffd27a, "swords"), ("skill_hoa_cau", 0xff8a4a, "orb"), ("skill_bang_tien", 0x9af0ff, "orb"),
         ("skill_thanh_van_quyet", 0x7affc8, "cloud"), ("skill_dao_tram", 0xff9a7a, "sword"), ("skill_dao_khien", 0xc8a07a, "ring"),
@@ -73,7 +73,8 @@ public sealed class HudArt : IArtGenerator
         ("item_kiem_thanh_phong", 0x7acf6a, "sword"), ("item_kiem_sat", 0xa8b0bc, "sword"), ("item_ao_linh", 0x9ad8ff, "robe"),
         ("item_hk_kiem_b6", 0xf0bf3e, "swords"), ("item_nhan_b3", 0x5aa8ff, "ring"),
         ("item_nhan_b2", 0xc88a5a, "ring"), ("item_giay_da", 0x8a6a3a, "cloud"), ("item_giap_than_b7", 0xff4a3a, "gem"),
-        ("item_tien_cp_kiem_y", 0xc8b0ff, "talisman"), ("item_talisman", 0xe8dcc8, "talisman"),
+        ("item_tien_cp_kiem_y", 0xc8b0ff, "talisman"), ("item_talisman", 0xe8dcc8, "talisman"), ("item_thu_tin_cu", 0xd8c8a0, "cloud"),
+        ("item_dai_hoi_xuan", 0xff6a5a, "gourd"),
         ("item_hk_ao_b6", 0xf0bf3e, "robe"), ("item_kiem_lam", 0x4a7aff, "sword"), ("item_phuc_van_phu_10", 0xffd27a, "talisman"),
         ("item_phuc_van_phu_20", 0xffb84a, "talisman"), ("item_ve_cuong_hoa_10", 0xd8702a, "talisman"),
         ("item_ve_cuong_hoa_12", 0xd8402a, "talisman"), ("item_tinh_phach", 0x9a8aff, "gem"),
@@ -157,8 +158,8 @@ public sealed class HudArt : IArtGenerator
         ("item_cuong_hoa_thach_trung", 0x5aa8ff, "gem"), ("item_bao_ho_phu", 0xff7361, "talisman"), ("item_tu_khi_dan", 0x7affc8, "gourd"),
         ("item_linh_qua", 0xff8a4a, "orb"), ("item_kiem_canh_kim", 0xf0bf3e, "sword"),
 
-        // The client's stand-ins for a piece, a pill and a ring without a picture of their own.
-        ("item_robe", 0xb0a890, "robe"), ("item_gourd", 0xc8603a, "gourd"), ("item_nhan", 0xb8b0a0, "ring"),
+        // The client's stand-ins for a weapon, a piece, a pill and a ring without a picture of their own.
+        ("item_robe", 0xb0a890, "robe"), ("item_gourd", 0xc8603a, "gourd"), ("item_nhan", 0xb8b0a0, "ring"), ("item_wooden_sword", 0xb08a5a, "sword"),
 
         // Pictures the sheets ask for first before a family or shared one: rewards, counters and event tiles.
         ("currency_activity_v002", 0x7acf6a, "gem"), ("currency_hoa_ky_lenh", 0xd8402a, "talisman"), ("feature_lucky_v002", 0xffd27a, "orb"),
@@ -246,11 +247,19 @@ public sealed class HudArt : IArtGenerator
     {
         Parallel.ForEach(Frames.Concat(SheetFrames), f => files.Put(Dir + f.Key + ".png", Frame(f.W, f.H, f.Border, f.Fill, f.Rim).Png()));
         Parallel.For(0, EmoteKeys.Length, i => files.Put(Dir + EmoteKeys[i] + ".png", Face(i).Png()));
-        Parallel.ForEach(Icons, i => files.Put(Dir + i.Key + ".png", Icon(Rgba.Hex(i.Colour), i.Glyph).Png()));
-        // Every item the local worlds hand out without a picture of its own above gets one painted by its kind.
+        // Every item the local worlds hand out without a picture of its own in the list gets one painted by its kind.
         var drawn = Icons.Select(static i => i.Key).ToHashSet(StringComparer.Ordinal);
-        Parallel.ForEach(WorldItems().Where(i => !drawn.Contains("item_" + i.Id) && !HasFamily(i.Id, drawn)).DistinctBy(static i => i.Id),
-            i => files.Put(Dir + "item_" + i.Id + ".png", Icon(KindColour(i.Id, KindGlyph(i)), KindGlyph(i)).Png()));
+        (string Key, Rgba Colour, string Glyph)[] painted = Icons.Select(static i => (i.Key, Rgba.Hex(i.Colour), i.Glyph))
+            .Concat(WorldItems().Where(i => !drawn.Contains("item_" + i.Id) && !HasFamily(i.Id, drawn)).DistinctBy(static i => i.Id)
+                .Select(static i => ("item_" + i.Id, KindColour(i.Id, KindGlyph(i)), KindGlyph(i))))
+            .ToArray();
+        var asked = AskedKeys(painted.Select(static p => p.Key));
+        Parallel.ForEach(painted, i =>
+        {
+            var png = Icon(i.Colour, i.Glyph).Png();
+            files.Put(Dir + i.Key + ".png", png);
+            if (asked.TryGetValue(i.Key, out var other)) files.Put(Dir + other + ".png", png);
+        });
         // The feature icons the HUD bank reaches in the shared icon folder beside it.
         Parallel.ForEach(FarmIcons, i => files.Put(FarmDir + i.Key + ".png", Icon(Rgba.Hex(i.Colour), i.Glyph).Png()));
         Parallel.ForEach(LinhMachIcons, i => files.Put(LinhMachDir + i.Key + ".png", Icon(Rgba.Hex(i.Colour), i.Glyph).Png()));
@@ -383,9 +392,25 @@ public sealed class HudArt : IArtGenerator
         return c;
     }
 
-    /// <summary>The item definitions of the local worlds: the world's content, the bag's pieces and supplies and the forge's goods.</summary>
+    /// <summary>
+    /// The item icons the client asks for under another key than the one they are painted under (an immortal
+    /// item's picture is asked without the "tien_" of its id): painted key to asked key, where nothing else is
+    /// painted under the asked key, the first painted key in ordinal order taking a key two would share.
+    /// </summary>
+    private static Dictionary<string, string> AskedKeys(IEnumerable<string> keys)
+    {
+        var all = keys.ToHashSet(StringComparer.Ordinal);
+        var taken = new HashSet<string>(StringComparer.Ordinal);
+        var asked = new Dictionary<string, string>(StringComparer.Ordinal);
+        foreach (var key in all.Where(static k => k.StartsWith("item_", StringComparison.Ordinal)).Order(StringComparer.Ordinal))
+            if (HudBank.Alias(key) is { } other && other != key && !all.Contains(other) && taken.Add(other))
+                asked[key] = other;
+        return asked;
+    }
+
+    /// <summary>The item definitions of the local worlds: the world's content, the bag's pieces and supplies, the forge's goods and the sects' items.</summary>
     public static IEnumerable<Pb.ItemDef> WorldItems() =>
-        Content.TestWorld.Default.Content.Defs.Items.Values.Concat(World.BagState.Defs()).Concat(World.CraftWorld.ItemDefs());
+        Content.TestWorld.Default.Content.Defs.Items.Values.Concat(World.BagState.Defs()).Concat(World.CraftWorld.ItemDefs()).Concat(World.SectWorld.ItemDefs());
 
     /// <summary>
     /// Whether the client finds a family picture for the item before its stand-in (a tiered piece by its id
