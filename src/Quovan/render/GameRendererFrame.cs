@@ -186,7 +186,7 @@ partial class GameRenderer
         if (ev == EventType.Repaint)
         {
             Guarded("tiếng", LayerSfx, c);
-            PopPainted();
+            PopPainted(c);
         }
 
         GhiKetThuc();

@@ -1,4 +1,3 @@
-using System.Runtime.CompilerServices;
 using Quovan.Engine;
 
 namespace Quovan;
@@ -18,17 +17,43 @@ partial class GameRenderer
     internal readonly Popups _pops = new();
     private int _popFrame = -1;
 
-    /// <summary>The identity of a shown object: the object itself, never mistaken for a number.</summary>
-    internal static long PopId(object? o) => o == null ? 0 : (1L << 40) | (uint)RuntimeHelpers.GetHashCode(o);
-
-    /// <summary>The identity of a request known by its id string.</summary>
-    internal static long PopId(string id) => (2L << 40) | (uint)string.GetHashCode(id, StringComparison.Ordinal);
-
     /// <summary>The identity of a party invitation: kept across its countdown's resends, each of which is a new record.</summary>
-    internal static long InvitePopId(PartyInvite iv) => (3L << 40) | (uint)iv.seq;
+    internal static PopKey InvitePopId(PartyInvite iv) => PopKey.Start.With(iv.seq);
+
+    /// <summary>The server's question as the player reads it: a resend of the same question is the same box.</summary>
+    internal static PopKey AskKey(AskView a) =>
+        PopKey.Start.With(a.op).With(a.item).With(a.msg).With(a.yes).With(a.no).With(a.to).With(a.opt).With(a.optn);
+
+    /// <summary>The fortune prompt as the player reads it: the story with its choices, then its outcome.</summary>
+    internal static PopKey CdKey(CoDuyenView p) => PopKey.Start.With(p.id).With(p.title).With(p.text).With(p.result).With(p.choices);
+
+    /// <summary>The cave domain's box as the player reads it.</summary>
+    internal static PopKey KdpBoxKey(KdpBoxView b) => PopKey.Start.With(b.id).With(b.title).With(b.text).With(b.result).With(b.choices);
+
+    private readonly object?[] _popRec = new object?[Popups.Kinds];
+    private readonly PopKey[] _popRecKey = new PopKey[Popups.Kinds];
+
+    /// <summary>The key of the record kind <paramref name="kind"/> shows, worked out once per record.</summary>
+    private PopKey Keyed<T>(int kind, T? rec, Func<T, PopKey> key) where T : class
+    {
+        if (rec == null) return default;
+        if (!ReferenceEquals(_popRec[kind], rec))
+        {
+            _popRecKey[kind] = key(rec);
+            _popRec[kind] = rec;
+        }
+
+        return _popRecKey[kind];
+    }
+
+    internal PopKey AskPopKey(GameClient c) => Keyed(Popups.Ask, c.Ask, AskKey);
+
+    internal PopKey CdPopKey(GameClient c) => Keyed(Popups.Fortune, c.CoDuyen, CdKey);
+
+    internal PopKey KdpPopKey(GameClient c) => Keyed(Popups.Domain, c.Kdp.box, KdpBoxKey);
 
     /// <summary>Whether pop-up <paramref name="kind"/> holds the screen now, showing <paramref name="id"/>.</summary>
-    internal bool PopOn(int kind, long id) => _pops.Shows(kind, id);
+    internal bool PopOn(int kind, PopKey id) => _pops.Shows(kind, id);
 
     private double PopNow => Host.Time.RealtimeSinceStartup;
 
@@ -44,21 +69,27 @@ partial class GameRenderer
         double now = PopNow;
         _pops.Frame(now);
         _boxWait.Frame(now);
+        PopWishes(c, now);
+        if (_pops.Decide() && _pops.Covers(PointerGui())) GUI.G.HotControl = 0;
+    }
+
+    /// <summary>What every kind wants now, each known by what it shows (<see cref="PopKey"/>).</summary>
+    private void PopWishes(GameClient c, double now)
+    {
         var ask = c.Ask;
-        _pops.Want(Popups.Ask, ask != null, PopId(ask), ask != null ? AskBox(AskChon(ask)) : default, true, now);
-        _pops.Want(Popups.Fortune, CdShown(c), PopId(c.CoDuyen), CdBox(), true, now);
-        _pops.Want(Popups.Domain, KdpBoxLive(c), PopId(c.Kdp.box), KdpBox(), true, now);
+        _pops.Want(Popups.Ask, ask != null, AskPopKey(c), ask != null ? AskBox(AskChon(ask)) : default, true, now);
+        _pops.Want(Popups.Fortune, CdShown(c), CdPopKey(c), CdBox(), true, now);
+        _pops.Want(Popups.Domain, KdpBoxLive(c), KdpPopKey(c), KdpBox(), true, now);
         _pops.Want(Popups.Guestbook, TchWants(c), 1, default, true, now);
         int kn = KyNgoHopOf(c, out _, out _);
         _pops.Want(Popups.Encounter, kn != 0, _knPopSeq, KyNgoBox(), true, now);
         var iv = c.Self.party?.invite;
-        _pops.Want(Popups.Party, iv != null, iv == null ? 0 : InvitePopId(iv), InviteRect(), false, now);
+        _pops.Want(Popups.Party, iv != null, iv == null ? default : InvitePopId(iv), InviteRect(), false, now);
         var xa = XhHop(c);
-        _pops.Want(Popups.Request, xa != null, xa == null ? 0 : PopId(xa.id), XhHopRect(), false, now);
-        _pops.Want(Popups.Offer, _offerPop != null, PopId(_offerPop), OfferBox(), true, now);
+        _pops.Want(Popups.Request, xa != null, xa == null ? default : PopKey.Of(xa.id), XhHopRect(), false, now);
+        _pops.Want(Popups.Offer, _offerPop != null, OfferPopKey, OfferBox(), true, now);
         var card = XhTapNguoi(c);
-        _pops.Want(Popups.Card, card != null, card == null ? 0 : XhCardId, card != null ? XhPopRect(card) : default, false, now);
-        if (_pops.Decide() && _pops.Covers(PointerGui())) GUI.G.HotControl = 0;
+        _pops.Want(Popups.Card, card != null, card == null ? default : XhCardId, card != null ? XhPopRect(card) : default, false, now);
     }
 
     /// <summary>The pointer in full-screen GUI units.</summary>
@@ -69,7 +100,7 @@ partial class GameRenderer
     }
 
     /// <summary>The key a press swallowed by the pop-up on top is remembered by (another control than any button).</summary>
-    private long PopKey => 0x5057_0000L | (uint)(_pops.Owner + 1);
+    private long PopPressKey => 0x5057_0000L | (uint)(_pops.Owner + 1);
 
     /// <summary>
     /// The kit layer before the pop-ups' hits: a press on the pop-up on top before it has been on screen for its
@@ -81,7 +112,7 @@ partial class GameRenderer
         if (ev.Type != EventType.MouseDown || _pops.Owner == Popups.None) return;
         double now = PopNow;
         if (!_pops.Covers(ev.MousePosition) || _pops.Pressable(now)) return;
-        Taps.Swallowed(GUI.G, PopKey, _s, now);
+        Taps.Swallowed(GUI.G, PopPressKey, _s, now);
         ev.Use();
     }
 
@@ -95,7 +126,7 @@ partial class GameRenderer
         if (_pops.Owner == Popups.None) return;
         bool press = ev.Type == EventType.MouseDown, wheel = ev.Type == EventType.ScrollWheel && _pops.Modal;
         if ((!press && !wheel) || !_pops.Covers(ev.MousePosition)) return;
-        if (press) Taps.Swallowed(GUI.G, PopKey, _s, PopNow);
+        if (press) Taps.Swallowed(GUI.G, PopPressKey, _s, PopNow);
         ev.Use();
     }
 
@@ -109,7 +140,7 @@ partial class GameRenderer
     /// been on screen for the pop-ups' wait, a press on it — anywhere, when it covers the sheet — answers nothing
     /// and reaches nothing under it. Call before the box's own controls.
     /// </summary>
-    internal void BoxOpen(long id, Rect box, bool covers = true)
+    internal void BoxOpen(PopKey id, Rect box, bool covers = true)
     {
         var ev = GUI.G.CurrentEvent;
         double now = PopNow;
@@ -119,6 +150,14 @@ partial class GameRenderer
         ev.Use();
     }
 
-    /// <summary>After a repaint: the pop-up on top has been seen, its wait runs from now.</summary>
-    internal void PopPainted() => _pops.Painted(PopNow);
+    /// <summary>
+    /// After a repaint: the pop-up on top has been seen, its wait runs from now. The wishes are taken again, so a
+    /// pop-up answered in this frame is gone even if the server sends the same box before the next one.
+    /// </summary>
+    internal void PopPainted(GameClient c)
+    {
+        double now = PopNow;
+        PopWishes(c, now);
+        _pops.Painted(now);
+    }
 }

@@ -9,7 +9,7 @@ namespace Quovan;
 /// </summary>
 public sealed class BoxWait
 {
-    private long _id;
+    private PopKey _id;
     private int _shownFrame = int.MinValue;
     private double _paintedAt = double.NaN;
     private double _frameAt = double.NegativeInfinity, _lastFrameAt = double.NegativeInfinity;
@@ -21,8 +21,8 @@ public sealed class BoxWait
         _frameAt = now;
     }
 
-    /// <summary>Box <paramref name="id"/> is drawn in frame <paramref name="frame"/>; painted when <paramref name="painted"/> (a repaint at <paramref name="now"/>).</summary>
-    public void Shown(long id, int frame, bool painted, double now)
+    /// <summary>Box <paramref name="id"/> (what it shows) is drawn in frame <paramref name="frame"/>; painted when <paramref name="painted"/> (a repaint at <paramref name="now"/>).</summary>
+    public void Shown(PopKey id, int frame, bool painted, double now)
     {
         if (id != _id || frame > _shownFrame + 1)
         {

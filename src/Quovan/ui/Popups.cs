@@ -4,10 +4,10 @@ namespace Quovan;
 
 /// <summary>
 /// The pop-ups over the world, one at a time. Each frame every kind says whether it wants the screen, for
-/// what (an identity: the request, the encounter, the box it would show), where its box stands and whether it
-/// covers the whole screen. The first to want it holds it — the one on top, the only one drawn and the one
+/// what (a <see cref="PopKey"/>: what the box shows, so a resend of the same box is the same pop-up), where
+/// its box stands and whether it covers the whole screen. The first to want it holds it — the one on top, the only one drawn and the one
 /// that takes the input before the sheets, the HUD and the pad — until it no longer wants it (answered,
-/// closed, timed out) or wants it for something else; the rest wait in the order they came (a tie goes to
+/// closed, timed out — even for a moment within a frame) or wants it for something else; the rest wait in the order they came (a tie goes to
 /// the lower kind). A pop-up takes no press until it has been painted and <see cref="OpenWait"/> seconds have
 /// passed since, so neither a finger already on its way nor the second tap of the double tap that answered
 /// the pop-up before it can answer it. The holder is decided once a frame, before the frame's first GUI pass:
@@ -28,11 +28,12 @@ public sealed class Popups
     public const int None = -1;
 
     private readonly bool[] _wants = new bool[Kinds];
-    private readonly long[] _id = new long[Kinds];
+    private readonly PopKey[] _id = new PopKey[Kinds];
     private readonly double[] _since = new double[Kinds];
     private readonly Rect[] _box = new Rect[Kinds];
     private readonly bool[] _modal = new bool[Kinds];
-    private long _ownerId;
+    private PopKey _ownerId;
+    private bool _ownerGone;
     private double _paintedAt = double.NaN;
     private double _frameAt = double.NegativeInfinity, _lastFrameAt = double.NegativeInfinity;
 
@@ -47,13 +48,15 @@ public sealed class Popups
 
     /// <summary>
     /// What a kind wants this frame: <paramref name="wants"/> with the identity of what it would show, its box,
-    /// and whether it covers the screen. Call for every kind, then <see cref="Decide"/>.
+    /// and whether it covers the screen. Call for every kind, then <see cref="Decide"/>; called again later in the
+    /// frame, it notes a pop-up that went away meanwhile (answered), so the same box coming back is a new one.
     /// </summary>
-    public void Want(int kind, bool wants, long id, Rect box, bool modal, double now)
+    public void Want(int kind, bool wants, PopKey id, Rect box, bool modal, double now)
     {
         if (wants && (!_wants[kind] || _id[kind] != id)) _since[kind] = now;
+        if (kind == Owner && (!wants || id != _ownerId)) _ownerGone = true;
         _wants[kind] = wants;
-        _id[kind] = wants ? id : 0;
+        _id[kind] = wants ? id : default;
         _box[kind] = box;
         _modal[kind] = modal;
     }
@@ -65,8 +68,9 @@ public sealed class Popups
     /// </summary>
     public bool Decide()
     {
-        if (Owner != None && _wants[Owner] && _id[Owner] == _ownerId) return false;
+        if (Owner != None && !_ownerGone && _wants[Owner] && _id[Owner] == _ownerId) return false;
         Owner = None;
+        _ownerGone = false;
         _paintedAt = double.NaN;
         int best = None;
         for (int k = 0; k < Kinds; k++)
@@ -81,7 +85,7 @@ public sealed class Popups
     }
 
     /// <summary>Whether kind <paramref name="kind"/> is on top, showing <paramref name="id"/>: only then it draws and takes presses.</summary>
-    public bool Shows(int kind, long id) => Owner == kind && _ownerId == id && _wants[kind];
+    public bool Shows(int kind, PopKey id) => Owner == kind && _ownerId == id && _wants[kind];
 
     /// <summary>The pop-up on top was painted at <paramref name="now"/> (its first paint starts its wait).</summary>
     public void Painted(double now)
@@ -113,6 +117,7 @@ public sealed class Popups
         Array.Clear(_wants);
         Array.Clear(_id);
         Owner = None;
+        _ownerGone = false;
         _paintedAt = double.NaN;
     }
 }

@@ -207,6 +207,32 @@ public sealed class PopupInputTests
         Assert.False(p.Covers(new Vector2(20, 20)));
     }
 
+    [Theory]
+    [InlineData(false, true)] // resent while up: the same box, still pressable
+    [InlineData(true, false)] // answered in a frame and the same box sent before the next: a new box, waiting again
+    public void TheSameBoxComingBack_IsTheSamePopUpOnlyIfItNeverWentAway(bool goneAtRepaint, bool pressable)
+    {
+        var p = new Popups();
+        var box = new Rect(10, 10, 100, 100);
+        var key = PopKey.Start.With("salvage").With("Tách?");
+        void Want(bool wants, double now) => p.Want(Popups.Ask, wants, key, box, true, now);
+        for (double t = 1; t <= 1.5; t += 0.1)
+        {
+            p.Frame(t);
+            Want(true, t);
+            p.Decide();
+            p.Painted(t);
+        }
+
+        Assert.True(p.Pressable(1.5));
+        Want(!goneAtRepaint, 1.5); // the wishes taken again after the frame's repaint
+        p.Frame(1.52);
+        Want(true, 1.52);
+        p.Decide();
+        p.Painted(1.52);
+        Assert.Equal(pressable, p.Pressable(1.54));
+    }
+
     [Fact]
     public void ATapOnAPlayersLowerBody_BesideTheHero_PicksThePlayer()
     {

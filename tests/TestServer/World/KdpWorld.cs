@@ -417,6 +417,14 @@ public sealed class KdpWorld(TestServerHost host) : ITestServerModule
         game.Push(panel);
     }
 
+    /// <summary>Sends the domain's record again as it stands (its box too), as the server does after any move on the map.</summary>
+    public void Resend()
+    {
+        ServerMsg m;
+        lock (_lock) m = SelfMsg(Now);
+        host.Module<GameModule>().Push(m);
+    }
+
     private ServerMsg SelfMsg(State s) => new() { Snap = new Snapshot { Map = _map, Self = new Self { Kdp = Record(s) } } };
 
     /// <summary>The domain part of the own record: the objects where the player stands, the trial and the box.</summary>

@@ -238,6 +238,12 @@ public sealed class WildWorld(TestServerHost host) : ITestServerModule
         }
     }
 
+    /// <summary>The next record carries the fortune prompt again as it stands, as after a lost delta.</summary>
+    public void ResendFortune()
+    {
+        lock (_lock) _toldCd = "\u0000";
+    }
+
     private TchSelf Phenomena(Kept k)
     {
         var t = new TchSelf { Lbx = LampX, Lbn = k.LbN, Dt = "Dị tượng Lôi Trạch", Dtk = (DateTime.UtcNow - _dtEnd).TotalSeconds > -60 ? "mo" : "sap", Dtm = CultivationWorld.MapId, Dtb = "Lôi Linh Thạch", Bn = k.Bao.Count };

@@ -50,7 +50,7 @@ partial class GameRenderer
     internal static bool CdShown(GameClient c) => c.CoDuyen != null && c.Ask == null && c.Self.tien;
 
     /// <summary>The fortune pop-up shows and holds the screen.</summary>
-    internal bool CdUp(GameClient c) => CdShown(c) && PopOn(Popups.Fortune, PopId(c.CoDuyen));
+    internal bool CdUp(GameClient c) => CdShown(c) && PopOn(Popups.Fortune, CdPopKey(c));
 
     /// <summary>
     /// The pop-up's box: centred, at most 364 wide, its top never above 16; on a screen too short for its 360

@@ -412,7 +412,7 @@ partial class GameRenderer
         string kind = _xhModal;
         float wd = MathF.Min(S.Width - 30, 500), hd = MathF.Min(S.Height - 32, kind is "rules" or "vuon" ? 600 : 380);
         float dx = S.X + S.Width / 2 - wd / 2, dy = S.Y + S.Height / 2 - hd / 2;
-        if (kind == "confirm") BoxOpen(PopId(kind), new Rect(dx, dy, wd, hd));
+        if (kind == "confirm") BoxOpen(PopKey.Of(kind), new Rect(dx, dy, wd, hd));
         Fill(new Rect(dx, dy, wd, hd), LuckyPaper);
         Fill(new Rect(dx, dy, wd, 4), XhHong);
         var titleR = new Rect(dx + 16, dy + 13, wd - 75, 40);

@@ -241,13 +241,13 @@ partial class GameRenderer
     }
 
     /// <summary>The request the box shows while it holds the screen, else none.</summary>
-    internal XhAskData? XhHopUp(GameClient c) => XhHop(c) is { } a && PopOn(Popups.Request, PopId(a.id)) ? a : null;
+    internal XhAskData? XhHopUp(GameClient c) => XhHop(c) is { } a && PopOn(Popups.Request, PopKey.Of(a.id)) ? a : null;
 
     /// <summary>The tapped player's card while it holds the screen, else none.</summary>
     internal PlayerView? XhCardUp(GameClient c) => XhTapNguoi(c) is { } p && PopOn(Popups.Card, XhCardId) ? p : null;
 
     /// <summary>The identity of the card: the player tapped and when.</summary>
-    internal long XhCardId => PopId(_xhTapId) ^ BitConverter.SingleToInt32Bits(_xhTapT);
+    internal PopKey XhCardId => PopKey.Of(_xhTapId).With(BitConverter.SingleToInt32Bits(_xhTapT));
 
     partial void XhDraw(GameClient c)
     {

@@ -140,7 +140,7 @@ partial class GameRenderer
     private AskView? _askTitleOf;
 
     /// <summary>The server's question while its box holds the screen, else none.</summary>
-    internal AskView? AskUp(GameClient c) => c.Ask is { } a && PopOn(Popups.Ask, PopId(a)) ? a : null;
+    internal AskView? AskUp(GameClient c) => c.Ask is { } a && PopOn(Popups.Ask, AskPopKey(c)) ? a : null;
 
     partial void AskDraw(GameClient c)
     {

@@ -31,7 +31,7 @@ partial class GameRenderer
     public static bool KdpBoxLive(GameClient c) => c.Self.tien && c.Kdp.box != null && c.Ask == null && c.CoDuyen == null;
 
     /// <summary>The box is up and holds the screen.</summary>
-    internal bool KdpBoxUp(GameClient c) => KdpBoxLive(c) && PopOn(Popups.Domain, PopId(c.Kdp.box));
+    internal bool KdpBoxUp(GameClient c) => KdpBoxLive(c) && PopOn(Popups.Domain, KdpPopKey(c));
 
     partial void KdpHits(GameClient c)
     {

@@ -55,7 +55,7 @@ partial class GameRenderer
         float y2 = top + 126;
         if (_sectLeaveAsk)
         {
-            BoxOpen(PopId("sect-leave"), new Rect(x, y2, w, 82), covers: false);
+            BoxOpen(PopKey.Of("sect-leave"), new Rect(x, y2, w, 82), covers: false);
             UiText.Block(new Rect(x, y2, w, 40), _sectChu.Of(p, null, 12, static (o, _, _) => SectLeaveText((SectPanel)o)), Kieu(Sm, 11), Cinnabar, 9);
             if (MonNut(new Rect(x, y2 + 46, 160, 36), "Xác nhận rời", live, true) && fl.Go(c, c.SectAnswers, "leave"))
             {

@@ -241,7 +241,7 @@ partial class GameRenderer
         }
 
         var box = new Rect(44, bottom - 142, 342, 94);
-        BoxOpen(PopId("sect-leave"), box, covers: false);
+        BoxOpen(PopKey.Of("sect-leave"), box, covers: false);
         Fill(box, MonLeaveFill);
         LcBox(box, MonLeaveEdge, 1);
         string text = p != null ? _sectChu.Of(p, null, 21, static (o, _, _) => MonLeaveText((MonPanel)o)) : MonLeaveText(null);

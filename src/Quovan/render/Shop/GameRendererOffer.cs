@@ -107,8 +107,11 @@ partial class GameRenderer
         _offerArmed = false;
     }
 
+    /// <summary>The offer pop-up is known by the offer it shows.</summary>
+    internal PopKey OfferPopKey => _offerPop is { } p ? PopKey.Of(p.id) : default;
+
     /// <summary>The offer shown while it holds the screen, else none.</summary>
-    internal PackView? OfferUp() => _offerPop is { } p && PopOn(Popups.Offer, PopId(p)) ? p : null;
+    internal PackView? OfferUp() => _offerPop is { } p && PopOn(Popups.Offer, OfferPopKey) ? p : null;
 
     partial void OfferDraw(GameClient c)
     {
