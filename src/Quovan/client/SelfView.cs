@@ -64,6 +64,9 @@ public sealed partial class SelfView
     public string afkWhy = "";
     public int chan = 1;
     public int chanMax = 1;
+
+    /// <summary>The channels the pickers draw (two rows of five): a server count past them sizes nothing.</summary>
+    public const int ChannelsShown = 10;
     public readonly List<int> chanHeads = new();
     public int chanPk;
     public readonly List<int> chanPkList = new();

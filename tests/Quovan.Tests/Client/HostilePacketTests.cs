@@ -4,10 +4,11 @@ using Quovan.Tests.Render;
 namespace Quovan.Tests.Client;
 
 /// <summary>
-/// What a hostile server can send the sheets: for each packet a sheet reads, a fair variant with 20 rows and
-/// a hostile one with 20,000 rows of the longest strings and NaN, negative, uint32-max and huge numbers. Each
-/// is applied with its sheet open and one headless frame is drawn: no layer fails, and the hostile frame
-/// draws about what the fair one draws.
+/// What a hostile server can send the sheets the sheet sweep does not open (the shop's gold-gear tab, the bag's
+/// items tab and the modals over it): for each packet such a sheet reads, a fair variant with 20 rows and a hostile
+/// one with 20,000 rows of the longest strings and NaN, negative, uint32-max and huge numbers. Each is applied with
+/// its sheet open and one headless frame is drawn: no layer fails, and the hostile frame draws about what the fair
+/// one draws. Every sheet the sweep opens is held by its hostile-view check instead, views and own record alike.
 /// </summary>
 [Collection(BootCollection.Name)]
 [Trait("Feature", "Client")]
@@ -42,35 +43,6 @@ public sealed class HostilePacketTests
         object N(int i, double fair) => V(hostile, i, fair)!;
         return sheet switch
         {
-            "market" => new()
-            {
-                ["k"] = "market", ["tab"] = "gear", ["total"] = N(1, 20), ["pages"] = N(2, 1), ["slots"] = N(3, 8),
-                ["list"] = Rows(hostile, i => Row(hostile, i, ("id", "l" + i), ("it", "giap"), ("n", "Giáp"), ("s", "An"), ("pt", "12"),
-                    ("ps", "12"), ("h", "2 giờ"), ("c", 1.0), ("p", 12.0))),
-            },
-            "qc" => new()
-            {
-                ["k"] = "qc", ["qc"] = N(1, 2000), ["rev"] = N(2, 1), ["reset"] = N(3, 0),
-                ["rows"] = Rows(hostile, i => Row(hostile, i, ("id", "q" + i), ("item", "dan"), ("name", "Đan"), ("note", "Hồi máu"),
-                    ("n", 1.0), ("cost", 200.0), ("limit", 3.0), ("bought", 0.0))),
-            },
-            "titles" => new()
-            {
-                ["k"] = "titles",
-                ["list"] = Rows(hostile, i => Row(hostile, i, ("id", "t" + i), ("name", "Tân Thủ"), ("st", "Công +1"), ("note", "Mới vào"), ("on", 1.0))),
-            },
-            "packs" => new()
-            {
-                ["k"] = "shop",
-                ["packs"] = Rows(hostile, i =>
-                {
-                    var p = Row(hostile, i, ("id", "p" + i), ("name", "Rương"), ("note", "Một rương"), ("ngoc", 10.0), ("left", 1.0),
-                        ("ms", 60000.0), ("was", 20.0), ("quota", "1/5"));
-                    p["kind"] = "shop";
-                    p["lines"] = new List<object?> { V(hostile, i, "Linh thạch ×5") };
-                    return p;
-                }),
-            },
             "hk" => new()
             {
                 ["k"] = "shop",
@@ -80,36 +52,6 @@ public sealed class HostilePacketTests
                     o["st"] = new List<object?> { V(hostile, i, "Công +40") };
                     return o;
                 }),
-            },
-            "ks" => new()
-            {
-                ["k"] = "ks", ["money"] = N(1, 100), ["refresh"] = N(2, 10), ["rev"] = N(3, 1), ["msg"] = V(hostile, 0, ""),
-                ["rows"] = Rows(hostile, i => Row(hostile, i, ("i", (double)i), ("n", 1.0), ("kim", 5.0), ("id", "k" + i), ("item", "dan"),
-                    ("name", "Đan"), ("note", "Hồi"), ("q", "lam"))),
-            },
-            "quest" => new()
-            {
-                ["k"] = "qlog",
-                ["q"] = Rows(hostile, i =>
-                {
-                    var q = Row(hostile, i, ("id", "q" + i), ("title", "Diệt sói"), ("npc", "lao"), ("npcName", "Lão"), ("obj", "Diệt 5 sói"),
-                        ("prog", 1.0), ("goal", 5.0), ("tier", 1.0), ("xp", 100.0));
-                    q["line"] = "main";
-                    q["state"] = "active";
-                    q["need"] = new List<object?> { V(hostile, i, "Thảo ×5") };
-                    q["reward"] = new List<object?> { V(hostile, i, "Đan ×2") };
-                    return q;
-                }),
-            },
-            "duyen" => new()
-            {
-                ["k"] = "shop",
-                ["duyen"] = new Dictionary<string, object?>
-                {
-                    ["balance"] = N(1, 500), ["tier"] = N(2, 1),
-                    ["rows"] = Rows(hostile, i => Row(hostile, i, ("id", "d" + i), ("name", "Đan"), ("note", "Hồi"), ("lock", ""), ("tier", 0.0),
-                        ("price", 50.0), ("have", 1.0), ("maxQty", 5.0), ("minLevel", 0.0))),
-                },
             },
             "enh" => new()
             {
@@ -148,17 +90,10 @@ public sealed class HostilePacketTests
         var (r, c) = (rig.R, rig.C);
         switch (sheet)
         {
-            case "market": r.OpenMarket(c); break;
-            case "qc": r.OpenQuanCong(c); break;
-            case "titles": r.OpenTitles(c); break;
-            case "packs": r.OpenShopAt(c, GameRenderer.TabTaiNguyen); break;
             case "hk": r.OpenShopAt(c, GameRenderer.TabHk); break;
-            case "ks": r.OpenKimStall(c); break;
-            case "quest": r.OpenQuestLog(c, true); break;
-            case "duyen": r.OpenDuyen(c); break;
-            case "bag0" or "bag1":
+            case "bag1":
                 r._showBag = true;
-                r._bagTab = sheet == "bag1" ? 1 : 0;
+                r._bagTab = 1;
                 break;
             case "sellq":
                 r._showBag = true;
@@ -177,7 +112,7 @@ public sealed class HostilePacketTests
         }
     }
 
-    /// <summary>The own record of a bag of 20 or 20,000 pieces and as many stacks, for the bag's two tabs.</summary>
+    /// <summary>The own record of a bag of 20 or 20,000 pieces and as many stacks, for the bag's items tab.</summary>
     private static Dictionary<string, object?> Bag(bool hostile)
     {
         var inv = new Dictionary<string, object?>();
@@ -191,31 +126,22 @@ public sealed class HostilePacketTests
         using var rig = new RenderRig();
         Open(rig, sheet);
         rig.H.Frames(1);
-        if (sheet.StartsWith("bag", StringComparison.Ordinal))
+        if (sheet == "bag1")
         {
             rig.C.OnSnapshot(Bag(hostile));
             Assert.Equal((hostile ? Many : Fair) * 2, rig.C.Self.gear.Count + rig.C.Self.inventory.Count);
         }
         else rig.C.HandleRoot(Packet(sheet, hostile));
-        if (sheet == "packs") rig.C.HandleRoot(Packet("packs", hostile));
         rig.H.Frames(2);
         failures = rig.H.Host.Log.RecentLines().Select(l => l.Text).Where(t => t.Contains("lỗi ở tầng", StringComparison.Ordinal)).ToArray();
         return rig.H.Headless.Frame.Records.ToArray().Length;
     }
 
     [Theory]
-    [InlineData("market")]
-    [InlineData("qc")]
-    [InlineData("titles")]
-    [InlineData("packs")]
     [InlineData("hk")]
-    [InlineData("ks")]
-    [InlineData("quest")]
-    [InlineData("duyen")]
     [InlineData("enh")]
     [InlineData("hkroll")]
     [InlineData("sellq")]
-    [InlineData("bag0")]
     [InlineData("bag1")]
     public void AHostilePacket_DrawsOneFrame_WithoutFailing_AndWithinTheFairFramesBound(string sheet)
     {

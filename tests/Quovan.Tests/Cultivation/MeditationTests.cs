@@ -32,6 +32,7 @@ public sealed class MeditationTests
     [InlineData(1.25, "×1,25")]
     [InlineData(2.0, "×2")]
     [InlineData(1.5, "×1,5")]
+    [InlineData(double.NaN, "×0")]
     public void HeSo_WritesAMultiplierWithADecimalComma(double v, string text) => Assert.Equal(text, GameRenderer.HeSo(v));
 
     [Theory]

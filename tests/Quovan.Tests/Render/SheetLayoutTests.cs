@@ -77,8 +77,16 @@ public sealed class SheetLayoutTests
             GameRenderer.CloseWatch = null;
         }
 
-        var all = h.Headless.Frame.Records;
-        return from < 0 || to < from ? ([], closes, scrolls) : (all[from..to].ToArray(), closes, scrolls);
+        // The bounds count the records as they were issued; the closed frame holds them in paint order (the world's
+        // first, the GUI by depth), so the sheet layer's records are the ones issued between them, wherever they lie.
+        if (from < 0 || to < from) return ([], closes, scrolls);
+        var sheet = new List<DrawRecord>(to - from);
+        foreach (ref readonly var d in h.Headless.Frame.Records)
+        {
+            if (d.Sequence >= from && d.Sequence < to) sheet.Add(d);
+        }
+
+        return (sheet.ToArray(), closes, scrolls);
     }
 
     /// <summary>Where a label's text lies on the screen: its laid-out box placed by its alignment, trimmed to its cut and clip.</summary>

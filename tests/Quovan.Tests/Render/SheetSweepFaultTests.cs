@@ -103,43 +103,87 @@ public sealed class SheetSweepFaultTests
 }
 
 /// <summary>
-/// A sheet of the sweep's own, sound or with one fault: it picks the row its view names at once and shows the pick,
-/// kept in the renderer's kept state as a sound sheet keeps it, or in a field of its own that outlives the account.
+/// Sheets of the sweep's own, sound or with one fault, drawn in the sheet layer at the middle of the screen. Each
+/// picks the row its view names and shows the pick, shows a clock counting down from the view's "ms", and has a
+/// button that sends a request and takes no press while its answer is out. A sound sheet keeps its pick and its
+/// flight in the renderer's kept state, ends the flight only on its own answer and runs its clock on the one
+/// countdown type; each faulty sheet gets one of these wrong.
 /// </summary>
 internal sealed class FaultSheets
 {
-    internal const string Sound = "fault: sound", KeptPick = "fault: a pick kept for the next account";
+    internal const string Sound = "fault: sound", KeptPick = "fault: a pick kept for the next account",
+        ViewEndsFlight = "fault: a flight ended by a view answer", FrozenClock = "fault: a frozen clock",
+        KeptFlight = "fault: a flight kept for the next account";
 
-    internal static readonly string[] All = [Sound, KeptPick];
+    internal static readonly string[] All = [Sound, KeptPick, ViewEndsFlight, FrozenClock, KeptFlight];
+
+    /// <summary>The button's caption, and the request it sends (its answer is the packet of the same kind).</summary>
+    internal const string Button = "Nhận thưởng", Request = "titles";
 
     /// <summary>The one view each sheet is sent.</summary>
-    internal static Dictionary<string, object?> View() => new() { ["k"] = "sweep_fault", ["rev"] = 1.0, ["name"] = "Kiếm Linh" };
+    internal static Dictionary<string, object?> View() => new() { ["k"] = "sweep_fault", ["rev"] = 1.0, ["name"] = "Kiếm Linh", ["ms"] = 90_000.0 };
 
-    /// <summary>The sheet's state as a sound sheet keeps it.</summary>
+    /// <summary>The sheets' state as a sound sheet keeps it.</summary>
     internal sealed class Kept
     {
         public string Pick = "";
+
+        /// <summary>The sheets whose request is out.</summary>
+        public readonly HashSet<string> Flying = new(StringComparer.Ordinal);
     }
 
     private readonly GuiStyle _st = new(GUI.skin.Label);
     private string _open = "";
     private string _pick = "";
+    private readonly HashSet<string> _flying = new(StringComparer.Ordinal);
+    private Countdown _clock;
+    private double _ms;
 
     internal void Open(string fault) => _open = fault;
 
-    /// <summary>A server message: the sheet's view picks its row.</summary>
-    internal void Seen(GameRenderer r, Dictionary<string, object?> p)
+    private HashSet<string> Flying(GameRenderer r) => _open == KeptFlight ? _flying : r.Kept<Kept>().Flying;
+
+    /// <summary>A server message: the sheet's view picks its row and starts its clock; the request's answer ends its flight.</summary>
+    internal void Seen(GameRenderer r, GameClient c, Dictionary<string, object?> p)
     {
-        if (MiniJson.Str(p, "k", "") != "sweep_fault") return;
+        string k = MiniJson.Str(p, "k", "");
+        if (k == Request)
+        {
+            r.Kept<Kept>().Flying.Clear();
+            _flying.Clear();
+        }
+
+        if (k != "sweep_fault") return;
         string name = MiniJson.Str(p, "name", "");
         if (_open == KeptPick) _pick = name;
         else r.Kept<Kept>().Pick = name;
+        _ms = MiniJson.Num(p, "ms", 0);
+        _clock.Start(_ms, c.RealNow);
+        if (_open == ViewEndsFlight) r.Kept<Kept>().Flying.Remove(_open);
     }
 
-    internal void Draw(GameRenderer r)
+    internal void Draw(GameRenderer r, GameClient c)
     {
-        string pick = _open == KeptPick ? _pick : _open.Length > 0 ? r.Kept<Kept>().Pick : "";
-        if (pick.Length > 0) UiText.Line(new Rect(40, 210, 300, 24), "Chọn " + pick, _st, new Color(1, 1, 1, 1));
+        if (_open.Length == 0) return;
+        var at = new Rect(GameRenderer._uw / 2 - 110, r._uh / 2 - 70, 220, 140);
+        // The world takes no press over the sheet, as over any HUD cell.
+        r.GhiO("sweep", at);
+        string pick = _open == KeptPick ? _pick : r.Kept<Kept>().Pick;
+        if (pick.Length > 0) UiText.Line(new Rect(at.X, at.Y, at.Width, 24), "Chọn " + pick, _st, new Color(1, 1, 1, 1));
+        long secs = _open == FrozenClock ? (long)(_ms / 1000) : _clock.SecsAt(c.RealNow);
+        if (_ms > 0) UiText.Line(new Rect(at.X, at.Y + 30, at.Width, 24), "Còn " + Num.Clock(secs), _st, new Color(1, 1, 1, 1));
+        var flying = Flying(r);
+        bool was = GUI.enabled;
+        GUI.enabled = was && !flying.Contains(_open);
+        try
+        {
+            if (r.SheetButton(new Rect(at.X, at.Y + 70, at.Width, 44), Button)
+                && c.SendOp(new Dictionary<string, object?> { ["k"] = Request })) flying.Add(_open);
+        }
+        finally
+        {
+            GUI.enabled = was;
+        }
     }
 }
 
@@ -153,12 +197,12 @@ public sealed class FaultSweepWorld : SheetSweepWorld
     protected override void Joined()
     {
         _sheets = new FaultSheets();
-        var r = R;
+        var (r, c) = (R, C);
         r.StageWatch = s =>
         {
-            if (s == "bảng") _sheets.Draw(r);
+            if (s == "bảng") _sheets.Draw(r, c);
         };
-        Seen = p => _sheets.Seen(r, p);
+        Seen = p => _sheets.Seen(r, c, p);
     }
 
     protected override List<(string Name, Action<GameRenderer, GameClient> Open)> SheetList(GameRenderer r, GameClient c) =>
@@ -170,7 +214,10 @@ public sealed class FaultSweepWorld : SheetSweepWorld
     }
 }
 
-/// <summary>The other-account check on the fault sheets: it sees a pick kept for the next account, and the sound sheet passes.</summary>
+/// <summary>
+/// The sweep's checks on the fault sheets: each sees its fault (a pick or a greyed flight kept for the next
+/// account, a flight a view answer ends, a clock that stands still), and the sound sheet passes them all.
+/// </summary>
 [Collection(BootCollection.Name)]
 [Trait("Feature", "RendererLayout")]
 public sealed class SheetSweepWorldFaultTests(FaultSweepWorld world) : IClassFixture<FaultSweepWorld>
@@ -178,12 +225,34 @@ public sealed class SheetSweepWorldFaultTests(FaultSweepWorld world) : IClassFix
     [Theory]
     [InlineData(FaultSheets.Sound, "")]
     [InlineData(FaultSheets.KeptPick, "Chọn Kiếm Linh" + SheetSweep.Mark)]
-    public async Task TheOtherAccountCheck_SeesAKeptPick(string sheet, string seen)
+    [InlineData(FaultSheets.KeptFlight, "'" + FaultSheets.Button + "' greyed")]
+    public async Task TheOtherAccountCheck_SeesAKeptPickAndAKeptFlight(string sheet, string seen)
     {
         var leaks = await world.SecondAccountLeaks();
         Assert.True(world.MarkedSheets == FaultSheets.All.Length, "the fault sheets did not all show their marked view: " + world.MarkedSheets);
-        var shown = leaks[sheet];
-        if (seen.Length == 0) Assert.True(shown.Count == 0, string.Join("\n", shown));
-        else Assert.True(shown.Contains(seen), "not seen: " + seen + " in\n" + string.Join("\n", shown));
+        Sees(leaks[sheet], seen);
+    }
+
+    [Theory]
+    [InlineData(FaultSheets.Sound, "")]
+    [InlineData(FaultSheets.ViewEndsFlight, "a view answer landing before its own answer ends its flight")]
+    public async Task TheDoubleTapCheck_SeesAFlightEndedByAViewAnswer(string sheet, string seen)
+    {
+        Sees(await SheetSweepTests.DoubleTapFaults(world, sheet), seen);
+    }
+
+    [Theory]
+    [InlineData(FaultSheets.Sound, "")]
+    [InlineData(FaultSheets.FrozenClock, "stands still over two seconds")]
+    public async Task TheCountdownCheck_SeesAFrozenClock(string sheet, string seen)
+    {
+        Sees(await SheetSweepTests.CountdownFaults(world, sheet), seen);
+    }
+
+    /// <summary>The sound sheet: nothing found. A faulty one: a finding that holds <paramref name="seen"/>.</summary>
+    private static void Sees(List<string> found, string seen)
+    {
+        if (seen.Length == 0) Assert.True(found.Count == 0, string.Join("\n", found));
+        else Assert.True(found.Any(f => f.Contains(seen, StringComparison.Ordinal)), "not seen: " + seen + " in\n" + string.Join("\n", found));
     }
 }

@@ -30,7 +30,7 @@ public sealed class SheetSweepTests(SheetSweepWorld world) : IClassFixture<Sheet
     [Fact]
     public void EveryNotYetLine_NamesASweptSheetAndItsCheck()
     {
-        string[] checks = [HostileView, DoubleTap, SheetSweep.Countdown, AnotherAccount];
+        string[] checks = [HostileView, DoubleTap, SheetSweep.Countdown, AnotherAccount, ViewEndedFlight, GreyedFlight];
         foreach (var line in NotYet)
         {
             int at = line.LastIndexOf(": ", StringComparison.Ordinal);
@@ -237,7 +237,7 @@ public sealed class SheetSweepTests(SheetSweepWorld world) : IClassFixture<Sheet
         return faults;
     }
 
-    private static void RunSeconds(BootHarness h, double secs)
+    internal static void RunSeconds(BootHarness h, double secs)
     {
         double end = h.Host.Time.RealtimeSinceStartup + secs;
         for (int i = 0; i < 600 && h.Host.Time.RealtimeSinceStartup < end; i++) h.Frames(1);
@@ -424,10 +424,20 @@ public sealed class SheetSweepTests(SheetSweepWorld world) : IClassFixture<Sheet
         return found;
     }
 
+    private static double _tapAt = double.NegativeInfinity;
+
     private static void Tap(BootHarness h, Rect at)
     {
         h.Headless.QueueClick(at.X + at.Width / 2, at.Y + at.Height / 2);
         h.Frames(1);
+        _tapAt = h.Host.Time.RealtimeSinceStartup;
+    }
+
+    /// <summary>Waits out the double tap's gap after the last tap, so the next tap is a first tap of its own.</summary>
+    private static void PastTheGap(BootHarness h)
+    {
+        double since = h.Host.Time.RealtimeSinceStartup - _tapAt;
+        if (since < Taps.Gap) RunSeconds(h, Taps.Gap - since + 0.02);
     }
 
     /// <summary>Opens the sheet and lets its asks be answered.</summary>
@@ -524,18 +534,32 @@ public sealed class SheetSweepTests(SheetSweepWorld world) : IClassFixture<Sheet
         // A view answer lands first: the action's own answer is held back, the sheet's view comes again.
         if (await Into(world, sheet, via, label) is { } at2)
         {
+            // The taps before were this control's: a tap now would be their double tap's, and send nothing.
+            PastTheGap(h);
             c.NetHeld = true;
             try
             {
                 world.Sends.Clear();
                 Tap(h, at2);
                 h.Frames(1);
+                // Whether the tap put the control in flight: it takes no press while its answer is out.
+                bool flying = world.Sends.Count > 0 && Find(world, label) == null;
                 foreach (var v in world.Views[sheet]) c.HandleRoot(v);
                 h.Frames(4);
                 Tap(h, at2);
                 h.Frames(2);
                 n = world.Sends.Count(k => k == kind);
                 if (n > 1) faults.Add(name + ", a view answer landing between the taps: " + n + " '" + kind + "' requests");
+                // The one-send-per-press rule holds the double tap itself; the flight must outlast it. A control
+                // the view answer let go while its own answer is still out sends again once the tap's gap is past.
+                else if (flying && Held(sheet, ViewEndedFlight) && Find(world, label) is { } again)
+                {
+                    RunSeconds(h, Taps.Gap + 0.05);
+                    Tap(h, again);
+                    h.Frames(2);
+                    n = world.Sends.Count(k => k == kind);
+                    if (n > 1) faults.Add(name + ", a view answer landing before its own answer ends its flight: a tap after the double tap's gap sends " + n + " '" + kind + "' requests");
+                }
             }
             finally
             {
@@ -601,14 +625,15 @@ public sealed class SheetSweepTests(SheetSweepWorld world) : IClassFixture<Sheet
     internal static List<string> HostileFaults(SheetSweepWorld world, string sheet)
     {
         var (h, r, c) = (world.H, world.R, world.C);
-        var views = world.Views[sheet];
+        // The sheet's view packets and the own record: a sheet the snapshots feed is made hostile through its record.
+        List<Dictionary<string, object?>> views = [.. world.Views[sheet], world.Own[sheet]];
         Trace(sheet + " " + string.Join(",", views.Select(static v => MiniJson.Str(v, "k", ""))));
         world.Open(sheet);
         h.Frames(1);
         c.NetHeld = true;
         try
         {
-            return HostileFaults(h, r, views, c.HandleRoot);
+            return HostileFaults(h, r, views, v => Give(c, v));
         }
         finally
         {
@@ -617,7 +642,7 @@ public sealed class SheetSweepTests(SheetSweepWorld world) : IClassFixture<Sheet
             {
                 try
                 {
-                    c.HandleRoot(v);
+                    Give(c, v);
                 }
                 catch (Exception)
                 {
@@ -641,26 +666,30 @@ public sealed class SheetSweepTests(SheetSweepWorld world) : IClassFixture<Sheet
         var sent = Apply(h, r, views, apply, FairRows, Mode.Fair, faults);
         foreach (var f in sent.Failures) faults.Add("the view as sent: " + f);
         if (views.Count == 0) return faults;
-        // Each variant's 20-row frame is the bound of its many-row frames; ten times the rows go first, so a sheet
-        // whose cost grows with the rows has shown its fault before the slow frames.
-        var fair = new Dictionary<Mode, Drawn>();
-        foreach (int rows in new[] { FairRows, SomeRows, ManyRows })
+        // Each variant is drawn at 20 rows and then at once at more: its 20-row frame, drawn from the same state (a
+        // variant may turn the sheet to another page, as an own record whose profession changes turns the crafting
+        // sheet to it), bounds the many-row one. Ten times the rows go first, so a sheet whose cost grows with the
+        // rows has shown its fault before the slow frames.
+        Drawn Variant(int rows, Mode mode)
+        {
+            var d = Apply(h, r, views, apply, rows, mode, faults);
+            string at = mode + " × " + rows + ": ";
+            foreach (var f in d.Failures) faults.Add(at + f);
+            foreach (var f in TextFaults(d.Texts, mode).Distinct()) faults.Add(at + f);
+            return d;
+        }
+
+        foreach (int rows in new[] { SomeRows, ManyRows })
         {
             int before = faults.Count;
             foreach (var mode in rows == ManyRows ? HostileMany : Hostile)
             {
-                var d = Apply(h, r, views, apply, rows, mode, faults);
+                var f20 = Variant(FairRows, mode);
+                Trace("20-row frame " + mode + ": " + f20.Records + " records, work " + Num(f20.Work));
+                var d = Variant(rows, mode);
                 string at = mode + " × " + rows + ": ";
-                foreach (var f in d.Failures) faults.Add(at + f);
-                foreach (var f in TextFaults(d.Texts, mode).Distinct()) faults.Add(at + f);
-                if (rows == FairRows)
-                {
-                    Trace("20-row frame " + mode + ": " + d.Records + " records, work " + Num(d.Work));
-                    fair[mode] = d;
-                    continue;
-                }
-
-                var f20 = fair[mode];
+                if (d.Records > RecordBound(f20.Records) || d.Work > WorkBound(f20.Work))
+                    Trace(at + "over the bound; the 20-row frame drew " + string.Join(" | ", f20.Texts.Take(40)) + "\n  this one " + string.Join(" | ", d.Texts.Take(80)));
                 if (d.Records > RecordBound(f20.Records))
                     faults.Add(at + "draws " + d.Records + " records against the 20-row frame's " + f20.Records);
                 if (d.Work > WorkBound(f20.Work))
@@ -670,6 +699,7 @@ public sealed class SheetSweepTests(SheetSweepWorld world) : IClassFixture<Sheet
             if (faults.Count > before) break;
         }
 
+        faults = faults.Distinct().ToList();
         return faults;
     }
 
@@ -692,7 +722,8 @@ public sealed class SheetSweepTests(SheetSweepWorld world) : IClassFixture<Sheet
             }
             catch (Exception e)
             {
-                faults.Add(mode + " × " + rows + ": the '" + MiniJson.Str(v, "k", "") + "' handler threw " + e.GetType().Name + " " + e.Message);
+                faults.Add(mode + " × " + rows + ": the '" + MiniJson.Str(v, "k", "") + "' handler threw " + e.GetType().Name + " " + e.Message + " at "
+                    + string.Join(" < ", (e.StackTrace ?? "").Split('\n').Take(3).Select(static l => l.Trim())));
             }
         }
 

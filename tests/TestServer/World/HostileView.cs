@@ -1,4 +1,5 @@
 using System.Text;
+using Google.Protobuf.Reflection;
 
 namespace Quovan.TestServer.World;
 
@@ -23,6 +24,12 @@ public static class HostileView
 
         /// <summary>Every text marked with <see cref="Mark"/>, numbers as sent: what the other-account check looks for.</summary>
         Marked,
+
+        /// <summary>Every number far below zero, past the 32-bit range (-1e18).</summary>
+        Below,
+
+        /// <summary>Every number past the 64-bit range (1e300).</summary>
+        Beyond,
     }
 
     /// <summary>A 24,000-character text of words with combining marks, emoji (a pair and a joined family) and line breaks.</summary>
@@ -49,9 +56,17 @@ public static class HostileView
     /// kind stays, and a "rev" grows, so the client takes the view.
     /// </summary>
     public static Dictionary<string, object?> Inflate(Dictionary<string, object?> root, int rows, Mode mode) =>
-        (Dictionary<string, object?>)Value(root, rows, mode, true)!;
+        (Dictionary<string, object?>)Value(root, rows, mode, true, null)!;
 
-    private static object? Value(object? v, int rows, Mode mode, bool grow)
+    /// <summary>
+    /// <see cref="Inflate(Dictionary{string, object?}, int, Mode)"/> over a record decoded from the wire message
+    /// <paramref name="shape"/> (the own record of a snapshot): its maps (the bag's stacks, skill levels, cooldowns) are
+    /// repeated fields too, and grow the same way, each new entry under a key of its own.
+    /// </summary>
+    public static Dictionary<string, object?> Inflate(Dictionary<string, object?> root, int rows, Mode mode, MessageDescriptor shape) =>
+        (Dictionary<string, object?>)Value(root, rows, mode, true, shape)!;
+
+    private static object? Value(object? v, int rows, Mode mode, bool grow, MessageDescriptor? shape)
     {
         switch (v)
         {
@@ -59,9 +74,11 @@ public static class HostileView
                 var o = new Dictionary<string, object?>(d.Count, StringComparer.Ordinal);
                 foreach (var (k, x) in d)
                 {
+                    var field = shape?.FindFieldByName(k);
                     if (k == "k") o[k] = x;
                     else if (k == "rev" && x is double) o[k] = ++_rev;
-                    else o[k] = Value(x, rows, mode, grow);
+                    else if (field is { IsMap: true } && x is Dictionary<string, object?> map) o[k] = Map(map, rows, mode, grow);
+                    else o[k] = Value(x, rows, mode, grow, field?.FieldType == FieldType.Message ? field.MessageType : null);
                 }
 
                 return o;
@@ -70,9 +87,9 @@ public static class HostileView
                 var list = new List<object?>(n);
                 if (l.Count == 0) return list;
                 var plain = new object?[l.Count];
-                for (int i = 0; i < l.Count; i++) plain[i] = Value(l[i], rows, mode, false);
+                for (int i = 0; i < l.Count; i++) plain[i] = Value(l[i], rows, mode, false, shape);
                 // Only the first entry's own lists grow: ten thousand rows of ten thousand would measure the reader, not the sheet.
-                list.Add(grow && rows > 0 ? Value(l[0], rows, mode, true) : plain[0]);
+                list.Add(grow && rows > 0 ? Value(l[0], rows, mode, true, shape) : plain[0]);
                 for (int i = 1; i < n; i++) list.Add(plain[i % l.Count]);
                 return list;
             case double x:
@@ -90,6 +107,27 @@ public static class HostileView
         }
     }
 
+    /// <summary>
+    /// A map grown like a list: its own entries, then repeats of them under the key and a number. In the long mode
+    /// the first key is the long text (one long key: ten thousand of them would measure the reader).
+    /// </summary>
+    private static Dictionary<string, object?> Map(Dictionary<string, object?> map, int rows, Mode mode, bool grow)
+    {
+        int n = grow && rows > 0 ? rows : map.Count;
+        var o = new Dictionary<string, object?>(n, StringComparer.Ordinal);
+        if (map.Count == 0) return o;
+        var entries = map.ToArray();
+        for (int i = 0; i < n; i++)
+        {
+            var (key, x) = entries[i % entries.Length];
+            if (i >= entries.Length) key += "~" + i.ToString(System.Globalization.CultureInfo.InvariantCulture);
+            else if (i == 0 && mode == Mode.Long) key = Long;
+            o[key] = Value(x, rows, mode, false, null);
+        }
+
+        return o;
+    }
+
     private static int _turn;
 
     private static readonly double[] Turns = [double.NaN, -5.0, 1e12, 2147483648.0];
@@ -101,6 +139,8 @@ public static class HostileView
         Mode.Negative => -5.0,
         Mode.Huge => 1e12,
         Mode.PastInt => 2147483648.0,
+        Mode.Below => -1e18,
+        Mode.Beyond => 1e300,
         _ => x,
     };
 

@@ -121,7 +121,7 @@ partial class GameRenderer
             int k = AutoSteps(new Rect(4, 406, w, 70), "Tự uống đan", "Máu tụt dưới mức này thì tự uống đan", PotNac, NacGanNhat(cfg.pot, PotVal), ink);
             if (k >= 0) c.SendAutoCfg("pot", PotVal[k]);
             DrawPotPicker(c, new Rect(4, 484, w, 70), cfg, ink);
-            string mana = _autoManaChu.Of(s.manaPotions, 0, 0, static (n, _, _) => "Linh lực dưới mức này thì uống. Còn " + n + " viên dùng được.");
+            string mana = _autoManaChu.Of(s.manaPotions, 0, 0, static (n, _, _) => "Linh lực dưới mức này thì uống. Còn " + Num.Left(n) + " viên dùng được.");
             k = AutoSteps(new Rect(4, 562, w, 70), "Tự uống Hồi Linh Đan", mana, ManaNac, NacGanNhat(cfg.mp, ManaVal), ink);
             if (k >= 0) c.SendAutoCfg("mp", ManaVal[k]);
             k = AutoSteps(new Rect(4, 640, w, 70), "Phi nhanh", "Phi tốn thể lực. \"Khi xa\": chỉ phi lúc quái còn xa.", DashNac, Math.Max(0, Array.IndexOf(DashVal, cfg.dash)), ink);
@@ -136,7 +136,10 @@ partial class GameRenderer
                 y = 782;
             }
 
-            for (int i = 0; i < s.bar.Count; i++, y += 40) AutoSkillRow(c, i, y, w, ink);
+            // The bar's rows near the view only: the bar is the server's list.
+            var (from, to) = RowWindow.Of(_autoScroll.Y - y, content.Height, 40, s.bar.Count);
+            for (int i = from; i < to; i++) AutoSkillRow(c, i, y + 40 * i, w, ink);
+            y += 40 * s.bar.Count;
             if (AutoRow(new Rect(4, y, w, 40), "Đánh thường", "Chém thường lúc các chiêu còn đang chờ", cfg.basic, ink)) c.SendAutoCfg("basic", !cfg.basic);
         }
         finally
@@ -307,7 +310,7 @@ partial class GameRenderer
             _autoDanCon = con;
             _autoDanTu = tuChon;
             _autoDanChuTen = _autoDanTen;
-            _autoDanChu = L10n.Fmt(tuChon ? "Tự chọn mạnh nhất: {0} (còn {1})" : "{0} (còn {1})", L10n.Tr(_autoDanTen), con.ToString(CultureInfo.InvariantCulture));
+            _autoDanChu = L10n.Fmt(tuChon ? "Tự chọn mạnh nhất: {0} (còn {1})" : "{0} (còn {1})", L10n.Tr(_autoDanTen), Num.Left(con));
         }
 
         return _autoDanChu;

@@ -217,8 +217,8 @@ partial class GameRenderer
         return sb.ToString();
     }
 
-    /// <summary>A multiplier: "×" and the value with up to two decimals and a decimal comma (×1,25, ×2).</summary>
-    public static string HeSo(double v) => "×" + v.ToString("0.##", CultureInfo.InvariantCulture).Replace('.', ',');
+    /// <summary>A multiplier: "×" and the value with up to two decimals and a decimal comma (×1,25, ×2); a value that is no number saturates.</summary>
+    public static string HeSo(double v) => "×" + (double.IsFinite(v) ? v : Num.Sat(v)).ToString("0.##", CultureInfo.InvariantCulture).Replace('.', ',');
 
     /// <summary>
     /// A cultivation amount: below 100.000 the whole number with dots between groups of three, else the short

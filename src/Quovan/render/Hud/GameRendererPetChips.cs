@@ -33,7 +33,8 @@ partial class GameRenderer
     partial void DrawPetOverlay(GameClient c)
     {
         EnsureHudStyles();
-        if (c.Self.pet is { } pet)
+        // A HUD chip: under a sheet that covers the play screen it goes with the HUD.
+        if (c.Self.pet is { } pet && !TamPhuMan(c))
         {
             var r = ThuRect(c);
             GhiO("thu", r);

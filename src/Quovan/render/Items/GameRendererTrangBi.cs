@@ -262,7 +262,7 @@ public partial class GameRenderer
         string left = "";
         if (enlisted)
         {
-            left = _meritChu.Of(s.wallet.GetValueOrDefault("diem_chien_cong"), 0, 0, static (v, _, _) => "Còn " + NumDot(v) + " điểm đổi đồ");
+            left = _meritChu.Of(s.wallet.GetValueOrDefault("diem_chien_cong"), 0, 0, static (v, _, _) => "Còn " + Num.Left(v) + " điểm đổi đồ");
         }
         else if (s.repairCost >= 1)
         {

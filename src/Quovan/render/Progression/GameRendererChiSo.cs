@@ -259,7 +259,8 @@ partial class GameRenderer
 
     // ---- number formats: single-precision scaling, halves to even, a decimal comma
 
-    private static long RoundEven(float v) => (long)MathF.Round(v, MidpointRounding.ToEven);
+    /// <summary>Rounded, halves to even, saturating: a value that is no number or lies past the range has a magnitude to print.</summary>
+    private static long RoundEven(float v) => Math.Max(-long.MaxValue, Num.Sat(MathF.Round(v, MidpointRounding.ToEven)));
 
     private static string Sign(long t) => t < 0 ? "-" : "";
 

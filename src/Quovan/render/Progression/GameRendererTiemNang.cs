@@ -37,13 +37,15 @@ partial class GameRenderer
 
         bool waiting = c.PotWaiting;
         var head = _tnHead.Of(s.potential, waiting ? 1 : 0, null, null, static (p, w, _, _) =>
-            string.Format(CultureInfo.InvariantCulture, w != 0 ? "Còn {0} điểm chưa cộng · đang gửi…" : "Còn {0} điểm chưa cộng", p));
+            string.Format(CultureInfo.InvariantCulture, w != 0 ? "Còn {0} điểm chưa cộng · đang gửi…" : "Còn {0} điểm chưa cộng", Num.Left(p)));
         UiText.Line(new Rect(206, 305 * k, 180, 24), head, Kieu(SmB, 13, TextAnchor.MiddleCenter), s.potential >= 1 ? PopAccent : InkPaleDim, 10);
 
         float step = 71.6f * k, h = step - 8;
         var rows = s.attrs;
-        while (_tnTotals.Count < rows.Count) _tnTotals.Add(new ChuDem());
-        for (int i = 0; i < rows.Count; i++)
+        // The rows that fit above the detail box: the page does not scroll, and a row past them would lie under it.
+        int shown = Math.Min(rows.Count, (int)(((704 - 342) * k - h) / step) + 1);
+        while (_tnTotals.Count < shown) _tnTotals.Add(new ChuDem());
+        for (int i = 0; i < shown; i++)
         {
             var row = rows[i];
             float y = 342 * k + step * i;
