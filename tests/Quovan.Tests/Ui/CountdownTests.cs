@@ -58,9 +58,20 @@ public sealed class CountdownTests
     [InlineData("cave domain", 90_000, 60_000)]
     [InlineData("cave domain", double.NaN, 0)]
     [InlineData("cave domain", -5, 0)]
+    [InlineData("friends", 90_000, 60_000)]
+    [InlineData("friends", double.NaN, 0)]
+    [InlineData("friends", 10_000, 0)]
+    [InlineData("party invite", 90_000, 60_000)]
+    [InlineData("party invite", 10_000, 0)]
     public void ViewClocks_ReadAsTheOneCountdown(string view, double ms, double want)
     {
-        double got = view == "vein war" ? new LmWarn { ms = ms, gotAt = 10 }.MsAt(40) : new KdpView { gotAt = 10, Clock = static () => 40 }.Con(ms);
+        double got = view switch
+        {
+            "vein war" => new LmWarn { ms = ms, gotAt = 10 }.MsAt(40),
+            "cave domain" => new KdpView { gotAt = 10, Clock = static () => 40 }.Con(ms),
+            "friends" => new XhData { gotAt = 10 }.Left(ms, 40),
+            _ => new PartyInvite { ms = (long)ms, gotAt = 10 }.LeftAt(40),
+        };
         Assert.Equal(want, got, 3);
     }
 }

@@ -36,6 +36,29 @@ internal static class ImmortalRoad
         Assert.True(await rig.Until(x => x.Self.level >= level), "still at level " + rig.Client.Self.level);
     }
 
+    /// <summary>Walks, holding the arrow key towards it, until the character stands within <paramref name="reach"/> of x.</summary>
+    public static async Task WalkToAsync(AccountRig rig, float x, float reach = 16)
+    {
+        var c = rig.Client;
+        try
+        {
+            for (int i = 0; i < 900 && MathF.Abs(c.PredictedPosition.X - x) > reach; i++)
+            {
+                bool right = c.PredictedPosition.X < x;
+                (c.KeyRight, c.KeyLeft) = (right, !right);
+                rig.Game.Frames(1);
+                if (i % 10 == 0) await Task.Delay(1);
+            }
+        }
+        finally
+        {
+            c.KeyRight = c.KeyLeft = false;
+        }
+
+        rig.Game.Frames(4);
+        Assert.True(MathF.Abs(c.PredictedPosition.X - x) <= reach * 2, "walked only to " + c.PredictedPosition.X + " of " + x);
+    }
+
     /// <summary>Presses the middle of the last text drawn as <paramref name="text"/>.</summary>
     public static void Tap(AccountRig rig, string text)
     {
@@ -69,6 +92,20 @@ internal static class ImmortalRoad
         Assert.True(all.Count > 0, "no button " + name + " among " + string.Join(" | ", hits.Select(h => h.Name)));
         var r = all[^1].R;
         rig.TapAt(r.X + r.Width / 2, r.Y + r.Height / 2);
+    }
+
+    /// <summary>Presses what is named <paramref name="name"/>: its press area when the frame laid one out by that name, else the last text drawn so.</summary>
+    public static void Press(AccountRig rig, string name)
+    {
+        var hit = Hits(rig).LastOrDefault(h => h.Name == name);
+        if (hit.Name != null)
+        {
+            rig.TapAt(hit.R.X + hit.R.Width / 2, hit.R.Y + hit.R.Height / 2);
+            return;
+        }
+
+        Assert.True(rig.Drew(name), "nothing to press named " + name + " on " + string.Join(" | ", rig.AllTexts()));
+        Tap(rig, name);
     }
 
     /// <summary>Waits until the last frame drew <paramref name="text"/>.</summary>

@@ -1,7 +1,10 @@
 using System.Reflection;
+using Quovan.Engine;
 using Quovan.Tests.App;
 using Quovan.Tests.Auth;
 using Quovan.TestServer.World;
+using Xunit.Abstractions;
+using Xunit.Sdk;
 
 namespace Quovan.Tests.World;
 
@@ -37,24 +40,62 @@ public sealed class SummitRig : IAsyncLifetime
 /// </summary>
 [Collection(BootCollection.Name)]
 [Trait("Feature", "World")]
+[TestCaseOrderer("Quovan.Tests.World.SummitTileOrder", "Quovan.Tests")]
 public sealed class SummitTileRoadTests(SummitRig fx) : IClassFixture<SummitRig>
 {
     /// <summary>
     /// One road: the presses that open the sheet from the summit, a text of its own view, the presses that lead to
     /// its main action, that action's button, the request it sends and a text of the answer.
     /// </summary>
-    private sealed record Road(string[] Open, string Shows, string[] Before, string Press, string Kind, string Answer);
+    private sealed record Road(string[] Open, string Shows, string[] Before, string Press, string Kind, string Answer, int Nth = -1, Func<AccountRig, Task>? Then = null, float WalkTo = 0, string Ready = "");
 
-    private static readonly Dictionary<string, Road> Roads = new()
+    /// <summary>The treasure being collected is gone from the summit once its time is up.</summary>
+    private static async Task Collected(AccountRig rig) =>
+        Assert.True(await rig.Until(x => x.TchThuId.Length == 0 && !rig.Drew("Linh Thảo Dị Tượng")), "the treasure stayed");
+
+    /// <summary>The own record's Tiên Duyên, which the HUD shows, follows what a draw spent.</summary>
+    private static Func<AccountRig, Task> Purse(double left) => async rig =>
+        Assert.True(await rig.Until(x => x.Self.wallet.TryGetValue("tien_duyen", out var d) && d == left), "the purse did not follow the draw");
+
+    /// <summary>Plays a rhythm to its end by three presses of Space, each once the step before it has been scored.</summary>
+    private static async Task PlayOut(AccountRig rig)
     {
-        ["sect"] = new(["Chức năng", "Tông môn"], "Thái Ất Kiếm Tông", [], "Bái môn", "sect_join", "Lên Ngoại môn"),
-        ["sect rank"] = new(["Chức năng", "Tông môn"], "Cống hiến đang cầm", [], "Thăng Ngoại môn", "mon", "Lên Nội môn"),
-        ["natal treasure"] = new(["Chức năng", "Bản mệnh"], "Kiếm Hoàn, hành Kim", ["Kiếm Hoàn, hành Kim"], "Luyện hoá Kiếm Hoàn", "kbm", "Hành Kim"),
-        ["child companion"] = new(["Chức năng", "Anh Nhi"], "Điểm nuôi 0 trên 200", [], "+1", "anh", "Điểm nuôi 30 trên 200"),
-        ["world map"] = new(["Chức năng", "Thiên Địa Đồ"], "Đất Hoang Của Ta", [], "Sang Hung Địa", "tdd", "Hung Địa"),
-        ["cave domain"] = new(["Chức năng", "Động Thiên"], "Chọn chỗ khai Động Thiên", [], "Khai ở đây", "kdp", "Về động phủ"),
-        ["underworld"] = new(["Sự kiện", "Minh Giới"], "1. Đưa hồn về bến", [], "Gặp Mạnh Bà để nhận", "travel", "Mạnh Bà đợi ở Hoàng Tuyền Lộ; đường xuống Minh Giới chưa mở ở thế giới này."),
-    };
+        for (uint step = 1; step <= 3; step++)
+        {
+            rig.Game.Headless.QueueKey(KeyCode.Space);
+            rig.Game.Headless.QueueKey(KeyCode.Space, down: false);
+            rig.Game.Frames(2);
+            uint want = step;
+            Assert.True(await rig.Until(x => x.MonNhip == null || x.MonNhip.s >= want), "the rhythm took no press " + step);
+        }
+
+        Assert.True(await rig.Until(x => x.MonNhip == null), "the rhythm did not end");
+        Assert.Equal(3, rig.Played.Of("nhip").Count);
+    }
+
+    // In this order: the sect's tabs after the join.
+    private static readonly (string Name, Road Road)[] Table =
+    [
+        ("sect", new(["Chức năng", "Tông môn"], "Thái Ất Kiếm Tông", [], "Bái môn", "sect_join", "Lên Ngoại môn")),
+        ("sect rank", new(["Chức năng", "Tông môn"], "Cống hiến đang cầm", [], "Thăng Ngoại môn", "mon", "Lên Nội môn")),
+        ("sect skills", new(["Chức năng", "Tông môn"], "Ngoại môn · 800 cống hiến", ["Chiến"], "+1 · 200", "skill_up", "+1 · 400")),
+        ("sect hand-in", new(["Chức năng", "Tông môn"], "Ngoại môn · 600 cống hiến", ["Sống"], "Nộp hết", "mon", "Ngoại môn · 624 cống hiến")),
+        ("sect rhythm", new(["Chức năng", "Tông môn"], "Huyết Kiếm Tông", ["Nghề"], "Luyện", "mon", "Luyện Kiếm Phôi", Nth: 0, Then: PlayOut)),
+        ("natal treasure", new(["Chức năng", "Bản mệnh"], "Kiếm Hoàn, hành Kim", ["Kiếm Hoàn, hành Kim"], "Luyện hoá Kiếm Hoàn", "kbm", "Hành Kim")),
+        ("child companion", new(["Chức năng", "Anh Nhi"], "Điểm nuôi 0 trên 200", [], "+1", "anh", "Điểm nuôi 30 trên 200")),
+        ("looks", new(["Chức năng", "Tiên thân"], "võ đạo cấp 30", ["TÚI TRỮ VẬT", "Tiên thân"], "Quay 1 lượt", "tpb_roll", "Có 1 mảnh và 0 Linh Thạch.", Then: Purse(45), Ready: "Đang có 50.")),
+        ("flight", new(["Chức năng", "Túi trữ vật"], "Hành trang", ["Phi hành"], "Quay 1 lượt", "tpb_roll", "Có 1 mảnh và 0 Linh Thạch.", Then: Purse(40), Ready: "Đang có 45.")),
+        ("world map", new(["Chức năng", "Thiên Địa Đồ"], "Đất Hoang Của Ta", [], "Sang Hung Địa", "tdd", "Hung Địa")),
+        ("cave domain", new(["Chức năng", "Động Thiên"], "Chọn chỗ khai Động Thiên", [], "Khai ở đây", "kdp", "Về động phủ")),
+        ("guestbook", new(["Lưu bút"], "Lanh Nguyet", ["Để lại một lời"], "Để lại", "tch", "Lưu bút · 3")),
+        ("phenomenon", new([], "Linh Thảo Dị Tượng", [], "Thu bảo vật", "tch", "Đang thu", Then: Collected, WalkTo: 2350)),
+        ("fortune", new([], "Lão tiên bên đường", [], "Chén bên trái", "cd", "Kết quả", WalkTo: WildWorld.FortuneX)),
+        ("underworld", new(["Sự kiện", "Minh Giới"], "1. Đưa hồn về bến", [], "Gặp Mạnh Bà để nhận", "travel", "Mạnh Bà đợi ở Hoàng Tuyền Lộ; đường xuống Minh Giới chưa mở ở thế giới này.")),
+    ];
+
+    private static readonly Dictionary<string, Road> Roads = Table.ToDictionary(x => x.Name, x => x.Road);
+
+    internal static int Place(string name) => Array.FindIndex(Table, x => x.Name == name);
 
     public static TheoryData<string> Names => [.. Roads.Keys];
 
@@ -63,7 +104,9 @@ public sealed class SummitTileRoadTests(SummitRig fx) : IClassFixture<SummitRig>
         .Where(f => f.FieldType == typeof(bool) && f.Name.StartsWith("_show", StringComparison.Ordinal) && f.Name is not ("_showMenu" or "_showHoatDong"))
         .ToArray();
 
-    private static string Open(GameRenderer r) => string.Join(",", Sheets.Where(f => (bool)f.GetValue(r)!).Select(f => f.Name));
+    // The open sheets, and the world's pop-ups (the guestbook's, the fortune's).
+    private static string Open(GameRenderer r) =>
+        string.Join(",", Sheets.Where(f => (bool)f.GetValue(r)!).Select(f => f.Name)) + (r._tchLbMo ? "guestbook" : "") + (GameClient.Instance?.CoDuyen != null ? "fortune" : "");
 
     [Theory]
     [MemberData(nameof(Names))]
@@ -83,7 +126,7 @@ public sealed class SummitTileRoadTests(SummitRig fx) : IClassFixture<SummitRig>
         {
             // A road that failed leaves nothing open for the next.
             Render.SheetLayoutTests.CloseAll(r, c);
-            r._showMenu = r._showHoatDong = false;
+            r._showMenu = r._showHoatDong = r._tchLbMo = false;
         }
     }
 
@@ -91,33 +134,37 @@ public sealed class SummitTileRoadTests(SummitRig fx) : IClassFixture<SummitRig>
     {
         var c = rig.Client;
         var r = rig.R;
-        string name = road.Open[^1];
+        string name = road.Open.Length > 0 ? road.Open[^1] : road.Press;
         rig.Game.Frames(25);
+        if (road.WalkTo > 0) await ImmortalRoad.WalkToAsync(rig, road.WalkTo);
         foreach (var press in road.Open)
         {
             ImmortalRoad.TapHit(rig, press);
             rig.Game.Frames(3);
         }
 
-        string sheet = Open(r);
-        Assert.True(sheet.Length > 0, "the tile " + road.Open[^1] + " opened nothing");
-        Assert.True(await rig.Game.RunUntilAsync(() => rig.AllTexts().Any(t => t.Contains(road.Shows, StringComparison.Ordinal))), name + " does not show " + road.Shows + ": " + string.Join(" | ", rig.AllTexts()));
+        Assert.True(road.Open.Length == 0 || Open(r).Length > 0, "the tile " + name + " opened nothing: " + string.Join(" | ", ImmortalRoad.Hits(rig).Select(h => h.Name)));
+        Assert.True(await rig.Game.RunUntilAsync(() => rig.AllTexts().Any(t => t.Contains(road.Shows, StringComparison.Ordinal))), name + " does not show " + road.Shows + " (at " + c.PredictedPosition.X + ", the world has " + rig.Server.Module<WildWorld>().WalkedX + "): " + string.Join(" | ", rig.AllTexts()));
         foreach (var press in road.Before)
         {
             rig.Game.Frames(25);
-            ImmortalRoad.Tap(rig, press);
+            ImmortalRoad.Press(rig, press);
         }
 
+        // The tab's own view has come.
+        if (road.Ready.Length > 0)
+            Assert.True(await rig.Game.RunUntilAsync(() => rig.AllTexts().Any(t => t.Contains(road.Ready, StringComparison.Ordinal))), "no " + road.Ready);
         int sent = rig.Played.Of(road.Kind).Count;
         rig.Game.Frames(25);
-        Assert.True(rig.Drew(road.Press), "no " + road.Press + " on " + string.Join(" | ", rig.AllTexts()));
-        ImmortalRoad.Tap(rig, road.Press);
-        Assert.True(await rig.Until(_ => rig.Played.Of(road.Kind).Count > sent), "the press sent no " + road.Kind);
+        if (road.Nth < 0) ImmortalRoad.Press(rig, road.Press);
+        else rig.Tap(road.Press, road.Nth);
+        Assert.True(await rig.Until(_ => rig.Played.Of(road.Kind).Count > sent), "the press sent no " + road.Kind + ": " + string.Join(" | ", rig.AllTexts()));
         // The answer shows on the sheet, or as the server's notice in the log and its toast.
         Assert.True(await rig.Game.RunUntilAsync(() => rig.Drew(road.Answer) || c.SysLog.Any(l => l.Contains(road.Answer, StringComparison.Ordinal))), name + " does not show the answer " + road.Answer + ": " + string.Join(" | ", rig.AllTexts()));
         Assert.Equal(sent + 1, rig.Played.Of(road.Kind).Count);
 
         Assert.True(c.Self.tien, "the answer dropped the immortal body");
+        if (road.Then != null) await road.Then(rig);
 
         // The sheet closes by its own button (unless its action took the player on), back to the summit.
         rig.Game.Frames(25);
@@ -129,6 +176,15 @@ public sealed class SummitTileRoadTests(SummitRig fx) : IClassFixture<SummitRig>
             rig.Game.Frames(3);
         }
 
+        Assert.True(await rig.Until(_ => Open(r).Length == 0), "still open: " + Open(r));
         Assert.Equal(("", KdpWorld.WildMap, true), (Open(r), c.CurrentMapId, c.Self.tien));
     }
+}
+
+/// <summary>Runs the summit's roads in the order of their table, so a sect's tabs come after its join.</summary>
+public sealed class SummitTileOrder : ITestCaseOrderer
+{
+    public IEnumerable<TTestCase> OrderTestCases<TTestCase>(IEnumerable<TTestCase> testCases)
+        where TTestCase : ITestCase =>
+        testCases.OrderBy(t => SummitTileRoadTests.Place(t.TestMethodArguments?.FirstOrDefault() as string ?? ""));
 }

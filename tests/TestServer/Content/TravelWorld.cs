@@ -62,6 +62,9 @@ public sealed class TravelWorld(TestServerHost host) : ITestServerModule
         if (to != null) Move(game, session, to);
     }
 
+    /// <summary>Told of every move made (the session and the map), after the map and the snapshot there went out.</summary>
+    public event Action<int, string>? Moved;
+
     /// <summary>Moves the session's character to the spawn point of map <paramref name="to"/>, as a travel there does; nothing for an unknown map.</summary>
     public void Move(GameModule game, int session, string to)
     {
@@ -79,5 +82,6 @@ public sealed class TravelWorld(TestServerHost host) : ITestServerModule
         var snap = new Snapshot { T = 1000 + t, Now = 1000 + t, Map = to, Self = new Self { Id = id } };
         snap.Players.Add(new PlayerEnt { Id = id, X = x, Y = y });
         game.Push(new ServerMsg { Snap = snap });
+        Moved?.Invoke(session, to);
     }
 }

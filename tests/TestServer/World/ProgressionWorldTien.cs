@@ -24,6 +24,9 @@ public sealed partial class ProgressionWorld
 
     public const int GateLevel = 20, Talismans = 5;
 
+    /// <summary>The Tiên Duyên a new character is given as it joins the immortal path: ten draws of its looks or flight treasures.</summary>
+    public const uint JoinDuyen = 50;
+
     // The interact button's last state (a press is its rise), whether the ask came from the gate, and the
     // session a move up to the summit is due for.
     private bool _interact, _askAtGate;
@@ -222,6 +225,8 @@ public sealed partial class ProgressionWorld
                     // Joined at the gate: through it, up to the summit.
                     if (_askAtGate) _upFor = frame.Session;
                     _askAtGate = false;
+                    // A new character brings some Tiên Duyên up with it, so the looks' and flight treasures' draws are open to it.
+                    if (host.Module<Roster>().Current is { Fresh: true } hero) hero.Wallet.GiveDuyen(JoinDuyen);
                     var joined = SelfAnswer(WriteTien);
                     GiveTalismans(joined.Snap.Self);
                     return joined;

@@ -234,7 +234,11 @@ public sealed class TpbWorld(TestServerHost host) : ITestServerModule
             {
                 Snap = new Snapshot { Players = { new PlayerEnt { Id = "p" + session, Tts = ArtOf(k.Than.On), Tbs = ArtOf(k.Bao.On) } } },
             };
-            if (Immortal) snap.Snap.Self = new Self { Id = "p" + session, Tien = true };
+            // The own record carries the purse a draw spent from, so the HUD's Tiên Duyên follows it.
+            var self = new Self { Id = "p" + session };
+            if (Immortal) self.Tien = true;
+            host.Module<Roster>().Current.Wallet.WriteTo(self);
+            snap.Snap.Self = self;
         }
 
         game.Push(tpb);

@@ -7,8 +7,10 @@ namespace Quovan.TestServer.World;
 /// The wildland behind the game socket, for the immortal body on the summit ("tien_van_dai"): the world map
 /// of two regions (the character's own wildland with fog, a revealed hidden place, a fortune, a sealed gate
 /// and the cave home, and the shared dangerous land), the wildland record (maps visited and hidden, merit,
-/// karma, two items still in the journey bag), two marked spots beside the spawn, a fortune prompt whose
-/// choice is answered with its outcome and whose close takes it away, and the phenomenon record: a guestbook
+/// karma, two items still in the journey bag), two marked spots beside the spawn, a fortune prompt that comes up
+/// once the character walks within reach of its spot (<see cref="FortuneX"/>; the world plays the character's
+/// input ticks on the summit to know where it stands), whose choice is answered with its outcome and whose close
+/// takes it away, and the phenomenon record: a guestbook
 /// at a lamp beside the spawn with notes, templates and words, a phenomenon counting down, two treasures to
 /// collect, and a lightning strike announced every few seconds. Off until <see cref="Play"/>.
 /// </summary>
@@ -19,6 +21,9 @@ public sealed class WildWorld(TestServerHost host) : ITestServerModule
 
     /// <summary>The summit's main platform, where a flyer settles: the treasures, the marks and the strikes lie on it.</summary>
     public const float Floor = 2600;
+
+    /// <summary>The fortune's spot, left of where a flyer settles, and how near the character must walk for it to come up.</summary>
+    public const float FortuneX = 1780, FortuneReach = 60, ArriveX = 2000;
 
     private sealed class Note
     {
@@ -53,6 +58,9 @@ public sealed class WildWorld(TestServerHost host) : ITestServerModule
     private int _session;
     private TchSelf? _tch;
     private DateTime _dtEnd = DateTime.UtcNow.AddSeconds(95);
+    private Quovan.MapDef? _summit;
+    private LocalPhysics.Body _body;
+    private uint _seq;
 
     public bool Playing { get; private set; }
 
@@ -112,8 +120,12 @@ public sealed class WildWorld(TestServerHost host) : ITestServerModule
                         _onSummit = frame.Msg.Travel.HasMap && frame.Msg.Travel.Map == CultivationWorld.MapId;
                         _session = _onSummit ? frame.Session : 0;
                         Untold();
+                        if (_onSummit) Arrive(ArriveX);
                     }
 
+                    break;
+                case ClientMsg.OpOneofCase.In:
+                    Walked(frame.Session, frame.Msg.In);
                     break;
                 case ClientMsg.OpOneofCase.Join:
                     lock (_lock)
@@ -124,8 +136,74 @@ public sealed class WildWorld(TestServerHost host) : ITestServerModule
                     break;
             }
         });
+        // A move to the summit by another world (the sect's gate, back from the wildland) lands the character at its spawn.
+        var travel = host.Module<Content.TravelWorld>();
+        travel.Moved -= Landed;
+        travel.Moved += Landed;
         lock (_lock)
             _timer = new Timer(_ => Tick(), null, 250, 250);
+    }
+
+    private void Landed(int session, string map)
+    {
+        if (map != CultivationWorld.MapId) return;
+        lock (_lock)
+        {
+            _session = session;
+            Arrive(ArriveX);
+        }
+    }
+
+    /// <summary>Where the world has the character on the summit, by the input ticks it played.</summary>
+    public float WalkedX
+    {
+        get
+        {
+            lock (_lock)
+                return _body.x;
+        }
+    }
+
+    // The character stands at x on the summit's floor, its input ticks counted from now.
+    private void Arrive(float x)
+    {
+        _summit ??= ContentRead.Map(PbWire.ToDict(host.Module<Content.ContentModule>().World.Map(CultivationWorld.MapId)!));
+        _body = new LocalPhysics.Body { x = x, y = Floor, w = LocalPhysics.PlayerW, h = LocalPhysics.PlayerH, grounded = true };
+        _seq = 0;
+    }
+
+    // An input tick on the summit, played with the client's own physics and acknowledged with the place it
+    // reached, as the village's walk is (unacknowledged, the client fell back to where it landed); walking within
+    // reach of the fortune's spot brings its prompt up, once.
+    private void Walked(int session, OpIn input)
+    {
+        Snapshot? ack = null;
+        lock (_lock)
+        {
+            if (!_onSummit || session != _session || _summit == null || input.Seq <= _seq) return;
+            if (_seq > 0)
+                for (uint seq = _seq + 1; seq < input.Seq; seq++) GameClient.ApplyInput(ref _body, false, false, false, false, _summit, GameClient.InputDt, host.Module<ProgressionWorld>().TienState.Flying);
+            uint b = input.B;
+            bool sword = host.Module<ProgressionWorld>().TienState.Flying;
+            GameClient.ApplyInput(ref _body, (b & GameClient.BitLeft) != 0, (b & GameClient.BitRight) != 0, (b & GameClient.BitUp) != 0,
+                (b & GameClient.BitDown) != 0, _summit, GameClient.InputDt, sword);
+            _seq = input.Seq;
+            var k = State;
+            if (k.Hoi == 0 && MathF.Abs(_body.x - FortuneX) < FortuneReach) Come(k);
+            if (input.Seq % 2 == 0)
+            {
+                ack = new Snapshot { Map = CultivationWorld.MapId, Ack = _seq };
+                ack.Players.Add(new PlayerEnt { Id = "p" + session, X = (uint)Math.Max(0, _body.x), Y = (uint)Math.Max(0, _body.y) });
+            }
+        }
+
+        if (ack != null) host.Module<GameModule>().PushOn(CultivationWorld.MapId, new ServerMsg { Snap = ack });
+    }
+
+    private static void Come(Kept k)
+    {
+        k.Hoi++;
+        k.Ket = k.Dong = false;
     }
 
     /// <summary>Puts the own character who travelled to the summit at x on its floor, as a server teleport does.</summary>
@@ -133,7 +211,11 @@ public sealed class WildWorld(TestServerHost host) : ITestServerModule
     {
         int session;
         lock (_lock)
+        {
             session = _session;
+            if (session != 0) Arrive(x);
+        }
+
         if (session == 0) return;
         var snap = new Snapshot { Map = CultivationWorld.MapId };
         snap.Players.Add(new PlayerEnt { Id = "p" + session, X = (uint)Math.Max(0, x), Y = (uint)Floor });
@@ -154,6 +236,7 @@ public sealed class WildWorld(TestServerHost host) : ITestServerModule
             {
                 _onSummit = value;
                 Untold();
+                if (value) Arrive(ArriveX);
             }
         }
     }
@@ -231,11 +314,7 @@ public sealed class WildWorld(TestServerHost host) : ITestServerModule
     public void Fortune()
     {
         lock (_lock)
-        {
-            var k = State;
-            k.Hoi++;
-            k.Ket = k.Dong = false;
-        }
+            Come(State);
     }
 
     /// <summary>The next record carries the fortune prompt again as it stands, as after a lost delta.</summary>

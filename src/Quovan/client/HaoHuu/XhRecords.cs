@@ -31,8 +31,13 @@ public sealed class XhData
     /// <summary>Unscaled seconds at which this view was built; every countdown of it runs from here.</summary>
     public double gotAt;
 
-    /// <summary>Milliseconds left now of a countdown of this view that had <paramref name="ms"/> left when it came.</summary>
-    public double Left(double ms, double now) => ms - (now - gotAt) * 1000;
+    /// <summary>Milliseconds left now of a countdown of this view that had <paramref name="ms"/> left when it came: the one countdown's reading (never below 0, NaN as 0).</summary>
+    public double Left(double ms, double now)
+    {
+        var cd = default(Countdown);
+        cd.Start(ms, gotAt);
+        return cd.MsAt(now);
+    }
 }
 
 /// <summary>One friend; <see cref="acc"/> is the key of every action on the friend, <see cref="pid"/> the character in the world.</summary>

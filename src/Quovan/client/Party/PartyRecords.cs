@@ -37,8 +37,13 @@ public sealed class PartyInvite
     /// </summary>
     public int seq;
 
-    /// <summary>Milliseconds left at <paramref name="now"/>: the server's figure less what passed since it came, never below 0.</summary>
-    public long LeftAt(double now) => Math.Max(0, ms - (long)Math.Max(0, (now - gotAt) * 1000));
+    /// <summary>Milliseconds left at <paramref name="now"/>: the server's figure less what passed since it came, as the one countdown reads it (never below 0).</summary>
+    public long LeftAt(double now)
+    {
+        var cd = default(Countdown);
+        cd.Start(ms, gotAt);
+        return (long)Math.Ceiling(cd.MsAt(now));
+    }
 }
 
 /// <summary>Another player's request to join the player's party.</summary>

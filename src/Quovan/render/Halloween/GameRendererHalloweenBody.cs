@@ -58,7 +58,9 @@ partial class GameRenderer
         if (EventButton(ui, 0, y0 + 202, w, 46, login, v.loginReady && !locked, true, "login", 10)) c.SendHw("login", "", 1);
         float y = HwGoldRao(v, y0 + 256, w);
 
-        double left = v.trickLeft - (RealNowF - v.gotAt) * 1000.0;
+        var trick = default(Countdown);
+        trick.Start(v.trickLeft, v.gotAt);
+        double left = trick.MsAt(RealNowF);
         if (v.trick > 0 && left > 0)
         {
             long minutes = (long)Math.Ceiling(Math.Min(left, 1e9) / 60000.0);
