@@ -77,6 +77,10 @@ public sealed class SummitWindowTests
             rig.Shot("summit-world-map-1280x720.png");
             ClickNamed(rig, hits, "Đóng");
             rig.Until(() => !rig.R._showTdd && c.CurrentMapId == KdpWorld.WildMap, "the world map stayed open");
+
+            // Every picture the summit, its menu and the two sheets asked for was served.
+            rig.Until(() => HudBank.Running == 0 && HudBank.Waiting == 0, "pictures still loading");
+            Assert.Empty(server.Module<TestServer.Assets.AssetModule>().Misses());
         }
         finally
         {

@@ -110,6 +110,8 @@ public sealed class HudArt : IArtGenerator
         ("nguhanh_thuy", 0x5e86b8, "cloud"), ("nguhanh_hoa", 0xc4543a, "orb"), ("nguhanh_tho", 0xa98450, "gem"),
         ("skill_gp_kiem_khi", 0xe8c078, "sword"), ("skill_gp_ho_the", 0x9ad8ff, "ring"), ("skill_gp_kiem_vu", 0xff9a7a, "swords"),
         ("skill_gp_tam_phap", 0x7affc8, "cloud"), ("skill_gp_van_kiem", 0xffd27a, "swords"), ("ngu_hanh_wheel", 0xe8c078, "ring"),
+        // The natal treasure's menu tile (the technique id without its "t_").
+        ("skill_bm_kim", 0xffd27a, "sword"),
 
         // The guild sheet: its emblem, the events tab, the guild's resources, the buildings and the research lines.
         ("guild_huy_hieu", 0xb8342a, "talisman"), ("guild_thu_linh", 0xd8402a, "swords"), ("guild_uy_danh", 0xffd27a, "ring"),
