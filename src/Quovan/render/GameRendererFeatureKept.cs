@@ -27,6 +27,8 @@ partial class GameRenderer
         public string RwTip = "", GrowthTip = "";
         public bool HkCho;
         public double GrowthSent = -100;
+        public int GrowthBuy = -1, GrowthPickTrack = -1, GrowthPickLevel;
+        public string GrowthSlot = "";
     }
 
     /// <summary>The aptitude page's open seal re-forge question (-1: none).</summary>
@@ -66,6 +68,15 @@ partial class GameRenderer
     internal bool _qsOpen { get => Kept<GearWorkKept>().QsOpen; set => Kept<GearWorkKept>().QsOpen = value; }
 
     internal double _growthSent { get => Kept<ShopKept>().GrowthSent; set => Kept<ShopKept>().GrowthSent = value; }
+
+    // The growth fund's open boxes: the tier being bought, the milestone whose prize pick is open and its chosen slot.
+    internal int _growthBuy { get => Kept<ShopKept>().GrowthBuy; set => Kept<ShopKept>().GrowthBuy = value; }
+
+    internal int _growthPickTrack { get => Kept<ShopKept>().GrowthPickTrack; set => Kept<ShopKept>().GrowthPickTrack = value; }
+
+    internal int _growthPickLevel { get => Kept<ShopKept>().GrowthPickLevel; set => Kept<ShopKept>().GrowthPickLevel = value; }
+
+    internal string _growthSlot { get => Kept<ShopKept>().GrowthSlot; set => Kept<ShopKept>().GrowthSlot = value; }
 
     internal int _anRenHoi { get => Kept<AptitudeKept>().AnRenHoi; set => Kept<AptitudeKept>().AnRenHoi = value; }
 }

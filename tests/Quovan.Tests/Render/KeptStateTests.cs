@@ -102,12 +102,14 @@ public sealed class KeptStateTests
         (r._enhTicketMode, r._qsOpen, r._hkCho, r._rwTip, r._anRenHoi) = (true, true, true, "Đã mua", 2);
         r._hkLocks.Add(1);
         r._mkAskArm.Set("ask", rig.C.RealNow);
+        (r._growthBuy, r._growthPickTrack, r._growthPickLevel, r._growthSlot) = (1, 0, 25, "weapon");
         Hello(rig.C, "p2");
         rig.H.Frames(1);
         Assert.Equal(("", "", "", "", "", ""), (r._mkPick, r._mkPeek, r._mkNTxt, r._mkPriceTxt, r._enhItem, r._hkRollItem));
         Assert.Equal((false, false, false, "", -1), (r._enhTicketMode, r._qsOpen, r._hkCho, r._rwTip, r._anRenHoi));
         Assert.Empty(r._hkLocks);
         Assert.Equal("", r._mkAskArm.Key(rig.C.RealNow));
+        Assert.Equal((-1, -1, 0, ""), (r._growthBuy, r._growthPickTrack, r._growthPickLevel, r._growthSlot));
     }
 
     [Fact]

@@ -17,8 +17,7 @@ partial class GameRenderer
     internal const float GrowthRowH = 244 * GrowthK;
 
     internal bool _growthInitialScroll;
-    internal int _growthPage, _growthBuy = -1, _growthPickTrack = -1, _growthPickLevel;
-    internal string _growthSlot = "";
+    internal int _growthPage;
 
     /// <summary>The log's line count the toast has shown up to; a line written after a request is its answer.</summary>
     internal int _growthLogRev;
