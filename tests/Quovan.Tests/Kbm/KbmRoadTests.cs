@@ -143,6 +143,32 @@ public sealed class KbmRoadTests
     }
 
     [Fact]
+    public async Task ASheetOpenedOverTheBand_TakesThePressOnItsWayOut_UntilItCloses()
+    {
+        var (rig, r, game, world) = await JoinAsync();
+        await using var _r = rig;
+        var c = rig.Client;
+        world.StartTrial();
+        Assert.True(await rig.Until(x => x.TamMa is { st: "dem" }));
+        rig.Game.Frames(2);
+        var roi = rig.Texts("Rời").Single();
+
+        // The meditation sheet over the band: a press where "Rời" lies is the sheet's, and leaves nothing.
+        r.OpenDaToa(c);
+        rig.Game.Frames(2);
+        rig.TapAt(roi);
+        rig.Game.Frames(5);
+        Assert.Empty(Sent(game, "roi"));
+        Assert.Equal(0, c.TamMa!.win);
+
+        r._showDaToa = false;
+        rig.Game.Frames(2);
+        rig.TapAt(roi);
+        Assert.True(await rig.Until(x => x.TamMa is { win: 2, why: "roi" }));
+        Assert.Single(Sent(game, "roi"));
+    }
+
+    [Fact]
     public async Task TheResultCard_WhileDisconnected_StaysWithItsVeDisabled_AndBackOnlineLeavesOnce()
     {
         var (rig, _, game, world) = await JoinAsync();
