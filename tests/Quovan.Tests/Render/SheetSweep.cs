@@ -28,8 +28,6 @@ internal static class SheetSweep
         // that packet again, with nothing to tell it from a view): a press after the double tap's gap sends again.
         // "Nhận tiếp ×1" is drawn disabled on the new account's fresh page, as the first account's presses left it.
         "tour growth: " + GreyedFlight,
-        // The own record's lists at 10,000 rows draw 152 records in the sheet layer under the open map picker, against 41 at 20.
-        "_showMapPick: " + HostileView,
     ];
 
     internal const string HostileView = "hostile view";
