@@ -62,7 +62,7 @@ public sealed partial class GameClient
     public bool SendCbView()
     {
         bool sent = Send("{\"k\":\"cb\",\"a\":\"view\"}");
-        if (sent) CbViews.Asked(RealNow);
+        if (sent) CbViews.Asked(AnswersNow);
         return sent;
     }
 
@@ -85,7 +85,7 @@ public sealed partial class GameClient
         if (!CbFlight.Sent(sent)) return false;
         CbPending = true;
         CbSentAt = Now;
-        CbViews.Acted(RealNow);
+        CbViews.Acted(AnswersNow);
         _cbSentAnswers = CbViews.Count;
         return true;
     }
@@ -93,7 +93,7 @@ public sealed partial class GameClient
     public void OnCb(Dictionary<string, object?> d)
     {
         var v = ReadCb(d, Host.Log);
-        CbViews.Came(RealNow);
+        CbViews.Came(AnswersNow);
         if (CbPending && CbViews.Count != _cbSentAnswers)
         {
             if (v.got.Count > 0) CbResultSeq++;
