@@ -181,7 +181,7 @@ partial class GameRenderer
                 GUI.enabled = false;
                 foreach (var t in MgTabs) Hit(new Rect(-10000, -10000, 0, 0), t);
             }
-            else MgOpenSheet(c, v, cx, sy, cw, sh, now);
+            else MgOpenSheet(c, v, cx, sy, cw, sh);
         }
         finally
         {
@@ -193,7 +193,7 @@ partial class GameRenderer
     }
 
     /// <summary>The running event: scene with the tide line and the souls counter, the tabs with their dots, the body and the tip.</summary>
-    private void MgOpenSheet(GameClient c, MgView v, float cx, float sy, float cw, float sh, float now)
+    private void MgOpenSheet(GameClient c, MgView v, float cx, float sy, float cw, float sh)
     {
         var ui = _mgUi;
         var scene = new Rect(cx, sy, cw, 96);
