@@ -1,5 +1,9 @@
+using Quovan.Tests.App;
+using Quovan.Tests.Render;
+
 namespace Quovan.Tests.Ui;
 
+[Collection(BootCollection.Name)]
 [Trait("Feature", "UiKit")]
 public sealed class CountdownTests
 {
@@ -50,7 +54,13 @@ public sealed class CountdownTests
         Assert.Equal(2_000, c.MsAt(now));
     }
 
-    /// <summary>Views that keep their own arrival time read their clocks as the one countdown: 30 s after arrival, hostile milliseconds read safe.</summary>
+    /// <summary>
+    /// Every view's clock reads as the one countdown, 30 s after its record came; hostile milliseconds read safe. The clocks
+    /// the client reads from its records are fed through its readers as the server sends them, and at 15 s
+    /// <paramref name="between"/> comes: "other", a record of other figures (the clock runs on); "again", its own record as
+    /// it was (the clock starts again from it, but for the dig, which starts again only on a new value); "new", its record
+    /// with half the time.
+    /// </summary>
     [Theory]
     [InlineData("vein war", 90_000, 60_000)]
     [InlineData("vein war", double.NaN, 0)]
@@ -63,34 +73,70 @@ public sealed class CountdownTests
     [InlineData("friends", 10_000, 0)]
     [InlineData("party invite", 90_000, 60_000)]
     [InlineData("party invite", 10_000, 0)]
+    [InlineData("phenomenon", 90_000, 60_000)]
+    [InlineData("phenomenon", double.NaN, 0)]
+    [InlineData("phenomenon", double.PositiveInfinity, Countdown.MaxMs - 30_000)]
+    [InlineData("phenomenon", -5_000, 0)]
+    [InlineData("phenomenon", 4e10, Countdown.MaxMs - 30_000)]
+    [InlineData("phenomenon", 90_000, 60_000, "other")]
+    [InlineData("phenomenon", 90_000, 75_000, "again")]
+    [InlineData("phenomenon", 90_000, 30_000, "new")]
+    [InlineData("map dig", 3_000, 0)]
+    [InlineData("map dig", double.NaN, 0)]
+    [InlineData("map dig", double.PositiveInfinity, Countdown.MaxMs - 30_000)]
+    [InlineData("map dig", -5_000, 0)]
+    [InlineData("map dig", 4e10, Countdown.MaxMs - 30_000)]
+    [InlineData("map dig", 90_000, 60_000, "other")]
+    [InlineData("map dig", 90_000, 60_000, "again")]
+    [InlineData("map dig", 90_000, 30_000, "new")]
+    [InlineData("shop pack", 90_000, 60_000)]
+    [InlineData("shop pack", double.NaN, 0)]
+    [InlineData("shop pack", double.PositiveInfinity, Countdown.MaxMs - 30_000)]
+    [InlineData("shop pack", -5_000, 0)]
+    [InlineData("shop pack", 4e10, Countdown.MaxMs - 30_000)]
+    [InlineData("shop pack", 90_000, 60_000, "other")]
+    [InlineData("shop pack", 90_000, 75_000, "again")]
+    [InlineData("shop pack", 90_000, 30_000, "new")]
+    [InlineData("cave trial", 90_000, 60_000)]
+    [InlineData("cave trial", double.NaN, 0)]
+    [InlineData("cave trial", double.PositiveInfinity, Countdown.MaxMs - 30_000)]
+    [InlineData("cave trial", -5_000, 0)]
+    [InlineData("cave trial", 4e10, Countdown.MaxMs - 30_000)]
+    [InlineData("cave trial", 90_000, 60_000, "other")]
+    [InlineData("cave trial", 90_000, 75_000, "again")]
+    [InlineData("cave trial", 90_000, 30_000, "new")]
     // Views that send an end beside the server's "now": the end is that many milliseconds past it.
     [InlineData("weekly race", 90_000, 60_000)]
     [InlineData("weekly race", double.PositiveInfinity, Countdown.MaxMs - 30_000)]
-    [InlineData("weekly race", 90_000, 80_000, 30)] // the record came again at 30 s
-    [InlineData("weekly race opens", 90_000, 60_000)]
+    [InlineData("weekly race", 90_000, 60_000, "other")]
+    [InlineData("weekly race", 90_000, 75_000, "again")]
     [InlineData("weekly race opens", -20_000, 0)]
     [InlineData("battle pass", 90_000, 60_000)]
     [InlineData("battle pass", double.NaN, 0)]
+    [InlineData("battle pass", 90_000, 30_000, "new")]
     [InlineData("battle pass opens", 1e15, Countdown.MaxMs - 30_000)]
     [InlineData("halloween", 90_000, 60_000)]
     [InlineData("halloween", -20_000, 0)]
     [InlineData("halloween claim", double.PositiveInfinity, Countdown.MaxMs - 30_000)]
-    [InlineData("halloween claim", 90_000, 85_000, 35)]
+    [InlineData("halloween claim", 90_000, 75_000, "again")]
     [InlineData("mid-autumn", 90_000, 60_000)]
     [InlineData("mid-autumn", double.NaN, 0)]
+    [InlineData("mid-autumn", 90_000, 60_000, "other")]
     [InlineData("underworld tide", 90_000, 60_000)]
     [InlineData("underworld tide", 1e15, Countdown.MaxMs - 30_000)]
+    [InlineData("underworld tide", 90_000, 75_000, "again")]
     [InlineData("underworld tide opens", -20_000, 0)]
     [InlineData("tribulation", 90_000, 60_000)]
     [InlineData("tribulation", double.NegativeInfinity, 0)]
-    [InlineData("tribulation", 90_000, 70_000, 20)]
+    [InlineData("tribulation", 90_000, 30_000, "new")]
     [InlineData("elder prestige", 90_000, 60_000)]
+    [InlineData("elder prestige", 90_000, 60_000, "other")]
     [InlineData("elder prestige week", double.NaN, 0)]
     [InlineData("elder prestige week", 1e15, Countdown.MaxMs - 30_000)]
     [InlineData("newcomer month", 90_000, 60_000)]
     [InlineData("newcomer month", -20_000, 0)]
-    [InlineData("newcomer month", 90_000, 80_000, 30)]
-    public void ViewClocks_ReadAsTheOneCountdown(string view, double ms, double want, double againAt = double.NaN)
+    [InlineData("newcomer month", 90_000, 75_000, "again")]
+    public void ViewClocks_ReadAsTheOneCountdown(string view, double ms, double want, string between = "")
     {
         double got = view switch
         {
@@ -98,56 +144,104 @@ public sealed class CountdownTests
             "cave domain" => new KdpView { gotAt = 10, Clock = static () => 40 }.Con(ms),
             "friends" => new XhData { gotAt = 10 }.Left(ms, 40),
             "party invite" => new PartyInvite { ms = (long)ms, gotAt = 10 }.LeftAt(40),
-            _ => EndClock(view, ms, againAt),
+            _ => Fed(view, ms, between),
         };
         Assert.Equal(want, got, 3);
     }
 
-    private const double ServerNow = 1_790_000_000_000;
-
-    /// <summary>
-    /// The clock the sheet reads 30 s after its view came (at 10 s), its end <paramref name="ms"/> past the packet's
-    /// "now"; when <paramref name="againAt"/> is a time, the same packet came again then and the sheet holds that view.
-    /// </summary>
-    private static double EndClock(string view, double ms, double againAt)
+    /// <summary>A clock the client reads from its records: its record comes, then <paramref name="between"/> at 15 s; what the sheet reads at 30 s, in milliseconds.</summary>
+    private static double Fed(string view, double ms, string between)
     {
-        double at = double.IsNaN(againAt) ? 10 : againAt;
-        double end = ServerNow + ms;
-        Dictionary<string, object?> P(params string[] keys)
+        using var rig = new RenderRig();
+        var c = rig.C;
+        var self = new Dictionary<string, object?>();
+        void Snap(Dictionary<string, object?> s) => c.OnSnapshot(new Dictionary<string, object?> { ["k"] = "snap", ["map"] = "m", ["self"] = self = s });
+        // A record of other figures: the merged own record keeps every sub-record it does not carry as the same object.
+        void Other()
         {
-            var d = new Dictionary<string, object?> { ["now"] = ServerNow };
-            foreach (var k in keys) d[k] = end;
-            return d;
+            if (view == "shop pack") c.HandleRoot(new Dictionary<string, object?> { ["k"] = "ks" });
+            else Snap(new Dictionary<string, object?>(self) { ["hp"] = 60.0 });
         }
 
-        if (!double.IsNaN(againAt))
+        void Record(double left)
         {
-            // What the first view reads when its record comes again: it ran down from 10 s.
-            double before = EndClock(view, ms, double.NaN);
-            Assert.Equal(Math.Max(0, ms - 30_000), before, 3);
+            switch (view)
+            {
+                case "phenomenon":
+                    Snap(new Dictionary<string, object?>(self) { ["tch"] = new Dictionary<string, object?> { ["dt"] = "Mưa sao", ["dtk"] = "mo", ["dts"] = left / 1000 } });
+                    break;
+                case "map dig":
+                    Snap(new Dictionary<string, object?>(self) { ["tbdd"] = left });
+                    break;
+                case "cave trial":
+                    Snap(new Dictionary<string, object?>(self) { ["kdp"] = new Dictionary<string, object?> { ["mo"] = 1.0, ["pc"] = new Dictionary<string, object?> { ["vo"] = 1.0, ["ms"] = left } } });
+                    break;
+                case "shop pack":
+                    c.HandleRoot(new Dictionary<string, object?> { ["k"] = "shop", ["packs"] = new List<object?> { new Dictionary<string, object?> { ["id"] = "p", ["kind"] = "timed", ["left"] = 1.0, ["ms"] = left } } });
+                    break;
+                default:
+                    c.HandleRoot(EndPacket(view, left));
+                    break;
+            }
         }
 
+        Record(ms);
+        double t0 = c.RealNow;
+        rig.H.Clock.Advance(15);
+        if (between == "other") Other();
+        else if (between == "again") Record(ms);
+        else if (between == "new") Record(ms / 2);
+        double now = t0 + 30;
         return view switch
         {
-            "weekly race" => GameClient.ReadTl(P("raceEnd"), at).raceEnds.MsAt(40),
-            "weekly race opens" => GameClient.ReadTl(P("raceStart"), at).raceStarts.MsAt(40),
-            "battle pass" => GameClient.ReadCl(P("end"), at).ends.MsAt(40),
-            "battle pass opens" => GameClient.ReadCl(P("start"), at).starts.MsAt(40),
-            "halloween" => GameClient.ReadHw(P("end"), at).ends.MsAt(40),
-            "halloween claim" => GameClient.ReadHw(P("claimEnd"), at).claimEnds.MsAt(40),
-            "mid-autumn" => GameClient.ReadMoon(P("end"), at).ends.MsAt(40),
-            "underworld tide" => GameClient.ReadMg(Tide("end", end), at).tideEnds.MsAt(40),
-            "underworld tide opens" => GameClient.ReadMg(Tide("start", end), at).tideStarts.MsAt(40),
-            "tribulation" => GameClient.ReadCtk(P("end"), at).ends.MsAt(40),
-            "elder prestige" => GameClient.ReadDlp(P("end"), at).ends.MsAt(40),
-            "elder prestige week" => GameClient.ReadDlp(P("tuanEnd"), at).weekEnds.MsAt(40),
-            "newcomer month" => GameClient.ReadTtp(P("end"), at).ends.MsAt(40),
-            _ => throw new ArgumentException(view),
+            "phenomenon" => c.TchDtMoc.MsAt(now),
+            "map dig" => c.TbdDigAt.MsAt(now),
+            "cave trial" => c.Kdp.pcAt.MsAt(now),
+            "shop pack" => c.Shop.packs[0].at.MsAt(now),
+            "weekly race" => c.Tl!.raceEnds.MsAt(now),
+            "weekly race opens" => c.Tl!.raceStarts.MsAt(now),
+            "battle pass" => c.Cl!.ends.MsAt(now),
+            "battle pass opens" => c.Cl!.starts.MsAt(now),
+            "halloween" => c.Hw!.ends.MsAt(now),
+            "halloween claim" => c.Hw!.claimEnds.MsAt(now),
+            "mid-autumn" => c.Moon!.ends.MsAt(now),
+            "underworld tide" => c.Mg!.tideEnds.MsAt(now),
+            "underworld tide opens" => c.Mg!.tideStarts.MsAt(now),
+            "tribulation" => c.Ctk!.ends.MsAt(now),
+            "elder prestige" => c.Dlp!.ends.MsAt(now),
+            "elder prestige week" => c.Dlp!.weekEnds.MsAt(now),
+            _ => c.Ttp!.ends.MsAt(now),
         };
     }
 
-    private static Dictionary<string, object?> Tide(string key, double at) =>
-        new() { ["now"] = ServerNow, ["trieu"] = new Dictionary<string, object?> { ["on"] = 1.0, [key] = at } };
+    private const double ServerNow = 1_790_000_000_000;
+
+    /// <summary>The packet of a view that sends an end beside the server's "now", the end <paramref name="left"/> milliseconds past it.</summary>
+    private static Dictionary<string, object?> EndPacket(string view, double left)
+    {
+        double end = ServerNow + left;
+        var (k, key) = view switch
+        {
+            "weekly race" => ("tl", "raceEnd"),
+            "weekly race opens" => ("tl", "raceStart"),
+            "battle pass" => ("cl", "end"),
+            "battle pass opens" => ("cl", "start"),
+            "halloween" => ("hw", "end"),
+            "halloween claim" => ("hw", "claimEnd"),
+            "mid-autumn" => ("moon", "end"),
+            "underworld tide" => ("mg", "end"),
+            "underworld tide opens" => ("mg", "start"),
+            "tribulation" => ("ctk", "end"),
+            "elder prestige" => ("dlp", "end"),
+            "elder prestige week" => ("dlp", "tuanEnd"),
+            "newcomer month" => ("ttp", "end"),
+            _ => throw new ArgumentException(view),
+        };
+        var d = new Dictionary<string, object?> { ["k"] = k, ["now"] = ServerNow };
+        if (k == "mg") d["trieu"] = new Dictionary<string, object?> { ["on"] = 1.0, [key] = end };
+        else d[key] = end;
+        return d;
+    }
 
     [Theory]
     [InlineData(1_790_000_090_000, 1_790_000_000_000, 1, 90_000)]
