@@ -198,45 +198,35 @@ public sealed class CountdownTests
             "map dig" => c.TbdDigAt.MsAt(now),
             "cave trial" => c.Kdp.pcAt.MsAt(now),
             "shop pack" => c.Shop.packs[0].at.MsAt(now),
-            "weekly race" => c.Tl!.raceEnds.MsAt(now),
-            "weekly race opens" => c.Tl!.raceStarts.MsAt(now),
-            "battle pass" => c.Cl!.ends.MsAt(now),
-            "battle pass opens" => c.Cl!.starts.MsAt(now),
-            "halloween" => c.Hw!.ends.MsAt(now),
-            "halloween claim" => c.Hw!.claimEnds.MsAt(now),
-            "mid-autumn" => c.Moon!.ends.MsAt(now),
-            "underworld tide" => c.Mg!.tideEnds.MsAt(now),
-            "underworld tide opens" => c.Mg!.tideStarts.MsAt(now),
-            "tribulation" => c.Ctk!.ends.MsAt(now),
-            "elder prestige" => c.Dlp!.ends.MsAt(now),
-            "elder prestige week" => c.Dlp!.weekEnds.MsAt(now),
-            _ => c.Ttp!.ends.MsAt(now),
+            _ => EndViews[view].Clock(c).MsAt(now),
         };
     }
 
     private const double ServerNow = 1_790_000_000_000;
 
+    /// <summary>The views that send an end beside the server's "now": their packet kind, the end's key and the clock the sheet reads.</summary>
+    private static readonly Dictionary<string, (string K, string Key, Func<GameClient, Countdown> Clock)> EndViews = new()
+    {
+        ["weekly race"] = ("tl", "raceEnd", static c => c.Tl!.raceEnds),
+        ["weekly race opens"] = ("tl", "raceStart", static c => c.Tl!.raceStarts),
+        ["battle pass"] = ("cl", "end", static c => c.Cl!.ends),
+        ["battle pass opens"] = ("cl", "start", static c => c.Cl!.starts),
+        ["halloween"] = ("hw", "end", static c => c.Hw!.ends),
+        ["halloween claim"] = ("hw", "claimEnd", static c => c.Hw!.claimEnds),
+        ["mid-autumn"] = ("moon", "end", static c => c.Moon!.ends),
+        ["underworld tide"] = ("mg", "end", static c => c.Mg!.tideEnds),
+        ["underworld tide opens"] = ("mg", "start", static c => c.Mg!.tideStarts),
+        ["tribulation"] = ("ctk", "end", static c => c.Ctk!.ends),
+        ["elder prestige"] = ("dlp", "end", static c => c.Dlp!.ends),
+        ["elder prestige week"] = ("dlp", "tuanEnd", static c => c.Dlp!.weekEnds),
+        ["newcomer month"] = ("ttp", "end", static c => c.Ttp!.ends),
+    };
+
     /// <summary>The packet of a view that sends an end beside the server's "now", the end <paramref name="left"/> milliseconds past it.</summary>
     private static Dictionary<string, object?> EndPacket(string view, double left)
     {
         double end = ServerNow + left;
-        var (k, key) = view switch
-        {
-            "weekly race" => ("tl", "raceEnd"),
-            "weekly race opens" => ("tl", "raceStart"),
-            "battle pass" => ("cl", "end"),
-            "battle pass opens" => ("cl", "start"),
-            "halloween" => ("hw", "end"),
-            "halloween claim" => ("hw", "claimEnd"),
-            "mid-autumn" => ("moon", "end"),
-            "underworld tide" => ("mg", "end"),
-            "underworld tide opens" => ("mg", "start"),
-            "tribulation" => ("ctk", "end"),
-            "elder prestige" => ("dlp", "end"),
-            "elder prestige week" => ("dlp", "tuanEnd"),
-            "newcomer month" => ("ttp", "end"),
-            _ => throw new ArgumentException(view),
-        };
+        var (k, key, _) = EndViews[view];
         var d = new Dictionary<string, object?> { ["k"] = k, ["now"] = ServerNow };
         if (k == "mg") d["trieu"] = new Dictionary<string, object?> { ["on"] = 1.0, [key] = end };
         else d[key] = end;
