@@ -48,14 +48,9 @@ partial class GameRenderer
     /// An invisible button named by the caption drawn on it, so the tap rule tells a control from the one a mode
     /// change puts in its place; it refuses the click a drag's release would make.
     /// </summary>
-    /// <summary>Told of every pop-up button a repaint on this thread lays out, in screen pixels, with its caption (window tests press them by name).</summary>
-    [ThreadStatic]
-    internal static Action<Rect, string>? PopWatch;
-
     private static bool PopHit(Rect r, string? caption)
     {
-        var popWatch = PopWatch;
-        if (popWatch != null && caption != null && GUI.enabled && GUI.G.CurrentEvent.Type == EventType.Repaint) popWatch(GUI.G.GuiToScreenRect(r), caption);
+        WatchButton(r, caption ?? "");
         PopHitNoiDung.Text = "";
         PopHitNoiDung.Tooltip = caption ?? "";
         return GUI.Button(r, PopHitNoiDung, GUI.G.NoStyle) && !TouchScroll.Swallow;
