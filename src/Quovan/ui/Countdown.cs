@@ -38,6 +38,14 @@ public struct Countdown
         Started = true;
     }
 
+    /// <summary>A clock started at <paramref name="ms"/> milliseconds left as of <paramref name="now"/>, for a record that keeps the moment it came.</summary>
+    public static Countdown Of(double ms, double now)
+    {
+        var c = default(Countdown);
+        c.Start(ms, now);
+        return c;
+    }
+
     /// <summary>Forgets the clock: it reads 0 until the next <see cref="Start"/>.</summary>
     public void Clear() => this = default;
 
