@@ -80,6 +80,12 @@ public sealed class CountdownTests
     [InlineData("sect plot", double.PositiveInfinity, Countdown.MaxMs - 30_000)]
     [InlineData("sect object", 90_000, 60_000)]
     [InlineData("sect object", double.NaN, 0)]
+    [InlineData("companion skill", 90_000, 60_000)]
+    [InlineData("companion skill", double.NaN, 0)]
+    [InlineData("companion skill", double.PositiveInfinity, Countdown.MaxMs - 30_000)]
+    [InlineData("opening boards", 90_000, 60_000)]
+    [InlineData("opening boards", double.NaN, 0)]
+    [InlineData("opening boards", double.PositiveInfinity, Countdown.MaxMs - 30_000)]
     [InlineData("phenomenon", 90_000, 60_000)]
     [InlineData("phenomenon", double.NaN, 0)]
     [InlineData("phenomenon", double.PositiveInfinity, Countdown.MaxMs - 30_000)]
@@ -123,6 +129,8 @@ public sealed class CountdownTests
             "qi state" => new MonKhiView { su = (float)ms, at = 10 }.SuCon(40),
             "sect plot" => new MonPlotView { ms = (float)ms, at = 10 }.MsCon(40),
             "sect object" => new MonObjView { ms = (float)ms, at = 10 }.MsConAt(40),
+            "companion skill" => GameRenderer.AnhConLai((float)(ms / 1000), 10, 40) * 1000d,
+            "opening boards" => new KmPanel { ms = ms, gotAt = 10 }.MsAt(40),
             _ => Fed(view, ms, between),
         };
         Assert.Equal(want, got, 3);
