@@ -110,8 +110,10 @@ partial class GameRenderer
         Fill(new Rect(b.X, b.Y, b.Width, 1), KbmTim.WithAlpha(0.8f));
         UiText.Line(new Rect(b.X + 6, b.Y + 3, 130, 18), "TÂM MA", Kieu(SmB, 11), Gold, 9);
         bool dem = t.st == "dem";
-        string clock = dem ? _kbmChu.So("", (long)Math.Ceiling(t.cd / 1000.0), "…") : ArenaClockChu(t.ms);
-        var ccol = !dem && t.ms < 20000 ? HpRed : ArenaCream;
+        double now = c.RealNow;
+        float ms = (float)t.msLeft.MsAt(now);
+        string clock = dem ? _kbmChu.So("", t.cdLeft.SecsAt(now), "…") : ArenaClockChu(ms);
+        var ccol = !dem && ms < 20000 ? HpRed : ArenaCream;
         UiText.Line(new Rect(b.X + b.Width - 72, b.Y + 1, 66, 25), clock, Kieu(SmB, 15, TextAnchor.MiddleRight), ccol, 10);
         float bw = (b.Width - 18) / 2;
         Fill(new Rect(b.X + 6, b.Y + 26, bw, 8), new Color(0, 0, 0, 0.5f));
