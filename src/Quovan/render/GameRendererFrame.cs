@@ -163,11 +163,11 @@ partial class GameRenderer
             Guarded("hud", LayerHud, c);
             Guarded("18+", LayerAge, c);
             Guarded("độ kiếp", LayerDoKiep, c);
-            Guarded("băng bang", LayerGuildBands, c);
-            Guarded("băng siêu boss", LayerSbBand, c);
-            Guarded("băng dị tượng", LayerTchBand, c);
-            Guarded("ct", LayerCtBand, c);
-            Guarded("băng linh mạch", LayerLmBand, c);
+            GuardedBand("băng bang", LayerGuildBands, c);
+            GuardedBand("băng siêu boss", LayerSbBand, c);
+            GuardedBand("băng dị tượng", LayerTchBand, c);
+            GuardedBand("ct", LayerCtBand, c);
+            GuardedBand("băng linh mạch", LayerLmBand, c);
             Guarded("buff", LayerBuff, c);
             Guarded("target", LayerTarget, c);
             Guarded("pad", LayerPad, c);

@@ -202,6 +202,28 @@ partial class GameRenderer
     }
 
     /// <summary>
+    /// Whether the bands drawn under the sheets (runs, duels, trials, battles, realms, bosses) take presses now: not
+    /// while any sheet is open, so a press on the sheet drawn over a band never reaches the band's buttons.
+    /// </summary>
+    internal bool BandsTakePresses(GameClient c) => !BangDangMo(c);
+
+    /// <summary>A band layer under the sheets, run with its controls greyed while a sheet is open (<see cref="BandsTakePresses"/>).</summary>
+    internal void GuardedBand(string stage, Action<GameRenderer, GameClient> draw, GameClient c)
+    {
+        var gui = Host.Gui;
+        bool was = gui.Enabled;
+        gui.Enabled = was && BandsTakePresses(c);
+        try
+        {
+            Guarded(stage, draw, c);
+        }
+        finally
+        {
+            gui.Enabled = was;
+        }
+    }
+
+    /// <summary>
     /// A GUI point lies over the HUD or an open panel, so world presses and the mouse joystick ignore it: the
     /// pop-up on top, any open sheet but quick chat alone, the portrait top band, the cells the HUD reported,
     /// and what the HUD pieces add of their own.

@@ -168,6 +168,88 @@ public sealed class SheetSweepTests(SheetSweepWorld world) : IClassFixture<Sheet
         ("heart demon band", static () => new Self { Tmk = new KbmTmk { St = "danh", Ms = 90000, Mh = 100, Oh = 100, Suc = "mạnh" } }, (uint)Self.TmkFieldNumber),
     ];
 
+    /// <summary>
+    /// The bands' controls, each with the own record that shows it, its caption, what its press does (a sheet it
+    /// opens, a request it sends, the arming of a leave) and the sheet opened over it: the run band opens its sheet,
+    /// the duel's result card and the heart-demon countdown leave, under the bag; the vein war's leave arms, under the
+    /// event grid (a band drawn with the HUD shows only under a sheet that leaves the play screen uncovered).
+    /// </summary>
+    internal static readonly (string Name, Func<Self> Record, uint Field, string Button, Func<SheetSweepWorld, List<string>, bool> Pressed, bool Grid)[] BandButtons =
+    [
+        ("tower band", Bands[0].Record, (uint)Self.TwFieldNumber, "Bảng Thí Luyện Tháp", static (w, _) => w.R._showTower, false),
+        ("duel result card", static () => new Self { Ar = new ArenaView { St = "done", Mh = 100, On = "Đối thủ", Done = new Quovan.Pb.ArenaDone { Win = true, Why = "ko", D = 12, Elo = 1012 } } },
+            (uint)Self.ArFieldNumber, "VỀ", static (_, sent) => sent.Contains("arena_exit"), false),
+        ("heart demon countdown", static () => new Self { Tmk = new KbmTmk { St = "dem", Cd = 9000, Mh = 100, Oh = 100, Suc = "mạnh" } },
+            (uint)Self.TmkFieldNumber, "Rời", static (_, sent) => sent.Contains("kbm"), false),
+        ("vein war band", static () => new Self { Lmb = new Quovan.Pb.LmBand { K = "lm1", Nm = "Linh mạch", St = "live", Ms = 90000 } },
+            (uint)Self.LmbFieldNumber, "Rời trận", static (w, _) => w.H.Headless.Frame.Records.ToArray().Any(static d => d.Kind == DrawKind.Text && d.Text == "Chắc chứ?"), true),
+    ];
+
+    public static IEnumerable<object[]> BandButtonNames() => BandButtons.Select(static b => new object[] { b.Name });
+
+    /// <summary>
+    /// A band's control under an open sheet: a press at its place is the sheet's, so the band sends and opens nothing;
+    /// with the sheet closed the same press is the band's.
+    /// </summary>
+    [Theory]
+    [MemberData(nameof(BandButtonNames))]
+    public void ABandsControl_UnderAnOpenSheet_TakesNoPress_UntilTheSheetCloses(string band)
+    {
+        var (h, c, r) = (world.H, world.C, world.R);
+        var (_, record, field, button, pressed, grid) = BandButtons.First(b => b.Name == band);
+        var sent = new List<string>();
+        var hits = new List<(Rect R, string Name)>();
+        var prior = c.SendWatch;
+        SheetLayoutTests.CloseAll(r, c);
+        c.NetHeld = true;
+        try
+        {
+            Snap(world, new Self { Gone = { field } });
+            Snap(world, record());
+            GameRenderer.HitWatch = (at, name) => hits.Add((at, name));
+            h.Frames(1);
+            GameRenderer.HitWatch = null;
+            // A press area named by its caption, else the caption drawn on the button (the pop-up buttons are unnamed).
+            foreach (var d in h.Headless.Frame.Records)
+            {
+                if (d.Kind == DrawKind.Text && d.Text == button) hits.Add((d.Rect, button));
+            }
+
+            Assert.True(hits.Exists(x => x.Name == button), band + " draws no '" + button + "'");
+            var at = hits.Find(x => x.Name == button).R;
+            c.SendWatch = p =>
+            {
+                prior?.Invoke(p);
+                sent.Add(MiniJson.Str(p, "k", ""));
+            };
+
+            // A sheet opened over the band: the press is the sheet's.
+            if (grid) r._showHoatDong = true;
+            else r._showBag = true;
+            h.Frames(2);
+            Tap(h, at);
+            h.Frames(3);
+            Assert.False(pressed(world, sent), band + ": '" + button + "' took a press on the sheet over it (sent " + string.Join(",", sent) + ")");
+            // The bag keeps the press; the grid's backdrop closes it.
+            Assert.True(grid || r._showBag, band + ": the bag over the band lost its press");
+
+            SheetLayoutTests.CloseAll(r, c);
+            RunSeconds(h, Taps.Gap + 0.05);
+            Tap(h, at);
+            h.Frames(3);
+            Assert.True(pressed(world, sent), band + ": '" + button + "' took no press with no sheet over it (sent " + string.Join(",", sent) + ")");
+        }
+        finally
+        {
+            GameRenderer.HitWatch = null;
+            c.SendWatch = prior;
+            Snap(world, new Self { Gone = { field } });
+            c.NetHeld = false;
+            SheetLayoutTests.CloseAll(r, c);
+            h.Frames(1);
+        }
+    }
+
     /// <summary>One snapshot of the own record, taken by the client as one from its socket (merged into the record it holds).</summary>
     private static void Snap(SheetSweepWorld world, Self self)
     {

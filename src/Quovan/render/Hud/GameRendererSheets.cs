@@ -30,11 +30,21 @@ partial class GameRenderer
         DrawPartyOverlay(c);
         DrawPetOverlay(c);
         DrawQuickChat(c);
-        DrawTowerOverlay(c);
-        DrawArenaOverlay(c);
-        DrawTamMaOverlay(c);
-        DrawDungeonBanner(c);
-        DrawBcaBand(c);
+        bool was = GUI.enabled;
+        GUI.enabled = was && BandsTakePresses(c);
+        try
+        {
+            DrawTowerOverlay(c);
+            DrawArenaOverlay(c);
+            DrawTamMaOverlay(c);
+            DrawDungeonBanner(c);
+            DrawBcaBand(c);
+        }
+        finally
+        {
+            GUI.enabled = was;
+        }
+
         GuildResultPoll(c);
         TienAskPoll(c);
         _tallRong = _shopRong = false;

@@ -132,8 +132,7 @@ partial class GameRenderer
             : _kbmChu.Of(t, null, 1, static (a, _, _) => "Tâm ma " + ((KbmTmkView)a).suc + ".");
         UiText.Line(strip, suc, Kieu(Sm, 11, TextAnchor.MiddleCenter), ArenaCream, 8);
 
-        // A sheet opened over the band takes the presses on it: the band's buttons wait until it closes.
-        bool busy = c.KbmFlight.Busy(c, c.KbmSeq) || BangDangMo(c);
+        bool busy = c.KbmFlight.Busy(c, c.KbmSeq);
         bool was = GUI.enabled;
         if (dem)
         {
