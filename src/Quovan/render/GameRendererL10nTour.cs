@@ -101,6 +101,7 @@ partial class GameRenderer
         SkinTour();
         PetTour();
         ShopTour();
+        BagCardsTour();
     }
 
     public void TourCloseAll(GameClient c)
