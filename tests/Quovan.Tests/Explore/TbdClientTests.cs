@@ -45,20 +45,20 @@ public sealed class TbdClientTests
         var self = new Dictionary<string, object?> { ["tbdm"] = marks, ["tbdd"] = 2500.0, ["tbdn"] = 3.0, ["tbdr"] = 7.0 };
         c.HandleRoot(D("{\"k\":\"snap\"}"));
         InvokeRead(c, self);
-        float got = c.TbdMarks.Single().gotAt, dig = c.TbdDigAt;
+        Countdown got = c.TbdMarks.Single().gotAt, dig = c.TbdDigAt;
         Assert.Equal((3, 2500, 7), (c.TbdNear, c.TbdDigMs, c.TbdRevSelf));
         rig.H.Frames(30);
         InvokeRead(c, self);
         Assert.Equal((got, dig), (c.TbdMarks.Single().gotAt, c.TbdDigAt));
-        Assert.Equal(10, c.TbdMarks[0].Left(got + 0.5f));
-        Assert.Equal(0, c.TbdMarks[0].Left(got + 10.2f));
+        Assert.Equal(10, c.TbdMarks[0].Left(got.GotAt + 0.5));
+        Assert.Equal(0, c.TbdMarks[0].Left(got.GotAt + 10.2));
 
         // A resent list restarts every countdown; a dig back at 0 is a change; no list empties the marks.
         self["tbdm"] = new List<object?> { D("{\"x\":10,\"s\":10}") };
         self["tbdd"] = 0.0;
         InvokeRead(c, self);
-        Assert.True(c.TbdMarks.Single().gotAt > got);
-        Assert.True(c.TbdDigAt > dig);
+        Assert.True(c.TbdMarks.Single().gotAt.GotAt > got.GotAt);
+        Assert.True(c.TbdDigAt.GotAt > dig.GotAt);
         self.Remove("tbdm");
         InvokeRead(c, self);
         Assert.Empty(c.TbdMarks);

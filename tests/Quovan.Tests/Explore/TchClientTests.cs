@@ -60,10 +60,13 @@ public sealed class TchClientTests
         using var rig = new RenderRig();
         var c = rig.C;
         Read(c, D("{\"tch\":{\"dt\":\"A\",\"dts\":30,\"dtm\":\"m\",\"thu\":{\"id\":\"b\"}}}"));
-        float at = c.TchThuAt, moc = c.TchDtMoc;
+        float at = c.TchThuAt;
+        var moc = c.TchDtMoc;
+        Assert.Equal(30_000, moc.MsAt(c.RealNow), 2);
         rig.H.Frames(30);
         Read(c, D("{\"tch\":{\"dt\":\"A\",\"dts\":25,\"dtm\":\"m\",\"thu\":{\"id\":\"b\",\"tong\":9000}}}"));
-        Assert.Equal(moc - 5 + 0.5f, c.TchDtMoc, 2);
+        Assert.Equal(25_000, c.TchDtMoc.MsAt(c.RealNow), 2);
+        Assert.Equal(moc.GotAt + 0.5, c.TchDtMoc.GotAt, 2);
         Assert.Equal((at, 4f), (c.TchThuAt, c.TchThuTong));
 
         // No phenomenon twice running keeps the old map, treasure name and countdown; no collecting clears it.

@@ -74,15 +74,15 @@ public sealed class KdpSheetTests
         Assert.Equal((true, 2, 2, true), (k.mo, k.dot, k.objs.Count, k.pc));
         Assert.Equal(("tn3", 2, -1), (k.objs[0].id, k.objs[0].g, k.objs[0].s));
         Assert.Equal(5, k.box!.choices.Count);
-        float at = k.pcAt;
-        Assert.Equal(5000, k.PcConMs);
-        k.pcAt = at - 1.25f;
-        Assert.InRange(k.PcConMs, 3740, 3750);
-        k.pcAt = at - 6;
-        Assert.Equal(0, k.PcConMs);
+        double at = c.RealNow;
+        Assert.Equal(5000, k.PcConMs(at));
+        Assert.InRange(k.PcConMs(at + 1.25), 3740, 3750);
+        Assert.Equal(0, k.PcConMs(at + 6));
         // The same record object again changes nothing, its stamp included.
+        hb.Clock.Advance(6);
         ReadSelf(c, self);
-        Assert.Equal(at - 6, k.pcAt);
+        Assert.Equal(at, k.pcAt.GotAt);
+        Assert.Equal(0, k.PcConMs(c.RealNow));
         // A new record without a trial or a box.
         ReadSelf(c, new Dictionary<string, object?> { ["kdp"] = MiniJson.Parse("""{"mo":1}""") });
         Assert.Equal((false, 2, 0), (k.pc, k.pcVo, k.objs.Count));

@@ -26,8 +26,6 @@ internal static class SheetSweep
         // Calendar events; battle pass, weekly and newcomer events; tribulation, elder and underworld events.
         // Flights a view packet of their feature ends while the action's own answer is still out (the answer is
         // that packet again, with nothing to tell it from a view): a press after the double tap's gap sends again.
-        // "Nhận tiếp ×1" is drawn disabled on the new account's fresh page, as the first account's presses left it.
-        "tour growth: " + GreyedFlight,
         // The own record's lists at 10,000 rows draw 152 records in the sheet layer under the open map picker, against 41 at 20.
         "_showMapPick: " + HostileView,
     ];
@@ -460,27 +458,45 @@ public class SheetSweepWorld : IAsyncLifetime
 
     private string[] Texts() => H.Headless.Frame.Records.ToArray().Where(static d => d.Kind == DrawKind.Text && d.Text != null).Select(static d => d.Text!).ToArray();
 
-    /// <summary>Per sheet, the controls the first account's sheet took presses on until its presses greyed them.</summary>
-    private readonly Dictionary<string, List<(string Label, Rect At)>> _firstGreyed = new(StringComparer.Ordinal);
+    /// <summary>Per sheet, the controls the first account's sheet took presses on until its presses greyed them, each with its face.</summary>
+    private readonly Dictionary<string, List<(string Label, Rect At, string[] Face)>> _firstGreyed = new(StringComparer.Ordinal);
+
+    private static bool Over(Rect at, DrawRecord d) => at.Contains(new Vector2(d.Rect.X + d.Rect.Width / 2, d.Rect.Y + d.Rect.Height / 2));
+
+    /// <summary>
+    /// Each control with its face: the texts the open sheet draws over its place while it takes presses, by which it
+    /// is known there again once it takes none.
+    /// </summary>
+    private List<(string Label, Rect At, string[] Face)> Faces(List<(string Label, Rect At)> controls)
+    {
+        var draws = SheetLayoutTests.SheetFrame(H, R).Draws;
+        return controls.Select(x => (x.Label, x.At, draws.Where(d => d.Kind == DrawKind.Text && d.Text is { Length: > 0 } && Over(x.At, d))
+            .Select(static d => d.Text!).Distinct(StringComparer.Ordinal).ToArray())).ToList();
+    }
 
     /// <summary>
     /// Of some controls the open sheet once took presses on, those it now draws disabled where they stood and takes no
-    /// press on: a flight that only greys its button shows this way, with no text to tell it.
+    /// press on: a flight that only greys its button shows this way, with no text to tell it. A control that drew a
+    /// text is known by it: another control drawn disabled at its place (a milestone a new character has not reached,
+    /// on a page that lays out otherwise) is not it.
     /// </summary>
-    private List<string> Greyed(List<(string Label, Rect At)> once)
+    private List<string> Greyed(List<(string Label, Rect At, string[] Face)> once)
     {
         var live = SheetSweepTests.Controls(this).Select(static x => x.Label).ToHashSet(StringComparer.Ordinal);
         var draws = SheetLayoutTests.SheetFrame(H, R).Draws;
         var greyed = new List<string>();
-        foreach (var (label, at) in once)
+        foreach (var (label, at, face) in once)
         {
             if (live.Contains(label)) continue;
+            bool off = false, same = face.Length == 0;
             foreach (var d in draws)
             {
-                if (!d.Inactive || !at.Contains(new Vector2(d.Rect.X + d.Rect.Width / 2, d.Rect.Y + d.Rect.Height / 2))) continue;
-                greyed.Add(label);
-                break;
+                if (!d.Inactive || !Over(at, d)) continue;
+                off = true;
+                same |= d.Kind == DrawKind.Text && d.Text != null && face.Contains(d.Text, StringComparer.Ordinal);
             }
+
+            if (off && same) greyed.Add(label);
         }
 
         return greyed;
@@ -510,8 +526,8 @@ public class SheetSweepWorld : IAsyncLifetime
                 if (Texts().Any(static t => t.Contains(SheetSweep.Mark, StringComparison.Ordinal))) MarkedSheets++;
                 // Every control pressed once, then the sheet opened again and typed into: a press may send a typed
                 // text (a gift code) and empty its field, or turn to another page.
-                var live = SheetSweepTests.Controls(this);
-                foreach (var (_, at) in live) Click(at);
+                var live = Faces(SheetSweepTests.Controls(this));
+                foreach (var (_, at, _) in live) Click(at);
                 H.Frames(2);
                 _firstWaiting[name] = SheetTexts().Where(Waiting).ToHashSet(StringComparer.Ordinal);
                 // The controls the presses greyed with their answers held back: flights (or picks) that show no text.

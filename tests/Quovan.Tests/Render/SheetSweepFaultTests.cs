@@ -107,18 +107,22 @@ public sealed class SheetSweepFaultTests
 /// picks the row its view names and shows the pick, shows a clock counting down from the view's "ms", and has a
 /// button that sends a request and takes no press while its answer is out. A sound sheet keeps its pick and its
 /// flight in the renderer's kept state, ends the flight only on its own answer and runs its clock on the one
-/// countdown type; each faulty sheet gets one of these wrong.
+/// countdown type; each faulty sheet gets one of these wrong. One more sound sheet draws another control, disabled,
+/// in the button's place while nothing is picked, as a new character's page may.
 /// </summary>
 internal sealed class FaultSheets
 {
     internal const string Sound = "fault: sound", KeptPick = "fault: a pick kept for the next account",
         ViewEndsFlight = "fault: a flight ended by a view answer", FrozenClock = "fault: a frozen clock",
-        KeptFlight = "fault: a flight kept for the next account";
+        KeptFlight = "fault: a flight kept for the next account", OtherControl = "fault: sound, another control disabled in its place";
 
-    internal static readonly string[] All = [Sound, KeptPick, ViewEndsFlight, FrozenClock, KeptFlight];
+    internal static readonly string[] All = [Sound, KeptPick, ViewEndsFlight, FrozenClock, KeptFlight, OtherControl];
 
     /// <summary>The button's caption, and the request it sends (its answer is the packet of the same kind).</summary>
     internal const string Button = "Nhận thưởng", Request = "titles";
+
+    /// <summary>The control a sound sheet draws disabled in the button's place while nothing is picked (a new character's milestone not reached).</summary>
+    internal const string Locked = "Chưa mở";
 
     /// <summary>The one view each sheet is sent.</summary>
     internal static Dictionary<string, object?> View() => new() { ["k"] = "sweep_fault", ["rev"] = 1.0, ["name"] = "Kiếm Linh", ["ms"] = 90_000.0 };
@@ -173,11 +177,11 @@ internal sealed class FaultSheets
         long secs = _open == FrozenClock ? (long)(_ms / 1000) : _clock.SecsAt(c.RealNow);
         if (_ms > 0) UiText.Line(new Rect(at.X, at.Y + 30, at.Width, 24), "Còn " + Num.Clock(secs), _st, new Color(1, 1, 1, 1));
         var flying = Flying(r);
-        bool was = GUI.enabled;
-        GUI.enabled = was && !flying.Contains(_open);
+        bool was = GUI.enabled, locked = _open == OtherControl && pick.Length == 0;
+        GUI.enabled = was && !flying.Contains(_open) && !locked;
         try
         {
-            if (r.SheetButton(new Rect(at.X, at.Y + 70, at.Width, 44), Button)
+            if (r.SheetButton(new Rect(at.X, at.Y + 70, at.Width, 44), locked ? Locked : Button)
                 && c.SendOp(new Dictionary<string, object?> { ["k"] = Request })) flying.Add(_open);
         }
         finally
@@ -216,7 +220,7 @@ public sealed class FaultSweepWorld : SheetSweepWorld
 
 /// <summary>
 /// The sweep's checks on the fault sheets: each sees its fault (a pick or a greyed flight kept for the next
-/// account, a flight a view answer ends, a clock that stands still), and the sound sheet passes them all.
+/// account, a flight a view answer ends, a clock that stands still), and the sound sheets pass them all.
 /// </summary>
 [Collection(BootCollection.Name)]
 [Trait("Feature", "RendererLayout")]
@@ -226,6 +230,7 @@ public sealed class SheetSweepWorldFaultTests(FaultSweepWorld world) : IClassFix
     [InlineData(FaultSheets.Sound, "")]
     [InlineData(FaultSheets.KeptPick, "Chọn Kiếm Linh" + SheetSweep.Mark)]
     [InlineData(FaultSheets.KeptFlight, "'" + FaultSheets.Button + "' greyed")]
+    [InlineData(FaultSheets.OtherControl, "")]
     public async Task TheOtherAccountCheck_SeesAKeptPickAndAKeptFlight(string sheet, string seen)
     {
         var leaks = await world.SecondAccountLeaks();

@@ -151,7 +151,7 @@ public sealed class SheetSweepTests(SheetSweepWorld world) : IClassFixture<Sheet
     /// The bands' clocks, each with the own record that shows it: the run, duel and battle bands, the battle warning on
     /// the battlefield button, the secret realm's rift and room, the super-boss caption. The events button shows one
     /// event's clock (the super boss before the battle), so the warning is read where every event's clock stands: the
-    /// event grid, which leaves the play screen uncovered.
+    /// event grid, which leaves the play screen uncovered. The phenomenon and the cave trial show in the immortal body.
     /// </summary>
     internal static readonly (string Name, Func<Self> Record, uint Field)[] Bands =
     [
@@ -162,6 +162,8 @@ public sealed class SheetSweepTests(SheetSweepWorld world) : IClassFixture<Sheet
         ("secret realm rift", static () => new Self { Bck = new BcaKhe { X = 400, Y = 300, S = 90, Cap = 3, H = "phía đông" } }, (uint)Self.BckFieldNumber),
         ("secret realm room", static () => new Self { Bcr = new BcaPhong { Rx = 400, Ry = 300, Kx = 500, Ky = 300, S = 90, Cap = 3 } }, (uint)Self.BcrFieldNumber),
         ("super boss caption", static () => new Self { Sb = new Quovan.Pb.SbView { Ph = 0, Ms = 90000 } }, (uint)Self.SbFieldNumber),
+        ("phenomenon band", static () => new Self { Tien = true, Tch = new TchSelf { Dt = "Mưa sao băng", Dtk = "mo", Dts = 90 } }, (uint)Self.TchFieldNumber),
+        ("cave trial band", static () => new Self { Tien = true, Kdp = new KdpSelf { Mo = true, Pc = new KdpPc { Vo = 2, Ms = 90000 } } }, (uint)Self.KdpFieldNumber),
     ];
 
     /// <summary>One snapshot of the own record, taken by the client as one from its socket (merged into the record it holds).</summary>
@@ -189,6 +191,8 @@ public sealed class SheetSweepTests(SheetSweepWorld world) : IClassFixture<Sheet
         var faults = new List<string>();
         SheetLayoutTests.CloseAll(world.R, c);
         if (field == Self.CwFieldNumber) world.R._showHoatDong = true;
+        // A band of the immortal body shows only in its view; the own record's view is put back after.
+        bool tien = c.Self.tien;
         c.NetHeld = true;
         try
         {
@@ -229,6 +233,7 @@ public sealed class SheetSweepTests(SheetSweepWorld world) : IClassFixture<Sheet
         finally
         {
             Snap(world, new Self { Gone = { field } });
+            if (record().HasTien) Snap(world, new Self { Tien = tien });
             c.NetHeld = false;
             SheetLayoutTests.CloseAll(world.R, c);
             h.Frames(1);

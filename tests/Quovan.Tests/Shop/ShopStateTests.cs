@@ -83,8 +83,12 @@ public sealed class ShopStateTests : IDisposable
     [InlineData(90000, 500.0, 0)]
     [InlineData(999, 100.0, 0)]
     [InlineData(0, 100.0, 0)]
-    public void SecondsLeft_CountWholeSecondsDownFromTheRead(long ms, double now, int expected) =>
-        Assert.Equal(expected, new PackView { ms = ms, at = 100.0 }.SecsLeft(now));
+    public void SecondsLeft_CountWholeSecondsDownFromTheRead(long ms, double now, int expected)
+    {
+        var p = new PackView { ms = ms };
+        p.Stamp(100.0);
+        Assert.Equal(expected, p.SecsLeft(now));
+    }
 
     [Fact]
     public void Offers_KeepOnePerIdNewestLast_AreCapped_AndIgnoreAMissingPack()
@@ -130,7 +134,7 @@ public sealed class ShopStateTests : IDisposable
         var shop = OpenShop();
         var game = _c.Game;
         Assert.Equal(1, Client.Shop.packs.Single(p => p.id == "p_han_1").left);
-        Assert.Equal(3600, Client.Shop.packs[0].SecsLeft(Client.Shop.packs[0].at));
+        Assert.Equal(3600, Client.Shop.packs[0].SecsLeft(Client.Shop.packs[0].at.GotAt));
 
         Client.SendBuyPack("p_han_1");
         _c.Live(() => Client.Shop.packs.Single(p => p.id == "p_han_1").left == 0, "the bought pack's limit is used up");
@@ -183,7 +187,7 @@ public sealed class ShopStateTests : IDisposable
         Assert.True(shop.PushOffer("uu_dai_1", 120_000));
         _c.Live(() => Client.OfferQueue.Count == 1, "the offer arrives");
         var o = Client.OfferQueue[0];
-        Assert.Equal(("uu_dai_1", 30, 90, 120), (o.id, o.ngoc, o.was, o.SecsLeft(o.at)));
+        Assert.Equal(("uu_dai_1", 30, 90, 120), (o.id, o.ngoc, o.was, o.SecsLeft(o.at.GotAt)));
     }
 
     [Fact]

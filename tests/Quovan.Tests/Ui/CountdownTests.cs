@@ -1,5 +1,9 @@
+using Quovan.Tests.App;
+using Quovan.Tests.Render;
+
 namespace Quovan.Tests.Ui;
 
+[Collection(BootCollection.Name)]
 [Trait("Feature", "UiKit")]
 public sealed class CountdownTests
 {
@@ -50,7 +54,13 @@ public sealed class CountdownTests
         Assert.Equal(2_000, c.MsAt(now));
     }
 
-    /// <summary>Views that keep their own arrival time read their clocks as the one countdown: 30 s after arrival, hostile milliseconds read safe.</summary>
+    /// <summary>
+    /// Every view's clock reads as the one countdown, 30 s after its record came; hostile milliseconds read safe. The clocks
+    /// the client reads from its records are fed through its readers as the server sends them, and at 15 s
+    /// <paramref name="between"/> comes: "other", a record of other figures (the clock runs on); "again", its own record as
+    /// it was (the clock starts again from it, but for the dig, which starts again only on a new value); "new", its record
+    /// with half the time.
+    /// </summary>
     [Theory]
     [InlineData("vein war", 90_000, 60_000)]
     [InlineData("vein war", double.NaN, 0)]
@@ -63,15 +73,97 @@ public sealed class CountdownTests
     [InlineData("friends", 10_000, 0)]
     [InlineData("party invite", 90_000, 60_000)]
     [InlineData("party invite", 10_000, 0)]
-    public void ViewClocks_ReadAsTheOneCountdown(string view, double ms, double want)
+    [InlineData("phenomenon", 90_000, 60_000)]
+    [InlineData("phenomenon", double.NaN, 0)]
+    [InlineData("phenomenon", double.PositiveInfinity, Countdown.MaxMs - 30_000)]
+    [InlineData("phenomenon", -5_000, 0)]
+    [InlineData("phenomenon", 4e10, Countdown.MaxMs - 30_000)]
+    [InlineData("phenomenon", 90_000, 60_000, "other")]
+    [InlineData("phenomenon", 90_000, 75_000, "again")]
+    [InlineData("phenomenon", 90_000, 30_000, "new")]
+    [InlineData("map dig", 3_000, 0)]
+    [InlineData("map dig", double.NaN, 0)]
+    [InlineData("map dig", double.PositiveInfinity, Countdown.MaxMs - 30_000)]
+    [InlineData("map dig", -5_000, 0)]
+    [InlineData("map dig", 4e10, Countdown.MaxMs - 30_000)]
+    [InlineData("map dig", 90_000, 60_000, "other")]
+    [InlineData("map dig", 90_000, 60_000, "again")]
+    [InlineData("map dig", 90_000, 30_000, "new")]
+    [InlineData("shop pack", 90_000, 60_000)]
+    [InlineData("shop pack", double.NaN, 0)]
+    [InlineData("shop pack", double.PositiveInfinity, Countdown.MaxMs - 30_000)]
+    [InlineData("shop pack", -5_000, 0)]
+    [InlineData("shop pack", 4e10, Countdown.MaxMs - 30_000)]
+    [InlineData("shop pack", 90_000, 60_000, "other")]
+    [InlineData("shop pack", 90_000, 75_000, "again")]
+    [InlineData("shop pack", 90_000, 30_000, "new")]
+    [InlineData("cave trial", 90_000, 60_000)]
+    [InlineData("cave trial", double.NaN, 0)]
+    [InlineData("cave trial", double.PositiveInfinity, Countdown.MaxMs - 30_000)]
+    [InlineData("cave trial", -5_000, 0)]
+    [InlineData("cave trial", 4e10, Countdown.MaxMs - 30_000)]
+    [InlineData("cave trial", 90_000, 60_000, "other")]
+    [InlineData("cave trial", 90_000, 75_000, "again")]
+    [InlineData("cave trial", 90_000, 30_000, "new")]
+    public void ViewClocks_ReadAsTheOneCountdown(string view, double ms, double want, string between = "")
     {
         double got = view switch
         {
             "vein war" => new LmWarn { ms = ms, gotAt = 10 }.MsAt(40),
             "cave domain" => new KdpView { gotAt = 10, Clock = static () => 40 }.Con(ms),
             "friends" => new XhData { gotAt = 10 }.Left(ms, 40),
-            _ => new PartyInvite { ms = (long)ms, gotAt = 10 }.LeftAt(40),
+            "party invite" => new PartyInvite { ms = (long)ms, gotAt = 10 }.LeftAt(40),
+            _ => Fed(view, ms, between),
         };
         Assert.Equal(want, got, 3);
+    }
+
+    /// <summary>A clock the client reads from its records: its record comes, then <paramref name="between"/> at 15 s; what the sheet reads at 30 s, in milliseconds.</summary>
+    private static double Fed(string view, double ms, string between)
+    {
+        using var rig = new RenderRig();
+        var c = rig.C;
+        var self = new Dictionary<string, object?>();
+        void Snap(Dictionary<string, object?> s) => c.OnSnapshot(new Dictionary<string, object?> { ["k"] = "snap", ["map"] = "m", ["self"] = self = s });
+        // A record of other figures: the merged own record keeps every sub-record it does not carry as the same object.
+        void Other()
+        {
+            if (view == "shop pack") c.HandleRoot(new Dictionary<string, object?> { ["k"] = "ks" });
+            else Snap(new Dictionary<string, object?>(self) { ["hp"] = 60.0 });
+        }
+
+        void Record(double left)
+        {
+            switch (view)
+            {
+                case "phenomenon":
+                    Snap(new Dictionary<string, object?>(self) { ["tch"] = new Dictionary<string, object?> { ["dt"] = "Mưa sao", ["dtk"] = "mo", ["dts"] = left / 1000 } });
+                    break;
+                case "map dig":
+                    Snap(new Dictionary<string, object?>(self) { ["tbdd"] = left });
+                    break;
+                case "cave trial":
+                    Snap(new Dictionary<string, object?>(self) { ["kdp"] = new Dictionary<string, object?> { ["mo"] = 1.0, ["pc"] = new Dictionary<string, object?> { ["vo"] = 1.0, ["ms"] = left } } });
+                    break;
+                default:
+                    c.HandleRoot(new Dictionary<string, object?> { ["k"] = "shop", ["packs"] = new List<object?> { new Dictionary<string, object?> { ["id"] = "p", ["kind"] = "timed", ["left"] = 1.0, ["ms"] = left } } });
+                    break;
+            }
+        }
+
+        Record(ms);
+        double t0 = c.RealNow;
+        rig.H.Clock.Advance(15);
+        if (between == "other") Other();
+        else if (between == "again") Record(ms);
+        else if (between == "new") Record(ms / 2);
+        double now = t0 + 30;
+        return view switch
+        {
+            "phenomenon" => c.TchDtMoc.MsAt(now),
+            "map dig" => c.TbdDigAt.MsAt(now),
+            "cave trial" => c.Kdp.pcAt.MsAt(now),
+            _ => c.Shop.packs[0].at.MsAt(now),
+        };
     }
 }

@@ -94,7 +94,7 @@ public sealed class KdpWindowTests
         c._pred.x = 2640;
         rig.Frames(30);
         rig.Shot("kdp-band-430x932.png");
-        Assert.True(c.Kdp.PcConMs > 0);
+        Assert.True(c.Kdp.PcConMs(c.RealNow) > 0);
     }
 
     /// <summary>A domain not open yet: the sheet shows what opens it and the four sites, with no tabs.</summary>

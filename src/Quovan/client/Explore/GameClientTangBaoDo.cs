@@ -26,10 +26,13 @@ public sealed partial class GameClient
     /// <summary>Id of the open map whose burial spot the player stands on; 0 for none.</summary>
     public int TbdNear { get; private set; }
 
-    /// <summary>Milliseconds of the running dig as last announced, and the unscaled time that value came.</summary>
+    /// <summary>Milliseconds of the running dig as last announced; 0 when not digging.</summary>
     public int TbdDigMs { get; private set; }
 
-    public float TbdDigAt { get; private set; }
+    /// <summary>The running dig's countdown, started when the announced milliseconds change (the same value again leaves it running).</summary>
+    public Countdown TbdDigAt => _tbdDigAt;
+
+    private Countdown _tbdDigAt;
 
     /// <summary>The server's revision of the treasure-map state, from the player's record.</summary>
     public int TbdRevSelf { get; private set; }
@@ -131,11 +134,12 @@ public sealed partial class GameClient
     partial void ReadTbdSelf(Dictionary<string, object?> self)
     {
         TbdNear = I(self, "tbdn", 0);
-        int dig = I(self, "tbdd", 0);
+        double digMs = MiniJson.Num(self, "tbdd", 0);
+        int dig = ToInt(digMs);
         if (dig != TbdDigMs)
         {
             TbdDigMs = dig;
-            TbdDigAt = Now;
+            _tbdDigAt.Start(digMs, RealNow);
         }
 
         TbdRevSelf = I(self, "tbdr", 0);
@@ -151,10 +155,14 @@ public sealed partial class GameClient
         if (ReferenceEquals(raw, _tbdmRaw)) return;
         _tbdmRaw = raw;
         TbdMarks.Clear();
-        float now = Now;
+        double now = RealNow;
         foreach (var item in raw)
-            if (item is Dictionary<string, object?> m)
-                TbdMarks.Add(new TbdMarkView { x = F(m, "x", 0), n = MiniJson.Str(m, "n", ""), s = I(m, "s", 0), c = I(m, "c", 0), gotAt = now });
+        {
+            if (item is not Dictionary<string, object?> m) continue;
+            var mark = new TbdMarkView { x = F(m, "x", 0), n = MiniJson.Str(m, "n", ""), s = I(m, "s", 0), c = I(m, "c", 0) };
+            mark.gotAt.Start(mark.s * 1000d, now);
+            TbdMarks.Add(mark);
+        }
     }
 
     /// <summary>One character's treasure maps are forgotten with the world: the view, the marks and what was in flight.</summary>
@@ -165,6 +173,7 @@ public sealed partial class GameClient
         TbdSentAt = -99;
         TbdNear = 0;
         TbdDigMs = 0;
+        _tbdDigAt.Clear();
         TbdRevSelf = 0;
         TbdMarks.Clear();
         _tbdmRaw = null;

@@ -63,8 +63,8 @@ public sealed partial class GameClient
     public float TchLbX, TchLbConLai, TchBaoConLai;
     public string TchDt = "", TchDtKind = "", TchDtMap = "", TchDtBao = "";
 
-    /// <summary>Unscaled time at which the phenomenon's countdown reaches zero.</summary>
-    public float TchDtMoc;
+    /// <summary>The phenomenon's countdown, restarted by every record that announces one (its "dts" seconds).</summary>
+    public Countdown TchDtMoc;
 
     public string TchThuId = "";
     public float TchThuAt, TchThuTong;
@@ -131,7 +131,7 @@ public sealed partial class GameClient
             TchDtKind = dtk;
             TchDtMap = MiniJson.Str(d, "dtm", "");
             TchDtBao = MiniJson.Str(d, "dtb", "");
-            TchDtMoc = Now + F(d, "dts", 0);
+            TchDtMoc.Start(MiniJson.Num(d, "dts", 0) * 1000, RealNow);
         }
 
         TchBao.Clear();

@@ -26,14 +26,16 @@ public sealed class TbdRowView
     public readonly List<float> cong = [];
 }
 
-/// <summary>A treasure lying on the current map for <see cref="s"/> seconds from <see cref="gotAt"/> (unscaled seconds), on channel <see cref="c"/> (0: not given).</summary>
+/// <summary>A treasure lying on the current map for <see cref="s"/> seconds from its arrival (<see cref="gotAt"/>), on channel <see cref="c"/> (0: not given).</summary>
 public sealed class TbdMarkView
 {
     public float x;
     public string n = "";
     public int s, c;
-    public float gotAt;
 
-    /// <summary>Whole seconds the mark still lies there at unscaled time <paramref name="now"/>; below 1 it is no longer shown.</summary>
-    public int Left(float now) => s - (int)MathF.Floor(MathF.Max(0, now - gotAt));
+    /// <summary>The mark's countdown from <see cref="s"/>, started when the list that holds it came.</summary>
+    public Countdown gotAt;
+
+    /// <summary>Whole seconds the mark still lies there at real time <paramref name="now"/>; below 1 it is no longer shown.</summary>
+    public int Left(double now) => (int)gotAt.SecsAt(now);
 }

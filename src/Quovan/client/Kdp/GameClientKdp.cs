@@ -92,7 +92,6 @@ public sealed partial class GameClient
     partial void ReadKdpSelf(Dictionary<string, object?> self)
     {
         var k = Kdp;
-        k.Clock ??= () => Now;
         var d = MiniJson.Sub(self, "kdp");
         if (d == null)
         {
@@ -131,8 +130,9 @@ public sealed partial class GameClient
         if (pc != null)
         {
             k.pcVo = I(pc, "vo", 0);
-            k.pcMs = I(pc, "ms", 0);
-            k.pcAt = Now;
+            double ms = MiniJson.Num(pc, "ms", 0);
+            k.pcMs = ToInt(ms);
+            k.pcAt.Start(ms, RealNow);
             k.pcGoi = MiniJson.Str(pc, "goi", "");
             k.pcThu = Bo(pc, "thu");
         }

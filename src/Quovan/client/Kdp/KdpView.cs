@@ -10,26 +10,15 @@ public sealed class KdpSelfView
     public bool mo, co, nha, pc, pcThu;
     public int dot, pcVo, pcMs;
 
-    /// <summary>Unscaled seconds at which the trial's record was last read.</summary>
-    public float pcAt;
+    /// <summary>The seal-break trial's countdown, started by every record that carries the trial.</summary>
+    public Countdown pcAt;
 
     public string chu = "", pcGoi = "";
     public readonly List<KdpObjView> objs = new();
     public KdpBoxView? box;
 
-    /// <summary>Unscaled clock the countdown reads; the client points it at its own clock.</summary>
-    internal Func<float>? Clock;
-
-    /// <summary>Milliseconds left of the seal-break trial now, never below 0.</summary>
-    public int PcConMs
-    {
-        get
-        {
-            float now = Clock?.Invoke() ?? pcAt;
-            double left = pcMs - Math.Truncate((double)((now - pcAt) * 1000f));
-            return left <= 0 ? 0 : (int)left;
-        }
-    }
+    /// <summary>Milliseconds left of the seal-break trial at real time <paramref name="now"/>, never below 0.</summary>
+    public int PcConMs(double now) => Num.SatInt(pcAt.MsAt(now));
 }
 
 /// <summary>One object of the cave domain in the world: a hall, a formation eye, the stone door, the chest or the stele.</summary>

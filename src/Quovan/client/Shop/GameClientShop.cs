@@ -116,13 +116,13 @@ public sealed partial class GameClient
             quota = MiniJson.Str(d, "quota", ""),
             tab = MiniJson.Str(d, "tab", ""),
             was = I(d, "was", 0),
-            at = RealNow,
         };
         if (d.TryGetValue("ms", out var ms) && ms != null)
         {
             double v = MiniJson.Num(ms, 0);
             p.ms = double.IsNaN(v) ? 0 : v >= long.MaxValue ? long.MaxValue : v <= long.MinValue ? long.MinValue : (long)v;
         }
+        p.Stamp(RealNow);
         Strings(d, "lines", p.lines);
         Strings(d, "more", p.more);
         ReadRwIcons(d, "rw", p.rw);

@@ -75,17 +75,19 @@ public sealed class PackView
     /// <summary>Milliseconds left of the sale when the server sent the pack; 0 means no time limit.</summary>
     public long ms;
 
-    /// <summary>The real-time clock (seconds since start) when the pack was read.</summary>
-    public double at;
+    /// <summary>The sale's countdown from the real-time moment the pack was read, in the whole seconds it was sent with.</summary>
+    public Countdown at;
     public readonly List<RwIcon> rw = new();
 
-    /// <summary>Whole seconds left of the sale at real time <paramref name="now"/>; 0 without a limit or once over.</summary>
-    public int SecsLeft(double now)
+    /// <summary>Starts the sale's countdown at real time <paramref name="now"/> from <see cref="ms"/>; only whole seconds count.</summary>
+    public void Stamp(double now)
     {
-        if (ms < 1) return 0;
-        long left = ms / 1000 - (long)Math.Truncate(now - at);
-        return left <= 0 ? 0 : (int)Math.Min(left, int.MaxValue);
+        if (ms >= 1) at.Start(ms / 1000 * 1000d, now);
+        else at.Clear();
     }
+
+    /// <summary>Whole seconds left of the sale at real time <paramref name="now"/>; 0 without a limit or once over.</summary>
+    public int SecsLeft(double now) => ms < 1 ? 0 : (int)at.SecsAt(now);
 
     /// <summary>The sale had a time limit and it has run out.</summary>
     public bool Expired(double now) => ms >= 1 && SecsLeft(now) == 0;

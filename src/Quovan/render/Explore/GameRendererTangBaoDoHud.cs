@@ -119,7 +119,7 @@ partial class GameRenderer
                 UiText.Line(new Rect(x + 40, top + 14, 78, 24), "Đào", Kieu(CtrB, 14), Gold, 9);
             else
             {
-                float g = Math.Clamp((c.TbdDigMs - (TbdClock - c.TbdDigAt) * 1000) / TbdDaoMs, 0, 1);
+                float g = (float)Math.Clamp(c.TbdDigAt.MsAt(c.RealNow) / TbdDaoMs, 0, 1);
                 Fill(new Rect(x + 42, top + 34, (1 - g) * 74, 4), Gold);
                 UiText.Line(new Rect(x + 40, top + 10, 78, 24), "Đang đào", Kieu(CtrB, 12), Parchment, 9);
             }
@@ -181,7 +181,7 @@ partial class GameRenderer
             for (int i = 0; i < marks; i++)
             {
                 var mk = c.TbdMarks[i];
-                int left = mk.Left(t);
+                int left = mk.Left(c.RealNow);
                 if (left < 1) continue;
                 var p = ToGui(mk.x, wy - 30);
                 int side = p.X < 30 ? -1 : p.X > G - 30 ? 1 : 0;

@@ -32,7 +32,7 @@ partial class GameRenderer
     internal Rect _tchNutR;
     private string _tchNutLog = "";
     private Rect _tchNutLogR;
-    private int _tchDemSo = -1;
+    private long _tchDemSo = -1;
     private string _tchDem = "";
     private readonly EventTexts _tchTxt = new();
     private readonly TchLbTexts[] _tchRows = [new(), new(), new()];
@@ -84,10 +84,10 @@ partial class GameRenderer
     private MapDef? TchMap(GameClient c) => c.CurrentMapId != null && c.Maps.TryGetValue(c.CurrentMapId, out var m) ? m : null;
 
     /// <summary>The countdown as minutes and two-digit seconds, never below 0:00.</summary>
-    public static string TchDem(float t)
+    public static string TchDem(double t)
     {
-        t = MathF.Max(0, t);
-        return ((int)(t / 60)).ToString(CultureInfo.InvariantCulture) + ":" + ((int)(t % 60)).ToString("00", CultureInfo.InvariantCulture);
+        t = t > 0 ? Math.Min(t, Countdown.MaxMs / 1000) : 0;
+        return ((long)(t / 60)).ToString(CultureInfo.InvariantCulture) + ":" + ((long)(t % 60)).ToString("00", CultureInfo.InvariantCulture);
     }
 
     partial void DrawTchBand(GameClient c)
@@ -99,7 +99,8 @@ partial class GameRenderer
         bool mo = c.TchDtKind == "mo";
         var acc = mo ? Gold : TchTim;
         Fill(new Rect(r.X, r.Y, 3, r.Height), acc);
-        int secs = (int)MathF.Max(0, c.TchDtMoc - (float)Host.Time.UnscaledTime);
+        // Whole seconds: a started second is not yet counted.
+        long secs = (long)(c.TchDtMoc.MsAt(c.RealNow) / 1000);
         if (secs != _tchDemSo)
         {
             _tchDemSo = secs;

@@ -77,7 +77,7 @@ partial class GameRenderer
         if (!c.Self.tien) return;
         EnsureHudStyles();
         var k = c.Kdp;
-        if (k.pc && c.Ask == null) KdpBand(k);
+        if (k.pc && c.Ask == null) KdpBand(k, c.RealNow);
         if (!KdpBoxUp(c)) return;
         var box = k.box!;
         Fill(new Rect(0, 0, _uw, _uh), new Color(0, 0, 0, 0.35f));
@@ -124,13 +124,14 @@ partial class GameRenderer
     }
 
     /// <summary>The seal-break band: the eyes broken of five and the seconds left, or the defence stage; the server's hint under it.</summary>
-    private void KdpBand(KdpSelfView k)
+    private void KdpBand(KdpSelfView k, double now)
     {
         float w = MathF.Min(_uw - 120, 300), x = (_uw - w) / 2, y = MathF.Max(_uh * 0.3f, 150);
         UiVe.Hop(new Rect(x, y, w, 58), UiVe.Kieu.Mo, 10, 1.4f);
-        int giay = (int)Math.Ceiling(k.PcConMs / 1000.0);
+        // A started second counts whole; a year of seconds fits the key's low 32 bits.
+        long giay = k.pcAt.SecsAt(now);
         string line = k.pcThu ? "Phá cấm · thủ trận thạch linh"
-            : _kdpBandTxt.Of(k, 0, ((long)Math.Clamp(k.pcVo, 0, 0xFFF) << 20) | (uint)Math.Clamp(giay, 0, 0xFFFFF), static (_, g) => L10n.Raw(L10n.Tr("Phá cấm · ") + KdpN((int)(g >> 20)) + L10n.Tr("/5 trận nhãn · còn ") + KdpN((int)(g & 0xFFFFF)) + L10n.Tr(" giây")));
+            : _kdpBandTxt.Of(k, 0, ((long)Math.Clamp(k.pcVo, 0, 0xFFF) << 32) | giay, static (_, g) => L10n.Raw(L10n.Tr("Phá cấm · ") + KdpN((int)(g >> 32)) + L10n.Tr("/5 trận nhãn · còn ") + KdpN(g & 0xFFFFFFFF) + L10n.Tr(" giây")));
         UiText.Line(new Rect(x + 10, y + 6, w - 20, 22), line, Kieu(LblB, 14, TextAnchor.MiddleCenter), Gold, 10);
         UiText.Line(new Rect(x + 10, y + 30, w - 20, 20), k.pcGoi, Kieu(Sm, 12, TextAnchor.MiddleCenter), Parchment, 9);
     }

@@ -145,7 +145,7 @@ partial class GameRenderer
         float yy = y + 36;
         if (timed)
         {
-            int s = p.SecsLeft(Host.Time.RealtimeSinceStartup);
+            int s = p.SecsLeft(c.RealNow);
             string t = s < 1 ? "Đã hết giờ" : _shopChu.Of(ShopChuGio, null, s, static (_, _, n) => "Còn " + Hms((int)n) + " là hết");
             UiText.Line(new Rect(cx, yy, a, 18), t, Kieu(SmB, 12, TextAnchor.MiddleLeft), SonDo, 9);
             yy += 18;
