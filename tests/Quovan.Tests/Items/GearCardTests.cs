@@ -191,7 +191,10 @@ public sealed class GearCardTests
         Assert.True(rig.R._qsLoaded);
         Tap(rig, "qsclose");
 
-        // While closed, a sale of another session's settings comes in; reopening waits for its own answer.
+        // While closed, a sale of another session's settings comes in; reopening asks again and waits for its own answer.
+        var sock = new Quovan.Tests.Net.HeldSocket();
+        rig.C._sock = new NetSocket(sock);
+        sock.Open();
         rig.C.OnSellQuick(D("{\"dry\":0,\"ok\":1,\"q\":[\"tinh\"],\"auto\":1,\"n\":5,\"money\":900}"));
         Tap(rig, "quicksell");
         rig.H.Frames(3);
