@@ -13,6 +13,9 @@ public abstract class Component
     /// <summary>The object this component is attached to.</summary>
     public SceneObject Owner => _owner ?? throw new InvalidOperationException("Component is not attached to a scene object.");
 
+    /// <summary>Whether the component is attached to a scene object (and so has a host).</summary>
+    public bool Attached => _owner != null;
+
     /// <summary>The host that runs this component; all platform services hang off it.</summary>
     public EngineHost Host => Owner.Host;
 

@@ -26,7 +26,7 @@ public sealed partial class GameClient
     public bool SendShop()
     {
         if (!Send("{\"k\":\"shop\"}")) return false;
-        ShopPictures.Asked();
+        ShopPictures.Asked(AnswersNow);
         return true;
     }
 }

@@ -8,6 +8,9 @@ public partial class GameClient
     /// <summary>Real seconds since start-up; the preload deadline runs on it.</summary>
     internal double RealNow => Host.Time.RealtimeSinceStartup;
 
+    /// <summary>The clock the answer counters stamp their asks with: <see cref="RealNow"/>, or 0 for a client read outside a game (a reader's test).</summary>
+    internal double AnswersNow => Attached ? RealNow : 0;
+
     /// <summary>The preload holds what the entering character needs.</summary>
     private bool AssetsReady() => Preload.ReadyFor(classId, gender, ascendTier, tienLuc);
 

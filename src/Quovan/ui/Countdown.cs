@@ -38,6 +38,13 @@ public struct Countdown
         Started = true;
     }
 
+    /// <summary>
+    /// Restarts the clock at the time from a server's "now" to an end it sent beside it, as of <paramref name="now"/>
+    /// (unscaled real seconds). Both are in units of <paramref name="unitMs"/> milliseconds: 1 for Unix milliseconds,
+    /// 1000 for seconds. An end at or before the server's now, or any value that is no number, reads 0.
+    /// </summary>
+    public void StartUntil(double end, double serverNow, double now, double unitMs = 1) => Start((end - serverNow) * unitMs, now);
+
     /// <summary>Forgets the clock: it reads 0 until the next <see cref="Start"/>.</summary>
     public void Clear() => this = default;
 

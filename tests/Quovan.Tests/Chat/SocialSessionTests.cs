@@ -53,15 +53,24 @@ public sealed class SocialSessionTests
     public async Task FriendsView_WithNoAnswer_IsAskedLessAndLessOften()
     {
         await using var rig = await AccountRig.StartAsync();
+        int sent = 0;
+        rig.Client.SendWatch = op => sent += MiniJson.Str(op, "k", "") == "xh" ? 1 : 0;
         await rig.SignInTesterAsync();
         var game = rig.Server.Module<GameModule>();
         for (int i = 0; i < 240; i++)
         {
             rig.Game.Clock.Advance(0.5);
             rig.Game.Frames(1);
+            if (i != 120) continue;
+            // The connection drops halfway and comes back (as the silence check makes it under load): the asks go on
+            // backing off, one at the new join, instead of starting again at one every 2 s.
+            Assert.True(game.CloseCurrent());
+            Assert.True(await rig.Until(c => c.Reconnecting), "the client did not see the connection drop");
+            Assert.True(await rig.Until(c => c.Joined && !c.Reconnecting), "the client did not come back");
         }
 
-        await Task.Delay(100);
+        // Counted once every ask the client sent has reached the server.
+        Assert.True(await rig.Until(_ => game.Of("xh").Count >= sent));
         // Two minutes without an answer: a few asks spaced further and further apart, not one every 2 s.
         int asks = game.Of("xh").Count;
         Assert.InRange(asks, 3, 10);

@@ -89,6 +89,21 @@ public sealed class HalloweenSheetTests
     }
 
     [Fact]
+    public void TheLoginLine_SaysTheFestivalIsOverWhenItsEndPasses_WithoutANewPacket()
+    {
+        using var rig = new RenderRig();
+        L10n.Set(AuthText.Lang.Vi);
+        Handle(rig.C, View(1, ",\"on\":false,\"end\":" + (T0 + 3_000)));
+        rig.R.OpenHw(rig.C);
+        rig.H.Frames(2);
+        string unit = rig.C.Hw!.unit;
+        Assert.True(Has(rig, "Chưa tới giờ nhận " + unit));
+        rig.H.Clock.Advance(3.5);
+        rig.H.Frames(2);
+        Assert.True(Has(rig, "Hội đã tan"));
+    }
+
+    [Fact]
     public void TheBadge_CountsTheGiftReadyMilestonesAndPets_ButNoExchange()
     {
         using var rig = new RenderRig();

@@ -127,6 +127,40 @@ public sealed class HudPickerTests
         Assert.Contains(rig.H.Host.Log.RecentLines(), l => l.Text == "[Quovan] menu bay khu: Đông (mở) | Tây (khoá) | 8 hàng");
     }
 
+    /// <summary>The list form of the map picker over <paramref name="open"/> open maps of one area, scrolled to <paramref name="scroll"/>.</summary>
+    private static (int Records, long Work, string[] Texts) MapListFrame(int open, float scroll)
+    {
+        using var rig = new RenderRig();
+        var c = rig.C;
+        for (int i = 0; i < open; i++)
+        {
+            var m = M("m" + i, "Bản đồ " + i, i + 1, "Đông");
+            c.Maps[m.id] = m;
+            c.Self.travelMaps.Add(m.id);
+        }
+
+        c.CurrentMapId = "m0";
+        rig.R._showMapPick = true;
+        rig.H.Frames(2);
+        rig.R._mapScroll = new Vector2(0, scroll);
+        var d = SheetSweep.Frame(rig.H, rig.R);
+        return (d.Records, d.Work, d.Texts);
+    }
+
+    [Fact]
+    public void MapList_LaysOutOnlyTheRowsInView_AndScrollsToItsLastRow()
+    {
+        var fair = MapListFrame(20, 0);
+        var many = MapListFrame(5000, 0);
+        Assert.True(many.Records <= 2 * fair.Records + 64, "5,000 open maps draw " + many.Records + " records against 20 maps' " + fair.Records);
+        Assert.True(many.Work <= 3 * fair.Work + 64, "5,000 open maps cost " + many.Work + " text work against 20 maps' " + fair.Work);
+        Assert.Contains("Bản đồ 1", many.Texts);
+        // Scrolled to the end, the last row is drawn: nothing is cut off.
+        var (_, _, end) = MapListFrame(5000, 1e7f);
+        Assert.Contains("Bản đồ 4999", end);
+        Assert.DoesNotContain("Bản đồ 1", end);
+    }
+
     [Fact]
     public void MapQuai_GivesTheCampsLevelRange()
     {

@@ -148,6 +148,36 @@ public sealed class PopupInputTests
     }
 
     [Fact]
+    public void ADoubleTapOnAnEncountersChoice_WithItsOutcomeLandingBetween_LeavesTheOutcomeUp()
+    {
+        using var rig = new RenderRig();
+        var r = rig.R;
+        rig.H.Frames(2);
+        Encounter(rig, 7);
+        rig.H.Frames(1);
+        Wait(rig, 0.4);
+        var box = r.KyNgoBox();
+        var choice = GameRenderer.KyNgoNut(box, 1);
+        // The first tap low on the choice "B · Bỏ đi".
+        Click(rig, new Rect(choice.X, choice.YMax - 4, choice.Width, 4));
+        Assert.Equal((7, 3), (r._knKqSeq, r.KyNgoHop(rig.C, out _, out _)));
+        // The outcome comes under the same key before the second tap, which lands a little lower, on its close
+        // button ("Đóng" stands just under the choice): the tap rule drops it as the double tap's second tap.
+        rig.C.HandleRoot(MiniJson.Obj(MiniJson.Parse("{\"k\":\"kn\",\"seq\":7,\"kq\":{\"seq\":7,\"ten\":\"Gặp\",\"chon\":\"Bỏ đi\",\"text\":\"Ngươi đi tiếp.\"}}"))!);
+        rig.H.Frames(1);
+        Assert.Equal(2, r.KyNgoHop(rig.C, out _, out _));
+        var close = GameRenderer.KyNgoNutDong(box);
+        Assert.True(close.Y - choice.YMax < 24);
+        rig.H.Clock.Advance(0.15);
+        Click(rig, new Rect(close.X, close.Y, close.Width, 4));
+        Assert.Equal(2, r.KyNgoHop(rig.C, out _, out _));
+        // A tap of its own, once the double tap is over, closes it.
+        Wait(rig, 0.4);
+        Click(rig, close);
+        Assert.Equal(0, r.KyNgoHop(rig.C, out _, out _));
+    }
+
+    [Fact]
     public void OneDoubleTapOnTheRequestBox_AnswersOneRequest()
     {
         using var rig = new RenderRig();

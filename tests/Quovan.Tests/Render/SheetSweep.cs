@@ -26,8 +26,6 @@ internal static class SheetSweep
         // Calendar events; battle pass, weekly and newcomer events; tribulation, elder and underworld events.
         // Flights a view packet of their feature ends while the action's own answer is still out (the answer is
         // that packet again, with nothing to tell it from a view): a press after the double tap's gap sends again.
-        // The own record's lists at 10,000 rows draw 152 records in the sheet layer under the open map picker, against 41 at 20.
-        "_showMapPick: " + HostileView,
     ];
 
     internal const string HostileView = "hostile view";

@@ -53,9 +53,9 @@ public sealed class CtkStateTests
     }
 
     [Fact]
-    public void NowMs_RunsOnTheUnscaledClockBetweenPackets()
+    public void TheSeasonClock_RunsOnTheRealClockBetweenPackets()
     {
-        var v = new CtkView { now = 1_000_000, gotAt = 10 };
-        Assert.Equal(1_002_500, v.NowMs(12.5f));
+        var v = GameClient.ReadCtk(new Dictionary<string, object?> { ["now"] = 1_000_000.0, ["end"] = 1_060_000.0 }, 10);
+        Assert.Equal(57_500, v.ends.MsAt(12.5));
     }
 }

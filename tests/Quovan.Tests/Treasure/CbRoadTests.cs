@@ -106,6 +106,27 @@ public sealed class CbRoadTests
         Assert.Single(rig.Texts("Mảnh vừa ra"));
     }
 
+    [Fact]
+    public async Task AViewAskedWhileAChestIsOut_IsAnsweredAfterIt_SoTheChestsOwnAnswerEndsTheFlight()
+    {
+        var (rig, r, game, _) = await JoinAsync();
+        await using var _ = rig;
+        var c = rig.Client;
+        r.CbSetTab(2);
+        rig.Game.Frames(2);
+        // Nothing is read between the press and the view ask, so the ask goes out with the chest still out; the
+        // server answers the chest first, then the view.
+        c.NetHeld = true;
+        rig.Tap("Mở 1", 1);
+        Assert.True(c.CbPending);
+        Assert.True(c.SendCbView());
+        c.NetHeld = false;
+        Assert.True(await rig.Until(_ => !c.CbPending));
+        rig.Game.Frames(2);
+        Assert.Equal(("got", 1, 1), (r._cbUi.Modal, c.CbResultSeq, Sent(game, "mo")));
+        Assert.Single(rig.Texts("Mảnh vừa ra"));
+    }
+
     /// <summary>Runs the scripted clock on by <paramref name="seconds"/>, letting the socket's answers in between frames.</summary>
     private static async Task Idle(AccountRig rig, float seconds)
     {

@@ -105,6 +105,37 @@ public sealed class CountdownTests
     [InlineData("cave trial", 90_000, 60_000, "other")]
     [InlineData("cave trial", 90_000, 75_000, "again")]
     [InlineData("cave trial", 90_000, 30_000, "new")]
+    // Views that send an end beside the server's "now": the end is that many milliseconds past it.
+    [InlineData("weekly race", 90_000, 60_000)]
+    [InlineData("weekly race", double.PositiveInfinity, Countdown.MaxMs - 30_000)]
+    [InlineData("weekly race", 90_000, 60_000, "other")]
+    [InlineData("weekly race", 90_000, 75_000, "again")]
+    [InlineData("weekly race opens", -20_000, 0)]
+    [InlineData("battle pass", 90_000, 60_000)]
+    [InlineData("battle pass", double.NaN, 0)]
+    [InlineData("battle pass", 90_000, 30_000, "new")]
+    [InlineData("battle pass opens", 1e15, Countdown.MaxMs - 30_000)]
+    [InlineData("halloween", 90_000, 60_000)]
+    [InlineData("halloween", -20_000, 0)]
+    [InlineData("halloween claim", double.PositiveInfinity, Countdown.MaxMs - 30_000)]
+    [InlineData("halloween claim", 90_000, 75_000, "again")]
+    [InlineData("mid-autumn", 90_000, 60_000)]
+    [InlineData("mid-autumn", double.NaN, 0)]
+    [InlineData("mid-autumn", 90_000, 60_000, "other")]
+    [InlineData("underworld tide", 90_000, 60_000)]
+    [InlineData("underworld tide", 1e15, Countdown.MaxMs - 30_000)]
+    [InlineData("underworld tide", 90_000, 75_000, "again")]
+    [InlineData("underworld tide opens", -20_000, 0)]
+    [InlineData("tribulation", 90_000, 60_000)]
+    [InlineData("tribulation", double.NegativeInfinity, 0)]
+    [InlineData("tribulation", 90_000, 30_000, "new")]
+    [InlineData("elder prestige", 90_000, 60_000)]
+    [InlineData("elder prestige", 90_000, 60_000, "other")]
+    [InlineData("elder prestige week", double.NaN, 0)]
+    [InlineData("elder prestige week", 1e15, Countdown.MaxMs - 30_000)]
+    [InlineData("newcomer month", 90_000, 60_000)]
+    [InlineData("newcomer month", -20_000, 0)]
+    [InlineData("newcomer month", 90_000, 75_000, "again")]
     public void ViewClocks_ReadAsTheOneCountdown(string view, double ms, double want, string between = "")
     {
         double got = view switch
@@ -145,8 +176,11 @@ public sealed class CountdownTests
                 case "cave trial":
                     Snap(new Dictionary<string, object?>(self) { ["kdp"] = new Dictionary<string, object?> { ["mo"] = 1.0, ["pc"] = new Dictionary<string, object?> { ["vo"] = 1.0, ["ms"] = left } } });
                     break;
-                default:
+                case "shop pack":
                     c.HandleRoot(new Dictionary<string, object?> { ["k"] = "shop", ["packs"] = new List<object?> { new Dictionary<string, object?> { ["id"] = "p", ["kind"] = "timed", ["left"] = 1.0, ["ms"] = left } } });
+                    break;
+                default:
+                    c.HandleRoot(EndPacket(view, left));
                     break;
             }
         }
@@ -163,7 +197,59 @@ public sealed class CountdownTests
             "phenomenon" => c.TchDtMoc.MsAt(now),
             "map dig" => c.TbdDigAt.MsAt(now),
             "cave trial" => c.Kdp.pcAt.MsAt(now),
-            _ => c.Shop.packs[0].at.MsAt(now),
+            "shop pack" => c.Shop.packs[0].at.MsAt(now),
+            _ => EndViews[view].Clock(c).MsAt(now),
         };
+    }
+
+    private const double ServerNow = 1_790_000_000_000;
+
+    /// <summary>The views that send an end beside the server's "now": their packet kind, the end's key and the clock the sheet reads.</summary>
+    private static readonly Dictionary<string, (string K, string Key, Func<GameClient, Countdown> Clock)> EndViews = new()
+    {
+        ["weekly race"] = ("tl", "raceEnd", static c => c.Tl!.raceEnds),
+        ["weekly race opens"] = ("tl", "raceStart", static c => c.Tl!.raceStarts),
+        ["battle pass"] = ("cl", "end", static c => c.Cl!.ends),
+        ["battle pass opens"] = ("cl", "start", static c => c.Cl!.starts),
+        ["halloween"] = ("hw", "end", static c => c.Hw!.ends),
+        ["halloween claim"] = ("hw", "claimEnd", static c => c.Hw!.claimEnds),
+        ["mid-autumn"] = ("moon", "end", static c => c.Moon!.ends),
+        ["underworld tide"] = ("mg", "end", static c => c.Mg!.tideEnds),
+        ["underworld tide opens"] = ("mg", "start", static c => c.Mg!.tideStarts),
+        ["tribulation"] = ("ctk", "end", static c => c.Ctk!.ends),
+        ["elder prestige"] = ("dlp", "end", static c => c.Dlp!.ends),
+        ["elder prestige week"] = ("dlp", "tuanEnd", static c => c.Dlp!.weekEnds),
+        ["newcomer month"] = ("ttp", "end", static c => c.Ttp!.ends),
+    };
+
+    /// <summary>The packet of a view that sends an end beside the server's "now", the end <paramref name="left"/> milliseconds past it.</summary>
+    private static Dictionary<string, object?> EndPacket(string view, double left)
+    {
+        double end = ServerNow + left;
+        var (k, key, _) = EndViews[view];
+        var d = new Dictionary<string, object?> { ["k"] = k, ["now"] = ServerNow };
+        if (k == "mg") d["trieu"] = new Dictionary<string, object?> { ["on"] = 1.0, [key] = end };
+        else d[key] = end;
+        return d;
+    }
+
+    [Theory]
+    [InlineData(1_790_000_090_000, 1_790_000_000_000, 1, 90_000)]
+    [InlineData(1_790_000_090, 1_790_000_000, 1000, 90_000)] // seconds
+    [InlineData(1_790_000_000_000, 1_790_000_090_000, 1, 0)] // the end before the server's now
+    [InlineData(double.NaN, 1_790_000_000_000, 1, 0)]
+    [InlineData(1_790_000_090_000, double.NaN, 1, 0)]
+    [InlineData(double.PositiveInfinity, 1_790_000_000_000, 1, Countdown.MaxMs)]
+    [InlineData(double.PositiveInfinity, double.PositiveInfinity, 1, 0)]
+    [InlineData(1_790_000_090_000, double.NegativeInfinity, 1, Countdown.MaxMs)]
+    [InlineData(1e300, -1e300, 1000, Countdown.MaxMs)]
+    [InlineData(1_790_000_090, 1_790_000_000, double.NaN, 0)]
+    public void AnEndAgainstTheServersNow_StartsTheClockAtTheTimeBetween(double end, double serverNow, double unitMs, double want)
+    {
+        var c = default(Countdown);
+        c.StartUntil(end, serverNow, 10, unitMs);
+        Assert.True(c.Started);
+        Assert.Equal(want, c.MsAt(10), 3);
+        Assert.Equal(Math.Max(0, want - 2_000), c.MsAt(12), 3);
     }
 }

@@ -109,6 +109,20 @@ public sealed class WeeklySheetTests
     }
 
     [Fact]
+    public void TheRaceClosesOnItsRunningClock_WithoutANewPacket()
+    {
+        const double now = 1_790_000_000_000;
+        using var rig = Open(",\"raceOn\":true,\"now\":" + now + ",\"raceEnd\":" + (now + 3_000));
+        Tap(rig, "Đua top");
+        Assert.Contains("Chốt 22:00 Chủ Nhật · 00:00:03", Texts(rig));
+        rig.H.Clock.Advance(3.5);
+        rig.H.Frames(2);
+        var texts = Texts(rig);
+        Assert.Contains("Đang chốt bảng…", texts);
+        Assert.DoesNotContain(texts, t => t.StartsWith("Chốt 22:00 Chủ Nhật ·", StringComparison.Ordinal));
+    }
+
+    [Fact]
     public void AWindowOpenWithoutAView_StillCloses()
     {
         using var rig = Open("");

@@ -4,7 +4,7 @@ using static Quovan.Tests.Window.JoinedWindow;
 namespace Quovan.Tests.Window;
 
 /// <summary>
-/// The main menu, the settings sheet, the two-pane layout, the map picker's region sheet and the full map of a flying map drawn by the real window over a joined world of
+/// The main menu, the settings sheet, the two-pane layout, the map picker's region sheet and list and the full map of a flying map drawn by the real window over a joined world of
 /// the test server, at 1280 × 720 and 1920 × 1080; the screenshots are kept with the test results.
 /// </summary>
 [Collection(WindowCollection.Name)]
@@ -42,6 +42,11 @@ public sealed class GuiFrameWindowTests
         Shot(host, $"bando-khu-{w}x{h}.png");
         Assert.True(r._showMapPick);
         Assert.Contains(host.Log.RecentLines(), l => l.Text.StartsWith("[Quovan] bản đồ khu: ", StringComparison.Ordinal));
+        // The list form, which "Danh sách" opens.
+        r._banDoDs = true;
+        Shot(host, $"bando-ds-{w}x{h}.png");
+        Assert.True(r._showMapPick);
+        r._banDoDs = false;
         r._showMapPick = false;
         c.CurrentMapId = "tien_van_dai";
         r._showBdTien = true;

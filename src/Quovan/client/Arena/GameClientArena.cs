@@ -32,7 +32,7 @@ public sealed partial class GameClient
     public bool SendArena()
     {
         if (!Send("{\"k\":\"arena\"}")) return false;
-        ArenaPanels.Asked();
+        ArenaPanels.Asked(AnswersNow);
         return true;
     }
 
@@ -81,7 +81,7 @@ public sealed partial class GameClient
         Strings(d, "weekRw", p.weekRw);
         Arena = p;
         ArenaSeq++;
-        ArenaPanels.Came();
+        ArenaPanels.Came(AnswersNow);
     }
 
     /// <summary>

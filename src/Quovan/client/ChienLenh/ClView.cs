@@ -20,11 +20,8 @@ public sealed class ClView
     public readonly List<string> rules = new();
     public ClResult? last;
 
-    /// <summary>Unscaled seconds since start-up when this record was built.</summary>
-    public float gotAt;
-
-    /// <summary>The server's clock now: the packet's time carried forward by the unscaled seconds since it was read.</summary>
-    public double NowAt(float unscaledNow) => now + Math.Max(0, unscaledNow - gotAt) * 1000.0;
+    /// <summary>Time to the season's start and to its end, from the packet's "now", running on the real clock from when it came.</summary>
+    public Countdown starts, ends;
 }
 
 /// <summary>One tier of the pass with its free and gold rewards.</summary>

@@ -55,8 +55,7 @@ public sealed partial class GameClient
 
     public void OnCl(Dictionary<string, object?> d)
     {
-        var v = ReadCl(d);
-        v.gotAt = Now;
+        var v = ReadCl(d, RealNow);
         var old = Cl;
         bool waiting = ClPending;
         bool fresh = v.last is { } last && _clAction.Length > 0 && string.Equals(last.action, _clAction, StringComparison.Ordinal)
@@ -75,7 +74,7 @@ public sealed partial class GameClient
     }
 
     /// <summary>A new view from one "cl" packet alone, with 50 tiers of 100 points where the packet names none.</summary>
-    public static ClView ReadCl(Dictionary<string, object?> d)
+    public static ClView ReadCl(Dictionary<string, object?> d, double at = 0)
     {
         var v = new ClView
         {
@@ -121,6 +120,8 @@ public sealed partial class GameClient
             Strings(l, "lines", v.last.lines);
         }
 
+        v.starts.StartUntil(v.start, v.now, at);
+        v.ends.StartUntil(v.end, v.now, at);
         return v;
     }
 

@@ -22,11 +22,8 @@ public sealed class DlpView
     public readonly List<string> rules = new();
     public DlpLast? last;
 
-    /// <summary>Unscaled seconds since start-up when the record was built.</summary>
-    public float gotAt;
-
-    /// <summary>The server time in Unix milliseconds at the unscaled clock reading <paramref name="unscaled"/>.</summary>
-    public double NowMs(float unscaled) => now + ((double)unscaled - gotAt) * 1000.0;
+    /// <summary>Time to the period's end and to the week's close, from the packet's "now", running on the real clock from when it came.</summary>
+    public Countdown ends, weekEnds;
 
     /// <summary>Milestones reached and waiting to be claimed, over every track.</summary>
     public int Ready

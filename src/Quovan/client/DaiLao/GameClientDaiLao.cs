@@ -59,8 +59,7 @@ public sealed partial class GameClient
 
     public void OnDlp(Dictionary<string, object?> root)
     {
-        var v = ReadDlp(root);
-        v.gotAt = Now;
+        var v = ReadDlp(root, RealNow);
         var old = Dlp;
         bool waiting = DlpPending;
         bool grew = old != null && v.rev > old.rev;
@@ -82,7 +81,7 @@ public sealed partial class GameClient
     }
 
     /// <summary>A new view from one packet alone; missing or mistyped values keep their defaults.</summary>
-    public static DlpView ReadDlp(Dictionary<string, object?> d)
+    public static DlpView ReadDlp(Dictionary<string, object?> d, double at = 0)
     {
         var v = new DlpView
         {
@@ -142,6 +141,8 @@ public sealed partial class GameClient
             Strings(l, "lines", v.last.lines);
         }
 
+        v.ends.StartUntil(v.end, v.now, at);
+        v.weekEnds.StartUntil(v.tuanEnd, v.now, at);
         return v;
     }
 

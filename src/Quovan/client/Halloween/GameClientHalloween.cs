@@ -52,8 +52,7 @@ public sealed partial class GameClient
 
     public void OnHw(Dictionary<string, object?> d)
     {
-        var v = ReadHw(d);
-        v.gotAt = Now;
+        var v = ReadHw(d, RealNow);
         var old = Hw;
         bool waiting = HwPending;
         bool grew = old != null && v.rev > old.rev;
@@ -70,7 +69,7 @@ public sealed partial class GameClient
     }
 
     /// <summary>A new view from one "hw" packet alone; the six names get their defaults when the packet names no event.</summary>
-    public static HwView ReadHw(Dictionary<string, object?> d)
+    public static HwView ReadHw(Dictionary<string, object?> d, double at = 0)
     {
         var v = new HwView
         {
@@ -120,6 +119,10 @@ public sealed partial class GameClient
             v.hero = "Đêm trăm quỷ đi chơi phố";
         }
 
+        v.starts.StartUntil(v.start, v.now, at);
+        v.ends.StartUntil(v.end, v.now, at);
+        v.claimEnds.StartUntil(v.claimEnd, v.now, at);
+        v.trickEnds.Start(v.trickLeft, at);
         return v;
     }
 

@@ -15,8 +15,12 @@ public sealed class HwView
     public List<string> rules = new();
     public HwResult? last;
 
-    /// <summary>Unscaled seconds since start-up when this record was built.</summary>
-    public float gotAt;
+    /// <summary>
+    /// Time to the season's start, its end and the end of its claim period, from the packet's "now", and the trick
+    /// still on the player: each running on the real clock from when the packet came, so the phase moves on between
+    /// packets.
+    /// </summary>
+    public Countdown starts, ends, claimEnds, trickEnds;
 
     public bool tien;
     public string eventId = "", name = "", unit = "", candyName = "", fireName = "", knockName = "", hero = "";
@@ -34,12 +38,6 @@ public sealed class HwView
             if (string.Equals(g.id, entry.id, StringComparison.Ordinal)) return g;
         return null;
     }
-
-    /// <summary>
-    /// The server's clock now: the packet's time plus the unscaled seconds since it was read, so dates and
-    /// countdowns move on between packets.
-    /// </summary>
-    public double NowAt(float unscaledNow) => now + Math.Max(0, unscaledNow - gotAt) * 1000.0;
 
     /// <summary>Knocks one bag is worth; none while the server names no price per knock.</summary>
     public int BagKnocks => cost < 1 ? 0 : bagCandy / cost;

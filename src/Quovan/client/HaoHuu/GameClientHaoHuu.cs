@@ -140,7 +140,7 @@ public partial class GameClient
             };
 
         Xh = v;
-        XhViews.Came();
+        XhViews.Came(AnswersNow);
         // The answer to a view asked before the action carries no answer to it, whatever its revision.
         if (XhPending && (XhViews.Count != _xhSentAnswers && v.rev != _xhSentRev || now - XhSentAt > XhWait)) XhPending = false;
     }
@@ -156,7 +156,7 @@ public partial class GameClient
     public bool SendXhView()
     {
         if (!Send("{\"k\":\"xh\",\"a\":\"view\"}")) return false;
-        XhViews.Asked();
+        XhViews.Asked(AnswersNow);
         return true;
     }
 

@@ -46,8 +46,7 @@ public sealed partial class GameClient
 
     public void OnMoon(Dictionary<string, object?> d)
     {
-        var v = ReadMoon(d);
-        v.gotAt = Now;
+        var v = ReadMoon(d, RealNow);
         var old = Moon;
         bool grew = old != null && old.rev < v.rev;
         if (MoonPending && grew && v.last is { } last && string.Equals(last.action, _moonAction, StringComparison.Ordinal))
@@ -64,7 +63,7 @@ public sealed partial class GameClient
     /// <summary>Seconds an action waits for its own answer before any packet ends it.</summary>
     public const float MoonWait = 8;
 
-    public static MoonView ReadMoon(Dictionary<string, object?> d)
+    public static MoonView ReadMoon(Dictionary<string, object?> d, double at = 0)
     {
         var v = new MoonView
         {
@@ -99,6 +98,7 @@ public sealed partial class GameClient
             Strings(l, "lines", v.last.lines);
         }
 
+        v.ends.StartUntil(v.end, v.now, at);
         return v;
     }
 

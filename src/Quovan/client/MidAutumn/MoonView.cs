@@ -18,11 +18,8 @@ public sealed class MoonView
     public readonly List<string> rules = new();
     public MoonResult? last;
 
-    /// <summary>Unscaled seconds since start-up when this record was built.</summary>
-    public float gotAt;
-
-    /// <summary>The server's clock now: the packet's time plus the unscaled seconds since it was read.</summary>
-    public double NowAt(float unscaledNow) => now + Math.Max(0, unscaledNow - gotAt) * 1000.0;
+    /// <summary>Time to the event's end, from the packet's "now", running on the real clock from when it came.</summary>
+    public Countdown ends;
 
     /// <summary>The immortal realm's edition.</summary>
     public bool Tien => eventId == "quang_han_2026";

@@ -45,11 +45,20 @@ public sealed partial class GameClient
 
     public void OnMg(Dictionary<string, object?> d)
     {
+        Mg = ReadMg(d, RealNow);
+        _mgFor = SelfId;
+        MgSeq++;
+        _mgActSeq = -1;
+    }
+
+    /// <summary>A new underworld view from one "mg" packet alone, its clocks started at <paramref name="at"/> (real seconds).</summary>
+    public static MgView ReadMg(Dictionary<string, object?> d, double at = 0)
+    {
         var v = new MgView
         {
             open = Bo(d, "open"), name = MiniJson.Str(d, "name", ""), why = MiniJson.Str(d, "why", ""), tang = I(d, "tang", 0), a = I(d, "a", 0),
             d = MiniJson.Num(d, "d", 0), t = MiniJson.Num(d, "t", 0), w = MiniJson.Num(d, "w", 0), pct = MiniJson.Num(d, "pct", 0),
-            tran = MiniJson.Num(d, "tran", 0), now = MiniJson.Num(d, "now", 0), gotAt = Now,
+            tran = MiniJson.Num(d, "tran", 0), now = MiniJson.Num(d, "now", 0),
             ngay = MiniJson.Num(d, "ngay", 0), ngayCap = MiniJson.Num(d, "ngayCap", 0), na = MiniJson.Num(d, "na", 0), anCap = MiniJson.Num(d, "anCap", 0),
             kl = MiniJson.Num(d, "kl", 0), ngoc = MiniJson.Num(d, "ngoc", 0),
         };
@@ -101,10 +110,9 @@ public sealed partial class GameClient
         foreach (var e in ContentRead.Dicts(d, "goi"))
             v.goi.Add(new MgGoi { id = MiniJson.Str(e, "id", ""), ten = MiniJson.Str(e, "ten", ""), ngoc = MiniJson.Num(e, "ngoc", 0), was = MiniJson.Num(e, "was", 0), n = MiniJson.Num(e, "n", 0) });
         Strings(d, "rules", v.rules);
-        Mg = v;
-        _mgFor = SelfId;
-        MgSeq++;
-        _mgActSeq = -1;
+        v.tideStarts.StartUntil(v.trieuStart, v.now, at);
+        v.tideEnds.StartUntil(v.trieuEnd, v.now, at);
+        return v;
     }
 
     private void HelloMg()

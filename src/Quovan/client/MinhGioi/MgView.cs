@@ -23,11 +23,8 @@ public sealed class MgView
     public bool bcOpen;
     public int bcTang;
 
-    /// <summary>Unscaled seconds since start-up when the record was built.</summary>
-    public float gotAt;
-
-    /// <summary>The server time in Unix milliseconds at the unscaled clock reading <paramref name="unscaled"/>.</summary>
-    public double NowMs(float unscaled) => now + ((double)unscaled - gotAt) * 1000.0;
+    /// <summary>Time to the tide's start and to its end, from the packet's "now", running on the real clock from when it came.</summary>
+    public Countdown tideStarts, tideEnds;
 }
 
 /// <summary>A treasure set of the record book; a leaf set raises its pieces with golden lotus leaves.</summary>

@@ -97,7 +97,7 @@ public sealed partial class GameClient
         ReadVip(root, shop.vip);
         shop.loaded = true;
         ShopSeq++;
-        ShopPictures.Came();
+        ShopPictures.Came(AnswersNow);
     }
 
     /// <summary>Reads one pack of a "shop" or "offer" packet, stamped with the real-time clock for its time left.</summary>

@@ -53,8 +53,7 @@ public sealed partial class GameClient
 
     public void OnTtp(Dictionary<string, object?> root)
     {
-        var v = ReadTtp(root);
-        v.gotAt = Now;
+        var v = ReadTtp(root, RealNow);
         var old = Ttp;
         bool waiting = TtpPending;
         bool grew = old != null && v.rev > old.rev;
@@ -71,7 +70,7 @@ public sealed partial class GameClient
     }
 
     /// <summary>A new newcomer view from one packet alone.</summary>
-    public static TtpView ReadTtp(Dictionary<string, object?> d)
+    public static TtpView ReadTtp(Dictionary<string, object?> d, double at = 0)
     {
         var v = new TtpView
         {
@@ -141,6 +140,7 @@ public sealed partial class GameClient
             Strings(l, "lines", v.last.lines);
         }
 
+        v.ends.StartUntil(v.end, v.now, at);
         return v;
     }
 

@@ -39,11 +39,8 @@ public sealed class TtpView
     public List<string> rules = new();
     public TtpLast? last;
 
-    /// <summary>Unscaled seconds since start-up when the record was built.</summary>
-    public float gotAt;
-
-    /// <summary>The server time in Unix milliseconds at the unscaled clock reading <paramref name="unscaled"/>.</summary>
-    public double NowMs(float unscaled) => now + ((double)unscaled - gotAt) * 1000.0;
+    /// <summary>Time to the period's end, from the packet's "now", running on the real clock from when it came.</summary>
+    public Countdown ends;
 }
 
 /// <summary>One day of the month's check-in: day number, state (0 to come, 1 ready, 2 claimed, 3 outside the first thirty days), tokens, big day, rewards.</summary>

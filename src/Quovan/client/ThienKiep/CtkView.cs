@@ -44,14 +44,11 @@ public sealed class CtkView
     public int khacDem;
     public bool coTien;
 
-    /// <summary>Unscaled seconds since start-up when the record was built.</summary>
-    public float gotAt;
+    /// <summary>Time to the season's end, from the packet's "now", running on the real clock from when it came.</summary>
+    public Countdown ends;
 
     /// <summary>The view is of the immortal body's board side.</summary>
     public bool Tien => string.Equals(ban, "tien", StringComparison.Ordinal);
-
-    /// <summary>The server time in Unix milliseconds at the unscaled clock reading <paramref name="unscaled"/>.</summary>
-    public double NowMs(float unscaled) => now + ((double)unscaled - gotAt) * 1000.0;
 }
 
 /// <summary>One row of the season's prize table.</summary>

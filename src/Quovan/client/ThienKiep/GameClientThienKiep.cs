@@ -66,8 +66,7 @@ public sealed partial class GameClient
 
     public void OnCtk(Dictionary<string, object?> root)
     {
-        var v = ReadCtk(root);
-        v.gotAt = Now;
+        var v = ReadCtk(root, RealNow);
         var old = Ctk;
         bool waiting = CtkPending;
         bool grew = old != null && v.rev > Math.Max(old.rev, _ctkAction.Length > 0 ? _ctkSentRev : int.MinValue);
@@ -84,7 +83,7 @@ public sealed partial class GameClient
     }
 
     /// <summary>A new season view from one packet alone; missing or mistyped values keep their defaults.</summary>
-    public static CtkView ReadCtk(Dictionary<string, object?> d)
+    public static CtkView ReadCtk(Dictionary<string, object?> d, double at = 0)
     {
         var v = new CtkView
         {
@@ -136,6 +135,7 @@ public sealed partial class GameClient
             }
         }
 
+        v.ends.StartUntil(v.end, v.now, at);
         return v;
     }
 

@@ -5,17 +5,19 @@ namespace Quovan;
 /// <summary>
 /// The treasure collection's client state: the "cb" packet that replaces the view, the two values of the
 /// player's record (the red dot and the revision), the view request and the one action in flight. The server
-/// answers requests in the order they were sent, so the client counts the view requests still unanswered when
-/// an action goes out: their answers change the view but neither end the action's flight nor take its result,
-/// and the action's own answer, however late, opens the shards it brought once. A request that did not go out
-/// is never in flight, and a double tap sends one action even when the answer is quicker than the second tap.
+/// answers requests in the order they were sent and answers every action with a "cb" packet, so the
+/// collection's <see cref="CbViews"/> tells the answers apart: the answers to views asked before the action
+/// change the view but neither end the action's flight nor take its result, views asked while it is out are
+/// answered after it, and the action's own answer, however late, opens the shards it brought once. A request
+/// that did not go out is never in flight, and a double tap sends one action even when the answer is quicker
+/// than the second tap.
 /// </summary>
 public sealed partial class GameClient
 {
     /// <summary>Most numbered shards a treasure keeps; a server naming more is cut to these, with one warning per run.</summary>
     public const int CbMaxShards = 60;
 
-    /// <summary>Seconds an unanswered request is still counted as ahead of an action (a lost view answer stops counting).</summary>
+    /// <summary>Seconds an action waits for its answer before the sheet gives its controls back.</summary>
     public const float CbWait = 8;
 
     /// <summary>The collection as last sent; none until the first packet.</summary>
@@ -42,11 +44,11 @@ public sealed partial class GameClient
     /// <summary>The press guard of the collection's actions: one send per press, none while the connection is down.</summary>
     public readonly Flight CbFlight = new();
 
-    /// <summary>Unscaled send times of the view requests not yet answered, oldest first.</summary>
-    private readonly Queue<float> _cbViewsOut = new();
+    /// <summary>The "cb" packets that answer no view ask: an action's flight ends when this moves past its value at the send.</summary>
+    public readonly Answers CbViews = new();
 
-    /// <summary>Of those, how many were sent before the action in flight: their answers come first.</summary>
-    private int _cbViewsAhead;
+    /// <summary>The count of <see cref="CbViews"/> the action in flight was sent at.</summary>
+    private int _cbSentAnswers;
 
     /// <summary>The character the view was read for; a hello for another one drops it.</summary>
     private string? _cbFor;
@@ -60,13 +62,7 @@ public sealed partial class GameClient
     public bool SendCbView()
     {
         bool sent = Send("{\"k\":\"cb\",\"a\":\"view\"}");
-        if (sent)
-        {
-            CbDropStale();
-            if (_cbViewsOut.Count >= 16) _cbViewsOut.Dequeue();
-            _cbViewsOut.Enqueue(Now);
-        }
-
+        if (sent) CbViews.Asked(AnswersNow);
         return sent;
     }
 
@@ -85,56 +81,34 @@ public sealed partial class GameClient
     public bool SendCb(string a, string id, int n, int o)
     {
         if (CbPending || !CbFlight.Go(this, CbAnswers, a + ":" + id)) return false;
-        CbDropStale();
         bool sent = Send(CbRequest(a, id, n, o));
         if (!CbFlight.Sent(sent)) return false;
         CbPending = true;
         CbSentAt = Now;
-        _cbViewsAhead = _cbViewsOut.Count;
+        CbViews.Acted(AnswersNow);
+        _cbSentAnswers = CbViews.Count;
         return true;
     }
 
     public void OnCb(Dictionary<string, object?> d)
     {
         var v = ReadCb(d, Host.Log);
-        CbDropStale();
-        // Answers come in the order of the requests: a view asked before the action answers first.
-        bool viewAnswer = _cbViewsOut.Count > 0 && (!CbPending || _cbViewsAhead > 0);
-        if (viewAnswer)
-        {
-            _cbViewsOut.Dequeue();
-            if (_cbViewsAhead > 0) _cbViewsAhead--;
-        }
-        else if (CbPending)
+        CbViews.Came(AnswersNow);
+        if (CbPending && CbViews.Count != _cbSentAnswers)
         {
             if (v.got.Count > 0) CbResultSeq++;
             CbAnswers++;
             CbPending = false;
-            _cbViewsAhead = 0;
         }
 
         Cb = v;
         _cbFor = SelfId;
     }
 
-    /// <summary>Forgets view requests left unanswered past the wait, so a lost answer never stands before an action for good.</summary>
-    private void CbDropStale()
-    {
-        float now = Now;
-        while (_cbViewsOut.Count > 0 && (now - _cbViewsOut.Peek() > CbWait || now < _cbViewsOut.Peek()))
-        {
-            _cbViewsOut.Dequeue();
-            if (_cbViewsAhead > 0) _cbViewsAhead--;
-        }
-
-        if (_cbViewsAhead > _cbViewsOut.Count) _cbViewsAhead = _cbViewsOut.Count;
-    }
-
     /// <summary>The sheet gives up on an action unanswered for too long: its controls take presses again, nothing is resent.</summary>
     public void CbGiveUp()
     {
         CbPending = false;
-        _cbViewsAhead = 0;
         CbFlight.Clear();
     }
 
@@ -250,7 +224,7 @@ public sealed partial class GameClient
         _cbFor = null;
         CbDot = 0;
         CbRevSelf = 0;
-        _cbViewsOut.Clear();
+        CbViews.Clear();
         CbGiveUp();
     }
 }

@@ -54,8 +54,7 @@ public sealed partial class GameClient
 
     public void OnTl(Dictionary<string, object?> root)
     {
-        var v = ReadTl(root);
-        v.gotAt = Now;
+        var v = ReadTl(root, RealNow);
         var old = Tl;
         bool waiting = TlPending;
         bool grew = old != null && v.rev > old.rev;
@@ -71,8 +70,8 @@ public sealed partial class GameClient
         }
     }
 
-    /// <summary>A new weekly view from one packet alone.</summary>
-    public static TlView ReadTl(Dictionary<string, object?> d)
+    /// <summary>A new weekly view from one packet alone, its clocks started at <paramref name="at"/> (real seconds).</summary>
+    public static TlView ReadTl(Dictionary<string, object?> d, double at = 0)
     {
         var v = new TlView
         {
@@ -108,6 +107,8 @@ public sealed partial class GameClient
             Strings(l, "lines", v.last.lines);
         }
 
+        v.raceEnds.StartUntil(v.raceEnd, v.now, at);
+        v.raceStarts.StartUntil(v.raceStart, v.now, at);
         return v;
     }
 

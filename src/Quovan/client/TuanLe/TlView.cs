@@ -57,11 +57,8 @@ public sealed class TlView
     public TlResult? last;
     public List<string> rules = new();
 
-    /// <summary>Unscaled seconds since start-up when the record was built.</summary>
-    public float gotAt;
-
-    /// <summary>The server time in Unix milliseconds at the unscaled clock reading <paramref name="unscaled"/>: the packet's time plus the seconds since it was read.</summary>
-    public double NowMs(float unscaled) => now + ((double)unscaled - gotAt) * 1000.0;
+    /// <summary>Time to the race's close and to its start, from the packet's "now", running on the real clock from when it came.</summary>
+    public Countdown raceEnds, raceStarts;
 }
 
 /// <summary>One line of a weekly ranking: place, level, name, class id, amount or score, and whether it is the player's own.</summary>

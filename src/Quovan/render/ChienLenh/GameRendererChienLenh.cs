@@ -54,7 +54,7 @@ partial class GameRenderer
     {
         if (c?.Cl is not { } v) return "";
         if (v.open) return _clTxt.Of(v, 1, 0, static (v, _) => "Bậc " + v.tier.ToString(CultureInfo.InvariantCulture));
-        if (v.NowAt(RealNowF) < v.start) return _clTxt.Of(v, 2, 0, static (v, _) => "Mở " + ClDate(v.start));
+        if (v.starts.Running(c.RealNow)) return _clTxt.Of(v, 2, 0, static (v, _) => "Mở " + ClDate(v.start));
         return "";
     }
 
@@ -198,7 +198,7 @@ partial class GameRenderer
         float l = x + 16, iw = w - 32, r = l + iw;
         ClIcon("chien_lenh", "currency_hong_ky_lenh", new Rect(x + 14, 22, 50, 50), 1);
         LuckyText(new Rect(x + 64, 20, w - 124, 32), _clTxt.Of(v, 3, 0, static (v, _) => "CHIẾN LỆNH · MÙA " + v.season.ToString(CultureInfo.InvariantCulture)), 22, true, ClSon, true);
-        LuckyText(new Rect(x + 64, 54, w - 124, 22), _clTxt.Of(v, 4, ClDaysLeft(v, now), static (v, days) =>
+        LuckyText(new Rect(x + 64, 54, w - 124, 22), _clTxt.Of(v, 4, ClDaysLeft(v, c.RealNow), static (v, days) =>
             ClDate(v.start) + " – hết " + ClDate(v.end - 60000) + (days > 0 ? " · còn " + days.ToString(CultureInfo.InvariantCulture) + " ngày" : "")), 11, false, InkDim, true);
 
         bool was = GUI.enabled;
@@ -261,11 +261,10 @@ partial class GameRenderer
     }
 
     /// <summary>Whole days left of the season on the running clock, rounded up; 0 once over or before it starts.</summary>
-    internal static long ClDaysLeft(ClView v, float now)
+    internal static long ClDaysLeft(ClView v, double now)
     {
-        double at = v.NowAt(now), left = v.end - at;
-        if (!(left > 0) || at < v.start) return 0;
-        return (long)Math.Min(100_000, Math.Ceiling(left / 86_400_000));
+        if (v.starts.Running(now) || !v.ends.Running(now)) return 0;
+        return (long)Math.Min(100_000, Math.Ceiling(v.ends.MsAt(now) / 86_400_000));
     }
 
     private void ClMonLogKey(ClView v, float now)

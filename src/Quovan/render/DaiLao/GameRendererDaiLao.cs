@@ -237,7 +237,7 @@ partial class GameRenderer
         string title = v == null ? tien ? "BÀN ĐÀO HỘI" : "ANH HÙNG HỘI"
             : _dlpTxt.Of(v, 1, 0, static (v, _) => (v.ky.Length > 0 ? v.name + " · " + v.ky : v.name).ToUpperInvariant());
         TlText(x + 64, 22, w - 124, 32, title, 19, true, Gold, true, raw: v != null);
-        TlText(x + 64, 56, w - 124, 22, DlpDates(v, now), 11, false, InkDim, true, raw: v is { end: > 0 });
+        TlText(x + 64, 56, w - 124, 22, DlpDates(v, c.RealNow), 11, false, InkDim, true, raw: v is { end: > 0 });
 
         bool was = GUI.enabled;
         GUI.enabled = was && ui.Modal.Length == 0;
@@ -292,11 +292,11 @@ partial class GameRenderer
     }
 
     /// <summary>The period line: its first and last day and the time left, the view's reason while no period is known, or that the view is on its way.</summary>
-    private string DlpDates(DlpView? v, float now)
+    private string DlpDates(DlpView? v, double now)
     {
         if (v == null) return "Đang nhận bảng…";
         if (!(v.end > 0)) return v.why;
-        double left = v.end - v.NowMs(now);
+        double left = v.ends.MsAt(now);
         long minutes = !(left > 0) ? 0 : (long)Math.Clamp(Math.Floor(left / 60000.0), 1, int.MaxValue);
         return _dlpDateChu.Of(minutes, (long)Math.Clamp(v.start, -9e15, 9e15), (long)Math.Clamp(v.end, -9e15, 9e15),
             static (m, s, e) => L10n.Fmt("{0} – {1} · {2}", TlDate(s), TlDate(e - 1), L10n.Tr(TlConLai(m * 60000.0))));
@@ -364,7 +364,7 @@ partial class GameRenderer
         float h = _dlpUi.Tab switch
         {
             0 => DlpPk(v, w, 3),
-            1 => DlpNhom(v, w, 3),
+            1 => DlpNhom(v, w, 3, c.RealNow),
             2 => DlpHoatDong(c, v, w, 3, busy),
             3 => DlpGoiThe(v, w, 3, busy),
             _ => DlpDoiThe(c, v, w, 3, busy),

@@ -44,7 +44,7 @@ partial class GameRenderer
     }
 
     /// <summary>The weekly group tab: the player's group and share, the board and the tiers a member earns by giving enough.</summary>
-    internal float DlpNhom(DlpView v, float w, float y)
+    internal float DlpNhom(DlpView v, float w, float y, double now)
     {
         var mau = DlpMau(v);
         TlCard(0, y, w, 104);
@@ -55,7 +55,7 @@ partial class GameRenderer
             ? _dlpTxt.Of(v, 11, 3, static (v, _) => DlpHoa(v.nhomName) + " đứng hạng " + v.nhomHang + " · " + TlNum(v.nhomUy) + " Uy Danh")
             : _dlpTxt.Of(v, 11, 4, static (v, _) => "Uy Danh của đạo hữu dồn vào " + v.nhomName + ".");
         TlText(12, y + 56, w - 24, 20, rank, 12, false, InkDim, true);
-        double left = v.tuanEnd - v.NowMs(DlpClock);
+        double left = v.weekEnds.MsAt(now);
         long minutes = !(left > 0) ? 0 : (long)Math.Clamp(Math.Floor(left / 60000.0), 1, int.MaxValue);
         TlText(12, y + 78, w - 24, 20, _dlpTxt.Of(v, 12, minutes, static (_, m) => "Chốt 24:00 Chủ Nhật · " + TlConLai(m * 60000.0)), 12, true, TlRed, true);
         float y1 = DlpBangNguoi(_dlpTxt.Of(v, 11, 5, static (v, _) => v.nhomTab + " · bảng tuần"), v.nhom, false, w, y + 112);

@@ -65,7 +65,7 @@ partial class GameRenderer
     internal bool HwVisibleOf(GameClient? c)
     {
         if (c is not { Joined: true } || c.Hw is not { } v) return false;
-        return v.NowAt(RealNowF) < v.claimEnd || v.pets.Count > 0;
+        return v.claimEnds.Running(c.RealNow) || v.pets.Count > 0;
     }
 
     internal bool HwVisible => HwVisibleOf(Client);
@@ -78,7 +78,7 @@ partial class GameRenderer
     internal string HwNutChu(GameClient? c)
     {
         if (c?.Hw is not { } v) return "";
-        if (v.NowAt(RealNowF) < v.start) return _hwTxt.Of(v, 90, 0, static (v, _) => "Mở " + HwDate(v.start));
+        if (v.starts.Running(c.RealNow)) return _hwTxt.Of(v, 90, 0, static (v, _) => "Mở " + HwDate(v.start));
         if (v.night && v.on) return _hwTxt.Of(v, 91, 0, static (v, _) => HwHoa(v.unit) + " ×2");
         return "";
     }
@@ -159,8 +159,8 @@ partial class GameRenderer
         if (HwOverdue(c)) AskHw(c);
 
         // The view's dates are crossed by the running clock: ask once, so "on", "open" and the night flag follow.
-        int phase = HwPhase(v, v.NowAt(now));
-        if (phase != HwPhase(v, v.now) && (!ReferenceEquals(_hwPhaseFor, v) || _hwPhaseAsked != phase))
+        int phase = HwPhase(v, c.RealNow);
+        if (phase != HwPhase(v, v.ends.GotAt) && (!ReferenceEquals(_hwPhaseFor, v) || _hwPhaseAsked != phase))
         {
             _hwPhaseFor = v;
             _hwPhaseAsked = phase;
@@ -178,8 +178,9 @@ partial class GameRenderer
     /// <summary>An action was sent, its flight's wait ran out, and no packet has answered it yet.</summary>
     internal static bool HwOverdue(GameClient c) => c.HwAction.Length > 0 && !c.HwPending;
 
-    /// <summary>0 before the start, 1 while it runs, 2 in the claim period, 3 after it.</summary>
-    internal static int HwPhase(HwView v, double at) => at < v.start ? 0 : at < v.end ? 1 : at < v.claimEnd ? 2 : 3;
+    /// <summary>0 before the start, 1 while it runs, 2 in the claim period, 3 after it, on the view's clocks at <paramref name="now"/> (real seconds).</summary>
+    internal static int HwPhase(HwView v, double now) =>
+        v.starts.Running(now) ? 0 : v.ends.Running(now) ? 1 : v.claimEnds.Running(now) ? 2 : 3;
 
     partial void DrawHwSheet(GameClient c, ref bool drew)
     {

@@ -53,14 +53,12 @@ partial class GameRenderer
         EventText(12, y0 + 162, w - 24, 24, _hwTxt.Of(v, 10, 0, static (v, _) => v.night
             ? "Giờ Bách Quỷ đang điểm: " + v.unit + " rơi gấp đôi đến " + Two(v.nightTo) + ":00."
             : "Giờ Bách Quỷ " + Two(v.nightFrom) + ":00–" + Two(v.nightTo) + ":00 mỗi tối: " + v.unit + " rơi gấp đôi."), 12, false, Color.White);
-        string login = _hwTxt.Of(v, 11, 0, static (v, _) => v.loginReady ? "Nhận " + v.loginCandy + " " + v.unit + " vào hội hôm nay"
-            : v.on ? "Đã nhận " + v.unit + " hôm nay" : v.now >= v.end ? "Hội đã tan" : "Chưa tới giờ nhận " + v.unit);
+        string login = _hwTxt.Of(v, 11, v.ends.Running(c.RealNow) ? 0 : 1, static (v, over) => v.loginReady ? "Nhận " + v.loginCandy + " " + v.unit + " vào hội hôm nay"
+            : v.on ? "Đã nhận " + v.unit + " hôm nay" : over == 1 ? "Hội đã tan" : "Chưa tới giờ nhận " + v.unit);
         if (EventButton(ui, 0, y0 + 202, w, 46, login, v.loginReady && !locked, true, "login", 10)) c.SendHw("login", "", 1);
         float y = HwGoldRao(v, y0 + 256, w);
 
-        var trick = default(Countdown);
-        trick.Start(v.trickLeft, v.gotAt);
-        double left = trick.MsAt(RealNowF);
+        double left = v.trickEnds.MsAt(c.RealNow);
         if (v.trick > 0 && left > 0)
         {
             long minutes = (long)Math.Ceiling(Math.Min(left, 1e9) / 60000.0);

@@ -10,7 +10,7 @@ partial class GameRenderer
     internal sealed class XhKept
     {
         public readonly EventSheetUi Ui = new("[Quovan] xh ", "xh");
-        public int Tab, Board, GiftN = 9, IdleAsks;
+        public int Tab, Board, GiftN = 9;
         public string PickHoa = "", PickDl = "", PickSd = "", Modal = "", Pick = "", Name = "", Ring = "xh_nhan_bac", Buy = "", Confirm = "";
         public string AnId = "", TapId = "", TapSent = "";
         public Action? ConfirmDo;
@@ -20,8 +20,12 @@ partial class GameRenderer
 
     internal XhKept XhK => Kept<XhKept>();
 
-    /// <summary>View requests sent with the sheet closed since the last view (or join).</summary>
-    internal int _xhIdleAsks { get => XhK.IdleAsks; set => XhK.IdleAsks = value; }
+    /// <summary>
+    /// View requests sent with the sheet closed since the last view came, counted since the world was entered. It
+    /// counts the server's silence, not the player's state, so it is no kept state: a reconnect, whose hello may
+    /// bring a new entity id and so forget the kept state, does not start the back-off again; leaving the world does.
+    /// </summary>
+    internal int _xhIdleAsks;
 
     internal int _xhTab { get => XhK.Tab; set => XhK.Tab = value; }
 

@@ -19,6 +19,12 @@ partial class GameRenderer
     internal readonly List<MapDef> _mapSorted = new();
     internal Vector2 _mapScroll;
 
+    /// <summary>The map list's rows, laid out only near the view (the maps come from the server's tables, as many as it sends).</summary>
+    private readonly RowList _mapList = new();
+
+    /// <summary>The kinds of the rows of the last list build, folded into one number: the list's heights change only with it.</summary>
+    private int _mapRowsKinds;
+
     // The grouping of one list build, kept to reuse their storage.
     private readonly List<string> _mrKhu = new();
     private readonly Dictionary<string, List<string>> _mrKhuNhom = new(StringComparer.Ordinal);
@@ -354,8 +360,14 @@ partial class GameRenderer
         }
 
         _mrSb.Clear();
+        int kinds = 17;
         foreach (var r in _mapRows)
+        {
+            kinds = kinds * 31 + r.kind;
             if (r.kind == 4) _mrSb.Append(r.label).Append(r.dim ? " (khoá)" : " (mở)").Append(" | ");
+        }
+
+        _mapRowsKinds = kinds;
         if (_mrSb.Equals(_khuLog.AsSpan())) return;
         _khuLog = _mrSb.ToString();
         if (_khuLog.Length > 0)
@@ -367,8 +379,10 @@ partial class GameRenderer
     {
         float kenhH = KenhRowH(c);
         BuildMapRows(c);
-        float ch = 0;
-        foreach (var r in _mapRows) ch += MapRowH(r.kind);
+        _mapList.Reset(_mapRows.Count, _mapRowsKinds, 280);
+        // Heights go by kind alone: the first rows measured give the scroll view the list's height.
+        _mapList.Visible(0, 0, _mapRows, static (rows, i, _) => MapRowH(rows[i].kind));
+        float ch = _mapList.Total;
         float x = plaque.X + plaque.Width - 280, y = plaque.Y + plaque.Height + 24;
         float vy = y + 26 + kenhH;
         float vh = MathF.Min(MathF.Max(60, _uh - 8 - vy - 6), ch);
@@ -381,14 +395,11 @@ partial class GameRenderer
         _mapScroll = ScrollBegin("mappick", new Rect(x, vy, 280, vh), new Rect(0, 0, w, ch), _mapScroll);
         try
         {
-            float ry = 0;
-            bool first = true;
-            foreach (var row in _mapRows)
+            var (from, to) = _mapList.Visible(_mapScroll.Y, vh, _mapRows, static (rows, i, _) => MapRowH(rows[i].kind));
+            for (int i = from; i < to; i++)
             {
-                float h = MapRowH(row.kind) - 2;
-                if (MapRowVe(c, row, ry, h, w, first, phu)) return;
-                ry += MapRowH(row.kind);
-                first = false;
+                var row = _mapRows[i];
+                if (MapRowVe(c, row, _mapList.Top(i), MapRowH(row.kind) - 2, w, i == 0, phu)) return;
             }
         }
         finally

@@ -14,7 +14,7 @@ partial class GameRenderer
     private int _moonEditionAsked = -1;
 
     internal bool MoonVisibleOf(GameClient? c) =>
-        c is { Joined: true, Moon: { } v } && (v.NowAt(RealNowF) < v.end || v.pets.Count > 0);
+        c is { Joined: true, Moon: { } v } && (v.ends.Running(c.RealNow) || v.pets.Count > 0);
 
     internal bool MoonVisible => MoonVisibleOf(Client);
 

@@ -181,7 +181,7 @@ partial class GameRenderer
                 GUI.enabled = false;
                 foreach (var t in MgTabs) Hit(new Rect(-10000, -10000, 0, 0), t);
             }
-            else MgOpenSheet(c, v, cx, sy, cw, sh, now);
+            else MgOpenSheet(c, v, cx, sy, cw, sh);
         }
         finally
         {
@@ -193,7 +193,7 @@ partial class GameRenderer
     }
 
     /// <summary>The running event: scene with the tide line and the souls counter, the tabs with their dots, the body and the tip.</summary>
-    private void MgOpenSheet(GameClient c, MgView v, float cx, float sy, float cw, float sh, float now)
+    private void MgOpenSheet(GameClient c, MgView v, float cx, float sy, float cw, float sh)
     {
         var ui = _mgUi;
         var scene = new Rect(cx, sy, cw, 96);
@@ -205,7 +205,7 @@ partial class GameRenderer
         L10n.Off++;
         try
         {
-            UiText.Shadowed(new Rect(cx + 10, sy + 66, cw - 20, 30), MgTide(v, now), Kieu(SmB, 13, TextAnchor.MiddleLeft), LuckyPaper, 10);
+            UiText.Shadowed(new Rect(cx + 10, sy + 66, cw - 20, 30), MgTide(v, c.RealNow), Kieu(SmB, 13, TextAnchor.MiddleLeft), LuckyPaper, 10);
         }
         finally
         {
@@ -252,13 +252,13 @@ partial class GameRenderer
     /// The tide line: running with its time left, the next one with its hour and the wait, or that no tide is
     /// set while the server gives no start.
     /// </summary>
-    private string MgTide(MgView v, float now)
+    private string MgTide(MgView v, double now)
     {
-        double at = v.NowMs(now);
-        bool on = v.trieuOn && at < v.trieuEnd;
+        bool on = v.trieuOn && v.tideEnds.Running(now);
         double t = on ? v.trieuEnd : v.trieuStart;
         if (!on && !(t > 0)) return "Minh Triều chưa có giờ";
-        long minutes = !(t - at > 0) ? 0 : (long)Math.Clamp(Math.Floor((t - at) / 60000.0), 1, int.MaxValue);
+        double left = (on ? v.tideEnds : v.tideStarts).MsAt(now);
+        long minutes = !(left > 0) ? 0 : (long)Math.Clamp(Math.Floor(left / 60000.0), 1, int.MaxValue);
         return _mgTideChu.Of(minutes, on ? 1 : 0, (long)Math.Clamp(t, 0, 9e15), static (m, on, t) => on == 1
             ? L10n.Tr("Minh Triều đang tràn") + " · " + L10n.Tr(TlConLai(m * 60000.0))
             : L10n.Tr("Minh Triều kế lúc") + " " + MgGio(t) + " · " + L10n.Tr(TlConLai(m * 60000.0)));

@@ -382,12 +382,12 @@ partial class GameRenderer
     /// <summary>The activities tab: the tide, the secret realm with the way to its dungeon list, and travel to the three demon grounds.</summary>
     internal float MgHoatDongThe(GameClient c, MgView v, float w, float y)
     {
-        float now = MgClock, b = y + 136;
+        double now = c.RealNow;
+        float b = y + 136;
         TlCard(0, y, w, 128);
         MgIcon("mg_minh_trieu", new Rect(14, y + 12, 48, 48), MgHoa);
         TlText(70, y + 8, w - 82, 26, "Minh Triều", 16, true, MgHoa, false);
-        double at = v.NowMs(now);
-        bool on = v.trieuOn && at < v.trieuEnd;
+        bool on = v.trieuOn && v.tideEnds.Running(now);
         string tide = MgTide(v, now);
         TlText(70, y + 34, w - 82, 22, on ? tide.Replace("Minh Triều đang tràn", "Đang tràn", StringComparison.Ordinal) : tide, 13, true, v.trieuOn ? MgHoa : InkDark, false, raw: true);
         TlText(14, y + 62, w - 28, 60, _mgTxt.Of(v, 50, 0, static (v, _) =>

@@ -199,7 +199,7 @@ partial class GameRenderer
         var accent = TtpMau(v);
         TtpBieuTuong(new Rect(x + 14, 22, 48, 48));
         TlText(x + 66, 20, w - 126, 32, TtpTitle(v), 20, true, accent);
-        TlText(x + 66, 52, w - 126, 22, TtpSubtitle(v, now), 11, false, InkDim);
+        TlText(x + 66, 52, w - 126, 22, TtpSubtitle(v, c.RealNow), 11, false, InkDim);
 
         bool was = GUI.enabled;
         GUI.enabled = was && ui.Modal.Length == 0;
@@ -272,11 +272,11 @@ partial class GameRenderer
     }
 
     /// <summary>The subtitle: the period's dates and time left (and the newcomer window's end), made again only when the minute changes.</summary>
-    private string TtpSubtitle(TtpView? v, float now)
+    private string TtpSubtitle(TtpView? v, double now)
     {
         if (v == null) return "Đang nhận bảng…";
         if (!TtpHasTabs(v)) return v.why;
-        double left = v.end - v.NowMs(now);
+        double left = v.ends.MsAt(now);
         long minute = left > 0 ? (long)Math.Min(Math.Floor(left / 60000.0), int.MaxValue) : -1;
         if (ReferenceEquals(v, _ttpSubOf) && minute == _ttpSubMin) return _ttpSub;
         _ttpSubOf = v;

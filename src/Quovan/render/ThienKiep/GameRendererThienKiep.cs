@@ -166,7 +166,7 @@ partial class GameRenderer
             ? _ctkTxt.Of(v, 1, 0, static (v, _) => (v.Tien ? "CỬU TIÊU LÔI KIẾP" : "CỬU TRÙNG THIÊN KIẾP") + " · MÙA " + v.season)
             : _ctkTien ? "CỬU TIÊU LÔI KIẾP" : "CỬU TRÙNG THIÊN KIẾP";
         TlText(x + 64, 22, w - 124, 32, title, 20, true, _ctkTien ? CtkTroiSang : Gold, true);
-        TlText(x + 64, 56, w - 124, 22, CtkDates(v, now), 11, false, InkDim, true);
+        TlText(x + 64, 56, w - 124, 22, CtkDates(v, c.RealNow), 11, false, InkDim, true);
 
         bool was = GUI.enabled;
         GUI.enabled = was && ui.Modal.Length == 0;
@@ -216,11 +216,11 @@ partial class GameRenderer
     }
 
     /// <summary>The dates line: the season's first and last day and the time left, why it is closed, or that the view is on its way.</summary>
-    private string CtkDates(CtkView? v, float now)
+    private string CtkDates(CtkView? v, double now)
     {
         if (v == null) return "Đang nhận bảng…";
         if (!v.open) return v.why;
-        double left = v.end - v.NowMs(now);
+        double left = v.ends.MsAt(now);
         long minutes = !(left > 0) ? 0 : (long)Math.Clamp(Math.Floor(left / 60000.0), 1, int.MaxValue);
         return _ctkDateChu.Of(minutes, (long)Math.Clamp(v.start, -9e15, 9e15), (long)Math.Clamp(v.end, -9e15, 9e15),
             static (m, s, e) => L10n.Fmt("{0} – {1} · {2}", TlDate(s), TlDate(e - 1), L10n.Tr(TlConLai(m * 60000.0))));

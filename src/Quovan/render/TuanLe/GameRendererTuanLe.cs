@@ -165,7 +165,7 @@ partial class GameRenderer
             }
             else
             {
-                TlStrip(v, left, y0, inner, now);
+                TlStrip(v, left, y0, inner, c.RealNow);
                 int ready = 0;
                 foreach (var e in v.tieu)
                     if (e.ready) ready++;
@@ -204,7 +204,7 @@ partial class GameRenderer
     private static readonly Color TlBoxFill = new(0.91f, 0.85f, 0.68f, 0.5f);
 
     /// <summary>The three summary boxes: Tiên Ngọc spent, the week's tokens (or when the activity opens), and the race.</summary>
-    private void TlStrip(TlView v, float left, float y, float inner, float now)
+    private void TlStrip(TlView v, float left, float y, float inner, double now)
     {
         float bw = inner / 3 - 4;
         for (int i = 0; i < 3; i++)
@@ -218,8 +218,8 @@ partial class GameRenderer
             {
                 0 => _tlTxt.Of(v, 3, 0, static (v, _) => L10n.Fmt("Đã tiêu {0}", TlNum(v.spent))),
                 1 => _tlTxt.Of(v, 4, 0, static (v, _) => v.hdOpen ? TlNum(v.klHave) + " " + v.klName : TlWhyShort(v.hdWhy)),
-                _ => v.raceOn
-                    ? _tlRaceChu.Of(TlSecsTo(v.raceEnd, v.NowMs(now)), 0, 0, static (s, _, _) => L10n.Fmt("Đua {0}", TlRaceClock(s)))
+                _ => v.raceOn && v.raceEnds.Running(now)
+                    ? _tlRaceChu.Of(v.raceEnds.SecsAt(now), 0, 0, static (s, _, _) => L10n.Fmt("Đua {0}", TlRaceClock(s)))
                     : v.boardName,
             };
             LuckyText(new Rect(bx + 32, y, bw - 34, 34), text, 12, true, InkDark, false);
@@ -229,13 +229,6 @@ partial class GameRenderer
     /// <summary>Why the activity is closed, shortened for the summary box: "Mở từ thứ Hai " becomes "Mở ", trailing dots go.</summary>
     internal static string TlWhyShort(string why) => why.Replace("Mở từ thứ Hai ", "Mở ", StringComparison.Ordinal).TrimEnd('.');
 
-    /// <summary>Whole seconds from <paramref name="nowMs"/> to <paramref name="atMs"/>, truncated and capped to the int range.</summary>
-    internal static long TlSecsTo(double atMs, double nowMs)
-    {
-        double s = Math.Truncate((atMs - nowMs) / 1000);
-        return double.IsNaN(s) ? 0 : (long)Math.Clamp(s, int.MinValue, int.MaxValue);
-    }
-
     /// <summary>The body of the open tab and the rules button under it; returns the height.</summary>
     internal float TlBody(GameClient c, TlView v, float w)
     {
@@ -244,7 +237,7 @@ partial class GameRenderer
         {
             0 => TlTieu(c, v, w, 3, busy),
             1 => TlHoatDong(v, w, 3, busy),
-            _ => TlDua(v, w, 3),
+            _ => TlDua(v, w, 3, c.RealNow),
         };
         if (TlButton(0, y, w, 42, "Thể lệ", true, false, "rules")) _tlUi.Modal = "rules";
         return y + 54;

@@ -97,18 +97,17 @@ partial class GameRenderer
     }
 
     /// <summary>The race: the week's board and its state, the player's place and score, the board and its rewards.</summary>
-    internal float TlDua(TlView v, float w, float y)
+    internal float TlDua(TlView v, float w, float y, double now)
     {
-        double now = v.NowMs(TlClock);
         TlCard(0, y, w, 96);
         TlIcon("tl_dua_top", "feature_ranking", 10, y + 14, 60, 60);
         TlText(80, y + 6, w - 90, 28, _tlTxt.Of(v, 20, 0, static (v, _) => "Tuần này: bảng " + v.boardName), 17, true, TlJade);
         string state;
         if (v.raceDone) state = "Đã chốt lúc 22:00 Chủ Nhật.";
-        else if (v.raceOn) state = _tlStateChu.Of(TlSecsTo(v.raceEnd, now), 1, 0, static (s, _, _) => L10n.Fmt("Chốt 22:00 Chủ Nhật · {0}", TlRaceClock(s)));
-        else if (now < v.raceStart)
+        else if (v.raceOn && v.raceEnds.Running(now)) state = _tlStateChu.Of(v.raceEnds.SecsAt(now), 1, 0, static (s, _, _) => L10n.Fmt("Chốt 22:00 Chủ Nhật · {0}", TlRaceClock(s)));
+        else if (!v.raceOn && v.raceStarts.Running(now))
         {
-            long minutes = (long)Math.Min(Math.Floor((v.raceStart - now) / 60000.0), int.MaxValue);
+            long minutes = (long)Math.Floor(v.raceStarts.MsAt(now) / 60000.0);
             state = _tlStateChu.Of(minutes, 2, (long)v.raceStart, static (m, _, start) =>
                 "Mở thứ Sáu " + TlDate(start) + " 00:00 · " + TlConLai(m * 60000.0 + 1));
         }
