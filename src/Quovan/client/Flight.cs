@@ -19,8 +19,13 @@ public sealed class Flight
     /// <summary>Seconds after a send in which a second press is the same tap, answered or not.</summary>
     public const double Gap = 0.35;
 
-    /// <summary>Seconds a send waits for its answer before its control takes presses again.</summary>
+    /// <summary>Seconds a send waits for its answer before its control takes presses again, unless the flight holds longer.</summary>
     public const double Hold = 5;
+
+    private readonly double _hold;
+
+    /// <summary>A flight whose send waits <paramref name="hold"/> seconds at most for its answer.</summary>
+    public Flight(double hold = Hold) => _hold = hold;
 
     private string _key = "";
     private int _seq;
@@ -40,7 +45,7 @@ public sealed class Flight
     public bool Waiting(int seq, double now)
     {
         double since = now - _at;
-        return _on && seq == _seq && since >= 0 && since < Hold;
+        return _on && seq == _seq && since >= 0 && since < _hold;
     }
 
     /// <summary>Whether the last send was less than <see cref="Gap"/> seconds before <paramref name="now"/>: a press now is its double tap's second tap.</summary>

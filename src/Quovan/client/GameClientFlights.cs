@@ -10,7 +10,7 @@ public partial class GameClient
     /// <summary>The gold-gear re-roll: draw, take and keep; ended by <see cref="HkRollRev"/>.</summary>
     public readonly Flight HkRollFlight = new();
 
-    /// <summary>The shop's purchases and claims (packs, cards, the gold counter, VIP, the fund, the key shop); ended by <see cref="ShopAnswers"/>.</summary>
+    /// <summary>The shop's purchases and claims (packs, the gold counter, VIP, the key shop); ended by <see cref="ShopAnswers"/>.</summary>
     public readonly Flight ShopFlight = new();
 
     /// <summary>The six-slot stall: a slot bought or a new draw; ended by <see cref="KsSeq"/>.</summary>
@@ -30,6 +30,9 @@ public partial class GameClient
 
     /// <summary>Wearing or taking off a title; ended by <see cref="TitleRev"/> (the worn title the own record carries changed).</summary>
     public readonly Flight TitleFlight = new();
+
+    /// <summary>The growth fund's and the week and month cards' purchases and claims; ended by <see cref="ShopAnswers"/>, held 8 s.</summary>
+    public readonly Flight GrowthFlight = new(8), MembershipFlight = new(8);
 
     /// <summary>The military exchange; ended by <see cref="MilRev"/> (the points or the worn military gear the own record carries changed).</summary>
     public readonly Flight MilFlight = new();
@@ -156,6 +159,8 @@ public partial class GameClient
         CraftFlight.Clear();
         SelfFlight.Clear();
         TitleFlight.Clear();
+        GrowthFlight.Clear();
+        MembershipFlight.Clear();
         MilFlight.Clear();
         ShopPictures.Clear();
         ItemFlight.Clear();

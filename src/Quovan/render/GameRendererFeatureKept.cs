@@ -21,13 +21,13 @@ partial class GameRenderer
         public readonly List<int> HkLocks = new();
     }
 
-    /// <summary>The shop's reply toast and its gold-counter wait, the fund's tip and last claim.</summary>
+    /// <summary>The shop's reply toast and its gold-counter wait, the fund's tip and last claim, the cards' open boxes.</summary>
     private sealed class ShopKept
     {
         public string RwTip = "", GrowthTip = "";
-        public bool HkCho;
+        public bool HkCho, MembershipInfo;
         public double GrowthSent = -100;
-        public int GrowthBuy = -1, GrowthPickTrack = -1, GrowthPickLevel;
+        public int GrowthBuy = -1, GrowthPickTrack = -1, GrowthPickLevel, MembershipBuy = -1;
         public string GrowthSlot = "";
     }
 
@@ -77,6 +77,11 @@ partial class GameRenderer
     internal int _growthPickLevel { get => Kept<ShopKept>().GrowthPickLevel; set => Kept<ShopKept>().GrowthPickLevel = value; }
 
     internal string _growthSlot { get => Kept<ShopKept>().GrowthSlot; set => Kept<ShopKept>().GrowthSlot = value; }
+
+    // The cards' open boxes: the card being bought, the offline-idle information.
+    internal int _membershipBuy { get => Kept<ShopKept>().MembershipBuy; set => Kept<ShopKept>().MembershipBuy = value; }
+
+    internal bool _membershipInfo { get => Kept<ShopKept>().MembershipInfo; set => Kept<ShopKept>().MembershipInfo = value; }
 
     internal int _anRenHoi { get => Kept<AptitudeKept>().AnRenHoi; set => Kept<AptitudeKept>().AnRenHoi = value; }
 }

@@ -208,6 +208,17 @@ public sealed class OneSendPerPressTests
                 rig.Game.Frames(2);
                 return TextAt(rig, "Đổi đạo hiệu");
             }
+            case "growth" or "card":
+            {
+                rig.Server.Module<FundWorld>().Play();
+                await rig.SignInTesterAsync();
+                var r = R(rig);
+                if (control == "growth") r.OpenGrowthSheet(rig.Client);
+                else r.OpenMembershipSheet(rig.Client);
+                Assert.True(await rig.Until(c => control == "growth" ? c.Shop.growth.loaded : c.Shop.membership.loaded));
+                rig.Game.Frames(3);
+                return TextAt(rig, control == "growth" ? "Lĩnh quà" : "NHẬN QUÀ HÔM NAY");
+            }
             case "duyen_buy" or "duyen_use" or "ks_buy":
             {
                 var fund = rig.Server.Module<FundWorld>();
@@ -307,14 +318,17 @@ public sealed class OneSendPerPressTests
         Assert.NotEqual("", control == "ticket" ? R(rig)._enhTicketConfirm : R(rig)._mkAsk);
     }
     /// <summary>
-    /// A press while the server holds its answer, with an own record or a log line that is not the answer landing in
-    /// between: a press past the double tap's gap still sends nothing; once the answer comes, a press sends again.
+    /// A press while the server holds its answer, with an own record, a log line or the answer to the sheet's view
+    /// ask that is not the answer landing in between: a press past the double tap's gap still sends nothing; once the
+    /// answer comes, a press sends again (where the control is still there: a card's gift is taken once a day).
     /// </summary>
     [Theory]
     [InlineData("title", "title", "record")]
     [InlineData("mil_buy", "mil_buy", "record")]
     [InlineData("craft", "craft", "record")]
     [InlineData("buy_hk", "buy_hk", "log")]
+    [InlineData("growth", "growth", "view")]
+    [InlineData("card", "claim_pack", "view")]
     public async Task APressAfterARecordOrLogLineThatIsNotTheAnswer_SendsNothing_UntilTheAnswer(string control, string op, string between)
     {
         await using var rig = await AccountRig.StartAsync();
@@ -327,15 +341,22 @@ public sealed class OneSendPerPressTests
             // The server takes the request and holds its answer.
             var world = game.OnReceived;
             var held = new List<ReceivedFrame>();
+            var asks = new List<ReceivedFrame>();
             game.OnReceived = f =>
             {
                 if (f.Kind == op)
                 {
                     lock (held) held.Add(f);
                 }
+                else if (between == "view" && f.Kind == "shop")
+                {
+                    lock (asks) asks.Add(f);
+                }
                 else world?.Invoke(f);
             };
             int before = game.Of(op).Count;
+            // The sheet's view ask goes out before the press, and its answer comes back before the press's.
+            if (between == "view") Assert.True(c.SendShop());
             void Press()
             {
                 rig.Game.Headless.QueueClick(at.X + at.Width / 2, at.Y + at.Height / 2);
@@ -344,10 +365,16 @@ public sealed class OneSendPerPressTests
 
             Press();
             Assert.True(await rig.Until(_ => game.Of(op).Count > before), "nothing was sent");
-            int self = c.SelfSeq, log = c.LogRev;
+            int self = c.SelfSeq, log = c.LogRev, seen = c.ShopSeq;
             if (between == "record") game.Push(new Quovan.Pb.ServerMsg { Snap = new Quovan.Pb.Snapshot { Self = new Quovan.Pb.Self { Bm = 31 } } });
-            else game.Push(new Quovan.Pb.ServerMsg { Notice = new Quovan.Pb.PktNotice { Msg = "Bang hội vừa mở kho." } });
-            Assert.True(await rig.Until(x => between == "record" ? x.SelfSeq > self : x.LogRev > log));
+            else if (between == "log") game.Push(new Quovan.Pb.ServerMsg { Notice = new Quovan.Pb.PktNotice { Msg = "Bang hội vừa mở kho." } });
+            else
+            {
+                Assert.True(await rig.Until(_ => asks.Count > 0), "the view ask did not go out");
+                world?.Invoke(asks[0]);
+            }
+
+            Assert.True(await rig.Until(x => between switch { "record" => x.SelfSeq > self, "log" => x.LogRev > log, _ => x.ShopSeq > seen }));
             rig.Game.Frames(40);
             await Task.Delay(400);
             Press();
@@ -366,6 +393,13 @@ public sealed class OneSendPerPressTests
             await Task.Delay(400);
             // The exchange spent the points of its row: the row still in reach is the one to press now.
             if (op == "mil_buy") at = TextAt(rig, "Đổi");
+            if (op == "growth") at = TextAt(rig, "Lĩnh quà");
+            if (op == "claim_pack")
+            {
+                Assert.DoesNotContain(rig.AllTexts(), t => t == L10n.Tr("Đang xử lý…"));
+                return;
+            }
+
             Press();
             Assert.True(await rig.Until(_ => game.Of(op).Count > before + 1), "no press sends after the answer");
         }

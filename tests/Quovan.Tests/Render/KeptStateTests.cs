@@ -103,6 +103,7 @@ public sealed class KeptStateTests
         r._hkLocks.Add(1);
         r._mkAskArm.Set("ask", rig.C.RealNow);
         (r._growthBuy, r._growthPickTrack, r._growthPickLevel, r._growthSlot) = (1, 0, 25, "weapon");
+        (r._membershipBuy, r._membershipInfo) = (1, true);
         Hello(rig.C, "p2");
         rig.H.Frames(1);
         Assert.Equal(("", "", "", "", "", ""), (r._mkPick, r._mkPeek, r._mkNTxt, r._mkPriceTxt, r._enhItem, r._hkRollItem));
@@ -110,6 +111,7 @@ public sealed class KeptStateTests
         Assert.Empty(r._hkLocks);
         Assert.Equal("", r._mkAskArm.Key(rig.C.RealNow));
         Assert.Equal((-1, -1, 0, ""), (r._growthBuy, r._growthPickTrack, r._growthPickLevel, r._growthSlot));
+        Assert.Equal((-1, false), (r._membershipBuy, r._membershipInfo));
     }
 
     [Fact]

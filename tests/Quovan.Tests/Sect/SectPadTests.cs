@@ -80,6 +80,26 @@ public sealed class SectPadTests : IDisposable
         Assert.Equal("a", GameRenderer.MonGan(_c)!.id);
     }
 
+    // The slot's caption lies half on the world's art, a snowy floor as often as not, where light letters with only
+    // a shadow below and right of them vanish: its letters are ringed dark on every side.
+    [Fact]
+    public void TheSlotsCaption_IsRingedDarkOnEverySide()
+    {
+        _c.Maps[_c.CurrentMapId!].fly = true;
+        var me = _c.PredictedPosition;
+        _c.MonObjs.Add(new MonObjView { id = "a", k = "song", rd = true, x = me.X + 20, y = me.Y, n = "Tưới Linh Mộc" });
+        _h.Frames(2);
+        Assert.Equal("a", GameRenderer.MonGan(_c)?.id);
+        var slot = _r._monNutR;
+        float s = _r._s;
+        var under = new Rect((slot.X - 12) * s, (slot.Y + 40) * s, (slot.Width + 24) * s, 17 * s);
+        var caption = _h.Headless.Frame.Records.ToArray().Where(d => d.Kind == DrawKind.Text && d.Text == L10n.Tr("Tưới Linh Mộc") && d.Rect.Overlaps(under)).ToArray();
+        var ink = Assert.Single(caption, d => d.Color.R > 0.5f);
+        var ring = caption.Where(d => d.Color.R < 0.1f && d.Color.A >= 0.5f).Select(d => (d.Rect.X - ink.Rect.X, d.Rect.Y - ink.Rect.Y)).ToArray();
+        Assert.True(ring.Any(o => o.Item1 < 0) && ring.Any(o => o.Item1 > 0) && ring.Any(o => o.Item2 < 0) && ring.Any(o => o.Item2 > 0),
+            "the caption's dark copies lie only at " + string.Join(", ", ring));
+    }
+
     [Fact]
     public void OnAShortPortraitScreen_ThePetChipMovesUpWithTheGauge_AndTheTwoDoNotOverlap()
     {

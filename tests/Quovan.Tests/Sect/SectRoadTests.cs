@@ -208,7 +208,7 @@ public sealed class SectRoadTests
         c.SendSectJoin("t_thai_at");
         await rig.Settle(x => x.Self.sect == "t_thai_at" && x.MonKhi != null, 3);
         c.SendSectTravel(true);
-        await rig.Settle(x => x.CurrentMapId == SectWorld.TienGateMap && x.MonObjs.Count == 5, 3);
+        await rig.Settle(x => x.CurrentMapId == SectWorld.TienGateMap && x.MonObjs.Count == 6, 3);
 
         // The living node is nearer than the corpse; once tended it waits, and the corpse is offered.
         // The hero stands by the node (60 from it; the corpse is 120 further): the pad offers the node, and once

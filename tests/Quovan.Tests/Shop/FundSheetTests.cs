@@ -56,6 +56,17 @@ public sealed class FundSheetTests
         return sock;
     }
 
+    /// <summary>Some seconds of a live world: the own record comes every second, so the connection is never silent.</summary>
+    private static void Live(RenderRig rig, HeldSocket sock, double secs)
+    {
+        for (; secs > 1e-6; secs -= 1)
+        {
+            rig.H.Clock.Advance(Math.Min(1, secs));
+            sock.Arrive(new ServerMsg { Snap = new Snapshot { Self = new Self { Hp = 100 } } });
+            rig.H.Frames(1);
+        }
+    }
+
     /// <summary>A box that just came up takes no press in its first moments: the player reads it first.</summary>
     private static void Read(RenderRig rig)
     {
@@ -102,6 +113,8 @@ public sealed class FundSheetTests
     public void TheFund_ShowsItsPage_ClaimsAll_AndStaysBusyUntilTheAnswer()
     {
         using var rig = Open(Fund(), static (r, c) => r.OpenGrowthSheet(c));
+        // A request that cannot go out marks nothing: the page is on the wire.
+        Wire(rig);
         var t = HonorScene.Texts(rig.H);
         foreach (var s in new[] { "QUỸ TRƯỞNG THÀNH", "Đạt 4/20 mốc", "Mốc tiếp: Cấp 25", "Lĩnh quà", "Quà chờ nhận: 1", "4 món: EXP +8%", "30 TIÊN NGỌC", "Mở dải" })
             Assert.Contains(L10n.Tr(s), t);
@@ -125,6 +138,7 @@ public sealed class FundSheetTests
     public void TheWaitingPrizeJump_OpensTheChestPicker_AndAConfirmNeedsAPiece()
     {
         using var rig = Open(Fund(), static (r, c) => r.OpenGrowthSheet(c));
+        Wire(rig);
         Tap(rig, "Quà chờ nhận: 1");
         Assert.Equal((1, 10, 0f), (rig.R._growthPickTrack, rig.R._growthPickLevel, rig.R._growthScroll.Y - GameRenderer.GrowthRowH));
         var t = HonorScene.Texts(rig.H);
@@ -183,6 +197,7 @@ public sealed class FundSheetTests
               {"id":"m","name":"Thẻ Tháng","price":90,"days":30,"daysLeft":12,"active":true,"claimable":true}]}}
             """;
         using var rig = Open(cards, static (r, c) => r.OpenMembershipSheet(c));
+        var sock = Wire(rig);
         var t = HonorScene.Texts(rig.H);
         foreach (var s in new[] { "THẺ TUẦN", "7 ngày quyền lợi", "EXP +10%", "Rơi đồ +12.5%", "Mua nhận ngay: 5 A + 2 B", "MUA • 30 TIÊN NGỌC", "Còn 12 ngày", "NHẬN QUÀ HÔM NAY", "KÍCH HOẠT CẢ HAI THẺ" })
             Assert.Contains(L10n.Tr(s), t);
@@ -192,16 +207,13 @@ public sealed class FundSheetTests
         Tap(rig, "NHẬN QUÀ HÔM NAY");
         Assert.True(rig.R.MembershipBusy(rig.C));
         Assert.Contains(L10n.Tr("Đang xử lý…"), HonorScene.Texts(rig.H));
-        rig.H.Clock.Advance(8);
-        rig.H.Frames(1);
+        Live(rig, sock, 8);
         Assert.False(rig.R.MembershipBusy(rig.C));
         // The cards are asked for again 15 s after the sheet last asked (its opening), not before.
         double asked = rig.R._membershipAsked;
-        rig.H.Clock.Advance(14.5 - (rig.H.Host.Time.RealtimeSinceStartup - asked));
-        rig.H.Frames(1);
+        Live(rig, sock, 14.5 - (rig.H.Host.Time.RealtimeSinceStartup - asked));
         Assert.Equal(asked, rig.R._membershipAsked);
-        rig.H.Clock.Advance(1);
-        rig.H.Frames(1);
+        Live(rig, sock, 1);
         Assert.True(rig.R._membershipAsked > asked);
         Tap(rig, "MUA • 30 TIÊN NGỌC");
         Assert.Equal(0, rig.R._membershipBuy);

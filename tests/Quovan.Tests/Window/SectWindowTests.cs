@@ -72,7 +72,7 @@ public sealed class SectWindowTests
         // At the mountain gate: the qi gauge, the pad's object button, then a refining's rhythm panel and button.
         r._showSect = false;
         c.SendSectTravel(true);
-        rig.Until(() => c.CurrentMapId == SectWorld.TienGateMap && c.MonObjs.Count == 5 && c.MonKhi != null, "not at the gate");
+        rig.Until(() => c.CurrentMapId == SectWorld.TienGateMap && c.MonObjs.Count == 6 && c.MonKhi != null, "not at the gate");
         // The objects stand where the arriving flyer settles: the node is in the pad's reach without a step.
         rig.Until(() => GameRenderer.MonGan(c)?.id == "node1", "the gate's objects are not by the hero");
         rig.Frames(30);

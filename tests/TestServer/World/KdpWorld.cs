@@ -132,6 +132,38 @@ public sealed class KdpWorld(TestServerHost host) : ITestServerModule
 
         var game = host.Module<GameModule>();
         game.Also(f => OnFrame(game, f));
+        var wild = host.Module<WildWorld>();
+        wild.Stepped -= Stepped;
+        wild.Stepped += Stepped;
+    }
+
+    /// <summary>How near the stone door the character stands for its button to be in reach.</summary>
+    public const float DoorReach = 160;
+
+    // Whether the door was in reach in the record last sent.
+    private bool _nearDoor;
+
+    // The door is in reach only within DoorReach of it, as the summit's walk has the character; a world played
+    // without that walk cannot tell where the character stands and counts it in reach.
+    private bool NearDoor()
+    {
+        var wild = host.Module<WildWorld>();
+        return !wild.Playing || MathF.Abs(wild.WalkedX - DoorX) <= DoorReach;
+    }
+
+    // A step on the summit that brings the door into reach or out of it sends the record again.
+    private void Stepped(float x)
+    {
+        ServerMsg m;
+        lock (_lock)
+        {
+            if (!_playing) return;
+            FollowTravel();
+            if (_map != WildMap || MathF.Abs(x - DoorX) <= DoorReach == _nearDoor) return;
+            m = SelfMsg(Now);
+        }
+
+        host.Module<GameModule>().Push(m);
     }
 
     private void OnFrame(GameModule game, ReceivedFrame f)
@@ -448,7 +480,8 @@ public sealed class KdpWorld(TestServerHost host) : ITestServerModule
         }
         else if (_map == WildMap)
         {
-            r.O.Add(new KdpObj { Id = "cua", K = "cua", X = DoorX, Y = WildFloor, N = "Cửa đá cổ", G = s.DoorOpen ? 3 : 1, Rd = !s.DoorOpen && !s.Pc, B = s.DoorOpen || s.Pc ? "" : "Phá cấm" });
+            _nearDoor = NearDoor();
+            r.O.Add(new KdpObj { Id = "cua", K = "cua", X = DoorX, Y = WildFloor, N = "Cửa đá cổ", G = s.DoorOpen ? 3 : 1, Rd = !s.DoorOpen && !s.Pc && _nearDoor, B = s.DoorOpen || s.Pc ? "" : "Phá cấm" });
             string[] names = ["Kim nhãn", "Thuỷ nhãn", "Mộc nhãn", "Hoả nhãn", "Thổ nhãn"];
             for (int k = 0; k < Eyes.Length; k++)
             {

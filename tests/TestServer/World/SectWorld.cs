@@ -22,7 +22,7 @@ public sealed class SectWorld(TestServerHost host) : ITestServerModule
 {
     public const int JoinLevel = 10, JoinFloor = 10, Floor = 12, DayCap = 200, LeaveCost = 5000, WaitMinutes = 2;
     public const double TienLeaveCost = 2000, StartTich = 5200, StartCh = 800;
-    public const string GateMap = "lang_b", TownMap = Content.TestWorld.StartMap, TienGateMap = CultivationWorld.MapId;
+    public const string GateMap = "lang_b", TownMap = Content.TestWorld.StartMap, TienGateMap = CultivationWorld.MapId, TienTownMap = CultivationWorld.MapId;
 
     /// <summary>The mortal sects: id, name, element, strength, description, master.</summary>
     public static readonly (string Id, string Name, string El, string Huong, string Hon, string Npc)[] Mortal =
@@ -93,6 +93,7 @@ public sealed class SectWorld(TestServerHost host) : ITestServerModule
             .Concat(Shop.Select(static x => new Pb.ItemDef { Id = x.Item, Name = x.Name, Kind = "material" }))
             .Concat([
                 new Pb.ItemDef { Id = "linh_moc", Name = "Linh Mộc", Kind = "material" }, new Pb.ItemDef { Id = "kiem_thao", Name = "Kiếm Thảo", Kind = "material" },
+                new Pb.ItemDef { Id = "linh_thuy", Name = "Linh Thuỷ", Kind = "material" },
                 new Pb.ItemDef { Id = "tien_kiem", Name = "Tiên Kiếm", Kind = "equip", Slot = "weapon" },
             ]);
 
@@ -129,12 +130,15 @@ public sealed class SectWorld(TestServerHost host) : ITestServerModule
         /// <summary>The rhythm running after a refining; none while none runs.</summary>
         public Rhythm? Nhip;
 
-        /// <summary>When the living node can be tended again, and whether the corpse was collected.</summary>
-        public DateTime NodeAt = DateTime.MinValue;
+        /// <summary>When the living node and the spring can be tended again, and whether the corpse was collected.</summary>
+        public DateTime NodeAt = DateTime.MinValue, SpringAt = DateTime.MinValue;
         public bool Collected;
 
         /// <summary>The results of the last rhythm played to its end.</summary>
         public uint[] LastKq = [];
+
+        /// <summary>The sword qi gathered at the gate: a point for each object tended and each beat of the spring hit.</summary>
+        public int Khi;
     }
 
     /// <summary>One sown plot: what grows, since when and for how long, and whether it was tended.</summary>
@@ -148,10 +152,10 @@ public sealed class SectWorld(TestServerHost host) : ITestServerModule
         public double Left => Math.Max(0, Ms - (DateTime.UtcNow - At).TotalMilliseconds);
     }
 
-    /// <summary>A refining's rhythm: the targets, the results so far, when it started.</summary>
+    /// <summary>A rhythm (a refining's, or the spring's led in), its name and title, the results so far, when it started.</summary>
     public sealed class Rhythm
     {
-        public string Ref = "";
+        public string Ref = "", Kind = "luyen", Ten = "Luyện", Tieu = "Luyện Kiếm Phôi";
         public DateTime At;
         public readonly List<uint> Kq = new();
     }
@@ -257,7 +261,8 @@ public sealed class SectWorld(TestServerHost host) : ITestServerModule
                     if (tien ? s.Mon.Length == 0 : s.Sect.Length == 0) break;
                     if (tien) s.MonHere = gate;
                     else s.Here = gate;
-                    _map = gate ? (tien ? TienGateMap : GateMap) : TownMap;
+                    // The immortal realm's town is the summit itself: leaving the gate lands the character there, never in the mortal village.
+                    _map = tien ? (gate ? TienGateMap : TienTownMap) : gate ? GateMap : TownMap;
                     host.Module<Content.TravelWorld>().Move(game, f.Session, _map);
                     if (tien) answers.Add(SelfMsg(s, tien));
                     break;
@@ -288,23 +293,34 @@ public sealed class SectWorld(TestServerHost host) : ITestServerModule
                     {
                         s.NodeAt = DateTime.UtcNow.AddSeconds(8);
                         s.MonBag["linh_moc"] = s.MonBag.GetValueOrDefault("linh_moc") + 1;
+                        s.Khi++;
                     }
                     else if (m.Song.Id == "xac1" && !s.Collected)
                     {
                         s.Collected = true;
                         s.MonBag["kiem_thach"] = s.MonBag.GetValueOrDefault("kiem_thach") + 2;
+                        s.Khi++;
+                    }
+                    else if (m.Song.Id == SpringId && SpringReady(s))
+                    {
+                        // The spring is led in to the beat: its rhythm starts, and the qi of the touch comes at once.
+                        s.Nhip = new Rhythm { Ref = SpringId, Kind = "dan", Ten = "Dẫn", Tieu = "Dẫn Linh Tuyền", At = DateTime.UtcNow };
+                        s.Khi++;
                     }
 
-                    answers.Add(SelfMsg(s, tien));
+                    var tended = SelfMsg(s, tien);
+                    WriteNhip(tended.Snap.Self, s);
+                    answers.Add(tended);
                     answers.Add(new ServerMsg { Mon = MonView(s) });
                     break;
                 case ClientMsg.OpOneofCase.Nhip:
                     if (s.Nhip == null) return;
-                    var snap = new Self();
                     if (m.Nhip.A == "huy") s.Nhip = null;
                     else Press(s, m.Nhip.El);
-                    WriteNhip(snap, s);
-                    answers.Add(new ServerMsg { Snap = new Snapshot { Map = _map, Self = snap } });
+                    // The own record with the rhythm as it stands, and the gate's objects and qi its end changed.
+                    var pressed = SelfMsg(s, tien);
+                    WriteNhip(pressed.Snap.Self, s);
+                    answers.Add(pressed);
                     if (s.Nhip == null) answers.Add(new ServerMsg { Mon = MonView(s) });
                     break;
                 default:
@@ -467,7 +483,14 @@ public sealed class SectWorld(TestServerHost host) : ITestServerModule
         r.Kq.Add(Math.Abs(Pointer(el) - Beats[step]) <= BeatWindow / 2 ? 1u : 0u);
         if (r.Kq.Count < Beats.Length) return;
         int hits = r.Kq.Count(x => x == 1);
-        s.MonBag["kiem_phoi"] = s.MonBag.GetValueOrDefault("kiem_phoi") + (hits >= 2 ? 1 : 0);
+        if (r.Ref == SpringId)
+        {
+            // Each beat hit draws a measure of spirit water and a point of qi; the spring then rests.
+            s.MonBag["linh_thuy"] = s.MonBag.GetValueOrDefault("linh_thuy") + hits;
+            s.Khi += hits;
+            s.SpringAt = DateTime.UtcNow.AddSeconds(8);
+        }
+        else s.MonBag["kiem_phoi"] = s.MonBag.GetValueOrDefault("kiem_phoi") + (hits >= 2 ? 1 : 0);
         s.LastKq = [.. r.Kq];
         s.Nhip = null;
     }
@@ -483,8 +506,8 @@ public sealed class SectWorld(TestServerHost host) : ITestServerModule
 
         var n = new Nhip
         {
-            K = "luyen", Ref = r.Ref, El = (DateTime.UtcNow - r.At).TotalMilliseconds, Pd = BeatPeriod, Ww = BeatWindow, S = (uint)r.Kq.Count,
-            Ten = "Luyện", Mau = "#e8c060", Tieu = "Luyện Kiếm Phôi",
+            K = r.Kind, Ref = r.Ref, El = (DateTime.UtcNow - r.At).TotalMilliseconds, Pd = BeatPeriod, Ww = BeatWindow, S = (uint)r.Kq.Count,
+            Ten = r.Ten, Mau = r.Ref == SpringId ? "#7fd4e8" : "#e8c060", Tieu = r.Tieu,
         };
         n.W.AddRange(Beats);
         n.Kq.AddRange(r.Kq);
@@ -537,7 +560,20 @@ public sealed class SectWorld(TestServerHost host) : ITestServerModule
         return floor;
     }
 
-    /// <summary>The sect's objects where a flyer arriving at the gate settles (the spawn's x, the map's fly floor): a living node 60 off (ready again 8 s after tending), a corpse 180 off to collect once, a grade-2 pillar and a soldier on the other side.</summary>
+    /// <summary>The spring at the gate, a living node led in by a rhythm, a short walk from where a flyer settles.</summary>
+    public const string SpringId = "tuyen1";
+
+    /// <summary>How far along the gate's floor the spring lies from where a flyer settles.</summary>
+    public const double SpringOff = 250;
+
+    // The spring takes a touch when no rhythm runs and it has rested since its last.
+    private static bool SpringReady(State s) => s.Nhip == null && s.SpringAt <= DateTime.UtcNow;
+
+    /// <summary>
+    /// The sect's objects where a flyer arriving at the gate settles (the spawn's x, the map's fly floor): a living
+    /// node 60 off (ready again 8 s after tending), a corpse 180 off to collect once, the spring further on (its
+    /// rhythm, then 8 s of rest), a grade-2 pillar and a soldier on the other side.
+    /// </summary>
     private void WriteObjects(Self self, State s, bool tien)
     {
         if (!tien || s.Mon.Length == 0 || !s.MonHere)
@@ -552,6 +588,8 @@ public sealed class SectWorld(TestServerHost host) : ITestServerModule
         double cd = Math.Max(0, (s.NodeAt - DateTime.UtcNow).TotalMilliseconds);
         self.Tmo.Add(new MonObj { Id = "node1", K = "song", X = x + 60, Y = y, T = "linh_moc", N = "Tưới Linh Mộc", Rd = cd <= 0, Cd = cd, S = s.Mon });
         if (!s.Collected) self.Tmo.Add(new MonObj { Id = "xac1", K = "xac", X = x + 180, Y = y, T = "kiem_thach", N = "Nhặt kiếm thạch", Rd = true, S = s.Mon });
+        double rest = Math.Max(0, (s.SpringAt - DateTime.UtcNow).TotalMilliseconds);
+        self.Tmo.Add(new MonObj { Id = SpringId, K = "song", X = x + SpringOff, Y = y, T = "linh_thuy", N = "Dẫn Linh Tuyền", Rd = SpringReady(s), Cd = rest, S = s.Mon });
         self.Tmo.Add(new MonObj { Id = "tru1", K = "tru", X = x - 160, Y = y, G = 2, R = 70, Ms = 600000, N = "Trụ Tụ Linh", S = s.Mon });
         self.Tmo.Add(new MonObj { Id = "binh1", K = "binh", X = x - 60, Y = y, T = "", Hp = 0.7, F = -1, S = s.Mon });
         // What the sect's own techniques leave on its ground: the wood sect's spirit tree, the sea palace's ice
@@ -560,14 +598,21 @@ public sealed class SectWorld(TestServerHost host) : ITestServerModule
         if (art != null) self.Tmo.Add(new MonObj { Id = "tv1", K = art, X = x + 300, Y = y, G = 2, R = 90, Ms = 600_000, S = s.Mon });
     }
 
-    /// <summary>A fellow disciple of a sword sect at the gate, its flying swords circling it (the blood sword sect's in red).</summary>
+    /// <summary>A fellow disciple of a sword sect at the gate, its flying swords circling it (the blood sword sect's in red); gone once the player leaves the gate.</summary>
     private void WriteFellow(Snapshot snap, State s, bool tien)
     {
-        if (!tien || !s.MonHere || s.Mon is not ("t_thai_at" or "m_huyet_kiem")) return;
+        if (!tien || !s.MonHere || s.Mon is not ("t_thai_at" or "m_huyet_kiem"))
+        {
+            if (tien) snap.PlayersGone.Add(FellowId);
+            return;
+        }
+
         var (x, spawnY) = host.Module<Content.ContentModule>().World.Spawn(TienGateMap);
         double y = Math.Min(spawnY, FlyFloor(host.Module<Content.ContentModule>().World.Map(TienGateMap)));
-        snap.Players.Add(new PlayerEnt { Id = "P8", N = "Sư huynh Kiếm", C = "kiem_khach", G = "m", X = (uint)(x + 420), Y = (uint)y, F = -1, Hp = 800, Hm = 800, Lv = 40, Sk = s.Mon, Kl = 6 });
+        snap.Players.Add(new PlayerEnt { Id = FellowId, N = "Sư huynh Kiếm", C = "kiem_khach", G = "m", X = (uint)(x + 420), Y = (uint)y, F = -1, Hp = 800, Hm = 800, Lv = 40, Sk = s.Mon, Kl = 6 });
     }
+
+    private const string FellowId = "P8";
 
     private ServerMsg SelfMsg(State s, bool tien)
     {
@@ -586,7 +631,7 @@ public sealed class SectWorld(TestServerHost host) : ITestServerModule
         self.Sect = id;
         self.Sn = tien ? Array.Find(Immortal, x => x.Id == id).Name ?? "" : Array.Find(Mortal, x => x.Id == id).Name ?? "";
         self.Mnr = tien ? (uint)s.Rank : 0;
-        if (tien && s.Mon.Length > 0) self.Bmk = new BanMon { K = "kiem", V = Math.Min(12, s.MonSkills.Values.Sum() + 3), M = 12, Ten = "Kiếm khí", St = 4 };
+        if (tien && s.Mon.Length > 0) self.Bmk = new BanMon { K = "kiem", V = Math.Min(12, s.MonSkills.Values.Sum() + 3 + s.Khi), M = 12, Ten = "Kiếm khí", St = 4 };
         else self.Nulls.Add(Self.BmkFieldNumber);
     }
 

@@ -178,6 +178,7 @@ public sealed class WildWorld(TestServerHost host) : ITestServerModule
     private void Walked(int session, OpIn input)
     {
         Snapshot? ack = null;
+        float at;
         lock (_lock)
         {
             if (!_onSummit || session != _session || _summit == null || input.Seq <= _seq) return;
@@ -188,6 +189,7 @@ public sealed class WildWorld(TestServerHost host) : ITestServerModule
             GameClient.ApplyInput(ref _body, (b & GameClient.BitLeft) != 0, (b & GameClient.BitRight) != 0, (b & GameClient.BitUp) != 0,
                 (b & GameClient.BitDown) != 0, _summit, GameClient.InputDt, sword);
             _seq = input.Seq;
+            at = _body.x;
             var k = State;
             if (k.Hoi == 0 && MathF.Abs(_body.x - FortuneX) < FortuneReach) Come(k);
             if (input.Seq % 2 == 0)
@@ -198,7 +200,11 @@ public sealed class WildWorld(TestServerHost host) : ITestServerModule
         }
 
         if (ack != null) host.Module<GameModule>().PushOn(CultivationWorld.MapId, new ServerMsg { Snap = ack });
+        Stepped?.Invoke(at);
     }
+
+    /// <summary>Told where the character stands on the summit after each input tick played there or a teleport.</summary>
+    public event Action<float>? Stepped;
 
     private static void Come(Kept k)
     {
@@ -220,6 +226,7 @@ public sealed class WildWorld(TestServerHost host) : ITestServerModule
         var snap = new Snapshot { Map = CultivationWorld.MapId };
         snap.Players.Add(new PlayerEnt { Id = "p" + session, X = (uint)Math.Max(0, x), Y = (uint)Floor });
         host.Module<GameModule>().Push(new ServerMsg { Snap = snap });
+        Stepped?.Invoke(x);
     }
 
     /// <summary>Whether the character stands on the summit, where the wildland plays; a test may set it.</summary>

@@ -6,7 +6,7 @@ namespace Quovan;
 /// The growth fund "QUỸ TRƯỞNG THÀNH": the set strip and progress, four pages of five milestone rows on the
 /// free and the two paid tracks, claim-all, the jump to the first waiting prize, and the modal that opens a
 /// track or takes a waiting prize (a set piece for a chest, else the pet or its spirit fruit). Every action
-/// keeps the page busy until the next fund arrives, or for 8 s. Laid out on the 948 × 1660 art canvas.
+/// keeps the page busy until its answer arrives, or for 8 s. Laid out on the 948 × 1660 art canvas.
 /// </summary>
 partial class GameRenderer
 {
@@ -58,16 +58,20 @@ partial class GameRenderer
     /// <summary>The scroll that shows the row of level <paramref name="lv"/> with up to two rows above it.</summary>
     internal static float GrowthOpenScroll(int lv) => Math.Max(0, (lv - 1) % 25 / 5 - 2) * GrowthRowH;
 
-    /// <summary>A growth request: stamps the send time and the log's line count, for the busy state and the toast.</summary>
+    /// <summary>
+    /// A growth request, one per press: its flight waits on the shop pictures that answer no view ask, so the answer
+    /// to the page's own ask for the fund does not end it. Stamps the send time and the log's line count for the toast.
+    /// </summary>
     public void GrowthSend(GameClient c, string action, string track, int level, string slot)
     {
+        if (!c.GrowthFlight.Go(c, c.ShopAnswers, action)) return;
         _growthSent = FundNow;
         _growthLogRev = c.LogRev;
-        c.SendGrowth(action, track, level, slot);
+        c.GrowthFlight.Sent(c.SendGrowth(action, track, level, slot));
     }
 
     /// <summary>Waiting for the answer to the last request, for at most 8 s.</summary>
-    public bool GrowthBusy(GameClient c) => c.GrowthReplyAt <= _growthSent && FundNow - _growthSent < 8;
+    public bool GrowthBusy(GameClient c) => c.GrowthFlight.Waiting(c.ShopAnswers, c.RealNow);
 
     public Rect GrowthShell() => new(5, MathF.Max(12, (_uh - 1660 * GrowthK) / 2), 420, 1660 * GrowthK);
 

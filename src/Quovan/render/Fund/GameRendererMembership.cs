@@ -6,7 +6,7 @@ namespace Quovan;
 /// <summary>
 /// The card sheet "THẺ TUẦN • THẺ THÁNG": the week and month cards with their bonuses, daily gift and one
 /// action each (buy through a confirmation, or claim today's gift), and the offline-idle plaque with its
-/// information box. A purchase or claim holds the buttons until the next cards arrive, or for 8 s; while
+/// information box. A purchase or claim holds the buttons until its answer arrives, or for 8 s; while
 /// idle the sheet asks for the cards again every 15 s. Laid out on a 941 × 1672 canvas 420 units wide.
 /// </summary>
 partial class GameRenderer
@@ -14,9 +14,7 @@ partial class GameRenderer
     internal const float MemberK = 420f / 941f;
     internal const float MemberH = 1672 * MemberK;
 
-    internal bool _membershipInfo;
-    internal int _membershipBuy = -1;
-    internal double _membershipSent = -100, _membershipAsked;
+    internal double _membershipAsked;
 
     /// <summary>Diagnostics: this repaint logs the cells' places; the last state logged.</summary>
     private bool _membershipGhi;
@@ -54,8 +52,8 @@ partial class GameRenderer
     private void MT(float x, float y, float w, float h, string text, int size, Color col, bool wrap = false) =>
         GrowthText(MR(x, y, w, h), text, size, col, true, wrap);
 
-    /// <summary>Waiting for the cards after a purchase or claim, for at most 8 s.</summary>
-    public bool MembershipBusy(GameClient c) => c.MembershipReplyAt <= _membershipSent && FundNow - _membershipSent < 8;
+    /// <summary>Waiting for the answer to a purchase or claim (not to the sheet's asks for the cards), for at most 8 s.</summary>
+    public bool MembershipBusy(GameClient c) => c.MembershipFlight.Waiting(c.ShopAnswers, c.RealNow);
 
     partial void DrawMembershipSheet(GameClient c, ref bool drew)
     {
@@ -159,8 +157,7 @@ partial class GameRenderer
             if (!Hit(r, label)) return;
             if (card.active)
             {
-                _membershipSent = FundNow;
-                c.SendClaimPack(card.id);
+                if (c.MembershipFlight.Go(c, c.ShopAnswers, card.id)) c.MembershipFlight.Sent(c.SendClaimPack(card.id));
             }
             else _membershipBuy = i;
         }
@@ -246,8 +243,7 @@ partial class GameRenderer
         if (card != null) MembershipGhi("xacnhan", new Rect(220, y, 164, 40), GUI.G.CurrentEvent.Type == EventType.Repaint);
         if (card != null && GrowthButton(new Rect(220, y, 164, 40), _gChu.So("Mua ", card.price, " Tiên Ngọc"), card.canBuy, false))
         {
-            _membershipSent = FundNow;
-            c.SendBuyPack(card.id);
+            if (c.MembershipFlight.Go(c, c.ShopAnswers, card.id)) c.MembershipFlight.Sent(c.SendBuyPack(card.id));
             _membershipBuy = -1;
         }
     }

@@ -50,6 +50,7 @@ partial class GameRenderer
     /// </summary>
     private static bool PopHit(Rect r, string? caption)
     {
+        WatchButton(r, caption ?? "");
         PopHitNoiDung.Text = "";
         PopHitNoiDung.Tooltip = caption ?? "";
         return GUI.Button(r, PopHitNoiDung, GUI.G.NoStyle) && !TouchScroll.Swallow;

@@ -231,6 +231,7 @@ partial class GameRenderer
     /// <summary>A pad tap button: the mouse's click, or in touch mode the finger's press (khiDat) or release.</summary>
     internal bool HitPad(int slot, Rect r, string label, bool khiDat)
     {
+        WatchButton(r, label);
         PadNoiDung.Text = "";
         PadNoiDung.Tooltip = label;
         bool click = GUI.Button(r, PadNoiDung, GUI.G.NoStyle) && !TouchScroll.Swallow;

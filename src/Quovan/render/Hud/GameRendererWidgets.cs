@@ -37,6 +37,16 @@ partial class GameRenderer
     [ThreadStatic]
     internal static Action<Rect, string>? HitWatch;
 
+    /// <summary>Told of every enabled captioned button of sheets, boxes and the pad a repaint on this thread lays out, in screen pixels, with its caption (the window roads press them by name).</summary>
+    [ThreadStatic]
+    internal static Action<Rect, string>? ButtonWatch;
+
+    private static void WatchButton(Rect r, string caption)
+    {
+        var watch = ButtonWatch;
+        if (watch != null && caption.Length > 0 && GUI.enabled && GUI.G.CurrentEvent.Type == EventType.Repaint) watch(GUI.G.GuiToScreenRect(r), caption);
+    }
+
     /// <summary>
     /// The invisible button of every panel press: a press on r that fires on release, obeying the GUI's
     /// enabled flag, named by <paramref name="a11y"/> for automation; refused when a scroll drag swallowed

@@ -165,7 +165,7 @@ partial class GameRenderer
             Host.Log.Info("[Quovan] kdp nut " + LogText.Cut(o.id) + " ui " + cx.ToString("F1", inv) + "," + (slot.Y + slot.Height / 2).ToString("F1", inv) + " b " + LogText.Cut(o.b));
         }
 
-        UiText.Shadowed(new Rect(slot.X - 12, slot.Y + 40, slot.Width + 24, 17), o.b, Kieu(SmB, 11, TextAnchor.MiddleCenter), Parchment, 8);
+        PadCaption(slot, o.b, Parchment);
         if (!HitPad(NutHai, slot, o.b, false) || now - _kdpBam <= 0.4f) return true;
         _kdpBam = now;
         KdpNutAn(c, o);

@@ -260,6 +260,13 @@ partial class GameRenderer
         }
     }
 
+    /// <summary>
+    /// The caption under a button of the pad's sect slot. It lies half on the world's art, whose pixels are not
+    /// known (a snowy floor under light letters), so it carries the kit's dark ring rather than a shadow.
+    /// </summary>
+    internal void PadCaption(Rect slot, string text, Color col) =>
+        UiText.Outlined(new Rect(slot.X - 12, slot.Y + 40, slot.Width + 24, 17), text, Kieu(SmB, 11, TextAnchor.MiddleCenter), col, 8);
+
     private void MonNutAt(Rect r)
     {
         _monNutR = r;
@@ -296,8 +303,7 @@ partial class GameRenderer
         float t = (float)c.RealNow;
         MonTron(s.X + s.Width / 2, s.Y + 23, 19, col.WithAlpha((MathF.Sin(4 * t) * 0.5f + 0.5f) * 0.25f + 0.25f));
         if (!HudBank.Draw(ItemIcon(o.t), new Rect(s.X + s.Width / 2 - 16, s.Y + 7, 32, 32), 1)) MonTron(s.X + s.Width / 2, s.Y + 23, 10, col);
-        string cap = o.n.Length > 0 ? L10n.Raw(o.n) : o.k == "xac" ? "Thu" : "Sống";
-        UiText.Shadowed(new Rect(s.X - 12, s.Y + 40, s.Width + 24, 17), cap, Kieu(SmB, 11, TextAnchor.MiddleCenter), Parchment, 8);
+        PadCaption(s, o.n.Length > 0 ? L10n.Raw(o.n) : o.k == "xac" ? "Thu" : "Sống", Parchment);
         if (!HitPad(NutHai, s, o.n.Length > 0 ? o.n : "Sống", false)) return;
         double now = c.RealNow;
         if (now - _monSongLuc <= 0.5) return;
@@ -342,15 +348,14 @@ partial class GameRenderer
             GhiO("hai", s);
             if (!HudBank.DrawFrame("skill_frame", s, 1)) Fill(s, new Color(0, 0, 0, 0.5f));
             HudBank.Draw(ItemIcon(pick.item), new Rect(s.X + s.Width / 2 - 15, s.Y + 8, 30, 30), ready != null ? 1 : 0.4f);
-            var cs = Kieu(SmB, 11, TextAnchor.MiddleCenter);
             if (ready != null)
             {
-                UiText.Shadowed(new Rect(s.X - 12, s.Y + 40, s.Width + 24, 17), L10n.Raw(ShortName(pick.name)), cs, Parchment, 8);
+                PadCaption(s, L10n.Raw(ShortName(pick.name)), Parchment);
                 if (HitPad(NutHai, s, _monHudChu.Chu("Hái ", pick.name), false)) c.SendGather(pick.id);
             }
             else
             {
-                UiText.Shadowed(new Rect(s.X - 12, s.Y + 40, s.Width + 24, 17), "Đang mọc", cs, ParchmentDim, 8);
+                PadCaption(s, "Đang mọc", ParchmentDim);
                 GUI.enabled = false;
                 HitPad(NutHai, s, "Đang mọc", false);
             }
