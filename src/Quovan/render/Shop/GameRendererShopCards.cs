@@ -379,7 +379,7 @@ partial class GameRenderer
                 : _shopChu.So("Dòng phụ ngẫu nhiên · đủ cả ", n);
             UiText.Line(new Rect(cx, yy + 3, a, 18), cap, Kieu(SmB, 10, TextAnchor.MiddleLeft), InkGold, 8);
             yy += 22;
-            var (from, to) = LinesInView(yy, 18, n);
+            var (from, to) = RowWindow.Of(_shopScroll.Y - yy, _shopView.Height, 18, n);
             for (int i = from; i < to; i++)
             {
                 string line = o.sub[i];
@@ -396,7 +396,7 @@ partial class GameRenderer
         }
         else
         {
-            var (from, to) = LinesInView(yy, 17, o.stats.Count);
+            var (from, to) = RowWindow.Of(_shopScroll.Y - yy, _shopView.Height, 17, o.stats.Count);
             for (int i = from; i < to; i++)
                 UiText.Line(new Rect(cx + 4, yy + 17 * i, a - 4, 17), _shopChu.Chu("· ", o.stats[i]), Kieu(Sm, 11, TextAnchor.MiddleLeft), InkDark, 8);
             yy += 17 * o.stats.Count;
@@ -417,14 +417,6 @@ partial class GameRenderer
         }
         else UiText.Line(new Rect(cx, by, a, 32), o.lockNote, Kieu(Sm, 11, TextAnchor.MiddleLeft), new Color(0.55f, 0.25f, 0.12f, 1), 9);
         return height;
-    }
-
-    /// <summary>Of a card's n lines from <paramref name="top"/>, <paramref name="pitch"/> apart, those in the shop body's view.</summary>
-    private (int From, int To) LinesInView(float top, float pitch, int n)
-    {
-        int from = Math.Clamp((int)MathF.Floor((_shopScroll.Y - top) / pitch), 0, n);
-        int to = Math.Clamp((int)MathF.Ceiling((_shopScroll.Y + _shopView.Height - top) / pitch), from, n);
-        return (from, to);
     }
 
     /// <summary>The stats joined with " · " as far as one line lays them out.</summary>
