@@ -239,6 +239,32 @@ public sealed class SectRoadTests
         Assert.Equal([1u, 0u, 1u], rig.Server.Module<SectWorld>().Now.LastKq);
     }
 
+    // A rhythm left running when the player leaves the world holds nothing shut on the next visit: the spring takes
+    // a touch again and starts its rhythm anew.
+    [Fact]
+    public async Task ARhythmLeftRunningAtTheGate_EndsWithTheVisit()
+    {
+        var (rig, _, game) = await JoinAsync(tien: true);
+        await using var _ = rig;
+        var c = rig.Client;
+        c.SendSectJoin("t_thai_at");
+        await rig.Settle(x => x.Self.sect == "t_thai_at", 3);
+        c.SendSectTravel(true);
+        await rig.Settle(x => x.MonObjs.Exists(o => o.id == SectWorld.SpringId && o.rd), 3);
+        c.SendSong(SectWorld.SpringId);
+        await rig.Settle(x => x.MonNhip != null, 3);
+
+        c.Logout();
+        Assert.True(await rig.Until(x => !x.Joined && !x.HasZelvixSession && !x.Connecting));
+        await rig.SignInTesterAsync();
+        Assert.Null(c.MonNhip);
+        c.SendSectTravel(true);
+        Assert.True(await rig.Until(x => x.MonObjs.Exists(o => o.id == SectWorld.SpringId && o.rd)), "the spring stays shut: " + string.Join(" | ", c.MonObjs.Select(o => o.id + " rd=" + o.rd)));
+        c.SendSong(SectWorld.SpringId);
+        await rig.Settle(x => x.MonNhip is { s: 0, kq.Count: 0 }, 3);
+        Assert.Equal(2, game.Of("song").Count);
+    }
+
     // Presses at the rhythm's elapsed milliseconds against beats at 0.3, 0.7 and 0.5 of the track (a 1600 ms sweep,
     // windows 0.16 wide): on the beat, before the window, past it, or with the pointer at the far end; two hits make a blank.
     [Theory]

@@ -239,6 +239,8 @@ public sealed class SectWorld(TestServerHost host) : ITestServerModule
                     first.Self ??= new Self();
                     WriteSelf(first.Self, s, tien);
                     s.MonHere = false;
+                    // A rhythm ends with the visit it ran in: left running, it held the spring and the refining shut.
+                    s.Nhip = null;
                     _map = first.HasMap ? first.Map : Content.TestWorld.StartMap;
                     game.Script = game.Script with { FirstSnapshot = first };
                     return;
