@@ -102,6 +102,7 @@ partial class GameRenderer
         PetTour();
         ShopTour();
         BagCardsTour();
+        TddTour();
     }
 
     public void TourCloseAll(GameClient c)
