@@ -38,6 +38,14 @@ public struct Countdown
         Started = true;
     }
 
+    /// <summary>A clock started at <paramref name="ms"/> milliseconds left as of <paramref name="now"/>, for a record that keeps the moment it came.</summary>
+    public static Countdown Of(double ms, double now)
+    {
+        var c = default(Countdown);
+        c.Start(ms, now);
+        return c;
+    }
+
     /// <summary>
     /// Restarts the clock at the time from a server's "now" to an end it sent beside it, as of <paramref name="now"/>
     /// (unscaled real seconds). Both are in units of <paramref name="unitMs"/> milliseconds: 1 for Unix milliseconds,

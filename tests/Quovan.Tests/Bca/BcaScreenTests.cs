@@ -92,7 +92,7 @@ public sealed class BcaScreenTests
     [InlineData(3.3, true)]
     [InlineData(3.5, false)]   // 400 ms past the 3000 ms, unless a new record marked the chest opened
     public void Opening_EndsItself400MsAfterItsTime(double after, bool opening) =>
-        Assert.Equal(opening, GameRenderer.BcaDangMo(new BcaPhongView { d = 3000 }, 10, 10 + after));
+        Assert.Equal(opening, GameRenderer.BcaDangMo(Countdown.Of(3000, 10), 10 + after));
 
     [Theory]
     [InlineData(100f, 300f, false, 134f, 300f - 26)]          // right of the hero

@@ -57,6 +57,39 @@ public sealed class BreakthroughFlowTests
     }
 
     [Fact]
+    public async Task ANewCharacter_MeetsTheFirstTribulationOfItsOwnTurn_WhateverAnotherBrokeThroughBefore()
+    {
+        await using var rig = await OnTheSummitAsync(w =>
+        {
+            w.StartShort = 0;
+            w.KiepSpeed = 4;
+            w.Trials = [new(3, true), new(6, false)];
+        });
+        var c = rig.Client;
+        var world = rig.Server.Module<CultivationWorld>();
+        // The test account's character breaks through on the first of the turn.
+        Assert.True(await rig.Until(x => x.Self.binhCanh >= 1));
+        c.SendDotPha("lam");
+        Assert.True(await rig.Until(x => x.SelfKiep));
+        Assert.Equal(3, Own(c)!.kiepN);
+        Assert.True(await rig.Until(x => !x.SelfKiep && x.Self.level == 11));
+
+        c.Logout();
+        Assert.True(await rig.Until(x => !x.Joined && !x.HasZelvixSession && !x.Connecting));
+        rig.Server.Module<TestServer.Account.AccountModule>().AddUser("second", "second-pass");
+        c.ZelvixSignIn(false, "second", "second-pass");
+        Assert.True(await rig.Until(x => x.NeedsAccountChoice), "no choice: " + c.AuthError);
+        c.PlayFresh();
+        Assert.True(await rig.Until(x => x.NeedsCharacter && !x.Connecting), "no creation page: " + c.AuthError);
+        c.CreateCharacter("Hai", "male", "cung_thu");
+        Assert.True(await rig.Until(x => x.Joined && x.Self.tien && x.Self.binhCanh >= 1), "the new character is not at its bottleneck: " + c.AuthError);
+        c.SendDotPha("lam");
+        Assert.True(await rig.Until(x => x.SelfKiep));
+        Assert.Equal((3, 1, 11), (Own(c)!.kiepN, Own(c)!.kiepKq, Own(c)!.kiepTo));
+        Assert.Equal(["lam", "lam"], world.DotPha);
+    }
+
+    [Fact]
     public async Task Breakthrough_BeforeTheLayerIsFull_IsRefusedByTheServer_WithNoQuestion()
     {
         await using var rig = await OnTheSummitAsync(w => w.StartShort = 1000);

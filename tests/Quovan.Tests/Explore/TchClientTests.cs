@@ -60,7 +60,7 @@ public sealed class TchClientTests
         using var rig = new RenderRig();
         var c = rig.C;
         Read(c, D("{\"tch\":{\"dt\":\"A\",\"dts\":30,\"dtm\":\"m\",\"thu\":{\"id\":\"b\"}}}"));
-        float at = c.TchThuAt;
+        var at = c.TchThuAt;
         var moc = c.TchDtMoc;
         Assert.Equal(30_000, moc.MsAt(c.RealNow), 2);
         rig.H.Frames(30);

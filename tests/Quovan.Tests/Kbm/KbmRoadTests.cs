@@ -22,6 +22,16 @@ public sealed class KbmRoadTests
         return (rig, rig.R, rig.Played, rig.Server.Module<KbmWorld>());
     }
 
+    /// <summary>Joined, with a trial started and its countdown drawn.</summary>
+    private static async Task<(AccountRig Rig, GameRenderer R, GameModule Game, KbmWorld World)> InCountdownAsync()
+    {
+        var joined = await JoinAsync();
+        joined.World.StartTrial();
+        Assert.True(await joined.Rig.Until(x => x.TamMa is { st: "dem" }));
+        joined.Rig.Game.Frames(2);
+        return joined;
+    }
+
     /// <summary>Scrolls the sheet until the text stands in its view (what the view clips is not drawn), and returns it.</summary>
     internal static DrawRecord Bring(AccountRig rig, GameRenderer r, string text)
     {
@@ -99,12 +109,9 @@ public sealed class KbmRoadTests
     [Fact]
     public async Task ATrial_RunsFromItsCountdownToItsResult_TheCardShowsOncePerTrial_AndAChainedTrialShowsItsOwn()
     {
-        var (rig, r, game, world) = await JoinAsync();
+        var (rig, r, game, world) = await InCountdownAsync();
         await using var _r = rig;
         var c = rig.Client;
-        world.StartTrial();
-        Assert.True(await rig.Until(x => x.TamMa is { st: "dem" }));
-        rig.Game.Frames(2);
         Assert.Single(rig.Texts("TÂM MA"));
         Assert.Single(rig.Texts("Rời"));
         Assert.Single(rig.Texts("Tâm ma đang ở bảy phần sức. Lan đứng hộ pháp."));
@@ -140,6 +147,29 @@ public sealed class KbmRoadTests
         rig.Game.Frames(2);
         Assert.Single(rig.Texts("TÂM MA THẮNG"));
         Assert.Single(rig.Texts("Hết giờ, tâm ma còn nhiều phần máu hơn. Mất một phần tu vi, hư nhược nửa giờ. Đan còn nguyên."));
+    }
+
+    [Fact]
+    public async Task ASheetOpenedOverTheBand_TakesThePressOnItsWayOut_UntilItCloses()
+    {
+        var (rig, r, game, _) = await InCountdownAsync();
+        await using var _r = rig;
+        var c = rig.Client;
+        var roi = rig.Texts("Rời").Single();
+
+        // The meditation sheet over the band: a press where "Rời" lies is the sheet's, and leaves nothing.
+        r.OpenDaToa(c);
+        rig.Game.Frames(2);
+        rig.TapAt(roi);
+        rig.Game.Frames(5);
+        Assert.Empty(Sent(game, "roi"));
+        Assert.Equal(0, c.TamMa!.win);
+
+        r._showDaToa = false;
+        rig.Game.Frames(2);
+        rig.TapAt(roi);
+        Assert.True(await rig.Until(x => x.TamMa is { win: 2, why: "roi" }));
+        Assert.Single(Sent(game, "roi"));
     }
 
     [Fact]

@@ -151,7 +151,8 @@ public sealed class SheetSweepTests(SheetSweepWorld world) : IClassFixture<Sheet
     /// The bands' clocks, each with the own record that shows it: the run, duel and battle bands, the battle warning on
     /// the battlefield button, the secret realm's rift and room, the super-boss caption. The events button shows one
     /// event's clock (the super boss before the battle), so the warning is read where every event's clock stands: the
-    /// event grid, which leaves the play screen uncovered. The phenomenon and the cave trial show in the immortal body.
+    /// event grid, which leaves the play screen uncovered. The phenomenon and the cave trial show in the immortal body;
+    /// the heart-demon trial's band is read in its fight.
     /// </summary>
     internal static readonly (string Name, Func<Self> Record, uint Field)[] Bands =
     [
@@ -164,6 +165,7 @@ public sealed class SheetSweepTests(SheetSweepWorld world) : IClassFixture<Sheet
         ("super boss caption", static () => new Self { Sb = new Quovan.Pb.SbView { Ph = 0, Ms = 90000 } }, (uint)Self.SbFieldNumber),
         ("phenomenon band", static () => new Self { Tien = true, Tch = new TchSelf { Dt = "Mưa sao băng", Dtk = "mo", Dts = 90 } }, (uint)Self.TchFieldNumber),
         ("cave trial band", static () => new Self { Tien = true, Kdp = new KdpSelf { Mo = true, Pc = new KdpPc { Vo = 2, Ms = 90000 } } }, (uint)Self.KdpFieldNumber),
+        ("heart demon band", static () => new Self { Tmk = new KbmTmk { St = "danh", Ms = 90000, Mh = 100, Oh = 100, Suc = "mạnh" } }, (uint)Self.TmkFieldNumber),
     ];
 
     /// <summary>One snapshot of the own record, taken by the client as one from its socket (merged into the record it holds).</summary>

@@ -73,6 +73,19 @@ public sealed class CountdownTests
     [InlineData("friends", 10_000, 0)]
     [InlineData("party invite", 90_000, 60_000)]
     [InlineData("party invite", 10_000, 0)]
+    [InlineData("qi state", 90_000, 60_000)]
+    [InlineData("qi state", double.NaN, 0)]
+    [InlineData("qi state", double.PositiveInfinity, Countdown.MaxMs - 30_000)]
+    [InlineData("sect plot", -5_000, 0)]
+    [InlineData("sect plot", double.PositiveInfinity, Countdown.MaxMs - 30_000)]
+    [InlineData("sect object", 90_000, 60_000)]
+    [InlineData("sect object", double.NaN, 0)]
+    [InlineData("companion skill", 90_000, 60_000)]
+    [InlineData("companion skill", double.NaN, 0)]
+    [InlineData("companion skill", double.PositiveInfinity, Countdown.MaxMs - 30_000)]
+    [InlineData("opening boards", 90_000, 60_000)]
+    [InlineData("opening boards", double.NaN, 0)]
+    [InlineData("opening boards", double.PositiveInfinity, Countdown.MaxMs - 30_000)]
     [InlineData("phenomenon", 90_000, 60_000)]
     [InlineData("phenomenon", double.NaN, 0)]
     [InlineData("phenomenon", double.PositiveInfinity, Countdown.MaxMs - 30_000)]
@@ -144,6 +157,11 @@ public sealed class CountdownTests
             "cave domain" => new KdpView { gotAt = 10, Clock = static () => 40 }.Con(ms),
             "friends" => new XhData { gotAt = 10 }.Left(ms, 40),
             "party invite" => new PartyInvite { ms = (long)ms, gotAt = 10 }.LeftAt(40),
+            "qi state" => new MonKhiView { su = (float)ms, at = 10 }.SuCon(40),
+            "sect plot" => new MonPlotView { ms = (float)ms, at = 10 }.MsCon(40),
+            "sect object" => new MonObjView { ms = (float)ms, at = 10 }.MsConAt(40),
+            "companion skill" => GameRenderer.AnhConLai((float)(ms / 1000), 10, 40) * 1000d,
+            "opening boards" => new KmPanel { ms = ms, gotAt = 10 }.MsAt(40),
             _ => Fed(view, ms, between),
         };
         Assert.Equal(want, got, 3);

@@ -5,7 +5,7 @@ using static Quovan.Tests.Window.JoinedWindow;
 
 namespace Quovan.Tests.Window;
 
-/// <summary>The exploration screens in the real window over the test world: the treasure-map sheet and the dig button on the spot.</summary>
+/// <summary>The exploration screens in the real window over the test world: the treasure-map sheet, the dig button on the spot and the dig under way.</summary>
 [Collection(WindowCollection.Name)]
 [Trait("Feature", "Window")]
 public sealed class ExploreWindowTests
@@ -35,6 +35,13 @@ public sealed class ExploreWindowTests
         r._showTbd = false;
         Run(host, () => c.TbdNear == 1 && r._tbdDaoR.Width > 1, "the dig button shows on the spot");
         Shot(host, $"tbd-dig-{w}x{h}.png");
+
+        // Digging: the bar fills from the dig's clock, which runs down between the snapshots.
+        Run(host, () => !c.TbdBusy() && !c.TbdFlight.Recent(c.RealNow), "the dig button takes presses");
+        Assert.True(c.SendTbdAction("dao", 0, 1, ""));
+        Run(host, () => c.TbdDigMs > 0, "the dig starts");
+        Run(host, () => c.TbdDigAt.MsAt(c.RealNow) is > 0 and < 2000, "a second of the dig has run");
+        Shot(host, $"tbd-digging-{w}x{h}.png");
         c.LeaveWorld(false);
     }
 

@@ -44,6 +44,11 @@ public sealed class ShopWindowTests
             Frames(host, 4);
         }
 
+        // The time-limited packs count their sale down on the card.
+        r.OpenShopAt(c, 0);
+        Run(host, () => c.Shop.loaded && c.Shop.packs.Exists(p => p.SecsLeft(c.RealNow) > 0), "the shop and its timed packs arrive");
+        Shot(host, $"shop-timed-{w}x{h}.png");
+
         r.OpenShopAt(c, 1);
         Run(host, () => c.Shop.loaded, "the shop arrives");
         Shot(host, $"shop-{w}x{h}.png");

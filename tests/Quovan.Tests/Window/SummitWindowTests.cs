@@ -1,3 +1,4 @@
+using Quovan.Engine;
 using Quovan.TestServer.World;
 
 namespace Quovan.Tests.Window;
@@ -5,14 +6,15 @@ namespace Quovan.Tests.Window;
 /// <summary>
 /// The summit in the real window, reached by play: a new account's character fights to level 30, joins at the
 /// village's gate and stands on "Tiên Vân Đài"; then the main menu and two immortal-body sheets opened from its
-/// tiles by real clicks, each screenshotted.
+/// tiles by real clicks, each screenshotted; then the natal treasure refined, meditation to the bottleneck of layer
+/// 40 and the heart-demon trial of its breakthrough, lost once by leaving, then fought through to the next layer.
 /// </summary>
 [Collection(WindowCollection.Name)]
 [Trait("Feature", "Window")]
 public sealed class SummitWindowTests
 {
     [WindowFact]
-    public async Task ANewCharacter_OnTheSummit_OpensTheMenuAndItsImmortalSheetsByClicks()
+    public async Task ANewCharacter_OnTheSummit_OpensItsImmortalSheets_AndMeditatesToItsHeartDemonAndThroughIt_ByClicks()
     {
         await using var road = await SummitWindow.ReachAsync("van_dai", "mat-khau-van-dai", "Vân Đài");
         var (rig, c, server) = (road.Rig, road.C, road.Server);
@@ -34,8 +36,88 @@ public sealed class SummitWindowTests
         road.Click("Đóng");
         rig.Until(() => !rig.R._showTdd && c.CurrentMapId == KdpWorld.WildMap, "the world map stayed open");
 
-        // Every picture the summit, its menu and the two sheets asked for was served.
+        // The heart demon at the next bottleneck, by play: the natal treasure refined, meditation up to layer 40
+        // (a new character's comes quickly), the breakthrough pressed; the trial left in its countdown is lost and
+        // costs cultivation; sat up to the bottleneck again, the next trial is fought through, and the
+        // tribulation after it raises the layer.
+        var game = server.Module<TestServer.Game.GameModule>();
+        // The tribulation after the heart demon runs twice as fast as the clock.
+        server.Module<CultivationWorld>().KiepSpeed = 2;
+        road.Click("Chức năng");
+        rig.Until(() => rig.R._showMenu, "the menu did not open for the natal treasure");
+        road.Click("Bản mệnh");
+        rig.Until(() => rig.R._showKbm && c.Kbm != null, "the natal treasure did not open");
+        road.Click("Kiếm Hoàn");
+        // The sheet scrolled down to its button, as window tests scroll.
+        for (int i = 0; i < 20 && !InView(road, "Luyện hoá Kiếm Hoàn"); i++) rig.R._kbmCuon = new Vector2(0, rig.R._kbmCuon.Y + 120);
+        road.Click("Luyện hoá Kiếm Hoàn");
+        rig.Until(() => c.Kbm is { Co: true }, "the treasure was not refined");
+        Assert.Equal(40, c.Kbm!.tm!.ai);
+        road.Click("Đóng");
+        rig.Until(() => !rig.R._showKbm, "the natal treasure stayed open");
+
+        road.Click("Tu luyện");
+        rig.Until(() => rig.R._showDaToa, "the meditation sheet did not open");
+        road.Click("ĐẢ TOẠ");
+        rig.Until(() => c.Self.daToa, "not seated in meditation");
+        rig.Until(() => c.Self.level == 40 && c.Self.binhCanh >= 1, "not at the bottleneck of layer 40 (layer " + c.Self.level + ")");
+        Assert.Single(game.Of("da_toa"));
+        Breakthrough(road);
+        rig.Until(() => c.TamMa is { st: "dem", win: 0, ai: 40 }, "no trial's countdown");
+        rig.Frames(2);
+        Assert.Equal("", Open(rig.R));
+        rig.Until(() => c.Players.Find(p => p.id == c.SelfId) is { tma: > 0 }, "the character is not wrapped in its heart demon");
+        rig.Shot("summit-tam-ma-countdown-1280x720.png", 2);
+        road.Click("Rời");
+        rig.Until(() => c.TamMa is { win: 2, why: "roi" }, "leaving the countdown did not lose the trial");
+        Assert.True(rig.R.TamMaKqMo(c), "no result card of the lost trial");
+        rig.Shot("summit-tam-ma-lost-1280x720.png", 2);
+        road.Click("VỀ");
+        rig.Until(() => c.TamMa == null && c.Self.binhCanh == 0, "the lost trial did not close back to the world");
+        Assert.Equal((40, false), (c.Self.level, c.SelfKiep));
+        Assert.True(c.Self.xp < c.Self.xpNext, "the lost trial cost no cultivation");
+
+        road.Click("Tu luyện");
+        rig.Until(() => rig.R._showDaToa, "the meditation sheet did not open again");
+        road.Click("ĐẢ TOẠ");
+        rig.Until(() => c.Self.binhCanh >= 1, "not at the bottleneck again");
+        Breakthrough(road);
+        rig.Until(() => c.TamMa is { win: 0, st: "danh", oh: < 70 }, "no fight in the second trial");
+        rig.Shot("summit-tam-ma-fight-1280x720.png", 2);
+        rig.Until(() => c.TamMa is { win: 1 }, "the second trial was not won");
+        rig.Shot("summit-tam-ma-won-1280x720.png", 2);
+        road.Click("VỀ");
+        rig.Until(() => c.TamMa == null && c.SelfKiep, "no tribulation after the won trial");
+        Assert.Equal(0, c.Players.Find(p => p.id == c.SelfId)!.tma);
+        rig.Until(() => !c.SelfKiep && c.Self.level == 41, "the layer did not move (layer " + c.Self.level + ")");
+        Assert.Equal(("", KdpWorld.WildMap, true), (Open(rig.R), c.CurrentMapId, c.Self.tien));
+        Assert.Equal(["xem", "lam", "xem", "lam"], game.Of("dot_pha").Select(f => f.Msg.DotPha.A));
+        Assert.Equal(3, game.Of("kbm").Count(f => f.Msg.Kbm.A == "roi"));
+        Assert.Equal(2, game.Of("da_toa").Count);
+
+        // Every picture the summit, its menu and the sheets asked for was served.
         rig.Until(() => HudBank.Running == 0 && HudBank.Waiting == 0, "pictures still loading");
         Assert.Empty(server.Module<TestServer.Assets.AssetModule>().Misses());
     }
+
+    /// <summary>"ĐỘT PHÁ" pressed in the meditation sheet, then the question's own "Đột phá".</summary>
+    private static void Breakthrough(SummitWindow road)
+    {
+        var (rig, c) = (road.Rig, road.C);
+        road.Click("ĐỘT PHÁ");
+        rig.Until(() => c.Ask?.op == "dot_pha", "no breakthrough question");
+        rig.Frames(25);
+        var yes = GameRenderer.AskYes(rig.R.AskBox(false));
+        rig.ClickScreen((yes.X + yes.Width / 2) * rig.R._s, (yes.Y + yes.Height / 2) * rig.R._s);
+        rig.Until(() => c.Ask == null, "the question stayed up");
+    }
+
+    /// <summary>Whether the next repaint lays out a press area named <paramref name="name"/> on the screen.</summary>
+    private static bool InView(SummitWindow road, string name) =>
+        road.Hits().Exists(h => h.Name == name && h.R.Y >= 0 && h.R.Y + h.R.Height <= road.Rig.Host.Screen.Height);
+
+    /// <summary>The sheets open now, by their flags.</summary>
+    private static string Open(GameRenderer r) =>
+        string.Join(",", typeof(GameRenderer).GetFields(System.Reflection.BindingFlags.Instance | System.Reflection.BindingFlags.NonPublic | System.Reflection.BindingFlags.Public)
+            .Where(f => f.FieldType == typeof(bool) && f.Name.StartsWith("_show", StringComparison.Ordinal) && (bool)f.GetValue(r)!).Select(f => f.Name));
 }

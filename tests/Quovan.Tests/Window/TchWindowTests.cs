@@ -53,7 +53,7 @@ public sealed class TchWindowTests
         world.Place(2350);
         Run(host, () => GameRenderer.TchBaoGan(c)?.id == "b1", "back at the treasure");
         Assert.True(c.SendTch("thu", "b1", 0, 0));
-        Run(host, () => c.TchThuId == "b1" && r._tchNutR.Width > 1 && host.Time.UnscaledTime - c.TchThuAt > 1, "the collecting is under way");
+        Run(host, () => c.TchThuId == "b1" && r._tchNutR.Width > 1 && c.RealNow - c.TchThuAt.GotAt > 1, "the collecting is under way");
         Shot(host, $"tch-collect-{w}x{h}.png");
         Assert.Equal(0, L10n.Off);
         c.LeaveWorld(false);

@@ -8,7 +8,11 @@ namespace Quovan.TestServer.World;
 /// cultivates by itself ("tự vận") and faster while seated in meditation, inside the summit's spirit vein
 /// faster still; a layer that fills at a bottleneck stops until the player breaks through. A breakthrough
 /// asks first ("xem" → a question), then ("lam") plays a tribulation of lightning strikes on the own record
-/// whose strikes and outcome follow <see cref="Trials"/> in turn; success raises the layer. The idle record
+/// whose strikes and outcome follow <see cref="Trials"/> in turn (each character from the first); success raises
+/// the layer. Where the natal treasure's heart demon waits at the layer (<see cref="KbmWorld.TrialBefore"/>) the
+/// trial comes first: won and left, the tribulation follows; lost, a part of the layer's cultivation is gone and
+/// no tribulation comes. A new character seated in meditation fills a whole layer each 15 s of the summit's time (a
+/// quarter second of the clock, one step) up to <see cref="QuickLayer"/>, the local world's generous experience. The idle record
 /// tells the hours of an idle turn, the minutes left and the free idle places. Moving ends the meditation.
 /// Gains run <see cref="Speed"/> times faster than the clock so a player sees them grow. Each character keeps its
 /// own layer and cultivation across sign-ins (made from <see cref="StartLevel"/> and <see cref="StartShort"/> the
@@ -21,6 +25,12 @@ public sealed class CultivationWorld(TestServerHost host) : ITestServerModule
     /// <summary>Snapshots a second while the character is on the summit.</summary>
     public const int StepsPerSecond = 4;
 
+    /// <summary>The layer up to which a new character's meditation fills a whole layer each step (15 s of the summit's time).</summary>
+    public const int QuickLayer = 40;
+
+    /// <summary>The part of the layer's cultivation a lost heart-demon trial takes.</summary>
+    public const double TrialLoss = 0.3;
+
     /// <summary>A tribulation the server plays: its strikes and whether it ends in success.</summary>
     public readonly record struct Trial(int Strikes, bool Success);
 
@@ -28,7 +38,6 @@ public sealed class CultivationWorld(TestServerHost host) : ITestServerModule
     private Timer? _timer;
     private int _session;
     private uint _t;
-    private int _trial;
     private State _s = new();
     private DateTime _kiepAt;
     private Trial _kiep;
@@ -73,7 +82,6 @@ public sealed class CultivationWorld(TestServerHost host) : ITestServerModule
             _timer?.Dispose();
             _timer = null;
             _session = 0;
-            _trial = 0;
             _kiepOn = false;
             DotPha.Clear();
         }
@@ -109,6 +117,7 @@ public sealed class CultivationWorld(TestServerHost host) : ITestServerModule
     {
         var m = frame.Msg;
         ServerMsg? reply = null;
+        int trialAt = 0;
         lock (_lock)
         {
             switch (m.OpCase)
@@ -123,14 +132,14 @@ public sealed class CultivationWorld(TestServerHost host) : ITestServerModule
                     if (here && _session != frame.Session)
                     {
                         _s = Mine();
-                        _s.Seated = false;
+                        _s.Seated = _s.TrialFirst = false;
                         _kiepOn = false;
                     }
                     _session = here ? frame.Session : 0;
                     reply = new ServerMsg { Snap = here ? Snap(full: true) : Leave("p" + frame.Session) };
                     break;
                 case ClientMsg.OpOneofCase.DotPha when frame.Session == _session:
-                    reply = DotPhaAnswer(m.DotPha.A ?? "");
+                    reply = DotPhaAnswer(m.DotPha.A ?? "", out trialAt);
                     break;
                 case ClientMsg.OpOneofCase.DaToa when frame.Session == _session:
                     _s.Seated = m.DaToa.On && !_kiepOn;
@@ -147,35 +156,74 @@ public sealed class CultivationWorld(TestServerHost host) : ITestServerModule
             }
         }
         if (reply != null) game.Push(reply);
+        // The heart demon of this layer, when one waits, comes before the tribulation (asked outside the lock:
+        // the natal treasure's world calls back into this one).
+        if (trialAt == 0) return;
+        bool trial = host.Module<KbmWorld>().TrialBefore(trialAt);
+        lock (_lock)
+            if (trial) _s.TrialFirst = true;
+            else StartKiep();
+        game.Push(new ServerMsg { Snap = Snap(full: false) });
     }
 
-    private ServerMsg? DotPhaAnswer(string a)
+    private ServerMsg? DotPhaAnswer(string a, out int trialAt)
     {
+        trialAt = 0;
         DotPha.Add(a);
         if (!_s.Bottleneck)
             return new ServerMsg { Notice = new PktNotice { Msg = "Tu vi chưa đầy, chưa thể đột phá." } };
-        if (_kiepOn) return null;
-        var trial = Trials[_trial % Trials.Count];
+        if (_kiepOn || _s.TrialFirst) return null;
+        var trial = Trials[_s.Kiep % Trials.Count];
         if (a == "xem")
         {
             string to = Quovan.GameRenderer.CanhTienTen(_s.Level + 1);
+            string demon = host.Module<KbmWorld>().TrialWaits(_s.Level) ? "Tâm ma hiện hình trước, thắng rồi mới tới thiên kiếp. " : "";
             return new ServerMsg
             {
                 Ask = new PktAsk
                 {
-                    Op = "dot_pha", Msg = "Đốt 1 Trúc Cơ Đan để đột phá lên " + to + ". Thiên kiếp " + trial.Strikes + " đạo sét, thành 62%.",
+                    Op = "dot_pha", Msg = "Đốt 1 Trúc Cơ Đan để đột phá lên " + to + ". " + demon + "Thiên kiếp " + trial.Strikes + " đạo sét, thành 62%.",
                     Yes = "Đột phá", No = "Để sau",
                 },
             };
         }
         if (a != "lam") return null;
-        _trial++;
-        _kiep = trial;
+        _s.Seated = false;
+        trialAt = _s.Level;
+        return null;
+    }
+
+    // The tribulation of the breakthrough at hand, the next of the character's turn of trials.
+    private void StartKiep()
+    {
+        _kiep = Trials[_s.Kiep++ % Trials.Count];
         _kiepOn = true;
         _kiepAt = DateTime.UtcNow;
         _s.Seated = false;
-        return new ServerMsg { Snap = Snap(full: false) };
     }
+
+    /// <summary>
+    /// The heart-demon trial before the breakthrough ended as the player leaves it: won, the tribulation comes
+    /// now; lost, a part of the layer's cultivation is gone and the bottleneck with it, and nothing comes.
+    /// </summary>
+    public void TrialEnded(bool won)
+    {
+        ServerMsg snap;
+        lock (_lock)
+        {
+            if (!_s.TrialFirst) return;
+            _s.TrialFirst = false;
+            if (won && _s.Bottleneck) StartKiep();
+            else if (!won) _s.Lose(TrialLoss);
+            if (_session == 0) return;
+            snap = new ServerMsg { Snap = Snap(full: false) };
+        }
+
+        host.Module<GameModule>().Push(snap);
+    }
+
+    /// <summary>The layer of the character who joined last.</summary>
+    public int Layer => Mine().Level;
 
     private void Tick()
     {
@@ -215,7 +263,7 @@ public sealed class CultivationWorld(TestServerHost host) : ITestServerModule
         lock (_lock)
         {
             _s = Mine();
-            _s.Seated = false;
+            _s.Seated = _s.TrialFirst = false;
             var s = Snap(full: true, ownId);
             s.Self.Lv = (uint)_s.Level;
             return s;
@@ -223,7 +271,7 @@ public sealed class CultivationWorld(TestServerHost host) : ITestServerModule
     }
 
     /// <summary>The cultivation of the character who joined last, made on its first visit.</summary>
-    private State Mine() => host.Module<Roster>().Current.Keep(() => new State(StartLevel, StartShort));
+    private State Mine() => host.Module<Roster>().Current.Own(h => new State(StartLevel, StartShort) { Quick = h.Fresh });
 
     private Snapshot Snap(bool full, string? ownId = null)
     {
@@ -286,6 +334,15 @@ public sealed class CultivationWorld(TestServerHost host) : ITestServerModule
         public bool Seated;
         public bool Bottleneck;
 
+        /// <summary>A new character's: its meditation fills a whole layer each step up to <see cref="QuickLayer"/>.</summary>
+        public bool Quick;
+
+        /// <summary>The character's breakthroughs tried so far: the next tribulation is that turn of the trials.</summary>
+        public int Kiep;
+
+        /// <summary>A heart-demon trial runs before the breakthrough at hand.</summary>
+        public bool TrialFirst;
+
         public State()
             : this(10, 150)
         {
@@ -303,7 +360,7 @@ public sealed class CultivationWorld(TestServerHost host) : ITestServerModule
         public double Base => 1000 + 200 * Level;
 
         /// <summary>Cultivation per hour right now: seated in the vein, or cultivating by itself.</summary>
-        public double Rate => Seated ? Base * 1.5 * 1.5 : Base * 0.2;
+        public double Rate => !Seated ? Base * 0.2 : Quick && Level <= QuickLayer ? 240.0 * XpNext : Base * 1.5 * 1.5;
 
         public void Gain(double hours)
         {
@@ -318,6 +375,13 @@ public sealed class CultivationWorld(TestServerHost host) : ITestServerModule
                 return;
             }
             Advance();
+        }
+
+        /// <summary>Takes a part of the layer's cultivation; the layer is no longer full.</summary>
+        public void Lose(double part)
+        {
+            Xp = Math.Max(0, Xp - part * XpNext);
+            Bottleneck = Xp >= XpNext;
         }
 
         public void Advance()

@@ -9,15 +9,20 @@ namespace Quovan.TestServer.World;
 /// The natal treasure behind the game socket, kept per character: five kinds to refine, a treasure that grows
 /// through ten grades by nurturing (offered materials of each relation to its element, one of them all held
 /// back for the promotion) and promotion, its skill on the bar or off, re-refining once a week, the damage by
-/// grade grouped under three realms, and the heart-demon trial before the breakthrough at tier 30. The panel
-/// says the player is in the immortal body while the character plays it or is on the flying summit (or as
-/// <see cref="Tien"/> says). A breakthrough asked on the summit, or <see cref="StartTrial"/>, runs a trial: a
-/// countdown, a fight whose health bars move, and a result that stays until the player leaves it; it is won
-/// unless <see cref="TrialLoses"/>. Off until <see cref="Play"/>.
+/// grade grouped under three realms, and the heart-demon trial before a breakthrough at the bottlenecks from
+/// tier 30 on, each character its own. The panel says the player is in the immortal body while the character
+/// plays it or is on the flying summit (or as <see cref="Tien"/> says). A breakthrough on the summit at a tier
+/// whose demon the character has not overcome, once it has refined its treasure (<see cref="TrialBefore"/>), or
+/// <see cref="StartTrial"/>, runs a trial: a countdown, a fight whose health bars move, and a result that stays
+/// until the player leaves it; it is won unless <see cref="TrialLoses"/> or the player leaves it undecided. The
+/// summit's breakthrough hears how it ended (<see cref="CultivationWorld.TrialEnded"/>). Off until <see cref="Play"/>.
 /// </summary>
 public sealed class KbmWorld(TestServerHost host) : ITestServerModule
 {
-    public const int Tang = 31, TrialTier = 30, CountdownMs = 1500;
+    public const int Tang = 31, TrialFrom = 30, CountdownMs = 3000;
+
+    /// <summary>The tier whose heart demon waits for a character on <paramref name="layer"/>: the next bottleneck, from tier 30.</summary>
+    public static int TrialTier(int layer) => Math.Max(TrialFrom, (layer + 9) / 10 * 10);
 
     private static readonly (string He, string Ten, string Hanh, string Ky, string Art)[] Kinds =
     [
@@ -41,8 +46,16 @@ public sealed class KbmWorld(TestServerHost host) : ITestServerModule
         public bool OnBar;
         public double DoiCho;
         public string Msg = "";
-        public bool Qua;
         public int Thua;
+
+        /// <summary>The tiers whose demon the character has overcome.</summary>
+        public readonly HashSet<int> Qua = [];
+
+        /// <summary>The character's trial in progress, none when it is in none.</summary>
+        public Trial? Trial;
+
+        /// <summary>Who stands guard over its trials: the test account's friend; nobody for a new character.</summary>
+        public string Ho = "";
 
         public readonly List<Vat> Vats =
         [
@@ -53,8 +66,9 @@ public sealed class KbmWorld(TestServerHost host) : ITestServerModule
     }
 
     /// <summary>A trial in progress: its phase, clocks, health and outcome.</summary>
-    private sealed class Trial
+    private sealed class Trial(int ai)
     {
+        public readonly int Ai = ai;
         public string St = "dem", Why = "";
         public double Cd = CountdownMs, Ms = 60_000;
         public double Mh = 100, Oh = 100;
@@ -62,7 +76,6 @@ public sealed class KbmWorld(TestServerHost host) : ITestServerModule
     }
 
     private readonly Lock _lock = new();
-    private Trial? _trial;
     private Timer? _timer;
     private bool _summit;
 
@@ -91,11 +104,13 @@ public sealed class KbmWorld(TestServerHost host) : ITestServerModule
         {
             _timer?.Dispose();
             _timer = null;
-            _trial = null;
         }
     }
 
-    private Kept State => host.Module<Roster>().Current.Keep(() => new Kept());
+    private Kept State => host.Module<Roster>().Current.Own(h => new Kept { Ho = h.Fresh ? "" : "Lan" });
+
+    /// <summary>The tier whose demon waits for the character who joined last.</summary>
+    private int Tier => TrialTier(host.Module<CultivationWorld>().Layer);
 
     public void Play()
     {
@@ -108,20 +123,16 @@ public sealed class KbmWorld(TestServerHost host) : ITestServerModule
             switch (m.OpCase)
             {
                 case ClientMsg.OpOneofCase.Join:
+                    // A new sign-in finds no trial running: the one it left is over, nothing counted.
                     lock (_lock)
                     {
                         _summit = false;
-                        _trial = null;
+                        State.Trial = null;
                     }
 
                     break;
                 case ClientMsg.OpOneofCase.Travel:
                     lock (_lock) _summit = m.Travel.HasMap && m.Travel.Map == CultivationWorld.MapId;
-                    break;
-                case ClientMsg.OpOneofCase.DotPha when m.DotPha.A == "lam":
-                    bool start;
-                    lock (_lock) start = _summit && !State.Qua && State.Bac >= 1;
-                    if (start) StartTrial();
                     break;
                 case ClientMsg.OpOneofCase.Kbm:
                     Act(game, m.Kbm);
@@ -140,8 +151,30 @@ public sealed class KbmWorld(TestServerHost host) : ITestServerModule
                 int kind = Array.FindIndex(Kinds, x => x.He == k.He);
                 bool has = body && k.Bac >= 1 && kind >= 0;
                 (p.Bmk, p.Bmb) = has ? (Kinds[kind].Art, (uint)k.Bac) : ("", 0);
+                // In its trial the character is wrapped in its heart demon.
+                p.Tma = k.Trial is { Win: 0 } ? 1u : 0u;
             }
         });
+    }
+
+    /// <summary>Whether a heart demon waits for the character's breakthrough on <paramref name="layer"/>: the tier's, not yet overcome, on the treasure's path.</summary>
+    public bool TrialWaits(int layer)
+    {
+        if (!Playing) return false;
+        lock (_lock)
+        {
+            var k = State;
+            return k.Bac >= 1 && layer == TrialTier(layer) && !k.Qua.Contains(layer) && k.Trial == null;
+        }
+    }
+
+    /// <summary>The summit's breakthrough on <paramref name="layer"/>: starts the trial when one waits there, and says whether it did.</summary>
+    public bool TrialBefore(int layer)
+    {
+        if (!TrialWaits(layer)) return false;
+        lock (_lock) State.Trial = new Trial(layer);
+        PushTrial();
+        return true;
     }
 
     /// <summary>Whether the character plays its immortal body now: switched to it, or on the flying summit.</summary>
@@ -161,7 +194,7 @@ public sealed class KbmWorld(TestServerHost host) : ITestServerModule
     /// <summary>Takes the player into a heart-demon trial, starting with its countdown.</summary>
     public void StartTrial()
     {
-        lock (_lock) _trial = new Trial();
+        lock (_lock) State.Trial = new Trial(Tier);
         PushTrial();
     }
 
@@ -169,6 +202,7 @@ public sealed class KbmWorld(TestServerHost host) : ITestServerModule
     {
         ServerMsg? pkt = null;
         bool body = InImmortalBody(host);
+        bool? ended = null;
         lock (_lock)
         {
             var k = State;
@@ -189,7 +223,7 @@ public sealed class KbmWorld(TestServerHost host) : ITestServerModule
                     Te(k, op.Id, (int)op.N);
                     break;
                 case "roi":
-                    Roi(k);
+                    ended = Roi(k);
                     break;
             }
 
@@ -197,7 +231,10 @@ public sealed class KbmWorld(TestServerHost host) : ITestServerModule
         }
 
         game.Push(pkt);
-        if (op.A == "roi") PushTrial();
+        if (op.A != "roi") return;
+        PushTrial();
+        // Out of the trial (or lost by leaving it): the summit's breakthrough goes on as it ended.
+        if (ended is { } won) host.Module<CultivationWorld>().TrialEnded(won);
     }
 
     private static double LtCan(int bac) => 100 * bac;
@@ -249,28 +286,29 @@ public sealed class KbmWorld(TestServerHost host) : ITestServerModule
         k.Msg = "Tế " + n + " " + v.Ten + ".";
     }
 
-    private void Roi(Kept k)
+    // Leaving undecided loses the trial; leaving a decided one ends it. Says how the trial ended when it did.
+    private bool? Roi(Kept k)
     {
-        if (_trial is not { } t) return;
+        if (k.Trial is not { } t) return null;
         if (t.Win == 0)
         {
-            // Leaving during the countdown loses the trial.
             t.Win = 2;
             t.Why = "roi";
             k.Thua++;
-            return;
+            return false;
         }
 
-        _trial = ChainNext ? new Trial() : null;
+        k.Trial = ChainNext ? new Trial(t.Ai) : null;
+        return t.Win == 1 ? true : null;
     }
 
     private void Tick()
     {
-        bool push;
+        bool push, lost = false;
         lock (_lock)
         {
-            if (_trial is not { Win: 0 } t) return;
             var k = State;
+            if (k.Trial is not { Win: 0 } t) return;
             if (t.St == "dem")
             {
                 t.Cd -= 100;
@@ -284,13 +322,14 @@ public sealed class KbmWorld(TestServerHost host) : ITestServerModule
                 if (t.Oh <= 0)
                 {
                     t.Win = 1;
-                    k.Qua = true;
+                    k.Qua.Add(t.Ai);
                 }
                 else if (TrialLoses && t.Oh <= 60)
                 {
                     t.Win = 2;
                     t.Why = "het_gio";
                     k.Thua++;
+                    lost = true;
                 }
             }
 
@@ -298,6 +337,7 @@ public sealed class KbmWorld(TestServerHost host) : ITestServerModule
         }
 
         if (push) PushTrial();
+        if (lost) host.Module<CultivationWorld>().TrialEnded(false);
     }
 
     private void PushTrial()
@@ -305,8 +345,9 @@ public sealed class KbmWorld(TestServerHost host) : ITestServerModule
         var self = new Self();
         lock (_lock)
         {
-            if (_trial is { } t)
-                self.Tmk = new KbmTmk { St = t.St, Cd = Math.Max(0, t.Cd), Ms = t.Ms, Mh = t.Mh, Oh = t.Oh, Suc = "đang ở bảy phần sức", Ho = "Lan", Win = t.Win, Why = t.Why, Ai = TrialTier };
+            var k = State;
+            if (k.Trial is { } t)
+                self.Tmk = new KbmTmk { St = t.St, Cd = Math.Max(0, t.Cd), Ms = t.Ms, Mh = t.Mh, Oh = t.Oh, Suc = "đang ở bảy phần sức", Ho = k.Ho, Win = t.Win, Why = t.Why, Ai = t.Ai };
             else self.Gone.Add(Self.TmkFieldNumber);
         }
 
@@ -340,7 +381,8 @@ public sealed class KbmWorld(TestServerHost host) : ITestServerModule
                 v.Vats.Add(new KbmVatTe { Id = m.Id, Ten = m.Ten, Hanh = m.Hanh, Loai = m.Loai, Lt = m.Lt, Co = m.Co, Giu = m.Giu });
         }
 
-        var tm = new PbKbmTmInfo { Ai = TrialTier, Qua = k.Qua, Suc = "đang ở bảy phần sức", Thua = k.Thua };
+        int tier = Tier;
+        var tm = new PbKbmTmInfo { Ai = tier, Qua = k.Qua.Contains(tier), Suc = "đang ở bảy phần sức", Thua = k.Thua };
         tm.Ly.Add("Đạo tâm vững thì tâm ma yếu đi.");
         tm.Ly.Add("Có người hộ pháp thì tâm ma khó thắng.");
         v.Tm = tm;

@@ -79,8 +79,13 @@ public partial class GameClient
     /// <summary>The room the player is in; none outside one.</summary>
     public BcaPhongView? Bcr { get; private set; }
 
-    /// <summary>When the room's chest opening time last changed, in unscaled seconds.</summary>
-    public double BcaMoAt { get; private set; }
+    /// <summary>The room's chest opening, started from its time whenever that time changes.</summary>
+    public Countdown BcaMo => _bcaMo;
+
+    /// <summary>When the room's chest opening time last changed, in real seconds.</summary>
+    public double BcaMoAt => _bcaMo.GotAt;
+
+    private Countdown _bcaMo;
 
     /// <summary>Presses of the secret realm's button: one send each, ended by the next rift or room record.</summary>
     public readonly Flight BcaFlight = new();
@@ -131,7 +136,7 @@ public partial class GameClient
         Bcr.left.Start(1000.0 * Bcr.s, RealNow);
         BcaSeq++;
         if (Bcr.d == was) return;
-        BcaMoAt = RealNow;
+        _bcaMo.Start(Bcr.d, RealNow);
         // The opening's whole length is the time the server gave when it began (or a longer one it gave since).
         if (was < 1 || Bcr.d > BcaMoMs) BcaMoMs = Bcr.d;
     }
@@ -148,7 +153,7 @@ public partial class GameClient
         Bck = null;
         Bcr = null;
         _bckRaw = _bcrRaw = null;
-        BcaMoAt = 0;
+        _bcaMo.Clear();
         BcaMoMs = 0;
         BcaFlight.Clear();
     }

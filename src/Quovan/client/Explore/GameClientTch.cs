@@ -67,7 +67,12 @@ public sealed partial class GameClient
     public Countdown TchDtMoc;
 
     public string TchThuId = "";
-    public float TchThuAt, TchThuTong;
+
+    /// <summary>The collecting's clock, started from its "tong" when the treasure being collected changed.</summary>
+    public Countdown TchThuAt;
+
+    /// <summary>How long the collecting takes, in seconds (0 with none).</summary>
+    public float TchThuTong;
 
     /// <summary>How many times the treasure being collected changed in the own record: the answer "thu" waits on.</summary>
     public int TchThuRev { get; private set; }
@@ -156,8 +161,9 @@ public sealed partial class GameClient
         if (thuId == TchThuId) return;
         TchThuId = thuId;
         TchThuRev++;
-        TchThuAt = Now;
-        TchThuTong = thu != null ? (float)MiniJson.Num(thu, "tong", 4000) / 1000f : 0;
+        double tong = thu != null ? MiniJson.Num(thu, "tong", 4000) : 0;
+        TchThuTong = (float)tong / 1000f;
+        TchThuAt.Start(tong, RealNow);
     }
 
     /// <summary>Writes a state line only when it says something other than the last one of its kind.</summary>
@@ -210,6 +216,8 @@ public sealed partial class GameClient
         TchLbX = TchLbConLai = TchBaoConLai = 0;
         TchDt = TchDtKind = TchDtMap = TchDtBao = TchThuId = "";
         TchThuTong = 0;
+        TchThuAt.Clear();
+        TchDtMoc.Clear();
         TchFlight.Clear();
         _tchRaw = null;
         _tchLogLb = _tchLogBao = _tchLogDt = "";

@@ -64,6 +64,9 @@ public sealed class KbmTmkView
     public string st = "", suc = "", ho = "", why = "";
     public float ms, cd;
     public int mh, oh, win, ai;
+
+    /// <summary>The fight's and the countdown's clocks, started from <see cref="ms"/> and <see cref="cd"/> when the record came.</summary>
+    public Countdown msLeft, cdLeft;
 }
 
 /// <summary>
@@ -169,13 +172,29 @@ public sealed partial class GameClient
         ms = F(d, "ms", 0), cd = F(d, "cd", 0), mh = I(d, "mh", 0), oh = I(d, "oh", 0), win = I(d, "win", 0), ai = I(d, "ai", 0),
     };
 
-    partial void TamMaRun(Dictionary<string, object?>? tmk) => TamMa = ReadTamMa(tmk);
+    /// <summary>
+    /// The trial of the merged own record. A snapshot that does not carry it hands the same record on: the trial and
+    /// its clocks run on from when it came, and only a record that carries it starts them again.
+    /// </summary>
+    partial void TamMaRun(Dictionary<string, object?>? tmk)
+    {
+        if (tmk != null && ReferenceEquals(tmk, _tamMaRaw) && TamMa != null) return;
+        _tamMaRaw = tmk;
+        TamMa = ReadTamMa(tmk);
+        if (TamMa is not { } t) return;
+        double now = RealNow;
+        t.msLeft.Start(t.ms, now);
+        t.cdLeft.Start(t.cd, now);
+    }
+
+    private Dictionary<string, object?>? _tamMaRaw;
 
     /// <summary>Forgets the natal treasure, the trial and their flight: the next character never sees this one's.</summary>
     private void LeaveKbm()
     {
         Kbm = null;
         TamMa = null;
+        _tamMaRaw = null;
         KbmFlight.Clear();
     }
 }

@@ -89,7 +89,7 @@ public sealed class MonPlotView
     public bool cham, canCham, done;
 
     /// <summary>Milliseconds of growing left at real time <paramref name="now"/>.</summary>
-    public double MsCon(double now) => Math.Max(0, ms - (now - at) * 1000);
+    public double MsCon(double now) => Countdown.Of(ms, at).MsAt(now);
 }
 
 public sealed class MonShopView
@@ -110,7 +110,7 @@ public sealed class MonKhiView
     public int st, n;
 
     /// <summary>Milliseconds left of the timed qi state at real time <paramref name="now"/>.</summary>
-    public double SuCon(double now) => Math.Max(0, su - (now - at) * 1000);
+    public double SuCon(double now) => Countdown.Of(su, at).MsAt(now);
 }
 
 /// <summary>The rhythm mini-game running now, from the own record, stamped with the real time it was read.</summary>

@@ -248,8 +248,8 @@ partial class GameRenderer
         return diem.Replace('.', ',') + " · có " + KbmSo(r.co);
     }
 
-    /// <summary>Seconds left on an ability at t: the stored figure less the time since the packet, never below 0; −1 when it is not reported.</summary>
-    public static float AnhConLai(float left, float at, float t) => left < 0 ? -1 : MathF.Max(0, left - (t - at));
+    /// <summary>Seconds left on an ability at t: the one countdown run from the packet's figure; −1 when it is not reported.</summary>
+    public static float AnhConLai(float left, float at, float t) => left < 0 ? -1 : (float)(Countdown.Of(left * 1000d, at).MsAt(t) / 1000);
 
     /// <summary>A bonus fraction as "+12,5%": tenths of a percent rounded half to even, a comma as the decimal mark.</summary>
     public static string AnhPct(float f)

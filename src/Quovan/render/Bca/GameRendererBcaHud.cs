@@ -50,7 +50,7 @@ partial class GameRenderer
             if (BcaCach(hero, map, room.kx, room.ky - 40) <= BcaTamNut) return ("ra", "Rời bí cảnh", "portal", true, false);
             if (!room.mo && BcaCach(hero, map, room.rx, room.ry - 40) <= BcaTamNut)
             {
-                bool opening = BcaDangMo(room, c.BcaMoAt, now);
+                bool opening = BcaDangMo(c.BcaMo, now);
                 return ("mo", "Mở rương", "ruong", !room.g && room.n < room.cap && !opening, opening);
             }
 
@@ -62,8 +62,8 @@ partial class GameRenderer
         return (null, "", "", false, false);
     }
 
-    /// <summary>A chest opening is under way until 400 ms after its time has run out.</summary>
-    public static bool BcaDangMo(BcaPhongView room, double moAt, double now) => room.d >= 1 && room.d - 1000 * (now - moAt) > -400;
+    /// <summary>A chest opening is under way until 400 ms after its time has run out: its clock still ran 0.4 s ago.</summary>
+    public static bool BcaDangMo(in Countdown mo, double now) => mo.Running(now - 0.4);
 
     /// <summary>
     /// Where the 150 × 52 button stands: right of the hero's head, or left of it near the right limit or over the
@@ -121,9 +121,9 @@ partial class GameRenderer
         if (icon == "ruong" && BcaArt.Tex("ruong", this) is { } tex) GUI.DrawTexture(ir, tex, ScaleMode.ScaleToFit, true);
         else HudBank.Draw("portal", ir, f);
 
-        if (opening && c.Bcr is { } room)
+        if (opening && c.Bcr != null)
         {
-            float h = Math.Clamp((float)((room.d - 1000 * (now - c.BcaMoAt)) / Math.Max(1, c.BcaMoMs > 0 ? c.BcaMoMs : BcaMoMs)), 0, 1);
+            float h = Math.Clamp((float)(c.BcaMo.MsAt(now) / Math.Max(1, c.BcaMoMs > 0 ? c.BcaMoMs : BcaMoMs)), 0, 1);
             Fill(new Rect(r.X + 42, r.Y + 34, (1 - h) * 96, 4), Gold);
             UiText.Line(new Rect(r.X + 40, r.Y + 10, 100, 24), "Đang mở", Kieu(CtrB, 12), Parchment, 9);
             return;

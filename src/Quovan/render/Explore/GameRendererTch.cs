@@ -188,7 +188,9 @@ partial class GameRenderer
             }
             else
             {
-                float p = c.TchThuTong > 0 ? Math.Clamp(((float)Host.Time.UnscaledTime - c.TchThuAt) / c.TchThuTong, 0, 1) : 0;
+                // The part collected: what the clock ran of the collecting's whole time.
+                var thuAt = c.TchThuAt;
+                float p = thuAt.Ms > 0 ? (float)(1 - thuAt.MsAt(c.RealNow) / thuAt.Ms) : 0;
                 Fill(new Rect(x + 12, y + 36, 114 * p, 4), Gold);
                 UiText.Line(new Rect(x + 8, y + 10, 122, 24), "Đang thu", Kieu(CtrB, 12), Parchment, 9);
             }

@@ -19,6 +19,9 @@ partial class GameRenderer
     {
         public int Kq, DongKq = -1, Win;
         public (int Ai, int Win, string Why) KqKey;
+
+        /// <summary>A trial was in the last snapshot read.</summary>
+        public bool Had;
     }
 
     /// <summary>Trials decided so far this session; a card belongs to one of them.</summary>
@@ -87,7 +90,17 @@ partial class GameRenderer
         }
 
         _tmWin = win;
+        var kept = Kept<TamMaKept>();
+        bool came = t != null && !kept.Had;
+        kept.Had = t != null;
         if (t == null) return;
+        // The trial takes the player into its realm: the sheet its breakthrough was pressed in (meditation, the
+        // character sheet) and the menu's sheets give way, so the countdown's way out is in reach.
+        if (came)
+        {
+            CloseMenu();
+            _showPot = false;
+        }
 
         EnsureHudStyles();
         var b = ArenaBandRect();
@@ -97,8 +110,10 @@ partial class GameRenderer
         Fill(new Rect(b.X, b.Y, b.Width, 1), KbmTim.WithAlpha(0.8f));
         UiText.Line(new Rect(b.X + 6, b.Y + 3, 130, 18), "TÂM MA", Kieu(SmB, 11), Gold, 9);
         bool dem = t.st == "dem";
-        string clock = dem ? _kbmChu.So("", (long)Math.Ceiling(t.cd / 1000.0), "…") : ArenaClockChu(t.ms);
-        var ccol = !dem && t.ms < 20000 ? HpRed : ArenaCream;
+        double now = c.RealNow;
+        float ms = (float)t.msLeft.MsAt(now);
+        string clock = dem ? _kbmChu.So("", t.cdLeft.SecsAt(now), "…") : ArenaClockChu(ms);
+        var ccol = !dem && ms < 20000 ? HpRed : ArenaCream;
         UiText.Line(new Rect(b.X + b.Width - 72, b.Y + 1, 66, 25), clock, Kieu(SmB, 15, TextAnchor.MiddleRight), ccol, 10);
         float bw = (b.Width - 18) / 2;
         Fill(new Rect(b.X + 6, b.Y + 26, bw, 8), new Color(0, 0, 0, 0.5f));
@@ -117,7 +132,8 @@ partial class GameRenderer
             : _kbmChu.Of(t, null, 1, static (a, _, _) => "Tâm ma " + ((KbmTmkView)a).suc + ".");
         UiText.Line(strip, suc, Kieu(Sm, 11, TextAnchor.MiddleCenter), ArenaCream, 8);
 
-        bool busy = c.KbmFlight.Busy(c, c.KbmSeq);
+        // A sheet opened over the band takes the presses on it: the band's buttons wait until it closes.
+        bool busy = c.KbmFlight.Busy(c, c.KbmSeq) || BangDangMo(c);
         bool was = GUI.enabled;
         if (dem)
         {

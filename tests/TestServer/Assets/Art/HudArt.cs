@@ -112,6 +112,9 @@ public sealed class HudArt : IArtGenerator
         ("skill_gp_tam_phap", 0x7affc8, "cloud"), ("skill_gp_van_kiem", 0xffd27a, "swords"), ("ngu_hanh_wheel", 0xe8c078, "ring"),
         // The natal treasure's menu tile (the technique id without its "t_").
         ("skill_bm_kim", 0xffd27a, "sword"),
+        // The natal treasure's offerings, and the breakthrough pill the skill pad shows at a bottleneck.
+        ("item_moc_linh_chi", 0x7acf6a, "leaf"), ("item_kim_tinh", 0xe8dcc8, "gem"), ("item_thuy_ngoc", 0x5aa8ff, "gem"),
+        ("item_hoa_tinh", 0xff6a3a, "orb"), ("item_tinh_kim", 0xf0bf3e, "gem"), ("item_dot_pha_dan_b4", 0xffb84a, "gourd"),
 
         // The guild sheet: its emblem, the events tab, the guild's resources, the buildings and the research lines.
         ("guild_huy_hieu", 0xb8342a, "talisman"), ("guild_thu_linh", 0xd8402a, "swords"), ("guild_uy_danh", 0xffd27a, "ring"),
