@@ -55,6 +55,26 @@ public sealed class SectSheetTests : IDisposable
         Assert.Equal(open, button.Color.A > 0.9f);
     }
 
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void TheWaitAfterLeaving_RunsDownWhileThePageIsOpen_AndFreesTheButtonWhenItEnds(bool tien)
+    {
+        _c.Self.tien = tien;
+        string button = tien ? "Bái môn" : "Bái sư";
+        string Waiting(int m) => tien ? "Vừa rời môn — còn chờ " + m + " phút nữa mới bái được." : "Vừa rời tông — còn chờ " + m + " phút nữa mới bái sư được.";
+        Open("{\"k\":\"sect\",\"lv\":12,\"join\":10,\"wait\":2,\"list\":[{\"id\":\"a\",\"name\":\"Một\",\"hop\":90}]}");
+        Assert.True(Shows(Waiting(2)));
+        _h.Clock.Advance(61);
+        _h.Frames(1);
+        Assert.True(Shows(Waiting(1)));
+        Assert.False(Assert.Single(Drawn(button)).Color.A > 0.9f);
+        _h.Clock.Advance(60);
+        _h.Frames(1);
+        Assert.False(Shows(Waiting(1)));
+        Assert.True(Assert.Single(Drawn(button)).Color.A > 0.9f);
+    }
+
     [Fact]
     public void TheImmortalJoinPage_ShowsTheAffinityItsButtonFollows_AndTheFeeLines()
     {

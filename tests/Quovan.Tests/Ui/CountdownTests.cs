@@ -149,6 +149,11 @@ public sealed class CountdownTests
     [InlineData("newcomer month", 90_000, 60_000)]
     [InlineData("newcomer month", -20_000, 0)]
     [InlineData("newcomer month", 90_000, 75_000, "again")]
+    [InlineData("sect wait", 600_000, 570_000)]
+    [InlineData("sect wait", 600_000, 570_000, "other")]
+    [InlineData("sect wait", 600_000, 585_000, "again")]
+    [InlineData("sect wait", -300_000, 0)]
+    [InlineData("sect wait", 1e15, Countdown.MaxMs - 30_000)]
     public void ViewClocks_ReadAsTheOneCountdown(string view, double ms, double want, string between = "")
     {
         double got = view switch
@@ -194,6 +199,9 @@ public sealed class CountdownTests
                 case "cave trial":
                     Snap(new Dictionary<string, object?>(self) { ["kdp"] = new Dictionary<string, object?> { ["mo"] = 1.0, ["pc"] = new Dictionary<string, object?> { ["vo"] = 1.0, ["ms"] = left } } });
                     break;
+                case "sect wait":
+                    c.HandleRoot(new Dictionary<string, object?> { ["k"] = "sect", ["wait"] = left / 60000 });
+                    break;
                 case "shop pack":
                     c.HandleRoot(new Dictionary<string, object?> { ["k"] = "shop", ["packs"] = new List<object?> { new Dictionary<string, object?> { ["id"] = "p", ["kind"] = "timed", ["left"] = 1.0, ["ms"] = left } } });
                     break;
@@ -216,6 +224,7 @@ public sealed class CountdownTests
             "map dig" => c.TbdDigAt.MsAt(now),
             "cave trial" => c.Kdp.pcAt.MsAt(now),
             "shop pack" => c.Shop.packs[0].at.MsAt(now),
+            "sect wait" => c.Sect!.waits.MsAt(now),
             _ => EndViews[view].Clock(c).MsAt(now),
         };
     }

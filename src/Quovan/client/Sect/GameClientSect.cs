@@ -21,6 +21,7 @@ public partial class GameClient
     public void OnSect(Dictionary<string, object?> d)
     {
         Sect = ReadSect(d);
+        Sect.waits.Start(Sect.wait * 60000d, RealNow);
         SectSeq++;
     }
 

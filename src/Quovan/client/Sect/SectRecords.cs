@@ -9,6 +9,13 @@ public sealed class SectPanel
 {
     public string sect = "", name = "", plate = "", el = "", huong = "", npc = "", map = "";
     public int ch, chDay, chCap, leaveCost, lv, join, wait;
+
+    /// <summary>The wait after leaving a sect, started from <see cref="wait"/> when the panel came.</summary>
+    public Countdown waits;
+
+    /// <summary>Whole minutes still to wait at <paramref name="now"/> (real seconds), rounded up; 0 once the wait is over.</summary>
+    public long WaitMinutes(double now) => (long)Math.Ceiling(waits.MsAt(now) / 60000);
+
     public bool here;
     public int chLeft;
     public readonly List<SectOfferItem> offer = new();

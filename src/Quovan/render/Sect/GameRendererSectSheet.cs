@@ -140,24 +140,24 @@ partial class GameRenderer
         UiText.Line(new Rect(SectX, SectTop + 8, SectW, 20), "Đang hỏi tông môn…", Kieu(Sm, 11), InkPaleDim, 9);
 
     /// <summary>Whether the mortal join page lets the player join: at the level, and not waiting after leaving a sect.</summary>
-    public static bool SectJoinOpen(SectPanel p) => p.lv >= p.join && p.wait <= 0;
+    public static bool SectJoinOpen(SectPanel p, long waitMinutes) => p.lv >= p.join && waitMinutes <= 0;
 
     /// <summary>The mortal join page's text.</summary>
-    public static string SectJoinText(SectPanel p)
+    public static string SectJoinText(SectPanel p, long waitMinutes)
     {
         var inv = CultureInfo.InvariantCulture;
-        if (p.wait > 0) return string.Format(inv, "Vừa rời tông — còn chờ {0} phút nữa mới bái sư được.", p.wait);
+        if (waitMinutes > 0) return string.Format(inv, "Vừa rời tông — còn chờ {0} phút nữa mới bái sư được.", waitMinutes);
         if (p.lv < p.join) return string.Format(inv, "Tới cấp {0} mới bái sư được (đang cấp {1}).", p.join, p.lv);
         return "Chọn một tông để theo. Mỗi tông mạnh về một kiểu chỉ số. Rời tông là mất hết công pháp đã luyện.";
     }
 
     /// <summary>Whether the immortal join page is blocked: waiting after leaving a sect, or below the floor.</summary>
-    public static bool SectTienBlocked(SectPanel p) => p.wait > 0 || p.lv < p.join;
+    public static bool SectTienBlocked(SectPanel p, long waitMinutes) => waitMinutes > 0 || p.lv < p.join;
 
-    public static string SectTienText(SectPanel p)
+    public static string SectTienText(SectPanel p, long waitMinutes)
     {
         var inv = CultureInfo.InvariantCulture;
-        if (p.wait > 0) return string.Format(inv, "Vừa rời môn — còn chờ {0} phút nữa mới bái được.", p.wait);
+        if (waitMinutes > 0) return string.Format(inv, "Vừa rời môn — còn chờ {0} phút nữa mới bái được.", waitMinutes);
         if (p.lv < p.join) return string.Format(inv, "Tới tầng {0} mới bái môn được (đang tầng {1}).", p.join, p.lv);
         return "Độ hợp tính từ linh căn, thiên hướng, Đạo Tâm và dấu ấn từ võ đạo. Dưới 40 môn không nhận, trừ môn đã gửi thư mời.";
     }
@@ -222,9 +222,11 @@ partial class GameRenderer
 
     internal void DrawNhapMon(GameClient c, SectPanel p)
     {
-        bool open = SectJoinOpen(p);
+        long wait = p.WaitMinutes(c.RealNow);
+        bool open = SectJoinOpen(p, wait);
         HudBank.Draw("ngu_hanh_wheel", new Rect(SectX + SectW - 86, SectTop, 86, 86), 1);
-        UiText.Block(new Rect(SectX, SectTop + 4, SectW - 96, 78), _sectChu.Of(p, null, 1, static (o, _, _) => SectJoinText((SectPanel)o)),
+        // The minutes still to wait ride in the text's key beside its slot, so the text follows the running wait.
+        UiText.Block(new Rect(SectX, SectTop + 4, SectW - 96, 78), _sectChu.Of(p, null, 1 + wait * 16, static (o, _, n) => SectJoinText((SectPanel)o, n / 16)),
             Kieu(Sm, 12), open ? InkPale : InkPaleDim, 10);
         float content = 118 * p.list.Count + 6;
         var view = SectListBegin("sectjoin", SectTop + 94, content);
@@ -259,9 +261,10 @@ partial class GameRenderer
 
     internal void DrawNhapMonTien(GameClient c, SectPanel p)
     {
-        bool blocked = SectTienBlocked(p);
+        long wait = p.WaitMinutes(c.RealNow);
+        bool blocked = SectTienBlocked(p, wait);
         var st = Kieu(Sm, 11);
-        string text = _sectChu.Of(p, null, 2, static (o, _, _) => SectTienText((SectPanel)o));
+        string text = _sectChu.Of(p, null, 2 + wait * 16, static (o, _, n) => SectTienText((SectPanel)o, n / 16));
         float th = MathF.Min(70, UiText.Height(st, text, SectW));
         UiText.Block(new Rect(SectX, SectTop, SectW, th), text, st, blocked ? InkPaleDim : InkPale, 9);
         float content = 176 * p.list.Count + 6;
