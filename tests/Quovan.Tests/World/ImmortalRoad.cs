@@ -67,18 +67,19 @@ internal static class ImmortalRoad
         rig.Game.Frames(2);
     }
 
-    /// <summary>The named press areas one repaint lays out, in screen pixels, enabled ones only.</summary>
-    public static List<(Rect R, string Name)> Hits(AccountRig rig)
+    /// <summary>The named press areas one repaint lays out, in screen pixels, enabled ones only; with <paramref name="buttons"/> the captioned buttons too (the action pad's among them).</summary>
+    public static List<(Rect R, string Name)> Hits(AccountRig rig, bool buttons = false)
     {
         var hits = new List<(Rect, string)>();
         GameRenderer.HitWatch = (r, n) => hits.Add((r, n));
+        if (buttons) GameRenderer.ButtonWatch = GameRenderer.HitWatch;
         try
         {
             rig.Game.Frames(1);
         }
         finally
         {
-            GameRenderer.HitWatch = null;
+            GameRenderer.HitWatch = GameRenderer.ButtonWatch = null;
         }
 
         return hits;

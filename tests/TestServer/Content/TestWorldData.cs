@@ -84,7 +84,7 @@ internal static class TestWorldData
       "spawn": { "x": 2000, "y": 2600 }, "minLevel": 20, "ord": 4, "fly": true, "dao": "tien",
       "khu": "Tiên Giới", "khuId": "tien_gioi", "vung": "van_dai", "vungTen": "Vân Đài", "vx": 500, "vy": 500,
       "platforms": [
-        { "id": "dai_chinh", "name": "Đài chính", "x": 1600, "y": 2600, "w": 800, "h": 60 },
+        { "id": "dai_chinh", "name": "Đài chính", "x": 1600, "y": 2600, "w": 1600, "h": 60 },
         { "id": "may_1", "x": 600, "y": 1800, "w": 300, "h": 0 },
         { "id": "may_2", "x": 3000, "y": 1200, "w": 300, "h": 0 }
       ],

@@ -133,25 +133,26 @@ public sealed class KdpWorld(TestServerHost host) : ITestServerModule
         var game = host.Module<GameModule>();
         game.Also(f => OnFrame(game, f));
         var wild = host.Module<WildWorld>();
+        wild.WalkOn(DomainDef(), SpawnX, Floor);
         wild.Stepped -= Stepped;
         wild.Stepped += Stepped;
     }
 
-    /// <summary>How near the stone door the character stands for its button to be in reach.</summary>
-    public const float DoorReach = 160;
+    /// <summary>How near an object (the stone door, a formation eye, a hall, the stele, the chest) the character stands for its button to be in reach.</summary>
+    public const float Reach = 160;
 
-    // Whether the door was in reach in the record last sent.
-    private bool _nearDoor;
+    // Which objects were in reach in the record last sent, a bit for each in its order.
+    private long _inReach;
 
-    // The door is in reach only within DoorReach of it, as the summit's walk has the character; a world played
-    // without that walk cannot tell where the character stands and counts it in reach.
-    private bool NearDoor()
+    // An object is in reach only within Reach of it, as the world's walk has the character on the summit or in
+    // the domain; a world played without that walk cannot tell where the character stands and counts it in reach.
+    private bool Near(float x)
     {
         var wild = host.Module<WildWorld>();
-        return !wild.Playing || MathF.Abs(wild.WalkedX - DoorX) <= DoorReach;
+        return !wild.Playing || MathF.Abs(wild.WalkedX - x) <= Reach;
     }
 
-    // A step on the summit that brings the door into reach or out of it sends the record again.
+    // A step that brings an object into reach or out of it sends the record again.
     private void Stepped(float x)
     {
         ServerMsg m;
@@ -159,8 +160,10 @@ public sealed class KdpWorld(TestServerHost host) : ITestServerModule
         {
             if (!_playing) return;
             FollowTravel();
-            if (_map != WildMap || MathF.Abs(x - DoorX) <= DoorReach == _nearDoor) return;
+            if (_map is not (WildMap or DomainMap)) return;
+            long sent = _inReach;
             m = SelfMsg(Now);
+            if (_inReach == sent) return;
         }
 
         host.Module<GameModule>().Push(m);
@@ -349,16 +352,22 @@ public sealed class KdpWorld(TestServerHost host) : ITestServerModule
     private void Enter(GameModule game, int session, List<ServerMsg> answers, State s)
     {
         _map = DomainMap;
-        var map = new Pb.MapDef { Id = DomainMap, Name = "Động Thiên", Width = 3000, Height = 1600, Fly = true, Dao = "tien", Spawn = new Point { X = (uint)SpawnX, Y = (uint)Floor } };
-        map.Platforms.Add(new PlatformDef { Id = "nen_phu", Name = "Nền phủ", X = 0, Y = (uint)Floor, W = 3000, H = 300 });
-        map.Portals.Add(new PortalDef { Id = "kdp_ra", Kind = "exit", X = 160, Y = (uint)Floor - 120, W = 60, H = 120, To = new PortalTo { Map = WildMap }, Label = "Ra khỏi phủ" });
-        game.Push(new ServerMsg { Map = new PktMap { Map = map } });
+        game.Push(new ServerMsg { Map = new PktMap { Map = DomainDef() } });
         var snap = new Snapshot { T = 9000, Now = 9000, Map = DomainMap, Self = new Self { Id = "p" + session, Kdp = Record(s) } };
         snap.Players.Add(new PlayerEnt { Id = "p" + session, X = (uint)SpawnX, Y = (uint)Floor });
         answers.Add(new ServerMsg { Snap = snap });
         // Every other world follows the player onto the domain as it follows a travel: the village's scene and
         // records no longer name the village.
         game.MoveBy(session, DomainMap);
+    }
+
+    // The domain's own flying map: one floor, the way out by its entrance.
+    private static Pb.MapDef DomainDef()
+    {
+        var map = new Pb.MapDef { Id = DomainMap, Name = "Động Thiên", Width = 3000, Height = 1600, Fly = true, Dao = "tien", Spawn = new Point { X = (uint)SpawnX, Y = (uint)Floor } };
+        map.Platforms.Add(new PlatformDef { Id = "nen_phu", Name = "Nền phủ", X = 0, Y = (uint)Floor, W = 3000, H = 300 });
+        map.Portals.Add(new PortalDef { Id = "kdp_ra", Kind = "exit", X = 160, Y = (uint)Floor - 120, W = 60, H = 120, To = new PortalTo { Map = WildMap }, Label = "Ra khỏi phủ" });
+        return map;
     }
 
     private void Hop(State s)
@@ -466,22 +475,21 @@ public sealed class KdpWorld(TestServerHost host) : ITestServerModule
         if (_map == DomainMap)
         {
             bool own = s.Khach.Length == 0;
-            r.O.Add(new KdpObj { Id = "bia", K = "bia", X = 480, Y = Floor, N = "Bia lời nhắn", Rd = true, B = "Xem bia" });
+            r.O.Add(new KdpObj { Id = "bia", K = "bia", X = 480, Y = Floor, N = "Bia lời nhắn", Rd = Near(480), B = "Xem bia" });
             float x = 820;
             foreach (var h in Halls)
             {
                 int cap = own ? s.Cap[h.Id] : 2;
                 string b = h.Id switch { "tri" => "Ngồi Linh Trì", "dan" => "Luyện đan", "vuon" => "Vào Dược Viên", _ => "Xem Hộ Phủ Trận" };
-                r.O.Add(new KdpObj { Id = h.Id, K = h.Id, X = x, Y = Floor, N = h.N, G = cap, Rd = cap >= 1, B = b });
+                r.O.Add(new KdpObj { Id = h.Id, K = h.Id, X = x, Y = Floor, N = h.N, G = cap, Rd = cap >= 1 && Near(x), B = b });
                 x += 340;
             }
 
-            if (own) r.O.Add(new KdpObj { Id = "ruong", K = "ruong", X = 2250, Y = Floor, N = "Rương Động chủ", G = s.ChestOpen ? 1 : 0, Rd = !s.ChestOpen, B = s.ChestOpen ? "" : "Mở rương" });
+            if (own) r.O.Add(new KdpObj { Id = "ruong", K = "ruong", X = 2250, Y = Floor, N = "Rương Động chủ", G = s.ChestOpen ? 1 : 0, Rd = !s.ChestOpen && Near(2250), B = s.ChestOpen ? "" : "Mở rương" });
         }
         else if (_map == WildMap)
         {
-            _nearDoor = NearDoor();
-            r.O.Add(new KdpObj { Id = "cua", K = "cua", X = DoorX, Y = WildFloor, N = "Cửa đá cổ", G = s.DoorOpen ? 3 : 1, Rd = !s.DoorOpen && !s.Pc && _nearDoor, B = s.DoorOpen || s.Pc ? "" : "Phá cấm" });
+            r.O.Add(new KdpObj { Id = "cua", K = "cua", X = DoorX, Y = WildFloor, N = "Cửa đá cổ", G = s.DoorOpen ? 3 : 1, Rd = !s.DoorOpen && !s.Pc && Near(DoorX), B = s.DoorOpen || s.Pc ? "" : "Phá cấm" });
             string[] names = ["Kim nhãn", "Thuỷ nhãn", "Mộc nhãn", "Hoả nhãn", "Thổ nhãn"];
             for (int k = 0; k < Eyes.Length; k++)
             {
@@ -490,11 +498,14 @@ public sealed class KdpWorld(TestServerHost host) : ITestServerModule
                 r.O.Add(new KdpObj
                 {
                     Id = "tn" + so, K = "tn", X = ex, Y = WildFloor - 60, N = names[k], G = g, S = lit ? so : s.Pc ? 0 : -1,
-                    Rd = s.Pc && !s.PcThu && !lit, B = s.Pc && !s.PcThu && !lit ? "Đánh trận nhãn" : "",
+                    Rd = s.Pc && !s.PcThu && !lit && Near(ex), B = s.Pc && !s.PcThu && !lit ? "Đánh trận nhãn" : "",
                 });
             }
         }
 
+        _inReach = 0;
+        for (int i = 0; i < r.O.Count && i < 64; i++)
+            if (r.O[i].Rd) _inReach |= 1L << i;
         if (s.Pc)
             r.Pc = new KdpPc
             {

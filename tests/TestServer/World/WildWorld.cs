@@ -9,7 +9,8 @@ namespace Quovan.TestServer.World;
 /// and the cave home, and the shared dangerous land), the wildland record (maps visited and hidden, merit,
 /// karma, two items still in the journey bag), two marked spots beside the spawn, a fortune prompt that comes up
 /// once the character walks within reach of its spot (<see cref="FortuneX"/>; the world plays the character's
-/// input ticks on the summit to know where it stands), whose choice is answered with its outcome and whose close
+/// input ticks on the summit, and on a map another world asks it to walk, such as a cave domain's, to know where it
+/// stands), whose choice is answered with its outcome and whose close
 /// takes it away, and the phenomenon record: a guestbook
 /// at a lamp beside the spawn with notes, templates and words, a phenomenon counting down, two treasures to
 /// collect, and a lightning strike announced every few seconds. Off until <see cref="Play"/>.
@@ -59,6 +60,12 @@ public sealed class WildWorld(TestServerHost host) : ITestServerModule
     private TchSelf? _tch;
     private DateTime _dtEnd = DateTime.UtcNow.AddSeconds(95);
     private Quovan.MapDef? _summit;
+
+    // The map whose walk is played ("" when none), the ground it is played on, and the other maps walked as the
+    // summit is (a cave domain's own map), each with where a character arriving there stands.
+    private string _walkOn = "";
+    private Quovan.MapDef? _ground;
+    private readonly Dictionary<string, (Quovan.MapDef Map, float X, float Y)> _walks = new(StringComparer.Ordinal);
     private LocalPhysics.Body _body;
     private uint _seq;
 
@@ -79,6 +86,7 @@ public sealed class WildWorld(TestServerHost host) : ITestServerModule
             _timer?.Dispose();
             _timer = null;
             _onSummit = false;
+            _walkOn = "";
             _tch = null;
         }
     }
@@ -115,14 +123,21 @@ public sealed class WildWorld(TestServerHost host) : ITestServerModule
                     OnTch(frame.Msg.Tch);
                     break;
                 case ClientMsg.OpOneofCase.Travel:
+                    float? landed;
                     lock (_lock)
                     {
-                        _onSummit = frame.Msg.Travel.HasMap && frame.Msg.Travel.Map == CultivationWorld.MapId;
-                        _session = _onSummit ? frame.Session : 0;
+                        string to = frame.Msg.Travel.HasMap ? frame.Msg.Travel.Map : "";
+                        _onSummit = to == CultivationWorld.MapId;
+                        bool walked = _onSummit || _walks.ContainsKey(to);
+                        _session = walked ? frame.Session : 0;
                         Untold();
                         if (_onSummit) Arrive(ArriveX);
+                        else if (walked) ArriveOn(to);
+                        else _walkOn = "";
+                        landed = walked ? _body.x : null;
                     }
 
+                    if (landed is { } at) Stepped?.Invoke(at);
                     break;
                 case ClientMsg.OpOneofCase.In:
                     Walked(frame.Session, frame.Msg.In);
@@ -131,6 +146,7 @@ public sealed class WildWorld(TestServerHost host) : ITestServerModule
                     lock (_lock)
                     {
                         _onSummit = false;
+                        _walkOn = "";
                         Untold();
                     }
                     break;
@@ -152,9 +168,22 @@ public sealed class WildWorld(TestServerHost host) : ITestServerModule
             _session = session;
             Arrive(ArriveX);
         }
+
+        Stepped?.Invoke(ArriveX);
     }
 
-    /// <summary>Where the world has the character on the summit, by the input ticks it played.</summary>
+    /// <summary>
+    /// Plays the walk on <paramref name="map"/> as on the summit while the character is there (a map the content
+    /// does not hold, such as a cave domain's own), a character arriving at (x, y).
+    /// </summary>
+    public void WalkOn(Pb.MapDef map, float x, float y)
+    {
+        var read = ContentRead.Map(PbWire.ToDict(map)) ?? throw new ArgumentException("not a map: " + map.Id, nameof(map));
+        lock (_lock)
+            _walks[map.Id] = (read, x, y);
+    }
+
+    /// <summary>Where the world has the character on the map it walks (the summit, or a cave domain), by the input ticks it played.</summary>
     public float WalkedX
     {
         get
@@ -168,11 +197,25 @@ public sealed class WildWorld(TestServerHost host) : ITestServerModule
     private void Arrive(float x)
     {
         _summit ??= ContentRead.Map(PbWire.ToDict(host.Module<Content.ContentModule>().World.Map(CultivationWorld.MapId)!));
-        _body = new LocalPhysics.Body { x = x, y = Floor, w = LocalPhysics.PlayerW, h = LocalPhysics.PlayerH, grounded = true };
+        if (_summit != null) Stand(CultivationWorld.MapId, _summit, x, Floor);
+    }
+
+    // The character stands where an arrival on another walked map stands.
+    private void ArriveOn(string map)
+    {
+        var (ground, x, y) = _walks[map];
+        Stand(map, ground, x, y);
+    }
+
+    private void Stand(string map, Quovan.MapDef ground, float x, float y)
+    {
+        _walkOn = map;
+        _ground = ground;
+        _body = new LocalPhysics.Body { x = x, y = y, w = LocalPhysics.PlayerW, h = LocalPhysics.PlayerH, grounded = true };
         _seq = 0;
     }
 
-    // An input tick on the summit, played with the client's own physics and acknowledged with the place it
+    // An input tick on the summit (or another walked map), played with the client's own physics and acknowledged with the place it
     // reached, as the village's walk is (unacknowledged, the client fell back to where it landed); walking within
     // reach of the fortune's spot brings its prompt up, once.
     private void Walked(int session, OpIn input)
@@ -181,29 +224,29 @@ public sealed class WildWorld(TestServerHost host) : ITestServerModule
         float at;
         lock (_lock)
         {
-            if (!_onSummit || session != _session || _summit == null || input.Seq <= _seq) return;
+            if (_walkOn.Length == 0 || session != _session || _ground == null || input.Seq <= _seq) return;
             if (_seq > 0)
-                for (uint seq = _seq + 1; seq < input.Seq; seq++) GameClient.ApplyInput(ref _body, false, false, false, false, _summit, GameClient.InputDt, host.Module<ProgressionWorld>().TienState.Flying);
+                for (uint seq = _seq + 1; seq < input.Seq; seq++) GameClient.ApplyInput(ref _body, false, false, false, false, _ground, GameClient.InputDt, host.Module<ProgressionWorld>().TienState.Flying);
             uint b = input.B;
             bool sword = host.Module<ProgressionWorld>().TienState.Flying;
             GameClient.ApplyInput(ref _body, (b & GameClient.BitLeft) != 0, (b & GameClient.BitRight) != 0, (b & GameClient.BitUp) != 0,
-                (b & GameClient.BitDown) != 0, _summit, GameClient.InputDt, sword);
+                (b & GameClient.BitDown) != 0, _ground, GameClient.InputDt, sword);
             _seq = input.Seq;
             at = _body.x;
             var k = State;
-            if (k.Hoi == 0 && MathF.Abs(_body.x - FortuneX) < FortuneReach) Come(k);
+            if (_onSummit && k.Hoi == 0 && MathF.Abs(_body.x - FortuneX) < FortuneReach) Come(k);
             if (input.Seq % 2 == 0)
             {
-                ack = new Snapshot { Map = CultivationWorld.MapId, Ack = _seq };
+                ack = new Snapshot { Map = _walkOn, Ack = _seq };
                 ack.Players.Add(new PlayerEnt { Id = "p" + session, X = (uint)Math.Max(0, _body.x), Y = (uint)Math.Max(0, _body.y) });
             }
         }
 
-        if (ack != null) host.Module<GameModule>().PushOn(CultivationWorld.MapId, new ServerMsg { Snap = ack });
+        if (ack != null) host.Module<GameModule>().PushOn(ack.Map, new ServerMsg { Snap = ack });
         Stepped?.Invoke(at);
     }
 
-    /// <summary>Told where the character stands on the summit after each input tick played there or a teleport.</summary>
+    /// <summary>Told where the character stands on the walked map after each input tick played there, an arrival or a teleport.</summary>
     public event Action<float>? Stepped;
 
     private static void Come(Kept k)
@@ -244,6 +287,7 @@ public sealed class WildWorld(TestServerHost host) : ITestServerModule
                 _onSummit = value;
                 Untold();
                 if (value) Arrive(ArriveX);
+                else _walkOn = "";
             }
         }
     }
