@@ -101,6 +101,8 @@ partial class GameRenderer
         SkinTour();
         PetTour();
         ShopTour();
+        BagCardsTour();
+        TddTour();
     }
 
     public void TourCloseAll(GameClient c)

@@ -181,6 +181,28 @@ public sealed class GearCardTests
         Assert.Equal("", rig.R._infoItem);
     }
 
+    /// <summary>The re-roll card over a drawn set of <paramref name="lines"/> lines: one frame's sheet-layer draws and text work.</summary>
+    private static (int Records, long Work) ReRollFrame(int lines)
+    {
+        using var rig = Bag();
+        var (r, c) = (rig.R, rig.C);
+        var nu = string.Join(",", Enumerable.Range(0, lines).Select(i => "{\"t\":\"Thủ +" + i + "\",\"g\":3}"));
+        r._infoItem = r._hkRollItem = "g_hk1";
+        c.OnHkRoll(D("{\"u\":\"g_hk1\",\"price\":100,\"lockFee\":150,\"have\":900,\"cur\":[{\"t\":\"Công +30\",\"g\":3}],\"nu\":[" + nu + "]}"));
+        rig.H.Frames(2);
+        var d = SheetSweep.Frame(rig.H, r);
+        return (d.Records, d.Work);
+    }
+
+    [Fact]
+    public void ReRoll_LaysOutOnlyTheDrawnLinesNearItsView()
+    {
+        var fair = ReRollFrame(20);
+        var many = ReRollFrame(5000);
+        Assert.True(many.Records <= 2 * fair.Records + 64, "5,000 drawn lines draw " + many.Records + " records against 20 lines' " + fair.Records);
+        Assert.True(many.Work <= 3 * fair.Work + 64, "5,000 drawn lines cost " + many.Work + " text work against 20 lines' " + fair.Work);
+    }
+
     [Fact]
     public void QuickSell_OnReopening_TakesNoAnswerThatCameWhileItWasClosed()
     {
@@ -191,7 +213,10 @@ public sealed class GearCardTests
         Assert.True(rig.R._qsLoaded);
         Tap(rig, "qsclose");
 
-        // While closed, a sale of another session's settings comes in; reopening waits for its own answer.
+        // While closed, a sale of another session's settings comes in; reopening asks again and waits for its own answer.
+        var sock = new Quovan.Tests.Net.HeldSocket();
+        rig.C._sock = new NetSocket(sock);
+        sock.Open();
         rig.C.OnSellQuick(D("{\"dry\":0,\"ok\":1,\"q\":[\"tinh\"],\"auto\":1,\"n\":5,\"money\":900}"));
         Tap(rig, "quicksell");
         rig.H.Frames(3);

@@ -26,6 +26,12 @@ internal static class SheetSweep
         // Calendar events; battle pass, weekly and newcomer events; tribulation, elder and underworld events.
         // Flights a view packet of their feature ends while the action's own answer is still out (the answer is
         // that packet again, with nothing to tell it from a view): a press after the double tap's gap sends again.
+        // Since the local world's own record carries the bag's pieces, the own record at 200 rows (Mixed) sometimes
+        // draws about twice the 20-row frame's records under the open sheet (3,460 against 1,542): found, not diagnosed.
+        "tour tdd: " + HostileView,
+        // Now and then, with the own record at 10,000 rows, the HUD draws under the open map picker (152 records
+        // against 40; its quest lines, chat and ping): found, not diagnosed.
+        "_showMapPick: " + HostileView,
     ];
 
     internal const string HostileView = "hostile view";

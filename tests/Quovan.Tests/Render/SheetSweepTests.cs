@@ -580,6 +580,8 @@ public sealed class SheetSweepTests(SheetSweepWorld world) : IClassFixture<Sheet
             h.Frames(1);
         }
 
+        // The checks after this one read the sheets in the world: a tap that left it would leave them nothing to read.
+        Assert.True(c.Joined, sheet + ": the double taps left the world");
         return faults;
     }
 
@@ -666,6 +668,9 @@ public sealed class SheetSweepTests(SheetSweepWorld world) : IClassFixture<Sheet
             c.Reconnecting = reconnecting;
             try
             {
+                // The connection's overlay lies over the sheet and takes the presses under it: a tap there is the
+                // overlay's ("Đăng xuất" would end the sweep's session), and the sheet's control takes none.
+                if (OnOverlay(world, at3)) continue;
                 var shown = SheetTexts(world).ToHashSet(StringComparer.Ordinal);
                 world.Sends.Clear();
                 Tap(h, at3);
@@ -684,6 +689,33 @@ public sealed class SheetSweepTests(SheetSweepWorld world) : IClassFixture<Sheet
         }
 
         return [];
+    }
+
+    /// <summary>Whether a tap in the middle of a control lands on a control of the connection's overlay.</summary>
+    private static bool OnOverlay(SheetSweepWorld world, Rect at)
+    {
+        var (h, r) = (world.H, world.R);
+        var p = new Vector2(at.X + at.Width / 2, at.Y + at.Height / 2);
+        bool on = false;
+        string stage = "";
+        var prior = r.StageWatch;
+        r.StageWatch = s =>
+        {
+            stage = s;
+            prior?.Invoke(s);
+        };
+        GameRenderer.HitWatch = (rect, _) => on |= stage == "mạng" && rect.Contains(p);
+        try
+        {
+            h.Frames(1);
+        }
+        finally
+        {
+            GameRenderer.HitWatch = null;
+            r.StageWatch = prior;
+        }
+
+        return on;
     }
 
     /// <summary>The sheet opened again and, for a box's control, the box opened and waited past the presses it ignores at first.</summary>

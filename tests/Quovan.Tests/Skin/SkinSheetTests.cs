@@ -10,24 +10,34 @@ namespace Quovan.Tests.Skin;
 [Trait("Feature", "Skin")]
 public sealed class SkinSheetTests
 {
+    /// <summary>
+    /// Signed in with the outfits played, once the skin state the world pushes after the join has come: a push
+    /// landing later would end a draw's wait or wipe what a draw gave in the middle of a test.
+    /// </summary>
     private static async Task<(AccountRig Rig, GameRenderer R, GameModule Game, SkinWorld World)> JoinAsync()
     {
         var rig = await AccountRig.SignedInAsync(430, 932, s => s.Module<SkinWorld>().Play());
+        Assert.True(await rig.Until(c => c.Skin != null), "no skin state after the join");
         return (rig, rig.R, rig.Played, rig.Server.Module<SkinWorld>());
     }
 
+    /// <summary>Opens the sheet and waits for the answer to its own ask.</summary>
     private static async Task Open(AccountRig rig, GameRenderer r)
     {
+        int rev = rig.Client.SkinRev;
         r.OpenSkinSheet(rig.Client);
-        Assert.True(await rig.Until(c => c.Skin != null));
+        Assert.True(await rig.Until(c => c.SkinRev > rev));
         rig.Game.Frames(3);
     }
 
     [Fact]
     public async Task TheMenuShowsTheTileOnceTheFeatureIsOpen_AndTheTileOpensTheSheet()
     {
-        var (rig, r, game, _) = await JoinAsync();
+        // The outfits come on after the join, so no skin state is pushed and the menu must ask for one.
+        var rig = await AccountRig.SignedInAsync(430, 932, _ => { });
         await using var _r = rig;
+        var (r, game) = (rig.R, rig.Played);
+        rig.Server.Module<SkinWorld>().Play();
         r._showMenu = true;
         Assert.True(await rig.Until(c => c.Skin != null));
         rig.Game.Frames(3);
@@ -42,7 +52,7 @@ public sealed class SkinSheetTests
         Assert.Contains("Thanh Long Ấn", t);
         Assert.DoesNotContain("Hồng Vân Phi Phong", t);
         // The menu asked before the tile showed, and opening asks again.
-        Assert.True(game.Of("sk_info").Count >= 2);
+        Assert.True(await rig.Until(_ => game.Of("sk_info").Count >= 2));
     }
 
     [Fact]

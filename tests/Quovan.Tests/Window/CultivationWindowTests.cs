@@ -100,6 +100,9 @@ public sealed class CultivationWindowTests
         var world = window.Server.Module<CultivationWorld>();
         world.StartShort = 0;
         world.KiepSpeed = 2;
+        // The tribulation stays in its outcome until the shot is taken: slow frames on a loaded machine never
+        // see it start and end between two checks, nor the outcome come and go.
+        world.KiepHold = GameRenderer.KiepChot(3) + 0.5;
         world.Trials = [new(3, true)];
         world.Play(fromJoin: true);
         using var x = new XInput();
@@ -126,6 +129,7 @@ public sealed class CultivationWindowTests
 
         rig.Until(() => r._kiepMeT >= GameRenderer.KiepChot(3) + 0.3f, "no outcome");
         rig.Shot("breakthrough-success.png", 2);
+        world.KiepHold = null;
         rig.Until(() => !c.SelfKiep && c.Self.level == 11 && c.Self.binhCanh == 0, "the breakthrough did not end in the next layer");
     }
 }

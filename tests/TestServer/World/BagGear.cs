@@ -62,6 +62,23 @@ internal sealed partial class BagState
         Gear.Add(lam);
     }
 
+    /// <summary>
+    /// A re-roll of a gold piece drawn before and not yet chosen: its record carries the new set beside the old until
+    /// the player takes one. Nothing for a piece with no lines or a draw already waiting.
+    /// </summary>
+    public void DrawnBefore(string u)
+    {
+        if (Find(u) is not { Rl.Count: > 0 } g || _pending.ContainsKey(u)) return;
+        var nu = new List<GearRandLine>();
+        for (int i = 0; i < g.Rl.Count; i++)
+        {
+            var (t, grade) = DrawPool[_drawn++ % DrawPool.Length];
+            nu.Add(new GearRandLine { T = t, G = (uint)grade });
+        }
+
+        _pending[u] = nu;
+    }
+
     /// <summary>The gear features' fields of the own record: the set bonus and the gold points.</summary>
     private void GearFields(Self s)
     {

@@ -25,6 +25,9 @@ public sealed class BagWorld(TestServerHost host) : ITestServerModule
     /// <summary>Answers a repair with a refusal notice alone, the gear left as it is (as a busy server might).</summary>
     public volatile bool RefuseRepair;
 
+    /// <summary>The gold piece whose last re-roll waits for the player's choice in the scripted bag; none when empty.</summary>
+    public volatile string DrawWaiting = "";
+
     public void Map(WebApplication app)
     {
     }
@@ -35,6 +38,7 @@ public sealed class BagWorld(TestServerHost host) : ITestServerModule
         {
             _playing = _gear = false;
             RefuseRepair = false;
+            DrawWaiting = "";
             _seed.Clear();
             _bag = BagState.Scripted();
         }
@@ -211,7 +215,12 @@ public sealed class BagWorld(TestServerHost host) : ITestServerModule
                 _bag = hero.Keep(() =>
                 {
                     var b = hero.Fresh ? BagState.Starter() : Scripted();
-                    if (_gear && !hero.Fresh) b.AddGearSupplies();
+                    if (_gear && !hero.Fresh)
+                    {
+                        b.AddGearSupplies();
+                        b.DrawnBefore(DrawWaiting);
+                    }
+
                     b.GearOn |= _gear;
                     return b;
                 });

@@ -52,6 +52,9 @@ public sealed class CultivationWorld(TestServerHost host) : ITestServerModule
     /// <summary>How many times faster than the clock a tribulation runs (tests shorten it; the client follows the timer).</summary>
     public double KiepSpeed { get; set; } = 1;
 
+    /// <summary>While set, a tribulation's timer stops at this many seconds (a test holds a moment of it on screen); cleared, it runs on.</summary>
+    public double? KiepHold { get; set; }
+
     /// <summary>Start the character this much short of a full layer, in cultivation points.</summary>
     public long StartShort { get; set; } = 150;
 
@@ -88,6 +91,7 @@ public sealed class CultivationWorld(TestServerHost host) : ITestServerModule
         Trials = [new(3, true), new(6, false), new(6, true), new(3, false)];
         Speed = 60;
         KiepSpeed = 1;
+        KiepHold = null;
         StartShort = 150;
         StartLevel = 10;
     }
@@ -313,7 +317,7 @@ public sealed class CultivationWorld(TestServerHost host) : ITestServerModule
         return s;
     }
 
-    private double KiepSecs() => (DateTime.UtcNow - _kiepAt).TotalSeconds * KiepSpeed;
+    private double KiepSecs() => Math.Min((DateTime.UtcNow - _kiepAt).TotalSeconds * KiepSpeed, KiepHold ?? double.MaxValue);
 
     /// <summary>Back to the mortal body when the character leaves the summit.</summary>
     private static Snapshot Leave(string id) => new() { Self = new Self { Id = id, Tien = false, Toa = false, Bc = 0, Tvh = 0 } };

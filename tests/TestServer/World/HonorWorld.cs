@@ -153,6 +153,14 @@ public sealed class HonorWorld(TestServerHost host) : ITestServerModule
         }
 
         self.Gear.Clear();
+        // The record's pieces are one list: while the bag's world plays, its pieces go with the military ones, so
+        // neither the first snapshot nor an exchange's takes the bag's gear away.
+        if (host.Module<BagWorld>() is { Holds: true } bag)
+        {
+            foreach (var g in bag.Current.Gear)
+                if (!_s.Gear.Exists(m => m.U == g.U)) self.Gear.Add(g);
+        }
+
         foreach (var g in _s.Gear) self.Gear.Add(g.Clone());
     }
 

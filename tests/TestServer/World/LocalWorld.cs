@@ -23,6 +23,8 @@ public static class LocalWorld
         host.Module<NpcWorld>().Play();
         // The bag answers wearing, using, locking, selling and salvaging, enhancement, the re-roll and quick sell.
         host.Module<BagWorld>().PlayGear();
+        // The gold sword's last re-roll waits for the player's choice of the new lines or the old.
+        host.Module<BagWorld>().DrawWaiting = "g_hk1";
         // Crafting and gathering at the village forge and herb node, from the same bag.
         host.Module<CraftWorld>().Play();
         // The market sells other players' gear and stacks for Tiên Duyên, and lists and takes back from the bag.

@@ -178,6 +178,8 @@ partial class GameRenderer
             float G = Host.App.ScreenWidth / _s;
             bool sameLang = _tbdMarkLang == L10n.Version;
             _tbdMarkLang = L10n.Version;
+            // Treasures off the screen are told at its edge, one label a side: more would stand on the same spot.
+            bool leftTold = false, rightTold = false;
             for (int i = 0; i < marks; i++)
             {
                 var mk = c.TbdMarks[i];
@@ -185,6 +187,9 @@ partial class GameRenderer
                 if (left < 1) continue;
                 var p = ToGui(mk.x, wy - 30);
                 int side = p.X < 30 ? -1 : p.X > G - 30 ? 1 : 0;
+                if (side < 0 && leftTold || side > 0 && rightTold) continue;
+                leftTold |= side < 0;
+                rightTold |= side > 0;
                 float x = side < 0 ? 90 : side > 0 ? G - 90 : p.X;
                 int key = side == 0 ? left : side * 100000;
                 if (!ReferenceEquals(_tbdMarkOf[i], mk) || _tbdMarkLeft[i] != key || !sameLang)

@@ -31,7 +31,6 @@ partial class GameRenderer
     private int _tddCdSo = int.MinValue, _tddSnSo = int.MinValue, _tddTuiSo = int.MinValue;
     private string _tddCdSn = "", _tddTui = "";
     private int _tddChuLang = -1;
-    private static bool _tddTour;
 
     /// <summary>Labels placed on the map in the last pass, and how many had to overlap another.</summary>
     internal int _tddNhanSo, _tddChong;
@@ -41,14 +40,11 @@ partial class GameRenderer
     partial void DrawTddSheet(GameClient c, ref bool drew)
     {
         drew = true;
-        if (!_tddTour)
-        {
-            _tddTour = true;
-            TourOpeners.TryAdd("tdd", static (r, c) => r.OpenTdd(c));
-        }
-
         DrawTdd(c);
     }
+
+    /// <summary>The tour's key of the world map, "tdd", there from the start like every other sheet's.</summary>
+    internal static void TddTour() => TourOpeners.TryAdd("tdd", static (r, c) => r.OpenTdd(c));
 
     /// <summary>Opens the world map on the server's default region and asks for it.</summary>
     public void OpenTdd(GameClient c)

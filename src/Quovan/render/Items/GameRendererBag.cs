@@ -97,12 +97,7 @@ partial class GameRenderer
     {
         OKieu();
         int cat = DrawRail(Praw(44, 198, 342, 28), ItemCats, _itemCat);
-        if (cat != _itemCat)
-        {
-            _itemCat = cat;
-            _pickedItem = "";
-            TouchScroll.Reset("bagitems");
-        }
+        if (cat != _itemCat) PickItemCat(cat);
 
         TuiDem(c);
         PopDivider(232);
@@ -113,6 +108,59 @@ partial class GameRenderer
         GhiNut(_tuiNut, "quicksell", Praw(44, 836, 150, 44), Vector2.Zero);
         if (PopButton(Praw(44, 836, 150, 44), "BÁN NHANH")) OpenQuickSell(c);
         if (PopButton(Praw(218, 836, 168, 44), CoiTienOf(c) ? "LUYỆN KHÍ" : "ĐẾN LÒ RÈN", true)) MoLoRen(c);
+    }
+
+    private void PickItemCat(int cat)
+    {
+        _itemCat = cat;
+        _pickedItem = "";
+        TouchScroll.Reset("bagitems");
+    }
+
+    /// <summary>A cell tapped: its row is picked and its item modal opens.</summary>
+    private void PickBagCell(BagRow row)
+    {
+        _pickedItem = row.key;
+        _infoItem = row.key;
+    }
+
+    /// <summary>
+    /// The tour's keys of the cards over the bag's items tab, each reached as the player reaches it: the items tab on
+    /// its "all" row, then the strongest plain piece's modal and its "CƯỜNG HOÁ" ("enh"), the strongest gold piece's
+    /// with lines to draw and its "BỐC DÒNG" ("hkroll"); or the tab's "BÁN NHANH" ("sellq"). A bag without such a
+    /// piece shows the tab alone.
+    /// </summary>
+    internal static void BagCardsTour()
+    {
+        if (!TourOpeners.TryAdd("enh", static (r, c) => r.OpenPieceCard(c, false))) return;
+        TourOpeners.TryAdd("hkroll", static (r, c) => r.OpenPieceCard(c, true));
+        TourOpeners.TryAdd("sellq", static (r, c) =>
+        {
+            r.OpenBagTab(1);
+            r.OpenQuickSell(c);
+        });
+        // The cards and the modal under them close with the bag, so the next sheet opens on the bag's tab alone.
+        TourClosers.Add(static (r, _) =>
+        {
+            r.DongBang();
+            r._hkRollItem = r._infoItem = r._slotPick = "";
+            r._qsOpen = false;
+        });
+    }
+
+    private void OpenPieceCard(GameClient c, bool gold)
+    {
+        OpenBagTab(1);
+        PickItemCat(0);
+        TuiDem(c);
+        foreach (var row in _tuiRows)
+        {
+            if (row.gear is not { } g || (gold ? g.qg < 6 || g.lineText.Count == 0 : g.qg >= 6)) continue;
+            PickBagCell(row);
+            if (gold) OpenHkRoll(c, row.key);
+            else OpenEnhance(c, row.key);
+            return;
+        }
     }
 
     /// <summary>
@@ -147,11 +195,7 @@ partial class GameRenderer
                 }
 
                 GhiNut(_tuiONut, row.key, cell, new Vector2(view.X - scroll.X, view.Y - scroll.Y));
-                if (Hit(cell, row.name))
-                {
-                    _pickedItem = row.key;
-                    _infoItem = row.key;
-                }
+                if (Hit(cell, row.name)) PickBagCell(row);
             }
         }
         finally
@@ -183,10 +227,11 @@ partial class GameRenderer
             if (g.lv > 0)
             {
                 if (row.lvW < 0) row.lvW = UiText.Width(_oCapSt!, row.lvText) + 14;
-                ChuVienGiay(new Rect(x + OCell - OMark - row.lvW, y + OMark - 2, row.lvW, 18), row.lvText, _oCapSt!, Cinnabar);
+                UiText.Outlined(new Rect(x + OCell - OMark - row.lvW, y + OMark - 2, row.lvW, 18), row.lvText, _oCapSt!, Cinnabar, 9);
             }
 
-            ChuVienGiay(new Rect(x + OMark, y + 51.7775f, 61.835f, 18), row.powerText, _oLcSt!, QualityColor(g.qg));
+            // The level and the power lie on the piece's picture: each carries its own dark ring.
+            UiText.Outlined(new Rect(x + OMark, y + 51.7775f, 61.835f, 18), row.powerText, _oLcSt!, QualityColor(g.qg), 9);
             return;
         }
 

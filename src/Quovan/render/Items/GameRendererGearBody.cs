@@ -17,7 +17,6 @@ partial class GameRenderer
     private static readonly Color BadgeOff = new(0.95f, 0.93f, 0.89f, 1);
     private static readonly Color BadgeEdge = new(0.97f, 0.95f, 0.9f, 0.55f);
     private static readonly Color BadgeInk = new(0.97f, 0.95f, 0.9f, 1);
-    private static readonly Color PaperEdge = new(0.99f, 0.97f, 0.93f, 0.85f);
 
     /// <summary>The ink of a gear set; sets outside the table take the accent colour.</summary>
     public static Color SetInk(string? set) => set switch
@@ -224,14 +223,6 @@ partial class GameRenderer
 
         UiText.Line(new Rect(x, y, w - 60, 18), sv.Label, Kieu(Sm, 11, TextAnchor.MiddleLeft), InkPale, 9);
         UiText.Line(new Rect(x, y, w, 18), sv.Value, Kieu(SmB, 12, TextAnchor.MiddleRight), InkPale, 10);
-    }
-
-    /// <summary>Text with a paper-coloured copy one unit right and down behind it.</summary>
-    internal static void ChuVienGiay(Rect r, string? text, GuiStyle st, Color col)
-    {
-        if (string.IsNullOrEmpty(text)) return;
-        UiText.Line(new Rect(r.X + 1, r.Y + 1, r.Width, r.Height), text, st, PaperEdge, 9);
-        UiText.Line(r, text, st, col, 9);
     }
 
     /// <summary>The slot a piece is worn in, with its set as a prefix ("hk:", "mil:", "jw:"); "" when it is not worn.</summary>

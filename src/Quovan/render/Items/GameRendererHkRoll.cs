@@ -105,7 +105,7 @@ public partial class GameRenderer
         _hkRollScroll = ScrollBegin("hkroll", view, inner, _hkRollScroll);
         try
         {
-            HkLines(v, hasNew, was, new Vector2(view.X - _hkRollScroll.X, view.Y - _hkRollScroll.Y));
+            HkLines(v, hasNew, was, new Vector2(view.X - _hkRollScroll.X, view.Y - _hkRollScroll.Y), view.Height);
         }
         finally
         {
@@ -146,7 +146,7 @@ public partial class GameRenderer
         foreach (var l in lines) into.Add(l.fix ? l.text : "· " + l.text);
     }
 
-    private void HkLines(HkRollView? v, bool hasNew, bool was, Vector2 origin)
+    private void HkLines(HkRollView? v, bool hasNew, bool was, Vector2 origin, float viewH)
     {
         UiText.Line(new Rect(6, 0, 324, 20), hasNew ? "Bộ đang có" : "Bộ đang có · chạm một dòng để khoá", Kieu(SmB, 11, TextAnchor.MiddleLeft), InkPale, 9);
         int lines = v?.cur.Count ?? 0;
@@ -170,7 +170,9 @@ public partial class GameRenderer
 
         if (!hasNew) return;
         UiText.Line(new Rect(6, 250, 324, 20), "Bộ vừa bốc", Kieu(SmB, 11, TextAnchor.MiddleLeft), UpGreen, 9);
-        for (int j = 0; j < v!.nu.Count; j++)
+        // The drawn set is as long as the server sends it: only its lines near the view are laid out.
+        var (from, to) = RowWindow.Of(_hkRollScroll.Y - 272, viewH, 22, v!.nu.Count);
+        for (int j = from; j < to; j++)
             UiText.Line(new Rect(8, 272 + 22 * j, 316, 20), _hkNuText[j], Kieu(Sm, 11, TextAnchor.MiddleLeft), GradeColor(v.nu[j].grade), 8);
     }
 

@@ -55,8 +55,7 @@ public partial class GameRenderer
         _qsSeen = c.QuickSellRev;
         TouchScroll.Reset("qskeep");
         _qsScroll = Vector2.Zero;
-        c.SendSellQuickGet();
-        Waiting(false);
+        if (c.SendSellQuickGet()) Waiting(false);
     }
 
     private void Waiting(bool tach)
@@ -87,21 +86,18 @@ public partial class GameRenderer
     /// <summary>Sends the settings as a sale (or, dry, a preview) and waits for the answer.</summary>
     internal void QsAsk(GameClient c, bool dry)
     {
-        c.SendSellQuick(QsSel(), QsTachSel(), _qsKeep, _qsAuto, dry, _qsGiuBo, false, false);
-        Waiting(false);
+        if (c.SendSellQuick(QsSel(), QsTachSel(), _qsKeep, _qsAuto, dry, _qsGiuBo, false, false)) Waiting(false);
     }
 
     /// <summary>Sends the settings as a split the server asks about first.</summary>
     internal void QsTach(GameClient c)
     {
-        c.SendSellQuick(QsSel(), QsTachSel(), _qsKeep, _qsAuto, false, _qsGiuBo, true, false);
-        Waiting(true);
+        if (c.SendSellQuick(QsSel(), QsTachSel(), _qsKeep, _qsAuto, false, _qsGiuBo, true, false)) Waiting(true);
     }
 
     partial void SendQuickSplit(GameClient c)
     {
-        c.SendSellQuick(QsSel(), QsTachSel(), _qsKeep, _qsAuto, false, _qsGiuBo, true, true);
-        Waiting(false);
+        if (c.SendSellQuick(QsSel(), QsTachSel(), _qsKeep, _qsAuto, false, _qsGiuBo, true, true)) Waiting(false);
     }
 
     partial void QuickSellSplit(GameClient c, ref int tn, ref int tp, ref string tpn)
@@ -200,13 +196,16 @@ public partial class GameRenderer
         UiText.Line(new Rect(255.2f, top + 72, 126.8f, 18), "Tách lấy phách:", Kieu(Sm, 12, TextAnchor.MiddleLeft), InkPale, 9);
 
         bool was = GUI.enabled;
+        // Every setting asks for a fresh preview: while the connection is down none is taken, so the card never
+        // shows a preview being worked out that no request is out for.
+        bool live = was && c.Connected && !c.Reconnecting;
         try
         {
             for (int i = 0; i < QsCodes.Length; i++)
             {
                 var r = QsButton(i, top);
                 string label = v == null ? "" : i < 3 ? (i < v.names.Count ? v.names[i] : "") : (i - 3 < v.tsNames.Count ? v.tsNames[i - 3] : "");
-                GUI.enabled = was && label.Length > 0;
+                GUI.enabled = live && label.Length > 0;
                 GhiNut(_tuiNut, QsButtonKeys[i], r, Vector2.Zero);
                 if (PopButton(r, label, _qsPick[i] && label.Length > 0))
                 {
@@ -236,7 +235,7 @@ public partial class GameRenderer
             _qsScroll = ScrollBegin("qskeep", list, inner, _qsScroll);
             try
             {
-                QsKeepRows(c, v, was, new Vector2(list.X - _qsScroll.X, list.Y - _qsScroll.Y));
+                QsKeepRows(c, v, live, new Vector2(list.X - _qsScroll.X, list.Y - _qsScroll.Y));
             }
             finally
             {
@@ -248,7 +247,8 @@ public partial class GameRenderer
 
             var setRow = new Rect(48, bot - 184, 334, 30);
             GhiNut(_tuiNut, "qsset", setRow, Vector2.Zero);
-            QsTick(setRow, _qsGiuBo, true, "Giữ lại đồ bộ Ngũ Hành");
+            QsTick(setRow, _qsGiuBo, live, "Giữ lại đồ bộ Ngũ Hành");
+            GUI.enabled = live;
             if (Hit(setRow, "Giữ đồ bộ"))
             {
                 _qsGiuBo = !_qsGiuBo;
@@ -260,8 +260,8 @@ public partial class GameRenderer
             bool locked = c.Self.vip < avip;
             var autoRow = new Rect(48, bot - 154, 334, 30);
             bool autoOk = !locked || _qsAuto;
-            QsTick(autoRow, _qsAuto && autoOk, autoOk, locked ? _qsAutoLocked : "Tự bán ngay lúc nhặt");
-            GUI.enabled = was && autoOk;
+            QsTick(autoRow, _qsAuto && autoOk, autoOk && live, locked ? _qsAutoLocked : "Tự bán ngay lúc nhặt");
+            GUI.enabled = live && autoOk;
             GhiNut(_tuiNut, "qsauto", autoRow, Vector2.Zero);
             if (Hit(autoRow, "Tự bán lúc nhặt"))
             {
@@ -278,11 +278,11 @@ public partial class GameRenderer
                 UiText.Line(new Rect(48, bot - 78, 334, 16), _qsDone, Kieu(Sm, 11, TextAnchor.MiddleLeft), PopAccent, 8);
 
             var ban = new Rect(46, bot - 58, 106, 44);
-            GUI.enabled = was && fresh && v!.ok && v.n > 0;
+            GUI.enabled = live && fresh && v!.ok && v.n > 0;
             GhiNut(_tuiNut, "qsban", ban, Vector2.Zero);
             if (PopButton(ban, "BÁN", true)) QsAsk(c, false);
             var tach = new Rect(158, bot - 58, 106, 44);
-            GUI.enabled = was && fresh && v!.ok && v.tn > 0;
+            GUI.enabled = live && fresh && v!.ok && v.tn > 0;
             GhiNut(_tuiNut, "qstach", tach, Vector2.Zero);
             if (PopButton(tach, "TÁCH", true)) QsTach(c);
             GUI.enabled = was;

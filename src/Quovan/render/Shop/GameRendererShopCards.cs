@@ -326,7 +326,7 @@ partial class GameRenderer
             suffix = o.name[(i + 3)..];
         }
 
-        string joined = string.Join(" · ", o.stats);
+        string joined = JoinedHead(o.stats);
         string sub;
         if (o.sub.Count == 0)
         {
@@ -379,24 +379,27 @@ partial class GameRenderer
                 : _shopChu.So("Dòng phụ ngẫu nhiên · đủ cả ", n);
             UiText.Line(new Rect(cx, yy + 3, a, 18), cap, Kieu(SmB, 10, TextAnchor.MiddleLeft), InkGold, 8);
             yy += 22;
-            foreach (var line in o.sub)
+            var (from, to) = RowWindow.Of(_shopScroll.Y - yy, _shopView.Height, 18, n);
+            for (int i = from; i < to; i++)
             {
+                string line = o.sub[i];
+                float ly = yy + 18 * i;
                 if (SubLine(line) is { } m)
                 {
-                    UiText.Line(new Rect(cx + 2, yy, a - 122, 18), m.Name, Kieu(Sm, 11, TextAnchor.MiddleLeft), InkDark, 8);
-                    UiText.Line(new Rect(xr - 118, yy, 118, 18), m.Range, Kieu(SmB, 11, TextAnchor.MiddleRight), InkGold, 8);
+                    UiText.Line(new Rect(cx + 2, ly, a - 122, 18), m.Name, Kieu(Sm, 11, TextAnchor.MiddleLeft), InkDark, 8);
+                    UiText.Line(new Rect(xr - 118, ly, 118, 18), m.Range, Kieu(SmB, 11, TextAnchor.MiddleRight), InkGold, 8);
                 }
-                else UiText.Line(new Rect(cx + 2, yy, a - 4, 18), line, Kieu(Sm, 11, TextAnchor.MiddleLeft), InkDark, 8);
-                yy += 18;
+                else UiText.Line(new Rect(cx + 2, ly, a - 4, 18), line, Kieu(Sm, 11, TextAnchor.MiddleLeft), InkDark, 8);
             }
+
+            yy += 18 * n;
         }
         else
         {
-            foreach (var s in o.stats)
-            {
-                UiText.Line(new Rect(cx + 4, yy, a - 4, 17), _shopChu.Chu("· ", s), Kieu(Sm, 11, TextAnchor.MiddleLeft), InkDark, 8);
-                yy += 17;
-            }
+            var (from, to) = RowWindow.Of(_shopScroll.Y - yy, _shopView.Height, 17, o.stats.Count);
+            for (int i = from; i < to; i++)
+                UiText.Line(new Rect(cx + 4, yy + 17 * i, a - 4, 17), _shopChu.Chu("· ", o.stats[i]), Kieu(Sm, 11, TextAnchor.MiddleLeft), InkDark, 8);
+            yy += 17 * o.stats.Count;
         }
 
         float by = yy + 8;
@@ -414,6 +417,20 @@ partial class GameRenderer
         }
         else UiText.Line(new Rect(cx, by, a, 32), o.lockNote, Kieu(Sm, 11, TextAnchor.MiddleLeft), new Color(0.55f, 0.25f, 0.12f, 1), 9);
         return height;
+    }
+
+    /// <summary>The stats joined with " · " as far as one line lays them out.</summary>
+    private static string JoinedHead(List<string> stats)
+    {
+        var b = new System.Text.StringBuilder();
+        foreach (var st in stats)
+        {
+            if (b.Length > UiText.LineMax) break;
+            if (b.Length > 0) b.Append(" · ");
+            b.Append(st);
+        }
+
+        return b.ToString();
     }
 
     /// <summary>A random sub-line split into its stat name and "+low ~ +high", or none when it is not of that form.</summary>

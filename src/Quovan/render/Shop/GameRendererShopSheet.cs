@@ -63,7 +63,10 @@ partial class GameRenderer
         c.SendShop();
     }
 
-    /// <summary>The tour's keys of the shop's main tabs, "shop0" to "shop3", and of the bag's tabs, "bag" and "bag1".</summary>
+    /// <summary>
+    /// The tour's keys of the shop's main tabs, "shop0" to "shop3", the gold-gear counter "shop4" (reached as the
+    /// player reaches it: the shop tile, then its rail row), and of the bag's tabs, "bag" and "bag1".
+    /// </summary>
     internal static void ShopTour()
     {
         for (int i = 0; i < 4; i++)
@@ -72,8 +75,23 @@ partial class GameRenderer
             TourOpeners.TryAdd("shop" + i, (r, c) => r.OpenShopAt(c, tab));
         }
 
+        TourOpeners.TryAdd("shop4", static (r, c) =>
+        {
+            r.OpenShopDefault(c);
+            r.PickShopTab(c, TabHk);
+        });
+
         TourOpeners.TryAdd("bag", static (r, _) => r.OpenBagTab(0));
         TourOpeners.TryAdd("bag1", static (r, _) => r.OpenBagTab(1));
+    }
+
+    /// <summary>A main tab picked on the rail, from its top; the gold-gear counter is not on the immortal body's rail.</summary>
+    internal void PickShopTab(GameClient c, int tab)
+    {
+        if (tab < 0 || tab >= ShopTabSo || (tab == TabHk && c.Self.tien)) return;
+        _shopTab = tab;
+        _shopScroll = Vector2.Zero;
+        TouchScroll.Reset("shop");
     }
 
     /// <summary>The bag pop-up on one of its tabs, as its tab row picks it.</summary>
@@ -297,10 +315,13 @@ partial class GameRenderer
             ShopGhi(_shopChu.So("the ", i), row);
             if (Hit(row, labels[i]))
             {
-                if (_duyenOpen) _duyenTab = i;
-                else if (main) _shopTab = i;
-                _shopScroll = Vector2.Zero;
-                TouchScroll.Reset("shop");
+                if (main) PickShopTab(c, i);
+                else
+                {
+                    if (_duyenOpen) _duyenTab = i;
+                    _shopScroll = Vector2.Zero;
+                    TouchScroll.Reset("shop");
+                }
             }
 
             y += rh;

@@ -75,7 +75,7 @@ public sealed class HudArt : IArtGenerator
         ("item_nhan_b2", 0xc88a5a, "ring"), ("item_giay_da", 0x8a6a3a, "cloud"), ("item_giap_than_b7", 0xff4a3a, "gem"),
         ("item_tien_cp_kiem_y", 0xc8b0ff, "talisman"), ("item_talisman", 0xe8dcc8, "talisman"), ("item_thu_tin_cu", 0xd8c8a0, "cloud"),
         ("item_dai_hoi_xuan", 0xff6a5a, "gourd"),
-        ("item_hk_ao_b6", 0xf0bf3e, "robe"), ("item_kiem_lam", 0x4a7aff, "sword"), ("item_phuc_van_phu_10", 0xffd27a, "talisman"),
+        ("item_hk_ao_b6", 0xf0bf3e, "robe"), ("item_hk_kiem", 0xf0bf3e, "swords"), ("item_hk_giap", 0xf0bf3e, "robe"), ("item_kiem_lam", 0x4a7aff, "sword"), ("item_phuc_van_phu_10", 0xffd27a, "talisman"),
         ("item_phuc_van_phu_20", 0xffb84a, "talisman"), ("item_ve_cuong_hoa_10", 0xd8702a, "talisman"),
         ("item_ve_cuong_hoa_12", 0xd8402a, "talisman"), ("item_tinh_phach", 0x9a8aff, "gem"),
 
