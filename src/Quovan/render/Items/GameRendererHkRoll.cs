@@ -137,7 +137,7 @@ public partial class GameRenderer
     /// </summary>
     internal static string HkPriceLine(HkRollView v, int locks) =>
         locks == 0
-            ? "Một lượt " + NumDot(v.Cost(0)) + " " + v.dv + " · khoá một dòng " + NumDot(v.Cost(1))
+            ? L10n.Fmt("Một lượt {0} {1} · khoá một dòng {2}", NumDot(v.Cost(0)), L10n.Tr(v.dv), NumDot(v.Cost(1)))
             : "Khoá " + locks + " dòng: " + NumDot(v.Cost(locks)) + " " + v.dv + " một lượt";
 
     private static void LineTexts(List<HkRollLineView> lines, List<string> into)

@@ -384,7 +384,7 @@ public partial class GameRenderer
         if (ReferenceEquals(_qsStatusOf, v) && key == _qsStatusKey) return;
         _qsStatusOf = v;
         _qsStatusKey = key;
-        _qsStatus1 = v.n != 0 ? "Sẽ bán " + v.n + " món, được " + GiaText(v.money) + "."
+        _qsStatus1 = v.n != 0 ? L10n.Fmt("Sẽ bán {0} món, được {1}.", v.n.ToString(CultureInfo.InvariantCulture), GiaText(v.money))
             : !sellAny ? "Bán: chưa chọn phẩm nào." : "Bán: không có món nào hợp.";
         _qsStatus2 = v.tn != 0 ? "Sẽ tách " + v.tn + " món, được " + v.tp + " " + v.tpn + "."
             : !splitAny ? "Tách: chưa chọn phẩm nào." : "Tách: không có món nào hợp.";

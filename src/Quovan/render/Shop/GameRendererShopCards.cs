@@ -334,7 +334,8 @@ partial class GameRenderer
             sub = suffix.Length > 0 && j.Length > 0 ? suffix + " · " + j : suffix.Length > 0 ? suffix : j;
         }
         else sub = suffix;
-        return _hkChu[o] = (name, suffix, joined, sub);
+        // The name is the server's, shown as it sends it in every language.
+        return _hkChu[o] = (L10n.Raw(name), suffix, joined, sub);
     }
 
     /// <summary>One gold-gear card; returns its height.</summary>
