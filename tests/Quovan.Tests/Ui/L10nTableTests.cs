@@ -162,7 +162,8 @@ public sealed partial class L10nTableTests
                 // Log lines, comments, the names of guarded layers (they name a layer in its failure report), and
                 // words painted on a picture (drawn as the picture has them, untranslated).
                 if (line.Contains("[Quovan]", StringComparison.Ordinal) || line.TrimStart().StartsWith("//", StringComparison.Ordinal)
-                    || line.Contains("Guarded(", StringComparison.Ordinal) || line.Contains("ArtText(", StringComparison.Ordinal)) continue;
+                    || line.Contains("Guarded(", StringComparison.Ordinal) || line.Contains("GuardedBand(", StringComparison.Ordinal)
+                    || line.Contains("ArtText(", StringComparison.Ordinal)) continue;
                 foreach (Match m in Literal().Matches(line))
                 {
                     var text = Regex.Unescape(m.Groups[1].Value);

@@ -57,4 +57,25 @@ public sealed class LocalWorldTests : IDisposable
         _c.Live(() => Figures() == (jade - 60, jade - 60, jade - 60, duyen - 20, duyen - 20, 1, 1), "the Tiên Duyên goes down everywhere");
         Assert.Equal(duyen - 20, _fixture.Server.Module<FundWorld>().Duyen);
     }
+
+    [Fact]
+    public void TheBagsOwnUpdates_KeepTheMilitaryPieces()
+    {
+        LocalWorld.Play(_fixture.Server);
+        _c.Join();
+        _c.Live(() => Client.Self.gear.Exists(g => g.u == Military) && Client.Self.gear.Count > 1, "the bag's and the military pieces arrive");
+        var piece = Client.Self.gear.First(g => g.u != Military);
+        string u = piece.u;
+        bool was = piece.locked;
+        int pieces = Client.Self.gear.Count;
+
+        // Locking a bag piece sends the bag's record again, with its whole gear list.
+        Client.SendLock(u, !was);
+        _c.Live(() => Client.Self.gear.Find(g => g.u == u) is { } p && p.locked != was, "the bag's record comes again");
+        Assert.Contains(Client.Self.gear, g => g.u == Military);
+        Assert.Equal(pieces, Client.Self.gear.Count);
+        Assert.Equal(Military, Client.Self.milEquip.GetValueOrDefault("giap"));
+    }
+
+    private const string Military = "u_mil_giap_0";
 }

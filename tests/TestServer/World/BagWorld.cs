@@ -132,22 +132,18 @@ public sealed class BagWorld(TestServerHost host) : ITestServerModule
         var game = host.Module<GameModule>();
         var pills = host.Module<AutoPlayWorld>().PillStacks();
         List<ServerMsg> answers;
+        Self? sent = null;
         lock (_lock)
         {
             answers = change(_bag);
             if (_bag.Changed)
             {
                 _bag.Changed = false;
-                if (_playing)
-                {
-                    var self = _bag.Self();
-                    foreach (var (k, v) in pills) self.Inv[k] = v;
-                    answers.Insert(0, new ServerMsg { Snap = new Snapshot { Map = _map, Self = self } });
-                }
+                if (_playing) answers.Insert(0, new ServerMsg { Snap = new Snapshot { Map = _map, Self = sent = Own(pills) } });
             }
         }
 
-        foreach (var a in answers) game.Push(a);
+        Send(game, answers, sent);
     }
 
     /// <summary>Sends the bag as it stands, after another world changed its stacks through <see cref="Set"/>.</summary>
@@ -204,6 +200,7 @@ public sealed class BagWorld(TestServerHost host) : ITestServerModule
         bool pillUsed = _playing && msg.OpCase == ClientMsg.OpOneofCase.Use && msg.Use.HasItem && autoPlay.UsePill(msg.Use.Item);
         var pills = autoPlay.PillStacks();
         List<ServerMsg> answers;
+        Self? sent = null;
         lock (_lock)
         {
             if (!_playing) return;
@@ -244,11 +241,26 @@ public sealed class BagWorld(TestServerHost host) : ITestServerModule
             if (_bag.Changed)
             {
                 _bag.Changed = false;
-                var self = _bag.Self();
-                foreach (var (k, v) in pills) self.Inv[k] = v;
-                answers.Insert(0, new ServerMsg { Snap = new Snapshot { Map = _map, Self = self } });
+                answers.Insert(0, new ServerMsg { Snap = new Snapshot { Map = _map, Self = sent = Own(pills) } });
             }
         }
+
+        Send(game, answers, sent);
+    }
+
+    /// <summary>The bag's fields of the own record with auto-play's pills kept in it.</summary>
+    private Self Own(Dictionary<string, uint> pills)
+    {
+        var self = _bag.Self();
+        foreach (var (k, v) in pills) self.Inv[k] = v;
+        return self;
+    }
+
+    // The bag's record carries the whole gear list, so the military pieces go in it too; they are added after the
+    // bag's lock is let go, as the military world asks the bag under its own lock.
+    private void Send(GameModule game, List<ServerMsg> answers, Self? sent)
+    {
+        if (sent != null) host.Module<HonorWorld>().KeepMilitary(sent);
         foreach (var a in answers) game.Push(a);
     }
 }

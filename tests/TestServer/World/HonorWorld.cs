@@ -23,6 +23,7 @@ public sealed class HonorWorld(TestServerHost host) : ITestServerModule
 
     private readonly Lock _lock = new();
     private HonorState _s = new();
+    private bool _playing;
 
     /// <summary>Send the hostile rank instead of rank 3.</summary>
     public volatile bool HostileRank;
@@ -37,7 +38,11 @@ public sealed class HonorWorld(TestServerHost host) : ITestServerModule
     public void Reset()
     {
         lock (_lock)
+        {
             _s = new HonorState();
+            _playing = false;
+        }
+
         HostileRank = false;
         NoTitles = false;
     }
@@ -65,6 +70,8 @@ public sealed class HonorWorld(TestServerHost host) : ITestServerModule
     /// <summary>Starts answering; the first snapshot after each join carries the standing.</summary>
     public void Play()
     {
+        lock (_lock)
+            _playing = true;
         var game = host.Module<GameModule>();
         var before = game.OnReceived;
         game.OnReceived = frame =>
@@ -135,9 +142,39 @@ public sealed class HonorWorld(TestServerHost host) : ITestServerModule
 
     private PbNamePlate Plate() => new() { Fc = "Triều Đình", Fk = Faction, Ti = _s.Worn, Tr = _s.WornRare, Mr = _s.Rank };
 
+    /// <summary>
+    /// Adds the military pieces and the slots they are worn in to a record whose gear list another world writes
+    /// (the bag's updates), so the list the client gets keeps them.
+    /// </summary>
+    public void KeepMilitary(Self self)
+    {
+        lock (_lock)
+        {
+            if (!_playing) return;
+            WriteWorn(self);
+            foreach (var g in _s.Gear)
+                if (!self.Gear.Any(m => m.U == g.U)) self.Gear.Add(g.Clone());
+        }
+    }
+
     private void WriteGear(Self self)
     {
         self.W["diem_chien_cong"] = _s.Points;
+        WriteWorn(self);
+        self.Gear.Clear();
+        // The record's pieces are one list: while the bag's world plays, its pieces go with the military ones, so
+        // neither the first snapshot nor an exchange's takes the bag's gear away.
+        if (host.Module<BagWorld>() is { Holds: true } bag)
+        {
+            foreach (var g in bag.Current.Gear)
+                if (!_s.Gear.Exists(m => m.U == g.U)) self.Gear.Add(g);
+        }
+
+        foreach (var g in _s.Gear) self.Gear.Add(g.Clone());
+    }
+
+    private void WriteWorn(Self self)
+    {
         self.Mil = new GearSlots();
         foreach (var (slot, uid) in _s.WornGear)
         {
@@ -151,17 +188,6 @@ public sealed class HonorWorld(TestServerHost host) : ITestServerModule
                 case "giay": self.Mil.Giay = uid; break;
             }
         }
-
-        self.Gear.Clear();
-        // The record's pieces are one list: while the bag's world plays, its pieces go with the military ones, so
-        // neither the first snapshot nor an exchange's takes the bag's gear away.
-        if (host.Module<BagWorld>() is { Holds: true } bag)
-        {
-            foreach (var g in bag.Current.Gear)
-                if (!_s.Gear.Exists(m => m.U == g.U)) self.Gear.Add(g);
-        }
-
-        foreach (var g in _s.Gear) self.Gear.Add(g.Clone());
     }
 
     private Snapshot? MilBuy(string own, OpMilBuy op)
