@@ -26,12 +26,6 @@ internal static class SheetSweep
         // Calendar events; battle pass, weekly and newcomer events; tribulation, elder and underworld events.
         // Flights a view packet of their feature ends while the action's own answer is still out (the answer is
         // that packet again, with nothing to tell it from a view): a press after the double tap's gap sends again.
-        // Since the local world's own record carries the bag's pieces, the own record at 200 rows (Mixed) sometimes
-        // draws about twice the 20-row frame's records under the open sheet (3,460 against 1,542): found, not diagnosed.
-        "tour tdd: " + HostileView,
-        // Now and then, with the own record at 10,000 rows, the HUD draws under the open map picker (152 records
-        // against 40; its quest lines, chat and ping): found, not diagnosed.
-        "_showMapPick: " + HostileView,
     ];
 
     internal const string HostileView = "hostile view";
@@ -77,13 +71,19 @@ internal static class SheetSweep
         // Its texts are ids and names: long at 200 rows shows what long at 10,000 would, at a fraction of the cost.
         if (mode == Mode.Long) rows = Math.Min(rows, SomeRows);
         var self = (Dictionary<string, object?>)root["self"]!;
-        // The 10,000-row records of the sheets are alike but for a few figures: one is made per variant and kept.
-        if (rows == ManyRows) self = ManyOwn.TryGetValue(mode, out var made) ? made : ManyOwn[mode] = TestServer.World.HostileView.Inflate(self, rows, mode, Quovan.Pb.Self.Descriptor);
-        else self = TestServer.World.HostileView.Inflate(self, rows, mode, Quovan.Pb.Self.Descriptor);
+        // A 10,000-row record is made once per variant and kept while the same sheet's record is drawn: another sheet's
+        // differs in the few figures that set what the screen shows, and its frame would not be this one's 20-row frame.
+        if (rows == ManyRows && ManyOwn.TryGetValue(mode, out var made) && ReferenceEquals(made.From, self)) self = made.Grown;
+        else
+        {
+            var from = self;
+            self = TestServer.World.HostileView.Inflate(self, rows, mode, Quovan.Pb.Self.Descriptor);
+            if (rows == ManyRows) ManyOwn[mode] = (from, self);
+        }
         return new Dictionary<string, object?> { ["k"] = OwnRecord, ["map"] = root["map"], ["self"] = self };
     }
 
-    private static readonly Dictionary<Mode, Dictionary<string, object?>> ManyOwn = new();
+    private static readonly Dictionary<Mode, (Dictionary<string, object?> From, Dictionary<string, object?> Grown)> ManyOwn = new();
 
     /// <summary>Gives the client one view: a packet to its handlers, the own record as a snapshot.</summary>
     internal static void Give(GameClient c, Dictionary<string, object?> view)

@@ -19,7 +19,10 @@ public static class HostileView
         PastInt,
         Long,
 
-        /// <summary>Each number in turn NaN, negative, 1e12 and past int, as the transformer meets them.</summary>
+        /// <summary>
+        /// Each number in turn NaN, negative, 1e12 and past int, as the transformer meets them in the view as sent: a
+        /// view grown to more rows keeps every value outside its grown rows, so it is drawn in the same state.
+        /// </summary>
         Mixed,
 
         /// <summary>Every text marked with <see cref="Mark"/>, numbers as sent: what the other-account check looks for.</summary>
@@ -55,16 +58,22 @@ public static class HostileView
     /// string set to <see cref="Long"/> in the long mode (marked in the marked mode). Rows of 0 keep every list's size. The
     /// kind stays, and a "rev" grows, so the client takes the view.
     /// </summary>
-    public static Dictionary<string, object?> Inflate(Dictionary<string, object?> root, int rows, Mode mode) =>
-        (Dictionary<string, object?>)Value(root, rows, mode, true, null)!;
+    public static Dictionary<string, object?> Inflate(Dictionary<string, object?> root, int rows, Mode mode)
+    {
+        _turn = 0;
+        return (Dictionary<string, object?>)Value(root, rows, mode, true, null)!;
+    }
 
     /// <summary>
     /// <see cref="Inflate(Dictionary{string, object?}, int, Mode)"/> over a record decoded from the wire message
     /// <paramref name="shape"/> (the own record of a snapshot): its maps (the bag's stacks, skill levels, cooldowns) are
     /// repeated fields too, and grow the same way, each new entry under a key of its own.
     /// </summary>
-    public static Dictionary<string, object?> Inflate(Dictionary<string, object?> root, int rows, Mode mode, MessageDescriptor shape) =>
-        (Dictionary<string, object?>)Value(root, rows, mode, true, shape)!;
+    public static Dictionary<string, object?> Inflate(Dictionary<string, object?> root, int rows, Mode mode, MessageDescriptor shape)
+    {
+        _turn = 0;
+        return (Dictionary<string, object?>)Value(root, rows, mode, true, shape)!;
+    }
 
     private static object? Value(object? v, int rows, Mode mode, bool grow, MessageDescriptor? shape)
     {
@@ -89,7 +98,10 @@ public static class HostileView
                 var plain = new object?[l.Count];
                 for (int i = 0; i < l.Count; i++) plain[i] = Value(l[i], rows, mode, false, shape);
                 // Only the first entry's own lists grow: ten thousand rows of ten thousand would measure the reader, not the sheet.
+                // The turns its grown rows take are given back, so the values after the list do not move with the rows.
+                int turn = _turn;
                 list.Add(grow && rows > 0 ? Value(l[0], rows, mode, true, shape) : plain[0]);
+                _turn = turn;
                 for (int i = 1; i < n; i++) list.Add(plain[i % l.Count]);
                 return list;
             case double x:
@@ -117,17 +129,24 @@ public static class HostileView
         var o = new Dictionary<string, object?>(n, StringComparer.Ordinal);
         if (map.Count == 0) return o;
         var entries = map.ToArray();
+        // Its own entries take their turns whatever the rows (a map cut short too), its repeats give theirs back.
+        var plain = new object?[entries.Length];
+        for (int i = 0; i < entries.Length; i++) plain[i] = Value(entries[i].Value, rows, mode, false, null);
+        int turn = _turn;
         for (int i = 0; i < n; i++)
         {
             var (key, x) = entries[i % entries.Length];
             if (i >= entries.Length) key += "~" + i.ToString(System.Globalization.CultureInfo.InvariantCulture);
             else if (i == 0 && mode == Mode.Long) key = Long;
-            o[key] = Value(x, rows, mode, false, null);
+            o[key] = i < entries.Length ? plain[i] : Value(x, rows, mode, false, null);
         }
 
+        _turn = turn;
         return o;
     }
 
+    /// <summary>The next turn of the mixed mode, from the start of each inflate.</summary>
+    [ThreadStatic]
     private static int _turn;
 
     private static readonly double[] Turns = [double.NaN, -5.0, 1e12, 2147483648.0];
