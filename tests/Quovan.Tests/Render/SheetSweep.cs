@@ -19,13 +19,6 @@ internal static class SheetSweep
     /// </summary>
     internal static readonly string[] NotYet =
     [
-        // Sheets of the earlier subsystems, mended now with the kit.
-        // Chat, mail, party and friends; guild and sect war; sects.
-        // Dungeons, waves, battlefield and secret realm; towers, bosses and arena.
-        // Companions and appearance; treasures, encounters and exploration.
-        // Calendar events; battle pass, weekly and newcomer events; tribulation, elder and underworld events.
-        // Flights a view packet of their feature ends while the action's own answer is still out (the answer is
-        // that packet again, with nothing to tell it from a view): a press after the double tap's gap sends again.
     ];
 
     internal const string HostileView = "hostile view";
