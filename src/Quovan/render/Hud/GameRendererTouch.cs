@@ -84,7 +84,7 @@ partial class GameRenderer
                     _joyNgon = NgonJoy;
                 }
 
-                int slot = usable && !_pops.Covers(g) ? NutTai(g.X, g.Y) : -1;
+                int slot = usable && !_pops.OnScreen(g) ? NutTai(g.X, g.Y) : -1;
                 if (OnAccountMenu(t.Position)) own = NgonBo;
                 else if (slot >= 0 && NutCoNgon(slot)) own = NgonBo;
                 // A finger is held to the tap rule like any press: the second tap of a double tap whose first
