@@ -1,4 +1,3 @@
-using System.Diagnostics;
 using Quovan.Engine;
 using Quovan.TestServer.World;
 
@@ -73,24 +72,15 @@ public sealed class PopupPressWindowTests
             };
             XPointer.Place(host, x, want, "'" + answer + "'");
 
-            // The clicks come from another process while the game runs its own paced loop, polling the window
-            // between frames as a player's game does, so each edge lands wherever it falls: inside a frame's wait, two
-            // edges in one frame, or a press in one frame and its release in the next.
             string[] script = press switch
             {
                 Press.Click => ["click", "1"],
                 Press.Double => ["click", "--repeat", "2", "--delay", "150", "1"],
                 _ => ["mousedown", "1", "sleep", "0.1", "mouseup", "1"],
             };
-            var driver = host.CreateObject("press driver").AddComponent<PressDriver>();
-            driver.Script = script;
-            driver.Answered = () => c.Self.party?.invite == null;
-            // The server takes the invitation back as the click is made: the frame that shows the invitation is
-            // painted, then the next one handles the click with the invitation gone.
-            if (withdrawn) driver.Before = party.Withdraw;
-            host.App.TargetFrameRate = 60;
-            host.Run();
-            Assert.True(driver.Failure.Length == 0, driver.Failure);
+            // Withdrawn, the server takes the invitation back as the click is made: the frame that shows the
+            // invitation is painted, then the next one handles the click with the invitation gone.
+            XdotoolDriver.Play(host, script, () => c.Self.party?.invite == null, withdrawn ? party.Withdraw : null);
             Assert.True(invites == 0, "'Rủ đi cùng' under '" + answer + "' invited " + invites + " time(s); party led by " + c.Self.party?.leaderId);
             Assert.Equal(withdrawn ? 0 : 1, answers);
             if (answer == "Nhận" && !withdrawn) Assert.Equal(PartyWorld.AskParty, c.Self.party?.leaderId);
@@ -101,55 +91,5 @@ public sealed class PopupPressWindowTests
             GameRenderer.HitWatch = null;
             c.SendWatch = null;
         }
-
-    }
-
-    /// <summary>Runs xdotool once the loop is going, then ends the loop half a second after the invitation is answered.</summary>
-    private sealed class PressDriver : Component
-    {
-        private Process? _xdotool;
-        private double _started = double.NaN, _answeredAt = double.NaN;
-
-        public string[] Script { get; set; } = [];
-
-        public Func<bool> Answered { get; set; } = () => false;
-
-        /// <summary>Done at the clicks; then the frame waits for them and for the server's word to have come.</summary>
-        public Action? Before { get; set; }
-
-        public string Failure { get; private set; } = "";
-
-        protected override void LateUpdate()
-        {
-            double now = Host.Time.RealtimeSinceStartup;
-            if (_xdotool == null)
-            {
-                _started = now;
-                Before?.Invoke();
-                _xdotool = Process.Start(new ProcessStartInfo("xdotool", Script) { RedirectStandardError = true });
-                if (Before != null)
-                {
-                    // Both reach the game before its next frame, which handles them together.
-                    _xdotool!.WaitForExit(5000);
-                    Thread.Sleep(150);
-                }
-
-                return;
-            }
-
-            if (_xdotool.HasExited && _xdotool.ExitCode != 0) Stop("xdotool exited with " + _xdotool.ExitCode + ": " + _xdotool.StandardError.ReadToEnd());
-            else if (now - _started > 20) Stop("the invitation was not answered within 20 s of the clicks");
-            else if (_xdotool.HasExited && double.IsNaN(_answeredAt) && Answered()) _answeredAt = now;
-            // The answer's snapshot has come; a stray invite would have gone out with the presses.
-            else if (!double.IsNaN(_answeredAt) && now - _answeredAt > 0.5) Stop("");
-        }
-
-        private void Stop(string failure)
-        {
-            Failure = failure;
-            Host.App.Quit();
-        }
-
-        protected override void OnDestroy() => _xdotool?.Dispose();
     }
 }
