@@ -8,20 +8,29 @@ namespace Quovan.Bench;
 /// <summary>
 /// The codec on the snapshot path and the input path: decoding a crowded snapshot into the merged
 /// dictionary against the plain generated parse of the same bytes, and encoding one input request.
+/// The parts of the decode are measured apart too: the merge of an already parsed snapshot, and the copies
+/// of the held records the merge makes (every record is touched, so every one is copied).
 /// </summary>
 [MemoryDiagnoser]
 public class WireBench
 {
     private byte[] _snapshot = [];
+    private Snapshot _parsed = new();
     private PbWire.SnapState _state = new();
+    private PbWire.SnapState _views = new() { Views = true };
+    private Dictionary<string, object?>[] _held = [];
     private Dictionary<string, object?> _input = new();
 
     [GlobalSetup]
     public void Setup()
     {
-        _snapshot = new ServerMsg { Snap = WireSamples.Crowd() }.ToByteArray();
+        _parsed = WireSamples.Crowd();
+        _snapshot = new ServerMsg { Snap = _parsed }.ToByteArray();
         _state = new PbWire.SnapState();
         PbWire.DecodeServer(_snapshot, _state);
+        _views = new PbWire.SnapState { Views = true };
+        PbWire.DecodeServer(_snapshot, _views);
+        _held = _state.Ents.Values.SelectMany(t => t.Values).ToArray();
         _input = MiniJson.Obj(MiniJson.Parse("{\"k\":\"in\",\"seq\":1234,\"b\":17}"))!;
     }
 
@@ -31,6 +40,23 @@ public class WireBench
     /// <summary>Decode and merge into a state that already holds every entity, as from the second snapshot on.</summary>
     [Benchmark(Description = "PbWire.DecodeServer + ApplySnap")]
     public Dictionary<string, object?>? DecodeAndMerge() => PbWire.DecodeServer(_snapshot, _state);
+
+    /// <summary>The same into the game client's kind of state (sections as views of the live tables, no section lists).</summary>
+    [Benchmark(Description = "PbWire.DecodeServer + ApplySnap (views, as the game client)")]
+    public Dictionary<string, object?>? DecodeAndMergeViews() => PbWire.DecodeServer(_snapshot, _views);
+
+    /// <summary>The merge alone, of the snapshot already parsed: what the decode adds to the parse.</summary>
+    [Benchmark(Description = "PbWire.ApplySnap of the parsed snapshot")]
+    public Dictionary<string, object?> MergeOnly() => PbWire.ApplySnap(_parsed, _state);
+
+    /// <summary>The copies alone: each of the 190 held records copied once, as the merge copies a touched record.</summary>
+    [Benchmark(Description = "copies of the 190 held records")]
+    public int CopyRecords()
+    {
+        int n = 0;
+        foreach (var rec in _held) n += new Dictionary<string, object?>(rec).Count;
+        return n;
+    }
 
     [Benchmark(Description = "PbWire.EncodeClient(in)")]
     public byte[] EncodeInput() => PbWire.EncodeClient(_input);
