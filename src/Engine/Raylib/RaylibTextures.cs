@@ -297,7 +297,8 @@ internal sealed class RaylibTextures : ITextureBackend
         var filter = texture.Filter switch
         {
             FilterMode.Point => TextureFilter.Point,
-            FilterMode.Trilinear when texture.HasMipmaps => TextureFilter.Trilinear,
+            // Until its mipmaps are built (the first frames) a mipmapped texture is filtered linearly.
+            FilterMode.Trilinear when texture.HasMipmaps && tex.Mipmaps > 1 => TextureFilter.Trilinear,
             _ => TextureFilter.Bilinear,
         };
         if (texture.AnisoLevel >= 16)
