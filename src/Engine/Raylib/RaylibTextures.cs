@@ -153,6 +153,9 @@ internal sealed class RaylibTextures : ITextureBackend
         _mipsLater.Clear();
     }
 
+    /// <summary>The mipmap levels the GPU copy of a texture has (1 without mipmaps), or 0 when it has none.</summary>
+    internal static int MipLevels(Texture t) => TryGet(t, out var tex) ? tex.Mipmaps : 0;
+
     public static bool TryGet(Texture t, out Texture2D tex)
     {
         if (t.BackendHandle is Texture2D handle && !t.IsDestroyed)
