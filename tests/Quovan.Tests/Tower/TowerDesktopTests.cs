@@ -26,14 +26,6 @@ public sealed class TowerDesktopTests : TowerRoad
         Assert.Equal(GameRenderer.DocMinH, R._uh, 1);
     }
 
-    private async Task Panel(PktTower p)
-    {
-        var before = C.Tower;
-        Game.Push(new ServerMsg { Tower = p });
-        Assert.True(await H.RunUntilAsync(() => !ReferenceEquals(C.Tower, before)));
-        H.Frames(2);
-    }
-
     private static PktTower Lobby() => new() { Open = true, F = 3, Next = 3, Best = 2, Boss = "Hac Lang", Waves = 3, Mobs = 12, Ms = 180000, Day = 1, DayGoal = 3 };
 
     /// <summary>Where the frame's edge begins on the screen: the rim's top along the bottom of the backdrop.</summary>
