@@ -136,6 +136,7 @@ public sealed class GameSession
             _module.Stamped(first, Index);
             Send(new ServerMsg { Snap = first });
         }
+        for (int i = 0; i < script.BadFramesAfterHello; i++) Enqueue(new Outgoing([0xFF, 0xFF, 0xFF, 0xFF], WebSocketMessageType.Binary, 0));
         if (script.KickAfterHello)
         {
             var kicked = new PktKicked();
