@@ -67,7 +67,7 @@ public sealed class SheetSweepTests(SheetSweepWorld world) : IClassFixture<Sheet
     }
 
     /// <summary>Frames an open sheet draws before its steady frames are measured, and the frames measured.</summary>
-    internal const int SteadyWarm = 300, SteadyFrames = 2000;
+    internal const int SteadyWarm = 300, SteadyCount = 2000;
 
     /// <summary>The steady-frame check of one sheet: what its measured frames allocated, or null for nothing.</summary>
     internal static async Task<string?> SteadyFault(SheetSweepWorld world, string sheet)
@@ -89,21 +89,7 @@ public sealed class SheetSweepTests(SheetSweepWorld world) : IClassFixture<Sheet
 
             clock.FixedDeltaTime = 0;
             h.Frames(SteadyWarm);
-            long total = 0, worst = 0;
-            int allocating = 0, first = -1;
-            for (int i = 0; i < SteadyFrames; i++)
-            {
-                long before = GC.GetAllocatedBytesForCurrentThread();
-                h.Frames(1);
-                long spent = GC.GetAllocatedBytesForCurrentThread() - before;
-                if (spent == 0) continue;
-                total += spent;
-                worst = Math.Max(worst, spent);
-                allocating++;
-                if (first < 0) first = i;
-            }
-
-            return total == 0 ? null : $"{total} B over {SteadyFrames} steady frames, in {allocating} of them (the first at frame {first} after warm-up, up to {worst} B in one)";
+            return SteadyFrames.Allocated(SteadyCount, () => h.Frames(1));
         }
         finally
         {

@@ -70,21 +70,8 @@ public sealed class SteadyFrameAllocationTests
             }
 
             for (int i = 0; i < Warm; i++) frame();
-            long total = 0, worst = 0;
-            int allocating = 0, first = -1;
-            for (int i = 0; i < frames; i++)
-            {
-                long before = GC.GetAllocatedBytesForCurrentThread();
-                frame();
-                long spent = GC.GetAllocatedBytesForCurrentThread() - before;
-                if (spent == 0) continue;
-                total += spent;
-                worst = Math.Max(worst, spent);
-                allocating++;
-                if (first < 0) first = i;
-            }
-
-            Assert.True(total == 0, $"{scene}: {total} B over {frames} steady frames, in {allocating} of them (the first at frame {first} after warm-up, up to {worst} B in one)");
+            var fault = SteadyFrames.Allocated(frames, frame);
+            Assert.True(fault == null, scene + ": " + fault);
         }
         finally
         {
