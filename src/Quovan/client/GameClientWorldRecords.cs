@@ -171,11 +171,17 @@ public partial class GameClient
     /// <summary>
     /// The buff rows of the merged own record. A row the record holds unchanged (same place, kind, id and seconds)
     /// keeps its running clock; a new or changed row starts its clock now, so the times run down between resends
-    /// and restart only when the server sends a row again.
+    /// and restart only when the server sends a row again. A merged record without rows (a connection that has
+    /// had none, another character's) holds no buffs: none of an earlier character's stays on the row.
     /// </summary>
     private void ReadBuffs(List<object?>? list, List<BuffView> into)
     {
-        if (list == null) return;
+        if (list == null)
+        {
+            into.Clear();
+            return;
+        }
+
         _buffsWere.Clear();
         _buffsWere.AddRange(into);
         Rows(list, into, ReadBuff);

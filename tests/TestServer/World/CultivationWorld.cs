@@ -131,6 +131,14 @@ public sealed class CultivationWorld(TestServerHost host) : ITestServerModule
                     _kiepOn = false;
                     game.Script = game.Script with { FirstSnapshot = First("p" + frame.Session) };
                     return;
+                case ClientMsg.OpOneofCase.Join:
+                    // A new sign-in is on the start map until it travels up: the summit plays nobody, and the
+                    // character it played keeps its cultivation for its own next visit.
+                    _session = 0;
+                    _kiepOn = false;
+                    _s = Mine();
+                    _s.Seated = _s.TrialFirst = false;
+                    return;
                 case ClientMsg.OpOneofCase.Travel:
                     bool here = m.Travel.HasMap && m.Travel.Map == MapId;
                     if (here && _session != frame.Session)

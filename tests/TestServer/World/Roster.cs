@@ -129,13 +129,22 @@ public sealed class Hero(string id, string name, string classId, string gender, 
             }
 
             _xp = _level >= LevelCap ? 0 : have;
+            // A level risen fills the grown pools.
+            if (_level > from) (_hp, _mana) = (HpMax, ManaMax);
             return _level - from;
         }
     }
 
-    public int HpMax => Fresh ? 220 : 1000;
+    /// <summary>Health at the full: a new character's grows with its level (220 at level 1, 20 more a level); the test account's stays at 1000.</summary>
+    public int HpMax => Fresh ? HpAt(Level) : 1000;
+
+    /// <summary>A new character's full health at <paramref name="level"/>.</summary>
+    public static int HpAt(int level) => 200 + 20 * Math.Max(1, level);
 
     public int ManaMax => Fresh ? 100 : 320;
+
+    /// <summary>The immortal body's full health on layer <paramref name="layer"/> of the summit: 1800 on layer 31, 40 more a layer.</summary>
+    public static int TienHpAt(int layer) => 1800 + 40 * Math.Max(0, layer - 31);
 
     private int _hp = fresh ? 220 : 730, _mana = fresh ? 100 : 160;
 
@@ -151,6 +160,43 @@ public sealed class Hero(string id, string name, string classId, string gender, 
     {
         get => Volatile.Read(ref _mana);
         set => Volatile.Write(ref _mana, Math.Clamp(value, 0, ManaMax));
+    }
+
+    private readonly Lock _where = new();
+    private string _map = Content.TestWorld.StartMap;
+    private (float X, float Y)? _place;
+    private bool _tien;
+
+    /// <summary>
+    /// Where the character stands and which body it plays, as the last snapshot the server sent it had them: its
+    /// map, its place on that map (none before it moved off its map's spawn) and whether it plays its immortal
+    /// body. A sign-in starts there.
+    /// </summary>
+    public (string Map, (float X, float Y)? Place, bool Tien) Where
+    {
+        get
+        {
+            lock (_where)
+                return (_map, _place, _tien);
+        }
+    }
+
+    /// <summary>Takes from a snapshot sent to the character where it stands now (<paramref name="ownId"/> its entry's id).</summary>
+    internal void Saw(Snapshot s, string ownId)
+    {
+        lock (_where)
+        {
+            if (s.HasMap && s.Map.Length > 0 && s.Map != _map)
+            {
+                _map = s.Map;
+                _place = null;
+            }
+
+            if (s.Self is { HasTien: true } self) _tien = self.Tien;
+            foreach (var p in s.Players)
+                if (p.Id == ownId && p.HasX && p.HasY)
+                    _place = (p.X, p.Y);
+        }
     }
 
     /// <summary>The snapshot's gender letter.</summary>
