@@ -295,11 +295,9 @@ public sealed class CultivationWorld(TestServerHost host) : ITestServerModule
             Xpf = Math.Floor(_s.Xp), Xpnf = _s.XpNext, Toa = _s.Seated, Lm = _s.Seated ? 2u : 0u, Bc = _s.Bottleneck ? 1u : 0u,
             Tvh = _s.Bottleneck ? 0 : _s.Rate, Tp = Phu(), Nd = new AfkPanel { On = false, H = 5, Min = 90, Here = 3, Slot = 2 },
         };
-        if (full)
-        {
-            self.Hp = self.HpMax = 1800;
-            self.Mana = self.ManaMax = 600;
-        }
+        // The immortal body's health grows with its layer; it stands at the full on the summit.
+        self.Hp = self.HpMax = (uint)Hero.TienHpAt(_s.Level);
+        if (full) self.Mana = self.ManaMax = 600;
         s.Self = self;
         var own = new PlayerEnt { Id = id, Toa = _s.Seated ? 1u : 0u };
         if (full)

@@ -52,6 +52,19 @@ public sealed class Roster(TestServerHost host) : ITestServerModule
 
     private Hero TesterHero() => Of(LoginModule.TesterCharId, "Ta", "kiem_khach", "male", fresh: false);
 
+    /// <summary>
+    /// The purse of the character who joined last: its coins and spirit stones, kept in its bag (while the bag's
+    /// world plays) or in its own stacks, the one place every world takes a price from and pays a reward into.
+    /// </summary>
+    internal SharedBag Purse
+    {
+        get
+        {
+            var hero = Current;
+            return new SharedBag(host, () => hero.Stacks);
+        }
+    }
+
     /// <summary>The character a game token plays: the one its account made, or the test account's.</summary>
     internal void Enter(string token)
     {
@@ -199,8 +212,33 @@ public sealed class Hero(string id, string name, string classId, string gender, 
         }
     }
 
+    /// <summary>The test account's combat power.</summary>
+    public const long TesterPower = 12_345;
+
+    private long _gearPower;
+
+    /// <summary>
+    /// The character's combat power, the one figure its character page, the boards and the cape's requirement
+    /// show: a new character's is 20 a level and what its worn gear adds; the test account's stands at <see cref="TesterPower"/>.
+    /// </summary>
+    public long Power => Fresh ? 20L * Level + Interlocked.Read(ref _gearPower) : TesterPower;
+
+    /// <summary>The power of the gear the character wears now, as its bag counts it.</summary>
+    internal void Wears(long gearPower) => Interlocked.Exchange(ref _gearPower, Math.Max(0, gearPower));
+
     /// <summary>The snapshot's gender letter.</summary>
     public string G => Gender == "female" ? "f" : "m";
+
+    /// <summary>The spirit stones of the test account's character: its natal treasure's and its cave domain's spending, from one purse.</summary>
+    public const uint TesterStones = 20_000;
+
+    /// <summary>
+    /// The stacks the character holds before the bag's world gives it its bag (its spirit stones among them); the
+    /// bag takes them over, so each stack stands in one place.
+    /// </summary>
+    internal Dictionary<string, uint> Stacks { get; } = fresh
+        ? new(StringComparer.Ordinal) { ["dong_te"] = 50, ["ngan_te"] = 2 }
+        : new(StringComparer.Ordinal) { ["dong_te"] = 1250, ["ngan_te"] = 34, [SharedBag.Stones] = TesterStones };
 
     public Wallet Wallet { get; } = fresh ? new Wallet(0, 0, 0, 0) : new Wallet(ShopWorld.StartJade, ShopWorld.StartSpent, BagWorld.StartDuyen, ShopWorld.StartPoints);
 
