@@ -169,19 +169,23 @@ public partial class GameClient
     private readonly List<BuffView> _buffsWere = new();
 
     /// <summary>
+    /// Leaving the world drops the buff rows: the merged record keeps them across a record that leaves them out,
+    /// so the next character's, whose record may bring none, would show this one's.
+    /// </summary>
+    private void LeaveBuffs()
+    {
+        Self.buffs.Clear();
+        _buffsWere.Clear();
+    }
+
+    /// <summary>
     /// The buff rows of the merged own record. A row the record holds unchanged (same place, kind, id and seconds)
     /// keeps its running clock; a new or changed row starts its clock now, so the times run down between resends
-    /// and restart only when the server sends a row again. A merged record without rows (a connection that has
-    /// had none, another character's) holds no buffs: none of an earlier character's stays on the row.
+    /// and restart only when the server sends a row again.
     /// </summary>
     private void ReadBuffs(List<object?>? list, List<BuffView> into)
     {
-        if (list == null)
-        {
-            into.Clear();
-            return;
-        }
-
+        if (list == null) return;
         _buffsWere.Clear();
         _buffsWere.AddRange(into);
         Rows(list, into, ReadBuff);
