@@ -325,8 +325,20 @@ public sealed class CultivationWorld(TestServerHost host) : ITestServerModule
 
     private double KiepSecs() => Math.Min((DateTime.UtcNow - _kiepAt).TotalSeconds * KiepSpeed, KiepHold ?? double.MaxValue);
 
-    /// <summary>Back to the mortal body when the character leaves the summit.</summary>
-    private static Snapshot Leave(string id) => new() { Self = new Self { Id = id, Tien = false, Toa = false, Bc = 0, Tvh = 0 } };
+    /// <summary>Back to the mortal body when the character leaves the summit: its level, experience and pools are the mortal body's again.</summary>
+    private Snapshot Leave(string id)
+    {
+        var hero = host.Module<Roster>().Current;
+        var self = new Self
+        {
+            Id = id, Tien = false, Toa = false, Bc = 0, Tvh = 0, Lv = (uint)hero.Level, Xp = (uint)hero.Xp, Xpn = (uint)hero.XpNext,
+            Hp = (uint)hero.Hp, HpMax = (uint)hero.HpMax, Mana = (uint)hero.Mana, ManaMax = (uint)hero.ManaMax,
+        };
+        // The layer's cultivation figures go with the body.
+        self.Gone.Add(Self.XpfFieldNumber);
+        self.Gone.Add(Self.XpnfFieldNumber);
+        return new() { Self = self };
+    }
 
     private TienPhu Phu() => new()
     {
