@@ -10,7 +10,7 @@ public sealed partial class GameClient : Component
 {
     public static GameClient? Instance { get; private set; }
 
-    /// <summary>Delay before reconnect try 1 to 9, in seconds.</summary>
+    /// <summary>Delay before a reconnect, in seconds, by back-off step (the last step repeats).</summary>
     public static readonly float[] RetryBackoff = { 1f, 2f, 3f, 5f, 8f, 10f, 10f, 10f, 10f };
 
     public const int InputHz = 30;
@@ -26,6 +26,12 @@ public sealed partial class GameClient : Component
     public const float PingEvery = 2f;
     public const float ShakySec = 3f;
     public const float DeadSec = 8f;
+
+    /// <summary>
+    /// Seconds a joined connection must last before its loss starts the back-off again from its first step: a
+    /// join the server floods or drops at once is no recovery, so the waits between such joins keep growing.
+    /// </summary>
+    public const float JoinHeldSec = 5f;
     public const int ChatKeep = 120;
     public const string LcTienId = "tien_";
     public const double TokenLifeDefault = 86400.0;
@@ -68,6 +74,12 @@ public sealed partial class GameClient : Component
     internal float _pingNextAt;
     internal float _lastPacketAt;
     internal float _retryAt;
+
+    /// <summary>The step of <see cref="RetryBackoff"/> the next loss waits; back to 0 only after a join held <see cref="JoinHeldSec"/>.</summary>
+    internal int _backoffStep;
+
+    /// <summary>When the current connection's hello came (unscaled); 0 while no hello came on it.</summary>
+    internal float _joinedAt;
     internal int _connectGen;
     internal bool _entering;
 

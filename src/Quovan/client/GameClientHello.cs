@@ -33,6 +33,7 @@ public partial class GameClient
         Resuming = false;
         Reconnecting = false;
         ReconnectTry = 0;
+        _joinedAt = Now;
         _lastPacketAt = Now;
         _pingSentAt = -1f;
         _pingNextAt = 0f;

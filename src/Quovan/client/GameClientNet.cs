@@ -227,9 +227,17 @@ public partial class GameClient
         _pingSentAt = -1f;
     }
 
-    /// <summary>Drops the socket and schedules the next try, or gives up after <see cref="ReconnectMax"/> tries or without a token.</summary>
+    /// <summary>
+    /// Drops the socket and schedules the next try, or gives up after <see cref="ReconnectMax"/> tries or without a
+    /// token. The wait grows with each loss and starts again from its first step only when the connection lost had
+    /// stayed joined for <see cref="JoinHeldSec"/>: a server that floods or drops every join at once is not joined
+    /// again every second.
+    /// </summary>
     public void BeginReconnect()
     {
+        bool held = _joinedAt > 0 && Now - _joinedAt >= JoinHeldSec;
+        _joinedAt = 0;
+        if (held) _backoffStep = 0;
         DropSocket();
         Connected = false;
         Connecting = false;
@@ -239,7 +247,8 @@ public partial class GameClient
         {
             Reconnecting = true;
             ReconnectTry++;
-            float delay = RetryBackoff[Math.Min(ReconnectTry, ReconnectMax) - 1];
+            float delay = RetryBackoff[Math.Clamp(_backoffStep, 0, RetryBackoff.Length - 1)];
+            _backoffStep++;
             _retryAt = Now + delay;
             Host.Log.Info("[Quovan] mất kết nối, thử lại lần " + ReconnectTry + "/" + ReconnectMax + " sau "
                 + delay.ToString("0.#", CultureInfo.InvariantCulture) + " giây");
@@ -252,6 +261,8 @@ public partial class GameClient
     {
         Reconnecting = false;
         ReconnectTry = 0;
+        _backoffStep = 0;
+        _joinedAt = 0;
         Connecting = false;
         Joined = false;
         Resuming = false;
@@ -290,6 +301,8 @@ public partial class GameClient
         Connecting = false;
         Reconnecting = false;
         ReconnectTry = 0;
+        _backoffStep = 0;
+        _joinedAt = 0;
         _lastPacketAt = 0;
         _pingSentAt = -1f;
         _openedAt = 0;

@@ -9,13 +9,17 @@ partial class GameRenderer
     private sealed class MarketKept
     {
         public string Open = "", Pick = "", Peek = "", NTxt = "", PriceTxt = "";
+        public bool Picking;
         public readonly Arm AskArm = new();
     }
 
-    /// <summary>The enhancement and re-roll pieces, the ticket mode with its armed ticket, the locked lines and the quick-sell box.</summary>
+    /// <summary>
+    /// The enhancement and re-roll pieces, the ticket mode with its armed ticket, the locked lines, the quick-sell
+    /// box, the bag's picked piece, the piece whose information shows, the slot picked and the military sheet's pick.
+    /// </summary>
     private sealed class GearWorkKept
     {
-        public string EnhItem = "", HkRollItem = "";
+        public string EnhItem = "", HkRollItem = "", Picked = "", MilPick = "", Info = "", SlotPick = "";
         public bool TicketMode, QsOpen;
         public readonly Arm TicketArm = new();
         public readonly List<int> HkLocks = new();
@@ -31,10 +35,11 @@ partial class GameRenderer
         public string GrowthSlot = "";
     }
 
-    /// <summary>The aptitude page's open seal re-forge question (-1: none).</summary>
+    /// <summary>The aptitude page's pick, its open seal re-forge question (-1: none) and when it was armed, the meridian picked.</summary>
     private sealed class AptitudeKept
     {
-        public int AnRenHoi = -1;
+        public int AnRenHoi = -1, Chon = -1, KinhChon = -1;
+        public double AnRenHoiAt;
     }
 
     internal string _mkOpen { get => Kept<MarketKept>().Open; set => Kept<MarketKept>().Open = value; }

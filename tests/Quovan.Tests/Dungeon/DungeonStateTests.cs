@@ -56,15 +56,41 @@ public sealed class DungeonStateTests
         Packet(c, new PktDn { Run = new DunState { St = "boss", Pn = 6, Rev = 0 } });
         Assert.Equal(("boss", 6, 0, null), (c.DunNow!.phase, c.DunNow.pulseGoal, c.DunNow.revives, c.DunNow.altar));
 
-        // The next snapshot's run is the snapshot's; a resent run is a new record; named gone, the run ends.
+        // A snapshot that does not resend the run keeps the list's; a resent run is a new record; named gone, the run ends.
         apply(Snap(new Self { Lv = 10 }));
-        Assert.Equal("pulse", c.DunNow!.phase);
+        Assert.Equal("boss", c.DunNow!.phase);
         apply(Snap(new Self { Dn = new DunState { St = "vault", Done = 1 } }));
         Assert.True(c.DunNow!.bossDown);
         var gone = new Self();
         gone.Gone.Add(Self.DnFieldNumber);
         apply(Snap(gone));
         Assert.Null(c.DunNow);
+    }
+
+    [Fact]
+    public void RunClock_IsSetOnlyByAPacketThatCarriesTheRun_NeverGoesBackUp()
+    {
+        using var rig = new RenderRig();
+        var c = rig.C;
+        var apply = Applier(c);
+        apply(Snap(new Self { Id = "p1", Dn = new DunState { St = "pulse", Ms = 600_000 } }));
+        double t0 = c.RealNow;
+        Assert.Equal(600, c.DunNow!.left.SecsAt(t0));
+
+        // 10 s on, the list brings the run at 590 s: the clock restarts from the list's arrival.
+        rig.H.Clock.Advance(10);
+        Packet(c, new PktDn { Run = new DunState { St = "pulse", Ms = 590_000 } });
+        Assert.Equal(590, c.DunNow!.left.SecsAt(c.RealNow));
+
+        // 5 s later a snapshot without the run: the clock runs on from the list's record and never climbs back.
+        rig.H.Clock.Advance(5);
+        apply(Snap(new Self { Lv = 11 }));
+        Assert.Equal(585, c.DunNow!.left.SecsAt(c.RealNow));
+        Assert.Equal(t0 + 10, c.DunNow.gotAt, 3);
+
+        // A snapshot that resends the run starts the clock from its own figure.
+        apply(Snap(new Self { Dn = new DunState { St = "pulse", Ms = 584_000 } }));
+        Assert.Equal(584, c.DunNow!.left.SecsAt(c.RealNow));
     }
 
     [Theory]

@@ -233,6 +233,38 @@ public sealed class GameClientNetTests
     }
 
     [Fact]
+    public void JoinsFloodedAtOnce_KeepTheBackOffGrowing_AndAJoinThatHoldsStartsItAgain()
+    {
+        using var c = new NetClient(_server);
+        // Every join gets its hello, then a flood of frames that decode as nothing: the client closes each at once.
+        c.Game.Script = new GameScript { BadFramesAfterHello = 500 };
+        c.Join();
+        var waits = new List<float>();
+        for (int n = 1; n <= 4; n++)
+        {
+            c.Live(() => c.Client.Reconnecting && c.Client._sock == null, "the flood to drop join " + n);
+            float lostAt = c.Now;
+            c.Skip(() => c.Client._sock != null, 12, "the try after loss " + n);
+            waits.Add(c.Now - lostAt);
+        }
+        c.Live(() => c.Game.Of("join").Count == 5, "the fifth join");
+        for (int i = 0; i < waits.Count; i++) Assert.InRange(waits[i], GameClient.RetryBackoff[i] - 0.001f, GameClient.RetryBackoff[i] + 0.06f);
+
+        // The flood ends: the next join holds past the least time, and its loss waits the first step again.
+        c.Live(() => c.Client.Reconnecting && c.Client._sock == null, "the flood to drop join 5");
+        c.Game.Script = new GameScript();
+        c.Skip(() => c.Client._sock != null, 12, "the try after loss 5");
+        c.Live(() => c.Client.Joined && !c.Client.Reconnecting && c.Game.OpenSessions == 1, "the join that holds");
+        c.Run(GameClient.JoinHeldSec + 0.5f);
+        Assert.True(c.Client.Joined && !c.Client.Reconnecting);
+        c.Game.CloseCurrent();
+        c.Live(() => c.Client.Reconnecting && c.Client._sock == null, "the loss of the held join");
+        float heldLostAt = c.Now;
+        c.Skip(() => c.Client._sock != null, 12, "the try after the held join");
+        Assert.InRange(c.Now - heldLostAt, GameClient.RetryBackoff[0] - 0.001f, GameClient.RetryBackoff[0] + 0.06f);
+    }
+
+    [Fact]
     public void RetryNow_StartsAWaitingTryOnTheNextFrame_AndNothingWhileATryIsOpen()
     {
         using var c = new NetClient(_server);

@@ -124,14 +124,14 @@ public sealed class DialogPanelTests
         rig.C.OnDialog(D(enlist));
         rig.H.Frames(1);
         Tap(rig, "Theo Phản Quân");
-        Assert.Equal("phan_quan", rig.R._enlistAsk);
+        Assert.Equal("phan_quan", rig.R._enlistArm.Key(rig.C.RealNow));
         rig.H.Frames(1);
         Assert.Contains(L10n.Tr("Chắc chứ?"), Texts(rig));
 
         // Walking away and coming back: the old confirmation is gone, one tap only asks again.
         Move(rig, "a", 300);
         rig.H.Frames(1);
-        Assert.Equal("", rig.R._enlistAsk);
+        Assert.Equal("", rig.R._enlistArm.Key(rig.C.RealNow));
         Move(rig, "a", 0);
         rig.C.OnDialog(D(enlist));
         rig.H.Frames(1);
@@ -141,7 +141,7 @@ public sealed class DialogPanelTests
         Tap(rig, "Theo Phản Quân");
         rig.C.OnDialog(D("""{"open":true,"npc":"b","enlist":{"f":"phan_quan","name":"Phản Quân"}}"""));
         rig.H.Frames(1);
-        Assert.Equal("", rig.R._enlistAsk);
+        Assert.Equal("", rig.R._enlistArm.Key(rig.C.RealNow));
         Assert.DoesNotContain(L10n.Tr("Chắc chứ?"), Texts(rig));
     }
 

@@ -14,7 +14,6 @@ public sealed class KeptPicksTests
     private static void Pick(GameRenderer r)
     {
         r._petPick = r._petBo = "lt_ho";
-        r._petBoAt = 5;
         r._kbmChon = "kim";
         r._tmKq = 3;
         r._tmDongKq = 3;
@@ -28,7 +27,7 @@ public sealed class KeptPicksTests
 
     private static void ShowsNothingOfTheFirst(GameRenderer r)
     {
-        Assert.Equal(("", "", double.NegativeInfinity), (r._petPick, r._petBo, r._petBoAt));
+        Assert.Equal(("", ""), (r._petPick, r._petBo));
         Assert.Equal("", r._kbmChon);
         Assert.Equal((0, -1), (r._tmKq, r._tmDongKq));
         Assert.Equal((false, 1), (r._phongPick, r._phongView));

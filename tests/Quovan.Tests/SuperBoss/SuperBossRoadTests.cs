@@ -67,6 +67,32 @@ public sealed class SuperBossRoadTests() : RoadTest("tok-sb")
         Assert.Equal(["tay"], World.Doors);
     }
 
+    [Theory]
+    [InlineData("Cửa Tây", "tay")]
+    [InlineData("Cửa Đông", "dong")]
+    public async Task AGate_PressedAgainBeforeItsAnswer_SendsOneGo(string gate, string door)
+    {
+        R.OpenSb(C);
+        await Until(() => C.Sb != null);
+        H.Frames(2);
+        // A slow server: the answers wait in the socket's queue while the player presses again.
+        C.NetHeld = true;
+        Tap(gate);
+        Assert.False(R._showSb);
+        R.OpenSb(C);
+        H.Frames(2);
+        H.Clock.Advance(0.5);
+        H.Frames(2);
+        Tap(gate);
+        C.SendSb("info", "moc");
+        C.NetHeld = false;
+        // Requests reach the server in order: once the marker is in, every press has been counted.
+        await Until(() => Game.Of("sb").Any(f => f.Msg.Sb.Door == "moc"));
+        Assert.Equal(1, Game.Of("sb").Count(f => f.Msg.Sb.A == "go"));
+        Assert.Equal([door], World.Doors);
+        await Until(() => C.CurrentMapId == GameRenderer.SbMap && !C.SbFlight.Busy(C, C.SbGoAnswers));
+    }
+
     [Fact]
     public async Task TellsOlderThanTheirImpact_AreDroppedOnArrival_WithoutAShakeOrALogLine()
     {

@@ -35,6 +35,9 @@ public sealed record GameScript
     /// <summary>Close the socket right after the hello and the first snapshot.</summary>
     public bool CloseAfterHello { get; init; }
 
+    /// <summary>Send this many frames that decode as no message right after the hello and the first snapshot: a flood of broken frames on every join.</summary>
+    public int BadFramesAfterHello { get; init; }
+
     /// <summary>Send the kick right after the hello and the first snapshot.</summary>
     public bool KickAfterHello { get; init; }
 

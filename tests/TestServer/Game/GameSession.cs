@@ -138,6 +138,7 @@ public sealed class GameSession
             Send(new ServerMsg { Snap = first });
             _module.Returned(Index);
         }
+        for (int i = 0; i < script.BadFramesAfterHello; i++) Enqueue(new Outgoing([0xFF, 0xFF, 0xFF, 0xFF], WebSocketMessageType.Binary, 0));
         if (script.KickAfterHello)
         {
             var kicked = new PktKicked();

@@ -39,10 +39,11 @@ public partial class GameClient
     /// <summary>The chest the last open request named; the opening bar times itself on it.</summary>
     public string DunOpening { get; private set; } = "";
 
-    /// <summary>The merged record's run dictionary <see cref="DunNow"/> was read from; none after a list packet set it.</summary>
-    private Dictionary<string, object?>? _dunFrom;
-
-    /// <summary>The last run dictionary a snapshot brought; read again after a list packet, it is no new answer.</summary>
+    /// <summary>
+    /// The last run dictionary a snapshot brought. The merged record hands the same object on until a delta
+    /// resends the run, so a snapshot holding it carries no run: the view in place (a list packet's run, if one
+    /// came since) stays, and its clock runs on from that record's arrival.
+    /// </summary>
     private Dictionary<string, object?>? _dunSnapFrom;
 
     /// <summary>The merged record's chest list the rows were read from.</summary>
@@ -53,17 +54,16 @@ public partial class GameClient
         // The snapshot decides when a run ends: a record without "dn" ends it, whatever a list packet said.
         if (dn == null)
         {
-            _dunFrom = _dunSnapFrom = null;
+            _dunSnapFrom = null;
             SetRun(null, true);
             return;
         }
 
-        // The merged record keeps the very same object until a delta resends the run: the view stays, and its
-        // time left keeps counting down from the arrival of that record.
-        if (ReferenceEquals(dn, _dunFrom) && DunNow != null) return;
-        bool resent = !ReferenceEquals(dn, _dunSnapFrom) || DunNow == null;
-        _dunFrom = _dunSnapFrom = dn;
-        SetRun(ReadDunRun(dn), resent);
+        // A clock starts only from a record that came: a snapshot that did not resend the run leaves the view,
+        // and its time left keeps counting down from the arrival of the last record that carried it.
+        if (ReferenceEquals(dn, _dunSnapFrom) && DunNow != null) return;
+        _dunSnapFrom = dn;
+        SetRun(ReadDunRun(dn), true);
     }
 
     /// <summary>Puts <paramref name="run"/> in place; <paramref name="answers"/> says whether it counts as the run's answer to a press.</summary>
@@ -99,7 +99,6 @@ public partial class GameClient
         {
             // The list's run answers an enter only when it brings the run; over a live one it is no answer.
             bool came = DunNow == null;
-            _dunFrom = null;
             SetRun(ReadDunRun(run), came);
         }
     }
@@ -169,7 +168,7 @@ public partial class GameClient
         DunNow = null;
         DunKind = "";
         DunOpening = "";
-        _dunFrom = _dunSnapFrom = null;
+        _dunSnapFrom = null;
         _chestsFrom = null;
         Self.chests.Clear();
         Self.chestMs = 0;

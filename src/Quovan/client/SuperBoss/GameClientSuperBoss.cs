@@ -13,19 +13,48 @@ public sealed partial class GameClient
     /// <summary>How many super-boss panels arrived.</summary>
     public int SbSeq { get; private set; }
 
+    /// <summary>Going through a gate: one send per press; ended by <see cref="SbGoAnswers"/>.</summary>
+    public readonly Flight SbFlight = new();
+
+    /// <summary>How many gate requests were answered: the panel the server sends after every request, counted for the one that went through a gate.</summary>
+    public int SbGoAnswers { get; private set; }
+
+    // Every "sb" request is answered by one panel, in order: the gate's answer is the panel that levels the count
+    // reached by its send, so a panel asked for before it (the sheet's own "info") never ends the press.
+    private int _sbAsked, _sbGot, _sbGoAt;
+
+    /// <summary>The socket the counted requests went out on: a new one answers none of them.</summary>
+    private NetSocket? _sbSock;
+
     /// <summary>Asks for the panel ("info") or to go through a gate ("go" with "tay" or "dong"); "door" only when given.</summary>
     public bool SendSb(string a, string door)
     {
         string json = "{\"k\":\"sb\",\"a\":\"" + MiniJson.Escape(a) + "\"";
         if (door.Length > 0) json += ",\"door\":\"" + MiniJson.Escape(door) + "\"";
-        return Send(json + "}");
+        if (!Send(json + "}")) return false;
+        // A panel the server sent unasked, or a new socket, leaves the count behind: the requests start again from level.
+        if (_sbGot > _sbAsked || _sbSock != _sock) _sbGot = _sbAsked;
+        _sbSock = _sock;
+        _sbAsked++;
+        if (a == "go") _sbGoAt = _sbAsked;
+        return true;
     }
+
+    /// <summary>Asks to go through gate <paramref name="door"/> ("tay" or "dong") under the gate flight: false while a gate request waits for its answer.</summary>
+    public bool SendSbGo(string door) => SbFlight.Go(this, SbGoAnswers, door) && SbFlight.Sent(SendSb("go", door));
 
     public void OnSb(Dictionary<string, object?> d)
     {
         var p = ReadSbPanel(d, RealNow);
         Sb = p;
         SbSeq++;
+        _sbGot++;
+        if (_sbGoAt > 0 && _sbGot >= _sbGoAt)
+        {
+            _sbGoAt = 0;
+            SbGoAnswers++;
+        }
+
         if (p.msg.Length > 0) AddSysAt(p.msg, 0, true);
     }
 
@@ -64,5 +93,8 @@ public sealed partial class GameClient
         Sb = null;
         Self.sb = null;
         _sbFrom = null;
+        SbFlight.Clear();
+        _sbAsked = _sbGot = _sbGoAt = 0;
+        _sbSock = null;
     }
 }

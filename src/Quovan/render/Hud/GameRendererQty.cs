@@ -6,10 +6,10 @@ namespace Quovan;
 partial class GameRenderer
 {
     /// <summary>The item the quantity picker is open for; empty while it is closed.</summary>
-    internal string _qtyItem = "";
+    internal string _qtyItem { get => Kept<NpcKept>().QtyItem; set => Kept<NpcKept>().QtyItem = value; }
 
     /// <summary>The dialog's trade tab: 0 buy, 1 sell.</summary>
-    internal int _qtyTab;
+    internal int _qtyTab { get => Kept<NpcKept>().QtyTab; set => Kept<NpcKept>().QtyTab = value; }
 
     /// <summary>Sends <paramref name="n"/> of the picker's item: sold on the sell tab, else bought.</summary>
     public void QtySend(GameClient c, DialogView d, int n)

@@ -9,8 +9,11 @@ partial class GameRenderer
     /// <summary>The bag's tab, the shop's tab, the rank board's tab and side.</summary>
     internal int _bagTab, _shopTab;
 
-    /// <summary>The item picked in the bag; the military sheet's pick.</summary>
-    internal string _pickedItem = "", _milPick = "";
+    /// <summary>The item picked in the bag (kept for one character with the gear work's picks).</summary>
+    internal string _pickedItem { get => Kept<GearWorkKept>().Picked; set => Kept<GearWorkKept>().Picked = value; }
+
+    /// <summary>The military sheet's pick (kept for one character with the gear work's picks).</summary>
+    internal string _milPick { get => Kept<GearWorkKept>().MilPick; set => Kept<GearWorkKept>().MilPick = value; }
 
     /// <summary>The shop shows its key-shop, growth-fund or membership view.</summary>
     internal bool _duyenOpen, _growthOpen, _membershipOpen;

@@ -21,7 +21,8 @@ partial class GameRenderer
     private static readonly Color MkRowExp = new(0.64f, 0.28f, 0.22f, 0.1f);
     private static readonly string[] MkQuick = ["Gợi ý", "+10", "+100", "+1 000"];
 
-    internal bool _mkPicking;
+    /// <summary>The stall's own-bag picker is open (kept with the market's other picks).</summary>
+    internal bool _mkPicking { get => Kept<MarketKept>().Picking; set => Kept<MarketKept>().Picking = value; }
 
     /// <summary>The most the price field holds (nine digits).</summary>
     public const long MkPriceMost = 999_999_999;

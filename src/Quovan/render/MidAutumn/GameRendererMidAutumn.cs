@@ -33,8 +33,18 @@ partial class GameRenderer
     /// <summary>The edition of the view being drawn: the immortal realm's when set.</summary>
     internal bool _mt;
 
-    internal int _moonRecipe = 6, _moonFamily;
-    internal string _moonQty = "100";
+    /// <summary>The moon shop's picks for one character: the recipe and cake family chosen and the typed quantity.</summary>
+    private sealed class MoonKept
+    {
+        public int Recipe = 6, Family;
+        public string Qty = "100";
+    }
+
+    internal int _moonRecipe { get => Kept<MoonKept>().Recipe; set => Kept<MoonKept>().Recipe = value; }
+
+    internal int _moonFamily { get => Kept<MoonKept>().Family; set => Kept<MoonKept>().Family = value; }
+
+    internal string _moonQty { get => Kept<MoonKept>().Qty; set => Kept<MoonKept>().Qty = value; }
     internal Vector2 _moonSideScroll, _moonRecipeScroll;
 
     // The edition's words, by the edition (true: the immortal realm's); the properties follow the sheet being drawn.

@@ -19,22 +19,33 @@ partial class GameRenderer
 
     private const string DlgShell = "npc_dialog_shell_v006";
 
+    /// <summary>
+    /// What the dialog keeps for the character talking: the NPC its tab, category and scroll belong to, the
+    /// trade tab and chip, the quantity picker's item and tab, and the faction armed to be enlisted in.
+    /// </summary>
+    private sealed class NpcKept
+    {
+        public string Npc = "", QtyItem = "";
+        public int Tab, Cat, QtyTab;
+        public Vector2 ScrollBuy, ScrollSell;
+        public readonly Arm Enlist = new();
+    }
+
     /// <summary>The NPC the tab, category and scroll state belong to.</summary>
-    internal string _dlgNpc = "";
+    internal string _dlgNpc { get => Kept<NpcKept>().Npc; set => Kept<NpcKept>().Npc = value; }
 
     /// <summary>0 the buy tab, 1 the sell tab.</summary>
-    internal int _dlgTab;
+    internal int _dlgTab { get => Kept<NpcKept>().Tab; set => Kept<NpcKept>().Tab = value; }
 
     /// <summary>The category chip chosen, an index into <see cref="DlgCats"/>.</summary>
-    internal int _dlgCat;
+    internal int _dlgCat { get => Kept<NpcKept>().Cat; set => Kept<NpcKept>().Cat = value; }
 
-    internal Vector2 _dlgScrollBuy, _dlgScrollSell;
+    internal Vector2 _dlgScrollBuy { get => Kept<NpcKept>().ScrollBuy; set => Kept<NpcKept>().ScrollBuy = value; }
 
-    /// <summary>The faction whose enlisting waits for a second tap; empty when none.</summary>
-    internal string _enlistAsk = "";
+    internal Vector2 _dlgScrollSell { get => Kept<NpcKept>().ScrollSell; set => Kept<NpcKept>().ScrollSell = value; }
 
-    // When the enlist choice was armed; a confirm sooner than the arming gap is the same double tap.
-    private double _enlistAt = double.NegativeInfinity;
+    /// <summary>The faction whose enlisting waits for a second tap (it lapses after <see cref="Arm.Hold"/> seconds).</summary>
+    internal Arm _enlistArm => Kept<NpcKept>().Enlist;
 
     private readonly ChuNho _dlgChu = new();
 
@@ -61,7 +72,7 @@ partial class GameRenderer
             _dlgNpc = d.npc;
             _dlgTab = _dlgCat = 0;
             _qtyItem = "";
-            _enlistAsk = "";
+            _enlistArm.Clear();
             _dlgScrollBuy = _dlgScrollSell = Vector2.Zero;
             TouchScroll.Reset("dlgbuy");
             TouchScroll.Reset("dlgsell");
@@ -78,7 +89,7 @@ partial class GameRenderer
         if (Hit(close, "Đóng"))
         {
             c.CloseDialog();
-            _enlistAsk = "";
+            _enlistArm.Clear();
             return;
         }
 
@@ -148,7 +159,7 @@ partial class GameRenderer
         if (d.npc == "chap_su") _dlgMuc[n++] = DlgMuc.BangHoi;
         if (d.npc.StartsWith("dai_truyen_tin", StringComparison.Ordinal)) _dlgMuc[n++] = DlgMuc.LinhMach;
         if (d.ctGate.has) _dlgMuc[n++] = DlgMuc.VaoTran;
-        if (n == 0 || d.enlistF.Length == 0) _enlistAsk = "";
+        if (n == 0 || d.enlistF.Length == 0) _enlistArm.Clear();
         if (n == 0) return true;
 
         int cols = DlgCols(n);
@@ -160,7 +171,7 @@ partial class GameRenderer
             // The entries that send wait for their answer; the ones that open a sheet stay live.
             GUI.enabled = was && !(busy && DlgMucGui(_dlgMuc[i]));
             if (_dlgMuc[i] == DlgMuc.LinhMach) LmGhi("gui", cell.X, cell.Y, cell.Width, cell.Height, "");
-            bool pressed = DlgButton("npc_dialog_action_v006", cell, DlgMucChu(d, _dlgMuc[i]), 17, Parchment);
+            bool pressed = DlgButton("npc_dialog_action_v006", cell, DlgMucChu(c, d, _dlgMuc[i]), 17, Parchment);
             GUI.enabled = was;
             if (!pressed) continue;
             if (!DlgMucBam(c, d, _dlgMuc[i])) return false;
@@ -174,13 +185,13 @@ partial class GameRenderer
     /// <summary>Columns of the entry grid for n entries: one or two share a row, three or four make two columns, more make three.</summary>
     public static int DlgCols(int n) => n <= 2 ? n : n <= 4 ? 2 : 3;
 
-    private string DlgMucChu(DialogView d, DlgMuc m) => m switch
+    private string DlgMucChu(GameClient c, DialogView d, DlgMuc m) => m switch
     {
         DlgMuc.Nhan => "Nhận nhiệm vụ",
         DlgMuc.Tra => "Trả nhiệm vụ",
         DlgMuc.Hoc => _dlgChu.Chu("Học ", d.teachName),
         DlgMuc.Sua => _dlgChu.Chu("Sửa đồ ", GiaTextCached(d.repairCost)),
-        DlgMuc.Theo => _enlistAsk.Length > 0 && _enlistAsk == d.enlistF ? "Chắc chứ?" : _dlgChu.Chu("Theo ", d.enlistName),
+        DlgMuc.Theo => _enlistArm.Armed(d.enlistF, c.RealNow) ? "Chắc chứ?" : _dlgChu.Chu("Theo ", d.enlistName),
         DlgMuc.QuanBi => "Quân bị",
         DlgMuc.QuanCong => "Quầy Quân Công",
         DlgMuc.MinhGioi => d.npc == "mg_manh_ba" ? "Minh Bảo Lục" : "Minh giới",
@@ -211,31 +222,20 @@ partial class GameRenderer
                 if (f.Go(c, c.EnterAnswers, d.npc)) f.Sent(c.SendRepair(d.npc));
                 return true;
             case DlgMuc.Theo:
-                if (_enlistAsk == d.enlistF)
-                {
-                    // The two taps of a double tap arm the choice; they never confirm it.
-                    if (c.RealNow - _enlistAt < Arm.Gap) return true;
-                    if (f.Go(c, c.EnterAnswers, d.npc)) f.Sent(c.SendFaction(d.enlistF));
-                    _enlistAsk = "";
-                }
-                else
-                {
-                    _enlistAsk = d.enlistF;
-                    _enlistAt = c.RealNow;
-                }
-
+                // The two taps of a double tap arm the choice; they never confirm it.
+                if (_enlistArm.Press(d.enlistF, c.RealNow) && f.Go(c, c.EnterAnswers, d.npc)) f.Sent(c.SendFaction(d.enlistF));
                 return true;
             case DlgMuc.QuanBi:
                 _showMil = true;
                 _milPick = "";
                 return true;
             case DlgMuc.QuanCong:
-                _enlistAsk = "";
+                _enlistArm.Clear();
                 OpenQuanCong(c);
                 return false;
             case DlgMuc.MinhGioi:
                 c.CloseDialog();
-                _enlistAsk = "";
+                _enlistArm.Clear();
                 // The underworld sheet's flag first: a build without the sheet shows its stand-in, never nothing.
                 _showMg = true;
                 DlgOpenMg(c, d.npc == "mg_manh_ba" ? 1 : 0);
@@ -247,7 +247,7 @@ partial class GameRenderer
                 if (!f.Go(c, c.EnterAnswers, d.npc)) return true;
                 f.Sent(c.SendLmc("gui", "", 0));
                 c.CloseDialog();
-                _enlistAsk = "";
+                _enlistArm.Clear();
                 return false;
             default:
                 if (f.Go(c, c.EnterAnswers, d.npc)) f.Sent(c.SendCtJoin());

@@ -27,7 +27,7 @@ partial class GameRenderer
         if (!d.open) return false;
         if (c.NpcInReach(d.npc)) return true;
         c.CloseDialog();
-        _enlistAsk = "";
+        _enlistArm.Clear();
         if (!_showCraft) _prof = null;
         return false;
     }

@@ -40,19 +40,28 @@ partial class GameRenderer
 
     internal Vector2 _petScroll;
     internal double _petAskAt = -9;
-    /// <summary>The stable's picks: the pet whose food row is open, the pet armed to be given up and when.</summary>
+    /// <summary>The stable's picks: the pet whose food row is open, the pet armed to be given up.</summary>
     internal sealed class PetKept
     {
-        public string Pick = "", Bo = "";
-        public double BoAt = double.NegativeInfinity;
+        public string Pick = "";
+        public readonly Arm Bo = new();
     }
 
     internal string _petPick { get => Kept<PetKept>().Pick; set => Kept<PetKept>().Pick = value; }
 
-    internal string _petBo { get => Kept<PetKept>().Bo; set => Kept<PetKept>().Bo = value; }
+    /// <summary>The pet armed to be given up: a confirm within a double tap's gap does nothing, and the arming lapses.</summary>
+    internal Arm _petBoArm => Kept<PetKept>().Bo;
 
-    /// <summary>When the give-up was armed: a confirm within a double tap's gap of it is the same tap and does nothing.</summary>
-    internal double _petBoAt { get => Kept<PetKept>().BoAt; set => Kept<PetKept>().BoAt = value; }
+    /// <summary>The pet armed to be given up now, "" for none; setting "" disarms, a pet arms it now.</summary>
+    internal string _petBo
+    {
+        get => _petBoArm.Key(Host.Time.RealtimeSinceStartup);
+        set
+        {
+            if (value.Length == 0) _petBoArm.Clear();
+            else _petBoArm.Set(value, Host.Time.RealtimeSinceStartup);
+        }
+    }
     private readonly ChuNho _petChu = new();
 
     partial void OpenPetHook(GameClient c)
@@ -232,21 +241,13 @@ partial class GameRenderer
                 _petPick = _petPick == p.id ? "" : p.id;
             }
 
-            bool armed = _petBo == p.id;
+            bool armed = _petBoArm.Armed(p.id, c.RealNow);
             GUI.enabled = was && !(armed && busy);
-            if (SheetButton(new Rect(b, y + 80, 80, 32), armed ? "Chắc chứ?" : "Bỏ"))
+            if (SheetButton(new Rect(b, y + 80, 80, 32), armed ? "Chắc chứ?" : "Bỏ")
+                && _petBoArm.Press(p.id, c.RealNow) && c.PetFlight.Go(c, c.PetSeq, p.id))
             {
-                if (!armed)
-                {
-                    _petBo = p.id;
-                    _petBoAt = c.RealNow;
-                }
-                else if (c.RealNow - _petBoAt >= Arm.Gap && c.PetFlight.Go(c, c.PetSeq, p.id))
-                {
-                    c.PetFlight.Sent(c.SendPetRelease(p.id));
-                    _petBo = "";
-                    if (_petPick == p.id) _petPick = "";
-                }
+                c.PetFlight.Sent(c.SendPetRelease(p.id));
+                if (_petPick == p.id) _petPick = "";
             }
 
             GUI.enabled = was;

@@ -16,8 +16,14 @@ partial class GameRenderer
     private static readonly Color IconWell = new(0.2f, 0.19f, 0.16f, 0.4f);
     private static readonly Color Faded = new(1, 1, 1, 0.45f);
 
-    /// <summary>The attribute whose detail shows; kept while the renderer lives.</summary>
-    internal string _pickedAttr = "";
+    /// <summary>The potential page's picks for one character: the attribute whose detail shows.</summary>
+    private sealed class PotKept
+    {
+        public string Attr = "";
+    }
+
+    /// <summary>The attribute whose detail shows; kept for the character in the world.</summary>
+    internal string _pickedAttr { get => Kept<PotKept>().Attr; set => Kept<PotKept>().Attr = value; }
 
     /// <summary>Where the hero figure was last drawn: anchor x, sole line y and body height.</summary>
     internal (float X, float Y, float B) _heroGeo;

@@ -201,16 +201,14 @@ partial class GameRenderer
             int ph = SbRound(p.ph);
             UiText.Line(new Rect(x, y1, w, 22), SbPhaseLine(p, c.RealNow), Kieu(LblB, 13), ph == 1 ? DunInkRed : DunInkJade, 10);
             UiText.Line(new Rect(x, y1 + 22, w, 20), _sbTxt.Of(p, 1, 0, static (p, _) => "Giờ Việt Nam: " + p.sched), Kieu(Sm, 12), InkDim, 9);
-            GUI.enabled = was && c.Connected && !c.Reconnecting && !p.inMap && !IsSbMap(c.CurrentMapId);
+            GUI.enabled = was && !c.SbFlight.Busy(c, c.SbGoAnswers) && !p.inMap && !IsSbMap(c.CurrentMapId);
             if (SheetButton(new Rect(x, y2, gw, 36), "Cửa Tây"))
             {
-                c.SendSb("go", "tay");
-                _showSb = false;
+                if (c.SendSbGo("tay")) _showSb = false;
             }
             else if (SheetButton(new Rect(x + gw + 10, y2, gw, 36), "Cửa Đông"))
             {
-                c.SendSb("go", "dong");
-                _showSb = false;
+                if (c.SendSbGo("dong")) _showSb = false;
             }
         }
         finally

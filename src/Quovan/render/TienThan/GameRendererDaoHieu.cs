@@ -11,9 +11,17 @@ namespace Quovan;
 partial class GameRenderer
 {
     internal bool _dhJoin, _dhAskSeen, _dhLogged, _tienSeen;
-    internal string _dhName = "";
-    internal string _dhLocal = "";
-    internal string _dhDao = "tien";
+    /// <summary>The dao-title sheet's typed name, its local refusal and the path picked on the join sheet.</summary>
+    private sealed class DaoHieuKept
+    {
+        public string Name = "", Local = "", Dao = "tien";
+    }
+
+    internal string _dhName { get => Kept<DaoHieuKept>().Name; set => Kept<DaoHieuKept>().Name = value; }
+
+    internal string _dhLocal { get => Kept<DaoHieuKept>().Local; set => Kept<DaoHieuKept>().Local = value; }
+
+    internal string _dhDao { get => Kept<DaoHieuKept>().Dao; set => Kept<DaoHieuKept>().Dao = value; }
 
     private static readonly Color DhOk = new(0.13f, 0.38f, 0.14f, 1);
     private static readonly Color DhBad = new(0.6f, 0.15f, 0.1f, 1);

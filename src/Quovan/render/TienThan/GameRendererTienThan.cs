@@ -15,7 +15,8 @@ partial class GameRenderer
     public const float TthGap = 2, TthFresh = 8;
 
     internal float _tthHoiLuc = -100;
-    internal int _kmChon = -1;
+    /// <summary>The meridian picked on the immortal body's page, −1 for none (kept for one character).</summary>
+    internal int _kmChon { get => Kept<AptitudeKept>().KinhChon; set => Kept<AptitudeKept>().KinhChon = value; }
     private Texture? _cham;
 
     partial void TienThanHoi(GameClient c)

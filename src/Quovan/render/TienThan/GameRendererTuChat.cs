@@ -10,12 +10,12 @@ namespace Quovan;
 partial class GameRenderer
 {
     /// <summary>Selection: 0–5 an aptitude card, 10–14 a seal, −1 none.</summary>
-    internal int _tcChon = -1;
+    internal int _tcChon { get => Kept<AptitudeKept>().Chon; set => Kept<AptitudeKept>().Chon = value; }
 
     /// <summary>The seal whose re-forge waits for the confirming tap, −1 for none.</summary>
 
     /// <summary>When the re-forge was armed: a confirm counts only after the arming gap, and the arming lapses.</summary>
-    internal double _anRenHoiAt;
+    internal double _anRenHoiAt { get => Kept<AptitudeKept>().AnRenHoiAt; set => Kept<AptitudeKept>().AnRenHoiAt = value; }
 
     private static readonly Color[] BacHuy =
     [
