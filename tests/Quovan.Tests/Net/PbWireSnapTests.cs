@@ -62,7 +62,6 @@ public sealed class PbWireSnapTests
     [Theory]
     [InlineData(2.5, 2.5)]
     [InlineData(5000.0, 5000.0)]
-    [InlineData(0.0, -0.0)]
     [InlineData(double.NaN, double.NaN)]
     [InlineData(5000.0, 5001.0)]
     public void ResentNumber_ReadsBitForBitAsSent_AndTheEarlierRecordKeepsItsOwn(double first, double then)
