@@ -20,7 +20,6 @@ internal static class SheetSweep
     internal static readonly string[] NotYet =
     [
         "tour kyngo: steady frames",
-        "_showMapPick: steady frames",
     ];
 
     internal const string HostileView = "hostile view";
