@@ -103,7 +103,6 @@ partial class GameRenderer
         EventSheetOpen(_kdpUi, 0);
         TowerUi.Tab = 0;
         TowerUi.Details = false;
-        TowerUi.AutoNextAt = -1;
         _showKdp = true;
         _kdpTab = page;
         AskKdp(c);

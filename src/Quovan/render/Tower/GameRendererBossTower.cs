@@ -54,7 +54,6 @@ partial class GameRenderer
     public void OpenBt(GameClient c)
     {
         CloseMenu();
-        TowerUi.AutoNextAt = -1;
         _showTower = TowerUi.Bt = true;
         TowerUi.Details = false;
         TowerUi.BtPick = 0;
@@ -82,7 +81,6 @@ partial class GameRenderer
         {
             TowerUi.Tab = 0;
             TowerUi.BtGoAt = -1;
-            TowerUi.AutoNextAt = -1;
             _showTower = TowerUi.Details = false;
             return true;
         }
@@ -120,7 +118,6 @@ partial class GameRenderer
         {
             if (finished) c.SendTowerExit();
             _showTower = false;
-            TowerUi.AutoNextAt = -1;
             TowerUi.Tab = 0;
             TowerUi.Details = false;
             return;

@@ -40,7 +40,6 @@ partial class GameRenderer
     {
         _showTower = false;
         TowerUi.Tab = 0;
-        TowerUi.AutoNextAt = -1;
         TowerUi.Details = false;
     }
 
