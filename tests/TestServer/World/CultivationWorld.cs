@@ -131,6 +131,10 @@ public sealed class CultivationWorld(TestServerHost host) : ITestServerModule
                     _kiepOn = false;
                     game.Script = game.Script with { FirstSnapshot = First("p" + frame.Session) };
                     return;
+                case ClientMsg.OpOneofCase.Travel when m.Travel is { HasMap: true, Map: KdpWorld.DomainMap }:
+                    // The cave domain is the immortal body's own home: going there keeps the body, the summit waits.
+                    _session = 0;
+                    break;
                 case ClientMsg.OpOneofCase.Travel:
                     bool here = m.Travel.HasMap && m.Travel.Map == MapId;
                     if (here && _session != frame.Session)
@@ -140,7 +144,7 @@ public sealed class CultivationWorld(TestServerHost host) : ITestServerModule
                         _kiepOn = false;
                     }
                     _session = here ? frame.Session : 0;
-                    reply = new ServerMsg { Snap = here ? Snap(full: true) : Leave("p" + frame.Session) };
+                    reply = new ServerMsg { Snap = here ? Snap(full: true) : Leave("p" + frame.Session, host.Module<Roster>().Current) };
                     break;
                 case ClientMsg.OpOneofCase.DotPha when frame.Session == _session:
                     reply = DotPhaAnswer(m.DotPha.A ?? "", out trialAt);
@@ -226,15 +230,20 @@ public sealed class CultivationWorld(TestServerHost host) : ITestServerModule
         host.Module<GameModule>().Push(snap);
     }
 
+    /// <summary>The immortal body's health and mana at the full.</summary>
+    public const int BodyHp = 1800, BodyMana = 600;
+
     /// <summary>The layer of the character who joined last.</summary>
     public int Layer => Mine().Level;
 
     private void Tick()
     {
         Snapshot snap;
+        // While the player drives the martial body the summit's record (which is the immortal body's) waits.
+        bool martial = host.Module<ProgressionWorld>().TienState is { Joined: true, Tien: false };
         lock (_lock)
         {
-            if (_timer == null || _session == 0) return;
+            if (_timer == null || _session == 0 || martial) return;
             double dt = 1.0 / StepsPerSecond;
             if (_kiepOn)
             {
@@ -289,8 +298,8 @@ public sealed class CultivationWorld(TestServerHost host) : ITestServerModule
         };
         if (full)
         {
-            self.Hp = self.HpMax = 1800;
-            self.Mana = self.ManaMax = 600;
+            self.Hp = self.HpMax = BodyHp;
+            self.Mana = self.ManaMax = BodyMana;
         }
         s.Self = self;
         var own = new PlayerEnt { Id = id, Toa = _s.Seated ? 1u : 0u };
@@ -319,8 +328,15 @@ public sealed class CultivationWorld(TestServerHost host) : ITestServerModule
 
     private double KiepSecs() => Math.Min((DateTime.UtcNow - _kiepAt).TotalSeconds * KiepSpeed, KiepHold ?? double.MaxValue);
 
-    /// <summary>Back to the mortal body when the character leaves the summit.</summary>
-    private static Snapshot Leave(string id) => new() { Self = new Self { Id = id, Tien = false, Toa = false, Bc = 0, Tvh = 0 } };
+    /// <summary>Back to the mortal body, with its own level, health and mana, when the character leaves the summit.</summary>
+    private static Snapshot Leave(string id, Hero hero) => new()
+    {
+        Self = new Self
+        {
+            Id = id, Tien = false, Toa = false, Bc = 0, Tvh = 0, Lv = (uint)hero.Level, Xp = (uint)hero.Xp, Xpn = (uint)hero.XpNext,
+            Hp = (uint)hero.Hp, HpMax = (uint)hero.HpMax, Mana = (uint)hero.Mana, ManaMax = (uint)hero.ManaMax,
+        },
+    };
 
     private TienPhu Phu() => new()
     {
