@@ -97,7 +97,7 @@ public sealed class RoadsBackRoadTests
         await HomeAsync(rig);
         await Task.Delay(300);
         rig.Game.Frames(10);
-        Assert.Equal((true, CultivationWorld.BodyHp), (c.Self.tien, c.Self.hpMax));
+        Assert.Equal((true, Hero.TienHpAt(c.Self.level)), (c.Self.tien, c.Self.hpMax));
 
         // The gate by the domain's entrance: its context button, then out to the summit, still immortal.
         await ImmortalRoad.WalkToAsync(rig, 190, 12);
@@ -155,7 +155,7 @@ public sealed class RoadsBackRoadTests
 
         ImmortalRoad.TapHit(rig, "Đổi thân");
         Assert.True(await rig.Until(x => x.Self.tien), "the body did not switch back");
-        Assert.Equal(CultivationWorld.BodyHp, (int)c.Self.hpMax);
+        Assert.Equal(Hero.TienHpAt(c.Self.level), c.Self.hpMax);
         ImmortalRoad.TapHit(rig, "Chức năng");
         Assert.True(await ImmortalRoad.DrawnAsync(rig, "Đả toạ"), "the menu is not the immortal body's again");
     }

@@ -135,6 +135,14 @@ public sealed class CultivationWorld(TestServerHost host) : ITestServerModule
                     // The cave domain is the immortal body's own home: going there keeps the body, the summit waits.
                     _session = 0;
                     break;
+                case ClientMsg.OpOneofCase.Join:
+                    // A new sign-in is on the start map until it travels up: the summit plays nobody, and the
+                    // character it played keeps its cultivation for its own next visit.
+                    _session = 0;
+                    _kiepOn = false;
+                    _s = Mine();
+                    _s.Seated = _s.TrialFirst = false;
+                    return;
                 case ClientMsg.OpOneofCase.Travel:
                     bool here = m.Travel.HasMap && m.Travel.Map == MapId;
                     if (here && _session != frame.Session)
@@ -144,7 +152,7 @@ public sealed class CultivationWorld(TestServerHost host) : ITestServerModule
                         _kiepOn = false;
                     }
                     _session = here ? frame.Session : 0;
-                    reply = new ServerMsg { Snap = here ? Snap(full: true) : Leave("p" + frame.Session, host.Module<Roster>().Current) };
+                    reply = new ServerMsg { Snap = here ? Snap(full: true) : Leave("p" + frame.Session) };
                     break;
                 case ClientMsg.OpOneofCase.DotPha when frame.Session == _session:
                     reply = DotPhaAnswer(m.DotPha.A ?? "", out trialAt);
@@ -230,8 +238,8 @@ public sealed class CultivationWorld(TestServerHost host) : ITestServerModule
         host.Module<GameModule>().Push(snap);
     }
 
-    /// <summary>The immortal body's health and mana at the full.</summary>
-    public const int BodyHp = 1800, BodyMana = 600;
+    /// <summary>The immortal body's mana at the full.</summary>
+    public const int BodyMana = 600;
 
     /// <summary>The layer of the character who joined last.</summary>
     public int Layer => Mine().Level;
@@ -296,11 +304,9 @@ public sealed class CultivationWorld(TestServerHost host) : ITestServerModule
             Xpf = Math.Floor(_s.Xp), Xpnf = _s.XpNext, Toa = _s.Seated, Lm = _s.Seated ? 2u : 0u, Bc = _s.Bottleneck ? 1u : 0u,
             Tvh = _s.Bottleneck ? 0 : _s.Rate, Tp = Phu(), Nd = new AfkPanel { On = false, H = 5, Min = 90, Here = 3, Slot = 2 },
         };
-        if (full)
-        {
-            self.Hp = self.HpMax = BodyHp;
-            self.Mana = self.ManaMax = BodyMana;
-        }
+        // The immortal body's health grows with its layer; it stands at the full on the summit.
+        self.Hp = self.HpMax = (uint)Hero.TienHpAt(_s.Level);
+        if (full) self.Mana = self.ManaMax = BodyMana;
         s.Self = self;
         var own = new PlayerEnt { Id = id, Toa = _s.Seated ? 1u : 0u };
         if (full)
@@ -328,15 +334,20 @@ public sealed class CultivationWorld(TestServerHost host) : ITestServerModule
 
     private double KiepSecs() => Math.Min((DateTime.UtcNow - _kiepAt).TotalSeconds * KiepSpeed, KiepHold ?? double.MaxValue);
 
-    /// <summary>Back to the mortal body, with its own level, health and mana, when the character leaves the summit.</summary>
-    private static Snapshot Leave(string id, Hero hero) => new()
+    /// <summary>Back to the mortal body when the character leaves the summit: its level, experience and pools are the mortal body's again.</summary>
+    private Snapshot Leave(string id)
     {
-        Self = new Self
+        var hero = host.Module<Roster>().Current;
+        var self = new Self
         {
             Id = id, Tien = false, Toa = false, Bc = 0, Tvh = 0, Lv = (uint)hero.Level, Xp = (uint)hero.Xp, Xpn = (uint)hero.XpNext,
             Hp = (uint)hero.Hp, HpMax = (uint)hero.HpMax, Mana = (uint)hero.Mana, ManaMax = (uint)hero.ManaMax,
-        },
-    };
+        };
+        // The layer's cultivation figures go with the body.
+        self.Gone.Add(Self.XpfFieldNumber);
+        self.Gone.Add(Self.XpnfFieldNumber);
+        return new() { Self = self };
+    }
 
     private TienPhu Phu() => new()
     {

@@ -49,16 +49,16 @@ public sealed class GuildWorld(TestServerHost host) : ITestServerModule
     {
         private double _money;
 
-        /// <summary>The bag whose coins are this purse (a new character's, while the bag's world plays); none keeps a purse of its own.</summary>
+        /// <summary>The character's own purse whose coins this is (a new character's); none keeps a purse of the guild world's own.</summary>
         public SharedBag? Purse;
 
         /// <summary>The player's Kim Tệ purse in the smallest unit.</summary>
         public double Money
         {
-            get => Purse is { Shared: true } p ? p.Coins : _money;
+            get => Purse is { } p ? p.Coins : _money;
             set
             {
-                if (Purse is { Shared: true } p) p.Coins = (long)value;
+                if (Purse is { } p) p.Coins = (long)value;
                 else _money = value;
             }
         }
@@ -392,7 +392,7 @@ public sealed class GuildWorld(TestServerHost host) : ITestServerModule
     {
         var hero = host.Module<Roster>().Current;
         // A new character pays from the coins it earned into its bag; the test account keeps a full purse of its own.
-        return hero.Keep(() => new State { Money = hero.Fresh ? 0 : StartMoney, Invited = !hero.Fresh, Purse = hero.Fresh ? new SharedBag(host, () => new Dictionary<string, uint>()) : null });
+        return hero.Keep(() => new State { Money = hero.Fresh ? 0 : StartMoney, Invited = !hero.Fresh, Purse = hero.Fresh ? host.Module<Roster>().Purse : null });
     }
 
     private int Level => host.Module<Roster>().Current.Level;
