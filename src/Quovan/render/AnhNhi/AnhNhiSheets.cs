@@ -5,7 +5,7 @@ partial class GameRenderer
 {
     internal static readonly Sheet AnhSheet = SheetRegistry.Add(new Sheet("anh", new(SheetEntry.Menu, "Anh Nhi"), static (r, c) => r.DrawAnhNhiSheet(c))
     {
-        Needs = "the immortal body, Nguyên Anh",
+        Needs = "the immortal body, past level 30 (the nascent soul)",
     });
 
     internal bool _showAnh { get => SheetIsOpen(AnhSheet); set => SetSheet(AnhSheet, value); }

@@ -5,7 +5,7 @@ partial class GameRenderer
 {
     internal static readonly Sheet KbmSheet = SheetRegistry.Add(new Sheet("kbm", new(SheetEntry.Menu, "Bản mệnh"), static (r, c) => r.DrawKbmSheet(c))
     {
-        Needs = "the immortal body, Kim Đan",
+        Needs = "the immortal body, from level 21 (the golden core)",
     });
 
     internal bool _showKbm { get => SheetIsOpen(KbmSheet); set => SetSheet(KbmSheet, value); }

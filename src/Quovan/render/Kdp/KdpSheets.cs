@@ -5,7 +5,7 @@ partial class GameRenderer
 {
     internal static readonly Sheet KdpSheet = SheetRegistry.Add(new Sheet("kdp", new(SheetEntry.Menu, "Động Thiên"), static (r, c) => r.DrawKdpSheet(c))
     {
-        Needs = "the immortal body, Kim Đan layer 21",
+        Needs = "the immortal body, from level 21 (the golden core)",
     });
 
     internal bool _showKdp { get => SheetIsOpen(KdpSheet); set => SetSheet(KdpSheet, value); }
