@@ -22,6 +22,13 @@ public partial class GameClient
         if (map != null && map.id.Length <= PbWire.MaxIdChars) Maps[map.id] = map;
     }
 
+    /// <summary>
+    /// The name a place is shown by: a map id of the content tables (or of a map packet) gives that map's name;
+    /// anything else (a name the server already wrote, an id of no known map) stands as it came.
+    /// </summary>
+    public string MapName(string idOrName) =>
+        idOrName.Length > 0 && Maps.TryGetValue(idOrName, out var m) && m.name.Length > 0 ? m.name : idOrName;
+
     /// <summary>Adds or replaces one monster record per entry (ids past <see cref="PbWire.MaxIdChars"/> are dropped); monsters the table does not name stay.</summary>
     public void ReadMobDefs(Dictionary<string, object?>? mobs)
     {

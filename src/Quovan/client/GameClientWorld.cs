@@ -57,6 +57,7 @@ public partial class GameClient
             ResetPrediction();
             MapChanged = true;
             WorldSink.UseEnv(map);
+            LeaveMapMarks();
         }
 
         var self = MiniJson.Sub(root, "self");
@@ -79,6 +80,16 @@ public partial class GameClient
 
         Reconcile(root);
         ReadEvents(root);
+    }
+
+    /// <summary>
+    /// A map change leaves behind what belonged to the map left: the treasures lying on it and a decided duel's
+    /// result card. What the merged record still holds of them is not read again; the server's next word is.
+    /// </summary>
+    private void LeaveMapMarks()
+    {
+        TbdMarks.Clear();
+        LeaveDecidedDuel();
     }
 
     /// <summary>The current map's definition, or none while the current id names no known map.</summary>

@@ -34,6 +34,9 @@ public partial class GameClient
     public bool KeyUp;
     public bool KeyDown;
 
+    /// <summary>Buttons tapped since the last input tick (a click that went down and up between two ticks).</summary>
+    internal int _tapped;
+
     internal int _seq;
     internal int _lastInB = -1;
     internal int _lastInSeq;
@@ -80,7 +83,13 @@ public partial class GameClient
     /// <summary>The world part of the frame step: input ticks for the elapsed frame time, then the smoothing decay.</summary>
     internal void WorldStep(float dt)
     {
-        if (!Joined || Reconnecting) return;
+        if (!Joined || Reconnecting)
+        {
+            // A tap made before the world went away is not carried into the next one.
+            _tapped = 0;
+            return;
+        }
+
         _inputAcc += dt;
         int ticks = 0;
         while (_inputAcc >= InputDt)
@@ -99,11 +108,19 @@ public partial class GameClient
         _smoothY *= keep;
     }
 
+    /// <summary>
+    /// Buttons (<see cref="BitInteract"/>, <see cref="BitAttack"/>) pressed once: the next input tick sends them down
+    /// even when they were let go before it, and the tick after lets them go unless they are held, so a click
+    /// between two ticks is one press for the server.
+    /// </summary>
+    public void Tap(int bits) => _tapped |= bits;
+
     /// <summary>One input tick: send the buttons when the rule says so, record the tick and step the prediction.</summary>
     public void TickInput()
     {
         int b = (KeyLeft ? BitLeft : 0) | (KeyRight ? BitRight : 0) | (KeyInteract ? BitInteract : 0)
-            | (KeyUp ? BitUp : 0) | (KeyAttack ? BitAttack : 0) | (KeyDown ? BitDown : 0);
+            | (KeyUp ? BitUp : 0) | (KeyAttack ? BitAttack : 0) | (KeyDown ? BitDown : 0) | _tapped;
+        _tapped = 0;
         _seq++;
         if (b != 0 || _lastInB != 0 || _seq - _lastInSeq >= 30)
         {

@@ -230,7 +230,7 @@ partial class GameRenderer
     /// </summary>
     public bool OverHud(Vector2 g)
     {
-        if (_pops.Covers(g)) return true;
+        if (_pops.OnScreen(g)) return true;
         bool qcOnly = _qc;
         _qc = false;
         bool sheet = BangDangMo(Client);

@@ -103,26 +103,51 @@ partial class GameRenderer
     private long PopPressKey => 0x5057_0000L | (uint)(_pops.Owner + 1);
 
     /// <summary>
-    /// The kit layer before the pop-ups' hits: a press on the pop-up on top before it has been on screen for its
-    /// wait is swallowed, answering nothing and reaching nothing under it.
+    /// The kit layer before the pop-ups' hits. A press on a pop-up as the player sees it (<see cref="Popups.OnScreen"/>)
+    /// is the pop-up's from its down to its up. It is swallowed, answering nothing and reaching nothing under it, when
+    /// the pop-up on top is not the one the last frame showed (gone or replaced since) or has not been on screen for
+    /// its wait; otherwise the pop-up's hits take it. The drags and the release of a press whose pop-up has gone
+    /// since its down fire nothing: the control that held it is let go.
     /// </summary>
     internal void PopWait()
     {
         var ev = GUI.G.CurrentEvent;
-        if (ev.Type != EventType.MouseDown || _pops.Owner == Popups.None) return;
-        double now = PopNow;
-        if (!_pops.Covers(ev.MousePosition) || _pops.Pressable(now)) return;
-        Taps.Swallowed(GUI.G, PopPressKey, _s, now);
-        ev.Use();
+        var t = ev.Type;
+        if (t == EventType.MouseDown)
+        {
+            var at = ev.MousePosition;
+            if (!_pops.OnScreen(at)) return;
+            _pops.TakePress();
+            double now = PopNow;
+            if (_pops.Covers(at) && _pops.ShownIsOnTop && _pops.Pressable(now)) return;
+            Taps.Swallowed(GUI.G, PopPressKey, _s, now);
+            ev.Use();
+            return;
+        }
+
+        if ((t == EventType.MouseDrag || t == EventType.MouseUp) && _pops.PressHeld && !_pops.PressOwnerOnTop)
+        {
+            GUI.G.HotControl = 0;
+            ev.Use();
+        }
     }
 
     /// <summary>
-    /// The kit layer after the pop-ups' hits: what is left of a press (or, over a pop-up that covers the screen,
-    /// a wheel turn) on the pop-up on top is its own, so no sheet, HUD piece or pad under it takes it.
+    /// The kit layer after the pop-ups' hits: what is left of a press on a pop-up — its down, its drags, its release
+    /// (or, over a pop-up that covers the screen, a wheel turn) — is its own, so no sheet, HUD piece or pad under it
+    /// takes it.
     /// </summary>
     internal void PopCover()
     {
         var ev = GUI.G.CurrentEvent;
+        var raw = ev.RawType;
+        if (_pops.PressHeld && (raw == EventType.MouseDrag || raw == EventType.MouseUp))
+        {
+            ev.Use();
+            if (raw == EventType.MouseUp) _pops.ReleasePress();
+            return;
+        }
+
         if (_pops.Owner == Popups.None) return;
         bool press = ev.Type == EventType.MouseDown, wheel = ev.Type == EventType.ScrollWheel && _pops.Modal;
         if ((!press && !wheel) || !_pops.Covers(ev.MousePosition)) return;

@@ -12,6 +12,13 @@ namespace Quovan;
 /// passed since, so neither a finger already on its way nor the second tap of the double tap that answered
 /// the pop-up before it can answer it. The holder is decided once a frame, before the frame's first GUI pass:
 /// a pop-up answered in one frame is never followed by the next in that same frame.
+/// <para>
+/// A press belongs to what the screen showed when it was made: the pop-up painted last, even when the frame that
+/// handles the press finds it gone (answered, withdrawn, timed out) or replaced, so a press on a box that just
+/// went away reaches nothing under it. A press that went down on the pop-up is the pop-up's from its down to its
+/// up, whatever arrives in one frame: its drags and its release reach nothing under it either, and when the
+/// pop-up that took it is gone before the release, the release fires nothing at all.
+/// </para>
 /// </summary>
 public sealed class Popups
 {
@@ -36,6 +43,17 @@ public sealed class Popups
     private bool _ownerGone;
     private double _paintedAt = double.NaN;
     private double _frameAt = double.NegativeInfinity, _lastFrameAt = double.NegativeInfinity;
+
+    // The pop-up the last painted frame showed: the one the player's presses in this frame were aimed at.
+    private int _shownKind = None;
+    private Rect _shownBox;
+    private bool _shownModal;
+    private PopKey _shownId;
+
+    // The press under way that went down on a pop-up, and which pop-up (kind and identity) was on top then.
+    private bool _pressHeld;
+    private int _pressKind = None;
+    private PopKey _pressId;
 
     /// <summary>The kind on top, or <see cref="None"/>.</summary>
     public int Owner { get; private set; } = None;
@@ -87,10 +105,47 @@ public sealed class Popups
     /// <summary>Whether kind <paramref name="kind"/> is on top, showing <paramref name="id"/>: only then it draws and takes presses.</summary>
     public bool Shows(int kind, PopKey id) => Owner == kind && _ownerId == id && _wants[kind];
 
-    /// <summary>The pop-up on top was painted at <paramref name="now"/> (its first paint starts its wait).</summary>
+    /// <summary>
+    /// The pop-up on top was painted at <paramref name="now"/> (its first paint starts its wait): the screen shows it
+    /// (or, with none on top, shows none) until the next paint.
+    /// </summary>
     public void Painted(double now)
     {
         if (Owner != None && double.IsNaN(_paintedAt)) _paintedAt = now;
+        _shownKind = Owner;
+        _shownBox = Owner == None ? default : _box[Owner];
+        _shownModal = Owner != None && _modal[Owner];
+        _shownId = Owner == None ? default : _ownerId;
+    }
+
+    /// <summary>
+    /// A press at this full-screen GUI point lands on a pop-up as the player sees it: the one on top now, or the one
+    /// the last painted frame showed (gone or replaced since).
+    /// </summary>
+    public bool OnScreen(Vector2 g) => Covers(g) || (_shownKind != None && (_shownModal || _shownBox.Contains(g)));
+
+    /// <summary>The pop-up the last paint showed is on top still, with the same identity: a press aimed at it may answer it.</summary>
+    public bool ShownIsOnTop => _shownKind == None || (_shownKind == Owner && _shownId == _ownerId);
+
+    /// <summary>A press went down on a pop-up: it is the pop-up's until its release (<see cref="PressHeld"/>).</summary>
+    public void TakePress()
+    {
+        _pressHeld = true;
+        _pressKind = Owner;
+        _pressId = _ownerId;
+    }
+
+    /// <summary>A press under way went down on a pop-up.</summary>
+    public bool PressHeld => _pressHeld;
+
+    /// <summary>The pop-up that took the press under way holds the screen still, with the same identity.</summary>
+    public bool PressOwnerOnTop => _pressHeld && _pressKind != None && _pressKind == Owner && _pressId == _ownerId;
+
+    /// <summary>The press under way was released.</summary>
+    public void ReleasePress()
+    {
+        _pressHeld = false;
+        _pressKind = None;
     }
 
     /// <summary>A frame starts at <paramref name="now"/>: the presses it handles came after the last frame's start.</summary>
@@ -119,5 +174,7 @@ public sealed class Popups
         Owner = None;
         _ownerGone = false;
         _paintedAt = double.NaN;
+        _shownKind = None;
+        ReleasePress();
     }
 }

@@ -60,7 +60,7 @@ public sealed class TwoNewAccountsTests
         Assert.Contains(c.Mail, m => m.id == MailWorld.CodeLetter && m.body.Contains(GiftWorld.Good, StringComparison.Ordinal));
         c.SendXh("add", "", "", "Lữ Khách", 0, "");
         c.SendGift(GiftWorld.Good);
-        c.Send("{\"k\":\"daily_claim\",\"month\":\"" + DailyWorld.Month + "\",\"day\":\"d" + c.Daily!.today + "\",\"action\":\"base\",\"need\":0}");
+        c.Send("{\"k\":\"daily_claim\",\"month\":\"" + c.Daily!.month + "\",\"day\":\"d" + c.Daily!.today + "\",\"action\":\"base\",\"need\":0}");
         Assert.True(c.SendTtp("ngay", "all", 0));
         Assert.True(await rig.Until(x => x.Ttp!.lenh > 0));
         Assert.True(c.SendCtk("keo", "", 1));

@@ -47,46 +47,10 @@ public sealed class PopupClickWindowTests
         c.SendWatch = op => sentYes += MiniJson.Str(op, "k", "") == "xh" && MiniJson.Str(op, "a", "") == "yes" ? 1 : 0;
         Run(host, () => c.XhAsk?.id == "ask1" && r.XhHopUp(c) != null, "the first request's box is up");
 
-        // Where the game sees the pointer, once its reading has held still for a few frames.
-        Vector2 Seen() => new(host.Input.MousePosition.X, host.Screen.Height - host.Input.MousePosition.Y);
-        Vector2 Settled()
-        {
-            var prev = Seen();
-            int still = 0;
-            Run(host, () =>
-            {
-                Thread.Sleep(2);
-                var now = Seen();
-                still = now == prev ? still + 1 : 0;
-                prev = now;
-                return still >= 3;
-            }, "the pointer holds still");
-            return prev;
-        }
-
         var yes = GameRenderer.XhHopNut(0, r.XhHopRect());
         var want = new Vector2((yes.X + yes.Width / 2) * r._s, (yes.Y + yes.Height / 2) * r._s);
-        // The pointer is put on the button by what the game sees, not by where the window should stand: each move
-        // is read once the game's reading has changed and held still, and a reading of a move made before is
-        // corrected by the next round.
-        var at = new Vector2(150, 150);
-        x.MoveTo((int)at.X, (int)at.Y);
-        var seen = Settled();
-        for (int round = 0; ; round++)
-        {
-            var off = want - seen;
-            if (MathF.Abs(off.X) < 2 && MathF.Abs(off.Y) < 2) break;
-            Assert.True(round < 10, "the pointer does not reach 'Đồng ý': seen " + seen + " for " + want);
-            at += off;
-            x.MoveTo((int)MathF.Round(at.X), (int)MathF.Round(at.Y));
-            var before = seen;
-            Run(host, () =>
-            {
-                Thread.Sleep(2);
-                return Seen() != before;
-            }, "the game sees the pointer move");
-            seen = Settled();
-        }
+        var at = XPointer.Place(host, x, want, "'Đồng ý'");
+        Vector2 Seen() => XPointer.Seen(host);
 
         // The player reads the box first: it takes presses.
         Run(host, () => r._pops.Owner == Popups.Request && r._pops.Pressable(host.Time.RealtimeSinceStartup), "the box takes presses");

@@ -73,6 +73,14 @@ public sealed class SummitTileRoadTests(SummitRig fx) : IClassFixture<SummitRig>
         Assert.Equal(3, rig.Played.Of("nhip").Count);
     }
 
+    /// <summary>Leaves the run entered from the summit: back on the summit, in the immortal body.</summary>
+    private static async Task BackFromTheRun(AccountRig rig)
+    {
+        Assert.True(await rig.Until(x => x.DunNow != null), "no run began");
+        rig.Client.SendDunLeave();
+        Assert.True(await rig.Until(x => x.DunNow == null && x.CurrentMapId == KdpWorld.WildMap && x.Self.tien), "the run did not end back on the summit");
+    }
+
     // In this order: the sect's tabs after the join.
     private static readonly (string Name, Road Road)[] Table =
     [
@@ -87,10 +95,12 @@ public sealed class SummitTileRoadTests(SummitRig fx) : IClassFixture<SummitRig>
         ("flight", new(["Chức năng", "Túi trữ vật"], "Hành trang", ["Phi hành"], "Quay 1 lượt", "tpb_roll", "Có 1 mảnh và 0 Linh Thạch.", Then: Purse(40), Ready: "Đang có 45.")),
         ("world map", new(["Chức năng", "Thiên Địa Đồ"], "Đất Hoang Của Ta", [], "Sang Hung Địa", "tdd", "Hung Địa")),
         ("cave domain", new(["Chức năng", "Động Thiên"], "Chọn chỗ khai Động Thiên", [], "Khai ở đây", "kdp", "Về động phủ")),
-        ("guestbook", new(["Lưu bút"], "Lanh Nguyet", ["Để lại một lời"], "Để lại", "tch", "Lưu bút · 3")),
+        ("guestbook", new(["Lưu bút"], "Lãnh Nguyệt", ["Để lại một lời"], "Để lại", "tch", "Lưu bút · 3")),
         ("phenomenon", new([], "Linh Thảo Dị Tượng", [], "Thu bảo vật", "tch", "Đang thu", Then: Collected, WalkTo: 2350)),
         ("fortune", new([], "Lão tiên bên đường", [], "Chén bên trái", "cd", "Kết quả", WalkTo: WildWorld.FortuneX)),
         ("underworld", new(["Sự kiện", "Minh Giới"], "1. Đưa hồn về bến", [], "Gặp Mạnh Bà để nhận", "travel", "Mạnh Bà đợi ở Hoàng Tuyền Lộ; đường xuống Minh Giới chưa mở ở thế giới này.")),
+        ("underworld's door", new(["Sự kiện", "Bách Quỷ"], "1. Đưa hồn về bến", [], "Gặp Mạnh Bà để nhận", "travel", "Mạnh Bà đợi ở Hoàng Tuyền Lộ; đường xuống Minh Giới chưa mở ở thế giới này.")),
+        ("dungeon", new(["Chức năng", "Phó bản"], "Qua sáu phòng, hạ Linh Thú, mở rương.", [], "Vào Dễ", "dn_enter", "Cửa Nguyệt Môn mở. Lấy hai mảnh ấn!", Then: BackFromTheRun)),
     ];
 
     private static readonly Dictionary<string, Road> Roads = Table.ToDictionary(x => x.Name, x => x.Road);

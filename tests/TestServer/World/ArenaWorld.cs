@@ -25,10 +25,11 @@ public sealed class ArenaWorld(TestServerHost host) : ITestServerModule
         ("a19", "Lý Thanh", "thuat_si", 13, 9100, 1176, 19, false), ("a20", "Vô Danh", "cung_thu", 12, 8200, 1150, 20, true),
     ];
 
-    private sealed class Standing
+    /// <summary>One character's standing: the test account's has fought its past duels; a newcomer none, its best its start.</summary>
+    private sealed class Standing(bool fresh)
     {
-        public int Elo = StartElo, Best = 1250, Wins = 7, Losses = 4, Turns = StartTurns, Bought, Fights, Week = 9;
-        public readonly List<PbArenaHist> Hist = [new() { N = "Bạch Hổ", C = "dao_khach", Lv = 30, Atk = true, Win = true, D = 12, Elo = 1200, T = "10:31" },
+        public int Elo = StartElo, Best = fresh ? StartElo : 1250, Wins = fresh ? 0 : 7, Losses = fresh ? 0 : 4, Turns = StartTurns, Bought, Fights, Week = 9;
+        public readonly List<PbArenaHist> Hist = fresh ? [] : [new() { N = "Bạch Hổ", C = "dao_khach", Lv = 30, Atk = true, Win = true, D = 12, Elo = 1200, T = "10:31" },
             new() { N = "Lăng Vân", C = "kiem_khach", Lv = 38, Atk = false, Win = false, D = -8, Elo = 1188, T = "09:05" }];
         public string Opp = "";
         public DateTime Start;
@@ -71,7 +72,7 @@ public sealed class ArenaWorld(TestServerHost host) : ITestServerModule
         LoseNext = KeepOnExit = false;
     }
 
-    private Standing Own => host.Module<Roster>().Current.Keep(static () => new Standing());
+    private Standing Own => host.Module<Roster>().Current.Own(static h => new Standing(h.Fresh));
 
     public void Play()
     {
@@ -115,6 +116,7 @@ public sealed class ArenaWorld(TestServerHost host) : ITestServerModule
                         s.Turns--;
                         s.Fights++;
                         s.Week++;
+                        Deeds.Of(host.Module<Roster>().Current).Dueled();
                         s.Opp = acc;
                         s.Start = DateTime.UtcNow;
                         s.Live = true;
@@ -150,7 +152,8 @@ public sealed class ArenaWorld(TestServerHost host) : ITestServerModule
         ServerMsg? snap;
         lock (_lock)
         {
-            if (_duelOf is not { Live: true } s || s.Done != null && (DateTime.UtcNow - s.Start).TotalSeconds > 600) return;
+            // Only the character playing now is told of its duel: another's (one who signed in before) is none of its business.
+            if (_duelOf is not { Live: true } s || !ReferenceEquals(s, Own) || s.Done != null && (DateTime.UtcNow - s.Start).TotalSeconds > 600) return;
             snap = DuelSnap(s);
         }
 

@@ -1,41 +1,48 @@
+using System.Globalization;
 using Quovan.Pb;
 using Quovan.TestServer.Game;
 
 namespace Quovan.TestServer.World;
 
 /// <summary>
-/// The daily check-in behind the game socket: a month of <see cref="Days"/> days whose day 1 falls on week
-/// column <see cref="Offset"/>, today at <see cref="Today"/>; days before it taken or missed by a fixed
-/// pattern, today ready until claimed, later days to come; seven milestones on the days taken, one of them
-/// out of reach. Claims apply to the month and day sent. Kept per character: a newcomer has taken no day yet.
+/// The daily check-in behind the game socket: the month the world's clock stands in (<see cref="Pacing.Now"/>, the
+/// machine's own time), its days, the week column of its day 1 and today as that clock reads them; days before
+/// today taken or missed by a fixed pattern, today ready until claimed, later days to come; seven milestones on
+/// the days taken, one of them out of reach. Claims apply to the month and day sent. Kept per character, per
+/// month: a newcomer has taken no day yet.
 /// Off until <see cref="Play"/>.
 /// </summary>
 public sealed class DailyWorld(TestServerHost host) : ITestServerModule
 {
-    public const string Month = "2026-12";
     private static readonly int[] Needs = [3, 7, 10, 14, 20, 25, 30];
 
     private sealed class Kept
     {
+        public string Month = "";
         public readonly HashSet<int> Taken = new(), Marks = new();
     }
 
     private readonly Lock _lock = new();
 
-    /// <summary>The character's month: the test account's took every earlier day but every third; a newcomer none.</summary>
+    /// <summary>
+    /// The character's month: the test account's took every earlier day but every third; a newcomer none. A new
+    /// month on the clock starts a new calendar.
+    /// </summary>
     private Kept Mine
     {
         get
         {
             var hero = host.Module<Roster>().Current;
-            return hero.Keep(() =>
-            {
-                var k = new Kept();
-                if (!hero.Fresh)
-                    for (int d = 1; d < 12; d++)
-                        if (d % 3 != 0) k.Taken.Add(d);
-                return k;
-            });
+            var k = hero.Keep(static () => new Kept());
+            string month = Month;
+            if (k.Month == month) return k;
+            k.Month = month;
+            k.Taken.Clear();
+            k.Marks.Clear();
+            if (!hero.Fresh)
+                for (int d = 1; d < Today; d++)
+                    if (d % 3 != 0) k.Taken.Add(d);
+            return k;
         }
     }
 
@@ -45,8 +52,24 @@ public sealed class DailyWorld(TestServerHost host) : ITestServerModule
 
     public bool Playing { get; private set; }
 
-    /// <summary>Days of the month, the week column of day 1 as sent (held or not) and today.</summary>
-    public volatile int Days = 31, Offset = 1, Today = 12;
+    /// <summary>The world's clock as the machine's own time.</summary>
+    private DateTime Clock => host.Module<Pacing>().Now.ToLocalTime();
+
+    /// <summary>The month the clock stands in ("2026-12").</summary>
+    public string Month => Clock.ToString("yyyy-MM", CultureInfo.InvariantCulture);
+
+    /// <summary>Today's day of the month on the clock.</summary>
+    public int Today => Clock.Day;
+
+    /// <summary>The week column of day 1 of the clock's month, Monday first.</summary>
+    public int Offset
+    {
+        get
+        {
+            var c = Clock;
+            return ((int)new DateTime(c.Year, c.Month, 1).DayOfWeek + 6) % 7;
+        }
+    }
 
     /// <summary>Leaves claims unanswered.</summary>
     public volatile bool DropClaims;
@@ -58,9 +81,6 @@ public sealed class DailyWorld(TestServerHost host) : ITestServerModule
     public void Reset()
     {
         Playing = false;
-        Days = 31;
-        Offset = 1;
-        Today = 12;
         DropClaims = false;
     }
 
@@ -89,29 +109,35 @@ public sealed class DailyWorld(TestServerHost host) : ITestServerModule
     private void Claim(string month, string day, string action, int need)
     {
         if (month != Month) return;
-        if (action == "base" && day == "d" + Today) _taken.Add(Today);
+        int today = Today;
+        if (action == "base" && day == "d" + today) _taken.Add(today);
         else if (action == "milestone" && Needs.Contains(need) && _taken.Count >= need) _marks.Add(need);
     }
 
     private PktDaily View()
     {
+        var clock = Clock;
+        int today = clock.Day, days = DateTime.DaysInMonth(clock.Year, clock.Month);
         long now = DateTimeOffset.UtcNow.ToUnixTimeMilliseconds();
+        // The day and the month roll over at the clock's midnights.
+        var midnight = clock.Date.AddDays(1);
+        var monthEnd = new DateTime(clock.Year, clock.Month, 1).AddMonths(1);
         var v = new PktDaily
         {
-            On = true, Month = Month, Title = "ĐIỂM DANH THÁNG 12", Today = Today, Offset = Offset, Count = _taken.Count, Max = Days,
-            Now = now, Reset = now + 3_600_000, MonthReset = now + 20 * 86_400_000.0,
+            On = true, Month = Month, Title = "ĐIỂM DANH THÁNG " + clock.Month.ToString(CultureInfo.InvariantCulture), Today = today, Offset = Offset,
+            Count = _taken.Count, Max = days, Now = now, Reset = now + (midnight - clock).TotalMilliseconds, MonthReset = now + (monthEnd - clock).TotalMilliseconds,
         };
-        for (int d = 1; d <= Days; d++)
+        for (int d = 1; d <= days; d++)
         {
-            string state = d == Today ? "today" : d > Today ? "future" : _taken.Contains(d) ? "got" : "missed";
-            var e = new DailyDay { Day = d, Key = "d" + d, State = state, Base = _taken.Contains(d), CanBase = d == Today && !_taken.Contains(d), Note = d % 7 == 0 ? "Ngày tuần: quà gấp đôi." : "" };
+            string state = d == today ? "today" : d > today ? "future" : _taken.Contains(d) ? "got" : "missed";
+            var e = new DailyDay { Day = d, Key = "d" + d, State = state, Base = _taken.Contains(d), CanBase = d == today && !_taken.Contains(d), Note = d % 7 == 0 ? "Ngày tuần: quà gấp đôi." : "" };
             e.Rw.Add(new RewardIcon { K = "m", Id = "dong", N = (uint)(1000 * d), T = "Đồng" });
             e.Rw.Add(new RewardIcon { K = "i", Id = "linh_thach", N = (uint)(d % 5 + 1), T = "Linh thạch" });
             if (d % 7 == 0) e.Rw.Add(new RewardIcon { K = "i", Id = "tien_duyen", N = 20, T = "Tiên Duyên" });
             v.Days.Add(e);
         }
 
-        int left = Days - Today + (_taken.Contains(Today) ? 0 : 1);
+        int left = days - today + (_taken.Contains(today) ? 0 : 1);
         foreach (int need in Needs)
         {
             bool got = _marks.Contains(need);

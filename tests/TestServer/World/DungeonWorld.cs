@@ -6,7 +6,9 @@ namespace Quovan.TestServer.World;
 /// <summary>
 /// The dungeon behind the game socket. The list ("dn_list") offers four difficulties of the default dungeon:
 /// "Dễ" and "Vừa" open (Vừa with keys held), "Khó" locked with a reason, "Địa Ngục" locked for want of a key.
-/// Only the party's leader (or a player alone) standing in the village enters; the party moves into an
+/// Only the party's leader (or a player alone) standing in the village enters (in the immortal body, standing on the
+/// summit, which stands for the immortal path's town in the local world: the run keeps the body and ends back
+/// there); the party moves into an
 /// instance of the front hall and the own record carries the run, which plays its phases step by step: three
 /// monster waves with the two seal pieces, the altar stage (two plates, each held twice, the lit one taking
 /// turns), the stone general (a telegraphed swing, a pause), then the vault, a map of its own with three
@@ -52,6 +54,11 @@ public sealed class DungeonWorld(TestServerHost host) : ITestServerModule
         public readonly bool[] Opened = new bool[Chests.Length];
         public int Opening = -1;
         public double OpenLeft;
+
+        /// <summary>Entered in the immortal body (from the summit): the run keeps the body, and leaving goes back to <see cref="Home"/>.</summary>
+        public bool Tien;
+
+        public string Home = GateMap;
 
         /// <summary>A wave run's kind, with its counters; empty for the ordinary dungeon.</summary>
         public string Kind = "";
@@ -156,6 +163,12 @@ public sealed class DungeonWorld(TestServerHost host) : ITestServerModule
 
     private string Own => "p" + _session;
 
+    /// <summary>The character stands on the summit in the immortal body, where the immortal path's runs start in the local world.</summary>
+    private bool TienAtGate => _map == CultivationWorld.MapId && host.Module<ProgressionWorld>().TienState.Tien;
+
+    /// <summary>Where a run may be entered: the village, or the summit in the immortal body.</summary>
+    private bool AtGate => _map == GateMap || TienAtGate;
+
     private Kept Mine() => host.Module<Roster>().Current.Keep(() => new Kept());
 
     private void OnFrame(ReceivedFrame f)
@@ -243,7 +256,7 @@ public sealed class DungeonWorld(TestServerHost host) : ITestServerModule
         var hero = host.Module<Roster>().Current;
         var p = new PktDn
         {
-            Kind = kind, Name = "Linh Khư Bí Cảnh", Lv = 10, Max = 5, Open = 1, Lead = Leads() ? 1u : 0u, At = _map == GateMap ? 1u : 0u,
+            Kind = kind, Name = "Linh Khư Bí Cảnh", Lv = 10, Max = 5, Open = 1, Lead = Leads() ? 1u : 0u, At = AtGate ? 1u : 0u,
             Day = Mine().Day, DayMax = 2, Mlv = (uint)hero.Level, EventState = "",
         };
         foreach (var (id, name, lv) in Party()) p.Party.Add(new DunPartyRow { Id = id, N = name, Lv = lv });
@@ -289,7 +302,7 @@ public sealed class DungeonWorld(TestServerHost host) : ITestServerModule
             return;
         }
 
-        if (!Leads() || _map != GateMap)
+        if (!Leads() || !AtGate)
         {
             out_.Add(new ServerMsg { Notice = new PktNotice { Msg = "Chỉ tổ trưởng đứng ở làng mới mở được bí cảnh." } });
             return;
@@ -299,7 +312,7 @@ public sealed class DungeonWorld(TestServerHost host) : ITestServerModule
         _run = new Run
         {
             Mode = mode, ModeName = mode == "de" ? "Dễ" : "Vừa", Ms = mode == "de" ? 600000 : 540000,
-            Size = (uint)Party().Length, Map = HallMap + "@" + Own,
+            Size = (uint)Party().Length, Map = HallMap + "@" + Own, Tien = TienAtGate, Home = _map,
         };
         if (op.Kind == WaveKind)
         {
@@ -325,7 +338,7 @@ public sealed class DungeonWorld(TestServerHost host) : ITestServerModule
         var packet = new PktMap { Map = MapOf(mapId, shape, name) };
         if (shape == WaveMap) packet.Mobs[WaveBossDef] = new MobDefLite { Name = "Huyết Lũy Tướng", Level = 30, W = 150, H = 140 };
         out_.Add(new ServerMsg { Map = packet });
-        var s = new Snapshot { T = 20000 + ++_t, Now = 20000 + _t, Map = mapId, Self = new Self { Id = Own } };
+        var s = new Snapshot { T = 20000 + ++_t, Now = 20000 + _t, Map = mapId, Self = new Self { Id = Own, Tien = _run?.Tien ?? false } };
         s.Players.Add(new PlayerEnt { Id = Own, X = SpawnX, Y = (uint)Ground });
         LeaveVillage(s, Own);
         out_.Add(new ServerMsg { Snap = s });
@@ -366,7 +379,13 @@ public sealed class DungeonWorld(TestServerHost host) : ITestServerModule
         return m;
     }
 
-    private Snapshot SelfSnap() => new() { T = 20000 + ++_t, Now = 20000 + _t, Map = _map, Self = new Self() };
+    /// <summary>A snapshot of the own record on the map the character stands on; a run entered in the immortal body keeps the body.</summary>
+    private Snapshot SelfSnap()
+    {
+        var s = new Snapshot { T = 20000 + ++_t, Now = 20000 + _t, Map = _map, Self = new Self() };
+        if (_run is { Tien: true }) s.Self.Tien = true;
+        return s;
+    }
 
     private static Event Banner(string msg, double ms, bool log) =>
         new() { Dun = new EvDun { K = "note", Msg = msg, Ms = ms, Log = log ? 1u : 0u } };
@@ -426,6 +445,7 @@ public sealed class DungeonWorld(TestServerHost host) : ITestServerModule
 
     private void Leave(List<object> out_, string why)
     {
+        string home = _run?.Home ?? GateMap;
         _run = null;
         var s = SelfSnap();
         s.Self.Gone.Add(Self.DnFieldNumber);
@@ -433,9 +453,9 @@ public sealed class DungeonWorld(TestServerHost host) : ITestServerModule
         s.Self.Gone.Add(Self.LkpFieldNumber);
         s.Ev.Add(Banner(why, 2500, true));
         out_.Add(new ServerMsg { Snap = s });
-        // Back to the village, as a travel there.
-        _map = GateMap;
-        out_.Add(GateMap);
+        // Back where the run was entered (the village, or the summit), as a travel there.
+        _map = home;
+        out_.Add(home);
     }
 
     private void Tick()

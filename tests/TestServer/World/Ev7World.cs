@@ -118,10 +118,22 @@ public sealed class Ev7World(TestServerHost host) : ITestServerModule
 
     private static int TaskCount(int day) => day == 2 ? 2 : 4;
 
-    private static int Goal(int day, int i) => 2 + i + day;
+    /// <summary>What each task asks, as its name says: twenty monsters felled, three quests handed in, one enhancement, one duel.</summary>
+    private static readonly int[] Goals = [20, 3, 1, 1];
 
-    /// <summary>A task's progress: the earlier days' tasks are done, today's first two, later ones untouched.</summary>
-    private int Progress(int day, int i) => day < Today ? Goal(day, i) : day == Today ? (i < 2 ? Goal(day, i) : 1) : 0;
+    private static int Goal(int i) => Goals[i];
+
+    /// <summary>
+    /// A task's progress. The test account's: the earlier days' tasks are done, today's first two, later ones
+    /// untouched. A newcomer's: what it has done itself (its kills, quests handed in and duels) on every open day.
+    /// </summary>
+    private int Progress(int day, int i)
+    {
+        if (!Me.Fresh) return day < Today ? Goal(i) : day == Today && i < 2 ? Goal(i) : 0;
+        if (!Open(day)) return 0;
+        var deeds = Deeds.Of(Me);
+        return i switch { 0 => deeds.Kills, 1 => deeds.Quests, 3 => deeds.Duels, _ => 0 };
+    }
 
     private int TasksGot => _tasksGot.Count;
 
@@ -140,7 +152,7 @@ public sealed class Ev7World(TestServerHost host) : ITestServerModule
     private void Claim(string what, int d, int i)
     {
         if (what == "l" && Open(d) && d >= 1 && d <= 7) _logins.Add(d);
-        else if (what == "t" && Open(d) && i >= 0 && i < TaskCount(d) && Progress(d, i) >= Goal(d, i)) _tasksGot.Add((d, i));
+        else if (what == "t" && Open(d) && i >= 0 && i < TaskCount(d) && Progress(d, i) >= Goal(i)) _tasksGot.Add((d, i));
         else if (what == "c" && Chests.Contains(d) && TasksGot >= d) _chestsGot.Add(d);
     }
 
@@ -181,7 +193,7 @@ public sealed class Ev7World(TestServerHost host) : ITestServerModule
             p.Gi.Rw.Add("Tiên Duyên ×" + d * 10);
             for (int i = 0; i < TaskCount(d); i++)
             {
-                int goal = Goal(d, i), got = Progress(d, i);
+                int goal = Goal(i), got = Progress(d, i);
                 uint st = !open ? 3u : _tasksGot.Contains((d, i)) ? 2u : got >= goal ? 1u : d < today ? 4u : 0u;
                 var t = new E7Task { T = Tasks[i], Pr = Math.Min(got, goal) + "/" + goal, St = st };
                 t.Rw.Add("Kinh nghiệm ×" + (i + 1) * 300);

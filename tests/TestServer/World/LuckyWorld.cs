@@ -9,7 +9,8 @@ namespace Quovan.TestServer.World;
 /// The lucky wheel behind the game socket: eight prize cells with their rates, tickets and the player's jade,
 /// spins of one or ten whose prizes follow a fixed pattern (each gives 5 to 100 points), a bonus every three
 /// spins, milestones on the points earned, a points shop with caps, ticket packs for jade and a pet waiting.
-/// Every applied action raises the revision; a refused one is answered unchanged. <see cref="DropActions"/>
+/// Every applied action raises the revision; a refused one is answered unchanged. Kept per character: the test
+/// account's has a pet waiting from an earlier spin, a newcomer's wheel has nothing waiting until it spins one. <see cref="DropActions"/>
 /// leaves action requests unanswered. Off until <see cref="Play"/>; <see cref="Reset"/> restores the start.
 /// </summary>
 public sealed class LuckyWorld(TestServerHost host) : ITestServerModule
@@ -41,11 +42,56 @@ public sealed class LuckyWorld(TestServerHost host) : ITestServerModule
         ("p1", "Gói nhỏ", 1, 10, "Đồng ×1.000"), ("p10", "Gói lớn", 10, 90, "Tiên Duyên ×50"),
     ];
 
+    /// <summary>One character's wheel, as of the world's last <see cref="Start"/>.</summary>
+    private sealed class State
+    {
+        public int Epoch = -1;
+        public int Rev, Tickets, Points, Earned, Spins, Bonus, BonusProgress, Ngoc, Pets;
+        public readonly HashSet<string> Claimed = new();
+        public readonly Dictionary<string, int> Bought = new();
+        public readonly List<int> Last = new();
+
+        public void Restart(bool fresh, int epoch)
+        {
+            Epoch = epoch;
+            Rev = 1;
+            Tickets = StartTickets;
+            Points = Earned = Spins = Bonus = BonusProgress = 0;
+            Ngoc = StartNgoc;
+            Pets = fresh ? 0 : 1;
+            Claimed.Clear();
+            Bought.Clear();
+            Last.Clear();
+        }
+    }
+
     private readonly Lock _lock = new();
-    private int _rev, _tickets, _points, _earned, _spins, _bonus, _bonusProgress, _ngoc, _pets;
-    private readonly HashSet<string> _claimed = new();
-    private readonly Dictionary<string, int> _bought = new();
-    private readonly List<int> _last = new();
+    private int _epoch;
+
+    /// <summary>The current character's wheel; started again after a <see cref="Start"/>.</summary>
+    private State S
+    {
+        get
+        {
+            var hero = host.Module<Roster>().Current;
+            var s = hero.Keep(static () => new State());
+            if (s.Epoch != _epoch) s.Restart(hero.Fresh, _epoch);
+            return s;
+        }
+    }
+
+    private ref int _rev => ref S.Rev;
+    private ref int _tickets => ref S.Tickets;
+    private ref int _points => ref S.Points;
+    private ref int _earned => ref S.Earned;
+    private ref int _spins => ref S.Spins;
+    private ref int _bonus => ref S.Bonus;
+    private ref int _bonusProgress => ref S.BonusProgress;
+    private ref int _ngoc => ref S.Ngoc;
+    private ref int _pets => ref S.Pets;
+    private HashSet<string> _claimed => S.Claimed;
+    private Dictionary<string, int> _bought => S.Bought;
+    private List<int> _last => S.Last;
 
     public bool Playing { get; private set; }
 
@@ -57,18 +103,9 @@ public sealed class LuckyWorld(TestServerHost host) : ITestServerModule
 
     public LuckyWorld Start()
     {
+        // Every character's wheel starts again when it is next asked for.
         lock (_lock)
-        {
-            _rev = 1;
-            _tickets = StartTickets;
-            _points = _earned = _spins = _bonus = _bonusProgress = 0;
-            _ngoc = StartNgoc;
-            _pets = 1;
-            _claimed.Clear();
-            _bought.Clear();
-            _last.Clear();
-        }
-
+            _epoch++;
         return this;
     }
 

@@ -157,6 +157,15 @@ public sealed class PartyWorld(TestServerHost host) : ITestServerModule
         PushSelf();
     }
 
+    /// <summary>"Hiệp Khách" takes his invitation back now, as when its countdown runs out.</summary>
+    public void Withdraw()
+    {
+        lock (_lock)
+            _inviteLeft = -1;
+
+        PushSelf();
+    }
+
     private void OnFrame(ReceivedFrame f)
     {
         if (!_playing) return;

@@ -100,7 +100,7 @@ public sealed class TowerWorld(TestServerHost host) : ITestServerModule
                     break;
                 case ClientMsg.OpOneofCase.TowerEnter:
                     int f = frame.Msg.TowerEnter.HasF ? (int)frame.Msg.TowerEnter.F : 0;
-                    if (f >= 1 && f <= Math.Min(s.Best + 1, Floors) && (_runOf == null || _runOf.Done != null))
+                    if (f >= 1 && f <= Math.Min(s.Best + 1, Floors) && (_runOf == null || !ReferenceEquals(_runOf, s) || _runOf.Done != null))
                     {
                         s.Bt = false;
                         s.Floor = f;
@@ -160,7 +160,8 @@ public sealed class TowerWorld(TestServerHost host) : ITestServerModule
         ServerMsg? snap;
         lock (_lock)
         {
-            if (_runOf is not { } s || s.Done != null && (DateTime.UtcNow - s.Start).TotalSeconds > 600) return;
+            // Only the character playing now is told of its run: another's run (one who signed in before) is none of its business.
+            if (_runOf is not { } s || !ReferenceEquals(s, Own) || s.Done != null && (DateTime.UtcNow - s.Start).TotalSeconds > 600) return;
             snap = RunSnap(s);
         }
 

@@ -150,8 +150,14 @@ public sealed class TreasureMapWorld(TestServerHost host) : ITestServerModule
     {
         var self = new Self { Tbdr = (uint)k.Rev, Tbdn = (uint)Near(k), Tbdd = k.DigFor != 0 ? (uint)Math.Max(1, (k.DigEnd - DateTime.UtcNow).TotalMilliseconds) : 0 };
         // The treasures lying in the village come again every minute, each for ninety seconds; the list is
-        // sent only when it is new, so the client's countdown runs on between records.
-        if (_marks == null || _ticks % 240 == 0)
+        // sent only when it is new, so the client's countdown runs on between records. They lie in the village
+        // alone: off it the list goes, and it is told again on the way back.
+        if (host.Module<GameModule>().LastMap != Content.TestWorld.StartMap)
+        {
+            if (_marks != null) self.Gone.Add(Self.TbdmFieldNumber);
+            _marks = null;
+        }
+        else if (_marks == null || _ticks % 240 == 0)
         {
             _marks = [new TbdMark { X = 700, N = "Rương Đồng", S = 90, C = 1 }, new TbdMark { X = 1900, N = "Rương Bạc", S = 90, C = 2 }];
             self.Tbdm.AddRange(_marks);

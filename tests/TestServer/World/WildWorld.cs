@@ -41,8 +41,8 @@ public sealed class WildWorld(TestServerHost host) : ITestServerModule
         public int LbN = 2;
         public readonly List<Note> Notes =
         [
-            new() { Id = "n1", By = "Lanh Nguyet", M = 0, T = 2, Tan = 4 },
-            new() { Id = "n2", By = "Hiep Khach", M = 2, Tan = 1, Da = true },
+            new() { Id = "n1", By = "Lãnh Nguyệt", M = 0, T = 2, Tan = 4 },
+            new() { Id = "n2", By = "Hiệp Khách", M = 2, Tan = 1, Da = true },
         ];
         public readonly List<(string Id, float X, string It, string N)> Bao = [("b1", 2350, "linh_thao", "Linh Thảo Dị Tượng"), ("b2", 1500, "linh_thach", "Linh Thạch Dị Tượng")];
         public string Thu = "";
@@ -58,7 +58,14 @@ public sealed class WildWorld(TestServerHost host) : ITestServerModule
     private bool _onSummit;
     private int _session;
     private TchSelf? _tch;
-    private DateTime _dtEnd = DateTime.UtcNow.AddSeconds(95);
+
+    /// <summary>When the phenomenon now counting down or showing is gone, on the world's clock; the kind last told.</summary>
+    private DateTime _dtEnd = DateTime.MinValue;
+
+    private string _dtTold = "";
+
+    /// <summary>How long a phenomenon counts down before it shows, and how long it shows.</summary>
+    public static readonly TimeSpan DtCountdown = TimeSpan.FromSeconds(35), DtShows = TimeSpan.FromSeconds(60);
     private Quovan.MapDef? _summit;
 
     // The map whose walk is played ("" when none), the ground it is played on, and the other maps walked as the
@@ -88,6 +95,8 @@ public sealed class WildWorld(TestServerHost host) : ITestServerModule
             _onSummit = false;
             _walkOn = "";
             _tch = null;
+            _dtEnd = DateTime.MinValue;
+            _dtTold = "";
         }
     }
 
@@ -307,12 +316,9 @@ public sealed class WildWorld(TestServerHost host) : ITestServerModule
                 _tch = null;
             }
 
-            // A phenomenon counts down to its showing, shows for a minute, then comes again.
-            if (DateTime.UtcNow >= _dtEnd)
-            {
-                _dtEnd = DateTime.UtcNow.AddSeconds(95);
-                _tch = null;
-            }
+            // A phenomenon counts down to its showing, shows for a minute, then comes again: the record is told
+            // again when the countdown ends, so the band turns to the showing then and not a cycle later.
+            if (DtKind() != _dtTold) _tch = null;
 
             snap = new Snapshot { Self = Record(k) };
             if (_ticks % StrikeEveryTicks == 0)
@@ -374,10 +380,20 @@ public sealed class WildWorld(TestServerHost host) : ITestServerModule
         lock (_lock) _toldCd = "\u0000";
     }
 
+    /// <summary>The phenomenon's kind now, on the world's clock ("sap" counting down, "mo" showing); a new one begins when the last is gone.</summary>
+    private string DtKind()
+    {
+        var now = host.Module<Pacing>().Now;
+        if (now >= _dtEnd) _dtEnd = now + DtCountdown + DtShows;
+        return now >= _dtEnd - DtShows ? "mo" : "sap";
+    }
+
     private TchSelf Phenomena(Kept k)
     {
-        var t = new TchSelf { Lbx = LampX, Lbn = k.LbN, Dt = "Dị tượng Lôi Trạch", Dtk = (DateTime.UtcNow - _dtEnd).TotalSeconds > -60 ? "mo" : "sap", Dtm = CultivationWorld.MapId, Dtb = "Lôi Linh Thạch", Bn = k.Bao.Count };
-        t.Dts = Math.Max(0, (_dtEnd - DateTime.UtcNow).TotalSeconds - (t.Dtk == "mo" ? 0 : 60));
+        string kind = DtKind();
+        _dtTold = kind;
+        var t = new TchSelf { Lbx = LampX, Lbn = k.LbN, Dt = "Dị tượng Lôi Trạch", Dtk = kind, Dtm = CultivationWorld.MapId, Dtb = "Lôi Linh Thạch", Bn = k.Bao.Count };
+        t.Dts = Math.Max(0, (_dtEnd - host.Module<Pacing>().Now - (kind == "mo" ? TimeSpan.Zero : DtShows)).TotalSeconds);
         foreach (var n in k.Notes) t.Lb.Add(new TchLb { Id = n.Id, By = n.By, M = n.M, T = n.T, Tan = n.Tan, Da = n.Da, Cua = n.Cua });
         t.Lbm.AddRange(Mau);
         t.Lbt.AddRange(Tu);

@@ -30,7 +30,10 @@ public sealed partial class GameClient
 
     public void OnKn(Dictionary<string, object?> d)
     {
-        KyNgo = ReadKn(d);
+        var v = ReadKn(d);
+        // Where an encounter befell the player reads as the place's name, not its id.
+        foreach (var o in v.cho) o.mapTen = MapName(o.map);
+        KyNgo = v;
         KyNgoSeq++;
     }
 

@@ -5,6 +5,10 @@ public sealed class KyNgoCho
 {
     public int seq;
     public string id = "", ten = "", text = "", a = "", b = "", map = "";
+
+    /// <summary>The place it befell the player, as shown: the map's name from the content tables when <see cref="map"/> is a map id.</summary>
+    public string mapTen = "";
+
     public bool hiem;
     public double at;
 }

@@ -212,7 +212,7 @@ partial class GameRenderer
         {
             if (cho!.map.Length > 0)
             {
-                UiText.Line(new Rect(x + 20, Y, W, 17), _knTxt.Of(cho, 0, 0, static (o, _) => L10n.Fmt("Gặp ở {0}", o.map)), Kieu(Sm, 11), KhungTron.NgaChuPhu, 9);
+                UiText.Line(new Rect(x + 20, Y, W, 17), _knTxt.Of(cho, 0, 0, static (o, _) => L10n.Fmt("Gặp ở {0}", o.mapTen.Length > 0 ? o.mapTen : o.map)), Kieu(Sm, 11), KhungTron.NgaChuPhu, 9);
                 Y += 20;
             }
 
@@ -362,7 +362,7 @@ partial class GameRenderer
                 KhungTron.VeVai(KhungTron.Vai.OChon, new Rect(0, Y, w, 64), 1, null);
                 KyNgoIcon(new Rect(10, Y + 12, 40, 40), 1);
                 UiText.Line(new Rect(58, Y + 10, w - 186, 21), _knTxt.Of(o, 5, 0, static (o, _) => o.hiem ? L10n.Fmt("{0} · hiếm", o.ten) : L10n.Raw(o.ten)), Kieu(LblB, 14), o.hiem ? KnHiemSo : InkDark, 10);
-                UiText.Line(new Rect(58, Y + 33, w - 186, 17), o.map.Length == 0 ? "Chưa chọn" : _knTxt.Of(o, 0, 0, static (o, _) => L10n.Fmt("Gặp ở {0}", o.map)), Kieu(Sm, 11), InkDim, 9);
+                UiText.Line(new Rect(58, Y + 33, w - 186, 17), o.map.Length == 0 ? "Chưa chọn" : _knTxt.Of(o, 0, 0, static (o, _) => L10n.Fmt("Gặp ở {0}", o.mapTen.Length > 0 ? o.mapTen : o.map)), Kieu(Sm, 11), InkDim, 9);
 
                 if (SheetButton(new Rect(w - 118, Y + 14, 108, 36), "Mở chuyện", false))
                 {

@@ -103,8 +103,10 @@ partial class GameRenderer
         m.Hien = HwVisibleOf(c);
         m.Ten = HwOTen;
         m.Icon = HwOIcon;
-        m.Chu = HwNutChu(c);
-        m.Huy = HwBadge(c);
+        // In the immortal body the tile is the underworld's door "U Minh" (it opens the underworld): its caption is the underworld's.
+        bool tien = CoiTienOf(c);
+        m.Chu = tien ? MgNutChu() : HwNutChu(c);
+        m.Huy = tien ? 0 : HwBadge(c);
     }
 
     /// <summary>Opens the sheet on its first tab with no modal, takes the current result as seen and asks at once.</summary>

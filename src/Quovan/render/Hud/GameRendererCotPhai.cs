@@ -494,6 +494,8 @@ partial class GameRenderer
             case 7: OpenKhaiMo(c); break;
             case 8: OpenLucky(c); break;
             case 9: OpenMoonSheet(c); break;
+            // In the immortal body the tile is "U Minh", the door of the underworld.
+            case 10 when CoiTienOf(c): OpenMg(c, 0); break;
             case 10: OpenHw(c); break;
             case 11: OpenCl(c); break;
             case 12: OpenTl(c); break;

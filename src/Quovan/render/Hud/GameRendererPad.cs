@@ -145,7 +145,8 @@ partial class GameRenderer
         c.ClassDefs.TryGetValue(cls, out var def);
         int gcdSpan = s.gcdSpan >= 1 ? s.gcdSpan : def?.cooldownMs ?? 0;
         VongHoi(atk, SelfView.MsLeft(s.gcd, s.gcdMs, c.RealNow), gcdSpan, false, 15, _cdChu[6]);
-        if (HoldPad(NutDanh, atk)) c.KeyAttack = true;
+        if (HoldPad(NutDanh, atk, out bool danh)) c.KeyAttack = true;
+        if (danh) c.Tap(GameClient.BitAttack);
 
         var ce = new Vector2(atk.X + side / 2, atk.Y + side / 2);
         Rect dan, linh;
@@ -378,7 +379,9 @@ partial class GameRenderer
         UiText.Line(new Rect(tx, y + 14, MathF.Max(8, x + 136 - tx), 24), text, Kieu(CtrB, 12), locked ? Gold : Parchment, 9);
         if (portal.tier > 0 || portal.kind == "exit")
             UiText.Shadowed(new Rect(x - 40, y - 11, 196, 16), portal.label, Kieu(SmB, 11, TextAnchor.MiddleCenter), locked ? Gold : Parchment, 8);
-        if (HoldPad(NutNguCanh, _ctxHudR)) c.KeyInteract = true;
+        // A click is one interaction, a hold holds the key.
+        if (HoldPad(NutNguCanh, _ctxHudR, out bool tap)) c.KeyInteract = true;
+        if (tap) c.Tap(GameClient.BitInteract);
         return null;
     }
 

@@ -84,7 +84,7 @@ partial class GameRenderer
                     _joyNgon = NgonJoy;
                 }
 
-                int slot = usable && !_pops.Covers(g) ? NutTai(g.X, g.Y) : -1;
+                int slot = usable && !_pops.OnScreen(g) ? NutTai(g.X, g.Y) : -1;
                 if (OnAccountMenu(t.Position)) own = NgonBo;
                 else if (slot >= 0 && NutCoNgon(slot)) own = NgonBo;
                 // A finger is held to the tap rule like any press: the second tap of a double tap whose first
@@ -244,14 +244,26 @@ partial class GameRenderer
     }
 
     /// <summary>A pad hold button: true while the mouse or a finger holds it.</summary>
-    internal bool HoldPad(int slot, Rect r)
+    internal bool HoldPad(int slot, Rect r) => HoldPad(slot, r, out _);
+
+    /// <summary>
+    /// A pad hold button: true while the mouse or a finger holds it; <paramref name="pressed"/> when a press went
+    /// down on it in this pass (the mouse's) or this frame (a finger's), so a click released before anyone saw it
+    /// held still counts once.
+    /// </summary>
+    internal bool HoldPad(int slot, Rect r, out bool pressed)
     {
         PadNoiDung.Text = "";
         PadNoiDung.Tooltip = "";
-        bool held = GUI.RepeatButton(r, PadNoiDung, GUI.G.NoStyle) && !TouchScroll.Swallow;
+        var g = GUI.G;
+        bool down = g.CurrentEvent.Type == EventType.MouseDown;
+        bool held = GUI.RepeatButton(r, PadNoiDung, g.NoStyle) && !TouchScroll.Swallow;
+        // The button took the press (the tap rule lets a press it refuses go, with no control holding it).
+        bool took = down && g.CurrentEvent.Type == EventType.Used && g.HotControl != 0 && GUI.enabled && !TouchScroll.Swallow;
         GhiNut(slot, r);
         bool on = _chamMode ? GUI.enabled && _ngonGiu[slot] : held;
-        if (on) _padChamLuc = Host.Time.UnscaledTime;
+        pressed = _chamMode ? GUI.enabled && NutSong(slot) && _ngonBam[slot] : took;
+        if (on || pressed) _padChamLuc = Host.Time.UnscaledTime;
         return on;
     }
 

@@ -1,0 +1,146 @@
+using System.Globalization;
+using Quovan.Tests.App;
+using Quovan.Tests.Auth;
+using Quovan.TestServer.Account;
+using Quovan.TestServer.World;
+
+namespace Quovan.Tests.World;
+
+/// <summary>A new character, just made, in the whole local world.</summary>
+public sealed class NewcomerRig : IAsyncLifetime
+{
+    internal AccountRig Rig { get; private set; } = null!;
+
+    public async Task InitializeAsync()
+    {
+        Rig = await AccountRig.StartAsync();
+        try
+        {
+            LocalWorld.Play(Rig.Server);
+            await Rig.NewCharacterAsync("moi_den", "Mới Đến");
+        }
+        catch
+        {
+            await Rig.DisposeAsync();
+            throw;
+        }
+    }
+
+    public async Task DisposeAsync() => await Rig.DisposeAsync();
+}
+
+/// <summary>
+/// The figures a new character reads in the local world are its own and the machine's: the check-in's day is the
+/// clock's, its duels, kills and the wheel's prizes count only what it did, and nothing of a character who played
+/// before it (a run, a duel) comes to it.
+/// </summary>
+[Collection(BootCollection.Name)]
+[Trait("Feature", "World")]
+public sealed class NewcomerFiguresRoadTests(NewcomerRig fx) : IClassFixture<NewcomerRig>
+{
+    [Fact]
+    public async Task TheCheckIn_StandsOnTheClocksDayOfTheClocksMonth()
+    {
+        var rig = fx.Rig;
+        var c = rig.Client;
+        var before = c.Daily;
+        c.SendDailyView();
+        Assert.True(await rig.Until(x => x.Daily != null && !ReferenceEquals(x.Daily, before)), "no calendar came");
+        var now = DateTime.Now;
+        var d = c.Daily!;
+        Assert.Equal((now.ToString("yyyy-MM", CultureInfo.InvariantCulture), now.Day, DateTime.DaysInMonth(now.Year, now.Month)), (d.month, d.today, d.days.Count));
+        Assert.Equal(((int)new DateTime(now.Year, now.Month, 1).DayOfWeek + 6) % 7, d.offset);
+        Assert.Equal("today", d.days[now.Day - 1].state);
+    }
+
+    [Fact]
+    public async Task TheArena_ShowsNoDuelsForACharacterThatFoughtNone()
+    {
+        var rig = fx.Rig;
+        var c = rig.Client;
+        c.SendArena();
+        Assert.True(await rig.Until(x => x.Arena != null), "no arena came");
+        Assert.Equal((0, 0, 0), (c.Arena!.wins, c.Arena.losses, c.Arena.hist.Count));
+    }
+
+    [Fact]
+    public async Task TheSevenDayKillTask_AsksTwentyAndCountsTheCharactersOwnKills()
+    {
+        var rig = fx.Rig;
+        var c = rig.Client;
+        int seq = c.Ev7Seq;
+        c.SendEv7();
+        Assert.True(await rig.Until(x => x.Ev7Seq > seq), "no event came");
+        Ev7Item Kill(GameClient x) => x.Ev7!.pages[x.Ev7.day - 1].tasks.Single(t => t.title == "Diệt 20 quái");
+        int killed = Deeds.Of(rig.Server.Module<Roster>().Current).Kills;
+        Assert.Equal((killed + "/20", 0), (Kill(c).progress, Kill(c).st));
+
+        for (int i = 0; i < 3; i++)
+        {
+            await ImmortalRoad.PressAsync(rig, static (x, on) => x.KeyAttack = on);
+            await Task.Delay(320);
+        }
+
+        Assert.True(await rig.Until(_ => Deeds.Of(rig.Server.Module<Roster>().Current).Kills >= killed + 3), "the swings felled nothing");
+        int felled = Deeds.Of(rig.Server.Module<Roster>().Current).Kills;
+        seq = c.Ev7Seq;
+        c.SendEv7();
+        Assert.True(await rig.Until(x => x.Ev7Seq > seq), "no event came");
+        Assert.Equal(felled + "/20", Kill(c).progress);
+    }
+
+    [Fact]
+    public async Task TheWheel_HasAPetWaitingOnlyOnceASpinLandedOnIt()
+    {
+        var rig = fx.Rig;
+        var c = rig.Client;
+        c.SendLuckyView();
+        Assert.True(await rig.Until(x => x.Lucky != null), "no wheel came");
+        Assert.Equal((0, 0), (c.Lucky!.spins, c.Lucky.pets.Count));
+
+        // Ten spins: the eighth lands on the pet's cell.
+        c.SendLucky("spin", "", 10);
+        Assert.True(await rig.Until(x => x.Lucky!.spins == 10), "the spins were not answered");
+        Assert.Equal(1, c.Lucky!.pets.Single().count);
+    }
+}
+
+/// <summary>What one character left running in the local world never comes to the next who signs in there.</summary>
+[Collection(BootCollection.Name)]
+[Trait("Feature", "World")]
+public sealed class NextCharacterRoadTests
+{
+    [Fact]
+    public async Task ATowerRunAndADuelOfTheCharacterBefore_NeverShowTheirResultsToTheNext()
+    {
+        await using var rig = await AccountRig.StartAsync();
+        LocalWorld.Play(rig.Server);
+        rig.Server.Module<TowerWorld>().Speed = 200;
+        rig.Server.Module<ArenaWorld>().Speed = 200;
+        var c = rig.Client;
+        c.ZelvixSignIn(false, AccountModule.DefaultUser, AccountModule.DefaultPassword);
+        Assert.True(await rig.Until(x => x.Joined), "the test account did not join: " + c.AuthError);
+
+        // The test account's character enters a tower floor and a duel and leaves both decided, unleft.
+        c.SendTowerEnter(1);
+        Assert.True(await rig.Until(x => x.TowerNow?.done != null), "the run was not decided");
+        c.SendArenaFight("a20");
+        Assert.True(await rig.Until(x => x.ArenaNow?.done != null), "the duel was not decided");
+
+        c.Logout();
+        Assert.True(await rig.Until(x => !x.Joined && !x.HasZelvixSession && !x.Connecting));
+        await rig.NewCharacterAsync("ke_sau", "Kẻ Sau");
+
+        // The worlds tell a run ten times a second: thirty of their ticks bring the new character nothing.
+        for (int i = 0; i < 30; i++)
+        {
+            await Task.Delay(100);
+            rig.Game.Frames(2);
+            Assert.True(c.TowerNow == null && c.ArenaNow == null, "the character before's run or duel came to the new character");
+        }
+
+        Assert.Equal((null, null), (c.TowerNow, c.ArenaNow));
+        Assert.False(rig.R._showTower, "the tower sheet opened on a run the new character never started");
+        Assert.False(rig.Drew("THẮNG") || rig.Drew("THUA"), "a duel's card shows");
+    }
+}
