@@ -5,7 +5,8 @@ namespace Quovan.Bench;
 
 /// <summary>
 /// A joined client and its renderer on a scratch headless host, with no server: the scene is filled in by
-/// hand and the frames are run past the start-up loads (they fail) and every first use before measuring.
+/// hand and the frames are run past the start-up loads (the asset server has none of the files) and every
+/// first use before measuring.
 /// </summary>
 public abstract class JoinedBench : IDisposable
 {
@@ -18,6 +19,7 @@ public abstract class JoinedBench : IDisposable
         {
             o.Width = width;
             o.Height = height;
+            o.HttpHandler = new MissingAssets();
         });
         GUI.Bind(Scratch.Host);
         var root = Scratch.Host.CreateObject("QuovanOnline");

@@ -6,6 +6,12 @@ public static class Program
 {
     public static void Main(string[] args)
     {
+        if (args.Length > 0 && args[0] == "--empty-window")
+        {
+            Environment.ExitCode = EmptyWindow.Run();
+            return;
+        }
+
         if (args.Length > 0 && args[0] == "--window")
         {
             WindowRun.Run();

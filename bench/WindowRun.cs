@@ -1,5 +1,6 @@
 using System.Globalization;
 using Quovan.Engine;
+using Quovan.TestServer.World;
 
 namespace Quovan.Bench;
 

@@ -66,31 +66,71 @@ qv_need_dotnet() {
 # libxtst6: the window tests click and type through the X test extension.
 QV_WINDOW_LIBS=(libgl1 libglx-mesa0 libgl1-mesa-dri libx11-6 libxrandr2 libxi6 libxcursor1 libxinerama1 libxtst6)
 
-# qv_build_once PROJECT OUTPUT...: builds PROJECT unless every OUTPUT exists and no source of the game, the
-# engine, the SDK, the test server, the fonts or the build settings changed since the last build made here
-# (an unchanged tree then starts without MSBuild's seconds of checking). QV_PLAY_BUILD=0 never builds.
+# qv_fresh STAMP OUTPUT...: whether every OUTPUT exists and no source of the game, the engine, the SDK, the test
+# server, the fonts or the build settings changed since STAMP was written (an unchanged tree then starts without
+# MSBuild's seconds of checking).
+qv_fresh() {
+    local stamp="$1" out
+    shift
+    [ -f "$stamp" ] || return 1
+    for out in "$@"; do
+        [ -f "$out" ] || return 1
+    done
+    [ -z "$(find "$QV_ROOT/src" "$QV_ROOT/tests/TestServer" "$QV_ROOT/assets" \
+        \( -name bin -o -name obj \) -prune -o -type f -newer "$stamp" -print -quit 2>/dev/null)" ] \
+        && [ -z "$(find "$QV_ROOT" -maxdepth 1 -type f -newer "$stamp" -print -quit)" ]
+}
+
+# qv_stamped STAMP COMMAND...: runs COMMAND, then writes STAMP with the time COMMAND began, so a file saved while it
+# ran counts as changed.
+qv_stamped() {
+    local stamp="$1" started
+    shift
+    started="$(mktemp "$QV_ARTIFACTS/.build-XXXXXX" 2>/dev/null || { mkdir -p "$QV_ARTIFACTS" && mktemp "$QV_ARTIFACTS/.build-XXXXXX"; })"
+    if "$@"; then
+        mv "$started" "$stamp"
+    else
+        local status=$?
+        rm -f "$started"
+        return "$status"
+    fi
+}
+
+qv_stamp_of() { printf '%s/.built-%s' "$QV_ARTIFACTS" "$(printf '%s' "$1" | tr '/.' '__')"; }
+
+# qv_build_once PROJECT OUTPUT...: builds PROJECT unless every OUTPUT exists and no source changed since the last
+# build made here (see qv_fresh). QV_PLAY_BUILD=0 never builds.
 qv_build_once() {
-    local project="$1" out
+    local project="$1"
     shift
     if [ "${QV_PLAY_BUILD:-1}" = 0 ]; then
         return 0
     fi
-    local stamp="$QV_ARTIFACTS/.built-$(printf '%s' "$project" | tr '/.' '__')"
-    local fresh=1
-    [ -f "$stamp" ] || fresh=0
-    for out in "$@"; do
-        [ -f "$out" ] || fresh=0
-    done
-    if [ "$fresh" = 1 ] && [ -z "$(find "$QV_ROOT/src" "$QV_ROOT/tests/TestServer" "$QV_ROOT/assets" \
-        \( -name bin -o -name obj \) -prune -o -type f -newer "$stamp" -print -quit 2>/dev/null)" ] \
-        && [ -z "$(find "$QV_ROOT" -maxdepth 1 -type f -newer "$stamp" -print -quit)" ]; then
+    if qv_fresh "$(qv_stamp_of "$project")" "$@"; then
         qv_log "build up to date"
         return 0
     fi
     qv_step "building"
-    local started
-    started="$(mktemp "$QV_ARTIFACTS/.build-XXXXXX" 2>/dev/null || { mkdir -p "$QV_ARTIFACTS" && mktemp "$QV_ARTIFACTS/.build-XXXXXX"; })"
-    dotnet build "$QV_ROOT/$project" --artifacts-path "$QV_ARTIFACTS" -nologo -clp:ErrorsOnly -v:q
-    # Stamped with the time the build began, so a file saved during the build counts as changed.
-    mv "$started" "$stamp"
+    qv_stamped "$(qv_stamp_of "$project")" dotnet build "$QV_ROOT/$project" --artifacts-path "$QV_ARTIFACTS" -nologo -clp:ErrorsOnly -v:q
+}
+
+# qv_ready_to_run_once PROJECT FOLDER: publishes PROJECT into FOLDER as an optimised ReadyToRun build (its code
+# compiled ahead of time, so a start compiles little of it), unless that build is as fresh as the sources (see
+# qv_fresh). The first one fetches the ahead-of-time compiler from NuGet. Succeeds only when FOLDER is fresh:
+# a failure is logged, not fatal, and the caller runs the plain build instead. QV_PLAY_BUILD=0 never builds.
+qv_ready_to_run_once() {
+    local project="$1" folder="$2" stamp
+    stamp="$(qv_stamp_of "$project-readytorun")"
+    local main="$folder/$(basename "$project" .csproj).dll"
+    if [ "${QV_PLAY_BUILD:-1}" = 0 ] || qv_fresh "$stamp" "$main"; then
+        qv_fresh "$stamp" "$main"
+        return
+    fi
+    qv_step "building the ReadyToRun game (quicker start)"
+    # Its own output path, so the plain build's output and incremental state are left alone.
+    if ! qv_stamped "$stamp" dotnet publish "$QV_ROOT/$project" -c Release --use-current-runtime --self-contained false \
+        -p:PublishReadyToRun=true --artifacts-path "$QV_ARTIFACTS" -o "$folder" -nologo -clp:ErrorsOnly -v:q; then
+        qv_log "the ReadyToRun build failed: running the plain build"
+        return 1
+    fi
 }

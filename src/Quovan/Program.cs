@@ -10,9 +10,11 @@ public static class Program
     /// </summary>
     public static int Main(string[] args)
     {
-        // The wire schema builds on a worker while the window opens and the title page draws.
+        // The wire schema builds on a worker while the window opens and the title page draws; the English table
+        // and the title page's painted art are made on workers too.
         PbWire.WarmInBackground();
         AuthArt.TitleInBackground();
+        L10n.WarmInBackground();
         bool headless = false;
         var gameArgs = new List<string>(args.Length);
         foreach (var a in args)

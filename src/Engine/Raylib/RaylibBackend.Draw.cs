@@ -70,7 +70,7 @@ internal sealed partial class RaylibBackend
         }
 
         _text!.Flush();
-        _textures.RefreshMipmaps();
+        _textures.RefreshMipmaps(_host.Time.FrameCount);
         if (_host.Atlas is { } atlas && _textures.Page(atlas.White.Page) is { Id: not 0 } page)
         {
             // Rectangles, frames and rounded boxes sample the page's white block, so they batch with pictures and text.

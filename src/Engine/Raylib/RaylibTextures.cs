@@ -15,6 +15,17 @@ internal sealed class RaylibTextures : ITextureBackend
     private bool[] _staleMips = [];
     private AtlasPages? _atlas;
 
+    /// <summary>
+    /// The frame from which mipmaps are built. The first mipmap build of a process is slow on a software GL
+    /// (Mesa spends about 0.2 s setting it up, whatever the texture's size), and the start-up pictures would pay it
+    /// before the first frame: pages and mipmapped textures made before this frame are drawn with linear filtering
+    /// and get their mipmaps in this frame.
+    /// </summary>
+    public const int MipmapsFromFrame = 30;
+
+    private bool _mipsDue;
+    private readonly List<Texture> _mipsLater = new();
+
     public bool WindowOpen { get; set; }
 
     public void UseAtlas(AtlasPages pages) => _atlas = pages;
@@ -41,9 +52,8 @@ internal sealed class RaylibTextures : ITextureBackend
                 RL.UnloadImage(image);
             }
 
-            RL.GenTextureMipmaps(ref tex);
-            RL.SetTextureFilter(tex, TextureFilter.Trilinear);
             RL.SetTextureWrap(tex, TextureWrap.Clamp);
+            MipPage(page);
             if (_atlas != null && _atlas.White.Page == page)
             {
                 var w = _atlas.White;
@@ -76,17 +86,56 @@ internal sealed class RaylibTextures : ITextureBackend
         _staleMips[page - 1] = true;
     }
 
-    /// <summary>Rebuilds the mipmaps of the pages pictures landed in since the last frame (once a frame at most).</summary>
-    public void RefreshMipmaps()
+    /// <summary>
+    /// Rebuilds the mipmaps of the pages pictures landed in since the last frame (once a frame at most); from
+    /// <see cref="MipmapsFromFrame"/> on, and in that frame also those of the pictures made before it.
+    /// </summary>
+    public void RefreshMipmaps(int frame)
     {
+        if (!_mipsDue)
+        {
+            if (frame < MipmapsFromFrame)
+            {
+                return;
+            }
+
+            _mipsDue = true;
+            foreach (var texture in _mipsLater)
+            {
+                if (texture.Slot.IsEmpty && TryGet(texture, out var tex) && tex.Mipmaps <= 1)
+                {
+                    RL.GenTextureMipmaps(ref tex);
+                    texture.BackendHandle = tex;
+                    ApplyParams(texture);
+                }
+            }
+
+            _mipsLater.Clear();
+        }
+
         for (int i = 0; i < _staleMips.Length; i++)
         {
             if (_staleMips[i] && _pages[i].Id != 0)
             {
-                RL.GenTextureMipmaps(ref _pages[i]);
-                _staleMips[i] = false;
+                MipPage(i + 1);
             }
         }
+    }
+
+    // A page samples its mipmaps once it has them; until then (the first frames) it is filtered linearly.
+    private void MipPage(int page)
+    {
+        ref var tex = ref _pages[page - 1];
+        if (!_mipsDue)
+        {
+            _staleMips[page - 1] = true;
+            RL.SetTextureFilter(tex, TextureFilter.Bilinear);
+            return;
+        }
+
+        RL.GenTextureMipmaps(ref tex);
+        RL.SetTextureFilter(tex, TextureFilter.Trilinear);
+        _staleMips[page - 1] = false;
     }
 
     public void UnloadPages()
@@ -101,7 +150,11 @@ internal sealed class RaylibTextures : ITextureBackend
 
         _pages = [];
         _staleMips = [];
+        _mipsLater.Clear();
     }
+
+    /// <summary>The mipmap levels the GPU copy of a texture has (1 without mipmaps), or 0 when it has none.</summary>
+    internal static int MipLevels(Texture t) => TryGet(t, out var tex) ? tex.Mipmaps : 0;
 
     public static bool TryGet(Texture t, out Texture2D tex)
     {
@@ -160,9 +213,13 @@ internal sealed class RaylibTextures : ITextureBackend
             }
 
             var tex = RL.LoadTextureFromImage(image);
-            if (texture.HasMipmaps)
+            if (texture.HasMipmaps && _mipsDue)
             {
                 RL.GenTextureMipmaps(ref tex);
+            }
+            else if (texture.HasMipmaps)
+            {
+                _mipsLater.Add(texture);
             }
 
             texture.BackendHandle = tex;
@@ -243,7 +300,8 @@ internal sealed class RaylibTextures : ITextureBackend
         var filter = texture.Filter switch
         {
             FilterMode.Point => TextureFilter.Point,
-            FilterMode.Trilinear when texture.HasMipmaps => TextureFilter.Trilinear,
+            // Until its mipmaps are built (the first frames) a mipmapped texture is filtered linearly.
+            FilterMode.Trilinear when texture.HasMipmaps && tex.Mipmaps > 1 => TextureFilter.Trilinear,
             _ => TextureFilter.Bilinear,
         };
         if (texture.AnisoLevel >= 16)

@@ -14,20 +14,31 @@ internal sealed class TextLayout
 
     public TextLayout(Font font, string text, int size, float wrapWidth)
     {
+        Lay(font, text, size, wrapWidth);
+    }
+
+    public Font Font { get; private set; } = null!;
+
+    public string Text { get; private set; } = "";
+
+    public int FontSize { get; private set; }
+
+    public float WrapWidth { get; private set; }
+
+    /// <summary>
+    /// Lays out another text in this layout's arrays: a layout dropped from the cache is taken again for the next
+    /// new text, so a text laid out again (a figure that changed, a label back after a while) needs no new arrays.
+    /// </summary>
+    internal void Lay(Font font, string text, int size, float wrapWidth)
+    {
         Font = font;
         Text = text;
         FontSize = size;
         WrapWidth = wrapWidth;
+        LineCount = 0;
+        GlyphCount = 0;
         Build();
     }
-
-    public Font Font { get; }
-
-    public string Text { get; }
-
-    public int FontSize { get; }
-
-    public float WrapWidth { get; }
 
     /// <summary>Widest line (whole pixels) by the lines' height, as <see cref="TextMetrics.Measure"/> gives it.</summary>
     public Vector2 Size { get; private set; }
@@ -130,7 +141,9 @@ internal sealed class TextLayout
 /// <summary>
 /// Layouts of the text drawn recently, found by the text's identity, font, size and wrap width.
 /// Strings drawn every frame are the same objects (the GUI does not allocate per frame), so a
-/// lookup costs a hash of a reference; layouts not asked for in a while are dropped.
+/// lookup costs a hash of a reference; layouts not asked for in a while are dropped, and a dropped
+/// layout lays out the next new text in its own arrays. Nothing holds a layout past the frame it was
+/// asked for in, so one dropped at the end of a frame is free for the next.
 /// </summary>
 internal sealed class TextLayouts
 {
@@ -139,11 +152,18 @@ internal sealed class TextLayouts
     // Text built anew each frame would pile up between sweeps; past this many the cache starts over.
     private const int MaxLayouts = 8192;
 
+    // Dropped layouts kept for new texts; past this many the rest go to the collector.
+    private const int MaxSpare = 512;
+
     private readonly Dictionary<Key, TextLayout> _map = new(KeyComparer.Instance);
     private readonly List<Key> _stale = new();
+    private readonly Stack<TextLayout> _spare = new();
     private int _frame;
 
     public int Count => _map.Count;
+
+    /// <summary>Dropped layouts waiting for a new text.</summary>
+    internal int Spare => _spare.Count;
 
     public TextLayout Get(Font font, string text, int size, float wrapWidth)
     {
@@ -152,15 +172,41 @@ internal sealed class TextLayouts
         {
             if (_map.Count >= MaxLayouts)
             {
+                // Layouts of this frame may still be held by whoever asked for them: only older ones are taken again.
+                foreach (var old in _map.Values)
+                {
+                    if (old.LastUsed != _frame)
+                    {
+                        Keep(old);
+                    }
+                }
+
                 _map.Clear();
             }
 
-            layout = new TextLayout(font, text, size, wrapWidth);
+            if (_spare.TryPop(out var spare))
+            {
+                spare.Lay(font, text, size, wrapWidth);
+                layout = spare;
+            }
+            else
+            {
+                layout = new TextLayout(font, text, size, wrapWidth);
+            }
+
             _map[key] = layout;
         }
 
         layout.LastUsed = _frame;
         return layout;
+    }
+
+    private void Keep(TextLayout layout)
+    {
+        if (_spare.Count < MaxSpare)
+        {
+            _spare.Push(layout);
+        }
     }
 
     /// <summary>Ends a frame; every so often drops what has not been asked for lately.</summary>
@@ -182,7 +228,10 @@ internal sealed class TextLayouts
 
         foreach (var key in _stale)
         {
-            _map.Remove(key);
+            if (_map.Remove(key, out var layout))
+            {
+                Keep(layout);
+            }
         }
 
         _stale.Clear();

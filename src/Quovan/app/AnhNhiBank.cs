@@ -63,7 +63,7 @@ public static class AnhNhiBank
         {
             _dangBang = false;
             _thieu = true;
-            _batLai = Preload.Host.Time.RealtimeSinceStartup + FrameBank.RetryPause;
+            _batLai = FrameBank.RetryAt(req, Preload.Host.Time.RealtimeSinceStartup);
             Preload.Host.Log.Warn("[Quovan] anh nhi: không có anh-nhi.json (" + req.Code + ")");
         });
 

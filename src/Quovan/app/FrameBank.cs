@@ -13,6 +13,13 @@ internal static class FrameBank
     /// <summary>Seconds a failed lazy picture waits before a later request may try it again.</summary>
     internal const double RetryPause = 30;
 
+    /// <summary>
+    /// When a failed manifest may be asked for again: after the pause, or never in this run when the server answered
+    /// that it has no such file (a new run starts the banks afresh). Every retry is a download with its buffers and
+    /// timer, so a file that is not there is not fetched again and again while the game runs.
+    /// </summary>
+    internal static double RetryAt(AssetReq req, double now) => req.Code is 404 or 410 ? double.PositiveInfinity : now + RetryPause;
+
     /// <summary>A runner that can still run routines.</summary>
     internal static bool Alive(Component? runner) => runner != null && !runner.Owner.IsDestroyed;
 

@@ -70,6 +70,7 @@ internal sealed class GridSheets(string dir, string manifest, string tag)
     /// <summary>
     /// Starts the manifest load unless it runs or is in. After a failed or unreadable manifest the next try
     /// waits a pause: the renderer calls this every frame, and a missing file must not be asked for every frame.
+    /// A manifest the server does not have is not asked for again in this run.
     /// </summary>
     public void Daz(Component? runner)
     {
@@ -96,7 +97,7 @@ internal sealed class GridSheets(string dir, string manifest, string tag)
         }, req =>
         {
             _dangBang = false;
-            _batLai = Preload.Host.Time.RealtimeSinceStartup + FrameBank.RetryPause;
+            _batLai = FrameBank.RetryAt(req, Preload.Host.Time.RealtimeSinceStartup);
             Preload.Host.Log.Warn("[Quovan] " + tag + ": không có " + manifest + " (" + req.Code + ")");
         });
 

@@ -66,6 +66,9 @@ public static partial class PbWire
         public readonly int[] Ents, Gone;
         public readonly OneofDescriptor? EvCase;
 
+        /// <summary>The shape of each section's entity type, looked up once instead of once per entity.</summary>
+        public readonly Shape?[] EntShapes;
+
         private SnapShape(MessageDescriptor desc)
         {
             Snap = Shape.Of(desc);
@@ -73,6 +76,7 @@ public static partial class PbWire
             T = At("t"); Now = At("now"); Map = At("map"); Ack = At("ack"); Self = At("self"); Ev = At("ev");
             Ents = Array.ConvertAll(Sections, s => At(s));
             Gone = Array.ConvertAll(Sections, s => At(s + "_gone"));
+            EntShapes = Array.ConvertAll(Ents, i => i >= 0 ? Shape.Of(Snap.FieldAt(i).MessageType) : null);
             EvCase = Ev >= 0 ? desc.FindFieldByName("ev").MessageType.Oneofs.FirstOrDefault() : null;
         }
 
@@ -120,10 +124,10 @@ public static partial class PbWire
             if (sh.Ents[i] >= 0)
             {
                 var ents = (IList)snap.Get(s, sh.Ents[i])!;
+                var entShape = sh.EntShapes[i]!;
                 for (int j = 0; j < ents.Count; j++)
                 {
                     var ent = (IMessage)ents[j]!;
-                    var entShape = Shape.Of(ent.Descriptor);
                     string id = entShape.Id >= 0 ? (string)entShape.Get(ent, entShape.Id)! : "";
                     if (!Admit(st, i, table, id, out int at)) continue;
                     var rec = at >= 0 ? new Dictionary<string, object?>(table.GetAt(at).Value) : new Dictionary<string, object?>();

@@ -20,14 +20,34 @@ public static partial class L10n
     private static bool _picked;
     private static bool _loaded;
 
-    private static readonly Dictionary<string, string> _exact = new(StringComparer.Ordinal);
-    private static readonly Dictionary<string, string> _lower = new(StringComparer.Ordinal);
-    private static readonly HashSet<string> _outputs = new(StringComparer.Ordinal);
-    // Texts without Vietnamese letters that the table holds, in any case: "XEM" is looked up as "Xem" is.
-    private static readonly HashSet<string> _ascii = new(StringComparer.OrdinalIgnoreCase);
-    private static readonly Dictionary<string, NumTpl> _num = new(StringComparer.Ordinal);
-    private static readonly Dictionary<char, List<Tpl>> _tplByFirst = new();
-    private static readonly List<Tpl> _tplSlotFirst = new();
+    /// <summary>The English table read from its text: exact texts, number templates and text templates.</summary>
+    private sealed class Table
+    {
+        public readonly Dictionary<string, string> Exact = new(StringComparer.Ordinal);
+        public readonly Dictionary<string, string> Lower = new(StringComparer.Ordinal);
+        public readonly HashSet<string> Outputs = new(StringComparer.Ordinal);
+        // Texts without Vietnamese letters that the table holds, in any case: "XEM" is looked up as "Xem" is.
+        public readonly HashSet<string> Ascii = new(StringComparer.OrdinalIgnoreCase);
+        public readonly Dictionary<string, NumTpl> Num = new(StringComparer.Ordinal);
+        public readonly Dictionary<char, List<Tpl>> TplByFirst = new();
+        public readonly List<Tpl> TplSlotFirst = new();
+    }
+
+    private static Table _table = new();
+
+    // The table a worker thread is reading into (see WarmInBackground); every other thread uses the game's.
+    [ThreadStatic]
+    private static Table? t_reading;
+
+    private static Table Tables => t_reading ?? _table;
+
+    private static Dictionary<string, string> _exact => Tables.Exact;
+    private static Dictionary<string, string> _lower => Tables.Lower;
+    private static HashSet<string> _outputs => Tables.Outputs;
+    private static HashSet<string> _ascii => Tables.Ascii;
+    private static Dictionary<string, NumTpl> _num => Tables.Num;
+    private static Dictionary<char, List<Tpl>> _tplByFirst => Tables.TplByFirst;
+    private static List<Tpl> _tplSlotFirst => Tables.TplSlotFirst;
     private static readonly Dictionary<string, string> _cache = new(StringComparer.Ordinal);
     private static readonly HashSet<string> _missed = new(StringComparer.Ordinal);
     private static int _errLogged;
@@ -246,31 +266,73 @@ public static partial class L10n
 
     // ---- the table
 
+    private static Task<Table?>? _warm;
+
+    /// <summary>
+    /// Reads the English table on a worker thread, once, into a table of its own: the game starts it before its
+    /// window opens, so a first frame in English finds the table read. When the table is needed before the worker
+    /// is done, the main thread reads it itself rather than wait.
+    /// </summary>
+    public static Task WarmInBackground() => _warm ??= Task.Run(static () =>
+    {
+        var text = ReadResource();
+        if (text == null) return null;
+        var table = new Table();
+        t_reading = table;
+        try
+        {
+            Load(text);
+        }
+        finally
+        {
+            t_reading = null;
+        }
+
+        return table;
+    });
+
     private static void EnsureLoaded()
     {
         if (_loaded) return;
         _loaded = true;
         var started = Now();
-        string? text;
+        bool read;
+        Table? warmed = null;
         try
         {
-            text = (_resource ?? ReadResource)();
+            if (_resource == null && _warm is { IsCompletedSuccessfully: true } warm && warm.GetAwaiter().GetResult() is { } table)
+            {
+                _table = warmed = table;
+                read = true;
+            }
+            else
+            {
+                read = LoadNow();
+            }
         }
         catch (Exception e)
         {
             Warn("[Quovan] l10n: " + e.Message);
-            text = null;
+            read = false;
         }
 
-        if (text == null)
+        if (!read)
         {
             Warn("[Quovan] thiếu Resources/L10n/en");
             return;
         }
 
-        Load(text);
         var ms = (int)Math.Round((Now() - started) * 1000f);
-        Info("[Quovan] l10n en: " + _exact.Count + " mục, " + _num.Count + " khuôn số, " + CountFirst() + " khuôn chữ, " + ms + " ms");
+        Info("[Quovan] l10n en: " + _exact.Count + " mục, " + _num.Count + " khuôn số, " + CountFirst() + " khuôn chữ, " + ms + " ms"
+            + (ReferenceEquals(_table, warmed) ? ", đọc sẵn" : ""));
+    }
+
+    private static bool LoadNow()
+    {
+        var text = (_resource ?? ReadResource)();
+        if (text == null) return false;
+        Load(text);
+        return true;
     }
 
     private static string? ReadResource()
@@ -553,18 +615,13 @@ public static partial class L10n
     /// <summary>Forgets every choice, table and cache; the next use picks and loads again from <paramref name="resource"/>.</summary>
     internal static void ResetForTests(EngineHost? host, Func<string?>? resource)
     {
+        _warm = null;
         _host = host;
         _resource = resource;
         _lang = AuthText.Lang.Vi;
         _picked = false;
         _loaded = false;
-        _exact.Clear();
-        _lower.Clear();
-        _outputs.Clear();
-        _ascii.Clear();
-        _num.Clear();
-        _tplByFirst.Clear();
-        _tplSlotFirst.Clear();
+        _table = new Table();
         _cache.Clear();
         _missed.Clear();
         _errLogged = 0;

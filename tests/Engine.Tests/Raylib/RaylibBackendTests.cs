@@ -87,16 +87,8 @@ public sealed class RaylibBackendTests
     public async Task CalibrationScene_MatchesExpectedPixels()
     {
         string root = Path.Combine(Path.GetTempPath(), "qv-engine-tests", Guid.NewGuid().ToString("N"));
-        var options = new EngineOptions
-        {
-            Width = W,
-            Height = H,
-            DataRoot = Path.Combine(root, "data"),
-            ConfigRoot = Path.Combine(root, "config"),
-            IsolateEnvironment = true,
-            LogToStderr = false,
-            ClearColor = Color.Black,
-        };
+        var options = WindowOptions(root);
+        options.ClearColor = Color.Black;
         using var host = EngineHost.CreateRaylib(options);
         var tex = host.Textures;
         var pair = tex.FromPixels(2, 1, [Red, Green]);
@@ -194,6 +186,41 @@ public sealed class RaylibBackendTests
         Directory.Delete(root, true);
     }
 
+    // A window of the calibration size over scratch folders under root, cut off from the process environment.
+    private static EngineOptions WindowOptions(string root) => new()
+    {
+        Width = W,
+        Height = H,
+        DataRoot = Path.Combine(root, "data"),
+        ConfigRoot = Path.Combine(root, "config"),
+        IsolateEnvironment = true,
+        LogToStderr = false,
+    };
+
+    [DisplayFact]
+    public void MipmapsOfStartUpPictures_WaitForTheirFrame_ThenAreBuilt()
+    {
+        string root = Path.Combine(Path.GetTempPath(), "qv-engine-tests", Guid.NewGuid().ToString("N"));
+        using (var host = EngineHost.CreateRaylib(WindowOptions(root)))
+        {
+            // Too wide for an atlas page: a texture of its own, with mipmaps asked for.
+            var wide = host.Textures.FromPixels(AtlasPages.MaxPicture + 88, 8, new Color32[(AtlasPages.MaxPicture + 88) * 8], mipmaps: true);
+            int MipLevels() => RaylibTextures.MipLevels(wide);
+
+            host.RunFrame();
+            Assert.Equal(1, MipLevels());
+            while (host.Time.FrameCount < RaylibTextures.MipmapsFromFrame - 1) host.RunFrame();
+            Assert.Equal(1, MipLevels());
+            host.RunFrame();
+            Assert.True(MipLevels() > 1, "mipmaps built in frame " + RaylibTextures.MipmapsFromFrame);
+            // A picture made after that frame gets its mipmaps at once.
+            var later = host.Textures.FromPixels(AtlasPages.MaxPicture + 88, 8, new Color32[(AtlasPages.MaxPicture + 88) * 8], mipmaps: true);
+            Assert.True(RaylibTextures.MipLevels(later) > 1, "mipmaps built at once after that frame");
+        }
+
+        Directory.Delete(root, true);
+    }
+
     private sealed class LabelPanel : Component
     {
         protected internal override void OnGui()
@@ -214,16 +241,7 @@ public sealed class RaylibBackendTests
     public void FrameOnAnotherThread_IsRefusedWhileTheOwnThreadStillDraws()
     {
         string root = Path.Combine(Path.GetTempPath(), "qv-engine-tests", Guid.NewGuid().ToString("N"));
-        var options = new EngineOptions
-        {
-            Width = W,
-            Height = H,
-            DataRoot = Path.Combine(root, "data"),
-            ConfigRoot = Path.Combine(root, "config"),
-            IsolateEnvironment = true,
-            LogToStderr = false,
-        };
-        using (var host = EngineHost.CreateRaylib(options))
+        using (var host = EngineHost.CreateRaylib(WindowOptions(root)))
         {
             host.RunFrame();
             // A continuation resumed on a pool thread must not draw into a context it does not own. Waited for

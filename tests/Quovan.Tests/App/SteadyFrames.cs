@@ -39,6 +39,29 @@ public static class SteadyFrames
             $"{again} of {frames} steady frames allocated (up to {worstAgain} B in one frame), after {allocating} (up to {worst} B) in the window before");
     }
 
+    /// <summary>
+    /// What the frame thread allocated over some frames, strictly: null for nothing at all, else the bytes, in how
+    /// many frames, the first of them and the most in one.
+    /// </summary>
+    public static string? Allocated(int frames, Action frame)
+    {
+        long total = 0, worst = 0;
+        int allocating = 0, first = -1;
+        for (int i = 0; i < frames; i++)
+        {
+            long before = GC.GetAllocatedBytesForCurrentThread();
+            frame();
+            long spent = GC.GetAllocatedBytesForCurrentThread() - before;
+            if (spent == 0) continue;
+            total += spent;
+            worst = Math.Max(worst, spent);
+            allocating++;
+            if (first < 0) first = i;
+        }
+
+        return total == 0 ? null : $"{total} B over {frames} steady frames, in {allocating} of them (the first at frame {first} after warm-up, up to {worst} B in one)";
+    }
+
     private static (int Allocating, long Worst) Judge(int frames, Action<int> frame)
     {
         int allocating = 0;

@@ -19,12 +19,20 @@ internal static class SheetSweep
     /// </summary>
     internal static readonly string[] NotYet =
     [
+        "tour kyngo: steady frames",
+        "tour lucky: steady frames",
+        "_showLucky: steady frames",
+        "_showMapPick: steady frames",
+        "tour tbd: steady frames",
+        "tour tdd: steady frames",
+        "tour tower: steady frames",
     ];
 
     internal const string HostileView = "hostile view";
     internal const string DoubleTap = "double tap";
     internal const string Countdown = "countdown";
     internal const string AnotherAccount = "another account";
+    internal const string Steady = "steady frames";
 
     /// <summary>A part of the double-tap check: a flight the sheet's view answer ends while the action's answer is out.</summary>
     internal const string ViewEndedFlight = "flight past a view answer";

@@ -30,7 +30,7 @@ public sealed class SheetSweepTests(SheetSweepWorld world) : IClassFixture<Sheet
     [Fact]
     public void EveryNotYetLine_NamesASweptSheetAndItsCheck()
     {
-        string[] checks = [HostileView, DoubleTap, SheetSweep.Countdown, AnotherAccount, ViewEndedFlight, GreyedFlight];
+        string[] checks = [HostileView, DoubleTap, SheetSweep.Countdown, AnotherAccount, ViewEndedFlight, GreyedFlight, Steady];
         foreach (var line in NotYet)
         {
             int at = line.LastIndexOf(": ", StringComparison.Ordinal);
@@ -48,6 +48,58 @@ public sealed class SheetSweepTests(SheetSweepWorld world) : IClassFixture<Sheet
         if (!Held(sheet, HostileView)) return;
         var faults = HostileFaults(world, sheet);
         Assert.True(faults.Count == 0, sheet + ":\n" + string.Join("\n", faults));
+    }
+
+    /// <summary>
+    /// The open sheet's steady frames allocate nothing on the frame thread: once its pictures are in and its first
+    /// frames drawn, some thousand frames of the same moment (the game clock held, so what the frames draw stays the
+    /// same and nothing the clock starts comes in between) with the client's own network work held still (its
+    /// snapshots are decoded by design). Texts drop out of the layout cache and are laid out again meanwhile.
+    /// </summary>
+    [Theory]
+    [MemberData(nameof(Sheets), DisableDiscoveryEnumeration = true)]
+    public async Task SteadyFrames_AllocateNothingOnTheFrameThread(string sheet)
+    {
+        Assert.True(world.Names.Contains(sheet), "no such sheet: " + sheet);
+        if (!Held(sheet, Steady)) return;
+        var fault = await SteadyFault(world, sheet);
+        Assert.True(fault == null, sheet + ": " + fault);
+    }
+
+    /// <summary>Frames an open sheet draws before its steady frames are measured, and the frames measured.</summary>
+    internal const int SteadyWarm = 300, SteadyCount = 2000;
+
+    /// <summary>The steady-frame check of one sheet: what its measured frames allocated, or null for nothing.</summary>
+    internal static async Task<string?> SteadyFault(SheetSweepWorld world, string sheet)
+    {
+        var (h, c, r) = (world.H, world.C, world.R);
+        var clock = h.Clock;
+        float dt = clock.FixedDeltaTime;
+        world.Open(sheet);
+        c.Enabled = false;
+        try
+        {
+            // The sheet's pictures land first: a picture decoded as it comes is a first use, not a steady frame.
+            for (int i = 0; i < SteadyWarm || HudBank.Running + HudBank.Waiting > 0; i++)
+            {
+                Assert.True(i < 3000, sheet + ": its pictures still load after " + i + " frames");
+                h.Frames(1);
+                if (i % 20 == 0) await Task.Delay(1);
+            }
+
+            clock.FixedDeltaTime = 0;
+            h.Frames(SteadyWarm);
+            return SteadyFrames.Allocated(SteadyCount, () => h.Frames(1));
+        }
+        finally
+        {
+            clock.FixedDeltaTime = dt;
+            // The held client heard nothing meanwhile: it takes up its socket again as if a packet had just come.
+            c._lastPacketAt = c.Now;
+            c.Enabled = true;
+            SheetLayoutTests.CloseAll(r, c);
+            h.Frames(1);
+        }
     }
 
     [Theory]

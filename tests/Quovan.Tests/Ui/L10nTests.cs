@@ -175,6 +175,23 @@ public sealed class L10nTests
     }
 
     [Fact]
+    public async Task TableReadOnAWorker_IsTakenAsTheMainThreadWouldReadIt()
+    {
+        using var ui = new UiHost();
+        L10n.Set(AuthText.Lang.En);
+        string[] texts = ["Túi đồ", "Đóng", "Nhặt Sói xám ×12", "Còn 3 ngày"];
+        int entries = L10n.Entries;
+        var direct = texts.Select(L10n.Tr).ToArray();
+
+        L10n.ResetForTests(ui.Host, null);
+        await L10n.WarmInBackground();
+        L10n.Set(AuthText.Lang.En);
+        Assert.Equal(entries, L10n.Entries);
+        Assert.Equal(direct, texts.Select(L10n.Tr).ToArray());
+        Assert.Contains(ui.Lines(LogLevel.Info), l => l.StartsWith("[Quovan] l10n en: ", StringComparison.Ordinal) && l.EndsWith(", đọc sẵn", StringComparison.Ordinal));
+    }
+
+    [Fact]
     public void MissingTable_WarnsAndLeavesTextsVietnamese()
     {
         using var ui = new UiHost(Table);

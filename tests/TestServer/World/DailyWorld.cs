@@ -133,7 +133,7 @@ public sealed class DailyWorld(TestServerHost host) : ITestServerModule
             var e = new DailyDay { Day = d, Key = "d" + d, State = state, Base = _taken.Contains(d), CanBase = d == today && !_taken.Contains(d), Note = d % 7 == 0 ? "Ngày tuần: quà gấp đôi." : "" };
             e.Rw.Add(new RewardIcon { K = "m", Id = "dong", N = (uint)(1000 * d), T = "Đồng" });
             e.Rw.Add(new RewardIcon { K = "i", Id = "linh_thach", N = (uint)(d % 5 + 1), T = "Linh thạch" });
-            if (d % 7 == 0) e.Rw.Add(new RewardIcon { K = "i", Id = "tien_duyen", N = 20, T = "Tiên Duyên" });
+            if (d % 7 == 0) e.Rw.Add(new RewardIcon { K = "w", Id = "tien_duyen", N = 20, T = "Tiên Duyên" });
             v.Days.Add(e);
         }
 

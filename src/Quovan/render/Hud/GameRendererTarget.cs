@@ -23,6 +23,15 @@ partial class GameRenderer
 
     private static readonly TargetChip[] ChipPool = [new(), new(), new()];
     private readonly HudChu[] _chipDist = [new(), new(), new()], _chipLv = [new(), new(), new()];
+
+    /// <summary>Distances and levels below this print from texts kept by value.</summary>
+    internal const int ChipTextsKept = 4096;
+
+    /// <summary>
+    /// The distance and level texts the plates printed, by value: a monster walking to and fro, or plates trading
+    /// places, brings back a figure printed before, and its text (and so its laid-out glyphs) is that one again.
+    /// </summary>
+    private static readonly string?[] _chipDistText = new string?[ChipTextsKept], _chipLvText = new string?[ChipTextsKept];
     private readonly Dictionary<string, string> _tenNgan = new(), _chipA11y = new();
     private int _tenNganLang = -1;
 
@@ -143,9 +152,13 @@ partial class GameRenderer
             var col = sel ? Gold : Parchment;
             if (!_tenNgan.TryGetValue(chip.name, out var ten)) _tenNgan[chip.name] = ten = TenNgan(chip.name);
             UiText.Line(new Rect(r.X + 3, r.Y + 2, r.Width - 6, 14), ten, Kieu(SmB, 10, TextAnchor.MiddleCenter), col, 8);
-            var d = _chipDist[i].Of((long)MathF.Round(chip.dist, MidpointRounding.ToEven), 0, 0, static (v, _, _) => v.ToString(System.Globalization.CultureInfo.InvariantCulture));
+            long dv = (long)MathF.Round(chip.dist, MidpointRounding.ToEven);
+            var d = dv is >= 0 and < ChipTextsKept
+                ? _chipDistText[dv] ??= dv.ToString(System.Globalization.CultureInfo.InvariantCulture)
+                : _chipDist[i].Of(dv, 0, 0, static (v, _, _) => v.ToString(System.Globalization.CultureInfo.InvariantCulture));
             UiText.Shadowed(new Rect(r.X + 2, r.Y + 14, r.Width - 4, 22), d, Kieu(CtrB, 15), col, 10);
-            UiText.Shadowed(new Rect(r.X + 3, r.YMax - 16, 17, 13), _chipLv[i].Of(chip.level, 0, 0, static (v, _, _) => "c" + v), Kieu(Sm, 8, TextAnchor.MiddleLeft), ParchmentDim, 7);
+            var lv = chip.level is >= 0 and < ChipTextsKept ? _chipLvText[chip.level] ??= "c" + chip.level : _chipLv[i].Of(chip.level, 0, 0, static (v, _, _) => "c" + v);
+            UiText.Shadowed(new Rect(r.X + 3, r.YMax - 16, 17, 13), lv, Kieu(Sm, 8, TextAnchor.MiddleLeft), ParchmentDim, 7);
             UiVe.Thanh(new Rect(r.X + 20, r.YMax - 12, r.Width - 24, 7), chip.hpMax < 1 ? 0 : Math.Clamp(chip.hp / (float)chip.hpMax, 0, 1), HpRed, null, null);
             if (!_chipA11y.TryGetValue(chip.name, out var a11y)) _chipA11y[chip.name] = a11y = "Mục tiêu " + chip.name;
             if (HitPad(NutChip + i, r, a11y, false))

@@ -69,8 +69,23 @@ partial class GameRenderer
     internal void MgIcon(string id, Rect r, Color fallback)
     {
         if (_evMeasure || EventSkip(r.Y, r.Height)) return;
-        if (!HudBank.Draw(MgArt + "icons/" + id, r, 1)) UiVe.Cham(r.X + r.Width / 2, r.Y + r.Height / 2, 0.38f * r.Width, fallback);
+        if (!HudBank.Draw(MgIconPath(id), r, 1)) UiVe.Cham(r.X + r.Width / 2, r.Y + r.Height / 2, 0.38f * r.Width, fallback);
     }
+
+    /// <summary>Most icon paths kept by id; past it (a server sending ever new piece ids) they are worked out again.</summary>
+    internal const int MgIconsKept = 256;
+
+    private readonly Dictionary<string, string> _mgIconPath = new(StringComparer.Ordinal);
+
+    /// <summary>The art path of an icon id, made once per id: the sheet draws its icons every frame.</summary>
+    private string MgIconPath(string id)
+    {
+        if (_mgIconPath.TryGetValue(id, out var path)) return path;
+        if (_mgIconPath.Count >= MgIconsKept) _mgIconPath.Clear();
+        return _mgIconPath[id] = MgArt + "icons/" + id;
+    }
+
+    private const string MgSceneHome = MgArt + "scenes/home", MgSceneDoi = MgArt + "scenes/doi";
 
     /// <summary>A fraction as a Vietnamese percentage: two decimals at most below 10 %, one above ("1,25%", "12,5%", "20%").</summary>
     public static string MgPct(double v)
@@ -187,7 +202,7 @@ partial class GameRenderer
     {
         var ui = _mgUi;
         var scene = new Rect(cx, sy, cw, 96);
-        if (HudBank.Get(MgArt + (ui.Tab == 1 ? "scenes/doi" : "scenes/home")) is { } tex) DrawCover(scene, tex);
+        if (HudBank.Get(ui.Tab == 1 ? MgSceneDoi : MgSceneHome) is { } tex) DrawCover(scene, tex);
         else Fill(scene, MgScene);
         var strip = new Rect(cx, sy + 66, cw, 30);
         Fill(strip, MgStrip);
