@@ -21,8 +21,8 @@ internal static class SheetSweep
     [
         "tour kyngo: steady frames",
         "tour lucky: steady frames",
-        "_showLucky: steady frames",
-        "_showMapPick: steady frames",
+        "sheet lucky: steady frames",
+        "sheet mappick: steady frames",
         "tour tbd: steady frames",
         "tour tdd: steady frames",
         "tour tower: steady frames",
