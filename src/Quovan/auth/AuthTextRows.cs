@@ -88,7 +88,7 @@ public static partial class AuthText
         Add("zx_loading_create", "Đang tạo tài khoản…", "Creating account…", "创建账号中…");
         Add("zx_loading_move", "Đang chuyển tài khoản…", "Moving your account…", "转移账号中…");
         Add("zx_help_signin", "Một tài khoản Zelvix dùng cho mọi máy chủ.", "One Zelvix account works on every server.", "一个 Zelvix 账号可用于所有服务器。");
-        Add("zx_help_create", "Chưa có tài khoản? Tạo mới trong vài giây.", "No account yet? Create one in seconds.", "还没有账号？几秒即可创建。");
+        Add("zx_help_create", "Đã có tài khoản Zelvix? Đăng nhập ở phía trên.", "Already have a Zelvix account? Log in above.", "已有 Zelvix 账号？请在上方登录。");
         Add("zx_link_move", "Có tài khoản cũ của game? Chuyển sang Zelvix", "Have an old game account? Move it to Zelvix", "有旧游戏账号？转移到 Zelvix");
         Add("zx_move_title", "CHUYỂN TÀI KHOẢN CŨ", "MOVE OLD ACCOUNT", "转移旧账号");
         Add("zx_move_step1", "Bước 1: đăng nhập tài khoản cũ", "Step 1: log in to your old account", "第一步：登录旧账号");

@@ -69,6 +69,18 @@ public sealed class SignInBoxModeTests
     }
 
     [Theory]
+    [InlineData("SignIn", "Một tài khoản Zelvix dùng cho mọi máy chủ.")]
+    [InlineData("Create", "Đã có tài khoản Zelvix? Đăng nhập ở phía trên.")]
+    public async Task OnADesktop_EachTabsFooter_SpeaksOfTheOtherTab(string mode, string footer)
+    {
+        await using var rig = await Reach(mode);
+        rig.Game.Headless.Resize(1280, 720);
+        rig.Game.Frames(3);
+        Assert.True(rig.Drew(footer), mode + " draws: " + string.Join(" | ", rig.AllTexts()));
+        Assert.DoesNotContain(rig.AllTexts(), t => t.StartsWith("Chưa có tài khoản?", StringComparison.Ordinal));
+    }
+
+    [Theory]
     [InlineData("SignIn", "close")]
     [InlineData("Create", "escape")]
     [InlineData("MoveOld", "close")]

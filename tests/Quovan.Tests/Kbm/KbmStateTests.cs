@@ -32,6 +32,30 @@ public sealed class KbmStateTests
         Assert.Null(c.Kbm);
     }
 
+    [Theory]
+    [InlineData(1280, 720)]
+    [InlineData(430, 932)]
+    public void TheChoosePage_ShowsItsCostLineWhole_AndItsCardsApart(int w, int h)
+    {
+        using var rig = new RenderRig(width: w, height: h);
+        var c = rig.C;
+        Handle(c, "{\"k\":\"kbm\",\"tien\":true,\"tang\":31,\"linh\":12000,\"luyenLt\":500,\"luyen\":[{\"id\":\"huyen_thiet\",\"ten\":\"Huyền Thiết\",\"n\":3,\"co\":5}],"
+                  + "\"kieu\":[{\"he\":\"kim\",\"ten\":\"Kiếm Hoàn\",\"hanh\":\"Kim\"},{\"he\":\"moc\",\"ten\":\"Phất Trần\",\"hanh\":\"Mộc\"},{\"he\":\"thuy\",\"ten\":\"Tịnh Bình\",\"hanh\":\"Thủy\"},"
+                  + "{\"he\":\"hoa\",\"ten\":\"Phần Thiên Lô\",\"hanh\":\"Hỏa\"},{\"he\":\"tho\",\"ten\":\"Cửu Châu Đỉnh\",\"hanh\":\"Thổ\"}]}");
+        rig.R.MoKbm(c);
+        rig.H.Frames(3);
+        var draws = rig.H.Headless.Frame.Records.ToArray();
+        var cost = draws.Last(d => d.Kind == Quovan.Engine.DrawKind.Text && d.Text == "Luyện hoá tốn 3 Huyền Thiết (có 5), 500 Linh Thạch (có 12.000).");
+        var ink = SheetLayoutTests.Ink(cost, trim: false);
+        if (w > 700) Assert.True(!cost.HasClip || ink.YMax <= cost.Clip.YMax, "the cost line at " + ink + " is cut by the page's view " + cost.Clip);
+        // The kinds' names never run into one another, one card to a row or two.
+        var names = draws.Where(d => d.Kind == Quovan.Engine.DrawKind.Text && d.Text != null && d.Text.Contains(", hành ", StringComparison.Ordinal)).Select(d => SheetLayoutTests.Ink(d)).ToList();
+        Assert.Equal(5, names.Count);
+        for (int i = 0; i < names.Count; i++)
+            for (int j = i + 1; j < names.Count; j++)
+                Assert.False(names[i].Overlaps(names[j]), "two kinds' names overlap");
+    }
+
     [Fact]
     public void TheLiveTrial_FollowsThePlayerRecord_AndOutlivesASnapshotWithoutOne()
     {

@@ -190,6 +190,27 @@ public sealed class ShopSheetTests
         SteadyFrames.AssertAllocateNothing(100, _ => rig.H.Frames(1));
     }
 
+    [Fact]
+    public void OnADesktop_OpeningTheWholeList_BringsItsClosingLinkClearOfTheViewsFoot()
+    {
+        using var rig = new RenderRig(width: 1280, height: 720);
+        // A next level with a long list of perks: opened, it pushes the link past the view's foot.
+        string longList = Picture.Replace("\"ln\":[\"Kinh nghiệm +10%\",\"Rơi đồ +8%\"]",
+            "\"ln\":[\"Kinh nghiệm +10%\",\"Rơi đồ +8%\",\"Treo offline 4 giờ mỗi lượt\",\"Mở Quầy Hoàng Kim bậc 2\",\"Giảm giá tiệm 3%\",\"Thêm một ô chợ\"]", StringComparison.Ordinal);
+        Assert.NotEqual(Picture, longList);
+        rig.C.HandleRoot(MiniJson.Obj(MiniJson.Parse(longList))!);
+        rig.R.OpenVipSheet(rig.C);
+        rig.H.Frames(2);
+        var open = rig.H.Headless.Frame.Records.ToArray().Last(d => d.Kind == Quovan.Engine.DrawKind.Text && d.Text == L10n.Tr("Xem toàn bộ đặc quyền"));
+        rig.H.Headless.QueueClick(open.Rect.X + open.Rect.Width / 2, open.Rect.Y + open.Rect.Height / 2);
+        rig.H.Frames(4);
+        Assert.True(rig.R._vipFull);
+        var shut = rig.H.Headless.Frame.Records.ToArray().Last(d => d.Kind == Quovan.Engine.DrawKind.Text && d.Text == L10n.Tr("Thu gọn"));
+        var ink = SheetLayoutTests.Ink(shut, trim: false);
+        Assert.True(shut.HasClip, "the link is drawn in the body's view");
+        Assert.True(ink.Y >= shut.Clip.Y && ink.YMax <= shut.Clip.YMax, "\"Thu gọn\" at " + ink + " is cut by its view " + shut.Clip);
+    }
+
     private static void ScrollToTheEnd(RenderRig rig)
     {
         rig.R._vipCuonToi = 100000;

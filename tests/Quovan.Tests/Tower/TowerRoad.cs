@@ -23,6 +23,15 @@ public abstract class TowerRoad() : RoadTest("tok-tower")
         H.Frames(2);
     }
 
+    /// <summary>Pushes a lobby panel and waits until the client holds it.</summary>
+    protected async Task Panel(PktTower p)
+    {
+        var before = C.Tower;
+        Game.Push(new ServerMsg { Tower = p });
+        Assert.True(await H.RunUntilAsync(() => !ReferenceEquals(C.Tower, before)));
+        H.Frames(2);
+    }
+
     /// <summary>Where the text is drawn on this frame; fails naming what is on screen.</summary>
     protected Rect At(string text)
     {

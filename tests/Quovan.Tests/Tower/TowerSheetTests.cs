@@ -25,14 +25,6 @@ public sealed class TowerSheetTests : TowerRoad
         return p;
     }
 
-    private async Task Panel(PktTower p)
-    {
-        var before = C.Tower;
-        Game.Push(new ServerMsg { Tower = p });
-        Assert.True(await H.RunUntilAsync(() => !ReferenceEquals(C.Tower, before)));
-        H.Frames(2);
-    }
-
     [Fact]
     public async Task TheLobby_AsksOnOpening_ShowsTheLadderAndCards_AndEntersTheDescribedFloor()
     {

@@ -38,8 +38,10 @@ public sealed class CompanionWindowTests
         c.LeaveWorld(false);
     }
 
-    [WindowFact]
-    public async Task NatalTreasureAndHeartDemon()
+    [WindowTheory]
+    [InlineData(430, 932)]
+    [InlineData(1280, 720)]
+    public async Task NatalTreasureAndHeartDemon(int w, int h)
     {
         await using var rig = await WindowWorld.StartAsync();
         var server = rig.Server;
@@ -48,29 +50,29 @@ public sealed class CompanionWindowTests
         world.Play();
         world.Tien = true;
         server.Module<AnhNhiWorld>().Play();
-        var (host, c, r) = rig.Join(430, 932);
+        var (host, c, r) = rig.Join(w, h);
         r.MoKbm(c);
         r._kbmChon = "kim";
         Run(host, () => c.Kbm != null && c.Kbm.kieu.TrueForAll(k => GameRenderer.KbmArt(k.art, 1)?.sprite != null), "the kinds and their art arrive");
-        Shot(host, "kbm-choose-430x932.png");
+        Shot(host, $"kbm-choose-{w}x{h}.png");
         c.SendKbm("luyen", "kim", "", 0, false);
         Run(host, () => c.Kbm is { Co: true } v && GameRenderer.KbmArt(v.art, v.bac)?.sprite != null, "the refined treasure arrives");
-        Shot(host, "kbm-page-430x932.png");
+        Shot(host, $"kbm-page-{w}x{h}.png");
         r._kbmCuon = new Quovan.Engine.Vector2(0, 1400);
-        Shot(host, "kbm-offerings-430x932.png");
+        Shot(host, $"kbm-offerings-{w}x{h}.png");
         r._showKbm = false;
 
         world.StartTrial();
         Run(host, () => c.TamMa is { st: "dem" }, "the trial's countdown");
-        Shot(host, "tam-ma-countdown-430x932.png");
+        Shot(host, $"tam-ma-countdown-{w}x{h}.png");
         Run(host, () => c.TamMa is { win: 0, st: "danh", oh: < 70 }, "the fight");
-        Shot(host, "tam-ma-fight-430x932.png");
+        Shot(host, $"tam-ma-fight-{w}x{h}.png");
         Run(host, () => c.TamMa is { win: 1 }, "the result");
-        Shot(host, "tam-ma-result-430x932.png");
+        Shot(host, $"tam-ma-result-{w}x{h}.png");
 
         r.MoAnhNhi(c);
         Run(host, () => c.AnhNhi != null && AnhNhiBank.San, "the child companion and its sheet arrive");
-        Shot(host, "anh-nhi-430x932.png");
+        Shot(host, $"anh-nhi-{w}x{h}.png");
         r._showAnh = false;
         c.LeaveWorld(false);
     }

@@ -112,6 +112,9 @@ public sealed class ShopWindowTests
         r.OpenVipSheet(c);
         Run(host, () => c.Shop.vip.tiers.Count == 4, "the VIP tiers");
         Shot(host, $"vip-{w}x{h}.png");
+        // As the link's press does: the whole list opens and the body brings "Thu gọn" into view.
+        r._vipFull = r._vipLinkToi = true;
+        Shot(host, $"vip-full-{w}x{h}.png");
         r._showVip = false;
         c.LeaveWorld(false);
     }

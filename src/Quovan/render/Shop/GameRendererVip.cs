@@ -22,6 +22,9 @@ partial class GameRenderer
     internal Vector2 _vipScroll;
     internal Rect _vipView;
     internal bool _vipCuonVe, _vipFull, _vipGhi;
+
+    /// <summary>The whole list was just opened: the next repaint brings its closing link into view.</summary>
+    internal bool _vipLinkToi;
     internal float _vipCuonToi = -1, _vipQuaNgayY;
     private (bool Loaded, int Lv, int Tiers, bool Claimed, bool Full, int H, int Y) _vipLogKey = (false, -1, 0, false, false, 0, 0);
     private readonly ChuNho _vipChu = new();
@@ -34,7 +37,7 @@ partial class GameRenderer
         _showMapPick = _showMil = _showShop = _showQuests = _showBag = _showPot = _showSkills = _showCraft = _showGift = _showChat = _showMail = false;
         _prof = null;
         _showVip = true;
-        _vipFull = false;
+        _vipFull = _vipLinkToi = false;
         _vipScroll = Vector2.Zero;
         _vipCuonToi = -1;
         _vipLogKey = (false, -1, 0, false, false, 0, 0);
@@ -339,7 +342,19 @@ partial class GameRenderer
             Fill(new Rect(link.X + (link.Width - tw) / 2, d + 18, tw, 1), InkGold);
             MuiTenPhai(new Rect(link.X + (link.Width + tw) / 2 + 4, d + 6, 11, 10), InkGold);
             VipGhi("xem het", link);
-            if (Hit(link, "Xem toàn bộ đặc quyền")) _vipFull = !_vipFull;
+            // Opened, the whole list pushes the link down: the body scrolls until "Thu gọn" stands clear of the view's foot.
+            if (_vipLinkToi && _vipFull && GUI.G.CurrentEvent.Type == EventType.Repaint)
+            {
+                _vipLinkToi = false;
+                float foot = d + 22 + 8 - _vipView.Height;
+                if (foot > _vipScroll.Y) _vipCuonToi = foot;
+            }
+
+            if (Hit(link, "Xem toàn bộ đặc quyền"))
+            {
+                _vipFull = !_vipFull;
+                _vipLinkToi = _vipFull;
+            }
         }
 
         d += 26;

@@ -79,8 +79,9 @@ partial class GameRenderer
     /// <summary>A ladder's swipe hint over its top edge: light text on a dark band, large enough to read on a phone.</summary>
     internal void TowerSwipeHint(Rect strip, string text)
     {
+        // The band covers what scrolls under it, so the floors' captions never read through the hint.
         var band = new Rect(strip.X - 10, strip.Y, strip.Width + 20, 18);
-        Fill(band, new Color(0, 0, 0, 0.72f));
+        Fill(band, new Color(0, 0, 0, 0.9f));
         UiText.Line(band, text, Kieu(Lbl, 11, TextAnchor.MiddleCenter), TowerPaper, 9);
     }
 

@@ -12,6 +12,9 @@ partial class GameRenderer
     /// <summary>The floor the result's main button enters: the offered next floor, else the run's own floor again.</summary>
     public static int TowerRetryFloor(TowerRun t) => t.done is { next: >= 1 } d ? d.next : t.floor;
 
+    /// <summary>The floors cleared today as the day strip counts them: past the day's goal the count stops at the goal.</summary>
+    public static int TowerDayDone(int day, int goal) => Math.Clamp(day, 0, Math.Max(0, goal));
+
     internal void DrawTowerRunning(GameClient c, Rect body, TowerRun t)
     {
         float cw = MathF.Min(_uw - 16, 300), x = (_uw - cw) / 2, y = body.Y + 6, h = MathF.Min(body.Height - 12, 160);
@@ -103,7 +106,7 @@ partial class GameRenderer
         y += 8;
         var strip = new Rect(8, y, w, 34);
         if (!HudBank.DrawFrame("tower_daily_v002", strip, 1)) Fill(strip, new Color(0.16f, 0.34f, 0.3f, 0.35f));
-        UiText.Line(new Rect(18, y + 8, w / 2, 18), _towerResTxt.Of(t, 19, 0, static (t, _) => "Hôm nay đã qua " + t.done!.day.ToString(CultureInfo.InvariantCulture) + "/" + t.done.goal.ToString(CultureInfo.InvariantCulture) + " tầng"),
+        UiText.Line(new Rect(18, y + 8, w / 2, 18), _towerResTxt.Of(t, 19, 0, static (t, _) => "Hôm nay đã qua " + TowerDayDone(t.done!.day, t.done.goal).ToString(CultureInfo.InvariantCulture) + "/" + t.done.goal.ToString(CultureInfo.InvariantCulture) + " tầng"),
             Kieu(SmB, 11), TowerPaper, 9);
         UiText.Line(new Rect(w / 2 + 8, y + 8.5f, w / 2 - 10, 17), d.day < d.goal ? _towerResTxt.Of(t, 20, 0, static (t, _) => "Còn " + (t.done!.goal - t.done.day).ToString(CultureInfo.InvariantCulture) + " tầng nữa là có quà")
             : "Về sảnh lĩnh quà ngày", Kieu(Lbl, 10, TextAnchor.MiddleRight), TowerPaperDim, 8);

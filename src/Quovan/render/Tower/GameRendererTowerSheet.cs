@@ -13,6 +13,9 @@ partial class GameRenderer
 {
     public const float TowerAskEvery = 0.8f;
 
+    /// <summary>The band kept clear at the sheet's foot, where the backdrop draws its frame's edge: no control or line lies over it.</summary>
+    public const float TowerFootClear = 22;
+
     internal Vector2 _towerFloorScroll, _towerRankScroll;
     internal string _towerScrollKey = "", _towerLogKey = "";
     private readonly EventTexts _towerTxt = new(), _towerMocTxt = new(), _towerResTxt = new(), _towerCardTxt = new();
@@ -72,8 +75,12 @@ partial class GameRenderer
             HudBank.Draw("feature_trial", new Rect(8, 8, 30, 30), 1);
         if (BtGoDone(c)) return;
         UiText.Line(new Rect(46, 4, 176, 23), CoiTien ? "TỎA YÊU THÁP" : "THÍ LUYỆN THÁP", Kieu(SmB, 14), Gold, 11);
-        UiText.Line(new Rect(46, 27, 176, 15), p == null ? "leo tới đâu cũng được" : p.best < 1 ? "Chưa vượt tầng nào"
-            : _towerTxt.Of(p, 0, 0, static (p, _) => "Đã vượt tầng " + p.best.ToString(CultureInfo.InvariantCulture)), Kieu(Lbl, 9), TowerPaperDim, 7);
+        // Over a cleared floor's result the header names the floor the result is for, as the card does: the panel's
+        // best may still be the one from before the run.
+        string sub = run is { bt: false, done.ok: true } ? _towerResTxt.Of(run, 22, 0, static (t, _) => "Đã vượt tầng " + t.floor.ToString(CultureInfo.InvariantCulture))
+            : p == null ? "leo tới đâu cũng được" : p.best < 1 ? "Chưa vượt tầng nào"
+            : _towerTxt.Of(p, 0, 0, static (p, _) => "Đã vượt tầng " + p.best.ToString(CultureInfo.InvariantCulture));
+        UiText.Line(new Rect(46, 27, 176, 15), sub, Kieu(Lbl, 9), TowerPaperDim, 7);
 
         if (!shownDone)
         {
@@ -106,7 +113,7 @@ partial class GameRenderer
             return;
         }
 
-        var body = new Rect(0, 50, _uw, _uh - 54);
+        var body = new Rect(0, 50, _uw, _uh - 50 - TowerFootClear);
         if (run is { done: not null, bt: true }) DrawBtResult(c, body, run);
         else if (run is { done: not null }) DrawTowerResult(c, body, run);
         else if (TowerUi.Tab == 1) DrawTowerRank(c, body);
