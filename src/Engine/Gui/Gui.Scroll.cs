@@ -172,7 +172,10 @@ public sealed partial class Gui
 
     private float Scrollbar(Rect rect, float value, float visible, float total, bool horizontal, GuiStyle style)
     {
-        var thumb = horizontal ? Skin.HorizontalScrollbarThumb : Skin.VerticalScrollbarThumb;
+        // The skin's thumb rides on the skin's own bar; a bar style of the caller's own (an empty one, to hide the
+        // bar) carries no thumb, so a bar-less scroll view draws no bar at all.
+        var own = horizontal ? Skin.HorizontalScrollbar : Skin.VerticalScrollbar;
+        var thumb = !ReferenceEquals(style, own) ? NoStyle : horizontal ? Skin.HorizontalScrollbarThumb : Skin.VerticalScrollbarThumb;
         return Slider(GetControlId(), rect, value, visible, 0f, MathF.Max(visible, total), horizontal, style, thumb);
     }
 

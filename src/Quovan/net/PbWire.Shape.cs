@@ -84,6 +84,22 @@ public static partial class PbWire
 
         public object? Get(IMessage m, int slot) => _slots[slot].Access.GetValue(m);
 
+        /// <summary>
+        /// Compiles the readers of a type and of every message type its fields hold, each once. Safe beside a
+        /// decode on another thread: a reader compiled twice is the same reader.
+        /// </summary>
+        public static void Compile(MessageDescriptor desc, HashSet<MessageDescriptor> done)
+        {
+            if (!done.Add(desc) || !All.TryGetValue(desc, out var shape)) return;
+            shape._read ??= shape.MakeRead();
+            foreach (var slot in shape._slots)
+            {
+                var inner = slot.MapValue is { FieldType: FieldType.Message } value ? value.MessageType
+                    : slot.Type == FieldType.Message && slot.Kind != Kind.Map ? slot.Field.MessageType : null;
+                if (inner != null) Compile(inner, done);
+            }
+        }
+
         /// <summary>Writes the message's set fields into <paramref name="d"/>, replacing what a key held.</summary>
         public void Read(IMessage m, Dictionary<string, object?> d, bool skipMarks) => (_read ??= MakeRead())(m, d, skipMarks);
 

@@ -43,12 +43,17 @@ public static partial class PbWire
     /// <summary>
     /// Builds the schema's descriptors and the compiled readers on a worker thread, once, so the first
     /// frames never wait for them; whatever needs them before they are done waits only for what is left.
+    /// The readers of the content file's types and of a snapshot's are compiled there too: the first content
+    /// file and the first snapshot are decoded on the main thread, which would otherwise compile them.
     /// </summary>
     public static Task WarmInBackground() => _warm ??= Task.Run(static () =>
     {
         _ = Schema.Server;
         _ = Shape.Of(Schema.Server);
         _ = SnapShape.Instance;
+        var compiled = new HashSet<MessageDescriptor>(ReferenceEqualityComparer.Instance);
+        Shape.Compile(Schema.Content, compiled);
+        Shape.Compile(SnapShape.Instance.Snap.Descriptor, compiled);
     });
 
     private static MessageDescriptor Find(string name) =>

@@ -172,10 +172,15 @@ public static class UiText
         return head;
     }
 
-    /// <summary>The translated text on one clipped line of the rectangle: shrunk toward <paramref name="minFs"/>, then cut with dots.</summary>
+    /// <summary>
+    /// The translated text on one clipped line of the rectangle: shrunk toward <paramref name="minFs"/>, then cut with
+    /// dots. A line or paragraph break in it (a name a server sent with one) is drawn as a space.
+    /// </summary>
     private static string OneLine(Rect r, string text, GuiStyle st, int minFs)
     {
         var t = LineHead(L10n.Tr(text));
+        var flat = OneLineName.Of(t);
+        if (!ReferenceEquals(flat, t)) t = L10n.Raw(flat);
         st.WordWrap = false;
         st.Clipping = TextClipping.Clip;
         if (minFs > 0) Fit(st, t, r.Width, st.ResolvedFontSize, minFs);

@@ -23,6 +23,25 @@ public sealed class GuiScrollTests
         Assert.Equal(new Rect(100, 100, 188, 100), rect.Clip);  // the vertical bar takes 12 pixels
     }
 
+    [Theory]
+    [InlineData(false, 1)] // the skin's own bar: its thumb is drawn
+    [InlineData(true, 0)]  // bar styles of the caller's own, empty: no bar and no thumb
+    public void AScrollViewsThumb_GoesWithTheSkinsBarOnly(bool ownBars, int thumbs)
+    {
+        using var t = new TestHost();
+        var mark = t.Host.Textures.FromPixels(3, 1, [new Color32(1, 2, 3, 255), new Color32(4, 5, 6, 255), new Color32(7, 8, 9, 255)], false, true, "thumb");
+        t.Gui.DefaultSkin.VerticalScrollbarThumb.Normal.Background = mark;
+        var none = new GuiStyle { FixedWidth = 0.001f, FixedHeight = 0.001f };
+        t.AddGui(g =>
+        {
+            if (ownBars) g.BeginScrollView(View, Vector2.Zero, Content, none, none);
+            else g.BeginScrollView(View, Vector2.Zero, Content);
+            g.EndScrollView();
+        });
+        t.Step();
+        Assert.Equal(thumbs, t.Headless.Frame.Records.ToArray().Count(x => x.TextureKey == mark.Key));
+    }
+
     [Fact]
     public void Wheel_ScrollsFromTheNextPassAndStopsAtTheEnd()
     {

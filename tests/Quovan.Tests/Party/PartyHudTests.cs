@@ -107,4 +107,30 @@ public sealed class PartyHudTests
         var wide = new List<Rect> { new(10, 490, 410, 80) };
         Assert.False(r.RuHang(wide, false, ref chosen, 500, d, 165, 100, 150));
     }
+
+    [Theory]
+    [InlineData("Bạn\nHai")]
+    [InlineData("Bạn\r\nHai")]
+    [InlineData("Bạn\u2028Hai")]
+    public void ANameWithALineBreak_FillsItsBarAndThePartySheetsRowOnOneLine(string name)
+    {
+        var (hb, c, r) = Screen(430, 932, false);
+        using var _ = hb;
+        r.DockTab = 0;
+        var p = c.Self.party = Party("me", 1);
+        p.members[1].name = name;
+        hb.RunUntil(2);
+        // The bar under the dock: the name on one line, the break drawn as a space.
+        var t = Texts(hb);
+        Assert.Contains(t, x => x.Text == "Bạn Hai");
+        Assert.DoesNotContain(t, x => x.Text != null && x.Text.AsSpan().IndexOfAny("\r\n\u2028") >= 0);
+
+        // The party sheet's member row.
+        r.OpenParty(c);
+        hb.RunUntil(2);
+        t = Texts(hb);
+        Assert.True(r._showParty, "the party sheet is open");
+        Assert.Contains(t, x => x.Text != null && x.Text.Contains("Bạn Hai", StringComparison.Ordinal));
+        Assert.DoesNotContain(t, x => x.Text != null && x.Text.AsSpan().IndexOfAny("\r\n\u2028") >= 0);
+    }
 }

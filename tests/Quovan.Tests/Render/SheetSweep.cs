@@ -20,12 +20,6 @@ internal static class SheetSweep
     internal static readonly string[] NotYet =
     [
         "tour kyngo: steady frames",
-        "tour lucky: steady frames",
-        "sheet lucky: steady frames",
-        "sheet mappick: steady frames",
-        "tour tbd: steady frames",
-        "tour tdd: steady frames",
-        "tour tower: steady frames",
     ];
 
     internal const string HostileView = "hostile view";

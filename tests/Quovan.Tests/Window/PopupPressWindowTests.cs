@@ -39,6 +39,12 @@ public sealed class PopupPressWindowTests
         await using var rig = await WindowWorld.StartAsync();
         var server = rig.Server;
         WindowWorld.QuietBattle(server);
+        // "Bạn", the player the HUD proposes, paces near the spawn; kept far off, he never pushes "Rủ đi cùng" aside.
+        server.Module<BattleWorld>().Decorate = (snap, _) =>
+        {
+            foreach (var p in snap.Players)
+                if (p.Id == PartyWorld.Accepts) p.X = 1900;
+        };
         var party = server.Module<PartyWorld>();
         party.Play();
         // The HUD's proposal "Bạn" comes at once after the join.
