@@ -19,7 +19,6 @@ internal static class SheetSweep
     /// </summary>
     internal static readonly string[] NotYet =
     [
-        "tour kyngo: steady frames",
     ];
 
     internal const string HostileView = "hostile view";
