@@ -247,19 +247,4 @@ partial class GameRenderer
             + TowerMinutes(p.timeMs).ToString(CultureInfo.InvariantCulture) + " phút · đánh một mình"), Kieu(Sm, 9), TowerPaperDim, 7);
     }
 
-    private static bool _tourTowerClose;
-
-    /// <summary>Adds the localisation tour's keys of both towers.</summary>
-    internal static void TowerTour()
-    {
-        if (!TourOpeners.ContainsKey("bt"))
-        {
-            TourOpeners["tower"] = static (r, c) => r.OpenTower(c);
-            TourOpeners["bt"] = static (r, c) => r.OpenBt(c);
-        }
-
-        if (_tourTowerClose) return;
-        _tourTowerClose = true;
-        TourClosers.Add(static (r, _) => r._showTower = false);
-    }
 }

@@ -52,9 +52,8 @@ partial class GameRenderer
         c.SendTower(floor);
     }
 
-    partial void DrawTower(GameClient c, ref bool drew)
+    private void DrawTower(GameClient c)
     {
-        drew = true;
         if (TowerUi.Bt)
         {
             DrawBtScreen(c);
