@@ -246,6 +246,10 @@ public class SheetSweepWorld : IAsyncLifetime
     {
         Rig = await AccountRig.StartAsync();
         LocalWorld.Play(Rig.Server);
+        // The sweep draws sheets for minutes in one world: the world's uninvited pop-ups (a chance encounter, an
+        // invitation), paced minutes after the join, would come over whichever sheet is open by then and be judged
+        // as that sheet's. They stay away here.
+        Rig.Server.Module<Pacing>().Settle = TimeSpan.FromDays(1);
         Rig.Client.ZelvixSignIn(false, AccountModule.DefaultUser, AccountModule.DefaultPassword);
         Assert.True(await Rig.Until(c => c.Joined && c.Self.gear.Count > 0));
         H.Headless.Resize(1280, 720);

@@ -330,7 +330,8 @@ public sealed partial class FiguresAgreeRoadTests(ITestOutputHelper log)
         rig.Game.Frames(25);
         ImmortalRoad.Press(rig, "Về động phủ");
         await Settled(rig, () => c.CurrentMapId == KdpWorld.DomainMap, "not in the domain");
-        await AgreeBackDown(rig, "cave domain", name, mortal);
+        // The domain keeps the body the character came in: still the immortal on layer 41.
+        Assert.Equal(41, (await AgreeAsync(rig, "cave domain", name))["layer"]);
         Assert.True(c.SendKdp("roi", "", 0, "", 0), "the way out was not sent");
         await Settled(rig, () => c.CurrentMapId == KdpWorld.WildMap, "not back on the summit");
         Assert.Equal(41, (await AgreeAsync(rig, "back from the domain", name))["layer"]);
