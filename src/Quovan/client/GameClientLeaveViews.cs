@@ -37,5 +37,6 @@ public partial class GameClient
         LeaveGuildBattle();
         LeaveBca();
         LeaveKdp();
+        LeaveBuffs();
     }
 }

@@ -169,6 +169,16 @@ public partial class GameClient
     private readonly List<BuffView> _buffsWere = new();
 
     /// <summary>
+    /// Leaving the world drops the buff rows: the merged record keeps them across a record that leaves them out,
+    /// so the next character's, whose record may bring none, would show this one's.
+    /// </summary>
+    private void LeaveBuffs()
+    {
+        Self.buffs.Clear();
+        _buffsWere.Clear();
+    }
+
+    /// <summary>
     /// The buff rows of the merged own record. A row the record holds unchanged (same place, kind, id and seconds)
     /// keeps its running clock; a new or changed row starts its clock now, so the times run down between resends
     /// and restart only when the server sends a row again.

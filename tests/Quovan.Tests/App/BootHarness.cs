@@ -13,6 +13,11 @@ public sealed class BootHarness : IDisposable
     private readonly bool _ownsRoot;
     private readonly ClosedPortHandler _http = new();
 
+    // The game's start-up objects are one per process: a game a failed test never disposed would leave the next one
+    // half booted, and every test after it would fail. The next game closes it first.
+    private static BootHarness? _live;
+    private bool _disposed;
+
     public BootHarness(IEnumerable<string>? args = null, bool qa = false, float dt = 1f / 60f, string server = "http://127.0.0.1:9", bool dev = false, string? resources = null, string? root = null, string zelvix = "http://127.0.0.1:9", IReadOnlyDictionary<string, string>? extra = null, PlatformKind platform = PlatformKind.Desktop)
     {
         // A given root is the caller's (a second run on the same device); it is left in place.
@@ -22,6 +27,7 @@ public sealed class BootHarness : IDisposable
         var env = new Dictionary<string, string>(StringComparer.Ordinal) { ["QV_SERVER"] = server, ["QV_ZELVIX_API"] = zelvix, ["QV_ZELVIX_WEB"] = zelvix };
         if (qa) env["QV_QA"] = "1";
         foreach (var kv in extra ?? new Dictionary<string, string>()) env[kv.Key] = kv.Value;
+        _live?.Dispose();
         ResetStatics();
         Host = EngineHost.CreateHeadless(new EngineOptions
         {
@@ -40,6 +46,7 @@ public sealed class BootHarness : IDisposable
         }, out var headless);
         Headless = headless;
         Host.OnFirstSceneLoaded = () => Boot.Step(Host);
+        _live = this;
     }
 
     public EngineHost Host { get; }
@@ -84,6 +91,9 @@ public sealed class BootHarness : IDisposable
 
     public void Dispose()
     {
+        if (_disposed) return;
+        _disposed = true;
+        if (_live == this) _live = null;
         Host.Dispose();
         _http.Dispose();
         ResetStatics();

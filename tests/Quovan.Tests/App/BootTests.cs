@@ -105,4 +105,21 @@ public sealed class BootTests
 
         Assert.Null(GameClient.Instance);
     }
+
+    [Fact]
+    public void AGameATestLeftRunning_IsClosedByTheNext_WhichBootsWhole()
+    {
+        // A test that fails before it disposes its game must not leave the next one a half-booted host.
+        var left = new BootHarness();
+        left.Frames(1);
+        Assert.NotNull(left.Root!.GetComponent<GameClient>());
+
+        using var next = new BootHarness();
+        next.Frames(1);
+
+        Assert.NotNull(next.Root?.GetComponent<GameClient>());
+        Assert.Same(next.Root!.GetComponent<GameClient>(), GameClient.Instance);
+        left.Dispose();
+        Assert.Same(next.Root!.GetComponent<GameClient>(), GameClient.Instance);
+    }
 }

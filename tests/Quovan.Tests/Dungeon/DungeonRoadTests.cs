@@ -15,9 +15,11 @@ namespace Quovan.Tests.Dungeon;
 [Trait("Feature", "Dungeon")]
 public sealed class DungeonRoadTests
 {
-    private static async Task<(AccountRig Rig, GameRenderer R, GameModule Game, DungeonWorld World)> JoinAsync(bool party = false)
+    private static async Task<(AccountRig Rig, GameRenderer R, GameModule Game, DungeonWorld World)> JoinAsync(bool party = false, bool bag = false)
     {
         var rig = await AccountRig.StartAsync();
+        // With the bag, what the run pays shows in the character's own purse.
+        if (bag) rig.Server.Module<BagWorld>().Play();
         var world = rig.Server.Module<DungeonWorld>();
         world.Manual = true;
         world.Play();
@@ -40,6 +42,32 @@ public sealed class DungeonRoadTests
         var t = rig.Game.Headless.Frame.Records.ToArray()
             .Single(x => x.Kind == DrawKind.Text && System.Text.RegularExpressions.Regex.IsMatch(x.Text ?? "", @"^\d+:\d\d$")).Text!;
         return int.Parse(t[..t.IndexOf(':')], System.Globalization.CultureInfo.InvariantCulture) * 60 + int.Parse(t[(t.IndexOf(':') + 1)..], System.Globalization.CultureInfo.InvariantCulture);
+    }
+
+    [Fact]
+    public async Task AVaultChest_PaysItsCoinsAndHerbsIntoTheCharactersPurse()
+    {
+        var (rig, r, _, world) = await JoinAsync(bag: true);
+        await using var _r = rig;
+        var c = rig.Client;
+        r.OpenDungeon(c);
+        await rig.Settle(x => x.Dun != null);
+        rig.TapApart(T("Vào ") + "Dễ");
+        await rig.Settle(x => x.DunNow != null && !r._showDun);
+        world.Steps(31);
+        await rig.Settle(x => x.DunNow?.phase == "vault" && x.Self.chests.Count == 3);
+        long coins = GameRenderer.MoneyOf(false, c.Self.inventory);
+        c.Self.inventory.TryGetValue("linh_thao", out int herbs);
+
+        rig.TapApart("Mở");
+        await rig.Settle(x => x.Self.chestMs >= 1);
+        world.Steps(3);
+        await rig.Settle(x => x.Self.chests[0].opened && x.Self.chestMs < 1);
+        Assert.True(rig.Drew("Rương Gỗ: 20 ngân và 1 Linh Thảo"));
+        var (paid, given, _) = DungeonWorld.Reward("go");
+        Assert.True(await rig.Until(x => GameRenderer.MoneyOf(false, x.Self.inventory) == coins + paid), "the chest's coins did not reach the purse");
+        rig.Game.Frames(2);
+        Assert.Equal(herbs + (int)given, c.Self.inventory["linh_thao"]);
     }
 
     [Fact]

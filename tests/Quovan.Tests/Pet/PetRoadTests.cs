@@ -32,6 +32,31 @@ public sealed class PetRoadTests
     }
 
     [Fact]
+    public async Task APetBought_TakesExactlyItsPriceFromThePurseTheHudShows()
+    {
+        await using var rig = await AccountRig.SignedInAsync(430, 932, s =>
+        {
+            s.Module<BattleWorld>().Play();
+            s.Module<BagWorld>().Play();
+            s.Module<PetWorld>().Play();
+        }, c => c.Self.pet != null && c.Self.inventory.Count > 0);
+        var c = rig.Client;
+        var r = rig.R;
+        long coins = GameRenderer.MoneyOf(false, c.Self.inventory);
+        OpenStable(rig, r);
+        Assert.True(await rig.Until(x => x.PetPanel != null));
+        rig.Game.Frames(2);
+        var fox = c.PetPanel!.rows.Single(p => p.canBuy);
+        Assert.True(coins >= fox.price, "the purse cannot pay for the pet");
+        rig.TapApart("Mua");
+        Assert.True(await rig.Until(x => x.PetPanel!.rows.Single(p => p.id == fox.id).have), "the pet was not bought");
+        Assert.True(await rig.Until(x => GameRenderer.MoneyOf(false, x.Self.inventory) == coins - fox.price), "the purse did not pay the pet's price");
+        r._showPet = false;
+        rig.Game.Frames(2);
+        Assert.True(rig.Drew(GameRenderer.MoneyText(coins - fox.price)), "the HUD does not show what the purse has left");
+    }
+
+    [Fact]
     public async Task ADoubleTapOnTheTamingChip_SendsOneTry_AMissRaisesTheOdds_AndTheNextTryTamesTheHen()
     {
         var (rig, _, game, _) = await JoinAsync();

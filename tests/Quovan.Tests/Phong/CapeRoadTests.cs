@@ -32,9 +32,10 @@ public sealed class CapeRoadTests
     [Fact]
     public async Task PreviewingTheNextGrade_CombinesItOncePerDoubleTap_AndShowsItWorn()
     {
-        var (rig, r, game, _) = await JoinAsync();
+        var (rig, r, game, world) = await JoinAsync();
         await using var _r = rig;
         var c = rig.Client;
+        await Purse(rig, world, 1_234_567);
         Assert.Single(Texts(rig, "ĐANG KHOÁC"));
         Tap(rig, "ĐỔI PHI PHONG");
         Assert.True(r._phongPick);

@@ -20,12 +20,7 @@ internal static class SheetSweep
     internal static readonly string[] NotYet =
     [
         "tour kyngo: steady frames",
-        "tour lucky: steady frames",
-        "_showLucky: steady frames",
         "_showMapPick: steady frames",
-        "tour tbd: steady frames",
-        "tour tdd: steady frames",
-        "tour tower: steady frames",
     ];
 
     internal const string HostileView = "hostile view";

@@ -143,6 +143,7 @@ public sealed class GameModule(TestServerHost host) : ITestServerModule
                 msg.Snap.Map = LastMap;
             }
             sent = PushRaw(msg.ToByteArray());
+            if (sent && msg.Snap != null && _current is { } to) Saw(msg.Snap, to.Index);
         }
 
         if (moved) host.Module<World.Pacing>().Settled(host.Module<World.Roster>().Current);
@@ -150,6 +151,58 @@ public sealed class GameModule(TestServerHost host) : ITestServerModule
     }
 
     private readonly Lock _mapLock = new();
+
+    // The character's record takes where a snapshot sent to it puts it, on a map of the world's content (a run's
+    // or a domain's own map is left when the character signs out: it signs in where it stood before it).
+    private void Saw(Snapshot snap, int session)
+    {
+        if (snap.HasMap && host.Module<ContentModule>().World.Map(snap.Map) == null) return;
+        host.Module<World.Roster>().Current.Saw(snap, "p" + session);
+    }
+
+    // Where the character who joined last left, taken before its first snapshot: its sign-in returns it there.
+    private (string Map, (float X, float Y)? Place, bool Tien) _back = (TestWorld.StartMap, null, false);
+
+    /// <summary>
+    /// Puts the first snapshot's own entry where the character left the start map (its place there), and takes
+    /// the first snapshot into its record when it left there.
+    /// </summary>
+    internal void Placed(Snapshot first, int session)
+    {
+        var back = _back;
+        if (back.Map != TestWorld.StartMap || first.HasMap && first.Map != TestWorld.StartMap) return;
+        if (back.Place is { } at)
+            foreach (var p in first.Players)
+                if (p.Id == "p" + session)
+                    (p.X, p.Y) = ((uint)Math.Max(0, at.X), (uint)Math.Max(0, at.Y));
+        host.Module<World.Roster>().Current.Saw(first, "p" + session);
+    }
+
+    /// <summary>
+    /// After the hello and the first snapshot: a character that left on another map goes back to it, a move every
+    /// world follows as the travel it is, and stands at its place there.
+    /// </summary>
+    internal void Returned(int session)
+    {
+        var back = _back;
+        if (back.Map == TestWorld.StartMap) return;
+        var frame = new ReceivedFrame(session, new ClientMsg { Travel = new OpTravel { Map = back.Map } }, [], DateTime.UtcNow);
+        _onReceived?.Invoke(frame);
+        while (TakeMove() is { } move)
+            _onReceived?.Invoke(move);
+        host.Module<World.Pacing>().Settled(host.Module<World.Roster>().Current);
+        if (back.Place is not { } at) return;
+        var wild = host.Module<World.WildWorld>();
+        if (back.Map == World.CultivationWorld.MapId && wild.Playing)
+        {
+            wild.Place(at.X);
+            return;
+        }
+
+        var snap = new Snapshot { Map = back.Map };
+        snap.Players.Add(new PlayerEnt { Id = "p" + session, X = (uint)Math.Max(0, at.X), Y = (uint)Math.Max(0, at.Y) });
+        Push(new ServerMsg { Snap = snap });
+    }
 
     private volatile Action<Self>? _stamps;
     private volatile Action<PlayerEnt>? _ownStamps;
@@ -233,6 +286,7 @@ public sealed class GameModule(TestServerHost host) : ITestServerModule
         if (frame.Msg.OpCase == ClientMsg.OpOneofCase.Join)
         {
             host.Module<World.Roster>().Enter(frame.Msg.Join.Token);
+            _back = host.Module<World.Roster>().Current.Where;
             host.Module<World.Pacing>().Settled(host.Module<World.Roster>().Current);
             _lastMap = null;
         }

@@ -134,7 +134,9 @@ public sealed class GameSession
         {
             var first = script.FirstSnapshot.Clone();
             _module.Stamped(first, Index);
+            _module.Placed(first, Index);
             Send(new ServerMsg { Snap = first });
+            _module.Returned(Index);
         }
         for (int i = 0; i < script.BadFramesAfterHello; i++) Enqueue(new Outgoing([0xFF, 0xFF, 0xFF, 0xFF], WebSocketMessageType.Binary, 0));
         if (script.KickAfterHello)

@@ -219,9 +219,13 @@ public sealed class BagWorld(TestServerHost host) : ITestServerModule
                     }
 
                     b.GearOn |= _gear;
+                    // What the character held before it had its bag goes into it (its spirit stones, for one).
+                    foreach (var (k, v) in hero.Stacks) b.Inv[k] = v;
+                    hero.Stacks.Clear();
                     return b;
                 });
                 _bag.Wallet = hero.Wallet;
+                _bag.Owner = hero;
                 var first = game.Script.FirstSnapshot?.Clone();
                 if (first != null)
                 {
@@ -277,6 +281,9 @@ internal sealed partial class BagState
     public readonly Dictionary<string, uint> Bnd = new(StringComparer.Ordinal);
     public uint Repair = 120;
     public bool Changed;
+
+    /// <summary>The character who owns the bag: its combat power counts the gear worn here.</summary>
+    public Hero? Owner;
 
     /// <summary>The purse of the character who owns the bag (a purse of its own until a character takes the bag).</summary>
     public Wallet Wallet = new(ShopWorld.StartJade, ShopWorld.StartSpent, BagWorld.StartDuyen, ShopWorld.StartPoints);
@@ -444,7 +451,9 @@ internal sealed partial class BagState
     /// <summary>The bag's fields of the own record: gear, the four slot maps, stacks, bound counts and the gear totals.</summary>
     public Self Self()
     {
-        var s = new Self { Bm = 30, Rp = Repair, Lc = (uint)Worn().Sum(g => g.Lc) };
+        long worn = Worn().Sum(g => (long)g.Lc);
+        Owner?.Wears(worn);
+        var s = new Self { Bm = 30, Rp = Repair, Lc = (uint)(Owner?.Power ?? worn) };
         s.Gear.AddRange(Gear.Select(g => g.Clone()));
         if (Gear.Count == 0) s.Nulls.Add(Pb.Self.GearFieldNumber);
         s.Eq = Eq.Clone();

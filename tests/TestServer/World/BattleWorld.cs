@@ -137,6 +137,8 @@ public sealed class BattleWorld(TestServerHost host) : ITestServerModule
         var s = Step(0, ownId, -1000, 1, false);
         s.Self = hero.Fresh ? HudSelf.Fresh(ownId, hero) : HudSelf.Of(ownId);
         hero.Wallet.WriteTo(s.Self);
+        // The coins and stones the character holds (the bag's world, when it plays, writes its bag over them).
+        foreach (var (k, v) in hero.Stacks) s.Self.Inv[k] = v;
         s.Players[0].N = hero.Name;
         s.Players[0].C = hero.ClassId;
         s.Players[0].G = hero.G;

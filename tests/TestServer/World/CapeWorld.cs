@@ -14,13 +14,28 @@ namespace Quovan.TestServer.World;
 /// </summary>
 public sealed class CapeWorld(TestServerHost host) : ITestServerModule
 {
-    public const double Lcs = 5_000, BuyN = 5, BuyGia = 50;
+    public const double BuyN = 5, BuyGia = 50;
 
-    private sealed class Kept
+    private sealed class Kept(Hero hero, SharedBag purse)
     {
         public int T = 2;
         public bool On = true;
-        public double Shard = 22, Money = 1_234_567, Ngoc = 180;
+        public double Shard = 22;
+
+        /// <summary>The character's coins in đồng: its purse's, the same the HUD and the bag show.</summary>
+        public double Money
+        {
+            get => purse.Coins;
+            set => purse.Coins = (long)Math.Max(0, value);
+        }
+
+        /// <summary>The character's Tiên Ngọc: its wallet's.</summary>
+        public double Ngoc => hero.Wallet.Jade;
+
+        /// <summary>The character's combat power, the one its character page and the boards show.</summary>
+        public double Lcs => hero.Power;
+
+        public Wallet Wallet => hero.Wallet;
     }
 
     private readonly Lock _lock = new();
@@ -87,7 +102,8 @@ public sealed class CapeWorld(TestServerHost host) : ITestServerModule
         get
         {
             var hero = host.Module<Roster>().Current;
-            return hero.Keep(() => hero.Fresh ? new Kept { T = 0, On = false, Shard = 0, Money = 0, Ngoc = 0 } : new Kept());
+            var purse = host.Module<Roster>().Purse;
+            return hero.Keep(() => hero.Fresh ? new Kept(hero, purse) { T = 0, On = false, Shard = 0 } : new Kept(hero, purse));
         }
     }
 
@@ -111,6 +127,8 @@ public sealed class CapeWorld(TestServerHost host) : ITestServerModule
                     break;
                 case ClientMsg.OpOneofCase.PpBuy:
                     Answer(game, k => Buy(k, (int)m.PpBuy.T));
+                    // The gold a combine took leaves the purse the HUD and the bag show.
+                    host.Module<Roster>().Purse.Announce();
                     break;
                 case ClientMsg.OpOneofCase.PpOn:
                     Answer(game, k => k.On = k.T >= 1);
@@ -124,10 +142,11 @@ public sealed class CapeWorld(TestServerHost host) : ITestServerModule
                 case ClientMsg.OpOneofCase.QaShard when m.QaShard.Kind == "phong":
                     Answer(game, k =>
                     {
-                        if (k.Ngoc < BuyGia) return;
-                        k.Ngoc -= BuyGia;
+                        if (!k.Wallet.SpendJade((uint)BuyGia)) return;
                         k.Shard += BuyN;
                     });
+                    // The jade spent leaves the wallet every sheet shows.
+                    game.Push(host.Module<Roster>().Current.Wallet.Snap());
                     break;
             }
         });
@@ -145,7 +164,7 @@ public sealed class CapeWorld(TestServerHost host) : ITestServerModule
     {
         var (lc, sh, kim) = Need(t);
         kim = Kim ?? kim;
-        if (t != k.T + 1 || t > 10 || Lcs < lc || k.Shard < sh || k.Money < kim * 10_000) return;
+        if (t != k.T + 1 || t > 10 || k.Lcs < lc || k.Shard < sh || k.Money < kim * 10_000) return;
         k.Shard -= sh;
         k.Money -= kim * 10_000;
         k.T = t;
@@ -159,13 +178,13 @@ public sealed class CapeWorld(TestServerHost host) : ITestServerModule
         {
             var k = State;
             apply(k);
-            var v = new PktPp { Lc = Lcs + k.T * 300, Lcs = Lcs, Money = k.Money, T = (uint)k.T, On = k.On, Shard = k.Shard, Ngoc = k.Ngoc, Bn = BuyN, Bg = BuyGia };
+            var v = new PktPp { Lc = k.Lcs + k.T * 300, Lcs = k.Lcs, Money = k.Money, T = (uint)k.T, On = k.On, Shard = k.Shard, Ngoc = k.Ngoc, Bn = BuyN, Bg = BuyGia };
             for (int t = 1; t <= 10; t++)
             {
                 var (lc, sh, kim) = Need(t);
                 kim = Kim ?? kim;
                 string st = "Máu " + 120 * t + "·Công " + 15 * t + "·Thủ " + 10 * t + (t >= 3 ? "·Né " + t + "%·Chí mạng " + (t - 1) + "%" : "");
-                v.Rows.Add(new PbPhongRow { T = (uint)t, Name = "Phi Phong " + Names[t - 1], Lc = lc, Kim = kim, St = st, Ok = Lcs >= lc, Cur = t == k.T, Sh = sh, Hp0 = 800 * t, Def0 = t >= 2 ? 40 * t : 0 });
+                v.Rows.Add(new PbPhongRow { T = (uint)t, Name = "Phi Phong " + Names[t - 1], Lc = lc, Kim = kim, St = st, Ok = k.Lcs >= lc, Cur = t == k.T, Sh = sh, Hp0 = 800 * t, Def0 = t >= 2 ? 40 * t : 0 });
             }
 
             pp = new ServerMsg { Phong = v };

@@ -131,6 +131,14 @@ public sealed class CultivationWorld(TestServerHost host) : ITestServerModule
                     _kiepOn = false;
                     game.Script = game.Script with { FirstSnapshot = First("p" + frame.Session) };
                     return;
+                case ClientMsg.OpOneofCase.Join:
+                    // A new sign-in is on the start map until it travels up: the summit plays nobody, and the
+                    // character it played keeps its cultivation for its own next visit.
+                    _session = 0;
+                    _kiepOn = false;
+                    _s = Mine();
+                    _s.Seated = _s.TrialFirst = false;
+                    return;
                 case ClientMsg.OpOneofCase.Travel:
                     bool here = m.Travel.HasMap && m.Travel.Map == MapId;
                     if (here && _session != frame.Session)
@@ -287,11 +295,9 @@ public sealed class CultivationWorld(TestServerHost host) : ITestServerModule
             Xpf = Math.Floor(_s.Xp), Xpnf = _s.XpNext, Toa = _s.Seated, Lm = _s.Seated ? 2u : 0u, Bc = _s.Bottleneck ? 1u : 0u,
             Tvh = _s.Bottleneck ? 0 : _s.Rate, Tp = Phu(), Nd = new AfkPanel { On = false, H = 5, Min = 90, Here = 3, Slot = 2 },
         };
-        if (full)
-        {
-            self.Hp = self.HpMax = 1800;
-            self.Mana = self.ManaMax = 600;
-        }
+        // The immortal body's health grows with its layer; it stands at the full on the summit.
+        self.Hp = self.HpMax = (uint)Hero.TienHpAt(_s.Level);
+        if (full) self.Mana = self.ManaMax = 600;
         s.Self = self;
         var own = new PlayerEnt { Id = id, Toa = _s.Seated ? 1u : 0u };
         if (full)
@@ -319,8 +325,20 @@ public sealed class CultivationWorld(TestServerHost host) : ITestServerModule
 
     private double KiepSecs() => Math.Min((DateTime.UtcNow - _kiepAt).TotalSeconds * KiepSpeed, KiepHold ?? double.MaxValue);
 
-    /// <summary>Back to the mortal body when the character leaves the summit.</summary>
-    private static Snapshot Leave(string id) => new() { Self = new Self { Id = id, Tien = false, Toa = false, Bc = 0, Tvh = 0 } };
+    /// <summary>Back to the mortal body when the character leaves the summit: its level, experience and pools are the mortal body's again.</summary>
+    private Snapshot Leave(string id)
+    {
+        var hero = host.Module<Roster>().Current;
+        var self = new Self
+        {
+            Id = id, Tien = false, Toa = false, Bc = 0, Tvh = 0, Lv = (uint)hero.Level, Xp = (uint)hero.Xp, Xpn = (uint)hero.XpNext,
+            Hp = (uint)hero.Hp, HpMax = (uint)hero.HpMax, Mana = (uint)hero.Mana, ManaMax = (uint)hero.ManaMax,
+        };
+        // The layer's cultivation figures go with the body.
+        self.Gone.Add(Self.XpfFieldNumber);
+        self.Gone.Add(Self.XpnfFieldNumber);
+        return new() { Self = self };
+    }
 
     private TienPhu Phu() => new()
     {

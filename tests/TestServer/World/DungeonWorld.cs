@@ -223,7 +223,7 @@ public sealed class DungeonWorld(TestServerHost host) : ITestServerModule
     private void Send(List<object> msgs) => SendMoves(host.Module<GameModule>(), _session, msgs);
 
     /// <summary>
-    /// Sends the answers in order, off the lock. A map id among them is a move: the other worlds hear of it as a
+    /// Sends the answers in order, off the lock (an action among them runs in its turn). A map id among them is a move: the other worlds hear of it as a
     /// travel, as the game server moves a character, so those that play one map only stand down, the party and
     /// the bag follow the map, and a travel to a map of the world's own tables is answered by the travel world.
     /// </summary>
@@ -232,6 +232,7 @@ public sealed class DungeonWorld(TestServerHost host) : ITestServerModule
         foreach (var m in msgs)
         {
             if (m is ServerMsg s) game.Push(s);
+            else if (m is Action then) then();
             else if (m is string map)
                 game.OnReceived?.Invoke(new ReceivedFrame(session, new ClientMsg { Travel = new OpTravel { Map = map } }, [], DateTime.UtcNow));
         }
@@ -590,7 +591,13 @@ public sealed class DungeonWorld(TestServerHost host) : ITestServerModule
                     s.Self.Lkc.Add(new DunChestNear { Id = c.Id, K = c.Kind, N = c.Name, X = c.X, Ms = c.Ms, Op = r.Opened[i] ? 1u : 0u });
                 }
 
-                s.Ev.Add(Banner(name + ": " + Reward(kind), 3000, true));
+                var (coins, herbs, told) = Reward(kind);
+                // The chest pays into the character's purse and bag, and the bag goes out once the lock is let go.
+                var purse = host.Module<Roster>().Purse;
+                purse.Coins += coins;
+                purse.Give("linh_thao", herbs);
+                out_.Add((Action)purse.Announce);
+                s.Ev.Add(Banner(name + ": " + told, 3000, true));
                 break;
             default:
                 changed = r.Step % ResendSteps == 0;
@@ -602,10 +609,11 @@ public sealed class DungeonWorld(TestServerHost host) : ITestServerModule
         out_.Add(new ServerMsg { Snap = s });
     }
 
-    private static string Reward(string kind) => kind switch
+    /// <summary>What a chest of a kind pays: coins in copper, Linh Thảo, and the banner that tells it.</summary>
+    public static (long Coins, uint Herbs, string Told) Reward(string kind) => kind switch
     {
-        "ngoc" => "2 kim, 3 Linh Thảo và một món đồ",
-        "dong" => "50 ngân và 2 Linh Thảo",
-        _ => "20 ngân và 1 Linh Thảo",
+        "ngoc" => (20_000, 3, "2 kim, 3 Linh Thảo và một món đồ"),
+        "dong" => (5_000, 2, "50 ngân và 2 Linh Thảo"),
+        _ => (2_000, 1, "20 ngân và 1 Linh Thảo"),
     };
 }

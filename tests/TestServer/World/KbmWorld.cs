@@ -38,11 +38,18 @@ public sealed class KbmWorld(TestServerHost host) : ITestServerModule
         public double Co = co;
     }
 
-    private sealed class Kept
+    private sealed class Kept(SharedBag purse)
     {
         public string He = "";
         public int Bac;
-        public double Lt, Linh = 12_000, Te, Huyen = 5;
+        public double Lt, Te, Huyen = 5;
+
+        /// <summary>The character's spirit stones: its purse's, the same the HUD, the bag and the cave domain show.</summary>
+        public double Linh
+        {
+            get => purse.Count(SharedBag.Stones);
+            set => purse.Set(SharedBag.Stones, (uint)Math.Max(0, value));
+        }
         public bool OnBar;
         public double DoiCho;
         public string Msg = "";
@@ -107,7 +114,7 @@ public sealed class KbmWorld(TestServerHost host) : ITestServerModule
         }
     }
 
-    private Kept State => host.Module<Roster>().Current.Own(h => new Kept { Ho = h.Fresh ? "" : "Lan" });
+    private Kept State => host.Module<Roster>().Current.Own(h => new Kept(host.Module<Roster>().Purse) { Ho = h.Fresh ? "" : "Lan" });
 
     /// <summary>The tier whose demon waits for the character who joined last.</summary>
     private int Tier => TrialTier(host.Module<CultivationWorld>().Layer);
@@ -203,9 +210,11 @@ public sealed class KbmWorld(TestServerHost host) : ITestServerModule
         ServerMsg? pkt = null;
         bool body = InImmortalBody(host);
         bool? ended = null;
+        bool spent;
         lock (_lock)
         {
             var k = State;
+            double stones = k.Linh;
             k.Msg = "";
             switch (op.A)
             {
@@ -228,9 +237,12 @@ public sealed class KbmWorld(TestServerHost host) : ITestServerModule
             }
 
             pkt = new ServerMsg { Kbm = Panel(k, body) };
+            spent = k.Linh != stones;
         }
 
         game.Push(pkt);
+        // The stones a refining or a promotion took leave the purse the HUD and the bag show.
+        if (spent) host.Module<Roster>().Purse.Announce();
         if (op.A != "roi") return;
         PushTrial();
         // Out of the trial (or lost by leaving it): the summit's breakthrough goes on as it ended.

@@ -50,9 +50,21 @@ public sealed class KdpWorld(TestServerHost host) : ITestServerModule
     /// <summary>One character's domain.</summary>
     public sealed class State
     {
+        private readonly SharedBag _purse;
+
+        internal State(SharedBag purse) => _purse = purse;
+
         public bool Co, Nha, DoorOpen, ChestOpen, Tuoi = true, DeLoi = true;
         public string Cho = "", Khach = "", KhachAcc = "";
-        public double Lt = 20000, Rev = 1;
+        public double Rev = 1;
+
+        /// <summary>The character's spirit stones: its purse's, the same the HUD, the bag and the natal treasure show.</summary>
+        public double Lt
+        {
+            get => _purse.Count(SharedBag.Stones);
+            set => _purse.Set(SharedBag.Stones, (uint)Math.Max(0, value));
+        }
+
         public DateTime DoiAt = DateTime.MinValue;
         public readonly Dictionary<string, int> Cap = new(StringComparer.Ordinal) { ["tri"] = 1, ["dan"] = 2, ["vuon"] = 1, ["tran"] = 0 };
         public readonly Plot[] Plots = [new(), new(), new()];
@@ -110,7 +122,7 @@ public sealed class KdpWorld(TestServerHost host) : ITestServerModule
     }
 
     /// <summary>The domain of the character of the latest join.</summary>
-    public State Now => host.Module<Roster>().Current.Keep(() => new State());
+    public State Now => host.Module<Roster>().Current.Keep(() => new State(host.Module<Roster>().Purse));
 
     /// <summary>The map the player is on as far as this world knows.</summary>
     public string Where
@@ -173,6 +185,8 @@ public sealed class KdpWorld(TestServerHost host) : ITestServerModule
     {
         var m = f.Msg;
         var answers = new List<ServerMsg>();
+        double stones;
+        bool spent = false;
         lock (_lock)
         {
             if (!_playing) return;
@@ -197,7 +211,9 @@ public sealed class KdpWorld(TestServerHost host) : ITestServerModule
                     DropActions--;
                     return;
                 case ClientMsg.OpOneofCase.Kdp:
+                    stones = s.Lt;
                     Act(game, f.Session, s, m.Kdp, answers);
+                    spent = s.Lt != stones;
                     break;
                 default:
                     return;
@@ -205,6 +221,8 @@ public sealed class KdpWorld(TestServerHost host) : ITestServerModule
         }
 
         foreach (var a in answers) game.Push(a);
+        // The stones a founding, a move or a building took leave the purse the HUD and the bag show.
+        if (spent) host.Module<Roster>().Purse.Announce();
     }
 
     // Moves made by the travel world (the sect's gate, for one) put the player on their map.

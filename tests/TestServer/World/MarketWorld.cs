@@ -39,7 +39,7 @@ public sealed class MarketWorld(TestServerHost host) : ITestServerModule
     /// <summary>Answer as the Phường Thị whatever body the player drives.</summary>
     public volatile bool Phuong;
 
-    private static readonly string[] Coins = ["dong_te", "ngan_te", "kim_te"];
+    private static readonly string[] Coins = ["dong_te", "ngan_te", "kim_te", SharedBag.Stones];
     private static readonly string[] NotForSale = ["thu_tin_cu", "tien_cp_kiem_y"];
 
     private sealed class Listing

@@ -375,6 +375,11 @@ public sealed class NpcWorld(TestServerHost host) : ITestServerModule
             self.Lv = (uint)hero.Level;
             self.Xp = (uint)hero.Xp;
             self.Xpn = (uint)hero.XpNext;
+            // Health grows with the level, and a level risen fills it.
+            self.HpMax = (uint)hero.HpMax;
+            self.Hp = (uint)hero.Hp;
+            // So does the combat power.
+            self.Lc = (uint)hero.Power;
         }
 
         self.Tm.Clear();

@@ -31,7 +31,7 @@ public sealed class PetWorld(TestServerHost host) : ITestServerModule
         public uint Bond = 120, Hunger = 60, Lv = 1;
     }
 
-    private sealed class Kept
+    private sealed class Kept(SharedBag purse)
     {
         public readonly List<Pet> Pets =
         [
@@ -53,7 +53,13 @@ public sealed class PetWorld(TestServerHost host) : ITestServerModule
         public bool Wild = true;
         public double Rate = 0.35;
         public int Tries;
-        public long Money = 50_000;
+
+        /// <summary>The character's coins in copper: its purse's, so a pet bought takes exactly its price from what the HUD and the bag show.</summary>
+        public long Money
+        {
+            get => purse.Coins;
+            set => purse.Coins = Math.Max(0, value);
+        }
     }
 
     private readonly Lock _lock = new();
@@ -80,7 +86,7 @@ public sealed class PetWorld(TestServerHost host) : ITestServerModule
             var hero = host.Module<Roster>().Current;
             return hero.Keep(() =>
             {
-                var k = new Kept();
+                var k = new Kept(host.Module<Roster>().Purse);
                 if (hero.Fresh)
                 {
                     k.Tokens = 0;
@@ -111,6 +117,8 @@ public sealed class PetWorld(TestServerHost host) : ITestServerModule
                     break;
                 case ClientMsg.OpOneofCase.Pet:
                     Answer(game, k => Act(k, m.Pet.Op, m.Pet.Id));
+                    // A pet bought leaves the purse the HUD and the bag show.
+                    if (m.Pet.Op == "buy") host.Module<Roster>().Purse.Announce();
                     break;
                 case ClientMsg.OpOneofCase.PetFeed:
                     Answer(game, k => Feed(k, m.PetFeed.Item, m.PetFeed.Id));

@@ -172,7 +172,7 @@ public sealed partial class ProgressionWorld(TestServerHost host) : ITestServerM
         s.Mrn = "Binh sĩ";
         s.Fa = "trieu_dinh";
         s.Fn = "Triều đình";
-        s.Lc = 12345;
+        s.Lc = (uint)host.Module<Roster>().Current.Power;
         s.Am = "luc";
         s.Pl = "Tẩy điểm";
         s.ManaMax = s.ManaMax == 0 ? 320 : s.ManaMax;

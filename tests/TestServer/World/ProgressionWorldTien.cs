@@ -27,6 +27,9 @@ public sealed partial class ProgressionWorld
     /// <summary>The Tiên Duyên a new character is given as it joins the immortal path: ten draws of its looks or flight treasures.</summary>
     public const uint JoinDuyen = 50;
 
+    /// <summary>The spirit stones a new character is given as it joins the immortal path: its natal treasure's refining and its cave domain's founding.</summary>
+    public const uint JoinStones = 20_000;
+
     // The interact button's last state (a press is its rise), whether the ask came from the gate, and the
     // session a move up to the summit is due for.
     private bool _interact, _askAtGate;
@@ -147,7 +150,7 @@ public sealed partial class ProgressionWorld
         s.Realm = _tien ? "Luyện Khí" : "Tụ Khí";
         var hero = host.Module<Roster>().Current;
         // The mortal body's level the immortal one draws on is the character's own.
-        s.Vb = new TienBuff { Hp = 0.05, Atk = 0.04, Def = 0.03, Rs = 0.02, Lv = hero.Level, N = "Võ thân", Lc = 12345 };
+        s.Vb = new TienBuff { Hp = 0.05, Atk = 0.04, Def = 0.03, Rs = 0.02, Lv = hero.Level, N = "Võ thân", Lc = hero.Power };
         s.Tp = new TienPhu { Lc = "Song linh căn Kim Hoả", Lcm = 1.5, Cp = "Thanh Tâm Quyết", Cpm = 1.2, Tvr = 240, Tvg = 120, Dpd = "Trúc Cơ Đan", Dpr = 0.45 };
         s.Sth = new SongThan { N = _tien ? "Võ thân" : "Tiên thân", T = _tien, Hp = 100, Why = _joined ? "" : "Chưa nhập tiên đạo" };
         s.Tdx = new HoangSelf { Cd = 120, Sn = 7 };
@@ -193,13 +196,20 @@ public sealed partial class ProgressionWorld
         return SelfAnswer(WriteTien);
     }
 
-    // The flight talismans of the immortal body a join puts in the bag (while the bag's world plays).
-    private void GiveTalismans(Self s)
+    // The flight talismans of the immortal body a join puts in the bag (while the bag's world plays), and a new
+    // character's first spirit stones into its purse.
+    private void GiveTalismans(Self s, bool fresh)
     {
-        var bag = new SharedBag(host, () => new Dictionary<string, uint>());
-        if (!bag.Shared) return;
-        bag.Give(Talisman, Talismans);
-        bag.WriteTo(s.Inv);
+        var purse = host.Module<Roster>().Purse;
+        if (fresh) purse.Give(SharedBag.Stones, JoinStones);
+        if (!purse.Shared)
+        {
+            if (fresh) s.Inv[SharedBag.Stones] = purse.Count(SharedBag.Stones);
+            return;
+        }
+
+        purse.Give(Talisman, Talismans);
+        purse.WriteTo(s.Inv);
     }
 
     private ServerMsg? OnTien(ReceivedFrame frame, out string? notice)
@@ -226,9 +236,10 @@ public sealed partial class ProgressionWorld
                     if (_askAtGate) _upFor = frame.Session;
                     _askAtGate = false;
                     // A new character brings some Tiên Duyên up with it, so the looks' and flight treasures' draws are open to it.
-                    if (host.Module<Roster>().Current is { Fresh: true } hero) hero.Wallet.GiveDuyen(JoinDuyen);
+                    bool fresh = host.Module<Roster>().Current is { Fresh: true };
+                    if (fresh) host.Module<Roster>().Current.Wallet.GiveDuyen(JoinDuyen);
                     var joined = SelfAnswer(WriteTien);
-                    GiveTalismans(joined.Snap.Self);
+                    GiveTalismans(joined.Snap.Self, fresh);
                     return joined;
                 }
 

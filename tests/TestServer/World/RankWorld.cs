@@ -91,7 +91,7 @@ public sealed class RankWorld(TestServerHost host) : ITestServerModule
         var own = Row(kind, 0, hero.Name, hero.ClassId, merit);
         own.ClearI();
         own.Lv = (uint)hero.Level;
-        own.Lc = 900;
+        own.Lc = (uint)hero.Power;
         if (own.HasSc) own.Sc = kind is "lv" or "tlv" ? (uint)hero.Level : 0;
         if (merit) own.ClearRk();
         p.Me = own;

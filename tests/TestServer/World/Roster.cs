@@ -52,6 +52,19 @@ public sealed class Roster(TestServerHost host) : ITestServerModule
 
     private Hero TesterHero() => Of(LoginModule.TesterCharId, "Ta", "kiem_khach", "male", fresh: false);
 
+    /// <summary>
+    /// The purse of the character who joined last: its coins and spirit stones, kept in its bag (while the bag's
+    /// world plays) or in its own stacks, the one place every world takes a price from and pays a reward into.
+    /// </summary>
+    internal SharedBag Purse
+    {
+        get
+        {
+            var hero = Current;
+            return new SharedBag(host, () => hero.Stacks);
+        }
+    }
+
     /// <summary>The character a game token plays: the one its account made, or the test account's.</summary>
     internal void Enter(string token)
     {
@@ -129,13 +142,22 @@ public sealed class Hero(string id, string name, string classId, string gender, 
             }
 
             _xp = _level >= LevelCap ? 0 : have;
+            // A level risen fills the grown pools.
+            if (_level > from) (_hp, _mana) = (HpMax, ManaMax);
             return _level - from;
         }
     }
 
-    public int HpMax => Fresh ? 220 : 1000;
+    /// <summary>Health at the full: a new character's grows with its level (220 at level 1, 20 more a level); the test account's stays at 1000.</summary>
+    public int HpMax => Fresh ? HpAt(Level) : 1000;
+
+    /// <summary>A new character's full health at <paramref name="level"/>.</summary>
+    public static int HpAt(int level) => 200 + 20 * Math.Max(1, level);
 
     public int ManaMax => Fresh ? 100 : 320;
+
+    /// <summary>The immortal body's full health on layer <paramref name="layer"/> of the summit: 1800 on layer 31, 40 more a layer.</summary>
+    public static int TienHpAt(int layer) => 1800 + 40 * Math.Max(0, layer - 31);
 
     private int _hp = fresh ? 220 : 730, _mana = fresh ? 100 : 160;
 
@@ -153,8 +175,70 @@ public sealed class Hero(string id, string name, string classId, string gender, 
         set => Volatile.Write(ref _mana, Math.Clamp(value, 0, ManaMax));
     }
 
+    private readonly Lock _where = new();
+    private string _map = Content.TestWorld.StartMap;
+    private (float X, float Y)? _place;
+    private bool _tien;
+
+    /// <summary>
+    /// Where the character stands and which body it plays, as the last snapshot the server sent it had them: its
+    /// map, its place on that map (none before it moved off its map's spawn) and whether it plays its immortal
+    /// body. A sign-in starts there.
+    /// </summary>
+    public (string Map, (float X, float Y)? Place, bool Tien) Where
+    {
+        get
+        {
+            lock (_where)
+                return (_map, _place, _tien);
+        }
+    }
+
+    /// <summary>Takes from a snapshot sent to the character where it stands now (<paramref name="ownId"/> its entry's id).</summary>
+    internal void Saw(Snapshot s, string ownId)
+    {
+        lock (_where)
+        {
+            if (s.HasMap && s.Map.Length > 0 && s.Map != _map)
+            {
+                _map = s.Map;
+                _place = null;
+            }
+
+            if (s.Self is { HasTien: true } self) _tien = self.Tien;
+            foreach (var p in s.Players)
+                if (p.Id == ownId && p.HasX && p.HasY)
+                    _place = (p.X, p.Y);
+        }
+    }
+
+    /// <summary>The test account's combat power.</summary>
+    public const long TesterPower = 12_345;
+
+    private long _gearPower;
+
+    /// <summary>
+    /// The character's combat power, the one figure its character page, the boards and the cape's requirement
+    /// show: a new character's is 20 a level and what its worn gear adds; the test account's stands at <see cref="TesterPower"/>.
+    /// </summary>
+    public long Power => Fresh ? 20L * Level + Interlocked.Read(ref _gearPower) : TesterPower;
+
+    /// <summary>The power of the gear the character wears now, as its bag counts it.</summary>
+    internal void Wears(long gearPower) => Interlocked.Exchange(ref _gearPower, Math.Max(0, gearPower));
+
     /// <summary>The snapshot's gender letter.</summary>
     public string G => Gender == "female" ? "f" : "m";
+
+    /// <summary>The spirit stones of the test account's character: its natal treasure's and its cave domain's spending, from one purse.</summary>
+    public const uint TesterStones = 20_000;
+
+    /// <summary>
+    /// The stacks the character holds before the bag's world gives it its bag (its spirit stones among them); the
+    /// bag takes them over, so each stack stands in one place.
+    /// </summary>
+    internal Dictionary<string, uint> Stacks { get; } = fresh
+        ? new(StringComparer.Ordinal) { ["dong_te"] = 50, ["ngan_te"] = 2 }
+        : new(StringComparer.Ordinal) { ["dong_te"] = 1250, ["ngan_te"] = 34, [SharedBag.Stones] = TesterStones };
 
     public Wallet Wallet { get; } = fresh ? new Wallet(0, 0, 0, 0) : new Wallet(ShopWorld.StartJade, ShopWorld.StartSpent, BagWorld.StartDuyen, ShopWorld.StartPoints);
 

@@ -10,6 +10,12 @@ internal sealed class SharedBag(TestServerHost host, Func<IDictionary<string, ui
 {
     private BagWorld? Bag => host.Module<BagWorld>() is { Holds: true } b ? b : null;
 
+    /// <summary>The spirit stones (Linh Thạch), the immortal body's money.</summary>
+    public const string Stones = "linh_thach";
+
+    /// <summary>Sends the bag as it stands after a world changed it here, so the HUD and the bag show the purse as it is now.</summary>
+    public void Announce() => Bag?.Announce();
+
     /// <summary>Whether the stacks are the bag's world's now.</summary>
     public bool Shared => Bag != null;
 

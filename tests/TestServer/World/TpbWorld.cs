@@ -47,11 +47,17 @@ public sealed class TpbWorld(TestServerHost host) : ITestServerModule
         public readonly Dictionary<string, Look> Looks = new(StringComparer.Ordinal);
     }
 
-    private sealed class Kept
+    private sealed class Kept(SharedBag purse)
     {
         public readonly Fam Than = new(), Bao = new();
-        public double Linh;
         public int Turn, Tries;
+
+        /// <summary>The character's spirit stones: its purse's, the same the HUD, the bag and the natal treasure show.</summary>
+        public double Linh
+        {
+            get => purse.Count(SharedBag.Stones);
+            set => purse.Set(SharedBag.Stones, (uint)Math.Max(0, value));
+        }
     }
 
     private readonly Lock _lock = new();
@@ -78,11 +84,10 @@ public sealed class TpbWorld(TestServerHost host) : ITestServerModule
             var hero = host.Module<Roster>().Current;
             return hero.Keep(() =>
             {
-                var k = new Kept();
+                var k = new Kept(host.Module<Roster>().Purse);
                 foreach (var l in Looks) k.Than.Looks[Key("than", l.Art)] = new Look();
                 foreach (var m in Mounts) k.Bao.Looks[Key("bao", m.Art)] = new Look();
                 if (hero.Fresh) return k;
-                k.Linh = 900;
                 k.Than.T = 2;
                 k.Than.C = 3;
                 k.Than.Manh = 14;
@@ -150,6 +155,8 @@ public sealed class TpbWorld(TestServerHost host) : ITestServerModule
 
                         return [];
                     });
+                    // The stones an enhancement took leave the purse the HUD and the bag show.
+                    host.Module<Roster>().Purse.Announce();
                     break;
                 case ClientMsg.OpOneofCase.TpbSkUp:
                     Answer(game, session, k =>

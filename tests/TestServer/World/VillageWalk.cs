@@ -38,7 +38,7 @@ public sealed class VillageWalk(TestServerHost host) : ITestServerModule
             _playing = false;
     }
 
-    /// <summary>Starts playing the own character on the start map, from the village's spawn at every join.</summary>
+    /// <summary>Starts playing the own character on the start map, at every join from where the character left the village (its spawn at first).</summary>
     public void Play()
     {
         var pbMap = host.Module<Content.ContentModule>().World.Map(Content.TestWorld.StartMap)!;
@@ -84,7 +84,10 @@ public sealed class VillageWalk(TestServerHost host) : ITestServerModule
                 _session = f.Session;
                 _received = 0;
                 _facing = 1;
-                _body = new LocalPhysics.Body { x = 300, y = 900, w = LocalPhysics.PlayerW, h = LocalPhysics.PlayerH, grounded = true };
+                // From where the character left the village, or from its spawn.
+                var left = host.Module<Roster>().Current.Where;
+                var (x, y) = left.Map == Content.TestWorld.StartMap && left.Place is { } at ? at : (300f, 900f);
+                _body = new LocalPhysics.Body { x = x, y = y, w = LocalPhysics.PlayerW, h = LocalPhysics.PlayerH, grounded = true };
                 return;
             }
 

@@ -20,7 +20,10 @@ partial class GameRenderer
 
     private static readonly Rect BdTat = new(-999, -999, 1, 1);
     private readonly Dictionary<string, BdVung> _bdPhongVung = new(StringComparer.Ordinal);
-    private readonly HashSet<string> _bdCap = new(StringComparer.Ordinal);
+    private readonly HashSet<(string, string)> _bdCap = new();
+
+    /// <summary>The sheet's texts made from ids and figures, kept: the sheet is drawn every frame over the same records.</summary>
+    private readonly ChuNho _bdChu = new();
     private readonly List<BdLink> _bdLinks = new();
     private readonly Dictionary<string, int> _bdLinkIdx = new(StringComparer.Ordinal);
     private readonly Rect[] _bdLinkR = new Rect[BdLoiToiDa];
@@ -155,7 +158,7 @@ partial class GameRenderer
             var z = i < _bdKhus.Count ? _bdKhus[i] : null;
             var cr = new Rect(box.X + 6 + sw * i, tranh.Y - 28, sw - 4, 24);
             string nhan = z?.ngan ?? "";
-            if (ChipChon(cr, nhan, z != null && z == k, 11, "Khu " + nhan, z == null) && z != null)
+            if (ChipChon(cr, nhan, z != null && z == k, 11, _bdChu.Chu("Khu ", nhan), z == null) && z != null)
             {
                 _bdKhu = z.id;
                 _bdVung = null;
@@ -165,7 +168,7 @@ partial class GameRenderer
         }
 
         if (k == null) return;
-        var nen = HudBank.Get("bando_nen_" + k.id);
+        var nen = HudBank.Get(_bdChu.Chu("bando_nen_", k.id));
         if (nen != null) GUI.G.DrawTexture(tranh, nen, ScaleMode.ScaleAndCrop);
         else Fill(tranh, TddLua);
         Fill(tranh, TddGiay.WithAlpha(nen != null ? 0.18f : 0.5f));
@@ -198,7 +201,7 @@ partial class GameRenderer
             var sq = new Rect(p.X - size / 2, p.Y - size / 2, size, size);
             if (halo != null && v == focus) VeTint(Vuong(p, 1.6f * size), halo, new Color(1, 0.85f, 0.45f, 0.9f));
             if (halo != null && v == viTri) VeTint(Vuong(p, 1.7f * size), halo, new Color(0.35f, 1, 0.75f, 0.7f + 0.25f * MathF.Sin(3 * t)));
-            var art = HudBank.Get("bando_" + v.id);
+            var art = HudBank.Get(_bdChu.Chu("bando_", v.id));
             if (art != null) VeTint(sq, art, v.mo ? new Color(1, 1, 1, 1) : new Color(0.72f, 0.7f, 0.68f, 0.5f), ScaleMode.ScaleToFit);
             else UiVe.Cham(p.X, p.Y, 0.22f * size, v.mo ? TddNgoc : new Color(0.55f, 0.52f, 0.48f, 1));
             if (!v.mo && !HudBank.Draw("state_locked", new Rect(sq.XMax - 18, sq.Y + 2, 16, 16), 1))
@@ -215,7 +218,7 @@ partial class GameRenderer
             float y = p.Y + size / 2 - 4;
             var col = v == viTri ? TddNgoc : v.mo ? TddMuc : TddMuc.WithAlpha(0.6f);
             TddChu(new Rect(x, y, 110, 15), v.ten, Kieu(SmB, 10, TextAnchor.UpperCenter), col);
-            if (!v.mo) UiText.Line(new Rect(x, y + 13, 110, 13), "cấp " + v.lv.ToString(CultureInfo.InvariantCulture), Kieu(SmB, 9, TextAnchor.UpperCenter), Cinnabar, 7);
+            if (!v.mo) UiText.Line(new Rect(x, y + 13, 110, 13), _bdChu.Of("cấp ", null, v.lv, static (p, _, n) => (string)p + n.ToString(CultureInfo.InvariantCulture)), Kieu(SmB, 9, TextAnchor.UpperCenter), Cinnabar, 7);
         }
 
         if (viTri != null)
@@ -229,7 +232,7 @@ partial class GameRenderer
         }
 
         if (focus == null) return;
-        UiText.Line(new Rect(tin.X + 2, tin.Y, tin.Width - 4, 22), BdTieuDe(c, focus), Kieu(SmB, 12, TextAnchor.MiddleLeft), Gold, 9);
+        UiText.Line(new Rect(tin.X + 2, tin.Y, tin.Width - 4, 22), _bdChu.Of(focus, c, c.MobDefs.Count, static (v, c, _) => BdTieuDe((GameClient)c!, (BdVung)v)), Kieu(SmB, 12, TextAnchor.MiddleLeft), Gold, 9);
         BdPhong(c, phu, focus, tin);
         BdGhiLog(k, focus, nLink, tranh, nen != null);
     }
@@ -263,8 +266,7 @@ partial class GameRenderer
             if (_bdPhongVung.TryGetValue(po.toMap, out var b))
             {
                 if (b == a) continue;
-                string key = string.CompareOrdinal(a.id, b.id) < 0 ? a.id + "|" + b.id : b.id + "|" + a.id;
-                if (!_bdCap.Add(key)) continue;
+                if (!_bdCap.Add(string.CompareOrdinal(a.id, b.id) < 0 ? (a.id, b.id) : (b.id, a.id))) continue;
                 Vector2 pa = BdDiem(tranh, a), pb = BdDiem(tranh, b);
                 if (a.mo && b.mo)
                 {
@@ -411,7 +413,7 @@ partial class GameRenderer
             bool cur = room.id == c.CurrentMapId, mo = MapMo(c, room), di = !cur && mo;
             var r = new Rect(x, y, cw, 23);
             KhungTron.VeVai(cur ? KhungTron.Vai.Son : KhungTron.Vai.The, r, cur || mo ? 1 : 0.55f, null);
-            UiText.Line(new Rect(x + 8, y, cw - 10 - (cur ? 40 : 22), 23), BdTenPhong(room), Kieu(Lbl, 11, TextAnchor.MiddleLeft),
+            UiText.Line(new Rect(x + 8, y, cw - 10 - (cur ? 40 : 22), 23), _bdChu.Of(room, null, 0, static (m, _, _) => BdTenPhong((MapDef)m)), Kieu(Lbl, 11, TextAnchor.MiddleLeft),
                 cur ? new Color(1, 1, 1, 1) : mo ? InkPale : InkPaleDim, 8);
             if (cur) UiText.Line(new Rect(x + cw - 44, y, 40, 23), "đang ở", Kieu(Sm, 10, TextAnchor.MiddleRight), new Color(1, 1, 1, 1), 8);
             else if (di && phu >= 1) HudBank.Draw("portal", new Rect(x + cw - 20, y + 3.5f, 16, 16), 0.9f);

@@ -377,16 +377,30 @@ partial class GameRenderer
         TbdChu(new Rect(r.X + 12, r.Y + 86, r.Width - 24, 36), hint, 12, near, near ? TbdNgoc : KhungTron.NgaChu, false);
 
         float by = r.Y + 128, b = (r.Width - 36) / 3;
-        string id = m.id.ToString(CultureInfo.InvariantCulture);
-        if (TbdNut(new Rect(r.X + 12, by, b, 42), "Đi tới", ok && !near && v.phu > 0, true, "di-" + id)
+        var keys = TbdNutKeys(m.id);
+        if (TbdNut(new Rect(r.X + 12, by, b, 42), "Đi tới", ok && !near && v.phu > 0, true, keys.Di)
             && c.SendTbdAction("di", m.id, 1, ""))
             _showTbd = false;
-        if (TbdNut(new Rect(r.X + 18 + b, by, b, 42), "Soi La Bàn", ok && !m.lb && v.laBan > 0, false, "laban-" + id))
+        if (TbdNut(new Rect(r.X + 18 + b, by, b, 42), "Soi La Bàn", ok && !m.lb && v.laBan > 0, false, keys.LaBan))
             c.SendTbdAction("la_ban", m.id, 1, "");
         float now = TbdClock;
         bool armed = _tbdXeId == m.id && now - _tbdXeAt < TbdXeHold && now >= _tbdXeAt;
-        if (TbdNut(new Rect(r.X + 24 + 2 * b, by, b, 42), armed ? "Bấm lần nữa" : "Xé bỏ", ok, false, "xe-" + id))
+        if (TbdNut(new Rect(r.X + 24 + 2 * b, by, b, 42), armed ? "Bấm lần nữa" : "Xé bỏ", ok, false, keys.Xe))
             TbdXePress(c, m.id, now);
+    }
+
+    /// <summary>Most cards whose button keys are kept; past it (ever new map ids) they are made again.</summary>
+    internal const int TbdNutKeysKept = 256;
+
+    private readonly Dictionary<int, (string Di, string LaBan, string Xe)> _tbdNutKeys = new();
+
+    /// <summary>The three button keys of a map's card, made once per map id: the cards are drawn every frame.</summary>
+    private (string Di, string LaBan, string Xe) TbdNutKeys(int id)
+    {
+        if (_tbdNutKeys.TryGetValue(id, out var keys)) return keys;
+        if (_tbdNutKeys.Count >= TbdNutKeysKept) _tbdNutKeys.Clear();
+        string s = id.ToString(CultureInfo.InvariantCulture);
+        return _tbdNutKeys[id] = ("di-" + s, "laban-" + s, "xe-" + s);
     }
 
     /// <summary>

@@ -258,7 +258,7 @@ partial class GameRenderer
             }
 
             bool fog = n.state == "q" && !big;
-            var pic = HudBank.Get(fog ? "tdd_fog" : _tddTxt.Of(n, 0, 0, static (n, _) => "tdd_" + n.id));
+            var pic = HudBank.Get(fog ? "tdd_fog" : _tddTxt.Of(v, 0, i, static (v, i) => "tdd_" + v.nodes[(int)i].id));
             var o = new Rect(P.X - S / 2, P.Y - S / 2, S, S);
             if (pic != null)
             {

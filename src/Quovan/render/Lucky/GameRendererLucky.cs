@@ -476,7 +476,7 @@ partial class GameRenderer
         if (item.StartsWith("ve_cuong_hoa_", StringComparison.Ordinal))
         {
             GrowthIcon("bao_ho_phu", r, 1);
-            UiText.Outlined(new Rect(r.X, r.Y + r.Height - 20, r.Width, 20), _luckyKeys.Chu("+", item[13..]), Kieu(SmallBold, 12, TextAnchor.MiddleCenter), LuckyPaper, 8);
+            UiText.Outlined(new Rect(r.X, r.Y + r.Height - 20, r.Width, 20), LuckyTicketPlus(item), Kieu(SmallBold, 12, TextAnchor.MiddleCenter), LuckyPaper, 8);
             return;
         }
 
@@ -508,6 +508,17 @@ partial class GameRenderer
         "stone3" => "cuong_hoa_thach_cao",
         "protect" => "bao_ho_phu",
         _ => "",
+    };
+
+    /// <summary>The level an enhancement ticket of the wheel's table reaches ("+9" for ve_cuong_hoa_9), without cutting a new text each frame.</summary>
+    internal static string LuckyTicketPlus(string item) => item switch
+    {
+        "ve_cuong_hoa_9" => "+9",
+        "ve_cuong_hoa_10" => "+10",
+        "ve_cuong_hoa_11" => "+11",
+        "ve_cuong_hoa_12" => "+12",
+        "ve_cuong_hoa_13" => "+13",
+        _ => "+" + item["ve_cuong_hoa_".Length..],
     };
 
     internal static string LuckyShort(LuckyEntry e) => e.id switch

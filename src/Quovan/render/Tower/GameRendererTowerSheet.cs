@@ -133,14 +133,30 @@ partial class GameRenderer
             return;
         }
 
-        var inv = CultureInfo.InvariantCulture;
-        string pk = p == null ? "-" : p.floor.ToString(inv) + "/" + p.next.ToString(inv) + "/" + p.best.ToString(inv) + "/" + p.day.ToString(inv) + "/" + p.floors.Count.ToString(inv);
+        // Built in one kept buffer and made a text only when it changed: the sheet repaints every frame.
+        var k = _towerKey;
+        k.Clear();
+        k.Append(TowerUi.Tab).Append(':').Append(TowerUi.Details ? '1' : '0').Append(':');
         var rk = c.TowerRank;
-        if (TowerUi.Tab == 1) pk = rk == null ? "-" : rk.rows.Count.ToString(inv) + "/" + rk.payPlace.ToString(inv) + "/" + (rk.eligible ? "1" : "0");
-        string key = TowerUi.Tab.ToString(inv) + ":" + (TowerUi.Details ? "1" : "0") + ":" + pk + ":" + (run == null ? "" : run.phase + (run.done != null ? "d" : ""));
-        _towerGhi = key != _towerLogKey;
-        if (_towerGhi) _towerLogKey = key;
+        if (TowerUi.Tab == 1)
+        {
+            if (rk == null) k.Append('-');
+            else k.Append(rk.rows.Count).Append('/').Append(rk.payPlace).Append('/').Append(rk.eligible ? '1' : '0');
+        }
+        else if (p == null) k.Append('-');
+        else k.Append(p.floor).Append('/').Append(p.next).Append('/').Append(p.best).Append('/').Append(p.day).Append('/').Append(p.floors.Count);
+        k.Append(':');
+        if (run != null)
+        {
+            k.Append(run.phase);
+            if (run.done != null) k.Append('d');
+        }
+
+        _towerGhi = !k.Equals(_towerLogKey.AsSpan());
+        if (_towerGhi) _towerLogKey = k.ToString();
     }
+
+    private readonly System.Text.StringBuilder _towerKey = new();
 
     internal void DrawTowerLobby(GameClient c, Rect body)
     {

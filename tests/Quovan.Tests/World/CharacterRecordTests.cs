@@ -1,0 +1,87 @@
+using Quovan.Tests.App;
+using Quovan.Tests.Auth;
+using Quovan.TestServer.Account;
+using Quovan.TestServer.Content;
+using Quovan.TestServer.World;
+
+namespace Quovan.Tests.World;
+
+/// <summary>
+/// Two accounts on one local world, signed in in turn as a player does: what one account's character has done
+/// (its body, layer, level, health, buffs, map and purses) never shows on the other's, and each signs in where
+/// it left.
+/// </summary>
+[Collection(BootCollection.Name)]
+[Trait("Feature", "World")]
+public sealed class CharacterRecordTests
+{
+    /// <summary>What the client shows of its own character: the figures that must never cross to another account.</summary>
+    private sealed record Shown(bool Tien, string Map, int X, int Level, int Hp, int HpMax, string Buffs, long Money, long Coins);
+
+    private static Shown Of(GameClient c) => new(
+        c.Self.tien, c.CurrentMapId ?? "", (int)MathF.Round(c.PredictedPosition.X / 10) * 10, c.Self.level, c.Self.hp, c.Self.hpMax,
+        string.Join(",", c.Self.buffs.Select(b => b.id)),
+        GameRenderer.MoneyOf(c.Self.tien, c.Self.inventory), GameRenderer.MoneyOf(false, c.Self.inventory));
+
+    /// <summary>Lets the worlds' timers run a while, so a world still playing the other character would have sent it by now.</summary>
+    private static async Task Linger(AccountRig rig)
+    {
+        var until = DateTime.UtcNow.AddSeconds(1.5);
+        while (DateTime.UtcNow < until)
+        {
+            rig.Game.Frames(2);
+            await Task.Delay(40);
+        }
+    }
+
+    private static async Task SignInAsync(AccountRig rig, string user, string password)
+    {
+        rig.Client.Logout();
+        rig.Game.Frames(2);
+        rig.Client.ZelvixSignIn(false, user, password);
+        Assert.True(await rig.Until(x => x.Joined && x.Self.level > 0), "not in the world as " + user + ": " + rig.Client.AuthError);
+        await Linger(rig);
+    }
+
+    [Fact]
+    public async Task TwoAccounts_KeepTheirOwnCharacter_AndEachSignsInWhereItLeft()
+    {
+        await using var rig = await AccountRig.StartAsync();
+        LocalWorld.Play(rig.Server);
+        var c = rig.Client;
+
+        // The test account first: its level-12 character in the village, wounded, with its buff row.
+        c.ZelvixSignIn(false, AccountModule.DefaultUser, AccountModule.DefaultPassword);
+        Assert.True(await rig.Until(x => x.Joined && x.Self.level > 0), "the test account did not join");
+        rig.Server.Module<VillageWalk>().Place(900);
+        Assert.True(await rig.Until(x => MathF.Abs(x.PredictedPosition.X - 900) < 2), "not moved along the village");
+        await Linger(rig);
+        var tester = Of(c);
+        Assert.Equal((false, TestWorld.StartMap, 900, 12), (tester.Tien, tester.Map, tester.X, tester.Level));
+
+        // A new account's character fights up, joins the immortal path at the gate and meditates a few layers on the summit.
+        c.Logout();
+        rig.Game.Frames(2);
+        await ImmortalRoad.SummitAsync(rig, "tien_mot", "Tiên Một");
+        Assert.True(c.SendDaToa(true), "the meditation request was not sent");
+        Assert.True(await rig.Until(x => x.Self.level >= 33), "the meditation gave no layers");
+        Assert.True(c.SendDaToa(false));
+        Assert.True(await rig.Until(x => !x.Self.daToa), "still seated");
+        rig.Server.Module<WildWorld>().Place(2300);
+        Assert.True(await rig.Until(x => MathF.Abs(x.PredictedPosition.X - 2300) < 2), "not moved along the summit");
+        await Linger(rig);
+        var newcomer = Of(c);
+        Assert.Equal((true, KdpWorld.WildMap), (newcomer.Tien, newcomer.Map));
+
+        // Back as the test account: nothing of the immortal newcomer, and its own character as it left it.
+        await SignInAsync(rig, AccountModule.DefaultUser, AccountModule.DefaultPassword);
+        Assert.Equal(tester, Of(c));
+
+        // Back as the newcomer: up on the summit in its immortal body, on its layer, with its own health and purse, no buffs of the other.
+        await SignInAsync(rig, "tien_mot", "mat-khau-tien_mot");
+        var again = Of(c);
+        Assert.Equal(newcomer with { Level = again.Level }, again);
+        Assert.InRange(again.Level, newcomer.Level, newcomer.Level + 1);
+        Assert.NotEqual(tester.Buffs, again.Buffs);
+    }
+}

@@ -1,0 +1,354 @@
+using System.Globalization;
+using System.Text.RegularExpressions;
+using Quovan.Engine;
+using Quovan.Tests.App;
+using Quovan.Tests.Auth;
+using Quovan.TestServer.World;
+using Xunit.Abstractions;
+
+namespace Quovan.Tests.World;
+
+/// <summary>
+/// A newcomer's road through the local world, taken as a player takes it (join, levels 10, 20 and 30, the summit,
+/// the natal treasure, meditation, the breakthrough, the cave domain and back, the village, the guild): after each
+/// step every sheet that draws one of the character's figures is opened by its own entry and read from what it
+/// drew, and each figure (the coins, the spirit stones, the combat power, the level, the layer, the health) is the
+/// same wherever it is drawn.
+/// </summary>
+[Collection(BootCollection.Name)]
+[Trait("Feature", "World")]
+public sealed partial class FiguresAgreeRoadTests(ITestOutputHelper log)
+{
+    /// <summary>One figure as one sheet drew it.</summary>
+    private sealed record Figure(string Sheet, string Name, long Value);
+
+    [GeneratedRegex(@"^(?:(\d+) kim )?(?:(\d+) ngân )?(\d+) đồng$")]
+    private static partial Regex CoinText();
+
+    [GeneratedRegex(@"^(\d+)/(\d+)(?:  \+\d+)?$")]
+    private static partial Regex PoolText();
+
+    [GeneratedRegex(@"cấp (\d+)$")]
+    private static partial Regex LevelTail();
+
+    [GeneratedRegex(@"^([\d.]+) kim \(túi ([\d.]+)\)$")]
+    private static partial Regex CapeGold();
+
+    [GeneratedRegex(@"^([\d.]+) \(bạn ([\d.]+)\)$")]
+    private static partial Regex CapePower();
+
+    [GeneratedRegex(@"Linh Thạch \(có ([\d.]+)\)\.$")]
+    private static partial Regex KbmStones();
+
+    [GeneratedRegex(@" · ([\d.]+) Linh Thạch$")]
+    private static partial Regex KdpStones();
+
+    private static long Dotted(string s) => long.Parse(s.Replace(".", "", StringComparison.Ordinal), CultureInfo.InvariantCulture);
+
+    private static long Coins(Match m) =>
+        (m.Groups[1].Success ? long.Parse(m.Groups[1].Value, CultureInfo.InvariantCulture) * 10_000 : 0)
+        + (m.Groups[2].Success ? long.Parse(m.Groups[2].Value, CultureInfo.InvariantCulture) * 100 : 0)
+        + long.Parse(m.Groups[3].Value, CultureInfo.InvariantCulture);
+
+    private static DrawRecord[] Drawn(AccountRig rig) =>
+        rig.Game.Headless.Frame.Records.ToArray().Where(d => d.Kind == DrawKind.Text && !string.IsNullOrEmpty(d.Text)).ToArray();
+
+    private static bool Inside(DrawRecord d, Rect r)
+    {
+        float x = d.Rect.X + d.Rect.Width / 2, y = d.Rect.Y + d.Rect.Height / 2;
+        return x >= r.X && x <= r.X + r.Width && y >= r.Y && y <= r.Y + r.Height;
+    }
+
+    /// <summary>The text drawn right after the first one <paramref name="first"/> accepts (a label's value).</summary>
+    private static string? After(DrawRecord[] drawn, Func<string, bool> first)
+    {
+        int i = Array.FindIndex(drawn, d => first(d.Text!));
+        return i >= 0 && i + 1 < drawn.Length ? drawn[i + 1].Text : null;
+    }
+
+    /// <summary>Closes whatever is open as a player does (the sheet's close button), then whatever still stands.</summary>
+    private static void CloseAll(AccountRig rig)
+    {
+        rig.Game.Frames(25);
+        for (int i = 0; i < 3 && ImmortalRoad.Hits(rig).Any(h => h.Name == "Đóng"); i++)
+        {
+            ImmortalRoad.TapHit(rig, "Đóng");
+            rig.Game.Frames(25);
+        }
+
+        Render.SheetLayoutTests.CloseAll(rig.R, rig.Client);
+        rig.R._showMenu = rig.R._showHoatDong = false;
+        rig.Game.Frames(3);
+    }
+
+    /// <summary>Presses a menu tile by its name, from the main menu "Chức năng".</summary>
+    private static void Tile(AccountRig rig, string tile)
+    {
+        rig.Game.Frames(25);
+        ImmortalRoad.TapHit(rig, "Chức năng");
+        rig.Game.Frames(25);
+        // A tile below the menu's fold is reached by its group's tab.
+        foreach (var group in new[] { "Tu luyện", "Mua bán", "Giao hữu", "Hệ thống" })
+        {
+            if (ImmortalRoad.Hits(rig).Any(h => h.Name == tile && h.R.Y >= 0 && h.R.Y + h.R.Height <= 932)) break;
+            ImmortalRoad.Press(rig, group);
+            rig.Game.Frames(25);
+        }
+
+        ImmortalRoad.TapHit(rig, tile);
+        rig.Game.Frames(3);
+    }
+
+    private static async Task Settled(AccountRig rig, Func<bool> until, string what)
+    {
+        Assert.True(await rig.Game.RunUntilAsync(until), what + ": " + string.Join(" | ", rig.AllTexts()));
+        rig.Game.Frames(4);
+    }
+
+    // The HUD with nothing open: the health track, the level badge and the money box.
+    private static void ReadHud(AccountRig rig, List<Figure> into)
+    {
+        var c = rig.Client;
+        var drawn = Drawn(rig);
+        var hp = drawn.Select(d => Inside(d, new Rect(92, 6, 174, 17)) ? PoolText().Match(d.Text!) : Match.Empty).First(m => m.Success);
+        into.Add(new("HUD", "hp", long.Parse(hp.Groups[1].Value, CultureInfo.InvariantCulture)));
+        into.Add(new("HUD", "hpMax", long.Parse(hp.Groups[2].Value, CultureInfo.InvariantCulture)));
+        var badge = drawn.Last(d => Inside(d, new Rect(0, 63, 88, 23)) && d.Text!.All(char.IsAsciiDigit));
+        into.Add(new("HUD", c.Self.tien ? "layer" : "level", long.Parse(badge.Text!, CultureInfo.InvariantCulture)));
+        var t = GameRenderer.TienGocRect();
+        var money = drawn.Last(d => Inside(d, new Rect(t.X, t.Y, t.Width, t.Height)) && d.Text!.Any(char.IsAsciiDigit)).Text!;
+        AddMoney(into, "HUD", money, c.Self.tien);
+    }
+
+    private static void AddMoney(List<Figure> into, string sheet, string text, bool tien)
+    {
+        if (tien)
+        {
+            into.Add(new(sheet, "stones", Dotted(text.Replace(" Linh Thạch", "", StringComparison.Ordinal))));
+            return;
+        }
+
+        var m = CoinText().Match(text);
+        Assert.True(m.Success, sheet + " drew no coins: " + text);
+        into.Add(new(sheet, "coins", Coins(m)));
+        into.Add(new(sheet, "kim", Coins(m) / 10_000));
+    }
+
+    // The character page, opened from the HUD's portrait: the combat power, and the level (the mortal body's, which the
+    // immortal sheet's path line names too).
+    private static async Task ReadCharacter(AccountRig rig, List<Figure> into)
+    {
+        var c = rig.Client;
+        rig.Game.Frames(25);
+        ImmortalRoad.TapHit(rig, "Nhân vật");
+        await Settled(rig, () => rig.R._showPot || rig.R._showSkills, "the character page did not open");
+        var drawn = Drawn(rig);
+        string? power = After(drawn, t => t == "Lực chiến");
+        Assert.NotNull(power);
+        into.Add(new("character page", "power", Dotted(power)));
+        var path = drawn.Select(d => LevelTail().Match(d.Text!)).FirstOrDefault(m => m.Success);
+        if (path != null) into.Add(new("character page", "level", long.Parse(path.Groups[1].Value, CultureInfo.InvariantCulture)));
+        if (c.Self.tien)
+        {
+            // The realm the path line names is the layer's.
+            string line = drawn.First(d => d.Text!.Contains("đạo · ", StringComparison.Ordinal)).Text!;
+            int layer = Enumerable.Range(1, 100).Last(l => line.Contains(" · " + GameRenderer.CanhTienTen(l), StringComparison.Ordinal));
+            into.Add(new("character page", "layer", layer));
+        }
+
+        CloseAll(rig);
+    }
+
+    // The bag: its header's money; in the mortal body its equipment page's cape rail too (the power and the gold it compares).
+    private static async Task ReadBag(AccountRig rig, List<Figure> into)
+    {
+        var c = rig.Client;
+        Tile(rig, c.Self.tien ? "Túi trữ vật" : "Túi đồ");
+        await Settled(rig, () => rig.R._showBag && rig.AllTexts().Any(t => t.StartsWith("Hành trang ", StringComparison.Ordinal)), "the bag did not open");
+        string? money = After(Drawn(rig), t => t.StartsWith("Hành trang ", StringComparison.Ordinal));
+        Assert.NotNull(money);
+        AddMoney(into, "bag", money, c.Self.tien);
+        if (!c.Self.tien)
+        {
+            rig.Game.Frames(25);
+            ImmortalRoad.Press(rig, "Phi phong");
+            await Settled(rig, () => c.Self.phongLoaded && rig.AllTexts().Any(t => CapePower().IsMatch(t)), "the cape page did not open");
+            foreach (var t in rig.AllTexts())
+            {
+                if (CapePower().Match(t) is { Success: true } p && t.Contains("(bạn", StringComparison.Ordinal) && !into.Exists(f => f.Sheet == "cape page" && f.Name == "power"))
+                    into.Add(new("cape page", "power", Dotted(p.Groups[2].Value)));
+                if (CapeGold().Match(t) is { Success: true } g)
+                    into.Add(new("cape page", "kim", Dotted(g.Groups[2].Value)));
+            }
+        }
+
+        CloseAll(rig);
+    }
+
+    // The leaderboards: the character's own row under the combat-power board.
+    private static async Task ReadRanking(AccountRig rig, List<Figure> into, string name)
+    {
+        Tile(rig, "Xếp hạng");
+        await Settled(rig, () => rig.Client.Boards.Count > 0 && rig.Drew(name), "the boards did not open");
+        string? score = After(Drawn(rig).Where(d => d.Text == name || d.Text!.Any(char.IsAsciiDigit)).ToArray(), t => t == name);
+        Assert.NotNull(score);
+        into.Add(new("ranking", "power", Dotted(score)));
+        CloseAll(rig);
+    }
+
+    // The natal treasure: the spirit stones its refining names.
+    private static async Task ReadNatal(AccountRig rig, List<Figure> into)
+    {
+        Tile(rig, "Bản mệnh");
+        await Settled(rig, () => rig.R._showKbm && rig.Client.Kbm != null, "the natal treasure did not open");
+        foreach (var t in rig.AllTexts())
+            if (KbmStones().Match(t) is { Success: true } m)
+            {
+                into.Add(new("natal treasure", "stones", Dotted(m.Groups[1].Value)));
+                break;
+            }
+
+        CloseAll(rig);
+    }
+
+    // The cave domain: the spirit stones its header names.
+    private static async Task ReadDomain(AccountRig rig, List<Figure> into)
+    {
+        Tile(rig, "Động Thiên");
+        await Settled(rig, () => rig.Client.KdpTam != null && rig.AllTexts().Any(t => KdpStones().IsMatch(t)), "the cave domain did not open");
+        var m = rig.AllTexts().Select(t => KdpStones().Match(t)).First(x => x.Success);
+        into.Add(new("cave domain", "stones", Dotted(m.Groups[1].Value)));
+        CloseAll(rig);
+    }
+
+    /// <summary>Reads every sheet that draws a figure of the character here, checks each figure is one, and returns them.</summary>
+    private async Task<Dictionary<string, long>> AgreeAsync(AccountRig rig, string step, string name)
+    {
+        var c = rig.Client;
+        CloseAll(rig);
+        var seen = new List<Figure>();
+        ReadHud(rig, seen);
+        await ReadCharacter(rig, seen);
+        await ReadBag(rig, seen);
+        await ReadRanking(rig, seen, name);
+        if (c.Self.tien)
+        {
+            await ReadNatal(rig, seen);
+            await ReadDomain(rig, seen);
+        }
+
+        foreach (var f in seen) log.WriteLine(step + ": " + f.Sheet + " " + f.Name + " " + f.Value);
+        foreach (var g in seen.GroupBy(f => f.Name))
+        {
+            var values = g.Select(f => f.Value).Distinct().ToArray();
+            Assert.True(values.Length == 1, step + ": " + g.Key + " differs between sheets: " + string.Join(", ", g.Select(f => f.Sheet + " " + f.Value)));
+        }
+
+        Assert.Contains(seen, f => f.Name is "coins" or "stones");
+        Assert.Contains(seen, f => f.Name == "power");
+        return seen.GroupBy(f => f.Name).ToDictionary(g => g.Key, g => g.First().Value);
+    }
+
+    [Fact]
+    public async Task ANewcomersRoad_EveryFigureDrawnInMoreThanOneSheet_IsTheSameWhereverItIsDrawn()
+    {
+        await using var rig = await AccountRig.StartAsync();
+        rig.Game.Headless.Resize(430, 932);
+        LocalWorld.Play(rig.Server);
+        L10n.Set(AuthText.Lang.Vi);
+        const string name = "Đồng Số";
+        var c = rig.Client;
+        await rig.NewCharacterAsync("dong_so", name);
+        var was = await AgreeAsync(rig, "join", name);
+        Assert.Equal(1, was["level"]);
+
+        // Each level fought to: health and combat power grow with it.
+        foreach (int level in new[] { 10, 20, 30 })
+        {
+            await ImmortalRoad.FightToAsync(rig, level);
+            var now = await AgreeAsync(rig, "level " + level, name);
+            Assert.Equal(level, now["level"]);
+            Assert.True(now["hpMax"] > was["hpMax"] && now["power"] > was["power"], "health or power did not grow to level " + level);
+            was = now;
+        }
+
+        var mortal = was;
+
+        // Up through the gate to the summit.
+        rig.Server.Module<VillageWalk>().Place(1480);
+        Assert.True(await rig.Until(x => MathF.Abs(x.PredictedPosition.X - 1480) < 2), "not at the gate");
+        Assert.True(await ImmortalRoad.DrawnAsync(rig, "Vào cổng"), "the gate is not shown open");
+        await ImmortalRoad.PressAsync(rig, static (x, on) => x.KeyInteract = on);
+        Assert.True(await rig.Game.RunUntilAsync(() => rig.R._showDaoHieu && rig.R._dhJoin), "no join sheet at the gate");
+        rig.Game.Frames(30);
+        ImmortalRoad.Tap(rig, "Nhập đạo");
+        Assert.True(await rig.Until(x => x.Self.tien && x.CurrentMapId == KdpWorld.WildMap), "not up on the summit in the immortal body");
+        var up = await AgreeAsync(rig, "summit", name);
+        // The immortal body on its own layer; the mortal body's level and power stay what it fought to.
+        Assert.Equal((31L, mortal["level"], mortal["power"]), (up["layer"], up["level"], up["power"]));
+        Assert.Equal(ProgressionWorld.JoinStones, up["stones"]);
+
+        // The natal treasure refined.
+        Tile(rig, "Bản mệnh");
+        await Settled(rig, () => rig.R._showKbm && c.Kbm != null, "the natal treasure did not open");
+        ImmortalRoad.Press(rig, "Kiếm Hoàn, hành Kim");
+        rig.Game.Frames(25);
+        Kbm.KbmRoadTests.Bring(rig, rig.R, "Luyện hoá Kiếm Hoàn");
+        ImmortalRoad.Press(rig, "Luyện hoá Kiếm Hoàn");
+        await Settled(rig, () => c.Kbm is { Co: true }, "the treasure was not refined");
+        Assert.True((await AgreeAsync(rig, "natal", name))["stones"] < ProgressionWorld.JoinStones, "the refining took no stones");
+
+        // Meditation up to the bottleneck of layer 40.
+        CloseAll(rig);
+        ImmortalRoad.TapHit(rig, "Tu luyện");
+        await Settled(rig, () => rig.R._showDaToa, "the meditation sheet did not open");
+        ImmortalRoad.Press(rig, "ĐẢ TOẠ");
+        await Settled(rig, () => c.Self.level == 40 && c.Self.binhCanh >= 1, "not at the bottleneck of layer 40 (layer " + c.Self.level + ")");
+        Assert.Equal(40, (await AgreeAsync(rig, "meditation", name))["layer"]);
+
+        // The breakthrough: the heart demon fought through, then the tribulation to layer 41.
+        rig.Server.Module<CultivationWorld>().KiepSpeed = 4;
+        ImmortalRoad.TapHit(rig, "Tu luyện");
+        await Settled(rig, () => rig.R._showDaToa, "the meditation sheet did not open again");
+        ImmortalRoad.Press(rig, "ĐỘT PHÁ");
+        await Settled(rig, () => c.Ask?.op == "dot_pha", "no breakthrough question");
+        rig.Game.Frames(25);
+        var yes = GameRenderer.AskYes(rig.R.AskBox(false));
+        rig.TapAt(yes.X + yes.Width / 2, yes.Y + yes.Height / 2);
+        await Settled(rig, () => c.TamMa is { win: 1 }, "the trial was not won");
+        rig.Game.Frames(25);
+        ImmortalRoad.Press(rig, "VỀ");
+        await Settled(rig, () => c.TamMa == null && !c.SelfKiep && c.Self.level == 41, "the layer did not move (layer " + c.Self.level + ")");
+        Assert.Equal(41, (await AgreeAsync(rig, "breakthrough", name))["layer"]);
+
+        // The cave domain founded, home and back out to the summit.
+        Tile(rig, "Động Thiên");
+        await Settled(rig, () => c.KdpTam != null && rig.Drew("Khai ở đây"), "the cave domain did not open");
+        rig.Game.Frames(25);
+        ImmortalRoad.Press(rig, "Khai ở đây");
+        await Settled(rig, () => c.KdpTam is { co: true } && rig.Drew("Về động phủ"), "no domain founded");
+        rig.Game.Frames(25);
+        ImmortalRoad.Press(rig, "Về động phủ");
+        await Settled(rig, () => c.CurrentMapId == KdpWorld.DomainMap, "not in the domain");
+        await AgreeBackDown(rig, "cave domain", name, mortal);
+        Assert.True(c.SendKdp("roi", "", 0, "", 0), "the way out was not sent");
+        await Settled(rig, () => c.CurrentMapId == KdpWorld.WildMap, "not back on the summit");
+        Assert.Equal(41, (await AgreeAsync(rig, "back from the domain", name))["layer"]);
+
+        // Down to the village by the map picker, and into a guild founded there.
+        c.SendTravel("lang_a");
+        await Settled(rig, () => c.CurrentMapId == "lang_a", "not in the village");
+        await AgreeBackDown(rig, "village", name, mortal);
+        Tile(rig, "Bang hội");
+        await Settled(rig, () => c.Guild != null, "the guild sheet did not open");
+        CloseAll(rig);
+        await AgreeBackDown(rig, "guild", name, mortal);
+    }
+
+    /// <summary>Off the summit the character plays its mortal body again: its level, health and power are that body's as it left them.</summary>
+    private async Task AgreeBackDown(AccountRig rig, string step, string name, Dictionary<string, long> mortal)
+    {
+        var down = await AgreeAsync(rig, step, name);
+        Assert.Equal((mortal["level"], mortal["hpMax"], mortal["power"], mortal["coins"]), (down["level"], down["hpMax"], down["power"], down["coins"]));
+    }
+}
