@@ -109,6 +109,10 @@ internal sealed class SummitWindow : IAsyncDisposable
     public void Type(string field, string text)
     {
         TitleClick(field);
+        // What the page kept in the field (the last account's name) is taken out first.
+        var held = Title.FieldLengths;
+        int keep = field switch { "user" => held.User, "password" => held.Pass, "password2" => held.Pass2, _ => 0 };
+        for (int i = 0; i < keep; i++) Key(BackSpace);
         foreach (var ch in text)
         {
             var (sym, shift) = XInput.SymOf(ch);
@@ -120,7 +124,7 @@ internal sealed class SummitWindow : IAsyncDisposable
         Rig.Frames(2);
     }
 
-    public const ulong Return = 0xff0d;
+    public const ulong Return = 0xff0d, BackSpace = 0xff08;
 
     /// <summary>
     /// A new account by the title page: "create", its name and password typed, the fresh start chosen, then a
@@ -161,6 +165,32 @@ internal sealed class SummitWindow : IAsyncDisposable
         Rig.Until(() => c.Joined && c.CurrentMapId != null && Quovan.Motion.Ready && c.Self.level > 0, "not in the world: " + c.AuthError);
         Rig.Frames(30);
         L10n.Set(AuthText.Lang.Vi);
+    }
+
+    /// <summary>Opens the main menu by "Chức năng", its group <paramref name="group"/> by its tab, and clicks the tile <paramref name="tile"/>.</summary>
+    public void MenuTile(int group, string tile)
+    {
+        var rig = Rig;
+        Click("Chức năng");
+        rig.Until(() => rig.R._showMenu, "the menu did not open for " + tile);
+        if (rig.R._menuNhom != group)
+        {
+            Click(GameRenderer.MenuNhom[group]);
+            rig.Until(() => rig.R._menuNhom == group, "the menu's tab " + GameRenderer.MenuNhom[group] + " did not open its group");
+        }
+
+        rig.Until(() => InView(tile), "no tile " + tile + " in the menu's group " + GameRenderer.MenuNhom[group]);
+        Click(tile);
+    }
+
+    /// <summary>Signs out as the settings offer it: "Chức năng", "Hệ thống", "Cài đặt", "Đăng xuất"; waits for the title page.</summary>
+    public void SignOut()
+    {
+        var (rig, c) = (Rig, C);
+        MenuTile(4, "Cài đặt");
+        rig.Until(() => rig.R._showSettings, "the settings did not open");
+        Click("Đăng xuất");
+        rig.Until(() => !c.Joined && rig.R.Auth != null, "not signed out to the title page");
     }
 
     /// <summary>Swings at what stands by (the village's hens) until the character stands at <paramref name="level"/>.</summary>
