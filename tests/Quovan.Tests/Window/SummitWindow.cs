@@ -208,26 +208,33 @@ internal sealed class SummitWindow : IAsyncDisposable
         Assert.True(c.Self.level >= level, "swung only to level " + c.Self.level + " of " + level);
     }
 
-    /// <summary>Walks, the arrow key held towards it, until the character stands within <paramref name="reach"/> of <paramref name="x"/>.</summary>
+    /// <summary>
+    /// Walks, the arrow key held towards it, until the character stands within <paramref name="reach"/> of
+    /// <paramref name="x"/>; a body that runs on past it once the key is let go walks back.
+    /// </summary>
     public void WalkTo(float x, float reach = 12)
     {
         var c = C;
         var clock = System.Diagnostics.Stopwatch.StartNew();
-        try
+        for (int round = 0; round < 4 && MathF.Abs(c.PredictedPosition.X - x) > reach; round++)
         {
-            while (MathF.Abs(c.PredictedPosition.X - x) > reach && clock.Elapsed < TimeSpan.FromSeconds(40))
+            try
             {
-                bool right = c.PredictedPosition.X < x;
-                (c.KeyRight, c.KeyLeft) = (right, !right);
-                Rig.Frames(1);
+                while (MathF.Abs(c.PredictedPosition.X - x) > reach && clock.Elapsed < TimeSpan.FromSeconds(40))
+                {
+                    bool right = c.PredictedPosition.X < x;
+                    (c.KeyRight, c.KeyLeft) = (right, !right);
+                    Rig.Frames(1);
+                }
             }
-        }
-        finally
-        {
-            c.KeyRight = c.KeyLeft = false;
+            finally
+            {
+                c.KeyRight = c.KeyLeft = false;
+            }
+
+            Rig.Frames(6);
         }
 
-        Rig.Frames(4);
         Assert.True(MathF.Abs(c.PredictedPosition.X - x) <= reach * 2, "walked only to " + c.PredictedPosition.X + " of " + x + " on " + c.CurrentMapId);
     }
 

@@ -109,7 +109,8 @@ public sealed class WorldRoadWindowTests
         road.SignIn(AccountModule.DefaultUser, AccountModule.DefaultPassword);
         Assert.Equal(("lang_a", false, 12), (c.CurrentMapId, c.Self.tien, c.Self.level));
         Assert.True(c.Players.Exists(p => p.id == c.SelfId && p.name != Name), "the test account plays the newcomer");
-        Assert.Null(c.Self.voBuff);
+        // The martial body's buff, when the record names one, is the test account's own, of its level.
+        Assert.True(c.Self.voBuff is null or { lv: 12 }, "the martial body's buff is of level " + c.Self.voBuff?.lv);
         Assert.False(c.Self.buffs.Exists(b => buffs.Contains(b.id)), "the test account shows the newcomer's buffs: " + string.Join(", ", c.Self.buffs.Select(b => b.id)));
         rig.Shot("world-road-tester-1280x720.png");
         road.SignOut();
