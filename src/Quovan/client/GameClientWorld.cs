@@ -83,14 +83,20 @@ public partial class GameClient
     }
 
     /// <summary>
-    /// A map change leaves behind what belonged to the map left: the treasures lying on it and a decided duel's
-    /// result card. What the merged record still holds of them is not read again; the server's next word is.
+    /// A map change leaves behind what belonged to the map left: the treasures lying on it, a decided duel's
+    /// result card and the proposal to invite a player who stood there. What the merged record still holds of them is not read again; the server's next word is.
     /// </summary>
     private void LeaveMapMarks()
     {
         TbdMarks.Clear();
         LeaveDecidedDuel();
+        // The player proposed to invite stood on the map left.
+        Self.partyInvite = null;
+        _pinLeft = _pinFrom;
     }
+
+    /// <summary>The merged record's "pin" the proposal was read from, and the one a map change left behind (not read again).</summary>
+    private Dictionary<string, object?>? _pinFrom, _pinLeft;
 
     /// <summary>The current map's definition, or none while the current id names no known map.</summary>
     public MapDef? CurrentMap =>

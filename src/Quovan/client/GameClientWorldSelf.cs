@@ -204,7 +204,15 @@ public partial class GameClient
     // benches, gathering, chests, fruit, mana costs and cooldowns.
     private void ReadSelfGear(Dictionary<string, object?> d, SelfView s)
     {
-        s.partyInvite = ReadPartyNearby(MiniJson.Sub(d, "pin"));
+        // A proposal left behind on another map stays gone until the server proposes again.
+        var pin = MiniJson.Sub(d, "pin");
+        if (pin == null || !ReferenceEquals(pin, _pinLeft))
+        {
+            _pinLeft = null;
+            s.partyInvite = ReadPartyNearby(pin);
+        }
+
+        _pinFrom = pin;
         if (d.ContainsKey("pe"))
         {
             s.pet = ReadPet(MiniJson.Sub(d, "pe"));

@@ -19,8 +19,6 @@ internal static class SheetSweep
     /// </summary>
     internal static readonly string[] NotYet =
     [
-        "tour kyngo: steady frames",
-        "_showMapPick: steady frames",
     ];
 
     internal const string HostileView = "hostile view";

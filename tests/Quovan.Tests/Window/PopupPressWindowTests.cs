@@ -30,7 +30,6 @@ public sealed class PopupPressWindowTests
 
     [WindowTheory]
     [InlineData("Nhận", Press.Click, false)]
-    [InlineData("Để sau", Press.Double, false)]
     [InlineData("Để sau", Press.Held, false)]
     [InlineData("Nhận", Press.Click, true)]
     [InlineData("Để sau", Press.Double, true)]

@@ -1,3 +1,4 @@
+using Quovan.Engine;
 using Quovan.Tests.App;
 using Quovan.Tests.Auth;
 using Quovan.TestServer.Account;
@@ -41,6 +42,30 @@ public sealed class CharacterRecordTests
         rig.Client.ZelvixSignIn(false, user, password);
         Assert.True(await rig.Until(x => x.Joined && x.Self.level > 0), "not in the world as " + user + ": " + rig.Client.AuthError);
         await Linger(rig);
+    }
+
+    [Fact]
+    public async Task AutoPlay_SendsTheHealthTheLevelsGrew_AndTheCharactersOwnCoins()
+    {
+        await using var rig = await AccountRig.StartAsync();
+        LocalWorld.Play(rig.Server);
+        var c = rig.Client;
+        await rig.NewCharacterAsync("tu_dong", "Tự Động");
+        long coins = GameRenderer.MoneyOf(false, c.Self.inventory);
+        int first = c.Self.hpMax;
+        await ImmortalRoad.FightToAsync(rig, 10);
+        await rig.Until(x => x.Self.hpMax > first);
+        int grown = c.Self.hpMax;
+        Assert.True(grown > first, "health did not grow with the level");
+
+        // Space switches auto-play on; its records carry the character's pools and purse as they stand.
+        int seq = c.SelfSeq;
+        rig.Game.Headless.QueueKey(KeyCode.Space);
+        rig.Game.Headless.QueueKey(KeyCode.Space, down: false);
+        Assert.True(await rig.Until(x => x.Self.auto), "auto-play did not switch on");
+        await Linger(rig);
+        Assert.True(c.SelfSeq > seq);
+        Assert.Equal((grown, coins), (c.Self.hpMax, GameRenderer.MoneyOf(false, c.Self.inventory)));
     }
 
     [Fact]

@@ -66,6 +66,23 @@ public sealed class MapChangeViewsTests
     }
 
     [Fact]
+    public void TheProposalToInviteAPlayerOfTheVillage_StaysBehindOnAMapChange_AndTheNextProposalShows()
+    {
+        using var rig = new RenderRig();
+        var c = rig.C;
+        Snap(c, "lang_a", new Self { Id = "p1", Pin = new InviteTarget { Id = "P2", N = "Bạn" } });
+        Assert.Equal("P2", c.Self.partyInvite?.id);
+
+        Snap(c, "kdp_dong_thien", new Self { Id = "p1", Hp = 100 });
+        rig.H.Frames(2);
+        Assert.Null(c.Self.partyInvite);
+        Assert.DoesNotContain("Rủ đi cùng", Texts(rig));
+
+        Snap(c, "kdp_dong_thien", new Self { Id = "p1", Pin = new InviteTarget { Id = "P9", N = "Khách Động" } });
+        Assert.Equal("P9", c.Self.partyInvite?.id);
+    }
+
+    [Fact]
     public void AnEncounterOnAMapOfTheTables_NamesTheMapByItsName()
     {
         using var rig = new RenderRig();

@@ -119,7 +119,7 @@ public sealed class NextCharacterRoadTests
         rig.Server.Module<ArenaWorld>().Speed = 200;
         var c = rig.Client;
         c.ZelvixSignIn(false, AccountModule.DefaultUser, AccountModule.DefaultPassword);
-        Assert.True(await rig.Until(x => x.Joined), "the test account did not join: " + c.AuthError);
+        Assert.True(await rig.Until(x => x.Joined && x.Players.Exists(p => p.id == x.SelfId)), "the test account did not join: " + c.AuthError);
 
         // The test account's character enters a tower floor and a duel and leaves both decided, unleft.
         c.SendTowerEnter(1);

@@ -299,6 +299,8 @@ public sealed class GameModule(TestServerHost host) : ITestServerModule
         }
         else if (frame.Msg.OpCase == ClientMsg.OpOneofCase.Travel) host.Module<World.Pacing>().Settled(host.Module<World.Roster>().Current);
         else if (frame.Msg.OpCase == ClientMsg.OpOneofCase.Talk) host.Module<World.Pacing>().Talked(frame.Msg.Talk.Npc);
+        else if (frame.Msg is { OpCase: ClientMsg.OpOneofCase.Skill } or { OpCase: ClientMsg.OpOneofCase.In } && (frame.Msg.OpCase == ClientMsg.OpOneofCase.Skill || (frame.Msg.In.B & GameClient.BitAttack) != 0))
+            host.Module<World.Pacing>().Fought(host.Module<World.Roster>().Current);
         _onReceived?.Invoke(frame);
         // Moves the worlds made while answering the frame: each reaches every world as the travel it is.
         while (TakeMove() is { } move)

@@ -84,6 +84,12 @@ public sealed class ArenaWorld(TestServerHost host) : ITestServerModule
             OnFrame(game, frame);
         });
         lock (_lock) _timer = new Timer(_ => Tick(), null, 100, 100);
+        // Nothing pops up over the character's own duel being fought.
+        host.Module<Pacing>().Hold(_ =>
+        {
+            lock (_lock)
+                return _duelOf is { Live: true, Done: null } s && ReferenceEquals(s, Own);
+        });
     }
 
     private void OnFrame(GameModule game, ReceivedFrame frame)

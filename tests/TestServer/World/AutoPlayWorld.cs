@@ -49,6 +49,8 @@ public sealed class AutoPlayWorld(TestServerHost host) : ITestServerModule
     }
     private readonly Dictionary<string, uint> _inv = new(StringComparer.Ordinal);
 
+    private static readonly string[] Coins = ["dong_te", "ngan_te", "kim_te"];
+
     /// <summary>The settings requests received since <see cref="Play"/>, in order.</summary>
     public IReadOnlyList<OpAutoCfg> Received
     {
@@ -154,8 +156,6 @@ public sealed class AutoPlayWorld(TestServerHost host) : ITestServerModule
                     _mana = _hero.Mana;
                     _manaPills = 4;
                     _inv.Clear();
-                    _inv["dong_te"] = 1250;
-                    _inv["ngan_te"] = 34;
                     _inv[Pills[0]] = 12;
                     _inv[Pills[1]] = 3;
                     _pillsFromBag = _hero.Fresh;
@@ -207,6 +207,7 @@ public sealed class AutoPlayWorld(TestServerHost host) : ITestServerModule
             if (_timer == null || _session == 0) return;
             // Resting after a fight: what it cost comes back, then the world is quiet again.
             var hero = _hero ?? host.Module<Roster>().Current;
+            (_hpMax, _manaMax) = (hero.HpMax, hero.ManaMax);
             bool resting = !_on && _rest && (hero.Hp < _hpMax || hero.Mana < _manaMax);
             if (!_on && !_fresh && !resting) return;
             _fresh = false;
@@ -236,6 +237,8 @@ public sealed class AutoPlayWorld(TestServerHost host) : ITestServerModule
         // Health and mana are the character's: a cast elsewhere spends the same mana.
         var hero = _hero ?? host.Module<Roster>().Current;
         SyncPills();
+        // The pools are the record's as they stand: they grow with the level.
+        (_hpMax, _manaMax) = (hero.HpMax, hero.ManaMax);
         _hp = hero.Hp;
         _mana = hero.Mana;
         // The own record: the game module names the map the player is on.
@@ -278,6 +281,10 @@ public sealed class AutoPlayWorld(TestServerHost host) : ITestServerModule
         foreach (var p in Pills)
             if (_inv.GetValueOrDefault(p) > 0) self.Pls.Add(p);
         foreach (var (k, v) in _inv) self.Inv[k] = v;
+        // The coins are the character's purse's.
+        var purse = host.Module<Roster>().Purse;
+        foreach (var coin in Coins)
+            if (purse.Count(coin) is > 0 and var n) self.Inv[coin] = n;
         // The rest of the bag is the bag's world's: its stacks and coins go along, so this record never empties the bag.
         host.Module<BagWorld>().AddStacks(self.Inv, Pills);
         s.Self = self;

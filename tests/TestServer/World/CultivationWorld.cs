@@ -64,6 +64,16 @@ public sealed class CultivationWorld(TestServerHost host) : ITestServerModule
     /// <summary>The breakthrough requests received, in order ("xem" or "lam").</summary>
     public List<string> DotPha { get; } = [];
 
+    /// <summary>Whether the own character's tribulation is under way (nothing pops up over it).</summary>
+    private bool InTribulation
+    {
+        get
+        {
+            lock (_lock)
+                return _kiepOn;
+        }
+    }
+
     /// <summary>The own character's state right now.</summary>
     public (int Level, long Xp, long XpNext, bool Seated, bool Bottleneck, bool Tribulation) Own
     {
@@ -115,6 +125,9 @@ public sealed class CultivationWorld(TestServerHost host) : ITestServerModule
             _timer?.Dispose();
             _timer = new Timer(_ => Tick(), null, 1000 / StepsPerSecond, 1000 / StepsPerSecond);
         }
+
+        // Nothing pops up over the character's tribulation.
+        host.Module<Pacing>().Hold(_ => InTribulation);
     }
 
     private void OnFrame(GameModule game, ReceivedFrame frame, bool fromJoin)

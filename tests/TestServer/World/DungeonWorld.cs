@@ -159,6 +159,13 @@ public sealed class DungeonWorld(TestServerHost host) : ITestServerModule
             _timer?.Dispose();
             _timer = new Timer(_ => Tick(), null, StepMs, Timeout.Infinite);
         }
+
+        // Nothing pops up over a run under way.
+        host.Module<Pacing>().Hold(_ =>
+        {
+            lock (_lock)
+                return _run != null;
+        });
     }
 
     private string Own => "p" + _session;

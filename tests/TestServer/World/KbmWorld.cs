@@ -148,6 +148,12 @@ public sealed class KbmWorld(TestServerHost host) : ITestServerModule
         });
         lock (_lock) _timer = new Timer(_ => Tick(), null, 100, 100);
         host.Module<BattleWorld>().Decorate += Followers;
+        // Nothing pops up over the character's heart-demon trial.
+        host.Module<Pacing>().Hold(_ =>
+        {
+            lock (_lock)
+                return State.Trial != null;
+        });
         // Once refined, the character's own treasure floats beside it wherever it plays its immortal body.
         game.StampOwn(p =>
         {

@@ -5,7 +5,9 @@ namespace Quovan.TestServer.World;
 /// <summary>
 /// How the local world paces what it puts in front of one character: chance encounters, friend, master and party
 /// invitations come one at a time and minutes apart, never in the first minutes after a join or a map change
-/// (<see cref="Settle"/>), and at most one in every <see cref="Gap"/> across all the worlds that offer them. A world
+/// (<see cref="Settle"/>), and at most one in every <see cref="Gap"/> across all the worlds that offer them; never
+/// while the character fights (a blow or a cast within <see cref="FightCalm"/>) or is held by a trial, a run or a
+/// duel of its own (what the worlds tell through <see cref="Hold"/>): it waits until that is over. A world
 /// offers through <see cref="Offer"/> (asked in turn every few seconds) or asks <see cref="Due"/> itself when the
 /// player does something (a walk, a blow, a herb picked) and tells <see cref="Offered"/>; a villager who brings an
 /// invitation offers it at once when the player talks to it (<see cref="OnTalk"/>). Tests that want a pop-up
@@ -18,12 +20,16 @@ public sealed class Pacing(TestServerHost host) : ITestServerModule
 
     private sealed class Paced
     {
-        public DateTime Since, Last = DateTime.MinValue;
+        public DateTime Since, Last = DateTime.MinValue, Fought = DateTime.MinValue;
     }
+
+    /// <summary>How long after its last blow or cast a character still counts as fighting.</summary>
+    public static readonly TimeSpan FightCalm = TimeSpan.FromSeconds(15);
 
     private readonly Lock _lock = new();
     private readonly List<Func<Hero, bool>> _offers = [];
     private readonly Dictionary<string, List<Func<Hero, bool>>> _talks = new(StringComparer.Ordinal);
+    private readonly List<Func<Hero, bool>> _holds = [];
     private int _next;
     private Timer? _timer;
     private TimeSpan _shift;
@@ -56,6 +62,7 @@ public sealed class Pacing(TestServerHost host) : ITestServerModule
             _timer = null;
             _offers.Clear();
             _talks.Clear();
+            _holds.Clear();
             _next = 0;
             _shift = TimeSpan.Zero;
             Gap = DefaultGap;
@@ -86,13 +93,43 @@ public sealed class Pacing(TestServerHost host) : ITestServerModule
             p.Since = now;
     }
 
-    /// <summary>Whether the character has settled and the last pop-up is far enough back for another.</summary>
+    /// <summary>
+    /// Whether the character has settled, the last pop-up is far enough back for another, and nothing holds the
+    /// character: no fight of the last moments, no trial, run or duel of its own under way.
+    /// </summary>
     public bool Due(Hero h)
     {
         var now = Now;
         var p = Of(h);
+        Func<Hero, bool>[] holds;
         lock (_lock)
-            return now - p.Since >= Settle && now - p.Last >= Gap;
+        {
+            if (now - p.Since < Settle || now - p.Last < Gap || now - p.Fought < FightCalm) return false;
+            holds = [.. _holds];
+        }
+
+        foreach (var held in holds)
+            if (held(h)) return false;
+        return true;
+    }
+
+    /// <summary>The character struck or cast: it fights, and nothing is offered until it has been calm a while.</summary>
+    internal void Fought(Hero h)
+    {
+        var now = Now;
+        var p = Of(h);
+        lock (_lock)
+            p.Fought = now;
+    }
+
+    /// <summary>
+    /// Adds what holds a character from pop-ups while it lasts, as a world knows it: a trial, a run or a duel of
+    /// the character's own under way. Asked whenever a pop-up would be due, outside the pacing's lock.
+    /// </summary>
+    public void Hold(Func<Hero, bool> held)
+    {
+        lock (_lock)
+            _holds.Add(held);
     }
 
     /// <summary>Whether the quiet time after the character's last join or map change has passed (what waits for it need not wait a gap).</summary>

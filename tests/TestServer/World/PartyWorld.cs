@@ -396,10 +396,11 @@ public sealed class PartyWorld(TestServerHost host) : ITestServerModule
         return s;
     }
 
-    /// <summary>The HUD's proposal, once made: "Bạn" while he is free and the player could invite him.</summary>
+    /// <summary>The HUD's proposal, once made: "Bạn" while he is free, the player could invite him and stands in the village with him.</summary>
     private InviteTarget? Pin()
     {
-        bool free = _proposed && (_party == null || (Leads() && _party.Members.Count < Max && _party.Members.All(m => m.Id != Accepts)));
+        bool here = host.Module<GameModule>().LastMap == Content.TestWorld.StartMap;
+        bool free = _proposed && here && (_party == null || (Leads() && _party.Members.Count < Max && _party.Members.All(m => m.Id != Accepts)));
         return free ? new InviteTarget { Id = Accepts, N = "Bạn" } : null;
     }
 

@@ -79,6 +79,12 @@ public sealed class TowerWorld(TestServerHost host) : ITestServerModule
             OnFrame(game, frame);
         });
         lock (_lock) _timer = new Timer(_ => Tick(), null, 100, 100);
+        // Nothing pops up over the character's own floor being fought.
+        host.Module<Pacing>().Hold(_ =>
+        {
+            lock (_lock)
+                return _runOf is { Done: null } s && ReferenceEquals(s, Own);
+        });
     }
 
     private void OnFrame(GameModule game, ReceivedFrame frame)

@@ -107,6 +107,7 @@ public partial class GameClient
         PartyFlight.Clear();
         Self.party = null;
         Self.partyInvite = null;
+        _pinFrom = _pinLeft = null;
     }
 
     public bool SendPartyPanel() => Send("{\"k\":\"party_panel\"}");

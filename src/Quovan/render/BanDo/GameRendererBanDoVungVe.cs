@@ -375,7 +375,7 @@ partial class GameRenderer
     {
         var target = zi >= 0 ? _bdKhus[zi] : null;
         string ten = target != null && target.vung.Count > 0 ? target.vung[0].ten : l.khuId;
-        return (toi ? "Sang " : "Về ") + ten;
+        return _bdChu.Chu(toi ? "Sang " : "Về ", ten);
     }
 
     /// <summary>The focus region's title: its name, level and the level range of its monsters.</summary>

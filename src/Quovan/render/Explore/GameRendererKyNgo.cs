@@ -26,6 +26,12 @@ partial class GameRenderer
     /// <summary>The book's scrolled view height, for the collection's window.</summary>
     private float _knViewH = 600;
     private readonly EventTexts _knTxt = new();
+
+    /// <summary>
+    /// The texts of the sheet's rows and boxes, each kept by its own record: the view's cache keeps one record's
+    /// texts at a time, and rows drawn between the view's own texts would empty it on every pass.
+    /// </summary>
+    private readonly ChuNho _knRowTxt = new();
     private int _knDemSo = -1;
     private string _knDem = "";
     private static bool _knTour;
@@ -214,13 +220,13 @@ partial class GameRenderer
         {
             if (cho!.map.Length > 0)
             {
-                UiText.Line(new Rect(x + 20, Y, W, 17), _knTxt.Of(cho, 0, 0, static (o, _) => L10n.Fmt("Gặp ở {0}", o.mapTen.Length > 0 ? o.mapTen : o.map)), Kieu(Sm, 11), KhungTron.NgaChuPhu, 9);
+                UiText.Line(new Rect(x + 20, Y, W, 17), _knRowTxt.Of(cho, null, 0, static (o0, _, _) => { var o = (KyNgoCho)o0; return L10n.Fmt("Gặp ở {0}", o.mapTen.Length > 0 ? o.mapTen : o.map); }), Kieu(Sm, 11), KhungTron.NgaChuPhu, 9);
                 Y += 20;
             }
 
             UiText.Block(new Rect(x + 20, Y, W, MathF.Max(0, y + h - 160 - Y)), L10n.Raw(cho.text), body, KhungTron.NgaChu, 10);
-            NutHoi(KyNgoNut(b, 0), _knTxt.Of(cho, 1, 0, static (o, _) => L10n.Raw("A · " + o.a)), KhungTron.NgaChu);
-            NutHoi(KyNgoNut(b, 1), _knTxt.Of(cho, 2, 0, static (o, _) => L10n.Raw("B · " + o.b)), KhungTron.NgaChu);
+            NutHoi(KyNgoNut(b, 0), _knRowTxt.Of(cho, null, 1, static (o0, _, _) => { var o = (KyNgoCho)o0; return L10n.Raw("A · " + o.a); }), KhungTron.NgaChu);
+            NutHoi(KyNgoNut(b, 1), _knRowTxt.Of(cho, null, 2, static (o0, _, _) => { var o = (KyNgoCho)o0; return L10n.Raw("B · " + o.b); }), KhungTron.NgaChu);
             int left = (int)MathF.Ceiling(MathF.Max(0, _knPopAt + KnChoGiay - KnClock));
             if (left != _knDemSo || _knDem.Length == 0)
             {
@@ -232,7 +238,7 @@ partial class GameRenderer
         }
         else if (s == 2 && kq != null)
         {
-            UiText.Line(new Rect(x + 20, Y, W, 18), _knTxt.Of(kq, 3, 0, static (k, _) => L10n.Fmt("Ngươi chọn: {0}", k.chon)), Kieu(SmB, 12), KhungTron.NgaNgoc, 9);
+            UiText.Line(new Rect(x + 20, Y, W, 18), _knRowTxt.Of(kq, null, 3, static (k0, _, _) => { var k = (KyNgoKq)k0; return L10n.Fmt("Ngươi chọn: {0}", k.chon); }), Kieu(SmB, 12), KhungTron.NgaNgoc, 9);
             Y += 24;
             float th = MathF.Max(0, MathF.Min(UiText.Height(body, L10n.Raw(kq.text), W), y + h - 90 - Y - 60));
             UiText.Block(new Rect(x + 20, Y, W, th), L10n.Raw(kq.text), body, KhungTron.NgaChu, 10);
@@ -240,7 +246,7 @@ partial class GameRenderer
             for (int i = 0; i < kq.lines.Count && Y + 20 <= y + h - 66; i++)
             {
                 string line = kq.lines[i];
-                UiText.Line(new Rect(x + 28, Y, w - 56, 19), _knTxt.Of(kq, 4, i, static (k, i) => L10n.Raw("· " + k.lines[(int)i])), Kieu(SmB, 13),
+                UiText.Line(new Rect(x + 28, Y, w - 56, 19), _knRowTxt.Of(kq, null, 4 + 100L * i, static (k0, _, n) => { var k = (KyNgoKq)k0; return L10n.Raw("· " + k.lines[(int)(n / 100)]); }), Kieu(SmB, 13),
                     line.StartsWith("Mất", StringComparison.Ordinal) ? KnMat : InkGold, 10);
                 Y += 21;
             }
@@ -364,8 +370,8 @@ partial class GameRenderer
             {
                 KhungTron.VeVai(KhungTron.Vai.OChon, new Rect(0, Y, w, 64), 1, null);
                 KyNgoIcon(new Rect(10, Y + 12, 40, 40), 1);
-                UiText.Line(new Rect(58, Y + 10, w - 186, 21), _knTxt.Of(o, 5, 0, static (o, _) => o.hiem ? L10n.Fmt("{0} · hiếm", o.ten) : L10n.Raw(o.ten)), Kieu(LblB, 14), o.hiem ? KnHiemSo : InkDark, 10);
-                UiText.Line(new Rect(58, Y + 33, w - 186, 17), o.map.Length == 0 ? "Chưa chọn" : _knTxt.Of(o, 0, 0, static (o, _) => L10n.Fmt("Gặp ở {0}", o.mapTen.Length > 0 ? o.mapTen : o.map)), Kieu(Sm, 11), InkDim, 9);
+                UiText.Line(new Rect(58, Y + 10, w - 186, 21), _knRowTxt.Of(o, null, 5, static (o0, _, _) => { var o = (KyNgoCho)o0; return o.hiem ? L10n.Fmt("{0} · hiếm", o.ten) : L10n.Raw(o.ten); }), Kieu(LblB, 14), o.hiem ? KnHiemSo : InkDark, 10);
+                UiText.Line(new Rect(58, Y + 33, w - 186, 17), o.map.Length == 0 ? "Chưa chọn" : _knRowTxt.Of(o, null, 0, static (o0, _, _) => { var o = (KyNgoCho)o0; return L10n.Fmt("Gặp ở {0}", o.mapTen.Length > 0 ? o.mapTen : o.map); }), Kieu(Sm, 11), InkDim, 9);
 
                 if (SheetButton(new Rect(w - 118, Y + 14, 108, 36), "Mở chuyện", false))
                 {
@@ -404,9 +410,9 @@ partial class GameRenderer
                 else
                 {
                     UiText.Line(new Rect(x + 44, y + 8, cc - 92, 20), L10n.Raw(e.ten), Kieu(LblB, 13), InkDark, 9);
-                    UiText.Line(new Rect(x + 44, y + 28, cc - 50, 16), _knTxt.Of(e, 6, 0, static (e, _) => L10n.Fmt("Đã gặp {0} lần", Kn(e.gap))), Kieu(Sm, 11), InkDim, 8);
+                    UiText.Line(new Rect(x + 44, y + 28, cc - 50, 16), _knRowTxt.Of(e, null, 6, static (e0, _, _) => { var e = (KyNgoSo)e0; return L10n.Fmt("Đã gặp {0} lần", Kn(e.gap)); }), Kieu(Sm, 11), InkDim, 8);
                     if (e.title.Length > 0)
-                        UiText.Line(new Rect(x + 8, y + 50, cc - 16, 18), _knTxt.Of(e, 7, 0, static (e, _) => L10n.Fmt("Danh hiệu {0}", e.title)), Kieu(SmB, 12), InkGold, 9);
+                        UiText.Line(new Rect(x + 8, y + 50, cc - 16, 18), _knRowTxt.Of(e, null, 7, static (e0, _, _) => { var e = (KyNgoSo)e0; return L10n.Fmt("Danh hiệu {0}", e.title); }), Kieu(SmB, 12), InkGold, 9);
                 }
             }
         }
