@@ -29,6 +29,7 @@ partial class GameRenderer
     {
         ForgetKept();
         CloseMenu();
+        CloseSheets();
         _showGift = _showChat = _showMail = _showMapPick = _showShop = _showMil = _showQuests = false;
         _showKhaiMo = _showAutoCfg = _showBag = _showPot = _showSkills = _showCraft = false;
         _prof = null;

@@ -17,13 +17,10 @@ partial class GameRenderer
     ];
 
     /// <summary>
-    /// How each feature opens its panel for the tour, by key ("bag", "shop0", …); every feature adds its own
-    /// keys when it lands. A key without an entry opens nothing.
+    /// How each sheet (or a part of it) opens for the tour, by key ("bag", "shop0", …): the keys the sheets declare
+    /// in <see cref="SheetRegistry"/>. A key without an entry opens nothing.
     /// </summary>
     public static readonly Dictionary<string, Action<GameRenderer, GameClient>> TourOpeners = new(StringComparer.Ordinal);
-
-    /// <summary>How each feature closes what the tour opened; all run before every step.</summary>
-    public static readonly List<Action<GameRenderer, GameClient>> TourClosers = new();
 
     /// <summary>Reads a launch parameter (QA automation mode only).</summary>
     internal static Func<string, string?> TourParam = AutoPlay.Param;
@@ -82,33 +79,24 @@ partial class GameRenderer
         _tourAt = now + 5;
     }
 
-    /// <summary>Lets every feature add its sheet's tour key and closer (each adds them once).</summary>
+    /// <summary>Adds the tour keys every registered sheet declares (again, should the table have been emptied).</summary>
     private static void TourFeatures()
     {
-        ProgressionTour();
-        HonorTour();
-        CultivationTour();
-        CraftTour();
-        FundTour();
-        MarketTour();
-        PartyTour();
-        SocialTour();
-        ArenaTour();
-        TowerTour();
-        MoonTour();
-        LuckyTour();
-        SectTour();
-        SkinTour();
-        PetTour();
-        ShopTour();
-        BagCardsTour();
-        TddTour();
+        foreach (var s in SheetRegistry.All)
+        {
+            foreach (var (key, open) in s.Tour) TourOpeners.TryAdd(key, open);
+        }
     }
 
+    /// <summary>Closes the sheets the tour closes between its steps, and what its keys opened beyond them.</summary>
     public void TourCloseAll(GameClient c)
     {
         TourFeatures();
-        foreach (var close in TourClosers) close(this, c);
+        foreach (var s in SheetRegistry.All)
+        {
+            s.TourClose?.Invoke(this, c);
+            if (s.TourCloses) CloseSheet(s);
+        }
     }
 
     public void TourOpen(GameClient c, string? key)

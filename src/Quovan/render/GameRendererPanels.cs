@@ -1,12 +1,12 @@
 namespace Quovan;
 
 /// <summary>
-/// Which panels are open: one flag per panel, set by its open operation and cleared by its close; the
-/// renderer keeps only this UI state, the panels read their records from the client on every pass.
+/// Which panels are open: the one open sheet (<see cref="_openSheet"/>), read and set through each feature's
+/// "_show…" flag, which its sheet declaration forwards; the renderer keeps only this UI state, the panels read
+/// their records from the client on every pass.
 /// </summary>
 partial class GameRenderer
 {
-    internal bool _showGift, _showChat, _showMail, _showMapPick, _showShop, _showMil, _showQuests, _showKhaiMo, _showAutoCfg, _showGuild, _showArena, _showTower, _showDun, _showBag, _showPot, _showSkills, _showCraft, _showHoatDong, _showBdTien, _showDlp, _showCtk, _showXh, _showTl, _showTbd, _showCb, _showKyNgo, _showQuanCong, _showDaoHieu, _showCl, _showHw, _showMoon, _showLucky, _showVip, _showEv7, _showLm, _showCt, _showDaToa, _showSb, _showSkin, _showTitles, _showMarket, _showPet, _showParty, _showSect, _showTdd, _showAnh, _showKbm, _showKdp, _showLcdg, _showTtp, _showMg, _showMenu, _showSettings, _showRank, _showInfo;
 
     /// <summary>The item profile shown, none when closed.</summary>
     internal ItemProfile? _prof;

@@ -21,9 +21,9 @@ public sealed class SheetPicturesTests
             && m.GetParameters() is [{ ParameterType: var p }] && p == typeof(GameClient))
         .OrderBy(m => m.Name, StringComparer.Ordinal).ToArray();
 
-    private static readonly FieldInfo[] Flags = typeof(GameRenderer)
-        .GetFields(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic)
-        .Where(f => f.Name.StartsWith("_show", StringComparison.Ordinal) && f.FieldType == typeof(bool))
+    private static readonly PropertyInfo[] Flags = typeof(GameRenderer)
+        .GetProperties(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic)
+        .Where(f => f.Name.StartsWith("_show", StringComparison.Ordinal) && f.PropertyType == typeof(bool))
         .OrderBy(f => f.Name, StringComparer.Ordinal).ToArray();
 
     [Fact]

@@ -96,8 +96,8 @@ public sealed class SocialPopupRoadTests
 
     /// <summary>The sheets and boxes shown: every "_show…" flag of the renderer that is set.</summary>
     private static string[] Shown(GameRenderer r) =>
-        typeof(GameRenderer).GetFields(System.Reflection.BindingFlags.Instance | System.Reflection.BindingFlags.Public | System.Reflection.BindingFlags.NonPublic)
-            .Where(f => f.FieldType == typeof(bool) && f.Name.StartsWith("_show", StringComparison.Ordinal) && (bool)f.GetValue(r)!)
+        typeof(GameRenderer).GetProperties(System.Reflection.BindingFlags.Instance | System.Reflection.BindingFlags.Public | System.Reflection.BindingFlags.NonPublic)
+            .Where(f => f.PropertyType == typeof(bool) && f.Name.StartsWith("_show", StringComparison.Ordinal) && (bool)f.GetValue(r)!)
             .Select(f => f.Name).Order(StringComparer.Ordinal).ToArray();
 
     [Fact]

@@ -56,6 +56,33 @@ public sealed partial class FeatureMapTests
     }
 
     [Fact]
+    public void EveryPathARowNames_Exists()
+    {
+        // The client/ and render/ columns name folders or files of their layer (or, with a slash, of src/Quovan or
+        // the repository); any other column's name with a slash or a file ending is a path of the repository.
+        static bool Exists(string path) => Directory.Exists(path) || File.Exists(path);
+        var bad = new List<string>();
+        foreach (var row in Rows)
+        {
+            for (int i = 0; i < row.Length; i++)
+            {
+                foreach (var n in Code().Matches(row[i]).Select(static m => m.Groups[1].Value))
+                {
+                    bool path = n.Contains('/') || n.EndsWith(".cs", StringComparison.Ordinal);
+                    string? layer = i == 2 ? "client" : i == 3 ? "render" : null;
+                    if (layer == null && !path) continue;
+                    bool found = Exists(Path.Combine(Repo, n)) || Exists(Path.Combine(Repo, "src", "Quovan", n)) || Exists(Path.Combine(Repo, "tests", n))
+                        || layer != null && Exists(Path.Combine(Repo, "src", "Quovan", layer, n));
+                    if (!found) bad.Add(n + " (" + row[0] + ")");
+                }
+            }
+        }
+
+        Assert.True(Rows.Length > 40, "the feature table was not found");
+        Assert.True(bad.Count == 0, "paths the map names that do not exist: " + string.Join(", ", bad));
+    }
+
+    [Fact]
     public void EveryTourKey_StandsInTheTable()
     {
         using var rig = new RenderRig();

@@ -1,4 +1,3 @@
-using System.Reflection;
 using Quovan.Engine;
 using Quovan.Tests.App;
 using Quovan.Tests.Auth;
@@ -21,27 +20,21 @@ public sealed class SheetLayoutTests
     /// <summary>A label that ends within this many pixels of an edge it should keep to still keeps to it.</summary>
     private const float Slack = 1.5f;
 
-    private static readonly FieldInfo[] Flags = typeof(GameRenderer)
-        .GetFields(BindingFlags.Instance | BindingFlags.NonPublic | BindingFlags.Public)
-        .Where(f => f.FieldType == typeof(bool) && f.Name.StartsWith("_show", StringComparison.Ordinal))
-        .OrderBy(f => f.Name, StringComparer.Ordinal)
-        .ToArray();
-
-    /// <summary>Every sheet: the tour's openers by key, then every sheet flag set on its own.</summary>
+    /// <summary>Every sheet: the tour's openers by key, then every registered sheet the player opens, opened on its own.</summary>
     internal static List<(string Name, Action<GameRenderer, GameClient> Open)> Sheets(GameRenderer r, GameClient c)
     {
         // Opening nothing registers every feature's tour opener.
         r.TourOpen(c, null);
         var all = new List<(string, Action<GameRenderer, GameClient>)>();
         foreach (var key in GameRenderer.TourOpeners.Keys.Order(StringComparer.Ordinal)) all.Add(("tour " + key, GameRenderer.TourOpeners[key]));
-        foreach (var f in Flags) all.Add((f.Name, (g, _) => f.SetValue(g, true)));
+        foreach (var s in SheetRegistry.All.Where(static s => s.OpenBy == null)) all.Add(("sheet " + s.Id, (g, _) => g.OpenSheet(s)));
         return all;
     }
 
     internal static void CloseAll(GameRenderer r, GameClient c)
     {
         r.TourCloseAll(c);
-        foreach (var f in Flags) f.SetValue(r, false);
+        r.CloseSheets();
         r._prof = null;
     }
 

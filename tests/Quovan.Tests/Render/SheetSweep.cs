@@ -239,7 +239,7 @@ public class SheetSweepWorld : IAsyncLifetime
     /// <summary>Per sheet, the kinds of the requests it sent while it was open.</summary>
     private readonly Dictionary<string, HashSet<string>> _asked = new(StringComparer.Ordinal);
 
-    /// <summary>Per sheet, the sheet flags set once it was open: the panel it is a page of.</summary>
+    /// <summary>Per sheet, the registered sheets open once it was open: the panel it is a page of.</summary>
     private readonly Dictionary<string, string> _panel = new(StringComparer.Ordinal);
 
     public async Task InitializeAsync()
@@ -290,9 +290,7 @@ public class SheetSweepWorld : IAsyncLifetime
             sheets.RemoveAll(s => !keep.Contains(s.Name, StringComparer.Ordinal));
         }
 
-        var flags = typeof(GameRenderer).GetFields(BindingFlags.Instance | BindingFlags.NonPublic | BindingFlags.Public)
-            .Where(f => f.FieldType == typeof(bool) && f.Name.StartsWith("_show", StringComparison.Ordinal)).ToArray();
-        foreach (var (name, open) in sheets) await Capture(name, open, flags);
+        foreach (var (name, open) in sheets) await Capture(name, open);
 
         // A kind that came while most sheets were open was pushed, not asked for.
         var often = Views.Values.SelectMany(static v => v.Select(static p => MiniJson.Str(p, "k", "")).Distinct())
@@ -331,7 +329,7 @@ public class SheetSweepWorld : IAsyncLifetime
     /// <summary>Set once the world is up: from then on the requests the checks' taps send are counted.</summary>
     private bool _ready;
 
-    private async Task Capture(string name, Action<GameRenderer, GameClient> open, FieldInfo[] flags)
+    private async Task Capture(string name, Action<GameRenderer, GameClient> open)
     {
         var (r, c) = (R, C);
         SheetLayoutTests.CloseAll(r, c);
@@ -363,7 +361,7 @@ public class SheetSweepWorld : IAsyncLifetime
             _sent = null;
         }
 
-        var panel = string.Join(",", flags.Where(f => (bool)f.GetValue(r)!).Select(static f => f.Name));
+        var panel = string.Join(",", SheetRegistry.All.Where(r.SheetIsOpen).Select(static s => s.Id));
         // A flag that opens a panel an opener already opened is that sheet again.
         if (!name.StartsWith("tour ", StringComparison.Ordinal) && panel.Length > 0 && _panel.ContainsValue(panel)) return;
         _panel[name] = panel;

@@ -6,7 +6,7 @@ using PbTowerDone = Quovan.Pb.TowerDone;
 
 namespace Quovan.Tests.Tower;
 
-/// <summary>A tower run on a headless client joined to the test server: the band, the result opened once and the five-second auto-next.</summary>
+/// <summary>A tower run on a headless client joined to the test server: the band, the result opened once, never over another sheet, and no floor entered but by the player.</summary>
 [Collection(BootCollection.Name)]
 [Trait("Feature", "Tower")]
 public sealed class TowerRunRoadTests : TowerRoad
@@ -39,22 +39,41 @@ public sealed class TowerRunRoadTests : TowerRoad
     }
 
     [Fact]
-    public async Task AClear_OpensTheResultOnce_AndEntersTheNextFloorFiveSecondsLater()
+    public async Task AClear_OpensTheResultOnce_AndNeverEntersTheNextFloorByItself()
     {
         await Run(new TowerView { F = 7, St = "wave" });
         await Run(new TowerView { F = 7, Done = new PbTowerDone { Ok = 1, Next = 8 } });
         Assert.True(R._showTower);
-        // The same result again neither reopens nor re-arms.
-        R._showTower = true;
+        // The same result again does not reopen the sheet once it was closed.
+        R._showTower = false;
         await Run(new TowerView { F = 7, Done = new PbTowerDone { Ok = 1, Next = 8 } });
-        await Wait(4);
+        Assert.False(R._showTower);
+        R._showTower = true;
+        await Wait(6);
+        await Wait(6);
         Assert.Equal(0, Enters);
-        await Wait(1.2);
+        Assert.True(R._showTower);
+        Assert.True(Shows("Đã mở tầng 8."), string.Join(" | ", HonorScene.Texts(H)));
+        // The next floor is the player's to take.
+        Tap("ĐÁNH TIẾP TẦNG 8");
         Assert.True(await H.RunUntilAsync(() => Enters == 1));
         Assert.Equal(8u, Game.Of("tower_enter")[0].Msg.TowerEnter.F);
-        Assert.False(R._showTower);
+    }
+
+    [Fact]
+    public async Task AResult_WhileAnotherSheetIsOpen_LeavesThatSheetOpen_AndShowsOnceItCloses()
+    {
+        await Run(new TowerView { F = 5, St = "wave" });
+        R._showBag = true;
+        await Run(new TowerView { F = 5, Done = new PbTowerDone { Ok = 1, Next = 6 } });
+        H.Frames(10);
+        Assert.Equal((true, false), (R._showBag, R._showTower));
+        R._showBag = false;
+        H.Frames(3);
+        Assert.True(R._showTower);
+        Assert.True(Shows("TẦNG 5 ĐÃ VƯỢT"));
         await Wait(6);
-        Assert.Equal(1, Enters);
+        Assert.Equal(0, Enters);
     }
 
     [Theory]
@@ -73,16 +92,16 @@ public sealed class TowerRunRoadTests : TowerRoad
     }
 
     [Fact]
-    public async Task TheSameFloorFinishedTwice_OpensAndArmsBothTimes()
+    public async Task TheSameFloorFinishedTwice_OpensBothTimes()
     {
         await Run(new TowerView { F = 7, Done = new PbTowerDone { Ok = 1, Next = 8 } });
-        await Wait(5.5);
-        Assert.True(await H.RunUntilAsync(() => Enters == 1));
-        await Run(new TowerView { F = 7, St = "wave" });
-        await Run(new TowerView { F = 7, Done = new PbTowerDone { Ok = 1, Next = 8 } });
         Assert.True(R._showTower);
-        await Wait(5.5);
-        Assert.True(await H.RunUntilAsync(() => Enters == 2));
+        R.CloseTower();
+        await Run(new TowerView { F = 7, St = "wave" });
+        await Run(new TowerView { F = 7, Done = new PbTowerDone { Ok = 1, Next = 8, Ms = 30000 } });
+        Assert.True(R._showTower);
+        await Wait(6);
+        Assert.Equal(0, Enters);
     }
 
     [Fact]

@@ -23,8 +23,8 @@ public sealed class NewcomerRoadWindowTests
     private const string Name = "Tân Khách";
 
     // Every sheet flag of the renderer but the menu and the event grid themselves.
-    private static readonly FieldInfo[] Sheets = typeof(GameRenderer).GetFields(BindingFlags.Instance | BindingFlags.NonPublic)
-        .Where(f => f.FieldType == typeof(bool) && f.Name.StartsWith("_show", StringComparison.Ordinal) && f.Name is not ("_showMenu" or "_showHoatDong"))
+    private static readonly PropertyInfo[] Sheets = typeof(GameRenderer).GetProperties(BindingFlags.Instance | BindingFlags.NonPublic)
+        .Where(f => f.PropertyType == typeof(bool) && f.Name.StartsWith("_show", StringComparison.Ordinal) && f.Name is not ("_showMenu" or "_showHoatDong"))
         .ToArray();
 
     /// <summary>The press areas of the last repaint, in window pixels, by name.</summary>

@@ -85,6 +85,6 @@ public sealed class SummitWindowTests
 
     /// <summary>The sheets open now, by their flags.</summary>
     private static string Open(GameRenderer r) =>
-        string.Join(",", typeof(GameRenderer).GetFields(System.Reflection.BindingFlags.Instance | System.Reflection.BindingFlags.NonPublic | System.Reflection.BindingFlags.Public)
-            .Where(f => f.FieldType == typeof(bool) && f.Name.StartsWith("_show", StringComparison.Ordinal) && (bool)f.GetValue(r)!).Select(f => f.Name));
+        string.Join(",", typeof(GameRenderer).GetProperties(System.Reflection.BindingFlags.Instance | System.Reflection.BindingFlags.NonPublic | System.Reflection.BindingFlags.Public)
+            .Where(f => f.PropertyType == typeof(bool) && f.Name.StartsWith("_show", StringComparison.Ordinal) && (bool)f.GetValue(r)!).Select(f => f.Name));
 }

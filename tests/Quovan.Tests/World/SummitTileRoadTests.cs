@@ -109,9 +109,9 @@ public sealed class SummitTileRoadTests(SummitRig fx) : IClassFixture<SummitRig>
 
     public static TheoryData<string> Names => [.. Roads.Keys];
 
-    private static readonly FieldInfo[] Sheets = typeof(GameRenderer)
-        .GetFields(BindingFlags.Instance | BindingFlags.NonPublic | BindingFlags.Public)
-        .Where(f => f.FieldType == typeof(bool) && f.Name.StartsWith("_show", StringComparison.Ordinal) && f.Name is not ("_showMenu" or "_showHoatDong"))
+    private static readonly PropertyInfo[] Sheets = typeof(GameRenderer)
+        .GetProperties(BindingFlags.Instance | BindingFlags.NonPublic | BindingFlags.Public)
+        .Where(f => f.PropertyType == typeof(bool) && f.Name.StartsWith("_show", StringComparison.Ordinal) && f.Name is not ("_showMenu" or "_showHoatDong"))
         .ToArray();
 
     // The open sheets, and the world's pop-ups (the guestbook's, the fortune's).

@@ -144,6 +144,10 @@ public sealed class CultivationWorld(TestServerHost host) : ITestServerModule
                     _kiepOn = false;
                     game.Script = game.Script with { FirstSnapshot = First("p" + frame.Session) };
                     return;
+                case ClientMsg.OpOneofCase.Travel when m.Travel is { HasMap: true, Map: KdpWorld.DomainMap }:
+                    // The cave domain is the immortal body's own home: going there keeps the body, the summit waits.
+                    _session = 0;
+                    break;
                 case ClientMsg.OpOneofCase.Join:
                     // A new sign-in is on the start map until it travels up: the summit plays nobody, and the
                     // character it played keeps its cultivation for its own next visit.
@@ -247,15 +251,20 @@ public sealed class CultivationWorld(TestServerHost host) : ITestServerModule
         host.Module<GameModule>().Push(snap);
     }
 
+    /// <summary>The immortal body's mana at the full.</summary>
+    public const int BodyMana = 600;
+
     /// <summary>The layer of the character who joined last.</summary>
     public int Layer => Mine().Level;
 
     private void Tick()
     {
         Snapshot snap;
+        // While the player drives the martial body the summit's record (which is the immortal body's) waits.
+        bool martial = host.Module<ProgressionWorld>().TienState is { Joined: true, Tien: false };
         lock (_lock)
         {
-            if (_timer == null || _session == 0) return;
+            if (_timer == null || _session == 0 || martial) return;
             double dt = 1.0 / StepsPerSecond;
             if (_kiepOn)
             {
@@ -310,7 +319,7 @@ public sealed class CultivationWorld(TestServerHost host) : ITestServerModule
         };
         // The immortal body's health grows with its layer; it stands at the full on the summit.
         self.Hp = self.HpMax = (uint)Hero.TienHpAt(_s.Level);
-        if (full) self.Mana = self.ManaMax = 600;
+        if (full) self.Mana = self.ManaMax = BodyMana;
         s.Self = self;
         var own = new PlayerEnt { Id = id, Toa = _s.Seated ? 1u : 0u };
         if (full)

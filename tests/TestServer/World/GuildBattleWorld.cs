@@ -143,6 +143,19 @@ public sealed class GuildBattleWorld(TestServerHost host) : ITestServerModule
         Send(out_);
     }
 
+    /// <summary>Takes the guild's member into its home territory, as the guild sheet's "home" does (a task's way to it).</summary>
+    public void Home()
+    {
+        var out_ = new List<object>();
+        lock (_lock)
+        {
+            if (!_playing || _on != Battle.None || !host.Module<GuildWorld>().IsMember) return;
+            Enter(out_, HomeMap, Battle.None);
+        }
+
+        Send(out_);
+    }
+
     private void Enter(List<object> out_, string map, Battle battle)
     {
         (_on, _step, _homeIn) = (battle, 0, -1);

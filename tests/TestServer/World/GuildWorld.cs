@@ -47,7 +47,23 @@ public sealed class GuildWorld(TestServerHost host) : ITestServerModule
     /// <summary>One character's guild life.</summary>
     private sealed class State
     {
-        public double Money, Bc = 2600, Quy = 150_000, Uy = 5400, Linh = 80;
+        private double _money;
+
+        /// <summary>The character's own purse whose coins this is (a new character's); none keeps a purse of the guild world's own.</summary>
+        public SharedBag? Purse;
+
+        /// <summary>The player's Kim Tệ purse in the smallest unit.</summary>
+        public double Money
+        {
+            get => Purse is { } p ? p.Coins : _money;
+            set
+            {
+                if (Purse is { } p) p.Coins = (long)value;
+                else _money = value;
+            }
+        }
+
+        public double Bc = 2600, Quy = 150_000, Uy = 5400, Linh = 80;
         public string GuildId = "", GuildName = "", Role = "";
         public int GuildLv = 3;
         public readonly List<string> Applied = new();
@@ -241,6 +257,7 @@ public sealed class GuildWorld(TestServerHost host) : ITestServerModule
             var op = frame.Msg.Guild;
             PktGuild v;
             double stamp = 0;
+            ServerMsg? spent = null;
             lock (_lock)
             {
                 _received.Add(op);
@@ -251,7 +268,16 @@ public sealed class GuildWorld(TestServerHost host) : ITestServerModule
                     return;
                 }
 
+                var purse = Mine();
+                double had = purse.Money;
                 v = Answer(op);
+                // A purse that is the bag's coins changed: the own record carries the bag, so the HUD's money follows.
+                if (purse.Purse is { Shared: true } bag && purse.Money != had)
+                {
+                    var self = new Self();
+                    bag.WriteTo(self.Inv);
+                    spent = new ServerMsg { Snap = new Snapshot { Self = self } };
+                }
                 // Entering the leader boss plays the fight out at once: its result follows the answer.
                 if (op.A == "fight" && v.Ok && !FightInWorld)
                 {
@@ -262,10 +288,27 @@ public sealed class GuildWorld(TestServerHost host) : ITestServerModule
             }
 
             game.Push(new ServerMsg { Guild = v });
+            if (spent != null) game.Push(spent);
+            GoToTask(game, frame.Session);
             if (stamp > 0) game.Push(new ServerMsg { Snap = new Snapshot { Self = new Self { Gres = stamp } } });
             // Out of the guild, the own record loses the guild's id, name and buildings: no plate, plaque or side is left.
             if (op.A == "leave" && v.Ok) game.Push(new ServerMsg { Snap = Unguilded() });
         });
+    }
+
+    // The map a task's "go" was answered for, to move the player to once the answer is out.
+    private string _goTo = "";
+
+    // A task's way there: a map of the world by a move every world follows; the guild's own territory (its home and
+    // its arena, which opens only as the leader boss's fight) by the guild's gate into its home.
+    private void GoToTask(GameModule game, int session)
+    {
+        string to;
+        lock (_lock)
+            (to, _goTo) = (_goTo, "");
+        if (to.Length == 0) return;
+        if (host.Module<Content.ContentModule>().World.Map(to) != null) game.MoveBy(session, to);
+        else host.Module<GuildBattleWorld>().Home();
     }
 
     private static Snapshot Unguilded()
@@ -348,7 +391,8 @@ public sealed class GuildWorld(TestServerHost host) : ITestServerModule
     private State Mine()
     {
         var hero = host.Module<Roster>().Current;
-        return hero.Keep(() => new State { Money = hero.Fresh ? 0 : StartMoney, Invited = !hero.Fresh });
+        // A new character pays from the coins it earned into its bag; the test account keeps a full purse of its own.
+        return hero.Keep(() => new State { Money = hero.Fresh ? 0 : StartMoney, Invited = !hero.Fresh, Purse = hero.Fresh ? host.Module<Roster>().Purse : null });
     }
 
     private int Level => host.Module<Roster>().Current.Level;
@@ -468,6 +512,7 @@ public sealed class GuildWorld(TestServerHost host) : ITestServerModule
             case "go" when inGuild:
                 var gt = s.Tasks.Find(x => x.Id == op.Id);
                 if (gt is not { Picked: true, Done: false } || gt.Map.Length == 0) return ("Việc này không có nơi để tới.", false);
+                _goTo = gt.Map;
                 return ("Đang tới khu vực của " + gt.Name + "…", true);
             case "claim" when inGuild:
                 return Claim(s, op.Id);

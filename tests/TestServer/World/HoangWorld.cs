@@ -8,7 +8,7 @@ namespace Quovan.TestServer.World;
 /// The wildland of the immortal body. Every join carries the character's wildland progress: one wildland map
 /// visited (Rừng Cổ Hoang), one not yet (its portals read "???") and one hidden (its portals are not drawn),
 /// merit, killing karma and two items still out in the journey bag. A travel to a wildland map (or the
-/// interact key on the summit, which has no portal walk of its own here) puts the player on that flying map
+/// interact key on the summit away from its portals) puts the player on that flying map
 /// with its portals, two marked spots (one a nameless fortune), a gathering point and a fortune prompt with
 /// three choices. A choice is answered with its outcome in the same prompt, merit moving with it; closing or
 /// putting it off takes the prompt away until the map is entered again.
@@ -108,6 +108,8 @@ public sealed class HoangWorld(TestServerHost host) : ITestServerModule
                         _interact = down;
                     }
 
+                    // At one of the summit's portals the press is the portal's ("Quay về" leads back to the village).
+                    if (here == CultivationWorld.MapId && host.Module<PortalWalk>().Here() != null) break;
                     // The summit streams its own wildland record while the player stands there: it stops while they are away.
                     if (here == CultivationWorld.MapId)
                     {

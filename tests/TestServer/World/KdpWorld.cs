@@ -259,12 +259,7 @@ public sealed class KdpWorld(TestServerHost host) : ITestServerModule
                 Enter(game, session, answers, s);
                 break;
             case "roi" when s.Nha || s.Khach.Length > 0:
-                s.Nha = false;
-                s.Khach = s.KhachAcc = "";
-                _map = WildMap;
-                // Out to the summit as a move every world follows (the travel world sends the summit).
-                game.MoveBy(session, WildMap);
-                answers.Add(SelfMsg(s));
+                Out(game, session, s, answers);
                 break;
             case "doi" when s.Co && s.Khach.Length == 0 && DateTime.UtcNow >= s.DoiAt && s.Lt >= DoiGia:
                 if (Array.Find(Sites, x => x.Id == op.Id) is { Da: true } to && to.Id != s.Cho)
@@ -353,6 +348,30 @@ public sealed class KdpWorld(TestServerHost host) : ITestServerModule
         answers.Add(new ServerMsg { Kdp = Panel(s) });
     }
 
+    // Out of the domain to the summit as a move every world follows (the travel world sends the summit).
+    private void Out(GameModule game, int session, State s, List<ServerMsg> answers)
+    {
+        s.Nha = false;
+        s.Khach = s.KhachAcc = "";
+        _map = WildMap;
+        game.MoveBy(session, WildMap);
+        answers.Add(SelfMsg(s));
+    }
+
+    /// <summary>The character walked through the domain's gate ("Ra khỏi phủ"): out to the summit, as "roi" goes.</summary>
+    public void GoOut(int session)
+    {
+        var game = host.Module<GameModule>();
+        var answers = new List<ServerMsg>();
+        lock (_lock)
+        {
+            if (!_playing || _map != DomainMap) return;
+            Out(game, session, Now, answers);
+        }
+
+        foreach (var a in answers) game.Push(a);
+    }
+
     private static int Price(int cap) => 2000 * (cap + 1);
 
     /// <summary>A hall's effect at a level: percentages, furnaces and plots grow with it.</summary>
@@ -380,7 +399,7 @@ public sealed class KdpWorld(TestServerHost host) : ITestServerModule
     }
 
     // The domain's own flying map: one floor, the way out by its entrance.
-    private static Pb.MapDef DomainDef()
+    internal static Pb.MapDef DomainDef()
     {
         var map = new Pb.MapDef { Id = DomainMap, Name = "Động Thiên", Width = 3000, Height = 1600, Fly = true, Dao = "tien", Spawn = new Point { X = (uint)SpawnX, Y = (uint)Floor } };
         map.Platforms.Add(new PlatformDef { Id = "nen_phu", Name = "Nền phủ", X = 0, Y = (uint)Floor, W = 3000, H = 300 });

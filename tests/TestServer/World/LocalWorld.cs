@@ -18,6 +18,8 @@ public static class LocalWorld
         // Auto-play answers its switch and its settings on the village.
         host.Module<AutoPlayWorld>().Play();
         host.Module<VillageWalk>().Play();
+        // A press of F (or the context button) at a portal of a walked map takes it: the summit's way back to the village, the domain's gate.
+        host.Module<PortalWalk>().Play();
         // The own character's skill presses are cast as the game server casts them.
         host.Module<SkillWorld>().Play();
         host.Module<NpcWorld>().Play();

@@ -13,7 +13,10 @@ namespace Quovan.TestServer.World;
 public sealed class NpcWorld(TestServerHost host) : ITestServerModule
 {
     public const string Elder = "truong_lang", Smith = "tho_ren", Herbalist = "ba_ban_thuoc";
-    public const string KillQuest = "q_dong", HerbQuest = "q_thuoc";
+    public const string KillQuest = "q_dong", HerbQuest = "q_thuoc", AscendQuest = "q_chuyen";
+
+    /// <summary>What the elder pays, in Kim Tệ, for the ascend quest: a character who broke through Tụ Khí has the fee of a guild's founding.</summary>
+    public const long AscendKim = 250;
 
     private readonly Lock _lock = new();
     private State _s = new();
@@ -54,7 +57,7 @@ public sealed class NpcWorld(TestServerHost host) : ITestServerModule
         new(KillQuest, "main", "Diệt gà rừng", Elder, "Trưởng làng Lý", 8, "Diệt gà rừng", [], 120, ["50 đồng", "Lệnh Bài Thuần Thú ×3"]),
         new(HerbQuest, "side", "Thảo dược cho bà", Herbalist, "Bà bán thuốc", 3, "Mang Linh Thảo ×3", ["Linh Thảo ×3"], 0, ["Hồi Xuân Đan ×2"]),
         new("q_nhap_mon", "main", "Nhập làng", Elder, "Trưởng làng Lý", 1, "Chào trưởng làng", [], 20, []),
-        new("q_chuyen", "ascend", "Phá Tụ Khí", Elder, "Trưởng làng Lý", 1, "Đạt cấp 20", [], 0, [], "Cần cấp 20"),
+        new(AscendQuest, "ascend", "Phá Tụ Khí", Elder, "Trưởng làng Lý", 1, "Đạt cấp 20", [], 0, [AscendKim + " Kim Tệ"], "Cần cấp 20"),
     ];
 
     private static readonly (string Item, uint Price, string Name, string[] St)[] SmithShop =
@@ -127,6 +130,8 @@ public sealed class NpcWorld(TestServerHost host) : ITestServerModule
     private void Answer(ReceivedFrame f, List<ServerMsg> out_)
     {
         var m = f.Msg;
+        // The ascend quest's goal is the level itself: met once the character stands at the gate's level.
+        if (_s.Quests[AscendQuest].State == "locked" && host.Module<Roster>().Current.Level >= ProgressionWorld.GateLevel) _s.Quests[AscendQuest] = ("ready", 1);
         switch (m.OpCase)
         {
             case ClientMsg.OpOneofCase.In when (m.In.B & GameClient.BitAttack) != 0:
@@ -218,6 +223,11 @@ public sealed class NpcWorld(TestServerHost host) : ITestServerModule
                 _s.Quests[HerbQuest] = ("offer", 0);
                 _s.Tracked = "";
                 _s.QuestNpc = Herbalist;
+            }
+            else if (q.Id == AscendQuest)
+            {
+                Copper += AscendKim * 10000;
+                if (_s.Tracked == AscendQuest) _s.Tracked = "";
             }
             else
             {
@@ -421,13 +431,16 @@ public sealed class NpcWorld(TestServerHost host) : ITestServerModule
             case Elder:
                 d.Name = "Trưởng làng Lý";
                 d.Role = "Trưởng làng";
-                d.Text = _s.Quests[KillQuest].State switch
-                {
-                    "ready" => "Giỏi lắm! Gà rừng đã bớt quấy phá ruộng nương.",
-                    "done" => "Đa tạ đạo hữu. Bà bán thuốc đang cần người giúp đấy.",
-                    _ => "Gà rừng phá ruộng của làng. Diệt giúp ta tám con nhé.",
-                };
-                AddQuest(d, KillQuest);
+                // Once the hunt is done, the ascend quest the elder pays for breaking through Tụ Khí.
+                bool ascend = _s.Quests[KillQuest].State == "done" && _s.Quests[AscendQuest].State == "ready";
+                d.Text = ascend ? "Đạo hữu đã phá Tụ Khí, cổng Tiên Vân Đài đã mở. Cầm lấy lộ phí này mà lập nghiệp."
+                    : _s.Quests[KillQuest].State switch
+                    {
+                        "ready" => "Giỏi lắm! Gà rừng đã bớt quấy phá ruộng nương.",
+                        "done" => "Đa tạ đạo hữu. Bà bán thuốc đang cần người giúp đấy.",
+                        _ => "Gà rừng phá ruộng của làng. Diệt giúp ta tám con nhé.",
+                    };
+                AddQuest(d, ascend ? AscendQuest : KillQuest);
                 d.Teach = new DialogTeach { Prof = "dan", Name = "Luyện đan", Desc = "Nghề luyện đan dược.", Learned = _s.Learned, Level = _s.Learned ? 1u : 0u };
                 break;
             case Smith:

@@ -20,7 +20,7 @@ public sealed partial class ProgressionWorld
     public const int WashPrice = 500, ReforgePrice = 1200;
 
     /// <summary>The village's gate to the summit, the level it opens at, and the flight talismans a join gives.</summary>
-    public const string Gate = "pa_tien", Talisman = "tien_than_hanh_phu";
+    public const string Gate = "pa_tien", Talisman = "tien_than_hanh_phu", MortalTalisman = "than_hanh_phu";
 
     public const int GateLevel = 20, Talismans = 5;
 
@@ -196,6 +196,16 @@ public sealed partial class ProgressionWorld
         return SelfAnswer(WriteTien);
     }
 
+    // The driven body's own health and mana: the martial body's are the character's, the immortal body's its layer's.
+    private void WriteBody(Self s)
+    {
+        var hero = host.Module<Roster>().Current;
+        uint hp = (uint)Hero.TienHpAt(host.Module<CultivationWorld>().Layer);
+        (s.Hp, s.HpMax, s.Mana, s.ManaMax) = _tien
+            ? (hp, hp, (uint)CultivationWorld.BodyMana, (uint)CultivationWorld.BodyMana)
+            : ((uint)hero.Hp, (uint)hero.HpMax, (uint)hero.Mana, (uint)hero.ManaMax);
+    }
+
     // The flight talismans of the immortal body a join puts in the bag (while the bag's world plays), and a new
     // character's first spirit stones into its purse.
     private void GiveTalismans(Self s, bool fresh)
@@ -209,6 +219,8 @@ public sealed partial class ProgressionWorld
         }
 
         purse.Give(Talisman, Talismans);
+        // The martial body's too, so a character back in the village can fly up again by the map picker.
+        purse.Give(MortalTalisman, Talismans);
         purse.WriteTo(s.Inv);
     }
 
@@ -266,7 +278,14 @@ public sealed partial class ProgressionWorld
                 }
 
                 _tien = !_tien;
-                return SelfAnswer(WriteTien);
+                var switched = SelfAnswer(WriteTien);
+                WriteBody(switched.Snap.Self);
+                return switched;
+            case ClientMsg.OpOneofCase.Travel when _joined && m.Travel.HasMap:
+                // The body follows the map: the summit is the immortal body's, the mortal maps the martial body's; the
+                // cave domain and the wildland, which the content does not hold, keep the body the character came with.
+                if (host.Module<Content.ContentModule>().World.Map(m.Travel.Map) is { } to) _tien = to.Dao == "tien";
+                return null;
             case ClientMsg.OpOneofCase.NguKiem:
                 _flying = m.NguKiem.On;
                 var snap = new Snapshot();

@@ -15,7 +15,7 @@ public sealed class VillageWalk(TestServerHost host) : ITestServerModule
     private LocalPhysics.Body _body;
     private uint _received;
     private int _session;
-    private bool _playing;
+    private bool _playing, _resync;
     private int _facing = 1;
 
     /// <summary>Where the server has the own character now and which way it faces (the spawn before any walk).</summary>
@@ -83,6 +83,7 @@ public sealed class VillageWalk(TestServerHost host) : ITestServerModule
             {
                 _session = f.Session;
                 _received = 0;
+                _resync = false;
                 _facing = 1;
                 // From where the character left the village, or from its spawn.
                 var left = host.Module<Roster>().Current.Where;
@@ -91,10 +92,21 @@ public sealed class VillageWalk(TestServerHost host) : ITestServerModule
                 return;
             }
 
-            // A traveller leaves the village behind until the next join.
+            // A traveller leaves the village behind; one who travels back walks on from the village's spawn, where the
+            // travel puts it, its input ticks counted from the first that follows.
+            if (f.Msg is { OpCase: ClientMsg.OpOneofCase.Travel, Travel: { HasMap: true, Map: Content.TestWorld.StartMap } })
+            {
+                var (sx, sy) = host.Module<Content.ContentModule>().World.Spawn(Content.TestWorld.StartMap);
+                _session = f.Session;
+                _resync = true;
+                _body = new LocalPhysics.Body { x = sx, y = sy, w = LocalPhysics.PlayerW, h = LocalPhysics.PlayerH, grounded = true };
+                return;
+            }
+
             if (f.Msg.OpCase == ClientMsg.OpOneofCase.Travel || f.Msg is { OpCase: ClientMsg.OpOneofCase.Sb, Sb.A: "go" }) _session = 0;
             if (f.Msg.OpCase != ClientMsg.OpOneofCase.In || f.Session != _session) return;
             var input = f.Msg.In;
+            if (_resync) (_received, _resync) = (input.Seq - 1, false);
             if (input.Seq <= _received) return;
             // The ticks the client did not send held no button.
             for (uint seq = _received + 1; seq < input.Seq; seq++) GameClient.ApplyInput(ref _body, false, false, false, false, _map, GameClient.InputDt, false);

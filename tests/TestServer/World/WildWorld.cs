@@ -202,6 +202,16 @@ public sealed class WildWorld(TestServerHost host) : ITestServerModule
         }
     }
 
+    /// <summary>The walked map the character stands on (empty while none is walked), its session and its place there.</summary>
+    public (string Map, int Session, float X, float Y) Stands
+    {
+        get
+        {
+            lock (_lock)
+                return (_walkOn, _session, _body.x, _body.y);
+        }
+    }
+
     // The character stands at x on the summit's floor, its input ticks counted from now.
     private void Arrive(float x)
     {
@@ -334,7 +344,8 @@ public sealed class WildWorld(TestServerHost host) : ITestServerModule
 
     private Self Record(Kept k)
     {
-        var self = new Self { Tien = true };
+        // The summit's record is the immortal body's, unless the player switched to the martial body there.
+        var self = new Self { Tien = host.Module<ProgressionWorld>().TienState is not { Joined: true, Tien: false } };
         if (!_toldWild)
         {
             _toldWild = true;

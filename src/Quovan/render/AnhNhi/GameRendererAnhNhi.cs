@@ -54,9 +54,8 @@ partial class GameRenderer
         Host.Log.Info("[Quovan] mở thẻ anhnhi");
     }
 
-    partial void DrawAnhNhiSheet(GameClient c, ref bool drew)
+    private void DrawAnhNhiSheet(GameClient c)
     {
-        drew = true;
         double now = c.RealNow, since = now - _anhAskAt;
         if (c.AnhNhi == null ? since >= KbmHoiLai : since > KbmLamMoi && !c.AnhFlight.Waiting(c.AnhSeq, now))
         {

@@ -62,9 +62,8 @@ partial class GameRenderer
         return new Rect(ArSx(shell, k, ArPxCloseCx - ArPxCloseD / 2), ArSy(shell, k, ArPxCloseCy - ArPxCloseD / 2), k * ArPxCloseD, k * ArPxCloseD);
     }
 
-    partial void DrawArena(GameClient c, ref bool drew)
+    private void DrawArena(GameClient c)
     {
-        drew = true;
         EnsureHudStyles();
         AskArena(c);
         var p = c.Arena;

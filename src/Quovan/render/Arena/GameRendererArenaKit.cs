@@ -101,19 +101,5 @@ partial class GameRenderer
 
 partial class GameRenderer
 {
-    private static bool _tourArenaClose;
 
-    /// <summary>Adds the localisation tour's keys of the arena and the super boss.</summary>
-    internal static void ArenaTour()
-    {
-        if (!TourOpeners.ContainsKey("arena"))
-        {
-            TourOpeners["arena"] = static (r, c) => r.OpenArena(c);
-            TourOpeners["sb"] = static (r, c) => r.OpenSb(c);
-        }
-
-        if (_tourArenaClose) return;
-        _tourArenaClose = true;
-        TourClosers.Add(static (r, _) => r._showArena = r._showSb = false);
-    }
 }

@@ -53,24 +53,9 @@ partial class GameRenderer
         new("hunt", hunt), new("skill", true), new("basic", true), new("keep", keep), new("loot", hunt), new("pot", 0.5f), new("dash", dash),
     ];
 
-    private static bool _tourCultivation;
-
     private static readonly Action<GameRenderer, GameClient> TourAuto = static (r, c) => r.OpenAutoSheet(c, true);
     private static readonly Action<GameRenderer, GameClient> TourDaToa = static (r, c) => r.OpenDaToa(c);
 
-    /// <summary>Adds the tour's keys of the auto-play and meditation sheets (again, should the table have been emptied).</summary>
-    internal static void CultivationTour()
-    {
-        TourOpeners.TryAdd("auto", TourAuto);
-        TourOpeners.TryAdd("datoa", TourDaToa);
-        if (_tourCultivation) return;
-        _tourCultivation = true;
-        TourClosers.Add(static (r, c) =>
-        {
-            r.OpenAutoSheet(c, false);
-            r._showDaToa = false;
-        });
-    }
 
     /// <summary>Opens or closes the sheet; opening closes the sheets it would cover and scrolls it to the top.</summary>
     public void OpenAutoSheet(GameClient c, bool on)
@@ -83,9 +68,8 @@ partial class GameRenderer
         _autoScroll = Vector2.Zero;
     }
 
-    partial void DrawAutoSheet(GameClient c, ref bool drew)
+    private void DrawAutoSheet(GameClient c)
     {
-        drew = true;
         if (TallFrame("Cài auto", out var content))
         {
             _showAutoCfg = false;

@@ -83,17 +83,15 @@ partial class GameRenderer
         }
     }
 
-    partial void DrawBanDoLon(GameClient c, ref bool drew)
+    private void DrawBanDoLon(GameClient c)
     {
         var map = c.CurrentMap;
         if (map is not { fly: true })
         {
             _showBdTien = false;
-            drew = true;
             return;
         }
 
-        drew = true;
         EnsureHudStyles();
         float uw = _uw, uh = _uh;
         GUI.G.DrawRect(new Rect(0, 0, uw, uh), new Color(0, 0, 0, 0.55f));

@@ -8,9 +8,8 @@ namespace Quovan;
 /// </summary>
 partial class GameRenderer
 {
-    partial void DrawMapPick(GameClient c, Rect r, int phuBay, ref bool drew)
+    private void DrawMapPick(GameClient c, Rect r, int phuBay)
     {
-        drew = true;
         EnsureHudStyles();
         bool co = BanDoCo(c);
         float kenhH = KenhRowH(c);

@@ -39,7 +39,6 @@ partial class GameRenderer
     /// <summary>Opens the battlefield sheet over the menus and the sheets it replaces.</summary>
     public void OpenCt(GameClient c)
     {
-        CtTour();
         CloseMenu();
         _showMapPick = _showMil = _showShop = _showQuests = false;
         _prof = null;
@@ -47,19 +46,9 @@ partial class GameRenderer
         _showCt = true;
     }
 
-    private static bool _ctTour;
 
-    internal static void CtTour()
+    private void DrawCtSheet(GameClient c)
     {
-        if (_ctTour) return;
-        _ctTour = true;
-        TourOpeners.TryAdd("ct", static (r, c) => r.OpenCt(c));
-        TourClosers.Add(static (r, _) => r._showCt = false);
-    }
-
-    partial void DrawCtSheet(GameClient c, ref bool drew)
-    {
-        drew = true;
         bool tien = CoiTienOf(c);
         if (TallFrame(tien ? "Tiên Ma Đại Chiến" : "Chiến trường Vân Châu", out var r))
         {

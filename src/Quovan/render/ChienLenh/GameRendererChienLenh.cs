@@ -40,8 +40,6 @@ partial class GameRenderer
     /// <summary>View asks sent since the last view arrived while none has come yet (the back-off's count).</summary>
     internal int _clAsksOpen;
 
-    private static bool _clTourAdded;
-
     internal bool ClAct(GameClient c, ClView v) => v.open && !c.ClPending && c.Connected && !c.Reconnecting;
 
     /// <summary>The entry shows once the client is joined and has a view.</summary>
@@ -110,12 +108,6 @@ partial class GameRenderer
 
     partial void UpdateClSession(GameClient? c)
     {
-        if (!_clTourAdded)
-        {
-            _clTourAdded = true;
-            TourOpeners.TryAdd("cl", static (r, c) => r.OpenCl(c));
-        }
-
         if (!_showCl && _clProf != null)
         {
             if (ReferenceEquals(_prof, _clProf)) _prof = null;
@@ -155,9 +147,8 @@ partial class GameRenderer
     /// <summary>An action was sent, its flight's wait ran out, and no packet has answered it yet.</summary>
     internal static bool ClOverdue(GameClient c) => c.ClAction.Length > 0 && !c.ClPending;
 
-    partial void DrawClSheet(GameClient c, ref bool drew)
+    private void DrawClSheet(GameClient c)
     {
-        drew = true;
         var ui = _clUi;
         if (c.Cl is not { } v)
         {

@@ -138,16 +138,6 @@ partial class GameRenderer
         }
     }
 
-    private static bool _tourCraftClose;
-
-    /// <summary>Adds the localisation tour's crafting key.</summary>
-    internal static void CraftTour()
-    {
-        TourOpeners.TryAdd("craft", static (r, c) => r.OpenCraft(c));
-        if (_tourCraftClose) return;
-        _tourCraftClose = true;
-        TourClosers.Add(static (r, _) => r._showCraft = false);
-    }
 
     /// <summary>Opens the crafting sheet at its list's top and asks the server for the recipes.</summary>
     internal void OpenCraft(GameClient c)

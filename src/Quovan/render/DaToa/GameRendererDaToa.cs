@@ -51,9 +51,8 @@ partial class GameRenderer
         _charTab = 3;
     }
 
-    partial void DrawDaToaSheet(GameClient c, ref bool drew)
+    private void DrawDaToaSheet(GameClient c)
     {
-        drew = true;
         if (PopupFrame("Đả toạ"))
         {
             _showDaToa = false;

@@ -58,8 +58,6 @@ partial class GameRenderer
     /// <summary>The realm the tick last asked a view for after a realm change (−1 none).</summary>
     private int _dlpRealmAsked = -1;
 
-    private static bool _dlpTour;
-
     private static readonly Color DlpDot = new(0.886f, 0.282f, 0.231f, 1), DlpCell = new(0.93f, 0.86f, 0.7f, 0.55f);
     private static readonly Color DlpSceneVo = new(0.38f, 0.12f, 0.09f, 1), DlpSceneTien = new(0.16f, 0.36f, 0.34f, 1);
     private static readonly Color DlpBand = new(0, 0, 0, 0.62f), DlpTipFill = new(0.1f, 0.08f, 0.05f, 0.92f);
@@ -135,13 +133,6 @@ partial class GameRenderer
 
     partial void UpdateDlpSession(GameClient? c)
     {
-        if (!_dlpTour)
-        {
-            _dlpTour = true;
-            TourOpeners.TryAdd("dlp", static (r, c) => r.OpenDlp(c));
-            TourClosers.Add(static (r, _) => r._showDlp = false);
-        }
-
         var ui = _dlpUi;
         if (c is not { Joined: true })
         {
@@ -204,9 +195,8 @@ partial class GameRenderer
         _dlpUi.ModalScroll = Vector2.Zero;
     }
 
-    partial void DrawDlpSheet(GameClient c, ref bool drew)
+    private void DrawDlpSheet(GameClient c)
     {
-        drew = true;
         var ui = _dlpUi;
         var v = c.Dlp;
         float now = DlpClock;

@@ -36,7 +36,6 @@ partial class GameRenderer
     /// <summary>Opens the dungeon sheet over the sheets it replaces, at the top of its list, and asks for the list. The list and the kind are kept.</summary>
     public void OpenDungeon(GameClient c)
     {
-        DunTour();
         _showDun = true;
         _showMil = _showShop = _showQuests = _showSect = _showPet = _showParty = false;
         _showBag = _showPot = _showSkills = _showCraft = false;
@@ -78,7 +77,6 @@ partial class GameRenderer
 
     partial void UpdateDunSession(GameClient? c)
     {
-        DunTour();
         string who = c is { Joined: true } ? c.SelfId ?? "" : "";
         if (who == _dunSessionId) return;
         _dunSessionId = who;
@@ -99,16 +97,6 @@ partial class GameRenderer
         _tellMap = "";
     }
 
-    private static bool _dunTour;
-
-    /// <summary>Adds the localisation tour's "dungeon" key.</summary>
-    internal static void DunTour()
-    {
-        if (_dunTour) return;
-        _dunTour = true;
-        TourOpeners.TryAdd("dungeon", static (r, c) => r.OpenDungeon(c));
-        TourClosers.Add(static (r, _) => r._showDun = false);
-    }
 
     // The dungeon's composed texts, built once per record and language.
     private ChuNho _dunChu = new();

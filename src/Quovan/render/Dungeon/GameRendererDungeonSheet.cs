@@ -23,9 +23,8 @@ partial class GameRenderer
     private static readonly Color DunHair = new(0.35f, 0.25f, 0.12f, 0.3f);
     private static readonly Color DunCardBack = new(0.55f, 0.42f, 0.22f, 1);
 
-    partial void DrawDungeonSheet(GameClient c, ref bool drew)
+    private void DrawDungeonSheet(GameClient c)
     {
-        drew = true;
         if (c.DunNow is { } run)
         {
             if (Host.Time.UnscaledTime - DunUi.EnterAt < DunEnterWindow)
@@ -42,10 +41,8 @@ partial class GameRenderer
                 return;
             }
 
-            bool wd = false;
-            if (run.waveRun != null) DrawWaveRunSheet(c, rr, run, ref wd);
-            // Without the wave page the run page still offers the way out.
-            if (!wd) DrawDungeonRunSheet(c, rr.X, rr.Y, rr.Width, rr.Height, run);
+            if (run.waveRun != null) DrawWaveRunSheet(c, rr, run);
+            else DrawDungeonRunSheet(c, rr.X, rr.Y, rr.Width, rr.Height, run);
             return;
         }
 
@@ -66,9 +63,7 @@ partial class GameRenderer
 
         if (panel.kind.Length > 0)
         {
-            bool pd = false;
-            DrawPublicWaveEntry(c, panel, area, ref pd);
-            if (!pd) UiText.Line(new Rect(area.X, area.Y + 8, area.Width, 20), "Cửa này chưa mở trong bản đang chạy.", Kieu(Sm, 12), DunInk2, 10);
+            DrawPublicWaveEntry(c, panel, area);
             return;
         }
 
@@ -251,6 +246,4 @@ partial class GameRenderer
         : L10n.Tr("Cần ") + m.keyName + L10n.Tr(" — bạn chưa có lá nào");
 
     // The wave dungeons' pages, drawn by their own files; until they land the sheet says the page is not open.
-    partial void DrawPublicWaveEntry(GameClient c, DunPanel p, Rect area, ref bool drew);
-    partial void DrawWaveRunSheet(GameClient c, Rect content, DunRun run, ref bool drew);
 }

@@ -138,9 +138,8 @@ partial class GameRenderer
                + L10n.Tr(label) + v.picked.ToString(inv) + L10n.Tr(" · Trên sàn ") + v.floor.ToString(inv) + L10n.Tr(" · Thưởng ") + v.bonus.ToString(inv);
     }
 
-    partial void DrawWaveRunSheet(GameClient c, Rect content, DunRun run, ref bool drew)
+    private void DrawWaveRunSheet(GameClient c, Rect content, DunRun run)
     {
-        drew = true;
         var v = run.waveRun!;
         float x = content.X, y = content.Y, w = content.Width, h = content.Height;
         UiText.Line(new Rect(x, y, w, 28), L10n.Raw(DunChu.Of(run, WaveSheetTag, 0, static (o, _, _) => ((DunRun)o).waveRun!.name + " · " + ((DunRun)o).modeName)),
@@ -192,9 +191,8 @@ partial class GameRenderer
         };
     }
 
-    partial void DrawPublicWaveEntry(GameClient c, DunPanel p, Rect area, ref bool drew)
+    private void DrawPublicWaveEntry(GameClient c, DunPanel p, Rect area)
     {
-        drew = true;
         if (DunUi.WaveKind != p.kind || DunUi.WaveTier == 0) (DunUi.WaveKind, DunUi.WaveTier) = (p.kind, p.tier);
         AskDun(c);
         float x = area.X, y = area.Y, w = area.Width, h = area.Height;

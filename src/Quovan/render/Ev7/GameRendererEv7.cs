@@ -103,9 +103,8 @@ partial class GameRenderer
         Host.Log.Info("[Quovan] ô sự kiện " + name + " tâm " + (r.X + r.Width / 2).ToString("F1", inv) + "," + (r.Y + r.Height / 2).ToString("F1", inv));
     }
 
-    partial void DrawEv7Sheet(GameClient c, ref bool drew)
+    private void DrawEv7Sheet(GameClient c)
     {
-        drew = true;
         if (c.Lucky == null) AskLucky(c);
         if (_ev7Tab == 2 || !Ev7Offered(_ev7Tab)) _ev7Tab = 0;
 

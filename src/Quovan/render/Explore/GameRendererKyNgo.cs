@@ -71,8 +71,6 @@ partial class GameRenderer
         if (!_knTour)
         {
             _knTour = true;
-            TourOpeners.TryAdd("kyngo", static (r, c) => r.OpenKyNgo(c));
-            TourClosers.Add(static (r, _) => r._showKyNgo = false);
             // The cloud-sea wildland maps borrow the art of the environment sets the phenomena name.
             EnvBank.WastelandArt ??= TchArt.Of;
         }
@@ -263,9 +261,8 @@ partial class GameRenderer
     /// <summary>Whether the wildland's fortune prompt has the screen; the other world pop-ups hold back while it does.</summary>
     internal static bool FortuneUp(GameClient c) => c.CoDuyen != null;
 
-    partial void DrawKyNgoSheet(GameClient c, ref bool drew)
+    private void DrawKyNgoSheet(GameClient c)
     {
-        drew = true;
         if (TallFrame("Kỳ Ngộ", out var content))
         {
             _showKyNgo = false;

@@ -44,8 +44,6 @@ partial class GameRenderer
     private readonly System.Text.StringBuilder _tbdKey = new(64);
     private readonly EventTexts _tbdTxt = new();
 
-    private static bool _tbdTour;
-
     private float TbdClock => (float)Host.Time.UnscaledTime;
 
     private static readonly CultureInfo ViVn = CultureInfo.GetCultureInfo("vi-VN");
@@ -123,9 +121,8 @@ partial class GameRenderer
         return c.SendTbd("", 0, 1, "");
     }
 
-    partial void DrawTbdSheet(GameClient c, ref bool drew)
+    private void DrawTbdSheet(GameClient c)
     {
-        drew = true;
         float now = TbdClock;
         // A request unanswered for 6 s is asked again; an idle view is refreshed every 10 s.
         if (c.TbdPending ? now - c.TbdSentAt > 6 : now - _tbdAskAt > 10) AskTbdNow(c, true);

@@ -26,13 +26,6 @@ partial class GameRenderer
 
     partial void UpdateTbdSession(GameClient? c)
     {
-        if (!_tbdTour)
-        {
-            _tbdTour = true;
-            TourOpeners.TryAdd("tbd", static (r, c) => r.OpenTbd(c));
-            TourClosers.Add(static (r, _) => r._showTbd = false);
-        }
-
         if (c is not { Joined: true })
         {
             _showTbd = false;

@@ -37,14 +37,11 @@ partial class GameRenderer
 
     partial void OpenTddHook(GameClient c) => OpenTdd(c);
 
-    partial void DrawTddSheet(GameClient c, ref bool drew)
+    private void DrawTddSheet(GameClient c)
     {
-        drew = true;
         DrawTdd(c);
     }
 
-    /// <summary>The tour's key of the world map, "tdd", there from the start like every other sheet's.</summary>
-    internal static void TddTour() => TourOpeners.TryAdd("tdd", static (r, c) => r.OpenTdd(c));
 
     /// <summary>Opens the world map on the server's default region and asks for it.</summary>
     public void OpenTdd(GameClient c)

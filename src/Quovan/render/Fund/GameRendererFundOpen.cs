@@ -25,17 +25,4 @@ partial class GameRenderer
         c.SendShop();
     }
 
-    private static bool _tourFundClose;
-
-    /// <summary>Adds the tour's keys of the fund, the cards, the key shop and the stall whenever they are missing.</summary>
-    internal static void FundTour()
-    {
-        TourOpeners.TryAdd("growth", static (r, c) => r.OpenGrowthSheet(c));
-        TourOpeners.TryAdd("membership", static (r, c) => r.OpenMembershipSheet(c));
-        TourOpeners.TryAdd("duyen", static (r, c) => r.OpenDuyen(c));
-        TourOpeners.TryAdd("kim", static (r, c) => r.OpenKimStall(c));
-        if (_tourFundClose) return;
-        _tourFundClose = true;
-        TourClosers.Add(static (r, _) => r._growthOpen = r._membershipOpen = r._duyenOpen = r._kimOpen = false);
-    }
 }

@@ -82,9 +82,8 @@ partial class GameRenderer
         return new Rect(shell.X + k * x, shell.Y + k * y, k * w, k * h);
     }
 
-    partial void DrawGrowthSheet(GameClient c, ref bool drew)
+    private void DrawGrowthSheet(GameClient c)
     {
-        drew = true;
         EnsureHudStyles();
         _sheetMatrix = GUI.matrix;
         Fill(new Rect(0, 0, _uw, _uh), new Color(0, 0, 0, 0.68f));

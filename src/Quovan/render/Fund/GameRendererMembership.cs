@@ -55,9 +55,8 @@ partial class GameRenderer
     /// <summary>Waiting for the answer to a purchase or claim (not to the sheet's asks for the cards), for at most 8 s.</summary>
     public bool MembershipBusy(GameClient c) => c.MembershipFlight.Waiting(c.ShopAnswers, c.RealNow);
 
-    partial void DrawMembershipSheet(GameClient c, ref bool drew)
+    private void DrawMembershipSheet(GameClient c)
     {
-        drew = true;
         EnsureHudStyles();
         _sheetMatrix = GUI.matrix;
         Fill(new Rect(0, 0, _uw, _uh), new Color(0, 0, 0, 0.74f));

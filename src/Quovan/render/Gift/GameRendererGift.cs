@@ -31,9 +31,8 @@ partial class GameRenderer
     /// <summary>The top of the code field in a content rect.</summary>
     public static float GiftFieldY(Rect r) => r.Y + GiftLabelH + GiftNoteH + 10;
 
-    partial void DrawGiftSheet(GameClient c, ref bool drew)
+    private void DrawGiftSheet(GameClient c)
     {
-        drew = true;
         SocialSession(c);
         c.UpdateGift();
         if (TallFrame("Nhập mã quà", out var r))

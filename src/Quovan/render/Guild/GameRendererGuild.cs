@@ -80,23 +80,15 @@ partial class GameRenderer
     private readonly EventTexts _gdTxt = new();
     private readonly ChuNho _gdChu = new();
     private int _gdLeaves = -1;
-    private static bool _gdTour;
 
     private double GdNow => Host.Time.RealtimeSinceStartup;
 
     /// <summary>Whether the sheet's acting controls must wait: an action is in flight, or the connection is down.</summary>
     internal static bool GdBusy(GameClient c) => c.GuildFlight.Busy(c, c.GuildActRev);
 
-    /// <summary>Each frame: the tour's opener, and another player's session forgets what the last one typed, picked and saw.</summary>
+    /// <summary>Each frame: another player's session forgets what the last one typed, picked and saw.</summary>
     partial void UpdateGuildSession(GameClient? c)
     {
-        if (!_gdTour)
-        {
-            _gdTour = true;
-            TourOpeners.TryAdd("guild", static (r, c) => r.OpenGuild(c));
-            TourClosers.Add(static (r, _) => r.CloseGuild());
-        }
-
         if (c == null) return;
         if (_gdLeaves != c.Leaves)
         {
@@ -175,9 +167,8 @@ partial class GameRenderer
     internal bool GdWide(GameClient? c) =>
         _showGuild && _ngang && _uw >= 859 && c?.Guild is { on: true } && (_gdSub == 0 && _gdTab == 0 || _gdSub == GdSubAuc || _gdSub == GdSubAucDet);
 
-    partial void DrawGuild(GameClient c, ref bool drew)
+    private void DrawGuild(GameClient c)
     {
-        drew = true;
         EnsureHudStyles();
         var p = c.Guild;
         double now = GdNow;
@@ -366,56 +357,29 @@ partial class GameRenderer
     /// <summary>The page of the page table at (0, y) across w; returns its bottom.</summary>
     private float DrawGdPage(GameClient c, GuildPanel p, float w, float y)
     {
-        float b = float.NaN;
         switch (_gdSub)
         {
             case GdSubCreate: return DrawGdCreate(c, p, w, y);
-            case GdSubResult:
-                DrawGdResult(c, p, w, y, ref b);
-                return float.IsNaN(b) ? DrawGdNotYet(w, y) : b;
+            case GdSubResult: return DrawGdResult(c, p, w, y);
         }
 
         if (!p.on) return DrawGdFind(c, p, w, y);
-        switch (_gdSub)
+        return _gdSub switch
         {
-            case GdSubMem: DrawGdMembers(c, p, w, y, ref b); break;
-            case GdSubAuc: DrawGdAucList(c, p, w, y, ref b); break;
-            case GdSubAucDet: DrawGdAucDetail(c, p, w, y, ref b); break;
-            case GdSubLog: DrawGdLog(c, p, w, y, ref b); break;
-            case GdSubRes: return DrawGdResearch(c, p, w, y);
-            case GdSubBld: return DrawGdBldSub(c, p, w, y);
-            default:
-                switch (Math.Clamp(_gdTab, 0, 3))
-                {
-                    case 0: DrawGdHome(c, p, w, y, ref b); break;
-                    case 1: DrawGdTasks(c, p, w, y, ref b); break;
-                    case 2: return DrawGdBuild(c, p, w, y);
-                    default: DrawGdEvent(c, p, w, y, ref b); break;
-                }
-
-                break;
-        }
-
-        return float.IsNaN(b) ? DrawGdNotYet(w, y) : b;
-    }
-
-    // The guild's other pages, drawn by their own files; a page not in this build leaves bottom as NaN.
-    partial void DrawGdHome(GameClient c, GuildPanel p, float w, float y, ref float bottom);
-    partial void DrawGdTasks(GameClient c, GuildPanel p, float w, float y, ref float bottom);
-    partial void DrawGdEvent(GameClient c, GuildPanel p, float w, float y, ref float bottom);
-    partial void DrawGdMembers(GameClient c, GuildPanel p, float w, float y, ref float bottom);
-    partial void DrawGdAucList(GameClient c, GuildPanel p, float w, float y, ref float bottom);
-    partial void DrawGdAucDetail(GameClient c, GuildPanel p, float w, float y, ref float bottom);
-    partial void DrawGdLog(GameClient c, GuildPanel p, float w, float y, ref float bottom);
-    partial void DrawGdResult(GameClient c, GuildPanel p, float w, float y, ref float bottom);
-    partial void DrawGdWideHome(GameClient c, GuildPanel p, Rect rect, ref bool drew);
-    partial void DrawGdWideAuc(GameClient c, GuildPanel p, Rect r, ref bool drew);
-
-    /// <summary>A page this build does not draw yet: a short line, so the sheet never shows an empty page.</summary>
-    private float DrawGdNotYet(float w, float y)
-    {
-        GdText(new Rect(0, y + 30, w, 22), "Trang này chưa mở.", 13, false, GdInkDim, TextAnchor.MiddleCenter);
-        return y + 60;
+            GdSubMem => DrawGdMembers(c, p, w, y),
+            GdSubAuc => DrawGdAucList(c, p, w, y),
+            GdSubAucDet => DrawGdAucDetail(c, p, w, y),
+            GdSubLog => DrawGdLog(c, p, w, y),
+            GdSubRes => DrawGdResearch(c, p, w, y),
+            GdSubBld => DrawGdBldSub(c, p, w, y),
+            _ => Math.Clamp(_gdTab, 0, 3) switch
+            {
+                0 => DrawGdHome(c, p, w, y),
+                1 => DrawGdTasks(c, p, w, y),
+                2 => DrawGdBuild(c, p, w, y),
+                _ => DrawGdEvent(c, p, w, y),
+            },
+        };
     }
 
     /// <summary>The landscape shell: title, close, back on the auction, the tabs down the left and the page's rectangle.</summary>
@@ -471,10 +435,8 @@ partial class GameRenderer
         }
 
         var content = new Rect(GdSx(s, k, 108), GdSy(s, k, 80), 778 * k, 324 * k);
-        bool drew = false;
-        if (auc) DrawGdWideAuc(c, p, content, ref drew);
-        else DrawGdWideHome(c, p, content, ref drew);
-        if (!drew) GdText(new Rect(content.X, content.Y + 30, content.Width, 22), "Trang này chưa mở.", 13, false, GdInkDim, TextAnchor.MiddleCenter);
+        if (auc) DrawGdWideAuc(c, p, content);
+        else DrawGdWideHome(c, p, content);
     }
 
     /// <summary>The server's message for four seconds, green on success and red otherwise.</summary>
@@ -530,14 +492,7 @@ partial class GameRenderer
             float cx = x + 44, cy = y + 88 * k;
             if (box.kind == "mem")
             {
-                bool drew = false;
-                DrawGdAskMember(c, p, box, new Rect(cx, cy, I, H - (cy - y) - 10), ref drew);
-                if (!drew)
-                {
-                    GUI.enabled = true;
-                    if (GdBtn(new Rect(cx, cy + 180, I, 46), "Đóng", false, 15, null, "hoi huy")) Gd.ask = null;
-                }
-
+                DrawGdAskMember(c, p, box, new Rect(cx, cy, I, H - (cy - y) - 10));
                 return;
             }
 
@@ -607,7 +562,6 @@ partial class GameRenderer
     }
 
     // The member box of the members page draws its own actions; drew stays false while that page is not in the build.
-    partial void DrawGdAskMember(GameClient c, GuildPanel? p, GdAskBox box, Rect r, ref bool drew);
 
     /// <summary>Sends what a confirmed box stands for, once; false when nothing went out (the box then stays).</summary>
     public bool GdAskDo(GameClient c, GdAskBox box)

@@ -161,8 +161,9 @@ partial class GameRenderer
         TouchScroll.Reset("guild");
     }
 
-    partial void DrawGdAucList(GameClient c, GuildPanel p, float w, float y, ref float bottom)
+    private float DrawGdAucList(GameClient c, GuildPanel p, float w, float y)
     {
+        float bottom = y;
         float a = DrawGdAucHead(p, w, y);
         GdT(0, a, w / 2, _gdTxt.Of(p, 173, 0, static (v, _) => v.auc.Count + " phiên đang mở"), 13, false, GdInkDim, TextAnchor.MiddleLeft);
         GdPurse(p, w, a);
@@ -171,7 +172,7 @@ partial class GameRenderer
         if (Gd.aucFilter == 3)
         {
             bottom = DrawGdAucEnded(c, p, w, y);
-            return;
+            return bottom;
         }
 
         int idx = 0;
@@ -197,6 +198,7 @@ partial class GameRenderer
         }
 
         bottom = y + 48 + GdBlock(4, y + 48, w - 8, GdAucFooter, 11, GdInkDim, false, TextAnchor.UpperLeft) + 6;
+        return bottom;
     }
 
     /// <summary>One auction's card in the list: art, name, floor, the lead, the round and its time, the details button and the reason against bidding.</summary>
@@ -236,8 +238,9 @@ partial class GameRenderer
 
     private string GdLeadTail(GuildAucView a) => a.mine ? " · bạn" : _gdChu.Of(a, null, 11, static (v, _, _) => " · " + L10n.Raw(((GuildAucView)v).lead));
 
-    partial void DrawGdAucDetail(GameClient c, GuildPanel p, float w, float y, ref float bottom)
+    private float DrawGdAucDetail(GameClient c, GuildPanel p, float w, float y)
     {
+        float bottom = y;
         var a = GdAucSel(p);
         if (a == null)
         {
@@ -246,7 +249,7 @@ partial class GameRenderer
             float by = y + 10 + h + 20;
             if (GdBtn(new Rect(20, by, w - 40, 46), "Về danh sách", false, 14, null, "ve danh sach")) GdGo(-1, GdSubAuc, "");
             bottom = by + 54;
-            return;
+            return bottom;
         }
 
         GdBidSync(a);
@@ -303,6 +306,7 @@ partial class GameRenderer
         GdIcon("state_cooldown", new Rect(w / 2 - 130, y, 20, 20), 1);
         GdT(w / 2 - 106, y + 1, 240, "Trả giá trong 5 phút cuối: kéo thêm 5 phút", 11, false, GdInkDim, TextAnchor.MiddleLeft);
         bottom = y + 30;
+        return bottom;
     }
 
     /// <summary>Why the player may not bid, and in round 2 how far the two conditions stand.</summary>

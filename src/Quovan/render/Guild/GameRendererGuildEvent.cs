@@ -44,8 +44,9 @@ partial class GameRenderer
     private string GdBooked(GuildPanel p) => _gdTxt.Of(p, 80, 0, static (v, _) => "Hẹn " + v.bookTx + " · độ khó " + v.diff);
 
     /// <summary>The events tab from y across w; returns its bottom.</summary>
-    partial void DrawGdEvent(GameClient c, GuildPanel p, float w, float y, ref float bottom)
+    private float DrawGdEvent(GameClient c, GuildPanel p, float w, float y)
     {
+        float bottom = y;
         bool officer = GdOfficer(p), busy = GdBusy(c), was = GUI.enabled;
         try
         {
@@ -67,7 +68,7 @@ partial class GameRenderer
             {
                 CloseGuild();
                 bottom = y;
-                return;
+                return bottom;
             }
 
             GUI.enabled = was;
@@ -95,7 +96,7 @@ partial class GameRenderer
             {
                 CloseGuild();
                 bottom = y;
-                return;
+                return bottom;
             }
 
             GUI.enabled = was;
@@ -121,6 +122,7 @@ partial class GameRenderer
         {
             GUI.enabled = was;
         }
+        return bottom;
     }
 
     private const string GdRules = "Mỗi ngày bang thả Thủ Lĩnh một lượt. Cửa mở trước giờ hẹn năm phút và mở suốt trận: vào muộn vẫn có tên, nhưng mốc thưởng chỉ chia cho ai có mặt quá nửa thời gian. Tới giờ mà không ai vào thì trận chờ mười phút rồi huỷ, không mất lượt.";
@@ -283,14 +285,15 @@ partial class GameRenderer
         return (t, cell, side, (n + t - 1) / t * (side + 44));
     }
 
-    partial void DrawGdResult(GameClient c, GuildPanel p, float w, float y, ref float bottom)
+    private float DrawGdResult(GameClient c, GuildPanel p, float w, float y)
     {
+        float bottom = y;
         var r = p.result;
         if (r == null)
         {
             GdText(new Rect(0, y + 30, w, 22), "Đang hỏi máy chủ…", 13, false, GdInkDim, TextAnchor.MiddleCenter);
             bottom = y + 80;
-            return;
+            return bottom;
         }
 
         bool gate = r.kind == "son_mon";
@@ -362,5 +365,6 @@ partial class GameRenderer
 
         if (GdBtn(new Rect(20, o + g + 6, w - 40, 52), "Tới Bảo Khố", true, 17, "guild_dau_gia", "toi bao kho")) GdGo(0, GdSubAuc, "");
         bottom = o + g + 66;
+        return bottom;
     }
 }

@@ -37,6 +37,12 @@ partial class GameRenderer
         return (label, p.why.Length == 0 && (g.applied || room));
     }
 
+    /// <summary>
+    /// The level founding reads: the martial body's, which is the record's level while that body is driven; while the
+    /// immortal body is driven the record's level is its layer, and the martial level is the one its buff names.
+    /// </summary>
+    public static int GdLevel(SelfView? s) => s == null ? 0 : s.tien ? (int)(s.voBuff?.lv ?? 0) : s.level;
+
     /// <summary>Whether founding may be asked: a trimmed name of at least two letters, the level and the fee.</summary>
     public static bool GdCanFound(string name, int level, double money) =>
         name.Trim().Length >= 2 && level >= GdFoundLevel && money >= GdFoundFee;
@@ -167,7 +173,7 @@ partial class GameRenderer
         Gd.name = GdInput("gd_name", new Rect(0, cy + 23, w, 46), Gd.name, "Tên bang", 10);
         GdText(new Rect(0, cy + 71, w - 4, 18), "2–10 ký tự, không trùng bang khác", 11, false, GdInkDim, TextAnchor.MiddleRight);
 
-        int level = c.Self?.level ?? 0;
+        int level = GdLevel(c.Self);
         double money = p.money;
         float card = cy + 93;
         GdCard(new Rect(0, card, w, 186), 1);

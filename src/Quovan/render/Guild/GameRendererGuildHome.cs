@@ -62,8 +62,9 @@ partial class GameRenderer
         _ => key,
     };
 
-    partial void DrawGdHome(GameClient c, GuildPanel p, float w, float y, ref float bottom)
+    private float DrawGdHome(GameClient c, GuildPanel p, float w, float y)
     {
+        float bottom = y;
         var hallArt = GdTex(GdBldArt("dai_dien", p.lv));
         GdScene(0, y, w, 150, GuildHome, 0.42f, false);
         GdStand(new Rect(0, y + 10, w, 142), hallArt, w / 2, 1);
@@ -164,7 +165,7 @@ partial class GameRenderer
             {
                 GdGoHome(c);
                 bottom = y7;
-                return;
+                return bottom;
             }
 
             float y8 = y7 + 58, hw = (w - 8) / 2;
@@ -180,6 +181,7 @@ partial class GameRenderer
         {
             GUI.enabled = was;
         }
+        return bottom;
     }
 
     /// <summary>The hall's title: its level and the next as a pair while it can rise, else the guild's level.</summary>
@@ -198,9 +200,8 @@ partial class GameRenderer
         return p.Bld("dai_dien")?.eff ?? "";
     }
 
-    partial void DrawGdWideHome(GameClient c, GuildPanel p, Rect rect, ref bool drew)
+    private void DrawGdWideHome(GameClient c, GuildPanel p, Rect rect)
     {
-        drew = true;
         float x = rect.X, y = rect.Y, w = rect.Width, h = rect.Height;
         float L = 0.32f * w, M = 0.33f * w, x2 = x + L + 8, x3 = x2 + M + 8, R = w - L - M - 16, S = 0.38f * h;
         var hallArt = GdTex(GdBldArt("dai_dien", p.lv));

@@ -74,8 +74,9 @@ partial class GameRenderer
     /// <summary>How many member rows the last frame drew (a test's count of the page's work).</summary>
     internal int GdMemDrawn { get; private set; }
 
-    partial void DrawGdMembers(GameClient c, GuildPanel p, float w, float y, ref float bottom)
+    private float DrawGdMembers(GameClient c, GuildPanel p, float w, float y)
     {
+        float bottom = y;
         string title = _gdTxt.Of(p, 110, 0, static (v, _) => L10n.Raw(v.name) + " · " + v.mem + "/" + v.cap);
         float tx = MathF.Max(44, (w - GdW(title, 18, true) - 44) / 2 + 44);
         GdIcon("feature_party", new Rect(tx - 44, y, 38, 38), 1);
@@ -112,6 +113,7 @@ partial class GameRenderer
 
         if (GdElder(p)) cy = DrawGdApplications(c, p, w, cy);
         bottom = cy + 6;
+        return bottom;
     }
 
     private void DrawGdMemberRow(GuildPanel p, GuildMemView m, int i, bool trialGroup, int index, float w, float t)
@@ -186,9 +188,8 @@ partial class GameRenderer
         return top + 50 + h + 4;
     }
 
-    partial void DrawGdAskMember(GameClient c, GuildPanel? p, GdAskBox box, Rect r, ref bool drew)
+    private void DrawGdAskMember(GameClient c, GuildPanel? p, GdAskBox box, Rect r)
     {
-        drew = true;
         var m = box.mem;
         if (m == null)
         {
@@ -273,15 +274,16 @@ partial class GameRenderer
     /// <summary>The log list as laid out for the last frame.</summary>
     internal RowList GdLogList => _gdLogList;
 
-    partial void DrawGdLog(GameClient c, GuildPanel p, float w, float y, ref float bottom)
+    private float DrawGdLog(GameClient c, GuildPanel p, float w, float y)
     {
+        float bottom = y;
         GdText(new Rect(0, y, w, 20), "Mới nhất ở trên cùng", 12, false, GdInkDim, TextAnchor.MiddleCenter);
         float cy = y + 26;
         if (p.log.Count == 0)
         {
             GdText(new Rect(0, cy, w, 22), "Chưa có việc gì.", 13, false, GdInkDim, TextAnchor.MiddleCenter);
             bottom = cy + 30;
-            return;
+            return bottom;
         }
 
         var rows = _gdLogRows ??= new GdLogRows(this);
@@ -305,5 +307,6 @@ partial class GameRenderer
         }
 
         bottom = cy + _gdLogList.Total + 6;
+        return bottom;
     }
 }

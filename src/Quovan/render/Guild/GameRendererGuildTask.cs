@@ -118,12 +118,14 @@ partial class GameRenderer
         return _gdWeekMade;
     }
 
-    partial void DrawGdTasks(GameClient c, GuildPanel p, float w, float y, ref float bottom)
+    private float DrawGdTasks(GameClient c, GuildPanel p, float w, float y)
     {
+        float bottom = y;
         float hw = (w - 6) / 2;
         if (GdBtn(new Rect(0, y, hw, 42), "Ngày", Gd.taskTab == 0, 15, null, "nv ngay") && Gd.taskTab != 0) GdTaskTab(0);
         if (GdBtn(new Rect(hw + 6, y, hw, 42), "Tuần", Gd.taskTab == 1, 15, null, "nv tuan") && Gd.taskTab != 1) GdTaskTab(1);
         bottom = Gd.taskTab == 1 ? DrawGdWeek(c, p, w, y + 50) : DrawGdDay(c, p, w, y + 50);
+        return bottom;
     }
 
     private void GdTaskTab(int tab)

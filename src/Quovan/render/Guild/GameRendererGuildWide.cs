@@ -25,9 +25,8 @@ partial class GameRenderer
         _ => e.mine ? "Bạn thắng" : "Đã bán",
     };
 
-    partial void DrawGdWideAuc(GameClient c, GuildPanel p, Rect r, ref bool drew)
+    private void DrawGdWideAuc(GameClient c, GuildPanel p, Rect r)
     {
-        drew = true;
         float X = r.X, Y = r.Y, W = r.Width, H = r.Height, L = 0.62f * W;
         bool ended = Gd.aucFilter == 3;
         GdT(X + 4, Y, 0.62f * L, _gdTxt.Of(p, 175, 0, static (v, _) => L10n.Raw(v.name) + " · Cấp " + v.lv + " · Bảo Khố bậc " + GdBaoKhoLv(v)), 15, true, GdInk, TextAnchor.MiddleLeft);

@@ -184,9 +184,8 @@ partial class GameRenderer
     internal static int HwPhase(HwView v, double now) =>
         v.starts.Running(now) ? 0 : v.ends.Running(now) ? 1 : v.claimEnds.Running(now) ? 2 : 3;
 
-    partial void DrawHwSheet(GameClient c, ref bool drew)
+    private void DrawHwSheet(GameClient c)
     {
-        drew = true;
         var ui = _hwUi;
         if (c.Hw is not { } v)
         {

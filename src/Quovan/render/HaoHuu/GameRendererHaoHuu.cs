@@ -41,7 +41,6 @@ partial class GameRenderer
 
     internal bool _xhMoUrl;
 
-    private static bool _xhTour;
     private GameClient? _xhC;
     private XhData? _xhV;
     private Func<float, float>? _xhBodyFn;
@@ -56,13 +55,6 @@ partial class GameRenderer
 
     partial void UpdateXhSession(GameClient? c)
     {
-        if (!_xhTour)
-        {
-            _xhTour = true;
-            TourOpeners.TryAdd("xh", static (r, c) => r.OpenXh(c, 0));
-            TourClosers.Add(static (r, _) => r._showXh = false);
-        }
-
         // Another player's session finds nothing picked, typed or answered before: the sheet's state is kept in
         // one object (XhKept) the leave path replaces whole, and the view is asked afresh.
         if (c is not { Joined: true })
@@ -139,9 +131,8 @@ partial class GameRenderer
     /// <summary>The feature's own icon once the bank has it (asking starts its fetch), the party icon meanwhile.</summary>
     internal static string XhMenuIconKey() => HudBank.Get(XhBank + "hao_huu") != null ? XhBank + "hao_huu" : "feature_party";
 
-    partial void DrawXhSheet(GameClient c, ref bool drew)
+    private void DrawXhSheet(GameClient c)
     {
-        drew = true;
         var ui = _xhUi;
         var v = c.Xh;
         double now = XhClock;

@@ -231,36 +231,24 @@ partial class GameRenderer
         }
     }
 
-    /// <summary>The character pop-up's body, 31 design units higher than other pop-ups; a stand-in when there is none.</summary>
-    internal void DrawCharPopup(GameClient c)
-    {
-        if (ChuaCo(PopupBody(c, false), "char")) _showPot = _showSkills = false;
-    }
+    /// <summary>The character pop-up's body, 31 design units higher than other pop-ups.</summary>
+    internal void DrawCharPopup(GameClient c) => PopupBody(c, false);
 
     /// <summary>The bag pop-up's body, placed like the character pop-up's.</summary>
-    internal void DrawBagPopup(GameClient c)
-    {
-        if (ChuaCo(PopupBody(c, true), "bag")) _showBag = false;
-    }
+    internal void DrawBagPopup(GameClient c) => PopupBody(c, true);
 
-    /// <summary>Draws one pop-up body with the body offset, put back also when the body fails; true when it drew.</summary>
-    private bool PopupBody(GameClient c, bool bag)
+    /// <summary>Draws one pop-up body with the body offset, put back also when the body fails.</summary>
+    private void PopupBody(GameClient c, bool bag)
     {
-        bool drew = false;
         _pdy = -PopBodyDy;
         try
         {
-            if (bag) DrawBagPopupBody(c, ref drew);
-            else DrawCharPopupBody(c, ref drew);
+            if (bag) DrawBagPopupBody(c);
+            else DrawCharPopupBody(c);
         }
         finally
         {
             _pdy = 0;
         }
-
-        return drew;
     }
-
-    partial void DrawCharPopupBody(GameClient c, ref bool drew);
-    partial void DrawBagPopupBody(GameClient c, ref bool drew);
 }

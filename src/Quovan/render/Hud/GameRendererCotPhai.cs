@@ -350,9 +350,8 @@ partial class GameRenderer
         return _doiThanIcon;
     }
 
-    partial void DrawHoatDong(GameClient c, ref bool drew)
+    private void DrawHoatDong(GameClient c)
     {
-        drew = true;
         // The wheel's tile shows only from its view: the grid asks for it as the menu does.
         AskLuckyIfNone(c);
         EnsureHudStyles();

@@ -120,9 +120,8 @@ partial class GameRenderer
         return _kenhNguoi[k];
     }
 
-    partial void DrawChanPick(GameClient c, Rect r, int phuBay, ref bool drew)
+    private void DrawChanPick(GameClient c, Rect r, int phuBay)
     {
-        drew = true;
         EnsureHudStyles();
         var s = c.Self;
         if (s.chanMax <= 1)

@@ -8,9 +8,8 @@ namespace Quovan;
 /// </summary>
 partial class GameRenderer
 {
-    partial void DrawItemProfileSheet(GameClient c, ref bool drew)
+    private void DrawItemProfileSheet(GameClient c)
     {
-        drew = true;
         DrawItemProfile(c);
     }
 

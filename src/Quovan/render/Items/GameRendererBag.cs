@@ -24,9 +24,8 @@ partial class GameRenderer
     private readonly HudChu _tuiDemChu = new(), _tuiTienChu = new();
 
     /// <summary>The whole pop-up for one pass, then its modals.</summary>
-    partial void DrawBagPopupBody(GameClient c, ref bool drew)
+    private void DrawBagPopupBody(GameClient c)
     {
-        drew = true;
         EnsureHudStyles();
         bool modal = _infoItem.Length > 0 || _slotPick.Length > 0 || _qsOpen;
         bool was = GUI.enabled;
@@ -42,11 +41,7 @@ partial class GameRenderer
 
             DrawBagHeader(c);
             if (_bagTab == 1) DrawVatPham(c);
-            else
-            {
-                bool page = false;
-                DrawTrangBi(c, ref page);
-            }
+            else DrawTrangBi(c);
         }
         finally
         {
@@ -124,29 +119,6 @@ partial class GameRenderer
         _infoItem = row.key;
     }
 
-    /// <summary>
-    /// The tour's keys of the cards over the bag's items tab, each reached as the player reaches it: the items tab on
-    /// its "all" row, then the strongest plain piece's modal and its "CƯỜNG HOÁ" ("enh"), the strongest gold piece's
-    /// with lines to draw and its "BỐC DÒNG" ("hkroll"); or the tab's "BÁN NHANH" ("sellq"). A bag without such a
-    /// piece shows the tab alone.
-    /// </summary>
-    internal static void BagCardsTour()
-    {
-        if (!TourOpeners.TryAdd("enh", static (r, c) => r.OpenPieceCard(c, false))) return;
-        TourOpeners.TryAdd("hkroll", static (r, c) => r.OpenPieceCard(c, true));
-        TourOpeners.TryAdd("sellq", static (r, c) =>
-        {
-            r.OpenBagTab(1);
-            r.OpenQuickSell(c);
-        });
-        // The cards and the modal under them close with the bag, so the next sheet opens on the bag's tab alone.
-        TourClosers.Add(static (r, _) =>
-        {
-            r.DongBang();
-            r._hkRollItem = r._infoItem = r._slotPick = "";
-            r._qsOpen = false;
-        });
-    }
 
     private void OpenPieceCard(GameClient c, bool gold)
     {
@@ -257,7 +229,6 @@ partial class GameRenderer
     }
 
     // The modals and pages of the gear features the pop-up hosts; each draws only while its own state is set.
-    partial void DrawTrangBi(GameClient c, ref bool drew);
 
     partial void DrawSlotPick(GameClient c);
 

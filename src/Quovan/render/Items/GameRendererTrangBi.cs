@@ -97,9 +97,8 @@ public partial class GameRenderer
     public static int RenTier(int level) => Math.Clamp((level - 1) / 10 + 1, 1, 12);
 
     /// <summary>The equipment page, in place of the bag's first tab.</summary>
-    partial void DrawTrangBi(GameClient c, ref bool drew)
+    private void DrawTrangBi(GameClient c)
     {
-        drew = true;
         EnsureHudStyles();
         var s = c.Self;
         float k = PopK;
@@ -170,23 +169,20 @@ public partial class GameRenderer
 
                 break;
             case 2:
-                SysOrEmpty(c, stage, 2);
+                SysTab(c, stage, 2);
                 break;
             case 3:
                 DrawSysCongHuan(c, stage);
                 break;
             case 4:
-                SysOrEmpty(c, stage, 4);
+                SysTab(c, stage, 4);
                 break;
             case 6:
                 DrawSysCoBan(c, "jw");
                 break;
             case 7:
             case 8:
-                bool tab = false;
-                var tall = new Rect(44, 266 * k, 342, 614 * k);
-                DrawSysTpb(c, tall, sys == 7 ? "than" : "bao", ref tab);
-                if (!tab) PopEmptyState(tall, "popup_empty_neutral_v020", SysRailTien[sys - 5], "Mục này chưa mở.", "", "", null);
+                DrawSysTpb(c, new Rect(44, 266 * k, 342, 614 * k), sys == 7 ? "than" : "bao");
                 return;
             default:
                 if (s.tien)
@@ -224,13 +220,11 @@ public partial class GameRenderer
         return false;
     }
 
-    /// <summary>The cape or seal tab of the companion features, or an empty state while that feature is not in this build.</summary>
-    private void SysOrEmpty(GameClient c, Rect stage, int sys)
+    /// <summary>The cape or seal tab of the companion features.</summary>
+    private void SysTab(GameClient c, Rect stage, int sys)
     {
-        bool tab = false;
-        if (sys == 2) DrawSysPhiPhong(c, stage, ref tab);
-        else DrawSysQuanAn(c, stage, ref tab);
-        if (!tab) PopEmptyState(stage, "popup_empty_neutral_v020", SysRail[sys], "Mục này chưa mở.", "", "", null);
+        if (sys == 2) DrawSysPhiPhong(c, stage);
+        else DrawSysQuanAn(c, stage);
     }
 
     private void MoShopHk(GameClient? c)
@@ -540,9 +534,6 @@ public partial class GameRenderer
     // The tabs of the companion features the page hosts; each reports whether it drew.
     partial void TpbAmTruoc(GameClient c);
 
-    partial void DrawSysPhiPhong(GameClient c, Rect stage, ref bool drew);
 
-    partial void DrawSysQuanAn(GameClient c, Rect stage, ref bool drew);
 
-    partial void DrawSysTpb(GameClient c, Rect r, string family, ref bool drew);
 }

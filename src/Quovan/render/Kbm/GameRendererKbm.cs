@@ -96,9 +96,8 @@ partial class GameRenderer
         c.SendKbm("info", "", "", 0, false);
     }
 
-    partial void DrawKbmSheet(GameClient c, ref bool drew)
+    private void DrawKbmSheet(GameClient c)
     {
-        drew = true;
         KbmAsk(c);
         if (TallFrame("Bản mệnh pháp bảo", out var content))
         {

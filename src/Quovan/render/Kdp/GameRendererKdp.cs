@@ -103,7 +103,6 @@ partial class GameRenderer
         EventSheetOpen(_kdpUi, 0);
         TowerUi.Tab = 0;
         TowerUi.Details = false;
-        TowerUi.AutoNextAt = -1;
         _showKdp = true;
         _kdpTab = page;
         AskKdp(c);
@@ -113,9 +112,8 @@ partial class GameRenderer
     /// <summary>A request is in flight or the connection is down or coming back: the body's actions wait.</summary>
     internal static bool KdpBusy(GameClient c) => c.KdpPending || c.KdpFlight.Busy(c, c.KdpActs);
 
-    partial void DrawKdpSheet(GameClient c, ref bool drew)
+    private void DrawKdpSheet(GameClient c)
     {
-        drew = true;
         var ui = _kdpUi;
         var v = c.KdpTam;
         float now = KdpClock;

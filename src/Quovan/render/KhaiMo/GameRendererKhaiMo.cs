@@ -29,20 +29,12 @@ partial class GameRenderer
 
     private readonly EventTexts _kmTxt = new();
     private readonly HudChu _kmHeadChu = new();
-    private static bool _kmTour;
 
     /// <summary>The entry shows while the joined player has an answer of a running event, or of a preview.</summary>
     public static bool KhaiMoVisible => GameClient.Instance is { Joined: true, Km: { } v } && (v.on || v.adm);
 
     partial void HdKhaiMo(GameClient c, ref HdMuc m)
     {
-        if (!_kmTour)
-        {
-            _kmTour = true;
-            TourOpeners.TryAdd("khaimo", static (r, c) => r.OpenKhaiMo(c));
-            TourClosers.Add(static (r, _) => r._showKhaiMo = false);
-        }
-
         m.Hien = c.Joined && c.Km is { } v && (v.on || v.adm);
     }
 
@@ -117,9 +109,8 @@ partial class GameRenderer
         });
     }
 
-    partial void DrawKhaiMoSheet(GameClient c, ref bool drew)
+    private void DrawKhaiMoSheet(GameClient c)
     {
-        drew = true;
         var v = c.Km;
         float now = (float)Host.Time.UnscaledTime;
         if (TallFrame("Khai Mở Máy Chủ", out var box))

@@ -73,9 +73,8 @@ partial class GameRenderer
         _showLm = true;
     }
 
-    partial void DrawLmSheet(GameClient c, ref bool drew)
+    private void DrawLmSheet(GameClient c)
     {
-        drew = true;
         bool tong = LmTong(c);
         if (TallFrame(tong ? "Tông Môn Chiến" : "Bang chiến · Tranh Đoạt Linh Mạch", out var r))
         {

@@ -57,9 +57,8 @@ partial class GameRenderer
 
     internal bool LuckyRolling => RealNowF < _luckyRollUntil;
 
-    partial void DrawLuckySheet(GameClient c, ref bool drew)
+    private void DrawLuckySheet(GameClient c)
     {
-        drew = true;
         var ui = _luckyUi;
         if (!LuckyVisibleOf(c) || c.Lucky is not { } v)
         {

@@ -36,16 +36,6 @@ partial class GameRenderer
         if (c.Lucky == null) AskLucky(c);
     }
 
-    private static bool _tourLuckyClose;
-
-    /// <summary>Adds the localisation tour's key of the lucky wheel's sheet, opened as the player opens it, so it asks for its view.</summary>
-    internal static void LuckyTour()
-    {
-        TourOpeners.TryAdd("lucky", static (r, c) => r.OpenLucky(c));
-        if (_tourLuckyClose) return;
-        _tourLuckyClose = true;
-        TourClosers.Add(static (r, _) => r._showLucky = false);
-    }
 
     partial void HdLucky(GameClient c, ref HdMuc m) => m.Hien = LuckyVisibleOf(c);
 

@@ -40,9 +40,8 @@ partial class GameRenderer
 
     private static string Fmt(string template, long n) => string.Format(CultureInfo.InvariantCulture, template, n);
 
-    partial void DrawMailSheet(GameClient c, ref bool drew)
+    private void DrawMailSheet(GameClient c)
     {
-        drew = true;
         SocialSession(c);
         if (TallFrame(MailTitle(c.Self.mailUnread), out var r))
         {

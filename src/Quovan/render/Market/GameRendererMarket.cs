@@ -49,17 +49,6 @@ partial class GameRenderer
 
     partial void OpenMarketHook(GameClient c) => OpenMarket(c);
 
-    private static bool _tourMarket;
-
-    /// <summary>Adds the tour's keys of the market and the gift-code sheet (again, should the table have been emptied).</summary>
-    internal static void MarketTour()
-    {
-        TourOpeners.TryAdd("market", static (r, c) => r.OpenMarket(c));
-        TourOpeners.TryAdd("gift", static (r, c) => r.OpenSocial(c, 2));
-        if (_tourMarket) return;
-        _tourMarket = true;
-        TourClosers.Add(static (r, _) => r._showMarket = r._showGift = false);
-    }
 
     /// <summary>Opens the market over everything else and asks for the page of the view chosen at the last visit.</summary>
     public void OpenMarket(GameClient c)
@@ -107,9 +96,8 @@ partial class GameRenderer
     /// <summary>The page to draw: the last answer when it belongs to the market the player is in.</summary>
     internal MarketPanel? MkAnswer(GameClient c) => c.Mk is { } m && m.ptOn == _mkPt ? m : null;
 
-    partial void DrawMarketSheet(GameClient c, ref bool drew)
+    private void DrawMarketSheet(GameClient c)
     {
-        drew = true;
         _mkPt = c.Self.tien;
         if (TallFrame(_mkPt ? "Phường Thị" : "Chợ", out var r))
         {

@@ -189,9 +189,8 @@ partial class GameRenderer
         TouchScroll.Reset(_moonUi.TouchId);
     }
 
-    partial void DrawMoonSheet(GameClient c, ref bool drew)
+    private void DrawMoonSheet(GameClient c)
     {
-        drew = true;
         var ui = _moonUi;
         if (c.Moon is not { } v) return;
         _mt = v.eventId == QhEvent;

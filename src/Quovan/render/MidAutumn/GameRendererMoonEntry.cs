@@ -82,14 +82,4 @@ partial class GameRenderer
         if (_showMoon && InMoonPalace(c)) _showMoon = false;
     }
 
-    private static bool _tourMoonClose;
-
-    /// <summary>Adds the localisation tour's key of the mid-autumn sheet.</summary>
-    internal static void MoonTour()
-    {
-        TourOpeners.TryAdd("moon", static (r, c) => r.OpenMoonSheet(c));
-        if (_tourMoonClose) return;
-        _tourMoonClose = true;
-        TourClosers.Add(static (r, _) => r._showMoon = false);
-    }
 }

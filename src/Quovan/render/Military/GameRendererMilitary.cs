@@ -46,22 +46,6 @@ partial class GameRenderer
         return _rankIcons[(faction, rank)] = RankIcon(faction, rank);
     }
 
-    private static bool _tourHonorClose;
-
-    /// <summary>Adds the localisation tour's keys of the military sheet, the titles sheet and the merit counter.</summary>
-    internal static void HonorTour()
-    {
-        if (!TourOpeners.ContainsKey("mil"))
-        {
-            TourOpeners["mil"] = static (r, _) => r.OpenMil();
-            TourOpeners["titles"] = static (r, c) => r.OpenTitles(c);
-            TourOpeners["quancong"] = static (r, c) => r.OpenQuanCong(c);
-        }
-
-        if (_tourHonorClose) return;
-        _tourHonorClose = true;
-        TourClosers.Add(static (r, _) => r._showMil = r._showTitles = r._showQuanCong = false);
-    }
 
     /// <summary>Opens the military sheet with no slot unfolded.</summary>
     internal void OpenMil()
@@ -99,9 +83,8 @@ partial class GameRenderer
     /// <summary>The full-set bonus as a whole percentage, halves to even (0.125 is 12).</summary>
     public static int MilSetPct(float set) => (int)MathF.Round(set * 100f, MidpointRounding.ToEven);
 
-    partial void DrawMilSheet(GameClient c, ref bool drew)
+    private void DrawMilSheet(GameClient c)
     {
-        drew = true;
         if (TallFrame("Quân bị", out var R))
         {
             _showMil = false;

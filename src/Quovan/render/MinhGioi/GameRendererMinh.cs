@@ -39,8 +39,6 @@ partial class GameRenderer
     /// <summary>The ranking board chosen.</summary>
     internal int _mgBang { get => Kept<MgKept>().Bang; set => Kept<MgKept>().Bang = value; }
 
-    private static bool _mgTour;
-
     private float MgClock => (float)Host.Time.UnscaledTime;
 
     /// <summary>The grid shows the event to a joined player in the immortal body.</summary>
@@ -129,13 +127,6 @@ partial class GameRenderer
 
     partial void UpdateMgSession(GameClient? c)
     {
-        if (!_mgTour)
-        {
-            _mgTour = true;
-            TourOpeners.TryAdd("mg", static (r, c) => r.OpenMg(c, 0));
-            TourClosers.Add(static (r, _) => r._showMg = false);
-        }
-
         if (c is not { Joined: true })
         {
             _showMg = false;
@@ -154,9 +145,8 @@ partial class GameRenderer
 
     internal static bool MgBusy(GameClient c) => c.MgPending || !c.Connected || c.Reconnecting;
 
-    partial void DrawMgSheet(GameClient c, ref bool drew)
+    private void DrawMgSheet(GameClient c)
     {
-        drew = true;
         var ui = _mgUi;
         var v = c.Mg;
         float now = MgClock;

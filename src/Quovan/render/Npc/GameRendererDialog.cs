@@ -54,11 +54,6 @@ partial class GameRenderer
 
     private readonly DlgMuc[] _dlgMuc = new DlgMuc[11];
 
-    partial void DrawDialogBody(GameClient c, ref bool drew)
-    {
-        drew = true;
-        DrawDialog(c);
-    }
 
     /// <summary>One pass of the dialog panel.</summary>
     public void DrawDialog(GameClient c)
@@ -141,9 +136,6 @@ partial class GameRenderer
             + d.questGoal.ToString(CultureInfo.InvariantCulture) + ")");
     }
 
-    /// <summary>Whether the military sheet can be shown in this build; while it cannot, the dialog does not offer it.</summary>
-    internal bool MilSheetCo => !_bangThieu.Contains("mil");
-
     // The entry grid. False when an entry ended the pass (it closed the dialog or opened another sheet in its place).
     private bool DrawDlgEntries(GameClient c, DialogView d, ref float y)
     {
@@ -153,7 +145,7 @@ partial class GameRenderer
         if (d.teachProf.Length > 0 && !d.teachLearned) _dlgMuc[n++] = DlgMuc.Hoc;
         if (d.repairs && d.repairCost > 0) _dlgMuc[n++] = DlgMuc.Sua;
         if (d.enlistF.Length > 0) _dlgMuc[n++] = DlgMuc.Theo;
-        if (d.milRank > 0 && MilSheetCo) _dlgMuc[n++] = DlgMuc.QuanBi;
+        if (d.milRank > 0) _dlgMuc[n++] = DlgMuc.QuanBi;
         if (d.npc is "thuong_quan_to" or "do_van_nuong") _dlgMuc[n++] = DlgMuc.QuanCong;
         if (d.npc is "mg_chung_quy" or "mg_manh_ba") _dlgMuc[n++] = DlgMuc.MinhGioi;
         if (d.npc == "chap_su") _dlgMuc[n++] = DlgMuc.BangHoi;

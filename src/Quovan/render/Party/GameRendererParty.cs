@@ -55,7 +55,6 @@ partial class GameRenderer
     /// <summary>Opens the party sheet at its top with no member unfolded, over the sheets it replaces, and asks for the party packet.</summary>
     public void OpenParty(GameClient c)
     {
-        PartyTour();
         _showParty = true;
         _partyPick = "";
         _showMil = _showShop = _showQuests = false;
@@ -126,14 +125,4 @@ partial class GameRenderer
     /// <summary>The side stripe: the class colour, or the sect tag for a player with an immortal sect.</summary>
     public static Color PartyTag(string classId, string tienMon) => tienMon.Length == 0 ? ClassColor(classId) : PartyTienTag;
 
-    private static bool _partyTour;
-
-    /// <summary>Adds the localisation tour's "party" key.</summary>
-    internal static void PartyTour()
-    {
-        if (_partyTour) return;
-        _partyTour = true;
-        TourOpeners.TryAdd("party", static (r, c) => r.OpenParty(c));
-        TourClosers.Add(static (r, _) => r._showParty = false);
-    }
 }

@@ -32,9 +32,8 @@ partial class GameRenderer
     /// <summary>The player leads the party the own record carries.</summary>
     public static bool PartyLeader(GameClient c) => c.Self.party is { } p && p.leaderId.Length > 0 && p.leaderId == c.SelfId;
 
-    partial void DrawPartySheet(GameClient c, ref bool drew)
+    private void DrawPartySheet(GameClient c)
     {
-        drew = true;
         if (TallFrame("Tổ đội", out var r))
         {
             _showParty = false;

@@ -76,16 +76,6 @@ partial class GameRenderer
         AskPet(c);
     }
 
-    private static bool _tourPet;
-
-    /// <summary>Adds the localisation tour's key of the stable.</summary>
-    internal static void PetTour()
-    {
-        if (_tourPet) return;
-        _tourPet = true;
-        TourOpeners["pet"] = static (r, c) => r.OpenPetHook(c);
-        TourClosers.Add(static (r, _) => r._showPet = false);
-    }
 
     /// <summary>Asks for the stable, at most once per 2 seconds of real time.</summary>
     public void AskPet(GameClient c)
@@ -108,9 +98,8 @@ partial class GameRenderer
         return PetFoodLineH * lines;
     }
 
-    partial void DrawPetSheet(GameClient c, ref bool drew)
+    private void DrawPetSheet(GameClient c)
     {
-        drew = true;
         if (TallFrame("Chuồng Thú", out var content))
         {
             _showPet = false;

@@ -88,9 +88,8 @@ partial class GameRenderer
         return PhongLabels[(kind, v)] = kind == 0 ? "PHẢI GHÉP CẤP " + v + " TRƯỚC" : "GHÉP · " + NumDot(v) + " KIM";
     }
 
-    partial void DrawSysPhiPhong(GameClient c, Rect stage, ref bool drew)
+    private void DrawSysPhiPhong(GameClient c, Rect stage)
     {
-        drew = true;
         var s = c.Self;
         double now = Host.Time.RealtimeSinceStartup;
         // Asked on showing and every 4 s; while no answer has come, no faster than the floor.

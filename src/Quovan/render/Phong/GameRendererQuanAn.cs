@@ -53,9 +53,8 @@ partial class GameRenderer
     /// <summary>A bonus fraction as a whole percentage, halves to even ("+12%" for 0.125).</summary>
     public static string AnPct(double v) => "+" + PhongRound(v * 100).ToString(System.Globalization.CultureInfo.InvariantCulture) + "%";
 
-    partial void DrawSysQuanAn(GameClient c, Rect stage, ref bool drew)
+    private void DrawSysQuanAn(GameClient c, Rect stage)
     {
-        drew = true;
         var s = c.Self;
         double now = Host.Time.RealtimeSinceStartup;
         if (TierAskDue(ref _anAskAt, s.anLoaded, now)) c.SendQaInfo();

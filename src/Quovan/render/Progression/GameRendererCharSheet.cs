@@ -21,26 +21,6 @@ partial class GameRenderer
     /// <summary>The GUI transform the character sheet or the codex was last drawn under (for QA drivers and window tests).</summary>
     internal GuiMatrix _sheetMatrix = GuiMatrix.Identity;
 
-    private static bool _tourProgression;
-
-    /// <summary>Adds the tour's keys of the character sheet and the codex, once.</summary>
-    internal static void ProgressionTour()
-    {
-        // The openers are added again whenever they are missing (the table may be emptied), the closer once.
-        TourOpeners.TryAdd("pot", static (r, _) => r.OpenCharTab(0));
-        TourOpeners.TryAdd("stats", static (r, _) => r.OpenCharTab(2));
-        TourOpeners.TryAdd("duongtu", static (r, _) => r.OpenCharTab(4));
-        TourOpeners.TryAdd("skills", static (r, _) =>
-        {
-            r._showPot = false;
-            r._showSkills = true;
-        });
-        TourOpeners.TryAdd("lcdg", static (r, c) => r.OpenLcdg(c));
-        TourOpeners.TryAdd("daohieu", static (r, c) => r.OpenDaoHieu(c, false));
-        if (_tourProgression) return;
-        _tourProgression = true;
-        TourClosers.Add(static (r, _) => r._showPot = r._showSkills = r._showLcdg = false);
-    }
 
     /// <summary>Opens the character sheet on a tab (the tab choice may still move it, as on any opening).</summary>
     internal void OpenCharTab(int tab)
@@ -51,9 +31,8 @@ partial class GameRenderer
     }
 
     /// <summary>One pass of the character sheet: tab choice, frame, header, tab row and the open page.</summary>
-    partial void DrawCharPopupBody(GameClient c, ref bool drew)
+    private void DrawCharPopupBody(GameClient c)
     {
-        drew = true;
         EnsureHudStyles();
         _sheetMatrix = GUI.matrix;
         var s = c.Self;

@@ -47,9 +47,8 @@ partial class GameRenderer
         c.SendLc();
     }
 
-    partial void DrawLcdgSheet(GameClient c, ref bool drew)
+    private void DrawLcdgSheet(GameClient c)
     {
-        drew = true;
         EnsureHudStyles();
         _sheetMatrix = GUI.matrix;
         if (PopupFrame("Linh Căn Đồ Giám"))

@@ -49,9 +49,8 @@ partial class GameRenderer
         if (!HudBank.Draw("../../farm-daz/v001/icons/quan_cong", r, alpha)) HudBank.Draw("feature_battlefield_v002", r, alpha);
     }
 
-    partial void DrawQuanCongSheet(GameClient c, ref bool drew)
+    private void DrawQuanCongSheet(GameClient c)
     {
-        drew = true;
         if (TallFrame("Quầy Quân Công", out var r))
         {
             _showQuanCong = false;

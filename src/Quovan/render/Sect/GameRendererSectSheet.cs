@@ -68,20 +68,9 @@ partial class GameRenderer
         TouchScroll.Reset("gong");
     }
 
-    private static bool _sectTour;
 
-    /// <summary>Adds the localisation tour's "sect" key.</summary>
-    internal static void SectTour()
+    private void DrawSectSheet(GameClient c)
     {
-        if (_sectTour) return;
-        _sectTour = true;
-        TourOpeners.TryAdd("sect", static (r, c) => r.OpenSect(c));
-        TourClosers.Add(static (r, _) => r._showSect = false);
-    }
-
-    partial void DrawSectSheet(GameClient c, ref bool drew)
-    {
-        drew = true;
         var s = c.Self;
         if (s.tien)
         {

@@ -63,27 +63,6 @@ partial class GameRenderer
         c.SendShop();
     }
 
-    /// <summary>
-    /// The tour's keys of the shop's main tabs, "shop0" to "shop3", the gold-gear counter "shop4" (reached as the
-    /// player reaches it: the shop tile, then its rail row), and of the bag's tabs, "bag" and "bag1".
-    /// </summary>
-    internal static void ShopTour()
-    {
-        for (int i = 0; i < 4; i++)
-        {
-            int tab = i;
-            TourOpeners.TryAdd("shop" + i, (r, c) => r.OpenShopAt(c, tab));
-        }
-
-        TourOpeners.TryAdd("shop4", static (r, c) =>
-        {
-            r.OpenShopDefault(c);
-            r.PickShopTab(c, TabHk);
-        });
-
-        TourOpeners.TryAdd("bag", static (r, _) => r.OpenBagTab(0));
-        TourOpeners.TryAdd("bag1", static (r, _) => r.OpenBagTab(1));
-    }
 
     /// <summary>A main tab picked on the rail, from its top; the gold-gear counter is not on the immortal body's rail.</summary>
     internal void PickShopTab(GameClient c, int tab)
@@ -133,9 +112,8 @@ partial class GameRenderer
         return new Rect(Sx(shell, k, PxCloseCx) - d / 2, cy - d / 2, d, d);
     }
 
-    partial void DrawShopFramed(GameClient c, GuiStyle ink, ref bool drew)
+    private void DrawShopFramed(GameClient c, GuiStyle ink)
     {
-        drew = true;
         if (ShopFrame(c, out var content))
         {
             _showShop = false;

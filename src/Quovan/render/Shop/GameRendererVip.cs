@@ -94,9 +94,8 @@ partial class GameRenderer
         _ => _vipChu.So("", v),
     };
 
-    partial void DrawVipSheet(GameClient c, ref bool drew)
+    private void DrawVipSheet(GameClient c)
     {
-        drew = true;
         EnsureHudStyles();
         var v = c.Shop.vip;
         bool loaded = c.Shop.loaded, max = VipMax(v);

@@ -94,16 +94,6 @@ partial class GameRenderer
         _tpbAskAt = -9;
     }
 
-    private static bool _tourSkinClose;
-
-    /// <summary>Adds the localisation tour's key of the outfit sheet.</summary>
-    internal static void SkinTour()
-    {
-        TourOpeners.TryAdd("skin", static (r, c) => r.OpenSkinSheet(c));
-        if (_tourSkinClose) return;
-        _tourSkinClose = true;
-        TourClosers.Add(static (r, _) => r._showSkin = false);
-    }
 
     /// <summary>Opens the outfit sheet over everything else, at the top of its list, and asks for the skin state.</summary>
     public void OpenSkinSheet(GameClient c)
@@ -190,9 +180,8 @@ partial class GameRenderer
             + PhongRound(v.piece) + " mảnh thì ghép; sao sau tốn gấp đôi sao trước.";
     }
 
-    partial void DrawSkinSheet(GameClient c, ref bool drew)
+    private void DrawSkinSheet(GameClient c)
     {
-        drew = true;
         if (TallFrame("Ngoại trang", out var r))
         {
             _showSkin = false;

@@ -60,19 +60,6 @@ partial class GameRenderer
         if (page != 0) AskMail(c);
     }
 
-    private static bool _socialTour;
-
-    /// <summary>Adds the localisation tour's keys of the chat and mail faces and of the leaderboards.</summary>
-    internal static void SocialTour()
-    {
-        if (_socialTour) return;
-        _socialTour = true;
-        TourOpeners.TryAdd("chat", static (r, c) => r.OpenSocial(c, 0));
-        TourOpeners.TryAdd("mail", static (r, c) => r.OpenSocial(c, 1));
-        TourOpeners.TryAdd("gift", static (r, c) => r.OpenSocial(c, 2));
-        TourOpeners.TryAdd("rank", static (r, c) => r.OpenRank(c));
-        TourClosers.Add(static (r, _) => r._showChat = r._showMail = r._showGift = r._showRank = false);
-    }
 
     /// <summary>Opens a face of the social sheet from outside the renderer (0 chat, 1 mail, other gift codes).</summary>
     public void OpenSocialPage(GameClient c, int page) => OpenSocial(c, page);
@@ -148,9 +135,8 @@ partial class GameRenderer
         return firstView || scroll >= bottom - StickMargin ? bottom : scroll;
     }
 
-    partial void DrawChatSheet(GameClient c, ref bool drew)
+    private void DrawChatSheet(GameClient c)
     {
-        drew = true;
         SocialSession(c);
         if (TallFrame("Trò chuyện", out var r))
         {

@@ -170,9 +170,8 @@ partial class GameRenderer
         }
     }
 
-    partial void DrawSbSheet(GameClient c, ref bool drew)
+    private void DrawSbSheet(GameClient c)
     {
-        drew = true;
         EnsureHudStyles();
         bool tien = CoiTienOf(c);
         if (TallFrame(tien ? "Thiên Ma Giáng Thế" : "Siêu Boss", out var content))

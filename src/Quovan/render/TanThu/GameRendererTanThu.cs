@@ -41,8 +41,6 @@ partial class GameRenderer
     private long _ttpSubMin = long.MinValue;
     private string _ttpSub = "";
 
-    private static bool _ttpTour;
-
     private float TtpClock => (float)Host.Time.UnscaledTime;
 
     /// <summary>The entry shows while the joined player is offered the event.</summary>
@@ -114,13 +112,6 @@ partial class GameRenderer
 
     partial void UpdateTtpSession(GameClient? c)
     {
-        if (!_ttpTour)
-        {
-            _ttpTour = true;
-            TourOpeners.TryAdd("tanthu", static (r, c) => r.OpenTtp(c));
-            TourClosers.Add(static (r, _) => r._showTtp = false);
-        }
-
         var ui = _ttpUi;
         if (c is not { Joined: true })
         {
@@ -160,9 +151,8 @@ partial class GameRenderer
     /// <summary>Whether the view offers the tabs: a period, and the character a newcomer in it.</summary>
     internal static bool TtpHasTabs(TtpView? v) => v is { ky.Length: > 0, moi: true };
 
-    partial void DrawTtpSheet(GameClient c, ref bool drew)
+    private void DrawTtpSheet(GameClient c)
     {
-        drew = true;
         var ui = _ttpUi;
         var v = c.Ttp;
         float now = TtpClock;

@@ -44,8 +44,6 @@ partial class GameRenderer
     /// <summary>The view the open result window was opened from; its last action is the result shown, whatever comes after.</summary>
     internal CtkView? _ctkResultOf { get => Kept<CtkKept>().ResultOf; set => Kept<CtkKept>().ResultOf = value; }
 
-    private static bool _ctkTour;
-
     private static readonly Color CtkDot = new(0.886f, 0.282f, 0.231f, 1);
     private static readonly Color CtkPillVo = new(0.86f, 0.82f, 0.93f, 0.55f), CtkPillTien = new(0.80f, 0.90f, 0.96f, 0.62f);
     private static readonly Color CtkCellFill = new(0.91f, 0.85f, 0.70f, 0.48f);
@@ -92,13 +90,6 @@ partial class GameRenderer
 
     partial void UpdateCtkSession(GameClient? c)
     {
-        if (!_ctkTour)
-        {
-            _ctkTour = true;
-            TourOpeners.TryAdd("ctk", static (r, c) => r.OpenCtk(c));
-            TourClosers.Add(static (r, _) => r._showCtk = false);
-        }
-
         var ui = _ctkUi;
         if (c is not { Joined: true })
         {
@@ -128,9 +119,8 @@ partial class GameRenderer
     /// <summary>The bright accent of the side drawn.</summary>
     internal Color CtkSang => _ctkTien ? CtkTroiSang : CtkStormSang;
 
-    partial void DrawCtkSheet(GameClient c, ref bool drew)
+    private void DrawCtkSheet(GameClient c)
     {
-        drew = true;
         var ui = _ctkUi;
         var v = c.Ctk;
         float now = CtkClock;

@@ -125,9 +125,8 @@ partial class GameRenderer
         foreach (var art in TpbTint.Keys) TpbKhungThan(art, g);
     }
 
-    partial void DrawSysTpb(GameClient c, Rect r, string family, ref bool drew)
+    private void DrawSysTpb(GameClient c, Rect r, string family)
     {
-        drew = true;
         var stage = r;
         double now = Host.Time.RealtimeSinceStartup;
         var v = c.Tpb;

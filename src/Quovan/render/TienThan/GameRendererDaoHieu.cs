@@ -64,9 +64,8 @@ partial class GameRenderer
         _dhName = join ? SelfName(c) : c.Self.daoHieu;
     }
 
-    partial void DrawDaoHieuSheet(GameClient c, ref bool drew)
+    private void DrawDaoHieuSheet(GameClient c)
     {
-        drew = true;
         if (TallFrame(_dhJoin ? "Nhập đạo" : "Đạo hiệu", out var content))
         {
             _showDaoHieu = false;

@@ -51,9 +51,8 @@ partial class GameRenderer
         c.SendTitles();
     }
 
-    partial void DrawTitleSheet(GameClient c, ref bool drew)
+    private void DrawTitleSheet(GameClient c)
     {
-        drew = true;
         if (TallFrame("Danh hiệu", out var r))
         {
             _showTitles = false;

@@ -54,7 +54,6 @@ partial class GameRenderer
     public void OpenBt(GameClient c)
     {
         CloseMenu();
-        TowerUi.AutoNextAt = -1;
         _showTower = TowerUi.Bt = true;
         TowerUi.Details = false;
         TowerUi.BtPick = 0;
@@ -82,7 +81,6 @@ partial class GameRenderer
         {
             TowerUi.Tab = 0;
             TowerUi.BtGoAt = -1;
-            TowerUi.AutoNextAt = -1;
             _showTower = TowerUi.Details = false;
             return true;
         }
@@ -120,7 +118,6 @@ partial class GameRenderer
         {
             if (finished) c.SendTowerExit();
             _showTower = false;
-            TowerUi.AutoNextAt = -1;
             TowerUi.Tab = 0;
             TowerUi.Details = false;
             return;
@@ -250,19 +247,4 @@ partial class GameRenderer
             + TowerMinutes(p.timeMs).ToString(CultureInfo.InvariantCulture) + " phút · đánh một mình"), Kieu(Sm, 9), TowerPaperDim, 7);
     }
 
-    private static bool _tourTowerClose;
-
-    /// <summary>Adds the localisation tour's keys of both towers.</summary>
-    internal static void TowerTour()
-    {
-        if (!TourOpeners.ContainsKey("bt"))
-        {
-            TourOpeners["tower"] = static (r, c) => r.OpenTower(c);
-            TourOpeners["bt"] = static (r, c) => r.OpenBt(c);
-        }
-
-        if (_tourTowerClose) return;
-        _tourTowerClose = true;
-        TourClosers.Add(static (r, _) => r._showTower = false);
-    }
 }

@@ -90,7 +90,6 @@ partial class GameRenderer
         }
 
         if (!back || !c.TowerFlight.Go(c, c.TowerRunSeq, "exit") || !c.TowerFlight.Sent(c.SendTowerExit())) return;
-        TowerUi.AutoNextAt = -1;
         TowerUi.Bt = true;
         TowerUi.BtPick = run.floor;
         _btScrollKey = "";

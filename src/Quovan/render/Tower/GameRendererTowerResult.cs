@@ -67,11 +67,6 @@ partial class GameRenderer
             : d.why == "timeout" ? "HẾT GIỜ" : "THẤT BẠI", Kieu(SmB, 24, TextAnchor.MiddleCenter), d.ok ? Gold : HpRed, 15);
         string line;
         if (!d.ok) line = _towerResTxt.Of(t, 11, 0, static (t, _) => "Chưa qua tầng " + t.floor.ToString(CultureInfo.InvariantCulture) + ". Thử lại bao nhiêu lần cũng được.");
-        else if (TowerUi.AutoNextAt >= 0)
-        {
-            long s = Math.Max(0, (long)Math.Ceiling(TowerUi.AutoNextAt - Host.Time.RealtimeSinceStartup));
-            line = _towerResTxt.Of(t, 12, s, static (t, s) => "Tự vào tầng " + t.done!.next.ToString(CultureInfo.InvariantCulture) + " sau " + s.ToString(CultureInfo.InvariantCulture) + " giây.");
-        }
         else line = _towerResTxt.Of(t, 13, 0, static (t, _) => "Đã mở tầng " + t.done!.next.ToString(CultureInfo.InvariantCulture) + ".");
         UiText.Line(new Rect(8, body.Y + 51, w, 18), line, Kieu(Lbl, 11, TextAnchor.MiddleCenter), TowerPaperDim, 9);
 
@@ -136,7 +131,6 @@ partial class GameRenderer
         }
 
         if (!lobby1 || !c.TowerFlight.Go(c, c.TowerRunSeq, "exit") || !c.TowerFlight.Sent(c.SendTowerExit())) return;
-        TowerUi.AutoNextAt = -1;
         TowerUi.Tab = 0;
     }
 }

@@ -40,7 +40,6 @@ partial class GameRenderer
     {
         _showTower = false;
         TowerUi.Tab = 0;
-        TowerUi.AutoNextAt = -1;
         TowerUi.Details = false;
     }
 
@@ -53,9 +52,8 @@ partial class GameRenderer
         c.SendTower(floor);
     }
 
-    partial void DrawTower(GameClient c, ref bool drew)
+    private void DrawTower(GameClient c)
     {
-        drew = true;
         if (TowerUi.Bt)
         {
             DrawBtScreen(c);

@@ -45,8 +45,6 @@ partial class GameRenderer
     /// <summary>Set once the launch value "mo" was looked at in this run.</summary>
     internal bool _cbMoUrl;
 
-    private static bool _cbTour;
-
     private float CbClock => (float)Host.Time.UnscaledTime;
 
     private static readonly CultureInfo Vi = CultureInfo.GetCultureInfo("vi-VN");
@@ -111,13 +109,6 @@ partial class GameRenderer
 
     partial void UpdateCbSession(GameClient? c)
     {
-        if (!_cbTour)
-        {
-            _cbTour = true;
-            TourOpeners.TryAdd("cb", static (r, c) => r.OpenCb(c));
-            TourClosers.Add(static (r, _) => r._showCb = false);
-        }
-
         var ui = _cbUi;
         if (c is not { Joined: true })
         {
@@ -151,9 +142,8 @@ partial class GameRenderer
         }
     }
 
-    partial void DrawCbSheet(GameClient c, ref bool drew)
+    private void DrawCbSheet(GameClient c)
     {
-        drew = true;
         var ui = _cbUi;
         var v = c.Cb;
         float now = CbClock;

@@ -33,8 +33,6 @@ partial class GameRenderer
     /// <summary>The result the open result window shows, kept when it opened so a later packet cannot take it away.</summary>
     internal TlResult? _tlResult;
 
-    private static bool _tlTour;
-
     private float TlClock => (float)Host.Time.UnscaledTime;
 
     /// <summary>The throttled view request: at most one per 3 s of unscaled time; −99 in the stamp lets one through at once.</summary>
@@ -85,13 +83,6 @@ partial class GameRenderer
 
     partial void UpdateTlSession(GameClient? c)
     {
-        if (!_tlTour)
-        {
-            _tlTour = true;
-            TourOpeners.TryAdd("tl", static (r, c) => r.OpenTl(c));
-            TourClosers.Add(static (r, _) => r._showTl = false);
-        }
-
         var ui = _tlUi;
         if (c is not { Joined: true })
         {
@@ -114,9 +105,8 @@ partial class GameRenderer
     /// <summary>Acting controls wait while an action is in flight and while the connection is down or coming back.</summary>
     internal static bool TlBusy(GameClient c) => c.TlPending || !c.Connected || c.Reconnecting;
 
-    partial void DrawTlSheet(GameClient c, ref bool drew)
+    private void DrawTlSheet(GameClient c)
     {
-        drew = true;
         var ui = _tlUi;
         var v = c.Tl;
         float now = TlClock;

@@ -1,0 +1,19 @@
+namespace Quovan;
+
+// The sheets this feature declares to the frame: how a player opens each, what it needs and how it is drawn.
+partial class GameRenderer
+{
+    internal static readonly Sheet AutoSheet = SheetRegistry.Add(new Sheet("auto", new(SheetEntry.Hud, "Cài auto"), static (r, c) => r.DrawAutoSheet(c))
+    {
+        TourCloses = true,
+        Column = static (_, _) => true,
+        Tour =
+        [
+            ("auto", static (r, c) => r.OpenAutoSheet(c, true)),
+            ("datoa", static (r, c) => r.OpenDaToa(c)),
+        ],
+        TourClose = static (r, c) => r.OpenAutoSheet(c, false),
+    });
+
+    internal bool _showAutoCfg { get => SheetIsOpen(AutoSheet); set => SetSheet(AutoSheet, value); }
+}

@@ -1,0 +1,31 @@
+using Quovan.Engine;
+
+namespace Quovan;
+
+// The sheets this feature declares to the frame: how a player opens each, what it needs and how it is drawn.
+partial class GameRenderer
+{
+    internal static readonly Sheet BandoSheet = SheetRegistry.Add(new Sheet("bando", new(SheetEntry.Hud, "Chọn map"), static (r, c) => r.DrawBanDoLon(c))
+    {
+        Needs = "a flight map",
+    });
+
+    internal bool _showBdTien { get => SheetIsOpen(BandoSheet); set => SetSheet(BandoSheet, value); }
+
+    internal static readonly Sheet MappickSheet = SheetRegistry.Add(new Sheet("mappick", new(SheetEntry.Hud, "Chọn map"), static (r, c) => r.DrawMapPickSheet(c))
+    {
+        YieldsToDialog = true,
+    });
+
+    internal bool _showMapPick { get => SheetIsOpen(MappickSheet); set => SetSheet(MappickSheet, value); }
+
+    /// <summary>The map picker beside the HUD's map button, listing maps or channels.</summary>
+    private void DrawMapPickSheet(GameClient c)
+    {
+        var r = new Rect(_uw - 156, 6, 144, _ngang ? 44 : BanDoGocRect().Height - 20);
+        int phu = 0;
+        PhuBaySo(c, ref phu);
+        if (_pickKenh) DrawChanPick(c, r, phu);
+        else DrawMapPick(c, r, phu);
+    }
+}

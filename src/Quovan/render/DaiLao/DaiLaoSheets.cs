@@ -1,0 +1,16 @@
+namespace Quovan;
+
+// The sheets this feature declares to the frame: how a player opens each, what it needs and how it is drawn.
+partial class GameRenderer
+{
+    internal static readonly Sheet DlpSheet = SheetRegistry.Add(new Sheet("dlp", new(SheetEntry.Grid, "Anh Hùng"), static (r, c) => r.DrawDlpSheet(c))
+    {
+        TourCloses = true,
+        Tour =
+        [
+            ("dlp", static (r, c) => r.OpenDlp(c)),
+        ],
+    });
+
+    internal bool _showDlp { get => SheetIsOpen(DlpSheet); set => SetSheet(DlpSheet, value); }
+}

@@ -1,0 +1,17 @@
+namespace Quovan;
+
+// The sheets this feature declares to the frame: how a player opens each, what it needs and how it is drawn.
+partial class GameRenderer
+{
+    internal static readonly Sheet DunSheet = SheetRegistry.Add(new Sheet("dun", new(SheetEntry.Menu, "Phó bản"), static (r, c) => r.DrawDungeonSheet(c))
+    {
+        TourCloses = true,
+        Column = static (_, _) => true,
+        Tour =
+        [
+            ("dungeon", static (r, c) => r.OpenDungeon(c)),
+        ],
+    });
+
+    internal bool _showDun { get => SheetIsOpen(DunSheet); set => SetSheet(DunSheet, value); }
+}

@@ -1,0 +1,41 @@
+namespace Quovan;
+
+// The sheets this feature declares to the frame: how a player opens each, what it needs and how it is drawn.
+partial class GameRenderer
+{
+    internal static readonly Sheet KyngoSheet = SheetRegistry.Add(new Sheet("kyngo", new(SheetEntry.Grid, "Kỳ Ngộ"), static (r, c) => r.DrawKyNgoSheet(c))
+    {
+        TourCloses = true,
+        Column = static (_, _) => true,
+        Tour =
+        [
+            ("kyngo", static (r, c) => r.OpenKyNgo(c)),
+        ],
+    });
+
+    internal bool _showKyNgo { get => SheetIsOpen(KyngoSheet); set => SetSheet(KyngoSheet, value); }
+
+    internal static readonly Sheet TbdSheet = SheetRegistry.Add(new Sheet("tbd", new(SheetEntry.Menu, "Tàng Bảo Đồ"), static (r, c) => r.DrawTbdSheet(c))
+    {
+        TourCloses = true,
+        Needs = "the mortal body",
+        Tour =
+        [
+            ("tbd", static (r, c) => r.OpenTbd(c)),
+        ],
+    });
+
+    internal bool _showTbd { get => SheetIsOpen(TbdSheet); set => SetSheet(TbdSheet, value); }
+
+    internal static readonly Sheet TddSheet = SheetRegistry.Add(new Sheet("tdd", new(SheetEntry.Menu, "Thiên Địa Đồ"), static (r, c) => r.DrawTddSheet(c))
+    {
+        Column = static (_, _) => true,
+        Needs = "the immortal body",
+        Tour =
+        [
+            ("tdd", static (r, c) => r.OpenTdd(c)),
+        ],
+    });
+
+    internal bool _showTdd { get => SheetIsOpen(TddSheet); set => SetSheet(TddSheet, value); }
+}

@@ -1,0 +1,17 @@
+namespace Quovan;
+
+// The sheets this feature declares to the frame: how a player opens each, what it needs and how it is drawn.
+partial class GameRenderer
+{
+    internal static readonly Sheet GiftSheet = SheetRegistry.Add(new Sheet("gift", new(SheetEntry.Menu, "Nhập mã"), static (r, c) => r.DrawGiftSheet(c))
+    {
+        TourCloses = true,
+        Column = static (_, _) => true,
+        Tour =
+        [
+            ("gift", static (r, c) => r.OpenSocial(c, 2)),
+        ],
+    });
+
+    internal bool _showGift { get => SheetIsOpen(GiftSheet); set => SetSheet(GiftSheet, value); }
+}

@@ -1,0 +1,47 @@
+namespace Quovan;
+
+// The sheets this feature declares to the frame: how a player opens each, what it needs and how it is drawn.
+partial class GameRenderer
+{
+    internal static readonly Sheet HoatdongSheet = SheetRegistry.Add(new Sheet("hoatdong", new(SheetEntry.Hud, "Sự kiện"), static (r, c) => r.DrawHoatDong(c))
+    {
+        YieldsToDialog = true,
+    });
+
+    internal bool _showHoatDong { get => SheetIsOpen(HoatdongSheet); set => SetSheet(HoatdongSheet, value); }
+
+    internal static readonly Sheet SettingsSheet = SheetRegistry.Add(new Sheet("settings", new(SheetEntry.Menu, "Cài đặt"), static (r, c) => r.DrawTallMenuSheet(c, "Cài đặt"))
+    {
+        Column = static (_, _) => true,
+    });
+
+    internal bool _showSettings { get => SheetIsOpen(SettingsSheet); set => SetSheet(SettingsSheet, value); }
+
+    internal static readonly Sheet InfoSheet = SheetRegistry.Add(new Sheet("info", new(SheetEntry.Sheet, "Bản game", "settings"), static (r, c) => r.DrawTallMenuSheet(c, "Thông tin bản"))
+    {
+        Column = static (_, _) => true,
+    });
+
+    internal bool _showInfo { get => SheetIsOpen(InfoSheet); set => SetSheet(InfoSheet, value); }
+
+    internal static readonly Sheet MenuSheet = SheetRegistry.Add(new Sheet("menu", new(SheetEntry.Hud, "Chức năng"), static (r, c) => r.DrawMenuPanel(c))
+    {
+        YieldsToDialog = true,
+    });
+
+    internal bool _showMenu { get => SheetIsOpen(MenuSheet); set => SetSheet(MenuSheet, value); }
+
+    /// <summary>The settings, leaderboard and build-information sheets: one tall frame with its title; its close closes the menu's sheets.</summary>
+    private void DrawTallMenuSheet(GameClient c, string title)
+    {
+        if (TallFrame(title, out var content))
+        {
+            CloseMenu();
+            return;
+        }
+
+        if (_showSettings) DrawSettingsSheet(c, content);
+        else if (_showRank) DrawRankSheet(c, content);
+        else DrawInfoSheet(c, content);
+    }
+}

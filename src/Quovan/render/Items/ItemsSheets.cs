@@ -1,0 +1,58 @@
+namespace Quovan;
+
+// The sheets this feature declares to the frame: how a player opens each, what it needs and how it is drawn.
+partial class GameRenderer
+{
+    internal static readonly Sheet BagSheet = SheetRegistry.Add(new Sheet("bag", new(SheetEntry.Menu, "Túi đồ"), static (r, c) => r.DrawCharBagSheet(c))
+    {
+        Parts =
+        [
+            new SheetPart("gear", SheetPartKind.Tab, "Trang bị", static r => r._bagTab == 0),
+            new SheetPart("items", SheetPartKind.Tab, "Vật phẩm", static r => r._bagTab == 1),
+        ],
+        Column = static (_, _) => true,
+        Tour =
+        [
+            ("bag", static (r, _) => r.OpenBagTab(0)),
+            ("bag1", static (r, _) => r.OpenBagTab(1)),
+            ("enh", static (r, c) => r.OpenPieceCard(c, false)),
+            ("hkroll", static (r, c) => r.OpenPieceCard(c, true)),
+            ("sellq", static (r, c) => r.OpenQuickSellTab(c)),
+        ],
+        TourClose = static (r, _) => r.CloseBagCards(),
+    });
+
+    internal bool _showBag { get => SheetIsOpen(BagSheet); set => SetSheet(BagSheet, value); }
+
+    /// <summary>The bag or the character pop-up, or both side by side where the screen has room for two columns.</summary>
+    private void DrawCharBagSheet(GameClient c)
+    {
+        if (CapDoi) DrawCapDoi(c);
+        else if (_showBag)
+        {
+            _showPot = _showSkills = false;
+            DrawBagPopup(c);
+        }
+        else
+        {
+            if (_showSkills) _charTab = 1;
+            else if (_charTab == 1) _charTab = 0;
+            DrawCharPopup(c);
+        }
+    }
+
+    /// <summary>The bag's second tab with its quick-sell box open.</summary>
+    private void OpenQuickSellTab(GameClient c)
+    {
+        OpenBagTab(1);
+        OpenQuickSell(c);
+    }
+
+    /// <summary>Closes the piece cards and the modal under them with the bag, so the next sheet opens on the bag's tab alone.</summary>
+    private void CloseBagCards()
+    {
+        DongBang();
+        _hkRollItem = _infoItem = _slotPick = "";
+        _qsOpen = false;
+    }
+}

@@ -1,0 +1,16 @@
+namespace Quovan;
+
+// The sheets this feature declares to the frame: how a player opens each, what it needs and how it is drawn.
+partial class GameRenderer
+{
+    internal static readonly Sheet LuckySheet = SheetRegistry.Add(new Sheet("lucky", new(SheetEntry.Grid, "Phúc Duyên"), static (r, c) => r.DrawLuckySheet(c))
+    {
+        TourCloses = true,
+        Tour =
+        [
+            ("lucky", static (r, c) => r.OpenLucky(c)),
+        ],
+    });
+
+    internal bool _showLucky { get => SheetIsOpen(LuckySheet); set => SetSheet(LuckySheet, value); }
+}

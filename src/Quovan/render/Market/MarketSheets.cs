@@ -1,0 +1,17 @@
+namespace Quovan;
+
+// The sheets this feature declares to the frame: how a player opens each, what it needs and how it is drawn.
+partial class GameRenderer
+{
+    internal static readonly Sheet MarketSheet = SheetRegistry.Add(new Sheet("market", new(SheetEntry.Menu, "Chợ"), static (r, c) => r.DrawMarketSheet(c))
+    {
+        TourCloses = true,
+        Column = static (_, _) => true,
+        Tour =
+        [
+            ("market", static (r, c) => r.OpenMarket(c)),
+        ],
+    });
+
+    internal bool _showMarket { get => SheetIsOpen(MarketSheet); set => SetSheet(MarketSheet, value); }
+}

@@ -1,0 +1,16 @@
+namespace Quovan;
+
+// The sheets this feature declares to the frame: how a player opens each, what it needs and how it is drawn.
+partial class GameRenderer
+{
+    internal static readonly Sheet MoonSheet = SheetRegistry.Add(new Sheet("moon", new(SheetEntry.Grid, "Trung Thu"), static (r, c) => r.DrawMoonSheet(c))
+    {
+        TourCloses = true,
+        Tour =
+        [
+            ("moon", static (r, c) => r.OpenMoonSheet(c)),
+        ],
+    });
+
+    internal bool _showMoon { get => SheetIsOpen(MoonSheet); set => SetSheet(MoonSheet, value); }
+}

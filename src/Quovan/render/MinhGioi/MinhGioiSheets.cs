@@ -1,0 +1,17 @@
+namespace Quovan;
+
+// The sheets this feature declares to the frame: how a player opens each, what it needs and how it is drawn.
+partial class GameRenderer
+{
+    internal static readonly Sheet MgSheet = SheetRegistry.Add(new Sheet("mg", new(SheetEntry.Grid, "Minh Giới"), static (r, c) => r.DrawMgSheet(c))
+    {
+        TourCloses = true,
+        Needs = "the immortal body",
+        Tour =
+        [
+            ("mg", static (r, c) => r.OpenMg(c, 0)),
+        ],
+    });
+
+    internal bool _showMg { get => SheetIsOpen(MgSheet); set => SetSheet(MgSheet, value); }
+}

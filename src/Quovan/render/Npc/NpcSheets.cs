@@ -1,0 +1,20 @@
+namespace Quovan;
+
+// The sheets this feature declares to the frame: how a player opens each, what it needs and how it is drawn.
+partial class GameRenderer
+{
+    internal static readonly Sheet NpcSheet = SheetRegistry.Add(new Sheet("npc", new(SheetEntry.Popup, "Nói chuyện"), static (r, c) => r.DrawNpcSheet(c))
+    {
+        Column = static (_, _) => true,
+        Needs = "an NPC within reach, its dialog open",
+        OpenBy = static (r, c) => r.DialogMo(c),
+    });
+
+    /// <summary>The NPC dialog, or the profile of an item its trade rows opened; the map picker closes under it.</summary>
+    private void DrawNpcSheet(GameClient c)
+    {
+        _showMapPick = false;
+        if (_prof != null) DrawItemProfileSheet(c);
+        else DrawDialog(c);
+    }
+}

@@ -1,0 +1,56 @@
+namespace Quovan;
+
+// The sheets this feature declares to the frame: how a player opens each, what it needs and how it is drawn.
+partial class GameRenderer
+{
+    internal static readonly Sheet LcdgSheet = SheetRegistry.Add(new Sheet("lcdg", new(SheetEntry.Menu, "Đồ Giám"), static (r, c) => r.DrawLcdgSheet(c))
+    {
+        TourCloses = true,
+        Column = static (_, _) => true,
+        Needs = "the mortal body",
+        Tour =
+        [
+            ("lcdg", static (r, c) => r.OpenLcdg(c)),
+        ],
+    });
+
+    internal bool _showLcdg { get => SheetIsOpen(LcdgSheet); set => SetSheet(LcdgSheet, value); }
+
+    internal static readonly Sheet PotSheet = SheetRegistry.Add(new Sheet("pot", new(SheetEntry.Menu, "Nhân vật"), static (r, c) => r.DrawCharBagSheet(c))
+    {
+        Parts =
+        [
+            new SheetPart("potential", SheetPartKind.Tab, "Tiềm năng", static r => r._showPot && r._charTab == 0, "the mortal body"),
+            new SheetPart("stats", SheetPartKind.Tab, "Chỉ số", static r => r._showPot && r._charTab == 2, "the mortal body"),
+        ],
+        TourCloses = true,
+        Column = static (_, _) => true,
+        Tour =
+        [
+            ("pot", static (r, _) => r.OpenCharTab(0)),
+            ("stats", static (r, _) => r.OpenCharTab(2)),
+            ("duongtu", static (r, _) => r.OpenCharTab(4)),
+        ],
+    });
+
+    internal bool _showPot { get => SheetIsOpen(PotSheet); set => SetSheet(PotSheet, value); }
+
+    internal static readonly Sheet SkillsSheet = SheetRegistry.Add(new Sheet("skills", new(SheetEntry.Sheet, "Kỹ năng", "pot"), static (r, c) => r.DrawCharBagSheet(c))
+    {
+        TourCloses = true,
+        Column = static (_, _) => true,
+        Tour =
+        [
+            ("skills", static (r, _) => r.OpenSkillsTab()),
+        ],
+    });
+
+    internal bool _showSkills { get => SheetIsOpen(SkillsSheet); set => SetSheet(SkillsSheet, value); }
+
+    /// <summary>The character pop-up on its skills page.</summary>
+    private void OpenSkillsTab()
+    {
+        _showPot = false;
+        _showSkills = true;
+    }
+}

@@ -1,0 +1,18 @@
+namespace Quovan;
+
+// The sheets this feature declares to the frame: how a player opens each, what it needs and how it is drawn.
+partial class GameRenderer
+{
+    internal static readonly Sheet QuancongSheet = SheetRegistry.Add(new Sheet("quancong", new(SheetEntry.Npc, "Quầy Quân Công"), static (r, c) => r.DrawQuanCongSheet(c))
+    {
+        TourCloses = true,
+        Column = static (_, _) => true,
+        Needs = "at the merit officer (thuong_quan_to or do_van_nuong)",
+        Tour =
+        [
+            ("quancong", static (r, c) => r.OpenQuanCong(c)),
+        ],
+    });
+
+    internal bool _showQuanCong { get => SheetIsOpen(QuancongSheet); set => SetSheet(QuancongSheet, value); }
+}

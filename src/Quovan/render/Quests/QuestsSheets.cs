@@ -1,0 +1,24 @@
+namespace Quovan;
+
+// The sheets this feature declares to the frame: how a player opens each, what it needs and how it is drawn.
+partial class GameRenderer
+{
+    internal static readonly Sheet QuestsSheet = SheetRegistry.Add(new Sheet("quests", new(SheetEntry.Hud, "Nhiệm vụ"), static (r, c) => r.DrawQuestsSheet(c))
+    {
+        Column = static (_, _) => true,
+    });
+
+    internal bool _showQuests { get => SheetIsOpen(QuestsSheet); set => SetSheet(QuestsSheet, value); }
+
+    /// <summary>The quest log in its tall frame.</summary>
+    private void DrawQuestsSheet(GameClient c)
+    {
+        if (TallFrame("Nhiệm vụ", out var content))
+        {
+            _showQuests = false;
+            return;
+        }
+
+        DrawQuestSheet(c, content, InkBody());
+    }
+}

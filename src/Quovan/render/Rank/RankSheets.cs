@@ -1,0 +1,17 @@
+namespace Quovan;
+
+// The sheets this feature declares to the frame: how a player opens each, what it needs and how it is drawn.
+partial class GameRenderer
+{
+    internal static readonly Sheet RankSheet = SheetRegistry.Add(new Sheet("rank", new(SheetEntry.Menu, "Xếp hạng"), static (r, c) => r.DrawTallMenuSheet(c, "Bảng xếp hạng"))
+    {
+        TourCloses = true,
+        Column = static (_, _) => true,
+        Tour =
+        [
+            ("rank", static (r, c) => r.OpenRank(c)),
+        ],
+    });
+
+    internal bool _showRank { get => SheetIsOpen(RankSheet); set => SetSheet(RankSheet, value); }
+}

@@ -1,0 +1,204 @@
+namespace Quovan;
+
+/// <summary>Where a player opens a sheet.</summary>
+public enum SheetEntry
+{
+    /// <summary>A tile of the main menu "Chức năng".</summary>
+    Menu,
+
+    /// <summary>A tile of the event grid "Sự kiện".</summary>
+    Grid,
+
+    /// <summary>A button on the screen (the HUD's columns, the quest tracker, the context button).</summary>
+    Hud,
+
+    /// <summary>An entry of a village NPC's dialog.</summary>
+    Npc,
+
+    /// <summary>A band drawn over the world (a run, a boss, a battle).</summary>
+    Band,
+
+    /// <summary>A pop-up the world puts up (the NPC dialog as the character reaches its NPC).</summary>
+    Popup,
+
+    /// <summary>A control on another registered sheet.</summary>
+    Sheet,
+}
+
+/// <summary>How a player opens a sheet: where, and the text of the control pressed there.</summary>
+public readonly record struct SheetOpener(SheetEntry Entry, string Control, string From = "");
+
+/// <summary>What a part of a sheet is.</summary>
+public enum SheetPartKind
+{
+    Tab,
+    Page,
+    Modal,
+}
+
+/// <summary>
+/// One tab, page or modal of a sheet: the control (its drawn text) that reaches it on the sheet, the world state
+/// it needs, and whether it is the part showing now.
+/// </summary>
+public sealed class SheetPart
+{
+    public SheetPart(string id, SheetPartKind kind, string control, Func<GameRenderer, bool> shown, string needs = "")
+    {
+        Id = id;
+        Kind = kind;
+        Control = control;
+        Shown = shown;
+        Needs = needs;
+    }
+
+    public string Id { get; }
+
+    public SheetPartKind Kind { get; }
+
+    public string Control { get; }
+
+    /// <summary>Whether this part is the one the sheet shows.</summary>
+    public Func<GameRenderer, bool> Shown { get; }
+
+    /// <summary>The world state the part needs ("" for none).</summary>
+    public string Needs { get; }
+}
+
+/// <summary>
+/// One sheet of the game as its feature declares it: its id, the opener a player uses, the world state it needs,
+/// its parts, how the frame draws it and the tour keys under which the localisation tour and the sheet sweep open
+/// it (and its parts).
+/// </summary>
+public sealed class Sheet
+{
+    public Sheet(string id, SheetOpener opener, Action<GameRenderer, GameClient> draw)
+    {
+        Id = id;
+        Opener = opener;
+        Draw = draw;
+    }
+
+    public string Id { get; }
+
+    public SheetOpener Opener { get; }
+
+    /// <summary>Draws the open sheet (its frame and close included).</summary>
+    public Action<GameRenderer, GameClient> Draw { get; }
+
+    /// <summary>The world state the sheet needs ("" for none).</summary>
+    public string Needs { get; init; } = "";
+
+    public IReadOnlyList<SheetPart> Parts { get; init; } = [];
+
+    /// <summary>Whether the sheet stands in the centred column on a wide screen.</summary>
+    public Func<GameRenderer, GameClient, bool> Column { get; init; } = static (_, _) => false;
+
+    /// <summary>A sheet that gives way to an open NPC dialog: the dialog (or a sheet waiting under it) shows instead.</summary>
+    public bool YieldsToDialog { get; init; }
+
+    /// <summary>Opened from the main menu or the event grid: closed with the menu.</summary>
+    public bool FromMenu { get; init; }
+
+    /// <summary>
+    /// Opened by the world's state rather than by the open-sheet value (the NPC dialog: while its NPC is in reach),
+    /// null for a sheet the player opens.
+    /// </summary>
+    public Func<GameRenderer, GameClient, bool>? OpenBy { get; init; }
+
+    /// <summary>The tour keys that open the sheet or one of its parts, with how each opens it.</summary>
+    public IReadOnlyList<(string Key, Action<GameRenderer, GameClient> Open)> Tour { get; init; } = [];
+
+    /// <summary>The tour closes this sheet before each of its steps.</summary>
+    public bool TourCloses { get; init; }
+
+    /// <summary>How the tour closes what its keys opened beyond the sheet itself, before each of its steps.</summary>
+    public Action<GameRenderer, GameClient>? TourClose { get; init; }
+
+    /// <summary>The sheet's place in the draw order: the lower wins when two are open.</summary>
+    public int Order { get; internal set; } = int.MaxValue;
+
+    public override string ToString() => Id;
+}
+
+/// <summary>
+/// Every sheet of the game, declared by the features in their own folders, in the frame's draw order. The frame draws
+/// the one open sheet through it; the tour and the sheet sweep open the sheets by the keys declared here.
+/// </summary>
+public static class SheetRegistry
+{
+    /// <summary>
+    /// The draw order: when a sheet is opened over another, the one earlier here is drawn and the other waits under
+    /// it; a sheet that is declared but not named here, or named but not declared, is a fault the registry's tests show.
+    /// </summary>
+    public static readonly string[] DrawOrder =
+    [
+        "lucky", "moon", "hw", "quancong", "kyngo", "cl", "tbd", "tl", "ctk", "dlp", "ttp", "mg", "xh", "kdp", "tower",
+        "arena", "guild", "daohieu", "auto", "bando", "hoatdong", "mappick", "settings", "rank", "info", "menu", "mil",
+        "sect", "party", "dun", "pet", "chat", "mail", "gift", "market", "titles", "skin", "cb", "kbm", "anh", "lcdg",
+        "datoa", "tdd", "sb", "khaimo", "ct", "lm", "ev7", "vip", "quests", "shop", "bag", "pot", "skills", "npc", "craft",
+    ];
+
+    private static readonly Dictionary<string, Sheet> ById = new(StringComparer.Ordinal);
+
+    private static readonly List<Sheet> InOrder = new();
+
+    private static readonly List<Sheet> Unordered = new();
+
+    /// <summary>Declares a sheet; its place in the draw order is set from <see cref="DrawOrder"/>.</summary>
+    public static Sheet Add(Sheet s)
+    {
+        lock (ById)
+        {
+            if (!ById.TryAdd(s.Id, s)) throw new InvalidOperationException("sheet declared twice: " + s.Id);
+            int at = Array.IndexOf(DrawOrder, s.Id);
+            if (at < 0)
+            {
+                Unordered.Add(s);
+                s.Order = DrawOrder.Length + Unordered.Count;
+            }
+            else s.Order = at;
+
+            InOrder.Add(s);
+            InOrder.Sort(static (a, b) => a.Order.CompareTo(b.Order));
+        }
+
+        return s;
+    }
+
+    /// <summary>Takes a sheet out again (a test's own sheet).</summary>
+    public static void Remove(Sheet s)
+    {
+        lock (ById)
+        {
+            if (!ById.Remove(s.Id)) return;
+            InOrder.Remove(s);
+            Unordered.Remove(s);
+        }
+    }
+
+    /// <summary>The sheets in draw order.</summary>
+    public static IReadOnlyList<Sheet> All
+    {
+        get
+        {
+            GameRenderer.DeclareSheets();
+            return InOrder;
+        }
+    }
+
+    /// <summary>Sheets declared outside the draw order.</summary>
+    public static IReadOnlyList<Sheet> OutOfOrder
+    {
+        get
+        {
+            GameRenderer.DeclareSheets();
+            return Unordered;
+        }
+    }
+
+    public static Sheet? Find(string id)
+    {
+        GameRenderer.DeclareSheets();
+        return ById.GetValueOrDefault(id);
+    }
+}

@@ -1,0 +1,47 @@
+namespace Quovan;
+
+// The sheets this feature declares to the frame: how a player opens each, what it needs and how it is drawn.
+partial class GameRenderer
+{
+    internal static readonly Sheet VipSheet = SheetRegistry.Add(new Sheet("vip", new(SheetEntry.Menu, "VIP"), static (r, c) => r.DrawVipSheet(c))
+    {
+        Column = static (_, _) => true,
+    });
+
+    internal bool _showVip { get => SheetIsOpen(VipSheet); set => SetSheet(VipSheet, value); }
+
+    internal static readonly Sheet ShopSheet = SheetRegistry.Add(new Sheet("shop", new(SheetEntry.Menu, "Cửa hàng"), static (r, c) => r.DrawShopSheet(c))
+    {
+        Column = static (_, _) => true,
+        Tour =
+        [
+            ("shop0", static (r, c) => r.OpenShopAt(c, 0)),
+            ("shop1", static (r, c) => r.OpenShopAt(c, 1)),
+            ("shop2", static (r, c) => r.OpenShopAt(c, 2)),
+            ("shop3", static (r, c) => r.OpenShopAt(c, 3)),
+            ("shop4", static (r, c) => r.OpenShopHk(c)),
+            ("growth", static (r, c) => r.OpenGrowthSheet(c)),
+            ("membership", static (r, c) => r.OpenMembershipSheet(c)),
+            ("duyen", static (r, c) => r.OpenDuyen(c)),
+            ("kim", static (r, c) => r.OpenKimStall(c)),
+        ],
+        TourClose = static (r, _) => r._growthOpen = r._membershipOpen = r._duyenOpen = r._kimOpen = false,
+    });
+
+    internal bool _showShop { get => SheetIsOpen(ShopSheet); set => SetSheet(ShopSheet, value); }
+
+    /// <summary>The shop, or its growth-fund or cards page.</summary>
+    private void DrawShopSheet(GameClient c)
+    {
+        if (_growthOpen) DrawGrowthSheet(c);
+        else if (_membershipOpen) DrawMembershipSheet(c);
+        else DrawShopFramed(c, InkBody());
+    }
+
+    /// <summary>Opens the shop on the gold-gear counter's tab.</summary>
+    private void OpenShopHk(GameClient c)
+    {
+        OpenShopDefault(c);
+        PickShopTab(c, TabHk);
+    }
+}

@@ -1,0 +1,18 @@
+namespace Quovan;
+
+// The sheets this feature declares to the frame: how a player opens each, what it needs and how it is drawn.
+partial class GameRenderer
+{
+    internal static readonly Sheet SkinSheet = SheetRegistry.Add(new Sheet("skin", new(SheetEntry.Menu, "Ngoại trang"), static (r, c) => r.DrawSkinSheet(c))
+    {
+        TourCloses = true,
+        Column = static (_, _) => true,
+        Needs = "the mortal body, an outfit to show",
+        Tour =
+        [
+            ("skin", static (r, c) => r.OpenSkinSheet(c)),
+        ],
+    });
+
+    internal bool _showSkin { get => SheetIsOpen(SkinSheet); set => SetSheet(SkinSheet, value); }
+}

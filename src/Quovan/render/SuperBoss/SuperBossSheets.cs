@@ -1,0 +1,17 @@
+namespace Quovan;
+
+// The sheets this feature declares to the frame: how a player opens each, what it needs and how it is drawn.
+partial class GameRenderer
+{
+    internal static readonly Sheet SbSheet = SheetRegistry.Add(new Sheet("sb", new(SheetEntry.Grid, "Siêu Boss"), static (r, c) => r.DrawSbSheet(c))
+    {
+        TourCloses = true,
+        Column = static (_, _) => true,
+        Tour =
+        [
+            ("sb", static (r, c) => r.OpenSb(c)),
+        ],
+    });
+
+    internal bool _showSb { get => SheetIsOpen(SbSheet); set => SetSheet(SbSheet, value); }
+}

@@ -1,0 +1,16 @@
+namespace Quovan;
+
+// The sheets this feature declares to the frame: how a player opens each, what it needs and how it is drawn.
+partial class GameRenderer
+{
+    internal static readonly Sheet CtkSheet = SheetRegistry.Add(new Sheet("ctk", new(SheetEntry.Grid, "Thiên Kiếp"), static (r, c) => r.DrawCtkSheet(c))
+    {
+        TourCloses = true,
+        Tour =
+        [
+            ("ctk", static (r, c) => r.OpenCtk(c)),
+        ],
+    });
+
+    internal bool _showCtk { get => SheetIsOpen(CtkSheet); set => SetSheet(CtkSheet, value); }
+}

@@ -1,0 +1,17 @@
+namespace Quovan;
+
+// The sheets this feature declares to the frame: how a player opens each, what it needs and how it is drawn.
+partial class GameRenderer
+{
+    internal static readonly Sheet DaohieuSheet = SheetRegistry.Add(new Sheet("daohieu", new(SheetEntry.Hud, "Vào cổng"), static (r, c) => r.DrawDaoHieuSheet(c))
+    {
+        Column = static (_, _) => true,
+        Needs = "level 20, at the village gate to the summit",
+        Tour =
+        [
+            ("daohieu", static (r, c) => r.OpenDaoHieu(c, false)),
+        ],
+    });
+
+    internal bool _showDaoHieu { get => SheetIsOpen(DaohieuSheet); set => SetSheet(DaohieuSheet, value); }
+}

@@ -1,0 +1,18 @@
+namespace Quovan;
+
+// The sheets this feature declares to the frame: how a player opens each, what it needs and how it is drawn.
+partial class GameRenderer
+{
+    internal static readonly Sheet TitlesSheet = SheetRegistry.Add(new Sheet("titles", new(SheetEntry.Menu, "Danh hiệu"), static (r, c) => r.DrawTitleSheet(c))
+    {
+        TourCloses = true,
+        Column = static (_, _) => true,
+        Needs = "the mortal body",
+        Tour =
+        [
+            ("titles", static (r, c) => r.OpenTitles(c)),
+        ],
+    });
+
+    internal bool _showTitles { get => SheetIsOpen(TitlesSheet); set => SetSheet(TitlesSheet, value); }
+}

@@ -1,0 +1,19 @@
+namespace Quovan;
+
+// The sheets this feature declares to the frame: how a player opens each, what it needs and how it is drawn.
+partial class GameRenderer
+{
+    internal static readonly Sheet TowerSheet = SheetRegistry.Add(new Sheet("tower", new(SheetEntry.Grid, "Thí luyện"), static (r, c) => r.DrawTower(c))
+    {
+        TourCloses = true,
+        Column = static (_, _) => true,
+        Needs = "level 10",
+        Tour =
+        [
+            ("tower", static (r, c) => r.OpenTower(c)),
+            ("bt", static (r, c) => r.OpenBt(c)),
+        ],
+    });
+
+    internal bool _showTower { get => SheetIsOpen(TowerSheet); set => SetSheet(TowerSheet, value); }
+}

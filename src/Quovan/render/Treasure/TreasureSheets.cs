@@ -1,0 +1,16 @@
+namespace Quovan;
+
+// The sheets this feature declares to the frame: how a player opens each, what it needs and how it is drawn.
+partial class GameRenderer
+{
+    internal static readonly Sheet CbSheet = SheetRegistry.Add(new Sheet("cb", new(SheetEntry.Menu, "Cổ Bảo"), static (r, c) => r.DrawCbSheet(c))
+    {
+        TourCloses = true,
+        Tour =
+        [
+            ("cb", static (r, c) => r.OpenCb(c)),
+        ],
+    });
+
+    internal bool _showCb { get => SheetIsOpen(CbSheet); set => SetSheet(CbSheet, value); }
+}

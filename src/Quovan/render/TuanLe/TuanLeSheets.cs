@@ -1,0 +1,16 @@
+namespace Quovan;
+
+// The sheets this feature declares to the frame: how a player opens each, what it needs and how it is drawn.
+partial class GameRenderer
+{
+    internal static readonly Sheet TlSheet = SheetRegistry.Add(new Sheet("tl", new(SheetEntry.Grid, "Tuần Lễ"), static (r, c) => r.DrawTlSheet(c))
+    {
+        TourCloses = true,
+        Tour =
+        [
+            ("tl", static (r, c) => r.OpenTl(c)),
+        ],
+    });
+
+    internal bool _showTl { get => SheetIsOpen(TlSheet); set => SetSheet(TlSheet, value); }
+}

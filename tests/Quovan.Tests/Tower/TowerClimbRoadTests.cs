@@ -1,0 +1,84 @@
+using Quovan.Engine;
+using Quovan.Tests.App;
+using Quovan.Tests.Honor;
+using Quovan.TestServer;
+using Quovan.TestServer.World;
+
+namespace Quovan.Tests.Tower;
+
+/// <summary>
+/// The trial tower played against the local world's tower: the player opens it from the event grid and enters a
+/// floor; the run is fought out and its result opens, and from there the climb goes on only when the player asks:
+/// no next floor is entered while the player waits or walks, and "Về sảnh" ends the climb for good.
+/// </summary>
+[Collection(BootCollection.Name)]
+[Trait("Feature", "Tower")]
+public sealed class TowerClimbRoadTests : TowerRoad
+{
+    protected override void Play(TestServerHost server)
+    {
+        var tower = server.Module<TowerWorld>();
+        tower.Play();
+        tower.Speed = 40;
+    }
+
+    private int Enters => Game.Of("tower_enter").Count;
+
+    /// <summary>Frames over <paramref name="secs"/> of the game's clock and of the world's, the server's run going on meanwhile.</summary>
+    private async Task Wait(double secs)
+    {
+        for (int i = 0; i < (int)(secs * 10); i++)
+        {
+            H.Clock.Advance(0.1);
+            H.Frames(1);
+            await Task.Delay(100);
+        }
+    }
+
+    /// <summary>Presses the middle of the press area the frame laid out as <paramref name="name"/>.</summary>
+    private void TapHit(string name)
+    {
+        var hits = new List<(Rect R, string Name)>();
+        GameRenderer.HitWatch = (r, n) => hits.Add((r, n));
+        try
+        {
+            H.Frames(1);
+        }
+        finally
+        {
+            GameRenderer.HitWatch = null;
+        }
+
+        var r = hits.FindLast(h => h.Name == name).R;
+        Assert.True(r.Width > 0, "no " + name + " among " + string.Join(" | ", hits.Select(h => h.Name)));
+        H.Headless.QueueClick(r.X + r.Width / 2, r.Y + r.Height / 2);
+        H.Frames(3);
+    }
+
+    [Fact]
+    public async Task AFloorEnteredByThePlayer_IsFoughtToItsResult_ThenNothingMoreIsEntered_AndVeSanhEndsTheClimb()
+    {
+        TapHit("Sự kiện");
+        TapHit("Thí luyện");
+        Assert.True(await H.RunUntilAsync(() => Shows("KHIÊU CHIẾN TẦNG 3")), "no lobby: " + string.Join(" | ", HonorScene.Texts(H)));
+        H.Frames(30);
+        Tap("KHIÊU CHIẾN TẦNG 3");
+        Assert.True(await H.RunUntilAsync(() => Enters == 1), "the floor was not entered");
+        Assert.True(await H.RunUntilAsync(() => C.TowerNow is { done.ok: true, floor: 3 }), "the run did not clear");
+        Assert.True(await H.RunUntilAsync(() => R._showTower && Shows("TẦNG 3 ĐÃ VƯỢT")), "the result did not open");
+
+        // The player waits on the result, then walks off with the sheet closed: no floor is entered on its own.
+        await Wait(7);
+        Assert.Equal(1, Enters);
+        Assert.True(Shows("Đã mở tầng 4."), string.Join(" | ", HonorScene.Texts(H)));
+
+        // "Về sảnh" leaves the run: the lobby of the next floor shows, and the climb stays where it is.
+        H.Frames(30);
+        Tap("Về sảnh");
+        Assert.True(await H.RunUntilAsync(() => C.TowerNow == null), "the run was not left");
+        Assert.True(await H.RunUntilAsync(() => Shows("KHIÊU CHIẾN TẦNG 4")), "no lobby after leaving: " + string.Join(" | ", HonorScene.Texts(H)));
+        await Wait(7);
+        Assert.Equal((1, 1), (Enters, Game.Of("tower_exit").Count));
+        Assert.Null(C.TowerNow);
+    }
+}
