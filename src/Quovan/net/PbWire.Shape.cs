@@ -1,6 +1,7 @@
 using System.Collections;
 using System.Linq.Expressions;
 using System.Reflection;
+using System.Runtime.InteropServices;
 using Google.Protobuf;
 using Google.Protobuf.Reflection;
 using Quovan.Pb;
@@ -176,9 +177,9 @@ public static partial class PbWire
             {
                 ref readonly var s = ref _slots[i];
                 var direct = typed != null ? DirectRead(s, typed) : null;
-                Expression step = direct != null
-                    ? Expression.IfThen(direct.Value.Has, Expression.Call(d, setItem, Expression.Constant(s.Name), direct.Value.Value))
-                    : Expression.Call(self, readSlot, m, d, Expression.Constant(i));
+                Expression step = direct == null ? Expression.Call(self, readSlot, m, d, Expression.Constant(i))
+                    : direct.Value.Number is { } num ? Expression.IfThen(direct.Value.Has, Expression.Call(SetNumMethod, d, Expression.Constant(s.Name), num))
+                    : Expression.IfThen(direct.Value.Has, Expression.Call(d, setItem, Expression.Constant(s.Name), direct.Value.Value!));
                 if (i == Gone || i == Nulls) step = Expression.IfThen(Expression.Not(skip), step);
                 body.Add(step);
             }
@@ -187,8 +188,11 @@ public static partial class PbWire
             return Expression.Lambda<Action<IMessage, Dictionary<string, object?>, bool>>(block, m, d, skip).Compile();
         }
 
-        /// <summary>The presence test and the dictionary value of an optional scalar, read through its generated properties.</summary>
-        private static (Expression Has, Expression Value)? DirectRead(in Slot s, ParameterExpression typed)
+        /// <summary>
+        /// The presence test and the dictionary value of an optional scalar, read through its generated properties;
+        /// a number is given unboxed (as a double), for <see cref="SetNum"/>.
+        /// </summary>
+        private static (Expression Has, Expression? Value, Expression? Number)? DirectRead(in Slot s, ParameterExpression typed)
         {
             if (s.Kind != Kind.Scalar || !s.Presence || s.Field.RealContainingOneof != null || s.Type == FieldType.Bytes) return null;
             var clr = typed.Type;
@@ -196,16 +200,27 @@ public static partial class PbWire
             var value = clr.GetProperty(s.Field.PropertyName, BindingFlags.Public | BindingFlags.Instance);
             if (has == null || value == null) return null;
             var v = Expression.Property(typed, value);
-            Expression boxed = s.Type switch
+            var present = Expression.Property(typed, has);
+            return s.Type switch
             {
-                FieldType.String => Expression.Convert(v, typeof(object)),
-                FieldType.Bool => Expression.Call(BoxBoolMethod, v),
-                _ => Expression.Call(BoxNumMethod, v.Type == typeof(double) ? v : Expression.Convert(v, typeof(double))),
+                FieldType.String => (present, Expression.Convert(v, typeof(object)), null),
+                FieldType.Bool => (present, Expression.Call(BoxBoolMethod, v), null),
+                _ => (present, null, v.Type == typeof(double) ? v : Expression.Convert(v, typeof(double))),
             };
-            return (Expression.Property(typed, has), boxed);
         }
 
-        private static readonly MethodInfo BoxNumMethod = typeof(Shape).GetMethod(nameof(Num), BindingFlags.NonPublic | BindingFlags.Static)!;
+        /// <summary>
+        /// Writes a number under its key, unless the key already holds the very same number: a patched copy keeps
+        /// the stored box then, so a field that did not change costs no new box.
+        /// </summary>
+        private static void SetNum(Dictionary<string, object?> d, string key, double n)
+        {
+            ref var slot = ref CollectionsMarshal.GetValueRefOrAddDefault(d, key, out bool had);
+            if (had && slot is double old && BitConverter.DoubleToInt64Bits(old) == BitConverter.DoubleToInt64Bits(n)) return;
+            slot = Num(n);
+        }
+
+        private static readonly MethodInfo SetNumMethod = typeof(Shape).GetMethod(nameof(SetNum), BindingFlags.NonPublic | BindingFlags.Static)!;
         private static readonly MethodInfo BoxBoolMethod = typeof(Shape).GetMethod(nameof(BoxBool), BindingFlags.NonPublic | BindingFlags.Static)!;
 
         private static object BoxBool(bool b) => b ? True : False;

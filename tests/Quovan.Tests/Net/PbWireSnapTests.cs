@@ -59,6 +59,20 @@ public sealed class PbWireSnapTests
         Assert.Equal("luyện khí", self["realm"]);
     }
 
+    [Theory]
+    [InlineData(2.5, 2.5)]
+    [InlineData(5000.0, 5000.0)]
+    [InlineData(double.NaN, double.NaN)]
+    [InlineData(5000.0, 5001.0)]
+    public void ResentNumber_ReadsBitForBitAsSent_AndTheEarlierRecordKeepsItsOwn(double first, double then)
+    {
+        var before = MiniJson.Sub(Apply(new Snapshot { Self = new Self { Slw = first } }), "self")!;
+        var after = MiniJson.Sub(Apply(new Snapshot { Self = new Self { Slw = then, Hp = 3 } }), "self")!;
+        Assert.Equal(BitConverter.DoubleToInt64Bits(then), BitConverter.DoubleToInt64Bits((double)after["slw"]!));
+        Assert.Equal(BitConverter.DoubleToInt64Bits(first), BitConverter.DoubleToInt64Bits((double)before["slw"]!));
+        Assert.False(before.ContainsKey("hp"));
+    }
+
     [Fact]
     public void Gone_RemovesTheKeyAndWinsOverBoth()
     {
