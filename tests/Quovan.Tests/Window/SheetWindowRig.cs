@@ -14,11 +14,15 @@ internal sealed class SheetWindowRig(EngineHost host, XInput? x, Vector2 origin)
 
     public GameRenderer R => host.FindObject(Boot.RootName)!.GetComponent<GameRenderer>()!;
 
+    /// <summary>Run after every frame the rig runs (a test's watch over what the screen shows along a road).</summary>
+    public Action? EachFrame { get; set; }
+
     public void Frames(int n)
     {
         for (int i = 0; i < n; i++)
         {
             host.RunFrame();
+            EachFrame?.Invoke();
             Thread.Sleep(4);
         }
     }
@@ -30,6 +34,7 @@ internal sealed class SheetWindowRig(EngineHost host, XInput? x, Vector2 origin)
         {
             Assert.True(clock.Elapsed < Bound, what);
             host.RunFrame();
+            EachFrame?.Invoke();
         }
     }
 
@@ -57,6 +62,7 @@ internal sealed class SheetWindowRig(EngineHost host, XInput? x, Vector2 origin)
         Frames(frames);
         var shot = host.Screen.CapturePngAsync();
         host.RunFrame();
+        EachFrame?.Invoke();
         Assert.True(shot.Wait(Bound), "no capture");
         Assert.NotNull(shot.Result);
         return shot.Result!;

@@ -31,12 +31,11 @@ internal sealed class SummitWindow : IAsyncDisposable
 
     public XInput X => _x;
 
-    /// <summary>Signs up <paramref name="user"/>, makes the character <paramref name="name"/> and plays it up to the summit.</summary>
-    public static async Task<SummitWindow> ReachAsync(string user, string password, string name)
+    /// <summary>Opens the window on the whole local world as a fresh start of the game, at its title page.</summary>
+    public static async Task<SummitWindow> OpenAsync()
     {
         var world = await WindowWorld.StartAsync();
         var x = new XInput();
-        SummitWindow? road = null;
         try
         {
             var server = world.Server;
@@ -48,7 +47,23 @@ internal sealed class SummitWindow : IAsyncDisposable
             host.RunFrame();
             var probe = new SheetWindowRig(host, x, Vector2.Zero);
             probe.Until(() => GameClient.Instance is { ServerDirectoryBusy: false, SelectedGameServer: not null, ZelvixReady: true }, "no title page");
-            var c = GameClient.Instance!;
+            return new SummitWindow(world, x, new SheetWindowRig(host, x, SheetWindowRig.Origin(host, x, probe)));
+        }
+        catch
+        {
+            x.Dispose();
+            await world.DisposeAsync();
+            throw;
+        }
+    }
+
+    /// <summary>Signs up <paramref name="user"/>, makes the character <paramref name="name"/> and plays it up to the summit.</summary>
+    public static async Task<SummitWindow> ReachAsync(string user, string password, string name)
+    {
+        var road = await OpenAsync();
+        try
+        {
+            var (probe, c) = (road.Rig, road.C);
             c.ZelvixSignIn(true, user, password);
             probe.Until(() => c.NeedsAccountChoice, "no account choice: " + c.AuthError);
             c.PlayFresh();
@@ -56,28 +71,133 @@ internal sealed class SummitWindow : IAsyncDisposable
             c.CreateCharacter(name, "female", "thuat_si");
             probe.Until(() => c.Joined && c.CurrentMapId == "lang_a" && Quovan.Motion.Ready, "not in the world");
             L10n.Set(AuthText.Lang.Vi);
-            road = new SummitWindow(world, x, new SheetWindowRig(host, x, SheetWindowRig.Origin(host, x, probe)));
-            road.Up(server);
+            road.FightTo(30);
+            road.Server.Module<VillageWalk>().Place(1480);
+            probe.Until(() => MathF.Abs(c.PredictedPosition.X - 1480) < 2, "not at the gate");
+            road.Interact();
+            road.JoinThePath();
             return road;
         }
         catch
         {
-            if (road != null) await road.DisposeAsync();
-            else
-            {
-                x.Dispose();
-                await world.DisposeAsync();
-            }
-
+            await road.DisposeAsync();
             throw;
         }
     }
 
-    // Levels by swings, then through the gate and the join sheet up to the summit.
-    private void Up(TestServerHost server)
+    /// <summary>The title page's controls, in window pixels, by name.</summary>
+    public Quovan.AuthScreen Title => Rig.R.Auth!;
+
+    /// <summary>A real click on the title page's control <paramref name="control"/>, once the page lays it out.</summary>
+    public void TitleClick(string control)
+    {
+        Rig.Until(() => Title.Rects.ContainsKey(control), "no control " + control + " on the title page among " + string.Join(", ", Title.Rects.Keys));
+        var r = Title.Rects[control];
+        Rig.ClickScreen(r.X + r.Width / 2, r.Y + r.Height / 2);
+    }
+
+    /// <summary>A key pressed and let go, as the keyboard sends it.</summary>
+    public void Key(ulong sym)
+    {
+        _x.Key(sym, true);
+        Rig.Frames(2);
+        _x.Key(sym, false);
+        Rig.Frames(2);
+    }
+
+    /// <summary>Types <paramref name="text"/> into the title page's field <paramref name="field"/>, clicked first.</summary>
+    public void Type(string field, string text)
+    {
+        TitleClick(field);
+        // What the page kept in the field (the last account's name) is taken out first.
+        var held = Title.FieldLengths;
+        int keep = field switch { "user" => held.User, "password" => held.Pass, "password2" => held.Pass2, _ => 0 };
+        for (int i = 0; i < keep; i++) Key(BackSpace);
+        foreach (var ch in text)
+        {
+            var (sym, shift) = XInput.SymOf(ch);
+            if (shift) _x.Key(XInput.ShiftKey, true);
+            Key(sym);
+            if (shift) _x.Key(XInput.ShiftKey, false);
+        }
+
+        Rig.Frames(2);
+    }
+
+    public const ulong Return = 0xff0d, BackSpace = 0xff08;
+
+    /// <summary>
+    /// A new account by the title page: "create", its name and password typed, the fresh start chosen, then a
+    /// character named <paramref name="name"/> made on the creation page; waits for it in the village.
+    /// </summary>
+    public void SignUp(string user, string password, string name)
+    {
+        var c = C;
+        TitleClick("zx.create");
+        Type("user", user);
+        Type("password", password);
+        Type("password2", password);
+        Key(Return);
+        Rig.Until(() => Title.CurrentBox == Quovan.AuthScreen.Box.Choose, "no account choice: " + c.AuthError);
+        TitleClick("choose.fresh");
+        Rig.Until(() => c.NeedsCharacter && Title.Rects.ContainsKey("create"), "no creation page: " + c.AuthError);
+        Type("name", name);
+        TitleClick("create");
+        Rig.Until(() => c.Joined && c.CurrentMapId != null && Quovan.Motion.Ready && c.Players.Exists(p => p.id == c.SelfId && p.name == name), "the new character did not enter the world: " + c.AuthError);
+        L10n.Set(AuthText.Lang.Vi);
+    }
+
+    /// <summary>
+    /// Signs <paramref name="user"/> in by the title page: a saved session of another account is switched away
+    /// first; an account that plays a character enters with it. Waits for the world.
+    /// </summary>
+    public void SignIn(string user, string password)
+    {
+        var c = C;
+        Rig.Until(() => Title.Rects.ContainsKey("zx.signin") || Title.Rects.ContainsKey("switch"), "no title page to sign in on: " + string.Join(", ", Title.Rects.Keys));
+        if (!Title.Rects.ContainsKey("zx.signin")) TitleClick("switch");
+        TitleClick("zx.signin");
+        Type("user", user);
+        Type("password", password);
+        Key(Return);
+        Rig.Until(() => c.Joined || Title.CurrentBox == Quovan.AuthScreen.Box.Choose, "not signed in: " + c.AuthError);
+        if (!c.Joined) TitleClick(Title.Rects.ContainsKey("choose.play") ? "choose.play" : "choose.fresh");
+        Rig.Until(() => c.Joined && c.CurrentMapId != null && Quovan.Motion.Ready && c.Self.level > 0, "not in the world: " + c.AuthError);
+        Rig.Frames(30);
+        L10n.Set(AuthText.Lang.Vi);
+    }
+
+    /// <summary>Opens the main menu by "Chức năng", its group <paramref name="group"/> by its tab, and clicks the tile <paramref name="tile"/>.</summary>
+    public void MenuTile(int group, string tile)
+    {
+        var rig = Rig;
+        Click("Chức năng");
+        rig.Until(() => rig.R._showMenu, "the menu did not open for " + tile);
+        if (rig.R._menuNhom != group)
+        {
+            Click(GameRenderer.MenuNhom[group]);
+            rig.Until(() => rig.R._menuNhom == group, "the menu's tab " + GameRenderer.MenuNhom[group] + " did not open its group");
+        }
+
+        rig.Until(() => InView(tile), "no tile " + tile + " in the menu's group " + GameRenderer.MenuNhom[group]);
+        Click(tile);
+    }
+
+    /// <summary>Signs out as the settings offer it: "Chức năng", "Hệ thống", "Cài đặt", "Đăng xuất"; waits for the title page.</summary>
+    public void SignOut()
     {
         var (rig, c) = (Rig, C);
-        for (int i = 0; i < 90 && c.Self.level < 30; i++)
+        MenuTile(4, "Cài đặt");
+        rig.Until(() => rig.R._showSettings, "the settings did not open");
+        Click("Đăng xuất");
+        rig.Until(() => !c.Joined && rig.R.Auth != null, "not signed out to the title page");
+    }
+
+    /// <summary>Swings at what stands by (the village's hens) until the character stands at <paramref name="level"/>.</summary>
+    public void FightTo(int level)
+    {
+        var (rig, c) = (Rig, C);
+        for (int i = 0; i < 90 && c.Self.level < level; i++)
         {
             c.KeyAttack = true;
             rig.Frames(2);
@@ -85,11 +205,44 @@ internal sealed class SummitWindow : IAsyncDisposable
             rig.Frames(20);
         }
 
-        Assert.True(c.Self.level >= 30, "still at level " + c.Self.level);
-        server.Module<VillageWalk>().Place(1480);
-        rig.Until(() => MathF.Abs(c.PredictedPosition.X - 1480) < 2, "not at the gate");
-        // The key held until the server has had input ticks that carry it, however slowly the frames come.
-        var game = server.Module<TestServer.Game.GameModule>();
+        Assert.True(c.Self.level >= level, "swung only to level " + c.Self.level + " of " + level);
+    }
+
+    /// <summary>
+    /// Walks, the arrow key held towards it, until the character stands within <paramref name="reach"/> of
+    /// <paramref name="x"/>; a body that runs on past it once the key is let go walks back.
+    /// </summary>
+    public void WalkTo(float x, float reach = 12)
+    {
+        var c = C;
+        var clock = System.Diagnostics.Stopwatch.StartNew();
+        for (int round = 0; round < 4 && MathF.Abs(c.PredictedPosition.X - x) > reach; round++)
+        {
+            try
+            {
+                while (MathF.Abs(c.PredictedPosition.X - x) > reach && clock.Elapsed < TimeSpan.FromSeconds(40))
+                {
+                    bool right = c.PredictedPosition.X < x;
+                    (c.KeyRight, c.KeyLeft) = (right, !right);
+                    Rig.Frames(1);
+                }
+            }
+            finally
+            {
+                c.KeyRight = c.KeyLeft = false;
+            }
+
+            Rig.Frames(6);
+        }
+
+        Assert.True(MathF.Abs(c.PredictedPosition.X - x) <= reach * 2, "walked only to " + c.PredictedPosition.X + " of " + x + " on " + c.CurrentMapId);
+    }
+
+    /// <summary>F held until the server has had input ticks that carry it, however slowly the frames come.</summary>
+    public void Interact()
+    {
+        var (rig, c) = (Rig, C);
+        var game = Server.Module<TestServer.Game.GameModule>();
         int sent = game.Of("in").Count;
         c.KeyInteract = true;
         try
@@ -100,7 +253,32 @@ internal sealed class SummitWindow : IAsyncDisposable
         {
             c.KeyInteract = false;
         }
+    }
 
+    /// <summary>
+    /// A real click on the context button beside the portal the character stands at, once it takes presses; the
+    /// portal must be one whose button reads <paramref name="caption"/> ("Quay về" for a way back, "Vào cổng" for an
+    /// open gate). Returns the map the portal leads to.
+    /// </summary>
+    public string Context(string caption)
+    {
+        var (rig, r, c) = (Rig, Rig.R, C);
+        rig.Until(() => r._ctxHudR.Width > 0 && r.NutSong(GameRenderer.NutNguCanh), "no context button at " + c.PredictedPosition + " on " + c.CurrentMapId);
+        var p = c.PredictedPosition;
+        var portal = c.CurrentMap!.portals.FirstOrDefault(pt => p.X > pt.x - 10 && p.X < pt.x + pt.w + 10);
+        Assert.True(portal != null, "the context button stands at no portal at " + p + " on " + c.CurrentMapId);
+        string shown = portal.kind == "return" ? "Quay về" : portal.state == "locked" ? "Khoá" : "Vào cổng";
+        Assert.True(shown == caption, "the context button at " + portal.label + " reads " + shown + ", not " + caption);
+        var b = r._ctxHudR;
+        rig.ClickScreen((b.X + b.Width / 2) * r._s, (b.Y + b.Height / 2) * r._s);
+        return portal.toMap;
+    }
+
+    /// <summary>The join sheet at the village's gate: "Nhập đạo" clicked; waits for the summit in the immortal body.</summary>
+    public void JoinThePath()
+    {
+        var (rig, c) = (Rig, C);
+        var game = Server.Module<TestServer.Game.GameModule>();
         rig.Until(() => rig.R._showDaoHieu && rig.R._dhJoin, "no join sheet at the gate");
         rig.Frames(30);
         Click("Nhập đạo");
@@ -108,6 +286,83 @@ internal sealed class SummitWindow : IAsyncDisposable
         while (!(c.Self.tien && c.CurrentMapId == KdpWorld.WildMap) && DateTime.UtcNow < until) rig.Frames(1);
         Assert.True(c.Self.tien && c.CurrentMapId == KdpWorld.WildMap, "not up on the summit: " + game.Of("tien_join").Count + " joins, sheet " + rig.R._showDaoHieu + ", map " + c.CurrentMapId + ", log " + string.Join(" / ", c.SysLog.TakeLast(3)));
     }
+
+    /// <summary>The natal treasure refined from the menu's "Bản mệnh": "Kiếm Hoàn", its "Luyện hoá" scrolled to and clicked, the sheet closed.</summary>
+    public void Refine()
+    {
+        var (rig, c) = (Rig, C);
+        Click("Chức năng");
+        rig.Until(() => rig.R._showMenu, "the menu did not open for the natal treasure");
+        Click("Bản mệnh");
+        rig.Until(() => rig.R._showKbm && c.Kbm != null, "the natal treasure did not open");
+        Click("Kiếm Hoàn");
+        // The sheet scrolled down to its button, as window tests scroll.
+        for (int i = 0; i < 20 && !InView("Luyện hoá Kiếm Hoàn"); i++) rig.R._kbmCuon = new Vector2(0, rig.R._kbmCuon.Y + 120);
+        Click("Luyện hoá Kiếm Hoàn");
+        rig.Until(() => c.Kbm is { Co: true }, "the treasure was not refined");
+        Click("Đóng");
+        rig.Until(() => !rig.R._showKbm, "the natal treasure stayed open");
+    }
+
+    /// <summary>
+    /// "Tu luyện", then "ĐẢ TOẠ": sits in meditation until the bottleneck of the layer it rises to; with
+    /// <paramref name="seated"/> the character is seen seated first.
+    /// </summary>
+    public void SitToTheBottleneck(bool seated = false)
+    {
+        var (rig, c) = (Rig, C);
+        Click("Tu luyện");
+        rig.Until(() => rig.R._showDaToa, "the meditation sheet did not open");
+        Click("ĐẢ TOẠ");
+        if (seated) rig.Until(() => c.Self.daToa, "not seated in meditation");
+        rig.Until(() => c.Self.binhCanh >= 1, "not at a bottleneck (layer " + c.Self.level + ", seated " + c.Self.daToa + ")");
+    }
+
+    /// <summary>"ĐỘT PHÁ" pressed in the meditation sheet, then the question's own "Đột phá".</summary>
+    public void Breakthrough()
+    {
+        var (rig, c) = (Rig, C);
+        Click("ĐỘT PHÁ");
+        rig.Until(() => c.Ask?.op == "dot_pha", "no breakthrough question");
+        rig.Frames(25);
+        var yes = GameRenderer.AskYes(rig.R.AskBox(false));
+        rig.ClickScreen((yes.X + yes.Width / 2) * rig.R._s, (yes.Y + yes.Height / 2) * rig.R._s);
+        rig.Until(() => c.Ask == null, "the question stayed up");
+    }
+
+    /// <summary>
+    /// Puts off the pop-up on top, if one is up, as a player gets it out of the way: past its first moments, its
+    /// dismissing side ("Để sau", "Từ chối", "Không", "Bỏ qua", else "Đóng") is clicked. Returns the kinds put off.
+    /// </summary>
+    public List<int> PutOff()
+    {
+        var (rig, r) = (Rig, Rig.R);
+        var kinds = new List<int>();
+        for (int round = 0; round < 6 && r._pops.Owner != Popups.None; round++)
+        {
+            rig.Frames(1);
+            var wait = DateTime.UtcNow.AddSeconds(Popups.OpenWait + 0.1);
+            while (DateTime.UtcNow < wait) rig.Frames(1);
+            int kind = r._pops.Owner;
+            if (kind == Popups.None) break;
+            float s = r._s;
+            var box = r._pops.Box;
+            var screen = new Rect(box.X * s, box.Y * s, box.Width * s, box.Height * s);
+            var inBox = Hits().Where(h => screen.Contains(new Vector2(h.R.X + h.R.Width / 2, h.R.Y + h.R.Height / 2))).ToList();
+            var pick = inBox.FirstOrDefault(h => h.Name is "Để sau" or "Từ chối" or "Không" or "Bỏ qua");
+            if (pick.Name == null) pick = inBox.FirstOrDefault(h => h.Name == "Đóng");
+            Assert.True(pick.Name != null, "a pop-up of kind " + kind + " with nothing to put it off by among " + string.Join(" | ", inBox.Select(h => h.Name)));
+            rig.ClickScreen(pick.R.X + pick.R.Width / 2, pick.R.Y + pick.R.Height / 2);
+            rig.Until(() => r._pops.Owner != kind, "the pop-up of kind " + kind + " stayed after " + pick.Name);
+            kinds.Add(kind);
+        }
+
+        return kinds;
+    }
+
+    /// <summary>Whether the next repaint lays out a press area named <paramref name="name"/> on the screen.</summary>
+    public bool InView(string name) =>
+        Hits().Exists(h => h.Name == name && h.R.Y >= 0 && h.R.Y + h.R.Height <= Rig.Host.Screen.Height);
 
     /// <summary>The named press areas the next repaint lays out, in window pixels.</summary>
     public List<(Rect R, string Name)> Hits()

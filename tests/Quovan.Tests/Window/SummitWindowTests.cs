@@ -1,4 +1,3 @@
-using Quovan.Engine;
 using Quovan.TestServer.World;
 
 namespace Quovan.Tests.Window;
@@ -43,26 +42,13 @@ public sealed class SummitWindowTests
         var game = server.Module<TestServer.Game.GameModule>();
         // The tribulation after the heart demon runs twice as fast as the clock.
         server.Module<CultivationWorld>().KiepSpeed = 2;
-        road.Click("Chức năng");
-        rig.Until(() => rig.R._showMenu, "the menu did not open for the natal treasure");
-        road.Click("Bản mệnh");
-        rig.Until(() => rig.R._showKbm && c.Kbm != null, "the natal treasure did not open");
-        road.Click("Kiếm Hoàn");
-        // The sheet scrolled down to its button, as window tests scroll.
-        for (int i = 0; i < 20 && !InView(road, "Luyện hoá Kiếm Hoàn"); i++) rig.R._kbmCuon = new Vector2(0, rig.R._kbmCuon.Y + 120);
-        road.Click("Luyện hoá Kiếm Hoàn");
-        rig.Until(() => c.Kbm is { Co: true }, "the treasure was not refined");
+        road.Refine();
         Assert.Equal(40, c.Kbm!.tm!.ai);
-        road.Click("Đóng");
-        rig.Until(() => !rig.R._showKbm, "the natal treasure stayed open");
 
-        road.Click("Tu luyện");
-        rig.Until(() => rig.R._showDaToa, "the meditation sheet did not open");
-        road.Click("ĐẢ TOẠ");
-        rig.Until(() => c.Self.daToa, "not seated in meditation");
-        rig.Until(() => c.Self.level == 40 && c.Self.binhCanh >= 1, "not at the bottleneck of layer 40 (layer " + c.Self.level + ")");
+        road.SitToTheBottleneck(seated: true);
+        Assert.True(c.Self.level == 40, "not at the bottleneck of layer 40 (layer " + c.Self.level + ")");
         Assert.Single(game.Of("da_toa"));
-        Breakthrough(road);
+        road.Breakthrough();
         rig.Until(() => c.TamMa is { st: "dem", win: 0, ai: 40 }, "no trial's countdown");
         rig.Frames(2);
         Assert.Equal("", Open(rig.R));
@@ -77,11 +63,8 @@ public sealed class SummitWindowTests
         Assert.Equal((40, false), (c.Self.level, c.SelfKiep));
         Assert.True(c.Self.xp < c.Self.xpNext, "the lost trial cost no cultivation");
 
-        road.Click("Tu luyện");
-        rig.Until(() => rig.R._showDaToa, "the meditation sheet did not open again");
-        road.Click("ĐẢ TOẠ");
-        rig.Until(() => c.Self.binhCanh >= 1, "not at the bottleneck again");
-        Breakthrough(road);
+        road.SitToTheBottleneck();
+        road.Breakthrough();
         rig.Until(() => c.TamMa is { win: 0, st: "danh", oh: < 70 }, "no fight in the second trial");
         rig.Shot("summit-tam-ma-fight-1280x720.png", 2);
         rig.Until(() => c.TamMa is { win: 1 }, "the second trial was not won");
@@ -99,22 +82,6 @@ public sealed class SummitWindowTests
         rig.Until(() => HudBank.Running == 0 && HudBank.Waiting == 0, "pictures still loading");
         Assert.Empty(server.Module<TestServer.Assets.AssetModule>().Misses());
     }
-
-    /// <summary>"ĐỘT PHÁ" pressed in the meditation sheet, then the question's own "Đột phá".</summary>
-    private static void Breakthrough(SummitWindow road)
-    {
-        var (rig, c) = (road.Rig, road.C);
-        road.Click("ĐỘT PHÁ");
-        rig.Until(() => c.Ask?.op == "dot_pha", "no breakthrough question");
-        rig.Frames(25);
-        var yes = GameRenderer.AskYes(rig.R.AskBox(false));
-        rig.ClickScreen((yes.X + yes.Width / 2) * rig.R._s, (yes.Y + yes.Height / 2) * rig.R._s);
-        rig.Until(() => c.Ask == null, "the question stayed up");
-    }
-
-    /// <summary>Whether the next repaint lays out a press area named <paramref name="name"/> on the screen.</summary>
-    private static bool InView(SummitWindow road, string name) =>
-        road.Hits().Exists(h => h.Name == name && h.R.Y >= 0 && h.R.Y + h.R.Height <= road.Rig.Host.Screen.Height);
 
     /// <summary>The sheets open now, by their flags.</summary>
     private static string Open(GameRenderer r) =>

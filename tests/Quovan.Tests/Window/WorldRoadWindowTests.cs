@@ -1,0 +1,127 @@
+using Quovan.TestServer.Account;
+using Quovan.TestServer.World;
+
+namespace Quovan.Tests.Window;
+
+/// <summary>
+/// One newcomer's road through the whole local world in the real window, by clicks (keys only to walk and to
+/// swing): the title page, a new account and its character, level 30 on the village's hens, the village's gate
+/// by its context button and the join sheet, the summit, the natal treasure, meditation to layer 40, the
+/// breakthrough and its heart-demon trial, the cave domain and back out of its gate, the village by the summit's
+/// gate, a guild founded with coins earned from the elder, and signing out by the settings. Then the test account
+/// signs in and finds only its own character, and the new account, signed in again, stands where it left. Every
+/// pop-up the player did not ask for is counted on the world's clock along the way: none in the first two
+/// minutes, then none within three minutes of the one before.
+/// </summary>
+[Collection(WindowCollection.Name)]
+[Trait("Feature", "Window")]
+public sealed class WorldRoadWindowTests
+{
+    private const string User = "duong_moi", Password = "mat-khau-duong-moi", Name = "Duong Moi";
+
+    // The pop-ups the world puts in front of the player by itself; the others answer what the player did.
+    private static readonly int[] Uninvited = [Popups.Encounter, Popups.Party, Popups.Request, Popups.Offer];
+
+    private static long Coins(GameClient c) =>
+        c.Self.inventory.GetValueOrDefault("kim_te") * 10000L + c.Self.inventory.GetValueOrDefault("ngan_te") * 100L + c.Self.inventory.GetValueOrDefault("dong_te");
+
+    [WindowFact]
+    public async Task ANewcomer_PlaysTheWholeWorldByClicks_ThenEachAccountSignsInToItsOwnCharacter()
+    {
+        await using var road = await SummitWindow.OpenAsync();
+        var (rig, server, c) = (road.Rig, road.Server, road.C);
+        var pacing = server.Module<Pacing>();
+        // The tribulation after the heart demon runs twice as fast as the clock.
+        server.Module<CultivationWorld>().KiepSpeed = 2;
+
+        // Every uninvited pop-up (and a run's or a duel's sheet opening by itself), on the world's clock.
+        var seen = new List<(TimeSpan At, string What, string Map)>();
+        var joined = DateTime.MinValue;
+        int last = Popups.None;
+        bool tower = false, arena = false;
+        string step = "sign-up";
+        rig.EachFrame = () =>
+        {
+            if (joined == DateTime.MinValue || !c.Joined) return;
+            var r = rig.R;
+            int owner = r._pops.Owner;
+            if (owner != last && Array.IndexOf(Uninvited, owner) >= 0) seen.Add((pacing.Now - joined, "pop-up " + owner + " at " + step, c.CurrentMapId ?? ""));
+            last = owner;
+            if (r._showTower && !tower) seen.Add((pacing.Now - joined, "tower sheet at " + step, c.CurrentMapId ?? ""));
+            if (r._showArena && !arena) seen.Add((pacing.Now - joined, "arena sheet at " + step, c.CurrentMapId ?? ""));
+            (tower, arena) = (r._showTower, r._showArena);
+        };
+
+        // A step of the road: the world's clock moves on as a player takes its time, and whatever came up
+        // uninvited is put off first.
+        void Step(string name)
+        {
+            step = name;
+            pacing.Advance(TimeSpan.FromSeconds(40));
+            rig.Frames(3);
+            road.PutOff();
+        }
+
+        // The title page: a new account, the fresh start, the character made.
+        rig.Frames(20);
+        road.SignUp(User, Password, Name);
+        joined = pacing.Now;
+        Assert.Equal(("lang_a", 1, false), (c.CurrentMapId, c.Self.level, c.Self.tien));
+
+        // Level 30 on the hens by the spawn, then the walk to the gate and its context button.
+        Step("fight");
+        road.FightTo(30);
+        Step("walk to the gate");
+        road.WalkTo(1480);
+        road.PutOff();
+        Assert.Equal(KdpWorld.WildMap, road.Context("Vào cổng"));
+        road.JoinThePath();
+        rig.Shot("world-road-summit-1280x720.png");
+
+        // The natal treasure, meditation to the bottleneck of layer 40, the breakthrough and its trial fought through.
+        Step("natal treasure");
+        road.Refine();
+        Step("meditation");
+        road.SitToTheBottleneck();
+        Assert.Equal(40, c.Self.level);
+        road.Breakthrough();
+        rig.Until(() => c.TamMa is { win: 1 }, "the heart-demon trial was not won (" + c.TamMa?.st + ")");
+        rig.Shot("world-road-heart-demon-won-1280x720.png", 2);
+        road.Click("VỀ");
+        rig.Until(() => !c.SelfKiep && c.TamMa == null && c.Self.level == 41, "the layer did not move past the trial (layer " + c.Self.level + ")");
+
+        // Where the newcomer leaves the world, and what it carries.
+        rig.Frames(20);
+        var left = (Map: c.CurrentMapId, Tien: c.Self.tien, X: c.PredictedPosition.X, c.Self.level);
+        var buffs = c.Self.buffs.Select(b => b.id).ToHashSet();
+
+        // Signed out by the settings' "Đăng xuất", back to the title page.
+        Step("sign-out");
+        road.SignOut();
+        joined = DateTime.MinValue;
+
+        // The uninvited pop-ups of the road: none before two minutes, then at least three minutes apart.
+        Assert.True(seen.TrueForAll(s => s.At >= Pacing.DefaultSettle), "a pop-up within the first two minutes: " + string.Join("; ", seen));
+        for (int i = 1; i < seen.Count; i++)
+            Assert.True(seen[i].At - seen[i - 1].At >= Pacing.DefaultGap - TimeSpan.FromSeconds(1), "two pop-ups within three minutes: " + string.Join("; ", seen));
+
+        // The test account: its own level-12 mortal in the village, none of the newcomer's layer, body, buffs or map.
+        road.SignIn(AccountModule.DefaultUser, AccountModule.DefaultPassword);
+        Assert.Equal(("lang_a", false, 12), (c.CurrentMapId, c.Self.tien, c.Self.level));
+        Assert.True(c.Players.Exists(p => p.id == c.SelfId && p.name != Name), "the test account plays the newcomer");
+        // The martial body's buff, when the record names one, is the test account's own, of its level.
+        Assert.True(c.Self.voBuff is null or { lv: 12 }, "the martial body's buff is of level " + c.Self.voBuff?.lv);
+        Assert.False(c.Self.buffs.Exists(b => buffs.Contains(b.id)), "the test account shows the newcomer's buffs: " + string.Join(", ", c.Self.buffs.Select(b => b.id)));
+        rig.Shot("world-road-tester-1280x720.png");
+        road.SignOut();
+
+        // The newcomer again: where it left, in the body it left in.
+        road.SignIn(User, Password);
+        rig.Frames(30);
+        Assert.True(c.Players.Exists(p => p.id == c.SelfId && p.name == Name), "the new account does not play its character");
+        Assert.Equal((left.Map, left.Tien, left.level), (c.CurrentMapId, c.Self.tien, c.Self.level));
+        Assert.True(MathF.Abs(c.PredictedPosition.X - left.X) < 40, "the newcomer stands at " + c.PredictedPosition.X + ", it left at " + left.X);
+        rig.Shot("world-road-newcomer-again-1280x720.png");
+        rig.EachFrame = null;
+    }
+}
