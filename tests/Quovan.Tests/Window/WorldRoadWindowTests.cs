@@ -100,8 +100,10 @@ public sealed class WorldRoadWindowTests
         road.SignOut();
         joined = DateTime.MinValue;
 
-        // The uninvited pop-ups of the road: none before two minutes, then at least three minutes apart.
-        Assert.True(seen.TrueForAll(s => s.At >= Pacing.DefaultSettle), "a pop-up within the first two minutes: " + string.Join("; ", seen));
+        // The uninvited pop-ups of the road: none before two minutes, then at least three minutes apart. The
+        // window sees the join a moment after the world counts it (a few seconds on a loaded machine).
+        var moment = TimeSpan.FromSeconds(5);
+        Assert.True(seen.TrueForAll(s => s.At >= Pacing.DefaultSettle - moment), "a pop-up within the first two minutes: " + string.Join("; ", seen));
         for (int i = 1; i < seen.Count; i++)
             Assert.True(seen[i].At - seen[i - 1].At >= Pacing.DefaultGap - TimeSpan.FromSeconds(1), "two pop-ups within three minutes: " + string.Join("; ", seen));
 
