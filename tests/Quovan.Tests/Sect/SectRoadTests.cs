@@ -256,7 +256,9 @@ public sealed class SectRoadTests
 
         c.Logout();
         Assert.True(await rig.Until(x => !x.Joined && !x.HasZelvixSession && !x.Connecting));
-        await rig.SignInTesterAsync();
+        // A sign-in comes back where the character left: at the sect's gate, not the village.
+        c.ZelvixSignIn(false, TestServer.Account.AccountModule.DefaultUser, TestServer.Account.AccountModule.DefaultPassword);
+        Assert.True(await rig.Until(x => x.Joined), "not back in the world");
         Assert.Null(c.MonNhip);
         c.SendSectTravel(true);
         Assert.True(await rig.Until(x => x.MonObjs.Exists(o => o.id == SectWorld.SpringId && o.rd)), "the spring stays shut: " + string.Join(" | ", c.MonObjs.Select(o => o.id + " rd=" + o.rd)));
