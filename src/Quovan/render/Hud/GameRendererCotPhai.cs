@@ -95,12 +95,7 @@ partial class GameRenderer
     }
 
     /// <summary>Hours, minutes and seconds with at least two digits each; hours are not capped; below 0 reads 0.</summary>
-    public static string Hms(int seconds)
-    {
-        if (seconds < 0) seconds = 0;
-        var inv = CultureInfo.InvariantCulture;
-        return (seconds / 3600).ToString("00", inv) + ":" + (seconds / 60 % 60).ToString("00", inv) + ":" + (seconds % 60).ToString("00", inv);
-    }
+    public static string Hms(int seconds) => Num.Hms(seconds);
 
     /// <summary>Seconds left of the current offer: its clock run down since the counters came, whole seconds rounded up.</summary>
     internal static int OfferSecsNow(GameClient c) => (int)Math.Min(int.MaxValue, c.Self.offerCd.SecsAt(c.RealNow));
