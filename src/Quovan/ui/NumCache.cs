@@ -9,7 +9,7 @@ namespace Quovan;
 internal sealed class NumCache
 {
     private const int Ways = 4;
-    private const int SetBits = 10;
+    private const int SetBits = 9;
 
     private readonly long[] _keys = new long[(1 << SetBits) * Ways];
     private readonly string?[] _texts = new string?[(1 << SetBits) * Ways];

@@ -48,7 +48,7 @@ public static partial class Num
     /// <summary>The digits alone, no grouping, a minus in front when negative (levels, floors, small counts): "12", "-3".</summary>
     public static string Plain(long v) => Texts(ref t_plain).Of(v, static v => v.ToString(CultureInfo.InvariantCulture));
 
-    /// <summary><see cref="Plain"/> of a count: below 0 prints 0.</summary>
+    /// <summary><see cref="Plain(long)"/> of a count: below 0 prints 0.</summary>
     public static string PlainCount(long n) => Plain(Math.Max(0, n));
 
     /// <summary>A change with its sign: "+5" from zero up, "-3" below.</summary>
@@ -131,8 +131,9 @@ public static partial class Num
         (s / 60).ToString("00", CultureInfo.InvariantCulture) + ":" + (s % 60).ToString("00", CultureInfo.InvariantCulture));
 
     /// <summary>
-    /// A figure with up to <paramref name="decimals"/> decimals after a comma, trailing zeros dropped ("1,5", "2");
-    /// rounded half to even at those decimals. NaN prints 0; ±∞ and figures past ±10¹⁵ print the bound.
+    /// A figure with up to <paramref name="decimals"/> decimals after a comma, trailing zeros dropped ("1,5", "2"),
+    /// rounded as the number pattern "0.##" rounds. NaN prints 0; ±∞ and figures past ±10¹⁵ print the bound; a
+    /// figure that rounds to nothing prints "0", never "-0".
     /// </summary>
     public static string Comma(double v, int decimals) => CommaText(v, decimals, false);
 
@@ -143,8 +144,7 @@ public static partial class Num
     {
         int d = Math.Clamp(decimals, 0, CommaTrim.Length - 1);
         double r = double.IsNaN(v) ? 0 : Math.Clamp(v, -CommaMax, CommaMax);
-        r = Math.Round(r, d, MidpointRounding.ToEven);
-        if (r == 0) r = 0; // no "-0"
+        if (r == 0) r = 0; // one text for both zeros
         var tables = t_comma ??= new NumCache?[CommaTrim.Length * 2];
         int at = d * 2 + (fix ? 1 : 0);
         return Texts(ref tables[at]).Of(BitConverter.DoubleToInt64Bits(r), at switch
@@ -164,6 +164,9 @@ public static partial class Num
     private static string CommaOf(long bits, int d, bool fix)
     {
         double r = BitConverter.Int64BitsToDouble(bits);
-        return r.ToString(fix ? CommaFixed[d] : CommaTrim[d], CultureInfo.InvariantCulture).Replace('.', ',');
+        var s = r.ToString(fix ? CommaFixed[d] : CommaTrim[d], CultureInfo.InvariantCulture);
+        // A small negative figure rounds to "-0" (or "-0.0"); what is printed is nothing, without a sign.
+        if (s[0] == '-' && s.AsSpan(1).TrimStart("0.").IsEmpty) s = s[1..];
+        return s.Replace('.', ',');
     }
 }

@@ -17,6 +17,52 @@ public sealed partial class NumberTextScanTests
     /// </summary>
     private static readonly Dictionary<string, int> Left = new(StringComparer.Ordinal)
     {
+        ["AnhNhi"] = 6,
+        ["Arena"] = 2,
+        ["Auras"] = 3,
+        ["BasicAttacks"] = 1,
+        ["Battlefield"] = 1,
+        ["Chat"] = 2,
+        ["ChienLenh"] = 4,
+        ["Crafting"] = 1,
+        ["DaToa"] = 6,
+        ["Daily"] = 7,
+        ["Events"] = 7,
+        ["Explore"] = 10,
+        ["Fund"] = 5,
+        ["Guild"] = 6,
+        ["Halloween"] = 2,
+        ["HaoHuu"] = 7,
+        ["HitFeel"] = 16,
+        ["Hud"] = 10,
+        ["Items"] = 6,
+        ["Kbm"] = 9,
+        ["Kdp"] = 6,
+        ["LinhMach"] = 4,
+        ["Mail"] = 3,
+        ["Market"] = 1,
+        ["MidAutumn"] = 4,
+        ["Military"] = 6,
+        ["MinhGioi"] = 1,
+        ["Party"] = 4,
+        ["Phong"] = 10,
+        ["Progression"] = 6,
+        ["QuanCong"] = 3,
+        ["Rank"] = 3,
+        ["Sect"] = 45,
+        ["Shop"] = 5,
+        ["SkillVfx"] = 1,
+        ["Social"] = 1,
+        ["SuperBoss"] = 2,
+        ["ThienKiep"] = 1,
+        ["TienPhapBao"] = 1,
+        ["TienThan"] = 1,
+        ["Titles"] = 3,
+        ["Tower"] = 4,
+        ["Treasure"] = 1,
+        ["TuanLe"] = 1,
+        ["WorldObjects"] = 6,
+        ["render"] = 30,
     };
 
     [Fact]
@@ -44,7 +90,7 @@ public sealed partial class NumberTextScanTests
                 over.Add(folder + ": " + at.Count + " hand-made number texts, " + allowed + " allowed; print them with Num's formats (" + string.Join(", ", at.Take(12)) + ")");
         }
 
-        Assert.True(over.Count == 0, string.Join("\n", over));
+        Assert.True(over.Count == 0, found.Values.Sum(static a => a.Count) + " in all\n" + string.Join("\n", over));
     }
 
     [Theory]

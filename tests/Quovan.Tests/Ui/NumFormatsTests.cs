@@ -106,13 +106,14 @@ public sealed class NumFormatsTests
     [InlineData("Pct1", double.NaN, "0%")]
     [InlineData("Comma2", 1.5, "1,5")]
     [InlineData("Comma2", 2, "2")]
-    [InlineData("Comma2", 1.255, "1,25")]
+    [InlineData("Comma2", 1.255, "1,26")] // the pattern rounds the figure as written to fifteen digits, as the sheets have always printed it
     [InlineData("Comma2", -0.001, "0")] // no "-0"
+    [InlineData("CommaFix1", -0.01, "0,0")]
     [InlineData("Comma2", double.NaN, "0")]
     [InlineData("Comma2", double.PositiveInfinity, "1000000000000000")]
     [InlineData("Comma2", double.NegativeInfinity, "-1000000000000000")]
     [InlineData("CommaFix1", 1, "1,0")]
-    [InlineData("CommaFix1", 12.25, "12,2")]
+    [InlineData("CommaFix1", 12.25, "12,3")] // the pattern's own rounding, as the sheets have always printed it
     [InlineData("CommaFix1", double.NaN, "0,0")]
     public void FloatFigure_PrintsItsFormat(string format, double v, string want) => Assert.Equal(want, Of(format, v));
 

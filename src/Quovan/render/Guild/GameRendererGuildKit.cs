@@ -51,19 +51,16 @@ partial class GameRenderer
     public static string GdDur(double ms)
     {
         long s = ms > 0 ? (long)Math.Round(Math.Min(ms, 9e15) / 1000, MidpointRounding.ToEven) : 0;
-        var inv = CultureInfo.InvariantCulture;
-        if (s >= 86_400) return (s / 86_400).ToString(inv) + " ngày " + (s % 86_400 / 3600).ToString(inv) + " giờ";
-        if (s >= 3600) return (s / 3600).ToString(inv) + " giờ " + (s % 3600 / 60).ToString(inv) + " phút";
-        if (s >= 60) return (s / 60).ToString(inv) + " phút";
-        return s.ToString(inv) + " giây";
+        if (s >= 86_400) return Num.Plain(s / 86_400) + " ngày " + Num.Plain(s % 86_400 / 3600) + " giờ";
+        if (s >= 3600) return Num.Plain(s / 3600) + " giờ " + Num.Plain(s % 3600 / 60) + " phút";
+        if (s >= 60) return Num.Plain(s / 60) + " phút";
+        return Num.Plain(s) + " giây";
     }
 
     /// <summary>Hours, minutes and seconds, each at least two digits; hours are not wrapped.</summary>
     public static string GdClock(double ms)
     {
-        long s = ms > 0 ? (long)Math.Floor(Math.Min(ms, 9e15) / 1000) : 0;
-        var inv = CultureInfo.InvariantCulture;
-        return (s / 3600).ToString("00", inv) + ":" + (s % 3600 / 60).ToString("00", inv) + ":" + (s % 60).ToString("00", inv);
+        return Num.Hms(ms > 0 ? (long)Math.Floor(Math.Min(ms, 9e15) / 1000) : 0);
     }
 
     /// <summary>Milliseconds still left now of a countdown that had <paramref name="ms"/> left when the panel came: the one countdown's reading (never below 0, NaN as 0).</summary>
@@ -75,7 +72,7 @@ partial class GameRenderer
     }
 
     /// <summary>A figure to the nearest whole (ties to even) with dot grouping, in 64 bits.</summary>
-    public static string GdNum(double v) => NumDot(GdRound(v));
+    public static string GdNum(double v) => Num.Dot(v);
 
     internal static long GdRound(double v) => GameClient.ToLong(Math.Round(v, MidpointRounding.ToEven));
 
@@ -105,10 +102,6 @@ partial class GameRenderer
         return _gdChu.Of(prefix, suffix, s, static (a, b, n) => (string)a + GdDur(n * 1000.0) + (string?)b);
     }
 
-    /// <summary><see cref="GdNum"/>, built once per figure.</summary>
-    internal string GdNumC(double v) => _gdChu.Of(GdNumKey, null, GdRound(v), static (_, _, n) => NumDot(n));
-
-    private static readonly object GdNumKey = new();
 
     public static bool GdOfficer(GuildPanel? p) => p != null && (p.role == "chu" || p.role == "pho");
 

@@ -229,7 +229,7 @@ partial class GameRenderer
         }
         else UiText.Shadowed(new Rect(r.X - 10, r.Y + r.Height + 1, r.Width + 20, 17), label, Kieu(SmB, 11, TextAnchor.MiddleCenter), Parchment, 8);
 
-        if (count >= 1) UiVe.Huy(r, _cotHuyChu.Of(count, 0, 0, static (v, _, _) => v >= 10 ? "9+" : v.ToString(CultureInfo.InvariantCulture)), Kieu(SmB, 10));
+        if (count >= 1) UiVe.Huy(r, _cotHuyChu.Of(count, 0, 0, static (v, _, _) => v >= 10 ? "9+" : Num.Plain(v)), Kieu(SmB, 10));
     }
 
     /// <summary>The right column; with <paramref name="blocked"/> its buttons ignore taps.</summary>
@@ -471,7 +471,7 @@ partial class GameRenderer
     {
         if (_hdHuyCache[i] != null && _hdHuyOf[i] == v) return _hdHuyCache[i];
         _hdHuyOf[i] = v;
-        return _hdHuyCache[i] = v >= 10 ? "9+" : v.ToString(CultureInfo.InvariantCulture);
+        return _hdHuyCache[i] = v >= 10 ? "9+" : Num.Plain(v);
     }
 
     /// <summary>Opens entry i: the feature's sheet (a sheet not in this build closes again at once).</summary>

@@ -1,4 +1,3 @@
-using System.Globalization;
 using Quovan.Engine;
 
 namespace Quovan;
@@ -78,7 +77,7 @@ partial class GameRenderer
         }
 
         // Level badge: its right edge meets the portrait's lower right corner.
-        var lv = _lvChu.Of(s.level, 0, 0, static (v, _, _) => v.ToString(CultureInfo.InvariantCulture));
+        var lv = _lvChu.Of(s.level, 0, 0, static (v, _, _) => Num.Plain(v));
         var lvSt = Kieu(CtrB, 11);
         float lw = MathF.Max(23, UiText.Width(lvSt, lv) + 8);
         UiVe.HopChu(new Rect(88 - lw, 63, lw, 23), UiVe.Kieu.Toi, lv, lvSt, 11.5f, 8, UiVe.VangChu, 3);
@@ -400,7 +399,7 @@ partial class GameRenderer
         UiVe.Cham(cum.Pk.XMax - 6, cum.Pk.Y + 6, 5, s.pk ? HpRed : Celadon);
         HudBank.DrawFrame("shortcut_frame", cum.Zm, 1);
         HudBank.Draw("feature_zoom", new Rect(cum.Zm.X + 8, cum.Zm.Y + 8, 24, 24), 1);
-        var zn = _zoomChu.Of(_zoomIdx + 1, 0, 0, static (v, _, _) => v.ToString(CultureInfo.InvariantCulture));
+        var zn = _zoomChu.Of(_zoomIdx + 1, 0, 0, static (v, _, _) => Num.Plain(v));
         UiText.Shadowed(new Rect(cum.Zm.XMax - 14, cum.Zm.YMax - 15, 14, 14), zn, Kieu(SmB, 11, TextAnchor.MiddleCenter), Parchment, 8);
         GhiO("zoom", cum.Zm);
         GhiO("pk", cum.Pk);
