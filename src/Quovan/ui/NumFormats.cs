@@ -33,6 +33,8 @@ public static partial class Num
     [ThreadStatic] private static NumCache? t_minSec;
     [ThreadStatic] private static NumCache? t_minSec2;
     [ThreadStatic] private static NumCache?[]? t_comma;
+    [ThreadStatic] private static NumCache? t_float;
+    [ThreadStatic] private static NumCache? t_kim;
 
     private static NumCache Texts(ref NumCache? table) => table ??= new NumCache();
 
@@ -136,6 +138,34 @@ public static partial class Num
     /// figure that rounds to nothing prints "0", never "-0".
     /// </summary>
     public static string Comma(double v, int decimals) => CommaText(v, decimals, false);
+
+    /// <summary>
+    /// A single-precision figure as the number's own shortest text, with a point ("45.6", "100"), where a sheet
+    /// prints it so. NaN prints 0; figures past ±10⁶ print the bound, so no exponent is ever shown.
+    /// </summary>
+    public static string Float(float v)
+    {
+        float r = float.IsNaN(v) ? 0 : Math.Clamp(v, -1e6f, 1e6f);
+        if (r == 0) r = 0;
+        return Texts(ref t_float).Of(BitConverter.SingleToInt32Bits(r), static b =>
+            BitConverter.Int32BitsToSingle((int)b).ToString(CultureInfo.InvariantCulture));
+    }
+
+    /// <summary>
+    /// Money held in ten-thousandths of a Kim, without its unit: whole Kim grouped by dots, then, when the
+    /// hundredths are not zero, a comma and the two-digit hundredths less a trailing zero ("1.234,57", "1,5",
+    /// "-1,05"); the hundredths rounded half to even, saturated.
+    /// </summary>
+    public static string Kim(double tenThousandths) => Texts(ref t_kim).Of(Sat(Math.Round(tenThousandths / 100, MidpointRounding.ToEven)), static h =>
+    {
+        ulong m = h < 0 ? (ulong)(-(h + 1)) + 1 : (ulong)h;
+        ulong whole = m / 100, cents = m % 100;
+        // The whole Kim of the smallest figure still fits: a hundredth of it is far inside the range.
+        string s = (h < 0 ? "-" : "") + Dot((long)whole);
+        if (cents == 0) return s;
+        Span<char> c = [(char)('0' + (int)(cents / 10)), (char)('0' + (int)(cents % 10))];
+        return s + "," + new string(c[..(cents % 10 == 0 ? 1 : 2)]);
+    });
 
     /// <summary>A figure with exactly <paramref name="decimals"/> decimals after a comma ("1,0", "12,5"); the rest as <see cref="Comma"/>.</summary>
     public static string CommaFix(double v, int decimals) => CommaText(v, decimals, true);

@@ -33,13 +33,15 @@ public sealed class NumFormatsTests
         "Pct1" => Num.Pct(v, 1),
         "Comma2" => Num.Comma(v, 2),
         "CommaFix1" => Num.CommaFix(v, 1),
+        "Float" => Num.Float((float)v),
+        "Kim" => Num.Kim(v),
         _ => throw new ArgumentException(format),
     };
 
     private static readonly string[] WholeFormats =
         ["Dot", "Count", "Plain", "PlainCount", "Signed", "Money", "MoneyShort", "Short", "Gon", "Clock", "Hms", "MinSec", "MinSec2"];
 
-    private static readonly string[] FloatFormats = ["Dot", "DotAway", "DotTrunc", "Pct1", "Comma2", "CommaFix1"];
+    private static readonly string[] FloatFormats = ["Dot", "DotAway", "DotTrunc", "Pct1", "Comma2", "CommaFix1", "Float", "Kim"];
 
     /// <summary>The formats of something that cannot be negative: a count, a price, a time left.</summary>
     private static readonly HashSet<string> NeverNegative = ["Count", "PlainCount", "MoneyShort", "Clock", "Hms", "MinSec", "MinSec2"];
@@ -115,6 +117,17 @@ public sealed class NumFormatsTests
     [InlineData("CommaFix1", 1, "1,0")]
     [InlineData("CommaFix1", 12.25, "12,3")] // the pattern's own rounding, as the sheets have always printed it
     [InlineData("CommaFix1", double.NaN, "0,0")]
+    [InlineData("Float", 45.6, "45.6")] // the meditation bar's own text keeps the point
+    [InlineData("Float", 100, "100")]
+    [InlineData("Float", double.NaN, "0")]
+    [InlineData("Float", double.PositiveInfinity, "1000000")]
+    [InlineData("Kim", 2_000_000, "200")]
+    [InlineData("Kim", 12_345_678, "1.234,57")]
+    [InlineData("Kim", 15_000, "1,5")]
+    [InlineData("Kim", 10_500, "1,05")]
+    [InlineData("Kim", -15_000, "-1,5")]
+    [InlineData("Kim", double.NaN, "0")]
+    [InlineData("Kim", double.NegativeInfinity, "-92.233.720.368.547.758,08")]
     public void FloatFigure_PrintsItsFormat(string format, double v, string want) => Assert.Equal(want, Of(format, v));
 
     public static TheoryData<string> Wholes => new(WholeFormats);

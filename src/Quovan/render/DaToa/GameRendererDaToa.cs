@@ -1,4 +1,3 @@
-using System.Globalization;
 using Quovan.Engine;
 
 namespace Quovan;
@@ -123,7 +122,7 @@ partial class GameRenderer
     }
 
     /// <summary>The percentage of a bar filled to p thousandths, written the same on every machine.</summary>
-    internal static string PhanTram(long p) => (p / 10f).ToString(CultureInfo.InvariantCulture) + "%";
+    internal static string PhanTram(long p) => Num.Float(p / 10f) + "%";
 
     private static long Bits(double d) => BitConverter.DoubleToInt64Bits(d);
 

@@ -77,21 +77,7 @@ partial class GameRenderer
     internal static long GdRound(double v) => GameClient.ToLong(Math.Round(v, MidpointRounding.ToEven));
 
     /// <summary>Money held in units of 1/10 000 Kim: whole Kim with dot grouping, then the hundredths without trailing zeros.</summary>
-    public static string GdKim(double v)
-    {
-        long h = GdRound(v / 100);
-        ulong m = h < 0 ? (ulong)(-(h + 1)) + 1 : (ulong)h;
-        ulong whole = m / 100, cents = m % 100;
-        string s = (h < 0 ? "-" : "") + NumDot((long)whole);
-        if (cents != 0)
-        {
-            string c = cents.ToString("00", CultureInfo.InvariantCulture);
-            if (c[1] == '0') c = c[..1];
-            s += "," + c;
-        }
-
-        return s + " Kim";
-    }
+    public static string GdKim(double v) => Num.Kim(v) + " Kim";
 
     /// <summary>prefix + the duration of ms + suffix, built once per whole second.</summary>
     internal string GdCd(string prefix, double ms, string suffix)

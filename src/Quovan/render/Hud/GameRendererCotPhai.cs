@@ -474,7 +474,7 @@ partial class GameRenderer
         return _hdHuyCache[i] = v >= 10 ? "9+" : Num.Plain(v);
     }
 
-    /// <summary>Opens entry i: the feature's sheet (a sheet not in this build closes again at once).</summary>
+    /// <summary>Opens entry i: the feature's sheet.</summary>
     internal void MoHoatDong(GameClient c, int i)
     {
         switch (i)

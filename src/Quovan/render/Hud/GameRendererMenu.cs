@@ -484,10 +484,7 @@ partial class GameRenderer
         else TouchScroll.Reset("pot");
     }
 
-    /// <summary>
-    /// Closes the menu and opens a feature; when the feature opened nothing (it is not in this build) the
-    /// menu stays open.
-    /// </summary>
+    /// <summary>Closes the menu and opens a feature; when the feature opened no sheet the menu stays open.</summary>
     private void MoQua(GameClient c, Action<GameRenderer, GameClient> open)
     {
         CloseMenu();
