@@ -45,8 +45,6 @@ partial class GameRenderer
     /// <summary>Quality codes offered by quick sell, lowest first.</summary>
     public static readonly string[] QsCodes = ["pham", "tho", "tinh", "bao", "linh"];
 
-    /// <summary>Luck percentages offered by enhancement luck charms; 0 is no charm.</summary>
-    public static readonly int[] LuckPct = [0, 10, 15, 20, 25, 30, 40, 50];
 
     /// <summary>The equipment rail page each immortal-body rail entry opens, parallel to <see cref="SysRailTien"/>.</summary>
     public static readonly int[] SysRailTienSo = [0, 5, 7, 8];
