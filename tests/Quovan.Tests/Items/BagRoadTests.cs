@@ -32,6 +32,22 @@ public sealed class BagRoadTests
         return (r, rig.Server.Module<GameModule>());
     }
 
+    // The bag's pieces sent by the test alone: no world answers what the bag sends.
+    private static async Task<(GameRenderer R, GameModule Game)> OpenQuiet(AccountRig rig)
+    {
+        await rig.SignInTesterAsync();
+        var game = rig.Server.Module<GameModule>();
+        var self = new Self();
+        BagWorld.Fill(self);
+        game.Push(new ServerMsg { Snap = new Snapshot { Map = rig.Client.CurrentMapId, Self = self } });
+        Assert.True(await rig.Until(c => c.Self.gear.Count == 10));
+        var r = rig.Game.Root!.GetComponent<GameRenderer>()!;
+        r._showBag = true;
+        r._bagTab = 1;
+        rig.Game.Frames(2);
+        return (r, game);
+    }
+
     [Fact]
     public async Task Lock_RefusedWear_AndConfirmedSalvage_ComeBackFromTheServer()
     {
@@ -68,16 +84,7 @@ public sealed class BagRoadTests
     {
         // A server that keeps its question to itself: the second tap still finds the salvage button.
         await using var rig = await AccountRig.StartAsync();
-        await rig.SignInTesterAsync();
-        var game = rig.Server.Module<GameModule>();
-        var self = new Self();
-        BagWorld.Fill(self);
-        game.Push(new ServerMsg { Snap = new Snapshot { Map = rig.Client.CurrentMapId, Self = self } });
-        Assert.True(await rig.Until(c => c.Self.gear.Count == 10));
-        var r = rig.Game.Root!.GetComponent<GameRenderer>()!;
-        r._showBag = true;
-        r._bagTab = 1;
-        rig.Game.Frames(2);
+        var (r, game) = await OpenQuiet(rig);
         Tap(rig, r._tuiONut["g_than"]);
         var salvage = r._tuiNut["sell"];
         Tap(rig, salvage);
@@ -96,16 +103,7 @@ public sealed class BagRoadTests
     public async Task APieceSentOnce_IsGreyedUntilItsAnswer_ThenTakesThePressAgain(string key, string kind, string label)
     {
         await using var rig = await AccountRig.StartAsync();
-        await rig.SignInTesterAsync();
-        var game = rig.Server.Module<GameModule>();
-        var self = new Self();
-        BagWorld.Fill(self);
-        game.Push(new ServerMsg { Snap = new Snapshot { Map = rig.Client.CurrentMapId, Self = self } });
-        Assert.True(await rig.Until(c => c.Self.gear.Count == 10));
-        var r = rig.Game.Root!.GetComponent<GameRenderer>()!;
-        r._showBag = true;
-        r._bagTab = 1;
-        rig.Game.Frames(2);
+        var (r, game) = await OpenQuiet(rig);
 
         void Quick(Rect at)
         {
