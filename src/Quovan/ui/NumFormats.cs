@@ -35,6 +35,7 @@ public static partial class Num
     [ThreadStatic] private static NumCache?[]? t_comma;
     [ThreadStatic] private static NumCache? t_float;
     [ThreadStatic] private static NumCache? t_kim;
+    [ThreadStatic] private static NumCache?[]? t_scaled;
 
     private static NumCache Texts(ref NumCache? table) => table ??= new NumCache();
 
@@ -166,6 +167,40 @@ public static partial class Num
         Span<char> c = [(char)('0' + (int)(cents / 10)), (char)('0' + (int)(cents % 10))];
         return s + "," + new string(c[..(cents % 10 == 0 ? 1 : 2)]);
     });
+
+    /// <summary>
+    /// A count of tenths (one decimal), hundredths (two) or thousandths (three) written as the figure it stands
+    /// for, with a comma and no grouping: 1234 tenths print "123,4"; with <paramref name="trim"/>, trailing zero
+    /// decimals and a comma with none left go ("123" for 1230 tenths). Exact in the whole 64-bit range.
+    /// </summary>
+    public static string Scaled(long units, int decimals, bool trim)
+    {
+        int d = Math.Clamp(decimals, 1, 3);
+        var tables = t_scaled ??= new NumCache?[6];
+        int at = (d - 1) * 2 + (trim ? 1 : 0);
+        return Texts(ref tables[at]).Of(units, at switch
+        {
+            0 => static u => ScaledOf(u, 1, false),
+            1 => static u => ScaledOf(u, 1, true),
+            2 => static u => ScaledOf(u, 2, false),
+            3 => static u => ScaledOf(u, 2, true),
+            4 => static u => ScaledOf(u, 3, false),
+            _ => static u => ScaledOf(u, 3, true),
+        });
+    }
+
+    private static string ScaledOf(long units, int d, bool trim)
+    {
+        ulong m = units < 0 ? (ulong)(-(units + 1)) + 1 : (ulong)units;
+        ulong unit = d == 1 ? 10UL : d == 2 ? 100UL : 1000UL;
+        ulong whole = m / unit, frac = m % unit;
+        Span<char> dec = stackalloc char[3];
+        for (int i = d - 1; i >= 0; i--, frac /= 10) dec[i] = (char)('0' + (int)(frac % 10));
+        int n = d;
+        if (trim) while (n > 0 && dec[n - 1] == '0') n--;
+        string s = (units < 0 ? "-" : "") + whole.ToString(CultureInfo.InvariantCulture);
+        return n == 0 ? s : s + "," + new string(dec[..n]);
+    }
 
     /// <summary>A figure with exactly <paramref name="decimals"/> decimals after a comma ("1,0", "12,5"); the rest as <see cref="Comma"/>.</summary>
     public static string CommaFix(double v, int decimals) => CommaText(v, decimals, true);

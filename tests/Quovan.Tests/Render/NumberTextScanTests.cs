@@ -12,59 +12,10 @@ namespace Quovan.Tests.Render;
 public sealed partial class NumberTextScanTests
 {
     /// <summary>
-    /// What each render folder still formats by hand (log lines, layout keys, and figures not yet moved to the kit);
-    /// "render" is the frame's own flat files. A folder not listed may format nothing by hand.
+    /// What the render files still format by hand in all (log lines, layout keys, and figures not yet moved to the
+    /// kit). Counted over the whole of render/, so code moved between folders keeps the count; it may only go down.
     /// </summary>
-    private static readonly Dictionary<string, int> Left = new(StringComparer.Ordinal)
-    {
-        ["AnhNhi"] = 6,
-        ["Arena"] = 2,
-        ["Auras"] = 3,
-        ["BasicAttacks"] = 1,
-        ["Battlefield"] = 1,
-        ["Chat"] = 2,
-        ["ChienLenh"] = 4,
-        ["Crafting"] = 1,
-        ["DaToa"] = 5,
-        ["Daily"] = 7,
-        ["Ev7"] = 3,
-        ["Events"] = 7,
-        ["Explore"] = 10,
-        ["Fund"] = 5,
-        ["Guild"] = 5,
-        ["Halloween"] = 2,
-        ["HaoHuu"] = 7,
-        ["HitFeel"] = 16,
-        ["Hud"] = 10,
-        ["Items"] = 6,
-        ["Kbm"] = 9,
-        ["Kdp"] = 6,
-        ["LinhMach"] = 4,
-        ["Mail"] = 3,
-        ["Market"] = 1,
-        ["MidAutumn"] = 4,
-        ["Military"] = 6,
-        ["MinhGioi"] = 1,
-        ["Party"] = 4,
-        ["Phong"] = 10,
-        ["Progression"] = 6,
-        ["QuanCong"] = 3,
-        ["Rank"] = 3,
-        ["Sect"] = 45,
-        ["Shop"] = 5,
-        ["SkillVfx"] = 1,
-        ["Social"] = 1,
-        ["SuperBoss"] = 2,
-        ["ThienKiep"] = 1,
-        ["TienPhapBao"] = 1,
-        ["TienThan"] = 1,
-        ["Titles"] = 3,
-        ["Tower"] = 4,
-        ["Treasure"] = 1,
-        ["TuanLe"] = 1,
-        ["WorldObjects"] = 6,
-        ["render"] = 30,
-    };
+    private const int Left = 265;
 
     [Fact]
     public void RenderFiles_FormatNoMoreNumbersByHand()
@@ -83,15 +34,10 @@ public sealed partial class NumberTextScanTests
             }
         }
 
-        var over = new List<string>();
-        foreach (var (folder, at) in found.OrderBy(static p => p.Key, StringComparer.Ordinal))
-        {
-            int allowed = Left.GetValueOrDefault(folder);
-            if (at.Count > allowed)
-                over.Add(folder + ": " + at.Count + " hand-made number texts, " + allowed + " allowed; print them with Num's formats (" + string.Join(", ", at.Take(12)) + ")");
-        }
-
-        Assert.True(over.Count == 0, found.Values.Sum(static a => a.Count) + " in all\n" + string.Join("\n", over));
+        int all = found.Values.Sum(static a => a.Count);
+        var where = found.OrderBy(static p => p.Key, StringComparer.Ordinal)
+            .Select(static p => p.Key + ": " + p.Value.Count + " (" + string.Join(", ", p.Value.Take(8)) + ")");
+        Assert.True(all <= Left, all + " hand-made number texts in render/, " + Left + " allowed; print them with Num's formats.\n" + string.Join("\n", where));
     }
 
     [Theory]

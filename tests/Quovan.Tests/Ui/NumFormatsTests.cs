@@ -22,6 +22,8 @@ public sealed class NumFormatsTests
         "Hms" => Num.Hms(v),
         "MinSec" => Num.MinSec(v),
         "MinSec2" => Num.MinSec2(v),
+        "Tenths" => Num.Scaled(v, 1, true),
+        "Hundredths" => Num.Scaled(v, 2, false),
         _ => throw new ArgumentException(format),
     };
 
@@ -39,7 +41,7 @@ public sealed class NumFormatsTests
     };
 
     private static readonly string[] WholeFormats =
-        ["Dot", "Count", "Plain", "PlainCount", "Signed", "Money", "MoneyShort", "Short", "Gon", "Clock", "Hms", "MinSec", "MinSec2"];
+        ["Dot", "Count", "Plain", "PlainCount", "Signed", "Money", "MoneyShort", "Short", "Gon", "Clock", "Hms", "MinSec", "MinSec2", "Tenths", "Hundredths"];
 
     private static readonly string[] FloatFormats = ["Dot", "DotAway", "DotTrunc", "Pct1", "Comma2", "CommaFix1", "Float", "Kim"];
 
@@ -91,6 +93,13 @@ public sealed class NumFormatsTests
     [InlineData("MinSec", long.MinValue, "0:00")]
     [InlineData("MinSec2", 187L, "03:07")]
     [InlineData("MinSec2", -1L, "00:00")]
+    [InlineData("Tenths", 1234L, "123,4")]
+    [InlineData("Tenths", 1230L, "123")]
+    [InlineData("Tenths", -5L, "-0,5")]
+    [InlineData("Tenths", long.MinValue, "-922337203685477580,8")]
+    [InlineData("Hundredths", 150L, "1,50")]
+    [InlineData("Hundredths", 7L, "0,07")]
+    [InlineData("Hundredths", -long.MaxValue, "-92233720368547758,07")]
     public void WholeFigure_PrintsItsFormat(string format, long v, string want) => Assert.Equal(want, Of(format, v));
 
     [Theory]

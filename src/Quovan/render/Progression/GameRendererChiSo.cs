@@ -263,13 +263,13 @@ partial class GameRenderer
     private static long RoundEven(float v) => Math.Max(-long.MaxValue, Num.Sat(MathF.Round(v, MidpointRounding.ToEven)));
 
     /// <summary>A fraction as a percentage with at most one decimal: 0.123 → "12,3%", 0.25 → "25%".</summary>
-    public static string Pct(float v) => Num.Comma(RoundEven(v * 1000f) / 10.0, 1) + "%";
+    public static string Pct(float v) => Num.Scaled(RoundEven(v * 1000f), 1, true) + "%";
 
     /// <summary>A multiplier with two decimals: 1.5 → "×1,50".</summary>
-    public static string Mult(float v) => "×" + Num.CommaFix(RoundEven(v * 100f) / 100.0, 2);
+    public static string Mult(float v) => "×" + Num.Scaled(RoundEven(v * 100f), 2, false);
 
     /// <summary>One decimal at most: 2.5 → "2,5", 3 → "3".</summary>
-    public static string One(float v) => Num.Comma(RoundEven(v * 10f) / 10.0, 1);
+    public static string One(float v) => Num.Scaled(RoundEven(v * 10f), 1, true);
 
     /// <summary>Points with dots between thousands, "—" when not above 0.</summary>
     public static string SoDiem(float v) => v > 0 ? NumDot(RoundEven(v)) : "—";
