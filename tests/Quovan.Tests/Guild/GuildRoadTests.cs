@@ -17,6 +17,8 @@ public sealed class GuildRoadTests
         world.Play();
         world.Silent = silent;
         await rig.SignInTesterAsync();
+        // The test account carries 350 Kim, set on its own purse (the one its bag and the HUD show).
+        world.Money = GuildWorld.StartMoney;
         return (rig, world, rig.R);
     }
 
@@ -151,6 +153,32 @@ public sealed class GuildRoadTests
         // The founding page stays until it is left.
         rig.Game.Frames(2);
         Assert.Equal(GameRenderer.GdSubCreate, r._gdSub);
+    }
+
+    [Fact]
+    public async Task TheGuildsPurse_IsTheCharactersOwnCoins_TheOnesItsBagHolds()
+    {
+        var rig = await AccountRig.StartAsync();
+        await using var _ = rig;
+        rig.Server.Module<BagWorld>().Play();
+        var world = rig.Server.Module<GuildWorld>();
+        world.Play();
+        world.FoundLevel = 12;
+        await rig.SignInTesterAsync();
+        var (c, r) = (rig.Client, rig.R);
+        r.OpenGuild(c);
+        Assert.True(await rig.Until(x => x.Guild != null && x.Self.inventory.ContainsKey("dong_te")), "the guild view and the bag did not come");
+        // The guild's purse is the bag's coins, not a figure of the guild's own.
+        Assert.Equal(GameRenderer.MoneyOf(false, c.Self.inventory), c.Guild!.money);
+
+        // Coins set on the purse show in both; the founding fee leaves both.
+        world.Money = GuildWorld.StartMoney;
+        Assert.True(await rig.Until(x => GameRenderer.MoneyOf(false, x.Self.inventory) == (long)GuildWorld.StartMoney), "the bag did not show the purse's coins");
+        c.SendGuild("create", "", "Thiên Sơn", "", 0, "", "");
+        Assert.True(await rig.Until(x => x.Guild is { on: true }), "the guild was not founded");
+        long left = (long)(GuildWorld.StartMoney - GuildWorld.Fee);
+        Assert.True(await rig.Until(x => GameRenderer.MoneyOf(false, x.Self.inventory) == left && x.Guild!.money == left),
+            "the fee did not leave the bag: bag " + GameRenderer.MoneyOf(false, c.Self.inventory) + ", guild " + c.Guild!.money);
     }
 
     [Fact]
