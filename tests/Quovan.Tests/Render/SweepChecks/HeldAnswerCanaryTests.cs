@@ -112,8 +112,8 @@ public sealed class HeldAnswerCanaryTests(HeldAnswerCanaryWorld world) : IClassF
     [Theory]
     [InlineData(HeldAnswerCanaries.Sound, -1)]
     [InlineData(HeldAnswerCanaries.NoFlight, 1)]
-    [InlineData(HeldAnswerCanaries.ViewEnds, 2)]
-    [InlineData(HeldAnswerCanaries.OwnEnds, 3)]
+    [InlineData(HeldAnswerCanaries.ViewEnds, 4)]
+    [InlineData(HeldAnswerCanaries.OwnEnds, 2)]
     [InlineData(HeldAnswerCanaries.UnderFinger, -2)]
     public async Task TheHeldAnswerTaps_FindEachCanarysFault(string sheet, int stage)
     {

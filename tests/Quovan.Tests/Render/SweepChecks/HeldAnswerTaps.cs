@@ -43,17 +43,20 @@ internal static class HeldAnswerTaps
     internal const string Check = "held answer";
 
     /// <summary>Seconds after the first tap at which the later taps come, each after what came before it.</summary>
-    internal const double Inside = 0.15, Bare = 0.5, AfterViews = 0.8, AfterOwn = 1.1, AfterSnapshot = 1.5;
+    internal const double Inside = 0.15, Bare = 0.5, AfterOwn = 0.8, AfterSnapshot = 1.1, AfterViews = 1.5;
 
     /// <summary>What the later taps come after, in order: the stage a second request went out in names the fault.</summary>
     internal static readonly string[] Stages =
     [
         "a second tap inside the double tap's guard",
         "a tap at half a second with nothing come: the control has no flight",
-        "a tap after the sheet's other packets came: a packet of its feature that is not its answer ended its flight",
         "a tap after the own record came unchanged: an own record that is not its answer ended its flight",
         "a tap after a world snapshot came: a snapshot ended its flight",
+        "a tap after the sheet's other packets came: a packet of its feature that is not its answer ended its flight",
     ];
+
+    /// <summary>The stage of the sheet's other packets, judged only by packets of kinds other than the press's answer.</summary>
+    private const int ViewStage = 4;
 
     /// <summary>The mode-change finding: a press that sent nothing put a sending control under the finger.</summary>
     internal const string UnderTheFinger = "put under the finger by the press before, took the double tap's second tap and sent";
@@ -129,14 +132,24 @@ internal static class HeldAnswerTaps
     {
         var (h, c) = (world.H, world.C);
         var faults = new List<string>();
-        await SheetSweepTests.ReopenSheet(world, sheet);
-        var labels = SheetSweepTests.Controls(world).Select(static x => x.Label).ToList();
+        // The newest packet of each kind and shape the sheet's views came in: the packets the later taps come after
+        // are the world's as it stands now, never an older revision than the client holds.
+        var latest = new Dictionary<string, Dictionary<string, object?>>(StringComparer.Ordinal);
+        var prior = c.RootWatch;
+        c.RootWatch = p =>
+        {
+            prior?.Invoke(p);
+            latest[Shape(p)] = p;
+        };
         try
         {
-            foreach (var label in labels) await Press(world, sheet, label, faults);
+            await SheetSweepTests.ReopenSheet(world, sheet);
+            var labels = SheetSweepTests.Controls(world).Select(static x => x.Label).ToList();
+            foreach (var label in labels) await Press(world, sheet, label, latest, faults);
         }
         finally
         {
+            c.RootWatch = prior;
             c.NetHeld = false;
             SheetLayoutTests.CloseAll(world.R, c);
             h.Frames(1);
@@ -146,13 +159,45 @@ internal static class HeldAnswerTaps
         return faults;
     }
 
+    /// <summary>The kinds of the packets that come once the held answers are let in, the world's pushed kinds aside.</summary>
+    private static async Task<HashSet<string>> AnswerKinds(SheetSweepWorld world)
+    {
+        var (h, c) = (world.H, world.C);
+        var kinds = new HashSet<string>(StringComparer.Ordinal);
+        var prior = c.RootWatch;
+        c.RootWatch = p =>
+        {
+            prior?.Invoke(p);
+            kinds.Add(MiniJson.Str(p, "k", ""));
+        };
+        c.NetHeld = false;
+        try
+        {
+            for (int i = 0; i < 6; i++)
+            {
+                h.Frames(2);
+                await Task.Delay(4);
+            }
+        }
+        finally
+        {
+            c.RootWatch = prior;
+        }
+
+        kinds.ExceptWith(world.Pushed);
+        kinds.Remove("pong");
+        return kinds;
+    }
+
     private static string Body(Dictionary<string, object?> q) =>
         string.Join(" ", q.Where(static kv => kv.Key != "k").Select(static kv => kv.Key + "=" + (kv.Value is string or double or bool ? Convert.ToString(kv.Value, System.Globalization.CultureInfo.InvariantCulture) : "…")));
 
     private static uint _t = 1_000_000;
 
     /// <summary>One control pressed with its answer held back, then tapped again at the stages' times.</summary>
-    private static async Task Press(SheetSweepWorld world, string sheet, string label, List<string> faults)
+    private static string Shape(Dictionary<string, object?> p) => MiniJson.Str(p, "k", "") + "|" + string.Join(",", p.Keys.Order(StringComparer.Ordinal));
+
+    private static async Task Press(SheetSweepWorld world, string sheet, string label, Dictionary<string, Dictionary<string, object?>> latest, List<string> faults)
     {
         var (h, c) = (world.H, world.C);
         await SheetSweepTests.ReopenSheet(world, sheet);
@@ -208,19 +253,32 @@ internal static class HeldAnswerTaps
 
             TapAgain(0, Inside);
             TapAgain(1, Bare);
-            foreach (var v in world.Views[sheet]) c.HandleRoot(v);
-            h.Frames(1);
-            TapAgain(2, AfterViews);
             SheetSweep.Give(c, OwnRecord(c));
             h.Frames(1);
-            TapAgain(3, AfterOwn);
+            TapAgain(2, AfterOwn);
             c.OnPbBytes(WorldSnapshot(c, ++_t));
             h.Frames(1);
-            TapAgain(4, AfterSnapshot);
+            TapAgain(3, AfterSnapshot);
+            var views = world.Views[sheet].Select(v => latest.GetValueOrDefault(Shape(v), v)).ToList();
+            var replayed = views.Select(static v => MiniJson.Str(v, "k", "")).ToHashSet(StringComparer.Ordinal);
+            foreach (var v in views) c.HandleRoot(v);
+            h.Frames(1);
+            TapAgain(ViewStage, AfterViews);
             await Delivered(world, serverFrom, c.SentCount - sentFrom);
             int got = AtServer(world, serverFrom, kind);
+            // The packets that answer the press, once its answer is let in: a packet of such a kind, come again as it
+            // was, cannot be told from the answer to a refused press (the server answers that with the view as it
+            // stands), so a flight it ends is no fault.
+            string came = "";
+            if (stage == ViewStage)
+            {
+                var answers = await AnswerKinds(world);
+                if (replayed.IsSubsetOf(answers)) return;
+                came = " ('" + string.Join("', '", replayed.Except(answers)) + "' came; its answer is '" + string.Join("', '", answers) + "')";
+            }
+
             if (got != 1)
-                faults.Add("'" + label + "': " + got + " '" + kind + "' requests (" + Body(body) + ") reached the server for one press" + (stage >= 0 ? ", the second on " + Stages[stage] : ""));
+                faults.Add("'" + label + "': " + got + " '" + kind + "' requests (" + Body(body) + ") reached the server for one press" + (stage >= 0 ? ", the second on " + Stages[stage] : "") + came);
         }
         finally
         {
