@@ -159,24 +159,29 @@ internal static class HeldAnswerTaps
         return faults;
     }
 
-    /// <summary>The kinds of the packets that come once the held answers are let in, the world's pushed kinds aside.</summary>
+    /// <summary>The kinds of the packets that come once the held answers are let in.</summary>
     private static async Task<HashSet<string>> AnswerKinds(SheetSweepWorld world)
     {
         var (h, c) = (world.H, world.C);
         var kinds = new HashSet<string>(StringComparer.Ordinal);
+        int came = 0;
         var prior = c.RootWatch;
         c.RootWatch = p =>
         {
             prior?.Invoke(p);
             kinds.Add(MiniJson.Str(p, "k", ""));
+            came++;
         };
         c.NetHeld = false;
         try
         {
-            for (int i = 0; i < 6; i++)
+            // Frames until the socket's queue of held messages has run dry: four rounds with no new packet.
+            for (int i = 0, quiet = 0, seen = 0; i < 80 && quiet < 4; i++)
             {
                 h.Frames(2);
                 await Task.Delay(4);
+                quiet = came == seen && i >= 6 ? quiet + 1 : 0;
+                seen = came;
             }
         }
         finally
@@ -184,7 +189,6 @@ internal static class HeldAnswerTaps
             c.RootWatch = prior;
         }
 
-        kinds.ExceptWith(world.Pushed);
         kinds.Remove("pong");
         return kinds;
     }
