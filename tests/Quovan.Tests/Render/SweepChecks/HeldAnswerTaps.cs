@@ -8,25 +8,48 @@ namespace Quovan.Tests.Render;
 
 /// <summary>
 /// The held-answer taps: every control of a sheet that sends is pressed, and while its answer is held back the same
-/// place is tapped again inside the kit's guard, at half a second with nothing come, then after the sheet's other
-/// packets, after the own record and after a world snapshot. Exactly one request per press reaches the server, counted
+/// place is tapped again inside the kit's guard, at half a second with nothing come, then after the own record, after
+/// a world snapshot and after the sheet's other packets. Exactly one request per press reaches the server, counted
 /// there. A control whose first press sends nothing but changes what lies under the finger is tapped again at once:
-/// nothing may go out.
+/// nothing may go out. The presses spend and claim in the world, so the check has a world of its own.
 /// </summary>
-public sealed partial class SheetSweepTests
+[Collection(BootCollection.Name)]
+[Trait("Feature", "RendererLayout")]
+public sealed class HeldAnswerSweepTests(HeldAnswerSweepWorld world) : IClassFixture<HeldAnswerSweepWorld>
 {
+    public static IEnumerable<object[]> Sheets() =>
+        (HeldAnswerSweepWorld.Published?.Names ?? (IEnumerable<string>)["(the held-answer world did not start)"]).Select(static n => new object[] { n });
+
     [Theory]
     [MemberData(nameof(Sheets), DisableDiscoveryEnumeration = true)]
     public async Task HeldAnswer_OnePressReachesTheServerOnce_WhateverComesBeforeItsAnswer(string sheet)
     {
-        var w = SheetSweepWorld.Current!;
-        Assert.True(w.Names.Contains(sheet), "no such sheet: " + sheet);
+        Assert.True(world.Names.Contains(sheet), "no such sheet: " + sheet);
         if (!SheetSweep.Held(sheet, HeldAnswerTaps.Check)) return;
-        var faults = await HeldAnswerTaps.Faults(w, sheet);
+        var faults = await HeldAnswerTaps.Faults(world, sheet);
         Assert.True(faults.Count == 0, sheet + ":\n" + string.Join("\n", faults));
     }
+}
 
-    /// <summary>The double tap's pieces the held-answer taps share.</summary>
+/// <summary>The sweep's world for the held-answer taps alone: every sheet, as the sweep opens them.</summary>
+public sealed class HeldAnswerSweepWorld : SheetSweepWorld, IAsyncLifetime
+{
+    internal static HeldAnswerSweepWorld? Published;
+
+    protected override bool Publishes => false;
+
+    protected override void Captured() => Published = this;
+
+    public new async Task DisposeAsync()
+    {
+        if (Published == this) Published = null;
+        await base.DisposeAsync();
+    }
+}
+
+/// <summary>The double tap's pieces the held-answer taps share.</summary>
+public sealed partial class SheetSweepTests
+{
     internal static Task ReopenSheet(SheetSweepWorld world, string sheet) => Reopen(world, sheet);
 
     internal static void TapAt(BootHarness h, Rect at) => Tap(h, at);
@@ -36,7 +59,7 @@ public sealed partial class SheetSweepTests
     internal static Rect? FindControl(SheetSweepWorld world, string label) => Find(world, label);
 }
 
-/// <summary>The held-answer taps of one sheet (see <see cref="SheetSweepTests.HeldAnswer_OnePressReachesTheServerOnce_WhateverComesBeforeItsAnswer"/>).</summary>
+/// <summary>The held-answer taps of one sheet (see <see cref="HeldAnswerSweepTests.HeldAnswer_OnePressReachesTheServerOnce_WhateverComesBeforeItsAnswer"/>).</summary>
 internal static class HeldAnswerTaps
 {
     /// <summary>The check's name in the sweep's not-yet list.</summary>
