@@ -13,6 +13,8 @@ internal static class GuildRig
         var world = rig.Server.Module<GuildWorld>();
         world.Play();
         await rig.SignInTesterAsync();
+        // The test account carries 350 Kim, set on its own purse (the one its bag and the HUD show).
+        world.Money = GuildWorld.StartMoney;
         L10n.Set(AuthText.Lang.Vi);
         var r = rig.Game.Root!.GetComponent<GameRenderer>()!;
         world.MakeMember(role);

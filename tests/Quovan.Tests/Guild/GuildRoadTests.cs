@@ -17,6 +17,8 @@ public sealed class GuildRoadTests
         world.Play();
         world.Silent = silent;
         await rig.SignInTesterAsync();
+        // The test account carries 350 Kim, set on its own purse (the one its bag and the HUD show).
+        world.Money = GuildWorld.StartMoney;
         return (rig, world, rig.R);
     }
 
@@ -27,7 +29,7 @@ public sealed class GuildRoadTests
     {
         if (!quick) rig.Game.Clock.Advance(Flight.Gap + 0.05);
         rig.Game.Frames(2);
-        var all = rig.Texts(text);
+        var all = rig.Drawn(text);
         Assert.True(all.Length > nth, "no \"" + text + "\" on screen");
         var d = all[nth];
         rig.Game.Headless.QueueClick(d.Rect.X + d.Rect.Width / 2, d.Rect.Y + d.Rect.Height / 2);
@@ -60,7 +62,7 @@ public sealed class GuildRoadTests
         Assert.Equal(1, Views(world));
         await PassTo(rig, t0 + GameRenderer.GdViewWait + 0.3);
         Assert.Equal(2, Views(world));
-        Assert.NotEmpty(rig.Texts("Đang hỏi máy chủ…"));
+        Assert.NotEmpty(rig.Drawn("Đang hỏi máy chủ…"));
 
         world.Silent = false;
         Assert.True(await rig.Until(x => x.Guild != null));
@@ -103,7 +105,7 @@ public sealed class GuildRoadTests
         Assert.True(await rig.Until(x => x.Guild!.myApps.Count == 1 && x.Guild.list.Any(g => g.applied)));
         Assert.Equal(("apply", GuildWorld.AskGuild), (world.Received[^1].A, world.Received[^1].Id));
         rig.Game.Frames(3);
-        Assert.NotEmpty(rig.Texts("Đã gửi đơn xin vào Lạc Nhật Môn."));
+        Assert.NotEmpty(rig.Drawn("Đã gửi đơn xin vào Lạc Nhật Môn."));
         Tap(rig, "Rút đơn");
         Assert.True(await rig.Until(x => x.Guild!.myApps.Count == 0));
         Assert.Equal(("cancel", GuildWorld.AskGuild), (world.Received[^1].A, world.Received[^1].Id));
@@ -141,7 +143,7 @@ public sealed class GuildRoadTests
         Tap(rig, "Xác nhận lập bang");
         Assert.Equal(("create", "Thiên Sơn"), (r.Gd.ask!.kind, r.Gd.ask.name));
         rig.Game.Frames(2);
-        Assert.NotEmpty(rig.Texts("350"));
+        Assert.NotEmpty(rig.Drawn("350"));
         Tap(rig, "Lập bang");
         Assert.Null(r.Gd.ask);
         Assert.True(await rig.Until(x => x.Guild!.on));
@@ -151,6 +153,32 @@ public sealed class GuildRoadTests
         // The founding page stays until it is left.
         rig.Game.Frames(2);
         Assert.Equal(GameRenderer.GdSubCreate, r._gdSub);
+    }
+
+    [Fact]
+    public async Task TheGuildsPurse_IsTheCharactersOwnCoins_TheOnesItsBagHolds()
+    {
+        var rig = await AccountRig.StartAsync();
+        await using var _ = rig;
+        rig.Server.Module<BagWorld>().Play();
+        var world = rig.Server.Module<GuildWorld>();
+        world.Play();
+        world.FoundLevel = 12;
+        await rig.SignInTesterAsync();
+        var (c, r) = (rig.Client, rig.R);
+        r.OpenGuild(c);
+        Assert.True(await rig.Until(x => x.Guild != null && x.Self.inventory.ContainsKey("dong_te")), "the guild view and the bag did not come");
+        // The guild's purse is the bag's coins, not a figure of the guild's own.
+        Assert.Equal(GameRenderer.MoneyOf(false, c.Self.inventory), c.Guild!.money);
+
+        // Coins set on the purse show in both; the founding fee leaves both.
+        world.Money = GuildWorld.StartMoney;
+        Assert.True(await rig.Until(x => GameRenderer.MoneyOf(false, x.Self.inventory) == (long)GuildWorld.StartMoney), "the bag did not show the purse's coins");
+        c.SendGuild("create", "", "Thiên Sơn", "", 0, "", "");
+        Assert.True(await rig.Until(x => x.Guild is { on: true }), "the guild was not founded");
+        long left = (long)(GuildWorld.StartMoney - GuildWorld.Fee);
+        Assert.True(await rig.Until(x => GameRenderer.MoneyOf(false, x.Self.inventory) == left && x.Guild!.money == left),
+            "the fee did not leave the bag: bag " + GameRenderer.MoneyOf(false, c.Self.inventory) + ", guild " + c.Guild!.money);
     }
 
     [Fact]
@@ -189,7 +217,7 @@ public sealed class GuildRoadTests
         Assert.False(GameRenderer.GdBusy(c));
         Assert.Equal(1, world.Received.Count(o => o.A == "learn"));
         Assert.Equal(2000d, c.Guild!.bc);
-        Assert.NotEmpty(rig.Texts("Học bậc 3"));
+        Assert.NotEmpty(rig.Drawn("Học bậc 3"));
 
         // Starting a building goes through its box and leaves the hall's button pending until the answer.
         r.GdGo(2, GameRenderer.GdSubBld, "bao_kho");
@@ -197,11 +225,11 @@ public sealed class GuildRoadTests
         Tap(rig, "Khởi công");
         Assert.Equal(("build", "bao_kho"), (r.Gd.ask!.kind, r.Gd.ask.id));
         rig.Game.Frames(2);
-        Tap(rig, "Khởi công", rig.Texts("Khởi công").Length - 1);
+        Tap(rig, "Khởi công", rig.Drawn("Khởi công").Length - 1);
         Assert.True(await rig.Until(x => x.Guild!.qId == "bao_kho"));
         Assert.Equal(1, world.Received.Count(o => o.A == "build"));
         rig.Game.Frames(3);
-        Assert.NotEmpty(rig.Texts("Đang xây"));
+        Assert.NotEmpty(rig.Drawn("Đang xây"));
     }
 
     [Fact]

@@ -176,11 +176,15 @@ public sealed class MarketRoadTests
         var (r, _) = await Open(rig, tien: true);
         var c = rig.Client;
         Assert.True(Shows(rig, "Phường Thị"));
-        Assert.True(Shows(rig, "Có " + GameRenderer.MkShortText(MarketWorld.StartStones, true)));
+        // The unlocked Linh Thạch are the character's own, the ones its bag holds.
+        Assert.Equal(Hero.TesterStones, (uint)c.Mk!.ptCo);
+        Assert.Equal(c.Mk.ptCo, c.Self.inventory.GetValueOrDefault("linh_thach"));
+        Assert.True(Shows(rig, "Có " + GameRenderer.MkShortText(Hero.TesterStones, true)));
 
-        // Bought with the unlocked Linh Thạch the page names; the Tiên Duyên stays.
+        // Bought with the unlocked Linh Thạch the page names, out of the bag; the Tiên Duyên stays.
         await BuyFromDetail(rig, "Giày Da");
-        Assert.True(await rig.Until(x => x.Mk!.ptCo == MarketWorld.StartStones - 22 && x.Self.gear.Any(g => g.name == "Giày Da")));
+        Assert.True(await rig.Until(x => x.Mk!.ptCo == Hero.TesterStones - 22 && x.Self.gear.Any(g => g.name == "Giày Da")));
+        Assert.True(await rig.Until(x => x.Self.inventory.GetValueOrDefault("linh_thach") == Hero.TesterStones - 22), "the bag did not pay the stones");
         Assert.Equal((int)BagWorld.StartDuyen, c.Self.wallet["tien_duyen"]);
 
         // The sale form names the Phường Thị's money and its fee; the sale pays the fee in Tiên Duyên.

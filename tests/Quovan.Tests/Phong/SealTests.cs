@@ -67,6 +67,7 @@ public sealed class SealTests
         rig.Game.Headless.Resize(430, 932);
         var world = rig.Server.Module<SealWorld>();
         world.Play();
+        rig.Server.Module<BagWorld>().Play();
         await rig.SignInTesterAsync();
         L10n.Set(AuthText.Lang.Vi);
         var r = rig.Game.Root!.GetComponent<GameRenderer>()!;
@@ -74,9 +75,17 @@ public sealed class SealTests
         r._bagTab = 0;
         r._sysIdx = 4;
         Assert.True(await rig.Until(c => c.Self.anLoaded && c.Self.faction.Length > 0));
+        // The test account's gold, set on its purse (the one the bag and the HUD show).
+        world.Money = 2_345_678;
+        rig.Client.SendQaInfo();
+        Assert.True(await rig.Until(c => c.Self.anMoney == 2_345_678), "the seal page did not show the purse's gold");
         rig.Game.Frames(2);
         return (rig, r, rig.Server.Module<GameModule>(), world);
     }
+
+    /// <summary>The coins the bag holds, in đồng.</summary>
+    private static long Coins(GameClient c) =>
+        c.Self.inventory.GetValueOrDefault("kim_te") * 10_000L + c.Self.inventory.GetValueOrDefault("ngan_te") * 100L + c.Self.inventory.GetValueOrDefault("dong_te");
 
     [Fact]
     public async Task MakingTheNextGrade_GoesOutOncePerDoubleTap_AndTheSealIsWorn()
@@ -92,6 +101,8 @@ public sealed class SealTests
             return d;
         }
 
+        // The seal's gold is the purse the bag and the HUD show.
+        Assert.True(await rig.Until(c => Coins(c) == 2_345_678), "the bag did not show the seal's gold");
         Assert.Contains("ĐANG ĐEO", HonorScene.Texts(rig.Game));
         Tap("ĐỔI QUÂN ẤN");
         Tap("Sau");
@@ -99,6 +110,8 @@ public sealed class SealTests
         rig.Game.Headless.QueueClick(b.Rect.X + b.Rect.Width / 2, b.Rect.Y + b.Rect.Height / 2);
         rig.Game.Frames(2);
         Assert.True(await rig.Until(c => c.Self.anT == 2));
+        // 60 kim left the one purse: the seal page and the bag agree on what is left.
+        Assert.True(await rig.Until(c => c.Self.anMoney == 1_745_678 && Coins(c) == 1_745_678), "the make's gold did not leave the bag's purse");
         rig.Game.Frames(2);
         Assert.Single(game.Of("qa_make"));
         var t = HonorScene.Texts(rig.Game);

@@ -23,6 +23,7 @@ public sealed class GuildWindowTests
         var world = server.Module<GuildWorld>();
         world.Play();
         var (host, c, r) = window.Join(w, h, mobile: phone);
+        world.Money = GuildWorld.StartMoney;
         r.OpenGuild(c);
         Run(host, () => c.Guild != null, "the guild view arrives");
         Pictures(host);

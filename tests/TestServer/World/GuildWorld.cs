@@ -6,8 +6,9 @@ namespace Quovan.TestServer.World;
 /// <summary>
 /// The guild behind the game socket, kept per character. A character starts without a guild: four guilds to
 /// search and filter (one that takes members freely, one by application, one full, one far away), an
-/// invitation from "Phong Vân Hội", a pending application and 350 Kim in the purse (a new character has
-/// none). Applying to the free guild joins it as a member, to another guild files an application (three
+/// invitation from "Phong Vân Hội", a pending application (a new character has neither).
+/// Fees and bids are paid from the character's own coins (its purse, the bag's; the test account's tests set
+/// <see cref="StartMoney"/> on it). Applying to the free guild joins it as a member, to another guild files an application (three
 /// at most), accepting the invitation joins as deputy, and founding (level <see cref="FoundLevel"/>, a name of
 /// 2–10 letters not taken, 200 Kim) makes the character the master of a new guild. A member's guild has the
 /// four buildings with their costs and the one build queue, and three research lines learned with the
@@ -47,20 +48,14 @@ public sealed class GuildWorld(TestServerHost host) : ITestServerModule
     /// <summary>One character's guild life.</summary>
     private sealed class State
     {
-        private double _money;
+        /// <summary>The character's own purse whose coins this is; the guild world keeps no purse of its own.</summary>
+        public required SharedBag Purse;
 
-        /// <summary>The character's own purse whose coins this is (a new character's); none keeps a purse of the guild world's own.</summary>
-        public SharedBag? Purse;
-
-        /// <summary>The player's Kim Tệ purse in the smallest unit.</summary>
+        /// <summary>The player's Kim Tệ purse in the smallest unit: the character's coins.</summary>
         public double Money
         {
-            get => Purse is { } p ? p.Coins : _money;
-            set
-            {
-                if (Purse is { } p) p.Coins = (long)value;
-                else _money = value;
-            }
+            get => Purse.Coins;
+            set => Purse.Coins = (long)Math.Max(0, value);
         }
 
         public double Bc = 2600, Quy = 150_000, Uy = 5400, Linh = 80;
@@ -154,6 +149,22 @@ public sealed class GuildWorld(TestServerHost host) : ITestServerModule
         {
             lock (_lock)
                 return Mine().GuildId.Length > 0;
+        }
+    }
+
+    /// <summary>The character's coins in the smallest unit (its purse's), settable by a test; the bag is sent again so the HUD follows.</summary>
+    public double Money
+    {
+        get
+        {
+            lock (_lock)
+                return Mine().Money;
+        }
+        set
+        {
+            lock (_lock)
+                Mine().Money = value;
+            host.Module<Roster>().Purse.Announce();
         }
     }
 
@@ -333,7 +344,7 @@ public sealed class GuildWorld(TestServerHost host) : ITestServerModule
     }
 
     // A result keeps its sequence; the stamp on the record stays after "result_seen", as a server may keep it.
-    private static void NewResult(State s, bool gate, bool win)
+    private void NewResult(State s, bool gate, bool win)
     {
         double seq = (s.Result?.Seq ?? 0) + 1;
         var r = new GuildResultRow
@@ -391,8 +402,9 @@ public sealed class GuildWorld(TestServerHost host) : ITestServerModule
     private State Mine()
     {
         var hero = host.Module<Roster>().Current;
-        // A new character pays from the coins it earned into its bag; the test account keeps a full purse of its own.
-        return hero.Keep(() => new State { Money = hero.Fresh ? 0 : StartMoney, Invited = !hero.Fresh, Purse = hero.Fresh ? host.Module<Roster>().Purse : null });
+        // Every character pays from its own coins, the ones its bag and the HUD show.
+        var purse = host.Module<Roster>().Purse;
+        return hero.Keep(() => new State { Invited = !hero.Fresh, Purse = purse });
     }
 
     private int Level => host.Module<Roster>().Current.Level;
@@ -537,7 +549,7 @@ public sealed class GuildWorld(TestServerHost host) : ITestServerModule
         }
     }
 
-    private static void Join(State s, string id, string name, string role)
+    private void Join(State s, string id, string name, string role)
     {
         s.GuildId = id;
         s.GuildName = name;
@@ -607,7 +619,7 @@ public sealed class GuildWorld(TestServerHost host) : ITestServerModule
         return ("Nhận " + bc + " Bang công.", true);
     }
 
-    private static void SetTasks(State s)
+    private void SetTasks(State s)
     {
         s.Tasks.Clear();
         s.Tasks.Add(new GuildTaskRow { Id = "tru_yeu", Name = "Trừ Yêu", Note = "Hạ 10 yêu thú ở Diễn Võ Trường.", Prog = 2, Goal = 10, Picked = true, Map = "dien_vo_truong" });
@@ -633,7 +645,7 @@ public sealed class GuildWorld(TestServerHost host) : ITestServerModule
 
     private const double KimUnit = 10_000;
 
-    private static void SetLots(State s)
+    private void SetLots(State s)
     {
         double now = Now();
         s.Lots.Clear();
@@ -696,7 +708,7 @@ public sealed class GuildWorld(TestServerHost host) : ITestServerModule
         }
     }
 
-    private static (string, bool) Auction(State s, OpGuild op)
+    private (string, bool) Auction(State s, OpGuild op)
     {
         var lot = s.Lots.Find(x => x.Row.Id == op.Id);
         if (lot == null) return ("Phiên này đã đóng.", false);
@@ -800,14 +812,14 @@ public sealed class GuildWorld(TestServerHost host) : ITestServerModule
     private static double ResCost(Research r) => 300.0 * (r.Lv + 1);
 
     // A finished construction raises its building.
-    private static void Settle(State s)
+    private void Settle(State s)
     {
         if (s.QueueId.Length == 0 || Now() < s.QueueUntil) return;
         if (s.Bld.Find(x => x.Id == s.QueueId) is { } b) b.Lv++;
         s.QueueId = "";
     }
 
-    private static double Now() => DateTimeOffset.UtcNow.ToUnixTimeMilliseconds();
+    private double Now() => host.Clock.UnixMs;
 
     private PktGuild View(State s, string q, string filter)
     {

@@ -14,8 +14,8 @@ namespace Quovan.TestServer.World;
 /// floors and the cap, and takes listings back into the bag. Every request is answered with the page of the
 /// view it carries, after a notice when it did something. The player's items are the bag's
 /// (<see cref="BagWorld"/>, played with it). While the player drives the immortal body (or <see cref="Phuong"/> is
-/// set) the pages are the Phường Thị's: the same goods priced in unlocked Linh Thạch (<see cref="StartStones"/> to
-/// spend), a cap of <see cref="PtCap"/> and a listing fee of <see cref="PtFee"/> Tiên Duyên. Off until
+/// set) the pages are the Phường Thị's: the same goods priced in unlocked Linh Thạch (the character's
+/// own, from its purse: the bag's stacks), a cap of <see cref="PtCap"/> and a listing fee of <see cref="PtFee"/> Tiên Duyên. Off until
 /// <see cref="Play"/>; every join starts from the scripted market.
 /// </summary>
 public sealed class MarketWorld(TestServerHost host) : ITestServerModule
@@ -32,7 +32,6 @@ public sealed class MarketWorld(TestServerHost host) : ITestServerModule
     public const string PoorText = "Không đủ Tiên Duyên.";
     public const string FullText = "Sạp đã kín, lấy bớt hàng về đã.";
 
-    public const uint StartStones = 1200;
     public const uint PtCap = 500000;
     public const uint PtFee = 2;
 
@@ -63,7 +62,6 @@ public sealed class MarketWorld(TestServerHost host) : ITestServerModule
     private readonly Lock _lock = new();
     private List<Listing> _list = Scripted();
     private int _next = 100;
-    private uint _stones = StartStones;
     private volatile bool _playing;
 
     public void Map(WebApplication app)
@@ -77,21 +75,13 @@ public sealed class MarketWorld(TestServerHost host) : ITestServerModule
             _playing = false;
             _list = Scripted();
             _next = 100;
-            _stones = StartStones;
         }
 
         Phuong = false;
     }
 
-    /// <summary>The unlocked Linh Thạch the player has left to spend on the Phường Thị.</summary>
-    public uint Stones
-    {
-        get
-        {
-            lock (_lock)
-                return _stones;
-        }
-    }
+    /// <summary>The unlocked Linh Thạch the player has left to spend on the Phường Thị: the character's own, from its purse.</summary>
+    public uint Stones => host.Module<Roster>().Purse.Count(SharedBag.Stones);
 
     /// <summary>The own listings on the stall now (ids).</summary>
     public IReadOnlyList<string> Own
@@ -129,7 +119,6 @@ public sealed class MarketWorld(TestServerHost host) : ITestServerModule
                     _list = Scripted();
                     if (hero.Fresh) _list.RemoveAll(l => l.Mine);
                     _next = 100;
-                    _stones = hero.Fresh ? 0 : StartStones;
                 }
 
                 return;
@@ -179,8 +168,10 @@ public sealed class MarketWorld(TestServerHost host) : ITestServerModule
 
         if (pt)
         {
-            if (l.Price > _stones) return "Không đủ Linh Thạch không khoá.";
-            _stones -= l.Price;
+            uint stones = bag.Inv.GetValueOrDefault(SharedBag.Stones);
+            if (l.Price > stones) return "Không đủ Linh Thạch không khoá.";
+            if (stones == l.Price) bag.Inv.Remove(SharedBag.Stones);
+            else bag.Inv[SharedBag.Stones] = stones - l.Price;
         }
         else
         {
@@ -256,7 +247,7 @@ public sealed class MarketWorld(TestServerHost host) : ITestServerModule
             p.PtOn = true;
             p.PtCur = "linh_thach";
             p.PtMax = PtCap;
-            p.PtCo = _stones;
+            p.PtCo = bag.Inv.GetValueOrDefault(SharedBag.Stones);
             p.PtDuyen = bag.Duyen;
             p.MinLv = 1;
             p.PtFeeAll.Add(PtFee);

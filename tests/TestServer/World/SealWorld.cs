@@ -18,16 +18,39 @@ public sealed class SealWorld(TestServerHost host) : ITestServerModule
 
     private static readonly string[] Ranks = ["Binh Sĩ", "Ngũ Trưởng", "Đội Trưởng", "Bách Phu", "Thiên Phu", "Giáo Úy", "Hiệu Úy", "Tướng Quân", "Đại Tướng", "Nguyên Soái"];
 
-    private sealed class Kept
+    private sealed class Kept(SharedBag purse)
     {
         public int T = 1, Rank = 3;
         public bool On = true;
-        public double Shard = 25, Money = 2_345_678, Ngoc = 120;
+        public double Shard = 25, Ngoc = 120;
+
+        /// <summary>The character's coins in đồng: its purse's, the same the HUD and the bag show.</summary>
+        public double Money
+        {
+            get => purse.Coins;
+            set => purse.Coins = (long)Math.Max(0, value);
+        }
     }
 
     private readonly Lock _lock = new();
 
     public bool Playing { get; private set; }
+
+    /// <summary>Gold of the character in đồng (its purse's), settable by a test; the bag is sent again so the HUD follows.</summary>
+    public double Money
+    {
+        get
+        {
+            lock (_lock)
+                return State.Money;
+        }
+        set
+        {
+            lock (_lock)
+                State.Money = value;
+            host.Module<Roster>().Purse.Announce();
+        }
+    }
 
     /// <summary>The character's seal grade, settable by a test (0: none yet); a seal set is worn.</summary>
     public int Tier
@@ -63,7 +86,8 @@ public sealed class SealWorld(TestServerHost host) : ITestServerModule
         get
         {
             var hero = host.Module<Roster>().Current;
-            return hero.Keep(() => hero.Fresh ? new Kept { T = 0, Rank = 0, On = false, Shard = 0, Money = 0, Ngoc = 0 } : new Kept());
+            var purse = host.Module<Roster>().Purse;
+            return hero.Keep(() => hero.Fresh ? new Kept(purse) { T = 0, Rank = 0, On = false, Shard = 0, Ngoc = 0 } : new Kept(purse));
         }
     }
 
@@ -85,6 +109,8 @@ public sealed class SealWorld(TestServerHost host) : ITestServerModule
                     break;
                 case ClientMsg.OpOneofCase.QaMake:
                     Answer(game, k => Make(k, (int)m.QaMake.T));
+                    // The gold a make took leaves the purse the HUD and the bag show.
+                    host.Module<Roster>().Purse.Announce();
                     break;
                 case ClientMsg.OpOneofCase.QaOn:
                     Answer(game, k => k.On = k.T >= 1);
