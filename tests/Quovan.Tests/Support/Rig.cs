@@ -244,13 +244,25 @@ public abstract class Rig
     /// <summary>
     /// Opens a registered sheet as a player does: the opener's control pressed where the registry says the player finds
     /// it (the main menu, the event grid, the HUD, the sheet it is reached from, the NPC dialog already open), then the
-    /// control of <paramref name="part"/> on the sheet; waits until the sheet (and the part) shows.
+    /// control of <paramref name="part"/> on the sheet; waits until the sheet (and the part) shows. A page the sheet
+    /// declares only by a tour key is opened by the registry's opener of that key.
     /// </summary>
     public async Task Open(string sheet, string? part = null)
     {
         var s = SheetRegistry.Find(sheet) ?? throw new Xunit.Sdk.XunitException("no sheet is registered as " + sheet);
         // A player looks at the screen as it stands now.
         Frames(1);
+        if (part != null && s.Parts.All(x => x.Id != part))
+        {
+            // A page the sheet declares only by its tour key (no control of its own yet): the registry's opener of it.
+            var tour = s.Tour.FirstOrDefault(t => t.Key == part);
+            if (tour.Open == null) throw new Xunit.Sdk.XunitException($"sheet {sheet} has no part or tour key {part}");
+            tour.Open(R, C);
+            await RunUntil(() => Showing(sheet), OpenFrames, $"sheet {sheet} to show by its tour key {part}");
+            Frames(1);
+            return;
+        }
+
         if (!Showing(sheet))
         {
             var o = s.Opener;
@@ -276,7 +288,7 @@ public abstract class Rig
         }
 
         if (part == null) return;
-        var p = s.Parts.FirstOrDefault(x => x.Id == part) ?? throw new Xunit.Sdk.XunitException($"sheet {sheet} has no part {part}");
+        var p = s.Parts.First(x => x.Id == part);
         if (p.Shown(R)) return;
         TapControl(p.Control);
         await RunUntil(() => p.Shown(R), OpenFrames, $"part {part} of sheet {sheet} to show after \"{p.Control}\"");
