@@ -15,7 +15,7 @@ namespace Quovan.Tests.Render;
 /// </summary>
 [Collection(BootCollection.Name)]
 [Trait("Feature", "RendererLayout")]
-public sealed class SheetSweepTests(SheetSweepWorld world) : IClassFixture<SheetSweepWorld>
+public sealed partial class SheetSweepTests(SheetSweepWorld world) : IClassFixture<SheetSweepWorld>
 {
     /// <summary>Draw records a hostile frame may add to the 20-row frame's, at most: a small bound, whatever the rows sent.</summary>
     private static int RecordBound(int fair) => 2 * fair + 64;
