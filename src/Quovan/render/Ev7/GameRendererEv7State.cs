@@ -18,4 +18,7 @@ partial class GameRenderer
 
     /// <summary>The order in which the seven-day event shows its tabs, by tab id.</summary>
     public static readonly int[] Ev7TabOrder = [3, 0, 1];
+
+    /// <summary>The seven-day event's tab.</summary>
+    internal int _ev7Tab = 3;
 }

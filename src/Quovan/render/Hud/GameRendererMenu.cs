@@ -358,7 +358,7 @@ partial class GameRenderer
         {
             CloseMenu();
             _showMil = true;
-            _milPick = "";
+            ForgetMilPick();
         }
 
         if (tien)

@@ -51,4 +51,33 @@ partial class GameRenderer
 
     /// <summary>The two pop-ups go side by side: the centred column is on and the screen had room for two columns.</summary>
     public bool CapDoi => _cotPhuToi && _cotSaveUw >= 859;
+
+    /// <summary>
+    /// The enhancement and re-roll pieces, the ticket mode with its armed ticket, the locked lines, the quick-sell
+    /// box, the bag's picked piece, the piece whose information shows and the slot picked.
+    /// </summary>
+    private sealed class GearWorkKept
+    {
+        public string EnhItem = "", HkRollItem = "", Picked = "", Info = "", SlotPick = "";
+        public bool TicketMode, QsOpen;
+        public readonly Arm TicketArm = new();
+        public readonly List<int> HkLocks = new();
+    }
+
+    /// <summary>The bag's tab.</summary>
+    internal int _bagTab;
+
+    /// <summary>The item picked in the bag (kept for one character with the gear work's picks).</summary>
+    internal string _pickedItem { get => Kept<GearWorkKept>().Picked; set => Kept<GearWorkKept>().Picked = value; }
+
+    internal string _infoItem { get => Kept<GearWorkKept>().Info; set => Kept<GearWorkKept>().Info = value; }
+
+    internal string _slotPick { get => Kept<GearWorkKept>().SlotPick; set => Kept<GearWorkKept>().SlotPick = value; }
+
+    internal bool _qsOpen { get => Kept<GearWorkKept>().QsOpen; set => Kept<GearWorkKept>().QsOpen = value; }
+
+    // The quick-sell box's split: the count and price typed, the material's name, and its wait for the answer.
+    internal int _qsTachN, _qsTachP;
+    internal string _qsTachTen = "Tinh Phách";
+    internal bool _qsWait;
 }

@@ -42,4 +42,7 @@ partial class GameRenderer
 
     /// <summary>The three steps of the immortal edition's dungeon.</summary>
     public static readonly string[] QhSteps = ["Thượng Cổ Động Phủ · phá xong kho báu", "Vạn Yêu Triều · mang tín vật về đài", "Lôi Kiếp Đài · mang tín vật về đài"];
+
+    /// <summary>The mid-autumn sheet's tab.</summary>
+    internal int _moonTab;
 }

@@ -53,4 +53,22 @@ partial class GameRenderer
         new("pill", "Tụ Khí Đan / ngày", "item_tu_khi_dan", 4),
         new("frame", "Khung chân dung", "identity_portrait_frame_v002", 5),
     ];
+
+    /// <summary>The shop's reply toast and its gold-counter wait.</summary>
+    private sealed class ShopKept
+    {
+        public string RwTip = "";
+        public bool HkCho;
+    }
+
+    internal string _rwTip { get => Kept<ShopKept>().RwTip; set => Kept<ShopKept>().RwTip = value; }
+
+    /// <summary>The shop's tab.</summary>
+    internal int _shopTab;
+
+    /// <summary>The shop shows its key-shop, growth-fund or membership view.</summary>
+    internal bool _duyenOpen, _growthOpen, _membershipOpen;
+
+    /// <summary>The key shop's tab.</summary>
+    internal int _duyenTab;
 }
