@@ -14,14 +14,13 @@ public partial class GameClient
     {
         ViewSession++;
         Mk = null;
-        QuanCong = null;
+        LeaveQuanCong();
         Titles.Clear();
         TitlesSeq = 0;
         Enh = null;
         HkRoll = null;
         QuickSell = null;
-        Recipes.Clear();
-        RecipesAt = 0;
+        LeaveCrafting();
         TienThan = null;
         Lc = null;
         QuestLog.Clear();

@@ -143,4 +143,10 @@ partial class GameRenderer
     /// <summary>A spirit-vein point's colour: unowned, owned by the player's side, or by another.</summary>
     public static Color LmMau(string? owner, string? mySide) =>
         string.IsNullOrEmpty(owner) ? LmMauTrong : owner == mySide ? LmMauMinh : LmMauDich;
+
+    private static readonly Color HellFlame = new(0.85f, 0.32f, 0.3f, 1);
+
+    private static readonly Color CtkSlotFill = new(0.3f, 0.24f, 0.15f, 0.22f);
+
+    private static readonly Color CtkDot = new(0.886f, 0.282f, 0.231f, 1);
 }

@@ -21,4 +21,13 @@ partial class GameRenderer
 
     /// <summary>The seven-day event's tab.</summary>
     internal int _ev7Tab = 3;
+
+    /// <summary>The seven-day event's check-in tab takes the whole of a wide screen this pass.</summary>
+    [FeatureHook]
+    internal bool Ev7TakesWideScreen()
+    {
+        bool wide = false;
+        DailyWide(ref wide);
+        return _ev7Tab == 3 && wide && _uw >= 700;
+    }
 }

@@ -495,6 +495,7 @@ partial class GameRenderer
         if (!BangDangMo(c)) _showMenu = true;
     }
 
+    [FeatureHook]
     private void OpenShopDefault(GameClient c)
     {
         int tab = 0;

@@ -180,6 +180,7 @@ partial class GameRenderer
     partial void OpenMoon(GameClient c) => OpenMoonSheet(c);
 
     /// <summary>Opens the sheet on its first tab with no modal, takes the current result as seen and asks at once.</summary>
+    [FeatureHook]
     public void OpenMoonSheet(GameClient c)
     {
         EventSheetOpen(_moonUi, c.MoonResultSequence);

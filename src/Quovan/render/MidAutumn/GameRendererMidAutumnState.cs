@@ -45,4 +45,12 @@ partial class GameRenderer
 
     /// <summary>The mid-autumn sheet's tab.</summary>
     internal int _moonTab;
+
+    /// <summary>Opens the mid-autumn sheet on one of its tabs (the bag's lantern opens its exchange).</summary>
+    [FeatureHook]
+    internal void OpenMoonOn(GameClient c, int tab)
+    {
+        OpenMoon(c);
+        _moonTab = tab;
+    }
 }

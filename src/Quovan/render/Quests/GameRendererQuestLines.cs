@@ -65,6 +65,7 @@ partial class GameRenderer
     /// Opens or closes the quest log sheet. Opening closes the map picker, the bag, the character and skill
     /// sheets and crafting, and asks for the log; the shown line and scroll stay as they were.
     /// </summary>
+    [FeatureHook]
     public void OpenQuestLog(GameClient c, bool on)
     {
         _showQuests = on;
