@@ -23,7 +23,7 @@ public partial class GameClient
         LeaveCrafting();
         TienThan = null;
         Lc = null;
-        QuestLog.Clear();
+        LeaveQuests();
         Dialog.open = false;
         NpcSignatureAt.Clear();
         LeaveArena();

@@ -4,5 +4,11 @@ namespace Quovan;
 partial class GameRenderer
 {
     /// <summary>The map picker lists channels instead of maps.</summary>
-    internal bool _pickKenh;
+    internal bool _pickKenh { get => Kept<BanDoKept>().PickKenh; set => Kept<BanDoKept>().PickKenh = value; }
+
+    /// <summary>The map picker's choice for one character: channels or maps.</summary>
+    private sealed class BanDoKept
+    {
+        public bool PickKenh;
+    }
 }

@@ -20,7 +20,13 @@ partial class GameRenderer
     public static readonly int[] Ev7TabOrder = [3, 0, 1];
 
     /// <summary>The seven-day event's tab.</summary>
-    internal int _ev7Tab = 3;
+    internal int _ev7Tab { get => Kept<Ev7Kept>().Tab; set => Kept<Ev7Kept>().Tab = value; }
+
+    /// <summary>The seven-day sheet's tab for one character (the check-in tab first).</summary>
+    private sealed class Ev7Kept
+    {
+        public int Tab = 3;
+    }
 
     /// <summary>The seven-day event's check-in tab takes the whole of a wide screen this pass.</summary>
     [FeatureHook]
