@@ -23,10 +23,10 @@ partial class GameRenderer
 
     internal bool _ev7Ghi;
     internal string _ev7LogKey = "";
-    /// <summary>The events sheet's kept picks: the day and chest chosen and the race board shown; leaving the world replaces them whole.</summary>
+    /// <summary>The events sheet's kept picks: its tab (the check-in tab first), the day and chest chosen and the race board shown; leaving the world replaces them whole.</summary>
     internal sealed class Ev7Kept
     {
-        public int Day = -1, Chest = -1;
+        public int Tab = 3, Day = -1, Chest = -1;
         public string Board = "lv";
     }
 

@@ -22,12 +22,6 @@ partial class GameRenderer
     /// <summary>The seven-day event's tab.</summary>
     internal int _ev7Tab { get => Kept<Ev7Kept>().Tab; set => Kept<Ev7Kept>().Tab = value; }
 
-    /// <summary>The seven-day sheet's tab for one character (the check-in tab first).</summary>
-    private sealed class Ev7Kept
-    {
-        public int Tab = 3;
-    }
-
     /// <summary>The seven-day event's check-in tab takes the whole of a wide screen this pass.</summary>
     [FeatureHook]
     internal bool Ev7TakesWideScreen()
