@@ -88,6 +88,7 @@ partial class GameRenderer
     };
 
     /// <summary>The soft white dot, made once.</summary>
+    [FeatureHook]
     internal Texture Cham()
     {
         if (_cham is { IsDestroyed: false } t) return t;
