@@ -448,4 +448,12 @@ partial class GameRenderer
 
     /// <summary>A whole number with the Vietnamese grouping (1.234.567), halves away from zero (<see cref="Num.DotAway"/>).</summary>
     public static string HwNum(double n) => Num.DotAway(n);
+
+    /// <summary>A scroll view for a ladder, which draws no scroll bars: it moves by dragging and the wheel only.</summary>
+    internal Vector2 ScrollBeginBare(string id, Rect view, Rect inner, Vector2 pos)
+    {
+        pos = TouchScroll.Drag(id, view, inner.Height, _s, pos);
+        inner.Width = MathF.Min(inner.Width, view.Width - 2 * NoBarWidth);
+        return GUI.BeginScrollView(view, pos, inner, NoBar, NoBar);
+    }
 }

@@ -240,4 +240,26 @@ partial class GameRenderer
         float x1 = MathF.Max(r.XMax, _ngangTopR.XMax), y1 = MathF.Max(r.YMax, _ngangTopR.YMax);
         _ngangTopR = new Rect(x0, y0, x1 - x0, y1 - y0);
     }
+
+    /// <summary>A sheet button that may be off: drawn faded and deaf while off. True when pressed.</summary>
+    internal bool NutKhi(Rect r, string text, bool on)
+    {
+        bool was = GUI.enabled;
+        var tint = GUI.color;
+        if (!on)
+        {
+            GUI.enabled = false;
+            GUI.color = tint.WithAlpha(tint.A * 0.4f);
+        }
+
+        try
+        {
+            return SheetButton(r, text) && on;
+        }
+        finally
+        {
+            GUI.enabled = was;
+            GUI.color = tint;
+        }
+    }
 }

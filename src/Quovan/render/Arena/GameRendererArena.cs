@@ -25,6 +25,7 @@ partial class GameRenderer
     private static readonly string[] ArenaTabs = ["Thách đấu", "Xếp hạng", "Lịch sử"];
 
     /// <summary>Opens the sheet on the ladder with no pick and asks for the panel at once.</summary>
+    [FeatureHook]
     public void OpenArena(GameClient c)
     {
         _showArena = true;
@@ -376,6 +377,7 @@ partial class GameRenderer
 partial class GameRenderer
 {
     /// <summary>Forgets the arena sheet's pick, tab, scroll and ask stamp, and the band's closed card (leaving the world).</summary>
+    [FeatureHook]
     internal void LeaveArenaUi()
     {
         _showArena = false;

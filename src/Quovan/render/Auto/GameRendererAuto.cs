@@ -57,6 +57,7 @@ partial class GameRenderer
 
 
     /// <summary>Opens or closes the sheet; opening closes the sheets it would cover and scrolls it to the top.</summary>
+    [FeatureHook]
     public void OpenAutoSheet(GameClient c, bool on)
     {
         _showAutoCfg = on;

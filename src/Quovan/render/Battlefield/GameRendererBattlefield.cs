@@ -37,6 +37,7 @@ partial class GameRenderer
     }
 
     /// <summary>Opens the battlefield sheet over the menus and the sheets it replaces.</summary>
+    [FeatureHook]
     public void OpenCt(GameClient c)
     {
         CloseMenu();
@@ -101,6 +102,7 @@ partial class GameRenderer
     }
 
     /// <summary>The sheet's countdown line: to the start while the gate is open, to the end while fought.</summary>
+    [FeatureHook]
     public static string CtCountdown(long secs, bool fought)
     {
         var inv = CultureInfo.InvariantCulture;

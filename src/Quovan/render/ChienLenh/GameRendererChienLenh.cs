@@ -85,6 +85,7 @@ partial class GameRenderer
     }
 
     /// <summary>Opens the sheet on the tier tab with the current tier in view, takes the current result as seen and asks at once.</summary>
+    [FeatureHook]
     public void OpenCl(GameClient c)
     {
         CloseMenu();

@@ -139,6 +139,7 @@ partial class GameRenderer
 
 
     /// <summary>Opens the crafting sheet at its list's top and asks the server for the recipes.</summary>
+    [FeatureHook]
     internal void OpenCraft(GameClient c)
     {
         _showCraft = true;
@@ -222,6 +223,7 @@ partial class GameRenderer
     }
 
     /// <summary>Sends the craft of the recipe a profile action names, with the same Yêu Đan rule as the row button.</summary>
+    [FeatureHook]
     internal void CraftFromProfile(GameClient c, string id)
     {
         if (!c.CraftFlight.Go(c, c.CraftRev, id)) return;

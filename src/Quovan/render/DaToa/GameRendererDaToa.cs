@@ -30,6 +30,7 @@ partial class GameRenderer
     partial void OpenDaToaHook(GameClient c) => OpenDaToa(c);
 
     /// <summary>Opens the sheet over the others; it sends nothing.</summary>
+    [FeatureHook]
     public void OpenDaToa(GameClient c)
     {
         CloseMenu();
@@ -40,6 +41,7 @@ partial class GameRenderer
     }
 
     /// <summary>Opens the character sheet on its aptitude page.</summary>
+    [FeatureHook]
     public void OpenTuLuyen(GameClient c)
     {
         CloseMenu();

@@ -33,6 +33,7 @@ partial class GameRenderer
     partial void OpenDungeonHook(GameClient c) => OpenDungeon(c);
 
     /// <summary>Opens the dungeon sheet over the sheets it replaces, at the top of its list, and asks for the list. The list and the kind are kept.</summary>
+    [FeatureHook]
     public void OpenDungeon(GameClient c)
     {
         _showDun = true;

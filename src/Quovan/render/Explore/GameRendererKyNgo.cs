@@ -56,6 +56,7 @@ partial class GameRenderer
     }
 
     /// <summary>Opens the book over the world, at its top, and asks for it.</summary>
+    [FeatureHook]
     public void OpenKyNgo(GameClient c)
     {
         EventSheetOpening();

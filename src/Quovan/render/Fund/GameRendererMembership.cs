@@ -28,6 +28,7 @@ partial class GameRenderer
     partial void OpenMembershipHook(GameClient c) => OpenMembershipSheet(c);
 
     /// <summary>Opens the card sheet over the shop's daily tab and asks for the cards.</summary>
+    [FeatureHook]
     public void OpenMembershipSheet(GameClient c)
     {
         OpenShopFor(c, 1);

@@ -8,6 +8,7 @@ namespace Quovan;
 /// (environment art with its natural height, plaque and useful width) and the anchors that place them by
 /// state. Read once from "scene-guild.json" during the environment bank's late load and kept for the run.
 /// </summary>
+[FeatureHook]
 public static class GuildWorldArt
 {
     public const string File = "assets/runtime/guild/v001/scene-guild.json";
@@ -58,6 +59,7 @@ public static class GuildWorldArt
     }
 
     /// <summary>Reads the layout file under <paramref name="baseUrl"/>; a missing file leaves the layouts as they were.</summary>
+    [FeatureHook]
     public static IEnumerator Load(string baseUrl)
     {
         using var req = Preload.Get(baseUrl + File);

@@ -67,6 +67,7 @@ partial class GameRenderer
     /// <summary>The running game's engine; none before the client starts (tests give times of their own).</summary>
     private static EngineHost? HfHost => GameClient.Instance?.Host;
 
+    [FeatureHook]
     private static float Now => HfHost?.Time.Time ?? 0;
     private static float Real => (float)(HfHost?.Time.RealtimeSinceStartup ?? 0);
 
@@ -123,6 +124,7 @@ partial class GameRenderer
     internal static bool HfLog => QaFlag(ref _hfLog, "hflog");
 
     /// <summary>Turns one damage event into hit feel: only blows the own character deals or takes count.</summary>
+    [FeatureHook]
     internal static void OnDmgFeel(GameClient? c, Dictionary<string, object?> e)
     {
         if (c == null || !HitFxOn) return;
@@ -325,6 +327,7 @@ partial class GameRenderer
     }
 
     /// <summary>What remains of a running slide: a cubic ease-out from the old drawn x to the new one.</summary>
+    [FeatureHook]
     internal static float HfSlideDx(string id, float now)
     {
         if (_hfSlide.Count == 0 || !_hfSlide.TryGetValue(id, out var s)) return 0;
@@ -346,9 +349,7 @@ partial class GameRenderer
         HfStep(c, Host.Time.Time, Host.Time.DeltaTime);
         if (c.SelfId != null && HfFrozen(c.SelfId))
         {
-            foreach (var fx in _basicFx)
-                if (fx.casterId == c.SelfId)
-                    fx.born += Host.Time.DeltaTime;
+            HoldBasicFx(c.SelfId, Host.Time.DeltaTime);
         }
 
         if (!_hfMoXong)

@@ -358,7 +358,7 @@ partial class GameRenderer
         {
             CloseMenu();
             _showMil = true;
-            _milPick = "";
+            ForgetMilPick();
         }
 
         if (tien)
@@ -492,6 +492,7 @@ partial class GameRenderer
         if (!BangDangMo(c)) _showMenu = true;
     }
 
+    [FeatureHook]
     private void OpenShopDefault(GameClient c)
     {
         int tab = 0;

@@ -77,14 +77,6 @@ partial class GameRenderer
         return wide;
     }
 
-    /// <summary>The seven-day event's check-in tab takes the whole of a wide screen this pass.</summary>
-    internal bool Ev7TakesWideScreen()
-    {
-        bool wide = false;
-        DailyWide(ref wide);
-        return _ev7Tab == 3 && wide && _uw >= 700;
-    }
-
     /// <summary>Enters the centred column for this sheet pass when the open sheet wants it.</summary>
     internal bool VaoCot(GameClient c)
     {

@@ -13,7 +13,6 @@ partial class GameRenderer
     internal Vector2 _oVatPhamScroll;
     internal Vector2 _infoScroll;
     internal string _infoScrollKey = "";
-    internal int _moonTab;
 
     private const float OCell = 74.5f, OPitch = 80.5f, OMark = 0.085f * OCell;
     private const string CellPickedKey = "popup_inventory_cell_selected_v020";

@@ -38,6 +38,7 @@ partial class GameRenderer
     }
 
     /// <summary>Opens the sheet on the board last chosen and asks for it at once.</summary>
+    [FeatureHook]
     public void OpenKhaiMo(GameClient c)
     {
         CloseMenu();

@@ -64,6 +64,7 @@ partial class GameRenderer
     partial void LmBandShown(GameClient c, ref bool shown) => shown |= c.Self.lmb != null;
 
     /// <summary>Opens the war sheet over the menus and the sheets it replaces.</summary>
+    [FeatureHook]
     public void OpenLm(GameClient c)
     {
         CloseMenu();
@@ -252,6 +253,7 @@ partial class GameRenderer
     }
 
     /// <summary>The points' glows and rings in the world: upright circles on a flying map, laid on the ground elsewhere.</summary>
+    [FeatureHook]
     internal void DrawLmWorld(GameClient c, MapDef map)
     {
         if (c.Self.lmb is not { } b) return;
@@ -307,6 +309,7 @@ partial class GameRenderer
     }
 
     /// <summary>On a repaint, logs the centre of a control once per change of place.</summary>
+    [FeatureHook]
     internal void LmGhi(string key, float x, float y, float w, float h, string tail)
     {
         if (!MatNen.Ve) return;
@@ -332,4 +335,8 @@ partial class GameRenderer
         Host.Log.Info("[Quovan] lm " + key + " ui " + value);
         return true;
     }
+
+    /// <summary>Disarms the vein war's armed leave (the guild's world leave calls this).</summary>
+    [FeatureHook]
+    internal void LeaveLmArm() => _lmLeaveArm.Clear();
 }

@@ -36,6 +36,7 @@ partial class GameRenderer
     private string _luckyLinesKey = "";
 
     /// <summary>Opens the sheet on the wheel with no modal, takes the current spin count as seen and asks at once.</summary>
+    [FeatureHook]
     public void OpenLucky(GameClient c)
     {
         EventSheetOpening();

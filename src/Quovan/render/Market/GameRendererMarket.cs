@@ -51,6 +51,7 @@ partial class GameRenderer
 
 
     /// <summary>Opens the market over everything else and asks for the page of the view chosen at the last visit.</summary>
+    [FeatureHook]
     public void OpenMarket(GameClient c)
     {
         CloseMenu();

@@ -44,6 +44,7 @@ partial class GameRenderer
     public static bool MgVisible => GameClient.Instance is { Joined: true } && CoiTien;
 
     /// <summary>The grid caption: "Minh Triều" in minutes 20 to 34 of every hour (UTC), when the tide runs.</summary>
+    [FeatureHook]
     internal string MgNutChu() => Host.Time.UtcNow.Minute is >= 20 and <= 34 ? "Minh Triều" : "";
 
     partial void HdMg(GameClient c, ref HdMuc m)
@@ -114,6 +115,7 @@ partial class GameRenderer
     }
 
     /// <summary>Opens the sheet on a tab (a negative one lets the launch value "mgtab" choose) and asks at once.</summary>
+    [FeatureHook]
     public void OpenMg(GameClient c, int tab)
     {
         EventSheetOpen(_mgUi, 0);

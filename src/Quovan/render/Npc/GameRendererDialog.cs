@@ -218,7 +218,7 @@ partial class GameRenderer
                 return true;
             case DlgMuc.QuanBi:
                 _showMil = true;
-                _milPick = "";
+                ForgetMilPick();
                 return true;
             case DlgMuc.QuanCong:
                 _enlistArm.Clear();

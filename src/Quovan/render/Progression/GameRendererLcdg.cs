@@ -207,7 +207,7 @@ partial class GameRenderer
                 break;
             case "mil":
                 _showMil = true;
-                _milPick = "";
+                ForgetMilPick();
                 break;
             case "craft":
                 OpenCraft(c);

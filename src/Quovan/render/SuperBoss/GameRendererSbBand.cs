@@ -59,6 +59,7 @@ partial class GameRenderer
     }
 
     /// <summary>Opens the sheet over the other panels and asks for the panel at once.</summary>
+    [FeatureHook]
     public void OpenSb(GameClient c)
     {
         CloseMenu();
@@ -73,6 +74,7 @@ partial class GameRenderer
     }
 
     /// <summary>Forgets the sheet and the world's told skills (leaving the world).</summary>
+    [FeatureHook]
     internal void LeaveSbUi()
     {
         _showSb = false;

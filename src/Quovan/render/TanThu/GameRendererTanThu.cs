@@ -90,6 +90,7 @@ partial class GameRenderer
     }
 
     /// <summary>Opens the sheet on its first tab (or the launch tab) with no window, takes the current result as seen and asks at once.</summary>
+    [FeatureHook]
     public void OpenTtp(GameClient c)
     {
         CloseMenu();

@@ -51,6 +51,7 @@ partial class GameRenderer
     /// <summary>The floor the lobby picks when the pick is outside 1..max: the recommended floor brought into that range.</summary>
     public static int BtPickOf(BtPanel p, int pick) => pick >= 1 && pick <= p.max ? pick : Math.Max(1, Math.Min(p.rec, p.max));
 
+    [FeatureHook]
     public void OpenBt(GameClient c)
     {
         CloseMenu();

@@ -1,5 +1,4 @@
 using System.Globalization;
-using Quovan.Engine;
 
 namespace Quovan;
 
@@ -10,14 +9,6 @@ namespace Quovan;
 /// </summary>
 partial class GameRenderer
 {
-    /// <summary>A scroll view for a ladder, which draws no scroll bars: it moves by dragging and the wheel only.</summary>
-    internal Vector2 ScrollBeginBare(string id, Rect view, Rect inner, Vector2 pos)
-    {
-        pos = TouchScroll.Drag(id, view, inner.Height, _s, pos);
-        inner.Width = MathF.Min(inner.Width, view.Width - 2 * NoBarWidth);
-        return GUI.BeginScrollView(view, pos, inner, NoBar, NoBar);
-    }
-
     /// <summary>The number grouped by threes with full stops (1.234.567).</summary>
     public static string TowerNum(long v) => Num.Dot(v);
 

@@ -22,6 +22,7 @@ partial class GameRenderer
     /// <summary>The tower's name: the demon-lock tower in the immortal body, else the trial tower.</summary>
     public static string TenThap => CoiTien ? "Tỏa Yêu Tháp" : "Thí Luyện Tháp";
 
+    [FeatureHook]
     public void OpenTower(GameClient c)
     {
         TowerUi.Bt = TowerUi.Details = false;

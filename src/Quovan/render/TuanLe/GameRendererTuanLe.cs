@@ -72,6 +72,7 @@ partial class GameRenderer
     }
 
     /// <summary>Opens the sheet on its first tab with no window, takes the current result as seen and asks at once.</summary>
+    [FeatureHook]
     public void OpenTl(GameClient c)
     {
         EventSheetOpen(_tlUi, c.TlResultSequence);

@@ -13,18 +13,6 @@ partial class GameRenderer
     private readonly HashSet<(LinhMachSpot, bool)> _lmGhi = new();
     private readonly string?[] _lmLoi = new string?[4], _lmVanh = new string?[4];
 
-    /// <summary>Lays a ring sprite centred on world point (x, y) with the given radius, turned clockwise on screen by g degrees.</summary>
-    internal SpriteRenderer DatVong(Sprite sp, Color c, int order, float x, float y, float radius, float g)
-    {
-        var r = Take(c, order);
-        r.Sprite = sp;
-        r.Position = new Vector2(x, -y);
-        float k = 2 * radius / MathF.Max(1e-3f, sp.WorldSize.X);
-        r.Scale = new Vector2(k, k);
-        r.Rotation = -g;
-        return r;
-    }
-
     partial void DrawVongTam(float x, float y, float r, bool heal)
     {
         bool held = _rangeSkill != null;
@@ -41,7 +29,7 @@ partial class GameRenderer
 
     partial void DrawLinhMach(GameClient c, MapDef map, float meX, float meY)
     {
-        if (!c.Self.daToa) _toaGhi = 0;
+        if (!c.Self.daToa) ForgetToaGhi();
         if (map.linhMach.Count == 0) return;
         float now = Host.Time.Time, camX = _camNhinX, camY = _camNhinY, halfW = _viewW / 2, ortho = Host.World.Camera.Size;
         bool toa = c.Self.daToa;
