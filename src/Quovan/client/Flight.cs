@@ -30,6 +30,7 @@ public sealed class Flight
     private string _key = "";
     private int _seq;
     private double _at = double.NegativeInfinity;
+    private double _tapAt = double.NegativeInfinity;
     private bool _on;
 
     /// <summary>What the flight under way was sent for (a row or pack id), or "" when none is.</summary>
@@ -49,7 +50,7 @@ public sealed class Flight
     }
 
     /// <summary>Whether the last send was less than <see cref="Gap"/> seconds before <paramref name="now"/>: a press now is its double tap's second tap.</summary>
-    public bool Recent(double now) => now - _at >= 0 && now - _at < Gap;
+    public bool Recent(double now) => now - _tapAt >= 0 && now - _tapAt < Gap;
 
     /// <summary>
     /// A press: false while busy (the press sends nothing); otherwise the flight starts for <paramref name="key"/>
@@ -60,11 +61,29 @@ public sealed class Flight
         if (Busy(c, seq)) return false;
         // The second tap of a double tap, after an answer quicker than the tap.
         if (Recent(c.RealNow)) return false;
+        Start(seq, key, c.RealNow);
+        _tapAt = c.RealNow;
+        return true;
+    }
+
+    /// <summary>
+    /// A request the sheet sends by itself (a view it asks for), sharing the flight with the presses: false
+    /// while busy; otherwise the flight starts as for a press, but no tap was made, so a press right after it is
+    /// not taken for a double tap's second tap.
+    /// </summary>
+    public bool Take(GameClient c, int seq, string key = "")
+    {
+        if (Busy(c, seq)) return false;
+        Start(seq, key, c.RealNow);
+        return true;
+    }
+
+    private void Start(int seq, string key, double now)
+    {
         _on = true;
         _key = key;
         _seq = seq;
-        _at = c.RealNow;
-        return true;
+        _at = now;
     }
 
     /// <summary>The send's outcome: a request the client dropped ends the flight at once, so the control is live again.</summary>
@@ -79,7 +98,7 @@ public sealed class Flight
     {
         _on = false;
         _key = "";
-        _at = double.NegativeInfinity;
+        _at = _tapAt = double.NegativeInfinity;
     }
 }
 

@@ -52,7 +52,7 @@ public partial class GameClient
     private void CountCraftAnswer() => CraftRev++;
 
     /// <summary>
-    /// One-tap bag and item requests (wear, take off, lock, use, the key shop's use); ended by
+    /// One-tap bag and item requests (wear, take off, lock, sell, salvage, use, the key shop's use); ended by
     /// <see cref="ItemAnswers"/>: the new bag comes with the player's record, a refusal as a notice, a use
     /// that needs a choice as the server's question.
     /// </summary>

@@ -65,13 +65,13 @@ public sealed class AnhNhiTests
         r.MoAnhNhi(c);
         Assert.True(await rig.Until(x => x.AnhNhi != null));
         rig.Game.Frames(2);
-        Assert.Single(rig.Texts("Cấp 2 / 10"));
-        Assert.Single(rig.Texts("Điểm nuôi 150 trên 400"));
-        Assert.Single(rig.Texts("Tiên thân đang được: máu +5%, công +2,5%, thủ +4%."));
+        Assert.Single(rig.Drawn("Cấp 2 / 10"));
+        Assert.Single(rig.Drawn("Điểm nuôi 150 trên 400"));
+        Assert.Single(rig.Drawn("Tiên thân đang được: máu +5%, công +2,5%, thủ +4%."));
         // The fed-by-ten stone's full feed stands lower on the sheet: bring its row into view.
         r._anhCuon = new Vector2(0, 420);
         rig.Game.Frames(2);
-        var het = rig.Texts("Hết").OrderBy(d => d.Rect.Y).Last();
+        var het = rig.Drawn("Hết").OrderBy(d => d.Rect.Y).Last();
         int seq = c.AnhSeq;
         rig.TapAt(het, 1);
         rig.TapAt(het);

@@ -7,7 +7,7 @@ namespace Quovan.Tests.App;
 /// environment, with its own data and config folders. The server is a closed loopback port, so
 /// nothing leaves the machine; its refusals come at once (<see cref="ClosedPortHandler"/>).
 /// </summary>
-public sealed class BootHarness : IDisposable
+public sealed class BootHarness : Rig, IDisposable
 {
     private readonly string _root;
     private readonly bool _ownsRoot;
@@ -49,7 +49,7 @@ public sealed class BootHarness : IDisposable
         _live = this;
     }
 
-    public EngineHost Host { get; }
+    public override EngineHost Host { get; }
 
     public HeadlessBackend Headless { get; }
 
@@ -57,9 +57,10 @@ public sealed class BootHarness : IDisposable
 
     public SceneObject? Root => Host.FindObject(Boot.RootName);
 
-    public void Frames(int n)
+    protected override void PressScreen(float px, float py, int frames)
     {
-        for (int i = 0; i < n; i++) Host.RunFrame();
+        Headless.QueueClick(px, py);
+        Frames(frames);
     }
 
     /// <summary>Runs frames, yielding to background work between them, until the condition holds or 10 s of real time pass.</summary>

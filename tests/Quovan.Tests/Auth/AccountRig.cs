@@ -9,9 +9,9 @@ namespace Quovan.Tests.Auth;
 /// <summary>
 /// A booted client (outside QA mode) against a test server of its own, once its directory and start-up check are done.
 /// The road tests that sign in through the account start with <see cref="SignedInAsync"/>, open their sheet by its
-/// tile (<see cref="OpenTileAsync"/>) and press what the frame drew (<see cref="Tap"/>, <see cref="TapAt(DrawRecord, int)"/>).
+/// tile (<see cref="OpenTileAsync"/>) and speak the rigs' words (<see cref="Rig"/>).
 /// </summary>
-internal sealed class AccountRig : IAsyncDisposable
+internal sealed class AccountRig : Rig, IAsyncDisposable
 {
     private AccountRig(TestServerHost server, BootHarness game)
     {
@@ -25,7 +25,7 @@ internal sealed class AccountRig : IAsyncDisposable
 
     public GameClient Client => GameClient.Instance!;
 
-    public GameRenderer R => Game.Root!.GetComponent<GameRenderer>()!;
+    public override EngineHost Host => Game.Host;
 
     /// <summary>The game socket's side of the server: what it received.</summary>
     public GameModule Played => Server.Module<GameModule>();
@@ -78,41 +78,6 @@ internal sealed class AccountRig : IAsyncDisposable
         Game.Frames(2);
     }
 
-    /// <summary>Every text of the last frame drawn as <paramref name="text"/> (in the language set).</summary>
-    public DrawRecord[] Texts(string text) =>
-        Game.Headless.Frame.Records.ToArray().Where(x => x.Kind == DrawKind.Text && x.Text == L10n.Tr(text)).ToArray();
-
-    /// <summary>Whether the last frame drew <paramref name="text"/>.</summary>
-    public bool Drew(string text) => Texts(text).Length > 0;
-
-    /// <summary>Every text the last frame drew.</summary>
-    public string[] AllTexts() =>
-        Game.Headless.Frame.Records.ToArray().Where(x => x.Kind == DrawKind.Text).Select(x => x.Text ?? "").ToArray();
-
-    /// <summary>Presses the <paramref name="nth"/> text drawn as <paramref name="text"/> and returns it.</summary>
-    public DrawRecord Tap(string text, int nth = 0)
-    {
-        var all = Texts(text);
-        Assert.True(all.Length > nth, "drawn: " + text);
-        TapAt(all[nth]);
-        return all[nth];
-    }
-
-    /// <summary>Presses the <paramref name="nth"/> text drawn as <paramref name="text"/> twice, two frames apart (a double tap), and returns it.</summary>
-    public DrawRecord DoubleTap(string text, int nth = 0)
-    {
-        var d = Tap(text, nth);
-        TapAt(d);
-        return d;
-    }
-
-    /// <summary>Presses the <paramref name="nth"/> text drawn as <paramref name="text"/> a moment after the last press, never as the second tap of a double tap.</summary>
-    public DrawRecord TapApart(string text, int nth = 0)
-    {
-        Game.Frames(25);
-        return Tap(text, nth);
-    }
-
     /// <summary>Waits until <paramref name="until"/> holds, then runs <paramref name="frames"/> frames for the screens to draw it.</summary>
     public async Task Settle(Func<GameClient, bool> until, int frames = 2)
     {
@@ -120,22 +85,9 @@ internal sealed class AccountRig : IAsyncDisposable
         Game.Frames(frames);
     }
 
-    /// <summary>A press a moment after the last one (a player reads a pop-up first); <paramref name="times"/> presses follow as a quick multiple tap.</summary>
-    public void TapLater(DrawRecord d, int times = 1)
+    protected override void PressScreen(float px, float py, int frames)
     {
-        Game.Clock.Advance(Taps.Gap);
-        Game.Frames(1);
-        for (int i = 0; i < times; i++)
-            TapAt(d);
-    }
-
-    /// <summary>Presses the middle of <paramref name="d"/> (draws are recorded in screen pixels), then runs <paramref name="frames"/> frames.</summary>
-    public void TapAt(DrawRecord d, int frames = 2) => TapAt(d.Rect.X + d.Rect.Width / 2, d.Rect.Y + d.Rect.Height / 2, frames);
-
-    /// <summary>Presses a point of the screen, then runs <paramref name="frames"/> frames.</summary>
-    public void TapAt(float x, float y, int frames = 2)
-    {
-        Game.Headless.QueueClick(x, y);
+        Game.Headless.QueueClick(px, py);
         Game.Frames(frames);
     }
 

@@ -38,7 +38,7 @@ public sealed class CreationPageTests
         foreach (var id in new[] { "class-0", "class-1", "class-2", "class-3", "gender-0", "gender-1", "name", "create", "compare", "book", "account" })
             Assert.True(rig.Shows(id), id);
         Assert.Equal("kiem_khach", screen.CreationClass);
-        Assert.Contains("220", rig.Texts());
+        Assert.Contains("220", rig.Texts);
 
         rig.Click("class-2");
         rig.Click("gender-1");
@@ -46,7 +46,7 @@ public sealed class CreationPageTests
         bool loaded = await rig.Until(_ => HeroBank.Get("cung_thu", "female", 0)?.tex != null);
         Assert.True(loaded, HeroBank.Status + " | " + string.Join(" / ", rig.Game.Host.Log.RecentLines().Select(l => l.Text).Where(t => t.Contains("người nét"))));
         rig.Game.Frames(2);
-        var texts = rig.Texts();
+        var texts = rig.Texts;
         Assert.Contains("180", texts);
         Assert.Contains("10%", texts);
         Assert.Contains("Truy Phong Tiễn", texts);
@@ -59,7 +59,7 @@ public sealed class CreationPageTests
         Assert.Equal((3, "thuat_si"), (screen.CreationLook, screen.CreationClass));
         Assert.True(await rig.Until(_ => HeroBank.Get("thuat_si", "female", 3)?.tex != null));
         rig.Game.Frames(2);
-        Assert.Contains(Tr("Tông Sư · qua ải chuyển cấp ở cấp 60"), rig.Texts());
+        Assert.Contains(Tr("Tông Sư · qua ải chuyển cấp ở cấp 60"), rig.Texts);
     }
 
     [Fact]
@@ -69,7 +69,7 @@ public sealed class CreationPageTests
         var screen = rig.Screen();
         rig.Click("book");
         Assert.Equal(Pane.Book, screen.OpenCreationPane);
-        Assert.Contains(Tr("2 chủ động · 1 bị động · tối đa 20 cấp mỗi chiêu"), rig.Texts());
+        Assert.Contains(Tr("2 chủ động · 1 bị động · tối đa 20 cấp mỗi chiêu"), rig.Texts);
         Assert.True(rig.Shows("bookskill-kiem_phong"));
         Assert.True(rig.Shows("close"));
 
@@ -77,7 +77,7 @@ public sealed class CreationPageTests
         Assert.Equal(3, screen.CreationTier);
         rig.Click("bookskill-kiem_vu");
         Assert.Equal((Pane.Skill, "kiem_vu"), (screen.OpenCreationPane, screen.CreationSkill));
-        var texts = rig.Texts();
+        var texts = rig.Texts;
         Assert.Contains(Tr("8 giây"), texts);
         Assert.Contains(Tr("Bán kính"), texts);
         Assert.Contains(Tr("Mở để học từ cấp 21"), texts);
@@ -89,7 +89,7 @@ public sealed class CreationPageTests
 
         rig.Click("compare");
         Assert.Equal(Pane.Compare, screen.OpenCreationPane);
-        texts = rig.Texts();
+        texts = rig.Texts;
         foreach (var v in new[] { "220", "300", "180", "170", "8%", "5%", "10%", "5.5%", "320", Tr("Cự ly đánh") })
             Assert.Contains(v, texts);
         rig.Click("compare-class-1");
@@ -118,7 +118,7 @@ public sealed class CreationPageTests
         await using var rig = await Creation();
         rig.Type("name", "Tân Thủ");
         rig.Game.Frames(2);
-        var records = rig.TextRecords();
+        var records = rig.Drawn(_ => true);
         var name = Assert.Single(records, d => d.Text == "Tân Thủ");
         var caption = Assert.Single(records, d => d.Text == AuthText.Get("label_name"));
         Assert.True(caption.Rect.X < name.Rect.X, "the caption is not before the typed name");
@@ -154,7 +154,7 @@ public sealed class CreationPageTests
         Assert.True(await rig.Until(c => !c.Connecting && c.AuthError != null));
         rig.Game.Frames(2);
         Assert.Equal(reason, rig.Client.AuthError);
-        Assert.Contains(AuthText.Localize(reason), rig.Texts());
+        Assert.Contains(AuthText.Localize(reason), rig.Texts);
         Assert.Equal(name, rig.Screen().CharacterName);
         Assert.True(rig.Client.NeedsCharacter);
         Assert.Empty(rig.Server.Module<LoginModule>().Created);

@@ -29,10 +29,4 @@ internal static class ScreenDriver
         rig.Game.Headless.QueueKey(key);
         rig.Game.Frames(3);
     }
-
-    public static string[] Texts(this AccountRig rig) =>
-        rig.Game.Headless.Frame.Records.ToArray().Where(d => d.Kind == DrawKind.Text).Select(d => d.Text ?? "").ToArray();
-
-    public static DrawRecord[] TextRecords(this AccountRig rig) =>
-        rig.Game.Headless.Frame.Records.ToArray().Where(d => d.Kind == DrawKind.Text).ToArray();
 }

@@ -93,7 +93,7 @@ public sealed class ScreenKeyboardTests
         second.Text = AccountModule.DefaultPassword;
         rig.Game.Frames(1);
         // The field follows the keyboard live and shows one bullet per character.
-        Assert.Contains(new string('•', AccountModule.DefaultPassword.Length), rig.Texts());
+        Assert.Contains(new string('•', AccountModule.DefaultPassword.Length), rig.Texts);
         second.Status = ScreenKeyboardStatus.Done;
         rig.Game.Frames(1);
         Assert.True(await rig.Until(c => c.Joined));

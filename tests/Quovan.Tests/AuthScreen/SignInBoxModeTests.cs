@@ -76,8 +76,8 @@ public sealed class SignInBoxModeTests
         await using var rig = await Reach(mode);
         rig.Game.Headless.Resize(1280, 720);
         rig.Game.Frames(3);
-        Assert.True(rig.Drew(footer), mode + " draws: " + string.Join(" | ", rig.AllTexts()));
-        Assert.DoesNotContain(rig.AllTexts(), t => t.StartsWith("Chưa có tài khoản?", StringComparison.Ordinal));
+        Assert.True(rig.Drew(footer), mode + " draws: " + string.Join(" | ", rig.Texts));
+        Assert.DoesNotContain(rig.Texts, t => t.StartsWith("Chưa có tài khoản?", StringComparison.Ordinal));
     }
 
     [Theory]
@@ -118,7 +118,7 @@ public sealed class SignInBoxModeTests
     public async Task NewPlatformAccount_IsAskedToChoose_AndStartingFreshLeadsToCharacterCreation()
     {
         await using var rig = await Reach("Choose");
-        Assert.Contains(AuthText.Get("zx_choose_text"), rig.Texts());
+        Assert.Contains(AuthText.Get("zx_choose_text"), rig.Texts);
 
         // A move opened from the choice and closed returns to the choice.
         rig.Click("choose.move");
@@ -130,7 +130,7 @@ public sealed class SignInBoxModeTests
         Assert.True(await rig.Until(c => c.NeedsCharacter));
         rig.Game.Frames(2);
         Assert.Equal(Box.None, rig.Screen().CurrentBox);
-        Assert.Contains(AuthText.Get("heading_character"), rig.Texts());
+        Assert.Contains(AuthText.Get("heading_character"), rig.Texts);
 
         rig.Client.CreateCharacter("Tân Thủ", "female", "thuat_si");
         Assert.True(await rig.Until(c => c.Joined));
@@ -187,7 +187,7 @@ public sealed class SignInBoxModeTests
                 rig.Type("user", "nguoithu");
                 rig.Type("password", pass);
                 rig.Type("password2", pass);
-                Assert.DoesNotContain(rig.Texts(), t => t.Contains(pass, StringComparison.Ordinal) || t.Contains(oldPass, StringComparison.Ordinal));
+                Assert.DoesNotContain(rig.Texts, t => t.Contains(pass, StringComparison.Ordinal) || t.Contains(oldPass, StringComparison.Ordinal));
                 rig.Click("submit");
                 Assert.True(await rig.Until(c => !c.Connecting && c.AuthError != null));
 
@@ -236,13 +236,13 @@ public sealed class SignInBoxModeTests
         rig.Client.AuthError = "zx_err_network";
         rig.Game.Frames(1);
         Assert.Equal("zx_err_network", rig.Screen().BoxErrorKey);
-        Assert.Contains(AuthText.Get("zx_err_network"), rig.Texts());
+        Assert.Contains(AuthText.Get("zx_err_network"), rig.Texts);
 
         rig.Click("submit");
         rig.Client.AuthError = "zx_err_network";
         rig.Game.Frames(1);
         Assert.Equal("zx_err_empty", rig.Screen().BoxErrorKey);
-        Assert.DoesNotContain(AuthText.Get("zx_err_network"), rig.Texts());
+        Assert.DoesNotContain(AuthText.Get("zx_err_network"), rig.Texts);
 
         // Another tab forgets both the box's error and the flow's.
         rig.Click("tab.create");
@@ -262,7 +262,7 @@ public sealed class SignInBoxModeTests
         Assert.True(await rig.Until(c => !c.Connecting && c.AuthError != null));
         rig.Game.Frames(2);
         Assert.Equal("zx_err_bad_login_move", rig.Screen().BoxErrorKey);
-        Assert.Contains(AuthText.Get("zx_err_bad_login_move"), rig.Texts());
+        Assert.Contains(AuthText.Get("zx_err_bad_login_move"), rig.Texts);
     }
 
     [Theory]
@@ -292,7 +292,7 @@ public sealed class SignInBoxModeTests
         rig.Type("old.user", LoginModule.LegacyUser);
         rig.Type("old.password", LoginModule.LegacyPassword);
         rig.Click("old.password.eye");
-        Assert.Contains(LoginModule.LegacyPassword, rig.Texts());
+        Assert.Contains(LoginModule.LegacyPassword, rig.Texts);
         rig.Click("submit");
         Assert.Equal(Box.MoveZelvix, rig.Screen().CurrentBox);
         rig.Click("link.back");
@@ -308,7 +308,7 @@ public sealed class SignInBoxModeTests
         {
             rig.Game.Frames(3);
             var box = rig.Screen().Rects["box"];
-            var inBox = rig.TextRecords().Where(t => box.Contains(new Vector2(t.Rect.X + 1, t.Rect.Y + 1)) && !string.IsNullOrEmpty(t.Text)).ToArray();
+            var inBox = rig.Drawn(_ => true).Where(t => box.Contains(new Vector2(t.Rect.X + 1, t.Rect.Y + 1)) && !string.IsNullOrEmpty(t.Text)).ToArray();
             Assert.Contains(inBox, t => t.Text == "登录");
             foreach (var t in inBox)
                 foreach (var ch in t.Text!.Where(ch => ch > 127 && !char.IsSurrogate(ch)))

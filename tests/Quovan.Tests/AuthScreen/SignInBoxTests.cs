@@ -16,7 +16,7 @@ public sealed class SignInBoxTests
         rig.Click("zx.signin");
         rig.Type("user", AccountModule.DefaultUser);
         rig.Type("password", AccountModule.DefaultPassword);
-        Assert.DoesNotContain(rig.Texts(), t => t.Contains(AccountModule.DefaultPassword, StringComparison.Ordinal));
+        Assert.DoesNotContain(rig.Texts, t => t.Contains(AccountModule.DefaultPassword, StringComparison.Ordinal));
 
         rig.Click("submit");
         Assert.True(await rig.Until(c => c.Joined));
@@ -35,7 +35,7 @@ public sealed class SignInBoxTests
         rig.Type("password", pass);
         if (create) rig.Type("password2", pass + "!");
         rig.Click("submit");
-        Assert.Contains(AuthText.Get(key), rig.Texts());
+        Assert.Contains(AuthText.Get(key), rig.Texts);
         Assert.False(rig.Client.HasZelvixSession);
         Assert.False(rig.Client.Connecting);
     }

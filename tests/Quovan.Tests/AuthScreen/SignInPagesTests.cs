@@ -140,7 +140,7 @@ public sealed class SignInPagesTests
         Assert.Equal(DirectoryModule.SelfId, rig.Screen().PendingServer);
 
         rig.Click("server.tab.2");
-        Assert.Contains(AuthText.Get("server_empty"), rig.Texts());
+        Assert.Contains(AuthText.Get("server_empty"), rig.Texts);
         rig.Click("server.tab.1");
         Assert.True(rig.Shows("server.row." + DirectoryModule.SelfId));
         Assert.False(rig.Shows("server.row." + DirectoryModule.SlowId));
@@ -166,7 +166,7 @@ public sealed class SignInPagesTests
         Assert.True(await rig.Until(c => !c.Connecting && c.AuthError != null));
         rig.Game.Frames(2);
         Assert.StartsWith("zx_err_slow_wait|", rig.Screen().BoxErrorKey, StringComparison.Ordinal);
-        Assert.Contains(AuthText.Localize(rig.Screen().BoxErrorKey), rig.Texts());
+        Assert.Contains(AuthText.Localize(rig.Screen().BoxErrorKey), rig.Texts);
         Assert.Equal(Box.SignIn, rig.Screen().CurrentBox);
         Assert.False(rig.Client.Joined);
     }
@@ -201,7 +201,7 @@ public sealed class SignInPagesTests
         rig.Game.Frames(2);
         Assert.Equal(Box.None, rig.Screen().CurrentBox);
         Assert.Equal((0, 0, 0, 0, 0), rig.Screen().FieldLengths);
-        Assert.Contains(AuthText.Get(ZelvixClient.QuitKey), rig.Texts());
+        Assert.Contains(AuthText.Get(ZelvixClient.QuitKey), rig.Texts);
 
         // The quit itself may wait for the account SDK to finish; the button's part is asking for it.
         rig.Click("stop.quit");

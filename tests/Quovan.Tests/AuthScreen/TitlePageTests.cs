@@ -12,7 +12,7 @@ public sealed class TitlePageTests
     {
         await using var rig = await AccountRig.StartAsync();
         rig.Game.Frames(2);
-        var texts = rig.Texts();
+        var texts = rig.Texts;
         foreach (var key in new[] { "title1", "zx_btn_signin", "zx_btn_create", "zx_btn_move" })
             Assert.Contains(AuthText.Get(key), texts);
         Assert.Contains(L10n.Tr(BuildInfo.Line()), texts);
@@ -29,7 +29,7 @@ public sealed class TitlePageTests
         await using var rig = await AccountRig.StartAsync();
         rig.Client.SelectedGameServer = rig.Client.SelectedGameServer! with { State = "maint" };
         rig.Game.Frames(2);
-        Assert.Contains(AuthText.Get("server_maintenance"), rig.Texts());
+        Assert.Contains(AuthText.Get("server_maintenance"), rig.Texts);
 
         rig.Click("zx.signin");
         rig.Click("zx.create");
@@ -45,13 +45,13 @@ public sealed class TitlePageTests
         await using var rig = await AccountRig.StartAsync();
         L10n.Set(AuthText.Lang.Vi);
         rig.Game.Frames(2);
-        Assert.Contains("ĐĂNG NHẬP ZELVIX", rig.Texts());
+        Assert.Contains("ĐĂNG NHẬP ZELVIX", rig.Texts);
 
         rig.Click("lang.2");
         Assert.Equal(AuthText.Lang.Zh, L10n.Current);
         Assert.Equal("zh", rig.Game.Host.Settings.GetString(L10n.PrefKey, ""));
-        Assert.Contains("登录 Zelvix", rig.Texts());
-        Assert.Contains("创建 Zelvix 账号", rig.Texts());
+        Assert.Contains("登录 Zelvix", rig.Texts);
+        Assert.Contains("创建 Zelvix 账号", rig.Texts);
         L10n.Set(AuthText.Lang.Vi);
     }
 
@@ -63,11 +63,11 @@ public sealed class TitlePageTests
         rig.Client.LeaveWorld(false);
         Assert.True(await rig.Until(c => !c.Joined && !c.Connecting));
         rig.Game.Frames(2);
-        Assert.Contains(AuthText.Get("zx_signed_in"), rig.Texts());
-        Assert.Contains(AuthText.Get("cta_login"), rig.Texts());
+        Assert.Contains(AuthText.Get("zx_signed_in"), rig.Texts);
+        Assert.Contains(AuthText.Get("cta_login"), rig.Texts);
 
         rig.Click("switch");
         Assert.False(rig.Client.HasZelvixSession);
-        Assert.Contains(AuthText.Get("zx_btn_signin"), rig.Texts());
+        Assert.Contains(AuthText.Get("zx_btn_signin"), rig.Texts);
     }
 }

@@ -13,7 +13,7 @@ public sealed class QuickChatRoadTests
     private static void Tap(AccountRig rig, string text)
     {
         rig.Game.Clock.Advance(Taps.Gap);
-        var d = rig.Texts(text)[^1];
+        var d = rig.Drawn(text)[^1];
         rig.Game.Headless.QueueClick(d.Rect.X + d.Rect.Width / 2, d.Rect.Y + d.Rect.Height / 2);
         rig.Game.Frames(2);
     }

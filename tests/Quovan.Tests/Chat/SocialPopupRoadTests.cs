@@ -69,13 +69,13 @@ public sealed class SocialPopupRoadTests
         await rig.SignInTesterAsync();
         var (c, r) = (rig.Client, rig.R);
         r.OpenSocialPage(c, 1);
-        Assert.True(await rig.Until(_ => r._showMail && rig.Texts("Đồng ý").Length > 0));
+        Assert.True(await rig.Until(_ => r._showMail && rig.Drawn("Đồng ý").Length > 0));
         rig.Game.Frames(25); // up for a moment: it takes presses
         string first = r.XhHopUp(c)!.id;
         var game = rig.Server.Module<GameModule>();
         int before = game.Received.Count;
 
-        await DoubleTap(rig, rig.Texts("Đồng ý").Last(), _ => world.Received.Any(o => o.A == "yes"), pace.Tick, x => r.XhHopUp(x) is { } next && next.id != first);
+        await DoubleTap(rig, rig.Drawn("Đồng ý").Last(), _ => world.Received.Any(o => o.A == "yes"), pace.Tick, x => r.XhHopUp(x) is { } next && next.id != first);
         await Settle(rig);
         var answers = world.Received.Where(o => o.A is "yes" or "no").ToList();
         Assert.Single(answers);
@@ -85,10 +85,10 @@ public sealed class SocialPopupRoadTests
         Assert.DoesNotContain(game.Received.Skip(before), f => f.Kind.StartsWith("mail_", StringComparison.Ordinal));
 
         // The next request is its own box, and takes its own tap once it has been up a moment.
-        Assert.True(await rig.Until(x => r.XhHopUp(x) is { } ask && ask.id != first && rig.Texts("Từ chối").Length > 0));
+        Assert.True(await rig.Until(x => r.XhHopUp(x) is { } ask && ask.id != first && rig.Drawn("Từ chối").Length > 0));
         string second = r.XhHopUp(c)!.id;
         rig.Game.Frames(25);
-        rig.TapAt(rig.Texts("Từ chối").Last());
+        rig.TapAt(rig.Drawn("Từ chối").Last());
         await Settle(rig);
         answers = world.Received.Where(o => o.A is "yes" or "no").ToList();
         Assert.Equal([("yes", first), ("no", second)], answers.Select(o => (o.A, o.Id)));
@@ -109,12 +109,12 @@ public sealed class SocialPopupRoadTests
         var r = rig.R;
         var game = rig.Server.Module<GameModule>();
         rig.Server.Module<PartyWorld>().InviteMe();
-        Assert.True(await rig.Until(x => x.Self.party?.invite != null && rig.Texts("Để sau").Length > 0));
+        Assert.True(await rig.Until(x => x.Self.party?.invite != null && rig.Drawn("Để sau").Length > 0));
         rig.Game.Frames(25);
         var shown = Shown(r);
         int before = game.Received.Count;
 
-        await DoubleTap(rig, rig.Texts("Để sau").Last(), x => x.Self.party == null);
+        await DoubleTap(rig, rig.Drawn("Để sau").Last(), x => x.Self.party == null);
         await Settle(rig);
         Assert.Equal(["party_decline"], game.Received.Skip(before).Select(f => f.Kind).Where(k => k is not ("party_panel" or "xh" or "ping")));
         Assert.Equal(shown, Shown(r));

@@ -396,7 +396,7 @@ public sealed class OneSendPerPressTests
             if (op == "growth") at = TextAt(rig, "Lĩnh quà");
             if (op == "claim_pack")
             {
-                Assert.DoesNotContain(rig.AllTexts(), t => t == L10n.Tr("Đang xử lý…"));
+                Assert.DoesNotContain(rig.Texts, t => t == L10n.Tr("Đang xử lý…"));
                 return;
             }
 

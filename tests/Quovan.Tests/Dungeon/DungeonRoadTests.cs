@@ -52,14 +52,14 @@ public sealed class DungeonRoadTests
         var c = rig.Client;
         r.OpenDungeon(c);
         await rig.Settle(x => x.Dun != null);
-        rig.TapApart(T("Vào ") + "Dễ");
+        rig.Tap(T("Vào ") + "Dễ");
         await rig.Settle(x => x.DunNow != null && !r._showDun);
         world.Steps(31);
         await rig.Settle(x => x.DunNow?.phase == "vault" && x.Self.chests.Count == 3);
         long coins = GameRenderer.MoneyOf(false, c.Self.inventory);
         c.Self.inventory.TryGetValue("linh_thao", out int herbs);
 
-        rig.TapApart("Mở");
+        rig.Tap("Mở");
         await rig.Settle(x => x.Self.chestMs >= 1);
         world.Steps(3);
         await rig.Settle(x => x.Self.chests[0].opened && x.Self.chestMs < 1);
@@ -143,7 +143,7 @@ public sealed class DungeonRoadTests
         Assert.StartsWith(DungeonWorld.VaultMap + "@", c.CurrentMapId);
         Assert.True(Drawn(rig, T("Mảnh ấn ") + "2/2" + T(" · Kho còn ") + "3" + T(" rương")));
         Assert.True(rig.Drew("Mở") && Drawn(rig, "Gỗ"));
-        rig.TapApart("Mở");
+        rig.Tap("Mở");
         await rig.Settle(x => x.Self.chestMs >= 1);
         Assert.Equal("c1", Assert.Single(game.Of("dn_open")).Msg.DnOpen.Chest);
         Assert.True(rig.Drew("Đang mở"));
@@ -155,10 +155,10 @@ public sealed class DungeonRoadTests
         // Leaving takes two presses; then the run goes, the player is back in the village, the sheet is closed.
         r.OpenDungeon(c);
         rig.Game.Frames(2);
-        rig.TapApart("Rời bí cảnh");
+        rig.Tap("Rời bí cảnh");
         Assert.Empty(game.Of("dn_leave"));
         Assert.True(rig.Drew("Chắc chứ?"));
-        rig.TapApart("Chắc chứ?");
+        rig.Tap("Chắc chứ?");
         await rig.Settle(x => x.DunNow == null && x.CurrentMapId == DungeonWorld.GateMap);
         Assert.Single(game.Of("dn_leave"));
         Assert.False(r._showDun);

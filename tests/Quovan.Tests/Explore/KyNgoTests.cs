@@ -1,4 +1,3 @@
-using Quovan.Engine;
 using Quovan.Tests.App;
 using Quovan.Tests.Auth;
 using Quovan.Tests.Render;
@@ -35,13 +34,10 @@ public sealed class KyNgoTests
         Assert.Equal(24 + 6 * 72 + 6 + 24 + 3 * 104 + 6 + 24 + 12, rig.R.KyNgoBody(rig.C, rig.C.KyNgo!, 400, false));
         rig.R.OpenKyNgo(rig.C);
         rig.H.Frames(2);
-        var texts = rig.H.Headless.Frame.Records.ToArray().Where(x => x.Kind == DrawKind.Text).Select(x => x.Text).ToArray();
+        var texts = rig.Texts;
         Assert.Contains("E6", texts);
         Assert.DoesNotContain("E7", texts);
     }
-
-    private static DrawRecord[] Texts(AccountRig rig, Func<string, bool> match) =>
-        rig.Game.Headless.Frame.Records.ToArray().Where(x => x.Kind == DrawKind.Text && x.Text != null && match(x.Text)).ToArray();
 
     [Fact]
     public async Task AnEncounter_PopsUpOnTheCountersRise_AndItsChoiceIsAnsweredWithItsOwnOutcome()
@@ -60,24 +56,26 @@ public sealed class KyNgoTests
         rig.Game.Frames(2);
         Assert.Equal(1, r.KyNgoHop(rig.Client, out var cho, out _));
         Assert.Equal(6, cho!.seq);
-        Assert.Single(Texts(rig, t => t == "Để sau · 60s"));
+        Assert.Single(rig.Drawn("Để sau · 60s"));
 
-        rig.TapLater(Texts(rig, t => t == "B · " + cho.b).Single(), 2);
+        Assert.Single(rig.Drawn("B · " + cho.b));
+        rig.DoubleTap("B · " + cho.b);
         Assert.True(await rig.Until(c => c.KyNgo?.kq?.seq == 6));
         rig.Game.Frames(2);
         var sent = game.Of("kn").Where(f => f.Msg.Kn.HasA).Select(f => (f.Msg.Kn.A, (int)f.Msg.Kn.Seq, (int)f.Msg.Kn.I)).ToArray();
         Assert.Equal([("chon", 6, 1)], sent);
         Assert.Equal(2, r.KyNgoHop(rig.Client, out _, out var kq));
-        Assert.Single(Texts(rig, t => t == "Ngươi chọn: " + kq!.chon));
-        Assert.Single(Texts(rig, t => t == "· Mất 10 điểm Công Đức"));
+        Assert.Single(rig.Drawn("Ngươi chọn: " + kq!.chon));
+        Assert.Single(rig.Drawn("· Mất 10 điểm Công Đức"));
 
-        rig.TapLater(Texts(rig, t => t == "Đóng").Single());
+        Assert.Single(rig.Drawn("Đóng"));
+        rig.Tap("Đóng");
         Assert.Equal((-1, -1), (r._knPopSeq, r._knKqSeq));
         // The one still waiting is reopened from the book.
         r.OpenKyNgo(rig.Client);
         Assert.True(await rig.Until(c => c.KyNgo!.cho.Count == 2));
         rig.Game.Frames(2);
-        rig.TapLater(Texts(rig, t => t == "Mở chuyện")[1]);
+        rig.Tap("Mở chuyện", 1);
         Assert.Equal(5, r._knPopSeq);
     }
 

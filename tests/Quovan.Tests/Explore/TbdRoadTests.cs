@@ -118,7 +118,7 @@ public sealed class TbdRoadTests
         await using var _ = rig;
         rig.DoubleTap("Xé bỏ", 1);
         Assert.Equal((0, 2), (Sent(game, "bo"), r._tbdXeId));
-        Assert.Single(rig.Texts("Bấm lần nữa"));
+        Assert.Single(rig.Drawn("Bấm lần nữa"));
         rig.Game.Frames(30);
         rig.Tap("Bấm lần nữa");
         Assert.True(await rig.Until(c => c.Tbd!.maps.Count == 1));
@@ -129,7 +129,7 @@ public sealed class TbdRoadTests
         rig.Game.RunUntil((float)rig.Game.Host.Time.UnscaledTime + 4.5f);
         rig.Tap("Xé bỏ");
         Assert.Equal(1, Sent(game, "bo"));
-        Assert.Single(rig.Texts("Bấm lần nữa"));
+        Assert.Single(rig.Drawn("Bấm lần nữa"));
     }
 
     [Fact]
@@ -141,7 +141,7 @@ public sealed class TbdRoadTests
         rig.Tap("Soi La Bàn");
         Assert.True(await rig.Until(x => x.Tbd!.maps[0].lb && !x.TbdPending));
         rig.Game.Frames(30);
-        Assert.Single(rig.Texts("Đã soi La Bàn"));
+        Assert.Single(rig.Drawn("Đã soi La Bàn"));
 
         // Travel closes the sheet and the server puts the hero on the spot in the village.
         rig.Tap("Đi tới");
@@ -159,7 +159,7 @@ public sealed class TbdRoadTests
         await DoubleTapDig(rig, r, game);
         Assert.True(await rig.Until(x => x.TbdDigMs > 0));
         rig.Game.Frames(2);
-        Assert.Single(rig.Texts("Đang đào"));
+        Assert.Single(rig.Drawn("Đang đào"));
         Assert.True(await rig.Until(x => x.Tbd!.dug == 1));
         Assert.Equal((1, 1), (Sent(game, "dao"), world.Dug));
         Assert.DoesNotContain(c.Tbd!.maps, m => m.id == 1);
@@ -219,7 +219,7 @@ public sealed class TbdRoadTests
         Assert.True(await rig.Until(x => x.TbdNear == 3));
         rig.Game.Frames(4);
         Assert.True(r._tbdDaoR.Width > 1);
-        Assert.True(await rig.Until(x => x.TbdNear == 3 && rig.Texts("Đào").Length == 1));
+        Assert.True(await rig.Until(x => x.TbdNear == 3 && rig.Drawn("Đào").Length == 1));
         Assert.Equal((1, 1), (Sent(game, "ghep"), Sent(game, "dung")));
     }
 

@@ -116,14 +116,6 @@ public sealed class WildTests
         return (rig, rig.R, world);
     }
 
-    private static DrawRecord Drawn(AccountRig rig, string text, int nth = 0)
-    {
-        var all = rig.Game.Headless.Frame.Records.ToArray().Where(x => x.Kind == DrawKind.Text && x.Text == text).ToArray();
-        Assert.True(all.Length > nth, "drawn: " + text + " in " + string.Join("|", rig.Game.Headless.Frame.Records.ToArray().Where(x => x.Kind == DrawKind.Text).Select(x => x.Text))
-            + string.Join("\n", rig.Game.Host.Log.RecentLines().Select(l => l.Text).Where(l => l.Contains("lỗi") || l.Contains("xception"))));
-        return all[nth];
-    }
-
     [Fact]
     public async Task TheFortunePrompt_SendsOneChoicePerDoubleTap_ShowsItsOutcome_AndGoesWhenClosed()
     {
@@ -133,11 +125,11 @@ public sealed class WildTests
         Assert.True(await rig.Until(c => c.CoDuyen is { result: false }), "prompt " + rig.Client.CoDuyen + " " + string.Join("\n", rig.Game.Host.Log.RecentLines().Select(l => l.Text).TakeLast(15)));
         rig.Game.Frames(2);
         // The fourth choice is not offered.
-        Assert.Throws<Xunit.Sdk.TrueException>(() => Drawn(rig, "Không uống"));
-        rig.TapLater(Drawn(rig, "Chén ở giữa"), 2);
+        Assert.False(rig.Drew("Không uống"));
+        rig.DoubleTap("Chén ở giữa");
         Assert.True(await rig.Until(c => c.CoDuyen is { result: true }), string.Join("|", world.Asked) + " " + rig.Client.CoDuyen?.choices.Count + " " + rig.Client.Ask);
         rig.Game.Frames(40);
-        rig.TapLater(Drawn(rig, "Đóng"));
+        rig.Tap("Đóng");
         Assert.True(await rig.Until(c => c.CoDuyen == null));
         lock (world.Asked) Assert.Equal(["chon 1", "dong 0"], world.Asked.Where(a => a.StartsWith("chon") || a.StartsWith("dong")).ToArray());
     }
@@ -150,15 +142,15 @@ public sealed class WildTests
         r._tchLbMo = true;
         r._tchBam = -99;
         rig.Game.Frames(2);
-        Drawn(rig, "“Nơi này yên tĩnh thật.”");
-        rig.TapLater(Drawn(rig, "Tán đồng"), 2);
+        rig.At("“Nơi này yên tĩnh thật.”");
+        rig.DoubleTap("Tán đồng");
         Assert.True(await rig.Until(c => c.TchLb[0].da));
         rig.Game.Frames(30);
-        rig.TapLater(Drawn(rig, "Để lại một lời · còn 2"));
+        rig.Tap("Để lại một lời · còn 2");
         Assert.True(r._tchViet);
         rig.Game.Frames(30);
-        rig.TapLater(Drawn(rig, "lạnh"));
-        rig.TapLater(Drawn(rig, "Để lại"));
+        rig.Tap("lạnh");
+        rig.Tap("Để lại");
         Assert.True(await rig.Until(c => c.TchLbConLai == 1 && c.TchLb[0].cua));
         rig.Game.Frames(2);
         Assert.Single(rig.Game.Headless.Frame.Records.ToArray(), x => x.Text == "“Nơi này lạnh thật.”");
@@ -176,7 +168,7 @@ public sealed class WildTests
         rig.Game.Frames(4);
 
         // A hero arriving at the spawn stands on the floor by the lamp.
-        rig.TapLater(Drawn(rig, "Lưu bút"));
+        rig.Tap("Lưu bút");
         Assert.True(r._tchLbMo, "the guestbook opens from the button at " + rig.Client.PredictedPosition);
         r._tchLbMo = false;
 
@@ -184,7 +176,7 @@ public sealed class WildTests
         Assert.True(await rig.Until(c => GameRenderer.TchBaoGan(c)?.id == "b1"));
         rig.Game.Frames(2);
         // A double tap asks once, its answer slower than the second tap.
-        rig.TapLater(Drawn(rig, "Thu bảo vật"), 2);
+        rig.DoubleTap("Thu bảo vật");
         Assert.True(await rig.Until(c => c.TchThuId == "b1"));
         rig.Game.Frames(4);
         lock (world.Asked) Assert.Equal(["thu b1"], world.Asked.Where(a => a.StartsWith("thu")).ToArray());
@@ -205,7 +197,7 @@ public sealed class WildTests
         Assert.Contains("Thành Hoang", texts);
         Assert.Contains("Túi hành trình còn 2 vật chưa mang về chỗ an toàn.", texts);
         Assert.True(rig.Game.Logged("[Quovan] Thiên Địa Đồ nhãn: 7 chữ"));
-        rig.TapLater(Drawn(rig, "Sang Hung Địa"));
+        rig.Tap("Sang Hung Địa");
         Assert.True(await rig.Until(c => c.Tdd?.vid == "vh"));
         Assert.Equal("vh", game.Of("tdd").Last().Msg.Tdd.V);
     }

@@ -53,7 +53,7 @@ public sealed class GuildEventTests
     {
         rig.Game.Clock.Advance(Flight.Gap + 0.05);
         rig.Game.Frames(2);
-        var all = rig.Texts(text);
+        var all = rig.Drawn(text);
         Assert.NotEmpty(all);
         var d = all[0];
         rig.Game.Headless.QueueClick(d.Rect.X + d.Rect.Width / 2, d.Rect.Y + d.Rect.Height / 2);
@@ -82,14 +82,14 @@ public sealed class GuildEventTests
         var book = world.Received.Single(o => o.A == "book");
         Assert.Equal(("1", 2d), (book.Text, book.N));
         rig.Game.Frames(2);
-        Assert.NotEmpty(rig.Texts("Hẹn 21:00 hôm nay · độ khó 1"));
+        Assert.NotEmpty(rig.Drawn("Hẹn 21:00 hôm nay · độ khó 1"));
         Tap(rig, "Huỷ lịch");
         Assert.True(await rig.Until(x => x.Guild!.book == 0));
 
         Tap(rig, "Báo danh");
         Assert.True(await rig.Until(x => x.Guild!.sm!.me));
         rig.Game.Frames(2);
-        Assert.NotEmpty(rig.Texts("Bạn đã báo danh · 13 người"));
+        Assert.NotEmpty(rig.Drawn("Bạn đã báo danh · 13 người"));
         Assert.Equal(1, world.Received.Count(o => o.A == "sm_reg"));
 
         world.FightOpen = true;

@@ -20,7 +20,7 @@ public sealed class GuildFoundingRoadTests
     {
         rig.Game.Clock.Advance(Flight.Gap + 0.05);
         rig.Game.Frames(2);
-        Assert.True(rig.Drew(text), "no \"" + text + "\" on screen: " + string.Join(" | ", rig.AllTexts()));
+        Assert.True(rig.Drew(text), "no \"" + text + "\" on screen: " + string.Join(" | ", rig.Texts));
         ImmortalRoad.Tap(rig, text);
     }
 
@@ -70,10 +70,10 @@ public sealed class GuildFoundingRoadTests
         Assert.True(await ImmortalRoad.DrawnAsync(rig, "Nói chuyện"), "no talk by the elder");
         rig.Game.Frames(25);
         ImmortalRoad.Press(rig, "Nói chuyện");
-        Assert.True(await ImmortalRoad.DrawnAsync(rig, "Trả nhiệm vụ"), "no quest to hand in: " + string.Join(" | ", rig.AllTexts()));
+        Assert.True(await ImmortalRoad.DrawnAsync(rig, "Trả nhiệm vụ"), "no quest to hand in: " + string.Join(" | ", rig.Texts));
         await PutOffAsync(rig);
         Tap(rig, "Trả nhiệm vụ");
-        Assert.True(await rig.Until(_ => rig.AllTexts().Any(t => t.Contains("Phá Tụ Khí", StringComparison.Ordinal)) && rig.Drew("Trả nhiệm vụ")), "the elder offers no ascend quest: " + string.Join(" | ", rig.AllTexts()));
+        Assert.True(await rig.Until(_ => rig.Texts.Any(t => t.Contains("Phá Tụ Khí", StringComparison.Ordinal)) && rig.Drew("Trả nhiệm vụ")), "the elder offers no ascend quest: " + string.Join(" | ", rig.Texts));
         await PutOffAsync(rig);
         Tap(rig, "Trả nhiệm vụ");
         Assert.True(await rig.Until(x => Coins(x) >= NpcWorld.AscendKim * 10000), "no Kim Tệ earned: " + Coins(c));
@@ -105,20 +105,20 @@ public sealed class GuildFoundingRoadTests
         rig.Game.Frames(3);
         Tap(rig, "Lập bang");
         Assert.Equal(GameRenderer.GdSubCreate, r._gdSub);
-        Assert.True(rig.Drew("30 (bạn 30)"), "the founding page does not read level 30: " + string.Join(" | ", rig.AllTexts()));
+        Assert.True(rig.Drew("30 (bạn 30)"), "the founding page does not read level 30: " + string.Join(" | ", rig.Texts));
         r.Gd.name = "Đường Về";
         rig.Game.Frames(2);
         Tap(rig, "Xác nhận lập bang");
         Assert.NotNull(r.Gd.ask);
         Tap(rig, "Lập bang");
-        Assert.True(await rig.Until(x => x.Guild is { on: true }), "no guild founded: " + string.Join(" | ", rig.AllTexts()));
+        Assert.True(await rig.Until(x => x.Guild is { on: true }), "no guild founded: " + string.Join(" | ", rig.Texts));
         Assert.True(await rig.Until(x => Coins(x) == earned - (long)GameRenderer.GdFoundFee), "the fee did not leave the bag: " + Coins(c));
 
         // The guild's picked task: "Đến khu vực" takes the player into the guild's territory, where its task is.
         rig.Game.Frames(25);
         ImmortalRoad.TapHit(rig, "Nhiệm vụ");
         rig.Game.Frames(3);
-        Assert.True(await ImmortalRoad.DrawnAsync(rig, "Đến khu vực"), "no task to go to: " + string.Join(" | ", rig.AllTexts()));
+        Assert.True(await ImmortalRoad.DrawnAsync(rig, "Đến khu vực"), "no task to go to: " + string.Join(" | ", rig.Texts));
         Tap(rig, "Đến khu vực");
         Assert.True(await rig.Until(x => x.CurrentMapId == GuildBattleWorld.HomeMap), "the task did not take the player there: " + c.CurrentMapId);
     }

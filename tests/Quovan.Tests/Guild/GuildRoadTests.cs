@@ -29,7 +29,7 @@ public sealed class GuildRoadTests
     {
         if (!quick) rig.Game.Clock.Advance(Flight.Gap + 0.05);
         rig.Game.Frames(2);
-        var all = rig.Texts(text);
+        var all = rig.Drawn(text);
         Assert.True(all.Length > nth, "no \"" + text + "\" on screen");
         var d = all[nth];
         rig.Game.Headless.QueueClick(d.Rect.X + d.Rect.Width / 2, d.Rect.Y + d.Rect.Height / 2);
@@ -62,7 +62,7 @@ public sealed class GuildRoadTests
         Assert.Equal(1, Views(world));
         await PassTo(rig, t0 + GameRenderer.GdViewWait + 0.3);
         Assert.Equal(2, Views(world));
-        Assert.NotEmpty(rig.Texts("Đang hỏi máy chủ…"));
+        Assert.NotEmpty(rig.Drawn("Đang hỏi máy chủ…"));
 
         world.Silent = false;
         Assert.True(await rig.Until(x => x.Guild != null));
@@ -105,7 +105,7 @@ public sealed class GuildRoadTests
         Assert.True(await rig.Until(x => x.Guild!.myApps.Count == 1 && x.Guild.list.Any(g => g.applied)));
         Assert.Equal(("apply", GuildWorld.AskGuild), (world.Received[^1].A, world.Received[^1].Id));
         rig.Game.Frames(3);
-        Assert.NotEmpty(rig.Texts("Đã gửi đơn xin vào Lạc Nhật Môn."));
+        Assert.NotEmpty(rig.Drawn("Đã gửi đơn xin vào Lạc Nhật Môn."));
         Tap(rig, "Rút đơn");
         Assert.True(await rig.Until(x => x.Guild!.myApps.Count == 0));
         Assert.Equal(("cancel", GuildWorld.AskGuild), (world.Received[^1].A, world.Received[^1].Id));
@@ -143,7 +143,7 @@ public sealed class GuildRoadTests
         Tap(rig, "Xác nhận lập bang");
         Assert.Equal(("create", "Thiên Sơn"), (r.Gd.ask!.kind, r.Gd.ask.name));
         rig.Game.Frames(2);
-        Assert.NotEmpty(rig.Texts("350"));
+        Assert.NotEmpty(rig.Drawn("350"));
         Tap(rig, "Lập bang");
         Assert.Null(r.Gd.ask);
         Assert.True(await rig.Until(x => x.Guild!.on));
@@ -217,7 +217,7 @@ public sealed class GuildRoadTests
         Assert.False(GameRenderer.GdBusy(c));
         Assert.Equal(1, world.Received.Count(o => o.A == "learn"));
         Assert.Equal(2000d, c.Guild!.bc);
-        Assert.NotEmpty(rig.Texts("Học bậc 3"));
+        Assert.NotEmpty(rig.Drawn("Học bậc 3"));
 
         // Starting a building goes through its box and leaves the hall's button pending until the answer.
         r.GdGo(2, GameRenderer.GdSubBld, "bao_kho");
@@ -225,11 +225,11 @@ public sealed class GuildRoadTests
         Tap(rig, "Khởi công");
         Assert.Equal(("build", "bao_kho"), (r.Gd.ask!.kind, r.Gd.ask.id));
         rig.Game.Frames(2);
-        Tap(rig, "Khởi công", rig.Texts("Khởi công").Length - 1);
+        Tap(rig, "Khởi công", rig.Drawn("Khởi công").Length - 1);
         Assert.True(await rig.Until(x => x.Guild!.qId == "bao_kho"));
         Assert.Equal(1, world.Received.Count(o => o.A == "build"));
         rig.Game.Frames(3);
-        Assert.NotEmpty(rig.Texts("Đang xây"));
+        Assert.NotEmpty(rig.Drawn("Đang xây"));
     }
 
     [Fact]

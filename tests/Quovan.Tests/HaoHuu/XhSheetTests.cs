@@ -164,7 +164,7 @@ public sealed class XhSheetTests
     private static void Tap(AccountRig rig, string text, int nth = 0, bool again = false)
     {
         if (!again) rig.Game.Clock.Advance(Taps.Gap);
-        var d = rig.Texts(text)[nth];
+        var d = rig.Drawn(text)[nth];
         rig.Game.Headless.QueueClick(d.Rect.X + d.Rect.Width / 2, d.Rect.Y + d.Rect.Height / 2);
         rig.Game.Frames(2);
     }

@@ -32,6 +32,22 @@ public sealed class BagRoadTests
         return (r, rig.Server.Module<GameModule>());
     }
 
+    // The bag's pieces sent by the test alone: no world answers what the bag sends.
+    private static async Task<(GameRenderer R, GameModule Game)> OpenQuiet(AccountRig rig)
+    {
+        await rig.SignInTesterAsync();
+        var game = rig.Server.Module<GameModule>();
+        var self = new Self();
+        BagWorld.Fill(self);
+        game.Push(new ServerMsg { Snap = new Snapshot { Map = rig.Client.CurrentMapId, Self = self } });
+        Assert.True(await rig.Until(c => c.Self.gear.Count == 10));
+        var r = rig.Game.Root!.GetComponent<GameRenderer>()!;
+        r._showBag = true;
+        r._bagTab = 1;
+        rig.Game.Frames(2);
+        return (r, game);
+    }
+
     [Fact]
     public async Task Lock_RefusedWear_AndConfirmedSalvage_ComeBackFromTheServer()
     {
@@ -68,16 +84,7 @@ public sealed class BagRoadTests
     {
         // A server that keeps its question to itself: the second tap still finds the salvage button.
         await using var rig = await AccountRig.StartAsync();
-        await rig.SignInTesterAsync();
-        var game = rig.Server.Module<GameModule>();
-        var self = new Self();
-        BagWorld.Fill(self);
-        game.Push(new ServerMsg { Snap = new Snapshot { Map = rig.Client.CurrentMapId, Self = self } });
-        Assert.True(await rig.Until(c => c.Self.gear.Count == 10));
-        var r = rig.Game.Root!.GetComponent<GameRenderer>()!;
-        r._showBag = true;
-        r._bagTab = 1;
-        rig.Game.Frames(2);
+        var (r, game) = await OpenQuiet(rig);
         Tap(rig, r._tuiONut["g_than"]);
         var salvage = r._tuiNut["sell"];
         Tap(rig, salvage);
@@ -86,6 +93,50 @@ public sealed class BagRoadTests
         Assert.True(await rig.Until(_ => game.Of("salvage").Count >= 1));
         Assert.Single(game.Of("salvage"));
         Assert.Equal("g_than", r._infoItem);
+    }
+
+    // The sword sells, the body armour salvages; the server keeps both to itself until the test answers. The
+    // presses come just past a double tap's gap of each other, so the whole road stays well inside the flight's hold.
+    [Theory]
+    [InlineData("g_kiem2", "sell_gear", "BÁN · ")]
+    [InlineData("g_than", "salvage", "TÁCH")]
+    public async Task APieceSentOnce_IsGreyedUntilItsAnswer_ThenTakesThePressAgain(string key, string kind, string label)
+    {
+        await using var rig = await AccountRig.StartAsync();
+        var (r, game) = await OpenQuiet(rig);
+
+        void Quick(Rect at)
+        {
+            rig.Game.Frames(22);
+            rig.Game.Headless.QueueClick(at.X + at.Width / 2, at.Y + at.Height / 2);
+            rig.Game.Frames(1);
+        }
+
+        // The sell closes the modal: the piece is opened again before each press.
+        void Open()
+        {
+            if (r._infoItem != key) Quick(r._tuiONut[key]);
+        }
+
+        Open();
+        Quick(r._tuiNut["sell"]);
+        Assert.True(await rig.Until(_ => game.Of(kind).Count >= 1), "no first " + kind);
+        Open();
+        Assert.Contains(rig.Game.Headless.Frame.Records.ToArray(), d => d.Kind == DrawKind.Text && d.Inactive && (d.Text ?? "").StartsWith(L10n.Tr(label), StringComparison.Ordinal));
+        Quick(r._tuiNut["sell"]);
+
+        // A refusal's notice is the answer: the next press goes out at once.
+        int log = rig.Client.LogRev;
+        game.Push(new ServerMsg { Notice = new PktNotice { Msg = "Chưa được." } });
+        Assert.True(await rig.Until(x => x.LogRev > log), "no notice");
+        Open();
+        Quick(r._tuiNut["sell"]);
+        Assert.True(await rig.Until(_ => game.Of(kind).Count >= 2), "the press after the answer sent nothing");
+        rig.Game.Frames(5);
+        await Task.Delay(150);
+        rig.Game.Frames(5);
+        // Two, not three: the press while the first was out sent nothing.
+        Assert.Equal(2, game.Of(kind).Count);
     }
 
     private static Rect Scaled(GameRenderer r, Rect ui) => new(ui.X * r._s, ui.Y * r._s, ui.Width * r._s, ui.Height * r._s);

@@ -40,7 +40,7 @@ public sealed class KbmRoadTests
         for (int k = 0; k < 60; k++)
         {
             var view = r._kbmView;
-            foreach (var d in rig.Texts(text))
+            foreach (var d in rig.Drawn(text))
                 if (d.Rect.Y >= view.Y + 10 && d.Rect.Y + d.Rect.Height <= view.Y + view.Height - 10) return d;
             r._kbmCuon = new Vector2(0, r._kbmCuon.Y + view.Height / 3);
             rig.Game.Frames(2);
@@ -53,7 +53,7 @@ public sealed class KbmRoadTests
     private static DrawRecord RowButton(AccountRig rig, GameRenderer r, string row, string button)
     {
         var name = Bring(rig, r, row);
-        return rig.Texts(button).Single(d => d.Rect.Y >= name.Rect.Y - 4 && d.Rect.Y <= name.Rect.Y + 42);
+        return rig.Drawn(button).Single(d => d.Rect.Y >= name.Rect.Y - 4 && d.Rect.Y <= name.Rect.Y + 42);
     }
 
     private static List<OpKbmSent> Sent(GameModule game, string a) =>
@@ -70,8 +70,8 @@ public sealed class KbmRoadTests
         r.MoKbm(c);
         Assert.True(await rig.Until(x => x.Kbm != null));
         rig.Game.Frames(2);
-        Assert.Single(rig.Texts("Chọn một pháp bảo"));
-        rig.TapAt(rig.Texts("Kiếm Hoàn, hành Kim").Single());
+        Assert.Single(rig.Drawn("Chọn một pháp bảo"));
+        rig.TapAt(rig.Drawn("Kiếm Hoàn, hành Kim").Single());
         Assert.Equal("kim", r._kbmChon);
         int seq = c.KbmSeq;
         var go = Bring(rig, r, "Luyện hoá Kiếm Hoàn");
@@ -80,7 +80,7 @@ public sealed class KbmRoadTests
         Assert.True(await rig.Until(x => x.KbmSeq > seq && x.Kbm!.Co));
         rig.Game.Frames(2);
         Assert.Equal([new OpKbmSent("kim", "", 0, false)], Sent(game, "luyen"));
-        Assert.Single(rig.Texts("Hành Kim"));
+        Assert.Single(rig.Drawn("Hành Kim"));
 
         // Tinh Kim: 2 held, 2 held back for the promotion: "Tế hết" offers nothing, so it sends nothing.
         var het = RowButton(rig, r, "Tinh Kim, Kim", "Tế hết");
@@ -112,24 +112,24 @@ public sealed class KbmRoadTests
         var (rig, r, game, world) = await InCountdownAsync();
         await using var _r = rig;
         var c = rig.Client;
-        Assert.Single(rig.Texts("TÂM MA"));
-        Assert.Single(rig.Texts("Rời"));
-        Assert.Single(rig.Texts("Tâm ma đang ở bảy phần sức. Lan đứng hộ pháp."));
+        Assert.Single(rig.Drawn("TÂM MA"));
+        Assert.Single(rig.Drawn("Rời"));
+        Assert.Single(rig.Drawn("Tâm ma đang ở bảy phần sức. Lan đứng hộ pháp."));
         Assert.True(await rig.Until(x => x.TamMa is { st: "danh", win: 0 }));
         rig.Game.Frames(2);
-        Assert.Empty(rig.Texts("Rời"));
+        Assert.Empty(rig.Drawn("Rời"));
         Assert.True(await rig.Until(x => x.TamMa is { win: 1 }));
         rig.Game.Frames(2);
-        Assert.Single(rig.Texts("TRỪ ĐƯỢC TÂM MA"));
-        Assert.Single(rig.Texts("Đạo tâm thông suốt. Về chỗ cũ là thiên kiếp giáng."));
-        var ve = rig.Texts("VỀ")[0];
+        Assert.Single(rig.Drawn("TRỪ ĐƯỢC TÂM MA"));
+        Assert.Single(rig.Drawn("Đạo tâm thông suốt. Về chỗ cũ là thiên kiếp giáng."));
+        var ve = rig.Drawn("VỀ")[0];
         rig.TapAt(ve, 1);
         rig.TapAt(ve);
-        Assert.Empty(rig.Texts("TRỪ ĐƯỢC TÂM MA"));
+        Assert.Empty(rig.Drawn("TRỪ ĐƯỢC TÂM MA"));
         Assert.True(await rig.Until(x => x.TamMa == null));
         rig.Game.Frames(2);
         Assert.Single(Sent(game, "roi"));
-        Assert.Empty(rig.Texts("TÂM MA"));
+        Assert.Empty(rig.Drawn("TÂM MA"));
         Assert.True(rig.Game.Logged("[Quovan] tâm ma dem thắng 0 vì  sức đang ở bảy phần sức máu 100/100"));
         Assert.True(rig.Game.Logged("[Quovan] tâm ma xong"));
 
@@ -138,15 +138,15 @@ public sealed class KbmRoadTests
         world.StartTrial();
         Assert.True(await rig.Until(x => x.TamMa is { win: 2 }));
         rig.Game.Frames(2);
-        Assert.Single(rig.Texts("TÂM MA THẮNG"));
+        Assert.Single(rig.Drawn("TÂM MA THẮNG"));
         world.ChainNext = true;
-        rig.TapAt(rig.Texts("VỀ")[0]);
-        Assert.Empty(rig.Texts("TÂM MA THẮNG"));
+        rig.TapAt(rig.Drawn("VỀ")[0]);
+        Assert.Empty(rig.Drawn("TÂM MA THẮNG"));
         Assert.True(await rig.Until(x => x.TamMa is { win: 0 }));
         Assert.True(await rig.Until(x => x.TamMa is { win: 2 }));
         rig.Game.Frames(2);
-        Assert.Single(rig.Texts("TÂM MA THẮNG"));
-        Assert.Single(rig.Texts("Hết giờ, tâm ma còn nhiều phần máu hơn. Mất một phần tu vi, hư nhược nửa giờ. Đan còn nguyên."));
+        Assert.Single(rig.Drawn("TÂM MA THẮNG"));
+        Assert.Single(rig.Drawn("Hết giờ, tâm ma còn nhiều phần máu hơn. Mất một phần tu vi, hư nhược nửa giờ. Đan còn nguyên."));
     }
 
     [Fact]
@@ -155,7 +155,7 @@ public sealed class KbmRoadTests
         var (rig, r, game, _) = await InCountdownAsync();
         await using var _r = rig;
         var c = rig.Client;
-        var roi = rig.Texts("Rời").Single();
+        var roi = rig.Drawn("Rời").Single();
 
         // The meditation sheet over the band: a press where "Rời" lies is the sheet's, and leaves nothing.
         r.OpenDaToa(c);
@@ -181,20 +181,20 @@ public sealed class KbmRoadTests
         world.StartTrial();
         Assert.True(await rig.Until(x => x.TamMa is { win: 1 }));
         rig.Game.Frames(2);
-        var ve = rig.Texts("VỀ")[0];
+        var ve = rig.Drawn("VỀ")[0];
 
         c.Connected = false;
         rig.Game.Frames(25);
         rig.TapAt(ve);
         rig.Game.Frames(25);
         rig.TapAt(ve);
-        Assert.Single(rig.Texts("TRỪ ĐƯỢC TÂM MA"));
+        Assert.Single(rig.Drawn("TRỪ ĐƯỢC TÂM MA"));
         Assert.Empty(Sent(game, "roi"));
 
         c.Connected = true;
         rig.Game.Frames(25);
         rig.TapAt(ve);
-        Assert.Empty(rig.Texts("TRỪ ĐƯỢC TÂM MA"));
+        Assert.Empty(rig.Drawn("TRỪ ĐƯỢC TÂM MA"));
         Assert.True(await rig.Until(x => x.TamMa == null));
         Assert.Single(Sent(game, "roi"));
     }
@@ -217,6 +217,6 @@ public sealed class KbmRoadTests
         }
 
         Assert.InRange(game.Of("kbm").Count, 2, 4);
-        Assert.Single(rig.Texts("Đang mở bản mệnh…"));
+        Assert.Single(rig.Drawn("Đang mở bản mệnh…"));
     }
 }

@@ -268,6 +268,8 @@ public sealed class KdpRoadTests
         Assert.False(c.SendKdp("view", "", 0, "", 0));
         rig.Game.Clock.Advance(1.5);
         rig.Game.Frames(1);
+        // Past the hold nothing waits any more: the domain's controls are live again.
+        Assert.False(c.KdpPending);
         Assert.True(c.SendKdp("view", "", 0, "", 0));
         await rig.Settle(x => x.KdpTam != null && !x.KdpPending, 3);
         Assert.Equal(2, game.Of("kdp").Count);

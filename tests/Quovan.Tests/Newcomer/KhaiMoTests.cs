@@ -47,11 +47,11 @@ public sealed class KhaiMoTests
         r.MoHoatDong(c, 7);
         Assert.True(await rig.Until(_ => game.Of("km").Count == 2));
         rig.Game.Frames(2);
-        Assert.Single(rig.Texts("Ngày 2/7 · còn 2 ngày 5 giờ"));
-        Assert.Single(rig.Texts("Cấp"));
-        Assert.Single(rig.Texts("Chiến Công ✓"));
-        Assert.Single(rig.Texts("Hạng của bạn: 7 · 90.600"));
-        Assert.Single(rig.Texts("182.400"));
+        Assert.Single(rig.Drawn("Ngày 2/7 · còn 2 ngày 5 giờ"));
+        Assert.Single(rig.Drawn("Cấp"));
+        Assert.Single(rig.Drawn("Chiến Công ✓"));
+        Assert.Single(rig.Drawn("Hạng của bạn: 7 · 90.600"));
+        Assert.Single(rig.Drawn("182.400"));
 
         // A tab asks for its board at once; the body follows the answer.
         var before = c.Km;
@@ -61,11 +61,11 @@ public sealed class KhaiMoTests
         Assert.Equal("lv", game.Of("km")[^1].Msg.Km.B);
         Assert.True(await rig.Until(x => !ReferenceEquals(x.Km, before) && x.Km!.board == "lv"));
         rig.Game.Frames(2);
-        Assert.Single(rig.Texts("182"));
+        Assert.Single(rig.Drawn("182"));
         rig.Tap("Chiến Công ✓");
         Assert.True(await rig.Until(x => x.Km!.board == "cc"));
         rig.Game.Frames(2);
-        Assert.Single(rig.Texts("Bạn chưa có hạng ở bảng này."));
+        Assert.Single(rig.Drawn("Bạn chưa có hạng ở bảng này."));
 
         // Names stay as sent in another language: a player named like a button is not translated.
         L10n.Set(AuthText.Lang.En);
@@ -83,10 +83,10 @@ public sealed class KhaiMoTests
         int asks = game.Of("km").Count;
         c.Km!.gotAt -= 3600;
         rig.Game.Frames(2);
-        Assert.Single(rig.Texts("Ngày 2/7 · còn 2 ngày 4 giờ"));
+        Assert.Single(rig.Drawn("Ngày 2/7 · còn 2 ngày 4 giờ"));
         c.Km.gotAt -= 3 * 86_400;
         rig.Game.Frames(2);
-        Assert.Single(rig.Texts("Ngày 2/7 · đã tới giờ chốt"));
+        Assert.Single(rig.Drawn("Ngày 2/7 · đã tới giờ chốt"));
         Assert.Equal(asks, game.Of("km").Count);
     }
 }

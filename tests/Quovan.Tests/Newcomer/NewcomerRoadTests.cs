@@ -42,7 +42,7 @@ public sealed class NewcomerRoadTests
         var sent = Assert.Single(Sent(game, action));
         Assert.Equal((id, 1.0, (double)rev), (sent.Id, sent.N, sent.Rev));
         Assert.Equal((1, false), (c.TtpResultSequence, c.TtpPending));
-        Assert.Single(rig.Texts(resultText));
+        Assert.Single(rig.Drawn(resultText));
         rig.Tap("Đã rõ");
         Assert.Equal("", r._ttpUi.Modal);
         Assert.Equal(world.Rev, c.Ttp!.rev);
@@ -60,8 +60,8 @@ public sealed class NewcomerRoadTests
         r.OpenTtp(rig.Client);
         rig.Game.Frames(2);
         rig.Tap(GameRenderer.TtpTabs[2]);
-        Assert.Single(rig.Texts("Đạo hữu đứng hạng 4 · 23 cấp."));
-        Assert.Single(rig.Texts("Chưa ai có tên. Từ 10 trận thắng mới có tên."));
+        Assert.Single(rig.Drawn("Đạo hữu đứng hạng 4 · 23 cấp."));
+        Assert.Single(rig.Drawn("Chưa ai có tên. Từ 10 trận thắng mới có tên."));
         // The arena is not in this build: its exit closes the sheet and opens what the grid's arena entry opens.
         rig.Tap("Vào Luận Kiếm Đài");
         Assert.False(r._showTtp);
@@ -82,8 +82,8 @@ public sealed class NewcomerRoadTests
         rig.Game.Frames(2);
         Assert.Equal("", r._ttpUi.Modal);
         // The server's reason stands under the title and in place of the tabs.
-        Assert.Equal(2, rig.Texts("Tháng mới đã sang: thân này không còn là người mới của kỳ này.").Length);
-        Assert.Empty(rig.Texts(GameRenderer.TtpTabs[0]));
+        Assert.Equal(2, rig.Drawn("Tháng mới đã sang: thân này không còn là người mới của kỳ này.").Length);
+        Assert.Empty(rig.Drawn(GameRenderer.TtpTabs[0]));
 
         // The close button answers: nothing of the sheet is left under a window that is no longer drawn.
         float w = MathF.Min(GameRenderer._uw - 16, 560), x = (GameRenderer._uw - w) / 2;

@@ -41,17 +41,17 @@ public sealed class PartyRoadTests
         r.OpenParty(c);
         await rig.Settle(x => x.Party != null);
         Assert.True(rig.Drew("Chưa có tổ. Rủ người bên cạnh rồi cùng đi."));
-        Assert.Equal(2, rig.Texts("Mời").Length);
+        Assert.Equal(2, rig.Drawn("Mời").Length);
         Assert.True(rig.Drew("Vào tổ") && rig.Drew("Xin vào"));
         Assert.True(rig.Drew("Thái Ất Kiếm Tông · tầng 3"));
 
         // Asked again within 2 s of the opening: nothing more goes out.
-        rig.TapApart("Tìm lại");
+        rig.Tap("Tìm lại");
         await Task.Delay(300);
         Assert.Single(game.Of("party_panel"));
 
         // A double tap creates one party.
-        var create = rig.Texts("Lập tổ")[0];
+        var create = rig.Drawn("Lập tổ")[0];
         rig.TapAt(create);
         rig.TapAt(create);
         await rig.Settle(x => x.Self.party?.leaderId == me);
@@ -60,9 +60,9 @@ public sealed class PartyRoadTests
         Assert.True(rig.Drew("Tổ đội 1/5 · bạn là tổ trưởng"));
 
         // "Khách" turns the invitation down; "Bạn" takes it a moment later.
-        rig.TapApart("Mời", 1);
+        rig.Tap("Mời", 1);
         Assert.True(await rig.Until(x => x.Log.Contains(PartyWorld.DeclineText)));
-        rig.TapApart("Mời", 0);
+        rig.Tap("Mời", 0);
         Assert.True(await rig.Until(_ => game.Of("party_invite").Count == 2));
         Assert.Equal([PartyWorld.Accepts, PartyWorld.Declines], game.Of("party_invite").Select(f => f.Msg.PartyInvite.Id).Reverse());
         await rig.Settle(x => x.Self.party!.members.Count == 2 && x.Self.party.asks.Count == 1);
@@ -72,9 +72,9 @@ public sealed class PartyRoadTests
         Assert.Null(c.Self.partyInvite);
 
         // A join request, answered; then auto-accept switched on, sent alone.
-        rig.TapApart("Nhận");
+        rig.Tap("Nhận");
         await rig.Settle(x => x.Self.party!.members.Count == 3 && x.Self.party.asks.Count == 0);
-        rig.TapApart("Tự nhận ai xin vào tổ");
+        rig.Tap("Tự nhận ai xin vào tổ");
         await rig.Settle(x => x.Self.party!.autoJoin);
         var answers = game.Of("party_ask_answer").Select(f => f.Msg.PartyAskAnswer).ToArray();
         Assert.Equal((PartyWorld.Asker, true, false), (answers[0].Id, answers[0].Ok, answers[0].HasAu));
@@ -89,9 +89,9 @@ public sealed class PartyRoadTests
         }));
 
         // Hand over: the options fold open, the lead goes to "Bạn", who hands it back.
-        rig.TapApart("Tuỳ chọn");
+        rig.Tap("Tuỳ chọn");
         Assert.True(rig.Drew("Trao tổ trưởng") && rig.Drew("Mời rời tổ"));
-        rig.TapApart("Trao tổ trưởng");
+        rig.Tap("Trao tổ trưởng");
         await rig.Settle(x => x.Self.party!.leaderId == PartyWorld.Accepts);
         Assert.Equal(PartyWorld.Accepts, game.Of("party_hand")[^1].Msg.PartyHand.Id);
         Assert.Equal("", r._partyPick);
@@ -100,13 +100,13 @@ public sealed class PartyRoadTests
         await rig.Settle(x => x.Self.party!.leaderId == me);
 
         // Kick: "Bạn" leaves the party and is proposed to invite again.
-        rig.TapApart("Tuỳ chọn");
-        rig.TapApart("Mời rời tổ");
+        rig.Tap("Tuỳ chọn");
+        rig.Tap("Mời rời tổ");
         await rig.Settle(x => x.Self.party!.members.All(m => m.id != PartyWorld.Accepts) && x.Self.partyInvite?.id == PartyWorld.Accepts);
         Assert.Equal(PartyWorld.Accepts, game.Of("party_kick")[^1].Msg.PartyKick.Id);
 
         // Leave: the server removes the party from the record, and the sheet offers a new one.
-        rig.TapApart("Rời tổ");
+        rig.Tap("Rời tổ");
         await rig.Settle(x => x.Self.party == null);
         Assert.Single(game.Of("party_leave"));
         Assert.True(rig.Drew("Lập tổ"));
@@ -121,15 +121,15 @@ public sealed class PartyRoadTests
         var c = rig.Client;
         r.OpenParty(c);
         await rig.Settle(x => x.Party != null);
-        rig.TapApart("Vào tổ");
+        rig.Tap("Vào tổ");
         await rig.Settle(x => x.Self.party?.leaderId == PartyWorld.AutoParty);
         Assert.True(rig.Drew("Tổ đội 2/5"));
         // Not the leader: no options and no join requests.
         Assert.False(rig.Drew("Tuỳ chọn") || rig.Drew("Xin vào tổ"));
-        rig.TapApart("Rời tổ");
+        rig.Tap("Rời tổ");
         await rig.Settle(x => x.Self.party == null);
 
-        rig.TapApart("Xin vào");
+        rig.Tap("Xin vào");
         await rig.Settle(x => x.Self.party?.leaderId == PartyWorld.AskParty);
         Assert.Equal([PartyWorld.AutoParty, PartyWorld.AskParty], game.Of("party_ask").Select(f => f.Msg.PartyAsk.Id));
         var far = c.Self.party!.members[0];
@@ -176,7 +176,7 @@ public sealed class PartyRoadTests
         Assert.Single(game.Of("party_decline"));
         rig.Server.Module<PartyWorld>().InviteMe();
         await rig.Settle(x => x.Self.party?.invite != null);
-        rig.TapApart("Nhận");
+        rig.Tap("Nhận");
         await rig.Settle(x => x.Self.party?.leaderId == PartyWorld.AskParty && x.Self.party.invite == null);
         Assert.Single(game.Of("party_accept"));
         Assert.Empty(game.Of("party_create"));

@@ -48,7 +48,7 @@ public sealed class PetRoadTests
         rig.Game.Frames(2);
         var fox = c.PetPanel!.rows.Single(p => p.canBuy);
         Assert.True(coins >= fox.price, "the purse cannot pay for the pet");
-        rig.TapApart("Mua");
+        rig.Tap("Mua");
         Assert.True(await rig.Until(x => x.PetPanel!.rows.Single(p => p.id == fox.id).have), "the pet was not bought");
         Assert.True(await rig.Until(x => GameRenderer.MoneyOf(false, x.Self.inventory) == coins - fox.price), "the purse did not pay the pet's price");
         r._showPet = false;
@@ -62,8 +62,8 @@ public sealed class PetRoadTests
         var (rig, _, game, _) = await JoinAsync();
         await using var _r = rig;
         var c = rig.Client;
-        Assert.Single(rig.Texts("35% trúng · trượt mất lệnh bài"));
-        var chip = rig.Texts("Thuần Gà Rừng")[0];
+        Assert.Single(rig.Drawn("35% trúng · trượt mất lệnh bài"));
+        var chip = rig.Drawn("Thuần Gà Rừng")[0];
         int seq = c.TameSeq;
         rig.TapAt(chip, 1);
         rig.TapAt(chip);
@@ -71,14 +71,14 @@ public sealed class PetRoadTests
         rig.Game.Frames(2);
         // One try went out for the two presses; the miss cost one token and made the hen easier.
         Assert.Single(game.Of("tame"));
-        Assert.Single(rig.Texts("55% trúng · trượt mất lệnh bài"));
+        Assert.Single(rig.Drawn("55% trúng · trượt mất lệnh bài"));
         double sent = c.RealNow;
         while (c.RealNow - sent < Flight.Gap) rig.Game.Frames(1);
         rig.Tap("Thuần Gà Rừng");
         Assert.True(await rig.Until(x => x.Self.tame == null));
         rig.Game.Frames(2);
         Assert.Equal(2, game.Of("tame").Count);
-        Assert.Empty(rig.Texts("Thuần Gà Rừng"));
+        Assert.Empty(rig.Drawn("Thuần Gà Rừng"));
     }
 
     [Fact]
@@ -91,16 +91,16 @@ public sealed class PetRoadTests
         OpenStable(rig, r);
         Assert.True(await rig.Until(x => x.PetPanel != null));
         rig.Game.Frames(2);
-        Assert.Single(rig.Texts("Chuồng 2/3 ô"));
-        Assert.Single(rig.Texts("Linh Hồ  (đang thả)"));
-        Assert.Single(rig.Texts("1 kim 23 ngân"));
+        Assert.Single(rig.Drawn("Chuồng 2/3 ô"));
+        Assert.Single(rig.Drawn("Linh Hồ  (đang thả)"));
+        Assert.Single(rig.Drawn("1 kim 23 ngân"));
         rig.Tap("Cho ăn");
         var shell = r.TallShellRect();
         Assert.Equal(406, shell.Width);
-        var last = rig.Texts("Sữa Linh ×2").Single();
+        var last = rig.Drawn("Sữa Linh ×2").Single();
         // The fifth food stands inside the sheet, on the second line of three.
         Assert.True(last.Rect.X + last.Rect.Width <= shell.X + shell.Width - 17, "inside: " + last.Rect);
-        Assert.True(last.Rect.Y > rig.Texts("Thịt Khô ×12").Single().Rect.Y + 40);
+        Assert.True(last.Rect.Y > rig.Drawn("Thịt Khô ×12").Single().Rect.Y + 40);
         int seq = c.PetSeq;
         rig.TapAt(last, 1);
         rig.TapAt(last);
@@ -108,7 +108,7 @@ public sealed class PetRoadTests
         rig.Game.Frames(2);
         var feed = Assert.Single(game.Of("pet_feed"));
         Assert.Equal(("sua_linh", "linh_ho"), (feed.Msg.PetFeed.Item, feed.Msg.PetFeed.Id));
-        Assert.Single(rig.Texts("Sữa Linh ×1"));
+        Assert.Single(rig.Drawn("Sữa Linh ×1"));
     }
 
     [Fact]
@@ -120,11 +120,11 @@ public sealed class PetRoadTests
         OpenStable(rig, r);
         Assert.True(await rig.Until(x => x.PetPanel != null));
         rig.Game.Frames(2);
-        var bo = rig.Texts("Bỏ");
+        var bo = rig.Drawn("Bỏ");
         Assert.Equal(2, bo.Length);
         rig.TapAt(bo[1]);
         Assert.Equal("tien_hac", r._petBo);
-        Assert.Single(rig.Texts("Bấm lần nữa là bỏ hẳn."));
+        Assert.Single(rig.Drawn("Bấm lần nữa là bỏ hẳn."));
         Assert.Empty(game.Of("pet"));
         // Another row's press cancels the confirmation.
         rig.Tap("Cất");
@@ -133,7 +133,7 @@ public sealed class PetRoadTests
         Assert.False(Assert.Single(game.Of("pet")).Msg.Pet.HasId);
         rig.Game.Frames(2);
         // A double tap arms and does not confirm: the give-up needs a second, later press.
-        var again = rig.Texts("Bỏ")[1];
+        var again = rig.Drawn("Bỏ")[1];
         rig.TapAt(again, 1);
         rig.TapAt(again);
         Assert.Single(game.Of("pet"));

@@ -35,7 +35,7 @@ public sealed class TamingRoadTests
         rig.Game.Frames(20);
         Assert.InRange(c.PredictedPosition.X, PetWorld.FieldFrom, PetWorld.FieldTo);
         Assert.Null(c.Self.tame);
-        Assert.Empty(rig.Texts("Thuần Gà Rừng"));
+        Assert.Empty(rig.Drawn("Thuần Gà Rừng"));
 
         // The hunt: every swing fells a hen; then the elder beside the field takes it in and pays three tokens.
         Assert.True(await NpcRoadTests.Hold(rig, KeyCode.J, x => x.Self.quest is { ready: true }), "the hunt did not fill");
@@ -46,11 +46,11 @@ public sealed class TamingRoadTests
         Assert.True(await rig.Until(x => x.Self.tame != null), "no taming target after the reward");
         c.Dialog.open = false;
         rig.Game.Frames(3);
-        Assert.Single(rig.Texts("35% trúng · trượt mất lệnh bài"));
+        Assert.Single(rig.Drawn("35% trúng · trượt mất lệnh bài"));
 
         // Two tries: the first misses and spends a token, the second tames the hen.
         await NpcRoadTests.Tap(rig, "Thuần Gà Rừng");
-        Assert.True(await rig.Until(_ => rig.Texts("55% trúng · trượt mất lệnh bài").Length == 1), "the miss did not raise the odds");
+        Assert.True(await rig.Until(_ => rig.Drawn("55% trúng · trượt mất lệnh bài").Length == 1), "the miss did not raise the odds");
         await NpcRoadTests.Tap(rig, "Thuần Gà Rừng");
         Assert.True(await rig.Until(x => x.Self.tame == null), "the hen was not tamed");
         Assert.Equal(2, game.Of("tame").Count);

@@ -23,7 +23,7 @@ public sealed class CapeRoadTests
         return (rig, r, rig.Played, rig.Server.Module<CapeWorld>());
     }
 
-    private static DrawRecord[] Texts(AccountRig rig, string text) => rig.Texts(text);
+    private static DrawRecord[] Texts(AccountRig rig, string text) => rig.Drawn(text);
 
     private static DrawRecord Tap(AccountRig rig, string text) => rig.Tap(text);
 

@@ -61,8 +61,6 @@ public sealed class CharSheetTests
         return rig;
     }
 
-    private static string[] Texts(RenderRig rig) => rig.Texts();
-
     private static DrawRecord Text(RenderRig rig, string text) => rig.Text(text);
 
     private static void Tap(RenderRig rig, float x, float y) => rig.Tap(x, y);
@@ -88,10 +86,10 @@ public sealed class CharSheetTests
     {
         using var rig = Open(r => r.TourOpen(GameClient.Instance!, "skills"));
         Assert.Equal(1, rig.R._charTab);
-        Assert.Contains("Còn 4 điểm kỹ năng  ·  Thanh chiêu 1/6", Texts(rig));
+        Assert.Contains("Còn 4 điểm kỹ năng  ·  Thanh chiêu 1/6", rig.Texts);
         TapTab(rig, 2, 3);
         Assert.Equal((2, true, false), (rig.R._charTab, rig.R._showPot, rig.R._showSkills));
-        Assert.Contains("Chỉ số tổng hợp từ cấp, tiềm năng, kỹ năng và trang bị.", Texts(rig));
+        Assert.Contains("Chỉ số tổng hợp từ cấp, tiềm năng, kỹ năng và trang bị.", rig.Texts);
     }
 
     [Fact]
@@ -108,14 +106,14 @@ public sealed class CharSheetTests
         TapTab(rig, 1, 5);
         rig.H.Frames(3);
         Assert.Equal(0, rig.R._charTab);
-        Assert.Contains("Đổi đạo hiệu ›", Texts(rig));
+        Assert.Contains("Đổi đạo hiệu ›", rig.Texts);
     }
 
     [Fact]
     public void PotentialTab_ShowsTotalsWithFruits_AndTheDetailOfTheTappedRow()
     {
         using var rig = Open(r => r.OpenCharTab(0));
-        var t = Texts(rig);
+        var t = rig.Texts;
         foreach (var want in new[] { "Còn 12 điểm chưa cộng", "13 (10+3)", "20 (12+5+3)", "8 (8+0)", "Chạm một chỉ số để xem tác dụng.", "12.345", "Kiếm Khách · Tụ Khí · cấp 12" })
             Assert.Contains(want, t);
         Assert.Equal(GameRenderer.PopAccent, Text(rig, "Sức mạnh").Color);
@@ -124,7 +122,7 @@ public sealed class CharSheetTests
         float k = rig.R.PopK, step = 71.6f * k;
         Tap(rig, 250, 342 * k + step * 1 + step / 2);
         Assert.Equal("luc", rig.R._pickedAttr);
-        Assert.Contains("Linh quả đã ăn: 3/50. Thêm công.", Texts(rig));
+        Assert.Contains("Linh quả đã ăn: 3/50. Thêm công.", rig.Texts);
         Tap(rig, 250, 342 * k + step * 1 + step / 2);
         Assert.Equal("", rig.R._pickedAttr);
     }
@@ -145,7 +143,7 @@ public sealed class CharSheetTests
         rig.H.Frames(1);
         Tap(rig, 318 + 16, 342 * k + (h - 40) / 2 + 20);
         Assert.True(rig.C.PotWaiting);
-        Assert.Contains("Còn 3 điểm chưa cộng · đang gửi…", Texts(rig));
+        Assert.Contains("Còn 3 điểm chưa cộng · đang gửi…", rig.Texts);
     }
 
     [Fact]
@@ -154,19 +152,19 @@ public sealed class CharSheetTests
         using var rig = Open(r => r.OpenCharTab(2));
         rig.R._csTrang = 0;
         rig.H.Frames(1);
-        var t = Texts(rig);
+        var t = rig.Texts;
         foreach (var want in new[] { "1.240", "12,3%", "×1,50", "1,2%", "0,5%", "180 px/giây", "90 px", "2,5/giây", "4/giây", "Sinh tồn" })
             Assert.Contains(want, t);
 
         Tap(rig, 219 + 52, 836 * rig.R.PopK + 22 * rig.R.PopK);
         Assert.Equal(1, rig.R._csTrang);
-        t = Texts(rig);
+        t = rig.Texts;
         Assert.Contains("Chưa có dòng ngũ hành nào. Đồ rơi từ nay mới bốc được những dòng này.", t);
         Assert.Equal(26, t.Count(x => x == "—"));
         rig.C.Self.combat.resKiem = 0.1f;
         rig.H.Frames(1);
-        Assert.Contains("Mỗi dòng kháng chặn nhiều nhất 70%, cả một đòn cũng vậy.", Texts(rig));
-        Assert.Contains("10%", Texts(rig));
+        Assert.Contains("Mỗi dòng kháng chặn nhiều nhất 70%, cả một đòn cũng vậy.", rig.Texts);
+        Assert.Contains("10%", rig.Texts);
     });
 
     [Fact]
@@ -175,7 +173,7 @@ public sealed class CharSheetTests
         using var rig = Open(r => r.OpenCharTab(2));
         rig.C.Self.tien = true;
         rig.H.Frames(2);
-        Assert.Contains("Đang hỏi chỉ số…", Texts(rig));
+        Assert.Contains("Đang hỏi chỉ số…", rig.Texts);
         var rows = new List<TtCsRow>
         {
             new() { k = "A", n = "1" }, new() { k = "A", n = "2" }, new() { k = "A", n = "3" }, new() { k = "B", n = "4" }, new() { k = "B", n = "5" },

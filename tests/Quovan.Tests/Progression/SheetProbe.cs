@@ -16,9 +16,6 @@ internal static class SheetProbe
         return rig;
     }
 
-    public static string[] Texts(this RenderRig rig) =>
-        rig.H.Headless.Frame.Records.ToArray().Where(d => d.Kind == DrawKind.Text).Select(d => d.Text ?? "").ToArray();
-
     public static DrawRecord Text(this RenderRig rig, string text) =>
         rig.H.Headless.Frame.Records.ToArray().First(d => d.Kind == DrawKind.Text && d.Text == text);
 

@@ -11,7 +11,7 @@ public sealed class SkillsAndCodexTests
 {
     private static RenderRig Rig() => SheetProbe.Rig();
 
-    private static string[] Texts(RenderRig rig) => rig.Texts();
+    private static string[] Texts(RenderRig rig) => rig.Texts;
 
     private static DrawRecord Text(RenderRig rig, string text) => rig.Text(text);
 

@@ -144,7 +144,7 @@ public sealed class TienThanTests
     public void WithoutAView_ThePagesSayTheyAreAsking()
     {
         using var rig = Immortal(0, view: false);
-        var t = rig.Texts();
+        var t = rig.Texts;
         Assert.Contains("Đang hỏi kinh mạch…", t);
         // The short label is letter-spaced, one glyph a draw, and names no price.
         Assert.DoesNotContain(t, x => x.StartsWith("TẨY KINH MẠCH", StringComparison.Ordinal));
@@ -153,7 +153,7 @@ public sealed class TienThanTests
         Assert.Contains("0 / 45 huyệt", t);
         rig.R._charTab = 3;
         rig.H.Frames(2);
-        t = rig.Texts();
+        t = rig.Texts;
         Assert.Contains("…", t);
         Assert.Contains("Làm gì để tư chất tăng", t);
         Assert.Contains("võ cấp 100", t);
@@ -163,14 +163,14 @@ public sealed class TienThanTests
     public void TheMeridianPage_ShowsTrueQiRowsVesselsAndTheTappedRowsDetail() => SheetProbe.InEnglishLocale(() =>
     {
         using var rig = Immortal(0);
-        var t = rig.Texts();
+        var t = rig.Texts;
         foreach (var want in new[] { "Chân khí còn 30", "×1,5", "Xích Trạch · 17 chân khí", "đã thông chín huyệt", "13 / 20 huyệt", "TẨY KINH MẠCH · 1.500 LT", "Thông", "Xung" })
             Assert.Contains(want, t);
         Assert.Contains(t, x => x.StartsWith("Đã thông 13 / 45 huyệt. Nhâm Mạch mở ở 20 huyệt. Chạm một kinh", StringComparison.Ordinal));
         float k = rig.R.PopK;
         rig.Tap(260, 345 * k + 20);
         Assert.Equal(0, rig.R._kmChon);
-        Assert.Contains("Cho công Kim. Đang: +8%. Huyệt kế Xích Trạch thêm +2%. Cùng hành linh căn, nhân 1,5.", rig.Texts());
+        Assert.Contains("Cho công Kim. Đang: +8%. Huyệt kế Xích Trạch thêm +2%. Cùng hành linh căn, nhân 1,5.", rig.Texts);
         rig.Tap(260, 345 * k + 20);
         Assert.Equal(-1, rig.R._kmChon);
     });
@@ -179,7 +179,7 @@ public sealed class TienThanTests
     public void TheAptitudePage_SplitsTheGradeName_AndTheReforgeWantsTwoTaps()
     {
         using var rig = Immortal(3);
-        var t = rig.Texts();
+        var t = rig.Texts;
         foreach (var want in new[] { "Phế", "Vật", "12 / 100", "Kiếm Tu", "Thanh Vân Môn hợp.", "Làm gì để thoát Phế Vật", "Xung huyệt.", "Khá", "công", "võ cấp 40" })
             Assert.Contains(want, t);
         Assert.Equal(GameRenderer.TcMau(3), rig.Text("Khá").Color);
@@ -188,11 +188,11 @@ public sealed class TienThanTests
         float k = rig.R.PopK;
         rig.Tap(56 + 63.6f * 0.5f, 370 * k + 40);
         Assert.Equal(10, rig.R._tcChon);
-        Assert.Contains("Ải Thông Mạch, võ cấp 20", rig.Texts());
+        Assert.Contains("Ải Thông Mạch, võ cấp 20", rig.Texts);
         rig.Tap(320, 692 * k + 8 + 10);
         Assert.Equal(0, rig.R._anRenHoi);
-        Assert.Contains("Khắc ngay", rig.Texts());
-        Assert.Contains("Tốn 1.200 Linh Thạch. Ấn cũ mất, không lấy lại được.", rig.Texts());
+        Assert.Contains("Khắc ngay", rig.Texts);
+        Assert.Contains("Tốn 1.200 Linh Thạch. Ấn cũ mất, không lấy lại được.", rig.Texts);
         // A tap on a seal in between disarms it.
         rig.Tap(56 + 63.6f * 0.5f, 370 * k + 40);
         Assert.Equal((-1, -1), (rig.R._tcChon, rig.R._anRenHoi));
@@ -222,7 +222,7 @@ public sealed class TienThanTests
         rig.H.Frames(2);
         if (level > 90) rig.R._dtCuon = new Vector2(0, rig.R._dtTong);
         rig.H.Frames(2);
-        var t = rig.Texts();
+        var t = rig.Texts;
         Assert.Contains("Công Đức 120 · Sát Nghiệp 7 · tầng " + level, t);
         Assert.Contains(marked, t);
         Assert.Equal(GameRenderer.PopAccent, rig.Text(realm).Color);
@@ -239,7 +239,7 @@ public sealed class TienThanTests
         Assert.True(rig.R._showDaoHieu);
         Assert.True(rig.R._dhJoin);
         Assert.Equal(GameRenderer.SelfName(rig.C), rig.R._dhName);
-        Assert.Contains("Tiếp Dẫn Sứ", rig.Texts());
+        Assert.Contains("Tiếp Dẫn Sứ", rig.Texts);
         rig.R._showDaoHieu = false;
         rig.H.Frames(3);
         Assert.False(rig.R._showDaoHieu);
@@ -252,7 +252,7 @@ public sealed class TienThanTests
         // Choosing the demonic path changes the guide at once; the choice outlives the sheet.
         rig.R._dhDao = "ma";
         rig.H.Frames(1);
-        Assert.Contains("Dẫn Hồn Nương", rig.Texts());
+        Assert.Contains("Dẫn Hồn Nương", rig.Texts);
         rig.C.Self.tien = true;
         rig.H.Frames(1);
         Assert.False(rig.R._showDaoHieu);

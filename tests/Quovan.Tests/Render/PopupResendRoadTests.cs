@@ -87,7 +87,7 @@ public sealed class PopupResendRoadTests
 
         public override void Resend() => World.ResendFortune();
 
-        public override Rect Answer() => Rig.Texts("Chén ở giữa").Single().Rect;
+        public override Rect Answer() => Rig.Drawn("Chén ở giữa").Single().Rect;
 
         public override int Answers
         {
@@ -144,7 +144,7 @@ public sealed class PopupResendRoadTests
             Rig.Server.Module<PartyWorld>().Play();
             await Rig.SignInTesterAsync();
             Rig.Server.Module<PartyWorld>().InviteMe();
-            Assert.True(await Rig.Until(x => x.Self.party?.invite != null && Rig.Texts("Để sau").Length > 0));
+            Assert.True(await Rig.Until(x => x.Self.party?.invite != null && Rig.Drawn("Để sau").Length > 0));
         }
 
         public override object? Record => C.Self.party?.invite;
@@ -154,7 +154,7 @@ public sealed class PopupResendRoadTests
         {
         }
 
-        public override Rect Answer() => Rig.Texts("Để sau").Last().Rect;
+        public override Rect Answer() => Rig.Drawn("Để sau").Last().Rect;
 
         public override int Answers => Rig.Played.Of("party_decline").Count;
     }
@@ -170,7 +170,7 @@ public sealed class PopupResendRoadTests
             (pace.Gap, pace.Settle) = (TimeSpan.Zero, TimeSpan.Zero);
             World.Play();
             await Rig.SignInTesterAsync();
-            Assert.True(await Rig.Until(x => R.XhHopUp(x) != null && Rig.Texts("Đồng ý").Length > 0));
+            Assert.True(await Rig.Until(x => R.XhHopUp(x) != null && Rig.Drawn("Đồng ý").Length > 0));
         }
 
         public override object? Record => C.XhAsk;
@@ -178,7 +178,7 @@ public sealed class PopupResendRoadTests
         // Any look at the friends' view brings the own record, with the request, again.
         public override void Resend() => Assert.True(C.SendXhView());
 
-        public override Rect Answer() => Rig.Texts("Đồng ý").Last().Rect;
+        public override Rect Answer() => Rig.Drawn("Đồng ý").Last().Rect;
 
         public override int Answers => Rig.Played.Of("xh").Count(f => f.Msg.Xh.A == "yes");
     }

@@ -24,11 +24,11 @@ public sealed class PopupRoadTests
         rig.Server.Module<Pacing>().Advance(Pacing.DefaultSettle);
         Assert.True(await rig.Until(c => c.Self.partyInvite != null && r._inviteBtn.Width > 0));
         rig.Server.Module<PartyWorld>().InviteMe();
-        Assert.True(await rig.Until(c => c.Self.party?.invite != null && rig.Texts("Để sau").Length > 0));
+        Assert.True(await rig.Until(c => c.Self.party?.invite != null && rig.Drawn("Để sau").Length > 0));
         rig.Game.Frames(25); // up for a moment: it takes presses
 
         // At 1280 × 720 the proposed player's button stands under the invitation's "Để sau".
-        var later = rig.Texts("Để sau").Single();
+        var later = rig.Drawn("Để sau").Single();
         var btn = r._inviteBtn;
         var under = new Rect(btn.X * r._s, btn.Y * r._s, btn.Width * r._s, btn.Height * r._s);
         Assert.True(r._inviteBtn.Width > 0 && Overlap(later.Rect, under), "the invite button is under the invitation's answer");

@@ -4,7 +4,7 @@ using Quovan.Tests.App;
 namespace Quovan.Tests.Render;
 
 /// <summary>A booted client on a 430 × 764 screen (one GUI unit per pixel), joined unless told otherwise.</summary>
-internal sealed class RenderRig : IDisposable
+internal sealed class RenderRig : Rig, IDisposable
 {
     public readonly BootHarness H;
 
@@ -18,9 +18,13 @@ internal sealed class RenderRig : IDisposable
         C.Connected = joined;
     }
 
-    public GameRenderer R => H.Root!.GetComponent<GameRenderer>()!;
+    public override EngineHost Host => H.Host;
 
-    public GameClient C => H.Root!.GetComponent<GameClient>()!;
+    protected override void PressScreen(float px, float py, int frames)
+    {
+        H.Headless.QueueClick(px, py);
+        Frames(frames);
+    }
 
     public void Dispose()
     {

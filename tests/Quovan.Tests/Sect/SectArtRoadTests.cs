@@ -33,10 +33,10 @@ public sealed class SectArtRoadTests
         r.OpenSect(c);
         Assert.True(await rig.Until(x => x.Sect != null));
         rig.Game.Frames(3);
-        rig.TapApart("Bái môn", nth);
+        rig.Tap("Bái môn", nth);
         Assert.True(await rig.Until(x => x.Self.sect == sect && x.Mon != null), "not joined: " + sect);
         rig.Game.Frames(3);
-        rig.TapApart("Về sơn môn");
+        rig.Tap("Về sơn môn");
         Assert.True(await rig.Until(x => x.CurrentMapId == SectWorld.TienGateMap && x.MonObjs.Count >= 4), "not at the gate");
         rig.Game.Frames(3);
         Assert.Equal((1, 1), (game.Of("sect_join").Count, game.Of("sect_travel").Count));
@@ -69,7 +69,7 @@ public sealed class SectArtRoadTests
         Assert.True(await rig.Until(x => x.Sect is { list.Count: 4 }));
         rig.Game.Frames(3);
         Assert.True(c.Sect!.list[2].hop < SectWorld.JoinHop);
-        rig.TapApart("Bái môn", 2);
+        rig.Tap("Bái môn", 2);
         await Task.Delay(300);
         rig.Game.Frames(3);
         Assert.Empty(game.Of("sect_join"));
@@ -79,9 +79,9 @@ public sealed class SectArtRoadTests
         r.OpenCharTab(3);
         Assert.True(await rig.Until(x => x.TienThan is { an.Count: 5 } v && v.an[0].he == "kim"), "no seal carved at the first gate");
         rig.Game.Frames(3);
-        rig.TapApart("Kim");
-        rig.TapApart("Khắc lại");
-        rig.TapApart("Khắc ngay");
+        rig.Tap("Kim");
+        rig.Tap("Khắc lại");
+        rig.Tap("Khắc ngay");
         Assert.True(await rig.Until(x => x.TienThan is { an.Count: 5 } v && v.an[0].he == "moc"), "the seal was not re-forged");
         Assert.Single(game.Of("an_ren"));
         r._showPot = false;
@@ -90,10 +90,10 @@ public sealed class SectArtRoadTests
         r.OpenSect(c);
         Assert.True(await rig.Until(x => x.Sect is { list.Count: 4 } p && p.list[2].hop >= SectWorld.JoinHop), "the wood seal did not raise the affinity");
         rig.Game.Frames(3);
-        rig.TapApart("Bái môn", 2);
+        rig.Tap("Bái môn", 2);
         Assert.True(await rig.Until(x => x.Self.sect == "t_van_moc" && x.Mon != null), "not joined");
         rig.Game.Frames(3);
-        rig.TapApart("Về sơn môn");
+        rig.Tap("Về sơn môn");
         Assert.True(await rig.Until(x => x.CurrentMapId == SectWorld.TienGateMap && x.MonObjs.Any(o => o.k == "cay")), "no tree at the gate");
         Assert.Equal((1, 1), (game.Of("sect_join").Count, game.Of("sect_travel").Count));
 

@@ -44,7 +44,7 @@ public sealed class SkinSheetTests
         rig.Tap("Ngoại trang");
         Assert.True(r._showSkin);
         rig.Game.Frames(2);
-        var t = rig.AllTexts();
+        var t = rig.Texts;
         Assert.Contains("Tiên Duyên: 320", t);
         Assert.Contains("Sưu tầm 3/8 · 8 sao", t);
         Assert.Contains("Tỉ lệ mỗi lượt: A 5% · B 25% · C 70%. Mỗi lượt ra một mảnh. Đủ 10 mảnh thì ghép; sao sau tốn gấp đôi sao trước.", t);
@@ -67,7 +67,7 @@ public sealed class SkinSheetTests
         Assert.True(await rig.Until(c => c.SkinRev > rev && c.Skin!.got.Count > 0));
         rig.Game.Frames(2);
         Assert.Single(game.Of("sk_roll"));
-        var t = rig.AllTexts();
+        var t = rig.Texts;
         Assert.Contains("Tiên Duyên: 220", t);
         Assert.Contains("Vừa bốc: Thanh Long Ấn ×3 (A), Chu Tước Ấn ×3 (B), Bạch Hổ Ấn ×2 (B), Huyền Vũ Ấn ×2 (C)", t);
     }
@@ -114,11 +114,11 @@ public sealed class SkinSheetTests
         Assert.True(await rig.Until(x => x.Skin!.rows.Single(row => row.id == "qa_bach_ho").st == 1));
         while (c.RealNow - sent < Flight.Gap) rig.Game.Frames(1);
         rig.Game.Frames(2);
-        Assert.Contains("LÊN 2 SAO", rig.AllTexts());
+        Assert.Contains("LÊN 2 SAO", rig.Texts);
         rig.Tap("KHOÁC");
         Assert.True(await rig.Until(x => x.WornSkin("an") == "qa_thanh_long"));
         rig.Game.Frames(2);
-        Assert.Contains("THÁO", rig.AllTexts());
+        Assert.Contains("THÁO", rig.Texts);
         Assert.Single(game.Of("sk_up"));
         Assert.Single(game.Of("sk_on"));
     }

@@ -41,12 +41,12 @@ public sealed class CtkRoadTests
         rig.Game.Frames(2);
         Assert.Equal((1, 1, false), (Sent(game, action), c.CtkResultSequence, c.CtkPending));
         Assert.Equal((danAfter, danAfter), (world.Dan, c.Ctk!.dan));
-        Assert.Single(rig.Texts(title));
+        Assert.Single(rig.Drawn(title));
         if (button == "Độ Kiếp ×10")
         {
             // Ten prizes, the pity counter's Legendary among them.
             Assert.Equal(10, c.Ctk.last!.keo.Count);
-            Assert.Single(rig.Texts("Ra 1 món Truyền Kỳ!"));
+            Assert.Single(rig.Drawn("Ra 1 món Truyền Kỳ!"));
         }
 
         rig.Tap("Đã rõ");
@@ -91,7 +91,7 @@ public sealed class CtkRoadTests
         Assert.True(await rig.Until(_ => r._ctkUi.Modal == "result"));
         rig.Game.Frames(2);
         Assert.Equal((false, 1, "keo"), (c.CtkPending, c.CtkResultSequence, c.Ctk!.last!.a));
-        Assert.Single(rig.Texts("Kết quả Độ Kiếp ×1"));
+        Assert.Single(rig.Drawn("Kết quả Độ Kiếp ×1"));
     }
 
     [Fact]
@@ -111,13 +111,13 @@ public sealed class CtkRoadTests
         Assert.True(await rig.Until(x => !ReferenceEquals(x.Ctk, before)));
         rig.Game.Frames(2);
         // Why it closed, under the title and in place of the tabs.
-        Assert.Equal(2, rig.Texts("Mùa Thiên Kiếp đã khép lại. Hẹn mùa sau.").Length);
+        Assert.Equal(2, rig.Drawn("Mùa Thiên Kiếp đã khép lại. Hẹn mùa sau.").Length);
 
         world.ReleaseHeld();
         Assert.True(await rig.Until(_ => r._ctkUi.Modal == "result"));
         rig.Game.Frames(2);
         Assert.False(c.Ctk!.open);
-        Assert.Single(rig.Texts("Ra 1 món Truyền Kỳ!"));
+        Assert.Single(rig.Drawn("Ra 1 món Truyền Kỳ!"));
         rig.Tap("Đã rõ");
         Assert.Equal("", r._ctkUi.Modal);
 
@@ -138,7 +138,7 @@ public sealed class CtkRoadTests
         Assert.True(await rig.Until(x => x.Ctk!.ban == "tien"));
         rig.Game.Frames(2);
         Assert.Equal("tien", game.Of("ctk").Last().Msg.Ctk.Ban);
-        Assert.Single(rig.Texts("CỬU TIÊU LÔI KIẾP · MÙA 3"));
-        Assert.Single(rig.Texts("Cửu Tiêu"));
+        Assert.Single(rig.Drawn("CỬU TIÊU LÔI KIẾP · MÙA 3"));
+        Assert.Single(rig.Drawn("Cửu Tiêu"));
     }
 }

@@ -47,7 +47,7 @@ public sealed class CbRoadTests
         rig.Game.Frames(2);
         Assert.Equal((1, false, 0), (Sent(game, action), c.CbPending, c.CbResultSeq));
         Assert.Equal(world.Rev, (int)c.Cb!.rev);
-        Assert.Single(rig.Texts(message));
+        Assert.Single(rig.Drawn(message));
         // No shards came, so no window opens.
         Assert.Equal("", r._cbUi.Modal);
     }
@@ -61,12 +61,12 @@ public sealed class CbRoadTests
         rig.Tap("Rương");
         Assert.Equal(2, r._cbUi.Tab);
         // The second chest kind holds five: its second button opens them all.
-        Assert.Single(rig.Texts("Mở 5"));
+        Assert.Single(rig.Drawn("Mở 5"));
         rig.Tap("Mở 1", 1);
         Assert.True(await rig.Until(_ => r._cbUi.Modal == "got"));
         rig.Game.Frames(2);
         Assert.Equal((1, 1, false), (Sent(game, "mo"), c.CbResultSeq, c.CbPending));
-        Assert.Single(rig.Texts("Mảnh vừa ra"));
+        Assert.Single(rig.Drawn("Mảnh vừa ra"));
         Assert.Equal(2, c.Cb!.got.Count);
         Assert.Equal(4.0, c.Cb.chests[1].n);
 
@@ -103,7 +103,7 @@ public sealed class CbRoadTests
         Assert.True(await rig.Until(_ => r._cbUi.Modal == "got"));
         rig.Game.Frames(2);
         Assert.Equal((false, 1), (c.CbPending, c.CbResultSeq));
-        Assert.Single(rig.Texts("Mảnh vừa ra"));
+        Assert.Single(rig.Drawn("Mảnh vừa ra"));
     }
 
     [Fact]
@@ -124,7 +124,7 @@ public sealed class CbRoadTests
         Assert.True(await rig.Until(_ => !c.CbPending));
         rig.Game.Frames(2);
         Assert.Equal(("got", 1, 1), (r._cbUi.Modal, c.CbResultSeq, Sent(game, "mo")));
-        Assert.Single(rig.Texts("Mảnh vừa ra"));
+        Assert.Single(rig.Drawn("Mảnh vừa ra"));
     }
 
     /// <summary>Runs the scripted clock on by <paramref name="seconds"/>, letting the socket's answers in between frames.</summary>
@@ -167,7 +167,7 @@ public sealed class CbRoadTests
         await Idle(rig, 6);
         // The opening's ask and one re-ask for the body; the server keeps sending its edition, so no more.
         Assert.Equal(2, Sent(game, "view"));
-        Assert.Single(rig.Texts("HỒNG HOANG DỊ BẢO"));
-        Assert.Single(rig.Texts("Linh Thạch"));
+        Assert.Single(rig.Drawn("HỒNG HOANG DỊ BẢO"));
+        Assert.Single(rig.Drawn("Linh Thạch"));
     }
 }

@@ -46,7 +46,7 @@ public sealed class WeeklyRoadTests
         if (confirmTitle.Length > 0)
         {
             Assert.Equal(action, r._tlUi.Modal);
-            Assert.Single(rig.Texts(confirmTitle));
+            Assert.Single(rig.Drawn(confirmTitle));
             Assert.Equal(0, Sent(game, action));
             // The player reads the window before confirming: it takes no press in its first moments.
             rig.Game.Clock.Advance(Popups.OpenWait);
@@ -57,7 +57,7 @@ public sealed class WeeklyRoadTests
         Assert.True(await rig.Until(x => r._tlUi.Modal == "result" && x.Tl!.rev > rev));
         rig.Game.Frames(2);
         Assert.Equal((1, 1, false), (Sent(game, action), c.TlResultSequence, c.TlPending));
-        Assert.Single(rig.Texts(resultTitle));
+        Assert.Single(rig.Drawn(resultTitle));
         rig.Tap("Đã rõ");
         Assert.Equal("", r._tlUi.Modal);
         Assert.Equal(world.Rev, c.Tl!.rev);
@@ -89,7 +89,7 @@ public sealed class WeeklyRoadTests
         Assert.True(await rig.Until(x => r._tlUi.Modal == "result"));
         rig.Game.Frames(2);
         Assert.Equal((false, 1), (c.TlPending, c.TlResultSequence));
-        Assert.Single(rig.Texts("Lĩnh quà Mốc 200"));
+        Assert.Single(rig.Drawn("Lĩnh quà Mốc 200"));
 
         // A later push with no new revision keeps the window and its result as they were.
         world.HoldAnswers = false;
@@ -98,7 +98,7 @@ public sealed class WeeklyRoadTests
         Assert.True(await rig.Until(x => !ReferenceEquals(x.Tl, pushed)));
         rig.Game.Frames(2);
         Assert.Equal(("result", 1), (r._tlUi.Modal, c.TlResultSequence));
-        Assert.Single(rig.Texts("Lĩnh quà Mốc 200"));
+        Assert.Single(rig.Drawn("Lĩnh quà Mốc 200"));
         Assert.True(game.Of("tl").Count >= before);
     }
 }

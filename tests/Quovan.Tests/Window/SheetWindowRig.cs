@@ -4,20 +4,16 @@ using Quovan.Tests.Support;
 namespace Quovan.Tests.Window;
 
 /// <summary>Drives a sheet in a real window: frames, bounded waits, real clicks in the sheet's GUI units and screenshots.</summary>
-internal sealed class SheetWindowRig(EngineHost host, XInput? x, Vector2 origin)
+internal sealed class SheetWindowRig(EngineHost host, XInput? x, Vector2 origin) : Rig
 {
     private static readonly TimeSpan Bound = TimeSpan.FromSeconds(40);
 
-    public EngineHost Host => host;
-
-    public GameClient C => GameClient.Instance!;
-
-    public GameRenderer R => host.FindObject(Boot.RootName)!.GetComponent<GameRenderer>()!;
+    public override EngineHost Host => host;
 
     /// <summary>Run after every frame the rig runs (a test's watch over what the screen shows along a road).</summary>
     public Action? EachFrame { get; set; }
 
-    public void Frames(int n)
+    public override void Frames(int n)
     {
         for (int i = 0; i < n; i++)
         {
@@ -45,10 +41,20 @@ internal sealed class SheetWindowRig(EngineHost host, XInput? x, Vector2 origin)
         ClickScreen(p.X, p.Y);
     }
 
+    // A real click takes the frames of its pointer's moves.
+    protected override void PressScreen(float px, float py, int frames) => ClickScreen(px, py);
+
+    // The window's drawing context is this thread's: a wait stays on it.
+    protected override ValueTask Breathe()
+    {
+        Thread.Sleep(2);
+        return default;
+    }
+
     /// <summary>A real click at a point of the window (pixels from its top left).</summary>
     public void ClickScreen(float px, float py)
     {
-        x!.MoveTo((int)(origin.X + px), (int)(origin.Y + py));
+        (x ?? throw new InvalidOperationException("this window has no X input to press it with")).MoveTo((int)(origin.X + px), (int)(origin.Y + py));
         Frames(3);
         x.Button(true);
         Frames(3);

@@ -101,7 +101,7 @@ public sealed partial class FiguresAgreeRoadTests(ITestOutputHelper log)
 
     private static async Task Settled(AccountRig rig, Func<bool> until, string what)
     {
-        Assert.True(await rig.Game.RunUntilAsync(until), what + ": " + string.Join(" | ", rig.AllTexts()));
+        Assert.True(await rig.Game.RunUntilAsync(until), what + ": " + string.Join(" | ", rig.Texts));
         rig.Game.Frames(4);
     }
 
@@ -164,7 +164,7 @@ public sealed partial class FiguresAgreeRoadTests(ITestOutputHelper log)
     {
         var c = rig.Client;
         Tile(rig, c.Self.tien ? "Túi trữ vật" : "Túi đồ");
-        await Settled(rig, () => rig.R._showBag && rig.AllTexts().Any(t => t.StartsWith("Hành trang ", StringComparison.Ordinal)), "the bag did not open");
+        await Settled(rig, () => rig.R._showBag && rig.Texts.Any(t => t.StartsWith("Hành trang ", StringComparison.Ordinal)), "the bag did not open");
         string? money = After(Drawn(rig), t => t.StartsWith("Hành trang ", StringComparison.Ordinal));
         Assert.NotNull(money);
         AddMoney(into, "bag", money, c.Self.tien);
@@ -172,8 +172,8 @@ public sealed partial class FiguresAgreeRoadTests(ITestOutputHelper log)
         {
             rig.Game.Frames(25);
             ImmortalRoad.Press(rig, "Phi phong");
-            await Settled(rig, () => c.Self.phongLoaded && rig.AllTexts().Any(t => CapePower().IsMatch(t)), "the cape page did not open");
-            foreach (var t in rig.AllTexts())
+            await Settled(rig, () => c.Self.phongLoaded && rig.Texts.Any(t => CapePower().IsMatch(t)), "the cape page did not open");
+            foreach (var t in rig.Texts)
             {
                 if (CapePower().Match(t) is { Success: true } p && t.Contains("(bạn", StringComparison.Ordinal) && !into.Exists(f => f.Sheet == "cape page" && f.Name == "power"))
                     into.Add(new("cape page", "power", Dotted(p.Groups[2].Value)));
@@ -201,7 +201,7 @@ public sealed partial class FiguresAgreeRoadTests(ITestOutputHelper log)
     {
         Tile(rig, "Bản mệnh");
         await Settled(rig, () => rig.R._showKbm && rig.Client.Kbm != null, "the natal treasure did not open");
-        foreach (var t in rig.AllTexts())
+        foreach (var t in rig.Texts)
             if (KbmStones().Match(t) is { Success: true } m)
             {
                 into.Add(new("natal treasure", "stones", Dotted(m.Groups[1].Value)));
@@ -215,8 +215,8 @@ public sealed partial class FiguresAgreeRoadTests(ITestOutputHelper log)
     private static async Task ReadDomain(AccountRig rig, List<Figure> into)
     {
         Tile(rig, "Động Thiên");
-        await Settled(rig, () => rig.Client.KdpTam != null && rig.AllTexts().Any(t => KdpStones().IsMatch(t)), "the cave domain did not open");
-        var m = rig.AllTexts().Select(t => KdpStones().Match(t)).First(x => x.Success);
+        await Settled(rig, () => rig.Client.KdpTam != null && rig.Texts.Any(t => KdpStones().IsMatch(t)), "the cave domain did not open");
+        var m = rig.Texts.Select(t => KdpStones().Match(t)).First(x => x.Success);
         into.Add(new("cave domain", "stones", Dotted(m.Groups[1].Value)));
         CloseAll(rig);
     }

@@ -105,7 +105,7 @@ internal static class ImmortalRoad
             return;
         }
 
-        Assert.True(rig.Drew(name), "nothing to press named " + name + " on " + string.Join(" | ", rig.AllTexts()));
+        Assert.True(rig.Drew(name), "nothing to press named " + name + " on " + string.Join(" | ", rig.Texts));
         Tap(rig, name);
     }
 

@@ -48,7 +48,7 @@ public sealed class RoadsBackRoadTests
             Assert.True(await rig.Until(x => x.CoDuyen == null || !rig.Drew("Để sau")), "the fortune prompt stayed");
         }
 
-        Assert.True(await ImmortalRoad.DrawnAsync(rig, caption), "no context button " + caption + " at " + rig.Client.PredictedPosition + ": " + string.Join(" | ", rig.AllTexts()));
+        Assert.True(await ImmortalRoad.DrawnAsync(rig, caption), "no context button " + caption + " at " + rig.Client.PredictedPosition + ": " + string.Join(" | ", rig.Texts));
         Assert.True(label.Length == 0 || rig.Drew(label), "the context button does not name " + label);
         if (!byButton)
         {
@@ -57,7 +57,7 @@ public sealed class RoadsBackRoadTests
         }
 
         // A click on the button: down, held over a few frames (the button holds the key as F does), up.
-        var d = rig.Texts(caption)[^1];
+        var d = rig.Drawn(caption)[^1];
         float x = d.Rect.X + d.Rect.Width / 2, y = d.Rect.Y + d.Rect.Height / 2;
         int sent = rig.Played.Of("in").Count(f => (f.Msg.In.B & GameClient.BitInteract) != 0);
         rig.Game.Headless.QueueMouseDown(x, y);
@@ -80,7 +80,7 @@ public sealed class RoadsBackRoadTests
             ImmortalRoad.Press(rig, "Khai ở đây");
         }
 
-        Assert.True(await ImmortalRoad.DrawnAsync(rig, "Về động phủ"), "no way home: " + string.Join(" | ", rig.AllTexts()));
+        Assert.True(await ImmortalRoad.DrawnAsync(rig, "Về động phủ"), "no way home: " + string.Join(" | ", rig.Texts));
         rig.Game.Frames(25);
         ImmortalRoad.Press(rig, "Về động phủ");
         Assert.True(await rig.Until(x => x.CurrentMapId == KdpWorld.DomainMap), "not in the domain");
@@ -148,7 +148,7 @@ public sealed class RoadsBackRoadTests
         rig.Game.Frames(10);
         Assert.Equal((false, (uint)hero.HpMax), (c.Self.tien, (uint)c.Self.hpMax));
         ImmortalRoad.TapHit(rig, "Chức năng");
-        Assert.True(await ImmortalRoad.DrawnAsync(rig, "Quân bị"), "the menu stayed the immortal body's: " + string.Join(" | ", rig.AllTexts()));
+        Assert.True(await ImmortalRoad.DrawnAsync(rig, "Quân bị"), "the menu stayed the immortal body's: " + string.Join(" | ", rig.Texts));
         Assert.False(rig.Drew("Đả toạ"));
         rig.R.CloseMenu();
         rig.Game.Frames(25);

@@ -154,7 +154,7 @@ public sealed class SummitTileRoadTests(SummitRig fx) : IClassFixture<SummitRig>
         }
 
         Assert.True(road.Open.Length == 0 || Open(r).Length > 0, "the tile " + name + " opened nothing: " + string.Join(" | ", ImmortalRoad.Hits(rig).Select(h => h.Name)));
-        Assert.True(await rig.Game.RunUntilAsync(() => rig.AllTexts().Any(t => t.Contains(road.Shows, StringComparison.Ordinal))), name + " does not show " + road.Shows + " (at " + c.PredictedPosition.X + ", the world has " + rig.Server.Module<WildWorld>().WalkedX + "): " + string.Join(" | ", rig.AllTexts()));
+        Assert.True(await rig.Game.RunUntilAsync(() => rig.Texts.Any(t => t.Contains(road.Shows, StringComparison.Ordinal))), name + " does not show " + road.Shows + " (at " + c.PredictedPosition.X + ", the world has " + rig.Server.Module<WildWorld>().WalkedX + "): " + string.Join(" | ", rig.Texts));
         foreach (var press in road.Before)
         {
             rig.Game.Frames(25);
@@ -163,14 +163,14 @@ public sealed class SummitTileRoadTests(SummitRig fx) : IClassFixture<SummitRig>
 
         // The tab's own view has come.
         if (road.Ready.Length > 0)
-            Assert.True(await rig.Game.RunUntilAsync(() => rig.AllTexts().Any(t => t.Contains(road.Ready, StringComparison.Ordinal))), "no " + road.Ready);
+            Assert.True(await rig.Game.RunUntilAsync(() => rig.Texts.Any(t => t.Contains(road.Ready, StringComparison.Ordinal))), "no " + road.Ready);
         int sent = rig.Played.Of(road.Kind).Count;
         rig.Game.Frames(25);
         if (road.Nth < 0) ImmortalRoad.Press(rig, road.Press);
         else rig.Tap(road.Press, road.Nth);
-        Assert.True(await rig.Until(_ => rig.Played.Of(road.Kind).Count > sent), "the press sent no " + road.Kind + ": " + string.Join(" | ", rig.AllTexts()));
+        Assert.True(await rig.Until(_ => rig.Played.Of(road.Kind).Count > sent), "the press sent no " + road.Kind + ": " + string.Join(" | ", rig.Texts));
         // The answer shows on the sheet, or as the server's notice in the log and its toast.
-        Assert.True(await rig.Game.RunUntilAsync(() => rig.Drew(road.Answer) || c.SysLog.Any(l => l.Contains(road.Answer, StringComparison.Ordinal))), name + " does not show the answer " + road.Answer + ": " + string.Join(" | ", rig.AllTexts()));
+        Assert.True(await rig.Game.RunUntilAsync(() => rig.Drew(road.Answer) || c.SysLog.Any(l => l.Contains(road.Answer, StringComparison.Ordinal))), name + " does not show the answer " + road.Answer + ": " + string.Join(" | ", rig.Texts));
         Assert.Equal(sent + 1, rig.Played.Of(road.Kind).Count);
 
         Assert.True(c.Self.tien, "the answer dropped the immortal body");

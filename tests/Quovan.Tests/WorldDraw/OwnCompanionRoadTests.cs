@@ -38,7 +38,7 @@ public sealed class OwnCompanionRoadTests
         r._sysIdx = 2;
         Assert.True(await rig.Until(x => x.Self.phongLoaded));
         rig.Game.Frames(2);
-        rig.TapApart("Tháo");
+        rig.Tap("Tháo");
         Assert.True(await rig.Until(x => !x.Self.phongOn));
         Assert.Single(game.Of("pp_off"));
         r._showBag = false;
@@ -92,7 +92,7 @@ public sealed class OwnCompanionRoadTests
         r.MoKbm(c);
         Assert.True(await rig.Until(x => x.Kbm != null));
         rig.Game.Frames(2);
-        rig.TapApart("Kiếm Hoàn, hành Kim");
+        rig.Tap("Kiếm Hoàn, hành Kim");
         rig.Game.Frames(25);
         rig.TapAt(Kbm.KbmRoadTests.Bring(rig, r, "Luyện hoá Kiếm Hoàn"));
         // The press is on its way to the server: counted once it has arrived.

@@ -4,9 +4,9 @@ using System.Globalization;
 namespace Quovan;
 
 /// <summary>
-/// The cave domain's client state: the one request kind "kdp" with its one-request-in-flight guard, the domain
-/// part of the own record (objects, seal-break trial, prompt box) read from each snapshot that carries a new
-/// one, and the panel view each "kdp" packet replaces. Guarded requests wait for the next panel packet, or
+/// The cave domain's client state: the one request kind "kdp" with its one flight, the domain part of the own
+/// record (objects, seal-break trial, prompt box) read from each snapshot that carries a new one, and the panel
+/// view each "kdp" packet replaces. Views and actions fly one at a time, each until the next panel packet, or
 /// 6 s; the box's choices, its closing and the formation eyes go out at once. Leaving the world, or a hello
 /// for another character, drops the view and the flight.
 /// </summary>
@@ -20,11 +20,8 @@ public sealed partial class GameClient
     /// <summary>The last panel view; none until the first "kdp" packet.</summary>
     public KdpView? KdpTam { get; private set; }
 
-    /// <summary>A guarded request is waiting for its panel packet.</summary>
-    public bool KdpPending { get; private set; }
-
-    /// <summary>Unscaled seconds when the guarded request in flight was sent.</summary>
-    public float KdpSentAt { get; private set; }
+    /// <summary>A view or an action is waiting for its panel packet.</summary>
+    public bool KdpPending => KdpFlight.Waiting(KdpPanels, RealNow);
 
     // The domain record last read, compared by identity: the merged snapshot keeps an unchanged record as the same object.
     private Dictionary<string, object?>? _kdpRaw;
@@ -33,47 +30,29 @@ public sealed partial class GameClient
     private string? _kdpFor;
 
     /// <summary>
-    /// The domain's actions (everything but the view, the box's choices, its closing and the formation eyes):
-    /// busy from the send until that action's own panel comes back (<see cref="KdpActs"/>), never freed by the
-    /// answer to a view asked before it; a second press within the flight's gap of the send is the same tap.
+    /// The domain's views and actions (everything but the box's choices, its closing and the formation eyes):
+    /// one at a time, busy from the send until the next panel comes back (<see cref="KdpPanels"/>) or
+    /// <see cref="KdpGuard"/> seconds pass; a second press within the flight's gap of an action is the same tap.
     /// </summary>
-    public readonly Flight KdpFlight = new();
+    public readonly Flight KdpFlight = new(KdpGuard);
 
-    /// <summary>How many actions have had their panel back; the count <see cref="KdpFlight"/> waits on.</summary>
-    public int KdpActs { get; private set; }
-
-    // Panels are answered in the order they were asked: the requests sent that a panel answers, the panels got
-    // since, and the place of the action waiting for its own (0 for none).
-    private int _kdpAsked, _kdpGot, _kdpActAt;
+    /// <summary>How many panel packets have come; the count <see cref="KdpFlight"/> waits on.</summary>
+    public int KdpPanels { get; private set; }
 
     /// <summary>
-    /// Sends one cave-domain request with all five fields. Every action but "box", "dong" and "tn" is guarded:
-    /// refused while one waits for its answer (for 6 s), and marked in flight only when it went out. An action
-    /// is also refused as the second tap of a double tap, even when its answer came between the taps.
+    /// Sends one cave-domain request with all five fields. Every request but "box", "dong" and "tn" flies on
+    /// <see cref="KdpFlight"/>: refused while one waits for its answer (for 6 s), and marked in flight only when
+    /// it went out. An action is also refused as the second tap of a double tap, even when its answer came
+    /// between the taps.
     /// </summary>
     public bool SendKdp(string a, string id, int i, string acc, int n)
     {
-        bool guarded = a is not ("box" or "dong" or "tn");
-        bool act = guarded && a != "view";
-        float now = Now;
-        bool waiting = KdpPending && now - KdpSentAt < KdpGuard;
-        if (guarded && waiting) return false;
-        if (act && !KdpFlight.Go(this, KdpActs, a)) return false;
+        bool flown = a is not ("box" or "dong" or "tn");
+        if (flown && !(a == "view" ? KdpFlight.Take(this, KdpPanels, a) : KdpFlight.Go(this, KdpPanels, a))) return false;
         var inv = CultureInfo.InvariantCulture;
         bool sent = Send("{\"k\":\"kdp\",\"a\":\"" + MiniJson.Escape(a) + "\",\"id\":\"" + MiniJson.Escape(id ?? "") + "\",\"i\":" + i.ToString(inv)
                          + ",\"acc\":\"" + MiniJson.Escape(acc ?? "") + "\",\"n\":" + n.ToString(inv) + "}");
-        if (act) KdpFlight.Sent(sent);
-        if (sent && guarded)
-        {
-            // A request left unanswered past the guard is given up: its panel no longer counts for anyone.
-            if (!waiting) _kdpGot = _kdpAsked;
-            _kdpAsked++;
-            if (act) _kdpActAt = _kdpAsked;
-            KdpPending = true;
-            KdpSentAt = now;
-        }
-
-        return sent;
+        return flown ? KdpFlight.Sent(sent) : sent;
     }
 
     /// <summary>
@@ -155,20 +134,7 @@ public sealed partial class GameClient
         v.gotAt = Now;
         v.Clock = () => Now;
         KdpTam = v;
-        _kdpGot++;
-        if (_kdpActAt > 0 && _kdpGot >= _kdpActAt)
-        {
-            _kdpActAt = 0;
-            KdpActs++;
-        }
-
-        // Pending until every panel asked for is back; a panel the server sent unasked puts the count level.
-        if (_kdpGot >= _kdpAsked)
-        {
-            _kdpGot = _kdpAsked;
-            KdpPending = false;
-        }
-
+        KdpPanels++;
         _kdpFor = SelfId;
         Host.Log.Info("[Quovan] kdp tấm: " + (v.co ? "nhà " + LogText.Cut(v.cho) : "chưa khai") + (v.khach.Length > 0 ? " · thăm " + LogText.Cut(v.khach) : "")
                       + " · " + v.gian.Count.ToString(CultureInfo.InvariantCulture) + " gian");
@@ -250,10 +216,7 @@ public sealed partial class GameClient
     private void LeaveKdp()
     {
         KdpTam = null;
-        KdpPending = false;
-        KdpSentAt = 0;
         KdpFlight.Clear();
-        _kdpAsked = _kdpGot = _kdpActAt = 0;
         _kdpFor = null;
         _kdpRaw = null;
         var k = Kdp;

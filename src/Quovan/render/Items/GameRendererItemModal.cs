@@ -6,7 +6,8 @@ namespace Quovan;
 /// <summary>
 /// The item modal over the bag: one piece (its detail body, power, lock, enhance, re-roll, sell or salvage,
 /// wear or take off) or one stack (its note and its use). It closes itself once neither the piece nor the
-/// stack is held any more, and a sell or salvage press is sent once however fast it is tapped again.
+/// stack is held any more. Every request it sends flies on the bag's one flight, so a second press sends
+/// nothing until the first one's answer comes.
 /// </summary>
 partial class GameRenderer
 {
@@ -14,12 +15,6 @@ partial class GameRenderer
     private static readonly Color ModalDim = new(0, 0, 0, 0.62f);
     private static readonly Color DetailCardFill = new(0.93f, 0.89f, 0.84f, 0.98f);
     private static readonly Color DetailCellFill = new(0.87f, 0.83f, 0.77f, 1);
-
-    /// <summary>How long a sell or salvage of one piece stays sent: a second press within it sends nothing.</summary>
-    internal const float ItemSendHold = 2f;
-
-    private string _itemSentKey = "";
-    private float _itemSentAt = -100;
 
     // The modal's texts, worked out again only when the shown piece or stack changes.
     private string _mKey = "";
@@ -83,9 +78,6 @@ partial class GameRenderer
 
         _mTagW = _mTag.Length == 0 ? 0 : MathF.Min(UiText.Width(Kieu(SmB, 11), _mTag) + 2, 162);
     }
-
-    /// <summary>Whether a sell or salvage of this piece was pressed a moment ago (and may not be sent again yet).</summary>
-    internal bool ItemJustSent(string key, float now) => key == _itemSentKey && now - _itemSentAt < ItemSendHold;
 
     /// <summary>The item modal of <c>_infoItem</c>; nothing while another gear modal is open or no item is shown.</summary>
     internal void DrawItemModal(GameClient c)
@@ -179,7 +171,6 @@ partial class GameRenderer
 
     private void PieceActions(GameClient c, GearView p, float y0, float h, bool worn)
     {
-        float now = (float)Host.Time.RealtimeSinceStartup;
         float ry = y0 + h - 112;
         if (p.qg < 6)
         {
@@ -204,23 +195,18 @@ partial class GameRenderer
 
         var row = new Rect(72, y0 + h - 164, 286, 44);
         GhiNut(_tuiNut, "sell", row, Vector2.Zero);
+        GUI.enabled = was && !busy;
         if (p.salvage >= 1)
         {
             // The server asks before it salvages; the modal stays open for its question.
-            if (PopButton(row, "TÁCH", true) && c.Ask == null && !ItemJustSent(p.u, now))
-            {
-                _itemSentKey = p.u;
-                _itemSentAt = now;
-                c.SendSalvage(p.u, true);
-            }
+            if (PopButton(row, "TÁCH", true) && c.Ask == null && c.ItemFlight.Go(c, c.ItemAnswers, p.u))
+                c.ItemFlight.Sent(c.SendSalvage(p.u, true));
         }
         else if (p.sellPrice >= 1)
         {
-            if (PopButton(row, _mSell) && !ItemJustSent(p.u, now))
+            if (PopButton(row, _mSell) && c.ItemFlight.Go(c, c.ItemAnswers, p.u))
             {
-                _itemSentKey = p.u;
-                _itemSentAt = now;
-                c.SendSellGear(p.u);
+                c.ItemFlight.Sent(c.SendSellGear(p.u));
                 _infoItem = "";
             }
         }
@@ -228,6 +214,8 @@ partial class GameRenderer
         {
             Hit(RectRong, "");
         }
+
+        GUI.enabled = was;
 
         float my = y0 + h - 60;
         MainAndClose(my);

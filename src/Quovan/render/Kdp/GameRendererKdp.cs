@@ -14,7 +14,7 @@ partial class GameRenderer
 {
     public const int KdpGianSlots = 4, KdpChoSlots = 4, KdpLuongSlots = 3, KdpThaoSlots = 4, KdpLoSlots = 2;
     public const int KdpLoiSlots = 20, KdpBanSlots = 12, KdpDanSlots = 6, KdpMauSlots = 6;
-    public const float KdpAskGap = 1.5f, KdpIdleAsk = 8, KdpWaitAsk = 6;
+    public const float KdpAskGap = 1.5f, KdpIdleAsk = 8;
 
     internal readonly EventSheetUi _kdpUi = new("[Quovan] kdp ", "kdp");
     private readonly EventTexts _kdpTxt = new();
@@ -110,18 +110,15 @@ partial class GameRenderer
     }
 
     /// <summary>A request is in flight or the connection is down or coming back: the body's actions wait.</summary>
-    internal static bool KdpBusy(GameClient c) => c.KdpPending || c.KdpFlight.Busy(c, c.KdpActs);
+    internal static bool KdpBusy(GameClient c) => c.KdpFlight.Busy(c, c.KdpPanels);
 
     private void DrawKdpSheet(GameClient c)
     {
         var ui = _kdpUi;
         var v = c.KdpTam;
         float now = KdpClock;
-        if (c.KdpPending)
-        {
-            if (now - c.KdpSentAt > KdpWaitAsk) AskKdp(c);
-        }
-        else if (now - ui.AskAt > KdpIdleAsk) AskKdp(c);
+        // A panel lost on the way lets the flight go after its hold; the idle ask then asks again.
+        if (!c.KdpPending && now - ui.AskAt > KdpIdleAsk) AskKdp(c);
 
         var key = ui.Key;
         key.Clear();

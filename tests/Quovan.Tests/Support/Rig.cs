@@ -1,0 +1,284 @@
+using System.Runtime.CompilerServices;
+using Quovan.Engine;
+
+namespace Quovan.Tests;
+
+/// <summary>
+/// The words every rig speaks (the boot harness, the render rig, the account rig, the road tests and the real window):
+/// open a sheet as the player finds it (<see cref="Open"/>), press what the screen drew (<see cref="Tap"/>), read what it
+/// drew (<see cref="Texts"/>, <see cref="Drew"/>, <see cref="Drawn(string)"/>) and wait a bounded number of frames for
+/// something (<see cref="RunUntil"/>), failing with what the wait was for and what the screen showed.
+/// A rig says only how it runs a frame, how a press reaches its screen and how it lets background work run.
+/// </summary>
+public abstract class Rig
+{
+    /// <summary>The frames a sheet is given to open after its control is pressed.</summary>
+    public const int OpenFrames = 120;
+
+    // The last press of each game, shared by the rigs over it (a render rig and its harness).
+    private static readonly ConditionalWeakTable<EngineHost, StrongBox<double>> LastPress = new();
+
+    /// <summary>The game this rig drives.</summary>
+    public abstract EngineHost Host { get; }
+
+    public GameRenderer R => Host.FindObject(Boot.RootName)!.GetComponent<GameRenderer>()!;
+
+    public GameClient C => Host.FindObject(Boot.RootName)!.GetComponent<GameClient>()!;
+
+    /// <summary>Runs <paramref name="n"/> frames.</summary>
+    public virtual void Frames(int n)
+    {
+        for (int i = 0; i < n; i++) Host.RunFrame();
+    }
+
+    /// <summary>A press (down and up) at a point of the screen in pixels from its top left, then <paramref name="frames"/> frames for it to land.</summary>
+    protected abstract void PressScreen(float px, float py, int frames);
+
+    /// <summary>Lets background work (the server, the sockets) run between two frames of a wait.</summary>
+    protected virtual ValueTask Breathe() => new(Task.Delay(2));
+
+    /// <summary>Every text the last frame drew, in paint order.</summary>
+    public string[] Texts
+    {
+        get
+        {
+            var all = Host.LastFrame.Records;
+            var texts = new List<string>();
+            foreach (ref readonly var d in all)
+                if (d.Kind == DrawKind.Text && d.Text != null) texts.Add(d.Text);
+            return texts.ToArray();
+        }
+    }
+
+    /// <summary>Every draw of <paramref name="text"/> (as written, or in the language set) in the last frame, in paint order.</summary>
+    public DrawRecord[] Drawn(string text)
+    {
+        string tr = L10n.Tr(text);
+        var all = Host.LastFrame.Records;
+        var found = new List<DrawRecord>();
+        foreach (ref readonly var d in all)
+            if (d.Kind == DrawKind.Text && (d.Text == text || d.Text == tr)) found.Add(d);
+        return found.ToArray();
+    }
+
+    /// <summary>Every text of the last frame that <paramref name="match"/> takes, in paint order.</summary>
+    public DrawRecord[] Drawn(Func<string, bool> match)
+    {
+        var all = Host.LastFrame.Records;
+        var found = new List<DrawRecord>();
+        foreach (ref readonly var d in all)
+            if (d.Kind == DrawKind.Text && d.Text != null && match(d.Text)) found.Add(d);
+        return found.ToArray();
+    }
+
+    /// <summary>Whether the last frame drew <paramref name="text"/>.</summary>
+    public bool Drew(string text) => Drawn(text).Length > 0;
+
+    /// <summary>The <paramref name="nth"/> draw of <paramref name="text"/> (from the end when negative: -1 is the one on top); fails, saying what the screen showed, when there is none.</summary>
+    public DrawRecord At(string text, int nth = 0)
+    {
+        var all = Drawn(text);
+        int i = nth < 0 ? all.Length + nth : nth;
+        if (i < 0 || i >= all.Length)
+            throw new Xunit.Sdk.XunitException($"\"{text}\" is not drawn {(nth < 0 ? -nth : nth + 1)} time(s) (drawn {all.Length}); the screen showed: {Showed()}");
+        return all[i];
+    }
+
+    /// <summary>
+    /// A player's press on the <paramref name="nth"/> draw of <paramref name="text"/> (negative from the end), a moment after
+    /// the last press (never the second tap of a double tap) and once a pop-up on top takes presses; returns what it pressed.
+    /// </summary>
+    public DrawRecord Tap(string text, int nth = 0)
+    {
+        Linger();
+        var d = At(text, nth);
+        TapAt(d);
+        return d;
+    }
+
+    /// <summary>Presses the <paramref name="nth"/> draw of <paramref name="text"/> at once, however soon after the last press.</summary>
+    public DrawRecord TapNow(string text, int nth = 0)
+    {
+        var d = At(text, nth);
+        TapAt(d);
+        return d;
+    }
+
+    /// <summary>Two presses two frames apart on the <paramref name="nth"/> draw of <paramref name="text"/> (a double tap, the first a player's press).</summary>
+    public DrawRecord DoubleTap(string text, int nth = 0)
+    {
+        var d = Tap(text, nth);
+        TapAt(d);
+        return d;
+    }
+
+    /// <summary>The named press areas (and the captioned buttons) one more frame lays out, in screen pixels, enabled ones only, in paint order.</summary>
+    public List<(Rect At, string Name)> Hits()
+    {
+        var hits = new List<(Rect, string)>();
+        GameRenderer.HitWatch = GameRenderer.ButtonWatch = (r, n) => hits.Add((r, n));
+        try
+        {
+            Frames(1);
+        }
+        finally
+        {
+            GameRenderer.HitWatch = GameRenderer.ButtonWatch = null;
+        }
+
+        return hits;
+    }
+
+    /// <summary>
+    /// A player's press on the control named <paramref name="name"/>: the middle of the last press area of that name
+    /// on the screen that the frame lays out, or else of the last text drawn so; returns where it pressed.
+    /// </summary>
+    public Rect TapControl(string name)
+    {
+        Linger();
+        var at = Control(name) ?? At(name, -1).Rect;
+        TapAt(at.X + at.Width / 2, at.Y + at.Height / 2);
+        return at;
+    }
+
+    /// <summary>Where a player sees the control named <paramref name="name"/> (its last press area, else its last text in view), null when it is not in view.</summary>
+    public Rect? Control(string name)
+    {
+        string tr = L10n.Tr(name);
+        var hits = Hits();
+        for (int i = hits.Count - 1; i >= 0; i--)
+            if ((hits[i].Name == name || hits[i].Name == tr) && InView(hits[i].At, null))
+                return hits[i].At;
+        var all = Drawn(name);
+        for (int i = all.Length - 1; i >= 0; i--)
+            if (InView(all[i].Rect, all[i].HasClip ? all[i].Clip : null))
+                return all[i].Rect;
+        return null;
+    }
+
+    private bool InView(Rect r, Rect? clip)
+    {
+        var mid = new Vector2(r.X + r.Width / 2, r.Y + r.Height / 2);
+        if (mid.X < 0 || mid.Y < 0 || mid.X >= Host.Screen.Width || mid.Y >= Host.Screen.Height) return false;
+        return clip == null || clip.Value.Contains(mid);
+    }
+
+    /// <summary>Brings the main menu's tile <paramref name="tile"/> into view by its group's tab when the whole menu does not show it.</summary>
+    private async Task MenuTile(string tile)
+    {
+        if (Control(tile) != null) return;
+        foreach (var group in GameRenderer.MenuNhom.Skip(1))
+        {
+            TapControl(group);
+            Frames(2);
+            if (Control(tile) != null) return;
+        }
+
+        await Task.CompletedTask;
+    }
+
+    /// <summary>Presses the middle of <paramref name="d"/> (draws are recorded in screen pixels) at once, then runs <paramref name="frames"/> frames.</summary>
+    public void TapAt(DrawRecord d, int frames = 2) => TapAt(d.Rect.X + d.Rect.Width / 2, d.Rect.Y + d.Rect.Height / 2, frames);
+
+    /// <summary>Presses a point of the screen (pixels from its top left) at once, then runs <paramref name="frames"/> frames.</summary>
+    public void TapAt(float px, float py, int frames = 2)
+    {
+        PressScreen(px, py, frames);
+        LastPress.GetOrCreateValue(Host).Value = Host.Time.RealtimeSinceStartup;
+    }
+
+    /// <summary>
+    /// Runs frames until a press now is a player's: the tap guard's gap since the last press has passed, and a pop-up
+    /// on top has been on screen for its wait.
+    /// </summary>
+    public void Linger()
+    {
+        double dt = Math.Max(Host.Time.UnscaledDeltaTime, 1f / 60f);
+        double need = Taps.Gap + 2 * dt;
+        if (LastPress.TryGetValue(Host, out var last))
+            for (int i = 0; i < 600 && Host.Time.RealtimeSinceStartup - last.Value < need; i++)
+                Frames(1);
+        var pops = R._pops;
+        for (int i = 0; i < 600 && pops.Owner != Popups.None && !pops.Pressable(Host.Time.RealtimeSinceStartup); i++)
+            Frames(1);
+    }
+
+    /// <summary>
+    /// Runs at most <paramref name="frames"/> frames, letting background work run between them, until
+    /// <paramref name="condition"/> holds; fails saying what it waited for (<paramref name="what"/>) and what the screen showed.
+    /// </summary>
+    public async Task RunUntil(Func<bool> condition, int frames, string what)
+    {
+        for (int i = 0; i < frames; i++)
+        {
+            if (condition()) return;
+            Frames(1);
+            await Breathe();
+        }
+
+        if (condition()) return;
+        throw new Xunit.Sdk.XunitException($"waited {frames} frames for {what}; the screen showed: {Showed()}");
+    }
+
+    /// <summary>Whether <paramref name="sheet"/> is the sheet the frame shows.</summary>
+    public bool Showing(string sheet) => R.SheetShown(C)?.Id == sheet;
+
+    /// <summary>
+    /// Opens a registered sheet as a player does: the opener's control pressed where the registry says the player finds
+    /// it (the main menu, the event grid, the HUD, the sheet it is reached from, the NPC dialog already open), then the
+    /// control of <paramref name="part"/> on the sheet; waits until the sheet (and the part) shows.
+    /// </summary>
+    public async Task Open(string sheet, string? part = null)
+    {
+        var s = SheetRegistry.Find(sheet) ?? throw new Xunit.Sdk.XunitException("no sheet is registered as " + sheet);
+        // A player looks at the screen as it stands now.
+        Frames(1);
+        if (!Showing(sheet))
+        {
+            var o = s.Opener;
+            switch (o.Entry)
+            {
+                case SheetEntry.Menu:
+                    await Open("menu");
+                    await MenuTile(o.Control);
+                    break;
+                case SheetEntry.Grid:
+                    await Open("hoatdong");
+                    break;
+                case SheetEntry.Sheet:
+                    await Open(o.From);
+                    break;
+                case SheetEntry.Npc:
+                    if (!Showing("npc")) throw new Xunit.Sdk.XunitException($"sheet {sheet} opens from the NPC dialog, which is not open; the screen showed: {Showed()}");
+                    break;
+            }
+
+            TapControl(o.Control);
+            await RunUntil(() => Showing(sheet), OpenFrames, $"sheet {sheet} to show after \"{o.Control}\" ({o.Entry})");
+        }
+
+        if (part == null) return;
+        var p = s.Parts.FirstOrDefault(x => x.Id == part) ?? throw new Xunit.Sdk.XunitException($"sheet {sheet} has no part {part}");
+        if (p.Shown(R)) return;
+        TapControl(p.Control);
+        await RunUntil(() => p.Shown(R), OpenFrames, $"part {part} of sheet {sheet} to show after \"{p.Control}\"");
+    }
+
+    /// <summary>What the last frame showed, for a failure's message: its texts, the sheet it drew.</summary>
+    public string Showed()
+    {
+        string shown;
+        try
+        {
+            shown = R.SheetShown(C)?.Id ?? "none";
+        }
+        catch (Exception e) when (e is NullReferenceException or InvalidOperationException)
+        {
+            shown = "?";
+        }
+
+        var texts = string.Join(" | ", Texts);
+        if (texts.Length > 3000) texts = texts[..3000] + " …";
+        return $"[sheet {shown}] {texts}";
+    }
+}
