@@ -132,7 +132,7 @@ public sealed partial class EngineHost
 
     private void GuiPass(in InputEvent e)
     {
-        Gui.BeginPass(e);
+        Gui.BeginPass(e, _clock.RealtimeAt(e.Stamp), _clock.RealtimeAt(e.Seen));
         for (int i = 0; i < _guiOrder.Count; i++)
         {
             var c = _guiOrder[i];

@@ -30,6 +30,9 @@ public sealed class TestServerHost : IAsyncDisposable, IDisposable
 
     public FaultTable Faults { get; } = new();
 
+    /// <summary>The world's one clock: real time, or driven by a test.</summary>
+    public WorldClock Clock { get; } = new();
+
     public RequestLog Requests { get; } = new();
 
     public IReadOnlyList<ITestServerModule> Modules => _modules;
@@ -96,11 +99,12 @@ public sealed class TestServerHost : IAsyncDisposable, IDisposable
     public T Module<T>() where T : ITestServerModule =>
         _modules.OfType<T>().FirstOrDefault() ?? throw new InvalidOperationException("No module " + typeof(T).Name + ".");
 
-    /// <summary>Back to the default answers: faults cleared, request log emptied, every module reset.</summary>
+    /// <summary>Back to the default answers: faults cleared, request log emptied, the clock in real time, every module reset.</summary>
     public void Reset()
     {
         Faults.Clear();
         Requests.Clear();
+        Clock.Reset();
         foreach (var module in _modules)
             module.Reset();
     }
@@ -108,7 +112,10 @@ public sealed class TestServerHost : IAsyncDisposable, IDisposable
     /// <summary>Stops accepting, ends open requests and sockets, and releases the port; later calls do nothing.</summary>
     public async Task StopAsync()
     {
-        if (Interlocked.Exchange(ref _stopped, 1) != 0 || _app is null)
+        if (Interlocked.Exchange(ref _stopped, 1) != 0)
+            return;
+        Clock.Dispose();
+        if (_app is null)
             return;
         try
         {

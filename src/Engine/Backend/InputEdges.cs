@@ -1,3 +1,5 @@
+using System.Diagnostics;
+
 namespace Quovan.Engine;
 
 /// <summary>
@@ -6,6 +8,9 @@ namespace Quovan.Engine;
 /// read once per frame; this queue is fed every time the input is polled (many times while a frame waits
 /// for its turn), keeps each press, release and move in order, and hands the frame everything since the
 /// last one. Consecutive moves fold into one event, so a waiting frame does not turn into dozens of passes.
+/// Every event carries the span in which it was made: from the end of the poll before the one that saw it (the
+/// window polls about every millisecond while a frame waits; across a long frame that polled nothing, that is the
+/// frame's start) to the moment it was queued. The GUI judges a press by it, not by when a late frame got round to it.
 /// </summary>
 internal sealed class InputEdges
 {
@@ -15,6 +20,7 @@ internal sealed class InputEdges
     private readonly bool[] _held = new bool[Buttons];
     private Vector2 _last;
     private bool _started;
+    private long _polledAt;
 
     /// <summary>The pointer's place at the last sample.</summary>
     public Vector2 Position => _last;
@@ -27,6 +33,15 @@ internal sealed class InputEdges
     /// before the edges, so a press lands where the pointer went.
     /// </summary>
     public void Sample(Vector2 position, int buttonsDown, EventModifiers mods)
+    {
+        SampleEdges(position, buttonsDown, mods);
+        _polledAt = Stopwatch.GetTimestamp();
+    }
+
+    /// <summary>The earliest moment an event first seen now can have been made: the end of the poll before.</summary>
+    private long Since() => _polledAt != 0 ? _polledAt : Stopwatch.GetTimestamp();
+
+    private void SampleEdges(Vector2 position, int buttonsDown, EventModifiers mods)
     {
         if (!_started)
         {
@@ -46,11 +61,12 @@ internal sealed class InputEdges
                 e.Delta = new Vector2(e.Delta.X + delta.X, e.Delta.Y + delta.Y);
                 e.Position = position;
                 e.Modifiers = mods;
+                e.Seen = Stopwatch.GetTimestamp();
                 _pending[n - 1] = e;
             }
             else
             {
-                _pending.Add(new InputEvent { Type = type, Position = position, Delta = delta, Modifiers = mods });
+                _pending.Add(new InputEvent { Type = type, Position = position, Delta = delta, Modifiers = mods, Stamp = Since(), Seen = Stopwatch.GetTimestamp() });
             }
 
             _last = position;
@@ -72,6 +88,8 @@ internal sealed class InputEdges
                 Button = b,
                 Modifiers = mods,
                 ClickCount = 1,
+                Stamp = Since(),
+                Seen = Stopwatch.GetTimestamp(),
             });
         }
     }
@@ -89,7 +107,7 @@ internal sealed class InputEdges
 
         // Move first, buttons as they were: the edge itself is added below.
         int held = (_held[0] ? 1 : 0) | (_held[1] ? 2 : 0) | (_held[2] ? 4 : 0);
-        Sample(position, held, mods);
+        SampleEdges(position, held, mods);
         _held[button] = down;
         _pending.Add(new InputEvent
         {
@@ -98,11 +116,19 @@ internal sealed class InputEdges
             Button = button,
             Modifiers = mods,
             ClickCount = 1,
+            Stamp = Since(),
+            Seen = Stopwatch.GetTimestamp(),
         });
     }
 
     /// <summary>Any other event (wheel, keys, typed characters), in its place in the queue.</summary>
-    public void Add(in InputEvent e) => _pending.Add(e);
+    public void Add(in InputEvent e)
+    {
+        var stamped = e;
+        if (stamped.Stamp == 0) stamped.Stamp = Since();
+        if (stamped.Seen == 0) stamped.Seen = Stopwatch.GetTimestamp();
+        _pending.Add(stamped);
+    }
 
     /// <summary>Moves everything queued since the last frame into the frame's events.</summary>
     public void Drain(List<InputEvent> into)

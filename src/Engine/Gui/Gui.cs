@@ -195,10 +195,13 @@ public sealed partial class Gui
     /// <summary>A draw-space rectangle's bounding box on the screen.</summary>
     private Rect DrawToScreenBounds(Rect r) => _turn == 0f ? r : GuiMatrix.Rotate(_turn).MultiplyRect(r);
 
-    /// <summary>Starts a pass over all components for one event.</summary>
-    internal void BeginPass(in InputEvent e)
+    /// <summary>
+    /// Starts a pass over all components for one event, made between <paramref name="made"/> and <paramref name="seen"/>
+    /// (real seconds since start).
+    /// </summary>
+    internal void BeginPass(in InputEvent e, double made, double seen)
     {
-        CurrentEvent.Set(e);
+        CurrentEvent.Set(e, made, seen);
         _nextControlId = 0;
         BeginFocusPass();
         if (e.Type == EventType.Repaint)

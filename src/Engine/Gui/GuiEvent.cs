@@ -51,10 +51,22 @@ public sealed class GuiEvent
         }
     }
 
-    internal void Set(in InputEvent raw)
+    /// <summary>
+    /// The earliest moment the event can have been made, on the host's real clock (<c>Time.RealtimeSinceStartup</c>):
+    /// for a press or release the end of the window's poll before the one that saw it, which may be well before a late
+    /// frame handles it; the pass's own time for a layout, a repaint or an event of unknown time.
+    /// </summary>
+    public double Time { get; private set; }
+
+    /// <summary>The latest moment the event can have been made: when the poll that saw it queued it (never after <see cref="Time"/>'s pass).</summary>
+    public double SeenTime { get; private set; }
+
+    internal void Set(in InputEvent raw, double made, double seen)
     {
         _raw = raw;
         Type = raw.Type;
+        Time = made;
+        SeenTime = Math.Max(made, seen);
     }
 
     public override string ToString() => $"GuiEvent {Type}";

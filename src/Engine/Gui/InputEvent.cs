@@ -11,4 +11,13 @@ internal struct InputEvent
     public char Character;
     public EventModifiers Modifiers;
     public int ClickCount;
+
+    /// <summary>
+    /// The earliest moment the event can have been made (a <see cref="System.Diagnostics.Stopwatch"/> timestamp): the
+    /// end of the poll before the one that saw it; 0 when unknown.
+    /// </summary>
+    public long Stamp;
+
+    /// <summary>When the poll that saw the event queued it (a <see cref="System.Diagnostics.Stopwatch"/> timestamp); 0 when unknown.</summary>
+    public long Seen;
 }

@@ -44,6 +44,18 @@ internal sealed class FrameClock : IScriptedClock
 
     public double RealtimeSinceStartup => _watch?.Elapsed.TotalSeconds ?? _scripted;
 
+    /// <summary>
+    /// The <see cref="RealtimeSinceStartup"/> at which a <see cref="Stopwatch"/> timestamp was taken (never later
+    /// than now); a scripted clock, or an unknown stamp (0), gives now.
+    /// </summary>
+    internal double RealtimeAt(long stamp)
+    {
+        double now = RealtimeSinceStartup;
+        if (_watch == null || stamp == 0) return now;
+        double ago = (Stopwatch.GetTimestamp() - stamp) / (double)Stopwatch.Frequency;
+        return ago <= 0 ? now : Math.Max(0, now - ago);
+    }
+
     public int FrameCount { get; private set; }
 
     public float TimeScale { get; set; } = 1f;

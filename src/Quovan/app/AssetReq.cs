@@ -161,4 +161,10 @@ public sealed class AssetReq : RoutineWait, IDisposable
     }
 
     private static string StatusText(int status) => "HTTP " + status;
+
+    /// <summary>
+    /// Whether a failure's text says the server has no such file (404, 410): asking again in this run brings the same
+    /// answer, so a caller that would retry later does not.
+    /// </summary>
+    internal static bool NotThere(string? error) => error is "HTTP 404" or "HTTP 410";
 }

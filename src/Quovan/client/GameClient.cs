@@ -97,10 +97,6 @@ public sealed partial class GameClient : Component
 
     public float SilenceSec => _lastPacketAt <= 0 ? 0 : Now - _lastPacketAt;
 
-    public bool NetShaky => Joined && (PingMs > 400 || (_lastPacketAt > 0 && Now - _lastPacketAt > ShakySec));
-
-    public float ReconnectIn => Math.Max(0f, _retryAt - Now);
-
     public bool EnteringWorld => Connecting && _entering;
 
     protected override void Awake()

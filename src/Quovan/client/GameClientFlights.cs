@@ -13,6 +13,9 @@ public partial class GameClient
     /// <summary>The shop's purchases and claims (packs, the gold counter, VIP, the key shop); ended by <see cref="ShopAnswers"/>.</summary>
     public readonly Flight ShopFlight = new();
 
+    /// <summary>The key shop's purchases; ended by <see cref="ItemAnswers"/> (the leaf lands in the bag, a refusal comes as a notice).</summary>
+    public readonly Flight DuyenFlight = new();
+
     /// <summary>The six-slot stall: a slot bought or a new draw; ended by <see cref="KsSeq"/>.</summary>
     public readonly Flight KsFlight = new();
 
@@ -53,7 +56,7 @@ public partial class GameClient
 
     /// <summary>
     /// One-tap bag and item requests (wear, take off, lock, sell, salvage, use, the key shop's use); ended by
-    /// <see cref="ItemAnswers"/>: the new bag comes with the player's record, a refusal as a notice, a use
+    /// <see cref="ItemAnswers"/>: the new bag comes with the player's record (any other own record is no answer), a refusal as a notice, a use
     /// that needs a choice as the server's question.
     /// </summary>
     public readonly Flight ItemFlight = new();
@@ -103,6 +106,13 @@ public partial class GameClient
             MilRev++;
         }
 
+        long bag = BagSignature();
+        if (bag != _bagSeen)
+        {
+            _bagSeen = bag;
+            BagRev++;
+        }
+
         long pot = PotSignature(), skill = SkillSignature();
         if (pot != _potSeen)
         {
@@ -120,11 +130,33 @@ public partial class GameClient
     /// <summary>Cultivation and entering requests (meridians, the immortal body, the dao title, the NPC dialog's actions); ended by <see cref="EnterAnswers"/>.</summary>
     public readonly Flight EnterFlight = new();
 
-    /// <summary>The answers a bag, cultivation or dialog request can get: the player's record, a notice, or a question.</summary>
-    public int ItemAnswers => SelfSeq + LogRev + AskRev;
+    /// <summary>The answers a bag or item request can get: an own record whose bag changed, a notice, or a question.</summary>
+    public int ItemAnswers => BagRev + LogRev + AskRev;
 
-    /// <summary>The answers a cultivation or dialog request can get: those of <see cref="ItemAnswers"/>, or a new immortal-body sheet.</summary>
-    public int EnterAnswers => ItemAnswers + TienThanSeq;
+    /// <summary>The answers a cultivation or dialog request can get: the player's record, a notice, a question, or a new immortal-body sheet.</summary>
+    public int EnterAnswers => SelfSeq + LogRev + AskRev + TienThanSeq;
+
+    /// <summary>How many own records changed the bag: the items and their counts, the gear, its locks and levels, what is worn.</summary>
+    public int BagRev { get; private set; }
+
+    private long _bagSeen = long.MinValue;
+
+    /// <summary>What a bag or item answer changes: the counts of the items, the gear pieces with their levels and locks, and the worn slots.</summary>
+    private long BagSignature()
+    {
+        var s = Self;
+        long h = s.inventory.Count * 1_000_003L + s.gear.Count;
+        foreach (var (id, n) in s.inventory) h += (long)StringComparer.Ordinal.GetHashCode(id) * (n + 1);
+        foreach (var (id, n) in s.bound) h += (long)StringComparer.Ordinal.GetHashCode(id) * (n + 7);
+        foreach (var (slot, uid) in s.equip) h += (long)StringComparer.Ordinal.GetHashCode(slot) * (StringComparer.Ordinal.GetHashCode(uid ?? "") | 1);
+        for (int i = 0; i < s.gear.Count; i++)
+        {
+            var g = s.gear[i];
+            h = h * 31 + StringComparer.Ordinal.GetHashCode(g.u) + g.lv * 7 + (g.locked ? 3 : 0);
+        }
+
+        return h;
+    }
 
     /// <summary>How many questions the server has asked.</summary>
     public int AskRev { get; private set; }
@@ -153,6 +185,7 @@ public partial class GameClient
         EnhFlight.Clear();
         HkRollFlight.Clear();
         ShopFlight.Clear();
+        DuyenFlight.Clear();
         KsFlight.Clear();
         QcFlight.Clear();
         MkFlight.Clear();

@@ -23,50 +23,8 @@ partial class GameRenderer
     /// <summary>Height of each hill layer in world units.</summary>
     public static readonly float[] HillH = [520, 340];
 
-    /// <summary>Health fractions of the automatic health-pill thresholds, parallel to <see cref="PotNac"/>; 0 is off.</summary>
-    public static readonly float[] PotVal = [0, 0.3f, 0.5f, 0.7f];
-
-    /// <summary>Mana fractions of the automatic mana-pill thresholds, parallel to <see cref="ManaNac"/>.</summary>
-    public static readonly float[] ManaVal = [0, 0.3f, 0.5f, 0.7f];
-
-    /// <summary>Frames of the motes around a portal that leads on; mote i uses entry i mod 4.</summary>
-    public static readonly int[] HatDi = [0, 1, 2, 5];
-
-    /// <summary>Frames of the motes around a portal of kind "return".</summary>
-    public static readonly int[] HatVe = [3, 4, 2, 6];
-
-    /// <summary>Luck percentages offered by enhancement luck charms; 0 is no charm.</summary>
-    public static readonly int[] LuckPct = [0, 10, 15, 20, 25, 30, 40, 50];
-
-    /// <summary>The order in which the seven-day event shows its tabs, by tab id.</summary>
-    public static readonly int[] Ev7TabOrder = [3, 0, 1];
-
-    /// <summary>Start of each guild tab along the portrait guild shell, in the shell art's pixels.</summary>
-    public static readonly float[] GdPxTab0 = [44, 127, 217, 308];
-
-    /// <summary>End of each guild tab along the portrait guild shell.</summary>
-    public static readonly float[] GdPxTab1 = [121, 212, 302, 384];
-
-    /// <summary>Start of each guild tab along the landscape guild shell.</summary>
-    public static readonly float[] GdLxTab0 = [74, 162, 243, 326];
-
-    /// <summary>End of each guild tab along the landscape guild shell.</summary>
-    public static readonly float[] GdLxTab1 = [159, 240, 323, 409];
-
-    /// <summary>The flower counts a player can give at once.</summary>
-    public static readonly int[] XhHoaN = [1, 9, 99, 999];
-
     /// <summary>Music volumes of music steps 1 to 3; step 0 is music off.</summary>
     public static readonly float[] MusicSteps = [0.3f, 0.55f, 0.8f];
-
-    /// <summary>Marks on the progress bar of spiritual-root codex rows of kind "hop", as fractions of the bar.</summary>
-    public static readonly float[] LcHopMoc = [0.4f, 0.7f, 0.9f];
-
-    /// <summary>The page each immortal-body character tab opens, parallel to <see cref="CharTabsTien"/>.</summary>
-    public static readonly int[] CharTabsTienSo = [3, 0, 1, 2, 4];
-
-    /// <summary>The equipment rail page each immortal-body rail entry opens, parallel to <see cref="SysRailTien"/>.</summary>
-    public static readonly int[] SysRailTienSo = [0, 5, 7, 8];
 
     /// <summary>The five volume levels of the audio settings.</summary>
     public static readonly float[] AudioLevels = [0, 0.25f, 0.5f, 0.75f, 1];
@@ -296,42 +254,6 @@ partial class GameRenderer
         ["hd_hv_psl"] = "earth_mixed",
     };
 
-    /// <summary>Meridian paths: hero art key to element to a polyline in the hero art's own pixels.</summary>
-    public static readonly Dictionary<string, Dictionary<string, Vector2[]>> KINH_DUONG = new(StringComparer.Ordinal)
-    {
-        ["tien_male"] = new(StringComparer.Ordinal)
-        {
-            ["kim"] = [new(160, 150), new(118, 148), new(92, 205), new(88, 262), new(88, 318)],
-            ["hoa"] = [new(215, 148), new(226, 195), new(236, 240), new(245, 280), new(252, 318)],
-            ["moc"] = [new(115, 560), new(122, 495), new(145, 425), new(170, 355)],
-            ["thuy"] = [new(212, 560), new(210, 495), new(213, 430), new(205, 360)],
-            ["tho"] = [new(198, 305), new(204, 262), new(205, 225), new(203, 190), new(196, 160)],
-            ["nham"] = [new(178, 112), new(182, 265)],
-        },
-        ["tien_female"] = new(StringComparer.Ordinal)
-        {
-            ["kim"] = [new(192, 142), new(176, 128), new(165, 195), new(155, 255), new(147, 312)],
-            ["hoa"] = [new(252, 128), new(262, 170), new(268, 215), new(276, 260), new(285, 305)],
-            ["moc"] = [new(150, 565), new(152, 500), new(170, 420), new(190, 350)],
-            ["thuy"] = [new(243, 565), new(242, 500), new(245, 420), new(240, 350)],
-            ["tho"] = [new(238, 300), new(240, 262), new(244, 225), new(244, 190), new(236, 155)],
-            ["nham"] = [new(210, 100), new(222, 240)],
-        },
-    };
-
-    /// <summary>The VIP perks in display order; the kind says how a perk value is written (<see cref="VipPerkText"/>).</summary>
-    public static readonly VipPerkDef[] VipPerkDefs =
-    [
-        new("xp", "Kinh nghiệm", "vip_ico_exp_v002", 0),
-        new("drop", "Rơi đồ", "vip_ico_chest_v002", 0),
-        new("afk", "Treo offline mỗi lượt", "vip_ico_afk_v002", 2),
-        new("travel", "Thần Hành Phù / ngày", "vip_ico_travel_v002", 3),
-        new("shop", "Giảm giá tiệm", "feature_shop", 1),
-        new("repair", "Sửa đồ rẻ hơn", "vip_ico_crystal_v002", 1),
-        new("pill", "Tụ Khí Đan / ngày", "item_tu_khi_dan", 4),
-        new("frame", "Khung chân dung", "identity_portrait_frame_v002", 5),
-    ];
-
     /// <summary>The empty rectangle, passed where a panel has no rectangle to give.</summary>
     public static readonly Rect RectRong = new(0, 0, 0, 0);
 
@@ -341,47 +263,18 @@ partial class GameRenderer
     internal static float _uhTinh = 764;
     internal static float _cotS = 54;
     internal static float _cotStep = 62;
-    internal static float _cotDay = 530;
-    internal static int _hfOn = -1;
-    internal static int _hfLog = -1;
     internal static int _hudGon = -1;
     internal static int _kcLog = -1;
-    internal static float _hfBayLogAt = -9;
-    internal static float _hfOLogAt = -9;
-    internal static float _hfSelfStopAt = -9;
-    internal static float _hfShakeAt = -9;
-    internal static bool _hfShakeLogged = true;
     internal static float _kcLogAt = -1;
     internal static float _clipNow = -1;
-    internal static string _dunBanner = "";
-    internal static float _dunBannerUntil = -1;
     internal static string _tellMap = "";
     internal static float _tellUntil = -1;
-    internal static string _sbTellName = "";
     internal static float _sbShakeFrom = -9;
-    internal static string _khuLog = "";
 
     // Caches that drawing fills as it goes, each filled and emptied only by its feature.
     internal static readonly HashSet<string> _khungThieu = new(StringComparer.Ordinal);
-    internal static readonly HashSet<string> _auraThieu = new(StringComparer.Ordinal);
-    internal static readonly Dictionary<string, float> _hfLastX = new(StringComparer.Ordinal);
-    internal static readonly List<string> _hfDrop = new();
-    internal static readonly Dictionary<string, Texture> _gdTex = new(StringComparer.Ordinal);
-    internal static readonly HashSet<string> _gdTexAsk = new(StringComparer.Ordinal);
-    internal static readonly HashSet<int> HostileArtSeen = new();
     internal static readonly Dictionary<string, float> _kcVeLuc = new(StringComparer.Ordinal);
-    internal static readonly Dictionary<string, List<string>> _npcCauCat = new(StringComparer.Ordinal);
-    internal static readonly HashSet<string> _artWarm = new(StringComparer.Ordinal);
-    internal static readonly HashSet<string> _fxWarm = new(StringComparer.Ordinal);
-    internal static readonly HashSet<string> _fxSeen = new(StringComparer.Ordinal);
     internal static readonly List<float> _ultHitBuf = new();
-    internal static readonly HashSet<string> _ultSeen = new(StringComparer.Ordinal);
-    internal static readonly HashSet<string> _sigSeen = new(StringComparer.Ordinal);
-    internal static readonly Dictionary<string, bool> _tvOk = new(StringComparer.Ordinal);
-    internal static readonly HashSet<string> _tvWarm = new(StringComparer.Ordinal);
-    // The technique ids already logged as drawn, and as drawn by their timeline (once each per game run).
-    internal readonly HashSet<string> _tSeen = new(StringComparer.Ordinal);
-    internal readonly HashSet<string> _tvSeen = new(StringComparer.Ordinal);
 
     /// <summary>The zoom step of a stored zoom index, clamped to the table's ends.</summary>
     public static float ZoomOf(int idx) => Zooms[Math.Clamp(idx, 0, Zooms.Length - 1)];

@@ -12,9 +12,6 @@ partial class GameRenderer
     private readonly List<SpriteRenderer> _pool = new();
     private int _used;
 
-    /// <summary>How many pooled renderers the current frame has taken.</summary>
-    internal int PoolUsed => _used;
-
     /// <summary>The i-th sprite taken this frame.</summary>
     internal SpriteRenderer Pooled(int i) => _pool[i];
 

@@ -25,8 +25,11 @@ public enum SheetEntry
     Sheet,
 }
 
-/// <summary>How a player opens a sheet: where, and the text of the control pressed there.</summary>
-public readonly record struct SheetOpener(SheetEntry Entry, string Control, string From = "");
+/// <summary>
+/// How a player opens a sheet: where, and the text of the control pressed there (<paramref name="Immortal"/> its text
+/// on the immortal body's menu where that differs).
+/// </summary>
+public readonly record struct SheetOpener(SheetEntry Entry, string Control, string From = "", string Immortal = "");
 
 /// <summary>What a part of a sheet is.</summary>
 public enum SheetPartKind
@@ -51,6 +54,35 @@ public sealed class SheetPart
         Needs = needs;
     }
 
+    /// <summary>
+    /// One tab part per label of a tab row: the tab at <paramref name="values"/>[i] (else i) is shown when
+    /// <paramref name="tab"/> reads that value; ids are the labels without their marks, after <paramref name="prefix"/>.
+    /// </summary>
+    public static SheetPart[] Tabs(string[] labels, Func<GameRenderer, int> tab, string needs = "", int[]? values = null, string prefix = "", string via = "")
+    {
+        var parts = new SheetPart[labels.Length];
+        for (int i = 0; i < labels.Length; i++)
+        {
+            int v = values != null ? values[i] : i;
+            parts[i] = new SheetPart(prefix + Slug(labels[i]), SheetPartKind.Tab, labels[i], r => tab(r) == v, needs) { Via = via };
+        }
+
+        return parts;
+    }
+
+    /// <summary>A label as an id: lower case, without marks, words joined by '-'.</summary>
+    public static string Slug(string label)
+    {
+        var sb = new System.Text.StringBuilder(label.Length);
+        foreach (char ch in label.Replace('đ', 'd').Replace('Đ', 'D').Normalize(System.Text.NormalizationForm.FormD))
+        {
+            if (char.IsAsciiLetterOrDigit(ch)) sb.Append(char.ToLowerInvariant(ch));
+            else if (char.IsWhiteSpace(ch) && sb.Length > 0 && sb[^1] != '-') sb.Append('-');
+        }
+
+        return sb.ToString().TrimEnd('-');
+    }
+
     public string Id { get; }
 
     public SheetPartKind Kind { get; }
@@ -62,6 +94,23 @@ public sealed class SheetPart
 
     /// <summary>The world state the part needs ("" for none).</summary>
     public string Needs { get; }
+
+    /// <summary>
+    /// The part of the same sheet whose page draws the control (a sub-page's or a modal's); "" for the page the
+    /// sheet opens on.
+    /// </summary>
+    public string Via { get; init; } = "";
+
+    /// <summary>Another sheet whose page draws the control (a menu tile that opens the sheet on this page); "" for the sheet itself.</summary>
+    public string From { get; init; } = "";
+
+    /// <summary>
+    /// Whether the control is matched by the start of its text (a tab whose caption adds a count, "Quà bậc · 7 chờ lĩnh"),
+    /// not the whole.
+    /// </summary>
+    public bool Prefix { get; init; }
+
+    public override string ToString() => Id;
 }
 
 /// <summary>
@@ -88,7 +137,18 @@ public sealed class Sheet
     /// <summary>The world state the sheet needs ("" for none).</summary>
     public string Needs { get; init; } = "";
 
-    public IReadOnlyList<SheetPart> Parts { get; init; } = [];
+    private IReadOnlyList<SheetPart>? _parts;
+    private Func<SheetPart[]>? _makeParts;
+
+    /// <summary>The sheet's tabs, pages, sub-pages and modals.</summary>
+    public IReadOnlyList<SheetPart> Parts
+    {
+        get => _parts ??= _makeParts?.Invoke() ?? [];
+        init => _parts = value;
+    }
+
+    /// <summary>Makes the parts on first use: their labels are the feature's static tables, set after the sheet is declared.</summary>
+    public Func<SheetPart[]> MakeParts { init => _makeParts = value; }
 
     /// <summary>Whether the sheet stands in the centred column on a wide screen.</summary>
     public Func<GameRenderer, GameClient, bool> Column { get; init; } = static (_, _) => false;

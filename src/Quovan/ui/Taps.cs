@@ -12,7 +12,9 @@ namespace Quovan;
 /// press is that request's double tap and is ignored too, whatever answer came between, so a control that
 /// sends sends once per double tap without a flight of its own. Presses on nothing count too (the
 /// pass reports them at its end), so a control that appears under a finger that tapped the bare world is
-/// another control. Time is the unscaled real clock the flights use.
+/// another control. Time is the unscaled real clock the flights use, and a press is judged by when it was made
+/// (<see cref="GuiEvent.Time"/> to <see cref="GuiEvent.SeenTime"/>), not when its frame came: a frame that stalls
+/// between the two taps of a double tap still knows them for one.
 /// </summary>
 public static class Taps
 {
@@ -77,7 +79,9 @@ public static class Taps
     {
         var s = Of(g);
         s.Noted = true;
-        double since = now - s.Time;
+        // The least time the two presses can lie apart: this one made as early as it can have been, the one before
+        // as late, so a frame that stalled between them cannot stretch a double tap past the gap.
+        double since = Made(g, now) - s.Time;
         float reach = Reach * MathF.Max(scale, s.Scale);
         float dx = at.X - s.At.X, dy = at.Y - s.At.Y;
         bool near = dx * dx + dy * dy <= reach * reach;
@@ -91,7 +95,7 @@ public static class Taps
         s.Every = false;
         s.Key = key;
         s.At = at;
-        s.Time = now;
+        s.Time = SeenAt(g, now);
         s.Scale = MathF.Max(0.01f, scale);
         return true;
     }
@@ -180,6 +184,20 @@ public static class Taps
         g.HotControl = 0;
         ev.Use();
         return false;
+    }
+
+    /// <summary>The earliest moment the pass's press or release can have been made (never later than <paramref name="now"/>); <paramref name="now"/> for any other pass.</summary>
+    private static double Made(Gui g, double now)
+    {
+        var ev = g.CurrentEvent;
+        return ev.RawType is EventType.MouseDown or EventType.MouseUp ? Math.Min(now, ev.Time) : now;
+    }
+
+    /// <summary>The latest moment the pass's press or release can have been made (never later than <paramref name="now"/>); <paramref name="now"/> for any other pass.</summary>
+    private static double SeenAt(Gui g, double now)
+    {
+        var ev = g.CurrentEvent;
+        return ev.RawType is EventType.MouseDown or EventType.MouseUp ? Math.Min(now, ev.SeenTime) : now;
     }
 
     /// <summary>The pointer in screen pixels.</summary>

@@ -5,8 +5,9 @@ public sealed class AnswersTests
 {
     /// <summary>
     /// Plays a script of requests and packets, each stamped in seconds: "v3" a view ask at 3 s, "a3" an action
-    /// whose answer is surely of the kind, "p3" a packet, "x" leaving the world. Each packet writes "v" when it
-    /// answered a view ask and "A" when it moved the count the flights wait on.
+    /// whose answer is surely of the kind, "p3" a packet, "q3" a packet that reports no outcome, "x" leaving the
+    /// world. Each packet writes "v" when it answered a view ask, "A" when it moved the count the flights wait
+    /// on and "-" when it did neither.
     /// </summary>
     private static string Play(string script)
     {
@@ -20,10 +21,10 @@ public sealed class AnswersTests
                 case 'v': answers.Asked(at); break;
                 case 'a': answers.Acted(at); break;
                 case 'x': answers.Clear(); break;
-                case 'p':
-                    int was = answers.Count;
-                    answers.Came(at);
-                    got += answers.Count == was + 1 ? "A" : answers.Count == was ? "v" : "?";
+                case 'p' or 'q':
+                    int was = answers.Count, asks = answers.Out;
+                    answers.Came(at, step[0] == 'p');
+                    got += answers.Count == was + 1 ? "A" : answers.Count != was ? "?" : answers.Out == asks - 1 ? "v" : "-";
                     break;
             }
         }
@@ -50,5 +51,10 @@ public sealed class AnswersTests
     [InlineData("v0 a0 v0 x p0 p0", "AA")]
     // Past the most asks counted, the oldest is forgotten.
     [InlineData("v0 v0 v0 v0 v0 v0 v0 v0 v0 v0 v0 v0 v0 v0 v0 v0 v0 a0 p0 p0 p0 p0 p0 p0 p0 p0 p0 p0 p0 p0 p0 p0 p0 p0 p0", "vvvvvvvvvvvvvvvvA")]
+    // A packet without an outcome answers a view ask, never an announced action.
+    [InlineData("v0 a0 q0 q0 p0", "v-A")]
+    [InlineData("q0", "A")]
+    // Two actions out, each answered by its own packet; the ask sent after both waits behind them.
+    [InlineData("a0 a0 v0 p0 p0 p0", "AAv")]
     public void EachPacket_AnswersTheOldestRequestStillOut(string script, string expected) => Assert.Equal(expected, Play(script));
 }

@@ -91,6 +91,36 @@ public sealed class GuildActionAnswerTests
     }
 
     [Fact]
+    public async Task AViewWhoseAnswerWasLost_StandsBeforeNoActionPastTheAnswersWait()
+    {
+        var (rig, world, r) = await GuildRig.MemberAsync("lao");
+        await using var own = rig;
+        var c = rig.Client;
+        // The sheet closed, so no view of its own goes out meanwhile.
+        r.CloseGuild();
+        rig.Game.Frames(2);
+        world.Silent = true;
+        int asked = world.Received.Count;
+        Assert.True(c.SendGuild("view", "", "", "", 0, "", ""));
+        Assert.True(await rig.Until(_ => world.Received.Count > asked), "the lost view never reached the server");
+        world.Silent = false;
+        // Past the kit's wait for an answer, the lost view answers for nothing any more.
+        for (int i = 0; i <= Answers.Wait; i++)
+        {
+            rig.Game.Clock.Advance(1);
+            rig.Game.Frames(1);
+            await Task.Delay(20);
+        }
+
+        // The members page's invitation, as its "Mời" sends it.
+        Assert.True(r.GdAct(c, "invite", "invite", "", "Thu Hà", "", 0, "", ""), "the invitation did not go out");
+        Assert.True(GameRenderer.GdBusy(c));
+        Assert.True(await rig.Until(x => world.Received.Any(o => o.A == "invite") && x.Guild is { msg.Length: > 0 }), "no answer to the invitation");
+        rig.Game.Frames(1);
+        Assert.False(GameRenderer.GdBusy(c));
+    }
+
+    [Fact]
     public async Task WarLeave_ALineInTheLog_DoesNotEndItsWait()
     {
         var rig = await AccountRig.StartAsync();

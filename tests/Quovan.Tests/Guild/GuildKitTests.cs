@@ -76,15 +76,19 @@ public sealed class GuildKitTests
         Assert.Equal(18, rig.R.GdPairSize("Đại Điện 3", "4", 18, true, 1000));
     }
 
-    [Fact]
-    public void FailedPicture_IsAskedAgainAfterTheDelay_NotAtOnce()
+    [Theory]
+    [InlineData("HTTP 503", 2)] // the server could not answer now: asked again once the delay has passed
+    [InlineData("không có trả lời", 2)]
+    [InlineData("HTTP 404", 1)] // the server has no such picture: never asked for again in this run
+    [InlineData("HTTP 410", 1)]
+    public void FailedPicture_IsAskedAgainAfterTheDelay_NotAtOnce_AndAMissingOneNever(string error, int asksAfterTheDelay)
     {
         using var rig = new RenderRig();
         var r = rig.R;
         var was = GameRenderer.GdLoader;
         int asks = 0;
         string rel = "buildings/test_" + Guid.NewGuid().ToString("N") + "/bac_1_3.png";
-        GameRenderer.GdLoader = (_, files, _, fail) => Fail(files[0], fail, () => asks++);
+        GameRenderer.GdLoader = (_, files, _, fail) => Fail(files[0], fail, () => asks++, error);
         try
         {
             Assert.Null(r.GdTex(rel));
@@ -97,7 +101,11 @@ public sealed class GuildKitTests
             rig.H.Clock.Advance(GameRenderer.GdRetry + 1);
             Assert.Null(r.GdTex(rel));
             rig.H.Frames(2);
-            Assert.Equal(2, asks);
+            Assert.Equal(asksAfterTheDelay, asks);
+            rig.H.Clock.Advance(10 * GameRenderer.GdRetry);
+            Assert.Null(r.GdTex(rel));
+            rig.H.Frames(2);
+            Assert.Equal(asksAfterTheDelay == 1 ? 1 : 3, asks);
         }
         finally
         {
@@ -142,11 +150,11 @@ public sealed class GuildKitTests
         while (true) yield return null;
     }
 
-    private static IEnumerator Fail(string file, Action<string, string> fail, Action counted)
+    private static IEnumerator Fail(string file, Action<string, string> fail, Action counted, string error = "HTTP 404")
     {
         counted();
         yield return null;
-        fail(file, "404");
+        fail(file, error);
     }
 
     [Fact]

@@ -10,17 +10,16 @@ namespace Quovan.Tests.Items;
 public sealed class BagFrameAllocationTests
 {
     [Theory]
-    [InlineData(1, "", 430, 932)]
-    [InlineData(0, "", 430, 932)]
-    [InlineData(1, "g_than", 430, 932)]
-    [InlineData(1, "potion", 430, 932)]
-    [InlineData(1, "g_than", 1280, 720)] // beside the character pop-up
-    public void SteadyBagFrames_AllocateNothing(int tab, string item, int w, int hi)
+    [InlineData("items", "", 430, 932)]
+    [InlineData("gear", "", 430, 932)]
+    [InlineData("items", "g_than", 430, 932)]
+    [InlineData("items", "potion", 430, 932)]
+    [InlineData("items", "g_than", 1280, 720)] // beside the character pop-up
+    public async Task SteadyBagFrames_AllocateNothing(string tab, string item, int w, int hi)
     {
         var (h, c, r) = Joined(w, hi);
         using var _ = h;
-        r._showBag = true;
-        r._bagTab = tab;
+        await h.Open("bag", tab);
         r._infoItem = item;
 
         for (int i = 0; i < 900; i++) h.Frames(1); // past the start-up loads (they fail: no server) and every first use

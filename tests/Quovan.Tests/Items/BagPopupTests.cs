@@ -1,4 +1,3 @@
-using Quovan.Engine;
 using Quovan.Pb;
 using Quovan.Tests.App;
 using Quovan.Tests.Render;
@@ -12,15 +11,14 @@ namespace Quovan.Tests.Items;
 public sealed class BagPopupTests
 {
     /// <summary>A rig holding the scripted bag (with the definitions of its stacks) and the bag pop-up open on the given tab.</summary>
-    internal static RenderRig Rig(int tab = 1)
+    internal static async Task<RenderRig> Rig(string tab = "items")
     {
         var rig = new RenderRig();
         Defs(rig.C);
         var self = new Self { Id = "me" };
         BagWorld.Fill(self);
         rig.C.OnSnapshot(PbWire.ApplySnap(new Snapshot { Map = "a", Self = self }, new PbWire.SnapState()));
-        rig.R._showBag = true;
-        rig.R._bagTab = tab;
+        await rig.Open("bag", tab);
         rig.H.Frames(2);
         return rig;
     }
@@ -35,18 +33,15 @@ public sealed class BagPopupTests
         c.ItemDefs["tien_cp_kiem_y"] = new ItemDef { id = "tien_cp_kiem_y", name = "Kiếm Ý Tàn Quyển", kind = "consumable" };
     }
 
-    internal static string[] Texts(RenderRig rig) =>
-        rig.H.Headless.Frame.Records.ToArray().Where(d => d.Kind == DrawKind.Text && d.Text != null).Select(d => d.Text!).ToArray();
-
     [Fact]
-    public void Rows_PutUnwornPiecesByPower_ThenStacksInBagOrder_AndCountCellsWithoutCoins()
+    public async Task Rows_PutUnwornPiecesByPower_ThenStacksInBagOrder_AndCountCellsWithoutCoins()
     {
-        using var rig = Rig();
+        using var rig = await Rig();
         var r = rig.R;
         Assert.Equal(["g_than", "g_hk1", "g_kiem2", "g_ao2", "g_nhan2", "g_giay", "potion", "than_hanh_phu", "bua_ho_than", "linh_thao", "truc_linh", "thu_tin_cu", "tien_cp_kiem_y"],
             r._tuiRows.Select(x => x.key));
         Assert.Equal((13, 6), (r._tuiODung, r._tuiGear));
-        var texts = Texts(rig);
+        var texts = rig.Texts;
         Assert.Contains(L10n.Tr("Hành trang 13 ô, trang bị 6/30"), texts);
         Assert.Contains(L10n.Tr("2 kim 46 ngân 50 đồng"), texts);
         Assert.Contains("×12", texts); // the potion stack
@@ -64,9 +59,9 @@ public sealed class BagPopupTests
     [InlineData(3, "potion,than_hanh_phu,bua_ho_than,truc_linh,tien_cp_kiem_y")]
     [InlineData(4, "linh_thao")]
     [InlineData(5, "thu_tin_cu")]
-    public void Categories_KeepTheirRows_AndCountTheWholeBag(int cat, string keys)
+    public async Task Categories_KeepTheirRows_AndCountTheWholeBag(int cat, string keys)
     {
-        using var rig = Rig();
+        using var rig = await Rig();
         rig.R._itemCat = cat;
         rig.H.Frames(1);
         Assert.Equal(keys, string.Join(",", rig.R._tuiRows.Select(x => x.key)));
@@ -83,20 +78,20 @@ public sealed class BagPopupTests
     [InlineData("bua_ho_than", "DÁN|ĐÓNG", "DÙNG")]
     [InlineData("tien_cp_kiem_y", "LĨNH NGỘ|ĐÓNG", "DÙNG")]
     [InlineData("linh_thao", "ĐÓNG|Cỏ có linh khí.", "DÙNG|UỐNG|DÁN|MẶC")]
-    public void ItemModal_OffersTheActionsOfItsKind(string key, string shown, string absent)
+    public async Task ItemModal_OffersTheActionsOfItsKind(string key, string shown, string absent)
     {
-        using var rig = Rig();
+        using var rig = await Rig();
         rig.R._infoItem = key;
         rig.H.Frames(1);
-        var texts = Texts(rig);
+        var texts = rig.Texts;
         foreach (var t in shown.Split('|')) Assert.Contains(L10n.Tr(t), texts);
         foreach (var t in absent.Split('|')) Assert.DoesNotContain(texts, x => x.StartsWith(L10n.Tr(t), StringComparison.Ordinal) && (t.EndsWith(' ') || x == L10n.Tr(t)));
     }
 
     [Fact]
-    public void ItemModal_ClosesByItself_WhenTheStackOrPieceIsGone()
+    public async Task ItemModal_ClosesByItself_WhenTheStackOrPieceIsGone()
     {
-        using var rig = Rig();
+        using var rig = await Rig();
         rig.R._infoItem = "thu_tin_cu"; // held, but no definition and no piece
         rig.H.Frames(1);
         Assert.Equal("", rig.R._infoItem);
@@ -109,9 +104,9 @@ public sealed class BagPopupTests
     }
 
     [Fact]
-    public void BagSignature_StaysForEqualContent_AndMovesOnALevelAlone()
+    public async Task BagSignature_StaysForEqualContent_AndMovesOnALevelAlone()
     {
-        using var rig = Rig();
+        using var rig = await Rig();
         var r = rig.R;
         var rows = r._tuiRows.ToArray();
         int sig = GameRenderer.TuiChuKy(rig.C);
@@ -127,9 +122,9 @@ public sealed class BagPopupTests
     }
 
     [Fact]
-    public void TapOutsideTheCard_ClosesTheModal_ButNotTheBag()
+    public async Task TapOutsideTheCard_ClosesTheModal_ButNotTheBag()
     {
-        using var rig = Rig();
+        using var rig = await Rig();
         rig.R._infoItem = "g_kiem2";
         rig.H.Frames(1);
         rig.H.Headless.QueueClick(30 * rig.R._s, 600 * rig.R._s); // on the dimmed pop-up beside the card
@@ -139,10 +134,10 @@ public sealed class BagPopupTests
     }
 
     [Fact]
-    public void EquipmentPage_ShowsTheSixSocketsUnderTheirSlots_AndTheActiveCharms()
+    public async Task EquipmentPage_ShowsTheSixSocketsUnderTheirSlots_AndTheActiveCharms()
     {
-        using var rig = Rig(tab: 0);
-        var texts = Texts(rig);
+        using var rig = await Rig(tab: "gear");
+        var texts = rig.Texts;
         foreach (var t in new[] { "Vũ khí", "Áo", "Hộ giáp", "Tay", "Quần", "Giày", "Chiến · 2 loại", "Cùng hiệu lực", "Thân · 1 loại", "Bùa Hộ Thân", "Vận", "—" })
             Assert.Contains(L10n.Tr(t), texts);
         Assert.Equal(["o0", "o1", "o2", "o3", "o4", "o5"], rig.R._tuiONut.Keys.Order(StringComparer.Ordinal));

@@ -12,24 +12,14 @@ namespace Quovan.Tests.Items;
 [Trait("Feature", "Items")]
 public sealed class BagRoadTests
 {
-    private static void Tap(AccountRig rig, Rect screen)
-    {
-        // A press a moment after the last one, never the second tap of a double tap.
-        rig.Game.Frames(25);
-        rig.Game.Headless.QueueClick(screen.X + screen.Width / 2, screen.Y + screen.Height / 2);
-        rig.Game.Frames(1);
-    }
-
     private static async Task<(GameRenderer R, GameModule Game)> Open(AccountRig rig)
     {
         rig.Server.Module<BagWorld>().Play();
         await rig.SignInTesterAsync();
         Assert.True(await rig.Until(c => c.Self.gear.Count == 10));
-        var r = rig.Game.Root!.GetComponent<GameRenderer>()!;
-        r._showBag = true;
-        r._bagTab = 1;
+        await rig.Open("bag", "items");
         rig.Game.Frames(2);
-        return (r, rig.Server.Module<GameModule>());
+        return (rig.R, rig.Server.Module<GameModule>());
     }
 
     // The bag's pieces sent by the test alone: no world answers what the bag sends.
@@ -41,11 +31,9 @@ public sealed class BagRoadTests
         BagWorld.Fill(self);
         game.Push(new ServerMsg { Snap = new Snapshot { Map = rig.Client.CurrentMapId, Self = self } });
         Assert.True(await rig.Until(c => c.Self.gear.Count == 10));
-        var r = rig.Game.Root!.GetComponent<GameRenderer>()!;
-        r._showBag = true;
-        r._bagTab = 1;
+        await rig.Open("bag", "items");
         rig.Game.Frames(2);
-        return (r, game);
+        return (rig.R, game);
     }
 
     [Fact]
@@ -55,24 +43,24 @@ public sealed class BagRoadTests
         var (r, game) = await Open(rig);
         var c = rig.Client;
 
-        Tap(rig, r._tuiONut["g_kiem2"]);
-        Tap(rig, r._tuiNut["lock"]);
+        rig.Tap(r._tuiONut["g_kiem2"]);
+        rig.Tap(r._tuiNut["lock"]);
         Assert.True(await rig.Until(x => x.Self.gear.Single(g => g.u == "g_kiem2").locked));
 
         // The broken boots cannot be worn: the server's refusal shows in the modal.
-        Tap(rig, r._tuiNut["close"]);
-        Tap(rig, r._tuiONut["g_giay"]);
-        Tap(rig, r._tuiNut["main"]);
+        rig.Tap(r._tuiNut["close"]);
+        rig.Tap(r._tuiONut["g_giay"]);
+        rig.Tap(r._tuiNut["main"]);
         Assert.True(await rig.Until(_ => r._eqNotice.StartsWith("Không mặc được", StringComparison.Ordinal)));
         Assert.Equal("g_giay", r._infoItem);
 
         // Salvage: the server asks first, the confirm box's yes salvages and closes the modal.
-        Tap(rig, r._tuiNut["close"]);
-        Tap(rig, r._tuiONut["g_ao2"]);
-        Tap(rig, r._tuiNut["sell"]);
+        rig.Tap(r._tuiNut["close"]);
+        rig.Tap(r._tuiONut["g_ao2"]);
+        rig.Tap(r._tuiNut["sell"]);
         Assert.True(await rig.Until(x => x.Ask is { op: "salvage" }));
         rig.Game.Frames(1);
-        Tap(rig, Scaled(r, GameRenderer.AskYes(r.AskBox(false))));
+        rig.Tap(Scaled(r, GameRenderer.AskYes(r.AskBox(false))));
         Assert.True(await rig.Until(x => x.Self.gear.All(g => g.u != "g_ao2")));
         Assert.Equal("", r._infoItem);
         Assert.Equal(2, c.Self.inventory["tinh_phach"]);
@@ -85,10 +73,10 @@ public sealed class BagRoadTests
         // A server that keeps its question to itself: the second tap still finds the salvage button.
         await using var rig = await AccountRig.StartAsync();
         var (r, game) = await OpenQuiet(rig);
-        Tap(rig, r._tuiONut["g_than"]);
+        rig.Tap(r._tuiONut["g_than"]);
         var salvage = r._tuiNut["sell"];
-        Tap(rig, salvage);
-        Tap(rig, salvage);
+        rig.Tap(salvage);
+        rig.Tap(salvage);
         rig.Game.Frames(10);
         Assert.True(await rig.Until(_ => game.Of("salvage").Count >= 1));
         Assert.Single(game.Of("salvage"));

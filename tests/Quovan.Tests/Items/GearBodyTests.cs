@@ -65,9 +65,9 @@ public sealed class GearBodyTests
     }
 
     [Fact]
-    public void GearBody_DrawsWithinTheHeightItsModalMakesRoomFor()
+    public async Task GearBody_DrawsWithinTheHeightItsModalMakesRoomFor()
     {
-        using var rig = BagPopupTests.Rig();
+        using var rig = await BagPopupTests.Rig();
         var g = rig.C.Self.gear.Single(p => p.u == "g_than");
         rig.R._infoItem = g.u;
         rig.H.Frames(1);

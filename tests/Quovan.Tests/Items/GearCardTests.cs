@@ -14,15 +14,6 @@ public sealed class GearCardTests
 {
     private static Dictionary<string, object?> D(string json) => MiniJson.Obj(MiniJson.Parse(json))!;
 
-    private static string[] Texts(RenderRig rig) => BagPopupTests.Texts(rig);
-
-    private static void Tap(RenderRig rig, string name)
-    {
-        var at = rig.R._tuiNut[name];
-        rig.H.Headless.QueueClick(at.X + at.Width / 2, at.Y + at.Height / 2);
-        rig.H.Frames(2);
-    }
-
     [Fact]
     public void EnhAnswer_DefaultsItsTopLevel_AndKeepsProtectionOffWithoutItsRecord()
     {
@@ -115,76 +106,76 @@ public sealed class GearCardTests
         ], got);
     }
 
-    private static RenderRig Bag()
+    private static async Task<RenderRig> Bag()
     {
-        var rig = BagPopupTests.Rig(tab: 1);
+        var rig = await BagPopupTests.Rig(tab: "items");
         SlotPickTests.GearDefs(rig.C);
         return rig;
     }
 
     [Fact]
-    public void Enhancement_WhilePending_ShowsOnlyItsWait_AndLetsOnlyTheTicketsAndCloseWork()
+    public async Task Enhancement_WhilePending_ShowsOnlyItsWait_AndLetsOnlyTheTicketsAndCloseWork()
     {
-        using var rig = Bag();
+        using var rig = await Bag();
         rig.R._infoItem = "g_kiem2";
         rig.H.Frames(1);
-        Tap(rig, "enh");
-        var texts = Texts(rig);
+        rig.TapAt(rig.R._tuiNut["enh"]);
+        var texts = rig.Texts;
         Assert.Contains(L10n.Tr("Đang xem giá…"), texts);
         Assert.Contains(L10n.Tr("Cường hoá +0 / 30"), texts);
-        Tap(rig, "enhup");
-        Tap(rig, "luck0");
+        rig.TapAt(rig.R._tuiNut["enhup"]);
+        rig.TapAt(rig.R._tuiNut["luck0"]);
         Assert.Equal("g_kiem2", rig.R._enhItem);
-        Tap(rig, "enhve");
+        rig.TapAt(rig.R._tuiNut["enhve"]);
         Assert.True(rig.R._enhTicketMode);
-        Tap(rig, "veback");
-        Tap(rig, "enhclose");
+        rig.TapAt(rig.R._tuiNut["veback"]);
+        rig.TapAt(rig.R._tuiNut["enhclose"]);
         Assert.Equal("", rig.R._enhItem);
         Assert.Equal("g_kiem2", rig.R._infoItem);
     }
 
     [Fact]
-    public void Enhancement_AdoptsTheServersCharmsOncePerAnswer_AndTheProtectionSwitchGoesOffWithNoneLeft()
+    public async Task Enhancement_AdoptsTheServersCharmsOncePerAnswer_AndTheProtectionSwitchGoesOffWithNoneLeft()
     {
-        using var rig = Bag();
+        using var rig = await Bag();
         rig.R._infoItem = "g_hk1";
         rig.H.Frames(1);
-        Tap(rig, "enh");
+        rig.TapAt(rig.R._tuiNut["enh"]);
         rig.C.OnEnh(D("{\"u\":\"g_hk1\",\"lv\":7,\"rs\":\"Tỉ lệ 40%\",\"fs\":\"Xịt thì tụt 1 cấp\",\"luck\":\"phuc_van_phu_10\",\"pr\":{\"n\":0,\"need\":1,\"on\":1}}"));
         rig.H.Frames(2);
         Assert.Equal(("phuc_van_phu_10", true), (rig.R._enhLuck, rig.R._enhProt));
-        Assert.Contains(L10n.Tr("Bảo Hộ Phù bật: xịt không vỡ"), Texts(rig));
+        Assert.Contains(L10n.Tr("Bảo Hộ Phù bật: xịt không vỡ"), rig.Texts);
         Assert.Contains(rig.H.Headless.Frame.Records.ToArray(), d => d.Text == L10n.Tr("Xịt thì tụt 1 cấp") && d.Color.R > 0.7f);
         Assert.False(rig.C.Self.inventory.ContainsKey("bao_ho_phu"));
-        Tap(rig, "enhprot");
+        rig.TapAt(rig.R._tuiNut["enhprot"]);
         Assert.False(rig.R._enhProt);
-        Assert.Contains(L10n.Tr("Chưa bật Bảo Hộ Phù (có 0)"), Texts(rig));
-        Tap(rig, "enhprot"); // with none held it cannot be switched on again
+        Assert.Contains(L10n.Tr("Chưa bật Bảo Hộ Phù (có 0)"), rig.Texts);
+        rig.TapAt(rig.R._tuiNut["enhprot"]); // with none held it cannot be switched on again
         Assert.False(rig.R._enhProt);
     }
 
     [Theory]
     [InlineData(0, "", 0, "Mặc đủ sáu món, món nào cũng từ +3 là có thưởng", "Nếu cả sáu món lên +")]
     [InlineData(5, "Công +5%", 7, "Sáu món đều từ +5 trở lên", "")]
-    public void SetCard_NamesTheBonusNowAndNext(int lv, string cur, int next, string status, string absent)
+    public async Task SetCard_NamesTheBonusNowAndNext(int lv, string cur, int next, string status, string absent)
     {
-        using var rig = Bag();
+        using var rig = await Bag();
         var s = rig.C.Self;
         (s.setLv, s.setCur, s.setNextLv, s.setNext) = (lv, cur, next, next > 0 ? "Công +7%" : "");
         rig.R._infoItem = "set:";
         rig.H.Frames(2);
-        var texts = Texts(rig);
+        var texts = rig.Texts;
         Assert.Contains(L10n.Tr(status), texts);
         Assert.Equal(next > 0, texts.Contains(L10n.Tr("Nếu cả sáu món lên +" + next + ":")));
         if (absent.Length > 0) Assert.DoesNotContain(texts, t => t.StartsWith(L10n.Tr(absent), StringComparison.Ordinal));
-        Tap(rig, "setclose");
+        rig.TapAt(rig.R._tuiNut["setclose"]);
         Assert.Equal("", rig.R._infoItem);
     }
 
     /// <summary>The re-roll card over a drawn set of <paramref name="lines"/> lines: one frame's sheet-layer draws and text work.</summary>
-    private static (int Records, long Work) ReRollFrame(int lines)
+    private static async Task<(int Records, long Work)> ReRollFrame(int lines)
     {
-        using var rig = Bag();
+        using var rig = await Bag();
         var (r, c) = (rig.R, rig.C);
         var nu = string.Join(",", Enumerable.Range(0, lines).Select(i => "{\"t\":\"Thủ +" + i + "\",\"g\":3}"));
         r._infoItem = r._hkRollItem = "g_hk1";
@@ -195,37 +186,37 @@ public sealed class GearCardTests
     }
 
     [Fact]
-    public void ReRoll_LaysOutOnlyTheDrawnLinesNearItsView()
+    public async Task ReRoll_LaysOutOnlyTheDrawnLinesNearItsView()
     {
-        var fair = ReRollFrame(20);
-        var many = ReRollFrame(5000);
+        var fair = await ReRollFrame(20);
+        var many = await ReRollFrame(5000);
         Assert.True(many.Records <= 2 * fair.Records + 64, "5,000 drawn lines draw " + many.Records + " records against 20 lines' " + fair.Records);
         Assert.True(many.Work <= 3 * fair.Work + 64, "5,000 drawn lines cost " + many.Work + " text work against 20 lines' " + fair.Work);
     }
 
     [Fact]
-    public void QuickSell_OnReopening_TakesNoAnswerThatCameWhileItWasClosed()
+    public async Task QuickSell_OnReopening_TakesNoAnswerThatCameWhileItWasClosed()
     {
-        using var rig = Bag();
-        Tap(rig, "quicksell");
+        using var rig = await Bag();
+        rig.TapAt(rig.R._tuiNut["quicksell"]);
         rig.C.OnSellQuick(D("{\"dry\":1,\"ok\":1,\"q\":[\"pham\",\"tho\"],\"set\":1,\"n\":2,\"qs\":[[\"pham\",\"Phàm\"],[\"tho\",\"Lương\"],[\"tinh\",\"Tinh\"]]}"));
         rig.H.Frames(2);
         Assert.True(rig.R._qsLoaded);
-        Tap(rig, "qsclose");
+        rig.TapAt(rig.R._tuiNut["qsclose"]);
 
         // While closed, a sale of another session's settings comes in; reopening asks again and waits for its own answer.
         var sock = new Quovan.Tests.Net.HeldSocket();
         rig.C._sock = new NetSocket(sock);
         sock.Open();
         rig.C.OnSellQuick(D("{\"dry\":0,\"ok\":1,\"q\":[\"tinh\"],\"auto\":1,\"n\":5,\"money\":900}"));
-        Tap(rig, "quicksell");
+        rig.TapAt(rig.R._tuiNut["quicksell"]);
         rig.H.Frames(3);
         Assert.False(rig.R._qsLoaded);
         Assert.Equal("", rig.R._qsDone);
         Assert.True(rig.R._qsWait);
         Assert.Equal([true, true, false, false, false], rig.R._qsPick);
         Assert.False(rig.R._qsAuto);
-        Assert.Contains(L10n.Tr("Đang tính giá…"), Texts(rig));
+        Assert.Contains(L10n.Tr("Đang tính giá…"), rig.Texts);
     }
 
     [Theory]
@@ -234,12 +225,11 @@ public sealed class GearCardTests
     [InlineData("set")]
     [InlineData("hk")]
     [InlineData("qs")]
-    public void SteadyCardFrames_AllocateNothing(string card)
+    public async Task SteadyCardFrames_AllocateNothing(string card)
     {
         var (h, c, r) = BagFrameAllocationTests.Joined(430, 932);
         using var _ = h;
-        r._showBag = true;
-        r._bagTab = 1;
+        await h.Open("bag", "items");
         switch (card)
         {
             case "enh" or "ve":

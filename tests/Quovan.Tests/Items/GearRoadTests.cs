@@ -20,20 +20,18 @@ public sealed class GearRoadTests
         rig.Server.Module<BagWorld>().PlayGear();
         await rig.SignInTesterAsync();
         Assert.True(await rig.Until(c => c.Self.gear.Count == 12 && c.ItemDefs.ContainsKey("hk_ao_b6")));
-        var r = rig.Game.Root!.GetComponent<GameRenderer>()!;
-        r._showBag = true;
-        r._bagTab = 1;
+        await rig.Open("bag", "items");
         rig.Game.Frames(2);
-        return (rig, r, rig.Server.Module<GameModule>());
+        return (rig, rig.R, rig.Server.Module<GameModule>());
     }
 
+    // The bag's buttons by their names (some are pictures only): a player's press, or a quick second tap.
     private static void Tap(AccountRig rig, GameRenderer r, string name, bool quick = false)
     {
-        // A press a moment after the last one, never the second tap of a double tap; a quick one is that second tap.
-        rig.Game.Frames(quick ? 1 : 25);
+        if (!quick) rig.Linger();
+        rig.Frames(1);
         Assert.True(r._tuiNut.TryGetValue(name, out var at), "not drawn: " + name);
-        rig.Game.Headless.QueueClick(at.X + at.Width / 2, at.Y + at.Height / 2);
-        rig.Game.Frames(2);
+        rig.TapAt(at);
     }
 
     private static int Count(AccountRig rig, string id) => rig.Client.Self.inventory.GetValueOrDefault(id);

@@ -18,22 +18,18 @@ public sealed class OneSendFlightTests
 {
     public static TheoryData<string> Controls => new() { "repair", "skill_reset", "potreset" };
 
-    private static GameRenderer R(AccountRig rig) => rig.Game.Root!.GetComponent<GameRenderer>()!;
+    private static GameRenderer R(AccountRig rig) => rig.R;
 
-    private static void Open(GameRenderer r, string kind)
+    private static async Task Open(AccountRig rig, string kind)
     {
         if (kind == "repair")
         {
-            r._showBag = true;
-            r._bagTab = 0;
-            r._sysIdx = 0;
+            await rig.Open("bag", "gear");
+            rig.R._sysIdx = 0;
         }
-        else if (kind == "potreset") r.OpenCharTab(0);
-        else
-        {
-            r._showPot = false;
-            r._showSkills = true;
-        }
+        // The resets' places are the character pop-up's alone, as its own opener shows it (the menu's tile puts it beside the bag on a wide screen).
+        else if (kind == "potreset") rig.R.OpenCharTab(0);
+        else rig.R.OpenSheet(SheetRegistry.Find("skills")!);
     }
 
     // Presses the control: the repair by its drawn label, a reset button by its place on the character sheet.
@@ -43,8 +39,8 @@ public sealed class OneSendFlightTests
         Vector2 at;
         if (kind == "repair")
         {
-            var d = rig.Game.Headless.Frame.Records.ToArray().First(x => x.Kind == DrawKind.Text && (x.Text ?? "").StartsWith(L10n.Tr("SỬA ĐỒ"), StringComparison.Ordinal));
-            at = new Vector2(d.Rect.X + d.Rect.Width / 2, d.Rect.Y + d.Rect.Height / 2);
+            var d = rig.Drawn(t => t.StartsWith(L10n.Tr("SỬA ĐỒ"), StringComparison.Ordinal))[0].Rect;
+            at = new Vector2(d.X + d.Width / 2, d.Y + d.Height / 2);
         }
         else at = r._sheetMatrix.MultiplyPoint(new Vector2(215, (kind == "potreset" ? 826 : 836) * r.PopK + 22 * r.PopK));
 
@@ -72,7 +68,7 @@ public sealed class OneSendFlightTests
         // The skill page lists the character's class, which this world's content leaves out.
         if (GameRenderer.SelfClass(c).Length == 0) c.classId = "kiem_khach";
         c.ClassDefs.TryAdd(GameRenderer.SelfClass(c), new ClassDef { id = GameRenderer.SelfClass(c), name = "Kiếm Khách" });
-        Open(r, kind);
+        await Open(rig, kind);
         rig.Game.Frames(30);
 
         Press(rig, kind);

@@ -1,4 +1,3 @@
-using Quovan.Engine;
 using Quovan.Tests.App;
 using Quovan.Tests.Auth;
 using Quovan.Tests.Render;
@@ -21,18 +20,15 @@ public sealed class SlotPickTests
         }
     }
 
-    private static RenderRig Open(string set, string slot)
+    private static async Task<RenderRig> Open(string set, string slot)
     {
-        var rig = BagPopupTests.Rig(tab: 0);
+        var rig = await BagPopupTests.Rig(tab: "gear");
         GearDefs(rig.C);
         rig.R._slotPickSet = set;
         rig.R._slotPick = slot;
         rig.H.Frames(1);
         return rig;
     }
-
-    private static string[] Texts(RenderRig rig) =>
-        rig.H.Headless.Frame.Records.ToArray().Where(d => d.Kind == DrawKind.Text && d.Text != null).Select(d => d.Text!).ToArray();
 
     [Theory]
     [InlineData("", "weapon", "g_kiem2")] // the worn sword and the gold sword are not offered
@@ -44,17 +40,17 @@ public sealed class SlotPickTests
     [InlineData("", "giay", "g_giay")]
     [InlineData("mil", "giap", "")]
     [InlineData("jw", "khuyen1", "")]
-    public void Lists_TheUnwornPiecesOfThatSetAndSlot(string set, string slot, string keys)
+    public async Task Lists_TheUnwornPiecesOfThatSetAndSlot(string set, string slot, string keys)
     {
-        using var rig = Open(set, slot);
+        using var rig = await Open(set, slot);
         Assert.Equal(keys.Length == 0 ? [] : keys.Split(','), rig.R._pickList.Select(g => g.u));
-        Assert.Equal(keys.Length == 0, Texts(rig).Contains(L10n.Tr("Túi chưa có món nào mặc vào ô này.")));
+        Assert.Equal(keys.Length == 0, rig.Texts.Contains(L10n.Tr("Túi chưa có món nào mặc vào ô này.")));
     }
 
     [Fact]
-    public void Lists_StrongestFirst_WithPowerAndStatsButNotTheEnhancementLine_AndNamesTheSocket()
+    public async Task Lists_StrongestFirst_WithPowerAndStatsButNotTheEnhancementLine_AndNamesTheSocket()
     {
-        using var rig = Open("", "weapon");
+        using var rig = await Open("", "weapon");
         rig.C.Self.equip.Remove("weapon");
         rig.C.Self.gear.Single(g => g.u == "g_kiem2").stats.Insert(0, "Cường hoá +3");
         rig.R._slotPick = "";
@@ -63,19 +59,19 @@ public sealed class SlotPickTests
         rig.H.Frames(1);
         Assert.Equal(["g_kiem1", "g_kiem2"], rig.R._pickList.Select(g => g.u));
         Assert.Equal(["Lực chiến 1.520 · Công 120 · Chí mạng 3% · Tốc đánh +5", "Lực chiến 980 · Công 84"], rig.R._pickLine);
-        Assert.Contains(L10n.Tr("Chọn món cho ô " + (GameRenderer.SlotName("weapon", false) ?? "")), Texts(rig));
+        Assert.Contains(L10n.Tr("Chọn món cho ô " + (GameRenderer.SlotName("weapon", false) ?? "")), rig.Texts);
 
         rig.R._slotPickSet = "hk";
         rig.H.Frames(1);
-        Assert.Contains(L10n.Tr("Chọn món cho ô " + GameRenderer.SlotName("weapon", false) + " Hoàng Kim"), Texts(rig));
+        Assert.Contains(L10n.Tr("Chọn món cho ô " + GameRenderer.SlotName("weapon", false) + " Hoàng Kim"), rig.Texts);
     }
 
     [Theory]
     [InlineData(true)]
     [InlineData(false)]
-    public void CloseButton_OrATapOutside_ClosesTheCard_ButNotTheBag(bool button)
+    public async Task CloseButton_OrATapOutside_ClosesTheCard_ButNotTheBag(bool button)
     {
-        using var rig = Open("", "weapon");
+        using var rig = await Open("", "weapon");
         rig.R._eqNotice = "Không mặc được: thử.";
         rig.H.Frames(1);
         var at = rig.R._tuiNut["pickclose"];
@@ -87,14 +83,13 @@ public sealed class SlotPickTests
     }
 
     [Fact]
-    public void SteadyPickerFrames_AllocateNothing()
+    public async Task SteadyPickerFrames_AllocateNothing()
     {
         var (h, c, r) = BagFrameAllocationTests.Joined(430, 932);
         using var _ = h;
         GearDefs(c);
         c.Self.equip.Remove("weapon");
-        r._showBag = true;
-        r._bagTab = 0;
+        await h.Open("bag", "gear");
         r._slotPickSet = "";
         r._slotPick = "weapon";
 
@@ -113,19 +108,13 @@ public sealed class SlotPickTests
         await rig.SignInTesterAsync();
         Assert.True(await rig.Until(c => c.Self.gear.Count == 10));
         GearDefs(rig.Client);
-        var r = rig.Game.Root!.GetComponent<GameRenderer>()!;
-        r._showBag = true;
-        r._bagTab = 0;
+        await rig.Open("bag", "gear");
+        var r = rig.R;
         r._slotPickSet = "";
         r._slotPick = "giay";
         rig.Game.Frames(2);
 
-        void TapWear()
-        {
-            var at = r._tuiNut["pick"];
-            rig.Game.Headless.QueueClick(at.X + at.Width / 2, at.Y + at.Height / 2);
-            rig.Game.Frames(1);
-        }
+        void TapWear() => rig.TapAt(r._tuiNut["pick"], 1);
 
         // The broken boots: the refusal shows on the card, which stays open.
         TapWear();

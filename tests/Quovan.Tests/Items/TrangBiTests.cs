@@ -1,4 +1,3 @@
-using Quovan.Engine;
 using Quovan.Tests.App;
 using Quovan.Tests.Auth;
 using Quovan.Tests.Render;
@@ -11,9 +10,9 @@ namespace Quovan.Tests.Items;
 [Trait("Feature", "Items")]
 public sealed class TrangBiTests
 {
-    private static RenderRig Page(int sys)
+    private static async Task<RenderRig> Page(int sys)
     {
-        var rig = BagPopupTests.Rig(tab: 0);
+        var rig = await BagPopupTests.Rig(tab: "gear");
         SlotPickTests.GearDefs(rig.C);
         rig.R._sysIdx = sys;
         rig.H.Frames(2);
@@ -21,15 +20,6 @@ public sealed class TrangBiTests
     }
 
     internal static string SockKey(int socket) => GameRenderer.SockKeys[socket];
-
-    private static string[] Texts(RenderRig rig) => BagPopupTests.Texts(rig);
-
-    private static void Tap(RenderRig rig, Dictionary<string, Rect> rects, string name)
-    {
-        var at = rects[name];
-        rig.H.Headless.QueueClick(at.X + at.Width / 2, at.Y + at.Height / 2);
-        rig.H.Frames(2);
-    }
 
     [Theory]
     [InlineData(0, false, "", 0, 2, "Trang bị cơ bản 2/6 · chạm xem thưởng cả bộ")]
@@ -77,10 +67,10 @@ public sealed class TrangBiTests
     [InlineData(1, 0, "", "weapon", "g_hk1")] // the gold tab's weapon socket offers the gold sword
     [InlineData(6, 0, "g_nhan1", "", "")]
     [InlineData(6, 3, "", "nhan2", "g_nhan2")] // the right ring socket takes the copper ring
-    public void SocketTap_SelectsAWornPiece_OrOpensThePickerOfAnEmptySocket(int sys, int socket, string picked, string slot, string offered)
+    public async Task SocketTap_SelectsAWornPiece_OrOpensThePickerOfAnEmptySocket(int sys, int socket, string picked, string slot, string offered)
     {
-        using var rig = Page(sys);
-        Tap(rig, rig.R._tuiONut, GameRenderer.SockKeys[socket]);
+        using var rig = await Page(sys);
+        rig.TapAt(rig.R._tuiONut[GameRenderer.SockKeys[socket]]);
         Assert.Equal((picked, slot), (rig.R._pickedItem, rig.R._slotPick));
         if (slot.Length > 0)
         {
@@ -90,26 +80,26 @@ public sealed class TrangBiTests
     }
 
     [Fact]
-    public void WornSockets_ShowTheirPieces_EmptyOnesTheirSlot_AndTheStripOpensTheItemModal()
+    public async Task WornSockets_ShowTheirPieces_EmptyOnesTheirSlot_AndTheStripOpensTheItemModal()
     {
-        using var rig = Page(0);
-        var texts = Texts(rig);
+        using var rig = await Page(0);
+        var texts = rig.Texts;
         foreach (var t in new[] { "Thanh Phong · Kiếm Gió", "Vũ khí", "Áo Vải Thô", "Áo", "Tay", "Quần", "Hộ giáp", "Giày", "Trống", "+5", "Chiến · 2 loại",
                      "Trang bị cơ bản 2/6 · chạm xem thưởng cả bộ", "SỬA ĐỒ · VIP 3", "ĐẾN LÒ RÈN" })
             Assert.True(texts.Contains(L10n.Tr(t)), t + " not in " + string.Join(" | ", texts));
 
-        Tap(rig, rig.R._tuiONut, GameRenderer.SockKeys[0]);
-        Assert.Contains(L10n.Tr("Lực chiến 1.520 · Công 120"), Texts(rig));
-        Tap(rig, rig.R._tuiNut, "thay");
+        rig.TapAt(rig.R._tuiONut[GameRenderer.SockKeys[0]]);
+        Assert.Contains(L10n.Tr("Lực chiến 1.520 · Công 120"), rig.Texts);
+        rig.TapAt(rig.R._tuiNut["thay"]);
         Assert.Equal("g_kiem1", rig.R._infoItem);
-        Assert.Contains(L10n.Tr("CỞI RA"), Texts(rig));
+        Assert.Contains(L10n.Tr("CỞI RA"), rig.Texts);
     }
 
     [Fact]
-    public void HeaderTap_OpensTheWholeSetCard_OnTheBasicTabOnly()
+    public async Task HeaderTap_OpensTheWholeSetCard_OnTheBasicTabOnly()
     {
-        using var rig = Page(0);
-        Tap(rig, rig.R._tuiNut, "sethead");
+        using var rig = await Page(0);
+        rig.TapAt(rig.R._tuiNut["sethead"]);
         Assert.Equal("set:", rig.R._infoItem);
         rig.R._infoItem = "";
         rig.R._tuiNut.Remove("sethead");
@@ -119,10 +109,10 @@ public sealed class TrangBiTests
     }
 
     [Fact]
-    public void MilitaryTab_BeforeEnlisting_ShowsItsEmptyState_WithoutTheStrip()
+    public async Task MilitaryTab_BeforeEnlisting_ShowsItsEmptyState_WithoutTheStrip()
     {
-        using var rig = Page(3);
-        var texts = Texts(rig);
+        using var rig = await Page(3);
+        var texts = rig.Texts;
         Assert.Contains(L10n.Tr("CHƯA NHẬP NGŨ"), texts);
         Assert.Contains(L10n.Tr("Trang bị công huân 1/6"), texts);
         Assert.DoesNotContain(L10n.Tr("Chạm một trang bị để xem"), texts);
@@ -132,7 +122,7 @@ public sealed class TrangBiTests
         rig.C.Self.factionName = "Phe Bắc";
         rig.C.Self.wallet["diem_chien_cong"] = 1250;
         rig.H.Frames(2);
-        texts = Texts(rig);
+        texts = rig.Texts;
         Assert.Contains(L10n.Tr("Phe Bắc · chưa có hàm · 1/6"), texts);
         Assert.Contains(L10n.Tr("Quân Giáp Hộ Quốc"), texts);
         Assert.Contains(L10n.Tr("Còn 1.250 điểm đổi đồ"), texts);
@@ -140,13 +130,13 @@ public sealed class TrangBiTests
     }
 
     [Fact]
-    public void GoldTab_WithoutGoldGear_PointsToTheShop()
+    public async Task GoldTab_WithoutGoldGear_PointsToTheShop()
     {
-        using var rig = Page(1);
+        using var rig = await Page(1);
         rig.C.Self.gear.RemoveAll(g => g.id.StartsWith("hk_", StringComparison.Ordinal));
         rig.C.Self.wallet["diem_hoang_kim"] = 3400;
         rig.H.Frames(2);
-        var texts = Texts(rig);
+        var texts = rig.Texts;
         Assert.Contains(L10n.Tr("MỞ CỬA HÀNG"), texts);
         Assert.Contains(L10n.Tr("Điểm Hoàng Kim: 3.400"), texts);
 
@@ -214,30 +204,22 @@ public sealed class TrangBiTests
         rig.Server.Module<BagWorld>().Play();
         await rig.SignInTesterAsync();
         Assert.True(await rig.Until(c => c.Self.gear.Count == 10 && c.ItemDefs.ContainsKey("giay_da")));
-        var r = rig.Game.Root!.GetComponent<GameRenderer>()!;
-        r._showBag = true;
-        r._bagTab = 0;
+        await rig.Open("bag", "gear");
+        var r = rig.R;
         r._sysIdx = 0;
         rig.Game.Frames(3);
 
-        void Tap(Dictionary<string, Rect> rects, string name)
-        {
-            var at = rects[name];
-            rig.Game.Headless.QueueClick(at.X + at.Width / 2, at.Y + at.Height / 2);
-            rig.Game.Frames(2);
-        }
-
         // Repair from the page (below VIP 3 the button says so, and still asks): the broken boots are mended.
-        Tap(r._tuiNut, "repair");
+        rig.TapAt(r._tuiNut["repair"]);
         Assert.True(await rig.Until(c => c.Self.repairCost == 0 && c.Self.gear.Single(g => g.u == "g_giay").dur >= 1));
 
         // The empty boots socket opens the picker with the boots, and wearing them closes it.
-        Tap(r._tuiONut, GameRenderer.SockKeys[5]);
+        rig.TapAt(r._tuiONut[GameRenderer.SockKeys[5]]);
         Assert.Equal(("giay", ""), (r._slotPick, r._slotPickSet));
         Assert.Equal(["g_giay"], r._pickList.Select(g => g.u));
-        Tap(r._tuiNut, "pick");
+        rig.TapAt(r._tuiNut["pick"]);
         Assert.True(await rig.Until(c => c.Self.equip.GetValueOrDefault("giay") == "g_giay" && r._slotPick.Length == 0));
         rig.Game.Frames(2);
-        Assert.Contains(L10n.Tr("Giày Da Cũ"), rig.Game.Headless.Frame.Records.ToArray().Where(d => d.Kind == DrawKind.Text).Select(d => d.Text));
+        Assert.Contains(L10n.Tr("Giày Da Cũ"), rig.Texts);
     }
 }

@@ -94,6 +94,24 @@ public sealed partial class FeatureMapTests
         Assert.True(missing.Length == 0, "tour keys not in the map: " + string.Join(", ", missing));
     }
 
+    [Fact]
+    public void EveryFeatureNotYetWalled_IsAFolderStillReached()
+    {
+        // The list of features whose walls are not built names only folders that exist, each once, and the check
+        // that reads it is in the game's build.
+        string src = Path.Combine(Repo, "src", "Quovan");
+        var open = File.ReadAllLines(Path.Combine(src, "FeatureWalls.txt"))
+            .Select(static l => l.Split('#')[0].Trim()).Where(static l => l.Length > 0)
+            .Select(static l => l.Split(' ', StringSplitOptions.RemoveEmptyEntries)).ToArray();
+        Assert.All(open, static l => Assert.True(l.Length == 2 && l[0] == "open", "not an \"open <Feature>\" line: " + string.Join(' ', l)));
+        var gone = open.Select(static l => l[1]).Where(f => !Directory.Exists(Path.Combine(src, "render", f)) && !Directory.Exists(Path.Combine(src, "client", f))).ToArray();
+        Assert.True(gone.Length == 0, "not a feature folder: " + string.Join(", ", gone));
+        Assert.Equal(open.Length, open.Select(static l => l[1]).Distinct().Count());
+        string project = File.ReadAllText(Path.Combine(src, "Quovan.csproj"));
+        Assert.Contains("Quovan.Analyzers.csproj\" OutputItemType=\"Analyzer\"", project, StringComparison.Ordinal);
+        Assert.Contains("<AdditionalFiles Include=\"FeatureWalls.txt\" />", project, StringComparison.Ordinal);
+    }
+
     private static string FindRepo()
     {
         var dir = new DirectoryInfo(AppContext.BaseDirectory);

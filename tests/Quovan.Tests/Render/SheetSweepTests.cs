@@ -15,7 +15,7 @@ namespace Quovan.Tests.Render;
 /// </summary>
 [Collection(BootCollection.Name)]
 [Trait("Feature", "RendererLayout")]
-public sealed class SheetSweepTests(SheetSweepWorld world) : IClassFixture<SheetSweepWorld>
+public sealed partial class SheetSweepTests(SheetSweepWorld world) : IClassFixture<SheetSweepWorld>
 {
     /// <summary>Draw records a hostile frame may add to the 20-row frame's, at most: a small bound, whatever the rows sent.</summary>
     private static int RecordBound(int fair) => 2 * fair + 64;
@@ -175,8 +175,20 @@ public sealed class SheetSweepTests(SheetSweepWorld world) : IClassFixture<Sheet
     /// <summary>Labels of a time already spent (a finished run's time, a record): the clock beside one is no countdown.</summary>
     private static readonly string[] Spent = ["Thời gian", "Kỷ lục", "Kỷ lục cũ"];
 
-    /// <summary>The clock texts the sheet layer draws, by where they stand.</summary>
-    private static Dictionary<(float, float), (string Text, long Secs)> Clocks(SheetSweepWorld world) => Clocks(SheetLayoutTests.SheetFrame(world.H, world.R).Draws);
+    /// <summary>
+    /// The clock texts the sheet layer draws, by where they stand. A pop-up over the sheet (an encounter an earlier
+    /// case brought, with its own countdown for most of a minute) is no part of the sheet: its texts are left out.
+    /// </summary>
+    private static Dictionary<(float, float), (string Text, long Secs)> Clocks(SheetSweepWorld world)
+    {
+        var draws = SheetLayoutTests.SheetFrame(world.H, world.R).Draws;
+        var pops = world.R._pops;
+        if (pops.Owner == Popups.None) return Clocks(draws);
+        // The box is laid out in GUI units; the draws stand in screen pixels.
+        float k = world.R._s;
+        var box = new Rect(pops.Box.X * k, pops.Box.Y * k, pops.Box.Width * k, pops.Box.Height * k);
+        return Clocks(draws.Where(d => !box.Contains(new Vector2(d.Rect.X + d.Rect.Width / 2, d.Rect.Y + d.Rect.Height / 2))).ToArray());
+    }
 
     /// <summary>The countdown texts among some draws, by where they stand; a time beside a label of time spent is left out.</summary>
     internal static Dictionary<(float, float), (string Text, long Secs)> Clocks(IReadOnlyList<DrawRecord> draws)

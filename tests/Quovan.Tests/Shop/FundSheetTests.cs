@@ -264,8 +264,11 @@ public sealed class FundSheetTests
         rig.H.Clock.Advance(0.5);
         Tap(rig, "Mua · 20");
         Assert.Equal(1, Buys());
-        // The answer (a new picture) frees the buttons; without one, the flight's hold does.
+        // A new picture is no answer to the purchase; its answer (the server's notice) frees the buttons; without one, the flight's hold does.
         Handle(rig.C, Keys);
+        rig.H.Frames(1);
+        Assert.True(GameRenderer.DuyenCho(rig.C));
+        rig.C.HandleRoot(new Dictionary<string, object?> { ["k"] = "notice", ["msg"] = "Đã mua 1 lá Bùa Chuyển Giới" });
         rig.H.Frames(1);
         Assert.False(GameRenderer.DuyenCho(rig.C));
         Tap(rig, "Mua · 20");

@@ -5,7 +5,7 @@ namespace Quovan.Tests;
 
 /// <summary>
 /// The words every rig speaks (the boot harness, the render rig, the account rig, the road tests and the real window):
-/// open a sheet as the player finds it (<see cref="Open"/>), press what the screen drew (<see cref="Tap"/>), read what it
+/// open a sheet as the player finds it (<see cref="Open"/>), press what the screen drew (<see cref="Tap(string, int)"/>), read what it
 /// drew (<see cref="Texts"/>, <see cref="Drew"/>, <see cref="Drawn(string)"/>) and wait a bounded number of frames for
 /// something (<see cref="RunUntil"/>), failing with what the wait was for and what the screen showed.
 /// A rig says only how it runs a frame, how a press reaches its screen and how it lets background work run.
@@ -137,7 +137,7 @@ public abstract class Rig
     {
         Linger();
         var at = Control(name) ?? At(name, -1).Rect;
-        TapAt(at.X + at.Width / 2, at.Y + at.Height / 2);
+        TapAt(at);
         return at;
     }
 
@@ -177,8 +177,18 @@ public abstract class Rig
         await Task.CompletedTask;
     }
 
+    /// <summary>A player's press on the middle of <paramref name="at"/> (screen pixels), a moment after the last press.</summary>
+    public void Tap(Rect at)
+    {
+        Linger();
+        TapAt(at);
+    }
+
+    /// <summary>Presses the middle of <paramref name="at"/> (screen pixels) at once, then runs <paramref name="frames"/> frames.</summary>
+    public void TapAt(Rect at, int frames = 2) => TapAt(at.X + at.Width / 2, at.Y + at.Height / 2, frames);
+
     /// <summary>Presses the middle of <paramref name="d"/> (draws are recorded in screen pixels) at once, then runs <paramref name="frames"/> frames.</summary>
-    public void TapAt(DrawRecord d, int frames = 2) => TapAt(d.Rect.X + d.Rect.Width / 2, d.Rect.Y + d.Rect.Height / 2, frames);
+    public void TapAt(DrawRecord d, int frames = 2) => TapAt(d.Rect, frames);
 
     /// <summary>Presses a point of the screen (pixels from its top left) at once, then runs <paramref name="frames"/> frames.</summary>
     public void TapAt(float px, float py, int frames = 2)
@@ -220,8 +230,16 @@ public abstract class Rig
         throw new Xunit.Sdk.XunitException($"waited {frames} frames for {what}; the screen showed: {Showed()}");
     }
 
-    /// <summary>Whether <paramref name="sheet"/> is the sheet the frame shows.</summary>
-    public bool Showing(string sheet) => R.SheetShown(C)?.Id == sheet;
+    /// <summary>Whether <paramref name="sheet"/> is the sheet the frame shows (or open and drawn with it).</summary>
+    public bool Showing(string sheet)
+    {
+        var shown = R.SheetShown(C);
+        if (shown == null) return false;
+        if (shown.Id == sheet) return true;
+        // Sheets drawn together (the character pop-up beside the bag) show while either is on top.
+        var s = SheetRegistry.Find(sheet);
+        return s != null && R.SheetIsOpen(s) && shown.Draw == s.Draw;
+    }
 
     /// <summary>
     /// Opens a registered sheet as a player does: the opener's control pressed where the registry says the player finds

@@ -26,6 +26,12 @@ public sealed class PopupPressWindowTests
 
         /// <summary>Down, 100 ms of frames, up.</summary>
         Held,
+
+        /// <summary>
+        /// A double click whose second click the game handles after a long frame: the first answers, a frame shows
+        /// the invitation gone, then the game stalls while the second click (150 ms after the first) comes.
+        /// </summary>
+        DoubleStalled,
     }
 
     [WindowTheory]
@@ -33,6 +39,7 @@ public sealed class PopupPressWindowTests
     [InlineData("Để sau", Press.Held, false)]
     [InlineData("Nhận", Press.Click, true)]
     [InlineData("Để sau", Press.Double, true)]
+    [InlineData("Để sau", Press.DoubleStalled, false)]
     public async Task ARealClickOnAnInvitationAnswer_NeverReachesTheButtonUnderIt(string answer, Press press, bool withdrawn)
     {
         await using var rig = await WindowWorld.StartAsync();
@@ -80,12 +87,15 @@ public sealed class PopupPressWindowTests
             string[] script = press switch
             {
                 Press.Click => ["click", "1"],
-                Press.Double => ["click", "--repeat", "2", "--delay", "150", "1"],
+                Press.Double or Press.DoubleStalled => ["click", "--repeat", "2", "--delay", "150", "1"],
                 _ => ["mousedown", "1", "sleep", "0.1", "mouseup", "1"],
             };
             // Withdrawn, the server takes the invitation back as the click is made: the frame that shows the
             // invitation is painted, then the next one handles the click with the invitation gone.
-            XdotoolDriver.Play(host, script, () => c.Self.party?.invite == null, withdrawn ? party.Withdraw : null);
+            // Stalled: once a frame has been painted without the invitation, the next one stalls.
+            int gone = 0;
+            Func<bool>? stall = press == Press.DoubleStalled ? () => (gone = c.Self.party?.invite == null ? gone + 1 : 0) >= 2 : null;
+            XdotoolDriver.Play(host, script, () => c.Self.party?.invite == null, withdrawn ? party.Withdraw : null, stallWhen: stall);
             Assert.True(invites == 0, "'Rủ đi cùng' under '" + answer + "' invited " + invites + " time(s); party led by " + c.Self.party?.leaderId);
             Assert.Equal(withdrawn ? 0 : 1, answers);
             if (answer == "Nhận" && !withdrawn) Assert.Equal(PartyWorld.AskParty, c.Self.party?.leaderId);

@@ -32,11 +32,19 @@ internal sealed class XdotoolDriver : Component
 
     public string Failure { get; private set; } = "";
 
+    /// <summary>Asked each frame while the script runs; the first time it holds, the frame stalls for <see cref="StallSeconds"/>.</summary>
+    public Func<bool>? StallWhen { get; set; }
+
+    public double StallSeconds { get; set; } = 0.6;
+
+    private bool _stalled;
+
     /// <summary>Plays <paramref name="script"/> in <paramref name="host"/>'s own loop at 60 frames a second until the driver ends it.</summary>
-    public static XdotoolDriver Play(EngineHost host, string[] script, Func<bool>? done = null, Action? before = null, bool sync = false)
+    public static XdotoolDriver Play(EngineHost host, string[] script, Func<bool>? done = null, Action? before = null, bool sync = false, Func<bool>? stallWhen = null)
     {
         var driver = host.CreateObject("xdotool driver").AddComponent<XdotoolDriver>();
         driver.Script = script;
+        driver.StallWhen = stallWhen;
         driver.Done = done ?? (() => true);
         driver.Before = before;
         driver.Sync = sync || before != null;
@@ -61,6 +69,13 @@ internal sealed class XdotoolDriver : Component
             }
 
             return;
+        }
+
+        if (!_stalled && StallWhen != null && StallWhen())
+        {
+            // A long frame, as a loaded machine makes one: what comes meanwhile waits for the next frame.
+            _stalled = true;
+            Thread.Sleep(TimeSpan.FromSeconds(StallSeconds));
         }
 
         if (_xdotool.HasExited && _xdotool.ExitCode != 0) Stop("xdotool exited with " + _xdotool.ExitCode + ": " + _xdotool.StandardError.ReadToEnd());

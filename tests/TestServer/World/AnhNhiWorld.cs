@@ -32,7 +32,7 @@ public sealed class AnhNhiWorld(TestServerHost host) : ITestServerModule
     public const int FormLayer = 31;
 
     private readonly Lock _lock = new();
-    private readonly DateTime _ptAt = DateTime.UtcNow;
+    private readonly DateTime _ptAt = host.Clock.UtcNow;
 
     public bool Playing { get; private set; }
 
@@ -89,9 +89,9 @@ public sealed class AnhNhiWorld(TestServerHost host) : ITestServerModule
     }
 
     /// <summary>The child companions flying in the village: one with its clone out, one that leaves the body every ten seconds.</summary>
-    private static void Followers(Snapshot s, string ownId)
+    private void Followers(Snapshot s, string ownId)
     {
-        long ms = Environment.TickCount64 % 10_000;
+        long ms = (long)host.Clock.Elapsed.TotalMilliseconds % 10_000;
         foreach (var p in s.Players)
         {
             if (p.Id == "P2") (p.Anl, p.Anp) = (4, 1);
@@ -132,7 +132,7 @@ public sealed class AnhNhiWorld(TestServerHost host) : ITestServerModule
         (int Lv, string Ten, string Txt)[] moc = [(1, "Hộ chủ", "Đỡ một đòn chí mạng mỗi phút."), (3, "Xuất khiếu", "Khi tiên thân gục, Anh Nhi rời xác hồi sinh chủ."), (5, "Phân thân", "Gọi một phân thân đánh cùng trong 20 giây."), (8, "Nguyên Anh bất diệt", "Hồi 5% máu mỗi 10 giây.")];
         foreach (var (lv, ten, txt) in moc) v.Moc.Add(new AnhMoc { Lv = lv, Ten = ten, Txt = txt, Mo = k.Lv >= lv });
         if (k.Lv >= 3) v.Xk = 0;
-        if (k.Lv >= 5 || k.Lv == 2) v.Pt = Math.Max(0, 45 - (DateTime.UtcNow - _ptAt).TotalSeconds % 46);
+        if (k.Lv >= 5 || k.Lv == 2) v.Pt = Math.Max(0, 45 - (host.Clock.UtcNow - _ptAt).TotalSeconds % 46);
         return v;
     }
 }

@@ -38,7 +38,7 @@ public sealed class ArenaWorld(TestServerHost host) : ITestServerModule
     }
 
     private readonly Lock _lock = new();
-    private Timer? _timer;
+    private IDisposable? _timer;
     private int _session;
     private Standing? _duelOf;
 
@@ -83,7 +83,7 @@ public sealed class ArenaWorld(TestServerHost host) : ITestServerModule
         {
             OnFrame(game, frame);
         });
-        lock (_lock) _timer = new Timer(_ => Tick(), null, 100, 100);
+        lock (_lock) _timer = host.Clock.Every(TimeSpan.FromMilliseconds(100), () => Tick());
         // Nothing pops up over the character's own duel being fought.
         host.Module<Pacing>().Hold(_ =>
         {
@@ -124,7 +124,7 @@ public sealed class ArenaWorld(TestServerHost host) : ITestServerModule
                         s.Week++;
                         host.Module<Roster>().Current.Deeds.Dueled();
                         s.Opp = acc;
-                        s.Start = DateTime.UtcNow;
+                        s.Start = host.Clock.UtcNow;
                         s.Live = true;
                         s.Done = null;
                         _duelOf = s;
@@ -159,7 +159,7 @@ public sealed class ArenaWorld(TestServerHost host) : ITestServerModule
         lock (_lock)
         {
             // Only the character playing now is told of its duel: another's (one who signed in before) is none of its business.
-            if (_duelOf is not { Live: true } s || !ReferenceEquals(s, Own) || s.Done != null && (DateTime.UtcNow - s.Start).TotalSeconds > 600) return;
+            if (_duelOf is not { Live: true } s || !ReferenceEquals(s, Own) || s.Done != null && (host.Clock.UtcNow - s.Start).TotalSeconds > 600) return;
             snap = DuelSnap(s);
         }
 
@@ -170,7 +170,7 @@ public sealed class ArenaWorld(TestServerHost host) : ITestServerModule
     private ServerMsg DuelSnap(Standing s)
     {
         var opp = Ladder[Array.FindIndex(Ladder, l => l.Acc == s.Opp)];
-        double ms = (DateTime.UtcNow - s.Start).TotalMilliseconds * Speed;
+        double ms = (host.Clock.UtcNow - s.Start).TotalMilliseconds * Speed;
         var ar = new ArenaView { On = opp.Name, Oc = opp.Cls, Ol = (uint)opp.Lv, Oe = (uint)opp.Elo, Me = (uint)s.Elo, Mh = 100, Oh = 100 };
         if (ms < CountdownMs)
         {
@@ -195,7 +195,7 @@ public sealed class ArenaWorld(TestServerHost host) : ITestServerModule
                 if (win) s.Wins++;
                 else s.Losses++;
                 LoseNext = false;
-                s.Hist.Insert(0, new PbArenaHist { N = opp.Name, C = opp.Cls, Lv = (uint)opp.Lv, Atk = true, Win = win, D = d, Elo = (uint)s.Elo, T = DateTime.UtcNow.AddHours(7).ToString("HH:mm") });
+                s.Hist.Insert(0, new PbArenaHist { N = opp.Name, C = opp.Cls, Lv = (uint)opp.Lv, Atk = true, Win = win, D = d, Elo = (uint)s.Elo, T = host.Clock.UtcNow.AddHours(7).ToString("HH:mm") });
                 s.Done = new PbArenaDone { Win = win, Why = "", D = d, Elo = (uint)s.Elo, Oe = (uint)opp.Elo };
             }
         }

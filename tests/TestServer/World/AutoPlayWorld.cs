@@ -22,7 +22,7 @@ public sealed class AutoPlayWorld(TestServerHost host) : ITestServerModule
 
     private readonly Lock _lock = new();
     private readonly List<OpAutoCfg> _received = [];
-    private Timer? _timer;
+    private IDisposable? _timer;
     private int _session;
     private bool _fresh;
     private bool _on;
@@ -97,7 +97,7 @@ public sealed class AutoPlayWorld(TestServerHost host) : ITestServerModule
         lock (_lock)
         {
             _timer?.Dispose();
-            _timer = new Timer(_ => Tick(), null, 1000 / StepsPerSecond, 1000 / StepsPerSecond);
+            _timer = host.Clock.Every(TimeSpan.FromMilliseconds(1000 / StepsPerSecond), () => Tick());
         }
     }
 

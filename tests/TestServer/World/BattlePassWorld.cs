@@ -19,9 +19,9 @@ public sealed class BattlePassWorld(TestServerHost host) : ITestServerModule
     private const double Day = 86_400_000;
 
     /// <summary>One character's season: its points, claims, passes and the last result.</summary>
-    private sealed class State(bool fresh)
+    private sealed class State(bool fresh, double now)
     {
-        public double Anchor = DateTimeOffset.UtcNow.ToUnixTimeMilliseconds(), At;
+        public double Anchor = now, At;
         public int Rev = 1, Pts = fresh ? 10 : StartTier * Step + 40, ExtraGot;
         public double Ngoc = fresh ? 0 : StartJade;
         public bool Gold, Thuong;
@@ -33,7 +33,7 @@ public sealed class BattlePassWorld(TestServerHost host) : ITestServerModule
 
     private Hero Me => host.Module<Roster>().Current;
 
-    private State S => Me.Own(h => new State(h.Fresh));
+    private State S => Me.Own(h => new State(h.Fresh, host.Clock.UnixMs));
 
     private ref double _anchor => ref S.Anchor;
     private ref double _at => ref S.At;
@@ -222,7 +222,7 @@ public sealed class BattlePassWorld(TestServerHost host) : ITestServerModule
 
     private PktCl View()
     {
-        double now = DateTimeOffset.UtcNow.ToUnixTimeMilliseconds();
+        double now = host.Clock.UnixMs;
         int tier = Tier, max = Max;
         var v = new PktCl
         {

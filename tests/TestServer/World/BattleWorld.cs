@@ -24,7 +24,7 @@ public sealed class BattleWorld(TestServerHost host) : ITestServerModule
     public const int TribulationFrom = 200;
 
     private readonly Lock _lock = new();
-    private Timer? _timer;
+    private IDisposable? _timer;
     private int _step;
     private int _attackAt = -1000;
     private int _session;
@@ -74,7 +74,7 @@ public sealed class BattleWorld(TestServerHost host) : ITestServerModule
         {
             _timer?.Dispose();
             _step = from;
-            _timer = new Timer(_ => Tick(), null, 100, 1000 / StepsPerSecond);
+            _timer = host.Clock.Every(TimeSpan.FromMilliseconds(1000 / StepsPerSecond), () => Tick(), TimeSpan.FromMilliseconds(100));
         }
 
         // The own character's sheet answers as the game server's does.

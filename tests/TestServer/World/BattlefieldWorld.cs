@@ -18,7 +18,7 @@ public sealed class BattlefieldWorld(TestServerHost host) : ITestServerModule
     public const int ResendSteps = 10;
 
     private readonly Lock _lock = new();
-    private Timer? _timer;
+    private IDisposable? _timer;
     private volatile bool _playing;
     private int _session, _step;
     private bool _in;
@@ -58,7 +58,7 @@ public sealed class BattlefieldWorld(TestServerHost host) : ITestServerModule
         {
             _playing = true;
             _timer?.Dispose();
-            _timer = new Timer(_ => Tick(), null, 1000, 1000);
+            _timer = host.Clock.Every(TimeSpan.FromMilliseconds(1000), () => Tick());
         }
     }
 

@@ -19,7 +19,7 @@ public sealed class BcaWorld(TestServerHost host) : ITestServerModule
     public const int ResendSteps = 10, GuardSteps = 3;
 
     private readonly Lock _lock = new();
-    private Timer? _timer;
+    private IDisposable? _timer;
     private volatile bool _playing;
     private int _session, _step, _roomStep = -1, _openLeft;
     private string _map = Content.TestWorld.StartMap;
@@ -65,7 +65,7 @@ public sealed class BcaWorld(TestServerHost host) : ITestServerModule
         {
             _playing = true;
             _timer?.Dispose();
-            _timer = new Timer(_ => Tick(), null, 1000, 1000);
+            _timer = host.Clock.Every(TimeSpan.FromMilliseconds(1000), () => Tick());
         }
     }
 

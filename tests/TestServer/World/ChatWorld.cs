@@ -29,7 +29,7 @@ public sealed class ChatWorld(TestServerHost host) : ITestServerModule
         [("tg", "Thế giới"), ("bd", "Bản đồ"), ("tm", "Tông môn"), ("td", "Tổ đội"), ("bh", "Bang hội"), ("ri", "Nói riêng")];
 
     private readonly Lock _lock = new();
-    private Timer? _timer;
+    private IDisposable? _timer;
     private int _session;
     private bool _logDue;
     private int _step;
@@ -68,11 +68,11 @@ public sealed class ChatWorld(TestServerHost host) : ITestServerModule
         lock (_lock)
         {
             _timer?.Dispose();
-            _timer = new Timer(_ => Tick(chatter), null, 200, 200);
+            _timer = host.Clock.Every(TimeSpan.FromMilliseconds(200), () => Tick(chatter));
         }
     }
 
-    private static ulong NowMs() => (ulong)DateTimeOffset.UtcNow.ToUnixTimeMilliseconds();
+    private ulong NowMs() => (ulong)host.Clock.UnixMs;
 
     private void OnFrame(ReceivedFrame frame)
     {
@@ -154,7 +154,7 @@ public sealed class ChatWorld(TestServerHost host) : ITestServerModule
     }
 
     /// <summary>Every six seconds one line, in turn: the other player on the world and map channels, the loudspeaker, a system line, a notice.</summary>
-    private static PktChat Chatter(int n) => (n % 5) switch
+    private PktChat Chatter(int n) => (n % 5) switch
     {
         0 => new PktChat { Ch = "tg", From = Other, Msg = "Ai có Linh Thạch bán không? (" + n + ")", At = NowMs() },
         1 => new PktChat { Ch = "bd", From = Other, Msg = "Gà rừng hồi sinh rồi!", At = NowMs() },

@@ -127,14 +127,14 @@ public sealed class CraftWorld(TestServerHost host) : ITestServerModule
     // A gathering that has run its time puts the herb in the bag, and the node grows again.
     private async Task EndGather(State s, int session)
     {
-        await Task.Delay((int)GatherMs).ConfigureAwait(false);
+        await host.Clock.Delay(TimeSpan.FromMilliseconds(GatherMs)).ConfigureAwait(false);
         ServerMsg snap;
         lock (_lock)
         {
             if (!_playing || s != _s || session != _session) return;
             _s.GatherEnds = DateTime.MinValue;
             Give("linh_thao", 1);
-            snap = Snap(DateTime.UtcNow, null);
+            snap = Snap(host.Clock.UtcNow, null);
         }
 
         host.Module<GameModule>().Push(snap);

@@ -35,7 +35,7 @@ public sealed class CultivationWorld(TestServerHost host) : ITestServerModule
     public readonly record struct Trial(int Strikes, bool Success);
 
     private readonly Lock _lock = new();
-    private Timer? _timer;
+    private IDisposable? _timer;
     private int _session;
     private uint _t;
     private State _s = new();
@@ -123,7 +123,7 @@ public sealed class CultivationWorld(TestServerHost host) : ITestServerModule
         lock (_lock)
         {
             _timer?.Dispose();
-            _timer = new Timer(_ => Tick(), null, 1000 / StepsPerSecond, 1000 / StepsPerSecond);
+            _timer = host.Clock.Every(TimeSpan.FromMilliseconds(1000 / StepsPerSecond), () => Tick());
         }
 
         // Nothing pops up over the character's tribulation.
@@ -227,7 +227,7 @@ public sealed class CultivationWorld(TestServerHost host) : ITestServerModule
     {
         _kiep = Trials[_s.Kiep++ % Trials.Count];
         _kiepOn = true;
-        _kiepAt = DateTime.UtcNow;
+        _kiepAt = host.Clock.UtcNow;
         _s.Seated = false;
     }
 
@@ -345,7 +345,7 @@ public sealed class CultivationWorld(TestServerHost host) : ITestServerModule
         return s;
     }
 
-    private double KiepSecs() => Math.Min((DateTime.UtcNow - _kiepAt).TotalSeconds * KiepSpeed, KiepHold ?? double.MaxValue);
+    private double KiepSecs() => Math.Min((host.Clock.UtcNow - _kiepAt).TotalSeconds * KiepSpeed, KiepHold ?? double.MaxValue);
 
     /// <summary>Back to the mortal body when the character leaves the summit: its level, experience and pools are the mortal body's again.</summary>
     private Snapshot Leave(string id)

@@ -225,7 +225,7 @@ public sealed class DaiLaoWorld(TestServerHost host) : ITestServerModule
 
     private PktDlp View()
     {
-        long now = DateTimeOffset.UtcNow.ToUnixTimeMilliseconds();
+        long now = (long)host.Clock.UnixMs;
         bool fresh = Me.Fresh;
         var v = new PktDlp
         {

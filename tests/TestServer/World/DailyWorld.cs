@@ -118,7 +118,7 @@ public sealed class DailyWorld(TestServerHost host) : ITestServerModule
     {
         var clock = Clock;
         int today = clock.Day, days = DateTime.DaysInMonth(clock.Year, clock.Month);
-        long now = DateTimeOffset.UtcNow.ToUnixTimeMilliseconds();
+        long now = (long)host.Clock.UnixMs;
         // The day and the month roll over at the clock's midnights.
         var midnight = clock.Date.AddDays(1);
         var monthEnd = new DateTime(clock.Year, clock.Month, 1).AddMonths(1);

@@ -83,7 +83,7 @@ public sealed class DungeonWorld(TestServerHost host) : ITestServerModule
     }
 
     private readonly Lock _lock = new();
-    private Timer? _timer;
+    private IDisposable? _timer;
     private volatile bool _playing;
     private int _session;
     private string _map = GateMap;
@@ -157,7 +157,7 @@ public sealed class DungeonWorld(TestServerHost host) : ITestServerModule
         {
             _playing = true;
             _timer?.Dispose();
-            _timer = new Timer(_ => Tick(), null, StepMs, Timeout.Infinite);
+            _timer = host.Clock.After(TimeSpan.FromMilliseconds(StepMs), () => Tick());
         }
 
         // Nothing pops up over a run under way.
@@ -479,7 +479,7 @@ public sealed class DungeonWorld(TestServerHost host) : ITestServerModule
 
         Send(out_);
         lock (_lock)
-            _timer?.Change(every, Timeout.Infinite);
+            if (_playing) _timer = host.Clock.After(TimeSpan.FromMilliseconds(every), () => Tick());
     }
 
     /// <summary>One step of the run: time passes, the phase moves on, and the changed run (or every few steps the same one) goes out.</summary>

@@ -26,13 +26,13 @@ public sealed class EncounterWorld(TestServerHost host) : ITestServerModule
     /// <summary>Encounters a character can meet in one day, as the book shows.</summary>
     public const int PerDay = 5;
 
-    private sealed class Kept(bool fresh)
+    private sealed class Kept(bool fresh, DateTime now)
     {
         public int Q = fresh ? 0 : 4;
         public readonly List<(int Seq, int Kind, string Map)> Cho = fresh ? [] : [(4, 2, "Làng Thanh Vân")];
         public readonly int[] Gap = fresh ? [0, 0, 0, 0, 0] : [2, 0, 1, 3, 0];
         public int Ngay = fresh ? 0 : 2;
-        public DateOnly Day = DateOnly.FromDateTime(DateTime.UtcNow);
+        public DateOnly Day = DateOnly.FromDateTime(now);
         public KnKq? Kq;
     }
 
@@ -54,7 +54,7 @@ public sealed class EncounterWorld(TestServerHost host) : ITestServerModule
         get
         {
             var hero = host.Module<Roster>().Current;
-            var k = hero.Keep(() => new Kept(hero.Fresh));
+            var k = hero.Keep(() => new Kept(hero.Fresh, host.Clock.UtcNow));
             // A new day starts today's count again.
             var today = DateOnly.FromDateTime(host.Module<Pacing>().Now);
             if (k.Day != today) (k.Day, k.Ngay) = (today, 0);

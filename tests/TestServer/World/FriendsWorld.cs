@@ -141,7 +141,7 @@ public sealed class FriendsWorld(TestServerHost host) : ITestServerModule
     /// </summary>
     private void Start(bool fresh)
     {
-        _now0 = DateTimeOffset.UtcNow.ToUnixTimeMilliseconds();
+        _now0 = host.Clock.UnixMs;
         _rev = 1;
         if (fresh)
         {
@@ -218,7 +218,7 @@ public sealed class FriendsWorld(TestServerHost host) : ITestServerModule
             if (!Me.Fresh || _asks.Count > 0 || i < 0) return false;
             S.Offered |= 1 << i;
             var (k, acc, n, t, _) = Later[i];
-            _asks.Add(new XhAsk { Id = "ask" + (i + 1), K = k, Acc = acc, N = n, T = t, At = DateTimeOffset.UtcNow.ToUnixTimeMilliseconds() });
+            _asks.Add(new XhAsk { Id = "ask" + (i + 1), K = k, Acc = acc, N = n, T = t, At = host.Clock.UnixMs });
             S.Shown = "ask" + (i + 1);
             _rev++;
         }
@@ -347,7 +347,7 @@ public sealed class FriendsWorld(TestServerHost host) : ITestServerModule
     /// <summary>Applies one verb; what an effect the whole map sees comes back with the answer.</summary>
     private XhFx? Apply(OpXh op)
     {
-        double now = DateTimeOffset.UtcNow.ToUnixTimeMilliseconds();
+        double now = host.Clock.UnixMs;
         switch (op.A)
         {
             case "add":
@@ -475,7 +475,7 @@ public sealed class FriendsWorld(TestServerHost host) : ITestServerModule
 
     private PktXh View()
     {
-        double now = DateTimeOffset.UtcNow.ToUnixTimeMilliseconds();
+        double now = host.Clock.UnixMs;
         var v = new PktXh
         {
             Rev = _rev, Max = 50, Flowers = _flowers, Charm = _charm, Gener = _gener, WeekCharm = _weekCharm, WeekGener = _weekGener,

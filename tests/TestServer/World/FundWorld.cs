@@ -1,4 +1,3 @@
-using System.Diagnostics;
 using Quovan.Pb;
 using Quovan.TestServer.Game;
 using PbDuyenOffer = Quovan.Pb.DuyenOffer;
@@ -16,7 +15,7 @@ namespace Quovan.TestServer.World;
 /// answer per request id), the growth fund with its three tracks, sixty milestones and waiting prizes
 /// ("growth"), the week and month cards bought and claimed daily as packs, all carried by the shop picture;
 /// and the six-slot stall ("ks") that lays out new goods every <see cref="DrawEvery"/> seconds of its clock
-/// (<see cref="Clock"/>, real time unless a test scripts it) or on a paid refresh, checking the revision of
+/// (<see cref="Clock"/>, the world's clock unless a test scripts it) or on a paid refresh, checking the revision of
 /// every buy and refresh. Plays the pack shop too. Off until <see cref="Play"/>; <see cref="Reset"/> restores the start.
 /// </summary>
 public sealed class FundWorld(TestServerHost host) : ITestServerModule
@@ -36,11 +35,9 @@ public sealed class FundWorld(TestServerHost host) : ITestServerModule
 
     private readonly Lock _lock = new();
     private FundState _s = new();
-    private static readonly Stopwatch Real = Stopwatch.StartNew();
-    private static readonly Func<double> RealClock = () => Real.Elapsed.TotalSeconds;
 
-    /// <summary>The stall's clock in seconds, real time unless a test scripts it (<see cref="ScriptClock"/>).</summary>
-    public Func<double> Clock { get; private set; } = RealClock;
+    /// <summary>The stall's clock in seconds, the world's unless a test scripts it (<see cref="ScriptClock"/>).</summary>
+    public Func<double> Clock { get; private set; } = () => host.Clock.Elapsed.TotalSeconds;
 
     /// <summary>Runs the stall on <paramref name="clock"/>; its next own layout comes <see cref="DrawEvery"/> seconds after the clock's now.</summary>
     public void ScriptClock(Func<double> clock)
@@ -58,6 +55,8 @@ public sealed class FundWorld(TestServerHost host) : ITestServerModule
     /// <summary>Send only four of the set's six pieces.</summary>
     public volatile bool FewSlots;
 
+    private double WorldSeconds() => host.Clock.Elapsed.TotalSeconds;
+
     public void Map(WebApplication app)
     {
     }
@@ -66,8 +65,8 @@ public sealed class FundWorld(TestServerHost host) : ITestServerModule
     {
         lock (_lock)
         {
-            Clock = RealClock;
-            _s = new FundState { NextDraw = RealClock() + DrawEvery };
+            Clock = WorldSeconds;
+            _s = new FundState { NextDraw = WorldSeconds() + DrawEvery };
         }
         StrayCell = false;
         FewSlots = false;

@@ -44,7 +44,7 @@ public sealed class GuildBattleWorld(TestServerHost host) : ITestServerModule
     private enum Battle { None, Boss, Gate }
 
     private readonly Lock _lock = new();
-    private Timer? _timer;
+    private IDisposable? _timer;
     private volatile bool _playing;
     private Battle _on;
     private bool _interact;
@@ -78,7 +78,7 @@ public sealed class GuildBattleWorld(TestServerHost host) : ITestServerModule
         {
             if (_playing) return;
             _playing = true;
-            _timer = new Timer(_ => Tick(), null, 1000, 1000);
+            _timer = host.Clock.Every(TimeSpan.FromMilliseconds(1000), () => Tick());
         }
 
         host.Module<GameModule>().Also(OnFrame);

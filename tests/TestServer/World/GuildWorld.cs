@@ -344,7 +344,7 @@ public sealed class GuildWorld(TestServerHost host) : ITestServerModule
     }
 
     // A result keeps its sequence; the stamp on the record stays after "result_seen", as a server may keep it.
-    private static void NewResult(State s, bool gate, bool win)
+    private void NewResult(State s, bool gate, bool win)
     {
         double seq = (s.Result?.Seq ?? 0) + 1;
         var r = new GuildResultRow
@@ -549,7 +549,7 @@ public sealed class GuildWorld(TestServerHost host) : ITestServerModule
         }
     }
 
-    private static void Join(State s, string id, string name, string role)
+    private void Join(State s, string id, string name, string role)
     {
         s.GuildId = id;
         s.GuildName = name;
@@ -619,7 +619,7 @@ public sealed class GuildWorld(TestServerHost host) : ITestServerModule
         return ("Nhận " + bc + " Bang công.", true);
     }
 
-    private static void SetTasks(State s)
+    private void SetTasks(State s)
     {
         s.Tasks.Clear();
         s.Tasks.Add(new GuildTaskRow { Id = "tru_yeu", Name = "Trừ Yêu", Note = "Hạ 10 yêu thú ở Diễn Võ Trường.", Prog = 2, Goal = 10, Picked = true, Map = "dien_vo_truong" });
@@ -645,7 +645,7 @@ public sealed class GuildWorld(TestServerHost host) : ITestServerModule
 
     private const double KimUnit = 10_000;
 
-    private static void SetLots(State s)
+    private void SetLots(State s)
     {
         double now = Now();
         s.Lots.Clear();
@@ -708,7 +708,7 @@ public sealed class GuildWorld(TestServerHost host) : ITestServerModule
         }
     }
 
-    private static (string, bool) Auction(State s, OpGuild op)
+    private (string, bool) Auction(State s, OpGuild op)
     {
         var lot = s.Lots.Find(x => x.Row.Id == op.Id);
         if (lot == null) return ("Phiên này đã đóng.", false);
@@ -812,14 +812,14 @@ public sealed class GuildWorld(TestServerHost host) : ITestServerModule
     private static double ResCost(Research r) => 300.0 * (r.Lv + 1);
 
     // A finished construction raises its building.
-    private static void Settle(State s)
+    private void Settle(State s)
     {
         if (s.QueueId.Length == 0 || Now() < s.QueueUntil) return;
         if (s.Bld.Find(x => x.Id == s.QueueId) is { } b) b.Lv++;
         s.QueueId = "";
     }
 
-    private static double Now() => DateTimeOffset.UtcNow.ToUnixTimeMilliseconds();
+    private double Now() => host.Clock.UnixMs;
 
     private PktGuild View(State s, string q, string filter)
     {

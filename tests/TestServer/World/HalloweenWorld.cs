@@ -153,7 +153,7 @@ public sealed class HalloweenWorld(TestServerHost host) : ITestServerModule
         return host.Module<GameModule>().Push(new ServerMsg { Hw = v });
     }
 
-    private static double NowMs() => DateTimeOffset.UtcNow.ToUnixTimeMilliseconds();
+    private double NowMs() => host.Clock.UnixMs;
 
     private void OnFrame(GameModule game, ReceivedFrame frame)
     {

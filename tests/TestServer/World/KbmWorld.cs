@@ -83,7 +83,7 @@ public sealed class KbmWorld(TestServerHost host) : ITestServerModule
     }
 
     private readonly Lock _lock = new();
-    private Timer? _timer;
+    private IDisposable? _timer;
     private bool _summit;
 
     public bool Playing { get; private set; }
@@ -146,7 +146,7 @@ public sealed class KbmWorld(TestServerHost host) : ITestServerModule
                     break;
             }
         });
-        lock (_lock) _timer = new Timer(_ => Tick(), null, 100, 100);
+        lock (_lock) _timer = host.Clock.Every(TimeSpan.FromMilliseconds(100), () => Tick());
         host.Module<BattleWorld>().Decorate += Followers;
         // Nothing pops up over the character's heart-demon trial.
         host.Module<Pacing>().Hold(_ =>

@@ -52,7 +52,11 @@ public sealed class KdpWorld(TestServerHost host) : ITestServerModule
     {
         private readonly SharedBag _purse;
 
-        internal State(SharedBag purse) => _purse = purse;
+        internal State(SharedBag purse, DateTime now)
+        {
+            _purse = purse;
+            Lo = [("hoi_khi_dan", "Hồi Khí Đan", now.AddMinutes(-1)), ("", "", default)];
+        }
 
         public bool Co, Nha, DoorOpen, ChestOpen, Tuoi = true, DeLoi = true;
         public string Cho = "", Khach = "", KhachAcc = "";
@@ -69,7 +73,7 @@ public sealed class KdpWorld(TestServerHost host) : ITestServerModule
         public readonly Dictionary<string, int> Cap = new(StringComparer.Ordinal) { ["tri"] = 1, ["dan"] = 2, ["vuon"] = 1, ["tran"] = 0 };
         public readonly Plot[] Plots = [new(), new(), new()];
         public Plot Field = new();
-        public readonly (string R, string N, DateTime Done)[] Lo = [("hoi_khi_dan", "Hồi Khí Đan", DateTime.UtcNow.AddMinutes(-1)), ("", "", default)];
+        public readonly (string R, string N, DateTime Done)[] Lo;
         public readonly List<(string N, string T)> Loi = [("Tiêu Dao", "Động phủ khí thế thật!")];
         public readonly List<(string N, string T)> FriendLoi = [];
         public int Dot, Harvested, Watered;
@@ -87,7 +91,8 @@ public sealed class KdpWorld(TestServerHost host) : ITestServerModule
         public DateTime Ripe;
         public int Tuoi;
 
-        public bool Chin => Thao.Length > 0 && DateTime.UtcNow >= Ripe;
+        /// <summary>Whether the herb is ripe at <paramref name="now"/>.</summary>
+        public bool ChinAt(DateTime now) => Thao.Length > 0 && now >= Ripe;
     }
 
     public sealed record Box(string Id, string Ti, string Tx, string[] C, bool Kq);
@@ -96,7 +101,7 @@ public sealed class KdpWorld(TestServerHost host) : ITestServerModule
     private bool _playing;
     private string _map = Content.TestWorld.StartMap;
     private int _moves;
-    private Timer? _guest, _finish;
+    private IDisposable? _guest, _finish;
 
     /// <summary>How many of the next domain requests go unanswered, as an answer lost on the way.</summary>
     public volatile int DropActions;
@@ -122,7 +127,7 @@ public sealed class KdpWorld(TestServerHost host) : ITestServerModule
     }
 
     /// <summary>The domain of the character of the latest join.</summary>
-    public State Now => host.Module<Roster>().Current.Keep(() => new State(host.Module<Roster>().Purse));
+    public State Now => host.Module<Roster>().Current.Keep(() => new State(host.Module<Roster>().Purse, host.Clock.UtcNow));
 
     /// <summary>The map the player is on as far as this world knows.</summary>
     public string Where
@@ -261,12 +266,12 @@ public sealed class KdpWorld(TestServerHost host) : ITestServerModule
             case "roi" when s.Nha || s.Khach.Length > 0:
                 Out(game, session, s, answers);
                 break;
-            case "doi" when s.Co && s.Khach.Length == 0 && DateTime.UtcNow >= s.DoiAt && s.Lt >= DoiGia:
+            case "doi" when s.Co && s.Khach.Length == 0 && host.Clock.UtcNow >= s.DoiAt && s.Lt >= DoiGia:
                 if (Array.Find(Sites, x => x.Id == op.Id) is { Da: true } to && to.Id != s.Cho)
                 {
                     s.Cho = to.Id;
                     s.Lt -= DoiGia;
-                    s.DoiAt = DateTime.UtcNow.AddDays(7);
+                    s.DoiAt = host.Clock.UtcNow.AddDays(7);
                 }
 
                 break;
@@ -275,8 +280,8 @@ public sealed class KdpWorld(TestServerHost host) : ITestServerModule
                 s.Cap[op.Id] = cap + 1;
                 break;
             case "dien" when s.Nha:
-                if (s.Field.Thao.Length == 0) s.Field = new Plot { Thao = "linh_me", N = "Linh Mễ", Ripe = DateTime.UtcNow.AddMilliseconds(FieldMs) };
-                else if (s.Field.Chin)
+                if (s.Field.Thao.Length == 0) s.Field = new Plot { Thao = "linh_me", N = "Linh Mễ", Ripe = host.Clock.UtcNow.AddMilliseconds(FieldMs) };
+                else if (s.Field.ChinAt(host.Clock.UtcNow))
                 {
                     s.Field = new Plot();
                     s.Harvested++;
@@ -285,22 +290,22 @@ public sealed class KdpWorld(TestServerHost host) : ITestServerModule
                 break;
             case "gieo" when s.Nha && i >= 0 && i < s.Plots.Length && Array.Find(Herbs, h => h.Id == op.Id) is { Id: not null } herb:
                 var p = s.Plots[i];
-                if (p.Thao.Length == 0 || p.Chin)
+                if (p.Thao.Length == 0 || p.ChinAt(host.Clock.UtcNow))
                 {
-                    if (p.Chin) s.Harvested++;
-                    s.Plots[i] = new Plot { Thao = herb.Id, N = herb.N, Ripe = DateTime.UtcNow.AddMilliseconds(SowMs) };
+                    if (p.ChinAt(host.Clock.UtcNow)) s.Harvested++;
+                    s.Plots[i] = new Plot { Thao = herb.Id, N = herb.N, Ripe = host.Clock.UtcNow.AddMilliseconds(SowMs) };
                     GuestSoon(i);
                 }
 
                 break;
-            case "thu" when s.Nha && i >= 0 && i < s.Plots.Length && s.Plots[i].Chin:
+            case "thu" when s.Nha && i >= 0 && i < s.Plots.Length && s.Plots[i].ChinAt(host.Clock.UtcNow):
                 s.Plots[i] = new Plot();
                 s.Harvested++;
                 break;
             case "on" when s.Nha && i >= 0 && i < s.Lo.Length && s.Lo[i].R.Length == 0:
-                s.Lo[i] = (op.Id, op.Id == "hoi_khi_dan" ? "Hồi Khí Đan" : "Tụ Linh Đan", DateTime.UtcNow.AddHours(6));
+                s.Lo[i] = (op.Id, op.Id == "hoi_khi_dan" ? "Hồi Khí Đan" : "Tụ Linh Đan", host.Clock.UtcNow.AddHours(6));
                 break;
-            case "lay" when s.Nha && i >= 0 && i < s.Lo.Length && s.Lo[i].R.Length > 0 && DateTime.UtcNow >= s.Lo[i].Done:
+            case "lay" when s.Nha && i >= 0 && i < s.Lo.Length && s.Lo[i].R.Length > 0 && host.Clock.UtcNow >= s.Lo[i].Done:
                 s.Lo[i] = ("", "", default);
                 break;
             case "tham":
@@ -429,7 +434,7 @@ public sealed class KdpWorld(TestServerHost host) : ITestServerModule
                 s.Pc = true;
                 s.PcThu = false;
                 s.PcVo = 0;
-                s.PcEnd = DateTime.UtcNow.AddMilliseconds(TrialMs);
+                s.PcEnd = host.Clock.UtcNow.AddMilliseconds(TrialMs);
             }
             else s.Box = box with { Tx = "Kim (trắng) → Thuỷ (lam) → Mộc (lục) → Hoả (đỏ) → Thổ (vàng). Đánh sai thì trận nhãn khép lại.", Kq = true, C = [] };
         }
@@ -443,12 +448,12 @@ public sealed class KdpWorld(TestServerHost host) : ITestServerModule
     // An eye struck: the next in the order lights; the fifth brings the defence stage, and a moment later the door opens.
     private void Strike(State s, int so)
     {
-        if (!s.Pc || s.PcThu || DateTime.UtcNow > s.PcEnd || so != s.PcVo + 1) return;
+        if (!s.Pc || s.PcThu || host.Clock.UtcNow > s.PcEnd || so != s.PcVo + 1) return;
         s.PcVo++;
         if (s.PcVo < Eyes.Length) return;
         s.PcThu = true;
         _finish?.Dispose();
-        _finish = new Timer(_ => Finish(), null, 1500, Timeout.Infinite);
+        _finish = host.Clock.After(TimeSpan.FromMilliseconds(1500), () => Finish());
     }
 
     private void Finish()
@@ -471,7 +476,7 @@ public sealed class KdpWorld(TestServerHost host) : ITestServerModule
     private void GuestSoon(int plot)
     {
         _guest?.Dispose();
-        _guest = new Timer(_ => GuestVisit(plot), null, 1500, Timeout.Infinite);
+        _guest = host.Clock.After(TimeSpan.FromMilliseconds(1500), () => GuestVisit(plot));
     }
 
     /// <summary>A friend visits the player's domain: one plot watered (ripe half an hour sooner), a message, a dot on the garden.</summary>
@@ -546,7 +551,7 @@ public sealed class KdpWorld(TestServerHost host) : ITestServerModule
         if (s.Pc)
             r.Pc = new KdpPc
             {
-                Vo = (uint)s.PcVo, Ms = (uint)Math.Max(0, (s.PcEnd - DateTime.UtcNow).TotalMilliseconds), Thu = s.PcThu,
+                Vo = (uint)s.PcVo, Ms = (uint)Math.Max(0, (s.PcEnd - host.Clock.UtcNow).TotalMilliseconds), Thu = s.PcThu,
                 Goi = s.PcThu ? "Thạch linh thủ trận nổi dậy: đứng vững!" : "Kim sinh Thuỷ, Thuỷ sinh Mộc, Mộc sinh Hoả, Hoả sinh Thổ.",
             };
         if (s.Box is { } box)
@@ -566,7 +571,7 @@ public sealed class KdpWorld(TestServerHost host) : ITestServerModule
         var p = new PktKdp
         {
             Mo = !Locked, Co = s.Co, Nha = s.Nha, Lt = s.Lt, KhaiGia = KhaiGia, DoiGia = DoiGia, Rev = s.Rev, Khach = s.Khach, Tang = 1,
-            DoiMs = Math.Max(0, (s.DoiAt - DateTime.UtcNow).TotalMilliseconds), Tuoi = tham && s.Tuoi, DeLoi = tham && s.DeLoi,
+            DoiMs = Math.Max(0, (s.DoiAt - host.Clock.UtcNow).TotalMilliseconds), Tuoi = tham && s.Tuoi, DeLoi = tham && s.DeLoi,
             Cho = tham ? "van_dai" : s.Cho, Pc = s.DoorOpen ? "" : "Cửa đá cổ ở Tiên Vân Đài chưa phá cấm.",
         };
         p.ChoTen = Array.Find(Sites, x => x.Id == p.Cho).N ?? "";
@@ -592,21 +597,21 @@ public sealed class KdpWorld(TestServerHost host) : ITestServerModule
         {
             var fl = s.Field;
             vuon.Dien = fl.Thao.Length > 0;
-            vuon.DienChin = fl.Chin;
+            vuon.DienChin = fl.ChinAt(host.Clock.UtcNow);
             vuon.DienMs = Left(fl);
             vuon.DienTen = fl.N;
             vuon.DienN = fl.Thao.Length > 0 ? 12 : 0;
             for (int i = 0; i < s.Plots.Length; i++)
             {
                 var pl = s.Plots[i];
-                vuon.Luong.Add(new KdpLuong { I = (uint)i, Thao = pl.Thao, N = pl.N, Sl = pl.Thao.Length > 0 ? 3 : 0, Ms = Left(pl), Chin = pl.Chin, Tuoi = (uint)pl.Tuoi });
+                vuon.Luong.Add(new KdpLuong { I = (uint)i, Thao = pl.Thao, N = pl.N, Sl = pl.Thao.Length > 0 ? 3 : 0, Ms = Left(pl), Chin = pl.ChinAt(host.Clock.UtcNow), Tuoi = (uint)pl.Tuoi });
             }
 
             foreach (var h in Herbs) vuon.Thao.Add(new KdpThao { Id = h.Id, N = h.N, Sl = 3, Gio = 1 });
             for (int i = 0; i < s.Lo.Length; i++)
             {
                 var l = s.Lo[i];
-                p.Lo.Add(new KdpLo { I = (uint)i, R = l.R, N = l.N, Ms = Math.Max(0, (l.Done - DateTime.UtcNow).TotalMilliseconds), Xong = l.R.Length > 0 && DateTime.UtcNow >= l.Done, Rate = 0.875 });
+                p.Lo.Add(new KdpLo { I = (uint)i, R = l.R, N = l.N, Ms = Math.Max(0, (l.Done - host.Clock.UtcNow).TotalMilliseconds), Xong = l.R.Length > 0 && host.Clock.UtcNow >= l.Done, Rate = 0.875 });
             }
 
             p.Dan.Add(new KdpDan { Id = "hoi_khi_dan", N = "Hồi Khí Đan", Rate = 0.875, Du = true });
@@ -629,5 +634,5 @@ public sealed class KdpWorld(TestServerHost host) : ITestServerModule
         return p;
     }
 
-    private static double Left(Plot p) => p.Thao.Length == 0 ? 0 : Math.Max(0, (p.Ripe - DateTime.UtcNow).TotalMilliseconds);
+    private double Left(Plot p) => p.Thao.Length == 0 ? 0 : Math.Max(0, (p.Ripe - host.Clock.UtcNow).TotalMilliseconds);
 }

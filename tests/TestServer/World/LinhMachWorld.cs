@@ -24,7 +24,7 @@ public sealed class LinhMachWorld(TestServerHost host) : ITestServerModule
 
     private readonly Lock _lock = new();
     private readonly List<OpLmc> _received = new();
-    private Timer? _timer;
+    private IDisposable? _timer;
     private volatile bool _playing;
     private int _session, _step, _inPhase;
     private Phase _phase;
@@ -85,7 +85,7 @@ public sealed class LinhMachWorld(TestServerHost host) : ITestServerModule
             if (_playing) return;
             _playing = true;
             _timer?.Dispose();
-            _timer = new Timer(_ => Tick(), null, 1000, 1000);
+            _timer = host.Clock.Every(TimeSpan.FromMilliseconds(1000), () => Tick());
         }
 
         host.Module<GameModule>().Also(OnFrame);

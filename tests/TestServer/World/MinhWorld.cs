@@ -155,7 +155,7 @@ public sealed class MinhWorld(TestServerHost host) : ITestServerModule
 
     private PktMg View()
     {
-        long now = DateTimeOffset.UtcNow.ToUnixTimeMilliseconds();
+        long now = (long)host.Clock.UnixMs;
         bool fresh = Me.Fresh;
         var v = new PktMg
         {

@@ -61,7 +61,7 @@ public sealed class MoonWorld(TestServerHost host) : ITestServerModule
 
     private readonly Lock _lock = new();
     private readonly Dictionary<bool, State> _states = new();
-    private Timer? _timer;
+    private IDisposable? _timer;
 
     // The moon-palace run: its start, the seals opened, and whether a seal is being opened until a time.
     private DateTime? _runStart;
@@ -110,7 +110,7 @@ public sealed class MoonWorld(TestServerHost host) : ITestServerModule
         Playing = true;
         var game = host.Module<GameModule>();
         game.Also(frame => OnFrame(game, frame));
-        lock (_lock) _timer = new Timer(_ => Tick(), null, 250, 250);
+        lock (_lock) _timer = host.Clock.Every(TimeSpan.FromMilliseconds(250), () => Tick());
     }
 
     private State Own(bool tien)
@@ -128,7 +128,7 @@ public sealed class MoonWorld(TestServerHost host) : ITestServerModule
         return s;
     }
 
-    private static double NowMs() => DateTimeOffset.UtcNow.ToUnixTimeMilliseconds();
+    private double NowMs() => host.Clock.UnixMs;
 
     private void OnFrame(GameModule game, ReceivedFrame frame)
     {
@@ -226,18 +226,18 @@ public sealed class MoonWorld(TestServerHost host) : ITestServerModule
                 r = new PbMoonResult { Name = "Ngọc Thố", N = 1 };
                 break;
             case "enter" when !tien && _runStart == null && s.DailyClears + s.Extra > 0:
-                _runStart = DateTime.UtcNow;
+                _runStart = host.Clock.UtcNow;
                 _sealsOpen = 0;
                 out_.Add(PalaceMap);
                 out_.Add(new ServerMsg { Map = new PktMap { Map = PalaceDef() } });
-                var arrive = new Snapshot { T = 40000 + ++_t, Now = 40000 + _t, Map = PalaceMap, Self = new Self { Id = "p" + _session, Dn = RunState(DateTime.UtcNow) } };
+                var arrive = new Snapshot { T = 40000 + ++_t, Now = 40000 + _t, Map = PalaceMap, Self = new Self { Id = "p" + _session, Dn = RunState(host.Clock.UtcNow) } };
                 arrive.Players.Add(new PlayerEnt { Id = "p" + _session, X = DungeonWorld.SpawnX, Y = (uint)DungeonWorld.Ground });
                 DungeonWorld.LeaveVillage(arrive, "p" + _session);
                 out_.Add(new ServerMsg { Snap = arrive });
                 r = new PbMoonResult { Name = "Vào Nguyệt Cung" };
                 break;
-            case "seal" when _runStart != null && Phase(DateTime.UtcNow) == "seals" && DateTime.UtcNow >= _sealUntil:
-                _sealUntil = DateTime.UtcNow.AddMilliseconds(3000 / Speed);
+            case "seal" when _runStart != null && Phase(host.Clock.UtcNow) == "seals" && host.Clock.UtcNow >= _sealUntil:
+                _sealUntil = host.Clock.UtcNow.AddMilliseconds(3000 / Speed);
                 _sealsOpen++;
                 r = new PbMoonResult { Name = "Phong ấn " + _sealsOpen + "/" + Seals };
                 if (_sealsOpen >= Seals)
@@ -386,7 +386,7 @@ public sealed class MoonWorld(TestServerHost host) : ITestServerModule
         lock (_lock)
         {
             if (_runStart == null || _session == 0) return;
-            out_.Add(new ServerMsg { Snap = new Snapshot { T = 40000 + ++_t, Now = 40000 + _t, Map = PalaceMap, Self = new Self { Dn = RunState(DateTime.UtcNow) } } });
+            out_.Add(new ServerMsg { Snap = new Snapshot { T = 40000 + ++_t, Now = 40000 + _t, Map = PalaceMap, Self = new Self { Dn = RunState(host.Clock.UtcNow) } } });
         }
 
         DungeonWorld.SendMoves(host.Module<GameModule>(), _session, out_);

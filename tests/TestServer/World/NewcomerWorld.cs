@@ -46,10 +46,10 @@ public sealed class NewcomerWorld(TestServerHost host) : ITestServerModule
     ];
 
     /// <summary>One character's month: the test account's made on day 3 and part-way through, a newcomer's made today.</summary>
-    private sealed class State(bool fresh)
+    private sealed class State(bool fresh, double now)
     {
         public int Rev = 1, Tokens = fresh ? 0 : StartTokens;
-        public double Ngoc = fresh ? 0 : StartNgoc, Anchor = DateTimeOffset.UtcNow.ToUnixTimeMilliseconds();
+        public double Ngoc = fresh ? 0 : StartNgoc, Anchor = now;
         public bool Ended;
         public readonly HashSet<int> Days = fresh ? [] : [3, 4, 5, 6, 7, 8];
         public readonly HashSet<string> Moc = fresh ? new(StringComparer.Ordinal) : new(StringComparer.Ordinal) { "cap10" };
@@ -61,7 +61,7 @@ public sealed class NewcomerWorld(TestServerHost host) : ITestServerModule
 
     private Hero Me => host.Module<Roster>().Current;
 
-    private State S => Me.Own(h => new State(h.Fresh));
+    private State S => Me.Own(h => new State(h.Fresh, host.Clock.UnixMs));
 
     private ref int _rev => ref S.Rev;
     private ref int _tokens => ref S.Tokens;
@@ -212,7 +212,7 @@ public sealed class NewcomerWorld(TestServerHost host) : ITestServerModule
     /// <summary>The view of the state now.</summary>
     private PktTtp View()
     {
-        double now = DateTimeOffset.UtcNow.ToUnixTimeMilliseconds();
+        double now = host.Clock.UnixMs;
         bool fresh = Me.Fresh;
         double start = _anchor - (Today - 1) * Day, end = start + 31 * Day;
         var v = new PktTtp

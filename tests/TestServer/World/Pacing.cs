@@ -32,7 +32,7 @@ public sealed class Pacing(TestServerHost host) : ITestServerModule
     private readonly Dictionary<string, List<Func<Hero, bool>>> _talks = new(StringComparer.Ordinal);
     private readonly List<Func<Hero, bool>> _holds = [];
     private int _next;
-    private Timer? _timer;
+    private IDisposable? _timer;
     private TimeSpan _shift;
 
     /// <summary>The least time between two pop-ups for one character, whichever worlds offer them.</summary>
@@ -54,7 +54,7 @@ public sealed class Pacing(TestServerHost host) : ITestServerModule
         get
         {
             lock (_lock)
-                return DateTime.UtcNow + _shift;
+                return host.Clock.UtcNow + _shift;
         }
     }
 
@@ -172,7 +172,7 @@ public sealed class Pacing(TestServerHost host) : ITestServerModule
         lock (_lock)
         {
             _offers.Add(offer);
-            _timer ??= new Timer(_ => Tick(), null, TimeSpan.FromSeconds(5), TimeSpan.FromSeconds(5));
+            _timer ??= host.Clock.Every(TimeSpan.FromSeconds(5), Tick);
         }
     }
 

@@ -42,7 +42,7 @@ public sealed class PartyWorld(TestServerHost host) : ITestServerModule
     }
 
     private readonly Lock _lock = new();
-    private Timer? _timer;
+    private IDisposable? _timer;
     private volatile bool _playing;
     private int _session;
     private string _own = "p1";
@@ -98,7 +98,7 @@ public sealed class PartyWorld(TestServerHost host) : ITestServerModule
         {
             _playing = true;
             _timer?.Dispose();
-            _timer = new Timer(_ => Tick(), null, 1000, 1000);
+            _timer = host.Clock.Every(TimeSpan.FromMilliseconds(1000), () => Tick());
         }
 
         host.Module<Pacing>().Offer(_ => Offer());

@@ -149,7 +149,8 @@ public sealed class SectWorld(TestServerHost host) : ITestServerModule
         public double Ms;
         public bool Cham;
 
-        public double Left => Math.Max(0, Ms - (DateTime.UtcNow - At).TotalMilliseconds);
+        /// <summary>What is left of the growing at <paramref name="now"/>.</summary>
+        public double LeftAt(DateTime now) => Math.Max(0, Ms - (now - At).TotalMilliseconds);
     }
 
     /// <summary>A rhythm (a refining's, or the spring's led in), its name and title, the results so far, when it started.</summary>
@@ -180,13 +181,13 @@ public sealed class SectWorld(TestServerHost host) : ITestServerModule
     /// <summary>The state of the character of the latest join.</summary>
     public State Now => host.Module<Roster>().Current.Keep(() => NewState());
 
-    private static State NewState()
+    private State NewState()
     {
         var s = new State();
         foreach (var m in Materials) s.Bag[m.Item] = m.Start;
         // One plot ripe already and one just sown, so the plots tab shows both states from the start.
-        s.Plots[2] = new Plot { Recipe = "r_kiem_thao", Name = "Kiếm Thảo", At = DateTime.UtcNow.AddHours(-1), Ms = PlotMs };
-        s.Plots[0] = new Plot { Recipe = "r_kiem_thao", Name = "Kiếm Thảo", At = DateTime.UtcNow, Ms = PlotMs };
+        s.Plots[2] = new Plot { Recipe = "r_kiem_thao", Name = "Kiếm Thảo", At = host.Clock.UtcNow.AddHours(-1), Ms = PlotMs };
+        s.Plots[0] = new Plot { Recipe = "r_kiem_thao", Name = "Kiếm Thảo", At = host.Clock.UtcNow, Ms = PlotMs };
         return s;
     }
 
@@ -291,9 +292,9 @@ public sealed class SectWorld(TestServerHost host) : ITestServerModule
                     break;
                 case ClientMsg.OpOneofCase.Song:
                     if (!tien || s.Mon.Length == 0 || !s.MonHere) return;
-                    if (m.Song.Id == "node1" && s.NodeAt <= DateTime.UtcNow)
+                    if (m.Song.Id == "node1" && s.NodeAt <= host.Clock.UtcNow)
                     {
-                        s.NodeAt = DateTime.UtcNow.AddSeconds(8);
+                        s.NodeAt = host.Clock.UtcNow.AddSeconds(8);
                         s.MonBag["linh_moc"] = s.MonBag.GetValueOrDefault("linh_moc") + 1;
                         s.Khi++;
                     }
@@ -306,7 +307,7 @@ public sealed class SectWorld(TestServerHost host) : ITestServerModule
                     else if (m.Song.Id == SpringId && SpringReady(s))
                     {
                         // The spring is led in to the beat: its rhythm starts, and the qi of the touch comes at once.
-                        s.Nhip = new Rhythm { Ref = SpringId, Kind = "dan", Ten = "Dẫn", Tieu = "Dẫn Linh Tuyền", At = DateTime.UtcNow };
+                        s.Nhip = new Rhythm { Ref = SpringId, Kind = "dan", Ten = "Dẫn", Tieu = "Dẫn Linh Tuyền", At = host.Clock.UtcNow };
                         s.Khi++;
                     }
 
@@ -372,7 +373,7 @@ public sealed class SectWorld(TestServerHost host) : ITestServerModule
             if (s.Mon.Length == 0) return;
             s.Mon = "";
             s.Rank = 0;
-            s.MonLeftAt = DateTime.UtcNow;
+            s.MonLeftAt = host.Clock.UtcNow;
         }
         else
         {
@@ -381,14 +382,14 @@ public sealed class SectWorld(TestServerHost host) : ITestServerModule
             s.Levels.Clear();
             s.Ch = 0;
             s.Here = false;
-            s.LeftAt = DateTime.UtcNow;
+            s.LeftAt = host.Clock.UtcNow;
         }
 
         answers.Add(SelfMsg(s, tien));
     }
 
     /// <summary>One sect action; true when it starts a rhythm.</summary>
-    private static bool MonAct(State s, OpMon op)
+    private bool MonAct(State s, OpMon op)
     {
         switch (op.A)
         {
@@ -428,10 +429,10 @@ public sealed class SectWorld(TestServerHost host) : ITestServerModule
                 int slot = Enumerable.Range(0, 3).FirstOrDefault(x => !s.Plots.ContainsKey(x), -1);
                 if (slot < 0) break;
                 s.MonBag["linh_moc"]--;
-                s.Plots[slot] = new Plot { Recipe = op.Id, Name = "Kiếm Thảo", At = DateTime.UtcNow, Ms = PlotMs };
+                s.Plots[slot] = new Plot { Recipe = op.Id, Name = "Kiếm Thảo", At = host.Clock.UtcNow, Ms = PlotMs };
                 break;
             case "cham":
-                if (s.Plots.TryGetValue((int)op.Slot, out var p) && !p.Cham && p.Left > 0)
+                if (s.Plots.TryGetValue((int)op.Slot, out var p) && !p.Cham && p.LeftAt(host.Clock.UtcNow) > 0)
                 {
                     p.Cham = true;
                     p.Ms -= 60_000;
@@ -439,7 +440,7 @@ public sealed class SectWorld(TestServerHost host) : ITestServerModule
 
                 break;
             case "thu":
-                if (s.Plots.TryGetValue((int)op.Slot, out var q) && q.Left <= 0)
+                if (s.Plots.TryGetValue((int)op.Slot, out var q) && q.LeftAt(host.Clock.UtcNow) <= 0)
                 {
                     s.Plots.Remove((int)op.Slot);
                     s.MonBag["kiem_thao"] = s.MonBag.GetValueOrDefault("kiem_thao") + 1;
@@ -449,7 +450,7 @@ public sealed class SectWorld(TestServerHost host) : ITestServerModule
             case "luyen":
                 if (op.Id != "r_kiem_phoi" || s.Nhip != null || s.MonBag.GetValueOrDefault("kiem_thach") < 3) break;
                 s.MonBag["kiem_thach"] -= 3;
-                s.Nhip = new Rhythm { Ref = op.Id, At = DateTime.UtcNow };
+                s.Nhip = new Rhythm { Ref = op.Id, At = host.Clock.UtcNow };
                 return true;
         }
 
@@ -477,7 +478,7 @@ public sealed class SectWorld(TestServerHost host) : ITestServerModule
     }
 
     /// <summary>A press at the rhythm's elapsed milliseconds: a hit inside the step's window; the last step ends the rhythm.</summary>
-    private static void Press(State s, double el)
+    private void Press(State s, double el)
     {
         var r = s.Nhip!;
         int step = r.Kq.Count;
@@ -490,7 +491,7 @@ public sealed class SectWorld(TestServerHost host) : ITestServerModule
             // Each beat hit draws a measure of spirit water and a point of qi; the spring then rests.
             s.MonBag["linh_thuy"] = s.MonBag.GetValueOrDefault("linh_thuy") + hits;
             s.Khi += hits;
-            s.SpringAt = DateTime.UtcNow.AddSeconds(8);
+            s.SpringAt = host.Clock.UtcNow.AddSeconds(8);
         }
         else s.MonBag["kiem_phoi"] = s.MonBag.GetValueOrDefault("kiem_phoi") + (hits >= 2 ? 1 : 0);
         s.LastKq = [.. r.Kq];
@@ -498,7 +499,7 @@ public sealed class SectWorld(TestServerHost host) : ITestServerModule
     }
 
     /// <summary>The own record's rhythm: the running one resent with its time so far, or its removal.</summary>
-    private static void WriteNhip(Self self, State s)
+    private void WriteNhip(Self self, State s)
     {
         if (s.Nhip is not { } r)
         {
@@ -508,7 +509,7 @@ public sealed class SectWorld(TestServerHost host) : ITestServerModule
 
         var n = new Nhip
         {
-            K = r.Kind, Ref = r.Ref, El = (DateTime.UtcNow - r.At).TotalMilliseconds, Pd = BeatPeriod, Ww = BeatWindow, S = (uint)r.Kq.Count,
+            K = r.Kind, Ref = r.Ref, El = (host.Clock.UtcNow - r.At).TotalMilliseconds, Pd = BeatPeriod, Ww = BeatWindow, S = (uint)r.Kq.Count,
             Ten = r.Ten, Mau = r.Ref == SpringId ? "#7fd4e8" : "#e8c060", Tieu = r.Tieu,
         };
         n.W.AddRange(Beats);
@@ -548,7 +549,7 @@ public sealed class SectWorld(TestServerHost host) : ITestServerModule
 
     private static bool RowOpen(State s, int row) => row < 3 || Owed(s) == 0;
 
-    private static int Minutes(DateTime leftAt) => (int)Math.Ceiling(WaitMinutes - (DateTime.UtcNow - leftAt).TotalMinutes);
+    private int Minutes(DateTime leftAt) => (int)Math.Ceiling(WaitMinutes - (host.Clock.UtcNow - leftAt).TotalMinutes);
 
     private static bool CanUp(State s) => s.Rank is >= 1 and <= 3 && s.Tich >= RankNeed[s.Rank];
 
@@ -569,7 +570,7 @@ public sealed class SectWorld(TestServerHost host) : ITestServerModule
     public const double SpringOff = 250;
 
     // The spring takes a touch when no rhythm runs and it has rested since its last.
-    private static bool SpringReady(State s) => s.Nhip == null && s.SpringAt <= DateTime.UtcNow;
+    private bool SpringReady(State s) => s.Nhip == null && s.SpringAt <= host.Clock.UtcNow;
 
     /// <summary>
     /// The sect's objects where a flyer arriving at the gate settles (the spawn's x, the map's fly floor): a living
@@ -587,10 +588,10 @@ public sealed class SectWorld(TestServerHost host) : ITestServerModule
         var world = host.Module<Content.ContentModule>().World;
         var (x, spawnY) = world.Spawn(TienGateMap);
         double y = Math.Min(spawnY, FlyFloor(world.Map(TienGateMap)));
-        double cd = Math.Max(0, (s.NodeAt - DateTime.UtcNow).TotalMilliseconds);
+        double cd = Math.Max(0, (s.NodeAt - host.Clock.UtcNow).TotalMilliseconds);
         self.Tmo.Add(new MonObj { Id = "node1", K = "song", X = x + 60, Y = y, T = "linh_moc", N = "Tưới Linh Mộc", Rd = cd <= 0, Cd = cd, S = s.Mon });
         if (!s.Collected) self.Tmo.Add(new MonObj { Id = "xac1", K = "xac", X = x + 180, Y = y, T = "kiem_thach", N = "Nhặt kiếm thạch", Rd = true, S = s.Mon });
-        double rest = Math.Max(0, (s.SpringAt - DateTime.UtcNow).TotalMilliseconds);
+        double rest = Math.Max(0, (s.SpringAt - host.Clock.UtcNow).TotalMilliseconds);
         self.Tmo.Add(new MonObj { Id = SpringId, K = "song", X = x + SpringOff, Y = y, T = "linh_thuy", N = "Dẫn Linh Tuyền", Rd = SpringReady(s), Cd = rest, S = s.Mon });
         self.Tmo.Add(new MonObj { Id = "tru1", K = "tru", X = x - 160, Y = y, G = 2, R = 70, Ms = 600000, N = "Trụ Tụ Linh", S = s.Mon });
         self.Tmo.Add(new MonObj { Id = "binh1", K = "binh", X = x - 60, Y = y, T = "", Hp = 0.7, F = -1, S = s.Mon });
@@ -627,7 +628,7 @@ public sealed class SectWorld(TestServerHost host) : ITestServerModule
     }
 
     /// <summary>The own record's sect fields of the body played: its sect id and name, and the immortal rank.</summary>
-    private static void WriteSelf(Self self, State s, bool tien)
+    private void WriteSelf(Self self, State s, bool tien)
     {
         string id = tien ? s.Mon : s.Sect;
         self.Sect = id;
@@ -641,7 +642,7 @@ public sealed class SectWorld(TestServerHost host) : ITestServerModule
     /// The "sect" packet of a body: the join page without a sect, the own sect's page with one. The immortal
     /// body's affinities count the seals its martial path carved (<paramref name="seals"/>, one element a seal).
     /// </summary>
-    public static PktSect View(State s, bool tien, int level, IReadOnlyList<string> seals)
+    public PktSect View(State s, bool tien, int level, IReadOnlyList<string> seals)
     {
         if (tien)
         {
@@ -709,8 +710,9 @@ public sealed class SectWorld(TestServerHost host) : ITestServerModule
     }
 
     /// <summary>The immortal sect's panel: rank, contribution, the next rank's requirements and whether the rise is open.</summary>
-    public static PktMon MonView(State s)
+    public PktMon MonView(State s)
     {
+        var now = host.Clock.UtcNow;
         var x = Array.Find(Immortal, i => i.Id == s.Mon);
         var p = new PktMon
         {
@@ -759,7 +761,7 @@ public sealed class SectWorld(TestServerHost host) : ITestServerModule
         p.PlotMax = 3;
         // Newest slot first, as the server keeps them: the tab orders them by slot.
         foreach (var (slot, pl) in s.Plots.Reverse())
-            p.Plots.Add(new MonPlot { Slot = (uint)slot, Recipe = pl.Recipe, Name = pl.Name, Ms = pl.Left, Cham = pl.Cham, CanCham = !pl.Cham && pl.Left > 0, Done = pl.Left <= 0 });
+            p.Plots.Add(new MonPlot { Slot = (uint)slot, Recipe = pl.Recipe, Name = pl.Name, Ms = pl.LeftAt(now), Cham = pl.Cham, CanCham = !pl.Cham && pl.LeftAt(now) > 0, Done = pl.LeftAt(now) <= 0 });
         foreach (var x2 in Shop)
         {
             var row = new MonShop { Id = x2.Id, Item = x2.Item, Name = x2.Name, Cost = x2.Cost, Why = x2.Weekly && s.Bought.Contains(x2.Id) ? "Mỗi tuần đổi một lần." : "" };

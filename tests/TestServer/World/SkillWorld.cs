@@ -1,4 +1,3 @@
-using System.Diagnostics;
 using Quovan.Pb;
 using Quovan.TestServer.Game;
 
@@ -24,10 +23,9 @@ public sealed class SkillWorld(TestServerHost host) : ITestServerModule
     public const string NoManaText = "Không đủ linh lực.";
     public const string UnknownText = "Không có chiêu này.";
 
-    private static readonly Stopwatch Clock = Stopwatch.StartNew();
     private readonly Lock _lock = new();
     private readonly Dictionary<string, (double At, uint Span)> _cooling = new(StringComparer.Ordinal);
-    private Timer? _timer;
+    private IDisposable? _timer;
     private int _session;
     private string _map = Content.TestWorld.StartMap;
     private double _gcdUntil;
@@ -62,11 +60,11 @@ public sealed class SkillWorld(TestServerHost host) : ITestServerModule
         lock (_lock)
         {
             _timer?.Dispose();
-            _timer = new Timer(_ => Tick(), null, 1000 / TicksPerSecond, 1000 / TicksPerSecond);
+            _timer = host.Clock.Every(TimeSpan.FromMilliseconds(1000 / TicksPerSecond), () => Tick());
         }
     }
 
-    private static double Now => Clock.Elapsed.TotalMilliseconds;
+    private double Now => host.Clock.Elapsed.TotalMilliseconds;
 
     private void OnFrame(ReceivedFrame f)
     {

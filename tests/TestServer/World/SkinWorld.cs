@@ -114,7 +114,7 @@ public sealed class SkinWorld(TestServerHost host) : ITestServerModule
                     break;
                 case ClientMsg.OpOneofCase.Join:
                     // Pushed once the world is entered, so the worn skins show on the character from the start.
-                    _ = Task.Delay(400).ContinueWith(_ => Answer(game, _ => []), TaskScheduler.Default);
+                    host.Clock.After(TimeSpan.FromMilliseconds(400), () => Answer(game, _ => []));
                     break;
                 case ClientMsg.OpOneofCase.SkRoll when !Dropped():
                     Answer(game, k => Roll(k, m.SkRoll.Fam, (int)Math.Clamp(m.SkRoll.N, 0, 50)));

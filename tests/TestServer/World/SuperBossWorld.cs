@@ -19,12 +19,12 @@ public sealed class SuperBossWorld(TestServerHost host) : ITestServerModule
     public const int Chests = 6;
 
     private readonly Lock _lock = new();
-    private Timer? _timer;
+    private IDisposable? _timer;
     private int _session, _tick, _chestsLeft;
     private bool _inMap;
     private double _hp = 0.8, _dmg;
     private int _phase = 1;
-    private DateTime _phaseAt = DateTime.UtcNow;
+    private DateTime _phaseAt = host.Clock.UtcNow;
     private readonly List<string> _doors = [];
 
     public bool Playing { get; private set; }
@@ -69,7 +69,7 @@ public sealed class SuperBossWorld(TestServerHost host) : ITestServerModule
     private void Restart()
     {
         _phase = 1;
-        _phaseAt = DateTime.UtcNow;
+        _phaseAt = host.Clock.UtcNow;
         _hp = 0.8;
         _dmg = 0;
         _chestsLeft = 0;
@@ -84,13 +84,13 @@ public sealed class SuperBossWorld(TestServerHost host) : ITestServerModule
         {
             OnFrame(game, frame);
         });
-        lock (_lock) _timer = new Timer(_ => Tick(), null, 250, 250);
+        lock (_lock) _timer = host.Clock.Every(TimeSpan.FromMilliseconds(250), () => Tick());
     }
 
     private double MsLeft => _phase switch
     {
-        1 => Math.Max(0, 15 * 60000 - (DateTime.UtcNow - _phaseAt).TotalMilliseconds),
-        2 => Math.Max(0, 3 * 60000 - (DateTime.UtcNow - _phaseAt).TotalMilliseconds),
+        1 => Math.Max(0, 15 * 60000 - (host.Clock.UtcNow - _phaseAt).TotalMilliseconds),
+        2 => Math.Max(0, 3 * 60000 - (host.Clock.UtcNow - _phaseAt).TotalMilliseconds),
         _ => 3 * 3600_000,
     };
 
@@ -209,7 +209,7 @@ public sealed class SuperBossWorld(TestServerHost host) : ITestServerModule
             if (_hp <= 0)
             {
                 _phase = 2;
-                _phaseAt = DateTime.UtcNow;
+                _phaseAt = host.Clock.UtcNow;
                 _chestsLeft = Chests;
                 s.MobsGone.Add("sb1");
                 for (int i = 0; i < Chests; i++)
@@ -223,7 +223,7 @@ public sealed class SuperBossWorld(TestServerHost host) : ITestServerModule
             if (_chestsLeft <= 0)
             {
                 _phase = 3;
-                _phaseAt = DateTime.UtcNow;
+                _phaseAt = host.Clock.UtcNow;
             }
         }
 

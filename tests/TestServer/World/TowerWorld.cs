@@ -38,7 +38,7 @@ public sealed class TowerWorld(TestServerHost host) : ITestServerModule
     }
 
     private readonly Lock _lock = new();
-    private Timer? _timer;
+    private IDisposable? _timer;
     private Climb? _runOf;
 
     public bool Playing { get; private set; }
@@ -78,7 +78,7 @@ public sealed class TowerWorld(TestServerHost host) : ITestServerModule
         {
             OnFrame(game, frame);
         });
-        lock (_lock) _timer = new Timer(_ => Tick(), null, 100, 100);
+        lock (_lock) _timer = host.Clock.Every(TimeSpan.FromMilliseconds(100), () => Tick());
         // Nothing pops up over the character's own floor being fought.
         host.Module<Pacing>().Hold(_ =>
         {
@@ -110,7 +110,7 @@ public sealed class TowerWorld(TestServerHost host) : ITestServerModule
                     {
                         s.Bt = false;
                         s.Floor = f;
-                        s.Start = DateTime.UtcNow;
+                        s.Start = host.Clock.UtcNow;
                         s.Done = null;
                         _runOf = s;
                         snap = RunSnap(s);
@@ -167,7 +167,7 @@ public sealed class TowerWorld(TestServerHost host) : ITestServerModule
         lock (_lock)
         {
             // Only the character playing now is told of its run: another's run (one who signed in before) is none of its business.
-            if (_runOf is not { } s || !ReferenceEquals(s, Own) || s.Done != null && (DateTime.UtcNow - s.Start).TotalSeconds > 600) return;
+            if (_runOf is not { } s || !ReferenceEquals(s, Own) || s.Done != null && (host.Clock.UtcNow - s.Start).TotalSeconds > 600) return;
             snap = RunSnap(s);
         }
 
@@ -178,7 +178,7 @@ public sealed class TowerWorld(TestServerHost host) : ITestServerModule
     private ServerMsg RunSnap(Climb s)
     {
         if (s.Bt) return BtSnap(s);
-        double ms = (DateTime.UtcNow - s.Start).TotalMilliseconds * Speed, fought = ms - CountdownMs;
+        double ms = (host.Clock.UtcNow - s.Start).TotalMilliseconds * Speed, fought = ms - CountdownMs;
         var tw = new TowerView { F = (uint)s.Floor, Ws = 3, Kn = Kills, Bn = Boss(s.Floor), Ms = Math.Max(0, LimitMs - Math.Max(0, fought)) };
         tw.Af.Add(new TowerAffixLite { Id = "giap", N = "Thiết Giáp" });
         if (ms < CountdownMs)
@@ -308,7 +308,7 @@ public sealed class TowerWorld(TestServerHost host) : ITestServerModule
         s.Purse -= price;
         s.Bt = true;
         s.Floor = f;
-        s.Start = DateTime.UtcNow;
+        s.Start = host.Clock.UtcNow;
         s.Done = null;
         _runOf = s;
         return (BtSnap(s), BtPanel(s, ""));
@@ -317,7 +317,7 @@ public sealed class TowerWorld(TestServerHost host) : ITestServerModule
     // A boss fight: the boss from the first moment, then a win with two to four drops of the floor's pool, or a timeout.
     private ServerMsg BtSnap(Climb s)
     {
-        double ms = (DateTime.UtcNow - s.Start).TotalMilliseconds * Speed;
+        double ms = (host.Clock.UtcNow - s.Start).TotalMilliseconds * Speed;
         var tw = new TowerView { F = (uint)s.Floor, Bt = 1, St = "boss", Boss = 1, Bn = BtBosses[s.Floor - 1], Ws = 1, Kn = 1, Ms = Math.Max(0, BtLimitMs - ms) };
         if (ms >= BtFightMs)
         {

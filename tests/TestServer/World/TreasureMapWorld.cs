@@ -43,7 +43,7 @@ public sealed class TreasureMapWorld(TestServerHost host) : ITestServerModule
     }
 
     private readonly Lock _lock = new();
-    private Timer? _timer;
+    private IDisposable? _timer;
     private int _ticks;
     private List<TbdMark>? _marks;
 
@@ -113,7 +113,7 @@ public sealed class TreasureMapWorld(TestServerHost host) : ITestServerModule
                 if (p.Id == "P2") p.Tbdg = (uint)(snap.T % 200 < 40 ? 1 : 0);
         };
         lock (_lock)
-            _timer = new Timer(_ => Tick(), null, 250, 250);
+            _timer = host.Clock.Every(TimeSpan.FromMilliseconds(250), () => Tick());
     }
 
     private (float X, float Y, int F) Where => host.Module<VillageWalk>().Where;
@@ -127,7 +127,7 @@ public sealed class TreasureMapWorld(TestServerHost host) : ITestServerModule
             if (_timer == null) return;
             var k = State;
             _ticks++;
-            if (k.DigFor != 0 && DateTime.UtcNow >= k.DigEnd)
+            if (k.DigFor != 0 && host.Clock.UtcNow >= k.DigEnd)
             {
                 var m = k.Maps.Find(x => x.Id == k.DigFor);
                 if (m != null) k.Maps.Remove(m);
@@ -148,7 +148,7 @@ public sealed class TreasureMapWorld(TestServerHost host) : ITestServerModule
 
     private Self Record(Kept k)
     {
-        var self = new Self { Tbdr = (uint)k.Rev, Tbdn = (uint)Near(k), Tbdd = k.DigFor != 0 ? (uint)Math.Max(1, (k.DigEnd - DateTime.UtcNow).TotalMilliseconds) : 0 };
+        var self = new Self { Tbdr = (uint)k.Rev, Tbdn = (uint)Near(k), Tbdd = k.DigFor != 0 ? (uint)Math.Max(1, (k.DigEnd - host.Clock.UtcNow).TotalMilliseconds) : 0 };
         // The treasures lying in the village come again every minute, each for ninety seconds; the list is
         // sent only when it is new, so the client's countdown runs on between records. They lie in the village
         // alone: off it the list goes, and it is told again on the way back.
@@ -219,7 +219,7 @@ public sealed class TreasureMapWorld(TestServerHost host) : ITestServerModule
                     break;
                 case "dao" when k.DigFor == 0 && Near(k) is > 0 and var near:
                     k.DigFor = near;
-                    k.DigEnd = DateTime.UtcNow.AddMilliseconds(DigMs);
+                    k.DigEnd = host.Clock.UtcNow.AddMilliseconds(DigMs);
                     applied = false;
                     break;
                 default:

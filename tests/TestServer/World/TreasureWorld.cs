@@ -457,7 +457,7 @@ public sealed class TreasureWorld(TestServerHost host) : ITestServerModule
     /// <summary>The village's other players: their collection counters rise every few seconds, each with its own kind; the record's dot and revision ride once per session.</summary>
     private void Rings(Snapshot s, string ownId)
     {
-        long sec = Environment.TickCount64 / 1000;
+        long sec = (long)host.Clock.Elapsed.TotalSeconds;
         foreach (var p in s.Players)
         {
             if (p.Id == "P2") (p.Cbf, p.Cbk) = ((uint)(sec / 3 + 1), (uint)(sec / 3 % 3 + 1));

@@ -67,7 +67,7 @@ public sealed class TribulationWorld(TestServerHost host) : ITestServerModule
     }
 
     private readonly Lock _lock = new();
-    private double _anchor = DateTimeOffset.UtcNow.ToUnixTimeMilliseconds();
+    private double _anchor = host.Clock.UnixMs;
     private readonly List<OpCtk> _held = [];
 
     private Hero Me => host.Module<Roster>().Current;
@@ -136,7 +136,7 @@ public sealed class TribulationWorld(TestServerHost host) : ITestServerModule
         HoldAnswers = false;
         lock (_lock)
         {
-            _anchor = DateTimeOffset.UtcNow.ToUnixTimeMilliseconds();
+            _anchor = host.Clock.UnixMs;
             _held.Clear();
         }
     }
@@ -303,7 +303,7 @@ public sealed class TribulationWorld(TestServerHost host) : ITestServerModule
         bool tien = ban == "tien";
         var s = SideOf(ban);
         var other = tien ? _vo : _tien;
-        double now = DateTimeOffset.UtcNow.ToUnixTimeMilliseconds();
+        double now = host.Clock.UnixMs;
         int tang = Floors.Count(f => s.Points >= f.Need);
         var v = new PktCtk
         {

@@ -95,7 +95,7 @@ public sealed class WeeklyWorld(TestServerHost host) : ITestServerModule
         string cls = hero.ClassId switch { "dao_khach" => "dao", "cung_thu" => "cung", "thuat_si" => "phap", _ => "kiem" };
         return new Line(hero.Name, hero.Fresh ? hero.Level : 40, cls, score, true);
     }
-    private Timer? _timer;
+    private IDisposable? _timer;
     private readonly List<OpTl> _held = [];
 
     /// <summary>The week's activity: "san" is the hunt, anything else the shared contribution bar.</summary>
@@ -148,7 +148,7 @@ public sealed class WeeklyWorld(TestServerHost host) : ITestServerModule
         PushSecs = 6;
         lock (_lock)
         {
-            _anchor = DateTimeOffset.UtcNow.ToUnixTimeMilliseconds();
+            _anchor = host.Clock.UnixMs;
             _gopTotal = StartGopTotal;
             _pushes = 0;
             _held.Clear();
@@ -170,7 +170,7 @@ public sealed class WeeklyWorld(TestServerHost host) : ITestServerModule
         if (PushSecs > 0)
         {
             var every = TimeSpan.FromSeconds(PushSecs);
-            _timer = new Timer(_ => Tick(game), null, every, every);
+            _timer = host.Clock.Every(every, () => Tick(game));
             host.Stopping.Register(() => _timer?.Dispose());
         }
     }
@@ -305,7 +305,7 @@ public sealed class WeeklyWorld(TestServerHost host) : ITestServerModule
     /// <summary>The view of the state now.</summary>
     private PktTl View()
     {
-        double now = DateTimeOffset.UtcNow.ToUnixTimeMilliseconds();
+        double now = host.Clock.UnixMs;
         var v = new PktTl
         {
             Week = "2026-W52", Rev = _rev, Now = now, WeekStart = _anchor - 3 * Day, WeekEnd = _anchor + 4 * Day,

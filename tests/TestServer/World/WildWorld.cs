@@ -53,7 +53,7 @@ public sealed class WildWorld(TestServerHost host) : ITestServerModule
     private static readonly string[] Tu = ["đẹp", "lạnh", "yên tĩnh", "nguy hiểm", "mang đèn"];
 
     private readonly Lock _lock = new();
-    private Timer? _timer;
+    private IDisposable? _timer;
     private int _ticks;
     private bool _onSummit;
     private int _session;
@@ -166,7 +166,7 @@ public sealed class WildWorld(TestServerHost host) : ITestServerModule
         travel.Moved -= Landed;
         travel.Moved += Landed;
         lock (_lock)
-            _timer = new Timer(_ => Tick(), null, 250, 250);
+            _timer = host.Clock.Every(TimeSpan.FromMilliseconds(250), () => Tick());
     }
 
     private void Landed(int session, string map)
@@ -319,7 +319,7 @@ public sealed class WildWorld(TestServerHost host) : ITestServerModule
             if (_timer == null || !_onSummit) return;
             _ticks++;
             var k = State;
-            if (k.Thu.Length > 0 && DateTime.UtcNow >= k.ThuEnd)
+            if (k.Thu.Length > 0 && host.Clock.UtcNow >= k.ThuEnd)
             {
                 k.Bao.RemoveAll(b => b.Id == k.Thu);
                 k.Thu = "";
@@ -452,7 +452,7 @@ public sealed class WildWorld(TestServerHost host) : ITestServerModule
                     break;
                 case "thu" when k.Thu.Length == 0 && k.Bao.Exists(b => b.Id == op.Id):
                     k.Thu = op.Id;
-                    k.ThuEnd = DateTime.UtcNow.AddSeconds(3);
+                    k.ThuEnd = host.Clock.UtcNow.AddSeconds(3);
                     break;
             }
 

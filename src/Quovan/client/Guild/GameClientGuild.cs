@@ -5,15 +5,10 @@ namespace Quovan;
 
 // The guild: the last full view, the one sender of guild requests, and the answers the sheet's actions wait
 // for. The server answers every request with one complete "guild" packet, in the order the requests went
-// out, so the client keeps the kinds of the requests still unanswered and counts the packets that answer an
-// action apart from those that answer a view.
+// out, so the requests still unanswered are counted by the kit's answer counter, which tells the packets that
+// answer an action from those that answer a view.
 public partial class GameClient
 {
-    /// <summary>Most unanswered requests remembered; past it (or past <see cref="GuildOutWait"/>) the list starts over.</summary>
-    public const int GuildOutMax = 16;
-
-    /// <summary>Seconds after which unanswered requests are taken as lost (a reconnection dropped them).</summary>
-    public const double GuildOutWait = 10;
 
     /// <summary>The last guild view; none until the first packet, and again after leaving the world.</summary>
     public GuildPanel? Guild { get; private set; }
@@ -22,24 +17,16 @@ public partial class GameClient
     public int GuildRev { get; private set; }
 
     /// <summary>How many guild packets answered an action (a request that is not an ask); the sheet's flights end on it.</summary>
-    public int GuildActRev { get; private set; }
+    public int GuildActRev => GuildAnswers.Count;
+
+    /// <summary>The guild requests still unanswered: asks (a view, a search, an acknowledgement) and actions, oldest first.</summary>
+    public readonly Answers GuildAnswers = new();
 
     /// <summary>The sheet's spending and joining actions: one send per press, ended by <see cref="GuildActRev"/>.</summary>
     public readonly Flight GuildFlight = new();
 
-    /// <summary>The requests sent and not yet answered, oldest first: whether each only asked (a view, a search, an acknowledgement), whether it was a view, and when it went out.</summary>
-    private readonly Queue<(bool Ask, bool View, double At)> _guildOut = new();
-
-    /// <summary>Whether a view request is still waiting for its packet.</summary>
-    public bool GuildViewOut
-    {
-        get
-        {
-            foreach (var o in _guildOut)
-                if (o.View) return true;
-            return false;
-        }
-    }
+    /// <summary>Whether an ask (a view, a search) is still waiting for its packet.</summary>
+    public bool GuildViewOut => GuildAnswers.Out > 0;
 
     /// <summary>Whether a request only asks for the state: its answer carries no outcome and ends no action.</summary>
     public static bool GuildAsks(string a) => a is "view" or "list" or "result_seen";
@@ -181,20 +168,7 @@ public partial class GameClient
     /// the head is answered only by a packet that reports an outcome (its message): a packet without one while
     /// an action waits is the server's own (a change it pushes), and leaves the action in flight.
     /// </summary>
-    private void GuildAnswered(bool outcome)
-    {
-        ForgetLostGuildRequests();
-        if (_guildOut.Count == 0) return;
-        if (_guildOut.Peek().Ask)
-        {
-            _guildOut.Dequeue();
-            return;
-        }
-
-        if (!outcome) return;
-        _guildOut.Dequeue();
-        GuildActRev++;
-    }
+    private void GuildAnswered(bool outcome) => GuildAnswers.Came(AnswersNow, outcome);
 
     /// <summary>Calls <paramref name="reader"/> for each dictionary of the list under <paramref name="key"/>, in order; other elements are skipped.</summary>
     public static void ForObjs(Dictionary<string, object?> d, string key, Action<Dictionary<string, object?>> reader)
@@ -255,11 +229,9 @@ public partial class GameClient
         }
 
         if (!Send(json)) return false;
-        ForgetLostGuildRequests();
-        if (_guildOut.Count >= GuildOutMax) _guildOut.Clear();
-        bool view = a == "view";
-        _guildOut.Enqueue((GuildAsks(a), view, RealNow));
-        if (view) GuildViewAt = RealNow;
+        if (GuildAsks(a)) GuildAnswers.Asked(AnswersNow);
+        else GuildAnswers.Acted(AnswersNow);
+        if (a == "view") GuildViewAt = RealNow;
         return true;
     }
 
@@ -292,17 +264,11 @@ public partial class GameClient
         sb.Append(",\"").Append(key).Append("\":\"").Append(MiniJson.Escape(value)).Append('"');
     }
 
-    // Requests waiting longer than any answer takes were lost with a connection; they answer nothing now.
-    private void ForgetLostGuildRequests()
-    {
-        if (_guildOut.Count > 0 && RealNow - _guildOut.Peek().At > GuildOutWait) _guildOut.Clear();
-    }
-
     /// <summary>Leaving the world forgets the view, the requests waiting and the action in flight.</summary>
     private void LeaveGuild()
     {
         Guild = null;
-        _guildOut.Clear();
+        GuildAnswers.Clear();
         GuildViewAt = -99;
         GuildFlight.Clear();
     }

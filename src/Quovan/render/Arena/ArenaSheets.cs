@@ -5,6 +5,7 @@ partial class GameRenderer
 {
     internal static readonly Sheet ArenaSheet = SheetRegistry.Add(new Sheet("arena", new(SheetEntry.Grid, "Đấu trường"), static (r, c) => r.DrawArena(c))
     {
+        MakeParts = static () => SheetPart.Tabs(ArenaTabs!, static r => r.ArenaUi.Tab),
         TourCloses = true,
         Needs = "level 10",
         Tour =

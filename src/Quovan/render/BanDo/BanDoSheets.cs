@@ -14,6 +14,11 @@ partial class GameRenderer
 
     internal static readonly Sheet MappickSheet = SheetRegistry.Add(new Sheet("mappick", new(SheetEntry.Hud, "Chọn map"), static (r, c) => r.DrawMapPickSheet(c))
     {
+        MakeParts = static () =>
+        [
+            new SheetPart("map", SheetPartKind.Page, "Xem bản đồ", static r => !r._banDoDs),
+            new SheetPart("list", SheetPartKind.Page, "Xem danh sách", static r => r._banDoDs),
+        ],
         YieldsToDialog = true,
     });
 

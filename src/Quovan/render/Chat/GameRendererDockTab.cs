@@ -25,7 +25,4 @@ partial class GameRenderer
             Host.Settings.SetInt(DockTabKey, value);
         }
     }
-
-    /// <summary>The party bars show: always in landscape, in portrait while the dock shows its party tab.</summary>
-    public bool DockPartyShown => _ngang || DockTab == 0;
 }

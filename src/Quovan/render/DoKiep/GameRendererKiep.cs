@@ -23,7 +23,6 @@ partial class GameRenderer
     internal readonly Dictionary<string, float> _kiepT0 = new(StringComparer.Ordinal);
     internal readonly Dictionary<string, int> _kiepDaDanh = new(StringComparer.Ordinal);
     internal readonly HashSet<string> _kiepGhi = new(StringComparer.Ordinal);
-    internal bool _kiepDazHet;
     internal float _kiepDim;
     internal Color _kiepDimTint = new(0, 0, 0, 0);
     internal float _kiepFlash;

@@ -5,7 +5,10 @@ partial class GameRenderer
 {
     internal static readonly Sheet KyngoSheet = SheetRegistry.Add(new Sheet("kyngo", new(SheetEntry.Grid, "Kỳ Ngộ"), static (r, c) => r.DrawKyNgoSheet(c))
     {
+        MakeParts = static () => [new SheetPart("story", SheetPartKind.Modal, "Mở chuyện", static r => r._knPopSeq >= 0, "an encounter waiting to be opened again")],
         TourCloses = true,
+        // The story a waiting encounter opened again closes with the sheet, as its "Để sau" would.
+        TourClose = static (r, _) => r._knPopSeq = r._knKqSeq = -1,
         Column = static (_, _) => true,
         Tour =
         [

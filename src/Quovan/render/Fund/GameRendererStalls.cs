@@ -59,8 +59,8 @@ partial class GameRenderer
     public static bool DuyenDungDuoc(DuyenOffer o) =>
         o.have > 0 && o.id != "tien_ho_phap_phu" && !o.id.StartsWith("tien_thien_van_phu_", StringComparison.Ordinal);
 
-    /// <summary>A key purchase is waiting for its answer (a new shop picture or a notice).</summary>
-    public static bool DuyenCho(GameClient c) => c.ShopFlight.Waiting(c.ShopAnswers, c.RealNow);
+    /// <summary>A key purchase is waiting for its answer (the server's notice, or the leaf landing in the bag).</summary>
+    public static bool DuyenCho(GameClient c) => c.DuyenFlight.Waiting(c.ItemAnswers, c.RealNow);
 
     /// <summary>A stall press is waiting for its answer (the stall's next picture).</summary>
     public static bool KimCho(GameClient c) => c.KsFlight.Waiting(c.KsSeq, c.RealNow);
@@ -106,7 +106,7 @@ partial class GameRenderer
         float hn = UiText.Height(Kieu(Sm, 11), note, w - 12);
         if (draw) UiText.Block(new Rect(6, 38, w - 12, hn), note, Kieu(Sm, 11), InkDim, 9);
         float y = 38 + hn + 8;
-        bool cho = c.ShopFlight.Busy(c, c.ShopAnswers);
+        bool cho = c.DuyenFlight.Busy(c, c.ItemAnswers);
         // The tab's offers, picked from the list once per shop picture.
         if (_duyenRowsRev != c.ShopSeq || _duyenRowsTab != _duyenTab || _duyenRowsOf != v)
         {
@@ -168,7 +168,7 @@ partial class GameRenderer
             string buy = key ? _gChu.So("Mua · ", o.price, " duyên") : _gChu.So("Mua · ", o.price);
             var buyRect = new Rect(cx, y2, bw, 32);
             ShopGhi(_gChu.Chu("duyen ", o.id), buyRect);
-            if (ShopButton(buyRect, buy, false) && c.ShopFlight.Go(c, c.ShopAnswers, o.id) && c.ShopFlight.Sent(c.SendBuyDuyenKey(o.id))) ShopArmReply(c);
+            if (ShopButton(buyRect, buy, false) && c.DuyenFlight.Go(c, c.ItemAnswers, o.id) && c.DuyenFlight.Sent(c.SendBuyDuyenKey(o.id))) ShopArmReply(c);
 
             if (key) return cao;
             GUI.enabled = was && DuyenDungDuoc(o) && !c.ItemFlight.Busy(c, c.ItemAnswers);

@@ -135,7 +135,10 @@ partial class GameRenderer
 
     // ---- pictures
 
-    /// <summary>The loaded picture, or none while it loads or after it failed (asked again once <see cref="GdRetry"/> seconds have passed).</summary>
+    /// <summary>
+    /// The loaded picture, or none while it loads or after it failed (asked again once <see cref="GdRetry"/> seconds
+    /// have passed, unless the server said it has no such picture).
+    /// </summary>
     public Texture? GdTex(string rel)
     {
         if (!ReferenceEquals(_gdTexGame, this))
@@ -181,7 +184,8 @@ partial class GameRenderer
         }, (_, err) =>
         {
             log.Warn("[Quovan] bang: thiếu ảnh " + rel + ": " + err);
-            _gdTexFailed[rel] = Host.Time.RealtimeSinceStartup;
+            // A picture the server does not have is not asked for again in this run.
+            _gdTexFailed[rel] = AssetReq.NotThere(err) ? double.PositiveInfinity : Host.Time.RealtimeSinceStartup;
         }));
     }
 

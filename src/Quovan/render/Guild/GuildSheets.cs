@@ -5,6 +5,18 @@ partial class GameRenderer
 {
     internal static readonly Sheet GuildSheet = SheetRegistry.Add(new Sheet("guild", new(SheetEntry.Menu, "Bang hội"), static (r, c) => r.DrawGuild(c))
     {
+        MakeParts = static () => [
+            new SheetPart("find", SheetPartKind.Page, "Tìm", static r => r.Client?.Guild is not { on: true } && r._gdSub == GdSubNone),
+            new SheetPart("create", SheetPartKind.Page, "Lập bang", static r => r._gdSub == GdSubCreate),
+            .. SheetPart.Tabs(GdTabName, static r => r.Client?.Guild is { on: true } && r._gdSub == GdSubNone ? r._gdTab : -1, GuildMember),
+            new SheetPart("members", SheetPartKind.Page, "Thành viên", static r => r._gdSub == GdSubMem, GuildMember) { Via = "tong-quan" },
+            new SheetPart("vault", SheetPartKind.Page, "Bảo Khố", static r => r._gdSub == GdSubAuc, GuildMember) { Via = "tong-quan" },
+            new SheetPart("vault-lot", SheetPartKind.Page, "Chi tiết", static r => r._gdSub == GdSubAucDet, GuildMember + ", a lot in the vault") { Via = "vault" },
+            new SheetPart("log", SheetPartKind.Page, "Nhật ký", static r => r._gdSub == GdSubLog, GuildMember) { Via = "tong-quan" },
+            new SheetPart("research", SheetPartKind.Page, "Nghiên cứu", static r => r._gdSub == GdSubRes, GuildMember) { Via = "xay-dung" },
+            new SheetPart("building", SheetPartKind.Page, "Tàng Thư Các", static r => r._gdSub == GdSubBld, GuildMember + ", its buildings (the library first)") { Via = "xay-dung" },
+            new SheetPart("battle-result", SheetPartKind.Page, "Xem kết quả trận gần nhất", static r => r._gdSub == GdSubResult, GuildMember + ", a battle fought") { Via = "su-kien" },
+        ],
         TourCloses = true,
         Column = static (r, _) => !r.GuildWideNow(),
         Needs = "the mortal body",
@@ -14,6 +26,9 @@ partial class GameRenderer
         ],
         TourClose = static (r, _) => r.CloseGuild(),
     });
+
+    /// <summary>What the guild's own pages need: the character in a guild.</summary>
+    private const string GuildMember = "a guild member";
 
     internal bool _showGuild { get => SheetIsOpen(GuildSheet); set => SetSheet(GuildSheet, value); }
 }

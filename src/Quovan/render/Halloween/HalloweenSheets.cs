@@ -3,7 +3,13 @@ namespace Quovan;
 // The sheets this feature declares to the frame: how a player opens each, what it needs and how it is drawn.
 partial class GameRenderer
 {
-    internal static readonly Sheet HwSheet = SheetRegistry.Add(new Sheet("hw", new(SheetEntry.Grid, "Bách Quỷ"), static (r, c) => r.DrawHwSheet(c)));
+    internal static readonly Sheet HwSheet = SheetRegistry.Add(new Sheet("hw", new(SheetEntry.Grid, "Bách Quỷ"), static (r, c) => r.DrawHwSheet(c))
+    {
+        MakeParts = static () => [
+            .. SheetPart.Tabs(["Toàn cảnh", "Gõ cửa", "Quà mốc", "Đổi quà"], static r => r._hwUi.Tab),
+            new SheetPart("gold-band", SheetPartKind.Modal, "Mở Dải Vàng Dạ Hành", static r => r._hwUi.Modal.Length > 0) { Prefix = true },
+        ],
+    });
 
     internal bool _showHw { get => SheetIsOpen(HwSheet); set => SetSheet(HwSheet, value); }
 }

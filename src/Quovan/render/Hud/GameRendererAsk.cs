@@ -195,9 +195,6 @@ partial class GameRenderer
         UiText.Line(new Rect(r.X + m, r.Y + 4, r.Width - 2 * m, r.Height - 8), text, Kieu(CtrB, 12), col, 9);
     }
 
-    /// <summary>The two pop-ups go side by side: the centred column is on and the screen had room for two columns.</summary>
-    public bool CapDoi => _cotPhuToi && _cotSaveUw >= 859;
-
     /// <summary>The character pop-up on the left and the bag on the right; closing either side closes both.</summary>
     internal void DrawCapDoi(GameClient c)
     {

@@ -26,6 +26,7 @@ partial class GameRenderer
 
     internal static readonly Sheet MenuSheet = SheetRegistry.Add(new Sheet("menu", new(SheetEntry.Hud, "Chức năng"), static (r, c) => r.DrawMenuPanel(c))
     {
+        MakeParts = static () => SheetPart.Tabs(MenuNhom, static r => r._menuNhom),
         YieldsToDialog = true,
     });
 

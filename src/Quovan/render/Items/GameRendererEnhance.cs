@@ -21,6 +21,10 @@ public partial class GameRenderer
     }
     internal int _enhRevSeen;
 
+    // Declared before the tables made from it, so it stands when they are.
+    /// <summary>Luck percentages offered by enhancement luck charms; 0 is no charm.</summary>
+    public static readonly int[] LuckPct = [0, 10, 15, 20, 25, 30, 40, 50];
+
     private static readonly string[] LuckIds = LuckTable("phuc_van_phu_", "");
     private static readonly string[] LuckIdsTien = LuckTable("tien_thien_van_phu_", "");
     private static readonly string[] LuckLabels = LuckTable("", "%");

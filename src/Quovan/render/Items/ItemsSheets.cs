@@ -3,12 +3,17 @@ namespace Quovan;
 // The sheets this feature declares to the frame: how a player opens each, what it needs and how it is drawn.
 partial class GameRenderer
 {
-    internal static readonly Sheet BagSheet = SheetRegistry.Add(new Sheet("bag", new(SheetEntry.Menu, "Túi đồ"), static (r, c) => r.DrawCharBagSheet(c))
+    internal static readonly Sheet BagSheet = SheetRegistry.Add(new Sheet("bag", new(SheetEntry.Menu, "Túi đồ", Immortal: "Túi trữ vật"), static (r, c) => r.DrawCharBagSheet(c))
     {
         Parts =
         [
             new SheetPart("gear", SheetPartKind.Tab, "Trang bị", static r => r._bagTab == 0),
             new SheetPart("items", SheetPartKind.Tab, "Vật phẩm", static r => r._bagTab == 1),
+            .. SheetPart.Tabs(SysRail, static r => r._bagTab == 0 && r.Client?.Self.tien != true ? r._sysIdx : -1, "the mortal body", prefix: "rail-", via: "gear")
+                .Select(static p => p.Id is "rail-cong-huan" or "rail-quan-an" ? new SheetPart(p.Id, p.Kind, p.Control, p.Shown, "the mortal body, enlisted in a faction") { Via = p.Via } : p),
+            .. SheetPart.Tabs(SysRailTien, static r => r._bagTab == 0 && r.Client?.Self.tien == true ? r._sysIdx : -1, "the immortal body", SysRailTienSo, "rail-tien-", "gear"),
+            new SheetPart("socket-picker", SheetPartKind.Modal, "Mặc vào ô", static r => r._slotPick.Length > 0) { Via = "gear", Prefix = true },
+            new SheetPart("set-bonus", SheetPartKind.Modal, "Thưởng toàn thân", static r => r._infoItem == "set:") { Via = "rail-co-ban" },
         ],
         Column = static (_, _) => true,
         Tour =

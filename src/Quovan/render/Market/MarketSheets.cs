@@ -3,8 +3,9 @@ namespace Quovan;
 // The sheets this feature declares to the frame: how a player opens each, what it needs and how it is drawn.
 partial class GameRenderer
 {
-    internal static readonly Sheet MarketSheet = SheetRegistry.Add(new Sheet("market", new(SheetEntry.Menu, "Chợ"), static (r, c) => r.DrawMarketSheet(c))
+    internal static readonly Sheet MarketSheet = SheetRegistry.Add(new Sheet("market", new(SheetEntry.Menu, "Chợ", Immortal: "Phường Thị"), static (r, c) => r.DrawMarketSheet(c))
     {
+        MakeParts = static () => SheetPart.Tabs(MkTabName, static r => r._mkTab),
         TourCloses = true,
         Column = static (_, _) => true,
         Tour =

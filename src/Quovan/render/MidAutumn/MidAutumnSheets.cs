@@ -5,6 +5,7 @@ partial class GameRenderer
 {
     internal static readonly Sheet MoonSheet = SheetRegistry.Add(new Sheet("moon", new(SheetEntry.Grid, "Trung Thu"), static (r, c) => r.DrawMoonSheet(c))
     {
+        MakeParts = static () => [.. SheetPart.Tabs(MoonTabs, static r => r._moonTab, "the mortal body"), .. SheetPart.Tabs(QhTabs, static r => r._moonTab, "the immortal body", prefix: "tien-")],
         TourCloses = true,
         Tour =
         [

@@ -5,6 +5,10 @@ partial class GameRenderer
 {
     internal static readonly Sheet NpcSheet = SheetRegistry.Add(new Sheet("npc", new(SheetEntry.Popup, "Nói chuyện"), static (r, c) => r.DrawNpcSheet(c))
     {
+        MakeParts = static () => [
+            new SheetPart("buy", SheetPartKind.Tab, "Mua", static r => r._dlgTab == 0, "at an NPC who trades") { Prefix = true },
+            new SheetPart("sell", SheetPartKind.Tab, "Bán", static r => r._dlgTab == 1, "at an NPC who trades") { Prefix = true },
+        ],
         Column = static (_, _) => true,
         Needs = "an NPC within reach, its dialog open",
         OpenBy = static (r, c) => r.DialogMo(c),

@@ -5,6 +5,7 @@ partial class GameRenderer
 {
     internal static readonly Sheet LcdgSheet = SheetRegistry.Add(new Sheet("lcdg", new(SheetEntry.Menu, "Đồ Giám"), static (r, c) => r.DrawLcdgSheet(c))
     {
+        MakeParts = static () => [.. SheetPart.Tabs(LcTabs, static r => r._lcTab, "the mortal body")],
         TourCloses = true,
         Column = static (_, _) => true,
         Needs = "the mortal body",
@@ -16,12 +17,14 @@ partial class GameRenderer
 
     internal bool _showLcdg { get => SheetIsOpen(LcdgSheet); set => SetSheet(LcdgSheet, value); }
 
-    internal static readonly Sheet PotSheet = SheetRegistry.Add(new Sheet("pot", new(SheetEntry.Menu, "Nhân vật"), static (r, c) => r.DrawCharBagSheet(c))
+    internal static readonly Sheet PotSheet = SheetRegistry.Add(new Sheet("pot", new(SheetEntry.Menu, "Nhân vật", Immortal: "Tiên thân"), static (r, c) => r.DrawCharBagSheet(c))
     {
         Parts =
         [
             new SheetPart("potential", SheetPartKind.Tab, "Tiềm năng", static r => r._showPot && r._charTab == 0, "the mortal body"),
             new SheetPart("stats", SheetPartKind.Tab, "Chỉ số", static r => r._showPot && r._charTab == 2, "the mortal body"),
+            .. SheetPart.Tabs([.. CharTabsTien.Where(static t => t != "Kỹ năng")], static r => r._showPot && r.Client?.Self.tien == true ? r._charTab : -1, "the immortal body",
+                [.. CharTabsTienSo.Where(static (_, i) => CharTabsTien[i] != "Kỹ năng")], "tien-"),
         ],
         TourCloses = true,
         Column = static (_, _) => true,

@@ -5,6 +5,11 @@ partial class GameRenderer
 {
     internal static readonly Sheet VipSheet = SheetRegistry.Add(new Sheet("vip", new(SheetEntry.Menu, "VIP"), static (r, c) => r.DrawVipSheet(c))
     {
+        MakeParts = static () =>
+        [
+            new SheetPart("today", SheetPartKind.Page, "Thu gọn", static r => !r._vipFull),
+            new SheetPart("perks", SheetPartKind.Page, "Xem toàn bộ đặc quyền", static r => r._vipFull),
+        ],
         Column = static (_, _) => true,
     });
 
@@ -12,6 +17,13 @@ partial class GameRenderer
 
     internal static readonly Sheet ShopSheet = SheetRegistry.Add(new Sheet("shop", new(SheetEntry.Menu, "Cửa hàng"), static (r, c) => r.DrawShopSheet(c))
     {
+        MakeParts = static () => [
+            .. SheetPart.Tabs(ShopTabTen, static r => r.ShopOnTabs() ? r._shopTab : -1),
+            new SheetPart("membership", SheetPartKind.Page, "Thẻ ưu đãi", static r => r._membershipOpen) { From = "menu" },
+            new SheetPart("growth", SheetPartKind.Page, "Quỹ trưởng thành", static r => r._growthOpen) { From = "menu" },
+            new SheetPart("duyen", SheetPartKind.Page, "Tiên Duyên", static r => r._duyenOpen) { From = "menu" },
+            new SheetPart("kim", SheetPartKind.Page, "Kim Tệ", static r => r._kimOpen) { From = "menu" },
+        ],
         Column = static (_, _) => true,
         Tour =
         [
@@ -44,4 +56,7 @@ partial class GameRenderer
         OpenShopDefault(c);
         PickShopTab(c, TabHk);
     }
+
+    /// <summary>The shop shows its tab row: no page of the menu's (the membership card, the growth fund, Tiên Duyên, Kim Tệ) is open.</summary>
+    private bool ShopOnTabs() => !_membershipOpen && !_growthOpen && !_duyenOpen && !_kimOpen;
 }

@@ -31,9 +31,6 @@ partial class GameRenderer
     internal readonly List<Vector2> _pvFoes = new();
     private int _pvSerial;
 
-    /// <summary>Whether the preview stage runs (the technique renderers cut long effects short meanwhile).</summary>
-    internal bool PvOn => _pvOn;
-
     /// <summary>The caption the stage shows now; empty while off.</summary>
     internal static string PvCaption => VfxPreviewLabel.Text;
 

@@ -43,13 +43,8 @@ partial class GameRenderer
     /// <summary>The chat channel tab of the social sheet.</summary>
     internal int _chatCh { get => Social.ChatCh; set => Social.ChatCh = value; }
 
-    /// <summary>What the player has typed into the gift-code field so far.</summary>
-    internal string _giftCode { get => Social.GiftCode; set => Social.GiftCode = value; }
-
     /// <summary>The id of the open letter; empty shows the list.</summary>
     internal string _mailOpen { get => Social.MailOpen; set => Social.MailOpen = value; }
-
-    internal Vector2 _mailScroll { get => Social.MailScroll; set => Social.MailScroll = value; }
 
     /// <summary>When the mail list was last asked for (unscaled seconds); an action sets it back so the next ask goes at once.</summary>
     internal float _mailAskAt { get => Social.MailAskAt; set => Social.MailAskAt = value; }
@@ -58,19 +53,6 @@ partial class GameRenderer
 
     internal int _rankPhe { get => Social.RankPhe; set => Social.RankPhe = value; }
 
-    /// <summary>Whether the player was in the immortal body at the last ask.</summary>
-    internal bool _rankCoi { get => Social.RankCoi; set => Social.RankCoi = value; }
-
-    internal Vector2 _rankScroll { get => Social.RankScroll; set => Social.RankScroll = value; }
-
     /// <summary>Quick chat is open.</summary>
     internal bool _qc { get => Social.Qc; set => Social.Qc = value; }
-
-    internal string _qcDraft { get => Social.QcDraft; set => Social.QcDraft = value; }
-
-    /// <summary>The chosen quick-chat channel (index into <see cref="QcCh"/>); -1 until read from the settings.</summary>
-    internal int _qcCh { get => Social.QcCh; set => Social.QcCh = value; }
-
-    /// <summary>Give the quick-chat text field the keyboard on the box's next pass.</summary>
-    internal bool _qcFocus { get => Social.QcFocus; set => Social.QcFocus = value; }
 }

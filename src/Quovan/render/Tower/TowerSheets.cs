@@ -5,6 +5,7 @@ partial class GameRenderer
 {
     internal static readonly Sheet TowerSheet = SheetRegistry.Add(new Sheet("tower", new(SheetEntry.Grid, "Thí luyện"), static (r, c) => r.DrawTower(c))
     {
+        MakeParts = static () => SheetPart.Tabs(["Leo tháp", "Xếp hạng"], static r => r.TowerUi.Tab),
         TourCloses = true,
         Column = static (_, _) => true,
         Needs = "level 10",

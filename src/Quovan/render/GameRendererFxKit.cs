@@ -14,8 +14,6 @@ partial class GameRenderer
     private readonly HashSet<int> _liveSerials = new();
     private Predicate<long>? _onceDead;
 
-    private Sprite? _pillarSprite;
-
     /// <summary>One pooled sprite: the longer side w × the effect's width factor, rotated, tinted; none when too small, faint or missing.</summary>
     internal SpriteRenderer? Spr(Sprite? sp, Vector2 p, float w, float rotDeg, Color c, bool add, int order, float aspect = 1, bool flipX = false)
     {
@@ -247,18 +245,6 @@ partial class GameRenderer
         float t = l2 > 0 ? Math.Clamp(Dot(p - a, ab) / l2, 0, 1) : 0;
         float d = (p - (a + ab * t)).Length;
         return d < w ? 1 : Math.Clamp(1 - (d - w) / 0.006f, 0, 1);
-    }
-
-    /// <summary>The light pillar, 64 × 256 px with its pivot at the bottom centre, brightest along its axis and at its foot.</summary>
-    internal Sprite PillarSprite
-    {
-        get
-        {
-            if (_pillarSprite != null) return _pillarSprite;
-            var px = PillarPixels();
-            var t = Host.Textures.FromPixels(64, 256, px, name: "cot-sang-ma");
-            return _pillarSprite = new Sprite(t, new Rect(0, 0, 64, 256), new Vector2(0.5f, 0), 1) { Name = "cot-sang-ma" };
-        }
     }
 
     /// <summary>The light pillar's pixels, row 0 at the bottom.</summary>

@@ -11,7 +11,6 @@ partial class GameRenderer
 {
     internal static readonly TPal PAmber = TP(0x7A4306, 0xE9A326, 0xFFF2C8);
     internal static readonly TPal PJade = TP(0x0B5A36, 0x22C07A, 0xDCFFEA);
-    internal static readonly TPal PMana = TP(0x14348A, 0x3F7FE6, 0xDCE8FF);
     internal static readonly TPal PGold = TP(0x6A4A06, 0xF0BF3E, 0xFFFBE2);
     internal static readonly TPal PBlood = TP(0x34040A, 0xC4122A, 0xFFB4B4);
     internal static readonly TPal PLeaf = TP(0x16501A, 0x45B240, 0xE2FFD2);
@@ -23,7 +22,6 @@ partial class GameRenderer
     internal static readonly TPal PHell = TP(0x1C0303, 0xA8160A, 0xFF8A3A);
     internal static readonly TPal PEarth = TP(0x553610, 0xCF9A38, 0xFFF0C6);
     internal static readonly TPal PCorpse = TP(0x1D2913, 0x7C9550, 0xEDE5C9);
-    internal static readonly TPal PBronze = TP(0x3E2A0E, 0xB08A3A, 0xF6E7B2);
 
     /// <summary>A sword from its hilt along rot (screen degrees), w long: a glow beam and the sword picture, or a beam without one.</summary>
     internal void TSwordAt(Sprite? sp, Vector2 hilt, float w, float rot, Color tint, float a, int order, TPal glow)

@@ -45,8 +45,6 @@ partial class GameRenderer
 
     internal GuiStyle CtrB => _centerBold!;
 
-    internal GuiStyle Rt => _right!;
-
     internal GuiStyle Ttl => _title!;
 
     /// <summary>A scratch copy of <paramref name="from"/> at another size (and alignment when given), for one draw.</summary>

@@ -1,0 +1,15 @@
+using Quovan.Engine;
+
+namespace Quovan;
+
+// This feature's own tables, colours and fields on the renderer, declared beside its code so no other feature reaches them.
+partial class GameRenderer
+{
+    public static readonly Color ArenaJadeDim = new(0.16f, 0.42f, 0.35f, 0.35f);
+
+    public static readonly Color ArenaInkDim = new(0.169f, 0.161f, 0.149f, 0.62f);
+
+    public static readonly Color ArenaSon = new(0.62f, 0.16f, 0.13f, 1);
+
+    public static readonly Color ArenaBar = new(0.04f, 0.09f, 0.09f, 0.94f);
+}

@@ -1,0 +1,13 @@
+using Quovan.Engine;
+
+namespace Quovan;
+
+// This feature's own tables, colours and fields on the renderer, declared beside its code so no other feature reaches them.
+partial class GameRenderer
+{
+    public static readonly Color DlpSon = new(0.62f, 0.14f, 0.12f, 1);
+
+    public static readonly Color DlpNgoc = new(0.1f, 0.4f, 0.36f, 1);
+
+    public static readonly Color DlpVang = new(0.76f, 0.55f, 0.16f, 1);
+}

@@ -1,0 +1,15 @@
+using Quovan.Engine;
+
+namespace Quovan;
+
+// This feature's own tables, colours and fields on the renderer, declared beside its code so no other feature reaches them.
+partial class GameRenderer
+{
+    // Calendar events.
+    public static readonly Color DailyGreen = new(0.19f, 0.39f, 0.3f, 1);
+
+    // Calendar events.
+
+    /// <summary>Weekday captions of the daily check-in, Monday first.</summary>
+    public static readonly string[] DailyWeek = ["T2", "T3", "T4", "T5", "T6", "T7", "CN"];
+}

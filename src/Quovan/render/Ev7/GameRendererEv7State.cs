@@ -1,0 +1,21 @@
+using Quovan.Engine;
+
+namespace Quovan;
+
+// This feature's own tables, colours and fields on the renderer, declared beside its code so no other feature reaches them.
+partial class GameRenderer
+{
+    public static readonly Color Ev7Red = new(0.62f, 0.16f, 0.13f, 1);
+
+    /// <summary>Seven-day event tab names by tab id 0 to 3.</summary>
+    public static readonly string[] Ev7TabNames = ["Bảy Ngày", "Đua Top", "Vòng quay", "Điểm danh"];
+
+    /// <summary>Board ids of the seven-day race.</summary>
+    public static readonly string[] Ev7Boards = ["lv", "lc"];
+
+    /// <summary>Their names, same order.</summary>
+    public static readonly string[] Ev7BoardNames = ["Cấp độ", "Lực chiến"];
+
+    /// <summary>The order in which the seven-day event shows its tabs, by tab id.</summary>
+    public static readonly int[] Ev7TabOrder = [3, 0, 1];
+}

@@ -1,0 +1,54 @@
+using Quovan.Engine;
+
+namespace Quovan;
+
+// This feature's own tables, colours and fields on the renderer, declared beside its code so no other feature reaches them.
+partial class GameRenderer
+{
+    // Items and equipment.
+    public static readonly Color HoangKimInk = new(0.66f, 0.47f, 0.02f, 1);
+
+    public static readonly Color ThanInk = new(0.8f, 0.08f, 0.1f, 1);
+
+    public static readonly Color QsWarn = new(0.88f, 0.42f, 0.36f, 1);
+
+    public static readonly Color NgocMat = new(0.072f, 0.125f, 0.11f, 1);
+
+    public static readonly Color NgaMat = new(0.976f, 0.957f, 0.918f, 1);
+
+    public static readonly Color GiayDo = new(0.965f, 0.946f, 0.913f, 1);
+
+    public static readonly Color LuaTien = new(0.847f, 0.918f, 0.867f, 1);
+
+    internal string _enhItem { get => Kept<GearWorkKept>().EnhItem; set => Kept<GearWorkKept>().EnhItem = value; }
+
+    internal string _hkRollItem { get => Kept<GearWorkKept>().HkRollItem; set => Kept<GearWorkKept>().HkRollItem = value; }
+
+    internal bool _enhTicketMode { get => Kept<GearWorkKept>().TicketMode; set => Kept<GearWorkKept>().TicketMode = value; }
+
+    internal Arm _enhTicketArm => Kept<GearWorkKept>().TicketArm;
+
+    internal List<int> _hkLocks => Kept<GearWorkKept>().HkLocks;
+
+    /// <summary>Bag tabs.</summary>
+    public static readonly string[] BagTabs = ["Trang bị", "Vật phẩm"];
+
+    /// <summary>Item filter names of the bag.</summary>
+    public static readonly string[] ItemCats = ["Tất cả", "Trang bị", "Đặc biệt", "Đan dược", "Nguyên liệu", "Nhiệm vụ"];
+
+    /// <summary>Equipment rail pages of the mortal body, page number = index.</summary>
+    public static readonly string[] SysRail = ["Cơ bản", "Hoàng kim", "Phi phong", "Công huân", "Quân ấn", "Linh sủng", "Trang sức"];
+
+    /// <summary>Equipment rail entries of the immortal body; <c>SysRailTienSo</c> gives the page each entry opens.</summary>
+    public static readonly string[] SysRailTien = ["Đồ tiên", "Linh thú", "Tiên thân", "Phi hành"];
+
+    /// <summary>Quality codes offered by quick sell, lowest first.</summary>
+    public static readonly string[] QsCodes = ["pham", "tho", "tinh", "bao", "linh"];
+
+
+    /// <summary>The equipment rail page each immortal-body rail entry opens, parallel to <see cref="SysRailTien"/>.</summary>
+    public static readonly int[] SysRailTienSo = [0, 5, 7, 8];
+
+    /// <summary>The two pop-ups go side by side: the centred column is on and the screen had room for two columns.</summary>
+    public bool CapDoi => _cotPhuToi && _cotSaveUw >= 859;
+}

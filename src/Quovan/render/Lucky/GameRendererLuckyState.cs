@@ -1,0 +1,8 @@
+namespace Quovan;
+
+// This feature's own tables, colours and fields on the renderer, declared beside its code so no other feature reaches them.
+partial class GameRenderer
+{
+    /// <summary>Tabs of the lucky wheel.</summary>
+    public static readonly string[] LuckyTabs = ["Vòng quay", "Quà mốc", "Cửa hàng", "Nạp"];
+}

@@ -1,0 +1,16 @@
+using Quovan.Engine;
+
+namespace Quovan;
+
+// This feature's own tables, colours and fields on the renderer, declared beside its code so no other feature reaches them.
+partial class GameRenderer
+{
+    public static readonly Color MgNgoc = new(0.08f, 0.34f, 0.3f, 1);
+
+    public static readonly Color MgHoa = new(0.64f, 0.12f, 0.12f, 1);
+
+    public static readonly Color MgSao = new(0.86f, 0.62f, 0.14f, 1);
+
+    /// <summary>Underworld event tabs.</summary>
+    public static readonly string[] MgTabs = ["Truyện", "Minh Bảo", "Xếp hạng", "Hoạt động"];
+}

@@ -1,0 +1,13 @@
+using Quovan.Engine;
+
+namespace Quovan;
+
+// This feature's own tables, colours and fields on the renderer, declared beside its code so no other feature reaches them.
+partial class GameRenderer
+{
+    // Immortal sect.
+    public static readonly Color MonDat = new(0.13f, 0.46f, 0.4f, 1);
+
+    /// <summary>Tabs of the immortal-sect sheet.</summary>
+    public static readonly string[] MonTabs = ["Địa vị", "Chiến", "Sống", "Nghề", "Kho môn"];
+}

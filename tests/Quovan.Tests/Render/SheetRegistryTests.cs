@@ -1,0 +1,87 @@
+using Quovan.Engine;
+using Quovan.Tests.App;
+
+namespace Quovan.Tests.Render;
+
+/// <summary>
+/// The sheet registry lists every sheet the frame draws and every part of each, and each sheet has an opener a player
+/// can use.
+/// </summary>
+[Collection(BootCollection.Name)]
+[Trait("Feature", "RendererLayout")]
+public sealed class SheetRegistryTests
+{
+    [Fact]
+    public void EverySheetOfTheDrawOrder_IsDeclared_AndEveryDeclaredSheetHasItsPlace()
+    {
+        Assert.True(SheetRegistry.All.Count >= 50, "only " + SheetRegistry.All.Count + " sheets declared");
+        Assert.Empty(SheetRegistry.OutOfOrder);
+        Assert.All(SheetRegistry.DrawOrder, id => Assert.True(SheetRegistry.Find(id) != null, "in the draw order but not declared: " + id));
+        Assert.Equal(SheetRegistry.DrawOrder.Length, SheetRegistry.All.Count);
+    }
+
+    /// <summary>Part ids are unique within their sheet, and every part reached through another names one of its sheet's.</summary>
+    [Fact]
+    public void EveryPart_HasAnIdOfItsOwn_AndReachesThroughPartsOfItsSheet()
+    {
+        var faults = new List<string>();
+        foreach (var s in SheetRegistry.All)
+        {
+            foreach (var g in s.Parts.GroupBy(static p => p.Id).Where(static g => g.Count() > 1)) faults.Add(s.Id + ": two parts " + g.Key);
+            foreach (var p in s.Parts)
+            {
+                if (p.Control.Length == 0) faults.Add(s.Id + "." + p.Id + ": names no control");
+                if (p.Via.Length > 0 && s.Parts.All(x => x.Id != p.Via)) faults.Add(s.Id + "." + p.Id + ": reached through " + p.Via + ", no part of the sheet");
+                if (p.From.Length > 0 && SheetRegistry.Find(p.From) == null) faults.Add(s.Id + "." + p.Id + ": reached from " + p.From + ", no sheet");
+            }
+        }
+
+        Assert.True(SheetRegistry.All.Sum(static s => s.Parts.Count) >= 100, "the sheets declare only " + SheetRegistry.All.Sum(static s => s.Parts.Count) + " parts");
+        Assert.True(faults.Count == 0, string.Join("\n", faults));
+    }
+
+    [Fact]
+    public void EverySheet_HasAnOpenerAPlayerCanUse()
+    {
+        using var rig = new RenderRig();
+        var r = rig.R;
+        // The main menu's tiles, group by group, as a mortal and as an immortal draw them, with the outfits and the
+        // cave domain open to the character.
+        rig.C.OnSkin(MiniJson.Obj(MiniJson.Parse("""{"k":"skin","open":true}"""))!);
+        rig.C.Kdp.mo = true;
+        var tiles = new HashSet<string>(StringComparer.Ordinal);
+        foreach (bool tien in (bool[])[false, true])
+        {
+            for (int group = 1; group <= 4; group++)
+            {
+                rig.C.Self.tien = tien;
+                r.CloseSheets();
+                r.OpenSheet(GameRenderer.MenuSheet);
+                r._menuNhom = group;
+                rig.H.Frames(2);
+                tiles.UnionWith(rig.H.Headless.Frame.Records.ToArray().Where(static d => d.Kind == DrawKind.Text).Select(static d => d.Text ?? ""));
+            }
+        }
+
+        r._menuNhom = 0;
+        r.CloseSheets();
+        var faults = new List<string>();
+        foreach (var s in SheetRegistry.All)
+        {
+            var o = s.Opener;
+            string? fault = o.Entry switch
+            {
+                _ when o.Control.Length == 0 => "names no control",
+                SheetEntry.Menu when !tiles.Contains(L10n.Tr(o.Control)) => "no menu tile \"" + o.Control + "\"",
+                SheetEntry.Grid when !GameRenderer.HdTen.Contains(o.Control) => "no event-grid tile \"" + o.Control + "\"",
+                SheetEntry.Sheet when SheetRegistry.Find(o.From) is not { } from || from == s => "opened from \"" + o.From + "\", which is no other registered sheet",
+                SheetEntry.Npc or SheetEntry.Popup or SheetEntry.Band when s.Needs.Length == 0 => "says not which world state puts its opener up",
+                _ => null,
+            };
+            if (fault != null) faults.Add(s.Id + ": " + fault);
+        }
+
+        Assert.True(faults.Count == 0, string.Join("\n", faults));
+    }
+
+}

@@ -1,0 +1,113 @@
+using System.Collections.Immutable;
+using Microsoft.CodeAnalysis;
+using Microsoft.CodeAnalysis.CSharp;
+using Microsoft.CodeAnalysis.Diagnostics;
+using Microsoft.CodeAnalysis.Text;
+using Quovan.Analyzers;
+
+namespace Quovan.Tests.Walls;
+
+/// <summary>
+/// The walls between features, as the build holds them: small sources laid out in the game's folders are
+/// compiled with the game's check, which must report a reach into another feature and a feature's field
+/// declared outside its folder, and stay quiet on a feature's own use, the shared kit, the sheets it declares
+/// and the hooks it fills.
+/// </summary>
+[Trait("Feature", "RendererLayout")]
+public sealed class FeatureWallTests
+{
+    private const string Hub = "namespace Quovan; partial class GameRenderer { ";
+
+    private const string Hook = "namespace Quovan; [System.AttributeUsage(System.AttributeTargets.All)] sealed class FeatureHookAttribute : System.Attribute { }";
+
+    private static readonly MetadataReference[] Refs =
+        ((string)AppContext.GetData("TRUSTED_PLATFORM_ASSEMBLIES")!).Split(Path.PathSeparator)
+        .Where(static p => Path.GetFileName(p) is "System.Private.CoreLib.dll" or "System.Runtime.dll")
+        .Select(static p => (MetadataReference)MetadataReference.CreateFromFile(p)).ToArray();
+
+    [Fact]
+    public void AReachIntoAnotherFeature_IsReported()
+    {
+        var found = Check(
+            ("src/Quovan/render/Guild/GameRendererGuild.cs", Hub + "internal int _gdPick; void G() { _gdPick = 1; } }"),
+            ("src/Quovan/render/Market/GameRendererMarket.cs", Hub + "void M() { _gdPick = 2; } }"));
+        var d = Assert.Single(found);
+        Assert.Equal(FeatureWallAnalyzer.ReachId, d.Id);
+        Assert.Contains("'_gdPick'", d.GetMessage());
+        Assert.Contains("the feature Market", d.GetMessage());
+        Assert.EndsWith("GameRendererMarket.cs", d.Location.SourceTree!.FilePath);
+    }
+
+    [Fact]
+    public void TheCoreReachingIntoAFeature_IsReported()
+    {
+        var found = Check(
+            ("src/Quovan/client/Guild/GuildPanel.cs", "namespace Quovan; sealed class GuildPanel { public int Members; }"),
+            ("src/Quovan/render/Guild/GameRendererGuild.cs", Hub + "GuildPanel P = new(); int G() => P.Members; }"),
+            ("src/Quovan/render/GameRendererFrame.cs", Hub + "int F() => P.Members; }"));
+        Assert.Equal(2, found.Count(static d => d.Id == FeatureWallAnalyzer.ReachId));
+        Assert.All(found, static d => Assert.Contains("the shared core", d.GetMessage()));
+    }
+
+    [Theory]
+    [InlineData("the feature's own other layer", "src/Quovan/client/Guild/GameClientGuild.cs", "namespace Quovan; partial class GameClient { int C(GameRenderer r) => r._gdPick; }")]
+    [InlineData("the shared kit", "src/Quovan/render/Guild/GameRendererGuildMore.cs", Hub + "void U() { Kit(); } }")]
+    [InlineData("the sheets the feature declares", "src/Quovan/render/GameRendererFrame.cs", Hub + "void F() { _showGuild = true; } }")]
+    [InlineData("a member the feature marks as its hook", "src/Quovan/render/GameRendererFeatureSession.cs", Hub + "void L() { LeaveGuildUi(); } }")]
+    [InlineData("a hook the core declares and the feature fills", "src/Quovan/render/GameRendererFrame.cs", Hub + "void F() { UpdateGuildSession(); } }")]
+    public void AllowedUses_AreQuiet(string why, string path, string source)
+    {
+        var found = Check(
+            ("src/Quovan/render/Guild/GameRendererGuild.cs", Hub + "internal int _gdPick; [FeatureHook] internal void LeaveGuildUi() { _gdPick = 0; } partial void UpdateGuildSession() { _gdPick++; } }"),
+            ("src/Quovan/render/Guild/GuildSheets.cs", Hub + "internal bool _showGuild { get => _gdPick > 0; set => _gdPick = value ? 1 : 0; } }"),
+            ("src/Quovan/render/GameRendererKit.cs", Hub + "internal int Kit() => 1; partial void UpdateGuildSession(); }"),
+            ("src/Quovan/render/GameRendererFeatureHook.cs", Hook),
+            (path, source));
+        Assert.True(found.Length == 0, why + ": " + string.Join("; ", found.Select(static d => d.GetMessage())));
+    }
+
+    [Fact]
+    public void AFeatureFieldDeclaredInTheCore_IsReported()
+    {
+        var found = Check(
+            ("src/Quovan/render/GameRendererState.cs", Hub + "internal int _bagTab; internal int _shared; }"),
+            ("src/Quovan/render/Items/GameRendererBag.cs", Hub + "void B() { _bagTab = 1; _shared = 1; } }"),
+            ("src/Quovan/render/GameRendererFrame.cs", Hub + "void F() { _shared = 2; } }"));
+        var d = Assert.Single(found);
+        Assert.Equal(FeatureWallAnalyzer.PlaceId, d.Id);
+        Assert.Contains("'_bagTab' is used only by the feature Items", d.GetMessage());
+        Assert.EndsWith("GameRendererState.cs", d.Location.SourceTree!.FilePath);
+    }
+
+    [Fact]
+    public void AFeatureListedOpen_IsNotYetWalled()
+    {
+        (string, string)[] sources =
+        [
+            ("src/Quovan/render/Guild/GameRendererGuild.cs", Hub + "internal int _gdPick; void G() { _gdPick = 1; } }"),
+            ("src/Quovan/render/Market/GameRendererMarket.cs", Hub + "void M() { _gdPick = 2; } }"),
+        ];
+        Assert.Empty(Check(sources, "open Guild # 1"));
+        Assert.Single(Check(sources, "open Market # 1"));
+    }
+
+    private static Diagnostic[] Check(params (string Path, string Source)[] files) => Check(files, null);
+
+    private static Diagnostic[] Check((string Path, string Source)[] files, string? open)
+    {
+        var trees = files.Select(static f => CSharpSyntaxTree.ParseText(f.Source, path: f.Path)).ToArray();
+        var comp = CSharpCompilation.Create("Walls", trees, Refs, new CSharpCompilationOptions(OutputKind.DynamicallyLinkedLibrary));
+        var errors = comp.GetDiagnostics().Where(static d => d.Severity == DiagnosticSeverity.Error).ToArray();
+        Assert.True(errors.Length == 0, "the sources do not compile: " + string.Join("; ", errors.Select(static d => d.ToString())));
+        var extra = open == null ? ImmutableArray<AdditionalText>.Empty : ImmutableArray.Create<AdditionalText>(new Text("src/Quovan/FeatureWalls.txt", open));
+        var withWalls = comp.WithAnalyzers([new FeatureWallAnalyzer()], new AnalyzerOptions(extra));
+        return withWalls.GetAnalyzerDiagnosticsAsync().GetAwaiter().GetResult().OrderBy(static d => d.Id).ToArray();
+    }
+
+    private sealed class Text(string path, string text) : AdditionalText
+    {
+        public override string Path => path;
+
+        public override SourceText GetText(CancellationToken cancellationToken = default) => SourceText.From(text);
+    }
+}
