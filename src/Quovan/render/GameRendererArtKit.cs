@@ -192,8 +192,8 @@ partial class GameRenderer
     private static string VeinKey(string[] cache, int pham, string tail)
     {
         int slot = Math.Clamp(pham, 0, cache.Length - 1);
-        if (slot != pham) return "tien_lm_" + pham.ToString(System.Globalization.CultureInfo.InvariantCulture) + tail;
-        return cache[slot] ??= "tien_lm_" + pham.ToString(System.Globalization.CultureInfo.InvariantCulture) + tail;
+        if (slot != pham) return "tien_lm_" + Num.Plain(pham) + tail;
+        return cache[slot] ??= "tien_lm_" + Num.Plain(pham) + tail;
     }
 
     /// <summary>The array rings of a vein: its own core and rim art turning, else the generated ring in its colour.</summary>

@@ -1,4 +1,3 @@
-using System.Globalization;
 using Quovan.Engine;
 
 namespace Quovan;
@@ -171,7 +170,7 @@ partial class GameRenderer
         h.id = id;
         h.ten = ten;
         h.hoc = hoc;
-        h.chu = L10n.Fmt(hoc ? "{0}. {1}" : "{0}. {1} (chưa học)", (i + 1).ToString(CultureInfo.InvariantCulture), L10n.Tr(ten));
+        h.chu = L10n.Fmt(hoc ? "{0}. {1}" : "{0}. {1} (chưa học)", Num.Plain(i + 1), L10n.Tr(ten));
         return h;
     }
 

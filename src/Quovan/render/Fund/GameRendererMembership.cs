@@ -201,7 +201,7 @@ partial class GameRenderer
     }
 
     /// <summary>Each reward as its count and text, joined with " + ".</summary>
-    public static string MembershipRewardText(List<RwIcon> list) => string.Join(" + ", list.Select(w => w.n.ToString(CultureInfo.InvariantCulture) + " " + w.t));
+    public static string MembershipRewardText(List<RwIcon> list) => string.Join(" + ", list.Select(w => Num.Plain(w.n) + " " + w.t));
 
     /// <summary>Whether the ground the player stands on allows idling, and how many places are left.</summary>
     public static string MembershipTreoHere(SelfView s) =>

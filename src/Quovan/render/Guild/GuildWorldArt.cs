@@ -1,5 +1,4 @@
 using System.Collections;
-using System.Globalization;
 using Quovan.Engine;
 
 namespace Quovan;
@@ -65,11 +64,11 @@ public static class GuildWorldArt
         yield return req;
         if (!req.Ok)
         {
-            Preload.Host.Log.Warn("[Quovan] thiếu scene-guild.json (" + req.Code.ToString(CultureInfo.InvariantCulture) + ")");
+            Preload.Host.Log.Warn("[Quovan] thiếu scene-guild.json (" + Num.Plain(req.Code) + ")");
             yield break;
         }
 
-        if (Read(req.Text)) Preload.Host.Log.Info("[Quovan] bang hội: đã nạp vị trí công trình (" + Maps.Count.ToString(CultureInfo.InvariantCulture) + " map)");
+        if (Read(req.Text)) Preload.Host.Log.Info("[Quovan] bang hội: đã nạp vị trí công trình (" + Num.Plain(Maps.Count) + " map)");
     }
 
     /// <summary>Stores the layouts of the text's "maps"; false, storing nothing, when it has none. Entries of the wrong kind are skipped.</summary>

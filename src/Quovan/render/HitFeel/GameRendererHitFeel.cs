@@ -140,7 +140,7 @@ partial class GameRenderer
             _hfFlash[on] = new HfFlashS { at = now, dur = HfFlashDur, a = HfFlashA };
             float amp = (crit > 0.5 ? HfKickCrit : HfKickAmp) * HfBigK(c, on);
             _hfKick[on] = new HfKickS { at = now, amp = amp, dir = dir };
-            string? why = dko > 0.5 ? WhyKo : dsk >= 7 ? WhyTier + dsk.ToString(Inv) : crit > 0.5 ? WhyCrit : null;
+            string? why = dko > 0.5 ? WhyKo : dsk >= 7 ? WhyTier + Num.Plain(dsk) : crit > 0.5 ? WhyCrit : null;
             if (why != null)
             {
                 float dur = dsk > 6 || dko > 0.5 ? HfStopBig : HfStopCrit;
@@ -165,7 +165,7 @@ partial class GameRenderer
 
             if (HfLog)
                 HfInfo("[Quovan] loé: " + on + " " + Ms0(HfFlashDur) + "ms · giật lùi " + amp.ToString("F1", Inv) + " hướng "
-                              + dir.ToString(Inv) + (crit > 0.5 ? " · chí mạng" : ""));
+                              + Num.Plain(dir) + (crit > 0.5 ? " · chí mạng" : ""));
         }
         else if (c.SelfId != null && on == c.SelfId)
         {
@@ -393,7 +393,7 @@ partial class GameRenderer
                 {
                     s.released = true;
                     if (HfLog)
-                        HfInfo("[Quovan] thả khựng: " + id + " sau " + Ms0(Real - s.realAt) + "ms, " + s.held.ToString(Inv) + " lần vẽ đứng khung (" + s.why + ")");
+                        HfInfo("[Quovan] thả khựng: " + id + " sau " + Ms0(Real - s.realAt) + "ms, " + Num.Plain(s.held) + " lần vẽ đứng khung (" + s.why + ")");
                 }
 
                 if (now - s.at > s.dur + HfCatch + 1) _hfDrop.Add(id);
@@ -409,7 +409,7 @@ partial class GameRenderer
             {
                 if (now - f.at <= f.dur) continue;
                 _hfDrop.Add(id);
-                if (f.frames > 0 && HfLog) HfInfo("[Quovan] loé xong: " + id + " " + f.frames.ToString(Inv) + " khung");
+                if (f.frames > 0 && HfLog) HfInfo("[Quovan] loé xong: " + id + " " + Num.Plain(f.frames) + " khung");
             }
 
             foreach (var id in _hfDrop) _hfFlash.Remove(id);

@@ -51,7 +51,7 @@ partial class GameRenderer
         HudBank.Draw("cooldown_ring", r, 0.5f + f * 0.5f);
         if (!secs) return;
         float bh = fs * 1.62f;
-        var t = chu.Of((remainMs + 999) / 1000, 0, 0, static (v, _, _) => v.ToString(System.Globalization.CultureInfo.InvariantCulture));
+        var t = chu.Of((remainMs + 999) / 1000, 0, 0, static (v, _, _) => Num.Plain(v));
         UiText.Shadowed(new Rect(r.X, r.Y + (r.Height - bh) / 2, r.Width, bh), t, Kieu(CtrB, fs), Parchment, Math.Min(fs, 9));
     }
 
@@ -173,7 +173,7 @@ partial class GameRenderer
         PotionFace(dan, "potion", potN, Parchment);
         int grade = potN > 0 && c.ItemDefs.TryGetValue(s.potPick, out var potDef) ? potDef.tier : 0;
         if (grade > 1 && !HudGon)
-            UiText.Line(new Rect(dan.X, dan.Y, dan.Width, 12), _danBac.Of(grade, 0, 0, static (v, _, _) => "Bậc " + v.ToString(System.Globalization.CultureInfo.InvariantCulture)),
+            UiText.Line(new Rect(dan.X, dan.Y, dan.Width, 12), _danBac.Of(grade, 0, 0, static (v, _, _) => "Bậc " + Num.Plain(v)),
                 Kieu(Sm, 9, TextAnchor.UpperCenter), Gold, 7);
         VongHoi(dan, SelfView.MsLeft(s.potCd, s.potCdMs, c.RealNow), s.potCdSpan, true, 13, _cdChu[7]);
         if (HitPad(NutDan, dan, "Đan", false)) c.SendUsePotion();
@@ -244,7 +244,7 @@ partial class GameRenderer
         if (!HudBank.DrawFrame("skill_frame", r, 1)) Fill(r, new Color(0, 0, 0, 0.5f));
         float h = r.Width / 2;
         HudBank.Draw(icon, new Rect(r.X + (r.Width - h) / 2, r.Y + r.Height * 0.15f, h, h), count < 1 ? 0.4f : 1);
-        var t = (icon == "potion" ? _danChu : _linhChu).Of(count, 0, 0, static (v, _, _) => v.ToString(System.Globalization.CultureInfo.InvariantCulture));
+        var t = (icon == "potion" ? _danChu : _linhChu).Of(count, 0, 0, static (v, _, _) => Num.Plain(v));
         UiText.Shadowed(new Rect(r.X, r.Y + r.Height * 0.6f, r.Width, 15), t, Kieu(SmB, 11, TextAnchor.MiddleCenter), countCol, 8);
     }
 

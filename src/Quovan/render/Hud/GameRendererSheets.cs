@@ -167,7 +167,7 @@ partial class GameRenderer
     /// <summary>The UI width sheets lay out in.</summary>
     public static float UW => _uw;
 
-    /// <summary>No mobile-browser detection in this build.</summary>
+    /// <summary>Whether the game runs in a phone's browser: never, the desktop client has its own window.</summary>
     public static bool DiDongWeb() => false;
 
     /// <summary>Top of the landscape party column: lower while a band or a run banner stands at the top.</summary>

@@ -1,4 +1,3 @@
-using System.Globalization;
 using Quovan.Engine;
 
 namespace Quovan;
@@ -432,7 +431,6 @@ partial class GameRenderer
         _luckyLinesKey = (shop ? "s" : "p") + LuckyUi.Confirm + "|" + LuckyUi.Detail;
         var l = _luckyLines;
         l.Clear();
-        var inv = CultureInfo.InvariantCulture;
         if (LuckyUi.Confirm.Length > 0)
         {
             if (entry == null) return l;

@@ -102,8 +102,8 @@ partial class GameRenderer
     }
 
     public static string MoonClearsText(MoonView v, bool tien) =>
-        "Lượt thưởng hôm nay: " + v.dailyClearsLeft.ToString(CultureInfo.InvariantCulture) + "/" + (tien ? "3" : "2")
-        + (v.extraClears >= 1 ? " · lượt mua " + v.extraClears.ToString(CultureInfo.InvariantCulture) : "");
+        "Lượt thưởng hôm nay: " + Num.Plain(v.dailyClearsLeft) + "/" + (tien ? "3" : "2")
+        + (v.extraClears >= 1 ? " · lượt mua " + Num.Plain(v.extraClears) : "");
 
     /// <summary>No action can go out: one is in flight, or the connection is down or coming back.</summary>
     internal static bool MoonBusy(GameClient c) => c.MoonPending || !c.Connected || c.Reconnecting;

@@ -18,7 +18,6 @@ partial class GameRenderer
     public const string MgArt = "../../minh-gioi/v001/";
 
     private static readonly Color MgScene = new(0.2f, 0.3f, 0.28f, 1), MgStrip = new(0, 0, 0, 0.58f), MgHon = new(0.62f, 0.92f, 0.8f, 1);
-    private static readonly CultureInfo MgVi = CultureInfo.GetCultureInfo("vi-VN");
 
     /// <summary>The sheet's kept UI and chosen board, one per player in the world.</summary>
     internal sealed class MgKept
@@ -91,7 +90,7 @@ partial class GameRenderer
     public static string MgPct(double v)
     {
         double p = double.IsFinite(v) ? v * 100 : 0;
-        return p.ToString(Math.Abs(p) < 10 ? "0.##" : "0.#", MgVi) + "%";
+        return Num.Comma(p, Math.Abs(p) < 10 ? 2 : 1) + "%";
     }
 
     private static readonly string[] MgSaoChuoi = ["☆☆☆☆☆", "★☆☆☆☆", "★★☆☆☆", "★★★☆☆", "★★★★☆", "★★★★★"];

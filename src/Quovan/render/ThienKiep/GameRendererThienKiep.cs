@@ -269,7 +269,7 @@ partial class GameRenderer
             {
                 0 => L10n.Fmt("Đan {0}", TlNum(v.dan)),
                 1 => L10n.Fmt("{0} điểm", TlNum(v.points)),
-                _ => L10n.Fmt("Tầng {0}/{1}", v.tang.ToString(System.Globalization.CultureInfo.InvariantCulture), v.cuu.Count.ToString(System.Globalization.CultureInfo.InvariantCulture)),
+                _ => L10n.Fmt("Tầng {0}/{1}", Num.Plain(v.tang), Num.Plain(v.cuu.Count)),
             });
             TlText(ix + i * pw + 4, p, pw - 12, 34, t, 13, true, CtkChu, true, raw: true);
         }

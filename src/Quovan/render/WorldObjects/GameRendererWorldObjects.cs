@@ -54,8 +54,8 @@ partial class GameRenderer
             float p = 0.5f + 0.5f * MathF.Sin(0.01f * s.x + now * (inUse ? 2.4f : 1.1f));
             var tint = LinhMachMau(s.pham);
             DatVong(QuangSprite(), tint with { A = (inUse ? 0.2f : 0.12f) + 0.05f * p }, -8, s.x, s.y, 1.06f * s.r, 0);
-            var core = TienArt(_lmLoi[g] ??= "tien_lm_" + g.ToString(CultureInfo.InvariantCulture) + "_loi", 0);
-            var rim = TienArt(_lmVanh[g] ??= "tien_lm_" + g.ToString(CultureInfo.InvariantCulture) + "_vanh", 0);
+            var core = TienArt(_lmLoi[g] ??= "tien_lm_" + Num.Plain(g) + "_loi", 0);
+            var rim = TienArt(_lmVanh[g] ??= "tien_lm_" + Num.Plain(g) + "_vanh", 0);
             bool art = core?.sprite != null || rim?.sprite != null;
             if (_lmGhi.Count < 256 && _lmGhi.Add((s, art))) LinhMachLog(map, s, g, art);
             float a = inUse ? 0.97f : 0.78f + 0.12f * p;
@@ -74,6 +74,6 @@ partial class GameRenderer
         var inv = CultureInfo.InvariantCulture;
         var a = ToGuiPoint(new Vector2(s.x, s.y));
         var b = ToGuiPoint(new Vector2(s.x + s.r, s.y));
-        Host.Log.Info("[Quovan] linh mạch: " + map.id + " phẩm " + g.ToString(inv) + " tâm (" + a.X.ToString("F1", inv) + "," + a.Y.ToString("F1", inv) + ") bán kính " + Vector2.Distance(a, b).ToString("F1", inv) + " đv giao diện, " + (art ? "tranh" : "tấm mã"));
+        Host.Log.Info("[Quovan] linh mạch: " + map.id + " phẩm " + Num.Plain(g) + " tâm (" + a.X.ToString("F1", inv) + "," + a.Y.ToString("F1", inv) + ") bán kính " + Vector2.Distance(a, b).ToString("F1", inv) + " đv giao diện, " + (art ? "tranh" : "tấm mã"));
     }
 }
