@@ -10,6 +10,7 @@ namespace Quovan.Tests.Window;
 /// </summary>
 [Collection(WindowCollection.Name)]
 [Trait("Feature", "Window")]
+[Trait("Feature", "SkillVfx")]
 public sealed class SkillCastWindowTests
 {
     private const ulong Key1 = 0x31;
