@@ -91,6 +91,46 @@ public sealed class AutoSheetTests
     }
 
     [Fact]
+    public async Task AutoPlay_DrinksThePillsOfTheCharactersBag_AndTheNextSignInFindsThemDrunk()
+    {
+        var rig = await AccountRig.StartAsync();
+        await using var own = rig;
+        rig.Server.Module<BagWorld>().Play();
+        var bag = rig.Server.Module<BagWorld>();
+        var world = rig.Server.Module<AutoPlayWorld>();
+        rig.Server.Module<BattleWorld>().Play();
+        world.Play();
+        var c = rig.Client;
+        string user = TestServer.Account.AccountModule.DefaultUser, password = TestServer.Account.AccountModule.DefaultPassword;
+        c.ZelvixSignIn(false, user, password);
+        Assert.True(await rig.Until(x => x.Joined && x.Self.inventory.ContainsKey("dong_te")), "not in the world with its bag");
+        Assert.True(bag.Count(AutoPlayWorld.Pills[0]) > 0, "the bag holds no pills");
+        uint had = bag.Count(AutoPlayWorld.Pills[0]);
+
+        c.SendAutoCfgText("potId", AutoPlayWorld.Pills[0]);
+        c.SendAutoCfg("pot", GameRenderer.PotVal[3]);
+        c.SendAuto(true);
+        Assert.True(await rig.Until(_ => world.Drunk > 0), "no pill drunk");
+        c.SendAuto(false);
+        Assert.True(await rig.Until(x => !x.Self.auto), "auto-play did not stop");
+        await Task.Delay(600);
+
+        // The pills drunk left the character's bag, and the record shows the bag's count.
+        uint left = bag.Count(AutoPlayWorld.Pills[0]);
+        Assert.Equal(had - (uint)world.Drunk, left);
+        Assert.True(await rig.Until(x => x.Self.inventory.GetValueOrDefault(AutoPlayWorld.Pills[0]) == left), "the record's pills are not the bag's");
+
+        // Signed in again, the character holds what it left with: auto-play fills nothing up.
+        c.Logout();
+        rig.Game.Frames(2);
+        c.ZelvixSignIn(false, user, password);
+        Assert.True(await rig.Until(x => x.Joined && x.Self.level > 0), "not back in the world");
+        await Task.Delay(600);
+        Assert.True(await rig.Until(x => x.Self.inventory.GetValueOrDefault(AutoPlayWorld.Pills[0]) == left),
+            "the pills came back: " + c.Self.inventory.GetValueOrDefault(AutoPlayWorld.Pills[0]) + " for " + left);
+    }
+
+    [Fact]
     public async Task AutoPlay_DrainsHealthAndMana_ThatComeBackOnceItStops()
     {
         await using var rig = await InTheVillageAsync();

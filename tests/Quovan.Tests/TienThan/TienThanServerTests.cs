@@ -127,6 +127,24 @@ public sealed class TienThanServerTests
     }
 
     [Fact]
+    public async Task AWashOfTheMeridians_PaysItsSpiritStonesFromThePurseTheBagHolds()
+    {
+        await using var rig = await AccountRig.StartAsync();
+        rig.Server.Module<BagWorld>().Play();
+        var prog = rig.Server.Module<ProgressionWorld>();
+        prog.Play();
+        prog.Immortal();
+        await rig.SignInTesterAsync();
+        var c = rig.Client;
+        Assert.True(await rig.Until(x => x.Self.tien && x.Self.inventory.GetValueOrDefault("linh_thach") == Hero.TesterStones), "the bag's stones did not come");
+        c.SendKmTay();
+        Assert.True(await rig.Until(x => x.TienThan is { } t && t.msg.StartsWith("Đã tẩy kinh mạch", StringComparison.Ordinal)), "the wash was not done");
+        // The stones come out of the character's purse, the ones the bag and the HUD show, not a figure of the sheet's own.
+        Assert.True(await rig.Until(x => x.Self.inventory.GetValueOrDefault("linh_thach") == Hero.TesterStones - ProgressionWorld.WashPrice),
+            "the wash's stones did not leave the bag: " + c.Self.inventory.GetValueOrDefault("linh_thach"));
+    }
+
+    [Fact]
     public async Task TheBodySwitchAndSwordFlight_ChangeHowTheOwnCharacterIsDrawn()
     {
         await using var rig = await AccountRig.StartAsync();
