@@ -13,7 +13,7 @@ namespace Quovan.Tests.World;
 public sealed class CalendarRoadTests
 {
     [Theory]
-    // The last half minute of a Sunday: the next Monday starts a new ISO week (2026 has 53).
+    // The last minutes of a Sunday: the next Monday starts a new ISO week (2026 has 53).
     [InlineData("weekly", 2027, 1, 3, "2026-W53 from 28/12, spent 320", "2027-W01 from 04/01, spent 0")]
     [InlineData("tower", 2027, 1, 3, "2026-W53, pay ", "2027-W01, pay 2026-W53")]
     // Within the month: the next day is today and ready to take.
@@ -24,11 +24,15 @@ public sealed class CalendarRoadTests
     {
         await using var rig = await AccountRig.SignedInAsync(600, 900, s =>
         {
-            s.Clock.SetDate(new DateTime(year, month, day, 23, 59, 30, DateTimeKind.Local));
+            s.Clock.SetDate(new DateTime(year, month, day, 23, 58, 0, DateTimeKind.Local));
+            // The week's own pushes are left out: each view read is the answer to its ask.
+            s.Module<WeeklyWorld>().PushSecs = 0;
             if (world == "weekly") s.Module<WeeklyWorld>().Play();
             else if (world == "tower") s.Module<TowerWorld>().Play();
             else s.Module<NewcomerWorld>().Play();
         });
+        // The clock stands still from here but for the minutes it is driven on, past the midnight.
+        rig.Server.Clock.Drive();
         if (world == "tower")
         {
             // Last week's place is claimed: the reward of the week that ends at this midnight comes next.
@@ -40,8 +44,7 @@ public sealed class CalendarRoadTests
 
         Assert.Equal(before, await Label(rig, world));
 
-        rig.Server.Clock.Drive();
-        rig.Server.Clock.Advance(TimeSpan.FromMinutes(1));
+        rig.Server.Clock.Advance(TimeSpan.FromMinutes(3));
 
         Assert.Equal(after, await Label(rig, world));
     }
