@@ -2,6 +2,7 @@ using System.Globalization;
 using Quovan.Engine;
 using Quovan.Tests.App;
 using Quovan.Tests.Auth;
+using Quovan.TestServer;
 using Quovan.TestServer.Account;
 using Quovan.TestServer.Game;
 using Quovan.TestServer.World;
@@ -9,276 +10,171 @@ using Quovan.TestServer.World;
 namespace Quovan.Tests.Client;
 
 /// <summary>
-/// Every control that spends, buys or claims, double-clicked in two consecutive frames against the test server:
-/// the server receives one request. An arm-then-confirm control double-clicked spends nothing.
+/// Every control that spends, buys or claims, reached as a player does (its sheet opened through the registry, the
+/// presses on the way) and double-clicked in two consecutive frames against the test server: the server receives one
+/// request. An arm-then-confirm control double-clicked spends nothing.
 /// </summary>
 [Collection(BootCollection.Name)]
 [Trait("Feature", "Client")]
 public sealed class OneSendPerPressTests
 {
-    private static GameRenderer R(AccountRig rig) => rig.Game.Root!.GetComponent<GameRenderer>()!;
-
-    private static void DoubleClick(AccountRig rig, Rect at)
+    /// <summary>
+    /// One control that spends, buys or claims: the worlds it needs and what the sign-in waits for, the sheet (and
+    /// part, or the tour key of a page the sheet has no control for) it stands on, the presses that reach it and what
+    /// they wait for, the control itself and the request it sends. A control is written as its drawn text, as
+    /// "^start" for the first text that starts so, "#name" for the press area of that name, "bag:name" or
+    /// "piece:id" for the bag's named buttons and cells.
+    /// </summary>
+    private sealed record Row(string Op, Action<TestServerHost> World, Func<GameClient, bool> Ready, string Sheet, string? Part, string[] Path, Func<GameClient, bool> Loaded, string Control)
     {
-        float x = at.X + at.Width / 2, y = at.Y + at.Height / 2;
-        rig.Game.Headless.QueueClick(x, y);
-        rig.Game.Frames(1);
-        rig.Game.Headless.QueueClick(x, y);
-        rig.Game.Frames(1);
+        public Action<AccountRig>? Walk { get; init; }
     }
 
-    private static Rect TextAt(AccountRig rig, string text)
-    {
-        string t = L10n.Tr(text);
-        // A label cut with an ellipsis still names its control.
-        var d = rig.Game.Headless.Frame.Records.ToArray()
-            .Where(x => x.Kind == DrawKind.Text && (x.Text == t || x.Text is { Length: > 4 } s && s.EndsWith('…') && t.StartsWith(s[..^1], StringComparison.Ordinal))).ToArray();
-        Assert.True(d.Length > 0, "not drawn: " + text + " in " + string.Join(" | ", rig.Game.Headless.Frame.Records.ToArray().Where(x => x.Kind == DrawKind.Text).Select(x => x.Text)));
-        return d[0].Rect;
-    }
+    private static readonly Func<GameClient, bool> Any = static _ => true;
 
-    // A label that starts with the text (its amount composed after it).
-    private static Rect TextStarting(AccountRig rig, string text)
-    {
-        string t = text.TrimEnd();
-        var d = rig.Game.Headless.Frame.Records.ToArray().Where(x => x.Kind == DrawKind.Text && x.Text is { } s && s.StartsWith(t, StringComparison.Ordinal)).ToArray();
-        Assert.True(d.Length > 0, "not drawn: " + text + " in " + string.Join(" | ", rig.Game.Headless.Frame.Records.ToArray().Where(x => x.Kind == DrawKind.Text).Select(x => x.Text)));
-        return d[0].Rect;
-    }
+    private static Action<TestServerHost> Gear => static s => s.Module<BagWorld>().PlayGear();
 
-    // A shop button where the shop's cell log puts its centre (in sheet units), as a small screen rectangle.
-    private static Rect ShopCell(AccountRig rig, string name)
-    {
-        string head = "[Quovan] ô cửa hàng " + name + " tâm ";
-        var line = rig.Game.Host.Log.RecentLines().Select(l => l.Text).Last(l => l.StartsWith(head, StringComparison.Ordinal));
-        var xy = line[head.Length..].Split(',');
-        float s = R(rig)._s, x = float.Parse(xy[0], CultureInfo.InvariantCulture) * s, y = float.Parse(xy[1], CultureInfo.InvariantCulture) * s;
-        return new Rect(x - 1, y - 1, 2, 2);
-    }
+    private static bool GearIn(GameClient c) => c.Self.gear.Count == 12 && c.ItemDefs.ContainsKey("hk_ao_b6");
 
-    // The gear bag with the piece's modal open.
-    private static async Task<GameRenderer> OpenPiece(AccountRig rig, string piece)
+    private static Action<TestServerHost> Immortal => static s =>
     {
-        rig.Server.Module<BagWorld>().PlayGear();
-        await rig.SignInTesterAsync();
-        Assert.True(await rig.Until(c => c.Self.gear.Count == 12 && c.ItemDefs.ContainsKey("hk_ao_b6")));
-        var r = R(rig);
-        r._showBag = true;
-        r._bagTab = 1;
-        r._infoItem = piece;
-        rig.Game.Frames(2);
-        return r;
-    }
-
-    private static async Task<Rect> BagButton(AccountRig rig, string piece, string opener, string button, Func<GameClient, bool> ready)
-    {
-        var r = await OpenPiece(rig, piece);
-        Assert.True(r._tuiNut.TryGetValue(opener, out var o), "not drawn: " + opener);
-        rig.Game.Headless.QueueClick(o.X + o.Width / 2, o.Y + o.Height / 2);
-        rig.Game.Frames(2);
-        Assert.True(await rig.Until(ready));
-        rig.Game.Frames(2);
-        Assert.True(r._tuiNut.TryGetValue(button, out var b), "not drawn: " + button);
-        return b;
-    }
-
-    private static async Task<Rect> ItemModal(AccountRig rig, string piece, string button)
-    {
-        var r = await OpenPiece(rig, piece);
-        Assert.True(r._tuiNut.TryGetValue(button, out var b), "not drawn: " + button);
-        return b;
-    }
-
-    private static async Task<Rect> Meridian(AccountRig rig)
-    {
-        var prog = rig.Server.Module<ProgressionWorld>();
+        var prog = s.Module<ProgressionWorld>();
         prog.Play();
         prog.Immortal();
-        await rig.SignInTesterAsync();
-        var r = R(rig);
-        Assert.True(await rig.Until(x => x.Self.tien && x.Self.songThan is { t: true }));
-        r.OpenCharTab(0);
-        rig.Game.Frames(2);
-        r._charTab = 0;
-        Assert.True(await rig.Until(x => x.TienThan != null));
-        rig.Game.Frames(2);
-        // "Xung" on the metal meridian, in sheet units.
-        var at = r._sheetMatrix.MultiplyPoint(new Vector2(365, 345 * r.PopK + 28));
-        return new Rect(at.X - 1, at.Y - 1, 2, 2);
-    }
+    };
 
-    private static async Task<Rect> Honor(AccountRig rig, Action<GameRenderer, GameClient> open, Func<GameClient, bool> ready, string text)
+    private static Action<TestServerHost> Village(Action<TestServerHost> world) => s =>
     {
-        rig.Server.Module<HonorWorld>().Play();
-        await rig.SignInTesterAsync();
-        open(R(rig), rig.Client);
-        Assert.True(await rig.Until(ready));
-        rig.Game.Frames(2);
-        return TextAt(rig, text);
-    }
+        s.Module<BattleWorld>().Play();
+        s.Module<VillageWalk>().Play();
+        world(s);
+    };
 
-    private static async Task<Rect> Control(AccountRig rig, string control)
+    private static readonly Dictionary<string, Row> Rows = new(StringComparer.Ordinal)
     {
-        switch (control)
+        ["enhance"] = new("enhance", Gear, GearIn, "bag", "items", ["piece:g_kiem2", "bag:enh"], c => c.Enh?.u == "g_kiem2", "bag:enhup"),
+        ["enhance_to7"] = new("enhance", Gear, GearIn, "bag", "items", ["piece:g_kiem2", "bag:enh"], c => c.Enh?.u == "g_kiem2", "bag:enh7"),
+        ["hk_roll"] = new("hk_roll", Gear, GearIn, "bag", "items", ["piece:g_hk1", "bag:reroll"], c => c.HkRoll?.u == "g_hk1", "bag:hkroll"),
+        ["lock"] = new("lock", Gear, GearIn, "bag", "items", ["piece:g_kiem2"], Any, "bag:lock"),
+        ["equip"] = new("eq", Gear, GearIn, "bag", "items", ["piece:g_kiem2"], Any, "bag:main"),
+        ["km_mo"] = new("km_mo", Immortal, c => c.Self.tien && c.Self.songThan is { t: true }, "pot", "pot", ["Kinh mạch"], c => c.TienThan != null, "#Xung kinh 0"),
+        // The first slot's "Đổi" unfolds its exchanges, whose first "Đổi" spends.
+        ["mil_buy"] = new("mil_buy", static s => s.Module<HonorWorld>().Play(), Any, "mil", null, ["Đổi"], Any, "Đổi"),
+        ["qc"] = new("qc", static s => s.Module<HonorWorld>().Play(), Any, "quancong", "quancong", [], c => c.QuanCong != null, "Mua · 200 Quân Công"),
+        ["title"] = new("title", static s => s.Module<HonorWorld>().Play(), Any, "titles", null, [], c => c.Titles.Count == 4, "Đeo"),
+        ["buy_hk"] = new("buy_hk", static s => s.Module<ShopWorld>().Play(), Any, "shop", "shop4", [], c => c.Shop.loaded, "Đổi · 200 điểm"),
+        // "Mua" arms the purchase; its "Chắc chứ?" confirms.
+        ["mk_buy"] = new("mk_buy", static s => s.Module<MarketWorld>().Play(), Any, "market", null, ["Mua"], c => c.Mk != null, "Chắc chứ?"),
+        ["craft"] = new("craft", Village(static s => s.Module<CraftWorld>().Play()), c => c.Self.prof?.id == "ren" && c.Self.inventory.ContainsKey("quang_thach"), "craft", null, [], c => c.Recipes.Count == 4, "Chế"),
+        ["repair"] = new("repair", Village(static s => s.Module<NpcWorld>().Play()), c => c.Npcs.ContainsKey(NpcWorld.Smith), "npc", null, [], c => c.Dialog.open && c.Dialog.npc == NpcWorld.Smith, "^Sửa đồ ")
         {
-            case "enhance":
-                return await BagButton(rig, "g_kiem1", "enh", "enhup", c => c.Enh?.u == "g_kiem1");
-            case "enhance_to7":
-                return await BagButton(rig, "g_kiem2", "enh", "enh7", c => c.Enh?.u == "g_kiem2");
-            case "hk_roll":
-                return await BagButton(rig, "g_hk1", "reroll", "hkroll", c => c.HkRoll?.u == "g_hk1");
-            case "lock":
-                return await ItemModal(rig, "g_kiem1", "lock");
-            case "equip":
-                return await ItemModal(rig, "g_kiem2", "main");
-            case "km_mo":
-                return await Meridian(rig);
-            case "mil_buy":
-                return await Honor(rig, (r, _) =>
-                {
-                    r.OpenMil();
-                    r._milPick = "weapon";
-                }, _ => true, "Đổi");
-            case "qc":
-                return await Honor(rig, (r, c) => r.OpenQuanCong(c), c => c.QuanCong != null, "Mua · 200 Quân Công");
-            case "title":
-                return await Honor(rig, (r, c) => r.OpenTitles(c), c => c.Titles.Count == 4, "Đeo");
-            case "buy_hk":
+            // The smith's dialog opens as the character reaches him and talks.
+            Walk = static rig =>
             {
-                rig.Server.Module<ShopWorld>().Play();
-                await rig.SignInTesterAsync();
-                R(rig).OpenShopAt(rig.Client, GameRenderer.TabHk);
-                Assert.True(await rig.Until(c => c.Shop.loaded));
-                rig.Game.Frames(3);
-                return TextAt(rig, "Đổi · 200 điểm");
-            }
-            case "mk_buy":
-            {
-                rig.Server.Module<MarketWorld>().Play();
-                await rig.SignInTesterAsync();
-                var r = R(rig);
-                r.OpenMarket(rig.Client);
-                Assert.True(await rig.Until(c => c.Mk != null));
-                rig.Game.Frames(2);
-                var buy = TextAt(rig, "Mua");
-                rig.Game.Headless.QueueClick(buy.X + buy.Width / 2, buy.Y + buy.Height / 2);
-                rig.Game.Frames(30); // armed, and past the arming gap
-                return TextAt(rig, "Chắc chứ?");
-            }
-            case "craft":
-            {
-                rig.Server.Module<BattleWorld>().Play();
-                rig.Server.Module<VillageWalk>().Play();
-                rig.Server.Module<CraftWorld>().Play();
-                rig.Client.ZelvixSignIn(false, AccountModule.DefaultUser, AccountModule.DefaultPassword);
-                Assert.True(await rig.Until(c => c.Joined && c.Self.prof?.id == "ren" && c.Self.inventory.ContainsKey("quang_thach")));
-                R(rig)._showCraft = true;
-                rig.Client.SendRecipes();
-                Assert.True(await rig.Until(c => c.Recipes.Count == 4));
-                rig.Game.Frames(2);
-                return TextAt(rig, "Chế");
-            }
-            case "repair":
-            {
-                // The entry's text is composed with its price: read in Vietnamese, where its start is the label's own.
-                L10n.Set(AuthText.Lang.Vi);
-                rig.Server.Module<BattleWorld>().Play();
-                rig.Server.Module<VillageWalk>().Play();
-                rig.Server.Module<NpcWorld>().Play();
-                rig.Client.ZelvixSignIn(false, AccountModule.DefaultUser, AccountModule.DefaultPassword);
-                Assert.True(await rig.Until(c => c.Joined && c.Npcs.ContainsKey(NpcWorld.Smith)));
-                var smith = rig.Client.Npcs[NpcWorld.Smith];
-                rig.Server.Module<VillageWalk>().Place(smith.x - 30);
-                Assert.True(await rig.Until(c => c.NearbyNpc()?.id == NpcWorld.Smith));
+                rig.Server.Module<VillageWalk>().Place(rig.Client.Npcs[NpcWorld.Smith].x - 30);
                 rig.Client.SendTalk(NpcWorld.Smith);
-                Assert.True(await rig.Until(c => c.Dialog.open && c.Dialog.npc == NpcWorld.Smith));
-                rig.Game.Frames(30);
-                return TextStarting(rig, "Sửa đồ ");
-            }
-            case "dao_hieu":
-            {
-                var prog = rig.Server.Module<ProgressionWorld>();
-                prog.Play();
-                prog.Immortal();
-                await rig.SignInTesterAsync();
-                Assert.True(await rig.Until(x => x.Self.tien));
-                var r = R(rig);
-                r.TourOpen(rig.Client, "daohieu");
-                r._dhName = "Thanh Phong";
-                rig.Game.Frames(2);
-                return TextAt(rig, "Đổi đạo hiệu");
-            }
-            case "growth" or "card":
-            {
-                rig.Server.Module<FundWorld>().Play();
-                await rig.SignInTesterAsync();
-                var r = R(rig);
-                if (control == "growth") r.OpenGrowthSheet(rig.Client);
-                else r.OpenMembershipSheet(rig.Client);
-                Assert.True(await rig.Until(c => control == "growth" ? c.Shop.growth.loaded : c.Shop.membership.loaded));
-                rig.Game.Frames(3);
-                return TextAt(rig, control == "growth" ? "Lĩnh quà" : "NHẬN QUÀ HÔM NAY");
-            }
-            case "duyen_buy" or "duyen_use" or "ks_buy":
-            {
-                var fund = rig.Server.Module<FundWorld>();
-                fund.Play();
-                await rig.SignInTesterAsync();
-                var r = R(rig);
-                if (control == "ks_buy") r.OpenKimStall(rig.Client);
-                else r.OpenDuyen(rig.Client);
-                Assert.True(await rig.Until(c => control == "ks_buy" ? c.Ks != null : c.Shop.duyen.rows.Count > 0));
-                rig.Game.Frames(3);
-                return ShopCell(rig, control == "ks_buy" ? "kim mua 0" : control == "duyen_buy" ? "duyen bua_chuyen_gioi" : "dung bua_chuyen_gioi");
-            }
-            default:
-                throw new ArgumentException(control);
+            },
+        },
+        ["dao_hieu"] = new("dao_hieu", Immortal, c => c.Self.tien, "daohieu", "daohieu", [], Any, "Đổi đạo hiệu") { Walk = static rig => rig.R._dhName = "Thanh Phong" },
+        ["duyen_buy"] = new("buy_duyen_key", static s => s.Module<FundWorld>().Play(), Any, "shop", "duyen", [], c => c.Shop.duyen.rows.Count > 0, "#^Mua · "),
+        ["duyen_use"] = new("use", static s => s.Module<FundWorld>().Play(), Any, "shop", "duyen", [], c => c.Shop.duyen.rows.Count > 0, "#Dùng"),
+        ["ks_buy"] = new("ks", static s => s.Module<FundWorld>().Play(), Any, "shop", "kim", [], c => c.Ks != null, "#^Mua · "),
+        ["growth"] = new("growth", static s => s.Module<FundWorld>().Play(), Any, "shop", "growth", [], c => c.Shop.growth.loaded, "Lĩnh quà"),
+        ["card"] = new("claim_pack", static s => s.Module<FundWorld>().Play(), Any, "shop", "membership", [], c => c.Shop.membership.loaded, "NHẬN QUÀ HÔM NAY"),
+    };
+
+    /// <summary>Where the control of <paramref name="control"/> stands on the screen now, null when it is not drawn.</summary>
+    private static Rect? Find(AccountRig rig, string control)
+    {
+        rig.Frames(1);
+        var r = rig.R;
+        if (control.StartsWith("bag:", StringComparison.Ordinal)) return r._tuiNut.TryGetValue(control[4..], out var b) ? b : null;
+        if (control.StartsWith("piece:", StringComparison.Ordinal)) return r._tuiONut.TryGetValue(control[6..], out var p) ? p : null;
+        if (control.StartsWith("sock:", StringComparison.Ordinal)) return r._tuiONut.TryGetValue(GameRenderer.SockKeys[int.Parse(control[5..], CultureInfo.InvariantCulture)], out var k) ? k : null;
+        if (control.StartsWith("#^", StringComparison.Ordinal))
+        {
+            var hit = rig.Hits().FirstOrDefault(h => h.Name.StartsWith(control[2..], StringComparison.Ordinal));
+            return hit.Name == null ? null : hit.At;
         }
+
+        if (control.StartsWith('#')) return rig.Control(control[1..]);
+        var all = control.StartsWith('^') ? rig.Drawn(t => t.StartsWith(control[1..], StringComparison.Ordinal)) : rig.Drawn(control);
+        return all.Length > 0 ? all[0].Rect : null;
+    }
+
+    private static Rect Where(AccountRig rig, string control) =>
+        Find(rig, control) ?? throw new Xunit.Sdk.XunitException("not drawn: " + control + "; the screen showed: " + rig.Showed());
+
+    /// <summary>Signs the tester in to the row's worlds, opens its sheet and walks to its control; returns where the control stands.</summary>
+    private static async Task<Rect> Reach(AccountRig rig, Row row)
+    {
+        // The entries' texts are composed with their prices: read in Vietnamese, where a start is the label's own.
+        L10n.Set(AuthText.Lang.Vi);
+        row.World(rig.Server);
+        rig.Client.ZelvixSignIn(false, AccountModule.DefaultUser, AccountModule.DefaultPassword);
+        await rig.RunUntil(() => rig.C.Joined && row.Ready(rig.C), 1200, "the tester in the world with what the " + row.Op + " row needs");
+        L10n.Set(AuthText.Lang.Vi);
+        row.Walk?.Invoke(rig);
+        if (row.Sheet == "npc") await rig.RunUntil(() => row.Loaded(rig.C) && rig.Showing("npc"), 1200, "the NPC dialog");
+        else await rig.Open(row.Sheet, row.Part);
+        foreach (var step in row.Path)
+        {
+            await rig.RunUntil(() => Find(rig, step) != null, 600, step + " to be drawn");
+            rig.Tap(Where(rig, step));
+        }
+
+        await rig.RunUntil(() => row.Loaded(rig.C), 1200, "what the " + row.Op + " control's sheet loads");
+        rig.Frames(2);
+        rig.Linger();
+        return Where(rig, row.Control);
+    }
+
+    /// <summary>Two presses on <paramref name="at"/> in two consecutive frames.</summary>
+    private static void DoubleClick(AccountRig rig, Rect at)
+    {
+        rig.TapAt(at, 1);
+        rig.TapAt(at, 1);
     }
 
     [Theory]
-    [InlineData("enhance", "enhance")]
-    [InlineData("enhance_to7", "enhance")]
-    [InlineData("hk_roll", "hk_roll")]
-    [InlineData("mil_buy", "mil_buy")]
-    [InlineData("qc", "qc")]
-    [InlineData("title", "title")]
-    [InlineData("buy_hk", "buy_hk")]
-    [InlineData("mk_buy", "mk_buy")]
-    [InlineData("craft", "craft")]
-    [InlineData("lock", "lock")]
-    [InlineData("equip", "eq")]
-    [InlineData("km_mo", "km_mo")]
-    [InlineData("repair", "repair")]
-    [InlineData("dao_hieu", "dao_hieu")]
-    [InlineData("duyen_buy", "buy_duyen_key")]
-    [InlineData("duyen_use", "use")]
-    [InlineData("ks_buy", "ks")]
-    public async Task ADoubleClickInConsecutiveFrames_SendsOneRequest(string control, string op)
+    [InlineData("enhance")]
+    [InlineData("enhance_to7")]
+    [InlineData("hk_roll")]
+    [InlineData("mil_buy")]
+    [InlineData("qc")]
+    [InlineData("title")]
+    [InlineData("buy_hk")]
+    [InlineData("mk_buy")]
+    [InlineData("craft")]
+    [InlineData("lock")]
+    [InlineData("equip")]
+    [InlineData("km_mo")]
+    [InlineData("repair")]
+    [InlineData("dao_hieu")]
+    [InlineData("duyen_buy")]
+    [InlineData("duyen_use")]
+    [InlineData("ks_buy")]
+    public async Task ADoubleClickInConsecutiveFrames_SendsOneRequest(string control)
     {
         await using var rig = await AccountRig.StartAsync();
         var was = L10n.Current;
         try
         {
-            await DoubleClickSendsOne(rig, control, op);
+            var row = Rows[control];
+            var at = await Reach(rig, row);
+            var game = rig.Server.Module<GameModule>();
+            int before = game.Of(row.Op).Count;
+            DoubleClick(rig, at);
+            await rig.RunUntil(() => game.Of(row.Op).Count > before, 600, "the " + row.Op + " request at the server");
+            rig.Game.Frames(30);
+            await Task.Delay(100);
+            rig.Game.Frames(2);
+            Assert.Equal(before + 1, game.Of(row.Op).Count);
         }
         finally
         {
             L10n.Set(was);
         }
-    }
-
-    private static async Task DoubleClickSendsOne(AccountRig rig, string control, string op)
-    {
-        var at = await Control(rig, control);
-        var game = rig.Server.Module<GameModule>();
-        int before = game.Of(op).Count;
-        DoubleClick(rig, at);
-        Assert.True(await rig.Until(_ => game.Of(op).Count > before), "nothing was sent");
-        rig.Game.Frames(30);
-        await Task.Delay(100);
-        rig.Game.Frames(2);
-        Assert.Equal(before + 1, game.Of(op).Count);
     }
 
     [Theory]
@@ -292,20 +188,14 @@ public sealed class OneSendPerPressTests
         Rect at;
         if (control == "ticket")
         {
-            at = await BagButton(rig, "g_kiem1", "enh", "enhve", c => c.Enh?.u == "g_kiem1");
-            rig.Game.Headless.QueueClick(at.X + at.Width / 2, at.Y + at.Height / 2);
-            rig.Game.Frames(2);
-            Assert.True(R(rig)._tuiNut.TryGetValue("ve_cuong_hoa_10", out at));
+            // The enhancement's ticket list, its ticket armed by a double click.
+            rig.TapAt(await Reach(rig, Rows["enhance"] with { Control = "bag:enhve" }));
+            at = Where(rig, "bag:ve_cuong_hoa_10");
             op = "enhance";
         }
         else
         {
-            rig.Server.Module<MarketWorld>().Play();
-            await rig.SignInTesterAsync();
-            R(rig).OpenMarket(rig.Client);
-            Assert.True(await rig.Until(c => c.Mk != null));
-            rig.Game.Frames(2);
-            at = TextAt(rig, "Mua");
+            at = await Reach(rig, Rows["mk_buy"] with { Path = [], Control = "Mua" });
             op = "mk_buy";
         }
 
@@ -315,7 +205,7 @@ public sealed class OneSendPerPressTests
         await Task.Delay(200);
         rig.Game.Frames(2);
         Assert.Equal(before, game.Of(op).Count);
-        Assert.NotEqual("", control == "ticket" ? R(rig)._enhTicketConfirm : R(rig)._mkAsk);
+        Assert.NotEqual("", control == "ticket" ? rig.R._enhTicketConfirm : rig.R._mkAsk);
     }
     /// <summary>
     /// A press while the server holds its answer, with an own record, a log line or the answer to the sheet's view
@@ -335,7 +225,7 @@ public sealed class OneSendPerPressTests
         var was = L10n.Current;
         try
         {
-            var at = await Control(rig, control);
+            var at = await Reach(rig, Rows[control]);
             var game = rig.Server.Module<GameModule>();
             var c = rig.Client;
             // The server takes the request and holds its answer.
@@ -357,11 +247,7 @@ public sealed class OneSendPerPressTests
             int before = game.Of(op).Count;
             // The sheet's view ask goes out before the press, and its answer comes back before the press's.
             if (between == "view") Assert.True(c.SendShop());
-            void Press()
-            {
-                rig.Game.Headless.QueueClick(at.X + at.Width / 2, at.Y + at.Height / 2);
-                rig.Game.Frames(1);
-            }
+            void Press() => rig.TapAt(at, 1);
 
             Press();
             Assert.True(await rig.Until(_ => game.Of(op).Count > before), "nothing was sent");
@@ -392,8 +278,8 @@ public sealed class OneSendPerPressTests
             rig.Game.Frames(40);
             await Task.Delay(400);
             // The exchange spent the points of its row: the row still in reach is the one to press now.
-            if (op == "mil_buy") at = TextAt(rig, "Đổi");
-            if (op == "growth") at = TextAt(rig, "Lĩnh quà");
+            if (op == "mil_buy") at = Where(rig, "Đổi");
+            if (op == "growth") at = Where(rig, "Lĩnh quà");
             if (op == "claim_pack")
             {
                 Assert.DoesNotContain(rig.Texts, t => t == L10n.Tr("Đang xử lý…"));

@@ -244,21 +244,48 @@ public abstract class Rig
     /// <summary>
     /// Opens a registered sheet as a player does: the opener's control pressed where the registry says the player finds
     /// it (the main menu, the event grid, the HUD, the sheet it is reached from, the NPC dialog already open), then the
-    /// control of <paramref name="part"/> on the sheet; waits until the sheet (and the part) shows.
+    /// control of <paramref name="part"/> where the registry says it is drawn (the sheet's page, the part it is reached
+    /// through, or another sheet: a menu tile that opens the sheet on that page); waits until the sheet (and the part)
+    /// shows. A page the sheet declares only by a tour key is opened by the registry's opener of that key.
     /// </summary>
     public async Task Open(string sheet, string? part = null)
     {
         var s = SheetRegistry.Find(sheet) ?? throw new Xunit.Sdk.XunitException("no sheet is registered as " + sheet);
         // A player looks at the screen as it stands now.
         Frames(1);
+        var p = part == null ? null : s.Parts.FirstOrDefault(x => x.Id == part);
+        if (part != null && p == null)
+        {
+            // A page the sheet declares only by its tour key (no control of its own): the registry's opener of it.
+            var tour = s.Tour.FirstOrDefault(t => t.Key == part);
+            if (tour.Open == null) throw new Xunit.Sdk.XunitException($"sheet {sheet} has no part or tour key {part}: its parts are {string.Join(", ", s.Parts)}");
+            tour.Open(R, C);
+            await RunUntil(() => Showing(sheet), OpenFrames, $"sheet {sheet} to show by its tour key {part}");
+            Frames(1);
+            return;
+        }
+
+        if (p != null && p.From.Length > 0)
+        {
+            // The part's control stands on another sheet (a menu tile that opens this sheet on the part).
+            if (Showing(sheet) && p.Shown(R)) return;
+            await Open(p.From);
+            if (p.From == "menu") await MenuTile(p.Control);
+            TapPart(p);
+            await RunUntil(() => Showing(sheet) && p.Shown(R), OpenFrames, $"part {part} of sheet {sheet} to show after \"{p.Control}\" on {p.From}");
+            return;
+        }
+
         if (!Showing(sheet))
         {
             var o = s.Opener;
+            string control = o.Control;
             switch (o.Entry)
             {
                 case SheetEntry.Menu:
                     await Open("menu");
-                    await MenuTile(o.Control);
+                    if (o.Immortal.Length > 0 && Control(control) == null && Control(o.Immortal) != null) control = o.Immortal;
+                    await MenuTile(control);
                     break;
                 case SheetEntry.Grid:
                     await Open("hoatdong");
@@ -271,15 +298,29 @@ public abstract class Rig
                     break;
             }
 
-            TapControl(o.Control);
-            await RunUntil(() => Showing(sheet), OpenFrames, $"sheet {sheet} to show after \"{o.Control}\" ({o.Entry})");
+            TapControl(control);
+            await RunUntil(() => Showing(sheet), OpenFrames, $"sheet {sheet} to show after \"{control}\" ({o.Entry})");
         }
 
-        if (part == null) return;
-        var p = s.Parts.FirstOrDefault(x => x.Id == part) ?? throw new Xunit.Sdk.XunitException($"sheet {sheet} has no part {part}");
-        if (p.Shown(R)) return;
-        TapControl(p.Control);
+        if (p == null || p.Shown(R)) return;
+        if (p.Via.Length > 0) await Open(sheet, p.Via);
+        TapPart(p);
         await RunUntil(() => p.Shown(R), OpenFrames, $"part {part} of sheet {sheet} to show after \"{p.Control}\"");
+    }
+
+    /// <summary>Presses a part's control: by its whole text, or by its start where the caption adds to it.</summary>
+    private void TapPart(SheetPart p)
+    {
+        if (!p.Prefix)
+        {
+            TapControl(p.Control);
+            return;
+        }
+
+        Linger();
+        var all = Drawn(t => t.StartsWith(L10n.Tr(p.Control), StringComparison.Ordinal) || t.StartsWith(p.Control, StringComparison.Ordinal));
+        if (all.Length == 0) throw new Xunit.Sdk.XunitException($"no text starts \"{p.Control}\"; the screen showed: {Showed()}");
+        TapAt(all[^1]);
     }
 
     /// <summary>What the last frame showed, for a failure's message: its texts, the sheet it drew.</summary>
