@@ -198,7 +198,7 @@ public partial class GameClient
         ShopPictures.Clear();
         ItemFlight.Clear();
         EnterFlight.Clear();
-        GuildFlight.Clear();
+        ClearGuildFlight();
         RepairFlight.Clear();
         PotFlight.Clear();
         SkillFlight.Clear();

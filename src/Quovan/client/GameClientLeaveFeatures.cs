@@ -14,17 +14,16 @@ public partial class GameClient
     {
         ViewSession++;
         Mk = null;
-        QuanCong = null;
+        LeaveQuanCong();
         Titles.Clear();
         TitlesSeq = 0;
         Enh = null;
         HkRoll = null;
         QuickSell = null;
-        Recipes.Clear();
-        RecipesAt = 0;
+        LeaveCrafting();
         TienThan = null;
         Lc = null;
-        QuestLog.Clear();
+        LeaveQuests();
         Dialog.open = false;
         NpcSignatureAt.Clear();
         LeaveArena();

@@ -1,4 +1,3 @@
-using System.Globalization;
 
 namespace Quovan;
 
@@ -17,7 +16,7 @@ internal sealed class ChuNho
     {
         if (_so.TryGetValue((prefix, n, suffix), out var s)) return s;
         if (_so.Count >= Giu) _so.Clear();
-        s = prefix + n.ToString(CultureInfo.InvariantCulture) + suffix;
+        s = prefix + Num.Plain(n) + suffix;
         _so[(prefix, n, suffix)] = s;
         return s;
     }

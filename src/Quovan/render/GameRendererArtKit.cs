@@ -192,8 +192,8 @@ partial class GameRenderer
     private static string VeinKey(string[] cache, int pham, string tail)
     {
         int slot = Math.Clamp(pham, 0, cache.Length - 1);
-        if (slot != pham) return "tien_lm_" + pham.ToString(System.Globalization.CultureInfo.InvariantCulture) + tail;
-        return cache[slot] ??= "tien_lm_" + pham.ToString(System.Globalization.CultureInfo.InvariantCulture) + tail;
+        if (slot != pham) return "tien_lm_" + Num.Plain(pham) + tail;
+        return cache[slot] ??= "tien_lm_" + Num.Plain(pham) + tail;
     }
 
     /// <summary>The array rings of a vein: its own core and rim art turning, else the generated ring in its colour.</summary>
@@ -268,5 +268,34 @@ partial class GameRenderer
         if (c == null || !c.Self.tien) return null;
         if (SelfRecord(c) is not { tts.Length: > 0 } p) return null;
         return Motion.TienSkinActorOf(p.tts, p.gender == "female" ? "female" : "male");
+    }
+
+    /// <summary>Lays a ring sprite centred on world point (x, y) with the given radius, turned clockwise on screen by g degrees.</summary>
+    internal SpriteRenderer DatVong(Sprite sp, Color c, int order, float x, float y, float radius, float g)
+    {
+        var r = Take(c, order);
+        r.Sprite = sp;
+        r.Position = new Vector2(x, -y);
+        float k = 2 * radius / MathF.Max(1e-3f, sp.WorldSize.X);
+        r.Scale = new Vector2(k, k);
+        r.Rotation = -g;
+        return r;
+    }
+
+    /// <summary>A stable hash of an id (FNV-1a over its characters), the same in every run.</summary>
+    internal static uint IdHash(string id)
+    {
+        uint h = 2166136261;
+        foreach (char ch in id) h = (h ^ ch) * 16777619;
+        return h;
+    }
+
+    /// <summary>The soft dot tinted with a colour over the square of radius r around (cx, cy).</summary>
+    public void ChamTron(float cx, float cy, float r, float red, float green, float blue, float alpha)
+    {
+        var was = GUI.color;
+        GUI.color = new Color(red, green, blue, alpha);
+        GUI.DrawTexture(new Rect(cx - r, cy - r, 2 * r, 2 * r), Cham());
+        GUI.color = was;
     }
 }

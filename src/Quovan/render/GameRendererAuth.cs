@@ -6,10 +6,9 @@ partial class GameRenderer
 
     internal AuthScreen? Auth => _auth;
 
-    partial void DrawAuthScreen(GameClient c, ref bool drew)
+    partial void DrawAuthScreen(GameClient c)
     {
         _auth ??= new AuthScreen();
         _auth.Draw(c, _uw, _uh, _s, _font, _fontBold);
-        drew = true;
     }
 }

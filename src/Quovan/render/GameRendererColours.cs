@@ -143,4 +143,23 @@ partial class GameRenderer
     /// <summary>A spirit-vein point's colour: unowned, owned by the player's side, or by another.</summary>
     public static Color LmMau(string? owner, string? mySide) =>
         string.IsNullOrEmpty(owner) ? LmMauTrong : owner == mySide ? LmMauMinh : LmMauDich;
+
+    private static readonly Color HellFlame = new(0.85f, 0.32f, 0.3f, 1);
+
+    private static readonly Color CtkSlotFill = new(0.3f, 0.24f, 0.15f, 0.22f);
+
+    private static readonly Color CtkDot = new(0.886f, 0.282f, 0.231f, 1);
+
+    /// <summary>The colour of a meridian's element.</summary>
+    public static Color KinhMau(string? el) => el switch
+    {
+        "kim" => new(0.86f, 0.72f, 0.3f, 1),
+        "moc" => new(0.3f, 0.66f, 0.36f, 1),
+        "thuy" => new(0.28f, 0.52f, 0.82f, 1),
+        "hoa" => new(0.86f, 0.32f, 0.24f, 1),
+        "tho" => new(0.62f, 0.46f, 0.28f, 1),
+        _ => new(0.5f, 0.5f, 0.5f, 1),
+    };
+
+    private static readonly Color MailRule = new(0.45f, 0.34f, 0.18f, 0.5f);
 }

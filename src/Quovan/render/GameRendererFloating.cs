@@ -215,13 +215,13 @@ partial class GameRenderer
         foreach (var q in c.Players)
         {
             if (q.id != c.SelfId) continue;
-            line += " server=" + q.x.ToString("F1", inv) + "," + q.y.ToString("F1", inv) + " kcf=" + q.kcf.ToString(inv);
+            line += " server=" + q.x.ToString("F1", inv) + "," + q.y.ToString("F1", inv) + " kcf=" + Num.Plain(q.kcf);
             break;
         }
 
         Host.Log.Info(line + " slw=" + LocalPhysics.SlowMul.ToString("F3", inv) + " ms=" + LocalPhysics.MoveSpeed.ToString("F1", inv)
                       + " fsp=" + LocalPhysics.FlySpeed.ToString("F2", inv) + " vadx=" + c.KcCorrX.ToString("F2", inv) + " vady=" + c.KcCorrY.ToString("F2", inv)
-                      + " van=" + c.KcCorrN.ToString(inv));
+                      + " van=" + Num.Plain(c.KcCorrN));
         c.KcCorrX = c.KcCorrY = 0;
         c.KcCorrN = 0;
     }

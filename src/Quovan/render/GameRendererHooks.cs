@@ -41,7 +41,7 @@ partial class GameRenderer
     partial void OverHudMore(Vector2 g, ref bool over);
 
     // The sign-in screens (before joining).
-    partial void DrawAuthScreen(GameClient c, ref bool drew);
+    partial void DrawAuthScreen(GameClient c);
 
     // Pop-up hit tests, run before anything else draws so that pop-ups take presses first.
     partial void AskHits(GameClient c);

@@ -267,7 +267,7 @@ partial class GameRenderer
         }
     }
 
-    /// <summary>The list of built pieces of a portal, made empty for this build.</summary>
+    /// <summary>The list of a portal's built pieces, started empty each time the map is built.</summary>
     private List<SpriteRenderer> PortalPieces(string portalId)
     {
         var list = new List<SpriteRenderer>(2);

@@ -368,6 +368,6 @@ partial class GameRenderer
         2 => v + " giờ",
         4 => v + " viên",
         5 => "bậc " + v,
-        _ => v.ToString(System.Globalization.CultureInfo.InvariantCulture),
+        _ => Num.Plain(v),
     };
 }

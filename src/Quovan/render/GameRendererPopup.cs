@@ -446,25 +446,14 @@ partial class GameRenderer
         return t.Day.ToString("00", CultureInfo.InvariantCulture) + "/" + t.Month.ToString("00", CultureInfo.InvariantCulture);
     }
 
-    /// <summary>
-    /// A whole number with the Vietnamese grouping (1.234.567), written out by hand so that it needs no
-    /// installed culture: a machine without "vi-VN" would otherwise group it the English way or fail.
-    /// Halves round away from zero, as the number format does.
-    /// </summary>
-    public static string HwNum(double n)
-    {
-        if (double.IsNaN(n) || double.IsInfinity(n)) return "0";
-        var v = Math.Round(n, MidpointRounding.AwayFromZero);
-        var neg = v < 0;
-        var digits = Math.Abs(v).ToString("F0", CultureInfo.InvariantCulture);
-        var sb = new System.Text.StringBuilder(digits.Length + digits.Length / 3 + 1);
-        if (neg && v != 0) sb.Append('-');
-        for (var i = 0; i < digits.Length; i++)
-        {
-            if (i > 0 && (digits.Length - i) % 3 == 0) sb.Append('.');
-            sb.Append(digits[i]);
-        }
+    /// <summary>A whole number with the Vietnamese grouping (1.234.567), halves away from zero (<see cref="Num.DotAway"/>).</summary>
+    public static string HwNum(double n) => Num.DotAway(n);
 
-        return sb.ToString();
+    /// <summary>A scroll view for a ladder, which draws no scroll bars: it moves by dragging and the wheel only.</summary>
+    internal Vector2 ScrollBeginBare(string id, Rect view, Rect inner, Vector2 pos)
+    {
+        pos = TouchScroll.Drag(id, view, inner.Height, _s, pos);
+        inner.Width = MathF.Min(inner.Width, view.Width - 2 * NoBarWidth);
+        return GUI.BeginScrollView(view, pos, inner, NoBar, NoBar);
     }
 }

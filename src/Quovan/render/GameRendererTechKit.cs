@@ -66,4 +66,10 @@ partial class GameRenderer
             TBeam(p - h, p + h, w, pal, a, order);
         }
     }
+
+    private static Vector2 Bezier(Vector2 a, Vector2 ctl, Vector2 b, float u)
+    {
+        float v = 1 - u;
+        return v * v * a + 2 * u * v * ctl + u * u * b;
+    }
 }

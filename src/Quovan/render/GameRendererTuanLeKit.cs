@@ -58,18 +58,13 @@ partial class GameRenderer
         long m = (long)Math.Floor(Math.Min(ms, Countdown.MaxMs) / 60000.0);
         if (m < 1) m = 1;
         long days = m / 1440, hours = m % 1440 / 60, minutes = m % 60;
-        var inv = CultureInfo.InvariantCulture;
-        if (m >= 1440) return "còn " + days.ToString(inv) + " ngày " + hours.ToString(inv) + " giờ";
-        if (m < 60) return "còn " + minutes.ToString(inv) + " phút";
-        return "còn " + hours.ToString(inv) + " giờ " + minutes.ToString(inv) + " phút";
+        if (m >= 1440) return "còn " + Num.Plain(days) + " ngày " + Num.Plain(hours) + " giờ";
+        if (m < 60) return "còn " + Num.Plain(minutes) + " phút";
+        return "còn " + Num.Plain(hours) + " giờ " + Num.Plain(minutes) + " phút";
     }
 
     /// <summary>A whole number with dots between the thousands ("1.234.567"), a half rounded away from zero.</summary>
-    public static string TlNum(double n)
-    {
-        if (double.IsNaN(n)) n = 0;
-        return NumDot((long)Math.Clamp(Math.Round(n, MidpointRounding.AwayFromZero), -9.2e18, 9.2e18));
-    }
+    public static string TlNum(double n) => Num.DotAway(n);
 
     /// <summary>The card frame under a row; missing until its sprite has loaded.</summary>
     public void TlCard(float x, float y, float w, float h)

@@ -1,4 +1,3 @@
-using System.Globalization;
 using Quovan.Engine;
 
 namespace Quovan;
@@ -11,7 +10,7 @@ namespace Quovan;
 partial class GameRenderer
 {
     /// <summary>Copper coins in one gold.</summary>
-    public const long KimDong = 10000;
+    public const long KimDong = Num.KimDong;
 
     private static readonly GuiContent HitNoiDung = new();
     private static Texture? _tanGiay;
@@ -210,20 +209,8 @@ partial class GameRenderer
     /// <summary>Writes <see cref="NumDot(long)"/> right-aligned into buf; returns the count of characters.</summary>
     internal static int NumDot(long v, Span<char> buf) => Num.Dot(v, buf);
 
-    /// <summary>
-    /// A copper amount as gold, silver and copper: "1 kim 0 ngân 5 đồng", "2 ngân 50 đồng", "5 đồng"; a debt
-    /// reads the same with a minus in front.
-    /// </summary>
-    public static string MoneyText(long total)
-    {
-        ulong m = total < 0 ? (ulong)(-(total + 1)) + 1 : (ulong)total;
-        ulong kim = m / KimDong, rest = m % KimDong, ngan = rest / 100, dong = m % 100;
-        var inv = CultureInfo.InvariantCulture;
-        var s = total < 0 ? "-" : "";
-        if (m >= KimDong) s += kim.ToString(inv) + " kim ";
-        if (kim > 0 || rest > 99) s += ngan.ToString(inv) + " ngân ";
-        return s + dong.ToString(inv) + " đồng";
-    }
+    /// <summary>A copper amount as gold, silver and copper (<see cref="Num.Money"/>).</summary>
+    public static string MoneyText(long total) => Num.Money(total);
 
     /// <summary>
     /// A GUI point in full-screen UI units, whatever column offset or scroll applies: a point inside a
@@ -252,5 +239,27 @@ partial class GameRenderer
         float x0 = MathF.Min(r.X, _ngangTopR.X), y0 = MathF.Min(r.Y, _ngangTopR.Y);
         float x1 = MathF.Max(r.XMax, _ngangTopR.XMax), y1 = MathF.Max(r.YMax, _ngangTopR.YMax);
         _ngangTopR = new Rect(x0, y0, x1 - x0, y1 - y0);
+    }
+
+    /// <summary>A sheet button that may be off: drawn faded and deaf while off. True when pressed.</summary>
+    internal bool NutKhi(Rect r, string text, bool on)
+    {
+        bool was = GUI.enabled;
+        var tint = GUI.color;
+        if (!on)
+        {
+            GUI.enabled = false;
+            GUI.color = tint.WithAlpha(tint.A * 0.4f);
+        }
+
+        try
+        {
+            return SheetButton(r, text) && on;
+        }
+        finally
+        {
+            GUI.enabled = was;
+            GUI.color = tint;
+        }
     }
 }

@@ -7,7 +7,7 @@ namespace Quovan;
 /// NaN reads as 0, infinities and figures past the range read as the nearest bound, so no text ever shows
 /// "NaN", "Infinity" or a sign that wrapped, and no layout sum turns into NaN.
 /// </summary>
-public static class Num
+public static partial class Num
 {
     /// <summary>The longest clock <see cref="Clock"/> prints, in seconds (99:59:59).</summary>
     public const long ClockMax = 99 * 3600 + 59 * 60 + 59;
@@ -33,13 +33,16 @@ public static class Num
         return (int)v;
     }
 
-    /// <summary>The digits of <paramref name="v"/> grouped by threes with dots, a minus in front when negative: -1.500, 999, 1.000.</summary>
-    public static string Dot(long v)
+    /// <summary>
+    /// The digits of <paramref name="v"/> grouped by threes with dots, a minus in front when negative: -1.500, 999,
+    /// 1.000. Kept by value, so a figure printed on every frame builds its text once.
+    /// </summary>
+    public static string Dot(long v) => Texts(ref t_dot).Of(v, static v =>
     {
         Span<char> buf = stackalloc char[32];
         int n = Dot(v, buf);
         return new string(buf[^n..]);
-    }
+    });
 
     /// <summary>A figure rounded half to even, saturated (<see cref="Sat"/>), then printed as <see cref="Dot(long)"/>.</summary>
     public static string Dot(double v) => Dot(Sat(Math.Round(v, MidpointRounding.ToEven)));
@@ -73,14 +76,18 @@ public static class Num
         int d = Math.Clamp(decimals, 0, PctFormats.Length - 1);
         double r = Math.Round(v, d, MidpointRounding.AwayFromZero);
         if (r == 0) r = 0; // no "-0%"
-        if (Math.Abs(r) >= 1000) return Dot(Sat(r)) + "%";
-        return r.ToString(PctFormats[d], ViComma) + "%";
+        // r holds at most d decimals, so the widest pattern prints it as the pattern of d would.
+        return Texts(ref t_pct).Of(BitConverter.DoubleToInt64Bits(r), static bits =>
+        {
+            double r = BitConverter.Int64BitsToDouble(bits);
+            if (Math.Abs(r) >= 1000) return Dot(Sat(r)) + "%";
+            return r.ToString(PctFormats[^1], ViComma) + "%";
+        });
     }
 
     /// <summary>Seconds as h:mm:ss ("0:05:09"); negative is 0:00:00, anything past 99:59:59 prints 99:59:59.</summary>
-    public static string Clock(long secs)
+    public static string Clock(long secs) => Texts(ref t_clock).Of(Math.Clamp(secs, 0, ClockMax), static s =>
     {
-        long s = Math.Clamp(secs, 0, ClockMax);
         Span<char> buf = stackalloc char[8];
         int h = (int)(s / 3600), m = (int)(s / 60 % 60), x = (int)(s % 60), p = 0;
         if (h >= 10) buf[p++] = (char)('0' + h / 10);
@@ -92,10 +99,10 @@ public static class Num
         buf[p++] = (char)('0' + x / 10);
         buf[p++] = (char)('0' + x % 10);
         return new string(buf[..p]);
-    }
+    });
 
     /// <summary>The N of a "còn N" text (what is left): below 0 prints 0, with dots by threes.</summary>
-    public static string Left(long n) => Dot(Math.Max(0, n));
+    public static string Left(long n) => Count(n);
 
     /// <summary>
     /// A server position or size made safe before layout arithmetic: NaN and ±∞ are <paramref name="fallback"/>,

@@ -1,5 +1,5 @@
 using Quovan.Tests.App;
-using Quovan.Tests.Honor;
+using Quovan.Tests.Support;
 using Quovan.Tests.Render;
 
 namespace Quovan.Tests.Crafting;

@@ -1,13 +1,13 @@
 using Quovan.Engine;
 using Quovan.Tests.App;
-using Quovan.Tests.Honor;
+using Quovan.Tests.Support;
 using Quovan.Tests.Render;
 
 namespace Quovan.Tests.Crafting;
 
 /// <summary>The item profile sheet by what opened it: a recipe, an upgrade, a shop offer, a buy-back, a battle-pass reward.</summary>
 [Collection(BootCollection.Name)]
-[Trait("Feature", "Crafting")]
+[Trait("Feature", "ItemProfile")]
 public sealed class ItemProfileTests
 {
     private static RecipeView Recipe(int n, bool bk, bool stats)

@@ -1,5 +1,4 @@
 using Quovan.Tests.App;
-using Quovan.Tests.Honor;
 using Quovan.TestServer;
 using Quovan.TestServer.World;
 using Quovan.Tests.Support;

@@ -1,6 +1,5 @@
 using Quovan.Engine;
 using Quovan.Tests.App;
-using Quovan.Tests.Honor;
 using Quovan.TestServer;
 using Quovan.TestServer.World;
 using Quovan.Tests.Support;

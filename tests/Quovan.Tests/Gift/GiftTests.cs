@@ -1,7 +1,7 @@
 using Quovan.Engine;
 using Quovan.Tests.App;
 using Quovan.Tests.Auth;
-using Quovan.Tests.Honor;
+using Quovan.Tests.Support;
 using Quovan.Tests.Render;
 using Quovan.TestServer.Game;
 using Quovan.TestServer.World;

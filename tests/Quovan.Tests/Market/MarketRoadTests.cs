@@ -114,9 +114,10 @@ public sealed class MarketRoadTests
         Tap(rig, "Bày hàng");
         Assert.True(Shows(rig, "Trong túi: 37"));
         // Coins, quest items and bound stacks, and worn, locked, enhanced and gold pieces are not offered.
-        Assert.Equal(["bua_ho_than", "linh_thao", "potion", "truc_linh", "g_kiem2", "g_nhan2", "g_giay"], c.Mk!.bag.Select(b => b.key));
-        Assert.Equal(7, c.Mk.bag[2].count);
-        Tap(rig, "Chọn", 1);
+        // The test account's bag holds its healing pills, the strong ones auto-play drinks among them.
+        Assert.Equal(["bua_ho_than", "dai_hoi_xuan", "linh_thao", "potion", "truc_linh", "g_kiem2", "g_nhan2", "g_giay"], c.Mk!.bag.Select(b => b.key));
+        Assert.Equal(7, c.Mk.bag[3].count);
+        Tap(rig, "Chọn", 2);
         Assert.Equal(("37", "185"), (r._mkNTxt, r._mkPriceTxt));
         Tap(rig, "Bày lên chợ");
         Assert.True(await rig.Until(x => x.Mk!.used == 2 && !x.Self.inventory.ContainsKey("linh_thao")));
@@ -192,7 +193,7 @@ public sealed class MarketRoadTests
         Assert.True(await rig.Until(x => x.Mk!.tab == "mine"));
         rig.Game.Frames(2);
         Tap(rig, "Bày hàng");
-        Tap(rig, "Chọn", 1);
+        Tap(rig, "Chọn", 2);
         Assert.True(Shows(rig, "Giá lô (Linh Thạch)"));
         Assert.True(Shows(rig, "Phí bày 2 Tiên Duyên, không hoàn · ví có 320"));
         Assert.True(Shows(rig, "Thuế 5%: 9 Linh Thạch · bán được thì nhận 176 Linh Thạch"));

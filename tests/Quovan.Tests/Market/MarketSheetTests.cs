@@ -2,7 +2,7 @@ using Google.Protobuf;
 using Quovan.Engine;
 using Quovan.Pb;
 using Quovan.Tests.App;
-using Quovan.Tests.Honor;
+using Quovan.Tests.Support;
 using Quovan.Tests.Render;
 
 namespace Quovan.Tests.Market;

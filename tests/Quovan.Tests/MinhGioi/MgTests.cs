@@ -1,7 +1,6 @@
 using Quovan.Engine;
 using Quovan.Pb;
 using Quovan.Tests.App;
-using Quovan.Tests.Honor;
 using Quovan.Tests.Render;
 using Quovan.TestServer;
 using Quovan.TestServer.World;

@@ -1,4 +1,5 @@
 using Quovan.Tests.App;
+using Quovan.Tests.TienThan;
 
 namespace Quovan.Tests.Progression;
 

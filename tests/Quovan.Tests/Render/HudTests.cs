@@ -1,5 +1,5 @@
 using Quovan.Tests.App;
-using Quovan.Tests.Honor;
+using Quovan.Tests.Support;
 
 namespace Quovan.Tests.Render;
 

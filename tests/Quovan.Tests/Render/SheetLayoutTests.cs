@@ -38,8 +38,11 @@ public sealed class SheetLayoutTests
         r._prof = null;
     }
 
-    /// <summary>What one repaint of the sheet layer (and the boxes over it) drew, the close buttons it laid out, and whether its page scrolls.</summary>
-    internal static (DrawRecord[] Draws, List<Rect> Closes, bool Scrolls) SheetFrame(BootHarness h, GameRenderer r)
+    /// <summary>
+    /// What one repaint of the sheet layer (and, unless <paramref name="boxes"/> is false, the boxes over it) drew, the
+    /// close buttons it laid out, and whether its page scrolls.
+    /// </summary>
+    internal static (DrawRecord[] Draws, List<Rect> Closes, bool Scrolls) SheetFrame(BootHarness h, GameRenderer r, bool boxes = true)
     {
         int from = -1, to = -1;
         var closes = new List<Rect>();
@@ -50,9 +53,11 @@ public sealed class SheetLayoutTests
             if (h.Host.Gui.CurrentEvent.Type == EventType.Repaint)
             {
                 if (s == "bảng") from = h.Headless.Frame.Records.Length;
+                // The boxes over the sheet (questions, encounters, offers) are drawn from its first box layer on.
+                if (!boxes && s == "hỏi vẽ" && from >= 0 && to < 0) to = h.Headless.Frame.Records.Length;
                 if (s == "mạng")
                 {
-                    to = h.Headless.Frame.Records.Length;
+                    if (boxes || to < 0) to = h.Headless.Frame.Records.Length;
                     scrolls = r._cotTruoc && r._cotHc > r._uh + 0.5f;
                 }
             }

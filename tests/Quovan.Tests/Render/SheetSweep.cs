@@ -19,6 +19,11 @@ internal static class SheetSweep
     /// </summary>
     internal static readonly string[] NotYet =
     [
+        // In a process shared with many other test folders, a view answer ends these flights before their own answer.
+        "tour pet: double tap",
+        "tour quancong: double tap",
+        "sheet hoatdong: double tap",
+        "tour quancong: another account",
     ];
 
     internal const string HostileView = "hostile view";

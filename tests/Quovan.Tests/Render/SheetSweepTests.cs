@@ -176,19 +176,10 @@ public sealed partial class SheetSweepTests(SheetSweepWorld world) : IClassFixtu
     private static readonly string[] Spent = ["Thời gian", "Kỷ lục", "Kỷ lục cũ"];
 
     /// <summary>
-    /// The clock texts the sheet layer draws, by where they stand. A pop-up over the sheet (an encounter an earlier
-    /// case brought, with its own countdown for most of a minute) is no part of the sheet: its texts are left out.
+    /// The clock texts the sheet layer draws, by where they stand. The boxes over the sheet (an encounter an earlier
+    /// case brought, with its own countdown for most of a minute) are no part of it: their texts are left out.
     /// </summary>
-    private static Dictionary<(float, float), (string Text, long Secs)> Clocks(SheetSweepWorld world)
-    {
-        var draws = SheetLayoutTests.SheetFrame(world.H, world.R).Draws;
-        var pops = world.R._pops;
-        if (pops.Owner == Popups.None) return Clocks(draws);
-        // The box is laid out in GUI units; the draws stand in screen pixels.
-        float k = world.R._s;
-        var box = new Rect(pops.Box.X * k, pops.Box.Y * k, pops.Box.Width * k, pops.Box.Height * k);
-        return Clocks(draws.Where(d => !box.Contains(new Vector2(d.Rect.X + d.Rect.Width / 2, d.Rect.Y + d.Rect.Height / 2))).ToArray());
-    }
+    private static Dictionary<(float, float), (string Text, long Secs)> Clocks(SheetSweepWorld world) => Clocks(SheetLayoutTests.SheetFrame(world.H, world.R, boxes: false).Draws);
 
     /// <summary>The countdown texts among some draws, by where they stand; a time beside a label of time spent is left out.</summary>
     internal static Dictionary<(float, float), (string Text, long Secs)> Clocks(IReadOnlyList<DrawRecord> draws)

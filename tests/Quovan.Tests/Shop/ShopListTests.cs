@@ -1,7 +1,7 @@
 using System.Text;
 using Quovan.Engine;
 using Quovan.Tests.App;
-using Quovan.Tests.Honor;
+using Quovan.Tests.Support;
 using Quovan.Tests.Render;
 
 namespace Quovan.Tests.Shop;

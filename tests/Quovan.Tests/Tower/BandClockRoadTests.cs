@@ -1,6 +1,6 @@
 using Quovan.Pb;
 using Quovan.Tests.App;
-using Quovan.Tests.Honor;
+using Quovan.Tests.Support;
 
 namespace Quovan.Tests.Tower;
 

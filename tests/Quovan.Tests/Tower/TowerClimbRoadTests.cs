@@ -1,6 +1,6 @@
 using Quovan.Engine;
 using Quovan.Tests.App;
-using Quovan.Tests.Honor;
+using Quovan.Tests.Support;
 using Quovan.TestServer;
 using Quovan.TestServer.World;
 

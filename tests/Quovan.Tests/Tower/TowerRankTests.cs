@@ -1,7 +1,7 @@
 using Quovan.Engine;
 using Quovan.Pb;
 using Quovan.Tests.App;
-using Quovan.Tests.Honor;
+using Quovan.Tests.Support;
 
 namespace Quovan.Tests.Tower;
 

@@ -1,7 +1,6 @@
 using Quovan.Engine;
 using Quovan.Pb;
 using Quovan.TestServer;
-using Quovan.Tests.Honor;
 using Quovan.Tests.Support;
 
 namespace Quovan.Tests.Tower;

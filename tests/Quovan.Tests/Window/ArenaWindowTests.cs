@@ -7,6 +7,7 @@ namespace Quovan.Tests.Window;
 /// <summary>The arena and the world super boss in the real window over the test server: the sheet, a duel's band and card, the boss map with a told skill.</summary>
 [Collection(WindowCollection.Name)]
 [Trait("Feature", "Window")]
+[Trait("Feature", "Arena")]
 public sealed class ArenaWindowTests
 {
     [WindowTheory]

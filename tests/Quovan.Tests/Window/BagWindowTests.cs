@@ -11,6 +11,7 @@ namespace Quovan.Tests.Window;
 /// </summary>
 [Collection(WindowCollection.Name)]
 [Trait("Feature", "Window")]
+[Trait("Feature", "Items")]
 public sealed class BagWindowTests
 {
     [WindowFact]

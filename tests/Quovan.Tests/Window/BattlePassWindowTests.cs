@@ -7,6 +7,7 @@ namespace Quovan.Tests.Window;
 /// <summary>The battle pass in the real window over the test server's season: the sheet opened from its tile, the gold pass's box, a reward's profile and a claim's result.</summary>
 [Collection(WindowCollection.Name)]
 [Trait("Feature", "Window")]
+[Trait("Feature", "ChienLenh")]
 public sealed class BattlePassWindowTests
 {
     [WindowTheory]

@@ -7,6 +7,7 @@ namespace Quovan.Tests.Window;
 /// <summary>The treasure collection in the real window over the test world: each tab, an unfolded treasure, a chest's shards, the immortal edition, and the ring on a player in the village.</summary>
 [Collection(WindowCollection.Name)]
 [Trait("Feature", "Window")]
+[Trait("Feature", "Treasure")]
 public sealed class CbWindowTests
 {
     [WindowTheory]

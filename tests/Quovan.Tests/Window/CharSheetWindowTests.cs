@@ -9,6 +9,7 @@ namespace Quovan.Tests.Window;
 /// </summary>
 [Collection(WindowCollection.Name)]
 [Trait("Feature", "Window")]
+[Trait("Feature", "Progression")]
 public sealed class CharSheetWindowTests
 {
     [WindowTheory]

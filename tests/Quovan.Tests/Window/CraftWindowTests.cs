@@ -7,6 +7,7 @@ namespace Quovan.Tests.Window;
 /// <summary>The crafting sheet in the real window over the test server's professions and recipes, kept as screenshots.</summary>
 [Collection(WindowCollection.Name)]
 [Trait("Feature", "Window")]
+[Trait("Feature", "Crafting")]
 public sealed class CraftWindowTests
 {
     [WindowTheory]

@@ -7,6 +7,7 @@ namespace Quovan.Tests.Window;
 /// <summary>The tribulation season in the real window over the test server's season: the sheet opened from its tile, each tab, and a draw's result.</summary>
 [Collection(WindowCollection.Name)]
 [Trait("Feature", "Window")]
+[Trait("Feature", "ThienKiep")]
 public sealed class CtkWindowTests
 {
     [WindowTheory]

@@ -10,6 +10,7 @@ namespace Quovan.Tests.Window;
 /// </summary>
 [Collection(WindowCollection.Name)]
 [Trait("Feature", "Window")]
+[Trait("Feature", "Dungeon")]
 public sealed class DungeonWindowTests
 {
     [WindowFact]

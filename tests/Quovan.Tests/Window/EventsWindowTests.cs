@@ -8,6 +8,7 @@ namespace Quovan.Tests.Window;
 /// <summary>The calendar events in the real window over the test server: the lucky wheel opened from its tile, a ten-spin and its marked prize; the check-in calendar; the seven days and both race boards; each tab of the elder-prestige event and its purchase confirm; the underworld's tabs and its leaf packs, also on a phone on its side.</summary>
 [Collection(WindowCollection.Name)]
 [Trait("Feature", "Window")]
+[Trait("Feature", "Events")]
 public sealed class EventsWindowTests
 {
     [WindowTheory]

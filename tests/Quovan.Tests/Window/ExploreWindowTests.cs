@@ -8,6 +8,7 @@ namespace Quovan.Tests.Window;
 /// <summary>The exploration screens in the real window over the test world: the treasure-map sheet, the dig button on the spot and the dig under way.</summary>
 [Collection(WindowCollection.Name)]
 [Trait("Feature", "Window")]
+[Trait("Feature", "Explore")]
 public sealed class ExploreWindowTests
 {
     [WindowTheory]

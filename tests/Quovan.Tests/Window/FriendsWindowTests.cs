@@ -7,6 +7,7 @@ namespace Quovan.Tests.Window;
 /// <summary>The friends sheet in the real window over the test server's friends: each tab and the garden of a friend.</summary>
 [Collection(WindowCollection.Name)]
 [Trait("Feature", "Window")]
+[Trait("Feature", "HaoHuu")]
 public sealed class FriendsWindowTests
 {
     [WindowFact]

@@ -9,6 +9,7 @@ namespace Quovan.Tests.Window;
 /// </summary>
 [Collection(WindowCollection.Name)]
 [Trait("Feature", "Window")]
+[Trait("Feature", "Fund")]
 public sealed class FundWindowTests
 {
     [WindowTheory]

@@ -5,6 +5,7 @@ namespace Quovan.Tests.Window;
 /// <summary>A gift code typed into the gift sheet in a real window and sent with Enter, redeemed by the test server and captured.</summary>
 [Collection(WindowCollection.Name)]
 [Trait("Feature", "Window")]
+[Trait("Feature", "Gift")]
 public sealed class GiftWindowTests
 {
     [WindowFact]

@@ -13,6 +13,7 @@ namespace Quovan.Tests.Window;
 /// </summary>
 [Collection(WindowCollection.Name)]
 [Trait("Feature", "Window")]
+[Trait("Feature", "Guild")]
 public sealed class GuildBattleWindowTests
 {
     /// <summary>One press of the portal's button (the interact key), as a player standing at the portal makes it.</summary>

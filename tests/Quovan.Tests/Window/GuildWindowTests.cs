@@ -8,6 +8,7 @@ namespace Quovan.Tests.Window;
 /// <summary>The guild sheet in the real window over the test server's guilds: the search, founding, then a member's buildings and research.</summary>
 [Collection(WindowCollection.Name)]
 [Trait("Feature", "Window")]
+[Trait("Feature", "Guild")]
 public sealed class GuildWindowTests
 {
     [WindowTheory]

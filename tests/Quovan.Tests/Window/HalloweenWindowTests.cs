@@ -7,6 +7,7 @@ namespace Quovan.Tests.Window;
 /// <summary>The Halloween event in the real window over the test server's season: the village's trick looks, the sheet opened from its tile, a knock and its result.</summary>
 [Collection(WindowCollection.Name)]
 [Trait("Feature", "Window")]
+[Trait("Feature", "Halloween")]
 public sealed class HalloweenWindowTests
 {
     [WindowTheory]

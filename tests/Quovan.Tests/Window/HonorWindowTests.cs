@@ -8,6 +8,9 @@ namespace Quovan.Tests.Window;
 /// </summary>
 [Collection(WindowCollection.Name)]
 [Trait("Feature", "Window")]
+[Trait("Feature", "Titles")]
+[Trait("Feature", "Military")]
+[Trait("Feature", "QuanCong")]
 public sealed class HonorWindowTests
 {
     [WindowTheory]

@@ -5,6 +5,7 @@ namespace Quovan.Tests.Window;
 /// <summary>The HUD of the joined lively village in a real window, in the landscape and the portrait layout.</summary>
 [Collection(WindowCollection.Name)]
 [Trait("Feature", "Window")]
+[Trait("Feature", "Hud")]
 public sealed class HudWindowTests
 {
     [WindowTheory]

@@ -12,6 +12,7 @@ namespace Quovan.Tests.Window;
 /// </summary>
 [Collection(WindowCollection.Name)]
 [Trait("Feature", "Window")]
+[Trait("Feature", "Kdp")]
 public sealed class KdpWindowTests
 {
     [WindowFact]

@@ -7,6 +7,7 @@ namespace Quovan.Tests.Window;
 /// <summary>The spirit-vein war in the real window over the test server's war week: the sheet with the gate open, then the battle band.</summary>
 [Collection(WindowCollection.Name)]
 [Trait("Feature", "Window")]
+[Trait("Feature", "LinhMach")]
 public sealed class LinhMachWindowTests
 {
     [WindowTheory]

@@ -9,6 +9,7 @@ namespace Quovan.Tests.Window;
 /// </summary>
 [Collection(WindowCollection.Name)]
 [Trait("Feature", "Window")]
+[Trait("Feature", "Market")]
 public sealed class MarketWindowTests
 {
     // Real clicks need the whole window on the X screen (1280 × 720); the tall phone window is driven by the same

@@ -7,6 +7,7 @@ namespace Quovan.Tests.Window;
 /// <summary>The mid-autumn event in the real window over the test server: the narrow sheet, the wide panel, and the moon palace's band.</summary>
 [Collection(WindowCollection.Name)]
 [Trait("Feature", "Window")]
+[Trait("Feature", "MidAutumn")]
 public sealed class MoonWindowTests
 {
     [WindowTheory]

@@ -7,6 +7,7 @@ namespace Quovan.Tests.Window;
 /// <summary>The newcomer month and the server-opening boards in the real window over the test server: each tab of the month, a claim's result, and a board.</summary>
 [Collection(WindowCollection.Name)]
 [Trait("Feature", "Window")]
+[Trait("Feature", "TanThu")]
 public sealed class NewcomerWindowTests
 {
     [WindowTheory]

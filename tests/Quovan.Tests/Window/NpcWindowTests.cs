@@ -6,6 +6,7 @@ namespace Quovan.Tests.Window;
 /// <summary>The village NPCs in a real window: the herbalist's dialog with its trade rows and quantity picker, the quest log sheet, the elder's dialog with its quest line and entry.</summary>
 [Collection(WindowCollection.Name)]
 [Trait("Feature", "Window")]
+[Trait("Feature", "Npc")]
 public sealed class NpcWindowTests
 {
     [WindowFact]

@@ -6,6 +6,7 @@ namespace Quovan.Tests.Window;
 /// </summary>
 [Collection(WindowCollection.Name)]
 [Trait("Feature", "Window")]
+[Trait("Feature", "SectFx")]
 public sealed class SectFxWindowTests
 {
     // One technique of each sect, in the stage's order.

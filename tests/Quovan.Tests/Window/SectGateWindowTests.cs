@@ -10,6 +10,7 @@ namespace Quovan.Tests.Window;
 /// </summary>
 [Collection(WindowCollection.Name)]
 [Trait("Feature", "Window")]
+[Trait("Feature", "Sect")]
 public sealed class SectGateWindowTests
 {
     private const ulong LeftKey = 0xff51;

@@ -11,6 +11,7 @@ namespace Quovan.Tests.Window;
 /// </summary>
 [Collection(WindowCollection.Name)]
 [Trait("Feature", "Window")]
+[Trait("Feature", "Sect")]
 public sealed class SectWindowTests
 {
     /// <summary>The window's world with the sects played, the character on the immortal path.</summary>

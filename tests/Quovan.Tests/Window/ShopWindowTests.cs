@@ -14,6 +14,7 @@ namespace Quovan.Tests.Window;
 /// </summary>
 [Collection(WindowCollection.Name)]
 [Trait("Feature", "Window")]
+[Trait("Feature", "Shop")]
 public sealed class ShopWindowTests
 {
     [WindowTheory]

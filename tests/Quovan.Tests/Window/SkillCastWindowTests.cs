@@ -1,3 +1,4 @@
+using Quovan.Engine;
 using Quovan.TestServer.Assets;
 using Quovan.TestServer.World;
 
@@ -9,6 +10,7 @@ namespace Quovan.Tests.Window;
 /// </summary>
 [Collection(WindowCollection.Name)]
 [Trait("Feature", "Window")]
+[Trait("Feature", "SkillVfx")]
 public sealed class SkillCastWindowTests
 {
     private const ulong Key1 = 0x31;
@@ -51,5 +53,34 @@ public sealed class SkillCastWindowTests
         Assert.All(c.Casts.Where(k => k.casterId is "P5" or "P6"), k => Assert.DoesNotContain("_", c.SkillDefs[k.skill].name));
         Assert.DoesNotContain(c.Casts, k => k.casterId is "P2" or "P3");
         JoinedWindow.Shot(host, "skill-cast-training-ground.png");
+    }
+
+    /// <summary>
+    /// A real X click on the bar's first skill slot, pressed and released between two frames (no repaint sees the slot
+    /// held), casts the skill once; a press held across frames casts it once, on its release.
+    /// </summary>
+    [WindowTheory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public async Task ARealClickOnASkillSlot_CastsItOnce(bool hold)
+    {
+        await using var window = await WindowWorld.StartAsync();
+        var server = window.Server;
+        WindowWorld.QuietBattle(server);
+        server.Module<SkillWorld>().Play();
+        using var x = new XInput();
+        var (host, c, r) = window.Join(1280, 720, j => j.Self.bar.Count > 0 && Quovan.Motion.Ready);
+        string skill = c.Self.bar[0];
+        JoinedWindow.Run(host, () => r.NutSong(GameRenderer.NutChieu), "the first skill slot takes presses");
+        var b = r._nutO[GameRenderer.NutChieu];
+        XPointer.Place(host, x, new Vector2((b.X + b.Width / 2) * r._s, (b.Y + b.Height / 2) * r._s), "the first skill slot");
+        int before = server.Module<SkillWorld>().Casts;
+
+        string[] script = hold ? ["mousedown", "1", "sleep", "0.4", "mouseup", "1"] : ["click", "1"];
+        // The click's press and release both reach the next frame.
+        XdotoolDriver.Play(host, script, () => c.Casts.Exists(k => k.casterId == c.SelfId && k.skill == skill), sync: !hold);
+        for (int i = 0; i < 30; i++) host.RunFrame();
+        Assert.True(server.Module<SkillWorld>().Casts - before == 1, "the slot cast " + (server.Module<SkillWorld>().Casts - before) + " time(s)");
+        c.LeaveWorld(false);
     }
 }

@@ -7,6 +7,7 @@ namespace Quovan.Tests.Window;
 /// <summary>The outfit sheet in the real window over the test world, both families, and the character wearing its cape skin in the world.</summary>
 [Collection(WindowCollection.Name)]
 [Trait("Feature", "Window")]
+[Trait("Feature", "Skin")]
 public sealed class SkinWindowTests
 {
     [WindowFact]

@@ -7,6 +7,7 @@ namespace Quovan.Tests.Window;
 /// <summary>The chat tab, an open letter and a leaderboard in the real window over the test server, kept as screenshots.</summary>
 [Collection(WindowCollection.Name)]
 [Trait("Feature", "Window")]
+[Trait("Feature", "Social")]
 public sealed class SocialWindowTests
 {
     [WindowTheory]

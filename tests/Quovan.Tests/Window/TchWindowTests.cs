@@ -13,6 +13,7 @@ namespace Quovan.Tests.Window;
 /// </summary>
 [Collection(WindowCollection.Name)]
 [Trait("Feature", "Window")]
+[Trait("Feature", "Explore")]
 public sealed class TchWindowTests
 {
     [WindowTheory]

@@ -7,6 +7,7 @@ namespace Quovan.Tests.Window;
 /// </summary>
 [Collection(WindowCollection.Name)]
 [Trait("Feature", "Window")]
+[Trait("Feature", "TechFx")]
 public sealed class TechFxWindowTests
 {
     // Sword, blood, wood, gu, sea, ghost, fire, hell, earth, corpse, and a general technique.

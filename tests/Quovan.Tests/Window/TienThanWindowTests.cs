@@ -9,6 +9,7 @@ namespace Quovan.Tests.Window;
 /// </summary>
 [Collection(WindowCollection.Name)]
 [Trait("Feature", "Window")]
+[Trait("Feature", "TienThan")]
 public sealed class TienThanWindowTests
 {
     [WindowTheory]

@@ -3,6 +3,7 @@ namespace Quovan.Tests.Window;
 /// <summary>Technique timelines in the real window: the preview stage's technique mode plays three of them at its two dummies.</summary>
 [Collection(WindowCollection.Name)]
 [Trait("Feature", "Window")]
+[Trait("Feature", "Timeline")]
 public sealed class TimelineWindowTests
 {
     // In the stage's order: by sect, then tier.

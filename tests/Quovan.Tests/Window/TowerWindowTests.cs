@@ -8,6 +8,7 @@ namespace Quovan.Tests.Window;
 /// <summary>The trial tower in the real window over the test server: the lobby and its details, the running card and band, a clear's result.</summary>
 [Collection(WindowCollection.Name)]
 [Trait("Feature", "Window")]
+[Trait("Feature", "Tower")]
 public sealed class TowerWindowTests
 {
     [WindowTheory]

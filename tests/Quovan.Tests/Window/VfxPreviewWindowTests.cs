@@ -3,6 +3,7 @@ namespace Quovan.Tests.Window;
 /// <summary>The effect preview stage in the real window: the own character casts a chosen set of skills at a dummy, one by one.</summary>
 [Collection(WindowCollection.Name)]
 [Trait("Feature", "Window")]
+[Trait("Feature", "SkillVfx")]
 public sealed class VfxPreviewWindowTests
 {
     private static readonly string[] Skills = ["van_kiem_quy_tong", "fx_zone_target", "fx_chain", "thien_loi_giang", "fx_ground_line"];

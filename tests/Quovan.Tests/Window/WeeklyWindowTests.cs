@@ -7,6 +7,7 @@ namespace Quovan.Tests.Window;
 /// <summary>The weekly event in the real window over the test server's week: the sheet opened from its tile, each tab, and a claim's result.</summary>
 [Collection(WindowCollection.Name)]
 [Trait("Feature", "Window")]
+[Trait("Feature", "TuanLe")]
 public sealed class WeeklyWindowTests
 {
     [WindowTheory]

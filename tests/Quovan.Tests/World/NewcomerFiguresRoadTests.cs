@@ -72,7 +72,7 @@ public sealed class NewcomerFiguresRoadTests(NewcomerRig fx) : IClassFixture<New
         c.SendEv7();
         Assert.True(await rig.Until(x => x.Ev7Seq > seq), "no event came");
         Ev7Item Kill(GameClient x) => x.Ev7!.pages[x.Ev7.day - 1].tasks.Single(t => t.title == "Diệt 20 quái");
-        int killed = Deeds.Of(rig.Server.Module<Roster>().Current).Kills;
+        int killed = rig.Server.Module<Roster>().Current.Deeds.Kills;
         Assert.Equal((killed + "/20", 0), (Kill(c).progress, Kill(c).st));
 
         for (int i = 0; i < 3; i++)
@@ -81,8 +81,8 @@ public sealed class NewcomerFiguresRoadTests(NewcomerRig fx) : IClassFixture<New
             await Task.Delay(320);
         }
 
-        Assert.True(await rig.Until(_ => Deeds.Of(rig.Server.Module<Roster>().Current).Kills >= killed + 3), "the swings felled nothing");
-        int felled = Deeds.Of(rig.Server.Module<Roster>().Current).Kills;
+        Assert.True(await rig.Until(_ => rig.Server.Module<Roster>().Current.Deeds.Kills >= killed + 3), "the swings felled nothing");
+        int felled = rig.Server.Module<Roster>().Current.Deeds.Kills;
         seq = c.Ev7Seq;
         c.SendEv7();
         Assert.True(await rig.Until(x => x.Ev7Seq > seq), "no event came");

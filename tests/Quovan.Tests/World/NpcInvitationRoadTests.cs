@@ -7,8 +7,9 @@ namespace Quovan.Tests.World;
 
 /// <summary>
 /// A new character in the whole local world meets the friend, master and party invitations by talking to the
-/// villagers who bring them, at once and one at a time, well before the world's own pace would send them: the
-/// smith's customer Hiệp Khách, the elder's old friend Lão Tiều, and Hiệp Khách again sent by the herbalist to team up.
+/// villagers who bring them, one at a time, each as the talk is held: the smith's customer Hiệp Khách, the elder's
+/// old friend Lão Tiều, and Hiệp Khách again sent by the herbalist to team up. The world's own pace is set aside
+/// here (no quiet time, no gap, no offers of its own), so each talk is due; how talks keep the pace is the pacing's test.
 /// </summary>
 [Collection(BootCollection.Name)]
 [Trait("Feature", "World")]
@@ -32,6 +33,8 @@ public sealed class NpcInvitationRoadTests
     {
         await using var rig = await AccountRig.StartAsync();
         LocalWorld.Play(rig.Server);
+        var pacing = rig.Server.Module<Pacing>();
+        (pacing.OwnPace, pacing.Settle, pacing.Gap) = (false, TimeSpan.Zero, TimeSpan.Zero);
         var game = rig.Played;
         var c = rig.Client;
         await rig.NewCharacterAsync("ket_ban", "Kết Bạn");

@@ -1,6 +1,7 @@
 using System.Globalization;
 using Quovan.Tests.App;
 using Quovan.Tests.Auth;
+using Quovan.Tests.Npc;
 using Quovan.TestServer.World;
 
 namespace Quovan.Tests.World;
@@ -85,6 +86,55 @@ public sealed class PacingRoadTests
             Assert.True(came[i].At - came[i - 1].At >= Pacing.DefaultGap - Step, "two pop-ups less than three minutes apart: " + told);
         Assert.DoesNotContain(came, x => InFight(x.At - Step) && InFight(x.At));
         Assert.DoesNotContain(came, x => x.What is "a tower result" or "a duel's result");
+    }
+
+    [Fact]
+    public async Task AVillagersInvitation_KeepsThePaceOfEveryOther_NoneInTheQuietTimeAndNoneWithinAGap()
+    {
+        await using var rig = await AccountRig.StartAsync();
+        LocalWorld.Play(rig.Server);
+        var pacing = rig.Server.Module<Pacing>();
+        // Only what the villagers bring comes here: the world's own offers are set aside.
+        pacing.OwnPace = false;
+        await rig.NewCharacterAsync("nhip_lang", "Nhịp Làng");
+        L10n.Set(AuthText.Lang.Vi);
+        var c = rig.Client;
+        Assert.True(await rig.Until(x => x.Npcs.Count > 0), "no villagers");
+
+        // The talk itself, sent as the pad's "Nói chuyện" sends it, beside the villager.
+        async Task TalkTo(string npc)
+        {
+            var n = c.Npcs[npc];
+            rig.Server.Module<VillageWalk>().Place(n.x - 30);
+            Assert.True(await rig.Until(x => MathF.Abs(x.PredictedPosition.X - (n.x - 30)) < 5 && x.NearbyNpc()?.id == npc), "not beside " + npc);
+            c.SendTalk(npc);
+            Assert.True(await rig.Until(x => x.Dialog.open && x.Dialog.npc == npc), "no talk with " + npc);
+        }
+
+        async Task NothingComes(string npc, string when)
+        {
+            await TalkTo(npc);
+            await Task.Delay(300);
+            rig.Game.Frames(20);
+            Assert.True(c.XhAsk == null, "the talk to " + npc + " brought a request " + when);
+            c.CloseDialog();
+        }
+
+        // In the first two minutes the smith's talk brings nothing; past them, his customer's friend request.
+        await NothingComes(NpcWorld.Smith, "in the first two minutes");
+        pacing.Advance(Pacing.DefaultSettle);
+        await TalkTo(NpcWorld.Smith);
+        Assert.True(await rig.Until(x => x.XhAsk is { k: "ban" }), "no friend request from the smith's talk once due");
+        c.CloseDialog();
+        await NpcRoadTests.Tap(rig, "Từ chối");
+        Assert.True(await rig.Until(x => x.XhAsk == null), "the request stayed");
+
+        // A minute on, the elder's old friend waits for the gap after that request; once it has passed, he asks.
+        pacing.Advance(TimeSpan.FromMinutes(1));
+        await NothingComes(NpcWorld.Elder, "within three minutes of the friend request");
+        pacing.Advance(Pacing.DefaultGap);
+        await TalkTo(NpcWorld.Elder);
+        Assert.True(await rig.Until(x => x.XhAsk is { k: "su" }), "no master request from the elder's talk once due");
     }
 
     [Fact]

@@ -6,7 +6,7 @@ namespace Quovan.Tests.WorldDraw;
 
 /// <summary>The enemy effect kit: monster styles, the piece budget, bite marks and ground telegraphs.</summary>
 [Collection(BootCollection.Name)]
-[Trait("Feature", "WorldDraw")]
+[Trait("Feature", "Hostile")]
 public sealed class HostileTests : IDisposable
 {
     private readonly WorldRig _rig = new(WorldRig.TwoPlatforms(), 400, 700);

@@ -12,7 +12,7 @@ namespace Quovan.Tests.WorldDraw;
 /// records and text work, and prints no broken figure.
 /// </summary>
 [Collection(BootCollection.Name)]
-[Trait("Feature", "WorldDraw")]
+[Trait("Feature", "Hostile")]
 public sealed class WorldHostileTests : IDisposable
 {
     private readonly WorldRig _rig = new(WorldRig.TwoPlatforms(), 400, 700);

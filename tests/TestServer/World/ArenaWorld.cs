@@ -122,7 +122,7 @@ public sealed class ArenaWorld(TestServerHost host) : ITestServerModule
                         s.Turns--;
                         s.Fights++;
                         s.Week++;
-                        Deeds.Of(host.Module<Roster>().Current).Dueled();
+                        host.Module<Roster>().Current.Deeds.Dueled();
                         s.Opp = acc;
                         s.Start = host.Clock.UtcNow;
                         s.Live = true;

@@ -27,29 +27,21 @@ public sealed class AutoPlayWorld(TestServerHost host) : ITestServerModule
     private bool _fresh;
     private bool _on;
     private AutoCfg _cfg = NewCfg();
-    private int _hp, _mana, _manaPills, _step, _hpMax = 1000, _manaMax = 320;
+    private int _hp, _mana, _step, _hpMax = 1000, _manaMax = 320;
     private Hero? _hero;
     private bool _rest;
 
-    // A new character's pills are the ones its own bag holds, read once the bag's world has taken its bag.
-    private bool _pillsFromBag;
-
-    private void SyncPills()
+    /// <summary>The mana pills a character carries for auto-play, kept on the character.</summary>
+    private sealed class ManaPills
     {
-        if (!_pillsFromBag || _hero == null) return;
-        var bag = host.Module<BagWorld>();
-        if (!bag.Holds || bag.CountOf(_hero, Pills[0]) == null) return;
-        _pillsFromBag = false;
-        foreach (var p in Pills)
-        {
-            uint n = bag.CountOf(_hero, p) ?? 0;
-            if (n > 0) _inv[p] = n;
-            else _inv.Remove(p);
-        }
+        public int Left = 4;
     }
-    private readonly Dictionary<string, uint> _inv = new(StringComparer.Ordinal);
 
-    private static readonly string[] Coins = ["dong_te", "ngan_te", "kim_te"];
+    // The healing pills are the character's own stacks, in its purse (its bag while the bag's world plays), so
+    // what auto-play drinks leaves the bag and a pill used from the bag is one auto-play no longer has.
+    private SharedBag Purse => host.Module<Roster>().Purse;
+
+    private ManaPills Mana(Hero hero) => hero.Keep(static () => new ManaPills());
 
     /// <summary>The settings requests received since <see cref="Play"/>, in order.</summary>
     public IReadOnlyList<OpAutoCfg> Received
@@ -76,30 +68,6 @@ public sealed class AutoPlayWorld(TestServerHost host) : ITestServerModule
 
     /// <summary>Mana pills drunk since the join.</summary>
     public int ManaDrunk { get; private set; }
-
-    /// <summary>Its pill stacks while it plays (the bag's world sends them with the rest of the bag); none otherwise.</summary>
-    public Dictionary<string, uint> PillStacks()
-    {
-        lock (_lock)
-        {
-            if (_timer == null) return [];
-            SyncPills();
-            return _inv.Where(kv => Array.IndexOf(Pills, kv.Key) >= 0).ToDictionary();
-        }
-    }
-
-    /// <summary>Takes one of its pills used from the bag; false when it does not play or holds none.</summary>
-    public bool UsePill(string id)
-    {
-        lock (_lock)
-        {
-            if (_timer == null || Array.IndexOf(Pills, id) < 0) return false;
-            SyncPills();
-            if (_inv.GetValueOrDefault(id) == 0) return false;
-            _inv[id]--;
-            return true;
-        }
-    }
 
     public void Map(WebApplication app)
     {
@@ -154,11 +122,6 @@ public sealed class AutoPlayWorld(TestServerHost host) : ITestServerModule
                     _manaMax = _hero.ManaMax;
                     _hp = _hero.Hp;
                     _mana = _hero.Mana;
-                    _manaPills = 4;
-                    _inv.Clear();
-                    _inv[Pills[0]] = 12;
-                    _inv[Pills[1]] = 3;
-                    _pillsFromBag = _hero.Fresh;
                     Drunk = ManaDrunk = 0;
                     return;
                 case ClientMsg.OpOneofCase.Travel:
@@ -225,9 +188,10 @@ public sealed class AutoPlayWorld(TestServerHost host) : ITestServerModule
     /// <summary>The pill auto-play drinks: the chosen one while the bag holds it, else the strongest it holds.</summary>
     private string Pick()
     {
-        if (_cfg.PotId.Length > 0 && _inv.GetValueOrDefault(_cfg.PotId) > 0) return _cfg.PotId;
+        var purse = Purse;
+        if (_cfg.PotId.Length > 0 && purse.Count(_cfg.PotId) > 0) return _cfg.PotId;
         for (int i = Pills.Length - 1; i >= 0; i--)
-            if (_inv.GetValueOrDefault(Pills[i]) > 0) return Pills[i];
+            if (purse.Count(Pills[i]) > 0) return Pills[i];
         return "";
     }
 
@@ -236,7 +200,8 @@ public sealed class AutoPlayWorld(TestServerHost host) : ITestServerModule
         string id = "p" + _session;
         // Health and mana are the character's: a cast elsewhere spends the same mana.
         var hero = _hero ?? host.Module<Roster>().Current;
-        SyncPills();
+        var purse = Purse;
+        var mana = Mana(hero);
         // The pools are the record's as they stand: they grow with the level.
         (_hpMax, _manaMax) = (hero.HpMax, hero.ManaMax);
         _hp = hero.Hp;
@@ -256,15 +221,15 @@ public sealed class AutoPlayWorld(TestServerHost host) : ITestServerModule
             string pill = Pick();
             if (_cfg.Pot > 0 && _hp < _cfg.Pot * _hpMax && pill.Length > 0)
             {
-                _inv[pill]--;
+                purse.Take(pill, 1);
                 _hp = Math.Min(_hpMax, _hp + (pill == Pills[1] ? 400 : 200));
                 Drunk++;
                 why = "Uống " + (pill == Pills[1] ? "Đại Hồi Xuân Đan" : "Hồi Xuân Đan");
                 s.Ev.Add(new Event { Heal = new EvHeal { X = 300, Y = 850, V = pill == Pills[1] ? 400u : 200u, On = id } });
             }
-            if (_cfg.Mp > 0 && _mana < _cfg.Mp * _manaMax && _manaPills > 0)
+            if (_cfg.Mp > 0 && _mana < _cfg.Mp * _manaMax && mana.Left > 0)
             {
-                _manaPills--;
+                mana.Left--;
                 _mana = Math.Min(_manaMax, _mana + 120);
                 ManaDrunk++;
             }
@@ -274,19 +239,15 @@ public sealed class AutoPlayWorld(TestServerHost host) : ITestServerModule
         hero.Mana = _mana;
         var self = new Self
         {
-            Id = id, Auto = _on, Acfg = _cfg.Clone(), Aw = _on ? why : "", Asum = Summary(), Pp = Pick(), Mpn = (uint)_manaPills,
+            Id = id, Auto = _on, Acfg = _cfg.Clone(), Aw = _on ? why : "", Asum = Summary(), Pp = Pick(), Mpn = (uint)mana.Left,
             Hp = (uint)_hp, HpMax = (uint)_hpMax, Mana = (uint)_mana, ManaMax = (uint)_manaMax,
         };
         hero.Wallet.WriteTo(self);
         foreach (var p in Pills)
-            if (_inv.GetValueOrDefault(p) > 0) self.Pls.Add(p);
-        foreach (var (k, v) in _inv) self.Inv[k] = v;
-        // The coins are the character's purse's.
-        var purse = host.Module<Roster>().Purse;
-        foreach (var coin in Coins)
-            if (purse.Count(coin) is > 0 and var n) self.Inv[coin] = n;
-        // The rest of the bag is the bag's world's: its stacks and coins go along, so this record never empties the bag.
-        host.Module<BagWorld>().AddStacks(self.Inv, Pills);
+            if (purse.Count(p) > 0) self.Pls.Add(p);
+        // The stacks are the character's purse's, its pills and coins among them: the whole bag while the bag's
+        // world plays, so this record never empties the bag.
+        purse.WriteTo(self.Inv);
         s.Self = self;
         // A new character's bar is its own class's, as its progression sent it.
         if (_hero is { Fresh: true }) return s;

@@ -124,13 +124,11 @@ public sealed class BagWorld(TestServerHost host) : ITestServerModule
 
     /// <summary>
     /// Runs another world's change of the bag under the bag's lock (the market lists from it and buys into it).
-    /// When the bag changed and the bag plays, the new bag goes out in a snapshot before the change's answers,
-    /// auto-play's pills kept as in the bag's own answers.
+    /// When the bag changed and the bag plays, the new bag goes out in a snapshot before the change's answers.
     /// </summary>
     internal void Change(Func<BagState, List<ServerMsg>> change)
     {
         var game = host.Module<GameModule>();
-        var pills = host.Module<AutoPlayWorld>().PillStacks();
         List<ServerMsg> answers;
         Self? sent = null;
         lock (_lock)
@@ -139,7 +137,7 @@ public sealed class BagWorld(TestServerHost host) : ITestServerModule
             if (_bag.Changed)
             {
                 _bag.Changed = false;
-                if (_playing) answers.Insert(0, new ServerMsg { Snap = new Snapshot { Map = _map, Self = sent = Own(pills) } });
+                if (_playing) answers.Insert(0, new ServerMsg { Snap = new Snapshot { Map = _map, Self = sent = _bag.Self() } });
             }
         }
 
@@ -194,11 +192,6 @@ public sealed class BagWorld(TestServerHost host) : ITestServerModule
     {
         var game = host.Module<GameModule>();
         var msg = frame.Msg;
-        // Auto-play owns the healing pills while it plays. It is asked before this world's lock is taken, as it
-        // asks this world for the rest of the bag under its own lock.
-        var autoPlay = host.Module<AutoPlayWorld>();
-        bool pillUsed = _playing && msg.OpCase == ClientMsg.OpOneofCase.Use && msg.Use.HasItem && autoPlay.UsePill(msg.Use.Item);
-        var pills = autoPlay.PillStacks();
         List<ServerMsg> answers;
         Self? sent = null;
         lock (_lock)
@@ -238,26 +231,17 @@ public sealed class BagWorld(TestServerHost host) : ITestServerModule
             }
 
             if (msg.OpCase == ClientMsg.OpOneofCase.Travel && msg.Travel.HasMap) _map = msg.Travel.Map;
-            answers = pillUsed ? _bag.PillUsed(msg.Use.Item)
-                : RefuseRepair && msg.OpCase == ClientMsg.OpOneofCase.Repair ? [BagState.Notice("Chưa sửa được đồ lúc này.")]
+            answers = RefuseRepair && msg.OpCase == ClientMsg.OpOneofCase.Repair ? [BagState.Notice("Chưa sửa được đồ lúc này.")]
                 : _bag.Answer(msg);
             if (answers.Count == 0) return;
             if (_bag.Changed)
             {
                 _bag.Changed = false;
-                answers.Insert(0, new ServerMsg { Snap = new Snapshot { Map = _map, Self = sent = Own(pills) } });
+                answers.Insert(0, new ServerMsg { Snap = new Snapshot { Map = _map, Self = sent = _bag.Self() } });
             }
         }
 
         Send(game, answers, sent);
-    }
-
-    /// <summary>The bag's fields of the own record with auto-play's pills kept in it.</summary>
-    private Self Own(Dictionary<string, uint> pills)
-    {
-        var self = _bag.Self();
-        foreach (var (k, v) in pills) self.Inv[k] = v;
-        return self;
     }
 
     // The bag's record carries the whole gear list, so the military pieces go in it too; they are added after the
@@ -498,15 +482,6 @@ internal sealed partial class BagState
     internal static ServerMsg Notice(string text) => new() { Notice = new PktNotice { Msg = text } };
 
     /// <summary>The answers to one request (none for requests the bag does not handle); sets <see cref="Changed"/> when the bag changed.</summary>
-    /// <summary>The answer to a pill another world took from its own stacks.</summary>
-    public List<ServerMsg> PillUsed(string id)
-    {
-        // The bag keeps the same count, so the pill stays drunk when auto-play next reads the bag.
-        if (Inv.GetValueOrDefault(id) > 0) Take(id, 1);
-        Changed = true;
-        return [Notice("Đã dùng " + Names.GetValueOrDefault(id, id) + ".")];
-    }
-
     public List<ServerMsg> Answer(ClientMsg msg)
     {
         switch (msg.OpCase)

@@ -3,7 +3,7 @@ namespace Quovan.TestServer.World;
 /// <summary>
 /// What one character has done in the local world, counted where it happens: the monsters it felled, the quests it
 /// handed in, the duels it fought. The boards and tasks that count deeds (the seven-day event's) read these, so a
-/// new character's counts start at nothing and grow only by its own play.
+/// new character's counts start at nothing and grow only by its own play. One on each character (<see cref="Hero.Deeds"/>).
 /// </summary>
 public sealed class Deeds
 {
@@ -14,8 +14,6 @@ public sealed class Deeds
     public int Quests => Volatile.Read(ref _quests);
 
     public int Duels => Volatile.Read(ref _duels);
-
-    public static Deeds Of(Hero hero) => hero.Keep(static () => new Deeds());
 
     public void Killed() => Interlocked.Increment(ref _kills);
 

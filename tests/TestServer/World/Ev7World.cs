@@ -131,7 +131,7 @@ public sealed class Ev7World(TestServerHost host) : ITestServerModule
     {
         if (!Me.Fresh) return day < Today ? Goal(i) : day == Today && i < 2 ? Goal(i) : 0;
         if (!Open(day)) return 0;
-        var deeds = Deeds.Of(Me);
+        var deeds = Me.Deeds;
         return i switch { 0 => deeds.Kills, 1 => deeds.Quests, 3 => deeds.Duels, _ => 0 };
     }
 

@@ -170,7 +170,7 @@ public sealed class NpcWorld(TestServerHost host) : ITestServerModule
         if (now - _s.LastAttack < 0.3f) return;
         _s.LastAttack = now;
         var hero = host.Module<Roster>().Current;
-        Deeds.Of(hero).Killed();
+        hero.Deeds.Killed();
         // The mortal body's experience: none while the immortal body fights.
         bool tien = host.Module<ProgressionWorld>().TienState.Tien;
         int risen = tien ? 0 : hero.Gain(Felled(hero.Level));
@@ -214,7 +214,7 @@ public sealed class NpcWorld(TestServerHost host) : ITestServerModule
         else if (q.Op == "complete" && st.State == "ready")
         {
             _s.Quests[q.Id] = ("done", quest.Goal);
-            Deeds.Of(host.Module<Roster>().Current).HandedIn();
+            host.Module<Roster>().Current.Deeds.HandedIn();
             if (q.Id == KillQuest)
             {
                 Copper += 50;

@@ -10,7 +10,8 @@ namespace Quovan.TestServer.World;
 /// duel of its own (what the worlds tell through <see cref="Hold"/>): it waits until that is over. A world
 /// offers through <see cref="Offer"/> (asked in turn every few seconds) or asks <see cref="Due"/> itself when the
 /// player does something (a walk, a blow, a herb picked) and tells <see cref="Offered"/>; a villager who brings an
-/// invitation offers it at once when the player talks to it (<see cref="OnTalk"/>). Tests that want a pop-up
+/// invitation offers it when the player talks to it (<see cref="OnTalk"/>), as soon as one is due and no sooner:
+/// whoever brings it, every pop-up the player did not ask for keeps the same pace. Tests that want a pop-up
 /// at once use the world's own switch (an encounter befalls, an invitation is sent) or move the clock
 /// (<see cref="Advance"/>).
 /// </summary>
@@ -36,6 +37,13 @@ public sealed class Pacing(TestServerHost host) : ITestServerModule
 
     /// <summary>The least time between two pop-ups for one character, whichever worlds offer them.</summary>
     public TimeSpan Gap { get; set; } = DefaultGap;
+
+    /// <summary>
+    /// Whether the worlds offer on the world's own pace (the offers asked every few seconds and as the clock moves,
+    /// the encounters as the player plays); off, only what a villager brings on a talk comes (still paced), for
+    /// tests of the talks alone.
+    /// </summary>
+    public volatile bool OwnPace = true;
 
     /// <summary>The quiet time after a join or a map change before anything is offered.</summary>
     public TimeSpan Settle { get; set; } = DefaultSettle;
@@ -68,6 +76,8 @@ public sealed class Pacing(TestServerHost host) : ITestServerModule
             Gap = DefaultGap;
             Settle = DefaultSettle;
         }
+
+        OwnPace = true;
     }
 
     /// <summary>Moves the world's clock on, as if that much time had been played; then asks the offers once.</summary>
@@ -97,7 +107,10 @@ public sealed class Pacing(TestServerHost host) : ITestServerModule
     /// Whether the character has settled, the last pop-up is far enough back for another, and nothing holds the
     /// character: no fight of the last moments, no trial, run or duel of its own under way.
     /// </summary>
-    public bool Due(Hero h)
+    public bool Due(Hero h) => OwnPace && Calm(h);
+
+    // The pace alone, whoever asks: the quiet time, the gap, the fight's calm and the holds.
+    private bool Calm(Hero h)
     {
         var now = Now;
         var p = Of(h);
@@ -164,9 +177,9 @@ public sealed class Pacing(TestServerHost host) : ITestServerModule
     }
 
     /// <summary>
-    /// Adds what a villager offers when the player talks to it (an invitation it brings): asked at once on the
-    /// talk, whatever the pace, and it starts a whole gap before the next paced pop-up. The offer answers true when
-    /// it put its pop-up in front of the character.
+    /// Adds what a villager offers when the player talks to it (an invitation it brings): asked on the talk when a
+    /// pop-up is due (the same quiet time, gap, fight and holds as the others), and it starts a whole gap before the
+    /// next. The offer answers true when it put its pop-up in front of the character.
     /// </summary>
     public void OnTalk(string npc, Func<Hero, bool> offer)
     {
@@ -177,7 +190,7 @@ public sealed class Pacing(TestServerHost host) : ITestServerModule
         }
     }
 
-    /// <summary>The player talked to a villager: the first of its offers that has something for the character comes.</summary>
+    /// <summary>The player talked to a villager: when a pop-up is due, the first of its offers that has something for the character comes.</summary>
     internal void Talked(string npc)
     {
         Func<Hero, bool>[] offers;
@@ -188,6 +201,7 @@ public sealed class Pacing(TestServerHost host) : ITestServerModule
         }
 
         var hero = host.Module<Roster>().Current;
+        if (!Calm(hero)) return;
         foreach (var offer in offers)
         {
             if (!offer(hero)) continue;

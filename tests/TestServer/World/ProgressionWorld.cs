@@ -29,18 +29,13 @@ public sealed partial class ProgressionWorld(TestServerHost host) : ITestServerM
     public const int SkillCap = 20;
 
     private readonly Lock _lock = new();
-    private readonly int[] _spent = new int[5];
-    private readonly Dictionary<string, int> _skills = new(StringComparer.Ordinal);
-    private readonly List<string> _bar = [];
-    private int _potential;
-    private int _skillPoints;
     private bool _playing;
 
-    // The character the progression is of (none: the test account's, as set up): another character's join keeps
-    // this one's and takes up the other's, so each finds its points and skills again at its next sign-in.
-    private Hero? _hero;
-
-    /// <summary>One character's kept progression.</summary>
+    /// <summary>
+    /// One character's progression, kept on the character: every request reads and writes the record of the
+    /// character who joined last, so each finds its points, skills and path again at its next sign-in and none
+    /// sees another's. Its spirit stones are not here: they are the character's purse's.
+    /// </summary>
     private sealed class Kept
     {
         public readonly int[] Spent = new int[5];
@@ -48,82 +43,81 @@ public sealed partial class ProgressionWorld(TestServerHost host) : ITestServerM
         public readonly List<string> Bar = [];
         public int Potential, Points;
         public readonly int[] Open = new int[5];
-        public readonly string[] Seals = new string[5];
+        public readonly string[] Seals = ["", "", "", "", ""];
         public bool Joined, Tien, Ask, Flying;
         public string DaoHieu = "", Dao = "";
-        public int TrueQi, Stones;
+        public int TrueQi;
     }
 
-    private void Swap(Hero from, Hero to)
+    /// <summary>The progression of the character who joined last, made at its first use: the test account's as set up, a new one's from its class.</summary>
+    private Kept K
     {
-        lock (_lock)
+        get
         {
-            var k = from.Keep(() => new Kept());
-            _spent.CopyTo(k.Spent, 0);
-            k.Skills.Clear();
-            foreach (var (id, lv) in _skills) k.Skills[id] = lv;
-            k.Bar.Clear();
-            k.Bar.AddRange(_bar);
-            (k.Potential, k.Points) = (_potential, _skillPoints);
-            _open.CopyTo(k.Open, 0);
-            _seals.CopyTo(k.Seals, 0);
-            (k.Joined, k.Tien, k.Ask, k.Flying, k.DaoHieu, k.Dao, k.TrueQi, k.Stones) = (_joined, _tien, _ask, _flying, _daoHieu, _dao, _trueQi, _stones);
-            if (to.Kept<Kept>() is not { } back) return;
-            back.Open.CopyTo(_open, 0);
-            back.Seals.CopyTo(_seals, 0);
-            (_joined, _tien, _ask, _flying, _daoHieu, _dao, _trueQi, _stones) = (back.Joined, back.Tien, back.Ask, back.Flying, back.DaoHieu, back.Dao, back.TrueQi, back.Stones);
-            back.Spent.CopyTo(_spent, 0);
-            _skills.Clear();
-            foreach (var (id, lv) in back.Skills) _skills[id] = lv;
-            _bar.Clear();
-            _bar.AddRange(back.Bar);
-            (_potential, _skillPoints) = (back.Potential, back.Points);
+            var hero = host.Module<Roster>().Current;
+            return hero.Keep(() =>
+            {
+                var k = new Kept();
+                if (hero.Fresh) SetupFresh(k, hero);
+                else Setup(k);
+                return k;
+            });
         }
+    }
+
+    /// <summary>The character's own purse: the spirit stones a rename, a wash or a re-forge costs come from it.</summary>
+    private SharedBag Purse => host.Module<Roster>().Purse;
+
+    // A spend of stones under the lock, told to the bag after it so the HUD follows.
+    private bool _paid;
+
+    private bool Pay(uint stones)
+    {
+        var purse = Purse;
+        if (purse.Count(SharedBag.Stones) < stones) return false;
+        purse.Take(SharedBag.Stones, stones);
+        _paid = true;
+        return true;
     }
 
     /// <summary>A new character's progression: nothing spent, its class's first active skill learnt and on the bar.</summary>
-    private void SetupFresh(Hero hero)
+    private void SetupFresh(Kept k, Hero hero)
     {
         var content = host.Module<Content.ContentModule>().World.Content;
-        lock (_lock)
-        {
-            _potential = 0;
-            Array.Clear(_spent);
-            _skills.Clear();
-            _bar.Clear();
-            _skillPoints = 0;
-            // Off the immortal path, with no acupoint open and no seal carved.
-            SetupTien();
-            Array.Clear(_open);
-            Array.Fill(_seals, "");
-            if (content.Defs.Classes.TryGetValue(hero.ClassId, out var cls))
-                foreach (var id in cls.Skills)
-                {
-                    bool active = content.Defs.Skills.TryGetValue(id, out var def) && def.Kind != "passive";
-                    _skills[id] = active && _bar.Count == 0 ? 1 : 0;
-                    if (_skills[id] == 1) _bar.Add(id);
-                }
-        }
+        // Off the immortal path, with no acupoint open and no seal carved.
+        SetupTien(k);
+        Array.Clear(k.Open);
+        Array.Fill(k.Seals, "");
+        if (content.Defs.Classes.TryGetValue(hero.ClassId, out var cls))
+            foreach (var id in cls.Skills)
+            {
+                bool active = content.Defs.Skills.TryGetValue(id, out var def) && def.Kind != "passive";
+                k.Skills[id] = active && k.Bar.Count == 0 ? 1 : 0;
+                if (k.Skills[id] == 1) k.Bar.Add(id);
+            }
     }
 
+    /// <summary>Sets the character who joined last (the test account's before any join) back to the scripted progression.</summary>
     public ProgressionWorld Setup()
     {
         lock (_lock)
-        {
-            _potential = 12;
-            int[] spent = [3, 5, 0, 2, 1];
-            spent.CopyTo(_spent, 0);
-            _skills.Clear();
-            _skills["kiem_phong"] = 3;
-            _skills["kiem_tam"] = 2;
-            _skills["kiem_vu"] = 0;
-            _skillPoints = 4;
-            _bar.Clear();
-            _bar.Add("kiem_phong");
-            SetupTien();
-        }
-
+            Setup(K);
         return this;
+    }
+
+    private static void Setup(Kept k)
+    {
+        k.Potential = 12;
+        int[] spent = [3, 5, 0, 2, 1];
+        spent.CopyTo(k.Spent, 0);
+        k.Skills.Clear();
+        k.Skills["kiem_phong"] = 3;
+        k.Skills["kiem_tam"] = 2;
+        k.Skills["kiem_vu"] = 0;
+        k.Points = 4;
+        k.Bar.Clear();
+        k.Bar.Add("kiem_phong");
+        SetupTien(k);
     }
 
     public void Map(WebApplication app)
@@ -134,8 +128,6 @@ public sealed partial class ProgressionWorld(TestServerHost host) : ITestServerM
     {
         lock (_lock)
             _playing = false;
-        _hero = null;
-        Setup();
     }
 
     /// <summary>Starts answering the sheet's requests; the next joins get the progression in their first snapshot.</summary>
@@ -184,27 +176,27 @@ public sealed partial class ProgressionWorld(TestServerHost host) : ITestServerM
 
     private void WritePotential(Self s)
     {
-        s.Pot = (uint)_potential;
+        s.Pot = (uint)K.Potential;
         s.Ah.Clear();
-        s.At = new Attrs { The = (uint)_spent[0], Luc = (uint)_spent[1], Nhanh = (uint)_spent[2], Tri = (uint)_spent[3], Cot = (uint)_spent[4] };
+        s.At = new Attrs { The = (uint)K.Spent[0], Luc = (uint)K.Spent[1], Nhanh = (uint)K.Spent[2], Tri = (uint)K.Spent[3], Cot = (uint)K.Spent[4] };
         s.Ab = new Attrs { The = (uint)Bases[0], Luc = (uint)Bases[1], Nhanh = (uint)Bases[2], Tri = (uint)Bases[3], Cot = (uint)Bases[4] };
         foreach (var a in Attributes) s.Ah.Add(new Pb.AttrRow { K = a.Key, N = a.Name, H = a.Hint });
     }
 
     private void WriteSkills(Self s)
     {
-        s.Sp = (uint)_skillPoints;
+        s.Sp = (uint)K.Points;
         s.Sl.Clear();
-        foreach (var kv in _skills) s.Sl[kv.Key] = (uint)kv.Value;
-        if (_skills.ContainsKey("kiem_phong"))
+        foreach (var kv in K.Skills) s.Sl[kv.Key] = (uint)kv.Value;
+        if (K.Skills.ContainsKey("kiem_phong"))
         {
-            s.Skn["kiem_phong"] = "Sát thương " + (140 + 12 * _skills.GetValueOrDefault("kiem_phong")) + "% công\nXuyên 2 mục tiêu";
-            s.Mc["kiem_phong"] = (uint)(10 + _skills.GetValueOrDefault("kiem_phong"));
+            s.Skn["kiem_phong"] = "Sát thương " + (140 + 12 * K.Skills.GetValueOrDefault("kiem_phong")) + "% công\nXuyên 2 mục tiêu";
+            s.Mc["kiem_phong"] = (uint)(10 + K.Skills.GetValueOrDefault("kiem_phong"));
         }
         s.Bar.Clear();
-        s.Bar.AddRange(_bar);
+        s.Bar.AddRange(K.Bar);
         s.Nulls.Remove(Self.BarFieldNumber);
-        if (_bar.Count == 0) s.Nulls.Add(Self.BarFieldNumber);
+        if (K.Bar.Count == 0) s.Nulls.Add(Self.BarFieldNumber);
     }
 
     /// <summary>Unspent potential points right now.</summary>
@@ -213,7 +205,7 @@ public sealed partial class ProgressionWorld(TestServerHost host) : ITestServerM
         get
         {
             lock (_lock)
-                return _potential;
+                return K.Potential;
         }
     }
 
@@ -223,7 +215,7 @@ public sealed partial class ProgressionWorld(TestServerHost host) : ITestServerM
         get
         {
             lock (_lock)
-                return [.. _bar];
+                return [.. K.Bar];
         }
     }
 
@@ -231,7 +223,7 @@ public sealed partial class ProgressionWorld(TestServerHost host) : ITestServerM
     public int Level(string id)
     {
         lock (_lock)
-            return _skills.GetValueOrDefault(id);
+            return K.Skills.GetValueOrDefault(id);
     }
 
     private void OnFrame(ReceivedFrame frame)
@@ -243,27 +235,15 @@ public sealed partial class ProgressionWorld(TestServerHost host) : ITestServerM
         {
             lock (_lock)
                 if (!_playing) return;
-            // Whatever world set the first snapshot, it carries the progression of the character who joined.
-            var roster = host.Module<Roster>();
-            var hero = roster.Current;
-            var was = _hero ?? roster.Tester;
             lock (_lock)
             {
                 // A new sign-in starts with no press held, no move due and no ask left over from the gate.
                 (_interact, _upFor) = (false, 0);
-                if (_askAtGate) _ask = _askAtGate = false;
+                if (_askedAtGate is { } asked) asked.Ask = false;
+                _askedAtGate = null;
             }
 
-            if (hero != was)
-            {
-                bool known = hero.Kept<Kept>() != null;
-                Swap(was, hero);
-                if (!known && hero.Fresh) SetupFresh(hero);
-                else if (!known) Setup();
-            }
-
-            _hero = hero;
-
+            // Whatever world set the first snapshot, it carries the progression of the character who joined.
             var game = host.Module<GameModule>();
             var first = (game.Script.FirstSnapshot ?? GameScript.DefaultSnapshot()).Clone();
             first.Self ??= new Self();
@@ -280,48 +260,48 @@ public sealed partial class ProgressionWorld(TestServerHost host) : ITestServerM
                 case ClientMsg.OpOneofCase.Pot:
                     int i = Array.FindIndex(Attributes, a => a.Key == m.Pot.S);
                     int n = (int)Math.Clamp(m.Pot.N, 1u, 10u);
-                    if (i >= 0 && _potential > 0)
+                    if (i >= 0 && K.Potential > 0)
                     {
-                        n = Math.Min(n, _potential);
-                        _spent[i] += n;
-                        _potential -= n;
+                        n = Math.Min(n, K.Potential);
+                        K.Spent[i] += n;
+                        K.Potential -= n;
                     }
 
                     answer = SelfAnswer(WritePotential);
                     break;
                 case ClientMsg.OpOneofCase.Potreset:
-                    for (int j = 0; j < _spent.Length; j++)
+                    for (int j = 0; j < K.Spent.Length; j++)
                     {
-                        _potential += _spent[j];
-                        _spent[j] = 0;
+                        K.Potential += K.Spent[j];
+                        K.Spent[j] = 0;
                     }
 
                     answer = SelfAnswer(WritePotential);
                     break;
                 case ClientMsg.OpOneofCase.SkillUp:
                     var id = m.SkillUp.Id;
-                    if (_skills.TryGetValue(id, out int lv) && lv < SkillCap && _skillPoints > 0)
+                    if (K.Skills.TryGetValue(id, out int lv) && lv < SkillCap && K.Points > 0)
                     {
-                        _skills[id] = lv + 1;
-                        _skillPoints--;
+                        K.Skills[id] = lv + 1;
+                        K.Points--;
                     }
 
                     answer = SelfAnswer(WriteSkills);
                     break;
                 case ClientMsg.OpOneofCase.SkillReset:
-                    foreach (var key in _skills.Keys.ToArray())
+                    foreach (var key in K.Skills.Keys.ToArray())
                     {
-                        _skillPoints += _skills[key];
-                        _skills[key] = 0;
+                        K.Points += K.Skills[key];
+                        K.Skills[key] = 0;
                     }
 
-                    _bar.Clear();
+                    K.Bar.Clear();
                     answer = SelfAnswer(WriteSkills);
                     break;
                 case ClientMsg.OpOneofCase.Bar:
-                    _bar.Clear();
+                    K.Bar.Clear();
                     foreach (var s in m.Bar.Slots.Take(6))
-                        if (_skills.GetValueOrDefault(s) >= 1) _bar.Add(s);
+                        if (K.Skills.GetValueOrDefault(s) >= 1) K.Bar.Add(s);
                     answer = SelfAnswer(WriteSkills);
                     break;
                 case ClientMsg.OpOneofCase.Lc:
@@ -336,8 +316,11 @@ public sealed partial class ProgressionWorld(TestServerHost host) : ITestServerM
         if (notice != null) host.Module<GameModule>().Push(new ServerMsg { Notice = new PktNotice { Msg = notice } });
         if (answer != null) host.Module<GameModule>().Push(answer);
         int up;
+        bool paid;
         lock (_lock)
-            (up, _upFor) = (_upFor, 0);
+            (up, _upFor, paid, _paid) = (_upFor, 0, _paid, false);
+        // Stones paid left the purse the bag and the HUD show.
+        if (paid) Purse.Announce();
         if (up != 0) host.Module<GameModule>().MoveBy(up, CultivationWorld.MapId);
     }
 

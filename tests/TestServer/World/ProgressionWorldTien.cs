@@ -32,7 +32,10 @@ public sealed partial class ProgressionWorld
 
     // The interact button's last state (a press is its rise), whether the ask came from the gate, and the
     // session a move up to the summit is due for.
-    private bool _interact, _askAtGate;
+    private bool _interact;
+
+    // The progression whose join sheet the gate asked for in this session.
+    private Kept? _askedAtGate;
     private int _upFor;
 
     private static readonly (string El, string Name, string Full, string Gives)[] Meridians =
@@ -48,19 +51,13 @@ public sealed partial class ProgressionWorld
     private static readonly string[] SealElements = ["kim", "moc", "thuy", "hoa", "tho"];
     private static readonly string[] SealNames = ["Kim", "Mộc", "Thuỷ", "Hoả", "Thổ"];
 
-    private readonly int[] _open = new int[5];
-    private readonly string[] _seals = new string[5];
-    private bool _joined, _tien, _ask, _flying;
-    private string _daoHieu = "", _dao = "";
-    private int _trueQi, _stones;
-
     /// <summary>Whether the character has joined, drives the immortal body, and flies on a sword, right now.</summary>
     public (bool Joined, bool Tien, bool Flying, string DaoHieu, string Dao) TienState
     {
         get
         {
             lock (_lock)
-                return (_joined, _tien, _flying, _daoHieu, _dao);
+                return (K.Joined, K.Tien, K.Flying, K.DaoHieu, K.Dao);
         }
     }
 
@@ -70,7 +67,7 @@ public sealed partial class ProgressionWorld
         get
         {
             lock (_lock)
-                return [.. _open];
+                return [.. K.Open];
         }
     }
 
@@ -82,7 +79,7 @@ public sealed partial class ProgressionWorld
             lock (_lock)
             {
                 CarvePassed();
-                return [.. _seals];
+                return [.. K.Seals];
             }
         }
     }
@@ -98,21 +95,20 @@ public sealed partial class ProgressionWorld
     private void CarvePassed()
     {
         int level = host.Module<Roster>().Current.Level;
-        for (int i = 0; i < _seals.Length; i++)
-            if (_seals[i].Length == 0 && level >= GateSealLevel(i))
-                _seals[i] = RootElements[i % RootElements.Length];
+        for (int i = 0; i < K.Seals.Length; i++)
+            if (K.Seals[i].Length == 0 && level >= GateSealLevel(i))
+                K.Seals[i] = RootElements[i % RootElements.Length];
     }
 
-    private void SetupTien()
+    private static void SetupTien(Kept k)
     {
         int[] open = [4, 2, 9, 0, 3];
-        open.CopyTo(_open, 0);
+        open.CopyTo(k.Open, 0);
         string[] seals = ["kim", "hoa", "", "", ""];
-        seals.CopyTo(_seals, 0);
-        _joined = _tien = _ask = _flying = false;
-        _daoHieu = _dao = "";
-        _trueQi = 30;
-        _stones = 5000;
+        seals.CopyTo(k.Seals, 0);
+        k.Joined = k.Tien = k.Ask = k.Flying = false;
+        k.DaoHieu = k.Dao = "";
+        k.TrueQi = 30;
     }
 
     /// <summary>Starts on the immortal path already, driving the immortal body (for the sheet's immortal pages).</summary>
@@ -120,9 +116,9 @@ public sealed partial class ProgressionWorld
     {
         lock (_lock)
         {
-            _joined = _tien = true;
-            _daoHieu = daoHieu;
-            _dao = dao;
+            K.Joined = K.Tien = true;
+            K.DaoHieu = daoHieu;
+            K.Dao = dao;
         }
 
         return this;
@@ -134,7 +130,7 @@ public sealed partial class ProgressionWorld
         ServerMsg answer;
         lock (_lock)
         {
-            _ask = on;
+            K.Ask = on;
             answer = SelfAnswer(WriteTien);
         }
 
@@ -143,16 +139,16 @@ public sealed partial class ProgressionWorld
 
     private void WriteTien(Self s)
     {
-        s.Tien = _tien;
-        s.Tja = _ask && !_joined;
-        s.Dh = _daoHieu;
-        s.Dao = _dao;
-        s.Realm = _tien ? "Luyện Khí" : "Tụ Khí";
+        s.Tien = K.Tien;
+        s.Tja = K.Ask && !K.Joined;
+        s.Dh = K.DaoHieu;
+        s.Dao = K.Dao;
+        s.Realm = K.Tien ? "Luyện Khí" : "Tụ Khí";
         var hero = host.Module<Roster>().Current;
         // The mortal body's level the immortal one draws on is the character's own.
         s.Vb = new TienBuff { Hp = 0.05, Atk = 0.04, Def = 0.03, Rs = 0.02, Lv = hero.Level, N = "Võ thân", Lc = hero.Power };
         s.Tp = new TienPhu { Lc = "Song linh căn Kim Hoả", Lcm = 1.5, Cp = "Thanh Tâm Quyết", Cpm = 1.2, Tvr = 240, Tvg = 120, Dpd = "Trúc Cơ Đan", Dpr = 0.45 };
-        s.Sth = new SongThan { N = _tien ? "Võ thân" : "Tiên thân", T = _tien, Hp = 100, Why = _joined ? "" : "Chưa nhập tiên đạo" };
+        s.Sth = new SongThan { N = K.Tien ? "Võ thân" : "Tiên thân", T = K.Tien, Hp = 100, Why = K.Joined ? "" : "Chưa nhập tiên đạo" };
         s.Tdx = new HoangSelf { Cd = 120, Sn = 7 };
         if (!hero.Fresh)
         {
@@ -160,7 +156,7 @@ public sealed partial class ProgressionWorld
             return;
         }
 
-        NpcWorld.Grown(s, hero, _joined, _tien);
+        NpcWorld.Grown(s, hero, K.Joined, K.Tien);
     }
 
     /// <summary>The player stands at the village's gate to the summit, as the village's walk has it.</summary>
@@ -185,13 +181,13 @@ public sealed partial class ProgressionWorld
             return null;
         }
 
-        if (!_joined)
+        if (!K.Joined)
         {
-            _ask = _askAtGate = true;
+            (_askedAtGate = K).Ask = true;
             return SelfAnswer(WriteTien);
         }
 
-        _tien = true;
+        K.Tien = true;
         _upFor = frame.Session;
         return SelfAnswer(WriteTien);
     }
@@ -201,7 +197,7 @@ public sealed partial class ProgressionWorld
     {
         var hero = host.Module<Roster>().Current;
         uint hp = (uint)Hero.TienHpAt(host.Module<CultivationWorld>().Layer);
-        (s.Hp, s.HpMax, s.Mana, s.ManaMax) = _tien
+        (s.Hp, s.HpMax, s.Mana, s.ManaMax) = K.Tien
             ? (hp, hp, (uint)CultivationWorld.BodyMana, (uint)CultivationWorld.BodyMana)
             : ((uint)hero.Hp, (uint)hero.HpMax, (uint)hero.Mana, (uint)hero.ManaMax);
     }
@@ -234,19 +230,19 @@ public sealed partial class ProgressionWorld
                 return AtGatePressed(frame, out notice);
             case ClientMsg.OpOneofCase.TienJoin:
                 string name = m.TienJoin.Name.Trim();
-                if (_joined) notice = "Chưa nhập đạo được: đã nhập đạo rồi.";
+                if (K.Joined) notice = "Chưa nhập đạo được: đã nhập đạo rồi.";
                 else if (name.Length == 1 || name.Length > 14) notice = "Chưa nhập đạo được: đạo hiệu dài 2–14 ký tự.";
                 else if (name == TakenName) notice = "Chưa nhập đạo được: đạo hiệu đã có người dùng.";
                 else
                 {
-                    _joined = _tien = true;
-                    _ask = false;
-                    _daoHieu = name.Length == 0 ? "Ta" : name;
-                    _dao = m.TienJoin.Dao == "ma" ? "ma" : "tien";
-                    notice = "Đã nhập tiên đạo: " + _daoHieu + ".";
+                    K.Joined = K.Tien = true;
+                    K.Ask = false;
+                    K.DaoHieu = name.Length == 0 ? "Ta" : name;
+                    K.Dao = m.TienJoin.Dao == "ma" ? "ma" : "tien";
+                    notice = "Đã nhập tiên đạo: " + K.DaoHieu + ".";
                     // Joined at the gate: through it, up to the summit.
-                    if (_askAtGate) _upFor = frame.Session;
-                    _askAtGate = false;
+                    if (_askedAtGate != null) _upFor = frame.Session;
+                    _askedAtGate = null;
                     // A new character brings some Tiên Duyên up with it, so the looks' and flight treasures' draws are open to it.
                     bool fresh = host.Module<Roster>().Current is { Fresh: true };
                     if (fresh) host.Module<Roster>().Current.Wallet.GiveDuyen(JoinDuyen);
@@ -258,38 +254,37 @@ public sealed partial class ProgressionWorld
                 return SelfAnswer(WriteTien);
             case ClientMsg.OpOneofCase.DaoHieu:
                 string rename = m.DaoHieu.Name.Trim();
-                if (!_joined) notice = "Không đổi được đạo hiệu: chưa nhập tiên đạo.";
+                if (!K.Joined) notice = "Không đổi được đạo hiệu: chưa nhập tiên đạo.";
                 else if (rename.Length < 2 || rename.Length > 14) notice = "Không đổi được đạo hiệu: dài 2–14 ký tự.";
                 else if (rename == TakenName) notice = "Không đổi được đạo hiệu: đã có người dùng.";
-                else if (_stones < 200) notice = "Không đổi được đạo hiệu: thiếu Linh Thạch.";
+                else if (!Pay(200)) notice = "Không đổi được đạo hiệu: thiếu Linh Thạch.";
                 else
                 {
-                    _stones -= 200;
-                    _daoHieu = rename;
+                    K.DaoHieu = rename;
                     notice = "Đạo hiệu mới: " + rename + ".";
                 }
 
                 return SelfAnswer(WriteTien);
             case ClientMsg.OpOneofCase.DoiThan:
-                if (!_joined)
+                if (!K.Joined)
                 {
                     notice = "Chưa nhập tiên đạo, chưa có thân thứ hai.";
                     return null;
                 }
 
-                _tien = !_tien;
+                K.Tien = !K.Tien;
                 var switched = SelfAnswer(WriteTien);
                 WriteBody(switched.Snap.Self);
                 return switched;
-            case ClientMsg.OpOneofCase.Travel when _joined && m.Travel.HasMap:
+            case ClientMsg.OpOneofCase.Travel when K.Joined && m.Travel.HasMap:
                 // The body follows the map: the summit is the immortal body's, the mortal maps the martial body's; the
                 // cave domain and the wildland, which the content does not hold, keep the body the character came with.
-                if (host.Module<Content.ContentModule>().World.Map(m.Travel.Map) is { } to) _tien = to.Dao == "tien";
+                if (host.Module<Content.ContentModule>().World.Map(m.Travel.Map) is { } to) K.Tien = to.Dao == "tien";
                 return null;
             case ClientMsg.OpOneofCase.NguKiem:
-                _flying = m.NguKiem.On;
+                K.Flying = m.NguKiem.On;
                 var snap = new Snapshot();
-                snap.Players.Add(new PlayerEnt { Id = "p" + frame.Session, Nk = _flying ? 1u : 0u });
+                snap.Players.Add(new PlayerEnt { Id = "p" + frame.Session, Nk = K.Flying ? 1u : 0u });
                 return new ServerMsg { Snap = snap };
             case ClientMsg.OpOneofCase.Tth:
                 return new ServerMsg { Tth = Sheet("") };
@@ -297,33 +292,31 @@ public sealed partial class ProgressionWorld
                 int i = Array.FindIndex(Meridians, r => r.El == m.KmMo.El);
                 string msg;
                 if (i < 0) msg = "Không có kinh này.";
-                else if (_open[i] >= 9) msg = Meridians[i].Name + " đã thông chín huyệt.";
-                else if (_trueQi < Price(_open[i])) msg = "Chân khí không đủ.";
+                else if (K.Open[i] >= 9) msg = Meridians[i].Name + " đã thông chín huyệt.";
+                else if (K.TrueQi < Price(K.Open[i])) msg = "Chân khí không đủ.";
                 else
                 {
-                    _trueQi -= Price(_open[i]);
-                    msg = "Đã xung huyệt " + Acupoints[_open[i]] + ".";
-                    _open[i]++;
+                    K.TrueQi -= Price(K.Open[i]);
+                    msg = "Đã xung huyệt " + Acupoints[K.Open[i]] + ".";
+                    K.Open[i]++;
                 }
 
                 return new ServerMsg { Tth = Sheet(msg) };
             case ClientMsg.OpOneofCase.KmTay:
-                if (_stones < WashPrice) return new ServerMsg { Tth = Sheet("Thiếu Linh Thạch.") };
-                _stones -= WashPrice;
+                if (!Pay((uint)WashPrice)) return new ServerMsg { Tth = Sheet("Thiếu Linh Thạch.") };
                 for (int j = 0; j < 5; j++)
                 {
-                    for (int n = 0; n < _open[j]; n++) _trueQi += Price(n);
-                    _open[j] = 0;
+                    for (int n = 0; n < K.Open[j]; n++) K.TrueQi += Price(n);
+                    K.Open[j] = 0;
                 }
 
                 return new ServerMsg { Tth = Sheet("Đã tẩy kinh mạch, chân khí hoàn lại.") };
             case ClientMsg.OpOneofCase.AnRen:
                 CarvePassed();
                 int a = (int)m.AnRen.I;
-                if (a < 0 || a > 4 || _seals[a].Length == 0) return new ServerMsg { Tth = Sheet("Ấn này chưa khắc.") };
-                if (_stones < ReforgePrice) return new ServerMsg { Tth = Sheet("Thiếu Linh Thạch.") };
-                _stones -= ReforgePrice;
-                _seals[a] = NextElement(_seals[a]);
+                if (a < 0 || a > 4 || K.Seals[a].Length == 0) return new ServerMsg { Tth = Sheet("Ấn này chưa khắc.") };
+                if (!Pay((uint)ReforgePrice)) return new ServerMsg { Tth = Sheet("Thiếu Linh Thạch.") };
+                K.Seals[a] = NextElement(K.Seals[a]);
                 return new ServerMsg { Tth = Sheet("Đã khắc lại ấn.") };
         }
 
@@ -339,12 +332,12 @@ public sealed partial class ProgressionWorld
     private PktTth Sheet(string msg)
     {
         CarvePassed();
-        var p = new PktTth { Ck = _trueQi, Tay = WashPrice, Msg = msg };
+        var p = new PktTth { Ck = K.TrueQi, Tay = WashPrice, Msg = msg };
         int sum = 0;
         for (int i = 0; i < 5; i++)
         {
             var r = Meridians[i];
-            int mo = _open[i];
+            int mo = K.Open[i];
             sum += mo;
             var row = new TienKmRow { El = r.El, N = r.Name, Full = r.Full, Mo = mo, Max = 9, Hieu = "+" + (2 * mo) + "% " + r.Gives, Cho = r.Gives, Them = "+2% " + r.Gives };
             if (mo < 9)
@@ -369,7 +362,7 @@ public sealed partial class ProgressionWorld
         p.Tc.Add(Tc("daotam", "Đạo tâm", 5, "Tuyệt", "Giữ đạo tâm khi qua tâm ma."));
         for (int i = 0; i < 5; i++)
         {
-            string he = _seals[i];
+            string he = K.Seals[i];
             var an = new TienAnRow { Cap = 20 * (i + 1), Co = he.Length > 0, Cau = "Dấu ấn của ải " + (i + 1) + " võ đạo." };
             if (he.Length > 0)
             {
@@ -389,7 +382,7 @@ public sealed partial class ProgressionWorld
         p.Lo = new TienDaoLo { Ten = "Kiếm Tu", Cau = "Kim Hoả song hành, hợp đường kiếm.", Mon = "Thanh Vân Môn", MonCau = "Thanh Vân Môn hợp tư chất này." };
         p.Cs.Add(new TienCsRow { K = "Cơ bản", N = "Sinh lực", V = "2.480", Src = "võ thân trợ 5%" });
         p.Cs.Add(new TienCsRow { K = "Cơ bản", N = "Công", V = "164", Src = "kinh mạch Kim" });
-        p.Cs.Add(new TienCsRow { K = "Ngũ hành", N = "Công Kim", V = "+" + (2 * _open[0]) + "%", Src = "Kim Kinh" });
+        p.Cs.Add(new TienCsRow { K = "Ngũ hành", N = "Công Kim", V = "+" + (2 * K.Open[0]) + "%", Src = "Kim Kinh" });
         return p;
     }
 

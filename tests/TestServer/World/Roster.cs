@@ -233,14 +233,17 @@ public sealed class Hero(string id, string name, string classId, string gender, 
     public const uint TesterStones = 20_000;
 
     /// <summary>
-    /// The stacks the character holds before the bag's world gives it its bag (its spirit stones among them); the
-    /// bag takes them over, so each stack stands in one place.
+    /// The stacks the character holds before the bag's world gives it its bag (its spirit stones and the test
+    /// account's healing pills among them); the bag takes them over, so each stack stands in one place.
     /// </summary>
     internal Dictionary<string, uint> Stacks { get; } = fresh
         ? new(StringComparer.Ordinal) { ["dong_te"] = 50, ["ngan_te"] = 2 }
-        : new(StringComparer.Ordinal) { ["dong_te"] = 1250, ["ngan_te"] = 34, [SharedBag.Stones] = TesterStones };
+        : new(StringComparer.Ordinal) { ["dong_te"] = 1250, ["ngan_te"] = 34, [SharedBag.Stones] = TesterStones, [AutoPlayWorld.Pills[0]] = 12, [AutoPlayWorld.Pills[1]] = 3 };
 
     public Wallet Wallet { get; } = fresh ? new Wallet(0, 0, 0, 0) : new Wallet(ShopWorld.StartJade, ShopWorld.StartSpent, BagWorld.StartDuyen, ShopWorld.StartPoints);
+
+    /// <summary>What the character has done: the monsters it felled, the quests it handed in, the duels it fought.</summary>
+    public Deeds Deeds { get; } = new();
 
     /// <summary>A world's state of this character when that world has made it; none before.</summary>
     public T? Kept<T>() where T : class

@@ -89,6 +89,7 @@ public sealed partial class GameClient
     }
 
     /// <summary>Forgets the child companion and its flight: the next character never sees this one's.</summary>
+    [FeatureHook]
     private void LeaveAnhNhi()
     {
         AnhNhi = null;

@@ -140,6 +140,7 @@ public sealed partial class GameClient
     private Dictionary<string, object?>? _arLeft;
 
     /// <summary>A map change: a decided duel's result belongs to where it was fought, and goes.</summary>
+    [FeatureHook]
     private void LeaveDecidedDuel()
     {
         if (ArenaNow is not { done: not null }) return;
@@ -148,6 +149,7 @@ public sealed partial class GameClient
     }
 
     /// <summary>Forgets the arena of the session left (panel, duel and flight); the counters keep counting.</summary>
+    [FeatureHook]
     private void LeaveArena()
     {
         Arena = null;

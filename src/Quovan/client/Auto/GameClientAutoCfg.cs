@@ -10,9 +10,11 @@ namespace Quovan;
 public partial class GameClient
 {
     /// <summary>One switch setting, e.g. ("hunt", false).</summary>
+    [FeatureHook]
     public bool SendAutoCfg(string key, bool on) => SendOp(AutoCfgOp(key, on));
 
     /// <summary>One threshold, sent as written with at most three decimals (0.3 goes as 0.3, not 0.30000001).</summary>
+    [FeatureHook]
     public bool SendAutoCfg(string key, float v) => SendOp(AutoCfgOp(key, AutoSo(v)));
 
     /// <summary>One text setting, e.g. ("dash", "far") or the chosen pill's id.</summary>

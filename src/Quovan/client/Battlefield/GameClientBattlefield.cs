@@ -58,6 +58,7 @@ public partial class GameClient
     }
 
     /// <summary>The score band from "ct": read again only when a delta resent it.</summary>
+    [FeatureHook]
     private void ReadBattleBand(Dictionary<string, object?>? ct)
     {
         if (ct != null && ReferenceEquals(ct, _ctFrom) && Self.ct != null) return;
@@ -68,6 +69,7 @@ public partial class GameClient
 
     public bool SendCtLeave() => Send("{\"k\":\"ct_leave\"}");
 
+    [FeatureHook]
     private void LeaveCt()
     {
         _cwFrom = _ctFrom = null;

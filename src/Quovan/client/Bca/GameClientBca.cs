@@ -148,6 +148,7 @@ public partial class GameClient
     public bool SendBca(string a) => Send("{\"k\":\"bca\",\"a\":\"" + MiniJson.Escape(a) + "\"}");
 
     /// <summary>Leaving the world forgets the rift, the room and a press under way.</summary>
+    [FeatureHook]
     private void LeaveBca()
     {
         Bck = null;

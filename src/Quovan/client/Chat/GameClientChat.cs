@@ -191,6 +191,7 @@ public partial class GameClient
     /// Leaving the world: the lines and bubbles go. Signing out also forgets the logs and the seen keys, so
     /// the next account sees nothing of this one's whispers and notices.
     /// </summary>
+    [FeatureHook]
     internal void LeaveChat(bool signOut)
     {
         Leaves++;

@@ -130,6 +130,7 @@ public sealed partial class GameClient
     }
 
     /// <summary>Forgets the view and the action in flight: the next character never sees this one's pass.</summary>
+    [FeatureHook]
     private void LeaveCl()
     {
         Cl = null;
@@ -139,6 +140,7 @@ public sealed partial class GameClient
     }
 
     /// <summary>A hello for a character other than the one the view was read for drops the view.</summary>
+    [FeatureHook]
     private void HelloCl()
     {
         if (_clFor != null && !string.Equals(_clFor, SelfId, StringComparison.Ordinal)) LeaveCl();

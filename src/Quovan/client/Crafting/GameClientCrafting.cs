@@ -12,6 +12,7 @@ public partial class GameClient
     /// <summary>Game time in seconds when the last "recipes" answer was applied; 0 before the first.</summary>
     public float RecipesAt;
 
+    [FeatureHook]
     public bool SendRecipes() => Send("{\"k\":\"recipes\"}");
 
     public bool SendCraft(string id, bool refine) =>
@@ -66,5 +67,13 @@ public partial class GameClient
             foreach (var e in st)
                 if (e is string s) v.stats.Add(s);
         return v;
+    }
+
+    /// <summary>Forgets the recipe list and when it came, when the world is left.</summary>
+    [FeatureHook]
+    internal void LeaveCrafting()
+    {
+        Recipes.Clear();
+        RecipesAt = 0;
     }
 }

@@ -152,12 +152,14 @@ public sealed partial class GameClient
     }
 
     /// <summary>A hello for a character other than the one the view was read for drops the view.</summary>
+    [FeatureHook]
     private void HelloDlp()
     {
         if (_dlpFor != null && !string.Equals(_dlpFor, SelfId, StringComparison.Ordinal)) LeaveDlp();
     }
 
     /// <summary>Forgets the view and the action in flight: the next character never sees this one's event.</summary>
+    [FeatureHook]
     private void LeaveDlp()
     {
         Dlp = null;

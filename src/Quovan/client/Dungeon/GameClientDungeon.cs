@@ -162,6 +162,7 @@ public partial class GameClient
     }
 
     /// <summary>Leaving the world forgets the list, the run, the chosen kind, the chest rows and the presses under way.</summary>
+    [FeatureHook]
     private void LeaveDun()
     {
         Dun = null;

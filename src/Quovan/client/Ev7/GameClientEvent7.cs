@@ -169,6 +169,7 @@ public sealed partial class GameClient
     }
 
     /// <summary>Leaving the world: the event, its boards and the rows waiting are the last character's.</summary>
+    [FeatureHook]
     internal void LeaveEv7()
     {
         Ev7 = null;
@@ -177,6 +178,7 @@ public sealed partial class GameClient
         _ev7For = null;
     }
 
+    [FeatureHook]
     private void HelloEv7()
     {
         if (_ev7For != null && !string.Equals(_ev7For, SelfId, StringComparison.Ordinal)) LeaveEv7();

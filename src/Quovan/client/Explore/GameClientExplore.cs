@@ -22,6 +22,7 @@ public partial class GameClient
         return double.IsFinite(rx) && double.IsFinite(ry);
     }
 
+    [FeatureHook]
     private void LeaveExplore()
     {
         LeaveTbd();

@@ -48,6 +48,7 @@ partial class GameClient
     }
 
     /// <summary>Forgets the last answer and any wait (the gift sheet opening).</summary>
+    [FeatureHook]
     public void ClearGift()
     {
         GiftWait = false;
@@ -59,6 +60,7 @@ partial class GameClient
     /// Whether a notice answers a gift code. A refused dao-title change also begins "Không đổi được", so it is
     /// told apart by its longer prefix and never taken as the code's answer.
     /// </summary>
+    [FeatureHook]
     public static bool IsGiftAnswer(string text) =>
         text.StartsWith("Đổi mã", StringComparison.Ordinal) || text.StartsWith("Thử mã", StringComparison.Ordinal)
         || (text.StartsWith("Không đổi được", StringComparison.Ordinal) && !text.StartsWith("Không đổi được đạo hiệu", StringComparison.Ordinal));

@@ -265,6 +265,7 @@ public partial class GameClient
     }
 
     /// <summary>Leaving the world forgets the view, the requests waiting and the action in flight.</summary>
+    [FeatureHook]
     private void LeaveGuild()
     {
         Guild = null;
@@ -272,4 +273,8 @@ public partial class GameClient
         GuildViewAt = -99;
         GuildFlight.Clear();
     }
+
+    /// <summary>Ends the guild's wait for an answer (the flights are cleared together when the world is left).</summary>
+    [FeatureHook]
+    internal void ClearGuildFlight() => GuildFlight.Clear();
 }

@@ -50,6 +50,7 @@ public partial class GameClient
 
     partial void GuildGateBand(Dictionary<string, object?>? gs) => Self.gs = GuildSmView.Read(gs);
 
+    [FeatureHook]
     private void LeaveGuildBattle()
     {
         Self.gf = null;

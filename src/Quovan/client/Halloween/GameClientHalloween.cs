@@ -118,6 +118,7 @@ public sealed partial class GameClient
     }
 
     /// <summary>Forgets the view and the action in flight: the next character never sees this one's event.</summary>
+    [FeatureHook]
     private void LeaveHw()
     {
         Hw = null;
@@ -126,6 +127,7 @@ public sealed partial class GameClient
     }
 
     /// <summary>A hello for a character other than the one the view was read for drops the view.</summary>
+    [FeatureHook]
     private void HelloHw()
     {
         if (_hwFor != null && !string.Equals(_hwFor, SelfId, StringComparison.Ordinal)) LeaveHw();

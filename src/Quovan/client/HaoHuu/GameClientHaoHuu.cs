@@ -215,6 +215,7 @@ public partial class GameClient
     private static double Nm(Dictionary<string, object?> d, string k) => MiniJson.Num(d, k, 0);
 
     /// <summary>Leaving the world forgets the view, the action in flight, the effects and the pending request, so the next player asks afresh.</summary>
+    [FeatureHook]
     private void LeaveXh()
     {
         Xh = null;

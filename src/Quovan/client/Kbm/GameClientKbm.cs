@@ -190,6 +190,7 @@ public sealed partial class GameClient
     private Dictionary<string, object?>? _tamMaRaw;
 
     /// <summary>Forgets the natal treasure, the trial and their flight: the next character never sees this one's.</summary>
+    [FeatureHook]
     private void LeaveKbm()
     {
         Kbm = null;

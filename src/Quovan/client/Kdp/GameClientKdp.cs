@@ -212,12 +212,14 @@ public sealed partial class GameClient
     }
 
     /// <summary>A hello for a character other than the one the view was read for drops the view.</summary>
+    [FeatureHook]
     private void HelloKdp()
     {
         if (_kdpFor != null && !string.Equals(_kdpFor, SelfId, StringComparison.Ordinal)) LeaveKdp();
     }
 
     /// <summary>Forgets the panel view, the request in flight and the domain record: the next character never sees this one's domain or waits on its request.</summary>
+    [FeatureHook]
     private void LeaveKdp()
     {
         KdpTam = null;

@@ -41,5 +41,6 @@ public sealed partial class GameClient
     }
 
     /// <summary>Forgets the boards: another character's standing is never shown, and the next entry asks again.</summary>
+    [FeatureHook]
     private void LeaveKm() => Km = null;
 }

@@ -47,5 +47,6 @@ public sealed partial class GameClient
     }
 
     /// <summary>Leaving the world forgets the stall, so the next account never sees this one's goods.</summary>
+    [FeatureHook]
     private void LeaveKs() => Ks = null;
 }

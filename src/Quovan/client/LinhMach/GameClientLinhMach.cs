@@ -49,6 +49,7 @@ public partial class GameClient
         LmbRev++;
     }
 
+    [FeatureHook]
     private void LeaveLm()
     {
         _lmwFrom = _lmbFrom = null;

@@ -73,6 +73,7 @@ public partial class GameClient
     public bool SendMailSweep() => MailFlight.Go(this, MailSeq, MailSweepKey) && MailFlight.Sent(Send("{\"k\":\"mail_sweep\"}"));
 
     /// <summary>Leaving the world: the letters, the unread count and every action in flight are forgotten.</summary>
+    [FeatureHook]
     internal void LeaveMail()
     {
         Mail.Clear();

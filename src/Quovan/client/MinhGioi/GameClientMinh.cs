@@ -115,12 +115,14 @@ public sealed partial class GameClient
         return v;
     }
 
+    [FeatureHook]
     private void HelloMg()
     {
         if (_mgFor != null && !string.Equals(_mgFor, SelfId, StringComparison.Ordinal)) LeaveMg();
     }
 
     /// <summary>Forgets the view and the exchange in flight.</summary>
+    [FeatureHook]
     private void LeaveMg()
     {
         Mg = null;

@@ -100,6 +100,7 @@ public partial class GameClient
     private static long Lg(Dictionary<string, object?> d, string k) => ToLong(MiniJson.Num(d, k, 0));
 
     /// <summary>Leaving the world (or signing out) forgets the party, its invitation, its join requests and the last packet.</summary>
+    [FeatureHook]
     private void LeaveParty()
     {
         Party = null;

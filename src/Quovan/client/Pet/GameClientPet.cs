@@ -137,6 +137,7 @@ public sealed partial class GameClient
         a == null ? b == null : b != null && a.petId == b.petId && a.name == b.name && a.rate.Equals(b.rate);
 
     /// <summary>Forgets the stable and the pet flights: the next character never sees this one's pets.</summary>
+    [FeatureHook]
     private void LeavePet()
     {
         PetPanel = null;

@@ -65,12 +65,14 @@ public sealed partial class GameClient
         AnSeq++;
     }
 
+    [FeatureHook]
     private void HelloAn()
     {
         if (_anFor != null && !string.Equals(_anFor, SelfId, StringComparison.Ordinal)) LeaveAn();
     }
 
     /// <summary>Forgets the seal panel and its flight on leaving the world or for another character.</summary>
+    [FeatureHook]
     private void LeaveAn()
     {
         var s = Self;

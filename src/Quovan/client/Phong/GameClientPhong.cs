@@ -68,12 +68,14 @@ public sealed partial class GameClient
     /// <summary>The character the cape panel was read for; a hello for another one drops it.</summary>
     private string? _phongFor;
 
+    [FeatureHook]
     private void HelloPhong()
     {
         if (_phongFor != null && !string.Equals(_phongFor, SelfId, StringComparison.Ordinal)) LeavePhong();
     }
 
     /// <summary>Forgets the cape panel and its flight: the next character never sees this one's cape, purse or shards.</summary>
+    [FeatureHook]
     private void LeavePhong()
     {
         var s = Self;

@@ -51,4 +51,8 @@ public sealed partial class GameClient
         QuanCong = v;
         QuanCongSeq++;
     }
+
+    /// <summary>Forgets the merit counter's view when the world is left.</summary>
+    [FeatureHook]
+    internal void LeaveQuanCong() => QuanCong = null;
 }

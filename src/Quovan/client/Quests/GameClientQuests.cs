@@ -16,6 +16,7 @@ public sealed partial class GameClient
     public bool SendQuestLog() => Send("{\"k\":\"qlog\"}");
 
     /// <summary>A quest action at an NPC: "accept" an offered quest or "complete" a ready one.</summary>
+    [FeatureHook]
     public bool SendQuest(string npc, string op, string id)
     {
         bool sent = Send("{\"k\":\"quest\",\"npc\":\"" + MiniJson.Escape(npc) + "\",\"op\":\"" + MiniJson.Escape(op) + "\",\"id\":\""
@@ -55,4 +56,8 @@ public sealed partial class GameClient
             QuestLog.Add(e);
         }
     }
+
+    /// <summary>Forgets the quest log when the world is left.</summary>
+    [FeatureHook]
+    internal void LeaveQuests() => QuestLog.Clear();
 }

@@ -42,5 +42,6 @@ public partial class GameClient
     }
 
     /// <summary>Leaving the world: another player's boards are not shown to the next one.</summary>
+    [FeatureHook]
     internal void LeaveRank() => Boards.Clear();
 }

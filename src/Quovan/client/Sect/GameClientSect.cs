@@ -82,6 +82,7 @@ public partial class GameClient
     }
 
     /// <summary>Leaving the world forgets both bodies' sect views and their flights.</summary>
+    [FeatureHook]
     private void LeaveSect()
     {
         Sect = null;

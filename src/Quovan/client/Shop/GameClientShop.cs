@@ -159,6 +159,7 @@ public sealed partial class GameClient
     }
 
     /// <summary>Leaving the world: the shop reads as not loaded and the account's offers are forgotten.</summary>
+    [FeatureHook]
     private void LeaveShop()
     {
         Shop = new ShopData();

@@ -121,12 +121,14 @@ public sealed partial class GameClient
         return "";
     }
 
+    [FeatureHook]
     private void HelloSkin()
     {
         if (_skinFor != null && !string.Equals(_skinFor, SelfId, StringComparison.Ordinal)) LeaveSkin();
     }
 
     /// <summary>Forgets the skin state and its flight: the next character never sees this one's skins or fate points.</summary>
+    [FeatureHook]
     private void LeaveSkin()
     {
         Skin = null;

@@ -88,6 +88,7 @@ public sealed partial class GameClient
     private Dictionary<string, object?>? _sbFrom;
 
     /// <summary>Forgets the super boss of the session left.</summary>
+    [FeatureHook]
     private void LeaveSb()
     {
         Sb = null;

@@ -139,12 +139,14 @@ public sealed partial class GameClient
     private string? _ttpFor;
 
     /// <summary>A hello for a character other than the one the view was read for drops the view.</summary>
+    [FeatureHook]
     private void HelloTtp()
     {
         if (_ttpFor != null && !string.Equals(_ttpFor, SelfId, StringComparison.Ordinal)) LeaveTtp();
     }
 
     /// <summary>Forgets the view and the action in flight: the next character never sees this one's month.</summary>
+    [FeatureHook]
     private void LeaveTtp()
     {
         Ttp = null;

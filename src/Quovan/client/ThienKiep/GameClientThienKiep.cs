@@ -157,12 +157,14 @@ public sealed partial class GameClient
     }
 
     /// <summary>A hello for a character other than the one the view was read for drops the view.</summary>
+    [FeatureHook]
     private void HelloCtk()
     {
         if (_ctkFor != null && !string.Equals(_ctkFor, SelfId, StringComparison.Ordinal)) LeaveCtk();
     }
 
     /// <summary>Forgets the view and the action in flight: the next character never sees this one's season.</summary>
+    [FeatureHook]
     private void LeaveCtk()
     {
         Ctk = null;

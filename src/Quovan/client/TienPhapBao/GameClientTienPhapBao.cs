@@ -108,12 +108,14 @@ public sealed partial class GameClient
         TpbSeq++;
     }
 
+    [FeatureHook]
     private void HelloTpb()
     {
         if (_tpbFor != null && !string.Equals(_tpbFor, SelfId, StringComparison.Ordinal)) LeaveTpb();
     }
 
     /// <summary>Forgets the looks and treasures and their flight on leaving the world or for another character.</summary>
+    [FeatureHook]
     private void LeaveTpb()
     {
         Tpb = null;

@@ -196,6 +196,7 @@ public sealed partial class GameClient
     }
 
     /// <summary>Forgets both towers' panels and the run of the session left.</summary>
+    [FeatureHook]
     private void LeaveTower()
     {
         Tower = null;

@@ -212,12 +212,14 @@ public sealed partial class GameClient
     }
 
     /// <summary>A hello for a character other than the one the view was read for drops the view.</summary>
+    [FeatureHook]
     private void HelloCb()
     {
         if (_cbFor != null && !string.Equals(_cbFor, SelfId, StringComparison.Ordinal)) LeaveCb();
     }
 
     /// <summary>Forgets the view, the counters of the record and the action in flight: the next character never sees this one's collection.</summary>
+    [FeatureHook]
     private void LeaveCb()
     {
         Cb = null;

@@ -135,12 +135,14 @@ public sealed partial class GameClient
     private string? _tlFor;
 
     /// <summary>A hello for a character other than the one the view was read for drops the view.</summary>
+    [FeatureHook]
     private void HelloTl()
     {
         if (_tlFor != null && !string.Equals(_tlFor, SelfId, StringComparison.Ordinal)) LeaveTl();
     }
 
     /// <summary>Forgets the view and the action in flight: the next character never sees this one's week.</summary>
+    [FeatureHook]
     private void LeaveTl()
     {
         Tl = null;

@@ -1,4 +1,3 @@
-using System.Globalization;
 using Quovan.Engine;
 
 namespace Quovan;
@@ -26,6 +25,7 @@ partial class GameRenderer
     private static readonly string[] ArenaTabs = ["Thách đấu", "Xếp hạng", "Lịch sử"];
 
     /// <summary>Opens the sheet on the ladder with no pick and asks for the panel at once.</summary>
+    [FeatureHook]
     public void OpenArena(GameClient c)
     {
         _showArena = true;
@@ -152,10 +152,9 @@ partial class GameRenderer
         if (p == null) return "Đang hỏi máy chủ…";
         return _arenaTxt.Of(p, 0, 0, static (p, _) =>
         {
-            var inv = CultureInfo.InvariantCulture;
-            if (!p.open) return "Mở ở cấp " + p.minLevel.ToString(inv) + ".";
-            return "Elo " + NumDot(p.elo) + (p.rank >= 1 ? " · hạng " + p.rank.ToString(inv) : "") + " · " + p.wins.ToString(inv) + " thắng "
-                   + p.losses.ToString(inv) + " thua";
+            if (!p.open) return "Mở ở cấp " + Num.Plain(p.minLevel) + ".";
+            return "Elo " + NumDot(p.elo) + (p.rank >= 1 ? " · hạng " + Num.Plain(p.rank) : "") + " · " + Num.Plain(p.wins) + " thắng "
+                   + Num.Plain(p.losses) + " thua";
         });
     }
 
@@ -171,24 +170,23 @@ partial class GameRenderer
             return;
         }
 
-        var tail = p == null ? "-" : _arenaTxt.Of(p, 1, 0, static (p, _) => p.rows.Count.ToString(CultureInfo.InvariantCulture) + "/" + p.turns.ToString(CultureInfo.InvariantCulture) + "/"
-            + p.elo.ToString(CultureInfo.InvariantCulture) + "/" + p.hist.Count.ToString(CultureInfo.InvariantCulture) + "/" + (p.inFight ? "True" : "False"));
+        var tail = p == null ? "-" : _arenaTxt.Of(p, 1, 0, static (p, _) => Num.Plain(p.rows.Count) + "/" + Num.Plain(p.turns) + "/"
+            + Num.Plain(p.elo) + "/" + Num.Plain(p.hist.Count) + "/" + (p.inFight ? "True" : "False"));
         bool same = _arenaLogKey.Length > 0 && _arenaKeyTab == ArenaUi.Tab && _arenaKeyPick == ArenaUi.Pick && _arenaKeyTail == tail;
         _arenaGhi = !same;
         if (same) return;
         _arenaKeyTab = ArenaUi.Tab;
         _arenaKeyPick = ArenaUi.Pick;
         _arenaKeyTail = tail;
-        _arenaLogKey = ArenaUi.Tab.ToString(CultureInfo.InvariantCulture) + ":" + ArenaUi.Pick + ":" + tail;
+        _arenaLogKey = Num.Plain(ArenaUi.Tab) + ":" + ArenaUi.Pick + ":" + tail;
     }
 
     /// <summary>The ladder tab: the turns and the buy button, the ladder to pick from, the picked card and the challenge.</summary>
     internal void DrawArenaFight(GameClient c, ArenaPanel p, Rect body)
     {
         float bx = body.X, by = body.Y, bw = body.Width, bh = body.Height;
-        var inv = CultureInfo.InvariantCulture;
-        UiText.Line(new Rect(bx + 4, by, bw - 180, 30), _arenaTxt.Of(p, 2, 0, static (p, _) => "Lượt hôm nay " + p.turns.ToString(CultureInfo.InvariantCulture) + "/"
-            + p.turnsMax.ToString(CultureInfo.InvariantCulture) + (p.bought >= 1 ? " (đã mua " + p.bought.ToString(CultureInfo.InvariantCulture) + ")" : "")),
+        UiText.Line(new Rect(bx + 4, by, bw - 180, 30), _arenaTxt.Of(p, 2, 0, static (p, _) => "Lượt hôm nay " + Num.Plain(p.turns) + "/"
+            + Num.Plain(p.turnsMax) + (p.bought >= 1 ? " (đã mua " + Num.Plain(p.bought) + ")" : "")),
             Kieu(SmB, 12), p.turns < 1 ? ArenaSon : ArenaInk, 9);
 
         bool busy = c.ArenaBusy;
@@ -198,7 +196,7 @@ partial class GameRenderer
         {
             GUI.enabled = was && p.open && p.bought < p.buyMax && !p.inFight && !busy;
             string label = p.bought < p.buyMax
-                ? _arenaTxt.Of(p, 3, 0, static (p, _) => "Mua " + p.buyN.ToString(CultureInfo.InvariantCulture) + " lượt · " + p.buyNgoc.ToString(CultureInfo.InvariantCulture) + " Ngọc")
+                ? _arenaTxt.Of(p, 3, 0, static (p, _) => "Mua " + Num.Plain(p.buyN) + " lượt · " + Num.Plain(p.buyNgoc) + " Ngọc")
                 : "Đã mua đủ";
             ArenaGhi("mua", buy);
             if (ArenaBtn(buy, label, false, 10) && c.BuyArenaTurns()) ArenaUi.AskAt = Host.Time.RealtimeSinceStartup;
@@ -217,7 +215,7 @@ partial class GameRenderer
         try
         {
             if (p.rows.Count == 0)
-                UiText.Line(new Rect(0, 12, cw, 18), p.open ? "Chưa có ai trên bảng." : _arenaTxt.Of(p, 4, 0, static (p, _) => "Lên cấp " + p.minLevel.ToString(CultureInfo.InvariantCulture) + " rồi vào."),
+                UiText.Line(new Rect(0, 12, cw, 18), p.open ? "Chưa có ai trên bảng." : _arenaTxt.Of(p, 4, 0, static (p, _) => "Lên cấp " + Num.Plain(p.minLevel) + " rồi vào."),
                     Kieu(Sm, 11, TextAnchor.MiddleCenter), ArenaInkDim, 8);
             var pickRow = p.Pick(ArenaUi.Pick);
             // Rows outside the view are laid out but not drawn: a long ladder costs only what shows.
@@ -265,7 +263,7 @@ partial class GameRenderer
     /// <summary>The challenge button's label and whether it takes a press, from the panel and whether an opponent is picked.</summary>
     public static (string Text, bool On) ArenaChallenge(ArenaPanel p, bool picked)
     {
-        if (!p.open) return ("MỞ Ở CẤP " + p.minLevel.ToString(CultureInfo.InvariantCulture), false);
+        if (!p.open) return ("MỞ Ở CẤP " + Num.Plain(p.minLevel), false);
         if (p.inFight) return ("ĐANG TRONG TRẬN", false);
         if (!picked) return ("CHỌN ĐỐI THỦ", false);
         return p.turns < 1 ? ("HẾT LƯỢT HÔM NAY", false) : ("KHIÊU CHIẾN", true);
@@ -281,7 +279,7 @@ partial class GameRenderer
             UiText.Line(new Rect(0, y - 2, cw, 12), "· · ·", Kieu(Sm, 10, TextAnchor.MiddleCenter), ArenaInkDim, 8);
         if (ReferenceEquals(r, pick)) Fill(new Rect(2, y + 2, cw - 4, 38), new Color(0.16f, 0.42f, 0.35f, 0.16f));
         else if (r.me) Fill(new Rect(2, y + 2, cw - 4, 38), new Color(0.62f, 0.16f, 0.13f, 0.08f));
-        UiText.Line(new Rect(8, y + 11, 30, 20), _arenaTxt.Of(p, 10, i, static (p, i) => p.rows[(int)i].rank.ToString(CultureInfo.InvariantCulture)),
+        UiText.Line(new Rect(8, y + 11, 30, 20), _arenaTxt.Of(p, 10, i, static (p, i) => Num.Plain(p.rows[(int)i].rank)),
             Kieu(SmB, 12, TextAnchor.MiddleCenter), r.rank <= 3 ? ArenaSon : ArenaInkDim, 9);
         UiText.Line(new Rect(42, y + 4, cw - 150, 20), r.me ? _arenaTxt.Of(p, 11, i, static (p, i) => L10n.Raw(p.rows[(int)i].name) + L10n.Tr(" (bạn)")) : L10n.Raw(r.name),
             Kieu(SmB, 12), ArenaInk, 9);
@@ -292,9 +290,9 @@ partial class GameRenderer
             return CoiTien ? ai : ai + " · Lực chiến " + NumDot(row.power);
         }), Kieu(Sm, 9), ArenaInkDim, 7);
         UiText.Line(new Rect(cw - 104, y + 4, 96, 20), _arenaTxt.Of(p, 13, i, static (p, i) => "Elo " + NumDot(p.rows[(int)i].elo)), Kieu(SmB, 12, TextAnchor.MiddleRight), ArenaJade, 9);
-        UiText.Line(new Rect(cw - 104, y + 22, 96, 15), _arenaTxt.Of(p, 14, i, static (p, i) => p.rows[(int)i].wins.ToString(CultureInfo.InvariantCulture) + "T "
-            + p.rows[(int)i].losses.ToString(CultureInfo.InvariantCulture) + "B" + (p.rows[(int)i].online ? " · online" : "")), Kieu(Sm, 9, TextAnchor.MiddleRight), ArenaInkDim, 7);
-        if (_arenaGhi) ArenaGhi("hang " + r.rank.ToString(CultureInfo.InvariantCulture), box);
+        UiText.Line(new Rect(cw - 104, y + 22, 96, 15), _arenaTxt.Of(p, 14, i, static (p, i) => Num.Plain(p.rows[(int)i].wins) + "T "
+            + Num.Plain(p.rows[(int)i].losses) + "B" + (p.rows[(int)i].online ? " · online" : "")), Kieu(Sm, 9, TextAnchor.MiddleRight), ArenaInkDim, 7);
+        if (_arenaGhi) ArenaGhi("hang " + Num.Plain(r.rank), box);
         if (Hit(box, L10n.Raw(r.name)) && !r.me) ArenaUi.Pick = r.acc;
     }
 
@@ -309,12 +307,12 @@ partial class GameRenderer
         {
             var box = new Rect(0, 2, cw, 64);
             if (!HudBank.DrawFrame("arena_row_v001", box, 1)) Fill(box, new Color(0.98f, 0.95f, 0.86f, 1));
-            UiText.Line(new Rect(10, 6, cw - 20, 20), _arenaTxt.Of(p, 20, 0, static (p, _) => (p.rank >= 1 ? "Hạng " + p.rank.ToString(CultureInfo.InvariantCulture) : "Chưa lên bảng")
+            UiText.Line(new Rect(10, 6, cw - 20, 20), _arenaTxt.Of(p, 20, 0, static (p, _) => (p.rank >= 1 ? "Hạng " + Num.Plain(p.rank) : "Chưa lên bảng")
                 + " · Elo " + NumDot(p.elo)), Kieu(LblB, 12), ArenaInk, 9);
-            UiText.Line(new Rect(10, 26, cw - 20, 17), _arenaTxt.Of(p, 21, 0, static (p, _) => p.wins.ToString(CultureInfo.InvariantCulture) + " thắng · "
-                + p.losses.ToString(CultureInfo.InvariantCulture) + " thua · Elo cao nhất " + NumDot(p.best)), Kieu(Sm, 10), ArenaInkDim, 8);
-            UiText.Line(new Rect(10, 43, cw - 20, 17), _arenaTxt.Of(p, 22, 0, static (p, _) => "Hôm nay " + p.fights.ToString(CultureInfo.InvariantCulture) + " trận · tuần này "
-                + p.weekFights.ToString(CultureInfo.InvariantCulture) + " trận"), Kieu(Sm, 10), ArenaInkDim, 8);
+            UiText.Line(new Rect(10, 26, cw - 20, 17), _arenaTxt.Of(p, 21, 0, static (p, _) => Num.Plain(p.wins) + " thắng · "
+                + Num.Plain(p.losses) + " thua · Elo cao nhất " + NumDot(p.best)), Kieu(Sm, 10), ArenaInkDim, 8);
+            UiText.Line(new Rect(10, 43, cw - 20, 17), _arenaTxt.Of(p, 22, 0, static (p, _) => "Hôm nay " + Num.Plain(p.fights) + " trận · tuần này "
+                + Num.Plain(p.weekFights) + " trận"), Kieu(Sm, 10), ArenaInkDim, 8);
             float y = ArenaHead(0, cw, 74, "QUÀ HẠNG NGÀY, CHỐT 0 GIỜ");
             y = ArenaRewardLines(p.dayRw, cw, y, body.Height);
             y = ArenaHead(0, cw, y + 8, "QUÀ HẠNG TUẦN, CHỐT 0 GIỜ THỨ HAI");
@@ -360,7 +358,7 @@ partial class GameRenderer
                 UiText.Line(new Rect(54, y + 3, cw - 130, 20), _arenaTxt.Of(p, 30, i, static (p, i) =>
                 {
                     var h = p.hist[(int)i];
-                    return L10n.Raw(h.name) + " · " + (CoiTien ? ArenaAi(h.classId, h.tienMon, h.level) : L10n.Tr(AuthText.ClassName(h.classId)) + " " + h.level.ToString(CultureInfo.InvariantCulture));
+                    return L10n.Raw(h.name) + " · " + (CoiTien ? ArenaAi(h.classId, h.tienMon, h.level) : L10n.Tr(AuthText.ClassName(h.classId)) + " " + Num.Plain(h.level));
                 }), Kieu(SmB, 11), ArenaInk, 8);
                 UiText.Line(new Rect(54, y + 21, cw - 130, 15), _arenaTxt.Of(p, 31, i, static (p, i) => L10n.Tr(p.hist[(int)i].attacker ? "Bạn thách đấu" : "Bị thách đấu") + " · "
                     + L10n.Raw(p.hist[(int)i].at)), Kieu(Sm, 9), ArenaInkDim, 7);
@@ -379,6 +377,7 @@ partial class GameRenderer
 partial class GameRenderer
 {
     /// <summary>Forgets the arena sheet's pick, tab, scroll and ask stamp, and the band's closed card (leaving the world).</summary>
+    [FeatureHook]
     internal void LeaveArenaUi()
     {
         _showArena = false;

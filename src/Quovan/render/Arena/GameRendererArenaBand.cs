@@ -1,4 +1,3 @@
-using System.Globalization;
 using Quovan.Engine;
 
 namespace Quovan;
@@ -48,7 +47,7 @@ partial class GameRenderer
         // Both clocks run on between the server's resends of the duel.
         double now = c.RealNow;
         if (run.phase == "countdown")
-            UiText.Line(clockBox, _arenaBandTxt.Of(run, 0, run.cd.SecsAt(now), static (_, s) => s.ToString(CultureInfo.InvariantCulture) + "…"),
+            UiText.Line(clockBox, _arenaBandTxt.Of(run, 0, run.cd.SecsAt(now), static (_, s) => Num.Plain(s) + "…"),
                 Kieu(SmB, 15, TextAnchor.MiddleRight), ArenaCream, 11);
         else
             UiText.Line(clockBox, _arenaBandTxt.Of(run, 1, run.left.SecsAt(now), static (_, s) => ArenaClock(s * 1000.0)), Kieu(SmB, 15, TextAnchor.MiddleRight),
@@ -60,9 +59,9 @@ partial class GameRenderer
         float ox = r.X + r.Width - 6 - bw, of = bw * ArenaFill(run.oppHp);
         Fill(new Rect(ox, y, bw, 8), new Color(0, 0, 0, 0.5f));
         Fill(new Rect(ox + bw - of, y, of, 8), ArenaSon);
-        UiText.Line(new Rect(r.X + 6, r.Y + 36, bw, 15), _arenaBandTxt.Of(run, 2, 0, static (r, _) => "Bạn " + r.myHp.ToString(CultureInfo.InvariantCulture) + "%"),
+        UiText.Line(new Rect(r.X + 6, r.Y + 36, bw, 15), _arenaBandTxt.Of(run, 2, 0, static (r, _) => "Bạn " + Num.Plain(r.myHp) + "%"),
             Kieu(Sm, 9), ArenaCream, 7);
-        UiText.Line(new Rect(ox, r.Y + 36, bw, 15), _arenaBandTxt.Of(run, 3, 0, static (r, _) => L10n.Raw(r.oppName + " " + r.oppHp.ToString(CultureInfo.InvariantCulture) + "%")),
+        UiText.Line(new Rect(ox, r.Y + 36, bw, 15), _arenaBandTxt.Of(run, 3, 0, static (r, _) => L10n.Raw(r.oppName + " " + Num.Plain(r.oppHp) + "%")),
             Kieu(Sm, 9, TextAnchor.MiddleRight), ArenaCream, 7);
         if (run.done is { } done && ArenaUi.DoneClosed != run.duel) DrawArenaCard(c, run, done);
     }

@@ -24,14 +24,11 @@ partial class GameRenderer
     /// <summary>Milliseconds as mm:ss: whole seconds rounded half to even, below 0 read 0; minutes are not wrapped.</summary>
     public static string ArenaClock(double ms)
     {
-        long s = (long)Math.Round(ms / 1000, MidpointRounding.ToEven);
-        if (s < 0) s = 0;
-        var inv = CultureInfo.InvariantCulture;
-        return (s / 60).ToString("00", inv) + ":" + (s % 60).ToString("00", inv);
+        return Num.MinSec2(Num.Sat(Math.Round(ms / 1000, MidpointRounding.ToEven)));
     }
 
     /// <summary>"+" and the number from zero up; below zero the number with its own minus.</summary>
-    public static string ArenaSigned(int v) => v >= 0 ? "+" + v.ToString(CultureInfo.InvariantCulture) : v.ToString(CultureInfo.InvariantCulture);
+    public static string ArenaSigned(int v) => Num.Signed(v);
 
     /// <summary>The duel band: centred in the landscape top area, or under the portrait HUD.</summary>
     public Rect ArenaBandRect() => _ngang ? new Rect(NgangCx - 110, 50, 220, 58) : new Rect(_uw / 2 - 110, 236, 220, 58);
@@ -42,7 +39,7 @@ partial class GameRenderer
     /// <summary>A player's identity: in the immortal world the sect and "tầng" level, else the class name and "cấp" level.</summary>
     public static string ArenaAi(string classId, string tienMon, int level)
     {
-        var lv = level.ToString(CultureInfo.InvariantCulture);
+        var lv = Num.Plain(level);
         if (CoiTien) return (tienMon.Length > 0 ? tienMon + " · " : "") + "tầng " + lv;
         return AuthText.ClassName(classId) + " · cấp " + lv;
     }

@@ -21,14 +21,6 @@ partial class GameRenderer
         return (IdHash(id) & 1023) * 0.0137f;
     }
 
-    /// <summary>A stable hash of an id (FNV-1a over its characters), the same in every run.</summary>
-    internal static uint IdHash(string id)
-    {
-        uint h = 2166136261;
-        foreach (char ch in id) h = (h ^ ch) * 16777619;
-        return h;
-    }
-
     /// <summary>Pixels per unit of the player's body art (frame 0 of its idle clip); 0 while it cannot be measured.</summary>
     internal float AuraPpu(PlayerView p)
     {
@@ -124,4 +116,8 @@ partial class GameRenderer
             m.Scale = new Vector2(d, d);
         }
     }
+
+    /// <summary>Forgets the meditation aura's last step (the seat drawn in the world calls this once the character stands up).</summary>
+    [FeatureHook]
+    internal void ForgetToaGhi() => _toaGhi = 0;
 }

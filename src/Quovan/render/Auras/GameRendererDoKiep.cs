@@ -203,6 +203,7 @@ partial class GameRenderer
     /// The tribulation's screen dim and flash of this frame, over the whole UI, unless the skill screen took them
     /// first; they are asked for afresh by every entity pass.
     /// </summary>
+    [FeatureHook]
     internal void DrawKiepManGui()
     {
         if (!MatNen.Ve) return;

@@ -1,4 +1,3 @@
-using System.Globalization;
 using Quovan.Engine;
 
 namespace Quovan;
@@ -58,6 +57,7 @@ partial class GameRenderer
 
 
     /// <summary>Opens or closes the sheet; opening closes the sheets it would cover and scrolls it to the top.</summary>
+    [FeatureHook]
     public void OpenAutoSheet(GameClient c, bool on)
     {
         _showAutoCfg = on;
@@ -171,7 +171,7 @@ partial class GameRenderer
         h.id = id;
         h.ten = ten;
         h.hoc = hoc;
-        h.chu = L10n.Fmt(hoc ? "{0}. {1}" : "{0}. {1} (chưa học)", (i + 1).ToString(CultureInfo.InvariantCulture), L10n.Tr(ten));
+        h.chu = L10n.Fmt(hoc ? "{0}. {1}" : "{0}. {1} (chưa học)", Num.Plain(i + 1), L10n.Tr(ten));
         return h;
     }
 

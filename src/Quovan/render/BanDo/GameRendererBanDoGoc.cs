@@ -64,7 +64,7 @@ partial class GameRenderer
         if (kenh == _kenhOf && pk == _kenhPkOf) return _kenhChu;
         _kenhOf = kenh;
         _kenhPkOf = pk;
-        return _kenhChu = (pk ? "PK " : "Kênh ") + kenh.ToString(System.Globalization.CultureInfo.InvariantCulture);
+        return _kenhChu = (pk ? "PK " : "Kênh ") + Num.Plain(kenh);
     }
 
     /// <summary>The picture part of the corner minimap, clipped to its box; nothing without a map of positive size.</summary>

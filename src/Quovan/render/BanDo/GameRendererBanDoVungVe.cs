@@ -1,4 +1,3 @@
-using System.Globalization;
 using Quovan.Engine;
 
 namespace Quovan;
@@ -122,7 +121,7 @@ partial class GameRenderer
         {
             _dauPhu = phu;
             _dauChu = phu >= 1
-                ? "Mỗi lần bay tốn 1 " + PhuBayTen(c) + ", còn " + phu.ToString(CultureInfo.InvariantCulture)
+                ? "Mỗi lần bay tốn 1 " + PhuBayTen(c) + ", còn " + Num.Plain(phu)
                 : "Hết " + PhuBayTen(c) + ", mua ở " + PhuBayTiem(c);
         }
 
@@ -218,7 +217,7 @@ partial class GameRenderer
             float y = p.Y + size / 2 - 4;
             var col = v == viTri ? TddNgoc : v.mo ? TddMuc : TddMuc.WithAlpha(0.6f);
             TddChu(new Rect(x, y, 110, 15), v.ten, Kieu(SmB, 10, TextAnchor.UpperCenter), col);
-            if (!v.mo) UiText.Line(new Rect(x, y + 13, 110, 13), _bdChu.Of("cấp ", null, v.lv, static (p, _, n) => (string)p + n.ToString(CultureInfo.InvariantCulture)), Kieu(SmB, 9, TextAnchor.UpperCenter), Cinnabar, 7);
+            if (!v.mo) UiText.Line(new Rect(x, y + 13, 110, 13), _bdChu.Of("cấp ", null, v.lv, static (p, _, n) => (string)p + Num.Plain(n)), Kieu(SmB, 9, TextAnchor.UpperCenter), Cinnabar, 7);
         }
 
         if (viTri != null)
@@ -390,9 +389,9 @@ partial class GameRenderer
             hi = Math.Max(hi, md.level);
         }
 
-        string s = v.ten + " · cấp " + v.lv.ToString(CultureInfo.InvariantCulture);
+        string s = v.ten + " · cấp " + Num.Plain(v.lv);
         if (hi < 1) return s;
-        return s + " · quái " + lo.ToString(CultureInfo.InvariantCulture) + (hi != lo ? "–" + hi.ToString(CultureInfo.InvariantCulture) : "");
+        return s + " · quái " + Num.Plain(lo) + (hi != lo ? "–" + Num.Plain(hi) : "");
     }
 
     /// <summary>The rooms of the focus region; an open room other than the current one is a flight.</summary>
@@ -442,10 +441,9 @@ partial class GameRenderer
         _bdLogR = tranh;
         _bdLogN = k.vung.Count;
         _bdLogMo = CountMo(k);
-        var ic = CultureInfo.InvariantCulture;
-        string text = k.id + " vùng " + k.vung.Count.ToString(ic) + " mở " + CountMo(k).ToString(ic) + " chọn " + (focus?.id ?? "-")
-                      + " phòng " + (focus?.maps.Count ?? 0).ToString(ic) + " lối " + links.ToString(ic) + " tranh " + (coTranh ? "có" : "chưa")
-                      + " khung " + ((int)tranh.X).ToString(ic) + "," + ((int)tranh.Y).ToString(ic) + "," + ((int)tranh.Width).ToString(ic) + "," + ((int)tranh.Height).ToString(ic);
+        string text = k.id + " vùng " + Num.Plain(k.vung.Count) + " mở " + Num.Plain(CountMo(k)) + " chọn " + (focus?.id ?? "-")
+                      + " phòng " + Num.Plain(focus?.maps.Count ?? 0) + " lối " + Num.Plain(links) + " tranh " + (coTranh ? "có" : "chưa")
+                      + " khung " + Num.Plain((int)tranh.X) + "," + Num.Plain((int)tranh.Y) + "," + Num.Plain((int)tranh.Width) + "," + Num.Plain((int)tranh.Height);
         if (text == _bdLog) return;
         _bdLog = text;
         Host.Log.Info("[Quovan] bản đồ khu: " + text);

@@ -296,4 +296,13 @@ partial class GameRenderer
                 Motion.EnsureVfx(family);
         }
     }
+
+    /// <summary>Holds one caster's basic-attack effects still for <paramref name="dt"/> (the hit feel's freeze).</summary>
+    [FeatureHook]
+    internal void HoldBasicFx(string casterId, float dt)
+    {
+        foreach (var fx in _basicFx)
+            if (fx.casterId == casterId)
+                fx.born += dt;
+    }
 }

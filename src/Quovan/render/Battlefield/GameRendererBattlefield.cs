@@ -26,7 +26,7 @@ partial class GameRenderer
     {
         if (c.Self.cw is not { } w) return "Chiến trường";
         if (w.st == "danh") return "Đang đánh";
-        return _ctCapChu.Of(CtSecs(w, c.RealNow), 0, 0, static (s, _, _) => (s / 60).ToString(CultureInfo.InvariantCulture) + ":" + (s % 60).ToString("00", CultureInfo.InvariantCulture));
+        return _ctCapChu.Of(CtSecs(w, c.RealNow), 0, 0, static (s, _, _) => Num.MinSec(s));
     }
 
     partial void HdCt(GameClient c, ref HdMuc m)
@@ -37,6 +37,7 @@ partial class GameRenderer
     }
 
     /// <summary>Opens the battlefield sheet over the menus and the sheets it replaces.</summary>
+    [FeatureHook]
     public void OpenCt(GameClient c)
     {
         CloseMenu();
@@ -101,10 +102,11 @@ partial class GameRenderer
     }
 
     /// <summary>The sheet's countdown line: to the start while the gate is open, to the end while fought.</summary>
+    [FeatureHook]
     public static string CtCountdown(long secs, bool fought)
     {
         var inv = CultureInfo.InvariantCulture;
-        string m = (secs / 60).ToString(inv), s = (secs % 60).ToString("00", inv);
+        string m = Num.Plain(secs / 60), s = (secs % 60).ToString("00", inv);
         return fought
             ? L10n.Tr("Trống trận đã nổi. Còn ") + m + L10n.Tr(" phút ") + s + L10n.Tr(" giây.")
             : L10n.Tr("Cửa đang mở. Còn ") + m + L10n.Tr(" phút ") + s + L10n.Tr(" giây là đánh.");
@@ -128,14 +130,14 @@ partial class GameRenderer
         UiText.Line(new Rect(r.X + 6, r.Y + 3, 132, 14), L10n.Raw(b.name), Kieu(Sm, 10, TextAnchor.MiddleLeft), Parchment, 8);
         UiText.Line(new Rect(r.X + 6, r.Y + 17, active ? 64 : 132, 14), L10n.Raw(phase), Kieu(Sm, 10, TextAnchor.MiddleLeft), Celadon, 8);
         if (active)
-            UiText.Line(new Rect(r.X + 70, r.Y + 17, 68, 14), L10n.Raw(_ctMineChu.Of(b.mine, L10n.Version, 0, static (m, _, _) => L10n.Tr("bạn ") + m.ToString(CultureInfo.InvariantCulture) + L10n.Tr(" điểm"))),
+            UiText.Line(new Rect(r.X + 70, r.Y + 17, 68, 14), L10n.Raw(_ctMineChu.Of(b.mine, L10n.Version, 0, static (m, _, _) => L10n.Tr("bạn ") + Num.Plain(m) + L10n.Tr(" điểm"))),
                 Kieu(Sm, 10, TextAnchor.MiddleRight), Gold, 8);
         float e = CtShare(b.scoreX, b.scoreY);
         Fill(new Rect(r.X + 6, r.Y + 33, 132 * e, 8), CtCourt);
         Fill(new Rect(r.X + 6 + 132 * e, r.Y + 33, 132 * (1 - e), 8), CtRebel);
         int side = b.faction == "trieu_dinh" ? 1 : b.faction == "phan_quan" ? 2 : CoiTienOf(c) ? 3 : 4;
-        string left = _ctLeftChu.Of(b.scoreX, side, L10n.Version, static (v, sd, _) => L10n.Tr(sd switch { 1 => "Phe ta ", 2 => "Địch ", 3 => "Tiên ", _ => "Triều " }) + v.ToString(CultureInfo.InvariantCulture));
-        string right = _ctRightChu.Of(b.scoreY, side, L10n.Version, static (v, sd, _) => L10n.Tr(sd switch { 2 => "Phe ta ", 1 => "Địch ", 3 => "Ma ", _ => "Phản " }) + v.ToString(CultureInfo.InvariantCulture));
+        string left = _ctLeftChu.Of(b.scoreX, side, L10n.Version, static (v, sd, _) => L10n.Tr(sd switch { 1 => "Phe ta ", 2 => "Địch ", 3 => "Tiên ", _ => "Triều " }) + Num.Plain(v));
+        string right = _ctRightChu.Of(b.scoreY, side, L10n.Version, static (v, sd, _) => L10n.Tr(sd switch { 2 => "Phe ta ", 1 => "Địch ", 3 => "Ma ", _ => "Phản " }) + Num.Plain(v));
         UiText.Shadowed(new Rect(r.X + 6, r.Y + 44, 64, 14), L10n.Raw(left), Kieu(Sm, 10, TextAnchor.MiddleLeft), CtCourt, 8);
         UiText.Shadowed(new Rect(r.X + 74, r.Y + 44, 64, 14), L10n.Raw(right), Kieu(Sm, 10, TextAnchor.MiddleRight), CtRebel, 8);
     }
@@ -143,8 +145,7 @@ partial class GameRenderer
     /// <summary>The band's phase text with the time left.</summary>
     public static string CtPhaseText(long ms, int phase)
     {
-        var inv = CultureInfo.InvariantCulture;
-        string t = (ms / 60000).ToString("00", inv) + ":" + (ms / 1000 % 60).ToString("00", inv);
+        string t = Num.MinSec2(ms / 1000);
         return phase switch
         {
             0 => L10n.Tr("vào trận sau ") + t,

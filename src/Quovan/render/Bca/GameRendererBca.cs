@@ -1,4 +1,3 @@
-using System.Globalization;
 using Quovan.Engine;
 
 namespace Quovan;
@@ -46,8 +45,7 @@ partial class GameRenderer
     /// <summary>Whole seconds as minutes, a colon and two-digit seconds: 65 gives "1:05".</summary>
     public static string BcaGio(int s)
     {
-        s = Math.Max(0, s);
-        return (s / 60).ToString(CultureInfo.InvariantCulture) + ":" + (s % 60).ToString("00", CultureInfo.InvariantCulture);
+        return Num.MinSec(s);
     }
 
     /// <summary>The countdown text, kept per value.</summary>

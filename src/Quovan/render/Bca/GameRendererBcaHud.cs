@@ -1,4 +1,3 @@
-using System.Globalization;
 using Quovan.Engine;
 
 namespace Quovan;
@@ -151,8 +150,7 @@ partial class GameRenderer
     public static string BcaNutDong(string? action, bool enabled, bool opening, Rect r)
     {
         if (action == null) return "-";
-        var inv = CultureInfo.InvariantCulture;
-        return action + (enabled ? "" : " mo") + (opening ? " dang" : "") + " nut " + ((int)r.X).ToString(inv) + "," + ((int)r.Y).ToString(inv)
+        return action + (enabled ? "" : " mo") + (opening ? " dang" : "") + " nut " + Num.Plain((int)r.X) + "," + Num.Plain((int)r.Y)
                + ",150,52";
     }
 
@@ -197,8 +195,7 @@ partial class GameRenderer
     /// <summary>The room's second band line: "Rương hôm nay 1/3", with " · có PK" while player killing is on.</summary>
     public static string BcaPhongDong(BcaPhongView room)
     {
-        var inv = CultureInfo.InvariantCulture;
-        return L10n.Raw(L10n.Tr("Rương hôm nay ") + room.n.ToString(inv) + "/" + room.cap.ToString(inv) + (room.pk ? L10n.Tr(" · có PK") : ""));
+        return L10n.Raw(L10n.Tr("Rương hôm nay ") + Num.Plain(room.n) + "/" + Num.Plain(room.cap) + (room.pk ? L10n.Tr(" · có PK") : ""));
     }
 
     /// <summary>
@@ -215,7 +212,7 @@ partial class GameRenderer
             _ => "Đâu đây",
         };
         var s = L10n.Tr(side);
-        if (rift.c <= 99) s += L10n.Tr(" · kênh ") + rift.c.ToString(CultureInfo.InvariantCulture);
+        if (rift.c <= 99) s += L10n.Tr(" · kênh ") + Num.Plain(rift.c);
         if (rift.pk) s += " (PK)";
         if (rift.vao) s += L10n.Tr(" · đã có người vào");
         return L10n.Raw(s);

@@ -30,6 +30,7 @@ partial class GameRenderer
     private static readonly Color DockOther = new(0.96f, 0.93f, 0.85f, 1);
 
     /// <summary>The dock's and quick chat's state of one player: the unread mark, the lines shown, the box and its draft.</summary>
+    [FeatureHook]
     internal void LeaveChatHud()
     {
         _dockChatSeen = -1;

@@ -51,7 +51,7 @@ partial class GameRenderer
     internal string ClNutChu(GameClient? c)
     {
         if (c?.Cl is not { } v) return "";
-        if (v.open) return _clTxt.Of(v, 1, 0, static (v, _) => "Bậc " + v.tier.ToString(CultureInfo.InvariantCulture));
+        if (v.open) return _clTxt.Of(v, 1, 0, static (v, _) => "Bậc " + Num.Plain(v.tier));
         if (v.starts.Running(c.RealNow)) return _clTxt.Of(v, 2, 0, static (v, _) => "Mở " + ClDate(v.start));
         return "";
     }
@@ -85,6 +85,7 @@ partial class GameRenderer
     }
 
     /// <summary>Opens the sheet on the tier tab with the current tier in view, takes the current result as seen and asks at once.</summary>
+    [FeatureHook]
     public void OpenCl(GameClient c)
     {
         CloseMenu();
@@ -188,9 +189,9 @@ partial class GameRenderer
         float x = shell.X, w = shell.Width, top = EventTop(shell);
         float l = x + 16, iw = w - 32, r = l + iw;
         ClIcon("chien_lenh", "currency_hong_ky_lenh", new Rect(x + 14, 22, 50, 50), 1);
-        LuckyText(new Rect(x + 64, 20, w - 124, 32), _clTxt.Of(v, 3, 0, static (v, _) => "CHIẾN LỆNH · MÙA " + v.season.ToString(CultureInfo.InvariantCulture)), 22, true, ClSon, true);
+        LuckyText(new Rect(x + 64, 20, w - 124, 32), _clTxt.Of(v, 3, 0, static (v, _) => "CHIẾN LỆNH · MÙA " + Num.Plain(v.season)), 22, true, ClSon, true);
         LuckyText(new Rect(x + 64, 54, w - 124, 22), _clTxt.Of(v, 4, ClDaysLeft(v, c.RealNow), static (v, days) =>
-            ClDate(v.start) + " – hết " + ClDate(v.end - 60000) + (days > 0 ? " · còn " + days.ToString(CultureInfo.InvariantCulture) + " ngày" : "")), 11, false, InkDim, true);
+            ClDate(v.start) + " – hết " + ClDate(v.end - 60000) + (days > 0 ? " · còn " + Num.Plain(days) + " ngày" : "")), 11, false, InkDim, true);
 
         bool was = GUI.enabled;
         GUI.enabled = was && ui.Modal.Length == 0;
@@ -216,8 +217,8 @@ partial class GameRenderer
             for (int i = 0; i < ClTabs.Length; i++)
             {
                 string label = i == 0
-                    ? v.ready > 0 ? _clTxt.Of(v, 5, 0, static (v, _) => "Quà bậc · " + v.ready.ToString(CultureInfo.InvariantCulture) + " chờ lĩnh") : ClTabs[0]
-                    : _clTxt.Of(v, 6, 0, static (v, _) => "Việc hôm nay · " + v.dayPts.ToString(CultureInfo.InvariantCulture) + "/" + v.dayMax.ToString(CultureInfo.InvariantCulture));
+                    ? v.ready > 0 ? _clTxt.Of(v, 5, 0, static (v, _) => "Quà bậc · " + Num.Plain(v.ready) + " chờ lĩnh") : ClTabs[0]
+                    : _clTxt.Of(v, 6, 0, static (v, _) => "Việc hôm nay · " + Num.Plain(v.dayPts) + "/" + Num.Plain(v.dayMax));
                 if (!EventTab(ui, i, l + tw * i, y, tw - 3, 40, label, 13)) continue;
                 ui.Tab = i;
                 ui.Scroll = new Vector2(0, i == 0 ? ClCuonToi(v.tier) : 0);
@@ -278,18 +279,18 @@ partial class GameRenderer
         var ui = _clUi;
         Fill(new Rect(l, ry, 62, 58), ClJade);
         LuckyText(new Rect(l, ry + 2, 62, 16), "BẬC", 11, true, LuckyPaper, true);
-        LuckyText(new Rect(l, ry + 17, 62, 36), _clTxt.Of(v, 7, 0, static (v, _) => v.tier.ToString(CultureInfo.InvariantCulture)), 26, true, Gold, true);
+        LuckyText(new Rect(l, ry + 17, 62, 36), _clTxt.Of(v, 7, 0, static (v, _) => Num.Plain(v.tier)), 26, true, Gold, true);
 
         float px = l + 72, pw = r - px - 96;
         bool below = v.tier < v.max;
         string prog = below
-            ? _clTxt.Of(v, 8, 0, static (v, _) => "Tới bậc " + (v.tier + 1L).ToString(CultureInfo.InvariantCulture) + ": " + ClNum(v.pts - (double)v.tier * v.step) + "/" + ClNum(v.step) + " điểm")
-            : _clTxt.Of(v, 9, 0, static (v, _) => "Đủ " + v.max.ToString(CultureInfo.InvariantCulture) + " bậc · rương nhỏ đã mở " + v.extra.ToString(CultureInfo.InvariantCulture) + ", đã lĩnh " + v.extraGot.ToString(CultureInfo.InvariantCulture));
+            ? _clTxt.Of(v, 8, 0, static (v, _) => "Tới bậc " + Num.Plain(v.tier + 1L) + ": " + ClNum(v.pts - (double)v.tier * v.step) + "/" + ClNum(v.step) + " điểm")
+            : _clTxt.Of(v, 9, 0, static (v, _) => "Đủ " + Num.Plain(v.max) + " bậc · rương nhỏ đã mở " + Num.Plain(v.extra) + ", đã lĩnh " + Num.Plain(v.extraGot));
         LuckyText(new Rect(px, ry, pw, 20), prog, 12, true, InkDark, false);
         Fill(new Rect(px, ry + 23, pw, 14), new Color(0.35f, 0.28f, 0.18f, 0.35f));
         float fill = !below ? 1 : v.step < 1 ? 0 : (float)Math.Clamp((v.pts - (double)v.tier * v.step) / v.step, 0, 1);
         if (fill > 0) Fill(new Rect(px, ry + 23, pw * fill, 14), ClVangC);
-        LuckyText(new Rect(px, ry + 39, pw, 18), _clTxt.Of(v, 10, 0, static (v, _) => "Cả mùa " + ClNum(v.pts) + " điểm · " + v.max.ToString(CultureInfo.InvariantCulture) + " bậc"), 11, false, InkDim, false);
+        LuckyText(new Rect(px, ry + 39, pw, 18), _clTxt.Of(v, 10, 0, static (v, _) => "Cả mùa " + ClNum(v.pts) + " điểm · " + Num.Plain(v.max) + " bậc"), 11, false, InkDim, false);
 
         Fill(new Rect(r - 90, ry, 90, 58), v.gold ? new Color(0.99f, 0.88f, 0.52f, 0.9f) : ClNen);
         ClIcon("cl_vang", "feature_membership_v002", new Rect(r - 62, ry + 2, 34, 34), v.gold ? 1 : 0.45f);
@@ -300,7 +301,7 @@ partial class GameRenderer
         if (v.gold)
         {
             Fill(rao, new Color(0.025f, 0.26f, 0.22f, 0.85f));
-            text = _clTxt.Of(v, 11, 0, static (v, _) => (v.thuong ? "Đã có Chiến Lệnh Vàng Thượng mùa " : "Đã có Chiến Lệnh Vàng mùa ") + v.season.ToString(CultureInfo.InvariantCulture));
+            text = _clTxt.Of(v, 11, 0, static (v, _) => (v.thuong ? "Đã có Chiến Lệnh Vàng Thượng mùa " : "Đã có Chiến Lệnh Vàng mùa ") + Num.Plain(v.season));
             LuckyText(new Rect(l + 10, ry + 64, iw - 20, 44), text, 13, true, Gold, true);
         }
         else
@@ -308,7 +309,7 @@ partial class GameRenderer
             Fill(rao, ClSon);
             ClIcon("cl_vang", "feature_membership_v002", new Rect(l + 6, ry + 69, 34, 34), 1);
             text = v.lockN >= 1
-                ? _clTxt.Of(v, 12, 0, static (v, _) => "Mua Vàng nhận ngay " + v.lockN.ToString(CultureInfo.InvariantCulture) + " món đã mở khoá")
+                ? _clTxt.Of(v, 12, 0, static (v, _) => "Mua Vàng nhận ngay " + Num.Plain(v.lockN) + " món đã mở khoá")
                 : "Mua Vàng mở thêm dải quà thứ hai";
             LuckyText(new Rect(l + 46, ry + 64, iw - 150, 44), text, 15, true, Gold, false);
             LuckyText(new Rect(r - 102, ry + 70, 96, 32), _clTxt.Of(v, 13, 0, static (v, _) => ClNum(v.pVang) + " Tiên Ngọc ›"), 12, true, LuckyPaper, true);
@@ -332,11 +333,11 @@ partial class GameRenderer
     {
         var ui = _clUi;
         float bw = (iw - 8) / 2, xr = l + bw + 8;
-        string all = v.ready > 0 ? _clTxt.Of(v, 14, 0, static (v, _) => "Lĩnh hết · " + v.ready.ToString(CultureInfo.InvariantCulture)) : "Chưa có quà chờ";
+        string all = v.ready > 0 ? _clTxt.Of(v, 14, 0, static (v, _) => "Lĩnh hết · " + Num.Plain(v.ready)) : "Chưa có quà chờ";
         if (EventButton(ui, l, y0, bw, 44, all, act && v.ready > 0, true, "claim-all", 10)) c.SendCl("claim", "", 0);
         string tier = v.buyMax > 0
             ? _clTxt.Of(v, 15, 0, static (v, _) => "Mua bậc · " + ClNum(v.pTier) + " Ngọc/bậc")
-            : _clTxt.Of(v, 16, 0, static (v, _) => "Đã đủ " + v.max.ToString(CultureInfo.InvariantCulture) + " bậc");
+            : _clTxt.Of(v, 16, 0, static (v, _) => "Đã đủ " + Num.Plain(v.max) + " bậc");
         if (EventButton(ui, xr, y0, bw, 44, tier, act && v.buyMax > 0, false, "tier", 10))
         {
             ui.BuyN = 1;
@@ -357,12 +358,7 @@ partial class GameRenderer
     }
 
     /// <summary>A number rounded to a whole one with "." between thousands, as 1.250.000.</summary>
-    internal static string ClNum(double n)
-    {
-        if (double.IsNaN(n)) n = 0;
-        double r = Math.Round(Math.Clamp(n, -9e18, 9e18), MidpointRounding.AwayFromZero);
-        return NumDot((long)r);
-    }
+    internal static string ClNum(double n) => Num.DotAway(n);
 
     /// <summary>The feature's HUD icon, or its fallback key while that is not loaded.</summary>
     internal void ClIcon(string id, string fallback, Rect r, float alpha)

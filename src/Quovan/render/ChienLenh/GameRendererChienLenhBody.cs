@@ -120,12 +120,12 @@ partial class GameRenderer
         {
             var slot = ClSlot(n, i, r);
             string shown = ClRw(v, rw[i], slot, alpha);
-            if (logKey.Length > 0 && _clMonLogNow) ClLogMon(logKey + "-" + i.ToString(CultureInfo.InvariantCulture), rw[i], slot, shown);
+            if (logKey.Length > 0 && _clMonLogNow) ClLogMon(logKey + "-" + Num.Plain(i), rw[i], slot, shown);
         }
 
         float right = r.X + r.Width, bottom = r.Y + r.Height;
         if (rw.Count > 3)
-            LuckyText(new Rect(right - 26, r.Y + 2, 24, 16), _clTxt.Of(v, 30, rw.Count, static (_, k) => "+" + (k - 3).ToString(CultureInfo.InvariantCulture)), 10, true, InkDim, true);
+            LuckyText(new Rect(right - 26, r.Y + 2, 24, 16), _clTxt.Of(v, 30, rw.Count, static (_, k) => "+" + Num.Plain(k - 3)), 10, true, InkDim, true);
         if (state == 2)
         {
             GrowthTick(new Rect(right - 24, r.Y + 4, 18, 18), ClJade);
@@ -163,8 +163,8 @@ partial class GameRenderer
                 int t = v.tiers[i].t;
                 if (t != 1 && t != v.tier) continue;
                 float y = ClHeadH + ClRowH * i + 3;
-                EventLogUi(ui, _clTxt.Of(v, 32, t, static (_, k) => "free-" + k.ToString(CultureInfo.InvariantCulture)), 62, y, cw, 72);
-                EventLogUi(ui, _clTxt.Of(v, 33, t, static (_, k) => "vang-" + k.ToString(CultureInfo.InvariantCulture)), gx, y, cw, 72);
+                EventLogUi(ui, _clTxt.Of(v, 32, t, static (_, k) => "free-" + Num.Plain(k)), 62, y, cw, 72);
+                EventLogUi(ui, _clTxt.Of(v, 33, t, static (_, k) => "vang-" + Num.Plain(k)), gx, y, cw, 72);
             }
         }
 
@@ -180,24 +180,24 @@ partial class GameRenderer
             bool reached = t <= v.tier;
             var badge = new Rect(6, y + 19, 42, 42);
             Fill(badge, reached ? ClJade : ClBadgeIdle);
-            LuckyText(badge, _clTxt.Of(v, 31, t, static (_, k) => k.ToString(CultureInfo.InvariantCulture)), 16, true, reached ? Gold : InkDim, true);
+            LuckyText(badge, _clTxt.Of(v, 31, t, static (_, k) => Num.Plain(k)), 16, true, reached ? Gold : InkDim, true);
             int fs = tr.freeGot ? 2 : reached ? 1 : 0;
             int gs = tr.vangGot ? 2 : !reached ? 0 : v.gold ? 1 : 3;
             var fc = new Rect(62, y + 3, cw, 72);
             var gc = new Rect(gx, y + 3, cw, 72);
-            ClCell(v, fc, tr.free, fs, false, logged ? _clTxt.Of(v, 32, t, static (_, k) => "free-" + k.ToString(CultureInfo.InvariantCulture)) : "");
-            ClCell(v, gc, tr.vang, gs, true, logged ? _clTxt.Of(v, 33, t, static (_, k) => "vang-" + k.ToString(CultureInfo.InvariantCulture)) : "");
-            if (Hit(fc, _clTxt.Of(v, 34, t, static (_, k) => "Miễn phí bậc " + k.ToString(CultureInfo.InvariantCulture))))
+            ClCell(v, fc, tr.free, fs, false, logged ? _clTxt.Of(v, 32, t, static (_, k) => "free-" + Num.Plain(k)) : "");
+            ClCell(v, gc, tr.vang, gs, true, logged ? _clTxt.Of(v, 33, t, static (_, k) => "vang-" + Num.Plain(k)) : "");
+            if (Hit(fc, _clTxt.Of(v, 34, t, static (_, k) => "Miễn phí bậc " + Num.Plain(k))))
             {
                 int s = ClSlotAt(fc, tr.free, e.MousePosition);
-                if (s >= 0) OpenClMon(c, tr.free[s], t, false, fs, _clTxt.Of(v, 32, t, static (_, k) => "free-" + k.ToString(CultureInfo.InvariantCulture)));
+                if (s >= 0) OpenClMon(c, tr.free[s], t, false, fs, _clTxt.Of(v, 32, t, static (_, k) => "free-" + Num.Plain(k)));
                 else if (fs == 1 && act) c.SendCl("claim", "", t);
             }
 
-            if (Hit(gc, _clTxt.Of(v, 35, t, static (_, k) => "Vàng bậc " + k.ToString(CultureInfo.InvariantCulture))))
+            if (Hit(gc, _clTxt.Of(v, 35, t, static (_, k) => "Vàng bậc " + Num.Plain(k))))
             {
                 int s = ClSlotAt(gc, tr.vang, e.MousePosition);
-                if (s >= 0) OpenClMon(c, tr.vang[s], t, true, gs, _clTxt.Of(v, 33, t, static (_, k) => "vang-" + k.ToString(CultureInfo.InvariantCulture)));
+                if (s >= 0) OpenClMon(c, tr.vang[s], t, true, gs, _clTxt.Of(v, 33, t, static (_, k) => "vang-" + Num.Plain(k)));
                 else if (act && gs == 1) c.SendCl("claim", "", t);
                 else if (gs == 3 && v.open) ClOpenModal("vang");
             }
@@ -212,13 +212,13 @@ partial class GameRenderer
         {
             var slot = ClSlot(n, i, chest);
             string shown = ClRw(v, v.extraRw[i], slot, 1);
-            if (chestLog) ClLogMon("extra-" + i.ToString(CultureInfo.InvariantCulture), v.extraRw[i], slot, shown);
+            if (chestLog) ClLogMon("extra-" + Num.Plain(i), v.extraRw[i], slot, shown);
         }
 
-        LuckyText(new Rect(116, cy, w - 124, 72), _clTxt.Of(v, 36, 0, static (v, _) => "Qua bậc " + v.max.ToString(CultureInfo.InvariantCulture) + ": mỗi "
-            + v.step.ToString(CultureInfo.InvariantCulture) + " điểm thêm một rương nhỏ ở dải Vàng. Đã mở " + v.extra.ToString(CultureInfo.InvariantCulture)
-            + ", đã lĩnh " + v.extraGot.ToString(CultureInfo.InvariantCulture) + "."), 12, false, InkDark, false);
-        if (Hit(chest, _clTxt.Of(v, 37, 0, static (v, _) => "Rương nhỏ qua bậc " + v.max.ToString(CultureInfo.InvariantCulture))))
+        LuckyText(new Rect(116, cy, w - 124, 72), _clTxt.Of(v, 36, 0, static (v, _) => "Qua bậc " + Num.Plain(v.max) + ": mỗi "
+            + Num.Plain(v.step) + " điểm thêm một rương nhỏ ở dải Vàng. Đã mở " + Num.Plain(v.extra)
+            + ", đã lĩnh " + Num.Plain(v.extraGot) + "."), 12, false, InkDark, false);
+        if (Hit(chest, _clTxt.Of(v, 37, 0, static (v, _) => "Rương nhỏ qua bậc " + Num.Plain(v.max))))
         {
             int s = ClSlotAt(chest, v.extraRw, e.MousePosition);
             if (s >= 0) OpenClMon(c, v.extraRw[s], 0, true, -1, "extra");
@@ -234,12 +234,12 @@ partial class GameRenderer
     {
         var ui = _clUi;
         float y = 2;
-        ClHeading(ref y, w, draw, _clTxt.Of(v, 40, 0, static (v, _) => "Việc hôm nay · " + v.dayPts.ToString(CultureInfo.InvariantCulture) + "/" + v.dayMax.ToString(CultureInfo.InvariantCulture) + " điểm"));
+        ClHeading(ref y, w, draw, _clTxt.Of(v, 40, 0, static (v, _) => "Việc hôm nay · " + Num.Plain(v.dayPts) + "/" + Num.Plain(v.dayMax) + " điểm"));
         // Each list lays out at most as many rows as the tier list, whatever the server sends.
         for (int i = 0; i < Math.Min(v.day.Count, ClMaxRows); i++) ClTaskRow(v, v.day[i], ref y, w, draw);
         if (draw) LuckyText(new Rect(0, y, w, 22), "Mỗi việc nhận điểm một lần mỗi ngày. Sang 00:00 làm lại.", 11, false, InkDim, false);
         y += 28;
-        ClHeading(ref y, w, draw, _clTxt.Of(v, 41, 0, static (v, _) => "Việc tuần · " + v.weekPts.ToString(CultureInfo.InvariantCulture) + "/" + v.weekMax.ToString(CultureInfo.InvariantCulture) + " điểm"));
+        ClHeading(ref y, w, draw, _clTxt.Of(v, 41, 0, static (v, _) => "Việc tuần · " + Num.Plain(v.weekPts) + "/" + Num.Plain(v.weekMax) + " điểm"));
         for (int i = 0; i < Math.Min(v.week.Count, ClMaxRows); i++) ClTaskRow(v, v.week[i], ref y, w, draw);
         ClHeading(ref y, w, draw, "Bang góp sức");
         if (v.coBang)
@@ -268,16 +268,16 @@ partial class GameRenderer
                     {
                         var slot = ClSlot(n, i, cell);
                         string shown = ClRw(v, m.rw[i], slot, 1);
-                        if (logged) ClLogMon(_clTxt.Of(v, 45, m.need * 8L + i, static (_, k) => "bang-" + (k / 8).ToString(CultureInfo.InvariantCulture) + "-" + (k % 8).ToString(CultureInfo.InvariantCulture)), m.rw[i], slot, shown);
+                        if (logged) ClLogMon(_clTxt.Of(v, 45, m.need * 8L + i, static (_, k) => "bang-" + Num.Plain(k / 8) + "-" + Num.Plain(k % 8)), m.rw[i], slot, shown);
                     }
 
                     if (m.got) LuckyText(new Rect(w - 120, y, 112, 58), "Đã nhận thư", 12, true, ClJade, true);
                     else if (m.ok) LuckyText(new Rect(w - 120, y, 112, 58), "Đã qua mốc", 12, true, ClJade, true);
                     else LuckyText(new Rect(w - 120, y, 112, 58), _clTxt.Of(v, 46, Math.Max((long)m.need - v.bangPts, 0), static (_, k) => "Còn " + ClNum(k)), 12, true, InkDim, true);
-                    if (Hit(cell, _clTxt.Of(v, 47, m.need, static (_, k) => "Quà mốc " + k.ToString(CultureInfo.InvariantCulture))))
+                    if (Hit(cell, _clTxt.Of(v, 47, m.need, static (_, k) => "Quà mốc " + Num.Plain(k))))
                     {
                         int s = ClSlotAt(cell, m.rw, e.MousePosition);
-                        if (s >= 0) OpenClMon(c, m.rw[s], m.need, false, -1, _clTxt.Of(v, 48, m.need, static (_, k) => "bang-" + k.ToString(CultureInfo.InvariantCulture)));
+                        if (s >= 0) OpenClMon(c, m.rw[s], m.need, false, -1, _clTxt.Of(v, 48, m.need, static (_, k) => "bang-" + Num.Plain(k)));
                     }
                 }
 
@@ -321,7 +321,7 @@ partial class GameRenderer
 
             LuckyText(new Rect(w - 124, y + 2, 62, 44), ClTaskCount(v, t), 12, false, InkDim, true);
             if (t.ok) GrowthTick(new Rect(w - 52, y + 8, 18, 18), ClJade);
-            LuckyText(new Rect(w - 60, y + 24, 56, 22), _clTxt.Of(v, 49, t.pts, static (_, k) => "+" + k.ToString(CultureInfo.InvariantCulture)), 13, true, t.ok ? ClJade : ClSon, true);
+            LuckyText(new Rect(w - 60, y + 24, 56, 22), _clTxt.Of(v, 49, t.pts, static (_, k) => "+" + Num.Plain(k)), 13, true, t.ok ? ClJade : ClSon, true);
         }
 
         y += 54;

@@ -90,7 +90,7 @@ partial class GameRenderer
         {
             bool poor = v.ngoc < price;
             string label = poor ? "Thiếu Tiên Ngọc"
-                : kind == "tier" ? _clTxt.Of(v, 65, ui.BuyN, static (v, n) => "Mua " + n.ToString(CultureInfo.InvariantCulture) + " bậc · " + ClNum(v.pTier * n) + " Ngọc")
+                : kind == "tier" ? _clTxt.Of(v, 65, ui.BuyN, static (v, n) => "Mua " + Num.Plain(n) + " bậc · " + ClNum(v.pTier * n) + " Ngọc")
                 : _clTxt.Of(v, kind == "vang" ? 66 : 67, 0, kind == "vang"
                     ? static (v, _) => "Mua · " + ClNum(v.pVang) + " Tiên Ngọc"
                     : static (v, _) => "Mua · " + ClNum(v.pThuong) + " Tiên Ngọc");
@@ -112,28 +112,25 @@ partial class GameRenderer
 
     internal static string ClVangText(ClView v)
     {
-        var inv = CultureInfo.InvariantCulture;
         string s = "Giá: " + ClNum(v.pVang) + " Tiên Ngọc (giá gốc " + ClNum(v.wasVang) + ")\nĐang có: " + ClNum(v.ngoc) + " Tiên Ngọc\n\nMở dải Vàng của mùa "
-                   + v.season.ToString(inv) + ", mỗi mùa mua một lần.\n";
-        if (v.lockN >= 1) s += "Nhận ngay " + v.lockN.ToString(inv) + " món đã mở khoá ở " + v.lockTier.ToString(inv) + " bậc đã qua.\n";
-        return s + "Dải Vàng: Kim Tệ, vé cường hoá, Mảnh Vạn Năng, rương Cổ Bảo mỗi 5 bậc (bậc chẵn chục là Rương Quý). Bậc " + v.max.ToString(inv)
-               + ": danh hiệu " + v.tDinh + " và Rương Thượng Cổ.\nQua bậc " + v.max.ToString(inv) + ": mỗi " + v.step.ToString(inv) + " điểm thêm một rương nhỏ.";
+                   + Num.Plain(v.season) + ", mỗi mùa mua một lần.\n";
+        if (v.lockN >= 1) s += "Nhận ngay " + Num.Plain(v.lockN) + " món đã mở khoá ở " + Num.Plain(v.lockTier) + " bậc đã qua.\n";
+        return s + "Dải Vàng: Kim Tệ, vé cường hoá, Mảnh Vạn Năng, rương Cổ Bảo mỗi 5 bậc (bậc chẵn chục là Rương Quý). Bậc " + Num.Plain(v.max)
+               + ": danh hiệu " + v.tDinh + " và Rương Thượng Cổ.\nQua bậc " + Num.Plain(v.max) + ": mỗi " + Num.Plain(v.step) + " điểm thêm một rương nhỏ.";
     }
 
     internal static string ClThuongText(ClView v)
     {
-        var inv = CultureInfo.InvariantCulture;
         long to = Math.Min(v.max, (long)v.tier + v.jump);
         return "Giá: " + ClNum(v.pThuong) + " Tiên Ngọc (giá gốc " + ClNum(v.wasThuong) + ")\nĐang có: " + ClNum(v.ngoc) + " Tiên Ngọc\n\nCó trọn Chiến Lệnh Vàng mùa "
-               + v.season.ToString(inv) + ".\nNhảy thẳng " + v.jump.ToString(inv) + " bậc: từ bậc " + v.tier.ToString(inv) + " lên bậc " + to.ToString(inv)
+               + Num.Plain(v.season) + ".\nNhảy thẳng " + Num.Plain(v.jump) + " bậc: từ bậc " + Num.Plain(v.tier) + " lên bậc " + Num.Plain(to)
                + ((long)v.tier + v.jump > v.max ? " (phần dư thành rương nhỏ)" : "") + ".\nDanh hiệu mùa: " + v.tThuong + ".\nNhận ngay quà Miễn phí và Vàng của mọi bậc đã qua.";
     }
 
     internal static string ClTierText(ClView v, int n)
     {
-        var inv = CultureInfo.InvariantCulture;
-        return "Mỗi bậc " + ClNum(v.pTier) + " Tiên Ngọc, mua tới bậc " + v.max.ToString(inv) + ".\nĐang ở bậc " + v.tier.ToString(inv) + " · còn mua được "
-               + v.buyMax.ToString(inv) + " bậc.\n\nMua " + n.ToString(inv) + " bậc: lên bậc " + (n + (long)v.tier).ToString(inv) + ".\nGiá: " + ClNum(v.pTier * n)
+        return "Mỗi bậc " + ClNum(v.pTier) + " Tiên Ngọc, mua tới bậc " + Num.Plain(v.max) + ".\nĐang ở bậc " + Num.Plain(v.tier) + " · còn mua được "
+               + Num.Plain(v.buyMax) + " bậc.\n\nMua " + Num.Plain(n) + " bậc: lên bậc " + Num.Plain(n + (long)v.tier) + ".\nGiá: " + ClNum(v.pTier * n)
                + " Tiên Ngọc · đang có " + ClNum(v.ngoc) + ".\nLên bậc xong nhận luôn quà đang chờ.";
     }
 
@@ -150,7 +147,7 @@ partial class GameRenderer
         _clProf = ClMonProfile(c);
         _prof = _clProf;
         _clProfLogged = false;
-        Host.Log.Info("[Quovan] cl xem-mon " + r.k + ":" + r.id + " " + place + " tt=" + state.ToString(CultureInfo.InvariantCulture) + " ten=" + _clProf.title);
+        Host.Log.Info("[Quovan] cl xem-mon " + r.k + ":" + r.id + " " + place + " tt=" + Num.Plain(state) + " ten=" + _clProf.title);
     }
 
     /// <summary>The profile of the reward in <see cref="_clMon"/>: what it is, where it sits, what it needs and what can be done.</summary>
@@ -159,7 +156,6 @@ partial class GameRenderer
         var r = _clMon ?? new RwIcon();
         var v = c.Cl;
         var p = new ItemProfile();
-        var inv = CultureInfo.InvariantCulture;
         switch (r.k)
         {
             case "m":
@@ -206,7 +202,7 @@ partial class GameRenderer
                 c.ItemDefs.TryGetValue(r.id, out var def);
                 p.title = r.t.Length > 0 ? r.t : def is { name.Length: > 0 } ? def.name : r.id;
                 p.kind = def == null ? "Vật phẩm"
-                    : def.slot.Length > 0 ? "Trang bị · bậc " + def.tier.ToString(inv)
+                    : def.slot.Length > 0 ? "Trang bị · bậc " + Num.Plain(def.tier)
                     : def.kind == "charm" ? "Phù chú"
                     : def.pill == "lenh" ? "Lệnh bài"
                     : def.pill.Length > 0 ? "Đan dược"
@@ -219,11 +215,11 @@ partial class GameRenderer
         }
 
         bool bang = _clMonNoi.StartsWith("bang-", StringComparison.Ordinal);
-        p.price = _clMonNoi == "extra" ? "Qua bậc " + (v?.max ?? 50).ToString(inv) + " · dải Vàng"
+        p.price = _clMonNoi == "extra" ? "Qua bậc " + Num.Plain(v?.max ?? 50) + " · dải Vàng"
             : bang ? "Bang góp sức: mốc " + ClNum(_clMonBac) + " điểm"
-            : "Chiến Lệnh bậc " + _clMonBac.ToString(inv) + " · " + (_clMonVang ? "dải Vàng" : "dải Miễn phí");
+            : "Chiến Lệnh bậc " + Num.Plain(_clMonBac) + " · " + (_clMonVang ? "dải Vàng" : "dải Miễn phí");
         if (_clMonTt == 2) p.needs.Add("Đã lĩnh");
-        else if (_clMonTt == 0) p.needs.Add("Chưa tới bậc " + _clMonBac.ToString(inv));
+        else if (_clMonTt == 0) p.needs.Add("Chưa tới bậc " + Num.Plain(_clMonBac));
         bool offerGold = _clMonVang && v != null && !v.gold && !bang;
         if (offerGold) p.needs.Add("Cần Chiến Lệnh Vàng để lĩnh");
         if (_clMonTt == 1 && v is { open: true }) p.actions.Add(new ProfileAction("Lĩnh", "cl", "claim", ""));
@@ -259,7 +255,7 @@ partial class GameRenderer
             string F(float f) => f.ToString("F1", inv);
             var s = SheetRect();
             var cr = SheetCloseRect();
-            Host.Log.Info("[Quovan] cl mon-tam " + F(s.X) + "," + F(s.Y) + "," + F(s.Width) + "," + F(s.Height) + " ten=" + shown.title + " nut=" + shown.actions.Count.ToString(inv));
+            Host.Log.Info("[Quovan] cl mon-tam " + F(s.X) + "," + F(s.Y) + "," + F(s.Width) + "," + F(s.Height) + " ten=" + shown.title + " nut=" + Num.Plain(shown.actions.Count));
             Host.Log.Info("[Quovan] cl mon-dong ui " + F(cr.X + cr.Width / 2) + "," + F(cr.Y + cr.Height / 2) + " size " + F(cr.Width) + "," + F(cr.Height));
         }
 

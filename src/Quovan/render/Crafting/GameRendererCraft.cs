@@ -1,4 +1,3 @@
-using System.Globalization;
 using Quovan.Engine;
 
 namespace Quovan;
@@ -140,6 +139,7 @@ partial class GameRenderer
 
 
     /// <summary>Opens the crafting sheet at its list's top and asks the server for the recipes.</summary>
+    [FeatureHook]
     internal void OpenCraft(GameClient c)
     {
         _showCraft = true;
@@ -173,8 +173,8 @@ partial class GameRenderer
     {
         if (!BkNangCanGhi(c)) return;
         _bkNangLogAt = c.RecipesAt;
-        Host.Log.Info("[Quovan] bảng chế thẻ " + _craftTab + ": " + rows.ToString(CultureInfo.InvariantCulture) + " dòng · nâng "
-            + upgrades.ToString(CultureInfo.InvariantCulture));
+        Host.Log.Info("[Quovan] bảng chế thẻ " + _craftTab + ": " + Num.Plain(rows) + " dòng · nâng "
+            + Num.Plain(upgrades));
     }
 
     private bool CraftShows(RecipeView r) => r.prof.Length == 0 || r.prof == _craftTab;
@@ -208,11 +208,10 @@ partial class GameRenderer
     /// <summary>Opens the profile of a recipe: its product, stat lines, materials and fee, with the craft under it.</summary>
     public void OpenRecipeProfile(GameClient c, RecipeView r)
     {
-        var inv = CultureInfo.InvariantCulture;
         var p = new ItemProfile
         {
-            title = r.n >= 2 ? r.name + " ×" + r.n.ToString(inv) : r.name,
-            kind = (r.bkNang ? "Nâng tại chỗ lên bậc " : "Công thức bậc ") + r.tier.ToString(inv),
+            title = r.n >= 2 ? r.name + " ×" + Num.Plain(r.n) : r.name,
+            kind = (r.bkNang ? "Nâng tại chỗ lên bậc " : "Công thức bậc ") + Num.Plain(r.tier),
             icon = ItemIcon(r.outItem),
             price = "Phí bàn nghề " + GiaText(r.fee),
             note = r.stats.Count == 0 && c.ItemDefs.TryGetValue(r.outItem, out var def) ? def.note : "",
@@ -224,6 +223,7 @@ partial class GameRenderer
     }
 
     /// <summary>Sends the craft of the recipe a profile action names, with the same Yêu Đan rule as the row button.</summary>
+    [FeatureHook]
     internal void CraftFromProfile(GameClient c, string id)
     {
         if (!c.CraftFlight.Go(c, c.CraftRev, id)) return;
@@ -248,22 +248,20 @@ partial class GameRenderer
     private static string CraftStatus(object a, object? b, long n)
     {
         var p = (ProfView)a;
-        var inv = CultureInfo.InvariantCulture;
-        return "Tay nghề bậc " + p.tier.ToString(inv) + " · " + p.pts.ToString(inv) + "/" + p.need.ToString(inv) + " điểm";
+        return "Tay nghề bậc " + Num.Plain(p.tier) + " · " + Num.Plain(p.pts) + "/" + Num.Plain(p.need) + " điểm";
     }
 
     private static string CraftTitle(object a, object? b, long n)
     {
         var r = (RecipeView)a;
-        var inv = CultureInfo.InvariantCulture;
-        return r.name + (r.n >= 2 ? " ×" + r.n.ToString(inv) : "") + " · bậc " + r.tier.ToString(inv);
+        return r.name + (r.n >= 2 ? " ×" + Num.Plain(r.n) : "") + " · bậc " + Num.Plain(r.tier);
     }
 
     private static string CraftDetail(object a, object? b, long tien)
     {
         var r = (RecipeView)a;
         var s = CraftMats(r.mats) + " · phí "
-            + (tien == 1 ? r.fee.ToString(CultureInfo.InvariantCulture) + " Linh Thạch" : MoneyText(r.fee));
+            + (tien == 1 ? Num.Plain(r.fee) + " Linh Thạch" : MoneyText(r.fee));
         return s + CraftChance(r);
     }
 
@@ -295,6 +293,6 @@ partial class GameRenderer
         if (r.rate <= 0) return "";
         float p = r.rate * 100f;
         int pc = (int)MathF.Round(p, MidpointRounding.ToEven);
-        return (r.bkNang ? " · nâng thành " : " · chế thành ") + pc.ToString(CultureInfo.InvariantCulture) + "%";
+        return (r.bkNang ? " · nâng thành " : " · chế thành ") + Num.Plain(pc) + "%";
     }
 }

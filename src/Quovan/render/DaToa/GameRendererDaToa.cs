@@ -1,4 +1,3 @@
-using System.Globalization;
 using Quovan.Engine;
 
 namespace Quovan;
@@ -31,6 +30,7 @@ partial class GameRenderer
     partial void OpenDaToaHook(GameClient c) => OpenDaToa(c);
 
     /// <summary>Opens the sheet over the others; it sends nothing.</summary>
+    [FeatureHook]
     public void OpenDaToa(GameClient c)
     {
         CloseMenu();
@@ -41,6 +41,7 @@ partial class GameRenderer
     }
 
     /// <summary>Opens the character sheet on its aptitude page.</summary>
+    [FeatureHook]
     public void OpenTuLuyen(GameClient c)
     {
         CloseMenu();
@@ -123,7 +124,7 @@ partial class GameRenderer
     }
 
     /// <summary>The percentage of a bar filled to p thousandths, written the same on every machine.</summary>
-    internal static string PhanTram(long p) => (p / 10f).ToString(CultureInfo.InvariantCulture) + "%";
+    internal static string PhanTram(long p) => Num.Float(p / 10f) + "%";
 
     private static long Bits(double d) => BitConverter.DoubleToInt64Bits(d);
 
@@ -137,7 +138,7 @@ partial class GameRenderer
             if (i == 6) Fill(new Rect(44, y, 342, rh), DaToaBang);
             string giai = i switch
             {
-                0 => _dtGoc.Of(s.level, 0, 0, static (l, _, _) => L10n.Fmt("một giờ ở tầng {0}", l.ToString(CultureInfo.InvariantCulture))),
+                0 => _dtGoc.Of(s.level, 0, 0, static (l, _, _) => L10n.Fmt("một giờ ở tầng {0}", Num.Plain(l))),
                 1 => v?.lc ?? "",
                 2 => v?.cp ?? "",
                 3 => DaToaLmChu(ngoi, lmo, day),
@@ -217,7 +218,7 @@ partial class GameRenderer
     }
 
     /// <summary>A multiplier: "×" and the value with up to two decimals and a decimal comma (×1,25, ×2); a value that is no number saturates.</summary>
-    public static string HeSo(double v) => "×" + (double.IsFinite(v) ? v : Num.Sat(v)).ToString("0.##", CultureInfo.InvariantCulture).Replace('.', ',');
+    public static string HeSo(double v) => "×" + Num.Comma(v, 2);
 
     /// <summary>
     /// A cultivation amount: below 100.000 the whole number with dots between groups of three, else the short

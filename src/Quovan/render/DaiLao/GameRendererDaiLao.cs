@@ -112,6 +112,7 @@ partial class GameRenderer
     }
 
     /// <summary>Opens the sheet on its first tab (or the launch value "dlptab") with no window, takes the current result as seen and asks at once.</summary>
+    [FeatureHook]
     public void OpenDlp(GameClient c)
     {
         EventSheetOpen(_dlpUi, c.DlpResultSequence);

@@ -1,4 +1,3 @@
-using System.Globalization;
 using Quovan.Engine;
 
 namespace Quovan;
@@ -34,6 +33,7 @@ partial class GameRenderer
     partial void OpenDungeonHook(GameClient c) => OpenDungeon(c);
 
     /// <summary>Opens the dungeon sheet over the sheets it replaces, at the top of its list, and asks for the list. The list and the kind are kept.</summary>
+    [FeatureHook]
     public void OpenDungeon(GameClient c)
     {
         _showDun = true;
@@ -129,13 +129,13 @@ partial class GameRenderer
     }
 
     /// <summary>A multiplier as text: at most two decimals, no trailing zeros, a decimal comma.</summary>
-    public static string SoVi(float v) => (float.IsFinite(v) ? v : 0).ToString("0.##", CultureInfo.InvariantCulture).Replace('.', ',');
+    public static string SoVi(float v) => Num.Comma(float.IsFinite(v) ? v : 0, 2);
 
     /// <summary>The one-line hint of an ordinary run, by phase.</summary>
     public static string DunPhaseNote(DunRun run) => run.phase switch
     {
-        "pulse" => "Đứng yên trên bệ có cột sáng 3 giây. Đã chặn " + run.pulse.ToString(CultureInfo.InvariantCulture) + "/"
-                   + run.pulseGoal.ToString(CultureInfo.InvariantCulture) + ".",
+        "pulse" => "Đứng yên trên bệ có cột sáng 3 giây. Đã chặn " + Num.Plain(run.pulse) + "/"
+                   + Num.Plain(run.pulseGoal) + ".",
         "boss" or "boss_gap" => "Tránh xa lúc Thạch Tướng vung tay.",
         "vault" => "Kho tàng đã mở.",
         _ => run.seals switch

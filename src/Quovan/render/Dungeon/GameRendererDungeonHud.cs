@@ -1,4 +1,3 @@
-using System.Globalization;
 using Quovan.Engine;
 
 namespace Quovan;
@@ -52,7 +51,7 @@ partial class GameRenderer
         string title = chu.Of(run, DunBannerTitleTag, 0, static (o, _, _) => ((DunRun)o).roomName + " · " + ((DunRun)o).modeName);
         UiText.Line(new Rect(r.X + 10, r.Y + 3, 260, 23), L10n.Raw(title), Kieu(LblB, 13), Gold, 11);
         int secs = run.MsLeftAt(c.RealNow) / 1000;
-        string timer = _dunTimerChu.Of(secs, 0, 0, static (s, _, _) => (s / 60).ToString(CultureInfo.InvariantCulture) + ":" + (s % 60).ToString("00", CultureInfo.InvariantCulture));
+        string timer = _dunTimerChu.Of(secs, 0, 0, static (s, _, _) => Num.MinSec(s));
         UiText.Line(new Rect(r.X + 264, r.Y + 3, 64, 23), timer, Kieu(LblB, 14, TextAnchor.MiddleRight), secs > 120 ? DunJade : DunTimerLow, 12);
         string status = chu.Of(run, DunBannerStatusTag, CoiTien ? 1 : 0, static (o, _, _) => DunBannerStatus((DunRun)o));
         UiText.Line(new Rect(r.X + 10, r.Y + 28, 316, 18), L10n.Raw(status), Kieu(Lbl, 11), DunStatusInk, 10);
@@ -61,13 +60,12 @@ partial class GameRenderer
     /// <summary>The banner's status line, each piece in the player's language: seal pieces, the phase counter, the revives left.</summary>
     public static string DunBannerStatus(DunRun run)
     {
-        var inv = CultureInfo.InvariantCulture;
-        string s = L10n.Tr("Mảnh ấn ") + run.seals.ToString(inv) + "/2";
-        if (run.phase == "pulse") s += L10n.Tr(" · Giữ bệ ") + run.pulse.ToString(inv) + "/" + run.pulseGoal.ToString(inv);
-        else if (run.phase == "wave" && run.waves > 0) s += L10n.Tr(" · Đợt quái ") + run.wave.ToString(inv) + "/" + run.waves.ToString(inv);
+        string s = L10n.Tr("Mảnh ấn ") + Num.Plain(run.seals) + "/2";
+        if (run.phase == "pulse") s += L10n.Tr(" · Giữ bệ ") + Num.Plain(run.pulse) + "/" + Num.Plain(run.pulseGoal);
+        else if (run.phase == "wave" && run.waves > 0) s += L10n.Tr(" · Đợt quái ") + Num.Plain(run.wave) + "/" + Num.Plain(run.waves);
         else if (run.phase == "boss") s += L10n.Tr(DunTxt(" · Đánh Thạch Tướng"));
-        else if (run.bossDown) s += run.chestLeft < 1 ? L10n.Tr(" · Kho đã sạch rương") : L10n.Tr(" · Kho còn ") + run.chestLeft.ToString(inv) + L10n.Tr(" rương");
-        if (run.revives >= 0) s += L10n.Tr(" · Còn dậy ") + run.revives.ToString(inv) + L10n.Tr(" lần");
+        else if (run.bossDown) s += run.chestLeft < 1 ? L10n.Tr(" · Kho đã sạch rương") : L10n.Tr(" · Kho còn ") + Num.Plain(run.chestLeft) + L10n.Tr(" rương");
+        if (run.revives >= 0) s += L10n.Tr(" · Còn dậy ") + Num.Plain(run.revives) + L10n.Tr(" lần");
         return s;
     }
 
@@ -90,7 +88,7 @@ partial class GameRenderer
         var chu = DunChu;
         UiText.Line(new Rect(x, y + 2, w, 25), L10n.Raw(run.roomName), Kieu(LblB, 15), InkDark, 11);
         string mode = chu.Of(run, DunPageModeTag, 0,
-            static (o, _, _) => L10n.Tr("Độ khó ") + ((DunRun)o).modeName + " · " + ((DunRun)o).size.ToString(CultureInfo.InvariantCulture) + L10n.Tr(" người"));
+            static (o, _, _) => L10n.Tr("Độ khó ") + ((DunRun)o).modeName + " · " + Num.Plain(((DunRun)o).size) + L10n.Tr(" người"));
         UiText.Line(new Rect(x, y + 24, w, 18), L10n.Raw(mode), Kieu(Lbl, 11), DunInkJade, 9);
         int secs = run.MsLeftAt(c.RealNow) / 1000;
         string left = _dunLeftChu.Of(secs, run.seals, run.revives, static (s, seals, rev) => DunPageLeft(s, seals, rev));
@@ -98,7 +96,7 @@ partial class GameRenderer
         if (run.bossDown)
         {
             string vault = run.chestTotal < 1 ? "Kho tàng đã mở." : L10n.Raw(chu.Of(run, DunPageNoteTag, 1, static (o, _, _) =>
-                L10n.Tr("Kho còn ") + ((DunRun)o).chestLeft.ToString(CultureInfo.InvariantCulture) + "/" + ((DunRun)o).chestTotal.ToString(CultureInfo.InvariantCulture) + L10n.Tr(" rương chưa mở.")));
+                L10n.Tr("Kho còn ") + Num.Plain(((DunRun)o).chestLeft) + "/" + Num.Plain(((DunRun)o).chestTotal) + L10n.Tr(" rương chưa mở.")));
             UiText.Line(new Rect(x, y + 70, w, 20), vault, Kieu(LblB, 13), DunInkGold, 10);
             bool inVault = DunTrongKho(c);
             UiText.Line(new Rect(x, y + 94, w, 18),
@@ -136,10 +134,9 @@ partial class GameRenderer
     /// <summary>The run page's time line: minutes and seconds left (never below 0), seal pieces and revives.</summary>
     public static string DunPageLeft(long secs, long seals, long revives)
     {
-        var inv = CultureInfo.InvariantCulture;
         secs = Math.Max(0, secs);
-        return L10n.Tr("Còn ") + (secs / 60).ToString(inv) + L10n.Tr(" phút ") + (secs % 60).ToString(inv) + L10n.Tr(" giây · mảnh ấn ") + seals.ToString(inv) + "/2"
-               + (revives < 0 ? L10n.Tr(" · dậy không giới hạn") : L10n.Tr(" · còn dậy ") + revives.ToString(inv) + L10n.Tr(" lần"));
+        return L10n.Tr("Còn ") + Num.Plain(secs / 60) + L10n.Tr(" phút ") + Num.Plain(secs % 60) + L10n.Tr(" giây · mảnh ấn ") + Num.Plain(seals) + "/2"
+               + (revives < 0 ? L10n.Tr(" · dậy không giới hạn") : L10n.Tr(" · còn dậy ") + Num.Plain(revives) + L10n.Tr(" lần"));
     }
 
     // The wave run's band, drawn by the wave dungeons' own file.

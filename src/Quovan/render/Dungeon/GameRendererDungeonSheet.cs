@@ -1,4 +1,3 @@
-using System.Globalization;
 using Quovan.Engine;
 
 namespace Quovan;
@@ -123,7 +122,7 @@ partial class GameRenderer
         bool tien = CoiTienOf(c);
         float x = a.X, y = a.Y, w = a.Width;
         UiText.Line(new Rect(x, y + 2, w, 26), DunTxt("Qua sáu phòng, hạ Thạch Tướng, mở rương."), Kieu(LblB, 15), InkDark, 12);
-        string most = DunChu.Of(p, DunMaxTag, 0, static (o, _, _) => L10n.Tr("Đi một mình được. Tổ đông nhất ") + ((DunPanel)o).max.ToString(CultureInfo.InvariantCulture) + L10n.Tr(" người, đánh chắc hơn."));
+        string most = DunChu.Of(p, DunMaxTag, 0, static (o, _, _) => L10n.Tr("Đi một mình được. Tổ đông nhất ") + Num.Plain(((DunPanel)o).max) + L10n.Tr(" người, đánh chắc hơn."));
         UiText.Line(new Rect(x, y + 30, w, 20), L10n.Raw(most), Kieu(Sm, 12), DunInk2, 10);
         string party = DunChu.Of(p, DunPartyTag, tien ? 1 : 0, static (o, _, t) => DunPartyLine((DunPanel)o, t == 1));
         UiText.Line(new Rect(x, y + 58, w - 106, 20), L10n.Raw(party), Kieu(SmB, 12), DunInkJade, 10);
@@ -155,8 +154,8 @@ partial class GameRenderer
         // A server list sizes the line: past the names that could ever fit, the rest are counted.
         int n = p.party.Count, shown = Math.Min(n, DunPartyNames);
         string s = n <= 1 ? L10n.Tr("Đi một mình") : L10n.Tr("Đi cùng: ") + string.Join(", ", p.party.GetRange(0, shown))
-            + (n > shown ? " +" + (n - shown).ToString(CultureInfo.InvariantCulture) : "");
-        if (p.mobLevel >= 1) s += L10n.Tr(tien ? " · yêu thú tầng " : " · quái cấp ") + p.mobLevel.ToString(CultureInfo.InvariantCulture);
+            + (n > shown ? " +" + Num.Plain(n - shown) : "");
+        if (p.mobLevel >= 1) s += L10n.Tr(tien ? " · yêu thú tầng " : " · quái cấp ") + Num.Plain(p.mobLevel);
         return s;
     }
 
@@ -226,12 +225,12 @@ partial class GameRenderer
     public static string DunMobText(DunMode m) => L10n.Tr("Quái: máu ×") + SoVi(m.hp) + L10n.Tr(", đòn ×") + SoVi(m.atk) + L10n.Tr(" so với mức Vừa");
 
     public static string DunTimeText(DunMode m) =>
-        L10n.Tr("Hạn ") + (m.ms / 60000).ToString(CultureInfo.InvariantCulture) + L10n.Tr(" phút. Kinh nghiệm ×") + SoVi(m.xp) + L10n.Tr(" quái ngoài.");
+        L10n.Tr("Hạn ") + Num.Plain(m.ms / 60000) + L10n.Tr(" phút. Kinh nghiệm ×") + SoVi(m.xp) + L10n.Tr(" quái ngoài.");
 
     public static string DunChestText(DunMode m) => L10n.Tr("Rương chắc có: ") + L10n.Tr(MoneyText(m.money)) + L10n.Tr(" và nguyên liệu.");
 
     public static string DunOddsText(DunMode m) =>
-        L10n.Tr("Có thể ra thêm: ") + m.gearPct.ToString(CultureInfo.InvariantCulture) + L10n.Tr("% một món đồ, ") + m.yeuPct.ToString(CultureInfo.InvariantCulture) + L10n.Tr("% một Yêu Đan.");
+        L10n.Tr("Có thể ra thêm: ") + Num.Plain(m.gearPct) + L10n.Tr("% một món đồ, ") + Num.Plain(m.yeuPct) + L10n.Tr("% một Yêu Đan.");
 
     /// <summary>The card's status line: the first case that holds; raw when it names the key item, which is the server's name.</summary>
     public static (string Text, bool Raw, Color Ink) DunStatus(DunMode m)
@@ -242,7 +241,7 @@ partial class GameRenderer
     }
 
     public static string DunStatusText(DunMode m) => m.keyCount > 0
-        ? L10n.Tr("Chìa: ") + m.keyName + " ×" + m.keyCount.ToString(CultureInfo.InvariantCulture)
+        ? L10n.Tr("Chìa: ") + m.keyName + " ×" + Num.Plain(m.keyCount)
         : L10n.Tr("Cần ") + m.keyName + L10n.Tr(" — bạn chưa có lá nào");
 
     // The wave dungeons' pages, drawn by their own files; until they land the sheet says the page is not open.

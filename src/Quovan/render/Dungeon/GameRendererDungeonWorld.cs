@@ -259,8 +259,7 @@ partial class GameRenderer
     /// <summary>"Bệ trái 1/2" or "Bệ phải 0/2", with the lit altar's hold state; a count the record does not reach reads 0.</summary>
     public static string DunAltarLabel(DunAltarView al, int i)
     {
-        var inv = System.Globalization.CultureInfo.InvariantCulture;
-        string s = L10n.Tr(i == 0 ? "Bệ trái " : "Bệ phải ") + al.OkAt(i).ToString(inv) + "/" + al.need.ToString(inv);
+        string s = L10n.Tr(i == 0 ? "Bệ trái " : "Bệ phải ") + Num.Plain(al.OkAt(i)) + "/" + Num.Plain(al.need);
         if (i == al.on) s += L10n.Tr(al.hold > 99 ? " · đã giữ" : " · đứng giữ");
         return s;
     }

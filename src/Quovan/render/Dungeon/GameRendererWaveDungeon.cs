@@ -24,29 +24,27 @@ partial class GameRenderer
     /// <summary>The label of a tier: a level bracket up to 100, a floor past it.</summary>
     public static string WaveTierText(int t)
     {
-        var inv = CultureInfo.InvariantCulture;
-        if (t <= 100) return "cấp " + (10L * Math.Max(0, t)).ToString(inv);
+        if (t <= 100) return "cấp " + Num.Plain(10L * Math.Max(0, t));
         long k = t <= 120 ? t - 100L : t - 120L;
-        return "tầng " + (10 * k - 4).ToString(inv);
+        return "tầng " + Num.Plain(10 * k - 4);
     }
 
     /// <summary>The floor range of a tier past 100, not starting below <paramref name="low"/>; a level bracket up to 100.</summary>
     public static string WaveTierBand(int t, int low)
     {
         if (t <= 100) return WaveTierText(t);
-        var inv = CultureInfo.InvariantCulture;
         long top = 10 * (t <= 120 ? t - 100L : t - 120L);
         long bottom = Math.Max(low, top - 9);
-        return bottom >= top ? "tầng " + top.ToString(inv) : "tầng " + bottom.ToString(inv) + "–" + top.ToString(inv);
+        return bottom >= top ? "tầng " + Num.Plain(top) : "tầng " + Num.Plain(bottom) + "–" + Num.Plain(top);
     }
 
     /// <summary>The band's state text of a phase.</summary>
     public static string WaveState(DunRun run) => run.phase switch
     {
-        "countdown" => L10n.Tr("Chuẩn bị · ") + run.size.ToString(CultureInfo.InvariantCulture) + L10n.Tr(" người"),
+        "countdown" => L10n.Tr("Chuẩn bị · ") + Num.Plain(run.size) + L10n.Tr(" người"),
         "boss_intro" or "boss" => "Boss",
         "settled" => L10n.Tr("Hoàn thành"),
-        _ => L10n.Tr("Đợt ") + run.wave.ToString(CultureInfo.InvariantCulture) + "/" + run.waves.ToString(CultureInfo.InvariantCulture),
+        _ => L10n.Tr("Đợt ") + Num.Plain(run.wave) + "/" + Num.Plain(run.waves),
     };
 
     /// <summary>
@@ -109,9 +107,7 @@ partial class GameRenderer
     /// <summary>The band's first line: the wave's name, the phase's state and the time left (never below 0).</summary>
     public static string WaveHeadline(DunRun run, long secs)
     {
-        var inv = CultureInfo.InvariantCulture;
-        secs = Math.Max(0, secs);
-        return run.waveRun!.name + " · " + WaveState(run) + " · " + (secs / 60).ToString(inv) + ":" + (secs % 60).ToString("00", inv);
+        return run.waveRun!.name + " · " + WaveState(run) + " · " + Num.MinSec(secs);
     }
 
     /// <summary>A tier's label in the player's language: "cấp " or "tầng " translated, the numbers as they stand.</summary>
@@ -132,10 +128,9 @@ partial class GameRenderer
     public static string WaveCounters(DunRun run)
     {
         var v = run.waveRun!;
-        var inv = CultureInfo.InvariantCulture;
         string label = WaveLinhThach(v.kind) ? " · Linh Thạch " : v.kind == "cuu_u_bi_canh" ? " · Minh Hồn " : " · Mảnh ";
-        return run.modeName + " · " + WaveTierShown(WaveTierText(run.tier)) + " · " + run.size.ToString(inv) + L10n.Tr(" người · Quái còn ") + Num.Left(v.left)
-               + L10n.Tr(label) + v.picked.ToString(inv) + L10n.Tr(" · Trên sàn ") + v.floor.ToString(inv) + L10n.Tr(" · Thưởng ") + v.bonus.ToString(inv);
+        return run.modeName + " · " + WaveTierShown(WaveTierText(run.tier)) + " · " + Num.Plain(run.size) + L10n.Tr(" người · Quái còn ") + Num.Left(v.left)
+               + L10n.Tr(label) + Num.Plain(v.picked) + L10n.Tr(" · Trên sàn ") + Num.Plain(v.floor) + L10n.Tr(" · Thưởng ") + Num.Plain(v.bonus);
     }
 
     private void DrawWaveRunSheet(GameClient c, Rect content, DunRun run)
@@ -181,13 +176,12 @@ partial class GameRenderer
     public static string WaveSheetLine(DunRun run, int i)
     {
         var v = run.waveRun!;
-        var inv = CultureInfo.InvariantCulture;
         return i switch
         {
-            1 => L10n.Tr("Đợt ") + run.wave.ToString(inv) + "/" + (run.waves > 0 ? run.waves : 6).ToString(inv) + L10n.Tr(" · Còn ") + Num.Left(v.left)
+            1 => L10n.Tr("Đợt ") + Num.Plain(run.wave) + "/" + Num.Plain(run.waves > 0 ? run.waves : 6) + L10n.Tr(" · Còn ") + Num.Left(v.left)
                  + L10n.Tr(" quái (chờ sinh ") + Num.Left(v.queued) + ").",
-            2 => v.itemName + L10n.Tr(": đã nhặt ") + v.picked.ToString(inv) + L10n.Tr(", trên sàn ") + v.floor.ToString(inv) + ".",
-            _ => L10n.Tr("Thưởng nộp tín vật: ") + v.bonus.ToString(inv) + L10n.Tr(" mảnh."),
+            2 => v.itemName + L10n.Tr(": đã nhặt ") + Num.Plain(v.picked) + L10n.Tr(", trên sàn ") + Num.Plain(v.floor) + ".",
+            _ => L10n.Tr("Thưởng nộp tín vật: ") + Num.Plain(v.bonus) + L10n.Tr(" mảnh."),
         };
     }
 
@@ -303,11 +297,11 @@ partial class GameRenderer
         var parts = new List<string>();
         int more = 0;
         foreach (var m in p.modes)
-            if (m.id == "de" && (parts.Count < WaveTierLogMax || ++more < 0)) parts.Add(m.mapTier.ToString(CultureInfo.InvariantCulture) + "=" + WaveTierLabel(m.mapTier, tien ? p.minLevel : -1));
-        string sum = string.Join(" | ", parts) + (more > 0 ? " | +" + more.ToString(CultureInfo.InvariantCulture) : "");
+            if (m.id == "de" && (parts.Count < WaveTierLogMax || ++more < 0)) parts.Add(Num.Plain(m.mapTier) + "=" + WaveTierLabel(m.mapTier, tien ? p.minLevel : -1));
+        string sum = string.Join(" | ", parts) + (more > 0 ? " | +" + Num.Plain(more) : "");
         if (sum == _waveBacLog) return;
         _waveBacLog = sum;
-        Host.Log.Info("[Quovan] nút bậc " + p.kind + " lv " + p.minLevel.ToString(CultureInfo.InvariantCulture) + ": " + sum);
+        Host.Log.Info("[Quovan] nút bậc " + p.kind + " lv " + Num.Plain(p.minLevel) + ": " + sum);
     }
 
     private DunPanel? _waveLogPanel;

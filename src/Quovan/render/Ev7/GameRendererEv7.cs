@@ -23,10 +23,10 @@ partial class GameRenderer
 
     internal bool _ev7Ghi;
     internal string _ev7LogKey = "";
-    /// <summary>The events sheet's kept picks: the day and chest chosen and the race board shown; leaving the world replaces them whole.</summary>
+    /// <summary>The events sheet's kept picks: its tab (the check-in tab first), the day and chest chosen and the race board shown; leaving the world replaces them whole.</summary>
     internal sealed class Ev7Kept
     {
-        public int Day = -1, Chest = -1;
+        public int Tab = 3, Day = -1, Chest = -1;
         public string Board = "lv";
     }
 
@@ -40,6 +40,7 @@ partial class GameRenderer
     private readonly StringBuilder _ev7Key = new(64);
 
     /// <summary>Opens the sheet on the tab chosen last (the check-in the first time) and asks for what its tabs show.</summary>
+    [FeatureHook]
     public void OpenEv7(GameClient c)
     {
         EventSheetOpening();
@@ -54,7 +55,7 @@ partial class GameRenderer
         AskEv7(c);
         DailyUi.AskAt = -99;
         AskDaily(c);
-        if (c.Lucky == null) AskLucky(c);
+        AskLuckyOnce(c);
         if (_ev7Tab == 1) AskEv7Race(c);
     }
 
@@ -105,7 +106,7 @@ partial class GameRenderer
 
     private void DrawEv7Sheet(GameClient c)
     {
-        if (c.Lucky == null) AskLucky(c);
+        AskLuckyOnce(c);
         if (_ev7Tab == 2 || !Ev7Offered(_ev7Tab)) _ev7Tab = 0;
 
         var key = _ev7Key;

@@ -18,4 +18,16 @@ partial class GameRenderer
 
     /// <summary>The order in which the seven-day event shows its tabs, by tab id.</summary>
     public static readonly int[] Ev7TabOrder = [3, 0, 1];
+
+    /// <summary>The seven-day event's tab.</summary>
+    internal int _ev7Tab { get => Kept<Ev7Kept>().Tab; set => Kept<Ev7Kept>().Tab = value; }
+
+    /// <summary>The seven-day event's check-in tab takes the whole of a wide screen this pass.</summary>
+    [FeatureHook]
+    internal bool Ev7TakesWideScreen()
+    {
+        bool wide = false;
+        DailyWide(ref wide);
+        return _ev7Tab == 3 && wide && _uw >= 700;
+    }
 }

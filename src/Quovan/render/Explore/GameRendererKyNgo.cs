@@ -56,6 +56,7 @@ partial class GameRenderer
     }
 
     /// <summary>Opens the book over the world, at its top, and asks for it.</summary>
+    [FeatureHook]
     public void OpenKyNgo(GameClient c)
     {
         EventSheetOpening();
@@ -229,7 +230,7 @@ partial class GameRenderer
             if (left != _knDemSo || _knDem.Length == 0)
             {
                 _knDemSo = left;
-                _knDem = L10n.Fmt("Để sau · {0}s", left.ToString(System.Globalization.CultureInfo.InvariantCulture));
+                _knDem = L10n.Fmt("Để sau · {0}s", Num.Plain(left));
             }
 
             NutHoi(close, _knDem, KhungTron.NgaChuPhu);
@@ -329,7 +330,7 @@ partial class GameRenderer
     private string KnRule(KyNgoView v, int i) => _knTxt.Of(v, 20, i, static (v, i) => L10n.Raw("· " + L10n.Tr(v.rules[(int)i])));
 
     /// <summary>A count of the book as the frames print it.</summary>
-    private static string Kn(double n) => Num.Sat(n).ToString(System.Globalization.CultureInfo.InvariantCulture);
+    private static string Kn(double n) => Num.Plain(Num.Sat(n));
 
     /// <summary>Lays out (and, when <paramref name="draw"/>, draws) the book's body: the encounters waiting, the collection and the rules; returns its height.</summary>
     internal float KyNgoBody(GameClient c, KyNgoView v, float w, bool draw)

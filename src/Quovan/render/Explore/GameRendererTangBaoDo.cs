@@ -46,10 +46,9 @@ partial class GameRenderer
 
     private float TbdClock => (float)Host.Time.UnscaledTime;
 
-    private static readonly CultureInfo ViVn = CultureInfo.GetCultureInfo("vi-VN");
 
     /// <summary>A whole number with its thousands grouped the Vietnamese way (1.234.567).</summary>
-    public static string TbdSo(int n) => n.ToString("N0", ViVn);
+    public static string TbdSo(int n) => Num.Dot(n);
 
     partial void OpenTbdHook(GameClient c) => OpenTbd(c);
 
@@ -396,7 +395,7 @@ partial class GameRenderer
     {
         if (_tbdNutKeys.TryGetValue(id, out var keys)) return keys;
         if (_tbdNutKeys.Count >= TbdNutKeysKept) _tbdNutKeys.Clear();
-        string s = id.ToString(CultureInfo.InvariantCulture);
+        string s = Num.Plain(id);
         return _tbdNutKeys[id] = ("di-" + s, "laban-" + s, "xe-" + s);
     }
 

@@ -1,4 +1,3 @@
-using System.Globalization;
 using Quovan.Engine;
 
 namespace Quovan;
@@ -225,9 +224,9 @@ partial class GameRenderer
     /// <summary>A treasure's label: its channel when it lies on another one, its text, and the seconds left or the side it lies on.</summary>
     public static string TbdMarkText(TbdMarkView mk, int chan, int side, int left)
     {
-        string name = mk.c >= 1 && mk.c != chan ? L10n.Fmt("Kho báu kênh {0}", mk.c.ToString(CultureInfo.InvariantCulture)) : L10n.Tr("Kho báu");
+        string name = mk.c >= 1 && mk.c != chan ? L10n.Fmt("Kho báu kênh {0}", Num.Plain(mk.c)) : L10n.Tr("Kho báu");
         return side < 0 ? L10n.Fmt("{0} bên trái · {1}", name, L10n.Tr(mk.n))
             : side > 0 ? L10n.Fmt("{0} bên phải · {1}", name, L10n.Tr(mk.n))
-            : L10n.Fmt("{0} · {1} · {2} giây", name, L10n.Tr(mk.n), left.ToString(CultureInfo.InvariantCulture));
+            : L10n.Fmt("{0} · {1} · {2} giây", name, L10n.Tr(mk.n), Num.Plain(left));
     }
 }

@@ -87,7 +87,7 @@ partial class GameRenderer
     public static string TchDem(double t)
     {
         t = t > 0 ? Math.Min(t, Countdown.MaxMs / 1000) : 0;
-        return ((long)(t / 60)).ToString(CultureInfo.InvariantCulture) + ":" + ((long)(t % 60)).ToString("00", CultureInfo.InvariantCulture);
+        return Num.MinSec((long)t);
     }
 
     partial void DrawTchBand(GameClient c)
@@ -417,7 +417,7 @@ partial class GameRenderer
 
         int left = (int)c.TchLbConLai;
         if (left > 0)
-            NutHoi(TchVietR(b), _tchTxt.Of(c.TchLb, 4, left, static (_, n) => L10n.Fmt("Để lại một lời · còn {0}", n.ToString(CultureInfo.InvariantCulture))), KhungTron.NgaNgoc);
+            NutHoi(TchVietR(b), _tchTxt.Of(c.TchLb, 4, left, static (_, n) => L10n.Fmt("Để lại một lời · còn {0}", Num.Plain(n))), KhungTron.NgaNgoc);
         else NutHoi(TchVietR(b), "Hôm nay đã viết đủ", KhungTron.NgaChuPhu);
 
         NutHoi(TchDongR(b), "Đóng", KhungTron.NgaChuPhu);
@@ -431,7 +431,7 @@ partial class GameRenderer
         (t.Of, t.Ver) = (note, L10n.Version);
         t.Text = "“" + c.TchLbText(note.m, note.t) + "”";
         t.By = "— " + note.by;
-        t.Tan = note.tan.ToString(CultureInfo.InvariantCulture) + " " + L10n.Tr("tán đồng");
+        t.Tan = Num.Plain(note.tan) + " " + L10n.Tr("tán đồng");
         return t;
     }
 

@@ -88,8 +88,7 @@ partial class GameRenderer
         {
             _tddCdSo = c.CongDuc;
             _tddSnSo = c.SatNghiep;
-            var inv = System.Globalization.CultureInfo.InvariantCulture;
-            _tddCdSn = L10n.Fmt("Công Đức {0} · Sát Nghiệp {1}", c.CongDuc.ToString(inv), c.SatNghiep.ToString(inv));
+            _tddCdSn = L10n.Fmt("Công Đức {0} · Sát Nghiệp {1}", Num.Plain(c.CongDuc), Num.Plain(c.SatNghiep));
         }
 
         UiText.Line(Praw(204, 108, 182, 20), _tddCdSn, Kieu(SmB, 12, TextAnchor.MiddleRight), PopAccent, 9);
@@ -103,7 +102,7 @@ partial class GameRenderer
             if (tui != _tddTuiSo)
             {
                 _tddTuiSo = tui;
-                _tddTui = L10n.Fmt("Túi hành trình còn {0} vật chưa mang về chỗ an toàn.", tui.ToString(System.Globalization.CultureInfo.InvariantCulture));
+                _tddTui = L10n.Fmt("Túi hành trình còn {0} vật chưa mang về chỗ an toàn.", Num.Plain(tui));
             }
 
             sub = _tddTui;

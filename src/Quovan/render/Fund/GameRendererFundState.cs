@@ -15,24 +15,34 @@ partial class GameRenderer
 
     public static readonly Color MemberGold = new(1, 0.91f, 0.64f, 1);
 
-    internal string _growthTip { get => Kept<ShopKept>().GrowthTip; set => Kept<ShopKept>().GrowthTip = value; }
+    internal string _growthTip { get => Kept<FundKept>().GrowthTip; set => Kept<FundKept>().GrowthTip = value; }
 
-    internal double _growthSent { get => Kept<ShopKept>().GrowthSent; set => Kept<ShopKept>().GrowthSent = value; }
+    internal double _growthSent { get => Kept<FundKept>().GrowthSent; set => Kept<FundKept>().GrowthSent = value; }
 
     // The growth fund's open boxes: the tier being bought, the milestone whose prize pick is open and its chosen slot.
-    internal int _growthBuy { get => Kept<ShopKept>().GrowthBuy; set => Kept<ShopKept>().GrowthBuy = value; }
+    internal int _growthBuy { get => Kept<FundKept>().GrowthBuy; set => Kept<FundKept>().GrowthBuy = value; }
 
-    internal int _growthPickTrack { get => Kept<ShopKept>().GrowthPickTrack; set => Kept<ShopKept>().GrowthPickTrack = value; }
+    internal int _growthPickTrack { get => Kept<FundKept>().GrowthPickTrack; set => Kept<FundKept>().GrowthPickTrack = value; }
 
-    internal int _growthPickLevel { get => Kept<ShopKept>().GrowthPickLevel; set => Kept<ShopKept>().GrowthPickLevel = value; }
+    internal int _growthPickLevel { get => Kept<FundKept>().GrowthPickLevel; set => Kept<FundKept>().GrowthPickLevel = value; }
 
-    internal string _growthSlot { get => Kept<ShopKept>().GrowthSlot; set => Kept<ShopKept>().GrowthSlot = value; }
+    internal string _growthSlot { get => Kept<FundKept>().GrowthSlot; set => Kept<FundKept>().GrowthSlot = value; }
 
     // The cards' open boxes: the card being bought, the offline-idle information.
-    internal int _membershipBuy { get => Kept<ShopKept>().MembershipBuy; set => Kept<ShopKept>().MembershipBuy = value; }
+    internal int _membershipBuy { get => Kept<FundKept>().MembershipBuy; set => Kept<FundKept>().MembershipBuy = value; }
 
-    internal bool _membershipInfo { get => Kept<ShopKept>().MembershipInfo; set => Kept<ShopKept>().MembershipInfo = value; }
+    internal bool _membershipInfo { get => Kept<FundKept>().MembershipInfo; set => Kept<FundKept>().MembershipInfo = value; }
 
     /// <summary>The four level pages of the growth fund (with an en dash).</summary>
     public static readonly string[] GrowthPages = ["5–25", "30–50", "55–75", "80–100"];
+
+    /// <summary>The fund's tip and last claim, the growth fund's and the cards' open boxes.</summary>
+    private sealed class FundKept
+    {
+        public string GrowthTip = "";
+        public bool MembershipInfo;
+        public double GrowthSent = -100;
+        public int GrowthBuy = -1, GrowthPickTrack = -1, GrowthPickLevel, MembershipBuy = -1;
+        public string GrowthSlot = "";
+    }
 }

@@ -40,6 +40,7 @@ partial class GameRenderer
     partial void OpenGrowthHook(GameClient c) => OpenGrowthSheet(c);
 
     /// <summary>Opens the fund on the page of the player's level, scrolled so the player's milestone shows.</summary>
+    [FeatureHook]
     public void OpenGrowthSheet(GameClient c)
     {
         OpenShopFor(c, 3);

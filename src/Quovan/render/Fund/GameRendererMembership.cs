@@ -28,6 +28,7 @@ partial class GameRenderer
     partial void OpenMembershipHook(GameClient c) => OpenMembershipSheet(c);
 
     /// <summary>Opens the card sheet over the shop's daily tab and asks for the cards.</summary>
+    [FeatureHook]
     public void OpenMembershipSheet(GameClient c)
     {
         OpenShopFor(c, 1);
@@ -201,7 +202,7 @@ partial class GameRenderer
     }
 
     /// <summary>Each reward as its count and text, joined with " + ".</summary>
-    public static string MembershipRewardText(List<RwIcon> list) => string.Join(" + ", list.Select(w => w.n.ToString(CultureInfo.InvariantCulture) + " " + w.t));
+    public static string MembershipRewardText(List<RwIcon> list) => string.Join(" + ", list.Select(w => Num.Plain(w.n) + " " + w.t));
 
     /// <summary>Whether the ground the player stands on allows idling, and how many places are left.</summary>
     public static string MembershipTreoHere(SelfView s) =>

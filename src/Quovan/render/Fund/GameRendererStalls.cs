@@ -31,6 +31,7 @@ partial class GameRenderer
     internal int _kimAskN;
     internal double _kimAskAt = -9;
 
+    [FeatureHook]
     public void OpenDuyen(GameClient c)
     {
         OpenShopFor(c, 0);
@@ -40,6 +41,7 @@ partial class GameRenderer
 
     partial void OpenKimHook(GameClient c) => OpenKimStall(c);
 
+    [FeatureHook]
     public void OpenKimStall(GameClient c)
     {
         OpenShopFor(c, 0);

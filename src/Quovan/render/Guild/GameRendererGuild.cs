@@ -561,8 +561,6 @@ partial class GameRenderer
         }
     }
 
-    // The member box of the members page draws its own actions; drew stays false while that page is not in the build.
-
     /// <summary>Sends what a confirmed box stands for, once; false when nothing went out (the box then stays).</summary>
     public bool GdAskDo(GameClient c, GdAskBox box)
     {

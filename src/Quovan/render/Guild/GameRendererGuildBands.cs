@@ -1,4 +1,3 @@
-using System.Globalization;
 using Quovan.Engine;
 
 namespace Quovan;
@@ -48,7 +47,7 @@ partial class GameRenderer
     /// <summary>The band timer's whole seconds: the server's milliseconds rounded, never below 0.</summary>
     public static long GuildBandSecs(float ms) => Math.Max(0, (long)Math.Round(ms / 1000.0, MidpointRounding.ToEven));
 
-    public static string GuildBandClock(long s) => (s / 60).ToString(CultureInfo.InvariantCulture) + ":" + (s % 60).ToString("00", CultureInfo.InvariantCulture);
+    public static string GuildBandClock(long s) => Num.MinSec(s);
 
     /// <summary>The frame both bands share: the panel, the accent strip, the title and the timer; the figures rectangle's top is given back.</summary>
     private Rect GuildBandFrame(string cell, float landscapeH, Color accent, string title, float ms, bool running)
@@ -96,26 +95,26 @@ partial class GameRenderer
             int up = 0;
             foreach (var e in f.nh)
                 if (e > 0.5f) up++;
-            return L10n.Raw(L10n.Tr("Phá trận nhãn: còn ") + up.ToString(CultureInfo.InvariantCulture) + "/" + f.nh.Length.ToString(CultureInfo.InvariantCulture));
+            return L10n.Raw(L10n.Tr("Phá trận nhãn: còn ") + Num.Plain(up) + "/" + Num.Plain(f.nh.Length));
         }
 
         return f.ph == 2 ? "Thuẫn đã vỡ. Tránh vùng đánh" : f.ph == 3 ? "Trấn Sơn Hống cuồng nộ" : "Trận đã xong";
     }
 
     public static string GuildFightFigures(GuildFightView f) =>
-        L10n.Raw(L10n.Tr("Mốc ") + GbRound(f.mk).ToString(CultureInfo.InvariantCulture) + L10n.Tr("/3 · ") + GbRound(f.n).ToString(CultureInfo.InvariantCulture) + L10n.Tr(" người trong trận"));
+        L10n.Raw(L10n.Tr("Mốc ") + Num.Plain(GbRound(f.mk)) + L10n.Tr("/3 · ") + Num.Plain(GbRound(f.n)) + L10n.Tr(" người trong trận"));
 
     public static string GuildSmTitle(GuildSmView g)
     {
         if (g.ph <= 0) return "Thủ Vệ Sơn Môn · sắp khai trận";
         if (g.ph != 1) return "Thủ Vệ Sơn Môn · trận đã xong";
         int waves = Math.Max(1, GbRound(g.waves)), wave = Math.Clamp(GbRound(g.wave), 1, waves);
-        return L10n.Raw(L10n.Tr("Thủ Vệ Sơn Môn · đợt ") + wave.ToString(CultureInfo.InvariantCulture) + "/" + waves.ToString(CultureInfo.InvariantCulture));
+        return L10n.Raw(L10n.Tr("Thủ Vệ Sơn Môn · đợt ") + Num.Plain(wave) + "/" + Num.Plain(waves));
     }
 
     public static string GuildSmFigures(GuildSmView g)
     {
-        string array = L10n.Tr("Hộ Sơn Trận ") + GbRound(Math.Clamp(g.gate, 0, 1) * 100).ToString(CultureInfo.InvariantCulture) + "%";
-        return L10n.Raw(g.ph == 1 ? L10n.Tr("Còn ") + Math.Max(0, GbRound(g.left)).ToString(CultureInfo.InvariantCulture) + L10n.Tr(" quái · ") + array : array);
+        string array = L10n.Tr("Hộ Sơn Trận ") + Num.Plain(GbRound(Math.Clamp(g.gate, 0, 1) * 100)) + "%";
+        return L10n.Raw(g.ph == 1 ? L10n.Tr("Còn ") + Num.Plain(Math.Max(0, GbRound(g.left))) + L10n.Tr(" quái · ") + array : array);
     }
 }

@@ -43,7 +43,7 @@ partial class GameRenderer
         GdIcon(icon, new Rect(x + 4, y + 2, 28, 28), 1);
         GdText(new Rect(x + 40, y + 5, 0.4f * W, 22), name, 13, false, GdInk, TextAnchor.MiddleLeft);
         bool ok = have >= need;
-        string a = GdNumC(have), b = _gdChu.Of(GdNumC(need), null, 4, static (s, _, _) => "/" + (string)s);
+        string a = GdNum(have), b = _gdChu.Of(GdNum(need), null, 4, static (s, _, _) => "/" + (string)s);
         float wb = GdW(b, 13, true), wa = GdW(a, 13, true);
         float bx = x + W - (ok ? 30 : 44) - wb;
         GdText(new Rect(bx, y + 5, wb + 2, 22), b, 13, true, GdInk, TextAnchor.MiddleLeft);
@@ -295,12 +295,12 @@ partial class GameRenderer
         {
             float ly = yd + 69 + bh + 4;
             GdText(new Rect(122, ly, 0.45f * l, 20), "Chi phí:", 13, false, GdInk, TextAnchor.MiddleLeft);
-            GdText(new Rect(122 + 0.4f * l, ly, 0.6f * l, 20), _gdChu.Of(GdNumC(sel.cost), null, 5, static (s, _, _) => (string)s + " Bang công"), 13, true, GdInk, TextAnchor.MiddleLeft);
+            GdText(new Rect(122 + 0.4f * l, ly, 0.6f * l, 20), _gdChu.Of(GdNum(sel.cost), null, 5, static (s, _, _) => (string)s + " Bang công"), 13, true, GdInk, TextAnchor.MiddleLeft);
             double rest = p.bc - sel.cost;
             GdText(new Rect(122, ly + 22, 0.45f * l, 20), "Còn lại:", 13, false, GdInk, TextAnchor.MiddleLeft);
             string restText = rest >= 0
-                ? _gdChu.Of(GdNumC(rest), null, 5, static (s, _, _) => (string)s + " Bang công")
-                : _gdChu.Of(GdNumC(-rest), null, 6, static (s, _, _) => "thiếu " + (string)s);
+                ? _gdChu.Of(GdNum(rest), null, 5, static (s, _, _) => (string)s + " Bang công")
+                : _gdChu.Of(GdNum(-rest), null, 6, static (s, _, _) => "thiếu " + (string)s);
             GdText(new Rect(122 + 0.4f * l, ly + 22, 0.6f * l, 20), restText, 13, true, rest >= 0 ? GdJade : GdSon, TextAnchor.MiddleLeft);
         }
 

@@ -222,11 +222,7 @@ partial class GameRenderer
     }
 
     /// <summary>The money text without its " Kim" ending.</summary>
-    public static string GdKimBare(double v)
-    {
-        string s = GdKim(v);
-        return s[..^4];
-    }
+    public static string GdKimBare(double v) => Num.Kim(v);
 
     public static string GdListLine(GuildListView g) => "Cấp " + g.lv + " · " + g.mem + "/" + g.cap + " người";
 

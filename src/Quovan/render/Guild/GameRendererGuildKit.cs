@@ -51,19 +51,16 @@ partial class GameRenderer
     public static string GdDur(double ms)
     {
         long s = ms > 0 ? (long)Math.Round(Math.Min(ms, 9e15) / 1000, MidpointRounding.ToEven) : 0;
-        var inv = CultureInfo.InvariantCulture;
-        if (s >= 86_400) return (s / 86_400).ToString(inv) + " ngày " + (s % 86_400 / 3600).ToString(inv) + " giờ";
-        if (s >= 3600) return (s / 3600).ToString(inv) + " giờ " + (s % 3600 / 60).ToString(inv) + " phút";
-        if (s >= 60) return (s / 60).ToString(inv) + " phút";
-        return s.ToString(inv) + " giây";
+        if (s >= 86_400) return Num.Plain(s / 86_400) + " ngày " + Num.Plain(s % 86_400 / 3600) + " giờ";
+        if (s >= 3600) return Num.Plain(s / 3600) + " giờ " + Num.Plain(s % 3600 / 60) + " phút";
+        if (s >= 60) return Num.Plain(s / 60) + " phút";
+        return Num.Plain(s) + " giây";
     }
 
     /// <summary>Hours, minutes and seconds, each at least two digits; hours are not wrapped.</summary>
     public static string GdClock(double ms)
     {
-        long s = ms > 0 ? (long)Math.Floor(Math.Min(ms, 9e15) / 1000) : 0;
-        var inv = CultureInfo.InvariantCulture;
-        return (s / 3600).ToString("00", inv) + ":" + (s % 3600 / 60).ToString("00", inv) + ":" + (s % 60).ToString("00", inv);
+        return Num.Hms(ms > 0 ? (long)Math.Floor(Math.Min(ms, 9e15) / 1000) : 0);
     }
 
     /// <summary>Milliseconds still left now of a countdown that had <paramref name="ms"/> left when the panel came: the one countdown's reading (never below 0, NaN as 0).</summary>
@@ -75,26 +72,12 @@ partial class GameRenderer
     }
 
     /// <summary>A figure to the nearest whole (ties to even) with dot grouping, in 64 bits.</summary>
-    public static string GdNum(double v) => NumDot(GdRound(v));
+    public static string GdNum(double v) => Num.Dot(v);
 
     internal static long GdRound(double v) => GameClient.ToLong(Math.Round(v, MidpointRounding.ToEven));
 
     /// <summary>Money held in units of 1/10 000 Kim: whole Kim with dot grouping, then the hundredths without trailing zeros.</summary>
-    public static string GdKim(double v)
-    {
-        long h = GdRound(v / 100);
-        ulong m = h < 0 ? (ulong)(-(h + 1)) + 1 : (ulong)h;
-        ulong whole = m / 100, cents = m % 100;
-        string s = (h < 0 ? "-" : "") + NumDot((long)whole);
-        if (cents != 0)
-        {
-            string c = cents.ToString("00", CultureInfo.InvariantCulture);
-            if (c[1] == '0') c = c[..1];
-            s += "," + c;
-        }
-
-        return s + " Kim";
-    }
+    public static string GdKim(double v) => Num.Kim(v) + " Kim";
 
     /// <summary>prefix + the duration of ms + suffix, built once per whole second.</summary>
     internal string GdCd(string prefix, double ms, string suffix)
@@ -105,10 +88,6 @@ partial class GameRenderer
         return _gdChu.Of(prefix, suffix, s, static (a, b, n) => (string)a + GdDur(n * 1000.0) + (string?)b);
     }
 
-    /// <summary><see cref="GdNum"/>, built once per figure.</summary>
-    internal string GdNumC(double v) => _gdChu.Of(GdNumKey, null, GdRound(v), static (_, _, n) => NumDot(n));
-
-    private static readonly object GdNumKey = new();
 
     public static bool GdOfficer(GuildPanel? p) => p != null && (p.role == "chu" || p.role == "pho");
 

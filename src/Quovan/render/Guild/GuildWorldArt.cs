@@ -1,5 +1,4 @@
 using System.Collections;
-using System.Globalization;
 using Quovan.Engine;
 
 namespace Quovan;
@@ -9,6 +8,7 @@ namespace Quovan;
 /// (environment art with its natural height, plaque and useful width) and the anchors that place them by
 /// state. Read once from "scene-guild.json" during the environment bank's late load and kept for the run.
 /// </summary>
+[FeatureHook]
 public static class GuildWorldArt
 {
     public const string File = "assets/runtime/guild/v001/scene-guild.json";
@@ -59,17 +59,18 @@ public static class GuildWorldArt
     }
 
     /// <summary>Reads the layout file under <paramref name="baseUrl"/>; a missing file leaves the layouts as they were.</summary>
+    [FeatureHook]
     public static IEnumerator Load(string baseUrl)
     {
         using var req = Preload.Get(baseUrl + File);
         yield return req;
         if (!req.Ok)
         {
-            Preload.Host.Log.Warn("[Quovan] thiếu scene-guild.json (" + req.Code.ToString(CultureInfo.InvariantCulture) + ")");
+            Preload.Host.Log.Warn("[Quovan] thiếu scene-guild.json (" + Num.Plain(req.Code) + ")");
             yield break;
         }
 
-        if (Read(req.Text)) Preload.Host.Log.Info("[Quovan] bang hội: đã nạp vị trí công trình (" + Maps.Count.ToString(CultureInfo.InvariantCulture) + " map)");
+        if (Read(req.Text)) Preload.Host.Log.Info("[Quovan] bang hội: đã nạp vị trí công trình (" + Num.Plain(Maps.Count) + " map)");
     }
 
     /// <summary>Stores the layouts of the text's "maps"; false, storing nothing, when it has none. Entries of the wrong kind are skipped.</summary>

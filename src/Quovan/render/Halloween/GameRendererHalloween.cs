@@ -110,6 +110,7 @@ partial class GameRenderer
     }
 
     /// <summary>Opens the sheet on its first tab with no modal, takes the current result as seen and asks at once.</summary>
+    [FeatureHook]
     public void OpenHw(GameClient c)
     {
         EventSheetOpening();

@@ -65,7 +65,7 @@ partial class GameRenderer
             EventCard(0, y, w, 62);
             EventIcon(HwBank + "icons/ghe", 8, y + 7, 48, 48);
             EventText(64, y + 4, w - 72, 28, _hwTxt.Of(v, 12, 0, static (v, _) => "Đang bị ghẹo: " + HwTrickName(v.trick)), 15, true, HwViolet);
-            EventText(64, y + 32, w - 72, 24, _hwTxt.Of(v, 13, minutes, static (_, m) => "Còn " + m.ToString(CultureInfo.InvariantCulture) + " phút. Chỉ là hình, đánh vẫn như thường."), 12, false, EventFaded);
+            EventText(64, y + 32, w - 72, 24, _hwTxt.Of(v, 13, minutes, static (_, m) => "Còn " + Num.Plain(m) + " phút. Chỉ là hình, đánh vẫn như thường."), 12, false, EventFaded);
             y += 70;
         }
 

@@ -1,4 +1,3 @@
-using System.Globalization;
 using Quovan.Engine;
 
 namespace Quovan;
@@ -154,7 +153,7 @@ partial class GameRenderer
         XhIcon("hao_huu", new Rect(sx + 14, 22, 50, 50), "feature_party");
         LuckyText(new Rect(sx + 64, 22, W - 124, 32), "HẢO HỮU", 22, true, XhHong, true);
         LuckyText(new Rect(sx + 64, 56, W - 124, 22), v == null ? "Đang tải…" : _xhTxt.Of(v, 1, 0, static (v, _) =>
-            L10n.Fmt("Bạn bè {0}/{1} · Mị Lực {2} · Hào Hoa {3}", v.friends.Count.ToString(CultureInfo.InvariantCulture), v.max.ToString(CultureInfo.InvariantCulture), HwNum(v.charm), HwNum(v.gener))), 11, false, InkDim, true);
+            L10n.Fmt("Bạn bè {0}/{1} · Mị Lực {2} · Hào Hoa {3}", Num.Plain(v.friends.Count), Num.Plain(v.max), HwNum(v.charm), HwNum(v.gener))), 11, false, InkDim, true);
 
         bool was = GUI.enabled;
         GUI.enabled = was && _xhModal.Length == 0;
@@ -353,7 +352,7 @@ partial class GameRenderer
     internal static string XhDays(double ms)
     {
         long k = (long)Math.Clamp(Math.Ceiling(ms / 86_400_000d), 1, int.MaxValue);
-        return k.ToString(CultureInfo.InvariantCulture) + " ngày";
+        return Num.Plain(k) + " ngày";
     }
 
     /// <summary>Time left to ripen: "đã chín" at 0, else whole minutes rounded up, as hours and minutes from an hour.</summary>
@@ -361,16 +360,15 @@ partial class GameRenderer
     {
         if (!(ms > 0)) return "đã chín";
         long m = (long)Math.Min(Math.Ceiling(ms / 60_000d), int.MaxValue);
-        var inv = CultureInfo.InvariantCulture;
-        if (m < 60) return m.ToString(inv) + " phút";
-        return (m / 60).ToString(inv) + " giờ " + (m % 60).ToString(inv) + " phút";
+        if (m < 60) return Num.Plain(m) + " phút";
+        return Num.Plain(m / 60) + " giờ " + Num.Plain(m % 60) + " phút";
     }
 
     /// <summary>Opens the confirm window as a purchase question for a pack.</summary>
     internal void XhBuyAsk(string pack, string ten, int ngoc)
     {
         _xhBuy = pack;
-        _xhConfirm = "Mua " + ten + " giá " + ngoc.ToString(CultureInfo.InvariantCulture) + " Tiên Ngọc? Hàng khoá giao dịch.";
+        _xhConfirm = "Mua " + ten + " giá " + Num.Plain(ngoc) + " Tiên Ngọc? Hàng khoá giao dịch.";
         _xhConfirmDo = null;
         _xhModal = "confirm";
     }
@@ -485,7 +483,7 @@ partial class GameRenderer
 
         LuckyText(new Rect(x, y0 + 90, cw, 60), _xhEffectChu.Of(_xhGiftN, 0, 0, static (n, _, _) =>
         {
-            string s = n.ToString(CultureInfo.InvariantCulture);
+            string s = Num.Plain(n);
             return "Người nhận thêm " + s + " Mị Lực, bạn thêm " + s + " Hào Hoa, hai người thêm " + s + " thân thiết." + (n >= 99 ? " Hoa rơi khắp map!" : "");
         }), 12, false, InkDim, false);
         if (XhBtn(new Rect(x, y0 + 156, cw, 40), "Mua thêm 99 bông · 10 Ngọc", !busy, false, "mmuahoa"))
@@ -512,7 +510,7 @@ partial class GameRenderer
         string line = f == null ? "Bạn ấy không còn trong danh sách." : _xhTxt.Of(v, 5, v.friends.IndexOf(f), static (v, i) =>
         {
             var f = v.friends[(int)i];
-            return "Cấp " + f.lv.ToString(CultureInfo.InvariantCulture) + " · thân thiết " + HwNum(f.close) + (f.on ? " · đang ở " + f.map : " · vắng mặt");
+            return "Cấp " + Num.Plain(f.lv) + " · thân thiết " + HwNum(f.close) + (f.on ? " · đang ở " + f.map : " · vắng mặt");
         });
         LuckyText(new Rect(x, y0, cw, 44), line, 13, false, InkDim, false);
         if (XhBtn(new Rect(x, y0 + 52, cw, 42), "Cầu duyên", f != null && !v.dl.on, true, "mduyen"))
@@ -567,17 +565,17 @@ partial class GameRenderer
             {
                 _xhPlotOf[i] = p;
                 _xhPlotMins[i] = mins;
-                _xhPlotS[i] = (mins < 0 ? "Đã chín" : "Còn " + XhHours(mins * 60_000d)) + " · đã mất " + p.lost.ToString(CultureInfo.InvariantCulture) + "%" + (!p.ok ? " · " + p.why : "");
+                _xhPlotS[i] = (mins < 0 ? "Đã chín" : "Còn " + XhHours(mins * 60_000d)) + " · đã mất " + Num.Plain(p.lost) + "%" + (!p.ok ? " · " + p.why : "");
             }
 
             string status = _xhPlotS[i];
             LuckyText(new Rect(x + 10, y + 34, cw - 150, 30), status, 11, false, InkDim, false);
             if (XhBtn(new Rect(x + cw - 128, y + 14, 120, 42), p.done ? "Đã hái" : "Hái trộm", !busy && p.ok, true, XhKeyTrom[i]))
-                c.SendXh("trom", g.acc, p.slot.ToString(CultureInfo.InvariantCulture), "", 0, "");
+                c.SendXh("trom", g.acc, Num.Plain(p.slot), "", 0, "");
             y += 76;
         }
 
-        LuckyText(new Rect(x, y, cw, 24), _xhTxt.Of(v, 6, 0, static (v, _) => "Hái trộm hôm nay " + v.steals.ToString(CultureInfo.InvariantCulture) + "/" + v.stealMax.ToString(CultureInfo.InvariantCulture) + " · Lệnh Hái Trộm: " + HwNum(v.tokens)), 12, true, XhHong, false);
+        LuckyText(new Rect(x, y, cw, 24), _xhTxt.Of(v, 6, 0, static (v, _) => "Hái trộm hôm nay " + Num.Plain(v.steals) + "/" + Num.Plain(v.stealMax) + " · Lệnh Hái Trộm: " + HwNum(v.tokens)), 12, true, XhHong, false);
         if (XhBtn(one, "Rời vườn", true, true, "mroivuon"))
         {
             c.SendXh("vuondong", "", "", "", 0, "");

@@ -263,7 +263,7 @@ partial class GameRenderer
             int kind = ask.k == "duyen" ? 1 : ask.k == "su" ? 2 : 0;
             // Translated as it is composed, so the language is part of what it is remembered by.
             string title = _xhHopChu.Of(kind, c.XhAskN, (int)L10n.Current, static (k, n, _) =>
-                L10n.Tr(k == 1 ? "Cầu duyên" : k == 2 ? "Sư đồ" : "Lời mời kết bạn") + (n >= 2 ? " (" + n.ToString(CultureInfo.InvariantCulture) + ")" : ""));
+                L10n.Tr(k == 1 ? "Cầu duyên" : k == 2 ? "Sư đồ" : "Lời mời kết bạn") + (n >= 2 ? " (" + Num.Plain(n) + ")" : ""));
             UiText.Line(new Rect(r.X + 54, r.Y + 14, r.Width - 66, 26), L10n.Raw(title), XhSt(ref _xhTitleSt, LblB, 15, TextAnchor.MiddleLeft), Gold, 11);
             var body = XhSt(ref _xhBodySt, Sm, 13, TextAnchor.UpperLeft, true);
             body.Normal.TextColor = Parchment;
@@ -304,7 +304,7 @@ partial class GameRenderer
             _xhPopSubDl = p.dl;
             _xhPopSubLv = p.level;
             _xhPopSubLang = L10n.Current;
-            _xhPopSub = L10n.Tr("Cấp ") + p.level.ToString(CultureInfo.InvariantCulture) + (p.dl.Length > 0 ? L10n.Tr(" · Đạo lữ: ") + OneLineName.Of(p.dl) : "");
+            _xhPopSub = L10n.Tr("Cấp ") + Num.Plain(p.level) + (p.dl.Length > 0 ? L10n.Tr(" · Đạo lữ: ") + OneLineName.Of(p.dl) : "");
         }
 
         string sub = _xhPopSub;

@@ -1,4 +1,3 @@
-using System.Globalization;
 using Quovan.Engine;
 
 namespace Quovan;
@@ -27,11 +26,11 @@ partial class GameRenderer
     private static string[] Keys(string head, int n)
     {
         var k = new string[n];
-        for (int i = 0; i < n; i++) k[i] = head + i.ToString(CultureInfo.InvariantCulture);
+        for (int i = 0; i < n; i++) k[i] = head + Num.Plain(i);
         return k;
     }
 
-    private static string XhN(int n) => n.ToString(CultureInfo.InvariantCulture);
+    private static string XhN(int n) => Num.Plain(n);
 
     internal float XhTabBan(GameClient c, XhData v, float w, float y, bool draw, bool busy)
     {
@@ -210,7 +209,7 @@ partial class GameRenderer
         {
             long mins = ready ? -1 : (long)Math.Ceiling(v.Left(d.ms, now) / 60_000d);
             line = _xhDienChu.Of(mins, d.lost, 0, static (m, lost, _) =>
-                (m < 0 ? "Đã chín, thu xong tự gieo lại" : "Còn " + XhHours(m * 60_000d)) + (lost >= 1 ? " · bạn bè đã hái " + lost.ToString(CultureInfo.InvariantCulture) + "%" : ""));
+                (m < 0 ? "Đã chín, thu xong tự gieo lại" : "Còn " + XhHours(m * 60_000d)) + (lost >= 1 ? " · bạn bè đã hái " + Num.Plain(lost) + "%" : ""));
         }
 
         XhText(new Rect(10, F + 32, w - 150, 40), line, 11, false, InkDim);
@@ -249,7 +248,7 @@ partial class GameRenderer
             float aw = (w - 20 - 18) / 4;
             for (int j = 0; j < XhHoaN.Length; j++)
                 if (XhBtn(new Rect(10 + j * (aw + 6), D + 74, aw, 30), XhSoBong[j], true, XhHoaN[j] == _xhGiftN, XhKeySo[j])) _xhGiftN = XhHoaN[j];
-            string give = _xhGiftChu.Of(_xhGiftN, 0, 0, static (n, _, _) => "Tặng " + n.ToString(CultureInfo.InvariantCulture) + " bông");
+            string give = _xhGiftChu.Of(_xhGiftN, 0, 0, static (n, _, _) => "Tặng " + Num.Plain(n) + " bông");
             if (XhBtn(new Rect(10, D + 108, w - 20, 34), give, f != null && !busy && v.flowers >= _xhGiftN, true, "tang"))
                 c.SendXh("gift", f!.acc, "", "", _xhGiftN, "");
             float bw = (w - 6) / 2;

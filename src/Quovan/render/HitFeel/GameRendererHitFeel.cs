@@ -67,6 +67,7 @@ partial class GameRenderer
     /// <summary>The running game's engine; none before the client starts (tests give times of their own).</summary>
     private static EngineHost? HfHost => GameClient.Instance?.Host;
 
+    [FeatureHook]
     private static float Now => HfHost?.Time.Time ?? 0;
     private static float Real => (float)(HfHost?.Time.RealtimeSinceStartup ?? 0);
 
@@ -123,6 +124,7 @@ partial class GameRenderer
     internal static bool HfLog => QaFlag(ref _hfLog, "hflog");
 
     /// <summary>Turns one damage event into hit feel: only blows the own character deals or takes count.</summary>
+    [FeatureHook]
     internal static void OnDmgFeel(GameClient? c, Dictionary<string, object?> e)
     {
         if (c == null || !HitFxOn) return;
@@ -140,7 +142,7 @@ partial class GameRenderer
             _hfFlash[on] = new HfFlashS { at = now, dur = HfFlashDur, a = HfFlashA };
             float amp = (crit > 0.5 ? HfKickCrit : HfKickAmp) * HfBigK(c, on);
             _hfKick[on] = new HfKickS { at = now, amp = amp, dir = dir };
-            string? why = dko > 0.5 ? WhyKo : dsk >= 7 ? WhyTier + dsk.ToString(Inv) : crit > 0.5 ? WhyCrit : null;
+            string? why = dko > 0.5 ? WhyKo : dsk >= 7 ? WhyTier + Num.Plain(dsk) : crit > 0.5 ? WhyCrit : null;
             if (why != null)
             {
                 float dur = dsk > 6 || dko > 0.5 ? HfStopBig : HfStopCrit;
@@ -165,7 +167,7 @@ partial class GameRenderer
 
             if (HfLog)
                 HfInfo("[Quovan] loé: " + on + " " + Ms0(HfFlashDur) + "ms · giật lùi " + amp.ToString("F1", Inv) + " hướng "
-                              + dir.ToString(Inv) + (crit > 0.5 ? " · chí mạng" : ""));
+                              + Num.Plain(dir) + (crit > 0.5 ? " · chí mạng" : ""));
         }
         else if (c.SelfId != null && on == c.SelfId)
         {
@@ -325,6 +327,7 @@ partial class GameRenderer
     }
 
     /// <summary>What remains of a running slide: a cubic ease-out from the old drawn x to the new one.</summary>
+    [FeatureHook]
     internal static float HfSlideDx(string id, float now)
     {
         if (_hfSlide.Count == 0 || !_hfSlide.TryGetValue(id, out var s)) return 0;
@@ -346,9 +349,7 @@ partial class GameRenderer
         HfStep(c, Host.Time.Time, Host.Time.DeltaTime);
         if (c.SelfId != null && HfFrozen(c.SelfId))
         {
-            foreach (var fx in _basicFx)
-                if (fx.casterId == c.SelfId)
-                    fx.born += Host.Time.DeltaTime;
+            HoldBasicFx(c.SelfId, Host.Time.DeltaTime);
         }
 
         if (!_hfMoXong)
@@ -393,7 +394,7 @@ partial class GameRenderer
                 {
                     s.released = true;
                     if (HfLog)
-                        HfInfo("[Quovan] thả khựng: " + id + " sau " + Ms0(Real - s.realAt) + "ms, " + s.held.ToString(Inv) + " lần vẽ đứng khung (" + s.why + ")");
+                        HfInfo("[Quovan] thả khựng: " + id + " sau " + Ms0(Real - s.realAt) + "ms, " + Num.Plain(s.held) + " lần vẽ đứng khung (" + s.why + ")");
                 }
 
                 if (now - s.at > s.dur + HfCatch + 1) _hfDrop.Add(id);
@@ -409,7 +410,7 @@ partial class GameRenderer
             {
                 if (now - f.at <= f.dur) continue;
                 _hfDrop.Add(id);
-                if (f.frames > 0 && HfLog) HfInfo("[Quovan] loé xong: " + id + " " + f.frames.ToString(Inv) + " khung");
+                if (f.frames > 0 && HfLog) HfInfo("[Quovan] loé xong: " + id + " " + Num.Plain(f.frames) + " khung");
             }
 
             foreach (var id in _hfDrop) _hfFlash.Remove(id);

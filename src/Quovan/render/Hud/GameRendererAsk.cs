@@ -8,12 +8,6 @@ namespace Quovan;
 /// </summary>
 partial class GameRenderer
 {
-    internal string _infoItem { get => Kept<GearWorkKept>().Info; set => Kept<GearWorkKept>().Info = value; }
-
-    internal string _slotPick { get => Kept<GearWorkKept>().SlotPick; set => Kept<GearWorkKept>().SlotPick = value; }
-    internal int _qsTachN, _qsTachP;
-    internal string _qsTachTen = "Tinh Phách";
-    internal bool _qsWait;
     internal int _charTab;
 
     public static bool AskChon(AskView a) => a.opt.Count > 0;

@@ -95,12 +95,7 @@ partial class GameRenderer
     }
 
     /// <summary>Hours, minutes and seconds with at least two digits each; hours are not capped; below 0 reads 0.</summary>
-    public static string Hms(int seconds)
-    {
-        if (seconds < 0) seconds = 0;
-        var inv = CultureInfo.InvariantCulture;
-        return (seconds / 3600).ToString("00", inv) + ":" + (seconds / 60 % 60).ToString("00", inv) + ":" + (seconds % 60).ToString("00", inv);
-    }
+    public static string Hms(int seconds) => Num.Hms(seconds);
 
     /// <summary>Seconds left of the current offer: its clock run down since the counters came, whole seconds rounded up.</summary>
     internal static int OfferSecsNow(GameClient c) => (int)Math.Min(int.MaxValue, c.Self.offerCd.SecsAt(c.RealNow));
@@ -234,7 +229,7 @@ partial class GameRenderer
         }
         else UiText.Shadowed(new Rect(r.X - 10, r.Y + r.Height + 1, r.Width + 20, 17), label, Kieu(SmB, 11, TextAnchor.MiddleCenter), Parchment, 8);
 
-        if (count >= 1) UiVe.Huy(r, _cotHuyChu.Of(count, 0, 0, static (v, _, _) => v >= 10 ? "9+" : v.ToString(CultureInfo.InvariantCulture)), Kieu(SmB, 10));
+        if (count >= 1) UiVe.Huy(r, _cotHuyChu.Of(count, 0, 0, static (v, _, _) => v >= 10 ? "9+" : Num.Plain(v)), Kieu(SmB, 10));
     }
 
     /// <summary>The right column; with <paramref name="blocked"/> its buttons ignore taps.</summary>
@@ -476,10 +471,10 @@ partial class GameRenderer
     {
         if (_hdHuyCache[i] != null && _hdHuyOf[i] == v) return _hdHuyCache[i];
         _hdHuyOf[i] = v;
-        return _hdHuyCache[i] = v >= 10 ? "9+" : v.ToString(CultureInfo.InvariantCulture);
+        return _hdHuyCache[i] = v >= 10 ? "9+" : Num.Plain(v);
     }
 
-    /// <summary>Opens entry i: the feature's sheet (a sheet not in this build closes again at once).</summary>
+    /// <summary>Opens entry i: the feature's sheet.</summary>
     internal void MoHoatDong(GameClient c, int i)
     {
         switch (i)

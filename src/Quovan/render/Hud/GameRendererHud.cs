@@ -1,4 +1,3 @@
-using System.Globalization;
 using Quovan.Engine;
 
 namespace Quovan;
@@ -78,7 +77,7 @@ partial class GameRenderer
         }
 
         // Level badge: its right edge meets the portrait's lower right corner.
-        var lv = _lvChu.Of(s.level, 0, 0, static (v, _, _) => v.ToString(CultureInfo.InvariantCulture));
+        var lv = _lvChu.Of(s.level, 0, 0, static (v, _, _) => Num.Plain(v));
         var lvSt = Kieu(CtrB, 11);
         float lw = MathF.Max(23, UiText.Width(lvSt, lv) + 8);
         UiVe.HopChu(new Rect(88 - lw, 63, lw, 23), UiVe.Kieu.Toi, lv, lvSt, 11.5f, 8, UiVe.VangChu, 3);
@@ -150,37 +149,11 @@ partial class GameRenderer
             ((k & 2) != 0 ? "KN dừng" : "KN " + xr + "%") + " · rơi " + dr + "%" + ((k & 1) != 0 ? "  · đang hồi sinh…" : ""));
     }
 
-    /// <summary>
-    /// A short cultivation amount: the whole number below 100.000, then whole thousands (" nghìn"), millions
-    /// with one decimal (" triệu") and billions (" tỷ"), the decimal written with a comma.
-    /// </summary>
-    public static string KnShort(long v)
-    {
-        var inv = CultureInfo.InvariantCulture;
-        if (v >= 1_000_000_000) return (v / 1e9).ToString("0.#", inv).Replace('.', ',') + " tỷ";
-        if (v >= 1_000_000) return (v / 1e6).ToString("0.#", inv).Replace('.', ',') + " triệu";
-        if (v >= 100_000) return (v / 1000) + " nghìn";
-        return v.ToString(inv);
-    }
+    /// <summary>A short cultivation amount in words (<see cref="Num.Short"/>).</summary>
+    public static string KnShort(long v) => Num.Short(v);
 
-    /// <summary>
-    /// A short count. From a million on, millions with one decimal, truncated rather than rounded, so a count
-    /// never reads higher than it is (1,999,999 gives "1,9tr", not "2tr"); the decimal is written with a comma
-    /// and a zero decimal is left out. Below ten thousand the full number with grouping; else whole thousands
-    /// and "k".
-    /// </summary>
-    public static string SoGon(long n)
-    {
-        if (n > 999_999)
-        {
-            long tenths = n / 100_000;
-            long whole = tenths / 10, dec = tenths % 10;
-            return dec == 0 ? whole + "tr" : whole + "," + dec + "tr";
-        }
-
-        if (n < 10_000) return NumDot(n);
-        return n / 1000 + "k";
-    }
+    /// <summary>A short count, "1,9tr", "12k" (<see cref="Num.Gon"/>).</summary>
+    public static string SoGon(long n) => Num.Gon(n);
 
     /// <summary>The window of the portrait frame art inside r.</summary>
     internal static Rect IdentityAperture(Rect r)
@@ -426,7 +399,7 @@ partial class GameRenderer
         UiVe.Cham(cum.Pk.XMax - 6, cum.Pk.Y + 6, 5, s.pk ? HpRed : Celadon);
         HudBank.DrawFrame("shortcut_frame", cum.Zm, 1);
         HudBank.Draw("feature_zoom", new Rect(cum.Zm.X + 8, cum.Zm.Y + 8, 24, 24), 1);
-        var zn = _zoomChu.Of(_zoomIdx + 1, 0, 0, static (v, _, _) => v.ToString(CultureInfo.InvariantCulture));
+        var zn = _zoomChu.Of(_zoomIdx + 1, 0, 0, static (v, _, _) => Num.Plain(v));
         UiText.Shadowed(new Rect(cum.Zm.XMax - 14, cum.Zm.YMax - 15, 14, 14), zn, Kieu(SmB, 11, TextAnchor.MiddleCenter), Parchment, 8);
         GhiO("zoom", cum.Zm);
         GhiO("pk", cum.Pk);

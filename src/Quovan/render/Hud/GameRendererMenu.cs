@@ -358,7 +358,7 @@ partial class GameRenderer
         {
             CloseMenu();
             _showMil = true;
-            _milPick = "";
+            ForgetMilPick();
         }
 
         if (tien)
@@ -417,7 +417,7 @@ partial class GameRenderer
         if (_vipTextOf != s.vip || _vipText.Length == 0)
         {
             _vipTextOf = s.vip;
-            _vipText = s.vip < 1 ? "VIP" : "VIP " + s.vip.ToString(CultureInfo.InvariantCulture);
+            _vipText = s.vip < 1 ? "VIP" : "VIP " + Num.Plain(s.vip);
         }
 
         if (Tile(2, "feature_vip", _vipText, s.vip < 1 ? "Đặc quyền" : "Đặc quyền đang mở", s.vipDot)) MoQua(c, OpenVip);
@@ -455,7 +455,7 @@ partial class GameRenderer
         if (_mailTextOf != s.mailUnread)
         {
             _mailTextOf = s.mailUnread;
-            _mailText = s.mailUnread <= 0 ? "Thư hệ thống, quà" : s.mailUnread.ToString(CultureInfo.InvariantCulture) + " thư chưa đọc";
+            _mailText = s.mailUnread <= 0 ? "Thư hệ thống, quà" : Num.Plain(s.mailUnread) + " thư chưa đọc";
         }
 
         if (Tile(4, "feature_mail", "Hòm thư", _mailText, s.mailUnread)) MoQua(c, static (r, cl) => r.OpenSocial(cl, 1));
@@ -484,10 +484,7 @@ partial class GameRenderer
         else TouchScroll.Reset("pot");
     }
 
-    /// <summary>
-    /// Closes the menu and opens a feature; when the feature opened nothing (it is not in this build) the
-    /// menu stays open.
-    /// </summary>
+    /// <summary>Closes the menu and opens a feature; when the feature opened no sheet the menu stays open.</summary>
     private void MoQua(GameClient c, Action<GameRenderer, GameClient> open)
     {
         CloseMenu();
@@ -495,6 +492,7 @@ partial class GameRenderer
         if (!BangDangMo(c)) _showMenu = true;
     }
 
+    [FeatureHook]
     private void OpenShopDefault(GameClient c)
     {
         int tab = 0;

@@ -1,4 +1,3 @@
-using System.Globalization;
 using Quovan.Engine;
 
 namespace Quovan;
@@ -59,7 +58,7 @@ partial class GameRenderer
         {
             _netSauOf = s;
             _netSauLang = (int)L10n.Current;
-            _netSau = L10n.Tr("Thử lại sau " + s.ToString(CultureInfo.InvariantCulture) + " giây.");
+            _netSau = L10n.Tr("Thử lại sau " + Num.Plain(s) + " giây.");
         }
 
         return _netSau;
@@ -72,7 +71,7 @@ partial class GameRenderer
         {
             _netLanOf = tries;
             _netLanLang = (int)L10n.Current;
-            _netLan = L10n.Tr("Thử lần " + tries.ToString(CultureInfo.InvariantCulture) + "/" + GameClient.ReconnectMax.ToString(CultureInfo.InvariantCulture)
+            _netLan = L10n.Tr("Thử lần " + Num.Plain(tries) + "/" + Num.Plain(GameClient.ReconnectMax)
                 + ". Nhân vật của bạn vẫn ở trong game.");
         }
 

@@ -12,6 +12,9 @@ partial class GameRenderer
 {
     internal float _padMo = 1;
     internal readonly bool[] _skillHeld = new bool[6];
+
+    /// <summary>A mouse press went down on skill slot k since the last repaint (a click may be let go before one sees it held).</summary>
+    private readonly bool[] _skillPressed = new bool[6];
     internal Rect _quatHudR, _ctxHudR, _npcThanR;
 
     /// <summary>The fan layout's gather slot, a pad region of its own (on a wide screen it stands far from the fan).</summary>
@@ -48,7 +51,7 @@ partial class GameRenderer
         HudBank.Draw("cooldown_ring", r, 0.5f + f * 0.5f);
         if (!secs) return;
         float bh = fs * 1.62f;
-        var t = chu.Of((remainMs + 999) / 1000, 0, 0, static (v, _, _) => v.ToString(System.Globalization.CultureInfo.InvariantCulture));
+        var t = chu.Of((remainMs + 999) / 1000, 0, 0, static (v, _, _) => Num.Plain(v));
         UiText.Shadowed(new Rect(r.X, r.Y + (r.Height - bh) / 2, r.Width, bh), t, Kieu(CtrB, fs), Parchment, Math.Min(fs, 9));
     }
 
@@ -170,7 +173,7 @@ partial class GameRenderer
         PotionFace(dan, "potion", potN, Parchment);
         int grade = potN > 0 && c.ItemDefs.TryGetValue(s.potPick, out var potDef) ? potDef.tier : 0;
         if (grade > 1 && !HudGon)
-            UiText.Line(new Rect(dan.X, dan.Y, dan.Width, 12), _danBac.Of(grade, 0, 0, static (v, _, _) => "Bậc " + v.ToString(System.Globalization.CultureInfo.InvariantCulture)),
+            UiText.Line(new Rect(dan.X, dan.Y, dan.Width, 12), _danBac.Of(grade, 0, 0, static (v, _, _) => "Bậc " + Num.Plain(v)),
                 Kieu(Sm, 9, TextAnchor.UpperCenter), Gold, 7);
         VongHoi(dan, SelfView.MsLeft(s.potCd, s.potCdMs, c.RealNow), s.potCdSpan, true, 13, _cdChu[7]);
         if (HitPad(NutDan, dan, "Đan", false)) c.SendUsePotion();
@@ -190,7 +193,11 @@ partial class GameRenderer
 
         _rangeSkill = null;
         _quatHudR = _quatHaiR = RectRong;
-        if (def == null) Array.Clear(_skillHeld);
+        if (def == null)
+        {
+            Array.Clear(_skillHeld);
+            Array.Clear(_skillPressed);
+        }
         else
         {
             GUI.color = col.WithAlpha(col.A * mo);
@@ -237,7 +244,7 @@ partial class GameRenderer
         if (!HudBank.DrawFrame("skill_frame", r, 1)) Fill(r, new Color(0, 0, 0, 0.5f));
         float h = r.Width / 2;
         HudBank.Draw(icon, new Rect(r.X + (r.Width - h) / 2, r.Y + r.Height * 0.15f, h, h), count < 1 ? 0.4f : 1);
-        var t = (icon == "potion" ? _danChu : _linhChu).Of(count, 0, 0, static (v, _, _) => v.ToString(System.Globalization.CultureInfo.InvariantCulture));
+        var t = (icon == "potion" ? _danChu : _linhChu).Of(count, 0, 0, static (v, _, _) => Num.Plain(v));
         UiText.Shadowed(new Rect(r.X, r.Y + r.Height * 0.6f, r.Width, 15), t, Kieu(SmB, 11, TextAnchor.MiddleCenter), countCol, 8);
     }
 
@@ -303,21 +310,27 @@ partial class GameRenderer
                 UiVe.PhuTron(LongKhung(r, 0.64f), 0.35f);
 
             if (!gon) SlotPills(r, k, lv, sk != null, cost, thieu);
-            bool held = HoldPad(NutChieu + k, r);
+            bool held = HoldPad(NutChieu + k, r, out bool pressed);
             if (held) _rangeSkill = id;
-            // The mouse's hold is known on repaints only: a release is a repaint without the hold the last one had.
+            if (pressed && !_chamMode) _skillPressed[k] = true;
+            // The mouse's hold is known on repaints only: a release is a repaint without the hold the last one had,
+            // or without any hold after a press that went down and up between two repaints (one click).
             bool ve = MatNen.Ve;
-            bool cast = _chamMode ? NhaChieu(k) : ve && _skillHeld[k] && !held && !TouchScroll.Swallow;
+            bool cast = _chamMode ? NhaChieu(k) : ve && (_skillHeld[k] || _skillPressed[k]) && !held && !TouchScroll.Swallow;
             if (cast)
             {
                 if (dim && sk != null && !sk.passive) SfxBank.Ui("ui_error", 2);
                 else if (!dim) c.SendSkill(id);
             }
 
-            if (ve || _chamMode) _skillHeld[k] = held && !_chamMode;
+            if (ve || _chamMode)
+            {
+                _skillHeld[k] = held && !_chamMode;
+                _skillPressed[k] = false;
+            }
         }
 
-        for (int k = n; k < 6; k++) _skillHeld[k] = false;
+        for (int k = n; k < 6; k++) _skillHeld[k] = _skillPressed[k] = false;
     }
 
     private static readonly string[] SlotNames = ["chieu1", "chieu2", "chieu3", "chieu4", "chieu5", "chieu6"];

@@ -1,4 +1,3 @@
-using System.Globalization;
 using Quovan.Engine;
 
 namespace Quovan;
@@ -66,7 +65,7 @@ partial class GameRenderer
         var pill = new Rect(r.X + r.Width / 2 - 17, r.Y + r.Height - 13, 34, 13);
         UiVe.Hop(pill, UiVe.Kieu.Toi, 6.5f);
         HudBank.Draw("currency", new Rect(pill.X + 4, pill.Y + 2.5f, 8, 8), 1);
-        UiText.Line(new Rect(pill.X + 12, pill.Y - 1, 20, 15), _costChu[k].Of(cost, 0, 0, static (v, _, _) => v.ToString(CultureInfo.InvariantCulture)),
+        UiText.Line(new Rect(pill.X + 12, pill.Y - 1, 20, 15), _costChu[k].Of(cost, 0, 0, static (v, _, _) => Num.Plain(v)),
             Kieu(SmB, 10, TextAnchor.MiddleCenter), shortOfMana ? HpRed : ManaBlue, 7);
     }
 

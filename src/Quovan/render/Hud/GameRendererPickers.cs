@@ -1,4 +1,3 @@
-using System.Globalization;
 using System.Text;
 using Quovan.Engine;
 
@@ -54,8 +53,8 @@ partial class GameRenderer
             int j = i;
             while (j + 1 < l.Count && l[j + 1] == l[j] + 1) j++;
             if (sb.Length > 0) sb.Append(", ");
-            sb.Append(l[i].ToString(CultureInfo.InvariantCulture));
-            if (j > i) sb.Append('–').Append(l[j].ToString(CultureInfo.InvariantCulture));
+            sb.Append(Num.Plain(l[i]));
+            if (j > i) sb.Append('–').Append(Num.Plain(l[j]));
             i = j + 1;
         }
 
@@ -85,8 +84,7 @@ partial class GameRenderer
         }
 
         if (lo == int.MaxValue) return "";
-        var inv = CultureInfo.InvariantCulture;
-        return lo == hi ? "quái " + lo.ToString(inv) : "quái " + lo.ToString(inv) + "–" + hi.ToString(inv);
+        return lo == hi ? "quái " + Num.Plain(lo) : "quái " + Num.Plain(lo) + "–" + Num.Plain(hi);
     }
 
     /// <summary>A channel cell's or row's background: red frame for the current one, a red box for PK, else a plain frame.</summary>
@@ -102,7 +100,7 @@ partial class GameRenderer
         bool pk = LaKenhPk(c, k);
         var t = _kenhTen[k];
         bool tPk = t != null && t.EndsWith(" (PK)", StringComparison.Ordinal);
-        if (t == null || tPk != pk) _kenhTen[k] = t = "Kênh " + k.ToString(CultureInfo.InvariantCulture) + (pk ? " (PK)" : "");
+        if (t == null || tPk != pk) _kenhTen[k] = t = "Kênh " + Num.Plain(k) + (pk ? " (PK)" : "");
         return t;
     }
 
@@ -114,7 +112,7 @@ partial class GameRenderer
         {
             _kenhNguoiOf[k] = n;
             _kenhNguoiCur[k] = current;
-            _kenhNguoi[k] = n.ToString(CultureInfo.InvariantCulture) + (current ? " người · đang ở" : " người");
+            _kenhNguoi[k] = Num.Plain(n) + (current ? " người · đang ở" : " người");
         }
 
         return _kenhNguoi[k];
@@ -194,7 +192,7 @@ partial class GameRenderer
         if (key == _pkDongKey && c.Self.chanBonus == _pkDongBonus) return _pkDong;
         _pkDongKey = key;
         _pkDongBonus = c.Self.chanBonus;
-        return _pkDong = "Kênh " + DaiKenhPk(c) + " có PK · thêm " + c.Self.chanBonus.ToString(CultureInfo.InvariantCulture) + "% kinh nghiệm, đồ rơi";
+        return _pkDong = "Kênh " + DaiKenhPk(c) + " có PK · thêm " + Num.Plain(c.Self.chanBonus) + "% kinh nghiệm, đồ rơi";
     }
 
     /// <summary>The compact channel row of the map list: two rows of five cells.</summary>
@@ -243,7 +241,7 @@ partial class GameRenderer
     private readonly int[] _kenhNganOf = new int[11];
 
     private string KenhSo(int k, bool pk) =>
-        _kenhSo[k * 2 + (pk ? 1 : 0)] ??= k.ToString(CultureInfo.InvariantCulture) + (pk ? " (PK)" : "");
+        _kenhSo[k * 2 + (pk ? 1 : 0)] ??= Num.Plain(k) + (pk ? " (PK)" : "");
 
     private string KenhNguoiNgan(GameClient c, int k)
     {
@@ -252,7 +250,7 @@ partial class GameRenderer
         if (_kenhNgan[k] == null || _kenhNganOf[k] != n)
         {
             _kenhNganOf[k] = n;
-            _kenhNgan[k] = n.ToString(CultureInfo.InvariantCulture) + " người";
+            _kenhNgan[k] = Num.Plain(n) + " người";
         }
 
         return _kenhNgan[k];
@@ -370,7 +368,7 @@ partial class GameRenderer
         if (_mrSb.Equals(_khuLog.AsSpan())) return;
         _khuLog = _mrSb.ToString();
         if (_khuLog.Length > 0)
-            Host.Log.Info("[Quovan] menu bay khu: " + _khuLog + _mapRows.Count.ToString(CultureInfo.InvariantCulture) + " hàng");
+            Host.Log.Info("[Quovan] menu bay khu: " + _khuLog + Num.Plain(_mapRows.Count) + " hàng");
     }
 
     /// <summary>The list form of the map picker: the channel row, then the grouped map rows in a scroll view.</summary>
@@ -458,7 +456,7 @@ partial class GameRenderer
     {
         if (m == null || m.minLevel <= 0) return row.label;
         if (_mapTenLv.TryGetValue(m, out var t) && t.StartsWith(row.label, StringComparison.Ordinal)) return t;
-        return _mapTenLv[m] = row.label + " Lv" + m.minLevel.ToString(CultureInfo.InvariantCulture);
+        return _mapTenLv[m] = row.label + " Lv" + Num.Plain(m.minLevel);
     }
 
     private string MapQuaiOf(GameClient c, MapDef? m)

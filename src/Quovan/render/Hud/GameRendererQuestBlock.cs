@@ -1,4 +1,3 @@
-using System.Globalization;
 using Quovan.Engine;
 
 namespace Quovan;
@@ -243,7 +242,7 @@ partial class GameRenderer
         if (n != _phuHintN)
         {
             _phuHintN = n;
-            _phuHint = "Còn " + n.ToString(CultureInfo.InvariantCulture) + " phù · " + label;
+            _phuHint = "Còn " + Num.Plain(n) + " phù · " + label;
         }
 
         return _phuHint;

@@ -1,4 +1,3 @@
-using System.Globalization;
 using Quovan.Engine;
 
 namespace Quovan;
@@ -129,7 +128,7 @@ partial class GameRenderer
             _setTenOf = name;
             _setLv = c.Self.level;
             _setTien = tien;
-            _setTen = name + L10n.Tr(tien ? " · tầng " : " · cấp ") + c.Self.level.ToString(CultureInfo.InvariantCulture);
+            _setTen = name + L10n.Tr(tien ? " · tầng " : " · cấp ") + Num.Plain(c.Self.level);
         }
 
         return _setTen;
@@ -321,7 +320,7 @@ partial class GameRenderer
         if (ping != _infoPingOf)
         {
             _infoPingOf = ping;
-            _infoPing = ping < 0 ? "" : ping.ToString(CultureInfo.InvariantCulture) + " ms";
+            _infoPing = ping < 0 ? "" : Num.Plain(ping) + " ms";
         }
 
         var pc = ping < 0 ? InkDim : ping >= 250 ? new Color(0.62f, 0.16f, 0.13f, 1) : ping < 120 ? new Color(0.1f, 0.38f, 0.24f, 1) : new Color(0.62f, 0.42f, 0.08f, 1);

@@ -77,14 +77,6 @@ partial class GameRenderer
         return wide;
     }
 
-    /// <summary>The seven-day event's check-in tab takes the whole of a wide screen this pass.</summary>
-    internal bool Ev7TakesWideScreen()
-    {
-        bool wide = false;
-        DailyWide(ref wide);
-        return _ev7Tab == 3 && wide && _uw >= 700;
-    }
-
     /// <summary>Enters the centred column for this sheet pass when the open sheet wants it.</summary>
     internal bool VaoCot(GameClient c)
     {
@@ -167,7 +159,7 @@ partial class GameRenderer
     /// <summary>The UI width sheets lay out in.</summary>
     public static float UW => _uw;
 
-    /// <summary>No mobile-browser detection in this build.</summary>
+    /// <summary>Whether the game runs in a phone's browser: never, the desktop client has its own window.</summary>
     public static bool DiDongWeb() => false;
 
     /// <summary>Top of the landscape party column: lower while a band or a run banner stands at the top.</summary>

@@ -154,8 +154,8 @@ partial class GameRenderer
             UiText.Line(new Rect(r.X + 3, r.Y + 2, r.Width - 6, 14), ten, Kieu(SmB, 10, TextAnchor.MiddleCenter), col, 8);
             long dv = (long)MathF.Round(chip.dist, MidpointRounding.ToEven);
             var d = dv is >= 0 and < ChipTextsKept
-                ? _chipDistText[dv] ??= dv.ToString(System.Globalization.CultureInfo.InvariantCulture)
-                : _chipDist[i].Of(dv, 0, 0, static (v, _, _) => v.ToString(System.Globalization.CultureInfo.InvariantCulture));
+                ? _chipDistText[dv] ??= Num.Plain(dv)
+                : _chipDist[i].Of(dv, 0, 0, static (v, _, _) => Num.Plain(v));
             UiText.Shadowed(new Rect(r.X + 2, r.Y + 14, r.Width - 4, 22), d, Kieu(CtrB, 15), col, 10);
             var lv = chip.level is >= 0 and < ChipTextsKept ? _chipLvText[chip.level] ??= "c" + chip.level : _chipLv[i].Of(chip.level, 0, 0, static (v, _, _) => "c" + v);
             UiText.Shadowed(new Rect(r.X + 3, r.YMax - 16, 17, 13), lv, Kieu(Sm, 8, TextAnchor.MiddleLeft), ParchmentDim, 7);

@@ -1,4 +1,3 @@
-using System.Globalization;
 using Quovan.Engine;
 
 namespace Quovan;
@@ -129,7 +128,7 @@ partial class GameRenderer
         bool back = p.kind == "return";
         if (_congNhan.TryGetValue(p, out var held) && ReferenceEquals(held.Src, n) && held.Locked == locked && held.Back == back
             && held.Tier == p.tier && held.Lang == L10n.Version && held.Text.Length > 0) return held.Text;
-        var text = p.tier >= 1 ? p.tier.ToString(CultureInfo.InvariantCulture) + "x"
+        var text = p.tier >= 1 ? Num.Plain(p.tier) + "x"
             : L10n.Tr(locked ? "Khoá · " : back ? "Về: " : "Cổng: ") + n;
         if (_congNhan.Count > 256) _congNhan.Clear();
         _congNhan[p] = (n, locked, back, p.tier, L10n.Version, text);
@@ -181,7 +180,7 @@ partial class GameRenderer
         int lv = def.level >= 1 ? def.level : ownLevel;
         if (lv < 1) return def.name;
         if (_mobNhan.TryGetValue((def.id, lv), out var held)) return held;
-        var s = " Lv" + lv.ToString(CultureInfo.InvariantCulture);
+        var s = " Lv" + Num.Plain(lv);
         var text = UiText.Cut(st, def.name, 200 - UiText.Measure(st, s)) + s;
         if (_mobNhan.Count > 512) _mobNhan.Clear();
         _mobNhan[(def.id, lv)] = text;
@@ -415,7 +414,7 @@ partial class GameRenderer
         var key = (value, kind == 2 ? 2 : 0, crit, pierce);
         if (_soNhan.TryGetValue(key, out var held)) return held;
         if (_soNhan.Count > 1024) _soNhan.Clear();
-        var s = (kind == 2 ? "+" : "") + (crit ? "!" : "") + value.ToString(CultureInfo.InvariantCulture) + (pierce ? L10n.Tr(" xuyên") : "");
+        var s = (kind == 2 ? "+" : "") + (crit ? "!" : "") + Num.Plain(value) + (pierce ? L10n.Tr(" xuyên") : "");
         return _soNhan[key] = s;
     }
 

@@ -13,7 +13,6 @@ partial class GameRenderer
     internal Vector2 _oVatPhamScroll;
     internal Vector2 _infoScroll;
     internal string _infoScrollKey = "";
-    internal int _moonTab;
 
     private const float OCell = 74.5f, OPitch = 80.5f, OMark = 0.085f * OCell;
     private const string CellPickedKey = "popup_inventory_cell_selected_v020";
@@ -85,7 +84,7 @@ partial class GameRenderer
 
     /// <summary>The price text of a 64-bit amount: spirit stones on the immortal body, else gold, silver and copper.</summary>
     public static string GiaText(long amount, bool tien) =>
-        tien ? amount.ToString(System.Globalization.CultureInfo.InvariantCulture) + " Linh Thạch" : MoneyText(amount);
+        tien ? Num.Plain(amount) + " Linh Thạch" : MoneyText(amount);
 
     /// <summary>The item tab: category rail, the grid of the bag's rows, the picked row's strip and the two buttons.</summary>
     internal void DrawVatPham(GameClient c)

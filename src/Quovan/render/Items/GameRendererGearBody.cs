@@ -152,9 +152,8 @@ partial class GameRenderer
     /// <summary>"mặc từ 2 món · bậc k" under two worn pieces, else "n/tot món · bậc k"; the divine set counts "cấp 10k".</summary>
     internal static string SetCountText(GearView g)
     {
-        var inv = CultureInfo.InvariantCulture;
-        string step = g.set == "than" ? "cấp " + (g.setK * 10).ToString(inv) : "bậc " + g.setK.ToString(inv);
-        return g.setN < 2 ? "mặc từ 2 món · " + step : g.setN.ToString(inv) + "/" + g.setTot.ToString(inv) + " món · " + step;
+        string step = g.set == "than" ? "cấp " + Num.Plain(g.setK * 10) : "bậc " + Num.Plain(g.setK);
+        return g.setN < 2 ? "mặc từ 2 món · " + step : Num.Plain(g.setN) + "/" + Num.Plain(g.setTot) + " món · " + step;
     }
 
     private string SetCount(GearView g)

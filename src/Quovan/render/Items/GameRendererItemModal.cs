@@ -260,8 +260,7 @@ partial class GameRenderer
                 if (moon)
                 {
                     _infoItem = "";
-                    OpenMoon(c);
-                    _moonTab = 1;
+                    OpenMoonOn(c, 1);
                 }
                 else if (c.ItemFlight.Go(c, c.ItemAnswers, id))
                 {

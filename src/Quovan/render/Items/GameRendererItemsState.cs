@@ -51,4 +51,38 @@ partial class GameRenderer
 
     /// <summary>The two pop-ups go side by side: the centred column is on and the screen had room for two columns.</summary>
     public bool CapDoi => _cotPhuToi && _cotSaveUw >= 859;
+
+    /// <summary>
+    /// The enhancement and re-roll pieces, the ticket mode with its armed ticket, the locked lines, the quick-sell
+    /// box with its split and its wait, the bag's tab, its picked piece, the piece whose information shows and the slot picked.
+    /// </summary>
+    private sealed class GearWorkKept
+    {
+        public string EnhItem = "", HkRollItem = "", Picked = "", Info = "", SlotPick = "", QsTachTen = "Tinh Phách";
+        public bool TicketMode, QsOpen, QsWait;
+        public int BagTab, QsTachN, QsTachP;
+        public readonly Arm TicketArm = new();
+        public readonly List<int> HkLocks = new();
+    }
+
+    /// <summary>The bag's tab.</summary>
+    internal int _bagTab { get => Kept<GearWorkKept>().BagTab; set => Kept<GearWorkKept>().BagTab = value; }
+
+    /// <summary>The item picked in the bag (kept for one character with the gear work's picks).</summary>
+    internal string _pickedItem { get => Kept<GearWorkKept>().Picked; set => Kept<GearWorkKept>().Picked = value; }
+
+    internal string _infoItem { get => Kept<GearWorkKept>().Info; set => Kept<GearWorkKept>().Info = value; }
+
+    internal string _slotPick { get => Kept<GearWorkKept>().SlotPick; set => Kept<GearWorkKept>().SlotPick = value; }
+
+    internal bool _qsOpen { get => Kept<GearWorkKept>().QsOpen; set => Kept<GearWorkKept>().QsOpen = value; }
+
+    // The quick-sell box's split: the count and price typed, the material's name, and its wait for the answer.
+    internal int _qsTachN { get => Kept<GearWorkKept>().QsTachN; set => Kept<GearWorkKept>().QsTachN = value; }
+
+    internal int _qsTachP { get => Kept<GearWorkKept>().QsTachP; set => Kept<GearWorkKept>().QsTachP = value; }
+
+    internal string _qsTachTen { get => Kept<GearWorkKept>().QsTachTen; set => Kept<GearWorkKept>().QsTachTen = value; }
+
+    internal bool _qsWait { get => Kept<GearWorkKept>().QsWait; set => Kept<GearWorkKept>().QsWait = value; }
 }

@@ -384,7 +384,7 @@ public partial class GameRenderer
         if (ReferenceEquals(_qsStatusOf, v) && key == _qsStatusKey) return;
         _qsStatusOf = v;
         _qsStatusKey = key;
-        _qsStatus1 = v.n != 0 ? L10n.Fmt("Sẽ bán {0} món, được {1}.", v.n.ToString(CultureInfo.InvariantCulture), GiaText(v.money))
+        _qsStatus1 = v.n != 0 ? L10n.Fmt("Sẽ bán {0} món, được {1}.", Num.Plain(v.n), GiaText(v.money))
             : !sellAny ? "Bán: chưa chọn phẩm nào." : "Bán: không có món nào hợp.";
         _qsStatus2 = v.tn != 0 ? "Sẽ tách " + v.tn + " món, được " + v.tp + " " + v.tpn + "."
             : !splitAny ? "Tách: chưa chọn phẩm nào." : "Tách: không có món nào hợp.";
@@ -409,7 +409,7 @@ public partial class GameRenderer
             + r.Width.ToString("0.#", CultureInfo.InvariantCulture) + "," + r.Height.ToString("0.#", CultureInfo.InvariantCulture) + ")";
         var list = _qsList;
         Host.Log.Info("[Quovan] ô bán nhanh tam=" + R(card) + " pham=" + R(QsButton(0, top)) + " bw=60.4 luoi=" + R(list) + " hang=30 tenW=156 o=22 khe=4"
-            + " cuon=" + _qsScroll.Y.ToString("0.#", CultureInfo.InvariantCulture) + " rows=" + kinds.ToString(CultureInfo.InvariantCulture)
+            + " cuon=" + _qsScroll.Y.ToString("0.#", CultureInfo.InvariantCulture) + " rows=" + Num.Plain(kinds)
             + " tick=" + R(new Rect(48, bot - 154, 334, 30)) + " tickbo=" + R(new Rect(48, bot - 184, 334, 30)) + " ban=" + R(new Rect(46, bot - 58, 106, 44))
             + " tach=" + R(new Rect(158, bot - 58, 106, 44)) + " tacho=" + R(QsButton(3, top)) + " dong=" + R(new Rect(284, bot - 58, 100, 44)));
     }

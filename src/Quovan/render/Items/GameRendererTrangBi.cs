@@ -238,7 +238,7 @@ public partial class GameRenderer
     private void MoMil()
     {
         _showMil = true;
-        _milPick = "";
+        ForgetMilPick();
         _showBag = false;
     }
 

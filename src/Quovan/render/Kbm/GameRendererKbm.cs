@@ -132,7 +132,7 @@ partial class GameRenderer
             y = khoa ? KbmVeKhoa(v, W, y) : v.Co ? KbmVeCo(c, v, W, y) : KbmVeChon(c, v, W, y);
             y = KbmVeTamMa(v, W, y);
             _kbmTong = y + 16;
-            if (_kbmLogNow) Host.Log.Info("[Quovan] kbm tấm " + (khoa ? "khoá" : v.Co ? v.ten + " bậc " + v.bac.ToString(CultureInfo.InvariantCulture) : "chọn kiểu") + " cao " + _kbmTong.ToString("0", CultureInfo.InvariantCulture));
+            if (_kbmLogNow) Host.Log.Info("[Quovan] kbm tấm " + (khoa ? "khoá" : v.Co ? v.ten + " bậc " + Num.Plain(v.bac) : "chọn kiểu") + " cao " + _kbmTong.ToString("0", CultureInfo.InvariantCulture));
         }
         finally
         {
@@ -336,7 +336,7 @@ partial class GameRenderer
     }
 
     /// <summary>A figure rounded half to even, with dots between groups of three.</summary>
-    public static string KbmSo(double n) => NumDot(SoNguyen(n));
+    public static string KbmSo(double n) => Num.Dot(n);
 
     /// <summary>A figure rounded half to even into a long, saturating.</summary>
     internal static long SoNguyen(double n) => GameClient.ToLong(Math.Round(n, MidpointRounding.ToEven));

@@ -1,5 +1,4 @@
 using System.Runtime.CompilerServices;
-using System.Globalization;
 using Quovan.Engine;
 
 namespace Quovan;
@@ -202,7 +201,7 @@ partial class GameRenderer
 
         if (_tmLogSt.Length > 0 && _tmLogKey == (t.st, t.win)) return;
         _tmLogKey = (t.st, t.win);
-        _tmLogSt = t.st + ":" + t.win.ToString(CultureInfo.InvariantCulture);
+        _tmLogSt = t.st + ":" + Num.Plain(t.win);
         Host.Log.Info("[Quovan] tâm ma " + t.st + " thắng " + t.win + " vì " + t.why + " sức " + t.suc + " máu " + t.mh + "/" + t.oh);
     }
 }

@@ -1,4 +1,3 @@
-using System.Globalization;
 using Quovan.Engine;
 
 namespace Quovan;
@@ -325,12 +324,11 @@ partial class GameRenderer
     {
         if (ms <= 0) return "xong";
         long m = (long)Math.Ceiling(ms / 60000);
-        var inv = CultureInfo.InvariantCulture;
-        return m < 60 ? m.ToString(inv) + " phút" : (m / 60).ToString(inv) + " giờ " + (m % 60).ToString(inv) + " phút";
+        return m < 60 ? Num.Plain(m) + " phút" : Num.Plain(m / 60) + " giờ " + Num.Plain(m % 60) + " phút";
     }
 
     /// <summary>A whole number grouped by dots: 1234567.6 reads 1.234.568; NaN reads 0, a figure past the range its bound.</summary>
-    public static string KdpSo(double n) => Num.Dot(Math.Round(n, MidpointRounding.AwayFromZero));
+    public static string KdpSo(double n) => Num.DotAway(n);
 
     /// <summary>The art-key stem of a hall or a world object.</summary>
     public static string KdpArtGian(string id) => id switch

@@ -115,12 +115,12 @@ partial class GameRenderer
         if (box.id == _kdpHopId && box.result == _kdpHopKq && box.choices.Count == _kdpHopN) return;
         (_kdpHopId, _kdpHopKq, _kdpHopN) = (box.id, box.result, box.choices.Count);
         var inv = CultureInfo.InvariantCulture;
-        _kdpHopLog = box.id + (box.result ? "True" : "False") + box.choices.Count.ToString(inv);
+        _kdpHopLog = box.id + (box.result ? "True" : "False") + Num.Plain(box.choices.Count);
         var n0 = KdpNutBox(0, b);
         var d = KdpNutDong(box.result, b);
         Host.Log.Info("[Quovan] kdp hop " + LogText.Cut(box.id) + (box.result ? " kq" : " mo") + " nut0 ui " + (n0.X + n0.Width / 2).ToString("F1", inv) + ","
                       + (n0.Y + n0.Height / 2).ToString("F1", inv) + " dong ui " + (d.X + d.Width / 2).ToString("F1", inv) + "," + (d.Y + d.Height / 2).ToString("F1", inv)
-                      + " chon " + box.choices.Count.ToString(inv));
+                      + " chon " + Num.Plain(box.choices.Count));
     }
 
     /// <summary>The seal-break band: the eyes broken of five and the seconds left, or the defence stage; the server's hint under it.</summary>

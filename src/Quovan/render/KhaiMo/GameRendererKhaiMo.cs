@@ -1,4 +1,3 @@
-using System.Globalization;
 using Quovan.Engine;
 
 namespace Quovan;
@@ -39,6 +38,7 @@ partial class GameRenderer
     }
 
     /// <summary>Opens the sheet on the board last chosen and asks for it at once.</summary>
+    [FeatureHook]
     public void OpenKhaiMo(GameClient c)
     {
         CloseMenu();
@@ -68,10 +68,9 @@ partial class GameRenderer
         // What a countdown prints is held to the longest clock kept (a year).
         long m = (long)Math.Floor(Math.Min(ms, Countdown.MaxMs) / 60000.0);
         if (m < 1) m = 1;
-        var inv = CultureInfo.InvariantCulture;
-        if (m >= 1440) return "còn " + (m / 1440).ToString(inv) + " ngày " + (m % 1440 / 60).ToString(inv) + " giờ";
-        if (m < 60) return "còn " + m.ToString(inv) + " phút";
-        return "còn " + (m / 60).ToString(inv) + " giờ " + (m % 60).ToString(inv) + " phút";
+        if (m >= 1440) return "còn " + Num.Plain(m / 1440) + " ngày " + Num.Plain(m % 1440 / 60) + " giờ";
+        if (m < 60) return "còn " + Num.Plain(m) + " phút";
+        return "còn " + Num.Plain(m / 60) + " giờ " + Num.Plain(m % 60) + " phút";
     }
 
     /// <summary>The header line: the day and the time left while the event runs, the preview line, or the server's text.</summary>
@@ -219,7 +218,7 @@ partial class GameRenderer
         if (draw)
         {
             Fill(new Rect(0, 0, w, 26), KmBand);
-            string own = v.me < 1 ? "Bạn chưa có hạng ở bảng này." : _kmTxt.Of(v, 2, 0, static (v, _) => L10n.Fmt("Hạng của bạn: {0} · {1}", v.me.ToString(CultureInfo.InvariantCulture), TlNum(v.score)));
+            string own = v.me < 1 ? "Bạn chưa có hạng ở bảng này." : _kmTxt.Of(v, 2, 0, static (v, _) => L10n.Fmt("Hạng của bạn: {0} · {1}", Num.Plain(v.me), TlNum(v.score)));
             UiText.Line(new Rect(6, 0, w - 12, 26), own, Kieu(SmB, 12, TextAnchor.MiddleLeft), v.me < 1 ? InkDim : InkGold, 9);
         }
 
@@ -239,7 +238,7 @@ partial class GameRenderer
             var row = v.rows[i];
             bool top = row.p <= 3;
             if (top) Fill(new Rect(0, r, w, 24), KmTop);
-            UiText.Line(new Rect(2, r, 34, 24), _kmTxt.Of(v, 3, i, static (v, i) => v.rows[(int)i].p.ToString(CultureInfo.InvariantCulture)), Kieu(SmB, 12, TextAnchor.MiddleRight), top ? InkGold : InkDim, 9);
+            UiText.Line(new Rect(2, r, 34, 24), _kmTxt.Of(v, 3, i, static (v, i) => Num.Plain(v.rows[(int)i].p)), Kieu(SmB, 12, TextAnchor.MiddleRight), top ? InkGold : InkDim, 9);
             L10n.Off++;
             try
             {
@@ -250,7 +249,7 @@ partial class GameRenderer
                 L10n.Off--;
             }
 
-            UiText.Line(new Rect(w - 116, r, 36, 24), _kmTxt.Of(v, 4, i, static (v, i) => "Lv" + v.rows[(int)i].lv.ToString(CultureInfo.InvariantCulture)), Kieu(Sm, 11, TextAnchor.MiddleRight), InkDim, 9);
+            UiText.Line(new Rect(w - 116, r, 36, 24), _kmTxt.Of(v, 4, i, static (v, i) => "Lv" + Num.Plain(v.rows[(int)i].lv)), Kieu(Sm, 11, TextAnchor.MiddleRight), InkDim, 9);
             UiText.Line(new Rect(w - 78, r, 78, 24), _kmTxt.Of(v, 5, i, static (v, i) => TlNum(v.rows[(int)i].s)), Kieu(SmB, 12, TextAnchor.MiddleRight), InkDark, 9);
         }
 
@@ -277,8 +276,7 @@ partial class GameRenderer
                 string label = _kmTxt.Of(v, 6, i, static (v, i) =>
                 {
                     var aw = v.awards[(int)i];
-                    var inv = CultureInfo.InvariantCulture;
-                    return aw.from == aw.to ? "Hạng " + aw.from.ToString(inv) : "Hạng " + aw.from.ToString(inv) + "–" + aw.to.ToString(inv);
+                    return aw.from == aw.to ? "Hạng " + Num.Plain(aw.from) : "Hạng " + Num.Plain(aw.from) + "–" + Num.Plain(aw.to);
                 });
                 UiText.Line(new Rect(0, r, w, 20), label, Kieu(SmB, 12, TextAnchor.MiddleLeft), a.from == 1 ? InkGold : InkDark, 9);
             }

@@ -42,7 +42,7 @@ partial class GameRenderer
     {
         if (c.Self.lmw is not { } w) return "";
         if (w.st == "danh") return "Đang đánh";
-        return _lmCapChu.Of(LmSecs(w.MsAt(c.RealNow)), 0, 0, static (s, _, _) => (s / 60).ToString(CultureInfo.InvariantCulture) + ":" + (s % 60).ToString("00", CultureInfo.InvariantCulture));
+        return _lmCapChu.Of(LmSecs(w.MsAt(c.RealNow)), 0, 0, static (s, _, _) => Num.MinSec(s));
     }
 
     /// <summary>The tile's name: the sect war's for a sect notice or an immortal player, else the guild war's.</summary>
@@ -64,6 +64,7 @@ partial class GameRenderer
     partial void LmBandShown(GameClient c, ref bool shown) => shown |= c.Self.lmb != null;
 
     /// <summary>Opens the war sheet over the menus and the sheets it replaces.</summary>
+    [FeatureHook]
     public void OpenLm(GameClient c)
     {
         CloseMenu();
@@ -132,8 +133,7 @@ partial class GameRenderer
     /// <summary>The band's stage text: to the drum before it, to the end while fought, to the trip home after.</summary>
     public static string LmStageText(long secs, string st)
     {
-        var inv = CultureInfo.InvariantCulture;
-        string t = (secs / 60).ToString("00", inv) + ":" + (secs % 60).ToString("00", inv);
+        string t = Num.MinSec2(secs);
         return st switch
         {
             "prep" => L10n.Tr("trống nổi sau ") + t,
@@ -173,7 +173,7 @@ partial class GameRenderer
             static (s, st, _) => LmStageText(s, st switch { 0 => "prep", 1 => "live", _ => "" }));
         UiText.Line(new Rect(x0 + 128, y0, 100, 16), L10n.Raw(stage), Kieu(Sm, 10, TextAnchor.MiddleLeft), Celadon, 8);
         long me = (long)MathF.Round(b.me, MidpointRounding.ToEven);
-        UiText.Line(new Rect(x0 + 226, y0, 70, 16), L10n.Raw(_lmMeChu.Of(me, L10n.Version, 0, static (m, _, _) => L10n.Tr("bạn ") + m.ToString(CultureInfo.InvariantCulture) + L10n.Tr(" điểm"))),
+        UiText.Line(new Rect(x0 + 226, y0, 70, 16), L10n.Raw(_lmMeChu.Of(me, L10n.Version, 0, static (m, _, _) => L10n.Tr("bạn ") + Num.Plain(m) + L10n.Tr(" điểm"))),
             Kieu(Sm, 10, TextAnchor.MiddleRight), Gold, 8);
         DrawLmLeave(c, new Rect(x0 + 302, y0 + 1, 48, 15));
 
@@ -253,6 +253,7 @@ partial class GameRenderer
     }
 
     /// <summary>The points' glows and rings in the world: upright circles on a flying map, laid on the ground elsewhere.</summary>
+    [FeatureHook]
     internal void DrawLmWorld(GameClient c, MapDef map)
     {
         if (c.Self.lmb is not { } b) return;
@@ -299,16 +300,16 @@ partial class GameRenderer
         var at = ((int)MathF.Round(g.X), (int)MathF.Round(g.Y), (int)MathF.Round(ToGui(p.x + p.r, p.y).X - g.X));
         while (_lmVongKey.Count <= i && _lmVongKey.Count < 64)
         {
-            _lmVongKey.Add("vong " + _lmVongKey.Count.ToString(CultureInfo.InvariantCulture));
+            _lmVongKey.Add("vong " + Num.Plain(_lmVongKey.Count));
             _lmVongAt.Add((int.MinValue, 0, 0));
         }
 
         if (i >= _lmVongKey.Count || _lmVongAt[i] == at) return;
-        var inv = CultureInfo.InvariantCulture;
-        if (LmGhiDong(_lmVongKey[i], at.Item1.ToString(inv) + "," + at.Item2.ToString(inv) + " r " + at.Item3.ToString(inv))) _lmVongAt[i] = at;
+        if (LmGhiDong(_lmVongKey[i], Num.Plain(at.Item1) + "," + Num.Plain(at.Item2) + " r " + Num.Plain(at.Item3))) _lmVongAt[i] = at;
     }
 
     /// <summary>On a repaint, logs the centre of a control once per change of place.</summary>
+    [FeatureHook]
     internal void LmGhi(string key, float x, float y, float w, float h, string tail)
     {
         if (!MatNen.Ve) return;
@@ -334,4 +335,8 @@ partial class GameRenderer
         Host.Log.Info("[Quovan] lm " + key + " ui " + value);
         return true;
     }
+
+    /// <summary>Disarms the vein war's armed leave (the guild's world leave calls this).</summary>
+    [FeatureHook]
+    internal void LeaveLmArm() => _lmLeaveArm.Clear();
 }

@@ -1,4 +1,3 @@
-using System.Globalization;
 using Quovan.Engine;
 
 namespace Quovan;
@@ -37,6 +36,7 @@ partial class GameRenderer
     private string _luckyLinesKey = "";
 
     /// <summary>Opens the sheet on the wheel with no modal, takes the current spin count as seen and asks at once.</summary>
+    [FeatureHook]
     public void OpenLucky(GameClient c)
     {
         EventSheetOpening();
@@ -432,7 +432,6 @@ partial class GameRenderer
         _luckyLinesKey = (shop ? "s" : "p") + LuckyUi.Confirm + "|" + LuckyUi.Detail;
         var l = _luckyLines;
         l.Clear();
-        var inv = CultureInfo.InvariantCulture;
         if (LuckyUi.Confirm.Length > 0)
         {
             if (entry == null) return l;

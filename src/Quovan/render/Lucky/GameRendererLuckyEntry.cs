@@ -55,4 +55,11 @@ partial class GameRenderer
         _showLucky = false;
         _luckySpins = -1;
     }
+
+    /// <summary>Asks for the wheel's state unless it came already (the seven-day sheet's wheel tab calls this).</summary>
+    [FeatureHook]
+    internal void AskLuckyOnce(GameClient c)
+    {
+        if (c.Lucky == null) AskLucky(c);
+    }
 }

@@ -12,7 +12,6 @@ partial class GameRenderer
 {
     private static readonly Color MailUnreadBg = new(0.91f, 0.75f, 0.45f, 0.2f);
     private static readonly Color MailReadBg = new(0.35f, 0.26f, 0.12f, 0.07f);
-    private static readonly Color MailRule = new(0.45f, 0.34f, 0.18f, 0.5f);
     internal static readonly Color MailGiftInk = new(0.55f, 0.38f, 0.10f, 1);
 
     /// <summary>The delete armed by a first press: a letter id, or <see cref="SweepArm"/>.</summary>
@@ -24,6 +23,7 @@ partial class GameRenderer
     private readonly HudChu _mailDem = new();
 
     /// <summary>Asks for the mail list, at most once in 2 s.</summary>
+    [FeatureHook]
     public void AskMail(GameClient c)
     {
         float now = Host.Time.UnscaledTime;
@@ -58,28 +58,6 @@ partial class GameRenderer
 
     /// <summary>Whether a delete is armed and waits for its second press.</summary>
     internal bool Armed(string key) => _mailArm.Armed(key, Host.Time.RealtimeSinceStartup);
-
-    /// <summary>A sheet button that may be off: drawn faded and deaf while off. True when pressed.</summary>
-    internal bool NutKhi(Rect r, string text, bool on)
-    {
-        bool was = GUI.enabled;
-        var tint = GUI.color;
-        if (!on)
-        {
-            GUI.enabled = false;
-            GUI.color = tint.WithAlpha(tint.A * 0.4f);
-        }
-
-        try
-        {
-            return SheetButton(r, text) && on;
-        }
-        finally
-        {
-            GUI.enabled = was;
-            GUI.color = tint;
-        }
-    }
 
     public void DrawMailTab(GameClient c, Rect r)
     {

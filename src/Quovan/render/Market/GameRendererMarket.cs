@@ -51,6 +51,7 @@ partial class GameRenderer
 
 
     /// <summary>Opens the market over everything else and asks for the page of the view chosen at the last visit.</summary>
+    [FeatureHook]
     public void OpenMarket(GameClient c)
     {
         CloseMenu();
@@ -116,7 +117,7 @@ partial class GameRenderer
             string cap = i < 2 || mk == null ? MkTabName[i] : _mkChu.Of(mk, null, 0, static (a, _, _) =>
             {
                 var p = (MarketPanel)a;
-                return "Sạp của tôi " + p.used.ToString(CultureInfo.InvariantCulture) + "/" + p.slots.ToString(CultureInfo.InvariantCulture);
+                return "Sạp của tôi " + Num.Plain(p.used) + "/" + Num.Plain(p.slots);
             });
             if (ChipChon(new Rect(x + i * w / 3, y, tw, 30), cap, _mkTab == i, 12, MkTabA11y[i], false) && _mkTab != i)
                 MkChooseTab(c, i);
@@ -274,8 +275,7 @@ partial class GameRenderer
         UiText.Line(new Rect(x + 100, py, w - 200, 36), _mkChu.Of(mk, "pg", 0, static (a, _, _) =>
         {
             var p = (MarketPanel)a;
-            var inv = CultureInfo.InvariantCulture;
-            return "Trang " + (p.page + 1L).ToString(inv) + "/" + p.pages.ToString(inv) + " · có " + p.total.ToString(inv) + " món";
+            return "Trang " + Num.Plain(p.page + 1L) + "/" + Num.Plain(p.pages) + " · có " + Num.Plain(p.total) + " món";
         }), Kieu(Sm, 11, TextAnchor.MiddleCenter), InkDim, 8);
     }
 

@@ -68,9 +68,9 @@ partial class GameRenderer
     public void MkChoose(MarketBagView b)
     {
         _mkPick = b.key;
-        _mkNTxt = b.count.ToString(CultureInfo.InvariantCulture);
+        _mkNTxt = Num.Plain(b.count);
         long want = (long)b.count * Math.Max(b.suggest, b.minUnit);
-        _mkPriceTxt = Math.Min(MkTranNow, want).ToString(CultureInfo.InvariantCulture);
+        _mkPriceTxt = Num.Plain(Math.Min(MkTranNow, want));
     }
 
     /// <summary>The stall tab: the sale form, the picker or a candidate's view when one is open, else the overview.</summary>
@@ -131,10 +131,9 @@ partial class GameRenderer
         string status = _mkChu.Of(mk, "status", 0, static (a, _, _) =>
         {
             var p = (MarketPanel)a;
-            var inv = CultureInfo.InvariantCulture;
-            if (!p.can) return (p.ptOn ? "Tầng " : "Cấp ") + p.minLv.ToString(inv) + (p.ptOn ? " mới vào Phường Thị được." : " mới vào chợ được.");
-            if (p.used < p.slots) return "Còn " + (p.slots - (long)p.used).ToString(inv) + " sạp trống.";
-            return "Đã kín " + p.slots.ToString(inv) + " sạp — lấy bớt hàng về đã.";
+            if (!p.can) return (p.ptOn ? "Tầng " : "Cấp ") + Num.Plain(p.minLv) + (p.ptOn ? " mới vào Phường Thị được." : " mới vào chợ được.");
+            if (p.used < p.slots) return "Còn " + Num.Plain(p.slots - (long)p.used) + " sạp trống.";
+            return "Đã kín " + Num.Plain(p.slots) + " sạp — lấy bớt hàng về đã.";
         });
         UiText.Line(new Rect(x + 132, y + 56, w - 132, 38), status, Kieu(Sm, 11, TextAnchor.MiddleLeft), full || !mk.can ? Cinnabar : InkDim, 8);
 
@@ -161,8 +160,7 @@ partial class GameRenderer
 
     internal static string MkRules(MarketPanel p)
     {
-        var inv = CultureInfo.InvariantCulture;
-        string keep = (100L - p.tax).ToString(inv), tax = p.tax.ToString(inv), hours = p.hours.ToString(inv);
+        string keep = Num.Plain(100L - p.tax), tax = Num.Plain(p.tax), hours = Num.Plain(p.hours);
         if (p.ptOn)
             return "Phường Thị trả bằng Linh Thạch không khoá. Phí bày trả bằng Tiên Duyên, không hoàn. Bán được thì nhận " + keep
                 + "% giá, thuế " + tax + "%. Hàng bày " + hours + " giờ, Linh Thạch về Hòm thư.";
@@ -261,7 +259,7 @@ partial class GameRenderer
         return _mkChu.Of(e, null, g?.lineText.Count ?? 0, static (a, _, n) =>
         {
             var b = (MarketBagView)a;
-            return "Lực chiến " + NumDot(b.power) + (n >= 1 ? " · có " + n.ToString(CultureInfo.InvariantCulture) + " dòng phụ" : "");
+            return "Lực chiến " + NumDot(b.power) + (n >= 1 ? " · có " + Num.Plain(n) + " dòng phụ" : "");
         });
     }
 
@@ -340,7 +338,7 @@ partial class GameRenderer
         {
             UiText.Line(new Rect(x, r, 110, 34), "Số lượng", Kieu(SmB, 12, TextAnchor.MiddleLeft), InkDark, 9);
             _mkNTxt = MkDigits(InputField("mk_n", new Rect(x + 110, r, 90, 34), _mkNTxt, _mkChu.So("1–", e.count), 5, false), 5);
-            if (SheetButton(new Rect(x + 208, r, 70, 34), "Tất cả")) _mkNTxt = e.count.ToString(CultureInfo.InvariantCulture);
+            if (SheetButton(new Rect(x + 208, r, 70, 34), "Tất cả")) _mkNTxt = Num.Plain(e.count);
             n = MkRead(_mkNTxt);
             r += 40;
         }
@@ -357,7 +355,7 @@ partial class GameRenderer
             if (!SheetButton(new Rect(x + i * (qw + 6), r + 40, qw, 32), MkQuick[i])) continue;
             long want = i == 0 ? k * Math.Max(e.suggest, e.minUnit) : price + (i == 1 ? 10 : i == 2 ? 100 : 1000);
             price = Math.Max(floor, Math.Min(cap, want));
-            _mkPriceTxt = price.ToString(CultureInfo.InvariantCulture);
+            _mkPriceTxt = Num.Plain(price);
         }
 
         bool qtyOk = gear || (n >= 1 && n <= e.count);
@@ -384,8 +382,7 @@ partial class GameRenderer
             UiText.Line(new Rect(x, ly, w, 20), _mkChu.Of(e, mk, mk.ptDuyen, static (a, _, duyen) =>
             {
                 var bv = (MarketBagView)a;
-                var inv = CultureInfo.InvariantCulture;
-                return "Phí bày " + bv.ptFee.ToString(inv) + " Tiên Duyên, không hoàn · ví " + (duyen < bv.ptFee ? "chỉ có " : "có ") + duyen.ToString(inv);
+                return "Phí bày " + Num.Plain(bv.ptFee) + " Tiên Duyên, không hoàn · ví " + (duyen < bv.ptFee ? "chỉ có " : "có ") + Num.Plain(duyen);
             }), st, short_ ? Cinnabar : InkDim, 8);
             ly += 22;
         }
@@ -429,7 +426,7 @@ partial class GameRenderer
     internal static string MkFeeLine(MarketPanel p, long price)
     {
         long fee = Math.Max(1, price * p.tax / 100);
-        return (p.ptOn ? "Thuế " : "Phí chợ ") + p.tax.ToString(CultureInfo.InvariantCulture) + "%: " + MkShortText(fee, p.ptOn)
+        return (p.ptOn ? "Thuế " : "Phí chợ ") + Num.Plain(p.tax) + "%: " + MkShortText(fee, p.ptOn)
             + " · bán được thì nhận " + MkShortText(price - fee, p.ptOn);
     }
 

@@ -33,10 +33,10 @@ partial class GameRenderer
     /// <summary>The edition of the view being drawn: the immortal realm's when set.</summary>
     internal bool _mt;
 
-    /// <summary>The moon shop's picks for one character: the recipe and cake family chosen and the typed quantity.</summary>
+    /// <summary>The moon shop's picks for one character: the sheet's tab, the recipe and cake family chosen and the typed quantity.</summary>
     private sealed class MoonKept
     {
-        public int Recipe = 6, Family;
+        public int Tab, Recipe = 6, Family;
         public string Qty = "100";
     }
 
@@ -102,8 +102,8 @@ partial class GameRenderer
     }
 
     public static string MoonClearsText(MoonView v, bool tien) =>
-        "Lượt thưởng hôm nay: " + v.dailyClearsLeft.ToString(CultureInfo.InvariantCulture) + "/" + (tien ? "3" : "2")
-        + (v.extraClears >= 1 ? " · lượt mua " + v.extraClears.ToString(CultureInfo.InvariantCulture) : "");
+        "Lượt thưởng hôm nay: " + Num.Plain(v.dailyClearsLeft) + "/" + (tien ? "3" : "2")
+        + (v.extraClears >= 1 ? " · lượt mua " + Num.Plain(v.extraClears) : "");
 
     /// <summary>No action can go out: one is in flight, or the connection is down or coming back.</summary>
     internal static bool MoonBusy(GameClient c) => c.MoonPending || !c.Connected || c.Reconnecting;
@@ -180,6 +180,7 @@ partial class GameRenderer
     partial void OpenMoon(GameClient c) => OpenMoonSheet(c);
 
     /// <summary>Opens the sheet on its first tab with no modal, takes the current result as seen and asks at once.</summary>
+    [FeatureHook]
     public void OpenMoonSheet(GameClient c)
     {
         EventSheetOpen(_moonUi, c.MoonResultSequence);

@@ -1,4 +1,3 @@
-using System.Globalization;
 using Quovan.Engine;
 
 namespace Quovan;
@@ -159,11 +158,11 @@ partial class GameRenderer
     internal static string MoonRecipeKey(int k)
     {
         if (k >= MoonRecipeKeys.Length) return "recipe";
-        return MoonRecipeKeys[k] ??= "recipe" + k.ToString(CultureInfo.InvariantCulture);
+        return MoonRecipeKeys[k] ??= "recipe" + Num.Plain(k);
     }
 
     /// <summary>"Mỗi bánh: " with the experience and tokens one cake gives, in the view's edition.</summary>
-    internal static string MoonEach(MoonView v, MoonRecipe r) => "Mỗi bánh: " + MoonNum(r.xp) + " " + MoonExpOf(v.Tien) + " + " + r.tokens.ToString(CultureInfo.InvariantCulture) + " " + MoonTokOf(v.Tien);
+    internal static string MoonEach(MoonView v, MoonRecipe r) => "Mỗi bánh: " + MoonNum(r.xp) + " " + MoonExpOf(v.Tien) + " + " + Num.Plain(r.tokens) + " " + MoonTokOf(v.Tien);
 
     /// <summary>
     /// One ingredient cell: icon, name, held and needed (red when short); a press opens where to find it. The
@@ -230,7 +229,7 @@ partial class GameRenderer
         float f = MoonRunTab(v, y0, w, "dungeon", "NGUYỆT CUNG TRỪ YÊU", "Solo hoặc tổ đội 1–5 người cùng nhóm cấp 20 / 40 / 60 / 80 / 100. Tập hợp tại Phủ Trấn Thủ; đội trưởng mở cửa.",
             MoonPalaceSteps, "Quà mỗi lượt hoàn thành", "200 Hạt Sen + 200 Lòng Đỏ\n10 Mật Nguyệt Hoa + 10 Tinh Hoa Quế\n5 bùa Hội Đèn + 40 Nguyệt Ấn");
         if (MoonButton(0, f + 119, w, 48, "Vào Nguyệt Cung", !off && v.dailyClearsLeft + v.extraClears > 0, true, "enter")) c.SendMoon("enter", "", 1);
-        if (MoonButton(0, f + 175, w, 46, _moonTxt.Of(v, 41, 0, static (v, _) => "Mua thêm 1 lượt · " + v.clearPrice.ToString(CultureInfo.InvariantCulture) + " Tiên Duyên"),
+        if (MoonButton(0, f + 175, w, 46, _moonTxt.Of(v, 41, 0, static (v, _) => "Mua thêm 1 lượt · " + Num.Plain(v.clearPrice) + " Tiên Duyên"),
                 !off && v.clearPrice >= 1 && v.duyen >= v.clearPrice, false, "clears"))
         {
             _moonUi.BuyN = 1;
@@ -300,8 +299,8 @@ partial class GameRenderer
         MoonCard(0, h, w, 113);
         MoonText(12, h + 7, w - 24, 26, tien ? "Kiếm Thiên Đăng" : "Kiếm bùa trong game", 17, true, MoonJade);
         MoonText(12, h + 37, w - 24, 69, _moonTxt.Of(v, tien ? 45 : 46, 0, static (v, _) => v.Tien
-            ? "Vào hội: 5 đăng/ngày\nHạ 200 yêu thú: 1 đăng · hôm nay còn " + v.dailyLanternsLeft.ToString(CultureInfo.InvariantCulture) + "\nBí cảnh: 3 đăng/lượt có thưởng"
-            : "Vào hội: 5 bùa/ngày\nHạ 200 quái hợp lệ: 1 bùa · hôm nay còn " + v.dailyLanternsLeft.ToString(CultureInfo.InvariantCulture) + "\nNguyệt Cung: 5 bùa/lượt hoàn thành"), 12);
+            ? "Vào hội: 5 đăng/ngày\nHạ 200 yêu thú: 1 đăng · hôm nay còn " + Num.Plain(v.dailyLanternsLeft) + "\nBí cảnh: 3 đăng/lượt có thưởng"
+            : "Vào hội: 5 bùa/ngày\nHạ 200 quái hợp lệ: 1 bùa · hôm nay còn " + Num.Plain(v.dailyLanternsLeft) + "\nNguyệt Cung: 5 bùa/lượt hoàn thành"), 12);
         if (MoonButton(0, h + 124, w, 44, tien ? "Xem quà & tỷ lệ Thiên Đăng" : "Xem quà & tỷ lệ Hội Đèn", true, false, "lantern-rates"))
         {
             _moonUi.Info = "lantern";
@@ -351,7 +350,7 @@ partial class GameRenderer
         MoonCard(0, y0, w, 142);
         MoonIcon(MoonCore, 5, y0 + 15, 104, 104);
         MoonText(119, y0 + 5, w - 129, 44, MoonCoreName, 22, true, MoonGold);
-        MoonText(119, y0 + 48, w - 129, 40, _moonTxt.Of(v, tien ? 60 : 61, 0, static (v, _) => v.corePrice.ToString(CultureInfo.InvariantCulture) + " " + MoonCurOf(v.Tien) + " / phần\nĐang có " + MoonNum(MoonCoreIn(v)?.have ?? 0)), 13, true);
+        MoonText(119, y0 + 48, w - 129, 40, _moonTxt.Of(v, tien ? 60 : 61, 0, static (v, _) => Num.Plain(v.corePrice) + " " + MoonCurOf(v.Tien) + " / phần\nĐang có " + MoonNum(MoonCoreIn(v)?.have ?? 0)), 13, true);
         MoonText(119, y0 + 92, w - 129, 44, tien ? "Nguyên liệu Thiên phẩm chỉ bán ở đây." : "Nguyên liệu đặc biệt chỉ có ở shop.", 12);
         MoonQtyRow(w, y0 + 151);
         float r = y0 + 204;
@@ -372,7 +371,7 @@ partial class GameRenderer
             MoonCard(0, y, w, 116);
             MoonText(10, y + 3, w - 20, 31, L10n.Raw(e.name), 16, true);
             MoonText(10, y + 33, w - 20, 30, _moonTxt.Of(v, tien ? 64 : 65, k, static (v, i) => MoonNum(v.shop[(int)i].cost) + " " + MoonTokOf(v.Tien) + " · đã đổi "
-                + v.shop[(int)i].count.ToString(CultureInfo.InvariantCulture) + "/" + v.shop[(int)i].limit.ToString(CultureInfo.InvariantCulture)), 12, false, MoonGold);
+                + Num.Plain(v.shop[(int)i].count) + "/" + Num.Plain(v.shop[(int)i].limit)), 12, false, MoonGold);
             if (MoonButton(10, y + 68, w - 20, 42, e.claimed ? "Hết lượt đổi" : "Đổi quà", !off && e.ready, false, _moonKeys.Chu("exchange-", e.id))) MoonExchange(e);
         }
 
@@ -399,7 +398,7 @@ partial class GameRenderer
                 else PetBank.EnsureIcon(e.id);
             }
 
-            MoonText(86, y + 5, w - 96, 55, _moonTxt.Of(v, 70, k, static (v, i) => L10n.Raw(v.pets[(int)i].name) + " ×" + v.pets[(int)i].count.ToString(CultureInfo.InvariantCulture) + "\nLinh thú đang chờ nhận"), 14, true, MoonJade);
+            MoonText(86, y + 5, w - 96, 55, _moonTxt.Of(v, 70, k, static (v, i) => L10n.Raw(v.pets[(int)i].name) + " ×" + Num.Plain(v.pets[(int)i].count) + "\nLinh thú đang chờ nhận"), 14, true, MoonJade);
             if (MoonButton(10, y + 69, w - 20, 44, e.ready ? "Nhận linh thú" : "Chuồng đầy · quyền nhận được giữ", !busy && e.ready, false, _moonKeys.Chu("pet-", e.id))) c.SendMoon("pet", e.id, 1);
         }
 

@@ -30,7 +30,7 @@ partial class GameRenderer
                 break;
             case "clears":
                 title = "Mua lượt Nguyệt Cung";
-                text = _moonTxt.Of(v, 82, ui.BuyN, static (v, n) => "Số lượt: " + n.ToString(CultureInfo.InvariantCulture) + "\nTổng: " + MoonNum((double)n * v.clearPrice) + " Tiên Duyên\nSố dư: "
+                text = _moonTxt.Of(v, 82, ui.BuyN, static (v, n) => "Số lượt: " + Num.Plain(n) + "\nTổng: " + MoonNum((double)n * v.clearPrice) + " Tiên Duyên\nSố dư: "
                     + MoonNum(v.duyen) + " Tiên Duyên\n\nLượt mua dùng sau 2 lượt miễn phí mỗi ngày. Chỉ trừ khi hoàn thành. Không mất khi qua ngày; hết mùa chưa dùng thì hoàn Tiên Duyên.");
                 break;
             case "exchange":
@@ -90,7 +90,7 @@ partial class GameRenderer
 
     internal static string MoonExchangeText(MoonView v, MoonEntry e) =>
         L10n.Raw(e.name) + "\n\n" + L10n.Raw(string.Join("\n", e.reward)) + "\n\nGiá: " + MoonNum(e.cost) + " " + MoonTokOf(v.Tien) + "\nĐã đổi: "
-        + e.count.ToString(CultureInfo.InvariantCulture) + "/" + e.limit.ToString(CultureInfo.InvariantCulture);
+        + Num.Plain(e.count) + "/" + Num.Plain(e.limit);
 
     internal static string MoonResultText(MoonView v, MoonResult r)
     {

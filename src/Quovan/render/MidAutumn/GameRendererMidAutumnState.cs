@@ -42,4 +42,15 @@ partial class GameRenderer
 
     /// <summary>The three steps of the immortal edition's dungeon.</summary>
     public static readonly string[] QhSteps = ["Thượng Cổ Động Phủ · phá xong kho báu", "Vạn Yêu Triều · mang tín vật về đài", "Lôi Kiếp Đài · mang tín vật về đài"];
+
+    /// <summary>The mid-autumn sheet's tab.</summary>
+    internal int _moonTab { get => Kept<MoonKept>().Tab; set => Kept<MoonKept>().Tab = value; }
+
+    /// <summary>Opens the mid-autumn sheet on one of its tabs (the bag's lantern opens its exchange).</summary>
+    [FeatureHook]
+    internal void OpenMoonOn(GameClient c, int tab)
+    {
+        OpenMoon(c);
+        _moonTab = tab;
+    }
 }

@@ -1,4 +1,3 @@
-using System.Globalization;
 using Quovan.Engine;
 
 namespace Quovan;
@@ -123,7 +122,7 @@ partial class GameRenderer
         {
             var e = v.pets[k];
             MoonCard(cw * k, h - 84, cw - 8, 82);
-            MoonText(cw * k + 9, h - 81, cw - 26, 31, _moonTxt.Of(v, 71, k, static (v, i) => L10n.Raw(v.pets[(int)i].name) + " ×" + v.pets[(int)i].count.ToString(CultureInfo.InvariantCulture)), 14, true, MoonJade);
+            MoonText(cw * k + 9, h - 81, cw - 26, 31, _moonTxt.Of(v, 71, k, static (v, i) => L10n.Raw(v.pets[(int)i].name) + " ×" + Num.Plain(v.pets[(int)i].count)), 14, true, MoonJade);
             if (MoonButton(cw * k + 8, h - 46, cw - 24, 40, e.ready ? "Nhận linh thú" : "Chuồng đầy", can && e.ready, false, _moonKeys.Chu("pet-", e.id))) c.SendMoon("pet", e.id, 1);
         }
     }
@@ -233,8 +232,8 @@ partial class GameRenderer
         MoonText(r + 14, y0 + 136, rw - 28, 30, lantern ? tien ? "Kiếm Thiên Đăng" : "Kiếm bùa trong game" : tien ? "Quà mỗi lượt có thưởng" : "Nguyên liệu và phần thưởng", 18, true, MoonJade);
         string card = lantern
             ? _moonTxt.Of(v, tien ? 96 : 97, 0, static (v, _) => v.Tien
-                ? "Vào hội: 5 đăng/ngày\nHạ 200 yêu thú: 1 đăng · hôm nay còn " + v.dailyLanternsLeft.ToString(CultureInfo.InvariantCulture) + "\nBí cảnh: 3 đăng/lượt có thưởng"
-                : "Vào hội: 5 bùa/ngày\nHạ 200 quái: 1 bùa · hôm nay còn " + v.dailyLanternsLeft.ToString(CultureInfo.InvariantCulture) + "\nNguyệt Cung: 5 bùa/lượt hoàn thành")
+                ? "Vào hội: 5 đăng/ngày\nHạ 200 yêu thú: 1 đăng · hôm nay còn " + Num.Plain(v.dailyLanternsLeft) + "\nBí cảnh: 3 đăng/lượt có thưởng"
+                : "Vào hội: 5 bùa/ngày\nHạ 200 quái: 1 bùa · hôm nay còn " + Num.Plain(v.dailyLanternsLeft) + "\nNguyệt Cung: 5 bùa/lượt hoàn thành")
             : tien ? QhClearGiftSteps : "200 Hạt Sen + 200 Lòng Đỏ\n10 Mật Nguyệt Hoa + 10 Tinh Hoa Quế\n5 bùa Hội Đèn + 40 Nguyệt Ấn";
         MoonText(r + 14, y0 + 170, rw - 28, 95, card, 15);
         float by = y0 + 289;
@@ -267,7 +266,7 @@ partial class GameRenderer
         }
 
         if (MoonButton(r, by, half, 49, "Vào Nguyệt Cung", active && v.dailyClearsLeft + v.extraClears > 0, true, "enter")) c.SendMoon("enter", "", 1);
-        if (MoonButton(r + half + 8, by, half, 49, _moonTxt.Of(v, 98, 0, static (v, _) => "Mua lượt · " + v.clearPrice.ToString(CultureInfo.InvariantCulture) + " Tiên Duyên"),
+        if (MoonButton(r + half + 8, by, half, 49, _moonTxt.Of(v, 98, 0, static (v, _) => "Mua lượt · " + Num.Plain(v.clearPrice) + " Tiên Duyên"),
                 active && v.clearPrice > 0 && v.duyen >= v.clearPrice, false, "clears"))
         {
             _moonUi.BuyN = 1;
@@ -322,7 +321,7 @@ partial class GameRenderer
         MoonCard(0, y0, l, 155);
         MoonIcon(MoonCore, 12, y0 + 20, 95, 95);
         MoonText(120, y0 + 12, l - 132, 40, MoonCoreName, 23, true, MoonGold);
-        MoonText(120, y0 + 59, l - 132, 75, _moonTxt.Of(v, tien ? 99 : 100, 0, static (v, _) => v.corePrice.ToString(CultureInfo.InvariantCulture) + " " + MoonCurOf(v.Tien) + " = 1 " + MoonCoreNameOf(v.Tien)
+        MoonText(120, y0 + 59, l - 132, 75, _moonTxt.Of(v, tien ? 99 : 100, 0, static (v, _) => Num.Plain(v.corePrice) + " " + MoonCurOf(v.Tien) + " = 1 " + MoonCoreNameOf(v.Tien)
             + "\nTrong túi: " + MoonNum(MoonCoreIn(v)?.have ?? 0)), 16, true);
         var ui = _moonUi;
         var view = ui.View;
@@ -365,7 +364,7 @@ partial class GameRenderer
             MoonCard(0, y, cw, 104);
             MoonText(12, y + 8, cw - 145, 35, L10n.Raw(e.name), 18, true);
             MoonText(12, y + 46, cw - 145, 51, _moonTxt.Of(v, v.Tien ? 101 : 102, k, static (v, i) => MoonNum(v.shop[(int)i].cost) + " " + MoonTokOf(v.Tien) + "\nĐã đổi "
-                + v.shop[(int)i].count.ToString(CultureInfo.InvariantCulture) + "/" + v.shop[(int)i].limit.ToString(CultureInfo.InvariantCulture)), 14, false, MoonGold);
+                + Num.Plain(v.shop[(int)i].count) + "/" + Num.Plain(v.shop[(int)i].limit)), 14, false, MoonGold);
             if (MoonButton(cw - 127, y + 31, 116, 45, e.claimed ? "Hết lượt" : "Đổi quà", active && e.ready, false, _moonKeys.Chu("exchange-", e.id))) MoonExchange(e);
         }
     }

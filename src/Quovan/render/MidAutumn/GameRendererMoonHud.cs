@@ -1,4 +1,3 @@
-using System.Globalization;
 using Quovan.Engine;
 
 namespace Quovan;
@@ -14,8 +13,7 @@ partial class GameRenderer
     /// <summary>The band's first line: party size of five and the time left as m:ss, never below 0.</summary>
     public static string MoonBandHead(int size, long msLeft)
     {
-        long s = Math.Max(0, msLeft / 1000);
-        return "NGUYỆT CUNG · " + size.ToString(CultureInfo.InvariantCulture) + "/5 · " + (s / 60).ToString(CultureInfo.InvariantCulture) + ":" + (s % 60).ToString("00", CultureInfo.InvariantCulture);
+        return "NGUYỆT CUNG · " + Num.Plain(size) + "/5 · " + Num.MinSec(msLeft / 1000);
     }
 
     /// <summary>Whether the seal button reads as a seal being opened: the seal phase with time still to run.</summary>
@@ -35,7 +33,7 @@ partial class GameRenderer
         long secs = run.MsLeftAt(c.RealNow) / 1000;
         LuckyText(new Rect(x, r.Y + 4, w, 26), _moonKeys.Of(run, MoonBandTag, secs * 8 + Math.Min(run.size, 7), static (o, _, k) => MoonBandHead((int)(k % 8), k / 8 * 1000)), 14, true, MoonPaleGold, false);
         LuckyText(new Rect(x, r.Y + 31, w, 23), _moonKeys.Of(wv, MoonStageTag, (long)run.wave * 100000 + Math.Clamp(wv.left, 0, 99999), static (_, _, k) =>
-            "Chặng " + (k / 100000).ToString(CultureInfo.InvariantCulture) + "/3 · Quái còn " + (k % 100000).ToString(CultureInfo.InvariantCulture)), 12, false, Color.White, false);
+            "Chặng " + Num.Plain(k / 100000) + "/3 · Quái còn " + Num.Plain(k % 100000)), 12, false, Color.White, false);
         LuckyText(new Rect(x, r.Y + 55, w, 24), L10n.Raw(wv.goal), 12, true, Color.White, false);
 
         float b = (bw - 28) / 2;

@@ -35,7 +35,7 @@ partial class GameRenderer
     public static string RankIcon(string? faction, int rank)
     {
         if (string.IsNullOrEmpty(faction) || rank < 1) return "";
-        return "rank_" + faction + "_" + (rank < 10 ? "0" : "") + rank.ToString(CultureInfo.InvariantCulture);
+        return "rank_" + faction + "_" + (rank < 10 ? "0" : "") + Num.Plain(rank);
     }
 
     /// <summary><see cref="RankIcon"/> made once per faction and rank.</summary>

@@ -18,7 +18,6 @@ partial class GameRenderer
     public const string MgArt = "../../minh-gioi/v001/";
 
     private static readonly Color MgScene = new(0.2f, 0.3f, 0.28f, 1), MgStrip = new(0, 0, 0, 0.58f), MgHon = new(0.62f, 0.92f, 0.8f, 1);
-    private static readonly CultureInfo MgVi = CultureInfo.GetCultureInfo("vi-VN");
 
     /// <summary>The sheet's kept UI and chosen board, one per player in the world.</summary>
     internal sealed class MgKept
@@ -45,6 +44,7 @@ partial class GameRenderer
     public static bool MgVisible => GameClient.Instance is { Joined: true } && CoiTien;
 
     /// <summary>The grid caption: "Minh Triều" in minutes 20 to 34 of every hour (UTC), when the tide runs.</summary>
+    [FeatureHook]
     internal string MgNutChu() => Host.Time.UtcNow.Minute is >= 20 and <= 34 ? "Minh Triều" : "";
 
     partial void HdMg(GameClient c, ref HdMuc m)
@@ -91,7 +91,7 @@ partial class GameRenderer
     public static string MgPct(double v)
     {
         double p = double.IsFinite(v) ? v * 100 : 0;
-        return p.ToString(Math.Abs(p) < 10 ? "0.##" : "0.#", MgVi) + "%";
+        return Num.Comma(p, Math.Abs(p) < 10 ? 2 : 1) + "%";
     }
 
     private static readonly string[] MgSaoChuoi = ["☆☆☆☆☆", "★☆☆☆☆", "★★☆☆☆", "★★★☆☆", "★★★★☆", "★★★★★"];
@@ -115,6 +115,7 @@ partial class GameRenderer
     }
 
     /// <summary>Opens the sheet on a tab (a negative one lets the launch value "mgtab" choose) and asks at once.</summary>
+    [FeatureHook]
     public void OpenMg(GameClient c, int tab)
     {
         EventSheetOpen(_mgUi, 0);

@@ -1,4 +1,3 @@
-using System.Globalization;
 using Quovan.Engine;
 
 namespace Quovan;
@@ -132,8 +131,8 @@ partial class GameRenderer
         if (d.questState != "active") return line;
         long pg = ((long)d.questProg << 32) | (uint)d.questGoal;
         if (_dlgChu.TryGet(line, pg, out var s)) return s;
-        return _dlgChu.Put(line, pg, line + " (" + d.questProg.ToString(CultureInfo.InvariantCulture) + "/"
-            + d.questGoal.ToString(CultureInfo.InvariantCulture) + ")");
+        return _dlgChu.Put(line, pg, line + " (" + Num.Plain(d.questProg) + "/"
+            + Num.Plain(d.questGoal) + ")");
     }
 
     // The entry grid. False when an entry ended the pass (it closed the dialog or opened another sheet in its place).
@@ -219,7 +218,7 @@ partial class GameRenderer
                 return true;
             case DlgMuc.QuanBi:
                 _showMil = true;
-                _milPick = "";
+                ForgetMilPick();
                 return true;
             case DlgMuc.QuanCong:
                 _enlistArm.Clear();
@@ -376,8 +375,8 @@ partial class GameRenderer
         if (last - first + 1 >= count) return _dlgChu.So("", count, " món");
         long key = ((long)first << 42) | ((long)last << 21) | (uint)count;
         if (_dlgChu.TryGet("hdr", key, out var s)) return s;
-        return _dlgChu.Put("hdr", key, "Món " + first.ToString(CultureInfo.InvariantCulture) + "–" + last.ToString(CultureInfo.InvariantCulture)
-            + " trong " + count.ToString(CultureInfo.InvariantCulture));
+        return _dlgChu.Put("hdr", key, "Món " + Num.Plain(first) + "–" + Num.Plain(last)
+            + " trong " + Num.Plain(count));
     }
 
     /// <summary>Whether an item passes the chosen category: all, pills, materials, or anything else (an unknown item too).</summary>
@@ -403,7 +402,7 @@ partial class GameRenderer
     /// <summary>
     /// A price: spirit stones in the immortal world, else gold, silver and copper coins ("15 ngân 0 đồng").
     /// </summary>
-    public static string GiaText(int v) => CoiTien ? v.ToString(CultureInfo.InvariantCulture) + " Linh Thạch" : MoneyText(v);
+    public static string GiaText(int v) => CoiTien ? Num.Plain(v) + " Linh Thạch" : MoneyText(v);
 
     // The price text built once per amount and world.
     private string GiaTextCached(int v)

@@ -53,6 +53,7 @@ partial class GameRenderer
     partial void OpenPartyHook(GameClient c) => OpenParty(c);
 
     /// <summary>Opens the party sheet at its top with no member unfolded, over the sheets it replaces, and asks for the party packet.</summary>
+    [FeatureHook]
     public void OpenParty(GameClient c)
     {
         _showParty = true;

@@ -263,20 +263,19 @@ partial class GameRenderer
 
     private string PtyCompose(object rec, int kind)
     {
-        var inv = CultureInfo.InvariantCulture;
         switch (rec, kind)
         {
             case (PartyMember m, 0):
                 return m.name + L10n.Tr("  (tổ trưởng)");
             case (PartyMember m, 1):
-                string life = m.dead ? L10n.Tr("đã gục") : m.hp.ToString(inv) + "/" + m.hpMax.ToString(inv) + L10n.Tr(" máu");
+                string life = m.dead ? L10n.Tr("đã gục") : Num.Plain(m.hp) + "/" + Num.Plain(m.hpMax) + L10n.Tr(" máu");
                 string where = m.near ? "" : " · " + (m.mapName.Length > 0 ? m.mapName : L10n.Tr("ở xa"));
                 return PtyAiTr(m.classId, m.tienMon, m.level) + " · " + life + where;
             case (PartyMember m, 4):
                 return m.name + L10n.Tr(" (trưởng)");
             case (PartyMember m, 5):
                 if (m.dead) return L10n.Tr("đã gục");
-                if (m.near) return m.hp.ToString(inv) + "/" + m.hpMax.ToString(inv);
+                if (m.near) return Num.Plain(m.hp) + "/" + Num.Plain(m.hpMax);
                 return m.mapName.Length > 0 ? m.mapName : L10n.Tr("ở xa");
             case (PartyAsk a, _):
                 return a.tienMon.Length == 0 ? L10n.Tr(PartyCap("", a.level)) : a.tienMon + " · " + L10n.Tr(PartyCap(a.tienMon, a.level));

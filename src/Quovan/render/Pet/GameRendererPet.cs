@@ -296,13 +296,7 @@ partial class GameRenderer
     }
 
     /// <summary>An amount in đồng as the stable writes prices: kim and ngân, or ngân and đồng, or đồng.</summary>
-    public static string PetMoneyShort(long total)
-    {
-        long kim = total / 10000, ngan = total % 10000 / 100, dong = total % 100;
-        if (total >= 10000) return kim + " kim" + (ngan >= 1 ? " " + ngan + " ngân" : "");
-        if (total % 10000 >= 100) return ngan + " ngân" + (dong >= 1 ? " " + dong + " đồng" : "");
-        return dong + " đồng";
-    }
+    public static string PetMoneyShort(long total) => Num.MoneyShort(total);
 
     /// <summary>A spirit beast's icon: the first idle frame of its monster's figure, fitted into r. False when the id is no spirit beast or its art is not there.</summary>
     public bool DrawLinhThuIcon(string petId, Rect r)

@@ -127,8 +127,8 @@ partial class GameRenderer
 
         return _csPath.Of(s.level, 0, ClassName(c), s.realm, static (lv, _, cls, realm) =>
             string.IsNullOrEmpty(cls)
-                ? L10n.Fmt("{0} · cấp {1}", L10n.Tr(realm ?? ""), lv.ToString(CultureInfo.InvariantCulture))
-                : L10n.Fmt("{0} · {1} · cấp {2}", L10n.Tr(cls), L10n.Tr(realm ?? ""), lv.ToString(CultureInfo.InvariantCulture)));
+                ? L10n.Fmt("{0} · cấp {1}", L10n.Tr(realm ?? ""), Num.Plain(lv))
+                : L10n.Fmt("{0} · {1} · cấp {2}", L10n.Tr(cls), L10n.Tr(realm ?? ""), Num.Plain(lv)));
     }
 
     /// <summary>The name of the own class, empty when its definition is missing.</summary>

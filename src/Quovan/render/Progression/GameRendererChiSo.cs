@@ -64,7 +64,7 @@ partial class GameRenderer
         _csCache[slot].Of(BitConverter.SingleToInt32Bits(v), 0, null, null, fmt);
 
     private string Whole(int slot, long v, string? suffix) =>
-        _csCache[slot].Of(v, 0, suffix, null, static (n, _, sfx, _) => sfx == null ? NumDot(n) : n.ToString(CultureInfo.InvariantCulture) + sfx);
+        _csCache[slot].Of(v, 0, suffix, null, static (n, _, sfx, _) => sfx == null ? NumDot(n) : Num.Plain(n) + sfx);
 
     private static float Bits(long b) => BitConverter.Int32BitsToSingle((int)b);
 
@@ -262,33 +262,14 @@ partial class GameRenderer
     /// <summary>Rounded, halves to even, saturating: a value that is no number or lies past the range has a magnitude to print.</summary>
     private static long RoundEven(float v) => Math.Max(-long.MaxValue, Num.Sat(MathF.Round(v, MidpointRounding.ToEven)));
 
-    private static string Sign(long t) => t < 0 ? "-" : "";
-
     /// <summary>A fraction as a percentage with at most one decimal: 0.123 → "12,3%", 0.25 → "25%".</summary>
-    public static string Pct(float v)
-    {
-        long t = RoundEven(v * 1000f), a = Math.Abs(t);
-        var inv = CultureInfo.InvariantCulture;
-        var s = Sign(t) + (a / 10).ToString(inv);
-        return (a % 10 != 0 ? s + "," + (a % 10).ToString(inv) : s) + "%";
-    }
+    public static string Pct(float v) => Num.Scaled(RoundEven(v * 1000f), 1, true) + "%";
 
     /// <summary>A multiplier with two decimals: 1.5 → "×1,50".</summary>
-    public static string Mult(float v)
-    {
-        long t = RoundEven(v * 100f), a = Math.Abs(t);
-        var inv = CultureInfo.InvariantCulture;
-        return "×" + Sign(t) + (a / 100).ToString(inv) + "," + (a % 100).ToString("00", inv);
-    }
+    public static string Mult(float v) => "×" + Num.Scaled(RoundEven(v * 100f), 2, false);
 
     /// <summary>One decimal at most: 2.5 → "2,5", 3 → "3".</summary>
-    public static string One(float v)
-    {
-        long t = RoundEven(v * 10f), a = Math.Abs(t);
-        var inv = CultureInfo.InvariantCulture;
-        var s = Sign(t) + (a / 10).ToString(inv);
-        return a % 10 != 0 ? s + "," + (a % 10).ToString(inv) : s;
-    }
+    public static string One(float v) => Num.Scaled(RoundEven(v * 10f), 1, true);
 
     /// <summary>Points with dots between thousands, "—" when not above 0.</summary>
     public static string SoDiem(float v) => v > 0 ? NumDot(RoundEven(v)) : "—";
@@ -344,8 +325,8 @@ partial class GameRenderer
             t = Joined(t, "Chờ " + sec.ToString("0.#", inv).Replace('.', ',') + " giây");
         }
 
-        if (luc > 0) t = Joined(t, "Tốn " + luc.ToString(inv) + " linh lực");
-        if (sk.hpCost > 0) t = Joined(t, "Đốt " + RoundEven(sk.hpCost * 100f).ToString(inv) + "% máu");
+        if (luc > 0) t = Joined(t, "Tốn " + Num.Plain(luc) + " linh lực");
+        if (sk.hpCost > 0) t = Joined(t, "Đốt " + Num.Plain(RoundEven(sk.hpCost * 100f)) + "% máu");
         return t;
     }
 

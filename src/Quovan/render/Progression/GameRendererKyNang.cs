@@ -50,14 +50,14 @@ partial class GameRenderer
     private static string[] MakeTierHeads(string[] names)
     {
         var a = new string[10];
-        for (int t = 1; t <= 10; t++) a[t - 1] = "Bậc " + t.ToString(CultureInfo.InvariantCulture) + " · " + names[t - 1];
+        for (int t = 1; t <= 10; t++) a[t - 1] = "Bậc " + Num.Plain(t) + " · " + names[t - 1];
         return a;
     }
 
     private static string[] MakeTierNotes()
     {
         var a = new string[10];
-        for (int t = 1; t <= 10; t++) a[t - 1] = "mở ở cấp " + (10 * t - 9).ToString(CultureInfo.InvariantCulture);
+        for (int t = 1; t <= 10; t++) a[t - 1] = "mở ở cấp " + Num.Plain(10 * t - 9);
         return a;
     }
 
@@ -302,12 +302,12 @@ partial class GameRenderer
         bool allowed;
         if (learnable)
         {
-            var lvText = row.lv.Of(lv, sk.MaxLv, null, null, static (a, b, _, _) => a.ToString(CultureInfo.InvariantCulture) + "/" + b.ToString(CultureInfo.InvariantCulture));
+            var lvText = row.lv.Of(lv, sk.MaxLv, null, null, static (a, b, _, _) => Num.Plain(a) + "/" + Num.Plain(b));
             var lst = Kieu(Sm, 12);
             UiText.Line(new Rect(79 + nw, y + 13, 44, 20), lvText, lst, InkPaleDim, 9);
             if (lv >= 1 && s.skillBonus > 0)
             {
-                var bonus = row.bonus.Of(s.skillBonus, 0, null, null, static (b, _, _, _) => "+" + b.ToString(CultureInfo.InvariantCulture));
+                var bonus = row.bonus.Of(s.skillBonus, 0, null, null, static (b, _, _, _) => "+" + Num.Plain(b));
                 float dx = MathF.Min(UiText.Width(lst, lvText) + 4, 40);
                 UiText.Line(new Rect(79 + nw + dx, y + 13, 30, 20), bonus, Kieu(Sm, 12), PopAccent, 9);
             }
@@ -388,9 +388,8 @@ partial class GameRenderer
 
     private static string SectFoot(SkillDef sk, int lv, long congHien)
     {
-        var inv = CultureInfo.InvariantCulture;
-        if (lv >= sk.MaxLv) return "Đã luyện tới cấp " + sk.MaxLv.ToString(inv) + ".";
-        return "Lên cấp " + (lv + 1).ToString(inv) + ": " + NumDot((long)sk.chStep * (lv + 1)) + " điểm cống hiến · đang có " + NumDot(congHien);
+        if (lv >= sk.MaxLv) return "Đã luyện tới cấp " + Num.Plain(sk.MaxLv) + ".";
+        return "Lên cấp " + Num.Plain(lv + 1) + ": " + NumDot((long)sk.chStep * (lv + 1)) + " điểm cống hiến · đang có " + NumDot(congHien);
     }
 
     /// <summary>
@@ -412,15 +411,14 @@ partial class GameRenderer
     /// <summary>Where a locked sect technique opens: at a sect rank, or at a tier's first level.</summary>
     internal string MonTkMoO(SkillDef sk)
     {
-        var inv = CultureInfo.InvariantCulture;
         if (sk.rank > 0)
         {
-            string name = sk.rank.ToString(inv);
+            string name = Num.Plain(sk.rank);
             MonRankTen(sk.rank, ref name);
             return "Mở ở " + name + ".";
         }
 
-        return "Mở ở tầng " + (10 * sk.tier - 9).ToString(inv) + ".";
+        return "Mở ở tầng " + Num.Plain(10 * sk.tier - 9) + ".";
     }
 
     /// <summary>The player's rank in the sect (0 until the sect's record is read).</summary>

@@ -1,4 +1,3 @@
-using System.Globalization;
 using Quovan.Engine;
 
 namespace Quovan;
@@ -64,13 +63,13 @@ partial class GameRenderer
         PopDivider(100);
         UiText.Line(new Rect(44, 118 * k, 220, 24), SelfName(c), Kieu(LblB, 17), InkPale, 12);
         var line = _lcClass.Of(s.level, 0, ClassName(c), s.realm, static (lv, _, cls, realm) =>
-            (string.IsNullOrEmpty(cls) ? "" : cls + " · ") + realm + " · cấp " + lv.ToString(CultureInfo.InvariantCulture));
+            (string.IsNullOrEmpty(cls) ? "" : cls + " · ") + realm + " · cấp " + Num.Plain(lv));
         UiText.Line(new Rect(44, 142 * k, 300, 20), line, Kieu(Sm, 12), InkPaleDim, 9);
         PopDivider(169);
 
         string value = p is { ok: true }
             ? _lcValue.Of(LcDaoCo(p.dc), p.proj ? 1 : 0, null, null, static (dc, proj, _, _) =>
-                "Đạo Cơ " + dc.ToString(CultureInfo.InvariantCulture) + (proj != 0 ? " (dự)" : ""))
+                "Đạo Cơ " + Num.Plain(dc) + (proj != 0 ? " (dự)" : ""))
             : "…";
         DrawPowerBox(new Rect(44, 172 * k, 342, 44 * k), "Căn cơ", value);
         if (p is { ok: true })
@@ -208,7 +207,7 @@ partial class GameRenderer
                 break;
             case "mil":
                 _showMil = true;
-                _milPick = "";
+                ForgetMilPick();
                 break;
             case "craft":
                 OpenCraft(c);

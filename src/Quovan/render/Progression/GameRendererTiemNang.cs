@@ -96,9 +96,8 @@ partial class GameRenderer
     /// <summary>The total line of an attribute: total, then base and spent points, and the fruits when there are any.</summary>
     public static string AttrTotal(long baseVal, long point, long fruit)
     {
-        var inv = CultureInfo.InvariantCulture;
-        var t = (baseVal + point + fruit).ToString(inv) + " (" + baseVal.ToString(inv) + "+" + point.ToString(inv);
-        return (fruit >= 1 ? t + "+" + fruit.ToString(inv) : t) + ")";
+        var t = Num.Plain(baseVal + point + fruit) + " (" + Num.Plain(baseVal) + "+" + Num.Plain(point);
+        return (fruit >= 1 ? t + "+" + Num.Plain(fruit) : t) + ")";
     }
 
     private void DrawAttrDetail(SelfView s, Rect box)

@@ -23,6 +23,7 @@ partial class GameRenderer
     private float QcNow => (float)Host.Time.RealtimeSinceStartup;
 
     /// <summary>Opens the merit counter over every other sheet and the NPC dialog, and asks for its goods.</summary>
+    [FeatureHook]
     public void OpenQuanCong(GameClient c)
     {
         CloseMenu();
@@ -154,4 +155,8 @@ partial class GameRenderer
     /// <summary>A good's price line with this week's count (counts below 0 print 0, grouped by threes).</summary>
     internal static string QcGia(QuanCongRow row) =>
         L10n.Fmt("{0} Quân Công · tuần này {1}/{2}", NumDot(row.cost), Num.Left(row.bought), Num.Left(row.limit));
+
+    /// <summary>Forgets the merit counter's scroll when the sheets are left.</summary>
+    [FeatureHook]
+    internal void LeaveQuanCongUi() => _qcScroll = default;
 }

@@ -21,6 +21,7 @@ partial class GameRenderer
     internal float _questAskAt = -99;
 
     /// <summary>A quest line's shown name; "main" and any unknown line are the main line.</summary>
+    [FeatureHook]
     public static string LineName(string line) => line switch
     {
         "ascend" => "Chuyển cấp",
@@ -32,6 +33,7 @@ partial class GameRenderer
     };
 
     /// <summary>A quest line's ink.</summary>
+    [FeatureHook]
     public static Color LineColor(string line) => line switch
     {
         "ascend" => new Color(0.62f, 0.3f, 0.1f, 1),
@@ -47,6 +49,7 @@ partial class GameRenderer
     /// "a quest for you" while nothing is tracked, "under way" until the tracked quest is ready, then the
     /// hand-in marker of its line. The code is the frame of the "npc-dau" sheet.
     /// </summary>
+    [FeatureHook]
     public static int DauNpc(GameClient c, NpcDef npc)
     {
         var s = c.Self;
@@ -65,6 +68,7 @@ partial class GameRenderer
     /// Opens or closes the quest log sheet. Opening closes the map picker, the bag, the character and skill
     /// sheets and crafting, and asks for the log; the shown line and scroll stay as they were.
     /// </summary>
+    [FeatureHook]
     public void OpenQuestLog(GameClient c, bool on)
     {
         _showQuests = on;

@@ -63,6 +63,7 @@ partial class GameRenderer
     }
 
     /// <summary>Opens the sheet as the menu's tile does.</summary>
+    [FeatureHook]
     public void OpenRank(GameClient c)
     {
         CloseMenu();

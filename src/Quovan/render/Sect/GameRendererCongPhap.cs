@@ -166,7 +166,7 @@ partial class GameRenderer
         var nst = Kieu(LblB, 14);
         float nw = MathF.Min(UiText.Width(nst, cell.name), iw - 160);
         UiText.Line(new Rect(66, y + 8, nw, 22), L10n.Raw(cell.name), nst, row.open ? InkPale : InkPaleDim, 10);
-        UiText.Line(new Rect(66 + nw + 6, y + 10, 44, 20), _sectChu.Of(cell, null, 1, static (o, _, _) => ((GongCell)o).lv.ToString(CultureInfo.InvariantCulture) + "/" + ((GongCell)o).max.ToString(CultureInfo.InvariantCulture)),
+        UiText.Line(new Rect(66 + nw + 6, y + 10, 44, 20), _sectChu.Of(cell, null, 1, static (o, _, _) => Num.Plain(((GongCell)o).lv) + "/" + Num.Plain(((GongCell)o).max)),
             Kieu(Sm, 12), InkPaleDim, 9);
         UiText.Line(new Rect(66, y + 32, iw - 116, 18), _sectChu.Of(cell, null, 2, static (o, _, _) => GongKindLine((GongCell)o)), Kieu(Sm, 10),
             cell.Attack ? ElementInk(p.el) : InkPaleDim, 8);

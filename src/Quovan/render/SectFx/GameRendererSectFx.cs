@@ -76,10 +76,9 @@ partial class GameRenderer
     }
 
     partial void MonVfxDraw(GameClient c, CastFx cast, SkillDef def, int face, float age, Vector2 caster, Vector2 origin, Vector2 target,
-        float radius, float range, ref bool drew)
+        float radius, float range)
     {
         if (!SectFx.TryGetValue(def.id, out var row)) return;
-        drew = true;
         if (_pvOn && age > PvSectCut && row.life > 4.5f) return;
         // Every size a renderer reads is clamped here, the cast's own radius too, so one wild server or content
         // value cannot make a ring or a flame field fill the screen.

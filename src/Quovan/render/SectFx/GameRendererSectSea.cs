@@ -13,6 +13,7 @@ partial class GameRenderer
     internal const int FrostMark = 3;
 
     /// <summary>Per cast (by serial): whether the ice slash's shatter point held a frost-marked monster when the cast was first drawn.</summary>
+    [FeatureHook]
     internal readonly Dictionary<int, bool> _tvBang = new();
 
     private static readonly Color IceTint = new(0.75f, 0.92f, 1, 1);

@@ -74,6 +74,7 @@ partial class GameRenderer
     }
 
     /// <summary>The bag pop-up on one of its tabs, as its tab row picks it.</summary>
+    [FeatureHook]
     internal void OpenBagTab(int tab)
     {
         MoTui(true);

@@ -164,9 +164,8 @@ partial class GameRenderer
         _vipGhi = repaint && key != _vipLogKey;
         if (!_vipGhi) return;
         _vipLogKey = key;
-        var inv = CultureInfo.InvariantCulture;
-        Host.Log.Info("[Quovan] VIP tấm " + (h < VipGonH ? "gọn" : h >= VipDuH ? "đủ" : "vừa") + " vip=" + v.lv.ToString(inv) + " next=" + v.next.ToString(inv)
-            + " max=" + max + " full=" + _vipFull + " tiers=" + v.tiers.Count.ToString(inv));
+        Host.Log.Info("[Quovan] VIP tấm " + (h < VipGonH ? "gọn" : h >= VipDuH ? "đủ" : "vừa") + " vip=" + Num.Plain(v.lv) + " next=" + Num.Plain(v.next)
+            + " max=" + max + " full=" + _vipFull + " tiers=" + Num.Plain(v.tiers.Count));
     }
 
     /// <summary>The diagnostic log of a control's screen centre, on a repaint whose state changed.</summary>
@@ -260,7 +259,7 @@ partial class GameRenderer
 
         int bas = VipTierOf(v, v.lv)?.need ?? 0;
         UiText.Line(new Rect(x, l + 4, w, 16), _vipChu.Of(v, "can", v.need, static (o, _, n) =>
-            L10n.Fmt("Tiêu thêm {0} Tiên Ngọc để đạt VIP {1}", NumDot(n), (((VipInfo)o).lv + 1).ToString(CultureInfo.InvariantCulture))), Kieu(CtrB, 11), Gold);
+            L10n.Fmt("Tiêu thêm {0} Tiên Ngọc để đạt VIP {1}", NumDot(n), Num.Plain(((VipInfo)o).lv + 1))), Kieu(CtrB, 11), Gold);
         var bar = new Rect(x + 0.15f * w, l + 24, 0.7f * w, 10);
         VipGhi("tien do", bar);
         Fill(new Rect(bar.X - 1, bar.Y - 1, bar.Width + 2, bar.Height + 2), new Color(0.72f, 0.56f, 0.24f, 0.9f));
@@ -272,7 +271,7 @@ partial class GameRenderer
         UiText.Line(new Rect(x, l + 37, w, 14), _vipChu.Of(v, "tieu", p, static (o, _, pc) =>
         {
             var vi = (VipInfo)o;
-            return L10n.Fmt("Đã tiêu {0} / {1} Tiên Ngọc · {2}%", NumDot(vi.spent), NumDot(vi.next), pc.ToString(CultureInfo.InvariantCulture));
+            return L10n.Fmt("Đã tiêu {0} / {1} Tiên Ngọc · {2}%", NumDot(vi.spent), NumDot(vi.next), Num.Plain(pc));
         }), Kieu(Ctr, 10), ParchmentDim);
         return height;
     }
@@ -538,7 +537,7 @@ partial class GameRenderer
         if (max)
         {
             UiText.Line(new Rect(x, y + 10, w, 22), _vipChu.Of(v, "dat", v.lv, static (o, _, lv) =>
-                "Đã đạt " + lv.ToString(CultureInfo.InvariantCulture) + "/" + ((VipInfo)o).tiers.Count.ToString(CultureInfo.InvariantCulture) + " bậc"), Kieu(CtrB, 13), Gold);
+                "Đã đạt " + Num.Plain(lv) + "/" + Num.Plain(((VipInfo)o).tiers.Count) + " bậc"), Kieu(CtrB, 13), Gold);
             UiText.Line(new Rect(x, y + 34, w, 16), "Cảm tạ đạo hữu đã đồng hành.", Kieu(Ctr, 10), ParchmentDim);
             return 84;
         }
@@ -555,7 +554,7 @@ partial class GameRenderer
         UiText.Line(new Rect(x2 - 40, y + 52, 80, 16), _vipChu.So("VIP ", v.lv + 1), Kieu(CtrB, 12), Gold);
         if (third) UiText.Line(new Rect(x3 - 40, y + 52, 80, 16), _vipChu.So("VIP ", v.lv + 2), Kieu(Ctr, 10), ParchmentDim);
         string foot = !third ? _vipChu.So("VIP ", v.lv + 1, " là bậc cao nhất")
-            : _vipChu.Of(v, "he lo", v.lv, static (_, _, lv) => "Đạt VIP " + (lv + 1).ToString(CultureInfo.InvariantCulture) + " để hé lộ VIP " + (lv + 2).ToString(CultureInfo.InvariantCulture));
+            : _vipChu.Of(v, "he lo", v.lv, static (_, _, lv) => "Đạt VIP " + Num.Plain(lv + 1) + " để hé lộ VIP " + Num.Plain(lv + 2));
         // The line runs under the ladder's middle node: it reads against the parchment, not against the node's picture.
         bool paused = MatNen.TamDung;
         MatNen.TamDung = true;

@@ -28,7 +28,7 @@ partial class GameRenderer
     /// <summary>One dedicated effect: what it draws of a cast at an age, from its anchors.</summary>
     internal delegate void CastRenderer(GameRenderer r, GameClient c, CastFx cast, SkillDef def, in FxAnchors a, float age);
 
-    /// <summary>A row of a dedicated-effect table: its lifetime in seconds and its renderer, none until one is built.</summary>
+    /// <summary>A row of a dedicated-effect table: its lifetime in seconds and its renderer; without one the class's shared effect draws the cast.</summary>
     internal sealed class FxRow(float life)
     {
         public readonly float life = life;
@@ -156,7 +156,7 @@ partial class GameRenderer
         }
 
         if (TienRow(def.id) is { } row) row.draw!(this, c, cast, def, in a, age);
-        else MonVfxDraw(c, cast, def, a.face, age, casterPt, origin, a.target, a.radius, a.range, ref drew);
+        else MonVfxDraw(c, cast, def, a.face, age, casterPt, origin, a.target, a.radius, a.range);
         return true;
     }
 
@@ -168,7 +168,7 @@ partial class GameRenderer
     partial void TWarm();
     static partial void MonVfxLifeOf(string id, ref float life);
     partial void MonVfxDraw(GameClient c, CastFx cast, SkillDef def, int face, float age, Vector2 caster, Vector2 origin, Vector2 target,
-        float radius, float range, ref bool drew);
+        float radius, float range);
 
     /// <summary>Seconds of the ready data timeline of a technique id; 0 while it has none or its art is not in.</summary>
     internal static float TvLife(string id)

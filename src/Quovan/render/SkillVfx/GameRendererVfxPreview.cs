@@ -104,8 +104,8 @@ partial class GameRenderer
         string group = _pvTien
             ? VfxPreview.PvTienIdx(def.id) < PvTienMon.Length ? PvTienMon[VfxPreview.PvTienIdx(def.id)] : "Tiên giới"
             : c.ClassDefs.TryGetValue(def.classId, out var cls) ? cls.name : def.classId;
-        string n = (_pvIdx + 1).ToString(CultureInfo.InvariantCulture), count = _pvList.Count.ToString(CultureInfo.InvariantCulture);
-        VfxPreviewLabel.Text = group + " · bậc " + def.tier.ToString(CultureInfo.InvariantCulture) + " · " + def.name + "   (" + n + "/" + count + ")";
+        string n = Num.Plain(_pvIdx + 1), count = Num.Plain(_pvList.Count);
+        VfxPreviewLabel.Text = group + " · bậc " + Num.Plain(def.tier) + " · " + def.name + "   (" + n + "/" + count + ")";
         Host.Log.Info("[Quovan] vfx preview: " + n + "/" + count + " " + def.id + (VfxHas(def.id) ? "" : " · CHƯA có màn tự code"));
     }
 
@@ -143,7 +143,7 @@ partial class GameRenderer
                 Motion.EnsureVfx(family);
         _pvAt = at;
         _pvNext = now + 5;
-        string count = _pvList.Count.ToString(CultureInfo.InvariantCulture);
+        string count = Num.Plain(_pvList.Count);
         Host.Log.Info("[Quovan] vfx preview: " + count + " chiêu, cách " + _pvGap.ToString("0.0", CultureInfo.InvariantCulture) + " s");
         VfxPreviewLabel.Text = "Xem trước VFX · " + count + " chiêu";
         return true;

@@ -83,6 +83,7 @@ partial class GameRenderer
     partial void OpenSkinHook(GameClient c) => OpenSkinSheet(c);
 
     /// <summary>Forgets the outfit sheet and the immortal pages' state for the next character: closed, at the top, no picks, the asks fresh.</summary>
+    [FeatureHook]
     internal void LeaveSkinUi()
     {
         _showSkin = false;
@@ -90,8 +91,7 @@ partial class GameRenderer
         _skinScroll = Vector2.Zero;
         _skinAskAt = _skinGotAt = -9;
         _skinMenuAsks = 0;
-        _tpbChon.Clear();
-        _tpbAskAt = -9;
+        LeaveTpbUi();
     }
 
 

@@ -1,4 +1,3 @@
-using System.Globalization;
 using Quovan.Engine;
 
 namespace Quovan;
@@ -19,14 +18,12 @@ partial class GameRenderer
     private readonly HudChu _sbClockChu = new(), _sbCapChu = new(), _sbArrowChu = new();
 
     /// <summary>A number as a whole number, rounded half to even, with "." between groups of three.</summary>
-    public static string SbSo(double v) => NumDot((long)Math.Round(v, MidpointRounding.ToEven));
+    public static string SbSo(double v) => Num.Dot(v);
 
     /// <summary>Milliseconds as "m:ss", rounded up to whole seconds, not below 0; minutes are not wrapped into hours.</summary>
-    public static string SbMmSs(double ms) => MmSs(SbSecs(ms));
+    public static string SbMmSs(double ms) => Num.MinSec(SbSecs(ms));
 
     private static long SbSecs(double ms) => Math.Max(0, (long)Math.Ceiling(ms / 1000));
-
-    private static string MmSs(long s) => (s / 60).ToString(CultureInfo.InvariantCulture) + ":" + (s % 60).ToString("00", CultureInfo.InvariantCulture);
 
     private static int SbRound(float v) => (int)MathF.Round(v, MidpointRounding.ToEven);
 
@@ -40,7 +37,7 @@ partial class GameRenderer
         {
             1 => "Đang đánh",
             2 => "Nhặt rương",
-            0 when sb.ph == 0 => _sbCapChu.Of(SbSecs(sb.MsAt(c.RealNow)), 0, 0, static (s, _, _) => MmSs(s)),
+            0 when sb.ph == 0 => _sbCapChu.Of(SbSecs(sb.MsAt(c.RealNow)), 0, 0, static (s, _, _) => Num.MinSec(s)),
             _ => def,
         };
     }
@@ -62,6 +59,7 @@ partial class GameRenderer
     }
 
     /// <summary>Opens the sheet over the other panels and asks for the panel at once.</summary>
+    [FeatureHook]
     public void OpenSb(GameClient c)
     {
         CloseMenu();
@@ -76,6 +74,7 @@ partial class GameRenderer
     }
 
     /// <summary>Forgets the sheet and the world's told skills (leaving the world).</summary>
+    [FeatureHook]
     internal void LeaveSbUi()
     {
         _showSb = false;
@@ -109,7 +108,7 @@ partial class GameRenderer
         Fill(new Rect(r.X, r.Y, 3, r.Height), ph == 1 ? SbRed : GuildPlateInk);
         UiText.Line(new Rect(r.X + 10, r.Y + 2, r.Width - 84, 21), _sbBandTxt.Of(sb, 0, CoiTienOf(c) ? 1 : 0, static (sb, _) => SbTitle(sb)), Kieu(LblB, 13), GuildPlateInk, 11);
         if (ph <= 2)
-            UiText.Line(new Rect(r.X + r.Width - 76, r.Y + 2, 68, 21), _sbClockChu.Of(SbSecs(ms), 0, 0, static (s, _, _) => MmSs(s)), Kieu(LblB, 14, TextAnchor.MiddleRight),
+            UiText.Line(new Rect(r.X + r.Width - 76, r.Y + 2, 68, 21), _sbClockChu.Of(SbSecs(ms), 0, 0, static (s, _, _) => Num.MinSec(s)), Kieu(LblB, 14, TextAnchor.MiddleRight),
                 ph == 1 && ms < 60000 ? SbRed : DunJade, 12);
         UiText.Line(new Rect(r.X + 10, r.Y + 22, r.Width - 20, 18), _sbBandTxt.Of(sb, 1, 0, static (sb, _) => SbInfo(sb)), Kieu(Sm, 11), new Color(0.86f, 0.84f, 0.78f, 1), 9);
         var bar = new Rect(r.X + 10, r.Y + r.Height - 5, r.Width - 20, 3);
@@ -121,8 +120,8 @@ partial class GameRenderer
 
     private static string SbTitle(SbView sb) => SbRound(sb.ph) switch
     {
-        1 => SbBossTen + " · " + ((int)MathF.Ceiling(100 * sb.hp)).ToString(CultureInfo.InvariantCulture) + "%",
-        2 => "Boss đã gục · còn " + SbRound(sb.ch).ToString(CultureInfo.InvariantCulture) + " rương",
+        1 => SbBossTen + " · " + Num.Plain((int)MathF.Ceiling(100 * sb.hp)) + "%",
+        2 => "Boss đã gục · còn " + Num.Plain(SbRound(sb.ch)) + " rương",
         3 => "Lượt này đã xong",
         4 => SbBossTen + " đã rời đi",
         _ => SbBossTen + " sắp xuất hiện",
@@ -130,9 +129,8 @@ partial class GameRenderer
 
     private static string SbInfo(SbView sb)
     {
-        var inv = CultureInfo.InvariantCulture;
-        var s = sb.rk > 0 ? "Hạng " + SbRound(sb.rk).ToString(inv) + " · " + SbSo(sb.dm) + " sát thương" : "Chưa có sát thương";
-        if (sb.n > 0) s += " · " + SbRound(sb.n).ToString(inv) + " người";
+        var s = sb.rk > 0 ? "Hạng " + Num.Plain(SbRound(sb.rk)) + " · " + SbSo(sb.dm) + " sát thương" : "Chưa có sát thương";
+        if (sb.n > 0) s += " · " + Num.Plain(SbRound(sb.n)) + " người";
         return s + " · Không PK";
     }
 
@@ -165,7 +163,7 @@ partial class GameRenderer
                 Fill(new Rect(right ? bx + 10 + i : bx + 28 - i, by + 19 - h / 2, 1, h), SbRed);
             }
 
-            UiText.Line(new Rect(bx, by + 22, 38, 15), _sbArrowChu.Of((long)MathF.Ceiling(t.until - now), 0, 0, static (s, _, _) => s.ToString(CultureInfo.InvariantCulture) + "s"),
+            UiText.Line(new Rect(bx, by + 22, 38, 15), _sbArrowChu.Of((long)MathF.Ceiling(t.until - now), 0, 0, static (s, _, _) => Num.Plain(s) + "s"),
                 Kieu(SmB, 10, TextAnchor.MiddleCenter), Parchment, 8);
         }
     }
@@ -235,8 +233,8 @@ partial class GameRenderer
         long s = SbSecs(p.MsAt(now));
         return _sbTxt.Of(p, 0, s, static (p, s) => SbRound(p.ph) switch
         {
-            1 => "Đang đánh · máu " + ((int)MathF.Ceiling(100 * p.hp)).ToString(CultureInfo.InvariantCulture) + "% · còn " + MmSs(s),
-            2 => "Boss đã gục · còn " + SbRound(p.ch).ToString(CultureInfo.InvariantCulture) + " rương · còn " + MmSs(s),
+            1 => "Đang đánh · máu " + Num.Plain((int)MathF.Ceiling(100 * p.hp)) + "% · còn " + Num.MinSec(s),
+            2 => "Boss đã gục · còn " + Num.Plain(SbRound(p.ch)) + " rương · còn " + Num.MinSec(s),
             3 => "Lượt này đã xong. Lượt kế lúc " + p.next + ".",
             4 => "Boss đã rời đi. Lượt kế lúc " + p.next + ".",
             _ => "Lượt kế lúc " + p.next + " · còn " + Hms((int)Math.Min(int.MaxValue, s)),
@@ -262,7 +260,7 @@ partial class GameRenderer
         float y = _sbLines.Total;
 
         if (draw)
-            UiText.Line(new Rect(0, y + 6, width, 22), _sbTxt.Of(p, 2, 0, static (p, _) => p.rk > 0 ? "Bạn: hạng " + SbRound(p.rk).ToString(CultureInfo.InvariantCulture) + " · " + SbSo(p.dm) + " sát thương"
+            UiText.Line(new Rect(0, y + 6, width, 22), _sbTxt.Of(p, 2, 0, static (p, _) => p.rk > 0 ? "Bạn: hạng " + Num.Plain(SbRound(p.rk)) + " · " + SbSo(p.dm) + " sát thương"
                 : "Bạn chưa có sát thương lượt này."), Kieu(LblB, 13), InkGold, 10);
         y += 32;
         if (p.top.Count == 0)
@@ -282,7 +280,7 @@ partial class GameRenderer
             var row = p.top[i];
             float ry = top0 + 21 * i;
             if (SbMine(row, p.rk)) Fill(new Rect(0, ry, width, 20), new Color(0.85f, 0.65f, 0.25f, 0.18f));
-            UiText.Line(new Rect(4, ry, 34, 20), _sbTxt.Of(p, 10, i, static (p, i) => p.top[(int)i].r.ToString(CultureInfo.InvariantCulture)), Kieu(SmB, 12, TextAnchor.MiddleLeft), row.r <= 3 ? DunInkRed : row.r <= 10 ? InkGold : InkDark, 9);
+            UiText.Line(new Rect(4, ry, 34, 20), _sbTxt.Of(p, 10, i, static (p, i) => Num.Plain(p.top[(int)i].r)), Kieu(SmB, 12, TextAnchor.MiddleLeft), row.r <= 3 ? DunInkRed : row.r <= 10 ? InkGold : InkDark, 9);
             UiText.Line(new Rect(40, ry, width - 150, 20), L10n.Raw(row.n), Kieu(Sm, 12, TextAnchor.MiddleLeft), InkDark, 9);
             UiText.Line(new Rect(width - 110, ry, 106, 20), _sbTxt.Of(p, 11, i, static (p, i) => SbSo(p.top[(int)i].d)), Kieu(Sm, 12, TextAnchor.MiddleRight), InkDim, 9);
         }

@@ -84,6 +84,7 @@ partial class GameRenderer
     }
 
     /// <summary>A world event "sbt": a boss skill told ahead (its seconds clamped to 0.8..8).</summary>
+    [FeatureHook]
     internal static void OnSbTell(GameClient c, Dictionary<string, object?> e)
     {
         string id = MiniJson.Str(e, "id", "");

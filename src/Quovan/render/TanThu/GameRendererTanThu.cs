@@ -90,6 +90,7 @@ partial class GameRenderer
     }
 
     /// <summary>Opens the sheet on its first tab (or the launch tab) with no window, takes the current result as seen and asks at once.</summary>
+    [FeatureHook]
     public void OpenTtp(GameClient c)
     {
         CloseMenu();
@@ -257,7 +258,7 @@ partial class GameRenderer
         return _ttpTxt.Of(v, 1, CoiTien ? 1 : 0, static (v, tien) =>
         {
             string t = v.name.Length > 0 ? v.name : tien == 1 ? "Sơ Đăng Tiên Lộ" : "Sơ Nhập Giang Hồ";
-            return v.thang >= 1 ? L10n.Fmt("{0} · tháng {1}", L10n.Tr(t), v.thang.ToString(CultureInfo.InvariantCulture)) : t;
+            return v.thang >= 1 ? L10n.Fmt("{0} · tháng {1}", L10n.Tr(t), Num.Plain(v.thang)) : t;
         });
     }
 

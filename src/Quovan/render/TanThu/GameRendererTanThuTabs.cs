@@ -1,4 +1,3 @@
-using System.Globalization;
 using Quovan.Engine;
 
 namespace Quovan;
@@ -22,7 +21,7 @@ partial class GameRenderer
     private static string[] MakeKeys(string prefix, int n)
     {
         var keys = new string[n];
-        for (int i = 0; i < n; i++) keys[i] = prefix + (i + 1).ToString(CultureInfo.InvariantCulture);
+        for (int i = 0; i < n; i++) keys[i] = prefix + Num.Plain(i + 1);
         return keys;
     }
 
@@ -152,11 +151,10 @@ partial class GameRenderer
             int got = 0;
             foreach (var d in v.ngay)
                 if (d.st == 2) got++;
-            var inv = CultureInfo.InvariantCulture;
-            return "Hôm nay ngày " + v.today.ToString(inv) + " · đã nhận " + got.ToString(inv) + "/" + v.ngay.Count.ToString(inv) + " ngày";
+            return "Hôm nay ngày " + Num.Plain(v.today) + " · đã nhận " + Num.Plain(got) + "/" + Num.Plain(v.ngay.Count) + " ngày";
         }), 14, true, accent, true);
         TlText(12, y + 30, w - 24, 18, "Ngày qua chưa nhận thì nhận bù được.", 11, false, InkDim, true);
-        string all = ready == 0 ? "Không còn ngày để nhận" : _ttpTxt.Of(v, 11, ready, static (_, n) => "Nhận hết (" + n.ToString(CultureInfo.InvariantCulture) + " ngày)");
+        string all = ready == 0 ? "Không còn ngày để nhận" : _ttpTxt.Of(v, 11, ready, static (_, n) => "Nhận hết (" + Num.Plain(n) + " ngày)");
         if (TtpButton(12, y + 50, w - 24, 36, all, ready > 0 && !busy, ready > 0, "ngay-all")) c.SendTtp("ngay", "all", 1);
 
         float cw = (w - 24) / 7, ch = cw + 18, gy = y + 100;
@@ -180,11 +178,11 @@ partial class GameRenderer
                     GUI.enabled = was;
                 }
 
-                if (day.st == 1 && !busy) c.SendTtp("ngay", day.d.ToString(CultureInfo.InvariantCulture), 1);
+                if (day.st == 1 && !busy) c.SendTtp("ngay", Num.Plain(day.d), 1);
                 else
                 {
                     string why = day.st switch { 0 => " (chưa tới)", 2 => " (đã nhận)", 3 => " (không thuộc ba mươi ngày đầu)", _ => "" };
-                    TtpTip("Ngày " + day.d.ToString(CultureInfo.InvariantCulture) + why + ": " + TtpQuaChu(day.rw), 3);
+                    TtpTip("Ngày " + Num.Plain(day.d) + why + ": " + TtpQuaChu(day.rw), 3);
                 }
             }
         }
@@ -206,7 +204,7 @@ partial class GameRenderer
             Vien(new Rect(cell.X + 1, cell.Y + 1, cell.Width - 2, cell.Height - 2), accent);
         }
 
-        TlText(cell.X + 3, cell.Y + 1, cell.Width - 6, 14, _ttpTxt.Of(v, 12, day.d, static (_, d) => d.ToString(CultureInfo.InvariantCulture)), 10, true, InkDim);
+        TlText(cell.X + 3, cell.Y + 1, cell.Width - 6, 14, _ttpTxt.Of(v, 12, day.d, static (_, d) => Num.Plain(d)), 10, true, InkDim);
         var icon = new Rect(cell.X + cell.Width / 2 - 14, cell.Y + 14, 28, 28);
         var tint = GUI.color;
         GUI.color = new Color(1, 1, 1, s);
@@ -234,7 +232,7 @@ partial class GameRenderer
             Fill(cell, TtpVeil);
             TlText(cell.X, ly, cell.Width, 15, "Đã nhận", 9, true, TlJade, true);
         }
-        else TlText(cell.X, ly, cell.Width, 15, _ttpTxt.Of(v, 13, day.lenh, static (_, n) => "+" + n.ToString(CultureInfo.InvariantCulture)), 10, true, day.st == 3 ? InkDim : accent, true);
+        else TlText(cell.X, ly, cell.Width, 15, _ttpTxt.Of(v, 13, day.lenh, static (_, n) => "+" + Num.Plain(n)), 10, true, day.st == 3 ? InkDim : accent, true);
 
         if (day.st == 1) UiVe.Cham(cell.X + cell.Width - 6, cell.Y + 6, 4, TtpRedDot);
     }
@@ -294,13 +292,12 @@ partial class GameRenderer
     {
         var accent = TtpMau(v);
         TlCard(0, y, w, 120);
-        TlText(12, y + 6, w - 24, 22, _ttpTxt.Of(v, 30, 0, static (v, _) => "Bảng chỉ xếp thân tạo trong tháng " + v.thang.ToString(CultureInfo.InvariantCulture) + "."), 13, true, accent, true);
+        TlText(12, y + 6, w - 24, 22, _ttpTxt.Of(v, 30, 0, static (v, _) => "Bảng chỉ xếp thân tạo trong tháng " + Num.Plain(v.thang) + "."), 13, true, accent, true);
         TlText(12, y + 28, w - 24, 20, _ttpTxt.Of(v, 31, 0, static (v, _) => "Chốt lúc 00:00 " + TlDate(v.end) + ", quà và danh hiệu gửi qua thư."), 11, false, InkDim, true);
         if (v.trong)
             TlText(12, y + 50, w - 24, 20, _ttpTxt.Of(v, 32, 0, static (v, _) =>
             {
-                var inv = CultureInfo.InvariantCulture;
-                return v.pkName + ": hôm nay " + v.pkDay.ToString(inv) + "/" + v.pkDayMax.ToString(inv) + " trận có thiếp · thắng trong kỳ " + v.pkWin.ToString(inv);
+                return v.pkName + ": hôm nay " + Num.Plain(v.pkDay) + "/" + Num.Plain(v.pkDayMax) + " trận có thiếp · thắng trong kỳ " + Num.Plain(v.pkWin);
             }), 11, true, InkDark, true);
         else
             TlText(12, y + 50, w - 24, 20, _ttpTxt.Of(v, 33, 0, static (v, _) => "Thân của đạo hữu tạo ngày " + TlDate(v.born) + ", kỳ này không có tên trên bảng."), 11, true, TlRed, true);
@@ -337,7 +334,7 @@ partial class GameRenderer
                 if (r.me) EventFill(0, y, w, 30, TlMe);
                 else EventFill(0, y + 29, w, 1, TtpRule);
                 long k = TtpKey(bi, ri);
-                TlText(4, y, 40, 30, _ttpTxt.Of(v, 37, r.p, static (_, p) => "#" + p.ToString(CultureInfo.InvariantCulture)), 13, true, r.p < 4 ? TlInkGold : InkDark, true);
+                TlText(4, y, 40, 30, _ttpTxt.Of(v, 37, r.p, static (_, p) => "#" + Num.Plain(p)), 13, true, r.p < 4 ? TlInkGold : InkDark, true);
                 TlText(48, y, w * 0.48f, 30, r.n, 13, r.me, null, false, raw: true);
                 TlText(w - 150, y, 146, 30, _ttpTxt.Of(v, 38, k, static (v, k) =>
                 {
@@ -353,7 +350,7 @@ partial class GameRenderer
                 var b = v.bang[(int)i];
                 return b.me < 1
                     ? "Đạo hữu chưa có tên · " + TlNum(b.my) + " " + b.unit + "."
-                    : "Đạo hữu đứng hạng " + b.me.ToString(CultureInfo.InvariantCulture) + " · " + TlNum(b.my) + " " + b.unit + ".";
+                    : "Đạo hữu đứng hạng " + Num.Plain(b.me) + " · " + TlNum(b.my) + " " + b.unit + ".";
             }), 12, true, b.me < 1 ? InkDim : TlJade, true);
             y += 28;
             foreach (var q in b.qua)
@@ -391,8 +388,7 @@ partial class GameRenderer
             TlText(12, y + 8 + q, w - 128, 20, _ttpTxt.Of(v, 41, i, static (v, i) =>
             {
                 var r = v.doi[(int)i];
-                var inv = CultureInfo.InvariantCulture;
-                return TlNum(r.cost) + " thiếp · kỳ này " + r.used.ToString(inv) + "/" + r.limit.ToString(inv);
+                return TlNum(r.cost) + " thiếp · kỳ này " + Num.Plain(r.used) + "/" + Num.Plain(r.limit);
             }), 11, true, left ? InkDark : InkDim);
             if (TtpButton(w - 108, y + (h - 40) / 2, 96, 40, left ? "Đổi" : "Hết lượt", r.ready && !busy, false, _ttpTxt.Of(v, 42, i, static (v, i) => "doi-" + v.doi[(int)i].id)))
                 c.SendTtp("doi", r.id, 1);
@@ -425,8 +421,7 @@ partial class GameRenderer
             TlText(a * 0.55f + 12, y + 8, a * 0.45f, 24, _ttpTxt.Of(v, 50, i, static (v, i) =>
             {
                 var g = v.goi[(int)i];
-                var inv = CultureInfo.InvariantCulture;
-                return (g.Free ? "Miễn phí" : TlNum(g.ngoc) + " Tiên Ngọc") + " · " + g.used.ToString(inv) + "/" + g.limit.ToString(inv);
+                return (g.Free ? "Miễn phí" : TlNum(g.ngoc) + " Tiên Ngọc") + " · " + Num.Plain(g.used) + "/" + Num.Plain(g.limit);
             }), 12, true, g.Free ? TlJade : TlInkGold);
             TtpHangQua(g.rw, v.tien, 12, y + 34, a, true);
             float b = y + 34 + q + 6;

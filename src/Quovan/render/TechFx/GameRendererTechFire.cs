@@ -12,7 +12,6 @@ partial class GameRenderer
     private static readonly Color OrbSmoke = new(0.35f, 0.25f, 0.22f, 1);
     private static readonly Color BurstSmoke = new(0.4f, 0.28f, 0.24f, 1);
     private static readonly Color HellSmoke = new(0.12f, 0.06f, 0.06f, 1);
-    private static readonly Color HellFlame = new(0.85f, 0.32f, 0.3f, 1);
     private static readonly Color HellFlameDeep = new(0.62f, 0.16f, 0.14f, 1);
 
     private static void FillTechFire()

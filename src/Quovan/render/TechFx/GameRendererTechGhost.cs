@@ -73,12 +73,6 @@ partial class GameRenderer
         }
     }
 
-    private static Vector2 Bezier(Vector2 a, Vector2 ctl, Vector2 b, float u)
-    {
-        float v = 1 - u;
-        return v * v * a + 2 * u * v * ctl + u * u * b;
-    }
-
     /// <summary>A hooked chain shoots to the target, shakes as it bites, pulls a soul out and draws back, while three ghost fires circle above.</summary>
     internal void T_CauHon(CastFx cast, float t, Vector2 me, Vector2 g)
     {

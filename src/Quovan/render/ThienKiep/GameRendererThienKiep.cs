@@ -43,8 +43,6 @@ partial class GameRenderer
 
     /// <summary>The view the open result window was opened from; its last action is the result shown, whatever comes after.</summary>
     internal CtkView? _ctkResultOf { get => Kept<CtkKept>().ResultOf; set => Kept<CtkKept>().ResultOf = value; }
-
-    private static readonly Color CtkDot = new(0.886f, 0.282f, 0.231f, 1);
     private static readonly Color CtkPillVo = new(0.86f, 0.82f, 0.93f, 0.55f), CtkPillTien = new(0.80f, 0.90f, 0.96f, 0.62f);
     private static readonly Color CtkCellFill = new(0.91f, 0.85f, 0.70f, 0.48f);
     private static readonly Color CtkTipFill = new(0.1f, 0.08f, 0.05f, 0.92f);
@@ -78,6 +76,7 @@ partial class GameRenderer
     }
 
     /// <summary>Opens the sheet on its first tab with no window and the server's side, takes the current result as seen and asks at once.</summary>
+    [FeatureHook]
     public void OpenCtk(GameClient c)
     {
         EventSheetOpen(_ctkUi, c.CtkResultSequence);
@@ -269,7 +268,7 @@ partial class GameRenderer
             {
                 0 => L10n.Fmt("Đan {0}", TlNum(v.dan)),
                 1 => L10n.Fmt("{0} điểm", TlNum(v.points)),
-                _ => L10n.Fmt("Tầng {0}/{1}", v.tang.ToString(System.Globalization.CultureInfo.InvariantCulture), v.cuu.Count.ToString(System.Globalization.CultureInfo.InvariantCulture)),
+                _ => L10n.Fmt("Tầng {0}/{1}", Num.Plain(v.tang), Num.Plain(v.cuu.Count)),
             });
             TlText(ix + i * pw + 4, p, pw - 12, 34, t, 13, true, CtkChu, true, raw: true);
         }

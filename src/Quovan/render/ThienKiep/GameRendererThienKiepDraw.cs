@@ -1,4 +1,3 @@
-using System.Globalization;
 using Quovan.Engine;
 
 namespace Quovan;
@@ -15,7 +14,6 @@ partial class GameRenderer
     private static readonly Color CtkBannerTextTien = new(0.80f, 0.92f, 1, 1), CtkBannerTextVo = new(0.85f, 0.80f, 1, 1);
     private static readonly Color CtkPityBack = new(1, 1, 1, 0.15f), CtkPityText = new(1, 0.85f, 0.55f, 1);
     private static readonly Color CtkRowLine = new(0.45f, 0.34f, 0.18f, 0.25f), CtkCellWhite = new(1, 1, 1, 0.55f);
-    private static readonly CultureInfo CtkVi = CultureInfo.GetCultureInfo("vi-VN");
 
     /// <summary>The pity bar's fill: draws since the last Legendary prize over the counter's size (over 1 below a size of 2), within 0..1.</summary>
     internal static float CtkPityFill(CtkView v) => Math.Clamp(v.pityMax < 2 ? v.pity : v.pity / (float)v.pityMax, 0, 1);
@@ -83,7 +81,7 @@ partial class GameRenderer
     /// <summary>The footer under the prize table: quantities grow with the floors, and what the pity counter guarantees.</summary>
     internal static string CtkFooter(CtkView v) =>
         L10n.Fmt("Số lượng quà tăng theo tầng {0} đã đạt. {1} lượt liền chưa ra Truyền Kỳ thì lượt kế chắc ra {2}.", v.tangTen,
-            (v.pityMax - 1).ToString(System.Globalization.CultureInfo.InvariantCulture), v.baoHiem.Length > 0 ? v.baoHiem : L10n.Tr("Vé Cường Hoá +10"));
+            Num.Plain(v.pityMax - 1), v.baoHiem.Length > 0 ? v.baoHiem : L10n.Tr("Vé Cường Hoá +10"));
 
     /// <summary>The banner of the side drawn: the immortal sky scene or its lightning, the martial purple clouds with lightning.</summary>
     private void CtkBanner(CtkView v, float w, float y0)

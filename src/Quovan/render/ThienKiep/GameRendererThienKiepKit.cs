@@ -11,7 +11,6 @@ partial class GameRenderer
 {
     private static readonly Color CtkHiem = new(0.16f, 0.38f, 0.70f, 1), CtkSuThi = new(0.50f, 0.22f, 0.66f, 1);
     private static readonly Color CtkTruyenKy = new(0.86f, 0.45f, 0.08f, 1), CtkThuong = new(0.42f, 0.33f, 0.20f, 1);
-    private static readonly Color CtkSlotFill = new(0.3f, 0.24f, 0.15f, 0.22f);
     private static readonly Color CtkBolt = new(1, 0.86f, 0.42f, 1);
 
     /// <summary>The colour of a prize's rarity: rare, epic, legendary, or common for anything else.</summary>
@@ -88,50 +87,4 @@ partial class GameRenderer
 
     /// <summary>The reward grid: 40-unit slots 44 apart, as many across as fit; returns its height (one row for an empty list).</summary>
     internal float CtkHangQua(List<RwIcon> rw, float x, float y, float w) => EventRewardGrid(rw, x, y, w, -1);
-
-    /// <summary>
-    /// The event sheets' reward grid: 40-unit slots 44 apart, as many across as fit, each with its icon (an
-    /// event coin, kind "d", as the elder event's coin of guise <paramref name="coin"/> when it is 0 or 1),
-    /// its caption and a tap for its tip; slots outside the body's view cost nothing. Returns its height
-    /// (one row for an empty list); draws nothing while a body is measured.
-    /// </summary>
-    internal float EventRewardGrid(List<RwIcon> rw, float x, float y, float w, int coin)
-    {
-        int k = Math.Max(1, (int)MathF.Floor((w + 4) / 44));
-        if (!_evMeasure)
-        {
-            var st = Kieu(SmB, 9, TextAnchor.MiddleCenter);
-            var (from, to) = EventRows(y, 44, (rw.Count + k - 1) / k);
-            for (int i = from * k, end = Math.Min(rw.Count, to * k); i < end; i++)
-            {
-                var r = rw[i];
-                float sx = x + i % k * 44, sy = y + i / k * 44;
-                if (EventSkip(sy, 40)) continue;
-                var slot = new Rect(sx, sy, 40, 40);
-                if (!HudBank.DrawFrame("shop_reward_slot_v003", slot, 1)) Fill(slot, CtkSlotFill);
-                if (r.k == "d" && coin >= 0) DlpVeTien(coin == 1, new Rect(sx + 6, sy + 2, 28, 28));
-                else HudBank.Draw(RwIconName(r), new Rect(sx + 6, sy + 2, 28, 28), 1);
-                L10n.Off++;
-                try
-                {
-                    UiText.Line(new Rect(sx + 1, sy + 27, 38, 12), RwCaption(r), st, InkDark, 7);
-                }
-                finally
-                {
-                    L10n.Off--;
-                }
-
-                if (Hit(slot, r.t)) ShopTip(r.k == "m" ? r.t : r.t + " ×" + NumDot(r.n), 2.5f);
-            }
-        }
-
-        return EventGridH(rw.Count, w);
-    }
-
-    /// <summary>The height of a reward grid of <paramref name="n"/> slots in width <paramref name="w"/>: 44 a row, one row at least.</summary>
-    internal static float EventGridH(int n, float w)
-    {
-        int k = Math.Max(1, (int)MathF.Floor((w + 4) / 44));
-        return Math.Max(1, (n + k - 1) / k) * 44;
-    }
 }

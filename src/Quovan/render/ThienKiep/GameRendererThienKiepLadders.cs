@@ -125,8 +125,8 @@ partial class GameRenderer
 
         float yb = yy + g + 6;
         bool live = e.ready && !busy;
-        string id = _ctkTxt.Of(v, 52, at, static (v, i) => CtkAt(v, i).i.ToString(CultureInfo.InvariantCulture));
-        string key = _ctkTxt.Of(v, 53, at, static (v, i) => (i >= 0 ? "daz-" : "tieu-") + CtkAt(v, i).i.ToString(CultureInfo.InvariantCulture));
+        string id = _ctkTxt.Of(v, 52, at, static (v, i) => Num.Plain(CtkAt(v, i).i));
+        string key = _ctkTxt.Of(v, 53, at, static (v, i) => (i >= 0 ? "daz-" : "tieu-") + Num.Plain(CtkAt(v, i).i));
         if (!options)
         {
             // What is still missing never reads below 0: a milestone the server reached but did not mark ready reads 0.
@@ -150,9 +150,9 @@ partial class GameRenderer
         }
         else la = lb = _ctkTxt.Of(v, 55, at, static (v, i) => "Còn " + TlNum(CtkCon(CtkAt(v, i).need, i >= 0 ? v.points : v.tieuVong)));
 
-        if (CtkButton(12, yb, bw, 40, la, live, false, _ctkTxt.Of(v, 56, at, static (v, i) => (i >= 0 ? "daz-" : "tieu-") + CtkAt(v, i).i.ToString(CultureInfo.InvariantCulture) + "a")))
+        if (CtkButton(12, yb, bw, 40, la, live, false, _ctkTxt.Of(v, 56, at, static (v, i) => (i >= 0 ? "daz-" : "tieu-") + Num.Plain(CtkAt(v, i).i) + "a")))
             c.SendCtk(a, id, 1);
-        if (CtkButton(bw + 20, yb, bw, 40, lb, live, true, _ctkTxt.Of(v, 57, at, static (v, i) => (i >= 0 ? "daz-" : "tieu-") + CtkAt(v, i).i.ToString(CultureInfo.InvariantCulture) + "b")))
+        if (CtkButton(bw + 20, yb, bw, 40, lb, live, true, _ctkTxt.Of(v, 57, at, static (v, i) => (i >= 0 ? "daz-" : "tieu-") + Num.Plain(CtkAt(v, i).i) + "b")))
             c.SendCtk(a, id, 2);
         return y + d + 8;
     }
@@ -196,7 +196,7 @@ partial class GameRenderer
             else EventFill(0, y + 29, w, 1, CtkRowLine);
             TlText(4, y, 40, 30, _ctkTxt.Of(v, 71, i, static (v, i) => "#" + v.rankTieu[(int)i].p), 13, true, r.p is >= 1 and <= 3 ? TlInkGold : InkDark, true, raw: true);
             TlText(48, y, 0.6f * w, 30, r.n, 13, r.me, null, false, raw: true);
-            TlText(w - 74, y, 70, 30, _ctkTxt.Of(v, 72, i, static (v, i) => L10n.Fmt("cấp {0}", v.rankTieu[(int)i].lv.ToString(System.Globalization.CultureInfo.InvariantCulture))), 11, false, InkDim, false, raw: true);
+            TlText(w - 74, y, 70, 30, _ctkTxt.Of(v, 72, i, static (v, i) => L10n.Fmt("cấp {0}", Num.Plain(v.rankTieu[(int)i].lv))), 11, false, InkDim, false, raw: true);
         }
 
         y = top + rows.Count * 32f;

@@ -125,6 +125,7 @@ partial class GameRenderer
         foreach (var art in TpbTint.Keys) TpbKhungThan(art, g);
     }
 
+    [FeatureHook]
     private void DrawSysTpb(GameClient c, Rect r, string family)
     {
         var stage = r;
@@ -293,5 +294,13 @@ partial class GameRenderer
         }
 
         return t;
+    }
+
+    /// <summary>Forgets the flight treasure's pick and ask stamp (the skin sheet's leave calls this).</summary>
+    [FeatureHook]
+    internal void LeaveTpbUi()
+    {
+        _tpbChon.Clear();
+        _tpbAskAt = -9;
     }
 }

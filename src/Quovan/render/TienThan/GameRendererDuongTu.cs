@@ -24,7 +24,7 @@ partial class GameRenderer
         float k = PopK;
         int lv = c.Self.level;
         int L = Math.Max(1, lv);
-        var head = _dtHead.Of(c.CongDuc, c.SatNghiep, null, L.ToString(System.Globalization.CultureInfo.InvariantCulture),
+        var head = _dtHead.Of(c.CongDuc, c.SatNghiep, null, Num.Plain(L),
             static (cd, sn, _, l) => "Công Đức " + cd + " · Sát Nghiệp " + sn + " · tầng " + l);
         UiText.Line(new Rect(44, 284 * k, 342, 20 * k), head, Kieu(SmB, 12), PopAccent, 9);
 

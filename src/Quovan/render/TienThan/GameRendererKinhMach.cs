@@ -1,4 +1,3 @@
-using System.Globalization;
 using Quovan.Engine;
 
 namespace Quovan;
@@ -26,7 +25,7 @@ partial class GameRenderer
     private readonly Vector2[] _kmPts = new Vector2[14];
 
     /// <summary>A multiplier as "×" and at most two decimals with a decimal comma.</summary>
-    public static string KmMulText(float mul) => "×" + mul.ToString("0.##", CultureInfo.InvariantCulture).Replace('.', ',');
+    public static string KmMulText(float mul) => "×" + Num.Comma(mul, 2);
 
     partial void DrawKinhMach(GameClient c)
     {

@@ -88,6 +88,7 @@ partial class GameRenderer
     };
 
     /// <summary>The soft white dot, made once.</summary>
+    [FeatureHook]
     internal Texture Cham()
     {
         if (_cham is { IsDestroyed: false } t) return t;
@@ -101,15 +102,6 @@ partial class GameRenderer
         }
 
         return _cham = TaoTex(64, 64, px, "tien_cham");
-    }
-
-    /// <summary>The soft dot tinted with a colour over the square of radius r around (cx, cy).</summary>
-    public void ChamTron(float cx, float cy, float r, float red, float green, float blue, float alpha)
-    {
-        var was = GUI.color;
-        GUI.color = new Color(red, green, blue, alpha);
-        GUI.DrawTexture(new Rect(cx - r, cy - r, 2 * r, 2 * r), Cham());
-        GUI.color = was;
     }
 
     private void ChamTron(Vector2 p, float r, Color c, float alpha) => ChamTron(p.X, p.Y, r, c.R, c.G, c.B, alpha);
@@ -153,16 +145,5 @@ partial class GameRenderer
         "hoa" => new(0.75f, 0.3f, 0.2f, 1),
         "tho" => new(0.58f, 0.42f, 0.22f, 1),
         _ => new(0.5f, 0.48f, 0.45f, 1),
-    };
-
-    /// <summary>The colour of a meridian's element.</summary>
-    public static Color KinhMau(string? el) => el switch
-    {
-        "kim" => new(0.86f, 0.72f, 0.3f, 1),
-        "moc" => new(0.3f, 0.66f, 0.36f, 1),
-        "thuy" => new(0.28f, 0.52f, 0.82f, 1),
-        "hoa" => new(0.86f, 0.32f, 0.24f, 1),
-        "tho" => new(0.62f, 0.46f, 0.28f, 1),
-        _ => new(0.5f, 0.5f, 0.5f, 1),
     };
 }

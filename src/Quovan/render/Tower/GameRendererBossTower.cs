@@ -51,6 +51,7 @@ partial class GameRenderer
     /// <summary>The floor the lobby picks when the pick is outside 1..max: the recommended floor brought into that range.</summary>
     public static int BtPickOf(BtPanel p, int pick) => pick >= 1 && pick <= p.max ? pick : Math.Max(1, Math.Min(p.rec, p.max));
 
+    [FeatureHook]
     public void OpenBt(GameClient c)
     {
         CloseMenu();
@@ -107,7 +108,7 @@ partial class GameRenderer
             HudBank.Draw("tower_emblem_v002", new Rect(6, 5, 36, 36), 1);
         UiText.Line(new Rect(46, 4, _uw - 90, 23), CoiTien ? "TRẤN YÊU ĐIỆN" : "THÁP BOSS", Kieu(SmB, 14), Gold, 11);
         UiText.Line(new Rect(46, 27, _uw - 90, 15), p == null ? "mười tầng boss"
-            : _btTxt.Of(p, 0, 0, static (p, _) => "Đã hạ " + p.cleared.ToString(CultureInfo.InvariantCulture) + "/" + p.max.ToString(CultureInfo.InvariantCulture) + " tầng · chọn tầng nào cũng được"),
+            : _btTxt.Of(p, 0, 0, static (p, _) => "Đã hạ " + Num.Plain(p.cleared) + "/" + Num.Plain(p.max) + " tầng · chọn tầng nào cũng được"),
             Kieu(Sm, 9), TowerPaperDim, 7);
 
         var close = new Rect(_uw - 32, 11, 24, 24);
@@ -151,8 +152,8 @@ partial class GameRenderer
 
         _btLogParts = parts;
         var inv = CultureInfo.InvariantCulture;
-        string key = (p == null ? "-" : p.cleared.ToString(inv) + "/" + p.floors.Count.ToString(inv) + "/" + p.money.ToString("R", inv) + "/" + p.rec.ToString(inv))
-            + ":" + TowerUi.BtPick.ToString(inv) + ":" + step.ToString(inv) + ":" + (run == null ? "" : run.phase + (run.done != null ? "d" : ""));
+        string key = (p == null ? "-" : Num.Plain(p.cleared) + "/" + Num.Plain(p.floors.Count) + "/" + p.money.ToString("R", inv) + "/" + Num.Plain(p.rec))
+            + ":" + Num.Plain(TowerUi.BtPick) + ":" + Num.Plain(step) + ":" + (run == null ? "" : run.phase + (run.done != null ? "d" : ""));
         _towerGhi = key != _btLogKey;
         if (_towerGhi) _btLogKey = key;
     }
@@ -171,7 +172,7 @@ partial class GameRenderer
 
         if (!p.open)
         {
-            UiText.Line(new Rect(0, body.Y + 40, _uw, 22), _btTxt.Of(p, 2, 0, static (p, _) => "Tháp Boss mở ở cấp " + p.minLevel.ToString(CultureInfo.InvariantCulture) + "."),
+            UiText.Line(new Rect(0, body.Y + 40, _uw, 22), _btTxt.Of(p, 2, 0, static (p, _) => "Tháp Boss mở ở cấp " + Num.Plain(p.minLevel) + "."),
                 Kieu(Lbl, 13, TextAnchor.MiddleCenter), TowerPaperDim, 10);
             return;
         }
@@ -193,9 +194,9 @@ partial class GameRenderer
         {
             GUI.enabled = was && !shortOf && BtCanGo(c);
             string label = shortOf
-                ? _btTxt.Of(p, tien ? 20 : 21, fi, static (p, i) => "THIẾU " + BtDv.ToUpperInvariant() + " · CẦN " + p.floors[(int)i].kim.ToString(CultureInfo.InvariantCulture))
-                : _btTxt.Of(p, tien ? 22 : 23, fi, static (p, i) => "KHIÊU CHIẾN TẦNG " + p.floors[(int)i].floor.ToString(CultureInfo.InvariantCulture) + " · "
-                    + p.floors[(int)i].kim.ToString(CultureInfo.InvariantCulture) + " " + BtDv.ToUpperInvariant());
+                ? _btTxt.Of(p, tien ? 20 : 21, fi, static (p, i) => "THIẾU " + BtDv.ToUpperInvariant() + " · CẦN " + Num.Plain(p.floors[(int)i].kim))
+                : _btTxt.Of(p, tien ? 22 : 23, fi, static (p, i) => "KHIÊU CHIẾN TẦNG " + Num.Plain(p.floors[(int)i].floor) + " · "
+                    + Num.Plain(p.floors[(int)i].kim) + " " + BtDv.ToUpperInvariant());
             if (TowerBtn(enter, label, true) && !shortOf) BtGo(c, f.floor);
         }
         finally
@@ -240,11 +241,11 @@ partial class GameRenderer
         HudBank.Draw(HdArt("tran_yeu_boss_face_v001", "tower_boss_face_v002"), new Rect(x + 8, y + 8, h - 16, h - 16), 1);
         float cx = x + h, cw = w - h - 8, chip = (cw - 12) / 3;
         UiText.Line(new Rect(cx, y + 7, cw, 20), _btTxt.Of(p, 6, fi, static (p, i) => L10n.Fmt("BOSS · {0}", p.floors[(int)i].boss.ToUpperInvariant())), Kieu(SmB, 12), Gold, 9);
-        TowerChip(new Rect(cx, y + 30, chip, 20), _btTxt.Of(p, 7, fi, static (p, i) => "Cấp " + p.floors[(int)i].level.ToString(CultureInfo.InvariantCulture)));
+        TowerChip(new Rect(cx, y + 30, chip, 20), _btTxt.Of(p, 7, fi, static (p, i) => "Cấp " + Num.Plain(p.floors[(int)i].level)));
         TowerChip(new Rect(cx + chip + 6, y + 30, chip, 20), _btTxt.Of(p, 8, fi, static (p, i) => L10n.Tr("Máu ") + TowerNum(BtRound(p.floors[(int)i].hp))));
         TowerChip(new Rect(cx + 2 * (chip + 6), y + 30, chip, 20), _btTxt.Of(p, 9, fi, static (p, i) => L10n.Tr("Đòn ") + TowerNum(BtRound(p.floors[(int)i].atk))));
         UiText.Line(new Rect(cx, y + 54, cw, 15), _btTxt.Of(p, 5, 0, static (p, _) => "Bắn khắp phòng, không chỗ nào né khỏi tầm · "
-            + TowerMinutes(p.timeMs).ToString(CultureInfo.InvariantCulture) + " phút · đánh một mình"), Kieu(Sm, 9), TowerPaperDim, 7);
+            + Num.Plain(TowerMinutes(p.timeMs)) + " phút · đánh một mình"), Kieu(Sm, 9), TowerPaperDim, 7);
     }
 
 }

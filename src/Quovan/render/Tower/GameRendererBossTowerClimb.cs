@@ -1,4 +1,3 @@
-using System.Globalization;
 using Quovan.Engine;
 
 namespace Quovan;
@@ -26,8 +25,8 @@ partial class GameRenderer
         float v = MathF.Round(pct * 10, MidpointRounding.ToEven) / 10;
         float n = MathF.Round(v, MidpointRounding.ToEven);
         float d = MathF.Abs(v - n);
-        if (d == 0 || d < 1e-6f * MathF.Max(MathF.Abs(v), MathF.Abs(n))) return ((long)n).ToString(CultureInfo.InvariantCulture) + "%";
-        return v.ToString("0.0", CultureInfo.InvariantCulture).Replace('.', ',') + "%";
+        if (d == 0 || d < 1e-6f * MathF.Max(MathF.Abs(v), MathF.Abs(n))) return Num.Plain((long)n) + "%";
+        return Num.CommaFix(v, 1) + "%";
     }
 
     /// <summary>The tip of a pool socket: the name, the quantity when it is a range or more than one, and the chance.</summary>
@@ -41,7 +40,7 @@ partial class GameRenderer
     {
         float x = r.X, y = r.Y, w = r.Width, h = r.Height;
         if (!HudBank.DrawFrame("tower_milestone_v002", r, 1)) Fill(r, new Color(0.03f, 0.1f, 0.1f, 0.94f));
-        UiText.Line(new Rect(x + 12, y + 7, w - 24, 22), _btTxt.Of(p, 10, fi, static (p, i) => "ĐỒ RƠI · TẦNG " + p.floors[(int)i].floor.ToString(CultureInfo.InvariantCulture)),
+        UiText.Line(new Rect(x + 12, y + 7, w - 24, 22), _btTxt.Of(p, 10, fi, static (p, i) => "ĐỒ RƠI · TẦNG " + Num.Plain(p.floors[(int)i].floor)),
             Kieu(SmB, 13, TextAnchor.MiddleCenter), Gold, 10);
         UiText.Block(new Rect(x + 14, y + 29, w - 28, 30), _btTxt.Of(p, 11, fi, static (p, i) => L10n.Tr("Hạ boss ") + L10n.Raw(p.floors[(int)i].loot) + L10n.Tr(". Tỉ lệ gốc, cộng thêm phù rơi đồ và VIP.")),
             Kieu(Sm, 9, TextAnchor.UpperCenter), TowerPaperDim, 7);
@@ -86,7 +85,7 @@ partial class GameRenderer
     {
         int n = p.floors.Count;
         float ch = MathF.Max(view.Height, TowerStorey * n + 10);
-        string key = _btTxt.Of(p, 14, 0, static (p, _) => p.floors.Count.ToString(CultureInfo.InvariantCulture) + "/" + p.rec.ToString(CultureInfo.InvariantCulture));
+        string key = _btTxt.Of(p, 14, 0, static (p, _) => Num.Plain(p.floors.Count) + "/" + Num.Plain(p.rec));
         if (key != _btScrollKey)
         {
             _btScrollKey = key;
@@ -135,7 +134,7 @@ partial class GameRenderer
         else Fill(new Rect(24, t + 10, 110, 126.09375f), new Color(0.1f, 0.12f, 0.14f, 0.9f));
         if (chosen) Fill(new Rect(58.6f, t + 32.140625f, 40.8f, 70.125f), TowerWarm);
         if (!HudBank.Draw("tower_medal_v002", new Rect(58, m, 42, 42), 1)) Fill(new Rect(58, m, 42, 42), new Color(0.08f, 0.07f, 0.05f, 0.9f));
-        UiText.Line(new Rect(58, m + 1, 42, 42), _btCardTxt.Of(p, 0, idx, static (p, i) => p.floors[(int)i].floor.ToString(CultureInfo.InvariantCulture)), Kieu(SmB, 17, TextAnchor.MiddleCenter), Gold, 9);
+        UiText.Line(new Rect(58, m + 1, 42, 42), _btCardTxt.Of(p, 0, idx, static (p, i) => Num.Plain(p.floors[(int)i].floor)), Kieu(SmB, 17, TextAnchor.MiddleCenter), Gold, 9);
         if (f.done) DrawDauTich(new Rect(70, m + 46, 18, 14), TowerJadeBright, 2.4f);
         Fill(new Rect(102, m + 20.25f, 74, 1.5f), chosen ? TowerGoldRim : TowerJadeDim);
         Fill(new Rect(101, m + 18, 6, 6), chosen ? TowerGoldRim : TowerJade);
@@ -155,14 +154,14 @@ partial class GameRenderer
             Fill(new Rect(x + w - 0.5f, y, 1.5f, h), TowerGoldRim);
         }
 
-        TowerGhi(_btCardTxt.Of(p, 1, idx, static (p, i) => "bt tang " + p.floors[(int)i].floor.ToString(CultureInfo.InvariantCulture)), r);
-        UiText.Line(new Rect(x + 10, y + 6, 90, 23), _btCardTxt.Of(p, 2, idx, static (p, i) => "TẦNG " + p.floors[(int)i].floor.ToString(CultureInfo.InvariantCulture)), Kieu(SmB, 14), Gold, 10);
+        TowerGhi(_btCardTxt.Of(p, 1, idx, static (p, i) => "bt tang " + Num.Plain(p.floors[(int)i].floor)), r);
+        UiText.Line(new Rect(x + 10, y + 6, 90, 23), _btCardTxt.Of(p, 2, idx, static (p, i) => "TẦNG " + Num.Plain(p.floors[(int)i].floor)), Kieu(SmB, 14), Gold, 10);
         var badge = new Rect(x + w - 92, y + 8, 82, 22);
         if (!HudBank.DrawFrame("tower_badge_v002", badge, 1)) Fill(badge, new Color(0.16f, 0.4f, 0.34f, 0.98f));
-        UiText.Line(badge, _btCardTxt.Of(p, CoiTien ? 3 : 4, idx, static (p, i) => p.floors[(int)i].kim.ToString(CultureInfo.InvariantCulture) + " " + BtDv.ToUpperInvariant()),
+        UiText.Line(badge, _btCardTxt.Of(p, CoiTien ? 3 : 4, idx, static (p, i) => Num.Plain(p.floors[(int)i].kim) + " " + BtDv.ToUpperInvariant()),
             Kieu(SmB, 9, TextAnchor.MiddleCenter), Gold, 7);
         UiText.Line(new Rect(x + 10, y + 35, w - 20, 20), L10n.Raw(f.boss), Kieu(SmB, 12), TowerPaper, 9);
-        UiText.Line(new Rect(x + 10, y + 57, w - 20, 15), _btCardTxt.Of(p, 5, idx, static (p, i) => "Cấp " + p.floors[(int)i].level.ToString(CultureInfo.InvariantCulture)
+        UiText.Line(new Rect(x + 10, y + 57, w - 20, 15), _btCardTxt.Of(p, 5, idx, static (p, i) => "Cấp " + Num.Plain(p.floors[(int)i].level)
             + " · Máu " + TowerNum(BtRound(p.floors[(int)i].hp)) + " · Đòn " + TowerNum(BtRound(p.floors[(int)i].atk))), Kieu(Sm, 9), TowerPaperDim, 7);
         if (f.done)
         {
@@ -171,6 +170,6 @@ partial class GameRenderer
         }
 
         if (f.floor == p.rec) UiText.Line(new Rect(x + 10, y + 78, w - 20, 15), "Hợp cấp của bạn", Kieu(SmB, 9, TextAnchor.MiddleRight), TowerJadeBright, 7);
-        if (Hit(r, _btCardTxt.Of(p, 6, idx, static (p, i) => "Tháp Boss tầng " + p.floors[(int)i].floor.ToString(CultureInfo.InvariantCulture)))) TowerUi.BtPick = f.floor;
+        if (Hit(r, _btCardTxt.Of(p, 6, idx, static (p, i) => "Tháp Boss tầng " + Num.Plain(p.floors[(int)i].floor)))) TowerUi.BtPick = f.floor;
     }
 }

@@ -1,4 +1,3 @@
-using System.Globalization;
 using Quovan.Engine;
 
 namespace Quovan;
@@ -16,7 +15,7 @@ partial class GameRenderer
     public static int BtTargetOf(TowerRun run, int max) => run.done is { ok: true } && run.floor < max ? run.floor + 1 : run.floor;
 
     /// <summary>A dropped item's quantity: grouped money for the three coins, "×n" for anything else.</summary>
-    public static string BtDropQty(TowerItem it) => it.id is "dong_te" or "ngan_te" or "kim_te" ? TowerNum(it.n) : "×" + it.n.ToString(CultureInfo.InvariantCulture);
+    public static string BtDropQty(TowerItem it) => it.id is "dong_te" or "ngan_te" or "kim_te" ? TowerNum(it.n) : "×" + Num.Plain(it.n);
 
     internal void DrawBtResult(GameClient c, Rect body, TowerRun run)
     {
@@ -28,10 +27,10 @@ partial class GameRenderer
         float w = _uw - 16;
         bool tien = CoiTien;
 
-        string title = d.ok ? _btResTxt.Of(run, 0, 0, static (t, _) => "HẠ BOSS TẦNG " + t.floor.ToString(CultureInfo.InvariantCulture)) : d.why == "timeout" ? "HẾT GIỜ" : "THẤT BẠI";
+        string title = d.ok ? _btResTxt.Of(run, 0, 0, static (t, _) => "HẠ BOSS TẦNG " + Num.Plain(t.floor)) : d.why == "timeout" ? "HẾT GIỜ" : "THẤT BẠI";
         UiText.Line(new Rect(8, body.Y + 10, w, 39), title, Kieu(SmB, 24, TextAnchor.MiddleCenter), d.ok ? Gold : HpRed, 15);
         string line = d.ok
-            ? d.first ? _btResTxt.Of(run, 1, 0, static (t, _) => "Lần đầu hạ boss tầng " + t.floor.ToString(CultureInfo.InvariantCulture) + ".") : "Đánh lại tầng đã hạ: đồ vẫn rơi như thường."
+            ? d.first ? _btResTxt.Of(run, 1, 0, static (t, _) => "Lần đầu hạ boss tầng " + Num.Plain(t.floor) + ".") : "Đánh lại tầng đã hạ: đồ vẫn rơi như thường."
             : _btResTxt.Of(run, tien ? 2 : 3, 0, static (t, _) => L10n.Tr("Boss ") + L10n.Raw(t.bossName) + L10n.Tr(" còn đứng. Thua không hoàn ") + L10n.Tr(BtDv) + ".");
         UiText.Line(new Rect(8, body.Y + 51, w, 18), line, Kieu(Sm, 11, TextAnchor.MiddleCenter), TowerPaperDim, 9);
 
@@ -60,15 +59,15 @@ partial class GameRenderer
             GUI.enabled = was && rec != null && BtCanGo(c);
             // The index carries the target floor, whether it has a record, and its price.
             long key = ((long)target << 33) | (rec != null ? 1L << 32 : 0) | (uint)(rec?.kim ?? 0);
-            string label = _btResTxt.Of(run, tien ? 10 : 11, key, static (t, k) => ((int)(k >> 33) > t.floor ? "LÊN TẦNG " : "ĐÁNH LẠI TẦNG ") + (k >> 33).ToString(CultureInfo.InvariantCulture)
-                + ((k & (1L << 32)) != 0 ? " · " + ((int)(uint)k).ToString(CultureInfo.InvariantCulture) + " " + BtDv.ToUpperInvariant() : ""));
+            string label = _btResTxt.Of(run, tien ? 10 : 11, key, static (t, k) => ((int)(k >> 33) > t.floor ? "LÊN TẦNG " : "ĐÁNH LẠI TẦNG ") + Num.Plain(k >> 33)
+                + ((k & (1L << 32)) != 0 ? " · " + Num.Plain((int)(uint)k) + " " + BtDv.ToUpperInvariant() : ""));
             if (TowerBtn(main, label, true) && rec != null) BtGo(c, target);
 
             var again = new Rect(8, by + 50, w, 24);
             TowerGhi("bt danh lai", again);
             bool offer = up && cur != null;
             GUI.enabled = was && offer && BtCanGo(c);
-            string againLabel = offer ? _btResTxt.Of(run, tien ? 20 : 21, cur!.kim, static (t, kim) => "Đánh lại tầng " + t.floor.ToString(CultureInfo.InvariantCulture) + " · " + kim.ToString(CultureInfo.InvariantCulture) + " " + BtDv) : "";
+            string againLabel = offer ? _btResTxt.Of(run, tien ? 20 : 21, cur!.kim, static (t, kim) => "Đánh lại tầng " + Num.Plain(t.floor) + " · " + Num.Plain(kim) + " " + BtDv) : "";
             if (TowerBtn(again, againLabel, false) && offer) BtGo(c, run.floor);
         }
         finally

@@ -50,6 +50,7 @@ partial class GameRenderer
 partial class GameRenderer
 {
     /// <summary>Closes the tower sheet and forgets its opened result (leaving the world).</summary>
+    [FeatureHook]
     internal void LeaveTowerUi()
     {
         _showTower = TowerUi.Bt = TowerUi.Details = false;

@@ -1,4 +1,3 @@
-using System.Globalization;
 using Quovan.Engine;
 
 namespace Quovan;
@@ -40,7 +39,7 @@ partial class GameRenderer
     {
         int n = p.floors.Count;
         float w = view.Width, h = MathF.Max(view.Height, TowerStorey * n + 10);
-        string key = _towerCardTxt.Of(p, 0, 0, static (p, _) => p.floor.ToString(CultureInfo.InvariantCulture) + "/" + p.next.ToString(CultureInfo.InvariantCulture) + "/" + p.floors.Count.ToString(CultureInfo.InvariantCulture));
+        string key = _towerCardTxt.Of(p, 0, 0, static (p, _) => Num.Plain(p.floor) + "/" + Num.Plain(p.next) + "/" + Num.Plain(p.floors.Count));
         if (key != _towerScrollKey)
         {
             _towerScrollKey = key;
@@ -104,7 +103,7 @@ partial class GameRenderer
         if (next) Fill(new Rect(58.6f, r + 34.140625f, 40.8f, 70.125f), TowerWarm);
         if (!HudBank.Draw("tower_medal_v002", new Rect(58, m, 42, 42), f.locked ? 0.7f : 1)) Fill(new Rect(58, m, 42, 42), new Color(0.08f, 0.07f, 0.05f, 0.9f));
         int size = f.floor < 100 ? 17 : f.floor < 1000 ? 14 : 12;
-        UiText.Line(new Rect(58, m + 1, 42, 42), _towerCardTxt.Of(p, 1, idx, static (p, i) => p.floors[(int)i].floor.ToString(CultureInfo.InvariantCulture)),
+        UiText.Line(new Rect(58, m + 1, 42, 42), _towerCardTxt.Of(p, 1, idx, static (p, i) => Num.Plain(p.floors[(int)i].floor)),
             Kieu(SmB, size, TextAnchor.MiddleCenter), f.locked ? TowerPaperDim : Gold, 9);
         if (f.cleared) DrawDauTich(new Rect(70, m + 46, 18, 14), TowerJadeBright, 2.4f);
         Fill(new Rect(102, m + 20.25f, 74, 1.5f), next ? TowerGoldRim : TowerJadeDim);
@@ -135,8 +134,8 @@ partial class GameRenderer
             Fill(new Rect(x + w - 0.5f, y, 1.5f, h), TowerGoldRim);
         }
 
-        string name = _towerCardTxt.Of(p, 2, idx, static (p, i) => "TẦNG " + p.floors[(int)i].floor.ToString(CultureInfo.InvariantCulture));
-        TowerGhi(_towerCardTxt.Of(p, 3, idx, static (p, i) => "tang " + p.floors[(int)i].floor.ToString(CultureInfo.InvariantCulture)), r);
+        string name = _towerCardTxt.Of(p, 2, idx, static (p, i) => "TẦNG " + Num.Plain(p.floors[(int)i].floor));
+        TowerGhi(_towerCardTxt.Of(p, 3, idx, static (p, i) => "tang " + Num.Plain(p.floors[(int)i].floor)), r);
         UiText.Line(new Rect(x + 10, y + 6, 90, 23), name, Kieu(SmB, 14), f.locked ? TowerPaperDim : Gold, 10);
         float bx = x + w - 84, by = y + 8;
         if (keTiep)
@@ -166,7 +165,7 @@ partial class GameRenderer
                 TowerTile(cell, it.id, it.name, _towerCardTxt.Of(p, 5, idx * 1000 + j, static (p, i) =>
                 {
                     var card = p.floors[(int)(i / 1000)];
-                    return "×" + card.reward[(int)(i % 1000) - (CoiTien ? 0 : 1)].n.ToString(CultureInfo.InvariantCulture);
+                    return "×" + Num.Plain(card.reward[(int)(i % 1000) - (CoiTien ? 0 : 1)].n);
                 }), f.cleared, cap);
             }
         }
@@ -174,7 +173,7 @@ partial class GameRenderer
         if (!Hit(new Rect(x, y, w, 31), name)) return;
         if (f.locked)
         {
-            _rwTip = _towerCardTxt.Of(p, 6, idx, static (p, i) => "Vượt tầng " + (p.floors[(int)i].floor - 1).ToString(CultureInfo.InvariantCulture) + " để mở tầng " + p.floors[(int)i].floor.ToString(CultureInfo.InvariantCulture));
+            _rwTip = _towerCardTxt.Of(p, 6, idx, static (p, i) => "Vượt tầng " + Num.Plain(p.floors[(int)i].floor - 1) + " để mở tầng " + Num.Plain(p.floors[(int)i].floor));
             _rwTipAt = (float)Host.Time.RealtimeSinceStartup;
             _rwTipDur = 2.5f;
         }
@@ -209,21 +208,21 @@ partial class GameRenderer
     {
         float x = r.X, y = r.Y, cw = r.Width;
         var t = _towerTxt;
-        UiText.Line(new Rect(x, y, cw, 36), t.Of(p, 30, 0, static (p, _) => "TẦNG " + p.floor.ToString(CultureInfo.InvariantCulture)), Kieu(SmB, 22, TextAnchor.MiddleCenter), Gold, 14);
+        UiText.Line(new Rect(x, y, cw, 36), t.Of(p, 30, 0, static (p, _) => "TẦNG " + Num.Plain(p.floor)), Kieu(SmB, 22, TextAnchor.MiddleCenter), Gold, 14);
         UiText.Line(new Rect(x, y + 38, cw, 18), p.cleared ? "Đã qua. Đánh lại chỉ để nhanh hơn, không có quà." : p.next < p.floor
-            ? t.Of(p, 31, 0, static (p, _) => "Chưa mở. Vượt tầng " + (p.floor - 1).ToString(CultureInfo.InvariantCulture) + " trước.") : "Chưa qua. Lần đầu qua được quà bên dưới.",
+            ? t.Of(p, 31, 0, static (p, _) => "Chưa mở. Vượt tầng " + Num.Plain(p.floor - 1) + " trước.") : "Chưa qua. Lần đầu qua được quà bên dưới.",
             Kieu(Lbl, 11, TextAnchor.MiddleCenter), TowerPaperDim, 9);
         float b = y + 66;
         Fill(new Rect(x, b, cw, 26), new Color(0.16f, 0.34f, 0.3f, 0.95f));
-        UiText.Line(new Rect(x + 6, b + 4, cw - 12, 18), t.Of(p, 32, 0, static (p, _) => "Hạ " + p.waves.ToString(CultureInfo.InvariantCulture) + " đợt quái (" + p.mobs.ToString(CultureInfo.InvariantCulture) + " con), rồi hạ Thủ Tầng."),
+        UiText.Line(new Rect(x + 6, b + 4, cw - 12, 18), t.Of(p, 32, 0, static (p, _) => "Hạ " + Num.Plain(p.waves) + " đợt quái (" + Num.Plain(p.mobs) + " con), rồi hạ Thủ Tầng."),
             Kieu(SmB, 11, TextAnchor.MiddleCenter), Gold, 8);
         UiText.Line(new Rect(x, b + 36, cw, 18), t.Of(p, 33, 0, static (p, _) => L10n.Raw(string.Join(" · ", p.mobNames))), Kieu(Lbl, 11, TextAnchor.MiddleCenter), TowerPaperDim, 9);
         UiText.Line(new Rect(x, b + 56, cw, 20), t.Of(p, 34, 0, static (p, _) => L10n.Tr("Thủ Tầng (trùm giữ tầng): ") + L10n.Raw(p.bossName)), Kieu(SmB, 12, TextAnchor.MiddleCenter), TowerSeal, 9);
-        float yy = TowerHead(r, b + 88, t.Of(p, 35, 0, static (p, _) => "THỬ THÁCH TẦNG " + p.floor.ToString(CultureInfo.InvariantCulture)));
-        yy = TowerRow("Cấp khuyến nghị", t.Of(p, 36, 0, static (p, _) => p.rec.ToString(CultureInfo.InvariantCulture)), true, r, yy, TowerPaper);
+        float yy = TowerHead(r, b + 88, t.Of(p, 35, 0, static (p, _) => "THỬ THÁCH TẦNG " + Num.Plain(p.floor)));
+        yy = TowerRow("Cấp khuyến nghị", t.Of(p, 36, 0, static (p, _) => Num.Plain(p.rec)), true, r, yy, TowerPaper);
         yy = TowerRow("Lực chiến khuyến nghị", t.Of(p, 37, 0, static (p, _) => TowerNum(p.power)), false, r, yy, TowerPaper);
-        yy = TowerRow("Thời gian", t.Of(p, 38, 0, static (p, _) => TowerMinutes(p.timeMs).ToString(CultureInfo.InvariantCulture) + " phút"), true, r, yy, TowerPaper);
-        yy = TowerRow("Mỗi đợt ra", t.Of(p, 39, 0, static (p, _) => p.per.ToString(CultureInfo.InvariantCulture) + " con"), false, r, yy, TowerPaper);
+        yy = TowerRow("Thời gian", t.Of(p, 38, 0, static (p, _) => Num.Plain(TowerMinutes(p.timeMs)) + " phút"), true, r, yy, TowerPaper);
+        yy = TowerRow("Mỗi đợt ra", t.Of(p, 39, 0, static (p, _) => Num.Plain(p.per) + " con"), false, r, yy, TowerPaper);
         yy = TowerHead(r, yy + 8, "QUÁI TẦNG NÀY SO VỚI QUÁI NGOÀI CÙNG CẤP");
         yy = TowerRow("Máu", t.Of(p, 40, 0, static (p, _) => TowerPct(p.mulHp)), true, r, yy, Gold);
         yy = TowerRow("Đòn", t.Of(p, 41, 0, static (p, _) => TowerPct(p.mulAtk)), false, r, yy, Gold);
@@ -247,6 +246,6 @@ partial class GameRenderer
         yy = TowerHead(r, yy, p.cleared ? "QUÀ VƯỢT LẦN ĐẦU · ĐÃ NHẬN" : "QUÀ VƯỢT LẦN ĐẦU");
         yy = TowerGift(r, yy, L10n.Tr("Đồng tệ"), t.Of(p, 44, 0, static (p, _) => TowerNum(p.money)), p.cleared);
         for (int i = 0; i < p.reward.Count; i++)
-            yy = TowerGift(r, yy, p.reward[i].name, t.Of(p, 45, i, static (p, i) => "× " + p.reward[(int)i].n.ToString(CultureInfo.InvariantCulture)), p.cleared);
+            yy = TowerGift(r, yy, p.reward[i].name, t.Of(p, 45, i, static (p, i) => "× " + Num.Plain(p.reward[(int)i].n)), p.cleared);
     }
 }

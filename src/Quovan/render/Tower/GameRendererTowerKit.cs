@@ -1,5 +1,4 @@
 using System.Globalization;
-using Quovan.Engine;
 
 namespace Quovan;
 
@@ -10,16 +9,8 @@ namespace Quovan;
 /// </summary>
 partial class GameRenderer
 {
-    /// <summary>A scroll view for a ladder, which draws no scroll bars: it moves by dragging and the wheel only.</summary>
-    internal Vector2 ScrollBeginBare(string id, Rect view, Rect inner, Vector2 pos)
-    {
-        pos = TouchScroll.Drag(id, view, inner.Height, _s, pos);
-        inner.Width = MathF.Min(inner.Width, view.Width - 2 * NoBarWidth);
-        return GUI.BeginScrollView(view, pos, inner, NoBar, NoBar);
-    }
-
     /// <summary>The number grouped by threes with full stops (1.234.567).</summary>
-    public static string TowerNum(long v) => NumDot(v);
+    public static string TowerNum(long v) => Num.Dot(v);
 
     /// <summary>Milliseconds as mm:ss, whole seconds rounded half to even and never below 0; minutes are not capped.</summary>
     public static string TowerClock(double ms) => ArenaClock(ms);
@@ -29,7 +20,7 @@ partial class GameRenderer
     {
         int p = (int)Math.Round((mul - 1) * 100.0, MidpointRounding.ToEven);
         if (p == 0) return "như quái ngoài";
-        return (p > 0 ? "+" : "") + p.ToString(CultureInfo.InvariantCulture) + "%";
+        return (p > 0 ? "+" : "") + Num.Plain(p) + "%";
     }
 
     /// <summary>The short caption of a reward tile by its id; another name is kept under 9 text elements, else cut to 7 and "…".</summary>

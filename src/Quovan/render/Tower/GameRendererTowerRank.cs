@@ -1,4 +1,3 @@
-using System.Globalization;
 using Quovan.Engine;
 
 namespace Quovan;
@@ -37,9 +36,9 @@ partial class GameRenderer
         if (!HudBank.DrawFrame("tower_guardian_v002", card, 1)) Fill(card, new Color(0.16f, 0.34f, 0.3f, 0.45f));
         var me = p.me;
         UiText.Line(new Rect(20, by + 6, half, 17), "THÀNH TÍCH CỦA BẠN", Kieu(SmB, 10), Gold, 8);
-        UiText.Line(new Rect(20, by + 22, half, 26), me is { place: > 0 } ? _towerRankTxt.Of(p, 0, 0, static (p, _) => "Hạng " + p.me!.place.ToString(CultureInfo.InvariantCulture)) : "Chưa có hạng",
+        UiText.Line(new Rect(20, by + 22, half, 26), me is { place: > 0 } ? _towerRankTxt.Of(p, 0, 0, static (p, _) => "Hạng " + Num.Plain(p.me!.place)) : "Chưa có hạng",
             Kieu(SmB, 16), TowerPaper, 11);
-        UiText.Line(new Rect(half + 8, by + 10, half - 12, 18), me is { floor: > 0 } ? _towerRankTxt.Of(p, 1, 0, static (p, _) => "Cao nhất tầng " + p.me!.floor.ToString(CultureInfo.InvariantCulture)) : "Chưa vượt tầng nào",
+        UiText.Line(new Rect(half + 8, by + 10, half - 12, 18), me is { floor: > 0 } ? _towerRankTxt.Of(p, 1, 0, static (p, _) => "Cao nhất tầng " + Num.Plain(p.me!.floor)) : "Chưa vượt tầng nào",
             Kieu(Lbl, 11, TextAnchor.MiddleRight), TowerPaper, 9);
         UiText.Line(new Rect(half + 8, by + 26, half - 12, 18), me is { ms: > 0 } ? _towerRankTxt.Of(p, 2, 0, static (p, _) => L10n.Tr("Kỷ lục ") + TowerClock(p.me!.ms)) : "—",
             Kieu(Lbl, 11, TextAnchor.MiddleRight), TowerPaperDim, 9);
@@ -51,7 +50,7 @@ partial class GameRenderer
         try
         {
             var inner = new Rect(0, 0, w2, content.Height);
-            float y = TowerHead(inner, 0, _towerRankTxt.Of(p, 3, 0, static (p, _) => "BẢNG HẠNG · " + p.size.ToString(CultureInfo.InvariantCulture) + " NGƯỜI ĐẦU"));
+            float y = TowerHead(inner, 0, _towerRankTxt.Of(p, 3, 0, static (p, _) => "BẢNG HẠNG · " + Num.Plain(p.size) + " NGƯỜI ĐẦU"));
             if (p.rows.Count == 0)
             {
                 UiText.Line(new Rect(0, y + 8, w2, 18), "Chưa ai vượt tầng nào.", Kieu(Lbl, 11, TextAnchor.MiddleCenter), TowerPaperDim, 9);
@@ -78,7 +77,7 @@ partial class GameRenderer
             Fill(new Rect(0, y, w2, 34), p.eligible ? new Color(0.16f, 0.34f, 0.3f, 0.55f) : new Color(0.35f, 0.14f, 0.1f, 0.45f));
             UiText.Line(new Rect(8, y + 3, w2 - 16, 17), "ĐIỀU KIỆN NHẬN QUÀ TUẦN", Kieu(SmB, 10), Gold, 8);
             UiText.Line(new Rect(8, y + 18, w2 - 16, 17), p.eligible
-                ? _towerRankTxt.Of(p, 4, 0, static (p, _) => L10n.Tr("Tuần này đã qua ") + p.boss.ToString(CultureInfo.InvariantCulture) + L10n.Tr(" tầng. Đủ điều kiện nhận quà."))
+                ? _towerRankTxt.Of(p, 4, 0, static (p, _) => L10n.Tr("Tuần này đã qua ") + Num.Plain(p.boss) + L10n.Tr(" tầng. Đủ điều kiện nhận quà."))
                 : "Tuần này chưa qua tầng nào. Qua 1 tầng là có quà.", rule, TowerPaper, 8);
             y = TowerHead(inner, y + 34 + 8, "QUÀ THEO HẠNG, CHỐT MỖI TUẦN");
             (from, to) = RowWindow.Of(_towerRankScroll.Y - y, view.Height, 21, p.groups.Count);
@@ -107,7 +106,7 @@ partial class GameRenderer
         try
         {
             GUI.enabled = was && !c.TowerRankFlight.Busy(c, c.TowerRankSeq);
-            if (TowerBtn(line, _towerRankTxt.Of(p, 5, 0, static (p, _) => "Lĩnh quà hạng " + p.payPlace.ToString(CultureInfo.InvariantCulture)), true)
+            if (TowerBtn(line, _towerRankTxt.Of(p, 5, 0, static (p, _) => "Lĩnh quà hạng " + Num.Plain(p.payPlace)), true)
                 && c.TowerRankFlight.Go(c, c.TowerRankSeq, "week"))
                 c.TowerRankFlight.Sent(c.SendTowerClaim("week"));
         }
@@ -122,12 +121,12 @@ partial class GameRenderer
     {
         var row = p.rows[i];
         float x = r.X, y = r.Y, w = r.Width, yc = y + (r.Height - 18) / 2;
-        UiText.Line(new Rect(x + 4, yc, 26, 18), _towerRankTxt.Of(p, 10, i, static (p, i) => p.rows[(int)i].place.ToString(CultureInfo.InvariantCulture)),
+        UiText.Line(new Rect(x + 4, yc, 26, 18), _towerRankTxt.Of(p, 10, i, static (p, i) => Num.Plain(p.rows[(int)i].place)),
             Kieu(SmB, 11, TextAnchor.MiddleCenter), row.place is >= 1 and <= 3 ? Gold : TowerPaperDim, 8);
         UiText.Line(new Rect(x + 34, y + 2, w - 150, 18), L10n.Raw(row.name), Kieu(SmB, 11), TowerPaper, 8);
         UiText.Line(new Rect(x + 34, y + 17, w - 150, 15), CoiTien ? _towerRankTxt.Of(p, 11, i, static (p, i) => CanhTienTen(p.rows[(int)i].level))
-            : _towerRankTxt.Of(p, 12, i, static (p, i) => AuthText.ClassName(p.rows[(int)i].classId) + L10n.Tr(" · cấp ") + p.rows[(int)i].level.ToString(CultureInfo.InvariantCulture)), Kieu(Lbl, 9), TowerPaperDim, 7);
-        UiText.Line(new Rect(x + w - 112, yc, 56, 18), _towerRankTxt.Of(p, 13, i, static (p, i) => L10n.Tr("tầng ") + p.rows[(int)i].floor.ToString(CultureInfo.InvariantCulture)),
+            : _towerRankTxt.Of(p, 12, i, static (p, i) => AuthText.ClassName(p.rows[(int)i].classId) + L10n.Tr(" · cấp ") + Num.Plain(p.rows[(int)i].level)), Kieu(Lbl, 9), TowerPaperDim, 7);
+        UiText.Line(new Rect(x + w - 112, yc, 56, 18), _towerRankTxt.Of(p, 13, i, static (p, i) => L10n.Tr("tầng ") + Num.Plain(p.rows[(int)i].floor)),
             Kieu(SmB, 11, TextAnchor.MiddleRight), Gold, 8);
         UiText.Line(new Rect(x + w - 54, yc, 50, 18), _towerRankTxt.Of(p, 14, i, static (p, i) => TowerClock(p.rows[(int)i].ms)), Kieu(Lbl, 11, TextAnchor.MiddleRight), TowerPaper, 8);
     }

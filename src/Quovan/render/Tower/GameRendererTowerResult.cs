@@ -1,4 +1,3 @@
-using System.Globalization;
 using Quovan.Engine;
 
 namespace Quovan;
@@ -21,13 +20,13 @@ partial class GameRenderer
         var card = new Rect(x, y, cw, h);
         if (!HudBank.DrawFrame("tower_guardian_v002", card, 1)) Fill(card, new Color(0.05f, 0.09f, 0.08f, 0.96f));
         string title = t.bt
-            ? _towerResTxt.Of(t, CoiTien ? 3 : 4, 0, static (t, _) => TenBt.ToUpperInvariant() + " · TẦNG " + t.floor.ToString(CultureInfo.InvariantCulture))
-            : _towerResTxt.Of(t, 0, 0, static (t, _) => "ĐANG Ở TẦNG " + t.floor.ToString(CultureInfo.InvariantCulture));
+            ? _towerResTxt.Of(t, CoiTien ? 3 : 4, 0, static (t, _) => TenBt.ToUpperInvariant() + " · TẦNG " + Num.Plain(t.floor))
+            : _towerResTxt.Of(t, 0, 0, static (t, _) => "ĐANG Ở TẦNG " + Num.Plain(t.floor));
         UiText.Line(new Rect(x, y + 8, cw, 28), title, Kieu(SmB, 17, TextAnchor.MiddleCenter), Gold, 12);
         string status = t.bt
             ? _towerResTxt.Of(t, 5, t.left.SecsAt(c.RealNow), static (t, s) => L10n.Tr("Còn ") + TowerClock(s * 1000.0) + " · " + L10n.Raw(t.bossName))
             : _towerResTxt.Of(t, 1, t.left.SecsAt(c.RealNow), static (t, s) => L10n.Tr("Còn ") + TowerClock(s * 1000.0) + " · đã hạ " + Num.Dot(t.killed)
-                + "/" + t.killGoal.ToString(CultureInfo.InvariantCulture) + " quái");
+                + "/" + Num.Plain(t.killGoal) + " quái");
         UiText.Line(new Rect(x, y + 32, cw, 18), status, Kieu(Lbl, 11, TextAnchor.MiddleCenter), TowerPaper, 9);
         float xi = x + 14, wi = cw - 28;
         for (int i = 0; i < t.affixes.Count && y + 54 + 23 * i + 19 <= y + h - 62; i++)
@@ -63,11 +62,11 @@ partial class GameRenderer
     {
         if (t.done is not { } d) return;
         float w = _uw - 16;
-        UiText.Line(new Rect(8, body.Y + 10, w, 39), d.ok ? _towerResTxt.Of(t, 10, 0, static (t, _) => "TẦNG " + t.floor.ToString(CultureInfo.InvariantCulture) + " ĐÃ VƯỢT")
+        UiText.Line(new Rect(8, body.Y + 10, w, 39), d.ok ? _towerResTxt.Of(t, 10, 0, static (t, _) => "TẦNG " + Num.Plain(t.floor) + " ĐÃ VƯỢT")
             : d.why == "timeout" ? "HẾT GIỜ" : "THẤT BẠI", Kieu(SmB, 24, TextAnchor.MiddleCenter), d.ok ? Gold : HpRed, 15);
         string line;
-        if (!d.ok) line = _towerResTxt.Of(t, 11, 0, static (t, _) => "Chưa qua tầng " + t.floor.ToString(CultureInfo.InvariantCulture) + ". Thử lại bao nhiêu lần cũng được.");
-        else line = _towerResTxt.Of(t, 13, 0, static (t, _) => "Đã mở tầng " + t.done!.next.ToString(CultureInfo.InvariantCulture) + ".");
+        if (!d.ok) line = _towerResTxt.Of(t, 11, 0, static (t, _) => "Chưa qua tầng " + Num.Plain(t.floor) + ". Thử lại bao nhiêu lần cũng được.");
+        else line = _towerResTxt.Of(t, 13, 0, static (t, _) => "Đã mở tầng " + Num.Plain(t.done!.next) + ".");
         UiText.Line(new Rect(8, body.Y + 51, w, 18), line, Kieu(Lbl, 11, TextAnchor.MiddleCenter), TowerPaperDim, 9);
 
         float y = body.Y + 81;
@@ -78,7 +77,7 @@ partial class GameRenderer
         float hw = (w - 32) / 2;
         TowerPair(new Rect(20, y + 26, hw, 24), "Thời gian", _towerResTxt.Of(t, 14, 0, static (t, _) => TowerClock(t.done!.ms)));
         TowerPair(new Rect(hw + 28, y + 26, hw, 24), "Kỷ lục cũ", d.prevMs < 1 ? "—" : _towerResTxt.Of(t, 15, 0, static (t, _) => TowerClock(t.done!.prevMs)));
-        TowerPair(new Rect(20, y + 54, hw, 24), "Quái đã hạ", _towerResTxt.Of(t, 16, 0, static (t, _) => t.done!.killed.ToString(CultureInfo.InvariantCulture) + " / " + t.killGoal.ToString(CultureInfo.InvariantCulture)));
+        TowerPair(new Rect(20, y + 54, hw, 24), "Quái đã hạ", _towerResTxt.Of(t, 16, 0, static (t, _) => Num.Plain(t.done!.killed) + " / " + Num.Plain(t.killGoal)));
         TowerPair(new Rect(hw + 28, y + 54, hw, 24), "Thủ Tầng", d.ok ? "Đã hạ" : "Chưa hạ");
         var col = new Rect(8, 0, w, 0);
         y = TowerHead(col, y + 102, d.first ? "QUÀ VƯỢT LẦN ĐẦU" : d.ok ? "TẦNG NÀY ĐÃ NHẬN QUÀ TRƯỚC ĐÓ" : "KHÔNG MẤT GÌ");
@@ -90,7 +89,7 @@ partial class GameRenderer
             y += side + 23;
             if (!CoiTien) y = TowerGift(col, y, L10n.Tr("Đồng tệ"), _towerResTxt.Of(t, 17, 0, static (t, _) => "+ " + TowerNum(t.done!.money)), false);
             for (int i = 0; i < d.items.Count; i++)
-                y = TowerGift(col, y, d.items[i].name, _towerResTxt.Of(t, 18, i, static (t, i) => "+ " + t.done!.items[(int)i].n.ToString(CultureInfo.InvariantCulture)), false);
+                y = TowerGift(col, y, d.items[i].name, _towerResTxt.Of(t, 18, i, static (t, i) => "+ " + Num.Plain(t.done!.items[(int)i].n)), false);
         }
         else
         {
@@ -101,9 +100,9 @@ partial class GameRenderer
         y += 8;
         var strip = new Rect(8, y, w, 34);
         if (!HudBank.DrawFrame("tower_daily_v002", strip, 1)) Fill(strip, new Color(0.16f, 0.34f, 0.3f, 0.35f));
-        UiText.Line(new Rect(18, y + 8, w / 2, 18), _towerResTxt.Of(t, 19, 0, static (t, _) => "Hôm nay đã qua " + TowerDayDone(t.done!.day, t.done.goal).ToString(CultureInfo.InvariantCulture) + "/" + t.done.goal.ToString(CultureInfo.InvariantCulture) + " tầng"),
+        UiText.Line(new Rect(18, y + 8, w / 2, 18), _towerResTxt.Of(t, 19, 0, static (t, _) => "Hôm nay đã qua " + Num.Plain(TowerDayDone(t.done!.day, t.done.goal)) + "/" + Num.Plain(t.done.goal) + " tầng"),
             Kieu(SmB, 11), TowerPaper, 9);
-        UiText.Line(new Rect(w / 2 + 8, y + 8.5f, w / 2 - 10, 17), d.day < d.goal ? _towerResTxt.Of(t, 20, 0, static (t, _) => "Còn " + (t.done!.goal - t.done.day).ToString(CultureInfo.InvariantCulture) + " tầng nữa là có quà")
+        UiText.Line(new Rect(w / 2 + 8, y + 8.5f, w / 2 - 10, 17), d.day < d.goal ? _towerResTxt.Of(t, 20, 0, static (t, _) => "Còn " + Num.Plain(t.done!.goal - t.done.day) + " tầng nữa là có quà")
             : "Về sảnh lĩnh quà ngày", Kieu(Lbl, 10, TextAnchor.MiddleRight), TowerPaperDim, 8);
 
         float yb = body.Y + body.Height - 76;
@@ -116,7 +115,7 @@ partial class GameRenderer
         {
             GUI.enabled = was && !c.TowerFlight.Busy(c, c.TowerRunSeq);
             // A failed run with no offered floor retries its own floor, and the label names the floor sent.
-            main1 = TowerBtn(main, _towerResTxt.Of(t, 21, 0, static (t, _) => (t.done!.ok ? "ĐÁNH TIẾP TẦNG " : "THỬ LẠI TẦNG ") + TowerRetryFloor(t).ToString(CultureInfo.InvariantCulture)), true);
+            main1 = TowerBtn(main, _towerResTxt.Of(t, 21, 0, static (t, _) => (t.done!.ok ? "ĐÁNH TIẾP TẦNG " : "THỬ LẠI TẦNG ") + Num.Plain(TowerRetryFloor(t))), true);
             lobby1 = TowerBtn(lobby, "Về sảnh", false);
         }
         finally

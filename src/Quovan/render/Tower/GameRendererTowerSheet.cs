@@ -1,4 +1,3 @@
-using System.Globalization;
 using Quovan.Engine;
 
 namespace Quovan;
@@ -23,6 +22,7 @@ partial class GameRenderer
     /// <summary>The tower's name: the demon-lock tower in the immortal body, else the trial tower.</summary>
     public static string TenThap => CoiTien ? "Tỏa Yêu Tháp" : "Thí Luyện Tháp";
 
+    [FeatureHook]
     public void OpenTower(GameClient c)
     {
         TowerUi.Bt = TowerUi.Details = false;
@@ -76,9 +76,9 @@ partial class GameRenderer
         UiText.Line(new Rect(46, 4, 176, 23), CoiTien ? "TỎA YÊU THÁP" : "THÍ LUYỆN THÁP", Kieu(SmB, 14), Gold, 11);
         // Over a cleared floor's result the header names the floor the result is for, as the card does: the panel's
         // best may still be the one from before the run.
-        string sub = run is { bt: false, done.ok: true } ? _towerResTxt.Of(run, 22, 0, static (t, _) => "Đã vượt tầng " + t.floor.ToString(CultureInfo.InvariantCulture))
+        string sub = run is { bt: false, done.ok: true } ? _towerResTxt.Of(run, 22, 0, static (t, _) => "Đã vượt tầng " + Num.Plain(t.floor))
             : p == null ? "leo tới đâu cũng được" : p.best < 1 ? "Chưa vượt tầng nào"
-            : _towerTxt.Of(p, 0, 0, static (p, _) => "Đã vượt tầng " + p.best.ToString(CultureInfo.InvariantCulture));
+            : _towerTxt.Of(p, 0, 0, static (p, _) => "Đã vượt tầng " + Num.Plain(p.best));
         UiText.Line(new Rect(46, 27, 176, 15), sub, Kieu(Lbl, 9), TowerPaperDim, 7);
 
         if (!shownDone)
@@ -168,7 +168,7 @@ partial class GameRenderer
 
         if (!p.open)
         {
-            UiText.Line(new Rect(0, body.Y + 40, _uw, 22), _towerTxt.Of(p, 1, 0, static (p, _) => TenThap + " mở ở cấp " + p.minLevel.ToString(CultureInfo.InvariantCulture) + "."),
+            UiText.Line(new Rect(0, body.Y + 40, _uw, 22), _towerTxt.Of(p, 1, 0, static (p, _) => TenThap + " mở ở cấp " + Num.Plain(p.minLevel) + "."),
                 Kieu(Lbl, 13, TextAnchor.MiddleCenter), TowerPaperDim, 10);
             return;
         }
@@ -195,8 +195,8 @@ partial class GameRenderer
         try
         {
             GUI.enabled = was && !locked && !c.TowerFlight.Busy(c, c.TowerRunSeq);
-            string label = _towerTxt.Of(p, 2, 0, static (p, _) => p.next < p.floor ? "VƯỢT TẦNG " + (p.floor - 1).ToString(CultureInfo.InvariantCulture) + " ĐỂ MỞ"
-                : (p.cleared ? "ĐÁNH LẠI TẦNG " : "KHIÊU CHIẾN TẦNG ") + p.floor.ToString(CultureInfo.InvariantCulture));
+            string label = _towerTxt.Of(p, 2, 0, static (p, _) => p.next < p.floor ? "VƯỢT TẦNG " + Num.Plain(p.floor - 1) + " ĐỂ MỞ"
+                : (p.cleared ? "ĐÁNH LẠI TẦNG " : "KHIÊU CHIẾN TẦNG ") + Num.Plain(p.floor));
             if (TowerBtn(enter, label, true) && !locked && c.TowerFlight.Go(c, c.TowerRunSeq, "enter") && c.TowerFlight.Sent(c.SendTowerEnter(p.floor))) CloseTower();
         }
         finally
@@ -225,11 +225,11 @@ partial class GameRenderer
         if (Hit(link, "Chi tiết")) TowerUi.Details = !TowerUi.Details;
         float cw = (wt - 20) / 3;
         bool tien = CoiTien;
-        TowerChip(new Rect(xt, y + 30, cw, 20), _towerTxt.Of(p, tien ? 4 : 5, 0, static (p, _) => (CoiTien ? "Tầng " : "Cấp ") + p.rec.ToString(CultureInfo.InvariantCulture)));
+        TowerChip(new Rect(xt, y + 30, cw, 20), _towerTxt.Of(p, tien ? 4 : 5, 0, static (p, _) => (CoiTien ? "Tầng " : "Cấp ") + Num.Plain(p.rec)));
         TowerChip(new Rect(xt + cw + 6, y + 30, cw, 20), tien ? "Yêu thú tiên giới" : _towerTxt.Of(p, 6, 0, static (p, _) => L10n.Tr("Lực chiến ") + TowerNum(p.power)));
-        TowerChip(new Rect(xt + 2 * (cw + 6), y + 30, cw, 20), _towerTxt.Of(p, 7, 0, static (p, _) => TowerMinutes(p.timeMs).ToString(CultureInfo.InvariantCulture) + " phút"));
-        UiText.Line(new Rect(xt, y + 54, wt - 8, 15), _towerTxt.Of(p, 8, 0, static (p, _) => p.waves.ToString(CultureInfo.InvariantCulture) + " đợt quái (" + p.mobs.ToString(CultureInfo.InvariantCulture) + " con), rồi Thủ Tầng"
-            + (p.affixes.Count > 0 ? " · " + p.affixes.Count.ToString(CultureInfo.InvariantCulture) + " chiêu riêng" : "")), Kieu(Lbl, 9), TowerPaperDim, 7);
+        TowerChip(new Rect(xt + 2 * (cw + 6), y + 30, cw, 20), _towerTxt.Of(p, 7, 0, static (p, _) => Num.Plain(TowerMinutes(p.timeMs)) + " phút"));
+        UiText.Line(new Rect(xt, y + 54, wt - 8, 15), _towerTxt.Of(p, 8, 0, static (p, _) => Num.Plain(p.waves) + " đợt quái (" + Num.Plain(p.mobs) + " con), rồi Thủ Tầng"
+            + (p.affixes.Count > 0 ? " · " + Num.Plain(p.affixes.Count) + " chiêu riêng" : "")), Kieu(Lbl, 9), TowerPaperDim, 7);
     }
 
     /// <summary>The daily strip's pips: segments between them, pips drawn and pips reached.</summary>
@@ -262,10 +262,10 @@ partial class GameRenderer
         UiText.Line(new Rect(x + 104 + 26 * (shown - 1) + 12, y + 6, 70, 20), _towerTxt.Of(p, 9, 0, static (p, _) =>
         {
             var (_, n, r) = TowerDayPips(p.day, p.dayGoal);
-            return r.ToString(CultureInfo.InvariantCulture) + "/" + n.ToString(CultureInfo.InvariantCulture) + " tầng";
+            return Num.Plain(r) + "/" + Num.Plain(n) + " tầng";
         }), Kieu(SmB, 12), TowerPaper, 9);
         UiText.Line(new Rect(x + 10, y + 28, 200, 15), p.dayClaimed ? "Đã lĩnh hôm nay" : p.day < p.dayGoal
-            ? _towerTxt.Of(p, 10, 0, static (p, _) => "Vượt " + p.dayGoal.ToString(CultureInfo.InvariantCulture) + " tầng bất kỳ") : "Đủ rồi, lĩnh quà thôi", Kieu(Lbl, 9), TowerPaperDim, 7);
+            ? _towerTxt.Of(p, 10, 0, static (p, _) => "Vượt " + Num.Plain(p.dayGoal) + " tầng bất kỳ") : "Đủ rồi, lĩnh quà thôi", Kieu(Lbl, 9), TowerPaperDim, 7);
         if (p.day >= p.dayGoal && !p.dayClaimed)
         {
             var b = new Rect(x + w - 118, y + (h - 26) / 2, 108, 26);
@@ -290,7 +290,7 @@ partial class GameRenderer
         {
             var it = p.dayReward[i];
             TowerTile(new Rect(x + w - 10 - 32 * k - 5 * (k - 1) + 37 * i, y + (h - 32) / 2, 32, 32), it.id, it.name,
-                _towerTxt.Of(p, 11, i, static (p, i) => "×" + p.dayReward[(int)i].n.ToString(CultureInfo.InvariantCulture)), p.dayClaimed, 0);
+                _towerTxt.Of(p, 11, i, static (p, i) => "×" + Num.Plain(p.dayReward[(int)i].n)), p.dayClaimed, 0);
         }
     }
 
@@ -310,7 +310,7 @@ partial class GameRenderer
         if (!HudBank.DrawFrame("tower_milestone_v002", r, 1)) Fill(r, new Color(0.03f, 0.1f, 0.1f, 0.94f));
         TowerGhi("moc", r);
         HudBank.Draw("tower_chest_v002", new Rect(x + w - 62, y + 6, 50, 40), m.locked ? 0.75f : 1);
-        UiText.Line(new Rect(x + 12, y + 7, w - 24, 22), _towerMocTxt.Of(m, 0, 0, static (m, _) => "MỐC QUÀ · TẦNG " + m.floor.ToString(CultureInfo.InvariantCulture)), Kieu(SmB, 13, TextAnchor.MiddleCenter), Gold, 10);
+        UiText.Line(new Rect(x + 12, y + 7, w - 24, 22), _towerMocTxt.Of(m, 0, 0, static (m, _) => "MỐC QUÀ · TẦNG " + Num.Plain(m.floor)), Kieu(SmB, 13, TextAnchor.MiddleCenter), Gold, 10);
         UiText.Line(new Rect(x + 12, y + 29, w - 24, 15), m.cleared ? "Đã nhận quà mốc này" : "Vượt lần đầu nhận", Kieu(Lbl, 9, TextAnchor.MiddleCenter), TowerPaperDim, 7);
         TowerRewardRow(_towerMocTxt, m, m.money, m.reward, x, w, y + 46, m.cleared, 0);
     }
@@ -333,7 +333,7 @@ partial class GameRenderer
             }
 
             var it = items[j - (cash ? 1 : 0)];
-            TowerTile(cell, it.id, it.name, txt.Of(key, 21, it.n, static (_, n) => "×" + n.ToString(CultureInfo.InvariantCulture)), received, captionH);
+            TowerTile(cell, it.id, it.name, txt.Of(key, 21, it.n, static (_, n) => "×" + Num.Plain(n)), received, captionH);
         }
     }
 }

@@ -1,4 +1,3 @@
-using System.Globalization;
 using Quovan.Engine;
 
 namespace Quovan;
@@ -47,13 +46,11 @@ partial class GameRenderer
 
     private float CbClock => (float)Host.Time.UnscaledTime;
 
-    private static readonly CultureInfo Vi = CultureInfo.GetCultureInfo("vi-VN");
-
     /// <summary>A whole number with dots between thousands (12.345).</summary>
-    public static string CbNum(double n) => double.IsFinite(n) ? n.ToString("N0", Vi) : "0";
+    public static string CbNum(double n) => Num.DotAway(n);
 
     /// <summary>A fraction as a percentage with at most one decimal (0.125 gives 12,5%).</summary>
-    public static string CbPct(double v) => (double.IsFinite(v) ? v * 100 : 0).ToString("0.#", Vi) + "%";
+    public static string CbPct(double v) => Num.Comma(double.IsFinite(v) ? v * 100 : 0, 1) + "%";
 
     /// <summary>The colour of a treasure's grade; grey for a grade it does not know.</summary>
     public static Color CbPhamMau(string? pham) => pham switch

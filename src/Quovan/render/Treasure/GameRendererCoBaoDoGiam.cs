@@ -1,4 +1,3 @@
-using System.Globalization;
 using System.Runtime.CompilerServices;
 using Quovan.Engine;
 
@@ -21,8 +20,8 @@ partial class GameRenderer
     private static readonly Color CbInner = new(0.97f, 0.94f, 0.86f, 1), CbWornStrip = new(0.18f, 0.42f, 0.34f, 0.9f);
     private static readonly Color CbTrack = new(0.30f, 0.26f, 0.20f, 0.25f), CbPanel = new(0.98f, 0.95f, 0.86f, 0.92f), CbDivider = new(0.98f, 0.95f, 0.86f, 0.9f);
 
-    private static readonly string[] CbCellNums = Enumerable.Range(0, GameClient.CbMaxShards + 1).Select(i => i.ToString(System.Globalization.CultureInfo.InvariantCulture)).ToArray();
-    private static readonly string[] CbTimes = Enumerable.Range(0, 100).Select(i => "×" + i.ToString(System.Globalization.CultureInfo.InvariantCulture)).ToArray();
+    private static readonly string[] CbCellNums = Enumerable.Range(0, GameClient.CbMaxShards + 1).Select(i => Num.Plain(i)).ToArray();
+    private static readonly string[] CbTimes = Enumerable.Range(0, 100).Select(i => "×" + Num.Plain(i)).ToArray();
 
     private static bool _cbCellsLogged;
 
@@ -138,7 +137,7 @@ partial class GameRenderer
 
     /// <summary>A series' title: its name in capitals and how many of its treasures are combined.</summary>
     public static string CbDayTitle(CbDayView d) =>
-        L10n.Fmt("DÃY {0} · {1}/{2} món", d.ten.ToUpperInvariant(), CbNum(d.co), CbDayTotal(d).ToString(CultureInfo.InvariantCulture));
+        L10n.Fmt("DÃY {0} · {1}/{2} món", d.ten.ToUpperInvariant(), CbNum(d.co), Num.Plain(CbDayTotal(d)));
 
     /// <summary>A series' size: as the server counts it, or its own treasures when it does not.</summary>
     public static int CbDayTotal(CbDayView d) => d.tong > 0 ? GameClient.ToInt(d.tong) : d.items.Count;
@@ -151,7 +150,7 @@ partial class GameRenderer
         {
             4 => "bốn",
             5 => "năm",
-            _ => total.ToString(System.Globalization.CultureInfo.InvariantCulture),
+            _ => Num.Plain(total),
         };
         return (d.du ? "Đủ " + word + " món: " : "Đủ " + word + " món thêm ") + "+" + CbPct(d.thuong);
     }

@@ -60,7 +60,7 @@ partial class GameRenderer
         if (secs < 1) return "";
         secs = (int)Math.Min(secs, Countdown.MaxMs / 1000);
         if (secs < 86400) return L10n.Fmt("Đua {0}", Hms(secs));
-        return L10n.Fmt("Đua · {0} ngày", (secs / 86400).ToString(CultureInfo.InvariantCulture));
+        return L10n.Fmt("Đua · {0} ngày", Num.Plain(secs / 86400));
     }
 
     partial void HdTl(GameClient c, ref HdMuc m)
@@ -72,6 +72,7 @@ partial class GameRenderer
     }
 
     /// <summary>Opens the sheet on its first tab with no window, takes the current result as seen and asks at once.</summary>
+    [FeatureHook]
     public void OpenTl(GameClient c)
     {
         EventSheetOpen(_tlUi, c.TlResultSequence);
@@ -272,9 +273,8 @@ partial class GameRenderer
                 text = _tlTxt.Of(v, 40, v.shop.IndexOf(e), static (v, i) =>
                 {
                     var r = v.shop[(int)i];
-                    var inv = CultureInfo.InvariantCulture;
                     return r.name + "\n\nGiá: " + TlNum(r.cost) + " " + v.klName + "\nĐang có: " + TlNum(v.klHave) + "\nĐã đổi tuần này: "
-                           + r.count.ToString(inv) + "/" + r.limit.ToString(inv) + "\n\nQuà khoá giao dịch.";
+                           + Num.Plain(r.count) + "/" + Num.Plain(r.limit) + "\n\nQuà khoá giao dịch.";
                 });
                 break;
             case "mua" when v != null && (e = TlFind(v.packs, ui.Info)) != null:
@@ -283,9 +283,8 @@ partial class GameRenderer
                 text = _tlTxt.Of(v, 41, v.packs.IndexOf(e), static (v, i) =>
                 {
                     var p = v.packs[(int)i];
-                    var inv = CultureInfo.InvariantCulture;
                     return "Nhận: " + string.Join(" · ", p.reward) + "\n\nGiá: " + TlNum(p.cost) + " Tiên Ngọc\nĐang có: " + TlNum(v.ngoc)
-                           + " Tiên Ngọc\nĐã mua tuần này: " + p.count.ToString(inv) + "/" + p.limit.ToString(inv)
+                           + " Tiên Ngọc\nĐã mua tuần này: " + Num.Plain(p.count) + "/" + Num.Plain(p.limit)
                            + "\n\nTiên Ngọc tiêu ở đây cũng tính vào Tiêu tích luỹ.";
                 });
                 break;
@@ -298,7 +297,7 @@ partial class GameRenderer
                 title = "Góp chung";
                 text = _tlTxt.Of(v, 42, _tlGopN, static (v, n) =>
                     "Nộp " + TlNum(n) + " " + v.klName + " vào thanh chung của máy chủ.\n\nĐang có: " + TlNum(v.klHave) + "\nĐã nộp tuần này: "
-                    + TlNum(v.gopMine) + "\n\nKỳ Lệnh đã nộp không lấy lại được. Nộp từ " + v.gopMin.ToString(CultureInfo.InvariantCulture)
+                    + TlNum(v.gopMine) + "\n\nKỳ Lệnh đã nộp không lấy lại được. Nộp từ " + Num.Plain(v.gopMin)
                     + " trở lên thì mỗi mốc qua có quà qua thư.");
                 break;
             case "result" when _tlResult is { } res:

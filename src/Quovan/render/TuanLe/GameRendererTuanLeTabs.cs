@@ -1,4 +1,3 @@
-using System.Globalization;
 using Quovan.Engine;
 
 namespace Quovan;
@@ -118,7 +117,7 @@ partial class GameRenderer
 
         TlCard(0, y + 104, w, 92);
         TlText(12, y + 110, w - 24, 26, v.me < 1 ? "Đạo hữu chưa có tên trên bảng"
-            : _tlTxt.Of(v, 21, 0, static (v, _) => "Hạng của đạo hữu: " + v.me.ToString(CultureInfo.InvariantCulture)), 16, true, TlJade, true);
+            : _tlTxt.Of(v, 21, 0, static (v, _) => "Hạng của đạo hữu: " + Num.Plain(v.me)), 16, true, TlJade, true);
         TlText(12, y + 136, w - 24, 22, _tlTxt.Of(v, 22, 0, static (v, _) => "Điểm: " + TlDiem(v, v.score)), 13, true, null, true);
         TlText(12, y + 158, w - 24, 34, v.gapText, 14, true, TlRed, true);
 
@@ -156,7 +155,7 @@ partial class GameRenderer
     {
         if (_tlNums.TryGetValue((kind, n), out var s)) return s;
         if (_tlNums.Count > 512) _tlNums.Clear();
-        var t = n.ToString(CultureInfo.InvariantCulture);
+        var t = Num.Plain(n);
         return _tlNums[(kind, n)] = kind == 0 ? "#" + t : "cấp " + t;
     }
 
@@ -173,8 +172,7 @@ partial class GameRenderer
             TlText(10, ry + 4, w - 20, 22, _tlTierTxt.Of(tiers, 0, i, static (l, i) =>
             {
                 var t = l[(int)i];
-                var inv = CultureInfo.InvariantCulture;
-                return t.from == t.to ? "Hạng " + t.from.ToString(inv) : "Hạng " + t.from.ToString(inv) + "–" + t.to.ToString(inv);
+                return t.from == t.to ? "Hạng " + Num.Plain(t.from) : "Hạng " + Num.Plain(t.from) + "–" + Num.Plain(t.to);
             }), 14, true, TlInkGold);
             TlText(10, ry + 26, w - 20, 34, _tlTierTxt.Of(tiers, 1, i, static (l, i) => EventJoin(l[(int)i].reward)), 11);
         }
@@ -229,8 +227,7 @@ partial class GameRenderer
             TlText(70, r + 30, w - 80, 22, _tlTxt.Of(v, 33, i, static (v, i) =>
             {
                 var p = v.packs[(int)i];
-                var inv = CultureInfo.InvariantCulture;
-                return TlNum(p.cost) + " Tiên Ngọc · đã mua " + p.count.ToString(inv) + "/" + p.limit.ToString(inv) + " tuần này";
+                return TlNum(p.cost) + " Tiên Ngọc · đã mua " + Num.Plain(p.count) + "/" + Num.Plain(p.limit) + " tuần này";
             }), 12);
             string label = p.claimed ? "Hết lượt tuần này" : _tlTxt.Of(v, 34, i, static (v, i) => "Mua · " + TlNum(v.packs[(int)i].cost) + " Tiên Ngọc");
             if (TlButton(70, r + 56, w - 80, 38, label, v.hdOpen && !busy && p.ready, true, _tlTxt.Of(v, 35, i, static (v, i) => "mua-" + v.packs[(int)i].id)))
@@ -267,8 +264,7 @@ partial class GameRenderer
             TlText(72, r + 32, w - 82, 22, _tlTxt.Of(v, 36, i, static (v, i) =>
             {
                 var e = v.shop[(int)i];
-                var inv = CultureInfo.InvariantCulture;
-                return TlNum(e.cost) + " " + v.klName + " · đã đổi " + e.count.ToString(inv) + "/" + e.limit.ToString(inv);
+                return TlNum(e.cost) + " " + v.klName + " · đã đổi " + Num.Plain(e.count) + "/" + Num.Plain(e.limit);
             }), 12, true, accent);
             if (TlButton(72, r + 58, w - 82, 40, e.claimed ? "Hết lượt tuần này" : "Đổi", act && e.ready, false, _tlTxt.Of(v, 37, i, static (v, i) => "doi-" + v.shop[(int)i].id)))
                 TlAsk("doi", e.id);
@@ -303,9 +299,8 @@ partial class GameRenderer
         }), 13, true, TlRed, true);
         TlText(12, y + 132, w - 24, 38, _tlTxt.Of(v, 44, 0, static (v, _) =>
         {
-            var inv = CultureInfo.InvariantCulture;
-            string s = v.gopMine < 1 ? "Đạo hữu chưa nộp." : "Đạo hữu đã nộp " + TlNum(v.gopMine) + (v.gopMe >= 1 ? " · hạng " + v.gopMe.ToString(inv) : "");
-            if (v.gopMine < v.gopMin) s += " Nộp từ " + v.gopMin.ToString(inv) + " trở lên mới có phần quà mốc.";
+            string s = v.gopMine < 1 ? "Đạo hữu chưa nộp." : "Đạo hữu đã nộp " + TlNum(v.gopMine) + (v.gopMe >= 1 ? " · hạng " + Num.Plain(v.gopMe) : "");
+            if (v.gopMine < v.gopMin) s += " Nộp từ " + Num.Plain(v.gopMin) + " trở lên mới có phần quà mốc.";
             return s;
         }), 12, false, null, true);
 
@@ -314,7 +309,7 @@ partial class GameRenderer
         {
             int amount = TlGopAmount(v, i);
             string label = _tlTxt.Of(v, 45, i, static (v, i) =>
-                i < 2 ? "Nộp " + TlGopAmount(v, (int)i).ToString(CultureInfo.InvariantCulture) : "Nộp hết · " + TlNum(TlGopAmount(v, (int)i)));
+                i < 2 ? "Nộp " + Num.Plain(TlGopAmount(v, (int)i)) : "Nộp hết · " + TlNum(TlGopAmount(v, (int)i)));
             if (!TlButton((bw + 6) * i, y + 184, bw, 46, label, act && amount > 0 && v.klHave >= amount, i == 2, TlGopKeys[i])) continue;
             _tlGopN = amount;
             TlAsk("gop", "");
@@ -334,7 +329,7 @@ partial class GameRenderer
             {
                 var m = v.gopMoc[(int)i];
                 string state = m.claimed ? "Đã gửi thư"
-                    : m.ready ? v.gopMine < v.gopMin ? "Đã qua · nộp đủ " + v.gopMin.ToString(CultureInfo.InvariantCulture) + " để nhận" : "Đã qua · thư đang tới"
+                    : m.ready ? v.gopMine < v.gopMin ? "Đã qua · nộp đủ " + Num.Plain(v.gopMin) + " để nhận" : "Đã qua · thư đang tới"
                     : "Còn " + TlNum(Math.Max(0L, (long)m.need - v.gopTotal));
                 return m.name + " · " + state;
             }), 14, true, m.ready ? TlJade : InkDark);

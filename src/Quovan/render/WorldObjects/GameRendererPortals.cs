@@ -23,6 +23,7 @@ partial class GameRenderer
                && SongBank.Tam("cong-xoay-ve", this) != null && SongBank.Tam("cong-khoa", this) != null;
     }
 
+    [FeatureHook]
     internal void DrawCong(GameClient c, MapDef map)
     {
         _congMoi = CongMoiSan(map);

@@ -13,18 +13,6 @@ partial class GameRenderer
     private readonly HashSet<(LinhMachSpot, bool)> _lmGhi = new();
     private readonly string?[] _lmLoi = new string?[4], _lmVanh = new string?[4];
 
-    /// <summary>Lays a ring sprite centred on world point (x, y) with the given radius, turned clockwise on screen by g degrees.</summary>
-    internal SpriteRenderer DatVong(Sprite sp, Color c, int order, float x, float y, float radius, float g)
-    {
-        var r = Take(c, order);
-        r.Sprite = sp;
-        r.Position = new Vector2(x, -y);
-        float k = 2 * radius / MathF.Max(1e-3f, sp.WorldSize.X);
-        r.Scale = new Vector2(k, k);
-        r.Rotation = -g;
-        return r;
-    }
-
     partial void DrawVongTam(float x, float y, float r, bool heal)
     {
         bool held = _rangeSkill != null;
@@ -41,7 +29,7 @@ partial class GameRenderer
 
     partial void DrawLinhMach(GameClient c, MapDef map, float meX, float meY)
     {
-        if (!c.Self.daToa) _toaGhi = 0;
+        if (!c.Self.daToa) ForgetToaGhi();
         if (map.linhMach.Count == 0) return;
         float now = Host.Time.Time, camX = _camNhinX, camY = _camNhinY, halfW = _viewW / 2, ortho = Host.World.Camera.Size;
         bool toa = c.Self.daToa;
@@ -54,8 +42,8 @@ partial class GameRenderer
             float p = 0.5f + 0.5f * MathF.Sin(0.01f * s.x + now * (inUse ? 2.4f : 1.1f));
             var tint = LinhMachMau(s.pham);
             DatVong(QuangSprite(), tint with { A = (inUse ? 0.2f : 0.12f) + 0.05f * p }, -8, s.x, s.y, 1.06f * s.r, 0);
-            var core = TienArt(_lmLoi[g] ??= "tien_lm_" + g.ToString(CultureInfo.InvariantCulture) + "_loi", 0);
-            var rim = TienArt(_lmVanh[g] ??= "tien_lm_" + g.ToString(CultureInfo.InvariantCulture) + "_vanh", 0);
+            var core = TienArt(_lmLoi[g] ??= "tien_lm_" + Num.Plain(g) + "_loi", 0);
+            var rim = TienArt(_lmVanh[g] ??= "tien_lm_" + Num.Plain(g) + "_vanh", 0);
             bool art = core?.sprite != null || rim?.sprite != null;
             if (_lmGhi.Count < 256 && _lmGhi.Add((s, art))) LinhMachLog(map, s, g, art);
             float a = inUse ? 0.97f : 0.78f + 0.12f * p;
@@ -74,6 +62,6 @@ partial class GameRenderer
         var inv = CultureInfo.InvariantCulture;
         var a = ToGuiPoint(new Vector2(s.x, s.y));
         var b = ToGuiPoint(new Vector2(s.x + s.r, s.y));
-        Host.Log.Info("[Quovan] linh mạch: " + map.id + " phẩm " + g.ToString(inv) + " tâm (" + a.X.ToString("F1", inv) + "," + a.Y.ToString("F1", inv) + ") bán kính " + Vector2.Distance(a, b).ToString("F1", inv) + " đv giao diện, " + (art ? "tranh" : "tấm mã"));
+        Host.Log.Info("[Quovan] linh mạch: " + map.id + " phẩm " + Num.Plain(g) + " tâm (" + a.X.ToString("F1", inv) + "," + a.Y.ToString("F1", inv) + ") bán kính " + Vector2.Distance(a, b).ToString("F1", inv) + " đv giao diện, " + (art ? "tranh" : "tấm mã"));
     }
 }

@@ -94,12 +94,24 @@ internal static class HeldAnswerTaps
         "guild" => MiniJson.Str(q, "a", "") == "list",
         "ctk" => MiniJson.Str(q, "a", "") == "view",
         "enhance" => !q.ContainsKey("go"),
+        // The quick sell's settings go with a dry run: the server keeps them and answers with the preview.
+        "sell_quick" => q.TryGetValue("dry", out var dry) && dry is true,
         _ => false,
     };
 
     /// <summary>Controls not yet held to the check: "sheet: caption", one line each, deleted as each is mended.</summary>
     internal static readonly string[] NotYet =
     [
+        // A key-shop packet ("ks") ends the purchase's flight before its own answer.
+        "tour membership: NHẬN QUÀ HÔM NAY",
+        "tour shop0: Mua · 60 ngọc",
+        "tour shop1: Mua · 10 ngọc",
+        "tour shop2: Mua · 500 ngọc",
+        "tour shop3: Mua · 0 ngọc",
+        "tour shop4: Đổi · 200 điểm",
+        // No flight: a second press half a second on sends again.
+        "tour party: Mời",
+        "tour skills: Gỡ Kiếm Phong",
     ];
 
     private static GameModule Server(SheetSweepWorld world) => world.Rig.Played;

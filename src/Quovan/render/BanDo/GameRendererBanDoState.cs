@@ -1,0 +1,14 @@
+namespace Quovan;
+
+// This feature's own tables, colours and fields on the renderer, declared beside its code so no other feature reaches them.
+partial class GameRenderer
+{
+    /// <summary>The map picker lists channels instead of maps.</summary>
+    internal bool _pickKenh { get => Kept<BanDoKept>().PickKenh; set => Kept<BanDoKept>().PickKenh = value; }
+
+    /// <summary>The map picker's choice for one character: channels or maps.</summary>
+    private sealed class BanDoKept
+    {
+        public bool PickKenh;
+    }
+}

@@ -1,0 +1,235 @@
+using Quovan.Engine;
+using Quovan.Tests.App;
+using Quovan.Tests.Auth;
+using Quovan.Tests.Render;
+using Quovan.TestServer.World;
+
+namespace Quovan.Tests.Auto;
+
+/// <summary>The auto-play settings: their requests round trip through the test server, the sheet's rows and steps, and auto-play by the settings.</summary>
+[Collection(BootCollection.Name)]
+[Trait("Feature", "Auto")]
+public sealed class AutoSheetTests
+{
+    private static async Task<AccountRig> InTheVillageAsync()
+    {
+        var rig = await AccountRig.StartAsync();
+        rig.Server.Module<BattleWorld>().Play();
+        rig.Server.Module<AutoPlayWorld>().Play();
+        rig.Client.ZelvixSignIn(false, TestServer.Account.AccountModule.DefaultUser, TestServer.Account.AccountModule.DefaultPassword);
+        Assert.True(await rig.Until(c => c.Joined && c.Self.hpMax == 1000));
+        return rig;
+    }
+
+    [Fact]
+    public async Task Settings_RoundTripThroughTheServer_AndComeBackInTheRecord()
+    {
+        await using var rig = await InTheVillageAsync();
+        var c = rig.Client;
+        var world = rig.Server.Module<AutoPlayWorld>();
+        var cfg = c.Self.autoCfg;
+
+        c.SendAutoCfg("hunt", false);
+        Assert.True(await rig.Until(_ => !cfg.hunt));
+        Assert.True(world.Received[^1].HasHunt);
+
+        c.SendAutoCfg("pot", GameRenderer.PotVal[1]);
+        Assert.True(await rig.Until(_ => world.Received.Count == 2));
+        Assert.Equal(0.3, world.Received[^1].Pot); // as written, not 0.30000001192
+        Assert.True(await rig.Until(_ => Math.Abs(cfg.pot - 0.3f) < 1e-6));
+
+        c.SendAutoCfgText("dash", "always");
+        Assert.True(await rig.Until(_ => cfg.dash == "always"));
+
+        // A preset sends its seven settings and nothing else.
+        c.SendAutoCfgNhieu([new("hunt", true), new("skill", true), new("basic", true), new("keep", true), new("loot", true), new("pot", 0.5f), new("dash", "far")]);
+        Assert.True(await rig.Until(_ => cfg.keep && cfg.dash == "far" && cfg.hunt));
+        var preset = world.Received[^1];
+        Assert.Equal((0.5, false, false, false), (preset.Pot, preset.HasMp, preset.HasPotId, preset.HasQuest));
+        Assert.Empty(preset.Off);
+
+        // A key that would rename the request is left out.
+        c.SendAutoCfg("k", true);
+        Assert.True(await rig.Until(_ => world.Received.Count == 5));
+        Assert.Equal(new Quovan.Pb.OpAutoCfg(), world.Received[^1]);
+
+        c.SendAutoOff(["kiem_vu", "kiem \"phong\\"]);
+        Assert.True(await rig.Until(_ => cfg.off.Count == 2));
+        Assert.Equal(["kiem_vu", "kiem \"phong\\"], cfg.off);
+
+        // Including the last excluded skill again: the empty list goes as one empty id, which the server reads as none.
+        c.SendAutoOff([]);
+        Assert.True(await rig.Until(_ => cfg.off.Count == 0));
+        Assert.Equal([""], world.Received[^1].Off);
+    }
+
+    [Fact]
+    public async Task AutoPlay_FightsAndDrinksByTheSettingsItReceives()
+    {
+        await using var rig = await InTheVillageAsync();
+        var c = rig.Client;
+        var world = rig.Server.Module<AutoPlayWorld>();
+        Assert.True(await rig.Until(x => x.Self.potList.Count == 2 && x.Self.potPick == AutoPlayWorld.Pills[1]));
+
+        // Off: no pill at all, however low the health runs.
+        c.SendAutoCfg("pot", 0f);
+        c.SendAutoCfg("mp", 0f);
+        c.SendAuto(true);
+        Assert.True(await rig.Until(x => x.Self.auto && x.Self.autoWhy == "Đi đánh Gà Rừng" && x.Self.hp < 300));
+        Assert.Equal(0, world.Drunk);
+
+        // The chosen pill is drunk below the threshold; the standing setting changes what auto-play does.
+        c.SendAutoCfgText("potId", AutoPlayWorld.Pills[0]);
+        c.SendAutoCfg("pot", GameRenderer.PotVal[3]);
+        c.SendAutoCfg("mp", GameRenderer.ManaVal[2]);
+        Assert.True(await rig.Until(x => world.Drunk > 0 && world.ManaDrunk > 0 && x.Self.inventory[AutoPlayWorld.Pills[0]] < 12));
+        Assert.Equal(3, c.Self.inventory[AutoPlayWorld.Pills[1]]);
+        c.SendAutoCfg("hunt", false);
+        Assert.True(await rig.Until(x => x.Self.autoWhy.StartsWith("Đứng yên", StringComparison.Ordinal) || x.Self.autoWhy.StartsWith("Uống", StringComparison.Ordinal) && !x.Self.autoCfg.hunt));
+        c.SendAuto(false);
+        Assert.True(await rig.Until(x => !x.Self.auto && x.Self.autoWhy.Length == 0));
+    }
+
+    [Fact]
+    public async Task AutoPlay_DrinksThePillsOfTheCharactersBag_AndTheNextSignInFindsThemDrunk()
+    {
+        var rig = await AccountRig.StartAsync();
+        await using var own = rig;
+        rig.Server.Module<BagWorld>().Play();
+        var bag = rig.Server.Module<BagWorld>();
+        var world = rig.Server.Module<AutoPlayWorld>();
+        rig.Server.Module<BattleWorld>().Play();
+        world.Play();
+        var c = rig.Client;
+        string user = TestServer.Account.AccountModule.DefaultUser, password = TestServer.Account.AccountModule.DefaultPassword;
+        c.ZelvixSignIn(false, user, password);
+        Assert.True(await rig.Until(x => x.Joined && x.Self.inventory.ContainsKey("dong_te")), "not in the world with its bag");
+        Assert.True(bag.Count(AutoPlayWorld.Pills[0]) > 0, "the bag holds no pills");
+        uint had = bag.Count(AutoPlayWorld.Pills[0]);
+
+        c.SendAutoCfgText("potId", AutoPlayWorld.Pills[0]);
+        c.SendAutoCfg("pot", GameRenderer.PotVal[3]);
+        c.SendAuto(true);
+        Assert.True(await rig.Until(_ => world.Drunk > 0), "no pill drunk");
+        c.SendAuto(false);
+        Assert.True(await rig.Until(x => !x.Self.auto), "auto-play did not stop");
+        await Task.Delay(600);
+
+        // The pills drunk left the character's bag, and the record shows the bag's count.
+        uint left = bag.Count(AutoPlayWorld.Pills[0]);
+        Assert.Equal(had - (uint)world.Drunk, left);
+        Assert.True(await rig.Until(x => x.Self.inventory.GetValueOrDefault(AutoPlayWorld.Pills[0]) == left), "the record's pills are not the bag's");
+
+        // Signed in again, the character holds what it left with: auto-play fills nothing up.
+        c.Logout();
+        rig.Game.Frames(2);
+        c.ZelvixSignIn(false, user, password);
+        Assert.True(await rig.Until(x => x.Joined && x.Self.level > 0), "not back in the world");
+        await Task.Delay(600);
+        Assert.True(await rig.Until(x => x.Self.inventory.GetValueOrDefault(AutoPlayWorld.Pills[0]) == left),
+            "the pills came back: " + c.Self.inventory.GetValueOrDefault(AutoPlayWorld.Pills[0]) + " for " + left);
+    }
+
+    [Fact]
+    public async Task AutoPlay_DrainsHealthAndMana_ThatComeBackOnceItStops()
+    {
+        await using var rig = await InTheVillageAsync();
+        var c = rig.Client;
+        c.SendAutoCfg("pot", 0f);
+        c.SendAutoCfg("mp", 0f);
+        c.SendAuto(true);
+        Assert.True(await rig.Until(x => x.Self.auto && x.Self.hp < 100 && x.Self.mana < 40), "auto-play did not fight");
+        c.SendAuto(false);
+        // Never left unable to fight: both pools fill up again while it rests.
+        Assert.True(await rig.Until(x => !x.Self.auto && x.Self.hp == x.Self.hpMax && x.Self.mana == x.Self.manaMax),
+            "left at " + c.Self.hp + "/" + c.Self.hpMax + " and " + c.Self.mana + "/" + c.Self.manaMax);
+    }
+
+    [Theory]
+    [InlineData(0.35f, 1)]
+    [InlineData(0f, 0)]
+    [InlineData(0.4f, 1)] // as near 0.3 as 0.5 would be at 0.4: the earlier step
+    [InlineData(0.61f, 3)]
+    [InlineData(5f, 3)]
+    public void NearestStep_TiesKeepTheEarlier(float v, int i) => Assert.Equal(i, GameRenderer.NacGanNhat(v, GameRenderer.PotVal));
+
+    [Theory]
+    [InlineData(2, 2, true, 0)]
+    [InlineData(2, 2, false, 1)]
+    [InlineData(0, 2, false, 2)]
+    [InlineData(0, 0, true, 0)]
+    public void PillPicker_CyclesThroughAutomaticAndEachPill(int t, int n, bool right, int p) => Assert.Equal(p, GameRenderer.PotKe(t, n, right));
+
+    private static string[] Texts(RenderRig rig) =>
+        rig.H.Headless.Frame.Records.ToArray().Where(d => d.Kind == DrawKind.Text).Select(d => d.Text ?? "").ToArray();
+
+    private static DrawRecord Text(RenderRig rig, string t) =>
+        rig.H.Headless.Frame.Records.ToArray().First(d => d.Kind == DrawKind.Text && d.Text == L10n.Tr(t));
+
+    [Fact]
+    public void Sheet_EmptyBar_SaysSo_AndPutsTheBasicAttackRowBelow()
+    {
+        using var rig = new RenderRig();
+        rig.R.OpenAutoSheet(rig.C, true);
+        rig.H.Frames(1);
+        Assert.True(rig.R._showAutoCfg);
+        Assert.Contains(L10n.Tr("Túi chưa có đan hợp cảnh giới"), Texts(rig));
+        rig.R._autoScroll = new Vector2(0, 600);
+        rig.H.Frames(1);
+        var empty = Text(rig, "Thanh chiêu đang trống.");
+        var basic = Text(rig, "Đánh thường");
+        Assert.Equal(30, basic.Rect.Y - empty.Rect.Y, 1);
+    }
+
+    [Fact]
+    public void Sheet_ShowsTheRecord_SkillsByBarOrderWithTheirUse()
+    {
+        using var rig = new RenderRig();
+        var s = rig.C.Self;
+        s.bar.AddRange(["kiem_phong", "kiem_vu"]);
+        s.skillLv["kiem_phong"] = 2;
+        s.autoCfg.off.Add("kiem_phong");
+        s.auto = true;
+        s.autoWhy = "Đi đánh Gà Rừng";
+        s.potList.AddRange(["potion", "x"]);
+        s.potPick = "potion";
+        s.inventory["potion"] = 7;
+        s.autoCfg.potId = "x";
+        rig.R.OpenAutoSheet(rig.C, true);
+        rig.H.Frames(1);
+        var texts = Texts(rig);
+        Assert.Contains(L10n.Tr("Đang chạy — Đi đánh Gà Rừng"), texts);
+        rig.R._autoScroll = new Vector2(0, 400);
+        rig.H.Frames(1);
+        texts = Texts(rig);
+        Assert.Contains(L10n.Tr("potion (còn 7)"), texts);
+        rig.R._autoScroll = new Vector2(0, 700);
+        rig.H.Frames(1);
+        texts = Texts(rig);
+        Assert.Contains(L10n.Tr("1. kiem_phong"), texts);
+        Assert.Contains(L10n.Tr("2. kiem_vu (chưa học)"), texts);
+        Assert.Contains(L10n.Tr("Không dùng"), texts);
+        Assert.Contains(L10n.Tr("Có dùng"), texts);
+
+        // The sheet closes by its opener too, and opening again starts at the top.
+        rig.R._autoScroll = new Vector2(0, 200);
+        rig.R.OpenAutoSheet(rig.C, false);
+        Assert.False(rig.R._showAutoCfg);
+        rig.R.OpenAutoSheet(rig.C, true);
+        Assert.Equal(Vector2.Zero, rig.R._autoScroll);
+    }
+
+    [Fact]
+    public void LocalisationTour_OpensAndClosesBothSheets()
+    {
+        using var rig = new RenderRig();
+        rig.R.TourOpen(rig.C, "auto");
+        Assert.True(rig.R._showAutoCfg);
+        rig.R.TourCloseAll(rig.C);
+        Assert.False(rig.R._showAutoCfg);
+        rig.R.TourOpen(rig.C, "datoa");
+        Assert.True(rig.R._showDaToa);
+        rig.R.TourCloseAll(rig.C);
+        Assert.False(rig.R._showDaToa);
+    }
+}

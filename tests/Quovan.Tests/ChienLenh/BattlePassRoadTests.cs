@@ -1,0 +1,164 @@
+using Quovan.Engine;
+using Quovan.Tests.App;
+using Quovan.Tests.Support;
+using Quovan.TestServer;
+using Quovan.TestServer.Game;
+using Quovan.TestServer.World;
+
+namespace Quovan.Tests.ChienLenh;
+
+/// <summary>The battle-pass sheet on a headless client joined to the test server's season: claims, purchases, their answers and the results and profiles they open.</summary>
+[Collection(BootCollection.Name)]
+[Trait("Feature", "ChienLenh")]
+public sealed class BattlePassRoadTests() : RoadTest("tok-cl", 764)
+{
+    private BattlePassWorld World => Server.Module<BattlePassWorld>();
+
+    protected override void Play(TestServerHost server)
+    {
+        server.Module<BattlePassWorld>().Play();
+    }
+
+    protected override bool Ready(GameClient c) => c.Cl != null;
+
+    protected override Task Joined()
+    {
+        R.MoHoatDong(C, 11);
+        H.Frames(2);
+        return Task.CompletedTask;
+    }
+
+    private DrawRecord[] TextsLike(Func<string, bool> match) =>
+        H.Headless.Frame.Records.ToArray().Where(x => x.Kind == DrawKind.Text && x.Text != null && match(x.Text)).ToArray();
+
+    /// <summary>Taps the last text drawn as <paramref name="text"/> (or the first with <paramref name="first"/>).</summary>
+    private void Tap(string text, bool first = false, bool prefix = false, int times = 1)
+    {
+        var all = TextsLike(t => prefix ? t.StartsWith(text, StringComparison.Ordinal) : t == text);
+        Assert.NotEmpty(all);
+        var d = first ? all[0] : all[^1];
+        for (int i = 0; i < times; i++) H.Headless.QueueClick((d.Rect.X + d.Rect.Width / 2) * R._s, (d.Rect.Y + d.Rect.Height / 2) * R._s);
+        H.Frames(2 * times);
+    }
+
+    private List<string> Actions() => Server.Module<GameModule>().Of("cl").Select(f => f.Msg.Cl.HasA ? f.Msg.Cl.A : "").ToList();
+
+    [Fact]
+    public async Task ATierClaim_AndClaimAll_EachOpenTheirResultOnce_AndADoubleTapSendsOne()
+    {
+        var ui = R._clUi;
+        Assert.True(R._showCl);
+        Assert.Equal("Bậc 12", R.ClNutChu(C));
+        await Until(() => C.ClRed == 7);
+        int ready = C.Cl!.ready;
+        Assert.Equal(7, ready);
+        // A view ask goes out just before the claim: its answer, without the claim's result, lands first.
+        C.SendClView();
+        Tap("Lĩnh", first: true);
+        await Until(() => C.ClResultSequence == 1);
+        H.Frames(2);
+        Assert.Equal(("result", 1, false, ready - 1), (ui.Modal, ui.SeenResult, C.ClPending, C.Cl!.ready));
+        Assert.Contains("Lĩnh bậc 10", HonorScene.Texts(H));
+        Assert.True(C.Cl.tiers[9].freeGot);
+        Tap("Đã rõ");
+        // Another answer carrying the same result opens nothing again.
+        C.SendClView();
+        int seen = Server.Module<GameModule>().Of("cl").Count;
+        await Until(() => C.Cl!.rev == World.Rev && Server.Module<GameModule>().Of("cl").Count >= seen);
+        for (int i = 0; i < 10; i++) H.Frames(1);
+        Assert.Equal(("", 1), (ui.Modal, C.ClResultSequence));
+
+        // Two presses of one double tap, both taken before any answer can come.
+        Tap("Lĩnh hết · ", prefix: true, times: 2);
+        await Until(() => C.ClResultSequence == 2);
+        H.Frames(2);
+        Assert.Equal(2, Actions().Count(a => a == "claim"));
+        Assert.Equal(("result", 0), (ui.Modal, C.Cl!.ready));
+        Assert.Contains("Đã lĩnh hết", HonorScene.Texts(H));
+        Assert.Contains("Chưa có quà chờ", HonorScene.Texts(H));
+    }
+
+    [Fact]
+    public async Task TiersBought_ReachPastTheFiftieth_WhichIsClaimedFromItsRow_ThenTheGoldPassIsBought()
+    {
+        var ui = R._clUi;
+        Tap("Mua bậc · 60 Ngọc/bậc");
+        Assert.Equal(("tier", 1), (ui.Modal, ui.BuyN));
+        for (int i = 0; i < 4; i++) Tap("+10");
+        Tap("+5");
+        Assert.Equal(46, ui.BuyN);
+        Tap("Mua 46 bậc · 2.760 Ngọc");
+        await Until(() => C.ClResultSequence == 1);
+        H.Frames(2);
+        Assert.Equal(("result", 58), (ui.Modal, C.Cl!.tier));
+        Tap("Đã rõ");
+
+        ui.Scroll = new Vector2(0, 1e6f);
+        H.Frames(3);
+        Assert.Contains("58", HonorScene.Texts(H));
+        Tap("Lĩnh");
+        await Until(() => C.ClResultSequence == 2);
+        Assert.True(C.Cl!.tiers[57].freeGot);
+        H.Frames(2);
+        Tap("Đã rõ");
+
+        Tap("Vàng · 680 Ngọc");
+        Assert.Equal("vang", ui.Modal);
+        Tap("Mua · 680 Tiên Ngọc");
+        await Until(() => C.ClResultSequence == 3);
+        H.Frames(2);
+        Assert.True(C.Cl!.gold);
+        Assert.Equal(("result", BattlePassWorld.StartJade - 2760 - BattlePassWorld.PriceVang), (ui.Modal, (int)C.Cl.ngoc));
+        Assert.Contains("Đã mở dải Vàng mùa 3.", string.Join("\n", HonorScene.Texts(H)));
+        Assert.Equal(["tier", "claim", "buy"], Actions().Where(a => a != "view").ToList());
+    }
+
+    [Fact]
+    public async Task ARewardOpensItsProfile_WhoseClaimSendsItsTier_AndALockedGoldRewardOffersThePass()
+    {
+        var ui = R._clUi;
+        // The free reward of tier 12: its count line lies on its slot.
+        Tap("6000 Ngân Tệ");
+        Assert.NotNull(R._clProf);
+        Assert.Same(R._clProf, R._prof);
+        Assert.Equal(("Chiến Lệnh bậc 12 · dải Miễn phí", "Nhận 6000 Ngân Tệ"), (R._clProf!.price, R._clProf.qty));
+        Assert.Equal("Lĩnh", Assert.Single(R._clProf.actions).label);
+        Tap("Lĩnh");
+        Assert.Null(R._prof);
+        await Until(() => C.ClResultSequence == 1);
+        H.Frames(3);
+        Assert.True(C.Cl!.tiers[11].freeGot);
+        Assert.Equal(("result", null), (ui.Modal, R._clProf));
+        Tap("Đã rõ");
+
+        // A gold reward of a reached tier without the gold pass: tier 1's money.
+        ui.Scroll = Vector2.Zero;
+        H.Frames(2);
+        Tap("2 Kim Tệ");
+        Assert.Equal("Chiến Lệnh bậc 1 · dải Vàng", R._clProf!.price);
+        Assert.Equal("Mua Vàng", Assert.Single(R._clProf!.actions).label);
+        Assert.Contains("Cần Chiến Lệnh Vàng để lĩnh", R._clProf.needs);
+        Tap("Mua Vàng");
+        Assert.Equal(("vang", null), (ui.Modal, R._prof));
+        Assert.DoesNotContain("buy", Actions());
+    }
+
+    [Fact]
+    public async Task AnUnansweredClaim_FreesItsButtonsAfterItsWait_AndALateViewEndsIt()
+    {
+        World.DropActions = 1;
+        Tap("Lĩnh hết · ", prefix: true);
+        Assert.Equal((true, "claim"), (C.ClPending, C.ClAction));
+        C.SendCl("claim", "", 0);
+        await Until(() => Actions().Contains("claim"));
+        H.Frames(5);
+        Assert.Single(Actions(), a => a == "claim");
+        H.Clock.Advance(Flight.Hold + 0.5);
+        H.Frames(1);
+        Assert.False(C.ClPending);
+        await Until(() => C.ClAction.Length == 0);
+        Assert.Equal(0, C.ClResultSequence);
+        C.LeaveWorld(false);
+        Assert.Equal((null, false, 0), (C.Cl, C.ClPending, C.ClRed));
+    }
+}

@@ -1,0 +1,92 @@
+using Quovan.Engine;
+using Quovan.Tests.App;
+using Quovan.Tests.Auth;
+using Quovan.TestServer.World;
+
+namespace Quovan.Tests.KhaiMo;
+
+/// <summary>The server-opening boards: the time-left words, the answer the entry asks for, and the sheet's tabs and local countdown against the test server.</summary>
+[Collection(BootCollection.Name)]
+[Trait("Feature", "KhaiMo")]
+public sealed class KhaiMoTests
+{
+    [Theory]
+    [InlineData(0, "đã tới giờ chốt")]
+    [InlineData(-1, "đã tới giờ chốt")]
+    [InlineData(double.NaN, "đã tới giờ chốt")]
+    [InlineData(59_999, "còn 1 phút")]
+    [InlineData(3_600_000, "còn 1 giờ 0 phút")]
+    [InlineData(86_340_000, "còn 23 giờ 59 phút")]
+    [InlineData(86_399_999, "còn 23 giờ 59 phút")]
+    [InlineData(86_400_000, "còn 1 ngày 0 giờ")]
+    public void TimeLeft_ReadsWholeMinutesHoursAndDays(double ms, string text) => Assert.Equal(text, GameRenderer.KmConLai(ms));
+
+    [Fact]
+    public void AnAnswer_IsReadWithItsDefaultsAndSkipsWhatIsNoDictionary()
+    {
+        var v = GameClient.ReadKm(MiniJson.Obj(MiniJson.Parse(
+            "{\"k\":\"km\",\"on\":true,\"ms\":5000,\"me\":3.9,\"boards\":[{\"id\":\"lc\",\"done\":true},7,\"x\"],\"rows\":[{\"p\":2.7,\"n\":\"A\",\"s\":12345}],\"awards\":[{\"from\":4,\"to\":10}]}"))!);
+        Assert.Equal((true, false, 3, 1, 1, 1), (v.on, v.adm, v.me, v.boards.Count, v.rows.Count, v.awards.Count));
+        Assert.Equal((2, "A", 12345.0, true), (v.rows[0].p, v.rows[0].n, v.rows[0].s, v.boards[0].done));
+        v.gotAt = 10;
+        Assert.Equal((5000.0, 2000.0, 0.0), (v.MsAt(10), v.MsAt(13), v.MsAt(20)));
+    }
+
+    [Fact]
+    public async Task TheBoards_AskOnEntry_SwitchByTab_AndCountDownWithoutAsking()
+    {
+        await using var rig = await AccountRig.SignedInAsync(600, 1400, s => s.Module<KhaiMoWorld>().Play());
+        var game = rig.Played;
+        var c = rig.Client;
+        var r = rig.R;
+        // Entering the world asks once, naming no board; the answer shows the entry.
+        Assert.True(await rig.Until(x => x.Km != null));
+        Assert.False(Assert.Single(game.Of("km")).Msg.Km.HasB);
+        Assert.True(GameRenderer.KhaiMoVisible);
+
+        r.MoHoatDong(c, 7);
+        Assert.True(await rig.Until(_ => game.Of("km").Count == 2));
+        rig.Game.Frames(2);
+        Assert.Single(rig.Drawn("Ngày 2/7 · còn 2 ngày 5 giờ"));
+        Assert.Single(rig.Drawn("Cấp"));
+        Assert.Single(rig.Drawn("Chiến Công ✓"));
+        Assert.Single(rig.Drawn("Hạng của bạn: 7 · 90.600"));
+        Assert.Single(rig.Drawn("182.400"));
+
+        // A tab asks for its board at once; the body follows the answer.
+        var before = c.Km;
+        rig.Tap("Cấp");
+        Assert.Equal("lv", r._kmBoard);
+        Assert.True(await rig.Until(_ => game.Of("km").Count == 3));
+        Assert.Equal("lv", game.Of("km")[^1].Msg.Km.B);
+        Assert.True(await rig.Until(x => !ReferenceEquals(x.Km, before) && x.Km!.board == "lv"));
+        rig.Game.Frames(2);
+        Assert.Single(rig.Drawn("182"));
+        rig.Tap("Chiến Công ✓");
+        Assert.True(await rig.Until(x => x.Km!.board == "cc"));
+        rig.Game.Frames(2);
+        Assert.Single(rig.Drawn("Bạn chưa có hạng ở bảng này."));
+
+        // Names stay as sent in another language: a player named like a button is not translated.
+        L10n.Set(AuthText.Lang.En);
+        try
+        {
+            rig.Game.Frames(1);
+            Assert.Contains(rig.Game.Headless.Frame.Records.ToArray(), d => d.Kind == DrawKind.Text && d.Text == "Thể lệ");
+        }
+        finally
+        {
+            L10n.Set(AuthText.Lang.Vi);
+        }
+
+        // The time left counts down here, between answers, and no more asks go out.
+        int asks = game.Of("km").Count;
+        c.Km!.gotAt -= 3600;
+        rig.Game.Frames(2);
+        Assert.Single(rig.Drawn("Ngày 2/7 · còn 2 ngày 4 giờ"));
+        c.Km.gotAt -= 3 * 86_400;
+        rig.Game.Frames(2);
+        Assert.Single(rig.Drawn("Ngày 2/7 · đã tới giờ chốt"));
+        Assert.Equal(asks, game.Of("km").Count);
+    }
+}

@@ -1,0 +1,57 @@
+using System.Text;
+using Quovan.Engine;
+using Quovan.Tests.App;
+
+namespace Quovan.Tests.TanThu;
+
+/// <summary>The newcomer sheet's long lists: a server sending more milestones or board rows than a screen holds is drawn to its end, the sheet layer never failing.</summary>
+[Collection(BootCollection.Name)]
+[Trait("Feature", "TanThu")]
+public sealed class NewcomerLongListTests
+{
+    private static string View(string lists) =>
+        "{\"k\":\"ttp\",\"open\":true,\"moi\":true,\"ky\":\"2026-12\",\"rev\":1,\"ngoc\":100" + lists + "}";
+
+    private static string Milestones(int n)
+    {
+        var b = new StringBuilder(",\"tracks\":[{\"id\":\"cap\",\"name\":\"Cấp\",\"cur\":5,\"moc\":[");
+        for (int i = 0; i < n; i++) b.Append(i > 0 ? "," : "").Append("{\"id\":\"m").Append(i).Append("\",\"need\":").Append(i + 1).Append('}');
+        return b.Append("]},{\"id\":\"tang\",\"name\":\"Tầng\",\"moc\":[{\"id\":\"t0\",\"need\":1}]}]").ToString();
+    }
+
+    private static string Board(int n)
+    {
+        var b = new StringBuilder(",\"bang\":[{\"id\":\"lc\",\"name\":\"Lực chiến\",\"unit\":\"lực\",\"rows\":[");
+        for (int i = 0; i < n; i++) b.Append(i > 0 ? "," : "").Append("{\"p\":").Append(i + 1).Append(",\"n\":\"P").Append(i + 1).Append("\",\"s\":").Append(100000 - i).Append('}');
+        return b.Append("]},{\"id\":\"lv\",\"name\":\"Cấp\",\"unit\":\"cấp\",\"rows\":[{\"p\":1,\"n\":\"Q\",\"s\":7}]}]").ToString();
+    }
+
+    private static string[] Texts(BootHarness h) =>
+        h.Headless.Frame.Records.ToArray().Where(x => x.Kind == DrawKind.Text).Select(x => x.Text ?? "").ToArray();
+
+    [Theory]
+    // tab, the lists, a text only the list's last row draws
+    [InlineData(1, 1001, "Cấp 1.001")]
+    [InlineData(2, 10001, "#10001")]
+    public void AListLongerThanTheOldKeys_IsDrawnToItsEnd_WithoutTheSheetFailing(int tab, int n, string last)
+    {
+        var (h, c, r) = SteadyFrames.JoinedScene(430, 764);
+        using var own = h;
+        L10n.Set(AuthText.Lang.Vi);
+        c.HandleRoot(MiniJson.Obj(MiniJson.Parse(View(tab == 1 ? Milestones(n) : Board(n))))!);
+        r.OpenTtp(c);
+        r._ttpUi.Tab = tab;
+        h.Frames(2);
+        // A frame draws the rows in view, not every row sent.
+        Assert.InRange(h.Headless.Frame.Records.ToArray().Length, 1, 1500);
+        // Steady frames lay out the rows in view only: their texts are made once and kept.
+        long made = r._ttpTxt.Made;
+        h.Frames(5);
+        Assert.Equal(made, r._ttpTxt.Made);
+        // Scrolled to the far end, the list's last row is on screen.
+        r._ttpUi.Scroll = new Vector2(0, 1e9f);
+        h.Frames(3);
+        Assert.False(h.Logged("lỗi ở tầng"), string.Join("\n", h.Host.Log.RecentLines().Select(l => l.Text).Where(t => t.Contains("lỗi"))));
+        Assert.Contains(last, Texts(h));
+    }
+}

@@ -1,0 +1,93 @@
+using Quovan.Tests.App;
+using Quovan.Tests.Auth;
+using Quovan.TestServer.Game;
+using Quovan.TestServer.World;
+
+namespace Quovan.Tests.TanThu;
+
+/// <summary>The newcomer month played against the test server through taps on what the sheet draws: each tab's claim and its result, the exits, and the month rolling over.</summary>
+[Collection(BootCollection.Name)]
+[Trait("Feature", "TanThu")]
+public sealed class NewcomerRoadTests
+{
+    private static async Task<(AccountRig Rig, GameRenderer R, GameModule Game, NewcomerWorld World)> JoinAsync()
+    {
+        // Tall enough that every control of a tab lies inside the body without scrolling.
+        var rig = await AccountRig.SignedInAsync(600, 2000, s => s.Module<NewcomerWorld>().Play());
+        // The player opens the sheet from its grid tile.
+        await rig.OpenTileAsync(15, c => c.Ttp != null);
+        return (rig, rig.R, rig.Played, rig.Server.Module<NewcomerWorld>());
+    }
+
+    private static List<Quovan.Pb.OpTtp> Sent(GameModule game, string a) => game.Of("ttp").Select(f => f.Msg.Ttp).Where(o => o.A == a).ToList();
+
+    [Theory]
+    [InlineData(0, "Nhận hết (4 ngày)", "ngay", "all", "Điểm danh 4 ngày")]
+    [InlineData(1, "Nhận", "moc", "cap20", "Quà mốc Cấp 20")]
+    [InlineData(3, "Đổi", "doi", "doi_da", "Đổi quà thành công")]
+    [InlineData(4, "Nhận", "goi", "goi_free", "Đã nhận Quà ra mắt")]
+    public async Task EachTabsClaimGoesOutOnce_AndItsResultOpens(int tab, string button, string action, string id, string resultText)
+    {
+        var (rig, r, game, world) = await JoinAsync();
+        await using var _ = rig;
+        var c = rig.Client;
+        int rev = c.Ttp!.rev;
+        if (tab > 0) rig.Tap(GameRenderer.TtpTabs[tab]);
+        Assert.Equal(tab, r._ttpUi.Tab);
+
+        // A double tap sends one request.
+        rig.DoubleTap(button);
+        Assert.True(await rig.Until(x => r._ttpUi.Modal == "result" && x.Ttp!.rev > rev));
+        rig.Game.Frames(2);
+        var sent = Assert.Single(Sent(game, action));
+        Assert.Equal((id, 1.0, (double)rev), (sent.Id, sent.N, sent.Rev));
+        Assert.Equal((1, false), (c.TtpResultSequence, c.TtpPending));
+        Assert.Single(rig.Drawn(resultText));
+        rig.Tap("Đã rõ");
+        Assert.Equal("", r._ttpUi.Modal);
+        Assert.Equal(world.Rev, c.Ttp!.rev);
+    }
+
+    [Fact]
+    public async Task TheArenaAndShopExits_LeaveTheSheetForWhatTheyOpen()
+    {
+        var (rig, r, _, _) = await JoinAsync();
+        await using var _ = rig;
+        rig.Tap(GameRenderer.TtpTabs[4]);
+        rig.Tap("Mở Cửa hàng");
+        Assert.Equal((false, true), (r._showTtp, r._showShop));
+
+        r.OpenTtp(rig.Client);
+        rig.Game.Frames(2);
+        rig.Tap(GameRenderer.TtpTabs[2]);
+        Assert.Single(rig.Drawn("Đạo hữu đứng hạng 4 · 23 cấp."));
+        Assert.Single(rig.Drawn("Chưa ai có tên. Từ 10 trận thắng mới có tên."));
+        // The arena is not in this build: its exit closes the sheet and opens what the grid's arena entry opens.
+        rig.Tap("Vào Luận Kiếm Đài");
+        Assert.False(r._showTtp);
+    }
+
+    [Fact]
+    public async Task TheMonthRollingOverUnderAnOpenWindow_DropsTheWindow_AndTheCloseButtonStillWorks()
+    {
+        var (rig, r, _, world) = await JoinAsync();
+        await using var _ = rig;
+        var c = rig.Client;
+        rig.Tap("Nhận hết (4 ngày)");
+        Assert.True(await rig.Until(_ => r._ttpUi.Modal == "result"));
+        rig.Game.Frames(2);
+
+        world.EndMonth();
+        Assert.True(await rig.Until(x => x.Ttp is { moi: false }));
+        rig.Game.Frames(2);
+        Assert.Equal("", r._ttpUi.Modal);
+        // The server's reason stands under the title and in place of the tabs.
+        Assert.Equal(2, rig.Drawn("Tháng mới đã sang: thân này không còn là người mới của kỳ này.").Length);
+        Assert.Empty(rig.Drawn(GameRenderer.TtpTabs[0]));
+
+        // The close button answers: nothing of the sheet is left under a window that is no longer drawn.
+        float w = MathF.Min(GameRenderer._uw - 16, 560), x = (GameRenderer._uw - w) / 2;
+        rig.TapAt((x + w - 30) * r._s, 42 * r._s);
+        Assert.False(r._showTtp);
+    }
+}
