@@ -51,6 +51,7 @@ public sealed partial class GameClient
         ClAct.Sent(sent);
     }
 
+    [FeatureHook]
     public void OnCl(Dictionary<string, object?> d)
     {
         var v = ReadCl(d, RealNow);

@@ -51,6 +51,7 @@ public sealed partial class GameClient
         return DlpAct.Sent(sent);
     }
 
+    [FeatureHook]
     public void OnDlp(Dictionary<string, object?> root)
     {
         var v = ReadDlp(root, RealNow);

@@ -48,6 +48,7 @@ public sealed partial class GameClient
         HwAct.Sent(sent);
     }
 
+    [FeatureHook]
     public void OnHw(Dictionary<string, object?> d)
     {
         var v = ReadHw(d, RealNow);

@@ -133,6 +133,7 @@ public sealed partial class GameClient
         else k.box = null;
     }
 
+    [FeatureHook]
     public void OnKdp(Dictionary<string, object?> d)
     {
         var v = ReadKdp(d);

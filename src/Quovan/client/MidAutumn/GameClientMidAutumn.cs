@@ -40,6 +40,7 @@ public sealed partial class GameClient
         MoonAct.Sent(sent);
     }
 
+    [FeatureHook]
     public void OnMoon(Dictionary<string, object?> d)
     {
         var v = ReadMoon(d, RealNow);

@@ -49,6 +49,7 @@ public sealed partial class GameClient
         return TtpAct.Sent(sent);
     }
 
+    [FeatureHook]
     public void OnTtp(Dictionary<string, object?> root)
     {
         var v = ReadTtp(root, RealNow);

@@ -58,6 +58,7 @@ public sealed partial class GameClient
         return CtkAct.Sent(sent);
     }
 
+    [FeatureHook]
     public void OnCtk(Dictionary<string, object?> root)
     {
         var v = ReadCtk(root, RealNow);

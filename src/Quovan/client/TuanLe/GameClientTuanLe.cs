@@ -50,6 +50,7 @@ public sealed partial class GameClient
         return TlAct.Sent(sent);
     }
 
+    [FeatureHook]
     public void OnTl(Dictionary<string, object?> root)
     {
         var v = ReadTl(root, RealNow);
