@@ -7,13 +7,19 @@ namespace Quovan.Tests;
 /// The words every rig speaks (the boot harness, the render rig, the account rig, the road tests and the real window):
 /// open a sheet as the player finds it (<see cref="Open"/>), press what the screen drew (<see cref="Tap(string, int)"/>), read what it
 /// drew (<see cref="Texts"/>, <see cref="Drew"/>, <see cref="Drawn(string)"/>) and wait a bounded number of frames for
-/// something (<see cref="RunUntil"/>), failing with what the wait was for and what the screen showed.
+/// something (<see cref="RunUntil(Func{bool}, int, string)"/>), failing with what the wait was for and what the screen showed.
 /// A rig says only how it runs a frame, how a press reaches its screen and how it lets background work run.
 /// </summary>
 public abstract class Rig
 {
     /// <summary>The frames a sheet is given to open after its control is pressed.</summary>
     public const int OpenFrames = 120;
+
+    /// <summary>The frames a wait is given when it names none: ten seconds of the game's time.</summary>
+    public const int WaitFrames = 600;
+
+    /// <summary>The least real time a frame of a wait takes: the game's frame at sixty a second.</summary>
+    private const double PacedFrame = 1.0 / 60;
 
     // The last press of each game, shared by the rigs over it (a render rig and its harness).
     private static readonly ConditionalWeakTable<EngineHost, StrongBox<double>> LastPress = new();
@@ -219,15 +225,39 @@ public abstract class Rig
     /// </summary>
     public async Task RunUntil(Func<bool> condition, int frames, string what)
     {
+        if (await Within(condition, frames)) return;
+        throw new Xunit.Sdk.XunitException($"waited {frames} frames for {what}; the screen showed: {Showed()}");
+    }
+
+    /// <summary>
+    /// Waits <see cref="WaitFrames"/> frames at most until <paramref name="condition"/> holds; fails saying what it
+    /// waited for (the condition as written), what <paramref name="what"/> adds, and what the screen showed.
+    /// </summary>
+    public async Task RunUntil(Func<bool> condition, string? what = null, [CallerArgumentExpression(nameof(condition))] string written = "")
+    {
+        if (await Within(condition, WaitFrames)) return;
+        throw new Xunit.Sdk.XunitException($"{(what == null ? "" : what + ": ")}waited {WaitFrames} frames for {written}; the screen showed: {Showed()}");
+    }
+
+    /// <summary>
+    /// Runs at most <paramref name="frames"/> frames, letting background work run between them, until
+    /// <paramref name="condition"/> holds; answers whether it held. A loaded machine runs the same frames later:
+    /// the world moves by them (<see cref="Support.WorldFrames"/>), so the wait's outcome does not change. The server
+    /// and the sockets still run in real time, so the frames of a wait take at least their own time in real time
+    /// (a headless frame runs faster than its step): on an idle machine too an answer has the time the frames stand for.
+    /// </summary>
+    public async Task<bool> Within(Func<bool> condition, int frames)
+    {
+        var real = System.Diagnostics.Stopwatch.StartNew();
         for (int i = 0; i < frames; i++)
         {
-            if (condition()) return;
+            if (condition()) return true;
             Frames(1);
             await Breathe();
+            while (real.Elapsed.TotalSeconds < (i + 1) * PacedFrame) await Breathe();
         }
 
-        if (condition()) return;
-        throw new Xunit.Sdk.XunitException($"waited {frames} frames for {what}; the screen showed: {Showed()}");
+        return condition();
     }
 
     /// <summary>Whether <paramref name="sheet"/> is the sheet the frame shows (or open and drawn with it).</summary>
