@@ -18,8 +18,8 @@ public abstract class Rig
     /// <summary>The frames a wait is given when it names none: ten seconds of the game's time.</summary>
     public const int WaitFrames = 600;
 
-    /// <summary>The least real time a frame of a wait takes: the game's frame at sixty a second.</summary>
-    private const double PacedFrame = 1.0 / 60;
+    /// <summary>A frame's own time, at sixty frames a second.</summary>
+    private const double FrameStep = 1.0 / 60;
 
     // The last press of each game, shared by the rigs over it (a render rig and its harness).
     private static readonly ConditionalWeakTable<EngineHost, StrongBox<double>> LastPress = new();
@@ -240,21 +240,20 @@ public abstract class Rig
     }
 
     /// <summary>
-    /// Runs at most <paramref name="frames"/> frames, letting background work run between them, until
-    /// <paramref name="condition"/> holds; answers whether it held. A loaded machine runs the same frames later:
-    /// the world moves by them (<see cref="Support.WorldFrames"/>), so the wait's outcome does not change. The server
-    /// and the sockets still run in real time, so the frames of a wait take at least their own time in real time
-    /// (a headless frame runs faster than its step): on an idle machine too an answer has the time the frames stand for.
+    /// Runs frames, letting background work run between them, until <paramref name="condition"/> holds or
+    /// <paramref name="frames"/> frames have run; answers whether it held. A loaded machine runs the same frames
+    /// later and the world moves by them (<see cref="Support.WorldFrames"/>), so the load does not change what the
+    /// frames see. The sockets and the server's threads run in real time: a wait that runs out of frames before the
+    /// frames' own time has passed in real time (a headless frame runs faster than its step) goes on until it has.
     /// </summary>
     public async Task<bool> Within(Func<bool> condition, int frames)
     {
         var real = System.Diagnostics.Stopwatch.StartNew();
-        for (int i = 0; i < frames; i++)
+        for (int i = 0; i < frames || real.Elapsed.TotalSeconds < frames * FrameStep; i++)
         {
             if (condition()) return true;
             Frames(1);
             await Breathe();
-            while (real.Elapsed.TotalSeconds < (i + 1) * PacedFrame) await Breathe();
         }
 
         return condition();
