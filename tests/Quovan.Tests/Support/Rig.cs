@@ -225,13 +225,14 @@ public abstract class Rig
     /// </summary>
     public async Task RunUntil(Func<bool> condition, int frames, string what)
     {
-        if (await Within(condition, frames)) return;
+        if (await Within(condition, frames, ownTime: false)) return;
         throw new Xunit.Sdk.XunitException($"waited {frames} frames for {what}; the screen showed: {Showed()}");
     }
 
     /// <summary>
-    /// Waits <see cref="WaitFrames"/> frames at most until <paramref name="condition"/> holds; fails saying what it
-    /// waited for (the condition as written), what <paramref name="what"/> adds, and what the screen showed.
+    /// Waits <see cref="WaitFrames"/> frames (and their own time in real time, for the sockets) until
+    /// <paramref name="condition"/> holds; fails saying what it waited for (the condition as written), what
+    /// <paramref name="what"/> adds, and what the screen showed.
     /// </summary>
     public async Task RunUntil(Func<bool> condition, string? what = null, [CallerArgumentExpression(nameof(condition))] string written = "")
     {
@@ -243,13 +244,14 @@ public abstract class Rig
     /// Runs frames, letting background work run between them, until <paramref name="condition"/> holds or
     /// <paramref name="frames"/> frames have run; answers whether it held. A loaded machine runs the same frames
     /// later and the world moves by them (<see cref="Support.WorldFrames"/>), so the load does not change what the
-    /// frames see. The sockets and the server's threads run in real time: a wait that runs out of frames before the
-    /// frames' own time has passed in real time (a headless frame runs faster than its step) goes on until it has.
+    /// frames see. The sockets and the server's threads run in real time: with <paramref name="ownTime"/>, a wait
+    /// that runs out of frames before their own time has passed in real time (a headless frame runs faster than its
+    /// step) goes on until it has.
     /// </summary>
-    public async Task<bool> Within(Func<bool> condition, int frames)
+    public async Task<bool> Within(Func<bool> condition, int frames, bool ownTime = true)
     {
         var real = System.Diagnostics.Stopwatch.StartNew();
-        for (int i = 0; i < frames || real.Elapsed.TotalSeconds < frames * FrameStep; i++)
+        for (int i = 0; i < frames || ownTime && real.Elapsed.TotalSeconds < frames * FrameStep; i++)
         {
             if (condition()) return true;
             Frames(1);

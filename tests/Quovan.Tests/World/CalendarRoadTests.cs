@@ -31,7 +31,8 @@ public sealed class CalendarRoadTests
             else if (world == "tower") s.Module<TowerWorld>().Play();
             else s.Module<NewcomerWorld>().Play();
         });
-        // The clock moves from here only by the game's frames (seconds) and the minutes it is driven on, past the midnight.
+        // The clock stands still from here but for the minutes it is driven on, past the midnight.
+        rig.Server.Clock.Drive();
         if (world == "tower")
         {
             // Last week's place is claimed: the reward of the week that ends at this midnight comes next.

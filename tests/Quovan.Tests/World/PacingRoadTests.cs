@@ -161,7 +161,8 @@ public sealed class PacingRoadTests
         for (int i = 0; i < 2 && c.TamMa != null; i++)
         {
             c.SendKbm("roi", "", "", 0, false);
-            await rig.Until(x => x.TamMa == null);
+            // The first leave may only put the result card away: a second is sent if the trial still stands.
+            await rig.Game.RunUntilAsync(() => c.TamMa == null);
         }
 
         Assert.True(c.TamMa == null, "the trial was not left");

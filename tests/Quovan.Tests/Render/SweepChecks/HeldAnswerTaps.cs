@@ -112,12 +112,6 @@ internal static class HeldAnswerTaps
         // No flight: a second press half a second on sends again.
         "tour party: Mời",
         "tour skills: Gỡ Kiếm Phong",
-        // Found once the world moves with the game's frames: the neighbour's row turns from "Mời" (no flight) to
-        // "Vào tổ" under the finger and the invite goes out again; the world's packets that come while the press's
-        // answer is out ("tl" on the pet's "Thả", "chat" on the purchase) end the flight.
-        "tour party: Vào tổ",
-        "tour pet: Thả",
-        "tour quancong: Mua · 200 Quân Công",
     ];
 
     private static GameModule Server(SheetSweepWorld world) => world.Rig.Played;
