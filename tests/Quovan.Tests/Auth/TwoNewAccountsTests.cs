@@ -98,7 +98,7 @@ public sealed class TwoNewAccountsTests
         Assert.Equal((0, 0), (c.Cl!.tier, c.Cl.tiers.Count(t => t.freeGot)));
         Assert.Equal(0, c.Daily!.count);
         Assert.Contains(c.Tl!.rows, r => r.me && r.n == "Nhị");
-        Assert.Equal((0, 1), (c.Ttp!.lenh, c.Ttp.ngay.Single(d => d.d == NewcomerWorld.Today).st));
+        Assert.Equal((0, 1), (c.Ttp!.lenh, c.Ttp.ngay.Single(d => d.d == c.Ttp.today).st));
         Assert.Equal((TribulationWorld.StartDan, 0.0), (c.Ctk!.dan, c.Ctk.points));
         Assert.DoesNotContain(c.Dlp!.bang, r => r.me);
         Assert.All(c.Mg!.bang, b => Assert.DoesNotContain(b.rows, r => r.me));

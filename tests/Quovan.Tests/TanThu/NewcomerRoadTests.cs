@@ -13,7 +13,12 @@ public sealed class NewcomerRoadTests
     private static async Task<(AccountRig Rig, GameRenderer R, GameModule Game, NewcomerWorld World)> JoinAsync()
     {
         // Tall enough that every control of a tab lies inside the body without scrolling.
-        var rig = await AccountRig.SignedInAsync(600, 2000, s => s.Module<NewcomerWorld>().Play());
+        // On the twelfth of a month the test account's character has its last four days to take.
+        var rig = await AccountRig.SignedInAsync(600, 2000, s =>
+        {
+            s.Clock.SetDate(new DateTime(2026, 12, 12, 12, 0, 0, DateTimeKind.Local));
+            s.Module<NewcomerWorld>().Play();
+        });
         // The player opens the sheet from its grid tile.
         await rig.OpenTileAsync(15, c => c.Ttp != null);
         return (rig, rig.R, rig.Played, rig.Server.Module<NewcomerWorld>());

@@ -3,7 +3,7 @@ namespace Quovan;
 // The sheets this feature declares to the frame: how a player opens each, what it needs and how it is drawn.
 partial class GameRenderer
 {
-    internal static readonly Sheet ArenaSheet = SheetRegistry.Add(new Sheet("arena", new(SheetEntry.Grid, "Đấu trường"), static (r, c) => r.DrawArena(c))
+    internal static readonly Sheet ArenaSheet = SheetRegistry.Add(new Sheet("arena", new(SheetEntry.Grid, "Đấu trường", Immortal: "Luận Đạo"), static (r, c) => r.DrawArena(c))
     {
         MakeParts = static () => SheetPart.Tabs(ArenaTabs!, static r => r.ArenaUi.Tab),
         TourCloses = true,

@@ -5,7 +5,7 @@ partial class GameRenderer
 {
     internal static readonly Sheet XhSheet = SheetRegistry.Add(new Sheet("xh", new(SheetEntry.Menu, "Hảo Hữu"), static (r, c) => r.DrawXhSheet(c))
     {
-        MakeParts = static () => [.. SheetPart.Tabs(XhTabs, static r => r.XhK.Tab), new SheetPart("box", SheetPartKind.Modal, "Thêm…", static r => r._xhUi.Modal.Length > 0)],
+        MakeParts = static () => [.. SheetPart.Tabs(XhTabs, static r => r.XhK.Tab), new SheetPart("box", SheetPartKind.Modal, "Thêm…", static r => r._xhModal.Length > 0)],
         TourCloses = true,
         Tour =
         [

@@ -3,7 +3,7 @@ namespace Quovan;
 // The sheets this feature declares to the frame: how a player opens each, what it needs and how it is drawn.
 partial class GameRenderer
 {
-    internal static readonly Sheet QuestsSheet = SheetRegistry.Add(new Sheet("quests", new(SheetEntry.Hud, "Nhiệm vụ"), static (r, c) => r.DrawQuestsSheet(c))
+    internal static readonly Sheet QuestsSheet = SheetRegistry.Add(new Sheet("quests", new(SheetEntry.Hud, "Nhật ký nhiệm vụ"), static (r, c) => r.DrawQuestsSheet(c))
     {
         MakeParts = static () => SheetPart.Tabs(["Chính tuyến", "Phụ tuyến", "Chuyển cấp", "Tông môn"], static r => r._questTab),
         Column = static (_, _) => true,

@@ -3,7 +3,7 @@ namespace Quovan;
 // The sheets this feature declares to the frame: how a player opens each, what it needs and how it is drawn.
 partial class GameRenderer
 {
-    internal static readonly Sheet TowerSheet = SheetRegistry.Add(new Sheet("tower", new(SheetEntry.Grid, "Thí luyện"), static (r, c) => r.DrawTower(c))
+    internal static readonly Sheet TowerSheet = SheetRegistry.Add(new Sheet("tower", new(SheetEntry.Grid, "Thí luyện", Immortal: "Tỏa Yêu"), static (r, c) => r.DrawTower(c))
     {
         MakeParts = static () => SheetPart.Tabs(["Leo tháp", "Xếp hạng"], static r => r.TowerUi.Tab),
         TourCloses = true,
