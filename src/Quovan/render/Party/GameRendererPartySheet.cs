@@ -27,6 +27,7 @@ partial class GameRenderer
     private int _ptyLinesLang = -1;
 
     /// <summary>The size limit the sheet, the dock pill and the invite gating share: the party's own, 5 outside one.</summary>
+    [FeatureHook]
     public static int PartyCapOf(GameClient c) => c.Self.party?.max ?? PartyView.DefaultMax;
 
     /// <summary>The player leads the party the own record carries.</summary>
