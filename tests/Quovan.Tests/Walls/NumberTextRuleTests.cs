@@ -20,11 +20,6 @@ public sealed class NumberTextRuleTests
         "namespace Quovan; static class Num { public static string Point(double v, int d) => \"\"; } " +
         "interface ILog { void Info(string s); } interface ISettingsStore { void SetString(string k, string v); } ";
 
-    private static readonly MetadataReference[] Refs =
-        ((string)AppContext.GetData("TRUSTED_PLATFORM_ASSEMBLIES")!).Split(Path.PathSeparator)
-        .Where(static p => Path.GetFileName(p) is "System.Private.CoreLib.dll" or "System.Runtime.dll")
-        .Select(static p => (MetadataReference)MetadataReference.CreateFromFile(p)).ToArray();
-
     [Theory]
     [InlineData("a float joined to a text", "float f = 1; string s = \"x \" + f;")]
     [InlineData("a double in an interpolation hole", "double d = 1; string s = $\"x {d}\";")]
@@ -49,7 +44,7 @@ public sealed class NumberTextRuleTests
     {
         string source = Kit + "class Sheet { ILog Log = null!; ISettingsStore Settings = null!; void Draw() { " + body + " } }";
         var tree = CSharpSyntaxTree.ParseText(source, path: path);
-        var comp = CSharpCompilation.Create("Numbers", [tree], Refs, new CSharpCompilationOptions(OutputKind.DynamicallyLinkedLibrary));
+        var comp = CSharpCompilation.Create("Numbers", [tree], AnalyzerSources.Refs, new CSharpCompilationOptions(OutputKind.DynamicallyLinkedLibrary));
         var errors = comp.GetDiagnostics().Where(static d => d.Severity == DiagnosticSeverity.Error).ToArray();
         Assert.True(errors.Length == 0, "the source does not compile: " + string.Join("; ", errors.Select(static d => d.ToString())));
         return comp.WithAnalyzers([new NumberTextAnalyzer()]).GetAnalyzerDiagnosticsAsync().GetAwaiter().GetResult().ToArray();
