@@ -64,6 +64,32 @@ public sealed class WeeklyRoadTests
     }
 
     [Fact]
+    public async Task AViewOlderThanTheActionsOwn_ThenTheSameRevisionAgain_DoNotEndItsFlight()
+    {
+        var (rig, r, game, world) = await JoinAsync();
+        await using var _ = rig;
+        var c = rig.Client;
+        world.HoldAnswers = true;
+        int rev = c.Tl!.rev;
+        rig.Tap("Lĩnh quà");
+        Assert.True(await rig.Until(_ => Sent(game, "claim") == 1));
+
+        // A view that left the server before the claim arrives late, then the timer pushes the claim's own revision.
+        c.HandleRoot(MiniJson.Obj(MiniJson.Parse("{\"k\":\"tl\",\"open\":true,\"rev\":" + (rev - 1) + "}"))!);
+        var stale = c.Tl;
+        world.Push();
+        Assert.True(await rig.Until(x => !ReferenceEquals(x.Tl, stale)));
+        rig.Game.Frames(2);
+        Assert.True(c.TlPending, "neither view answers the claim");
+        rig.Tap("Lĩnh quà");
+        Assert.Equal(1, Sent(game, "claim"));
+
+        world.ReleaseHeld();
+        Assert.True(await rig.Until(x => r._tlUi.Modal == "result"));
+        Assert.Equal((false, 1), (c.TlPending, c.TlResultSequence));
+    }
+
+    [Fact]
     public async Task APushBetweenTheActionAndItsAnswer_NeitherEndsTheFlightNorLosesTheResult()
     {
         var (rig, r, game, world) = await JoinAsync();

@@ -81,6 +81,7 @@ public partial class GameClient
         return d;
     }
 
+    [FeatureHook]
     internal void OnMarket(Dictionary<string, object?> d)
     {
         var p = new MarketPanel

@@ -72,6 +72,7 @@ public partial class GameClient
     }
 
     /// <summary>The "party" packet: stored whole in <see cref="Party"/>, replacing the previous one.</summary>
+    [FeatureHook]
     public void OnParty(Dictionary<string, object?> root)
     {
         var p = new PartyPanel { max = PartyMax(root), range = I(root, "rg", 0), party = ReadParty(MiniJson.Sub(root, "pty")) };

@@ -10,6 +10,7 @@ public partial class GameClient
     public void SendRank(string kind) => Send("{\"k\":\"rank\",\"kind\":\"" + kind + "\"}");
 
     /// <summary>Handler of "rank": the board of its kind ("lc" when none is named) replaced whole.</summary>
+    [FeatureHook]
     public void OnRank(Dictionary<string, object?> root)
     {
         string kind = MiniJson.Str(root, "kind", "");

@@ -57,6 +57,7 @@ public sealed partial class GameClient
 
     private bool SendId(string kind, string id) => Send("{\"k\":\"" + kind + "\",\"id\":\"" + MiniJson.Escape(id) + "\"}");
 
+    [FeatureHook]
     internal void OnShop(Dictionary<string, object?> root)
     {
         ReadFundParts(root);

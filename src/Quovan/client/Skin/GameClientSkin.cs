@@ -69,6 +69,7 @@ public sealed partial class GameClient
 
     public bool SendSkOff(string fam) => Send("{\"k\":\"sk_off\",\"fam\":\"" + MiniJson.Escape(fam) + "\"}");
 
+    [FeatureHook]
     public void OnSkin(Dictionary<string, object?> d)
     {
         var v = new SkinView

@@ -15,6 +15,7 @@ public sealed partial class GameClient
     /// <summary>Wears the title <paramref name="id"/>; the empty id takes the worn one off.</summary>
     public bool SendTitle(string id) => Send("{\"k\":\"title\",\"id\":\"" + MiniJson.Escape(id) + "\"}");
 
+    [FeatureHook]
     internal void OnTitles(Dictionary<string, object?> d)
     {
         Titles.Clear();

@@ -78,7 +78,7 @@ partial class GameRenderer
         }
 
         // An action whose answer was lost: ask for the view, whose answer ends the flight.
-        if (c.MoonPending && RealNowF - c.MoonSentAt > MoonOverdue) AskMoon(c);
+        if (c.MoonAct.Overdue(c)) AskMoon(c);
         if (_showMoon && InMoonPalace(c)) _showMoon = false;
     }
 
