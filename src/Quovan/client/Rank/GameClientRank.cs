@@ -27,6 +27,7 @@ public partial class GameClient
     }
 
     /// <summary>Reads one ranked row; the score is the board's own measure, else the combat power.</summary>
+    [FeatureHook]
     public static LeaderRow RankLine(Dictionary<string, object?> d)
     {
         long power = L(d, "lc", 0), score = L(d, "sc", 0);
