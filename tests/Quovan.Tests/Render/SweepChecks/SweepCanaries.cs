@@ -13,7 +13,10 @@ internal sealed class CanarySheets
     internal const string Sound = "canary: sound", ListRestartsClock = "canary: a clock restarted by a list packet",
         Allocates = "canary: a sheet that allocates every frame";
 
-    internal static readonly string[] All = [Sound, ListRestartsClock, Allocates, Nothing];
+    /// <summary>A list walked in full every frame, drawing no more than its first row: only its time shows it.</summary>
+    internal const string Scans = "canary: a list walked every frame that draws nothing more";
+
+    internal static readonly string[] All = [Sound, ListRestartsClock, Allocates, Scans, Nothing];
 
     /// <summary>A sheet that draws nothing, for a check that brings a sheet of its own.</summary>
     internal const string Nothing = "canary: nothing";
@@ -33,6 +36,10 @@ internal sealed class CanarySheets
     private long _shownSecs = -1;
     private string _shown = "";
     private string _row = "";
+    private List<object?> _rows = [];
+
+    /// <summary>What the walking sheet sums, kept so that nothing takes the walk away.</summary>
+    internal static double Walked;
 
     /// <summary>What the allocating sheet makes every frame, kept so that nothing takes the allocation away.</summary>
     internal static object? Made;
@@ -44,7 +51,8 @@ internal sealed class CanarySheets
         string k = MiniJson.Str(p, "k", "");
         if (k == ClockKind) _clock.Start(MiniJson.Num(p, "ms", 0), c.RealNow);
         if (k != ListKind) return;
-        _row = MiniJson.List(p, "rows") is [Dictionary<string, object?> first, ..] ? MiniJson.Str(first, "name", "") : "";
+        _rows = MiniJson.List(p, "rows") ?? [];
+        _row = _rows is [Dictionary<string, object?> first, ..] ? MiniJson.Str(first, "name", "") : "";
         // The fault: the list's packet starts the clock again from the time it showed first.
         if (_open == ListRestartsClock) _clock.Start(90_000, c.RealNow);
     }
@@ -55,6 +63,17 @@ internal sealed class CanarySheets
         var at = new Rect(GameRenderer._uw / 2 - 110, r._uh / 2 - 70, 220, 140);
         r.GhiO("sweep", at);
         if (_open == Allocates) Made = new int[16];
+        if (_open == Scans)
+        {
+            // The fault: every row looked at, every frame, for a sum the frame never draws.
+            double sum = 0;
+            foreach (var e in _rows)
+            {
+                if (e is Dictionary<string, object?> d) sum += MiniJson.Str(d, "name", "").Length * 1.0001 + d.Count;
+            }
+
+            Walked = sum;
+        }
         if (_row.Length > 0) UiText.Line(new Rect(at.X, at.Y, at.Width, 24), _row, _st, new Color(1, 1, 1, 1));
         if (!_clock.Started) return;
         long secs = _clock.SecsAt(c.RealNow);
@@ -83,6 +102,15 @@ public sealed class SweepCanaryTests(EveryCanaryWorld world) : IClassFixture<Eve
     [InlineData(CanarySheets.ListRestartsClock, "goes back up on 'sweep_canary_list', which does not carry it")]
     public async Task TheCountdownCheck_SeesAClockRestartedByAListPacket(string sheet, string seen) =>
         Sees(await SheetSweepTests.CountdownFaults(world, sheet), seen);
+
+    [Theory]
+    [InlineData(CanarySheets.Sound, false)]
+    [InlineData(CanarySheets.Scans, true)]
+    public void TheTimeBound_SeesAListWalkedEveryFrame(string sheet, bool found)
+    {
+        var fault = SheetTimeSweepTests.TimeFault(world, sheet);
+        Assert.True(found == (fault != null), sheet + ": " + (fault ?? "nothing found"));
+    }
 
     [Theory]
     [InlineData(CanarySheets.Sound, false)]
@@ -120,6 +148,7 @@ public sealed class SweepCanaryTests(EveryCanaryWorld world) : IClassFixture<Eve
         foreach (var (fault, seen) in SheetSweepFaultTests.ListFaults)
             list.Add(("SheetSweepTests.HostileView_DrawsWithinTheFairFramesBound_AndPrintsNoBrokenFigure", "list: " + fault, () => Task.FromResult(Has(HostileOnList(fault), seen))));
         list.Add(("SheetSweepTests.SteadyFrames_AllocateNothingOnTheFrameThread", CanarySheets.Allocates, async () => await SheetSweepTests.SteadyFault(world, CanarySheets.Allocates) != null));
+        list.Add(("SheetTimeSweepTests.ManyRows_CostAtMostTwiceTheFairFrame_InTheFrameThreadsTime", CanarySheets.Scans, () => Task.FromResult(SheetTimeSweepTests.TimeFault(world, CanarySheets.Scans) != null)));
         list.Add(("SheetSweepTests.DoubleTap_SendsOneRequest_AndNothingWhileTheConnectionIsDown", FaultSheets.ViewEndsFlight,
             async () => Has(await SheetSweepTests.DoubleTapFaults(world, FaultSheets.ViewEndsFlight), "a view answer landing before its own answer ends its flight")));
         list.Add(("SheetSweepTests.Countdown_MovesBetweenResends_AndRestartsOnlyOnItsRecord", FaultSheets.FrozenClock,

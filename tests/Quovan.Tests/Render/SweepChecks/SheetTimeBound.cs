@@ -1,0 +1,148 @@
+using System.Runtime.InteropServices;
+using Quovan.Tests.App;
+using Mode = Quovan.TestServer.World.HostileView.Mode;
+
+namespace Quovan.Tests.Render;
+
+/// <summary>The CPU time the calling thread has used: what its frames cost, whatever else the machine runs meanwhile.</summary>
+internal static class ThreadCpu
+{
+    private struct Timespec
+    {
+        public long Sec;
+        public long Nsec;
+    }
+
+    [DllImport("libc", EntryPoint = "clock_gettime")]
+    private static extern int ClockGetTime(int clock, out Timespec t);
+
+    /// <summary>CLOCK_THREAD_CPUTIME_ID.</summary>
+    private const int ThreadClock = 3;
+
+    internal static double Ms()
+    {
+        ClockGetTime(ThreadClock, out var t);
+        return t.Sec * 1e3 + t.Nsec / 1e6;
+    }
+}
+
+/// <summary>
+/// The time bound on a sheet: its frame with its views grown to many rows costs at most about twice its frame at 20
+/// rows plus a small constant, in the frame thread's own CPU time (the median of several frames, both measured in the
+/// same run), so a per-row walk that draws nothing more (a scan, a sum, a compare) fails however little it draws.
+/// </summary>
+internal static class SheetTime
+{
+    internal const int Rows = 100_000, Measured = 9;
+
+    internal static double Bound(double fair) => 2 * fair + 2;
+
+    private static double Median(BootHarness h)
+    {
+        var ms = new double[Measured];
+        for (int i = 0; i < Measured; i++)
+        {
+            double t0 = ThreadCpu.Ms();
+            h.Frames(1);
+            ms[i] = ThreadCpu.Ms() - t0;
+        }
+
+        Array.Sort(ms);
+        return ms[Measured / 2];
+    }
+
+    private static double At(BootHarness h, List<Dictionary<string, object?>> views, Action<Dictionary<string, object?>> apply, int rows)
+    {
+        foreach (var v in views) apply(TestServer.World.HostileView.Inflate(v, rows, Mode.Fair));
+        h.Frames(3);
+        return Median(h);
+    }
+
+    /// <summary>The time fault of an open sheet given its views through <paramref name="apply"/>, or null.</summary>
+    internal static string? Fault(BootHarness h, List<Dictionary<string, object?>> views, Action<Dictionary<string, object?>> apply)
+    {
+        if (views.Count == 0) return null;
+        double fair = At(h, views, apply, SheetSweep.FairRows), many = At(h, views, apply, Rows);
+        // Over the bound once: both measured again, so one slow stretch of the machine does not decide.
+        if (many > Bound(fair))
+        {
+            fair = Math.Max(fair, At(h, views, apply, SheetSweep.FairRows));
+            many = Math.Min(many, At(h, views, apply, Rows));
+        }
+
+        return many <= Bound(fair) ? null
+            : "a frame at " + SheetSweep.Num(Rows) + " rows costs " + many.ToString("0.0", System.Globalization.CultureInfo.InvariantCulture)
+              + " ms of the frame thread against " + fair.ToString("0.0", System.Globalization.CultureInfo.InvariantCulture) + " ms at 20";
+    }
+}
+
+/// <summary>Sheets not yet held to the time bound: "sheet", one line each, deleted as each is mended.</summary>
+internal static class SheetTimeNotYet
+{
+    internal static readonly string[] Sheets =
+    [
+        // Found by the time bound, frame-thread time at 100,000 rows against 20 (one run on a loaded machine).
+        "tour cb", // 5.2 ms against 1.1
+        "tour dlp", // 36.6 ms against 0.9
+        "tour shop0", // the shop's pages: 5.6–6.9 ms against 0.7–1.7
+        "tour shop1",
+        "tour shop2",
+        "tour shop3",
+        "tour shop4",
+        "tour tanthu", // 4.1 ms against 1.0
+    ];
+}
+
+/// <summary>The time bound over every sheet of a world of its own (its views grown to many rows change nothing on the server, but cost the other checks' time).</summary>
+[Collection(BootCollection.Name)]
+[Trait("Feature", "RendererLayout")]
+public sealed class SheetTimeSweepTests(SheetTimeWorld world) : IClassFixture<SheetTimeWorld>
+{
+    public static IEnumerable<object[]> Sheets() =>
+        (SheetTimeWorld.Published?.Names ?? (IEnumerable<string>)["(the time world did not start)"]).Select(static n => new object[] { n });
+
+    [Theory]
+    [MemberData(nameof(Sheets), DisableDiscoveryEnumeration = true)]
+    public void ManyRows_CostAtMostTwiceTheFairFrame_InTheFrameThreadsTime(string sheet)
+    {
+        Assert.True(world.Names.Contains(sheet), "no such sheet: " + sheet);
+        if (SheetTimeNotYet.Sheets.Contains(sheet, StringComparer.Ordinal)) return;
+        var fault = TimeFault(world, sheet);
+        Assert.True(fault == null, sheet + ": " + fault);
+    }
+
+    /// <summary>The time bound of one sheet of a world: its captured views, given with the network held.</summary>
+    internal static string? TimeFault(SheetSweepWorld world, string sheet)
+    {
+        var (h, c) = (world.H, world.C);
+        var views = world.Views[sheet];
+        world.Open(sheet);
+        h.Frames(1);
+        c.NetHeld = true;
+        try
+        {
+            return SheetTime.Fault(h, views, c.HandleRoot);
+        }
+        finally
+        {
+            foreach (var v in views)
+            {
+                try
+                {
+                    c.HandleRoot(v);
+                }
+                catch (Exception)
+                {
+                    // The hostile-view check reports a handler that throws.
+                }
+            }
+
+            c.NetHeld = false;
+            SheetLayoutTests.CloseAll(world.R, c);
+            h.Frames(1);
+        }
+    }
+}
+
+/// <summary>The sweep's world for the time bound alone.</summary>
+public sealed class SheetTimeWorld : OwnSweepWorld<SheetTimeWorld>;
