@@ -16,7 +16,6 @@ partial class GameRenderer
 
     internal string _craftTab = "";
     internal string _craftSeen = "";
-    internal Vector2 _craftScroll;
     internal bool _craftRefine;
     private readonly ChuNho _craftChu = new();
 
@@ -136,7 +135,6 @@ partial class GameRenderer
             GUI.EndScrollView();
         }
     }
-
 
     /// <summary>Opens the crafting sheet at its list's top and asks the server for the recipes.</summary>
     [FeatureHook]

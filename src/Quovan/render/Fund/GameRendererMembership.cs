@@ -47,6 +47,7 @@ partial class GameRenderer
         return new Rect(5 + MemberK * x, top + MemberK * y, MemberK * w, MemberK * h);
     }
 
+    [FeatureHook]
     public Rect MembershipCloseRect() => MR(849, 10, 82, 82);
 
     private void MT(float x, float y, float w, float h, string text, int size, Color col, bool wrap = false) =>
@@ -55,6 +56,7 @@ partial class GameRenderer
     /// <summary>Waiting for the answer to a purchase or claim (not to the sheet's asks for the cards), for at most 8 s.</summary>
     public bool MembershipBusy(GameClient c) => c.MembershipFlight.Waiting(c.ShopAnswers, c.RealNow);
 
+    [FeatureHook]
     private void DrawMembershipSheet(GameClient c)
     {
         EnsureHudStyles();

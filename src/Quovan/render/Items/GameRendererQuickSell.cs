@@ -19,7 +19,6 @@ public partial class GameRenderer
     internal bool _qsLoaded;
     internal int _qsSeen = -1;
     internal string _qsDone = "";
-    internal Vector2 _qsScroll;
     private Rect _qsList;
 
     /// <summary>How long a request may stay unanswered before the card stops waiting for it.</summary>

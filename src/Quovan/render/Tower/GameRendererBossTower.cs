@@ -13,9 +13,6 @@ partial class GameRenderer
 {
     public const double BtGoWait = 4;
 
-    internal Vector2 _btScroll;
-
-
     internal string _btScrollKey = "", _btLogKey = "";
     internal bool _btCuon;
     private readonly EventTexts _btTxt = new(), _btCardTxt = new(), _btResTxt = new();
@@ -247,5 +244,4 @@ partial class GameRenderer
         UiText.Line(new Rect(cx, y + 54, cw, 15), _btTxt.Of(p, 5, 0, static (p, _) => "Bắn khắp phòng, không chỗ nào né khỏi tầm · "
             + Num.Plain(TowerMinutes(p.timeMs)) + " phút · đánh một mình"), Kieu(Sm, 9), TowerPaperDim, 7);
     }
-
 }
