@@ -243,6 +243,10 @@ public class SheetSweepWorld : IAsyncLifetime
     public async Task InitializeAsync()
     {
         Rig = await AccountRig.StartAsync();
+        // The sweep's checks judge a world that runs in real time, slower than the headless game: its pushes seldom
+        // fall between a press and its answer, and its other-account pass holds the socket for many seconds of game
+        // time. Its world stays in real time until the checks are written for one that moves with the frames.
+        Support.WorldFrames.RealTime(Rig.Host);
         LocalWorld.Play(Rig.Server);
         // The sweep draws sheets for minutes in one world: the world's uninvited pop-ups (a chance encounter, an
         // invitation), paced minutes after the join, would come over whichever sheet is open by then and be judged
