@@ -18,7 +18,8 @@ public sealed class WorldClock : IDisposable
     private readonly Lock _lock = new();
     private readonly Lock _pump = new();
     private readonly List<Step> _steps = [];
-    private readonly DateTime _origin = DateTime.UtcNow;
+    private DateTime _origin = DateTime.UtcNow;
+    private bool _dated;
     private readonly System.Diagnostics.Stopwatch _real = System.Diagnostics.Stopwatch.StartNew();
     private readonly Timer _driver;
     private TimeSpan _base, _realAt;
@@ -50,11 +51,32 @@ public sealed class WorldClock : IDisposable
         }
     }
 
-    /// <summary>The world's date and time (UTC): the machine's at the server's start, moved on by the clock.</summary>
-    public DateTime UtcNow => _origin + Elapsed;
+    /// <summary>The world's date and time (UTC): the machine's at the server's start (or the one set), moved on by the clock.</summary>
+    public DateTime UtcNow
+    {
+        get
+        {
+            lock (_lock)
+                return _origin + ElapsedLocked();
+        }
+    }
 
     /// <summary>The world's time as Unix milliseconds, as the wire carries times.</summary>
     public double UnixMs => (UtcNow - DateTime.UnixEpoch).TotalMilliseconds;
+
+    /// <summary>
+    /// Sets the world's date and time to <paramref name="utc"/> (UTC unless marked local), from where the clock goes on as before; the
+    /// steps keep their times (a day set ahead runs no step of the days between). The server's reset gives back the
+    /// machine's date.
+    /// </summary>
+    public void SetDate(DateTime utc)
+    {
+        lock (_lock)
+        {
+            _origin = (utc.Kind == DateTimeKind.Local ? utc.ToUniversalTime() : DateTime.SpecifyKind(utc, DateTimeKind.Utc)) - ElapsedLocked();
+            _dated = true;
+        }
+    }
 
     /// <summary>The test drives the clock from now on: it stands still until <see cref="Advance"/>.</summary>
     public void Drive()
@@ -132,6 +154,8 @@ public sealed class WorldClock : IDisposable
         {
             foreach (var s in _steps) s.Gone = true;
             _steps.Clear();
+            if (_dated) _origin = DateTime.UtcNow - ElapsedLocked();
+            _dated = false;
         }
 
         Run();

@@ -49,6 +49,9 @@ public sealed class Flight
         return _on && seq == _seq && since >= 0 && since < _hold;
     }
 
+    /// <summary>Whether the send under way at answer counter <paramref name="seq"/> had no answer within its hold (its answer was lost).</summary>
+    public bool Lost(int seq, double now) => _on && seq == _seq && now - _at >= _hold;
+
     /// <summary>Whether the last send was less than <see cref="Gap"/> seconds before <paramref name="now"/>: a press now is its double tap's second tap.</summary>
     public bool Recent(double now) => now - _tapAt >= 0 && now - _tapAt < Gap;
 

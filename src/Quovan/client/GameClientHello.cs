@@ -10,6 +10,7 @@ public partial class GameClient
     /// any other hello enters the world: the tables come from the hello when it carries them, else from the
     /// held content, and the connection counts as joined.
     /// </summary>
+    [FeatureHook]
     public void OnHello(Dictionary<string, object?> hello)
     {
         if (Joined && MiniJson.Num(hello, "song", 0) > 0.5)

@@ -13,10 +13,9 @@ public partial class GameClient
     private void LeaveFeatureViews()
     {
         ViewSession++;
-        Mk = null;
+        LeaveMarket();
         LeaveQuanCong();
-        Titles.Clear();
-        TitlesSeq = 0;
+        LeaveTitles();
         Enh = null;
         HkRoll = null;
         QuickSell = null;

@@ -1,4 +1,3 @@
-using System.Reflection;
 using Quovan.Engine;
 
 namespace Quovan;
@@ -8,46 +7,70 @@ namespace Quovan;
 public partial class GameClient
 {
     /// <summary>
-    /// Server message kinds and the feature handler each goes to, in dispatch order. A kind whose feature is
-    /// not in this build has no handler yet; its messages are logged once and skipped.
+    /// Server message kinds and the feature handler each goes to, in dispatch order. Each handler is bound by
+    /// the compiler, so a handler renamed or removed breaks the build instead of a kind going quiet.
     /// </summary>
-    internal static readonly (string Kind, string Handler)[] HandlerTable =
+    internal static readonly (string Kind, Action<GameClient, Dictionary<string, object?>> Handler)[] HandlerTable =
     [
-        ("hello", "OnHello"), ("snap", "OnSnapshot"), ("dialog", "OnDialog"), ("qlog", "OnQuestLog"),
-        ("recipes", "OnRecipes"), ("shop", "OnShop"), ("titles", "OnTitles"), ("phong", "OnPhong"), ("an", "OnAn"),
-        ("skin", "OnSkin"), ("tpb", "OnTpb"), ("kbm", "OnKbm"), ("anh", "OnAnhNhi"), ("sect", "OnSect"),
-        ("party", "OnParty"), ("pets", "OnPets"), ("enh", "OnEnh"), ("hkroll", "OnHkRoll"), ("rank", "OnRank"),
-        ("lucky", "OnLucky"), ("moon", "OnMoon"), ("hw", "OnHw"), ("cl", "OnCl"), ("cb", "OnCb"), ("tbd", "OnTbd"),
-        ("tl", "OnTl"), ("kdp", "OnKdp"), ("ctk", "OnCtk"), ("dlp", "OnDlp"), ("ttp", "OnTtp"), ("mg", "OnMg"),
-        ("xh", "OnXh"), ("daily", "OnDaily"), ("e7", "OnEv7"), ("e7r", "OnEv7Race"), ("chat", "OnChat"),
-        ("chatlog", "OnChatLog"), ("mail", "OnMail"), ("market", "OnMarket"), ("sellq", "OnSellQuick"),
-        ("dn", "OnDungeon"), ("tower", "OnTower"), ("tower_rank", "OnTowerRank"), ("bt", "OnBt"), ("ks", "OnKs"),
-        ("qc", "OnQc"), ("kn", "OnKn"), ("guild", "OnGuild"), ("sb", "OnSb"), ("km", "OnKm"), ("lc", "OnLc"),
-        ("tth", "OnTth"), ("mon", "OnMon"), ("tdd", "OnTdd"), ("arena", "OnArena"),
+        ("hello", static (c, r) => c.OnHello(r)),
+        ("snap", static (c, r) => c.OnSnapshot(r)),
+        ("dialog", static (c, r) => c.OnDialog(r)),
+        ("qlog", static (c, r) => c.OnQuestLog(r)),
+        ("recipes", static (c, r) => c.OnRecipes(r)),
+        ("shop", static (c, r) => c.OnShop(r)),
+        ("titles", static (c, r) => c.OnTitles(r)),
+        ("phong", static (c, r) => c.OnPhong(r)),
+        ("an", static (c, r) => c.OnAn(r)),
+        ("skin", static (c, r) => c.OnSkin(r)),
+        ("tpb", static (c, r) => c.OnTpb(r)),
+        ("kbm", static (c, r) => c.OnKbm(r)),
+        ("anh", static (c, r) => c.OnAnhNhi(r)),
+        ("sect", static (c, r) => c.OnSect(r)),
+        ("party", static (c, r) => c.OnParty(r)),
+        ("pets", static (c, r) => c.OnPets(r)),
+        ("enh", static (c, r) => c.OnEnh(r)),
+        ("hkroll", static (c, r) => c.OnHkRoll(r)),
+        ("rank", static (c, r) => c.OnRank(r)),
+        ("lucky", static (c, r) => c.OnLucky(r)),
+        ("moon", static (c, r) => c.OnMoon(r)),
+        ("hw", static (c, r) => c.OnHw(r)),
+        ("cl", static (c, r) => c.OnCl(r)),
+        ("cb", static (c, r) => c.OnCb(r)),
+        ("tbd", static (c, r) => c.OnTbd(r)),
+        ("tl", static (c, r) => c.OnTl(r)),
+        ("kdp", static (c, r) => c.OnKdp(r)),
+        ("ctk", static (c, r) => c.OnCtk(r)),
+        ("dlp", static (c, r) => c.OnDlp(r)),
+        ("ttp", static (c, r) => c.OnTtp(r)),
+        ("mg", static (c, r) => c.OnMg(r)),
+        ("xh", static (c, r) => c.OnXh(r)),
+        ("daily", static (c, r) => c.OnDaily(r)),
+        ("e7", static (c, r) => c.OnEv7(r)),
+        ("e7r", static (c, r) => c.OnEv7Race(r)),
+        ("chat", static (c, r) => c.OnChat(r)),
+        ("chatlog", static (c, r) => c.OnChatLog(r)),
+        ("mail", static (c, r) => c.OnMail(r)),
+        ("market", static (c, r) => c.OnMarket(r)),
+        ("sellq", static (c, r) => c.OnSellQuick(r)),
+        ("dn", static (c, r) => c.OnDungeon(r)),
+        ("tower", static (c, r) => c.OnTower(r)),
+        ("tower_rank", static (c, r) => c.OnTowerRank(r)),
+        ("bt", static (c, r) => c.OnBt(r)),
+        ("ks", static (c, r) => c.OnKs(r)),
+        ("qc", static (c, r) => c.OnQc(r)),
+        ("kn", static (c, r) => c.OnKn(r)),
+        ("guild", static (c, r) => c.OnGuild(r)),
+        ("sb", static (c, r) => c.OnSb(r)),
+        ("km", static (c, r) => c.OnKm(r)),
+        ("lc", static (c, r) => c.OnLc(r)),
+        ("tth", static (c, r) => c.OnTth(r)),
+        ("mon", static (c, r) => c.OnMon(r)),
+        ("tdd", static (c, r) => c.OnTdd(r)),
+        ("arena", static (c, r) => c.OnArena(r)),
     ];
 
-    private static readonly Dictionary<string, Action<GameClient, Dictionary<string, object?>>?> Handlers = BindHandlers();
-
-    /// <summary>Kinds already reported as having no handler, so each is reported once per run.</summary>
-    private readonly HashSet<string> _unhandledSeen = new();
-
-    /// <summary>
-    /// Binds each kind to its handler method, found by name once: a feature adds its handler in its own file
-    /// and the dispatch picks it up without a registration of its own.
-    /// </summary>
-    private static Dictionary<string, Action<GameClient, Dictionary<string, object?>>?> BindHandlers()
-    {
-        var handlers = new Dictionary<string, Action<GameClient, Dictionary<string, object?>>?>();
-        const BindingFlags flags = BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic;
-        foreach (var (kind, name) in HandlerTable)
-        {
-            var method = typeof(GameClient).GetMethod(name, flags, [typeof(Dictionary<string, object?>)]);
-            handlers[kind] = method is { ReturnType: var r } && r == typeof(void)
-                ? method.CreateDelegate<Action<GameClient, Dictionary<string, object?>>>()
-                : null;
-        }
-        return handlers;
-    }
+    private static readonly Dictionary<string, Action<GameClient, Dictionary<string, object?>>> Handlers =
+        HandlerTable.ToDictionary(r => r.Kind, r => r.Handler, StringComparer.Ordinal);
 
     /// <summary>Told of every server message before its handler runs (the sheet checks capture the views with it).</summary>
     internal Action<Dictionary<string, object?>>? RootWatch;
@@ -59,7 +82,7 @@ public partial class GameClient
     internal int SentCount { get; private set; }
 
     /// <summary>Whether a server message kind reaches a handler in this build.</summary>
-    internal static bool HasHandler(string kind) => Handlers.TryGetValue(kind, out var h) && h != null;
+    internal static bool HasHandler(string kind) => Handlers.ContainsKey(kind);
 
     /// <summary>
     /// Sends one request written as JSON text ("k" = the request kind). Never fails towards the caller: a
@@ -141,9 +164,7 @@ public partial class GameClient
 
     private void Dispatch(string k, Dictionary<string, object?> root)
     {
-        if (!Handlers.TryGetValue(k, out var handler)) return;
-        if (handler != null) handler(this, root);
-        else if (_unhandledSeen.Add(k)) Host.Log.Info("[Quovan] chưa xử lý được gói " + k + " trong bản này");
+        if (Handlers.TryGetValue(k, out var handler)) handler(this, root);
     }
 
     /// <summary>

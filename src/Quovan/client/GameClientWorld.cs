@@ -38,6 +38,7 @@ public partial class GameClient
     private PbWire.SnapState? _longMapLogged;
 
     /// <summary>Applies one merged snapshot dictionary to the client state.</summary>
+    [FeatureHook]
     public void OnSnapshot(Dictionary<string, object?> root)
     {
         string map = MiniJson.Str(root, "map", "");

@@ -298,4 +298,21 @@ partial class GameRenderer
         GUI.DrawTexture(new Rect(cx - r, cy - r, 2 * r, 2 * r), Cham());
         GUI.color = was;
     }
+
+    /// <summary>A new dot texture: a white disc of radius 8 with a soft edge 1.5 pixels wide, 16 × 16.</summary>
+    public static Texture TaoCham()
+    {
+        Span<Color32> px = stackalloc Color32[256];
+        for (int i = 0; i < 16; i++)
+        for (int j = 0; j < 16; j++)
+        {
+            float d = MathF.Sqrt((i + 0.5f - 8) * (i + 0.5f - 8) + (j + 0.5f - 8) * (j + 0.5f - 8));
+            px[i * 16 + j] = new Color32(255, 255, 255, (byte)(255 * Math.Clamp((8 - d) / 1.5f, 0, 1)));
+        }
+
+        var tex = GUI.Host.Textures.FromPixels(16, 16, px, false, false, "bando-cham");
+        tex.Filter = FilterMode.Bilinear;
+        tex.Wrap = WrapMode.Clamp;
+        return tex;
+    }
 }

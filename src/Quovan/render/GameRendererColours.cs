@@ -54,6 +54,7 @@ partial class GameRenderer
 
     // Arena.
     public static readonly Color ArenaJade = new(0.16f, 0.42f, 0.35f, 1);
+    public static readonly Color ArenaSon = new(0.62f, 0.16f, 0.13f, 1);
     public static readonly Color ArenaInk = new(0.169f, 0.161f, 0.149f, 1);
     public static readonly Color ArenaCream = new(0.99f, 0.94f, 0.8f, 1);
     public static readonly Color TowerInk = new(0.13f, 0.17f, 0.16f, 1);

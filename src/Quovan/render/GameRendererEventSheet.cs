@@ -35,6 +35,16 @@ partial class GameRenderer
         ui.SeenResult = 0;
     }
 
+    /// <summary>The least gap between two view asks of an event sheet, in seconds of the unscaled clock.</summary>
+    public const float EventAskGap = 3;
+
+    /// <summary>Unanswered view asks after which an event asks only every <see cref="EventSlowAsk"/> seconds.</summary>
+    public const int EventAskBackoff = 5;
+    public const float EventSlowAsk = 30;
+
+    /// <summary>The unscaled clock the event sheets stamp their asks with.</summary>
+    private float RealNowF => (float)Host.Time.UnscaledTime;
+
     /// <summary>Whether a view ask may go now, <paramref name="gap"/> seconds of the unscaled clock after the last; stamps it when so.</summary>
     internal static bool EventAskDue(EventSheetUi ui, float now, float gap)
     {

@@ -34,7 +34,6 @@ partial class GameRenderer
         _showKhaiMo = _showAutoCfg = _showBag = _showPot = _showSkills = _showCraft = false;
         _prof = null;
         _infoItem = _slotPick = "";
-        _mkScroll = _mkBagScroll = _mkDetailScroll = _titleScroll = default;
         LeaveQuanCongUi();
         LeaveArenaUi();
         LeaveSbUi();

@@ -8,7 +8,6 @@ namespace Quovan;
 /// </summary>
 partial class GameRenderer
 {
-
     /// <summary>Everything the last map build made; a new build returns it all first.</summary>
     internal readonly List<SpriteRenderer> _mapRoot = new();
 
@@ -91,5 +90,11 @@ partial class GameRenderer
 
         var hut = SpriteBank.Get("env_hut");
         if (map.platforms.Count > 0 && hut != null) MapSprite(hut, -7, map.spawnX - 230, map.platforms[0].y);
+    }
+
+    /// <summary>The miniature's scale and origin: world point (x, y) is drawn at (ox + k·x, oy + k·y).</summary>
+    public readonly record struct BdThuNho(float k, float ox, float oy)
+    {
+        public Vector2 P(float x, float y) => new(ox + k * x, oy + k * y);
     }
 }

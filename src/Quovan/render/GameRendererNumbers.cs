@@ -266,7 +266,6 @@ partial class GameRenderer
     internal static int _hudGon = -1;
     internal static int _kcLog = -1;
     internal static float _kcLogAt = -1;
-    internal static float _clipNow = -1;
     internal static string _tellMap = "";
     internal static float _tellUntil = -1;
     internal static float _sbShakeFrom = -9;

@@ -47,6 +47,9 @@ partial class GameRenderer
     /// </summary>
     internal float MobSlideDx(string id) => HfSlideDx(id, Host.Time.Time);
 
+    /// <summary>The clock the body being drawn reads its clip by (its own hit-feel clock); -1 between bodies.</summary>
+    internal float _clipNow = -1;
+
     /// <summary>The clip clock in seconds: the drawn entity's, else the game time.</summary>
     internal float ClipT => _clipNow >= 0 ? _clipNow : Host.Time.Time;
 

@@ -456,4 +456,51 @@ partial class GameRenderer
         inner.Width = MathF.Min(inner.Width, view.Width - 2 * NoBarWidth);
         return GUI.BeginScrollView(view, pos, inner, NoBar, NoBar);
     }
+
+    /// <summary>A heading with a rule fading out under it; returns the y below.</summary>
+    internal float KbmTieuDe(string text, float W, float y)
+    {
+        UiText.Line(new Rect(4, y, W - 8, 24), text, Kieu(LblB, 15), InkPale, 10);
+        KhungTron.NetMo(new Rect(4, y + 24, W - 8, 1), InkPaleDim);
+        return y + 32;
+    }
+
+    /// <summary>A word-wrapped block of text; returns the y below.</summary>
+    internal float KbmDong(string text, float W, float y, Color col, int fs, bool bold)
+    {
+        float h = UiText.Block(new Rect(4, y, W - 8, 0), text, Kieu(bold ? SmB : Sm, fs, TextAnchor.UpperLeft), col);
+        return y + MathF.Max(h, fs * 1.4f) + 4;
+    }
+
+    /// <summary>The height <see cref="KbmDong"/> takes for the text in style <paramref name="st"/> (made for font size <paramref name="fs"/>), measured without drawing.</summary>
+    internal static float KbmDongH(GuiStyle st, string text, int fs, float W) => MathF.Max(UiText.Height(st, text, W - 8), fs * 1.4f) + 4;
+
+    /// <summary>A pop-up button drawn disabled unless enabled (the GUI's own flag put back after), primary only while enabled.</summary>
+    internal bool PopNut(Rect r, string label, bool enabled, bool primary)
+    {
+        bool was = GUI.enabled;
+        GUI.enabled = was && enabled;
+        try
+        {
+            return PopButton(r, label, primary && enabled) && enabled;
+        }
+        finally
+        {
+            GUI.enabled = was;
+        }
+    }
+
+    /// <summary>A layout log line: the control's centre in a scrolled sheet's content, on screen, with the GUI width.</summary>
+    internal void LogUiLine(string head, string key, Rect r, Rect view, Vector2 scroll)
+    {
+        var inv = CultureInfo.InvariantCulture;
+        float x = r.X + r.Width / 2 + view.X - scroll.X, y = r.Y + r.Height / 2 + view.Y - scroll.Y;
+        Host.Log.Info(head + key + " ui " + x.ToString("0.0", inv) + "," + y.ToString("0.0", inv) + " uw " + _uw.ToString("0", inv));
+    }
+
+    /// <summary>A figure rounded half to even, with dots between groups of three.</summary>
+    public static string KbmSo(double n) => Num.Dot(n);
+
+    /// <summary>A figure rounded half to even into a long, saturating.</summary>
+    internal static long SoNguyen(double n) => GameClient.ToLong(Math.Round(n, MidpointRounding.ToEven));
 }

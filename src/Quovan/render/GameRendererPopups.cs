@@ -17,18 +17,12 @@ partial class GameRenderer
     internal readonly Popups _pops = new();
     private int _popFrame = -1;
 
-    /// <summary>The identity of a party invitation: kept across its countdown's resends, each of which is a new record.</summary>
-    internal static PopKey InvitePopId(PartyInvite iv) => PopKey.Start.With(iv.seq);
-
     /// <summary>The server's question as the player reads it: a resend of the same question is the same box.</summary>
     internal static PopKey AskKey(AskView a) =>
         PopKey.Start.With(a.op).With(a.item).With(a.msg).With(a.yes).With(a.no).With(a.to).With(a.opt).With(a.optn);
 
     /// <summary>The fortune prompt as the player reads it: the story with its choices, then its outcome.</summary>
     internal static PopKey CdKey(CoDuyenView p) => PopKey.Start.With(p.id).With(p.title).With(p.text).With(p.result).With(p.choices);
-
-    /// <summary>The cave domain's box as the player reads it.</summary>
-    internal static PopKey KdpBoxKey(KdpBoxView b) => PopKey.Start.With(b.id).With(b.title).With(b.text).With(b.result).With(b.choices);
 
     private readonly object?[] _popRec = new object?[Popups.Kinds];
     private readonly PopKey[] _popRecKey = new PopKey[Popups.Kinds];
@@ -49,8 +43,6 @@ partial class GameRenderer
     internal PopKey AskPopKey(GameClient c) => Keyed(Popups.Ask, c.Ask, AskKey);
 
     internal PopKey CdPopKey(GameClient c) => Keyed(Popups.Fortune, c.CoDuyen, CdKey);
-
-    internal PopKey KdpPopKey(GameClient c) => Keyed(Popups.Domain, c.Kdp.box, KdpBoxKey);
 
     /// <summary>Whether pop-up <paramref name="kind"/> holds the screen now, showing <paramref name="id"/>.</summary>
     internal bool PopOn(int kind, PopKey id) => _pops.Shows(kind, id);
@@ -79,17 +71,14 @@ partial class GameRenderer
         var ask = c.Ask;
         _pops.Want(Popups.Ask, ask != null, AskPopKey(c), ask != null ? AskBox(AskChon(ask)) : default, true, now);
         _pops.Want(Popups.Fortune, CdShown(c), CdPopKey(c), CdBox(), true, now);
-        _pops.Want(Popups.Domain, KdpBoxLive(c), KdpPopKey(c), KdpBox(), true, now);
+        KdpPopWish(c, now);
         _pops.Want(Popups.Guestbook, TchWants(c), 1, default, true, now);
         int kn = KyNgoHopOf(c, out _, out _);
         _pops.Want(Popups.Encounter, kn != 0, _knPopSeq, KyNgoBox(), true, now);
-        var iv = c.Self.party?.invite;
-        _pops.Want(Popups.Party, iv != null, iv == null ? default : InvitePopId(iv), InviteRect(), false, now);
-        var xa = XhHop(c);
-        _pops.Want(Popups.Request, xa != null, xa == null ? default : PopKey.Of(xa.id), XhHopRect(), false, now);
+        PartyPopWish(c, now);
+        XhRequestPopWish(c, now);
         _pops.Want(Popups.Offer, _offerPop != null, OfferPopKey, OfferBox(), true, now);
-        var card = XhTapNguoi(c);
-        _pops.Want(Popups.Card, card != null, card == null ? default : XhCardId, card != null ? XhPopRect(card) : default, false, now);
+        XhCardPopWish(c, now);
     }
 
     /// <summary>The pointer in full-screen GUI units.</summary>

@@ -11,7 +11,6 @@ namespace Quovan;
 /// </summary>
 partial class GameRenderer
 {
-
     private static readonly TimeSpan TlOffset = TimeSpan.FromHours(7);
 
     /// <summary>
@@ -71,4 +70,11 @@ partial class GameRenderer
     {
         if (!_evMeasure) HudBank.DrawFrame(EventCardKey, new Rect(x, y, w, h), 1);
     }
+
+    /// <summary>The text key of row <paramref name="row"/> of list <paramref name="list"/>: each in its own half, so no two rows share one however long the lists.</summary>
+    internal static long TtpKey(int list, int row) => ((long)list << 32) | (uint)row;
+
+    internal static int TtpKeyList(long key) => (int)(key >> 32);
+
+    internal static int TtpKeyRow(long key) => (int)(uint)key;
 }

@@ -27,9 +27,7 @@ partial class GameRenderer
         (_bkGhi.Count < BkGhiMax || _bkGhi.Contains((id, key, flying))) && _bkGhi.Add((id, key, flying));
     private const string LogMinh = "mình"; // the own player in [Quovan] log lines
     private bool _tpbMoUrl;
-    private bool _mkMoUrl;
     private bool _bkMoUrl;
-    private int _mkLogRev = -1;
 
     // Sheets the QA openers open, drawn by their own features: the cultivation, sect and bag sheets, the
     // market and the crafting sheet.
@@ -155,32 +153,6 @@ partial class GameRenderer
         _tpbMoUrl = true;
         var v = AutoPlay.Param("mo");
         if (v is "tuchat" or "tongmon" or "tienthan" or "phihanh") OpenMo(c, v, "[Quovan] mở thẻ " + v);
-    }
-
-    /// <summary>
-    /// The market opener ("mo" = "phuongthi", on the tab "mktab" names), and one log line per market revision
-    /// while the market is shown.
-    /// </summary>
-    internal void MkMoTuUrl(GameClient c)
-    {
-        MkRevLog(c);
-        if (_mkMoUrl || !c.Joined) return;
-        _mkMoUrl = true;
-        if (!Qa.On || AutoPlay.Param("mo") != "phuongthi") return;
-        OpenMo(c, "phuongthi", "[Quovan] mở thẻ phuongthi");
-        int tab = AutoPlay.Param("mktab") switch { "item" => 1, "mine" => 2, _ => 0 };
-        if (tab == 0 || !_showMarket) return;
-        _mkTab = tab;
-        AskMarket(c);
-    }
-
-    /// <summary>"[Quovan] chợ …": the shown market page's tab, rows, bag, stall and money, once per revision.</summary>
-    private void MkRevLog(GameClient c)
-    {
-        if (!_showMarket || c.Mk is not { } mk || c.MkRev == _mkLogRev) return;
-        _mkLogRev = c.MkRev;
-        Host.Log.Info(string.Format(CultureInfo.InvariantCulture, "[Quovan] chợ {0} thẻ {1} hàng {2} túi {3} sạp {4}/{5} có {6} duyên {7}", mk.ptOn ? "phường thị" : "phàm",
-            mk.tab, mk.list.Count, mk.bag.Count, mk.used, mk.slots, mk.ptCo, mk.ptDuyen));
     }
 
     internal void BkMoTuUrl(GameClient c)

@@ -268,4 +268,26 @@ partial class GameRenderer
             GUI.color = tint;
         }
     }
+
+    /// <summary>A row of <paramref name="max"/> stars in r, the first <paramref name="have"/> filled, the rest outlined.</summary>
+    public void DrawStars(Rect r, int have, int max, Color mau)
+    {
+        if (max <= 0) return;
+        float s = MathF.Min(r.Height, 11), y = r.Y + r.Height / 2 - s / 2;
+        var dim = mau.WithAlpha(0.22f);
+        for (int i = 0; i < max; i++)
+        {
+            float x = r.X + i * (s + 3);
+            if (i < have)
+            {
+                Fill(new Rect(x, y, s, s), mau);
+                continue;
+            }
+
+            Fill(new Rect(x, y, s, 1), dim);
+            Fill(new Rect(x, y + s - 1, s, 1), dim);
+            Fill(new Rect(x, y, 1, s), dim);
+            Fill(new Rect(x + s - 1, y, 1, s), dim);
+        }
+    }
 }

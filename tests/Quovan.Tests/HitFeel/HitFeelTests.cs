@@ -27,7 +27,7 @@ public sealed class HitFeelTests : IDisposable
     {
         Clear();
         GameRenderer._hfOn = -1;
-        GameRenderer._clipNow = -1;
+        _rig.R._clipNow = -1;
         FloatingText.Entries.Clear();
         TestServer.World.InProcessMotion.Unload();
         _rig.Dispose();

@@ -413,7 +413,7 @@ public sealed class GameClientNetTests
     }
 
     [Fact]
-    public void UnhandledKind_IsLoggedOncePerKind()
+    public void EveryListedKind_ReachesItsHandler_AndAnUnlistedOneIsIgnoredWithoutAMessage()
     {
         using var c = new NetClient(_server);
         c.Join();
@@ -422,8 +422,9 @@ public sealed class GameClientNetTests
         c.Game.Push(new ServerMsg { Ct = new PktCt() });
         c.Game.Push(Notice("mốc"));
         c.Live(() => HasSys(c, "mốc"), "the marker notice");
-        bool handled = GameClient.HasHandler("guild");
-        Assert.Equal(handled ? 0 : 1, c.LogLines.Count(l => l.Contains("chưa xử lý được gói guild", StringComparison.Ordinal)));
+        Assert.True(GameClient.HasHandler("guild"));
+        Assert.NotNull(c.Client.Guild);
+        Assert.DoesNotContain(c.LogLines, l => l.Contains("chưa xử lý được gói", StringComparison.Ordinal));
         Assert.DoesNotContain(c.LogLines, l => l.Contains("gói ct", StringComparison.Ordinal));
     }
 }

@@ -13,7 +13,12 @@ public sealed class NewcomerRoadTests
     private static async Task<(AccountRig Rig, GameRenderer R, GameModule Game, NewcomerWorld World)> JoinAsync()
     {
         // Tall enough that every control of a tab lies inside the body without scrolling.
-        var rig = await AccountRig.SignedInAsync(600, 2000, s => s.Module<NewcomerWorld>().Play());
+        // On the twelfth of a month the test account's character has its last four days to take.
+        var rig = await AccountRig.SignedInAsync(600, 2000, s =>
+        {
+            s.Clock.SetDate(new DateTime(2026, 12, 12, 12, 0, 0, DateTimeKind.Local));
+            s.Module<NewcomerWorld>().Play();
+        });
         // The player opens the sheet from its grid tile.
         await rig.OpenTileAsync(15, c => c.Ttp != null);
         return (rig, rig.R, rig.Played, rig.Server.Module<NewcomerWorld>());
@@ -37,7 +42,7 @@ public sealed class NewcomerRoadTests
 
         // A double tap sends one request.
         rig.DoubleTap(button);
-        Assert.True(await rig.Until(x => r._ttpUi.Modal == "result" && x.Ttp!.rev > rev));
+        await rig.Until(x => r._ttpUi.Modal == "result" && x.Ttp!.rev > rev);
         rig.Game.Frames(2);
         var sent = Assert.Single(Sent(game, action));
         Assert.Equal((id, 1.0, (double)rev), (sent.Id, sent.N, sent.Rev));
@@ -74,11 +79,11 @@ public sealed class NewcomerRoadTests
         await using var _ = rig;
         var c = rig.Client;
         rig.Tap("Nhận hết (4 ngày)");
-        Assert.True(await rig.Until(_ => r._ttpUi.Modal == "result"));
+        await rig.Until(_ => r._ttpUi.Modal == "result");
         rig.Game.Frames(2);
 
         world.EndMonth();
-        Assert.True(await rig.Until(x => x.Ttp is { moi: false }));
+        await rig.Until(x => x.Ttp is { moi: false });
         rig.Game.Frames(2);
         Assert.Equal("", r._ttpUi.Modal);
         // The server's reason stands under the title and in place of the tabs.

@@ -60,8 +60,10 @@ public sealed class MarketWindowTests
         rig.Until(() => c.Mk?.tab == "mine" && r._mkTab == 2, "no stall page");
         Do(() => rig.Click(b.X + 62, b.Y + 56 + 19), () => r._mkPicking = true);
         rig.Until(() => r._mkPicking, "the picker did not open");
-        Assert.Equal("linh_thao", c.Mk!.bag[1].key);
-        Do(() => rig.Click(b.X + b.Width - 16 - 84 + 40, b.Y + 60 + 60 + 10 + 17), () => r.MkChoose(c.Mk.bag[1]));
+        // The herbs' row, wherever the bag's other sellable things put it (rows are 60 high under a 60 header).
+        int herbs = c.Mk!.bag.FindIndex(e => e.key == "linh_thao");
+        Assert.True(herbs >= 0, "the herbs are not in the stall's picker");
+        Do(() => rig.Click(b.X + b.Width - 16 - 84 + 40, b.Y + 60 + 60 * herbs + 10 + 17), () => r.MkChoose(c.Mk.bag[herbs]));
         rig.Until(() => r._mkPick == "linh_thao", "the sale form did not open");
         rig.Shot("market-put-" + size + ".png");
         Do(() => rig.Click(b.X + 75, b.Y + b.Height - 25), () =>

@@ -23,7 +23,7 @@ public sealed class EntityPassTests : IDisposable
 
     public void Dispose()
     {
-        GameRenderer._clipNow = -1;
+        _rig.R._clipNow = -1;
         FloatingText.Entries.Clear();
         TestServer.World.InProcessMotion.Unload();
         _rig.Dispose();
@@ -52,7 +52,7 @@ public sealed class EntityPassTests : IDisposable
     public void PlayerClip_HitThenSwingThenIdle(float hitAgoMs, string clip)
     {
         var p = Player("p2");
-        GameRenderer._clipNow = 100;
+        _rig.R._clipNow = 100;
         p.hitStart = p.swingStart = 100 - hitAgoMs / 1000; // the swing clip is 440 ms long
         var c = _rig.R.PlayerClip(p, "kiem_khach_male", out var ms, out var slashing, out _);
         Assert.Same(Quovan.Motion.GetClip("kiem_khach_male", "integrated", clip), c);
@@ -71,7 +71,7 @@ public sealed class EntityPassTests : IDisposable
         {
             clip.totalMs = 0;
             var p = Player("p2");
-            GameRenderer._clipNow = 10;
+            _rig.R._clipNow = 10;
             p.swingStart = 10 - 0.529f;
             Assert.Same(clip, _rig.R.PlayerClip(p, "kiem_khach_male", out _, out _, out _));
             p.swingStart = 10 - 0.6f;

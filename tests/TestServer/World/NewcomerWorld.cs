@@ -15,14 +15,18 @@ namespace Quovan.TestServer.World;
 /// The monthly newcomer event behind the game socket: a month of check-in days (two before the character was
 /// made, some taken, some missed and ready, the rest to come), growth tracks of level and tower floor with
 /// milestones, the month's boards (one with the player on it, one the player is off, one empty), a token
-/// exchange and packs, free and paid. Every action that applies raises the revision and names itself in the
-/// result; a refused one is answered with the state unchanged. <see cref="EndMonth"/> rolls the month over: the
-/// character is no newcomer of the next one. Kept per character: a newcomer was made today, with nothing taken.
+/// exchange and packs, free and paid. The month, its days and today are the world clock's (<see cref="WorldCalendar"/>). Every action that applies raises the revision and names itself in the
+/// result; a refused one is answered with the state unchanged. <see cref="EndMonth"/>, or the clock passing into
+/// the next month, rolls the month over: the character is no newcomer of the next one. Kept per character: a
+/// newcomer was made today, with nothing taken.
 /// Off until <see cref="Play"/>.
 /// </summary>
 public sealed class NewcomerWorld(TestServerHost host) : ITestServerModule
 {
-    public const int Today = 12, StartTokens = 180, StartNgoc = 400, Level = 23;
+    public const int StartTokens = 180, StartNgoc = 400, Level = 23;
+
+    /// <summary>How many days after its making the test account's character stands, and how many of them are left to take.</summary>
+    private const int MadeAgo = 9, Untaken = 4;
     private const double Day = 86_400_000;
 
     private static readonly (string Id, int Cost, int Limit, RewardIcon Rw)[] Doi =
@@ -45,36 +49,72 @@ public sealed class NewcomerWorld(TestServerHost host) : ITestServerModule
         ("tang", "tang5", 5), ("tang", "tang15", 15),
     ];
 
-    /// <summary>One character's month: the test account's made on day 3 and part-way through, a newcomer's made today.</summary>
-    private sealed class State(bool fresh, double now)
+    /// <summary>
+    /// One character's month: the test account's made <see cref="MadeAgo"/> days ago (on day 1 at the earliest) and
+    /// part-way through, its last <see cref="Untaken"/> days up to today not taken; a newcomer's made today.
+    /// </summary>
+    private sealed class State
     {
-        public int Rev = 1, Tokens = fresh ? 0 : StartTokens;
-        public double Ngoc = fresh ? 0 : StartNgoc, Anchor = now;
+        public int Rev = 1, Tokens, Born;
+        public double Ngoc;
         public bool Ended;
-        public readonly HashSet<int> Days = fresh ? [] : [3, 4, 5, 6, 7, 8];
-        public readonly HashSet<string> Moc = fresh ? new(StringComparer.Ordinal) : new(StringComparer.Ordinal) { "cap10" };
+        public readonly string Month;
+        public readonly HashSet<int> Days = [];
+        public readonly HashSet<string> Moc = new(StringComparer.Ordinal);
         public readonly Dictionary<string, int> Used = new(StringComparer.Ordinal);
         public PbTtpLast? Last;
+
+        public State(bool fresh, DateTime today)
+        {
+            Month = WorldCalendar.Month(today);
+            Born = fresh ? today.Day : Math.Max(1, today.Day - MadeAgo);
+            if (fresh) return;
+            Tokens = StartTokens;
+            Ngoc = StartNgoc;
+            Moc.Add("cap10");
+            for (int d = Born; d <= today.Day - Untaken; d++) Days.Add(d);
+        }
     }
 
     private readonly Lock _lock = new();
 
     private Hero Me => host.Module<Roster>().Current;
 
-    private State S => Me.Own(h => new State(h.Fresh, host.Clock.UnixMs));
+    private State S
+    {
+        get
+        {
+            var s = Me.Own(h => new State(h.Fresh, Clock));
+            // The clock passing into the next month: the character is no newcomer of it.
+            if (s.Month != WorldCalendar.Month(Clock) && !s.Ended)
+            {
+                s.Ended = true;
+                s.Rev++;
+            }
+
+            return s;
+        }
+    }
+
+    private DateTime Clock => WorldCalendar.Now(host);
+
+    /// <summary>Today's day of the month on the world's clock.</summary>
+    public int Today => Clock.Day;
 
     private ref int _rev => ref S.Rev;
     private ref int _tokens => ref S.Tokens;
     private ref double _ngoc => ref S.Ngoc;
-    private ref double _anchor => ref S.Anchor;
     private ref bool _ended => ref S.Ended;
     private HashSet<int> _days => S.Days;
     private HashSet<string> _moc => S.Moc;
     private Dictionary<string, int> _used => S.Used;
     private ref PbTtpLast? _last => ref S.Last;
 
-    /// <summary>The first day of the month the character can check in: the test account's was made on day 3, a newcomer today.</summary>
-    private int FirstDay => Me.Fresh ? Today : 3;
+    /// <summary>The first day of the month the character can check in: the day it was made.</summary>
+    private int FirstDay => S.Born;
+
+    /// <summary>The last day the character can check in: the thirtieth of its own.</summary>
+    private int LastDay => S.Born + 29;
 
     /// <summary>Whether the event takes actions.</summary>
     public volatile bool Open = true;
@@ -152,7 +192,7 @@ public sealed class NewcomerWorld(TestServerHost host) : ITestServerModule
         {
             case "ngay":
                 var take = new List<int>();
-                for (int d = FirstDay; d <= Today; d++)
+                for (int d = FirstDay, today = Math.Min(Today, LastDay); d <= today; d++)
                     if (!_days.Contains(d) && (op.Id == "all" || op.Id == d.ToString(System.Globalization.CultureInfo.InvariantCulture))) take.Add(d);
                 if (take.Count == 0) return;
                 foreach (var d in take) _days.Add(d);
@@ -212,15 +252,17 @@ public sealed class NewcomerWorld(TestServerHost host) : ITestServerModule
     /// <summary>The view of the state now.</summary>
     private PktTtp View()
     {
-        double now = host.Clock.UnixMs;
+        var clock = Clock;
+        var first = new DateTime(clock.Year, clock.Month, 1, 0, 0, 0, DateTimeKind.Local);
+        int today = clock.Day, days = DateTime.DaysInMonth(clock.Year, clock.Month);
+        double now = WorldCalendar.UnixMs(clock), start = WorldCalendar.UnixMs(first), end = WorldCalendar.UnixMs(first.AddMonths(1));
         bool fresh = Me.Fresh;
-        double start = _anchor - (Today - 1) * Day, end = start + 31 * Day;
         var v = new PktTtp
         {
-            Open = Open, Moi = !_ended, Tien = Tien, Rev = _rev, Now = now, Thang = 12, Ky = _ended ? "" : "2026-12",
-            Start = start, End = end, Born = start + (FirstDay - 1) * Day, WinEnd = start + 32 * Day, Trong = true,
+            Open = Open, Moi = !_ended, Tien = Tien, Rev = _rev, Now = now, Thang = clock.Month, Ky = _ended ? "" : S.Month,
+            Start = start, End = end, Born = start + (FirstDay - 1) * Day, WinEnd = end + Day, Trong = true,
             LenhName = "Anh Hùng Thiếp", Hero = "Tân thủ nhập giang hồ, một tháng thành danh!", PkName = "Luận Kiếm Đài",
-            PkDay = fresh ? 0 : 2, PkDayMax = 5, PkWin = fresh ? 0 : 7, Lenh = _tokens, Today = Today, Ngoc = _ngoc, Hoi = "h1",
+            PkDay = fresh ? 0 : 2, PkDayMax = 5, PkWin = fresh ? 0 : 7, Lenh = _tokens, Today = today, Ngoc = _ngoc, Hoi = "h1",
         };
         if (_ended) v.Why = "Tháng mới đã sang: thân này không còn là người mới của kỳ này.";
         else if (!Open) v.Why = "Sự kiện đang tạm đóng.";
@@ -230,10 +272,10 @@ public sealed class NewcomerWorld(TestServerHost host) : ITestServerModule
             return v;
         }
 
-        for (int d = 1; d <= 31; d++)
+        for (int d = 1; d <= days; d++)
         {
-            int st = d < FirstDay ? 3 : _days.Contains(d) ? 2 : d <= Today ? 1 : 0;
-            bool big = d % 7 == 0 || d == 31;
+            int st = d < FirstDay || d > LastDay ? 3 : _days.Contains(d) ? 2 : d <= today ? 1 : 0;
+            bool big = d % 7 == 0 || d == days;
             var n = new PbTtpNgay { D = d, St = st, Lenh = big ? 30 : 10, Big = big };
             if (d % 3 == 0) n.Rw.Add(Token(big ? 30u : 10u));
             else n.Rw.Add(big ? Item("linh_qua", 2, "Linh quả") : Money(500 * d));

@@ -27,7 +27,10 @@ public sealed class TowerWorld(TestServerHost host) : ITestServerModule
     private sealed class Climb
     {
         public int Best = 2, Day = 1, Floor;
-        public bool DayClaimed, WeekClaimed;
+        public bool DayClaimed;
+
+        /// <summary>The week whose reward by place was claimed ("" none yet).</summary>
+        public string PaidWeek = "";
         public DateTime Start;
         public PbTowerDone? Done;
 
@@ -128,8 +131,8 @@ public sealed class TowerWorld(TestServerHost host) : ITestServerModule
                 case ClientMsg.OpOneofCase.TowerRank:
                     answer = Board(s, host.Module<Roster>().Current);
                     break;
-                case ClientMsg.OpOneofCase.TowerClaim when frame.Msg.TowerClaim.What == "week" && !s.WeekClaimed:
-                    s.WeekClaimed = true;
+                case ClientMsg.OpOneofCase.TowerClaim when frame.Msg.TowerClaim.What == "week" && s.PaidWeek != LastWeek:
+                    s.PaidWeek = LastWeek;
                     answer = Board(s, host.Module<Roster>().Current);
                     break;
                 case ClientMsg.OpOneofCase.TowerClaim when frame.Msg.TowerClaim.What == "day" && s.Day >= Goal:
@@ -143,13 +146,18 @@ public sealed class TowerWorld(TestServerHost host) : ITestServerModule
         if (answer != null) game.Push(answer);
     }
 
+    /// <summary>The week the world's clock stands in, and the one before it, whose places are settled.</summary>
+    private string ThisWeek => WorldCalendar.Week(WorldCalendar.Now(host));
+
+    private string LastWeek => WorldCalendar.Week(WorldCalendar.Now(host).AddDays(-7));
+
     // The board: three climbers above the player, the player fourth, two reward bands, and last week's reward
     // of fourth place waiting until it is claimed.
-    private static ServerMsg Board(Climb s, Hero hero)
+    private ServerMsg Board(Climb s, Hero hero)
     {
         // The own row: the test account's as "Bạn" at level 20, a newcomer's under its own name and level.
         var (n, lv) = hero.Fresh ? (hero.Name, (uint)hero.Level) : ("Bạn", 20u);
-        var b = new PktTowerRank { N = 50, Week = "2026-W52", Ok = s.Best > 0 ? 1u : 0u, Boss = (uint)s.Best };
+        var b = new PktTowerRank { N = 50, Week = ThisWeek, Ok = s.Best > 0 ? 1u : 0u, Boss = (uint)s.Best };
         string[] names = ["Hàn Lập", "Tử Linh", "Lệ Phi Vũ"];
         for (int i = 0; i < names.Length; i++)
             b.Rows.Add(new Quovan.Pb.TowerRankRow { I = (uint)i + 1, N = names[i], C = "kiem_khach", Lv = 40u - (uint)i, F = (uint)Floors - (uint)i, Ms = 61000 + 7000 * i });
@@ -157,7 +165,8 @@ public sealed class TowerWorld(TestServerHost host) : ITestServerModule
         b.Me = new TowerRankMe { I = 4, N = n, C = hero.ClassId, Lv = lv, F = (uint)s.Best, Ms = 95000 };
         b.Groups.Add(new TowerRankGroup { N = "Hạng 1", Tu = 5, Hoi = 10, Yeu = 20, Phu = 3, Da = 2, Bh = 1 });
         b.Groups.Add(new TowerRankGroup { N = "Hạng 2-10", Hoi = 5, Yeu = 10, Phu = 1 });
-        if (!s.WeekClaimed) b.Pay = new TowerPay { Week = "2026-W51", Place = 4 };
+        string last = LastWeek;
+        if (s.PaidWeek != last) b.Pay = new TowerPay { Week = last, Place = 4 };
         return new ServerMsg { TowerRank = b };
     }
 

@@ -60,14 +60,28 @@ public sealed class WeeklyWorld(TestServerHost host) : ITestServerModule
         ("Hắc Phong", 49, "phap", 151_200, 900), ("Tiểu Hồ Ly", 47, "kiem", 143_800, 640), ("Mộc Thanh", 44, "dao", 120_300, 210),
     ];
 
-    /// <summary>One character's week: the test account's part-way through it, a newcomer's at its start.</summary>
-    private sealed class State(bool fresh)
+    /// <summary>
+    /// One character's week: the test account's part-way through the week it signs in, a newcomer's at its start;
+    /// a new week on the clock starts the track, the week's tokens and buys and the gifts to the bar again.
+    /// </summary>
+    private sealed class State(bool fresh, string week)
     {
+        public string Week = week;
         public int Rev = 1, Spent = fresh ? 0 : StartSpent, Ngoc = fresh ? 0 : StartNgoc, Tokens = fresh ? 0 : StartTokens, GopMine = fresh ? 0 : StartGopMine;
         public readonly HashSet<string> Claimed = fresh ? new(StringComparer.Ordinal) : new(StringComparer.Ordinal) { "t100" };
         public readonly Dictionary<string, int> Bought = new(StringComparer.Ordinal);
         public double Score = fresh ? 900 : 98_500;
         public PbTlResult? Last;
+
+        public void Begin(string week)
+        {
+            Week = week;
+            Rev++;
+            Spent = Tokens = GopMine = 0;
+            Claimed.Clear();
+            Bought.Clear();
+            Last = null;
+        }
     }
 
     private readonly Lock _lock = new();
@@ -76,7 +90,16 @@ public sealed class WeeklyWorld(TestServerHost host) : ITestServerModule
 
     private Hero Me => host.Module<Roster>().Current;
 
-    private State S => Me.Own(h => new State(h.Fresh));
+    private State S
+    {
+        get
+        {
+            string week = WorldCalendar.Week(WorldCalendar.Now(host));
+            var s = Me.Own(h => new State(h.Fresh, week));
+            if (s.Week != week) s.Begin(week);
+            return s;
+        }
+    }
 
     private ref int _rev => ref S.Rev;
     private ref int _spent => ref S.Spent;
@@ -305,10 +328,12 @@ public sealed class WeeklyWorld(TestServerHost host) : ITestServerModule
     /// <summary>The view of the state now.</summary>
     private PktTl View()
     {
-        double now = host.Clock.UnixMs;
+        var today = WorldCalendar.Now(host);
+        var monday = WorldCalendar.Monday(today);
+        double now = WorldCalendar.UnixMs(today);
         var v = new PktTl
         {
-            Week = "2026-W52", Rev = _rev, Now = now, WeekStart = _anchor - 3 * Day, WeekEnd = _anchor + 4 * Day,
+            Week = S.Week, Rev = _rev, Now = now, WeekStart = WorldCalendar.UnixMs(monday), WeekEnd = WorldCalendar.UnixMs(monday.AddDays(7)),
             Theme = "Hỏa Long", ThemeColor = "#b8342a", ThemeText = "Kỳ Lệnh đỏ",
             Spent = _spent, Ngoc = _ngoc, HdOpen = Open, Mode = Mode, ModeName = Mode == "san" ? "Tuần Săn" : "Tuần Góp chung",
             NextMode = Mode == "san" ? "Tuần sau: Góp chung" : "Tuần sau: Săn",

@@ -60,6 +60,7 @@ public sealed partial class GameClient
         return Send(s + "}");
     }
 
+    [FeatureHook]
     public void OnAnhNhi(Dictionary<string, object?> d)
     {
         var v = new AnhNhiView

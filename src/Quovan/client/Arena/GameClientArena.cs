@@ -51,6 +51,7 @@ public sealed partial class GameClient
     /// <summary>Whether the purchase or the challenge must wait (one under way, or no live connection).</summary>
     public bool ArenaBusy => ArenaFlight.Busy(this, ArenaAnswers);
 
+    [FeatureHook]
     public void OnArena(Dictionary<string, object?> d)
     {
         var p = new ArenaPanel

@@ -54,12 +54,14 @@ public partial class GameClient
     internal int SysSeenCount => _sysChatSeen.Count;
 
     /// <summary>Handler of "chat": one live line.</summary>
+    [FeatureHook]
     public void OnChat(Dictionary<string, object?> root) => AddChat(ReadChatLine(root, "bd"), true);
 
     /// <summary>
     /// Handler of "chatlog": the channel list is replaced (emptied when the packet has none) and the history's
     /// lines are added unless already held; history never makes bubbles or short-log lines.
     /// </summary>
+    [FeatureHook]
     public void OnChatLog(Dictionary<string, object?> root)
     {
         ChatChannels.Clear();

@@ -12,32 +12,32 @@ namespace Quovan;
 /// </summary>
 public sealed partial class GameClient
 {
+    /// <summary>The battle pass's one action in flight, answered by its own result or a higher revision.</summary>
+    public readonly EventAction ClAct = new();
+
     /// <summary>The one-send flight of the battle-pass actions, ended by <see cref="ClAnswers"/>.</summary>
-    public readonly Flight ClFlight = new();
+    public Flight ClFlight => ClAct.Flight;
 
     /// <summary>The last battle-pass view; none until the first packet.</summary>
     public ClView? Cl { get; private set; }
 
     /// <summary>An action request is in flight: sent, unanswered and its wait not over.</summary>
-    public bool ClPending => _clAction.Length > 0 && ClFlight.Waiting(ClAnswers, RealNow);
+    public bool ClPending => ClAct.Pending(this);
 
     /// <summary>Unscaled seconds when the action in flight was sent.</summary>
-    public float ClSentAt { get; private set; }
+    public float ClSentAt => ClAct.SentAt;
 
     /// <summary>How many actions have had their result; the sheet shows a result each time this moves.</summary>
-    public int ClResultSequence { get; private set; }
+    public int ClResultSequence => ClAct.Results;
 
     /// <summary>How many packets have answered an action (with its result or a higher revision).</summary>
-    public int ClAnswers { get; private set; }
-
-    /// <summary>The action word sent and not yet answered (kept past its flight's wait, so a late answer still counts).</summary>
-    private string _clAction = "";
+    public int ClAnswers => ClAct.Answers;
 
     /// <summary>The character the view was read for; a hello for another one drops it.</summary>
     private string? _clFor;
 
-    /// <summary>The action word sent and not yet answered, empty when none.</summary>
-    public string ClAction => _clAction;
+    /// <summary>The action word sent and not yet answered (kept past its flight's wait, so a late answer still counts), empty when none.</summary>
+    public string ClAction => ClAct.Word;
 
     /// <summary>Asks for the view; never refused, changes nothing of the action in flight.</summary>
     public void SendClView() => Send("{\"k\":\"cl\",\"a\":\"view\"}");
@@ -45,32 +45,23 @@ public sealed partial class GameClient
     /// <summary>Sends one action and puts it in flight; refused while one is in flight or without a connection.</summary>
     public void SendCl(string a, string id, int n)
     {
-        if (ClPending || !ClFlight.Go(this, ClAnswers, a + ":" + id + ":" + n.ToString(CultureInfo.InvariantCulture))) return;
-        _clAction = a;
-        ClSentAt = Now;
+        if (!ClAct.Go(this, a, a + ":" + id + ":" + n.ToString(CultureInfo.InvariantCulture))) return;
         bool sent = Send("{\"k\":\"cl\",\"a\":\"" + MiniJson.Escape(a) + "\",\"id\":\"" + MiniJson.Escape(id) + "\",\"n\":"
                          + n.ToString(CultureInfo.InvariantCulture) + "}");
-        if (!ClFlight.Sent(sent)) _clAction = "";
+        ClAct.Sent(sent);
     }
 
+    [FeatureHook]
     public void OnCl(Dictionary<string, object?> d)
     {
         var v = ReadCl(d, RealNow);
         var old = Cl;
-        bool waiting = ClPending;
-        bool fresh = v.last is { } last && _clAction.Length > 0 && string.Equals(last.action, _clAction, StringComparison.Ordinal)
-                     && (old?.last == null || last.at != old.last.at);
-        bool answered = fresh || (_clAction.Length > 0 && old != null && v.rev > old.rev);
-        if (fresh) ClResultSequence++;
-        if (answered) ClAnswers++;
+        // The pass's result names its action with a new time stamp; a purchase may answer by its revision alone.
+        bool fresh = v.last is { } last && ClAct.Names(last.action) && (old?.last == null || last.at != old.last.at);
+        // The action's own answer ends it; after its wait any packet does (the server had it or lost it).
+        ClAct.Came(this, fresh || (old != null && v.rev > old.rev), fresh);
         Cl = v;
         _clFor = SelfId;
-        // The action's own answer ends it; after its wait any packet does (the server had it or lost it).
-        if (answered || !waiting)
-        {
-            _clAction = "";
-            ClFlight.Clear();
-        }
     }
 
     /// <summary>A new view from one "cl" packet alone, with 50 tiers of 100 points where the packet names none.</summary>
@@ -144,9 +135,8 @@ public sealed partial class GameClient
     private void LeaveCl()
     {
         Cl = null;
-        _clAction = "";
         _clFor = null;
-        ClFlight.Clear();
+        ClAct.Clear();
         ClRed = 0;
     }
 

@@ -18,6 +18,7 @@ public partial class GameClient
     public bool SendCraft(string id, bool refine) =>
         Send("{\"k\":\"craft\",\"id\":\"" + MiniJson.Escape(id) + "\",\"refine\":" + (refine ? "true" : "false") + "}");
 
+    [FeatureHook]
     internal void OnRecipes(Dictionary<string, object?> d)
     {
         Recipes.Clear();

@@ -11,34 +11,31 @@ namespace Quovan;
 /// </summary>
 public sealed partial class GameClient
 {
-    /// <summary>The one-send flight of the event's actions, ended by a rise of the view's revision.</summary>
-    public readonly Flight DlpFlight = new();
+    /// <summary>The event's one action in flight, answered by a rise of the view's revision.</summary>
+    public readonly EventAction DlpAct = new();
+
+    /// <summary>The one-send flight of the event's actions.</summary>
+    public Flight DlpFlight => DlpAct.Flight;
 
     /// <summary>The last view; none until the first packet and after leaving the world.</summary>
     public DlpView? Dlp { get; private set; }
 
     /// <summary>An action is in flight: sent on the current revision, unanswered, and its wait not over.</summary>
-    public bool DlpPending => _dlpAction.Length > 0 && Dlp is { } v && DlpFlight.Waiting(v.rev, RealNow);
+    public bool DlpPending => DlpAct.Pending(this);
 
-    /// <summary>Unscaled seconds of the last request of this event, view or action.</summary>
-    public float DlpSentAt { get; private set; }
+    /// <summary>Unscaled seconds when the action in flight was sent.</summary>
+    public float DlpSentAt => DlpAct.SentAt;
 
     /// <summary>How many actions have had their result; the sheet shows a result each time this moves.</summary>
-    public int DlpResultSequence { get; private set; }
+    public int DlpResultSequence => DlpAct.Results;
 
     /// <summary>The action word sent and not yet answered (kept past its flight's wait, so a late answer still counts).</summary>
-    private string _dlpAction = "";
-
-    public string DlpAction => _dlpAction;
+    public string DlpAction => DlpAct.Word;
 
     private string? _dlpFor;
 
     /// <summary>Asks for the view; never refused, marks nothing in flight.</summary>
-    public bool SendDlpView()
-    {
-        DlpSentAt = Now;
-        return Send("{\"k\":\"dlp\",\"a\":\"view\"}");
-    }
+    public bool SendDlpView() => Send("{\"k\":\"dlp\",\"a\":\"view\"}");
 
     /// <summary>
     /// Sends one action ("goi" a pack, "doi" an exchange row n times, "moc" a track's milestones) chosen on the
@@ -47,24 +44,21 @@ public sealed partial class GameClient
     /// </summary>
     public bool SendDlp(string a, string id, int n, int rev = -1)
     {
-        if (DlpPending || Dlp is not { } v || !DlpFlight.Go(this, v.rev, a + ":" + id)) return false;
-        _dlpAction = a;
-        DlpSentAt = Now;
+        if (Dlp is not { } v || !DlpAct.Go(this, a, a + ":" + id, v.rev)) return false;
         var inv = CultureInfo.InvariantCulture;
         bool sent = Send("{\"k\":\"dlp\",\"a\":\"" + MiniJson.Escape(a) + "\",\"id\":\"" + MiniJson.Escape(id) + "\",\"n\":" + n.ToString(inv)
                          + ",\"rev\":" + (rev >= 0 ? rev : v.rev).ToString(inv) + "}");
-        if (!DlpFlight.Sent(sent)) _dlpAction = "";
-        return sent;
+        return DlpAct.Sent(sent);
     }
 
+    [FeatureHook]
     public void OnDlp(Dictionary<string, object?> root)
     {
         var v = ReadDlp(root, RealNow);
         var old = Dlp;
-        bool waiting = DlpPending;
-        bool grew = old != null && v.rev > old.rev;
-        if (_dlpAction.Length > 0 && grew && v.last is { } last && string.Equals(last.a, _dlpAction, StringComparison.Ordinal))
-            DlpResultSequence++;
+        bool grew = DlpAct.Grew(old?.rev, v.rev);
+        // The action's own answer ends it; after its wait any packet does (the server had it or lost it).
+        DlpAct.Came(this, grew, grew && DlpAct.Names(v.last?.a));
         var inv = CultureInfo.InvariantCulture;
         Host.Log.Info("[Quovan] dlp goi coi=" + v.coi + " open=" + (v.open ? 1 : 0) + " show=" + (v.show ? 1 : 0) + " rev=" + v.rev.ToString(inv)
                       + " coin=" + v.coin.ToString(inv) + " ngoc=" + v.ngoc.ToString(inv) + " uy=" + v.uy.ToString(inv) + " hang=" + v.hang.ToString(inv)
@@ -72,12 +66,6 @@ public sealed partial class GameClient
                       + " last=" + (v.last?.a ?? ""));
         Dlp = v;
         _dlpFor = SelfId;
-        // The action's own answer ends it; after its wait any packet does (the server had it or lost it).
-        if (grew || !waiting)
-        {
-            _dlpAction = "";
-            DlpFlight.Clear();
-        }
     }
 
     /// <summary>A new view from one packet alone; missing or mistyped values keep their defaults.</summary>
@@ -176,8 +164,7 @@ public sealed partial class GameClient
     private void LeaveDlp()
     {
         Dlp = null;
-        _dlpAction = "";
         _dlpFor = null;
-        DlpFlight.Clear();
+        DlpAct.Clear();
     }
 }

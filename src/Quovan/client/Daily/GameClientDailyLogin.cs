@@ -80,6 +80,7 @@ public sealed partial class GameClient
         return true;
     }
 
+    [FeatureHook]
     public void OnDaily(Dictionary<string, object?> d)
     {
         var v = new DailyLoginView

@@ -76,6 +76,7 @@ public partial class GameClient
     }
 
     /// <summary>The "dn" packet: a new list panel, and the run it carries, if any. A packet without a run leaves the live run alone.</summary>
+    [FeatureHook]
     public void OnDungeon(Dictionary<string, object?> root)
     {
         var p = new DunPanel

@@ -106,6 +106,7 @@ public sealed partial class GameClient
         return e;
     }
 
+    [FeatureHook]
     public void OnEv7(Dictionary<string, object?> d)
     {
         var v = new Ev7View
@@ -151,6 +152,7 @@ public sealed partial class GameClient
             }
     }
 
+    [FeatureHook]
     public void OnEv7Race(Dictionary<string, object?> d)
     {
         var b = new Ev7Race

@@ -28,6 +28,7 @@ public sealed partial class GameClient
         KnW = I(self, "knw", 0);
     }
 
+    [FeatureHook]
     public void OnKn(Dictionary<string, object?> d)
     {
         var v = ReadKn(d);

@@ -86,6 +86,7 @@ public sealed partial class GameClient
     public bool TbdBusy() =>
         !Connected || Reconnecting || (TbdPending && Now - TbdSentAt < TbdLost && Now >= TbdSentAt) || TbdFlight.Busy(this, TbdActSeq);
 
+    [FeatureHook]
     public void OnTbd(Dictionary<string, object?> d)
     {
         var v = ReadTbd(d);

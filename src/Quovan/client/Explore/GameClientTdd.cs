@@ -23,6 +23,7 @@ public sealed partial class GameClient
     /// <summary>The last world map received; none until the first packet.</summary>
     public TddView? Tdd { get; private set; }
 
+    [FeatureHook]
     public void OnTdd(Dictionary<string, object?> d)
     {
         Tdd = ReadTdd(d);

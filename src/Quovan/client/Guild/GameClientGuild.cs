@@ -35,6 +35,7 @@ public partial class GameClient
     public double GuildViewAt { get; private set; } = -99;
 
     /// <summary>One "guild" packet: a whole new panel from it alone, then the revision raised.</summary>
+    [FeatureHook]
     public void OnGuild(Dictionary<string, object?> root)
     {
         var p = new GuildPanel

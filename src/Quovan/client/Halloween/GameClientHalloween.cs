@@ -11,29 +11,29 @@ namespace Quovan;
 /// </summary>
 public sealed partial class GameClient
 {
-    /// <summary>The one-send flight of the Halloween actions, ended by a rise of the view's revision.</summary>
-    public readonly Flight HwFlight = new();
+    /// <summary>The Halloween sheet's one action in flight, answered by a rise of the view's revision.</summary>
+    public readonly EventAction HwAct = new();
+
+    /// <summary>The one-send flight of the Halloween actions.</summary>
+    public Flight HwFlight => HwAct.Flight;
 
     /// <summary>The last Halloween view; none until the first packet.</summary>
     public HwView? Hw { get; private set; }
 
     /// <summary>An action request is in flight: sent on the current revision, unanswered, and its wait not over.</summary>
-    public bool HwPending => _hwAction.Length > 0 && Hw is { } v && HwFlight.Waiting(v.rev, RealNow);
+    public bool HwPending => HwAct.Pending(this);
 
     /// <summary>Unscaled seconds when the action in flight was sent.</summary>
-    public float HwSentAt { get; private set; }
+    public float HwSentAt => HwAct.SentAt;
 
     /// <summary>How many actions have had their result; a sheet shows a result each time this moves.</summary>
-    public int HwResultSequence { get; private set; }
-
-    /// <summary>The action word sent and not yet answered (kept past its flight's wait, so a late answer still counts).</summary>
-    private string _hwAction = "";
+    public int HwResultSequence => HwAct.Results;
 
     /// <summary>The character the view was read for; a hello for another one drops it.</summary>
     private string? _hwFor;
 
-    /// <summary>The action word sent and not yet answered, empty when none.</summary>
-    public string HwAction => _hwAction;
+    /// <summary>The action word sent and not yet answered (kept past its flight's wait, so a late answer still counts), empty when none.</summary>
+    public string HwAction => HwAct.Word;
 
     /// <summary>Asks for the view; never refused, changes nothing of the action in flight.</summary>
     public void SendHwView() => Send("{\"k\":\"hw\",\"action\":\"view\"}");
@@ -41,31 +41,23 @@ public sealed partial class GameClient
     /// <summary>Sends one action on the current view and puts it in flight; refused while one is in flight, before a view or without a connection.</summary>
     public void SendHw(string action, string id, int n)
     {
-        if (HwPending || Hw is not { } v || !HwFlight.Go(this, v.rev, action + ":" + id)) return;
-        _hwAction = action;
-        HwSentAt = Now;
+        if (Hw is not { } v || !HwAct.Go(this, action, action + ":" + id, v.rev)) return;
         var inv = CultureInfo.InvariantCulture;
         bool sent = Send("{\"k\":\"hw\",\"action\":\"" + MiniJson.Escape(action) + "\",\"id\":\"" + MiniJson.Escape(id) + "\",\"n\":"
                          + n.ToString(inv) + ",\"rev\":" + v.rev.ToString(inv) + "}");
-        if (!HwFlight.Sent(sent)) _hwAction = "";
+        HwAct.Sent(sent);
     }
 
+    [FeatureHook]
     public void OnHw(Dictionary<string, object?> d)
     {
         var v = ReadHw(d, RealNow);
         var old = Hw;
-        bool waiting = HwPending;
-        bool grew = old != null && v.rev > old.rev;
-        if (_hwAction.Length > 0 && grew && v.last is { } last && string.Equals(last.action, _hwAction, StringComparison.Ordinal))
-            HwResultSequence++;
+        bool grew = HwAct.Grew(old?.rev, v.rev);
+        // The action's own answer ends it; after its wait any packet does (the server had it or lost it).
+        HwAct.Came(this, grew, grew && HwAct.Names(v.last?.action));
         Hw = v;
         _hwFor = SelfId;
-        // The action's own answer ends it; after its wait any packet does (the server had it or lost it).
-        if (grew || !waiting)
-        {
-            _hwAction = "";
-            HwFlight.Clear();
-        }
     }
 
     /// <summary>A new view from one "hw" packet alone; the six names get their defaults when the packet names no event.</summary>
@@ -131,8 +123,7 @@ public sealed partial class GameClient
     private void LeaveHw()
     {
         Hw = null;
-        HwFlight.Clear();
-        _hwAction = "";
+        HwAct.Clear();
         _hwFor = null;
     }
 

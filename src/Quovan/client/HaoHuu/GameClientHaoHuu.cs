@@ -52,6 +52,7 @@ public partial class GameClient
     /// action and the revision moved past the one the action was sent from, or once the action has waited <see cref="XhWait"/> seconds (the re-ask's answer), so a
     /// view asked for meanwhile does not free the buttons before the action's own answer.
     /// </summary>
+    [FeatureHook]
     public void OnXh(Dictionary<string, object?> root)
     {
         double now = XhClock;

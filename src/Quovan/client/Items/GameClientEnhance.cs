@@ -51,6 +51,7 @@ public partial class GameClient
     public bool SendEnhanceTicket(string u, string ticket) =>
         Send("{\"k\":\"enhance\",\"u\":\"" + MiniJson.Escape(u) + "\",\"go\":\"ticket\",\"ticket\":\"" + MiniJson.Escape(ticket) + "\"}");
 
+    [FeatureHook]
     internal void OnEnh(Dictionary<string, object?> d)
     {
         // The top level, then the level within it: a hostile level draws a sane "+N", never a saturated int.

@@ -67,6 +67,7 @@ public partial class GameClient
         return Send(sb.Append('}').ToString());
     }
 
+    [FeatureHook]
     internal void OnHkRoll(Dictionary<string, object?> d)
     {
         var v = new HkRollView

@@ -118,6 +118,7 @@ public partial class GameClient
         }
     }
 
+    [FeatureHook]
     internal void OnSellQuick(Dictionary<string, object?> d)
     {
         var v = new QuickSellView

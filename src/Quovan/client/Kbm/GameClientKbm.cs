@@ -109,6 +109,7 @@ public sealed partial class GameClient
         n = MiniJson.Num(d, "n", 0), co = MiniJson.Num(d, "co", 0), lt = F(d, "lt", 0), giu = F(d, "giu", 0),
     };
 
+    [FeatureHook]
     public void OnKbm(Dictionary<string, object?> root)
     {
         var v = new KbmView

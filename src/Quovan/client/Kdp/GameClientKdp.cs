@@ -23,6 +23,9 @@ public sealed partial class GameClient
     /// <summary>A view or an action is waiting for its panel packet.</summary>
     public bool KdpPending => KdpFlight.Waiting(KdpPanels, RealNow);
 
+    /// <summary>Unscaled seconds when the last request that flies on <see cref="KdpFlight"/> went out.</summary>
+    public float KdpSentAt { get; private set; }
+
     // The domain record last read, compared by identity: the merged snapshot keeps an unchanged record as the same object.
     private Dictionary<string, object?>? _kdpRaw;
 
@@ -52,7 +55,9 @@ public sealed partial class GameClient
         var inv = CultureInfo.InvariantCulture;
         bool sent = Send("{\"k\":\"kdp\",\"a\":\"" + MiniJson.Escape(a) + "\",\"id\":\"" + MiniJson.Escape(id ?? "") + "\",\"i\":" + i.ToString(inv)
                          + ",\"acc\":\"" + MiniJson.Escape(acc ?? "") + "\",\"n\":" + n.ToString(inv) + "}");
-        return flown ? KdpFlight.Sent(sent) : sent;
+        if (!flown) return sent;
+        if (sent) KdpSentAt = Now;
+        return KdpFlight.Sent(sent);
     }
 
     /// <summary>
@@ -128,6 +133,7 @@ public sealed partial class GameClient
         else k.box = null;
     }
 
+    [FeatureHook]
     public void OnKdp(Dictionary<string, object?> d)
     {
         var v = ReadKdp(d);
@@ -218,6 +224,7 @@ public sealed partial class GameClient
     private void LeaveKdp()
     {
         KdpTam = null;
+        KdpSentAt = 0;
         KdpFlight.Clear();
         _kdpFor = null;
         _kdpRaw = null;

@@ -15,6 +15,7 @@ public sealed partial class GameClient
 
     partial void SendKmOnEntry() => SendKm("");
 
+    [FeatureHook]
     public void OnKm(Dictionary<string, object?> root)
     {
         Km = ReadKm(root);

@@ -21,6 +21,7 @@ public sealed partial class GameClient
     /// <summary>Pays for a new draw of the stall seen at revision <paramref name="rev"/>.</summary>
     public bool SendKsRefresh(int rev) => Send("{\"k\":\"ks\",\"a\":\"refresh\",\"rev\":" + rev.ToString(CultureInfo.InvariantCulture) + "}");
 
+    [FeatureHook]
     internal void OnKs(Dictionary<string, object?> d)
     {
         var v = new KsPanel

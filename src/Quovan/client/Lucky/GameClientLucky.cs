@@ -52,6 +52,7 @@ public sealed partial class GameClient
         _luckyActSeq = LuckyFlight.Sent(sent) ? LuckySeq : -1;
     }
 
+    [FeatureHook]
     public void OnLucky(Dictionary<string, object?> d)
     {
         var v = new LuckyView

@@ -23,6 +23,7 @@ public partial class GameClient
     public const string MailAllKey = "\u0001all", MailSweepKey = "\u0001sweep";
 
     /// <summary>Handler of "mail": the list replaced, the unread count taken from "n".</summary>
+    [FeatureHook]
     public void OnMail(Dictionary<string, object?> root)
     {
         Mail.Clear();

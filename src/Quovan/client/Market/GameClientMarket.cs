@@ -11,6 +11,10 @@ public partial class GameClient
     /// <summary>The last market page received; none before the first.</summary>
     public MarketPanel? Mk;
 
+    /// <summary>Forgets the market page on leaving the world.</summary>
+    [FeatureHook]
+    internal void LeaveMarket() => Mk = null;
+
     /// <summary>How many market pages have been handled, so a reader takes each page once.</summary>
     public int MkRev;
 
@@ -81,6 +85,7 @@ public partial class GameClient
         return d;
     }
 
+    [FeatureHook]
     internal void OnMarket(Dictionary<string, object?> d)
     {
         var p = new MarketPanel

@@ -12,19 +12,20 @@ public sealed partial class GameClient
     /// <summary>The last mid-autumn view; none until the first packet and after each entry into the world.</summary>
     public MoonView? Moon { get; private set; }
 
-    /// <summary>An action is in flight: no further one goes out until a "moon" packet arrives.</summary>
-    public bool MoonPending { get; private set; }
+    /// <summary>The event's one action in flight, answered by a rise of the view's revision; it waits <see cref="MoonWait"/> for its answer.</summary>
+    public readonly EventAction MoonAct = new(MoonWait);
+
+    /// <summary>An action is in flight: no further one goes out until its "moon" packet arrives or its wait is over.</summary>
+    public bool MoonPending => MoonAct.Pending(this);
 
     /// <summary>Unscaled seconds when the action in flight was sent.</summary>
-    public float MoonSentAt { get; private set; }
+    public float MoonSentAt => MoonAct.SentAt;
 
     /// <summary>How many actions have had their result.</summary>
-    public int MoonResultSequence { get; private set; }
-
-    private string _moonAction = "";
+    public int MoonResultSequence => MoonAct.Results;
 
     /// <summary>The action in flight, or "" when none is.</summary>
-    public string MoonAction => _moonAction;
+    public string MoonAction => MoonAct.Word;
 
     /// <summary>Asks for the view; never refused, changes nothing of the action in flight.</summary>
     public void SendMoonView() => Send("{\"k\":\"moon\",\"action\":\"view\"}");
@@ -32,32 +33,24 @@ public sealed partial class GameClient
     /// <summary>Sends one action unless one is in flight or there is no view; a request the client could not send marks nothing.</summary>
     public void SendMoon(string action, string id, int n)
     {
-        if (MoonPending || Moon is not { } v) return;
+        if (Moon is not { } v || !MoonAct.Go(this, action, action + ":" + id, v.rev)) return;
         var inv = CultureInfo.InvariantCulture;
-        MoonPending = true;
-        _moonAction = action;
-        MoonSentAt = Now;
         bool sent = Send("{\"k\":\"moon\",\"action\":\"" + MiniJson.Escape(action) + "\",\"id\":\"" + MiniJson.Escape(id) + "\",\"n\":" + n.ToString(inv)
                          + ",\"rev\":" + v.rev.ToString(inv) + "}");
-        if (sent) return;
-        MoonPending = false;
-        _moonAction = "";
+        MoonAct.Sent(sent);
     }
 
+    [FeatureHook]
     public void OnMoon(Dictionary<string, object?> d)
     {
         var v = ReadMoon(d, RealNow);
         var old = Moon;
-        bool grew = old != null && old.rev < v.rev;
-        if (MoonPending && grew && v.last is { } last && string.Equals(last.action, _moonAction, StringComparison.Ordinal))
-            MoonResultSequence++;
-        Moon = v;
+        bool grew = MoonAct.Grew(old?.rev, v.rev);
         // A view answer that was asked before the action lands first with the old revision: it does not end the
         // flight, so the action's own answer still counts its result. After the wait any packet ends it (the
         // server had the action or lost it).
-        if (!grew && MoonPending && Now - MoonSentAt <= MoonWait) return;
-        MoonPending = false;
-        _moonAction = "";
+        MoonAct.Came(this, grew, grew && MoonAct.Names(v.last?.action));
+        Moon = v;
     }
 
     /// <summary>Seconds an action waits for its own answer before any packet ends it.</summary>
@@ -118,8 +111,6 @@ public sealed partial class GameClient
     partial void DropMoonView()
     {
         Moon = null;
-        MoonPending = false;
-        MoonResultSequence = 0;
-        _moonAction = "";
+        MoonAct.Clear();
     }
 }

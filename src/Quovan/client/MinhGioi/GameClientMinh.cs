@@ -43,6 +43,7 @@ public sealed partial class GameClient
         return sent;
     }
 
+    [FeatureHook]
     public void OnMg(Dictionary<string, object?> d)
     {
         Mg = ReadMg(d, RealNow);

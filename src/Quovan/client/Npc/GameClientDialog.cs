@@ -59,6 +59,7 @@ public sealed partial class GameClient
     public void CloseDialog() => Dialog.open = false;
 
     /// <summary>A dialog packet: every field of the dialog record is replaced, an absent part by its default.</summary>
+    [FeatureHook]
     internal void OnDialog(Dictionary<string, object?> m)
     {
         var d = Dialog;

@@ -17,6 +17,12 @@ public partial class GameClient
     /// <summary>How many times the own record's party changed (arrived, was replaced or went).</summary>
     public int PartySeq { get; private set; }
 
+    /// <summary>An invitation from the party sheet: one send per press; ended by <see cref="InviteAnswers"/>.</summary>
+    public readonly Flight InviteFlight = new();
+
+    /// <summary>The answers an invitation can get: the own record's party changed (made for it, or the invitee joined), or a notice.</summary>
+    public int InviteAnswers => PartySeq + LogRev;
+
     partial void PartyRun(Dictionary<string, object?>? pty)
     {
         if (pty == null)
@@ -72,6 +78,7 @@ public partial class GameClient
     }
 
     /// <summary>The "party" packet: stored whole in <see cref="Party"/>, replacing the previous one.</summary>
+    [FeatureHook]
     public void OnParty(Dictionary<string, object?> root)
     {
         var p = new PartyPanel { max = PartyMax(root), range = I(root, "rg", 0), party = ReadParty(MiniJson.Sub(root, "pty")) };
@@ -106,6 +113,7 @@ public partial class GameClient
         Party = null;
         _partyFrom = null;
         PartyFlight.Clear();
+        InviteFlight.Clear();
         Self.party = null;
         Self.partyInvite = null;
         _pinFrom = _pinLeft = null;

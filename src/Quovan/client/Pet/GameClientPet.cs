@@ -70,6 +70,7 @@ public sealed partial class GameClient
     private bool SendPetOp(string op, string id) =>
         Send("{\"k\":\"pet\",\"op\":\"" + op + "\",\"id\":\"" + MiniJson.Escape(id) + "\"}");
 
+    [FeatureHook]
     public void OnPets(Dictionary<string, object?> d)
     {
         var v = new PetPanelView();

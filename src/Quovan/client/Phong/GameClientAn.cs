@@ -33,6 +33,7 @@ public sealed partial class GameClient
 
     public bool SendQaOff() => Send("{\"k\":\"qa_off\"}");
 
+    [FeatureHook]
     public void OnAn(Dictionary<string, object?> d)
     {
         var s = Self;

@@ -34,6 +34,7 @@ public sealed partial class GameClient
     /// <summary>Buys one offer of shards with jade: "phong" for cape shards, "an" for seal shards.</summary>
     public bool SendQaShard(string kind) => Send("{\"k\":\"qa_shard\",\"kind\":\"" + MiniJson.Escape(kind) + "\"}");
 
+    [FeatureHook]
     public void OnPhong(Dictionary<string, object?> d)
     {
         var s = Self;

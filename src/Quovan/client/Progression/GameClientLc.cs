@@ -12,6 +12,7 @@ public sealed partial class GameClient
     public bool SendLc() => Send("{\"k\":\"lc\"}");
 
     /// <summary>Handler of the "lc" packet: a new codex replaces the held one whole.</summary>
+    [FeatureHook]
     internal void OnLc(Dictionary<string, object?> root)
     {
         var p = new LcPanel

@@ -27,6 +27,7 @@ public partial class GameClient
     public bool SendAnRen(int i) => Send("{\"k\":\"an_ren\",\"i\":" + i.ToString(System.Globalization.CultureInfo.InvariantCulture) + "}");
 
     /// <summary>The immortal-body sheet packet: read into a new view that replaces the last one.</summary>
+    [FeatureHook]
     internal void OnTth(Dictionary<string, object?> root)
     {
         TienThan = ReadTth(root, Now);

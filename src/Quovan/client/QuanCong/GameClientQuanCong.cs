@@ -18,6 +18,7 @@ public sealed partial class GameClient
     public bool SendQcBuy(string id, int rev) =>
         Send("{\"k\":\"qc\",\"a\":\"buy\",\"id\":\"" + MiniJson.Escape(id) + "\",\"rev\":" + rev.ToString(CultureInfo.InvariantCulture) + "}");
 
+    [FeatureHook]
     internal void OnQc(Dictionary<string, object?> d)
     {
         var v = new QuanCongView

@@ -26,6 +26,7 @@ public sealed partial class GameClient
     }
 
     /// <summary>A quest log packet: the log is cleared and refilled with its rows in order.</summary>
+    [FeatureHook]
     internal void OnQuestLog(Dictionary<string, object?> m)
     {
         QuestLogSeq++;

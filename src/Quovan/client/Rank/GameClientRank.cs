@@ -10,6 +10,7 @@ public partial class GameClient
     public void SendRank(string kind) => Send("{\"k\":\"rank\",\"kind\":\"" + kind + "\"}");
 
     /// <summary>Handler of "rank": the board of its kind ("lc" when none is named) replaced whole.</summary>
+    [FeatureHook]
     public void OnRank(Dictionary<string, object?> root)
     {
         string kind = MiniJson.Str(root, "kind", "");
@@ -26,6 +27,7 @@ public partial class GameClient
     }
 
     /// <summary>Reads one ranked row; the score is the board's own measure, else the combat power.</summary>
+    [FeatureHook]
     public static LeaderRow RankLine(Dictionary<string, object?> d)
     {
         long power = L(d, "lc", 0), score = L(d, "sc", 0);

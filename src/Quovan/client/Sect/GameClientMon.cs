@@ -25,6 +25,7 @@ public partial class GameClient
     private object? _monKhiRaw, _monObjRaw, _monNhipRaw;
 
     /// <summary>The "mon" packet: a new panel, stored only once read whole, so a bad packet leaves the last one.</summary>
+    [FeatureHook]
     public void OnMon(Dictionary<string, object?> d)
     {
         Mon = ReadMon(d, RealNow);

@@ -18,6 +18,7 @@ public partial class GameClient
     public readonly Flight SectFlight = new();
 
     /// <summary>The "sect" packet: a new panel replaces the last one whole.</summary>
+    [FeatureHook]
     public void OnSect(Dictionary<string, object?> d)
     {
         Sect = ReadSect(d);

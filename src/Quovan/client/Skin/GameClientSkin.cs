@@ -8,24 +8,6 @@ public sealed class SkinRow
     public bool on, can;
 }
 
-/// <summary>One piece a draw gave: the skin or look it belongs to, its name and grade, and how many.</summary>
-public sealed class SkinGotView
-{
-    public string id = "", name = "", rank = "";
-    public float n;
-
-    /// <summary>The draw results of a packet's "got" list, in order; elements that are not records are skipped.</summary>
-    internal static void ReadAll(Dictionary<string, object?> d, List<SkinGotView> into)
-    {
-        if (MiniJson.List(d, "got") is not { } got) return;
-        foreach (var e in got)
-        {
-            if (MiniJson.Obj(e) is not { } g) continue;
-            into.Add(new SkinGotView { id = MiniJson.Str(g, "id", ""), name = MiniJson.Str(g, "n", ""), rank = MiniJson.Str(g, "r", ""), n = GameClient.F(g, "c", 0) });
-        }
-    }
-}
-
 /// <summary>
 /// The whole outfit-skin state of the latest "skin" packet. Fate points and the draw price are kept in double
 /// precision, so "can afford" stays exact past 2^24.
@@ -69,6 +51,7 @@ public sealed partial class GameClient
 
     public bool SendSkOff(string fam) => Send("{\"k\":\"sk_off\",\"fam\":\"" + MiniJson.Escape(fam) + "\"}");
 
+    [FeatureHook]
     public void OnSkin(Dictionary<string, object?> d)
     {
         var v = new SkinView
@@ -112,7 +95,12 @@ public sealed partial class GameClient
         SkinRev++;
     }
 
+    /// <summary>Whether a skin state has come since the hello (until then the worn skins are the entity's).</summary>
+    [FeatureHook]
+    public bool SkinKnown() => Skin != null;
+
     /// <summary>The skin the player wears in a family ("an" or "phong") by the latest skin state, or "" for none or unknown.</summary>
+    [FeatureHook]
     public string WornSkin(string fam)
     {
         if (Skin is not { } v) return "";

@@ -43,6 +43,7 @@ public sealed partial class GameClient
     /// <summary>Asks to go through gate <paramref name="door"/> ("tay" or "dong") under the gate flight: false while a gate request waits for its answer.</summary>
     public bool SendSbGo(string door) => SbFlight.Go(this, SbGoAnswers, door) && SbFlight.Sent(SendSb("go", door));
 
+    [FeatureHook]
     public void OnSb(Dictionary<string, object?> d)
     {
         var p = ReadSbPanel(d, RealNow);

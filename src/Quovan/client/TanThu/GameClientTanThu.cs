@@ -11,26 +11,27 @@ namespace Quovan;
 /// </summary>
 public sealed partial class GameClient
 {
-    /// <summary>The one-send flight of the newcomer actions, ended by a rise of the view's revision.</summary>
-    public readonly Flight TtpFlight = new();
+    /// <summary>The one action in flight, answered by a rise of the view's revision.</summary>
+    public readonly EventAction TtpAct = new();
+
+    /// <summary>The one-send flight of the newcomer actions.</summary>
+    public Flight TtpFlight => TtpAct.Flight;
 
     /// <summary>The last newcomer view; none until the first packet.</summary>
     public TtpView? Ttp { get; private set; }
 
     /// <summary>An action request is in flight: sent on the current revision, unanswered, and its wait not over.</summary>
-    public bool TtpPending => _ttpAction.Length > 0 && Ttp is { } v && TtpFlight.Waiting(v.rev, RealNow);
+    public bool TtpPending => TtpAct.Pending(this);
 
     /// <summary>Unscaled seconds when the action in flight was sent.</summary>
-    public float TtpSentAt { get; private set; }
+    public float TtpSentAt => TtpAct.SentAt;
 
     /// <summary>How many actions have had their result; the sheet opens its result window each time this moves.</summary>
-    public int TtpResultSequence { get; private set; }
+    public int TtpResultSequence => TtpAct.Results;
 
-    /// <summary>The action word sent and not yet answered (kept past its flight's wait, so a late answer still counts).</summary>
-    private string _ttpAction = "";
 
     /// <summary>The action word sent and not yet answered, empty when none.</summary>
-    public string TtpAction => _ttpAction;
+    public string TtpAction => TtpAct.Word;
 
     /// <summary>Asks for the newcomer view; never refused, changes nothing of the action in flight.</summary>
     public void SendTtpView() => Send("{\"k\":\"ttp\",\"a\":\"view\"}");
@@ -41,32 +42,23 @@ public sealed partial class GameClient
     /// </summary>
     public bool SendTtp(string a, string id, int n)
     {
-        if (TtpPending || Ttp is not { } v || !TtpFlight.Go(this, v.rev, a + ":" + id)) return false;
-        _ttpAction = a;
-        TtpSentAt = Now;
+        if (Ttp is not { } v || !TtpAct.Go(this, a, a + ":" + id, v.rev)) return false;
         var inv = CultureInfo.InvariantCulture;
         bool sent = Send("{\"k\":\"ttp\",\"a\":\"" + MiniJson.Escape(a) + "\",\"id\":\"" + MiniJson.Escape(id) + "\",\"n\":"
                          + n.ToString(inv) + ",\"rev\":" + v.rev.ToString(inv) + "}");
-        if (!TtpFlight.Sent(sent)) _ttpAction = "";
-        return sent;
+        return TtpAct.Sent(sent);
     }
 
+    [FeatureHook]
     public void OnTtp(Dictionary<string, object?> root)
     {
         var v = ReadTtp(root, RealNow);
         var old = Ttp;
-        bool waiting = TtpPending;
-        bool grew = old != null && v.rev > old.rev;
-        if (_ttpAction.Length > 0 && grew && v.last is { } last && string.Equals(last.a, _ttpAction, StringComparison.Ordinal))
-            TtpResultSequence++;
+        bool grew = TtpAct.Grew(old?.rev, v.rev);
+        // The action's own answer ends it; after its wait any packet does (the server had it or lost it).
+        TtpAct.Came(this, grew, grew && TtpAct.Names(v.last?.a));
         Ttp = v;
         _ttpFor = SelfId;
-        // The action's own answer ends it; after its wait any packet does (the server had it or lost it).
-        if (grew || !waiting)
-        {
-            _ttpAction = "";
-            TtpFlight.Clear();
-        }
     }
 
     /// <summary>A new newcomer view from one packet alone.</summary>
@@ -159,8 +151,7 @@ public sealed partial class GameClient
     private void LeaveTtp()
     {
         Ttp = null;
-        _ttpAction = "";
         _ttpFor = null;
-        TtpFlight.Clear();
+        TtpAct.Clear();
     }
 }

@@ -12,8 +12,11 @@ namespace Quovan;
 /// </summary>
 public sealed partial class GameClient
 {
-    /// <summary>The one-send flight of the season's actions, ended by a rise of the view's revision.</summary>
-    public readonly Flight CtkFlight = new();
+    /// <summary>The one action in flight, answered by a rise of the view's revision.</summary>
+    public readonly EventAction CtkAct = new();
+
+    /// <summary>The one-send flight of the season's actions.</summary>
+    public Flight CtkFlight => CtkAct.Flight;
 
     /// <summary>The last season view; none until the first packet.</summary>
     public CtkView? Ctk { get; private set; }
@@ -22,22 +25,17 @@ public sealed partial class GameClient
     /// An action request is in flight: sent on the current revision, unanswered, and its wait not over.
     /// A view older than the one the action was sent on (one that left the server before it) answers nothing.
     /// </summary>
-    public bool CtkPending => _ctkAction.Length > 0 && Ctk is { } v && CtkFlight.Waiting(Math.Max(v.rev, _ctkSentRev), RealNow);
-
-    /// <summary>The view's revision the action in flight was sent on.</summary>
-    private int _ctkSentRev;
+    public bool CtkPending => CtkAct.Pending(this);
 
     /// <summary>Unscaled seconds when the action in flight was sent.</summary>
-    public float CtkSentAt { get; private set; }
+    public float CtkSentAt => CtkAct.SentAt;
 
     /// <summary>How many actions have had their result; the sheet shows a result each time this moves.</summary>
-    public int CtkResultSequence { get; private set; }
+    public int CtkResultSequence => CtkAct.Results;
 
-    /// <summary>The action word sent and not yet answered (kept past its flight's wait, so a late answer still counts).</summary>
-    private string _ctkAction = "";
 
     /// <summary>The action word sent and not yet answered, empty when none.</summary>
-    public string CtkAction => _ctkAction;
+    public string CtkAction => CtkAct.Word;
 
     /// <summary>The character the view was read for; a hello for another one drops it.</summary>
     private string? _ctkFor;
@@ -53,33 +51,23 @@ public sealed partial class GameClient
     /// </summary>
     public bool SendCtk(string a, string id, int n)
     {
-        if (CtkPending || Ctk is not { } v || !CtkFlight.Go(this, v.rev, a + ":" + id)) return false;
-        _ctkAction = a;
-        _ctkSentRev = v.rev;
-        CtkSentAt = Now;
+        if (Ctk is not { } v || !CtkAct.Go(this, a, a + ":" + id, v.rev)) return false;
         var inv = CultureInfo.InvariantCulture;
         bool sent = Send("{\"k\":\"ctk\",\"a\":\"" + MiniJson.Escape(a) + "\",\"id\":\"" + MiniJson.Escape(id) + "\",\"n\":" + n.ToString(inv)
                          + ",\"rev\":" + v.rev.ToString(inv) + ",\"ban\":\"" + MiniJson.Escape(v.ban) + "\"}");
-        if (!CtkFlight.Sent(sent)) _ctkAction = "";
-        return sent;
+        return CtkAct.Sent(sent);
     }
 
+    [FeatureHook]
     public void OnCtk(Dictionary<string, object?> root)
     {
         var v = ReadCtk(root, RealNow);
         var old = Ctk;
-        bool waiting = CtkPending;
-        bool grew = old != null && v.rev > Math.Max(old.rev, _ctkAction.Length > 0 ? _ctkSentRev : int.MinValue);
-        if (_ctkAction.Length > 0 && grew && v.last is { } last && string.Equals(last.a, _ctkAction, StringComparison.Ordinal))
-            CtkResultSequence++;
+        bool grew = CtkAct.Grew(old?.rev, v.rev);
+        // The action's own answer ends it; after its wait any packet does (the server had it or lost it).
+        CtkAct.Came(this, grew, grew && CtkAct.Names(v.last?.a));
         Ctk = v;
         _ctkFor = SelfId;
-        // The action's own answer ends it; after its wait any packet does (the server had it or lost it).
-        if (grew || !waiting)
-        {
-            _ctkAction = "";
-            CtkFlight.Clear();
-        }
     }
 
     /// <summary>A new season view from one packet alone; missing or mistyped values keep their defaults.</summary>
@@ -181,8 +169,7 @@ public sealed partial class GameClient
     private void LeaveCtk()
     {
         Ctk = null;
-        _ctkAction = "";
         _ctkFor = null;
-        CtkFlight.Clear();
+        CtkAct.Clear();
     }
 }

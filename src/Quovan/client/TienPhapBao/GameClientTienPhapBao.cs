@@ -69,6 +69,7 @@ public sealed partial class GameClient
     public bool SendTpbSkinOn(string id, string fam) =>
         Send("{\"k\":\"tpb_sk_on\",\"id\":\"" + MiniJson.Escape(id) + "\",\"fam\":\"" + MiniJson.Escape(fam) + "\"}");
 
+    [FeatureHook]
     public void OnTpb(Dictionary<string, object?> d)
     {
         var v = new TpbView { duyen = MiniJson.Num(d, "duyen", 0), linh = MiniJson.Num(d, "linh", 0), cost = MiniJson.Num(d, "cost", 0) };

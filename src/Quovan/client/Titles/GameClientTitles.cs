@@ -9,12 +9,42 @@ public sealed partial class GameClient
     /// <summary>How many title lists have arrived: a player with no titles at all still gets an answer.</summary>
     public int TitlesSeq { get; private set; }
 
+    /// <summary>How many titles the latest list holds (0 before one has come).</summary>
+    [FeatureHook]
+    public int TitleCount() => Titles.Count;
+
+    /// <summary>The stat line and note of the listed title <paramref name="id"/>; false while it is not in the list.</summary>
+    [FeatureHook]
+    public bool TitleFacts(string id, out string stats, out string note)
+    {
+        foreach (var t in Titles)
+            if (t.id == id)
+            {
+                stats = t.st;
+                note = t.note;
+                return true;
+            }
+
+        stats = note = "";
+        return false;
+    }
+
+    /// <summary>Forgets the title list on leaving the world; the next character asks for its own.</summary>
+    [FeatureHook]
+    internal void LeaveTitles()
+    {
+        Titles.Clear();
+        TitlesSeq = 0;
+    }
+
     /// <summary>Asks for the title list.</summary>
+    [FeatureHook]
     public bool SendTitles() => Send("{\"k\":\"titles\"}");
 
     /// <summary>Wears the title <paramref name="id"/>; the empty id takes the worn one off.</summary>
     public bool SendTitle(string id) => Send("{\"k\":\"title\",\"id\":\"" + MiniJson.Escape(id) + "\"}");
 
+    [FeatureHook]
     internal void OnTitles(Dictionary<string, object?> d)
     {
         Titles.Clear();

@@ -48,6 +48,7 @@ public sealed partial class GameClient
 
     public bool SendBtEnter(int floor) => Send("{\"k\":\"bt\",\"a\":\"enter\",\"f\":" + floor.ToString(CultureInfo.InvariantCulture) + "}");
 
+    [FeatureHook]
     public void OnTower(Dictionary<string, object?> d)
     {
         var p = new TowerPanel
@@ -167,6 +168,7 @@ public sealed partial class GameClient
         TowerNow = run;
     }
 
+    [FeatureHook]
     public void OnBt(Dictionary<string, object?> d)
     {
         var p = new BtPanel

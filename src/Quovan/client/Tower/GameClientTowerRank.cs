@@ -38,6 +38,7 @@ public sealed partial class GameClient
 
     public bool SendTowerRank() => Send("{\"k\":\"tower_rank\"}");
 
+    [FeatureHook]
     public void OnTowerRank(Dictionary<string, object?> d)
     {
         var p = new TowerRankPanel { size = I(d, "n", 50), week = Tx(d, "week"), eligible = MiniJson.Num(d, "ok", 0) > 0.5, boss = I(d, "boss", 0) };

@@ -90,6 +90,7 @@ public sealed partial class GameClient
         return true;
     }
 
+    [FeatureHook]
     public void OnCb(Dictionary<string, object?> d)
     {
         var v = ReadCb(d, Host.Log);

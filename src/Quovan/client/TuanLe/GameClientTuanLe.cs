@@ -12,26 +12,27 @@ namespace Quovan;
 /// </summary>
 public sealed partial class GameClient
 {
-    /// <summary>The one-send flight of the weekly actions, ended by a rise of the view's revision.</summary>
-    public readonly Flight TlFlight = new();
+    /// <summary>The one action in flight, answered by a rise of the view's revision.</summary>
+    public readonly EventAction TlAct = new();
+
+    /// <summary>The one-send flight of the weekly actions.</summary>
+    public Flight TlFlight => TlAct.Flight;
 
     /// <summary>The last weekly view; none until the first packet.</summary>
     public TlView? Tl { get; private set; }
 
     /// <summary>An action request is in flight: sent on the current revision, unanswered, and its wait not over.</summary>
-    public bool TlPending => _tlAction.Length > 0 && Tl is { } v && TlFlight.Waiting(v.rev, RealNow);
+    public bool TlPending => TlAct.Pending(this);
 
     /// <summary>Unscaled seconds when the action in flight was sent.</summary>
-    public float TlSentAt { get; private set; }
+    public float TlSentAt => TlAct.SentAt;
 
     /// <summary>How many actions have had their result; the sheet shows a result each time this moves.</summary>
-    public int TlResultSequence { get; private set; }
+    public int TlResultSequence => TlAct.Results;
 
-    /// <summary>The action word sent and not yet answered (kept past its flight's wait, so a late answer still counts).</summary>
-    private string _tlAction = "";
 
     /// <summary>The action word sent and not yet answered, empty when none.</summary>
-    public string TlAction => _tlAction;
+    public string TlAction => TlAct.Word;
 
     /// <summary>Asks for the weekly view; never refused, changes nothing of the action in flight.</summary>
     public void SendTlView() => Send("{\"k\":\"tl\",\"a\":\"view\"}");
@@ -42,32 +43,23 @@ public sealed partial class GameClient
     /// </summary>
     public bool SendTl(string a, string id, int n)
     {
-        if (TlPending || Tl is not { } v || !TlFlight.Go(this, v.rev, a + ":" + id)) return false;
-        _tlAction = a;
-        TlSentAt = Now;
+        if (Tl is not { } v || !TlAct.Go(this, a, a + ":" + id, v.rev)) return false;
         var inv = CultureInfo.InvariantCulture;
         bool sent = Send("{\"k\":\"tl\",\"a\":\"" + MiniJson.Escape(a) + "\",\"id\":\"" + MiniJson.Escape(id) + "\",\"n\":"
                          + n.ToString(inv) + ",\"rev\":" + v.rev.ToString(inv) + "}");
-        if (!TlFlight.Sent(sent)) _tlAction = "";
-        return sent;
+        return TlAct.Sent(sent);
     }
 
+    [FeatureHook]
     public void OnTl(Dictionary<string, object?> root)
     {
         var v = ReadTl(root, RealNow);
         var old = Tl;
-        bool waiting = TlPending;
-        bool grew = old != null && v.rev > old.rev;
-        if (_tlAction.Length > 0 && grew && v.last is { } last && string.Equals(last.a, _tlAction, StringComparison.Ordinal))
-            TlResultSequence++;
+        bool grew = TlAct.Grew(old?.rev, v.rev);
+        // The action's own answer ends it; after its wait any packet does (the server had it or lost it).
+        TlAct.Came(this, grew, grew && TlAct.Names(v.last?.a));
         Tl = v;
         _tlFor = SelfId;
-        // The action's own answer ends it; after its wait any packet does (the server had it or lost it).
-        if (grew || !waiting)
-        {
-            _tlAction = "";
-            TlFlight.Clear();
-        }
     }
 
     /// <summary>A new weekly view from one packet alone, its clocks started at <paramref name="at"/> (real seconds).</summary>
@@ -155,8 +147,7 @@ public sealed partial class GameClient
     private void LeaveTl()
     {
         Tl = null;
-        _tlAction = "";
         _tlFor = null;
-        TlFlight.Clear();
+        TlAct.Clear();
     }
 }

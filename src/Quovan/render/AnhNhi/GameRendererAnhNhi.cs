@@ -13,6 +13,9 @@ partial class GameRenderer
 {
     public const int AnhAnToiDa = 18;
 
+    /// <summary>Seconds between asks for the sheet's view: while none has come, and while one is shown.</summary>
+    public const double AnhHoiLai = 1, AnhLamMoi = 5;
+
     internal bool _anhMoUrl;
     internal double _anhAskAt = -9;
     internal Vector2 _anhCuon;
@@ -57,7 +60,7 @@ partial class GameRenderer
     private void DrawAnhNhiSheet(GameClient c)
     {
         double now = c.RealNow, since = now - _anhAskAt;
-        if (c.AnhNhi == null ? since >= KbmHoiLai : since > KbmLamMoi && !c.AnhFlight.Waiting(c.AnhSeq, now))
+        if (c.AnhNhi == null ? since >= AnhHoiLai : since > AnhLamMoi && !c.AnhFlight.Waiting(c.AnhSeq, now))
         {
             _anhAskAt = now;
             c.SendAnhNhi("", "", 0);

@@ -9,7 +9,5 @@ partial class GameRenderer
 
     public static readonly Color ArenaInkDim = new(0.169f, 0.161f, 0.149f, 0.62f);
 
-    public static readonly Color ArenaSon = new(0.62f, 0.16f, 0.13f, 1);
-
     public static readonly Color ArenaBar = new(0.04f, 0.09f, 0.09f, 0.94f);
 }

@@ -156,4 +156,59 @@ partial class GameRenderer
         UiText.Line(new Rect(x + 26, y, l, 22), ten, _bdChuGiai, KhungTron.NgaChuPhu, 9);
         x += 26 + l + 14;
     }
+
+    [FeatureHook]
+    internal void DrawMapCorner(GameClient c, bool mo)
+    {
+        var s = c.Self;
+        var r = BanDoGocRect();
+        var map = c.CurrentMap;
+        VeBanDoGoc(c, map, r, BanDoGocTen(c, map));
+        GhiO("bien map", r);
+
+        bool pickOpen = _showMapPick;
+        if (s.chanMax >= 2)
+        {
+            var k = KenhRect();
+            bool pk = LaKenhPk(c, s.chan);
+            VeKenhNho(k, s.chan, _showMapPick && _pickKenh, pk, SelfView.MsLeft(s.chanCd, s.chanCdMs, c.RealNow), s.chanCdSpan);
+            GhiO("kenh", k);
+            bool was = GUI.enabled;
+            GUI.enabled = !mo || pickOpen;
+            if (Hit(k, "Chọn kênh"))
+            {
+                if (_showMapPick && _pickKenh) _showMapPick = _pickKenh = false;
+                else
+                {
+                    DongSheetKhac();
+                    _showMapPick = _pickKenh = true;
+                }
+            }
+
+            GUI.enabled = was;
+        }
+
+        if ((!mo || pickOpen) && Hit(r, "Chọn map"))
+        {
+            if (map is { fly: true } && !PhongTien(map))
+            {
+                _showMapPick = _pickKenh = false;
+                DongSheetKhac();
+                _showBdTien = true;
+                return;
+            }
+
+            if (_showMapPick && !_pickKenh) _showMapPick = false;
+            else
+            {
+                DongSheetKhac();
+                _showMapPick = true;
+            }
+
+            _pickKenh = false;
+            TouchScroll.Reset("mappick");
+            _mapScroll = Vector2.Zero;
+            _bdLog = "";
+        }
+    }
 }

@@ -26,6 +26,7 @@ partial class GameRenderer
     private GuiStyle? _bdNhanSt;
 
     /// <summary>How far the event grid and menu buttons drop below their portrait place: the minimap's overhang.</summary>
+    [FeatureHook]
     public float BdTienDoi() => _ngang ? 0 : BdGocDoi;
 
     /// <summary>
@@ -64,6 +65,9 @@ partial class GameRenderer
         return widest != null ? widest.y : 0.7f * map.height;
     }
 
+    /// <summary>Whether a mark's point lies in the map's picture: the corner map shows a window of a wide map, and a mark outside it costs nothing.</summary>
+    private static bool InMap(Rect r, Vector2 q) => q.X >= r.X - 4 && q.X <= r.XMax + 4 && q.Y >= r.Y - 4 && q.Y <= r.YMax + 4;
+
     /// <summary>The picture of a map in r; <paramref name="lon"/> for the full map (larger marks, labels).</summary>
     public void VeBanDoMap(GameClient c, MapDef map, Rect r, bool lon, Rect cua)
     {
@@ -87,6 +91,7 @@ partial class GameRenderer
         {
             if (m.hp < 1) continue;
             var q = t.P(m.x, m.y - 18);
+            if (!InMap(r, q)) continue;
             UiVe.Cham(q.X, q.Y, lon ? 3 : 1.8f, BdQuai);
         }
 
@@ -124,6 +129,7 @@ partial class GameRenderer
         {
             if (pl.id == c.SelfId) continue;
             var q = t.P(pl.x, pl.y - 20);
+            if (!InMap(r, q)) continue;
             UiVe.Cham(q.X, q.Y, lon ? 3.5f : 2.2f, BdNguoi);
         }
 
@@ -430,22 +436,5 @@ partial class GameRenderer
         var tex = GUI.Host.Textures.FromPixels(1, 32, px, false, false, "bando-daitoi");
         tex.Wrap = WrapMode.Clamp;
         return _daiToi = tex;
-    }
-
-    /// <summary>A new dot texture: a white disc of radius 8 with a soft edge 1.5 pixels wide, 16 × 16.</summary>
-    public static Texture TaoCham()
-    {
-        Span<Color32> px = stackalloc Color32[256];
-        for (int i = 0; i < 16; i++)
-        for (int j = 0; j < 16; j++)
-        {
-            float d = MathF.Sqrt((i + 0.5f - 8) * (i + 0.5f - 8) + (j + 0.5f - 8) * (j + 0.5f - 8));
-            px[i * 16 + j] = new Color32(255, 255, 255, (byte)(255 * Math.Clamp((8 - d) / 1.5f, 0, 1)));
-        }
-
-        var tex = GUI.Host.Textures.FromPixels(16, 16, px, false, false, "bando-cham");
-        tex.Filter = FilterMode.Bilinear;
-        tex.Wrap = WrapMode.Clamp;
-        return tex;
     }
 }

@@ -11,4 +11,9 @@ partial class GameRenderer
     {
         public bool PickKenh;
     }
+
+    /// <summary>The message line of the map picker.</summary>
+    internal string _bdLog = "";
+
+    internal static string _khuLog = "";
 }

@@ -240,12 +240,6 @@ partial class GameRenderer
         foreach (int i in edge) labels[i].X = Math.Max(left, labels[i].X - excess);
     }
 
-    /// <summary>The miniature's scale and origin: world point (x, y) is drawn at (ox + k·x, oy + k·y).</summary>
-    public readonly record struct BdThuNho(float k, float ox, float oy)
-    {
-        public Vector2 P(float x, float y) => new(ox + k * x, oy + k * y);
-    }
-
     /// <summary>
     /// Fits a map into a drawing rectangle: with a window of positive width the window's part of the map
     /// fills the drawing; otherwise the whole map, centred. False (no miniature) for a map without size.

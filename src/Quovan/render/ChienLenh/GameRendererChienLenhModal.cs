@@ -142,8 +142,8 @@ partial class GameRenderer
         _clMonVang = gold;
         _clMonTt = state;
         _clMonNoi = place;
-        if (r.k == "t" && c.Titles.Count == 0) c.SendTitles();
-        _clMonTitles = c.Titles.Count;
+        if (r.k == "t" && c.TitleCount() == 0) c.SendTitles();
+        _clMonTitles = c.TitleCount();
         _clProf = ClMonProfile(c);
         _prof = _clProf;
         _clProfLogged = false;
@@ -171,21 +171,13 @@ partial class GameRenderer
             }
             case "t":
             {
-                TitleRow? row = null;
-                foreach (var t in c.Titles)
-                    if (t.id == r.id)
-                    {
-                        row = t;
-                        break;
-                    }
-
                 p.title = r.t;
                 p.kind = "Danh hiệu";
                 p.icon = "feature_titles_v002";
-                if (row != null)
+                if (c.TitleFacts(r.id, out string st, out string note))
                 {
-                    if (row.st.Length > 0) p.stats.Add(row.st);
-                    p.note = row.note;
+                    if (st.Length > 0) p.stats.Add(st);
+                    p.note = note;
                 }
                 else p.note = "Đang tải…";
 
@@ -240,9 +232,9 @@ partial class GameRenderer
     /// <summary>The reward profile in place of the sheet: rebuilt once a title list it waited for arrives, logged once, closed back to the sheet.</summary>
     private void DrawClProfile(GameClient c)
     {
-        if (_clMon is { k: "t" } && c.Titles.Count != _clMonTitles)
+        if (_clMon is { k: "t" } && c.TitleCount() != _clMonTitles)
         {
-            _clMonTitles = c.Titles.Count;
+            _clMonTitles = c.TitleCount();
             _clProf = ClMonProfile(c);
             _prof = _clProf;
         }

@@ -88,6 +88,7 @@ partial class GameRenderer
     internal static string DlpCoinIcon(bool tien) => tien ? DlpArt + "icons/tien_dao" : DlpArt + "icons/anh_hung_thiep";
 
     /// <summary>The event coin of the guise, or the banner token while its art is not in.</summary>
+    [FeatureHook]
     internal void DlpVeTien(bool tien, Rect r)
     {
         if (_evMeasure) return;

@@ -40,6 +40,14 @@ partial class GameRenderer
 
     partial void DailyWide(ref bool wide) => wide = DailyWideNow;
 
+    /// <summary>Asks for the calendar now, past the gap since the last ask (the sheet or its tab has just opened).</summary>
+    [FeatureHook]
+    internal void AskDailyNow(GameClient c)
+    {
+        DailyUi.AskAt = -99;
+        AskDaily(c);
+    }
+
     internal void AskDaily(GameClient c)
     {
         float now = RealNowF;
@@ -58,6 +66,7 @@ partial class GameRenderer
     internal static int DailyRows(GameClient c) => DailyUsable(c) ? (DailyOffset(c.Daily!) + c.Daily!.days.Count + 6) / 7 : 6;
 
     /// <summary>The events sheet's frame on its check-in tab: the folio box centred on a wide screen, else the tall sheet frame.</summary>
+    [FeatureHook]
     internal bool DailyFrame(out Rect content, out Rect close)
     {
         EnsureHudStyles();
@@ -115,6 +124,7 @@ partial class GameRenderer
         return (w, ch, false, ch + 283);
     }
 
+    [FeatureHook]
     internal void DrawDaily(GameClient c, float x, float y, float w, float h)
     {
         float now = RealNowF;
@@ -163,7 +173,6 @@ partial class GameRenderer
         {
             if (scroll) GUI.EndScrollView();
         }
-
     }
 
     private void DailyBody(GameClient c, DailyLoginView? v, bool usable, int n, int d, DailyDayView? day, DailyMilestoneView? mark, bool can,

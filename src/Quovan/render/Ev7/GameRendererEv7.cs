@@ -53,8 +53,7 @@ partial class GameRenderer
         _ev7AskAt = -9;
         _ev7RaceAskAt.Clear();
         AskEv7(c);
-        DailyUi.AskAt = -99;
-        AskDaily(c);
+        AskDailyNow(c);
         AskLuckyOnce(c);
         if (_ev7Tab == 1) AskEv7Race(c);
     }
@@ -141,8 +140,7 @@ partial class GameRenderer
             _ev7Tab = t;
             if (t == 3)
             {
-                DailyUi.AskAt = -99;
-                AskDaily(c);
+                AskDailyNow(c);
             }
             else if (t == 1) AskEv7Race(c);
             else

@@ -39,7 +39,7 @@ partial class GameRenderer
     private bool GuildBandRoom(GameClient c)
     {
         if (c.DunNow != null) return false;
-        return !_ngang || c.Self.party == null;
+        return !_ngang || !InParty(c);
     }
 
     private static int GbRound(float v) => (int)MathF.Round(v, MidpointRounding.ToEven);

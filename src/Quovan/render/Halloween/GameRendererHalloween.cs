@@ -10,12 +10,11 @@ namespace Quovan;
 /// </summary>
 partial class GameRenderer
 {
-    public const float HwAskGap = 3, HwIdleAsk = 10;
+    public const float HwAskGap = EventAskGap, HwIdleAsk = 10;
 
     /// <summary>Unanswered asks after which the tick asks only every <see cref="HwSlowAsk"/> seconds.</summary>
-    public const int HwAskBackoff = 5;
-    public const float HwSlowAsk = 30;
-
+    public const int HwAskBackoff = EventAskBackoff;
+    public const float HwSlowAsk = EventSlowAsk;
 
     /// <summary>The sheet's kept UI (tab, family, modal and its subject, quantity, scrolls, ask stamp), one per player in the world.</summary>
     internal sealed class HwKept
@@ -42,8 +41,6 @@ partial class GameRenderer
     /// <summary>The view and clock phase (before, during, claim period, over) last asked about, so a crossed date costs one ask.</summary>
     private HwView? _hwPhaseFor;
     private int _hwPhaseAsked = -1;
-
-    private float RealNowF => (float)Host.Time.UnscaledTime;
 
     /// <summary>The throttled view request: at most one per 3 s of unscaled time; −99 in the stamp lets one through at once.</summary>
     internal void AskHw(GameClient c)

@@ -138,6 +138,7 @@ partial class GameRenderer
     }
 
     /// <summary>The other living player whose tap area holds the point, the one whose area centre is nearest; empty for none.</summary>
+    [FeatureHook]
     internal string XhNguoiTai(GameClient c, Vector2 g)
     {
         string best = "";
@@ -471,5 +472,21 @@ partial class GameRenderer
         if (_xhPlates.TryGetValue(p.dl, out var s)) return s;
         if (_xhPlates.Count > 64) _xhPlates.Clear();
         return _xhPlates[p.dl] = L10n.Raw(L10n.Tr("Đạo lữ: ") + OneLineName.Of(p.dl));
+    }
+
+    /// <summary>A friend request asks the pop-up layer for its corner.</summary>
+    [FeatureHook]
+    internal void XhRequestPopWish(GameClient c, double now)
+    {
+        var xa = XhHop(c);
+        _pops.Want(Popups.Request, xa != null, xa == null ? default : PopKey.Of(xa.id), XhHopRect(), false, now);
+    }
+
+    /// <summary>A tapped player's card asks the pop-up layer for the screen.</summary>
+    [FeatureHook]
+    internal void XhCardPopWish(GameClient c, double now)
+    {
+        var card = XhTapNguoi(c);
+        _pops.Want(Popups.Card, card != null, card == null ? default : XhCardId, card != null ? XhPopRect(card) : default, false, now);
     }
 }

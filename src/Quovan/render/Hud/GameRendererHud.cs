@@ -12,9 +12,6 @@ partial class GameRenderer
     /// <summary>The map corner and the money box together; the log block (HUD regions of the last frame).</summary>
     internal Rect _bdTienHudR, _logHudR;
 
-    /// <summary>The message line of the map picker.</summary>
-    internal string _bdLog = "";
-
     private readonly HudChu _hpChu = new(), _mpChu = new(), _xpChu = new(), _stChu = new(), _atkChu = new(), _defChu = new();
     private readonly HudChu _lvChu = new(), _trangChu = new(), _pingChu = new(), _tienChu = new(), _ngocChu = new(), _duyenChu = new();
     private readonly HudChu _zoomChu = new();
@@ -288,60 +285,6 @@ partial class GameRenderer
         float a = angleDeg * MathF.PI / 180;
         float cx = centre.X + radius * MathF.Cos(a), cy = centre.Y - radius * MathF.Sin(a);
         return new Rect(cx - side / 2, cy - side / 2, side, side);
-    }
-
-    private void DrawMapCorner(GameClient c, bool mo)
-    {
-        var s = c.Self;
-        var r = BanDoGocRect();
-        var map = c.CurrentMap;
-        VeBanDoGoc(c, map, r, BanDoGocTen(c, map));
-        GhiO("bien map", r);
-
-        bool pickOpen = _showMapPick;
-        if (s.chanMax >= 2)
-        {
-            var k = KenhRect();
-            bool pk = LaKenhPk(c, s.chan);
-            VeKenhNho(k, s.chan, _showMapPick && _pickKenh, pk, SelfView.MsLeft(s.chanCd, s.chanCdMs, c.RealNow), s.chanCdSpan);
-            GhiO("kenh", k);
-            bool was = GUI.enabled;
-            GUI.enabled = !mo || pickOpen;
-            if (Hit(k, "Chọn kênh"))
-            {
-                if (_showMapPick && _pickKenh) _showMapPick = _pickKenh = false;
-                else
-                {
-                    DongSheetKhac();
-                    _showMapPick = _pickKenh = true;
-                }
-            }
-
-            GUI.enabled = was;
-        }
-
-        if ((!mo || pickOpen) && Hit(r, "Chọn map"))
-        {
-            if (map is { fly: true } && !PhongTien(map))
-            {
-                _showMapPick = _pickKenh = false;
-                DongSheetKhac();
-                _showBdTien = true;
-                return;
-            }
-
-            if (_showMapPick && !_pickKenh) _showMapPick = false;
-            else
-            {
-                DongSheetKhac();
-                _showMapPick = true;
-            }
-
-            _pickKenh = false;
-            TouchScroll.Reset("mappick");
-            _mapScroll = Vector2.Zero;
-            _bdLog = "";
-        }
     }
 
     /// <summary>Closes the bag, character, skill and craft sheets and the menu.</summary>

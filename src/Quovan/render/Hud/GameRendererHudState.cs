@@ -25,7 +25,5 @@ partial class GameRenderer
 
     internal static float _cotDay = 530;
 
-    internal static string _khuLog = "";
-
     internal static readonly Dictionary<string, List<string>> _npcCauCat = new(StringComparer.Ordinal);
 }

@@ -250,6 +250,7 @@ partial class GameRenderer
     }
 
     /// <summary>The art frame of a treasure: frame 0 below grade 4, 1 for grades 4 to 6, 2 from grade 7; none while not loaded.</summary>
+    [FeatureHook]
     public static Motion.Frame? KbmArt(string art, int bac) => TienArt(KbmArtFamily(art), KbmArtIndex(bac));
 
     public static int KbmArtIndex(int bac) => bac < 4 ? 0 : bac < 7 ? 1 : 2;
@@ -281,24 +282,6 @@ partial class GameRenderer
         UiText.Line(box, "Đang tải tranh…", Kieu(Sm, 11, TextAnchor.MiddleCenter), InkPaleDim);
     }
 
-    /// <summary>A heading with a rule fading out under it; returns the y below.</summary>
-    internal float KbmTieuDe(string text, float W, float y)
-    {
-        UiText.Line(new Rect(4, y, W - 8, 24), text, Kieu(LblB, 15), InkPale, 10);
-        KhungTron.NetMo(new Rect(4, y + 24, W - 8, 1), InkPaleDim);
-        return y + 32;
-    }
-
-    /// <summary>A word-wrapped block of text; returns the y below.</summary>
-    internal float KbmDong(string text, float W, float y, Color col, int fs, bool bold)
-    {
-        float h = UiText.Block(new Rect(4, y, W - 8, 0), text, Kieu(bold ? SmB : Sm, fs, TextAnchor.UpperLeft), col);
-        return y + MathF.Max(h, fs * 1.4f) + 4;
-    }
-
-    /// <summary>The height <see cref="KbmDong"/> takes for the text in style <paramref name="st"/> (made for font size <paramref name="fs"/>), measured without drawing.</summary>
-    internal static float KbmDongH(GuiStyle st, string text, int fs, float W) => MathF.Max(UiText.Height(st, text, W - 8), fs * 1.4f) + 4;
-
     /// <summary>A pop-up button, disabled unless enabled, with the primary look only when both are set; true when tapped.</summary>
     internal bool KbmNut(Rect r, string label, bool enabled, bool primary, string key)
     {
@@ -306,38 +289,9 @@ partial class GameRenderer
         return PopNut(r, label, enabled, primary);
     }
 
-    /// <summary>A pop-up button drawn disabled unless enabled (the GUI's own flag put back after), primary only while enabled.</summary>
-    internal bool PopNut(Rect r, string label, bool enabled, bool primary)
-    {
-        bool was = GUI.enabled;
-        GUI.enabled = was && enabled;
-        try
-        {
-            return PopButton(r, label, primary && enabled) && enabled;
-        }
-        finally
-        {
-            GUI.enabled = was;
-        }
-    }
-
     /// <summary>On a pass that writes the layout log, one line with the control's centre on screen.</summary>
     internal void KbmLogUi(string key, Rect r)
     {
         if (_kbmLogNow) LogUiLine("[Quovan] kbm ", key, r, _kbmView, _kbmCuon);
     }
-
-    /// <summary>A layout log line: the control's centre in a scrolled sheet's content, on screen, with the GUI width.</summary>
-    internal void LogUiLine(string head, string key, Rect r, Rect view, Vector2 scroll)
-    {
-        var inv = CultureInfo.InvariantCulture;
-        float x = r.X + r.Width / 2 + view.X - scroll.X, y = r.Y + r.Height / 2 + view.Y - scroll.Y;
-        Host.Log.Info(head + key + " ui " + x.ToString("0.0", inv) + "," + y.ToString("0.0", inv) + " uw " + _uw.ToString("0", inv));
-    }
-
-    /// <summary>A figure rounded half to even, with dots between groups of three.</summary>
-    public static string KbmSo(double n) => Num.Dot(n);
-
-    /// <summary>A figure rounded half to even into a long, saturating.</summary>
-    internal static long SoNguyen(double n) => GameClient.ToLong(Math.Round(n, MidpointRounding.ToEven));
 }

@@ -116,8 +116,8 @@ partial class GameRenderer
         var ui = _kdpUi;
         var v = c.KdpTam;
         float now = KdpClock;
-        // A panel lost on the way lets the flight go after its hold; the idle ask then asks again.
-        if (!c.KdpPending && now - ui.AskAt > KdpIdleAsk) AskKdp(c);
+        // A request whose panel was lost lets the flight go after its hold, and the panel is asked again at once.
+        if (!c.KdpPending && (c.KdpFlight.Lost(c.KdpPanels, c.RealNow) || now - ui.AskAt > KdpIdleAsk)) AskKdp(c);
 
         var key = ui.Key;
         key.Clear();

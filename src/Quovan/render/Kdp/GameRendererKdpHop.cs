@@ -140,6 +140,7 @@ partial class GameRenderer
     /// The pad slot's button for the nearest domain object in reach with an action; false, leaving the slot to
     /// the sect pad, when there is none. A formation eye whose id carries no eye number sends nothing.
     /// </summary>
+    [FeatureHook]
     public bool KdpNut(GameClient c, Rect slot)
     {
         var self = c.Self;
@@ -232,4 +233,13 @@ partial class GameRenderer
                 break;
         }
     }
+
+    /// <summary>The cave domain's box as the player reads it.</summary>
+    internal static PopKey KdpBoxKey(KdpBoxView b) => PopKey.Start.With(b.id).With(b.title).With(b.text).With(b.result).With(b.choices);
+
+    internal PopKey KdpPopKey(GameClient c) => Keyed(Popups.Domain, c.Kdp.box, KdpBoxKey);
+
+    /// <summary>The cave domain's box asks the pop-up layer for the screen while it is live.</summary>
+    [FeatureHook]
+    internal void KdpPopWish(GameClient c, double now) => _pops.Want(Popups.Domain, KdpBoxLive(c), KdpPopKey(c), KdpBox(), true, now);
 }

@@ -26,7 +26,7 @@ partial class GameRenderer
     internal void AskLucky(GameClient c)
     {
         float now = RealNowF;
-        if (now - _luckyAskAt < HwAskGap) return;
+        if (now - _luckyAskAt < EventAskGap) return;
         _luckyAskAt = now;
         c.SendLuckyView();
     }
@@ -35,7 +35,6 @@ partial class GameRenderer
     {
         if (c.Lucky == null) AskLucky(c);
     }
-
 
     partial void HdLucky(GameClient c, ref HdMuc m) => m.Hien = LuckyVisibleOf(c);
 

@@ -26,7 +26,9 @@ partial class GameRenderer
     internal string _mkSort = "new";
     internal bool _mkFit;
     internal int _mkPage;
-    internal Vector2 _mkScroll, _mkBagScroll, _mkDetailScroll;
+    internal ref Vector2 _mkScroll => ref Kept<MarketKept>().Scroll;
+    internal ref Vector2 _mkBagScroll => ref Kept<MarketKept>().BagScroll;
+    internal ref Vector2 _mkDetailScroll => ref Kept<MarketKept>().DetailScroll;
     /// <summary>The listing whose buy is armed; a second tap after the arming gap buys it.</summary>
 
     /// <summary>The armed listing's id, or "" (setting one arms it now).</summary>
@@ -48,7 +50,6 @@ partial class GameRenderer
     private readonly Dictionary<(long, bool), string> _mkShort = new();
 
     partial void OpenMarketHook(GameClient c) => OpenMarket(c);
-
 
     /// <summary>Opens the market over everything else and asks for the page of the view chosen at the last visit.</summary>
     [FeatureHook]

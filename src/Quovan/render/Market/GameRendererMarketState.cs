@@ -1,3 +1,5 @@
+using Quovan.Engine;
+
 namespace Quovan;
 
 // This feature's own tables, colours and fields on the renderer, declared beside its code so no other feature reaches them.
@@ -24,11 +26,12 @@ partial class GameRenderer
     /// <summary>Market sort names, same order.</summary>
     public static readonly string[] MkSortName = ["Mới", "Rẻ", "Mạnh"];
 
-    /// <summary>The market's open listing, picked and peeked bag pieces, the sale form's typed count and price, and its armed ask.</summary>
+    /// <summary>The market's open listing, picked and peeked bag pieces, the sale form's typed count and price, its armed ask and its lists' scrolls.</summary>
     private sealed class MarketKept
     {
         public string Open = "", Pick = "", Peek = "", NTxt = "", PriceTxt = "";
         public bool Picking;
+        public Vector2 Scroll, BagScroll, DetailScroll;
         public readonly Arm AskArm = new();
     }
 }

@@ -14,7 +14,7 @@ partial class GameRenderer
     public const string QhEvent = "quang_han_2026";
     internal const string MoonGoldArt = MoonBank + "ui/button_gold", MoonJadeArt = MoonBank + "ui/button_jade", MoonOffArt = MoonBank + "ui/button_disabled";
     private static readonly object MoonSceneTag = new(), QhSceneTag = new();
-    public const float MoonIdleAsk = 10, MoonOverdue = 8;
+    public const float MoonIdleAsk = 10;
 
     public const string QhClearGift = "100 Tuyết Liên Tử + 100 Ngân Hà Mật\n3 Thiên Đăng + 20 Hàn Quang";
 
@@ -196,7 +196,7 @@ partial class GameRenderer
         if (c.Moon is not { } v) return;
         _mt = v.eventId == QhEvent;
         float now = RealNowF;
-        if (c.MoonPending ? now - c.MoonSentAt > MoonOverdue : now - ui.AskAt > MoonIdleAsk) AskMoon(c);
+        if (c.MoonAct.Overdue(c) || !c.MoonPending && now - ui.AskAt > MoonIdleAsk) AskMoon(c);
         EventResultMoved(ui, c.MoonResultSequence);
         ui.Tab = _moonTab = Math.Clamp(_moonTab, 0, 5);
         _moonFamily = Math.Clamp(_moonFamily, 0, 5);

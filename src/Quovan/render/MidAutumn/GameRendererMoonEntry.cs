@@ -21,7 +21,7 @@ partial class GameRenderer
     /// <summary>The throttled view request: at most one per 3 s of unscaled time; −99 lets one through at once.</summary>
     internal void AskMoon(GameClient c)
     {
-        if (!EventAskDue(_moonUi, RealNowF, HwAskGap)) return;
+        if (!EventAskDue(_moonUi, RealNowF, EventAskGap)) return;
         if (!ReferenceEquals(_moonAsksFor, c.Moon))
         {
             _moonAsksFor = c.Moon;
@@ -62,7 +62,7 @@ partial class GameRenderer
         if (c.Moon is not { } v)
         {
             // A server that never serves the event costs a few asks, then one every half minute.
-            if (_moonAsksOpen < HwAskBackoff || RealNowF - ui.AskAt >= HwSlowAsk) AskMoon(c);
+            if (_moonAsksOpen < EventAskBackoff || RealNowF - ui.AskAt >= EventSlowAsk) AskMoon(c);
             return;
         }
 
@@ -78,8 +78,7 @@ partial class GameRenderer
         }
 
         // An action whose answer was lost: ask for the view, whose answer ends the flight.
-        if (c.MoonPending && RealNowF - c.MoonSentAt > MoonOverdue) AskMoon(c);
+        if (c.MoonAct.Overdue(c)) AskMoon(c);
         if (_showMoon && InMoonPalace(c)) _showMoon = false;
     }
-
 }

@@ -249,7 +249,7 @@ partial class GameRenderer
         EventBody(ui, view, cw - 14, _mgBodyFn);
         if (_rwTip.Length > 0 && Host.Time.RealtimeSinceStartup - _rwTipAt < _rwTipDur)
         {
-            Fill(new Rect(cx + 8, sh - 46, cw - 16, 28), DlpTipFill);
+            Fill(new Rect(cx + 8, sh - 46, cw - 16, 28), MgTipFill);
             TlText(cx + 8, sh - 46, cw - 16, 28, _rwTip, 12, true, LuckyPaper, true, raw: true);
         }
     }

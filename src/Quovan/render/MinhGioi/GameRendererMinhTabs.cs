@@ -106,8 +106,6 @@ partial class GameRenderer
     private float MgTruyenH(MgTruyen q, float w) =>
         (q.text.Length == 0 ? 0 : UiText.Height(MgStory, q.text, w - 24) + 6) + 52 + (MgTrang(q).Button.Length > 0 ? 44 : 0) + 8;
 
-
-
     /// <summary>The treasure tab: the record book's totals and bonus, then each set with its pieces and their exchange buttons.</summary>
     internal float MgBaoThe(GameClient c, MgView v, float w, float y, bool busy)
     {
@@ -244,7 +242,6 @@ partial class GameRenderer
         return mi == b.mon.Count - 1 ? h + 10 : h;
     }
 
-
     /// <summary>
     /// A piece's five stars in a row 18 high from x: the ones held in star gold, the others pale. Drawn as
     /// dots, since neither shipped font has the star glyphs of <see cref="MgSaoChu"/>.
@@ -253,7 +250,7 @@ partial class GameRenderer
     {
         if (_evMeasure || EventSkip(y, 18)) return;
         int n = Math.Clamp(stars, 0, 5);
-        for (int k = 0; k < 5; k++) UiVe.Cham(x + 7 + 16 * k, y + 9, 6, k < n ? MgSao : DlpIdle);
+        for (int k = 0; k < 5; k++) UiVe.Cham(x + 7 + 16 * k, y + 9, 6, k < n ? MgSao : MgIdle);
     }
 
     /// <summary>Opens the leaf-pack window at the top of its list.</summary>
@@ -363,12 +360,12 @@ partial class GameRenderer
             var row = b.rows[i];
             if (row.me) EventFill(0, r, w, 30, TlMe);
             else EventFill(0, r + 29, w, 1, MgRule);
-            TlText(4, r, 40, 30, _dlpRowTxt.So("#", row.p), 13, true, row.p is >= 1 and <= 3 ? TlInkGold : InkDark, true, raw: true);
+            TlText(4, r, 40, 30, _mgRowTxt.So("#", row.p), 13, true, row.p is >= 1 and <= 3 ? TlInkGold : InkDark, true, raw: true);
             TlText(48, r, 0.46f * w, 30, row.n, 13, row.me, InkDark, false, raw: true);
-            TlText(0.46f * w + 48, r, 70, 30, _dlpRowTxt.So("Tầng ", row.lv), 11, false, InkDim, false);
+            TlText(0.46f * w + 48, r, 70, 30, _mgRowTxt.So("Tầng ", row.lv), 11, false, InkDim, false);
             // The souls start past the tier on a narrow sheet, where w − 120 would fall inside it.
             float sx = MathF.Max(w - 120, 0.46f * w + 120);
-            TlText(sx, r, w - 4 - sx, 30, _dlpRowTxt.Of(row, null, 0, static (r, _, _) => TlNum(((MgRow)r).s)), 12, true, MgNgoc, false, raw: true);
+            TlText(sx, r, w - 4 - sx, 30, _mgRowTxt.Of(row, null, 0, static (r, _, _) => TlNum(((MgRow)r).s)), 12, true, MgNgoc, false, raw: true);
         }
 
         r = r0 + 32f * b.rows.Count;

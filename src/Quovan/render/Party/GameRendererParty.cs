@@ -96,6 +96,15 @@ partial class GameRenderer
     }
 
     /// <summary>The player is in a party: the own record carries one with a leader.</summary>
+    /// <summary>Whether the snapshot places the player in a party record at all (a party being formed included).</summary>
+    [FeatureHook]
+    public static bool InParty(GameClient c) => c.Self.party != null;
+
+    /// <summary>How many members the player's party counts (0 outside a party).</summary>
+    [FeatureHook]
+    public static int PartySize(GameClient c) => c.Self.party?.members.Count ?? 0;
+
+    [FeatureHook]
     public static bool CoTo(GameClient c) => c.Self.party is { leaderId.Length: > 0 };
 
     partial void PartyCount(GameClient c, ref int members) => members = c.Self.party?.members.Count ?? 0;
@@ -125,5 +134,4 @@ partial class GameRenderer
 
     /// <summary>The side stripe: the class colour, or the sect tag for a player with an immortal sect.</summary>
     public static Color PartyTag(string classId, string tienMon) => tienMon.Length == 0 ? ClassColor(classId) : PartyTienTag;
-
 }

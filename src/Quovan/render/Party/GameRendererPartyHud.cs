@@ -146,4 +146,15 @@ partial class GameRenderer
     {
         if (c.Self.party is { } p) DrawPartyInvite(c, p);
     }
+
+    /// <summary>The identity of a party invitation: kept across its countdown's resends, each of which is a new record.</summary>
+    internal static PopKey InvitePopId(PartyInvite iv) => PopKey.Start.With(iv.seq);
+
+    /// <summary>A party invitation asks the pop-up layer for its corner while it waits for an answer.</summary>
+    [FeatureHook]
+    internal void PartyPopWish(GameClient c, double now)
+    {
+        var iv = c.Self.party?.invite;
+        _pops.Want(Popups.Party, iv != null, iv == null ? default : InvitePopId(iv), InviteRect(), false, now);
+    }
 }

@@ -95,7 +95,7 @@ public sealed partial class GameRenderer
     /// skin state (the answer to its own wear requests) once one has come, everyone else's from the entity.
     /// </summary>
     internal static string WornSkinId(GameClient c, PlayerView p, bool me, string fam) =>
-        me && c.Skin != null ? c.WornSkin(fam) : fam == "phong" ? p.skinPhong : p.skinAn;
+        me && c.SkinKnown() ? c.WornSkin(fam) : fam == "phong" ? p.skinPhong : p.skinAn;
 
     /// <summary>Whether the worn skin decides the picture: a skin the bank knows, drawn once its picture is in (nothing meanwhile).</summary>
     private static bool SkinShown(GameClient c, PlayerView p, bool me, string fam) =>

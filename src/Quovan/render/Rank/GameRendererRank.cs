@@ -26,7 +26,6 @@ partial class GameRenderer
 
     private readonly ChuNho _rankChu = new();
 
-
     public static string[] RankTabsNow(GameClient c) => CoiTienOf(c) ? RankTabsTien : RankTabs;
 
     public static bool RankTien(string kind) => kind is "tlv" or "tlc" or "ttb" or "tls" or "tty";
@@ -230,6 +229,7 @@ partial class GameRenderer
     };
 
     /// <summary>One ranked row: place, name in the class colour (bold ink for the player), tag and score.</summary>
+    [FeatureHook]
     public void DrawRankLine(Rect r, LeaderRow row, bool laMinh, string kind)
     {
         float x = r.X, y = r.Y, w = r.Width, h = r.Height, right = x + w - 72;

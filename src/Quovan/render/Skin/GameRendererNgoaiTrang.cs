@@ -94,7 +94,6 @@ partial class GameRenderer
         LeaveTpbUi();
     }
 
-
     /// <summary>Opens the outfit sheet over everything else, at the top of its list, and asks for the skin state.</summary>
     public void OpenSkinSheet(GameClient c)
     {
@@ -118,28 +117,6 @@ partial class GameRenderer
             || !byte.TryParse(hex.AsSpan(2, 2), NumberStyles.AllowHexSpecifier, CultureInfo.InvariantCulture, out var g)
             || !byte.TryParse(hex.AsSpan(4, 2), NumberStyles.AllowHexSpecifier, CultureInfo.InvariantCulture, out var b)) return InkGold;
         return new Color(r / 255f, g / 255f, b / 255f, 1);
-    }
-
-    /// <summary>A row of <paramref name="max"/> stars in r, the first <paramref name="have"/> filled, the rest outlined.</summary>
-    public void DrawStars(Rect r, int have, int max, Color mau)
-    {
-        if (max <= 0) return;
-        float s = MathF.Min(r.Height, 11), y = r.Y + r.Height / 2 - s / 2;
-        var dim = mau.WithAlpha(0.22f);
-        for (int i = 0; i < max; i++)
-        {
-            float x = r.X + i * (s + 3);
-            if (i < have)
-            {
-                Fill(new Rect(x, y, s, s), mau);
-                continue;
-            }
-
-            Fill(new Rect(x, y, s, 1), dim);
-            Fill(new Rect(x, y + s - 1, s, 1), dim);
-            Fill(new Rect(x, y, 1, s), dim);
-            Fill(new Rect(x + s - 1, y, 1, s), dim);
-        }
     }
 
     /// <summary>The single draw's price: the view's when above 0, else 1.</summary>

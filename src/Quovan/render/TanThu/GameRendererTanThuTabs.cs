@@ -25,13 +25,6 @@ partial class GameRenderer
         return keys;
     }
 
-    /// <summary>The text key of row <paramref name="row"/> of list <paramref name="list"/>: each in its own half, so no two rows share one however long the lists.</summary>
-    internal static long TtpKey(int list, int row) => ((long)list << 32) | (uint)row;
-
-    internal static int TtpKeyList(long key) => (int)(key >> 32);
-
-    internal static int TtpKeyRow(long key) => (int)(uint)key;
-
     /// <summary>The height of a wrapped row of <paramref name="n"/> reward slots <paramref name="w"/> wide: one slot row at least.</summary>
     internal static float TtpSlotsH(int n, float w)
     {

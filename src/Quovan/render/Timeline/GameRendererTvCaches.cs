@@ -39,6 +39,7 @@ partial class GameRenderer
     /// The caster's sect objects of a kind (or ownerless ones) within rng of the cast point; none before minT
     /// seconds into the cast. Kept for the cast once found; an empty find is kept too.
     /// </summary>
+    [FeatureHook]
     internal List<Vector2>? TOwn(GameClient c, CastFx cf, string kind, float t, float minT, float rng)
     {
         if (_tvPts.TryGetValue(cf.serial, out var got)) return got;
@@ -60,6 +61,7 @@ partial class GameRenderer
     /// The point a cast's mark follows: from where it last was (the guess at first), the living monster whose body
     /// point is nearest within 90; top is that monster's head line (34 above the point without one).
     /// </summary>
+    [FeatureHook]
     internal Vector2 TTrack(GameClient c, CastFx cf, Vector2 guess, out float top)
     {
         // Every monster is measured from where the mark was, so the nearest one within reach wins whatever the
@@ -84,9 +86,11 @@ partial class GameRenderer
     }
 
     /// <summary>How many per-cast answers the technique caches hold in all (for the bounds checks).</summary>
+    [FeatureHook]
     internal int TvCacheCount => _tvFoe.Count + _tvFoeK[0].Count + _tvFoeK[1].Count + _tvFoeK[2].Count + _tvPts.Count + _tvTrack.Count + _tvBang.Count;
 
     /// <summary>Drops the per-cast answers of casts no longer running; the live serials are in <paramref name="live"/>.</summary>
+    [FeatureHook]
     private void PruneTvCaches(HashSet<int> live)
     {
         PruneBySerial(_tvFoe, live);

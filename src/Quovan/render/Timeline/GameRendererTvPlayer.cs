@@ -12,6 +12,7 @@ namespace Quovan;
 partial class GameRenderer
 {
     /// <summary>Timeline art switched off (the preview stage's "vfxtv=0"): every technique falls to its hand-made renderer.</summary>
+    [FeatureHook]
     internal static bool TvOff;
 
     /// <summary>The shared effect families loaded once the motion art is ready.</summary>
@@ -90,6 +91,7 @@ partial class GameRenderer
     }
 
     /// <summary>Asks for the art of every ready timeline on the player's skill bar, once per id.</summary>
+    [FeatureHook]
     internal void TvWarm(GameClient c)
     {
         if (!Motion.Ready || SelfRecord(c) == null) return;

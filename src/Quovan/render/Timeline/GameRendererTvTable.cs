@@ -308,6 +308,7 @@ partial class GameRenderer
     private static bool _kbmTv;
 
     /// <summary>Adds the five natal-treasure timelines, once per run.</summary>
+    [FeatureHook]
     internal static void KbmTvDangKy()
     {
         if (_kbmTv) return;
@@ -328,6 +329,7 @@ partial class GameRenderer
     }
 
     /// <summary>Puts the screen requests (dim and flash, with the palette's tint) of every timeline that has them into the screen table.</summary>
+    [FeatureHook]
     internal static void FillTvScreens()
     {
         foreach (var (id, rec) in TV)

@@ -10,7 +10,13 @@ namespace Quovan;
 /// </summary>
 partial class GameRenderer
 {
-    internal Vector2 _titleScroll;
+    /// <summary>The title list's kept scroll: each character starts at the top of its own list.</summary>
+    private sealed class TitlesKept
+    {
+        public Vector2 Scroll;
+    }
+
+    internal ref Vector2 _titleScroll => ref Kept<TitlesKept>().Scroll;
 
     /// <summary>The list's scroll view as last drawn (GUI units).</summary>
     internal Rect _titleView;

@@ -1,0 +1,48 @@
+using Quovan.Tests.Render;
+
+namespace Quovan.Tests.Client;
+
+/// <summary>The event sheets' one action in flight: which view answers it, the same for every event that counts revisions.</summary>
+[Trait("Feature", "Events")]
+public sealed class EventActionTests
+{
+    private static void Handle(GameClient c, string k, int rev) =>
+        c.HandleRoot(MiniJson.Obj(MiniJson.Parse("{\"k\":\"" + k + "\",\"open\":true,\"rev\":" + rev + "}"))!);
+
+    private static readonly Dictionary<string, Func<GameClient, EventAction>> Acts = new()
+    {
+        ["tl"] = c => c.TlAct, ["hw"] = c => c.HwAct, ["ttp"] = c => c.TtpAct,
+        ["dlp"] = c => c.DlpAct, ["moon"] = c => c.MoonAct, ["ctk"] = c => c.CtkAct,
+    };
+
+    /// <summary>
+    /// An action sent on the view of revision 5 (as the sheet's press does, once the request went out); then the
+    /// views named by <paramref name="views"/> come. A view that left the server before the action (an older
+    /// revision) and the same revision again are not its answer, so the action stays in flight and a second
+    /// press finds the control busy; only a revision past the one it was sent on answers it.
+    /// </summary>
+    [Theory]
+    [InlineData("tl", "4 5", true)]
+    [InlineData("hw", "4 5", true)]
+    [InlineData("ttp", "4 5", true)]
+    [InlineData("dlp", "4 5", true)]
+    [InlineData("moon", "4 5", true)]
+    [InlineData("ctk", "4 5", true)]
+    [InlineData("tl", "5", true)]
+    [InlineData("tl", "4 6", false)]
+    [InlineData("moon", "6", false)]
+    [InlineData("dlp", "4 5 6", false)]
+    public void OnlyARevisionPastTheOneTheActionWasSentOn_AnswersIt(string k, string views, bool stillInFlight)
+    {
+        using var rig = new RenderRig();
+        var c = rig.C;
+        c.Connected = true;
+        Handle(c, k, 5);
+        var act = Acts[k](c);
+        Assert.True(act.Go(c, "claim", "claim:1", 5), "the first press on a fresh view goes out");
+        act.Sent(true);
+        foreach (var rev in views.Split(' ')) Handle(c, k, int.Parse(rev, System.Globalization.CultureInfo.InvariantCulture));
+        Assert.Equal(stillInFlight, act.Pending(c));
+        Assert.Equal(stillInFlight ? "claim" : "", act.Word);
+    }
+}
