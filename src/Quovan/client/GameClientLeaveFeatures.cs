@@ -23,7 +23,7 @@ public partial class GameClient
         TienThan = null;
         Lc = null;
         LeaveQuests();
-        Dialog.open = false;
+        LeaveDialog();
         NpcSignatureAt.Clear();
         LeaveArena();
         LeaveSb();

@@ -89,7 +89,7 @@ public partial class GameClient
     /// </summary>
     private void LeaveMapMarks()
     {
-        TbdMarks.Clear();
+        LeaveTbdMarks();
         LeaveDecidedDuel();
         // The player proposed to invite stood on the map left.
         Self.partyInvite = null;

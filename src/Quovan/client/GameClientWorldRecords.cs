@@ -502,4 +502,30 @@ public partial class GameClient
         c.defThuy = F(d, "defThuy", 0);
         c.defTho = F(d, "defTho", 0);
     }
+
+    /// <summary>The dictionaries of a list field, in order; items of another kind are skipped.</summary>
+    public static IEnumerable<Dictionary<string, object?>> Objs(Dictionary<string, object?>? d, string key)
+    {
+        if (MiniJson.List(d, key) is not { } list) yield break;
+        foreach (var item in list)
+            if (item is Dictionary<string, object?> o) yield return o;
+    }
+
+    /// <summary>Most objects, treasures or spots of one kind the world draws from the own record; a record with more gives the first ones.</summary>
+    public const int WorldMarksMax = 64;
+
+    /// <summary>The farthest a mark of the own record may lie from the origin, either way, in world units.</summary>
+    public const float WorldMarkFar = 1_000_000;
+
+    /// <summary>
+    /// A mark's world point from its "x" and "y": false for a point that is not a number (it lies nowhere and is
+    /// left out); a point past <see cref="WorldMarkFar"/> is held to it.
+    /// </summary>
+    internal static bool WorldMark(Dictionary<string, object?> o, out float x, out float y)
+    {
+        double rx = MiniJson.Num(o, "x", 0), ry = MiniJson.Num(o, "y", 0);
+        x = Num.Pos(rx, -WorldMarkFar, WorldMarkFar, 0);
+        y = Num.Pos(ry, -WorldMarkFar, WorldMarkFar, 0);
+        return double.IsFinite(rx) && double.IsFinite(ry);
+    }
 }

@@ -115,7 +115,6 @@ public sealed partial class SelfView
     public double shardBuyN;
     public double shardBuyGia;
     public bool phongLoaded;
-    public readonly List<PhongRow> phong = new();
     public int anT;
     public int anRank;
     public bool anOn;
@@ -125,7 +124,6 @@ public sealed partial class SelfView
     public double anMoney;
     public double anNgoc;
     public bool anLoaded;
-    public readonly List<AnRow> an = new();
     public string sect = "";
     public string sectName = "";
     public string element = "";

@@ -48,7 +48,6 @@ partial class GameRenderer
     public static readonly Color ChatParty = new(0.1f, 0.38f, 0.24f, 1);
     public static readonly Color ChatSect = new(0.16f, 0.28f, 0.52f, 1);
     public static readonly Color PartyBlue = new(0.62f, 0.8f, 0.95f, 1);
-    public static readonly Color PetAmber = new(0.9f, 0.72f, 0.34f, 1);
     public static readonly Color XhHongNhat = new(0.98f, 0.82f, 0.87f, 1);
     public static readonly Color KbmBongMau = new(0.3f, 0.2f, 0.38f, 1);
 

@@ -21,9 +21,6 @@ partial class GameRenderer
     internal static PopKey AskKey(AskView a) =>
         PopKey.Start.With(a.op).With(a.item).With(a.msg).With(a.yes).With(a.no).With(a.to).With(a.opt).With(a.optn);
 
-    /// <summary>The fortune prompt as the player reads it: the story with its choices, then its outcome.</summary>
-    internal static PopKey CdKey(CoDuyenView p) => PopKey.Start.With(p.id).With(p.title).With(p.text).With(p.result).With(p.choices);
-
     private readonly object?[] _popRec = new object?[Popups.Kinds];
     private readonly PopKey[] _popRecKey = new PopKey[Popups.Kinds];
 
@@ -41,8 +38,6 @@ partial class GameRenderer
     }
 
     internal PopKey AskPopKey(GameClient c) => Keyed(Popups.Ask, c.Ask, AskKey);
-
-    internal PopKey CdPopKey(GameClient c) => Keyed(Popups.Fortune, c.CoDuyen, CdKey);
 
     /// <summary>Whether pop-up <paramref name="kind"/> holds the screen now, showing <paramref name="id"/>.</summary>
     internal bool PopOn(int kind, PopKey id) => _pops.Shows(kind, id);
@@ -70,11 +65,10 @@ partial class GameRenderer
     {
         var ask = c.Ask;
         _pops.Want(Popups.Ask, ask != null, AskPopKey(c), ask != null ? AskBox(AskChon(ask)) : default, true, now);
-        _pops.Want(Popups.Fortune, CdShown(c), CdPopKey(c), CdBox(), true, now);
+        CdPopWish(c, now);
         KdpPopWish(c, now);
-        _pops.Want(Popups.Guestbook, TchWants(c), 1, default, true, now);
-        int kn = KyNgoHopOf(c, out _, out _);
-        _pops.Want(Popups.Encounter, kn != 0, _knPopSeq, KyNgoBox(), true, now);
+        TchPopWish(c, now);
+        KyNgoPopWish(c, now);
         PartyPopWish(c, now);
         XhRequestPopWish(c, now);
         _pops.Want(Popups.Offer, _offerPop != null, OfferPopKey, OfferBox(), true, now);

@@ -18,31 +18,14 @@ public partial class GameClient
         public float born;
     }
 
-    /// <summary>Times the world was left this run; sheets that keep typed text or picks forget them when it moves.</summary>
-    public int Leaves { get; private set; }
-
     /// <summary>Notice-log lines kept.</summary>
     public const int NoticeKeep = 120;
 
     /// <summary>System-line keys remembered for dedupe; the oldest are forgotten beyond this.</summary>
     public const int SysSeenKeep = 512;
 
-    /// <summary>Lines held, oldest first, at most <see cref="ChatKeep"/>.</summary>
-    public readonly List<ChatLine> Chat = new();
-
-    /// <summary>The server's channel list (id, display name), in its order; empty until a "chatlog" brings one.</summary>
-    public readonly List<(string Id, string Name)> ChatChannels = new();
-
-    /// <summary>Bumped for each visible line taken in and when the chat is cleared.</summary>
-    public int ChatRev;
-
     /// <summary>Speaker name → that speaker's newest bubble.</summary>
     public readonly Dictionary<string, ChatBubble> Bubbles = new(StringComparer.Ordinal);
-
-    /// <summary>Notice lines "HH:mm  text", oldest first, at most <see cref="NoticeKeep"/>.</summary>
-    public readonly List<string> NoticeLog = new();
-
-    public int NoticeRev;
 
     // Dedupe keys of the system lines taken in, bounded: the set answers, the queue forgets the oldest.
     private readonly HashSet<string> _sysChatSeen = new(StringComparer.Ordinal);
@@ -145,6 +128,7 @@ public partial class GameClient
     /// Whether a line shows now: the guild belongs to the martial body; sect and party lines show in the body
     /// they were received in; every other channel always shows.
     /// </summary>
+    [FeatureHook]
     public bool ChatHien(ChatLine line) => line.channel switch
     {
         "bh" => !Self.tien,
@@ -171,6 +155,7 @@ public partial class GameClient
     /// Says a line on a channel. The whisper target goes out only on the whisper channel "ri"; a line on any
     /// other channel carries no target. Callers trim and cap the text.
     /// </summary>
+    [FeatureHook]
     public void SendChat(string ch, string msg, string? to)
     {
         string json = "{\"k\":\"chat\",\"ch\":\"" + MiniJson.Escape(ch) + "\",\"msg\":\"" + MiniJson.Escape(msg) + "\"";

@@ -30,6 +30,7 @@ public sealed partial class GameClient
     public bool HoangCo { get; private set; }
 
     /// <summary>Merit and killing karma, shown as whole numbers; 0 without the wildland record.</summary>
+    [FeatureHook]
     public int CongDuc, SatNghiep;
 
     /// <summary>Items in the journey bag not yet brought back to a safe place.</summary>
@@ -39,6 +40,7 @@ public sealed partial class GameClient
     public readonly List<HoangObjView> HoangObjs = new();
 
     /// <summary>The fortune prompt while the record carries one; while it is set the other world pop-ups hold back.</summary>
+    [FeatureHook]
     public CoDuyenView? CoDuyen { get; private set; }
 
     private Dictionary<string, object?>? _tdxRaw, _cdxRaw;

@@ -40,6 +40,10 @@ public sealed partial class GameClient
     /// <summary>Treasures lying on the current map.</summary>
     public readonly List<TbdMarkView> TbdMarks = new();
 
+    /// <summary>Forgets the treasures lying on the map the player leaves.</summary>
+    [FeatureHook]
+    internal void LeaveTbdMarks() => TbdMarks.Clear();
+
     /// <summary>Answers that moved the state (revision raised or a new outcome); an action's flight ends when this moves.</summary>
     public int TbdActSeq { get; private set; }
 
@@ -122,14 +126,6 @@ public sealed partial class GameClient
         }
 
         return v;
-    }
-
-    /// <summary>The dictionaries of a list field, in order; items of another kind are skipped.</summary>
-    public static IEnumerable<Dictionary<string, object?>> Objs(Dictionary<string, object?>? d, string key)
-    {
-        if (MiniJson.List(d, key) is not { } list) yield break;
-        foreach (var item in list)
-            if (item is Dictionary<string, object?> o) yield return o;
     }
 
     partial void ReadTbdSelf(Dictionary<string, object?> self)

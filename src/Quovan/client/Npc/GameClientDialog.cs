@@ -18,6 +18,7 @@ public sealed partial class GameClient
     /// The first NPC of the NPC table on the current map within talking reach of where the player is drawn
     /// (a rectangle, not a ranking by distance); none when no NPC is in reach.
     /// </summary>
+    [FeatureHook]
     public NpcDef? NearbyNpc()
     {
         var map = CurrentMapId;
@@ -45,6 +46,7 @@ public sealed partial class GameClient
         MathF.Abs(n.x - p.X) <= TalkReachX && MathF.Abs(n.y - p.Y) <= reachY;
 
     /// <summary>Asks the server for an NPC's dialog; the answer overwrites <see cref="Dialog"/>.</summary>
+    [FeatureHook]
     public bool SendTalk(string npc) => Send("{\"k\":\"talk\",\"npc\":\"" + MiniJson.Escape(npc) + "\"}");
 
     /// <summary>Learns the profession an NPC teaches.</summary>
@@ -56,6 +58,7 @@ public sealed partial class GameClient
     }
 
     /// <summary>Closes the dialog; what it showed stays until the next dialog packet.</summary>
+    [FeatureHook]
     public void CloseDialog() => Dialog.open = false;
 
     /// <summary>A dialog packet: every field of the dialog record is replaced, an absent part by its default.</summary>

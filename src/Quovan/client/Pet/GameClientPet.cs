@@ -125,6 +125,7 @@ public sealed partial class GameClient
     /// The taming target of this snapshot's player record. A snapshot without a player record keeps the one
     /// before, as the active pet and the trial are kept; a record without "tame" clears it.
     /// </summary>
+    [FeatureHook]
     private void ReadTameOf(Dictionary<string, object?>? self)
     {
         if (self == null) return;

@@ -6,5 +6,6 @@ public partial class GameClient
     public const int MonObjMax = 128;
 
     /// <summary>The immortal-realm sect's objects on the map (trees, daises, sword domains, soldiers), as last read, at most <see cref="MonObjMax"/>.</summary>
+    [FeatureHook]
     public readonly List<MonObjView> MonObjs = new();
 }

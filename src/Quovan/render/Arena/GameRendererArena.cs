@@ -16,11 +16,9 @@ partial class GameRenderer
     public const float ArPxCloseCx = 818, ArPxCloseCy = 63, ArPxCloseD = 78, ArPxPlaqueY0 = 372, ArPxPlaqueY1 = 455;
     public const float ArPxSubY0 = 462, ArPxSubY1 = 496, ArPxPaperX0 = 46, ArPxPaperX1 = 830, ArPxPaperY0 = 532, ArPxPaperY1 = 1556;
 
-    internal Vector2 _arenaScroll;
-
     internal Rect _arenaView;
     internal bool _arenaCuonVe, _arenaGhi;
-    internal string _arenaLogKey = "";
+    internal ref string _arenaLogKey => ref ArenaUi.LogKey;
     private readonly EventTexts _arenaTxt = new();
     private static readonly string[] ArenaTabs = ["Thách đấu", "Xếp hạng", "Lịch sử"];
 
@@ -158,8 +156,9 @@ partial class GameRenderer
         });
     }
 
-    private int _arenaKeyTab = -1;
-    private string _arenaKeyPick = "", _arenaKeyTail = "";
+    private ref int _arenaKeyTab => ref ArenaUi.LogTab;
+    private ref string _arenaKeyPick => ref ArenaUi.LogPick;
+    private ref string _arenaKeyTail => ref ArenaUi.LogTail;
 
     /// <summary>The layout log's key (tab, pick, then the panel's counts); on a repaint a changed key makes this pass write the log.</summary>
     private void ArenaLogKey(ArenaPanel? p)
@@ -257,7 +256,6 @@ partial class GameRenderer
         {
             GUI.enabled = was;
         }
-
     }
 
     /// <summary>The challenge button's label and whether it takes a press, from the panel and whether an opponent is picked.</summary>

@@ -20,8 +20,6 @@ partial class GameRenderer
         AutoKieuCua(false, true, "off"),
     ];
 
-    internal Vector2 _autoScroll;
-
     /// <summary>Where the sheet's scroll area stood when it was last drawn (for QA drivers and window tests).</summary>
     internal Rect _autoNoi;
 
@@ -54,7 +52,6 @@ partial class GameRenderer
 
     private static readonly Action<GameRenderer, GameClient> TourAuto = static (r, c) => r.OpenAutoSheet(c, true);
     private static readonly Action<GameRenderer, GameClient> TourDaToa = static (r, c) => r.OpenDaToa(c);
-
 
     /// <summary>Opens or closes the sheet; opening closes the sheets it would cover and scrolls it to the top.</summary>
     [FeatureHook]

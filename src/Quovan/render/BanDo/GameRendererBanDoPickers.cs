@@ -16,7 +16,6 @@ partial class GameRenderer
 
     internal readonly List<MapRow> _mapRows = new();
     internal readonly List<MapDef> _mapSorted = new();
-    internal Vector2 _mapScroll;
 
     /// <summary>The map list's rows, laid out only near the view (the maps come from the server's tables, as many as it sends).</summary>
     private readonly RowList _mapList = new();

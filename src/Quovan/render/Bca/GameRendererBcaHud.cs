@@ -89,7 +89,7 @@ partial class GameRenderer
         if (action != null)
         {
             var hero = c.PredictedPosition;
-            var at = BcaNutViTri(ToGui(hero.X, hero.Y - 52), _ngang, _uw, _uh, _ctxHudR, _tbdDaoR);
+            var at = BcaNutViTri(ToGui(hero.X, hero.Y - 52), _ngang, _uw, _uh, _ctxHudR, TbdDigRect());
             _bcaNutR = new Rect(at.X, at.Y, 150, 52);
             BcaNutVe(c, action, text, icon, enabled, opening, now);
         }

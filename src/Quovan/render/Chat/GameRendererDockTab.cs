@@ -9,9 +9,11 @@ partial class GameRenderer
     internal int _dockTab = -1;
 
     /// <summary>Top of the dock's body in the last pass; the portrait party bars start there.</summary>
+    [FeatureHook]
     internal float _dockBodyY = 306;
 
     /// <summary>The dock's tab: read once from the settings (a stored value above 0 is the chat tab; chat when unset), stored on every change.</summary>
+    [FeatureHook]
     public int DockTab
     {
         get

@@ -16,7 +16,6 @@ partial class GameRenderer
 
     internal string _craftTab = "";
     internal string _craftSeen = "";
-    internal Vector2 _craftScroll;
     internal bool _craftRefine;
     private readonly ChuNho _craftChu = new();
 
@@ -137,7 +136,6 @@ partial class GameRenderer
         }
     }
 
-
     /// <summary>Opens the crafting sheet at its list's top and asks the server for the recipes.</summary>
     [FeatureHook]
     internal void OpenCraft(GameClient c)
@@ -165,7 +163,7 @@ partial class GameRenderer
         if (_bkNangToaDo.Count >= 256 && !_bkNangToaDo.ContainsKey(r.id)) _bkNangToaDo.Clear();
         _bkNangToaDo[r.id] = key;
         var p = ToaDoMan(mid, true, view, _craftScroll);
-        Host.Log.Info("[Quovan] nút nâng " + r.id + " tâm " + Mot(p.X) + "," + Mot(p.Y) + " · " + r.name + " · đủ " + (r.enough ? "1" : "0"));
+        Host.Log.Info("[Quovan] nút nâng " + r.id + " tâm " + MotLog(p.X) + "," + MotLog(p.Y) + " · " + r.name + " · đủ " + (r.enough ? "1" : "0"));
     }
 
     /// <summary>After the list: the summary line of a new packet.</summary>

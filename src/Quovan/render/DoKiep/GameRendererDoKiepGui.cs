@@ -76,6 +76,7 @@ partial class GameRenderer
     }
 
     /// <summary>The realm and layer of a level: 13 gives "Trúc Cơ tầng 3"; levels are read from 1 to 100.</summary>
+    [FeatureHook]
     public static string CanhTienTen(int v)
     {
         v = Math.Clamp(v, 1, 100);

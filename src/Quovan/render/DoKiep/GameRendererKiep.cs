@@ -23,8 +23,10 @@ partial class GameRenderer
     internal readonly Dictionary<string, float> _kiepT0 = new(StringComparer.Ordinal);
     internal readonly Dictionary<string, int> _kiepDaDanh = new(StringComparer.Ordinal);
     internal readonly HashSet<string> _kiepGhi = new(StringComparer.Ordinal);
+    [FeatureHook]
     internal float _kiepDim;
     internal Color _kiepDimTint = new(0, 0, 0, 0);
+    [FeatureHook]
     internal float _kiepFlash;
     internal Color _kiepTint = new(1, 1, 1, 1);
     internal int _kiepMeN;
@@ -108,6 +110,7 @@ partial class GameRenderer
     /// Merges the frame's tribulation darkening and flash into the full-screen overlay's own values (each
     /// only where it is stronger) and clears them for the next frame.
     /// </summary>
+    [FeatureHook]
     public void KiepScreen(ref float dim, ref float flash, ref Color flashTint, ref Color dimTint)
     {
         if (dim < _kiepDim)
@@ -130,6 +133,7 @@ partial class GameRenderer
     /// The own tribulation as the banner reads it: seconds since its start, strikes, outcome and the level
     /// reached; −1 seconds when there is none or it ended more than 0.3 s ago.
     /// </summary>
+    [FeatureHook]
     internal void KiepMe(PlayerView p)
     {
         float t0 = KiepT0(p);
@@ -150,6 +154,7 @@ partial class GameRenderer
     /// Drops, about once a second, the tribulation entries of players who left the view or whose
     /// tribulation ended, so the tables hold only tribulations going on now.
     /// </summary>
+    [FeatureHook]
     internal void KiepTia(List<PlayerView> players)
     {
         if (_kiepT0.Count == 0 && _kiepDaDanh.Count == 0 && _kiepGhi.Count == 0) return;

@@ -14,6 +14,7 @@ partial class GameRenderer
     /// growing downwards, covering w × h world units, mirrored when <paramref name="flip"/> is odd and turned by
     /// <paramref name="rot"/> degrees; none while the cell is not in or the colour is all but transparent.
     /// </summary>
+    [FeatureHook]
     internal SpriteRenderer? KiepVe(string ten, int frame, int order, bool add, int flip, float x, float y, float w, float h, Color mau, float rot) =>
         KiepDat(KiepBank.O(ten, frame, this), order, add, flip, x, y, w, h, mau, rot);
 
@@ -25,6 +26,7 @@ partial class GameRenderer
     /// One lightning bolt from (x0, y0) to (x1, y1): a body cell of the animated bolt sheet with an additive
     /// core of the tribulation's bolt sheet over it, 0.9 of its width. The variant picks the cell and the side.
     /// </summary>
+    [FeatureHook]
     internal void KiepSet(int variant, int order, float x0, float y0, float x1, float y1, float width, float alpha, Color than, Color loi)
     {
         if (alpha <= 0.01f) return;

@@ -52,6 +52,10 @@ internal sealed class ArenaKept
 {
     public int Tab;
 
+    /// <summary>The arena sheet's layout-log key and the tab, pick and counts it was made of (-1: none yet).</summary>
+    public string LogKey = "", LogPick = "", LogTail = "";
+    public int LogTab = -1;
+
     /// <summary>The picked opponent's account.</summary>
     public string Pick = "";
 

@@ -9,8 +9,6 @@ namespace Quovan;
 /// </summary>
 partial class GameRenderer
 {
-    internal Vector2 _dunScroll;
-
     /// <summary>A run was present on the previous pass of the run HUD.</summary>
     internal bool _dunHadRun;
 
@@ -96,7 +94,6 @@ partial class GameRenderer
         _dunBannerRed = false;
         _tellMap = "";
     }
-
 
     // The dungeon's composed texts, built once per record and language.
     private ChuNho _dunChu = new();

@@ -254,8 +254,6 @@ partial class GameRenderer
     /// <summary>How many rows of tier buttons show before the rows scroll in their own box.</summary>
     public const int WaveTierRowsShown = 2;
 
-    internal Vector2 _waveTierScroll;
-
     // The public entry's indexes into the panel's modes: the tier buttons (the "de" cards) and the chosen
     // tier's cards, built once per panel and chosen tier, so a frame visits only the rows it draws.
     private readonly List<int> _waveDe = new(), _waveCards = new();

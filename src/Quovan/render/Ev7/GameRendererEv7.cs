@@ -31,7 +31,6 @@ partial class GameRenderer
     }
 
     internal Ev7Kept Ev7Ui => Kept<Ev7Kept>();
-    internal Vector2 _ev7Scroll, _ev7RaceScroll;
     private readonly RowList _ev7Awards = new();
     private readonly EventLists _ev7AwardsFor = new(0);
     internal float _ev7AskAt = -9;

@@ -137,4 +137,13 @@ partial class GameRenderer
         }
         else NutHoi(CdNutDong(B, true), "Đóng", Gold);
     }
+
+    /// <summary>The fortune prompt as the player reads it: the story with its choices, then its outcome.</summary>
+    internal static PopKey CdKey(CoDuyenView p) => PopKey.Start.With(p.id).With(p.title).With(p.text).With(p.result).With(p.choices);
+
+    internal PopKey CdPopKey(GameClient c) => Keyed(Popups.Fortune, c.CoDuyen, CdKey);
+
+    /// <summary>The fortune prompt asks the pop-up layer for the screen while it is shown.</summary>
+    [FeatureHook]
+    internal void CdPopWish(GameClient c, double now) => _pops.Want(Popups.Fortune, CdShown(c), CdPopKey(c), CdBox(), true, now);
 }

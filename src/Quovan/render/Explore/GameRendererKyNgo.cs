@@ -21,7 +21,6 @@ partial class GameRenderer
     internal int _knSeen = -1, _knPopSeq = -1, _knKqSeq = -1;
     internal float _knPopAt, _knBam = -99, _knAskAt = -99;
     internal bool _knMoUrl;
-    internal Vector2 _knScroll;
 
     /// <summary>The book's scrolled view height, for the collection's window.</summary>
     private float _knViewH = 600;
@@ -436,5 +435,13 @@ partial class GameRenderer
 
         Yr += _knRules.Total;
         return Yr + 12;
+    }
+
+    /// <summary>A chance encounter's box asks the pop-up layer for the screen while it has a choice or an outcome to show.</summary>
+    [FeatureHook]
+    internal void KyNgoPopWish(GameClient c, double now)
+    {
+        int kn = KyNgoHopOf(c, out _, out _);
+        _pops.Want(Popups.Encounter, kn != 0, _knPopSeq, KyNgoBox(), true, now);
     }
 }

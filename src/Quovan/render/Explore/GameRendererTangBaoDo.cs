@@ -38,14 +38,16 @@ partial class GameRenderer
     /// <summary>Asks made with no view yet and the sheet closed, since the last join; a server that never answers gets a few.</summary>
     internal int _tbdBlindAsks;
 
-    internal Vector2 _tbdScroll;
     internal Rect _tbdView, _tbdDaoR;
+
+    /// <summary>Where the dig button stood when last drawn (empty while it is not shown): other HUD buttons keep clear of it.</summary>
+    [FeatureHook]
+    internal Rect TbdDigRect() => _tbdDaoR;
     internal string _tbdLog = "";
     private readonly System.Text.StringBuilder _tbdKey = new(64);
     private readonly EventTexts _tbdTxt = new();
 
     private float TbdClock => (float)Host.Time.UnscaledTime;
-
 
     /// <summary>A whole number with its thousands grouped the Vietnamese way (1.234.567).</summary>
     public static string TbdSo(int n) => Num.Dot(n);

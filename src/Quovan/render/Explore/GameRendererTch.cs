@@ -13,7 +13,6 @@ namespace Quovan;
 /// </summary>
 partial class GameRenderer
 {
-
     /// <summary>The guestbook's state: open, in write mode, and the template and word picked.</summary>
     internal sealed class TchKept
     {
@@ -544,6 +543,7 @@ partial class GameRenderer
     public static float TchSetGain(float d) => d <= 200 ? 0.5f : d < 1055 ? 0.5f * (1 - (d - 200) / 900) : 0;
 
     /// <summary>The lightning of the thunder marsh: each announced strike sounds and is logged once when it lands, its warning circle grows until then and its bolt flashes after.</summary>
+    [FeatureHook]
     internal void DrawTchWorld(GameClient c, MapDef map)
     {
         var sets = GameClient.TchSets;
@@ -584,4 +584,8 @@ partial class GameRenderer
             KiepVe("kiep-loe", 0, 14, true, 0, m.x, m.y, 220, 220, new Color(0.8f, 0.9f, 1, a), m.bien * 47);
         }
     }
+
+    /// <summary>The guestbook asks the pop-up layer for the screen while it is open.</summary>
+    [FeatureHook]
+    internal void TchPopWish(GameClient c, double now) => _pops.Want(Popups.Guestbook, TchWants(c), 1, default, true, now);
 }

@@ -23,6 +23,7 @@ partial class GameRenderer
     }
 
     /// <summary>A dotted route from <paramref name="a"/> to <paramref name="b"/>, both ends included, dots of size <paramref name="co"/> every <paramref name="buoc"/>.</summary>
+    [FeatureHook]
     public void TddDuong(Vector2 a, Vector2 b, Color mau, float co, float buoc)
     {
         _tddCham ??= TaoCham();
@@ -55,6 +56,7 @@ partial class GameRenderer
     }
 
     /// <summary>A single-line label cut to the rectangle, with a paper halo of eight offsets under it.</summary>
+    [FeatureHook]
     public void TddChu(Rect r, string? chu, GuiStyle st, Color mau)
     {
         if (string.IsNullOrEmpty(chu)) return;

@@ -7,9 +7,6 @@ namespace Quovan;
 /// </summary>
 partial class GameRenderer
 {
-    /// <summary>The six-slot stall is the shop's view.</summary>
-    internal bool _kimOpen;
-
     private void OpenShopFor(GameClient c, int tab)
     {
         _showShop = false;
@@ -24,5 +21,4 @@ partial class GameRenderer
         _showShop = true;
         c.SendShop();
     }
-
 }

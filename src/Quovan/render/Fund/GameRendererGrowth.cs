@@ -21,7 +21,6 @@ partial class GameRenderer
 
     /// <summary>The log's line count the toast has shown up to; a line written after a request is its answer.</summary>
     internal int _growthLogRev;
-    internal Vector2 _growthScroll;
     internal double _growthTipAt, _growthAsked;
 
     /// <summary>The player's level when the page last asked for a newer fund; -1 before any.</summary>
@@ -83,6 +82,7 @@ partial class GameRenderer
         return new Rect(shell.X + k * x, shell.Y + k * y, k * w, k * h);
     }
 
+    [FeatureHook]
     private void DrawGrowthSheet(GameClient c)
     {
         EnsureHudStyles();
@@ -183,7 +183,7 @@ partial class GameRenderer
     {
         if (!_growthGhi) return;
         var p = ToaDoMan(new Vector2(r.X + r.Width / 2, r.Y + r.Height / 2), _growthInView, _growthView, _growthScroll);
-        Host.Log.Info("[Quovan] ô quỹ " + name + " tâm " + Mot(p.X) + "," + Mot(p.Y));
+        Host.Log.Info("[Quovan] ô quỹ " + name + " tâm " + MotLog(p.X) + "," + MotLog(p.Y));
     }
 
     private void GrowthHead(Rect sh, GrowthData g)
@@ -592,6 +592,7 @@ partial class GameRenderer
     }
 
     /// <summary>A reward icon: a cell of the fund's icon sheet when the id has one, else the item's own icon.</summary>
+    [FeatureHook]
     public void GrowthIcon(string id, Rect r, float alpha)
     {
         int i = GrowthIconIndex(id);
@@ -622,6 +623,7 @@ partial class GameRenderer
     }
 
     /// <summary>The cell 0..17 of the fund's icon sheet for a reward id, or -1.</summary>
+    [FeatureHook]
     public static int GrowthIconIndex(string id)
     {
         bool P(string p) => id.StartsWith(p, StringComparison.Ordinal);
@@ -644,6 +646,7 @@ partial class GameRenderer
     }
 
     /// <summary>A check mark: two strokes of small squares from (0.16, 0.51) to (0.40, 0.76) to (0.87, 0.19) of the rect.</summary>
+    [FeatureHook]
     public void GrowthTick(Rect r, Color col)
     {
         void Stroke(float x0, float y0, float x1, float y1)

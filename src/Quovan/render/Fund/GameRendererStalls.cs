@@ -25,6 +25,7 @@ partial class GameRenderer
         "Động Phủ Lệnh mở Thượng Cổ Động Phủ. Tinh anh, hung thú rơi; tiệm đan trong thành bán bằng Linh Thạch; mua tại đây bằng Tiên Duyên.",
     ];
 
+    [FeatureHook]
     internal const string KimTabTieuDe = "Sáu món đang bày";
 
     /// <summary>Stall requests the body re-sent since the opening, at most three.</summary>
@@ -52,6 +53,7 @@ partial class GameRenderer
     }
 
     /// <summary>The rail icon of the key shop's row i: the item icon of its sample good, the immortal world's in that world.</summary>
+    [FeatureHook]
     public string DuyenTabIcon(int i) => ItemIcon(i == 0 ? CoiTien ? "tien_ho_phap_phu" : "bua_chuyen_gioi" : CoiTien ? "tien_dong_phu_lenh" : "lk_phu_toan");
 
     /// <summary>A dungeon key: "lk_phu_…" or the cave token.</summary>
@@ -75,9 +77,11 @@ partial class GameRenderer
 
     public double KsDon => CoiTien ? 1 : KimDong;
     public string KsTien => CoiTien ? "Linh Thạch" : "Kim Tệ";
+    [FeatureHook]
     public string KsIcon => CoiTien ? "currency_linh_thach" : "currency_kim_te";
 
     /// <summary>The key shop's content column.</summary>
+    [FeatureHook]
     public float DuyenBody(GameClient c, float w, bool draw)
     {
         _duyenTab = Math.Clamp(_duyenTab, 0, 1);
@@ -187,6 +191,7 @@ partial class GameRenderer
     }
 
     /// <summary>The stall's content column.</summary>
+    [FeatureHook]
     public float KimBody(GameClient c, float w, bool draw)
     {
         var v = c.Ks;

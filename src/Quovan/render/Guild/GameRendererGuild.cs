@@ -69,7 +69,6 @@ partial class GameRenderer
 
     internal int _gdTab, _gdSub;
     internal string _gdSubId = "";
-    internal Vector2 _gdScroll;
     internal float _gdContentH = 600;
     internal Rect _gdView;
     internal int _gdAskFrame = -1;

@@ -25,7 +25,6 @@ partial class GameRenderer
     internal static readonly List<BiteMark> _bites = new(BiteMarksMax + 1);
     private static string? _hostileMap, _hostileSelf;
 
-
     internal static void ResetHostileContacts(GameClient c)
     {
         if (_hostileMap == c.CurrentMapId && _hostileSelf == c.SelfId) return;
@@ -40,6 +39,7 @@ partial class GameRenderer
             if (now - _bites[i].born >= _bites[i].style.Life) _bites.RemoveAt(i);
     }
 
+    [FeatureHook]
     internal static void OnBite(GameClient? c, string mobId, string victimId, float x, float y, int facing, bool shield)
     {
         if (c == null || string.IsNullOrEmpty(victimId)) return;

@@ -15,6 +15,7 @@ partial class GameRenderer
     internal readonly List<WaveTellView> _lastBossTells = new();
     private string? _hostileWaveMap, _hostileWaveBoss;
 
+    [FeatureHook]
     internal void DrawHostileTell(float x, float ground, float r, float p, Style style, float clock)
     {
         if (!(r > 0)) return;
@@ -39,6 +40,7 @@ partial class GameRenderer
         }
     }
 
+    [FeatureHook]
     internal static string WaveBase(string kind) => kind switch
     {
         "van_yeu_trieu" => "huyet_luy_quan",
@@ -63,6 +65,7 @@ partial class GameRenderer
 
     private const string QuetSan = "Quét sàn";
 
+    [FeatureHook]
     internal void DrawWaveHostileVfx(GameClient c, float ground, WaveRunView v)
     {
         if (_hostileWaveMap != c.CurrentMapId || _hostileWaveBoss != v.bossId)

@@ -24,6 +24,4 @@ partial class GameRenderer
     public static readonly string[] LangTen = ["Tiếng Việt", "English", "中"];
 
     internal static float _cotDay = 530;
-
-    internal static readonly Dictionary<string, List<string>> _npcCauCat = new(StringComparer.Ordinal);
 }

@@ -8,12 +8,14 @@ namespace Quovan;
 /// </summary>
 partial class GameRenderer
 {
+    [FeatureHook]
     private void DrawItemProfileSheet(GameClient c)
     {
         DrawItemProfile(c);
     }
 
     /// <summary>One pass of the profile sheet; nothing while no profile is open.</summary>
+    [FeatureHook]
     public void DrawItemProfile(GameClient c)
     {
         if (_prof is not { } p) return;

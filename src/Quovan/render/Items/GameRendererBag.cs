@@ -10,8 +10,6 @@ namespace Quovan;
 /// </summary>
 partial class GameRenderer
 {
-    internal Vector2 _oVatPhamScroll;
-    internal Vector2 _infoScroll;
     internal string _infoScrollKey = "";
 
     private const float OCell = 74.5f, OPitch = 80.5f, OMark = 0.085f * OCell;
@@ -117,7 +115,6 @@ partial class GameRenderer
         _pickedItem = row.key;
         _infoItem = row.key;
     }
-
 
     private void OpenPieceCard(GameClient c, bool gold)
     {

@@ -9,7 +9,6 @@ namespace Quovan;
 /// </summary>
 public partial class GameRenderer
 {
-    internal Vector2 _hkRollScroll;
     internal int _hkRollRevSeen;
 
     private const int HkRollRows = 10;

@@ -8,7 +8,6 @@ public partial class GameRenderer
 {
     internal string _slotPickSet = "";
     private string _pickMo = "";
-    private Vector2 _pickScroll;
     private int _pickDeoLuc;
     private bool _pickCo;
     private int _pickSig;

@@ -18,8 +18,6 @@ partial class GameRenderer
     private static readonly Color KmTop = new(0.72f, 0.56f, 0.2f, 0.14f);
     private static readonly Color KmRule = new(0.35f, 0.28f, 0.18f, 0.3f);
 
-    internal Vector2 _kmScroll;
-
     /// <summary>Unscaled seconds of the last ask; −9 lets the next one through at once.</summary>
     internal float _kmAskAt = -9;
 

@@ -45,7 +45,6 @@ partial class GameRenderer
     internal int _moonFamily { get => Kept<MoonKept>().Family; set => Kept<MoonKept>().Family = value; }
 
     internal string _moonQty { get => Kept<MoonKept>().Qty; set => Kept<MoonKept>().Qty = value; }
-    internal Vector2 _moonSideScroll, _moonRecipeScroll;
 
     // The edition's words, by the edition (true: the immortal realm's); the properties follow the sheet being drawn.
     internal static string MoonTabOf(bool tien, int i) => (tien ? QhTabs : MoonTabs)[Math.Clamp(i, 0, 5)];

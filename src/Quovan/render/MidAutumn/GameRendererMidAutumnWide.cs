@@ -152,7 +152,6 @@ partial class GameRenderer
     internal static bool MoonActive(GameClient c, MoonView v) => v.on && !c.MoonPending && c.Connected && !c.Reconnecting;
 
     private Action<float>? _moonCakeRows;
-    internal Vector2 _moonCakeScroll;
 
     /// <summary>The chosen cake's column from (x, y), vw wide: its card, ingredients, quantity, crafting and eating.</summary>
     private void MoonWideCake(GameClient c, MoonView v, float x, float y, float vw, bool active)

@@ -11,8 +11,6 @@ namespace Quovan;
 /// </summary>
 partial class GameRenderer
 {
-    internal Vector2 _milScroll;
-
     private readonly ChuNho _milChu = new();
     private readonly HudChu _milCong = new(), _milDiem = new();
     private readonly Dictionary<(string, int), string> _rankIcons = new();
@@ -45,7 +43,6 @@ partial class GameRenderer
         if (_rankIcons.Count > 256) _rankIcons.Clear();
         return _rankIcons[(faction, rank)] = RankIcon(faction, rank);
     }
-
 
     /// <summary>Opens the military sheet with no slot unfolded.</summary>
     internal void OpenMil()

@@ -53,7 +53,6 @@ partial class GameRenderer
 
     private readonly DlgMuc[] _dlgMuc = new DlgMuc[11];
 
-
     /// <summary>One pass of the dialog panel.</summary>
     public void DrawDialog(GameClient c)
     {
@@ -398,11 +397,6 @@ partial class GameRenderer
         pos = TouchScroll.Drag(id, view, inner.Height, _s, pos);
         return GUI.BeginScrollView(view, pos, inner, GUI.G.NoStyle, GUI.G.NoStyle);
     }
-
-    /// <summary>
-    /// A price: spirit stones in the immortal world, else gold, silver and copper coins ("15 ngân 0 đồng").
-    /// </summary>
-    public static string GiaText(int v) => CoiTien ? Num.Plain(v) + " Linh Thạch" : MoneyText(v);
 
     // The price text built once per amount and world.
     private string GiaTextCached(int v)

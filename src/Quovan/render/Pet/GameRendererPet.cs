@@ -38,7 +38,6 @@ partial class GameRenderer
         }
     }
 
-    internal Vector2 _petScroll;
     internal double _petAskAt = -9;
     /// <summary>The stable's picks: the pet whose food row is open, the pet armed to be given up.</summary>
     internal sealed class PetKept
@@ -75,7 +74,6 @@ partial class GameRenderer
         TouchScroll.Reset("pet");
         AskPet(c);
     }
-
 
     /// <summary>Asks for the stable, at most once per 2 seconds of real time.</summary>
     public void AskPet(GameClient c)

@@ -38,12 +38,6 @@ partial class GameRenderer
         return _phongTxt[(slot, a, b)] = make(a, b);
     }
 
-    /// <summary>An amount in đồng as whole kim (10,000 đồng), dots between thousands.</summary>
-    public static string KimDot(double amount) => NumDot(PhongRound(Math.Floor(amount / 10000)));
-
-    /// <summary>A figure rounded to the nearest whole number, halves to even, kept within the 64-bit range.</summary>
-    internal static long PhongRound(double v) => double.IsNaN(v) ? 0 : (long)Math.Clamp(Math.Round(v, MidpointRounding.ToEven), -9e18, 9e18);
-
     /// <summary>The first row of the grade, or none.</summary>
     public static PhongRow? PhongRowOf(SelfView s, int t)
     {
@@ -88,6 +82,7 @@ partial class GameRenderer
         return PhongLabels[(kind, v)] = kind == 0 ? "PHẢI GHÉP CẤP " + v + " TRƯỚC" : "GHÉP · " + NumDot(v) + " KIM";
     }
 
+    [FeatureHook]
     private void DrawSysPhiPhong(GameClient c, Rect stage)
     {
         var s = c.Self;
@@ -235,6 +230,7 @@ partial class GameRenderer
     }
 
     /// <summary>Whether a tier tab asks for its panel now: on showing, every 4 s, and while unanswered no faster than the floor; stamps the ask.</summary>
+    [FeatureHook]
     internal static bool TierAskDue(ref double askAt, bool loaded, double now)
     {
         double since = now - askAt;

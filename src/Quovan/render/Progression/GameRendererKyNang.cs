@@ -18,9 +18,6 @@ partial class GameRenderer
     private static readonly Color RowIconFill = new(0.87f, 0.83f, 0.77f, 0.5f);
     private static readonly Color BrushFill = new(0.55f, 0.16f, 0.13f, 1);
 
-    /// <summary>The scroll position of the skill list.</summary>
-    internal Vector2 _kyNangScroll;
-
     private readonly List<SkillDef> _knSect = new();
     private readonly List<SkillDef>[] _knTier = MakeTierLists();
     private readonly List<SkillDef> _knDivine = new();

@@ -15,8 +15,6 @@ partial class GameRenderer
     /// <summary>When the goods were last asked for (real time).</summary>
     internal float _qcAskAt;
 
-    internal Vector2 _qcScroll;
-
     private readonly ChuNho _qcChu = new();
     private readonly HudChu _qcSo = new(), _qcNgay = new();
 

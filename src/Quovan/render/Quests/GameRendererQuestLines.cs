@@ -14,9 +14,6 @@ partial class GameRenderer
     /// <summary>The quest sheet's shown line (an index into the current line list).</summary>
     internal int _questTab;
 
-    /// <summary>The quest list's scroll position.</summary>
-    internal Vector2 _questScroll;
-
     /// <summary>Game time the quest log was last asked for.</summary>
     internal float _questAskAt = -99;
 

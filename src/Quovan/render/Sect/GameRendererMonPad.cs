@@ -37,6 +37,7 @@ partial class GameRenderer
     // ---- shared drawing
 
     /// <summary>A soft filled round dot of radius r centred at (cx, cy) in the colour given.</summary>
+    [FeatureHook]
     public void MonTron(float cx, float cy, float r, Color mau)
     {
         if (_monTronTex == null || _monTronTex.IsDestroyed) _monTronTex = MonTronTexture();
@@ -114,6 +115,7 @@ partial class GameRenderer
     public static bool MonKhiDem(string k) => k is "kiem" or "huyet" or "hon";
 
     /// <summary>The portrait left column: the pet chip's y and the qi gauge's y, moved apart when both show and would overlap.</summary>
+    [FeatureHook]
     public void CotTraiDoc(GameClient c, out float thuY, out float khiY)
     {
         thuY = ThuDocY;
@@ -264,9 +266,11 @@ partial class GameRenderer
     /// The caption under a button of the pad's sect slot. It lies half on the world's art, whose pixels are not
     /// known (a snowy floor under light letters), so it carries the kit's dark ring rather than a shadow.
     /// </summary>
+    [FeatureHook]
     internal void PadCaption(Rect slot, string text, Color col) =>
         UiText.Outlined(new Rect(slot.X - 12, slot.Y + 40, slot.Width + 24, 17), text, Kieu(SmB, 11, TextAnchor.MiddleCenter), col, 8);
 
+    [FeatureHook]
     private void MonNutAt(Rect r)
     {
         _monNutR = r;
@@ -381,6 +385,7 @@ partial class GameRenderer
     public Rect MonNhipRect() => new(_uw / 2 - 150, _ngang ? _uh - 216 : _uh - 392, 300, 70);
 
     /// <summary>Stamps the real time of this frame's input once per frame, at the first of the frame's steps that asks.</summary>
+    [FeatureHook]
     private void MonFrameInput(GameClient c)
     {
         int f = Host.Time.FrameCount;

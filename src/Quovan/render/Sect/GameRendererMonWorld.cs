@@ -21,6 +21,7 @@ partial class GameRenderer
     private static readonly Color MonXamIcon = new(0.55f, 0.55f, 0.55f, 0.5f);
 
     /// <summary>The real clock the objects' timers count on (animations keep the game clock).</summary>
+    [FeatureHook]
     private double MonRealNow => Host.Time.RealtimeSinceStartup;
 
     partial void DrawMonWorld(GameClient c, float meX, float meY) => DrawMonLayer(c, meX, meY);

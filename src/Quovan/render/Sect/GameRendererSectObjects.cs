@@ -9,6 +9,7 @@ namespace Quovan;
 /// </summary>
 partial class GameRenderer
 {
+    [FeatureHook]
     public const int KiemLuanMax = 12;
 
     private static readonly TPal PVo = new(new Color(0.25f, 0.16f, 0.08f, 1), new Color(0.48f, 0.33f, 0.18f, 1), new Color(0.75f, 0.6f, 0.38f, 1));

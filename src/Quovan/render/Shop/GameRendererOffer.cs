@@ -13,17 +13,26 @@ partial class GameRenderer
     /// <summary>Seconds the confirm step waits before it takes a tap, so a quick double tap cannot confirm.</summary>
     public const float OfferConfirmWait = 0.35f;
 
+    /// <summary>The offer pop-up of one character: the offer shown, its arming and its confirm step.</summary>
+    private sealed class OfferKept
+    {
+        public PackView? Pop;
+        public bool Armed, Confirm;
+        public double ArmAfter;
+        public ShopData? Shop;
+    }
+
     /// <summary>The offer shown now; none while idle.</summary>
-    internal PackView? _offerPop;
+    internal ref PackView? _offerPop => ref Kept<OfferKept>().Pop;
 
     /// <summary>The buttons take taps: the popup was drawn with the pointer up since it (or its confirm step) appeared.</summary>
-    internal bool _offerArmed;
+    internal ref bool _offerArmed => ref Kept<OfferKept>().Armed;
 
     /// <summary>The buy button was pressed once; the next press spends.</summary>
-    internal bool _offerConfirm;
+    internal ref bool _offerConfirm => ref Kept<OfferKept>().Confirm;
 
-    private double _offerArmAfter;
-    private ShopData? _offerShop;
+    private ref double _offerArmAfter => ref Kept<OfferKept>().ArmAfter;
+    private ref ShopData? _offerShop => ref Kept<OfferKept>().Shop;
     private readonly ChuNho _offerChu = new();
 
     public Rect OfferBox() => new((_uw - 372) / 2, (_uh - 312) / 2 - 24, 372, 312);
@@ -37,7 +46,7 @@ partial class GameRenderer
     {
         if (_showBag || _showPot || _showSkills || _showQuests || _showCraft || _showShop || _showVip || _showMil || _showMapPick
             || _showChat || _showMail || _showGift || _showDun || _showKhaiMo || MenuDangMo || _prof != null
-            || c.Dialog.open || c.Ask != null) return true;
+            || c.DialogOpen() || c.Ask != null) return true;
         bool run = false;
         RunDangChay(c, ref run);
         return run;

@@ -21,7 +21,6 @@ partial class GameRenderer
 
     private const string ShopShell = "shop_shell_v003";
 
-    internal Vector2 _shopScroll;
     internal Rect _shopView;
 
     // The scroll of the view the cell log is working in: the shop body's, or a stall's in its own frame.
@@ -62,7 +61,6 @@ partial class GameRenderer
         _shopAskN = 0;
         c.SendShop();
     }
-
 
     /// <summary>A main tab picked on the rail, from its top; the gold-gear counter is not on the immortal body's rail.</summary>
     internal void PickShopTab(GameClient c, int tab)

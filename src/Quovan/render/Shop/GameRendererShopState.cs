@@ -58,7 +58,7 @@ partial class GameRenderer
     private sealed class ShopKept
     {
         public string RwTip = "";
-        public bool HkCho, DuyenOpen, GrowthOpen, MembershipOpen;
+        public bool HkCho, DuyenOpen, GrowthOpen, MembershipOpen, KimOpen;
         public int Tab, DuyenTab;
     }
 
@@ -73,6 +73,9 @@ partial class GameRenderer
     internal bool _growthOpen { get => Kept<ShopKept>().GrowthOpen; set => Kept<ShopKept>().GrowthOpen = value; }
 
     internal bool _membershipOpen { get => Kept<ShopKept>().MembershipOpen; set => Kept<ShopKept>().MembershipOpen = value; }
+
+    /// <summary>The six-slot stall is the shop's view.</summary>
+    internal ref bool _kimOpen => ref Kept<ShopKept>().KimOpen;
 
     /// <summary>The key shop's tab.</summary>
     internal int _duyenTab { get => Kept<ShopKept>().DuyenTab; set => Kept<ShopKept>().DuyenTab = value; }

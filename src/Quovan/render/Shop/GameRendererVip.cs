@@ -19,7 +19,6 @@ partial class GameRenderer
     /// <summary>The brightness of the crown's ribbon the tier words lie on.</summary>
     private const float VipRibbonDark = 0.2f;
 
-    internal Vector2 _vipScroll;
     internal Rect _vipView;
     internal bool _vipCuonVe, _vipFull, _vipGhi;
 

@@ -21,7 +21,6 @@ partial class GameRenderer
     public const float SkinMenuSlow = 15;
 
     internal int _skinTab;
-    internal Vector2 _skinScroll;
     internal float _skinAskAt = -9;
     internal int _skinSeenRev;
     internal float _skinGotAt = -9;

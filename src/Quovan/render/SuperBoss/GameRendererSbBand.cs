@@ -13,7 +13,6 @@ partial class GameRenderer
 {
     public const float SbAskEvery = 3;
 
-    internal Vector2 _sbScroll;
     private readonly EventTexts _sbTxt = new(), _sbBandTxt = new();
     private readonly HudChu _sbClockChu = new(), _sbCapChu = new(), _sbArrowChu = new();
 

@@ -13,9 +13,6 @@ partial class GameRenderer
 {
     public const double BtGoWait = 4;
 
-    internal Vector2 _btScroll;
-
-
     internal string _btScrollKey = "", _btLogKey = "";
     internal bool _btCuon;
     private readonly EventTexts _btTxt = new(), _btCardTxt = new(), _btResTxt = new();
@@ -152,7 +149,7 @@ partial class GameRenderer
 
         _btLogParts = parts;
         var inv = CultureInfo.InvariantCulture;
-        string key = (p == null ? "-" : Num.Plain(p.cleared) + "/" + Num.Plain(p.floors.Count) + "/" + p.money.ToString("R", inv) + "/" + Num.Plain(p.rec))
+        string key = (p == null ? "-" : Num.Plain(p.cleared) + "/" + Num.Plain(p.floors.Count) + "/" + Num.Plain(BitConverter.DoubleToInt64Bits(p.money)) + "/" + Num.Plain(p.rec))
             + ":" + Num.Plain(TowerUi.BtPick) + ":" + Num.Plain(step) + ":" + (run == null ? "" : run.phase + (run.done != null ? "d" : ""));
         _towerGhi = key != _btLogKey;
         if (_towerGhi) _btLogKey = key;
@@ -247,5 +244,4 @@ partial class GameRenderer
         UiText.Line(new Rect(cx, y + 54, cw, 15), _btTxt.Of(p, 5, 0, static (p, _) => "Bắn khắp phòng, không chỗ nào né khỏi tầm · "
             + Num.Plain(TowerMinutes(p.timeMs)) + " phút · đánh một mình"), Kieu(Sm, 9), TowerPaperDim, 7);
     }
-
 }

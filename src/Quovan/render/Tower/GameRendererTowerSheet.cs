@@ -15,7 +15,6 @@ partial class GameRenderer
     /// <summary>The band kept clear at the sheet's foot, where the backdrop draws its frame's edge: no control or line lies over it.</summary>
     public const float TowerFootClear = 22;
 
-    internal Vector2 _towerFloorScroll, _towerRankScroll;
     internal string _towerScrollKey = "", _towerLogKey = "";
     private readonly EventTexts _towerTxt = new(), _towerMocTxt = new(), _towerResTxt = new(), _towerCardTxt = new();
 

@@ -18,7 +18,6 @@ partial class GameRenderer
     // A tile's fallback letter and caption, made once per name.
     private readonly ChuNho _towerTileTxt = new();
     private static readonly object TileFirstTag = new();
-    internal Vector2 _towerScroll;
 
     /// <summary>Draws the guardian skill's icon; false when the id is empty or its picture is not loaded.</summary>
     internal static bool TowerAffixIcon(string id, Rect r) => id.Length > 0 && HudBank.Draw("tower_affix_" + id, r, 1);

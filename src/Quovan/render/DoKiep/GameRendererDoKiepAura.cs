@@ -210,4 +210,6 @@ partial class GameRenderer
         if (_kiepDim > 0.004f) Fill(new Rect(0, 0, _uw, _uh), _kiepDimTint with { A = C01(_kiepDim) });
         if (_kiepFlash > 0.004f) Fill(new Rect(0, 0, _uw, _uh), _kiepTint with { A = C01(_kiepFlash) });
     }
+
+    internal bool _kiepDazHet;
 }

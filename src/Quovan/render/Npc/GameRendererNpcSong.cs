@@ -224,4 +224,6 @@ partial class GameRenderer
 
         Fill(new Rect(foot.X - 20, foot.Y - 2, 40, 3), Gold.WithAlpha(0.85f));
     }
+
+    internal static readonly Dictionary<string, List<string>> _npcCauCat = new(StringComparer.Ordinal);
 }

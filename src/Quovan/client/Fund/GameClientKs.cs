@@ -9,6 +9,7 @@ public sealed partial class GameClient
     public KsPanel? Ks { get; private set; }
 
     /// <summary>How many stall answers have arrived; a reader compares it with a noted value.</summary>
+    [FeatureHook]
     public int KsSeq { get; private set; }
 
     /// <summary>Asks for the stall.</summary>

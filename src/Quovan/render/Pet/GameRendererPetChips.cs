@@ -14,9 +14,11 @@ partial class GameRenderer
     public const float TameW = 132, TameH = 44, TameY = 470;
 
     /// <summary>The pet card's y in the portrait left column.</summary>
+    [FeatureHook]
     public const float ThuDocY = 426;
 
     /// <summary>The pet chip: left of the centre on the landscape pet line (below the party column), or in the portrait left column.</summary>
+    [FeatureHook]
     public Rect ThuRect(GameClient c)
     {
         if (_ngang) return new Rect(NgangCx - 179, NgangThuY(c), 176, 40);
@@ -25,6 +27,7 @@ partial class GameRenderer
     }
 
     /// <summary>The taming chip with its rate line: right of the centre on the landscape pet line, or at the portrait right.</summary>
+    [FeatureHook]
     public Rect ThuanRect(GameClient c) => _ngang ? new Rect(NgangCx + 3, NgangThuY(c), TameW, 60) : new Rect(_uw - 12 - TameW, TameY, TameW, 60);
 
     /// <summary>The chance of a taming try in whole percent: rate × 100 in single precision, halves to even.</summary>
@@ -81,4 +84,6 @@ partial class GameRenderer
         string rate = _petChu.So("", TamePct(tame.rate), c.Self.tien ? "% trúng · trượt mất bùa" : "% trúng · trượt mất lệnh bài");
         UiText.Line(new Rect(t.X, t.Y + TameH + 2, TameW, 14), rate, Kieu(Sm, 9, TextAnchor.MiddleRight), PetAmber, 8);
     }
+
+    public static readonly Color PetAmber = new(0.9f, 0.72f, 0.34f, 1);
 }

@@ -80,4 +80,6 @@ partial class GameRenderer
 
         return true;
     }
+
+    internal static readonly HashSet<int> HostileArtSeen = new();
 }

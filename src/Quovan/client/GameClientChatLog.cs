@@ -1,0 +1,22 @@
+namespace Quovan;
+
+// The chat and notice lines every chat surface reads: the HUD dock, the bubbles and the social sheet's chat face.
+public partial class GameClient
+{
+    /// <summary>Times the world was left this run; sheets that keep typed text or picks forget them when it moves.</summary>
+    public int Leaves { get; private set; }
+
+    /// <summary>Lines held, oldest first, at most <see cref="ChatKeep"/>.</summary>
+    public readonly List<ChatLine> Chat = new();
+
+    /// <summary>The server's channel list (id, display name), in its order; empty until a "chatlog" brings one.</summary>
+    public readonly List<(string Id, string Name)> ChatChannels = new();
+
+    /// <summary>Bumped for each visible line taken in and when the chat is cleared.</summary>
+    public int ChatRev;
+
+    /// <summary>Notice lines "HH:mm  text", oldest first, at most <see cref="NoticeKeep"/>.</summary>
+    public readonly List<string> NoticeLog = new();
+
+    public int NoticeRev;
+}

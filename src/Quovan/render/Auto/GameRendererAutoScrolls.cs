@@ -1,0 +1,15 @@
+using Quovan.Engine;
+
+namespace Quovan;
+
+// Where this feature's lists were scrolled to, kept per character: another character's hello, signing out or
+// leaving the world starts them at the top again.
+partial class GameRenderer
+{
+    private sealed class AutoScrollsKept
+    {
+        public Vector2 AutoScroll;
+    }
+
+    internal ref Vector2 _autoScroll => ref Kept<AutoScrollsKept>().AutoScroll;
+}

@@ -1,0 +1,19 @@
+using Quovan.Engine;
+
+namespace Quovan;
+
+// Where this feature's lists were scrolled to, kept per character: another character's hello, signing out or
+// leaving the world starts them at the top again.
+partial class GameRenderer
+{
+    private sealed class ItemsScrollsKept
+    {
+        public Vector2 QsScroll, HkRollScroll, PickScroll, OVatPhamScroll, InfoScroll;
+    }
+
+    internal ref Vector2 _qsScroll => ref Kept<ItemsScrollsKept>().QsScroll;
+    internal ref Vector2 _hkRollScroll => ref Kept<ItemsScrollsKept>().HkRollScroll;
+    private ref Vector2 _pickScroll => ref Kept<ItemsScrollsKept>().PickScroll;
+    internal ref Vector2 _oVatPhamScroll => ref Kept<ItemsScrollsKept>().OVatPhamScroll;
+    internal ref Vector2 _infoScroll => ref Kept<ItemsScrollsKept>().InfoScroll;
+}

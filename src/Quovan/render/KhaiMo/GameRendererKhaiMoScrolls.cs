@@ -1,0 +1,15 @@
+using Quovan.Engine;
+
+namespace Quovan;
+
+// Where this feature's lists were scrolled to, kept per character: another character's hello, signing out or
+// leaving the world starts them at the top again.
+partial class GameRenderer
+{
+    private sealed class KhaiMoScrollsKept
+    {
+        public Vector2 KmScroll;
+    }
+
+    internal ref Vector2 _kmScroll => ref Kept<KhaiMoScrollsKept>().KmScroll;
+}
