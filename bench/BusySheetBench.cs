@@ -32,6 +32,7 @@ public class BusySheetBench : IDisposable
         _scene = new BusyScene(_scratch.Host);
         _scene.OpenSheet(Sheet);
         for (var i = 0; i < 600; i++) _scene.Step();
+        FrameTimes.Settle(_scene.Step);
         Report();
     }
 

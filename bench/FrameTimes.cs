@@ -34,6 +34,28 @@ internal static class FrameTimes
         return (f, p, bytes);
     }
 
+    /// <summary>
+    /// Runs frames until the whole process, every thread, has allocated nothing for <paramref name="quietSeconds"/>
+    /// of wall time (at most <paramref name="limitSeconds"/>). The scenes' start-up leaves work on other threads that
+    /// ends a few seconds after it (about 16 KB, once); BenchmarkDotNet counts every thread, so a measured span that
+    /// caught it showed a few bytes a frame that no steady frame allocates.
+    /// </summary>
+    public static void Settle(Action frame, double quietSeconds = 8, double limitSeconds = 90)
+    {
+        var wall = Stopwatch.StartNew();
+        var quiet = Stopwatch.StartNew();
+        long seen = GC.GetTotalAllocatedBytes(true);
+        while (quiet.Elapsed.TotalSeconds < quietSeconds && wall.Elapsed.TotalSeconds < limitSeconds)
+        {
+            for (int i = 0; i < 50; i++) frame();
+            long now = GC.GetTotalAllocatedBytes(true);
+            if (now != seen) quiet.Restart();
+            seen = now;
+        }
+
+        if (quiet.Elapsed.TotalSeconds < quietSeconds) Console.WriteLine("// the process was still allocating after " + limitSeconds + " s of frames");
+    }
+
     /// <summary>The q-quantile of the values.</summary>
     public static double P(double[] values, double q)
     {

@@ -11,6 +11,9 @@ namespace Quovan.TestServer;
 /// </summary>
 public sealed class TestServerHost : IAsyncDisposable, IDisposable
 {
+    // The servers of this process by their base, so a game pointed at one can find its world's clock.
+    private static readonly System.Collections.Concurrent.ConcurrentDictionary<string, TestServerHost> Running = new(StringComparer.Ordinal);
+
     private readonly List<ITestServerModule> _modules;
     private WebApplication? _app;
     private int _stopped;
@@ -86,6 +89,7 @@ public sealed class TestServerHost : IAsyncDisposable, IDisposable
             host.Port = new Uri(address).Port;
             host.BaseUrl = "http://127.0.0.1:" + host.Port.ToString(CultureInfo.InvariantCulture);
             host.Reset();
+            Running[host.BaseUrl] = host;
             return host;
         }
         catch
@@ -94,6 +98,9 @@ public sealed class TestServerHost : IAsyncDisposable, IDisposable
             throw;
         }
     }
+
+    /// <summary>The running server of this process at <paramref name="baseUrl"/>, if there is one.</summary>
+    public static TestServerHost? At(string baseUrl) => Running.TryGetValue(baseUrl.TrimEnd('/'), out var h) ? h : null;
 
     /// <summary>The module of type <typeparamref name="T"/> (every module exists once per server).</summary>
     public T Module<T>() where T : ITestServerModule =>
@@ -114,6 +121,7 @@ public sealed class TestServerHost : IAsyncDisposable, IDisposable
     {
         if (Interlocked.Exchange(ref _stopped, 1) != 0)
             return;
+        Running.TryRemove(new KeyValuePair<string, TestServerHost>(BaseUrl, this));
         Clock.Dispose();
         if (_app is null)
             return;

@@ -70,6 +70,9 @@ public partial class GameClient
     /// <summary>The skill reset; ended by <see cref="SkillRev"/> (the skill points, levels or bar the own record carries changed).</summary>
     public readonly Flight SkillFlight = new();
 
+    /// <summary>A skill put on or taken off the bar; ended by <see cref="SkillRev"/>.</summary>
+    public readonly Flight BarFlight = new();
+
     /// <summary>How many own records changed the repair cost.</summary>
     public int RepairRev { get; private set; }
 
@@ -162,9 +165,9 @@ public partial class GameClient
     public int AskRev { get; private set; }
 
     /// <summary>
-    /// The answers to the shop's purchases and claims: the shop pictures that answer no view ask of the shop. A
-    /// refused purchase is answered by a notice alone, which no flight takes for its answer (a notice or any log
-    /// line may come for something else), so it waits out the flight's hold.
+    /// The answers to the shop's purchases and claims: the shop pictures that answer no view ask of the shop and say
+    /// something the picture before did not. A refused purchase is answered by a notice alone, which no flight takes
+    /// for its answer (a notice or any log line may come for something else), so it waits out the flight's hold.
     /// </summary>
     public int ShopAnswers => ShopPictures.Count;
 
@@ -202,5 +205,6 @@ public partial class GameClient
         RepairFlight.Clear();
         PotFlight.Clear();
         SkillFlight.Clear();
+        BarFlight.Clear();
     }
 }

@@ -137,6 +137,7 @@ partial class GameRenderer
         float now = Host.Time.Time;
         foreach (var d in c.Drops)
         {
+            if (!NearView(d.x, d.y)) continue;
             bool own = false;
             DrawSbChest(d, ref own);
             if (own) continue;
@@ -199,7 +200,7 @@ partial class GameRenderer
     {
         foreach (var m in c.Mobs)
         {
-            if (!c.MobDefs.TryGetValue(m.defId, out var d)) continue;
+            if (!NearView(m.x, m.y) || !c.MobDefs.TryGetValue(m.defId, out var d)) continue;
             var actor = Motion.Ready ? Motion.MobActorOf(m.defId) : null;
             Motion.EnsureMob(actor);
             float scale = 1;
@@ -265,6 +266,7 @@ partial class GameRenderer
             foreach (var p in c.Players)
             {
                 bool me = IsMe(c, p);
+                if (!me && !NearView(p.x, p.y)) continue;
                 _ownToa = me ? c.Self.daToa : null;
                 DrawPlayer(c, map, p, me, meX, meY);
             }

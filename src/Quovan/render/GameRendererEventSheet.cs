@@ -110,7 +110,7 @@ partial class GameRenderer
 
     /// <summary>A prize's chance as the wheel and the knock tables print it ("12.5%", three decimals at most); a figure that is not finite prints 0%.</summary>
     internal static string EventRate(double rate) =>
-        (double.IsFinite(rate) ? Math.Clamp(rate, -1e15, 1e15) : 0).ToString("0.###", System.Globalization.CultureInfo.InvariantCulture) + "%";
+        Num.Point(double.IsFinite(rate) ? rate : 0, 3) + "%";
 
     /// <summary>Ends the layout key begun by the sheet (tab and view): scroll, window, <paramref name="info"/> when given, UI size and the pending mark; then decides whether this pass logs.</summary>
     internal void EventKeyEnd(EventSheetUi ui, string? info, bool pending)

@@ -107,7 +107,7 @@ partial class GameRenderer
         _ = c;
     }
 
-    private static string Whole(float v) => MathF.Round(v).ToString(CultureInfo.InvariantCulture);
+    private static string Whole(float v) => Num.Whole(v);
 
     /// <summary>The caster's weapon flying at (x, y) along goc degrees, back in the hand tVe ms later; false without weapon art.</summary>
     internal bool DrawBinhKhiBay(GameClient c, string casterId, float x, float y, float goc, float alpha, float tVe)

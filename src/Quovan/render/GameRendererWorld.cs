@@ -137,6 +137,13 @@ partial class GameRenderer
         return (x, y);
     }
 
+    /// <summary>
+    /// Whether a world point is within a view of what the camera shows this frame: an object further off draws
+    /// nothing, so a map full of objects costs what the few on screen cost.
+    /// </summary>
+    internal bool NearView(float x, float y) =>
+        MathF.Abs(x - _camNhinX) <= 1.5f * _viewW && MathF.Abs(y - _camNhinY) <= 1.5f * _viewHNhin;
+
     /// <summary>The visible world in world units: the zoom step's width at a 430-wide UI, at most 1320, at the screen's aspect.</summary>
     internal void ViewSize(out float w, out float h)
     {

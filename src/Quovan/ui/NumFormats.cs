@@ -34,6 +34,7 @@ public static partial class Num
     [ThreadStatic] private static NumCache? t_minSec2;
     [ThreadStatic] private static NumCache?[]? t_comma;
     [ThreadStatic] private static NumCache? t_float;
+    [ThreadStatic] private static NumCache?[]? t_local;
     [ThreadStatic] private static NumCache? t_kim;
     [ThreadStatic] private static NumCache?[]? t_scaled;
 
@@ -138,7 +139,7 @@ public static partial class Num
     /// rounded as the number pattern "0.##" rounds. NaN prints 0; ±∞ and figures past ±10¹⁵ print the bound; a
     /// figure that rounds to nothing prints "0", never "-0".
     /// </summary>
-    public static string Comma(double v, int decimals) => CommaText(v, decimals, false);
+    public static string Comma(double v, int decimals) => DecimalText(v, decimals, fix: false, point: false);
 
     /// <summary>
     /// A single-precision figure as the number's own shortest text, with a point ("45.6", "100"), where a sheet
@@ -203,35 +204,87 @@ public static partial class Num
     }
 
     /// <summary>A figure with exactly <paramref name="decimals"/> decimals after a comma ("1,0", "12,5"); the rest as <see cref="Comma"/>.</summary>
-    public static string CommaFix(double v, int decimals) => CommaText(v, decimals, true);
+    public static string CommaFix(double v, int decimals) => DecimalText(v, decimals, fix: true, point: false);
 
-    private static string CommaText(double v, int decimals, bool fix)
+    /// <summary>
+    /// A figure with up to <paramref name="decimals"/> decimals after a point ("45.6", "2"), for the pages that print
+    /// their figures with a point; rounded, bounded and signed as <see cref="Comma"/>.
+    /// </summary>
+    public static string Point(double v, int decimals) => DecimalText(v, decimals, fix: false, point: true);
+
+    /// <summary>A figure with exactly <paramref name="decimals"/> decimals after a point ("1.0", "12.5"); the rest as <see cref="Point"/>.</summary>
+    public static string PointFix(double v, int decimals) => DecimalText(v, decimals, fix: true, point: true);
+
+    /// <summary>A figure rounded to the nearest whole (half to even) and printed without grouping ("46", "-3"); NaN prints 0, the rest saturates.</summary>
+    public static string Whole(double v) => Plain(Sat(Math.Round(v, MidpointRounding.ToEven)));
+
+    /// <summary>
+    /// A figure with up to <paramref name="decimals"/> decimals in the device's own number format ("12.5" or
+    /// "12,5"), for the figures a page prints as the device writes numbers; bounded as <see cref="Comma"/>.
+    /// </summary>
+    public static string Local(double v, int decimals)
     {
         int d = Math.Clamp(decimals, 0, CommaTrim.Length - 1);
-        double r = double.IsNaN(v) ? 0 : Math.Clamp(v, -CommaMax, CommaMax);
-        if (r == 0) r = 0; // one text for both zeros
-        var tables = t_comma ??= new NumCache?[CommaTrim.Length * 2];
-        int at = d * 2 + (fix ? 1 : 0);
-        return Texts(ref tables[at]).Of(BitConverter.DoubleToInt64Bits(r), at switch
-        {
-            0 or 1 => static b => CommaOf(b, 0, false),
-            2 => static b => CommaOf(b, 1, false),
-            3 => static b => CommaOf(b, 1, true),
-            4 => static b => CommaOf(b, 2, false),
-            5 => static b => CommaOf(b, 2, true),
-            6 => static b => CommaOf(b, 3, false),
-            7 => static b => CommaOf(b, 3, true),
-            8 => static b => CommaOf(b, 4, false),
-            _ => static b => CommaOf(b, 4, true),
-        });
+        double r = Bounded(v);
+        var tables = t_local ??= new NumCache?[CommaTrim.Length];
+        return Texts(ref tables[d]).Of(BitConverter.DoubleToInt64Bits(r), LocalMakers[d]);
     }
 
-    private static string CommaOf(long bits, int d, bool fix)
+    private static double Bounded(double v)
+    {
+        double r = double.IsNaN(v) ? 0 : Math.Clamp(v, -CommaMax, CommaMax);
+        return r == 0 ? 0 : r; // one text for both zeros
+    }
+
+    /// <summary>The text makers of the decimal formats, by (decimals, fixed, point); made once.</summary>
+    private static readonly Func<long, string>[] DecimalMakers = MakeDecimalMakers();
+
+    private static readonly Func<long, string>[] LocalMakers = MakeLocalMakers();
+
+    private static int DecimalAt(int d, bool fix, bool point) => (point ? CommaTrim.Length * 2 : 0) + d * 2 + (fix ? 1 : 0);
+
+    private static Func<long, string>[] MakeDecimalMakers()
+    {
+        var makers = new Func<long, string>[CommaTrim.Length * 4];
+        for (int d = 0; d < CommaTrim.Length; d++)
+            foreach (bool fix in (ReadOnlySpan<bool>)[false, true])
+                foreach (bool point in (ReadOnlySpan<bool>)[false, true])
+                {
+                    int dd = d;
+                    bool f = fix, pt = point;
+                    makers[DecimalAt(d, fix, point)] = b => DecimalOf(b, dd, f, pt);
+                }
+        return makers;
+    }
+
+    private static Func<long, string>[] MakeLocalMakers()
+    {
+        var makers = new Func<long, string>[CommaTrim.Length];
+        for (int d = 0; d < CommaTrim.Length; d++)
+        {
+            string pattern = CommaTrim[d];
+            makers[d] = b => Unsigned0(BitConverter.Int64BitsToDouble(b).ToString(pattern, CultureInfo.CurrentCulture));
+        }
+        return makers;
+    }
+
+    private static string DecimalText(double v, int decimals, bool fix, bool point)
+    {
+        int d = Math.Clamp(decimals, 0, CommaTrim.Length - 1);
+        double r = Bounded(v);
+        var tables = t_comma ??= new NumCache?[CommaTrim.Length * 4];
+        int at = DecimalAt(d, fix, point);
+        return Texts(ref tables[at]).Of(BitConverter.DoubleToInt64Bits(r), DecimalMakers[at]);
+    }
+
+    private static string DecimalOf(long bits, int d, bool fix, bool point)
     {
         double r = BitConverter.Int64BitsToDouble(bits);
-        var s = r.ToString(fix ? CommaFixed[d] : CommaTrim[d], CultureInfo.InvariantCulture);
-        // A small negative figure rounds to "-0" (or "-0.0"); what is printed is nothing, without a sign.
-        if (s[0] == '-' && s.AsSpan(1).TrimStart("0.").IsEmpty) s = s[1..];
-        return s.Replace('.', ',');
+        var s = Unsigned0(r.ToString(fix ? CommaFixed[d] : CommaTrim[d], CultureInfo.InvariantCulture));
+        return point ? s : s.Replace('.', ',');
     }
+
+    /// <summary>A small negative figure rounds to "-0" (or "-0.0"); what is printed is nothing, without a sign.</summary>
+    private static string Unsigned0(string s) =>
+        s.Length > 1 && s[0] == '-' && s.AsSpan(1).TrimStart("0.,").IsEmpty ? s[1..] : s;
 }

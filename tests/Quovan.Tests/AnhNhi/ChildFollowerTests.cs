@@ -31,8 +31,8 @@ public sealed class ChildFollowerTests
         // The guest (level 2, facing left) stands still at (760, 900); the friend (level 4) walks with its clone out.
         // Judged on the first frame the guest's child has eased to its place in front of it.
         const float X = 760 - AnhFollow.AnhTruoc;
-        Assert.True(await rig.Until(c => c.Joined && AnhNhiBank.San && c.Players.Exists(p => p is { id: "P2", anp: >= 1 })
-            && Children(r).Exists(s => MathF.Abs(s.Position.X - X) < 0.5f)));
+        await rig.Until(c => c.Joined && AnhNhiBank.San && c.Players.Exists(p => p is { id: "P2", anp: >= 1 })
+            && Children(r).Exists(s => MathF.Abs(s.Position.X - X) < 0.5f));
 
         var child = Assert.Single(Children(r), s => MathF.Abs(s.Position.X - X) < 0.5f);
         Assert.InRange(-child.Position.Y, 900 - AnhFollow.AnhLen - AnhFollow.AnhBobAmp - 0.1f, 900 - AnhFollow.AnhLen + AnhFollow.AnhBobAmp + 0.1f);

@@ -63,18 +63,8 @@ public sealed class BootHarness : Rig, IDisposable
         Frames(frames);
     }
 
-    /// <summary>Runs frames, yielding to background work between them, until the condition holds or 10 s of real time pass.</summary>
-    public async Task<bool> RunUntilAsync(Func<bool> condition)
-    {
-        var deadline = DateTime.UtcNow.AddSeconds(10);
-        while (!condition())
-        {
-            if (DateTime.UtcNow > deadline) return false;
-            Host.RunFrame();
-            await Task.Delay(2);
-        }
-        return true;
-    }
+    /// <summary>Runs frames, yielding to background work between them, until the condition holds or <paramref name="frames"/> frames have run; answers whether it held.</summary>
+    public Task<bool> RunUntilAsync(Func<bool> condition, int frames = WaitFrames) => Within(condition, frames);
 
     /// <summary>Runs frames until the clock's unscaled time reaches the given second.</summary>
     public void RunUntil(float unscaledSeconds, Action? eachFrame = null)

@@ -107,7 +107,7 @@ public sealed class BuildInfoTests
         h.Frames(1);
 
         var routine = GameClient.Instance!.StartRoutine(BuildInfo.Fetch(srv.BaseUrl));
-        Assert.True(await h.RunUntilAsync(() => !routine.IsRunning), "the version fetch did not end");
+        await h.RunUntil(() => !routine.IsRunning, "the version fetch did not end");
         Assert.Equal(server, BuildInfo.Server);
         Assert.Equal(line, BuildInfo.ServerLine);
         Assert.Equal(logged, h.Logged("[Quovan] bản đang chạy — client " + BuildInfo.Client + ", server " + server));

@@ -13,9 +13,8 @@ public sealed class FrameAllocationTests
         h.Frames(1);
         var c = GameClient.Instance!;
         var auth = h.Root!.GetComponent<GameRenderer>()!.Auth;
-        Assert.True(await h.RunUntilAsync(() => Preload.CoreFinished && !ContentCache.Busy && !c.ServerDirectoryBusy && MusicBank.Ready && SfxBank.Ready
-                && auth is not { ArtLoading: true }),
-            "the start-up work never settled");
+        await h.RunUntil(() => Preload.CoreFinished && !ContentCache.Busy && !c.ServerDirectoryBusy && MusicBank.Ready && SfxBank.Ready
+                && auth is not { ArtLoading: true }, "the start-up work never settled");
         // Past the governor's first 5-second measuring window, whose sort sets itself up once.
         h.Frames(360);
 

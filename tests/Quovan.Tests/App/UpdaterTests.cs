@@ -81,7 +81,7 @@ public sealed class UpdaterTests : IClassFixture<TestServerFixture>, IDisposable
 
     private static async Task<Updater> Offered(BootHarness h)
     {
-        Assert.True(await h.RunUntilAsync(() => Updater.Instance is { State: B.Bao }));
+        await h.RunUntil(() => Updater.Instance is { State: B.Bao });
         return Updater.Instance!;
     }
 
@@ -96,11 +96,11 @@ public sealed class UpdaterTests : IClassFixture<TestServerFixture>, IDisposable
 
         var seen = new List<B>();
         u.BamNut1();
-        Assert.True(await h.RunUntilAsync(() =>
+        await h.RunUntil(() =>
         {
             if (seen.Count == 0 || seen[^1] != u.State) seen.Add(u.State);
             return h.Host.IsQuitting || u.State == B.Hong;
-        }));
+        });
 
         Assert.Equal([B.Tai, B.GiaiNen, B.MoLai], seen.Distinct().ToArray());
         Assert.True(h.Host.IsQuitting);
@@ -128,7 +128,7 @@ public sealed class UpdaterTests : IClassFixture<TestServerFixture>, IDisposable
         using var h = Boot();
         var u = await Offered(h);
         u.BamNut1();
-        Assert.True(await h.RunUntilAsync(() => u.State == B.Hong));
+        await h.RunUntil(() => u.State == B.Hong);
 
         Assert.StartsWith(why, u._loi, StringComparison.Ordinal);
         Assert.Equal(("Chưa cập nhật được", u._loi, "Thử lại", "Đóng"), u.Chu());
@@ -158,7 +158,7 @@ public sealed class UpdaterTests : IClassFixture<TestServerFixture>, IDisposable
         var u = await Offered(h);
         u.BamNut1();
         Assert.Equal(B.Tai, u.State);
-        Assert.True(await h.RunUntilAsync(() => u.DaNhan > 0));
+        await h.RunUntil(() => u.DaNhan > 0);
         Assert.Equal("Đang tải bản 1.0.99", u.Chu().tieuDe);
         Assert.EndsWith(" / " + Updater.Mb(UpdateModule.GoodPackage.Length) + " MB", u.Chu().than, StringComparison.Ordinal);
         Assert.InRange(u.TienDoTai(), 0.001f, 0.999f);
@@ -173,7 +173,7 @@ public sealed class UpdaterTests : IClassFixture<TestServerFixture>, IDisposable
 
         Feed.TrickleMs = 0;
         u.BamNut1();
-        Assert.True(await h.RunUntilAsync(() => h.Host.IsQuitting || u.State == B.Hong));
+        await h.RunUntil(() => h.Host.IsQuitting || u.State == B.Hong);
         Assert.True(h.Host.IsQuitting, u._loi);
         Assert.Equal(UpdateModule.Script, Read(Path.Combine(_game, "Quovan")));
     }
@@ -196,7 +196,7 @@ public sealed class UpdaterTests : IClassFixture<TestServerFixture>, IDisposable
     {
         Feed.Feed = UpdateFeed.Current;
         using var h = Boot();
-        Assert.True(await h.RunUntilAsync(() => Updater.Instance is { _daHoi: true }));
+        await h.RunUntil(() => Updater.Instance is { _daHoi: true });
         Assert.Equal(B.Im, Updater.Instance!.State);
         Assert.Equal("đang chạy bản mới nhất", Updater.TrangThai());
     }
@@ -205,7 +205,7 @@ public sealed class UpdaterTests : IClassFixture<TestServerFixture>, IDisposable
     public async Task FailedCheck_LogsTheAddressWithoutItsQuery()
     {
         using var h = Boot(url: "http://127.0.0.1:9/tai-ve/latest.json?key=bi-mat");
-        Assert.True(await h.RunUntilAsync(() => h.Logged("[Quovan] cập nhật: không hỏi được ")));
+        await h.RunUntil(() => h.Logged("[Quovan] cập nhật: không hỏi được "));
         Assert.True(h.Logged("[Quovan] cập nhật: không hỏi được http://127.0.0.1:9/tai-ve/latest.json ("));
         Assert.DoesNotContain(h.Host.Log.RecentLines(), l => l.Text.Contains("bi-mat", StringComparison.Ordinal));
         Assert.Equal("chưa hỏi", Updater.TrangThai());
@@ -215,7 +215,7 @@ public sealed class UpdaterTests : IClassFixture<TestServerFixture>, IDisposable
     public async Task PlainHttpToAnotherHost_IsNeverAsked()
     {
         using var h = Boot(url: "http://quovan.example/tai-ve/latest.json");
-        Assert.True(await h.RunUntilAsync(() => h.Logged("[Quovan] cập nhật: địa chỉ hỏi phải là https, bỏ qua")));
+        await h.RunUntil(() => h.Logged("[Quovan] cập nhật: địa chỉ hỏi phải là https, bỏ qua"));
         Assert.Equal(B.Im, Updater.Instance!.State);
     }
 

@@ -13,7 +13,7 @@ public sealed class BootPreloadTests
         await using var server = await TestServerHost.StartAsync();
         using var game = new BootHarness(server: server.BaseUrl);
 
-        Assert.True(await game.RunUntilAsync(() => Preload.ReadyFor("kiem_khach", "male", 0, false)));
+        await game.RunUntil(() => Preload.ReadyFor("kiem_khach", "male", 0, false));
 
         Assert.True(Preload.Begun);
         Assert.Equal(server.BaseUrl + "/", Preload.Base());

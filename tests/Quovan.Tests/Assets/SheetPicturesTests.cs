@@ -36,13 +36,13 @@ public sealed class SheetPicturesTests
         LocalWorld.Play(server);
         using var game = new BootHarness(server: server.BaseUrl, zelvix: server.BaseUrl);
         game.Headless.Resize(1280, 720);
-        Assert.True(await game.RunUntilAsync(() => GameClient.Instance is { ServerDirectoryBusy: false, SelectedGameServer: not null }));
+        await game.RunUntil(() => GameClient.Instance is { ServerDirectoryBusy: false, SelectedGameServer: not null });
         var c = GameClient.Instance!;
         var r = game.Root!.GetComponent<GameRenderer>()!;
         c.authToken = "tok-window";
         c.Connecting = true;
         c.Connect();
-        Assert.True(await game.RunUntilAsync(() => c.Joined && c.CurrentMapId != null), "the game did not join");
+        await game.RunUntil(() => c.Joined && c.CurrentMapId != null, "the game did not join");
         await Settle(game);
 
         foreach (var open in Openers)
@@ -76,7 +76,7 @@ public sealed class SheetPicturesTests
     private static async Task Settle(BootHarness game)
     {
         game.Frames(3);
-        Assert.True(await game.RunUntilAsync(() => HudBank.Running == 0 && HudBank.Waiting == 0), "the HUD's pictures did not settle");
+        await game.RunUntil(() => HudBank.Running == 0 && HudBank.Waiting == 0, "the HUD's pictures did not settle");
         game.Frames(3);
     }
 }

@@ -21,7 +21,7 @@ public sealed class AccountEntryTests
         if (user != null) args.AddRange(["-user", user]);
         using var game = new BootHarness(args, qa: true, server: server.BaseUrl, zelvix: server.BaseUrl);
 
-        Assert.True(await game.RunUntilAsync(() => GameClient.Instance is { Joined: true } c && c.Mobs.Count == 1));
+        await game.RunUntil(() => GameClient.Instance is { Joined: true } c && c.Mobs.Count == 1);
 
         var client = GameClient.Instance!;
         var login = server.Module<LoginModule>();

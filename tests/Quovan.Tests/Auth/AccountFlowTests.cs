@@ -31,7 +31,7 @@ public sealed class AccountFlowTests
 
         rig.Server.Module<GameModule>().CloseCurrent();
 
-        Assert.True(await rig.Until(c => rejoins ? c.Joined && c.authToken != first && !c.Reconnecting : !c.Reconnecting && !c.Joined));
+        await rig.Until(c => rejoins ? c.Joined && c.authToken != first && !c.Reconnecting : !c.Reconnecting && !c.Joined);
         Assert.True(rig.Game.Logged("[Quovan] zelvix: token game hết hạn, đổi lại trước khi nối"));
         if (rejoins)
         {
@@ -61,7 +61,7 @@ public sealed class AccountFlowTests
 
         var c = rig.Client;
         bool enters = error == null && !chooses;
-        Assert.True(await rig.Until(c => enters ? c.Joined : !c.Connecting && (c.AuthError != null || c.NeedsAccountChoice)));
+        await rig.Until(c => enters ? c.Joined : !c.Connecting && (c.AuthError != null || c.NeedsAccountChoice));
         Assert.Equal(chooses, c.NeedsAccountChoice);
         if (error != null) Assert.StartsWith(error, c.AuthError);
         else Assert.Null(c.AuthError);
@@ -81,7 +81,7 @@ public sealed class AccountFlowTests
         var gameModule = rig.Server.Module<GameModule>();
         gameModule.Script = new GameScript { Join = JoinAnswer.DeniedNeedsCharacter };
         rig.Client.ZelvixSignIn(false, AccountModule.DefaultUser, AccountModule.DefaultPassword);
-        Assert.True(await rig.Until(c => c.NeedsCharacter && !c.Connecting));
+        await rig.Until(c => c.NeedsCharacter && !c.Connecting);
         gameModule.Script = new GameScript();
         if (status != 0) rig.Server.Module<LoginModule>().Answer("/api/character", status, body);
         string token = rig.Client.authToken;
@@ -92,7 +92,7 @@ public sealed class AccountFlowTests
         var c = rig.Client;
         if (error == null)
         {
-            Assert.True(await rig.Until(c => c.Joined && c.Mobs.Count == 1));
+            await rig.Until(c => c.Joined && c.Mobs.Count == 1);
             var made = Assert.Single(rig.Server.Module<LoginModule>().Created);
             Assert.Equal("Lâm Phong", (string?)made["name"]);
             Assert.Equal(token, (string?)made["token"]);
@@ -101,7 +101,7 @@ public sealed class AccountFlowTests
             Assert.False(c.NeedsCharacter);
             return;
         }
-        Assert.True(await rig.Until(c => !c.Connecting && c.AuthError != null));
+        await rig.Until(c => !c.Connecting && c.AuthError != null);
         Assert.Equal(error, c.AuthError);
         Assert.Equal(staysOnCreation, c.NeedsCharacter);
         Assert.Equal(staysOnCreation ? token : "", c.authToken);
@@ -120,11 +120,11 @@ public sealed class AccountFlowTests
             var first = await AccountRig.StartAsync(server, root: root);
             await first.SignInTesterAsync();
             string saved = Path.Combine(root, "data", "Zelvix", "session.quovan.dat");
-            Assert.True(await first.Game.RunUntilAsync(() => File.Exists(saved)));
+            await first.Game.RunUntil(() => File.Exists(saved));
             first.Game.Dispose();
 
             using var second = new BootHarness(fresh ? ["-fresh", "1"] : null, server: server.BaseUrl, root: root, zelvix: server.BaseUrl);
-            Assert.True(await second.RunUntilAsync(() => GameClient.Instance is { ServerDirectoryBusy: false, ZelvixReady: true }));
+            await second.RunUntil(() => GameClient.Instance is { ServerDirectoryBusy: false, ZelvixReady: true });
             var c = GameClient.Instance!;
             Assert.Equal(!fresh, c.HasZelvixSession);
             Assert.Null(c.AuthError);
@@ -132,7 +132,7 @@ public sealed class AccountFlowTests
             if (fresh) return;
 
             c.EnterZelvix();
-            Assert.True(await second.RunUntilAsync(() => c.Joined));
+            await second.RunUntil(() => c.Joined);
             Assert.Equal(LoginModule.TesterCharId, c.CharId);
         }
         finally
@@ -154,12 +154,12 @@ public sealed class AccountFlowTests
         settings.SetString(OldSession.KeyUser, LoginModule.LegacyUser);
         settings.SetString(OldSession.KeyServer, rig.Server.BaseUrl);
         rig.Client.ZelvixSignIn(true, "nguoi_moi", "mat-khau-moi-2");
-        Assert.True(await rig.Until(c => c.NeedsAccountChoice && !c.Connecting));
+        await rig.Until(c => c.NeedsAccountChoice && !c.Connecting);
         Assert.Null(rig.Client.AuthError);
 
         rig.Client.MoveOldSession(false, null, null);
 
-        Assert.True(await rig.Until(c => serverKnowsIt ? c.Joined : !c.Connecting && c.AuthError != null));
+        await rig.Until(c => serverKnowsIt ? c.Joined : !c.Connecting && c.AuthError != null);
         Assert.Equal(error, rig.Client.AuthError);
         if (serverKnowsIt) Assert.Equal("c-" + LoginModule.LegacyUser, rig.Client.CharId);
         Assert.False(OldSession.Has);
@@ -173,11 +173,11 @@ public sealed class AccountFlowTests
         await using var rig = await AccountRig.StartAsync();
         rig.Server.Faults.Set("/api/zelvix/login", Fault.Delay(TimeSpan.FromMilliseconds(300)));
         rig.Client.ZelvixSignIn(false, AccountModule.DefaultUser, AccountModule.DefaultPassword);
-        Assert.True(await rig.Until(_ => rig.Server.Requests.To("/api/zelvix/login").Count == 1));
+        await rig.Until(_ => rig.Server.Requests.To("/api/zelvix/login").Count == 1);
 
         rig.Client.SwitchAccount();
         var answered = DateTime.UtcNow.AddMilliseconds(600);
-        Assert.True(await rig.Until(_ => DateTime.UtcNow > answered));
+        await rig.Until(_ => DateTime.UtcNow > answered);
 
         var c = rig.Client;
         Assert.Equal(("", false, false, false), (c.authToken, c.Connecting, c.HasZelvixSession, c.NeedsCharacter));

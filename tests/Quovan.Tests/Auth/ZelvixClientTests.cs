@@ -19,11 +19,11 @@ public sealed class ZelvixClientTests
         {
             rig.Server.Module<AccountModule>().MustStop = true;
             // The next heartbeat carries the stop; the clock moves in steps the play-time counter takes as play.
-            Assert.True(await rig.Until(c =>
+            await rig.Until(c =>
             {
                 rig.Game.Clock.Advance(4);
                 return ZelvixClient.Stopped;
-            }));
+            });
             rig.Game.Frames(3);
 
             var c = rig.Client;
@@ -57,7 +57,7 @@ public sealed class ZelvixClientTests
             await rig.SignInTesterAsync();
             rig.Game.Frames(120);
             // On a loaded machine the join can take longer than those frames: wait for it, bounded.
-            Assert.True(await rig.Game.RunUntilAsync(() => menu.Characters.Count >= 2), "the character never reached the menu");
+            await rig.Game.RunUntil(() => menu.Characters.Count >= 2, "the character never reached the menu");
 
             Assert.Equal(("Quovan Online", "18+", L10n.Code(L10n.Current)), (menu.GameName, menu.AgeRating, menu.Language));
             Assert.Equal([false, true], menu.Buttons);

@@ -22,10 +22,10 @@ public sealed class CreationPageTests
         var rig = probe ? await AccountRig.StartAsync(server, ["-authprobe", "1"], qa: true) : await AccountRig.StartAsync(server);
         rig.Game.Headless.Resize(width, height);
         rig.Client.ZelvixSignIn(true, "nguoimoi", "mat-khau-2");
-        Assert.True(await rig.Until(c => c.NeedsAccountChoice));
+        await rig.Until(c => c.NeedsAccountChoice);
         rig.Client.PlayFresh();
-        Assert.True(await rig.Until(c => c.NeedsCharacter && !c.Connecting));
-        Assert.True(await rig.Until(_ => ContentCache.Content != null));
+        await rig.Until(c => c.NeedsCharacter && !c.Connecting);
+        await rig.Until(_ => ContentCache.Content != null);
         rig.Game.Frames(3);
         return rig;
     }
@@ -43,7 +43,7 @@ public sealed class CreationPageTests
         rig.Click("class-2");
         rig.Click("gender-1");
         Assert.Equal(("cung_thu", "female"), (screen.CreationClass, screen.CreationGender));
-        bool loaded = await rig.Until(_ => HeroBank.Get("cung_thu", "female", 0)?.tex != null);
+        bool loaded = await rig.Game.RunUntilAsync(() => HeroBank.Get("cung_thu", "female", 0)?.tex != null);
         Assert.True(loaded, HeroBank.Status + " | " + string.Join(" / ", rig.Game.Host.Log.RecentLines().Select(l => l.Text).Where(t => t.Contains("người nét"))));
         rig.Game.Frames(2);
         var texts = rig.Texts;
@@ -57,7 +57,7 @@ public sealed class CreationPageTests
         rig.Click("look-3");
         rig.Click("class-3");
         Assert.Equal((3, "thuat_si"), (screen.CreationLook, screen.CreationClass));
-        Assert.True(await rig.Until(_ => HeroBank.Get("thuat_si", "female", 3)?.tex != null));
+        await rig.Until(_ => HeroBank.Get("thuat_si", "female", 3)?.tex != null);
         rig.Game.Frames(2);
         Assert.Contains(Tr("Tông Sư · qua ải chuyển cấp ở cấp 60"), rig.Texts);
     }
@@ -133,7 +133,7 @@ public sealed class CreationPageTests
         rig.Click("book");
         rig.Key(KeyCode.Escape);
         rig.Click("account");
-        Assert.True(await rig.Until(c => !c.NeedsCharacter));
+        await rig.Until(c => !c.NeedsCharacter);
         rig.Game.Frames(3);
         Assert.Equal("", rig.Screen().CharacterName);
         Assert.Equal(Pane.Main, rig.Screen().OpenCreationPane);
@@ -151,7 +151,7 @@ public sealed class CreationPageTests
         await using var rig = await Creation();
         rig.Type("name", name);
         rig.Click("create");
-        Assert.True(await rig.Until(c => !c.Connecting && c.AuthError != null));
+        await rig.Until(c => !c.Connecting && c.AuthError != null);
         rig.Game.Frames(2);
         Assert.Equal(reason, rig.Client.AuthError);
         Assert.Contains(AuthText.Localize(reason), rig.Texts);
@@ -171,7 +171,7 @@ public sealed class CreationPageTests
         rig.Game.Frames(1);
         rig.Game.Headless.QueueClick(r.X + r.Width / 2, r.Y + r.Height / 2);
         rig.Game.Frames(3);
-        Assert.True(await rig.Until(c => c.Joined));
+        await rig.Until(c => c.Joined);
         var created = Assert.Single(rig.Server.Module<LoginModule>().Created);
         Assert.Equal(("Tân Thủ", "dao_khach", "male"), ((string?)created["name"], (string?)created["classId"], (string?)created["gender"]));
     }

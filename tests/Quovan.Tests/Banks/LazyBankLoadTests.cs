@@ -25,7 +25,7 @@ public sealed class LazyBankLoadTests : IDisposable
     public void Dispose() => _data.Dispose();
 
     [Fact]
-    public void Weapon_TableThenPictureOnRequest_MissingPictureNotAskedAgain()
+    public void Weapon_TableThenPictureOnRequest()
     {
         _assets.Put("runtime/binh-khi/v001/binh-khi.json",
             "{\"weapons\":{\"kiem\":{\"file\":\"kiem.png\",\"grip\":[20,150],\"world\":100},\"mat\":{\"file\":\"mat.png\"}}}");
@@ -37,39 +37,13 @@ public sealed class LazyBankLoadTests : IDisposable
         var kiem = BinhKhiBank.Get("kiem", run.Runner)!;
         Assert.Equal((0.5f, 0.25f, 2f), (kiem.sprite!.Pivot.X, kiem.sprite.Pivot.Y, kiem.sprite.PixelsPerUnit));
         Assert.Contains("[Quovan] binh khí: bảng 2 món", run.Lines);
-
-        run.RunUntil(() =>
-        {
-            BinhKhiBank.Get("mat", run.Runner);
-            return run.Warnings.Any(w => w.StartsWith("[Quovan] binh khí: thiếu mat.png: ", StringComparison.Ordinal));
-        }, "the missing weapon's warning");
-        var hits = _assets.Hits("runtime/binh-khi/v001/mat.png");
-        for (var i = 0; i < 20; i++)
-        {
-            Assert.Null(BinhKhiBank.Get("mat", run.Runner));
-            run.Host.RunFrame();
-        }
-
-        Assert.Equal(hits, _assets.Hits("runtime/binh-khi/v001/mat.png"));
+        for (var i = 0; i < 5; i++) run.Host.RunFrame();
         Assert.Equal(1, _assets.Hits("runtime/binh-khi/v001/binh-khi.json"));
+        Assert.Equal(1, _assets.Hits("runtime/binh-khi/v001/kiem.png"));
     }
 
     [Fact]
-    public void Weapon_MissingTable_WarnsOnceAndNeverDraws()
-    {
-        using var run = BankRun.Start(_data, _server.BaseUrl);
-        run.RunUntil(() =>
-        {
-            BinhKhiBank.Get("kiem", run.Runner);
-            return run.Warnings.Contains("[Quovan] binh khí: không có binh-khi.json");
-        }, "the table warning");
-        for (var i = 0; i < 10; i++) run.Host.RunFrame();
-        Assert.Null(BinhKhiBank.Get("kiem", run.Runner));
-        Assert.Equal(1, _assets.Hits("runtime/binh-khi/v001/binh-khi.json"));
-    }
-
-    [Fact]
-    public void Skin_FlyArrivesOnRequest_MissingIconIsHeldBackAfterItsTries()
+    public void Skin_FlyArrivesOnRequest()
     {
         _assets.Put("runtime/v043/skins.json",
             "{\"skins\":{\"may\":{\"name\":\"Mây\",\"fly\":\"v043/may.png\",\"icon\":\"v043/may_i.png\",\"pivot\":[32,100]}}}");
@@ -81,31 +55,6 @@ public sealed class LazyBankLoadTests : IDisposable
         run.RunUntil(() => SkinBank.Fly("may") != null && SkinBank.Fly("may") != null, "the fly sprite");
         Assert.Equal((0.5f, 0.21875f), (SkinBank.Fly("may")!.Pivot.X, SkinBank.Fly("may")!.Pivot.Y));
         Assert.Equal(1, _assets.Hits("runtime/v043/may.png"));
-
-        run.RunUntil(() =>
-        {
-            SkinBank.IconTex("may");
-            return run.Warnings.Any(w => w.StartsWith("[Quovan] ngoại trang may: thiếu v043/may_i.png — ", StringComparison.Ordinal));
-        }, "the icon warning");
-        var hits = _assets.Hits("runtime/v043/may_i.png");
-        Assert.Equal(Preload.Retries + 1, hits);
-        for (var i = 0; i < 20; i++)
-        {
-            Assert.Null(SkinBank.IconTex("may"));
-            run.Host.RunFrame();
-        }
-
-        Assert.Equal(hits, _assets.Hits("runtime/v043/may_i.png"));
-    }
-
-    [Fact]
-    public void Skin_MissingManifest_StatusTellsAndGettersAnswerNone()
-    {
-        using var run = BankRun.Start(_data, _server.BaseUrl);
-        BankRun.Finish(run, SkinBank.Load(Preload.Base(), run.Runner));
-        Assert.StartsWith("không có skins.json (404", SkinBank.Status, StringComparison.Ordinal);
-        Assert.Contains("[Quovan] ngoại trang: " + SkinBank.Status, run.Warnings);
-        Assert.Null(SkinBank.Fly("may"));
     }
 
     [Fact]
@@ -139,28 +88,6 @@ public sealed class LazyBankLoadTests : IDisposable
     }
 
     [Fact]
-    public void Cape_MissingIconAlone_WarnsAndIsHeldBack()
-    {
-        _assets.Put("runtime/v039/phong.json", "{\"tiers\":{\"1\":{\"name\":\"Phong\",\"icon\":\"v039/none.png\",\"frames\":[{\"file\":\"v039/f.png\"}]}}}");
-        using var run = BankRun.Start(_data, _server.BaseUrl);
-        BankRun.Finish(run, PhongBank.Load(Preload.Base(), run.Runner));
-        Assert.Equal("1 cấp, 1 khung khai trong bank", PhongBank.Status);
-        run.RunUntil(() =>
-        {
-            PhongBank.IconTex(1);
-            return run.Warnings.Any(w => w.StartsWith("[Quovan] phi phong cấp 1: thiếu ảnh lớn — ", StringComparison.Ordinal));
-        }, "the icon warning");
-        var hits = _assets.Hits("runtime/v039/none.png");
-        for (var i = 0; i < 20; i++)
-        {
-            Assert.Null(PhongBank.IconTex(1));
-            run.Host.RunFrame();
-        }
-
-        Assert.Equal(hits, _assets.Hits("runtime/v039/none.png"));
-    }
-
-    [Fact]
     public void Pet_EventManifestsJoin_SharedPictureFetchedOnce_MissingEventWarns()
     {
         _assets.Put("runtime/v018/pet.json", "{\"pets\":{\"ho\":{\"icon\":\"v018/ho_i.png\",\"clips\":{" +
@@ -185,18 +112,6 @@ public sealed class LazyBankLoadTests : IDisposable
         Assert.Equal((0.5f, 0f, 3.4f, 2f, 2f), (idle.Pivot.X, idle.Pivot.Y, idle.PixelsPerUnit, walk.PixelsPerUnit, ppu));
         Assert.NotNull(ho.iconTex);
         Assert.Equal(1, _assets.Hits("runtime/v018/ho.png"));
-    }
-
-    [Fact]
-    public void Pet_MissingMainManifest_SkipsEventsAndStaysEmpty()
-    {
-        _assets.Put("runtime/trung-thu/v001/pet.json", "{\"pets\":{}}");
-        using var run = BankRun.Start(_data, _server.BaseUrl);
-        BankRun.Finish(run, PetBank.Load(Preload.Base(), run.Runner));
-        Assert.StartsWith("không có pet.json (404", PetBank.Status, StringComparison.Ordinal);
-        Assert.Contains("[Quovan] thú: " + PetBank.Status, run.Warnings);
-        Assert.Equal(0, _assets.Hits("runtime/trung-thu/v001/pet.json"));
-        Assert.False(PetBank.Parsed);
     }
 
     [Fact]
@@ -234,7 +149,7 @@ public sealed class LazyBankLoadTests : IDisposable
     }
 
     [Fact]
-    public void Song_SheetFetchedOnceAndFramesCached_MissingSheetStaysNone()
+    public void Song_SheetFetchedOnceAndFramesCached()
     {
         _assets.Put("runtime/v058/song.json", "{\"tam\":{\"cong\":{\"cot\":4,\"hang\":2,\"so\":6,\"w\":512,\"h\":256},\"mat\":{}}}");
         _assets.Put("runtime/v058/cong.png", PngMaker.Sprite(512, 256, 1));
@@ -248,44 +163,19 @@ public sealed class LazyBankLoadTests : IDisposable
         Assert.Equal((6, 1f, 0), (SongBank.SoO("cong"), SongBank.TiLeO("cong"), SongBank.SoO("nope")));
         Assert.Equal(1f, SongBank.CanhO("cong", run.Runner));
 
-        run.RunUntil(() => SongBank.O("cong", -1, run.Runner) != null && SongBank.O("mat", 0, run.Runner) == null && _assets.Hits("runtime/v058/mat.png") > Preload.Retries, "the sheets");
+        run.RunUntil(() => SongBank.O("cong", -1, run.Runner) != null, "the sheet");
         var f5 = SongBank.O("cong", 5, run.Runner)!;
         Assert.Same(f5, SongBank.O("cong", -1, run.Runner));
         Assert.Equal((128f, 0f, 0.5f, 100f), (f5.Rect.X, f5.Rect.Y, f5.Pivot.X, f5.PixelsPerUnit));
         Assert.Equal(1.28f, SongBank.CanhO("cong", run.Runner));
         for (var i = 0; i < 10; i++)
         {
-            Assert.Null(SongBank.O("mat", 0, run.Runner));
+            SongBank.O("cong", i % 6, run.Runner);
             run.Host.RunFrame();
         }
 
         Assert.Equal(1, _assets.Hits("runtime/v058/cong.png"));
-        Assert.Equal(Preload.Retries + 1, _assets.Hits("runtime/v058/mat.png"));
         Assert.Equal(0, _assets.Hits("runtime/v058/nope.png"));
-    }
-
-    [Fact]
-    public void GridManifest_Missing_WarnsAndIsNotAskedForEveryFrame()
-    {
-        using var run = BankRun.Start(_data, _server.BaseUrl);
-        run.RunUntil(() =>
-        {
-            KiepBank.Daz(run.Runner);
-            AnhNhiBank.Daz(run.Runner);
-            return run.Warnings.Contains("[Quovan] độ kiếp: không có kiep.json (404)")
-                && run.Warnings.Contains("[Quovan] anh nhi: không có anh-nhi.json (404)");
-        }, "the manifest warnings");
-        for (var i = 0; i < 20; i++)
-        {
-            KiepBank.Daz(run.Runner);
-            AnhNhiBank.Daz(run.Runner);
-            run.Host.RunFrame();
-        }
-
-        Assert.Equal(1, _assets.Hits("runtime/do-kiep/v001/kiep.json"));
-        Assert.Equal(1, _assets.Hits("runtime/anh-nhi/v001/anh-nhi.json"));
-        Assert.Equal(new Engine.Vector2(1, 1), KiepBank.CoO("a", run.Runner));
-        Assert.False(AnhNhiBank.San);
     }
 
     [Fact]
@@ -307,7 +197,7 @@ public sealed class LazyBankLoadTests : IDisposable
     }
 
     [Fact]
-    public void Hero_ThreeManifestsFigureAndThumbOnRequest_FailedFigureNotRetried()
+    public void Hero_ThreeManifestsFigureAndThumbOnRequest()
     {
         _assets.Put("runtime/hero/v001/hero.json", "{\"art\":{\"kiem_khach_male_t1\":{\"file\":\"k1.png\",\"thumb\":\"k1s.png\"},\"kiem_khach_male_t2\":{\"file\":\"gone.png\"}}}");
         _assets.Put("runtime/tien-than/v001/hero/hero.json", "{\"art\":{\"tien_male\":{\"file\":\"t.png\"}}}");
@@ -322,35 +212,11 @@ public sealed class LazyBankLoadTests : IDisposable
         run.RunUntil(() => HeroBank.Get("kiem_khach", "", 1)!.tex != null && HeroBank.Tien("")!.tex != null
             && HeroBank.Thumb("kiem_khach", "male", 1) != null, "the figures");
         Assert.Contains("[Quovan] người nét kiem_khach_male_t1: 32×64, 7 mức mipmap", run.Lines);
-        run.RunUntil(() =>
-        {
-            HeroBank.Get("kiem_khach", "male", 2);
-            return run.Warnings.Any(w => w.StartsWith("[Quovan] người nét kiem_khach_male_t2: không tải được (404", StringComparison.Ordinal));
-        }, "the failed figure");
-        for (var i = 0; i < 5; i++)
-        {
-            Assert.Null(HeroBank.Get("kiem_khach", "male", 2)!.tex);
-            run.Host.RunFrame();
-        }
-
-        Assert.Equal(1, _assets.Hits("runtime/hero/v001/gone.png"));
         Assert.Null(HeroBank.TienToa("male"));
     }
 
     [Fact]
-    public void Hero_MissingFirstManifest_SkipsImmortalBodies()
-    {
-        _assets.Put("runtime/tien-than/v001/hero/hero.json", "{\"art\":{\"tien_female\":{\"file\":\"t.png\"}}}");
-        using var run = BankRun.Start(_data, _server.BaseUrl);
-        BankRun.Finish(run, HeroBank.Load(Preload.Base(), run.Runner));
-        Assert.Null(HeroBank.Tien("female"));
-        Assert.False(HeroBank.Parsed);
-        Assert.Equal(0, _assets.Hits("runtime/tien-than/v001/hero/hero.json"));
-        Assert.Contains("[Quovan] người nét: " + HeroBank.Status, run.Warnings);
-    }
-
-    [Fact]
-    public void Canh_KeepsFourMostRecentBanners_EvictedOneFetchedAgain_FailedNeverAgain()
+    public void Canh_KeepsFourMostRecentBanners_EvictedOneFetchedAgain()
     {
         string[] ids = ["nhan_vat", "tui_do", "cho", "vip", "xep_hang"];
         foreach (var id in ids) _assets.Put("runtime/canh/v001/" + id + "_bang.jpg", PngMaker.Sprite(8, 8, id.Length));
@@ -376,18 +242,146 @@ public sealed class LazyBankLoadTests : IDisposable
         Assert.NotSame(first, again);
         Assert.False(CanhBank.InMemory("cho_bang"));
         Assert.Equal(1, _assets.Hits("runtime/canh/v001/tui_do_bang.jpg"));
+    }
 
-        run.RunUntil(() =>
+    /// <summary>A file the server lacks, as a bank asks for it every frame.</summary>
+    /// <param name="Put">What the server holds.</param>
+    /// <param name="Load">The bank's manifest load and what it says, before the asks (none for a bank that loads on its first ask).</param>
+    /// <param name="Asks">One frame's asks; true while the bank gives nothing for the missing file.</param>
+    /// <param name="GaveUp">The bank has said the file is missing, or spent its tries.</param>
+    /// <param name="Paths">The missing files.</param>
+    /// <param name="Hits">How often each was asked for when the bank gave up (0: as often as it was).</param>
+    private sealed record Missing(
+        Action<AssetModule> Put,
+        Action<AssetClient>? Load,
+        Func<AssetClient, bool> Asks,
+        Func<AssetClient, AssetModule, bool> GaveUp,
+        string[] Paths,
+        int Hits);
+
+    private static bool Warned(AssetClient run, string start) => run.Warnings.Any(w => w.StartsWith(start, StringComparison.Ordinal));
+
+    private static readonly Dictionary<string, Missing> MissingFiles = new()
+    {
+        ["weapon picture"] = new(
+            a => a.Put("runtime/binh-khi/v001/binh-khi.json", "{\"weapons\":{\"kiem\":{\"file\":\"kiem.png\"},\"mat\":{\"file\":\"mat.png\"}}}"),
+            null,
+            r => BinhKhiBank.Get("mat", r.Runner) == null,
+            (r, _) => Warned(r, "[Quovan] binh khí: thiếu mat.png: "),
+            ["runtime/binh-khi/v001/mat.png"], 0),
+        ["weapon table"] = new(
+            _ => { },
+            null,
+            r => BinhKhiBank.Get("kiem", r.Runner) == null,
+            (r, _) => r.Warnings.Contains("[Quovan] binh khí: không có binh-khi.json"),
+            ["runtime/binh-khi/v001/binh-khi.json"], 1),
+        ["skin icon"] = new(
+            a =>
+            {
+                a.Put("runtime/v043/skins.json", "{\"skins\":{\"may\":{\"name\":\"Mây\",\"fly\":\"v043/may.png\",\"icon\":\"v043/may_i.png\",\"pivot\":[32,100]}}}");
+                a.Put("runtime/v043/may.png", PngMaker.Sprite(64, 128, 5));
+            },
+            r =>
+            {
+                BankRun.Finish(r, SkinBank.Load(Preload.Base(), r.Runner));
+                Assert.Equal("1 skin khai trong bank", SkinBank.Status);
+            },
+            _ => SkinBank.IconTex("may") == null,
+            (r, _) => Warned(r, "[Quovan] ngoại trang may: thiếu v043/may_i.png — "),
+            ["runtime/v043/may_i.png"], Preload.Retries + 1),
+        ["cape icon"] = new(
+            a => a.Put("runtime/v039/phong.json", "{\"tiers\":{\"1\":{\"name\":\"Phong\",\"icon\":\"v039/none.png\",\"frames\":[{\"file\":\"v039/f.png\"}]}}}"),
+            r =>
+            {
+                BankRun.Finish(r, PhongBank.Load(Preload.Base(), r.Runner));
+                Assert.Equal("1 cấp, 1 khung khai trong bank", PhongBank.Status);
+            },
+            _ => PhongBank.IconTex(1) == null,
+            (r, _) => Warned(r, "[Quovan] phi phong cấp 1: thiếu ảnh lớn — "),
+            ["runtime/v039/none.png"], 0),
+        ["song sheet"] = new(
+            a => a.Put("runtime/v058/song.json", "{\"tam\":{\"cong\":{\"cot\":4,\"hang\":2,\"so\":6,\"w\":512,\"h\":256},\"mat\":{}}}"),
+            null,
+            r =>
+            {
+                SongBank.Daz(r.Runner);
+                return SongBank.O("mat", 0, r.Runner) == null;
+            },
+            (_, a) => a.Hits("runtime/v058/mat.png") > Preload.Retries,
+            ["runtime/v058/mat.png"], Preload.Retries + 1),
+        ["grid manifests"] = new(
+            _ => { },
+            null,
+            r =>
+            {
+                KiepBank.Daz(r.Runner);
+                AnhNhiBank.Daz(r.Runner);
+                return !AnhNhiBank.San && KiepBank.CoO("a", r.Runner) == new Engine.Vector2(1, 1);
+            },
+            (r, _) => r.Warnings.Contains("[Quovan] độ kiếp: không có kiep.json (404)") && r.Warnings.Contains("[Quovan] anh nhi: không có anh-nhi.json (404)"),
+            ["runtime/do-kiep/v001/kiep.json", "runtime/anh-nhi/v001/anh-nhi.json"], 1),
+        ["hero figure"] = new(
+            a => a.Put("runtime/hero/v001/hero.json", "{\"art\":{\"kiem_khach_male_t2\":{\"file\":\"gone.png\"}}}"),
+            r => BankRun.Finish(r, HeroBank.Load(Preload.Base(), r.Runner)),
+            _ => HeroBank.Get("kiem_khach", "male", 2)!.tex == null,
+            (r, _) => Warned(r, "[Quovan] người nét kiem_khach_male_t2: không tải được (404"),
+            ["runtime/hero/v001/gone.png"], 1),
+        ["banner card"] = new(
+            _ => { },
+            null,
+            r => CanhBank.The("vip", r.Runner) == null,
+            (_, a) => a.Hits("runtime/canh/v001/vip_the.jpg") > Preload.Retries,
+            ["runtime/canh/v001/vip_the.jpg"], Preload.Retries + 1),
+    };
+
+    public static TheoryData<string> MissingFileNames => [.. MissingFiles.Keys];
+
+    [Theory]
+    [MemberData(nameof(MissingFileNames))]
+    public void AFileTheServerLacks_IsAskedForAsOftenAsAllowed_ThenNeverAgain_AndNothingIsDrawn(string file)
+    {
+        var m = MissingFiles[file];
+        m.Put(_assets);
+        using var run = BankRun.Start(_data, _server.BaseUrl);
+        m.Load?.Invoke(run);
+        run.RunUntil(() => m.Asks(run) && m.GaveUp(run, _assets), "the bank to give up on " + string.Join(", ", m.Paths));
+        var hits = m.Paths.Select(_assets.Hits).ToArray();
+        if (m.Hits > 0) Assert.All(hits, h => Assert.Equal(m.Hits, h));
+        for (var i = 0; i < 20; i++)
         {
-            CanhBank.The("vip", run.Runner);
-            return _assets.Hits("runtime/canh/v001/vip_the.jpg") > Preload.Retries;
-        }, "the missing card");
-        for (var i = 0; i < 10; i++)
-        {
-            Assert.Null(CanhBank.The("vip", run.Runner));
+            Assert.True(m.Asks(run), file + " drew something on frame " + i);
             run.Host.RunFrame();
         }
 
-        Assert.Equal(Preload.Retries + 1, _assets.Hits("runtime/canh/v001/vip_the.jpg"));
+        Assert.Equal(hits, m.Paths.Select(_assets.Hits).ToArray());
+    }
+
+    /// <summary>A bank whose main manifest the server lacks: what it says, and that it holds nothing, its event manifests not asked for.</summary>
+    public static TheoryData<string> Manifests => ["skin", "pet", "hero"];
+
+    [Theory]
+    [MemberData(nameof(Manifests))]
+    public void AMissingMainManifest_IsSaid_AndTheBankHoldsNothing(string bank)
+    {
+        string? eventManifest = bank switch
+        {
+            "pet" => "runtime/trung-thu/v001/pet.json",
+            "hero" => "runtime/tien-than/v001/hero/hero.json",
+            _ => null,
+        };
+        if (bank == "pet") _assets.Put(eventManifest!, "{\"pets\":{}}");
+        if (bank == "hero") _assets.Put(eventManifest!, "{\"art\":{\"tien_female\":{\"file\":\"t.png\"}}}");
+        using var run = BankRun.Start(_data, _server.BaseUrl);
+        var (load, status, warning, empty) = bank switch
+        {
+            "skin" => (SkinBank.Load(Preload.Base(), run.Runner), (Func<string>)(() => SkinBank.Status), "[Quovan] ngoại trang: ", (Func<bool>)(() => SkinBank.Fly("may") == null)),
+            "pet" => (PetBank.Load(Preload.Base(), run.Runner), () => PetBank.Status, "[Quovan] thú: ", () => !PetBank.Parsed),
+            _ => (HeroBank.Load(Preload.Base(), run.Runner), () => HeroBank.Status, "[Quovan] người nét: ", () => !HeroBank.Parsed && HeroBank.Tien("female") == null),
+        };
+        BankRun.Finish(run, load);
+        if (bank != "hero") Assert.StartsWith("không có " + bank switch { "skin" => "skins", _ => bank } + ".json (404", status(), StringComparison.Ordinal);
+        Assert.Contains(warning + status(), run.Warnings);
+        Assert.True(empty(), bank + " holds something without its manifest");
+        if (eventManifest != null) Assert.Equal(0, _assets.Hits(eventManifest));
     }
 }

@@ -35,7 +35,7 @@ public sealed class BcaRoadTests
         var s = new Quovan.Pb.Snapshot { Map = rig.Client.CurrentMapId, Self = new Quovan.Pb.Self() };
         s.Players.Add(new Quovan.Pb.PlayerEnt { Id = rig.Client.SelfId, X = (uint)x, Y = (uint)BcaWorld.RoomGround });
         game.Push(new Quovan.Pb.ServerMsg { Snap = s });
-        Assert.True(await rig.Until(c => MathF.Abs(c.PredictedPosition.X - x) < 1));
+        await rig.Until(c => MathF.Abs(c.PredictedPosition.X - x) < 1);
     }
 
     [Fact]
@@ -51,14 +51,14 @@ public sealed class BcaRoadTests
         var (c, game) = (rig.Client, rig.Server.Module<GameModule>());
 
         c.SendTravel(BcaWorld.RiftMap);
-        Assert.True(await rig.Until(x => x.Bck != null && x.CurrentMapId == BcaWorld.RiftMap));
+        await rig.Until(x => x.Bck != null && x.CurrentMapId == BcaWorld.RiftMap);
         Assert.Equal((2, "phía tây", true), (c.Bck!.c, c.Bck.h, c.Bck.pk));
         rig.Game.Frames(3);
         Assert.Contains(Texts(rig), x => x.Text == L10n.Tr("Khe bí cảnh"));
 
         // The forest's entrance lies within the rift's reach: a double tap enters once.
         TapTwice(rig, "Vào bí cảnh");
-        Assert.True(await rig.Until(x => x.Bcr != null && GameRenderer.BcaPhongMap(x.CurrentMapId)));
+        await rig.Until(x => x.Bcr != null && GameRenderer.BcaPhongMap(x.CurrentMapId));
         await Task.Delay(200);
         Assert.Equal(["vao"], game.Of("bca").Select(f => f.Msg.Bca.A));
         Assert.True(c.Bcr!.g);
@@ -68,13 +68,13 @@ public sealed class BcaRoadTests
         rig.Game.Frames(3);
         Assert.Contains(Texts(rig), x => x.Text == L10n.Tr("Thủ Cảnh Yêu canh"));
         world.Steps(BcaWorld.GuardSteps);
-        Assert.True(await rig.Until(x => x.Bcr is { g: false }));
+        await rig.Until(x => x.Bcr is { g: false });
         TapTwice(rig, "Mở rương");
-        Assert.True(await rig.Until(x => x.Bcr is { d: 3000 }));
+        await rig.Until(x => x.Bcr is { d: 3000 });
         rig.Game.Frames(2);
         Assert.Contains(Texts(rig), x => x.Text == L10n.Tr("Đang mở"));
         world.Steps(3);
-        Assert.True(await rig.Until(x => x.Bcr is { mo: true }));
+        await rig.Until(x => x.Bcr is { mo: true });
         Assert.Equal(["vao", "mo"], game.Of("bca").Select(f => f.Msg.Bca.A));
         rig.Game.Frames(2);
         Assert.Contains(Texts(rig), x => x.Text!.EndsWith(" · " + c.Bcr!.ai, StringComparison.Ordinal) && c.Bcr.ai.Length > 0);
@@ -82,7 +82,7 @@ public sealed class BcaRoadTests
         // To the exit and out: back in the forest, where the rift says somebody went in.
         await Stand(rig, game, BcaWorld.ExitX + 20);
         TapTwice(rig, "Rời bí cảnh");
-        Assert.True(await rig.Until(x => x.Bcr == null && x.CurrentMapId == BcaWorld.RiftMap && x.Bck is { vao: true }));
+        await rig.Until(x => x.Bcr == null && x.CurrentMapId == BcaWorld.RiftMap && x.Bck is { vao: true });
         Assert.Equal(["vao", "mo", "ra"], game.Of("bca").Select(f => f.Msg.Bca.A));
     }
 }

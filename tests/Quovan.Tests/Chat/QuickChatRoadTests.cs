@@ -35,11 +35,11 @@ public sealed class QuickChatRoadTests
         rig.Game.Frames(2);
         Assert.True(r._qc);
         Tap(rig, "(^o^)/");
-        Assert.True(await rig.Until(_ => game.Of("chat").Count == 1));
+        await rig.Until(_ => game.Of("chat").Count == 1);
         Assert.False(r._qc);
         var first = game.Of("chat")[0].Msg.Chat;
         Assert.Equal(("tg", "(^o^)/", false), (first.Ch, first.Msg, first.HasTo));
-        Assert.True(await rig.Until(x => x.Bubbles.ContainsKey(ChatWorld.Me)));
+        await rig.Until(x => x.Bubbles.ContainsKey(ChatWorld.Me));
 
         // The party chip is closed outside a party: a tap leaves the world channel chosen.
         r.OpenQuickChat(c, false);
@@ -48,7 +48,7 @@ public sealed class QuickChatRoadTests
         Assert.Equal(0, r._qcCh);
         r.CloseQuickChat();
         c.SendPartyCreate();
-        Assert.True(await rig.Until(GameRenderer.CoTo));
+        await rig.Until(GameRenderer.CoTo);
 
         // In a party: the chip opens, a canned line goes out on it, and the choice is kept for the next box.
         r.OpenQuickChat(c, false);
@@ -56,7 +56,7 @@ public sealed class QuickChatRoadTests
         Tap(rig, "Tổ đội");
         Assert.Equal(2, r._qcCh);
         Tap(rig, "Đa tạ!");
-        Assert.True(await rig.Until(_ => game.Of("chat").Count == 2));
+        await rig.Until(_ => game.Of("chat").Count == 2);
         Assert.Equal(("td", "Đa tạ!"), (game.Of("chat")[1].Msg.Chat.Ch, game.Of("chat")[1].Msg.Chat.Msg));
         Assert.Equal(2, rig.Game.Host.Settings.GetInt(GameRenderer.QcChKey, 0));
 
@@ -68,7 +68,7 @@ public sealed class QuickChatRoadTests
         Assert.True(r._qc);
         r._qcDraft = "  lên đường thôi  ";
         Tap(rig, "Gửi");
-        Assert.True(await rig.Until(_ => game.Of("chat").Count == 3));
+        await rig.Until(_ => game.Of("chat").Count == 3);
         Assert.Equal(("td", "lên đường thôi"), (game.Of("chat")[2].Msg.Chat.Ch, game.Of("chat")[2].Msg.Chat.Msg));
         Assert.Equal("", r._qcDraft);
     }

@@ -86,8 +86,7 @@ public sealed class GameClientTests
 
         if (fetches)
         {
-            Assert.True(await h.RunUntilAsync(() => srv.Requests.To("/api/servers").Count > 0 && srv.Requests.To("/api/version").Count > 0),
-                "the directory and the content version were never asked for");
+            await h.RunUntil(() => srv.Requests.To("/api/servers").Count > 0 && srv.Requests.To("/api/version").Count > 0, "the directory and the content version were never asked for");
         }
         else
         {
@@ -112,7 +111,7 @@ public sealed class GameClientTests
         {
             h.Frames(1);
             GameClient.Instance!.Connect();
-            Assert.True(await h.RunUntilAsync(() => game.OpenSessions == 1), "the socket never opened");
+            await h.RunUntil(() => game.OpenSessions == 1, "the socket never opened");
         }
         finally
         {

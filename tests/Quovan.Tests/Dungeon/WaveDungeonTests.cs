@@ -88,9 +88,9 @@ public sealed class WaveDungeonTests
         // A short phone on its side: the tier's four cards need the list to scroll.
         rig.Game.Headless.Resize(854, 480);
         r.OpenDungeon(c);
-        Assert.True(await rig.Until(x => x.Dun != null));
+        await rig.Until(x => x.Dun != null);
         Tap(rig, "Quân ấn");
-        Assert.True(await rig.Until(x => x.Dun is { kind: DungeonWorld.WaveKind }));
+        await rig.Until(x => x.Dun is { kind: DungeonWorld.WaveKind });
         rig.Game.Frames(2);
         Assert.Equal(DungeonWorld.WaveKind, game.Of("dn_list")[^1].Msg.DnList.Kind);
 
@@ -111,7 +111,7 @@ public sealed class WaveDungeonTests
         rig.Game.Frames(2);
 
         Tap(rig, L10n.Tr("Vào ") + "Dễ", translate: false);
-        Assert.True(await rig.Until(x => x.DunNow?.waveRun != null));
+        await rig.Until(x => x.DunNow?.waveRun != null);
         var enter = Assert.Single(game.Of("dn_enter")).Msg.DnEnter;
         Assert.Equal(("de", 2.0, DungeonWorld.WaveKind), (enter.Mode, enter.Tier, enter.Kind));
         rig.Game.Frames(2);
@@ -121,11 +121,11 @@ public sealed class WaveDungeonTests
         // Waves, then the boss's cast with its telegraph, then the relic to turn in.
         world.Steps(2);
         world.Steps(12);
-        Assert.True(await rig.Until(x => x.DunNow?.phase == "boss" && x.DunNow.waveRun!.tells.Count == 1));
+        await rig.Until(x => x.DunNow?.phase == "boss" && x.DunNow.waveRun!.tells.Count == 1);
         rig.Game.Frames(2);
         Assert.Contains(All(rig), x => x.Text!.StartsWith(DungeonWorld.WaveName + " · Boss · ", StringComparison.Ordinal));
         world.Steps(2);
-        Assert.True(await rig.Until(x => x.DunNow?.waveRun is { canTurn: true }));
+        await rig.Until(x => x.DunNow?.waveRun is { canTurn: true });
         rig.Game.Frames(2);
         // The turn-in zone lies 100 units right of the spawn: within 160, no arrow.
         Assert.True(Has(rig, L10n.Tr(DungeonWorld.WaveGoalRelic)));
@@ -136,7 +136,7 @@ public sealed class WaveDungeonTests
         rig.Game.Frames(2);
         rig.Game.Headless.QueueClick(turn.Rect.X + turn.Rect.Width / 2, turn.Rect.Y + turn.Rect.Height / 2);
         rig.Game.Frames(2);
-        Assert.True(await rig.Until(x => x.DunNow?.phase == "settled"));
+        await rig.Until(x => x.DunNow?.phase == "settled");
         await Task.Delay(300);
         Assert.Single(game.Of("dn_turn_in"));
         Assert.Equal(1, c.DunNow!.waveRun!.bonus);
@@ -146,7 +146,7 @@ public sealed class WaveDungeonTests
         await Task.Delay(200);
         Assert.Empty(game.Of("dn_leave"));
         Tap(rig, "Chắc chứ?");
-        Assert.True(await rig.Until(x => x.DunNow == null));
+        await rig.Until(x => x.DunNow == null);
         Assert.Single(game.Of("dn_leave"));
         Assert.Equal(0f, r.WaveHudShift);
     }
@@ -163,14 +163,14 @@ public sealed class WaveDungeonTests
         await rig.SignInTesterAsync();
         var (c, r, game) = (rig.Client, rig.Game.Root!.GetComponent<GameRenderer>()!, rig.Server.Module<GameModule>());
         r.OpenDungeon(c);
-        Assert.True(await rig.Until(x => x.Dun != null));
+        await rig.Until(x => x.Dun != null);
         Tap(rig, "Quân ấn");
-        Assert.True(await rig.Until(x => x.Dun is { kind: DungeonWorld.WaveKind }));
+        await rig.Until(x => x.Dun is { kind: DungeonWorld.WaveKind });
 
         // The server has not opened the run yet; the wave page's own asks bring lists without one.
         Tap(rig, L10n.Tr("Vào ") + "Dễ", translate: false);
         int lists = c.DunListSeq;
-        Assert.True(await rig.Until(x => x.DunListSeq > lists));
+        await rig.Until(x => x.DunListSeq > lists);
         rig.Game.Frames(30);
         var enter = All(rig).FirstOrDefault(x => x.Text == L10n.Tr("Vào ") + "Dễ");
         Assert.NotNull(enter.Text);

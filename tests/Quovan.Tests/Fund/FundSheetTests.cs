@@ -151,7 +151,8 @@ public sealed class FundSheetTests
         Assert.True(rig.R.GrowthBusy(rig.C));
         Tap(rig, "Đóng");
         Assert.Equal(1, rig.R._growthPickTrack);
-        Handle(rig.C, Fund());
+        // The answer: the fund as the claim left it (a milestone further on).
+        Handle(rig.C, Fund(reached: 5));
         rig.H.Frames(1);
         Tap(rig, "Đóng");
         Assert.Equal(-1, rig.R._growthPickTrack);

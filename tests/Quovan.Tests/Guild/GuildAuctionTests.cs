@@ -87,7 +87,7 @@ public sealed class GuildAuctionTests
         GuildRig.Tap(rig, "Trả giá");
         Assert.Equal(("bid", 132 * Kim), (r.Gd.ask?.kind, r.Gd.ask!.n));
         GuildRig.Tap(rig, "Xác nhận");
-        Assert.True(await rig.Until(x => x.Guild!.auc.Single(a => a.id == "a_kiem").mine));
+        await rig.Until(x => x.Guild!.auc.Single(a => a.id == "a_kiem").mine);
         Assert.Equal([132 * Kim], world.Received.Where(o => o.A == "bid").Select(o => o.N));
         rig.Game.Frames(2);
         Assert.True(GuildRig.Drawn(rig, "Bạn đang dẫn"));
@@ -96,7 +96,7 @@ public sealed class GuildAuctionTests
         world.OutbidNow();
         int rev = c.GuildRev;
         c.SendGuild("view", "", "", "", 0, "", "");
-        Assert.True(await rig.Until(x => x.GuildRev > rev));
+        await rig.Until(x => x.GuildRev > rev);
         Assert.Equal(("Tiểu Phong", false, 350 * Kim), (c.Guild!.auc[0].lead, c.Guild.auc[0].mine, c.Guild.money));
         Assert.StartsWith("Tiểu Phong đã trả cao hơn bạn", r.Gd.toast, StringComparison.Ordinal);
 
@@ -109,7 +109,7 @@ public sealed class GuildAuctionTests
         GuildRig.Tap(rig, "Mua đứt · 300 Kim");
         Assert.Equal("buy", r.Gd.ask?.kind);
         GuildRig.Tap(rig, "Mua đứt", last: true);
-        Assert.True(await rig.Until(x => x.Guild!.auc.All(a => a.id != "a_kiem")));
+        await rig.Until(x => x.Guild!.auc.All(a => a.id != "a_kiem"));
         r._gdScroll = Vector2.Zero;
         rig.Game.Frames(2);
         Assert.True(GuildRig.Drawn(rig, "Phiên này đã đóng. Xem ở mục Đã kết thúc."));

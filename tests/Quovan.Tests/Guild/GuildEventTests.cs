@@ -72,22 +72,22 @@ public sealed class GuildEventTests
         L10n.Set(AuthText.Lang.Vi);
         world.MakeMember("chu");
         r.OpenGuild(c);
-        Assert.True(await rig.Until(x => x.Guild is { on: true }));
+        await rig.Until(x => x.Guild is { on: true });
         r.GdGo(3, 0, "");
         Tap(rig, "Hẹn giờ");
         Assert.True(r.Gd.bookOpen);
         Tap(rig, "21:00 hôm nay");
         Assert.False(r.Gd.bookOpen);
-        Assert.True(await rig.Until(x => x.Guild!.book > 0));
+        await rig.Until(x => x.Guild!.book > 0);
         var book = world.Received.Single(o => o.A == "book");
         Assert.Equal(("1", 2d), (book.Text, book.N));
         rig.Game.Frames(2);
         Assert.NotEmpty(rig.Drawn("Hẹn 21:00 hôm nay · độ khó 1"));
         Tap(rig, "Huỷ lịch");
-        Assert.True(await rig.Until(x => x.Guild!.book == 0));
+        await rig.Until(x => x.Guild!.book == 0);
 
         Tap(rig, "Báo danh");
-        Assert.True(await rig.Until(x => x.Guild!.sm!.me));
+        await rig.Until(x => x.Guild!.sm!.me);
         rig.Game.Frames(2);
         Assert.NotEmpty(rig.Drawn("Bạn đã báo danh · 13 người"));
         Assert.Equal(1, world.Received.Count(o => o.A == "sm_reg"));
@@ -95,9 +95,9 @@ public sealed class GuildEventTests
         world.FightOpen = true;
         int rev = c.GuildRev;
         c.SendGuild("view", "", "", "", 0, "", "");
-        Assert.True(await rig.Until(x => x.GuildRev > rev && x.Guild!.hasFight));
+        await rig.Until(x => x.GuildRev > rev && x.Guild!.hasFight);
         Tap(rig, "Vào trận");
         Assert.False(r._showGuild);
-        Assert.True(await rig.Until(_ => world.Received.Any(o => o.A == "fight")));
+        await rig.Until(_ => world.Received.Any(o => o.A == "fight"));
     }
 }

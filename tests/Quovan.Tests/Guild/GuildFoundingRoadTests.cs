@@ -73,26 +73,26 @@ public sealed class GuildFoundingRoadTests
         Assert.True(await ImmortalRoad.DrawnAsync(rig, "Trả nhiệm vụ"), "no quest to hand in: " + string.Join(" | ", rig.Texts));
         await PutOffAsync(rig);
         Tap(rig, "Trả nhiệm vụ");
-        Assert.True(await rig.Until(_ => rig.Texts.Any(t => t.Contains("Phá Tụ Khí", StringComparison.Ordinal)) && rig.Drew("Trả nhiệm vụ")), "the elder offers no ascend quest: " + string.Join(" | ", rig.Texts));
+        await rig.Until(_ => rig.Texts.Any(t => t.Contains("Phá Tụ Khí", StringComparison.Ordinal)) && rig.Drew("Trả nhiệm vụ"), "the elder offers no ascend quest: " + string.Join(" | ", rig.Texts));
         await PutOffAsync(rig);
         Tap(rig, "Trả nhiệm vụ");
-        Assert.True(await rig.Until(x => Coins(x) >= NpcWorld.AscendKim * 10000), "no Kim Tệ earned: " + Coins(c));
+        await rig.Until(x => Coins(x) >= NpcWorld.AscendKim * 10000, "no Kim Tệ earned: " + Coins(c));
         long earned = Coins(c);
         c.CloseDialog();
 
         // Up to the summit in the immortal body (layer 31), and back down by its gate.
         await ImmortalRoad.WalkToAsync(rig, 1480, 12);
         await ImmortalRoad.PressAsync(rig, static (x, on) => x.KeyInteract = on);
-        Assert.True(await rig.Game.RunUntilAsync(() => r._showDaoHieu && r._dhJoin), "no join sheet at the gate");
+        await rig.Game.RunUntil(() => r._showDaoHieu && r._dhJoin, "no join sheet at the gate");
         rig.Game.Frames(30);
         ImmortalRoad.Tap(rig, "Nhập đạo");
-        Assert.True(await rig.Until(x => x.Self.tien && x.CurrentMapId == KdpWorld.WildMap && x.Self.level > 30), "not on the summit at a layer past 30");
+        await rig.Until(x => x.Self.tien && x.CurrentMapId == KdpWorld.WildMap && x.Self.level > 30, "not on the summit at a layer past 30");
         rig.Game.Frames(25);
         await ImmortalRoad.WalkToAsync(rig, 1680, 12);
         await PutOffAsync(rig);
 
         await ImmortalRoad.PressAsync(rig, static (x, on) => x.KeyInteract = on);
-        Assert.True(await rig.Until(x => !x.Self.tien && x.CurrentMapId == "lang_a"), "not back in the village");
+        await rig.Until(x => !x.Self.tien && x.CurrentMapId == "lang_a", "not back in the village");
 
         // The founding page reads the level, and the fee goes from the earned coins.
         rig.Game.Frames(25);
@@ -100,7 +100,7 @@ public sealed class GuildFoundingRoadTests
         ImmortalRoad.TapHit(rig, "Chức năng");
         rig.Game.Frames(3);
         ImmortalRoad.TapHit(rig, "Bang hội");
-        Assert.True(await rig.Until(x => x.Guild != null), "the guild sheet asked nothing");
+        await rig.Until(x => x.Guild != null, "the guild sheet asked nothing");
         r._gdScroll = new Vector2(0, 5000);
         rig.Game.Frames(3);
         Tap(rig, "Lập bang");
@@ -111,8 +111,8 @@ public sealed class GuildFoundingRoadTests
         Tap(rig, "Xác nhận lập bang");
         Assert.NotNull(r.Gd.ask);
         Tap(rig, "Lập bang");
-        Assert.True(await rig.Until(x => x.Guild is { on: true }), "no guild founded: " + string.Join(" | ", rig.Texts));
-        Assert.True(await rig.Until(x => Coins(x) == earned - (long)GameRenderer.GdFoundFee), "the fee did not leave the bag: " + Coins(c));
+        await rig.Until(x => x.Guild is { on: true }, "no guild founded: " + string.Join(" | ", rig.Texts));
+        await rig.Until(x => Coins(x) == earned - (long)GameRenderer.GdFoundFee, "the fee did not leave the bag: " + Coins(c));
 
         // The guild's picked task: "Đến khu vực" takes the player into the guild's territory, where its task is.
         rig.Game.Frames(25);
@@ -120,6 +120,6 @@ public sealed class GuildFoundingRoadTests
         rig.Game.Frames(3);
         Assert.True(await ImmortalRoad.DrawnAsync(rig, "Đến khu vực"), "no task to go to: " + string.Join(" | ", rig.Texts));
         Tap(rig, "Đến khu vực");
-        Assert.True(await rig.Until(x => x.CurrentMapId == GuildBattleWorld.HomeMap), "the task did not take the player there: " + c.CurrentMapId);
+        await rig.Until(x => x.CurrentMapId == GuildBattleWorld.HomeMap, "the task did not take the player there: " + c.CurrentMapId);
     }
 }

@@ -61,7 +61,7 @@ public sealed class GuildHomeTests
         await Task.Delay(200);
         Assert.DoesNotContain(world.Received, o => o.A is "leave" or "disband");
         GuildRig.Tap(rig, "Rời bang", last: true);
-        Assert.True(await rig.Until(x => x.Guild is { on: false }));
+        await rig.Until(x => x.Guild is { on: false });
         Assert.Equal(["leave"], world.Received.Where(o => o.A is "leave" or "disband").Select(o => o.A));
         Assert.Null(r.Gd.ask);
     }
@@ -78,7 +78,7 @@ public sealed class GuildHomeTests
         var r = rig.Game.Root!.GetComponent<GameRenderer>()!;
         world.MakeMember("chu");
         r.OpenGuild(c);
-        Assert.True(await rig.Until(x => x.Guild is { on: true }));
+        await rig.Until(x => x.Guild is { on: true });
         rig.Game.Frames(2);
         Assert.Equal(c.Guild!.notice, r.Gd.notice);
 
@@ -87,21 +87,21 @@ public sealed class GuildHomeTests
         r.Gd.noticeEdit = true;
         int rev = c.GuildRev;
         c.SendGuild("view", "", "", "", 0, "", "");
-        Assert.True(await rig.Until(x => x.GuildRev > rev));
+        await rig.Until(x => x.GuildRev > rev);
         rig.Game.Frames(2);
         Assert.Equal("", r.Gd.notice);
         Tap(rig, "Lưu");
-        Assert.True(await rig.Until(x => x.Guild!.notice == ""));
+        await rig.Until(x => x.Guild!.notice == "");
         var notice = world.Received.Last(o => o.A == "notice");
         Assert.True(notice.HasText);
         Assert.False(r.Gd.noticeEdit);
 
         r._gdScroll = new Vector2(0, 5000);
         Tap(rig, "Đang nhận tự do");
-        Assert.True(await rig.Until(x => !x.Guild!.open));
+        await rig.Until(x => !x.Guild!.open);
         Assert.Equal(-1d, world.Received.Last(o => o.A == "open").N);
         Tap(rig, "Đang phải duyệt");
-        Assert.True(await rig.Until(x => x.Guild!.open));
+        await rig.Until(x => x.Guild!.open);
         Assert.Equal(1d, world.Received.Last(o => o.A == "open").N);
     }
 }

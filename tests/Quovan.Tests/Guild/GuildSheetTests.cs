@@ -64,6 +64,33 @@ public sealed class GuildSheetTests
         Assert.Equal((tabAfter, subAfter, ""), (r._gdTab, r._gdSub, r._gdSubId));
     }
 
+    [Theory]
+    // Without a guild the purse row tells what the fee leaves; short of the fee the page says so.
+    [InlineData(false, 2_500_300, "250,03 → 50,03 Kim", false, true)]
+    [InlineData(false, 500_300, "50,03 → 0 Kim", true, false)]
+    // Founded, the page stays, but no fee is to come: the purse as the founding left it, nothing short, and no second founding.
+    [InlineData(true, 500_300, "50,03 Kim", false, false)]
+    [InlineData(true, 2_500_300, "250,03 Kim", false, false)]
+    public void TheFoundingPagesPurse_TellsWhatTheFeeLeaves_UntilTheGuildIsFounded(bool on, double money, string purse, bool shortOfFee, bool confirms)
+    {
+        using var rig = new RenderRig();
+        var (c, r) = (rig.C, rig.R);
+        c.Self.level = 30;
+        c.OnGuild(new Dictionary<string, object?> { ["on"] = on, ["money"] = money, ["g"] = new Dictionary<string, object?> { ["name"] = "Bang" } });
+        r.OpenGuild(c);
+        r.GdGo(-1, GameRenderer.GdSubCreate, "");
+        r.Gd.name = "Thiên Sơn";
+        rig.Frames(2);
+        var texts = rig.Texts.ToList();
+        int from = texts.IndexOf("Túi"), to = texts.IndexOf("Chỉ nhận người cùng phe");
+        Assert.True(from >= 0 && to > from, "no purse row: " + string.Join(" | ", texts));
+        // The pair's arrow is a drawn mark between its two texts.
+        Assert.Equal(purse, string.Join(" → ", texts[(from + 1)..to]));
+        Assert.Equal(shortOfFee, rig.Drew("Túi chưa đủ 200 Kim Tệ."));
+        rig.Tap("Xác nhận lập bang");
+        Assert.Equal(confirms, r.Gd.ask != null);
+    }
+
     [Fact]
     public void LeavingTheGuild_DropsAMembersPage_ButNotFounding_AndTheTabStays()
     {

@@ -134,7 +134,7 @@ public sealed class KdpRoadTests
         double at = c.RealNow;
         rig.Game.Headless.QueueClick(r.X + r.Width / 2, r.Y + r.Height / 2);
         rig.Game.Frames(1);
-        Assert.True(await rig.Until(x => game.Of("kdp").Count > asked && x.KdpTam!.rev > rev && !x.KdpPending));
+        await rig.Until(x => game.Of("kdp").Count > asked && x.KdpTam!.rev > rev && !x.KdpPending);
         rig.Game.Frames(1);
         Assert.True(c.RealNow - at < 0.25, "the answer took " + (c.RealNow - at) + " s");
         rig.Game.Headless.QueueClick(r.X + r.Width / 2, r.Y + r.Height / 2);
@@ -256,7 +256,7 @@ public sealed class KdpRoadTests
         await rig.Settle(x => !x.KdpPending, 3);
         rig.Server.Module<KdpWorld>().DropActions = 1;
         Assert.True(c.SendKdp("view", "", 0, "", 0));
-        Assert.True(await rig.Until(_ => game.Of("kdp").Count == 1));
+        await rig.Until(_ => game.Of("kdp").Count == 1);
         // Its answer is lost: the next guarded request waits the guard out, second by second.
         for (int i = 0; i < 5; i++)
         {

@@ -194,13 +194,13 @@ public sealed class LinhMachTests
         var (c, r, game) = (rig.Client, rig.Game.Root!.GetComponent<GameRenderer>()!, rig.Server.Module<GameModule>());
 
         world.Steps(1);
-        Assert.True(await rig.Until(x => x.Self.lmw is { ok: false }));
+        await rig.Until(x => x.Self.lmw is { ok: false });
         Assert.True(GameRenderer.LmOn(c));
         world.Go(LinhMachWorld.Phase.Open);
-        Assert.True(await rig.Until(x => x.Self.lmw is { ok: true, st: "mo" }));
+        await rig.Until(x => x.Self.lmw is { ok: true, st: "mo" });
         r.OpenLm(c);
         GuildRig.Tap(rig, "Vào trận");
-        Assert.True(await rig.Until(x => x.Self.lmb != null && x.CurrentMapId!.StartsWith(LinhMachWorld.MapBase + "@", StringComparison.Ordinal)));
+        await rig.Until(x => x.Self.lmb != null && x.CurrentMapId!.StartsWith(LinhMachWorld.MapBase + "@", StringComparison.Ordinal));
         Assert.False(r._showLm);
         var vao = Assert.Single(world.Received);
         Assert.Equal(("vao", "bang", true, 0.0), (vao.A, vao.T, vao.HasN, vao.N));
@@ -215,7 +215,7 @@ public sealed class LinhMachTests
         Assert.Single(world.Received);
         Assert.True(GuildRig.Drawn(rig, "Chắc chứ?"));
         GuildRig.Tap(rig, "Chắc chứ?");
-        Assert.True(await rig.Until(x => x.Self.lmb == null && x.CurrentMapId == TestServer.Content.TestWorld.StartMap));
+        await rig.Until(x => x.Self.lmb == null && x.CurrentMapId == TestServer.Content.TestWorld.StartMap);
         Assert.Equal(["vao", "roi"], world.Received.Select(o => o.A));
         Assert.Equal(2, game.Of("lmc").Count);
     }
@@ -231,22 +231,22 @@ public sealed class LinhMachTests
         // No war plays here: the band comes from the test, and nobody answers the leave.
         void Band(double ms) => game.Push(new ServerMsg { Snap = new Snapshot { Map = game.LastMap, Self = new Self { Lmb = new Quovan.Pb.LmBand { St = "live", Ms = ms } } } });
         Band(60000);
-        Assert.True(await rig.Until(x => x.Self.lmb != null));
+        await rig.Until(x => x.Self.lmb != null);
         GuildRig.Tap(rig, "Rời trận");
         GuildRig.Tap(rig, "Chắc chứ?");
-        Assert.True(await rig.Until(_ => game.Of("lmc").Count == 1));
+        await rig.Until(_ => game.Of("lmc").Count == 1);
         // Greyed while the leave waits: a press neither arms it again nor sends.
         GuildRig.Tap(rig, "Rời trận");
         Assert.False(GuildRig.Drawn(rig, "Chắc chứ?"));
         c.SendPpInfo();
-        Assert.True(await rig.Until(_ => game.Of("pp_info").Count == 1));
+        await rig.Until(_ => game.Of("pp_info").Count == 1);
         Assert.Single(game.Of("lmc"));
         // The band read anew is the answer: the button takes presses again.
         int rev = c.LmbRev;
         Band(50000);
-        Assert.True(await rig.Until(x => x.LmbRev > rev));
+        await rig.Until(x => x.LmbRev > rev);
         GuildRig.Tap(rig, "Rời trận");
         GuildRig.Tap(rig, "Chắc chứ?");
-        Assert.True(await rig.Until(_ => game.Of("lmc").Count == 2));
+        await rig.Until(_ => game.Of("lmc").Count == 2);
     }
 }

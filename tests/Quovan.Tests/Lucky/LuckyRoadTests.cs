@@ -20,7 +20,7 @@ public sealed class LuckyRoadTests() : RoadTest("tok-lucky")
     protected override async Task Joined()
     {
         C.SendLuckyView();
-        Assert.True(await H.RunUntilAsync(() => C.Lucky != null));
+        await H.RunUntil(() => C.Lucky != null);
         R.OpenLucky(C);
         H.Frames(2);
     }

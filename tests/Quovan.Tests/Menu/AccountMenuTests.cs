@@ -20,7 +20,7 @@ public sealed class AccountMenuTests
         Assert.Equal(ZelvixMenuTab.Support, m.M.Tab);
         m.TapText(m.M.T("tab_account"));
         Assert.Equal(ZelvixMenuTab.Account, m.M.Tab);
-        Assert.True(await m.Until(() => m.M.Me.Has));
+        await m.Until(() => m.M.Me.Has);
         m.Frames(2);
         Assert.Contains(AccountModule.DefaultUser, m.Texts());
 
@@ -31,7 +31,7 @@ public sealed class AccountMenuTests
         m.Type("again_pw", "mat-khau-2");
         Assert.DoesNotContain(m.Texts(), t => t.Contains("mat-khau", StringComparison.Ordinal));
         m.TapText(m.M.T("save"));
-        Assert.True(await m.Until(() => m.M.PasswordDone));
+        await m.Until(() => m.M.PasswordDone);
         Assert.Equal("mat-khau-2", platform.PasswordOf(AccountModule.DefaultUser));
         m.Frames(2);
         Assert.Contains(m.M.T("pw_changed"), m.Texts());
@@ -47,10 +47,10 @@ public sealed class AccountMenuTests
         Assert.Contains(m.M.T("confirm_again"), m.Texts());
         Assert.True(m.M.IsOpen);
         m.TapText(m.M.T("confirm_again"));
-        Assert.True(await m.Until(() => !m.M.IsOpen && !m.Rig.Client.Joined && !m.Rig.Client.HasZelvixSession));
+        await m.Until(() => !m.M.IsOpen && !m.Rig.Client.Joined && !m.Rig.Client.HasZelvixSession);
         m.Frames(5);
         var auth = m.Rig.Game.Root!.GetComponent<GameRenderer>()!.Auth!;
-        Assert.True(await m.Until(() => auth.Rects.ContainsKey("zx.signin")));
+        await m.Until(() => auth.Rects.ContainsKey("zx.signin"));
         Assert.Contains(m.Rig.Game.Host.Log.RecentLines(), l => l.Text.Contains("đăng xuất từ menu Zelvix", StringComparison.Ordinal));
     }
 }

@@ -128,7 +128,7 @@ public sealed class AccountMenuViewTests
     public async Task FloatingButton_StaysOffTheGamesRightColumn_UntilThePlayerPlacesIt(int w, int h, bool coversFirst)
     {
         await using var m = await MenuRig.StartAsync(w, h);
-        Assert.True(await m.Until(() => m.Rig.Client.Joined));
+        await m.Until(() => m.Rig.Client.Joined);
         m.Frames(3);
         var column = m.M.ButtonKeepOff;
         Assert.True(column.Width > 0 && column.Height > 0, "the game told the menu nothing");

@@ -1,3 +1,4 @@
+using System.Runtime.CompilerServices;
 using Quovan.Engine;
 using Quovan.Tests.Auth;
 using Zelvix;
@@ -29,7 +30,9 @@ internal sealed class MenuRig : IAsyncDisposable
 
     public void Frames(int n = 2) => Rig.Game.Frames(n);
 
-    public Task<bool> Until(Func<bool> condition) => Rig.Game.RunUntilAsync(condition);
+    /// <summary>Waits until <paramref name="condition"/> holds; fails saying what it waited for and what the screen showed.</summary>
+    public Task Until(Func<bool> condition, string? what = null, [CallerArgumentExpression(nameof(condition))] string written = "") =>
+        Rig.Game.RunUntil(condition, what, written);
 
     public void TapAt(float x, float y)
     {
@@ -63,7 +66,7 @@ internal sealed class MenuRig : IAsyncDisposable
     {
         ZelvixSdk.Menu.Open(tab);
         Frames(2);
-        Assert.True(await Until(() => M.Me.Has));
+        await Until(() => M.Me.Has);
         Frames(2);
     }
 

@@ -32,7 +32,7 @@ public sealed class SupportMenuViewTests
     {
         await using var m = await MenuRig.StartAsync(600, 1400);
         await m.OpenAsync(ZelvixMenuTab.Support);
-        Assert.True(await m.Until(() => m.M.Tickets.Has && m.M.Info.Has));
+        await m.Until(() => m.M.Tickets.Has && m.M.Info.Has);
         m.Frames(2);
         // One screenshot taken as the menu opened, shown in the strip and removable; a second opening replaces it.
         var first = Assert.Single(m.M.Images);
@@ -52,7 +52,7 @@ public sealed class SupportMenuViewTests
         m.TapText(m.M.T("topic_bug"));
         m.Type("body", "Kẹt ở cổng Vân Sơn");
         m.TapText(m.M.T("send"));
-        Assert.True(await m.Until(() => !m.M.Sending && m.M.SendMessage is not null && m.M.Tickets.Value?.Count == 3));
+        await m.Until(() => !m.M.Sending && m.M.SendMessage is not null && m.M.Tickets.Value?.Count == 3);
         m.Frames(2);
         var made = m.Rig.Server.Module<SupportModule>().TicketsOf(m.Rig.Server.Module<AccountModule>().AccountOf("tester"))[0];
         Assert.Equal(("bug", "Kẹt ở cổng Vân Sơn", 1), (made.Topic, made.Body, made.Pictures.Count));
@@ -62,14 +62,14 @@ public sealed class SupportMenuViewTests
         // The answered request: unread dot, then its thread with the staff bubble; a reply lands at the end.
         Assert.Equal(1, m.M.Unread);
         m.Tap(Starting(m, "Nạp 50.000đ"));
-        Assert.True(await m.Until(() => m.M.Thread.Has && m.M.Unread == 0));
+        await m.Until(() => m.M.Thread.Has && m.M.Unread == 0);
         m.Frames(2);
         Assert.Equal(ZelvixMenuPage.Thread, m.M.Page);
         Assert.Contains(m.Texts(), t => t.StartsWith(m.M.T("staff") + " · Lan · ", StringComparison.Ordinal));
         Assert.Contains("HT-1001 · " + m.M.T("rq_answered"), m.Texts());
         m.Type("reply", "Đã nhận, cảm ơn!");
         m.TapText(m.M.T("reply"));
-        Assert.True(await m.Until(() => !m.M.Replying && m.M.Thread.Value.Messages.Count == 3));
+        await m.Until(() => !m.M.Replying && m.M.Thread.Value.Messages.Count == 3);
         m.Frames(2);
         Assert.Contains("Đã nhận, cảm ơn!", m.Texts());
         Assert.Equal("", m.M.ReplyBody);
@@ -82,11 +82,11 @@ public sealed class SupportMenuViewTests
     {
         await using var m = await MenuRig.StartAsync(600, 1400);
         await m.OpenAsync(ZelvixMenuTab.Support);
-        Assert.True(await m.Until(() => m.M.Tickets.Has));
+        await m.Until(() => m.M.Tickets.Has);
         m.Frames(2);
         Assert.Contains(m.M.T("rq_closed"), m.Texts());
         m.Tap(Starting(m, "Kẹt ở cổng"));
-        Assert.True(await m.Until(() => m.M.Thread.Has));
+        await m.Until(() => m.M.Thread.Has);
         m.Frames(2);
         Assert.Contains(m.M.T("reply_reopens"), m.Texts());
     }
@@ -180,7 +180,7 @@ public sealed class SupportMenuViewTests
             "{\"id\":\"X" + i + "\",\"title\":\"Yêu cầu số " + i + "\",\"status\":\"open\",\"updated_at\":\"2026-12-01T08:00:00Z\"}"));
         m.Rig.Server.Faults.Set("/v1/support/tickets", Quovan.TestServer.Fault.Text("[" + list + "]"), times: 1);
         await m.OpenAsync(ZelvixMenuTab.Support);
-        Assert.True(await m.Until(() => m.M.Tickets.Has && m.M.Info.Has));
+        await m.Until(() => m.M.Tickets.Has && m.M.Info.Has);
         m.Frames(2);
         Assert.Equal(rows, m.Texts().Count(t => t.StartsWith("Yêu cầu số ", StringComparison.Ordinal)));
         Assert.Contains(m.M.T("reply_hours", hours >= 1 ? hours : 24), m.Texts());
@@ -191,7 +191,7 @@ public sealed class SupportMenuViewTests
         // A failed reload keeps the empty list and says since when its figures are.
         m.Rig.Server.Module<AccountModule>().FailNext("/v1/support/tickets", 500, "server_error");
         m.M.LoadTickets();
-        Assert.True(await m.Until(() => m.M.Tickets.Error is not null && !m.M.Tickets.Loading));
+        await m.Until(() => m.M.Tickets.Error is not null && !m.M.Tickets.Loading);
         m.Frames(2);
         Assert.Contains(m.Texts(), t => t == m.M.Stale(m.M.Tickets));
         Assert.Contains(m.M.T("no_requests"), m.Texts());

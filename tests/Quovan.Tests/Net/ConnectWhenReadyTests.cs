@@ -19,7 +19,7 @@ public sealed class ConnectWhenReadyTests
         server.Module<AssetModule>().Profile = AssetProfile.Slow;
         using var game = new BootHarness(server: server.BaseUrl);
         // The directory may point the client at another base and drop the token, so the entry starts after it.
-        Assert.True(await game.RunUntilAsync(() => GameClient.Instance is { ServerDirectoryBusy: false, SelectedGameServer: not null }));
+        await game.RunUntil(() => GameClient.Instance is { ServerDirectoryBusy: false, SelectedGameServer: not null });
         var c = GameClient.Instance!;
         c.authToken = "tok-vao-game";
         c.Connecting = true;
@@ -27,12 +27,12 @@ public sealed class ConnectWhenReadyTests
 
         bool waited = false;
         bool? readyAtConnect = null;
-        Assert.True(await game.RunUntilAsync(() =>
+        await game.RunUntil(() =>
         {
             waited |= c.WaitingAssets;
             if (c._sock != null) readyAtConnect ??= Preload.ReadyFor(c.classId, c.gender, c.ascendTier, c.tienLuc);
             return c.Joined && c.Mobs.Count == 1;
-        }));
+        });
 
         Assert.True(waited);
         Assert.True(readyAtConnect);

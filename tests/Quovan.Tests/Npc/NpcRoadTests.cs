@@ -22,17 +22,17 @@ public sealed class NpcRoadTests
         rig.Server.Module<NpcWorld>().Play();
         if (withBag) rig.Server.Module<BagWorld>().Play();
         rig.Client.ZelvixSignIn(false, AccountModule.DefaultUser, AccountModule.DefaultPassword);
-        Assert.True(await rig.Until(c => c.Joined && c.Self.inventory.ContainsKey("linh_thao") && c.Npcs.Count > 0));
+        await rig.Until(c => c.Joined && c.Self.inventory.ContainsKey("linh_thao") && c.Npcs.Count > 0);
         return rig;
     }
 
     private static GameRenderer R(AccountRig rig) => rig.Game.Root!.GetComponent<GameRenderer>()!;
 
-    // Holds a key until the condition holds (at most 10 s), then lets it go.
+    // Holds a key until the condition holds (a wait's frames at most), then lets it go.
     internal static async Task<bool> Hold(AccountRig rig, KeyCode key, Func<GameClient, bool> until)
     {
         rig.Game.Headless.QueueKey(key);
-        bool ok = await rig.Until(until);
+        bool ok = await rig.Game.RunUntilAsync(() => until(rig.Client));
         rig.Game.Headless.QueueKey(key, down: false);
         rig.Game.Frames(2);
         return ok;
@@ -46,7 +46,7 @@ public sealed class NpcRoadTests
 
     internal static async Task Tap(AccountRig rig, string text)
     {
-        Assert.True(await rig.Until(_ => Text(rig, text) != null), "no " + text + " on screen");
+        await rig.Until(_ => Text(rig, text) != null, "no " + text + " on screen");
         var r = Text(rig, text)!.Value.Rect;
         // A press a moment after the last one, never the second tap of a double tap.
         rig.Game.Frames(25);
@@ -58,7 +58,7 @@ public sealed class NpcRoadTests
     private static async Task Skip(AccountRig rig, NpcDef npc)
     {
         rig.Server.Module<VillageWalk>().Place(npc.x - 30);
-        Assert.True(await rig.Until(c => MathF.Abs(c.PredictedPosition.X - (npc.x - 30)) < 5));
+        await rig.Until(c => MathF.Abs(c.PredictedPosition.X - (npc.x - 30)) < 5);
     }
 
     private static async Task Talk(AccountRig rig, string npc)
@@ -66,7 +66,7 @@ public sealed class NpcRoadTests
         var c = rig.Client;
         Assert.Equal(npc, c.NearbyNpc()?.id);
         c.SendTalk(npc);
-        Assert.True(await rig.Until(x => x.Dialog.open && x.Dialog.npc == npc));
+        await rig.Until(x => x.Dialog.open && x.Dialog.npc == npc);
     }
 
     [Fact]
@@ -90,15 +90,15 @@ public sealed class NpcRoadTests
         Assert.InRange(MathF.Abs(c.PredictedPosition.X - elder.x), 0, GameClient.TalkReachX);
         await Talk(rig, NpcWorld.Elder);
         await Tap(rig, "Trả nhiệm vụ");
-        Assert.True(await rig.Until(x => x.Self.quest == null && x.Self.questNpc == NpcWorld.Herbalist));
+        await rig.Until(x => x.Self.quest == null && x.Self.questNpc == NpcWorld.Herbalist);
         Assert.Equal(GameRenderer.DauNhan, GameRenderer.DauNpc(c, herbalist));
         Assert.Equal(GameRenderer.DauKhong, GameRenderer.DauNpc(c, elder));
 
         // The quest log shows the elder's quest done and the herbalist's on offer.
         r.OpenQuestLog(c, true);
-        Assert.True(await rig.Until(x => x.QuestLog.Any(e => e.id == NpcWorld.KillQuest && e.state == "done")));
+        await rig.Until(x => x.QuestLog.Any(e => e.id == NpcWorld.KillQuest && e.state == "done"));
         Assert.Equal("offer", c.QuestLog.Single(e => e.id == NpcWorld.HerbQuest).state);
-        Assert.True(await rig.Until(_ => Text(rig, "Chính tuyến") != null));
+        await rig.Until(_ => Text(rig, "Chính tuyến") != null);
         r.OpenQuestLog(c, false);
 
         // Walking on leaves the elder's reach: the dialog closes on the way.
@@ -111,10 +111,10 @@ public sealed class NpcRoadTests
         await Talk(rig, NpcWorld.Herbalist);
         await Tap(rig, "Nhận nhiệm vụ");
         // Five herbs in the bag: the quest is ready at once and the herbalist shows the side line's hand-in marker.
-        Assert.True(await rig.Until(x => x.Self.quest is { id: NpcWorld.HerbQuest, ready: true }));
+        await rig.Until(x => x.Self.quest is { id: NpcWorld.HerbQuest, ready: true });
         Assert.Equal(GameRenderer.DauTraPhu, GameRenderer.DauNpc(c, herbalist));
         await Tap(rig, "Trả nhiệm vụ");
-        Assert.True(await rig.Until(x => x.Self.quest == null && x.Self.inventory["potion"] == 5 && x.Self.inventory["linh_thao"] == 2));
+        await rig.Until(x => x.Self.quest == null && x.Self.inventory["potion"] == 5 && x.Self.inventory["linh_thao"] == 2);
     }
 
     [Fact]
@@ -129,11 +129,11 @@ public sealed class NpcRoadTests
 
         // "Mua" on the pills buys one at once and opens the picker beside the row; its ×10 buys ten more.
         await Tap(rig, "Mua");
-        Assert.True(await rig.Until(x => x.Self.inventory["potion"] == 4));
-        Assert.True(await rig.Until(_ => r._qtyOn && r._qtyItem == "potion"));
+        await rig.Until(x => x.Self.inventory["potion"] == 4);
+        await rig.Until(_ => r._qtyOn && r._qtyItem == "potion");
         Assert.Equal(GameRenderer.MoneyOf(false, c.Self.inventory), money - 10);
         await Tap(rig, "×10");
-        Assert.True(await rig.Until(x => x.Self.inventory["potion"] == 14));
+        await rig.Until(x => x.Self.inventory["potion"] == 14);
         Assert.Equal(money - 110, GameRenderer.MoneyOf(false, c.Self.inventory));
 
         // The sell tab lists the herbs held; after one is sold the picker offers what is left.
@@ -142,10 +142,10 @@ public sealed class NpcRoadTests
         var herbs = c.Dialog.sell.Single(o => o.item == "linh_thao");
         Assert.Equal(5, herbs.n);
         await Tap(rig, "Bán");
-        Assert.True(await rig.Until(x => x.Self.inventory["linh_thao"] == 4 && x.Dialog.sell.Any(o => o.item == "linh_thao" && o.n == 4)));
-        Assert.True(await rig.Until(_ => r._qtyOn && r._qtyN2 == 4));
+        await rig.Until(x => x.Self.inventory["linh_thao"] == 4 && x.Dialog.sell.Any(o => o.item == "linh_thao" && o.n == 4));
+        await rig.Until(_ => r._qtyOn && r._qtyN2 == 4);
         await Tap(rig, "×4");
-        Assert.True(await rig.Until(x => !x.Self.inventory.ContainsKey("linh_thao")));
+        await rig.Until(x => !x.Self.inventory.ContainsKey("linh_thao"));
         Assert.Equal(money - 110 + 5 * 3, GameRenderer.MoneyOf(false, c.Self.inventory));
     }
 
@@ -155,14 +155,14 @@ public sealed class NpcRoadTests
         await using var rig = await Village(withBag: true);
         var c = rig.Client;
         var bag = rig.Server.Module<BagWorld>();
-        Assert.True(await rig.Until(x => x.Self.inventory.GetValueOrDefault("potion") == 12));
+        await rig.Until(x => x.Self.inventory.GetValueOrDefault("potion") == 12);
         await Skip(rig, c.Npcs[NpcWorld.Herbalist]);
         await Talk(rig, NpcWorld.Herbalist);
         long money = GameRenderer.MoneyOf(false, c.Self.inventory);
         Assert.Equal(2 * 10000 + 34 * 100 + 1250, money); // the bag's coins, not a purse of the village's own
 
         await Tap(rig, "Mua");
-        Assert.True(await rig.Until(x => x.Self.inventory["potion"] == 13));
+        await rig.Until(x => x.Self.inventory["potion"] == 13);
         Assert.Equal(money - 10, GameRenderer.MoneyOf(false, c.Self.inventory));
         Assert.Equal(13u, bag.Count("potion"));
         Assert.Equal(2u, bag.Count("than_hanh_phu")); // the rest of the bag is still there

@@ -74,11 +74,11 @@ public sealed class SealTests
         r._showBag = true;
         r._bagTab = 0;
         r._sysIdx = 4;
-        Assert.True(await rig.Until(c => c.Self.anLoaded && c.Self.faction.Length > 0));
+        await rig.Until(c => c.Self.anLoaded && c.Self.faction.Length > 0);
         // The test account's gold, set on its purse (the one the bag and the HUD show).
         world.Money = 2_345_678;
         rig.Client.SendQaInfo();
-        Assert.True(await rig.Until(c => c.Self.anMoney == 2_345_678), "the seal page did not show the purse's gold");
+        await rig.Until(c => c.Self.anMoney == 2_345_678, "the seal page did not show the purse's gold");
         rig.Game.Frames(2);
         return (rig, r, rig.Server.Module<GameModule>(), world);
     }
@@ -102,16 +102,16 @@ public sealed class SealTests
         }
 
         // The seal's gold is the purse the bag and the HUD show.
-        Assert.True(await rig.Until(c => Coins(c) == 2_345_678), "the bag did not show the seal's gold");
+        await rig.Until(c => Coins(c) == 2_345_678, "the bag did not show the seal's gold");
         Assert.Contains("ĐANG ĐEO", HonorScene.Texts(rig.Game));
         Tap("ĐỔI QUÂN ẤN");
         Tap("Sau");
         var b = Tap("GHÉP · 60 KIM");
         rig.Game.Headless.QueueClick(b.Rect.X + b.Rect.Width / 2, b.Rect.Y + b.Rect.Height / 2);
         rig.Game.Frames(2);
-        Assert.True(await rig.Until(c => c.Self.anT == 2));
+        await rig.Until(c => c.Self.anT == 2);
         // 60 kim left the one purse: the seal page and the bag agree on what is left.
-        Assert.True(await rig.Until(c => c.Self.anMoney == 1_745_678 && Coins(c) == 1_745_678), "the make's gold did not leave the bag's purse");
+        await rig.Until(c => c.Self.anMoney == 1_745_678 && Coins(c) == 1_745_678, "the make's gold did not leave the bag's purse");
         rig.Game.Frames(2);
         Assert.Single(game.Of("qa_make"));
         var t = HonorScene.Texts(rig.Game);
@@ -129,7 +129,7 @@ public sealed class SealTests
         {
             world.Tier = t;
             rig.Client.SendQaInfo();
-            Assert.True(await rig.Until(c => c.Self.anT == t && c.Self.anOn == t >= 1));
+            await rig.Until(c => c.Self.anT == t && c.Self.anOn == t >= 1);
             rig.Game.Clock.Advance(Taps.Gap);
             rig.Game.Frames(2);
         }
@@ -161,7 +161,7 @@ public sealed class SealTests
         // What went out has reached the server: a panel asked for now comes after it.
         int seq = rig.Client.AnSeq;
         rig.Client.SendQaInfo();
-        Assert.True(await rig.Until(c => c.AnSeq > seq));
+        await rig.Until(c => c.AnSeq > seq);
         Assert.Equal((0, 0), (game.Of("qa_make").Count, game.Of("qa_off").Count));
         Assert.True(world.Worn);
         Assert.Contains("ĐANG ĐEO", HonorScene.Texts(rig.Game));

@@ -22,11 +22,11 @@ public sealed class PadTouchTests : IAsyncLifetime
         _server = await TestServerHost.StartAsync();
         _h = new BootHarness(server: _server.BaseUrl);
         _h.Headless.Resize(430, 764);
-        Assert.True(await _h.RunUntilAsync(() => GameClient.Instance is { ServerDirectoryBusy: false, SelectedGameServer: not null }));
+        await _h.RunUntil(() => GameClient.Instance is { ServerDirectoryBusy: false, SelectedGameServer: not null });
         C.authToken = "tok-pad";
         C.Connecting = true;
         C.StartRoutine(C.ConnectWhenReady());
-        Assert.True(await _h.RunUntilAsync(() => C.Joined && C.Mobs.Count == 1));
+        await _h.RunUntil(() => C.Joined && C.Mobs.Count == 1);
         var cls = GameRenderer.SelfClass(C);
         var def = new ClassDef { id = cls, name = "Kiếm khách", cooldownMs = 800 };
         def.skills.AddRange(["s1", "s2", "s3", "s4"]);

@@ -53,9 +53,9 @@ public sealed class PopupResendRoadTests
             Rig = await AccountRig.StartAsync();
             Rig.Server.Module<BagWorld>().Play();
             await Rig.SignInTesterAsync();
-            Assert.True(await Rig.Until(c => c.Self.gear.Count == 10));
+            await Rig.Until(c => c.Self.gear.Count == 10);
             Assert.True(C.SendSalvage("g_ao2", true));
-            Assert.True(await Rig.Until(c => c.Ask is { op: "salvage" }));
+            await Rig.Until(c => c.Ask is { op: "salvage" });
         }
 
         public override object? Record => C.Ask;
@@ -78,9 +78,9 @@ public sealed class PopupResendRoadTests
         {
             Rig = await AccountRig.SignedInAsync(430, 932, s => s.Module<WildWorld>().Play(), c => c.CurrentMapId != null);
             World.OnSummit = true;
-            Assert.True(await Rig.Until(c => c.Self.tien && c.TchCo && c.HoangCo));
+            await Rig.Until(c => c.Self.tien && c.TchCo && c.HoangCo);
             World.Fortune();
-            Assert.True(await Rig.Until(c => c.CoDuyen is { result: false }));
+            await Rig.Until(c => c.CoDuyen is { result: false });
         }
 
         public override object? Record => C.CoDuyen;
@@ -117,7 +117,7 @@ public sealed class PopupResendRoadTests
             C._pred.x = KdpWorld.DoorX;
             C._pred.y = KdpWorld.WildFloor;
             R.KdpNutAn(C, GameRenderer.KdpGan(C)!);
-            Assert.True(await Rig.Until(x => x.Kdp.box is { id: "cua", result: false }));
+            await Rig.Until(x => x.Kdp.box is { id: "cua", result: false });
         }
 
         public override object? Record => C.Kdp.box;
@@ -144,7 +144,7 @@ public sealed class PopupResendRoadTests
             Rig.Server.Module<PartyWorld>().Play();
             await Rig.SignInTesterAsync();
             Rig.Server.Module<PartyWorld>().InviteMe();
-            Assert.True(await Rig.Until(x => x.Self.party?.invite != null && Rig.Drawn("Để sau").Length > 0));
+            await Rig.Until(x => x.Self.party?.invite != null && Rig.Drawn("Để sau").Length > 0);
         }
 
         public override object? Record => C.Self.party?.invite;
@@ -170,7 +170,7 @@ public sealed class PopupResendRoadTests
             (pace.Gap, pace.Settle) = (TimeSpan.Zero, TimeSpan.Zero);
             World.Play();
             await Rig.SignInTesterAsync();
-            Assert.True(await Rig.Until(x => R.XhHopUp(x) != null && Rig.Drawn("Đồng ý").Length > 0));
+            await Rig.Until(x => R.XhHopUp(x) != null && Rig.Drawn("Đồng ý").Length > 0);
         }
 
         public override object? Record => C.XhAsk;
@@ -207,7 +207,7 @@ public sealed class PopupResendRoadTests
         var was = k.Record;
         Assert.NotNull(was);
         send();
-        Assert.True(await k.Rig.Game.RunUntilAsync(() => k.Record != null && !ReferenceEquals(k.Record, was)), "the box was not sent again");
+        await k.Rig.Game.RunUntil(() => k.Record != null && !ReferenceEquals(k.Record, was), "the box was not sent again");
         var at = k.Answer();
         k.Rig.TapAt(at.X + at.Width / 2, at.Y + at.Height / 2);
     }
@@ -225,7 +225,7 @@ public sealed class PopupResendRoadTests
         await using var _ = k.Rig;
         Read(k.Rig);
         await PressRightAfter(k, k.Resend);
-        Assert.True(await k.Rig.Until(_ => k.Answers == 1), kind + ": the press right after the resend answered nothing");
+        await k.Rig.Until(_ => k.Answers == 1, kind + ": the press right after the resend answered nothing");
     }
 
     [Theory]
@@ -244,6 +244,6 @@ public sealed class PopupResendRoadTests
         Read(k.Rig);
         var at = k.Answer();
         k.Rig.TapAt(at.X + at.Width / 2, at.Y + at.Height / 2);
-        Assert.True(await k.Rig.Until(_ => k.Answers == 1), kind + ": the new box took no press once read");
+        await k.Rig.Until(_ => k.Answers == 1, kind + ": the new box took no press once read");
     }
 }

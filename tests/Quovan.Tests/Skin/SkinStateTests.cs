@@ -79,7 +79,7 @@ public sealed class SkinStateTests
         foreach (var (send, _, _) in all) Assert.True(send());
         foreach (var (_, kind, json) in all)
         {
-            Assert.True(await rig.Until(_ => game.Of(kind).Count == 1), kind);
+            await rig.Until(_ => game.Of(kind).Count == 1, kind);
             Assert.Equal(json, Google.Protobuf.JsonFormatter.Default.Format(game.Of(kind)[0].Msg));
         }
     }

@@ -7,13 +7,19 @@ namespace Quovan.Tests;
 /// The words every rig speaks (the boot harness, the render rig, the account rig, the road tests and the real window):
 /// open a sheet as the player finds it (<see cref="Open"/>), press what the screen drew (<see cref="Tap(string, int)"/>), read what it
 /// drew (<see cref="Texts"/>, <see cref="Drew"/>, <see cref="Drawn(string)"/>) and wait a bounded number of frames for
-/// something (<see cref="RunUntil"/>), failing with what the wait was for and what the screen showed.
+/// something (<see cref="RunUntil(Func{bool}, int, string)"/>), failing with what the wait was for and what the screen showed.
 /// A rig says only how it runs a frame, how a press reaches its screen and how it lets background work run.
 /// </summary>
 public abstract class Rig
 {
     /// <summary>The frames a sheet is given to open after its control is pressed.</summary>
     public const int OpenFrames = 120;
+
+    /// <summary>The frames a wait is given when it names none: ten seconds of the game's time.</summary>
+    public const int WaitFrames = 600;
+
+    /// <summary>A frame's own time, at sixty frames a second.</summary>
+    private const double FrameStep = 1.0 / 60;
 
     // The last press of each game, shared by the rigs over it (a render rig and its harness).
     private static readonly ConditionalWeakTable<EngineHost, StrongBox<double>> LastPress = new();
@@ -219,15 +225,40 @@ public abstract class Rig
     /// </summary>
     public async Task RunUntil(Func<bool> condition, int frames, string what)
     {
-        for (int i = 0; i < frames; i++)
+        if (await Within(condition, frames, ownTime: false)) return;
+        throw new Xunit.Sdk.XunitException($"waited {frames} frames for {what}; the screen showed: {Showed()}");
+    }
+
+    /// <summary>
+    /// Waits <see cref="WaitFrames"/> frames (and their own time in real time, for the sockets) until
+    /// <paramref name="condition"/> holds; fails saying what it waited for (the condition as written), what
+    /// <paramref name="what"/> adds, and what the screen showed.
+    /// </summary>
+    public async Task RunUntil(Func<bool> condition, string? what = null, [CallerArgumentExpression(nameof(condition))] string written = "")
+    {
+        if (await Within(condition, WaitFrames)) return;
+        throw new Xunit.Sdk.XunitException($"{(what == null ? "" : what + ": ")}waited {WaitFrames} frames for {written}; the screen showed: {Showed()}");
+    }
+
+    /// <summary>
+    /// Runs frames, letting background work run between them, until <paramref name="condition"/> holds or
+    /// <paramref name="frames"/> frames have run; answers whether it held. A loaded machine runs the same frames
+    /// later and the world moves by them (<see cref="Support.WorldFrames"/>), so the load does not change what the
+    /// frames see. The sockets and the server's threads run in real time: with <paramref name="ownTime"/>, a wait
+    /// that runs out of frames before their own time has passed in real time (a headless frame runs faster than its
+    /// step) goes on until it has.
+    /// </summary>
+    public async Task<bool> Within(Func<bool> condition, int frames, bool ownTime = true)
+    {
+        var real = System.Diagnostics.Stopwatch.StartNew();
+        for (int i = 0; i < frames || ownTime && real.Elapsed.TotalSeconds < frames * FrameStep; i++)
         {
-            if (condition()) return;
+            if (condition()) return true;
             Frames(1);
             await Breathe();
         }
 
-        if (condition()) return;
-        throw new Xunit.Sdk.XunitException($"waited {frames} frames for {what}; the screen showed: {Showed()}");
+        return condition();
     }
 
     /// <summary>Whether <paramref name="sheet"/> is the sheet the frame shows (or open and drawn with it).</summary>

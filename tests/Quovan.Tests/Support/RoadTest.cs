@@ -43,11 +43,11 @@ public abstract class RoadTest(string token, int height = 932) : IAsyncLifetime
         Play(Server);
         H = new BootHarness(server: Server.BaseUrl);
         H.Headless.Resize(430, height);
-        Assert.True(await H.RunUntilAsync(() => GameClient.Instance is { ServerDirectoryBusy: false, SelectedGameServer: not null }));
+        await H.RunUntil(() => GameClient.Instance is { ServerDirectoryBusy: false, SelectedGameServer: not null });
         C.authToken = token;
         C.Connecting = true;
         C.StartRoutine(C.ConnectWhenReady());
-        Assert.True(await H.RunUntilAsync(() => C.Joined && Ready(C)));
+        await H.RunUntil(() => C.Joined && Ready(C));
         L10n.Set(AuthText.Lang.Vi);
         await Joined();
     }

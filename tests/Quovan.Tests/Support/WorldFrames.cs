@@ -7,7 +7,8 @@ namespace Quovan.Tests.Support;
 /// Drives a test server's world clock by a game's frames: each frame moves the world on by the frame's own time
 /// (the scripted step headless, the clamped real step in a window), before the frame's updates run. The world's
 /// steps then fall between the client's frames as they would on an idle machine however slow the machine runs, and
-/// a world waits while the test runs no frames.
+/// a world waits while the test runs no frames. A server reset while the game runs (the clock back in real time)
+/// is driven again at the next frame; the game's end gives the clock back to real time.
 /// </summary>
 public sealed class WorldFrames : Component
 {
@@ -24,6 +25,10 @@ public sealed class WorldFrames : Component
         return frames;
     }
 
+    /// <summary>Drives the world of the test server at <paramref name="server"/> (when one runs in this process) by the frames of <paramref name="host"/>.</summary>
+    public static WorldFrames? DriveServed(EngineHost host, string server) =>
+        TestServerHost.At(server) is { } s ? Drive(host, s.Clock) : null;
+
     /// <summary>Gives the clock back to real time.</summary>
     public void Release()
     {
@@ -33,9 +38,18 @@ public sealed class WorldFrames : Component
 
     protected override void Update()
     {
-        if (_clock is not { Driven: true } clock) return;
+        if (_clock is not { } clock) return;
         float dt = Host.Time.UnscaledDeltaTime;
-        if (dt > 0) clock.Advance(TimeSpan.FromSeconds(dt));
+        if (dt <= 0) return;
+        try
+        {
+            if (!clock.Driven) clock.Drive();
+            clock.Advance(TimeSpan.FromSeconds(dt));
+        }
+        catch (InvalidOperationException)
+        {
+            // The server reset its clock to real time between the look and the advance: the next frame drives it again.
+        }
     }
 
     protected override void OnDestroy() => Release();

@@ -16,7 +16,7 @@ public sealed class BandClockRoadTests : TowerRoad
     {
         int seq = C.SelfSeq;
         Game.Push(new ServerMsg { Snap = new Snapshot { Self = self } });
-        Assert.True(await H.RunUntilAsync(() => C.SelfSeq > seq));
+        await H.RunUntil(() => C.SelfSeq > seq);
     }
 
     [Theory]

@@ -32,7 +32,7 @@ public sealed class BossTowerTests : TowerRoad
     {
         var before = C.Bt;
         Game.Push(new ServerMsg { Bt = p });
-        Assert.True(await H.RunUntilAsync(() => !ReferenceEquals(C.Bt, before)));
+        await H.RunUntil(() => !ReferenceEquals(C.Bt, before));
         H.Frames(2);
     }
 
@@ -59,7 +59,7 @@ public sealed class BossTowerTests : TowerRoad
         world.Speed = 8;
         world.Play();
         R.MoHoatDong(C, 5);
-        Assert.True(await H.RunUntilAsync(() => C.Bt is { floors.Count: TowerWorld.BtFloors }));
+        await H.RunUntil(() => C.Bt is { floors.Count: TowerWorld.BtFloors });
         H.Frames(2);
         Assert.True(R._showTower && R.TowerUi.Bt);
         Assert.Equal(TowerWorld.BtRec, R.TowerUi.BtPick);
@@ -74,14 +74,14 @@ public sealed class BossTowerTests : TowerRoad
         H.Frames(1);
         H.Headless.QueueClick(enter.X + enter.Width / 2, enter.Y + enter.Height / 2);
         H.Frames(1);
-        Assert.True(await H.RunUntilAsync(() => C.TowerNow is { bt: true, Live: true }));
+        await H.RunUntil(() => C.TowerNow is { bt: true, Live: true });
         H.Frames(2);
         Assert.Equal(1, BtEnters);
         Assert.Equal(4u, Game.Of("bt").Single(f => f.Msg.Bt.A == "enter").Msg.Bt.F);
         Assert.False(R._showTower);
         Assert.True(Shows("BOSS 4"));
 
-        Assert.True(await H.RunUntilAsync(() => C.TowerNow is { done.ok: true } && R._showTower));
+        await H.RunUntil(() => C.TowerNow is { done.ok: true } && R._showTower);
         H.Frames(2);
         Assert.True(R.TowerUi.Bt);
         Assert.True(Shows("HẠ BOSS TẦNG 4"));
@@ -95,7 +95,7 @@ public sealed class BossTowerTests : TowerRoad
 
         Tap("Về sảnh Tháp Boss");
         Assert.Equal(1, await Sent("tower_exit", 1));
-        Assert.True(await H.RunUntilAsync(() => C.TowerNow == null));
+        await H.RunUntil(() => C.TowerNow == null);
         H.Frames(2);
         Assert.True(R._showTower && R.TowerUi.Bt);
         Assert.Equal(4, R.TowerUi.BtPick);
@@ -130,7 +130,7 @@ public sealed class BossTowerTests : TowerRoad
         if (enough)
         {
             Tap("KHIÊU CHIẾN TẦNG 1 · 5 KIM TỆ");
-            Assert.True(await H.RunUntilAsync(() => BtEnters == 1));
+            await H.RunUntil(() => BtEnters == 1);
             Assert.Equal(1u, LastEnter);
             Assert.True(Shows("Trong túi 5 Kim Tệ · Không giới hạn lượt · Thua không hoàn Kim Tệ"));
             return;
@@ -157,7 +157,7 @@ public sealed class BossTowerTests : TowerRoad
         await Wait(1.5);
         Assert.True(R.TowerUi.BtGoAt < 0);
         Tap("KHIÊU CHIẾN TẦNG 4 · 20 KIM TỆ");
-        Assert.True(await H.RunUntilAsync(() => BtEnters == 2));
+        await H.RunUntil(() => BtEnters == 2);
     }
 
     [Theory]
@@ -226,7 +226,7 @@ public sealed class BossTowerTests : TowerRoad
         if (again.Length > 0) Assert.True(Shows(again));
         else Assert.DoesNotContain(HonorScene.Texts(H), t => t.StartsWith("Đánh lại tầng " + floor + " ·", StringComparison.Ordinal));
         Tap(main);
-        Assert.True(await H.RunUntilAsync(() => BtEnters == 1));
+        await H.RunUntil(() => BtEnters == 1);
         Assert.Equal((uint)(won && floor < 10 ? floor + 1 : floor), LastEnter);
     }
 

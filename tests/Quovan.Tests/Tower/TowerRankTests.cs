@@ -14,7 +14,7 @@ public sealed class TowerRankTests : TowerRoad
     {
         int seq = C.TowerRankSeq;
         Game.Push(new ServerMsg { TowerRank = b });
-        Assert.True(await H.RunUntilAsync(() => C.TowerRankSeq > seq));
+        await H.RunUntil(() => C.TowerRankSeq > seq);
         H.Frames(2);
     }
 
@@ -26,7 +26,7 @@ public sealed class TowerRankTests : TowerRoad
         R.OpenTower(C);
         H.Frames(2);
         Tap("Xếp hạng");
-        Assert.True(await H.RunUntilAsync(() => Game.Of("tower_rank").Count >= 1));
+        await H.RunUntil(() => Game.Of("tower_rank").Count >= 1);
         Assert.True(Shows("Đang hỏi máy chủ…"));
 
         var b = new PktTowerRank { Ok = 0 };
@@ -70,7 +70,7 @@ public sealed class TowerRankTests : TowerRoad
         Tap("Lĩnh quà hạng 7");
         Tap("Lĩnh quà hạng 7");
         H.Frames(4);
-        Assert.True(await H.RunUntilAsync(() => Game.Of("tower_claim").Count >= 1));
+        await H.RunUntil(() => Game.Of("tower_claim").Count >= 1);
         H.Frames(4);
         Assert.Single(Game.Of("tower_claim"));
         Assert.Equal("week", Game.Of("tower_claim")[0].Msg.TowerClaim.What);

@@ -18,7 +18,7 @@ public abstract class TowerRoad() : RoadTest("tok-tower")
     {
         int seq = C.SelfSeq;
         Game.Push(new ServerMsg { Snap = new Snapshot { Self = new Self { Tw = tw } } });
-        Assert.True(await H.RunUntilAsync(() => C.SelfSeq > seq));
+        await H.RunUntil(() => C.SelfSeq > seq);
         H.Frames(2);
     }
 
@@ -27,7 +27,7 @@ public abstract class TowerRoad() : RoadTest("tok-tower")
     {
         var before = C.Tower;
         Game.Push(new ServerMsg { Tower = p });
-        Assert.True(await H.RunUntilAsync(() => !ReferenceEquals(C.Tower, before)));
+        await H.RunUntil(() => !ReferenceEquals(C.Tower, before));
         H.Frames(2);
     }
 

@@ -56,7 +56,7 @@ public sealed class TowerRunRoadTests : TowerRoad
         Assert.True(Shows("Đã mở tầng 8."), string.Join(" | ", HonorScene.Texts(H)));
         // The next floor is the player's to take.
         Tap("ĐÁNH TIẾP TẦNG 8");
-        Assert.True(await H.RunUntilAsync(() => Enters == 1));
+        await H.RunUntil(() => Enters == 1);
         Assert.Equal(8u, Game.Of("tower_enter")[0].Msg.TowerEnter.F);
     }
 
@@ -160,7 +160,7 @@ public sealed class TowerRunRoadTests : TowerRoad
         R.OpenTower(C);
         var before = C.Tower;
         Game.Push(new ServerMsg { Tower = new PktTower { Open = true, F = 3, Next = 3, Best = 2, Day = 3, DayGoal = 3 } });
-        Assert.True(await H.RunUntilAsync(() => !ReferenceEquals(C.Tower, before)));
+        await H.RunUntil(() => !ReferenceEquals(C.Tower, before));
         H.Frames(2);
         await Clicks("LĨNH QUÀ NGÀY");
         Assert.Single(Game.Of("tower_claim"));

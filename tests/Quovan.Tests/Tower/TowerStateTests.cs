@@ -62,13 +62,13 @@ public sealed class TowerStateTests
         server.Module<SuperBossWorld>().TellEvery = 0;
         server.Module<SuperBossWorld>().Play();
         using var h = new BootHarness(server: server.BaseUrl);
-        Assert.True(await h.RunUntilAsync(() => GameClient.Instance is { ServerDirectoryBusy: false, SelectedGameServer: not null }));
+        await h.RunUntil(() => GameClient.Instance is { ServerDirectoryBusy: false, SelectedGameServer: not null });
         var c = GameClient.Instance!;
         var r = h.Root!.GetComponent<GameRenderer>()!;
         c.authToken = "tok-tower";
         c.Connecting = true;
         c.StartRoutine(c.ConnectWhenReady());
-        Assert.True(await h.RunUntilAsync(() => c.Joined && c.Self.sb != null));
+        await h.RunUntil(() => c.Joined && c.Self.sb != null);
         c.SendTower(0);
         c.SendTower(-3);
         c.SendTower(7);
@@ -77,7 +77,7 @@ public sealed class TowerStateTests
         c.SendBt();
         c.SendBtEnter(4);
         var game = server.Module<GameModule>();
-        Assert.True(await h.RunUntilAsync(() => game.Of("bt").Count == 2));
+        await h.RunUntil(() => game.Of("bt").Count == 2);
         Assert.Equal([false, false, true], game.Of("tower").Select(f => f.Msg.Tower.HasF));
         Assert.Equal(7u, game.Of("tower")[2].Msg.Tower.F);
         Assert.True(game.Of("tower_enter")[0].Msg.TowerEnter.HasF);
@@ -87,12 +87,12 @@ public sealed class TowerStateTests
         r.TinhHoatDong(c);
         Assert.True(r._hd[2].Hien);
         game.Push(new ServerMsg { Snap = new Snapshot { Self = new Self { Tw = new TowerView { F = 3, St = "wave" } } } });
-        Assert.True(await h.RunUntilAsync(() => c.TowerNow != null));
+        await h.RunUntil(() => c.TowerNow != null);
         r.TinhHoatDong(c);
         Assert.False(r._hd[2].Hien);
         // A finished run gives the grid back.
         game.Push(new ServerMsg { Snap = new Snapshot { Self = new Self { Tw = new TowerView { F = 3, Done = new Quovan.Pb.TowerDone { Ok = 1 } } } } });
-        Assert.True(await h.RunUntilAsync(() => c.TowerNow is { Live: false }));
+        await h.RunUntil(() => c.TowerNow is { Live: false });
         r.TinhHoatDong(c);
         Assert.True(r._hd[2].Hien);
         c.LeaveWorld(false);

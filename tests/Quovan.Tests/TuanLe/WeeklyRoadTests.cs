@@ -54,7 +54,7 @@ public sealed class WeeklyRoadTests
             rig.Tap("Xác nhận");
         }
 
-        Assert.True(await rig.Until(x => r._tlUi.Modal == "result" && x.Tl!.rev > rev));
+        await rig.Until(x => r._tlUi.Modal == "result" && x.Tl!.rev > rev);
         rig.Game.Frames(2);
         Assert.Equal((1, 1, false), (Sent(game, action), c.TlResultSequence, c.TlPending));
         Assert.Single(rig.Drawn(resultTitle));
@@ -72,20 +72,20 @@ public sealed class WeeklyRoadTests
         world.HoldAnswers = true;
         int rev = c.Tl!.rev;
         rig.Tap("Lĩnh quà");
-        Assert.True(await rig.Until(_ => Sent(game, "claim") == 1));
+        await rig.Until(_ => Sent(game, "claim") == 1);
 
         // A view that left the server before the claim arrives late, then the timer pushes the claim's own revision.
         c.HandleRoot(MiniJson.Obj(MiniJson.Parse("{\"k\":\"tl\",\"open\":true,\"rev\":" + (rev - 1) + "}"))!);
         var stale = c.Tl;
         world.Push();
-        Assert.True(await rig.Until(x => !ReferenceEquals(x.Tl, stale)));
+        await rig.Until(x => !ReferenceEquals(x.Tl, stale));
         rig.Game.Frames(2);
         Assert.True(c.TlPending, "neither view answers the claim");
         rig.Tap("Lĩnh quà");
         Assert.Equal(1, Sent(game, "claim"));
 
         world.ReleaseHeld();
-        Assert.True(await rig.Until(x => r._tlUi.Modal == "result"));
+        await rig.Until(x => r._tlUi.Modal == "result");
         Assert.Equal((false, 1), (c.TlPending, c.TlResultSequence));
     }
 
@@ -98,13 +98,13 @@ public sealed class WeeklyRoadTests
         world.HoldAnswers = true;
         rig.Tap("Lĩnh quà");
         Assert.True(c.TlPending);
-        Assert.True(await rig.Until(_ => Sent(game, "claim") == 1));
+        await rig.Until(_ => Sent(game, "claim") == 1);
 
         // The server's timer pushes the view with the old revision before the answer.
         int before = game.Of("tl").Count;
         var pushed = c.Tl;
         world.Push();
-        Assert.True(await rig.Until(x => !ReferenceEquals(x.Tl, pushed)));
+        await rig.Until(x => !ReferenceEquals(x.Tl, pushed));
         rig.Game.Frames(2);
         Assert.Equal((true, "", 0), (c.TlPending, r._tlUi.Modal, c.TlResultSequence));
         // While the claim is in flight its button stays disabled: a press sends nothing more.
@@ -112,7 +112,7 @@ public sealed class WeeklyRoadTests
         Assert.Equal(1, Sent(game, "claim"));
 
         world.ReleaseHeld();
-        Assert.True(await rig.Until(x => r._tlUi.Modal == "result"));
+        await rig.Until(x => r._tlUi.Modal == "result");
         rig.Game.Frames(2);
         Assert.Equal((false, 1), (c.TlPending, c.TlResultSequence));
         Assert.Single(rig.Drawn("Lĩnh quà Mốc 200"));
@@ -121,7 +121,7 @@ public sealed class WeeklyRoadTests
         world.HoldAnswers = false;
         pushed = c.Tl;
         world.Push();
-        Assert.True(await rig.Until(x => !ReferenceEquals(x.Tl, pushed)));
+        await rig.Until(x => !ReferenceEquals(x.Tl, pushed));
         rig.Game.Frames(2);
         Assert.Equal(("result", 1), (r._tlUi.Modal, c.TlResultSequence));
         Assert.Single(rig.Drawn("Lĩnh quà Mốc 200"));

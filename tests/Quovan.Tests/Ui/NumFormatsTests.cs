@@ -37,13 +37,17 @@ public sealed class NumFormatsTests
         "CommaFix1" => Num.CommaFix(v, 1),
         "Float" => Num.Float((float)v),
         "Kim" => Num.Kim(v),
+        "Point2" => Num.Point(v, 2),
+        "PointFix1" => Num.PointFix(v, 1),
+        "Whole" => Num.Whole(v),
+        "Local2" => Num.Local(v, 2),
         _ => throw new ArgumentException(format),
     };
 
     private static readonly string[] WholeFormats =
         ["Dot", "Count", "Plain", "PlainCount", "Signed", "Money", "MoneyShort", "Short", "Gon", "Clock", "Hms", "MinSec", "MinSec2", "Tenths", "Hundredths"];
 
-    private static readonly string[] FloatFormats = ["Dot", "DotAway", "DotTrunc", "Pct1", "Comma2", "CommaFix1", "Float", "Kim"];
+    private static readonly string[] FloatFormats = ["Dot", "DotAway", "DotTrunc", "Pct1", "Comma2", "CommaFix1", "Float", "Kim", "Point2", "PointFix1", "Whole", "Local2"];
 
     /// <summary>The formats of something that cannot be negative: a count, a price, a time left.</summary>
     private static readonly HashSet<string> NeverNegative = ["Count", "PlainCount", "MoneyShort", "Clock", "Hms", "MinSec", "MinSec2"];
@@ -137,7 +141,23 @@ public sealed class NumFormatsTests
     [InlineData("Kim", -15_000, "-1,5")]
     [InlineData("Kim", double.NaN, "0")]
     [InlineData("Kim", double.NegativeInfinity, "-92.233.720.368.547.758,08")]
+    [InlineData("Point2", 12.5, "12.5")] // the pages that print a point keep it
+    [InlineData("Point2", 1.255, "1.26")]
+    [InlineData("Point2", -0.001, "0")]
+    [InlineData("Point2", double.NaN, "0")]
+    [InlineData("Point2", double.PositiveInfinity, "1000000000000000")]
+    [InlineData("PointFix1", 3, "3.0")]
+    [InlineData("PointFix1", double.NegativeInfinity, "-1000000000000000.0")]
+    [InlineData("Whole", 45.5, "46")]
+    [InlineData("Whole", 44.5, "44")] // halves to even
+    [InlineData("Whole", double.NaN, "0")]
+    [InlineData("Whole", double.PositiveInfinity, "9223372036854775807")]
     public void FloatFigure_PrintsItsFormat(string format, double v, string want) => Assert.Equal(want, Of(format, v));
+
+    [Theory]
+    [InlineData(-0.001)] // no "-0" in any culture
+    [InlineData(double.NaN)]
+    public void LocalFigure_OfNothing_PrintsZero(double v) => Assert.Equal("0", Num.Local(v, 2));
 
     public static TheoryData<string> Wholes => new(WholeFormats);
 

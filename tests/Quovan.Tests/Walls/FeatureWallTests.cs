@@ -20,11 +20,6 @@ public sealed class FeatureWallTests
 
     private const string Hook = "namespace Quovan; [System.AttributeUsage(System.AttributeTargets.All)] sealed class FeatureHookAttribute : System.Attribute { }";
 
-    private static readonly MetadataReference[] Refs =
-        ((string)AppContext.GetData("TRUSTED_PLATFORM_ASSEMBLIES")!).Split(Path.PathSeparator)
-        .Where(static p => Path.GetFileName(p) is "System.Private.CoreLib.dll" or "System.Runtime.dll")
-        .Select(static p => (MetadataReference)MetadataReference.CreateFromFile(p)).ToArray();
-
     [Fact]
     public void AReachIntoAnotherFeature_IsReported()
     {
@@ -96,7 +91,7 @@ public sealed class FeatureWallTests
     private static Diagnostic[] Check((string Path, string Source)[] files, string? open)
     {
         var trees = files.Select(static f => CSharpSyntaxTree.ParseText(f.Source, path: f.Path)).ToArray();
-        var comp = CSharpCompilation.Create("Walls", trees, Refs, new CSharpCompilationOptions(OutputKind.DynamicallyLinkedLibrary));
+        var comp = CSharpCompilation.Create("Walls", trees, AnalyzerSources.Refs, new CSharpCompilationOptions(OutputKind.DynamicallyLinkedLibrary));
         var errors = comp.GetDiagnostics().Where(static d => d.Severity == DiagnosticSeverity.Error).ToArray();
         Assert.True(errors.Length == 0, "the sources do not compile: " + string.Join("; ", errors.Select(static d => d.ToString())));
         var extra = open == null ? ImmutableArray<AdditionalText>.Empty : ImmutableArray.Create<AdditionalText>(new Text("src/Quovan/FeatureWalls.txt", open));

@@ -238,21 +238,34 @@ internal sealed class SummitWindow : IAsyncDisposable
         Assert.True(MathF.Abs(c.PredictedPosition.X - x) <= reach * 2, "walked only to " + c.PredictedPosition.X + " of " + x + " on " + c.CurrentMapId);
     }
 
-    /// <summary>F held until the server has had input ticks that carry it, however slowly the frames come.</summary>
+    /// <summary>
+    /// F held until the server has had an input tick that carries it, however slowly the frames come: ticks sent
+    /// before the key went down, still on their way, do not count.
+    /// </summary>
     public void Interact()
     {
         var (rig, c) = (Rig, C);
         var game = Server.Module<TestServer.Game.GameModule>();
-        int sent = game.Of("in").Count;
+        int sent = game.Received.Count;
         c.KeyInteract = true;
         try
         {
-            rig.Until(() => game.Of("in").Count >= sent + 2, "the key reached no input tick");
+            rig.Until(() => Carried(game, sent, GameClient.BitInteract), "an input tick carrying the key at the server");
         }
         finally
         {
             c.KeyInteract = false;
         }
+    }
+
+    /// <summary>Whether an input tick the server received after the first <paramref name="from"/> frames holds <paramref name="bit"/> down.</summary>
+    private static bool Carried(TestServer.Game.GameModule game, int from, int bit)
+    {
+        var got = game.Received;
+        for (int i = from; i < got.Count; i++)
+            if (got[i].Msg.OpCase == Quovan.Pb.ClientMsg.OpOneofCase.In && (got[i].Msg.In.B & bit) != 0)
+                return true;
+        return false;
     }
 
     /// <summary>

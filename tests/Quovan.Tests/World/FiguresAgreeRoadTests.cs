@@ -101,7 +101,7 @@ public sealed partial class FiguresAgreeRoadTests(ITestOutputHelper log)
 
     private static async Task Settled(AccountRig rig, Func<bool> until, string what)
     {
-        Assert.True(await rig.Game.RunUntilAsync(until), what + ": " + string.Join(" | ", rig.Texts));
+        await rig.Game.RunUntil(until, what + ": " + string.Join(" | ", rig.Texts));
         rig.Game.Frames(4);
     }
 
@@ -276,13 +276,13 @@ public sealed partial class FiguresAgreeRoadTests(ITestOutputHelper log)
 
         // Up through the gate to the summit.
         rig.Server.Module<VillageWalk>().Place(1480);
-        Assert.True(await rig.Until(x => MathF.Abs(x.PredictedPosition.X - 1480) < 2), "not at the gate");
+        await rig.Until(x => MathF.Abs(x.PredictedPosition.X - 1480) < 2, "not at the gate");
         Assert.True(await ImmortalRoad.DrawnAsync(rig, "Vào cổng"), "the gate is not shown open");
         await ImmortalRoad.PressAsync(rig, static (x, on) => x.KeyInteract = on);
-        Assert.True(await rig.Game.RunUntilAsync(() => rig.R._showDaoHieu && rig.R._dhJoin), "no join sheet at the gate");
+        await rig.Game.RunUntil(() => rig.R._showDaoHieu && rig.R._dhJoin, "no join sheet at the gate");
         rig.Game.Frames(30);
         ImmortalRoad.Tap(rig, "Nhập đạo");
-        Assert.True(await rig.Until(x => x.Self.tien && x.CurrentMapId == KdpWorld.WildMap), "not up on the summit in the immortal body");
+        await rig.Until(x => x.Self.tien && x.CurrentMapId == KdpWorld.WildMap, "not up on the summit in the immortal body");
         var up = await AgreeAsync(rig, "summit", name);
         // The immortal body on its own layer; the mortal body's level and power stay what it fought to.
         Assert.Equal((31L, mortal["level"], mortal["power"]), (up["layer"], up["level"], up["power"]));

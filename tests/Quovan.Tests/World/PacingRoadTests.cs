@@ -99,16 +99,16 @@ public sealed class PacingRoadTests
         await rig.NewCharacterAsync("nhip_lang", "Nhịp Làng");
         L10n.Set(AuthText.Lang.Vi);
         var c = rig.Client;
-        Assert.True(await rig.Until(x => x.Npcs.Count > 0), "no villagers");
+        await rig.Until(x => x.Npcs.Count > 0, "no villagers");
 
         // The talk itself, sent as the pad's "Nói chuyện" sends it, beside the villager.
         async Task TalkTo(string npc)
         {
             var n = c.Npcs[npc];
             rig.Server.Module<VillageWalk>().Place(n.x - 30);
-            Assert.True(await rig.Until(x => MathF.Abs(x.PredictedPosition.X - (n.x - 30)) < 5 && x.NearbyNpc()?.id == npc), "not beside " + npc);
+            await rig.Until(x => MathF.Abs(x.PredictedPosition.X - (n.x - 30)) < 5 && x.NearbyNpc()?.id == npc, "not beside " + npc);
             c.SendTalk(npc);
-            Assert.True(await rig.Until(x => x.Dialog.open && x.Dialog.npc == npc), "no talk with " + npc);
+            await rig.Until(x => x.Dialog.open && x.Dialog.npc == npc, "no talk with " + npc);
         }
 
         async Task NothingComes(string npc, string when)
@@ -124,17 +124,17 @@ public sealed class PacingRoadTests
         await NothingComes(NpcWorld.Smith, "in the first two minutes");
         pacing.Advance(Pacing.DefaultSettle);
         await TalkTo(NpcWorld.Smith);
-        Assert.True(await rig.Until(x => x.XhAsk is { k: "ban" }), "no friend request from the smith's talk once due");
+        await rig.Until(x => x.XhAsk is { k: "ban" }, "no friend request from the smith's talk once due");
         c.CloseDialog();
         await NpcRoadTests.Tap(rig, "Từ chối");
-        Assert.True(await rig.Until(x => x.XhAsk == null), "the request stayed");
+        await rig.Until(x => x.XhAsk == null, "the request stayed");
 
         // A minute on, the elder's old friend waits for the gap after that request; once it has passed, he asks.
         pacing.Advance(TimeSpan.FromMinutes(1));
         await NothingComes(NpcWorld.Elder, "within three minutes of the friend request");
         pacing.Advance(Pacing.DefaultGap);
         await TalkTo(NpcWorld.Elder);
-        Assert.True(await rig.Until(x => x.XhAsk is { k: "su" }), "no master request from the elder's talk once due");
+        await rig.Until(x => x.XhAsk is { k: "su" }, "no master request from the elder's talk once due");
     }
 
     [Fact]
@@ -146,7 +146,7 @@ public sealed class PacingRoadTests
         var c = rig.Client;
         var pacing = rig.Server.Module<Pacing>();
         rig.Server.Module<KbmWorld>().StartTrial();
-        Assert.True(await rig.Until(x => x.TamMa != null), "no trial began");
+        await rig.Until(x => x.TamMa != null, "no trial began");
 
         // Well past the quiet after the join, the trial still runs: nothing comes over it.
         for (var at = TimeSpan.Zero; at < Pacing.DefaultSettle + Pacing.DefaultGap; at += Step)
@@ -161,11 +161,12 @@ public sealed class PacingRoadTests
         for (int i = 0; i < 2 && c.TamMa != null; i++)
         {
             c.SendKbm("roi", "", "", 0, false);
-            await rig.Until(x => x.TamMa == null);
+            // The first leave may only put the result card away: a second is sent if the trial still stands.
+            await rig.Game.RunUntilAsync(() => c.TamMa == null);
         }
 
         Assert.True(c.TamMa == null, "the trial was not left");
         pacing.Advance(Step);
-        Assert.True(await rig.Until(x => x.Self.party?.invite != null || rig.R.XhHop(x) != null), "nothing came once the trial was over");
+        await rig.Until(x => x.Self.party?.invite != null || rig.R.XhHop(x) != null, "nothing came once the trial was over");
     }
 }

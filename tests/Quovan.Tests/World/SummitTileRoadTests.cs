@@ -51,11 +51,11 @@ public sealed class SummitTileRoadTests(SummitRig fx) : IClassFixture<SummitRig>
 
     /// <summary>The treasure being collected is gone from the summit once its time is up.</summary>
     private static async Task Collected(AccountRig rig) =>
-        Assert.True(await rig.Until(x => x.TchThuId.Length == 0 && !rig.Drew("Linh Thảo Dị Tượng")), "the treasure stayed");
+        await rig.Until(x => x.TchThuId.Length == 0 && !rig.Drew("Linh Thảo Dị Tượng"), "the treasure stayed");
 
     /// <summary>The own record's Tiên Duyên, which the HUD shows, follows what a draw spent.</summary>
     private static Func<AccountRig, Task> Purse(double left) => async rig =>
-        Assert.True(await rig.Until(x => x.Self.wallet.TryGetValue("tien_duyen", out var d) && d == left), "the purse did not follow the draw");
+        await rig.Until(x => x.Self.wallet.TryGetValue("tien_duyen", out var d) && d == left, "the purse did not follow the draw");
 
     /// <summary>Plays a rhythm to its end by three presses of Space, each once the step before it has been scored.</summary>
     private static async Task PlayOut(AccountRig rig)
@@ -66,19 +66,19 @@ public sealed class SummitTileRoadTests(SummitRig fx) : IClassFixture<SummitRig>
             rig.Game.Headless.QueueKey(KeyCode.Space, down: false);
             rig.Game.Frames(2);
             uint want = step;
-            Assert.True(await rig.Until(x => x.MonNhip == null || x.MonNhip.s >= want), "the rhythm took no press " + step);
+            await rig.Until(x => x.MonNhip == null || x.MonNhip.s >= want, "the rhythm took no press " + step);
         }
 
-        Assert.True(await rig.Until(x => x.MonNhip == null), "the rhythm did not end");
+        await rig.Until(x => x.MonNhip == null, "the rhythm did not end");
         Assert.Equal(3, rig.Played.Of("nhip").Count);
     }
 
     /// <summary>Leaves the run entered from the summit: back on the summit, in the immortal body.</summary>
     private static async Task BackFromTheRun(AccountRig rig)
     {
-        Assert.True(await rig.Until(x => x.DunNow != null), "no run began");
+        await rig.Until(x => x.DunNow != null, "no run began");
         rig.Client.SendDunLeave();
-        Assert.True(await rig.Until(x => x.DunNow == null && x.CurrentMapId == KdpWorld.WildMap && x.Self.tien), "the run did not end back on the summit");
+        await rig.Until(x => x.DunNow == null && x.CurrentMapId == KdpWorld.WildMap && x.Self.tien, "the run did not end back on the summit");
     }
 
     // In this order: the sect's tabs after the join.
@@ -126,7 +126,7 @@ public sealed class SummitTileRoadTests(SummitRig fx) : IClassFixture<SummitRig>
         var rig = fx.Rig;
         var c = rig.Client;
         var r = rig.R;
-        Assert.True(await rig.Until(x => x.CurrentMapId == KdpWorld.WildMap), "not on the summit");
+        await rig.Until(x => x.CurrentMapId == KdpWorld.WildMap, "not on the summit");
         Assert.Equal("", Open(r));
         try
         {
@@ -154,7 +154,7 @@ public sealed class SummitTileRoadTests(SummitRig fx) : IClassFixture<SummitRig>
         }
 
         Assert.True(road.Open.Length == 0 || Open(r).Length > 0, "the tile " + name + " opened nothing: " + string.Join(" | ", ImmortalRoad.Hits(rig).Select(h => h.Name)));
-        Assert.True(await rig.Game.RunUntilAsync(() => rig.Texts.Any(t => t.Contains(road.Shows, StringComparison.Ordinal))), name + " does not show " + road.Shows + " (at " + c.PredictedPosition.X + ", the world has " + rig.Server.Module<WildWorld>().WalkedX + "): " + string.Join(" | ", rig.Texts));
+        await rig.Game.RunUntil(() => rig.Texts.Any(t => t.Contains(road.Shows, StringComparison.Ordinal)), name + " does not show " + road.Shows + " (at " + c.PredictedPosition.X + ", the world has " + rig.Server.Module<WildWorld>().WalkedX + "): " + string.Join(" | ", rig.Texts));
         foreach (var press in road.Before)
         {
             rig.Game.Frames(25);
@@ -163,14 +163,14 @@ public sealed class SummitTileRoadTests(SummitRig fx) : IClassFixture<SummitRig>
 
         // The tab's own view has come.
         if (road.Ready.Length > 0)
-            Assert.True(await rig.Game.RunUntilAsync(() => rig.Texts.Any(t => t.Contains(road.Ready, StringComparison.Ordinal))), "no " + road.Ready);
+            await rig.Game.RunUntil(() => rig.Texts.Any(t => t.Contains(road.Ready, StringComparison.Ordinal)), "no " + road.Ready);
         int sent = rig.Played.Of(road.Kind).Count;
         rig.Game.Frames(25);
         if (road.Nth < 0) ImmortalRoad.Press(rig, road.Press);
         else rig.Tap(road.Press, road.Nth);
-        Assert.True(await rig.Until(_ => rig.Played.Of(road.Kind).Count > sent), "the press sent no " + road.Kind + ": " + string.Join(" | ", rig.Texts));
+        await rig.Until(_ => rig.Played.Of(road.Kind).Count > sent, "the press sent no " + road.Kind + ": " + string.Join(" | ", rig.Texts));
         // The answer shows on the sheet, or as the server's notice in the log and its toast.
-        Assert.True(await rig.Game.RunUntilAsync(() => rig.Drew(road.Answer) || c.SysLog.Any(l => l.Contains(road.Answer, StringComparison.Ordinal))), name + " does not show the answer " + road.Answer + ": " + string.Join(" | ", rig.Texts));
+        await rig.Game.RunUntil(() => rig.Drew(road.Answer) || c.SysLog.Any(l => l.Contains(road.Answer, StringComparison.Ordinal)), name + " does not show the answer " + road.Answer + ": " + string.Join(" | ", rig.Texts));
         Assert.Equal(sent + 1, rig.Played.Of(road.Kind).Count);
 
         Assert.True(c.Self.tien, "the answer dropped the immortal body");
@@ -186,7 +186,7 @@ public sealed class SummitTileRoadTests(SummitRig fx) : IClassFixture<SummitRig>
             rig.Game.Frames(3);
         }
 
-        Assert.True(await rig.Until(_ => Open(r).Length == 0), "still open: " + Open(r));
+        await rig.Until(_ => Open(r).Length == 0, "still open: " + Open(r));
         Assert.Equal(("", KdpWorld.WildMap, true), (Open(r), c.CurrentMapId, c.Self.tien));
     }
 }

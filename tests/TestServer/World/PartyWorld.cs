@@ -313,11 +313,13 @@ public sealed class PartyWorld(TestServerHost host) : ITestServerModule
     {
         List<ServerMsg> notices = [];
         // The HUD's proposal waits, as the world's pop-ups do, until the player has settled after the join (read
-        // for this session: a join between the two locks starts a new wait).
+        // for this session: a join between the two locks starts a new wait); off the world's own pace it comes only
+        // by the herbalist.
         int session;
         lock (_lock)
             session = _session;
-        bool settled = host.Module<Pacing>().HasSettled(host.Module<Roster>().Current);
+        var pacing = host.Module<Pacing>();
+        bool settled = pacing.OwnPace && pacing.HasSettled(host.Module<Roster>().Current);
         lock (_lock)
         {
             if (!_playing || _session == 0) return;

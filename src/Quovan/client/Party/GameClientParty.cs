@@ -17,6 +17,12 @@ public partial class GameClient
     /// <summary>How many times the own record's party changed (arrived, was replaced or went).</summary>
     public int PartySeq { get; private set; }
 
+    /// <summary>An invitation from the party sheet: one send per press; ended by <see cref="InviteAnswers"/>.</summary>
+    public readonly Flight InviteFlight = new();
+
+    /// <summary>The answers an invitation can get: the own record's party changed (made for it, or the invitee joined), or a notice.</summary>
+    public int InviteAnswers => PartySeq + LogRev;
+
     partial void PartyRun(Dictionary<string, object?>? pty)
     {
         if (pty == null)
@@ -107,6 +113,7 @@ public partial class GameClient
         Party = null;
         _partyFrom = null;
         PartyFlight.Clear();
+        InviteFlight.Clear();
         Self.party = null;
         Self.partyInvite = null;
         _pinFrom = _pinLeft = null;

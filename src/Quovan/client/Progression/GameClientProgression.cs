@@ -49,7 +49,7 @@ public sealed partial class GameClient
     }
 
     /// <summary>Sets the whole skill bar, slot 1 first; an empty list empties it.</summary>
-    public void SendBar(IReadOnlyList<string> slots)
+    public bool SendBar(IReadOnlyList<string> slots)
     {
         var sb = new StringBuilder("{\"k\":\"bar\",\"slots\":[");
         for (int i = 0; i < slots.Count; i++)
@@ -57,8 +57,9 @@ public sealed partial class GameClient
             if (i > 0) sb.Append(',');
             sb.Append('"').Append(MiniJson.Escape(slots[i])).Append('"');
         }
-        Send(sb.Append("]}").ToString());
+        bool sent = Send(sb.Append("]}").ToString());
         MarkSkillWait();
+        return sent;
     }
 
     /// <summary>A spend or reset of potential points went out and no snapshot has changed the points since.</summary>

@@ -22,26 +22,34 @@ public sealed partial class GameClient
     /// <summary>Seconds within which a second press on the same pack is the same double tap, answered or not.</summary>
     public const double DoubleTapHold = 0.6;
 
-    /// <summary>Counts the shop pictures read; a purchase is answered by the next one.</summary>
+    /// <summary>Counts the shop pictures read.</summary>
     public int ShopSeq { get; private set; }
 
     private string _buyingId = "";
-    private int _buyingSeq;
-    private double _buyingAt;
+    private int _buyingAnswers;
+    private double _buyingAt = double.NegativeInfinity;
 
     /// <summary>
-    /// Buys pack <paramref name="id"/> from a button: a second press on the same pack within
-    /// <see cref="DoubleTapHold"/> seconds, or before the server's new shop picture (at most
-    /// <see cref="BuyHold"/> seconds when none comes), sends nothing, so a double tap buys once. False when
-    /// the press was swallowed.
+    /// Whether a press on pack <paramref name="id"/> sends nothing now: within <see cref="DoubleTapHold"/> seconds
+    /// of its last purchase, or while that purchase waits for the shop picture that answers it (a picture that
+    /// answers a view ask is no answer; at most <see cref="BuyHold"/> seconds when none comes).
+    /// </summary>
+    public bool Buying(string id)
+    {
+        double since = RealNow - _buyingAt;
+        return id == _buyingId && since >= 0 && (since < DoubleTapHold || (ShopAnswers == _buyingAnswers && since < BuyHold));
+    }
+
+    /// <summary>
+    /// Buys pack <paramref name="id"/> from a button: a press while <see cref="Buying"/> sends nothing, so a
+    /// double tap buys once. False when the press was swallowed.
     /// </summary>
     public bool BuyPackOnce(string id)
     {
-        double now = RealNow, since = now - _buyingAt;
-        if (id == _buyingId && (since < DoubleTapHold || (ShopSeq == _buyingSeq && since < BuyHold))) return false;
+        if (Buying(id)) return false;
         _buyingId = id;
-        _buyingSeq = ShopSeq;
-        _buyingAt = now;
+        _buyingAnswers = ShopAnswers;
+        _buyingAt = RealNow;
         SendBuyPack(id);
         return true;
     }
@@ -98,7 +106,48 @@ public sealed partial class GameClient
         ReadVip(root, shop.vip);
         shop.loaded = true;
         ShopSeq++;
-        ShopPictures.Came(AnswersNow);
+        // A picture that says what the one before said, over the same purse and bag, answers no purchase or claim
+        // (one that went through changes the shop, the purse or the bag; a refused one is answered by a notice
+        // alone); it may answer a view ask.
+        long said = PictureSaid(root, 0) + PurseSaid() * 7 + BagSignature() * 13;
+        bool changed = said != _pictureSaid;
+        _pictureSaid = said;
+        if (changed || ShopPictures.Out > 0) ShopPictures.Came(AnswersNow);
+    }
+
+    private long _pictureSaid;
+
+    /// <summary>The purse as one figure: a purchase paid in a currency the picture does not show changes it.</summary>
+    private long PurseSaid()
+    {
+        long h = Self.wallet.Count;
+        foreach (var (id, n) in Self.wallet) h += (long)StringComparer.Ordinal.GetHashCode(id) * (n + 1L);
+        return h;
+    }
+
+    /// <summary>What a shop picture says, as one figure: the same for two pictures whose keys and values are the same.</summary>
+    private static long PictureSaid(object? o, int depth)
+    {
+        switch (o)
+        {
+            case Dictionary<string, object?> d:
+                long h = 17;
+                // Keys in any order: each key with its value adds its own term.
+                foreach (var (k, v) in d) h += (StringComparer.Ordinal.GetHashCode(k) * 31L) ^ (depth < 12 ? PictureSaid(v, depth + 1) : 0);
+                return h;
+            case List<object?> l:
+                long s = 19;
+                foreach (var v in l) s = s * 1_000_003 + (depth < 12 ? PictureSaid(v, depth + 1) : 0);
+                return s;
+            case string t:
+                return StringComparer.Ordinal.GetHashCode(t);
+            case double n:
+                return n.GetHashCode() * 7L + 3;
+            case bool b:
+                return b ? 5 : 11;
+            default:
+                return 0;
+        }
     }
 
     /// <summary>Reads one pack of a "shop" or "offer" packet, stamped with the real-time clock for its time left.</summary>
@@ -166,5 +215,6 @@ public sealed partial class GameClient
         Shop = new ShopData();
         OfferQueue.Clear();
         _buyingId = "";
+        _pictureSaid = 0;
     }
 }

@@ -245,8 +245,8 @@ partial class GameRenderer
     {
         var inv = CultureInfo.InvariantCulture;
         string diem = r.buoc > 1
-            ? Math.Round(r.buoc * (double)r.diem, 1, MidpointRounding.ToEven).ToString("0.#", inv) + " điểm / " + r.buoc.ToString("0.#", inv) + " viên"
-            : Math.Round((double)r.diem, 1, MidpointRounding.ToEven).ToString("0.#", inv) + " điểm";
+            ? Num.Point(Math.Round(r.buoc * (double)r.diem, 1, MidpointRounding.ToEven), 1) + " điểm / " + Num.Point(r.buoc, 1) + " viên"
+            : Num.Point(Math.Round((double)r.diem, 1, MidpointRounding.ToEven), 1) + " điểm";
         return diem.Replace('.', ',') + " · có " + KbmSo(r.co);
     }
 

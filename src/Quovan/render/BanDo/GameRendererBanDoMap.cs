@@ -65,6 +65,9 @@ partial class GameRenderer
         return widest != null ? widest.y : 0.7f * map.height;
     }
 
+    /// <summary>Whether a mark's point lies in the map's picture: the corner map shows a window of a wide map, and a mark outside it costs nothing.</summary>
+    private static bool InMap(Rect r, Vector2 q) => q.X >= r.X - 4 && q.X <= r.XMax + 4 && q.Y >= r.Y - 4 && q.Y <= r.YMax + 4;
+
     /// <summary>The picture of a map in r; <paramref name="lon"/> for the full map (larger marks, labels).</summary>
     public void VeBanDoMap(GameClient c, MapDef map, Rect r, bool lon, Rect cua)
     {
@@ -88,6 +91,7 @@ partial class GameRenderer
         {
             if (m.hp < 1) continue;
             var q = t.P(m.x, m.y - 18);
+            if (!InMap(r, q)) continue;
             UiVe.Cham(q.X, q.Y, lon ? 3 : 1.8f, BdQuai);
         }
 
@@ -125,6 +129,7 @@ partial class GameRenderer
         {
             if (pl.id == c.SelfId) continue;
             var q = t.P(pl.x, pl.y - 20);
+            if (!InMap(r, q)) continue;
             UiVe.Cham(q.X, q.Y, lon ? 3.5f : 2.2f, BdNguoi);
         }
 

@@ -354,7 +354,7 @@ partial class GameRenderer
         }
 
         var inv = CultureInfo.InvariantCulture;
-        string F(float f) => f.ToString("F1", inv);
+        static string F(float f) => Num.PointFix(f, 1);
         string R(Rect q) => F(q.X + dx) + "," + F(q.Y + dy) + "," + F(q.Width) + "," + F(q.Height);
         string so = ClSoChu(r);
         int vua = so.Length == 0 || shown == L10n.Tr(so) ? 1 : 0;

@@ -244,7 +244,7 @@ partial class GameRenderer
         {
             _clProfLogged = true;
             var inv = CultureInfo.InvariantCulture;
-            string F(float f) => f.ToString("F1", inv);
+            static string F(float f) => Num.PointFix(f, 1);
             var s = SheetRect();
             var cr = SheetCloseRect();
             Host.Log.Info("[Quovan] cl mon-tam " + F(s.X) + "," + F(s.Y) + "," + F(s.Width) + "," + F(s.Height) + " ten=" + shown.title + " nut=" + Num.Plain(shown.actions.Count));

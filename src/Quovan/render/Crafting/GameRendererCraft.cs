@@ -163,7 +163,7 @@ partial class GameRenderer
         if (_bkNangToaDo.Count >= 256 && !_bkNangToaDo.ContainsKey(r.id)) _bkNangToaDo.Clear();
         _bkNangToaDo[r.id] = key;
         var p = ToaDoMan(mid, true, view, _craftScroll);
-        Host.Log.Info("[Quovan] nút nâng " + r.id + " tâm " + Mot(p.X) + "," + Mot(p.Y) + " · " + r.name + " · đủ " + (r.enough ? "1" : "0"));
+        Host.Log.Info("[Quovan] nút nâng " + r.id + " tâm " + MotLog(p.X) + "," + MotLog(p.Y) + " · " + r.name + " · đủ " + (r.enough ? "1" : "0"));
     }
 
     /// <summary>After the list: the summary line of a new packet.</summary>

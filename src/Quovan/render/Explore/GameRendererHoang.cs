@@ -27,6 +27,7 @@ partial class GameRenderer
         {
             foreach (var o in c.HoangObjs)
             {
+                if (!NearView(o.x, o.y)) continue;
                 var p = ToGui(o.x, o.y - 30);
                 Fill(new Rect(p.X - 5, p.Y + 12, 10, 10), Gold.WithAlpha(0.6f + 0.4f * MathF.Sin(3 * t)));
                 WorldText(new Rect(p.X - 90, p.Y - 10, 180, 20), o.name.Length > 0 ? o.name : "Cơ duyên", st, Gold, 0.9f, false);

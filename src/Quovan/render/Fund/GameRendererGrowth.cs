@@ -183,7 +183,7 @@ partial class GameRenderer
     {
         if (!_growthGhi) return;
         var p = ToaDoMan(new Vector2(r.X + r.Width / 2, r.Y + r.Height / 2), _growthInView, _growthView, _growthScroll);
-        Host.Log.Info("[Quovan] ô quỹ " + name + " tâm " + Mot(p.X) + "," + Mot(p.Y));
+        Host.Log.Info("[Quovan] ô quỹ " + name + " tâm " + MotLog(p.X) + "," + MotLog(p.Y));
     }
 
     private void GrowthHead(Rect sh, GrowthData g)

@@ -1,4 +1,3 @@
-using System.Globalization;
 using Quovan.Engine;
 
 namespace Quovan;
@@ -180,7 +179,7 @@ partial class GameRenderer
         : card.canBuy ? _gChu.So("MUA • ", card.price, " TIÊN NGỌC") : _gChu.So("CẦN ", card.price, " TIÊN NGỌC");
 
     /// <summary>A percentage in plain decimal form: 10 → "10", 12.5 → "12.5".</summary>
-    private string Pct(double v) => _gChu.Of("pct", null, BitConverter.DoubleToInt64Bits(v), static (_, _, b) => BitConverter.Int64BitsToDouble(b).ToString("0.##", CultureInfo.CurrentCulture) + "%");
+    private string Pct(double v) => _gChu.Of("pct", null, BitConverter.DoubleToInt64Bits(v), static (_, _, b) => Num.Local(BitConverter.Int64BitsToDouble(b), 2) + "%");
 
     private void MemberPlaque(MembershipData m)
     {
@@ -189,7 +188,7 @@ partial class GameRenderer
         MT(227, 1480, 604, 45, m.offline ? "ĐÃ MỞ ƯU ĐÃI HAI THẺ" : "KÍCH HOẠT CẢ HAI THẺ", 14, MemberGold);
         MT(220, 1523, 620, 53, "Tự động treo máy khi offline", 15, GrowthPaper);
         MT(220, 1573, 620, 39, m.offline
-            ? _gChu.Of("treo", null, BitConverter.DoubleToInt64Bits(m.offlineHours), static (_, _, b) => "Mỗi lượt treo liền " + BitConverter.Int64BitsToDouble(b).ToString("0.##", CultureInfo.CurrentCulture) + " giờ • Chi tiết")
+            ? _gChu.Of("treo", null, BitConverter.DoubleToInt64Bits(m.offlineHours), static (_, _, b) => "Mỗi lượt treo liền " + Num.Local(BitConverter.Int64BitsToDouble(b), 2) + " giờ • Chi tiết")
             : "Hai thẻ cùng còn hạn • Chạm xem điều kiện", 10, GrowthPaper);
         MembershipGhi("dieukien", MR(220, 1470, 625, 150), _membershipGhi);
         if (Hit(MR(220, 1470, 625, 150), "Điều kiện treo offline")) _membershipInfo = true;
@@ -200,7 +199,7 @@ partial class GameRenderer
     {
         if (!log) return;
         var p = ToaDoMan(new Vector2(r.X + r.Width / 2, r.Y + r.Height / 2), false, default, default);
-        Host.Log.Info("[Quovan] ô thẻ " + label + " tâm " + Mot(p.X) + "," + Mot(p.Y));
+        Host.Log.Info("[Quovan] ô thẻ " + label + " tâm " + MotLog(p.X) + "," + MotLog(p.Y));
     }
 
     /// <summary>Each reward as its count and text, joined with " + ".</summary>
@@ -261,7 +260,7 @@ partial class GameRenderer
         + MembershipTreoHere(s);
 
     internal static string MembershipBuyText(MembershipCard card) =>
-        "Dùng " + card.price + " Tiên Ngọc để kích hoạt " + card.days + " ngày.\n\nEXP +" + card.xp.ToString("0.##", CultureInfo.CurrentCulture) + "%, rơi đồ +"
-        + card.drop.ToString("0.##", CultureInfo.CurrentCulture) + "%.\nMua nhận: " + MembershipRewardText(card.instant) + ".\nMỗi ngày: "
+        "Dùng " + card.price + " Tiên Ngọc để kích hoạt " + card.days + " ngày.\n\nEXP +" + Num.Local(card.xp, 2) + "%, rơi đồ +"
+        + Num.Local(card.drop, 2) + "%.\nMua nhận: " + MembershipRewardText(card.instant) + ".\nMỗi ngày: "
         + MembershipRewardText(card.daily) + ".\n\nQuà nhận riêng mỗi ngày; ngày bỏ lỡ không nhận bù.";
 }

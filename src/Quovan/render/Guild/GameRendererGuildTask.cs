@@ -224,7 +224,7 @@ partial class GameRenderer
                 GUI.enabled = was && ready && act.Length > 0 && !busy;
                 GdGhi(_gdChu.Of(ghi, null, i, static (g, _, n) => (string)g + " " + n), sq);
                 if (GdHit(sq, _gdChu.So("Rương ", i + 1)))
-                    GdAct(c, _gdChu.Of(act, chest, 2, static (x, v, _) => (string)x + ":" + ((GuildChestView)v!).need), act, "", "", "", chest.need, "", "");
+                    GdAct(c, _gdChu.Of(act, chest, 2, static (x, v, _) => (string)x + ":" + Num.Point(((GuildChestView)v!).need, 4)), act, "", "", "", chest.need, "", "");
                 GUI.enabled = was;
             }
         }

@@ -171,7 +171,7 @@ partial class GameRenderer
                 {
                     var e = v.sd.shop[(int)i];
                     var inv = CultureInfo.InvariantCulture;
-                    return HwNum(e.cost) + " Sư Đức · tuần này " + e.count.ToString(inv) + "/" + e.limit.ToString(inv);
+                    return HwNum(e.cost) + " Sư Đức · tuần này " + Num.Point(e.count, 4) + "/" + Num.Point(e.limit, 4);
                 }), 11, false, XhHong);
                 if (XhBtn(new Rect(w - 124, y + 9, 118, 40), e.count < e.limit ? "Đổi" : "Hết lượt", !busy && e.ready, false, _xhTxt.Of(v, 66, i, static (v, i) => "doi" + v.sd.shop[(int)i].id)))
                     c.SendXh("sdbuy", "", e.id, "", 0, "");

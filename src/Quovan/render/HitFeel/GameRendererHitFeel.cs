@@ -162,11 +162,11 @@ partial class GameRenderer
                 _hfShakeReal = Real;
                 _hfShakeLogged = false;
                 if (HfLog)
-                    HfInfo("[Quovan] rung: chí mạng, biên độ " + HfShakeAmp.ToString("F1", Inv) + " trong " + Ms0(HfShakeDur) + "ms");
+                    HfInfo("[Quovan] rung: chí mạng, biên độ " + HfShakeAmp.ToString("F1", Inv) + " trong " + MsLog(HfShakeDur) + "ms");
             }
 
             if (HfLog)
-                HfInfo("[Quovan] loé: " + on + " " + Ms0(HfFlashDur) + "ms · giật lùi " + amp.ToString("F1", Inv) + " hướng "
+                HfInfo("[Quovan] loé: " + on + " " + MsLog(HfFlashDur) + "ms · giật lùi " + amp.ToString("F1", Inv) + " hướng "
                               + Num.Plain(dir) + (crit > 0.5 ? " · chí mạng" : ""));
         }
         else if (c.SelfId != null && on == c.SelfId)
@@ -182,7 +182,7 @@ partial class GameRenderer
     private const string WhyTier = "chiêu bậc "; // [Quovan] diagnostics text, never drawn
     private const string WhyCrit = "chí mạng"; // [Quovan] diagnostics text, never drawn
 
-    private static string Ms0(float seconds) => MathF.Round(seconds * 1000).ToString(Inv);
+    private static string MsLog(float seconds) => MathF.Round(seconds * 1000).ToString(Inv);
 
     /// <summary>The size factor of a kick on a monster: big and boss bodies barely move.</summary>
     internal static float HfBigK(GameClient c, string id)
@@ -213,7 +213,7 @@ partial class GameRenderer
     {
         if (_hfStop.TryGetValue(id, out var s) && now - s.at < s.dur + HfCatch) return;
         _hfStop[id] = new HfStopS { at = now, dur = dur, realAt = Real, why = why };
-        if (HfLog) HfInfo("[Quovan] khựng: " + id + " " + Ms0(dur) + "ms (" + why + ")");
+        if (HfLog) HfInfo("[Quovan] khựng: " + id + " " + MsLog(dur) + "ms (" + why + ")");
     }
 
     internal static bool HfFrozen(string id)
@@ -316,7 +316,7 @@ partial class GameRenderer
                     s.dx = last - m.sx + d;
                     if (HfLog)
                         HfInfo("[Quovan] trượt đánh lùi: " + m.id + " từ " + MathF.Round(last + d).ToString(Inv) + " tới "
-                               + MathF.Round(m.sx).ToString(Inv) + " trong " + Ms0(HfSlideDur) + "ms");
+                               + MathF.Round(m.sx).ToString(Inv) + " trong " + MsLog(HfSlideDur) + "ms");
                 }
             }
 
@@ -394,7 +394,7 @@ partial class GameRenderer
                 {
                     s.released = true;
                     if (HfLog)
-                        HfInfo("[Quovan] thả khựng: " + id + " sau " + Ms0(Real - s.realAt) + "ms, " + Num.Plain(s.held) + " lần vẽ đứng khung (" + s.why + ")");
+                        HfInfo("[Quovan] thả khựng: " + id + " sau " + MsLog(Real - s.realAt) + "ms, " + Num.Plain(s.held) + " lần vẽ đứng khung (" + s.why + ")");
                 }
 
                 if (now - s.at > s.dur + HfCatch + 1) _hfDrop.Add(id);
@@ -434,7 +434,7 @@ partial class GameRenderer
             _hfShakeLogged = true;
             if (HfLog)
                 HfInfo("[Quovan] rung xong: lệch camera lớn nhất " + _hfShakePeak.ToString("F2", Inv) + " sau "
-                              + Ms0(Real - _hfShakeReal) + "ms");
+                              + MsLog(Real - _hfShakeReal) + "ms");
         }
     }
 

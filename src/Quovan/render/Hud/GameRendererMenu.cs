@@ -160,7 +160,7 @@ partial class GameRenderer
             if (ghi)
             {
                 var p = ToaDoMan(new Vector2(tr.X + tw / 2, ty + 16), false, default, default);
-                Host.Log.Info("[Quovan] ô menu nhóm " + i + " tâm " + Mot(p.X) + "," + Mot(p.Y) + " nhãn " + MenuNhom[i]);
+                Host.Log.Info("[Quovan] ô menu nhóm " + i + " tâm " + MotLog(p.X) + "," + MotLog(p.Y) + " nhãn " + MenuNhom[i]);
             }
 
             if (Hit(tr, MenuNhom[i]) && !on)
@@ -175,7 +175,7 @@ partial class GameRenderer
         }
     }
 
-    private static string Mot(float v) => v.ToString("0.0", CultureInfo.InvariantCulture);
+    private static string MotLog(float v) => v.ToString("0.0", CultureInfo.InvariantCulture);
 
     /// <summary>One tile through the layout record; true when pressed.</summary>
     private bool Tile(int nhom, string icon, string label, string dong, int badge, bool dim = false)
@@ -231,8 +231,8 @@ partial class GameRenderer
         if (_mGhi)
         {
             var p = ToaDoMan(new Vector2(tr.X + tr.Width / 2, tr.Y + tr.Height / 2), true, _mView, new Vector2(0, _menuCuon.Y));
-            var uw = _uw.ToString("0", CultureInfo.InvariantCulture);
-            Host.Log.Info("[Quovan] ô menu " + number + " " + icon + " tâm " + Mot(p.X) + "," + Mot(p.Y) + " UW " + uw + " nhãn " + label);
+            var uwLog = _uw.ToString("0", CultureInfo.InvariantCulture);
+            Host.Log.Info("[Quovan] ô menu " + number + " " + icon + " tâm " + MotLog(p.X) + "," + MotLog(p.Y) + " UW " + uwLog + " nhãn " + label);
         }
 
         var cc = GUI.color;

@@ -63,7 +63,7 @@ partial class GameRenderer
 
         foreach (var m in c.Mobs)
         {
-            if (!c.MobDefs.TryGetValue(m.defId, out var def) || !SamePlane(m.y)) continue;
+            if (!NearView(m.x, m.y) || !c.MobDefs.TryGetValue(m.defId, out var def) || !SamePlane(m.y)) continue;
             var a = ToGui(m.x + MobSlideDx(m.id), m.y - def.h - 18);
             var text = MobText(st, def, m.level);
             if (!ClaimLabel(a.X, a.Y, (UiText.Measure(st, text) + 12) / 2)) continue;

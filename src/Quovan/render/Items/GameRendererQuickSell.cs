@@ -404,13 +404,13 @@ public partial class GameRenderer
         _qsLogKeep = _qsKeep.Count;
         _qsLogFlags = flags;
         _qsLogSig = _qsSig;
-        static string R(Rect r) => "(" + r.X.ToString("0.#", CultureInfo.InvariantCulture) + "," + r.Y.ToString("0.#", CultureInfo.InvariantCulture) + ","
+        static string RLog(Rect r) => "(" + r.X.ToString("0.#", CultureInfo.InvariantCulture) + "," + r.Y.ToString("0.#", CultureInfo.InvariantCulture) + ","
             + r.Width.ToString("0.#", CultureInfo.InvariantCulture) + "," + r.Height.ToString("0.#", CultureInfo.InvariantCulture) + ")";
         var list = _qsList;
-        Host.Log.Info("[Quovan] ô bán nhanh tam=" + R(card) + " pham=" + R(QsButton(0, top)) + " bw=60.4 luoi=" + R(list) + " hang=30 tenW=156 o=22 khe=4"
+        Host.Log.Info("[Quovan] ô bán nhanh tam=" + RLog(card) + " pham=" + RLog(QsButton(0, top)) + " bw=60.4 luoi=" + RLog(list) + " hang=30 tenW=156 o=22 khe=4"
             + " cuon=" + _qsScroll.Y.ToString("0.#", CultureInfo.InvariantCulture) + " rows=" + Num.Plain(kinds)
-            + " tick=" + R(new Rect(48, bot - 154, 334, 30)) + " tickbo=" + R(new Rect(48, bot - 184, 334, 30)) + " ban=" + R(new Rect(46, bot - 58, 106, 44))
-            + " tach=" + R(new Rect(158, bot - 58, 106, 44)) + " tacho=" + R(QsButton(3, top)) + " dong=" + R(new Rect(284, bot - 58, 100, 44)));
+            + " tick=" + RLog(new Rect(48, bot - 154, 334, 30)) + " tickbo=" + RLog(new Rect(48, bot - 184, 334, 30)) + " ban=" + RLog(new Rect(46, bot - 58, 106, 44))
+            + " tach=" + RLog(new Rect(158, bot - 58, 106, 44)) + " tacho=" + RLog(QsButton(3, top)) + " dong=" + RLog(new Rect(284, bot - 58, 100, 44)));
     }
 
     /// <summary>Sends the confirmed quick-sell split and shows its expected counts while it is on its way.</summary>

@@ -274,7 +274,7 @@ partial class GameRenderer
             if (r.n > r.co) tra = false;
         y += 46;
         if (v.doiCho > 0)
-            y = KbmDong(_kbmChu.Of(v, null, 19, static (a, _, _) => "Còn " + Math.Ceiling(((KbmView)a).doiCho / 3_600_000.0).ToString(CultureInfo.InvariantCulture) + " giờ nữa mới luyện lại được."), W, y, PopAccent, 11, false);
+            y = KbmDong(_kbmChu.Of(v, null, 19, static (a, _, _) => "Còn " + Num.Whole(Math.Ceiling(((KbmView)a).doiCho / 3_600_000.0)) + " giờ nữa mới luyện lại được."), W, y, PopAccent, 11, false);
         string doi = chon != null ? _kbmChu.Chu("Luyện lại thành ", chon.ten) : "Chọn kiểu để luyện lại";
         if (KbmNut(new Rect(0.12f * W, y, 0.76f * W, 40), doi, tra && chon != null && !busy, false, "doi") && chon != null && c.KbmFlight.Go(c, c.KbmSeq, "doi"))
             c.KbmFlight.Sent(c.SendKbm("luyen", chon.he, "", 0, false));

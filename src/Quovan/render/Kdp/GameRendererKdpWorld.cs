@@ -49,6 +49,7 @@ partial class GameRenderer
         float t = Host.Time.Time;
         foreach (var o in c.Kdp.objs)
         {
+            if (!NearView(o.x, o.y)) continue;
             switch (o.k)
             {
                 case "tn":
@@ -110,6 +111,7 @@ partial class GameRenderer
             float a = (0.6f + 0.4f * MathF.Sin(3 * KdpClock)) * 0.3f + 0.35f;
             foreach (var o in objs)
             {
+                if (!NearView(o.x, o.y)) continue;
                 if (o.k == "tn")
                 {
                     var p = ToGui(o.x, o.y - 26);

@@ -152,7 +152,7 @@ partial class GameRenderer
     /// <summary>The label's second line over a point: its holder, else the flag raiser and how far the flag is up.</summary>
     public static string LmPointTag(LmPt p) =>
         p.o.Length > 0 ? L10n.Raw(p.o)
-        : p.c.Length > 0 ? L10n.Raw(p.c + " " + MathF.Round(100 * p.pr, MidpointRounding.ToEven).ToString(CultureInfo.InvariantCulture) + "%")
+        : p.c.Length > 0 ? L10n.Raw(p.c + " " + Num.Whole(100 * p.pr) + "%")
         : "";
 
     /// <summary>The side panel's height for a band: the rows shown, and the reward block when there is one.</summary>
@@ -203,7 +203,7 @@ partial class GameRenderer
             var (n, s, mine) = b.sd[i];
             var col = mine ? LmMauMinh : Parchment;
             UiText.Line(new Rect(side.X + 5, row, 98, 16), L10n.Raw(n), Kieu(Sm, 10, TextAnchor.MiddleLeft), col, 7);
-            UiText.Line(new Rect(side.X + 102, row, 38, 16), _lmTxt.Of(b, 1, i, static (b, k) => MathF.Round(b.sd[(int)k].s, MidpointRounding.ToEven).ToString(CultureInfo.InvariantCulture)),
+            UiText.Line(new Rect(side.X + 102, row, 38, 16), _lmTxt.Of(b, 1, i, static (b, k) => Num.Whole(b.sd[(int)k].s)),
                 Kieu(Sm, 10, TextAnchor.MiddleRight), col, 7);
         }
 

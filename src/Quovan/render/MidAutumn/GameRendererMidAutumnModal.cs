@@ -1,4 +1,3 @@
-using System.Globalization;
 using System.Text;
 using Quovan.Engine;
 
@@ -115,7 +114,7 @@ partial class GameRenderer
             {
                 if (!string.Equals(e.family, fam, StringComparison.Ordinal)) continue;
                 if (b.Length > 0) b.Append("\n\n");
-                b.Append(L10n.Raw(e.name)).Append(" · ").Append(e.rate.ToString("0.##", CultureInfo.InvariantCulture)).Append("%\n").Append(L10n.Raw(string.Join(" · ", e.reward)));
+                b.Append(L10n.Raw(e.name)).Append(" · ").Append(Num.Point(e.rate, 2)).Append("%\n").Append(L10n.Raw(string.Join(" · ", e.reward)));
             }
 
             return b.ToString();

@@ -221,7 +221,17 @@ partial class GameRenderer
             UiText.Line(new Rect(14, y + 21, cw - 98, 16), PtyLine(c, e, 3), Kieu(Sm, 10), InkDim, 8);
             if (!e.inParty)
             {
-                if (canInvite && SheetButton(new Rect(cw - 80, y + 3, 76, 36), "Mời")) c.SendPartyInvite(e.id);
+                if (!canInvite) continue;
+                bool on = GUI.enabled;
+                GUI.enabled = on && !c.InviteFlight.Busy(c, c.InviteAnswers);
+                try
+                {
+                    if (SheetButton(new Rect(cw - 80, y + 3, 76, 36), "Mời") && c.InviteFlight.Go(c, c.InviteAnswers, e.id)) c.InviteFlight.Sent(c.SendPartyInvite(e.id));
+                }
+                finally
+                {
+                    GUI.enabled = on;
+                }
             }
             else
             {

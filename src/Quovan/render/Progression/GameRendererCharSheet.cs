@@ -1,4 +1,3 @@
-using System.Globalization;
 using Quovan.Engine;
 
 namespace Quovan;
@@ -121,7 +120,7 @@ partial class GameRenderer
             {
                 float lv = BitConverter.Int32BitsToSingle((int)(key >> 1));
                 var t = sect + " · " + ((key & 1) != 0 ? "Ma đạo · " : "Tiên đạo · ") + realm;
-                return lv > 0 ? t + " · võ đạo cấp " + lv.ToString("G", CultureInfo.InvariantCulture) : t;
+                return lv > 0 ? t + " · võ đạo cấp " + Num.Float(lv) : t;
             });
         }
 

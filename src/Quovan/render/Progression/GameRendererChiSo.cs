@@ -322,7 +322,7 @@ partial class GameRenderer
         if (sk.cooldownMs > 0)
         {
             double sec = Math.Round(sk.cooldownMs / 1000.0, 1, MidpointRounding.AwayFromZero);
-            t = Joined(t, "Chờ " + sec.ToString("0.#", inv).Replace('.', ',') + " giây");
+            t = Joined(t, "Chờ " + Num.Comma(sec, 1) + " giây");
         }
 
         if (luc > 0) t = Joined(t, "Tốn " + Num.Plain(luc) + " linh lực");

@@ -141,22 +141,34 @@ partial class GameRenderer
         GUI.enabled = was;
     }
 
-    /// <summary>The six bar slots; a tap on a filled one sends the bar without that position.</summary>
+    /// <summary>The six bar slots; a tap on a filled one sends the bar without that position, and none takes a press until the bar comes back.</summary>
     private void DrawSkillBar(GameClient c, float k)
     {
         var bar = c.Self.bar;
-        for (int i = 0; i < 6; i++)
+        bool was = GUI.enabled;
+        GUI.enabled = was && !c.BarFlight.Busy(c, c.SkillRev);
+        try
         {
-            var r = new Rect(42 + 60.4f * i, 344 * k - 23, 46, 46);
-            bool filled = i < bar.Count;
-            if (!HudBank.Draw(filled ? SocketOn : SocketOff, r, 1)) Fill(r, SocketFill);
-            if (!filled) continue;
-            var id = bar[i];
-            var row = RowOf(id);
-            HudBank.Draw(row.icon, new Rect(r.X + 2, r.Y + 2, 42, 42), 1);
-            var label = row.slot.Of(0, 0, SkillName(c, id), null, static (_, _, n, _) => "Gỡ " + n);
-            if (Hit(r, label)) c.SendBar(BarWithout(bar, i));
+            for (int i = 0; i < 6; i++) BarSlot(c, bar, i, k);
         }
+        finally
+        {
+            GUI.enabled = was;
+        }
+    }
+
+    /// <summary>Bar slot <paramref name="i"/>: its socket, and the skill on it with its press.</summary>
+    private void BarSlot(GameClient c, List<string> bar, int i, float k)
+    {
+        var r = new Rect(42 + 60.4f * i, 344 * k - 23, 46, 46);
+        bool filled = i < bar.Count;
+        if (!HudBank.Draw(filled ? SocketOn : SocketOff, r, 1)) Fill(r, SocketFill);
+        if (!filled) return;
+        var id = bar[i];
+        var row = RowOf(id);
+        HudBank.Draw(row.icon, new Rect(r.X + 2, r.Y + 2, 42, 42), 1);
+        var label = row.slot.Of(0, 0, SkillName(c, id), null, static (_, _, n, _) => "Gỡ " + n);
+        if (Hit(r, label) && c.BarFlight.Go(c, c.SkillRev)) c.BarFlight.Sent(c.SendBar(BarWithout(bar, i)));
     }
 
     /// <summary>The bar with position <paramref name="at"/> taken out, the others in their order.</summary>
@@ -363,7 +375,9 @@ partial class GameRenderer
         }
 
         var a11y = row.a11y.Of(onBar ? 1 : 0, 0, name, null, static (on, _, n, _) => (on != 0 ? "Gỡ " : "Gắn ") + n);
-        if (Hit(socket, a11y) && !sk.passive && lv >= 1) c.SendBar(BarToggled(s.bar, id));
+        GUI.enabled = was && !c.BarFlight.Busy(c, c.SkillRev);
+        if (Hit(socket, a11y) && !sk.passive && lv >= 1 && c.BarFlight.Go(c, c.SkillRev)) c.BarFlight.Sent(c.SendBar(BarToggled(s.bar, id)));
+        GUI.enabled = was;
         Fill(new Rect(6, y + height - 1, 320, 1), HairLine);
         return height;
     }

@@ -171,7 +171,7 @@ partial class GameRenderer
         if (!(h > 0)) return "ngay";
         if (h < 1) return string.Format(inv, "{0} phút", Num.Dot(h * 60.0));
         if (h >= 1e6f) return string.Format(inv, "{0} giờ", Num.Dot((double)h));
-        return string.Format(inv, "{0} giờ", h.ToString("0.#", inv).Replace('.', ','));
+        return Num.Comma(h, 1) + " giờ";
     }
 
     /// <summary>A recipe's title: its name, or its output's when it has none.</summary>

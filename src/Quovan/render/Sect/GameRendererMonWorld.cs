@@ -30,10 +30,14 @@ partial class GameRenderer
     internal void DrawMonLayer(GameClient c, float meX, float meY)
     {
         float t = Host.Time.Time;
-        foreach (var o in c.MonObjs) DrawMonObj(c, o, t);
+        foreach (var o in c.MonObjs)
+        {
+            if (NearView(o.x, o.y)) DrawMonObj(c, o, t);
+        }
+
         foreach (var m in c.Mobs)
         {
-            if ((m.ck < 1 && m.ckk == 0) || m.deadStart >= 0 || m.hp < 1 || !c.MobDefs.TryGetValue(m.defId, out var d)) continue;
+            if (!NearView(m.x, m.y) || (m.ck < 1 && m.ckk == 0) || m.deadStart >= 0 || m.hp < 1 || !c.MobDefs.TryGetValue(m.defId, out var d)) continue;
             var col = MonLopMau(m.ckk);
             float my = m.y - d.h - 18;
             if (m.ckk == 4)
@@ -214,7 +218,7 @@ partial class GameRenderer
         var st = Kieu(Lbl, 12, TextAnchor.MiddleCenter, FontStyle.Bold);
         foreach (var o in c.MonObjs)
         {
-            if (o.n.Length == 0) continue;
+            if (o.n.Length == 0 || !NearView(o.x, o.y)) continue;
             float raise, left;
             Color col;
             bool timed;

@@ -200,7 +200,17 @@ partial class GameRenderer
         ShopGhi(_shopChu.Chu("mua ", p.id), bx);
         if (p.left >= 1)
         {
-            if (ShopButton(bx, _shopChu.Of(p, null, p.ngoc, static (_, _, n) => "Mua · " + Ngoc(n)), false)) c.BuyPackOnce(p.id);
+            // A pack being bought takes no press until its answer comes.
+            bool on = GUI.enabled;
+            GUI.enabled = on && !c.Buying(p.id);
+            try
+            {
+                if (ShopButton(bx, _shopChu.Of(p, null, p.ngoc, static (_, _, n) => "Mua · " + Ngoc(n)), false)) c.BuyPackOnce(p.id);
+            }
+            finally
+            {
+                GUI.enabled = on;
+            }
         }
         else
         {
@@ -409,11 +419,20 @@ partial class GameRenderer
         if (free)
         {
             UiText.Line(new Rect(cx, by, MathF.Max(0, bx.X - 8 - cx), 32), "Thêm tới 7 dòng may rủi", Kieu(Sm, 10, TextAnchor.MiddleLeft), InkDim, 8);
-            if (ShopButton(bx, _shopChu.Of(o, null, o.price, static (_, _, n) => "Đổi · " + NumDot(n) + " điểm"), false)
-                && c.ShopFlight.Go(c, c.ShopAnswers, o.id))
+            bool was = GUI.enabled;
+            GUI.enabled = was && !c.ShopFlight.Busy(c, c.ShopAnswers);
+            try
             {
-                ShopArmReply(c);
-                c.ShopFlight.Sent(c.SendBuyHk(o.id));
+                if (ShopButton(bx, _shopChu.Of(o, null, o.price, static (_, _, n) => "Đổi · " + NumDot(n) + " điểm"), false)
+                    && c.ShopFlight.Go(c, c.ShopAnswers, o.id))
+                {
+                    ShopArmReply(c);
+                    c.ShopFlight.Sent(c.SendBuyHk(o.id));
+                }
+            }
+            finally
+            {
+                GUI.enabled = was;
             }
         }
         else UiText.Line(new Rect(cx, by, a, 32), o.lockNote, Kieu(Sm, 11, TextAnchor.MiddleLeft), new Color(0.55f, 0.25f, 0.12f, 1), 9);

@@ -1,4 +1,3 @@
-using System.Globalization;
 using Quovan.Engine;
 
 namespace Quovan;
@@ -146,7 +145,7 @@ partial class GameRenderer
         return name.Length == 1 ? "Đạo hiệu dài 2–14 ký tự." : "";
     }
 
-    private static string Tron(float v) => MathF.Round(v, MidpointRounding.ToEven).ToString(CultureInfo.InvariantCulture);
+    private static string Tron(float v) => Num.Whole(v);
 
     /// <summary>The guide card of the join mode; returns its height.</summary>
     private float DhGuide(float x, float y, float w, bool ma)

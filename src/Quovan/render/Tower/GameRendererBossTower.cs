@@ -149,7 +149,7 @@ partial class GameRenderer
 
         _btLogParts = parts;
         var inv = CultureInfo.InvariantCulture;
-        string key = (p == null ? "-" : Num.Plain(p.cleared) + "/" + Num.Plain(p.floors.Count) + "/" + p.money.ToString("R", inv) + "/" + Num.Plain(p.rec))
+        string key = (p == null ? "-" : Num.Plain(p.cleared) + "/" + Num.Plain(p.floors.Count) + "/" + Num.Plain(BitConverter.DoubleToInt64Bits(p.money)) + "/" + Num.Plain(p.rec))
             + ":" + Num.Plain(TowerUi.BtPick) + ":" + Num.Plain(step) + ":" + (run == null ? "" : run.phase + (run.done != null ? "d" : ""));
         _towerGhi = key != _btLogKey;
         if (_towerGhi) _btLogKey = key;

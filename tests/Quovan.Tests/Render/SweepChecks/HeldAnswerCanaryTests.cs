@@ -12,15 +12,20 @@ internal sealed class HeldAnswerCanaries
 {
     internal const string Sound = "held: sound", NoFlight = "held: a control with no flight",
         ViewEnds = "held: a flight ended by another packet of its feature", OwnEnds = "held: a flight ended by any own record",
-        UnderFinger = "held: a spending control put under the finger by a mode change";
+        UnderFinger = "held: a spending control put under the finger by a mode change",
+        AmongViews = "held: sound, its answer's kind among the sheet's packets";
 
-    internal static readonly string[] All = [Sound, NoFlight, ViewEnds, OwnEnds, UnderFinger];
+    internal static readonly string[] All = [Sound, NoFlight, ViewEnds, OwnEnds, UnderFinger, AmongViews];
 
     /// <summary>The button's caption and its request (its answer is the packet of the same kind).</summary>
     internal const string Button = "Nhận thưởng", Request = "titles", Mode = "Đổi trang", Spend = "GHÉP";
 
     /// <summary>The sheet's one view: a packet of its feature that answers nothing.</summary>
     internal static Dictionary<string, object?> View() => new() { ["k"] = "sweep_held", ["rev"] = 1.0 };
+
+    /// <summary>A sheet's packets: its view, and for <see cref="AmongViews"/> a packet of its answer's kind as well, which ends its flight as the answer would.</summary>
+    internal static List<Dictionary<string, object?>> Views(string sheet) =>
+        sheet == AmongViews ? [View(), new() { ["k"] = Request }] : [View()];
 
     private string _open = "";
     private bool _flying, _second;
@@ -100,7 +105,7 @@ public sealed class HeldAnswerCanaryWorld : SheetSweepWorld
 
     protected override void Captured()
     {
-        foreach (var name in Names) Views[name] = [HeldAnswerCanaries.View()];
+        foreach (var name in Names) Views[name] = HeldAnswerCanaries.Views(name);
     }
 }
 
@@ -115,6 +120,7 @@ public sealed class HeldAnswerCanaryTests(HeldAnswerCanaryWorld world) : IClassF
     [InlineData(HeldAnswerCanaries.ViewEnds, 4)]
     [InlineData(HeldAnswerCanaries.OwnEnds, 2)]
     [InlineData(HeldAnswerCanaries.UnderFinger, -2)]
+    [InlineData(HeldAnswerCanaries.AmongViews, -1)]
     public async Task TheHeldAnswerTaps_FindEachCanarysFault(string sheet, int stage)
     {
         var found = await HeldAnswerTaps.Faults(world, sheet);

@@ -100,19 +100,7 @@ internal static class HeldAnswerTaps
     };
 
     /// <summary>Controls not yet held to the check: "sheet: caption", one line each, deleted as each is mended.</summary>
-    internal static readonly string[] NotYet =
-    [
-        // A key-shop packet ("ks") ends the purchase's flight before its own answer.
-        "tour membership: NHẬN QUÀ HÔM NAY",
-        "tour shop0: Mua · 60 ngọc",
-        "tour shop1: Mua · 10 ngọc",
-        "tour shop2: Mua · 500 ngọc",
-        "tour shop3: Mua · 0 ngọc",
-        "tour shop4: Đổi · 200 điểm",
-        // No flight: a second press half a second on sends again.
-        "tour party: Mời",
-        "tour skills: Gỡ Kiếm Phong",
-    ];
+    internal static readonly string[] NotYet = [];
 
     private static GameModule Server(SheetSweepWorld world) => world.Rig.Played;
 
@@ -300,20 +288,31 @@ internal static class HeldAnswerTaps
             TapAgain(3, AfterSnapshot);
             var views = world.Views[sheet].Select(v => latest.GetValueOrDefault(Shape(v), v)).ToList();
             var replayed = views.Select(static v => MiniJson.Str(v, "k", "")).ToHashSet(StringComparer.Ordinal);
-            foreach (var v in views) c.HandleRoot(v);
-            h.Frames(1);
+            // A control its flight greys shows which packet let it go: the packets come one at a time, and the
+            // first after which it takes presses again is the one its flight ended on.
+            bool greyed = stage < 0 && SheetSweepTests.FindControl(world, label) == null;
+            string ender = "";
+            foreach (var v in views)
+            {
+                c.HandleRoot(v);
+                h.Frames(1);
+                if (greyed && ender.Length == 0 && SheetSweepTests.FindControl(world, label) != null) ender = MiniJson.Str(v, "k", "");
+            }
+
             TapAgain(ViewStage, AfterViews);
             await Delivered(world, serverFrom, c.SentCount - sentFrom);
             int got = AtServer(world, serverFrom, kind);
             // The packets that answer the press, once its answer is let in: a packet of such a kind, come again as it
             // was, cannot be told from the answer to a refused press (the server answers that with the view as it
-            // stands), so a flight it ends is no fault.
+            // stands), so a flight it ends is no fault. The packet that ended it is judged where it is known, else
+            // every packet that came.
             string came = "";
             if (stage == ViewStage)
             {
                 var answers = await AnswerKinds(world);
-                if (replayed.IsSubsetOf(answers)) return;
-                came = " ('" + string.Join("', '", replayed.Except(answers)) + "' came; its answer is '" + string.Join("', '", answers) + "')";
+                var judged = ender.Length > 0 ? new HashSet<string>(StringComparer.Ordinal) { ender } : replayed;
+                if (judged.IsSubsetOf(answers)) return;
+                came = " ('" + string.Join("', '", judged.Except(answers)) + "' came" + (ender.Length > 0 ? " and let it go" : "") + "; its answer is '" + string.Join("', '", answers) + "')";
             }
 
             if (got != 1)

@@ -1,0 +1,203 @@
+using Google.Protobuf;
+using Quovan.Engine;
+using Quovan.Pb;
+using Quovan.Tests.App;
+using Quovan.Tests.WorldDraw;
+using Mode = Quovan.TestServer.World.HostileView.Mode;
+
+namespace Quovan.Tests.Render;
+
+/// <summary>
+/// The world's layers at 10,000 and 100,000: every kind of object the server places on a map, grown in the snapshot
+/// while the camera still sees the same twenty. The frame draws what the twenty-object frame draws, within the sweep's
+/// bounds on draw records and text work and prints no broken figure. What such a frame costs in time is measured
+/// by the world layer benchmark.
+/// </summary>
+internal static class WorldLayerSweep
+{
+    /// <summary>The objects the camera sees in every frame, and the counts the map grows to.</summary>
+    internal const int Seen = 20, Many = 10_000, Most = 100_000;
+
+    /// <summary>Frames looked at at each count, after a few that settle the layer.</summary>
+    internal const int Measured = 3, Warm = 4;
+
+    /// <summary>The map: one long floor, the hero near its start, the objects beyond the twenty spread far past the screen.</summary>
+    internal static MapDef Map() => new()
+    {
+        id = "sweep_wide",
+        width = 4_000_000,
+        height = 900,
+        spawnX = 400,
+        platforms = { new Platform { id = "p1", x = 0, y = 700, w = 4_000_000, h = 40 } },
+    };
+
+    /// <summary>Where object <paramref name="i"/> stands: the first twenty round the hero, the rest 40 px apart from 3,000 on.</summary>
+    internal static uint X(int i) => i < Seen ? (uint)(220 + 20 * i) : (uint)(3000 + 40 * i);
+
+    /// <summary>The kinds of object, each with the snapshot that places objects [from, to) of it.</summary>
+    internal static readonly (string Name, bool Tien, Action<Snapshot, int, int> Place)[] Kinds =
+    [
+        ("players", false, static (s, from, to) =>
+        {
+            for (int i = from; i < to; i++) s.Players.Add(new PlayerEnt { Id = "o" + i, N = "Đạo hữu " + i, X = X(i), Y = 700, Hp = 90, Hm = 100, Lv = 12 });
+        }),
+        ("name plates", false, static (s, from, to) =>
+        {
+            for (int i = from; i < to; i++)
+                s.Players.Add(new PlayerEnt { Id = "o" + i, N = "Đạo hữu " + i, G = "Bang Thanh Vân", Ti = "t_tan_thu", Tr = 2, Rl = "Luyện Khí", X = X(i), Y = 700, Hp = 90, Hm = 100, Lv = 12 });
+        }),
+        ("monsters", false, static (s, from, to) =>
+        {
+            for (int i = from; i < to; i++) s.Mobs.Add(new MobEnt { Id = "m" + i, T = "sweep_mob", X = X(i), Y = 700, Hp = 40, Hm = 50, Lv = 10 });
+        }),
+        ("drops", false, static (s, from, to) =>
+        {
+            for (int i = from; i < to; i++) s.Drops.Add(new DropEnt { Id = "d" + i, I = "linh_qua", Q = 1, X = X(i), Y = 700 });
+        }),
+        ("sect objects", true, static (s, from, to) =>
+        {
+            string[] kinds = ["song", "xac", "tran", "tru", "cay", "dai", "vuc", "binh"];
+            for (int i = 0; i < to; i++)
+                s.Self.Tmo.Add(new MonObj { Id = "t" + i, K = kinds[i % kinds.Length], X = X(i), Y = 700, R = 60, Ms = 600_000, N = "Linh thụ " + i, T = "linh_qua", G = 1, Hp = 1, F = 1, Rd = true });
+        }),
+        ("cave-domain objects", true, static (s, from, to) =>
+        {
+            string[] kinds = ["tn", "cua", "ruong", "bia"];
+            s.Self.Kdp = new KdpSelf { Mo = true };
+            for (int i = 0; i < to; i++) s.Self.Kdp.O.Add(new KdpObj { Id = "k" + i, K = kinds[i % kinds.Length], X = X(i), Y = 700, N = "Linh điền " + i, G = 1, S = 1, Rd = true });
+        }),
+        ("phenomenon treasures", true, static (s, from, to) =>
+        {
+            s.Self.Tch = new TchSelf { Dt = "Mưa sao băng", Dtk = "mo", Dts = 90 };
+            for (int i = 0; i < to; i++) s.Self.Tch.Bao.Add(new TchBao { Id = "b" + i, X = X(i), Y = 690, It = "linh_qua", N = "Kho báu " + i });
+        }),
+        ("wildland spots", true, static (s, from, to) =>
+        {
+            for (int i = 0; i < to; i++) s.Self.Hdo.Add(new HoangObj { Id = "h" + i, K = "cd", X = X(i), Y = 700, N = "Cơ duyên " + i, Rd = true });
+        }),
+    ];
+
+    /// <summary>What the frames at one count cost: the draw records and text work of the last, and every text they printed.</summary>
+    internal readonly record struct Cost(int Records, long Work, string[] Texts);
+
+    /// <summary>A rig standing on the wide map as the hero of the snapshots, the monsters' kind known.</summary>
+    internal static WorldRig Rig()
+    {
+        var rig = new WorldRig(Map(), 400, 700);
+        rig.C.SelfId = "p1";
+        rig.C.MobDefs["sweep_mob"] = new MobDef { id = "sweep_mob", w = 60, h = 50 };
+        return rig;
+    }
+
+    /// <summary>The snapshot that places objects [from, to) of a kind, with the hero and, for the immortal body's kinds, that body.</summary>
+    internal static byte[] Snapshot(WorldRig rig, bool tien, Action<Snapshot, int, int> place, int from, int to, uint t)
+    {
+        var s = new Snapshot { T = t, Now = 1000 + t, Map = rig.C.CurrentMapId ?? "", Self = new Self { Id = "p1", Lv = 12, Hp = 100, HpMax = 100, Tien = tien } };
+        if (from == 0) s.Players.Add(new PlayerEnt { Id = "p1", N = "Ta", X = 400, Y = 700, Hp = 100, Hm = 100, Lv = 12 });
+        place(s, from, to);
+        return new ServerMsg { Snap = s }.ToByteArray();
+    }
+
+    /// <summary>Draws the frames of one count: a few to settle, then <see cref="Measured"/> looked at one by one.</summary>
+    internal static Cost Frames(WorldRig rig)
+    {
+        var h = rig.H;
+        for (int i = 0; i < Warm; i++) h.Frames(1);
+        var texts = new HashSet<string>(StringComparer.Ordinal);
+        long work = 0;
+        int records = 0;
+        for (int i = 0; i < Measured; i++)
+        {
+            long w0 = UiText.Work;
+            h.Frames(1);
+            work = UiText.Work - w0;
+            var frame = h.Host.LastFrame.Records;
+            records = frame.Length;
+            foreach (var d in frame)
+            {
+                if (d.Kind == DrawKind.Text && d.Text != null) texts.Add(d.Text);
+            }
+        }
+
+        return new Cost(records, work, [.. texts]);
+    }
+
+    /// <summary>
+    /// The layer check of one kind: its twenty objects, then the map grown to 10,000 and 100,000 of them; the faults of
+    /// the grown frames against the twenty-object one. <paramref name="layer"/> runs in each frame's pass (a canary's layer).
+    /// </summary>
+    internal static List<string> Faults(string kind, Action<WorldRig>? layer = null)
+    {
+        var (name, tien, place) = Kinds.First(k => k.Name == kind);
+        using var rig = Rig();
+        rig.Settle(_ => rig.H.Frames(1));
+        var faults = new List<string>();
+        uint t = 1;
+        rig.C.OnPbBytes(Snapshot(rig, tien, place, 0, Seen, t++));
+        if (layer != null)
+        {
+            rig.R.StageWatch = s =>
+            {
+                if (s == "bảng") layer(rig);
+            };
+        }
+
+        var fair = Frames(rig);
+        SheetSweepTests.Trace(name + " × " + Seen + ": " + fair.Records + " records, work " + fair.Work);
+        foreach (var f in SheetSweep.TextFaults(fair.Texts, Mode.Mixed).Distinct()) faults.Add(name + " × " + Seen + ": " + f);
+        int had = Seen;
+        foreach (int n in new[] { Many, Most })
+        {
+            rig.C.OnPbBytes(Snapshot(rig, tien, place, had, n, t++));
+            had = n;
+            var grown = Frames(rig);
+            string at = name + " × " + n + ": ";
+            SheetSweepTests.Trace(at + grown.Records + " records, work " + grown.Work);
+            if (grown.Records > 2 * fair.Records + 64) faults.Add(at + "draws " + grown.Records + " records against the " + Seen + "-object frame's " + fair.Records);
+            if (grown.Work > 3 * fair.Work + 64) faults.Add(at + "measures and lays out " + grown.Work + " against the " + Seen + "-object frame's " + fair.Work);
+            foreach (var f in SheetSweep.TextFaults(grown.Texts, Mode.Mixed).Distinct()) faults.Add(at + f);
+            // A layer that already costs too much at 10,000 has shown its fault: 100,000 would only take longer.
+            if (faults.Count > 0) break;
+        }
+
+        return faults;
+    }
+}
+
+/// <summary>The world's layers at 10,000 and 100,000 objects, one case per kind of object.</summary>
+[Collection(BootCollection.Name)]
+[Trait("Feature", "WorldDraw")]
+public sealed class WorldLayerSweepTests
+{
+    public static IEnumerable<object[]> KindNames() => WorldLayerSweep.Kinds.Select(static k => new object[] { k.Name });
+
+    [Theory]
+    [MemberData(nameof(KindNames))]
+    public void AMapGrownTo100000_DrawsAsTheTwentyTheCameraSees(string kind)
+    {
+        var faults = WorldLayerSweep.Faults(kind);
+        Assert.True(faults.Count == 0, kind + ":\n" + string.Join("\n", faults));
+    }
+
+    /// <summary>
+    /// The canaries: a layer that draws a dot for every player wherever it stands, and one that measures every
+    /// player's name, each a cost per object on the map that the twenty-object frame does not show.
+    /// </summary>
+    [Theory]
+    [InlineData("dot", "draws")]
+    [InlineData("name", "measures and lays out")]
+    public void ALayerThatWalksEveryObject_IsFound(string layer, string found)
+    {
+        var style = new GuiStyle { FontSize = 12 };
+        var faults = WorldLayerSweep.Faults("players", rig =>
+        {
+            foreach (var p in rig.C.Players)
+            {
+                if (layer == "dot") rig.R.Fill(new Rect(p.x * 0.0001f, 2, 1, 1), Color.White);
+                else UiText.Measure(style, p.name);
+            }
+        });
+        Assert.True(faults.Count == 1 && faults[0].Contains(found, StringComparison.Ordinal),
+            "the per-player " + layer + " was not found:\n" + string.Join("\n", faults));
+    }
+}
