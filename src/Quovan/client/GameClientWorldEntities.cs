@@ -1,3 +1,6 @@
+using Google.Protobuf;
+using Quovan.Pb;
+
 namespace Quovan;
 
 // The five lists of entities in view, brought up to each merged snapshot: a record the snapshot touches is read
@@ -19,91 +22,98 @@ public partial class GameClient
     private static float StartOngoing(float now, Dictionary<string, object?> d, string k) =>
         Math.Max(0f, Start(now, d, k));
 
-    private PlayerView ReadPlayerEnt(Dictionary<string, object?> d)
+    /// <inheritdoc cref="StartOngoing"/>
+    private static float Ongoing(float now, float msAgo) => Math.Max(0f, StartAt(now, msAgo));
+
+    /// <summary>A server count read as an int: past the int range it saturates.</summary>
+    private static int N(uint v) => v > int.MaxValue ? int.MaxValue : (int)v;
+
+    private PlayerView ReadPlayerEnt(IMessage m)
     {
+        var e = (PlayerEnt)m;
         float now = FrameClock;
         string? selfId = SelfId;
         var p = new PlayerView
         {
-            id = Tx(d, "id"),
-            name = Tx(d, "n"),
-            classId = Tx(d, "c"),
-            x = F(d, "x", 0),
-            y = F(d, "y", 0),
-            facing = I(d, "f", 1),
-            hp = I(d, "hp", 0),
-            hpMax = I(d, "hm", 1),
-            level = I(d, "lv", 0),
-            dead = Bo(d, "d"),
-            swinging = Bo(d, "sw"),
-            pk = Bo(d, "pk"),
-            shield = Bo(d, "sh"),
-            auto = Bo(d, "au"),
-            moving = Bo(d, "mv"),
-            dashing = Bo(d, "ds"),
-            nguKiem = Bo(d, "nk"),
-            daToa = Bo(d, "toa"),
-            dao = Tx(d, "dao"),
-            faction = Tx(d, "fc"),
-            factionKey = Tx(d, "fk"),
-            sect = Tx(d, "sm"),
-            sectKey = Tx(d, "sk"),
-            tts = Tx(d, "tts"),
-            tbs = Tx(d, "tbs"),
-            hwg = I(d, "hwg", 0),
-            cbf = I(d, "cbf", 0),
-            cbk = I(d, "cbk", 0),
+            id = e.Id,
+            name = e.N,
+            classId = e.C,
+            x = e.X,
+            y = e.Y,
+            facing = e.HasF ? e.F : 1,
+            hp = N(e.Hp),
+            hpMax = e.HasHm ? N(e.Hm) : 1,
+            level = N(e.Lv),
+            dead = e.D != 0,
+            swinging = e.Sw != 0,
+            pk = e.Pk != 0,
+            shield = e.Sh != 0,
+            auto = e.Au != 0,
+            moving = e.Mv != 0,
+            dashing = e.Ds != 0,
+            nguKiem = e.Nk != 0,
+            daToa = e.Toa != 0,
+            dao = e.Dao,
+            faction = e.Fc,
+            factionKey = e.Fk,
+            sect = e.Sm,
+            sectKey = e.Sk,
+            tts = e.Tts,
+            tbs = e.Tbs,
+            hwg = N(e.Hwg),
+            cbf = N(e.Cbf),
+            cbk = N(e.Cbk),
         };
-        if (I(d, "tbdg", 0) > 0) _digging.Add(p.id);
-        p.dl = Tx(d, "dl");
-        p.title = Tx(d, "ti");
-        p.titleRare = I(d, "tr", 0);
-        p.rank = I(d, "mr", 0);
-        p.realm = Tx(d, "rl");
-        p.aura = I(d, "hq", 0);
-        p.ascendTier = I(d, "ak", 0);
-        p.phong = I(d, "pp", 0);
-        p.quanAn = I(d, "an", 0);
-        p.skinAn = Tx(d, "sa");
-        p.skinPhong = Tx(d, "sp");
-        p.guild = Tx(d, "gm");
-        p.kl = I(d, "kl", 0);
-        p.kcf = I(d, "kcf", 0);
-        p.tma = I(d, "tma", 0);
-        p.bmk = Tx(d, "bmk");
-        p.bmb = I(d, "bmb", 0);
-        p.bkh = Tx(d, "bkh");
-        p.anl = I(d, "anl", 0);
-        p.anp = I(d, "anp", 0);
+        if (e.Tbdg > 0) _digging.Add(p.id);
+        p.dl = e.Dl;
+        p.title = e.Ti;
+        p.titleRare = N(e.Tr);
+        p.rank = N(e.Mr);
+        p.realm = e.Rl;
+        p.aura = N(e.Hq);
+        p.ascendTier = N(e.Ak);
+        p.phong = N(e.Pp);
+        p.quanAn = N(e.An);
+        p.skinAn = e.Sa;
+        p.skinPhong = e.Sp;
+        p.guild = e.Gm;
+        p.kl = N(e.Kl);
+        p.kcf = N(e.Kcf);
+        p.tma = N(e.Tma);
+        p.bmk = e.Bmk;
+        p.bmb = N(e.Bmb);
+        p.bkh = e.Bkh;
+        p.anl = N(e.Anl);
+        p.anp = N(e.Anp);
         // The revive time is counted from 1 so that 0 can mean "never revived".
-        if (d.ContainsKey("anx")) p.anxStart = StartAt(now, (float)MiniJson.Num(d, "anx", 0) - 1f);
-        string g = Tx(d, "g");
+        if (e.HasAnx) p.anxStart = StartAt(now, e.Anx - 1f);
+        string g = e.G;
         p.gender = g == "f" ? "female" : g == "m" ? "male" : "";
-        if (d.ContainsKey("swt")) p.swingStart = Start(now, d, "swt");
-        if (d.ContainsKey("ht")) p.hitStart = Start(now, d, "ht");
-        if (d.ContainsKey("dt")) p.deadStart = StartOngoing(now, d, "dt");
-        if (d.ContainsKey("cs"))
+        if (e.HasSwt) p.swingStart = StartAt(now, e.Swt);
+        if (e.HasHt) p.hitStart = StartAt(now, e.Ht);
+        if (e.HasDt) p.deadStart = Ongoing(now, e.Dt);
+        if (e.HasCs)
         {
-            p.castSkill = Tx(d, "cs");
-            p.castStart = Start(now, d, "ct");
+            p.castSkill = e.Cs;
+            p.castStart = StartAt(now, e.Ct);
         }
-        if (d.ContainsKey("kj"))
+        if (e.HasKj)
         {
-            p.kiepStart = StartOngoing(now, d, "kj");
-            p.kiepN = Bounded(I(d, "kn", 0), MaxKiepStrikes, "số sét độ kiếp (kn)");
-            p.kiepKq = I(d, "kq", 0);
-            p.kiepTo = I(d, "kt", 0);
+            p.kiepStart = Ongoing(now, e.Kj);
+            p.kiepN = Bounded(N(e.Kn), MaxKiepStrikes, "số sét độ kiếp (kn)");
+            p.kiepKq = N(e.Kq);
+            p.kiepTo = N(e.Kt);
         }
         if (selfId != null && p.id == selfId) SelfKiep = p.kiepStart >= 0f;
         return p;
     }
 
     // The readers are kept as delegates so applying a snapshot allocates only the records it rebuilds.
-    private Func<Dictionary<string, object?>, PlayerView>? _readPlayer;
-    private Func<Dictionary<string, object?>, MobView>? _readMob;
-    private Func<Dictionary<string, object?>, PetView>? _readPet;
-    private Func<Dictionary<string, object?>, DropView>? _readDrop;
-    private Func<Dictionary<string, object?>, RadarEntry>? _readRadar;
+    private Func<IMessage, PlayerView>? _readPlayer;
+    private Func<IMessage, MobView>? _readMob;
+    private Func<IMessage, PetView>? _readPet;
+    private Func<IMessage, DropView>? _readDrop;
+    private Func<IMessage, RadarEntry>? _readRadar;
     private Action<PlayerView>? _playerGone;
 
     /// <summary>Ids of the players in view whose record says they are digging; refills <see cref="TbdDigging"/> every snapshot.</summary>
@@ -125,31 +135,32 @@ public partial class GameClient
             _playersSelfId = SelfId;
             _playersAt = default;
         }
-        ApplySection(section, Players, _readPlayer ??= ReadPlayerEnt, ref _playersAt, _playerGone ??= p => _digging.Remove(p.id));
+        ApplySection(section, 0, Players, _readPlayer ??= ReadPlayerEnt, ref _playersAt, _playerGone ??= p => _digging.Remove(p.id));
         TbdDigging.Clear();
         foreach (var id in _digging) TbdDigging.Add(id);
     }
 
-    private void RebuildMobs(object? section) => ApplySection(section, Mobs, _readMob ??= ReadMobEnt, ref _mobsAt, null);
+    private void RebuildMobs(object? section) => ApplySection(section, 1, Mobs, _readMob ??= ReadMobEnt, ref _mobsAt, null);
 
     private void RebuildPets(object? section)
     {
-        ApplySection(section, Pets, _readPet ??= ReadPetEnt, ref _petsAt, null);
+        ApplySection(section, 2, Pets, _readPet ??= ReadPetEnt, ref _petsAt, null);
         // Every pet in view, kept records too: the pet art may not have been loadable when the pet came into view.
         foreach (var p in Pets) WorldSink.EnsurePet(p.defId);
     }
 
-    private void RebuildDrops(object? section) => ApplySection(section, Drops, _readDrop ??= ReadDrop, ref _dropsAt, null);
+    private void RebuildDrops(object? section) => ApplySection(section, 3, Drops, _readDrop ??= ReadDrop, ref _dropsAt, null);
 
-    private void RebuildRadar(object? section) => ApplySection(section, Radar, _readRadar ??= ReadRadar, ref _radarAt, null);
+    private void RebuildRadar(object? section) => ApplySection(section, 4, Radar, _readRadar ??= ReadRadar, ref _radarAt, null);
 
     /// <summary>
     /// Brings one list of records up to a snapshot section. A section view that follows the merge the list
     /// last followed costs only what changed: each touched record is read anew in its place, removed ones
     /// go, the others stay as they are. Anything else (another state, a missed merge, a plain list) rebuilds
-    /// the list whole. <paramref name="gone"/> hears of every record that leaves or is replaced.
+    /// the list whole. <paramref name="gone"/> hears of every record that leaves or is replaced. A plain list may
+    /// hold records as dictionaries (a snapshot written out by hand): each is read into the section's message.
     /// </summary>
-    private static void ApplySection<T>(object? section, List<T> into, Func<Dictionary<string, object?>, T> read, ref SectionMark mark, Action<T>? gone)
+    private void ApplySection<T>(object? section, int index, List<T> into, Func<IMessage, T> read, ref SectionMark mark, Action<T>? gone)
     {
         var last = mark;
         // A reader that fails part-way leaves the list matching no merge, so the next one rebuilds it whole.
@@ -157,7 +168,13 @@ public partial class GameClient
         if (section is not PbWire.SectionView view)
         {
             Clear(into, gone);
-            Rows(section as List<object?>, into, read);
+            if (section is not List<object?> list) return;
+            foreach (var item in list)
+            {
+                if (item is IMessage m) into.Add(read(m));
+                else if (item is Dictionary<string, object?> row) into.Add(read(PbWire.EntityOf(index, row, Host.Log)));
+            }
+
             return;
         }
         if (last.State != view.State || last.Serial != view.Serial - 1 || into.Count != view.Before)
@@ -197,61 +214,59 @@ public partial class GameClient
         list.Clear();
     }
 
-    private MobView ReadMobEnt(Dictionary<string, object?> d)
+    private MobView ReadMobEnt(IMessage r)
     {
+        var e = (MobEnt)r;
+        float now = FrameClock;
         var m = new MobView
         {
-            id = Tx(d, "id"),
-            defId = TypeId(d, "t"),
-            x = F(d, "x", 0),
-            y = F(d, "y", 0),
-            facing = I(d, "f", 1),
-            hp = I(d, "hp", 0),
-            hpMax = I(d, "hm", 1),
-            level = I(d, "lv", 0),
-            moving = Bo(d, "mv"),
-            state = MiniJson.Str(d, "st", "patrol"),
+            id = e.Id,
+            defId = TypeId(e.T),
+            x = e.X,
+            y = e.Y,
+            facing = e.HasF ? e.F : 1,
+            hp = N(e.Hp),
+            hpMax = e.HasHm ? N(e.Hm) : 1,
+            level = N(e.Lv),
+            moving = e.Mv != 0,
+            state = e.HasSt ? e.St : "patrol",
         };
-        if (d.ContainsKey("bt")) m.biteStart = Start(FrameClock, d, "bt");
-        if (d.ContainsKey("ht")) m.hitStart = Start(FrameClock, d, "ht");
-        if (d.ContainsKey("dd")) m.deadStart = StartOngoing(FrameClock, d, "dd");
-        m.kcf = I(d, "kcf", 0);
-        m.ck = I(d, "ck", 0);
-        m.ckk = I(d, "ckk", 0);
+        if (e.HasBt) m.biteStart = StartAt(now, e.Bt);
+        if (e.HasHt) m.hitStart = StartAt(now, e.Ht);
+        if (e.HasDd) m.deadStart = Ongoing(now, e.Dd);
+        m.kcf = N(e.Kcf);
+        m.ck = N(e.Ck);
+        m.ckk = N(e.Ckk);
         return m;
     }
 
-    private PetView ReadPetEnt(Dictionary<string, object?> d)
+    private PetView ReadPetEnt(IMessage r)
     {
+        var e = (PetEnt)r;
         var p = new PetView
         {
-            id = Tx(d, "id"),
-            ownerId = Tx(d, "o"),
-            defId = TypeId(d, "t"),
-            x = F(d, "x", 0),
-            y = F(d, "y", 0),
-            facing = I(d, "f", 1),
-            moving = Bo(d, "mv"),
-            state = MiniJson.Str(d, "st", "follow"),
+            id = e.Id,
+            ownerId = e.O,
+            defId = TypeId(e.T),
+            x = e.X,
+            y = e.Y,
+            facing = e.HasF ? e.F : 1,
+            moving = e.Mv != 0,
+            state = e.HasSt ? e.St : "follow",
         };
-        if (d.ContainsKey("at")) p.actStart = Start(FrameClock, d, "at");
+        if (e.HasAt) p.actStart = StartAt(FrameClock, e.At);
         return p;
     }
 
-    private static DropView ReadDrop(Dictionary<string, object?> d) => new()
+    private static DropView ReadDrop(IMessage r)
     {
-        id = Tx(d, "id"),
-        item = Tx(d, "i"),
-        qty = I(d, "q", 0),
-        x = F(d, "x", 0),
-        y = F(d, "y", 0),
-    };
+        var e = (DropEnt)r;
+        return new DropView { id = e.Id, item = e.I, qty = N(e.Q), x = e.X, y = e.Y };
+    }
 
-    private static RadarEntry ReadRadar(Dictionary<string, object?> d) => new()
+    private static RadarEntry ReadRadar(IMessage r)
     {
-        id = Tx(d, "id"),
-        name = Tx(d, "n"),
-        classId = Tx(d, "c"),
-        x = F(d, "x", 0),
-    };
+        var e = (RadarEnt)r;
+        return new RadarEntry { id = e.Id, name = e.N, classId = e.C, x = e.X };
+    }
 }

@@ -30,9 +30,11 @@ public partial class GameClient
     /// A monster's or pet's type id: one longer than any id (<see cref="PbWire.MaxIdChars"/>) names no type and
     /// is read as none, logged once, so it never reaches the art lookups that walk its suffixes.
     /// </summary>
-    private string TypeId(Dictionary<string, object?>? d, string k)
+    private string TypeId(Dictionary<string, object?>? d, string k) => TypeId(Tx(d, k));
+
+    /// <inheritdoc cref="TypeId(Dictionary{string, object?}?, string)"/>
+    private string TypeId(string t)
     {
-        string t = Tx(d, k);
         if (t.Length <= PbWire.MaxIdChars) return t;
         if (!_longTypeLogged)
         {

@@ -10,7 +10,8 @@ public static partial class PbWire
 {
     /// <summary>
     /// The merged world of one connection: the own record and every entity in view, by section and id.
-    /// The server sends only what changed; this is what it would have sent in full. A stored record is
+    /// The server sends only what changed; this is what it would have sent in full. An entity is kept as its
+    /// generated message (<c>PlayerEnt</c>, <c>MobEnt</c>…), the own record as a dictionary. A stored record is
     /// never changed once handed out: a delta replaces it with a patched copy.
     /// </summary>
     public sealed class SnapState
@@ -18,11 +19,11 @@ public static partial class PbWire
         public Dictionary<string, object?> Self { get; internal set; } = new();
 
         /// <summary>One table per section; insertion-ordered so entities that stay in view keep their order.</summary>
-        public readonly Dictionary<string, OrderedDictionary<string, Dictionary<string, object?>>> Ents = new();
+        public readonly Dictionary<string, OrderedDictionary<string, IMessage>> Ents = new();
 
         public SnapState()
         {
-            foreach (var name in Sections) Ents[name] = new OrderedDictionary<string, Dictionary<string, object?>>();
+            foreach (var name in Sections) Ents[name] = new OrderedDictionary<string, IMessage>();
         }
 
         /// <summary>
@@ -41,7 +42,7 @@ public static partial class PbWire
         private int _serial;
 
         /// <summary>Points the section's view at a table that took the place of the old one.</summary>
-        internal void Retable(int section, OrderedDictionary<string, Dictionary<string, object?>> table) => _views?[section].Retable(table);
+        internal void Retable(int section, OrderedDictionary<string, IMessage> table) => _views?[section].Retable(table);
 
         internal SectionView[] SectionViews()
         {
@@ -69,6 +70,9 @@ public static partial class PbWire
         /// <summary>The shape of each section's entity type, looked up once instead of once per entity.</summary>
         public readonly Shape?[] EntShapes;
 
+        /// <summary>The typed copy and merge of each section's entity type.</summary>
+        public readonly Typed?[] EntTyped;
+
         private SnapShape(MessageDescriptor desc)
         {
             Snap = Shape.Of(desc);
@@ -77,6 +81,7 @@ public static partial class PbWire
             Ents = Array.ConvertAll(Sections, s => At(s));
             Gone = Array.ConvertAll(Sections, s => At(s + "_gone"));
             EntShapes = Array.ConvertAll(Ents, i => i >= 0 ? Shape.Of(Snap.FieldAt(i).MessageType) : null);
+            EntTyped = Array.ConvertAll(EntShapes, e => e != null ? Typed.Of(e) : null);
             EvCase = Ev >= 0 ? desc.FindFieldByName("ev").MessageType.Oneofs.FirstOrDefault() : null;
         }
 
@@ -91,14 +96,17 @@ public static partial class PbWire
 
     /// <summary>
     /// Merges one snapshot delta into the connection's state and returns the complete snapshot dictionary
-    /// ("k" = "snap", "self", the five sections, "ev" when events came); for a state with
-    /// <see cref="SnapState.Views"/> each section is its <see cref="SectionView"/>. New entities past
+    /// ("k" = "snap", "self", the five sections, "ev" when events came); each section is a list of its typed
+    /// records or, for a state with <see cref="SnapState.Views"/>, its <see cref="SectionView"/>. New entities past
     /// <see cref="MaxSectionEntities"/> and ids longer than <see cref="MaxIdChars"/> are ignored. A record the delta touches is
-    /// patched as a fresh shallow copy that takes the stored one's place; the others are handed out as
+    /// patched as a fresh copy that takes the stored one's place; the others are handed out as
     /// stored. Either way a record handed out never changes under its reader, and a quiet entity costs
-    /// nothing per snapshot.
+    /// nothing per snapshot. The snapshot itself is left as it was.
     /// </summary>
-    public static Dictionary<string, object?> ApplySnap(IMessage s, SnapState st)
+    public static Dictionary<string, object?> ApplySnap(IMessage s, SnapState st) => ApplySnap(s, st, false);
+
+    /// <summary>The merge of <see cref="ApplySnap(IMessage, SnapState)"/>; <paramref name="owned"/>: the snapshot was parsed for this merge alone, so a new entity's message becomes its record, uncopied.</summary>
+    private static Dictionary<string, object?> ApplySnap(IMessage s, SnapState st, bool owned)
     {
         var sh = SnapShape.Instance;
         var snap = sh.Snap;
@@ -125,13 +133,13 @@ public static partial class PbWire
             {
                 var ents = (IList)snap.Get(s, sh.Ents[i])!;
                 var entShape = sh.EntShapes[i]!;
+                var typed = sh.EntTyped[i]!;
                 for (int j = 0; j < ents.Count; j++)
                 {
                     var ent = (IMessage)ents[j]!;
                     string id = entShape.Id >= 0 ? (string)entShape.Get(ent, entShape.Id)! : "";
                     if (!Admit(st, i, table, id, out int at)) continue;
-                    var rec = at >= 0 ? new Dictionary<string, object?>(table.GetAt(at).Value) : new Dictionary<string, object?>();
-                    Patch(rec, ent, entShape);
+                    var rec = typed.Merged(at >= 0 ? table.GetAt(at).Value : null, ent, owned);
                     if (at >= 0)
                     {
                         table.SetAt(at, rec);

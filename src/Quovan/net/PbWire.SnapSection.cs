@@ -1,4 +1,5 @@
 using System.Collections;
+using Google.Protobuf;
 using Quovan.Engine;
 
 namespace Quovan;
@@ -22,7 +23,7 @@ public static partial class PbWire
     /// Removes many ids from a section at once: the table is rebuilt with the records that stay, in their
     /// order, and the removals are reported from the highest index down so each index holds at its step.
     /// </summary>
-    private static OrderedDictionary<string, Dictionary<string, object?>> RemoveMany(SnapState st, int section, IList gone, List<SnapOp>? ops)
+    private static OrderedDictionary<string, IMessage> RemoveMany(SnapState st, int section, IList gone, List<SnapOp>? ops)
     {
         var table = st.Ents[Sections[section]];
         var drop = new HashSet<string>(StringComparer.Ordinal);
@@ -32,7 +33,7 @@ public static partial class PbWire
             if (id.Length <= MaxIdChars && table.ContainsKey(id)) drop.Add(id);
         }
         if (drop.Count == 0) return table;
-        var kept = new OrderedDictionary<string, Dictionary<string, object?>>(table.Count - drop.Count);
+        var kept = new OrderedDictionary<string, IMessage>(table.Count - drop.Count);
         for (int j = 0; j < table.Count; j++)
         {
             var (key, rec) = table.GetAt(j);
@@ -47,7 +48,7 @@ public static partial class PbWire
     }
 
     /// <summary>What one snapshot did to a section table, in order: a record set or added at an index, or the one there removed.</summary>
-    public readonly record struct SnapOp(int Index, Dictionary<string, object?>? Record);
+    public readonly record struct SnapOp(int Index, IMessage? Record);
 
     /// <summary>
     /// One section of a merged snapshot as a reader that applies every snapshot at once sees it (a state
@@ -56,9 +57,9 @@ public static partial class PbWire
     /// </summary>
     public sealed class SectionView
     {
-        private OrderedDictionary<string, Dictionary<string, object?>> _table;
+        private OrderedDictionary<string, IMessage> _table;
 
-        internal void Retable(OrderedDictionary<string, Dictionary<string, object?>> table) => _table = table;
+        internal void Retable(OrderedDictionary<string, IMessage> table) => _table = table;
 
         internal void Begin(int serial)
         {
@@ -67,7 +68,7 @@ public static partial class PbWire
             Ops.Clear();
         }
 
-        internal SectionView(SnapState state, OrderedDictionary<string, Dictionary<string, object?>> table)
+        internal SectionView(SnapState state, OrderedDictionary<string, IMessage> table)
         {
             State = state;
             _table = table;
@@ -89,11 +90,11 @@ public static partial class PbWire
         public int Count => _table.Count;
 
         /// <summary>The record at an index, in the table's order.</summary>
-        public Dictionary<string, object?> this[int index] => _table.GetAt(index).Value;
+        public IMessage this[int index] => _table.GetAt(index).Value;
     }
 
     /// <summary>Whether an entity of a section may go into its table; a refusal is logged once per section and state.</summary>
-    private static bool Admit(SnapState st, int section, OrderedDictionary<string, Dictionary<string, object?>> table, string id, out int index)
+    private static bool Admit(SnapState st, int section, OrderedDictionary<string, IMessage> table, string id, out int index)
     {
         index = -1;
         if (id.Length > MaxIdChars)

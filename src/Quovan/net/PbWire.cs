@@ -87,7 +87,7 @@ public static partial class PbWire
         var field = SchemaRegistry.CaseOf(msg);
         if (field == null) return null;
         var body = (IMessage)field.Accessor.GetValue(msg);
-        if (field.Name == "snap") return ApplySnap(body, st);
+        if (field.Name == "snap") return ApplySnap(body, st, true);
         var d = ToDict(body);
         d["k"] = field.Name;
         return d;

@@ -78,7 +78,12 @@ public sealed class OneSendPerPressTests
         ["dao_hieu"] = new("dao_hieu", Immortal, c => c.Self.tien, "daohieu", "daohieu", [], Any, "Đổi đạo hiệu") { Walk = static rig => rig.R._dhName = "Thanh Phong" },
         ["duyen_buy"] = new("buy_duyen_key", static s => s.Module<FundWorld>().Play(), Any, "shop", "duyen", [], c => c.Shop.duyen.rows.Count > 0, "#^Mua · "),
         ["duyen_use"] = new("use", static s => s.Module<FundWorld>().Play(), Any, "shop", "duyen", [], c => c.Shop.duyen.rows.Count > 0, "#Dùng"),
-        ["ks_buy"] = new("ks", static s => s.Module<FundWorld>().Play(), Any, "shop", "kim", [], c => c.Ks != null, "#^Mua · "),
+        // The stall's price comes from the test account's purse, given the coins for it.
+        ["ks_buy"] = new("ks", static s =>
+        {
+            s.Module<FundWorld>().Play();
+            s.Module<FundWorld>().Money = FundWorld.StartMoney;
+        }, Any, "shop", "kim", [], c => c.Ks != null, "#^Mua · "),
         ["growth"] = new("growth", static s => s.Module<FundWorld>().Play(), Any, "shop", "growth", [], c => c.Shop.growth.loaded, "Lĩnh quà"),
         ["card"] = new("claim_pack", static s => s.Module<FundWorld>().Play(), Any, "shop", "membership", [], c => c.Shop.membership.loaded, "NHẬN QUÀ HÔM NAY"),
     };

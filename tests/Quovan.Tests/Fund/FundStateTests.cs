@@ -225,6 +225,8 @@ public sealed class FundStateTests : IDisposable
         double now = 1000;
         fund.ScriptClock(() => now);
         fund.Play();
+        // The test account's coins, set on its purse.
+        fund.Money = FundWorld.StartMoney;
         _c.Join();
         var game = _c.Game;
         Client.SendKs();

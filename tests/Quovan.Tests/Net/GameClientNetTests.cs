@@ -46,7 +46,7 @@ public sealed class GameClientNetTests
 
         var st = c.Client._pb;
         Assert.Equal(["m9"], st.Ents["mobs"].Keys);
-        Assert.Equal(new Dictionary<string, object?> { ["id"] = "p2", ["n"] = "Bạn", ["x"] = 310.0, ["y"] = 200.0 }, st.Ents["players"]["p2"]);
+        Assert.Equal(new Dictionary<string, object?> { ["id"] = "p2", ["n"] = "Bạn", ["x"] = 310.0, ["y"] = 200.0 }, PbWire.ToDict(st.Ents["players"]["p2"]));
         Assert.Equal(90.0, st.Self["hp"]);
         Assert.Null(st.Self["lv"]);
         Assert.Equal(2, c.Client.Players.Count);

@@ -12,10 +12,14 @@ public sealed class PbWireSnapTests
         PbWire.DecodeServer(new ServerMsg { Snap = s }.ToByteArray(), _st)!;
 
     private static List<Dictionary<string, object?>> Section(Dictionary<string, object?> snap, string name) =>
-        MiniJson.List(snap, name)!.Cast<Dictionary<string, object?>>().ToList();
+        MiniJson.List(snap, name)!.Select(r => PbWire.ToDict((Google.Protobuf.IMessage)r!)).ToList();
 
     private static Dictionary<string, object?> Player(Dictionary<string, object?> snap, string id) =>
         Section(snap, "players").Single(p => (string)p["id"]! == id);
+
+    /// <summary>The record itself as the merge handed it out.</summary>
+    private static PlayerEnt Held(Dictionary<string, object?> snap, string id) =>
+        MiniJson.List(snap, "players")!.Cast<PlayerEnt>().Single(p => p.Id == id);
 
     [Fact]
     public void FirstSnapshot_RecordHoldsExactlyTheSentFields()
@@ -128,11 +132,11 @@ public sealed class PbWireSnapTests
     {
         var first = new Snapshot();
         first.Players.Add(new PlayerEnt { Id = "p1", X = 1 });
-        var before = Player(Apply(first), "p1");
+        var before = Held(Apply(first), "p1");
         var delta = new Snapshot();
         delta.Players.Add(new PlayerEnt { Id = "p1", X = 2 });
         Apply(delta);
-        Assert.Equal(1.0, before["x"]);
+        Assert.Equal(1u, before.X);
     }
 
     [Fact]
@@ -145,8 +149,8 @@ public sealed class PbWireSnapTests
         var delta = new Snapshot();
         delta.Players.Add(new PlayerEnt { Id = "p1", X = 2 });
         var b = Apply(delta);
-        Assert.Same(Player(a, "p2"), Player(b, "p2"));
-        Assert.NotSame(Player(a, "p1"), Player(b, "p1"));
+        Assert.Same(Held(a, "p2"), Held(b, "p2"));
+        Assert.NotSame(Held(a, "p1"), Held(b, "p1"));
         Assert.Same(a["self"], b["self"]);
     }
 

@@ -120,6 +120,25 @@ public sealed class SealTests
     }
 
     [Fact]
+    public async Task TheSealsJade_IsTheCharactersWallet_AndAShardBuySpendsItThere()
+    {
+        var (rig, _, _, _) = await JoinAsync();
+        await using var _r = rig;
+        var c = rig.Client;
+        var wallet = rig.Server.Module<Roster>().Current.Wallet;
+        // Before: the seal page reads the wallet's Tiên Ngọc, the shop's.
+        await rig.Until(x => x.Self.anLoaded && x.Self.anNgoc == ShopWorld.StartJade, "the seal's jade to be the wallet's");
+        double shards = c.Self.anShard;
+
+        Assert.True(c.SendQaShard("an"));
+
+        // After: the price left the one wallet; the seal page and the wallet sent with it agree.
+        uint left = ShopWorld.StartJade - (uint)SealWorld.BuyGia;
+        await rig.Until(x => x.Self.anShard == shards + SealWorld.BuyN && x.Self.anNgoc == left && x.Self.wallet.GetValueOrDefault("tien_ngoc") == left, "the shards' jade leaving the wallet");
+        Assert.Equal(left, wallet.Jade);
+    }
+
+    [Fact]
     public async Task ADoubleTap_OnAButtonThatTurnsIntoMakeOrTakeOff_MakesNothingAndTakesNothingOff()
     {
         var (rig, r, game, world) = await JoinAsync();

@@ -80,37 +80,36 @@ public sealed class FundWorld(TestServerHost host) : ITestServerModule
     private Wallet Purse => host.Module<Roster>().Current.Wallet;
 
     /// <summary>
-    /// Plays the fund for the character who joined, as the local world does: its level sets the milestones, and
-    /// the stall takes its money from the bag's coins and puts what it sells into the bag while the bag plays.
+    /// Plays the fund for the character who joined, as the local world does: its level sets the milestones (else
+    /// the fund is built for <see cref="Level"/>), and it keeps each character's fund, cards and stall.
     /// </summary>
     public volatile bool FollowHero;
 
     private int Lv => FollowHero ? host.Module<Roster>().Current.Level : Level;
 
-    private SharedBag? _stacks;
+    // The character's coins and stacks: the stall takes its price from them and puts what it sells there.
+    private SharedBag Bag => host.Module<Roster>().Purse;
 
-    private SharedBag Stacks => _stacks ??= new SharedBag(host, () => new Dictionary<string, uint>());
-
-    private bool InBag => FollowHero && Stacks.Shared;
-
-    // The stall's money in copper: the bag's coins when it follows the character, its own otherwise.
+    // The stall's money in copper: the character's coins, the ones its bag and the HUD show.
     private double Coins
     {
-        get => InBag ? Stacks.Coins : _s.Money;
-        set
-        {
-            if (InBag) Stacks.Coins = (long)value;
-            else _s.Money = value;
-        }
+        get => Bag.Coins;
+        set => Bag.Coins = (long)Math.Max(0, value);
     }
 
-    /// <summary>The player's money in copper now.</summary>
+    /// <summary>The player's money in copper now (its purse's), settable by a test; the bag is sent again so the HUD follows.</summary>
     public double Money
     {
         get
         {
             lock (_lock)
                 return Coins;
+        }
+        set
+        {
+            lock (_lock)
+                Coins = value;
+            Bag.Announce();
         }
     }
 
@@ -443,7 +442,7 @@ public sealed class FundWorld(TestServerHost host) : ITestServerModule
         }
 
         // Coins paid and goods bought are the bag's: its new state goes out too.
-        if (ok && op.HasA && InBag) host.Module<BagWorld>().Announce();
+        if (ok && op.HasA) Bag.Announce();
     }
 
     private (bool, string) Refresh()
@@ -461,7 +460,7 @@ public sealed class FundWorld(TestServerHost host) : ITestServerModule
         var g = FundState.Goods[(i + _s.Draw * 6) % FundState.Goods.Length];
         if (Coins < g.Kim * Kim) return (false, "Không đủ Kim Tệ");
         Coins -= g.Kim * Kim;
-        if (InBag) Stacks.Give(g.Item, g.N);
+        Bag.Give(g.Item, g.N);
         _s.Sold[i] = true;
         _s.Rev++;
         return (true, "Đã mua " + g.Name);
@@ -512,7 +511,7 @@ public sealed class FundWorld(TestServerHost host) : ITestServerModule
         ];
 
         public int KeyBuys, Draw, Rev = 1;
-        public double Money = StartMoney, NextDraw;
+        public double NextDraw;
         public readonly bool[] Sold = new bool[6];
         public readonly bool[] Owned = [true, false, false];
         public readonly bool[] Worn = [true, true, false, false, false, false];

@@ -18,11 +18,16 @@ public sealed class SealWorld(TestServerHost host) : ITestServerModule
 
     private static readonly string[] Ranks = ["Binh Sĩ", "Ngũ Trưởng", "Đội Trưởng", "Bách Phu", "Thiên Phu", "Giáo Úy", "Hiệu Úy", "Tướng Quân", "Đại Tướng", "Nguyên Soái"];
 
-    private sealed class Kept(SharedBag purse)
+    private sealed class Kept(Hero hero, SharedBag purse)
     {
         public int T = 1, Rank = 3;
         public bool On = true;
-        public double Shard = 25, Ngoc = 120;
+        public double Shard = 25;
+
+        /// <summary>The character's Tiên Ngọc: its wallet's, the same the shop shows.</summary>
+        public double Ngoc => hero.Wallet.Jade;
+
+        public Wallet Wallet => hero.Wallet;
 
         /// <summary>The character's coins in đồng: its purse's, the same the HUD and the bag show.</summary>
         public double Money
@@ -87,7 +92,7 @@ public sealed class SealWorld(TestServerHost host) : ITestServerModule
         {
             var hero = host.Module<Roster>().Current;
             var purse = host.Module<Roster>().Purse;
-            return hero.Keep(() => hero.Fresh ? new Kept(purse) { T = 0, Rank = 0, On = false, Shard = 0, Ngoc = 0 } : new Kept(purse));
+            return hero.Keep(() => hero.Fresh ? new Kept(hero, purse) { T = 0, Rank = 0, On = false, Shard = 0 } : new Kept(hero, purse));
         }
     }
 
@@ -121,10 +126,11 @@ public sealed class SealWorld(TestServerHost host) : ITestServerModule
                 case ClientMsg.OpOneofCase.QaShard when m.QaShard.Kind == "an":
                     Answer(game, k =>
                     {
-                        if (k.Ngoc < BuyGia) return;
-                        k.Ngoc -= BuyGia;
+                        if (!k.Wallet.SpendJade((uint)BuyGia)) return;
                         k.Shard += BuyN;
                     });
+                    // The jade spent leaves the wallet every sheet shows.
+                    game.Push(host.Module<Roster>().Current.Wallet.Snap());
                     break;
             }
         });
