@@ -19,7 +19,7 @@ public partial class GameClient
     /// <summary>The six-slot stall: a slot bought or a new draw; ended by <see cref="KsSeq"/>.</summary>
     public readonly Flight KsFlight = new();
 
-    /// <summary>The merit counter's purchases; ended by <see cref="QuanCongSeq"/>.</summary>
+    /// <summary>The merit counter's purchases; ended by <see cref="QcAnswers"/>.</summary>
     public readonly Flight QcFlight = new();
 
     /// <summary>The market: buying, listing and taking back; ended by <see cref="MkRev"/>.</summary>

@@ -28,7 +28,7 @@ public sealed class AnotherAccountTests
         c.SendTitles();
         await rig.Until(x => x.QuanCong != null && x.Titles.Count == 4);
         r._mkAsk = c.Mk!.list[0].id;
-        Assert.True(c.QcFlight.Go(c, c.QuanCongSeq, "qc_dan"));
+        Assert.True(c.QcFlight.Go(c, c.QcAnswers, "qc_dan"));
         r._infoItem = "g_x";
         rig.Game.Frames(2);
         Assert.Contains(rig.Game.Headless.Frame.Records.ToArray(), d => d.Kind == DrawKind.Text && d.Text == L10n.Tr("Chắc chứ?"));
@@ -48,7 +48,7 @@ public sealed class AnotherAccountTests
         Assert.Null(c.QuanCong);
         Assert.Empty(c.Titles);
         Assert.Equal(0, c.TitlesSeq);
-        Assert.False(c.QcFlight.Busy(c, c.QuanCongSeq));
+        Assert.False(c.QcFlight.Busy(c, c.QcAnswers));
         Assert.Equal(("", "", false, false), (r._mkAsk, r._infoItem, r._showMarket, r._showQuanCong));
         string[] drawn = rig.Game.Headless.Frame.Records.ToArray().Where(d => d.Kind == DrawKind.Text).Select(d => d.Text ?? "").ToArray();
         Assert.DoesNotContain(L10n.Tr("Chắc chứ?"), drawn);

@@ -17,14 +17,7 @@ internal static class SheetSweep
     /// Sheets not yet held to the rules: "sheet: check", one line each. A feature's engineer deletes a sheet's line
     /// when the sheet is mended; the sweep then holds that sheet to that check like every other.
     /// </summary>
-    internal static readonly string[] NotYet =
-    [
-        // In a process shared with many other test folders, a view answer ends these flights before their own answer.
-        "tour pet: double tap",
-        "tour quancong: double tap",
-        "sheet hoatdong: double tap",
-        "tour quancong: another account",
-    ];
+    internal static readonly string[] NotYet = [];
 
     internal const string HostileView = "hostile view";
     internal const string DoubleTap = "double tap";
@@ -568,8 +561,24 @@ public class SheetSweepWorld : IAsyncLifetime
 
             var first = _firstWaiting[name];
             var shown = Texts().Where(Leaked).Concat(SheetTexts().Where(t => first.Contains(t) && Waiting(t)))
-                .Select(static t => t.Length > 80 ? t[..80] + "…" : t).Distinct()
-                .Concat((SheetSweep.Held(name, SheetSweep.GreyedFlight) ? Greyed(_firstGreyed[name]) : []).Select(static l => "'" + l + "' greyed with nothing in flight, as the first account's press left it")).ToList();
+                .Select(static t => t.Length > 80 ? t[..80] + "…" : t).Distinct().ToList();
+            if (SheetSweep.Held(name, SheetSweep.GreyedFlight))
+            {
+                // The first account's views as they came, with the network held: a control the new character's own
+                // views grey (a good it has not the merit for) takes presses again, and only a grey the client kept stays.
+                c.NetHeld = true;
+                try
+                {
+                    foreach (var v in Views[name]) c.HandleRoot(v);
+                    H.Frames(2);
+                    shown.AddRange(Greyed(_firstGreyed[name]).Select(static l => "'" + l + "' greyed with nothing in flight, as the first account's press left it"));
+                }
+                finally
+                {
+                    c.NetHeld = false;
+                }
+            }
+
             leaks[name] = shown;
             SheetSweepTests.Trace("the second account's " + name + ": " + string.Join(" | ", shown));
         }

@@ -23,8 +23,17 @@ public sealed class SheetSweepFaultTests
     [InlineData("Mở lúc 20 giây trong câu dài hơn hai mươi chữ", -1)]
     public void CountdownText_ReadsEveryClockForm(string text, long secs) => Assert.Equal(secs, SheetSweepTests.CountdownSecs(text));
 
+    /// <summary>The double-tap check reads a request under way from its text, and a heading over what waits on the player as none.</summary>
+    [Theory]
+    [InlineData("Đang gửi…", true)]
+    [InlineData("Đang chờ máy chủ", true)]
+    [InlineData("Đang xử lý…", true)]
+    [InlineData("Đang chờ chọn", false)]
+    [InlineData("Kỳ Ngộ", false)]
+    public void PendingText_IsARequestUnderWay(string text, bool pending) => Assert.Equal(pending, SheetSweepTests.Pending(text));
+
     /// <summary>A list of rows (name, count, "còn" left) drawn at the start of the sheet layer, sound or with the named fault.</summary>
-    private sealed class ListSheet(string fault)
+    internal sealed class ListSheet(string fault)
     {
         private readonly List<(string Name, double N, double Left)> _rows = new();
         private readonly GuiStyle _st = new(GUI.skin.Label);
@@ -67,20 +76,33 @@ public sealed class SheetSweepFaultTests
 
     private static Dictionary<string, object?> Row(string name, double n, double left) => new() { ["name"] = name, ["n"] = n, ["left"] = left };
 
+    /// <summary>The list sheet's faults and what the hostile-view check says of each.</summary>
+    internal static readonly (string Fault, string Seen)[] ListFaults =
+    [
+        ("full", "records against the 20-row frame's"), ("measured", "measures and lays out"), ("raw", "prints NaN"),
+        ("left", "prints a negative 'còn'"), ("wrapped", "prints the wrapped int"), ("throws", "lỗi ở tầng"),
+    ];
+
+    public static IEnumerable<object[]> ListCases() => ListFaults.Select(static f => new object[] { f.Fault, f.Seen }).Prepend(["sound", ""]);
+
     [Theory]
-    [InlineData("sound", "")]
-    [InlineData("full", "records against the 20-row frame's")]
-    [InlineData("measured", "measures and lays out")]
-    [InlineData("raw", "prints NaN")]
-    [InlineData("left", "prints a negative 'còn'")]
-    [InlineData("wrapped", "prints the wrapped int")]
-    [InlineData("throws", "lỗi ở tầng")]
+    [MemberData(nameof(ListCases))]
     public void TheHostileViewCheck_SeesEachFault_AndPassesTheSoundSheet(string fault, string seen)
     {
         using var rig = new RenderRig(width: 1280, height: 720);
+        var faults = HostileOnList(rig.H, rig.R, fault);
+        if (seen.Length == 0) Assert.True(faults.Count == 0, string.Join("\n", faults));
+        else Assert.True(faults.Any(f => f.Contains(seen, StringComparison.Ordinal)), "not seen: " + seen + " in\n" + string.Join("\n", faults));
+    }
+
+    /// <summary>The hostile-view check on the list sheet with <paramref name="fault"/>, drawn in the sheet layer of a game: what it found.</summary>
+    internal static List<string> HostileOnList(BootHarness h, GameRenderer r, string fault)
+    {
         var sheet = new ListSheet(fault);
-        rig.R.StageWatch = s =>
+        var prior = r.StageWatch;
+        r.StageWatch = s =>
         {
+            prior?.Invoke(s);
             if (s == "bảng") sheet.Draw();
         };
         var view = new Dictionary<string, object?>
@@ -90,15 +112,14 @@ public sealed class SheetSweepFaultTests
         List<string> faults;
         try
         {
-            faults = SheetSweepTests.HostileFaults(rig.H, rig.R, [view], sheet.Apply);
+            faults = SheetSweepTests.HostileFaults(h, r, [view], sheet.Apply);
         }
         finally
         {
-            rig.R.StageWatch = null;
+            r.StageWatch = prior;
         }
 
-        if (seen.Length == 0) Assert.True(faults.Count == 0, string.Join("\n", faults));
-        else Assert.True(faults.Any(f => f.Contains(seen, StringComparison.Ordinal)), "not seen: " + seen + " in\n" + string.Join("\n", faults));
+        return faults;
     }
 }
 

@@ -64,6 +64,23 @@ public sealed class WeeklyRoadTests
     }
 
     [Fact]
+    public async Task ThePacksTienNgoc_IsTheCharactersWallet_AndABuySpendsItThere()
+    {
+        var (rig, _, _, _) = await JoinAsync();
+        await using var _ = rig;
+        var c = rig.Client;
+        // Before: the week names the wallet's Tiên Ngọc, the shop's.
+        Assert.Equal((int)ShopWorld.StartJade, c.Tl!.ngoc);
+
+        Assert.True(c.SendTl("mua", "goi_nho", 0));
+
+        // After: the pack's 60 left the one wallet; the week and the wallet sent with it agree.
+        int left = (int)ShopWorld.StartJade - 60;
+        await rig.Until(x => x.Tl!.ngoc == left && x.Self.wallet.GetValueOrDefault("tien_ngoc") == left, "the pack's jade leaving the wallet");
+        Assert.Equal((uint)left, rig.Server.Module<Roster>().Current.Wallet.Jade);
+    }
+
+    [Fact]
     public async Task AViewOlderThanTheActionsOwn_ThenTheSameRevisionAgain_DoNotEndItsFlight()
     {
         var (rig, r, game, world) = await JoinAsync();

@@ -18,7 +18,7 @@ namespace Quovan.TestServer.World;
 /// </summary>
 public sealed class WeeklyWorld(TestServerHost host) : ITestServerModule
 {
-    public const int StartSpent = 320, StartNgoc = 500, StartTokens = 260, GopMin = 50, StartGopTotal = 42_000, StartGopMine = 30;
+    public const int StartSpent = 320, StartTokens = 260, GopMin = 50, StartGopTotal = 42_000, StartGopMine = 30;
     private const double Day = 86_400_000;
 
     /// <summary>Where the week's race stands.</summary>
@@ -67,7 +67,7 @@ public sealed class WeeklyWorld(TestServerHost host) : ITestServerModule
     private sealed class State(bool fresh, string week)
     {
         public string Week = week;
-        public int Rev = 1, Spent = fresh ? 0 : StartSpent, Ngoc = fresh ? 0 : StartNgoc, Tokens = fresh ? 0 : StartTokens, GopMine = fresh ? 0 : StartGopMine;
+        public int Rev = 1, Spent = fresh ? 0 : StartSpent, Tokens = fresh ? 0 : StartTokens, GopMine = fresh ? 0 : StartGopMine;
         public readonly HashSet<string> Claimed = fresh ? new(StringComparer.Ordinal) : new(StringComparer.Ordinal) { "t100" };
         public readonly Dictionary<string, int> Bought = new(StringComparer.Ordinal);
         public double Score = fresh ? 900 : 98_500;
@@ -103,7 +103,8 @@ public sealed class WeeklyWorld(TestServerHost host) : ITestServerModule
 
     private ref int _rev => ref S.Rev;
     private ref int _spent => ref S.Spent;
-    private ref int _ngoc => ref S.Ngoc;
+    // The character's Tiên Ngọc: its wallet's, the same the shop shows.
+    private int _ngoc => (int)Me.Wallet.Jade;
     private ref int _tokens => ref S.Tokens;
     private ref int _gopMine => ref S.GopMine;
     private HashSet<string> _claimed => S.Claimed;
@@ -247,6 +248,7 @@ public sealed class WeeklyWorld(TestServerHost host) : ITestServerModule
         }
 
         foreach (var m in answers) game.Push(m);
+        if (answers.Count > 0) game.Push(Me.Wallet.Snap());
     }
 
     private void OnTl(GameModule game, OpTl op)
@@ -266,6 +268,8 @@ public sealed class WeeklyWorld(TestServerHost host) : ITestServerModule
         }
 
         game.Push(answer);
+        // A pack's jade leaves the wallet every sheet shows.
+        if (op.A == "mua") game.Push(Me.Wallet.Snap());
     }
 
     /// <summary>Applies one action to the state when it may; a raised revision and a named result tell the client it did.</summary>
@@ -296,8 +300,7 @@ public sealed class WeeklyWorld(TestServerHost host) : ITestServerModule
             case "mua":
                 foreach (var p in Packs)
                 {
-                    if (p.Id != op.Id || !Open || _ngoc < p.Cost || Count(p.Id) >= p.Limit) continue;
-                    _ngoc -= p.Cost;
+                    if (p.Id != op.Id || !Open || Count(p.Id) >= p.Limit || !Me.Wallet.SpendJade((uint)p.Cost)) continue;
                     _spent += p.Cost;
                     _tokens += p.Tokens;
                     _bought[p.Id] = Count(p.Id) + 1;

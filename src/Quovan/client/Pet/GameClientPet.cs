@@ -32,7 +32,7 @@ public sealed class PetPanelView
 
 /// <summary>
 /// The pet stable's client side: the stable packet and the seven pet requests. The stable's actions keep one
-/// flight until the next stable packet, and a taming try keeps its own until the taming target in the player's
+/// flight until a stable packet that answers no view ask, and a taming try keeps its own until the taming target in the player's
 /// record changes, so a double tap never spends two items.
 /// </summary>
 public sealed partial class GameClient
@@ -46,13 +46,24 @@ public sealed partial class GameClient
     /// <summary>How many times the taming target changed (appeared, went, or changed its name or odds).</summary>
     public int TameSeq { get; private set; }
 
-    /// <summary>The one-send flight of the stable's let-out, put-back, buy, feed and give-up.</summary>
+    /// <summary>The one-send flight of the stable's let-out, put-back, buy, feed and give-up; ended by <see cref="PetAnswers"/>.</summary>
     public readonly Flight PetFlight = new();
+
+    /// <summary>The stable packets, each the answer to the oldest view ask still out, else to an action.</summary>
+    public readonly Answers PetViews = new();
+
+    /// <summary>The stable packets that answered no view ask: the counter the stable's flight waits on.</summary>
+    public int PetAnswers => PetViews.Count;
 
     /// <summary>The one-send flight of a taming try.</summary>
     public readonly Flight TameFlight = new();
 
-    public bool SendPetPanel() => Send("{\"k\":\"pets\"}");
+    public bool SendPetPanel()
+    {
+        if (!Send("{\"k\":\"pets\"}")) return false;
+        PetViews.Asked(AnswersNow);
+        return true;
+    }
 
     public bool SendPetCall(string id) => SendPetOp("call", id);
 
@@ -119,6 +130,7 @@ public sealed partial class GameClient
 
         PetPanel = v;
         PetSeq++;
+        PetViews.Came(AnswersNow);
     }
 
     /// <summary>
@@ -144,6 +156,7 @@ public sealed partial class GameClient
     {
         PetPanel = null;
         PetFlight.Clear();
+        PetViews.Clear();
         TameFlight.Clear();
         Self.tame = null;
         Self.pet = null;

@@ -11,8 +11,19 @@ public sealed partial class GameClient
     /// <summary>How many counter answers have arrived; a reader compares it with a noted value.</summary>
     public int QuanCongSeq { get; private set; }
 
+    /// <summary>The counter's answers, each the answer to the oldest view ask still out, else to a purchase.</summary>
+    public readonly Answers QcViews = new();
+
+    /// <summary>The counter answers that answered no view ask: the counter the purchase flight waits on.</summary>
+    public int QcAnswers => QcViews.Count;
+
     /// <summary>Asks for the counter.</summary>
-    public bool SendQc() => Send("{\"k\":\"qc\"}");
+    public bool SendQc()
+    {
+        if (!Send("{\"k\":\"qc\"}")) return false;
+        QcViews.Asked(AnswersNow);
+        return true;
+    }
 
     /// <summary>Buys one row of the counter seen at revision <paramref name="rev"/>.</summary>
     public bool SendQcBuy(string id, int rev) =>
@@ -51,9 +62,14 @@ public sealed partial class GameClient
 
         QuanCong = v;
         QuanCongSeq++;
+        QcViews.Came(AnswersNow);
     }
 
     /// <summary>Forgets the merit counter's view when the world is left.</summary>
     [FeatureHook]
-    internal void LeaveQuanCong() => QuanCong = null;
+    internal void LeaveQuanCong()
+    {
+        QuanCong = null;
+        QcViews.Clear();
+    }
 }

@@ -72,6 +72,8 @@ partial class GameRenderer
         _showBag = _showPot = _showSkills = _showCraft = false;
         _petScroll = Vector2.Zero;
         TouchScroll.Reset("pet");
+        // Opening asks afresh, so the stable's answer is told from an action's.
+        _petAskAt = double.NegativeInfinity;
         AskPet(c);
     }
 
@@ -114,10 +116,10 @@ partial class GameRenderer
         UiText.Line(new Rect(x, y + 40, w, 16), "Độ no tụt dần. Túi có thức ăn thú thì nó tự ăn.", help, InkDim, 9);
         UiText.Line(new Rect(x, y + 56, w, 16), "Độ thân lên khi cùng đánh quái và khi cho ăn.", help, InkDim, 9);
 
-        bool busy = c.PetFlight.Busy(c, c.PetSeq);
+        bool busy = c.PetFlight.Busy(c, c.PetAnswers);
         bool was = GUI.enabled;
         GUI.enabled = was && !busy;
-        if (SheetButton(new Rect(x, y + 76, 150, 38), "Cất về chuồng") && c.PetFlight.Go(c, c.PetSeq, "rest"))
+        if (SheetButton(new Rect(x, y + 76, 150, 38), "Cất về chuồng") && c.PetFlight.Go(c, c.PetAnswers, "rest"))
         {
             c.PetFlight.Sent(c.SendPetRest());
             _petPick = _petBo = "";
@@ -207,15 +209,15 @@ partial class GameRenderer
         GUI.enabled = was && !busy;
         if (p.have && p.active)
         {
-            if (SheetButton(r1, "Cất") && c.PetFlight.Go(c, c.PetSeq, p.id)) PetSent(c, c.SendPetRest());
+            if (SheetButton(r1, "Cất") && c.PetFlight.Go(c, c.PetAnswers, p.id)) PetSent(c, c.SendPetRest());
         }
         else if (p.have)
         {
-            if (SheetButton(r1, "Thả") && c.PetFlight.Go(c, c.PetSeq, p.id)) PetSent(c, c.SendPetCall(p.id));
+            if (SheetButton(r1, "Thả") && c.PetFlight.Go(c, c.PetAnswers, p.id)) PetSent(c, c.SendPetCall(p.id));
         }
         else if (p.canBuy)
         {
-            if (SheetButton(r1, "Mua") && c.PetFlight.Go(c, c.PetSeq, p.id)) PetSent(c, c.SendPetBuy(p.id));
+            if (SheetButton(r1, "Mua") && c.PetFlight.Go(c, c.PetAnswers, p.id)) PetSent(c, c.SendPetBuy(p.id));
         }
         else PetNutRong();
 
@@ -231,7 +233,7 @@ partial class GameRenderer
             bool armed = _petBoArm.Armed(p.id, c.RealNow);
             GUI.enabled = was && !(armed && busy);
             if (SheetButton(new Rect(b, y + 80, 80, 32), armed ? "Chắc chứ?" : "Bỏ")
-                && _petBoArm.Press(p.id, c.RealNow) && c.PetFlight.Go(c, c.PetSeq, p.id))
+                && _petBoArm.Press(p.id, c.RealNow) && c.PetFlight.Go(c, c.PetAnswers, p.id))
             {
                 c.PetFlight.Sent(c.SendPetRelease(p.id));
                 if (_petPick == p.id) _petPick = "";
@@ -266,7 +268,7 @@ partial class GameRenderer
             {
                 var f = v.foods[i];
                 var r = new Rect(6 + PetFoodPitch * (i % per), y + PetFoodLineH * (i / per), 92, 40);
-                if (!SheetButton(r, L10n.Raw(_petChu.Of(f, null, 0, static (a, _, _) => ((PetFoodRow)a).name + " ×" + ((PetFoodRow)a).have))) || !c.PetFlight.Go(c, c.PetSeq, p.id)) continue;
+                if (!SheetButton(r, L10n.Raw(_petChu.Of(f, null, 0, static (a, _, _) => ((PetFoodRow)a).name + " ×" + ((PetFoodRow)a).have))) || !c.PetFlight.Go(c, c.PetAnswers, p.id)) continue;
                 c.PetFlight.Sent(c.SendPetFeed(f.id, p.id));
                 _petBo = "";
             }

@@ -37,7 +37,7 @@ partial class GameRenderer
     }
 
     /// <summary>Whether a purchase is still waiting for its answer (or the connection is down), so no row can be bought.</summary>
-    public bool QuanCongCho(GameClient c) => c.QcFlight.Busy(c, c.QuanCongSeq);
+    public bool QuanCongCho(GameClient c) => c.QcFlight.Busy(c, c.QcAnswers);
 
     /// <summary>The day and month of a Unix-millisecond time at UTC+7, "dd/MM".</summary>
     public static string QcNgay(double ms) => HwDate(ms);
@@ -136,7 +136,7 @@ partial class GameRenderer
         GUI.enabled = was && con && !cho && v.qc >= row.cost;
         try
         {
-            if (SheetButton(new Rect(x1, y1 + 50 + hn + 8, W - 20, 34), nut) && c.QcFlight.Go(c, c.QuanCongSeq, row.id))
+            if (SheetButton(new Rect(x1, y1 + 50 + hn + 8, W - 20, 34), nut) && c.QcFlight.Go(c, c.QcAnswers, row.id))
                 c.QcFlight.Sent(c.SendQcBuy(row.id, v.rev));
         }
         finally

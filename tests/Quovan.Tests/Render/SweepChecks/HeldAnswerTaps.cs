@@ -31,14 +31,17 @@ public sealed class HeldAnswerSweepTests(HeldAnswerSweepWorld world) : IClassFix
     }
 }
 
-/// <summary>The sweep's world for the held-answer taps alone: every sheet, as the sweep opens them.</summary>
-public sealed class HeldAnswerSweepWorld : SheetSweepWorld, IAsyncLifetime
+/// <summary>
+/// A sweep world of one check's own: every sheet, as the sweep opens them, in a world no other check's presses or
+/// sign-ins change; its table of sheets is read from <see cref="Published"/>.
+/// </summary>
+public abstract class OwnSweepWorld<TSelf> : SheetSweepWorld, IAsyncLifetime where TSelf : OwnSweepWorld<TSelf>
 {
-    internal static HeldAnswerSweepWorld? Published;
+    internal static TSelf? Published;
 
     protected override bool Publishes => false;
 
-    protected override void Captured() => Published = this;
+    protected override void Captured() => Published = (TSelf)this;
 
     public new async Task DisposeAsync()
     {
@@ -46,6 +49,9 @@ public sealed class HeldAnswerSweepWorld : SheetSweepWorld, IAsyncLifetime
         await base.DisposeAsync();
     }
 }
+
+/// <summary>The sweep's world for the held-answer taps alone.</summary>
+public sealed class HeldAnswerSweepWorld : OwnSweepWorld<HeldAnswerSweepWorld>;
 
 /// <summary>The double tap's pieces the held-answer taps share.</summary>
 public sealed partial class SheetSweepTests

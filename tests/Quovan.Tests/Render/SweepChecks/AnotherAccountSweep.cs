@@ -1,0 +1,32 @@
+using Quovan.Tests.App;
+
+namespace Quovan.Tests.Render;
+
+/// <summary>
+/// The other-account check: every sheet shown the first account's marked views, typed into and pressed with the
+/// answers held, then a new account signed in; no sheet shows the first's texts, pending or armed texts, or a control
+/// its press greyed. The sign-in changes the character the world plays, so the check has a world of its own.
+/// </summary>
+[Collection(BootCollection.Name)]
+[Trait("Feature", "RendererLayout")]
+public sealed class AnotherAccountSweepTests(AnotherAccountSweepWorld world) : IClassFixture<AnotherAccountSweepWorld>
+{
+    public static IEnumerable<object[]> Sheets() =>
+        (AnotherAccountSweepWorld.Published?.Names ?? (IEnumerable<string>)["(the other-account world did not start)"]).Select(static n => new object[] { n });
+
+    [Theory]
+    [MemberData(nameof(Sheets), DisableDiscoveryEnumeration = true)]
+    public async Task AnotherAccount_SeesNothingOfTheFirst(string sheet)
+    {
+        Assert.True(world.Names.Contains(sheet), "no such sheet: " + sheet);
+        if (!SheetSweep.Held(sheet, SheetSweep.AnotherAccount)) return;
+        var leaks = await world.SecondAccountLeaks();
+        Assert.True(world.MarkedSheets >= 10, "only " + world.MarkedSheets + " sheets showed the first account's marked views");
+        Assert.True(world.TypedSheets >= 3, "only " + world.TypedSheets + " sheets showed a text the first account typed");
+        Assert.True(!leaks.TryGetValue(sheet, out var shown) || shown.Count == 0,
+            sheet + " shows the first account's texts to the second:\n" + string.Join("\n", shown ?? []));
+    }
+}
+
+/// <summary>The sweep's world for the other-account check alone.</summary>
+public sealed class AnotherAccountSweepWorld : OwnSweepWorld<AnotherAccountSweepWorld>;

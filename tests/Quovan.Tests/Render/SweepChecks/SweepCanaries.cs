@@ -1,0 +1,211 @@
+using Quovan.Engine;
+using Quovan.Tests.App;
+
+namespace Quovan.Tests.Render;
+
+/// <summary>
+/// Sheets of the sweep's own, drawn in the sheet layer at the middle of the screen: a clock counting down from its
+/// packet's "ms" beside a list its other packet sends, sound or started again by the list's packet; and a sheet that
+/// allocates on every frame.
+/// </summary>
+internal sealed class CanarySheets
+{
+    internal const string Sound = "canary: sound", ListRestartsClock = "canary: a clock restarted by a list packet",
+        Allocates = "canary: a sheet that allocates every frame";
+
+    internal static readonly string[] All = [Sound, ListRestartsClock, Allocates, Nothing];
+
+    /// <summary>A sheet that draws nothing, for a check that brings a sheet of its own.</summary>
+    internal const string Nothing = "canary: nothing";
+
+    private const string ClockKind = "sweep_canary", ListKind = "sweep_canary_list";
+
+    /// <summary>Each sheet's packets: the clock's, and the list's, which carries no time.</summary>
+    internal static List<Dictionary<string, object?>> Views() =>
+    [
+        new() { ["k"] = ClockKind, ["rev"] = 1.0, ["ms"] = 90_000.0 },
+        new() { ["k"] = ListKind, ["rev"] = 1.0, ["rows"] = new List<object?> { new Dictionary<string, object?> { ["name"] = "Kiếm Linh" } } },
+    ];
+
+    private readonly GuiStyle _st = new(GUI.skin.Label);
+    private string _open = "";
+    private Countdown _clock;
+    private long _shownSecs = -1;
+    private string _shown = "";
+    private string _row = "";
+
+    /// <summary>What the allocating sheet makes every frame, kept so that nothing takes the allocation away.</summary>
+    internal static object? Made;
+
+    internal void Open(string sheet) => _open = sheet;
+
+    internal void Seen(GameClient c, Dictionary<string, object?> p)
+    {
+        string k = MiniJson.Str(p, "k", "");
+        if (k == ClockKind) _clock.Start(MiniJson.Num(p, "ms", 0), c.RealNow);
+        if (k != ListKind) return;
+        _row = MiniJson.List(p, "rows") is [Dictionary<string, object?> first, ..] ? MiniJson.Str(first, "name", "") : "";
+        // The fault: the list's packet starts the clock again from the time it showed first.
+        if (_open == ListRestartsClock) _clock.Start(90_000, c.RealNow);
+    }
+
+    internal void Draw(GameRenderer r, GameClient c)
+    {
+        if (_open.Length == 0 || _open == Nothing) return;
+        var at = new Rect(GameRenderer._uw / 2 - 110, r._uh / 2 - 70, 220, 140);
+        r.GhiO("sweep", at);
+        if (_open == Allocates) Made = new int[16];
+        if (_row.Length > 0) UiText.Line(new Rect(at.X, at.Y, at.Width, 24), _row, _st, new Color(1, 1, 1, 1));
+        if (!_clock.Started) return;
+        long secs = _clock.SecsAt(c.RealNow);
+        if (secs != _shownSecs)
+        {
+            _shownSecs = secs;
+            _shown = "Còn " + Num.Clock(secs);
+        }
+
+        UiText.Line(new Rect(at.X, at.Y + 30, at.Width, 24), _shown, _st, new Color(1, 1, 1, 1));
+    }
+}
+
+/// <summary>
+/// The sweep's checks on their canaries. The canary of canaries: every check the sweep runs over its sheets has
+/// canaries, and every canary fails its own check; a check no canary fails is not a check, so a new check joins the
+/// sweep with its canary in <see cref="Canaries"/>. The countdown and steady-frame checks' canaries, each also alone:
+/// each fault is found, and the sound sheet passes.
+/// </summary>
+[Collection(BootCollection.Name)]
+[Trait("Feature", "RendererLayout")]
+public sealed class SweepCanaryTests(EveryCanaryWorld world) : IClassFixture<EveryCanaryWorld>
+{
+    [Theory]
+    [InlineData(CanarySheets.Sound, "")]
+    [InlineData(CanarySheets.ListRestartsClock, "goes back up on 'sweep_canary_list', which does not carry it")]
+    public async Task TheCountdownCheck_SeesAClockRestartedByAListPacket(string sheet, string seen) =>
+        Sees(await SheetSweepTests.CountdownFaults(world, sheet), seen);
+
+    [Theory]
+    [InlineData(CanarySheets.Sound, false)]
+    [InlineData(CanarySheets.Allocates, true)]
+    public async Task TheSteadyFrameCheck_SeesASheetThatAllocatesEveryFrame(string sheet, bool found)
+    {
+        var fault = await SheetSweepTests.SteadyFault(world, sheet);
+        Assert.True(found == (fault != null), sheet + ": " + (fault ?? "nothing found"));
+    }
+
+    private static void Sees(List<string> found, string seen)
+    {
+        if (seen.Length == 0) Assert.True(found.Count == 0, string.Join("\n", found));
+        else Assert.True(found.Any(f => f.Contains(seen, StringComparison.Ordinal)), "not seen: " + seen + " in\n" + string.Join("\n", found));
+    }
+
+    /// <summary>The sweep's checks: its test methods run over every sheet of a sweep world.</summary>
+    internal static string[] Checks() =>
+        typeof(SweepCanaryTests).Assembly.GetTypes().Where(static t => t.Namespace == typeof(SheetSweepTests).Namespace)
+            .SelectMany(static t => t.GetMethods())
+            .Where(static m => m.GetCustomAttributes(typeof(MemberDataAttribute), false).Cast<MemberDataAttribute>().Any(static d => d.MemberName == "Sheets"))
+            .Select(static m => m.DeclaringType!.Name + "." + m.Name).Order(StringComparer.Ordinal).ToArray();
+
+    /// <summary>Each check's canaries, each with whether the check, run on it, reports its fault.</summary>
+    private List<(string Check, string Canary, Func<Task<bool>> Found)> Canaries()
+    {
+        static bool Has(List<string> found, string seen) => found.Any(f => f.Contains(seen, StringComparison.Ordinal));
+        var list = new List<(string, string, Func<Task<bool>>)>();
+        // The other account first, before any other check pressed the canaries (it signs a new character in; the
+        // canary sheets draw the same for any).
+        list.Add(("AnotherAccountSweepTests.AnotherAccount_SeesNothingOfTheFirst", FaultSheets.KeptPick,
+            async () => Has((await world.SecondAccountLeaks())[FaultSheets.KeptPick], "Chọn Kiếm Linh" + SheetSweep.Mark)));
+        list.Add(("AnotherAccountSweepTests.AnotherAccount_SeesNothingOfTheFirst", FaultSheets.KeptFlight,
+            async () => Has((await world.SecondAccountLeaks())[FaultSheets.KeptFlight], "'" + FaultSheets.Button + "' greyed")));
+        foreach (var (fault, seen) in SheetSweepFaultTests.ListFaults)
+            list.Add(("SheetSweepTests.HostileView_DrawsWithinTheFairFramesBound_AndPrintsNoBrokenFigure", "list: " + fault, () => Task.FromResult(Has(HostileOnList(fault), seen))));
+        list.Add(("SheetSweepTests.SteadyFrames_AllocateNothingOnTheFrameThread", CanarySheets.Allocates, async () => await SheetSweepTests.SteadyFault(world, CanarySheets.Allocates) != null));
+        list.Add(("SheetSweepTests.DoubleTap_SendsOneRequest_AndNothingWhileTheConnectionIsDown", FaultSheets.ViewEndsFlight,
+            async () => Has(await SheetSweepTests.DoubleTapFaults(world, FaultSheets.ViewEndsFlight), "a view answer landing before its own answer ends its flight")));
+        list.Add(("SheetSweepTests.Countdown_MovesBetweenResends_AndRestartsOnlyOnItsRecord", FaultSheets.FrozenClock,
+            async () => Has(await SheetSweepTests.CountdownFaults(world, FaultSheets.FrozenClock), "stands still over two seconds")));
+        list.Add(("SheetSweepTests.Countdown_MovesBetweenResends_AndRestartsOnlyOnItsRecord", CanarySheets.ListRestartsClock,
+            async () => Has(await SheetSweepTests.CountdownFaults(world, CanarySheets.ListRestartsClock), "which does not carry it")));
+        foreach (var (sheet, stage) in new[] { (HeldAnswerCanaries.NoFlight, 1), (HeldAnswerCanaries.ViewEnds, 4), (HeldAnswerCanaries.OwnEnds, 2) })
+            list.Add(("HeldAnswerSweepTests.HeldAnswer_OnePressReachesTheServerOnce_WhateverComesBeforeItsAnswer", sheet, async () => Has(await HeldAnswerTaps.Faults(world, sheet), HeldAnswerTaps.Stages[stage])));
+        list.Add(("HeldAnswerSweepTests.HeldAnswer_OnePressReachesTheServerOnce_WhateverComesBeforeItsAnswer", HeldAnswerCanaries.UnderFinger,
+            async () => Has(await HeldAnswerTaps.Faults(world, HeldAnswerCanaries.UnderFinger), HeldAnswerTaps.UnderTheFinger)));
+        return list;
+    }
+
+    /// <summary>The hostile-view check on a list sheet of the fault table, drawn alone in the canary world's sheet layer.</summary>
+    private List<string> HostileOnList(string fault)
+    {
+        world.Open(CanarySheets.Nothing);
+        world.H.Frames(1);
+        return SheetSweepFaultTests.HostileOnList(world.H, world.R, fault);
+    }
+
+    [Fact]
+    public async Task EveryCheckOfTheSweep_HasCanaries_AndEachCanaryFailsItsCheck()
+    {
+        var canaries = Canaries();
+        var checks = Checks();
+        Assert.True(checks.Length >= 6, "the sweep's checks were not found: " + string.Join(", ", checks));
+        var bare = checks.Where(k => canaries.All(x => x.Check != k)).ToList();
+        var strays = canaries.Select(static x => x.Check).Distinct().Where(k => !checks.Contains(k)).ToList();
+        var missed = new List<string>();
+        foreach (var (check, canary, found) in canaries)
+        {
+            if (!await found()) missed.Add(check + " did not fail its canary '" + canary + "'");
+        }
+
+        Assert.True(bare.Count == 0 && strays.Count == 0 && missed.Count == 0,
+            string.Join("\n", bare.Select(static k => k + " has no canary").Concat(strays.Select(static k => "a canary names no check: " + k)).Concat(missed)));
+    }
+}
+
+/// <summary>The sweep's world with the canary sheets in it, each sent the packets its own canary world sends it.</summary>
+public sealed class EveryCanaryWorld : SheetSweepWorld
+{
+    private FaultSheets _faults = null!;
+    private HeldAnswerCanaries _held = null!;
+    private CanarySheets _canaries = null!;
+
+    protected override bool Publishes => false;
+
+    protected override void Joined()
+    {
+        (_faults, _held, _canaries) = (new FaultSheets(), new HeldAnswerCanaries(), new CanarySheets());
+        var (r, c) = (R, C);
+        r.StageWatch = s =>
+        {
+            if (s != "bảng") return;
+            _faults.Draw(r, c);
+            _held.Draw(r, c);
+            _canaries.Draw(r, c);
+        };
+        Seen = p =>
+        {
+            _faults.Seen(r, c, p);
+            _held.Seen(p);
+            _canaries.Seen(c, p);
+        };
+    }
+
+    private void Show(string sheet)
+    {
+        _faults.Open(FaultSheets.All.Contains(sheet) ? sheet : "");
+        _held.Open(HeldAnswerCanaries.All.Contains(sheet) ? sheet : "");
+        _canaries.Open(CanarySheets.All.Contains(sheet) ? sheet : "");
+    }
+
+    protected override List<(string Name, Action<GameRenderer, GameClient> Open)> SheetList(GameRenderer r, GameClient c) =>
+        // The held-answer taps' sound sheet among a sheet's packets is left out: its packet of the answer's kind would
+        // end the fault sheets' flights when the other-account check shows it.
+        FaultSheets.All.Concat(HeldAnswerCanaries.All.Where(static s => s != HeldAnswerCanaries.AmongViews)).Concat(CanarySheets.All)
+            .Select(f => (f, (Action<GameRenderer, GameClient>)((_, _) => Show(f)))).ToList();
+
+    protected override void Captured()
+    {
+        foreach (var name in Names)
+        {
+            Views[name] = FaultSheets.All.Contains(name) ? [FaultSheets.View()] : HeldAnswerCanaries.All.Contains(name) ? HeldAnswerCanaries.Views(name) : CanarySheets.Views();
+        }
+    }
+}
