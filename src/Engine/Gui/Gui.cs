@@ -180,6 +180,13 @@ public sealed partial class Gui
     /// <summary>A rectangle of the current GUI space on the screen (its bounding box when the transform turns).</summary>
     public Rect GuiToScreenRect(Rect r) => Matrix.MultiplyRect(new Rect(r.X + _origin.X, r.Y + _origin.Y, r.Width, r.Height));
 
+    /// <summary>The part of a rectangle of the current GUI space that takes presses: its screen rectangle within the open clips.</summary>
+    public Rect GuiToPressableRect(Rect r)
+    {
+        var screen = GuiToScreenRect(r);
+        return TryCurrentClip(out var clip) ? Rect.Intersect(clip, screen) : screen;
+    }
+
     /// <summary>A rectangle in draw space: on the screen, before the transform's turn.</summary>
     private Rect ToDraw(Rect r) => _drawMatrix.MultiplyRect(new Rect(r.X + _origin.X, r.Y + _origin.Y, r.Width, r.Height));
 

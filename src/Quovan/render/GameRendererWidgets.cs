@@ -36,6 +36,10 @@ partial class GameRenderer
     [ThreadStatic]
     internal static Action<Rect, string>? HitWatch;
 
+    /// <summary>Told of every named press area a repaint on this thread lays out, as the part of it the open clips let presses reach (the sheet roads tap there).</summary>
+    [ThreadStatic]
+    internal static Action<Rect, string>? PressWatch;
+
     /// <summary>Told of every enabled captioned button of sheets, boxes and the pad a repaint on this thread lays out, in screen pixels, with its caption (the window roads press them by name).</summary>
     [ThreadStatic]
     internal static Action<Rect, string>? ButtonWatch;
@@ -57,6 +61,8 @@ partial class GameRenderer
         if (closeWatch != null && a11y == "Đóng" && GUI.enabled && GUI.G.CurrentEvent.Type == EventType.Repaint) closeWatch(GUI.G.GuiToScreenRect(r));
         var hitWatch = HitWatch;
         if (hitWatch != null && a11y != null && GUI.enabled && GUI.G.CurrentEvent.Type == EventType.Repaint) hitWatch(GUI.G.GuiToScreenRect(r), a11y);
+        var pressWatch = PressWatch;
+        if (pressWatch != null && a11y != null && GUI.enabled && GUI.G.CurrentEvent.Type == EventType.Repaint) pressWatch(GUI.G.GuiToPressableRect(r), a11y);
 
         HitNoiDung.Text = "";
         HitNoiDung.Tooltip = a11y ?? "";

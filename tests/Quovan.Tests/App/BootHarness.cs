@@ -46,6 +46,9 @@ public sealed class BootHarness : Rig, IDisposable
         }, out var headless);
         Headless = headless;
         Host.OnFirstSceneLoaded = () => Boot.Step(Host);
+        // A test server of this process at the game's server address: its world moves by this game's frames, so a
+        // loaded machine slows the test and changes nothing in what the game sees of the world.
+        Support.WorldFrames.DriveServed(Host, server);
         _live = this;
     }
 

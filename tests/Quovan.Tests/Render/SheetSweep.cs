@@ -218,6 +218,11 @@ public class SheetSweepWorld : IAsyncLifetime
     /// <summary>The sheets the world opens and sweeps: the tour's openers and every sheet flag.</summary>
     protected virtual List<(string Name, Action<GameRenderer, GameClient> Open)> SheetList(GameRenderer r, GameClient c) => SheetLayoutTests.Sheets(r, c);
 
+    /// <summary>Before the account signs in: the world state its character joins in (the immortal body).</summary>
+    protected virtual void BeforeSignIn()
+    {
+    }
+
     /// <summary>Once signed in, before the sheets are opened.</summary>
     protected virtual void Joined()
     {
@@ -243,11 +248,16 @@ public class SheetSweepWorld : IAsyncLifetime
     public async Task InitializeAsync()
     {
         Rig = await AccountRig.StartAsync();
+        // The sweep's checks judge a world that runs in real time, slower than the headless game: its pushes seldom
+        // fall between a press and its answer, and its other-account pass holds the socket for many seconds of game
+        // time. Its world stays in real time until the checks are written for one that moves with the frames.
+        Support.WorldFrames.RealTime(Rig.Host);
         LocalWorld.Play(Rig.Server);
         // The sweep draws sheets for minutes in one world: the world's uninvited pop-ups (a chance encounter, an
         // invitation), paced minutes after the join, would come over whichever sheet is open by then and be judged
         // as that sheet's. They stay away here.
         Rig.Server.Module<Pacing>().Settle = TimeSpan.FromDays(1);
+        BeforeSignIn();
         Rig.Client.ZelvixSignIn(false, AccountModule.DefaultUser, AccountModule.DefaultPassword);
         await Rig.Until(c => c.Joined && c.Self.gear.Count > 0);
         H.Headless.Resize(1280, 720);
@@ -365,7 +375,8 @@ public class SheetSweepWorld : IAsyncLifetime
 
         var panel = string.Join(",", SheetRegistry.All.Where(r.SheetIsOpen).Select(static s => s.Id));
         // A flag that opens a panel an opener already opened is that sheet again.
-        if (!name.StartsWith("tour ", StringComparison.Ordinal) && panel.Length > 0 && _panel.ContainsValue(panel)) return;
+        // A part of a sheet (its tab, page or box) opens the panel its sheet did, and is swept as a page of its own.
+        if (!name.StartsWith("tour ", StringComparison.Ordinal) && !name.StartsWith(PartSweep.Prefix, StringComparison.Ordinal) && panel.Length > 0 && _panel.ContainsValue(panel)) return;
         _panel[name] = panel;
         Names.Add(name);
         _asked[name] = sent;

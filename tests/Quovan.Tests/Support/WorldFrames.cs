@@ -12,12 +12,14 @@ namespace Quovan.Tests.Support;
 /// </summary>
 public sealed class WorldFrames : Component
 {
+    private const string Name = "world clock";
+
     private WorldClock? _clock;
 
     /// <summary>Drives <paramref name="clock"/> by the frames of <paramref name="host"/> from its next frame on.</summary>
     public static WorldFrames Drive(EngineHost host, WorldClock clock)
     {
-        var o = host.CreateObject("world clock");
+        var o = host.CreateObject(Name);
         o.SurvivesSceneLoad = true;
         var frames = o.AddComponent<WorldFrames>();
         clock.Drive();
@@ -28,6 +30,9 @@ public sealed class WorldFrames : Component
     /// <summary>Drives the world of the test server at <paramref name="server"/> (when one runs in this process) by the frames of <paramref name="host"/>.</summary>
     public static WorldFrames? DriveServed(EngineHost host, string server) =>
         TestServerHost.At(server) is { } s ? Drive(host, s.Clock) : null;
+
+    /// <summary>Gives the world the game of <paramref name="host"/> drives back to real time, for good.</summary>
+    public static void RealTime(EngineHost host) => host.FindObject(Name)?.GetComponent<WorldFrames>()?.Release();
 
     /// <summary>Gives the clock back to real time.</summary>
     public void Release()

@@ -1,4 +1,5 @@
 using Quovan.Engine;
+using Quovan.Tests.Support;
 using Quovan.TestServer;
 using Quovan.TestServer.Account;
 using Quovan.TestServer.Assets;
@@ -54,6 +55,7 @@ internal sealed class WindowWorld : IAsyncDisposable
         if (_host != null) throw new InvalidOperationException("the window is open already");
         Boot.NewRun();
         _host = EngineHost.CreateRaylib(options);
+        DriveWorld(_host);
         return _host;
     }
 
@@ -103,8 +105,13 @@ internal sealed class WindowWorld : IAsyncDisposable
         ContentCache.Reset();
         var host = _host = EngineHost.CreateRaylib(options);
         host.OnFirstSceneLoaded = () => Boot.Step(host);
+        DriveWorld(host);
         return host;
     }
+
+    // The world moves by the window's frames (each by its own time, a stall's clamped): a loaded machine draws fewer
+    // frames a second and the world waits for them, so what the window sees of it is what an idle machine sees.
+    private void DriveWorld(EngineHost host) => WorldFrames.Drive(host, Server.Clock);
 
     /// <summary>
     /// Opens a <paramref name="w"/> × <paramref name="h"/> window (a phone's, with <paramref name="mobile"/>) and joins

@@ -136,7 +136,7 @@ public sealed class NextCharacterRoadTests
         {
             await Task.Delay(100);
             rig.Game.Frames(2);
-            Assert.True(c.TowerNow == null && c.ArenaNow == null, "the character before's run or duel came to the new character");
+            Assert.True(c.TowerNow == null && c.ArenaNow == null, "the character before's " + (c.TowerNow != null ? "run" : "duel") + " came to the new character at tick " + i);
         }
 
         Assert.Equal((null, null), (c.TowerNow, c.ArenaNow));

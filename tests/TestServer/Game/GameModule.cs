@@ -17,6 +17,7 @@ public sealed class GameModule(TestServerHost host) : ITestServerModule
     private readonly List<ReceivedFrame> _received = [];
     private volatile GameScript _script = new();
     private volatile GameSession? _current;
+    private int _joined;
     private volatile Action<ReceivedFrame>? _onReceived;
     private int _sessions;
     private int _hellos;
@@ -61,6 +62,12 @@ public sealed class GameModule(TestServerHost host) : ITestServerModule
 
     /// <summary>The socket opened last, while it is open.</summary>
     public GameSession? Current => _current;
+
+    /// <summary>
+    /// Whether the socket opened last has joined: until its join comes, no character plays on it, and a world that
+    /// tells the character playing now its run or duel tells nobody (the character before signed out).
+    /// </summary>
+    public bool Playing => _current is { } s && s.Index == Volatile.Read(ref _joined);
 
     /// <summary>Every frame received since the last reset, in arrival order.</summary>
     public IReadOnlyList<ReceivedFrame> Received
@@ -286,6 +293,7 @@ public sealed class GameModule(TestServerHost host) : ITestServerModule
         if (frame.Msg.OpCase == ClientMsg.OpOneofCase.Join)
         {
             host.Module<World.Roster>().Enter(frame.Msg.Join.Token);
+            Volatile.Write(ref _joined, frame.Session);
             _back = host.Module<World.Roster>().Current.Where;
             host.Module<World.Pacing>().Settled(host.Module<World.Roster>().Current);
             _lastMap = null;

@@ -159,6 +159,8 @@ public sealed class ArenaWorld(TestServerHost host) : ITestServerModule
         lock (_lock)
         {
             // Only the character playing now is told of its duel: another's (one who signed in before) is none of its business.
+            // Between a sign-out and the next join nobody plays: the socket opened for the next character hears nothing of it.
+            if (!host.Module<GameModule>().Playing) return;
             if (_duelOf is not { Live: true } s || !ReferenceEquals(s, Own) || s.Done != null && (host.Clock.UtcNow - s.Start).TotalSeconds > 600) return;
             snap = DuelSnap(s);
         }

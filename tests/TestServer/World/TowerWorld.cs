@@ -176,6 +176,8 @@ public sealed class TowerWorld(TestServerHost host) : ITestServerModule
         lock (_lock)
         {
             // Only the character playing now is told of its run: another's run (one who signed in before) is none of its business.
+            // Between a sign-out and the next join nobody plays: the socket opened for the next character hears nothing of it.
+            if (!host.Module<GameModule>().Playing) return;
             if (_runOf is not { } s || !ReferenceEquals(s, Own) || s.Done != null && (host.Clock.UtcNow - s.Start).TotalSeconds > 600) return;
             snap = RunSnap(s);
         }

@@ -252,11 +252,11 @@ partial class GameRenderer
     /// <summary>Most vault items the page lays out.</summary>
     public const int GdResultItemsMax = 60;
 
-    /// <summary>The line under the outcome: the array's or the boss's state, with the boss fight's difficulty.</summary>
+    /// <summary>The line under the outcome: the array's or the boss's state (its blood left, 0 to 100%), with the boss fight's difficulty.</summary>
     public static string GdResultSub(GuildResultView r)
     {
         if (r.kind == "son_mon") return r.win ? "Hộ Sơn Trận đứng vững" : "Hộ Sơn Trận đã vỡ";
-        string s = r.win ? "Trấn Sơn Hống đã bị hạ" : "Trấn Sơn Hống còn " + GdRound(r.hp * 100) + "% máu";
+        string s = r.win ? "Trấn Sơn Hống đã bị hạ" : "Trấn Sơn Hống còn " + GdRound(Math.Clamp(r.hp, 0, 1) * 100) + "% máu";
         return r.diff > 0 ? s + " · độ khó " + r.diff : s;
     }
 

@@ -10,6 +10,8 @@ partial class GameRenderer
             new SheetPart("create", SheetPartKind.Page, "Lập bang", static r => r._gdSub == GdSubCreate),
             .. SheetPart.Tabs(GdTabName, static r => r.Client?.Guild is { on: true } && r._gdSub == GdSubNone ? r._gdTab : -1, GuildMember),
             new SheetPart("members", SheetPartKind.Page, "Thành viên", static r => r._gdSub == GdSubMem, GuildMember) { Via = "tong-quan" },
+            // A row of the list opens the member box for whoever may manage that member: its role buttons are the master's.
+            new SheetPart("member-box", SheetPartKind.Modal, "tv ", static r => r.Gd.ask is { kind: "mem" }, "the guild's master") { Via = "members", Prefix = true },
             new SheetPart("vault", SheetPartKind.Page, "Bảo Khố", static r => r._gdSub == GdSubAuc, GuildMember) { Via = "tong-quan" },
             new SheetPart("vault-lot", SheetPartKind.Page, "Chi tiết", static r => r._gdSub == GdSubAucDet, GuildMember + ", a lot in the vault") { Via = "vault" },
             new SheetPart("log", SheetPartKind.Page, "Nhật ký", static r => r._gdSub == GdSubLog, GuildMember) { Via = "tong-quan" },

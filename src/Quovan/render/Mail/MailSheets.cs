@@ -5,7 +5,12 @@ partial class GameRenderer
 {
     internal static readonly Sheet MailSheet = SheetRegistry.Add(new Sheet("mail", new(SheetEntry.Menu, "Hòm thư"), static (r, c) => r.DrawMailSheet(c))
     {
-        MakeParts = static () => [new SheetPart("letter", SheetPartKind.Page, "Mở thư", static r => r._mailOpen.Length > 0, "a letter in the box") { Prefix = true }],
+        MakeParts = static () =>
+        [
+            new SheetPart("letter", SheetPartKind.Page, "Mở thư", static r => r._mailOpen.Length > 0, "a letter in the box") { Prefix = true },
+            // The list the sheet opens on, and the letter's way back to it.
+            new SheetPart("list", SheetPartKind.Page, "Quay lại", static r => r._mailOpen.Length == 0) { Via = "letter" },
+        ],
         TourCloses = true,
         Column = static (_, _) => true,
         Tour =

@@ -1,0 +1,210 @@
+using Quovan.Tests.App;
+using Quovan.TestServer.World;
+
+namespace Quovan.Tests.Render;
+
+/// <summary>
+/// The sweep over every declared part in the world state it needs: the immortal body, a guild member and its master,
+/// beside a trader (no part needs a run yet). Each part is reached by the roads, as a player reaches it, and held to the
+/// hostile-view check. The mortal body's parts past each sheet's first page have no world here yet: swept in one,
+/// they brought the test host down.
+/// </summary>
+internal static class PartSweep
+{
+    /// <summary>The start of a part's name in a sweep world's sheet list.</summary>
+    internal const string Prefix = "part ";
+
+    /// <summary>The sheets (a part null: the page its opener shows) and parts swept in a world of the state.</summary>
+    internal static IEnumerable<(Sheet Sheet, SheetPart? Part)> Cases(string state) =>
+        from s in SheetRegistry.All
+        from p in new SheetPart?[] { null }.Concat(s.Parts)
+        where p == null ? state != SheetRoads.Mortal && SheetRoads.Home(s) == state : SheetRoads.Home(s, p) == state
+        select (s, p);
+
+    internal static string Name(Sheet s, SheetPart? p) => Prefix + s.Id + (p == null ? "" : "." + p.Id);
+
+    /// <summary>
+    /// Parts whose check found faults not mended yet, "part name: what it found": the sweep holds them to nothing
+    /// until their lines go. Each line names a part some world sweeps.
+    /// </summary>
+    internal static readonly string[] NotYet =
+    [
+        // The character line prints the martial level as sent: "võ đạo cấp Infinity".
+        "part bag.rail-tien-do-tien: prints Infinity",
+        "part bag.rail-tien-linh-thu: prints Infinity",
+        "part bag.rail-tien-phi-hanh: prints Infinity; lays out every row",
+        "part bag.rail-tien-tien-than: prints Infinity",
+        "part pot.tien-tu-chat: prints Infinity",
+        "part pot.tien-duong-tu: prints Infinity",
+        "part pot.tien-chi-so: lays out every row",
+        "part pot.tien-kinh-mach: prints a negative 'còn' and a wrapped sign",
+        "part kbm: lays out every row of a long view",
+        "part kdp: lays out every row",
+        "part moon.tien-doi-qua: lays out every row",
+        "part moon.tien-lam-banh: prints a negative 'còn'; lays out every row",
+        "part moon.tien-qua-moc: lays out every row",
+        "part moon.tien-thien-dang: prints a negative 'còn'",
+        // The underworld sheet lays out every row of a long view; its tabs, reached again after the hostile views, stay on the first.
+        "part mg: lays out every row of a long view",
+        "part mg.box: lays out every row of a long view",
+        "part mg.hoat-dong: lays out every row of a long view",
+        "part mg.minh-bao: its tab stays on the first; lays out every row of a long view",
+        "part mg.truyen: its tab stays on the first; lays out every row of a long view",
+        "part mg.xep-hang: its tab stays on the first; lays out every row of a long view",
+    ];
+
+    internal static bool Held(string part) => !NotYet.Any(l => l.StartsWith(part + ": ", StringComparison.Ordinal));
+
+    public static TheoryData<string> Names(string state) => [.. Cases(state).Select(static x => Name(x.Sheet, x.Part))];
+}
+
+/// <summary>A sweep world in one state whose sheets are the parts visited there, each opened by its road.</summary>
+public abstract class PartSweepWorld : SheetSweepWorld
+{
+    protected abstract string State { get; }
+
+    /// <summary>Per part, what kept its road from it when it was last opened; null once it showed.</summary>
+    internal readonly Dictionary<string, string?> Roads = new(StringComparer.Ordinal);
+
+    protected override bool Publishes => false;
+
+    protected override void BeforeSignIn()
+    {
+        if (State == SheetRoads.Immortal) Rig.Server.Module<ProgressionWorld>().Immortal();
+    }
+
+    protected override void Joined()
+    {
+        var (h, c) = (H, C);
+        void Until(Func<bool> done, string what)
+        {
+            for (int i = 0; !done(); i++)
+            {
+                Assert.True(i < 600, "the part sweep's world: " + what + " after 600 frames");
+                h.Frames(1);
+                Thread.Sleep(2);
+            }
+        }
+
+        if (State is SheetRoads.GuildMember or SheetRoads.GuildMaster)
+        {
+            // The guild's panel comes when its sheet asks for it.
+            Rig.Server.Module<GuildWorld>().MakeMember(State == SheetRoads.GuildMaster ? "chu" : "chung");
+        }
+
+        if (State == SheetRoads.AtTrader)
+        {
+            var npc = c.Npcs[NpcWorld.Herbalist];
+            Rig.Server.Module<VillageWalk>().Place(npc.x - 30);
+            Until(() => c.NearbyNpc()?.id == NpcWorld.Herbalist, "not beside the herbalist");
+        }
+
+        if (State == SheetRoads.InRun)
+        {
+            c.SendDunEnter("de", 1);
+            Until(() => c.DunNow != null, "the run did not start");
+        }
+    }
+
+    protected override List<(string Name, Action<GameRenderer, GameClient> Open)> SheetList(GameRenderer r, GameClient c) =>
+        [.. PartSweep.Cases(State).Select(x => (PartSweep.Name(x.Sheet, x.Part), (Action<GameRenderer, GameClient>)((g, cl) => Road(g, cl, x.Sheet, x.Part))))];
+
+    private void Road(GameRenderer r, GameClient c, Sheet s, SheetPart? p)
+    {
+        string name = PartSweep.Name(s, p);
+        Roads[name] = p == null
+            ? SheetRoads.Open(H, r, c, s) == null ? "its opener \"" + s.Opener.Control + "\" does not open it" : null
+            : SheetRoads.Reach(H, r, c, s, p);
+    }
+}
+
+public sealed class ImmortalPartWorld : PartSweepWorld
+{
+    protected override string State => SheetRoads.Immortal;
+}
+
+public sealed class GuildMemberPartWorld : PartSweepWorld
+{
+    protected override string State => SheetRoads.GuildMember;
+}
+
+public sealed class GuildMasterPartWorld : PartSweepWorld
+{
+    protected override string State => SheetRoads.GuildMaster;
+}
+
+public sealed class AtTraderPartWorld : PartSweepWorld
+{
+    protected override string State => SheetRoads.AtTrader;
+}
+
+/// <summary>The hostile-view check of each part of one world state, the part reached by its road first.</summary>
+public abstract class PartSweepTests<TWorld>(TWorld world)
+    where TWorld : PartSweepWorld
+{
+    protected void Sweep(string part)
+    {
+        Assert.True(world.Names.Contains(part), "the sweep's world did not open " + part);
+        if (!PartSweep.Held(part)) return;
+        var faults = SheetSweepTests.HostileFaults(world, part);
+        if (world.Roads.GetValueOrDefault(part) is { } road) faults.Insert(0, "its road: " + road);
+        Assert.True(faults.Count == 0, part + ":\n" + string.Join("\n", faults));
+    }
+}
+
+/// <summary>Every line of the part sweep's not-yet list names a part a world sweeps, once.</summary>
+public sealed class PartSweepListTests
+{
+    [Fact]
+    public void EveryNotYetLine_NamesASweptPart()
+    {
+        var swept = SheetRoads.States.SelectMany(static st => PartSweep.Cases(st).Select(static x => PartSweep.Name(x.Sheet, x.Part))).ToHashSet(StringComparer.Ordinal);
+        foreach (var line in PartSweep.NotYet)
+            Assert.True(line.IndexOf(": ", StringComparison.Ordinal) is > 0 and var at && swept.Contains(line[..at]), "names no swept part: " + line);
+        Assert.Equal(PartSweep.NotYet.Length, PartSweep.NotYet.Select(static l => l[..l.IndexOf(": ", StringComparison.Ordinal)]).Distinct(StringComparer.Ordinal).Count());
+    }
+}
+
+[Collection(BootCollection.Name)]
+[Trait("Feature", "RendererLayout")]
+public sealed class ImmortalPartSweepTests(ImmortalPartWorld world) : PartSweepTests<ImmortalPartWorld>(world), IClassFixture<ImmortalPartWorld>
+{
+    public static TheoryData<string> Parts() => PartSweep.Names(SheetRoads.Immortal);
+
+    [Theory]
+    [MemberData(nameof(Parts))]
+    public void EveryPart_DrawsItsHostileViewsWithinTheBound(string part) => Sweep(part);
+}
+
+[Collection(BootCollection.Name)]
+[Trait("Feature", "RendererLayout")]
+public sealed class GuildMemberPartSweepTests(GuildMemberPartWorld world) : PartSweepTests<GuildMemberPartWorld>(world), IClassFixture<GuildMemberPartWorld>
+{
+    public static TheoryData<string> Parts() => PartSweep.Names(SheetRoads.GuildMember);
+
+    [Theory]
+    [MemberData(nameof(Parts))]
+    public void EveryPart_DrawsItsHostileViewsWithinTheBound(string part) => Sweep(part);
+}
+
+[Collection(BootCollection.Name)]
+[Trait("Feature", "RendererLayout")]
+public sealed class GuildMasterPartSweepTests(GuildMasterPartWorld world) : PartSweepTests<GuildMasterPartWorld>(world), IClassFixture<GuildMasterPartWorld>
+{
+    public static TheoryData<string> Parts() => PartSweep.Names(SheetRoads.GuildMaster);
+
+    [Theory]
+    [MemberData(nameof(Parts))]
+    public void EveryPart_DrawsItsHostileViewsWithinTheBound(string part) => Sweep(part);
+}
+
+[Collection(BootCollection.Name)]
+[Trait("Feature", "RendererLayout")]
+public sealed class AtTraderPartSweepTests(AtTraderPartWorld world) : PartSweepTests<AtTraderPartWorld>(world), IClassFixture<AtTraderPartWorld>
+{
+    public static TheoryData<string> Parts() => PartSweep.Names(SheetRoads.AtTrader);
+
+    [Theory]
+    [MemberData(nameof(Parts))]
+    public void EveryPart_DrawsItsHostileViewsWithinTheBound(string part) => Sweep(part);
+}

@@ -1,0 +1,195 @@
+using Quovan.Engine;
+using Quovan.Tests.App;
+using Quovan.Tests.Auth;
+
+namespace Quovan.Tests.Render;
+
+/// <summary>
+/// Every declared tab, page, sub-page and modal is reached, in the world state it needs, by tapping the control it
+/// names from its sheet's opener; and every control of every page, tapped, leads only to registered parts.
+/// </summary>
+[Collection(BootCollection.Name)]
+[Trait("Feature", "RendererLayout")]
+public sealed class SheetRegistryRoadTests(RoadWorlds worlds) : IClassFixture<RoadWorlds>
+{
+    /// <summary>Each sheet with the world states its parts are visited in, the states in turn.</summary>
+    public static IEnumerable<object[]> Cases() =>
+        from state in SheetRoads.States
+        from s in SheetRegistry.All
+        where SheetRoads.Home(s) == state || s.Parts.Any(p => SheetRoads.Home(s, p) == state)
+        select new object[] { state, s.Id };
+
+    /// <summary>
+    /// In a world of the state: the sheet opens by its opener (when it is visited there), every part visited there is
+    /// reached by its control, and every control of those pages leads only to registered parts.
+    /// </summary>
+    [Theory]
+    [MemberData(nameof(Cases), DisableDiscoveryEnumeration = true)]
+    public async Task EveryPart_IsReachedByItsControl_AndEveryControlLeadsToARegisteredPart(string state, string sheet)
+    {
+        var rig = await worlds.In(state);
+        var s = SheetRegistry.Find(sheet)!;
+        var faults = new List<string>();
+        if (SheetRoads.Home(s) == state && SheetRoads.Open(rig.Game, rig.R, rig.Client, s) == null)
+        {
+            faults.Add(s.Id + ": its opener \"" + s.Opener.Control + "\" does not open it; shown " + (rig.R.SheetShown(rig.Client)?.Id ?? "none") + " (open " + rig.R._openSheet?.Id + ", under " + rig.R._sheetUnder?.Id + "), drawn: "
+                + string.Join(" | ", SheetRoads.Look(rig.Game, rig.R).AllHits.Select(static x => x.Name).Take(30)));
+        }
+
+        foreach (var p in s.Parts.Where(p => SheetRoads.Home(s, p) == state))
+        {
+            if (SheetRoads.Reach(rig.Game, rig.R, rig.Client, s, p) is { } fault) faults.Add(s.Id + "." + p.Id + ": " + fault);
+        }
+
+        faults.AddRange(UnregisteredFaults(rig, s, state));
+        SheetLayoutTests.CloseAll(rig.R, rig.Client);
+        Assert.True(faults.Count == 0, state + ":\n" + string.Join("\n", faults));
+    }
+
+    /// <summary>
+    /// Sheets and parts whose world state no world of the roads holds yet, "sheet" or "sheet.part" with the state: the
+    /// roads and the sweep visit them once a world holds it, and this list then loses their lines.
+    /// </summary>
+    internal static readonly string[] NotYetVisited =
+    [
+        "auto: not built: the touch pad",
+        "bando: not built: a flight map",
+        "daohieu: not built: at the village gate",
+        "guild.battle-result: not built: a battle fought",
+        "guild.vault-lot: not built: a lot in the vault",
+        "kdp.dong-phu: not built: a cave domain of its own",
+        "kdp.khach: not built: a cave domain of its own",
+        "kdp.vuon-va-lo: not built: a cave domain of its own",
+        "sect.chien: not built: a disciple of an immortal sect",
+        "sect.dia-vi: not built: a disciple of an immortal sect",
+        "sect.kho-mon: not built: a disciple of an immortal sect",
+        "sect.nghe: not built: a disciple of an immortal sect",
+        "sect.song: not built: a disciple of an immortal sect",
+    ];
+
+    /// <summary>Every sheet and part is visited in a world of the roads, but those the not-yet list names, and each line of that list names one.</summary>
+    [Fact]
+    public void EverySheetAndPart_IsVisitedInAWorldOfItsState_ButTheNotYetList()
+    {
+        var unvisited = SheetRegistry.All.Where(static s => !SheetRoads.States.Contains(SheetRoads.Home(s))).Select(static s => s.Id + ": " + SheetRoads.Home(s))
+            .Concat(SheetRegistry.All.SelectMany(static s => s.Parts.Where(p => SheetRoads.States.Contains(SheetRoads.Home(s)) && !SheetRoads.States.Contains(SheetRoads.Home(s, p)))
+                .Select(p => s.Id + "." + p.Id + ": " + SheetRoads.Home(s, p))))
+            .Order(StringComparer.Ordinal).ToArray();
+        Assert.Equal(NotYetVisited.Order(StringComparer.Ordinal), unvisited);
+    }
+
+    /// <summary>Controls that leave the game or the account, or change its language: the walk taps them not.</summary>
+    private static bool Leaves(string name) =>
+        name is "Đăng xuất" or "Thoát" or "Đổi nhân vật" or "Đổi máy chủ" or "Đổi tài khoản" or "Thoát game" || name.StartsWith("Ngôn ngữ", StringComparison.Ordinal)
+        || name == "Đóng" || name.StartsWith("Đóng ", StringComparison.Ordinal);
+
+    /// <summary>Sheets whose controls move the character (to a map, a channel): the walk taps only their parts' controls.</summary>
+    private static readonly string[] Travel = ["mappick", "bando"];
+
+    /// <summary>The most controls of one page the walk taps.</summary>
+    private const int ControlsAPage = 14;
+
+    /// <summary>
+    /// Every control of a sheet's pages in a world state (the page it opens on and each part visited there), tapped
+    /// on a page reached afresh: a control that turns the sheet to a page none of its parts shows, or that brings a new
+    /// page (three controls or more come and three go) while the same parts show, opens something unregistered.
+    /// </summary>
+    internal static List<string> UnregisteredFaults(AccountRig rig, Sheet s, string state)
+    {
+        var (h, r, c) = (rig.Game, rig.R, rig.Client);
+        var faults = new List<string>();
+        var pages = new List<SheetPart?>();
+        if (SheetRoads.Home(s) == state) pages.Add(null);
+        pages.AddRange(s.Parts.Where(p => SheetRoads.Home(s, p) == state && p.Kind != SheetPartKind.Modal));
+        // Parts of the sheet this state meets, and of the sheet drawn beside it in the wide screen's pair: its controls are on the same page.
+        var here = s.Parts.Where(p => SheetRoads.Meets(state, p.Needs) && SheetRoads.Meets(state, s.Needs)).ToList();
+        var pair = s == GameRenderer.PotSheet || s == GameRenderer.SkillsSheet ? GameRenderer.BagSheet.Parts.Where(p => SheetRoads.Meets(state, p.Needs)).ToList() : [];
+        List<string> Showing() => [.. here.Where(p => p.Shown(r)).Select(static p => p.Id), .. SheetRoads.Shows(r, c, GameRenderer.BagSheet) ? pair.Where(p => p.Shown(r)).Select(static p => "bag." + p.Id) : []];
+        // A page of the sheet is registered whatever world state it is declared for: one that shows here is no fault.
+        var pageParts = s.Parts.Where(static p => p.Kind != SheetPartKind.Modal).ToList();
+        // What the sheet layer draws with no sheet open (a taming button, the party's column) is no sheet's control.
+        SheetLayoutTests.CloseAll(r, c);
+        var idle = SheetRoads.Look(h, r).Hits.Select(static x => x.Name).ToHashSet(StringComparer.Ordinal);
+        bool Into(SheetPart? page) => page == null ? SheetRoads.Open(h, r, c, s) != null : SheetRoads.Reach(h, r, c, s, page) == null;
+        // The parts the sheet opens on are its opener's page, walked once.
+        var first = new HashSet<string>(StringComparer.Ordinal);
+        if (pages.Count > 0 && pages[0] == null && Into(null)) first.UnionWith(here.Where(p => p.Shown(r)).Select(static p => p.Id));
+        foreach (var page in pages)
+        {
+            if (page != null && first.Contains(page.Id)) continue;
+            if (!Into(page)) continue;
+            var names = SheetRoads.Look(h, r).Hits.Select(static x => x.Name).Where(n => !Leaves(n) && !idle.Contains(n) && (!Travel.Contains(s.Id) || s.Parts.Any(p => p.Control == n))).Distinct().Take(ControlsAPage).ToList();
+            foreach (var name in names)
+            {
+                if (!Into(page)) break;
+                var before = SheetRoads.Look(h, r);
+                var at = before.Hits.FirstOrDefault(x => x.Name == name);
+                if (at.Name == null) continue;
+                var shownBefore = Showing().ToHashSet(StringComparer.Ordinal);
+                SheetRoads.TapAt(h, at.At);
+                SheetRoads.Settle(h, 3);
+                if (!SheetRoads.Shows(r, c, s)) continue;
+                var after = SheetRoads.Look(h, r);
+                var shown = Showing().ToHashSet(StringComparer.Ordinal);
+                string where = s.Id + (page == null ? "" : "." + page.Id) + ": \"" + name + "\" ";
+                var was = before.Hits.Select(static x => x.Name).ToHashSet(StringComparer.Ordinal);
+                var now = after.Hits.Select(static x => x.Name).ToHashSet(StringComparer.Ordinal);
+                int came = now.Count(n => !was.Contains(n)), went = was.Count(n => !now.Contains(n));
+                if (pageParts.Count > 0 && !pageParts.Any(p => p.Shown(r))) faults.Add(where + "opens a page the sheet does not register");
+                // A page put in the place of the one before: most of its controls gone, as many new ones come.
+                else if (came >= 3 && went >= Math.Max(3, was.Count / 2) && shown.SetEquals(shownBefore))
+                    faults.Add(where + "opens a page the sheet does not register (" + came + " controls came, " + went + " of " + was.Count + " went, the same parts show)");
+            }
+        }
+
+        return faults;
+    }
+
+    /// <summary>The canary sheet's page: 0 its first tab, 2 a page it does not declare.</summary>
+    private sealed class CanaryKept
+    {
+        public int Page;
+    }
+
+    /// <summary>
+    /// A sheet of the test's own whose tab "Hai" turns it to a page it does not declare, with controls of its own:
+    /// the walk must catch it, and only it.
+    /// </summary>
+    [Fact]
+    public async Task ATabThatOpensAnUnregisteredPage_IsCaught()
+    {
+        var canary = new Sheet("canary", new(SheetEntry.Popup, "Thử"), static (r, _) =>
+        {
+            var k = r.Kept<CanaryKept>();
+            float x = GameRenderer._uw / 2 - 170, y = r._uh / 2 - 120;
+            r.GhiO("canary", new Rect(x, y, 340, 240));
+            if (r.SheetButton(new Rect(x, y, 160, 40), "Một")) k.Page = 0;
+            if (r.SheetButton(new Rect(x + 180, y, 160, 40), "Hai")) k.Page = 2;
+            string[] row = k.Page == 0 ? ["Ba", "Bốn", "Năm"] : ["Sáu", "Bảy", "Tám"];
+            for (int i = 0; i < row.Length; i++) r.SheetButton(new Rect(x + i * 115, y + 80, 105, 40), row[i]);
+        })
+        {
+            Needs = "the test's own",
+            Parts =
+            [
+                new SheetPart("one", SheetPartKind.Tab, "Một", static r => r.Kept<CanaryKept>().Page == 0),
+                new SheetPart("two", SheetPartKind.Tab, "Hai", static r => r.Kept<CanaryKept>().Page == 1),
+            ],
+        };
+        var rig = await worlds.In(SheetRoads.Mortal);
+        SheetRegistry.Add(canary);
+        try
+        {
+            var faults = UnregisteredFaults(rig, canary, SheetRoads.Mortal);
+            Assert.Equal(["canary: \"Hai\" opens a page the sheet does not register"], faults.Distinct());
+            rig.R.Kept<CanaryKept>().Page = 0;
+            var reach = SheetRoads.Reach(rig.Game, rig.R, rig.Client, canary, canary.Parts[1]);
+            Assert.Equal("\"Hai\" opens a page the sheet does not register", reach);
+        }
+        finally
+        {
+            SheetLayoutTests.CloseAll(rig.R, rig.Client);
+            SheetRegistry.Remove(canary);
+        }
+    }
+}

@@ -1,0 +1,399 @@
+using Quovan.Engine;
+using Quovan.Tests.App;
+using Quovan.Tests.Auth;
+using Quovan.TestServer.Account;
+using Quovan.TestServer.World;
+
+namespace Quovan.Tests.Render;
+
+/// <summary>
+/// The roads a player takes to a sheet and its parts: the sheet opened by its opener (a menu tile, an event-grid
+/// tile, a control of another sheet, a HUD button), then each part reached by tapping the control it names, from
+/// the page of the part it is reached through. Taps land on what the frame drew, never on renderer fields.
+/// </summary>
+internal static class SheetRoads
+{
+    /// <summary>The world states a sheet or a part may need, each a world of its own.</summary>
+    internal const string Mortal = "the mortal body", Immortal = "the immortal body", GuildMember = "a guild member", GuildMaster = "the guild's master", InRun = "inside a run",
+        AtTrader = "at an NPC who trades";
+
+    internal static readonly string[] States = [Mortal, Immortal, GuildMember, GuildMaster, InRun, AtTrader];
+
+    /// <summary>Needs no world of the roads holds yet: a part that needs one is named in the roads' not-yet list instead.</summary>
+    internal static readonly string[] Unbuilt =
+        ["a cave domain of its own", "a disciple of an immortal sect", "the touch pad", "at the village gate", "a flight map", "a battle fought", "a lot in the vault"];
+
+    /// <summary>
+    /// The world state a need is met in: the immortal or the mortal body, the guild (a member, its master), a run;
+    /// "" for a need any state meets. Everything else (letters in the box, an outfit to show, the boards running) the
+    /// test account's local world holds in every state.
+    /// </summary>
+    internal static string StateOf(string needs)
+    {
+        foreach (var u in Unbuilt)
+        {
+            if (needs.Contains(u, StringComparison.Ordinal)) return "not built: " + u;
+        }
+
+        if (needs.Contains("NPC who trades", StringComparison.Ordinal)) return AtTrader;
+        if (needs.Contains("immortal body", StringComparison.Ordinal)) return Immortal;
+        if (needs.Contains("guild's master", StringComparison.Ordinal)) return GuildMaster;
+        if (needs.Contains("guild member", StringComparison.Ordinal)) return GuildMember;
+        if (needs.Contains("inside a run", StringComparison.Ordinal)) return InRun;
+        if (needs.Contains("mortal body", StringComparison.Ordinal)) return Mortal;
+        return "";
+    }
+
+    /// <summary>Whether a world in <paramref name="state"/> meets a need.</summary>
+    internal static bool Meets(string state, string needs) => StateOf(needs) switch
+    {
+        "" => true,
+        Mortal => state != Immortal,
+        GuildMember => state is GuildMember or GuildMaster,
+        var x => x == state,
+    };
+
+    /// <summary>The one world state a sheet's part is visited in: the part's own need, else its sheet's, else the mortal body.</summary>
+    internal static string Home(Sheet s, SheetPart? p = null)
+    {
+        foreach (var need in new[] { p?.Needs ?? "", s.Needs })
+        {
+            if (StateOf(need) is { Length: > 0 } st && st != Mortal) return st;
+        }
+
+        return Mortal;
+    }
+
+    /// <summary>A signed-in test account in the local world, put in one world state before it signs in.</summary>
+    internal static async Task<AccountRig> WorldAsync(string state)
+    {
+        var rig = await AccountRig.StartAsync();
+        try
+        {
+            LocalWorld.Play(rig.Server);
+            // The sheets are drawn for minutes in one world: the world's uninvited pop-ups stay away.
+            rig.Server.Module<Pacing>().Settle = TimeSpan.FromDays(1);
+            if (state == Immortal) rig.Server.Module<ProgressionWorld>().Immortal();
+            rig.Client.ZelvixSignIn(false, AccountModule.DefaultUser, AccountModule.DefaultPassword);
+            await rig.Until(c => c.Joined && c.Self.gear.Count > 0, "in the world");
+            if (state is GuildMember or GuildMaster) rig.Server.Module<GuildWorld>().MakeMember(state == GuildMaster ? "chu" : "chung");
+            if (state == AtTrader)
+            {
+                // Beside the herbalist, who sells and buys: a tap on its body opens its dialog.
+                var npc = rig.Client.Npcs[NpcWorld.Herbalist];
+                rig.Server.Module<VillageWalk>().Place(npc.x - 30);
+                await rig.Until(c => c.NearbyNpc()?.id == NpcWorld.Herbalist, "beside the herbalist");
+            }
+
+            if (state == InRun)
+            {
+                rig.Client.SendDunEnter("de", 1);
+                await rig.Until(c => c.DunNow != null, "the run to start");
+            }
+
+            rig.Game.Headless.Resize(1280, 720);
+            L10n.Set(AuthText.Lang.Vi);
+            return rig;
+        }
+        catch
+        {
+            await rig.DisposeAsync();
+            throw;
+        }
+    }
+
+    /// <summary>What a tap may change of the world that other cases would see: the map, the body, a run, the session.</summary>
+    internal static string Signature(AccountRig rig) =>
+        (rig.Client.CurrentMapId ?? "") + "|" + rig.Client.Self.tien + "|" + rig.R.HdRanh(rig.Client) + "|" + rig.Client.Joined;
+
+    /// <summary>The live world's answers come in: a few frames with a moment between them.</summary>
+    internal static void Settle(BootHarness h, int rounds = 4)
+    {
+        for (int i = 0; i < rounds; i++)
+        {
+            h.Frames(2);
+            Thread.Sleep(6);
+        }
+    }
+
+    /// <summary>What one repaint drew: the sheet layer's texts and named press areas, and every named press area of the frame.</summary>
+    internal static (List<(string Text, Rect At, Rect Seen)> Texts, List<(string Name, Rect At)> Hits, List<(string Name, Rect At)> AllHits) Look(BootHarness h, GameRenderer r)
+    {
+        var hits = new List<(string, Rect)>();
+        var all = new List<(string, Rect)>();
+        string stage = "";
+        var prior = r.StageWatch;
+        r.StageWatch = s =>
+        {
+            stage = s;
+            prior?.Invoke(s);
+        };
+        // Press areas as far as their clips let a press reach them: the part of a list row under the view's edge takes none.
+        GameRenderer.PressWatch = (at, name) =>
+        {
+            all.Add((name, at));
+            if (stage == "bảng") hits.Add((name, at));
+        };
+        DrawRecord[] draws;
+        try
+        {
+            draws = SheetLayoutTests.SheetFrame(h, r).Draws;
+        }
+        finally
+        {
+            GameRenderer.PressWatch = null;
+            r.StageWatch = prior;
+        }
+
+        // A text a scroll view clips is pressed only where it shows: a control below the view's edge is scrolled to.
+        var texts = draws.Where(static d => d.Kind == DrawKind.Text && d.Text is { Length: > 0 }).Select(static d => (d.Text!, d.Rect, d.HasClip ? Seen(d.Rect, d.Clip) : d.Rect)).ToList();
+        return (texts, hits, all);
+    }
+
+    /// <summary>The part of a text's place its clip shows; empty when none.</summary>
+    private static Rect Seen(Rect at, Rect clip)
+    {
+        float x = Math.Max(at.X, clip.X), y = Math.Max(at.Y, clip.Y);
+        float w = Math.Min(at.XMax, clip.XMax) - x, high = Math.Min(at.YMax, clip.YMax) - y;
+        // Half a line showing is not enough to press it: the press lands on what shows, and a sliver misses.
+        return w > 4 && high >= Math.Min(at.Height, 24) / 2 ? new Rect(x, y, w, high) : default;
+    }
+
+    /// <summary>
+    /// Where the control drawn as <paramref name="control"/> stands: its drawn text, else its named press area (a tab
+    /// named "Thẻ …" too); with <paramref name="prefix"/> a text or name that starts with it (a caption with a count).
+    /// </summary>
+    internal static Rect? Find(BootHarness h, GameRenderer r, string control, bool prefix, bool anywhere = false, bool onScreen = true)
+    {
+        var (texts, hits, all) = Look(h, r);
+        string tr = L10n.Tr(control);
+        if (anywhere) hits = all;
+        var w = h.Headless.ScreenWidth;
+        var high = h.Headless.ScreenHeight;
+        // A place counts as on the screen when the middle a tap lands on is.
+        bool Seen(Rect at) => at.Width > 0 && at.Height > 0 && at.X + at.Width / 2 is var mx && at.Y + at.Height / 2 is var my && mx >= 0 && my >= 0 && mx < w && my < high;
+        bool OnScreen(Rect at) => !onScreen || Seen(at);
+        foreach (var (t, whole, seen) in texts)
+            if (t == tr && OnScreen(onScreen ? seen : whole)) return onScreen ? seen : whole;
+        // A press area under a text its clip or the screen's edge hides is hidden with it.
+        bool Hidden(Rect at) => onScreen && texts.Any(x => !Seen(x.Seen) && x.At.Overlaps(at));
+        foreach (var (n, at) in hits)
+            if ((n == control || n == "Thẻ " + control) && OnScreen(at) && !Hidden(at)) return at;
+        if (!prefix) return null;
+        foreach (var (t, whole, seen) in texts)
+            if (t.StartsWith(tr, StringComparison.Ordinal) && OnScreen(onScreen ? seen : whole)) return onScreen ? seen : whole;
+        foreach (var (n, at) in hits)
+            if (n.StartsWith(control, StringComparison.Ordinal) && OnScreen(at) && !Hidden(at)) return at;
+        return null;
+    }
+
+    private static double _tapAt = double.NegativeInfinity;
+
+    /// <summary>Waits out the double tap's gap after the last tap.</summary>
+    internal static void PastTheGap(BootHarness h)
+    {
+        double since = h.Host.Time.RealtimeSinceStartup - _tapAt;
+        if (since < Taps.Gap + 0.05) SheetSweepTests.RunSeconds(h, Taps.Gap + 0.05 - since);
+    }
+
+    /// <summary>A tap in the middle of a place, never inside the double tap's gap of the tap before.</summary>
+    internal static void TapAt(BootHarness h, Rect at)
+    {
+        PastTheGap(h);
+        h.Headless.QueueClick(at.X + at.Width / 2, at.Y + at.Height / 2);
+        h.Frames(1);
+        _tapAt = h.Host.Time.RealtimeSinceStartup;
+    }
+
+    /// <summary>Taps the control drawn as <paramref name="control"/>; false when the frame draws none.</summary>
+    internal static bool Tap(BootHarness h, GameRenderer r, string control, bool prefix = false, bool anywhere = false)
+    {
+        // The gap is waited out first, so the control is found where the frame that takes the tap draws it.
+        PastTheGap(h);
+        var found = Find(h, r, control, prefix, anywhere);
+        // A control the page lays out below (or above) the screen: the page is scrolled to it, as a player's wheel would;
+        // one it does not lay out at all (a list drawn only where it shows) is looked for from the page's top down.
+        int high = h.Headless.ScreenHeight, wide = h.Headless.ScreenWidth;
+        void Wheel(float x, float dy)
+        {
+            h.Headless.QueueMouseMove(Math.Clamp(x, 1, wide - 1), high / 2f);
+            h.Headless.QueueScroll(0, dy);
+            h.Frames(2);
+        }
+
+        for (int i = 0; found == null && i < 24 && Find(h, r, control, prefix, anywhere, onScreen: false) is { } off; i++)
+        {
+            Wheel(off.X + off.Width / 2, off.Y > high / 2f ? 4 : -4);
+            found = Find(h, r, control, prefix, anywhere);
+        }
+
+        if (found == null && !anywhere)
+        {
+            for (int i = 0; i < 6; i++) Wheel(wide / 2f, -40);
+            for (int i = 0; found == null && i < 16; i++)
+            {
+                found = Find(h, r, control, prefix, anywhere);
+                if (found == null) Wheel(wide / 2f, 6);
+            }
+        }
+
+        if (found is not { } at) return false;
+        TapAt(h, at);
+        Settle(h, 3);
+        return true;
+    }
+
+    /// <summary>
+    /// Opens a sheet as a player does, from nothing open: a menu or event-grid tile, a control on the sheet it is
+    /// opened from, a HUD button. A sheet the world puts up (an NPC's dialog, a band's, a pop-up's) is opened through
+    /// the registry. Returns how it was opened, or null when its opener is not drawn.
+    /// </summary>
+    internal static string? Open(BootHarness h, GameRenderer r, GameClient c, Sheet s)
+    {
+        SheetLayoutTests.CloseAll(r, c);
+        h.Frames(1);
+        var o = s.Opener;
+        string control = c.Self.tien && o.Immortal.Length > 0 ? o.Immortal : o.Control;
+        switch (o.Entry)
+        {
+            case SheetEntry.Menu:
+                r.OpenSheet(GameRenderer.MenuSheet);
+                Settle(h, 2);
+                // A tile's caption may add to its name ("VIP 1"); one the whole menu shows below the screen is
+                // found in its group.
+                bool tapped = false;
+                foreach (var group in GameRenderer.MenuNhom)
+                {
+                    Tap(h, r, group);
+                    if (Find(h, r, control, true) == null) continue;
+                    tapped = Tap(h, r, control, prefix: true);
+                    break;
+                }
+
+                if (!tapped) return null;
+                break;
+            case SheetEntry.Grid:
+                r.OpenSheet(GameRenderer.HoatdongSheet);
+                Settle(h, 2);
+                if (!Tap(h, r, o.Control)) return null;
+                break;
+            case SheetEntry.Sheet when SheetRegistry.Find(o.From) is { } from:
+                if (Open(h, r, c, from) == null || !Tap(h, r, control)) return null;
+                break;
+            case SheetEntry.Hud:
+                Settle(h, 2);
+                if (!Tap(h, r, control, anywhere: true)) return null;
+                break;
+            case SheetEntry.Popup when Tap(h, r, control, anywhere: true):
+                break;
+            // Without the pad's context button the NPC in reach is talked to by a tap on its body.
+            case SheetEntry.Popup when s == GameRenderer.NpcSheet && Tap(h, r, NpcBody, anywhere: true):
+                Assert.True(Until(h, () => c.Dialog.open), "the NPC's dialog did not come after a tap on its body");
+                break;
+            default:
+                r.OpenSheet(s);
+                Settle(h);
+                return "registry";
+        }
+
+        Settle(h);
+        return Shows(r, c, s) ? o.Entry.ToString() : null;
+    }
+
+    /// <summary>
+    /// Whether the sheet shows: it is the one the frame draws, or it is open beside it in the wide screen's pair
+    /// (the character sheet and the bag side by side, the bag first in the draw order).
+    /// </summary>
+    internal static bool Shows(GameRenderer r, GameClient c, Sheet s) =>
+        r.SheetShown(c) == s || r.SheetIsOpen(s) && r.SheetShown(c) == GameRenderer.BagSheet && (s == GameRenderer.PotSheet || s == GameRenderer.SkillsSheet);
+
+    /// <summary>The press area of the body of the NPC in talking reach.</summary>
+    internal const string NpcBody = "Chạm người để nói chuyện";
+
+    /// <summary>Frames, a moment between them, until the world answers; false after about five seconds of frames.</summary>
+    internal static bool Until(BootHarness h, Func<bool> done)
+    {
+        for (int i = 0; i < 600; i++)
+        {
+            if (done()) return true;
+            h.Frames(1);
+            Thread.Sleep(8);
+        }
+
+        return done();
+    }
+
+    /// <summary>
+    /// Reaches a part: its sheet opened by its opener (or the sheet it is reached from), the part it is reached
+    /// through reached first, then its control tapped. The fault, or null once the part shows.
+    /// </summary>
+    internal static string? Reach(BootHarness h, GameRenderer r, GameClient c, Sheet s, SheetPart p, int depth = 0)
+    {
+        if (depth > 4) return "reached through a loop of parts";
+        if (p.From.Length > 0)
+        {
+            if (SheetRegistry.Find(p.From) is not { } from) return "reached from \"" + p.From + "\", no registered sheet";
+            if (Open(h, r, c, from) == null) return "its sheet " + from.Id + " does not open";
+            if (from == GameRenderer.MenuSheet) Tap(h, r, GameRenderer.MenuNhom[0]);
+        }
+        else if (p.Via.Length > 0)
+        {
+            if (s.Parts.FirstOrDefault(x => x.Id == p.Via) is not { } via) return "reached through \"" + p.Via + "\", no part of the sheet";
+            if (Reach(h, r, c, s, via, depth + 1) is { } fault) return "through " + via.Id + ": " + fault;
+        }
+        else if (Open(h, r, c, s) == null) return "the sheet's opener \"" + s.Opener.Control + "\" does not open it";
+
+        // A part the sheet (or the part before it) opens on is reached by getting there; its control, if drawn, still leads to it.
+        if (!Tap(h, r, p.Control, p.Prefix)) return p.Shown(r) ? null : "the control \"" + p.Control + "\" is not drawn";
+        if (!Shows(r, c, s)) return "\"" + p.Control + "\" leaves the sheet (shows " + (r.SheetShown(c)?.Id ?? "nothing") + ")";
+        if (p.Shown(r)) return null;
+        var other = s.Parts.FirstOrDefault(x => x.Shown(r) && x.Kind == p.Kind);
+        return other == null ? "\"" + p.Control + "\" opens a page the sheet does not register" : "\"" + p.Control + "\" shows " + other.Id + ", not " + p.Id;
+    }
+}
+
+/// <summary>
+/// The worlds the roads walk in, one at a time (the game is one per process): the world of a state is kept for the
+/// next case while nothing a case tapped changed what the next would see (its map, its body, a run, its guild), and
+/// started afresh otherwise, so one case's taps do not fail the next.
+/// </summary>
+public sealed class RoadWorlds : IAsyncLifetime
+{
+    private AccountRig? _rig;
+    private string _state = "", _signature = "";
+    private DateTime _since;
+
+    /// <summary>How long a world serves the cases before the next gets a fresh one.</summary>
+    private static readonly TimeSpan MaxAge = TimeSpan.FromSeconds(150);
+
+    /// <summary>A world in the state, as fresh as the cases before left it.</summary>
+    internal async Task<AccountRig> In(string state)
+    {
+        // The local world's timed events (a battle's five minutes) run out in a long walk: a world is kept a while only.
+        if (_rig != null && (_state != state || SheetRoads.Signature(_rig) != _signature || DateTime.UtcNow - _since > MaxAge))
+        {
+            await _rig.DisposeAsync();
+            _rig = null;
+        }
+
+        if (_rig == null)
+        {
+            _rig = await SheetRoads.WorldAsync(state);
+            _state = state;
+            SheetLayoutTests.CloseAll(_rig.R, _rig.Client);
+            SheetRoads.Settle(_rig.Game);
+            _signature = SheetRoads.Signature(_rig);
+            _since = DateTime.UtcNow;
+        }
+
+        return _rig;
+    }
+
+    public Task InitializeAsync() => Task.CompletedTask;
+
+    public async Task DisposeAsync()
+    {
+        if (_rig != null) await _rig.DisposeAsync();
+        _rig = null;
+    }
+}
