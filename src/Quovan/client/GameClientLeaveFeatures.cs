@@ -16,9 +16,7 @@ public partial class GameClient
         LeaveMarket();
         LeaveQuanCong();
         LeaveTitles();
-        Enh = null;
-        HkRoll = null;
-        QuickSell = null;
+        LeaveItemViews();
         LeaveCrafting();
         TienThan = null;
         Lc = null;

@@ -162,4 +162,8 @@ partial class GameRenderer
     };
 
     private static readonly Color MailRule = new(0.45f, 0.34f, 0.18f, 0.5f);
+
+    public static readonly Color HoangKimInk = new(0.66f, 0.47f, 0.02f, 1);
+
+    public static readonly Color ThanInk = new(0.8f, 0.08f, 0.1f, 1);
 }

@@ -264,4 +264,27 @@ partial class GameRenderer
 
         return px;
     }
+
+    /// <summary>The largest area radius an effect is drawn with, world units.</summary>
+    internal const float FxRadiusMax = 420;
+
+    /// <summary>The longest reach an effect is drawn with, world units.</summary>
+    internal const float FxRangeMax = 1100;
+
+    /// <summary>Where a dedicated effect stands: the caster's feet, weapon tip and chest, the target and the ground under it.</summary>
+    internal struct FxAnchors
+    {
+        public Vector2 foot, tip, chest, target, ground;
+        public int face, dir;
+        public float radius, range, r;
+    }
+
+    /// <summary>One dedicated effect: what it draws of a cast at an age, from its anchors.</summary>
+    internal delegate void CastRenderer(GameRenderer r, GameClient c, CastFx cast, SkillDef def, in FxAnchors a, float age);
+
+    /// <summary>A radius to draw with: the given one when above 0 (at most <see cref="FxRadiusMax"/>), else the default.</summary>
+    internal static float FxRadius(float v, float fallback) => v > 0 && float.IsFinite(v) ? MathF.Min(v, FxRadiusMax) : fallback;
+
+    /// <summary>A reach to draw with: the given one when above 0 (at most <see cref="FxRangeMax"/>), else the default.</summary>
+    internal static float FxRange(float v, float fallback) => v > 0 && float.IsFinite(v) ? MathF.Min(v, FxRangeMax) : fallback;
 }

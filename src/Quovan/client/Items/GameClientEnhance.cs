@@ -83,4 +83,13 @@ public partial class GameClient
         Enh = e;
         EnhRev++;
     }
+
+    /// <summary>Forgets the enhancing, re-rolling and quick-sell views on leaving the world.</summary>
+    [FeatureHook]
+    internal void LeaveItemViews()
+    {
+        Enh = null;
+        HkRoll = null;
+        QuickSell = null;
+    }
 }

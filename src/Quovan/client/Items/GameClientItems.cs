@@ -39,6 +39,7 @@ public sealed partial class GameClient
         Send("{\"k\":\"lock\",\"u\":\"" + MiniJson.Escape(gearKey) + "\",\"on\":" + (on ? "true" : "false") + "}");
 
     /// <summary>Repairs the worn gear, at an NPC or (with the empty id) from the equipment page; stamps that NPC.</summary>
+    [FeatureHook]
     public bool SendRepair(string npc)
     {
         bool sent = Send("{\"k\":\"repair\",\"npc\":\"" + MiniJson.Escape(npc) + "\"}");

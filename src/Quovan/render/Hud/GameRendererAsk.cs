@@ -101,7 +101,7 @@ partial class GameRenderer
                 break;
             case "salvage":
                 c.SendSalvage(ask.item, false);
-                _infoItem = "";
+                CloseItemInfo();
                 break;
             case "tach_nhanh":
                 QsTachXn(c);
@@ -110,19 +110,6 @@ partial class GameRenderer
                 c.SendDotPha("lam");
                 break;
         }
-    }
-
-    /// <summary>Sends the confirmed quick-sell split and shows its expected counts while it is on its way.</summary>
-    internal void QsTachXn(GameClient c)
-    {
-        int n = 0, p = 0;
-        string ten = "Tinh Phách";
-        QuickSellSplit(c, ref n, ref p, ref ten);
-        _qsTachN = n;
-        _qsTachP = p;
-        _qsTachTen = ten;
-        SendQuickSplit(c);
-        _qsWait = true;
     }
 
     /// <summary>The quick-sell view's split counts and product name, when there is a view.</summary>
@@ -216,9 +203,7 @@ partial class GameRenderer
         if (!_showBag || (!_showPot && !_showSkills))
         {
             _showBag = _showPot = _showSkills = false;
-            _infoItem = "";
-            _slotPick = "";
-            _qsOpen = false;
+            LeaveBagPopups();
         }
     }
 

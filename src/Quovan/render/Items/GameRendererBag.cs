@@ -21,6 +21,7 @@ partial class GameRenderer
     private readonly HudChu _tuiDemChu = new(), _tuiTienChu = new();
 
     /// <summary>The whole pop-up for one pass, then its modals.</summary>
+    [FeatureHook]
     private void DrawBagPopupBody(GameClient c)
     {
         EnsureHudStyles();
@@ -243,6 +244,7 @@ partial class GameRenderer
 
     partial void OpenQuickSell(GameClient c);
 
+    [FeatureHook]
     partial void OpenMoon(GameClient c);
 
     /// <summary>The use caption of a treasure-map item ("Ghép", "Soi" or "Dùng").</summary>

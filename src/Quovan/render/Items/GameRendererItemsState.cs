@@ -6,9 +6,6 @@ namespace Quovan;
 partial class GameRenderer
 {
     // Items and equipment.
-    public static readonly Color HoangKimInk = new(0.66f, 0.47f, 0.02f, 1);
-
-    public static readonly Color ThanInk = new(0.8f, 0.08f, 0.1f, 1);
 
     public static readonly Color QsWarn = new(0.88f, 0.42f, 0.36f, 1);
 
@@ -45,7 +42,6 @@ partial class GameRenderer
     /// <summary>Quality codes offered by quick sell, lowest first.</summary>
     public static readonly string[] QsCodes = ["pham", "tho", "tinh", "bao", "linh"];
 
-
     /// <summary>The equipment rail page each immortal-body rail entry opens, parallel to <see cref="SysRailTien"/>.</summary>
     public static readonly int[] SysRailTienSo = [0, 5, 7, 8];
 
@@ -66,13 +62,17 @@ partial class GameRenderer
     }
 
     /// <summary>The bag's tab.</summary>
+    [FeatureHook]
     internal int _bagTab { get => Kept<GearWorkKept>().BagTab; set => Kept<GearWorkKept>().BagTab = value; }
 
     /// <summary>The item picked in the bag (kept for one character with the gear work's picks).</summary>
+    [FeatureHook]
     internal string _pickedItem { get => Kept<GearWorkKept>().Picked; set => Kept<GearWorkKept>().Picked = value; }
 
+    [FeatureHook]
     internal string _infoItem { get => Kept<GearWorkKept>().Info; set => Kept<GearWorkKept>().Info = value; }
 
+    [FeatureHook]
     internal string _slotPick { get => Kept<GearWorkKept>().SlotPick; set => Kept<GearWorkKept>().SlotPick = value; }
 
     internal bool _qsOpen { get => Kept<GearWorkKept>().QsOpen; set => Kept<GearWorkKept>().QsOpen = value; }
@@ -85,4 +85,17 @@ partial class GameRenderer
     internal string _qsTachTen { get => Kept<GearWorkKept>().QsTachTen; set => Kept<GearWorkKept>().QsTachTen = value; }
 
     internal bool _qsWait { get => Kept<GearWorkKept>().QsWait; set => Kept<GearWorkKept>().QsWait = value; }
+
+    /// <summary>The bag and character pop-ups closed: the piece shown, the slot picker and the quick sell go with them.</summary>
+    [FeatureHook]
+    internal void LeaveBagPopups()
+    {
+        _infoItem = "";
+        _slotPick = "";
+        _qsOpen = false;
+    }
+
+    /// <summary>Closes the piece's detail (its piece was salvaged).</summary>
+    [FeatureHook]
+    internal void CloseItemInfo() => _infoItem = "";
 }

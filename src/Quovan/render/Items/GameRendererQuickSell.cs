@@ -412,4 +412,18 @@ public partial class GameRenderer
             + " tick=" + RLog(new Rect(48, bot - 154, 334, 30)) + " tickbo=" + RLog(new Rect(48, bot - 184, 334, 30)) + " ban=" + RLog(new Rect(46, bot - 58, 106, 44))
             + " tach=" + RLog(new Rect(158, bot - 58, 106, 44)) + " tacho=" + RLog(QsButton(3, top)) + " dong=" + RLog(new Rect(284, bot - 58, 100, 44)));
     }
+
+    /// <summary>Sends the confirmed quick-sell split and shows its expected counts while it is on its way.</summary>
+    [FeatureHook]
+    internal void QsTachXn(GameClient c)
+    {
+        int n = 0, p = 0;
+        string ten = "Tinh Phách";
+        QuickSellSplit(c, ref n, ref p, ref ten);
+        _qsTachN = n;
+        _qsTachP = p;
+        _qsTachTen = ten;
+        SendQuickSplit(c);
+        _qsWait = true;
+    }
 }

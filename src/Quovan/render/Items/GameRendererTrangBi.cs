@@ -12,6 +12,7 @@ namespace Quovan;
 /// </summary>
 public partial class GameRenderer
 {
+    [FeatureHook]
     internal int _sysIdx;
 
     private const string SocketKey = "popup_equipment_socket_v020";
@@ -533,7 +534,4 @@ public partial class GameRenderer
 
     // The tabs of the companion features the page hosts; each reports whether it drew.
     partial void TpbAmTruoc(GameClient c);
-
-
-
 }

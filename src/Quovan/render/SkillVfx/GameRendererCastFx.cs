@@ -11,30 +11,6 @@ namespace Quovan;
 /// </summary>
 partial class GameRenderer
 {
-    /// <summary>The largest area radius an effect is drawn with, world units.</summary>
-    internal const float FxRadiusMax = 420;
-
-    /// <summary>The longest reach an effect is drawn with, world units.</summary>
-    internal const float FxRangeMax = 1100;
-
-    /// <summary>Where a dedicated effect stands: the caster's feet, weapon tip and chest, the target and the ground under it.</summary>
-    internal struct FxAnchors
-    {
-        public Vector2 foot, tip, chest, target, ground;
-        public int face, dir;
-        public float radius, range, r;
-    }
-
-    /// <summary>One dedicated effect: what it draws of a cast at an age, from its anchors.</summary>
-    internal delegate void CastRenderer(GameRenderer r, GameClient c, CastFx cast, SkillDef def, in FxAnchors a, float age);
-
-    /// <summary>A row of a dedicated-effect table: its lifetime in seconds and its renderer; without one the class's shared effect draws the cast.</summary>
-    internal sealed class FxRow(float life)
-    {
-        public readonly float life = life;
-        public CastRenderer? draw;
-    }
-
     /// <summary>The per-skill effects by base id, with the lifetime each gives its cast.</summary>
     internal static readonly Dictionary<string, FxRow> BaseFx = new(StringComparer.Ordinal)
     {
@@ -53,6 +29,7 @@ partial class GameRenderer
     };
 
     /// <summary>The hand-made technique effects by technique id, with the lifetime used while no data timeline is ready.</summary>
+    [FeatureHook]
     internal static readonly Dictionary<string, FxRow> TienFx = new(StringComparer.Ordinal)
     {
         ["t_kiem_khi_tram"] = new(1.0f), ["t_tu_linh_quyet"] = new(2.0f), ["t_ho_the_cuong_khi"] = new(1.9f),
@@ -81,9 +58,11 @@ partial class GameRenderer
     static partial void FillTechFx();
 
     /// <summary>The cast being drawn, for the kit's per-cast state; none between dispatches.</summary>
+    [FeatureHook]
     internal CastFx? _fxCast;
 
     /// <summary>The width factor of the per-skill effect being drawn (by tier); 1 otherwise.</summary>
+    [FeatureHook]
     internal float _vfxK = 1;
 
     /// <summary>
@@ -258,12 +237,6 @@ partial class GameRenderer
         return a;
     }
 
-    /// <summary>A radius to draw with: the given one when above 0 (at most <see cref="FxRadiusMax"/>), else the default.</summary>
-    internal static float FxRadius(float v, float fallback) => v > 0 && float.IsFinite(v) ? MathF.Min(v, FxRadiusMax) : fallback;
-
-    /// <summary>A reach to draw with: the given one when above 0 (at most <see cref="FxRangeMax"/>), else the default.</summary>
-    internal static float FxRange(float v, float fallback) => v > 0 && float.IsFinite(v) ? MathF.Min(v, FxRangeMax) : fallback;
-
     /// <summary>The caster's feet now: the own predicted point, another player's snapshot point, else the cast's point.</summary>
     internal static Vector2 FootOf(GameClient c, string casterId, float x, float y)
     {
@@ -279,6 +252,7 @@ partial class GameRenderer
     }
 
     /// <summary>The ground line under a target: the feet of the monster whose middle lies within 60 of it, else 31 below it.</summary>
+    [FeatureHook]
     internal static float FootYAt(GameClient c, float tx, float ty)
     {
         float best = 60, y = ty + 31;
@@ -305,6 +279,7 @@ partial class GameRenderer
     internal static float UltBoost(int level) => level switch { 1 => 1.2f, 2 => 1.35f, 3 => 1.6f, _ => 1 };
 
     /// <summary>The lifetime a cast gets on arrival: the skill-effect table's when it has one, else the class family's.</summary>
+    [FeatureHook]
     internal static float ClassVfxLife(CastFx cast, string? classId)
     {
         float s = SkillFxLife(cast, classId);
@@ -407,4 +382,12 @@ partial class GameRenderer
     /// <summary>Whether a skill kind helps rather than strikes (its class effect plays the support phases).</summary>
     internal static bool SupportKind(string? kind) => kind is "dash" or "guard" or "shield" or "buff_atk" or "buff_def" or "dash_back"
         or "heal_area" or "self_buff" or "heal_single" or "reduce_area" or "shield_area";
+
+    /// <summary>A row of a dedicated-effect table: its lifetime in seconds and its renderer; without one the class's shared effect draws the cast.</summary>
+    internal sealed class FxRow(float life)
+    {
+        public readonly float life = life;
+        [FeatureHook]
+        public CastRenderer? draw;
+    }
 }

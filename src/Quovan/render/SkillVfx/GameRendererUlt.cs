@@ -149,9 +149,11 @@ partial class GameRenderer
     }
 
     /// <summary>The screen requests of a technique timeline: dim strength and window, flash strength, time and tint.</summary>
+    [FeatureHook]
     internal readonly record struct TvScreenRow(float dimA, float dim0, float dim1, float flA, float flT, Color tint);
 
     /// <summary>The screen requests of the technique timelines by technique id; the timeline table fills it.</summary>
+    [FeatureHook]
     internal static readonly Dictionary<string, TvScreenRow> TvScreens = new(StringComparer.Ordinal);
 
     partial void UltHitTimes(SkillDef skill, List<float> hits) => UltHits(skill, hits);
@@ -260,6 +262,7 @@ partial class GameRenderer
     }
 
     /// <summary>A formation circle: the class's painted circle once loaded, else the generated pattern in the colour.</summary>
+    [FeatureHook]
     internal void PhapTran(int order, int classIdx, float x, float y, float r, float squash, float rotDeg, Color c, float alpha)
     {
         if (r <= 1 || alpha <= 0.01f) return;

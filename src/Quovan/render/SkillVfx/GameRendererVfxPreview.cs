@@ -21,13 +21,16 @@ partial class GameRenderer
     ];
 
     internal bool _pvChecked;
-    private bool _pvOn, _pvLoop, _pvTien;
+    [FeatureHook]
+    private bool _pvOn;
+    private bool _pvLoop, _pvTien;
     internal readonly List<SkillDef> _pvList = new();
     internal int _pvIdx = -1;
     internal float _pvNext = -1;
     internal float _pvGap = 2.2f;
     private string? _pvDummy;
     private Vector2 _pvAt;
+    [FeatureHook]
     internal readonly List<Vector2> _pvFoes = new();
     private int _pvSerial;
 

@@ -20,7 +20,6 @@ partial class GameRenderer
     internal static readonly Color ChatGuild = new(0.55f, 0.19f, 0.16f, 1);
     private static readonly Color ChatStripe = new(0.35f, 0.26f, 0.12f, 0.06f);
 
-
     private readonly ChuNho _chatChu = new();
 
     /// <summary>Whether any face of the social sheet is open.</summary>
@@ -33,6 +32,7 @@ partial class GameRenderer
     /// delete, picked board and faction, ask stamps) of the previous player is replaced whole, even before the
     /// frame's own leave path has seen the player go.
     /// </summary>
+    [FeatureHook]
     internal void SocialSession(GameClient c)
     {
         if (_socialLeaves == c.Leaves) return;
@@ -59,7 +59,6 @@ partial class GameRenderer
         TouchScroll.Reset("sys");
         if (page != 0) AskMail(c);
     }
-
 
     /// <summary>Opens a face of the social sheet from outside the renderer (0 chat, 1 mail, other gift codes).</summary>
     public void OpenSocialPage(GameClient c, int page) => OpenSocial(c, page);

@@ -1,3 +1,5 @@
+using Quovan.Engine;
+
 namespace Quovan;
 
 // This feature's own tables, colours and fields on the renderer, declared beside its code so no other feature reaches them.
@@ -10,4 +12,21 @@ partial class GameRenderer
 
     /// <summary>Their names, same order.</summary>
     public static readonly string[] ChFallbackName = ["Thế giới", "Bản đồ", "Tông môn", "Tổ đội", "Bang hội", "Nói riêng"];
+
+    internal string _chatDraft { get => Social.ChatDraft; set => Social.ChatDraft = value; }
+
+    internal string _chatTo { get => Social.ChatTo; set => Social.ChatTo = value; }
+
+    internal Vector2 _chatScroll { get => Social.ChatScroll; set => Social.ChatScroll = value; }
+
+    internal Vector2 _sysScroll { get => Social.SysScroll; set => Social.SysScroll = value; }
+
+    internal Vector2 _noticeScroll { get => Social.NoticeScroll; set => Social.NoticeScroll = value; }
+
+    internal int _chatSeen { get => Social.ChatSeen; set => Social.ChatSeen = value; }
+
+    internal int _sysSeen { get => Social.SysSeen; set => Social.SysSeen = value; }
+
+    /// <summary>When the boss state was last asked for (unscaled seconds).</summary>
+    internal float _noticeAskAt { get => Social.NoticeAskAt; set => Social.NoticeAskAt = value; }
 }

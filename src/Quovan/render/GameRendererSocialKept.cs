@@ -21,24 +21,7 @@ partial class GameRenderer
 
     private SocialKept Social => Kept<SocialKept>();
 
-    internal string _chatDraft { get => Social.ChatDraft; set => Social.ChatDraft = value; }
-
-    internal string _chatTo { get => Social.ChatTo; set => Social.ChatTo = value; }
-
-    internal Vector2 _chatScroll { get => Social.ChatScroll; set => Social.ChatScroll = value; }
-
-    internal Vector2 _sysScroll { get => Social.SysScroll; set => Social.SysScroll = value; }
-
-    internal Vector2 _noticeScroll { get => Social.NoticeScroll; set => Social.NoticeScroll = value; }
-
-    internal int _chatSeen { get => Social.ChatSeen; set => Social.ChatSeen = value; }
-
-    internal int _sysSeen { get => Social.SysSeen; set => Social.SysSeen = value; }
-
     internal int _noticeSeen { get => Social.NoticeSeen; set => Social.NoticeSeen = value; }
-
-    /// <summary>When the boss state was last asked for (unscaled seconds).</summary>
-    internal float _noticeAskAt { get => Social.NoticeAskAt; set => Social.NoticeAskAt = value; }
 
     /// <summary>The chat channel tab of the social sheet.</summary>
     internal int _chatCh { get => Social.ChatCh; set => Social.ChatCh = value; }
