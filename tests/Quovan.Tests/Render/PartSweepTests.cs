@@ -30,12 +30,7 @@ internal static class PartSweep
     internal static readonly string[] NotYet =
     [
         // The character line prints the martial level as sent: "võ đạo cấp Infinity".
-        "part bag.rail-tien-do-tien: prints Infinity",
-        "part bag.rail-tien-linh-thu: prints Infinity",
-        "part bag.rail-tien-phi-hanh: prints Infinity; lays out every row",
-        "part bag.rail-tien-tien-than: prints Infinity",
-        "part pot.tien-tu-chat: prints Infinity",
-        "part pot.tien-duong-tu: prints Infinity",
+        "part bag.rail-tien-phi-hanh: lays out every row",
         "part pot.tien-chi-so: lays out every row",
         "part pot.tien-kinh-mach: prints a negative 'còn' and a wrapped sign",
         "part kbm: lays out every row of a long view",
