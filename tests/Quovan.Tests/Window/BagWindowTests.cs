@@ -103,8 +103,9 @@ public sealed class BagWindowTests
 
     /// <summary>
     /// A real click at the middle of the control drawn as <paramref name="name"/>. It comes no sooner than the
-    /// double-tap gap after the last one, as a player's next tap does: on a fast machine two clicks a few frames
-    /// apart at the same place would be one double tap, and the game rightly ignores its second tap.
+    /// double-tap gap after the last one, as a player's next tap does: on a fast machine a click a few frames after
+    /// one that sent (the potion's use, then the ring's cell and its sale) falls inside that send's guard and the
+    /// game rightly takes it for the same tap.
     /// </summary>
     internal static void Click(EngineHost host, XInput x, Vector2 origin, Dictionary<string, Rect> rects, string name)
     {
