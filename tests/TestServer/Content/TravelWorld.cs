@@ -5,8 +5,8 @@ namespace Quovan.TestServer.Content;
 
 /// <summary>
 /// Travel behind the game socket: a travel request moves the character to the spawn point of the map it
-/// names (or, without one, to <see cref="Target"/>), announced as the game server does, with the map packet
-/// of that map and then a snapshot on it. Off until <see cref="Play"/>; the game module's reset turns it off.
+/// names (or, without one, to <see cref="Target"/> or the quest's map, a move every world then sees as a travel
+/// to that map), announced as the game server does, with the map packet of that map and then a snapshot on it. Off until <see cref="Play"/>; the game module's reset turns it off.
 /// </summary>
 public sealed class TravelWorld(TestServerHost host) : ITestServerModule
 {
@@ -58,8 +58,16 @@ public sealed class TravelWorld(TestServerHost host) : ITestServerModule
 
     private void Travel(GameModule game, int session, OpTravel op)
     {
-        string? to = op.HasMap ? op.Map : op.HasQ ? (QuestMaps.TryGetValue(op.Q, out var q) ? q : null) : Target;
-        if (to != null) Move(game, session, to);
+        if (op.HasMap)
+        {
+            Move(game, session, op.Map);
+            return;
+        }
+
+        // Towards the travel target or a quest's place: the server names the map it goes to, and every world
+        // follows that move as a travel to the map (a world that keeps the map the character is on learns it).
+        string? to = op.HasQ ? (QuestMaps.TryGetValue(op.Q, out var q) ? q : null) : Target;
+        if (to != null) game.MoveBy(session, to);
     }
 
     /// <summary>Told of every move made (the session and the map), after the map and the snapshot there went out.</summary>

@@ -46,7 +46,6 @@ public sealed class PartyWorld(TestServerHost host) : ITestServerModule
     private volatile bool _playing;
     private int _session;
     private string _own = "p1";
-    private string _map = Content.TestWorld.StartMap;
     private Party? _party;
     private long _inviteLeft = -1;
     private int _tick;
@@ -183,14 +182,10 @@ public sealed class PartyWorld(TestServerHost host) : ITestServerModule
                     var first = game.Script.FirstSnapshot?.Clone();
                     if (first != null)
                     {
-                        _map = first.HasMap ? first.Map : _map;
                         first.Self ??= new Self();
                         first.Self.Pin = Pin();
                         game.Script = game.Script with { FirstSnapshot = first };
                     }
-                    return;
-                case ClientMsg.OpOneofCase.Travel:
-                    if (msg.Travel.HasMap) _map = msg.Travel.Map;
                     return;
                 case ClientMsg.OpOneofCase.PartyPanel:
                     extra = [new ServerMsg { Party = Panel() }];
@@ -358,10 +353,15 @@ public sealed class PartyWorld(TestServerHost host) : ITestServerModule
         foreach (var n in notices) host.Module<GameModule>().Push(n);
     }
 
-    /// <summary>Sends the own record's party part: "pty" replaced whole, or removed, and the invite proposal.</summary>
+    /// <summary>
+    /// Sends the own record's party part: "pty" replaced whole, or removed, and the invite proposal. The record names
+    /// no map of its own (the game module names the one the player is on), and a record with the proposal goes out
+    /// only while the player is still in the village when it is sent; else the proposal is removed.
+    /// </summary>
     private void PushSelf()
     {
         Snapshot snap;
+        InviteTarget? pin;
         lock (_lock)
         {
             if (_session == 0) return;
@@ -369,13 +369,16 @@ public sealed class PartyWorld(TestServerHost host) : ITestServerModule
             var pty = State();
             if (pty != null) self.Pty = pty;
             else self.Gone.Add(Self.PtyFieldNumber);
-            var pin = Pin();
+            pin = Pin();
             if (pin != null) self.Pin = pin;
-            else self.Gone.Add(Self.PinFieldNumber);
-            snap = new Snapshot { Map = _map, Self = self };
+            snap = new Snapshot { Self = self };
         }
 
-        host.Module<GameModule>().Push(new ServerMsg { Snap = snap });
+        var game = host.Module<GameModule>();
+        if (pin != null && game.PushOn(Content.TestWorld.StartMap, new ServerMsg { Snap = snap })) return;
+        snap.Self.Pin = null;
+        snap.Self.Gone.Add(Self.PinFieldNumber);
+        game.Push(new ServerMsg { Snap = snap });
     }
 
     private PartyState? State()
