@@ -12,7 +12,7 @@ public sealed class EventActionTests
     private static readonly Dictionary<string, Func<GameClient, EventAction>> Acts = new()
     {
         ["tl"] = c => c.TlAct, ["hw"] = c => c.HwAct, ["ttp"] = c => c.TtpAct,
-        ["dlp"] = c => c.DlpAct, ["moon"] = c => c.MoonAct, ["ctk"] = c => c.CtkAct,
+        ["dlp"] = c => c.DlpAct, ["moon"] = c => c.MoonAct, ["ctk"] = c => c.CtkAct, ["cl"] = c => c.ClAct,
     };
 
     /// <summary>
@@ -28,6 +28,8 @@ public sealed class EventActionTests
     [InlineData("dlp", "4 5", true)]
     [InlineData("moon", "4 5", true)]
     [InlineData("ctk", "4 5", true)]
+    [InlineData("cl", "4 5", true)]
+    [InlineData("cl", "6", false)]
     [InlineData("tl", "5", true)]
     [InlineData("tl", "4 6", false)]
     [InlineData("moon", "6", false)]

@@ -64,12 +64,7 @@ partial class GameRenderer
     }
 
     /// <summary>Milliseconds still left now of a countdown that had <paramref name="ms"/> left when the panel came: the one countdown's reading (never below 0, NaN as 0).</summary>
-    public double GdLeft(GuildPanel p, double ms)
-    {
-        var cd = default(Countdown);
-        cd.Start(ms, p.gotAt);
-        return cd.MsAt(Host.Time.RealtimeSinceStartup);
-    }
+    public double GdLeft(GuildPanel p, double ms) => Countdown.Left(ms, p.gotAt, Host.Time.RealtimeSinceStartup);
 
     /// <summary>A figure to the nearest whole (ties to even) with dot grouping, in 64 bits.</summary>
     public static string GdNum(double v) => Num.Dot(v);
