@@ -53,7 +53,9 @@ public sealed class DlpRoadTests() : RoadTest("tok-dlp")
         Press(Drawn("Mua"));
         await Until(() => C.Dlp!.ngoc == ShopWorld.StartJade - 60);
         H.Frames(2);
-        Assert.Contains("Túi Anh Hùng đã vào túi.\n+20 Thiếp Anh Hùng", HonorScene.Texts(H));
+        // The result's lines, each drawn as a line of its scrolled text.
+        Assert.Contains("Túi Anh Hùng đã vào túi.", HonorScene.Texts(H));
+        Assert.Contains("+20 Thiếp Anh Hùng", HonorScene.Texts(H));
         Assert.Equal(["moc:tran:1", "doi:d_da:1", "goi:g_nho:1"], Actions().Select(o => o.A + ":" + o.Id + ":" + o.N));
     }
 

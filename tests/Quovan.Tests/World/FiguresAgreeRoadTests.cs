@@ -195,6 +195,8 @@ public sealed partial class FiguresAgreeRoadTests(ITestOutputHelper log)
     // The leaderboards: the character's own row under the combat-power board.
     private static async Task ReadRanking(AccountRig rig, List<Figure> into, string name)
     {
+        // The boards read at an earlier step are not this step's: the sheet's own ask brings them anew.
+        rig.Client.Boards.Clear();
         Tile(rig, "Xếp hạng");
         await Settled(rig, () => rig.Client.Boards.Count > 0 && rig.Drew(name), "the boards did not open");
         string? score = After(Drawn(rig).Where(d => d.Text == name || d.Text!.Any(char.IsAsciiDigit)).ToArray(), t => t == name);
@@ -206,8 +208,10 @@ public sealed partial class FiguresAgreeRoadTests(ITestOutputHelper log)
     // The natal treasure: the spirit stones its refining names.
     private static async Task ReadNatal(AccountRig rig, List<Figure> into)
     {
+        // The treasure's view read at an earlier step is not this step's: the sheet's own ask brings it anew.
+        int seq = rig.Client.KbmSeq;
         Tile(rig, "Bản mệnh");
-        await Settled(rig, () => rig.R._showKbm && rig.Client.Kbm != null, "the natal treasure did not open");
+        await Settled(rig, () => rig.R._showKbm && rig.Client.Kbm != null && rig.Client.KbmSeq > seq, "the natal treasure did not open");
         foreach (var t in rig.Texts)
             if (KbmStones().Match(t) is { Success: true } m)
             {
@@ -221,8 +225,10 @@ public sealed partial class FiguresAgreeRoadTests(ITestOutputHelper log)
     // The cave domain: the spirit stones its header names.
     private static async Task ReadDomain(AccountRig rig, List<Figure> into)
     {
+        // The domain's view read at an earlier step is not this step's: the sheet's own ask brings it anew.
+        int panels = rig.Client.KdpPanels;
         Tile(rig, "Động Thiên");
-        await Settled(rig, () => rig.Client.KdpTam != null && rig.Texts.Any(t => KdpStones().IsMatch(t)), "the cave domain did not open");
+        await Settled(rig, () => rig.Client.KdpTam != null && rig.Client.KdpPanels > panels && rig.Texts.Any(t => KdpStones().IsMatch(t)), "the cave domain did not open");
         var m = rig.Texts.Select(t => KdpStones().Match(t)).First(x => x.Success);
         into.Add(new("cave domain", "stones", Dotted(m.Groups[1].Value)));
         CloseAll(rig);
@@ -242,7 +248,15 @@ public sealed partial class FiguresAgreeRoadTests(ITestOutputHelper log)
     // An event sheet, opened by its entry on the event grid (on its page when one is named): the jade it names.
     private static async Task ReadEvent(AccountRig rig, List<Figure> into, string sheet, string? page, Regex jade)
     {
-        await rig.Open(sheet, page);
+        await rig.Open(sheet);
+        if (page != null)
+        {
+            // The page's tab shows once the event's view has come.
+            string tab = SheetRegistry.Find(sheet)!.Parts.First(p => p.Id == page).Control;
+            await Settled(rig, () => rig.Drew(tab), "the " + sheet + " sheet's tab " + tab + " did not show");
+            await rig.Open(sheet, page);
+        }
+
         await Settled(rig, () => rig.Texts.Any(jade.IsMatch), "the " + sheet + " sheet named no jade");
         var m = rig.Texts.Select(t => jade.Match(t)).First(x => x.Success);
         into.Add(new(sheet, "jade", Dotted(m.Groups[1].Value)));
