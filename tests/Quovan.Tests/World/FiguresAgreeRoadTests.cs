@@ -246,9 +246,12 @@ public sealed partial class FiguresAgreeRoadTests(ITestOutputHelper log)
     }
 
     // An event sheet, opened by its entry on the event grid (on its page when one is named): the jade it names.
-    private static async Task ReadEvent(AccountRig rig, List<Figure> into, string sheet, string? page, Regex jade)
+    private static async Task ReadEvent(AccountRig rig, List<Figure> into, string sheet, string? page, Regex jade, Func<GameClient, object?> view)
     {
+        // The view read at an earlier step is not this step's: the sheet's own ask brings it anew.
+        var before = view(rig.Client);
         await rig.Open(sheet);
+        await Settled(rig, () => view(rig.Client) is { } now && !ReferenceEquals(now, before), "the " + sheet + " sheet's view did not come anew");
         if (page != null)
         {
             // The page's tab shows once the event's view has come.
@@ -267,9 +270,9 @@ public sealed partial class FiguresAgreeRoadTests(ITestOutputHelper log)
     private static async Task ReadJade(AccountRig rig, List<Figure> into)
     {
         await ReadShop(rig, into);
-        await ReadEvent(rig, into, "lucky", null, WheelJade());
-        await ReadEvent(rig, into, "dlp", "goi-qua", EventJade());
-        await ReadEvent(rig, into, "ttp", "goi-qua", EventJade());
+        await ReadEvent(rig, into, "lucky", null, WheelJade(), static c => c.Lucky);
+        await ReadEvent(rig, into, "dlp", "goi-qua", EventJade(), static c => c.Dlp);
+        await ReadEvent(rig, into, "ttp", "goi-qua", EventJade(), static c => c.Ttp);
     }
 
     /// <summary>Reads every sheet that draws a figure of the character here, checks each figure is one, and returns them.</summary>
