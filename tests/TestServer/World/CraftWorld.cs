@@ -98,7 +98,8 @@ public sealed class CraftWorld(TestServerHost host) : ITestServerModule
             }
 
             if (f.Session != _session) return;
-            if (!_pushed)
+            // The village's benches and herb node are told once the character is in the village, and only there.
+            if (!_pushed && host.Module<GameModule>().LastMap == Content.TestWorld.StartMap)
             {
                 _pushed = true;
                 out_.Add(Snap(f.At, null));
@@ -121,7 +122,15 @@ public sealed class CraftWorld(TestServerHost host) : ITestServerModule
         }
 
         var game = host.Module<GameModule>();
-        foreach (var m in out_) game.Push(m);
+        foreach (var m in out_) Send(game, m);
+    }
+
+    // A record of the village's benches goes out only while the player is in the village: elsewhere it would name
+    // the village as the map the player is on.
+    private static void Send(GameModule game, ServerMsg m)
+    {
+        if (m.Snap != null) game.PushOn(Content.TestWorld.StartMap, m);
+        else game.Push(m);
     }
 
     // A gathering that has run its time puts the herb in the bag, and the node grows again.
@@ -137,7 +146,7 @@ public sealed class CraftWorld(TestServerHost host) : ITestServerModule
             snap = Snap(host.Clock.UtcNow, null);
         }
 
-        host.Module<GameModule>().Push(snap);
+        Send(host.Module<GameModule>(), snap);
     }
 
     private void Craft(ReceivedFrame f, List<ServerMsg> out_)
