@@ -380,4 +380,7 @@ partial class GameRenderer
 
     /// <summary>A figure rounded to the nearest whole number, halves to even, kept within the 64-bit range.</summary>
     internal static long PhongRound(double v) => double.IsNaN(v) ? 0 : (long)Math.Clamp(Math.Round(v, MidpointRounding.ToEven), -9e18, 9e18);
+
+    /// <summary>Rounded, halves to even, saturating: a value that is no number or lies past the range has a magnitude to print.</summary>
+    private static long RoundEven(float v) => Math.Max(-long.MaxValue, Num.Sat(MathF.Round(v, MidpointRounding.ToEven)));
 }
