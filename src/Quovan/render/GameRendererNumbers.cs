@@ -268,6 +268,9 @@ partial class GameRenderer
     internal static float _kcLogAt = -1;
     internal static string _tellMap = "";
     internal static float _tellUntil = -1;
+
+    /// <summary>The pending boss telegraph's place, radius and the game time it was announced (the dungeon's and the guild boss's).</summary>
+    internal static float _tellX, _tellR, _tellFrom;
     internal static float _sbShakeFrom = -9;
 
     // Caches that drawing fills as it goes, each filled and emptied only by its feature.
