@@ -31,5 +31,5 @@ public sealed class MonObjView
     /// <summary>Milliseconds of cool-down left at real time <paramref name="now"/>; 0 for a time that is no number.</summary>
     public float CdConAt(double now) => Left(cd, now);
 
-    private float Left(float total, double now) => (float)Countdown.Of(total, at).MsAt(now);
+    private float Left(float total, double now) => (float)Countdown.Left(total, at, now);
 }

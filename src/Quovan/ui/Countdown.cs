@@ -53,6 +53,13 @@ public struct Countdown
     /// </summary>
     public void StartUntil(double end, double serverNow, double now, double unitMs = 1) => Start((end - serverNow) * unitMs, now);
 
+    /// <summary>
+    /// Milliseconds left at <paramref name="now"/> of a clock that had <paramref name="ms"/> left when its record
+    /// came at <paramref name="gotAt"/>: the reading of <see cref="Of"/>, for records whose clocks all run from the
+    /// one moment the record came.
+    /// </summary>
+    public static double Left(double ms, double gotAt, double now) => Of(ms, gotAt).MsAt(now);
+
     /// <summary>Forgets the clock: it reads 0 until the next <see cref="Start"/>.</summary>
     public void Clear() => this = default;
 

@@ -1,8 +1,10 @@
+using Quovan.Tests.App;
 using Quovan.Tests.Render;
 
 namespace Quovan.Tests.Client;
 
 /// <summary>The event sheets' one action in flight: which view answers it, the same for every event that counts revisions.</summary>
+[Collection(BootCollection.Name)]
 [Trait("Feature", "Events")]
 public sealed class EventActionTests
 {
@@ -12,7 +14,7 @@ public sealed class EventActionTests
     private static readonly Dictionary<string, Func<GameClient, EventAction>> Acts = new()
     {
         ["tl"] = c => c.TlAct, ["hw"] = c => c.HwAct, ["ttp"] = c => c.TtpAct,
-        ["dlp"] = c => c.DlpAct, ["moon"] = c => c.MoonAct, ["ctk"] = c => c.CtkAct,
+        ["dlp"] = c => c.DlpAct, ["moon"] = c => c.MoonAct, ["ctk"] = c => c.CtkAct, ["cl"] = c => c.ClAct,
     };
 
     /// <summary>
@@ -28,6 +30,8 @@ public sealed class EventActionTests
     [InlineData("dlp", "4 5", true)]
     [InlineData("moon", "4 5", true)]
     [InlineData("ctk", "4 5", true)]
+    [InlineData("cl", "4 5", true)]
+    [InlineData("cl", "6", false)]
     [InlineData("tl", "5", true)]
     [InlineData("tl", "4 6", false)]
     [InlineData("moon", "6", false)]

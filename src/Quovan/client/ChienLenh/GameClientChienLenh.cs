@@ -45,7 +45,7 @@ public sealed partial class GameClient
     /// <summary>Sends one action and puts it in flight; refused while one is in flight or without a connection.</summary>
     public void SendCl(string a, string id, int n)
     {
-        if (!ClAct.Go(this, a, a + ":" + id + ":" + n.ToString(CultureInfo.InvariantCulture))) return;
+        if (!ClAct.Go(this, a, a + ":" + id + ":" + n.ToString(CultureInfo.InvariantCulture), Cl?.rev ?? int.MinValue)) return;
         bool sent = Send("{\"k\":\"cl\",\"a\":\"" + MiniJson.Escape(a) + "\",\"id\":\"" + MiniJson.Escape(id) + "\",\"n\":"
                          + n.ToString(CultureInfo.InvariantCulture) + "}");
         ClAct.Sent(sent);
@@ -59,7 +59,8 @@ public sealed partial class GameClient
         // The pass's result names its action with a new time stamp; a purchase may answer by its revision alone.
         bool fresh = v.last is { } last && ClAct.Names(last.action) && (old?.last == null || last.at != old.last.at);
         // The action's own answer ends it; after its wait any packet does (the server had it or lost it).
-        ClAct.Came(this, fresh || (old != null && v.rev > old.rev), fresh);
+        // A view that left the server before the action (an older or the same revision) answers nothing.
+        ClAct.Came(this, fresh || ClAct.Grew(old?.rev, v.rev), fresh);
         Cl = v;
         _clFor = SelfId;
     }

@@ -32,12 +32,7 @@ public sealed class XhData
     public double gotAt;
 
     /// <summary>Milliseconds left now of a countdown of this view that had <paramref name="ms"/> left when it came: the one countdown's reading (never below 0, NaN as 0).</summary>
-    public double Left(double ms, double now)
-    {
-        var cd = default(Countdown);
-        cd.Start(ms, gotAt);
-        return cd.MsAt(now);
-    }
+    public double Left(double ms, double now) => Countdown.Left(ms, gotAt, now);
 }
 
 /// <summary>One friend; <see cref="acc"/> is the key of every action on the friend, <see cref="pid"/> the character in the world.</summary>

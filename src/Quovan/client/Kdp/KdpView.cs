@@ -72,7 +72,7 @@ public sealed class KdpView
     /// <summary>What is left now of a duration the packet gave in milliseconds: the one countdown's reading (never below 0, NaN as 0).</summary>
     public double Con(double ms)
     {
-        return Countdown.Of(ms, gotAt).MsAt(Clock?.Invoke() ?? gotAt);
+        return Countdown.Left(ms, gotAt, Clock?.Invoke() ?? gotAt);
     }
 }
 

@@ -28,7 +28,7 @@ public sealed class KmPanel
     public List<KmAward> awards = new();
 
     /// <summary>The milliseconds left at the unscaled clock reading <paramref name="unscaled"/>, never below 0.</summary>
-    public double MsAt(float unscaled) => Countdown.Of(ms, gotAt).MsAt(unscaled);
+    public double MsAt(float unscaled) => Countdown.Left(ms, gotAt, unscaled);
 }
 
 /// <summary>One board of the event: its id, tab label (empty for the built-in one) and whether it is finished.</summary>

@@ -23,7 +23,7 @@ public sealed class LmWarn
     public double gotAt;
 
     /// <summary>Milliseconds left at <paramref name="now"/> (real seconds), never below 0.</summary>
-    public double MsAt(double now) => LmClock.Left(ms, gotAt, now);
+    public double MsAt(double now) => Countdown.Left(ms, gotAt, now);
 
     /// <summary>Milliseconds left now on the client's real clock.</summary>
     public double MsNow => MsAt(GameClient.Instance?.RealNow ?? gotAt);
@@ -68,7 +68,7 @@ public sealed class LmBand
     /// <summary>The sides in the server's order: name, score and whether it is the player's own.</summary>
     public readonly List<(string n, float s, bool m)> sd = new();
 
-    public double MsAt(double now) => LmClock.Left(ms, gotAt, now);
+    public double MsAt(double now) => Countdown.Left(ms, gotAt, now);
 
     public double MsNow => MsAt(GameClient.Instance?.RealNow ?? gotAt);
 
@@ -101,14 +101,6 @@ public sealed class LmBand
 /// <summary>The reading rules the war's records share.</summary>
 internal static class LmClock
 {
-    /// <summary>Milliseconds left of <paramref name="ms"/> read at <paramref name="gotAt"/>, at <paramref name="now"/>: the one countdown's reading (never below 0, NaN as 0).</summary>
-    public static double Left(double ms, double gotAt, double now)
-    {
-        var cd = default(Countdown);
-        cd.Start(ms, gotAt);
-        return cd.MsAt(now);
-    }
-
     /// <summary>A flag the server sends as a boolean: a number or a text is not a yes.</summary>
     public static bool True(Dictionary<string, object?> d, string key) => d.TryGetValue(key, out var v) && v is true;
 }

@@ -38,12 +38,7 @@ public sealed class PartyInvite
     public int seq;
 
     /// <summary>Milliseconds left at <paramref name="now"/>: the server's figure less what passed since it came, as the one countdown reads it (never below 0).</summary>
-    public long LeftAt(double now)
-    {
-        var cd = default(Countdown);
-        cd.Start(ms, gotAt);
-        return (long)Math.Ceiling(cd.MsAt(now));
-    }
+    public long LeftAt(double now) => (long)Math.Ceiling(Countdown.Left(ms, gotAt, now));
 }
 
 /// <summary>Another player's request to join the player's party.</summary>

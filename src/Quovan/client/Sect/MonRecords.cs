@@ -89,7 +89,7 @@ public sealed class MonPlotView
     public bool cham, canCham, done;
 
     /// <summary>Milliseconds of growing left at real time <paramref name="now"/>.</summary>
-    public double MsCon(double now) => Countdown.Of(ms, at).MsAt(now);
+    public double MsCon(double now) => Countdown.Left(ms, at, now);
 }
 
 public sealed class MonShopView
@@ -110,7 +110,7 @@ public sealed class MonKhiView
     public int st, n;
 
     /// <summary>Milliseconds left of the timed qi state at real time <paramref name="now"/>.</summary>
-    public double SuCon(double now) => Countdown.Of(su, at).MsAt(now);
+    public double SuCon(double now) => Countdown.Left(su, at, now);
 }
 
 /// <summary>The rhythm mini-game running now, from the own record, stamped with the real time it was read.</summary>

@@ -143,7 +143,7 @@ partial class GameRenderer
     /// <summary>The page of a formed companion.</summary>
     internal float AnhVeCo(GameClient c, AnhNhiView v, float W, float y)
     {
-        float t = (float)Host.Time.RealtimeSinceStartup;
+        float t = RealNowF;
         var card = new Rect(2, y, W - 4, 176);
         KhungTron.VeVai(KhungTron.Vai.The, card, 1, null);
         AnhVeTranh(AnhNhiBank.Khung("idle", (int)(t * 6)), new Rect((W - 4) / 2 + 2 - 80, y + 6, 160, 164), 1);
@@ -251,7 +251,7 @@ partial class GameRenderer
     }
 
     /// <summary>Seconds left on an ability at t: the one countdown run from the packet's figure; −1 when it is not reported.</summary>
-    public static float AnhConLai(float left, float at, float t) => left < 0 ? -1 : (float)(Countdown.Of(left * 1000d, at).MsAt(t) / 1000);
+    public static float AnhConLai(float left, float at, float t) => left < 0 ? -1 : (float)(Countdown.Left(left * 1000d, at, t) / 1000);
 
     /// <summary>A bonus fraction as "+12,5%": tenths of a percent rounded half to even, a comma as the decimal mark.</summary>
     public static string AnhPct(float f)
