@@ -47,7 +47,7 @@ partial class GameRenderer
         if (v == null) UiText.Line(new Rect(206, 303 * k, 180, 22), "Đang hỏi kinh mạch…", Kieu(SmB, 13, TextAnchor.MiddleCenter), InkPaleDim, 10);
         else
         {
-            var ck = _kmCk.Of(v.ck, 0, null, null, static (n, _, _, _) => "Chân khí còn " + n);
+            var ck = _kmCk.Of(v.ck, 0, null, null, static (n, _, _, _) => "Chân khí còn " + Num.Dot(n));
             UiText.Line(new Rect(206, 303 * k, 180, 22), ck, Kieu(SmB, 13, TextAnchor.MiddleCenter), v.ck < 1 ? InkPaleDim : PopAccent, 10);
         }
 
@@ -132,7 +132,7 @@ partial class GameRenderer
         }
 
         if (row == null) return;
-        string status = row.ke.Length == 0 ? "đã thông chín huyệt" : _kmKe[m].Of(row.gia, 0, row.ke, null, static (g, _, ke, _) => ke + " · " + g + " chân khí");
+        string status = row.ke.Length == 0 ? "đã thông chín huyệt" : _kmKe[m].Of(row.gia, 0, row.ke, null, static (g, _, ke, _) => ke + " · " + Num.Dot(g) + " chân khí");
         UiText.Line(new Rect(240, y + 35, 100, 17), status, Kieu(Sm, 10), InkPaleDim, 8);
 
         bool openable = row.ke.Length > 0 && v!.ck >= row.gia;
