@@ -51,7 +51,7 @@ public sealed class DlpRoadTests() : RoadTest("tok-dlp")
         Tap("Mua · 60 Ngọc");
         Assert.Equal(("confirm", "g_nho"), (R._dlpUi.Modal, R._dlpGoiId));
         Press(Drawn("Mua"));
-        await Until(() => C.Dlp!.ngoc == DaiLaoWorld.StartNgoc - 60);
+        await Until(() => C.Dlp!.ngoc == ShopWorld.StartJade - 60);
         H.Frames(2);
         Assert.Contains("Túi Anh Hùng đã vào túi.\n+20 Thiếp Anh Hùng", HonorScene.Texts(H));
         Assert.Equal(["moc:tran:1", "doi:d_da:1", "goi:g_nho:1"], Actions().Select(o => o.A + ":" + o.Id + ":" + o.N));
@@ -60,6 +60,8 @@ public sealed class DlpRoadTests() : RoadTest("tok-dlp")
     [Fact]
     public async Task APackChangingUnderItsConfirm_ClosesIt_AndAnUnchangedOneBuysOnTheChoicesRevision()
     {
+        // The purse holds enough for the first pack twice.
+        Server.Module<Roster>().Current.Wallet.GiveJade(60);
         await OpenTab(3);
         Tap("Mua · 60 Ngọc");
         int chosen = C.Dlp!.rev;
@@ -70,7 +72,7 @@ public sealed class DlpRoadTests() : RoadTest("tok-dlp")
         Press(Drawn("Mua"));
         await Until(() => Actions().Any());
         Assert.Equal(chosen, (int)Actions().Single().Rev);
-        await Until(() => C.Dlp!.ngoc == DaiLaoWorld.StartNgoc - 60);
+        await Until(() => C.Dlp!.ngoc == ShopWorld.StartJade);
         Tap("Đã rõ");
 
         Tap("Mua · 60 Ngọc");

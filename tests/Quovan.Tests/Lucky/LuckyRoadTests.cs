@@ -124,7 +124,7 @@ public sealed class LuckyRoadTests() : RoadTest("tok-lucky")
         H.Frames(1);
         Tap("Xác nhận");
         await Until(() => C.Lucky!.tickets == LuckyWorld.StartTickets + 1);
-        Assert.Equal(("", LuckyWorld.StartNgoc - 10), (R.LuckyUi.Confirm, C.Lucky!.ngoc));
+        Assert.Equal(("", (int)ShopWorld.StartJade - 10), (R.LuckyUi.Confirm, C.Lucky!.ngoc));
         C.LeaveWorld(false);
         Assert.Equal((null, false), (C.Lucky, C.LuckyPending));
     }

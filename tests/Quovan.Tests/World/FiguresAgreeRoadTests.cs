@@ -3,6 +3,7 @@ using System.Text.RegularExpressions;
 using Quovan.Engine;
 using Quovan.Tests.App;
 using Quovan.Tests.Auth;
+using Quovan.TestServer.Account;
 using Quovan.TestServer.World;
 using Xunit.Abstractions;
 
@@ -42,6 +43,12 @@ public sealed partial class FiguresAgreeRoadTests(ITestOutputHelper log)
 
     [GeneratedRegex(@" · ([\d.]+) Linh Thạch$")]
     private static partial Regex KdpStones();
+
+    [GeneratedRegex(@"^Ngọc  ([\d.]+)$")]
+    private static partial Regex WheelJade();
+
+    [GeneratedRegex(@"^Tiên Ngọc đang có: ([\d.]+)$")]
+    private static partial Regex EventJade();
 
     private static long Dotted(string s) => long.Parse(s.Replace(".", "", StringComparison.Ordinal), CultureInfo.InvariantCulture);
 
@@ -221,6 +228,36 @@ public sealed partial class FiguresAgreeRoadTests(ITestOutputHelper log)
         CloseAll(rig);
     }
 
+    // The shop: the jade of its balance row, drawn right after its VIP badge.
+    private static async Task ReadShop(AccountRig rig, List<Figure> into)
+    {
+        await rig.Open("shop");
+        await Settled(rig, () => rig.Drew("Đặc quyền"), "the shop's balance row did not show");
+        string? jade = After(Drawn(rig), t => t == "Đặc quyền");
+        Assert.NotNull(jade);
+        into.Add(new("shop", "jade", Dotted(jade)));
+        CloseAll(rig);
+    }
+
+    // An event sheet, opened by its entry on the event grid (on its page when one is named): the jade it names.
+    private static async Task ReadEvent(AccountRig rig, List<Figure> into, string sheet, string? page, Regex jade)
+    {
+        await rig.Open(sheet, page);
+        await Settled(rig, () => rig.Texts.Any(jade.IsMatch), "the " + sheet + " sheet named no jade");
+        var m = rig.Texts.Select(t => jade.Match(t)).First(x => x.Success);
+        into.Add(new(sheet, "jade", Dotted(m.Groups[1].Value)));
+        CloseAll(rig);
+    }
+
+    // The jade of the character's purse wherever a sheet names it: the shop, the lucky wheel, the elder-prestige event, the newcomer month.
+    private static async Task ReadJade(AccountRig rig, List<Figure> into)
+    {
+        await ReadShop(rig, into);
+        await ReadEvent(rig, into, "lucky", null, WheelJade());
+        await ReadEvent(rig, into, "dlp", "goi-qua", EventJade());
+        await ReadEvent(rig, into, "ttp", "goi-qua", EventJade());
+    }
+
     /// <summary>Reads every sheet that draws a figure of the character here, checks each figure is one, and returns them.</summary>
     private async Task<Dictionary<string, long>> AgreeAsync(AccountRig rig, string step, string name)
     {
@@ -231,12 +268,22 @@ public sealed partial class FiguresAgreeRoadTests(ITestOutputHelper log)
         await ReadCharacter(rig, seen);
         await ReadBag(rig, seen);
         await ReadRanking(rig, seen, name);
+        if (!c.Self.tien) await ReadJade(rig, seen);
         if (c.Self.tien)
         {
             await ReadNatal(rig, seen);
             await ReadDomain(rig, seen);
         }
 
+        var one = Agree(step, seen);
+        Assert.Contains(seen, f => f.Name is "coins" or "stones");
+        Assert.Contains(seen, f => f.Name == "power");
+        return one;
+    }
+
+    /// <summary>Checks each figure read is the same in every sheet that drew it, and returns each once.</summary>
+    private Dictionary<string, long> Agree(string step, List<Figure> seen)
+    {
         foreach (var f in seen) log.WriteLine(step + ": " + f.Sheet + " " + f.Name + " " + f.Value);
         foreach (var g in seen.GroupBy(f => f.Name))
         {
@@ -244,18 +291,44 @@ public sealed partial class FiguresAgreeRoadTests(ITestOutputHelper log)
             Assert.True(values.Length == 1, step + ": " + g.Key + " differs between sheets: " + string.Join(", ", g.Select(f => f.Sheet + " " + f.Value)));
         }
 
-        Assert.Contains(seen, f => f.Name is "coins" or "stones");
-        Assert.Contains(seen, f => f.Name == "power");
         return seen.GroupBy(f => f.Name).ToDictionary(g => g.Key, g => g.First().Value);
+    }
+
+    /// <summary>The whole local world on a phone screen, in Vietnamese.</summary>
+    private static async Task<AccountRig> WorldAsync()
+    {
+        var rig = await AccountRig.StartAsync();
+        rig.Game.Headless.Resize(430, 932);
+        LocalWorld.Play(rig.Server);
+        L10n.Set(AuthText.Lang.Vi);
+        return rig;
+    }
+
+    [Fact]
+    public async Task TheTestAccountsJade_IsOneFigureInTheShopAndEveryEvent_BeforeAPackOfTheWheelAndAfter()
+    {
+        await using var rig = await WorldAsync();
+        var c = rig.Client;
+        c.ZelvixSignIn(false, AccountModule.DefaultUser, AccountModule.DefaultPassword);
+        await rig.Until(x => x.Joined && x.Players.Exists(p => p.id == x.SelfId), "the test account did not join: " + c.AuthError);
+        var seen = new List<Figure>();
+        await ReadJade(rig, seen);
+        Assert.Equal(ShopWorld.StartJade, Agree("signed in", seen)["jade"]);
+
+        // A pack of the wheel paid in jade: every sheet names what is left of the one purse.
+        await rig.Open("lucky");
+        c.SendLucky("buy", "p1", 0);
+        await rig.Until(x => x.Lucky!.ngoc == ShopWorld.StartJade - 10, "the pack was not paid");
+        CloseAll(rig);
+        seen.Clear();
+        await ReadJade(rig, seen);
+        Assert.Equal(ShopWorld.StartJade - 10, Agree("after the pack", seen)["jade"]);
     }
 
     [Fact]
     public async Task ANewcomersRoad_EveryFigureDrawnInMoreThanOneSheet_IsTheSameWhereverItIsDrawn()
     {
-        await using var rig = await AccountRig.StartAsync();
-        rig.Game.Headless.Resize(430, 932);
-        LocalWorld.Play(rig.Server);
-        L10n.Set(AuthText.Lang.Vi);
+        await using var rig = await WorldAsync();
         const string name = "Đồng Số";
         var c = rig.Client;
         await rig.NewCharacterAsync("dong_so", name);

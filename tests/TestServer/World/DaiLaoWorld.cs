@@ -16,19 +16,19 @@ using DlpViec = Quovan.Pb.DlpViec;
 /// The elder-prestige event behind the game socket, in its mortal guise, its month four days old: a month's prestige board with the
 /// player fifth, a week's guild board, three reward tiers each, coin tasks, two milestone tracks (one in
 /// battles, one in combat power) with milestones claimed, ready and to come, three packs (one cheap with a
-/// former price, one dear, one beyond the jade held), three exchange rows, and the rules. Every action is
+/// former price, one dear, one dearer still; paid from the character's one purse), three exchange rows, and the rules. Every action is
 /// answered with a raised revision and its result; a refused one says why. Kept per character: a newcomer has no
 /// prestige, coins, claims or guild. Off until <see cref="Play"/>.
 /// </summary>
 public sealed class DaiLaoWorld(TestServerHost host) : ITestServerModule
 {
-    public const double StartCoin = 950, StartNgoc = 1000;
+    public const double StartCoin = 950;
 
     /// <summary>One character's month: the test account's part-way through it, a newcomer's with nothing yet.</summary>
     private sealed class State(bool fresh)
     {
         public int Rev = 1;
-        public double Coin = fresh ? 0 : StartCoin, Ngoc = fresh ? 0 : StartNgoc;
+        public double Coin = fresh ? 0 : StartCoin;
         public readonly Dictionary<string, int> Left = new() { ["g_nho"] = 2, ["g_vua"] = 1, ["g_lon"] = 1 };
         public readonly HashSet<(string, int)> Claimed = fresh ? [] : [("tran", 0), ("tran", 1)];
         public DlpLast? Last;
@@ -42,13 +42,15 @@ public sealed class DaiLaoWorld(TestServerHost host) : ITestServerModule
 
     private ref int _rev => ref S.Rev;
     private ref double _coin => ref S.Coin;
-    private ref double _ngoc => ref S.Ngoc;
+    // The character's purse, the one the shop, the HUD and every event pay from.
+    private Wallet Purse => Me.Wallet;
+    private double _ngoc => Purse.Jade;
     private Dictionary<string, int> _left => S.Left;
     private HashSet<(string, int)> _claimed => S.Claimed;
     private ref DlpLast? _last => ref S.Last;
 
-    /// <summary>A track's value for the character: the test account's battles and power, a newcomer's none and its own power.</summary>
-    private double Val(int track) => !Me.Fresh ? Tracks[track].Val : track == 0 ? 0 : 900;
+    /// <summary>A track's value for the character: the test account's battles, a newcomer's duels; the character's own combat power.</summary>
+    private double Val(int track) => track == 1 ? Me.Power : !Me.Fresh ? Tracks[track].Val : Me.Deeds.Duels;
 
     public bool Playing { get; private set; }
 
@@ -125,6 +127,7 @@ public sealed class DaiLaoWorld(TestServerHost host) : ITestServerModule
             string a = op.HasA ? op.A : "view";
             if (a != "view" && DropActions) return;
             PktDlp v;
+            bool paid = false;
             lock (_lock)
             {
                 if (a != "view" && HoldActions)
@@ -133,11 +136,13 @@ public sealed class DaiLaoWorld(TestServerHost host) : ITestServerModule
                     return;
                 }
 
-                if (a != "view") Act(a, op.Id, (int)op.N);
+                if (a != "view") paid = Act(a, op.Id, (int)op.N);
                 v = View();
             }
 
             game.Push(new ServerMsg { Dlp = v });
+            // A pack paid in jade: every sheet that shows the purse follows.
+            if (paid) game.Push(Purse.Snap());
         });
     }
 
@@ -150,8 +155,9 @@ public sealed class DaiLaoWorld(TestServerHost host) : ITestServerModule
         {
             foreach (var (a, id, n) in _held)
             {
-                Act(a, id, n);
+                bool paid = Act(a, id, n);
                 game.Push(new ServerMsg { Dlp = View() });
+                if (paid) game.Push(Purse.Snap());
             }
 
             _held.Clear();
@@ -173,7 +179,8 @@ public sealed class DaiLaoWorld(TestServerHost host) : ITestServerModule
 
     private double Price(int i) => i == 0 ? FirstPrice : i == 1 ? 680 : 2000;
 
-    private void Act(string a, string id, int n)
+    /// <summary>Applies an action with its result; true when it paid jade from the purse.</summary>
+    private bool Act(string a, string id, int n)
     {
         _rev++;
         var last = _last = new DlpLast { A = a, At = _rev };
@@ -181,20 +188,19 @@ public sealed class DaiLaoWorld(TestServerHost host) : ITestServerModule
         {
             case "goi":
                 int p = Array.FindIndex(Packs, x => x.Id == id);
-                if (p < 0 || _left.GetValueOrDefault(id) < 1 || _ngoc < Price(p))
+                if (p < 0 || _left.GetValueOrDefault(id) < 1 || !Purse.SpendJade((uint)Price(p)))
                 {
                     last.Name = "Không mua được";
                     last.Lines.Add(p < 0 ? "Không có gói này." : "Hết lượt hoặc thiếu Tiên Ngọc.");
-                    return;
+                    return false;
                 }
 
-                _ngoc -= Price(p);
                 _left[id]--;
                 _coin += 20;
                 last.Name = "Mua thành công";
                 last.Lines.Add(Packs[p].Name + " đã vào túi.");
                 last.Lines.Add("+20 Thiếp Anh Hùng");
-                return;
+                return true;
             case "doi":
                 int r = Array.FindIndex(Rows, x => x.Id == id);
                 n = Math.Clamp(n, 1, 10);
@@ -202,13 +208,13 @@ public sealed class DaiLaoWorld(TestServerHost host) : ITestServerModule
                 {
                     last.Name = "Không đổi được";
                     last.Lines.Add("Thiếu Thiếp Anh Hùng.");
-                    return;
+                    return false;
                 }
 
                 _coin -= Rows[r].Cost * n;
                 last.Name = "Đổi thành công";
                 last.Lines.Add(Rows[r].Text + " ×" + Rows[r].N * n);
-                return;
+                return false;
             case "moc":
                 int t = Array.FindIndex(Tracks, x => x.Id == id);
                 int got = 0;
@@ -217,8 +223,10 @@ public sealed class DaiLaoWorld(TestServerHost host) : ITestServerModule
                         if (Val(t) >= Tracks[t].Needs[k] && _claimed.Add((id, k))) got++;
                 last.Name = got > 0 ? "Nhận mốc" : "Chưa tới mốc";
                 last.Lines.Add(got > 0 ? "Đã nhận " + got + " mốc." : "Chưa có mốc nào để nhận.");
-                return;
+                return false;
         }
+
+        return false;
     }
 
     private static RewardIcon Rw(string k, string id, uint n, string t) => new() { K = k, Id = id, N = n, T = t };

@@ -34,7 +34,36 @@ public sealed class FundWorld(TestServerHost host) : ITestServerModule
     public const int RefreshKim = 10;
 
     private readonly Lock _lock = new();
-    private FundState _s = new();
+    private int _epoch;
+
+    /// <summary>One character's fund, cards, key leaves and stall, as of the world's last reset.</summary>
+    private sealed class Kept
+    {
+        public int Epoch = -1;
+        public FundState S = null!;
+    }
+
+    /// <summary>
+    /// The fund, cards, key leaves and stall of the character playing, kept across sign-ins and made on first use
+    /// (its stall's next layout <see cref="DrawEvery"/> after then); a reset starts every character's again.
+    /// Followed by the character (<see cref="FollowHero"/>), a new character's fund starts empty.
+    /// </summary>
+    private FundState _s
+    {
+        get
+        {
+            var hero = host.Module<Roster>().Current;
+            var k = hero.Keep(static () => new Kept());
+            if (k.Epoch != _epoch)
+            {
+                k.Epoch = _epoch;
+                double next = Clock() + DrawEvery;
+                k.S = FollowHero && hero.Fresh ? FundState.Fresh(next) : new FundState { NextDraw = next };
+            }
+
+            return k.S;
+        }
+    }
 
     /// <summary>The stall's clock in seconds, the world's unless a test scripts it (<see cref="ScriptClock"/>).</summary>
     public Func<double> Clock { get; private set; } = () => host.Clock.Elapsed.TotalSeconds;
@@ -66,7 +95,7 @@ public sealed class FundWorld(TestServerHost host) : ITestServerModule
         lock (_lock)
         {
             Clock = WorldSeconds;
-            _s = new FundState { NextDraw = WorldSeconds() + DrawEvery };
+            _epoch++;
         }
         StrayCell = false;
         FewSlots = false;
@@ -81,7 +110,7 @@ public sealed class FundWorld(TestServerHost host) : ITestServerModule
 
     /// <summary>
     /// Plays the fund for the character who joined, as the local world does: its level sets the milestones (else
-    /// the fund is built for <see cref="Level"/>), and it keeps each character's fund, cards and stall.
+    /// the fund is built for <see cref="Level"/>), and a new character's fund starts empty.
     /// </summary>
     public volatile bool FollowHero;
 
@@ -170,13 +199,9 @@ public sealed class FundWorld(TestServerHost host) : ITestServerModule
                 var first = (game.Script.FirstSnapshot ?? GameScript.DefaultSnapshot()).Clone();
                 first.Self ??= new Self { Id = "p" + frame.Session };
                 if (!FollowHero) first.Self.Lv = Level;
-                else
-                {
-                    // Each character has its own fund, cards, key leaves and stall, kept across sign-ins.
-                    var hero = host.Module<Roster>().Current;
-                    lock (_lock)
-                        _s = hero.Keep(() => hero.Fresh ? FundState.Fresh(Clock() + DrawEvery) : new FundState { NextDraw = Clock() + DrawEvery });
-                }
+                // The character who joined has its own fund from now on: its stall lays out anew from its join.
+                lock (_lock)
+                    _ = _s;
 
                 Purse.WriteTo(first.Self);
                 game.Script = game.Script with { FirstSnapshot = first };

@@ -6,7 +6,7 @@ using PbLuckyResult = Quovan.Pb.LuckyResult;
 namespace Quovan.TestServer.World;
 
 /// <summary>
-/// The lucky wheel behind the game socket: eight prize cells with their rates, tickets and the player's jade,
+/// The lucky wheel behind the game socket: eight prize cells with their rates, tickets and the character's jade (its one purse's),
 /// spins of one or ten whose prizes follow a fixed pattern (each gives 5 to 100 points), a bonus every three
 /// spins, milestones on the points earned, a points shop with caps, ticket packs for jade and a pet waiting.
 /// Every applied action raises the revision; a refused one is answered unchanged. Kept per character: the test
@@ -15,7 +15,7 @@ namespace Quovan.TestServer.World;
 /// </summary>
 public sealed class LuckyWorld(TestServerHost host) : ITestServerModule
 {
-    public const int StartTickets = 12, StartNgoc = 300;
+    public const int StartTickets = 12;
 
     public static readonly (string Id, string Name, float Rate)[] Prizes =
     [
@@ -46,7 +46,7 @@ public sealed class LuckyWorld(TestServerHost host) : ITestServerModule
     private sealed class State
     {
         public int Epoch = -1;
-        public int Rev, Tickets, Points, Earned, Spins, Bonus, BonusProgress, Ngoc, Pets;
+        public int Rev, Tickets, Points, Earned, Spins, Bonus, BonusProgress, Pets;
         public readonly HashSet<string> Claimed = new();
         public readonly Dictionary<string, int> Bought = new();
         public readonly List<int> Last = new();
@@ -57,7 +57,6 @@ public sealed class LuckyWorld(TestServerHost host) : ITestServerModule
             Rev = 1;
             Tickets = StartTickets;
             Points = Earned = Spins = Bonus = BonusProgress = 0;
-            Ngoc = StartNgoc;
             Pets = fresh ? 0 : 1;
             Claimed.Clear();
             Bought.Clear();
@@ -87,7 +86,9 @@ public sealed class LuckyWorld(TestServerHost host) : ITestServerModule
     private ref int _spins => ref S.Spins;
     private ref int _bonus => ref S.Bonus;
     private ref int _bonusProgress => ref S.BonusProgress;
-    private ref int _ngoc => ref S.Ngoc;
+    // The character's purse, the one the shop, the HUD and every event pay from.
+    private Wallet Purse => host.Module<Roster>().Current.Wallet;
+    private int _ngoc => (int)Purse.Jade;
     private ref int _pets => ref S.Pets;
     private HashSet<string> _claimed => S.Claimed;
     private Dictionary<string, int> _bought => S.Bought;
@@ -134,6 +135,7 @@ public sealed class LuckyWorld(TestServerHost host) : ITestServerModule
             var op = frame.Msg.Lucky;
             string action = op.HasAction ? op.Action : "view";
             PktLucky v;
+            bool paid = false;
             lock (_lock)
             {
                 if (action != "view" && DropActions > 0)
@@ -142,11 +144,13 @@ public sealed class LuckyWorld(TestServerHost host) : ITestServerModule
                     return;
                 }
 
-                if (action != "view") Apply(action, op.HasId ? op.Id : "", op.HasN ? (int)Math.Clamp(op.N, 0, 10) : 0);
+                if (action != "view") paid = Apply(action, op.HasId ? op.Id : "", op.HasN ? (int)Math.Clamp(op.N, 0, 10) : 0);
                 v = View();
             }
 
             game.Push(new ServerMsg { Lucky = v });
+            // A pack paid in jade: every sheet that shows the purse follows.
+            if (paid) game.Push(Purse.Snap());
         });
     }
 
@@ -163,8 +167,10 @@ public sealed class LuckyWorld(TestServerHost host) : ITestServerModule
     /// <summary>The cell a spin numbered <paramref name="spin"/> (from 0) lands on.</summary>
     public static int CellOf(int spin) => Pattern[spin % Pattern.Length];
 
-    private void Apply(string action, string id, int n)
+    /// <summary>Applies an action; true when it paid jade from the purse.</summary>
+    private bool Apply(string action, string id, int n)
     {
+        bool paid = false;
         switch (action)
         {
             case "spin" when n is 1 or 10 && _tickets >= n:
@@ -192,18 +198,19 @@ public sealed class LuckyWorld(TestServerHost host) : ITestServerModule
                 _tickets += s.Tickets;
                 _bought[id] = _bought.GetValueOrDefault(id) + 1;
                 break;
-            case "buy" when Packs.FirstOrDefault(p => p.Id == id) is { Id: not null } p && _ngoc >= p.Cost:
-                _ngoc -= p.Cost;
+            case "buy" when Packs.FirstOrDefault(p => p.Id == id) is { Id: not null } p && Purse.SpendJade((uint)p.Cost):
                 _tickets += p.Tickets;
+                paid = true;
                 break;
             case "pet" when _pets > 0:
                 _pets--;
                 break;
             default:
-                return;
+                return false;
         }
 
         _rev++;
+        return paid;
     }
 
     private PktLucky View()

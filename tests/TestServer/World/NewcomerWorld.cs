@@ -15,7 +15,7 @@ namespace Quovan.TestServer.World;
 /// The monthly newcomer event behind the game socket: a month of check-in days (two before the character was
 /// made, some taken, some missed and ready, the rest to come), growth tracks of level and tower floor with
 /// milestones, the month's boards (one with the player on it, one the player is off, one empty), a token
-/// exchange and packs, free and paid. The month, its days and today are the world clock's (<see cref="WorldCalendar"/>). Every action that applies raises the revision and names itself in the
+/// exchange and packs, free and paid from the character's one purse. The month, its days and today are the world clock's (<see cref="WorldCalendar"/>). Every action that applies raises the revision and names itself in the
 /// result; a refused one is answered with the state unchanged. <see cref="EndMonth"/>, or the clock passing into
 /// the next month, rolls the month over: the character is no newcomer of the next one. Kept per character: a
 /// newcomer was made today, with nothing taken.
@@ -23,7 +23,7 @@ namespace Quovan.TestServer.World;
 /// </summary>
 public sealed class NewcomerWorld(TestServerHost host) : ITestServerModule
 {
-    public const int StartTokens = 180, StartNgoc = 400, Level = 23;
+    public const int StartTokens = 180, Level = 23;
 
     /// <summary>How many days after its making the test account's character stands, and how many of them are left to take.</summary>
     private const int MadeAgo = 9, Untaken = 4;
@@ -56,7 +56,6 @@ public sealed class NewcomerWorld(TestServerHost host) : ITestServerModule
     private sealed class State
     {
         public int Rev = 1, Tokens, Born;
-        public double Ngoc;
         public bool Ended;
         public readonly string Month;
         public readonly HashSet<int> Days = [];
@@ -70,7 +69,6 @@ public sealed class NewcomerWorld(TestServerHost host) : ITestServerModule
             Born = fresh ? today.Day : Math.Max(1, today.Day - MadeAgo);
             if (fresh) return;
             Tokens = StartTokens;
-            Ngoc = StartNgoc;
             Moc.Add("cap10");
             for (int d = Born; d <= today.Day - Untaken; d++) Days.Add(d);
         }
@@ -103,7 +101,9 @@ public sealed class NewcomerWorld(TestServerHost host) : ITestServerModule
 
     private ref int _rev => ref S.Rev;
     private ref int _tokens => ref S.Tokens;
-    private ref double _ngoc => ref S.Ngoc;
+    // The character's purse, the one the shop, the HUD and every event pay from.
+    private Wallet Purse => Me.Wallet;
+    private double _ngoc => Purse.Jade;
     private ref bool _ended => ref S.Ended;
     private HashSet<int> _days => S.Days;
     private HashSet<string> _moc => S.Moc;
@@ -175,26 +175,31 @@ public sealed class NewcomerWorld(TestServerHost host) : ITestServerModule
     private void OnTtp(GameModule game, OpTtp op)
     {
         ServerMsg answer;
+        bool paid = false;
         lock (_lock)
         {
-            if (op.A != "view") Apply(op);
+            if (op.A != "view") paid = Apply(op);
             answer = new ServerMsg { Ttp = View() };
         }
 
         game.Push(answer);
+        // A pack paid in jade: every sheet that shows the purse follows.
+        if (paid) game.Push(Purse.Snap());
     }
 
-    private void Apply(OpTtp op)
+    /// <summary>Applies an action; true when it paid jade from the purse.</summary>
+    private bool Apply(OpTtp op)
     {
+        bool paid = false;
         // An action chosen from an older view than the state's is refused, as the server does.
-        if ((int)op.Rev != _rev || !Open || _ended) return;
+        if ((int)op.Rev != _rev || !Open || _ended) return false;
         switch (op.A)
         {
             case "ngay":
                 var take = new List<int>();
                 for (int d = FirstDay, today = Math.Min(Today, LastDay); d <= today; d++)
                     if (!_days.Contains(d) && (op.Id == "all" || op.Id == d.ToString(System.Globalization.CultureInfo.InvariantCulture))) take.Add(d);
-                if (take.Count == 0) return;
+                if (take.Count == 0) return false;
                 foreach (var d in take) _days.Add(d);
                 _tokens += 10 * take.Count;
                 Done("ngay", take.Count == 1 ? "Điểm danh ngày " + take[0] : "Điểm danh " + take.Count + " ngày", ["Anh Hùng Thiếp ×" + 10 * take.Count, "Ngân Tệ ×" + 500 * take.Count]);
@@ -222,14 +227,16 @@ public sealed class NewcomerWorld(TestServerHost host) : ITestServerModule
             case "goi":
                 foreach (var g in Goi)
                 {
-                    if (g.Id != op.Id || _ngoc < g.Ngoc || Used(g.Id) >= g.Limit) continue;
-                    _ngoc -= g.Ngoc;
+                    if (g.Id != op.Id || Used(g.Id) >= g.Limit || !Purse.SpendJade((uint)g.Ngoc)) continue;
+                    paid |= g.Ngoc > 0;
                     _used[g.Id] = Used(g.Id) + 1;
                     Done("goi", (g.Ngoc > 0 ? "Đã mua " : "Đã nhận ") + g.Name, g.Ngoc > 0 ? ["Đã trả " + g.Ngoc + " Tiên Ngọc", "Anh Hùng Thiếp ×50"] : ["Quà ra mắt đã vào túi", "Anh Hùng Thiếp ×30"]);
                 }
 
                 break;
         }
+
+        return paid;
     }
 
     private double Value(string track) => Me.Fresh ? track == "cap" ? Me.Level : 0 : track == "cap" ? Level : 9;
@@ -283,7 +290,7 @@ public sealed class NewcomerWorld(TestServerHost host) : ITestServerModule
             v.Ngay.Add(n);
         }
 
-        double power = fresh ? 900 : 12_345;
+        double power = Me.Power;
         var cap = new PbTtpTrack { Id = "cap", Name = "Cấp độ", Unit = "cấp", Cur = Value("cap") };
         var tang = new PbTtpTrack { Id = "tang", Name = "Tháp Trấn Yêu", Unit = "tầng", Cur = Value("tang") };
         var luc = new PbTtpTrack { Id = "luc", Name = "Lực chiến", Unit = "lực chiến", Cur = power };

@@ -381,6 +381,13 @@ public sealed class Wallet(uint jade, uint spent, uint duyen, uint points)
             _duyen += n;
     }
 
+    /// <summary>Adds n jade (a reward, not counted as spent).</summary>
+    public void GiveJade(uint n)
+    {
+        lock (_lock)
+            _jade += n;
+    }
+
     /// <summary>Writes the purse and the VIP tier into an own record.</summary>
     public void WriteTo(Self s)
     {
