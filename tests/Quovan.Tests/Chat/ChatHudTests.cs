@@ -116,7 +116,7 @@ public sealed class ChatHudTests
         // Opening a sheet closes the box.
         hb.Frames(2);
         Assert.True(r._qc);
-        r._showBag = true;
+        r.OpenSheet("bag");
         hb.Frames(2);
         Assert.False(r._qc);
     }

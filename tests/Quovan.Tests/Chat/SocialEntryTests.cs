@@ -23,7 +23,7 @@ public sealed class SocialEntryTests
     private static void Tile(AccountRig rig, GameRenderer r, int group, string label)
     {
         r.CloseMenu();
-        r._showMenu = true;
+        r.OpenSheet("menu");
         r._menuNhom = group;
         rig.Game.Frames(3);
         Click(rig, Texts(rig).First(d => d.Text == L10n.Tr(label)).Rect);

@@ -29,7 +29,7 @@ public sealed class CraftRoadTests
         await using var rig = await Village();
         var c = rig.Client;
         var r = rig.Game.Root!.GetComponent<GameRenderer>()!;
-        r._showCraft = true;
+        r.OpenSheet("craft");
         c.SendRecipes();
         await rig.Until(x => x.Recipes.Count == 4);
         Assert.Equal("Quặng sắt 5/3", c.Recipes[0].mats[0]);
@@ -67,7 +67,7 @@ public sealed class CraftRoadTests
         await rig.Until(x => x.Self.inventory.GetValueOrDefault("potion") == 12 && x.Self.inventory.GetValueOrDefault("quang_thach") == 5);
         int herbs = c.Self.inventory.GetValueOrDefault("linh_thao");
         Assert.Equal(37, herbs); // the bag's herbs, not a second count of its own
-        rig.Game.Root!.GetComponent<GameRenderer>()!._showCraft = true;
+        rig.Game.Root!.GetComponent<GameRenderer>()!.OpenSheet("craft");
         c.SendRecipes();
         await rig.Until(x => x.Recipes.Count == 4);
         Assert.Equal("Linh thảo 37/1", c.Recipes[1].mats[1]);

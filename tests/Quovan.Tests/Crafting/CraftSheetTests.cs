@@ -152,8 +152,8 @@ public sealed class CraftSheetTests
         rig.R.OpenMo(rig.C, "chedo", "[Quovan] mở tấm chế đồ");
         Assert.True(rig.R._showCraft);
         Assert.True(rig.H.Logged("[Quovan] mở tấm chế đồ"));
-        rig.R._showCraft = false;
-        rig.R._showCraft = false;
+        rig.R.CloseSheet("craft");
+        rig.R.CloseSheet("craft");
         rig.R.OpenMo(rig.C, "phuongthi", "[Quovan] mở thẻ phuongthi");
         Assert.True(rig.R._showMarket);
         Assert.True(rig.H.Logged("[Quovan] mở thẻ phuongthi"));
@@ -169,7 +169,7 @@ public sealed class CraftSheetTests
     {
         using var rig = new RenderRig();
         Fill(rig.C);
-        rig.R._showCraft = true;
+        rig.R.OpenSheet("craft");
         rig.R.OpenRecipeProfile(rig.C, rig.C.Recipes[1]);
         rig.H.Frames(2);
         var t = HonorScene.Texts(rig.H);

@@ -28,7 +28,7 @@ public sealed class ItemProfileTests
     private static void Open(RenderRig rig, string opener)
     {
         var (r, c) = (rig.R, rig.C);
-        r._showCraft = true; // the profile draws over the sheet that opened it
+        r.OpenSheet("craft"); // the profile draws over the sheet that opened it
         switch (opener)
         {
             case "recipe": r.OpenRecipeProfile(c, Recipe(1, false, false)); break;

@@ -119,7 +119,7 @@ public sealed class DungeonRoadTests
         r.OpenDungeon(c);
         rig.Game.Frames(2);
         Assert.True(rig.Drew("Vào Dược Viên hoặc Kính Hành Lang lấy mảnh ấn.") && rig.Drew("Rời bí cảnh"));
-        r._showDun = false;
+        r.CloseSheet("dun");
 
         // Waves and seals, then the altars: the lit one with its hold state, the other with its count.
         world.Steps(15);

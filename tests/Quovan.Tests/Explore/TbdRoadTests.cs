@@ -23,7 +23,7 @@ public sealed class TbdRoadTests
         }, c => c.CurrentMapId == "lang_a");
         var r = rig.R;
         // The player opens the sheet from its menu tile.
-        r._showMenu = true;
+        r.OpenSheet("menu");
         rig.Game.Frames(2);
         rig.Tap("Tàng Bảo Đồ");
         Assert.True(r._showTbd);
@@ -211,7 +211,7 @@ public sealed class TbdRoadTests
         rig.Tap("Dùng");
         await rig.Until(x => x.Tbd!.maps.Count == 3 && !x.TbdPending);
         rig.Game.Frames(2);
-        r._showTbd = false;
+        r.CloseSheet("tbd");
         // The new map is buried a little east of the spawn: the hero walks right onto the spot.
         rig.Game.Headless.QueueKey(KeyCode.RightArrow, true);
         await rig.Until(x => x.PredictedPosition.X >= 530);

@@ -37,7 +37,7 @@ public sealed class CalendarTileTests
         Assert.False(GameRenderer.LuckyVisibleOf(c));
         Handle(c, """{"k":"lucky","on":true,"spins":4}""");
         Assert.True(GameRenderer.LuckyVisibleOf(c));
-        r._showLucky = true;
+        r.OpenSheet("lucky");
         r._luckySpins = 4;
         Handle(c, """{"k":"lucky","on":false}""");
         rig.H.Frames(1);
@@ -52,7 +52,7 @@ public sealed class CalendarTileTests
         using var rig = new RenderRig();
         var (c, r) = (rig.C, rig.R);
         Assert.Equal(-99, r._luckyAskAt);
-        r._showHoatDong = true;
+        r.OpenSheet("hoatdong");
         rig.H.Frames(1);
         Assert.NotEqual(-99, r._luckyAskAt);
         float asked = r._luckyAskAt;

@@ -30,15 +30,15 @@ public sealed class GuiFrameAllocationTests
         using var own = h;
         switch (open)
         {
-            case "menu": r._showMenu = true; break;
-            case "settings": r._showSettings = true; break;
-            case "info": r._showInfo = true; break;
+            case "menu": r.OpenSheet("menu"); break;
+            case "settings": r.OpenSheet("settings"); break;
+            case "info": r.OpenSheet("info"); break;
             case "ask": c.Ask = new AskView { op = "use", item = "the_chuyen_chuc", msg = "Chọn nghề?", opt = { "a", "b" } }; break;
             case "net": c.Reconnecting = true; break;
             case "dialog" or "quests": NpcScene.Open(c, r, open); break;
-            case "grid": r._showHoatDong = true; break;
-            case "chan": r._showMapPick = r._pickKenh = true; break;
-            case "maps": r._showMapPick = true; break;
+            case "grid": r.OpenSheet("hoatdong"); break;
+            case "chan": r._pickKenh = true; r.OpenSheet("mappick"); break;
+            case "maps": r.OpenSheet("mappick"); break;
             case "auto":
                 c.Self.bar.AddRange(["kiem_phong", "kiem_vu"]);
                 c.Self.potList.Add("potion");

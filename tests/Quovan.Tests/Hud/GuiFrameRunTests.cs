@@ -140,7 +140,7 @@ public sealed class GuiFrameRunTests
                 var c = h.Root!.GetComponent<GameClient>()!;
                 var r = h.Root.GetComponent<GameRenderer>()!;
                 c.Joined = true;
-                r._showSettings = true;
+                r.OpenSheet("settings");
                 h.Frames(1);
                 var content = r.TallContentRect();
                 float x0 = content.X + 4 + GameRenderer.AudioLabelW + 4;
@@ -184,10 +184,10 @@ public sealed class GuiFrameRunTests
         void Set(string s)
         {
             r.CloseMenu();
-            r._showBag = s.Contains("bag");
-            r._showPot = s.Contains("pot");
-            r._showSkills = s.Contains("skills");
-            r._showMenu = s.Contains("menu");
+            r.SetSheet("bag", s.Contains("bag"));
+            r.SetSheet("pot", s.Contains("pot"));
+            r.SetSheet("skills", s.Contains("skills"));
+            r.SetSheet("menu", s.Contains("menu"));
             r._charTab = s.Contains("skills") ? 1 : 0;
             r._prof = s.Contains("prof") ? new ItemProfile() : null;
         }

@@ -85,7 +85,8 @@ public sealed class HudPickerTests
     {
         using var rig = new RenderRig();
         Channels(rig.C.Self, 1, 3, 1500);
-        rig.R._showMapPick = rig.R._pickKenh = true;
+        rig.R._pickKenh = true;
+        rig.R.OpenSheet("mappick");
         rig.H.Frames(1);
         Assert.Contains("Chờ 2 giây nữa mới đổi kênh được", Texts(rig));
         // Channel 3's row: a refused tap falls through to the close-anything button.
@@ -99,7 +100,8 @@ public sealed class HudPickerTests
     {
         using var rig = new RenderRig();
         Channels(rig.C.Self, 1, 1, 0);
-        rig.R._showMapPick = rig.R._pickKenh = true;
+        rig.R._pickKenh = true;
+        rig.R.OpenSheet("mappick");
         rig.H.Frames(1);
         Assert.False(rig.R._showMapPick || rig.R._pickKenh);
     }
@@ -140,7 +142,7 @@ public sealed class HudPickerTests
         }
 
         c.CurrentMapId = "m0";
-        rig.R._showMapPick = true;
+        rig.R.OpenSheet("mappick");
         rig.H.Frames(2);
         rig.R._mapScroll = new Vector2(0, scroll);
         var d = SheetSweep.Frame(rig.H, rig.R);
@@ -234,7 +236,7 @@ public sealed class HudPickerTests
         GameRenderer._uw = 860;
         rig.R._uh = 480;
         rig.C.Self.offerN = 1;
-        rig.R._showHoatDong = true;
+        rig.R.OpenSheet("hoatdong");
         rig.R._hdCuon = new Vector2(0, 10000);
         rig.H.Frames(1);
         // Seven shown entries: three rows of 96 and the margins (312) do not fit under the anchor at 208.

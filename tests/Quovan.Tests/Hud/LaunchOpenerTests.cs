@@ -46,7 +46,7 @@ public sealed class LaunchOpenerTests
         Assert.True(shown, mo + " did not open " + sheet);
         Assert.True(h.Logged(mo == "chedo" ? "[Quovan] mở tấm chế đồ" : "[Quovan] mở thẻ " + mo));
         r.CloseMenu();
-        r._showPot = r._showBag = r._showMarket = r._showCraft = false;
+        r.CloseSheet("craft", "market", "bag", "pot");
         Openers(h);
         Assert.False(r._showPot || r._showBag || r._showMarket || r._showCraft); // once only
         c.Joined = false;

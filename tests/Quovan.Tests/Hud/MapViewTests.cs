@@ -127,7 +127,7 @@ public sealed class MapViewTests
         m.portals.Add(new Portal { x = 100, y = 600, w = 40, h = 60, label = "Về làng", kind = "return" });
         c.Maps[m.id] = m;
         c.CurrentMapId = m.id;
-        r._showBdTien = true;
+        r.OpenSheet("bando");
         rig.H.Frames(1);
         var texts = Texts(rig);
         foreach (var t in new[] { "Tiên Giới Thử", "Ngươi", "Người", "Cổng", "Linh mạch", "Đi map khác", "← Về làng", "Phiến Đá Lớn" })
@@ -153,7 +153,7 @@ public sealed class MapViewTests
         if (hidden) c.HandleRoot(MiniJson.Obj(MiniJson.Parse("{\"k\":\"snap\",\"self\":{\"tdx\":{\"t\":[\"hd_rung\"],\"a\":[\"hd_x\"]}}}"))!);
         Assert.Equal(hidden, c.HoangAnMap("hd_x"));
         c.CurrentMapId = m.id;
-        rig.R._showBdTien = true;
+        rig.R.OpenSheet("bando");
         rig.H.Frames(1);
         var texts = Texts(rig);
         Assert.Contains(L10n.Tr("← Về làng"), texts);
@@ -176,7 +176,7 @@ public sealed class MapViewTests
         c.Self.quest = quest == "ready" ? new QuestTrack { ready = true } : null;
         var tex = rig.H.Host.Textures.FromPixels(64, 32, new Color32[64 * 32], false, true, "dau");
         SongBank.SeedForTests("{\"tam\":{\"npc-dau\":{\"cot\":8,\"hang\":1,\"so\":8}}}", "npc-dau", tex);
-        rig.R._showBdTien = true;
+        rig.R.OpenSheet("bando");
         rig.H.Frames(1);
         Assert.Equal(marks, rig.H.Headless.Frame.Records.ToArray().Count(d => d.Kind == DrawKind.Texture && d.TextureKey == tex.Key));
     }
@@ -299,7 +299,7 @@ public sealed class MapViewTests
         c.CurrentMapId = "lang1";
         c.Self.travelMaps.Add("lang2");
         Assert.True(GameRenderer.BanDoCo(c));
-        r._showMapPick = true;
+        r.OpenSheet("mappick");
         rig.H.Frames(2);
         var texts = Texts(rig);
         foreach (var t in new[] { "Thanh Vân", "Nguyệt Cốc", "Làng", "rung", "Cổng Làng", "Sân Làng", "đang ở", "Sang day", "Danh sách" })

@@ -18,17 +18,17 @@ public sealed class SheetDispatchTests
         {
             switch (f)
             {
-                case "lucky": r._showLucky = true; break;
-                case "sb": r._showSb = true; break;
-                case "tdd": r._showTdd = true; break;
-                case "settings": r._showSettings = true; break;
-                case "rank": r._showRank = true; break;
-                case "info": r._showInfo = true; break;
-                case "menu": r._showMenu = true; break;
-                case "mil": r._showMil = true; break;
-                case "quests": r._showQuests = true; break;
-                case "craft": r._showCraft = true; break;
-                case "bag": r._showBag = true; break;
+                case "lucky": r.OpenSheet("lucky"); break;
+                case "sb": r.OpenSheet("sb"); break;
+                case "tdd": r.OpenSheet("tdd"); break;
+                case "settings": r.OpenSheet("settings"); break;
+                case "rank": r.OpenSheet("rank"); break;
+                case "info": r.OpenSheet("info"); break;
+                case "menu": r.OpenSheet("menu"); break;
+                case "mil": r.OpenSheet("mil"); break;
+                case "quests": r.OpenSheet("quests"); break;
+                case "craft": r.OpenSheet("craft"); break;
+                case "bag": r.OpenSheet("bag"); break;
             }
         }
     }
@@ -67,7 +67,7 @@ public sealed class SheetDispatchTests
     {
         using var rig = new RenderRig();
         rig.H.Headless.Resize(w, h);
-        rig.R._showSettings = true;
+        rig.R.OpenSheet("settings");
         bool seen = false;
         rig.R.StageWatch = s =>
         {

@@ -186,7 +186,7 @@ public sealed class TrangBiTests
         var (h, c, r) = BagFrameAllocationTests.Joined(430, 932);
         using var _ = h;
         SlotPickTests.GearDefs(c);
-        r._showBag = true;
+        r.OpenSheet("bag");
         r._bagTab = 0;
         r._sysIdx = sys;
         r._pickedItem = picked;

@@ -25,7 +25,7 @@ public sealed class CompanionFrameAllocationTests
                 Handle(c, "{\"k\":\"pets\",\"slots\":{\"used\":2,\"max\":3},\"list\":[{\"id\":\"linh_ho\",\"n\":\"Linh Hồ\",\"have\":1,\"active\":1,\"bond\":640,\"hunger\":82,\"job\":\"Cắn quái\"},"
                           + "{\"id\":\"ho_ly\",\"n\":\"Hồ Ly\",\"price\":12345,\"buy\":1}],\"foods\":[{\"id\":\"a\",\"n\":\"Thịt\",\"have\":3},{\"id\":\"b\",\"n\":\"Cá\",\"have\":2},"
                           + "{\"id\":\"c\",\"n\":\"Quả\",\"have\":1},{\"id\":\"d\",\"n\":\"Bánh\",\"have\":4},{\"id\":\"e\",\"n\":\"Sữa\",\"have\":5}]}");
-                r._showPet = true;
+                r.OpenSheet("pet");
                 r._petPick = "linh_ho";
                 break;
             case "chips":
@@ -37,7 +37,7 @@ public sealed class CompanionFrameAllocationTests
                           + "\"bacTang\":10,\"ky\":{\"ten\":\"Trảm\",\"cd\":8000},\"kieu\":[{\"he\":\"kim\",\"ten\":\"Kiếm Hoàn\"},{\"he\":\"moc\",\"ten\":\"Phất Trần\"}],"
                           + "\"sat\":[{\"bac\":4,\"txt\":\"Gây 180%\",\"canh\":\"Nguyên Anh\"}],\"moc\":[{\"bac\":4,\"txt\":\"Mạnh thêm\",\"mo\":true}],"
                           + "\"vats\":[{\"id\":\"a\",\"ten\":\"Kim Tinh\",\"hanh\":\"Kim\",\"loai\":\"cung\",\"lt\":10,\"co\":5,\"giu\":2}],\"tm\":{\"ai\":30,\"suc\":\"mạnh\",\"ly\":[\"Vững\"],\"thua\":1}}");
-                r._showKbm = true;
+                r.OpenSheet("kbm");
                 break;
             case "band":
                 c.TamMa = new KbmTmkView { st = "danh", ms = 40000, mh = 80, oh = 130, suc = "mạnh", ho = "Lan", win = 2, why = "het_gio" };
@@ -45,7 +45,7 @@ public sealed class CompanionFrameAllocationTests
             case "anh":
                 Handle(c, "{\"k\":\"anh\",\"mo\":true,\"lv\":2,\"xp\":150,\"can\":400,\"hp\":0.05,\"xk\":0,\"pt\":0,\"ds\":[{\"i\":\"a\",\"n\":\"Quả\",\"d\":12,\"c\":25,\"b\":1},{\"i\":\"b\",\"n\":\"Đá\",\"d\":0.1,\"c\":35,\"b\":10}],"
                           + "\"moc\":[{\"lv\":1,\"ten\":\"Hộ chủ\",\"txt\":\"Đỡ đòn\",\"mo\":true}]}");
-                r._showAnh = true;
+                r.OpenSheet("anh");
                 break;
         }
 

@@ -27,14 +27,14 @@ public sealed class CompanionSheetScrollTests
                       + "\"bacTang\":10,\"ky\":{\"ten\":\"Trảm\",\"cd\":8000},\"kieu\":[{\"he\":\"kim\",\"ten\":\"Kiếm Hoàn\"},{\"he\":\"moc\",\"ten\":\"Phất Trần\"}],"
                       + "\"sat\":[{\"bac\":4,\"txt\":\"Gây 180%\",\"canh\":\"Nguyên Anh\"}],\"moc\":[{\"bac\":4,\"txt\":\"Mạnh thêm\",\"mo\":true}],"
                       + "\"vats\":[{\"id\":\"a\",\"ten\":\"Kim Tinh\",\"hanh\":\"Kim\",\"loai\":\"cung\",\"lt\":10,\"co\":5,\"giu\":2}],\"tm\":{\"ai\":30,\"suc\":\"mạnh\",\"ly\":[\"Vững\"],\"thua\":1}}");
-            r._showKbm = true;
+            r.OpenSheet("kbm");
         }
         else
         {
             var foods = string.Join(",", Enumerable.Range(0, 8).Select(i => "{\"i\":\"f" + i + "\",\"n\":\"Quả " + i + "\",\"d\":12,\"c\":25,\"b\":1}"));
             Handle(c, "{\"k\":\"anh\",\"mo\":true,\"lv\":2,\"xp\":150,\"can\":400,\"hp\":0.05,\"xk\":0,\"pt\":0,\"ds\":[" + foods + "],"
                       + "\"moc\":[{\"lv\":1,\"ten\":\"Hộ chủ\",\"txt\":\"Đỡ đòn\",\"mo\":true}]}");
-            r._showAnh = true;
+            r.OpenSheet("anh");
         }
 
         h.Frames(1);

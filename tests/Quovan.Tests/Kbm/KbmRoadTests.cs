@@ -165,7 +165,7 @@ public sealed class KbmRoadTests
         Assert.Empty(Sent(game, "roi"));
         Assert.Equal(0, c.TamMa!.win);
 
-        r._showDaToa = false;
+        r.CloseSheet("datoa");
         rig.Game.Frames(2);
         rig.TapAt(roi);
         await rig.Until(x => x.TamMa is { win: 2, why: "roi" });

@@ -159,7 +159,7 @@ public sealed class MoonRoadTests() : RoadTest("tok-moon")
         int before = await SettledViews();
         // A minute of frames with the sheet closed and the edition still wrong. The link stays heard from on
         // the way: a minute of clock with no packet let in would drop it, and the join after asks anew.
-        R._showMoon = false;
+        R.CloseSheet("moon");
         for (int i = 0; i < 60; i++)
         {
             H.Clock.Advance(1);

@@ -41,7 +41,7 @@ public sealed class MilitarySheetTests
     {
         var rig = new RenderRig();
         HonorScene.Fill(rig.C, rank, points);
-        rig.R._showMil = true;
+        rig.R.OpenSheet("mil");
         rig.R._milPick = pick;
         rig.H.Frames(2);
         return rig;

@@ -157,7 +157,7 @@ public sealed class DialogPanelTests
         Assert.Contains(L10n.Tr("chưa mặc món quân bị nào"), Texts(rig));
         Assert.DoesNotContain(L10n.Tr("Quân lệnh."), Texts(rig));
 
-        rig.R._showMil = false;
+        rig.R.CloseSheet("mil");
         rig.H.Frames(1);
         Assert.True(rig.C.Dialog.open);
         Assert.Contains(L10n.Tr("Quân lệnh."), Texts(rig));

@@ -104,7 +104,7 @@ public sealed class PartyStateTests
         c.HandleRoot(PbWire.DecodeServer(new ServerMsg { Party = new PktParty() }.ToByteArray(), new PbWire.SnapState())!);
         c.SelfId = "a";
         rig.H.Frames(1);
-        r._showParty = true;
+        r.OpenSheet("party");
         r._partyPick = "b";
         r._ruaId = "x";
         r._dockChatSeen = 7;

@@ -25,7 +25,7 @@ public sealed class PetRoadTests
     /// <summary>Opens the stable from the main menu's tile, as a player does.</summary>
     private static void OpenStable(AccountRig rig, GameRenderer r)
     {
-        r._showMenu = true;
+        r.OpenSheet("menu");
         rig.Game.Frames(2);
         rig.Tap("Chuồng Thú");
         Assert.True(r._showPet);
@@ -51,7 +51,7 @@ public sealed class PetRoadTests
         rig.Tap("Mua");
         await rig.Until(x => x.PetPanel!.rows.Single(p => p.id == fox.id).have, "the pet was not bought");
         await rig.Until(x => GameRenderer.MoneyOf(false, x.Self.inventory) == coins - fox.price, "the purse did not pay the pet's price");
-        r._showPet = false;
+        r.CloseSheet("pet");
         rig.Game.Frames(2);
         Assert.True(rig.Drew(GameRenderer.MoneyText(coins - fox.price)), "the HUD does not show what the purse has left");
     }

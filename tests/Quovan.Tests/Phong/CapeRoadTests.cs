@@ -15,7 +15,7 @@ public sealed class CapeRoadTests
     {
         var rig = await AccountRig.SignedInAsync(430, 932, s => s.Module<CapeWorld>().Play());
         var r = rig.R;
-        r._showBag = true;
+        r.OpenSheet("bag");
         r._bagTab = 0;
         r._sysIdx = 2;
         await rig.Until(c => c.Self.phongLoaded);
@@ -179,7 +179,7 @@ public sealed class CapeRoadTests
         var r = rig.Game.Root!.GetComponent<GameRenderer>()!;
         var game = rig.Server.Module<GameModule>();
         // No world answers the cape here.
-        r._showBag = true;
+        r.OpenSheet("bag");
         r._bagTab = 0;
         r._sysIdx = 2;
         double until = rig.Game.Host.Time.RealtimeSinceStartup + 5;

@@ -19,7 +19,7 @@ public sealed class SealTests
         using var rig = new RenderRig(height: 932);
         L10n.Set(AuthText.Lang.Vi);
         var r = rig.R;
-        r._showBag = true;
+        r.OpenSheet("bag");
         r._bagTab = 0;
         r._sysIdx = 4;
         rig.H.Frames(3);
@@ -71,7 +71,7 @@ public sealed class SealTests
         await rig.SignInTesterAsync();
         L10n.Set(AuthText.Lang.Vi);
         var r = rig.Game.Root!.GetComponent<GameRenderer>()!;
-        r._showBag = true;
+        r.OpenSheet("bag");
         r._bagTab = 0;
         r._sysIdx = 4;
         await rig.Until(c => c.Self.anLoaded && c.Self.faction.Length > 0);

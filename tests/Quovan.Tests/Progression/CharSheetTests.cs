@@ -95,11 +95,11 @@ public sealed class CharSheetTests
     [Fact]
     public void AnImmortalOpensOnAptitude_AndKeepsMeridiansOnceChosen()
     {
-        using var rig = Open(r => r._showPot = true);
+        using var rig = Open(r => r.OpenSheet("pot"));
         rig.C.Self.tien = true;
-        rig.R._showPot = false;
+        rig.R.CloseSheet("pot");
         rig.H.Frames(4);
-        rig.R._showPot = true;
+        rig.R.OpenSheet("pot");
         rig.R._charTab = 0;
         rig.H.Frames(1);
         Assert.Equal(3, rig.R._charTab);

@@ -41,7 +41,7 @@ public sealed class HonorListsTests
         using var rig = new RenderRig();
         HonorScene.Fill(rig.C);
         Goods(rig.C, Many);
-        rig.R._showQuanCong = true;
+        rig.R.OpenSheet("quancong");
         rig.H.Frames(3);
         long small = MeasuresOfAFrame(rig);
         Assert.InRange(small, 0, 80);

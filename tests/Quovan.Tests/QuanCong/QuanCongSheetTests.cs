@@ -35,7 +35,7 @@ public sealed class QuanCongSheetTests
         using var rig = new RenderRig();
         HonorScene.Fill(rig.C);
         rig.C.QuanCong!.qc = 3e9;
-        rig.R._showQuanCong = true;
+        rig.R.OpenSheet("quancong");
         rig.H.Frames(2);
         var t = HonorScene.Texts(rig.H);
         foreach (var s in new[]
@@ -75,7 +75,7 @@ public sealed class QuanCongSheetTests
     public void WithoutACounter_TheSheetWaits()
     {
         using var rig = new RenderRig();
-        rig.R._showQuanCong = true;
+        rig.R.OpenSheet("quancong");
         rig.H.Frames(1);
         Assert.Contains(L10n.Tr("Đang chờ bảng hàng…"), HonorScene.Texts(rig.H));
     }

@@ -93,7 +93,7 @@ public sealed class QuestLogTests
     {
         using var rig = new RenderRig();
         var r = rig.R;
-        r._showBag = r._showMapPick = r._showCraft = true;
+        r.OpenSheet("craft", "mappick", "bag");
         r._questTab = 2;
         r.OpenQuestLog(rig.C, true);
         Assert.True(r._showQuests);

@@ -52,10 +52,10 @@ public sealed class HudCellsTests : IDisposable
     [Fact]
     public void LayoutLog_WaitsForACoveringSheetToClose_AndARelayoutRearmsIt()
     {
-        R._showBag = true;
+        R.OpenSheet("bag");
         H.RunUntil(H.Host.Time.UnscaledTime + 4);
         Assert.Empty(Reports());
-        R._showBag = false;
+        R.CloseSheet("bag");
         H.Frames(2);
         Assert.Single(Reports());
 

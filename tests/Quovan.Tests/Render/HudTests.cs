@@ -71,8 +71,12 @@ public sealed class HudTests
         first.Hp = 50;
         Apply(first);
         if (clock == "buff") rig.R._buffOpen = true;
-        else if (clock == "offer") rig.R._showHoatDong = true;
-        else if (clock == "channel") rig.R._showMapPick = rig.R._pickKenh = true;
+        else if (clock == "offer") rig.R.OpenSheet("hoatdong");
+        else if (clock == "channel")
+        {
+            rig.R._pickKenh = true;
+            rig.R.OpenSheet("mappick");
+        }
         Assert.Equal(42, Left());
         rig.H.Frames(150); // 2.5 s of frames
         Assert.Equal(40, Left());
@@ -97,9 +101,9 @@ public sealed class HudTests
         rig.R._buffOpen = true;
         rig.H.Frames(2);
         Assert.True(rig.R._buffPanelR.Width > 0, "the panel shows");
-        rig.R._showBag = true;
+        rig.R.OpenSheet("bag");
         rig.H.Frames(2);
-        rig.R._showBag = false;
+        rig.R.CloseSheet("bag");
         rig.H.Frames(2);
         Assert.False(rig.R._buffOpen);
         Assert.Equal(0, rig.R._buffPanelR.Width);

@@ -98,9 +98,9 @@ public sealed class PadTouchTests : IAsyncLifetime
     {
         Touch(1, Slot(0), TouchPhase.Began);
         Touch(1, Slot(0), TouchPhase.Moved);
-        R._showBag = true;
+        R.OpenSheet("bag");
         Touch(1, Slot(0), TouchPhase.Moved);
-        R._showBag = false;
+        R.CloseSheet("bag");
         Touch(1, Slot(0), TouchPhase.Ended);
         Assert.Empty(await SkillsSent());
     }

@@ -83,14 +83,14 @@ public sealed class RendererInputTests : IDisposable
     public void PressOnTheHud_StartsNoDrag(float x, float y)
     {
         bool onHud = y < 152;
-        R._showBag = !onHud; // the open bag covers the rest of the screen
+        R.SetSheet("bag", !onHud); // the open bag covers the rest of the screen
         H.Headless.QueueMouseDown(x, y);
         H.Frames(1);
         H.Headless.QueueMouseDrag(x + 40, y);
         H.Frames(1);
         Assert.False(R._joyActive);
         Assert.False(C.KeyRight);
-        R._showBag = false;
+        R.CloseSheet("bag");
     }
 
     [Fact]
@@ -157,9 +157,9 @@ public sealed class RendererInputTests : IDisposable
         Assert.False(R.BangDangMo(C));
         switch (open)
         {
-            case "bag": R._showBag = true; break;
-            case "quests": R._showQuests = true; break;
-            case "menu": R._showRank = true; break;
+            case "bag": R.OpenSheet("bag"); break;
+            case "quests": R.OpenSheet("quests"); break;
+            case "menu": R.OpenSheet("rank"); break;
             case "prof": R._prof = new ItemProfile(); break;
             case "qc": R._qc = true; break;
         }

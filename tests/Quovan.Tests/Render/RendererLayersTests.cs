@@ -76,9 +76,9 @@ public sealed class RendererLayersTests
     public void OpenSheet_HidesThePlayLayers_ButNotTheAgeBadgeOrPopups(string open, bool covered)
     {
         using var rig = new Rig();
-        rig.R._showBag = open.Contains("bag");
-        rig.R._showHoatDong = open == "grid";
-        rig.R._showMapPick = open.Contains("mappick");
+        rig.R.SetSheet("bag", open.Contains("bag"));
+        rig.R.SetSheet("hoatdong", open == "grid");
+        rig.R.SetSheet("mappick", open.Contains("mappick"));
         rig.R._qc = open == "quickchat";
         var seen = rig.Repaint();
         Assert.Equal(covered ? [.. Hits, "18+", .. Draws] : [.. Hits, .. Play, .. Draws], seen);
@@ -97,7 +97,7 @@ public sealed class RendererLayersTests
             if (s is "hud" or "18+") throw new InvalidOperationException("hỏng " + s);
         };
         for (int i = 0; i < 4; i++) Assert.Contains("pad", rig.Repaint());
-        rig.R._showBag = true; // the covering row of the age badge shares its stage name
+        rig.R.OpenSheet("bag"); // the covering row of the age badge shares its stage name
         Assert.Contains("bảng", rig.Repaint());
 
         var errors = rig.H.Host.Log.RecentLines().Select(l => l.Text).Where(t => t.Contains("lỗi ở tầng")).ToList();

@@ -266,8 +266,8 @@ public sealed partial class SheetSweepTests(SheetSweepWorld world) : IClassFixtu
             };
 
             // A sheet opened over the band: the press is the sheet's.
-            if (grid) r._showHoatDong = true;
-            else r._showBag = true;
+            if (grid) r.OpenSheet("hoatdong");
+            else r.OpenSheet("bag");
             h.Frames(2);
             Tap(h, at);
             h.Frames(3);
@@ -316,7 +316,7 @@ public sealed partial class SheetSweepTests(SheetSweepWorld world) : IClassFixtu
         var (_, record, field) = Bands.First(b => b.Name == band);
         var faults = new List<string>();
         SheetLayoutTests.CloseAll(world.R, c);
-        if (field == Self.CwFieldNumber) world.R._showHoatDong = true;
+        if (field == Self.CwFieldNumber) world.R.OpenSheet("hoatdong");
         // A band of the immortal body shows only in its view; the own record's view is put back after.
         bool tien = c.Self.tien;
         c.NetHeld = true;

@@ -58,7 +58,7 @@ public sealed class SteadyFrameAllocationTests
                 if (scene == "hud")
                 {
                     HudScene.Fill(c);
-                    r._showHoatDong = true;
+                    r.OpenSheet("hoatdong");
                 }
                 else
                 {

@@ -73,7 +73,7 @@ public sealed class SectArtRoadTests
         await Task.Delay(300);
         rig.Game.Frames(3);
         Assert.Empty(game.Of("sect_join"));
-        r._showSect = false;
+        r.CloseSheet("sect");
 
         // The metal seal of the first gate, re-forged into wood on the aptitude page.
         r.OpenCharTab(3);
@@ -84,7 +84,7 @@ public sealed class SectArtRoadTests
         rig.Tap("Khắc ngay");
         await rig.Until(x => x.TienThan is { an.Count: 5 } v && v.an[0].he == "moc", "the seal was not re-forged");
         Assert.Single(game.Of("an_ren"));
-        r._showPot = false;
+        r.CloseSheet("pot");
 
         // Now it takes the character: joined by "Bái môn", the gate reached by "Về sơn môn".
         r.OpenSect(c);

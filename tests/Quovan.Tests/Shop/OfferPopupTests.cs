@@ -68,14 +68,14 @@ public sealed class OfferPopupTests
     {
         var (rig, r) = await JoinAsync();
         await using var _ = rig;
-        r._showBag = true;
+        r.OpenSheet("bag");
         Assert.True(rig.Server.Module<ShopWorld>().PushOffers());
         await rig.Until(c => c.OfferQueue.Count == 2);
         rig.Game.Frames(3);
         Assert.Null(r._offerPop);
 
         rig.Game.Clock.Advance(4);
-        r._showBag = r._showPot = false;
+        r.CloseSheet("pot", "bag");
         rig.Game.Frames(3);
         Assert.Equal("uu_dai_mo", r._offerPop?.id);
         Assert.Empty(rig.Client.OfferQueue);

@@ -46,7 +46,7 @@ public sealed class SkinFrameAllocationTests
         {
             c.Self.tien = true;
             c.HandleRoot(MiniJson.Obj(MiniJson.Parse(TpbPacket))!);
-            r._showBag = true;
+            r.OpenSheet("bag");
             r._bagTab = 0;
             r._sysIdx = open == "than" ? 7 : 8;
         }
@@ -56,7 +56,7 @@ public sealed class SkinFrameAllocationTests
         {
             // The world under the sheet counts a clock of its own (a new text each second): the same stretch
             // without the sheet is what the sheet may cost.
-            r._showSkin = false;
+            r.CloseSheet("skin");
             Assert.Equal(Measure(h), sheet);
         }
         else

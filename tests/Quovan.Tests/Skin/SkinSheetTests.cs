@@ -38,7 +38,7 @@ public sealed class SkinSheetTests
         await using var _r = rig;
         var (r, game) = (rig.R, rig.Played);
         rig.Server.Module<SkinWorld>().Play();
-        r._showMenu = true;
+        r.OpenSheet("menu");
         await rig.Until(c => c.Skin != null);
         rig.Game.Frames(3);
         rig.Tap("Ngoại trang");
@@ -157,7 +157,7 @@ public sealed class SkinSheetTests
         var r = rig.R;
         var game = rig.Played;
         // No world answers the skins here: the menu's asks go unanswered.
-        r._showMenu = true;
+        r.OpenSheet("menu");
         float until = rig.Game.Host.Time.Time + 7;
         while (rig.Game.Host.Time.Time < until)
         {

@@ -182,7 +182,7 @@ public sealed class SkinClosingTests
         var (c, r) = (rig.C, rig.R);
         c.Self.faction = "trieu_dinh";
         c.Self.factionName = "Triều Đình";
-        r._showBag = true;
+        r.OpenSheet("bag");
         r._bagTab = 0;
         r._sysIdx = 3;
         rig.H.Frames(2);

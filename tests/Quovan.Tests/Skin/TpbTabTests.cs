@@ -71,7 +71,7 @@ public sealed class TpbTabTests
         var c = rig.C;
         c.Self.tien = true;
         var r = rig.R;
-        r._showBag = true;
+        r.OpenSheet("bag");
         r._bagTab = 0;
         r._sysIdx = 7;
         rig.H.Frames(3);
@@ -122,7 +122,7 @@ public sealed class TpbTabTests
         await rig.Until(x => x.Self.tien && x.Tpb != null);
         var r = rig.Game.Root!.GetComponent<GameRenderer>()!;
         var game = rig.Server.Module<GameModule>();
-        r._showBag = true;
+        r.OpenSheet("bag");
         r._bagTab = 0;
         r._sysIdx = 8;
         await rig.Until(x => x.Tpb != null);
@@ -176,7 +176,7 @@ public sealed class TpbTabTests
         var r = rig.Game.Root!.GetComponent<GameRenderer>()!;
         var game = rig.Server.Module<GameModule>();
         rig.Client.Self.tien = true;
-        r._showBag = true;
+        r.OpenSheet("bag");
         r._bagTab = 0;
         r._sysIdx = 7;
         double until = rig.Game.Host.Time.RealtimeSinceStartup + 5;

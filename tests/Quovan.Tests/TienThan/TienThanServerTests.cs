@@ -35,7 +35,7 @@ public sealed class TienThanServerTests
         // The headless clock moves 1/60 s a frame: asks at 0, 2, 4, 6 and 8 s of the 9.8 s.
         rig.Game.Frames(590);
         // On a wide screen the sheet stands beside the bag; closing it closes both.
-        r._showPot = r._showSkills = r._showBag = false;
+        r.CloseSheet("bag", "skills", "pot");
         await rig.Until(_ => game.Of("tth").Count >= 5);
         rig.Game.Frames(300);
         await Task.Delay(500);

@@ -241,7 +241,7 @@ public sealed class TienThanTests
         Assert.True(rig.R._dhJoin);
         Assert.Equal(GameRenderer.SelfName(rig.C), rig.R._dhName);
         Assert.Contains("Tiếp Dẫn Sứ", rig.Texts);
-        rig.R._showDaoHieu = false;
+        rig.R.CloseSheet("daohieu");
         rig.H.Frames(3);
         Assert.False(rig.R._showDaoHieu);
         rig.C.Self.tienAsk = false;

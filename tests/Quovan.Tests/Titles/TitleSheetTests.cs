@@ -28,7 +28,7 @@ public sealed class TitleSheetTests
     {
         using var rig = new RenderRig();
         HonorScene.Fill(rig.C);
-        rig.R._showTitles = true;
+        rig.R.OpenSheet("titles");
         rig.H.Frames(2);
         var t = HonorScene.Texts(rig.H);
         foreach (var s in new[] { "Đang đeo: Tân Thủ", "Đã mở 2/3", "Đang đeo", "Đã mở", "Chưa mở", "Tháo ra", "Đeo", "Đeo vào: Máu +50", "Thắng trăm trận." })
@@ -43,7 +43,7 @@ public sealed class TitleSheetTests
     public void Sheet_WaitsOnlyUntilTheFirstList()
     {
         using var rig = new RenderRig();
-        rig.R._showTitles = true;
+        rig.R.OpenSheet("titles");
         rig.H.Frames(1);
         Assert.Contains(L10n.Tr("Đang hỏi máy chủ…"), HonorScene.Texts(rig.H));
         rig.C.OnTitles(new Dictionary<string, object?>());

@@ -239,7 +239,7 @@ public sealed class BossTowerTests : TowerRoad
         H.Frames(2);
         await Show(Panel());
         await Run(new TowerView { F = 4, Bt = 1, St = "boss", Bn = "Yeu Vuong", Ms = 60000, Done = finished ? new PbTowerDone { Ok = 1 } : null });
-        R._showTower = true;
+        R.OpenSheet("tower");
         H.Frames(2);
         if (!finished) Assert.True(Shows("THÁP BOSS · TẦNG 4"));
         var close = new Rect(GameRenderer._uw - 32, 11, 24, 24);
@@ -254,7 +254,8 @@ public sealed class BossTowerTests : TowerRoad
     public async Task TheRunningCard_OfABossRun_LeavesOnlyOnTheSecondPress()
     {
         await Run(new TowerView { F = 4, Bt = 1, St = "boss", Bn = "Yeu Vuong", Ms = 61000 });
-        R._showTower = R.TowerUi.Bt = true;
+        R.TowerUi.Bt = true;
+        R.OpenSheet("tower");
         H.Frames(2);
         Assert.True(Shows("Còn 01:01 · Yeu Vuong"));
         Tap("Rời tháp (tính thua, không hoàn Kim Tệ)");

@@ -45,10 +45,10 @@ public sealed class TowerRunRoadTests : TowerRoad
         await Run(new TowerView { F = 7, Done = new PbTowerDone { Ok = 1, Next = 8 } });
         Assert.True(R._showTower);
         // The same result again does not reopen the sheet once it was closed.
-        R._showTower = false;
+        R.CloseSheet("tower");
         await Run(new TowerView { F = 7, Done = new PbTowerDone { Ok = 1, Next = 8 } });
         Assert.False(R._showTower);
-        R._showTower = true;
+        R.OpenSheet("tower");
         await Wait(6);
         await Wait(6);
         Assert.Equal(0, Enters);
@@ -64,11 +64,11 @@ public sealed class TowerRunRoadTests : TowerRoad
     public async Task AResult_WhileAnotherSheetIsOpen_LeavesThatSheetOpen_AndShowsOnceItCloses()
     {
         await Run(new TowerView { F = 5, St = "wave" });
-        R._showBag = true;
+        R.OpenSheet("bag");
         await Run(new TowerView { F = 5, Done = new PbTowerDone { Ok = 1, Next = 6 } });
         H.Frames(10);
         Assert.Equal((true, false), (R._showBag, R._showTower));
-        R._showBag = false;
+        R.CloseSheet("bag");
         H.Frames(3);
         Assert.True(R._showTower);
         Assert.True(Shows("TẦNG 5 ĐÃ VƯỢT"));
@@ -86,7 +86,7 @@ public sealed class TowerRunRoadTests : TowerRoad
         await Run(new TowerView { F = 4, Bt = how == "boss" ? 1u : 0u, Done = new PbTowerDone { Ok = how == "fail" ? 0u : 1u, Next = 5 } });
         Assert.True(R._showTower);
         Assert.Equal(how == "boss", R.TowerUi.Bt);
-        if (how == "closed") R._showTower = false;
+        if (how == "closed") R.CloseSheet("tower");
         await Wait(6);
         Assert.Equal(0, Enters);
     }
@@ -109,7 +109,7 @@ public sealed class TowerRunRoadTests : TowerRoad
     {
         await Run(new TowerView { F = 7, Done = new PbTowerDone { Ok = 0, Ms = 180000, Next = 7 } });
         Assert.True(R._showTower);
-        R._showTower = false;
+        R.CloseSheet("tower");
         await Run(new TowerView { F = 7, Done = new PbTowerDone { Ok = 0, Ms = 180000, Next = 7 } });
         Assert.False(R._showTower);
         await Run(new TowerView { F = 7, Done = new PbTowerDone { Ok = 0, Ms = 175000, Next = 7 } });

@@ -61,7 +61,7 @@ public sealed class CbIconTests
         {
             rig.C.Self.inventory["cb_ruong_quy"] = 5;
             rig.C.Self.inventory["tien_cbt_linh_phien"] = 2;
-            rig.R._showBag = true;
+            rig.R.OpenSheet("bag");
             rig.R._bagTab = 1;
             Settle(rig);
             Assert.True(Drew(rig, GameRenderer.CbBank + "cb_ruong_quy"), "the mortal chest's picture");
@@ -78,7 +78,7 @@ public sealed class CbIconTests
         WithArt(rig, () =>
         {
             rig.C.Self.tien = tien;
-            rig.R._showMenu = true;
+            rig.R.OpenSheet("menu");
             Settle(rig);
             Assert.True(Drew(rig, key));
         });

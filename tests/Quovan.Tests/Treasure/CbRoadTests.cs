@@ -18,7 +18,7 @@ public sealed class CbRoadTests
         world.TienBody = tien;
         var r = rig.R;
         // The player opens the collection from its menu tile.
-        r._showMenu = true;
+        r.OpenSheet("menu");
         rig.Game.Frames(2);
         rig.Tap("Cổ Bảo");
         Assert.True(r._showCb);

@@ -131,7 +131,7 @@ public sealed class WeeklySheetTests
         Assert.Equal("rules", ui.Modal);
         rig.C.LeaveWorld(false);
         rig.C.Joined = true;
-        rig.R._showTl = true;
+        rig.R.OpenSheet("tl");
         rig.H.Frames(2);
         Assert.Contains(L10n.Tr("Đang nhận bảng Tuần Lễ…"), Texts(rig));
         Tap(rig, "Đã rõ");

@@ -84,7 +84,7 @@ public sealed partial class FiguresAgreeRoadTests(ITestOutputHelper log)
         }
 
         Render.SheetLayoutTests.CloseAll(rig.R, rig.Client);
-        rig.R._showMenu = rig.R._showHoatDong = false;
+        rig.R.CloseSheet("hoatdong", "menu");
         rig.Game.Frames(3);
     }
 

@@ -136,7 +136,8 @@ public sealed class SummitTileRoadTests(SummitRig fx) : IClassFixture<SummitRig>
         {
             // A road that failed leaves nothing open for the next.
             Render.SheetLayoutTests.CloseAll(r, c);
-            r._showMenu = r._showHoatDong = r._tchLbMo = false;
+            r._tchLbMo = false;
+            r.CloseSheet("hoatdong", "menu");
         }
     }
 

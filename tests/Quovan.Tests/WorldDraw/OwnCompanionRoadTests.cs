@@ -33,7 +33,7 @@ public sealed class OwnCompanionRoadTests
         // Taken off on its page, the cape is off in the next session's first records too.
         var r = rig.R;
         L10n.Set(AuthText.Lang.Vi);
-        r._showBag = true;
+        r.OpenSheet("bag");
         r._bagTab = 0;
         r._sysIdx = 2;
         await rig.Until(x => x.Self.phongLoaded);
@@ -41,7 +41,7 @@ public sealed class OwnCompanionRoadTests
         rig.Tap("Tháo");
         await rig.Until(x => !x.Self.phongOn);
         Assert.Single(game.Of("pp_off"));
-        r._showBag = false;
+        r.CloseSheet("bag");
         c.Logout();
         await rig.Until(x => !x.Joined && !x.HasZelvixSession && !x.Connecting);
         int asked = game.Of("pp_info").Count;
@@ -98,7 +98,7 @@ public sealed class OwnCompanionRoadTests
         // The press is on its way to the server: counted once it has arrived.
         await rig.Until(_ => game.Of("kbm").Any(f => f.Msg.Kbm.A == "luyen"), "the refining did not reach the server");
         Assert.Single(game.Of("kbm"), f => f.Msg.Kbm.A == "luyen");
-        r._showKbm = false;
+        r.CloseSheet("kbm");
         await rig.Until(x => x.Players.Find(p => p.id == x.SelfId) is { bmk: "kiem_hoan", bmb: 1, anl: 2 }, "the own entry carries no treasure");
         await rig.Game.RunUntil(() => DrawnTreasure(r, "kiem_hoan", 1) != null, "the refined treasure is not drawn");
         Assert.True(rig.Game.Logged("[Quovan] bản mệnh bay: mình · kiem_hoan bậc 1"));

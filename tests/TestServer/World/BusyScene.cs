@@ -72,12 +72,12 @@ public sealed class BusyScene : IDisposable
         c.Drops.AddRange(drops);
         if (sheet == "bag")
         {
-            Renderer._showBag = true;
+            Renderer.OpenSheet(SheetRegistry.Find("bag")!);
             Renderer._bagTab = 1;
         }
         else
         {
-            Renderer._showShop = true;
+            Renderer.OpenSheet(SheetRegistry.Find("shop")!);
         }
     }
 
