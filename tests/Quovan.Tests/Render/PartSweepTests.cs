@@ -37,6 +37,7 @@ internal static class PartSweep
         "part mail.letter: lays out every row of a letter",
         "part quests.chuyen-cap: lays out every row",
         "part vip.perks: measures every line of a long tier, every frame",
+        "part ttp.doi-qua: measures every row of a long exchange",
         // Its Long view at 10,000 rows brought the test host down: swept once this is found.
         "part shop.growth: brings the test host down at 10,000 long rows",
     ];
