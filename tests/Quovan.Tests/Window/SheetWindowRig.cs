@@ -25,12 +25,13 @@ internal sealed class SheetWindowRig(EngineHost host, XInput? x, Vector2 origin)
 
     public void Until(Func<bool> done, string what)
     {
-        var clock = System.Diagnostics.Stopwatch.StartNew();
+        var bound = new WindowBound(Bound);
         while (!done())
         {
-            Assert.True(clock.Elapsed < Bound, what);
+            Assert.True(!bound.Out, what);
             host.RunFrame();
             EachFrame?.Invoke();
+            bound.Frame();
         }
     }
 
