@@ -28,7 +28,7 @@ partial class GameRenderer
     internal float PadMo(GameClient c)
     {
         if (!MatNen.Ve) return _padMo;
-        float now = Host.Time.UnscaledTime;
+        float now = RealNowF;
         float target = c.Self.auto && now - _padChamLuc > 3 ? 0.45f : 1;
         float dt = Host.Time.UnscaledDeltaTime;
         _padMo = target > _padMo ? MathF.Min(target, _padMo + dt * 10) : MathF.Max(target, _padMo - dt * 1.2f);
@@ -391,7 +391,7 @@ partial class GameRenderer
         else if (locked)
         {
             int lv = portal.tier > 0 && c.Maps.TryGetValue(portal.toMap, out var to) ? to.minLevel : 0;
-            text = lv > 0 ? _ctxChu.Of(lv, 0, 0, static (v, _, _) => "Khoá: cấp " + v) : "Cổng khoá";
+            text = lv > 0 ? _ctxChu.Of(lv, 0, 0, static (v, _, _) => "Khoá: cấp " + Num.Plain(v)) : "Cổng khoá";
         }
         else text = "Vào cổng";
 

@@ -26,7 +26,7 @@ partial class GameRenderer
     [FeatureHook]
     public void AskMail(GameClient c)
     {
-        float now = Host.Time.UnscaledTime;
+        float now = RealNowF;
         if (now - _mailAskAt < 2) return;
         _mailAskAt = now;
         c.SendMail();
@@ -38,7 +38,7 @@ partial class GameRenderer
     // Keys of the cached texts made from a template and a number.
     private static readonly object KeyTitle = new(), KeyTakeAll = new(), KeyDays = new();
 
-    private static string Fmt(string template, long n) => string.Format(CultureInfo.InvariantCulture, template, n);
+    private static string Fmt(string template, long n) => string.Format(CultureInfo.InvariantCulture, template, Num.Count(n));
 
     private void DrawMailSheet(GameClient c)
     {
@@ -54,10 +54,10 @@ partial class GameRenderer
     }
 
     /// <summary>A delete press: the first arms it, a second (past the double-tap gap, within the hold) confirms. True when confirmed.</summary>
-    internal bool ArmDelete(string key) => _mailArm.Press(key, Host.Time.RealtimeSinceStartup);
+    internal bool ArmDelete(string key) => _mailArm.Press(key, RealNow);
 
     /// <summary>Whether a delete is armed and waits for its second press.</summary>
-    internal bool Armed(string key) => _mailArm.Armed(key, Host.Time.RealtimeSinceStartup);
+    internal bool Armed(string key) => _mailArm.Armed(key, RealNow);
 
     public void DrawMailTab(GameClient c, Rect r)
     {
@@ -79,7 +79,7 @@ partial class GameRenderer
             && ArmDelete(SweepArm) && c.SendMailSweep())
             _mailAskAt = -9;
         UiText.Line(new Rect(x + w - 110, y, 110, 34),
-            _mailDem.Of(c.Mail.Count, c.Self.mailUnread, 0, static (n, u, _) => string.Format(CultureInfo.InvariantCulture, "Có {0} thư · {1} chưa đọc", n, u)),
+            _mailDem.Of(c.Mail.Count, c.Self.mailUnread, 0, static (n, u, _) => string.Format(CultureInfo.InvariantCulture, "Có {0} thư · {1} chưa đọc", Num.Count(n), Num.Count(u))),
             Kieu(Sm, 10, TextAnchor.MiddleRight), InkDim, 8);
 
         if (c.Mail.Count == 0)

@@ -1,4 +1,3 @@
-using System.Globalization;
 using Quovan.Engine;
 
 namespace Quovan;
@@ -88,7 +87,7 @@ partial class GameRenderer
     }
 
     internal static string MkShortText(long amount, bool pt) =>
-        pt ? NumDot(amount) + " Linh Thạch" : amount.ToString("N0", CultureInfo.CurrentCulture) + " Tiên Duyên";
+        pt ? NumDot(amount) + " Linh Thạch" : Num.Grouped(amount) + " Tiên Duyên";
 
     /// <summary>The money the player can spend here: the page's unlocked Linh Thạch on the Phường Thị, else the wallet's Tiên Duyên.</summary>
     public long MkCo(GameClient c) => _mkPt ? c.Mk is { ptOn: true } m ? m.ptCo : 0 : MkDuyen(c);
@@ -381,7 +380,7 @@ partial class GameRenderer
     /// <summary>The two-tap buy: "Mua" arms this listing (disarming any other), "Chắc chứ?" confirms and reports true.</summary>
     public bool MkBuyButton(Rect r, MarketRowView o)
     {
-        double now = Host.Time.RealtimeSinceStartup;
+        double now = RealNow;
         bool armed = _mkAskArm.Armed(o.id, now);
         // The first tap arms the row; a second one counts only after the arming gap, so a double tap never buys.
         return SheetButton(r, armed ? "Chắc chứ?" : "Mua") && _mkAskArm.Press(o.id, now);

@@ -38,7 +38,7 @@ partial class GameRenderer
     /// <summary>The ranking board chosen.</summary>
     internal int _mgBang { get => Kept<MgKept>().Bang; set => Kept<MgKept>().Bang = value; }
 
-    private float MgClock => (float)Host.Time.UnscaledTime;
+    private float MgClock => RealNowF;
 
     /// <summary>The grid shows the event to a joined player in the immortal body.</summary>
     public static bool MgVisible => GameClient.Instance is { Joined: true } && CoiTien;
@@ -167,7 +167,7 @@ partial class GameRenderer
         MgBieuTuong(new Rect(x + 14, 22, 48, 48));
         TlText(x + 66, 20, sw - 126, 32, v is { name.Length: > 0 } ? v.name : "Minh Giới Giáng Lâm", 20, true, MgNgoc, false, raw: v is { name.Length: > 0 });
         string sub = v == null ? "Đang nhận bảng…"
-            : v.open ? _mgTxt.Of(v, 1, 0, static (v, _) => "Minh Hồn hôm nay " + TlNum(v.ngay) + "/" + TlNum(v.ngayCap) + " · Minh Vương Ấn " + v.a) : v.why;
+            : v.open ? _mgTxt.Of(v, 1, 0, static (v, _) => "Minh Hồn hôm nay " + TlNum(v.ngay) + "/" + TlNum(v.ngayCap) + " · Minh Vương Ấn " + Num.Count(v.a)) : v.why;
         TlText(x + 66, 52, sw - 126, 22, sub, 11, false, InkDim, false);
 
         bool was = GUI.enabled;
@@ -247,7 +247,7 @@ partial class GameRenderer
         _mgV = v;
         _mgBodyFn ??= w => MgBody(_mgC!, _mgV!, w);
         EventBody(ui, view, cw - 14, _mgBodyFn);
-        if (_rwTip.Length > 0 && Host.Time.RealtimeSinceStartup - _rwTipAt < _rwTipDur)
+        if (_rwTip.Length > 0 && RealNow - _rwTipAt < _rwTipDur)
         {
             Fill(new Rect(cx + 8, sh - 46, cw - 16, 28), MgTipFill);
             TlText(cx + 8, sh - 46, cw - 16, 28, _rwTip, 12, true, LuckyPaper, true, raw: true);

@@ -14,7 +14,6 @@ partial class GameRenderer
     private const string SocketOn = "popup_skill_socket_equipped_v020";
     private const string SocketOff = "popup_skill_socket_empty_v020";
     private static readonly Color SocketFill = new(0.87f, 0.83f, 0.77f, 1);
-    private static readonly Color RowSocketFill = new(0.3f, 0.32f, 0.36f, 1);
     private static readonly Color RowIconFill = new(0.87f, 0.83f, 0.77f, 0.5f);
     private static readonly Color BrushFill = new(0.55f, 0.16f, 0.13f, 1);
 
@@ -79,7 +78,7 @@ partial class GameRenderer
         var s = c.Self;
         float k = PopK;
         var head = _knHead.Of(s.skillPoints, s.bar.Count * 2L + (c.SkillWaiting ? 1 : 0), null, null, static (sp, b, _, _) =>
-            string.Format(CultureInfo.InvariantCulture, (b & 1) != 0 ? "Còn {0} điểm kỹ năng  ·  Thanh chiêu {1}/6  ·  đang gửi…" : "Còn {0} điểm kỹ năng  ·  Thanh chiêu {1}/6", Num.Left(sp), b >> 1));
+            string.Format(CultureInfo.InvariantCulture, (b & 1) != 0 ? "Còn {0} điểm kỹ năng  ·  Thanh chiêu {1}/6  ·  đang gửi…" : "Còn {0} điểm kỹ năng  ·  Thanh chiêu {1}/6", Num.Left(sp), Num.Count(b >> 1)));
         UiText.Line(new Rect(44, 286 * k, 342, 22 * k), head, Kieu(SmB, 13, TextAnchor.MiddleCenter), s.skillPoints < 1 ? InkPaleDim : PopAccent, 10);
 
         DrawSkillBar(c, k);
@@ -114,7 +113,7 @@ partial class GameRenderer
             if (_knDivine.Count > 0)
             {
                 var note = _knDivineNote.Of(ngo, _knDivine.Count, null, null, static (n, all, _, _) =>
-                    string.Format(CultureInfo.InvariantCulture, "đã ngộ {0}/{1}", n, all));
+                    string.Format(CultureInfo.InvariantCulture, "đã ngộ {0}/{1}", Num.Count(n), Num.Count(all)));
                 y = SkillGroupHead(y, "Thần thông · ngộ từ bí tịch", note, false);
                 foreach (var sk in _knDivine) y += SkillRow(c, sk, y, 2, false);
             }

@@ -47,7 +47,7 @@ partial class GameRenderer
     private static readonly Color CtkCellFill = new(0.91f, 0.85f, 0.70f, 0.48f);
     private static readonly Color CtkTipFill = new(0.1f, 0.08f, 0.05f, 0.92f);
 
-    private float CtkClock => (float)Host.Time.UnscaledTime;
+    private float CtkClock => RealNowF;
 
     /// <summary>The grid caption: the immortal realm's name of the season or the martial one.</summary>
     public static string CtkOTen => CoiTien ? "Lôi Kiếp" : "Thiên Kiếp";
@@ -152,7 +152,7 @@ partial class GameRenderer
         float x = shell.X, w = shell.Width;
         CtkBieuTuong(x + 14, 22, 48, 48, _ctkTien);
         string title = v is { season: >= 1 }
-            ? _ctkTxt.Of(v, 1, 0, static (v, _) => (v.Tien ? "CỬU TIÊU LÔI KIẾP" : "CỬU TRÙNG THIÊN KIẾP") + " · MÙA " + v.season)
+            ? _ctkTxt.Of(v, 1, 0, static (v, _) => (v.Tien ? "CỬU TIÊU LÔI KIẾP" : "CỬU TRÙNG THIÊN KIẾP") + " · MÙA " + Num.Plain(v.season))
             : _ctkTien ? "CỬU TIÊU LÔI KIẾP" : "CỬU TRÙNG THIÊN KIẾP";
         TlText(x + 64, 22, w - 124, 32, title, 20, true, _ctkTien ? CtkTroiSang : Gold, true);
         TlText(x + 64, 56, w - 124, 22, CtkDates(v, c.RealNow), 11, false, InkDim, true);
@@ -303,7 +303,7 @@ partial class GameRenderer
     /// <summary>The reward tip over the bottom of the body while it lasts.</summary>
     private void CtkTip(float ix, float b, float iw)
     {
-        if (_rwTip.Length == 0 || Host.Time.RealtimeSinceStartup - _rwTipAt >= _rwTipDur) return;
+        if (_rwTip.Length == 0 || RealNow - _rwTipAt >= _rwTipDur) return;
         Fill(new Rect(ix + 8, b - 34, iw - 16, 28), CtkTipFill);
         TlText(ix + 8, b - 34, iw - 16, 28, _rwTip, 12, true, LuckyPaper, true, raw: true);
     }
