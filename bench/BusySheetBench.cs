@@ -16,6 +16,7 @@ public class BusySheetBench : IDisposable
 {
     private ScratchHost? _scratch;
     private BusyScene? _scene;
+    private readonly MissingAssets _missing = new();
 
     [Params("bag", "shop")]
     public string Sheet { get; set; } = "bag";
@@ -26,13 +27,18 @@ public class BusySheetBench : IDisposable
         _scratch = new ScratchHost("busysheetbench", o =>
         {
             o.RandomSeed = 3;
-            o.HttpHandler = new MissingAssets();
+            o.HttpHandler = _missing;
         });
         GUI.Bind(_scratch.Host);
         _scene = new BusyScene(_scratch.Host);
         _scene.OpenSheet(Sheet);
         for (var i = 0; i < 600; i++) _scene.Step();
-        FrameTimes.Settle(_scene.Step);
+        // A request's time-out timer, cancelled when its answer came, still leaves the runtime's timer thread a
+        // wake-up at its old due time; the first one starts the thread pool's workers (12–20 KB on those threads,
+        // once, 15 s after the asset index was asked for). The measured frames begin after the longest time-out of
+        // the scene's requests has run out.
+        double longest = Math.Max(Preload.IndexTimeoutSec, Preload.NetTimeoutSec) + 1;
+        FrameTimes.Settle(_scene.Step, until: () => _missing.SinceLastRequest.TotalSeconds > longest);
         Report();
     }
 
@@ -47,9 +53,12 @@ public class BusySheetBench : IDisposable
     {
         var scene = _scene!;
         var host = scene.Host;
-        host.Stats.Enabled = true;
         const int n = 2000;
+        // Timed and counted with the frame statistics off, as the benchmark runs: when on, they log a line every
+        // 5 s, and those bytes are theirs. One frame with them on gives the counts.
         var (frame, _, bytes) = FrameTimes.Run(n, scene.Step, scene.Step);
+        host.Stats.Enabled = true;
+        scene.Step();
         var c = host.Stats.LastCounters;
         Console.WriteLine(string.Format(CultureInfo.InvariantCulture,
             "// busy scene with the {0}: frame p50 {1:F3} ms p99 {2:F3} ms; sprites {3}; {4} B over {5} frames; draw calls {6}, texture switches {7}, clip changes {8}",

@@ -36,16 +36,17 @@ internal static class FrameTimes
 
     /// <summary>
     /// Runs frames until the whole process, every thread, has allocated nothing for <paramref name="quietSeconds"/>
-    /// of wall time (at most <paramref name="limitSeconds"/>). The scenes' start-up leaves work on other threads that
-    /// ends a few seconds after it (about 16 KB, once); BenchmarkDotNet counts every thread, so a measured span that
-    /// caught it showed a few bytes a frame that no steady frame allocates.
+    /// of wall time and <paramref name="until"/> (when given) holds, at most <paramref name="limitSeconds"/>. The
+    /// scenes' start-up leaves work on other threads that ends some seconds after it; BenchmarkDotNet counts every
+    /// thread, so a measured span that caught it showed a few bytes a frame that no steady frame allocates.
     /// </summary>
-    public static void Settle(Action frame, double quietSeconds = 8, double limitSeconds = 90)
+    public static void Settle(Action frame, double quietSeconds = 8, double limitSeconds = 90, Func<bool>? until = null)
     {
         var wall = Stopwatch.StartNew();
         var quiet = Stopwatch.StartNew();
         long seen = GC.GetTotalAllocatedBytes(true);
-        while (quiet.Elapsed.TotalSeconds < quietSeconds && wall.Elapsed.TotalSeconds < limitSeconds)
+        bool Done() => quiet.Elapsed.TotalSeconds >= quietSeconds && (until == null || until());
+        while (!Done() && wall.Elapsed.TotalSeconds < limitSeconds)
         {
             for (int i = 0; i < 50; i++) frame();
             long now = GC.GetTotalAllocatedBytes(true);
@@ -53,7 +54,7 @@ internal static class FrameTimes
             seen = now;
         }
 
-        if (quiet.Elapsed.TotalSeconds < quietSeconds) Console.WriteLine("// the process was still allocating after " + limitSeconds + " s of frames");
+        if (!Done()) Console.WriteLine("// the process was still allocating (or the scene not settled) after " + limitSeconds + " s of frames");
     }
 
     /// <summary>The q-quantile of the values.</summary>

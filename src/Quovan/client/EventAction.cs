@@ -48,7 +48,7 @@ public sealed class EventAction
         if (Pending(c) || !Flight.Go(c, Answers, key)) return false;
         Word = word;
         _sentRev = rev;
-        SentAt = c.Now;
+        SentAt = c.RealClock;
         return true;
     }
 

@@ -341,7 +341,7 @@ public partial class GameClient
             ZelvixClient.SyncMenu(null, null);
             return;
         }
-        float now = Host.Time.UnscaledTime;
+        float now = RealClock;
         if (_menuName == null || now - _menuNameAt >= 1f)
         {
             _menuNameAt = now;

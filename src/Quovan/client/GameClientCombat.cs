@@ -23,7 +23,7 @@ public partial class GameClient
     public void SendNguKiem(bool on)
     {
         _nkBam = on;
-        _nkBamUntil = UnscaledClock + NguKiemWindow;
+        _nkBamUntil = RealClock + NguKiemWindow;
         Send(on ? "{\"k\":\"ngu_kiem\",\"on\":true}" : "{\"k\":\"ngu_kiem\",\"on\":false}");
     }
 
@@ -58,7 +58,7 @@ public partial class GameClient
         {
             var map = CurrentMap;
             if (map != null && map.fly) return true;
-            if (UnscaledClock < _nkBamUntil) return _nkBam;
+            if (RealClock < _nkBamUntil) return _nkBam;
             return _nkServer;
         }
     }

@@ -59,9 +59,6 @@ public partial class GameClient
     /// <summary>Game seconds at the start of this frame: the clock of entity timers and cast ages.</summary>
     internal float FrameClock => Host.Time.Time;
 
-    /// <summary>Unscaled seconds at the start of this frame: the clock of request windows.</summary>
-    internal float UnscaledClock => Host.Time.UnscaledTime;
-
     /// <summary>Real seconds since start at the moment of the call: stamps that panels count down from.</summary>
     internal float RealClock => (float)Host.Time.RealtimeSinceStartup;
 

@@ -1,3 +1,5 @@
+using System.Linq.Expressions;
+using System.Reflection;
 using Google.Protobuf;
 using Google.Protobuf.Reflection;
 using Quovan.Engine;
@@ -38,8 +40,11 @@ public static partial class PbWire
     /// the delta's set fields written over it by the generated merge, then the fields numbered in "nulls" reset
     /// (a number or text present and empty, as a started timer that counts from now) and those in "gone"
     /// removed: a reset beats a new value and a removal beats both. The generated merge would add a list to the stored one, so an entity
-    /// type holds only single numbers and texts besides its marks (checked when the codec starts). No
-    /// dictionary and no boxed number is made, so a touched record costs about what reading it off the wire did.
+    /// type holds only single numbers and texts, each with presence, besides its marks (checked when the codec
+    /// starts). A delta parsed for this merge alone becomes the record itself: the stored record's fields it
+    /// lacks are written into it, so nothing is copied (fields this build does not know are then the latest delta's,
+    /// which no reader reads). No dictionary and no boxed number is made, so a touched
+    /// record costs about what reading it off the wire did.
     /// </summary>
     private abstract class Typed
     {
@@ -55,6 +60,8 @@ public static partial class PbWire
             {
                 if (f != _gone && f != _nulls && (f.IsRepeated || f.IsMap || f.FieldType == FieldType.Message))
                     throw new InvalidOperationException("proto: " + f.FullName + " là danh sách hay thông điệp; thực thể chỉ giữ số và chữ");
+                if (f != _gone && f != _nulls && !f.HasPresence)
+                    throw new InvalidOperationException("proto: " + f.FullName + " không có dấu có mặt (optional); thực thể chỉ giữ trường optional");
             }
         }
 
@@ -64,6 +71,16 @@ public static partial class PbWire
         protected abstract IMessage Copy(IMessage m);
 
         protected abstract void MergeInto(IMessage into, IMessage delta);
+
+        /// <summary>Writes into <paramref name="into"/> every field <paramref name="from"/> holds and it lacks.</summary>
+        protected abstract void FillFrom(IMessage into, IMessage from);
+
+        /// <summary>The fields of the entity type besides its marks.</summary>
+        protected IEnumerable<FieldDescriptor> Fields()
+        {
+            foreach (var f in _desc.Fields.InDeclarationOrder())
+                if (f != _gone && f != _nulls) yield return f;
+        }
 
         /// <summary>
         /// The record the delta makes of the stored one (none for a new entity); neither is changed, except a new
@@ -75,6 +92,11 @@ public static partial class PbWire
             if (stored == null)
             {
                 rec = owned ? delta : Copy(delta);
+            }
+            else if (owned)
+            {
+                rec = delta;
+                FillFrom(rec, stored);
             }
             else
             {
@@ -120,10 +142,39 @@ public static partial class PbWire
         _ => null,
     };
 
-    private sealed class Typed<T>(Shape shape) : Typed(shape) where T : class, IMessage<T>, IDeepCloneable<T>
+    private sealed class Typed<T> : Typed where T : class, IMessage<T>, IDeepCloneable<T>
     {
+        private readonly Action<T, T> _fill;
+
+        public Typed(Shape shape) : base(shape) => _fill = MakeFill();
+
         protected override IMessage Copy(IMessage m) => ((T)m).Clone();
 
         protected override void MergeInto(IMessage into, IMessage delta) => ((T)into).MergeFrom((T)delta);
+
+        protected override void FillFrom(IMessage into, IMessage from) => _fill((T)into, (T)from);
+
+        /// <summary>
+        /// Compiles the fill through the generated properties: for each field, when the target lacks it and the
+        /// source holds it, the source's value is set.
+        /// </summary>
+        private Action<T, T> MakeFill()
+        {
+            var into = Expression.Parameter(typeof(T), "into");
+            var from = Expression.Parameter(typeof(T), "from");
+            var body = new List<Expression>();
+            foreach (var f in Fields())
+            {
+                var has = typeof(T).GetProperty("Has" + f.PropertyName, BindingFlags.Public | BindingFlags.Instance);
+                var value = typeof(T).GetProperty(f.PropertyName, BindingFlags.Public | BindingFlags.Instance);
+                if (has == null || value == null)
+                    throw new InvalidOperationException("proto: " + f.FullName + " không có thuộc tính sinh ra");
+                body.Add(Expression.IfThen(
+                    Expression.AndAlso(Expression.Not(Expression.Property(into, has)), Expression.Property(from, has)),
+                    Expression.Assign(Expression.Property(into, value), Expression.Property(from, value))));
+            }
+            body.Add(Expression.Empty());
+            return Expression.Lambda<Action<T, T>>(Expression.Block(body), into, from).Compile();
+        }
     }
 }

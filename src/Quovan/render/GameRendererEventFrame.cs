@@ -298,16 +298,21 @@ partial class GameRenderer
         return box;
     }
 
+    /// <summary>Each scrolled text's lines, by its view's touch id.</summary>
+    private readonly Dictionary<string, TextLines> _scrolledLines = new(StringComparer.Ordinal);
+
     /// <summary>An already translated text in its own touch-scrolled view, <paramref name="th"/> high inside; returns the new scroll.</summary>
     internal Vector2 ScrolledText(string touchId, Rect view, float w, float th, string t, GuiStyle st, Vector2 scroll)
     {
+        if (!_scrolledLines.TryGetValue(touchId, out var lines)) _scrolledLines[touchId] = lines = new TextLines();
         scroll = ScrollBegin(touchId, view, new Rect(0, 0, w, th), scroll);
         try
         {
             L10n.Off++;
             try
             {
-                GUI.G.Label(new Rect(0, 0, w, th), t, st);
+                // Only the lines near the view are laid out: a rules text the server made long costs what shows.
+                lines.Draw(t, st, w, scroll.Y, view.Height);
             }
             finally
             {

@@ -43,7 +43,6 @@ partial class GameRenderer
     public const float EventSlowAsk = 30;
 
     /// <summary>The unscaled clock the event sheets stamp their asks with.</summary>
-    private float RealNowF => (float)Host.Time.UnscaledTime;
 
     /// <summary>Whether a view ask may go now, <paramref name="gap"/> seconds of the unscaled clock after the last; stamps it when so.</summary>
     internal static bool EventAskDue(EventSheetUi ui, float now, float gap)

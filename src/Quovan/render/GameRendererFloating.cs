@@ -184,7 +184,7 @@ partial class GameRenderer
         var a = ToGuiPoint(new Vector2(x - w / 2, y - h / 2));
         var b = ToGuiPoint(new Vector2(x + w / 2, y + h / 2));
         var key = loai + "@" + ai;
-        float now = (float)Host.Time.RealtimeSinceStartup;
+        float now = RealNowF;
         if (_kcVeLuc.TryGetValue(key, out var at) && now - at < 0.4) return;
         if (_kcVeLuc.Count >= 512) _kcVeLuc.Clear();
         _kcVeLuc[key] = now;
@@ -206,7 +206,7 @@ partial class GameRenderer
     internal void KcTocLog(GameClient c)
     {
         if (!KcLog || c.CurrentMapId == null) return;
-        float now = (float)Host.Time.RealtimeSinceStartup;
+        float now = RealNowF;
         if (now - _kcLogAt < 0.2) return;
         _kcLogAt = now;
         var inv = CultureInfo.InvariantCulture;

@@ -93,7 +93,7 @@ partial class GameRenderer
         }
         finally
         {
-            Taps.EndPass(gui, _s, Host.Time.RealtimeSinceStartup);
+            Taps.EndPass(gui, _s, RealNow);
         }
     }
 
@@ -205,7 +205,7 @@ partial class GameRenderer
             draw(this, c);
             // A request a press sent: the same control takes no second press within the double tap's gap.
             // The HUD's skills and the pad repeat by design.
-            if (c.SentCount != sent && stage is not ("hud" or "pad" or "target")) Taps.SentNow(Host.Gui, Host.Time.RealtimeSinceStartup);
+            if (c.SentCount != sent && stage is not ("hud" or "pad" or "target")) Taps.SentNow(Host.Gui, RealNow);
         }
         catch (Exception e)
         {

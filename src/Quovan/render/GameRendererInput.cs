@@ -114,7 +114,7 @@ partial class GameRenderer
     }
 
     /// <summary>The touch attack: held attack button, or a tap's tenth of a second not yet over.</summary>
-    internal bool ChamDanh => _chamMode && (_ngonGiu[NutDanh] || Host.Time.UnscaledTime < _danhDen);
+    internal bool ChamDanh => _chamMode && (_ngonGiu[NutDanh] || RealNowF < _danhDen);
 
     /// <summary>A text field was typed into in this frame or the two before it.</summary>
     internal bool DangGoChu => Host.Time.FrameCount - _goChuFrame < 3;

@@ -197,7 +197,7 @@ partial class GameRenderer
     internal string ItemIcon(string itemId)
     {
         // A key that depends on which HUD pictures exist is worked out again now and then until its picture is in.
-        float now = Host.Time.RealtimeSinceStartup is var r ? (float)r : 0;
+        float now = RealNow is var r ? (float)r : 0;
         if (_itemIcons.TryGetValue(itemId, out var memo) && (memo.Sure || now - memo.At < 2)) return memo.Key;
         var key = FindItemIcon(itemId, out bool sure);
         _itemIcons[itemId] = (key, sure || (!_iconFallback && !_iconPending && Has(key)), now);

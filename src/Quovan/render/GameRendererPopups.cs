@@ -42,7 +42,7 @@ partial class GameRenderer
     /// <summary>Whether pop-up <paramref name="kind"/> holds the screen now, showing <paramref name="id"/>.</summary>
     internal bool PopOn(int kind, PopKey id) => _pops.Shows(kind, id);
 
-    private double PopNow => Host.Time.RealtimeSinceStartup;
+    private double PopNow => RealNow;
 
     /// <summary>
     /// Once a frame, before its first GUI pass: every kind's wish, then the one on top. A pop-up that opens

@@ -19,13 +19,13 @@ partial class GameRenderer
     internal Rect _ngangTopR;
 
     /// <summary>The choice <paramref name="arm"/> holds armed now, or "".</summary>
-    internal string ArmedKey(Arm arm) => arm.Key(Host.Time.RealtimeSinceStartup);
+    internal string ArmedKey(Arm arm) => arm.Key(RealNow);
 
     /// <summary>Arms <paramref name="key"/> on <paramref name="arm"/> now; "" disarms it.</summary>
     internal void SetArmed(Arm arm, string key)
     {
         if (key.Length == 0) arm.Clear();
-        else arm.Set(key, Host.Time.RealtimeSinceStartup);
+        else arm.Set(key, RealNow);
     }
 
     /// <summary>Told of every close button a repaint on this thread lays out, in screen pixels (the layout checks watch it).</summary>

@@ -45,7 +45,7 @@ partial class GameRenderer
         KiepBank.Daz(this);
         if (c.CurrentMapId == null || !c.Maps.TryGetValue(c.CurrentMapId, out var map)) return;
 
-        double real = Host.Time.RealtimeSinceStartup;
+        double real = RealNow;
         if (_warmAt < 0) _warmAt = real + 4;
         else if (real >= _warmAt && !double.IsInfinity(_warmAt))
         {

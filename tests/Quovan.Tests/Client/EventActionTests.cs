@@ -1,8 +1,10 @@
+using Quovan.Tests.App;
 using Quovan.Tests.Render;
 
 namespace Quovan.Tests.Client;
 
 /// <summary>The event sheets' one action in flight: which view answers it, the same for every event that counts revisions.</summary>
+[Collection(BootCollection.Name)]
 [Trait("Feature", "Events")]
 public sealed class EventActionTests
 {

@@ -49,6 +49,29 @@ public sealed class MgStateTests
         Assert.DoesNotContain(texts, t => t.StartsWith("Minh Triều kế lúc", StringComparison.Ordinal) || t.StartsWith("Minh Triều đang tràn", StringComparison.Ordinal));
     }
 
+    /// <summary>A long rules text lays out the lines near its box's view, each where the whole text would put it.</summary>
+    [Fact]
+    public void ALongRulesText_DrawsOnlyTheLinesInItsView()
+    {
+        using var rig = new RenderRig();
+        L10n.Set(AuthText.Lang.Vi);
+        rig.C.Self.tien = true;
+        var rules = Enumerable.Range(0, 200).Select(static i => (object?)("Luật " + i + ".")).ToList();
+        rig.C.OnMg(D(("k", "mg"), ("open", true), ("tang", 12.0), ("rules", rules)));
+        rig.R.OpenMg(rig.C, 0);
+        rig.R._mgUi.Modal = "rules";
+        rig.H.Frames(2);
+        var texts = HonorScene.Texts(rig.H);
+        Assert.Contains("Luật 0.", texts);
+        Assert.DoesNotContain(texts, static t => t.Contains("Luật 150.", StringComparison.Ordinal));
+        // Scrolled to its end, the box shows the last rule, under the one before it.
+        rig.R._mgUi.ModalScroll = new Vector2(0, 1e6f);
+        rig.H.Frames(2);
+        var draws = rig.H.Headless.Frame.Records.ToArray().Where(static d => d.Kind == DrawKind.Text && d.Text is "Luật 198." or "Luật 199.").ToList();
+        Assert.Equal(["Luật 198.", "Luật 199."], draws.OrderBy(static d => d.Rect.Y).Select(static d => d.Text));
+        Assert.DoesNotContain(HonorScene.Texts(rig.H), static t => t.Contains("Luật 0.", StringComparison.Ordinal));
+    }
+
     [Fact]
     public void EveryBoard_HasItsButton_AndCanBeChosen()
     {

@@ -1,4 +1,6 @@
+using System.Collections;
 using Google.Protobuf;
+using Google.Protobuf.Reflection;
 using Quovan.Pb;
 
 namespace Quovan.Tests.Net;
@@ -44,6 +46,57 @@ public sealed class PbWireSnapTests
         delta.Players.Add(new PlayerEnt { Id = "p1", Y = 40 });
         var snap = Apply(delta);
         Assert.Equal(new Dictionary<string, object?> { ["id"] = "p1", ["x"] = 120.0, ["y"] = 40.0 }, Player(snap, "p1"));
+    }
+
+    /// <summary>An entity of a section with every field but its marks set to a value of its own.</summary>
+    private static IMessage FullEntity(string section)
+    {
+        var type = Snapshot.Descriptor.FindFieldByName(section).MessageType;
+        var m = (IMessage)Activator.CreateInstance(type.ClrType)!;
+        foreach (var f in type.Fields.InDeclarationOrder())
+        {
+            if (f.Name is "gone" or "nulls") continue;
+            object value = f.Name == "id" ? "e1" : f.FieldType switch
+            {
+                FieldType.String => "v" + f.FieldNumber,
+                FieldType.UInt32 => (uint)f.FieldNumber,
+                FieldType.SInt32 or FieldType.Int32 => -f.FieldNumber,
+                FieldType.Double => f.FieldNumber + 0.5,
+                FieldType.Bool => true,
+                var t => throw new InvalidOperationException("no sample value for " + t),
+            };
+            f.Accessor.SetValue(m, value);
+        }
+        return m;
+    }
+
+    private static Snapshot With(string section, IMessage ent)
+    {
+        var s = new Snapshot();
+        ((IList)Snapshot.Descriptor.FindFieldByName(section).Accessor.GetValue(s)).Add(ent);
+        return s;
+    }
+
+    /// <summary>A delta naming only the id keeps every field of the stored record, whether the delta was parsed for the merge or handed in.</summary>
+    [Theory]
+    [InlineData("players", true)]
+    [InlineData("mobs", true)]
+    [InlineData("pets", true)]
+    [InlineData("drops", true)]
+    [InlineData("radar", true)]
+    [InlineData("players", false)]
+    [InlineData("radar", false)]
+    public void DeltaWithOnlyTheId_KeepsEveryStoredField(string section, bool parsed)
+    {
+        var full = FullEntity(section);
+        var st = new PbWire.SnapState();
+        PbWire.DecodeServer(new ServerMsg { Snap = With(section, FullEntity(section)) }.ToByteArray(), st);
+        var idOnly = (IMessage)Activator.CreateInstance(full.Descriptor.ClrType)!;
+        full.Descriptor.FindFieldByName("id").Accessor.SetValue(idOnly, "e1");
+        var delta = With(section, idOnly);
+        var snap = parsed ? PbWire.DecodeServer(new ServerMsg { Snap = delta }.ToByteArray(), st)! : PbWire.ApplySnap(delta, st);
+        var rec = (IMessage)MiniJson.List(snap, section)!.Single()!;
+        Assert.Equal(full, rec);
     }
 
     [Fact]

@@ -12,7 +12,7 @@ namespace Quovan.Tests.Render;
 [Trait("Feature", "RendererLayout")]
 public sealed partial class FeatureMapTests
 {
-    private static readonly string Repo = FindRepo();
+    private static readonly string Repo = SourceTree.Root;
 
     private static readonly string Map = File.ReadAllText(Path.Combine(Repo, "src", "Quovan", "README.md"));
 
@@ -112,11 +112,4 @@ public sealed partial class FeatureMapTests
         Assert.Contains("<AdditionalFiles Include=\"FeatureWalls.txt\" />", project, StringComparison.Ordinal);
     }
 
-    private static string FindRepo()
-    {
-        var dir = new DirectoryInfo(AppContext.BaseDirectory);
-        while (dir is not null && !File.Exists(Path.Combine(dir.FullName, "Quovan.sln")))
-            dir = dir.Parent;
-        return dir?.FullName ?? throw new DirectoryNotFoundException("Quovan.sln");
-    }
 }

@@ -27,26 +27,7 @@ internal static class PartSweep
     /// Parts whose check found faults not mended yet, "part name: what it found": the sweep holds them to nothing
     /// until their lines go. Each line names a part some world sweeps.
     /// </summary>
-    internal static readonly string[] NotYet =
-    [
-        // The character line prints the martial level as sent: "võ đạo cấp Infinity".
-        "part bag.rail-tien-phi-hanh: lays out every row",
-        "part pot.tien-chi-so: lays out every row",
-        "part pot.tien-kinh-mach: prints a negative 'còn' and a wrapped sign",
-        "part kbm: lays out every row of a long view",
-        "part kdp: lays out every row",
-        "part moon.tien-doi-qua: lays out every row",
-        "part moon.tien-lam-banh: prints a negative 'còn'; lays out every row",
-        "part moon.tien-qua-moc: lays out every row",
-        "part moon.tien-thien-dang: prints a negative 'còn'",
-        // The underworld sheet lays out every row of a long view; its tabs, reached again after the hostile views, stay on the first.
-        "part mg: lays out every row of a long view",
-        "part mg.box: lays out every row of a long view",
-        "part mg.hoat-dong: lays out every row of a long view",
-        "part mg.minh-bao: its tab stays on the first; lays out every row of a long view",
-        "part mg.truyen: its tab stays on the first; lays out every row of a long view",
-        "part mg.xep-hang: its tab stays on the first; lays out every row of a long view",
-    ];
+    internal static readonly string[] NotYet = [];
 
     internal static bool Held(string part) => !NotYet.Any(l => l.StartsWith(part + ": ", StringComparison.Ordinal));
 

@@ -45,6 +45,13 @@ public sealed class MarketWindowTests
         Do(() => rig.Click(b.X + 75, b.Y + b.Height - 25), () => r._mkAsk = "l_giay");
         rig.Until(() => r._mkAsk == "l_giay", "the buy did not arm");
         rig.Shot("market-detail-" + size + ".png");
+        // On a loaded machine the shot's frames can outlast the arming's hold: the player, back at the screen, arms it again.
+        if (click && r._mkAsk != "l_giay")
+        {
+            rig.Click(b.X + 75, b.Y + b.Height - 25);
+            rig.Until(() => r._mkAsk == "l_giay", "the buy did not arm again");
+        }
+
         var armed = System.Diagnostics.Stopwatch.StartNew();
         rig.Until(() => armed.Elapsed.TotalSeconds > Arm.Gap + 0.05, "the arming gap did not pass");
         Do(() => rig.Click(b.X + 75, b.Y + b.Height - 25), () =>

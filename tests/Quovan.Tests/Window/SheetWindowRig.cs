@@ -42,7 +42,7 @@ internal sealed class SheetWindowRig(EngineHost host, XInput? x, Vector2 origin)
     }
 
     // A real click takes the frames of its pointer's moves.
-    protected override void PressScreen(float px, float py, int frames) => ClickScreen(px, py);
+    protected override void PressScreen(float px, float py, int frames) => Press(px, py);
 
     // The window's drawing context is this thread's: a wait stays on it.
     protected override ValueTask Breathe()
@@ -51,8 +51,20 @@ internal sealed class SheetWindowRig(EngineHost host, XInput? x, Vector2 origin)
         return default;
     }
 
-    /// <summary>A real click at a point of the window (pixels from its top left).</summary>
+    /// <summary>
+    /// A player's real click at a point of the window (pixels from its top left): it comes no sooner than the tap
+    /// guard's gap after the rig's last click, as a player's next tap does, and once a pop-up on top takes presses.
+    /// On a fast machine a click a few frames after one that sent would be that send's double tap, which the game
+    /// rightly ignores. A test that means a double click presses by <see cref="Rig.TapNow"/>.
+    /// </summary>
     public void ClickScreen(float px, float py)
+    {
+        Linger();
+        TapAt(px, py);
+    }
+
+    // The pointer moved there, the button pressed and let go, each given a few frames.
+    private void Press(float px, float py)
     {
         (x ?? throw new InvalidOperationException("this window has no X input to press it with")).MoveTo((int)(origin.X + px), (int)(origin.Y + py));
         Frames(3);

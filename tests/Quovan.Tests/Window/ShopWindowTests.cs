@@ -35,13 +35,18 @@ public sealed class ShopWindowTests
         Frames(host, 5);
         var seen = host.Input.MousePosition;
         var origin = new Vector2(200 - seen.X, 200 - (host.Screen.Height - seen.Y));
+        // A player's click comes no sooner than the tap guard's gap after the last one (on a fast machine a click a
+        // few frames later would be its double tap).
+        long lastClick = 0;
         void Click(Vector2 ui)
         {
+            while (lastClick != 0 && System.Diagnostics.Stopwatch.GetElapsedTime(lastClick).TotalSeconds <= Taps.Gap + 0.05) Frames(host, 1);
             x.MoveTo((int)(origin.X + ui.X * r._s), (int)(origin.Y + ui.Y * r._s));
             Frames(host, 3);
             x.Button(true);
             Frames(host, 3);
             x.Button(false);
+            lastClick = System.Diagnostics.Stopwatch.GetTimestamp();
             Frames(host, 4);
         }
 
@@ -68,6 +73,8 @@ public sealed class ShopWindowTests
                 x.Button(false);
                 Frames(host, 1);
             }
+
+            lastClick = System.Diagnostics.Stopwatch.GetTimestamp();
         }
         else
         {

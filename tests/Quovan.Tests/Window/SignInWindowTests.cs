@@ -74,14 +74,23 @@ public sealed class SignInWindowTests
             return true;
         }
 
+        private long _lastClick;
+
+        /// <summary>
+        /// A real click on the middle of the page's control <paramref name="control"/>, no sooner than the tap guard's
+        /// gap after the last click, as a player's next tap comes: on a fast machine a click a few frames after the
+        /// last one would be its double tap.
+        /// </summary>
         public void Click(string control)
         {
+            while (_lastClick != 0 && System.Diagnostics.Stopwatch.GetElapsedTime(_lastClick).TotalSeconds <= Taps.Gap + 0.05) Frames(1);
             Assert.True(Screen.Rects.TryGetValue(control, out var r), "no control " + control + " among " + string.Join(", ", Screen.Rects.Keys));
             _x.MoveTo((int)(_origin.X + r.X + r.Width / 2), (int)(_origin.Y + r.Y + r.Height / 2));
             Frames(3);
             _x.Button(true);
             Frames(3);
             _x.Button(false);
+            _lastClick = System.Diagnostics.Stopwatch.GetTimestamp();
             Frames(4);
         }
 
@@ -145,17 +154,17 @@ public sealed class SignInWindowTests
     {
         rig.Shot("signin-title.png");
         rig.Click("server");
-        Assert.True(rig.Screen.ServerPickerOpen);
+        Assert.True(rig.Until(() => rig.Screen.ServerPickerOpen), "the server picker did not open");
         rig.Shot("signin-picker.png");
         rig.Press(Escape);
-        Assert.False(rig.Screen.ServerPickerOpen);
+        Assert.True(rig.Until(() => !rig.Screen.ServerPickerOpen), "the server picker stayed open");
 
         rig.Click("zx.create");
-        Assert.Equal(Box.Create, rig.Screen.CurrentBox);
+        Assert.True(rig.Until(() => rig.Screen.CurrentBox == Box.Create), "no create box: " + rig.Screen.CurrentBox);
         rig.Type("user", "nguoimoi");
         rig.Type("password", "mat-khau-2");
         rig.Type("password2", "mat-khau-2");
-        Assert.Equal((8, 10, 10, 0, 0), rig.Screen.FieldLengths);
+        Assert.True(rig.Until(() => rig.Screen.FieldLengths == (8, 10, 10, 0, 0)), "the fields hold " + rig.Screen.FieldLengths);
         rig.Shot("signin-create.png");
         rig.Press(Return);
 
@@ -194,10 +203,10 @@ public sealed class SignInWindowTests
         Assert.True(rig.Until(() => HeroBank.Get("thuat_si", "female", 4)?.tex != null), "no mystic figure");
         rig.Shot("creation-thuat-si.png");
         rig.Click("book");
-        Assert.Equal(Quovan.AuthScreen.CreationPane.Book, rig.Screen.OpenCreationPane);
+        Assert.True(rig.Until(() => rig.Screen.OpenCreationPane == Quovan.AuthScreen.CreationPane.Book), "the skill book did not open");
         rig.Shot("creation-book.png");
         rig.Press(Escape);
-        Assert.Equal(Quovan.AuthScreen.CreationPane.Main, rig.Screen.OpenCreationPane);
+        Assert.True(rig.Until(() => rig.Screen.OpenCreationPane == Quovan.AuthScreen.CreationPane.Main), "the skill book stayed open");
         rig.Type("name", "Tan Thu");
         rig.Shot("creation-named.png");
         rig.Click("create");
@@ -214,7 +223,7 @@ public sealed class SignInWindowTests
         rig.Type("old.password", LoginModule.LegacyPassword);
         rig.Shot("signin-move-old.png");
         rig.Click("submit");
-        Assert.Equal(Box.MoveZelvix, rig.Screen.CurrentBox);
+        Assert.True(rig.Until(() => rig.Screen.CurrentBox == Box.MoveZelvix), "no new account box: " + rig.Screen.CurrentBox);
         rig.Type("user", "nguoichuyen");
         rig.Type("password", "mat-khau-3");
         rig.Type("password2", "mat-khau-3");
@@ -235,12 +244,12 @@ public sealed class SignInWindowTests
         try
         {
             rig.Click("lang.2");
-            Assert.Equal(AuthText.Lang.Zh, L10n.Current);
+            Assert.True(rig.Until(() => L10n.Current == AuthText.Lang.Zh), "the language is " + L10n.Current);
             rig.Click("zx.signin");
             rig.Type("user", "tester");
             rig.Shot("signin-box-zh.png");
             rig.Press(Escape);
-            Assert.Equal(Box.None, rig.Screen.CurrentBox);
+            Assert.True(rig.Until(() => rig.Screen.CurrentBox == Box.None), "the box stayed: " + rig.Screen.CurrentBox);
             rig.Shot("signin-title-zh.png");
         }
         finally

@@ -16,23 +16,27 @@ internal sealed partial class XInput : IDisposable
         _display = Xlib.Open();
     }
 
+    // Each event waits until the X server has made it, not only sent: on a loaded machine the server can run late,
+    // and a test that runs the game's frames next would count frames in which the game has not seen it yet.
+    private void Sync() => Xlib.XSync(_display, 0);
+
     public void MoveTo(int x, int y)
     {
         XTestFakeMotionEvent(_display, -1, x, y, 0);
-        Xlib.XFlush(_display);
+        Sync();
     }
 
     public void Button(bool down)
     {
         XTestFakeButtonEvent(_display, 1, down ? 1 : 0, 0);
-        Xlib.XFlush(_display);
+        Sync();
     }
 
     /// <summary>Presses or releases the key of an X key symbol (a Latin-1 character's code, or 0xff0d Return, 0xff1b Escape).</summary>
     public void Key(ulong keysym, bool down)
     {
         XTestFakeKeyEvent(_display, XKeysymToKeycode(_display, keysym), down ? 1 : 0, 0);
-        Xlib.XFlush(_display);
+        Sync();
     }
 
     /// <summary>The key symbol of a typed character and whether it needs the shift key (US layout).</summary>

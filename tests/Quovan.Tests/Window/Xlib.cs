@@ -42,4 +42,8 @@ internal static partial class Xlib
 
     [LibraryImport("libX11.so.6")]
     public static partial int XFlush(nint display);
+
+    /// <summary>Sends what is queued and waits until the X server has handled it (a round trip).</summary>
+    [LibraryImport("libX11.so.6")]
+    public static partial int XSync(nint display, int discard);
 }

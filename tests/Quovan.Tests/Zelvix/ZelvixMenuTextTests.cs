@@ -14,7 +14,7 @@ public sealed class ZelvixMenuTextTests
             foreach (var lang in ZelvixMenuText.Languages)
                 Assert.False(string.IsNullOrWhiteSpace(ZelvixMenuText.Get(key, lang)), key + " in " + lang);
         // The keys the view and the model ask for, found in their source, all have rows.
-        var root = Path.Combine(FindRepo(), "src", "Zelvix", "Menu");
+        var root = Path.Combine(SourceTree.Root, "src", "Zelvix", "Menu");
         var used = Directory.GetFiles(root, "*.cs").SelectMany(f => System.Text.RegularExpressions.Regex
             .Matches(File.ReadAllText(f), "\\bT\\(\"([a-z_]+)\"").Select(m => m.Groups[1].Value)).Distinct().ToList();
         Assert.NotEmpty(used);
@@ -66,11 +66,4 @@ public sealed class ZelvixMenuTextTests
         Assert.Equal("", ZelvixMenuText.When(DateTime.MinValue));
     }
 
-    private static string FindRepo()
-    {
-        var dir = new DirectoryInfo(AppContext.BaseDirectory);
-        while (dir is not null && !File.Exists(Path.Combine(dir.FullName, "Quovan.sln")))
-            dir = dir.Parent;
-        return dir?.FullName ?? throw new DirectoryNotFoundException("Quovan.sln");
-    }
 }

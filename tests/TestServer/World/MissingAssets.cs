@@ -1,3 +1,5 @@
+using System.Diagnostics;
+
 namespace Quovan.TestServer.World;
 
 /// <summary>
@@ -7,6 +9,14 @@ namespace Quovan.TestServer.World;
 /// </summary>
 public sealed class MissingAssets : HttpMessageHandler
 {
-    protected override Task<HttpResponseMessage> SendAsync(HttpRequestMessage request, CancellationToken cancellationToken) =>
-        Task.FromResult(new HttpResponseMessage(System.Net.HttpStatusCode.NotFound) { RequestMessage = request });
+    private long _last = Stopwatch.GetTimestamp();
+
+    /// <summary>The time since the latest request came (since the handler was made, before the first).</summary>
+    public TimeSpan SinceLastRequest => Stopwatch.GetElapsedTime(Interlocked.Read(ref _last));
+
+    protected override Task<HttpResponseMessage> SendAsync(HttpRequestMessage request, CancellationToken cancellationToken)
+    {
+        Interlocked.Exchange(ref _last, Stopwatch.GetTimestamp());
+        return Task.FromResult(new HttpResponseMessage(System.Net.HttpStatusCode.NotFound) { RequestMessage = request });
+    }
 }

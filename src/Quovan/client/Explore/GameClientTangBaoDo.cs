@@ -68,7 +68,7 @@ public sealed partial class GameClient
     {
         if (!Send(TbdRequest(a, i, n, id))) return false;
         TbdPending = true;
-        TbdSentAt = Now;
+        TbdSentAt = RealClock;
         return true;
     }
 
@@ -88,7 +88,7 @@ public sealed partial class GameClient
 
     /// <summary>Whether the treasure-map actions wait: a request in flight, an action unanswered, or no live connection.</summary>
     public bool TbdBusy() =>
-        !Connected || Reconnecting || (TbdPending && Now - TbdSentAt < TbdLost && Now >= TbdSentAt) || TbdFlight.Busy(this, TbdActSeq);
+        !Connected || Reconnecting || (TbdPending && RealClock - TbdSentAt < TbdLost && RealClock >= TbdSentAt) || TbdFlight.Busy(this, TbdActSeq);
 
     [FeatureHook]
     public void OnTbd(Dictionary<string, object?> d)

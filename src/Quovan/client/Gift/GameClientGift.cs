@@ -34,14 +34,14 @@ partial class GameClient
         }
 
         GiftWait = true;
-        _giftSentAt = Now;
+        _giftSentAt = RealClock;
         Send("{\"k\":\"gift\",\"code\":\"" + MiniJson.Escape(code) + "\"}");
     }
 
     /// <summary>Ends a wait that has lasted too long with a failure; called on every pass of the gift sheet.</summary>
     public void UpdateGift()
     {
-        if (!GiftWait || Now - _giftSentAt < GiftWaitSec) return;
+        if (!GiftWait || RealClock - _giftSentAt < GiftWaitSec) return;
         GiftWait = false;
         GiftOk = false;
         GiftReply = GiftNoAnswer;

@@ -44,7 +44,7 @@ public partial class GameClient
     /// <summary>Effects in arrival order, at most <see cref="XhFxMax"/>; the overlay takes them from the front.</summary>
     public readonly List<XhFxData> XhFx = new();
 
-    private double XhClock => Host.Time.UnscaledTime;
+    private double XhClock => RealNow;
 
     /// <summary>
     /// One "xh" packet: an effect it carries is queued whatever else it holds; with "rev" it is a full view

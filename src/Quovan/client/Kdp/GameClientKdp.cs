@@ -56,7 +56,7 @@ public sealed partial class GameClient
         bool sent = Send("{\"k\":\"kdp\",\"a\":\"" + MiniJson.Escape(a) + "\",\"id\":\"" + MiniJson.Escape(id ?? "") + "\",\"i\":" + i.ToString(inv)
                          + ",\"acc\":\"" + MiniJson.Escape(acc ?? "") + "\",\"n\":" + n.ToString(inv) + "}");
         if (!flown) return sent;
-        if (sent) KdpSentAt = Now;
+        if (sent) KdpSentAt = RealClock;
         return KdpFlight.Sent(sent);
     }
 
@@ -137,8 +137,8 @@ public sealed partial class GameClient
     public void OnKdp(Dictionary<string, object?> d)
     {
         var v = ReadKdp(d);
-        v.gotAt = Now;
-        v.Clock = () => Now;
+        v.gotAt = RealClock;
+        v.Clock = () => RealClock;
         KdpTam = v;
         KdpPanels++;
         _kdpFor = SelfId;

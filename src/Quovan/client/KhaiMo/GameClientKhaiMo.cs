@@ -19,7 +19,7 @@ public sealed partial class GameClient
     public void OnKm(Dictionary<string, object?> root)
     {
         Km = ReadKm(root);
-        Km.gotAt = Now;
+        Km.gotAt = RealClock;
     }
 
     /// <summary>A new view of the boards from one packet alone.</summary>

@@ -37,7 +37,7 @@ public sealed partial class GameClient
     public bool SendMgDoi(string id)
     {
         if (!MgFlight.Go(this, MgSeq, id)) return false;
-        MgSentAt = Now;
+        MgSentAt = RealClock;
         bool sent = MgFlight.Sent(Send("{\"k\":\"mg\",\"a\":\"doi\",\"id\":\"" + MiniJson.Escape(id) + "\"}"));
         _mgActSeq = sent ? MgSeq : -1;
         return sent;

@@ -43,7 +43,7 @@ public partial class GameClient
         // A countdown starts again only from a record that arrived: this one carried the party afresh.
         if (Self.party?.invite is { } iv)
         {
-            iv.gotAt = Host.Time.UnscaledTime;
+            iv.gotAt = RealClock;
             // The server resends the countdown every second: the same invitation while its sender stays and its time runs down.
             iv.seq = was != null && was.fromId == iv.fromId && iv.ms <= was.ms ? was.seq : ++_inviteSeq;
         }

@@ -30,7 +30,7 @@ public partial class GameClient
     [FeatureHook]
     internal void OnTth(Dictionary<string, object?> root)
     {
-        TienThan = ReadTth(root, Now);
+        TienThan = ReadTth(root, RealClock);
         TienThanSeq++;
     }
 

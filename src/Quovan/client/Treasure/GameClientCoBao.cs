@@ -84,7 +84,7 @@ public sealed partial class GameClient
         bool sent = Send(CbRequest(a, id, n, o));
         if (!CbFlight.Sent(sent)) return false;
         CbPending = true;
-        CbSentAt = Now;
+        CbSentAt = RealClock;
         CbViews.Acted(AnswersNow);
         _cbSentAnswers = CbViews.Count;
         return true;

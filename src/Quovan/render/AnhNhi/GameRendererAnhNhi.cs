@@ -143,7 +143,7 @@ partial class GameRenderer
     /// <summary>The page of a formed companion.</summary>
     internal float AnhVeCo(GameClient c, AnhNhiView v, float W, float y)
     {
-        float t = (float)Host.Time.RealtimeSinceStartup;
+        float t = RealNowF;
         var card = new Rect(2, y, W - 4, 176);
         KhungTron.VeVai(KhungTron.Vai.The, card, 1, null);
         AnhVeTranh(AnhNhiBank.Khung("idle", (int)(t * 6)), new Rect((W - 4) / 2 + 2 - 80, y + 6, 160, 164), 1);

@@ -31,7 +31,7 @@ partial class GameRenderer
         ArenaUi.Pick = _arenaLogKey = "";
         _arenaScroll = Vector2.Zero;
         TouchScroll.Reset("arena");
-        ArenaUi.AskAt = Host.Time.RealtimeSinceStartup;
+        ArenaUi.AskAt = RealNow;
         c.SendArena();
     }
 
@@ -40,7 +40,7 @@ partial class GameRenderer
     /// <summary>Asks again: no sooner than <see cref="ArenaAskFloor"/> while no panel came, then every <see cref="ArenaAskEvery"/> seconds.</summary>
     internal void AskArena(GameClient c)
     {
-        double now = Host.Time.RealtimeSinceStartup;
+        double now = RealNow;
         if (now - ArenaUi.AskAt < (c.Arena == null ? ArenaAskFloor : ArenaAskEvery)) return;
         ArenaUi.AskAt = now;
         c.SendArena();
@@ -198,7 +198,7 @@ partial class GameRenderer
                 ? _arenaTxt.Of(p, 3, 0, static (p, _) => "Mua " + Num.Plain(p.buyN) + " lượt · " + Num.Plain(p.buyNgoc) + " Ngọc")
                 : "Đã mua đủ";
             ArenaGhi("mua", buy);
-            if (ArenaBtn(buy, label, false, 10) && c.BuyArenaTurns()) ArenaUi.AskAt = Host.Time.RealtimeSinceStartup;
+            if (ArenaBtn(buy, label, false, 10) && c.BuyArenaTurns()) ArenaUi.AskAt = RealNow;
         }
         finally
         {

@@ -184,7 +184,7 @@ partial class GameRenderer
         int nLink = BdDuongVaLoi(c, k, tranh);
         BdVeLoi(k, tranh);
         float m = Math.Clamp(tranh.Width * 0.2f, 40, 64);
-        float t = Host.Time.UnscaledTime;
+        float t = UiNow;
         var halo = HudBank.Get("tdd_halo");
         for (int i = 0; i < BdVungToiDa; i++)
         {

@@ -151,7 +151,7 @@ partial class GameRenderer
     {
         if (!MatNen.Ve || map == null || c.Bck is not { } rift || map.id != c.CurrentMapId) return;
         var (cx, cy, w) = BcaChamViTri(rift, map.width, t, k, khung);
-        float e = 0.55f + 0.45f * MathF.Sin(4 * (float)Host.Time.RealtimeSinceStartup);
+        float e = 0.55f + 0.45f * MathF.Sin(4 * RealNowF);
         Fill(new Rect(cx - w, cy - 0.3f * w, 2 * w, 0.6f * w), BcaTim.WithAlpha(0.18f * e));
         UiVe.Cham(cx, cy, lon ? 7 : 4, BcaTim.WithAlpha(0.6f + 0.4f * e));
     }

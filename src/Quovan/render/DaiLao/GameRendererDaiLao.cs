@@ -62,7 +62,7 @@ partial class GameRenderer
     private static readonly Color DlpSceneVo = new(0.38f, 0.12f, 0.09f, 1), DlpSceneTien = new(0.16f, 0.36f, 0.34f, 1);
     private static readonly Color DlpBand = new(0, 0, 0, 0.62f), DlpTipFill = new(0.1f, 0.08f, 0.05f, 0.92f);
 
-    private float DlpClock => (float)Host.Time.UnscaledTime;
+    private float DlpClock => RealNowF;
 
     /// <summary>The grid shows the event while the joined client's view says so.</summary>
     public static bool DlpVisible => GameClient.Instance is { Joined: true, Dlp.show: true };
@@ -344,7 +344,7 @@ partial class GameRenderer
     /// <summary>The reward tip over the bottom of the body while it lasts.</summary>
     private void DlpTip(float x, float vb, float w)
     {
-        if (_rwTip.Length == 0 || Host.Time.RealtimeSinceStartup - _rwTipAt >= _rwTipDur) return;
+        if (_rwTip.Length == 0 || RealNow - _rwTipAt >= _rwTipDur) return;
         Fill(new Rect(x + 24, vb - 34, w - 48, 28), DlpTipFill);
         TlText(x + 24, vb - 34, w - 48, 28, _rwTip, 12, true, LuckyPaper, true, raw: true);
     }

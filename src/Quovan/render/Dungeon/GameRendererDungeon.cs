@@ -47,7 +47,7 @@ partial class GameRenderer
     /// <summary>Asks for the list of the chosen kind at most once every 2 s.</summary>
     public void AskDun(GameClient c)
     {
-        double now = Host.Time.UnscaledTime;
+        double now = RealNow;
         if (now - DunUi.AskAt < 2) return;
         DunUi.AskAt = now;
         c.SendDun();

@@ -26,7 +26,7 @@ partial class GameRenderer
     {
         if (c.DunNow is { } run)
         {
-            if (Host.Time.UnscaledTime - DunUi.EnterAt < DunEnterWindow)
+            if (RealNowF - DunUi.EnterAt < DunEnterWindow)
             {
                 DunUi.EnterAt = -9;
                 _showDun = false;
@@ -215,7 +215,7 @@ partial class GameRenderer
         bool tien = CoiTienOf(c);
         if (panel.leader && panel.atGate)
         {
-            if (c.DunFlight.Go(c, c.DunAnswers, m.id) && c.DunFlight.Sent(c.SendDunEnter(m.id, m.mapTier))) DunUi.EnterAt = Host.Time.UnscaledTime;
+            if (c.DunFlight.Go(c, c.DunAnswers, m.id) && c.DunFlight.Sent(c.SendDunEnter(m.id, m.mapTier))) DunUi.EnterAt = RealNowF;
         }
         else if (panel.leader) c.ShortLog(tien ? "Phải đứng trong thành của đạo mình mới vào được." : "Phải đứng trong Phủ Trấn Thủ mới vào được.");
         else c.ShortLog("Chỉ tổ trưởng bấm Vào được. Cả tổ vào cùng.");

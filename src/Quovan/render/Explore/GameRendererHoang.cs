@@ -21,7 +21,7 @@ partial class GameRenderer
     internal void HoangLabels(GameClient c, MapDef map, GuiStyle st)
     {
         if (!c.Self.tien) return;
-        float t = (float)Host.Time.UnscaledTime;
+        float t = UiNow;
         st.FontStyle = FontStyle.Bold;
         try
         {
@@ -73,7 +73,7 @@ partial class GameRenderer
     {
         bool e = GUI.enabled, shown = CdUp(c);
         var p = c.CoDuyen;
-        float now = (float)Host.Time.UnscaledTime;
+        float now = RealNowF;
         bool wait = now - _cdBam < 0.5f && now >= _cdBam;
         var b = CdBox();
         try

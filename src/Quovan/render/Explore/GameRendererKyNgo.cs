@@ -35,7 +35,7 @@ partial class GameRenderer
     private string _knDem = "";
     private static bool _knTour;
 
-    private float KnClock => (float)Host.Time.UnscaledTime;
+    private float KnClock => RealNowF;
 
     /// <summary>The event grid's badge: the encounters waiting for a choice.</summary>
     public static int KyNgoBadge(GameClient? c) => c == null ? 0 : Math.Max(0, c.KnW);

@@ -47,7 +47,7 @@ partial class GameRenderer
     private readonly System.Text.StringBuilder _tbdKey = new(64);
     private readonly EventTexts _tbdTxt = new();
 
-    private float TbdClock => (float)Host.Time.UnscaledTime;
+    private float TbdClock => RealNowF;
 
     /// <summary>A whole number with its thousands grouped the Vietnamese way (1.234.567).</summary>
     public static string TbdSo(int n) => Num.Dot(n);

@@ -213,7 +213,7 @@ partial class GameRenderer
                 {
                     _tchLbMo = true;
                     _tchViet = false;
-                    _tchBam = (float)Host.Time.UnscaledTime;
+                    _tchBam = RealNowF;
                     Host.Log.Info("[Quovan] lưu bút: mở · " + c.TchLb.Count + " câu");
                 }
             }
@@ -294,7 +294,7 @@ partial class GameRenderer
     private void TchHitsIn(GameClient c)
     {
         bool e = GUI.enabled, act = TchActive(c);
-        float now = (float)Host.Time.UnscaledTime;
+        float now = RealNowF;
         bool ready = act && (now - _tchBam >= 0.35f || now < _tchBam);
         bool read = ready && !_tchViet, write = ready && _tchViet;
         var b = TchBox();
@@ -500,7 +500,7 @@ partial class GameRenderer
     partial void DrawTchLabels(GameClient c, MapDef map, GuiStyle st)
     {
         if (!c.Self.tien || !c.TchCo) return;
-        float t = (float)Host.Time.UnscaledTime;
+        float t = UiNow;
         var halo = HudBank.Get("tdd_bao_quang") ?? HudBank.Get("tdd_halo");
         float p = 0.75f + 0.25f * MathF.Sin(3 * t), k = _viewW > 1 ? _uw / _viewW : 1;
         try

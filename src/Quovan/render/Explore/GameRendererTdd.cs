@@ -53,7 +53,7 @@ partial class GameRenderer
         _showTdd = true;
         _tddV = "";
         c.SendTdd();
-        _tddHoi = (float)Host.Time.UnscaledTime;
+        _tddHoi = RealNowF;
     }
 
     /// <summary>The region the switch asks for: the view's own choice, else the shared dangerous land, or from there the other one.</summary>
@@ -67,7 +67,7 @@ partial class GameRenderer
             return;
         }
 
-        float now = (float)Host.Time.UnscaledTime, k = PopK;
+        float now = RealNowF, k = PopK;
         if (now - _tddHoi > 4 || now < _tddHoi)
         {
             c.SendTdd(_tddV);

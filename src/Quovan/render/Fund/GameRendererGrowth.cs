@@ -34,7 +34,7 @@ partial class GameRenderer
     private readonly ChuNho _gChu = new();
     private readonly Dictionary<string, string> _tickRest = new(StringComparer.Ordinal);
 
-    private double FundNow => Host.Time.RealtimeSinceStartup;
+    private double FundNow => RealNow;
 
     partial void OpenGrowthHook(GameClient c) => OpenGrowthSheet(c);
 

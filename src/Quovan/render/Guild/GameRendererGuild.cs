@@ -80,7 +80,7 @@ partial class GameRenderer
     private readonly ChuNho _gdChu = new();
     private int _gdLeaves = -1;
 
-    private double GdNow => Host.Time.RealtimeSinceStartup;
+    private double GdNow => RealNow;
 
     /// <summary>Whether the sheet's acting controls must wait: an action is in flight, or the connection is down.</summary>
     internal static bool GdBusy(GameClient c) => c.GuildFlight.Busy(c, c.GuildActRev);

@@ -64,7 +64,7 @@ partial class GameRenderer
     }
 
     /// <summary>Milliseconds still left now of a countdown that had <paramref name="ms"/> left when the panel came: the one countdown's reading (never below 0, NaN as 0).</summary>
-    public double GdLeft(GuildPanel p, double ms) => Countdown.Left(ms, p.gotAt, Host.Time.RealtimeSinceStartup);
+    public double GdLeft(GuildPanel p, double ms) => Countdown.Left(ms, p.gotAt, RealNow);
 
     /// <summary>A figure to the nearest whole (ties to even) with dot grouping, in 64 bits.</summary>
     public static string GdNum(double v) => Num.Dot(v);
@@ -134,7 +134,7 @@ partial class GameRenderer
         if (_gdTexAsk.Contains(rel))
         {
             // Loading, or failed a moment ago; a failure is asked for again once it is old enough.
-            if (!_gdTexFailed.TryGetValue(rel, out double at) || Host.Time.RealtimeSinceStartup - at < GdRetry) return null;
+            if (!_gdTexFailed.TryGetValue(rel, out double at) || RealNow - at < GdRetry) return null;
             _gdTexFailed.Remove(rel);
         }
 
@@ -159,7 +159,7 @@ partial class GameRenderer
         {
             log.Warn("[Quovan] bang: thiếu ảnh " + rel + ": " + err);
             // A picture the server does not have is not asked for again in this run.
-            _gdTexFailed[rel] = AssetReq.NotThere(err) ? double.PositiveInfinity : Host.Time.RealtimeSinceStartup;
+            _gdTexFailed[rel] = AssetReq.NotThere(err) ? double.PositiveInfinity : RealNow;
         }));
     }
 

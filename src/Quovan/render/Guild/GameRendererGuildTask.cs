@@ -204,7 +204,7 @@ partial class GameRenderer
         if (GdOffView(y, end - y)) return end;
         GdBar(new Rect(18, y + 70, w - 36, 14), GdRailFill(ch, done), false);
         bool was = GUI.enabled, busy = GdBusy(c);
-        float t = (float)Host.Time.RealtimeSinceStartup;
+        float t = RealNowF;
         try
         {
             for (int i = 0; i < k; i++)

@@ -47,7 +47,7 @@ partial class GameRenderer
     private string? _xhRulesText;
     private float _xhRulesW, _xhRulesH;
 
-    private double XhClock => Host.Time.UnscaledTime;
+    private double XhClock => RealNow;
 
     /// <summary>Acting controls wait while an action is in flight and while the connection is down or coming back.</summary>
     internal static bool XhBusy(GameClient c) => c.XhPending || !c.Connected || c.Reconnecting;

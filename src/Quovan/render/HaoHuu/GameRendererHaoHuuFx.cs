@@ -42,7 +42,7 @@ partial class GameRenderer
     private GuiStyle? _xhTitleSt, _xhBodySt, _xhBtnSt, _xhNameSt, _xhSubSt, _xhBangSt, _xhPlateSt;
     private static readonly Color XhBangInk = new(1, 0.82f, 0.88f, 1), XhPlateInk = new(1, 0.72f, 0.82f, 1);
 
-    private float XhNow => Host.Time.UnscaledTime;
+    private float XhNow => RealNowF;
 
     partial void XhOverHud(float x, float y, ref bool over) => over |= XhOver(new Vector2(x, y));
 

@@ -498,7 +498,7 @@ partial class GameRenderer
             case 14: OpenCtk(c); break;
             case 15: OpenTtp(c); break;
             case 16: OpenDlp(c); break;
-            case 17: _showMg = true; break;
+            case 17: OpenMg(c, 0); break;
             case 18: OpenLm(c); break;
         }
 

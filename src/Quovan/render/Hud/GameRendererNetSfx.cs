@@ -42,7 +42,7 @@ partial class GameRenderer
             L10n.Off--;
         }
 
-        int n = (int)MathF.Floor(2.5f * Host.Time.UnscaledTime) % 4;
+        int n = (int)MathF.Floor(2.5f * UiNow) % 4;
         for (int i = 0; i < 3; i++)
             Fill(new Rect(b.X + 139 + 12 * i, b.Y + 92, 6, 6), i < n ? KhungTron.NgaVang : new Color(0.42f, 0.3f, 0.1f, 0.25f));
         if (SheetButton(new Rect(b.X + 22, b.Y + 106, 122, 38), "Thử lại ngay")) c.RetryNow();

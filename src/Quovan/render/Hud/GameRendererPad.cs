@@ -28,7 +28,7 @@ partial class GameRenderer
     internal float PadMo(GameClient c)
     {
         if (!MatNen.Ve) return _padMo;
-        float now = Host.Time.UnscaledTime;
+        float now = RealNowF;
         float target = c.Self.auto && now - _padChamLuc > 3 ? 0.45f : 1;
         float dt = Host.Time.UnscaledDeltaTime;
         _padMo = target > _padMo ? MathF.Min(target, _padMo + dt * 10) : MathF.Max(target, _padMo - dt * 1.2f);

@@ -47,7 +47,7 @@ partial class GameRenderer
         Array.Clear(_ngonBam);
         Array.Clear(_ngonNha);
         var input = Host.Input;
-        float now = Host.Time.UnscaledTime;
+        float now = RealNowF;
         int n = input.TouchCount;
         if (n == 0)
         {
@@ -239,7 +239,7 @@ partial class GameRenderer
         bool hit = _chamMode ? GUI.enabled && LayCo(khiDat ? _ngonBam : _ngonNha, slot) : click;
         if (!hit) return false;
         SfxBank.Click();
-        _padChamLuc = Host.Time.UnscaledTime;
+        _padChamLuc = RealNowF;
         return true;
     }
 
@@ -263,7 +263,7 @@ partial class GameRenderer
         GhiNut(slot, r);
         bool on = _chamMode ? GUI.enabled && _ngonGiu[slot] : held;
         pressed = _chamMode ? GUI.enabled && NutSong(slot) && _ngonBam[slot] : took;
-        if (on || pressed) _padChamLuc = Host.Time.UnscaledTime;
+        if (on || pressed) _padChamLuc = RealNowF;
         return on;
     }
 

@@ -270,7 +270,7 @@ public partial class GameRenderer
         LuckyText(new Rect(60, top + 51, 310, 44), name, 13, true);
         LuckyText(new Rect(60, top + 99, 310, 58), "Tiêu một vé để đưa món lên đúng +N. Thành công 100%, không tốn đá, đồng hay bùa. Món phải đang dưới cấp của vé.", 11);
         bool was = GUI.enabled, flying = c.EnhFlight.Busy(c, c.EnhRev);
-        double now = Host.Time.RealtimeSinceStartup;
+        double now = RealNow;
         for (int i = 0; i < TicketIds.Length; i++)
         {
             int lv = 9 + i;

@@ -60,7 +60,7 @@ public partial class GameRenderer
     private void Waiting(bool tach)
     {
         _qsWait = true;
-        _qsWaitAt = (float)Host.Time.RealtimeSinceStartup;
+        _qsWaitAt = RealNowF;
         _qsTachSent = tach;
     }
 
@@ -119,7 +119,7 @@ public partial class GameRenderer
     internal void QsUpdate(GameClient c)
     {
         var v = c.QuickSell;
-        float now = (float)Host.Time.RealtimeSinceStartup;
+        float now = RealNowF;
         if (_qsWait && _qsTachSent && c.Ask is { op: "tach_nhanh" })
         {
             // The split's answer is the server's question: yes sends the confirmed split, no leaves the preview as it was.

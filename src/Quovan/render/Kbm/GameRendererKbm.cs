@@ -12,6 +12,9 @@ namespace Quovan;
 partial class GameRenderer
 {
     public const int KbmKieuToiDa = 5, KbmVatToiDa = 28;
+
+    /// <summary>Most materials the refining cost line names.</summary>
+    public const int KbmLuyenToiDa = 6;
     public const float KbmKieuH = 110;
 
     /// <summary>The narrowest a kind card is laid out: a page wide enough for two such cards sets them two to a row.</summary>
@@ -188,7 +191,9 @@ partial class GameRenderer
         {
             var kv = (KbmView)a;
             var s = "Luyện hoá tốn ";
-            foreach (var r in kv.luyen) s += KbmSo(r.n) + " " + r.ten + " (có " + KbmSo(r.co) + "), ";
+            // A refining takes a few materials; a longer list is named to its first few, so the line stays a line.
+            for (int i = 0; i < Math.Min(kv.luyen.Count, KbmLuyenToiDa); i++) s += KbmSo(kv.luyen[i].n) + " " + kv.luyen[i].ten + " (có " + KbmSo(kv.luyen[i].co) + "), ";
+            if (kv.luyen.Count > KbmLuyenToiDa) s += "…, ";
             return s + KbmSo(kv.luyenLt) + " Linh Thạch (có " + KbmSo(kv.linh) + ").";
         });
         y = KbmDong(cost, W, y + 4, du ? InkPale : PopAccent, 12, false);

@@ -61,7 +61,7 @@ partial class GameRenderer
 
     internal Rect _kdpView => _kdpUi.View;
 
-    private float KdpClock => (float)Host.Time.UnscaledTime;
+    private float KdpClock => RealNowF;
 
     private static readonly Color KdpDotCol = new(0.886f, 0.282f, 0.231f, 1);
 

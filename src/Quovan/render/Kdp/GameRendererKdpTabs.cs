@@ -20,13 +20,11 @@ partial class GameRenderer
         y = KdpPara(y, w, "Động Thiên: khai một động phủ riêng ở chỗ đã đặt chân, dựng Linh Trì, Đan Phòng, Dược Viên, Hộ Phủ Trận; bạn bè sang thăm, tưới vườn, để lại lời.", draw, 13, InkDark);
         y = KdpPara(y, w, v.pc, draw, 12, KdpSon) + 6;
         y = KdpHead(y, w, "Bốn chỗ khai được", draw);
-        int n = Math.Min(v.chos.Count, EventMaxRows);
-        for (int i = 0; i < n; i++)
-            y = KdpPara(y, w, _kdpTxt.Of(v, 10, i, static (v, i) =>
-            {
-                var s = v.chos[(int)i];
-                return L10n.Raw((s.da ? "" : L10n.Tr("Chưa tới · ")) + L10n.Tr(s.n) + ": " + L10n.Tr(s.mo));
-            }), draw, 12);
+        y = KdpParas(_kdpChoRows, v, Math.Min(v.chos.Count, EventMaxRows), w, y, draw, 12, static (r, v, i) => r._kdpTxt.Of(v, 10, i, static (v, i) =>
+        {
+            var s = v.chos[(int)i];
+            return L10n.Raw((s.da ? "" : L10n.Tr("Chưa tới · ")) + L10n.Tr(s.n) + ": " + L10n.Tr(s.mo));
+        }));
         KdpHiddenIf(draw, 4);
         return y + 10;
     }
@@ -67,9 +65,30 @@ partial class GameRenderer
     private float KdpLuat(KdpView v, float w, float y, bool draw)
     {
         y = KdpPara(y, w, v.pc, draw, 12, KdpSon);
-        int n = Math.Min(v.luat.Count, EventMaxRows);
-        for (int i = 0; i < n; i++) y = KdpPara(y, w, _kdpTxt.Of(v, 14, i, static (v, i) => L10n.Raw("· " + L10n.Tr(v.luat[(int)i]))), draw, 11);
-        return y;
+        return KdpParas(_kdpLuatRows, v, Math.Min(v.luat.Count, EventMaxRows), w, y, draw, 11, static (r, v, i) => r._kdpTxt.Of(v, 14, i, static (v, i) => L10n.Raw("· " + L10n.Tr(v.luat[(int)i]))));
+    }
+
+    /// <summary>The sites' and the rules' paragraphs, each list measured only near the body's view.</summary>
+    private readonly RowList _kdpChoRows = new(), _kdpLuatRows = new();
+    private KdpView? _kdpRowsOf;
+    private int _kdpRowsRev;
+
+    /// <summary>
+    /// A list of n wrapped paragraphs from <paramref name="y"/>, paragraph i's text by <paramref name="text"/>: only those
+    /// near the body's view are measured and drawn, in both passes. Returns the y under the last.
+    /// </summary>
+    private float KdpParas(RowList list, KdpView v, int n, float w, float y, bool draw, int size, Func<GameRenderer, KdpView, int, string> text)
+    {
+        // Views are replaced whole: a new one is a new revision of its paragraphs.
+        if (!ReferenceEquals(v, _kdpRowsOf))
+        {
+            _kdpRowsOf = v;
+            _kdpRowsRev++;
+        }
+
+        var (from, to) = EventRows(list, y, n, _kdpRowsRev, w, (r: this, v, size, text), static (st, i, w) => st.r.KdpPara(0, w, st.text(st.r, st.v, i), false, st.size));
+        for (int i = from; i < to; i++) KdpPara(y + list.Top(i), w, text(this, v, i), draw, size);
+        return y + list.Total;
     }
 
     public float KdpTabPhu(GameClient c, KdpView v, float w, float y, bool draw, bool busy)

@@ -53,7 +53,7 @@ partial class GameRenderer
     /// <summary>The throttled ask for the chosen board: at most one per 2 s of unscaled time.</summary>
     internal void AskKm(GameClient c)
     {
-        float now = (float)Host.Time.UnscaledTime;
+        float now = RealNowF;
         if (now - _kmAskAt < KmAskGap) return;
         _kmAskAt = now;
         c.SendKm(_kmBoard);
@@ -109,7 +109,7 @@ partial class GameRenderer
     private void DrawKhaiMoSheet(GameClient c)
     {
         var v = c.Km;
-        float now = (float)Host.Time.UnscaledTime;
+        float now = RealNowF;
         if (TallFrame("Khai Mở Máy Chủ", out var box))
         {
             _showKhaiMo = false;

@@ -327,7 +327,7 @@ partial class GameRenderer
     /// <summary>Logs a moving value when it changed, at most once a second per key; true when it was logged.</summary>
     internal bool LmGhiDong(string key, string value)
     {
-        double now = Host.Time.RealtimeSinceStartup;
+        double now = RealNow;
         if (_lmcGhi.TryGetValue(key, out var last) && last == value) return true;
         if (_lmcLuc.TryGetValue(key, out var at) && now - at < 1) return false;
         _lmcGhi[key] = value;

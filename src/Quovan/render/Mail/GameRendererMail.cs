@@ -26,7 +26,7 @@ partial class GameRenderer
     [FeatureHook]
     public void AskMail(GameClient c)
     {
-        float now = Host.Time.UnscaledTime;
+        float now = RealNowF;
         if (now - _mailAskAt < 2) return;
         _mailAskAt = now;
         c.SendMail();
@@ -54,10 +54,10 @@ partial class GameRenderer
     }
 
     /// <summary>A delete press: the first arms it, a second (past the double-tap gap, within the hold) confirms. True when confirmed.</summary>
-    internal bool ArmDelete(string key) => _mailArm.Press(key, Host.Time.RealtimeSinceStartup);
+    internal bool ArmDelete(string key) => _mailArm.Press(key, RealNow);
 
     /// <summary>Whether a delete is armed and waits for its second press.</summary>
-    internal bool Armed(string key) => _mailArm.Armed(key, Host.Time.RealtimeSinceStartup);
+    internal bool Armed(string key) => _mailArm.Armed(key, RealNow);
 
     public void DrawMailTab(GameClient c, Rect r)
     {

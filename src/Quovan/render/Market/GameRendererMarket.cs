@@ -381,7 +381,7 @@ partial class GameRenderer
     /// <summary>The two-tap buy: "Mua" arms this listing (disarming any other), "Chắc chứ?" confirms and reports true.</summary>
     public bool MkBuyButton(Rect r, MarketRowView o)
     {
-        double now = Host.Time.RealtimeSinceStartup;
+        double now = RealNow;
         bool armed = _mkAskArm.Armed(o.id, now);
         // The first tap arms the row; a second one counts only after the arming gap, so a double tap never buys.
         return SheetButton(r, armed ? "Chắc chứ?" : "Mua") && _mkAskArm.Press(o.id, now);

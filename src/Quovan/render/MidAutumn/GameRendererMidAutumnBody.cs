@@ -118,7 +118,7 @@ partial class GameRenderer
         float p2 = p + 118 * ((n + 3) / 4);
         MoonQtyRow(w, p2);
         float qy = p2 + 52;
-        MoonText(0, qy, w, 28, _moonTxt.Of(v, 24, ri, static (v, i) => "Có thể ghép " + MoonNum(v.recipes[(int)i].craftable) + " · hạn mức nhóm còn " + MoonNum(v.recipes[(int)i].capLeft)), 12, false, MoonBrownDim, true);
+        MoonText(0, qy, w, 28, _moonTxt.Of(v, 24, ri, static (v, i) => "Có thể ghép " + Num.Count(v.recipes[(int)i].craftable) + " · hạn mức nhóm còn " + Num.Count(v.recipes[(int)i].capLeft)), 12, false, MoonBrownDim, true);
         float bw = (w - 8) / 2;
         if (MoonButton(0, qy + 32, bw, 48, _moonTxt.Of(v, 25, q, static (_, q) => "Ghép " + MoonNum(q)), !off && r.craftable >= q, true, "craft")) c.SendMoon("craft", r.id, q);
         if (MoonButton(bw + 8, qy + 32, bw, 48, _moonTxt.Of(v, 26, q, static (_, q) => "Ăn " + MoonNum(q)), !off && r.owned >= q, false, "eat")) c.SendMoon("eat", r.id, q);
@@ -299,8 +299,8 @@ partial class GameRenderer
         MoonCard(0, h, w, 113);
         MoonText(12, h + 7, w - 24, 26, tien ? "Kiếm Thiên Đăng" : "Kiếm bùa trong game", 17, true, MoonJade);
         MoonText(12, h + 37, w - 24, 69, _moonTxt.Of(v, tien ? 45 : 46, 0, static (v, _) => v.Tien
-            ? "Vào hội: 5 đăng/ngày\nHạ 200 yêu thú: 1 đăng · hôm nay còn " + Num.Plain(v.dailyLanternsLeft) + "\nBí cảnh: 3 đăng/lượt có thưởng"
-            : "Vào hội: 5 bùa/ngày\nHạ 200 quái hợp lệ: 1 bùa · hôm nay còn " + Num.Plain(v.dailyLanternsLeft) + "\nNguyệt Cung: 5 bùa/lượt hoàn thành"), 12);
+            ? "Vào hội: 5 đăng/ngày\nHạ 200 yêu thú: 1 đăng · hôm nay còn " + Num.PlainCount(v.dailyLanternsLeft) + "\nBí cảnh: 3 đăng/lượt có thưởng"
+            : "Vào hội: 5 bùa/ngày\nHạ 200 quái hợp lệ: 1 bùa · hôm nay còn " + Num.PlainCount(v.dailyLanternsLeft) + "\nNguyệt Cung: 5 bùa/lượt hoàn thành"), 12);
         if (MoonButton(0, h + 124, w, 44, tien ? "Xem quà & tỷ lệ Thiên Đăng" : "Xem quà & tỷ lệ Hội Đèn", true, false, "lantern-rates"))
         {
             _moonUi.Info = "lantern";
@@ -331,7 +331,7 @@ partial class GameRenderer
             if (!MoonOfFamily(e)) continue;
             MoonCard(0, y, w, 116);
             MoonText(10, y + 5, w - 20, 29, _moonTxt.Of(v, 50, k, static (v, i) => MoonCountLine(v.milestones[(int)i])), 16, true, MoonNavy);
-            MoonText(10, y + 34, w - 20, 34, _moonTxt.Of(v, 51, k, static (v, i) => L10n.Raw(string.Join(" · ", v.milestones[(int)i].reward))), 12);
+            MoonText(10, y + 34, w - 20, 34, _moonTxt.Of(v, 51, k, static (v, i) => MoonRewardLine(v.milestones[(int)i])), 12);
             if (MoonButton(10, y + 69, w - 20, 41, MoonClaimLabel(e), !off && e.ready, false, _moonKeys.Chu("claim-", e.id))) c.SendMoon("claim", e.id, 1);
             y += 124;
         }
@@ -339,6 +339,13 @@ partial class GameRenderer
         MoonText(0, y, w, 50, _mt ? "Mốc bánh tính khi ăn. Mỗi nhóm có tiến độ riêng; đổi Hàn Quang không giảm tiến độ mốc." : "Mốc bánh tính khi ăn. Mỗi nhóm có tiến độ riêng; đổi Nguyệt Ấn không giảm tiến độ mốc.", 12, false, MoonBrownDim, true);
         return y + 58;
     }
+
+    /// <summary>Most rewards a milestone's card names; a longer list ends in "…".</summary>
+    public const int MoonRewardsShown = 8;
+
+    /// <summary>A milestone's rewards on its card's line, the first <see cref="MoonRewardsShown"/> of them.</summary>
+    internal static string MoonRewardLine(MoonEntry e) =>
+        L10n.Raw(string.Join(" · ", e.reward.Take(MoonRewardsShown)) + (e.reward.Count > MoonRewardsShown ? " · …" : ""));
 
     /// <summary>A milestone's title: its name, then the count reached over the need.</summary>
     internal static string MoonCountLine(MoonEntry e) => L10n.Raw(e.name) + " · " + MoonNum(e.count) + "/" + MoonNum(e.need);

@@ -70,6 +70,9 @@ partial class GameRenderer
         pos = ScrollBegin(key, new Rect(x, y, w, h), new Rect(0, 0, w - 14, MathF.Max(h, contentH)), pos);
         ui.View = new Rect(x + view.X, y + view.Y, w, h);
         ui.Scroll = pos;
+        // The kit draws only what lies near the list's view, and the rows take their window from it.
+        var drawing = _evDrawing;
+        _evDrawing = ui;
         try
         {
             rows(w - 14);
@@ -77,6 +80,7 @@ partial class GameRenderer
         finally
         {
             GUI.EndScrollView();
+            _evDrawing = drawing;
             ui.View = view;
             ui.Scroll = scroll;
         }
@@ -167,7 +171,8 @@ partial class GameRenderer
         MoonText(x, y + 96, vw, 29, _moonTxt.Of(v, 92, q, static (_, q) => "Nguyên liệu trong túi / cần cho " + MoonNum(q) + " bánh"), 14, true);
         float cw = (vw - 35) / MoonWideIngredientCols;
         int n = Math.Min(r.ingredients.Count, EventMaxRows);
-        for (int k = 0; k < n; k++)
+        var (rf, rt) = RowWindow.Of(_moonUi.Scroll.Y - (y + 130), _moonUi.View.Height, 120, MoonWideIngredientRows(n));
+        for (int k = rf * MoonWideIngredientCols, end = Math.Min(n, rt * MoonWideIngredientCols); k < end; k++)
             MoonIngredient(v, ri, k, r.ingredients[k], new Rect(x + (cw + 5) * (k % MoonWideIngredientCols), y + 130 + 120 * (k / MoonWideIngredientCols), cw, 114), q, true);
         float d = y + 120 * (MoonWideIngredientRows(n) - 1);
 
@@ -185,7 +190,7 @@ partial class GameRenderer
             ui.View = view;
         }
 
-        MoonText(x, d + 304, vw, 28, _moonTxt.Of(v, 24, ri, static (v, i) => "Có thể ghép " + MoonNum(v.recipes[(int)i].craftable) + " · hạn mức nhóm còn " + MoonNum(v.recipes[(int)i].capLeft)), 14, false, MoonBrownDim, true);
+        MoonText(x, d + 304, vw, 28, _moonTxt.Of(v, 24, ri, static (v, i) => "Có thể ghép " + Num.Count(v.recipes[(int)i].craftable) + " · hạn mức nhóm còn " + Num.Count(v.recipes[(int)i].capLeft)), 14, false, MoonBrownDim, true);
         float bw = (vw - 10) / 2;
         if (MoonButton(x, d + 337, bw, 48, _moonTxt.Of(v, 25, q, static (_, q) => "Ghép " + MoonNum(q)), active && r.craftable >= q, true, "craft")) c.SendMoon("craft", r.id, q);
         if (MoonButton(x + bw + 10, d + 337, bw, 48, _moonTxt.Of(v, 26, q, static (_, q) => "Ăn " + MoonNum(q)), active && r.owned >= q, false, "eat")) c.SendMoon("eat", r.id, q);
@@ -197,11 +202,14 @@ partial class GameRenderer
         MoonOpenModal("rates");
     }
 
+    /// <summary>The rows near the wide panel's list view of <paramref name="count"/> rows <paramref name="step"/> apart.</summary>
+    private (int From, int To) MoonWideRows(float step, int count) => RowWindow.Of(_moonUi.Scroll.Y, _moonUi.View.Height, step, count);
+
     private void MoonRecipeRows(float cw)
     {
         var v = _moonV!;
-        int n = Math.Min(v.recipes.Count, EventMaxRows);
-        for (int k = 0; k < n; k++)
+        var (from, to) = MoonWideRows(74, Math.Min(v.recipes.Count, EventMaxRows));
+        for (int k = from; k < to; k++)
         {
             var e = v.recipes[k];
             float y = 74 * k;
@@ -231,8 +239,8 @@ partial class GameRenderer
         MoonText(r + 14, y0 + 136, rw - 28, 30, lantern ? tien ? "Kiếm Thiên Đăng" : "Kiếm bùa trong game" : tien ? "Quà mỗi lượt có thưởng" : "Nguyên liệu và phần thưởng", 18, true, MoonJade);
         string card = lantern
             ? _moonTxt.Of(v, tien ? 96 : 97, 0, static (v, _) => v.Tien
-                ? "Vào hội: 5 đăng/ngày\nHạ 200 yêu thú: 1 đăng · hôm nay còn " + Num.Plain(v.dailyLanternsLeft) + "\nBí cảnh: 3 đăng/lượt có thưởng"
-                : "Vào hội: 5 bùa/ngày\nHạ 200 quái: 1 bùa · hôm nay còn " + Num.Plain(v.dailyLanternsLeft) + "\nNguyệt Cung: 5 bùa/lượt hoàn thành")
+                ? "Vào hội: 5 đăng/ngày\nHạ 200 yêu thú: 1 đăng · hôm nay còn " + Num.PlainCount(v.dailyLanternsLeft) + "\nBí cảnh: 3 đăng/lượt có thưởng"
+                : "Vào hội: 5 bùa/ngày\nHạ 200 quái: 1 bùa · hôm nay còn " + Num.PlainCount(v.dailyLanternsLeft) + "\nNguyệt Cung: 5 bùa/lượt hoàn thành")
             : tien ? QhClearGiftSteps : "200 Hạt Sen + 200 Lòng Đỏ\n10 Mật Nguyệt Hoa + 10 Tinh Hoa Quế\n5 bùa Hội Đèn + 40 Nguyệt Ấn";
         MoonText(r + 14, y0 + 170, rw - 28, 95, card, 15);
         float by = y0 + 289;
@@ -300,15 +308,16 @@ partial class GameRenderer
         var c = _moonC!;
         var v = _moonV!;
         bool active = MoonActive(c, v);
+        var (from, to) = MoonWideRows(118, EventMaxRows);
         int row = 0;
-        for (int k = 0; k < v.milestones.Count && row < EventMaxRows; k++)
+        for (int k = 0; k < v.milestones.Count && row < to; k++)
         {
             var e = v.milestones[k];
-            if (!MoonOfFamily(e)) continue;
-            float y = 118 * row++;
+            if (!MoonOfFamily(e) || row++ < from) continue;
+            float y = 118 * (row - 1);
             MoonCard(0, y, cw, 109);
             MoonText(12, y + 7, cw - 160, 29, _moonTxt.Of(v, 50, k, static (v, i) => MoonCountLine(v.milestones[(int)i])), 18, true);
-            MoonText(12, y + 40, cw - 160, 61, _moonTxt.Of(v, 51, k, static (v, i) => L10n.Raw(string.Join(" · ", v.milestones[(int)i].reward))), 14);
+            MoonText(12, y + 40, cw - 160, 61, _moonTxt.Of(v, 51, k, static (v, i) => MoonRewardLine(v.milestones[(int)i])), 14);
             if (MoonButton(cw - 142, y + 33, 130, 46, MoonClaimLabel(e), active && e.ready, false, _moonKeys.Chu("claim-", e.id))) c.SendMoon("claim", e.id, 1);
         }
     }
@@ -355,8 +364,8 @@ partial class GameRenderer
         var c = _moonC!;
         var v = _moonV!;
         bool active = MoonActive(c, v);
-        int n = Math.Min(v.shop.Count, EventMaxRows);
-        for (int k = 0; k < n; k++)
+        var (from, to) = MoonWideRows(113, Math.Min(v.shop.Count, EventMaxRows));
+        for (int k = from; k < to; k++)
         {
             var e = v.shop[k];
             float y = 113 * k;

@@ -38,7 +38,7 @@ partial class GameRenderer
     /// <summary>The ranking board chosen.</summary>
     internal int _mgBang { get => Kept<MgKept>().Bang; set => Kept<MgKept>().Bang = value; }
 
-    private float MgClock => (float)Host.Time.UnscaledTime;
+    private float MgClock => RealNowF;
 
     /// <summary>The grid shows the event to a joined player in the immortal body.</summary>
     public static bool MgVisible => GameClient.Instance is { Joined: true } && CoiTien;
@@ -247,7 +247,7 @@ partial class GameRenderer
         _mgV = v;
         _mgBodyFn ??= w => MgBody(_mgC!, _mgV!, w);
         EventBody(ui, view, cw - 14, _mgBodyFn);
-        if (_rwTip.Length > 0 && Host.Time.RealtimeSinceStartup - _rwTipAt < _rwTipDur)
+        if (_rwTip.Length > 0 && RealNow - _rwTipAt < _rwTipDur)
         {
             Fill(new Rect(cx + 8, sh - 46, cw - 16, 28), MgTipFill);
             TlText(cx + 8, sh - 46, cw - 16, 28, _rwTip, 12, true, LuckyPaper, true, raw: true);
@@ -293,7 +293,7 @@ partial class GameRenderer
     {
         var ui = _mgUi;
         bool leaves = ui.Modal == "kl" && v != null;
-        string text = leaves || v == null ? "" : _mgTxt.Of(v, 3, 0, static (v, _) => string.Join("\n\n", v.rules));
+        string text = leaves || v == null ? "" : _mgTxt.Of(v, 3, 0, static (v, _) => string.Join("\n\n", v.rules.Take(EventMaxRows)));
         var box = EventModalBox(ui, shell, leaves ? 470 : 640, leaves ? "Kim Liên Phiến" : "Thể lệ", text, leaves ? MathF.Max(0, MathF.Min(shell.Height - 32, 470) - 62) : 70,
             leaves ? MgSao : MgNgoc, MgNgoc, out bool closed);
         if (closed)

@@ -377,6 +377,9 @@ partial class GameRenderer
     }
 
     /// <summary>The activities tab: the tide, the secret realm with the way to its dungeon list, and travel to the three demon grounds.</summary>
+    /// <summary>Most grounds the tide's line names: the card holds three lines.</summary>
+    public const int MgTrieuBaiToiDa = 8;
+
     internal float MgHoatDongThe(GameClient c, MgView v, float w, float y)
     {
         double now = c.RealNow;
@@ -388,7 +391,8 @@ partial class GameRenderer
         string tide = MgTide(v, now);
         TlText(70, y + 34, w - 82, 22, on ? tide.Replace("Minh Triều đang tràn", "Đang tràn", StringComparison.Ordinal) : tide, 13, true, v.trieuOn ? MgHoa : InkDark, false, raw: true);
         TlText(14, y + 62, w - 28, 60, _mgTxt.Of(v, 50, 0, static (v, _) =>
-            "Phút 20 mỗi giờ, khe nứt thở ra mười lăm phút. Âm binh và Câu Hồn Sứ tràn vào bãi yêu thú đang có tiên thân đứng: " + string.Join(", ", v.trieuMaps) + "."), 11, false, InkDim, false);
+            "Phút 20 mỗi giờ, khe nứt thở ra mười lăm phút. Âm binh và Câu Hồn Sứ tràn vào bãi yêu thú đang có tiên thân đứng: "
+            + string.Join(", ", v.trieuMaps.Take(MgTrieuBaiToiDa)) + (v.trieuMaps.Count > MgTrieuBaiToiDa ? ", …" : "") + "."), 11, false, InkDim, false);
         TlCard(0, b, w, 140);
         TlText(14, b + 8, w - 28, 26, "Cửu U Bí Cảnh", 16, true, MgNgoc, false);
         TlText(14, b + 34, w - 28, 22, v.bcLabel, 12, true, v.bcOpen ? MgHoa : InkDark, false, raw: true);

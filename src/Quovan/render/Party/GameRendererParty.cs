@@ -69,7 +69,7 @@ partial class GameRenderer
     /// <summary>Asks for the party packet at most once every 2 s.</summary>
     public void AskParty(GameClient c)
     {
-        double now = Host.Time.UnscaledTime;
+        double now = RealNow;
         if (now - _partyAskAt < 2) return;
         _partyAskAt = now;
         c.SendPartyPanel();

@@ -45,7 +45,7 @@ partial class GameRenderer
         GhiO("ru di", r);
         GhiO("ru di ten", new Rect(r.X + r.Width / 2 - tenW / 2, r.Y + r.Height + 1, tenW, 16));
         UiVe.Hop(new Rect(r.X, r.Y + 6, r.Width, r.Height - 12), UiVe.Kieu.Toi, 12);
-        double now = Host.Time.UnscaledTime;
+        double now = RealNow;
         bool sent = _ruaId == t.id && now - _ruaAt < 4;
         float tx = r.X + 14;
         if (HudBank.Draw("feature_party", new Rect(r.X + 14, r.Y + 14, 24, 24), 1)) tx += 26;
@@ -207,7 +207,7 @@ partial class GameRenderer
     {
         bool fly = DangBay(c);
         var sig = (word, Host.App.ScreenWidth, Host.App.ScreenHeight, fly);
-        double now = Host.Time.UnscaledTime;
+        double now = RealNow;
         if (sig == _ruSig || now - _ruLogAt <= 1) return;
         _ruSig = sig;
         _ruLogAt = now;

@@ -54,11 +54,11 @@ partial class GameRenderer
     /// <summary>The pet armed to be given up now, "" for none; setting "" disarms, a pet arms it now.</summary>
     internal string _petBo
     {
-        get => _petBoArm.Key(Host.Time.RealtimeSinceStartup);
+        get => _petBoArm.Key(RealNow);
         set
         {
             if (value.Length == 0) _petBoArm.Clear();
-            else _petBoArm.Set(value, Host.Time.RealtimeSinceStartup);
+            else _petBoArm.Set(value, RealNow);
         }
     }
     private readonly ChuNho _petChu = new();

@@ -86,7 +86,7 @@ partial class GameRenderer
     private void DrawSysPhiPhong(GameClient c, Rect stage)
     {
         var s = c.Self;
-        double now = Host.Time.RealtimeSinceStartup;
+        double now = RealNow;
         // Asked on showing and every 4 s; while no answer has come, no faster than the floor.
         if (TierAskDue(ref _phongAskAt, s.phongLoaded, now)) c.SendPpInfo();
 

@@ -57,7 +57,7 @@ partial class GameRenderer
     private void DrawSysQuanAn(GameClient c, Rect stage)
     {
         var s = c.Self;
-        double now = Host.Time.RealtimeSinceStartup;
+        double now = RealNow;
         if (TierAskDue(ref _anAskAt, s.anLoaded, now)) c.SendQaInfo();
         if (s.faction.Length == 0)
         {

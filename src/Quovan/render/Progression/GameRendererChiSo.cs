@@ -208,22 +208,44 @@ partial class GameRenderer
         return h;
     }
 
-    /// <summary>The scrolling list of immortal stats, grouped under their titles.</summary>
+    /// <summary>The immortal stats list's rows, measured near the view only, and the rows it was measured for.</summary>
+    private readonly RowList _csTienList = new();
+    private List<TtCsRow>? _csTienOf;
+    private int _csTienRev;
+
+    /// <summary>Whether row i of the immortal list opens a group: its title band stands over it.</summary>
+    private static bool ChiSoTienTitled(List<TtCsRow> rows, int i) => !string.Equals(rows[i].k, i == 0 ? "" : rows[i - 1].k, StringComparison.Ordinal);
+
+    /// <summary>A row's band in the immortal list: the title band where the group changes, then the row's own.</summary>
+    private static float ChiSoTienRow(List<TtCsRow> rows, int i, float k) => (ChiSoTienTitled(rows, i) ? 34 : 0) + 37 * k;
+
+    /// <summary>The scrolling list of immortal stats, grouped under their titles; only the rows near its view are laid out.</summary>
     internal void DrawChiSoTienRows(List<TtCsRow> rows)
     {
         float k = PopK;
-        float content = ChiSoTienHeight(rows, k);
+        // The panel is replaced whole by each packet: a new list is a new revision of the rows.
+        if (!ReferenceEquals(rows, _csTienOf))
+        {
+            _csTienOf = rows;
+            _csTienRev++;
+        }
+
         var view = new Rect(40, 292 * k, 350, MathF.Max(60, 880 * k - 292 * k));
+        _csTienList.Reset(rows.Count, _csTienRev, k);
+        // Measured once at the scroll as it stands so the list's height holds across a new packet, then again where the drag moved it.
+        _csTienList.Visible(_csTienCuon.Y, view.Height, (rows, k), static (st, i, _) => ChiSoTienRow(st.rows, i, st.k));
+        float content = 6 + _csTienList.Total;
         _csTienCuon = TouchScroll.Drag("cstien", view, content, _s, _csTienCuon);
         _csTienCuon = GUI.BeginScrollView(view, _csTienCuon, new Rect(0, 0, 338, MathF.Max(view.Height, content)), NoBar, NoBar);
         try
         {
-            float y = 0;
-            string prev = "";
+            var (from, to) = _csTienList.Visible(_csTienCuon.Y, view.Height, (rows, k), static (st, i, _) => ChiSoTienRow(st.rows, i, st.k));
             var tst = Kieu(LblB, 14);
-            foreach (var r in rows)
+            for (int i = from; i < to; i++)
             {
-                if (!string.Equals(r.k, prev, StringComparison.Ordinal))
+                var r = rows[i];
+                float y = _csTienList.Top(i);
+                if (ChiSoTienTitled(rows, i))
                 {
                     y += 4;
                     float tw = UiText.Width(tst, r.k) + 6;
@@ -232,7 +254,6 @@ partial class GameRenderer
                     y += 30;
                 }
 
-                prev = r.k;
                 UiText.Line(new Rect(12, y, 181.5f, 20), r.n, Kieu(SmB, 12), InkPale, 9);
                 UiText.Line(new Rect(169, y, 157, 21), r.v, Kieu(LblB, 13, TextAnchor.MiddleRight), InkPale, 10);
                 UiText.Line(new Rect(12, y + 18, 314, 17), r.src, Kieu(Sm, 10), InkPaleDim, 8);

@@ -18,7 +18,7 @@ partial class GameRenderer
     private readonly ChuNho _qcChu = new();
     private readonly HudChu _qcSo = new(), _qcNgay = new();
 
-    private float QcNow => (float)Host.Time.RealtimeSinceStartup;
+    private float QcNow => RealNowF;
 
     /// <summary>Opens the merit counter over every other sheet and the NPC dialog, and asks for its goods.</summary>
     [FeatureHook]

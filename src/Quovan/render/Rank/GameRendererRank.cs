@@ -55,7 +55,7 @@ partial class GameRenderer
         string kind = RankKind(c);
         _rankScroll = Vector2.Zero;
         TouchScroll.Reset("rank");
-        float now = Host.Time.UnscaledTime;
+        float now = RealNowF;
         if (_rankAskAt.TryGetValue(kind, out var at) && now - at < 2) return;
         _rankAskAt[kind] = now;
         c.SendRank(kind);

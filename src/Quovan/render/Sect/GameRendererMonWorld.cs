@@ -22,7 +22,6 @@ partial class GameRenderer
 
     /// <summary>The real clock the objects' timers count on (animations keep the game clock).</summary>
     [FeatureHook]
-    private double MonRealNow => Host.Time.RealtimeSinceStartup;
 
     partial void DrawMonWorld(GameClient c, float meX, float meY) => DrawMonLayer(c, meX, meY);
 
@@ -97,11 +96,11 @@ partial class GameRenderer
             {
                 var col = MonMauCua(c, o);
                 float cy = o.y - 14;
-                bool cool = o.CdConAt(MonRealNow) > 0;
+                bool cool = o.CdConAt(RealNow) > 0;
                 if (cool) MonVong(o.x, cy, 18, MonXam, 4);
                 else
                 {
-                    float e = Math.Clamp(o.MsConAt(MonRealNow) / 10000, 0, 1);
+                    float e = Math.Clamp(o.MsConAt(RealNow) / 10000, 0, 1);
                     MonVong(o.x, cy, 3 * b + 18, col with { A = 0.4f * b + 0.5f }, 4);
                     MonVong(o.x, cy, 24 * e + 10, new Color(1, 1, 1, 0.4f * e + 0.35f), 4);
                 }
@@ -226,7 +225,7 @@ partial class GameRenderer
             {
                 case "song":
                 case "xac":
-                    left = o.CdConAt(MonRealNow);
+                    left = o.CdConAt(RealNow);
                     timed = left > 0;
                     raise = o.k == "song" ? 50 : 46;
                     bool live = o.k == "song" ? o.rd : !timed;
@@ -234,7 +233,7 @@ partial class GameRenderer
                     break;
                 case "tran":
                 case "tru":
-                    left = o.MsConAt(MonRealNow);
+                    left = o.MsConAt(RealNow);
                     timed = o.ms > 0;
                     raise = 18;
                     col = MonSang(MonBacMau(o.g), 0.25f) with { A = 1 };

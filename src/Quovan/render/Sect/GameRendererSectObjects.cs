@@ -58,7 +58,7 @@ partial class GameRenderer
         bool drew = false;
         TvCay(o, t, ref drew);
         if (drew) return;
-        float h = Math.Clamp(o.MsConAt(MonRealNow) / 500, 0, 1), b = 0.5f + 0.5f * MathF.Sin(2.6f * t + 0.013f * o.x);
+        float h = Math.Clamp(o.MsConAt(RealNow) / 500, 0, 1), b = 0.5f + 0.5f * MathF.Sin(2.6f * t + 0.013f * o.x);
         int n = Math.Clamp(o.g, 0, 2);
         TRingT(new Vector2(o.x, o.y), o.r, PJade, (0.35f + 0.15f * b) * h, 7);
         var root = new Vector2(o.x, o.y + 34);
@@ -102,7 +102,7 @@ partial class GameRenderer
         bool drew = false;
         TvDai(o, t, ref drew);
         if (drew) return;
-        float e = Math.Clamp(o.MsConAt(MonRealNow) / 400, 0, 1);
+        float e = Math.Clamp(o.MsConAt(RealNow) / 400, 0, 1);
         var c = new Vector2(o.x, o.y);
         TRingT(c, o.r, PIce, 0.65f * e, 8);
         PhapTran(8, -1, o.x, o.y, 0.7f * o.r, 1, 15 * t, PIce.deep, 0.4f * e);
@@ -135,7 +135,7 @@ partial class GameRenderer
         bool drew = false;
         TvVuc(o, t, ref drew);
         if (drew) return;
-        float left = o.MsConAt(MonRealNow), age = MathF.Max(0, (6000 - left) / 1000), e = Math.Clamp(left / 400, 0, 1);
+        float left = o.MsConAt(RealNow), age = MathF.Max(0, (6000 - left) / 1000), e = Math.Clamp(left / 400, 0, 1);
         var c = new Vector2(o.x, o.y);
         TRingT(c, o.r, PGold, 0.6f * e, 8);
         PhapTran(8, -1, o.x, o.y, 0.95f * o.r, 1, 20 * t, PGold.deep, 0.35f * e);

@@ -41,7 +41,7 @@ partial class GameRenderer
     private long _ttpSubMin = long.MinValue;
     private string _ttpSub = "";
 
-    private float TtpClock => (float)Host.Time.UnscaledTime;
+    private float TtpClock => RealNowF;
 
     /// <summary>The entry shows while the joined player is offered the event.</summary>
     public static bool TtpVisible => GameClient.Instance is { Joined: true, TtpRed: >= 0 };
@@ -229,7 +229,7 @@ partial class GameRenderer
             _ttpBodyFn ??= iw => TtpBody(_ttpC!, _ttpV!, iw);
             EventBody(ui, view, cw - 14, _ttpBodyFn);
 
-            if (_rwTip.Length > 0 && (float)Host.Time.RealtimeSinceStartup - _rwTipAt < _rwTipDur)
+            if (_rwTip.Length > 0 && RealNowF - _rwTipAt < _rwTipDur)
             {
                 Fill(new Rect(cx + 8, bottom - 34, cw - 16, 28), TtpTipFill);
                 L10n.Off++;

@@ -123,7 +123,7 @@ partial class GameRenderer
     private void TtpTip(string text, float secs)
     {
         _rwTip = text;
-        _rwTipAt = (float)Host.Time.RealtimeSinceStartup;
+        _rwTipAt = RealNowF;
         _rwTipDur = secs;
     }
 

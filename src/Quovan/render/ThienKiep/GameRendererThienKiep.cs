@@ -47,7 +47,7 @@ partial class GameRenderer
     private static readonly Color CtkCellFill = new(0.91f, 0.85f, 0.70f, 0.48f);
     private static readonly Color CtkTipFill = new(0.1f, 0.08f, 0.05f, 0.92f);
 
-    private float CtkClock => (float)Host.Time.UnscaledTime;
+    private float CtkClock => RealNowF;
 
     /// <summary>The grid caption: the immortal realm's name of the season or the martial one.</summary>
     public static string CtkOTen => CoiTien ? "Lôi Kiếp" : "Thiên Kiếp";
@@ -303,7 +303,7 @@ partial class GameRenderer
     /// <summary>The reward tip over the bottom of the body while it lasts.</summary>
     private void CtkTip(float ix, float b, float iw)
     {
-        if (_rwTip.Length == 0 || Host.Time.RealtimeSinceStartup - _rwTipAt >= _rwTipDur) return;
+        if (_rwTip.Length == 0 || RealNow - _rwTipAt >= _rwTipDur) return;
         Fill(new Rect(ix + 8, b - 34, iw - 16, 28), CtkTipFill);
         TlText(ix + 8, b - 34, iw - 16, 28, _rwTip, 12, true, LuckyPaper, true, raw: true);
     }

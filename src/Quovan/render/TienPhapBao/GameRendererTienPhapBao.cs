@@ -117,7 +117,7 @@ partial class GameRenderer
 
     partial void TpbAmTruoc(GameClient c)
     {
-        double now = Host.Time.RealtimeSinceStartup;
+        double now = RealNow;
         if (now - _tpbAmLuc < 3 && now >= _tpbAmLuc) return;
         _tpbAmLuc = now;
         string g = SelfGender(c);
@@ -129,7 +129,7 @@ partial class GameRenderer
     private void DrawSysTpb(GameClient c, Rect r, string family)
     {
         var stage = r;
-        double now = Host.Time.RealtimeSinceStartup;
+        double now = RealNow;
         var v = c.Tpb;
         if (TierAskDue(ref _tpbAskAt, v != null, now)) c.SendTpbInfo();
         string fam = family == "than" ? "than" : "bao";

@@ -38,16 +38,18 @@ partial class GameRenderer
             DrawSelfIdle(c, new Rect(46, 307 * k, 150, 511 * k), 0.7f);
         }
 
-        int sum = 0;
+        // The open acupoints of every meridian, each row's count held to what an int can add without wrapping.
+        long open = 0;
         if (v != null)
-            foreach (var r in v.km) sum += r.mo;
+            foreach (var r in v.km) open += Math.Max(0, r.mo);
+        int sum = (int)Math.Min(open, int.MaxValue);
         if (v != null && _heroGeo.B > 1) DrawKmOverlay(v, sum);
 
         DrawCotChiSo();
         if (v == null) UiText.Line(new Rect(206, 303 * k, 180, 22), "Đang hỏi kinh mạch…", Kieu(SmB, 13, TextAnchor.MiddleCenter), InkPaleDim, 10);
         else
         {
-            var ck = _kmCk.Of(v.ck, 0, null, null, static (n, _, _, _) => "Chân khí còn " + n);
+            var ck = _kmCk.Of(v.ck, 0, null, null, static (n, _, _, _) => "Chân khí còn " + Num.PlainCount(n));
             UiText.Line(new Rect(206, 303 * k, 180, 22), ck, Kieu(SmB, 13, TextAnchor.MiddleCenter), v.ck < 1 ? InkPaleDim : PopAccent, 10);
         }
 

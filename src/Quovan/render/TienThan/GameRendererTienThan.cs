@@ -21,8 +21,8 @@ partial class GameRenderer
 
     partial void TienThanHoi(GameClient c)
     {
-        if (!TthDue(c.Now, _tthHoiLuc, c.TienThan)) return;
-        _tthHoiLuc = c.Now;
+        if (!TthDue(c.RealClock, _tthHoiLuc, c.TienThan)) return;
+        _tthHoiLuc = c.RealClock;
         c.SendTth();
     }
 

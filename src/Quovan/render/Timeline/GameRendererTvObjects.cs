@@ -14,7 +14,7 @@ partial class GameRenderer
     private static readonly TvL TvObjHold8 = new TvL().Loop(2, 4, 8), TvObjHold6 = new TvL().Loop(2, 4, 6), TvObjOut = new TvL().Fr(5, -1);
 
     /// <summary>The opacity of an object that fades out over its last fade milliseconds.</summary>
-    internal float TvObjA(MonObjView o, float fade) => C01(o.MsConAt(MonRealNow) / MathF.Max(fade, 0.001f));
+    internal float TvObjA(MonObjView o, float fade) => C01(o.MsConAt(RealNow) / MathF.Max(fade, 0.001f));
 
     partial void TvCay(MonObjView o, float t, ref bool drew) => drew = TvCayArt(o, t);
 
@@ -41,7 +41,7 @@ partial class GameRenderer
     internal bool TvDaisArt(MonObjView o, float t, string fam, TvL hold, float sizeK, int order)
     {
         if (!Motion.HasVfx(fam)) return false;
-        float left = o.MsConAt(MonRealNow);
+        float left = o.MsConAt(RealNow);
         var frame = left < 500 ? TvFrame(TvObjOut, fam, (500 - left) / 1000, 0.5f) : TvFrame(hold, fam, t, 1);
         if (frame == null) return false;
         TvPut(frame, new Vector2(o.x, o.y), sizeK * o.r, default, 1, order, left < 500 ? TvObjA(o, 500) : 1, 0);

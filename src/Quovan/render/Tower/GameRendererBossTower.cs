@@ -65,7 +65,7 @@ partial class GameRenderer
     /// <summary>Sends the enter of a floor; the enter buttons then wait for the run. A request the client dropped marks nothing.</summary>
     internal void BtGo(GameClient c, int floor)
     {
-        if (c.SendBtEnter(floor)) TowerUi.BtGoAt = Host.Time.RealtimeSinceStartup;
+        if (c.SendBtEnter(floor)) TowerUi.BtGoAt = RealNow;
     }
 
     /// <summary>Whether an enter button may send now: none waits and the connection is up.</summary>
@@ -83,7 +83,7 @@ partial class GameRenderer
             return true;
         }
 
-        if (Host.Time.RealtimeSinceStartup - TowerUi.BtGoAt > BtGoWait) TowerUi.BtGoAt = -1;
+        if (RealNow - TowerUi.BtGoAt > BtGoWait) TowerUi.BtGoAt = -1;
         return false;
     }
 

@@ -77,7 +77,7 @@ partial class GameRenderer
             Kieu(SmB, 8, TextAnchor.LowerRight), Gold, 7);
         if (!Hit(r, L10n.Raw(row.name))) return;
         _rwTip = _btTxt.Of(p, 13, key, static (p, k) => BtPoolTip(p.floors[(int)(k / 1000)].pool[(int)(k % 1000)]));
-        _rwTipAt = (float)Host.Time.RealtimeSinceStartup;
+        _rwTipAt = RealNowF;
         _rwTipDur = 2.5f;
     }
 

@@ -174,7 +174,7 @@ partial class GameRenderer
         if (f.locked)
         {
             _rwTip = _towerCardTxt.Of(p, 6, idx, static (p, i) => "Vượt tầng " + Num.Plain(p.floors[(int)i].floor - 1) + " để mở tầng " + Num.Plain(p.floors[(int)i].floor));
-            _rwTipAt = (float)Host.Time.RealtimeSinceStartup;
+            _rwTipAt = RealNowF;
             _rwTipDur = 2.5f;
         }
         else if (!dangXem)

@@ -47,7 +47,7 @@ partial class GameRenderer
 
         var leave = new Rect(xi, y + h - 30, wi, 22);
         Fill(leave, new Color(1, 1, 1, 0.08f));
-        double now = Host.Time.RealtimeSinceStartup;
+        double now = RealNow;
         bool armed = t.bt && TowerUi.BtLeave.Armed("roi", now);
         UiText.Line(leave, armed ? "Bấm lần nữa để rời, lượt này không vào lại được." : t.bt ? "Rời tháp (tính thua, không hoàn Kim Tệ)" : "Rời tháp (tầng này tính thua, không mất gì)",
             Kieu(Lbl, 10, TextAnchor.MiddleCenter), armed ? HpRed : TowerPaperDim, 8);

@@ -158,14 +158,14 @@ partial class GameRenderer
             UiText.Line(new Rect(r.X - 4, r.Y + w + 1, w + 8, captionH), _towerTileTxt.Of(id, name, 0, static (o, b, _) => TowerShort((string)o, (string)b!)), Kieu(Lbl, 9, TextAnchor.UpperCenter), received ? TowerPaperDim : TowerPaper, 7);
         if (!Hit(sq, L10n.Raw(name))) return;
         _rwTip = TowerTipText(name, qty);
-        _rwTipAt = (float)Host.Time.RealtimeSinceStartup;
+        _rwTipAt = RealNowF;
         _rwTipDur = 2.5f;
     }
 
     /// <summary>The reward tip box near the bottom, for 2.5 s after a tile's press; it takes no input.</summary>
     internal void TowerTipBox()
     {
-        if (_rwTip.Length == 0 || Host.Time.RealtimeSinceStartup - _rwTipAt >= 2.5) return;
+        if (_rwTip.Length == 0 || RealNow - _rwTipAt >= 2.5) return;
         var r = new Rect(_uw / 2 - 150, _uh - 30, 300, 22);
         Fill(r, new Color(0, 0, 0, 0.82f));
         UiText.Line(r, L10n.Raw(_rwTip), Kieu(SmB, 11, TextAnchor.MiddleCenter), Gold, 9);

@@ -44,7 +44,7 @@ partial class GameRenderer
     /// <summary>Set once the launch value "mo" was looked at in this run.</summary>
     internal bool _cbMoUrl;
 
-    private float CbClock => (float)Host.Time.UnscaledTime;
+    private float CbClock => RealNowF;
 
     /// <summary>A whole number with dots between thousands (12.345).</summary>
     public static string CbNum(double n) => Num.DotAway(n);

@@ -33,7 +33,7 @@ partial class GameRenderer
     /// <summary>The result the open result window shows, kept when it opened so a later packet cannot take it away.</summary>
     internal TlResult? _tlResult;
 
-    private float TlClock => (float)Host.Time.UnscaledTime;
+    private float TlClock => RealNowF;
 
     /// <summary>The throttled view request: at most one per 3 s of unscaled time; −99 in the stamp lets one through at once.</summary>
     internal void AskTl(GameClient c)
