@@ -27,7 +27,17 @@ public sealed class NumberTextAnalyzer : DiagnosticAnalyzer
         DiagnosticSeverity.Warning,
         isEnabledByDefault: true);
 
-    public override ImmutableArray<DiagnosticDescriptor> SupportedDiagnostics => ImmutableArray.Create(FloatText);
+    public const string WholeTextId = "QV0011";
+
+    private static readonly DiagnosticDescriptor WholeText = new(
+        WholeTextId,
+        "A sheet writes a whole number by hand",
+        "A {0} is written into drawn text by hand: print it with one of Num's formats (Dot for amounts, Count or Plain for counts)",
+        "Numbers",
+        DiagnosticSeverity.Warning,
+        isEnabledByDefault: true);
+
+    public override ImmutableArray<DiagnosticDescriptor> SupportedDiagnostics => ImmutableArray.Create(FloatText, WholeText);
 
     public override void Initialize(AnalysisContext context)
     {
@@ -54,16 +64,18 @@ public sealed class NumberTextAnalyzer : DiagnosticAnalyzer
     {
         var op = (IBinaryOperation)ctx.Operation;
         if (op.OperatorKind != BinaryOperatorKind.Add || op.Type?.SpecialType != SpecialType.System_String) return;
-        if (!IsRender(op.Syntax.SyntaxTree.FilePath, root) || InLog(op)) return;
-        Check(ctx, op.LeftOperand);
-        Check(ctx, op.RightOperand);
+        if (!IsRender(op.Syntax.SyntaxTree.FilePath, root)) return;
+        var flow = new Flow(op);
+        Check(ctx, op.LeftOperand, ref flow);
+        Check(ctx, op.RightOperand, ref flow);
     }
 
     private static void OnHole(OperationAnalysisContext ctx, string? root)
     {
         var op = (IInterpolationOperation)ctx.Operation;
-        if (!IsRender(op.Syntax.SyntaxTree.FilePath, root) || InLog(op)) return;
-        Check(ctx, op.Expression);
+        if (!IsRender(op.Syntax.SyntaxTree.FilePath, root)) return;
+        var flow = new Flow(op);
+        Check(ctx, op.Expression, ref flow);
     }
 
     private static void OnCall(OperationAnalysisContext ctx, string? root)
@@ -71,28 +83,44 @@ public sealed class NumberTextAnalyzer : DiagnosticAnalyzer
         var op = (IInvocationOperation)ctx.Operation;
         var m = op.TargetMethod;
         if (!IsRender(op.Syntax.SyntaxTree.FilePath, root)) return;
+        var flow = new Flow(op);
         if (m.Name == "ToString" && op.Instance != null)
         {
-            if (Floating(op.Instance.Type) is { } kind && !InLog(op))
-                ctx.ReportDiagnostic(Diagnostic.Create(FloatText, op.Syntax.GetLocation(), kind));
+            Report(ctx, op.Instance.Type, op.Syntax, ref flow);
             return;
         }
 
-        if (m.Name != "Format" || m.ContainingType?.SpecialType != SpecialType.System_String || InLog(op)) return;
+        if (m.Name != "Format" || m.ContainingType?.SpecialType != SpecialType.System_String) return;
         foreach (var arg in op.Arguments)
         {
             if (arg.Value is IArrayCreationOperation { Initializer: { } init } && arg.ArgumentKind == ArgumentKind.ParamArray)
             {
-                foreach (var e in init.ElementValues) Check(ctx, e);
+                foreach (var e in init.ElementValues) Check(ctx, e, ref flow);
             }
-            else Check(ctx, arg.Value);
+            else Check(ctx, arg.Value, ref flow);
         }
     }
 
-    private static void Check(OperationAnalysisContext ctx, IOperation value)
+    private static void Check(OperationAnalysisContext ctx, IOperation value, ref Flow flow)
     {
         while (value is IConversionOperation { IsImplicit: true } conv) value = conv.Operand;
-        if (Floating(value.Type) is { } kind) ctx.ReportDiagnostic(Diagnostic.Create(FloatText, value.Syntax.GetLocation(), kind));
+        Report(ctx, value.Type, value.Syntax, ref flow);
+    }
+
+    /// <summary>
+    /// Reports a figure of type <paramref name="t"/> written into a text: a floating one unless the text goes to the
+    /// log, a whole one unless it goes to the log or is a key, an id or an automation name (never drawn).
+    /// </summary>
+    private static void Report(OperationAnalysisContext ctx, ITypeSymbol? t, SyntaxNode at, ref Flow flow)
+    {
+        if (Floating(t) is { } kind)
+        {
+            if (flow.Into != Into.Log) ctx.ReportDiagnostic(Diagnostic.Create(FloatText, at.GetLocation(), kind));
+        }
+        else if (Whole(t) is { } whole)
+        {
+            if (flow.Into == Into.Text) ctx.ReportDiagnostic(Diagnostic.Create(WholeText, at.GetLocation(), whole));
+        }
     }
 
     private static string? Floating(ITypeSymbol? t) => t?.SpecialType switch
@@ -103,36 +131,83 @@ public sealed class NumberTextAnalyzer : DiagnosticAnalyzer
         _ => null,
     };
 
+    /// <summary>The name of a whole-number type (a nullable one prints its figure the same), or null for any other.</summary>
+    private static string? Whole(ITypeSymbol? t)
+    {
+        if (t is INamedTypeSymbol { OriginalDefinition.SpecialType: SpecialType.System_Nullable_T, TypeArguments.Length: 1 } n) t = n.TypeArguments[0];
+        return t?.SpecialType switch
+        {
+            SpecialType.System_SByte => "sbyte",
+            SpecialType.System_Byte => "byte",
+            SpecialType.System_Int16 => "short",
+            SpecialType.System_UInt16 => "ushort",
+            SpecialType.System_Int32 => "int",
+            SpecialType.System_UInt32 => "uint",
+            SpecialType.System_Int64 => "long",
+            SpecialType.System_UInt64 => "ulong",
+            SpecialType.System_IntPtr => "nint",
+            SpecialType.System_UIntPtr => "nuint",
+            _ => null,
+        };
+    }
+
+    /// <summary>Where a text goes: drawn (or not known to be anything else), the game's log, or a key.</summary>
+    private enum Into { Text, Log, Key }
+
+    /// <summary>Where the text an operation builds goes, found once, the first time a figure in it asks.</summary>
+    private struct Flow(IOperation op)
+    {
+        private Into? _into;
+
+        public Into Into => _into ??= Follow(op);
+    }
+
     /// <summary>
-    /// Whether the text goes to the game's log: it stands in an argument of a call on the log (<c>Host.Log</c>, a
-    /// method whose name says it logs), in a local or field whose name says it holds a log line, or in a method
-    /// whose name says it writes the log ("Log", "Ghi").
+    /// Where the text <paramref name="op"/> builds goes, by what takes it. The log: an argument of a call on the log
+    /// (<c>Host.Log</c>, a method whose name says it logs, the settings), a local or field whose name says it holds a
+    /// log line, a method whose name says it writes the log ("Log", "Ghi"). A key: an argument of a parameter, or a
+    /// local, field or property, or a method, whose name says it is a key, an id or an automation name ("key",
+    /// "rowId", "a11y"): such a text names a thing and is never drawn.
     /// </summary>
-    private static bool InLog(IOperation op)
+    private static Into Follow(IOperation op)
     {
         for (var o = op.Parent; o != null; o = o.Parent)
         {
             switch (o)
             {
                 case IInvocationOperation call when IsLogCall(call.TargetMethod):
-                    return true;
-                case ISimpleAssignmentOperation { Target: ILocalReferenceOperation l } when IsLogName(l.Local.Name):
-                    return true;
-                case ISimpleAssignmentOperation { Target: IFieldReferenceOperation f } when IsLogName(f.Field.Name):
-                    return true;
-                case ICompoundAssignmentOperation { Target: ILocalReferenceOperation l } when IsLogName(l.Local.Name):
-                    return true;
-                case IVariableDeclaratorOperation d when IsLogName(d.Symbol.Name):
-                    return true;
+                    return Into.Log;
+                case IArgumentOperation { Parameter: { } p } when IsKeyName(p.Name):
+                    return Into.Key;
+                case IAssignmentOperation { Target: { } target } when Named(target) is { } name && Of(name) is { } into:
+                    return into;
+                case IVariableDeclaratorOperation d when Of(d.Symbol.Name) is { } into:
+                    return into;
+                case IFieldInitializerOperation f when f.InitializedFields.Length > 0 && Of(f.InitializedFields[0].Name) is { } into:
+                    return into;
+                case IPropertyInitializerOperation p when p.InitializedProperties.Length > 0 && Of(p.InitializedProperties[0].Name) is { } into:
+                    return into;
                 case ILocalFunctionOperation f:
-                    return IsLogName(f.Symbol.Name);
+                    return Of(f.Symbol.Name) ?? Into.Text;
                 case IMethodBodyOperation or IBlockOperation { Parent: null }:
-                    return op.SemanticModel?.GetEnclosingSymbol(op.Syntax.SpanStart) is { } at && IsLogName(NamedMember(at).Name);
+                    return op.SemanticModel?.GetEnclosingSymbol(op.Syntax.SpanStart) is { } at && Of(NamedMember(at).Name) is { } of ? of : Into.Text;
             }
         }
 
-        return false;
+        return Into.Text;
     }
+
+    /// <summary>The name of what an assignment writes: a local, a field or a property.</summary>
+    private static string? Named(IOperation target) => target switch
+    {
+        ILocalReferenceOperation l => l.Local.Name,
+        IFieldReferenceOperation f => f.Field.Name,
+        IPropertyReferenceOperation p => p.Property.Name,
+        _ => null,
+    };
+
+    /// <summary>What a name says its text is: a log line, a key, or nothing of either.</summary>
+    private static Into? Of(string name) => IsLogName(name) ? Into.Log : IsKeyName(name) ? Into.Key : null;
 
     /// <summary>The method, property or field a lambda or local function stands in.</summary>
     private static ISymbol NamedMember(ISymbol s)
@@ -140,6 +215,30 @@ public sealed class NumberTextAnalyzer : DiagnosticAnalyzer
         while (s is IMethodSymbol { MethodKind: MethodKind.LambdaMethod or MethodKind.LocalFunction } && s.ContainingSymbol != null) s = s.ContainingSymbol;
         return s;
     }
+
+    /// <summary>
+    /// Whether a name says it holds a key, an id or an automation name: one of its words (split where a capital
+    /// starts one) is "key", "id" or "a11y", or their plurals ("key", "RowKey", "rowIds", "a11y").
+    /// </summary>
+    private static bool IsKeyName(string name)
+    {
+        string n = name.TrimStart('_');
+        int i = 0;
+        while (i < n.Length)
+        {
+            int j = i + 1;
+            while (j < n.Length && !char.IsUpper(n[j]) && n[j] != '_') j++;
+            if (KeyWord(n, i, j - i)) return true;
+            i = j < n.Length && n[j] == '_' ? j + 1 : j;
+        }
+
+        return false;
+    }
+
+    private static bool KeyWord(string n, int at, int len) =>
+        Word(n, at, len, "key") || Word(n, at, len, "keys") || Word(n, at, len, "id") || Word(n, at, len, "ids") || Word(n, at, len, "a11y");
+
+    private static bool Word(string n, int at, int len, string w) => len == w.Length && string.Compare(n, at, w, 0, len, StringComparison.OrdinalIgnoreCase) == 0;
 
     private static bool IsLogCall(IMethodSymbol m)
     {

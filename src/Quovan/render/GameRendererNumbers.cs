@@ -362,11 +362,11 @@ partial class GameRenderer
     /// <summary>A perk value as its kind writes it: "+v%", "v%", "v giờ", "v", "v viên" or "bậc v".</summary>
     public static string VipPerkText(int kind, int v) => kind switch
     {
-        0 => "+" + v + "%",
-        1 => v + "%",
-        2 => v + " giờ",
-        4 => v + " viên",
-        5 => "bậc " + v,
+        0 => "+" + Num.Plain(v) + "%",
+        1 => Num.Plain(v) + "%",
+        2 => Num.Count(v) + " giờ",
+        4 => Num.Count(v) + " viên",
+        5 => "bậc " + Num.Plain(v),
         _ => Num.Plain(v),
     };
 

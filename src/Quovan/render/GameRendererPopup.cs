@@ -443,7 +443,7 @@ partial class GameRenderer
         const double first = -62_135_596_800_000d, last = 253_402_300_799_999d - 7 * 3_600_000d;
         var at = double.IsNaN(ms) ? 0 : Math.Clamp(ms, first, last);
         var t = DateTimeOffset.FromUnixTimeMilliseconds((long)at).ToOffset(TimeSpan.FromHours(7));
-        return t.Day.ToString("00", CultureInfo.InvariantCulture) + "/" + t.Month.ToString("00", CultureInfo.InvariantCulture);
+        return Num.Two(t.Day) + "/" + Num.Two(t.Month);
     }
 
     /// <summary>A whole number with the Vietnamese grouping (1.234.567), halves away from zero (<see cref="Num.DotAway"/>).</summary>

@@ -181,7 +181,7 @@ public static class HostileVfx
                 int x0 = N(w * c / 4f), x1 = N(w * (c + 1) / 4f), y0 = N(h * row / 2f), y1 = N(h * (row + 1) / 2f);
                 Painted[8 * half + i] = new Sprite(tex, new Rect(x0, h - y1, x1 - x0, y1 - y0), new Vector2(0.5f, 0.5f), x1 - x0)
                 {
-                    Name = AtlasDir + (half == 0 ? "impacts#" : "boss-skills#") + i,
+                    Name = AtlasDir + (half == 0 ? "impacts#" : "boss-skills#") + Num.Plain(i),
                 };
             }
         }

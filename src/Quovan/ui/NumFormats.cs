@@ -25,6 +25,8 @@ public static partial class Num
     [ThreadStatic] private static NumCache? t_clock;
     [ThreadStatic] private static NumCache? t_plain;
     [ThreadStatic] private static NumCache? t_signed;
+    [ThreadStatic] private static NumCache? t_two;
+    [ThreadStatic] private static NumCache? t_grouped;
     [ThreadStatic] private static NumCache? t_money;
     [ThreadStatic] private static NumCache? t_moneyShort;
     [ThreadStatic] private static NumCache? t_short;
@@ -54,6 +56,18 @@ public static partial class Num
 
     /// <summary><see cref="Plain(long)"/> of a count: below 0 prints 0.</summary>
     public static string PlainCount(long n) => Plain(Math.Max(0, n));
+
+    /// <summary>
+    /// A whole amount with its thousands grouped as the device writes numbers ("12.000" or "12,000"), for the
+    /// pages that print such amounts in the device's own format.
+    /// </summary>
+    public static string Grouped(long v) => Texts(ref t_grouped).Of(v, static v => v.ToString("N0", CultureInfo.CurrentCulture));
+
+    /// <summary>
+    /// A clock or date part of at least two digits, a zero in front of one ("05", "12", "123"), no grouping; below 0
+    /// prints "00".
+    /// </summary>
+    public static string Two(long v) => Texts(ref t_two).Of(Math.Max(0, v), static v => v.ToString("00", CultureInfo.InvariantCulture));
 
     /// <summary>A change with its sign: "+5" from zero up, "-3" below.</summary>
     public static string Signed(long v) => Texts(ref t_signed).Of(v, static v =>

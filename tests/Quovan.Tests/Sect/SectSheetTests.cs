@@ -150,6 +150,17 @@ public sealed class SectSheetTests : IDisposable
         Assert.Equal(text.StartsWith("trong", StringComparison.Ordinal), Shows("Nộp hết"));
     }
 
+    [Theory]
+    // points given today, today's cap, points left → the lines that print them, their thousands grouped
+    [InlineData(8000, 20000, 12000, "Điểm Cống Hiến 0 · hôm nay nộp 8.000/20.000", "hôm nay còn đổi được 12.000 điểm")]
+    [InlineData(20000, 20000, 0, "Điểm Cống Hiến 0 · hôm nay nộp 20.000/20.000", "Hôm nay đã nộp đủ 20.000 điểm. Mai nộp tiếp.")]
+    public void TodaysOfferingPoints_PrintTheirThousandsGrouped(int day, int cap, int left, string points, string rest)
+    {
+        Open("{\"k\":\"sect\",\"sect\":\"thien_kiem\",\"chDay\":" + day + ",\"chCap\":" + cap + ",\"chLeft\":" + left + ",\"here\":true}");
+        Assert.True(Shows(points), "want \"" + points + "\"; drawn: " + string.Join(" | ", _h.Texts));
+        Assert.True(Shows(rest), "want \"" + rest + "\"; drawn: " + string.Join(" | ", _h.Texts));
+    }
+
     [Fact]
     public void LeavingTheSect_AsksFirst_AndEveryOpeningStartsWithoutTheQuestion()
     {

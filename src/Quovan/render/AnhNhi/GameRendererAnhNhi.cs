@@ -138,7 +138,7 @@ partial class GameRenderer
     }
 
     private string AnhMocHead(AnhNhiMocRow m) =>
-        _anhChu.Of(m, null, 0, static (a, _, _) => "Cấp " + ((AnhNhiMocRow)a).lv + " · " + ((AnhNhiMocRow)a).ten + (((AnhNhiMocRow)a).mo ? "" : " (chưa mở)"));
+        _anhChu.Of(m, null, 0, static (a, _, _) => "Cấp " + Num.Plain(((AnhNhiMocRow)a).lv) + " · " + ((AnhNhiMocRow)a).ten + (((AnhNhiMocRow)a).mo ? "" : " (chưa mở)"));
 
     /// <summary>The page of a formed companion.</summary>
     internal float AnhVeCo(GameClient c, AnhNhiView v, float W, float y)
@@ -147,7 +147,7 @@ partial class GameRenderer
         var card = new Rect(2, y, W - 4, 176);
         KhungTron.VeVai(KhungTron.Vai.The, card, 1, null);
         AnhVeTranh(AnhNhiBank.Khung("idle", (int)(t * 6)), new Rect((W - 4) / 2 + 2 - 80, y + 6, 160, 164), 1);
-        UiText.Line(new Rect(12, y + 8, 140, 22), _anhChu.Of(v, null, 0, static (a, _, _) => "Cấp " + ((AnhNhiView)a).lv + " / " + ((AnhNhiView)a).lvMax), Kieu(LblB, 16), PopAccent, 10);
+        UiText.Line(new Rect(12, y + 8, 140, 22), _anhChu.Of(v, null, 0, static (a, _, _) => "Cấp " + Num.Plain(((AnhNhiView)a).lv) + " / " + Num.Plain(((AnhNhiView)a).lvMax)), Kieu(LblB, 16), PopAccent, 10);
         AnhLogUi("tranh", card);
         y += 182;
 
@@ -175,7 +175,7 @@ partial class GameRenderer
             y = KbmDong(_anhChu.Of(v, null, 3, static (a, _, _) =>
             {
                 var k = (AnhNhiView)a;
-                return "Lên cấp " + (k.lv + 1) + ": máu " + AnhPct(k.hpN) + ", công " + AnhPct(k.atkN) + ", thủ " + AnhPct(k.defN) + ".";
+                return "Lên cấp " + (Num.Plain(k.lv + 1)) + ": máu " + AnhPct(k.hpN) + ", công " + AnhPct(k.atkN) + ", thủ " + AnhPct(k.defN) + ".";
             }), W, y, InkPaleDim, 11, false);
         }
 

@@ -144,7 +144,7 @@ partial class GameRenderer
         if (cd >= 1)
         {
             float ty = p == 0 ? y + 24 : y + 40;
-            var wait = _kenhChoChu.Of((cd + 999) / 1000, 0, 0, static (v, _, _) => "Chờ " + v + " giây nữa mới đổi kênh được");
+            var wait = _kenhChoChu.Of((cd + 999) / 1000, 0, 0, static (v, _, _) => "Chờ " + Num.Count(v) + " giây nữa mới đổi kênh được");
             UiText.Line(new Rect(x + 10, ty, 220, 18), wait, Kieu(SmB, 11, TextAnchor.MiddleLeft), Gold, 8);
             float f = s.chanCdSpan < 1 ? 1 : Math.Clamp(cd / (float)s.chanCdSpan, 0, 1);
             Fill(new Rect(x + 10, ty + 19, 220, 3), new Color(0, 0, 0, 0.55f));
@@ -203,7 +203,7 @@ partial class GameRenderer
         {
             UiText.Line(new Rect(box.X + 8, box.Y, 90, 18), "Kênh", Kieu(SmB, 10, TextAnchor.MiddleLeft), ParchmentDim, 8);
             if (cd > 0)
-                UiText.Line(new Rect(box.X + 48, box.Y, box.Width - 56, 18), _kenhChoNgan.Of((cd + 999) / 1000, 0, 0, static (v, _, _) => "chờ " + v + " giây"),
+                UiText.Line(new Rect(box.X + 48, box.Y, box.Width - 56, 18), _kenhChoNgan.Of((cd + 999) / 1000, 0, 0, static (v, _, _) => "chờ " + Num.Count(v) + " giây"),
                     Kieu(SmB, 10, TextAnchor.MiddleLeft), Gold, 8);
         }
 

@@ -1,4 +1,3 @@
-using System.Globalization;
 using Quovan.Engine;
 
 namespace Quovan;
@@ -105,8 +104,7 @@ partial class GameRenderer
     [FeatureHook]
     public static string CtCountdown(long secs, bool fought)
     {
-        var inv = CultureInfo.InvariantCulture;
-        string m = Num.Plain(secs / 60), s = (secs % 60).ToString("00", inv);
+        string m = Num.Plain(secs / 60), s = Num.Two(secs % 60);
         return fought
             ? L10n.Tr("Trống trận đã nổi. Còn ") + m + L10n.Tr(" phút ") + s + L10n.Tr(" giây.")
             : L10n.Tr("Cửa đang mở. Còn ") + m + L10n.Tr(" phút ") + s + L10n.Tr(" giây là đánh.");

@@ -68,7 +68,7 @@ partial class GameRenderer
         if (tab == 1) _dockChatSeen = c.ChatRev;
         string label = "Tổ đội";
         if (CoTo(c) && PartySize(c) >= 1)
-            label = _dockPill.Of(PartySize(c), PartyCapOf(c), 0, static (n, m, _) => "Tổ " + n + "/" + m);
+            label = _dockPill.Of(PartySize(c), PartyCapOf(c), 0, static (n, m, _) => "Tổ " + Num.Count(n) + "/" + Num.Count(m));
         DrawPill(new Rect(x0, top, DockTabW, DockTabH), "feature_party", label, tab == 0 ? Gold : ParchmentDim, null);
         float chatX = x0 + DockTabW + 4;
         DrawPill(new Rect(chatX, top, DockChatW, DockTabH), "feature_chat", "Trò chuyện", tab == 1 ? Gold : ParchmentDim, null);

@@ -230,8 +230,8 @@ partial class GameRenderer
     public static string GioPhut(double gio)
     {
         int m = Math.Max(1, (int)MathF.Round((float)gio * 60f, MidpointRounding.ToEven));
-        if (m >= 2880) return m / 1440 + " ngày " + m / 60 % 24 + " giờ";
-        if (m <= 59) return m + " phút";
-        return m / 60 + " giờ" + (m % 60 >= 1 ? " " + m % 60 + " phút" : "");
+        if (m >= 2880) return Num.Count(m / 1440) + " ngày " + Num.Count(m / 60 % 24) + " giờ";
+        if (m <= 59) return Num.Count(m) + " phút";
+        return Num.Count(m / 60) + " giờ" + (m % 60 >= 1 ? " " + Num.Count(m % 60) + " phút" : "");
     }
 }

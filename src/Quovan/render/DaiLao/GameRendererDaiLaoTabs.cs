@@ -29,7 +29,7 @@ partial class GameRenderer
         TlCard(0, y, w, 104);
         TlText(12, y + 8, w - 24, 20, _dlpTxt.Of(v, 10, 0, static (v, _) => L10n.Fmt("Uy Danh {0}", L10n.Tr(v.ky.ToLowerInvariant()))), 13, false, InkDim, true);
         TlText(12, y + 28, w - 24, 34, _dlpTxt.Of(v, 10, 1, static (v, _) => TlNum(v.uy) + " UY DANH"), 24, true, mau, true);
-        if (v.hang >= 1) TlText(12, y + 64, w - 24, 18, _dlpTxt.Of(v, 10, 2, static (v, _) => "Đứng hạng " + v.hang + " bảng tháng."), 12, true, TlJade, true);
+        if (v.hang >= 1) TlText(12, y + 64, w - 24, 18, _dlpTxt.Of(v, 10, 2, static (v, _) => "Đứng hạng " + Num.Plain(v.hang) + " bảng tháng."), 12, true, TlJade, true);
         else TlText(12, y + 64, w - 24, 18, _dlpTxt.Of(v, 10, 3, static (v, _) => "Cần " + TlNum(v.bangMin) + " Uy Danh để có tên trên bảng."), 12, true, TlRed, true);
         TlText(12, y + 82, w - 24, 18, _dlpTxt.Of(v, 10, 4, static (v, _) => "Hôm nay +" + TlNum(v.dayUy) + "/" + TlNum(v.dayUyCap)), 11, false, InkDim, true);
         TlText(0, y + 112, w, 36, _dlpTxt.Of(v, 10, 5, static (v, _) =>
@@ -52,7 +52,7 @@ partial class GameRenderer
         else TlText(12, y + 8, w - 24, 22, _dlpTxt.Of(v, 11, 1, static (v, _) => DlpHoa(v.nhomName) + " " + v.nhomTen), 14, true, mau, true, raw: true);
         TlText(12, y + 32, w - 24, 22, _dlpTxt.Of(v, 11, 2, static (v, _) => "Tuần này đạo hữu góp " + TlNum(v.gop) + " Uy Danh"), 13, true, InkDark, true);
         string rank = v.nhomHang >= 1
-            ? _dlpTxt.Of(v, 11, 3, static (v, _) => DlpHoa(v.nhomName) + " đứng hạng " + v.nhomHang + " · " + TlNum(v.nhomUy) + " Uy Danh")
+            ? _dlpTxt.Of(v, 11, 3, static (v, _) => DlpHoa(v.nhomName) + " đứng hạng " + Num.Plain(v.nhomHang) + " · " + TlNum(v.nhomUy) + " Uy Danh")
             : _dlpTxt.Of(v, 11, 4, static (v, _) => "Uy Danh của đạo hữu dồn vào " + v.nhomName + ".");
         TlText(12, y + 56, w - 24, 20, rank, 12, false, InkDim, true);
         double left = v.weekEnds.MsAt(now);
@@ -194,14 +194,14 @@ partial class GameRenderer
             {
                 var tr = v.tuyen[TtpKeyList(k)];
                 var m = tr.moc[TtpKeyRow(k)];
-                return "Mốc " + m.i + " · " + TlNum(m.need) + (tr.unit.Length == 0 ? " Lực chiến" : " " + tr.unit);
+                return "Mốc " + Num.Plain(m.i) + " · " + TlNum(m.need) + (tr.unit.Length == 0 ? " Lực chiến" : " " + tr.unit);
             }), 12, true, InkDark, false);
             DlpHangQua(v, first.a, 12, l + 18, cw, true);
             b = l + 18 + g + 6;
         }
         else
         {
-            TlText(12, l, cw, 22, _dlpTxt.Of(v, 24, ti, static (v, i) => "Đã nhận đủ " + v.tuyen[(int)i].moc.Count + " mốc."), 12, true, TlJade, false);
+            TlText(12, l, cw, 22, _dlpTxt.Of(v, 24, ti, static (v, i) => "Đã nhận đủ " + Num.Count(v.tuyen[(int)i].moc.Count) + " mốc."), 12, true, TlJade, false);
             b = l + 28;
         }
 
@@ -221,7 +221,7 @@ partial class GameRenderer
         }
         else
         {
-            label = ready == 1 ? "Nhận quà" : _dlpTxt.Of(v, 26, ready, static (_, r) => "Nhận quà (" + r + ")");
+            label = ready == 1 ? "Nhận quà" : _dlpTxt.Of(v, 26, ready, static (_, r) => "Nhận quà (" + Num.Count(r) + ")");
             on = !busy;
             gold = true;
         }

@@ -190,7 +190,7 @@ partial class GameRenderer
             DailyUi.Day = v!.today;
         }
         DailyGhi("today", x + cw - 78, y, 78, 28);
-        string sub = usable ? _dailyTxt.Of(v!, null, n, static (a, _, n) => "Đã nhận " + ((DailyLoginView)a).count + " / " + n + " ngày · Chạm ngày xem quà")
+        string sub = usable ? _dailyTxt.Of(v!, null, n, static (a, _, n) => "Đã nhận " + Num.Count(((DailyLoginView)a).count) + " / " + Num.Count(n) + " ngày · Chạm ngày xem quà")
             : v != null && c.DailyHop ? v.why : "Đang tải lịch…";
         DailyText(x, y + 25, cw, 18, sub, 10, true);
         for (int i = 0; i < 7; i++) DailyText(x + cw * i / 7, y + 43, cw / 7, 16, DailyWeek[i], 10, true, InkDim, true);

@@ -72,7 +72,7 @@ partial class GameRenderer
         for (int i = 0; i < n; i++)
             if (t >= KiepDanh(n, i)) b++;
         tieuDe = KiepLon(n) ? "THIÊN KIẾP" : "TIỂU KIẾP";
-        phu = b == 0 ? "Kiếp vân tụ lại…" : _kiepDemChu.Of(b, n, 0, static (b, n, _) => "Thiên lôi giáng xuống — giữ vững đạo tâm!  " + b + "/" + n);
+        phu = b == 0 ? "Kiếp vân tụ lại…" : _kiepDemChu.Of(b, n, 0, static (b, n, _) => "Thiên lôi giáng xuống — giữ vững đạo tâm!  " + Num.Count(b) + "/" + Num.Count(n));
     }
 
     /// <summary>The realm and layer of a level: 13 gives "Trúc Cơ tầng 3"; levels are read from 1 to 100.</summary>
@@ -81,6 +81,6 @@ partial class GameRenderer
     {
         v = Math.Clamp(v, 1, 100);
         int layer = (v - 1) % 10 + 1;
-        return TienTierName[(v + 9) / 10 - 1] + " tầng " + layer;
+        return TienTierName[(v + 9) / 10 - 1] + " tầng " + Num.Plain(layer);
     }
 }

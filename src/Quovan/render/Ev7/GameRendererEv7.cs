@@ -257,7 +257,7 @@ partial class GameRenderer
 
         float dh = UiText.Block(new Rect(x, y + 52, w, 34), v.deadline, Kieu(Sm, 11), InkDim, 9);
         float y1 = y + 52 + MathF.Max(dh, 18) + 4;
-        string got = _ev7Txt.Of(v, null, 0, static (a, _, _) => "Đã lĩnh " + ((Ev7View)a).tasksGot + "/" + ((Ev7View)a).tasksAll + " việc");
+        string got = _ev7Txt.Of(v, null, 0, static (a, _, _) => "Đã lĩnh " + Num.Count(((Ev7View)a).tasksGot) + "/" + Num.Count(((Ev7View)a).tasksAll) + " việc");
         UiText.Line(new Rect(x, y1, w, 22), got, Kieu(LblB, 13), InkDark, 10);
         float y2 = y1 + 24, bx = x + 22, bw = w - 44;
         Fill(new Rect(bx, y2 + 19, bw, 6), Ev7Bar);
@@ -285,7 +285,7 @@ partial class GameRenderer
             ? _ev7Txt.Of(v.chests[Ev7Ui.Chest], null, 0, static (a, _, _) =>
             {
                 var ch = (Ev7Chest)a;
-                return "Rương " + ch.need + " việc: " + string.Join(", ", ch.reward) + (ch.st == 2 ? ". Đã lĩnh." : ".");
+                return "Rương " + Num.Count(ch.need) + " việc: " + string.Join(", ", ch.reward) + (ch.st == 2 ? ". Đã lĩnh." : ".");
             })
             : "Chạm rương để xem quà. Lĩnh đủ số việc thì mở được.";
         float hh = UiText.Block(new Rect(x, y2 + 63, w, 34), hint, Kieu(Sm, 11), InkDim, 9);
@@ -294,7 +294,7 @@ partial class GameRenderer
 
         if (s >= v.pages.Count) return;
         var pg = v.pages[s];
-        string head = _ev7Txt.Of(pg, null, 100, static (a, _, _) => "Ngày " + ((Ev7Page)a).day + " · " + ((Ev7Page)a).name);
+        string head = _ev7Txt.Of(pg, null, 100, static (a, _, _) => "Ngày " + Num.Plain(((Ev7Page)a).day) + " · " + ((Ev7Page)a).name);
         UiText.Line(new Rect(x, y3 + 6, w - 116, 24), head, Kieu(LblB, 14), InkDark, 10);
         if (pg.locked)
             UiText.Line(new Rect(x + w - 116, y3 + 6, 116, 24), _ev7Txt.So("Mở vào ngày ", pg.day), Kieu(Sm, 11, TextAnchor.MiddleRight), InkDim, 9);
@@ -334,7 +334,7 @@ partial class GameRenderer
             if (k == 5)
             {
                 var deal = pg.deal;
-                title = deal == null ? "Ưu đãi" : _ev7Txt.Of(pg, null, 0, static (a, _, _) => "Ưu đãi ngày " + ((Ev7Page)a).day + " · " + ((Ev7Page)a).deal!.ngoc + " Tiên Ngọc");
+                title = deal == null ? "Ưu đãi" : _ev7Txt.Of(pg, null, 0, static (a, _, _) => "Ưu đãi ngày " + Num.Plain(((Ev7Page)a).day) + " · " + Num.Dot(((Ev7Page)a).deal!.ngoc) + " Tiên Ngọc");
                 second = deal?.note ?? "";
                 text = deal == null ? "" : _ev7Txt.Of(pg, null, 1, static (a, _, _) => string.Join(" · ", ((Ev7Page)a).deal!.reward));
                 st = deal?.st ?? 3;
@@ -439,7 +439,7 @@ partial class GameRenderer
             return;
         }
 
-        UiText.Line(new Rect(x, y1, w, 22), _ev7Txt.Of(race, null, 0, static (a, _, _) => ((Ev7Race)a).cohort + " · " + ((Ev7Race)a).members + " người"), Kieu(LblB, 13), InkDark, 10);
+        UiText.Line(new Rect(x, y1, w, 22), _ev7Txt.Of(race, null, 0, static (a, _, _) => ((Ev7Race)a).cohort + " · " + Num.Count(((Ev7Race)a).members) + " người"), Kieu(LblB, 13), InkDark, 10);
         float rh = UiText.Block(new Rect(x, y1 + 22, w, 34), race.race, Kieu(Sm, 11), InkDim, 9);
         float y2 = y1 + 22 + MathF.Max(rh, 18) + 4;
         Fill(new Rect(x, y2, w, 1), Ev7Rule);

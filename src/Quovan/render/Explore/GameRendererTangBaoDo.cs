@@ -160,7 +160,7 @@ partial class GameRenderer
         TbdIcon("tbd_bao_do", new Rect(X + 16, 22, 46, 46));
         UiText.Line(new Rect(X + 70, 22, W - 140, 32), "Tàng Bảo Đồ", Kieu(Ttl, 24, TextAnchor.MiddleLeft), KhungTron.NgaChu, 16);
         string sum = _tbdTxt.Of(v, 0, 0, static (v, _) =>
-            L10n.Tr("Đang mở ") + v.maps.Count + "/" + v.max + L10n.Tr(" tấm · đã đào ") + TbdSo(v.dug) + L10n.Tr(" lần"));
+            L10n.Tr("Đang mở ") + Num.Count(v.maps.Count) + "/" + Num.Count(v.max) + L10n.Tr(" tấm · đã đào ") + TbdSo(v.dug) + L10n.Tr(" lần"));
         L10n.Off++;
         try
         {
@@ -231,7 +231,7 @@ partial class GameRenderer
             KhungTron.VeVai(KhungTron.Vai.The, new Rect(0, y, w, H), 1, null);
             TbdIcon("tbd_tan_do", new Rect(10, y + 10, 44, 44));
             TbdChu(new Rect(62, y + 8, w - 260, 24), _tbdTxt.Of(v, 1, 0, static (v, _) => L10n.Tr("Tàn Đồ ×") + TbdSo(v.tan)), 15, true, null, false, raw: true);
-            TbdChu(new Rect(62, y + 32, w - 260, 22), _tbdTxt.Of(v, 2, 0, static (v, _) => L10n.Tr("Hôm nay nhặt ") + v.tanNgay + "/" + v.tanTran), 11, false, KhungTron.NgaChuPhu, false, raw: true);
+            TbdChu(new Rect(62, y + 32, w - 260, 22), _tbdTxt.Of(v, 2, 0, static (v, _) => L10n.Tr("Hôm nay nhặt ") + Num.Count(v.tanNgay) + "/" + Num.Count(v.tanTran)), 11, false, KhungTron.NgaChuPhu, false, raw: true);
             int d = TbdGhepDuoc(v);
             if (TbdNut(new Rect(w - 190, y + 12, 86, 38), "Ghép 1", ok && d >= 1, false, "ghep1"))
                 c.SendTbdAction("ghep", 0, 1, "");
@@ -263,7 +263,7 @@ partial class GameRenderer
 
             if (v.last.Length > 0)
                 TbdChu(new Rect(10, y2 + 46, w - 20, 40), _tbdTxt.Of(v, 5, 0, static (v, _) => L10n.Tr("Lượt vừa rồi: ") + v.last), 12, false, KhungTron.NgaNgoc, false, raw: true);
-            TbdChu(new Rect(4, y + H + 10, w - 8, 26), _tbdTxt.Of(v, 6, 0, static (v, _) => L10n.Tr("Bảo đồ đang mở · ") + v.maps.Count + "/" + v.max), 16, true, KhungTron.NgaNgoc, false, raw: true);
+            TbdChu(new Rect(4, y + H + 10, w - 8, 26), _tbdTxt.Of(v, 6, 0, static (v, _) => L10n.Tr("Bảo đồ đang mở · ") + Num.Count(v.maps.Count) + "/" + Num.Count(v.max)), 16, true, KhungTron.NgaNgoc, false, raw: true);
         }
 
         y += H + 40;

@@ -529,7 +529,7 @@ partial class GameRenderer
                 var sign = HudBank.Get("tdd_luu_but") ?? HudBank.Get("tdd_fortune");
                 if (sign != null) GUI.G.DrawTexture(new Rect(q.X - 0.375f * H, q.Y - H, 0.75f * H, H), sign, ScaleMode.ScaleToFit);
                 int n = c.TchLb.Count;
-                string label = n == 0 ? "Lưu bút" : _tchTxt.Of(c.TchLb, 5, n, static (_, n) => L10n.Tr("Lưu bút") + " · " + n);
+                string label = n == 0 ? "Lưu bút" : _tchTxt.Of(c.TchLb, 5, n, static (_, n) => L10n.Tr("Lưu bút") + " · " + Num.Count(n));
                 WorldText(new Rect(q.X - 80, q.Y - H - 20, 160, 18), label, st, n == 0 ? ParchmentDim : Gold, 0.75f, false);
             }
         }

@@ -379,9 +379,9 @@ partial class GameRenderer
 
     private static string GrowthPrizeLine(GrowthPrize p) => p.kind switch
     {
-        "gear" or "chest" => (p.quality == "bao" ? "Bảo" : "Tinh") + " • Bậc " + p.tier,
+        "gear" or "chest" => (p.quality == "bao" ? "Bảo" : "Tinh") + " • Bậc " + Num.Plain(p.tier),
         "pet" => "Linh sủng mới",
-        "material" => "×" + p.n,
+        "material" => "×" + Num.Count(p.n),
         _ => "Vĩnh viễn",
     };
 
@@ -488,19 +488,19 @@ partial class GameRenderer
     }
 
     internal static string GrowthBalance(GrowthData g, GrowthTrack t) =>
-        "Số dư: " + g.ngoc + "  →  " + Math.Max(0, g.ngoc - t.price) + " Tiên Ngọc";
+        "Số dư: " + Num.Dot(g.ngoc) + "  →  " + Num.Dot(Math.Max(0, g.ngoc - t.price)) + " Tiên Ngọc";
 
     private void GrowthPick(GameClient c, GrowthData g, GrowthCell cell, float y0, bool busy)
     {
         var p = cell.prize;
         GrowthText(new Rect(50, y0 + 14, 330, 42), p.name, 18, GrowthJade, true, false);
-        GrowthText(new Rect(55, y0 + 59, 320, 22), _gChu.Of(cell, null, cell.left, static (o, _, n) => "Mốc " + ((GrowthCell)o).level + " • Còn " + n + " lượt nhận"), 13, SonDo, true, false);
+        GrowthText(new Rect(55, y0 + 59, 320, 22), _gChu.Of(cell, null, cell.left, static (o, _, n) => "Mốc " + Num.Plain(((GrowthCell)o).level) + " • Còn " + Num.Count(n) + " lượt nhận"), 13, SonDo, true, false);
         if (p.kind == "chest")
         {
             GrowthText(new Rect(55, y0 + 84, 320, 38), _gChu.Of(p, null, 1, static (o, _, _) =>
             {
                 var q = (GrowthPrize)o;
-                return (q.quality == "bao" ? "Phẩm Bảo" : "Phẩm Tinh") + " • Bậc " + q.tier + " • Bộ Canh Kim\nChọn một ô. Trang bị được khóa giữ khi nhận.";
+                return (q.quality == "bao" ? "Phẩm Bảo" : "Phẩm Tinh") + " • Bậc " + Num.Plain(q.tier) + " • Bộ Canh Kim\nChọn một ô. Trang bị được khóa giữ khi nhận.";
             }), 12, InkDark, false, true);
             for (int i = 0; i < 6; i++)
             {

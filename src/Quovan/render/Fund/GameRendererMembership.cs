@@ -207,7 +207,7 @@ partial class GameRenderer
 
     /// <summary>Whether the ground the player stands on allows idling, and how many places are left.</summary>
     public static string MembershipTreoHere(SelfView s) =>
-        s.afkHere < 1 ? "Bãi đang đứng không cho treo." : s.afkWhy.Length > 0 ? s.afkWhy : "Bãi đang đứng cho treo, còn " + s.afkSlots + "/" + s.afkHere + " chỗ.";
+        s.afkHere < 1 ? "Bãi đang đứng không cho treo." : s.afkWhy.Length > 0 ? s.afkWhy : "Bãi đang đứng cho treo, còn " + Num.Count(s.afkSlots) + "/" + Num.Count(s.afkHere) + " chỗ.";
 
     /// <summary>The purchase confirmation of a card, or the offline-idle information box.</summary>
     public void DrawMembershipConfirm(GameClient c)
@@ -255,12 +255,12 @@ partial class GameRenderer
         "Khi cả Thẻ Tuần và Thẻ Tháng còn hạn, nhân vật tự đánh sau 60 giây mất kết nối. Hết một thẻ là dừng.\n\n"
         + (s.afkHours < 1
             ? "Mỗi lượt treo liền theo bậc VIP: VIP 1 một giờ, VIP 15 mười lăm giờ. Hết lượt, vào game một lần là treo được lượt mới."
-            : "Bậc VIP của bạn cho treo liền " + s.afkHours + " giờ mỗi lượt. Hết lượt, vào game một lần là treo được lượt mới.")
+            : "Bậc VIP của bạn cho treo liền " + Num.Count(s.afkHours) + " giờ mỗi lượt. Hết lượt, vào game một lần là treo được lượt mới.")
         + "\n\nChỉ treo ở bãi có chữ \"treo\" trong bảng chọn map, còn chỗ và còn đan hồi máu. Kênh PK treo được, nhưng người bật Đồ sát chém được.\n\n"
         + MembershipTreoHere(s);
 
     internal static string MembershipBuyText(MembershipCard card) =>
-        "Dùng " + card.price + " Tiên Ngọc để kích hoạt " + card.days + " ngày.\n\nEXP +" + Num.Local(card.xp, 2) + "%, rơi đồ +"
+        "Dùng " + Num.Dot(card.price) + " Tiên Ngọc để kích hoạt " + Num.Count(card.days) + " ngày.\n\nEXP +" + Num.Local(card.xp, 2) + "%, rơi đồ +"
         + Num.Local(card.drop, 2) + "%.\nMua nhận: " + MembershipRewardText(card.instant) + ".\nMỗi ngày: "
         + MembershipRewardText(card.daily) + ".\n\nQuà nhận riêng mỗi ngày; ngày bỏ lỡ không nhận bù.";
 }

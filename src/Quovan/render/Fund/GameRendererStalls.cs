@@ -90,7 +90,7 @@ partial class GameRenderer
         if (draw)
         {
             HudBank.Draw("shop_cur_duyen_v003", new Rect(6, 6, 24, 24), 1);
-            UiText.Line(new Rect(36, 6, w - 42, 24), _gChu.Of("duyen", null, v.balance, static (_, _, n) => n.ToString("N0", System.Globalization.CultureInfo.CurrentCulture) + " Tiên Duyên"), Kieu(LblB, 14), InkGold, 10);
+            UiText.Line(new Rect(36, 6, w - 42, 24), _gChu.Of("duyen", null, v.balance, static (_, _, n) => Num.Grouped(n) + " Tiên Duyên"), Kieu(LblB, 14), InkGold, 10);
         }
 
         bool keys = _duyenTab == 1;
@@ -162,7 +162,7 @@ partial class GameRenderer
         UiText.Line(new Rect(cx + 48, y + 35, a - 48, 20), _gChu.So("", o.price, " Tiên Duyên / lá"), Kieu(SmB, 12), InkGold, 10);
         UiText.Block(new Rect(cx, y + 60, a, hn), o.note, ns, InkDim, 9);
         float y1 = y + 60 + hn + 8;
-        string stock = key ? _gChu.Of(o, null, 4, static (q, _, _) => "Trong túi: " + ((DuyenOffer)q).have + " lá · Cần cấp " + ((DuyenOffer)q).minLevel) : _gChu.So("Trong túi: ", o.have, " lá");
+        string stock = key ? _gChu.Of(o, null, 4, static (q, _, _) => "Trong túi: " + Num.Count(((DuyenOffer)q).have) + " lá · Cần cấp " + Num.Plain(((DuyenOffer)q).minLevel)) : _gChu.So("Trong túi: ", o.have, " lá");
         UiText.Line(new Rect(cx, y1, a, 20), stock, Kieu(Sm, 11), InkDark, 9);
         UiText.Block(new Rect(cx, y1 + 20, a, hs), status, ns, buyable ? InkDim : SonDo, 9);
         float y2 = y1 + 20 + hs + 8;
@@ -235,7 +235,7 @@ partial class GameRenderer
             try
             {
                 ShopGhi("kim lam moi", new Rect(6, y, w - 12, 34));
-                if (ShopButton(new Rect(6, y, w - 12, 34), _gChu.Of(KsTien, null, v.refresh, static (t, _, n) => "Làm mới · " + n + " " + (string)t), false)
+                if (ShopButton(new Rect(6, y, w - 12, 34), _gChu.Of(KsTien, null, v.refresh, static (t, _, n) => "Làm mới · " + Num.Dot(n) + " " + (string)t), false)
                     && c.KsFlight.Go(c, c.KsSeq)) KimSent(c, c.SendKsRefresh(v.rev));
             }
             finally

@@ -86,7 +86,7 @@ partial class GameRenderer
 
     private readonly HashSet<int> _gdClockSizes = new();
 
-    private static readonly string[] GdTwoDigits = Enumerable.Range(0, 100).Select(i => i.ToString("00", System.Globalization.CultureInfo.InvariantCulture)).ToArray();
+    private static readonly string[] GdTwoDigits = Enumerable.Range(0, 100).Select(i => Num.Two(i)).ToArray();
 
     /// <summary>Milliseconds left of an auction's round 1 while it lasts, else of the auction, counted down since the packet.</summary>
     public double GdAucMs(GuildPanel p, GuildAucView a) => GdLeft(p, a.r1 > 0 ? a.r1 : a.ms);
@@ -122,8 +122,8 @@ partial class GameRenderer
     /// <summary>The two header lines: the guild and the vault; returns y + 52.</summary>
     public float DrawGdAucHead(GuildPanel p, float w, float y)
     {
-        GdT(0, y, w, _gdTxt.Of(p, 170, 0, static (v, _) => L10n.Raw(v.name) + " · Cấp " + v.lv), 17, true, GdInk, TextAnchor.MiddleCenter);
-        GdT(0, y + 26, w, _gdTxt.Of(p, 171, 0, static (v, _) => "Bảo Khố bậc " + GdBaoKhoLv(v) + " · đấu giá bằng Kim Tệ"), 12, false, GdInkDim, TextAnchor.MiddleCenter);
+        GdT(0, y, w, _gdTxt.Of(p, 170, 0, static (v, _) => L10n.Raw(v.name) + " · Cấp " + Num.Plain(v.lv)), 17, true, GdInk, TextAnchor.MiddleCenter);
+        GdT(0, y + 26, w, _gdTxt.Of(p, 171, 0, static (v, _) => "Bảo Khố bậc " + Num.Plain(GdBaoKhoLv(v)) + " · đấu giá bằng Kim Tệ"), 12, false, GdInkDim, TextAnchor.MiddleCenter);
         return y + 52;
     }
 
@@ -165,7 +165,7 @@ partial class GameRenderer
     {
         float bottom = y;
         float a = DrawGdAucHead(p, w, y);
-        GdT(0, a, w / 2, _gdTxt.Of(p, 173, 0, static (v, _) => v.auc.Count + " phiên đang mở"), 13, false, GdInkDim, TextAnchor.MiddleLeft);
+        GdT(0, a, w / 2, _gdTxt.Of(p, 173, 0, static (v, _) => Num.Count(v.auc.Count) + " phiên đang mở"), 13, false, GdInkDim, TextAnchor.MiddleLeft);
         GdPurse(p, w, a);
         GdAucFilters(0, a + 26, w, 36, false);
         y = a + 70;
@@ -321,8 +321,8 @@ partial class GameRenderer
         {
             double hours = Math.Clamp(double.IsNaN(a.hours) ? 0 : a.hours, 0, 999);
             float s = y + 12 + t + 4;
-            GdCondBar(0, w, s, "feature_party", _gdChu.Of(a, null, 12, static (v, _, _) => "Ở bang: " + (long)Math.Floor(Math.Clamp(((GuildAucView)v).hours, 0, 999)) + "/24 giờ"), (float)(hours / 24));
-            GdCondBar(0, w, s + 40, "feature_quests", _gdChu.Of(a, null, 13, static (v, _, _) => "Việc ngày trong tuần: " + (long)Math.Floor(Math.Clamp(((GuildAucView)v).jobs, 0, 999)) + "/5"), (float)(a.jobs / 5));
+            GdCondBar(0, w, s, "feature_party", _gdChu.Of(a, null, 12, static (v, _, _) => "Ở bang: " + Num.Count((long)Math.Floor(Math.Clamp(((GuildAucView)v).hours, 0, 999))) + "/24 giờ"), (float)(hours / 24));
+            GdCondBar(0, w, s + 40, "feature_quests", _gdChu.Of(a, null, 13, static (v, _, _) => "Việc ngày trong tuần: " + Num.Count((long)Math.Floor(Math.Clamp(((GuildAucView)v).jobs, 0, 999))) + "/5"), (float)(a.jobs / 5));
         }
 
         return y + H + 6;

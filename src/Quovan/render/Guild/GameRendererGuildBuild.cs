@@ -129,7 +129,7 @@ partial class GameRenderer
         return y + 90 + h + 6;
     }
 
-    public static string GdBldTitle(GuildBldView b) => b.name + " · " + (b.lv < 1 ? "chưa xây" : "Bậc " + b.lv);
+    public static string GdBldTitle(GuildBldView b) => b.name + " · " + (b.lv < 1 ? "chưa xây" : "Bậc " + Num.Plain(b.lv));
 
     /// <summary>One building's page; a building the panel no longer holds goes back to the list.</summary>
     public float DrawGdBldSub(GameClient c, GuildPanel p, float w, float y)
@@ -171,7 +171,7 @@ partial class GameRenderer
         GdFade(new Rect(18, y + 116, 132, 20), GdCardPaper, true, false);
         GdBorder(new Rect(18, y + 18, 132, 118), GdRimSoft, 1);
 
-        string title = _gdChu.Of(N, null, b.lv, static (a, _, n) => (string)a + " " + n);
+        string title = _gdChu.Of(N, null, b.lv, static (a, _, n) => (string)a + " " + Num.Plain(n));
         if (top) GdText(new Rect(160, y + 18, w - 174, GdLh(18)), title, 18, true, GdInk, TextAnchor.MiddleLeft);
         else GdPairFit(title, _gdChu.So("", b.to), 18, true, 160, y + 18, w - 194, GdInk, GdSon, GdSon);
 
@@ -225,7 +225,7 @@ partial class GameRenderer
         return new GdAskBox
         {
             kind = "build", id = b.id, title = "KHỞI CÔNG", icon = "guild_" + (hall ? "son_mon" : b.id),
-            name = N + " lên " + (hall ? "cấp " : "bậc ") + b.to,
+            name = N + " lên " + (hall ? "cấp " : "bậc ") + Num.Plain(b.to),
             line = "Tiêu " + GdNum(b.quy) + " Quỹ" + (b.linh > 0 ? " · " + GdNum(b.linh) + " Linh Ấn" : ""),
             note = "Xây " + GdDur(b.ms) + ". Khởi công rồi thì không huỷ được.", yes = "Khởi công",
         };
@@ -322,7 +322,7 @@ partial class GameRenderer
         return yd + 274;
     }
 
-    private static string GdResEffect(GuildResView r) => "Đã học bậc " + r.lv + ", đang có hiệu lực bậc " + r.on + ".";
+    private static string GdResEffect(GuildResView r) => "Đã học bậc " + Num.Plain(r.lv) + ", đang có hiệu lực bậc " + Num.Plain(r.on) + ".";
 
     /// <summary>The research note: the library's cap and, while on probation, the time left.</summary>
     private string GdResNote(GuildPanel p, int L)

@@ -41,7 +41,7 @@ partial class GameRenderer
         return p.book > 0 ? GdBooked(p) : "Chưa hẹn giờ";
     }
 
-    private string GdBooked(GuildPanel p) => _gdTxt.Of(p, 80, 0, static (v, _) => "Hẹn " + v.bookTx + " · độ khó " + v.diff);
+    private string GdBooked(GuildPanel p) => _gdTxt.Of(p, 80, 0, static (v, _) => "Hẹn " + v.bookTx + " · độ khó " + Num.Plain(v.diff));
 
     /// <summary>The events tab from y across w; returns its bottom.</summary>
     private float DrawGdEvent(GameClient c, GuildPanel p, float w, float y)
@@ -53,7 +53,7 @@ partial class GameRenderer
             // The leader boss.
             bool lvOk = p.lv >= 2;
             SetRow(0, "", lvOk ? "Cần bang cấp 2" : _gdChu.So("Cần bang cấp 2 (đang cấp ", p.lv, ")"), lvOk ? GdInk : GdSon, false, true, lvOk);
-            SetRow(1, "guild_thu_linh", _gdTxt.Of(p, 81, 0, static (v, _) => "Còn " + Math.Max(0, v.max - v.used) + "/" + v.max + " lượt hôm nay"), GdInk, false, false, false);
+            SetRow(1, "guild_thu_linh", _gdTxt.Of(p, 81, 0, static (v, _) => "Còn " + Num.Count(Math.Max(0, v.max - v.used)) + "/" + Num.Count(v.max) + " lượt hôm nay"), GdInk, false, false, false);
             SetRow(2, "state_cooldown", GdBossState(p), p.hasFight ? GdSon : GdInk, p.hasFight || p.book > 0, false, false);
             SetRow(3, "feature_party", p.hasFight ? _gdChu.So("", p.fightN, " người trong trận") : "Hẹn giờ 19:00 – 23:00", GdInkDim, false, false, false);
             string art = p.hasFight && p.fightPh >= 3 ? GdBossRage : GdBossIdle;
@@ -80,9 +80,9 @@ partial class GameRenderer
             var sm = p.sm;
             int need = sm?.lvReq ?? 3, waves = sm?.waves ?? 6;
             bool met = p.lv >= need, holding = sm is { ph: 1 };
-            SetRow(0, "", met ? _gdChu.So("Cần bang cấp ", need) : _gdTxt.Of(p, 82, 0, static (v, _) => "Cần bang cấp " + (v.sm?.lvReq ?? 3) + " (đang cấp " + v.lv + ")"), met ? GdInk : GdSon, false, true, met);
+            SetRow(0, "", met ? _gdChu.So("Cần bang cấp ", need) : _gdTxt.Of(p, 82, 0, static (v, _) => "Cần bang cấp " + (Num.Plain(v.sm?.lvReq ?? 3)) + " (đang cấp " + Num.Plain(v.lv) + ")"), met ? GdInk : GdSon, false, true, met);
             SetRow(1, "state_cooldown", sm is { atTx.Length: > 0 } ? sm.atTx : "Thứ Ba 20:40", GdInk, true, false, false);
-            SetRow(2, "guild_son_mon", holding ? _gdTxt.Of(p, 83, 0, static (v, _) => "Đang giữ đợt " + v.sm!.wave + "/" + v.sm.waves) : _gdChu.So("", waves, " đợt · tối đa 15 phút"), holding ? GdSon : GdInk, holding, false, false);
+            SetRow(2, "guild_son_mon", holding ? _gdTxt.Of(p, 83, 0, static (v, _) => "Đang giữ đợt " + Num.Count(v.sm!.wave) + "/" + Num.Count(v.sm.waves)) : _gdChu.So("", waves, " đợt · tối đa 15 phút"), holding ? GdSon : GdInk, holding, false, false);
             string row4 = sm == null ? "Chưa có tin báo danh"
                 : sm.done ? "Tuần này đã đánh"
                 : sm.me ? _gdChu.So("Bạn đã báo danh · ", sm.regN, " người") : _gdChu.So("", sm.regN, " người đã báo danh");
@@ -210,7 +210,7 @@ partial class GameRenderer
             return (true, p.fightPh <= 0 ? GdCd("Mở cửa, ", GdLeft(p, p.fightMs), " nữa bắt đầu") : _gdChu.So("Đang đánh · ", p.fightN, " người"));
         if (sm == null) return (true, p.book > 0 ? GdBooked(p) : "Chưa hẹn giờ");
         if (sm.open) return (false, "Đang mở cửa");
-        if (sm.ph == 1) return (false, _gdTxt.Of(p, 83, 0, static (v, _) => "Đang giữ đợt " + v.sm!.wave + "/" + v.sm.waves));
+        if (sm.ph == 1) return (false, _gdTxt.Of(p, 83, 0, static (v, _) => "Đang giữ đợt " + Num.Count(v.sm!.wave) + "/" + Num.Count(v.sm.waves)));
         if (p.book > 0) return (true, GdBooked(p));
         if (sm.atTx.Length == 0 || sm.done) return (true, "Chưa hẹn giờ");
         return (false, sm.atTx);
@@ -256,8 +256,8 @@ partial class GameRenderer
     public static string GdResultSub(GuildResultView r)
     {
         if (r.kind == "son_mon") return r.win ? "Hộ Sơn Trận đứng vững" : "Hộ Sơn Trận đã vỡ";
-        string s = r.win ? "Trấn Sơn Hống đã bị hạ" : "Trấn Sơn Hống còn " + GdRound(Math.Clamp(r.hp, 0, 1) * 100) + "% máu";
-        return r.diff > 0 ? s + " · độ khó " + r.diff : s;
+        string s = r.win ? "Trấn Sơn Hống đã bị hạ" : "Trấn Sơn Hống còn " + Num.Plain(GdRound(Math.Clamp(r.hp, 0, 1) * 100)) + "% máu";
+        return r.diff > 0 ? s + " · độ khó " + Num.Plain(r.diff) : s;
     }
 
     /// <summary>What of the player's share was recorded, or that nothing was.</summary>

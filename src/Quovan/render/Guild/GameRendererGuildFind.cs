@@ -109,7 +109,7 @@ partial class GameRenderer
             if (p.invites.Count > 0)
             {
                 GUI.enabled = was;
-                cy = GdDivider(0, cy + 2, w, _gdTxt.Of(p, 20, 0, static (v, _) => "Lời mời · " + v.invites.Count));
+                cy = GdDivider(0, cy + 2, w, _gdTxt.Of(p, 20, 0, static (v, _) => "Lời mời · " + Num.Count(v.invites.Count)));
                 float bw = (w - 104) / 2;
                 int m = Math.Min(p.invites.Count, GdMaxRows);
                 for (int i = 0; i < m; i++, cy += 114)
@@ -131,7 +131,7 @@ partial class GameRenderer
             if (p.myApps.Count > 0)
             {
                 GUI.enabled = was;
-                cy = GdDivider(0, cy + 2, w, _gdTxt.Of(p, 30, 0, static (v, _) => "Đơn đang chờ " + v.myApps.Count + "/3"));
+                cy = GdDivider(0, cy + 2, w, _gdTxt.Of(p, 30, 0, static (v, _) => "Đơn đang chờ " + Num.Count(v.myApps.Count) + "/3"));
                 int m = Math.Min(p.myApps.Count, GdMaxRows);
                 for (int i = 0; i < m; i++, cy += 72)
                 {
@@ -232,12 +232,12 @@ partial class GameRenderer
     /// <summary>The money text without its " Kim" ending.</summary>
     public static string GdKimBare(double v) => Num.Kim(v);
 
-    public static string GdListLine(GuildListView g) => "Cấp " + g.lv + " · " + g.mem + "/" + g.cap + " người";
+    public static string GdListLine(GuildListView g) => "Cấp " + Num.Plain(g.lv) + " · " + Num.Count(g.mem) + "/" + Num.Count(g.cap) + " người";
 
     public static string GdListOnline(GuildListView g) =>
-        (g.online >= 1 ? g.online + " online · " : "") + (g.open ? "nhận tự do" : "phải duyệt");
+        (g.online >= 1 ? Num.Count(g.online) + " online · " : "") + (g.open ? "nhận tự do" : "phải duyệt");
 
-    public static string GdInviteLine(GuildInviteView v) => v.name + " · Cấp " + v.lv + " · " + v.mem + "/" + v.cap;
+    public static string GdInviteLine(GuildInviteView v) => v.name + " · Cấp " + Num.Plain(v.lv) + " · " + Num.Count(v.mem) + "/" + Num.Count(v.cap);
 
     /// <summary>A row button's log name: the prefix and the row's place in its list.</summary>
     private string GdRowLog(string prefix, int i) => _gdChu.So(prefix, i);

@@ -45,7 +45,7 @@ partial class GameRenderer
         };
     }
 
-    private string GdLevelLine(GuildPanel p) => _gdTxt.Of(p, 90, 0, static (v, _) => "Cấp " + v.lv + " · " + v.mem + "/" + v.cap);
+    private string GdLevelLine(GuildPanel p) => _gdTxt.Of(p, 90, 0, static (v, _) => "Cấp " + Num.Plain(v.lv) + " · " + Num.Count(v.mem) + "/" + Num.Count(v.cap));
 
     /// <summary>Goes home to the territory: the sheet closes before any answer.</summary>
     private void GdGoHome(GameClient c)
@@ -131,7 +131,7 @@ partial class GameRenderer
         GdCard(new Rect(0, y4, w, 76), 1);
         GdIcon("feature_quests", new Rect(12, y4 + 12, 52, 52), 1);
         GdT(70, y4 + 12, w - 190, "Nhiệm vụ hôm nay", 15, true, GdInk, TextAnchor.MiddleLeft);
-        GdT(70, y4 + 39, w - 190, _gdTxt.Of(p, 91, 0, static (v, _) => "Đã xong " + GdDoneToday(v) + "/" + v.pickMax + " việc"), 13, true, GdSon, TextAnchor.MiddleLeft);
+        GdT(70, y4 + 39, w - 190, _gdTxt.Of(p, 91, 0, static (v, _) => "Đã xong " + Num.Count(GdDoneToday(v)) + "/" + Num.Count(v.pickMax) + " việc"), 13, true, GdSon, TextAnchor.MiddleLeft);
         if (GdBtnGo(new Rect(w - 114, y4 + 20, 104, 38), "Tiếp tục", true, 13, "tiep tuc nhiem vu")) GdGo(1, 0, "");
 
         float y5 = DrawGdNextEvent(c, p, w, y4 + 82) + 6;
@@ -196,7 +196,7 @@ partial class GameRenderer
     private string GdHallLine(GuildPanel p)
     {
         if (p.qName.Length > 0)
-            return GdCd(_gdTxt.Of(p, 92, 0, static (v, _) => "Đang xây " + v.qName + " bậc " + v.qLv + ", còn "), GdLeft(p, p.qMs), ".");
+            return GdCd(_gdTxt.Of(p, 92, 0, static (v, _) => "Đang xây " + v.qName + " bậc " + Num.Plain(v.qLv) + ", còn "), GdLeft(p, p.qMs), ".");
         return p.Bld("dai_dien")?.eff ?? "";
     }
 
@@ -214,7 +214,7 @@ partial class GameRenderer
             GdFade(new Rect(x, y + S - 20, L, 20), GdPaper, true, false);
             GdBorder(new Rect(x, y, L, S), GdRim, 1.5f);
             GdT(x, y + S + 2, L, L10n.Raw(p.name), 18, true, GdSon, TextAnchor.MiddleCenter);
-            GdT(x, y + S + 28, L, _gdTxt.Of(p, 93, 0, static (v, _) => "Cấp " + v.lv + " · " + v.mem + "/" + v.cap + (v.faction.Length > 0 ? " · " + GdFactionName(v.faction) : "")), 13, true, GdInk, TextAnchor.MiddleCenter);
+            GdT(x, y + S + 28, L, _gdTxt.Of(p, 93, 0, static (v, _) => "Cấp " + Num.Plain(v.lv) + " · " + Num.Count(v.mem) + "/" + Num.Count(v.cap) + (v.faction.Length > 0 ? " · " + GdFactionName(v.faction) : "")), 13, true, GdInk, TextAnchor.MiddleCenter);
             string on = _gdChu.So("", p.online, " trực tuyến");
             float b = GdW(on, 12, true);
             GdT(x + (L - b) / 2, y + S + 48, b + 4, on, 12, true, GdJade, TextAnchor.MiddleLeft);
@@ -249,7 +249,7 @@ partial class GameRenderer
             GdIcon("feature_quests", new Rect(x2 + 12, yT + 10, 40, 40), 1);
             GdT(x2 + 58, yT + 8, M - 70, "Nhiệm vụ hôm nay", 13, true, GdInk, TextAnchor.MiddleLeft);
             int n = GdDoneToday(p);
-            GdT(x2 + 58, yT + 27, M - 70, _gdTxt.Of(p, 94, 0, static (v, _) => GdDoneToday(v) + "/" + v.pickMax), 14, true, GdSon, TextAnchor.MiddleLeft);
+            GdT(x2 + 58, yT + 27, M - 70, _gdTxt.Of(p, 94, 0, static (v, _) => Num.Count(GdDoneToday(v)) + "/" + Num.Count(v.pickMax)), 14, true, GdSon, TextAnchor.MiddleLeft);
             GdBar(new Rect(x2 + 58, yT + 51, M - 76, 10), p.pickMax < 1 ? 0 : (float)n / p.pickMax, true);
             if (GdBtn(new Rect(x2 + 20, yT + hT - 48, M - 40, 38), "Tiếp tục", true, 14, null, "tiep tuc nhiem vu")) GdGo(1, 0, "");
 

@@ -50,7 +50,7 @@ partial class GameRenderer
         return mine > 2 && GdRank(m.role) < mine;
     }
 
-    private static string GdClassLine(int lv, string cls) => L10n.Raw("Lv." + lv + " · " + AuthText.ClassName(cls));
+    private static string GdClassLine(int lv, string cls) => L10n.Raw("Lv." + Num.Plain(lv) + " · " + AuthText.ClassName(cls));
 
     /// <summary>The members of each of the five groups (their places in the packet's list), made once per packet.</summary>
     private sealed class GdMemGroups
@@ -77,7 +77,7 @@ partial class GameRenderer
     private float DrawGdMembers(GameClient c, GuildPanel p, float w, float y)
     {
         float bottom = y;
-        string title = _gdTxt.Of(p, 110, 0, static (v, _) => L10n.Raw(v.name) + " · " + v.mem + "/" + v.cap);
+        string title = _gdTxt.Of(p, 110, 0, static (v, _) => L10n.Raw(v.name) + " · " + Num.Count(v.mem) + "/" + Num.Count(v.cap));
         float tx = MathF.Max(44, (w - GdW(title, 18, true) - 44) / 2 + 44);
         GdIcon("feature_party", new Rect(tx - 44, y, 38, 38), 1);
         GdT(tx, y + 4, w - tx, title, 18, true, GdSon, TextAnchor.MiddleLeft);
@@ -91,7 +91,7 @@ partial class GameRenderer
             if (members.Count == 0) continue;
             var bar = new Rect(0, cy, w, 30);
             if (!HudBank.DrawFrame("guild_button_primary", bar, 1)) Fill(bar, GdSon);
-            GdShadow(new Rect(22, cy, w - 44, 30), _gdTxt.Of(p, 117, g, static (v, k) => GdGroupName[(int)k] + " · " + GdGroupCount(v, (int)k)), 13, GdCream, TextAnchor.MiddleLeft);
+            GdShadow(new Rect(22, cy, w - 44, 30), _gdTxt.Of(p, 117, g, static (v, k) => GdGroupName[(int)k] + " · " + Num.Count(GdGroupCount(v, (int)k))), 13, GdCream, TextAnchor.MiddleLeft);
             cy += 34;
             // Only the rows near the scrolled view are laid out; the group still takes its whole height.
             var (from, to) = RowWindow.Of(_gdScroll.Y - cy, _gdView.Height, 66, members.Count);

@@ -140,7 +140,7 @@ partial class GameRenderer
     {
         if (p.chest.Count > 0) y = DrawGdChestRail(c, p, w, y, p.chest, GdDoneToday(p), "việc", "chest", "ruong");
         string status = _gdTxt.Of(p, 121, 0, static (v, _) =>
-            "Đã chọn " + v.picked + "/" + v.pickMax + " việc · xong " + GdDoneToday(v) + (v.dropLeft >= 1 ? " · còn " + v.dropLeft + " lượt bỏ việc" : ""));
+            "Đã chọn " + Num.Count(v.picked) + "/" + Num.Count(v.pickMax) + " việc · xong " + Num.Count(GdDoneToday(v)) + (v.dropLeft >= 1 ? " · còn " + Num.Count(v.dropLeft) + " lượt bỏ việc" : ""));
         GdT(0, y, w, status, 12, true, GdInkDim, TextAnchor.MiddleCenter);
         y += 26;
         y = DrawGdTaskList(c, p, p.tasks, w, y, true);
@@ -356,6 +356,6 @@ partial class GameRenderer
     public string GdPostLine(GuildPostView post) => _gdChu.Of(post, null, 4, static (v, _, _) =>
     {
         var s = (GuildPostView)v;
-        return L10n.Raw(s.mapName) + (s.x > 0 ? " · x " + GdRound(s.x) : "") + (s.done ? " · đã giao" : "");
+        return L10n.Raw(s.mapName) + (s.x > 0 ? " · x " + Num.Plain(GdRound(s.x)) : "") + (s.done ? " · đã giao" : "");
     });
 }

@@ -29,7 +29,7 @@ partial class GameRenderer
     {
         float X = r.X, Y = r.Y, W = r.Width, H = r.Height, L = 0.62f * W;
         bool ended = Gd.aucFilter == 3;
-        GdT(X + 4, Y, 0.62f * L, _gdTxt.Of(p, 175, 0, static (v, _) => L10n.Raw(v.name) + " · Cấp " + v.lv + " · Bảo Khố bậc " + GdBaoKhoLv(v)), 15, true, GdInk, TextAnchor.MiddleLeft);
+        GdT(X + 4, Y, 0.62f * L, _gdTxt.Of(p, 175, 0, static (v, _) => L10n.Raw(v.name) + " · Cấp " + Num.Plain(v.lv) + " · Bảo Khố bậc " + Num.Plain(GdBaoKhoLv(v))), 15, true, GdInk, TextAnchor.MiddleLeft);
         GdPurse(p, X + L - 4, Y);
         GdAucFilters(X, Y + 27, L, 32, true);
 

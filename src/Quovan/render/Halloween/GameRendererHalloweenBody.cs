@@ -1,4 +1,3 @@
-using System.Globalization;
 using Quovan.Engine;
 
 namespace Quovan;
@@ -106,8 +105,8 @@ partial class GameRenderer
         HwScene(v.tien ? "t_quy_mon" : "go_cua", 0, y0, w, 192);
         EventFill(0, y0 + 138, w, 54, HwSceneBand);
         EventText(10, y0 + 142, w - 20, 46, _hwTxt.Of(v, 20, 0, static (v, _) => (HwNum(v.candy) + " " + v.candyName).ToUpperInvariant()), 24, true, HwGoldText, true);
-        EventText(0, y0 + 202, w, 56, _hwTxt.Of(v, 21, 0, static (v, _) => "Mỗi lượt " + v.cost + " " + v.unit + ". " + HwNum(100 - v.trickRate)
-            + "% được quà: một phần quà và " + v.treatFire + " " + v.fireName + ". " + HwNum(v.trickRate) + "% bị ghẹo: " + v.trickFire + " "
+        EventText(0, y0 + 202, w, 56, _hwTxt.Of(v, 21, 0, static (v, _) => "Mỗi lượt " + Num.Dot(v.cost) + " " + v.unit + ". " + HwNum(100 - v.trickRate)
+            + "% được quà: một phần quà và " + Num.Dot(v.treatFire) + " " + v.fireName + ". " + HwNum(v.trickRate) + "% bị ghẹo: " + Num.Dot(v.trickFire) + " "
             + v.fireName + " và mười phút mang trò ghẹo."), 13, true, HwViolet, true);
         float y = y0 + 264, bw = (w - 12) / 3;
         for (int i = 0; i < 3; i++)
@@ -124,9 +123,9 @@ partial class GameRenderer
             int left = HwBagsLeft(v);
             EventCard(0, y, w, 112);
             EventIcon(HwKeoIcon(v), 8, y + 10, 50, 50);
-            EventText(66, y + 4, w - 74, 26, _hwTxt.Of(v, 23, 0, static (v, _) => v.bagName + " · " + v.bagNgoc + " Tiên Ngọc được " + HwNum(v.bagCandy) + " " + v.unit), 15, true, HwViolet);
-            EventText(66, y + 30, w - 74, 32, _hwTxt.Of(v, 24, 0, static (v, _) => "Bằng " + v.BagKnocks + " lượt gõ, không tính vào trần nhặt. Hôm nay còn mua được "
-                + HwBagsLeft(v) + "/" + v.bagDay + " giỏ."), 12);
+            EventText(66, y + 4, w - 74, 26, _hwTxt.Of(v, 23, 0, static (v, _) => v.bagName + " · " + Num.Dot(v.bagNgoc) + " Tiên Ngọc được " + HwNum(v.bagCandy) + " " + v.unit), 15, true, HwViolet);
+            EventText(66, y + 30, w - 74, 32, _hwTxt.Of(v, 24, 0, static (v, _) => "Bằng " + Num.Count(v.BagKnocks) + " lượt gõ, không tính vào trần nhặt. Hôm nay còn mua được "
+                + Num.Count(HwBagsLeft(v)) + "/" + Num.Count(v.bagDay) + " giỏ."), 12);
             string label = left < 1 ? "Hôm nay đã mua đủ" : _hwTxt.Of(v, 25, 0, static (v, _) => "Mua " + v.bagName);
             if (EventButton(ui, 10, y + 66, w - 20, 40, label, left >= 1 && !locked, true, "bag", 10))
             {
@@ -235,7 +234,7 @@ partial class GameRenderer
             EventIcon(HwHoaIcon(v), 8, y + 8, 36, 36);
             EventText(50, y + 4, w - 60, 30, e.name, 15, true);
             EventText(50, y + 34, w - 60, 26, _hwTxt.Of(v, 41, i, static (v, k) =>
-                HwNum(v.shop[(int)k].cost) + " " + v.fireName + " · đã đổi " + v.shop[(int)k].count + "/" + v.shop[(int)k].limit), 12, false, HwOrange);
+                HwNum(v.shop[(int)k].cost) + " " + v.fireName + " · đã đổi " + Num.Count(v.shop[(int)k].count) + "/" + Num.Count(v.shop[(int)k].limit)), 12, false, HwOrange);
             if (EventButton(ui, 10, y + 66, w - 20, 40, e.claimed ? "Hết lượt đổi" : "Đổi quà", e.ready && !locked, false, _hwKeys.Chu("exchange-", e.id), 10))
             {
                 ui.Info = e.id;
@@ -265,7 +264,7 @@ partial class GameRenderer
                 else HudBank.Draw(HwBank + "icons/den_bi_ngo", r, 1);
             }
 
-            EventText(84, y + 5, w - 94, 55, _hwTxt.Of(v, 50, i, static (v, k) => v.pets[(int)k].name + " ×" + v.pets[(int)k].count + "\nLinh thú đang chờ nhận"), 14, true, HwViolet);
+            EventText(84, y + 5, w - 94, 55, _hwTxt.Of(v, 50, i, static (v, k) => v.pets[(int)k].name + " ×" + Num.Count(v.pets[(int)k].count) + "\nLinh thú đang chờ nhận"), 14, true, HwViolet);
             string label = e.ready ? "Nhận linh thú" : "Chuồng đầy · quyền nhận được giữ";
             if (EventButton(ui, 10, y + 68, w - 20, 42, label, e.ready && !busy, false, _hwKeys.Chu("pet-", e.id), 10)) c.SendHw("pet", e.id, 1);
         }
@@ -282,12 +281,12 @@ partial class GameRenderer
             int k = HwGoldWaiting(v);
             return v.goldOn ? "Đã có " + v.goldName + ": mỗi mốc nhận hai phần quà"
                 : k < 1 ? "Mở " + v.goldName + ": thêm một dải quà ở mọi mốc"
-                : "Mở " + v.goldName + " nhận ngay quà Vàng " + k + " mốc";
+                : "Mở " + v.goldName + " nhận ngay quà Vàng " + Num.Count(k) + " mốc";
         });
         EventFill(0, y, w, 50, v.goldOn ? HwBought : HwRed);
         EventIcon(HwHuyIcon(v), 6, y + 5, 40, 40);
         EventText(52, y, v.goldOn ? w - 62 : w - 166, 50, text, v.goldOn ? 13 : 14, true, HwGoldText);
-        if (!v.goldOn) EventText(w - 110, y + 8, 104, 34, _hwTxt.Of(v, 61, 0, static (v, _) => v.goldNgoc + " Tiên Ngọc ›"), 12, true, LuckyPaper, true);
+        if (!v.goldOn) EventText(w - 110, y + 8, 104, 34, _hwTxt.Of(v, 61, 0, static (v, _) => Num.Dot(v.goldNgoc) + " Tiên Ngọc ›"), 12, true, LuckyPaper, true);
         EventLogUi(_hwUi, "gold-rao", 0, y, w, 50);
         if (!EventSkip(y, 50))
         {
@@ -340,5 +339,5 @@ partial class GameRenderer
 
     internal static string HwTrickName(int trick) => HwTrickNames[Math.Clamp(trick, 0, HwTrickNames.Length - 1)];
 
-    private static string Two(int h) => h.ToString("00", CultureInfo.InvariantCulture);
+    private static string Two(int h) => Num.Two(h);
 }

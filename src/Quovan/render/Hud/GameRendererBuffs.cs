@@ -70,11 +70,11 @@ partial class GameRenderer
     {
         int sec = b.sec;
         if (sec < 0) return NhanKhongHan(b);
-        if (sec > 172799) return sec / 86400 + " ngày";
-        if (sec > 35999) return sec / 3600 + "g";
-        if (sec > 3599) return sec / 3600 + "g" + (sec % 3600 / 60).ToString("00");
-        if (sec < 60) return sec + "s";
-        return sec / 60 + "p";
+        if (sec > 172799) return Num.Count(sec / 86400) + " ngày";
+        if (sec > 35999) return Num.Count(sec / 3600) + "g";
+        if (sec > 3599) return Num.Count(sec / 3600) + "g" + Num.Two(sec % 3600 / 60);
+        if (sec < 60) return Num.Count(sec) + "s";
+        return Num.Count(sec / 60) + "p";
     }
 
     /// <summary>The panel's long time.</summary>
@@ -82,10 +82,10 @@ partial class GameRenderer
     {
         int sec = b.sec;
         if (sec < 0) return "không hạn";
-        if (sec < 60) return "còn " + sec + " giây";
-        if (sec < 3600) return "còn " + sec / 60 + " phút";
+        if (sec < 60) return "còn " + Num.Count(sec) + " giây";
+        if (sec < 3600) return "còn " + Num.Count(sec / 60) + " phút";
         int min = sec % 3600 / 60;
-        return min >= 1 ? "còn " + sec / 3600 + " giờ " + min + " phút" : "còn " + sec / 3600 + " giờ";
+        return min >= 1 ? "còn " + Num.Count(sec / 3600) + " giờ " + Num.Count(min) + " phút" : "còn " + Num.Count(sec / 3600) + " giờ";
     }
 
     internal static Color MauGio(BuffView b, int sec) => sec < 0 ? ParchmentDim : LaDebuff(b) || sec < 60 ? HpRed : Celadon;
@@ -139,7 +139,7 @@ partial class GameRenderer
             UiVe.Hop(well, UiVe.Kieu.Lom, 4);
             if (n > 5 && k == 4)
             {
-                UiText.Line(well, _buffThem.Of(n - 4, 0, 0, static (v, _, _) => "+" + v), Kieu(CtrB, 11), Gold, 8);
+                UiText.Line(well, _buffThem.Of(n - 4, 0, 0, static (v, _, _) => "+" + Num.Count(v)), Kieu(CtrB, 11), Gold, 8);
                 if (!gon) UiText.Line(new Rect(l + 1, row.Y + 21, cw - 2, 15), "thêm", Kieu(Sm, 9, TextAnchor.MiddleCenter), ParchmentDim, 7);
                 break;
             }
@@ -182,9 +182,9 @@ partial class GameRenderer
         _buffPanelR = new Rect(4, y, w, h);
         UiVe.Hop(_buffPanelR, UiVe.Kieu.Toi, 8);
 
-        var kn = _buffKn.Of(s.xpRate, s.xpCapped ? 1 : 0, 0, static (r, cap, _) => "Kinh nghiệm nhận " + r + "%" + (cap == 1 ? " · đang dừng chờ qua ải" : ""));
+        var kn = _buffKn.Of(s.xpRate, s.xpCapped ? 1 : 0, 0, static (r, cap, _) => "Kinh nghiệm nhận " + Num.Plain(r) + "%" + (cap == 1 ? " · đang dừng chờ qua ải" : ""));
         UiText.Line(new Rect(14, y + 4, w - 20, 22), kn, Kieu(LblB, 13, TextAnchor.MiddleLeft), Gold, 9);
-        UiText.Line(new Rect(14, y + 25, w - 20, 22), _buffRoi.Of(s.dropRate, 0, 0, static (r, _, _) => "Tỉ lệ rơi đồ " + r + "%"), Kieu(LblB, 13, TextAnchor.MiddleLeft), Gold, 9);
+        UiText.Line(new Rect(14, y + 25, w - 20, 22), _buffRoi.Of(s.dropRate, 0, 0, static (r, _, _) => "Tỉ lệ rơi đồ " + Num.Plain(r) + "%"), Kieu(LblB, 13, TextAnchor.MiddleLeft), Gold, 9);
         Fill(new Rect(12, y + 48, w - 16, 1), new Color(0.91f, 0.75f, 0.45f, 0.35f));
 
         float y0 = y + 50;
@@ -205,7 +205,7 @@ partial class GameRenderer
         }
 
         string foot = pages == 1 ? "100% là mức gốc · chạm để đóng"
-            : _buffTrang.Of(_buffPage, pages, 0, static (p, ps, _) => "Trang " + (p + 1) + "/" + ps + (p + 1 < ps ? " · chạm xem tiếp" : " · chạm để đóng"));
+            : _buffTrang.Of(_buffPage, pages, 0, static (p, ps, _) => "Trang " + (Num.Plain(p + 1)) + "/" + Num.Plain(ps) + (p + 1 < ps ? " · chạm xem tiếp" : " · chạm để đóng"));
         UiText.Line(new Rect(14, y + h - 18, w - 20, 16), foot, Kieu(Sm, 9, TextAnchor.MiddleLeft), ParchmentDim, 8);
         GhiO("bang buff", _buffPanelR);
     }

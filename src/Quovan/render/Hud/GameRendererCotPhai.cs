@@ -211,7 +211,7 @@ partial class GameRenderer
     {
         if (level >= need) return;
         _hd[i].Khoa = true;
-        _hd[i].Chu = need switch { 17 => "Tầng 17", 4 => "Tầng 4", 7 => "Tầng 7", _ => "Tầng " + need };
+        _hd[i].Chu = need switch { 17 => "Tầng 17", 4 => "Tầng 4", 7 => "Tầng 7", _ => "Tầng " + Num.Plain(need) };
     }
 
     /// <summary>The first key when its sprite is loaded, else the second.</summary>

@@ -59,7 +59,7 @@ partial class GameRenderer
 
         // Tracks: health, mana, experience.
         DrawTrack(new Rect(92, 6, 174, 17), s.hp / (float)Max1(s.hpMax), HpRed, _hpChu.Of(s.hp, s.hpMax, s.shield, HpText), 9);
-        DrawTrack(new Rect(92, 25, 174, 17), s.mana / (float)Max1(s.manaMax), ManaBlue, _mpChu.Of(s.mana, s.manaMax, 0, static (m, x, _) => m + "/" + x), 9);
+        DrawTrack(new Rect(92, 25, 174, 17), s.mana / (float)Max1(s.manaMax), ManaBlue, _mpChu.Of(s.mana, s.manaMax, 0, static (m, x, _) => Num.Dot(m) + "/" + Num.Dot(x)), 9);
         float xpPct = s.xpCapped ? 1 : (float)(s.xp / (double)Math.Max(1, s.xpNext));
         bool vang = s.xpCapped || (s.tien && s.binhCanh >= 1);
         DrawTrack(new Rect(92, 44, 174, 15), xpPct, vang ? Gold : XpGold, XpText(s), 9);
@@ -68,9 +68,9 @@ partial class GameRenderer
         if (!gon)
         {
             DrawTrack(new Rect(160, 101, 106, 17), s.stamina / (float)Max1(s.staminaMax), new Color(0.33f, 0.58f, 0.28f, 1),
-                _stChu.Of(s.stamina, 0, 0, static (v, _, _) => "thể lực " + v), 8);
-            DrawChip(new Rect(4, 101, 74, 19), _atkChu.Of(s.atk, 0, 0, static (v, _, _) => "công " + v), s.buffAtkMs >= 1 ? Celadon : Parchment);
-            DrawChip(new Rect(82, 101, 74, 19), _defChu.Of(s.def, 0, 0, static (v, _, _) => "thủ " + v), s.buffDefMs >= 1 ? Celadon : Parchment);
+                _stChu.Of(s.stamina, 0, 0, static (v, _, _) => "thể lực " + Num.Dot(v)), 8);
+            DrawChip(new Rect(4, 101, 74, 19), _atkChu.Of(s.atk, 0, 0, static (v, _, _) => "công " + Num.Dot(v)), s.buffAtkMs >= 1 ? Celadon : Parchment);
+            DrawChip(new Rect(82, 101, 74, 19), _defChu.Of(s.def, 0, 0, static (v, _, _) => "thủ " + Num.Dot(v)), s.buffDefMs >= 1 ? Celadon : Parchment);
         }
 
         // Level badge: its right edge meets the portrait's lower right corner.
@@ -122,7 +122,7 @@ partial class GameRenderer
     private static int Max1(int v) => v < 2 ? 1 : v;
 
     private static string HpText(long hp, long max, long shield) =>
-        shield >= 1 ? hp + "/" + max + "  +" + shield : hp + "/" + max;
+        shield >= 1 ? Num.Dot(hp) + "/" + Num.Dot(max) + "  +" + Num.Dot(shield) : Num.Dot(hp) + "/" + Num.Dot(max);
 
     private string XpText(SelfView s)
     {
@@ -143,7 +143,7 @@ partial class GameRenderer
         }
 
         return _trangChu.Of(s.xpRate, s.dropRate, (s.xpCapped ? 2 : 0) + (s.dead ? 1 : 0), static (xr, dr, k) =>
-            ((k & 2) != 0 ? "KN dừng" : "KN " + xr + "%") + " · rơi " + dr + "%" + ((k & 1) != 0 ? "  · đang hồi sinh…" : ""));
+            ((k & 2) != 0 ? "KN dừng" : "KN " + Num.Plain(xr) + "%") + " · rơi " + Num.Plain(dr) + "%" + ((k & 1) != 0 ? "  · đang hồi sinh…" : ""));
     }
 
     /// <summary>A short cultivation amount in words (<see cref="Num.Short"/>).</summary>

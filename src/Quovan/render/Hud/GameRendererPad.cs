@@ -391,7 +391,7 @@ partial class GameRenderer
         else if (locked)
         {
             int lv = portal.tier > 0 && c.Maps.TryGetValue(portal.toMap, out var to) ? to.minLevel : 0;
-            text = lv > 0 ? _ctxChu.Of(lv, 0, 0, static (v, _, _) => "Khoá: cấp " + v) : "Cổng khoá";
+            text = lv > 0 ? _ctxChu.Of(lv, 0, 0, static (v, _, _) => "Khoá: cấp " + Num.Plain(v)) : "Cổng khoá";
         }
         else text = "Vào cổng";
 

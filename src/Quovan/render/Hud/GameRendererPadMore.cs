@@ -59,7 +59,7 @@ partial class GameRenderer
     {
         UiText.Shadowed(new Rect(r.X + 7, r.Y + 1, 16, 15), _slotSo[k], Kieu(SmB, 10, TextAnchor.MiddleLeft), ParchmentDim, 7);
         if (lv > 0)
-            UiText.Shadowed(new Rect(r.X + r.Width - 40, r.Y + 1, 38, 15), _capChu[k].Of(lv, 0, 0, static (v, _, _) => "Cấp " + v),
+            UiText.Shadowed(new Rect(r.X + r.Width - 40, r.Y + 1, 38, 15), _capChu[k].Of(lv, 0, 0, static (v, _, _) => "Cấp " + Num.Plain(v)),
                 Kieu(SmB, 10, TextAnchor.MiddleRight), Gold, 7);
         if (!known) return;
         var pill = new Rect(r.X + r.Width / 2 - 17, r.Y + r.Height - 13, 34, 13);

@@ -117,7 +117,7 @@ partial class GameRenderer
             else if (!ok) text = "Còn thiếu đồ";
             else if (sect) text = "Chọn tông môn";
             else if (q.kind == "equip") text = "Nhiệm vụ";
-            else text = _questPillChu.Of(q.prog, q.goal, 0, static (p, gl, _) => "Nhiệm vụ " + p + "/" + gl);
+            else text = _questPillChu.Of(q.prog, q.goal, 0, static (p, gl, _) => "Nhiệm vụ " + Num.Count(p) + "/" + Num.Count(gl));
             DrawPill(new Rect(12, y0, 118, 36), "feature_quests", text, col, null);
             t = new Rect(12, y0, 118, 36);
             g = new Rect(130, y0, 34, 36);

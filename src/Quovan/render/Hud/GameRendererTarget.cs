@@ -157,7 +157,7 @@ partial class GameRenderer
                 ? _chipDistText[dv] ??= Num.Plain(dv)
                 : _chipDist[i].Of(dv, 0, 0, static (v, _, _) => Num.Plain(v));
             UiText.Shadowed(new Rect(r.X + 2, r.Y + 14, r.Width - 4, 22), d, Kieu(CtrB, 15), col, 10);
-            var lv = chip.level is >= 0 and < ChipTextsKept ? _chipLvText[chip.level] ??= "c" + chip.level : _chipLv[i].Of(chip.level, 0, 0, static (v, _, _) => "c" + v);
+            var lv = chip.level is >= 0 and < ChipTextsKept ? _chipLvText[chip.level] ??= "c" + Num.Plain(chip.level) : _chipLv[i].Of(chip.level, 0, 0, static (v, _, _) => "c" + Num.Plain(v));
             UiText.Shadowed(new Rect(r.X + 3, r.YMax - 16, 17, 13), lv, Kieu(Sm, 8, TextAnchor.MiddleLeft), ParchmentDim, 7);
             UiVe.Thanh(new Rect(r.X + 20, r.YMax - 12, r.Width - 24, 7), chip.hpMax < 1 ? 0 : Math.Clamp(chip.hp / (float)chip.hpMax, 0, 1), HpRed, null, null);
             if (!_chipA11y.TryGetValue(chip.name, out var a11y)) _chipA11y[chip.name] = a11y = "Mục tiêu " + chip.name;

@@ -79,7 +79,7 @@ partial class GameRenderer
 
     /// <summary>"Hành trang n ô", with ", trang bị g/max" when the bag has a gear limit.</summary>
     internal static string BagCounter(int used, int gear, int max) =>
-        "Hành trang " + used + " ô" + (max >= 1 ? ", trang bị " + gear + "/" + max : "");
+        "Hành trang " + Num.Count(used) + " ô" + (max >= 1 ? ", trang bị " + Num.Count(gear) + "/" + Num.Count(max) : "");
 
     /// <summary>The price text of a 64-bit amount: spirit stones on the immortal body, else gold, silver and copper.</summary>
     public static string GiaText(long amount, bool tien) =>

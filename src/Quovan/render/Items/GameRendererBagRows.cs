@@ -59,7 +59,7 @@ partial class GameRenderer
             _tuiRows.Add(new BagRow
             {
                 key = g.u, name = g.name, id = g.id, gear = g,
-                lvText = g.lv >= 1 ? "+" + g.lv : "",
+                lvText = g.lv >= 1 ? "+" + Num.Plain(g.lv) : "",
                 powerText = NumDot(g.power),
             });
         }
@@ -243,7 +243,7 @@ partial class GameRenderer
                 first ??= ch;
             }
 
-            string head = _charmHead[i].Of(n, i, 0, static (k, gi, _) => k > 0 ? CharmGroupName(CharmGroups[gi]) + " · " + k + " loại" : CharmGroupName(CharmGroups[gi]));
+            string head = _charmHead[i].Of(n, i, 0, static (k, gi, _) => k > 0 ? CharmGroupName(CharmGroups[gi]) + " · " + Num.Count(k) + " loại" : CharmGroupName(CharmGroups[gi]));
             UiText.Line(new Rect(x + 4, r.Y + 2, cw - 8, hh), head, Kieu(Sm, 10, TextAnchor.MiddleCenter), InkPaleDim, 8);
             string low = n == 0 ? "—" : n >= 2 ? "Cùng hiệu lực" : ShortOf(first!.name);
             UiText.Line(new Rect(x + 4, r.Y + 2 + hh, cw - 8, hh), low, Kieu(SmB, 10, TextAnchor.MiddleCenter), n == 0 ? InkPaleDim : PopAccent, 8);

@@ -36,7 +36,7 @@ public partial class GameRenderer
     private static string[] LuckTable(string pre, string post)
     {
         var t = new string[LuckPct.Length];
-        for (int i = 1; i < t.Length; i++) t[i] = pre + LuckPct[i] + post;
+        for (int i = 1; i < t.Length; i++) t[i] = pre + Num.Plain(LuckPct[i]) + post;
         t[0] = "";
         return t;
     }
@@ -99,7 +99,7 @@ public partial class GameRenderer
         var card = ModalCard(40, top, 350, h);
         ModalIcon(new Rect(58, top + 18, 60, 60), g.id, 8);
         UiText.Line(new Rect(130, top + 20, 242, 24), g.name, Kieu(LblB, 15, TextAnchor.MiddleLeft), PopAccent, 11);
-        string lvLine = _enhLvChu.Of(g.lv, e?.max ?? 30, 0, static (lv, max, _) => "Cường hoá +" + lv + " / " + max);
+        string lvLine = _enhLvChu.Of(g.lv, e?.max ?? 30, 0, static (lv, max, _) => "Cường hoá +" + Num.Plain(lv) + " / " + Num.Plain(max));
         UiText.Line(new Rect(130, top + 46, 242, 18), lvLine, Kieu(Sm, 11, TextAnchor.MiddleLeft), InkPaleDim, 9);
         Fill(new Rect(58, top + 90, 314, 1), HairLine);
 
@@ -112,7 +112,7 @@ public partial class GameRenderer
         {
             UiText.Line(new Rect(60, y, 155, 18), "Hiện tại", Kieu(SmB, 11, TextAnchor.MiddleLeft), InkPaleDim, 9);
             if (!e.top)
-                UiText.Line(new Rect(215, y, 155, 18), _enhNextChu.Of(e.lv + 1, 0, 0, static (n, _, _) => "Lên +" + n), Kieu(SmB, 11, TextAnchor.MiddleLeft), GradeColor(2), 9);
+                UiText.Line(new Rect(215, y, 155, 18), _enhNextChu.Of(e.lv + 1, 0, 0, static (n, _, _) => "Lên +" + Num.Plain(n)), Kieu(SmB, 11, TextAnchor.MiddleLeft), GradeColor(2), 9);
             y += 20;
             int rows = Math.Min(Math.Max(e.cur.Count, e.next.Count), 6);
             for (int i = 0; i < rows; i++)
@@ -163,8 +163,8 @@ public partial class GameRenderer
         bool need = shown && !top && e!.protNeed;
         string protLine = need
             ? _enhProt ? tien ? "Hộ Pháp Phù bật: xịt không vỡ" : "Bảo Hộ Phù bật: xịt không vỡ"
-                : _enhProtChu.Of(have, tien ? 1 : 0, 1, static (n, t, _) => "Chưa bật " + (t == 1 ? "Hộ Pháp Phù" : "Bảo Hộ Phù") + " (có " + n + ")")
-            : _enhProtChu.Of(have, tien ? 1 : 0, 0, static (n, t, _) => (t == 1 ? "Hộ Pháp Phù" : "Bảo Hộ Phù") + " (có " + n + "): cần từ +7");
+                : _enhProtChu.Of(have, tien ? 1 : 0, 1, static (n, t, _) => "Chưa bật " + (t == 1 ? "Hộ Pháp Phù" : "Bảo Hộ Phù") + " (có " + Num.Count(n) + ")")
+            : _enhProtChu.Of(have, tien ? 1 : 0, 0, static (n, t, _) => (t == 1 ? "Hộ Pháp Phù" : "Bảo Hộ Phù") + " (có " + Num.Count(n) + "): cần từ +7");
         UiText.Line(new Rect(60, bot - 226, 200, 26), protLine, Kieu(Sm, 11, TextAnchor.MiddleLeft), need && !_enhProt ? GradeColor(6) : InkPaleDim, 9);
 
         var sw = new Rect(266, bot - 230, 104, 32);
@@ -194,7 +194,7 @@ public partial class GameRenderer
             UiText.Line(new Rect(r.X + 3, bot - 167, p - 9, 18), i == 0 ? "Không" : LuckLabels[i], Kieu(SmB, 10, TextAnchor.MiddleCenter), ink, 7);
             if (i > 0)
             {
-                string n = _luckCount[i].Of(count, 0, 0, static (v, _, _) => "×" + v);
+                string n = _luckCount[i].Of(count, 0, 0, static (v, _, _) => "×" + Num.Count(v));
                 UiText.Line(new Rect(r.X, bot - 149, p - 3, 16), n, Kieu(Sm, 10, TextAnchor.MiddleCenter), InkPaleDim, 7);
             }
 
@@ -277,7 +277,7 @@ public partial class GameRenderer
             string id = TicketIds[i];
             int count = c.Self.inventory.GetValueOrDefault(id);
             bool armed = _enhTicketArm.Armed(id, now);
-            string label = _veChu[i].Of(count, armed ? 1 : 0, lv, static (n, a, l) => a == 1 ? "XÁC NHẬN LÊN +" + l : "VÉ +" + l + " · CÓ " + n);
+            string label = _veChu[i].Of(count, armed ? 1 : 0, lv, static (n, a, l) => a == 1 ? "XÁC NHẬN LÊN +" + Num.Plain(l) : "VÉ +" + Num.Plain(l) + " · CÓ " + Num.Count(n));
             var r = new Rect(60, top + 164 + 44 * i, 310, 38);
             GUI.enabled = was && count > 0 && lv > current && !flying;
             GhiNut(_tuiNut, id, r, Vector2.Zero);

@@ -28,7 +28,7 @@ public partial class GameRenderer
     private static string[] LockHits()
     {
         var t = new string[HkRollRows];
-        for (int i = 0; i < t.Length; i++) t[i] = "Khoá dòng " + (i + 1);
+        for (int i = 0; i < t.Length; i++) t[i] = "Khoá dòng " + (Num.Plain(i + 1));
         return t;
     }
 
@@ -137,7 +137,7 @@ public partial class GameRenderer
     internal static string HkPriceLine(HkRollView v, int locks) =>
         locks == 0
             ? L10n.Fmt("Một lượt {0} {1} · khoá một dòng {2}", NumDot(v.Cost(0)), L10n.Tr(v.dv), NumDot(v.Cost(1)))
-            : "Khoá " + locks + " dòng: " + NumDot(v.Cost(locks)) + " " + v.dv + " một lượt";
+            : "Khoá " + Num.Count(locks) + " dòng: " + NumDot(v.Cost(locks)) + " " + v.dv + " một lượt";
 
     private static void LineTexts(List<HkRollLineView> lines, List<string> into)
     {

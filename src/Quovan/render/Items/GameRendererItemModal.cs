@@ -65,7 +65,7 @@ partial class GameRenderer
             }
 
             _mKind = p.kind;
-            _mEnh = p.lv == 0 || p.qg >= 6 ? "CƯỜNG HOÁ" : "CƯỜNG HOÁ · +" + p.lv;
+            _mEnh = p.lv == 0 || p.qg >= 6 ? "CƯỜNG HOÁ" : "CƯỜNG HOÁ · +" + Num.Plain(p.lv);
             if (p.salvage < 1 && p.sellPrice >= 1) _mSell = "BÁN · " + GiaText(p.sellPrice, tien);
             _mMain = IsEquipped(c.Self, p.u) ? "CỞI RA" : "MẶC";
         }

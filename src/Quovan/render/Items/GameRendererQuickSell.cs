@@ -156,8 +156,8 @@ public partial class GameRenderer
         if (!v.dry && v.ok)
         {
             _qsDone = v.tach
-                ? "Đã tách " + _qsTachN + " món, được " + _qsTachP + " " + _qsTachTen + "."
-                : "Đã bán " + v.n + " món, được " + GiaText(v.money) + ".";
+                ? "Đã tách " + Num.Count(_qsTachN) + " món, được " + Num.Dot(_qsTachP) + " " + _qsTachTen + "."
+                : "Đã bán " + Num.Count(v.n) + " món, được " + GiaText(v.money) + ".";
             QsAsk(c, true);
         }
     }
@@ -189,7 +189,7 @@ public partial class GameRenderer
         var card = ModalCard(26, top, 378, h);
         UiText.Line(new Rect(48, top + 20, 334, 24), "Bán nhanh trang bị", Kieu(LblB, 15, TextAnchor.MiddleLeft), PopAccent, 11);
         int count = v?.have ?? _tuiGear, max = c.BagMax;
-        string bag = _qsBagChu.Of(count, max, 0, static (n, m, _) => m <= 0 ? "Trong túi có " + n + " món trang bị." : "Trong túi có " + n + "/" + m + " món trang bị.");
+        string bag = _qsBagChu.Of(count, max, 0, static (n, m, _) => m <= 0 ? "Trong túi có " + Num.Count(n) + " món trang bị." : "Trong túi có " + Num.Count(n) + "/" + Num.Count(m) + " món trang bị.");
         UiText.Line(new Rect(48, top + 48, 334, 18), bag, Kieu(Sm, 12, TextAnchor.MiddleLeft), max >= 1 && count >= max ? QsWarn : InkPale, 9);
         UiText.Line(new Rect(48, top + 72, 193.2f, 18), "Bán lấy tiền:", Kieu(Sm, 12, TextAnchor.MiddleLeft), InkPale, 9);
         UiText.Line(new Rect(255.2f, top + 72, 126.8f, 18), "Tách lấy phách:", Kieu(Sm, 12, TextAnchor.MiddleLeft), InkPale, 9);
@@ -372,7 +372,7 @@ public partial class GameRenderer
             for (int g = 0; g < 6; g++) _qsChipHit[r * 6 + g] = name + " " + (g < v.gradeNames.Count ? v.gradeNames[g] : "");
         }
 
-        _qsAutoLocked = "Tự bán ngay lúc nhặt — mở từ VIP " + v.avip;
+        _qsAutoLocked = "Tự bán ngay lúc nhặt — mở từ VIP " + Num.Plain(v.avip);
     }
 
     private void QsStatus(QuickSellView? v, bool fresh)
@@ -385,7 +385,7 @@ public partial class GameRenderer
         _qsStatusKey = key;
         _qsStatus1 = v.n != 0 ? L10n.Fmt("Sẽ bán {0} món, được {1}.", Num.Plain(v.n), GiaText(v.money))
             : !sellAny ? "Bán: chưa chọn phẩm nào." : "Bán: không có món nào hợp.";
-        _qsStatus2 = v.tn != 0 ? "Sẽ tách " + v.tn + " món, được " + v.tp + " " + v.tpn + "."
+        _qsStatus2 = v.tn != 0 ? "Sẽ tách " + Num.Count(v.tn) + " món, được " + Num.Dot(v.tp) + " " + v.tpn + "."
             : !splitAny ? "Tách: chưa chọn phẩm nào." : "Tách: không có món nào hợp.";
     }
 

@@ -74,24 +74,24 @@ public partial class GameRenderer
     {
         int lv = SysSetLv(s, sys);
         string suffix = sys is 0 or 1 or 3
-            ? lv >= 3 ? " · cả bộ +" + lv : sys == 0 ? " · chạm xem thưởng cả bộ" : ""
+            ? lv >= 3 ? " · cả bộ +" + Num.Plain(lv) : sys == 0 ? " · chạm xem thưởng cả bộ" : ""
             : "";
         if (sys == 3 && s.faction.Length > 0)
-            return s.factionName + " · " + (s.rank < 1 ? "chưa có hàm" : s.rankName) + " · " + n + "/6" + suffix;
+            return s.factionName + " · " + (s.rank < 1 ? "chưa có hàm" : s.rankName) + " · " + Num.Count(n) + "/6" + suffix;
         if (s.tien)
         {
             return sys switch
             {
-                0 => "Đồ tiên " + n + "/6" + suffix,
+                0 => "Đồ tiên " + Num.Count(n) + "/6" + suffix,
                 7 => "Tiên thân",
                 8 => "Pháp bảo phi hành",
                 _ => "Linh thú",
             };
         }
 
-        if (sys == 6) return "Trang sức " + n + "/5";
+        if (sys == 6) return "Trang sức " + Num.Count(n) + "/5";
         string label = sys >= 0 && sys < SysRail.Length ? SysRail[sys] : "";
-        return "Trang bị " + label.ToLowerInvariant() + (sys is 0 or 1 or 3 ? " " + n + "/6" : "") + suffix;
+        return "Trang bị " + label.ToLowerInvariant() + (sys is 0 or 1 or 3 ? " " + Num.Count(n) + "/6" : "") + suffix;
     }
 
     /// <summary>The forge tier the bottom bar names: a tier every ten levels, 1 to 12.</summary>
@@ -271,7 +271,7 @@ public partial class GameRenderer
         }
         else
         {
-            left = s.tien ? "Đồ tiên chỉ có từ luyện khí" : _renChu.Of(RenTier(s.level), 0, 0, static (t, _, _) => "Rèn hiện tại: bậc " + t);
+            left = s.tien ? "Đồ tiên chỉ có từ luyện khí" : _renChu.Of(RenTier(s.level), 0, 0, static (t, _, _) => "Rèn hiện tại: bậc " + Num.Plain(t));
         }
 
         if (left.Length > 0)
@@ -408,7 +408,7 @@ public partial class GameRenderer
         string slotName = SlotName(slot, tien) ?? slot;
         t.name = g != null ? TenTran(name) : slotName;
         t.sub = g != null ? slotName : "Trống";
-        t.lvText = lv > 0 ? "+" + lv : "";
+        t.lvText = lv > 0 ? "+" + Num.Plain(lv) : "";
         t.a11y = (g != null ? "Xem " : "Mặc vào ô ") + slotName;
         float colW = i < 3 ? 90 : 87;
         var nameSt = Kieu(g != null ? SmB : Sm, 10, TextAnchor.UpperCenter);

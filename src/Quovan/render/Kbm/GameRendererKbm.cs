@@ -148,7 +148,7 @@ partial class GameRenderer
     internal float KbmVeKhoa(KbmView v, float W, float y)
     {
         string why = v.tien
-            ? _kbmChu.Of(v, null, 0, static (a, _, _) => "Bản mệnh pháp bảo mở ở Kim Đan tầng " + ((KbmView)a).moTang + ". Ngươi đang ở tầng " + ((KbmView)a).tang + ".")
+            ? _kbmChu.Of(v, null, 0, static (a, _, _) => "Bản mệnh pháp bảo mở ở Kim Đan tầng " + Num.Plain(((KbmView)a).moTang) + ". Ngươi đang ở tầng " + Num.Plain(((KbmView)a).tang) + ".")
             : "Bản mệnh pháp bảo là của tiên thân. Sang tiên giới rồi mở lại tấm này.";
         y = KbmDong(why, W, y, PopAccent, 13, true);
         y = KbmDong("Kết đan xong thì luyện một pháp bảo làm bản mệnh. Nó theo mạng ngươi, lớn lên theo cảnh giới, và mang một bảo kỹ đánh thật.", W, y, InkPale, 12, false);
@@ -243,7 +243,7 @@ partial class GameRenderer
             {
                 var kk = (KbmKieuRow)a;
                 string s = kk.lc ? "Hợp linh căn" : "";
-                if (kk.an >= 1) s += (kk.lc ? ", " : "") + kk.an + " Dấu ấn cùng hệ";
+                if (kk.an >= 1) s += (kk.lc ? ", " : "") + Num.Count(kk.an) + " Dấu ấn cùng hệ";
                 return s;
             });
             UiText.Line(new Rect(x + 96, y + 87, tw, 18), hop, Kieu(SmB, 11), TddNgoc, 9);

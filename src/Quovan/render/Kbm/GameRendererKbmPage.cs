@@ -128,7 +128,7 @@ partial class GameRenderer
         if (!top)
         {
             if (v.bacTang < v.bac + 1)
-                y = KbmDong(_kbmChu.Of(v, null, 13, static (a, _, _) => "Bậc " + (((KbmView)a).bac + 1) + " cần tu tới tầng " + KbmTangCan((KbmView)a) + "."), W, y, PopAccent, 12, false);
+                y = KbmDong(_kbmChu.Of(v, null, 13, static (a, _, _) => "Bậc " + (Num.Plain(((KbmView)a).bac + 1)) + " cần tu tới tầng " + Num.Plain(KbmTangCan((KbmView)a)) + "."), W, y, PopAccent, 12, false);
             else
             {
                 string cost = _kbmChu.Of(v, null, 14, static (a, _, _) =>
@@ -148,9 +148,9 @@ partial class GameRenderer
         // The skill.
         y = KbmTieuDe(_kbmChu.Chu("Bảo kỹ: ", v.kyTen), W, by + 50);
         y = KbmDong(_kbmChu.Of(v, null, 15, static (a, _, _) =>
-            "Cấp " + ((KbmView)a).kyLv + ", hồi " + SoNguyen(((KbmView)a).kyCd / 1000.0) + " giây. Nằm dưới hồi chiêu chung như mọi chiêu."), W, y, InkPaleDim, 11, false);
+            "Cấp " + Num.Plain(((KbmView)a).kyLv) + ", hồi " + Num.Count(SoNguyen(((KbmView)a).kyCd / 1000.0)) + " giây. Nằm dưới hồi chiêu chung như mọi chiêu."), W, y, InkPaleDim, 11, false);
         KbmMocRow? own = v.bac > 0 && v.sat.Count >= v.bac ? v.sat[v.bac - 1] : null;
-        if (own != null) y = KbmDong(_kbmChu.Of(v, null, 16, static (a, _, _) => "Bậc " + ((KbmView)a).bac + ": " + ((KbmView)a).sat[((KbmView)a).bac - 1].txt + "."), W, y, TddNgoc, 13, true);
+        if (own != null) y = KbmDong(_kbmChu.Of(v, null, 16, static (a, _, _) => "Bậc " + Num.Plain(((KbmView)a).bac) + ": " + ((KbmView)a).sat[((KbmView)a).bac - 1].txt + "."), W, y, TddNgoc, 13, true);
         if (v.kyDesc.Length > 0) y = KbmDong(v.kyDesc, W, y, InkPale, 12, false);
 
         // Milestones.
@@ -186,7 +186,7 @@ partial class GameRenderer
                         var k = (KbmView)a;
                         int first = (int)n - 100, last = first;
                         while (last + 1 < k.sat.Count && k.sat[last + 1].canh == k.sat[first].canh) last++;
-                        return k.sat[first].canh + " · bậc " + k.sat[first].bac + "–" + k.sat[last].bac;
+                        return k.sat[first].canh + " · bậc " + Num.Plain(k.sat[first].bac) + "–" + Num.Plain(k.sat[last].bac);
                     });
                     UiText.Line(new Rect(8, y + 2, W - 16, 18), head, Kieu(SmB, 12), v.bac >= r.bac ? KbmKhucVang : InkPaleDim, 9);
                     y += 22;

@@ -53,8 +53,8 @@ partial class GameRenderer
     {
         if (v.tm is not { } tm) return y;
         y = KbmTieuDe(_kbmChu.So("Ải tâm ma, tầng ", tm.ai), W, y + 6);
-        if (tm.qua) return KbmDong(_kbmChu.Of(tm, null, 0, static (a, _, _) => "Đã trừ tâm ma ở tầng " + ((KbmTmInfo)a).ai + ". Đột phá tầng này chỉ còn thiên kiếp."), W, y, TddNgoc, 12, true);
-        y = KbmDong(_kbmChu.Of(tm, null, 1, static (a, _, _) => "Đột phá ở tầng " + ((KbmTmInfo)a).ai
+        if (tm.qua) return KbmDong(_kbmChu.Of(tm, null, 0, static (a, _, _) => "Đã trừ tâm ma ở tầng " + Num.Plain(((KbmTmInfo)a).ai) + ". Đột phá tầng này chỉ còn thiên kiếp."), W, y, TddNgoc, 12, true);
+        y = KbmDong(_kbmChu.Of(tm, null, 1, static (a, _, _) => "Đột phá ở tầng " + Num.Plain(((KbmTmInfo)a).ai)
             + " thì trước thiên kiếp, tâm ma hiện hình: ngươi vào một cõi riêng, đánh bóng của chính mình. Thắng thì thiên kiếp giáng như cũ. Thua thì mất một phần tu vi, hư nhược nửa giờ, đan còn nguyên."), W, y, InkPale, 12, false);
         y = KbmDong(_kbmChu.Of(tm, null, 2, static (a, _, _) => "Lúc này tâm ma " + ((KbmTmInfo)a).suc + "."), W, y, KbmTim, 13, true);
         // The server's further lines, laid out only near the view.

@@ -185,7 +185,7 @@ partial class GameRenderer
 
         float by = y1 + 94;
         EventCard(x0, by, cw, 120);
-        EventText(x0 + 12, by + 8, cw - 24, 25, _luckyTxt.Of(v, 10, 0, static (v, _) => "Thưởng mỗi 3 lượt · " + v.bonusProgress + "/3"), 15, true);
+        EventText(x0 + 12, by + 8, cw - 24, 25, _luckyTxt.Of(v, 10, 0, static (v, _) => "Thưởng mỗi 3 lượt · " + Num.Count(v.bonusProgress) + "/3"), 15, true);
         if (!EventSkip(by + 39, 38))
         {
             GrowthIcon("money", new Rect(x0 + 10, by + 39, 38, 38), 1);
@@ -320,7 +320,7 @@ partial class GameRenderer
             EventText(sx + 5, sy + 125, l - 10, 29, _luckyTxt.Of(v, 31, i, static (v, i) =>
             {
                 var e = v.shop[(int)i];
-                return HwNum(e.cost) + " điểm" + (e.limit >= 1 ? " · " + e.count + "/" + e.limit : "");
+                return HwNum(e.cost) + " điểm" + (e.limit >= 1 ? " · " + Num.Count(e.count) + "/" + Num.Count(e.limit) : "");
             }), 12, true, null, true);
             if (EventButton(_luckyUi, sx + 8, sy + 158, l - 16, 44, e.claimed ? "Đã đổi" : e.ready ? "Đổi" : "Chưa đủ điểm",
                     e.ready && !busy, false, _luckyKeys.Chu("shop-", e.id), 12))
@@ -351,7 +351,7 @@ partial class GameRenderer
             EventCard(px, py, o, 180);
             EventIcon("vip_ico_chest_v002", px + 12, py + 40, 80, 80);
             EventText(px + 12, py + 7, o - 24, 28, p.name, 18, true, LuckyJade, true);
-            EventText(px + 99, py + 37, o - 112, 35, _luckyTxt.Of(v, 32, i, static (v, i) => v.packs[(int)i].tickets + " vé"), 27, true, LuckyJade);
+            EventText(px + 99, py + 37, o - 112, 35, _luckyTxt.Of(v, 32, i, static (v, i) => Num.Count(v.packs[(int)i].tickets) + " vé"), 27, true, LuckyJade);
             EventText(px + 99, py + 74, o - 112, 54, _luckyTxt.Of(v, 33, i, static (v, i) => EventJoin(v.packs[(int)i].reward)), 12);
             if (EventButton(_luckyUi, px + 14, py + 131, o - 28, 44, _luckyTxt.Of(v, 34, i, static (v, i) => HwNum(v.packs[(int)i].cost) + " Tiên Ngọc"),
                     p.ready && !busy, i == n - 1, _luckyKeys.Chu("pack-", p.id), 12))
@@ -436,7 +436,7 @@ partial class GameRenderer
         {
             if (entry == null) return l;
             l.Add(entry.name);
-            if (entry.tickets > 0) l.Add(entry.tickets + " vé quay");
+            if (entry.tickets > 0) l.Add(Num.Count(entry.tickets) + " vé quay");
             l.AddRange(entry.reward);
             l.Add("Giá: " + HwNum(entry.cost) + (shop ? " điểm" : " Tiên Ngọc"));
             l.Add("Đang có: " + HwNum(shop ? v.points : v.ngoc));
@@ -450,7 +450,7 @@ partial class GameRenderer
         else if (LuckyUi.Detail == "last")
         {
             if (v.last.Count == 0) l.Add("Chưa có lượt quay.");
-            foreach (var r in v.last) l.Add(r.name + "\n+" + r.points + " điểm");
+            foreach (var r in v.last) l.Add(r.name + "\n+" + Num.Dot(r.points) + " điểm");
         }
         else if (LuckyUi.Detail.StartsWith("prize:", StringComparison.Ordinal))
         {

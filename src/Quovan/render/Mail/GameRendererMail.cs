@@ -38,7 +38,7 @@ partial class GameRenderer
     // Keys of the cached texts made from a template and a number.
     private static readonly object KeyTitle = new(), KeyTakeAll = new(), KeyDays = new();
 
-    private static string Fmt(string template, long n) => string.Format(CultureInfo.InvariantCulture, template, n);
+    private static string Fmt(string template, long n) => string.Format(CultureInfo.InvariantCulture, template, Num.Count(n));
 
     private void DrawMailSheet(GameClient c)
     {
@@ -79,7 +79,7 @@ partial class GameRenderer
             && ArmDelete(SweepArm) && c.SendMailSweep())
             _mailAskAt = -9;
         UiText.Line(new Rect(x + w - 110, y, 110, 34),
-            _mailDem.Of(c.Mail.Count, c.Self.mailUnread, 0, static (n, u, _) => string.Format(CultureInfo.InvariantCulture, "Có {0} thư · {1} chưa đọc", n, u)),
+            _mailDem.Of(c.Mail.Count, c.Self.mailUnread, 0, static (n, u, _) => string.Format(CultureInfo.InvariantCulture, "Có {0} thư · {1} chưa đọc", Num.Count(n), Num.Count(u))),
             Kieu(Sm, 10, TextAnchor.MiddleRight), InkDim, 8);
 
         if (c.Mail.Count == 0)

@@ -100,7 +100,7 @@ partial class GameRenderer
         UiText.Line(new Rect(R.X, R.Y + 22, R.Width, 18), dong2, Kieu(Sm, 11), InkDim, 9);
         int pct = s.milSet > 0 ? MilSetPct(s.milSet) : int.MinValue;
         var dong3 = _milDiem.Of(diem, pct, 0, static (d, p, _) => p != int.MinValue
-            ? string.Format(CultureInfo.InvariantCulture, "Còn {0} điểm đổi đồ   ·   đủ bộ: máu, công +{1}%", Num.Left(d), p)
+            ? string.Format(CultureInfo.InvariantCulture, "Còn {0} điểm đổi đồ   ·   đủ bộ: máu, công +{1}%", Num.Left(d), Num.Plain(p))
             : string.Format(CultureInfo.InvariantCulture, "Còn {0} điểm đổi đồ", Num.Left(d)));
         UiText.Line(new Rect(R.X, R.Y + 40, R.Width, 18), dong3, Kieu(Sm, 11), InkDim, 9);
 

@@ -167,7 +167,7 @@ partial class GameRenderer
         MgBieuTuong(new Rect(x + 14, 22, 48, 48));
         TlText(x + 66, 20, sw - 126, 32, v is { name.Length: > 0 } ? v.name : "Minh Giới Giáng Lâm", 20, true, MgNgoc, false, raw: v is { name.Length: > 0 });
         string sub = v == null ? "Đang nhận bảng…"
-            : v.open ? _mgTxt.Of(v, 1, 0, static (v, _) => "Minh Hồn hôm nay " + TlNum(v.ngay) + "/" + TlNum(v.ngayCap) + " · Minh Vương Ấn " + v.a) : v.why;
+            : v.open ? _mgTxt.Of(v, 1, 0, static (v, _) => "Minh Hồn hôm nay " + TlNum(v.ngay) + "/" + TlNum(v.ngayCap) + " · Minh Vương Ấn " + Num.Count(v.a)) : v.why;
         TlText(x + 66, 52, sw - 126, 22, sub, 11, false, InkDim, false);
 
         bool was = GUI.enabled;

@@ -70,8 +70,8 @@ partial class GameRenderer
             {
                 EventFill(0, y, w, ch, new Color(1, 1, 1, alpha));
                 EventFill(0, y, 4, ch, stripe);
-                TlText(12, y + 6, 0.64f * w, 24, _mgTxt.Of(v, 10, i, static (v, i) => (i + 1) + ". " + v.truyen[(int)i].title), 15, true, q.state == "locked" ? InkDim : MgNgoc, false, raw: true);
-                TlText(0.64f * w, y + 6, 0.36f * w - 10, 24, status.Length > 0 ? status : _mgTxt.Of(v, 11, i, static (v, i) => "Tầng " + v.truyen[(int)i].tang), 12, true, col, false);
+                TlText(12, y + 6, 0.64f * w, 24, _mgTxt.Of(v, 10, i, static (v, i) => (Num.Plain(i + 1)) + ". " + v.truyen[(int)i].title), 15, true, q.state == "locked" ? InkDim : MgNgoc, false, raw: true);
+                TlText(0.64f * w, y + 6, 0.36f * w - 10, 24, status.Length > 0 ? status : _mgTxt.Of(v, 11, i, static (v, i) => "Tầng " + Num.Plain(v.truyen[(int)i].tang)), 12, true, col, false);
                 TlText(12, y + 30, w - 24, 20, _mgTxt.Of(v, 12, i, static (v, i) =>
                 {
                     var q = v.truyen[(int)i];
@@ -111,7 +111,7 @@ partial class GameRenderer
     {
         TlCard(0, y, w, 106);
         MgIcon("mg_minh_hon", new Rect(14, y + 12, 44, 44), MgHon);
-        TlText(66, y + 6, w - 78, 28, _mgTxt.Of(v, 20, 0, static (v, _) => TlNum(v.d) + " Minh Hồn · " + v.a + " Minh Vương Ấn"), 17, true, MgNgoc, false);
+        TlText(66, y + 6, w - 78, 28, _mgTxt.Of(v, 20, 0, static (v, _) => TlNum(v.d) + " Minh Hồn · " + Num.Count(v.a) + " Minh Vương Ấn"), 17, true, MgNgoc, false);
         bool full = v.ngayCap > 0 && v.ngayCap <= v.ngay;
         TlText(66, y + 33, w - 78, 22, _mgTxt.Of(v, 20, 1, static (v, _) =>
             "Hôm nay vào sổ " + TlNum(v.ngay) + "/" + TlNum(v.ngayCap) + " Minh Hồn · " + TlNum(v.na) + "/" + TlNum(v.anCap) + " ấn"
@@ -136,7 +136,7 @@ partial class GameRenderer
                 EventFill(0, y, w, 64, b.daz ? MgLeafSet : b.du ? MgFullSet : MgSet);
                 EventFill(0, y + 63, w, 1, LuckyGold);
                 TlText(12, y + 2, 0.5f * w, 26, _mgTxt.Of(v, 21, bi, static (v, i) => "Bộ " + v.bo[(int)i].ten + (v.bo[(int)i].du ? " · đủ bộ" : "")), 15, true, b.du ? MgNgoc : MgHoa, false, raw: true);
-                if (v.tang < b.mo) TlText(0.42f * w, y + 2, 0.58f * w - 10, 26, _mgTxt.Of(v, 22, bi, static (v, i) => "Mở ở tầng " + v.bo[(int)i].mo), 11, true, TlRed, false);
+                if (v.tang < b.mo) TlText(0.42f * w, y + 2, 0.58f * w - 10, 26, _mgTxt.Of(v, 22, bi, static (v, i) => "Mở ở tầng " + Num.Plain(v.bo[(int)i].mo)), 11, true, TlRed, false);
                 else TlText(0.42f * w, y + 2, 0.58f * w - 10, 26, _mgTxt.Of(v, 23, bi, static (v, i) =>
                     "+" + MgPct(v.bo[(int)i].pct) + "/sao · đủ bộ +" + MgPct(v.bo[(int)i].thuong) + " · Trấn Minh +" + MgPct(v.bo[(int)i].tran)), 11, true, InkDark, false);
                 TlText(12, y + 26, w - 24, 36, b.noi, 10, false, InkDim, false, raw: true);
@@ -181,7 +181,7 @@ partial class GameRenderer
                 : _mgTxt.Of(v, 25, TtpKey(bi, mi), static (v, k) =>
                 {
                     var m = v.bo[TtpKeyList(k)].mon[TtpKeyRow(k)];
-                    return m.lenh > 0 ? TlNum(m.lenh) + " Kim Liên Phiến" : TlNum(m.gia) + " Minh Hồn" + (m.an >= 1 ? " · " + m.an + " ấn" : "");
+                    return m.lenh > 0 ? TlNum(m.lenh) + " Kim Liên Phiến" : TlNum(m.gia) + " Minh Hồn" + (m.an >= 1 ? " · " + Num.Count(m.an) + " ấn" : "");
                 });
             TlText(64, r + 40, w - 172, 16, cost, 10, true, m.can ? MgNgoc : InkDim, false);
             bool needs = b.daz && !m.can && !m.khoa && m.sao < 5;
@@ -371,7 +371,7 @@ partial class GameRenderer
         r = r0 + 32f * b.rows.Count;
         string mine = b.me < 1
             ? _mgTxt.Of(v, 41, _mgBang, static (v, i) => "Đạo hữu chưa có tên · " + TlNum(v.bang[(int)i].my) + " Minh Hồn.")
-            : _mgTxt.Of(v, 42, _mgBang, static (v, i) => "Đạo hữu đứng hạng " + v.bang[(int)i].me + " · " + TlNum(v.bang[(int)i].my) + " Minh Hồn.");
+            : _mgTxt.Of(v, 42, _mgBang, static (v, i) => "Đạo hữu đứng hạng " + Num.Plain(v.bang[(int)i].me) + " · " + TlNum(v.bang[(int)i].my) + " Minh Hồn.");
         TlText(0, r, w, 22, mine, 12, true, b.me < 1 ? InkDim : TlJade, true);
         return r + 30;
     }
@@ -397,7 +397,7 @@ partial class GameRenderer
         TlText(14, b + 8, w - 28, 26, "Cửu U Bí Cảnh", 16, true, MgNgoc, false);
         TlText(14, b + 34, w - 28, 22, v.bcLabel, 12, true, v.bcOpen ? MgHoa : InkDark, false, raw: true);
         TlText(14, b + 56, w - 28, 36, _mgTxt.Of(v, 51, 0, static (v, _) =>
-            "Giờ chẵn, cửa mở năm phút. Từ tầng " + v.bcTang + ", vào ở thành của đạo mình hay ở Hoàng Tuyền Lộ, mất Động Phủ Lệnh."), 11, false, InkDim, false);
+            "Giờ chẵn, cửa mở năm phút. Từ tầng " + Num.Plain(v.bcTang) + ", vào ở thành của đạo mình hay ở Hoàng Tuyền Lộ, mất Động Phủ Lệnh."), 11, false, InkDim, false);
         if (MgButton(14, b + 94, w - 28, 38, "Mở bảng bí cảnh", v.tang >= v.bcTang, v.bcOpen, "bicanh"))
         {
             _showMg = false;
@@ -411,7 +411,7 @@ partial class GameRenderer
         for (int i = 0; i < MgBai.Length; i++, r += 46)
         {
             var (map, name, tang) = MgBai[i];
-            if (MgButton(0, r, w, 40, _mgTxt.Of(v, 52, i, static (_, i) => MgBai[(int)i].Name + " · từ tầng " + MgBai[(int)i].Tang), v.tang >= tang, false, _mgTxt.Of(v, 53, i, static (_, i) => "bay-" + MgBai[(int)i].Map)))
+            if (MgButton(0, r, w, 40, _mgTxt.Of(v, 52, i, static (_, i) => MgBai[(int)i].Name + " · từ tầng " + Num.Plain(MgBai[(int)i].Tang)), v.tang >= tang, false, _mgTxt.Of(v, 53, i, static (_, i) => "bay-" + MgBai[(int)i].Map)))
             {
                 _showMg = false;
                 c.SendTravel(map);

@@ -126,8 +126,8 @@ partial class GameRenderer
         tienMon.Length == 0 ? PtyChu.Of(classId, AiLop, level, LopCap) : PtyChu.Of(tienMon, AiMon, level, MonTang);
 
     private static readonly object AiLop = new(), AiMon = new();
-    private static readonly Func<object, object?, long, string> LopCap = static (id, _, lv) => AuthText.ClassName((string)id) + " · cấp " + lv;
-    private static readonly Func<object, object?, long, string> MonTang = static (mon, _, lv) => mon + " · tầng " + lv;
+    private static readonly Func<object, object?, long, string> LopCap = static (id, _, lv) => AuthText.ClassName((string)id) + " · cấp " + Num.Plain(lv);
+    private static readonly Func<object, object?, long, string> MonTang = static (mon, _, lv) => mon + " · tầng " + Num.Plain(lv);
 
     /// <summary>"cấp N", or "tầng N" for a player with an immortal sect.</summary>
     public string PartyCap(string tienMon, int level) => PtyChu.So(tienMon.Length == 0 ? "cấp " : "tầng ", level);

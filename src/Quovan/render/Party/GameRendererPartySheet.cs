@@ -50,7 +50,7 @@ partial class GameRenderer
         float x = r.X, y = r.Y, w = r.Width, h = r.Height;
         string head = n == 0
             ? "Chưa có tổ. Rủ người bên cạnh rồi cùng đi."
-            : _ptyHead.Of(n, max, leader ? 1 : 0, static (a, b, l) => string.Format(CultureInfo.InvariantCulture, "Tổ đội {0}/{1}", a, b) + (l == 1 ? " · bạn là tổ trưởng" : ""));
+            : _ptyHead.Of(n, max, leader ? 1 : 0, static (a, b, l) => string.Format(CultureInfo.InvariantCulture, "Tổ đội {0}/{1}", Num.Count(a), Num.Count(b)) + (l == 1 ? " · bạn là tổ trưởng" : ""));
         UiText.Line(new Rect(x, y + 2, w, 20), head, Kieu(LblB, 14), InkDark, 10);
         UiText.Line(new Rect(x, y + 24, w, 16), "Hồi máu, khiên và buff chỉ tới người cùng tổ.", Kieu(Sm, 10), InkDim, 8);
         UiText.Line(new Rect(x, y + 40, w, 16), "Đứng gần nhau khi đánh quái thì cả tổ cùng có kinh nghiệm.", Kieu(Sm, 10), InkDim, 8);

@@ -109,7 +109,7 @@ partial class GameRenderer
 
         var v = c.PetPanel;
         float x = content.X, y = content.Y, w = content.Width, h = content.Height;
-        string head = v != null ? _petChu.Of(v, null, 0, static (a, _, _) => "Chuồng " + ((PetPanelView)a).slotsUsed + "/" + ((PetPanelView)a).slotsMax + " ô") : "Đang hỏi…";
+        string head = v != null ? _petChu.Of(v, null, 0, static (a, _, _) => "Chuồng " + Num.Count(((PetPanelView)a).slotsUsed) + "/" + Num.Count(((PetPanelView)a).slotsMax) + " ô") : "Đang hỏi…";
         UiText.Line(new Rect(x, y + 2, w, 20), head, Kieu(LblB, 14), InkDark, 10);
         var help = Kieu(Sm, 10);
         UiText.Line(new Rect(x, y + 24, w, 16), "Con nào cũng nhặt đồ, cắn quái và cộng chỉ số cho chủ.", help, InkDim, 9);
@@ -195,7 +195,7 @@ partial class GameRenderer
             Fill(new Rect(168, y + 58, 84, 7), new Color(0, 0, 0, 0.5f));
             float hunger = PetFill(p.hunger, p.hungerMax);
             if (hunger > 0) Fill(new Rect(168, y + 58, 84 * hunger, 7), PetNoColor(p.hunger, p.hungerMax));
-            UiText.Line(new Rect(76, y + 64, 180, 15), _petChu.Of(p, null, 1, static (a, _, _) => "độ thân " + ((PetRow)a).bond + "  ·  độ no " + ((PetRow)a).hunger), Kieu(Sm, 9), InkDim, 8);
+            UiText.Line(new Rect(76, y + 64, 180, 15), _petChu.Of(p, null, 1, static (a, _, _) => "độ thân " + Num.Count(((PetRow)a).bond) + "  ·  độ no " + Num.Count(((PetRow)a).hunger)), Kieu(Sm, 9), InkDim, 8);
             if (_petBo == p.id) UiText.Line(new Rect(76, y + 87, t, 18), "Bấm lần nữa là bỏ hẳn.", Kieu(Sm, 10), InkDark, 9);
         }
         else
@@ -268,7 +268,7 @@ partial class GameRenderer
             {
                 var f = v.foods[i];
                 var r = new Rect(6 + PetFoodPitch * (i % per), y + PetFoodLineH * (i / per), 92, 40);
-                if (!SheetButton(r, L10n.Raw(_petChu.Of(f, null, 0, static (a, _, _) => ((PetFoodRow)a).name + " ×" + ((PetFoodRow)a).have))) || !c.PetFlight.Go(c, c.PetAnswers, p.id)) continue;
+                if (!SheetButton(r, L10n.Raw(_petChu.Of(f, null, 0, static (a, _, _) => ((PetFoodRow)a).name + " ×" + Num.Count(((PetFoodRow)a).have)))) || !c.PetFlight.Go(c, c.PetAnswers, p.id)) continue;
                 c.PetFlight.Sent(c.SendPetFeed(f.id, p.id));
                 _petBo = "";
             }

@@ -79,7 +79,7 @@ partial class GameRenderer
     {
         if (PhongLabels.TryGetValue((kind, v), out var s)) return s;
         if (PhongLabels.Count > 256) PhongLabels.Clear();
-        return PhongLabels[(kind, v)] = kind == 0 ? "PHẢI GHÉP CẤP " + v + " TRƯỚC" : "GHÉP · " + NumDot(v) + " KIM";
+        return PhongLabels[(kind, v)] = kind == 0 ? "PHẢI GHÉP CẤP " + Num.Plain(v) + " TRƯỚC" : "GHÉP · " + NumDot(v) + " KIM";
     }
 
     [FeatureHook]
@@ -121,7 +121,7 @@ partial class GameRenderer
 
         UiText.Line(new Rect(x + 6, Y(190), w - 12, 30 * k), _phongTitle,
             Kieu(SmB, 22, TextAnchor.MiddleCenter), !none || _phongPick ? InkPale : InkPaleDim, 9);
-        UiText.Line(new Rect(x + 6, Y(220), w - 12, 18 * k), PhongText(1, t, 0, static (t, _) => "Phi phong · Cấp " + t), Kieu(Sm, 12, TextAnchor.MiddleCenter), Cinnabar, 8);
+        UiText.Line(new Rect(x + 6, Y(220), w - 12, 18 * k), PhongText(1, t, 0, static (t, _) => "Phi phong · Cấp " + Num.Plain(t)), Kieu(Sm, 12, TextAnchor.MiddleCenter), Cinnabar, 8);
 
         // Stat cells and the secondary stats.
         PhongCells(row, x, w, k, Y(240));

@@ -107,7 +107,7 @@ partial class GameRenderer
         {
             _sealSubT = t;
             _sealSubOf = s.factionName;
-            _sealSub = s.factionName + " · Quân hàm " + t;
+            _sealSub = s.factionName + " · Quân hàm " + Num.Plain(t);
         }
 
         UiText.Line(new Rect(x + 6, Y(220), w - 12, 18 * k), _sealSub, Kieu(Sm, 12, TextAnchor.MiddleCenter), Cinnabar, 8);
@@ -180,7 +180,7 @@ partial class GameRenderer
         _sealRankRow = row;
         _sealRankN = s.anRank;
         _sealRankOf = s.anRankName;
-        return _sealRank = (row is { name.Length: > 0 } ? row.name : "hàm " + t) + " (bạn " + (s.anRank < 1 ? "chưa có hàm" : s.anRankName) + ")";
+        return _sealRank = (row is { name.Length: > 0 } ? row.name : "hàm " + Num.Plain(t)) + " (bạn " + (s.anRank < 1 ? "chưa có hàm" : s.anRankName) + ")";
     }
 
     private static readonly string[] AnReqLabels = ["Quân hàm cần", "Mảnh vỡ quân ấn", "Tiền ghép"];

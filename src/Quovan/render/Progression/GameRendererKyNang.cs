@@ -79,7 +79,7 @@ partial class GameRenderer
         var s = c.Self;
         float k = PopK;
         var head = _knHead.Of(s.skillPoints, s.bar.Count * 2L + (c.SkillWaiting ? 1 : 0), null, null, static (sp, b, _, _) =>
-            string.Format(CultureInfo.InvariantCulture, (b & 1) != 0 ? "Còn {0} điểm kỹ năng  ·  Thanh chiêu {1}/6  ·  đang gửi…" : "Còn {0} điểm kỹ năng  ·  Thanh chiêu {1}/6", Num.Left(sp), b >> 1));
+            string.Format(CultureInfo.InvariantCulture, (b & 1) != 0 ? "Còn {0} điểm kỹ năng  ·  Thanh chiêu {1}/6  ·  đang gửi…" : "Còn {0} điểm kỹ năng  ·  Thanh chiêu {1}/6", Num.Left(sp), Num.Count(b >> 1)));
         UiText.Line(new Rect(44, 286 * k, 342, 22 * k), head, Kieu(SmB, 13, TextAnchor.MiddleCenter), s.skillPoints < 1 ? InkPaleDim : PopAccent, 10);
 
         DrawSkillBar(c, k);
@@ -114,7 +114,7 @@ partial class GameRenderer
             if (_knDivine.Count > 0)
             {
                 var note = _knDivineNote.Of(ngo, _knDivine.Count, null, null, static (n, all, _, _) =>
-                    string.Format(CultureInfo.InvariantCulture, "đã ngộ {0}/{1}", n, all));
+                    string.Format(CultureInfo.InvariantCulture, "đã ngộ {0}/{1}", Num.Count(n), Num.Count(all)));
                 y = SkillGroupHead(y, "Thần thông · ngộ từ bí tịch", note, false);
                 foreach (var sk in _knDivine) y += SkillRow(c, sk, y, 2, false);
             }

@@ -217,14 +217,14 @@ partial class GameRenderer
     {
         if (kind is "lv" or "tlv") return "";
         if (kind is "ct" or "cp") return row.rankName;
-        return string.Format(System.Globalization.CultureInfo.InvariantCulture, RankTien(kind) ? "Tầng {0}" : "Cấp {0}", row.level);
+        return string.Format(System.Globalization.CultureInfo.InvariantCulture, RankTien(kind) ? "Tầng {0}" : "Cấp {0}", Num.Plain(row.level));
     }
 
     /// <summary>The score text: the level (or floor) on the level boards, the figure with dots elsewhere.</summary>
     public static string RankScore(LeaderRow row, string kind) => kind switch
     {
-        "lv" => string.Format(System.Globalization.CultureInfo.InvariantCulture, "Cấp {0}", row.score),
-        "tlv" => string.Format(System.Globalization.CultureInfo.InvariantCulture, "Tầng {0}", row.score),
+        "lv" => string.Format(System.Globalization.CultureInfo.InvariantCulture, "Cấp {0}", Num.Plain(row.score)),
+        "tlv" => string.Format(System.Globalization.CultureInfo.InvariantCulture, "Tầng {0}", Num.Plain(row.score)),
         _ => NumDot(row.score),
     };
 

@@ -18,7 +18,7 @@ partial class GameRenderer
     public static string SectOfferMessage(SectPanel p)
     {
         if (!p.here) return "Phải đứng trong sơn môn mới nộp được. Bấm \"Về sơn môn\" ở trên, đi miễn phí.";
-        if (p.chLeft <= 0) return string.Format(CultureInfo.InvariantCulture, "Hôm nay đã nộp đủ {0} điểm. Mai nộp tiếp.", p.chCap);
+        if (p.chLeft <= 0) return string.Format(CultureInfo.InvariantCulture, "Hôm nay đã nộp đủ {0} điểm. Mai nộp tiếp.", Num.Dot(p.chCap));
         return "Túi chưa có nguyên liệu nào để nộp. Hái, đánh quái, rồi mang về đây.";
     }
 
@@ -83,7 +83,7 @@ partial class GameRenderer
         L10n.Fmt("Hành {0} · {1} · chủ tông {2}", L10n.Tr(ElementName(p.el)), p.map, p.npc);
 
     private static string SectPointsLine(SectPanel p) =>
-        string.Format(CultureInfo.InvariantCulture, "Điểm Cống Hiến {0} · hôm nay nộp {1}/{2}", NumDot(p.ch), p.chDay, p.chCap);
+        string.Format(CultureInfo.InvariantCulture, "Điểm Cống Hiến {0} · hôm nay nộp {1}/{2}", NumDot(p.ch), Num.Dot(p.chDay), Num.Dot(p.chCap));
 
     private static string SectLeaveText(SectPanel p) =>
         string.Format(CultureInfo.InvariantCulture, "Rời tông: mất sạch cấp công pháp và Điểm Cống Hiến, tốn {0} đồng, chờ 60 phút mới vào tông khác.", NumDot(p.leaveCost));
@@ -92,7 +92,7 @@ partial class GameRenderer
     {
         var fl = c.SectFlight;
         float y = 6;
-        string left = _sectChu.Of(p, null, 13, static (o, _, _) => string.Format(CultureInfo.InvariantCulture, "hôm nay còn đổi được {0} điểm", ((SectPanel)o).chLeft));
+        string left = _sectChu.Of(p, null, 13, static (o, _, _) => string.Format(CultureInfo.InvariantCulture, "hôm nay còn đổi được {0} điểm", Num.Dot(((SectPanel)o).chLeft)));
         y += SectHead(y, iw, "Nộp nguyên liệu", left, p.here, InkPaleDim);
         if (SectOffersShown(p))
         {
@@ -138,14 +138,14 @@ partial class GameRenderer
     }
 
     private static string OfferLine(SectOfferItem it) =>
-        string.Format(CultureInfo.InvariantCulture, "trong túi {0} · mỗi món được {1} điểm", it.n, it.per);
+        string.Format(CultureInfo.InvariantCulture, "trong túi {0} · mỗi món được {1} điểm", Num.Count(it.n), Num.Dot(it.per));
 
     /// <summary>"Bậc N · " + the realm name of tier N, from the immortal names while the immortal body plays.</summary>
     private static string GongRowHead(GongRow row, bool tien)
     {
         var names = tien ? TienTierName : TierName;
         int t = Math.Min(row.row, 10);
-        return string.Format(CultureInfo.InvariantCulture, "Bậc {0} · {1}", row.row, t >= 2 ? names[t - 1] : names[0]);
+        return string.Format(CultureInfo.InvariantCulture, "Bậc {0} · {1}", Num.Plain(row.row), t >= 2 ? names[t - 1] : names[0]);
     }
 
     /// <summary>A technique's kind line: attack or support, then the price of its next level or that it is at the top.</summary>

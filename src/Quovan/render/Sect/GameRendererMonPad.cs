@@ -140,8 +140,8 @@ partial class GameRenderer
         var inv = CultureInfo.InvariantCulture;
         string v = MonSo(k.v);
         string t = MonKhiDem(k.k) ? v + "/" + MonSo(k.m) : v;
-        if (k.n > 0 && k.k == "sinh") t += string.Format(inv, " · {0} cây", k.n);
-        else if (k.n > 0 && k.k == "thi") t += string.Format(inv, " · {0} binh", k.n);
+        if (k.n > 0 && k.k == "sinh") t += string.Format(inv, " · {0} cây", Num.Count(k.n));
+        else if (k.n > 0 && k.k == "thi") t += string.Format(inv, " · {0} binh", Num.Count(k.n));
         return t;
     }
 
@@ -149,7 +149,7 @@ partial class GameRenderer
     public static string MonKhiTrang(MonKhiView k, double suLeftMs, out bool tauHoa)
     {
         long secs = GameClient.ToLong(Math.Ceiling(suLeftMs / 1000));
-        string suffix = secs >= 1 ? string.Format(CultureInfo.InvariantCulture, " {0} giây", secs) : "";
+        string suffix = secs >= 1 ? string.Format(CultureInfo.InvariantCulture, " {0} giây", Num.Count(secs)) : "";
         tauHoa = (k.st & 2) != 0;
         string line = tauHoa ? "Tẩu hoả" + suffix : (k.st & 1) != 0 ? (k.stn.Length > 0 ? k.stn : "Đại pháp") + suffix : "";
         foreach (var (bit, text) in MonKhiBits)

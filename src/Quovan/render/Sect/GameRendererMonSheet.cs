@@ -60,9 +60,9 @@ partial class GameRenderer
         var inv = CultureInfo.InvariantCulture;
         long m = Num.Sat(Math.Ceiling(ms / 60000));
         if (m < 1) return "dưới 1 phút";
-        if (m < 60) return string.Format(inv, "{0} phút", m);
+        if (m < 60) return string.Format(inv, "{0} phút", Num.Count(m));
         long h = m / 60, r = m % 60;
-        return r == 0 ? string.Format(inv, "{0} giờ", h) : string.Format(inv, "{0} giờ {1} phút", h, r);
+        return r == 0 ? string.Format(inv, "{0} giờ", Num.Count(h)) : string.Format(inv, "{0} giờ {1} phút", Num.Count(h), Num.Count(r));
     }
 
     /// <summary>A pop-up button that, when not enabled, is drawn dimmed and takes no press; true only on a press while enabled.</summary>

@@ -36,7 +36,7 @@ partial class GameRenderer
     private static string MonSkillLevel(MonSkillView s)
     {
         var inv = CultureInfo.InvariantCulture;
-        string head = s.open ? string.Format(inv, "Cấp {0}/{1}", s.lv, s.max) : string.Format(inv, "Mở ở {0}", GameClient.MonRankTen(s.rank));
+        string head = s.open ? string.Format(inv, "Cấp {0}/{1}", Num.Plain(s.lv), Num.Count(s.max)) : string.Format(inv, "Mở ở {0}", GameClient.MonRankTen(s.rank));
         return s.vai.Length > 0 ? head + " · " + s.vai : head;
     }
 
@@ -240,7 +240,7 @@ partial class GameRenderer
     }
 
     private static string MonPlotCount(MonPanel p) =>
-        string.Format(CultureInfo.InvariantCulture, "{0}/{1} ô", p.plots.Count, Math.Max(p.plotMax, p.plots.Count));
+        string.Format(CultureInfo.InvariantCulture, "{0}/{1} ô", Num.Count(p.plots.Count), Num.Count(Math.Max(p.plotMax, p.plots.Count)));
 
     private float MonRecipeRow(GameClient c, MonRecipeView rc, float w, float r, bool live)
     {

@@ -253,7 +253,7 @@ partial class GameRenderer
     {
         if (_monNhan.TryGetValue(o.id, out var e) && e.M == minutes && ReferenceEquals(e.N, o.n)) return e.Text;
         string name = L10n.Raw(o.n);
-        string text = minutes < 0 ? name : name + " · " + L10n.Tr(string.Format(CultureInfo.InvariantCulture, "{0} phút", minutes));
+        string text = minutes < 0 ? name : name + " · " + L10n.Tr(string.Format(CultureInfo.InvariantCulture, "{0} phút", Num.Count(minutes)));
         _monNhan[o.id] = (o.n, minutes, text);
         return text;
     }

@@ -135,8 +135,8 @@ partial class GameRenderer
     public static string SectJoinText(SectPanel p, long waitMinutes)
     {
         var inv = CultureInfo.InvariantCulture;
-        if (waitMinutes > 0) return string.Format(inv, "Vừa rời tông — còn chờ {0} phút nữa mới bái sư được.", waitMinutes);
-        if (p.lv < p.join) return string.Format(inv, "Tới cấp {0} mới bái sư được (đang cấp {1}).", p.join, p.lv);
+        if (waitMinutes > 0) return string.Format(inv, "Vừa rời tông — còn chờ {0} phút nữa mới bái sư được.", Num.Count(waitMinutes));
+        if (p.lv < p.join) return string.Format(inv, "Tới cấp {0} mới bái sư được (đang cấp {1}).", Num.Plain(p.join), Num.Plain(p.lv));
         return "Chọn một tông để theo. Mỗi tông mạnh về một kiểu chỉ số. Rời tông là mất hết công pháp đã luyện.";
     }
 
@@ -146,8 +146,8 @@ partial class GameRenderer
     public static string SectTienText(SectPanel p, long waitMinutes)
     {
         var inv = CultureInfo.InvariantCulture;
-        if (waitMinutes > 0) return string.Format(inv, "Vừa rời môn — còn chờ {0} phút nữa mới bái được.", waitMinutes);
-        if (p.lv < p.join) return string.Format(inv, "Tới tầng {0} mới bái môn được (đang tầng {1}).", p.join, p.lv);
+        if (waitMinutes > 0) return string.Format(inv, "Vừa rời môn — còn chờ {0} phút nữa mới bái được.", Num.Count(waitMinutes));
+        if (p.lv < p.join) return string.Format(inv, "Tới tầng {0} mới bái môn được (đang tầng {1}).", Num.Plain(p.join), Num.Plain(p.lv));
         return "Độ hợp tính từ linh căn, thiên hướng, Đạo Tâm và dấu ấn từ võ đạo. Dưới 40 môn không nhận, trừ môn đã gửi thư mời.";
     }
 

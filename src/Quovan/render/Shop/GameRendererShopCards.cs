@@ -386,7 +386,7 @@ partial class GameRenderer
             Fill(new Rect(cx, yy, a, 1), new Color(0.42f, 0.30f, 0.10f, 0.25f));
             int n = o.sub.Count;
             string cap = o.subPick >= 1 && o.subPick < n
-                ? _shopChu.Of(o, "boc", o.subPick, static (oo, _, k) => "Dòng phụ ngẫu nhiên · bốc " + k + " trong " + ((HkOffer)oo).sub.Count)
+                ? _shopChu.Of(o, "boc", o.subPick, static (oo, _, k) => "Dòng phụ ngẫu nhiên · bốc " + Num.Count(k) + " trong " + Num.Count(((HkOffer)oo).sub.Count))
                 : _shopChu.So("Dòng phụ ngẫu nhiên · đủ cả ", n);
             UiText.Line(new Rect(cx, yy + 3, a, 18), cap, Kieu(SmB, 10, TextAnchor.MiddleLeft), InkGold, 8);
             yy += 22;

@@ -128,7 +128,7 @@ partial class GameRenderer
     public static string SkinFam(int tab) => tab == 1 ? "phong" : "an";
 
     /// <summary>What a row's upgrade button says: combine, the next star, or full.</summary>
-    public static string SkinUpLabel(SkinRow r) => r.st <= 0 ? "GHÉP" : r.need > 0 ? "LÊN " + (PhongRound(r.st) + 1) + " SAO" : "ĐỦ SAO";
+    public static string SkinUpLabel(SkinRow r) => r.st <= 0 ? "GHÉP" : r.need > 0 ? "LÊN " + (Num.Plain(PhongRound(r.st) + 1)) + " SAO" : "ĐỦ SAO";
 
     /// <summary>The row's wear line: its bonus, and what it still needs while the base item is off.</summary>
     public static string SkinEqLine(SkinRow r, bool baseOn) =>
@@ -146,14 +146,14 @@ partial class GameRenderer
             for (int i = 0; i < parts.Length; i++)
             {
                 var g = v.got[i];
-                parts[i] = g.name + " ×" + PhongRound(g.n) + " (" + g.rank + ")";
+                parts[i] = g.name + " ×" + Num.Count(PhongRound(g.n)) + " (" + g.rank + ")";
             }
 
             return "Vừa bốc: " + string.Join(", ", parts);
         }
 
-        return "Tỉ lệ mỗi lượt: A " + PhongRound(v.rateA) + "% · B " + PhongRound(v.rateB) + "% · C " + PhongRound(v.rateC) + "%. Mỗi lượt ra một mảnh. Đủ "
-            + PhongRound(v.piece) + " mảnh thì ghép; sao sau tốn gấp đôi sao trước.";
+        return "Tỉ lệ mỗi lượt: A " + Num.Plain(PhongRound(v.rateA)) + "% · B " + Num.Plain(PhongRound(v.rateB)) + "% · C " + Num.Plain(PhongRound(v.rateC)) + "%. Mỗi lượt ra một mảnh. Đủ "
+            + Num.Count(PhongRound(v.piece)) + " mảnh thì ghép; sao sau tốn gấp đôi sao trước.";
     }
 
     private void DrawSkinSheet(GameClient c)
@@ -335,12 +335,12 @@ partial class GameRenderer
             foreach (var row in v.rows)
                 if (row.st > 0) owned++;
         t.collectOwned = owned > 0;
-        t.collect = "Sưu tầm " + owned + "/" + total + " · " + PhongRound(v?.stars ?? 0) + " sao";
+        t.collect = "Sưu tầm " + Num.Count(owned) + "/" + Num.Count(total) + " · " + Num.Count(PhongRound(v?.stars ?? 0)) + " sao";
         t.sum = v == null || v.sum.Length == 0 || v.sum == "—" ? "" : "Đang ăn: " + Widen(v.sum);
         double f = SkinCost(v);
         int n = SkinBatch(v);
         t.one = "BỐC 1 · " + NumDot(PhongRound(f)) + " DUYÊN";
-        t.many = "BỐC " + n + " · " + NumDot(PhongRound(f * n)) + " DUYÊN";
+        t.many = "BỐC " + Num.Count(n) + " · " + NumDot(PhongRound(f * n)) + " DUYÊN";
         t.msg = SkinMessage(v, gotShown);
 
         string fam = SkinFam(_skinTab);

@@ -152,7 +152,7 @@ partial class GameRenderer
         float x = shell.X, w = shell.Width;
         CtkBieuTuong(x + 14, 22, 48, 48, _ctkTien);
         string title = v is { season: >= 1 }
-            ? _ctkTxt.Of(v, 1, 0, static (v, _) => (v.Tien ? "CỬU TIÊU LÔI KIẾP" : "CỬU TRÙNG THIÊN KIẾP") + " · MÙA " + v.season)
+            ? _ctkTxt.Of(v, 1, 0, static (v, _) => (v.Tien ? "CỬU TIÊU LÔI KIẾP" : "CỬU TRÙNG THIÊN KIẾP") + " · MÙA " + Num.Plain(v.season))
             : _ctkTien ? "CỬU TIÊU LÔI KIẾP" : "CỬU TRÙNG THIÊN KIẾP";
         TlText(x + 64, 22, w - 124, 32, title, 20, true, _ctkTien ? CtkTroiSang : Gold, true);
         TlText(x + 64, 56, w - 124, 22, CtkDates(v, c.RealNow), 11, false, InkDim, true);

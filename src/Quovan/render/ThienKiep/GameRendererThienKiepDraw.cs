@@ -33,7 +33,7 @@ partial class GameRenderer
         EventFill(18, y0 + 156, w - 36, 12, CtkPityBack);
         EventFill(18, y0 + 156, (w - 36) * CtkPityFill(v), 12, CtkTruyenKy);
         TlText(12, y0 + 170, w - 24, 20, _ctkTxt.Of(v, 12, 0, static (v, _) =>
-            "Bảo hiểm Truyền Kỳ " + v.pity + "/" + v.pityMax + (v.bonus > 0 ? " · quà rơi +" + TlNum(v.bonus) + "% (" + v.tang + " tầng)" : "")), 11, true, CtkPityText, true);
+            "Bảo hiểm Truyền Kỳ " + Num.Count(v.pity) + "/" + Num.Count(v.pityMax) + (v.bonus > 0 ? " · quà rơi +" + TlNum(v.bonus) + "% (" + Num.Plain(v.tang) + " tầng)" : "")), 11, true, CtkPityText, true);
 
         float bw = (w - 8) / 2;
         if (CtkButton(0, y0 + 204, bw, 46, "Độ Kiếp ×1", v.dan >= 1 && !busy, false, "keo1")) c.SendCtk("keo", "", 1);
@@ -215,7 +215,7 @@ partial class GameRenderer
             TlText(cx, cy + h + 8, cw, 26, _ctkResTxt.Of(of!, 2, 0, static (v, _) => L10n.Fmt("+{0} điểm {1}", TlNum(v.last!.pts), v.tangTen)), 16, true, CtkChu, true, raw: true);
             int legend = CtkLegendary(last!);
             if (legend >= 1)
-                TlText(cx, cy + h + 36, cw, 24, _ctkResTxt.Of(of!, 3, legend, static (_, n) => "Ra " + n + " món Truyền Kỳ!"), 14, true, CtkTruyenKy, true);
+                TlText(cx, cy + h + 36, cw, 24, _ctkResTxt.Of(of!, 3, legend, static (_, n) => "Ra " + Num.Count(n) + " món Truyền Kỳ!"), 14, true, CtkTruyenKy, true);
             bool was = GUI.enabled;
             GUI.enabled = false;
             Hit(new Rect(-10000, -10000, 0, 0), "cuon");

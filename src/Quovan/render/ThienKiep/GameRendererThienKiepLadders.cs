@@ -42,7 +42,7 @@ partial class GameRenderer
     internal float CtkTieu(GameClient c, CtkView v, float w, float y, bool busy)
     {
         EventCard(0, y, w, 96);
-        TlText(12, y + 8, w - 24, 20, _ctkTxt.Of(v, 23, 0, static (v, _) => "Vòng " + ((long)v.vong + 1) + " · Tiên Ngọc đã tiêu trong vòng"), 13, false, InkDim, true);
+        TlText(12, y + 8, w - 24, 20, _ctkTxt.Of(v, 23, 0, static (v, _) => "Vòng " + (Num.Plain((long)v.vong + 1)) + " · Tiên Ngọc đã tiêu trong vòng"), 13, false, InkDim, true);
         TlText(12, y + 28, w - 24, 34, _ctkTxt.Of(v, 24, 0, static (v, _) => L10n.Fmt("{0} TIÊN NGỌC", TlNum(v.tieuVong))), 24, true, TlJade, true, raw: true);
         TlText(12, y + 60, w - 24, 34, "Võ thân, tiên thân chung một thang. Nhận ở bên nào, ra quà bên ấy.", 11, true, InkDark, true);
         y += 104;
@@ -194,7 +194,7 @@ partial class GameRenderer
             y = top + i * 32f;
             if (r.me) EventFill(0, y, w, 30, TlMe);
             else EventFill(0, y + 29, w, 1, CtkRowLine);
-            TlText(4, y, 40, 30, _ctkTxt.Of(v, 71, i, static (v, i) => "#" + v.rankTieu[(int)i].p), 13, true, r.p is >= 1 and <= 3 ? TlInkGold : InkDark, true, raw: true);
+            TlText(4, y, 40, 30, _ctkTxt.Of(v, 71, i, static (v, i) => "#" + Num.Plain(v.rankTieu[(int)i].p)), 13, true, r.p is >= 1 and <= 3 ? TlInkGold : InkDark, true, raw: true);
             TlText(48, y, 0.6f * w, 30, r.n, 13, r.me, null, false, raw: true);
             TlText(w - 74, y, 70, 30, _ctkTxt.Of(v, 72, i, static (v, i) => L10n.Fmt("cấp {0}", Num.Plain(v.rankTieu[(int)i].lv))), 11, false, InkDim, false, raw: true);
         }
@@ -202,7 +202,7 @@ partial class GameRenderer
         y = top + rows.Count * 32f;
 
         if (me < 1) TlText(0, y, w, 22, "Đạo hữu chưa có tên trên bảng này.", 12, true, InkDim, true);
-        else TlText(0, y, w, 22, _ctkTxt.Of(v, 73, me, static (_, n) => "Đạo hữu đứng hạng " + n + "."), 12, true, TlJade, true);
+        else TlText(0, y, w, 22, _ctkTxt.Of(v, 73, me, static (_, n) => "Đạo hữu đứng hạng " + Num.Plain(n) + "."), 12, true, TlJade, true);
         return y + 30;
     }
 }

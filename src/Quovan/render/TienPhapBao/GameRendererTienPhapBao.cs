@@ -82,7 +82,7 @@ partial class GameRenderer
     {
         if (f == null || f.t < 1) return ("Cường hoá", false);
         if (f.c >= 10) return ("Đã +10", false);
-        return ("Cường hoá +" + (PhongRound(f.c) + 1) + " (" + PhongRound(f.rate * 100) + "%)", TpbCuongOn(f, linh));
+        return ("Cường hoá +" + (Num.Plain(PhongRound(f.c) + 1)) + " (" + Num.Plain(PhongRound(f.rate * 100)) + "%)", TpbCuongOn(f, linh));
     }
 
     /// <summary>Whether an enhancement can be tried: from the first grade, below +10, with the spirit stones for it.</summary>
@@ -273,7 +273,7 @@ partial class GameRenderer
         t.fam = fam;
         t.look = look;
         t.title = look == null ? "" : look.on ? look.n + ", đang dùng" : look.n;
-        t.grade = f == null ? "…" : f.t < 1 ? "Chưa luyện bậc nào" : "Bậc " + PhongRound(f.t) + ": " + f.bac + (f.c > 0 ? " +" + PhongRound(f.c) : "");
+        t.grade = f == null ? "…" : f.t < 1 ? "Chưa luyện bậc nào" : "Bậc " + Num.Plain(PhongRound(f.t)) + ": " + f.bac + (f.c > 0 ? " +" + Num.Plain(PhongRound(f.c)) : "");
         t.effect = f == null ? "" : f.t >= 1 ? f.fx : "Luyện bậc 1 để có: " + f.fxSau;
         t.up = TpbUpLabel(f).Label;
         t.cuong = TpbCuongLabel(f, v?.linh ?? 0).Label;
@@ -290,7 +290,7 @@ partial class GameRenderer
         {
             var row = f != null && i < f.skins.Count ? f.skins[i] : null;
             t.cell[i] = row == null ? "" : NumDot(PhongRound(row.sh)) + "/" + NumDot(PhongRound(row.need));
-            t.cellName[i] = row == null ? "ô ngoại hình " + i : row.n;
+            t.cellName[i] = row == null ? "ô ngoại hình " + Num.Plain(i) : row.n;
         }
 
         return t;

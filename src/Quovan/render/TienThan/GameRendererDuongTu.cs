@@ -25,7 +25,7 @@ partial class GameRenderer
         int lv = c.Self.level;
         int L = Math.Max(1, lv);
         var head = _dtHead.Of(c.CongDuc, c.SatNghiep, null, Num.Plain(L),
-            static (cd, sn, _, l) => "Công Đức " + cd + " · Sát Nghiệp " + sn + " · tầng " + l);
+            static (cd, sn, _, l) => "Công Đức " + Num.Dot(cd) + " · Sát Nghiệp " + Num.Dot(sn) + " · tầng " + l);
         UiText.Line(new Rect(44, 284 * k, 342, 20 * k), head, Kieu(SmB, 12), PopAccent, 9);
 
         var view = new Rect(44, 308 * k, 342, 560 * k);
@@ -54,7 +54,7 @@ partial class GameRenderer
                         int at = DuongTuMocTang[m];
                         if ((at - 1) / 10 != cur) continue;
                         bool reached = L >= at;
-                        UiText.Line(new Rect(22, y, 64, 18), _dtMocChu[m] ??= "Tầng " + at, Kieu(SmB, 11), reached ? TddNgoc : InkPaleDim, 9);
+                        UiText.Line(new Rect(22, y, 64, 18), _dtMocChu[m] ??= "Tầng " + Num.Plain(at), Kieu(SmB, 11), reached ? TddNgoc : InkPaleDim, 9);
                         var st = Kieu(Sm, 11);
                         float bh = UiText.Height(st, DuongTuMoc[m], 234);
                         UiText.Block(new Rect(88, y, 234, bh), DuongTuMoc[m], st, reached ? InkPale : InkPaleDim);

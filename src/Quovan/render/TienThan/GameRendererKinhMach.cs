@@ -134,7 +134,7 @@ partial class GameRenderer
         }
 
         if (row == null) return;
-        string status = row.ke.Length == 0 ? "đã thông chín huyệt" : _kmKe[m].Of(row.gia, 0, row.ke, null, static (g, _, ke, _) => ke + " · " + g + " chân khí");
+        string status = row.ke.Length == 0 ? "đã thông chín huyệt" : _kmKe[m].Of(row.gia, 0, row.ke, null, static (g, _, ke, _) => ke + " · " + Num.Dot(g) + " chân khí");
         UiText.Line(new Rect(240, y + 35, 100, 17), status, Kieu(Sm, 10), InkPaleDim, 8);
 
         bool openable = row.ke.Length > 0 && v!.ck >= row.gia;

@@ -117,7 +117,7 @@ partial class GameRenderer
         if (done) UiText.Line(new Rect(x + 0.4f * w, y, 0.6f * w, 17), "đã thông", st, PopAccent, 8);
         else
         {
-            var chu = (can == KinhNham ? _mocNham : _mocDoc).Of(co, can, null, null, static (a, b, _, _) => a + " / " + b + " huyệt");
+            var chu = (can == KinhNham ? _mocNham : _mocDoc).Of(co, can, null, null, static (a, b, _, _) => Num.Count(a) + " / " + Num.Count(b) + " huyệt");
             UiText.Line(new Rect(x + 0.4f * w, y, 0.6f * w, 17), chu, st, InkPaleDim, 8);
         }
 

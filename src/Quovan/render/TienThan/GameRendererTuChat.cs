@@ -105,7 +105,7 @@ partial class GameRenderer
         var mau = TcMau(g);
         if (v != null)
         {
-            var diem = _tcDiem.Of(RoundEven(v.tongDiem), 0, null, null, static (d, _, _, _) => d + " / 100");
+            var diem = _tcDiem.Of(RoundEven(v.tongDiem), 0, null, null, static (d, _, _, _) => Num.Count(d) + " / 100");
             UiText.Line(new Rect(x0 + 0.4f * w, cy - 24, 0.6f * w, 24), diem, Kieu(LblB, 18, TextAnchor.MiddleRight), mau, 11);
         }
 
@@ -137,7 +137,7 @@ partial class GameRenderer
             }
 
             UiText.Line(new Rect(xi - 35.8f, t + b + 3, 71.6f, 16), AnAiTen[i], Kieu(Sm, 11, TextAnchor.MiddleCenter, FontStyle.Bold), carved ? InkPale : InkPaleDim, 8);
-            string second = carved ? r!.huong : _anCap[i].Of(r?.cap ?? 20 * (i + 1), 0, null, null, static (cap, _, _, _) => "võ cấp " + cap);
+            string second = carved ? r!.huong : _anCap[i].Of(r?.cap ?? 20 * (i + 1), 0, null, null, static (cap, _, _, _) => "võ cấp " + Num.Plain(cap));
             UiText.Line(new Rect(xi - 31.8f, t + b + 18, 63.6f, 16), second, Kieu(Sm, 11, TextAnchor.MiddleCenter), InkPaleDim, 8);
 
             var was = GUI.enabled;
@@ -165,7 +165,7 @@ partial class GameRenderer
             double now = RealNow;
             if (_anRenHoi >= 0 && now - _anRenHoiAt >= Arm.Hold) _anRenHoi = -1;
             bool hoi = ren && _anRenHoi == a;
-            UiText.Line(new Rect(56, y, 206, 20), _anTitle.Of(a, r.cap, null, null, static (i, cap, _, _) => "Ải " + AnAiTen[i] + ", võ cấp " + cap), title, PopAccent, 10);
+            UiText.Line(new Rect(56, y, 206, 20), _anTitle.Of(a, r.cap, null, null, static (i, cap, _, _) => "Ải " + AnAiTen[i] + ", võ cấp " + Num.Plain(cap)), title, PopAccent, 10);
             if (hoi)
             {
                 UiText.Block(new Rect(56, y + 32, 318, 40), _anGop.Of(a, 1, r.ren, null, static (_, _, ren, _) => "Khắc lại thành: " + ren), Kieu(Sm, 13), InkDark, 9);

@@ -80,7 +80,7 @@ partial class GameRenderer
             if (t.on) mo++;
         UiText.Line(new Rect(x, y + 2, w - 110, 24), worn.Length == 0 ? "Chưa đeo danh hiệu nào" : _titleChu.Of(worn, null, 0, DangDeo),
             Kieu(LblB, 14), InkDark, 10);
-        UiText.Line(new Rect(x + w - 106, y + 2, 106, 24), _titleDem.Of(mo, c.Titles.Count, 0, static (a, b, _) => string.Format(CultureInfo.InvariantCulture, "Đã mở {0}/{1}", a, b)),
+        UiText.Line(new Rect(x + w - 106, y + 2, 106, 24), _titleDem.Of(mo, c.Titles.Count, 0, static (a, b, _) => string.Format(CultureInfo.InvariantCulture, "Đã mở {0}/{1}", Num.Count(a), Num.Count(b))),
             Kieu(Sm, 12, TextAnchor.MiddleRight), InkDim, 9);
         float used = UiText.Block(new Rect(x, y + 30, w, 36),
             "Danh hiệu hiện trên đầu nhân vật, cạnh phe và tông môn. Đeo vào thì cộng chỉ số, chỉ một cái.", Kieu(Sm, 11), InkDim, 9);

@@ -181,7 +181,7 @@ partial class GameRenderer
             if (on > 0)
             {
                 Fill(new Rect(10, y + 58, 62, 16), CbWornStrip);
-                CbText(10, y + 57, 62, 17, _cbTxt.Of(v, 43, k, static (v, k) => "Đeo ô " + GameClient.ToInt(CbAt(v, k).on)), 10, true, LuckyPaper, true);
+                CbText(10, y + 57, 62, 17, _cbTxt.Of(v, 43, k, static (v, k) => "Đeo ô " + Num.Plain(GameClient.ToInt(CbAt(v, k).on))), 10, true, LuckyPaper, true);
             }
 
             CbText(82, y + 6, w - 200, 22, it.ten, 15, true, InkDark, raw: true);
@@ -257,7 +257,7 @@ partial class GameRenderer
         if (it.ghep) return ("Đủ bộ — chạm để ghép", CbLuc);
         if (it.sao) return ("Đủ bộ trùng — nâng sao được", CbLuc);
         if (it.st >= 5) return (it.thua > 0 ? "Đã đủ năm sao · " + CbNum(it.thua) + " mảnh thừa tán được" : "Đã đủ năm sao", InkDim);
-        if (it.st > 0) return ("Còn thiếu " + CbNum(it.thieu) + " số để lên " + (GameClient.ToInt(it.st) + 1) + " sao", CbSon);
+        if (it.st > 0) return ("Còn thiếu " + CbNum(it.thieu) + " số để lên " + (Num.Plain(GameClient.ToInt(it.st) + 1)) + " sao", CbSon);
         return ("Còn thiếu " + CbNum(it.thieu) + " số để ghép", CbSon);
     }
 
@@ -343,7 +343,7 @@ partial class GameRenderer
         else CbButton(10, r2, b2, 40, "Không thiếu số nào", false, false, "nut-vn");
 
         int on = GameClient.ToInt(it.on);
-        if (CbButton(b2 + 14, r2, b2, 40, on > 0 ? _cbTxt.Of(v, 60, k, static (v, k) => "Đang đeo ô " + GameClient.ToInt(CbAt(v, k).on)) : "Đeo vào ô", !busy && it.st > 0, false, "nut-deo"))
+        if (CbButton(b2 + 14, r2, b2, 40, on > 0 ? _cbTxt.Of(v, 60, k, static (v, k) => "Đang đeo ô " + Num.Plain(GameClient.ToInt(CbAt(v, k).on))) : "Đeo vào ô", !busy && it.st > 0, false, "nut-deo"))
             CbSetTab(1);
         return y + 222;
     }

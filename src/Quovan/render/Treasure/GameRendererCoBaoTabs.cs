@@ -65,7 +65,7 @@ partial class GameRenderer
         }
 
         bool chosenOpen = _cbSlot is >= 0 and <= 4 && CbSlotAt(v, _cbSlot).open;
-        CbText(0, y + 6, w, 24, chosenOpen ? _cbTxt.Of(v, 20, _cbSlot, static (_, i) => "Chọn món đeo vào ô " + (i + 1)) : "Ô đang chọn chưa mở.", 14, true, CbNgoc, true);
+        CbText(0, y + 6, w, 24, chosenOpen ? _cbTxt.Of(v, 20, _cbSlot, static (_, i) => "Chọn món đeo vào ô " + (Num.Plain(i + 1))) : "Ô đang chọn chưa mở.", 14, true, CbNgoc, true);
         y += 36;
         int shown = 0;
         for (int di = 0; di < v.days.Count; di++)
@@ -113,7 +113,7 @@ partial class GameRenderer
     private static string CbSlotTitle(CbView v, int i)
     {
         var s = CbSlotAt(v, i);
-        string t = "Ô " + (i + 1);
+        string t = "Ô " + (Num.Plain(i + 1));
         if (!s.open) t += s.moTen.Length == 0 ? " · Mở ở ải " + CbNum(s.mo) : " · Mở ở " + s.moTen;
         else if (v.Item(s.id) is { } it) t += " · " + it.ten;
         return t;
