@@ -4,9 +4,11 @@ using System.Text.RegularExpressions;
 namespace Quovan.Tests.Render;
 
 /// <summary>
-/// The sheets print figures only through the kit's named formats (<see cref="Num"/>): a render file that writes a
-/// number by hand (a <c>ToString</c>, a <c>string.Format</c>, a format in an interpolation hole) fails this check.
-/// The hand-made texts still left are counted per feature folder below; a folder may only go down.
+/// The sheets print figures only through the kit's named formats (<see cref="Num"/>): a render file that formats by
+/// hand (a <c>ToString</c>, a <c>string.Format</c>, a <c>TryFormat</c>, a format in an interpolation hole) counts
+/// here. The build's own rule refuses whole and floating figures written into drawn text; this count also holds
+/// what that rule does not judge: dates and clocks formatted by hand ("HH:mm dd/MM"), formats of other types, and the
+/// log lines and keys the rule lets through. The total may only go down.
 /// </summary>
 [Trait("Feature", "UiKit")]
 public sealed partial class NumberTextScanTests
@@ -15,7 +17,7 @@ public sealed partial class NumberTextScanTests
     /// What the render files still format by hand in all (log lines, layout keys, and figures not yet moved to the
     /// kit). Counted over the whole of render/, so code moved between folders keeps the count; it may only go down.
     /// </summary>
-    private const int Left = 266;
+    private const int Left = 235;
 
     [Fact]
     public void RenderFiles_FormatNoMoreNumbersByHand()

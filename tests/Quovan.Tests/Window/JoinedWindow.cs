@@ -41,12 +41,13 @@ internal static class JoinedWindow
 
     public static void Run(EngineHost host, Func<bool> until, string what)
     {
-        var end = DateTime.UtcNow + Bound;
+        var bound = new WindowBound(Bound);
         while (!until())
         {
-            if (DateTime.UtcNow > end) throw new TimeoutException("timed out waiting until " + what);
+            if (bound.Out) throw new TimeoutException("timed out waiting until " + what);
             host.RunFrame();
             Thread.Yield();
+            bound.Frame();
         }
     }
 

@@ -40,20 +40,23 @@ internal static class PreviewStageRig
             var shots = new List<(string Skill, byte[] Png)>();
             using var host = EngineHost.CreateRaylib(options);
             host.OnFirstSceneLoaded = () => Boot.Step(host);
-            var clock = System.Diagnostics.Stopwatch.StartNew();
+            var start = new WindowBound(Bound);
             GameRenderer R() => host.FindObject(Boot.RootName)!.GetComponent<GameRenderer>()!;
             while (!(GameClient.Instance is { Joined: true } && Quovan.Motion.Ready && R()._pvList.Count == count))
             {
-                Assert.True(clock.Elapsed < Bound, "the preview did not start: " + Quovan.Motion.Status);
+                Assert.True(!start.Out, "the preview did not start: " + Quovan.Motion.Status);
                 host.RunFrame();
+                start.Frame();
             }
 
             started(R());
             int seen = -1;
+            var casts = new WindowBound(Bound * 2);
             while (shots.Count < count)
             {
-                Assert.True(clock.Elapsed < Bound * 2, "the preview stopped at " + seen);
+                Assert.True(!casts.Out, "the preview stopped at " + seen);
                 host.RunFrame();
+                casts.Frame();
                 var r = R();
                 if (r._pvIdx == seen || r._pvIdx < 0) continue;
                 seen = r._pvIdx;

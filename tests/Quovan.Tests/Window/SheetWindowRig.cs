@@ -31,7 +31,7 @@ internal sealed class SheetWindowRig(EngineHost host, XInput? x, Vector2 origin)
         }
     }
 
-    /// <summary>A window's waits are given forty seconds of its frames: its roads walk and fight in real time.</summary>
+    /// <summary>A window's waits are given forty seconds of its frames, and as long in real time (its roads walk and fight in it).</summary>
     protected override int Patience => 2400;
 
     /// <summary>
