@@ -18,8 +18,8 @@ public partial class GameClient
         LeaveTitles();
         LeaveItemViews();
         LeaveCrafting();
-        TienThan = null;
-        Lc = null;
+        LeaveTienThan();
+        LeaveLc();
         LeaveQuests();
         LeaveDialog();
         NpcSignatureAt.Clear();

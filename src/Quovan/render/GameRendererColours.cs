@@ -166,4 +166,37 @@ partial class GameRenderer
     public static readonly Color HoangKimInk = new(0.66f, 0.47f, 0.02f, 1);
 
     public static readonly Color ThanInk = new(0.8f, 0.08f, 0.1f, 1);
+
+    // The five elements: name, colour, and the colour as ink on light paper.
+    public static string ElementName(string? el) => el switch
+    {
+        "kim" => "Kim",
+        "moc" => "Mộc",
+        "thuy" => "Thuỷ",
+        "hoa" => "Hoả",
+        "tho" => "Thổ",
+        _ => "",
+    };
+
+    public static Color ElementColor(string? el) => el switch
+    {
+        "kim" => new Color(0.847f, 0.824f, 0.753f, 1),
+        "moc" => new Color(0.435f, 0.639f, 0.38f, 1),
+        "thuy" => new Color(0.369f, 0.525f, 0.722f, 1),
+        "hoa" => new Color(0.769f, 0.329f, 0.227f, 1),
+        "tho" => new Color(0.663f, 0.518f, 0.314f, 1),
+        _ => InkPaleDim,
+    };
+
+    /// <summary>The element's colour darkened until it reads on light paper (luminance at most 0.46).</summary>
+    public static Color ElementInk(string? el)
+    {
+        var c = ElementColor(el);
+        float l = 0.299f * c.R + 0.587f * c.G + 0.114f * c.B;
+        if (l <= 0.46f) return c;
+        float m = 0.46f / l;
+        return new Color(c.R * m, c.G * m, c.B * m, c.A);
+    }
+
+    private static readonly Color RowSocketFill = new(0.3f, 0.32f, 0.36f, 1);
 }

@@ -98,4 +98,10 @@ partial class GameRenderer
     // Map building: the guild layer draws its own gate, and gates to wildland maps stay hidden until found.
     partial void GuildOwnsPortal(MapDef map, Portal portal, ref bool owns);
     partial void HoangAnMap(GameClient c, string mapId, ref bool hidden);
+
+    // The character sheet's immortal pages: asks for the immortal-body panel when it is stale, its stat rows
+    // (left none until a panel has arrived), and the dao-title sheet, to join the immortal path or to rename.
+    partial void TienThanHoi(GameClient c);
+    partial void TienCsRows(GameClient c, ref List<TtCsRow>? rows);
+    partial void OpenDaoHieu(GameClient c, bool join);
 }

@@ -268,6 +268,9 @@ partial class GameRenderer
     internal static float _kcLogAt = -1;
     internal static string _tellMap = "";
     internal static float _tellUntil = -1;
+
+    /// <summary>The pending boss telegraph's place, radius and the game time it was announced (the dungeon's and the guild boss's).</summary>
+    internal static float _tellX, _tellR, _tellFrom;
     internal static float _sbShakeFrom = -9;
 
     // Caches that drawing fills as it goes, each filled and emptied only by its feature.
@@ -380,4 +383,7 @@ partial class GameRenderer
 
     /// <summary>A figure rounded to the nearest whole number, halves to even, kept within the 64-bit range.</summary>
     internal static long PhongRound(double v) => double.IsNaN(v) ? 0 : (long)Math.Clamp(Math.Round(v, MidpointRounding.ToEven), -9e18, 9e18);
+
+    /// <summary>Rounded, halves to even, saturating: a value that is no number or lies past the range has a magnitude to print.</summary>
+    private static long RoundEven(float v) => Math.Max(-long.MaxValue, Num.Sat(MathF.Round(v, MidpointRounding.ToEven)));
 }

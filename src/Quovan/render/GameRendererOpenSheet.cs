@@ -1,4 +1,5 @@
 using System.Runtime.CompilerServices;
+using Quovan.Engine;
 
 namespace Quovan;
 
@@ -100,4 +101,7 @@ partial class GameRenderer
         if (s == null || s.YieldsToDialog && dialog) return;
         if (win == null || s.Order < win.Order) win = s;
     }
+
+    /// <summary>The GUI transform the character sheet or the codex was last drawn under (for QA drivers and window tests).</summary>
+    internal GuiMatrix _sheetMatrix = GuiMatrix.Identity;
 }

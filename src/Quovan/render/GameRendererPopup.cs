@@ -503,4 +503,9 @@ partial class GameRenderer
 
     /// <summary>A figure rounded half to even into a long, saturating.</summary>
     internal static long SoNguyen(double n) => GameClient.ToLong(Math.Round(n, MidpointRounding.ToEven));
+
+    // A scroll view's bars made too thin to see.
+    private const float NoBarWidth = 0.001f;
+
+    private static readonly GuiStyle NoBar = new() { FixedWidth = NoBarWidth, FixedHeight = NoBarWidth };
 }

@@ -6,8 +6,8 @@ namespace Quovan.Tests.Render;
 /// <summary>
 /// The sweep over every declared part in the world state it needs: the immortal body, a guild member and its master,
 /// beside a trader (no part needs a run yet). Each part is reached by the roads, as a player reaches it, and held to the
-/// hostile-view check. The mortal body's parts past each sheet's first page have no world here yet: swept in one,
-/// they brought the test host down.
+/// hostile-view check. The mortal body's parts are swept past each sheet's first page (the first pages are the sheet
+/// sweep's).
 /// </summary>
 internal static class PartSweep
 {
@@ -27,7 +27,20 @@ internal static class PartSweep
     /// Parts whose check found faults not mended yet, "part name: what it found": the sweep holds them to nothing
     /// until their lines go. Each line names a part some world sweeps.
     /// </summary>
-    internal static readonly string[] NotYet = [];
+    internal static readonly string[] NotYet =
+    [
+        // A pack's reward grid fills the view with slots of nine-part frames: bounded by the screen, not the rows, but over twice the 20-row frame's records.
+        "part dlp.goi-qua: draws the view's slots over the record bound",
+        "part ttp.goi-qua: draws the view's slots over the record bound; measures every row of a long pack",
+        "part ctk.cuu-trung: draws the view's slots over the record bound",
+        "part ctk.tieu-ngoc: draws the view's slots over the record bound",
+        "part mail.letter: lays out every row of a letter",
+        "part quests.chuyen-cap: lays out every row",
+        "part vip.perks: measures every line of a long tier, every frame",
+        "part ttp.doi-qua: measures every row of a long exchange",
+        // Its Long view at 10,000 rows brought the test host down: swept once this is found.
+        "part shop.growth: brings the test host down at 10,000 long rows",
+    ];
 
     internal static bool Held(string part) => !NotYet.Any(l => l.StartsWith(part + ": ", StringComparison.Ordinal));
 
@@ -94,6 +107,11 @@ public abstract class PartSweepWorld : SheetSweepWorld
     }
 }
 
+public sealed class MortalPartWorld : PartSweepWorld
+{
+    protected override string State => SheetRoads.Mortal;
+}
+
 public sealed class ImmortalPartWorld : PartSweepWorld
 {
     protected override string State => SheetRoads.Immortal;
@@ -139,6 +157,17 @@ public sealed class PartSweepListTests
             Assert.True(line.IndexOf(": ", StringComparison.Ordinal) is > 0 and var at && swept.Contains(line[..at]), "names no swept part: " + line);
         Assert.Equal(PartSweep.NotYet.Length, PartSweep.NotYet.Select(static l => l[..l.IndexOf(": ", StringComparison.Ordinal)]).Distinct(StringComparer.Ordinal).Count());
     }
+}
+
+[Collection(BootCollection.Name)]
+[Trait("Feature", "RendererLayout")]
+public sealed class MortalPartSweepTests(MortalPartWorld world) : PartSweepTests<MortalPartWorld>(world), IClassFixture<MortalPartWorld>
+{
+    public static TheoryData<string> Parts() => PartSweep.Names(SheetRoads.Mortal);
+
+    [Theory]
+    [MemberData(nameof(Parts))]
+    public void EveryPart_DrawsItsHostileViewsWithinTheBound(string part) => Sweep(part);
 }
 
 [Collection(BootCollection.Name)]

@@ -9,12 +9,22 @@ public partial class GameClient
     public DunPanel? Dun { get; set; }
 
     /// <summary>The live run; none outside a run. Being set is the client's one test for being inside a dungeon or wave run.</summary>
+    [FeatureHook]
     public DunRun? DunNow { get; private set; }
 
     /// <summary>The dungeon kind the list and the enter request name: empty for the default dungeon.</summary>
     public string DunKind { get; set; } = "";
 
+    /// <summary>Picks the dungeon kind the list shows next, forgetting the list of the kind before.</summary>
+    [FeatureHook]
+    internal void PickDunKind(string kind)
+    {
+        DunKind = kind;
+        Dun = null;
+    }
+
     /// <summary>Entering and leaving a run: one send per press; ended by <see cref="DunAnswers"/>.</summary>
+    [FeatureHook]
     public readonly Flight DunFlight = new();
 
     /// <summary>Opening a vault chest: one send per press; ended by <see cref="ChestSeq"/>.</summary>
@@ -34,6 +44,7 @@ public partial class GameClient
     /// answer, which the wave page asks for every 2 s, or a notice of another feature never ends the press;
     /// a refusal leaves the control busy until the flight's hold runs out.
     /// </summary>
+    [FeatureHook]
     public int DunAnswers => DunSeq;
 
     /// <summary>The chest the last open request named; the opening bar times itself on it.</summary>
@@ -133,6 +144,7 @@ public partial class GameClient
     /// The vault chests near the player and the opening progress. The rows are read again only when a delta
     /// put a new list under "lkc"; a record without the list has no chests.
     /// </summary>
+    [FeatureHook]
     private void ReadChests(Dictionary<string, object?> d, SelfView s)
     {
         var lkc = MiniJson.List(d, "lkc");
@@ -184,6 +196,7 @@ public partial class GameClient
         Send("{\"k\":\"dn_enter\",\"tier\":" + tier.ToString(System.Globalization.CultureInfo.InvariantCulture) + ",\"mode\":\"" + MiniJson.Escape(mode)
              + "\",\"kind\":\"" + MiniJson.Escape(DunKind) + "\"}");
 
+    [FeatureHook]
     public bool SendDunLeave() => Send("{\"k\":\"dn_leave\"}");
 
     public bool SendWaveTurnIn() => Send("{\"k\":\"dn_turn_in\"}");

@@ -8,6 +8,10 @@ public sealed partial class GameClient
     /// <summary>The codex last received; none before the first packet.</summary>
     public LcPanel? Lc { get; private set; }
 
+    /// <summary>Forgets the codex on leaving the world.</summary>
+    [FeatureHook]
+    internal void LeaveLc() => Lc = null;
+
     /// <summary>Asks the server for the codex.</summary>
     public bool SendLc() => Send("{\"k\":\"lc\"}");
 

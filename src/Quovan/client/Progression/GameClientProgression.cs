@@ -34,6 +34,7 @@ public sealed partial class GameClient
     }
 
     /// <summary>Raises a skill (or a sect technique) by one level.</summary>
+    [FeatureHook]
     public bool SendSkillUp(string id)
     {
         bool sent = Send("{\"k\":\"skill_up\",\"id\":\"" + MiniJson.Escape(id) + "\"}");
@@ -81,6 +82,7 @@ public sealed partial class GameClient
     }
 
     /// <summary>What a potential answer changes: the unspent points and every attribute's spent points.</summary>
+    [FeatureHook]
     private long PotSignature()
     {
         long h = Self.potential;
@@ -90,6 +92,7 @@ public sealed partial class GameClient
     }
 
     /// <summary>What a skill answer changes: the points, the levels, the contribution and the bar.</summary>
+    [FeatureHook]
     private long SkillSignature()
     {
         var s = Self;

@@ -11,6 +11,7 @@ public sealed partial class GameClient
     public const int OfferQueueCap = 8;
 
     /// <summary>The shop as the last "shop" packet drew it; a new, not loaded record after leaving the world.</summary>
+    [FeatureHook]
     public ShopData Shop { get; private set; } = new();
 
     /// <summary>Pushed offers not yet shown, one per pack id, the most recently received last.</summary>
@@ -23,6 +24,7 @@ public sealed partial class GameClient
     public const double DoubleTapHold = 0.6;
 
     /// <summary>Counts the shop pictures read.</summary>
+    [FeatureHook]
     public int ShopSeq { get; private set; }
 
     private string _buyingId = "";
@@ -55,9 +57,11 @@ public sealed partial class GameClient
     }
 
     /// <summary>Buys the pack or card <paramref name="id"/> for jade.</summary>
+    [FeatureHook]
     public bool SendBuyPack(string id) => SendId("buy_pack", id);
 
     /// <summary>Claims the reward the pack or card <paramref name="id"/> has ready.</summary>
+    [FeatureHook]
     public bool SendClaimPack(string id) => SendId("claim_pack", id);
 
     /// <summary>Buys the gold-counter row <paramref name="id"/> for gold points.</summary>

@@ -21,8 +21,13 @@ public sealed class ShopData
     public readonly List<CurrencyDef> cur = new();
 
     /// <summary>The growth fund, the week and month cards and the key shop; each shop packet replaces them.</summary>
+    [FeatureHook]
     public GrowthData growth = new();
+
+    [FeatureHook]
     public MembershipData membership = new();
+
+    [FeatureHook]
     public DuyenShopView duyen = new();
 
     /// <summary>The player's VIP standing; kept as it was by a picture that carries none.</summary>
@@ -30,15 +35,6 @@ public sealed class ShopData
 
     /// <summary>The currency the gold counter is paid in.</summary>
     public const string GoldPoints = "diem_hoang_kim";
-}
-
-/// <summary>One reward shown as an icon: kind, id, count and a caption.</summary>
-public sealed class RwIcon
-{
-    public string k = "";
-    public string id = "";
-    public int n;
-    public string t = "";
 }
 
 /// <summary>One pack of the shop, or the pack of a pushed offer.</summary>

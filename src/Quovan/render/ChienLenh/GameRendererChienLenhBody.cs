@@ -235,12 +235,11 @@ partial class GameRenderer
         var ui = _clUi;
         float y = 2;
         ClHeading(ref y, w, draw, _clTxt.Of(v, 40, 0, static (v, _) => "Việc hôm nay · " + Num.Plain(v.dayPts) + "/" + Num.Plain(v.dayMax) + " điểm"));
-        // Each list lays out at most as many rows as the tier list, whatever the server sends.
-        for (int i = 0; i < Math.Min(v.day.Count, ClMaxRows); i++) ClTaskRow(v, v.day[i], ref y, w, draw);
+        ClTaskRows(v, v.day, ref y, w, draw);
         if (draw) LuckyText(new Rect(0, y, w, 22), "Mỗi việc nhận điểm một lần mỗi ngày. Sang 00:00 làm lại.", 11, false, InkDim, false);
         y += 28;
         ClHeading(ref y, w, draw, _clTxt.Of(v, 41, 0, static (v, _) => "Việc tuần · " + Num.Plain(v.weekPts) + "/" + Num.Plain(v.weekMax) + " điểm"));
-        for (int i = 0; i < Math.Min(v.week.Count, ClMaxRows); i++) ClTaskRow(v, v.week[i], ref y, w, draw);
+        ClTaskRows(v, v.week, ref y, w, draw);
         ClHeading(ref y, w, draw, "Bang góp sức");
         if (v.coBang)
         {
@@ -254,10 +253,14 @@ partial class GameRenderer
             y += 28;
             float sy = ui.Scroll.Y, vh = ui.View.Height;
             var e = GUI.G.CurrentEvent;
-            for (int mi = 0; mi < Math.Min(v.bang.Count, ClMaxRows); mi++)
+            // Only the milestones near the body's view are laid out; the list is as high as all of them.
+            int nb = Math.Min(v.bang.Count, ClMaxRows);
+            var (bf, bt) = draw ? EventRows(y, 64, nb) : (0, 0);
+            float top = y;
+            for (int mi = bf; mi < bt; mi++)
             {
                 var m = v.bang[mi];
-                if (draw)
+                y = top + 64 * mi;
                 {
                     Fill(new Rect(0, y, w, 58), m.got ? ClRowOk : ClRowIdle);
                     LuckyText(new Rect(10, y, 116, 58), _clTxt.Of(v, 44, m.need, static (_, k) => ClNum(k) + " điểm"), 13, true, InkDark, false);
@@ -280,9 +283,9 @@ partial class GameRenderer
                         if (s >= 0) OpenClMon(c, m.rw[s], m.need, false, -1, _clTxt.Of(v, 48, m.need, static (_, k) => "bang-" + Num.Plain(k)));
                     }
                 }
-
-                y += 64;
             }
+
+            y = top + 64 * nb;
         }
         else
         {
@@ -304,6 +307,21 @@ partial class GameRenderer
         }
 
         y += 34;
+    }
+
+    /// <summary>A task list from y, 54 a row: only the rows near the body's view are laid out; y moves under all of them.</summary>
+    private void ClTaskRows(ClView v, List<ClTask> list, ref float y, float w, bool draw)
+    {
+        // Each list lays out at most as many rows as the tier list, whatever the server sends.
+        int n = Math.Min(list.Count, ClMaxRows);
+        var (from, to) = draw ? EventRows(y, 54, n) : (0, 0);
+        for (int i = from; i < to; i++)
+        {
+            float ry = y + 54 * i;
+            ClTaskRow(v, list[i], ref ry, w, true);
+        }
+
+        y += 54 * n;
     }
 
     private void ClTaskRow(ClView v, ClTask t, ref float y, float w, bool draw)

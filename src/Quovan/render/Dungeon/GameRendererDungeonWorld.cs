@@ -13,9 +13,6 @@ partial class GameRenderer
     /// <summary>The wave view of the live run, noted once a frame by the dungeon layer; none outside a run.</summary>
     internal WaveRunView? _waveView;
 
-    /// <summary>The pending boss telegraph's place, radius and the game time it was announced (its map and landing stand with the renderer's statics).</summary>
-    internal static float _tellX, _tellR, _tellFrom;
-
     /// <summary>Opening bar duration when no chest tells its own, milliseconds.</summary>
     public const int DunChestMsDefault = 2500;
 
@@ -270,6 +267,7 @@ partial class GameRenderer
     /// 0.8 to 8 s, and "tell" also lays a boss telegraph that lands after its own wind-up. Returns the system
     /// line when the event asks to be logged.
     /// </summary>
+    [FeatureHook]
     public static string? OnDunEvent(GameClient c, Dictionary<string, object?> e)
     {
         string id = MiniJson.Str(e, "id", "");

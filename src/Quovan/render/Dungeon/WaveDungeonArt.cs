@@ -7,6 +7,7 @@ namespace Quovan;
 /// with its drawn height) and where they stand. Read once from the scene manifests during the environment
 /// bank's late load; a later manifest's layout of a kind replaces an earlier one whole.
 /// </summary>
+[FeatureHook]
 public static class WaveDungeonArt
 {
     /// <summary>The scene manifests under the asset base, in the order they are read.</summary>
@@ -43,6 +44,7 @@ public static class WaveDungeonArt
     }
 
     /// <summary>Reads the four scene manifests one after another; a file that fails does not stop the later ones.</summary>
+    [FeatureHook]
     public static IEnumerator Load(string baseUrl)
     {
         foreach (var file in Files) yield return LoadScene(baseUrl + file);

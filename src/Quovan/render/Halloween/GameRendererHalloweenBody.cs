@@ -99,14 +99,17 @@ partial class GameRenderer
         _hwUi.ModalScroll = Vector2.Zero;
     }
 
+    /// <summary>The chance of a trick in percent, held to 0–100 (a rate that is no number is none).</summary>
+    internal static double HwTrickPct(HwView v) => double.IsNaN(v.trickRate) ? 0 : Math.Clamp(v.trickRate, 0, 100);
+
     private float HwKnockTab(GameClient c, HwView v, float y0, float w, bool locked)
     {
         var ui = _hwUi;
         HwScene(v.tien ? "t_quy_mon" : "go_cua", 0, y0, w, 192);
         EventFill(0, y0 + 138, w, 54, HwSceneBand);
         EventText(10, y0 + 142, w - 20, 46, _hwTxt.Of(v, 20, 0, static (v, _) => (HwNum(v.candy) + " " + v.candyName).ToUpperInvariant()), 24, true, HwGoldText, true);
-        EventText(0, y0 + 202, w, 56, _hwTxt.Of(v, 21, 0, static (v, _) => "Mỗi lượt " + Num.Dot(v.cost) + " " + v.unit + ". " + HwNum(100 - v.trickRate)
-            + "% được quà: một phần quà và " + Num.Dot(v.treatFire) + " " + v.fireName + ". " + HwNum(v.trickRate) + "% bị ghẹo: " + Num.Dot(v.trickFire) + " "
+        EventText(0, y0 + 202, w, 56, _hwTxt.Of(v, 21, 0, static (v, _) => "Mỗi lượt " + Num.Dot(v.cost) + " " + v.unit + ". " + HwNum(100 - HwTrickPct(v))
+            + "% được quà: một phần quà và " + Num.Dot(v.treatFire) + " " + v.fireName + ". " + HwNum(HwTrickPct(v)) + "% bị ghẹo: " + Num.Dot(v.trickFire) + " "
             + v.fireName + " và mười phút mang trò ghẹo."), 13, true, HwViolet, true);
         float y = y0 + 264, bw = (w - 12) / 3;
         for (int i = 0; i < 3; i++)

@@ -148,7 +148,7 @@ partial class GameRenderer
     {
         var sb = new System.Text.StringBuilder("Tỷ lệ tính trên mỗi lượt gõ.\n\n");
         foreach (var p in v.prizes) sb.Append(p.name).Append(" · ").Append(EventRate(p.rate)).Append('\n');
-        sb.Append("Bị ghẹo · ").Append(HwNum(v.trickRate)).Append("%: ").Append(v.trickFire).Append(' ').Append(v.fireName).Append(", không quà");
+        sb.Append("Bị ghẹo · ").Append(HwNum(HwTrickPct(v))).Append("%: ").Append(v.trickFire).Append(' ').Append(v.fireName).Append(", không quà");
         return sb.ToString();
     }
 

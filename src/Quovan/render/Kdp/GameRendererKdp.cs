@@ -100,8 +100,7 @@ partial class GameRenderer
     internal partial void OpenKdp(GameClient c, int page)
     {
         EventSheetOpen(_kdpUi, 0);
-        TowerUi.Tab = 0;
-        TowerUi.Details = false;
+        TowerToClimbTab();
         _showKdp = true;
         _kdpTab = page;
         AskKdp(c);

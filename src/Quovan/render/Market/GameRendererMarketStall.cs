@@ -160,7 +160,9 @@ partial class GameRenderer
 
     internal static string MkRules(MarketPanel p)
     {
-        string keep = Num.Plain(100L - p.tax), tax = Num.Plain(p.tax), hours = Num.Plain(p.hours);
+        // The fee is a share of the price: held to 0–100 %, so what the seller keeps never reads below zero.
+        long fee = Math.Clamp((long)p.tax, 0, 100);
+        string keep = Num.Plain(100L - fee), tax = Num.Plain(fee), hours = Num.PlainCount(p.hours);
         if (p.ptOn)
             return "Phường Thị trả bằng Linh Thạch không khoá. Phí bày trả bằng Tiên Duyên, không hoàn. Bán được thì nhận " + keep
                 + "% giá, thuế " + tax + "%. Hàng bày " + hours + " giờ, Linh Thạch về Hòm thư.";

@@ -401,8 +401,7 @@ partial class GameRenderer
         if (MgButton(14, b + 94, w - 28, 38, "Mở bảng bí cảnh", v.tang >= v.bcTang, v.bcOpen, "bicanh"))
         {
             _showMg = false;
-            c.DunKind = "cuu_u_bi_canh";
-            c.Dun = null;
+            c.PickDunKind("cuu_u_bi_canh");
             OpenDungeon(c);
         }
 

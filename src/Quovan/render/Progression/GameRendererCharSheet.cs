@@ -17,10 +17,6 @@ partial class GameRenderer
 
     private readonly ChuDem _csRight = new(), _csPath = new(), _csPower = new();
 
-    /// <summary>The GUI transform the character sheet or the codex was last drawn under (for QA drivers and window tests).</summary>
-    internal GuiMatrix _sheetMatrix = GuiMatrix.Identity;
-
-
     /// <summary>Opens the character sheet on a tab (the tab choice may still move it, as on any opening).</summary>
     internal void OpenCharTab(int tab)
     {
@@ -30,6 +26,7 @@ partial class GameRenderer
     }
 
     /// <summary>One pass of the character sheet: tab choice, frame, header, tab row and the open page.</summary>
+    [FeatureHook]
     private void DrawCharPopupBody(GameClient c)
     {
         EnsureHudStyles();
@@ -143,9 +140,6 @@ partial class GameRenderer
         UiText.Line(new Rect(t.X + 6, t.Y, half - 6, t.Height), label, Kieu(LblB, 16, TextAnchor.MiddleLeft), PopAccent, 12);
         UiText.Line(new Rect(t.X + half, t.Y, half - 6, t.Height), value, Kieu(LblB, 18, TextAnchor.MiddleRight), PopAccent, 12);
     }
-
-    /// <summary>Opens the dao-title sheet, to join the immortal path or to rename.</summary>
-    partial void OpenDaoHieu(GameClient c, bool join);
 
     /// <summary>The immortal body's aptitude page.</summary>
     partial void DrawTuChat(GameClient c);

@@ -269,19 +269,7 @@ partial class GameRenderer
         VeRanhCuon(view, content, _csTienCuon.Y);
     }
 
-    private const float NoBarWidth = 0.001f;
-    private static readonly GuiStyle NoBar = new() { FixedWidth = NoBarWidth, FixedHeight = NoBarWidth };
-
-    /// <summary>Asks for the immortal-body panel when it is stale.</summary>
-    partial void TienThanHoi(GameClient c);
-
-    /// <summary>The stat rows of the immortal-body panel; left none until a panel has arrived.</summary>
-    partial void TienCsRows(GameClient c, ref List<TtCsRow>? rows);
-
     // ---- number formats: single-precision scaling, halves to even, a decimal comma
-
-    /// <summary>Rounded, halves to even, saturating: a value that is no number or lies past the range has a magnitude to print.</summary>
-    private static long RoundEven(float v) => Math.Max(-long.MaxValue, Num.Sat(MathF.Round(v, MidpointRounding.ToEven)));
 
     /// <summary>A fraction as a percentage with at most one decimal: 0.123 → "12,3%", 0.25 → "25%".</summary>
     public static string Pct(float v) => Num.Scaled(RoundEven(v * 1000f), 1, true) + "%";
@@ -297,38 +285,6 @@ partial class GameRenderer
 
     /// <summary>A share as a percentage, "—" when not above 0.</summary>
     public static string SoTi(float v) => v > 0 ? Pct(v) : "—";
-
-    // ---- the five elements
-
-    public static string ElementName(string? el) => el switch
-    {
-        "kim" => "Kim",
-        "moc" => "Mộc",
-        "thuy" => "Thuỷ",
-        "hoa" => "Hoả",
-        "tho" => "Thổ",
-        _ => "",
-    };
-
-    public static Color ElementColor(string? el) => el switch
-    {
-        "kim" => new Color(0.847f, 0.824f, 0.753f, 1),
-        "moc" => new Color(0.435f, 0.639f, 0.38f, 1),
-        "thuy" => new Color(0.369f, 0.525f, 0.722f, 1),
-        "hoa" => new Color(0.769f, 0.329f, 0.227f, 1),
-        "tho" => new Color(0.663f, 0.518f, 0.314f, 1),
-        _ => InkPaleDim,
-    };
-
-    /// <summary>The element's colour darkened until it reads on light paper (luminance at most 0.46).</summary>
-    public static Color ElementInk(string? el)
-    {
-        var c = ElementColor(el);
-        float l = 0.299f * c.R + 0.587f * c.G + 0.114f * c.B;
-        if (l <= 0.46f) return c;
-        float m = 0.46f / l;
-        return new Color(c.R * m, c.G * m, c.B * m, c.A);
-    }
 
     // ---- skill cards
 

@@ -14,7 +14,6 @@ partial class GameRenderer
     private const string SocketOn = "popup_skill_socket_equipped_v020";
     private const string SocketOff = "popup_skill_socket_empty_v020";
     private static readonly Color SocketFill = new(0.87f, 0.83f, 0.77f, 1);
-    private static readonly Color RowSocketFill = new(0.3f, 0.32f, 0.36f, 1);
     private static readonly Color RowIconFill = new(0.87f, 0.83f, 0.77f, 0.5f);
     private static readonly Color BrushFill = new(0.55f, 0.16f, 0.13f, 1);
 

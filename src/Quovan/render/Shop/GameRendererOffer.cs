@@ -23,6 +23,7 @@ partial class GameRenderer
     }
 
     /// <summary>The offer shown now; none while idle.</summary>
+    [FeatureHook]
     internal ref PackView? _offerPop => ref Kept<OfferKept>().Pop;
 
     /// <summary>The buttons take taps: the popup was drawn with the pointer up since it (or its confirm step) appeared.</summary>
@@ -35,6 +36,7 @@ partial class GameRenderer
     private ref ShopData? _offerShop => ref Kept<OfferKept>().Shop;
     private readonly ChuNho _offerChu = new();
 
+    [FeatureHook]
     public Rect OfferBox() => new((_uw - 372) / 2, (_uh - 312) / 2 - 24, 372, 312);
 
     public static Rect OfferBuy(Rect box) => new(box.X + 20, box.Y + box.Height - 56, 190, 40);
@@ -117,6 +119,7 @@ partial class GameRenderer
     }
 
     /// <summary>The offer pop-up is known by the offer it shows.</summary>
+    [FeatureHook]
     internal PopKey OfferPopKey => _offerPop is { } p ? PopKey.Of(p.id) : default;
 
     /// <summary>The offer shown while it holds the screen, else none.</summary>
@@ -186,17 +189,6 @@ partial class GameRenderer
         Fill(new Rect(cell.X + 2, cell.Y + 33, 44, 13), new Color(0.98f, 0.95f, 0.88f, 0.88f));
         UiText.Line(new Rect(cell.X + 2, cell.Y + 33, 44, 13), RwCaption(r), Kieu(SmB, 10, TextAnchor.MiddleCenter), InkDark, 7);
     }
-
-    /// <summary>A reward's caption: the money text, else × and the count grouped by thousands.</summary>
-    internal string RwCaption(RwIcon r) => r.k == "m" ? r.t : _offerChu.Of(r, null, r.n, static (_, _, n) => "×" + NumDot(n));
-
-    /// <summary>The sprite of a reward: money by amount, a wallet currency by its id, else the item's icon.</summary>
-    public string RwIconName(RwIcon r) => r.k switch
-    {
-        "m" => r.n < 10000 ? "currency_ngan_te" : "currency_kim_te",
-        "w" => _offerChu.Chu("currency_", r.id),
-        _ => ItemIcon(r.id),
-    };
 
     /// <summary>The discount in whole percent, (1 − price / old price) × 100 in single precision, halves to even.</summary>
     public static int DiscountPct(int ngoc, int was) =>

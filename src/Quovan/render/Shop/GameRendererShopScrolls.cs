@@ -12,5 +12,6 @@ partial class GameRenderer
     }
 
     internal ref Vector2 _vipScroll => ref Kept<ShopScrollsKept>().VipScroll;
+    [FeatureHook]
     internal ref Vector2 _shopScroll => ref Kept<ShopScrollsKept>().ShopScroll;
 }

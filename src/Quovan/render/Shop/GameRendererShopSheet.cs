@@ -21,12 +21,14 @@ partial class GameRenderer
 
     private const string ShopShell = "shop_shell_v003";
 
+    /// <summary>The shop body's view, where the pages that ride on the shop scroll their rows.</summary>
+    [FeatureHook]
     internal Rect _shopView;
 
     // The scroll of the view the cell log is working in: the shop body's, or a stall's in its own frame.
     private Vector2 _ghiScroll;
     internal bool _shopCuonVe, _shopGhi;
-    internal float _shopAskAt = -9, _rwTipAt = -9, _rwTipDur = 2.5f;
+    internal float _shopAskAt = -9;
     internal int _shopAskN;
 
     /// <summary>The log's line count when the purchase waiting for its reply toast went out, and when.</summary>
@@ -363,15 +365,8 @@ partial class GameRenderer
         UiText.Block(new Rect(box.X + 8, box.Y + 5, box.Width - 16, box.Height - 10), _rwTip, st, Parchment, 9);
     }
 
-    /// <summary>Shows a short toast under the content (a reward's name and count).</summary>
-    internal void ShopTip(string text, float dur)
-    {
-        _rwTip = text;
-        _rwTipAt = (float)Host.Time.RealtimeSinceStartup;
-        _rwTipDur = dur;
-    }
-
     /// <summary>A purchase whose answer is shown as the toast: the first log line written after now.</summary>
+    [FeatureHook]
     internal void ShopArmReply(GameClient c)
     {
         _hkCho = true;
@@ -380,6 +375,7 @@ partial class GameRenderer
     }
 
     /// <summary>The shop's button: the jade style leads elsewhere or uses an item, the plain style buys.</summary>
+    [FeatureHook]
     public bool ShopButton(Rect r, string text, bool jade)
     {
         string key = jade ? "shop_topup_button_v003" : "shop_buy_button_v003";
@@ -393,6 +389,7 @@ partial class GameRenderer
     }
 
     /// <summary>The cell log: on a repaint whose layout changed, the screen centre of a named control.</summary>
+    [FeatureHook]
     public void ShopGhi(string name, Rect r)
     {
         if (!_shopGhi) return;

@@ -54,29 +54,10 @@ partial class GameRenderer
         new("frame", "Khung chân dung", "identity_portrait_frame_v002", 5),
     ];
 
-    /// <summary>The shop's reply toast and its gold-counter wait, its tab, the view it shows and the key shop's tab.</summary>
+    /// <summary>The shop's gold-counter wait, its tab, the view it shows and the key shop's tab.</summary>
     private sealed class ShopKept
     {
-        public string RwTip = "";
         public bool HkCho, DuyenOpen, GrowthOpen, MembershipOpen, KimOpen;
         public int Tab, DuyenTab;
     }
-
-    internal string _rwTip { get => Kept<ShopKept>().RwTip; set => Kept<ShopKept>().RwTip = value; }
-
-    /// <summary>The shop's tab.</summary>
-    internal int _shopTab { get => Kept<ShopKept>().Tab; set => Kept<ShopKept>().Tab = value; }
-
-    /// <summary>The shop shows its key-shop, growth-fund or membership view.</summary>
-    internal bool _duyenOpen { get => Kept<ShopKept>().DuyenOpen; set => Kept<ShopKept>().DuyenOpen = value; }
-
-    internal bool _growthOpen { get => Kept<ShopKept>().GrowthOpen; set => Kept<ShopKept>().GrowthOpen = value; }
-
-    internal bool _membershipOpen { get => Kept<ShopKept>().MembershipOpen; set => Kept<ShopKept>().MembershipOpen = value; }
-
-    /// <summary>The six-slot stall is the shop's view.</summary>
-    internal ref bool _kimOpen => ref Kept<ShopKept>().KimOpen;
-
-    /// <summary>The key shop's tab.</summary>
-    internal int _duyenTab { get => Kept<ShopKept>().DuyenTab; set => Kept<ShopKept>().DuyenTab = value; }
 }

@@ -251,14 +251,14 @@ partial class GameRenderer
         // The crown's ribbon is dark: its gold words read against the ribbon, not the light sheet under the crown.
         if (crownArt) MatNen.Ghi(rib, VipRibbonDark, false);
         UiText.Line(rib, hasNext ? "BẬC TIẾP THEO" : "BẬC VIP CAO NHẤT", Kieu(CtrB, lon ? 9 : 8), Gold);
-        UiText.Line(new Rect(x, yn, w, hn), _vipChu.So("VIP ", hasNext ? v.lv + 1 : v.lv), Kieu(Ttl, lon ? 28 : 22, TextAnchor.MiddleCenter), Gold, 16);
+        UiText.Line(new Rect(x, yn, w, hn), _vipChu.So("VIP ", hasNext ? v.lv + 1L : v.lv), Kieu(Ttl, lon ? 28 : 22, TextAnchor.MiddleCenter), Gold, 16);
         string sub = !hasNext ? "Trọn vẹn đặc quyền tiên lộ" : v.lv > 0 ? "Thêm đặc quyền trên tiên lộ" : "Tiêu Tiên Ngọc để mở đặc quyền";
         UiText.Line(new Rect(x, yn + hn, w, 16), sub, Kieu(Ctr, 11), Parchment);
         if (!hasNext) return height;
 
         int bas = VipTierOf(v, v.lv)?.need ?? 0;
         UiText.Line(new Rect(x, l + 4, w, 16), _vipChu.Of(v, "can", v.need, static (o, _, n) =>
-            L10n.Fmt("Tiêu thêm {0} Tiên Ngọc để đạt VIP {1}", NumDot(n), Num.Plain(((VipInfo)o).lv + 1))), Kieu(CtrB, 11), Gold);
+            L10n.Fmt("Tiêu thêm {0} Tiên Ngọc để đạt VIP {1}", NumDot(n), Num.Plain(((VipInfo)o).lv + 1L))), Kieu(CtrB, 11), Gold);
         var bar = new Rect(x + 0.15f * w, l + 24, 0.7f * w, 10);
         VipGhi("tien do", bar);
         Fill(new Rect(bar.X - 1, bar.Y - 1, bar.Width + 2, bar.Height + 2), new Color(0.72f, 0.56f, 0.24f, 0.9f));
@@ -293,7 +293,7 @@ partial class GameRenderer
         }
         else
         {
-            VipTieuDe(x, y0, w, _vipChu.So("LÊN VIP ", v.lv + 1, ", BẠN ĐƯỢC THÊM"), draw);
+            VipTieuDe(x, y0, w, _vipChu.So("LÊN VIP ", v.lv + 1L, ", BẠN ĐƯỢC THÊM"), draw);
             int rows = 0;
             if (next?.pk is { } np)
             {
@@ -542,7 +542,7 @@ partial class GameRenderer
         }
 
         float ly = y + 26, x1 = x + 0.2f * w, x2 = x + 0.5f * w, x3 = x + 0.8f * w;
-        bool third = n >= v.lv + 2;
+        bool third = n >= v.lv + 2L;
         Fill(new Rect(x1, ly - 1, x2 - x1, 2), Gold);
         if (third) Fill(new Rect(x2, ly - 1, x3 - x2, 2), Gold.WithAlpha(0.35f));
         VipNode(x1, ly, 34, "vip_node_v002", 1);
@@ -550,10 +550,10 @@ partial class GameRenderer
         VipNode(x2, ly, 44, "vip_node_v002", 1);
         if (third) VipNode(x3, ly, 34, "vip_lock_v002", 0.9f);
         UiText.Line(new Rect(x1 - 40, y + 52, 80, 16), _vipChu.So("VIP ", v.lv), Kieu(Ctr, 10), Parchment);
-        UiText.Line(new Rect(x2 - 40, y + 52, 80, 16), _vipChu.So("VIP ", v.lv + 1), Kieu(CtrB, 12), Gold);
-        if (third) UiText.Line(new Rect(x3 - 40, y + 52, 80, 16), _vipChu.So("VIP ", v.lv + 2), Kieu(Ctr, 10), ParchmentDim);
-        string foot = !third ? _vipChu.So("VIP ", v.lv + 1, " là bậc cao nhất")
-            : _vipChu.Of(v, "he lo", v.lv, static (_, _, lv) => "Đạt VIP " + Num.Plain(lv + 1) + " để hé lộ VIP " + Num.Plain(lv + 2));
+        UiText.Line(new Rect(x2 - 40, y + 52, 80, 16), _vipChu.So("VIP ", v.lv + 1L), Kieu(CtrB, 12), Gold);
+        if (third) UiText.Line(new Rect(x3 - 40, y + 52, 80, 16), _vipChu.So("VIP ", v.lv + 2L), Kieu(Ctr, 10), ParchmentDim);
+        string foot = !third ? _vipChu.So("VIP ", v.lv + 1L, " là bậc cao nhất")
+            : _vipChu.Of(v, "he lo", v.lv, static (_, _, lv) => "Đạt VIP " + Num.Plain(lv + 1L) + " để hé lộ VIP " + Num.Plain(lv + 2L));
         // The line runs under the ladder's middle node: it reads against the parchment, not against the node's picture.
         bool paused = MatNen.TamDung;
         MatNen.TamDung = true;

@@ -42,6 +42,23 @@ partial class GameRenderer
 
     internal bool _showShop { get => SheetIsOpen(ShopSheet); set => SetSheet(ShopSheet, value); }
 
+    // The shop's pages, kept for the character in the world: its tab, and the pages of the fund's that ride on it.
+    /// <summary>The shop's tab.</summary>
+    internal int _shopTab { get => Kept<ShopKept>().Tab; set => Kept<ShopKept>().Tab = value; }
+
+    /// <summary>The shop shows its key-shop, growth-fund or membership view.</summary>
+    internal bool _duyenOpen { get => Kept<ShopKept>().DuyenOpen; set => Kept<ShopKept>().DuyenOpen = value; }
+
+    internal bool _growthOpen { get => Kept<ShopKept>().GrowthOpen; set => Kept<ShopKept>().GrowthOpen = value; }
+
+    internal bool _membershipOpen { get => Kept<ShopKept>().MembershipOpen; set => Kept<ShopKept>().MembershipOpen = value; }
+
+    /// <summary>The six-slot stall is the shop's view.</summary>
+    internal ref bool _kimOpen => ref Kept<ShopKept>().KimOpen;
+
+    /// <summary>The key shop's tab.</summary>
+    internal int _duyenTab { get => Kept<ShopKept>().DuyenTab; set => Kept<ShopKept>().DuyenTab = value; }
+
     /// <summary>The shop, or its growth-fund or cards page.</summary>
     private void DrawShopSheet(GameClient c)
     {

@@ -52,8 +52,8 @@ partial class GameRenderer
     internal void AskSb(GameClient c)
     {
         float now = Host.Time.Time;
-        if (now - ArenaUi.SbAskAt < SbAskEvery) return;
-        ArenaUi.SbAskAt = now;
+        if (now - SbUi.SbAskAt < SbAskEvery) return;
+        SbUi.SbAskAt = now;
         c.SendSb("info", "");
     }
 
@@ -68,7 +68,7 @@ partial class GameRenderer
         _showSb = true;
         _sbScroll = Vector2.Zero;
         TouchScroll.Reset("sb");
-        ArenaUi.SbAskAt = -9;
+        SbUi.SbAskAt = -9;
         AskSb(c);
     }
 
@@ -77,7 +77,7 @@ partial class GameRenderer
     internal void LeaveSbUi()
     {
         _showSb = false;
-        ArenaUi.SbAskAt = -9;
+        SbUi.SbAskAt = -9;
         _sbScroll = Vector2.Zero;
         LeaveSbWorld();
     }

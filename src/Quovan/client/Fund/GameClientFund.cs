@@ -25,6 +25,7 @@ public sealed partial class GameClient
         Send("{\"k\":\"buy_duyen_key\",\"id\":\"" + MiniJson.Escape(id) + "\",\"n\":1,\"request\":\"" + Guid.NewGuid().ToString("N") + "\"}");
 
     /// <summary>The fund, the cards and the key shop of a shop packet, each replaced whole.</summary>
+    [FeatureHook]
     private void ReadFundParts(Dictionary<string, object?> root)
     {
         ReadGrowth(root);
@@ -111,14 +112,6 @@ public sealed partial class GameClient
         var list = new List<RwIcon>();
         ReadRwIcons(d, key, list);
         return list;
-    }
-
-    /// <summary>Fills <paramref name="into"/> with the reward icons under <paramref name="key"/>, in order; non-dictionaries are skipped.</summary>
-    public static void ReadRwIcons(Dictionary<string, object?> d, string key, List<RwIcon> into)
-    {
-        into.Clear();
-        foreach (var r in ContentRead.Dicts(d, key))
-            into.Add(new RwIcon { k = MiniJson.Str(r, "k", ""), id = MiniJson.Str(r, "id", ""), n = I(r, "n", 0), t = MiniJson.Str(r, "t", "") });
     }
 
     internal void ReadDuyen(Dictionary<string, object?> root)

@@ -5,6 +5,7 @@ namespace Quovan;
 /// free, the other two bought once), and the six-piece set a chest prize turns into. A new record is empty
 /// and not loaded.
 /// </summary>
+[FeatureHook]
 public sealed class GrowthData
 {
     /// <summary>Number of tracks and milestone cells a complete fund has.</summary>
@@ -116,6 +117,7 @@ public sealed class GrowthSlot
 }
 
 /// <summary>The week and month cards from one shop packet; loaded only with exactly two cards.</summary>
+[FeatureHook]
 public sealed class MembershipData
 {
     public int ngoc;
@@ -154,6 +156,7 @@ public sealed class MembershipCard
 }
 
 /// <summary>The key shop paid in Tiên Duyên, replaced by every shop packet (empty when the packet has none).</summary>
+[FeatureHook]
 public sealed class DuyenShopView
 {
     public int balance;

@@ -7,6 +7,10 @@ public partial class GameClient
     /// <summary>The immortal-body sheet, none until the first packet.</summary>
     public TienThanView? TienThan;
 
+    /// <summary>Forgets the immortal-body sheet on leaving the world.</summary>
+    [FeatureHook]
+    internal void LeaveTienThan() => TienThan = null;
+
     /// <summary>Joins the immortal path with a dao title ("" lets the server take the character's name) and a path, "tien" or "ma".</summary>
     public bool SendTienJoin(string? name, string? dao) =>
         Send("{\"k\":\"tien_join\",\"name\":\"" + MiniJson.Escape(name) + "\",\"dao\":\"" + (dao == "ma" ? "ma" : "tien") + "\"}");
@@ -35,6 +39,7 @@ public partial class GameClient
     }
 
     /// <summary>How many immortal-body sheets the server has sent.</summary>
+    [FeatureHook]
     public int TienThanSeq { get; private set; }
 
     /// <summary>Reads a sheet packet; a missing or wrongly typed key gives its default, a row that is not a dictionary is skipped.</summary>

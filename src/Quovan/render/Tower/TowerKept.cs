@@ -1,0 +1,43 @@
+namespace Quovan;
+
+/// <summary>
+/// What the tower sheets keep for one character: the picked floors, the tab, the shown result, the boss-tower
+/// enter and leave and the ask stamps. The renderer replaces the object whole when the player leaves the world
+/// or another character's hello comes.
+/// </summary>
+internal sealed class TowerKept
+{
+    /// <summary>The trial tower's picked floor, and the boss tower's.</summary>
+    public int Pick, BtPick;
+
+    /// <summary>The sheet's tab (0 climb, 1 ranking).</summary>
+    public int Tab;
+
+    /// <summary>The sheet shows the boss tower; the lobby shows the floor details instead of the ladder.</summary>
+    public bool Bt, Details;
+
+    /// <summary>The finished run whose result was opened (its floor and result's figures); default for none.</summary>
+    public (int Floor, bool Bt, bool Ok, int Ms, int Killed, int Next, int Day) ShownDone;
+
+    /// <summary>Unscaled seconds at which the last boss-tower enter was sent; negative while none waits.</summary>
+    public double BtGoAt = -1;
+
+    /// <summary>Frame times of the last lobby, ranking and boss-tower panel requests.</summary>
+    public float AskAt = -9, RankAskAt = -9, BtAskAt = -9;
+
+    /// <summary>The boss run's leave: armed by a first press, sent by the second.</summary>
+    public readonly Arm BtLeave = new();
+}
+
+partial class GameRenderer
+{
+    internal TowerKept TowerUi => Kept<TowerKept>();
+
+    /// <summary>Puts the tower sheet back on its climb tab with the ladder shown, for a sheet that opens in its place.</summary>
+    [FeatureHook]
+    internal void TowerToClimbTab()
+    {
+        TowerUi.Tab = 0;
+        TowerUi.Details = false;
+    }
+}
