@@ -53,7 +53,10 @@ public sealed class DlpRoadTests() : RoadTest("tok-dlp")
         Press(Drawn("Mua"));
         await H.RunUntil(() => C.Dlp!.ngoc == ShopWorld.StartJade - 60);
         H.Frames(2);
-        Assert.Contains("Túi Anh Hùng đã vào túi.\n+20 Thiếp Anh Hùng", HonorScene.Texts(H));
+        // The result box draws its text a line at a time.
+        var said = HonorScene.Texts(H);
+        Assert.Contains("Túi Anh Hùng đã vào túi.", said);
+        Assert.Contains("+20 Thiếp Anh Hùng", said);
         Assert.Equal(["moc:tran:1", "doi:d_da:1", "goi:g_nho:1"], Actions().Select(o => o.A + ":" + o.Id + ":" + o.N));
     }
 
