@@ -20,7 +20,7 @@ public sealed class ArenaRoadTests() : RoadTest("tok-arena")
     private async Task OpenFromGrid()
     {
         R.MoHoatDong(C, 6);
-        await Until(() => R._showArena && C.Arena != null);
+        await H.RunUntil(() => R._showArena && C.Arena != null);
         H.Frames(2);
     }
 
@@ -31,10 +31,10 @@ public sealed class ArenaRoadTests() : RoadTest("tok-arena")
         Tap(name);
         // After a kept duel's "VỀ" the panel still says the player is in the fight until the server's next
         // panel answers the sheet's ask: the button turns to "KHIÊU CHIẾN" then.
-        await Until(() => HonorScene.Texts(H).Contains("KHIÊU CHIẾN"));
+        await H.RunUntil(() => HonorScene.Texts(H).Contains("KHIÊU CHIẾN"));
         Tap("KHIÊU CHIẾN");
         Assert.False(R._showArena);
-        await Until(() => C.ArenaNow is { done: not null } run && run.duel > after);
+        await H.RunUntil(() => C.ArenaNow is { done: not null } run && run.duel > after);
         H.Frames(2);
     }
 
@@ -51,17 +51,17 @@ public sealed class ArenaRoadTests() : RoadTest("tok-arena")
         Assert.Equal("a1", R.ArenaUi.Pick);
         Tap("KHIÊU CHIẾN");
         Assert.False(R._showArena);
-        await Until(() => C.ArenaNow != null);
+        await H.RunUntil(() => C.ArenaNow != null);
         H.Frames(1);
         Assert.Contains("LUẬN KIẾM ĐÀI", HonorScene.Texts(H));
-        await Until(() => C.ArenaNow?.done != null);
+        await H.RunUntil(() => C.ArenaNow?.done != null);
         H.Frames(2);
         var texts = HonorScene.Texts(H);
         Assert.Contains("THẮNG", texts);
         Assert.Contains(GameRenderer.ArenaWhyLine(C.ArenaNow!.done!), texts);
         Tap("VỀ");
         Assert.DoesNotContain("THẮNG", HonorScene.Texts(H));
-        await Until(() => C.ArenaNow == null);
+        await H.RunUntil(() => C.ArenaNow == null);
         Assert.Equal((1, 1), (Sent("arena_fight"), Sent("arena_exit")));
         Assert.Equal(ArenaWorld.StartElo + 12, C.Arena!.elo);
     }
@@ -90,7 +90,7 @@ public sealed class ArenaRoadTests() : RoadTest("tok-arena")
         string label = "Mua " + ArenaWorld.BuyN + " lượt · " + ArenaWorld.BuyNgoc + " Ngọc";
         Tap(label);
         Tap(label);
-        await Until(() => C.Arena!.bought == 1);
+        await H.RunUntil(() => C.Arena!.bought == 1);
         H.Frames(2);
         Assert.Equal((1, ArenaWorld.StartTurns + ArenaWorld.BuyN), (Sent("arena_buy"), C.Arena!.turns));
         Assert.Contains("Lượt hôm nay 8/10 (đã mua 1)", HonorScene.Texts(H));
@@ -107,7 +107,7 @@ public sealed class ArenaRoadTests() : RoadTest("tok-arena")
         C.Reconnecting = false;
         H.Frames(1);
         Tap("VỀ");
-        await Until(() => C.ArenaNow == null);
+        await H.RunUntil(() => C.ArenaNow == null);
         Assert.Equal(1, Sent("arena_exit"));
     }
 
@@ -138,7 +138,7 @@ public sealed class ArenaSilentRoadTests() : RoadTest("tok-arena")
     {
         double t0 = H.Host.Time.RealtimeSinceStartup;
         R.OpenArena(C);
-        await Until(() => Sent("arena") == 1);
+        await H.RunUntil(() => Sent("arena") == 1);
         for (int i = 0; i < 30; i++)
         {
             H.Clock.Advance(0.1);

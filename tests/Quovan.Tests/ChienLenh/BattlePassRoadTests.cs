@@ -49,13 +49,13 @@ public sealed class BattlePassRoadTests() : RoadTest("tok-cl", 764)
         var ui = R._clUi;
         Assert.True(R._showCl);
         Assert.Equal("Bậc 12", R.ClNutChu(C));
-        await Until(() => C.ClRed == 7);
+        await H.RunUntil(() => C.ClRed == 7);
         int ready = C.Cl!.ready;
         Assert.Equal(7, ready);
         // A view ask goes out just before the claim: its answer, without the claim's result, lands first.
         C.SendClView();
         Tap("Lĩnh", first: true);
-        await Until(() => C.ClResultSequence == 1);
+        await H.RunUntil(() => C.ClResultSequence == 1);
         H.Frames(2);
         Assert.Equal(("result", 1, false, ready - 1), (ui.Modal, ui.SeenResult, C.ClPending, C.Cl!.ready));
         Assert.Contains("Lĩnh bậc 10", HonorScene.Texts(H));
@@ -64,13 +64,13 @@ public sealed class BattlePassRoadTests() : RoadTest("tok-cl", 764)
         // Another answer carrying the same result opens nothing again.
         C.SendClView();
         int seen = Server.Module<GameModule>().Of("cl").Count;
-        await Until(() => C.Cl!.rev == World.Rev && Server.Module<GameModule>().Of("cl").Count >= seen);
+        await H.RunUntil(() => C.Cl!.rev == World.Rev && Server.Module<GameModule>().Of("cl").Count >= seen);
         for (int i = 0; i < 10; i++) H.Frames(1);
         Assert.Equal(("", 1), (ui.Modal, C.ClResultSequence));
 
         // Two presses of one double tap, both taken before any answer can come.
         Tap("Lĩnh hết · ", prefix: true, times: 2);
-        await Until(() => C.ClResultSequence == 2);
+        await H.RunUntil(() => C.ClResultSequence == 2);
         H.Frames(2);
         Assert.Equal(2, Actions().Count(a => a == "claim"));
         Assert.Equal(("result", 0), (ui.Modal, C.Cl!.ready));
@@ -88,7 +88,7 @@ public sealed class BattlePassRoadTests() : RoadTest("tok-cl", 764)
         Tap("+5");
         Assert.Equal(46, ui.BuyN);
         Tap("Mua 46 bậc · 2.760 Ngọc");
-        await Until(() => C.ClResultSequence == 1);
+        await H.RunUntil(() => C.ClResultSequence == 1);
         H.Frames(2);
         Assert.Equal(("result", 58), (ui.Modal, C.Cl!.tier));
         Tap("Đã rõ");
@@ -97,7 +97,7 @@ public sealed class BattlePassRoadTests() : RoadTest("tok-cl", 764)
         H.Frames(3);
         Assert.Contains("58", HonorScene.Texts(H));
         Tap("Lĩnh");
-        await Until(() => C.ClResultSequence == 2);
+        await H.RunUntil(() => C.ClResultSequence == 2);
         Assert.True(C.Cl!.tiers[57].freeGot);
         H.Frames(2);
         Tap("Đã rõ");
@@ -105,7 +105,7 @@ public sealed class BattlePassRoadTests() : RoadTest("tok-cl", 764)
         Tap("Vàng · 680 Ngọc");
         Assert.Equal("vang", ui.Modal);
         Tap("Mua · 680 Tiên Ngọc");
-        await Until(() => C.ClResultSequence == 3);
+        await H.RunUntil(() => C.ClResultSequence == 3);
         H.Frames(2);
         Assert.True(C.Cl!.gold);
         Assert.Equal(("result", BattlePassWorld.StartJade - 2760 - BattlePassWorld.PriceVang), (ui.Modal, (int)C.Cl.ngoc));
@@ -125,7 +125,7 @@ public sealed class BattlePassRoadTests() : RoadTest("tok-cl", 764)
         Assert.Equal("Lĩnh", Assert.Single(R._clProf.actions).label);
         Tap("Lĩnh");
         Assert.Null(R._prof);
-        await Until(() => C.ClResultSequence == 1);
+        await H.RunUntil(() => C.ClResultSequence == 1);
         H.Frames(3);
         Assert.True(C.Cl!.tiers[11].freeGot);
         Assert.Equal(("result", null), (ui.Modal, R._clProf));
@@ -150,13 +150,13 @@ public sealed class BattlePassRoadTests() : RoadTest("tok-cl", 764)
         Tap("Lĩnh hết · ", prefix: true);
         Assert.Equal((true, "claim"), (C.ClPending, C.ClAction));
         C.SendCl("claim", "", 0);
-        await Until(() => Actions().Contains("claim"));
+        await H.RunUntil(() => Actions().Contains("claim"));
         H.Frames(5);
         Assert.Single(Actions(), a => a == "claim");
         H.Clock.Advance(Flight.Hold + 0.5);
         H.Frames(1);
         Assert.False(C.ClPending);
-        await Until(() => C.ClAction.Length == 0);
+        await H.RunUntil(() => C.ClAction.Length == 0);
         Assert.Equal(0, C.ClResultSequence);
         C.LeaveWorld(false);
         Assert.Equal((null, false, 0), (C.Cl, C.ClPending, C.ClRed));

@@ -16,7 +16,7 @@ public sealed class DlpRoadTests() : RoadTest("tok-dlp")
 
     private async Task OpenTab(int tab)
     {
-        await Until(() => C.Dlp != null);
+        await H.RunUntil(() => C.Dlp != null);
         R.OpenDlp(C);
         R._dlpUi.Tab = tab;
         H.Frames(3);
@@ -32,7 +32,7 @@ public sealed class DlpRoadTests() : RoadTest("tok-dlp")
     {
         await OpenTab(2);
         Press(First("Nhận quà"), 2);
-        await Until(() => R._dlpUi.Modal == "result");
+        await H.RunUntil(() => R._dlpUi.Modal == "result");
         H.Frames(2);
         Assert.Contains("Đã nhận 1 mốc.", HonorScene.Texts(H));
         Tap("Đã rõ");
@@ -41,7 +41,7 @@ public sealed class DlpRoadTests() : RoadTest("tok-dlp")
         R._dlpUi.Tab = 4;
         H.Frames(2);
         Press(First("×1"), 2);
-        await Until(() => C.Dlp!.coin == DaiLaoWorld.StartCoin - 50);
+        await H.RunUntil(() => C.Dlp!.coin == DaiLaoWorld.StartCoin - 50);
         H.Frames(2);
         Assert.Equal("result", R._dlpUi.Modal);
         Tap("Đã rõ");
@@ -51,7 +51,7 @@ public sealed class DlpRoadTests() : RoadTest("tok-dlp")
         Tap("Mua · 60 Ngọc");
         Assert.Equal(("confirm", "g_nho"), (R._dlpUi.Modal, R._dlpGoiId));
         Press(Drawn("Mua"));
-        await Until(() => C.Dlp!.ngoc == ShopWorld.StartJade - 60);
+        await H.RunUntil(() => C.Dlp!.ngoc == ShopWorld.StartJade - 60);
         H.Frames(2);
         // The result box draws its text a line at a time.
         var said = HonorScene.Texts(H);
@@ -69,20 +69,20 @@ public sealed class DlpRoadTests() : RoadTest("tok-dlp")
         Tap("Mua · 60 Ngọc");
         int chosen = C.Dlp!.rev;
         World.PushView();
-        await Until(() => C.Dlp!.rev > chosen);
+        await H.RunUntil(() => C.Dlp!.rev > chosen);
         H.Frames(2);
         Assert.Equal("confirm", R._dlpUi.Modal);
         Press(Drawn("Mua"));
-        await Until(() => Actions().Any());
+        await H.RunUntil(() => Actions().Any());
         Assert.Equal(chosen, (int)Actions().Single().Rev);
-        await Until(() => C.Dlp!.ngoc == ShopWorld.StartJade);
+        await H.RunUntil(() => C.Dlp!.ngoc == ShopWorld.StartJade);
         Tap("Đã rõ");
 
         Tap("Mua · 60 Ngọc");
         Assert.Equal("confirm", R._dlpUi.Modal);
         World.FirstPrice = 90;
         World.PushView();
-        await Until(() => C.Dlp!.goi[0].ngoc == 90);
+        await H.RunUntil(() => C.Dlp!.goi[0].ngoc == 90);
         H.Frames(2);
         Assert.Equal(("", ""), (R._dlpUi.Modal, R._dlpGoiId));
         Assert.DoesNotContain("Mua Túi Anh Hùng?", HonorScene.Texts(H));
@@ -99,13 +99,13 @@ public sealed class DlpRoadTests() : RoadTest("tok-dlp")
         int views = Game.Of("dlp").Count(f => f.Msg.Dlp.A == "view");
         var before = C.Dlp;
         C.SendDlpView();
-        await Until(() => !ReferenceEquals(C.Dlp, before));
+        await H.RunUntil(() => !ReferenceEquals(C.Dlp, before));
         H.Frames(2);
         Assert.True(C.DlpPending);
         Assert.Equal("", R._dlpUi.Modal);
         Assert.False(C.SendDlp("doi", "d_da", 1));
         World.Release();
-        await Until(() => R._dlpUi.Modal == "result");
+        await H.RunUntil(() => R._dlpUi.Modal == "result");
         Assert.False(C.DlpPending);
         Assert.Equal(DaiLaoWorld.StartCoin - 50, C.Dlp!.coin);
         Assert.Single(Actions());
@@ -118,9 +118,9 @@ public sealed class DlpRoadTests() : RoadTest("tok-dlp")
     [InlineData("d\u0001\n")]
     public async Task HostileIds_ReachTheServerWhole(string id)
     {
-        await Until(() => C.Dlp != null);
+        await H.RunUntil(() => C.Dlp != null);
         Assert.True(C.SendDlp("doi", id, 1));
-        await Until(() => Actions().Any());
+        await H.RunUntil(() => Actions().Any());
         Assert.Equal(id, Actions().Single().Id);
     }
 }
@@ -148,7 +148,7 @@ public sealed class DlpSilentRoadTests() : RoadTest("tok-dlp0")
         }
 
         await Run(60);
-        await Until(() => Game.Of("dlp").Count >= GameRenderer.DlpIdleAsks);
+        await H.RunUntil(() => Game.Of("dlp").Count >= GameRenderer.DlpIdleAsks);
         await Run(240);
         await Task.Delay(100);
         Assert.Equal(GameRenderer.DlpIdleAsks, Game.Of("dlp").Count);

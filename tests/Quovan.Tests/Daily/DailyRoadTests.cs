@@ -17,7 +17,7 @@ public sealed class DailyRoadTests() : RoadTest("tok-daily")
     protected override async Task Joined()
     {
         R.OpenEv7(C);
-        await Until(() => C.Daily != null);
+        await H.RunUntil(() => C.Daily != null);
         H.Frames(2);
     }
 
@@ -28,12 +28,12 @@ public sealed class DailyRoadTests() : RoadTest("tok-daily")
     {
         World.DropClaims = true;
         Press(Drawn("Nhận quà"), 2);
-        await Until(() => Claims == 1);
+        await H.RunUntil(() => Claims == 1);
         Assert.True(C.DailyPending);
         // The calendar asked for meanwhile shows today still to take: the claim still waits.
         var before = C.Daily;
         C.SendDailyView();
-        await Until(() => !ReferenceEquals(C.Daily, before));
+        await H.RunUntil(() => !ReferenceEquals(C.Daily, before));
         Assert.True(C.DailyPending);
         Assert.False(C.SendDailyClaim("base", "d" + C.Daily!.today, 0));
         Assert.Contains("Đang nhận…", HonorScene.Texts(H));
@@ -43,7 +43,7 @@ public sealed class DailyRoadTests() : RoadTest("tok-daily")
     public async Task AClaimsOwnAnswer_EndsIt()
     {
         Press(Drawn("Nhận quà"), 2);
-        await Until(() => C.Daily!.days[C.Daily.today - 1].got);
+        await H.RunUntil(() => C.Daily!.days[C.Daily.today - 1].got);
         Assert.False(C.DailyPending);
         H.Frames(2);
         Assert.Equal(1, Claims);

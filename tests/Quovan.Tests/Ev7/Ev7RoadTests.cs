@@ -19,7 +19,7 @@ public sealed class Ev7RoadTests() : RoadTest("tok-ev7")
     {
         R._ev7Tab = 0;
         R.OpenEv7(C);
-        await Until(() => C.Ev7 != null);
+        await H.RunUntil(() => C.Ev7 != null);
         H.Frames(2);
     }
 
@@ -38,7 +38,7 @@ public sealed class Ev7RoadTests() : RoadTest("tok-ev7")
         await OpenDays();
         Assert.Equal((1, 2), (Today.deal!.st, GameRenderer.Ev7Chosen(R.Ev7Ui.Day, C.Ev7!)));
         Press(Drawn("Mua"), 2);
-        await Until(() => Today.deal!.st == 2);
+        await H.RunUntil(() => Today.deal!.st == 2);
         H.Frames(4);
         Assert.Single(Game.Of("e7_buy"));
         Assert.Equal([3], World.Bought);
@@ -52,7 +52,7 @@ public sealed class Ev7RoadTests() : RoadTest("tok-ev7")
         await OpenDays();
         int got = C.Ev7!.tasksGot;
         Tap("Lĩnh", "Diệt 20 quái");
-        await Until(() => C.Ev7!.tasksGot == got + 1);
+        await H.RunUntil(() => C.Ev7!.tasksGot == got + 1);
         var claim = Game.Of("e7_claim").Single().Msg.E7Claim;
         Assert.Equal(("t", 3u, 0u), (claim.What, claim.D, claim.I));
         H.Frames(2);
@@ -62,7 +62,7 @@ public sealed class Ev7RoadTests() : RoadTest("tok-ev7")
         var box = Records.Last(x => x.Kind == DrawKind.Text && x.Text == "3 việc");
         H.Headless.QueueClick((box.Rect.X + box.Rect.Width / 2) * R._s, (box.Rect.Y - 20) * R._s);
         H.Frames(2);
-        await Until(() => C.Ev7!.chests[0].st == 2);
+        await H.RunUntil(() => C.Ev7!.chests[0].st == 2);
         var chest = Game.Of("e7_claim").Last().Msg.E7Claim;
         Assert.Equal(("c", 3u, 0u), (chest.What, chest.D, chest.I));
         Assert.Equal(0, R.Ev7Ui.Chest);
@@ -76,7 +76,7 @@ public sealed class Ev7RoadTests() : RoadTest("tok-ev7")
         await OpenDays();
         World.DropActions = true;
         Tap("Lĩnh", "Quà vào game");
-        await Until(() => Game.Of("e7_claim").Count == 1);
+        await H.RunUntil(() => Game.Of("e7_claim").Count == 1);
         Assert.True(C.Ev7RowBusy("l", 3, 0));
         Assert.False(C.Ev7RowBusy("t", 3, 0));
         Assert.False(C.SendEv7Claim("l", 3, 0));
@@ -85,7 +85,7 @@ public sealed class Ev7RoadTests() : RoadTest("tok-ev7")
         Assert.False(C.Ev7RowBusy("l", 3, 0));
         World.DropActions = false;
         Tap("Lĩnh", "Quà vào game");
-        await Until(() => Today.login.st == 2);
+        await H.RunUntil(() => Today.login.st == 2);
         Assert.Equal(2, Game.Of("e7_claim").Count);
     }
 
@@ -95,10 +95,10 @@ public sealed class Ev7RoadTests() : RoadTest("tok-ev7")
         await OpenDays();
         World.DropActions = true;
         Tap("Lĩnh", "Quà vào game");
-        await Until(() => Game.Of("e7_claim").Count == 1);
+        await H.RunUntil(() => Game.Of("e7_claim").Count == 1);
         int seq = C.Ev7Seq;
         C.SendEv7();
-        await Until(() => C.Ev7Seq > seq);
+        await H.RunUntil(() => C.Ev7Seq > seq);
         Assert.True(C.Ev7RowBusy("l", 3, 0));
         Assert.False(C.SendEv7Claim("l", 3, 0));
         Assert.Single(Game.Of("e7_claim"));
@@ -126,13 +126,13 @@ public sealed class Ev7RoadTests() : RoadTest("tok-ev7")
     {
         await OpenDays();
         Tap("Đua Top");
-        await Until(() => C.Ev7Races.ContainsKey("lv"));
+        await H.RunUntil(() => C.Ev7Races.ContainsKey("lv"));
         H.Frames(2);
         var texts = HonorScene.Texts(H);
         Assert.Contains("Nhóm 12 · 48 người", texts);
         Assert.Single(texts, t => t == RankWorld.Me);
         Tap("Lực chiến");
-        await Until(() => C.Ev7Races.ContainsKey("lc"));
+        await H.RunUntil(() => C.Ev7Races.ContainsKey("lc"));
         H.Frames(2);
         var me = Records.Single(x => x.Kind == DrawKind.Text && x.Text == RankWorld.Me);
         var last = Records.Last(x => x.Kind == DrawKind.Text && x.Text == "Nguyệt Ảnh");

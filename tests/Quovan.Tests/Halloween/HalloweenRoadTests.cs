@@ -48,7 +48,7 @@ public sealed class HalloweenRoadTests() : RoadTest("tok-hw", 764)
         // A view ask goes out just before the knock: its answer, with the old revision, lands first.
         C.SendHwView();
         Tap("Gõ 10");
-        await Until(() => C.Hw!.rev > rev);
+        await H.RunUntil(() => C.Hw!.rev > rev);
         H.Frames(2);
         var sent = Actions().ToList();
         Assert.Equal("view", sent[sent.IndexOf("knock") - 1]);
@@ -56,7 +56,7 @@ public sealed class HalloweenRoadTests() : RoadTest("tok-hw", 764)
         Assert.Contains("Vừa kẹo vừa ghẹo", HonorScene.Texts(H));
         Tap("Đã rõ");
         Assert.True(World.PushView());
-        await Until(() => Server.Module<GameModule>().Received.Count > 0);
+        await H.RunUntil(() => Server.Module<GameModule>().Received.Count > 0);
         for (int i = 0; i < 20; i++) H.Frames(1);
         Assert.Equal(("", 1), (ui.Modal, C.HwResultSequence));
     }
@@ -70,7 +70,7 @@ public sealed class HalloweenRoadTests() : RoadTest("tok-hw", 764)
         Assert.Equal((true, "knock"), (C.HwPending, C.HwAction));
         // A second press while in flight sends nothing, and a tab pressed meanwhile asks nothing.
         C.SendHw("knock", "", 10);
-        await Until(() => Actions().Contains("knock"));
+        await H.RunUntil(() => Actions().Contains("knock"));
         Assert.Single(Actions(), a => a == "knock");
         float askedAt = R._hwUi.AskAt;
         Tap("Quà mốc");
@@ -79,7 +79,7 @@ public sealed class HalloweenRoadTests() : RoadTest("tok-hw", 764)
         H.Frames(1);
         Assert.False(C.HwPending);
         // The sheet asks after the knock; the answer, with the same revision, ends it without a result.
-        await Until(() => C.HwAction.Length == 0);
+        await H.RunUntil(() => C.HwAction.Length == 0);
         Assert.Equal(0, C.HwResultSequence);
         Assert.Single(Actions(), a => a == "knock");
     }
@@ -92,7 +92,7 @@ public sealed class HalloweenRoadTests() : RoadTest("tok-hw", 764)
         Tap("+10");
         Assert.Equal(3, R._hwUi.BuyN);
         Tap("Mua 3 giỏ · 30 Ngọc");
-        await Until(() => C.HwResultSequence == 1);
+        await H.RunUntil(() => C.HwResultSequence == 1);
         Assert.Single(Actions(), a => a == "bag");
         Assert.Equal((HalloweenWorld.StartCandy + 300, 3), (C.Hw!.candy, C.Hw.bagToday));
         C.SendHw("knock", "", 1);

@@ -42,7 +42,7 @@ public sealed class LuckyRoadTests() : RoadTest("tok-lucky")
         Assert.Contains("PHÚC\nDUYÊN", HonorScene.Texts(H));
         Tap("Quay 10 · 10 vé");
         Tap("Quay 10 · 10 vé");
-        await Until(() => C.Lucky!.spins == 10);
+        await H.RunUntil(() => C.Lucky!.spins == 10);
         Assert.Single(Actions(), a => a == "spin");
         H.Frames(1);
         // The answer rolls the wheel: the mark runs, the centre says so and the spin buttons wait.
@@ -73,13 +73,13 @@ public sealed class LuckyRoadTests() : RoadTest("tok-lucky")
         Tap("Quay 1 · 1 vé");
         Assert.True(C.LuckyPending);
         C.SendLucky("spin", "", 1);
-        await Until(() => Actions().Contains("spin"));
+        await H.RunUntil(() => Actions().Contains("spin"));
         Assert.Single(Actions(), a => a == "spin");
         int views = Actions().Count(a => a == "view");
         H.Clock.Advance(Flight.Hold + 0.5);
         H.Frames(1);
         Assert.True(C.LuckyOverdue);
-        await Until(() => !C.LuckyOverdue);
+        await H.RunUntil(() => !C.LuckyOverdue);
         Assert.Equal((views + 1, 0, false), (Actions().Count(a => a == "view"), C.Lucky!.spins, C.LuckyPending));
     }
 
@@ -88,12 +88,12 @@ public sealed class LuckyRoadTests() : RoadTest("tok-lucky")
     {
         World.DropActions = 1;
         Tap("Quay 1 · 1 vé");
-        await Until(() => Actions().Contains("spin"));
+        await H.RunUntil(() => Actions().Contains("spin"));
         var before = C.Lucky;
         int views = Actions().Count(a => a == "view");
         // A tab press asks for the view while the spin waits; its answer carries the old revision.
         Tap("Quà mốc");
-        await Until(() => Actions().Count(a => a == "view") > views && !ReferenceEquals(C.Lucky, before));
+        await H.RunUntil(() => Actions().Count(a => a == "view") > views && !ReferenceEquals(C.Lucky, before));
         Assert.True(C.LuckyPending);
         H.Clock.Advance(0.4);
         Tap("Vòng quay");
@@ -105,7 +105,7 @@ public sealed class LuckyRoadTests() : RoadTest("tok-lucky")
         H.Clock.Advance(Flight.Hold + 0.5);
         H.Frames(1);
         Tap("Quay 1 · 1 vé");
-        await Until(() => C.Lucky!.spins == 1);
+        await H.RunUntil(() => C.Lucky!.spins == 1);
         Assert.False(C.LuckyPending);
     }
 
@@ -123,7 +123,7 @@ public sealed class LuckyRoadTests() : RoadTest("tok-lucky")
         H.Clock.Advance(Popups.OpenWait);
         H.Frames(1);
         Tap("Xác nhận");
-        await Until(() => C.Lucky!.tickets == LuckyWorld.StartTickets + 1);
+        await H.RunUntil(() => C.Lucky!.tickets == LuckyWorld.StartTickets + 1);
         Assert.Equal(("", (int)ShopWorld.StartJade - 10), (R.LuckyUi.Confirm, C.Lucky!.ngoc));
         C.LeaveWorld(false);
         Assert.Equal((null, false), (C.Lucky, C.LuckyPending));

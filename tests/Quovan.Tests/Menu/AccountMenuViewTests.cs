@@ -55,7 +55,7 @@ public sealed class AccountMenuViewTests
                 break;
             }
             case "close button":
-                m.TapText(m.M.T("close"));
+                m.Rig.Tap(m.M.T("close"));
                 break;
         }
         m.Frames(3);
@@ -67,9 +67,9 @@ public sealed class AccountMenuViewTests
     {
         await using var m = await MenuRig.StartAsync(405, 720);
         await m.OpenAsync(ZelvixMenuTab.Support);
-        m.TapText(m.M.T("tab_account"));
+        m.Rig.Tap(m.M.T("tab_account"));
         Assert.Equal(ZelvixMenuTab.Account, m.M.Tab);
-        m.TapText(m.M.T("change_password"));
+        m.Rig.Tap(m.M.T("change_password"));
         Assert.Equal(ZelvixMenuPage.Password, m.M.Page);
         // The form is taller than the body of a short window: the wheel scrolls it, never past its end.
         m.Headless.Resize(405, 560);
@@ -108,7 +108,7 @@ public sealed class AccountMenuViewTests
         Assert.True(ZelvixClient.MenuOpen);
         Assert.True(ZelvixClient.MenuCovers(100, 100));
         Assert.True(TouchScroll.MenuCovers!(new Vector2(10, 10)));
-        m.TapText(m.M.T("change_password"));
+        m.Rig.Tap(m.M.T("change_password"));
         // Typing "a" into a password field must not walk the player left.
         m.Type("old_pw", "aaaa");
         h.QueueKey(KeyCode.A);
@@ -128,7 +128,7 @@ public sealed class AccountMenuViewTests
     public async Task FloatingButton_StaysOffTheGamesRightColumn_UntilThePlayerPlacesIt(int w, int h, bool coversFirst)
     {
         await using var m = await MenuRig.StartAsync(w, h);
-        await m.Until(() => m.Rig.Client.Joined);
+        await m.Rig.RunUntil(() => m.Rig.Client.Joined);
         m.Frames(3);
         var column = m.M.ButtonKeepOff;
         Assert.True(column.Width > 0 && column.Height > 0, "the game told the menu nothing");

@@ -13,10 +13,8 @@ public sealed class SupportMenuViewTests
 {
     private static Rect Starting(MenuRig m, string text)
     {
-        foreach (var d in m.Headless.Frame.Records)
-            if (d.Kind == DrawKind.Text && d.Text is { } t && t.StartsWith(text, StringComparison.Ordinal))
-                return d.Rect;
-        throw new InvalidOperationException("no text starting \"" + text + "\": " + string.Join(" | ", m.Texts()));
+        var all = m.Rig.Drawn(t => t.StartsWith(text, StringComparison.Ordinal));
+        return all.Length > 0 ? all[0].Rect : throw new Xunit.Sdk.XunitException("no text starting \"" + text + "\"; the screen showed: " + m.Rig.Showed());
     }
 
     [Theory]
@@ -32,48 +30,48 @@ public sealed class SupportMenuViewTests
     {
         await using var m = await MenuRig.StartAsync(600, 1400);
         await m.OpenAsync(ZelvixMenuTab.Support);
-        await m.Until(() => m.M.Tickets.Has && m.M.Info.Has);
+        await m.Rig.RunUntil(() => m.M.Tickets.Has && m.M.Info.Has);
         m.Frames(2);
         // One screenshot taken as the menu opened, shown in the strip and removable; a second opening replaces it.
         var first = Assert.Single(m.M.Images);
         Assert.True(first.Auto);
         var preview = Assert.IsType<Texture>(first.Preview);
         Assert.Equal(ZelvixSupport.Jpeg, ZelvixSupport.ImageType(first.Jpeg));
-        Assert.Contains(m.M.T("screenshot") + " 1/3", m.Texts());
-        Assert.Contains("×", m.Texts());
+        Assert.Contains(m.M.T("screenshot") + " 1/3", m.Rig.Texts);
+        Assert.Contains("×", m.Rig.Texts);
         ZelvixSdk.Menu.Close();
         m.Frames(2);
         await m.OpenAsync(ZelvixMenuTab.Support);
         Assert.NotSame(first, Assert.Single(m.M.Images));
         Assert.True(preview.IsDestroyed);
-        Assert.Contains(m.M.T("reply_hours", 12), m.Texts());
-        Assert.Contains(SupportModule.Zalo, m.Texts());
+        Assert.Contains(m.M.T("reply_hours", 12), m.Rig.Texts);
+        Assert.Contains(SupportModule.Zalo, m.Rig.Texts);
 
-        m.TapText(m.M.T("topic_bug"));
+        m.Rig.Tap(m.M.T("topic_bug"));
         m.Type("body", "Kẹt ở cổng Vân Sơn");
-        m.TapText(m.M.T("send"));
-        await m.Until(() => !m.M.Sending && m.M.SendMessage is not null && m.M.Tickets.Value?.Count == 3);
+        m.Rig.Tap(m.M.T("send"));
+        await m.Rig.RunUntil(() => !m.M.Sending && m.M.SendMessage is not null && m.M.Tickets.Value?.Count == 3);
         m.Frames(2);
         var made = m.Rig.Server.Module<SupportModule>().TicketsOf(m.Rig.Server.Module<AccountModule>().AccountOf("tester"))[0];
         Assert.Equal(("bug", "Kẹt ở cổng Vân Sơn", 1), (made.Topic, made.Body, made.Pictures.Count));
-        Assert.Contains(m.M.T("sent", "HT-" + made.Id[1..]), m.Texts());
+        Assert.Contains(m.M.T("sent", "HT-" + made.Id[1..]), m.Rig.Texts);
         Assert.Empty(m.M.Images);
 
         // The answered request: unread dot, then its thread with the staff bubble; a reply lands at the end.
         Assert.Equal(1, m.M.Unread);
-        m.Tap(Starting(m, "Nạp 50.000đ"));
-        await m.Until(() => m.M.Thread.Has && m.M.Unread == 0);
+        m.Rig.TapAt(Starting(m, "Nạp 50.000đ"));
+        await m.Rig.RunUntil(() => m.M.Thread.Has && m.M.Unread == 0);
         m.Frames(2);
         Assert.Equal(ZelvixMenuPage.Thread, m.M.Page);
-        Assert.Contains(m.Texts(), t => t.StartsWith(m.M.T("staff") + " · Lan · ", StringComparison.Ordinal));
-        Assert.Contains("HT-1001 · " + m.M.T("rq_answered"), m.Texts());
+        Assert.Contains(m.Rig.Texts, t => t.StartsWith(m.M.T("staff") + " · Lan · ", StringComparison.Ordinal));
+        Assert.Contains("HT-1001 · " + m.M.T("rq_answered"), m.Rig.Texts);
         m.Type("reply", "Đã nhận, cảm ơn!");
-        m.TapText(m.M.T("reply"));
-        await m.Until(() => !m.M.Replying && m.M.Thread.Value.Messages.Count == 3);
+        m.Rig.Tap(m.M.T("reply"));
+        await m.Rig.RunUntil(() => !m.M.Replying && m.M.Thread.Value.Messages.Count == 3);
         m.Frames(2);
-        Assert.Contains("Đã nhận, cảm ơn!", m.Texts());
+        Assert.Contains("Đã nhận, cảm ơn!", m.Rig.Texts);
         Assert.Equal("", m.M.ReplyBody);
-        m.TapText(m.M.T("back"));
+        m.Rig.Tap(m.M.T("back"));
         Assert.Equal(ZelvixMenuPage.Home, m.M.Page);
     }
 
@@ -82,13 +80,13 @@ public sealed class SupportMenuViewTests
     {
         await using var m = await MenuRig.StartAsync(600, 1400);
         await m.OpenAsync(ZelvixMenuTab.Support);
-        await m.Until(() => m.M.Tickets.Has);
+        await m.Rig.RunUntil(() => m.M.Tickets.Has);
         m.Frames(2);
-        Assert.Contains(m.M.T("rq_closed"), m.Texts());
-        m.Tap(Starting(m, "Kẹt ở cổng"));
-        await m.Until(() => m.M.Thread.Has);
+        Assert.Contains(m.M.T("rq_closed"), m.Rig.Texts);
+        m.Rig.TapAt(Starting(m, "Kẹt ở cổng"));
+        await m.Rig.RunUntil(() => m.M.Thread.Has);
         m.Frames(2);
-        Assert.Contains(m.M.T("reply_reopens"), m.Texts());
+        Assert.Contains(m.M.T("reply_reopens"), m.Rig.Texts);
     }
 
     [Theory]
@@ -100,10 +98,10 @@ public sealed class SupportMenuViewTests
         await using var m = await MenuRig.StartAsync(600, 1400);
         await m.OpenAsync(ZelvixMenuTab.Support);
         m.Type("body", "Xem ảnh");
-        m.TapText(m.M.T("add_image"));
+        m.Rig.Tap(m.M.T("add_image"));
         Assert.False(m.M.IsOpen);
         Assert.True(m.View.Busy);
-        Assert.Contains(m.M.T("capture_hint"), m.Texts());
+        Assert.Contains(m.M.T("capture_hint"), m.Rig.Texts);
         var (capture, cancel) = m.View.CaptureButtons();
         // A tap on the game outside the bar is the game's.
         Assert.False(ZelvixSdk.Menu.Covers(20, 20));
@@ -111,10 +109,10 @@ public sealed class SupportMenuViewTests
         switch (how)
         {
             case "capture":
-                m.Tap(capture);
+                m.Rig.TapAt(capture);
                 break;
             case "cancel":
-                m.Tap(cancel);
+                m.Rig.TapAt(cancel);
                 break;
             default:
                 m.Headless.QueueMouseDown(capture.Center.X, capture.Center.Y);
@@ -142,12 +140,12 @@ public sealed class SupportMenuViewTests
         m.M.AddImage(jpeg, null);
         m.M.AddImage(jpeg, null);
         m.Frames(2);
-        Assert.DoesNotContain(m.M.T("add_image"), m.Texts());
-        Assert.Contains(m.M.T("screenshot") + " 3/3", m.Texts());
-        m.TapText("×");
+        Assert.DoesNotContain(m.M.T("add_image"), m.Rig.Texts);
+        Assert.Contains(m.M.T("screenshot") + " 3/3", m.Rig.Texts);
+        m.Rig.Tap("×");
         Assert.Equal(2, m.M.Images.Count);
         m.Frames(2);
-        Assert.Contains(m.M.T("add_image"), m.Texts());
+        Assert.Contains(m.M.T("add_image"), m.Rig.Texts);
     }
 
     [Fact]
@@ -180,20 +178,20 @@ public sealed class SupportMenuViewTests
             "{\"id\":\"X" + i + "\",\"title\":\"Yêu cầu số " + i + "\",\"status\":\"open\",\"updated_at\":\"2026-12-01T08:00:00Z\"}"));
         m.Rig.Server.Faults.Set("/v1/support/tickets", Quovan.TestServer.Fault.Text("[" + list + "]"), times: 1);
         await m.OpenAsync(ZelvixMenuTab.Support);
-        await m.Until(() => m.M.Tickets.Has && m.M.Info.Has);
+        await m.Rig.RunUntil(() => m.M.Tickets.Has && m.M.Info.Has);
         m.Frames(2);
-        Assert.Equal(rows, m.Texts().Count(t => t.StartsWith("Yêu cầu số ", StringComparison.Ordinal)));
-        Assert.Contains(m.M.T("reply_hours", hours >= 1 ? hours : 24), m.Texts());
-        Assert.Equal(contacts, m.Texts().Contains(SupportModule.Fanpage));
+        Assert.Equal(rows, m.Rig.Texts.Count(t => t.StartsWith("Yêu cầu số ", StringComparison.Ordinal)));
+        Assert.Contains(m.M.T("reply_hours", hours >= 1 ? hours : 24), m.Rig.Texts);
+        Assert.Equal(contacts, m.Rig.Texts.Contains(SupportModule.Fanpage));
         if (tickets > 0)
             return;
-        Assert.Contains(m.M.T("no_requests"), m.Texts());
+        Assert.Contains(m.M.T("no_requests"), m.Rig.Texts);
         // A failed reload keeps the empty list and says since when its figures are.
         m.Rig.Server.Module<AccountModule>().FailNext("/v1/support/tickets", 500, "server_error");
         m.M.LoadTickets();
-        await m.Until(() => m.M.Tickets.Error is not null && !m.M.Tickets.Loading);
+        await m.Rig.RunUntil(() => m.M.Tickets.Error is not null && !m.M.Tickets.Loading);
         m.Frames(2);
-        Assert.Contains(m.Texts(), t => t == m.M.Stale(m.M.Tickets));
-        Assert.Contains(m.M.T("no_requests"), m.Texts());
+        Assert.Contains(m.Rig.Texts, t => t == m.M.Stale(m.M.Tickets));
+        Assert.Contains(m.M.T("no_requests"), m.Rig.Texts);
     }
 }

@@ -38,7 +38,7 @@ public sealed class MoonRoadTests() : RoadTest("tok-moon")
     private async Task Open()
     {
         R.MoHoatDong(C, 9);
-        await Until(() => C.Moon != null && R._showMoon);
+        await H.RunUntil(() => C.Moon != null && R._showMoon);
         H.Frames(2);
     }
 
@@ -49,7 +49,7 @@ public sealed class MoonRoadTests() : RoadTest("tok-moon")
         Assert.True(Shows("TRĂNG RẰM ĐOÀN VIÊN"));
         Assert.True(Shows("12 bùa"));
         Tap("Nhận 5 bùa vào hội hôm nay");
-        await Until(() => Actions("login") == 1 && R._moonUi.Modal == "result");
+        await H.RunUntil(() => Actions("login") == 1 && R._moonUi.Modal == "result");
         H.Frames(2);
         Assert.True(Shows("Đã nhận"));
         Assert.True(Shows("17 bùa"));
@@ -116,16 +116,16 @@ public sealed class MoonRoadTests() : RoadTest("tok-moon")
         R._moonTab = 2;
         H.Frames(2);
         Tap("Vào Nguyệt Cung");
-        await Until(() => C.DunNow?.waveRun is { kind: "nguyet_cung" });
+        await H.RunUntil(() => C.DunNow?.waveRun is { kind: "nguyet_cung" });
         H.Frames(2);
         // The open sheet closes inside the moon palace.
         Assert.False(R._showMoon);
-        await Until(() => C.DunNow?.waveRun is { canTurn: true });
+        await H.RunUntil(() => C.DunNow?.waveRun is { canTurn: true });
         H.Frames(2);
         Assert.True(Shows("Khai mở phong ấn"));
         World.DropActions = 1;
         Tap("Khai mở phong ấn");
-        await Until(() => Actions("seal") == 1);
+        await H.RunUntil(() => Actions("seal") == 1);
         Assert.True(C.MoonPending);
         int views = Views;
         // Eight seconds pass in small steps, so the connection's pings keep being answered.
@@ -139,10 +139,10 @@ public sealed class MoonRoadTests() : RoadTest("tok-moon")
         Assert.True(C.MoonPending);
         Assert.Equal(views, Views);
         H.Clock.Advance(1.5);
-        await Until(() => Views > views && !C.MoonPending);
+        await H.RunUntil(() => Views > views && !C.MoonPending);
         H.Frames(2);
         Tap("Khai mở phong ấn");
-        await Until(() => Actions("seal") == 2 && !C.MoonPending);
+        await H.RunUntil(() => Actions("seal") == 2 && !C.MoonPending);
         Assert.Equal("seal", C.Moon!.last!.action);
     }
 
@@ -152,7 +152,7 @@ public sealed class MoonRoadTests() : RoadTest("tok-moon")
         World.Tien = true;
         // The tick may have fetched the mortal view before the switch; opening asks again at once.
         await Open();
-        await Until(() => C.Moon is { Tien: true });
+        await H.RunUntil(() => C.Moon is { Tien: true });
         H.Frames(2);
         Assert.False(C.Self.tien);
         // Asks already on the wire (the opening's, the tick's) land before the count starts.
@@ -164,7 +164,7 @@ public sealed class MoonRoadTests() : RoadTest("tok-moon")
         {
             H.Clock.Advance(1);
             H.Frames(1);
-            await Until(() => C.SilenceSec < GameClient.DeadSec / 2);
+            await H.RunUntil(() => C.SilenceSec < GameClient.DeadSec / 2);
         }
 
         Assert.True(C.Joined);
@@ -183,13 +183,13 @@ public sealed class MoonRoadTests() : RoadTest("tok-moon")
         World.DropActions = 1;
         int baseRev = C.Moon!.rev;
         C.SendMoon("craft", "banh_deo", 3);
-        await Until(() => Actions("craft") == 1);
+        await H.RunUntil(() => Actions("craft") == 1);
         Assert.True(C.MoonPending);
         Assert.Equal("craft", C.MoonAction);
         C.SendMoon("eat", "banh_deo", 1);
         int seq = C.MoonResultSequence;
         Game.Push(new ServerMsg { Moon = new PktMoon { On = true, Event = "trung_thu_2026", Rev = baseRev + rev - 7, Last = new PbMoonResult { Action = answered, Name = "x" } } });
-        await Until(() => !C.MoonPending);
+        await H.RunUntil(() => !C.MoonPending);
         Assert.Equal(seq + counted, C.MoonResultSequence);
         Assert.Equal("", C.MoonAction);
         Assert.Equal(0, Actions("eat"));
@@ -203,7 +203,7 @@ public sealed class MoonRoadTests() : RoadTest("tok-moon")
         World.DropActions = 1;
         int baseRev = C.Moon!.rev, seq = C.MoonResultSequence;
         C.SendMoon("craft", "banh_deo", 3);
-        await Until(() => Actions("craft") == 1);
+        await H.RunUntil(() => Actions("craft") == 1);
         // The view asked just before the action comes back first, with the old revision and an older result.
         Game.Push(new ServerMsg { Moon = new PktMoon { On = true, Event = "trung_thu_2026", Rev = baseRev, Last = new PbMoonResult { Action = "craft", Name = "old" } } });
         for (int i = 0; i < 5; i++)
@@ -215,7 +215,7 @@ public sealed class MoonRoadTests() : RoadTest("tok-moon")
         Assert.True(C.MoonPending);
         Assert.Equal(seq, C.MoonResultSequence);
         Game.Push(new ServerMsg { Moon = new PktMoon { On = true, Event = "trung_thu_2026", Rev = baseRev + 1, Last = new PbMoonResult { Action = "craft", Name = "new" } } });
-        await Until(() => !C.MoonPending);
+        await H.RunUntil(() => !C.MoonPending);
         Assert.Equal(seq + 1, C.MoonResultSequence);
         H.Frames(2);
         Assert.Equal("result", R._moonUi.Modal);

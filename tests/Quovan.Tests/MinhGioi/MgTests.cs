@@ -110,9 +110,9 @@ public sealed class MgRoadTests() : RoadTest("tok-mg")
 
     private async Task OpenTab(int tab)
     {
-        await Until(() => C.Self.tien);
+        await H.RunUntil(() => C.Self.tien);
         R.OpenMg(C, tab);
-        await Until(() => C.Mg != null);
+        await H.RunUntil(() => C.Mg != null);
         H.Frames(3);
     }
 
@@ -123,7 +123,7 @@ public sealed class MgRoadTests() : RoadTest("tok-mg")
     {
         await OpenTab(1);
         Press(First("Lên sao"), 2);
-        await Until(() => C.Mg!.d < MinhWorld.StartSouls);
+        await H.RunUntil(() => C.Mg!.d < MinhWorld.StartSouls);
         var doi = Game.Of("mg").Select(f => f.Msg.Mg).Where(o => o.A == "doi").ToArray();
         Assert.Equal(["mg_phan_quan_but"], doi.Select(o => o.Id));
         Assert.Equal(MinhWorld.StartSouls - 900, C.Mg!.d);
@@ -155,9 +155,9 @@ public sealed class MgRoadTests() : RoadTest("tok-mg")
         Tap("Mua lá");
         Assert.Equal("kl", R._mgUi.Modal);
         Press(Drawn("Gói 5 lá · 60 Tiên Ngọc"));
-        await Until(() => Game.Of("buy_pack").Count > 0);
+        await H.RunUntil(() => Game.Of("buy_pack").Count > 0);
         Assert.Equal(["kl_1"], Game.Of("buy_pack").Select(f => f.Msg.BuyPack.Id));
-        await Until(() => C.Mg!.kl > 4);
+        await H.RunUntil(() => C.Mg!.kl > 4);
         Assert.Equal((9.0, jade - 60.0), (C.Mg!.kl, C.Mg.ngoc));
         Assert.Equal(jade - 60, shop.Jade);
         H.Frames(2);
@@ -172,7 +172,7 @@ public sealed class MgRoadTests() : RoadTest("tok-mg")
         Assert.Equal("rules", R._mgUi.Modal);
         World.Open = false;
         C.SendMgView();
-        await Until(() => C.Mg is { open: false });
+        await H.RunUntil(() => C.Mg is { open: false });
         H.Frames(2);
         Assert.Contains("Cửa Minh giới đã đóng.", HonorScene.Texts(H));
         Tap("Đã rõ");
@@ -187,7 +187,7 @@ public sealed class MgRoadTests() : RoadTest("tok-mg")
         await OpenTab(0);
         Assert.True(C.SendTravelQuest(id));
         Assert.True(C.SendBuyPack(id));
-        await Until(() => Game.Of("travel").Count == 1 && Game.Of("buy_pack").Count == 1);
+        await H.RunUntil(() => Game.Of("travel").Count == 1 && Game.Of("buy_pack").Count == 1);
         Assert.Equal((id, id), (Game.Of("travel")[0].Msg.Travel.Q, Game.Of("buy_pack")[0].Msg.BuyPack.Id));
     }
 }

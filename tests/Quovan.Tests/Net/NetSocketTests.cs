@@ -1,5 +1,4 @@
 using System.Collections.Concurrent;
-using System.Diagnostics;
 using System.Net.WebSockets;
 using Google.Protobuf;
 using Quovan.Engine;
@@ -14,7 +13,6 @@ namespace Quovan.Tests.Net;
 [Trait("Feature", "Socket")]
 public sealed class NetSocketTests : IDisposable
 {
-    private static readonly TimeSpan Patience = TimeSpan.FromSeconds(10);
     private readonly TestServerHost _server;
     private readonly GameModule _game;
     private readonly ConcurrentQueue<Action> _mainThread = new();
@@ -35,29 +33,28 @@ public sealed class NetSocketTests : IDisposable
 
     public void Dispose() => _sock.Close();
 
-    /// <summary>Runs the posted events as the frame loop would, until the condition holds (bounded).</summary>
-    private void Until(Func<bool> condition, string what)
+    /// <summary>
+    /// The rigs' bounded wait over the socket's posted events, run as the frame loop would: until
+    /// <paramref name="condition"/> holds; fails saying what it waited for and what the socket logged.
+    /// </summary>
+    private void RunUntil(Func<bool> condition, string what) =>
+        Waits.Until(condition, Rig.WaitFrames, Pump, what, () => "no screen; the socket logged: " + string.Join(" | ", _log.Lines));
+
+    private void Pump()
     {
-        var watch = Stopwatch.StartNew();
-        while (!condition())
-        {
-            while (_mainThread.TryDequeue(out var a)) a();
-            if (condition()) return;
-            if (watch.Elapsed > Patience) throw new TimeoutException("timed out waiting until " + what);
-            Thread.Yield();
-        }
+        while (_mainThread.TryDequeue(out var a)) a();
     }
 
     private void Open()
     {
         _sock.Connect(_server.WebSocketUrl);
-        Until(() => _sock.IsOpen && _game.Current != null, "the socket opens");
+        RunUntil(() => _sock.IsOpen && _game.Current != null, "the socket opens");
     }
 
     private List<object> Drain(int count)
     {
         var got = new List<object>();
-        Until(() =>
+        RunUntil(() =>
         {
             while (_sock.TryDequeue(out var m)) got.Add(m!);
             return got.Count >= count;
@@ -94,7 +91,7 @@ public sealed class NetSocketTests : IDisposable
     {
         Open();
         _game.PushRaw(new byte[NetSocket.MaxMessageBytes + 1], fragment: 65_536);
-        Until(() => _closes == 1, "the socket closes");
+        RunUntil(() => _closes == 1, "the socket closes");
         Assert.False(_sock.TryDequeue(out _));
         Assert.Contains(_log.Lines, l => l.StartsWith("[Quovan] gói quá lớn", StringComparison.Ordinal));
     }
@@ -106,7 +103,7 @@ public sealed class NetSocketTests : IDisposable
     {
         Open();
         for (int i = 0; i < count; i++) Assert.True(_game.PushRaw(new byte[size], fragment: 65_536));
-        Until(() => _closes == 1, "the socket closes");
+        RunUntil(() => _closes == 1, "the socket closes");
         Assert.False(_sock.TryDequeue(out _));
         Assert.Single(_log.Lines, l => l.StartsWith("[Quovan] máy chủ gửi nhanh hơn client xử lý", StringComparison.Ordinal));
     }
@@ -116,7 +113,7 @@ public sealed class NetSocketTests : IDisposable
     {
         Open();
         Assert.True(_game.PushRaw([0x68, 0xC3, 0x28, 0xFF], WebSocketMessageType.Text));
-        Until(() => _closes == 1, "the socket closes");
+        RunUntil(() => _closes == 1, "the socket closes");
         Assert.Single(_log.Lines, l => l.StartsWith("[Quovan] kết nối hỏng khi nhận: ", StringComparison.Ordinal) && l.Length < 300);
     }
 
@@ -125,7 +122,7 @@ public sealed class NetSocketTests : IDisposable
     {
         Open();
         for (uint t = 1; t <= 40; t++) _sock.SendBinary(new ClientMsg { Ping = new OpPing { T = t } }.ToByteArray());
-        Until(() => _game.Of("ping").Count == 40, "every ping arrives");
+        RunUntil(() => _game.Of("ping").Count == 40, "every ping arrives");
         Assert.Equal(Enumerable.Range(1, 40).Select(i => (uint)i), _game.Of("ping").Select(f => f.Msg.Ping.T));
     }
 
@@ -135,7 +132,7 @@ public sealed class NetSocketTests : IDisposable
         _sock.SendBinary([90, 2, 8, 3]);
         Open();
         _sock.SendBinary([90, 2, 8, 4]);
-        Until(() => _game.Received.Count == 1, "the ping sent after opening arrives");
+        RunUntil(() => _game.Received.Count == 1, "the ping sent after opening arrives");
         Assert.Equal(4u, _game.Received[0].Msg.Ping.T);
     }
 
@@ -143,7 +140,7 @@ public sealed class NetSocketTests : IDisposable
     public void UnparsableUrl_LogsAndClosesWithoutOpening()
     {
         _sock.Connect("not a url");
-        Until(() => _closes == 1, "the close event");
+        RunUntil(() => _closes == 1, "the close event");
         Assert.Equal(0, _opens);
         Assert.Contains(_log.Lines, l => l.StartsWith("[Quovan] không nối được: ", StringComparison.Ordinal));
     }
@@ -154,7 +151,7 @@ public sealed class NetSocketTests : IDisposable
         Open();
         _sock.Close();
         Assert.False(_sock.IsOpen);
-        Until(() => _closes == 1 && _game.Current == null, "the socket closes on both sides");
+        RunUntil(() => _closes == 1 && _game.Current == null, "the socket closes on both sides");
         while (_mainThread.TryDequeue(out var a)) a();
         Assert.Equal(1, _closes);
         Assert.Equal(1, _opens);
@@ -165,7 +162,7 @@ public sealed class NetSocketTests : IDisposable
     {
         Open();
         _game.CloseCurrent();
-        Until(() => _closes == 1, "the close event");
+        RunUntil(() => _closes == 1, "the close event");
         Assert.False(_sock.IsOpen);
     }
 
@@ -174,8 +171,8 @@ public sealed class NetSocketTests : IDisposable
     {
         _sock.OnOpen += () => throw new InvalidOperationException("hỏng");
         _sock.Connect(_server.WebSocketUrl);
-        Until(() => _closes == 1, "the close event");
-        Until(() => _game.OpenSessions == 0 && _game.Sessions == 1, "the server to see the socket closed");
+        RunUntil(() => _closes == 1, "the close event");
+        RunUntil(() => _game.OpenSessions == 0 && _game.Sessions == 1, "the server to see the socket closed");
         Assert.False(_sock.IsOpen);
         Assert.Contains("[Quovan] không nối được: hỏng", _log.Lines);
     }

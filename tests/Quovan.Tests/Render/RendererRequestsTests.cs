@@ -1,4 +1,3 @@
-using System.Diagnostics;
 using Quovan.Engine;
 using Quovan.Tests.Support;
 using Quovan.TestServer;
@@ -12,8 +11,6 @@ namespace Quovan.Tests.Render;
 [Trait("Feature", "RendererInput")]
 public sealed class RendererRequestsTests : IDisposable
 {
-    private static readonly TimeSpan Patience = TimeSpan.FromSeconds(15);
-
     private readonly TestServerHost _server;
     private readonly ScratchHost _scratch;
     private readonly EngineHost _host;
@@ -37,11 +34,11 @@ public sealed class RendererRequestsTests : IDisposable
         _client = root.AddComponent<GameClient>();
         root.AddComponent<GameRenderer>();
         _client.authToken = "tok-keys";
-        Until(() => !_client.ServerDirectoryBusy && _client.SelectedGameServer != null, "the server directory is read");
+        RunUntil(() => !_client.ServerDirectoryBusy && _client.SelectedGameServer != null, "the server directory is read");
         _client.Connecting = true;
         _client.Connect();
         // The first snapshot follows the hello and sets the map; a test that picks its own map waits for it.
-        Until(() => _client.Joined && !_client.Connecting && _client.CurrentMapId != null, "the client joins and has its first snapshot");
+        RunUntil(() => _client.Joined && !_client.Connecting && _client.CurrentMapId != null, "the client joins and has its first snapshot");
     }
 
     private GameModule Game => _server.Module<GameModule>();
@@ -54,16 +51,9 @@ public sealed class RendererRequestsTests : IDisposable
         ContentCache.Reset();
     }
 
-    private void Until(Func<bool> condition, string what)
-    {
-        var watch = Stopwatch.StartNew();
-        while (!condition())
-        {
-            if (watch.Elapsed > Patience) throw new TimeoutException("timed out waiting until " + what);
-            _host.RunFrame();
-            Thread.Yield();
-        }
-    }
+    /// <summary>The rigs' bounded wait over this host's frames: fifteen seconds of them, and as long in real time for the server.</summary>
+    private void RunUntil(Func<bool> condition, string what) =>
+        Waits.Until(condition, 900, () => _host.RunFrame(), what, () => Waits.Screen(_host));
 
     private void Press(KeyCode key)
     {
@@ -86,7 +76,7 @@ public sealed class RendererRequestsTests : IDisposable
         Press(KeyCode.LeftShift);
         Press(KeyCode.Alpha2);
         Press(KeyCode.Alpha3); // the bar has two places
-        Until(() => Game.Of("skill").Count >= 1 && Game.Of("dash").Count >= 1, "the requests arrive");
+        RunUntil(() => Game.Of("skill").Count >= 1 && Game.Of("dash").Count >= 1, "the requests arrive");
         _host.RunFrame();
 
         var uses = Game.Of("use");
@@ -105,7 +95,7 @@ public sealed class RendererRequestsTests : IDisposable
         _client.CurrentMapId = "sky";
         Press(KeyCode.LeftShift);
         Press(KeyCode.H);
-        Until(() => Game.Of("use").Count >= 1, "the potion request arrives");
+        RunUntil(() => Game.Of("use").Count >= 1, "the potion request arrives");
         Assert.Empty(Game.Of("dash"));
     }
 }

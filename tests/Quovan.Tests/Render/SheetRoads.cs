@@ -288,7 +288,7 @@ internal static class SheetRoads
                 break;
             // Without the pad's context button the NPC in reach is talked to by a tap on its body.
             case SheetEntry.Popup when s == GameRenderer.NpcSheet && Tap(h, r, NpcBody, anywhere: true):
-                Assert.True(Until(h, () => c.Dialog.open), "the NPC's dialog did not come after a tap on its body");
+                Waits.Until(() => c.Dialog.open, Rig.WaitFrames, () => h.Frames(1), "the NPC's dialog after a tap on its body", h.Showed);
                 break;
             default:
                 r.OpenSheet(s);
@@ -309,19 +309,6 @@ internal static class SheetRoads
 
     /// <summary>The press area of the body of the NPC in talking reach.</summary>
     internal const string NpcBody = "Chạm người để nói chuyện";
-
-    /// <summary>Frames, a moment between them, until the world answers; false after about five seconds of frames.</summary>
-    internal static bool Until(BootHarness h, Func<bool> done)
-    {
-        for (int i = 0; i < 600; i++)
-        {
-            if (done()) return true;
-            h.Frames(1);
-            Thread.Sleep(8);
-        }
-
-        return done();
-    }
 
     /// <summary>
     /// Reaches a part: its sheet opened by its opener (or the sheet it is reached from), the part it is reached

@@ -47,20 +47,20 @@ public sealed class SuperBossRoadTests() : RoadTest("tok-sb")
         R.TinhHoatDong(C);
         Assert.Equal((true, "Đang đánh"), (R._hd[2].Hien, R._hd[2].Chu));
         R.MoHoatDong(C, 2);
-        await Until(() => R._showSb && C.Sb != null);
+        await H.RunUntil(() => R._showSb && C.Sb != null);
         H.Frames(2);
         var texts = HonorScene.Texts(H);
         Assert.Contains("Giờ Việt Nam: 12:00, 20:00", texts);
         Assert.Contains("Top sát thương", texts);
         Tap("Cửa Tây");
         Assert.False(R._showSb);
-        await Until(() => C.CurrentMapId == GameRenderer.SbMap && C.Self.sb is { inMap: true });
+        await H.RunUntil(() => C.CurrentMapId == GameRenderer.SbMap && C.Self.sb is { inMap: true });
         H.Frames(2);
         Assert.Contains(HonorScene.Texts(H), t => t.StartsWith("Thái Cổ Ma Long · ", StringComparison.Ordinal));
         Assert.Equal(["tay"], World.Doors);
         // On the boss map the gates are closed to a second entry.
         R.OpenSb(C);
-        await Until(() => C.Sb!.inMap);
+        await H.RunUntil(() => C.Sb!.inMap);
         H.Frames(2);
         Tap("Cửa Đông");
         Assert.Equal(["tay"], World.Doors);
@@ -72,7 +72,7 @@ public sealed class SuperBossRoadTests() : RoadTest("tok-sb")
     public async Task AGate_PressedAgainBeforeItsAnswer_SendsOneGo(string gate, string door)
     {
         R.OpenSb(C);
-        await Until(() => C.Sb != null);
+        await H.RunUntil(() => C.Sb != null);
         H.Frames(2);
         // A slow server: the answers wait in the socket's queue while the player presses again.
         C.NetHeld = true;
@@ -86,10 +86,10 @@ public sealed class SuperBossRoadTests() : RoadTest("tok-sb")
         C.SendSb("info", "moc");
         C.NetHeld = false;
         // Requests reach the server in order: once the marker is in, every press has been counted.
-        await Until(() => Game.Of("sb").Any(f => f.Msg.Sb.Door == "moc"));
+        await H.RunUntil(() => Game.Of("sb").Any(f => f.Msg.Sb.Door == "moc"));
         Assert.Equal(1, Game.Of("sb").Count(f => f.Msg.Sb.A == "go"));
         Assert.Equal([door], World.Doors);
-        await Until(() => C.CurrentMapId == GameRenderer.SbMap && !C.SbFlight.Busy(C, C.SbGoAnswers));
+        await H.RunUntil(() => C.CurrentMapId == GameRenderer.SbMap && !C.SbFlight.Busy(C, C.SbGoAnswers));
     }
 
     [Fact]
@@ -101,10 +101,10 @@ public sealed class SuperBossRoadTests() : RoadTest("tok-sb")
         H.Frames(1);
         GameRenderer._sbShakeFrom = -9;
         R.MoHoatDong(C, 2);
-        await Until(() => C.Sb != null);
+        await H.RunUntil(() => C.Sb != null);
         H.Frames(1);
         Tap("Cửa Tây");
-        await Until(() => C.CurrentMapId == GameRenderer.SbMap);
+        await H.RunUntil(() => C.CurrentMapId == GameRenderer.SbMap);
         H.Frames(3);
         Assert.Equal(-9, GameRenderer._sbShakeFrom);
         Assert.Empty(GameRenderer._sbTells);
@@ -122,10 +122,10 @@ public sealed class SuperBossRoadTests() : RoadTest("tok-sb")
     public async Task AWholeArenaTell_FlashesTheEdges_OnlyOnItsOwnMap()
     {
         R.MoHoatDong(C, 2);
-        await Until(() => C.Sb != null);
+        await H.RunUntil(() => C.Sb != null);
         H.Frames(1);
         Tap("Cửa Tây");
-        await Until(() => C.CurrentMapId == GameRenderer.SbMap && C.Self.sb is { inMap: true });
+        await H.RunUntil(() => C.CurrentMapId == GameRenderer.SbMap && C.Self.sb is { inMap: true });
         GameRenderer.SbAddTell(GameRenderer.TmMap, 2400, 1200, 5, "Ma Chấn");
         H.Frames(2);
         Assert.False(Flashing());

@@ -18,9 +18,6 @@ public abstract class Rig
     /// <summary>The frames a wait is given when it names none: ten seconds of the game's time.</summary>
     public const int WaitFrames = 600;
 
-    /// <summary>A frame's own time, at sixty frames a second.</summary>
-    private const double FrameStep = 1.0 / 60;
-
     // The last press of each game, shared by the rigs over it (a render rig and its harness).
     private static readonly ConditionalWeakTable<EngineHost, StrongBox<double>> LastPress = new();
 
@@ -226,19 +223,22 @@ public abstract class Rig
     public async Task RunUntil(Func<bool> condition, int frames, string what)
     {
         if (await Within(condition, frames, ownTime: false)) return;
-        throw new Xunit.Sdk.XunitException($"waited {frames} frames for {what}; the screen showed: {Showed()}");
+        throw Waits.Failed(what, frames, Showed());
     }
 
     /// <summary>
-    /// Waits <see cref="WaitFrames"/> frames (and their own time in real time, for the sockets) until
+    /// Waits <see cref="Patience"/> frames (and their own time in real time, for the sockets) until
     /// <paramref name="condition"/> holds; fails saying what it waited for (the condition as written), what
     /// <paramref name="what"/> adds, and what the screen showed.
     /// </summary>
     public async Task RunUntil(Func<bool> condition, string? what = null, [CallerArgumentExpression(nameof(condition))] string written = "")
     {
-        if (await Within(condition, WaitFrames)) return;
-        throw new Xunit.Sdk.XunitException($"{(what == null ? "" : what + ": ")}waited {WaitFrames} frames for {written}; the screen showed: {Showed()}");
+        if (await Within(condition, Patience)) return;
+        throw Waits.Failed(written, Patience, Showed(), what);
     }
+
+    /// <summary>The frames a wait that names none is given (<see cref="WaitFrames"/>; a rig whose world needs longer says so).</summary>
+    protected virtual int Patience => WaitFrames;
 
     /// <summary>
     /// Runs frames, letting background work run between them, until <paramref name="condition"/> holds or
@@ -248,18 +248,8 @@ public abstract class Rig
     /// that runs out of frames before their own time has passed in real time (a headless frame runs faster than its
     /// step) goes on until it has.
     /// </summary>
-    public async Task<bool> Within(Func<bool> condition, int frames, bool ownTime = true)
-    {
-        var real = System.Diagnostics.Stopwatch.StartNew();
-        for (int i = 0; i < frames || ownTime && real.Elapsed.TotalSeconds < frames * FrameStep; i++)
-        {
-            if (condition()) return true;
-            Frames(1);
-            await Breathe();
-        }
-
-        return condition();
-    }
+    public Task<bool> Within(Func<bool> condition, int frames, bool ownTime = true) =>
+        Waits.WithinAsync(condition, frames, () => Frames(1), Breathe, ownTime);
 
     /// <summary>Whether <paramref name="sheet"/> is the sheet the frame shows (or open and drawn with it).</summary>
     public bool Showing(string sheet)

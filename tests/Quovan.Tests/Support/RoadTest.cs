@@ -59,18 +59,6 @@ public abstract class RoadTest(string token, int height = 932) : IAsyncLifetime
         await Server.DisposeAsync();
     }
 
-    /// <summary>Runs frames until <paramref name="done"/> holds, a few seconds at most.</summary>
-    protected async Task Until(Func<bool> done)
-    {
-        for (int i = 0; i < 600 && !done(); i++)
-        {
-            H.Frames(1);
-            await Task.Delay(5);
-        }
-
-        Assert.True(done());
-    }
-
     protected DrawRecord[] Records => H.Headless.Frame.Records.ToArray();
 
     /// <summary>The last text drawn as <paramref name="text"/>.</summary>

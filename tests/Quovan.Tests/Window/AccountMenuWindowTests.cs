@@ -24,7 +24,7 @@ public sealed class AccountMenuWindowTests
         ZelvixSdk.Menu.Open(ZelvixMenuTab.Account);
         if (page != ZelvixMenuPage.Home)
             ZelvixSdk.Menu.Model.ShowPage(page);
-        rig.Until(() => ZelvixSdk.Menu.Model.Me.Has, "the account did not load");
+        rig.RunUntil(() => ZelvixSdk.Menu.Model.Me.Has, "the account did not load");
         var image = PngImage.Read(rig.Shot(name));
         Assert.Equal((width, height), (image.Width, image.Height));
         // The sheet's dark ground fills its side of the window: the right part in landscape, the bottom in portrait.

@@ -45,7 +45,7 @@ public sealed class ArenaWindowTests
         Run(host, () => r._showSb && c.Sb != null, "the tile opens the super boss and its panel arrives");
         Shot(host, $"sb-sheet-{w}x{h}.png");
         Assert.True(c.SendSb("go", "tay"));
-        r._showSb = false;
+        r.CloseSheet("sb");
         Run(host, () => c.CurrentMapId == GameRenderer.SbMap && c.Self.sb is { inMap: true }, "the gate leads to the boss map");
         Run(host, () => GameRenderer._sbTells.Exists(t => t.r < GameRenderer.SbWideR && !t.done && host.Time.Time > t.from + 0.8f), "a skill is told near the player");
         Shot(host, $"sb-tell-{w}x{h}.png");

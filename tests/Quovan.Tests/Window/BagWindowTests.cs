@@ -29,7 +29,7 @@ public sealed class BagWindowTests
         var (host, c, r) = window.Join(w, h, c => c.Self.gear.Count == 10);
         var origin = Origin(host, x);
 
-        r._showBag = true;
+        r.OpenSheet("bag");
         r._bagTab = 1;
         // The cells ask for their icons when first drawn and show stand-ins until the pictures are in.
         Run(host, () => r.ItemIcon("hk_kiem_b6") == "item_hk_kiem_b6" && r.ItemIcon("potion") == "item_potion"
@@ -81,7 +81,7 @@ public sealed class BagWindowTests
         Shot(host, $"slotpick-{w}x{h}.png");
         Assert.Equal(["g_kiem1"], r._pickList.Select(g => g.u));
         r._slotPick = "";
-        r._showBag = false;
+        r.CloseSheet("bag");
         // Every picture the bag asked for was served.
         Assert.Empty(server.Module<TestServer.Assets.AssetModule>().Misses());
         c.LeaveWorld(false);

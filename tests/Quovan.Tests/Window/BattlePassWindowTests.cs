@@ -48,7 +48,7 @@ public sealed class BattlePassWindowTests
         Run(host, () => r._clUi.Modal == "result" && c.Cl!.tiers[11].freeGot, "the profile's claim opens its result");
         Assert.Equal(1, c.ClResultSequence);
         Shot(host, $"cl-result-{w}x{h}.png");
-        r._showCl = false;
+        r.CloseSheet("cl");
         c.LeaveWorld(false);
     }
 }

@@ -18,7 +18,7 @@ public sealed class CapeWindowTests
         server.Module<CapeWorld>().Play();
         server.Module<SealWorld>().Play();
         var (host, c, r) = rig.Join(430, 932);
-        r._showBag = true;
+        r.OpenSheet("bag");
         r._bagTab = 0;
         r._sysIdx = 2;
         Run(host, () => c.Self.phongLoaded && PhongBank.IconTex(2) != null, "the cape panel and its picture arrive");
@@ -36,7 +36,7 @@ public sealed class CapeWindowTests
         r._anView = 2;
         Run(host, () => AnBank.IconTex(AnBank.Key(c.Self.faction, 2)) != null, "the next seal's emblem arrives");
         Shot(host, "seal-preview-430x932.png");
-        r._showBag = false;
+        r.CloseSheet("bag");
 
         // Back in the world: the worn cape and seal trail the character.
         Run(host, () => c.Self.phongOn && c.Self.anOn

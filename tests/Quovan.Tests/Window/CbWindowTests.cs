@@ -53,7 +53,7 @@ public sealed class CbWindowTests
         r.CbSetTab(0);
         Run(host, () => HudBank.Get(GameRenderer.DiBank + "di_bao") != null && HudBank.Get(GameRenderer.DiBank + "cbt_bich_hai_chau") != null, "the immortal art loads");
         Shot(host, $"cb-tien-{w}x{h}.png");
-        r._showCb = false;
+        r.CloseSheet("cb");
         c.LeaveWorld(false);
     }
 }

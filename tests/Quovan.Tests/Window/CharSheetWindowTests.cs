@@ -26,34 +26,34 @@ public sealed class CharSheetWindowTests
         var r = rig.R;
         var c = rig.C;
         string size = w + "x" + h;
-        r._showPot = true;
+        r.OpenSheet("pot");
         r._charTab = 0;
         // The sheet's icons are fetched when it first draws them.
-        rig.Until(() => HudBank.Get("popup_stat_the_luc_v022") != null && HudBank.Get("popup_stat_linh_luc_v022") != null, "no attribute icons");
+        rig.RunUntil(() => HudBank.Get("popup_stat_the_luc_v022") != null && HudBank.Get("popup_stat_linh_luc_v022") != null, "no attribute icons");
         float k = r.PopK, step = 71.6f * k, rowH = step - 8;
         if (click)
         {
             // "+1" on the second attribute row (Sức mạnh): one point spent, the server's numbers come back.
             rig.Click(334, 342 * k + step + (rowH - 40) / 2 + 20);
-            rig.Until(() => c.Self.potential == 11 && c.Self.attrs[1].point == 6, "the point was not spent");
+            rig.RunUntil(() => c.Self.potential == 11 && c.Self.attrs[1].point == 6, "the point was not spent");
             Assert.Equal(11, prog.Potential);
         }
 
         rig.Shot("charsheet-tiemnang-" + size + ".png");
 
         if (click) rig.Click(44 + 342f / 3 * 1.5f, 251 * k);
-        else r._showSkills = true;
-        rig.Until(() => r._charTab == 1 && r._showSkills, "no skills tab");
+        else r.OpenSheet("skills");
+        rig.RunUntil(() => r._charTab == 1 && r._showSkills, "no skills tab");
         if (click)
         {
             // The first skill row's "+1" raises Kiếm Phong; its bar slot takes it off, its icon puts it back.
             float top = 416 * k + 6 - r._kyNangScroll.Y;
             rig.Click(42 + 308, top + 42 + 22 + 23);
-            rig.Until(() => c.Self.skillLv.GetValueOrDefault("kiem_phong") == 4, "the skill was not raised");
+            rig.RunUntil(() => c.Self.skillLv.GetValueOrDefault("kiem_phong") == 4, "the skill was not raised");
             rig.Click(42 + 23, 344 * k);
-            rig.Until(() => c.Self.bar.Count == 0, "the bar slot did not take the skill off");
+            rig.RunUntil(() => c.Self.bar.Count == 0, "the bar slot did not take the skill off");
             rig.Click(42 + 30, top + 42 + 34);
-            rig.Until(() => c.Self.bar.Count == 1 && c.Self.bar[0] == "kiem_phong", "the icon did not place the skill");
+            rig.RunUntil(() => c.Self.bar.Count == 1 && c.Self.bar[0] == "kiem_phong", "the icon did not place the skill");
             Assert.Equal(["kiem_phong"], prog.Bar);
         }
 
@@ -62,22 +62,22 @@ public sealed class CharSheetWindowTests
         if (click) rig.Click(44 + 342f / 3 * 2.5f, 251 * k);
         else
         {
-            r._showSkills = false;
-            r._showPot = true;
+            r.CloseSheet("skills");
+            r.OpenSheet("pot");
             r._charTab = 2;
         }
 
-        rig.Until(() => r._charTab == 2, "no stats tab");
+        rig.RunUntil(() => r._charTab == 2, "no stats tab");
         r._csTrang = 0;
         rig.Shot("charsheet-chiso-" + size + ".png");
         if (click) rig.Click(219 + 52, 858 * k);
         else r._csTrang = 1;
-        rig.Until(() => r._csTrang == 1, "no five-element page");
+        rig.RunUntil(() => r._csTrang == 1, "no five-element page");
         rig.Shot("charsheet-nguhanh-" + size + ".png");
 
-        r._showPot = r._showSkills = false;
+        r.CloseSheet("skills", "pot");
         r.OpenLcdg(c);
-        rig.Until(() => c.Lc != null, "no codex");
+        rig.RunUntil(() => c.Lc != null, "no codex");
         rig.Shot("codex-gocre-" + size + ".png");
         r._lcTab = 1;
         rig.Shot("codex-tienthan-" + size + ".png");

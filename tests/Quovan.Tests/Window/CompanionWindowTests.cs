@@ -26,15 +26,15 @@ public sealed class CompanionWindowTests
         Run(host, () => c.Players.Exists(p => p.anl > 0 && p.bmb > 0) && AnhNhiBank.San && GameRenderer.KbmArt("kiem_hoan", 5)?.sprite != null, "the followers' art arrives");
         Shot(host, "followers-world-430x932.png");
 
-        r._showMenu = true;
+        r.OpenSheet("menu");
         host.RunFrame();
         r.CloseMenu();
-        r._showPet = true;
+        r.OpenSheet("pet");
         r.AskPet(c);
         Run(host, () => c.PetPanel != null && c.PetPanel.rows.TrueForAll(x => PetBank.Pets.TryGetValue(x.id, out var p) && p.iconTex != null), "the stable and its icons arrive");
         r._petPick = "linh_ho";
         Shot(host, "pet-stable-430x932.png");
-        r._showPet = false;
+        r.CloseSheet("pet");
         c.LeaveWorld(false);
     }
 
@@ -60,7 +60,7 @@ public sealed class CompanionWindowTests
         Shot(host, $"kbm-page-{w}x{h}.png");
         r._kbmCuon = new Quovan.Engine.Vector2(0, 1400);
         Shot(host, $"kbm-offerings-{w}x{h}.png");
-        r._showKbm = false;
+        r.CloseSheet("kbm");
 
         world.StartTrial();
         Run(host, () => c.TamMa is { st: "dem" }, "the trial's countdown");
@@ -73,7 +73,7 @@ public sealed class CompanionWindowTests
         r.MoAnhNhi(c);
         Run(host, () => c.AnhNhi != null && AnhNhiBank.San, "the child companion and its sheet arrive");
         Shot(host, $"anh-nhi-{w}x{h}.png");
-        r._showAnh = false;
+        r.CloseSheet("anh");
         c.LeaveWorld(false);
     }
 }

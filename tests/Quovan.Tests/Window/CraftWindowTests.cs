@@ -19,7 +19,7 @@ public sealed class CraftWindowTests
         var server = rig.Server;
         server.Module<CraftWorld>().Play();
         var (host, c, r) = rig.Join(w, h, c => c.Self.prof?.id == "ren");
-        r._showCraft = true;
+        r.OpenSheet("craft");
         c.SendRecipes();
         Run(host, () => c.Recipes.Count == 4, "the recipes arrive");
         Shot(host, $"craft-{w}x{h}.png");
@@ -31,7 +31,7 @@ public sealed class CraftWindowTests
         r.OpenRecipeProfile(c, c.Recipes[1]);
         Shot(host, $"craft-profile-{w}x{h}.png");
         r._prof = null;
-        r._showCraft = false;
+        r.CloseSheet("craft");
         c.LeaveWorld(false);
     }
 }

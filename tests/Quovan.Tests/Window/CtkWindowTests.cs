@@ -45,7 +45,7 @@ public sealed class CtkWindowTests
         Run(host, () => c.Ctk!.ban == "tien", "the immortal side's view arrives");
         Run(host, () => HudBank.Get(GameRenderer.CtkArt + "scenes/cuu_tieu") != null && HudBank.Get(GameRenderer.CtkArt + "icons/loi_kiep") != null, "the season's art loads");
         Shot(host, $"ctk-tien-{w}x{h}.png");
-        r._showCtk = false;
+        r.CloseSheet("ctk");
         c.LeaveWorld(false);
     }
 }

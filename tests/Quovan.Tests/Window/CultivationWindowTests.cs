@@ -14,7 +14,7 @@ public sealed class CultivationWindowTests
     private static GameRenderer Shoot(WindowWorld window, string name, Func<GameClient, GameRenderer, bool> until)
     {
         var rig = window.OpenQa(1280, 720);
-        rig.Until(() => until(rig.C, rig.R), "the screen did not come up");
+        rig.RunUntil(() => until(rig.C, rig.R), "the screen did not come up");
         rig.Shot(name, 0);
         return rig.R;
     }
@@ -35,7 +35,7 @@ public sealed class CultivationWindowTests
         // The hunting switch: its button at the right of the row at 222 in the scroll area.
         float w = r._autoNoi.Width - 24;
         rig.Click(r._autoNoi.X + 4 + w - 39, r._autoNoi.Y + 222 + 20);
-        rig.Until(() => !c.Self.autoCfg.hunt && c.Self.auto && c.Self.autoWhy.Length > 0, "the hunting switch did not turn off");
+        rig.RunUntil(() => !c.Self.autoCfg.hunt && c.Self.auto && c.Self.autoWhy.Length > 0, "the hunting switch did not turn off");
         rig.Shot("auto-sheet.png");
         Assert.True(r._showAutoCfg);
         Assert.False(auto.Cfg.Hunt);
@@ -113,13 +113,13 @@ public sealed class CultivationWindowTests
         rig.Frames(10);
         float k = r.PopK;
         rig.Click(160.66666f + 54.33f, (826 + 22) * k);
-        rig.Until(() => c.Ask?.op == "dot_pha", "no breakthrough question");
+        rig.RunUntil(() => c.Ask?.op == "dot_pha", "no breakthrough question");
         Assert.Equal(["xem"], world.DotPha);
 
         var yes = GameRenderer.AskYes(r.AskBox(false));
         rig.Frames(5);
         rig.ClickScreen((yes.X + yes.Width / 2) * r._s, (yes.Y + yes.Height / 2) * r._s);
-        rig.Until(() => c.SelfKiep, "no tribulation");
+        rig.RunUntil(() => c.SelfKiep, "no tribulation");
         Assert.Equal(["xem", "lam"], world.DotPha);
         Assert.Null(c.Ask);
 
@@ -127,9 +127,9 @@ public sealed class CultivationWindowTests
         rig.Click(382, 31 * k + 65 * k / 2);
         Assert.False(r._showDaToa);
 
-        rig.Until(() => r._kiepMeT >= GameRenderer.KiepChot(3) + 0.3f, "no outcome");
+        rig.RunUntil(() => r._kiepMeT >= GameRenderer.KiepChot(3) + 0.3f, "no outcome");
         rig.Shot("breakthrough-success.png", 2);
         world.KiepHold = null;
-        rig.Until(() => !c.SelfKiep && c.Self.level == 11 && c.Self.binhCanh == 0, "the breakthrough did not end in the next layer");
+        rig.RunUntil(() => !c.SelfKiep && c.Self.level == 11 && c.Self.binhCanh == 0, "the breakthrough did not end in the next layer");
     }
 }

@@ -30,20 +30,20 @@ public sealed class DungeonWindowTests
         var (c, r) = (rig.C, rig.R);
 
         r.OpenDungeon(c);
-        rig.Until(() => c.Dun != null, "no dungeon list");
+        rig.RunUntil(() => c.Dun != null, "no dungeon list");
         rig.Shot("dungeon-sheet-1280x720.png");
 
         c.SendDunEnter("de", 1);
-        rig.Until(() => c.DunNow != null, "the run did not start");
-        r._showDun = false;
+        rig.RunUntil(() => c.DunNow != null, "the run did not start");
+        r.CloseSheet("dun");
         world.Steps(16);
-        rig.Until(() => c.DunNow?.phase == "pulse" && c.DunNow.altar?.hold > 0, "no altar stage");
+        rig.RunUntil(() => c.DunNow?.phase == "pulse" && c.DunNow.altar?.hold > 0, "no altar stage");
         rig.Shot("dungeon-run-altars-1280x720.png");
 
         world.Steps(14);
-        rig.Until(() => c.DunNow?.phase == "vault" && c.Self.chests.Count == 3, "no vault");
+        rig.RunUntil(() => c.DunNow?.phase == "vault" && c.Self.chests.Count == 3, "no vault");
         c.SendDunOpen("c2");
-        rig.Until(() => c.Self.chestMs >= 1, "the chest did not start opening");
+        rig.RunUntil(() => c.Self.chestMs >= 1, "the chest did not start opening");
         world.Steps(1);
         rig.Frames(10);
         rig.Shot("dungeon-vault-chest-bar-1280x720.png");
@@ -54,32 +54,32 @@ public sealed class DungeonWindowTests
 
         // Out, then a wave run: the public entry, then the band over the boss's telegraph.
         c.SendDunLeave();
-        rig.Until(() => c.DunNow == null && c.CurrentMapId == DungeonWorld.GateMap, "the run did not end");
+        rig.RunUntil(() => c.DunNow == null && c.CurrentMapId == DungeonWorld.GateMap, "the run did not end");
         c.DunKind = DungeonWorld.WaveKind;
         c.Dun = null;
         r.OpenDungeon(c);
-        rig.Until(() => c.Dun is { kind: DungeonWorld.WaveKind }, "no wave list");
+        rig.RunUntil(() => c.Dun is { kind: DungeonWorld.WaveKind }, "no wave list");
         rig.Shot("dungeon-wave-entry-1280x720.png");
         c.SendDunEnter("de", 2);
-        rig.Until(() => c.DunNow?.waveRun != null, "the wave run did not start");
-        r._showDun = false;
+        rig.RunUntil(() => c.DunNow?.waveRun != null, "the wave run did not start");
+        r.CloseSheet("dun");
         world.Steps(14);
-        rig.Until(() => c.DunNow?.phase == "boss", "no boss");
+        rig.RunUntil(() => c.DunNow?.phase == "boss", "no boss");
         rig.Shot("dungeon-wave-band-telegraph-1280x720.png");
         // The general down: the relic carried home over the broken gate's camp, the turn-in strip lit.
         world.Steps(3);
-        rig.Until(() => c.DunNow?.waveRun is { carrier.Length: > 0 } && WaveDungeonArt.Maps.ContainsKey(DungeonWorld.WaveKind), "no relic carried");
+        rig.RunUntil(() => c.DunNow?.waveRun is { carrier.Length: > 0 } && WaveDungeonArt.Maps.ContainsKey(DungeonWorld.WaveKind), "no relic carried");
         rig.Frames(10);
         rig.Shot("dungeon-wave-scene-relic-1280x720.png");
 
         // Out again, then the battlefield: its score band at the top.
         c.SendDunLeave();
-        rig.Until(() => c.DunNow == null && c.CurrentMapId == DungeonWorld.GateMap, "the wave run did not end");
+        rig.RunUntil(() => c.DunNow == null && c.CurrentMapId == DungeonWorld.GateMap, "the wave run did not end");
         field.Steps(1);
         c.SendCtJoin();
-        rig.Until(() => c.Self.ct != null, "no battle band");
+        rig.RunUntil(() => c.Self.ct != null, "no battle band");
         field.Steps(2);
-        rig.Until(() => c.Self.ct?.scoreX == 60, "the scores did not move");
+        rig.RunUntil(() => c.Self.ct?.scoreX == 60, "the scores did not move");
         rig.Shot("battlefield-band-1280x720.png");
     }
 
@@ -110,7 +110,7 @@ public sealed class DungeonWindowTests
         c.Dun = null;
         c.SendDunEnter("de", 1);
         JoinedWindow.Run(host, () => c.DunNow != null, "the run starts");
-        r._showDun = false;
+        r.CloseSheet("dun");
         r.OpenDungeon(c);
         r.DunUi.EnterAt = -9;
         r.DunUi.Leave.Set("leave", c.RealNow);

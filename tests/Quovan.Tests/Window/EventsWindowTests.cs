@@ -34,7 +34,7 @@ public sealed class EventsWindowTests
         r._luckyUi.Tab = 2;
         for (int i = 0; i < 5; i++) host.RunFrame();
         Shot(host, $"lucky-shop-{w}x{h}.png");
-        r._showLucky = false;
+        r.CloseSheet("lucky");
         c.LeaveWorld(false);
     }
 
@@ -59,7 +59,7 @@ public sealed class EventsWindowTests
         r.DailyUi.Mark = 0;
         for (int i = 0; i < 5; i++) host.RunFrame();
         Shot(host, $"daily-claimed-{w}x{h}.png");
-        r._showEv7 = false;
+        r.CloseSheet("ev7");
         c.LeaveWorld(false);
     }
 
@@ -86,7 +86,7 @@ public sealed class EventsWindowTests
         Run(host, () => c.Ev7Races.ContainsKey("lc"), "the power board arrives");
         for (int i = 0; i < 5; i++) host.RunFrame();
         Shot(host, $"ev7-race-lc-{w}x{h}.png");
-        r._showEv7 = false;
+        r.CloseSheet("ev7");
         r._ev7Tab = 3;
         c.LeaveWorld(false);
     }
@@ -114,7 +114,7 @@ public sealed class EventsWindowTests
         r.DlpHoiMua(c.Dlp!, c.Dlp!.goi[0]);
         for (int i = 0; i < 5; i++) host.RunFrame();
         Shot(host, $"dlp-confirm-{w}x{h}.png");
-        r._showDlp = false;
+        r.CloseSheet("dlp");
         c.LeaveWorld(false);
     }
 
@@ -146,7 +146,7 @@ public sealed class EventsWindowTests
         r._mgUi.Modal = "kl";
         for (int i = 0; i < 8; i++) host.RunFrame();
         Shot(host, $"mg-kl-{w}x{h}.png");
-        r._showMg = false;
+        r.CloseSheet("mg");
         c.LeaveWorld(false);
     }
 }

@@ -33,7 +33,7 @@ public sealed class ExploreWindowTests
         // A press this soon after the compass's is its double tap, refused; the player waits for the buttons to take presses again.
         Run(host, () => !c.TbdBusy() && !c.TbdFlight.Recent(c.RealNow), "the actions take presses again");
         Assert.True(c.SendTbdAction("di", 1, 1, ""));
-        r._showTbd = false;
+        r.CloseSheet("tbd");
         Run(host, () => c.TbdNear == 1 && r._tbdDaoR.Width > 1, "the dig button shows on the spot");
         Shot(host, $"tbd-dig-{w}x{h}.png");
 
@@ -89,7 +89,7 @@ public sealed class ExploreWindowTests
         r.OpenTdd(c);
         Run(host, () => c.Tdd != null && HudBank.Get("tdd_terrain_tl") != null && HudBank.Get("tdd_hd_lk_suoi") != null && HudBank.Get("tdd_fog") != null, "the world map and its art arrive");
         Shot(host, $"tdd-map-{w}x{h}.png");
-        r._showTdd = false;
+        r.CloseSheet("tdd");
         r._tchLbMo = true;
         Run(host, () => HudBank.Get("tdd_luu_but") != null, "the guestbook's art loads");
         Shot(host, $"tch-guestbook-{w}x{h}.png");

@@ -39,7 +39,7 @@ public sealed class FriendsWindowTests
         host.RunFrame();
         Shot(host, "xh-garden-430x932.png");
         r._xhModal = "";
-        r._showXh = false;
+        r.CloseSheet("xh");
 
         // Over the world: the pending request's box first, then, put aside, a tapped friend's pop-up under a rose rain.
         // The waiting request pops up when the world's pace gives it its turn.

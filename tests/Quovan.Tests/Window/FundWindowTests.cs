@@ -35,14 +35,14 @@ public sealed class FundWindowTests
         {
             case "growth":
                 r.OpenGrowthSheet(c);
-                rig.Until(() => c.Shop.growth.loaded, "no fund");
+                rig.RunUntil(() => c.Shop.growth.loaded, "no fund");
                 Art(rig, "growth_icons_v002", "vip_ico_chest_v002", "military_lenh_bai");
                 rig.Shot("quy-truong-thanh-" + size + ".png");
                 if (!click) break;
                 var all = GameRenderer.GrowthRect(r.GrowthShell(), 290, 1487, 365, 78);
                 var before = c.Shop.growth;
                 rig.Click(all.X + all.Width / 2, all.Y + all.Height / 2);
-                rig.Until(() => c.Shop.growth != before && c.Shop.growth.Cell(0, 20) is { claimed: true }, "claim-all was not taken");
+                rig.RunUntil(() => c.Shop.growth != before && c.Shop.growth.Cell(0, 20) is { claimed: true }, "claim-all was not taken");
                 Assert.Equal(("claim", "all"), (server.Module<Quovan.TestServer.Game.GameModule>().Of("growth")[0].Msg.Growth.Action, server.Module<Quovan.TestServer.Game.GameModule>().Of("growth")[0].Msg.Growth.Track));
                 r.OpenGrowthSheet(c);
                 r._growthPickTrack = 0;
@@ -51,34 +51,34 @@ public sealed class FundWindowTests
                 break;
             case "membership":
                 r.OpenMembershipSheet(c);
-                rig.Until(() => c.Shop.membership.loaded, "no cards");
+                rig.RunUntil(() => c.Shop.membership.loaded, "no cards");
                 Art(rig, "currency_diem_hoang_kim", "currency_tien_duyen", "membership_dragon_gold_v002", "vip_ico_afk_v002");
                 rig.Shot("the-tuan-thang-" + size + ".png");
                 if (!click) break;
                 var btn = r.MR(185, 610 + 719, 575, 86);
                 rig.Click(btn.X + btn.Width / 2, btn.Y + btn.Height / 2);
-                rig.Until(() => c.Shop.membership.cards[1].claimedToday, "the month card's gift was not taken");
+                rig.RunUntil(() => c.Shop.membership.cards[1].claimedToday, "the month card's gift was not taken");
                 rig.Shot("the-tuan-thang-da-nhan-" + size + ".png");
                 break;
             case "duyen":
                 r.OpenDuyen(c);
-                rig.Until(() => c.Shop.duyen.rows.Count == 5, "no key shop");
+                rig.RunUntil(() => c.Shop.duyen.rows.Count == 5, "no key shop");
                 Art(rig, "shop_cur_duyen_v003", "item_bua_chuyen_gioi", "item_ngo_dao_phu");
-                rig.Until(() => r.ItemIcon("bua_chuyen_gioi") == "item_bua_chuyen_gioi", "the item kept a stand-in icon");
+                rig.RunUntil(() => r.ItemIcon("bua_chuyen_gioi") == "item_bua_chuyen_gioi", "the item kept a stand-in icon");
                 rig.Shot("quay-tien-duyen-" + size + ".png");
                 r._duyenTab = 1;
                 rig.Shot("quay-tien-duyen-chia-" + size + ".png");
                 break;
             default:
                 r.OpenKimStall(c);
-                rig.Until(() => c.Ks != null, "no stall");
+                rig.RunUntil(() => c.Ks != null, "no stall");
                 Art(rig, "currency_kim_te", "item_potion", "item_ngo_dao_phu");
-                rig.Until(() => r.ItemIcon("potion") == "item_potion", "the stall's first good kept a stand-in icon");
+                rig.RunUntil(() => r.ItemIcon("potion") == "item_potion", "the stall's first good kept a stand-in icon");
                 rig.Shot("quay-kim-te-" + size + ".png");
                 break;
         }
     }
 
     /// <summary>The sheet's own pictures load on demand behind the HUD's: waits until they are in.</summary>
-    private static void Art(SheetWindowRig rig, params string[] keys) => rig.Until(() => keys.All(k => HudBank.Get(k) != null), "the sheet's pictures did not load");
+    private static void Art(SheetWindowRig rig, params string[] keys) => rig.RunUntil(() => keys.All(k => HudBank.Get(k) != null), "the sheet's pictures did not load");
 }

@@ -41,7 +41,7 @@ public sealed class GearWindowTests
         }
 
         // The gold tab: the gold armour is worn, the gold sword waits in the bag.
-        r._showBag = true;
+        r.OpenSheet("bag");
         r._bagTab = 0;
         r._sysIdx = 1;
         Run(host, () => r.ItemIcon("hk_ao_b6") == "item_hk_ao_b6", "the gold armour's icon arrives");
@@ -98,7 +98,7 @@ public sealed class GearWindowTests
         Shot(host, $"quicksell-{w}x{h}.png");
         Press("qsclose", () => r._qsOpen = false);
         Assert.False(r._qsOpen);
-        r._showBag = false;
+        r.CloseSheet("bag");
         c.LeaveWorld(false);
     }
 }

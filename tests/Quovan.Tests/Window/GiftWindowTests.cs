@@ -39,7 +39,7 @@ public sealed class GiftWindowTests
         x.Key(0xff0d, true);
         rig.Frames(2);
         x.Key(0xff0d, false);
-        rig.Until(() => c.GiftReply == GiftWorld.OkText, "the code was not redeemed");
+        rig.RunUntil(() => c.GiftReply == GiftWorld.OkText, "the code was not redeemed");
         Assert.True(c.GiftOk);
         rig.Shot("nhapma-1280x720.png");
     }

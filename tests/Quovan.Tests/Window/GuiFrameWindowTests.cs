@@ -24,21 +24,21 @@ public sealed class GuiFrameWindowTests
         var (host, c, r) = rig.Join(w, h);
         for (int i = 0; i < 30; i++) host.RunFrame();
 
-        r._showMenu = true;
+        r.OpenSheet("menu");
         // The tiles' icons are fetched when first drawn.
         Run(host, () => HudBank.Get("feature_settings") != null, "the menu icons arrive");
         Shot(host, $"menu-{w}x{h}.png");
         Assert.True(r._showMenu);
         r.CloseMenu();
-        r._showSettings = true;
+        r.OpenSheet("settings");
         Shot(host, $"settings-{w}x{h}.png");
         r.CloseMenu();
-        r._showBag = true;
-        r._showPot = true;
+        r.OpenSheet("bag");
+        r.OpenSheet("pot");
         Shot(host, $"two-pane-{w}x{h}.png");
         r.CloseMenu();
-        r._showBag = r._showPot = false;
-        r._showMapPick = true;
+        r.CloseSheet("pot", "bag");
+        r.OpenSheet("mappick");
         Shot(host, $"bando-khu-{w}x{h}.png");
         Assert.True(r._showMapPick);
         Assert.Contains(host.Log.RecentLines(), l => l.Text.StartsWith("[Quovan] bản đồ khu: ", StringComparison.Ordinal));
@@ -47,9 +47,9 @@ public sealed class GuiFrameWindowTests
         Shot(host, $"bando-ds-{w}x{h}.png");
         Assert.True(r._showMapPick);
         r._banDoDs = false;
-        r._showMapPick = false;
+        r.CloseSheet("mappick");
         c.CurrentMapId = "tien_van_dai";
-        r._showBdTien = true;
+        r.OpenSheet("bando");
         Shot(host, $"bando-tien-{w}x{h}.png");
         Assert.True(r._showBdTien);
         c.LeaveWorld(false);

@@ -77,7 +77,7 @@ public sealed class GuildBattleWindowTests
         Run(host, () => c.CurrentMapId == GuildBattleWorld.GateMap, "the defence");
         battles.Steps(GuildBattleWorld.WaitSteps + 3 * GuildBattleWorld.WaveSteps);
         Run(host, () => c.Self.gs is { ph: 1, wave: 4 }, "the fourth wave");
-        r._showGuild = false;
+        r.CloseSheet("guild");
         Run(host, () => r._gsPrevGate is > 0 and < 0.66f, "the guardian array shows the defence's wear");
         Shot(host, $"guild-defence-{w}x{h}.png");
         c.LeaveWorld(false);

@@ -41,7 +41,7 @@ public sealed class HalloweenWindowTests
         Run(host, () => r._hwUi.Modal == "result" && c.Hw!.rev > rev, "the knock's result opens");
         Assert.Equal(1, c.HwResultSequence);
         Shot(host, $"hw-result-{w}x{h}{(tien ? "-tien" : "")}.png");
-        r._showHw = false;
+        r.CloseSheet("hw");
         c.LeaveWorld(false);
     }
 }

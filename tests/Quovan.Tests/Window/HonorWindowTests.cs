@@ -24,7 +24,6 @@ public sealed class HonorWindowTests
         world.Server.Module<HonorWorld>().Play();
         using var x = new XInput();
         var rig = world.OpenQa(1280, 720, x, static j => j.Self.rank == 3);
-        void Until(Func<bool> done, string what) => rig.Until(done, what);
         var (c, r) = (rig.C, rig.R);
         switch (sheet)
         {
@@ -34,11 +33,11 @@ public sealed class HonorWindowTests
                 break;
             case "quancong":
                 r.OpenQuanCong(c);
-                Until(() => c.QuanCong != null, "no merit counter");
+                rig.RunUntil(() => c.QuanCong != null, "no merit counter");
                 break;
             default:
                 r.OpenTitles(c);
-                Until(() => c.Titles.Count == 4, "no titles");
+                rig.RunUntil(() => c.Titles.Count == 4, "no titles");
                 break;
         }
 
@@ -49,9 +48,9 @@ public sealed class HonorWindowTests
             "quancong" => ["item_potion", "feature_battlefield_v002"],
             _ => ["title_tan_thu_v005", "title_quan_binh_v005"],
         };
-        Until(() => art.All(k => HudBank.Get(k) != null), "the sheet's pictures did not load");
+        rig.RunUntil(() => art.All(k => HudBank.Get(k) != null), "the sheet's pictures did not load");
         // An icon asked for before its picture came in is worked out again once it is there.
-        if (sheet == "mil") Until(() => r.ItemIcon("mil_giap_b2") == "item_mil_giap_b2", "the worn piece kept a stand-in icon");
+        if (sheet == "mil") rig.RunUntil(() => r.ItemIcon("mil_giap_b2") == "item_mil_giap_b2", "the worn piece kept a stand-in icon");
         rig.Shot(name);
         if (sheet != "titles") return;
 
@@ -60,7 +59,7 @@ public sealed class HonorWindowTests
         float bx = (v.X + v.Width - 16 - 45) * r._s;
         float by = (v.Y + r.TitleRowTop(c, v.Width - 16, 1) + 2 + 17 - r._titleScroll.Y) * r._s;
         rig.ClickScreen(bx, by);
-        Until(() => c.Self.plate.title == "Quan Binh", "the title was not worn");
+        rig.RunUntil(() => c.Self.plate.title == "Quan Binh", "the title was not worn");
         Assert.Equal("Quan Binh", world.Server.Module<HonorWorld>().Worn);
     }
 }

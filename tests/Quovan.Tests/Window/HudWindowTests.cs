@@ -21,7 +21,7 @@ public sealed class HudWindowTests
         // The event grid is opened as the events button opens it.
         if (name.Contains("grid", StringComparison.Ordinal))
         {
-            r._showHoatDong = true;
+            r.OpenSheet("hoatdong");
             // Its tiles' icons load when first drawn.
             var wait = System.Diagnostics.Stopwatch.StartNew();
             while ((HudBank.Get("feature_arena") == null || HudBank.Get("feature_thien_kiep") == null) && wait.Elapsed < TimeSpan.FromSeconds(5)) rig.Host.RunFrame();

@@ -32,74 +32,74 @@ public sealed class KdpWindowTests
         var host = window.Open(options);
         host.OnFirstSceneLoaded = () => Boot.Step(host);
         var rig = new SheetWindowRig(host, null, Vector2.Zero);
-        rig.Until(() => GameClient.Instance is { Joined: true } && Quovan.Motion.Ready && GameClient.Instance.Self.tien, "the immortal body did not come up");
+        rig.RunUntil(() => GameClient.Instance is { Joined: true } && Quovan.Motion.Ready && GameClient.Instance.Self.tien, "the immortal body did not come up");
         var (c, r) = (rig.C, rig.R);
 
         // An action as the sheet's buttons send it: once no request waits for its panel and the last action's
         // double-tap gap has passed (a fast machine gets here a few frames after it), and it goes out.
         void Act(string a, string id = "", string acc = "")
         {
-            rig.Until(() => !c.KdpFlight.Busy(c, c.KdpPanels) && !c.KdpFlight.Recent(c.RealNow), "the cave domain did not take a press for " + a);
+            rig.RunUntil(() => !c.KdpFlight.Busy(c, c.KdpPanels) && !c.KdpFlight.Recent(c.RealNow), "the cave domain did not take a press for " + a);
             Assert.True(c.SendKdp(a, id, 0, acc, 0), a + " was not sent");
         }
 
         r.OpenKdp(c, 0);
-        rig.Until(() => c.KdpTam != null && !c.KdpPending, "no cave domain panel");
+        rig.RunUntil(() => c.KdpTam != null && !c.KdpPending, "no cave domain panel");
         rig.Frames(20);
         rig.Shot("kdp-found-430x932.png");
 
         Act("khai", "tu_kim");
-        rig.Until(() => c.KdpTam is { co: true } && !c.KdpPending, "the domain was not founded");
+        rig.RunUntil(() => c.KdpTam is { co: true } && !c.KdpPending, "the domain was not founded");
         rig.Frames(20);
         rig.Shot("kdp-home-430x932.png");
 
         // Home, on the domain's own map: the halls, the stele and the chest, and the pad's button for the nearest.
-        r._showKdp = false;
+        r.CloseSheet("kdp");
         Act("ve");
-        rig.Until(() => c.CurrentMapId == KdpWorld.DomainMap && c.Kdp.objs.Count == 6 && EnvBank.Get("ART-kdp_linh_tri")?.sprite != null, "not home");
+        rig.RunUntil(() => c.CurrentMapId == KdpWorld.DomainMap && c.Kdp.objs.Count == 6 && EnvBank.Get("ART-kdp_linh_tri")?.sprite != null, "not home");
         c._pred.x = 820;
         rig.Frames(40);
         rig.Shot("kdp-domain-world-430x932.png");
 
         r.OpenKdp(c, 1);
-        rig.Until(() => !c.KdpPending, "no garden");
+        rig.RunUntil(() => !c.KdpPending, "no garden");
         Act("gieo", "linh_thao");
-        rig.Until(() => c.KdpTam!.luong[0].tuoi == 1, "no guest came by");
+        rig.RunUntil(() => c.KdpTam!.luong[0].tuoi == 1, "no guest came by");
         rig.Frames(20);
         rig.Shot("kdp-garden-430x932.png");
 
         r.OpenKdp(c, 2);
-        rig.Until(() => !c.KdpPending, "no guests tab");
+        rig.RunUntil(() => !c.KdpPending, "no guests tab");
         rig.Frames(20);
         rig.Shot("kdp-guests-430x932.png");
 
         // Visiting the dao companion: the message modal.
-        r._showKdp = false;
+        r.CloseSheet("kdp");
         Act("tham", acc: "acc_lang_van");
-        rig.Until(() => c.KdpTam is { khach.Length: > 0 } && !c.KdpPending, "the visit did not happen");
+        rig.RunUntil(() => c.KdpTam is { khach.Length: > 0 } && !c.KdpPending, "the visit did not happen");
         r.OpenKdp(c, 2);
-        rig.Until(() => !c.KdpPending, "no guests tab while visiting");
+        rig.RunUntil(() => !c.KdpPending, "no guests tab while visiting");
         r._kdpModal = "loi";
         rig.Frames(20);
         rig.Shot("kdp-modal-loi-430x932.png");
         r._kdpModal = "";
-        r._showKdp = false;
+        r.CloseSheet("kdp");
 
         // The summit's wildland: the stone door's box, then the band over the eyes with two struck.
         Act("roi");
-        rig.Until(() => c.CurrentMapId == KdpWorld.WildMap && c.Kdp.objs.Exists(o => o.k == "cua") && !c.KdpPending, "not back at the summit");
+        rig.RunUntil(() => c.CurrentMapId == KdpWorld.WildMap && c.Kdp.objs.Exists(o => o.k == "cua") && !c.KdpPending, "not back at the summit");
         c._pred.x = KdpWorld.DoorX;
         rig.Frames(30);
         Act("hop");
-        rig.Until(() => c.Kdp.box != null, "no box at the door");
+        rig.RunUntil(() => c.Kdp.box != null, "no box at the door");
         rig.Frames(20);
         rig.Shot("kdp-box-430x932.png");
         Assert.True(c.SendKdp("box", "", 0, "", 0));
-        rig.Until(() => c.Kdp.pc, "the trial did not start");
+        rig.RunUntil(() => c.Kdp.pc, "the trial did not start");
         Assert.True(c.SendKdpMat("tn1"));
-        rig.Until(() => c.Kdp.pcVo == 1, "the first eye did not break");
+        rig.RunUntil(() => c.Kdp.pcVo == 1, "the first eye did not break");
         Assert.True(c.SendKdpMat("tn2"));
-        rig.Until(() => c.Kdp.pcVo == 2, "the second eye did not break");
+        rig.RunUntil(() => c.Kdp.pcVo == 2, "the second eye did not break");
         c._pred.x = 2640;
         rig.Frames(30);
         rig.Shot("kdp-band-430x932.png");

@@ -31,7 +31,7 @@ public sealed class LinhMachWindowTests
         Shot(host, $"lm-sheet-{w}x{h}.png");
         c.SendLmc("vao", c.Self.lmw!.k, 0);
         Run(host, () => c.Self.lmb != null, "the battle band arrives");
-        r._showLm = false;
+        r.CloseSheet("lm");
         war.Go(LinhMachWorld.Phase.Battle);
         war.Steps(3);
         Run(host, () => c.Self.lmb is { st: "live" }, "the drum sounds");

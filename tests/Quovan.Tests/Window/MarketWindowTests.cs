@@ -28,7 +28,7 @@ public sealed class MarketWindowTests
         var c = rig.C;
         string size = w + "x" + h;
         r.OpenMarket(c);
-        rig.Until(() => c.Mk?.tab == "gear" && c.Mk.list.Count == MarketWorld.PageSize, "no market page");
+        rig.RunUntil(() => c.Mk?.tab == "gear" && c.Mk.list.Count == MarketWorld.PageSize, "no market page");
         rig.Shot("market-" + size + ".png");
 
         // The newest listing (the boots, 22 Tiên Duyên): its row opens the detail, the buy takes two clicks.
@@ -41,37 +41,37 @@ public sealed class MarketWindowTests
 
         Assert.Equal("l_giay", c.Mk!.list[0].id);
         Do(() => rig.Click(b.X + 100, b.Y + 62 + 20), () => r._mkOpen = "l_giay");
-        rig.Until(() => r._mkOpen == "l_giay", "the detail did not open");
+        rig.RunUntil(() => r._mkOpen == "l_giay", "the detail did not open");
         Do(() => rig.Click(b.X + 75, b.Y + b.Height - 25), () => r._mkAsk = "l_giay");
-        rig.Until(() => r._mkAsk == "l_giay", "the buy did not arm");
+        rig.RunUntil(() => r._mkAsk == "l_giay", "the buy did not arm");
         rig.Shot("market-detail-" + size + ".png");
         // On a loaded machine the shot's frames can outlast the arming's hold: the player, back at the screen, arms it again.
         if (click && r._mkAsk != "l_giay")
         {
             rig.Click(b.X + 75, b.Y + b.Height - 25);
-            rig.Until(() => r._mkAsk == "l_giay", "the buy did not arm again");
+            rig.RunUntil(() => r._mkAsk == "l_giay", "the buy did not arm again");
         }
 
         var armed = System.Diagnostics.Stopwatch.StartNew();
-        rig.Until(() => armed.Elapsed.TotalSeconds > Arm.Gap + 0.05, "the arming gap did not pass");
+        rig.RunUntil(() => armed.Elapsed.TotalSeconds > Arm.Gap + 0.05, "the arming gap did not pass");
         Do(() => rig.Click(b.X + 75, b.Y + b.Height - 25), () =>
         {
             r._mkAsk = "";
             c.SendMarketBuy("l_giay", r.MkView());
         });
-        rig.Until(() => c.Self.wallet["tien_duyen"] == (int)BagWorld.StartDuyen - 22 && c.Self.gear.Any(g => g.name == "Giày Da"), "the boots were not bought");
-        rig.Until(() => r._mkOpen == "", "the sold listing's detail stayed open");
+        rig.RunUntil(() => c.Self.wallet["tien_duyen"] == (int)BagWorld.StartDuyen - 22 && c.Self.gear.Any(g => g.name == "Giày Da"), "the boots were not bought");
+        rig.RunUntil(() => r._mkOpen == "", "the sold listing's detail stayed open");
 
         // The stall: its tab, "Bày hàng", the herbs' "Chọn", then the sale itself.
         Do(() => rig.Click(b.X + b.Width * 5 / 6, b.Y - 36 + 15), () => r.MkChooseTab(c, 2));
-        rig.Until(() => c.Mk?.tab == "mine" && r._mkTab == 2, "no stall page");
+        rig.RunUntil(() => c.Mk?.tab == "mine" && r._mkTab == 2, "no stall page");
         Do(() => rig.Click(b.X + 62, b.Y + 56 + 19), () => r._mkPicking = true);
-        rig.Until(() => r._mkPicking, "the picker did not open");
+        rig.RunUntil(() => r._mkPicking, "the picker did not open");
         // The herbs' row, wherever the bag's other sellable things put it (rows are 60 high under a 60 header).
         int herbs = c.Mk!.bag.FindIndex(e => e.key == "linh_thao");
         Assert.True(herbs >= 0, "the herbs are not in the stall's picker");
         Do(() => rig.Click(b.X + b.Width - 16 - 84 + 40, b.Y + 60 + 60 * herbs + 10 + 17), () => r.MkChoose(c.Mk.bag[herbs]));
-        rig.Until(() => r._mkPick == "linh_thao", "the sale form did not open");
+        rig.RunUntil(() => r._mkPick == "linh_thao", "the sale form did not open");
         rig.Shot("market-put-" + size + ".png");
         Do(() => rig.Click(b.X + 75, b.Y + b.Height - 25), () =>
         {
@@ -79,9 +79,9 @@ public sealed class MarketWindowTests
             r._mkPick = "";
             r._mkPicking = false;
         });
-        rig.Until(() => c.Mk?.used == 2 && !c.Self.inventory.ContainsKey("linh_thao") && !r._mkPicking, "the herbs were not listed");
+        rig.RunUntil(() => c.Mk?.used == 2 && !c.Self.inventory.ContainsKey("linh_thao") && !r._mkPicking, "the herbs were not listed");
         rig.Shot("market-stall-" + size + ".png");
-        r._showMarket = false;
+        r.CloseSheet("market");
         rig.Frames(2);
     }
 }

@@ -113,7 +113,7 @@ public sealed class NewcomerRoadWindowTests
             Assert.True(pick.Name != null, "a pop-up of kind " + kind + " with nothing to press");
             int before = PopUpAnswers();
             Click(pick.R);
-            _rig.Until(() => R._pops.Owner != kind || PopUpAnswers() > before, "the pop-up of kind " + kind + " took no answer");
+            _rig.RunUntil(() => R._pops.Owner != kind || PopUpAnswers() > before, "the pop-up of kind " + kind + " took no answer");
             _answered += PopUpAnswers() - before;
         }
     }
@@ -227,15 +227,15 @@ public sealed class NewcomerRoadWindowTests
         host.RunFrame();
         _x = new XInput();
         var probe = new SheetWindowRig(host, _x, Vector2.Zero);
-        probe.Until(() => GameClient.Instance is { ServerDirectoryBusy: false, SelectedGameServer: not null, ZelvixReady: true }, "no title page");
+        probe.RunUntil(() => GameClient.Instance is { ServerDirectoryBusy: false, SelectedGameServer: not null, ZelvixReady: true }, "no title page");
         var c = GameClient.Instance!;
         c.RootWatch = root => Scan(root, root.TryGetValue("k", out var k) ? k as string ?? "" : "", foreign);
         c.ZelvixSignIn(true, "tan_khach", "mat-khau-tan-khach");
-        probe.Until(() => c.NeedsAccountChoice, "no account choice: " + c.AuthError);
+        probe.RunUntil(() => c.NeedsAccountChoice, "no account choice: " + c.AuthError);
         c.PlayFresh();
-        probe.Until(() => c.NeedsCharacter && !c.Connecting, "no creation page: " + c.AuthError);
+        probe.RunUntil(() => c.NeedsCharacter && !c.Connecting, "no creation page: " + c.AuthError);
         c.CreateCharacter(Name, "female", "thuat_si");
-        probe.Until(() => c.Joined && c.CurrentMapId == "lang_a" && c.Players.Any(p => p.id == c.SelfId && p.name == Name) && Quovan.Motion.Ready, "not in the world");
+        probe.RunUntil(() => c.Joined && c.CurrentMapId == "lang_a" && c.Players.Any(p => p.id == c.SelfId && p.name == Name) && Quovan.Motion.Ready, "not in the world");
         L10n.Set(AuthText.Lang.Vi);
         _origin = SheetWindowRig.Origin(host, _x, probe);
         _screen = Xlib.ScreenSize();
@@ -412,12 +412,12 @@ public sealed class NewcomerRoadWindowTests
         // The menu's button stands where it stood.
         if (_menuButton.Width <= 0) _menuButton = HitsOfNextFrame().Last(h => h.Name == "Chức năng").R;
         Click(_menuButton);
-        _rig.Until(() => R._showMenu, "the menu did not open");
+        _rig.RunUntil(() => R._showMenu, "the menu did not open");
         if (R._menuNhom != group)
         {
             var tab = HitsOfNextFrame().Last(h => h.Name == GameRenderer.MenuNhom[group]);
             Click(tab.R);
-            _rig.Until(() => R._menuNhom == group, "the tab did not open its group");
+            _rig.RunUntil(() => R._menuNhom == group, "the tab did not open its group");
         }
 
         float s = R._s;
@@ -431,7 +431,7 @@ public sealed class NewcomerRoadWindowTests
         CloseAll(R);
         var button = HitsOfNextFrame().Last(h => h.Name == "Sự kiện");
         Click(button.R);
-        _rig.Until(() => R._showHoatDong, "the event grid did not open");
+        _rig.RunUntil(() => R._showHoatDong, "the event grid did not open");
         _rig.Frames(4);
         return [.. HitsOfNextFrame().Where(h => !h.R.Equals(button.R) && Array.IndexOf(GameRenderer.HdTen, h.Name) >= 0)];
     }

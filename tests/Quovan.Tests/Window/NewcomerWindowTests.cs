@@ -37,12 +37,12 @@ public sealed class NewcomerWindowTests
         Run(host, () => r._ttpUi.Modal == "result" && c.Ttp!.rev > rev, "the claim's result opens");
         Shot(host, $"ttp-result-{w}x{h}.png");
         r._ttpUi.Modal = "";
-        r._showTtp = false;
+        r.CloseSheet("ttp");
 
         r.MoHoatDong(c, 7);
         Run(host, () => r._showKhaiMo && c.Km is { rows.Count: > 0 }, "the boards open on their first board");
         Shot(host, $"km-board-{w}x{h}.png");
-        r._showKhaiMo = false;
+        r.CloseSheet("khaimo");
         c.LeaveWorld(false);
     }
 }

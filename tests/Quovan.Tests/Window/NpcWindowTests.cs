@@ -23,21 +23,21 @@ public sealed class NpcWindowTests
 
         var herbalist = c.Npcs[NpcWorld.Herbalist];
         world.Server.Module<VillageWalk>().Place(herbalist.x - 40);
-        rig.Until(() => c.NearbyNpc()?.id == NpcWorld.Herbalist, "never beside the herbalist");
+        rig.RunUntil(() => c.NearbyNpc()?.id == NpcWorld.Herbalist, "never beside the herbalist");
         c.SendTalk(NpcWorld.Herbalist);
-        rig.Until(() => c.Dialog.open && c.Dialog.shop.Count == 3, "no dialog");
+        rig.RunUntil(() => c.Dialog.open && c.Dialog.shop.Count == 3, "no dialog");
         Shot("npc-dialog.png");
 
         // What the row's "Mua" does: one pill bought, the picker opened beside the row.
         c.SendBuy(NpcWorld.Herbalist, "potion", 1);
         r.QtyOpen(c, c.Dialog.shop[0], true);
-        rig.Until(() => c.Self.inventory["potion"] == 4 && r._qtyOn, "no picker");
+        rig.RunUntil(() => c.Self.inventory["potion"] == 4 && r._qtyOn, "no picker");
         Shot("npc-picker.png");
         Assert.Equal(("potion", 10, true), (r._qtyItem, r._qtyN1, r._qtyB1On));
 
         c.CloseDialog();
         r.OpenQuestLog(c, true);
-        rig.Until(() => c.QuestLog.Count == 4, "no quest log");
+        rig.RunUntil(() => c.QuestLog.Count == 4, "no quest log");
         Shot("quest-sheet.png");
         Assert.True(r._showQuests);
 
@@ -45,9 +45,9 @@ public sealed class NpcWindowTests
         r.OpenQuestLog(c, false);
         var elder = c.Npcs[NpcWorld.Elder];
         world.Server.Module<VillageWalk>().Place(elder.x + 20);
-        rig.Until(() => c.NearbyNpc()?.id == NpcWorld.Elder, "never beside the elder");
+        rig.RunUntil(() => c.NearbyNpc()?.id == NpcWorld.Elder, "never beside the elder");
         c.SendTalk(NpcWorld.Elder);
-        rig.Until(() => c.Dialog.open && c.Dialog.npc == NpcWorld.Elder, "no elder dialog");
+        rig.RunUntil(() => c.Dialog.open && c.Dialog.npc == NpcWorld.Elder, "no elder dialog");
         Shot("npc-dialog-elder.png");
     }
 }

@@ -26,21 +26,21 @@ public sealed class PartyWindowTests
 
         r.OpenParty(c);
         c.SendPartyCreate();
-        rig.Until(() => GameRenderer.CoTo(c) && c.Party != null, "no party");
+        rig.RunUntil(() => GameRenderer.CoTo(c) && c.Party != null, "no party");
         c.SendPartyInvite(PartyWorld.Accepts);
-        rig.Until(() => c.Self.party!.members.Count == 2 && c.Self.party.asks.Count == 1, "the friend did not join");
+        rig.RunUntil(() => c.Self.party!.members.Count == 2 && c.Self.party.asks.Count == 1, "the friend did not join");
         rig.Shot("party-sheet-430x932.png");
 
-        r._showParty = false;
+        r.CloseSheet("party");
         server.Module<PartyWorld>().InviteMe();
-        rig.Until(() => c.Self.party?.invite != null, "no invitation");
+        rig.RunUntil(() => c.Self.party?.invite != null, "no invitation");
         rig.Shot("party-bars-invite-430x932.png");
         Assert.True(r._inviteBoxR.Width > 0);
 
         c.SendPartyDecline();
-        rig.Until(() => c.Self.party?.invite == null, "the invitation stayed");
+        rig.RunUntil(() => c.Self.party?.invite == null, "the invitation stayed");
         c.SendChat("tg", "Đi săn gà rừng không?", null);
-        rig.Until(() => c.Bubbles.ContainsKey(ChatWorld.Me), "no bubble");
+        rig.RunUntil(() => c.Bubbles.ContainsKey(ChatWorld.Me), "no bubble");
         rig.Shot("party-bubble-430x932.png");
     }
 }

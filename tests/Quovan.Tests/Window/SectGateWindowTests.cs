@@ -25,34 +25,34 @@ public sealed class SectGateWindowTests
 
         // The sect by its sheet: the menu's tile, the first sect's "Bái môn".
         road.Click("Chức năng");
-        rig.Until(() => r._showMenu, "the menu did not open");
+        rig.RunUntil(() => r._showMenu, "the menu did not open");
         road.Click("Tông môn");
-        rig.Until(() => r._showSect && c.Sect is { list.Count: 4 }, "no sect list");
+        rig.RunUntil(() => r._showSect && c.Sect is { list.Count: 4 }, "no sect list");
         rig.Frames(25);
         road.Click("Bái môn", 0);
-        rig.Until(() => c.Self.sect == "t_thai_at" && c.Mon != null && c.MonKhi != null, "the sect did not take the player");
+        rig.RunUntil(() => c.Self.sect == "t_thai_at" && c.Mon != null && c.MonKhi != null, "the sect did not take the player");
 
         // The gate by the sheet's own travel, then the sheet closed by its own button.
         rig.Frames(25);
         road.Click("Về sơn môn");
-        rig.Until(() => c.Mon is { here: true } && c.CurrentMapId == SectWorld.TienGateMap && c.MonObjs.Count > 0 && c.Players.Exists(p => p.id == "P8"), "not at the gate");
+        rig.RunUntil(() => c.Mon is { here: true } && c.CurrentMapId == SectWorld.TienGateMap && c.MonObjs.Count > 0 && c.Players.Exists(p => p.id == "P8"), "not at the gate");
         rig.Frames(25);
         road.Click("Đóng");
-        rig.Until(() => !r._showSect, "the sect sheet stayed open");
+        rig.RunUntil(() => !r._showSect, "the sect sheet stayed open");
         float khi = c.MonKhi!.v;
 
         // A walk by the arrow key to the spring: the pad's slot offers it by its name.
         var spring = c.MonObjs.Find(o => o.id == SectWorld.SpringId);
         Assert.True(spring is { rd: true }, "no spring at the gate: " + string.Join(" | ", c.MonObjs.Select(o => o.id)));
         WalkTo(road, spring!.x);
-        rig.Until(() => GameRenderer.MonGan(c)?.id == SectWorld.SpringId, "the pad does not offer the spring at " + c.PredictedPosition.X);
+        rig.RunUntil(() => GameRenderer.MonGan(c)?.id == SectWorld.SpringId, "the pad does not offer the spring at " + c.PredictedPosition.X);
         rig.Shot("sect-gate-road-1280x720.png");
 
         // One click on the pad's button: one "song" at the server, and its answer drawn: the spring resting, the
         // qi risen, the rhythm it starts up with the pad's slot turned into its button.
         int songs = game.Of("song").Count;
         road.Click("Dẫn Linh Tuyền");
-        rig.Until(() => c.MonNhip != null && c.MonKhi!.v > khi && c.MonObjs.Exists(o => o.id == SectWorld.SpringId && !o.rd), "no answer to the press: rhythm " + (c.MonNhip != null) + ", qi " + c.MonKhi!.v);
+        rig.RunUntil(() => c.MonNhip != null && c.MonKhi!.v > khi && c.MonObjs.Exists(o => o.id == SectWorld.SpringId && !o.rd), "no answer to the press: rhythm " + (c.MonNhip != null) + ", qi " + c.MonKhi!.v);
         Assert.Equal(SectWorld.SpringId, Assert.Single(game.Of("song").Skip(songs)).Msg.Song.Id);
         rig.Shot("sect-gate-rhythm-road-1280x720.png");
 
@@ -61,10 +61,10 @@ public sealed class SectGateWindowTests
         {
             road.Click("Dẫn");
             uint want = step;
-            rig.Until(() => c.MonNhip == null || c.MonNhip.s >= want, "the rhythm took no press " + step);
+            rig.RunUntil(() => c.MonNhip == null || c.MonNhip.s >= want, "the rhythm took no press " + step);
         }
 
-        rig.Until(() => c.MonNhip == null, "the rhythm did not end");
+        rig.RunUntil(() => c.MonNhip == null, "the rhythm did not end");
         Assert.Equal(3, game.Of("nhip").Count);
         // The spring rests; the qi holds the touch and every beat hit; the slot offers the corpse in reach.
         var sect = server.Module<SectWorld>().Now;
@@ -74,9 +74,9 @@ public sealed class SectGateWindowTests
         // Back by the sheet's "Về thành": the immortal realm's town is the summit, where the character lands,
         // the gate's objects gone, still in the immortal body, and the sheet closes by its own button.
         road.Click("Chức năng");
-        rig.Until(() => r._showMenu, "the menu did not open");
+        rig.RunUntil(() => r._showMenu, "the menu did not open");
         road.Click("Tông môn");
-        rig.Until(() => r._showSect && c.Mon != null, "no sect sheet");
+        rig.RunUntil(() => r._showSect && c.Mon != null, "no sect sheet");
         rig.Frames(25);
         road.Click("Về thành");
         for (int i = 0; i < 90; i++)
@@ -85,9 +85,9 @@ public sealed class SectGateWindowTests
             Assert.True(c.CurrentMapId == KdpWorld.WildMap, "\"Về thành\" took the immortal body to " + c.CurrentMapId);
         }
 
-        rig.Until(() => c.Mon is { here: false } && c.MonObjs.Count == 0 && !c.Players.Exists(p => p.id == "P8") && MathF.Abs(c.PredictedPosition.X - WildWorld.ArriveX) < 2, "not back where the summit lands its arrivals, the gate's objects and disciple gone: at " + c.PredictedPosition.X + ", " + c.MonObjs.Count + " objects, disciple " + c.Players.Exists(p => p.id == "P8"));
+        rig.RunUntil(() => c.Mon is { here: false } && c.MonObjs.Count == 0 && !c.Players.Exists(p => p.id == "P8") && MathF.Abs(c.PredictedPosition.X - WildWorld.ArriveX) < 2, "not back where the summit lands its arrivals, the gate's objects and disciple gone: at " + c.PredictedPosition.X + ", " + c.MonObjs.Count + " objects, disciple " + c.Players.Exists(p => p.id == "P8"));
         road.Click("Đóng");
-        rig.Until(() => !r._showSect && !r._showMenu, "the sect sheet stayed open");
+        rig.RunUntil(() => !r._showSect && !r._showMenu, "the sect sheet stayed open");
         Assert.True(c.Self.tien && c.MonNhip == null && c.MonKhi != null);
         rig.Shot("sect-gate-back-1280x720.png");
     }
@@ -103,7 +103,7 @@ public sealed class SectGateWindowTests
         road.X.Key(key, true);
         try
         {
-            rig.Until(() => right ? c.PredictedPosition.X >= x - 8 : c.PredictedPosition.X <= x + 8, "no walk to " + x + " from " + c.PredictedPosition.X);
+            rig.RunUntil(() => right ? c.PredictedPosition.X >= x - 8 : c.PredictedPosition.X <= x + 8, "no walk to " + x + " from " + c.PredictedPosition.X);
         }
         finally
         {

@@ -33,31 +33,31 @@ public sealed class SectWindowTests
 
         // The mortal body first.
         c.SendDoiThan();
-        rig.Until(() => !c.Self.tien, "the mortal body did not come back");
+        rig.RunUntil(() => !c.Self.tien, "the mortal body did not come back");
         r.OpenSect(c);
-        rig.Until(() => c.Sect is { list.Count: 3 }, "no sect list");
+        rig.RunUntil(() => c.Sect is { list.Count: 3 }, "no sect list");
         rig.Frames(20);
         rig.Shot("sect-join-430x932.png");
 
         c.SendSectJoin("thien_kiem");
-        rig.Until(() => c.Sect is { sect: "thien_kiem" }, "the sect did not take the player");
+        rig.RunUntil(() => c.Sect is { sect: "thien_kiem" }, "the sect did not take the player");
         c.SendSectTravel(true);
-        rig.Until(() => c.Sect is { here: true }, "not at the gate");
+        rig.RunUntil(() => c.Sect is { here: true }, "not at the gate");
         r.OpenSect(c);
-        rig.Until(() => c.Sect is { here: true }, "no panel after reopening");
+        rig.RunUntil(() => c.Sect is { here: true }, "no panel after reopening");
         rig.Frames(20);
         rig.Shot("sect-grid-430x932.png");
 
         // Then the immortal body: its join page, and its sect's status tab with the leave box.
         c.SendDoiThan();
-        rig.Until(() => c.Self.tien && c.Self.sect.Length == 0, "the immortal body did not come back");
+        rig.RunUntil(() => c.Self.tien && c.Self.sect.Length == 0, "the immortal body did not come back");
         r.OpenSect(c);
-        rig.Until(() => c.Sect is { list.Count: 4 }, "no immortal sect list");
+        rig.RunUntil(() => c.Sect is { list.Count: 4 }, "no immortal sect list");
         rig.Frames(20);
         rig.Shot("sect-join-tien-430x932.png");
 
         c.SendSectJoin("t_thai_at");
-        rig.Until(() => c.Self.sect == "t_thai_at" && c.Mon != null, "the immortal sect did not take the player");
+        rig.RunUntil(() => c.Self.sect == "t_thai_at" && c.Mon != null, "the immortal sect did not take the player");
         r._monRoiHoi = true;
         rig.Frames(20);
         rig.Shot("sect-status-430x932.png");
@@ -71,15 +71,15 @@ public sealed class SectWindowTests
         }
 
         // At the mountain gate: the qi gauge, the pad's object button, then a refining's rhythm panel and button.
-        r._showSect = false;
+        r.CloseSheet("sect");
         c.SendSectTravel(true);
-        rig.Until(() => c.CurrentMapId == SectWorld.TienGateMap && c.MonObjs.Count == 6 && c.MonKhi != null, "not at the gate");
+        rig.RunUntil(() => c.CurrentMapId == SectWorld.TienGateMap && c.MonObjs.Count == 6 && c.MonKhi != null, "not at the gate");
         // The objects stand where the arriving flyer settles: the node is in the pad's reach without a step.
-        rig.Until(() => GameRenderer.MonGan(c)?.id == "node1", "the gate's objects are not by the hero");
+        rig.RunUntil(() => GameRenderer.MonGan(c)?.id == "node1", "the gate's objects are not by the hero");
         rig.Frames(30);
         rig.Shot("sect-gate-pad-430x932.png");
         c.SendMonId("luyen", "r_kiem_phoi", 0);
-        rig.Until(() => c.MonNhip != null, "no rhythm");
+        rig.RunUntil(() => c.MonNhip != null, "no rhythm");
         rig.Frames(20);
         rig.Shot("sect-rhythm-430x932.png");
         c.SendNhipHuy();
@@ -92,16 +92,16 @@ public sealed class SectWindowTests
         var server = world.Server;
         var rig = world.OpenQa(1280, 720);
         var c = rig.C;
-        rig.Until(() => c.Self.tien, "not in the immortal body");
+        rig.RunUntil(() => c.Self.tien, "not in the immortal body");
 
         // The metal seal re-forged into wood lifts Vạn Mộc Cốc over the join line.
         c.SendAnRen(0);
-        rig.Until(() => server.Module<ProgressionWorld>().Seals[0] == "moc", "the seal was not re-forged");
+        rig.RunUntil(() => server.Module<ProgressionWorld>().Seals[0] == "moc", "the seal was not re-forged");
         c.SendSectJoin("t_van_moc");
-        rig.Until(() => c.Self.sect == "t_van_moc" && c.Mon != null, "Vạn Mộc Cốc did not take the player");
+        rig.RunUntil(() => c.Self.sect == "t_van_moc" && c.Mon != null, "Vạn Mộc Cốc did not take the player");
         c.SendSectTravel(true);
-        rig.Until(() => c.CurrentMapId == SectWorld.TienGateMap && c.MonObjs.Any(o => o.k == "cay"), "no tree at the gate");
-        rig.Until(() => global::Quovan.Motion.GetVfx("tv_vanmoc_tree", "play") is { frames: [{ sprite: not null }, ..] }, "the tree's art did not arrive");
+        rig.RunUntil(() => c.CurrentMapId == SectWorld.TienGateMap && c.MonObjs.Any(o => o.k == "cay"), "no tree at the gate");
+        rig.RunUntil(() => global::Quovan.Motion.GetVfx("tv_vanmoc_tree", "play") is { frames: [{ sprite: not null }, ..] }, "the tree's art did not arrive");
         rig.Frames(60);
         rig.Shot("sect-gate-van-moc-1280x720.png");
         Assert.Empty(server.Module<AssetModule>().Misses());

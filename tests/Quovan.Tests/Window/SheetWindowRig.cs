@@ -1,3 +1,4 @@
+using System.Runtime.CompilerServices;
 using Quovan.Engine;
 using Quovan.Tests.Support;
 
@@ -13,6 +14,13 @@ internal sealed class SheetWindowRig(EngineHost host, XInput? x, Vector2 origin)
     /// <summary>Run after every frame the rig runs (a test's watch over what the screen shows along a road).</summary>
     public Action? EachFrame { get; set; }
 
+    // A wait's frame: as fast as the window runs them.
+    private void Frame()
+    {
+        host.RunFrame();
+        EachFrame?.Invoke();
+    }
+
     public override void Frames(int n)
     {
         for (int i = 0; i < n; i++)
@@ -23,16 +31,17 @@ internal sealed class SheetWindowRig(EngineHost host, XInput? x, Vector2 origin)
         }
     }
 
-    public void Until(Func<bool> done, string what)
+    /// <summary>A window's waits are given forty seconds of its frames, and as long in real time (its roads walk and fight in it).</summary>
+    protected override int Patience => 2400;
+
+    /// <summary>
+    /// The rigs' wait (<see cref="Rig.RunUntil(Func{bool}, string?, string)"/>), run to its end on this thread, which owns
+    /// the window's drawing context: waits <see cref="Patience"/> frames until <paramref name="condition"/> holds; fails
+    /// saying what it waited for (the condition as written), what <paramref name="what"/> adds, and what the screen showed.
+    /// </summary>
+    public new void RunUntil(Func<bool> condition, string? what = null, [CallerArgumentExpression(nameof(condition))] string written = "")
     {
-        var bound = new WindowBound(Bound);
-        while (!done())
-        {
-            Assert.True(!bound.Out, what);
-            host.RunFrame();
-            EachFrame?.Invoke();
-            bound.Frame();
-        }
+        if (!Waits.Within(condition, Patience, Frame)) throw Waits.Failed(written, Patience, Showed(), what);
     }
 
     /// <summary>A real click at a point of the sheet's GUI units, through the sheet's last GUI transform.</summary>

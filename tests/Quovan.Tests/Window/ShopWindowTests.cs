@@ -93,7 +93,7 @@ public sealed class ShopWindowTests
 
         var close = Cell(host, "[Quovan] ô cửa hàng dong tâm ");
         if (clicks) Click(close);
-        else r._showShop = false;
+        else r.CloseSheet("shop");
         Run(host, () => r._offerPop?.id == "uu_dai_sau_mua" && r._offerArmed, "the offer shows");
         Shot(host, $"offer-{w}x{h}.png");
         if (!clicks)
@@ -102,7 +102,7 @@ public sealed class ShopWindowTests
             r.OpenVipSheet(c);
             Run(host, () => c.Shop.vip.tiers.Count == 4, "the VIP tiers");
             Shot(host, $"vip-{w}x{h}.png");
-            r._showVip = false;
+            r.CloseSheet("vip");
             c.LeaveWorld(false);
             return;
         }
@@ -123,7 +123,7 @@ public sealed class ShopWindowTests
         // As the link's press does: the whole list opens and the body brings "Thu gọn" into view.
         r._vipFull = r._vipLinkToi = true;
         Shot(host, $"vip-full-{w}x{h}.png");
-        r._showVip = false;
+        r.CloseSheet("vip");
         c.LeaveWorld(false);
     }
 

@@ -37,7 +37,7 @@ public sealed class SignInWindowTests
             Boot.NewRun();
             Host = EngineHost.CreateRaylib(options);
             Host.OnFirstSceneLoaded = () => Boot.Step(Host);
-            Assert.True(Until(() => GameClient.Instance is { ServerDirectoryBusy: false, SelectedGameServer: not null, ZelvixReady: true }), "no title page");
+            Assert.True(Within(() => GameClient.Instance is { ServerDirectoryBusy: false, SelectedGameServer: not null, ZelvixReady: true }), "no title page");
             Frames(20);
             // Where the window stands on the X screen: move the pointer and read where the game saw it.
             _x.MoveTo(200, 200);
@@ -61,18 +61,8 @@ public sealed class SignInWindowTests
             }
         }
 
-        public bool Until(Func<bool> condition)
-        {
-            var deadline = DateTime.UtcNow + Bound;
-            while (!condition())
-            {
-                if (DateTime.UtcNow > deadline) return false;
-                Host.RunFrame();
-                Thread.Sleep(4);
-            }
-
-            return true;
-        }
+        /// <summary>The rigs' bounded wait over this window's frames (thirty seconds of them): whether <paramref name="condition"/> came to hold.</summary>
+        public bool Within(Func<bool> condition) => Waits.Within(condition, 1800, () => Frames(1));
 
         private long _lastClick;
 
@@ -154,29 +144,29 @@ public sealed class SignInWindowTests
     {
         rig.Shot("signin-title.png");
         rig.Click("server");
-        Assert.True(rig.Until(() => rig.Screen.ServerPickerOpen), "the server picker did not open");
+        Assert.True(rig.Within(() => rig.Screen.ServerPickerOpen), "the server picker did not open");
         rig.Shot("signin-picker.png");
         rig.Press(Escape);
-        Assert.True(rig.Until(() => !rig.Screen.ServerPickerOpen), "the server picker stayed open");
+        Assert.True(rig.Within(() => !rig.Screen.ServerPickerOpen), "the server picker stayed open");
 
         rig.Click("zx.create");
-        Assert.True(rig.Until(() => rig.Screen.CurrentBox == Box.Create), "no create box: " + rig.Screen.CurrentBox);
+        Assert.True(rig.Within(() => rig.Screen.CurrentBox == Box.Create), "no create box: " + rig.Screen.CurrentBox);
         rig.Type("user", "nguoimoi");
         rig.Type("password", "mat-khau-2");
         rig.Type("password2", "mat-khau-2");
-        Assert.True(rig.Until(() => rig.Screen.FieldLengths == (8, 10, 10, 0, 0)), "the fields hold " + rig.Screen.FieldLengths);
+        Assert.True(rig.Within(() => rig.Screen.FieldLengths == (8, 10, 10, 0, 0)), "the fields hold " + rig.Screen.FieldLengths);
         rig.Shot("signin-create.png");
         rig.Press(Return);
 
-        Assert.True(rig.Until(() => rig.Screen.CurrentBox == Box.Choose), "no choice: " + rig.Client.AuthError);
+        Assert.True(rig.Within(() => rig.Screen.CurrentBox == Box.Choose), "no choice: " + rig.Client.AuthError);
         rig.Shot("signin-choose.png");
         rig.Click("choose.fresh");
-        Assert.True(rig.Until(() => rig.Client.NeedsCharacter), "no character page: " + rig.Client.AuthError);
+        Assert.True(rig.Within(() => rig.Client.NeedsCharacter), "no character page: " + rig.Client.AuthError);
         CreateOnThePage(rig, server);
 
         // The world enters the character just made, at the beginning of its road, not the test account's.
         var c = rig.Client;
-        Assert.True(rig.Until(() => c.Players.Any(p => p.id == c.SelfId && p.name.Length > 0) && c.Self.level > 0), "no own character in the world");
+        Assert.True(rig.Within(() => c.Players.Any(p => p.id == c.SelfId && p.name.Length > 0) && c.Self.level > 0), "no own character in the world");
         var own = c.Players.First(p => p.id == c.SelfId);
         Assert.Equal(("Tan Thu", "thuat_si", "female", 1), (own.name, own.classId, own.gender, c.Self.level));
         Assert.Equal((0, 8, 0), (c.Self.quest?.prog, c.Self.quest?.goal, c.Self.wallet.GetValueOrDefault("tien_ngoc")));
@@ -191,26 +181,26 @@ public sealed class SignInWindowTests
     // The creation page of two classes, the skill book, then a name and the create button.
     private static void CreateOnThePage(WindowRig rig, TestServerHost server)
     {
-        Assert.True(rig.Until(() => rig.Screen.Rects.ContainsKey("create")), "no creation page");
-        Assert.True(rig.Until(() => HeroBank.Get("kiem_khach", "male", 0)?.tex != null), "no figure on the stage");
+        Assert.True(rig.Within(() => rig.Screen.Rects.ContainsKey("create")), "no creation page");
+        Assert.True(rig.Within(() => HeroBank.Get("kiem_khach", "male", 0)?.tex != null), "no figure on the stage");
         rig.Shot("signin-character.png");
         rig.Click("class-2");
-        Assert.True(rig.Until(() => HeroBank.Get("cung_thu", "male", 0)?.tex != null && rig.Screen.Rects.ContainsKey("hero")), "no archer figure");
+        Assert.True(rig.Within(() => HeroBank.Get("cung_thu", "male", 0)?.tex != null && rig.Screen.Rects.ContainsKey("hero")), "no archer figure");
         rig.Shot("creation-cung-thu.png");
         rig.Click("class-3");
         rig.Click("gender-1");
         rig.Click("look-4");
-        Assert.True(rig.Until(() => HeroBank.Get("thuat_si", "female", 4)?.tex != null), "no mystic figure");
+        Assert.True(rig.Within(() => HeroBank.Get("thuat_si", "female", 4)?.tex != null), "no mystic figure");
         rig.Shot("creation-thuat-si.png");
         rig.Click("book");
-        Assert.True(rig.Until(() => rig.Screen.OpenCreationPane == Quovan.AuthScreen.CreationPane.Book), "the skill book did not open");
+        Assert.True(rig.Within(() => rig.Screen.OpenCreationPane == Quovan.AuthScreen.CreationPane.Book), "the skill book did not open");
         rig.Shot("creation-book.png");
         rig.Press(Escape);
-        Assert.True(rig.Until(() => rig.Screen.OpenCreationPane == Quovan.AuthScreen.CreationPane.Main), "the skill book stayed open");
+        Assert.True(rig.Within(() => rig.Screen.OpenCreationPane == Quovan.AuthScreen.CreationPane.Main), "the skill book stayed open");
         rig.Type("name", "Tan Thu");
         rig.Shot("creation-named.png");
         rig.Click("create");
-        Assert.True(rig.Until(() => rig.Client.Joined), "not joined: " + rig.Client.AuthError);
+        Assert.True(rig.Within(() => rig.Client.Joined), "not joined: " + rig.Client.AuthError);
         var created = Assert.Single(server.Module<LoginModule>().Created);
         Assert.Equal(("Tan Thu", "thuat_si", "female"), ((string?)created["name"], (string?)created["classId"], (string?)created["gender"]));
     }
@@ -223,7 +213,7 @@ public sealed class SignInWindowTests
         rig.Type("old.password", LoginModule.LegacyPassword);
         rig.Shot("signin-move-old.png");
         rig.Click("submit");
-        Assert.True(rig.Until(() => rig.Screen.CurrentBox == Box.MoveZelvix), "no new account box: " + rig.Screen.CurrentBox);
+        Assert.True(rig.Within(() => rig.Screen.CurrentBox == Box.MoveZelvix), "no new account box: " + rig.Screen.CurrentBox);
         rig.Type("user", "nguoichuyen");
         rig.Type("password", "mat-khau-3");
         rig.Type("password2", "mat-khau-3");
@@ -231,9 +221,9 @@ public sealed class SignInWindowTests
         // The game socket answers late, so the loading page stays long enough to be seen.
         server.Faults.Set("/", Fault.Delay(TimeSpan.FromSeconds(3)), times: 1);
         rig.Click("submit");
-        Assert.True(rig.Until(() => rig.Client.EnteringWorld || rig.Client.Joined), "not entering: " + rig.Client.AuthError);
+        Assert.True(rig.Within(() => rig.Client.EnteringWorld || rig.Client.Joined), "not entering: " + rig.Client.AuthError);
         rig.Shot("signin-loading.png", settle: 40);
-        Assert.True(rig.Until(() => rig.Client.Joined), "not joined: " + rig.Client.AuthError);
+        Assert.True(rig.Within(() => rig.Client.Joined), "not joined: " + rig.Client.AuthError);
         Assert.Equal("c-" + LoginModule.LegacyUser, rig.Client.CharId);
     });
 
@@ -244,12 +234,12 @@ public sealed class SignInWindowTests
         try
         {
             rig.Click("lang.2");
-            Assert.True(rig.Until(() => L10n.Current == AuthText.Lang.Zh), "the language is " + L10n.Current);
+            Assert.True(rig.Within(() => L10n.Current == AuthText.Lang.Zh), "the language is " + L10n.Current);
             rig.Click("zx.signin");
             rig.Type("user", "tester");
             rig.Shot("signin-box-zh.png");
             rig.Press(Escape);
-            Assert.True(rig.Until(() => rig.Screen.CurrentBox == Box.None), "the box stayed: " + rig.Screen.CurrentBox);
+            Assert.True(rig.Within(() => rig.Screen.CurrentBox == Box.None), "the box stayed: " + rig.Screen.CurrentBox);
             rig.Shot("signin-title-zh.png");
         }
         finally
@@ -273,7 +263,7 @@ public sealed class SignInWindowTests
                 first.Type("password", AccountModule.DefaultPassword);
                 first.Shot("signin-box.png");
                 first.Press(Return);
-                Assert.True(first.Until(() => first.Client.Joined), "not joined: " + first.Client.AuthError);
+                Assert.True(first.Within(() => first.Client.Joined), "not joined: " + first.Client.AuthError);
             }
 
             using var again = new WindowRig(server, scratch.FullName, x);
@@ -281,7 +271,7 @@ public sealed class SignInWindowTests
             Assert.True(again.Screen.Rects.ContainsKey("switch"));
             again.Shot("signin-returning.png");
             again.Click("enter");
-            Assert.True(again.Until(() => again.Client.Joined), "not joined: " + again.Client.AuthError);
+            Assert.True(again.Within(() => again.Client.Joined), "not joined: " + again.Client.AuthError);
         }
         finally
         {

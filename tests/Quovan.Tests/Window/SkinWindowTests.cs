@@ -28,7 +28,7 @@ public sealed class SkinWindowTests
         c.SendSkRoll("phong", 10);
         Run(host, () => c.SkinRev > rev && SkinBank.IconTex("pp_hac_da") != null, "a draw of the cape family and its icons arrive");
         Shot(host, "skin-cape-drawn-430x932.png");
-        r._showSkin = false;
+        r.CloseSheet("skin");
 
         // In the world the worn cape shows its skin (the cape and seal summaries come with their panels).
         c.SendPpInfo();
@@ -51,7 +51,7 @@ public sealed class SkinWindowTests
         var (host, c, r) = rig.Join(430, 932);
         c.SendTpbInfo();
         Run(host, () => c.Self.tien && c.Tpb != null, "the immortal body and its looks arrive");
-        r._showBag = true;
+        r.OpenSheet("bag");
         r._bagTab = 0;
         r._sysIdx = 7;
         string g = GameRenderer.SelfGender(c);
@@ -61,7 +61,7 @@ public sealed class SkinWindowTests
         Run(host, () => TpbWorld.Mounts.All(m => GameRenderer.TienArt("tien_mount_" + m.Art, 0) != null), "the mounts arrive");
         r._tpbChon["bao"] = TpbWorld.Key("bao", "bang_tam_kiem");
         Shot(host, "tpb-bao-430x932.png");
-        r._showBag = false;
+        r.CloseSheet("bag");
 
         // In the world the immortal body wears its look in use.
         Run(host, () => c.Players.Any(p => p.id == c.SelfId && p.tts == "luu_van_tu_y") && GameRenderer.TpbKhungThan("luu_van_tu_y", g) != null,

@@ -46,7 +46,7 @@ internal sealed class SummitWindow : IAsyncDisposable
             host.OnFirstSceneLoaded = () => Boot.Step(host);
             host.RunFrame();
             var probe = new SheetWindowRig(host, x, Vector2.Zero);
-            probe.Until(() => GameClient.Instance is { ServerDirectoryBusy: false, SelectedGameServer: not null, ZelvixReady: true }, "no title page");
+            probe.RunUntil(() => GameClient.Instance is { ServerDirectoryBusy: false, SelectedGameServer: not null, ZelvixReady: true }, "no title page");
             return new SummitWindow(world, x, new SheetWindowRig(host, x, SheetWindowRig.Origin(host, x, probe)));
         }
         catch
@@ -65,15 +65,15 @@ internal sealed class SummitWindow : IAsyncDisposable
         {
             var (probe, c) = (road.Rig, road.C);
             c.ZelvixSignIn(true, user, password);
-            probe.Until(() => c.NeedsAccountChoice, "no account choice: " + c.AuthError);
+            probe.RunUntil(() => c.NeedsAccountChoice, "no account choice: " + c.AuthError);
             c.PlayFresh();
-            probe.Until(() => c.NeedsCharacter && !c.Connecting, "no creation page: " + c.AuthError);
+            probe.RunUntil(() => c.NeedsCharacter && !c.Connecting, "no creation page: " + c.AuthError);
             c.CreateCharacter(name, "female", "thuat_si");
-            probe.Until(() => c.Joined && c.CurrentMapId == "lang_a" && Quovan.Motion.Ready, "not in the world");
+            probe.RunUntil(() => c.Joined && c.CurrentMapId == "lang_a" && Quovan.Motion.Ready, "not in the world");
             L10n.Set(AuthText.Lang.Vi);
             road.FightTo(30);
             road.Server.Module<VillageWalk>().Place(1480);
-            probe.Until(() => MathF.Abs(c.PredictedPosition.X - 1480) < 2, "not at the gate");
+            probe.RunUntil(() => MathF.Abs(c.PredictedPosition.X - 1480) < 2, "not at the gate");
             road.Interact();
             road.JoinThePath();
             return road;
@@ -91,7 +91,7 @@ internal sealed class SummitWindow : IAsyncDisposable
     /// <summary>A real click on the title page's control <paramref name="control"/>, once the page lays it out.</summary>
     public void TitleClick(string control)
     {
-        Rig.Until(() => Title.Rects.ContainsKey(control), "no control " + control + " on the title page among " + string.Join(", ", Title.Rects.Keys));
+        Rig.RunUntil(() => Title.Rects.ContainsKey(control), "no control " + control + " on the title page among " + string.Join(", ", Title.Rects.Keys));
         var r = Title.Rects[control];
         Rig.ClickScreen(r.X + r.Width / 2, r.Y + r.Height / 2);
     }
@@ -138,12 +138,12 @@ internal sealed class SummitWindow : IAsyncDisposable
         Type("password", password);
         Type("password2", password);
         Key(Return);
-        Rig.Until(() => Title.CurrentBox == Quovan.AuthScreen.Box.Choose, "no account choice: " + c.AuthError);
+        Rig.RunUntil(() => Title.CurrentBox == Quovan.AuthScreen.Box.Choose, "no account choice: " + c.AuthError);
         TitleClick("choose.fresh");
-        Rig.Until(() => c.NeedsCharacter && Title.Rects.ContainsKey("create"), "no creation page: " + c.AuthError);
+        Rig.RunUntil(() => c.NeedsCharacter && Title.Rects.ContainsKey("create"), "no creation page: " + c.AuthError);
         Type("name", name);
         TitleClick("create");
-        Rig.Until(() => c.Joined && c.CurrentMapId != null && Quovan.Motion.Ready && c.Players.Exists(p => p.id == c.SelfId && p.name == name), "the new character did not enter the world: " + c.AuthError);
+        Rig.RunUntil(() => c.Joined && c.CurrentMapId != null && Quovan.Motion.Ready && c.Players.Exists(p => p.id == c.SelfId && p.name == name), "the new character did not enter the world: " + c.AuthError);
         L10n.Set(AuthText.Lang.Vi);
     }
 
@@ -154,15 +154,15 @@ internal sealed class SummitWindow : IAsyncDisposable
     public void SignIn(string user, string password)
     {
         var c = C;
-        Rig.Until(() => Title.Rects.ContainsKey("zx.signin") || Title.Rects.ContainsKey("switch"), "no title page to sign in on: " + string.Join(", ", Title.Rects.Keys));
+        Rig.RunUntil(() => Title.Rects.ContainsKey("zx.signin") || Title.Rects.ContainsKey("switch"), "no title page to sign in on: " + string.Join(", ", Title.Rects.Keys));
         if (!Title.Rects.ContainsKey("zx.signin")) TitleClick("switch");
         TitleClick("zx.signin");
         Type("user", user);
         Type("password", password);
         Key(Return);
-        Rig.Until(() => c.Joined || Title.CurrentBox == Quovan.AuthScreen.Box.Choose, "not signed in: " + c.AuthError);
+        Rig.RunUntil(() => c.Joined || Title.CurrentBox == Quovan.AuthScreen.Box.Choose, "not signed in: " + c.AuthError);
         if (!c.Joined) TitleClick(Title.Rects.ContainsKey("choose.play") ? "choose.play" : "choose.fresh");
-        Rig.Until(() => c.Joined && c.CurrentMapId != null && Quovan.Motion.Ready && c.Self.level > 0, "not in the world: " + c.AuthError);
+        Rig.RunUntil(() => c.Joined && c.CurrentMapId != null && Quovan.Motion.Ready && c.Self.level > 0, "not in the world: " + c.AuthError);
         Rig.Frames(30);
         L10n.Set(AuthText.Lang.Vi);
     }
@@ -172,14 +172,14 @@ internal sealed class SummitWindow : IAsyncDisposable
     {
         var rig = Rig;
         Click("Chức năng");
-        rig.Until(() => rig.R._showMenu, "the menu did not open for " + tile);
+        rig.RunUntil(() => rig.R._showMenu, "the menu did not open for " + tile);
         if (rig.R._menuNhom != group)
         {
             Click(GameRenderer.MenuNhom[group]);
-            rig.Until(() => rig.R._menuNhom == group, "the menu's tab " + GameRenderer.MenuNhom[group] + " did not open its group");
+            rig.RunUntil(() => rig.R._menuNhom == group, "the menu's tab " + GameRenderer.MenuNhom[group] + " did not open its group");
         }
 
-        rig.Until(() => InView(tile), "no tile " + tile + " in the menu's group " + GameRenderer.MenuNhom[group]);
+        rig.RunUntil(() => InView(tile), "no tile " + tile + " in the menu's group " + GameRenderer.MenuNhom[group]);
         Click(tile);
     }
 
@@ -188,9 +188,9 @@ internal sealed class SummitWindow : IAsyncDisposable
     {
         var (rig, c) = (Rig, C);
         MenuTile(4, "Cài đặt");
-        rig.Until(() => rig.R._showSettings, "the settings did not open");
+        rig.RunUntil(() => rig.R._showSettings, "the settings did not open");
         Click("Đăng xuất");
-        rig.Until(() => !c.Joined && rig.R.Auth != null, "not signed out to the title page");
+        rig.RunUntil(() => !c.Joined && rig.R.Auth != null, "not signed out to the title page");
     }
 
     /// <summary>Swings at what stands by (the village's hens) until the character stands at <paramref name="level"/>.</summary>
@@ -250,7 +250,7 @@ internal sealed class SummitWindow : IAsyncDisposable
         c.KeyInteract = true;
         try
         {
-            rig.Until(() => Carried(game, sent, GameClient.BitInteract), "an input tick carrying the key at the server");
+            rig.RunUntil(() => Carried(game, sent, GameClient.BitInteract), "an input tick carrying the key at the server");
         }
         finally
         {
@@ -276,7 +276,7 @@ internal sealed class SummitWindow : IAsyncDisposable
     public string Context(string caption)
     {
         var (rig, r, c) = (Rig, Rig.R, C);
-        rig.Until(() => r._ctxHudR.Width > 0 && r.NutSong(GameRenderer.NutNguCanh), "no context button at " + c.PredictedPosition + " on " + c.CurrentMapId);
+        rig.RunUntil(() => r._ctxHudR.Width > 0 && r.NutSong(GameRenderer.NutNguCanh), "no context button at " + c.PredictedPosition + " on " + c.CurrentMapId);
         var p = c.PredictedPosition;
         var portal = c.CurrentMap!.portals.FirstOrDefault(pt => p.X > pt.x - 10 && p.X < pt.x + pt.w + 10);
         Assert.True(portal != null, "the context button stands at no portal at " + p + " on " + c.CurrentMapId);
@@ -292,7 +292,7 @@ internal sealed class SummitWindow : IAsyncDisposable
     {
         var (rig, c) = (Rig, C);
         var game = Server.Module<TestServer.Game.GameModule>();
-        rig.Until(() => rig.R._showDaoHieu && rig.R._dhJoin, "no join sheet at the gate");
+        rig.RunUntil(() => rig.R._showDaoHieu && rig.R._dhJoin, "no join sheet at the gate");
         rig.Frames(30);
         Click("Nhập đạo");
         var until = DateTime.UtcNow.AddSeconds(15);
@@ -305,16 +305,16 @@ internal sealed class SummitWindow : IAsyncDisposable
     {
         var (rig, c) = (Rig, C);
         Click("Chức năng");
-        rig.Until(() => rig.R._showMenu, "the menu did not open for the natal treasure");
+        rig.RunUntil(() => rig.R._showMenu, "the menu did not open for the natal treasure");
         Click("Bản mệnh");
-        rig.Until(() => rig.R._showKbm && c.Kbm != null, "the natal treasure did not open");
+        rig.RunUntil(() => rig.R._showKbm && c.Kbm != null, "the natal treasure did not open");
         Click("Kiếm Hoàn");
         // The sheet scrolled down to its button, as window tests scroll.
         for (int i = 0; i < 20 && !InView("Luyện hoá Kiếm Hoàn"); i++) rig.R._kbmCuon = new Vector2(0, rig.R._kbmCuon.Y + 120);
         Click("Luyện hoá Kiếm Hoàn");
-        rig.Until(() => c.Kbm is { Co: true }, "the treasure was not refined");
+        rig.RunUntil(() => c.Kbm is { Co: true }, "the treasure was not refined");
         Click("Đóng");
-        rig.Until(() => !rig.R._showKbm, "the natal treasure stayed open");
+        rig.RunUntil(() => !rig.R._showKbm, "the natal treasure stayed open");
     }
 
     /// <summary>
@@ -325,10 +325,10 @@ internal sealed class SummitWindow : IAsyncDisposable
     {
         var (rig, c) = (Rig, C);
         Click("Tu luyện");
-        rig.Until(() => rig.R._showDaToa, "the meditation sheet did not open");
+        rig.RunUntil(() => rig.R._showDaToa, "the meditation sheet did not open");
         Click("ĐẢ TOẠ");
-        if (seated) rig.Until(() => c.Self.daToa, "not seated in meditation");
-        rig.Until(() => c.Self.binhCanh >= 1, "not at a bottleneck (layer " + c.Self.level + ", seated " + c.Self.daToa + ")");
+        if (seated) rig.RunUntil(() => c.Self.daToa, "not seated in meditation");
+        rig.RunUntil(() => c.Self.binhCanh >= 1, "not at a bottleneck (layer " + c.Self.level + ", seated " + c.Self.daToa + ")");
     }
 
     /// <summary>"ĐỘT PHÁ" pressed in the meditation sheet, then the question's own "Đột phá".</summary>
@@ -336,11 +336,11 @@ internal sealed class SummitWindow : IAsyncDisposable
     {
         var (rig, c) = (Rig, C);
         Click("ĐỘT PHÁ");
-        rig.Until(() => c.Ask?.op == "dot_pha", "no breakthrough question");
+        rig.RunUntil(() => c.Ask?.op == "dot_pha", "no breakthrough question");
         rig.Frames(25);
         var yes = GameRenderer.AskYes(rig.R.AskBox(false));
         rig.ClickScreen((yes.X + yes.Width / 2) * rig.R._s, (yes.Y + yes.Height / 2) * rig.R._s);
-        rig.Until(() => c.Ask == null, "the question stayed up");
+        rig.RunUntil(() => c.Ask == null, "the question stayed up");
     }
 
     /// <summary>
@@ -366,7 +366,7 @@ internal sealed class SummitWindow : IAsyncDisposable
             if (pick.Name == null) pick = inBox.FirstOrDefault(h => h.Name == "Đóng");
             Assert.True(pick.Name != null, "a pop-up of kind " + kind + " with nothing to put it off by among " + string.Join(" | ", inBox.Select(h => h.Name)));
             rig.ClickScreen(pick.R.X + pick.R.Width / 2, pick.R.Y + pick.R.Height / 2);
-            rig.Until(() => r._pops.Owner != kind, "the pop-up of kind " + kind + " stayed after " + pick.Name);
+            rig.RunUntil(() => r._pops.Owner != kind, "the pop-up of kind " + kind + " stayed after " + pick.Name);
             kinds.Add(kind);
         }
 

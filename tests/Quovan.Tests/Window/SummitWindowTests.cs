@@ -19,21 +19,21 @@ public sealed class SummitWindowTests
         var (rig, c, server) = (road.Rig, road.C, road.Server);
 
         road.Click("Chức năng");
-        rig.Until(() => rig.R._showMenu, "the menu did not open");
+        rig.RunUntil(() => rig.R._showMenu, "the menu did not open");
         rig.Shot("summit-menu-1280x720.png");
         road.Click("Anh Nhi");
-        rig.Until(() => rig.R._showAnh && c.AnhNhi is { mo: true }, "the child companion did not open");
+        rig.RunUntil(() => rig.R._showAnh && c.AnhNhi is { mo: true }, "the child companion did not open");
         rig.Shot("summit-anh-nhi-1280x720.png");
         road.Click("Đóng");
-        rig.Until(() => !rig.R._showAnh, "the child companion stayed open");
+        rig.RunUntil(() => !rig.R._showAnh, "the child companion stayed open");
 
         road.Click("Chức năng");
-        rig.Until(() => rig.R._showMenu, "the menu did not open again");
+        rig.RunUntil(() => rig.R._showMenu, "the menu did not open again");
         road.Click("Thiên Địa Đồ");
-        rig.Until(() => rig.R._showTdd && c.Tdd != null, "the world map did not open");
+        rig.RunUntil(() => rig.R._showTdd && c.Tdd != null, "the world map did not open");
         rig.Shot("summit-world-map-1280x720.png");
         road.Click("Đóng");
-        rig.Until(() => !rig.R._showTdd && c.CurrentMapId == KdpWorld.WildMap, "the world map stayed open");
+        rig.RunUntil(() => !rig.R._showTdd && c.CurrentMapId == KdpWorld.WildMap, "the world map stayed open");
 
         // The heart demon at the next bottleneck, by play: the natal treasure refined, meditation up to layer 40
         // (a new character's comes quickly), the breakthrough pressed; the trial left in its countdown is lost and
@@ -49,37 +49,37 @@ public sealed class SummitWindowTests
         Assert.True(c.Self.level == 40, "not at the bottleneck of layer 40 (layer " + c.Self.level + ")");
         Assert.Single(game.Of("da_toa"));
         road.Breakthrough();
-        rig.Until(() => c.TamMa is { st: "dem", win: 0, ai: 40 }, "no trial's countdown");
+        rig.RunUntil(() => c.TamMa is { st: "dem", win: 0, ai: 40 }, "no trial's countdown");
         rig.Frames(2);
         Assert.Equal("", Open(rig.R));
-        rig.Until(() => c.Players.Find(p => p.id == c.SelfId) is { tma: > 0 }, "the character is not wrapped in its heart demon");
+        rig.RunUntil(() => c.Players.Find(p => p.id == c.SelfId) is { tma: > 0 }, "the character is not wrapped in its heart demon");
         rig.Shot("summit-tam-ma-countdown-1280x720.png", 2);
         road.Click("Rời");
-        rig.Until(() => c.TamMa is { win: 2, why: "roi" }, "leaving the countdown did not lose the trial");
+        rig.RunUntil(() => c.TamMa is { win: 2, why: "roi" }, "leaving the countdown did not lose the trial");
         Assert.True(rig.R.TamMaKqMo(c), "no result card of the lost trial");
         rig.Shot("summit-tam-ma-lost-1280x720.png", 2);
         road.Click("VỀ");
-        rig.Until(() => c.TamMa == null && c.Self.binhCanh == 0, "the lost trial did not close back to the world");
+        rig.RunUntil(() => c.TamMa == null && c.Self.binhCanh == 0, "the lost trial did not close back to the world");
         Assert.Equal((40, false), (c.Self.level, c.SelfKiep));
         Assert.True(c.Self.xp < c.Self.xpNext, "the lost trial cost no cultivation");
 
         road.SitToTheBottleneck();
         road.Breakthrough();
-        rig.Until(() => c.TamMa is { win: 0, st: "danh", oh: < 70 }, "no fight in the second trial");
+        rig.RunUntil(() => c.TamMa is { win: 0, st: "danh", oh: < 70 }, "no fight in the second trial");
         rig.Shot("summit-tam-ma-fight-1280x720.png", 2);
-        rig.Until(() => c.TamMa is { win: 1 }, "the second trial was not won");
+        rig.RunUntil(() => c.TamMa is { win: 1 }, "the second trial was not won");
         rig.Shot("summit-tam-ma-won-1280x720.png", 2);
         road.Click("VỀ");
-        rig.Until(() => c.TamMa == null && c.SelfKiep, "no tribulation after the won trial");
+        rig.RunUntil(() => c.TamMa == null && c.SelfKiep, "no tribulation after the won trial");
         Assert.Equal(0, c.Players.Find(p => p.id == c.SelfId)!.tma);
-        rig.Until(() => !c.SelfKiep && c.Self.level == 41, "the layer did not move (layer " + c.Self.level + ")");
+        rig.RunUntil(() => !c.SelfKiep && c.Self.level == 41, "the layer did not move (layer " + c.Self.level + ")");
         Assert.Equal(("", KdpWorld.WildMap, true), (Open(rig.R), c.CurrentMapId, c.Self.tien));
         Assert.Equal(["xem", "lam", "xem", "lam"], game.Of("dot_pha").Select(f => f.Msg.DotPha.A));
         Assert.Equal(3, game.Of("kbm").Count(f => f.Msg.Kbm.A == "roi"));
         Assert.Equal(2, game.Of("da_toa").Count);
 
         // Every picture the summit, its menu and the sheets asked for was served.
-        rig.Until(() => HudBank.Running == 0 && HudBank.Waiting == 0, "pictures still loading");
+        rig.RunUntil(() => HudBank.Running == 0 && HudBank.Waiting == 0, "pictures still loading");
         Assert.Empty(server.Module<TestServer.Assets.AssetModule>().Misses());
     }
 

@@ -31,7 +31,7 @@ public sealed class SupportWindowTests
 
         // Opening grabs the game as it is, before the sheet shows.
         ZelvixSdk.Menu.Open(ZelvixMenuTab.Support);
-        rig.Until(() => m.IsOpen && m.Tickets.Has && m.Info.Has, "the support tab did not load");
+        rig.RunUntil(() => m.IsOpen && m.Tickets.Has && m.Info.Has, "the support tab did not load");
         var auto = Assert.Single(m.Images);
         File.WriteAllBytes(Path.Combine(folder, "support-auto-shot.png"), Decode(host, auto.Jpeg));
         Assert.True(auto.Auto);
@@ -45,7 +45,7 @@ public sealed class SupportWindowTests
         Assert.Contains(PngImage.Read(draft).Histogram(), c => Near(c.Key, Rgba(ZelvixMenuDraw.Gold), 6));
 
         m.SendDraft();
-        rig.Until(() => !m.Sending && m.Tickets.Value?.Count == 3, "the request was not sent and listed");
+        rig.RunUntil(() => !m.Sending && m.Tickets.Value?.Count == 3, "the request was not sent and listed");
         var made = desk.TicketsOf(tester)[0];
         Assert.Equal(("bug", 1), (made.Topic, made.Pictures.Count));
         Assert.Equal(ZelvixSupport.Jpeg, desk.Upload(made.Pictures[0])!.Value.Type);
@@ -60,16 +60,16 @@ public sealed class SupportWindowTests
         var panel = ZelvixSdk.Menu.View!.CapturePanel();
         Assert.True(Near(PngImage.Read(bar)[(int)panel.X + 4, (int)panel.Center.Y], Rgba(ZelvixMenuDraw.Bg), 12), "the bar's ground");
         ZelvixSdk.Menu.View!.Captured();
-        rig.Until(() => m.IsOpen && m.Images.Count == 1, "the capture was not attached");
+        rig.RunUntil(() => m.IsOpen && m.Images.Count == 1, "the capture was not attached");
         var manual = PngImage.Read(Decode(host, m.Images[0].Jpeg));
         Assert.False(Near(manual[(int)panel.X + 4, (int)panel.Center.Y], Rgba(ZelvixMenuDraw.Bg), 6), "the bar is in the capture");
 
         // A thread, and a reply at its end.
         m.OpenTicket(m.Tickets.Value.First(t => t.Id == "T1001"));
-        rig.Until(() => m.Thread.Has && m.Unread == 0, "the thread did not load and read");
+        rig.RunUntil(() => m.Thread.Has && m.Unread == 0, "the thread did not load and read");
         m.ReplyBody = "Đã nhận 500 Linh Thạch, cảm ơn CSKH!";
         m.SendReply();
-        rig.Until(() => !m.Replying && m.Thread.Value.Messages.Count == 3, "the reply was not posted");
+        rig.RunUntil(() => !m.Replying && m.Thread.Value.Messages.Count == 3, "the reply was not posted");
         rig.Shot("support-thread.png");
         Assert.Equal(3, desk.TicketsOf(tester).First(t => t.Id == "T1001").Messages);
     }
@@ -81,7 +81,7 @@ public sealed class SupportWindowTests
         var rig = world.OpenSignedIn(405, 720);
         var m = ZelvixSdk.Menu.Model;
         ZelvixSdk.Menu.Open(ZelvixMenuTab.Support);
-        rig.Until(() => m.IsOpen && m.Tickets.Has && m.Info.Has, "the support tab did not load");
+        rig.RunUntil(() => m.IsOpen && m.Tickets.Has && m.Info.Has, "the support tab did not load");
         m.Draft.Body = "Nạp thẻ 100.000đ lúc 21:05, chưa nhận Linh Thạch.";
         var png = rig.Shot("support-portrait.png");
         var image = PngImage.Read(png);

@@ -29,14 +29,14 @@ public sealed class TienThanWindowTests
         string size = w + "x" + h;
 
         prog.AskToJoin(true);
-        rig.Until(() => r._showDaoHieu && r._dhJoin, "the ask did not open the join sheet");
+        rig.RunUntil(() => r._showDaoHieu && r._dhJoin, "the ask did not open the join sheet");
         r._dhName = "Thanh Vân";
         rig.Shot("tienthan-nhapdao-" + size + ".png");
         r.DaoHieuTap(c);
-        rig.Until(() => c.Self.tien && !r._showDaoHieu, "joining did not close the sheet");
+        rig.RunUntil(() => c.Self.tien && !r._showDaoHieu, "joining did not close the sheet");
 
         r.OpenCharTab(0);
-        rig.Until(() => r._charTab == 3 && c.TienThan != null, "no aptitude page");
+        rig.RunUntil(() => r._charTab == 3 && c.TienThan != null, "no aptitude page");
         rig.Shot("tienthan-tuchat-" + size + ".png");
 
         r._charTab = 0;
@@ -46,7 +46,7 @@ public sealed class TienThanWindowTests
         {
             // "Xung" on the metal meridian: the fifth acupoint costs 17 of the 30 true qi.
             rig.Click(365, 345 * k + 28);
-            rig.Until(() => c.TienThan is { ck: 13 }, "the acupoint did not open");
+            rig.RunUntil(() => c.TienThan is { ck: 13 }, "the acupoint did not open");
             Assert.Equal(5, prog.Open[0]);
         }
 
@@ -58,13 +58,13 @@ public sealed class TienThanWindowTests
         rig.Shot("tienthan-chiso-" + size + ".png");
 
         r.TourOpen(c, "daohieu");
-        rig.Until(() => r._showDaoHieu && !r._dhJoin, "no rename sheet");
+        rig.RunUntil(() => r._showDaoHieu && !r._dhJoin, "no rename sheet");
         rig.Shot("tienthan-daohieu-" + size + ".png");
         // The wide screen pairs the character sheet with the bag: close both to see the world.
-        r._showDaoHieu = r._showBag = r._showPot = r._showSkills = false;
+        r.CloseSheet("skills", "pot", "bag", "daohieu");
 
         c.SendNguKiem(true);
-        rig.Until(() => c.Players.Any(p => p.id == c.SelfId && p.nguKiem), "no sword flight");
+        rig.RunUntil(() => c.Players.Any(p => p.id == c.SelfId && p.nguKiem), "no sword flight");
         rig.Shot("tienthan-ngukiem-" + size + ".png");
     }
 }

@@ -37,7 +37,7 @@ public sealed class TowerWindowTests
         r.CloseTower();
         Run(host, () => c.TowerNow is { Live: true, phase: "wave" }, "the run reaches its waves");
         Shot(host, $"tower-band-{w}x{h}.png");
-        r._showTower = true;
+        r.OpenSheet("tower");
         Shot(host, $"tower-running-{w}x{h}.png");
         ResultThenLeave(host, c, r, "the run is cleared and its result opens", $"tower-result-{w}x{h}.png");
     }

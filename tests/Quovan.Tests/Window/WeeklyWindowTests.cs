@@ -45,7 +45,7 @@ public sealed class WeeklyWindowTests
         else r._tlGopN = 50;
         r._tlUi.Modal = mode == "san" ? "doi" : "gop";
         Shot(host, $"tl-confirm-{mode}-{w}x{h}.png");
-        r._showTl = false;
+        r.CloseSheet("tl");
         c.LeaveWorld(false);
     }
 }

@@ -72,7 +72,7 @@ internal sealed class WindowWorld : IAsyncDisposable
         options.Height = h;
         var host = Fresh(options);
         var probe = new SheetWindowRig(host, x, Vector2.Zero);
-        probe.Until(() => GameClient.Instance is { Joined: true } c && (ready == null || ready(c)) && Quovan.Motion.Ready, "the village did not come up");
+        probe.RunUntil(() => GameClient.Instance is { Joined: true } c && (ready == null || ready(c)) && Quovan.Motion.Ready, "the village did not come up");
         return x == null ? probe : new SheetWindowRig(host, x, SheetWindowRig.Origin(host, x, probe));
     }
 
@@ -90,9 +90,9 @@ internal sealed class WindowWorld : IAsyncDisposable
         options.Width = w;
         options.Height = h;
         var rig = new SheetWindowRig(Fresh(options), null, Vector2.Zero);
-        rig.Until(() => GameClient.Instance is { ServerDirectoryBusy: false, SelectedGameServer: not null, ZelvixReady: true }, "the title page is not ready");
+        rig.RunUntil(() => GameClient.Instance is { ServerDirectoryBusy: false, SelectedGameServer: not null, ZelvixReady: true }, "the title page is not ready");
         GameClient.Instance!.ZelvixSignIn(false, AccountModule.DefaultUser, AccountModule.DefaultPassword);
-        rig.Until(() => GameClient.Instance!.Joined, "the player did not join the world");
+        rig.RunUntil(() => GameClient.Instance!.Joined, "the player did not join the world");
         rig.Frames(30);
         return rig;
     }

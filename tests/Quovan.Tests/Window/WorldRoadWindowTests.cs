@@ -86,35 +86,35 @@ public sealed class WorldRoadWindowTests
         road.SitToTheBottleneck();
         Assert.Equal(40, c.Self.level);
         road.Breakthrough();
-        rig.Until(() => c.TamMa is { win: 1 }, "the heart-demon trial was not won (" + c.TamMa?.st + ")");
+        rig.RunUntil(() => c.TamMa is { win: 1 }, "the heart-demon trial was not won (" + c.TamMa?.st + ")");
         rig.Shot("world-road-heart-demon-won-1280x720.png", 2);
         road.Click("VỀ");
-        rig.Until(() => !c.SelfKiep && c.TamMa == null && c.Self.level == 41, "the layer did not move past the trial (layer " + c.Self.level + ")");
+        rig.RunUntil(() => !c.SelfKiep && c.TamMa == null && c.Self.level == 41, "the layer did not move past the trial (layer " + c.Self.level + ")");
 
         // The cave domain founded and entered from the menu, in the immortal body; out by its gate to the summit.
         Step("cave domain");
         road.Click("Chức năng");
-        rig.Until(() => rig.R._showMenu, "the menu did not open for the cave domain");
+        rig.RunUntil(() => rig.R._showMenu, "the menu did not open for the cave domain");
         road.Click("Động Thiên");
-        rig.Until(() => rig.R._showKdp, "the cave domain's sheet did not open");
-        rig.Until(() => road.Hits().Exists(h => h.Name is "Khai ở đây" or "Về động phủ"), "no site to found the domain at, nor a way home");
+        rig.RunUntil(() => rig.R._showKdp, "the cave domain's sheet did not open");
+        rig.RunUntil(() => road.Hits().Exists(h => h.Name is "Khai ở đây" or "Về động phủ"), "no site to found the domain at, nor a way home");
         if (!road.Hits().Exists(h => h.Name == "Về động phủ"))
         {
             rig.Frames(25);
             road.Click("Khai ở đây");
-            rig.Until(() => road.Hits().Exists(h => h.Name == "Về động phủ"), "the domain was not founded");
+            rig.RunUntil(() => road.Hits().Exists(h => h.Name == "Về động phủ"), "the domain was not founded");
         }
 
         rig.Frames(25);
         road.Click("Về động phủ");
-        rig.Until(() => c.CurrentMapId == KdpWorld.DomainMap, "not in the cave domain");
+        rig.RunUntil(() => c.CurrentMapId == KdpWorld.DomainMap, "not in the cave domain");
         rig.Frames(30);
         Assert.True(c.Self.tien, "the cave domain took the immortal body away");
         rig.Shot("world-road-cave-domain-1280x720.png");
         road.PutOff();
         road.WalkTo(190);
         Assert.Equal(KdpWorld.WildMap, road.Context("Vào cổng"));
-        rig.Until(() => c.CurrentMapId == KdpWorld.WildMap, "the domain's gate did not lead out to the summit: " + c.CurrentMapId);
+        rig.RunUntil(() => c.CurrentMapId == KdpWorld.WildMap, "the domain's gate did not lead out to the summit: " + c.CurrentMapId);
         rig.Frames(20);
         Assert.Equal((41, true), (c.Self.level, c.Self.tien));
 
@@ -123,7 +123,7 @@ public sealed class WorldRoadWindowTests
         road.WalkTo(1680);
         road.PutOff();
         road.Context("Quay về");
-        rig.Until(() => c.CurrentMapId == "lang_a" && !c.Self.tien, "the summit's gate did not lead to the village: " + c.CurrentMapId);
+        rig.RunUntil(() => c.CurrentMapId == "lang_a" && !c.Self.tien, "the summit's gate did not lead to the village: " + c.CurrentMapId);
         rig.Frames(30);
         Assert.Equal(30, c.Self.level);
 
@@ -134,42 +134,42 @@ public sealed class WorldRoadWindowTests
         road.Click("Nói chuyện");
         for (int turn = 0; turn < 2; turn++)
         {
-            rig.Until(() => road.Hits().Exists(h => h.Name == "Trả nhiệm vụ"), "the elder offers no quest to hand in (" + turn + ")");
+            rig.RunUntil(() => road.Hits().Exists(h => h.Name == "Trả nhiệm vụ"), "the elder offers no quest to hand in (" + turn + ")");
             rig.Frames(25);
             road.PutOff();
             road.Click("Trả nhiệm vụ");
             rig.Frames(10);
         }
 
-        rig.Until(() => Coins(c) >= GameRenderer.GdFoundFee, "the elder paid no founding fee: " + Coins(c));
+        rig.RunUntil(() => Coins(c) >= GameRenderer.GdFoundFee, "the elder paid no founding fee: " + Coins(c));
         long earned = Coins(c);
         c.CloseDialog();
 
         // A guild founded from the menu's "Bang hội": the founding page, its name, the confirmation.
         Step("guild");
         road.MenuTile(3, "Bang hội");
-        rig.Until(() => rig.R._showGuild && c.Guild != null, "the guild sheet did not open");
+        rig.RunUntil(() => rig.R._showGuild && c.Guild != null, "the guild sheet did not open");
         for (int i = 0; i < 20 && !road.InView("Lập bang"); i++) rig.R._gdScroll = new Vector2(0, rig.R._gdScroll.Y + 200);
         road.Click("Lập bang");
-        rig.Until(() => rig.R._gdSub == GameRenderer.GdSubCreate, "the founding page did not open");
+        rig.RunUntil(() => rig.R._gdSub == GameRenderer.GdSubCreate, "the founding page did not open");
         rig.R.Gd.name = "Duong Ve";
         rig.Frames(2);
         road.Click("Xác nhận lập bang");
-        rig.Until(() => rig.R.Gd.ask != null, "no question before founding");
+        rig.RunUntil(() => rig.R.Gd.ask != null, "no question before founding");
         rig.Frames(25);
         road.Click("Lập bang");
-        rig.Until(() => c.Guild is { on: true }, "no guild founded");
-        rig.Until(() => Coins(c) == earned - (long)GameRenderer.GdFoundFee, "the fee did not leave the bag: " + Coins(c));
+        rig.RunUntil(() => c.Guild is { on: true }, "no guild founded");
+        rig.RunUntil(() => Coins(c) == earned - (long)GameRenderer.GdFoundFee, "the fee did not leave the bag: " + Coins(c));
         rig.Shot("world-road-guild-1280x720.png");
         road.Click("Đóng");
-        rig.Until(() => !rig.R._showGuild, "the guild sheet stayed open");
+        rig.RunUntil(() => !rig.R._showGuild, "the guild sheet stayed open");
 
         // Up again by the village's gate: the character leaves the world on the summit, in the immortal body.
         Step("the gate again");
         road.WalkTo(1480);
         road.PutOff();
         Assert.Equal(KdpWorld.WildMap, road.Context("Vào cổng"));
-        rig.Until(() => c.CurrentMapId == KdpWorld.WildMap && c.Self.tien && c.Self.level == 41, "the village's gate did not take the character up to its layer: " + c.CurrentMapId + " " + c.Self.level);
+        rig.RunUntil(() => c.CurrentMapId == KdpWorld.WildMap && c.Self.tien && c.Self.level == 41, "the village's gate did not take the character up to its layer: " + c.CurrentMapId + " " + c.Self.level);
         rig.Frames(30);
 
         // Where the newcomer leaves the world, and what it carries.

@@ -36,23 +36,14 @@ public sealed class CompanionFollowerTests : IDisposable
         return list;
     }
 
-    private void Until(Func<bool> ready)
-    {
-        for (int i = 0; i < 600 && !ready(); i++)
-        {
-            _rig.H.Frames(1);
-            if (i > 100) Thread.Sleep(1);
-        }
-
-        Assert.True(ready(), "the natal treasure art arrives");
-    }
+    private void ArtArrives(Func<bool> ready) => Waits.Until(ready, Rig.WaitFrames, () => _rig.H.Frames(1), "the natal treasure art", _rig.H.Showed);
 
     [Fact]
     public void ANewFollower_StandsAtItsPlaceBehindItsOwner_FacingWithIt_AndSizedFromItsGradesFrame()
     {
         _rig.C.Players.Add(new PlayerView { id = "p1", x = 0, y = 0, facing = 1, bmk = "kiem_hoan", bmb = 4 });
         _rig.C.Players.Add(new PlayerView { id = "P2", name = "Lan", x = 520, y = 700, facing = -1, bmk = "kiem_hoan", bmb = 1 });
-        Until(() => GameRenderer.KbmArt("kiem_hoan", 4)?.sprite != null && GameRenderer.KbmArt("kiem_hoan", 1)?.sprite != null);
+        ArtArrives(() => GameRenderer.KbmArt("kiem_hoan", 4)?.sprite != null && GameRenderer.KbmArt("kiem_hoan", 1)?.sprite != null);
         _rig.H.Frames(1);
 
         // The own one stands at the predicted place (400, 700), not the entity's: 30 behind, 62 up, bobbing by 2.5 at most.
@@ -77,7 +68,7 @@ public sealed class CompanionFollowerTests : IDisposable
         for (int i = 0; i < 30; i++) _rig.C.Players.Add(new PlayerView { id = "o" + i, x = 300 + i, y = 700, bmk = "tinh_binh", bmb = 2 });
         _rig.C.Players.Add(new PlayerView { id = "far", x = 5000, y = 700, bmk = "tinh_binh", bmb = 2 });
         _rig.C.Players.Add(new PlayerView { id = "p1", x = 400, y = 700, bmk = "tinh_binh", bmb = 2 });
-        Until(() => GameRenderer.KbmArt("tinh_binh", 2)?.sprite != null);
+        ArtArrives(() => GameRenderer.KbmArt("tinh_binh", 2)?.sprite != null);
         _rig.H.Frames(1);
         var all = Followers("tinh_binh", 2);
         Assert.Equal(25, all.Count);

@@ -78,7 +78,7 @@ public sealed class ZelvixApiTests : IDisposable
             Headers = [new("Idempotency-Key", "k1"), new("", "v"), new("X-None", null)],
         };
         api.Send(request, "/v1/unknown", a => got = a);
-        _h.Until(() => got is not null, "the answer arrives");
+        _h.RunUntil(() => got is not null, "the answer arrives");
         Assert.Equal(404, got!.Value.Status);
         var seen = _server.Requests.To("/v1/unknown").Single();
         Assert.Equal("Bearer tok", seen.Header("Authorization"));
@@ -94,7 +94,7 @@ public sealed class ZelvixApiTests : IDisposable
         ZelvixAnswer? got = null;
         new ZelvixApi(_server.BaseUrl + "/", _h.Transport, _h.Log)
             .Send(new ZelvixRequest { Method = "POST", TimeoutSeconds = 1 }, "v1/events", a => got = a);
-        _h.Until(() => got is not null, "the time-out ends the call");
+        _h.RunUntil(() => got is not null, "the time-out ends the call");
         Assert.Equal(ZelvixError.Network, got!.Value.Error!.Code);
         Assert.Equal(0, got.Value.Status);
         Assert.True(got.Value.Retryable);
@@ -109,7 +109,7 @@ public sealed class ZelvixApiTests : IDisposable
         _server.Faults.Set("/v1/auth/login", Fault.Redirect(status, "/api/version"));
         ZelvixAnswer? got = null;
         new ZelvixApi(_server.BaseUrl, _h.Transport, _h.Log).Post("/v1/auth/login", "{\"password\":\"p\"}", null, a => got = a);
-        _h.Until(() => got is not null, "the redirect answers");
+        _h.RunUntil(() => got is not null, "the redirect answers");
         Assert.False(got!.Value.Ok);
         Assert.Equal(ZelvixError.BadResponse, got.Value.Error!.Code);
         Assert.Equal(status, got.Value.Status);
@@ -124,14 +124,14 @@ public sealed class ZelvixApiTests : IDisposable
         ZelvixAnswer? got = null;
         var api = new ZelvixApi(_server.BaseUrl, _h.Transport, _h.Log);
         api.Call("GET", "/v1/me", null, null, a => got = a);
-        _h.Until(() => got is not null, "the big answer is refused");
+        _h.RunUntil(() => got is not null, "the big answer is refused");
         Assert.Equal(ZelvixError.Network, got!.Value.Error!.Code);
         Assert.Contains("larger than", got.Value.Error.Message, StringComparison.Ordinal);
 
         got = null;
         _server.Faults.Set("/v1/me", Fault.Text("{\"a\":\"" + new string('x', 1000) + "\"}"), times: 1);
         api.Call("GET", "/v1/me", null, null, a => got = a);
-        _h.Until(() => got is not null, "the small answer arrives");
+        _h.RunUntil(() => got is not null, "the small answer arrives");
         Assert.True(got!.Value.Ok);
     }
 

@@ -48,7 +48,7 @@ public sealed class ZelvixCoreFixture : IDisposable
         call(r => got = r);
         if (got is not null)
             throw new InvalidOperationException("the SDK answered inside the call");
-        H.Until(() => got is not null, "the SDK answers");
+        H.RunUntil(() => got is not null, "the SDK answers");
         return got!;
     }
 

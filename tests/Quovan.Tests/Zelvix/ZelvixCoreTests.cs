@@ -129,7 +129,7 @@ public sealed class ZelvixCoreTests : IDisposable
         var other = _f.Await<ZelvixResult<ZelvixLogin>>(d => _f.Core.LoginWithLaunchCode(_f.Platform.AddLaunchCode("other"), d));
         Assert.Equal("the code is for game other", other.Error!.Message);
         Assert.False(_f.Core.IsSignedIn);
-        _f.H.Until(() => _f.Platform.LiveRefreshTokens == 0, "the stray session is revoked");
+        _f.H.RunUntil(() => _f.Platform.LiveRefreshTokens == 0, "the stray session is revoked");
     }
 
     [Fact]
@@ -152,7 +152,7 @@ public sealed class ZelvixCoreTests : IDisposable
         ZelvixResult<ZelvixMe>? a = null, b = null;
         _f.Core.Account.Me(r => a = r);
         _f.Core.Account.Me(r => b = r);
-        _f.H.Until(() => a is not null && b is not null, "both profiles arrive");
+        _f.H.RunUntil(() => a is not null && b is not null, "both profiles arrive");
         Assert.True(a!.Ok && b!.Ok);
         Assert.Single(_f.Server.Requests.To("/v1/auth/account-token"));
         Assert.Equal(_f.Server.Requests.To("/v1/me")[0].Header("Authorization"), _f.Server.Requests.To("/v1/me")[1].Header("Authorization"));

@@ -34,7 +34,7 @@ public sealed class ZelvixEventsTests : IDisposable
         _f.H.Frames(10);
         Assert.Equal(0, _f.Platform.Batches);
         _f.Clock.Advance(30);
-        _f.H.Until(() => Events.PendingCount == 0, "the batch is accepted");
+        _f.H.RunUntil(() => Events.PendingCount == 0, "the batch is accepted");
         Assert.Equal(1, _f.Platform.Batches);
         Assert.Equal(151, _f.Platform.Events.Count);
         Assert.Equal("session_start", (string?)_f.Platform.Events[0]["name"]);
@@ -46,7 +46,7 @@ public sealed class ZelvixEventsTests : IDisposable
     public void TwoHundredPending_LeaveAtOnce()
     {
         TrackMany(199);
-        _f.H.Until(() => _f.Platform.Batches == 1, "a full batch leaves without waiting");
+        _f.H.RunUntil(() => _f.Platform.Batches == 1, "a full batch leaves without waiting");
         Assert.Equal(200, _f.Platform.Events.Count);
     }
 
@@ -55,7 +55,7 @@ public sealed class ZelvixEventsTests : IDisposable
     {
         _f.Server.Faults.Set("/v1/events", Fault.Hang);
         TrackMany(199); // with "session_start": one batch of 200 goes out and hangs
-        _f.H.Until(() => _f.Server.Requests.To("/v1/events").Count == 1, "the first batch is on its way");
+        _f.H.RunUntil(() => _f.Server.Requests.To("/v1/events").Count == 1, "the first batch is on its way");
         TrackMany(2000);
         Assert.Equal(2000, Events.PendingCount);
         Assert.Single(_f.H.Log.Lines, l => l == "W the event buffer is full, dropping the oldest");
@@ -70,7 +70,7 @@ public sealed class ZelvixEventsTests : IDisposable
             ["nested"] = new Dictionary<string, object?> { ["hoTen"] = "Nguyễn Văn A", ["map"] = "lang_a" },
         });
         _f.Core.Flush();
-        _f.H.Until(() => Events.PendingCount == 0, "the flush sends");
+        _f.H.RunUntil(() => Events.PendingCount == 0, "the flush sends");
         var props = _f.Platform.Events.Single(e => (string?)e["name"] == "profile")["props"]!.ToJsonString();
         Assert.Equal("{\"telephone\":\"kept\",\"level\":3,\"nested\":{\"map\":\"lang_a\"}}", props);
         Assert.Single(_f.H.Log.Lines, l => l.Contains("could name a person", StringComparison.Ordinal));
@@ -102,10 +102,10 @@ public sealed class ZelvixEventsTests : IDisposable
     {
         _f.Server.Faults.Set("/v1/events", Fault.Status(401), times: 2);
         _f.Core.Flush();
-        _f.H.Until(() => _f.Server.Requests.To("/v1/events").Count == 2 && !Events.OnItsWay, "the resend is refused too");
+        _f.H.RunUntil(() => _f.Server.Requests.To("/v1/events").Count == 2 && !Events.OnItsWay, "the resend is refused too");
         Assert.Equal(1, Events.PendingCount);
         _f.Clock.Advance(30);
-        _f.H.Until(() => Events.PendingCount == 0, "the events go later");
+        _f.H.RunUntil(() => Events.PendingCount == 0, "the events go later");
     }
 
     [Theory]
@@ -118,7 +118,7 @@ public sealed class ZelvixEventsTests : IDisposable
         else
             _f.Server.Faults.Set("/v1/events", Fault.Status(503), times: 1);
         _f.Core.Flush();
-        _f.H.Until(() => _f.Server.Requests.To("/v1/events").Count == 1 && !Events.OnItsWay, "the batch is answered");
+        _f.H.RunUntil(() => _f.Server.Requests.To("/v1/events").Count == 1 && !Events.OnItsWay, "the batch is answered");
         Assert.Equal(pendingAfter, Events.PendingCount);
         Assert.Equal(refuse, _f.H.Log.Lines.Any(l => l.StartsWith("W the server refused 1 events", StringComparison.Ordinal)));
     }
@@ -129,7 +129,7 @@ public sealed class ZelvixEventsTests : IDisposable
         _f.Await<ZelvixResult>(_f.Core.Logout);
         Assert.Single(_f.Server.Requests.To("/v1/events")); // session_start flushed with the token in hand
         // The batch's answer may reach the SDK after the logout's: the batch counts as pending until then.
-        _f.H.Until(() => !Events.OnItsWay, "the flushed batch is answered");
+        _f.H.RunUntil(() => !Events.OnItsWay, "the flushed batch is answered");
         _f.Core.Track("after", null);
         Assert.Equal(1, Events.PendingCount);
     }

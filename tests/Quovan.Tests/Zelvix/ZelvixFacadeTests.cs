@@ -52,11 +52,11 @@ public sealed class ZelvixFacadeTests : IDisposable
         Assert.NotNull(_h.Host.FindObject("Zelvix"));
 
         var task = Sdk.LoginWithPasswordAsync("tester", AccountModule.DefaultPassword);
-        _h.Until(() => task.IsCompleted, "the sign-in completes");
+        _h.RunUntil(() => task.IsCompleted, "the sign-in completes");
         var result = await task;
         Assert.True(result.Ok, result.Error?.ToString());
         Assert.True(Sdk.IsSignedIn);
-        _h.Until(() => stops == 1, "must-stop reaches the game's handler");
+        _h.RunUntil(() => stops == 1, "must-stop reaches the game's handler");
     }
 
     [Fact]

@@ -7,7 +7,8 @@ namespace Quovan.Tests.Zelvix;
 /// <summary>A headless engine host for the SDK: its HTTP client and main-thread queue, pumped frame by frame.</summary>
 public sealed class ZelvixHarness : IDisposable
 {
-    private static readonly TimeSpan Patience = TimeSpan.FromSeconds(15);
+    // Fifteen seconds of frames at sixty a second.
+    private const int Patience = 900;
 
     private readonly ScratchHost _scratch;
 
@@ -29,17 +30,19 @@ public sealed class ZelvixHarness : IDisposable
     /// <summary>Called after every frame (the SDK core's tick).</summary>
     public Action? AfterFrame { get; set; }
 
-    public void Until(Func<bool> done, string what)
+    /// <summary>
+    /// The rigs' bounded wait (<see cref="Rig.RunUntil(Func{bool}, string?, string)"/>) over this host's frames: until
+    /// <paramref name="condition"/> holds, fifteen seconds of frames at the most (and as long in real time, for the
+    /// platform's threads); fails saying what it waited for, what the screen showed and the SDK's last lines.
+    /// </summary>
+    public void RunUntil(Func<bool> condition, string what) =>
+        Waits.Until(condition, Patience, Frame, what, () => Waits.Screen(Host) + "; the SDK logged: " + string.Join(" | ", Log.Lines.TakeLast(20)));
+
+    private void Frame()
     {
-        var deadline = DateTime.UtcNow + Patience;
-        while (!done())
-        {
-            if (DateTime.UtcNow > deadline)
-                throw new TimeoutException("timed out waiting until " + what);
-            Host.RunFrame();
-            AfterFrame?.Invoke();
-            Thread.Sleep(1);
-        }
+        Host.RunFrame();
+        AfterFrame?.Invoke();
+        Thread.Sleep(1);
     }
 
     public void Frames(int count)

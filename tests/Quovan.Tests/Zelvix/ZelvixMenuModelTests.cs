@@ -27,7 +27,7 @@ public sealed class ZelvixMenuModelTests : IDisposable
     {
         _f.SignIn();
         _m.Open(tab);
-        _f.H.Until(() => _m.Me.Has, "the profile loads");
+        _f.H.RunUntil(() => _m.Me.Has, "the profile loads");
     }
 
     [Theory]
@@ -90,7 +90,7 @@ public sealed class ZelvixMenuModelTests : IDisposable
             else
                 _m.Confirmed("logout_all", () => Assert.Fail("only armed"));
         }
-        _f.H.Until(() => !_m.SigningOut, "the sign-out answers");
+        _f.H.RunUntil(() => !_m.SigningOut, "the sign-out answers");
         _f.H.Frames(2);
         Assert.Equal(signedOut, !_f.Core.IsSignedIn);
         Assert.Equal(signedOut ? 1 : 0, _loggedOut);
@@ -122,7 +122,7 @@ public sealed class ZelvixMenuModelTests : IDisposable
         }
         Assert.True(_m.PasswordBusy);
         _m.ChangePassword(); // a second press while busy sends nothing more
-        _f.H.Until(() => !_m.PasswordBusy, "the change answers");
+        _f.H.RunUntil(() => !_m.PasswordBusy, "the change answers");
         Assert.Single(_f.Server.Requests.To("/v1/me/password"));
         Assert.True(_m.PasswordDone);
         Assert.Equal("", _m.NewPassword);
@@ -135,7 +135,7 @@ public sealed class ZelvixMenuModelTests : IDisposable
         SignedInAndOpen();
         (_m.OldPassword, _m.NewPassword, _m.AgainPassword) = ("nope", "abcdefg", "abcdefg");
         _m.ChangePassword();
-        _f.H.Until(() => !_m.PasswordBusy, "the change answers");
+        _f.H.RunUntil(() => !_m.PasswordBusy, "the change answers");
         Assert.Equal(_m.T("pw_wrong"), _m.PasswordMessage);
         Assert.Equal(("nope", "abcdefg"), (_m.OldPassword, _m.NewPassword));
         Assert.False(_m.PasswordDone);
@@ -147,7 +147,7 @@ public sealed class ZelvixMenuModelTests : IDisposable
         SignedInAndOpen();
         _f.Platform.FailNext("/v1/auth/logout", 503, "unavailable", "down for a moment");
         _m.SignOut(false);
-        _f.H.Until(() => !_m.SigningOut, "the sign-out answers");
+        _f.H.RunUntil(() => !_m.SigningOut, "the sign-out answers");
         Assert.False(_m.IsOpen);
         Assert.False(_m.Me.Has);
         Assert.Equal(1, _loggedOut);
@@ -160,7 +160,7 @@ public sealed class ZelvixMenuModelTests : IDisposable
         SignedInAndOpen();
         _f.Platform.FailNext("/v1/auth/logout-all", 500, "boom");
         _m.SignOut(true);
-        _f.H.Until(() => !_m.SigningOut, "the sign-out answers");
+        _f.H.RunUntil(() => !_m.SigningOut, "the sign-out answers");
         Assert.True(_m.IsOpen);
         Assert.True(_f.Core.IsSignedIn);
         Assert.Equal(0, _loggedOut);
@@ -178,7 +178,7 @@ public sealed class ZelvixMenuModelTests : IDisposable
         Assert.Equal("en", _m.ChosenLanguage);
         SignedInAndOpen();
         _m.SignOut(false);
-        _f.H.Until(() => second == 1, "the handlers run");
+        _f.H.RunUntil(() => second == 1, "the handlers run");
         Assert.Equal(1, _loggedOut);
         Assert.Contains(_f.H.Log.Lines, l => l.StartsWith("E menu: logged-out handler: ", StringComparison.Ordinal));
         Assert.Contains(_f.H.Log.Lines, l => l.StartsWith("E menu: language setter: ", StringComparison.Ordinal));
@@ -202,7 +202,7 @@ public sealed class ZelvixMenuModelTests : IDisposable
         Assert.True(_m.Me.Loading);
         _m.ClearData();
         _f.H.Frames(30);
-        _f.H.Until(() => _f.Server.Requests.To("/v1/me").Count == 1, "the profile answer came");
+        _f.H.RunUntil(() => _f.Server.Requests.To("/v1/me").Count == 1, "the profile answer came");
         _f.H.Frames(5);
         Assert.False(_m.Me.Has);
     }
@@ -221,7 +221,7 @@ public sealed class ZelvixMenuModelTests : IDisposable
         var got = _f.Await<ZelvixResult<ZelvixLogin>>(d => _f.Core.LoginVerify("0912345678", AccountModule.OtpCode, d));
         Assert.True(got.Ok, got.Error?.ToString());
         _m.Open(ZelvixMenuTab.Account);
-        _f.H.Until(() => _m.Me.Has, "the profile loads");
+        _f.H.RunUntil(() => _m.Me.Has, "the profile loads");
         Assert.False(_m.Me.Value.HasPassword);
     }
 }

@@ -33,7 +33,7 @@ public sealed class ZelvixPlaytimeTests : IDisposable
         }
     }
 
-    private void Settle(int beats) => _f.H.Until(() => Beats >= beats && !_f.Core.Session.Refreshing, beats + " heartbeats arrive");
+    private void Settle(int beats) => _f.H.RunUntil(() => Beats >= beats && !_f.Core.Session.Refreshing, beats + " heartbeats arrive");
 
     [Fact]
     public void Heartbeats_LeaveAtOnce_ThenEveryMinute_WithoutCatchingUp()
@@ -41,7 +41,7 @@ public sealed class ZelvixPlaytimeTests : IDisposable
         _f.Platform.RemainingMinutes = 90;
         _f.SignIn();
         Settle(1);
-        _f.H.Until(() => _f.Core.Playtime.Known, "the first figure is published");
+        _f.H.RunUntil(() => _f.Core.Playtime.Known, "the first figure is published");
         Assert.Equal(90, _f.Core.Playtime.RemainingMinutes);
         Assert.Equal(12, _f.Core.Playtime.GameMinutes);
         Play(59);
@@ -66,11 +66,11 @@ public sealed class ZelvixPlaytimeTests : IDisposable
     {
         _f.Platform.RemainingMinutes = 2;
         _f.SignIn();
-        _f.H.Until(() => _f.Core.Playtime.RemainingMinutes == 2, "the figure arrives");
+        _f.H.RunUntil(() => _f.Core.Playtime.RemainingMinutes == 2, "the figure arrives");
         _f.Server.Faults.Set(Beat, Fault.Status(503));
         Play(60);
         Settle(2);
-        _f.H.Until(() => _f.Core.Playtime.Offline, "the countdown shows");
+        _f.H.RunUntil(() => _f.Core.Playtime.Offline, "the countdown shows");
         Play(2);
         Assert.Equal(1, _f.Core.Playtime.RemainingMinutes);
         Assert.Empty(_stops);
@@ -90,7 +90,7 @@ public sealed class ZelvixPlaytimeTests : IDisposable
         _f.Platform.MustStop = true;
         _f.Platform.RemainingMinutes = 5;
         _f.SignIn();
-        _f.H.Until(() => _stops.Count == 1, "must-stop is raised");
+        _f.H.RunUntil(() => _stops.Count == 1, "must-stop is raised");
         Play(180);
         _f.H.Frames(5);
         Assert.Single(_stops);
@@ -101,7 +101,7 @@ public sealed class ZelvixPlaytimeTests : IDisposable
     public void NoLimit_NeverStops_EvenOffline()
     {
         _f.SignIn();
-        _f.H.Until(() => _f.Core.Playtime.Known, "the figure arrives");
+        _f.H.RunUntil(() => _f.Core.Playtime.Known, "the figure arrives");
         _f.Server.Faults.Set(Beat, Fault.Status(503));
         Play(300);
         _f.H.Frames(5);
@@ -115,7 +115,7 @@ public sealed class ZelvixPlaytimeTests : IDisposable
         _f.Platform.RemainingMinutes = 40;
         _f.Server.Faults.Set(Beat, Fault.Status(401), times: 1);
         _f.SignIn();
-        _f.H.Until(() => _f.Core.Playtime.RemainingMinutes == 40, "the retried beat answers");
+        _f.H.RunUntil(() => _f.Core.Playtime.RemainingMinutes == 40, "the retried beat answers");
         Assert.Equal(2, Beats);
         Assert.Single(_f.Server.Requests.To("/v1/auth/refresh"));
     }
@@ -132,10 +132,10 @@ public sealed class ZelvixPlaytimeTests : IDisposable
         _f.Store.Write("playtime.quovan", "{\"account_id\":\"" + account + "\",\"remaining_minutes\":25,\"adult\":false,\"game_minutes\":1,\"day_minutes\":2,\"at\":\"" + at + "\"}");
         _f.Server.Faults.Set(Beat, Fault.Status(503));
         _f.SignIn();
-        _f.H.Until(() => Beats >= 1, "the first heartbeat fails");
+        _f.H.RunUntil(() => Beats >= 1, "the first heartbeat fails");
         if (used)
         {
-            _f.H.Until(() => _f.Core.Playtime.Known, "the saved figure counts once the heartbeat has failed");
+            _f.H.RunUntil(() => _f.Core.Playtime.Known, "the saved figure counts once the heartbeat has failed");
             Assert.Equal(25, _f.Core.Playtime.RemainingMinutes);
         }
         else
@@ -150,7 +150,7 @@ public sealed class ZelvixPlaytimeTests : IDisposable
     {
         _f.Platform.RemainingMinutes = 40;
         _f.SignIn();
-        _f.H.Until(() => _f.Core.Playtime.Known, "the figure arrives");
+        _f.H.RunUntil(() => _f.Core.Playtime.Known, "the figure arrives");
         _f.Await<ZelvixResult>(_f.Core.Logout);
         Assert.Same(PlaytimeInfo.Unknown, _f.Core.Playtime);
     }

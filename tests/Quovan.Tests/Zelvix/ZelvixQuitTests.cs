@@ -34,7 +34,7 @@ public sealed class ZelvixQuitTests : IDisposable
     {
         Sdk.Init(AccountModule.Game, _server.BaseUrl, saveSession);
         var task = Sdk.LoginWithPasswordAsync("tester", AccountModule.DefaultPassword);
-        _h.Until(() => task.IsCompleted, "the sign-in completes");
+        _h.RunUntil(() => task.IsCompleted, "the sign-in completes");
         Assert.True(task.Result.Ok, task.Result.Error?.ToString());
     }
 
@@ -76,7 +76,7 @@ public sealed class ZelvixQuitTests : IDisposable
         _h.FreshSdk();
         Sdk.Init(AccountModule.Game, _server.BaseUrl);
         var restore = Sdk.LoginRestoreAsync();
-        _h.Until(() => _server.Requests.To("/v1/auth/refresh").Count == 1, "the refresh is on its way");
+        _h.RunUntil(() => _server.Requests.To("/v1/auth/refresh").Count == 1, "the refresh is on its way");
         _h.Backend.CloseRequested = true;
 
         RunUntilItEnds();
@@ -90,7 +90,7 @@ public sealed class ZelvixQuitTests : IDisposable
         _h.FreshSdk();
         Sdk.Init(AccountModule.Game, _server.BaseUrl);
         var again = Sdk.GetTokenAsync();
-        _h.Until(() => again.IsCompleted, "the next run's token");
+        _h.RunUntil(() => again.IsCompleted, "the next run's token");
         var next = await again;
         Assert.True(next.Ok, next.Error?.ToString());
     }
@@ -101,7 +101,7 @@ public sealed class ZelvixQuitTests : IDisposable
         SignIn(saveSession: false);
         Assert.True(Sdk.IsSignedIn);
         var token = Sdk.GetTokenAsync();
-        _h.Until(() => token.IsCompleted, "a token");
+        _h.RunUntil(() => token.IsCompleted, "a token");
         Assert.True((await token).Ok);
         Sdk.Shutdown();
         Assert.False(_h.Host.Data.FolderExists("Zelvix") && _h.Host.Data.List("Zelvix").Count > 0);
@@ -110,7 +110,7 @@ public sealed class ZelvixQuitTests : IDisposable
         Sdk.AttachHost(_h.Host);
         Sdk.Init(AccountModule.Game, _server.BaseUrl, false);
         var restore = Sdk.LoginRestoreAsync();
-        _h.Until(() => restore.IsCompleted, "the restore answers");
+        _h.RunUntil(() => restore.IsCompleted, "the restore answers");
         Assert.False((await restore).Ok);
         Assert.False(Sdk.IsSignedIn);
     }
@@ -125,7 +125,7 @@ public sealed class ZelvixQuitTests : IDisposable
         _h.Host.Quit();
         var runner = _h.Host.FindObject("Zelvix")!.GetComponent<ZelvixRunner>()!;
         Assert.True(runner.WaitingToQuit);
-        _h.Until(() => _platform.Batches >= 1 && !runner.WaitingToQuit, "the batch is answered and the runner asks again");
+        _h.RunUntil(() => _platform.Batches >= 1 && !runner.WaitingToQuit, "the batch is answered and the runner asks again");
         _h.Frames(3);
         Assert.False(_h.Host.IsQuitting);
         refuse = false;

@@ -39,9 +39,9 @@ public sealed class ZelvixSessionTests : IDisposable
     {
         ZelvixAnswer? platform = null, game = null;
         _api.Post("/v1/auth/login", "{\"username\":\"tester\",\"password\":\"mat-khau-1\"}", null, a => platform = a);
-        _h.Until(() => platform is not null, "the sign-in answers");
+        _h.RunUntil(() => platform is not null, "the sign-in answers");
         _api.Post("/v1/games/quovan/session", null, ZelvixJson.GetString(platform!.Value.Json, "access_token"), a => game = a);
-        _h.Until(() => game is not null, "the game session opens");
+        _h.RunUntil(() => game is not null, "the game session opens");
         Assert.True(_session.Open(game!.Value.Json));
     }
 
@@ -50,7 +50,7 @@ public sealed class ZelvixSessionTests : IDisposable
         ZelvixResult<string>? got = null;
         _session.GetToken(r => got = r);
         Assert.Null(got); // never answered inside the call
-        _h.Until(() => got is not null, "the token is given");
+        _h.RunUntil(() => got is not null, "the token is given");
         return got!;
     }
 
@@ -77,7 +77,7 @@ public sealed class ZelvixSessionTests : IDisposable
         var results = new List<ZelvixResult<string>>();
         for (var i = 0; i < 3; i++)
             _session.GetToken(results.Add);
-        _h.Until(() => results.Count == 3, "all three waiters are answered");
+        _h.RunUntil(() => results.Count == 3, "all three waiters are answered");
         Assert.Single(_server.Requests.To("/v1/auth/refresh"));
         Assert.All(results, r => Assert.Equal(results[0].Value, r.Value));
         Assert.NotEqual(first, results[0].Value);
@@ -131,7 +131,7 @@ public sealed class ZelvixSessionTests : IDisposable
         Assert.Equal(refresh, restored.RefreshToken);
         ZelvixResult<string>? got = null;
         restored.GetToken(r => got = r);
-        _h.Until(() => got is not null, "the restored session gives a token");
+        _h.RunUntil(() => got is not null, "the restored session gives a token");
         Assert.True(got!.Ok);
         Assert.Single(_server.Requests.To("/v1/auth/refresh"));
     }
@@ -146,7 +146,7 @@ public sealed class ZelvixSessionTests : IDisposable
         Assert.True(other.LoadSaved());
         ZelvixResult<string>? otherToken = null;
         other.GetToken(r => otherToken = r);
-        _h.Until(() => otherToken is not null, "the other instance renews");
+        _h.RunUntil(() => otherToken is not null, "the other instance renews");
         Assert.True(otherToken!.Ok);
         Assert.NotEqual(mine, other.RefreshToken);
 
@@ -174,7 +174,7 @@ public sealed class ZelvixSessionTests : IDisposable
     {
         ZelvixResult? got = null;
         _session.Logout(r => got = r);
-        _h.Until(() => got is not null, "the sign-out answers");
+        _h.RunUntil(() => got is not null, "the sign-out answers");
         Assert.True(got!.Ok);
         Assert.Empty(_server.Requests.To("/v1/auth/logout"));
     }

@@ -35,7 +35,7 @@ public sealed class ZelvixSupportModelTests : IDisposable
     {
         _f.SignIn();
         _m.Open(ZelvixMenuTab.Support);
-        _f.H.Until(() => _m.Tickets.Has && _m.Info.Has, "the support tab loads");
+        _f.H.RunUntil(() => _m.Tickets.Has && _m.Info.Has, "the support tab loads");
     }
 
     private ZelvixTicket Listed(string id) => _m.Tickets.Value.First(t => t.Id == id);
@@ -45,7 +45,7 @@ public sealed class ZelvixSupportModelTests : IDisposable
     private void Send()
     {
         _m.SendDraft();
-        _f.H.Until(() => !_m.Sending, "the send ends");
+        _f.H.RunUntil(() => !_m.Sending, "the send ends");
     }
 
     [Fact]
@@ -80,7 +80,7 @@ public sealed class ZelvixSupportModelTests : IDisposable
         Assert.Equal(["auto", "manual"], _released);
         Assert.Equal(_m.T("sent", "HT-" + made.Id[1..]), _m.SendMessage);
         Assert.Equal(_m.SendMessage, _m.Toast);
-        _f.H.Until(() => _m.Tickets.Value.Count == 3, "the list is loaded again");
+        _f.H.RunUntil(() => _m.Tickets.Value.Count == 3, "the list is loaded again");
     }
 
     [Fact]
@@ -91,7 +91,7 @@ public sealed class ZelvixSupportModelTests : IDisposable
         _m.SendDraft();
         Assert.Equal(_m.T("write_body"), _m.SendMessage);
         _m.OpenTicket(Listed("T1002"));
-        _f.H.Until(() => _m.Thread.Has, "the thread loads");
+        _f.H.RunUntil(() => _m.Thread.Has, "the thread loads");
         _m.ReplyBody = "   ";
         _m.SendReply();
         Assert.Equal(_m.T("write_body"), _m.ReplyMessage);
@@ -151,22 +151,22 @@ public sealed class ZelvixSupportModelTests : IDisposable
     {
         Open();
         _m.OpenTicket(Listed("T1002"));
-        _f.H.Until(() => _m.Thread.Has, "the thread loads");
+        _f.H.RunUntil(() => _m.Thread.Has, "the thread loads");
         const string path = "/v1/support/tickets/T1002/messages";
         _server.Faults.Set(path, Fault.Truncate(3), times: 1);
         _m.ReplyBody = "Vẫn kẹt ở cổng";
         _m.SendReply();
-        _f.H.Until(() => !_m.Replying, "the reply fails");
+        _f.H.RunUntil(() => !_m.Replying, "the reply fails");
         Assert.NotNull(_m.ReplyMessage);
         Assert.Equal("Vẫn kẹt ở cổng", _m.ReplyBody);
         _m.SendReply();
-        _f.H.Until(() => !_m.Replying, "the reply is sent");
+        _f.H.RunUntil(() => !_m.Replying, "the reply is sent");
         Assert.Equal("", _m.ReplyBody);
         Assert.Equal(3, _m.Thread.Value.Messages.Count);
         Assert.Equal(3, Desk.TicketsOf(Tester).First(t => t.Id == "T1002").Messages);
         _m.ReplyBody = "Cảm ơn";
         _m.SendReply();
-        _f.H.Until(() => !_m.Replying, "the next reply is sent");
+        _f.H.RunUntil(() => !_m.Replying, "the next reply is sent");
         var keys = Keys(path);
         Assert.Equal(3, keys.Count);
         Assert.Equal(keys[0], keys[1]);
@@ -182,13 +182,13 @@ public sealed class ZelvixSupportModelTests : IDisposable
         _m.OpenTicket(Listed("T1001"));
         _m.Back();
         _m.OpenTicket(Listed("T1002"));
-        _f.H.Until(() => _m.Thread.Has, "the second thread loads");
-        _f.H.Until(() => DateTime.UtcNow > late, "the slow answer has come back");
+        _f.H.RunUntil(() => _m.Thread.Has, "the second thread loads");
+        _f.H.RunUntil(() => DateTime.UtcNow > late, "the slow answer has come back");
         Assert.Equal("T1002", _m.Thread.Value.Ticket.Id);
         Assert.Empty(_server.Requests.To("/v1/support/tickets/T1001/read")); // the dropped answer marks nothing read
         _m.ReplyBody = "Cho B";
         _m.SendReply();
-        _f.H.Until(() => !_m.Replying, "the reply is sent");
+        _f.H.RunUntil(() => !_m.Replying, "the reply is sent");
         Assert.Single(_server.Requests.To("/v1/support/tickets/T1002/messages"));
         Assert.Empty(_server.Requests.To("/v1/support/tickets/T1001/messages"));
     }
@@ -200,10 +200,10 @@ public sealed class ZelvixSupportModelTests : IDisposable
         _server.Faults.Set("/v1/support/tickets", Fault.Delay(TimeSpan.FromMilliseconds(600)), times: 1);
         _m.LoadTickets();
         _m.LoadTickets();
-        _f.H.Until(() => !_m.Tickets.Loading, "the newer list arrives");
+        _f.H.RunUntil(() => !_m.Tickets.Loading, "the newer list arrives");
         var newer = _m.Tickets.Value;
         var until = DateTime.UtcNow.AddMilliseconds(900);
-        _f.H.Until(() => DateTime.UtcNow > until, "the older answer has come back");
+        _f.H.RunUntil(() => DateTime.UtcNow > until, "the older answer has come back");
         Assert.Same(newer, _m.Tickets.Value);
         Assert.False(_m.Tickets.Loading);
     }
@@ -214,10 +214,10 @@ public sealed class ZelvixSupportModelTests : IDisposable
         Open();
         Assert.Equal(1, _m.Unread);
         _m.OpenTicket(Listed("T1002"));
-        _f.H.Until(() => _m.Thread.Has, "the read thread loads");
+        _f.H.RunUntil(() => _m.Thread.Has, "the read thread loads");
         _m.Back();
         _m.OpenTicket(Listed("T1001"));
-        _f.H.Until(() => !Listed("T1001").Unread, "the unread one is marked read");
+        _f.H.RunUntil(() => !Listed("T1001").Unread, "the unread one is marked read");
         Assert.Equal(0, _m.Unread);
         Assert.Single(_server.Requests.All, r => r.Path.EndsWith("/read", StringComparison.Ordinal));
         Assert.Equal(ZelvixMenuPage.Thread, _m.Page);
@@ -231,7 +231,7 @@ public sealed class ZelvixSupportModelTests : IDisposable
         _m.ShowButton(true);
         _m.Tick(50);
         Assert.Equal(170, _m.NextUnread);
-        _f.H.Until(() => _m.Unread == 1, "the count arrives");
+        _f.H.RunUntil(() => _m.Unread == 1, "the count arrives");
         Assert.Equal(170, _m.NextUnread);
         _m.Tick(169);
         Assert.Single(_server.Requests.To("/v1/support/unread"));
@@ -240,7 +240,7 @@ public sealed class ZelvixSupportModelTests : IDisposable
         _m.Tick(170);
         Assert.Equal(290, _m.NextUnread);
         _m.Tick(171);
-        _f.H.Until(() => _m.NextUnread == 771, "the failure reschedules");
+        _f.H.RunUntil(() => _m.NextUnread == 771, "the failure reschedules");
         Assert.Equal(1, _m.Unread);
         _m.ShowButton(false);
         _m.Tick(800);
@@ -254,7 +254,7 @@ public sealed class ZelvixSupportModelTests : IDisposable
         _m.Draft.Body = "Trước khi đổi tài khoản";
         _m.SendDraft();
         _m.ClearData();
-        _f.H.Until(() => Desk.TicketsOf(Tester).Count == 3, "the request is made");
+        _f.H.RunUntil(() => Desk.TicketsOf(Tester).Count == 3, "the request is made");
         _f.H.Frames(5);
         Assert.Equal(("", false, null), (_m.Draft.Body, _m.Sending, _m.SendMessage));
         Assert.False(_m.Tickets.Has);

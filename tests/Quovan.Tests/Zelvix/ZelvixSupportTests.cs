@@ -38,7 +38,7 @@ public sealed class ZelvixSupportTests : IDisposable
     {
         // The signed-in core's last event flush must land before the next test resets the server and counts requests.
         _core.Shutdown();
-        _f.H.Until(() => _sent.InFlight == 0, "the last requests are answered");
+        _f.H.RunUntil(() => _sent.InFlight == 0, "the last requests are answered");
         _f.Dispose();
     }
 
@@ -277,7 +277,7 @@ public sealed class ZelvixSupportFacadeTests : IDisposable
 
         global::Zelvix.Zelvix.Init(AccountModule.Game, _server.BaseUrl + "/");
         var info = global::Zelvix.Zelvix.Support.InfoAsync();
-        _h.Until(() => info.IsCompleted, "the contact info arrives");
+        _h.RunUntil(() => info.IsCompleted, "the contact info arrives");
         Assert.Equal(SupportModule.Zalo, (await info).Value.Zalo);
     }
 }

@@ -139,7 +139,7 @@ internal static class HeldAnswerTaps
         Assert.Fail("the server did not receive the " + sent + " requests the client sent within 200 frames");
     }
 
-    private static void Until(BootHarness h, double t0, double at)
+    private static void RunTo(BootHarness h, double t0, double at)
     {
         double left = t0 + at - h.Host.Time.RealtimeSinceStartup;
         if (left > 0) SheetSweepTests.RunSeconds(h, left);
@@ -259,7 +259,7 @@ internal static class HeldAnswerTaps
                 var p = new Vector2(at.X + at.Width / 2, at.Y + at.Height / 2);
                 var under = now.FirstOrDefault(x => x.At.Contains(p) && !(before.TryGetValue(x.Label, out var was) && was == x.At));
                 if (under.Label == null) return;
-                Until(h, t0, Inside);
+                RunTo(h, t0, Inside);
                 SheetSweepTests.TapAt(h, at);
                 h.Frames(2);
                 if (world.Sends.Count > 0)
@@ -278,7 +278,7 @@ internal static class HeldAnswerTaps
             int Count() => world.Sends.Count(k => k == kind);
             void TapAgain(int s, double when)
             {
-                Until(h, t0, when);
+                RunTo(h, t0, when);
                 SheetSweepTests.TapAt(h, at);
                 h.Frames(2);
                 if (stage < 0 && Count() > 1) stage = s;

@@ -1,0 +1,63 @@
+namespace Quovan.Tests;
+
+/// <summary>
+/// The one bounded wait under every rig's (<see cref="Rig.RunUntil(Func{bool}, string?, string)"/>) and under the
+/// harnesses that drive no game screen (the SDK's host, a socket's posted events): run a step (a frame, a pump of
+/// posted events) until the condition holds or the steps are spent, and fail saying what was awaited and what was on
+/// the screen. A loaded machine runs the same steps later, so it slows a wait without changing what the steps see;
+/// work on other threads (the sockets, the server) runs in real time, so with its own time a wait whose steps ran out
+/// before their time at sixty a second had passed in real time goes on until it has.
+/// </summary>
+public static class Waits
+{
+    /// <summary>A step's own time: a frame at sixty frames a second.</summary>
+    public const double StepSeconds = 1.0 / 60;
+
+    /// <summary>Runs <paramref name="step"/> until <paramref name="condition"/> holds or the steps are spent; answers whether it held.</summary>
+    public static bool Within(Func<bool> condition, int steps, Action step, bool ownTime = true)
+    {
+        var real = System.Diagnostics.Stopwatch.StartNew();
+        for (int i = 0; i < steps || ownTime && real.Elapsed.TotalSeconds < steps * StepSeconds; i++)
+        {
+            if (condition()) return true;
+            step();
+            Thread.Yield();
+        }
+
+        return condition();
+    }
+
+    /// <summary>As <see cref="Within(Func{bool}, int, Action, bool)"/>, letting background work run (<paramref name="breathe"/>) after each step.</summary>
+    public static async Task<bool> WithinAsync(Func<bool> condition, int steps, Action step, Func<ValueTask> breathe, bool ownTime = true)
+    {
+        var real = System.Diagnostics.Stopwatch.StartNew();
+        for (int i = 0; i < steps || ownTime && real.Elapsed.TotalSeconds < steps * StepSeconds; i++)
+        {
+            if (condition()) return true;
+            step();
+            await breathe();
+        }
+
+        return condition();
+    }
+
+    /// <summary>Runs <paramref name="step"/> until <paramref name="condition"/> holds; fails saying <paramref name="what"/> it waited for and what <paramref name="showed"/> says was shown.</summary>
+    public static void Until(Func<bool> condition, int steps, Action step, string what, Func<string> showed)
+    {
+        if (!Within(condition, steps, step)) throw Failed(what, steps, showed());
+    }
+
+    /// <summary>What a host's last frame showed, for the failure of a wait over a host without a rig: its texts.</summary>
+    public static string Screen(Quovan.Engine.EngineHost host)
+    {
+        var texts = new List<string>();
+        foreach (ref readonly var d in host.LastFrame.Records)
+            if (d.Kind == Quovan.Engine.DrawKind.Text && d.Text != null) texts.Add(d.Text);
+        var all = string.Join(" | ", texts);
+        return all.Length > 3000 ? all[..3000] + " …" : all;
+    }
+
+    /// <summary>The failure of a wait: what it waited for (after what the caller adds), how long, and what the screen showed.</summary>
+    public static Xunit.Sdk.XunitException Failed(string what, int steps, string showed, string? adds = null) =>
+        new($"{(adds == null ? "" : adds + ": ")}waited {steps} frames for {what}; the screen showed: {showed}");
+}
