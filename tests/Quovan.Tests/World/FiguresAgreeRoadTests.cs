@@ -26,7 +26,7 @@ public sealed partial class FiguresAgreeRoadTests(ITestOutputHelper log)
     [GeneratedRegex(@"^(?:(\d+) kim )?(?:(\d+) ngân )?(\d+) đồng$")]
     private static partial Regex CoinText();
 
-    [GeneratedRegex(@"^(\d+)/(\d+)(?:  \+\d+)?$")]
+    [GeneratedRegex(@"^([\d.]+)/([\d.]+)(?:  \+[\d.]+)?$")]
     private static partial Regex PoolText();
 
     [GeneratedRegex(@"cấp (\d+)$")]
@@ -118,8 +118,8 @@ public sealed partial class FiguresAgreeRoadTests(ITestOutputHelper log)
         var c = rig.Client;
         var drawn = Drawn(rig);
         var hp = drawn.Select(d => Inside(d, new Rect(92, 6, 174, 17)) ? PoolText().Match(d.Text!) : Match.Empty).First(m => m.Success);
-        into.Add(new("HUD", "hp", long.Parse(hp.Groups[1].Value, CultureInfo.InvariantCulture)));
-        into.Add(new("HUD", "hpMax", long.Parse(hp.Groups[2].Value, CultureInfo.InvariantCulture)));
+        into.Add(new("HUD", "hp", Dotted(hp.Groups[1].Value)));
+        into.Add(new("HUD", "hpMax", Dotted(hp.Groups[2].Value)));
         var badge = drawn.Last(d => Inside(d, new Rect(0, 63, 88, 23)) && d.Text!.All(char.IsAsciiDigit));
         into.Add(new("HUD", c.Self.tien ? "layer" : "level", long.Parse(badge.Text!, CultureInfo.InvariantCulture)));
         var t = GameRenderer.TienGocRect();
