@@ -195,7 +195,7 @@ partial class GameRenderer
             Fill(new Rect(168, y + 58, 84, 7), new Color(0, 0, 0, 0.5f));
             float hunger = PetFill(p.hunger, p.hungerMax);
             if (hunger > 0) Fill(new Rect(168, y + 58, 84 * hunger, 7), PetNoColor(p.hunger, p.hungerMax));
-            UiText.Line(new Rect(76, y + 64, 180, 15), _petChu.Of(p, null, 1, static (a, _, _) => "độ thân " + Num.Count(((PetRow)a).bond) + "  ·  độ no " + Num.Count(((PetRow)a).hunger)), Kieu(Sm, 9), InkDim, 8);
+            UiText.Line(new Rect(76, y + 64, 180, 15), _petChu.Of(p, null, 1, static (a, _, _) => "độ thân " + Num.PlainCount(((PetRow)a).bond) + "  ·  độ no " + Num.PlainCount(((PetRow)a).hunger)), Kieu(Sm, 9), InkDim, 8);
             if (_petBo == p.id) UiText.Line(new Rect(76, y + 87, t, 18), "Bấm lần nữa là bỏ hẳn.", Kieu(Sm, 10), InkDark, 9);
         }
         else

@@ -58,7 +58,7 @@ partial class GameRenderer
                 string s = _petChu.Of(pet, null, 3, static (a, _, _) =>
                 {
                     var p = (PetSelfView)a;
-                    return "độ no " + Num.Count(p.hunger) + " · độ thân " + Num.Count(p.bond) + "/" + Num.Count(p.bondMax);
+                    return "độ no " + Num.PlainCount(p.hunger) + " · độ thân " + Num.PlainCount(p.bond) + "/" + Num.PlainCount(p.bondMax);
                 });
                 UiText.Line(line, s, Kieu(Sm, 9), new Color(1, 1, 1, 0.72f), 8);
             }
