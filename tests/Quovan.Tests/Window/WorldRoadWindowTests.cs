@@ -202,7 +202,8 @@ public sealed class WorldRoadWindowTests
 
         // The newcomer again: where it left, in the body it left in.
         road.SignIn(User, Password);
-        rig.Frames(30);
+        // The worlds send their parts of the record as the join reaches each; a fast machine runs many frames before.
+        rig.RunUntil(() => c.CurrentMapId == left.Map && c.Self.level == left.level, "the newcomer's record comes back where it left");
         Assert.True(c.Players.Exists(p => p.id == c.SelfId && p.name == Name), "the new account does not play its character");
         Assert.Equal((left.Map, left.Tien, left.level), (c.CurrentMapId, c.Self.tien, c.Self.level));
         Assert.True(MathF.Abs(c.PredictedPosition.X - left.X) < 40, "the newcomer stands at " + c.PredictedPosition.X + ", it left at " + left.X);
