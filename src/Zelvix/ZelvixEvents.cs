@@ -35,7 +35,8 @@ public sealed class ZelvixEvents
     private int _sending;
     private bool _flushWanted;
     private bool _currentTokenOnly;
-    private bool _onItsWay;
+    // Cleared last, once the answer is booked: a send that sees it clear never takes the answered batch again.
+    private volatile bool _onItsWay;
     private double _nextSend;
     private double _retryAt;
     private volatile bool _warnedOverflow;
@@ -146,8 +147,8 @@ public sealed class ZelvixEvents
                         SendBatch(token.Value, true);
                     else
                     {
-                        _onItsWay = false;
                         Later();
+                        _onItsWay = false;
                     }
                 });
                 return;
@@ -213,7 +214,6 @@ public sealed class ZelvixEvents
     {
         if (answer.Ok)
         {
-            _onItsWay = false;
             Sent(taken);
             var accepted = ZelvixJson.GetInt(answer.Json, "accepted", taken);
             LastAccepted = accepted;
@@ -221,6 +221,7 @@ public sealed class ZelvixEvents
             if (accepted < taken)
                 _log.Warn("the server dropped " + (taken - accepted).ToString(CultureInfo.InvariantCulture) +
                           " events: a name is empty or longer than 64 characters");
+            _onItsWay = false;
             return;
         }
         if (answer.Status == 401 && mayRetry)
@@ -234,23 +235,24 @@ public sealed class ZelvixEvents
                     SendBatch(again.Value, false);
                 else
                 {
-                    _onItsWay = false;
                     Later();
+                    _onItsWay = false;
                 }
             });
             return;
         }
-        _onItsWay = false;
         if (answer.Retryable || answer.Status == 401)
         {
             _log.Info("events not sent, keeping them: " + answer.Error);
             lock (_gate)
                 _sending = 0;
             Later();
+            _onItsWay = false;
             return;
         }
         _log.Warn("the server refused " + taken.ToString(CultureInfo.InvariantCulture) + " events and they are dropped: " + answer.Error);
         Sent(taken);
+        _onItsWay = false;
     }
 
     private void Sent(int taken)
