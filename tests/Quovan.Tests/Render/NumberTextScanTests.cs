@@ -22,7 +22,7 @@ public sealed partial class NumberTextScanTests
     [Fact]
     public void RenderFiles_FormatNoMoreNumbersByHand()
     {
-        var render = Path.Combine(FindRepo(), "src", "Quovan", "render");
+        var render = Path.Combine(SourceTree.Root, "src", "Quovan", "render");
         var found = new Dictionary<string, List<string>>(StringComparer.Ordinal);
         foreach (var file in Directory.EnumerateFiles(render, "*.cs", SearchOption.AllDirectories))
         {
@@ -221,12 +221,4 @@ public sealed partial class NumberTextScanTests
 
     [GeneratedRegex(@"\.\s*ToString\s*\(|\b[Ss]tring\s*\.\s*Format\s*\(|\.\s*TryFormat\s*\(")]
     private static partial Regex CallRx();
-
-    private static string FindRepo()
-    {
-        var dir = new DirectoryInfo(AppContext.BaseDirectory);
-        while (dir is not null && !File.Exists(Path.Combine(dir.FullName, "Quovan.sln")))
-            dir = dir.Parent;
-        return dir?.FullName ?? throw new DirectoryNotFoundException("Quovan.sln");
-    }
 }

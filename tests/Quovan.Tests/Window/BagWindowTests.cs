@@ -102,26 +102,19 @@ public sealed class BagWindowTests
     private static long _lastClick;
 
     /// <summary>
-    /// A real click at the middle of the control drawn as <paramref name="name"/>. It comes no sooner than the
-    /// double-tap gap after the last one, as a player's next tap does: on a fast machine a click a few frames after
-    /// one that sent (the potion's use, then the ring's cell and its sale) falls inside that send's guard and the
-    /// game rightly takes it for the same tap.
+    /// A player's real click (<see cref="JoinedWindow.XClick"/>) at the middle of the control drawn as
+    /// <paramref name="name"/>: the potion's use, then the ring's cell and its sale, each a tap of its own.
     /// </summary>
     internal static void Click(EngineHost host, XInput x, Vector2 origin, Dictionary<string, Rect> rects, string name)
     {
         for (int i = 0; i < 3; i++) host.RunFrame();
-        while (System.Diagnostics.Stopwatch.GetElapsedTime(_lastClick).TotalSeconds <= Taps.Gap + 0.05)
+        XClick(x, () =>
         {
-            host.RunFrame();
-            Thread.Sleep(5);
-        }
-        Assert.True(rects.TryGetValue(name, out var r), "not drawn: " + name);
-        x.MoveTo((int)(origin.X + r.X + r.Width / 2), (int)(origin.Y + r.Y + r.Height / 2));
-        for (int i = 0; i < 3; i++) host.RunFrame();
-        x.Button(true);
-        for (int i = 0; i < 3; i++) host.RunFrame();
-        x.Button(false);
-        _lastClick = System.Diagnostics.Stopwatch.GetTimestamp();
-        for (int i = 0; i < 4; i++) host.RunFrame();
+            Assert.True(rects.TryGetValue(name, out var r), "not drawn: " + name);
+            return ((int)(origin.X + r.X + r.Width / 2), (int)(origin.Y + r.Y + r.Height / 2));
+        }, ref _lastClick, n =>
+        {
+            for (int i = 0; i < n; i++) host.RunFrame();
+        });
     }
 }

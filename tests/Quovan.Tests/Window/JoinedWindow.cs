@@ -51,6 +51,30 @@ internal static class JoinedWindow
         }
     }
 
+    /// <summary>
+    /// A player's real click at the point of the X screen <paramref name="at"/> gives once the click may come (what is
+    /// drawn then decides where): the pointer moved there, the button pressed and let go, each
+    /// given a few <paramref name="frames"/>. It comes no sooner than the tap guard's gap after the click stamped in
+    /// <paramref name="last"/> (0 for none), as a player's next tap does: on a fast machine a click a few frames after
+    /// one that sent falls inside that send's guard and the game rightly takes it for the same tap.
+    /// </summary>
+    public static void XClick(XInput x, Func<(int X, int Y)> at, ref long last, Action<int> frames)
+    {
+        while (last != 0 && System.Diagnostics.Stopwatch.GetElapsedTime(last).TotalSeconds <= Taps.Gap + 0.05)
+        {
+            frames(1);
+            Thread.Sleep(2);
+        }
+        var (sx, sy) = at();
+        x.MoveTo(sx, sy);
+        frames(3);
+        x.Button(true);
+        frames(3);
+        x.Button(false);
+        last = System.Diagnostics.Stopwatch.GetTimestamp();
+        frames(4);
+    }
+
     /// <summary>Saves a screenshot of the next frames under the test results' screens, and checks that it shows a drawn screen.</summary>
     public static void Shot(EngineHost host, string name)
     {

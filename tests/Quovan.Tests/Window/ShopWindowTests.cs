@@ -38,17 +38,7 @@ public sealed class ShopWindowTests
         // A player's click comes no sooner than the tap guard's gap after the last one (on a fast machine a click a
         // few frames later would be its double tap).
         long lastClick = 0;
-        void Click(Vector2 ui)
-        {
-            while (lastClick != 0 && System.Diagnostics.Stopwatch.GetElapsedTime(lastClick).TotalSeconds <= Taps.Gap + 0.05) Frames(host, 1);
-            x.MoveTo((int)(origin.X + ui.X * r._s), (int)(origin.Y + ui.Y * r._s));
-            Frames(host, 3);
-            x.Button(true);
-            Frames(host, 3);
-            x.Button(false);
-            lastClick = System.Diagnostics.Stopwatch.GetTimestamp();
-            Frames(host, 4);
-        }
+        void Click(Vector2 ui) => JoinedWindow.XClick(x, () => ((int)(origin.X + ui.X * r._s), (int)(origin.Y + ui.Y * r._s)), ref lastClick, n => Frames(host, n));
 
         // The time-limited packs count their sale down on the card.
         r.OpenShopAt(c, 0);

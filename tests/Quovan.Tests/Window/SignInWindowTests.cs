@@ -73,15 +73,11 @@ public sealed class SignInWindowTests
         /// </summary>
         public void Click(string control)
         {
-            while (_lastClick != 0 && System.Diagnostics.Stopwatch.GetElapsedTime(_lastClick).TotalSeconds <= Taps.Gap + 0.05) Frames(1);
-            Assert.True(Screen.Rects.TryGetValue(control, out var r), "no control " + control + " among " + string.Join(", ", Screen.Rects.Keys));
-            _x.MoveTo((int)(_origin.X + r.X + r.Width / 2), (int)(_origin.Y + r.Y + r.Height / 2));
-            Frames(3);
-            _x.Button(true);
-            Frames(3);
-            _x.Button(false);
-            _lastClick = System.Diagnostics.Stopwatch.GetTimestamp();
-            Frames(4);
+            JoinedWindow.XClick(_x, () =>
+            {
+                Assert.True(Screen.Rects.TryGetValue(control, out var r), "no control " + control + " among " + string.Join(", ", Screen.Rects.Keys));
+                return ((int)(_origin.X + r.X + r.Width / 2), (int)(_origin.Y + r.Y + r.Height / 2));
+            }, ref _lastClick, Frames);
         }
 
         public void Press(ulong keysym)
