@@ -398,7 +398,7 @@ public sealed partial class FiguresAgreeRoadTests(ITestOutputHelper log)
         await ImmortalRoad.PressAsync(rig, static (x, on) => x.KeyInteract = on);
         await rig.Game.RunUntil(() => rig.R._showDaoHieu && rig.R._dhJoin, "no join sheet at the gate");
         rig.Game.Frames(30);
-        ImmortalRoad.Tap(rig, "Nhập đạo");
+        rig.TapNow("Nhập đạo", -1);
         await rig.Until(x => x.Self.tien && x.CurrentMapId == KdpWorld.WildMap, "not up on the summit in the immortal body");
         var up = await AgreeAsync(rig, "summit", name);
         // The immortal body on its own layer; the mortal body's level and power stay what it fought to.
