@@ -9,15 +9,6 @@ namespace Quovan.Tests.Chat;
 [Trait("Feature", "Chat")]
 public sealed class QuickChatRoadTests
 {
-    /// <summary>A tap of its own, a moment after the last one.</summary>
-    private static void Tap(AccountRig rig, string text)
-    {
-        rig.Game.Clock.Advance(Taps.Gap);
-        var d = rig.Drawn(text)[^1];
-        rig.Game.Headless.QueueClick(d.Rect.X + d.Rect.Width / 2, d.Rect.Y + d.Rect.Height / 2);
-        rig.Game.Frames(2);
-    }
-
     [Fact]
     public async Task EmotesCannedLinesAndTypedText_GoOutOnTheChosenChannel_WhichOnlyOpensInAParty()
     {
@@ -34,7 +25,7 @@ public sealed class QuickChatRoadTests
         r.OpenQuickChat(c, false);
         rig.Game.Frames(2);
         Assert.True(r._qc);
-        Tap(rig, "(^o^)/");
+        rig.Tap("(^o^)/", -1);
         await rig.Until(_ => game.Of("chat").Count == 1);
         Assert.False(r._qc);
         var first = game.Of("chat")[0].Msg.Chat;
@@ -44,7 +35,7 @@ public sealed class QuickChatRoadTests
         // The party chip is closed outside a party: a tap leaves the world channel chosen.
         r.OpenQuickChat(c, false);
         rig.Game.Frames(2);
-        Tap(rig, "Tổ đội");
+        rig.Tap("Tổ đội", -1);
         Assert.Equal(0, r._qcCh);
         r.CloseQuickChat();
         c.SendPartyCreate();
@@ -53,9 +44,9 @@ public sealed class QuickChatRoadTests
         // In a party: the chip opens, a canned line goes out on it, and the choice is kept for the next box.
         r.OpenQuickChat(c, false);
         rig.Game.Frames(2);
-        Tap(rig, "Tổ đội");
+        rig.Tap("Tổ đội", -1);
         Assert.Equal(2, r._qcCh);
-        Tap(rig, "Đa tạ!");
+        rig.Tap("Đa tạ!", -1);
         await rig.Until(_ => game.Of("chat").Count == 2);
         Assert.Equal(("td", "Đa tạ!"), (game.Of("chat")[1].Msg.Chat.Ch, game.Of("chat")[1].Msg.Chat.Msg));
         Assert.Equal(2, rig.Game.Host.Settings.GetInt(GameRenderer.QcChKey, 0));
@@ -64,10 +55,10 @@ public sealed class QuickChatRoadTests
         r.OpenQuickChat(c, false);
         rig.Game.Frames(2);
         r._qcDraft = "   ";
-        Tap(rig, "Gửi");
+        rig.Tap("Gửi", -1);
         Assert.True(r._qc);
         r._qcDraft = "  lên đường thôi  ";
-        Tap(rig, "Gửi");
+        rig.Tap("Gửi", -1);
         await rig.Until(_ => game.Of("chat").Count == 3);
         Assert.Equal(("td", "lên đường thôi"), (game.Of("chat")[2].Msg.Chat.Ch, game.Of("chat")[2].Msg.Chat.Msg));
         Assert.Equal("", r._qcDraft);

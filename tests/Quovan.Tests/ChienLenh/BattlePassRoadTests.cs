@@ -82,6 +82,10 @@ public sealed class BattlePassRoadTests() : RoadTest("tok-cl", 764)
     public async Task TiersBought_ReachPastTheFiftieth_WhichIsClaimedFromItsRow_ThenTheGoldPassIsBought()
     {
         var ui = R._clUi;
+        // The character's purse holds the 46 tiers and the gold pass beside what it started with.
+        Server.Module<Roster>().Current.Wallet.GiveJade(2760 + BattlePassWorld.PriceVang);
+        C.SendClView();
+        await H.RunUntil(() => C.Cl!.ngoc >= 2760 + BattlePassWorld.PriceVang);
         Tap("Mua bậc · 60 Ngọc/bậc");
         Assert.Equal(("tier", 1), (ui.Modal, ui.BuyN));
         for (int i = 0; i < 4; i++) Tap("+10");
@@ -108,7 +112,7 @@ public sealed class BattlePassRoadTests() : RoadTest("tok-cl", 764)
         await H.RunUntil(() => C.ClResultSequence == 3);
         H.Frames(2);
         Assert.True(C.Cl!.gold);
-        Assert.Equal(("result", BattlePassWorld.StartJade - 2760 - BattlePassWorld.PriceVang), (ui.Modal, (int)C.Cl.ngoc));
+        Assert.Equal(("result", (int)ShopWorld.StartJade), (ui.Modal, (int)C.Cl.ngoc));
         Assert.Contains("Đã mở dải Vàng mùa 3.", string.Join("\n", HonorScene.Texts(H)));
         Assert.Equal(["tier", "claim", "buy"], Actions().Where(a => a != "view").ToList());
     }

@@ -1,4 +1,3 @@
-using Quovan.Engine;
 using Quovan.Tests.App;
 using Quovan.Tests.Support;
 using Quovan.Tests.Render;
@@ -29,25 +28,18 @@ public sealed class DlpSheetTests
         return rig;
     }
 
-    private static void Tap(RenderRig rig, string text)
-    {
-        var d = rig.H.Headless.Frame.Records.ToArray().Last(x => x.Kind == DrawKind.Text && x.Text == text);
-        rig.H.Headless.QueueClick((d.Rect.X + d.Rect.Width / 2) * rig.R._s, (d.Rect.Y + d.Rect.Height / 2) * rig.R._s);
-        rig.H.Frames(2);
-    }
-
     [Fact]
     public void AnEventClosingUnderAnOpenWindow_StillDrawsTheWindow_AndTheSheetCloses()
     {
         using var rig = Open(View(true, Moc(1, true, false)), 2);
-        Tap(rig, "Thể lệ");
+        rig.Tap("Thể lệ", -1);
         Assert.Equal("rules", rig.R._dlpUi.Modal);
         rig.C.OnDlp(View(false));
         rig.H.Frames(2);
         var texts = HonorScene.Texts(rig.H);
         Assert.Contains("Hội đã khép.", texts);
         Assert.Contains("Đã rõ", texts);
-        Tap(rig, "Đã rõ");
+        rig.Tap("Đã rõ", -1);
         Assert.Equal("", rig.R._dlpUi.Modal);
         // The close button's place on the shell: 52 in from its right edge, 20 down.
         float w = MathF.Min(GameRenderer._uw - 16, 560), x = (GameRenderer._uw - w) / 2;

@@ -65,14 +65,6 @@ public sealed class WaveDungeonTests
     private static DrawRecord Get(AccountRig rig, string text) =>
         All(rig).Where(x => x.Text == text).DefaultIfEmpty().First() is { Text: not null } d ? d : throw new Xunit.Sdk.XunitException("not drawn: " + text);
 
-    private static void Tap(AccountRig rig, string text, bool translate = true)
-    {
-        rig.Game.Frames(25);
-        var d = Get(rig, translate ? L10n.Tr(text) : text);
-        rig.Game.Headless.QueueClick(d.Rect.X + d.Rect.Width / 2, d.Rect.Y + d.Rect.Height / 2);
-        rig.Game.Frames(2);
-    }
-
     [Fact]
     public async Task TabTierEnterBandTurnInLeave()
     {
@@ -89,7 +81,7 @@ public sealed class WaveDungeonTests
         rig.Game.Headless.Resize(854, 480);
         r.OpenDungeon(c);
         await rig.Until(x => x.Dun != null);
-        Tap(rig, "Quân ấn");
+        rig.Tap("Quân ấn");
         await rig.Until(x => x.Dun is { kind: DungeonWorld.WaveKind });
         rig.Game.Frames(2);
         Assert.Equal(DungeonWorld.WaveKind, game.Of("dn_list")[^1].Msg.DnList.Kind);
@@ -110,7 +102,7 @@ public sealed class WaveDungeonTests
         rig.Game.Headless.Resize(1280, 720);
         rig.Game.Frames(2);
 
-        Tap(rig, L10n.Tr("Vào ") + "Dễ", translate: false);
+        rig.Tap(L10n.Tr("Vào ") + "Dễ");
         await rig.Until(x => x.DunNow?.waveRun != null);
         var enter = Assert.Single(game.Of("dn_enter")).Msg.DnEnter;
         Assert.Equal(("de", 2.0, DungeonWorld.WaveKind), (enter.Mode, enter.Tier, enter.Kind));
@@ -142,10 +134,10 @@ public sealed class WaveDungeonTests
         Assert.Equal(1, c.DunNow!.waveRun!.bonus);
 
         // The band's leave asks twice.
-        Tap(rig, "Rời bí cảnh");
+        rig.Tap("Rời bí cảnh");
         await Task.Delay(200);
         Assert.Empty(game.Of("dn_leave"));
-        Tap(rig, "Chắc chứ?");
+        rig.Tap("Chắc chứ?");
         await rig.Until(x => x.DunNow == null);
         Assert.Single(game.Of("dn_leave"));
         Assert.Equal(0f, r.WaveHudShift);
@@ -164,11 +156,11 @@ public sealed class WaveDungeonTests
         var (c, r, game) = (rig.Client, rig.Game.Root!.GetComponent<GameRenderer>()!, rig.Server.Module<GameModule>());
         r.OpenDungeon(c);
         await rig.Until(x => x.Dun != null);
-        Tap(rig, "Quân ấn");
+        rig.Tap("Quân ấn");
         await rig.Until(x => x.Dun is { kind: DungeonWorld.WaveKind });
 
         // The server has not opened the run yet; the wave page's own asks bring lists without one.
-        Tap(rig, L10n.Tr("Vào ") + "Dễ", translate: false);
+        rig.Tap(L10n.Tr("Vào ") + "Dễ");
         int lists = c.DunListSeq;
         await rig.Until(x => x.DunListSeq > lists);
         rig.Game.Frames(30);

@@ -35,6 +35,8 @@ public sealed class Ev7RoadTests() : RoadTest("tok-ev7")
     [Fact]
     public async Task ADealPressedTwice_BuysOnce_AndItsRowShowsTheNextEvent()
     {
+        // The character's purse holds the deal's price beside what it started with; the deal takes that price.
+        Server.Module<Roster>().Current.Wallet.GiveJade((uint)Ev7World.Price(3));
         await OpenDays();
         Assert.Equal((1, 2), (Today.deal!.st, GameRenderer.Ev7Chosen(R.Ev7Ui.Day, C.Ev7!)));
         Press(Drawn("Mua"), 2);
@@ -42,7 +44,7 @@ public sealed class Ev7RoadTests() : RoadTest("tok-ev7")
         H.Frames(4);
         Assert.Single(Game.Of("e7_buy"));
         Assert.Equal([3], World.Bought);
-        Assert.Equal(Ev7World.StartJade - Ev7World.Price(3), World.Jade);
+        Assert.Equal((int)ShopWorld.StartJade, World.Jade);
         Assert.Contains("Đã mua", HonorScene.Texts(H));
     }
 

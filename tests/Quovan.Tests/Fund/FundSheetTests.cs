@@ -74,13 +74,6 @@ public sealed class FundSheetTests
         rig.H.Frames(1);
     }
 
-    private static void Tap(RenderRig rig, string text)
-    {
-        var d = rig.H.Headless.Frame.Records.ToArray().Last(x => x.Kind == DrawKind.Text && x.Text == L10n.Tr(text));
-        rig.H.Headless.QueueClick(d.Rect.X + d.Rect.Width / 2, d.Rect.Y + d.Rect.Height / 2);
-        rig.H.Frames(2);
-    }
-
     /// <summary>The fund drawn on its picture (no procedural frame for it) carries the picture's four sayings; the frame does not.</summary>
     [Theory]
     [InlineData(true)]
@@ -121,7 +114,7 @@ public sealed class FundSheetTests
         Assert.True(rig.H.Logged("[Quovan] ô quỹ linh tat ca tâm ") && rig.H.Logged("[Quovan] ô quỹ moc 15 0 tâm "));
         // Level 24 opens page 0 scrolled two rows down.
         Assert.Equal((0, 2 * GameRenderer.GrowthRowH), (rig.R._growthPage, rig.R._growthScroll.Y));
-        Tap(rig, "LĨNH TẤT CẢ");
+        rig.Tap("LĨNH TẤT CẢ", -1);
         Assert.True(rig.R.GrowthBusy(rig.C));
         // Busy for at most 8 s of real time without an answer.
         rig.H.Clock.Advance(7.5);
@@ -139,22 +132,22 @@ public sealed class FundSheetTests
     {
         using var rig = Open(Fund(), static (r, c) => r.OpenGrowthSheet(c));
         Wire(rig);
-        Tap(rig, "Quà chờ nhận: 1");
+        rig.Tap("Quà chờ nhận: 1", -1);
         Assert.Equal((1, 10, 0f), (rig.R._growthPickTrack, rig.R._growthPickLevel, rig.R._growthScroll.Y - GameRenderer.GrowthRowH));
         var t = HonorScene.Texts(rig.H);
         Assert.Contains(L10n.Tr("Mốc 10 • Còn 1 lượt nhận"), t);
         Assert.Equal("", rig.R._growthSlot);
         Read(rig);
-        Tap(rig, "Ô 3");
+        rig.Tap("Ô 3", -1);
         Assert.Equal("s3", rig.R._growthSlot);
-        Tap(rig, "Xác nhận nhận quà");
+        rig.Tap("Xác nhận nhận quà", -1);
         Assert.True(rig.R.GrowthBusy(rig.C));
-        Tap(rig, "Đóng");
+        rig.Tap("Đóng", -1);
         Assert.Equal(1, rig.R._growthPickTrack);
         // The answer: the fund as the claim left it (a milestone further on).
         Handle(rig.C, Fund(reached: 5));
         rig.H.Frames(1);
-        Tap(rig, "Đóng");
+        rig.Tap("Đóng", -1);
         Assert.Equal(-1, rig.R._growthPickTrack);
     }
 
@@ -164,7 +157,7 @@ public sealed class FundSheetTests
         using var rig = Open(Fund("""{"track":"cu","level":100,"left":1,"claimed":true}""", slots: 4), static (r, c) => r.OpenGrowthSheet(c));
         Assert.True(rig.C.Shop.growth.loaded);
         Assert.Contains(L10n.Tr("Quà chờ nhận: 2"), HonorScene.Texts(rig.H));
-        Tap(rig, "Quà chờ nhận: 2");
+        rig.Tap("Quà chờ nhận: 2", -1);
         Assert.Equal((-1, 0), (rig.R._growthPickTrack, rig.R._growthPage));
         // A picker left on a cell that went away closes itself.
         rig.R._growthPickTrack = 2;
@@ -205,7 +198,7 @@ public sealed class FundSheetTests
         Assert.True(rig.H.Logged("[Quovan] ô thẻ nut 1 tâm ") && rig.H.Logged("[Quovan] ô thẻ dieukien tâm "));
         // The shop's close button, which the HUD keeps its touches off, is the card sheet's own while it shows.
         Assert.Equal(rig.R.MembershipCloseRect(), rig.R.ShopCloseRect());
-        Tap(rig, "NHẬN QUÀ HÔM NAY");
+        rig.Tap("NHẬN QUÀ HÔM NAY", -1);
         Assert.True(rig.R.MembershipBusy(rig.C));
         Assert.Contains(L10n.Tr("Đang xử lý…"), HonorScene.Texts(rig.H));
         Live(rig, sock, 8);
@@ -216,11 +209,11 @@ public sealed class FundSheetTests
         Assert.Equal(asked, rig.R._membershipAsked);
         Live(rig, sock, 1);
         Assert.True(rig.R._membershipAsked > asked);
-        Tap(rig, "MUA • 30 TIÊN NGỌC");
+        rig.Tap("MUA • 30 TIÊN NGỌC", -1);
         Assert.Equal(0, rig.R._membershipBuy);
         Assert.Contains(L10n.Tr("KÍCH HOẠT THẺ TUẦN"), HonorScene.Texts(rig.H));
         Read(rig);
-        Tap(rig, "Để sau");
+        rig.Tap("Để sau", -1);
         Assert.Equal(-1, rig.R._membershipBuy);
         for (int i = 0; i < 300; i++) rig.H.Frames(1);
         SteadyFrames.AssertAllocateNothing(100, _ => rig.H.Frames(1));
@@ -260,10 +253,10 @@ public sealed class FundSheetTests
         Assert.Contains(rig.H.Host.Log.RecentLines(), l => l.Text.StartsWith("[Quovan] ô cửa hàng dung ", StringComparison.Ordinal));
         var sock = Wire(rig);
         int Buys() => sock.Sent.Count(m => m.OpCase == ClientMsg.OpOneofCase.BuyDuyenKey);
-        Tap(rig, "Mua · 20");
+        rig.Tap("Mua · 20", -1);
         Assert.True(GameRenderer.DuyenCho(rig.C));
         rig.H.Clock.Advance(0.5);
-        Tap(rig, "Mua · 20");
+        rig.Tap("Mua · 20", -1);
         Assert.Equal(1, Buys());
         // A new picture is no answer to the purchase; its answer (the server's notice) frees the buttons; without one, the flight's hold does.
         Handle(rig.C, Keys);
@@ -272,7 +265,7 @@ public sealed class FundSheetTests
         rig.C.HandleRoot(new Dictionary<string, object?> { ["k"] = "notice", ["msg"] = "Đã mua 1 lá Bùa Chuyển Giới" });
         rig.H.Frames(1);
         Assert.False(GameRenderer.DuyenCho(rig.C));
-        Tap(rig, "Mua · 20");
+        rig.Tap("Mua · 20", -1);
         Assert.Equal(2, Buys());
         rig.H.Clock.Advance(Flight.Hold);
         rig.H.Frames(1);
@@ -332,8 +325,8 @@ public sealed class FundSheetTests
         rig.H.Frames(10);
         Assert.Equal(4, Cells().Length);
         var sock = Wire(rig);
-        Tap(rig, "Mua · 5 kim");
-        Tap(rig, "Mua · 5 kim");
+        rig.Tap("Mua · 5 kim", -1);
+        rig.Tap("Mua · 5 kim", -1);
         Assert.Equal(1, sock.Sent.Count(m => m.OpCase == ClientMsg.OpOneofCase.Ks && m.Ks.A == "buy"));
         Assert.True(GameRenderer.KimCho(rig.C));
         rig.H.Clock.Advance(Flight.Hold);
@@ -383,7 +376,7 @@ public sealed class FundSheetTests
         rig.C.Self.tien = true;
         Assert.Equal(rig.R.ItemIcon("tien_dong_phu_lenh"), rig.R.DuyenTabIcon(1));
         rig.C.Self.tien = false;
-        Tap(rig, "Chìa bí cảnh");
+        rig.Tap("Chìa bí cảnh", -1);
         Assert.Equal(1, rig.R._duyenTab);
         Assert.Contains(L10n.Tr("Chìa phụ bản"), HonorScene.Texts(rig.H));
     }

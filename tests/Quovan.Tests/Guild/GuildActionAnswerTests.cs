@@ -24,16 +24,16 @@ public sealed class GuildActionAnswerTests
         await using var own = rig;
         r.GdGo(-1, GameRenderer.GdSubMem, "");
         rig.Game.Frames(2);
-        GuildRig.Tap(rig, "Mộc Thanh", last: true);
+        rig.Tap("Mộc Thanh", -1);
         Assert.Equal("mem", r.Gd.ask?.kind);
 
-        GuildRig.DoubleClick(rig, idle);
+        rig.DoubleTap(idle);
         await Task.Delay(300);
         rig.Game.Frames(4);
         Assert.DoesNotContain(world.Received, o => o.A is "transfer" or "kick");
         Assert.True(GuildRig.Drawn(rig, armed));
 
-        GuildRig.Tap(rig, armed);
+        rig.Tap(armed);
         await rig.Until(_ => world.Received.Any(o => o.A == verb));
         Assert.Equal([verb], world.Received.Where(o => o.A is "transfer" or "kick").Select(o => o.A));
         Assert.Null(r.Gd.ask);
@@ -46,7 +46,7 @@ public sealed class GuildActionAnswerTests
         await using var own = rig;
         rig.Game.Headless.Resize(430, 932);
         r._gdScroll = new Vector2(0, 5000);
-        GuildRig.Tap(rig, "Rời bang");
+        rig.Tap("Rời bang");
         Assert.Equal("leave", r.Gd.ask?.kind);
         // The box's confirm pressed within a double tap of its opening.
         var yes = rig.Game.Headless.Frame.Records.ToArray().Last(x => x.Kind == DrawKind.Text && x.Text == "Rời bang");
@@ -57,7 +57,7 @@ public sealed class GuildActionAnswerTests
         Assert.DoesNotContain(world.Received, o => o.A == "leave");
         Assert.Equal("leave", r.Gd.ask?.kind);
 
-        GuildRig.Tap(rig, "Rời bang", last: true);
+        rig.Tap("Rời bang", -1);
         await rig.Until(x => x.Guild is { on: false });
         Assert.Single(world.Received, o => o.A == "leave");
     }
@@ -73,7 +73,7 @@ public sealed class GuildActionAnswerTests
         world.HoldAnswers = true;
         r.Gd.invite = "Thu Hà";
         r._gdScroll = new Vector2(0, 5000);
-        GuildRig.Tap(rig, "Mời");
+        rig.Tap("Mời");
         await rig.Until(_ => world.Received.Any(o => o.A == "invite"));
         Assert.True(GameRenderer.GdBusy(c));
 
@@ -130,13 +130,13 @@ public sealed class GuildActionAnswerTests
         var (c, game) = (rig.Client, rig.Server.Module<GameModule>());
         game.Push(new ServerMsg { Snap = new Snapshot { Map = game.LastMap, Self = new Self { Lmb = new Quovan.Pb.LmBand { St = "live", Ms = 60000 } } } });
         await rig.Until(x => x.Self.lmb != null);
-        GuildRig.Tap(rig, "Rời trận");
-        GuildRig.Tap(rig, "Chắc chứ?");
+        rig.Tap("Rời trận");
+        rig.Tap("Chắc chứ?");
         await rig.Until(_ => game.Of("lmc").Count == 1);
 
         c.AddSys("Một dòng của hệ thống.");
         Assert.True(c.LmFlight.Busy(c, c.LmAnswers));
-        GuildRig.Tap(rig, "Rời trận");
+        rig.Tap("Rời trận");
         Assert.False(GuildRig.Drawn(rig, "Chắc chứ?"));
         Assert.Single(game.Of("lmc"));
     }

@@ -81,12 +81,12 @@ public sealed class GuildAuctionTests
         r.GdGo(0, GameRenderer.GdSubAuc, "");
         rig.Game.Frames(2);
         Assert.True(GuildRig.Drawn(rig, "3 phiên đang mở"));
-        GuildRig.Tap(rig, "Chi tiết");
+        rig.Tap("Chi tiết");
         Assert.Equal((GameRenderer.GdSubAucDet, "a_kiem"), (r._gdSub, r._gdSubId));
         r._gdScroll = new Vector2(0, 300);
-        GuildRig.Tap(rig, "Trả giá");
+        rig.Tap("Trả giá");
         Assert.Equal(("bid", 132 * Kim), (r.Gd.ask?.kind, r.Gd.ask!.n));
-        GuildRig.Tap(rig, "Xác nhận");
+        rig.Tap("Xác nhận");
         await rig.Until(x => x.Guild!.auc.Single(a => a.id == "a_kiem").mine);
         Assert.Equal([132 * Kim], world.Received.Where(o => o.A == "bid").Select(o => o.N));
         rig.Game.Frames(2);
@@ -102,13 +102,16 @@ public sealed class GuildAuctionTests
 
         // A box that would bid nothing closes without sending.
         r.Gd.ask = GameRenderer.GdBidBox(c.Guild, c.Guild.auc[0], 0);
-        GuildRig.Tap(rig, "Xác nhận");
+        // The player reads the box before pressing it (it takes no press in its first moment).
+        rig.Game.Frames(1);
+        rig.Game.Clock.Advance(Arm.Gap);
+        rig.Tap("Xác nhận");
         Assert.Null(r.Gd.ask);
         Assert.Single(world.Received, o => o.A == "bid");
 
-        GuildRig.Tap(rig, "Mua đứt · 300 Kim");
+        rig.Tap("Mua đứt · 300 Kim");
         Assert.Equal("buy", r.Gd.ask?.kind);
-        GuildRig.Tap(rig, "Mua đứt", last: true);
+        rig.Tap("Mua đứt", -1);
         await rig.Until(x => x.Guild!.auc.All(a => a.id != "a_kiem"));
         r._gdScroll = Vector2.Zero;
         rig.Game.Frames(2);
@@ -118,12 +121,12 @@ public sealed class GuildAuctionTests
         // The lot without a buyout price offers none.
         r.GdGo(-1, GameRenderer.GdSubAucDet, "a_dan");
         r._gdScroll = new Vector2(0, 300);
-        GuildRig.Tap(rig, "Không bán đứt");
+        rig.Tap("Không bán đứt");
         Assert.Null(r.Gd.ask);
         Assert.Single(world.Received, o => o.A == "buy");
 
         r.GdGo(-1, GameRenderer.GdSubAuc, "");
-        GuildRig.Tap(rig, "Đã kết thúc");
+        rig.Tap("Đã kết thúc");
         Assert.Equal(3, r.Gd.aucFilter);
         Assert.True(GuildRig.Drawn(rig, "ĐÃ THẮNG"));
     }

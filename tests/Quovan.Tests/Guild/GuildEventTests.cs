@@ -49,17 +49,6 @@ public sealed class GuildEventTests
     [InlineData(3, 230)]
     public void BookingBox_GrowsARowPerTwoSlots(int slots, float h) => Assert.Equal(h, GameRenderer.GdBookingHeight(slots));
 
-    private static void Tap(AccountRig rig, string text)
-    {
-        rig.Game.Clock.Advance(Flight.Gap + 0.05);
-        rig.Game.Frames(2);
-        var all = rig.Drawn(text);
-        Assert.NotEmpty(all);
-        var d = all[0];
-        rig.Game.Headless.QueueClick(d.Rect.X + d.Rect.Width / 2, d.Rect.Y + d.Rect.Height / 2);
-        rig.Game.Frames(2);
-    }
-
     [Fact]
     public async Task Booking_Cancelling_Registering_AndEntering_ByTheButtons()
     {
@@ -74,19 +63,19 @@ public sealed class GuildEventTests
         r.OpenGuild(c);
         await rig.Until(x => x.Guild is { on: true });
         r.GdGo(3, 0, "");
-        Tap(rig, "Hẹn giờ");
+        rig.Tap("Hẹn giờ");
         Assert.True(r.Gd.bookOpen);
-        Tap(rig, "21:00 hôm nay");
+        rig.Tap("21:00 hôm nay");
         Assert.False(r.Gd.bookOpen);
         await rig.Until(x => x.Guild!.book > 0);
         var book = world.Received.Single(o => o.A == "book");
         Assert.Equal(("1", 2d), (book.Text, book.N));
         rig.Game.Frames(2);
         Assert.NotEmpty(rig.Drawn("Hẹn 21:00 hôm nay · độ khó 1"));
-        Tap(rig, "Huỷ lịch");
+        rig.Tap("Huỷ lịch");
         await rig.Until(x => x.Guild!.book == 0);
 
-        Tap(rig, "Báo danh");
+        rig.Tap("Báo danh");
         await rig.Until(x => x.Guild!.sm!.me);
         rig.Game.Frames(2);
         Assert.NotEmpty(rig.Drawn("Bạn đã báo danh · 13 người"));
@@ -96,7 +85,7 @@ public sealed class GuildEventTests
         int rev = c.GuildRev;
         c.SendGuild("view", "", "", "", 0, "", "");
         await rig.Until(x => x.GuildRev > rev && x.Guild!.hasFight);
-        Tap(rig, "Vào trận");
+        rig.Tap("Vào trận");
         Assert.False(r._showGuild);
         await rig.Until(_ => world.Received.Any(o => o.A == "fight"));
     }

@@ -15,15 +15,6 @@ namespace Quovan.Tests.Guild;
 [Trait("Feature", "Guild")]
 public sealed class GuildFoundingRoadTests
 {
-    /// <summary>Presses the last text drawn as <paramref name="text"/>, once the double tap's gap since the last press has passed.</summary>
-    private static void Tap(AccountRig rig, string text)
-    {
-        rig.Game.Clock.Advance(Flight.Gap + 0.05);
-        rig.Game.Frames(2);
-        Assert.True(rig.Drew(text), "no \"" + text + "\" on screen: " + string.Join(" | ", rig.Texts));
-        ImmortalRoad.Tap(rig, text);
-    }
-
     /// <summary>Puts off what the world paces in over the screen (an invitation, a fortune), as a player gets it out of the way.</summary>
     private static async Task PutOffAsync(AccountRig rig)
     {
@@ -32,7 +23,7 @@ public sealed class GuildFoundingRoadTests
             rig.Game.Clock.Advance(Flight.Gap + 0.05);
             rig.Game.Frames(2);
             if (!rig.Drew("Để sau")) return;
-            ImmortalRoad.Tap(rig, "Để sau");
+            rig.TapNow("Để sau", -1);
             await Task.Delay(100);
             rig.Game.Frames(3);
         }
@@ -72,10 +63,10 @@ public sealed class GuildFoundingRoadTests
         ImmortalRoad.Press(rig, "Nói chuyện");
         Assert.True(await ImmortalRoad.DrawnAsync(rig, "Trả nhiệm vụ"), "no quest to hand in: " + string.Join(" | ", rig.Texts));
         await PutOffAsync(rig);
-        Tap(rig, "Trả nhiệm vụ");
+        rig.Tap("Trả nhiệm vụ", -1);
         await rig.Until(_ => rig.Texts.Any(t => t.Contains("Phá Tụ Khí", StringComparison.Ordinal)) && rig.Drew("Trả nhiệm vụ"), "the elder offers no ascend quest: " + string.Join(" | ", rig.Texts));
         await PutOffAsync(rig);
-        Tap(rig, "Trả nhiệm vụ");
+        rig.Tap("Trả nhiệm vụ", -1);
         await rig.Until(x => Coins(x) >= NpcWorld.AscendKim * 10000, "no Kim Tệ earned: " + Coins(c));
         long earned = Coins(c);
         c.CloseDialog();
@@ -85,7 +76,7 @@ public sealed class GuildFoundingRoadTests
         await ImmortalRoad.PressAsync(rig, static (x, on) => x.KeyInteract = on);
         await rig.Game.RunUntil(() => r._showDaoHieu && r._dhJoin, "no join sheet at the gate");
         rig.Game.Frames(30);
-        ImmortalRoad.Tap(rig, "Nhập đạo");
+        rig.TapNow("Nhập đạo", -1);
         await rig.Until(x => x.Self.tien && x.CurrentMapId == KdpWorld.WildMap && x.Self.level > 30, "not on the summit at a layer past 30");
         rig.Game.Frames(25);
         await ImmortalRoad.WalkToAsync(rig, 1680, 12);
@@ -103,14 +94,14 @@ public sealed class GuildFoundingRoadTests
         await rig.Until(x => x.Guild != null, "the guild sheet asked nothing");
         r._gdScroll = new Vector2(0, 5000);
         rig.Game.Frames(3);
-        Tap(rig, "Lập bang");
+        rig.Tap("Lập bang", -1);
         Assert.Equal(GameRenderer.GdSubCreate, r._gdSub);
         Assert.True(rig.Drew("30 (bạn 30)"), "the founding page does not read level 30: " + string.Join(" | ", rig.Texts));
         r.Gd.name = "Đường Về";
         rig.Game.Frames(2);
-        Tap(rig, "Xác nhận lập bang");
+        rig.Tap("Xác nhận lập bang", -1);
         Assert.NotNull(r.Gd.ask);
-        Tap(rig, "Lập bang");
+        rig.Tap("Lập bang", -1);
         await rig.Until(x => x.Guild is { on: true }, "no guild founded: " + string.Join(" | ", rig.Texts));
         await rig.Until(x => Coins(x) == earned - (long)GameRenderer.GdFoundFee, "the fee did not leave the bag: " + Coins(c));
 
@@ -119,7 +110,7 @@ public sealed class GuildFoundingRoadTests
         ImmortalRoad.TapHit(rig, "Nhiệm vụ");
         rig.Game.Frames(3);
         Assert.True(await ImmortalRoad.DrawnAsync(rig, "Đến khu vực"), "no task to go to: " + string.Join(" | ", rig.Texts));
-        Tap(rig, "Đến khu vực");
+        rig.Tap("Đến khu vực", -1);
         await rig.Until(x => x.CurrentMapId == GuildBattleWorld.HomeMap, "the task did not take the player there: " + c.CurrentMapId);
     }
 }

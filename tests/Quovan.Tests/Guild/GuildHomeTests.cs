@@ -42,8 +42,6 @@ public sealed class GuildHomeTests
         Assert.Equal(role == "chu" && mem > 1, box.note.StartsWith("Bang chủ phải trao chức", StringComparison.Ordinal));
     }
 
-    private static void Tap(AccountRig rig, string text) => GuildRig.Tap(rig, text);
-
     [Fact]
     public async Task Leaving_GoesOnlyThroughTheBox_ItsCancelSendsNothing_ItsConfirmLeavesOnce()
     {
@@ -51,16 +49,16 @@ public sealed class GuildHomeTests
         await using var own = rig;
         rig.Game.Headless.Resize(430, 932);
         r._gdScroll = new Vector2(0, 5000);
-        Tap(rig, "Rời bang");
+        rig.Tap("Rời bang");
         Assert.Equal("leave", r.Gd.ask?.kind);
-        Tap(rig, "Huỷ");
+        rig.Tap("Huỷ");
         Assert.Null(r.Gd.ask);
 
-        Tap(rig, "Rời bang");
+        rig.Tap("Rời bang");
         Assert.Equal("leave", r.Gd.ask?.kind);
         await Task.Delay(200);
         Assert.DoesNotContain(world.Received, o => o.A is "leave" or "disband");
-        GuildRig.Tap(rig, "Rời bang", last: true);
+        rig.Tap("Rời bang", -1);
         await rig.Until(x => x.Guild is { on: false });
         Assert.Equal(["leave"], world.Received.Where(o => o.A is "leave" or "disband").Select(o => o.A));
         Assert.Null(r.Gd.ask);
@@ -90,17 +88,17 @@ public sealed class GuildHomeTests
         await rig.Until(x => x.GuildRev > rev);
         rig.Game.Frames(2);
         Assert.Equal("", r.Gd.notice);
-        Tap(rig, "Lưu");
+        rig.Tap("Lưu");
         await rig.Until(x => x.Guild!.notice == "");
         var notice = world.Received.Last(o => o.A == "notice");
         Assert.True(notice.HasText);
         Assert.False(r.Gd.noticeEdit);
 
         r._gdScroll = new Vector2(0, 5000);
-        Tap(rig, "Đang nhận tự do");
+        rig.Tap("Đang nhận tự do");
         await rig.Until(x => !x.Guild!.open);
         Assert.Equal(-1d, world.Received.Last(o => o.A == "open").N);
-        Tap(rig, "Đang phải duyệt");
+        rig.Tap("Đang phải duyệt");
         await rig.Until(x => x.Guild!.open);
         Assert.Equal(1d, world.Received.Last(o => o.A == "open").N);
     }

@@ -46,9 +46,9 @@ public sealed class GuildMembersTests
         await using var own = rig;
         r.GdGo(-1, GameRenderer.GdSubMem, "");
         rig.Game.Frames(2);
-        GuildRig.Tap(rig, "Tiểu Phong", last: true);
+        rig.Tap("Tiểu Phong", -1);
         Assert.Equal("mem", r.Gd.ask?.kind);
-        GuildRig.Tap(rig, "Phó bang", last: true);
+        rig.Tap("Phó bang", -1);
         if (changes)
         {
             await rig.Until(x => x.Guild!.mems.Single(m => m.name == "Tiểu Phong").role == "pho");
@@ -70,12 +70,12 @@ public sealed class GuildMembersTests
         rig.Game.Frames(2);
         Assert.True(GuildRig.Drawn(rig, "Thử việc · 1"));
 
-        GuildRig.Tap(rig, "Mộc Thanh", last: true);
+        rig.Tap("Mộc Thanh", -1);
         Assert.Equal("mem", r.Gd.ask?.kind);
-        GuildRig.Tap(rig, "Trao chức Bang chủ");
-        GuildRig.Tap(rig, "Mời ra khỏi bang");
+        rig.Tap("Trao chức Bang chủ");
+        rig.Tap("Mời ra khỏi bang");
         Assert.Equal(2d, r.Gd.ask!.n);
-        GuildRig.Tap(rig, "Bấm lần nữa để mời ra");
+        rig.Tap("Bấm lần nữa để mời ra");
         Assert.Null(r.Gd.ask);
         await rig.Until(x => x.Guild!.mems.All(m => m.name != "Mộc Thanh"));
         Assert.Equal(["kick"], world.Received.Where(o => o.A is "kick" or "transfer").Select(o => o.A));
@@ -83,7 +83,7 @@ public sealed class GuildMembersTests
 
         r.Gd.invite = " Thu Hà ";
         r._gdScroll = new Vector2(0, 5000);
-        GuildRig.Tap(rig, "Mời");
+        rig.Tap("Mời");
         await rig.Until(_ => world.Received.Any(o => o.A == "invite"));
         Assert.Equal(("Thu Hà", ""), (world.Received.Last(o => o.A == "invite").Name, r.Gd.invite));
 

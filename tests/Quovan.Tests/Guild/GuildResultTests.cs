@@ -78,7 +78,7 @@ public sealed class GuildResultTests
         Assert.True(GuildRig.Drawn(rig, "6 món vào Bảo Khố"));
         await rig.Until(_ => world.Received.Count(o => o.A == "result_seen") == 2);
         r._gdScroll = new Vector2(0, 400);
-        GuildRig.Tap(rig, "Tới Bảo Khố");
+        rig.Tap("Tới Bảo Khố");
         Assert.Equal((0, GameRenderer.GdSubAuc), (r._gdTab, r._gdSub));
     }
 }

@@ -24,18 +24,6 @@ public sealed class GuildRoadTests
 
     private static int Views(GuildWorld w) => w.Received.Count(o => o.A == "view");
 
-    /// <summary>Presses a text on screen; unless <paramref name="quick"/>, after more than a double tap's gap since the last press.</summary>
-    private static void Tap(AccountRig rig, string text, int nth = 0, bool quick = false)
-    {
-        if (!quick) rig.Game.Clock.Advance(Flight.Gap + 0.05);
-        rig.Game.Frames(2);
-        var all = rig.Drawn(text);
-        Assert.True(all.Length > nth, "no \"" + text + "\" on screen");
-        var d = all[nth];
-        rig.Game.Headless.QueueClick(d.Rect.X + d.Rect.Width / 2, d.Rect.Y + d.Rect.Height / 2);
-        rig.Game.Frames(2);
-    }
-
     /// <summary>Runs frames, a tenth of a second of game time each, until the real-time clock reaches <paramref name="at"/>; the requests are given time to arrive.</summary>
     private static async Task PassTo(AccountRig rig, double at)
     {
@@ -87,32 +75,32 @@ public sealed class GuildRoadTests
         Assert.Equal(4, c.Guild!.list.Count);
 
         r.Gd.q = "Môn";
-        Tap(rig, "Tìm");
+        rig.Tap("Tìm");
         await rig.Until(x => x.Guild!.list.Count == 1);
         var list = world.Received.Last(o => o.A == "list");
         Assert.Equal(("Môn", false, false), (list.Name, list.HasQ, list.HasId));
 
         r.Gd.q = "";
-        Tap(rig, "Nhận tự do");
+        rig.Tap("Nhận tự do");
         await rig.Until(x => x.Guild!.list.Count == 2);
         Assert.Equal(("open", false), (world.Received[^1].Q, world.Received[^1].HasName));
-        Tap(rig, "Nhận tự do");
+        rig.Tap("Nhận tự do");
         await rig.Until(x => x.Guild!.list.Count == 4);
         Assert.False(world.Received[^1].HasQ);
 
         rig.Game.Frames(2);
-        Tap(rig, "Xin vào");
+        rig.Tap("Xin vào");
         await rig.Until(x => x.Guild!.myApps.Count == 1 && x.Guild.list.Any(g => g.applied));
         Assert.Equal(("apply", GuildWorld.AskGuild), (world.Received[^1].A, world.Received[^1].Id));
         rig.Game.Frames(3);
         Assert.NotEmpty(rig.Drawn("Đã gửi đơn xin vào Lạc Nhật Môn."));
-        Tap(rig, "Rút đơn");
+        rig.Tap("Rút đơn");
         await rig.Until(x => x.Guild!.myApps.Count == 0);
         Assert.Equal(("cancel", GuildWorld.AskGuild), (world.Received[^1].A, world.Received[^1].Id));
 
         r._gdScroll = new Vector2(0, 300);
         rig.Game.Frames(3);
-        Tap(rig, "Nhận lời");
+        rig.Tap("Nhận lời");
         await rig.Until(x => x.Guild!.on);
         Assert.Equal(("inv_ok", GuildWorld.InviteGuild), (world.Received[^1].A, world.Received[^1].Id));
         Assert.Equal(("pho", "Phong Vân Hội"), (c.Guild!.role, c.Guild.name));
@@ -129,22 +117,22 @@ public sealed class GuildRoadTests
         await rig.Until(x => x.Guild != null);
         r._gdScroll = new Vector2(0, 5000);
         rig.Game.Frames(3);
-        Tap(rig, "Lập bang");
+        rig.Tap("Lập bang");
         Assert.Equal(GameRenderer.GdSubCreate, r._gdSub);
         r.Gd.name = "  Thiên Sơn  ";
         rig.Game.Frames(2);
         // Level 12 of 30: the button shows and does nothing.
-        Tap(rig, "Xác nhận lập bang");
+        rig.Tap("Xác nhận lập bang");
         Assert.Null(r.Gd.ask);
 
         world.FoundLevel = 12;
         c.Self.level = 30;
         rig.Game.Frames(2);
-        Tap(rig, "Xác nhận lập bang");
+        rig.Tap("Xác nhận lập bang");
         Assert.Equal(("create", "Thiên Sơn"), (r.Gd.ask!.kind, r.Gd.ask.name));
         rig.Game.Frames(2);
         Assert.NotEmpty(rig.Drawn("350"));
-        Tap(rig, "Lập bang");
+        rig.Tap("Lập bang");
         Assert.Null(r.Gd.ask);
         await rig.Until(x => x.Guild!.on);
         var create = world.Received.Single(o => o.A == "create");
@@ -196,8 +184,8 @@ public sealed class GuildRoadTests
         // A view on its way when the button is pressed, both answers held back by a slow server.
         world.HoldAnswers = true;
         c.SendGuild("view", "", "", "", 0, "", "");
-        Tap(rig, "Học bậc 2");
-        Tap(rig, "Học bậc 2", quick: true);
+        rig.Tap("Học bậc 2");
+        rig.TapNow("Học bậc 2");
         Assert.True(GameRenderer.GdBusy(c));
         await rig.Until(_ => world.Received.Any(o => o.A == "learn"));
         Assert.Equal(1, world.Received.Count(o => o.A == "learn"));
@@ -208,7 +196,7 @@ public sealed class GuildRoadTests
         await rig.Until(x => x.GuildRev > rev);
         rig.Game.Frames(2);
         Assert.True(GameRenderer.GdBusy(c));
-        Tap(rig, "Học bậc 2");
+        rig.Tap("Học bậc 2");
         world.HoldAnswers = false;
         Assert.True(world.ReleaseOne());
         await rig.Until(x => x.Guild!.res[0].lv == 2);
@@ -221,10 +209,10 @@ public sealed class GuildRoadTests
         // Starting a building goes through its box and leaves the hall's button pending until the answer.
         r.GdGo(2, GameRenderer.GdSubBld, "bao_kho");
         rig.Game.Frames(3);
-        Tap(rig, "Khởi công");
+        rig.Tap("Khởi công");
         Assert.Equal(("build", "bao_kho"), (r.Gd.ask!.kind, r.Gd.ask.id));
         rig.Game.Frames(2);
-        Tap(rig, "Khởi công", rig.Drawn("Khởi công").Length - 1);
+        rig.Tap("Khởi công", -1);
         await rig.Until(x => x.Guild!.qId == "bao_kho");
         Assert.Equal(1, world.Received.Count(o => o.A == "build"));
         rig.Game.Frames(3);

@@ -81,8 +81,8 @@ public sealed class GuildTaskTests
 
         // Held back: the pressed "Chọn" stays pending, so a second press sends nothing.
         world.HoldAnswers = true;
-        GuildRig.Tap(rig, "Chọn");
-        GuildRig.Tap(rig, "Chọn");
+        rig.Tap("Chọn");
+        rig.Tap("Chọn");
         await rig.Until(_ => world.Received.Any(o => o.A == "pick"));
         Assert.Equal(1, world.Received.Count(o => o.A == "pick"));
         Assert.Equal("chuyen_thu", world.Received.Single(o => o.A == "pick").Id);
@@ -102,8 +102,8 @@ public sealed class GuildTaskTests
         double bc = c.Guild!.bc;
         // Claiming waits for its answer too: a second "Nhận" pressed before it sends nothing.
         world.HoldAnswers = true;
-        GuildRig.Tap(rig, "Nhận");
-        GuildRig.Tap(rig, "Nhận");
+        rig.Tap("Nhận");
+        rig.Tap("Nhận");
         await rig.Until(_ => world.Received.Any(o => o.A == "claim"));
         Assert.Equal(1, world.Received.Count(o => o.A == "claim"));
         world.HoldAnswers = false;

@@ -32,27 +32,20 @@ public sealed class HalloweenSheetTests
 
     private static bool Has(RenderRig rig, string text) => HonorScene.Texts(rig.H).Contains(L10n.Tr(text));
 
-    private static void Tap(RenderRig rig, string text)
-    {
-        var d = rig.H.Headless.Frame.Records.ToArray().Last(x => x.Kind == DrawKind.Text && x.Text == L10n.Tr(text));
-        rig.H.Headless.QueueClick(d.Rect.X + d.Rect.Width / 2, d.Rect.Y + d.Rect.Height / 2);
-        rig.H.Frames(2);
-    }
-
     [Fact]
     public void KnocksNeedTheirCandy_AndBagsClampToWhatIsLeft()
     {
         using var rig = Open();
         var r = rig.R;
         var v = rig.C.Hw!;
-        Tap(rig, "Gõ cửa");
-        Tap(rig, "Gõ 10");
+        rig.Tap("Gõ cửa", -1);
+        rig.Tap("Gõ 10", -1);
         Assert.False(rig.C.HwPending);
         Assert.Equal((2, 1, 2, 2), (GameRenderer.HwBagsLeft(v), GameRenderer.HwClampBags(v, 0), GameRenderer.HwClampBags(v, 6), GameRenderer.HwClampBags(v, 11)));
-        Tap(rig, "Mua ");
+        rig.Tap("Mua ", -1);
         Assert.Equal(("bag", 1), (r._hwUi.Modal, r._hwUi.BuyN));
         Assert.Contains(L10n.Tr("(10 lượt gõ)"), string.Join(" ", HonorScene.Texts(rig.H)));
-        Tap(rig, "+5");
+        rig.Tap("+5", -1);
         Assert.Equal(2, r._hwUi.BuyN);
         // A price per knock of 0 must not end the sheet: the bag is then worth no knocks.
         Handle(rig.C, View(1, ",\"cost\":0"));
@@ -60,7 +53,7 @@ public sealed class HalloweenSheetTests
         Assert.Contains("(0 lượt gõ)", string.Join(" ", HonorScene.Texts(rig.H)));
         // Without a connection the purchase cannot be confirmed.
         rig.C.Connected = false;
-        Tap(rig, "Mua 2 giỏ · 20 Ngọc");
+        rig.Tap("Mua 2 giỏ · 20 Ngọc", -1);
         Assert.Equal(("", "bag"), (rig.C.HwAction, r._hwUi.Modal));
     }
 
@@ -157,11 +150,11 @@ public sealed class HalloweenSheetTests
         using var rig = Open();
         rig.R._hwUi.Modal = "rules";
         rig.H.Frames(2);
-        Tap(rig, "Gõ cửa");
+        rig.Tap("Gõ cửa", -1);
         Assert.Equal(0, rig.R._hwUi.Tab);
-        Tap(rig, "Đã rõ");
+        rig.Tap("Đã rõ", -1);
         Assert.Equal("", rig.R._hwUi.Modal);
-        Tap(rig, "Gõ cửa");
+        rig.Tap("Gõ cửa", -1);
         Assert.Equal(1, rig.R._hwUi.Tab);
     }
 

@@ -160,15 +160,6 @@ public sealed class XhSheetTests
         await rig.Until(x => !x.XhPending);
     }
 
-    /// <summary>A tap of its own, a moment after the last one; <paramref name="again"/> makes it a double tap's second tap.</summary>
-    private static void Tap(AccountRig rig, string text, int nth = 0, bool again = false)
-    {
-        if (!again) rig.Game.Clock.Advance(Taps.Gap);
-        var d = rig.Drawn(text)[nth];
-        rig.Game.Headless.QueueClick(d.Rect.X + d.Rect.Width / 2, d.Rect.Y + d.Rect.Height / 2);
-        rig.Game.Frames(2);
-    }
-
     [Fact]
     public async Task Garden_LeftByItsButton_SendsOneLeave_AndADoubleTapOnGiveSendsOneGift()
     {
@@ -177,11 +168,11 @@ public sealed class XhSheetTests
         var c = rig.Client;
         r.XhOpen(c, 0);
         rig.Game.Frames(3);
-        Tap(rig, "Sang vườn", 1);
+        rig.Tap("Sang vườn", 1);
         await rig.Until(x => x.Xh!.vuon != null && !x.XhPending);
         rig.Game.Frames(2);
         Assert.Equal("vuon", r._xhModal);
-        Tap(rig, "Rời vườn");
+        rig.Tap("Rời vườn");
         await rig.Until(x => x.Xh!.vuon == null);
         rig.Game.Frames(3);
         Assert.Equal("", r._xhModal);
@@ -190,8 +181,8 @@ public sealed class XhSheetTests
         r._xhTab = 1;
         rig.Game.Frames(3);
         int gifts = world.Received.Count(o => o.A == "gift");
-        Tap(rig, "Tặng 9 bông");
-        Tap(rig, "Tặng 9 bông", again: true);
+        rig.Tap("Tặng 9 bông");
+        rig.TapNow("Tặng 9 bông");
         await rig.Until(x => !x.XhPending);
         await Task.Delay(200);
         Assert.Equal(gifts + 1, world.Received.Count(o => o.A == "gift"));

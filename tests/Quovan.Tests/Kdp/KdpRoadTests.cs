@@ -38,11 +38,8 @@ public sealed class KdpRoadTests
     private static void Click(AccountRig rig, Rect r)
     {
         rig.Game.Frames(25); // a press a moment after the last one, never the second tap of a double tap
-        rig.Game.Headless.QueueClick(r.X + r.Width / 2, r.Y + r.Height / 2);
-        rig.Game.Frames(2);
+        rig.TapAt(r);
     }
-
-    private static void Tap(AccountRig rig, string text, int nth = 0) => Click(rig, Texts(rig, text)[nth].Rect);
 
     /// <summary>Joined, with the cave domain's sheet open on its first view.</summary>
     private static async Task<(AccountRig Rig, GameRenderer R, GameModule Game, KdpWorld World)> OpenAsync()
@@ -64,15 +61,15 @@ public sealed class KdpRoadTests
         Assert.NotEmpty(Texts(rig, "Chọn chỗ khai Động Thiên"));
         // Two sites reached: two founding buttons; the two not reached read "Chưa tới" and take no press.
         Assert.Equal(2, Texts(rig, "Khai ở đây").Length);
-        Tap(rig, "Chưa tới");
-        Tap(rig, "Khai ở đây");
+        rig.Tap(Texts(rig, "Chưa tới")[0].Rect);
+        rig.Tap(Texts(rig, "Khai ở đây")[0].Rect);
         await rig.Settle(x => x.KdpTam!.co, 3);
         Assert.Equal("tu_kim", Assert.Single(Sent(game, "khai")).Id);
         Assert.Equal(12000, c.KdpTam!.lt);
 
         // Home: going home closes the sheet and puts the player on the domain's own map among its objects.
         Assert.NotEmpty(Texts(rig, "Bốn gian"));
-        Tap(rig, "Về động phủ");
+        rig.Tap(Texts(rig, "Về động phủ")[0].Rect);
         Assert.False(r._showKdp);
         await rig.Settle(x => x.KdpTam!.nha && x.CurrentMapId == KdpWorld.DomainMap && x.Kdp.objs.Count == 6, 3);
 
@@ -81,10 +78,8 @@ public sealed class KdpRoadTests
         await rig.Settle(x => !x.KdpPending, 3);
         var seed = Texts(rig, L10n.Tr("Gieo ") + "Linh Thảo")[0].Rect;
         rig.Game.Frames(25);
-        rig.Game.Headless.QueueClick(seed.X + seed.Width / 2, seed.Y + seed.Height / 2);
-        rig.Game.Frames(1);
-        rig.Game.Headless.QueueClick(seed.X + seed.Width / 2, seed.Y + seed.Height / 2);
-        rig.Game.Frames(2);
+        rig.TapAt(seed, 1);
+        rig.TapAt(seed);
         await rig.Settle(x => x.KdpTam!.luong[0].thao == "linh_thao", 3);
         var gieo = Assert.Single(Sent(game, "gieo"));
         Assert.Equal(("linh_thao", 0.0), (gieo.Id, gieo.I));
@@ -97,7 +92,7 @@ public sealed class KdpRoadTests
         r._kdpAskAt = -99;
         r.AskKdp(c);
         await rig.Settle(x => x.KdpTam!.luong[0].chin && !x.KdpPending, 3);
-        Tap(rig, "Thu");
+        rig.Tap(Texts(rig, "Thu")[0].Rect);
         await rig.Settle(x => x.KdpTam!.luong[0].thao.Length == 0, 3);
         Assert.Equal(1, world.Now.Harvested);
         Assert.Equal(0.0, Assert.Single(Sent(game, "thu")).I);
@@ -106,7 +101,7 @@ public sealed class KdpRoadTests
         r.OpenKdp(c, 2);
         await rig.Settle(x => !x.KdpPending, 3);
         Assert.NotEmpty(Texts(rig, "\"" + L10n.Tr("Ghé thăm, tưới giúp một luống.") + "\""));
-        Tap(rig, "Sang thăm", 1); // under the list's heading of the same words
+        rig.Tap(Texts(rig, "Sang thăm")[1].Rect); // under the list's heading of the same words
         Assert.False(r._showKdp);
         await rig.Settle(x => x.KdpTam!.khach == KdpWorld.Guest, 3);
         Assert.Equal("acc_lang_van", Assert.Single(Sent(game, "tham")).Acc);
@@ -115,7 +110,7 @@ public sealed class KdpRoadTests
         r.OpenKdp(c, 1);
         await rig.Settle(x => !x.KdpPending, 3);
         Assert.Empty(Texts(rig, L10n.Tr("Gieo ") + "Linh Thảo"));
-        Tap(rig, "Tưới vườn");
+        rig.Tap(Texts(rig, "Tưới vườn")[0].Rect);
         await rig.Settle(x => !x.KdpTam!.tuoi, 3);
         Assert.Equal(1, world.Now.Watered);
         Assert.NotEmpty(Texts(rig, "Hôm nay đã tưới"));
@@ -132,13 +127,11 @@ public sealed class KdpRoadTests
         double rev = c.KdpTam!.rev;
         rig.Game.Frames(25);
         double at = c.RealNow;
-        rig.Game.Headless.QueueClick(r.X + r.Width / 2, r.Y + r.Height / 2);
-        rig.Game.Frames(1);
+        rig.TapAt(r, 1);
         await rig.Until(x => game.Of("kdp").Count > asked && x.KdpTam!.rev > rev && !x.KdpPending);
         rig.Game.Frames(1);
         Assert.True(c.RealNow - at < 0.25, "the answer took " + (c.RealNow - at) + " s");
-        rig.Game.Headless.QueueClick(r.X + r.Width / 2, r.Y + r.Height / 2);
-        rig.Game.Frames(3);
+        rig.TapAt(r, 3);
         await Task.Delay(150);
         rig.Game.Frames(3);
     }
@@ -149,7 +142,7 @@ public sealed class KdpRoadTests
         var (rig, r, game, world) = await OpenAsync();
         await using var _ = rig;
         var c = rig.Client;
-        Tap(rig, "Khai ở đây");
+        rig.Tap(Texts(rig, "Khai ở đây")[0].Rect);
         await rig.Settle(x => x.KdpTam!.co && !x.KdpPending, 3);
         double lt = world.Now.Lt;
 
@@ -160,7 +153,7 @@ public sealed class KdpRoadTests
         Assert.Equal(lt - 4000, world.Now.Lt);
 
         // At home "Rời động phủ" becomes "Về động phủ" once its answer is in: the second tap sends no "ve".
-        Tap(rig, "Về động phủ");
+        rig.Tap(Texts(rig, "Về động phủ")[0].Rect);
         await rig.Settle(x => x.KdpTam!.nha && !x.KdpPending, 3);
         r.OpenKdp(c, 0);
         await rig.Settle(x => !x.KdpPending, 3);
@@ -189,8 +182,7 @@ public sealed class KdpRoadTests
         // The box's first choice starts the trial; "Để sau" pressed at once after it is held back.
         var b = r.KdpBox();
         Click(rig, GameRenderer.KdpNutBox(0, b));
-        rig.Game.Headless.QueueClick(b.X + b.Width - 40, b.Y + 20);
-        rig.Game.Frames(2);
+        rig.TapAt(b.X + b.Width - 40, b.Y + 20);
         await rig.Settle(x => x.Kdp.pc && x.Kdp.box == null, 3);
         Assert.Equal(0.0, Assert.Single(Sent(game, "box")).I);
         Assert.Empty(Sent(game, "dong"));

@@ -199,7 +199,7 @@ public sealed class LinhMachTests
         world.Go(LinhMachWorld.Phase.Open);
         await rig.Until(x => x.Self.lmw is { ok: true, st: "mo" });
         r.OpenLm(c);
-        GuildRig.Tap(rig, "Vào trận");
+        rig.Tap("Vào trận");
         await rig.Until(x => x.Self.lmb != null && x.CurrentMapId!.StartsWith(LinhMachWorld.MapBase + "@", StringComparison.Ordinal));
         Assert.False(r._showLm);
         var vao = Assert.Single(world.Received);
@@ -211,10 +211,10 @@ public sealed class LinhMachTests
         Assert.Contains(LinhMachWorld.MyGuild + " 12%", Texts(rig.Game));
         Assert.Contains(L10n.Tr("đang dựng: ") + LinhMachWorld.MyGuild, Texts(rig.Game));
         // The first press only arms the button; the second sends, and a third waits for the band to change.
-        GuildRig.Tap(rig, "Rời trận");
+        rig.Tap("Rời trận");
         Assert.Single(world.Received);
         Assert.True(GuildRig.Drawn(rig, "Chắc chứ?"));
-        GuildRig.Tap(rig, "Chắc chứ?");
+        rig.Tap("Chắc chứ?");
         await rig.Until(x => x.Self.lmb == null && x.CurrentMapId == TestServer.Content.TestWorld.StartMap);
         Assert.Equal(["vao", "roi"], world.Received.Select(o => o.A));
         Assert.Equal(2, game.Of("lmc").Count);
@@ -232,11 +232,11 @@ public sealed class LinhMachTests
         void Band(double ms) => game.Push(new ServerMsg { Snap = new Snapshot { Map = game.LastMap, Self = new Self { Lmb = new Quovan.Pb.LmBand { St = "live", Ms = ms } } } });
         Band(60000);
         await rig.Until(x => x.Self.lmb != null);
-        GuildRig.Tap(rig, "Rời trận");
-        GuildRig.Tap(rig, "Chắc chứ?");
+        rig.Tap("Rời trận");
+        rig.Tap("Chắc chứ?");
         await rig.Until(_ => game.Of("lmc").Count == 1);
         // Greyed while the leave waits: a press neither arms it again nor sends.
-        GuildRig.Tap(rig, "Rời trận");
+        rig.Tap("Rời trận");
         Assert.False(GuildRig.Drawn(rig, "Chắc chứ?"));
         c.SendPpInfo();
         await rig.Until(_ => game.Of("pp_info").Count == 1);
@@ -245,8 +245,8 @@ public sealed class LinhMachTests
         int rev = c.LmbRev;
         Band(50000);
         await rig.Until(x => x.LmbRev > rev);
-        GuildRig.Tap(rig, "Rời trận");
-        GuildRig.Tap(rig, "Chắc chứ?");
+        rig.Tap("Rời trận");
+        rig.Tap("Chắc chứ?");
         await rig.Until(_ => game.Of("lmc").Count == 2);
     }
 }

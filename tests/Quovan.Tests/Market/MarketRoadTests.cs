@@ -32,23 +32,15 @@ public sealed class MarketRoadTests
         return (r, rig.Server.Module<GameModule>());
     }
 
-    private static void Tap(AccountRig rig, string text, int nth = 0)
-    {
-        rig.Game.Frames(25); // a press a moment after the last one, never the second tap of a double tap
-        var d = rig.Game.Headless.Frame.Records.ToArray().Where(x => x.Kind == DrawKind.Text && x.Text == L10n.Tr(text)).ElementAt(nth);
-        rig.Game.Headless.QueueClick(d.Rect.X + d.Rect.Width / 2, d.Rect.Y + d.Rect.Height / 2);
-        rig.Game.Frames(2);
-    }
-
     private static bool Shows(AccountRig rig, string text) =>
         rig.Game.Headless.Frame.Records.ToArray().Any(x => x.Kind == DrawKind.Text && x.Text == L10n.Tr(text));
 
     private static async Task BuyFromDetail(AccountRig rig, string name)
     {
-        Tap(rig, name);
-        Tap(rig, "Mua");
+        rig.Tap(name);
+        rig.Tap("Mua");
         rig.Game.Frames(30); // past the arming gap
-        Tap(rig, "Chắc chứ?");
+        rig.Tap("Chắc chứ?");
         int rev = rig.Client.MkRev;
         await rig.Until(c => c.MkRev > rev);
         rig.Game.Frames(2);
@@ -69,7 +61,7 @@ public sealed class MarketRoadTests
         rig.Game.Frames(2);
         Assert.Equal(1, r._mkPage);
         Assert.True(Shows(rig, "Trang 2/2 · có 7 món"));
-        Tap(rig, "Trang trước");
+        rig.Tap("Trang trước");
         await rig.Until(x => x.Mk!.page == 0);
         rig.Game.Frames(2);
 
@@ -82,17 +74,17 @@ public sealed class MarketRoadTests
         Assert.Equal(6, c.Mk!.total);
 
         // Short of money: the detail warns, the server refuses, the wallet stays.
-        Tap(rig, "Thần Kiếm Cửu Tiêu");
+        rig.Tap("Thần Kiếm Cửu Tiêu");
         Assert.True(Shows(rig, "Ví chỉ có " + GameRenderer.MkShortText((int)BagWorld.StartDuyen, false) + " — chưa đủ Tiên Duyên."));
-        Tap(rig, "Mua");
+        rig.Tap("Mua");
         rig.Game.Frames(30);
-        Tap(rig, "Chắc chứ?");
+        rig.Tap("Chắc chứ?");
         await rig.Until(x => x.Log.Contains(MarketWorld.PoorText));
         Assert.Equal((int)BagWorld.StartDuyen, c.Self.wallet["tien_duyen"]);
-        Tap(rig, "Quay lại");
+        rig.Tap("Quay lại");
 
         // Cheapest first, then a paid purchase: the money goes and the piece comes into the bag.
-        Tap(rig, "Rẻ");
+        rig.Tap("Rẻ");
         await rig.Until(x => x.Mk!.sort == "cheap");
         rig.Game.Frames(2);
         Assert.Equal("l_go", c.Mk!.list[0].id);
@@ -111,15 +103,15 @@ public sealed class MarketRoadTests
         var (r, game) = await Open(rig, tab: 2);
         var c = rig.Client;
         Assert.True(Shows(rig, "Còn 3 sạp trống."));
-        Tap(rig, "Bày hàng");
+        rig.Tap("Bày hàng");
         Assert.True(Shows(rig, "Trong túi: 37"));
         // Coins, quest items and bound stacks, and worn, locked, enhanced and gold pieces are not offered.
         // The test account's bag holds its healing pills, the strong ones auto-play drinks among them.
         Assert.Equal(["bua_ho_than", "dai_hoi_xuan", "linh_thao", "potion", "truc_linh", "g_kiem2", "g_nhan2", "g_giay"], c.Mk!.bag.Select(b => b.key));
         Assert.Equal(7, c.Mk.bag[3].count);
-        Tap(rig, "Chọn", 2);
+        rig.Tap("Chọn", 2);
         Assert.Equal(("37", "185"), (r._mkNTxt, r._mkPriceTxt));
-        Tap(rig, "Bày lên chợ");
+        rig.Tap("Bày lên chợ");
         await rig.Until(x => x.Mk!.used == 2 && !x.Self.inventory.ContainsKey("linh_thao"));
         var put = game.Of("mk_put")[^1].Msg.MkPut;
         Assert.Equal(("linh_thao", 37u, 185u, "mine"), (put.Key, put.N, put.Price, put.View.Tab));
@@ -127,7 +119,7 @@ public sealed class MarketRoadTests
         rig.Game.Frames(2);
 
         // Taking the new listing back (the newest is first) puts the stack back into the bag.
-        Tap(rig, "Lấy về");
+        rig.Tap("Lấy về");
         await rig.Until(x => x.Self.inventory.GetValueOrDefault("linh_thao") == 37 && x.Mk!.used == 1);
 
         // Three more fill the stall: the button turns off and says why; the server refuses a fifth as well.
@@ -137,7 +129,7 @@ public sealed class MarketRoadTests
         await rig.Until(x => x.Mk!.used == 4);
         rig.Game.Frames(2);
         Assert.True(Shows(rig, "Đã kín 4 sạp — lấy bớt hàng về đã."));
-        Tap(rig, "Bày hàng");
+        rig.Tap("Bày hàng");
         Assert.False(r._mkPicking);
         Assert.Null(c.SendMarketPut("bua_ho_than", 1, 40, view));
         await rig.Until(x => x.Log.Contains(MarketWorld.FullText));
@@ -189,15 +181,15 @@ public sealed class MarketRoadTests
         Assert.Equal((int)BagWorld.StartDuyen, c.Self.wallet["tien_duyen"]);
 
         // The sale form names the Phường Thị's money and its fee; the sale pays the fee in Tiên Duyên.
-        Tap(rig, "Sạp của tôi 1/4");
+        rig.Tap("Sạp của tôi 1/4");
         await rig.Until(x => x.Mk!.tab == "mine");
         rig.Game.Frames(2);
-        Tap(rig, "Bày hàng");
-        Tap(rig, "Chọn", 2);
+        rig.Tap("Bày hàng");
+        rig.Tap("Chọn", 2);
         Assert.True(Shows(rig, "Giá lô (Linh Thạch)"));
         Assert.True(Shows(rig, "Phí bày 2 Tiên Duyên, không hoàn · ví có 320"));
         Assert.True(Shows(rig, "Thuế 5%: 9 Linh Thạch · bán được thì nhận 176 Linh Thạch"));
-        Tap(rig, "Bày lên sạp");
+        rig.Tap("Bày lên sạp");
         await rig.Until(x => x.Mk!.used == 2 && x.Self.wallet["tien_duyen"] == (int)BagWorld.StartDuyen - (int)MarketWorld.PtFee);
         Assert.Equal(MarketWorld.PtCap, r._mkPtMax);
     }

@@ -47,14 +47,6 @@ public sealed class MarketSheetTests
 
     private static bool Shows(RenderRig rig, string text) => Texts(rig).Contains(L10n.Tr(text));
 
-    /// <summary>Clicks the middle of the nth drawn label (records hold screen pixels, scroll views included).</summary>
-    private static void Tap(RenderRig rig, string text, int nth = 0)
-    {
-        var d = rig.H.Headless.Frame.Records.ToArray().Where(x => x.Kind == DrawKind.Text && x.Text == L10n.Tr(text)).ElementAt(nth);
-        rig.H.Headless.QueueClick(d.Rect.X + d.Rect.Width / 2, d.Rect.Y + d.Rect.Height / 2);
-        rig.H.Frames(2);
-    }
-
     private static RenderRig Open(PktMarket? page = null, int tab = 0)
     {
         var rig = new RenderRig();
@@ -93,7 +85,7 @@ public sealed class MarketSheetTests
         Assert.Equal("new", r._mkSort);
 
         // The stall does not take the sale tabs' filter or order, and another tab starts bare.
-        Tap(rig, "Sạp của tôi 1/4");
+        rig.Tap("Sạp của tôi 1/4");
         Assert.Equal((2, "", "new", 0), (r._mkTab, r._mkF, r._mkSort, r._mkPage));
         var mine = Mine();
         mine.F = "x";
@@ -115,7 +107,7 @@ public sealed class MarketSheetTests
         SteadyFrames.AssertAllocateNothing(100, _ => rig.H.Frames(1));
 
         // The rest of a row opens its detail; the price there, and a warning when the wallet is short.
-        Tap(rig, "Áo");
+        rig.Tap("Áo");
         Assert.Equal("c", rig.R._mkOpen);
         Assert.True(Shows(rig, "Giá: 5000 Tiên Duyên"));
         Assert.True(Shows(rig, "Người bán: Chân Nhân · 3 giờ trước"));
@@ -137,17 +129,17 @@ public sealed class MarketSheetTests
     {
         using var rig = Open(Browse());
         var r = rig.R;
-        Tap(rig, "Mua", 0);
+        rig.Tap("Mua", 0);
         Assert.Equal("a", r._mkAsk);
         Assert.True(Shows(rig, "Chắc chứ?"));
         // The own listing's button does nothing; the third row's arms only that row.
-        Tap(rig, "Mua", 0);
+        rig.Tap("Mua", 0);
         Assert.Equal("a", r._mkAsk);
-        Tap(rig, "Mua", 1);
+        rig.Tap("Mua", 1);
         Assert.Equal("c", r._mkAsk);
         Assert.Single(Texts(rig), t => t == L10n.Tr("Chắc chứ?"));
         rig.H.Frames(30); // past the arming gap
-        Tap(rig, "Chắc chứ?");
+        rig.Tap("Chắc chứ?");
         Assert.Equal("", r._mkAsk);
         Assert.False(Shows(rig, "Chắc chứ?"));
     }
@@ -163,27 +155,27 @@ public sealed class MarketSheetTests
         for (int i = 0; i < 400; i++) rig.H.Frames(1);
         SteadyFrames.AssertAllocateNothing(100, _ => rig.H.Frames(1));
 
-        Tap(rig, "Bày hàng");
+        rig.Tap("Bày hàng");
         Assert.True(r._mkPicking);
         Assert.True(Shows(rig, "Trong túi: 12"));
         Assert.True(Shows(rig, "Lực chiến 980"));
         for (int i = 0; i < 300; i++) rig.H.Frames(1);
         SteadyFrames.AssertAllocateNothing(100, _ => rig.H.Frames(1));
-        Tap(rig, "Linh Thảo");
+        rig.Tap("Linh Thảo");
         Assert.Equal("manh_than_ren", r._mkPeek);
         Assert.True(Shows(rig, "Chọn món này"));
         for (int i = 0; i < 300; i++) rig.H.Frames(1);
         SteadyFrames.AssertAllocateNothing(100, _ => rig.H.Frames(1));
-        Tap(rig, "Quay lại");
+        rig.Tap("Quay lại");
         Assert.Equal(("", true), (r._mkPeek, r._mkPicking));
 
         // "Chọn" fills the whole stack at the suggested price: 12 × max(5, 2).
-        Tap(rig, "Chọn", 0);
+        rig.Tap("Chọn", 0);
         Assert.Equal(("manh_than_ren", "12", "60"), (r._mkPick, r._mkNTxt, r._mkPriceTxt));
         Assert.True(Shows(rig, "Phí chợ 5%: 3 Tiên Duyên · bán được thì nhận 57 Tiên Duyên"));
         for (int i = 0; i < 200; i++) rig.H.Frames(1);
         SteadyFrames.AssertAllocateNothing(100, _ => rig.H.Frames(1));
-        Tap(rig, "Huỷ");
+        rig.Tap("Huỷ");
         Assert.Equal(("", true), (r._mkPick, r._mkPicking));
 
         // A candidate gone from the next page closes its form back to the picker.
@@ -193,7 +185,7 @@ public sealed class MarketSheetTests
         Answer(rig.C, without);
         rig.H.Frames(2);
         Assert.Equal(("", true), (r._mkPick, r._mkPicking));
-        Tap(rig, "Quay lại");
+        rig.Tap("Quay lại");
         Assert.False(r._mkPicking);
     }
 
@@ -220,7 +212,7 @@ public sealed class MarketSheetTests
         r._mkPriceTxt = price;
         rig.H.Frames(2);
         if (why != null) Assert.True(Shows(rig, why.Replace("100,000", 100000L.ToString("N0", System.Globalization.CultureInfo.CurrentCulture), StringComparison.Ordinal)), why);
-        Tap(rig, "Bày lên chợ");
+        rig.Tap("Bày lên chợ");
         if (sent)
         {
             Assert.Equal(("", false), (r._mkPick, r._mkPicking));
@@ -265,19 +257,19 @@ public sealed class MarketSheetTests
         r._mkPriceTxt = "";
         rig.H.Frames(2);
         // "+1 000" on an empty price gives 1000; the floor of 12 × 2 is far below.
-        Tap(rig, "+1 000");
+        rig.Tap("+1 000");
         Assert.Equal("1000", r._mkPriceTxt);
         r._mkPriceTxt = "99500";
         rig.H.Frames(1);
-        Tap(rig, "+1 000");
+        rig.Tap("+1 000");
         Assert.Equal("100000", r._mkPriceTxt);
-        Tap(rig, "+10");
+        rig.Tap("+10");
         Assert.Equal("100000", r._mkPriceTxt);
         r._mkPriceTxt = "3";
         rig.H.Frames(1);
-        Tap(rig, "+10");
+        rig.Tap("+10");
         Assert.Equal("24", r._mkPriceTxt);
-        Tap(rig, "Gợi ý");
+        rig.Tap("Gợi ý");
         Assert.Equal("60", r._mkPriceTxt);
     }
 }

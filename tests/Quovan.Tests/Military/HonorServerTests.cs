@@ -1,4 +1,3 @@
-using Quovan.Engine;
 using Quovan.Tests.App;
 using Quovan.Tests.Auth;
 using Quovan.TestServer.Game;
@@ -24,15 +23,6 @@ public sealed class HonorServerTests
 
     private static GameRenderer R(AccountRig rig) => rig.Game.Root!.GetComponent<GameRenderer>()!;
 
-    /// <summary>Clicks the middle of the nth drawn label <paramref name="text"/> (records hold screen pixels, scroll views included).</summary>
-    private static void Tap(AccountRig rig, string text, int nth = 0)
-    {
-        rig.Game.Frames(25); // a press a moment after the last one, never the second tap of a double tap
-        var d = rig.Game.Headless.Frame.Records.ToArray().Where(x => x.Kind == DrawKind.Text && x.Text == L10n.Tr(text)).ElementAt(nth);
-        rig.Game.Headless.QueueClick(d.Rect.X + d.Rect.Width / 2, d.Rect.Y + d.Rect.Height / 2);
-        rig.Game.Frames(1);
-    }
-
     [Fact]
     public async Task MilitaryExchange_PaysPointsAndWearsTheNewPiece()
     {
@@ -44,7 +34,7 @@ public sealed class HonorServerTests
         rig.Game.Frames(2);
         // Ranks 3, 2, 1 are listed under the weapon slot (its own button reads "Đóng"); 500 points pay for ranks 2
         // and 1, so the first "Đổi" drawn is rank 2's.
-        Tap(rig, "Đổi");
+        rig.Tap("Đổi");
         var game = rig.Server.Module<GameModule>();
         await rig.Until(_ => game.Of("mil_buy").Count == 1);
         var op = game.Of("mil_buy")[0].Msg.MilBuy;
@@ -79,14 +69,14 @@ public sealed class HonorServerTests
         await rig.Until(x => x.Titles.Count == 4);
         rig.Game.Frames(1);
         Assert.Contains(L10n.Tr("Đang đeo: Tân Thủ"), HonorScene.Texts(rig.Game));
-        Tap(rig, "Đeo");
+        rig.Tap("Đeo");
         var game = rig.Server.Module<GameModule>();
         await rig.Until(_ => game.Of("title").Count == 1);
         await rig.Until(x => x.Self.plate.title == "Quan Binh");
         Assert.Equal("t_quan_binh", game.Of("title")[^1].Msg.Title.Id);
         rig.Game.Frames(1);
         Assert.Contains(L10n.Tr("Đang đeo: Quan Binh"), HonorScene.Texts(rig.Game));
-        Tap(rig, "Tháo ra");
+        rig.Tap("Tháo ra");
         await rig.Until(x => x.Self.plate.title == "");
         Assert.Equal("", game.Of("title")[^1].Msg.Title.Id);
         Assert.Equal("", rig.Server.Module<HonorWorld>().Worn);
@@ -116,7 +106,7 @@ public sealed class HonorServerTests
         R(rig).OpenQuanCong(c);
         await rig.Until(x => x.QuanCong != null);
         rig.Game.Frames(1);
-        Tap(rig, "Mua · 200 Quân Công");
+        rig.Tap("Mua · 200 Quân Công", frames: 1);
         Assert.True(R(rig).QuanCongCho(c));
         await rig.Until(x => x.QuanCong!.qc == 2200);
         Assert.False(R(rig).QuanCongCho(c));

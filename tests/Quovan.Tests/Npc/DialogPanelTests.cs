@@ -33,13 +33,6 @@ public sealed class DialogPanelTests
     // A trade tab's label: the word in the run's language and the row count.
     internal static string Tab(string word, int n) => L10n.Tr(word) + " (" + n + ")";
 
-    private static void Tap(RenderRig rig, string text)
-    {
-        var t = TextRecord(rig, text).Rect;
-        rig.H.Headless.QueueClick(t.X + t.Width / 2, t.Y + t.Height / 2);
-        rig.H.Frames(1);
-    }
-
     private static void Move(RenderRig rig, string id, float dx)
     {
         var n = rig.C.Npcs[id];
@@ -65,7 +58,7 @@ public sealed class DialogPanelTests
         using var rig = Rig("a");
         rig.C.OnDialog(D("""{"open":true,"npc":"a","shop":[{"item":"pill","price":10}]}"""));
         rig.H.Frames(1);
-        Tap(rig, "Hồi Xuân Đan");
+        rig.Tap("Hồi Xuân Đan");
         Assert.Equal("pill", rig.R._prof?.title);
         rig.H.Frames(1);
         Assert.Contains(L10n.Tr("Vật phẩm"), Texts(rig));
@@ -123,7 +116,7 @@ public sealed class DialogPanelTests
         const string enlist = """{"open":true,"npc":"a","enlist":{"f":"phan_quan","name":"Phản Quân"}}""";
         rig.C.OnDialog(D(enlist));
         rig.H.Frames(1);
-        Tap(rig, "Theo Phản Quân");
+        rig.Tap("Theo Phản Quân");
         Assert.Equal("phan_quan", rig.R._enlistArm.Key(rig.C.RealNow));
         rig.H.Frames(1);
         Assert.Contains(L10n.Tr("Chắc chứ?"), Texts(rig));
@@ -138,7 +131,7 @@ public sealed class DialogPanelTests
         Assert.DoesNotContain(L10n.Tr("Chắc chứ?"), Texts(rig));
 
         // A new NPC's dialog drops a pending confirmation too.
-        Tap(rig, "Theo Phản Quân");
+        rig.Tap("Theo Phản Quân");
         rig.C.OnDialog(D("""{"open":true,"npc":"b","enlist":{"f":"phan_quan","name":"Phản Quân"}}"""));
         rig.H.Frames(1);
         Assert.Equal("", rig.R._enlistArm.Key(rig.C.RealNow));
@@ -151,7 +144,7 @@ public sealed class DialogPanelTests
         using var rig = Rig("a");
         rig.C.OnDialog(D("""{"open":true,"npc":"a","text":"Quân lệnh.","mil":{"rank":2}}"""));
         rig.H.Frames(1);
-        Tap(rig, "Quân bị");
+        rig.Tap("Quân bị");
         rig.H.Frames(1);
         Assert.True(rig.R._showMil);
         Assert.Contains(L10n.Tr("chưa mặc món quân bị nào"), Texts(rig));
@@ -169,9 +162,11 @@ public sealed class DialogPanelTests
     public void UnderworldEntry_ClosesTheDialog_AndOpensTheUnderworldSheet(string npc, string entry)
     {
         using var rig = Rig(npc);
+        // The underworld is an immortal's: a mortal's sheet would close again on the next frame.
+        rig.C.Self.tien = true;
         rig.C.OnDialog(D("{\"open\":true,\"npc\":\"" + npc + "\",\"shop\":[{\"item\":\"pill\",\"price\":10}]}"));
         rig.H.Frames(1);
-        Tap(rig, entry);
+        rig.Tap(entry);
         Assert.False(rig.C.Dialog.open);
         Assert.True(rig.R._showMg);
     }
@@ -223,8 +218,8 @@ public sealed class DialogPanelTests
         const string a = """{"open":true,"npc":"a","shop":[{"item":"pill","price":10}],"sell":[{"item":"herb","price":3,"n":4}]}""";
         rig.C.OnDialog(D(a));
         rig.H.Frames(1);
-        Tap(rig, Tab("Bán", 1));
-        Tap(rig, "Nguyên liệu");
+        rig.Tap(Tab("Bán", 1));
+        rig.Tap("Nguyên liệu");
         Assert.Equal((1, 2), (rig.R._dlgTab, rig.R._dlgCat));
         rig.C.CloseDialog();
         rig.H.Frames(1);

@@ -30,16 +30,6 @@ public sealed class SecondCharacterTests
     private static string[] Texts(RenderRig rig) =>
         rig.H.Headless.Frame.Records.ToArray().Where(d => d.Kind == DrawKind.Text).Select(d => d.Text ?? "").ToArray();
 
-    private static void Tap(RenderRig rig, string text)
-    {
-        var all = rig.H.Headless.Frame.Records.ToArray();
-        var hit = all.Where(d => d.Kind == DrawKind.Text && d.Text == L10n.Tr(text)).ToArray();
-        Assert.True(hit.Length > 0, "\"" + text + "\" is not drawn; drawn: " + string.Join(" | ", Texts(rig)));
-        var t = hit[0].Rect;
-        rig.H.Headless.QueueClick(t.X + t.Width / 2, t.Y + t.Height / 2);
-        rig.H.Frames(1);
-    }
-
     [Fact]
     public void ASecondCharacterAtTheSameNpc_FindsTheEnlistingUnarmed_AndOnePressOnlyArmsIt()
     {
@@ -47,7 +37,7 @@ public sealed class SecondCharacterTests
         Hello(rig.C, "p1");
         rig.H.Frames(1);
         Talk(rig);
-        Tap(rig, "Theo Phản Quân");
+        rig.Tap("Theo Phản Quân");
         rig.H.Frames(1);
         Assert.Contains(L10n.Tr("Chắc chứ?"), Texts(rig));
 
@@ -57,7 +47,7 @@ public sealed class SecondCharacterTests
         Talk(rig);
         Assert.DoesNotContain(L10n.Tr("Chắc chứ?"), Texts(rig));
         // One press of the second character asks first: it is armed again, not confirmed.
-        Tap(rig, "Theo Phản Quân");
+        rig.Tap("Theo Phản Quân");
         rig.H.Frames(1);
         Assert.Contains(L10n.Tr("Chắc chứ?"), Texts(rig));
     }

@@ -25,8 +25,6 @@ public sealed class CapeRoadTests
 
     private static DrawRecord[] Texts(AccountRig rig, string text) => rig.Drawn(text);
 
-    private static DrawRecord Tap(AccountRig rig, string text) => rig.Tap(text);
-
     private static int Sent(GameModule game, string kind) => game.Of(kind).Count;
 
     [Fact]
@@ -37,15 +35,15 @@ public sealed class CapeRoadTests
         var c = rig.Client;
         await Purse(rig, world, 1_234_567);
         Assert.Single(Texts(rig, "ĐANG KHOÁC"));
-        Tap(rig, "ĐỔI PHI PHONG");
+        rig.Tap("ĐỔI PHI PHONG");
         Assert.True(r._phongPick);
         Assert.Single(Texts(rig, "ĐANG DÙNG · XEM LẠI"));
         Assert.Single(Texts(rig, "ĐÃ CÓ"));
-        Tap(rig, "Sau");
+        rig.Tap("Sau");
         // Grade 3 costs 160 kim; 1,234,567 đồng is 123 kim, so gold is short.
         Assert.Single(Texts(rig, "THIẾU KIM"));
         Assert.Single(Texts(rig, "160 kim (túi 123)"));
-        Tap(rig, "Về");
+        rig.Tap("Về");
         Assert.False(r._phongPick);
     }
 
@@ -70,11 +68,11 @@ public sealed class CapeRoadTests
         // 1,678 kim is 16,780,000 đồng; one đồng less is short, though a float rounds it up to the price.
         world.Kim = 1_678;
         await Purse(rig, world, 16_779_999);
-        Tap(rig, "ĐỔI PHI PHONG");
-        Tap(rig, "Sau");
+        rig.Tap("ĐỔI PHI PHONG");
+        rig.Tap("Sau");
         Assert.Single(Texts(rig, "THIẾU KIM"));
         await Purse(rig, world, 16_780_000);
-        var d = Tap(rig, "GHÉP · 1.678 KIM");
+        var d = rig.Tap("GHÉP · 1.678 KIM");
         rig.Game.Headless.QueueClick(d.Rect.X + d.Rect.Width / 2, d.Rect.Y + d.Rect.Height / 2);
         rig.Game.Frames(2);
         await rig.Until(x => x.Self.phongT == 3);
@@ -89,7 +87,7 @@ public sealed class CapeRoadTests
     private static void DoubleTap(AccountRig rig, string text)
     {
         rig.Game.Frames(25);
-        var d = Tap(rig, text);
+        var d = rig.Tap(text);
         rig.Game.Headless.QueueClick(d.Rect.X + d.Rect.Width / 2, d.Rect.Y + d.Rect.Height / 2);
         rig.Game.Frames(2);
     }
@@ -131,7 +129,7 @@ public sealed class CapeRoadTests
         var (rig, _, game, _) = await JoinAsync();
         await using var _r = rig;
         var c = rig.Client;
-        Tap(rig, "Tháo");
+        rig.Tap("Tháo");
         double sent = c.RealNow;
         await rig.Until(x => !x.Self.phongOn);
         // A press within a double tap's gap of the last send is that tap's second press: the next one waits past it.
@@ -139,7 +137,7 @@ public sealed class CapeRoadTests
         rig.Game.Frames(2);
         Assert.Single(Texts(rig, "ĐÃ THÁO"));
         double shards = c.Self.phongShard;
-        var d = Tap(rig, "5 mảnh · 50 ngọc");
+        var d = rig.Tap("5 mảnh · 50 ngọc");
         rig.Game.Headless.QueueClick(d.Rect.X + d.Rect.Width / 2, d.Rect.Y + d.Rect.Height / 2);
         rig.Game.Frames(2);
         await rig.Until(x => x.Self.phongShard == shards + 5);
@@ -154,18 +152,18 @@ public sealed class CapeRoadTests
         var c = rig.Client;
         double shards = c.Self.phongShard;
         world.DropShards = 1;
-        Tap(rig, "5 mảnh · 50 ngọc");
+        rig.Tap("5 mảnh · 50 ngọc");
         double sent = c.RealNow;
         while (c.RealNow - sent < Flight.Gap) rig.Game.Frames(1);
         // Past a double tap's gap and still unanswered: the purchase is under way, so this press buys nothing.
-        Tap(rig, "5 mảnh · 50 ngọc");
+        rig.Tap("5 mảnh · 50 ngọc");
         int seq = c.PhongSeq;
         c.SendPpInfo();
         await rig.Until(x => x.PhongSeq > seq);
         Assert.Equal((1, shards), (Sent(game, "qa_shard"), c.Self.phongShard));
         // The panel that came ends the wait: the next press buys.
         rig.Game.Frames(2);
-        Tap(rig, "5 mảnh · 50 ngọc");
+        rig.Tap("5 mảnh · 50 ngọc");
         await rig.Until(x => x.Self.phongShard == shards + 5);
         Assert.Equal(2, Sent(game, "qa_shard"));
     }

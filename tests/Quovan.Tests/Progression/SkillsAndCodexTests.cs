@@ -15,8 +15,6 @@ public sealed class SkillsAndCodexTests
 
     private static DrawRecord Text(RenderRig rig, string text) => rig.Text(text);
 
-    private static void Tap(RenderRig rig, float x, float y) => rig.Tap(x, y);
-
     [Theory]
     [InlineData("a,b,c", "d", "a,b,c,d")] // added last
     [InlineData("a,b,c,d,e,f", "g", "a,b,c,d,e,f")] // a full bar is sent unchanged
@@ -58,21 +56,21 @@ public sealed class SkillsAndCodexTests
 
         // The passive's icon does nothing; the learned active skill's goes on or off the bar.
         float k = rig.R.PopK, top = 416 * k + 6;
-        Tap(rig, 42 + 30, top + 42 + 124 + 42 + 34);
+        rig.Tap(42 + 30, top + 42 + 124 + 42 + 34);
         Assert.False(rig.C.SkillWaiting);
-        Tap(rig, 42 + 30, top + 42 + 34);
+        rig.Tap(42 + 30, top + 42 + 34);
         Assert.True(rig.C.SkillWaiting);
 
         rig.C.Self.skillPoints = 0;
         rig.H.Frames(130);
         rig.H.Frames(60);
         Assert.False(rig.C.SkillWaiting);
-        Tap(rig, 42 + 288 + 20, top + 42 + 22 + 23);
+        rig.Tap(42 + 288 + 20, top + 42 + 22 + 23);
         Assert.False(rig.C.SkillWaiting);
         Assert.True(rig.H.Headless.Frame.Records.ToArray().Where(d => d.Kind == DrawKind.Text && d.Text == "+1").All(d => d.Color.A < 0.5f));
         rig.C.Self.skillPoints = 1;
         rig.H.Frames(1);
-        Tap(rig, 42 + 288 + 20, top + 42 + 22 + 23);
+        rig.Tap(42 + 288 + 20, top + 42 + 22 + 23);
         Assert.True(rig.C.SkillWaiting);
     }
 
@@ -132,19 +130,19 @@ public sealed class SkillsAndCodexTests
         Assert.Equal(18, bars.Length); // three "hop" ticks on each of six rows
 
         float k = rig.R.PopK;
-        Tap(rig, 100, (322 + 40 * 1 + 20) * k);
+        rig.Tap(100, (322 + 40 * 1 + 20) * k);
         Assert.Equal("r1", rig.R._lcRow);
-        Tap(rig, 44 + 342 * 0.75f, 289 * k);
+        rig.Tap(44 + 342 * 0.75f, 289 * k);
         Assert.Equal(1, rig.R._lcTab);
         Assert.Contains("Chi tiết tiên A", Texts(rig));
         Assert.Equal("tien_a", rig.R._lcTienRow);
         Assert.Equal("r1", rig.R._lcRow);
 
-        Tap(rig, 44 + 342 * 0.25f, 289 * k);
+        rig.Tap(44 + 342 * 0.25f, 289 * k);
         var button = rig.H.Headless.Frame.Records.ToArray().Where(d => d.Kind == DrawKind.Text && d.Text != null && d.Text.Length == 1).ToArray();
         Assert.NotEmpty(button);
         float by = MathF.Min(6 * 40 + 322 + 10 + 28 + 3 * 26 + 2, 836) * k;
-        Tap(rig, 44 + 88, by + 20);
+        rig.Tap(44 + 88, by + 20);
         Assert.False(rig.R._showLcdg);
         Assert.True(rig.R._showPot);
         Assert.Equal(0, rig.R._charTab);

@@ -28,12 +28,6 @@ public sealed class SectRoadTests
 
     private static bool Shows(AccountRig rig, string text) => Texts(rig, text).Length > 0;
 
-    private static void Tap(AccountRig rig, string text, int nth = 0)
-    {
-        rig.Game.Frames(25); // a press a moment after the last one, never the second tap of a double tap
-        rig.TapAt(Texts(rig, text)[nth]);
-    }
-
     private static void PressPad(AccountRig rig, GameClient c, MonObjView node, string offered)
     {
         c._pred.x = node.x - 60;
@@ -54,7 +48,7 @@ public sealed class SectRoadTests
         await rig.Settle(x => x.Sect != null, 3);
         Assert.Equal(3, Texts(rig, "Bái sư").Length);
 
-        Tap(rig, "Bái sư");
+        rig.Tap(Texts(rig, "Bái sư")[0].Rect);
         await rig.Settle(x => x.Sect!.sect == "thien_kiem" && x.Self.sect == "thien_kiem", 3);
         Assert.Equal("thien_kiem", Assert.Single(game.Of("sect_join")).Msg.SectJoin.Sect);
         Assert.True(Shows(rig, "Phải đứng trong sơn môn mới nộp được. Bấm \"Về sơn môn\" ở trên, đi miễn phí."));
@@ -68,25 +62,25 @@ public sealed class SectRoadTests
         await Task.Delay(300);
         Assert.Equal("kiem_khi", Assert.Single(game.Of("gong_up")).Msg.GongUp.Id);
         Assert.Equal(50, c.Sect!.ch);
-        Tap(rig, "+1", 1);
+        rig.Tap(Texts(rig, "+1")[1].Rect);
         await Task.Delay(300);
         Assert.Single(game.Of("gong_up"));
 
-        Tap(rig, "Về sơn môn");
+        rig.Tap(Texts(rig, "Về sơn môn")[0].Rect);
         await rig.Settle(x => x.Sect!.here && x.CurrentMapId == SectWorld.GateMap, 3);
-        Tap(rig, "Nộp hết");
+        rig.Tap(Texts(rig, "Nộp hết")[0].Rect);
         await rig.Settle(x => x.Sect!.ch == 110, 3);
         var offer = Assert.Single(game.Of("sect_offer")).Msg.SectOffer;
         Assert.Equal(("go_lim", 12u), (offer.Item, offer.N));
 
-        Tap(rig, "Về thành");
+        rig.Tap(Texts(rig, "Về thành")[0].Rect);
         await rig.Settle(x => !x.Sect!.here && x.CurrentMapId == SectWorld.TownMap, 3);
         Assert.Equal(["son_mon", "thanh"], game.Of("sect_travel").Select(f => f.Msg.SectTravel.To));
 
         // Leaving asks first; confirmed, the join page comes back with the wait.
-        Tap(rig, "Rời tông");
+        rig.Tap(Texts(rig, "Rời tông")[0].Rect);
         Assert.Empty(game.Of("sect_leave"));
-        Tap(rig, "Xác nhận rời");
+        rig.Tap(Texts(rig, "Xác nhận rời")[0].Rect);
         await rig.Settle(x => x.Sect!.sect.Length == 0 && x.Self.sect.Length == 0, 3);
         Assert.Single(game.Of("sect_leave"));
         Assert.True(Shows(rig, "Vừa rời tông — còn chờ 2 phút nữa mới bái sư được."));
@@ -106,37 +100,37 @@ public sealed class SectRoadTests
 
         // 39.5 shows 39, and its sect refuses: the press sends nothing.
         Assert.True(Shows(rig, "39"));
-        Tap(rig, "Bái môn", 2);
+        rig.Tap(Texts(rig, "Bái môn")[2].Rect);
         await Task.Delay(300);
         Assert.Empty(game.Of("sect_join"));
 
-        Tap(rig, "Bái môn", 0);
+        rig.Tap(Texts(rig, "Bái môn")[0].Rect);
         await rig.Settle(x => x.Self.sect == "t_thai_at" && x.Mon != null && x.MonRank == 1, 3);
         // The join's answer already carries the sect's record; the panel's own ask can land a few frames later.
         await rig.Settle(_ => game.Of("mon_panel").Count >= 1, 3);
         foreach (var (rank, next) in new[] { (2, "Ngoại môn"), (3, "Nội môn") })
         {
             Assert.True(Shows(rig, "Lên " + next) && Shows(rig, "đã đủ điều kiện"));
-            Tap(rig, "Thăng " + next);
+            rig.Tap(Texts(rig, "Thăng " + next)[0].Rect);
             await rig.Settle(x => x.MonRank == rank && x.Mon!.rank == rank, 3);
         }
 
         // Short of the last rank's contribution: the promotion is dimmed until the server credits more.
         Assert.False(Shows(rig, "đã đủ điều kiện"));
-        Tap(rig, "Thăng Chân truyền");
+        rig.Tap(Texts(rig, "Thăng Chân truyền")[0].Rect);
         await Task.Delay(300);
         Assert.Equal(2, game.Of("mon").Count);
         rig.Server.Module<SectWorld>().AddTich(1000);
         await rig.Settle(x => x.Mon!.canUp, 3);
-        Tap(rig, "Thăng Chân truyền");
+        rig.Tap(Texts(rig, "Thăng Chân truyền")[0].Rect);
         await rig.Settle(x => x.MonRank == 4, 3);
         Assert.True(Shows(rig, "Đã tới thân phận cao nhất của môn."));
         Assert.All(game.Of("mon"), f => Assert.Equal("len", f.Msg.Mon.A));
 
-        Tap(rig, "Về sơn môn");
+        rig.Tap(Texts(rig, "Về sơn môn")[0].Rect);
         await rig.Settle(x => x.Mon!.here && x.CurrentMapId == SectWorld.TienGateMap, 3);
-        Tap(rig, "Rời môn");
-        Tap(rig, "Xác nhận rời");
+        rig.Tap(Texts(rig, "Rời môn")[0].Rect);
+        rig.Tap(Texts(rig, "Xác nhận rời")[0].Rect);
         await rig.Settle(x => x.Self.sect.Length == 0 && x.Sect is { sect.Length: 0 }, 3);
         Assert.Single(game.Of("sect_leave"));
         Assert.True(Shows(rig, "Vừa rời môn — còn chờ 2 phút nữa mới bái được."));
@@ -168,7 +162,7 @@ public sealed class SectRoadTests
         // Refining starts the rhythm, which takes over from the sheet; its presses are scored by the server.
         r._monTab = 3;
         rig.Game.Frames(3);
-        Tap(rig, "Luyện");
+        rig.Tap(Texts(rig, "Luyện")[0].Rect);
         await rig.Settle(x => x.MonNhip != null, 3);
         Assert.False(r._showSect);
         Assert.Equal(("r_kiem_phoi", 0), (c.MonNhip!.refId, c.MonNhip.s));

@@ -96,16 +96,6 @@ public sealed class TpbTabTests
     private static string[] Texts(BootHarness h) =>
         h.Headless.Frame.Records.ToArray().Where(x => x.Kind == DrawKind.Text).Select(x => x.Text ?? "").ToArray();
 
-    private static DrawRecord Tap(AccountRig rig, string text)
-    {
-        var all = rig.Game.Headless.Frame.Records.ToArray().Where(x => x.Kind == DrawKind.Text && x.Text == text).ToArray();
-        Assert.True(all.Length > 0, "drawn: " + text);
-        var d = all[0];
-        rig.Game.Headless.QueueClick(d.Rect.X + d.Rect.Width / 2, d.Rect.Y + d.Rect.Height / 2);
-        rig.Game.Frames(2);
-        return d;
-    }
-
     [Fact]
     public async Task RaisingAGradePickingAndUsingALook_GoOutOncePerPress_AndTheCharacterWearsIt()
     {
@@ -131,7 +121,7 @@ public sealed class TpbTabTests
 
         // Twelve shards raise the flight treasure to its first grade: one request for a double tap.
         int seq = c.TpbSeq;
-        var d = Tap(rig, "Luyện bậc 1 (10 mảnh)");
+        var d = rig.Tap("Luyện bậc 1 (10 mảnh)");
         rig.Game.Headless.QueueClick(d.Rect.X + d.Rect.Width / 2, d.Rect.Y + d.Rect.Height / 2);
         rig.Game.Frames(2);
         await rig.Until(x => x.Tpb!.Fam("bao")!.t == 1);
@@ -143,12 +133,12 @@ public sealed class TpbTabTests
         rig.Game.Frames(2);
         Assert.Contains("Bậc 2: Tiểu Thành +3", Texts(rig.Game));
         // The cell shows the look's pieces while it is not owned; a tap anywhere on it picks it.
-        Tap(rig, "10/10");
+        rig.Tap("10/10");
         Assert.Equal("than_huyen_hoa_chien_bao", r._tpbChon["than"]);
-        Tap(rig, "Ghép (10/10 mảnh)");
+        rig.Tap("Ghép (10/10 mảnh)");
         await rig.Until(x => x.Tpb!.Fam("than")!.skins.Single(s => s.id == "than_huyen_hoa_chien_bao").st == 1);
         await PastTheGap(rig);
-        Tap(rig, "Dùng");
+        rig.Tap("Dùng");
         await rig.Until(x => x.Tpb!.Fam("than")!.skins.Single(s => s.id == "than_huyen_hoa_chien_bao").on
                                          && x.Players.Any(p => p.id == x.SelfId && p.tts == "huyen_hoa_chien_bao"));
         Assert.True(c.TpbSeq > seq);

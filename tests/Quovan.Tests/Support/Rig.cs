@@ -5,7 +5,7 @@ namespace Quovan.Tests;
 
 /// <summary>
 /// The words every rig speaks (the boot harness, the render rig, the account rig, the road tests and the real window):
-/// open a sheet as the player finds it (<see cref="Open"/>), press what the screen drew (<see cref="Tap(string, int)"/>), read what it
+/// open a sheet as the player finds it (<see cref="Open"/>), press what the screen drew (<see cref="Tap(string, int, int)"/>), read what it
 /// drew (<see cref="Texts"/>, <see cref="Drew"/>, <see cref="Drawn(string)"/>) and wait a bounded number of frames for
 /// something (<see cref="RunUntil(Func{bool}, int, string)"/>), failing with what the wait was for and what the screen showed.
 /// A rig says only how it runs a frame, how a press reaches its screen and how it lets background work run.
@@ -88,14 +88,17 @@ public abstract class Rig
     }
 
     /// <summary>
-    /// A player's press on the <paramref name="nth"/> draw of <paramref name="text"/> (negative from the end), a moment after
-    /// the last press (never the second tap of a double tap) and once a pop-up on top takes presses; returns what it pressed.
+    /// A player's press on the <paramref name="nth"/> draw of <paramref name="text"/> (negative from the end) as the screen
+    /// stands now (one frame is run first, so what the last press opened is drawn), a moment after the last press (never
+    /// the second tap of a double tap) and once a pop-up on top takes presses, then <paramref name="frames"/> frames
+    /// for it to land (one: the frame that handles the press, before any answer to what it sent); returns what it pressed.
     /// </summary>
-    public DrawRecord Tap(string text, int nth = 0)
+    public DrawRecord Tap(string text, int nth = 0, int frames = 2)
     {
+        Frames(1);
         Linger();
         var d = At(text, nth);
-        TapAt(d);
+        TapAt(d, frames);
         return d;
     }
 

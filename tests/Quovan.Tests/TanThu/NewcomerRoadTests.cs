@@ -28,7 +28,7 @@ public sealed class NewcomerRoadTests
 
     [Theory]
     [InlineData(0, "Nhận hết (4 ngày)", "ngay", "all", "Điểm danh 4 ngày")]
-    [InlineData(1, "Nhận", "moc", "cap20", "Quà mốc Cấp 20")]
+    [InlineData(1, "Nhận", "moc", "tang5", "Quà mốc Tầng 5")]
     [InlineData(3, "Đổi", "doi", "doi_da", "Đổi quà thành công")]
     [InlineData(4, "Nhận", "goi", "goi_free", "Đã nhận Quà ra mắt")]
     public async Task EachTabsClaimGoesOutOnce_AndItsResultOpens(int tab, string button, string action, string id, string resultText)
@@ -58,14 +58,19 @@ public sealed class NewcomerRoadTests
     {
         var (rig, r, _, _) = await JoinAsync();
         await using var _ = rig;
+        var c = rig.Client;
         rig.Tap(GameRenderer.TtpTabs[4]);
         rig.Tap("Mở Cửa hàng");
         Assert.Equal((false, true), (r._showTtp, r._showShop));
 
-        r.OpenTtp(rig.Client);
+        r.OpenTtp(c);
         rig.Game.Frames(2);
         rig.Tap(GameRenderer.TtpTabs[2]);
-        Assert.Single(rig.Drawn("Đạo hữu đứng hạng 4 · 23 cấp."));
+        // The level board names the character's own level; below the board's entry level it has no place on it.
+        var me = rig.Server.Module<Roster>().Tester;
+        Assert.True(me.Level < c.Ttp!.bang[0].min, "the test account's character is below the board's entry");
+        Assert.Single(rig.Drawn("Đạo hữu chưa có tên · " + Num.Plain(me.Level) + " cấp."));
+        Assert.DoesNotContain(c.Ttp.bang[0].rows, row => row.n == me.Name || row.me);
         Assert.Single(rig.Drawn("Chưa ai có tên. Từ 10 trận thắng mới có tên."));
         // The arena is not in this build: its exit closes the sheet and opens what the grid's arena entry opens.
         rig.Tap("Vào Luận Kiếm Đài");

@@ -1,4 +1,3 @@
-using Quovan.Engine;
 using Quovan.Tests.App;
 using Quovan.Tests.Support;
 using Quovan.Tests.Render;
@@ -30,31 +29,21 @@ public sealed class WeeklySheetTests
 
     private static string[] Texts(RenderRig rig) => HonorScene.Texts(rig.H);
 
-    /// <summary>A tap once what it presses has been on screen a moment (a window takes no press in its first moments).</summary>
-    private static void Tap(RenderRig rig, string text)
-    {
-        rig.H.Clock.Advance(Popups.OpenWait);
-        rig.H.Frames(1);
-        var d = rig.H.Headless.Frame.Records.ToArray().Last(x => x.Kind == DrawKind.Text && x.Text == L10n.Tr(text));
-        rig.H.Headless.QueueClick(d.Rect.X + d.Rect.Width / 2, d.Rect.Y + d.Rect.Height / 2);
-        rig.H.Frames(2);
-    }
-
     [Fact]
     public void TheConfirmationWaitsForALiveConnectionAndAnEntryStillOnOffer()
     {
         using var rig = Open("," + Shop);
         var c = rig.C;
         var ui = rig.R._tlUi;
-        Tap(rig, "Hoạt động tuần");
-        Tap(rig, "Đổi");
+        rig.Tap("Hoạt động tuần", -1);
+        rig.Tap("Đổi", -1);
         Assert.Equal(("doi", "r1"), (ui.Modal, ui.Info));
         Assert.True(rig.R.TlCanConfirm(c, c.Tl));
 
         // Down or coming back: "Xác nhận" takes no press, and the window stays.
         c.Connected = false;
         rig.H.Frames(1);
-        Tap(rig, "Xác nhận");
+        rig.Tap("Xác nhận", -1);
         Assert.Equal("doi", ui.Modal);
         c.Connected = true;
         c.Reconnecting = true;
@@ -64,7 +53,7 @@ public sealed class WeeklySheetTests
         // The row ran out while the window was open: the confirmation is re-checked against the view now.
         Handle(c, View(2, ",\"shop\":[{\"id\":\"r1\",\"name\":\"Túi bạc\",\"cost\":40,\"limit\":5,\"count\":5,\"claimed\":true}]"));
         rig.H.Frames(2);
-        Tap(rig, "Xác nhận");
+        rig.Tap("Xác nhận", -1);
         Assert.Equal("doi", ui.Modal);
         // The activity closed: nothing can be confirmed either.
         Handle(c, View(3, "," + Shop).Replace("\"hdOpen\":true", "\"hdOpen\":false"));
@@ -75,7 +64,7 @@ public sealed class WeeklySheetTests
         rig.H.Frames(2);
         Assert.Contains(L10n.Tr("Tuần Lễ"), Texts(rig));
         Assert.DoesNotContain(L10n.Tr("Quay lại"), Texts(rig));
-        Tap(rig, "Đã rõ");
+        rig.Tap("Đã rõ", -1);
         Assert.Equal("", ui.Modal);
     }
 
@@ -85,7 +74,7 @@ public sealed class WeeklySheetTests
         // A spend milestone and a bar milestone the server reached but did not mark ready.
         using var rig = Open(",\"mode\":\"gop\",\"tieu\":[{\"id\":\"t1\",\"name\":\"Mốc 100\",\"need\":100}],\"gopMoc\":[{\"name\":\"Mốc 10\",\"need\":10}]");
         Assert.Contains("Còn 0 Tiên Ngọc", Texts(rig));
-        Tap(rig, "Hoạt động tuần");
+        rig.Tap("Hoạt động tuần", -1);
         Assert.Contains("Mốc 10 · Còn 0", Texts(rig));
         Assert.Contains("Đã qua mọi mốc tuần này.", Texts(rig));
     }
@@ -96,7 +85,7 @@ public sealed class WeeklySheetTests
         using var rig = Open(",\"raceOn\":true,\"rows\":[{\"p\":1,\"n\":\"Thể lệ\",\"lv\":55,\"s\":1500}],\"boardUnit\":\"điểm\"", AuthText.Lang.En);
         try
         {
-            Tap(rig, "Đua top");
+            rig.Tap("Đua top", -1);
             var texts = Texts(rig);
             // The name equal to a button's text stays as the server sent it; the button itself is translated.
             Assert.Contains("Thể lệ", texts);
@@ -113,7 +102,7 @@ public sealed class WeeklySheetTests
     {
         const double now = 1_790_000_000_000;
         using var rig = Open(",\"raceOn\":true,\"now\":" + now + ",\"raceEnd\":" + (now + 3_000));
-        Tap(rig, "Đua top");
+        rig.Tap("Đua top", -1);
         Assert.Contains("Chốt 22:00 Chủ Nhật · 00:00:03", Texts(rig));
         rig.H.Clock.Advance(3.5);
         rig.H.Frames(2);
@@ -127,14 +116,14 @@ public sealed class WeeklySheetTests
     {
         using var rig = Open("");
         var ui = rig.R._tlUi;
-        Tap(rig, "Thể lệ");
+        rig.Tap("Thể lệ", -1);
         Assert.Equal("rules", ui.Modal);
         rig.C.LeaveWorld(false);
         rig.C.Joined = true;
         rig.R.OpenSheet("tl");
         rig.H.Frames(2);
         Assert.Contains(L10n.Tr("Đang nhận bảng Tuần Lễ…"), Texts(rig));
-        Tap(rig, "Đã rõ");
+        rig.Tap("Đã rõ", -1);
         Assert.Equal(("", true), (ui.Modal, rig.R._showTl));
     }
 }

@@ -50,6 +50,12 @@ public sealed partial class FiguresAgreeRoadTests(ITestOutputHelper log)
     [GeneratedRegex(@"^Tiên Ngọc đang có: ([\d.]+)$")]
     private static partial Regex EventJade();
 
+    [GeneratedRegex(@"^Đang có: ([\d.]+) Tiên Ngọc$")]
+    private static partial Regex PassJade();
+
+    [GeneratedRegex(@"· Tiên Ngọc còn ([\d.]+)$")]
+    private static partial Regex WeekJade();
+
     private static long Dotted(string s) => long.Parse(s.Replace(".", "", StringComparison.Ordinal), CultureInfo.InvariantCulture);
 
     private static long Coins(Match m) =>
@@ -246,7 +252,7 @@ public sealed partial class FiguresAgreeRoadTests(ITestOutputHelper log)
     }
 
     // An event sheet, opened by its entry on the event grid (on its page when one is named): the jade it names.
-    private static async Task ReadEvent(AccountRig rig, List<Figure> into, string sheet, string? page, Regex jade, Func<GameClient, object?> view)
+    private static async Task ReadEvent(AccountRig rig, List<Figure> into, string sheet, string? page, Regex jade, Func<GameClient, object?> view, string? press = null)
     {
         // The view read at an earlier step is not this step's: the sheet's own ask brings it anew.
         var before = view(rig.Client);
@@ -254,10 +260,18 @@ public sealed partial class FiguresAgreeRoadTests(ITestOutputHelper log)
         await Settled(rig, () => view(rig.Client) is { } now && !ReferenceEquals(now, before), "the " + sheet + " sheet's view did not come anew");
         if (page != null)
         {
-            // The page's tab shows once the event's view has come.
-            string tab = SheetRegistry.Find(sheet)!.Parts.First(p => p.Id == page).Control;
-            await Settled(rig, () => rig.Drew(tab), "the " + sheet + " sheet's tab " + tab + " did not show");
+            // The page's control shows once the event's view has come (a prefix one with the caption it adds).
+            var part = SheetRegistry.Find(sheet)!.Parts.First(p => p.Id == page);
+            await Settled(rig, () => part.Prefix ? rig.Texts.Any(t => t.StartsWith(part.Control, StringComparison.Ordinal)) : rig.Drew(part.Control),
+                "the " + sheet + " sheet's control " + part.Control + " did not show");
             await rig.Open(sheet, page);
+        }
+
+        if (press != null)
+        {
+            // An offer that names the jade in its own box, opened by its button.
+            await Settled(rig, () => rig.Drew(press), "the " + sheet + " sheet drew no " + press);
+            ImmortalRoad.Press(rig, press);
         }
 
         await Settled(rig, () => rig.Texts.Any(jade.IsMatch), "the " + sheet + " sheet named no jade");
@@ -266,13 +280,17 @@ public sealed partial class FiguresAgreeRoadTests(ITestOutputHelper log)
         CloseAll(rig);
     }
 
-    // The jade of the character's purse wherever a sheet names it: the shop, the lucky wheel, the elder-prestige event, the newcomer month.
+    // The jade of the character's purse wherever a sheet names it: the shop, the lucky wheel, the elder-prestige event,
+    // the newcomer month, the seven-day event, and the gold offers of the Halloween season and the battle pass.
     private static async Task ReadJade(AccountRig rig, List<Figure> into)
     {
         await ReadShop(rig, into);
         await ReadEvent(rig, into, "lucky", null, WheelJade(), static c => c.Lucky);
         await ReadEvent(rig, into, "dlp", "goi-qua", EventJade(), static c => c.Dlp);
         await ReadEvent(rig, into, "ttp", "goi-qua", EventJade(), static c => c.Ttp);
+        await ReadEvent(rig, into, "ev7", "bay-ngay", WeekJade(), static c => c.Ev7);
+        await ReadEvent(rig, into, "hw", "gold-band", PassJade(), static c => c.Hw);
+        await ReadEvent(rig, into, "cl", null, PassJade(), static c => c.Cl, "Vàng · " + Num.Dot(BattlePassWorld.PriceVang) + " Ngọc");
     }
 
     /// <summary>Reads every sheet that draws a figure of the character here, checks each figure is one, and returns them.</summary>
@@ -322,7 +340,7 @@ public sealed partial class FiguresAgreeRoadTests(ITestOutputHelper log)
     }
 
     [Fact]
-    public async Task TheTestAccountsJade_IsOneFigureInTheShopAndEveryEvent_BeforeAPackOfTheWheelAndAfter()
+    public async Task TheTestAccountsJade_IsOneFigureInTheShopAndEveryEvent_BeforeAndAfterPaysOfTheWheelAndTheSeason()
     {
         await using var rig = await WorldAsync();
         var c = rig.Client;
@@ -340,6 +358,15 @@ public sealed partial class FiguresAgreeRoadTests(ITestOutputHelper log)
         seen.Clear();
         await ReadJade(rig, seen);
         Assert.Equal(ShopWorld.StartJade - 10, Agree("after the pack", seen)["jade"]);
+
+        // A candy bag of the Halloween season, paid from the same purse: the shop and every event follow.
+        await rig.Open("hw");
+        c.SendHw("bag", "", 1);
+        await rig.Until(x => x.Hw!.bagToday == 1, "the bag was not paid");
+        CloseAll(rig);
+        seen.Clear();
+        await ReadJade(rig, seen);
+        Assert.Equal(ShopWorld.StartJade - 10 - HalloweenWorld.BagNgoc, Agree("after the bag", seen)["jade"]);
     }
 
     [Fact]
@@ -371,7 +398,7 @@ public sealed partial class FiguresAgreeRoadTests(ITestOutputHelper log)
         await ImmortalRoad.PressAsync(rig, static (x, on) => x.KeyInteract = on);
         await rig.Game.RunUntil(() => rig.R._showDaoHieu && rig.R._dhJoin, "no join sheet at the gate");
         rig.Game.Frames(30);
-        ImmortalRoad.Tap(rig, "Nhập đạo");
+        rig.TapNow("Nhập đạo", -1);
         await rig.Until(x => x.Self.tien && x.CurrentMapId == KdpWorld.WildMap, "not up on the summit in the immortal body");
         var up = await AgreeAsync(rig, "summit", name);
         // The immortal body on its own layer; the mortal body's level and power stay what it fought to.

@@ -59,14 +59,6 @@ internal static class ImmortalRoad
         Assert.True(MathF.Abs(c.PredictedPosition.X - x) <= reach * 2, "walked only to " + c.PredictedPosition.X + " of " + x);
     }
 
-    /// <summary>Presses the middle of the last text drawn as <paramref name="text"/>.</summary>
-    public static void Tap(AccountRig rig, string text)
-    {
-        var d = rig.Game.Headless.Frame.Records.ToArray().Last(x => x.Kind == DrawKind.Text && x.Text == text);
-        rig.Game.Headless.QueueClick(d.Rect.X + d.Rect.Width / 2, d.Rect.Y + d.Rect.Height / 2);
-        rig.Game.Frames(2);
-    }
-
     /// <summary>The named press areas one repaint lays out, in screen pixels, enabled ones only; with <paramref name="buttons"/> the captioned buttons too (the action pad's among them).</summary>
     public static List<(Rect R, string Name)> Hits(AccountRig rig, bool buttons = false)
     {
@@ -106,7 +98,7 @@ internal static class ImmortalRoad
         }
 
         Assert.True(rig.Drew(name), "nothing to press named " + name + " on " + string.Join(" | ", rig.Texts));
-        Tap(rig, name);
+        rig.TapNow(name, -1);
     }
 
     /// <summary>Waits until the last frame drew <paramref name="text"/>.</summary>
@@ -127,7 +119,7 @@ internal static class ImmortalRoad
         await PressAsync(rig, static (x, on) => x.KeyInteract = on);
         await rig.Game.RunUntil(() => rig.R._showDaoHieu && rig.R._dhJoin, "no join sheet at the gate");
         rig.Game.Frames(30);
-        Tap(rig, "Nhập đạo");
+        rig.TapNow("Nhập đạo", -1);
         await rig.Until(x => x.Self.tien && x.CurrentMapId == KdpWorld.WildMap, "not up on the summit in the immortal body");
     }
 }

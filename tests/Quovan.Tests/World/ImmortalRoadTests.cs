@@ -62,7 +62,7 @@ public sealed class ImmortalRoadTests
         await ImmortalRoad.PressAsync(rig, static (x, on) => x.KeyInteract = on);
         await rig.Game.RunUntil(() => r._showDaoHieu && r._dhJoin, "no join sheet at the gate");
         rig.Game.Frames(30);
-        ImmortalRoad.Tap(rig, "Nhập đạo");
+        rig.TapNow("Nhập đạo", -1);
         await rig.Until(x => x.Self.tien && x.CurrentMapId == KdpWorld.WildMap, "not up on the summit in the immortal body");
         Assert.Single(game.Of("tien_join"));
         Assert.Equal("tien", c.Self.dao);

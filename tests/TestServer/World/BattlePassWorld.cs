@@ -8,14 +8,14 @@ namespace Quovan.TestServer.World;
 /// The battle pass behind the game socket: a season of <see cref="Tiers"/> tiers of 100 points with a free and
 /// a gold track, the player part-way up with some rewards claimed and others waiting, today's and this week's
 /// tasks with their progress, a guild block with its milestones, the small chests past the last tier, tiers
-/// bought one by one and the two gold passes bought with Tiên Ngọc. Every action is answered with the whole
+/// bought one by one and the two gold passes bought with the character's Tiên Ngọc (its one purse's). Every action is answered with the whole
 /// state, its result naming the action with a new time stamp; a refused action says why. The red dot on the
 /// player's record follows the rewards waiting. Kept per character: a newcomer starts at the bottom with only
 /// today's sign-in done and no guild block. Off until <see cref="Play"/>.
 /// </summary>
 public sealed class BattlePassWorld(TestServerHost host) : ITestServerModule
 {
-    public const int Step = 100, StartTier = 12, StartJade = 5000, PriceTier = 60, PriceVang = 680, PriceThuong = 1680, Jump = 10, Season = 3;
+    public const int Step = 100, StartTier = 12, PriceTier = 60, PriceVang = 680, PriceThuong = 1680, Jump = 10, Season = 3;
     private const double Day = 86_400_000;
 
     /// <summary>One character's season: its points, claims, passes and the last result.</summary>
@@ -23,7 +23,6 @@ public sealed class BattlePassWorld(TestServerHost host) : ITestServerModule
     {
         public double Anchor = now, At;
         public int Rev = 1, Pts = fresh ? 10 : StartTier * Step + 40, ExtraGot;
-        public double Ngoc = fresh ? 0 : StartJade;
         public bool Gold, Thuong;
         public readonly HashSet<int> FreeGot = fresh ? [] : [1, 2, 3, 4, 5], VangGot = [];
         public PbClResult? Last;
@@ -40,7 +39,9 @@ public sealed class BattlePassWorld(TestServerHost host) : ITestServerModule
     private ref int _rev => ref S.Rev;
     private ref int _pts => ref S.Pts;
     private ref int _extraGot => ref S.ExtraGot;
-    private ref double _ngoc => ref S.Ngoc;
+    // The character's purse, the one the shop, the HUD and every event pay from.
+    private Wallet Purse => Me.Wallet;
+    private double _ngoc => Purse.Jade;
     private ref bool _gold => ref S.Gold;
     private ref bool _thuong => ref S.Thuong;
     private HashSet<int> _freeGot => S.FreeGot;
@@ -103,6 +104,7 @@ public sealed class BattlePassWorld(TestServerHost host) : ITestServerModule
         var op = frame.Msg.Cl;
         string a = op.HasA ? op.A : "view";
         PktCl answer;
+        bool paid = false;
         lock (_lock)
         {
             if (a != "view" && DropActions > 0)
@@ -111,11 +113,13 @@ public sealed class BattlePassWorld(TestServerHost host) : ITestServerModule
                 return;
             }
 
-            if (a != "view") Apply(a, op.HasId ? op.Id : "", op.HasN ? (int)Math.Clamp(op.N, 0, 10_000) : 0);
+            if (a != "view") paid = Apply(a, op.HasId ? op.Id : "", op.HasN ? (int)Math.Clamp(op.N, 0, 10_000) : 0);
             answer = View();
         }
 
         game.Push(new ServerMsg { Cl = answer });
+        // Tiers or a pass paid in jade: every sheet that shows the purse follows.
+        if (paid) game.Push(Purse.Snap());
         game.Push(new ServerMsg { Snap = new Snapshot { Self = new Self { Clr = (uint)answer.Ready } } });
     }
 
@@ -129,9 +133,11 @@ public sealed class BattlePassWorld(TestServerHost host) : ITestServerModule
 
     private bool VangReady(int t) => _gold && t <= Tier && !_vangGot.Contains(t);
 
-    private void Apply(string a, string id, int n)
+    /// <summary>Applies an action; true when it paid jade from the purse.</summary>
+    private bool Apply(string a, string id, int n)
     {
         var r = new PbClResult { Action = a, At = _anchor + ++_at * 1000 };
+        bool paid = false;
         switch (a)
         {
             case "claim":
@@ -167,14 +173,14 @@ public sealed class BattlePassWorld(TestServerHost host) : ITestServerModule
             case "tier":
             {
                 int left = Max - Tier;
-                if (n < 1 || n > left || _ngoc < (double)n * PriceTier)
+                if (n < 1 || n > left || !Purse.SpendJade((uint)(n * PriceTier)))
                 {
                     r.Name = "Không mua được";
                     r.Lines.Add(n > left ? "Chỉ còn mua được " + left + " bậc." : "Thiếu Tiên Ngọc.");
                     break;
                 }
 
-                _ngoc -= (double)n * PriceTier;
+                paid = true;
                 _pts = (Tier + n) * Step + _pts % Step;
                 r.N = n;
                 r.Name = "Đã mua bậc";
@@ -184,14 +190,14 @@ public sealed class BattlePassWorld(TestServerHost host) : ITestServerModule
             case "buy" when id is "cl_vang" or "cl_thuong":
             {
                 double price = id == "cl_vang" ? PriceVang : PriceThuong;
-                if (_gold || _ngoc < price)
+                if (_gold || !Purse.SpendJade((uint)price))
                 {
                     r.Name = "Không mua được";
                     r.Lines.Add(_gold ? "Đã có Chiến Lệnh Vàng mùa này." : "Thiếu Tiên Ngọc.");
                     break;
                 }
 
-                _ngoc -= price;
+                paid = true;
                 _gold = true;
                 r.Name = id == "cl_vang" ? "Chiến Lệnh Vàng" : "Chiến Lệnh Vàng Thượng";
                 r.Lines.Add("Đã mở dải Vàng mùa " + Season + ".");
@@ -212,6 +218,7 @@ public sealed class BattlePassWorld(TestServerHost host) : ITestServerModule
 
         _last = r;
         _rev++;
+        return paid;
     }
 
     private static string FreeName(int t) => t % 5 == 0 ? "Cường hoá thạch ×2" : (t * 500) + " Ngân Tệ";

@@ -8,12 +8,12 @@ namespace Quovan.TestServer.World;
 /// each with a login gift, tasks with their progress (day 2 has two, the others four) and a deal priced in
 /// Tiên Ngọc; four chests on the claimed-task count; and the race's two boards, the level board listing the
 /// player and the power board placing them below its rows. Claims and purchases apply and answer with the
-/// whole event; a purchase spends jade once per arrival, so a repeated one shows in <see cref="Bought"/>.
+/// whole event; a purchase spends the character's jade (its one purse's) once per arrival, so a repeated one
+/// shows in <see cref="Bought"/>, and the purse goes out after it.
 /// Off until <see cref="Play"/>; <see cref="Reset"/> restores the start.
 /// </summary>
 public sealed class Ev7World(TestServerHost host) : ITestServerModule
 {
-    public const int StartJade = 500;
     public static readonly int[] Chests = [3, 10, 18, 26];
     private static readonly string[] Names = ["Nhập môn", "Luyện khí", "Trúc cơ", "Kết đan", "Nguyên anh", "Hóa thần", "Độ kiếp"];
     private static readonly string[] Tasks = ["Diệt 20 quái", "Hoàn thành 3 nhiệm vụ", "Cường hóa trang bị", "Tham gia đấu trường"];
@@ -25,7 +25,6 @@ public sealed class Ev7World(TestServerHost host) : ITestServerModule
         public readonly HashSet<(int, int)> TasksGot = fresh ? [] : [(1, 0), (1, 1)];
         public readonly HashSet<int> ChestsGot = [];
         public readonly List<int> Bought = [];
-        public int Jade = fresh ? 0 : StartJade;
     }
 
     private readonly Lock _lock = new();
@@ -52,11 +51,10 @@ public sealed class Ev7World(TestServerHost host) : ITestServerModule
     /// <summary>Answers nothing at all, as a server without the event.</summary>
     public volatile bool Silent;
 
-    public int Jade
-    {
-        get => S.Jade;
-        private set => S.Jade = value;
-    }
+    // The character's purse, the one the shop, the HUD and every event pay from.
+    private Wallet Purse => Me.Wallet;
+
+    public int Jade => (int)Purse.Jade;
 
     /// <summary>The days whose deal was paid for, once per purchase that arrived.</summary>
     public IReadOnlyList<int> Bought
@@ -100,9 +98,21 @@ public sealed class Ev7World(TestServerHost host) : ITestServerModule
                     lock (_lock) Claim(msg.E7Claim.What, (int)msg.E7Claim.D, (int)msg.E7Claim.I);
                     break;
                 case ClientMsg.OpOneofCase.E7Buy:
+                {
                     if (DropActions) return;
-                    lock (_lock) Buy((int)msg.E7Buy.D);
-                    break;
+                    bool paid;
+                    PktE7 bought;
+                    lock (_lock)
+                    {
+                        paid = Buy((int)msg.E7Buy.D);
+                        bought = View();
+                    }
+
+                    game.Push(new ServerMsg { E7 = bought });
+                    // A deal paid in jade: every sheet that shows the purse follows.
+                    if (paid) game.Push(Purse.Snap());
+                    return;
+                }
                 case ClientMsg.OpOneofCase.E7Race:
                     game.Push(new ServerMsg { E7R = Race(msg.E7Race.B, Me) });
                     return;
@@ -156,11 +166,12 @@ public sealed class Ev7World(TestServerHost host) : ITestServerModule
         else if (what == "c" && Chests.Contains(d) && TasksGot >= d) _chestsGot.Add(d);
     }
 
-    private void Buy(int d)
+    /// <summary>Buys today's deal; true when it paid jade from the purse.</summary>
+    private bool Buy(int d)
     {
-        if (d != Math.Clamp(Today, 1, 7) || Jade < Price(d)) return;
-        Jade -= Price(d);
+        if (d != Math.Clamp(Today, 1, 7) || !Purse.SpendJade((uint)Price(d))) return false;
         _bought.Add(d);
+        return true;
     }
 
     private PktE7 View()

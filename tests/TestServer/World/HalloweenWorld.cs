@@ -9,7 +9,7 @@ namespace Quovan.TestServer.World;
 /// The Halloween event behind the game socket, in one of its phases (<see cref="HwPhase"/>: not yet open,
 /// open, the claim period after the season, over): candy, the login gift, knocks in 1, 10 or 100 that give
 /// treats or tricks by a fixed pattern, season milestones on a free and a gold track, the ghost-fire
-/// exchange, candy bags and the gold track bought with jade, and a pet waiting. Every action that applies
+/// exchange, candy bags and the gold track bought with the character's jade (its one purse's), and a pet waiting. Every action that applies
 /// raises the revision and names itself in the result; a refused one is answered with the state unchanged.
 /// While it plays, the village's other players wear trick looks and the own character wears the one a knock
 /// gave. It also answers the lucky wheel's and the mid-autumn event's view requests with their dates, so every
@@ -17,7 +17,7 @@ namespace Quovan.TestServer.World;
 /// </summary>
 public sealed class HalloweenWorld(TestServerHost host) : ITestServerModule
 {
-    public const int Cost = 10, StartCandy = 240, StartJade = 200, LoginCandy = 30, BagNgoc = 10, BagCandy = 100, BagDay = 3, GoldNgoc = 60;
+    public const int Cost = 10, StartCandy = 240, LoginCandy = 30, BagNgoc = 10, BagCandy = 100, BagDay = 3, GoldNgoc = 60;
     public const int TreatFire = 3, TrickFire = 1;
     private const double Day = 86_400_000, Hour = 3_600_000;
 
@@ -48,7 +48,11 @@ public sealed class HalloweenWorld(TestServerHost host) : ITestServerModule
     private double _anchor;
     private double? _start, _end, _claimEnd;
     private int _rev, _candy, _fire, _knocks, _tricks, _dayCandy, _bagToday, _trick;
-    private double _ngoc, _trickUntil;
+    private double _trickUntil;
+
+    // The character's purse, the one the shop, the HUD and every event pay from.
+    private Wallet Purse => host.Module<Roster>().Current.Wallet;
+    private double _ngoc => Purse.Jade;
     private bool _loginTaken, _goldOn;
     private readonly HashSet<string> _freeTaken = new(), _goldTaken = new();
     private readonly Dictionary<string, int> _bought = new();
@@ -92,7 +96,6 @@ public sealed class HalloweenWorld(TestServerHost host) : ITestServerModule
             _candy = StartCandy;
             _fire = 0;
             _knocks = _tricks = _dayCandy = _bagToday = _trick = 0;
-            _ngoc = StartJade;
             _trickUntil = 0;
             _loginTaken = _goldOn = false;
             _freeTaken.Clear();
@@ -166,6 +169,7 @@ public sealed class HalloweenWorld(TestServerHost host) : ITestServerModule
                 var op = msg.Hw;
                 string action = op.HasAction ? op.Action : "view";
                 PktHw answer;
+                bool paid = false;
                 lock (_lock)
                 {
                     if (action != "view" && DropActions > 0)
@@ -174,11 +178,13 @@ public sealed class HalloweenWorld(TestServerHost host) : ITestServerModule
                         return;
                     }
 
-                    if (action != "view") Apply(action, op.HasId ? op.Id : "", op.HasN ? (int)Math.Clamp(op.N, 0, 1000) : 1);
+                    if (action != "view") paid = Apply(action, op.HasId ? op.Id : "", op.HasN ? (int)Math.Clamp(op.N, 0, 1000) : 1);
                     answer = View();
                 }
 
                 game.Push(new ServerMsg { Hw = answer });
+                // Bags or the gold track paid in jade: every sheet that shows the purse follows.
+                if (paid) game.Push(Purse.Snap());
                 break;
             }
             case ClientMsg.OpOneofCase.Lucky when !host.Module<LuckyWorld>().Playing:
@@ -214,11 +220,12 @@ public sealed class HalloweenWorld(TestServerHost host) : ITestServerModule
         return (now >= start && now < end, now >= start && now < claimEnd);
     }
 
-    private void Apply(string action, string id, int n)
+    /// <summary>Applies an action; true when it paid jade from the purse.</summary>
+    private bool Apply(string action, string id, int n)
     {
         double now = NowMs();
         var (on, open) = Now(now);
-        if (!open) return;
+        if (!open) return false;
         PbHwResult? r = action switch
         {
             "login" when on && !_loginTaken => Login(),
@@ -226,14 +233,15 @@ public sealed class HalloweenWorld(TestServerHost host) : ITestServerModule
             "claim" => Claim(id),
             "pet" when _petsWaiting > 0 => TakePet(),
             "exchange" => Exchange(id),
-            "bag" when on && n >= 1 && n <= BagDay - _bagToday && _ngoc >= (double)n * BagNgoc => Bags(n),
-            "gold" when !_goldOn && _ngoc >= GoldNgoc => Gold(),
+            "bag" when on && n >= 1 && n <= BagDay - _bagToday && Purse.SpendJade((uint)(n * BagNgoc)) => Bags(n),
+            "gold" when !_goldOn && Purse.SpendJade(GoldNgoc) => Gold(),
             _ => null,
         };
-        if (r == null) return;
+        if (r == null) return false;
         r.Action = action;
         _last = r;
         _rev++;
+        return action is "bag" or "gold";
     }
 
     private PbHwResult Login()
@@ -311,7 +319,6 @@ public sealed class HalloweenWorld(TestServerHost host) : ITestServerModule
 
     private PbHwResult Bags(int n)
     {
-        _ngoc -= (double)n * BagNgoc;
         _bagToday += n;
         _candy += n * BagCandy;
         return new PbHwResult { Name = "Giỏ Kẹo", Lines = { "+" + n * BagCandy + " kẹo" } };
@@ -319,7 +326,6 @@ public sealed class HalloweenWorld(TestServerHost host) : ITestServerModule
 
     private PbHwResult Gold()
     {
-        _ngoc -= GoldNgoc;
         _goldOn = true;
         return new PbHwResult { Name = "Dải Vàng", Lines = { "Đã mở Dải Vàng Dạ Hành." } };
     }

@@ -23,7 +23,7 @@ namespace Quovan.TestServer.World;
 /// </summary>
 public sealed class NewcomerWorld(TestServerHost host) : ITestServerModule
 {
-    public const int StartTokens = 180, Level = 23;
+    public const int StartTokens = 180, BoardLevel = 15;
 
     /// <summary>How many days after its making the test account's character stands, and how many of them are left to take.</summary>
     private const int MadeAgo = 9, Untaken = 4;
@@ -239,7 +239,8 @@ public sealed class NewcomerWorld(TestServerHost host) : ITestServerModule
         return paid;
     }
 
-    private double Value(string track) => Me.Fresh ? track == "cap" ? Me.Level : 0 : track == "cap" ? Level : 9;
+    /// <summary>A track's figure: the character's own level; the tower's floor the test account's (9), a newcomer's none.</summary>
+    private double Value(string track) => track == "cap" ? Me.Level : Me.Fresh ? 0 : 9;
 
     private int Used(string id) => _used.TryGetValue(id, out var n) ? n : 0;
 
@@ -327,11 +328,14 @@ public sealed class NewcomerWorld(TestServerHost host) : ITestServerModule
             v.Goi.Add(e);
         }
 
-        // The test account's character stands fourth on the level board; a newcomer below its entry level is on none.
-        var lv = new PbTtpBang { Id = "lv", Name = "Cấp độ", Unit = "cấp", Min = 15, Me = fresh ? 0 : 4, My = Value("cap") };
-        string[] names = ["Lãnh Nguyệt", "Thể lệ", "Bạch Vân Tử", fresh ? "Mộc Thanh" : Me.Name, "Hắc Phong"];
-        for (int i = 0; i < names.Length; i++)
-            lv.Rows.Add(new PbTtpRow { P = i + 1, N = names[i], Lv = 30 - i, S = i == 3 && !fresh ? Level : 30 - 2 * i, Me = i == 3 && !fresh });
+        // The level board: the month's other newcomers, and the character in the place its own level gives it once
+        // that level reaches the board's entry (below it, on none).
+        int level = Me.Level;
+        var rows = new List<(string N, int S, bool Me)> { ("Lãnh Nguyệt", 30, false), ("Thể lệ", 28, false), ("Bạch Vân Tử", 26, false), ("Mộc Thanh", 24, false), ("Hắc Phong", 22, false) };
+        if (level >= BoardLevel) rows.Insert(rows.Count(r => r.S >= level), (Me.Name, level, true));
+        var lv = new PbTtpBang { Id = "lv", Name = "Cấp độ", Unit = "cấp", Min = BoardLevel, Me = rows.FindIndex(r => r.Me) + 1, My = level };
+        for (int i = 0; i < rows.Count; i++)
+            lv.Rows.Add(new PbTtpRow { P = i + 1, N = rows[i].N, Lv = rows[i].S, S = rows[i].S, Me = rows[i].Me });
         lv.Qua.Add("Hạng 1: Danh hiệu Tân Tinh, Tiên Ngọc ×200");
         lv.Qua.Add("Hạng 2–10: Tiên Ngọc ×80");
         var lc = new PbTtpBang { Id = "lc", Name = "Lực chiến", Unit = "lực chiến", Min = 20_000, My = power };
