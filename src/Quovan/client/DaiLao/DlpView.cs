@@ -25,16 +25,17 @@ public sealed class DlpView
     /// <summary>Time to the period's end and to the week's close, from the packet's "now", running on the real clock from when it came.</summary>
     public Countdown ends, weekEnds;
 
-    /// <summary>Milestones reached and waiting to be claimed, over every track.</summary>
+    private int _ready = -1;
+
+    /// <summary>Milestones reached and waiting to be claimed, over every track: counted once (a view is read whole, never edited).</summary>
     public int Ready
     {
         get
         {
+            if (_ready >= 0) return _ready;
             int n = 0;
-            foreach (var t in tuyen)
-                foreach (var m in t.moc)
-                    if (m.ready) n++;
-            return n;
+            foreach (var t in tuyen) n += t.Ready;
+            return _ready = n;
         }
     }
 
@@ -85,6 +86,21 @@ public sealed class DlpTuyen
     public string id = "", name = "", unit = "";
     public double val;
     public readonly List<DlpMoc> moc = new();
+
+    private int _ready = -1;
+
+    /// <summary>The track's milestones reached and waiting to be claimed, counted once.</summary>
+    public int Ready
+    {
+        get
+        {
+            if (_ready >= 0) return _ready;
+            int n = 0;
+            foreach (var m in moc)
+                if (m.ready) n++;
+            return _ready = n;
+        }
+    }
 }
 
 /// <summary>A pack sold for Tiên Ngọc, limited per period.</summary>

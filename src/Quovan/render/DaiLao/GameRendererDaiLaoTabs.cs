@@ -168,9 +168,7 @@ partial class GameRenderer
     {
         var t = v.tuyen[ti];
         float cw = w - 24;
-        int ready = 0;
-        foreach (var m in t.moc)
-            if (m.ready) ready++;
+        int ready = t.Ready;
         var first = DlpMocDau(t);
         float g = first != null ? DlpHangQua(v, first.a, 0, 0, cw, false) : 0;
         float ch = first != null ? g + 18 + 108 : 130;

@@ -166,7 +166,7 @@ partial class GameRenderer
             if (XhBtn(new Rect(6, G + 56, b, 36), "Dán bùa", !busy && v.bua > 0, true, "bua")) c.SendXh("bua", "", "", "", 0, "");
             if (XhBtn(new Rect(b + 10, G + 56, b, 36), "Mua bùa · 2 Ngọc", !busy, false, "muabua")) XhBuyAsk("xh_bua_vuon", "Bùa Giữ Vườn", 2);
             if (XhBtn(new Rect(2 * b + 14, G + 56, b, 36), "6 lượt · 1 Ngọc", !busy, false, "mualuot")) XhBuyAsk("xh_luot_trom", "Thêm 6 lượt hái trộm", 1);
-            string gio = !v.tien ? "Cần tiên thân mới hái trộm được." : v.gio.Count == 0 ? "Giỏ trống." : _xhTxt.Of(v, 17, 0, static (v, _) => L10n.Fmt("Giỏ: {0} (đủ một cây thì vào túi tiên)", string.Join(" · ", v.gio)));
+            string gio = !v.tien ? "Cần tiên thân mới hái trộm được." : v.gio.Count == 0 ? "Giỏ trống." : _xhTxt.Of(v, 17, 0, static (v, _) => L10n.Fmt("Giỏ: {0} (đủ một cây thì vào túi tiên)", EventJoin(v.gio)));
             XhText(new Rect(8, G + 96, w - 16, 30), gio, 11, false, InkDim);
         }
 

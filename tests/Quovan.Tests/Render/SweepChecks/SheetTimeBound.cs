@@ -70,6 +70,8 @@ internal static class SheetTime
             many = Math.Min(many, At(h, views, apply, Rows));
         }
 
+        SheetSweepTests.Trace("time: " + fair.ToString("0.00", System.Globalization.CultureInfo.InvariantCulture) + " ms at 20, "
+                              + many.ToString("0.00", System.Globalization.CultureInfo.InvariantCulture) + " ms at " + SheetSweep.Num(Rows));
         return many <= Bound(fair) ? null
             : "a frame at " + SheetSweep.Num(Rows) + " rows costs " + many.ToString("0.0", System.Globalization.CultureInfo.InvariantCulture)
               + " ms of the frame thread against " + fair.ToString("0.0", System.Globalization.CultureInfo.InvariantCulture) + " ms at 20";
@@ -81,17 +83,10 @@ internal static class SheetTimeNotYet
 {
     internal static readonly string[] Sheets =
     [
-        // Frame-thread time at 100,000 rows against 20, in runs on a loaded machine. Over the bound:
-        "tour dlp", // 34–37 ms against 0.9–1.0
-        // Within 2 ms of it or over it in some runs: listed so the check does not pass or fail on the machine's load.
-        "tour shop0", // the shop's pages: 5.6–6.9 ms against 0.7–1.7
-        "tour shop1",
-        "tour shop2",
-        "tour shop3",
-        "tour shop4",
-        "tour cb", // 5.2 ms against 1.1
-        "tour tanthu", // 4.1 ms against 1.0
-        "tour tl", // 4.7 ms against 1.1 in one run of three
+        // Frame-thread time at 100,000 rows against 20, within the bound but by 1–2 ms in runs on a loaded machine:
+        // listed so the check does not pass or fail on the machine's load.
+        "tour cb", // 5.2 ms against 1.2
+        "tour tanthu", // 4.0 ms against 0.9
     ];
 }
 
@@ -118,6 +113,7 @@ public sealed class SheetTimeSweepTests(SheetTimeWorld world) : IClassFixture<Sh
     {
         var (h, c) = (world.H, world.C);
         var views = world.Views[sheet];
+        SheetSweepTests.Trace("time of " + sheet);
         world.Open(sheet);
         h.Frames(1);
         c.NetHeld = true;

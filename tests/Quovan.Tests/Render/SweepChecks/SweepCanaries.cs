@@ -65,11 +65,14 @@ internal sealed class CanarySheets
         if (_open == Allocates) Made = new int[16];
         if (_open == Scans)
         {
-            // The fault: every row looked at, every frame, for a sum the frame never draws.
+            // The fault: every row looked at, every frame, for a sum the frame never draws (each of its fields, as a
+            // sort or a filter would, so the walk shows on an idle machine too).
             double sum = 0;
             foreach (var e in _rows)
             {
-                if (e is Dictionary<string, object?> d) sum += MiniJson.Str(d, "name", "").Length * 1.0001 + d.Count;
+                if (e is not Dictionary<string, object?> d) continue;
+                foreach (var (k, v) in d) sum += k.Length + (v is string t ? t.Length * 1.0001 + string.CompareOrdinal(t, k) : 1);
+                sum += MiniJson.Str(d, "name", "").Length * 1.0001 + d.Count;
             }
 
             Walked = sum;
