@@ -42,8 +42,9 @@ public sealed class AnotherCharacterStateTests(AnotherCharacterRound round) : IC
     {
         round.Ran();
         Assert.True(round.MarkedFields >= 500, "only " + round.MarkedFields + " fields were marked");
-        var unsorted = round.FieldLeaks.Where(static l => !AnotherCharacterUnsorted.Fields.Contains(AnotherCharacterRound.FieldOf(l))).ToList();
-        Assert.True(unsorted.Count == 0, "fields the second character found still marked:\n" + string.Join("\n", unsorted));
+        var unsorted = round.FieldLeaks.Select(static l => (Field: AnotherCharacterRound.FieldOf(l), Finding: l))
+            .Where(static l => !AnotherCharacterUnsorted.Fields.Contains(l.Field) && !AnotherCharacterRound.KeyedCaches.Contains(l.Field)).Select(static l => l.Finding).ToList();
+        Assert.True(unsorted.Count == 0, "fields the second character found still marked (sort each: mend it into its feature's kept state or forget it on leaving, or name it process-wide or a keyed cache with its reason):\n" + string.Join("\n", unsorted));
     }
 
     [Fact]
@@ -111,6 +112,12 @@ public sealed class AnotherCharacterRound : IAsyncLifetime
         // The title screens: they drive the sign-in the round makes, and are not a character's.
         "GameRenderer._auth",
     ];
+
+    /// <summary>
+    /// Caches whose key is the live view itself (its object and its sequence): a change of character brings a new
+    /// view, so the next frame builds them afresh and nothing of the first character's is read from them.
+    /// </summary>
+    internal static readonly HashSet<string> KeyedCaches = ["GameRenderer._shopDotsSeq", "GameRenderer._shopDotsOf"];
 
     /// <summary>The renderer's or client's field a finding is about ("GameRenderer._mkAsk" of "GameRenderer._mkAsk.x = 7321").</summary>
     internal static string FieldOf(string finding) => System.Text.RegularExpressions.Regex.Match(finding, @"^\w+\.[\w<>]+").Value;
