@@ -11,7 +11,8 @@ namespace Quovan.Tests.World;
 /// <summary>
 /// A move the server makes without a travel (a map and a snapshot on it, as a world moves the character into a room
 /// of its own) is seen by every world of the local world: the next own record each one sends keeps the player
-/// where the move put it, and a world that plays that map tells it there.
+/// where the move put it, and a world that plays that map tells it there. What the own record tells of one map
+/// (the village's benches and herb node) stays on that map.
 /// </summary>
 [Collection(BootCollection.Name)]
 [Trait("Feature", "World")]
@@ -59,6 +60,32 @@ public sealed class OwnRecordMapRoadTests
         await rig.Until(arrived, "the " + world + " world's own record did not come");
         rig.Game.Frames(5);
         Assert.Equal((Moved, Moved), (server.Module<Roster>().Current.Where.Map, c.CurrentMapId));
+    }
+
+    [Fact]
+    public async Task TheVillagesBenchesAndHerbNode_StayInTheVillage_AndComeAgainOnTheWayBack()
+    {
+        await using var rig = await AccountRig.StartAsync();
+        LocalWorld.Play(rig.Server);
+        L10n.Set(AuthText.Lang.Vi);
+        var c = rig.Client;
+        c.ZelvixSignIn(false, AccountModule.DefaultUser, AccountModule.DefaultPassword);
+        await rig.Until(x => x.Joined && x.Players.Exists(p => p.id == x.SelfId), "the test account did not join: " + c.AuthError);
+        await rig.Until(x => x.Self.gathers.Count > 0 && x.Self.benches.Count > 0, "the village's benches and herb node were not told");
+
+        // Up to another map: nothing of the village's benches and node goes with the player, for as long as it stays.
+        c.SendTravel(Moved);
+        await rig.Until(x => x.CurrentMapId == Moved, "not in the bamboo forest");
+        for (int i = 0; i < 60; i++)
+        {
+            rig.Game.Frames(1);
+            Assert.True(c.Self.gathers.Count == 0 && c.Self.benches.Count == 0 && !rig.Drew("Linh thảo (bãi cỏ)"),
+                "the village's " + string.Join(", ", c.Self.gathers.Select(g => g.name).Concat(c.Self.benches.Select(b => b.name))) + " on " + c.CurrentMapId + " at frame " + i);
+        }
+
+        // Back in the village they are told again.
+        c.SendTravel(TestWorld.StartMap);
+        await rig.Until(x => x.CurrentMapId == TestWorld.StartMap && x.Self.gathers.Count > 0 && x.Self.benches.Count > 0, "the village's benches and herb node were not told again");
     }
 
     private static Func<Quovan.GameClient, bool> Sync(Action send)
