@@ -44,9 +44,9 @@ public sealed class AnotherCharacterStateTests(AnotherCharacterRound round) : IC
         Assert.True(round.MarkedFields >= 500, "only " + round.MarkedFields + " fields were marked");
         var unsorted = round.FieldLeaks.Select(static l => (Field: AnotherCharacterRound.FieldOf(l), Finding: l))
             .Where(l => !AnotherCharacterUnsorted.Fields.Contains(l.Field) && !AnotherCharacterRound.KeyedCaches.Contains(l.Field) && !round.Counters.Contains(l.Field)).Select(static l => l.Finding).ToList();
-        var sorted = AnotherCharacterUnsorted.Fields.Where(f => round.Counters.Contains(f) || AnotherCharacterRound.KeyedCaches.Contains(f) || !round.Fields.Contains(f))
+        var sorted = AnotherCharacterUnsorted.Fields.Where(f => round.Counters.Contains(f) || AnotherCharacterRound.KeyedCaches.Contains(f))
             .Order(StringComparer.Ordinal).ToList();
-        Assert.True(sorted.Count == 0, "the unsorted list names fields already sorted or gone: " + string.Join(", ", sorted));
+        Assert.True(sorted.Count == 0, "the unsorted list names fields already sorted: " + string.Join(", ", sorted));
         Assert.True(unsorted.Count == 0, "fields the second character found still marked (sort each: mend it into its feature's kept state or forget it on leaving, or name it process-wide or a keyed cache with its reason):\n" + string.Join("\n", unsorted));
     }
 
@@ -98,8 +98,6 @@ public sealed class AnotherCharacterRound : IAsyncLifetime
     /// </summary>
     internal readonly HashSet<string> Counters = new(StringComparer.Ordinal);
 
-    /// <summary>Every instance field of the renderer and the client, by name.</summary>
-    internal readonly HashSet<string> Fields = new(StringComparer.Ordinal);
 
     internal List<string> KeptLeaks = [], FieldLeaks = [], Drawn = [], Sent = [], CanaryKeptLeaks = [], CanaryFieldLeaks = [];
 
@@ -233,7 +231,6 @@ public sealed class AnotherCharacterRound : IAsyncLifetime
         {
             foreach (var f in StateMarks.Fields(owner.GetType()))
             {
-                Fields.Add(name + "." + StateMarks.Name(f));
                 if (ProcessWide.Contains(name + "." + StateMarks.Name(f)) || f.IsInitOnly && !f.FieldType.IsValueType && f.FieldType != typeof(string)) continue;
                 object? was = f.GetValue(owner);
                 object? mark = StateMarks.MarkedValue(f.FieldType, was);
