@@ -243,12 +243,23 @@ public sealed class OneSendPerPressTests
                 {
                     lock (held) held.Add(f);
                 }
-                else if (between == "view" && f.Kind == "shop")
+                else if (between != "view" || f.Kind != "shop" || !TakeFirst(f))
                 {
-                    lock (asks) asks.Add(f);
+                    world?.Invoke(f);
                 }
-                else world?.Invoke(f);
             };
+            // Only the first view ask is held (its answer is the one that comes between); a later one (the sheet asks
+            // again when what it shows changes) is answered at once, so no ask of the test's stays unanswered.
+            bool TakeFirst(ReceivedFrame f)
+            {
+                lock (asks)
+                {
+                    if (asks.Count > 0) return false;
+                    asks.Add(f);
+                    return true;
+                }
+            }
+
             int before = game.Of(op).Count;
             // The sheet's view ask goes out before the press, and its answer comes back before the press's.
             if (between == "view") Assert.True(c.SendShop());
