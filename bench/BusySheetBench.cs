@@ -45,9 +45,19 @@ public class BusySheetBench : IDisposable
     [Benchmark(Description = "whole headless frame of the busy scene with the HUD and one sheet open")]
     public int Frame()
     {
+        long before = GC.GetAllocatedBytesForCurrentThread();
         _scene!.Step();
+        _frameThreadBytes += GC.GetAllocatedBytesForCurrentThread() - before;
+        _frames++;
         return _scene.Sprites;
     }
+
+    // BenchmarkDotNet's allocation column counts every thread of the process from just after a full collection it
+    // forces; the finalizer thread then runs the shared array pools' trims (one callback per element type in use,
+    // 4,320 B in all for this scene's process), racing that first reading, so a pass shows 0 B or those bytes. The
+    // frames' own bytes are counted here, on the frame thread, over every frame BenchmarkDotNet runs.
+    private long _frameThreadBytes;
+    private long _frames;
 
     private void Report()
     {
@@ -69,6 +79,13 @@ public class BusySheetBench : IDisposable
     [GlobalCleanup]
     public void Dispose()
     {
+        if (_frames > 0)
+        {
+            Console.WriteLine(string.Format(CultureInfo.InvariantCulture,
+                "// busy scene with the {0}: {1} B on the frame thread over the {2} frames BenchmarkDotNet ran", Sheet, _frameThreadBytes, _frames));
+            _frames = 0;
+        }
+
         _scene?.Dispose();
         _scratch?.Dispose();
         _scene = null;

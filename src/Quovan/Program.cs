@@ -10,6 +10,8 @@ public static class Program
     /// </summary>
     public static int Main(string[] args)
     {
+        // First of all: what this start compiles is recorded for the next one, which compiles it ahead on a worker.
+        StartupJit.Begin();
         // The wire schema builds on a worker while the window opens and the title page draws; the English table
         // and the title page's painted art are made on workers too.
         PbWire.WarmInBackground();

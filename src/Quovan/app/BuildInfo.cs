@@ -60,15 +60,46 @@ public static class BuildInfo
         }
     }
 
-    private static readonly string[] IsoForms = { "yyyy-MM-dd'T'HH:mm'Z'", "yyyy-MM-dd'T'HH:mm:ss'Z'" };
-
     /// <summary>An ISO UTC time as "dd/MM HH:mm" in Vietnam time; any other text unchanged.</summary>
     public static string Ngay(string iso)
     {
-        if (!DateTime.TryParseExact(iso.Trim(), IsoForms, CultureInfo.InvariantCulture,
-                DateTimeStyles.AdjustToUniversal | DateTimeStyles.AssumeUniversal, out var t))
+        if (!TryIsoUtc(iso.AsSpan().Trim(), out var t))
             return iso;
         return t.AddHours(7).ToString("dd/MM HH:mm", CultureInfo.InvariantCulture);
+    }
+
+    /// <summary>
+    /// "yyyy-MM-ddTHH:mmZ" or "yyyy-MM-ddTHH:mm:ssZ", read by hand: the runtime's exact parse matches the letters
+    /// through the culture tables, whose first use costs tens of milliseconds, and the title page shows this line in
+    /// its first frame.
+    /// </summary>
+    private static bool TryIsoUtc(ReadOnlySpan<char> s, out DateTime t)
+    {
+        t = default;
+        if (s.Length != 17 && s.Length != 20)
+            return false;
+        if (s[4] != '-' || s[7] != '-' || s[10] != 'T' || s[13] != ':' || s[^1] != 'Z')
+            return false;
+        int second = 0;
+        if (s.Length == 20 && (s[16] != ':' || !TwoDigits(s, 17, out second)))
+            return false;
+        if (!TwoDigits(s, 0, out int century) || !TwoDigits(s, 2, out int inCentury) || !TwoDigits(s, 5, out int month)
+            || !TwoDigits(s, 8, out int day) || !TwoDigits(s, 11, out int hour) || !TwoDigits(s, 14, out int minute))
+            return false;
+        int year = century * 100 + inCentury;
+        if (year < 1 || month is < 1 or > 12 || day < 1 || day > DateTime.DaysInMonth(year, month) || hour > 23 || minute > 59 || second > 59)
+            return false;
+        t = new DateTime(year, month, day, hour, minute, second, DateTimeKind.Utc);
+        return true;
+    }
+
+    private static bool TwoDigits(ReadOnlySpan<char> s, int at, out int value)
+    {
+        value = 0;
+        if (!char.IsAsciiDigit(s[at]) || !char.IsAsciiDigit(s[at + 1]))
+            return false;
+        value = (s[at] - '0') * 10 + (s[at + 1] - '0');
+        return true;
     }
 
     /// <summary>The program's version as the build gave it (without any source suffix after '+').</summary>

@@ -251,8 +251,22 @@ public partial class GameClient
             Rows(MiniJson.List(d, "profs"), s.profs, ReadProf);
         }
         Rows(MiniJson.List(d, "ch"), s.charms, ReadCharm);
-        Rows(MiniJson.List(d, "bn"), s.benches, ReadBench);
-        Rows(MiniJson.List(d, "gn"), s.gathers, ReadGather);
+        // The benches and nodes of a map left behind stay gone until the server tells them again.
+        var bn = MiniJson.List(d, "bn");
+        if (bn == null || !ReferenceEquals(bn, _benchesLeft))
+        {
+            _benchesLeft = null;
+            Rows(bn, s.benches, ReadBench);
+        }
+
+        var gn = MiniJson.List(d, "gn");
+        if (gn == null || !ReferenceEquals(gn, _gathersLeft))
+        {
+            _gathersLeft = null;
+            Rows(gn, s.gathers, ReadGather);
+        }
+
+        (_benchesFrom, _gathersFrom) = (bn, gn);
         s.gatherMs = I(d, "gp", 0);
         ReadChests(d, s);
         var fr = MiniJson.Sub(d, "fr");

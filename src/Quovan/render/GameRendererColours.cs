@@ -199,4 +199,7 @@ partial class GameRenderer
     }
 
     private static readonly Color RowSocketFill = new(0.3f, 0.32f, 0.36f, 1);
+
+    /// <summary>The dark cover round the centred sheet column.</summary>
+    public static readonly Color CotToi = new(0.02f, 0.02f, 0.03f, 0.55f);
 }

@@ -384,4 +384,12 @@ partial class GameRenderer
         int k = Math.Max(1, (int)MathF.Floor((w + 4) / 44));
         return Math.Max(1, (n + k - 1) / k) * 44;
     }
+
+    /// <summary>What one entry of the HUD's event grid shows this pass; the events fill theirs through their hooks.</summary>
+    internal struct HdMuc
+    {
+        public bool Hien, Khoa;
+        public string Ten, Ten2, Chu, Icon, DuPhong;
+        public int Huy;
+    }
 }

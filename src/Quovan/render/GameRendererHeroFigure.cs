@@ -56,4 +56,56 @@ partial class GameRenderer
         float w = sp.Rect.Width * scale, h = sp.Rect.Height * scale;
         DrawFrameGui(f, new Rect(r.X + (r.Width - w) / 2, r.Y + (r.Height - h) / 2, w, h), 1);
     }
+
+    /// <summary>
+    /// The own character's portrait: the head cut from the first frame of its idle clip (round the frame's
+    /// head mark, else from the top of the figure); a class-coloured square until that art is loaded.
+    /// </summary>
+    internal void DrawPortrait(GameClient c, Rect r)
+    {
+        if (PortraitFrame(c) is { } f && (Motion.SharpTex(f) ?? f.sprite?.Texture) is { } tex && f.w > 0 && f.h > 0)
+        {
+            float offX = 0, offY = 0;
+            if (f.sprite is { } sp && ReferenceEquals(tex, sp.Texture)) (offX, offY) = (sp.Rect.X, sp.Rect.Y);
+            var cut = PortraitCut(f);
+            GUI.DrawTextureWithTexCoords(r, tex, new Rect((cut.X + offX) / tex.Width, (cut.Y + offY) / tex.Height, cut.Width / tex.Width, cut.Height / tex.Height), true);
+            return;
+        }
+
+        // The inset shrinks with the rectangle, so the small portraits of the map views keep a square.
+        float i = MathF.Min(14, 0.3f * MathF.Min(r.Width, r.Height));
+        Fill(new Rect(r.X + i, r.Y + i, r.Width - 2 * i, r.Height - 2 * i), ClassColor(SelfClass(c)));
+    }
+
+    /// <summary>The head square of a frame in its own pixels, y down from the frame's top.</summary>
+    internal static Rect PortraitCut(Motion.Frame f)
+    {
+        float d, cx, cy;
+        if (f.sockets != null && f.sockets.TryGetValue("head_mark", out var h))
+        {
+            d = MathF.Max(60, f.pivot.Y - h.Y);
+            (cx, cy) = (h.X + 0.03f * d, h.Y + 0.12f * d);
+        }
+        else
+        {
+            d = 0.75f * f.h;
+            (cx, cy) = (f.pivot.X, 0.28f * f.h);
+        }
+
+        float v = 0.17f * d;
+        return new Rect(cx - v, cy - v, 2 * v, 2 * v);
+    }
+
+    /// <summary>The first idle frame of the own actor: the immortal body's when playing it, else the class's.</summary>
+    private static Motion.Frame? PortraitFrame(GameClient c)
+    {
+        if (!Motion.Ready) return null;
+        var g = SelfGender(c);
+        string? actor = null;
+        if (c.Self.tien) actor = Motion.TienActorOf("kiem_khach", g == "female" ? "female" : "male");
+        actor ??= Motion.ActorOf(SelfClass(c), g, SelfTier(c));
+        if (actor == null) return null;
+        Motion.EnsureActor(actor);
+        return Motion.GetClip(actor, PlayerLayer(actor), "idle") is { frames.Count: > 0 } idle ? idle.frames[0] : null;
+    }
 }

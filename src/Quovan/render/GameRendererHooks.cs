@@ -104,4 +104,60 @@ partial class GameRenderer
     partial void TienThanHoi(GameClient c);
     partial void TienCsRows(GameClient c, ref List<TtCsRow>? rows);
     partial void OpenDaoHieu(GameClient c, bool join);
+
+    // The main menu's tiles and the sheets that open one another: the features' openers (each calls CloseMenu,
+    // sets its own flag and asks what it shows).
+    partial void OpenDungeonHook(GameClient c);
+    partial void OpenDaToaHook(GameClient c);
+    partial void OpenTddHook(GameClient c);
+    partial void OpenKbmHook(GameClient c);
+    partial void OpenAnhNhiHook(GameClient c);
+    partial void OpenLcdgHook(GameClient c);
+    partial void OpenPetHook(GameClient c);
+    partial void OpenTitlesHook(GameClient c);
+    partial void OpenSkinHook(GameClient c);
+    partial void OpenCbHook(GameClient c);
+    partial void OpenTbdHook(GameClient c);
+    partial void OpenVipHook(GameClient c);
+    partial void OpenMembershipHook(GameClient c);
+    partial void OpenGrowthHook(GameClient c);
+    partial void OpenKimHook(GameClient c);
+    partial void OpenMarketHook(GameClient c);
+    partial void OpenPartyHook(GameClient c);
+    partial void OpenSectHook(GameClient c);
+    partial void OpenGuildHook(GameClient c);
+    internal partial void OpenKdp(GameClient c, int page);
+    partial void OpenXh(GameClient c, int page);
+    partial void OpenSocial(GameClient c, int page);
+    partial void OpenShopTab(GameClient c, int tab);
+    partial void ShopTabMacDinh(GameClient c, ref int tab);
+    partial void AskRank(GameClient c);
+    partial void SendRecipes(GameClient c);
+    partial void ShopLoaded(GameClient c, ref bool loaded);
+
+    // The views the tiles read, asked once they are missing (each keeps its own throttle).
+    partial void AskLuckyIfNone(GameClient c);
+    partial void AskSkinIfNone(GameClient c);
+    partial void AskMoonIfNone(GameClient c);
+    partial void AskTbd(GameClient c, bool force);
+
+    // Badges, icons and visibility the features give the tiles.
+    partial void SkinVisible(GameClient c, ref bool visible);
+    partial void KdpMo(GameClient c, ref bool open);
+    partial void KdpBadge(GameClient c, ref int n);
+    partial void CbBadge(GameClient c, ref int n);
+    partial void TbdBadge(GameClient c, ref int n);
+    partial void XhBadge(GameClient c, ref int n);
+    partial void CbItemIcon(string id, ref string key);
+    partial void TbdIconKey(string id, ref string key);
+    partial void XhMenuIcon(GameClient c, ref string key);
+
+    // The features' pad pieces: the sect pad may take the gather slot, a dungeon's chests take it first; the
+    // buttons by the hero (treasure dig, wasteland, secret realm) and the party invite over the pad.
+    partial void DrawMonPad(GameClient c, Rect slot, bool flying);
+    partial void DrawDunChestButton(GameClient c, Rect slot, ref bool took);
+    partial void DrawTbdDao(GameClient c);
+    partial void DrawTchNut(GameClient c);
+    partial void DrawBcaNut(GameClient c);
+    partial void DrawPartyInviteButton(GameClient c, float y);
 }

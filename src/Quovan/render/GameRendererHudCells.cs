@@ -24,6 +24,25 @@ partial class GameRenderer
     /// <summary>Those of the previous repaint.</summary>
     internal static readonly List<Rect> _hudTruoc = new();
 
+    // The rectangles of the last pass that HUD pieces drawn by one layer leave for another to keep off or to
+    // refuse world presses over.
+
+    /// <summary>The lower edge of the quest block and its rectangle.</summary>
+    internal float _questBottom = 274;
+    internal Rect _questHudR = new(8, 154, 196, 116);
+
+    /// <summary>The pad's context button (a portal's or the nearest NPC's); none while there is neither.</summary>
+    internal Rect _ctxHudR;
+
+    /// <summary>The chat dock's rectangle; zero height while the dock is not shown.</summary>
+    internal Rect _dockHudR;
+
+    /// <summary>The party invite button (drawn by the social layer).</summary>
+    internal Rect _inviteBtn;
+
+    /// <summary>The wave-dungeon bands (drawn by the dungeon layers; counts while the column is shifted).</summary>
+    internal Rect _waveHudRect;
+
     private readonly List<(string Ten, Rect R)> _oHud = new();
     private bool _ghiDang;
     internal float _ghiLuc = -1;

@@ -102,4 +102,27 @@ partial class GameRenderer
             if (kv.Value == key) return true;
         return false;
     }
+
+    /// <summary>The currency items.</summary>
+    internal static bool IsCoin(string id) => id is "dong_te" or "ngan_te" or "kim_te" or "linh_thach";
+
+    /// <summary>The flight talisman's item id of the body played.</summary>
+    internal static string PhuBayId(GameClient c) => c.Self.tien ? "tien_than_hanh_phu" : "than_hanh_phu";
+
+    /// <summary>The talismans the player holds.</summary>
+    internal static int PhuBaySo(GameClient c) => c.Self.inventory.TryGetValue(PhuBayId(c), out var n) ? n : 0;
+
+    /// <summary>The talisman's display name; fixed names when the item has none.</summary>
+    internal static string PhuBayTen(GameClient c)
+    {
+        if (c.ItemDefs.TryGetValue(PhuBayId(c), out var d) && !string.IsNullOrEmpty(d.name)) return d.name;
+        return c.Self.tien ? "Súc Địa Phù" : "Thần Hành Phù";
+    }
+
+    /// <summary>Where talismans are sold.</summary>
+    internal static string PhuBayTiem(GameClient c)
+    {
+        if (!c.Self.tien) return "tạp hoá";
+        return c.Self.dao == "ma" ? "U Đan Nương, Hắc Sa Thành" : "Tán Tiên Nhân, Vân Đài Thành";
+    }
 }

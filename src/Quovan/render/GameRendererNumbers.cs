@@ -1,3 +1,4 @@
+using System.Globalization;
 using Quovan.Engine;
 
 namespace Quovan;
@@ -386,4 +387,27 @@ partial class GameRenderer
 
     /// <summary>Rounded, halves to even, saturating: a value that is no number or lies past the range has a magnitude to print.</summary>
     private static long RoundEven(float v) => Math.Max(-long.MaxValue, Num.Sat(MathF.Round(v, MidpointRounding.ToEven)));
+
+    /// <summary>A layout coordinate for the log: one decimal, invariant.</summary>
+    private static string MotLog(float v) => v.ToString("0.0", CultureInfo.InvariantCulture);
+
+    /// <summary>The client plays its immortal body.</summary>
+    internal static bool CoiTienOf(GameClient? c) => c != null && c.Self.tien;
+
+    /// <summary>Hours, minutes and seconds with at least two digits each; hours are not capped; below 0 reads 0.</summary>
+    public static string Hms(int seconds) => Num.Hms(seconds);
+
+    /// <summary>
+    /// The money the HUD shows: spirit stones on the immortal body, else copper, silver and gold as copper.
+    /// Summed in 64 bits, so no holding of gold can wrap it; a negative count counts as none.
+    /// </summary>
+    internal static long MoneyOf(bool tien, Dictionary<string, int> inventory)
+    {
+        long Of(string id) => inventory.TryGetValue(id, out var n) && n > 0 ? n : 0;
+        if (tien) return Of("linh_thach");
+        return Of("dong_te") + 100 * Of("ngan_te") + 10000 * Of("kim_te");
+    }
+
+    /// <summary>A short cultivation amount in words (<see cref="Num.Short"/>).</summary>
+    public static string KnShort(long v) => Num.Short(v);
 }

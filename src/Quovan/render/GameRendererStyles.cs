@@ -69,4 +69,20 @@ partial class GameRenderer
         s.Active.TextColor = k;
         return s;
     }
+
+    private Font? _growthFont;
+    private bool _growthFontTried;
+
+    /// <summary>The display font of the menu's and the growth fund's titles, looked up once; none when its file is missing.</summary>
+    private Font? GrowthFont()
+    {
+        if (!_growthFontTried)
+        {
+            _growthFontTried = true;
+            var f = Host.Fonts.Get("DerovuVozed-Avuz");
+            if (f.IsLoadedFromFile) _growthFont = f;
+        }
+
+        return _growthFont;
+    }
 }

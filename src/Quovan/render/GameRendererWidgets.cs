@@ -290,4 +290,13 @@ partial class GameRenderer
             Fill(new Rect(x + s - 1, y, 1, s), dim);
         }
     }
+
+    /// <summary>A dialog button face: the action frame (or a plain fill) and a centred bold caption.</summary>
+    public void NutHoi(Rect r, string? text, Color col)
+    {
+        EnsureHudStyles();
+        if (!HudBank.DrawFrame("sheet_action", r, 1)) Fill(r, new Color(0.2f, 0.3f, 0.25f, 1));
+        float m = MathF.Max(5, 0.12f * r.Width);
+        UiText.Line(new Rect(r.X + m, r.Y + 4, r.Width - 2 * m, r.Height - 8), text, Kieu(CtrB, 12), col, 9);
+    }
 }

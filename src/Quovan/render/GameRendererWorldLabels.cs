@@ -11,6 +11,12 @@ partial class GameRenderer
 {
     private readonly List<(float X, float Y, float Half)> _labelSlots = new();
 
+    /// <summary>Centre x and top y of each player's plate as last drawn (read by chat bubbles and floating numbers).</summary>
+    internal readonly Dictionary<string, Vector2> _plateTop = new(StringComparer.Ordinal);
+
+    /// <summary>Centre x and top y of each labelled NPC's name this pass (read by the NPC marks).</summary>
+    internal readonly Dictionary<string, Vector2> _npcDinh = new(StringComparer.Ordinal);
+
     /// <summary>
     /// Draws one world label in r: the text cut to the rectangle, a misty box hugging it when
     /// <paramref name="plate"/> is positive, a dark outline (all round with <paramref name="ring"/>, else a

@@ -13,6 +13,12 @@ public sealed class BuildInfoTests
     [InlineData(" 2024-12-31T16:59Z ", "31/12 23:59")]
     [InlineData("2024-05-01 17:30", "2024-05-01 17:30")] // another form is shown as written
     [InlineData("hôm qua", "hôm qua")]
+    [InlineData("2024-02-30T17:30Z", "2024-02-30T17:30Z")] // no such day
+    [InlineData("2024-05-01T24:00Z", "2024-05-01T24:00Z")]
+    [InlineData("2024-05-01T17:30:60Z", "2024-05-01T17:30:60Z")]
+    [InlineData("2024-05-01t17:30z", "2024-05-01t17:30z")]
+    [InlineData("2024-05-01T7:30Z", "2024-05-01T7:30Z")]
+    [InlineData("0000-05-01T17:30Z", "0000-05-01T17:30Z")]
     public void Ngay_IsoUtc_GivesVietnamTime(string iso, string expected)
     {
         Assert.Equal(expected, BuildInfo.Ngay(iso));

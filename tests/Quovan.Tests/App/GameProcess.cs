@@ -33,17 +33,25 @@ internal sealed partial class GameProcess : IAsyncDisposable
 
     public int ExitCode => _process.ExitCode;
 
-    private string DataRoot => Path.Combine(_scratch.FullName, "data", "QuovanOnline");
+    /// <summary>The game's data folder (under the scratch folder).</summary>
+    public string DataRoot => Path.Combine(_scratch.FullName, "data", "QuovanOnline");
 
     private string ConfigRoot => Path.Combine(_scratch.FullName, "config", "QuovanOnline");
 
-    public static async Task<GameProcess> StartAsync(TestServerHost server, bool headless)
+    /// <summary>Starts the game; <paramref name="seed"/> may put files into its data folder first.</summary>
+    public static async Task<GameProcess> StartAsync(TestServerHost server, bool headless, Action<string>? seed = null)
     {
         string refresh = await RedeemLaunchAsync(server);
         // The game's own build output (its runtime settings live beside it): artifacts/bin/Quovan/debug.
         string game = Path.GetFullPath(Path.Combine(AppContext.BaseDirectory, "..", "..", "Quovan", "debug", "Quovan.dll"));
         Assert.True(File.Exists(game), "the game is not built at " + game);
         var scratch = Directory.CreateTempSubdirectory("quovan-process-");
+        if (seed != null)
+        {
+            var data = Directory.CreateDirectory(Path.Combine(scratch.FullName, "data", "QuovanOnline"));
+            seed(data.FullName);
+        }
+
         // Started through env with Ctrl+C's signal at its default: a test run started in the background (a CI job,
         // nohup) ignores SIGINT, and an ignored signal stays ignored in every child, the game included.
         var start = new ProcessStartInfo("env")
@@ -100,6 +108,19 @@ internal sealed partial class GameProcess : IAsyncDisposable
         catch (OperationCanceledException)
         {
             return false;
+        }
+    }
+
+    /// <summary>Waits (bounded: 60 s) until <paramref name="done"/>; fails, with the log, when the game ends first.</summary>
+    public async Task UntilAsync(Func<bool> done, string what)
+    {
+        var limit = DateTime.UtcNow + TimeSpan.FromSeconds(60);
+        while (!done())
+        {
+            if (DateTime.UtcNow > limit)
+                Assert.Fail("timed out waiting until " + what + ":\n" + Log());
+            if (await ExitsWithinAsync(TimeSpan.FromMilliseconds(20)))
+                Assert.Fail("the game ended before " + what + " (status " + ExitCode + "):\n" + Log());
         }
     }
 

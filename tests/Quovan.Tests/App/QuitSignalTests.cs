@@ -30,7 +30,7 @@ public sealed class QuitSignalTests
         var renewal = new TaskCompletionSource(TaskCreationOptions.RunContinuationsAsynchronously);
         server.Faults.Set("/v1/auth/refresh", Fault.Gate(renewal.Task), times: 1);
         await using var game = await GameProcess.StartAsync(server, headless: true);
-        await Until(() => server.Requests.To("/v1/auth/refresh").Count == 1, game, "the game renews its session");
+        await game.UntilAsync(() => server.Requests.To("/v1/auth/refresh").Count == 1, "the game renews its session");
         Assert.DoesNotContain(platform.Events, e => (string?)e["name"] == "session_start");
 
         string taken = "[Quovan] nhận tín hiệu " + (signal == SigTerm ? "SIGTERM" : "SIGINT") + ": thoát game";
@@ -52,15 +52,28 @@ public sealed class QuitSignalTests
         Assert.True(await GameProcess.RenewsAsync(server, saved), "the session on disk is not the live one:\n" + log);
     }
 
-    private static async Task Until(Func<bool> done, GameProcess game, string what)
+    /// <summary>
+    /// The quit leaves the runtime's start-up JIT profile in the data folder for the next start to compile ahead; a
+    /// damaged one an earlier start left is read as none and written anew.
+    /// </summary>
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public async Task Quit_LeavesTheStartupJitProfile_ForTheNextStart(bool damagedBefore)
     {
-        var limit = DateTime.UtcNow + TimeSpan.FromSeconds(60);
-        while (!done())
-        {
-            if (DateTime.UtcNow > limit)
-                Assert.Fail("timed out waiting until " + what + ":\n" + game.Log());
-            if (await game.ExitsWithinAsync(TimeSpan.FromMilliseconds(20)))
-                Assert.Fail("the game ended before " + what + " (status " + game.ExitCode + "):\n" + game.Log());
-        }
+        await using var server = await TestServerHost.StartAsync();
+        byte[] damaged = [0x4d, 0x43, 0x4a, 0x00, 0xff, 0xff, 0xff, 0x7f, 0x01, 0x02];
+        await using var game = await GameProcess.StartAsync(server, headless: true,
+            dataRoot => { if (damagedBefore) File.WriteAllBytes(Path.Combine(dataRoot, StartupJit.FileName), damaged); });
+        await game.UntilAsync(() => server.Requests.To("/v1/auth/refresh").Count == 1, "the game renews its session");
+
+        game.Signal(SigTerm);
+
+        Assert.True(await game.ExitsWithinAsync(Bound), "the game did not end within " + Bound + ":\n" + game.Log());
+        Assert.Equal(128 + SigTerm, game.ExitCode);
+        var profile = new FileInfo(Path.Combine(game.DataRoot, StartupJit.FileName));
+        Assert.True(profile.Exists, "no start-up profile in the data folder:\n" + game.Log());
+        Assert.True(profile.Length > 1024, "the start-up profile holds " + profile.Length + " B");
+        Assert.NotEqual(damaged, File.ReadAllBytes(profile.FullName));
     }
 }

@@ -47,7 +47,26 @@ public sealed class SecondCharacterStartsCleanTests
         ["offer's armed buy"] = static r => ref r._offerConfirm,
     };
 
+    // Each pick a first character makes on a sheet: how it is made, and how the second character must find it.
+    private static readonly Dictionary<string, (Action<GameRenderer> Pick, Func<GameRenderer, bool> Untouched)> Picks = new()
+    {
+        ["market tab"] = (static r => r._mkTab = 2, static r => r._mkTab == 0),
+        ["market filter"] = (static r => r._mkF = "kiem", static r => r._mkF == ""),
+        ["market order"] = (static r => r._mkSort = "power", static r => r._mkSort == "new"),
+        ["market fit toggle"] = (static r => r._mkFit = true, static r => !r._mkFit),
+        ["market page"] = (static r => r._mkPage = 3, static r => r._mkPage == 0),
+        ["character sheet tab"] = (static r => r._charTab = 3, static r => r._charTab == 0),
+        ["stats page"] = (static r => r._csTrang = 1, static r => r._csTrang == 0),
+        ["codex tab"] = (static r => r._lcTab = 2, static r => r._lcTab == 0),
+        ["codex row"] = (static r => r._lcRow = "lc_1", static r => r._lcRow == ""),
+        ["quest tab"] = (static r => r._questTab = 1, static r => r._questTab == 0),
+        ["craft profession"] = (static r => r._craftTab = "may", static r => r._craftTab == ""),
+        ["craft refine toggle"] = (static r => r._craftRefine = true, static r => !r._craftRefine),
+    };
+
     public static TheoryData<string> ScrollNames => new(Scrolls.Keys);
+
+    public static TheoryData<string> PickNames => new(Picks.Keys);
 
     public static TheoryData<string> FlagNames => new(Flags.Keys);
 
@@ -65,5 +84,13 @@ public sealed class SecondCharacterStartsCleanTests
     {
         var of = Flags[flag];
         KeptRound.Run(false, r => of(r) = true, r => of(r), r => Assert.False(of(r), flag + " was left for the second character"));
+    }
+
+    [Theory]
+    [MemberData(nameof(PickNames))]
+    public void APickOfTheFirst_IsNotTheSecondsToo(string pick)
+    {
+        var (set, untouched) = Picks[pick];
+        KeptRound.Run(false, set, r => !untouched(r), r => Assert.True(untouched(r), pick + " was left for the second character"));
     }
 }

@@ -260,10 +260,18 @@ public sealed class GameModule(TestServerHost host) : ITestServerModule
     private volatile string? _lastMap;
 
     /// <summary>
-    /// The map of the last snapshot pushed with one since the last join (the start map before any): a world
-    /// that pushes only the own record names it, as the game server names the map in every snapshot.
+    /// The map of the last snapshot sent with one since the last join (the start map before any): the map the
+    /// character is on, the one every world reads; a world that pushes only the own record names it, as the game
+    /// server names the map in every snapshot.
     /// </summary>
     public string LastMap => _lastMap ?? Content.TestWorld.StartMap;
+
+    /// <summary>The first snapshot after a join names the map the character stands on when it names one.</summary>
+    internal void SentFirst(Snapshot first)
+    {
+        lock (_mapLock)
+            if (first.HasMap) _lastMap = first.Map;
+    }
 
     /// <summary>
     /// Sends raw bytes to the open socket: any bytes (garbage, a zero-byte frame), as a text frame, or split

@@ -135,6 +135,7 @@ public sealed class GameSession
             var first = script.FirstSnapshot.Clone();
             _module.Stamped(first, Index);
             _module.Placed(first, Index);
+            _module.SentFirst(first);
             Send(new ServerMsg { Snap = first });
             _module.Returned(Index);
         }

@@ -18,7 +18,6 @@ public sealed class BagWorld(TestServerHost host) : ITestServerModule
 {
     private readonly Lock _lock = new();
     private BagState _bag = BagState.Scripted();
-    private string _map = Content.TestWorld.StartMap;
     private volatile bool _playing;
     private volatile bool _gear;
 
@@ -137,7 +136,7 @@ public sealed class BagWorld(TestServerHost host) : ITestServerModule
             if (_bag.Changed)
             {
                 _bag.Changed = false;
-                if (_playing) answers.Insert(0, new ServerMsg { Snap = new Snapshot { Map = _map, Self = sent = _bag.Self() } });
+                if (_playing) answers.Insert(0, new ServerMsg { Snap = new Snapshot { Self = sent = _bag.Self() } });
             }
         }
 
@@ -224,20 +223,18 @@ public sealed class BagWorld(TestServerHost host) : ITestServerModule
                 {
                     first.Self ??= new Self();
                     first.Self.MergeFrom(_bag.Self());
-                    _map = first.HasMap ? first.Map : _map;
                     game.Script = game.Script with { FirstSnapshot = first };
                 }
                 return;
             }
 
-            if (msg.OpCase == ClientMsg.OpOneofCase.Travel && msg.Travel.HasMap) _map = msg.Travel.Map;
             answers = RefuseRepair && msg.OpCase == ClientMsg.OpOneofCase.Repair ? [BagState.Notice("Chưa sửa được đồ lúc này.")]
                 : _bag.Answer(msg);
             if (answers.Count == 0) return;
             if (_bag.Changed)
             {
                 _bag.Changed = false;
-                answers.Insert(0, new ServerMsg { Snap = new Snapshot { Map = _map, Self = sent = _bag.Self() } });
+                answers.Insert(0, new ServerMsg { Snap = new Snapshot { Self = sent = _bag.Self() } });
             }
         }
 

@@ -24,7 +24,6 @@ public sealed class BattlefieldWorld(TestServerHost host) : ITestServerModule
     private bool _in;
     private uint _sx, _sy, _me, _t;
     private double _left;
-    private string _map = Content.TestWorld.StartMap;
 
     /// <summary>The battle moves only when a test calls <see cref="Steps"/>.</summary>
     public volatile bool Manual;
@@ -77,18 +76,13 @@ public sealed class BattlefieldWorld(TestServerHost host) : ITestServerModule
                     _in = false;
                     _left = GateMs;
                     _step = 0;
-                    _map = Content.TestWorld.StartMap;
-                    return;
-                case ClientMsg.OpOneofCase.Travel:
-                    // Where the character is, so the warning's snapshots name the map it stands on.
-                    if (f.Msg.Travel.HasMap) _map = f.Msg.Travel.Map;
                     return;
                 case ClientMsg.OpOneofCase.CtJoin:
                     if (_in || _session == 0) return;
                     _in = true;
                     _left = FightMs;
                     (_sx, _sy, _me) = (0, 0, 0);
-                    string map = _map = MapPrefix + "@" + Own;
+                    string map = MapPrefix + "@" + Own;
                     out_.Add(map);
                     var m = new Pb.MapDef { Id = map, Name = BattleName, Width = 2400, Height = 1000, Spawn = new Point { X = 300, Y = 700 }, Bf = new BfDef { Tier = "1" } };
                     m.Platforms.Add(new PlatformDef { Id = "nen", Name = "Bãi chiến", X = 0, Y = 700, W = 2400, H = 300 });
@@ -103,7 +97,7 @@ public sealed class BattlefieldWorld(TestServerHost host) : ITestServerModule
                     _in = false;
                     var g = new Self();
                     g.Gone.Add(Self.CtFieldNumber);
-                    out_.Add(new ServerMsg { Snap = new Snapshot { Map = _map, Self = g } });
+                    out_.Add(new ServerMsg { Snap = new Snapshot { Self = g } });
                     out_.Add(Content.TestWorld.StartMap);
                     break;
                 default:
@@ -144,7 +138,7 @@ public sealed class BattlefieldWorld(TestServerHost host) : ITestServerModule
 
             if (_step == 1 || _step % ResendSteps == 0) self.Cw = Warn();
             if (self.Ct == null && self.Cw == null) return;
-            out_.Add(new ServerMsg { Snap = new Snapshot { Map = _map, Self = self } });
+            out_.Add(new ServerMsg { Snap = new Snapshot { Self = self } });
         }
 
         Send(out_);

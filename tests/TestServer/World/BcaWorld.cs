@@ -22,7 +22,11 @@ public sealed class BcaWorld(TestServerHost host) : ITestServerModule
     private IDisposable? _timer;
     private volatile bool _playing;
     private int _session, _step, _roomStep = -1, _openLeft;
-    private string _map = Content.TestWorld.StartMap;
+    // Whether the own record carries the rift now (told on the forest, removed off it).
+    private bool _riftTold;
+
+    // The map the character is on, as the game module last sent it.
+    private string Where => host.Module<GameModule>().LastMap;
     private uint _chan = 2, _riftLeft = RiftSecs, _roomLeft, _opened, _t;
     private bool _entered, _guard, _chestOpen;
     private string _opener = "";
@@ -84,7 +88,7 @@ public sealed class BcaWorld(TestServerHost host) : ITestServerModule
             {
                 case ClientMsg.OpOneofCase.Join:
                     _session = f.Session;
-                    _map = Content.TestWorld.StartMap;
+                    _riftTold = false;
                     _chan = host.Module<Roster>().Current.Fresh ? 1u : 2u;
                     (_roomStep, _entered, _riftLeft, _opened) = (-1, false, RiftSecs, 0);
                     return;
@@ -112,21 +116,26 @@ public sealed class BcaWorld(TestServerHost host) : ITestServerModule
     /// <summary>A move: the rift is told to those who reach the forest and forgotten by those who leave it.</summary>
     private void Arrive(string map, List<object> out_)
     {
-        bool was = _map == RiftMap;
-        _map = map;
         // The rift stands on the channel the character is on, which the record restates.
-        if (map == RiftMap) out_.Add(Snap(s => (s.Bck, s.Chan) = (Rift(), _chan)));
-        else if (was && !map.StartsWith(RoomMap, StringComparison.Ordinal)) out_.Add(Snap(s => s.Gone.Add(Self.BckFieldNumber)));
+        if (map == RiftMap)
+        {
+            _riftTold = true;
+            out_.Add(Snap(s => (s.Bck, s.Chan) = (Rift(), _chan)));
+        }
+        else if (_riftTold && !map.StartsWith(RoomMap, StringComparison.Ordinal))
+        {
+            _riftTold = false;
+            out_.Add(Snap(s => s.Gone.Add(Self.BckFieldNumber)));
+        }
     }
 
     private void Act(string a, List<object> out_)
     {
         switch (a)
         {
-            case "vao" when _map == RiftMap && _roomStep < 0:
+            case "vao" when Where == RiftMap && _roomStep < 0:
                 (_roomStep, _roomLeft, _guard, _chestOpen, _opener, _openLeft, _entered) = (0, RoomSecs, true, false, "", 0, true);
                 string room = Room;
-                _map = room;
                 out_.Add(room);
                 var m = new Pb.MapDef { Id = room, Name = RoomName, Width = 1400, Height = 1000, Spawn = new Point { X = (uint)RoomSpawn, Y = (uint)RoomGround }, MinLevel = 1 };
                 m.Platforms.Add(new PlatformDef { Id = "nen", Name = "Nền bí cảnh", X = 0, Y = (uint)RoomGround, W = 1400, H = 300 });
@@ -151,7 +160,6 @@ public sealed class BcaWorld(TestServerHost host) : ITestServerModule
         _roomStep = -1;
         out_.Add(Snap(s => s.Gone.Add(Self.BcrFieldNumber)));
         // Back to the forest, as a travel there: the travel world moves the character, this world tells the rift again.
-        _map = "";
         out_.Add(RiftMap);
     }
 
@@ -193,7 +201,11 @@ public sealed class BcaWorld(TestServerHost host) : ITestServerModule
                 if (_roomLeft == 0) LeaveRoom(out_);
                 else if (changed || _roomStep % ResendSteps == 0) out_.Add(Snap(s => s.Bcr = Chamber()));
             }
-            else if (_map == RiftMap && _step % ResendSteps == 0) out_.Add(Snap(s => s.Bck = Rift()));
+            else if (Where == RiftMap && _step % ResendSteps == 0)
+            {
+                _riftTold = true;
+                out_.Add(Snap(s => s.Bck = Rift()));
+            }
         }
 
         Send(out_);
@@ -214,7 +226,7 @@ public sealed class BcaWorld(TestServerHost host) : ITestServerModule
     {
         var self = new Self();
         fill(self);
-        return new ServerMsg { Snap = new Snapshot { T = 40000 + ++_t, Now = 40000 + _t, Map = _map, Self = self } };
+        return new ServerMsg { Snap = new Snapshot { T = 40000 + ++_t, Now = 40000 + _t, Self = self } };
     }
 
     private void Send(List<object> msgs) => DungeonWorld.SendMoves(host.Module<GameModule>(), _session, msgs);

@@ -98,8 +98,11 @@ public sealed class CraftWorld(TestServerHost host) : ITestServerModule
             }
 
             if (f.Session != _session) return;
-            // The village's benches and herb node are told once the character is in the village, and only there.
-            if (!_pushed && host.Module<GameModule>().LastMap == Content.TestWorld.StartMap)
+            // The village's benches and herb node are told once the character is in the village, and only there; the
+            // client leaves them behind with the village, so they are told again each time it comes back.
+            bool inVillage = host.Module<GameModule>().LastMap == Content.TestWorld.StartMap;
+            if (!inVillage) _pushed = false;
+            else if (!_pushed)
             {
                 _pushed = true;
                 out_.Add(Snap(f.At, null));

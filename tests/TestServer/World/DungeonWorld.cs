@@ -86,7 +86,8 @@ public sealed class DungeonWorld(TestServerHost host) : ITestServerModule
     private IDisposable? _timer;
     private volatile bool _playing;
     private int _session;
-    private string _map = GateMap;
+    // The map the character is on, as the game module last sent it.
+    private string Where => host.Module<GameModule>().LastMap;
     private Run? _run;
     private uint _t;
 
@@ -137,7 +138,6 @@ public sealed class DungeonWorld(TestServerHost host) : ITestServerModule
             _timer = null;
             _run = null;
             _session = 0;
-            _map = GateMap;
         }
 
         StepMs = 1000;
@@ -171,10 +171,10 @@ public sealed class DungeonWorld(TestServerHost host) : ITestServerModule
     private string Own => "p" + _session;
 
     /// <summary>The character stands on the summit in the immortal body, where the immortal path's runs start in the local world.</summary>
-    private bool TienAtGate => _map == CultivationWorld.MapId && host.Module<ProgressionWorld>().TienState.Tien;
+    private bool TienAtGate => Where == CultivationWorld.MapId && host.Module<ProgressionWorld>().TienState.Tien;
 
     /// <summary>Where a run may be entered: the village, or the summit in the immortal body.</summary>
-    private bool AtGate => _map == GateMap || TienAtGate;
+    private bool AtGate => Where == GateMap || TienAtGate;
 
     private Kept Mine() => host.Module<Roster>().Current.Keep(() => new Kept());
 
@@ -189,11 +189,7 @@ public sealed class DungeonWorld(TestServerHost host) : ITestServerModule
             {
                 case ClientMsg.OpOneofCase.Join:
                     _session = f.Session;
-                    _map = GateMap;
                     _run = null;
-                    return;
-                case ClientMsg.OpOneofCase.Travel:
-                    if (msg.Travel.HasMap) _map = msg.Travel.Map;
                     return;
                 case ClientMsg.OpOneofCase.DnList:
                     out_.Add(new ServerMsg { Dn = List(msg.DnList.Kind) });
@@ -320,7 +316,7 @@ public sealed class DungeonWorld(TestServerHost host) : ITestServerModule
         _run = new Run
         {
             Mode = mode, ModeName = mode == "de" ? "Dễ" : "Vừa", Ms = mode == "de" ? 600000 : 540000,
-            Size = (uint)Party().Length, Map = HallMap + "@" + Own, Tien = TienAtGate, Home = _map,
+            Size = (uint)Party().Length, Map = HallMap + "@" + Own, Tien = TienAtGate, Home = Where,
         };
         if (op.Kind == WaveKind)
         {
@@ -341,7 +337,6 @@ public sealed class DungeonWorld(TestServerHost host) : ITestServerModule
     /// <summary>The character arrives at the spawn of a map: the other worlds hear of it, the map comes, then the character on it.</summary>
     private void Move(string mapId, string shape, string name, List<object> out_)
     {
-        _map = mapId;
         out_.Add(mapId);
         var packet = new PktMap { Map = MapOf(mapId, shape, name) };
         if (shape == WaveMap) packet.Mobs[WaveBossDef] = new MobDefLite { Name = "Huyết Lũy Tướng", Level = 30, W = 150, H = 140 };
@@ -390,7 +385,7 @@ public sealed class DungeonWorld(TestServerHost host) : ITestServerModule
     /// <summary>A snapshot of the own record on the map the character stands on; a run entered in the immortal body keeps the body.</summary>
     private Snapshot SelfSnap()
     {
-        var s = new Snapshot { T = 20000 + ++_t, Now = 20000 + _t, Map = _map, Self = new Self() };
+        var s = new Snapshot { T = 20000 + ++_t, Now = 20000 + _t, Self = new Self() };
         if (_run is { Tien: true }) s.Self.Tien = true;
         return s;
     }
@@ -462,7 +457,6 @@ public sealed class DungeonWorld(TestServerHost host) : ITestServerModule
         s.Ev.Add(Banner(why, 2500, true));
         out_.Add(new ServerMsg { Snap = s });
         // Back where the run was entered (the village, or the summit), as a travel there.
-        _map = home;
         out_.Add(home);
     }
 

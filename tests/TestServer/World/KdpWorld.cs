@@ -99,8 +99,6 @@ public sealed class KdpWorld(TestServerHost host) : ITestServerModule
 
     private readonly Lock _lock = new();
     private bool _playing;
-    private string _map = Content.TestWorld.StartMap;
-    private int _moves;
     private IDisposable? _guest, _finish;
 
     /// <summary>How many of the next domain requests go unanswered, as an answer lost on the way.</summary>
@@ -129,15 +127,8 @@ public sealed class KdpWorld(TestServerHost host) : ITestServerModule
     /// <summary>The domain of the character of the latest join.</summary>
     public State Now => host.Module<Roster>().Current.Keep(() => new State(host.Module<Roster>().Purse, host.Clock.UtcNow));
 
-    /// <summary>The map the player is on as far as this world knows.</summary>
-    public string Where
-    {
-        get
-        {
-            lock (_lock)
-                return _map;
-        }
-    }
+    /// <summary>The map the player is on: the one the game module last sent it.</summary>
+    public string Where => host.Module<GameModule>().LastMap;
 
     public void Play()
     {
@@ -176,8 +167,7 @@ public sealed class KdpWorld(TestServerHost host) : ITestServerModule
         lock (_lock)
         {
             if (!_playing) return;
-            FollowTravel();
-            if (_map is not (WildMap or DomainMap)) return;
+            if (Where is not (WildMap or DomainMap)) return;
             long sent = _inReach;
             m = SelfMsg(Now);
             if (_inReach == sent) return;
@@ -196,21 +186,19 @@ public sealed class KdpWorld(TestServerHost host) : ITestServerModule
         {
             if (!_playing) return;
             var s = Now;
-            FollowTravel();
             switch (m.OpCase)
             {
                 case ClientMsg.OpOneofCase.Join:
                     var first = (game.Script.FirstSnapshot ?? GameScript.DefaultSnapshot()).Clone();
                     first.Self ??= new Self();
-                    _map = first.HasMap ? first.Map : Content.TestWorld.StartMap;
                     s.Nha = false;
                     s.Khach = s.KhachAcc = "";
-                    first.Self.Kdp = Record(s);
+                    first.Self.Kdp = Record(s, first.HasMap ? first.Map : Content.TestWorld.StartMap);
                     game.Script = game.Script with { FirstSnapshot = first };
                     return;
                 case ClientMsg.OpOneofCase.Travel:
-                    if (m.Travel.HasMap) _map = m.Travel.Map;
-                    answers.Add(SelfMsg(s));
+                    // The record of the map travelled to (a travel that names none goes where the game module says).
+                    answers.Add(SelfMsg(s, m.Travel.HasMap ? m.Travel.Map : Where));
                     break;
                 case ClientMsg.OpOneofCase.Kdp when DropActions > 0:
                     DropActions--;
@@ -228,15 +216,6 @@ public sealed class KdpWorld(TestServerHost host) : ITestServerModule
         foreach (var a in answers) game.Push(a);
         // The stones a founding, a move or a building took leave the purse the HUD and the bag show.
         if (spent) host.Module<Roster>().Purse.Announce();
-    }
-
-    // Moves made by the travel world (the sect's gate, for one) put the player on their map.
-    private void FollowTravel()
-    {
-        var moves = host.Module<Content.TravelWorld>().Moves;
-        if (moves.Count == _moves) return;
-        _moves = moves.Count;
-        _map = moves[^1].Map;
     }
 
     private void Act(GameModule game, int session, State s, OpKdp op, List<ServerMsg> answers)
@@ -264,7 +243,7 @@ public sealed class KdpWorld(TestServerHost host) : ITestServerModule
                 Enter(game, session, answers, s);
                 break;
             case "roi" when s.Nha || s.Khach.Length > 0:
-                Out(game, session, s, answers);
+                Out(game, session, s);
                 break;
             case "doi" when s.Co && s.Khach.Length == 0 && host.Clock.UtcNow >= s.DoiAt && s.Lt >= DoiGia:
                 if (Array.Find(Sites, x => x.Id == op.Id) is { Da: true } to && to.Id != s.Cho)
@@ -353,28 +332,20 @@ public sealed class KdpWorld(TestServerHost host) : ITestServerModule
         answers.Add(new ServerMsg { Kdp = Panel(s) });
     }
 
-    // Out of the domain to the summit as a move every world follows (the travel world sends the summit).
-    private void Out(GameModule game, int session, State s, List<ServerMsg> answers)
+    // Out of the domain to the summit as a move every world follows (the travel world sends the summit, and this
+    // world the summit's record as it follows that travel).
+    private static void Out(GameModule game, int session, State s)
     {
         s.Nha = false;
         s.Khach = s.KhachAcc = "";
-        _map = WildMap;
         game.MoveBy(session, WildMap);
-        answers.Add(SelfMsg(s));
     }
 
     /// <summary>The character walked through the domain's gate ("Ra khỏi phủ"): out to the summit, as "roi" goes.</summary>
     public void GoOut(int session)
     {
-        var game = host.Module<GameModule>();
-        var answers = new List<ServerMsg>();
         lock (_lock)
-        {
-            if (!_playing || _map != DomainMap) return;
-            Out(game, session, Now, answers);
-        }
-
-        foreach (var a in answers) game.Push(a);
+            if (_playing && Where == DomainMap) Out(host.Module<GameModule>(), session, Now);
     }
 
     private static int Price(int cap) => 2000 * (cap + 1);
@@ -393,9 +364,8 @@ public sealed class KdpWorld(TestServerHost host) : ITestServerModule
     // Onto the domain's own map, the player's or the friend's: its map, the player at its entrance, then its objects.
     private void Enter(GameModule game, int session, List<ServerMsg> answers, State s)
     {
-        _map = DomainMap;
         game.Push(new ServerMsg { Map = new PktMap { Map = DomainDef() } });
-        var snap = new Snapshot { T = 9000, Now = 9000, Map = DomainMap, Self = new Self { Id = "p" + session, Kdp = Record(s) } };
+        var snap = new Snapshot { T = 9000, Now = 9000, Map = DomainMap, Self = new Self { Id = "p" + session, Kdp = Record(s, DomainMap) } };
         snap.Players.Add(new PlayerEnt { Id = "p" + session, X = (uint)SpawnX, Y = (uint)Floor });
         answers.Add(new ServerMsg { Snap = snap });
         // Every other world follows the player onto the domain as it follows a travel: the village's scene and
@@ -414,10 +384,10 @@ public sealed class KdpWorld(TestServerHost host) : ITestServerModule
 
     private void Hop(State s)
     {
-        if (_map == DomainMap && s.Nha && !s.ChestOpen)
+        if (Where == DomainMap && s.Nha && !s.ChestOpen)
             s.Box = new Box("ruong_tt", "Rương của Động chủ đời trước", "Trong rương là một thẻ ngọc còn vương thần thức. Nhận truyền thừa thì thẻ vỡ, công pháp khắc vào thức hải.",
                 ["Nhận truyền thừa", "Để nguyên"], false);
-        else if (_map == WildMap && !s.DoorOpen && !s.Pc)
+        else if (Where == WildMap && !s.DoorOpen && !s.Pc)
             s.Box = new Box("cua", "Cửa đá cổ · Tiên Vân Đài", "Cửa đá phủ rêu, năm trận nhãn quanh cửa le lói. Đánh vỡ theo đường tương sinh: Kim sinh Thuỷ, Thuỷ sinh Mộc, Mộc sinh Hoả, Hoả sinh Thổ.",
                 ["Phá cấm", "Xem lại ngũ hành"], false);
     }
@@ -508,13 +478,15 @@ public sealed class KdpWorld(TestServerHost host) : ITestServerModule
         host.Module<GameModule>().Push(m);
     }
 
-    private ServerMsg SelfMsg(State s) => new() { Snap = new Snapshot { Map = _map, Self = new Self { Kdp = Record(s) } } };
+    // The own record's domain part, of the map the character is on unless another is named (the one a travel goes to);
+    // the game module names the map the snapshot is on.
+    private ServerMsg SelfMsg(State s, string? map = null) => new() { Snap = new Snapshot { Self = new Self { Kdp = Record(s, map ?? Where) } } };
 
-    /// <summary>The domain part of the own record: the objects where the player stands, the trial and the box.</summary>
-    private KdpSelf Record(State s)
+    /// <summary>The domain part of the own record: the objects of <paramref name="map"/> where the player stands there, the trial and the box.</summary>
+    private KdpSelf Record(State s, string map)
     {
         var r = new KdpSelf { Mo = !Locked, Co = s.Co, Nha = s.Nha, Dot = (uint)s.Dot, Chu = s.Khach.Length > 0 ? s.Khach : s.Co ? host.Module<Roster>().Current.Name : "" };
-        if (_map == DomainMap)
+        if (map == DomainMap)
         {
             bool own = s.Khach.Length == 0;
             r.O.Add(new KdpObj { Id = "bia", K = "bia", X = 480, Y = Floor, N = "Bia lời nhắn", Rd = Near(480), B = "Xem bia" });
@@ -529,7 +501,7 @@ public sealed class KdpWorld(TestServerHost host) : ITestServerModule
 
             if (own) r.O.Add(new KdpObj { Id = "ruong", K = "ruong", X = 2250, Y = Floor, N = "Rương Động chủ", G = s.ChestOpen ? 1 : 0, Rd = !s.ChestOpen && Near(2250), B = s.ChestOpen ? "" : "Mở rương" });
         }
-        else if (_map == WildMap)
+        else if (map == WildMap)
         {
             r.O.Add(new KdpObj { Id = "cua", K = "cua", X = DoorX, Y = WildFloor, N = "Cửa đá cổ", G = s.DoorOpen ? 3 : 1, Rd = !s.DoorOpen && !s.Pc && Near(DoorX), B = s.DoorOpen || s.Pc ? "" : "Phá cấm" });
             string[] names = ["Kim nhãn", "Thuỷ nhãn", "Mộc nhãn", "Hoả nhãn", "Thổ nhãn"];

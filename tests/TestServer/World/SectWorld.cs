@@ -166,7 +166,6 @@ public sealed class SectWorld(TestServerHost host) : ITestServerModule
 
     // The map the player is on as far as this world knows (the join's, a travel's, the gate's): the own-record
     // deltas carry it, since a snapshot without a map moves the client off its map.
-    private string _map = Content.TestWorld.StartMap;
 
     public void Map(WebApplication app)
     {
@@ -242,11 +241,7 @@ public sealed class SectWorld(TestServerHost host) : ITestServerModule
                     s.MonHere = false;
                     // A rhythm ends with the visit it ran in: left running, it held the spring and the refining shut.
                     s.Nhip = null;
-                    _map = first.HasMap ? first.Map : Content.TestWorld.StartMap;
                     game.Script = game.Script with { FirstSnapshot = first };
-                    return;
-                case ClientMsg.OpOneofCase.Travel:
-                    if (m.Travel.HasMap) _map = m.Travel.Map;
                     return;
                 case ClientMsg.OpOneofCase.DoiThan or ClientMsg.OpOneofCase.TienJoin:
                     answers.Add(SelfMsg(s, tien));
@@ -265,8 +260,7 @@ public sealed class SectWorld(TestServerHost host) : ITestServerModule
                     if (tien) s.MonHere = gate;
                     else s.Here = gate;
                     // The immortal realm's town is the summit itself: leaving the gate lands the character there, never in the mortal village.
-                    _map = tien ? (gate ? TienGateMap : TienTownMap) : gate ? GateMap : TownMap;
-                    host.Module<Content.TravelWorld>().Move(game, f.Session, _map);
+                    host.Module<Content.TravelWorld>().Move(game, f.Session, tien ? (gate ? TienGateMap : TienTownMap) : gate ? GateMap : TownMap);
                     if (tien) answers.Add(SelfMsg(s, tien));
                     break;
                 case ClientMsg.OpOneofCase.GongUp:
@@ -622,7 +616,7 @@ public sealed class SectWorld(TestServerHost host) : ITestServerModule
         var self = new Self();
         WriteSelf(self, s, tien);
         WriteObjects(self, s, tien);
-        var snap = new Snapshot { Map = _map, Self = self };
+        var snap = new Snapshot { Self = self };
         WriteFellow(snap, s, tien);
         return new ServerMsg { Snap = snap };
     }

@@ -27,7 +27,6 @@ public sealed class SkillWorld(TestServerHost host) : ITestServerModule
     private readonly Dictionary<string, (double At, uint Span)> _cooling = new(StringComparer.Ordinal);
     private IDisposable? _timer;
     private int _session;
-    private string _map = Content.TestWorld.StartMap;
     private double _gcdUntil;
     private bool _regen;
 
@@ -77,12 +76,8 @@ public sealed class SkillWorld(TestServerHost host) : ITestServerModule
             {
                 case ClientMsg.OpOneofCase.Join:
                     _session = f.Session;
-                    _map = Content.TestWorld.StartMap;
                     _cooling.Clear();
                     _gcdUntil = 0;
-                    return;
-                case ClientMsg.OpOneofCase.Travel when m.Travel.HasMap:
-                    _map = m.Travel.Map;
                     return;
                 case ClientMsg.OpOneofCase.Skill when f.Session == _session:
                     answer = Cast(m.Skill.Id);
@@ -117,7 +112,8 @@ public sealed class SkillWorld(TestServerHost host) : ITestServerModule
         float reach = Math.Clamp(def.Range > 0 ? def.Range : 160, 60, 360);
         var cast = new EvCast
         {
-            Map = _map, Id = "p" + _session, Skill = id, Kind = def.Kind, X = x, Y = y, F = f,
+            // The cast is seen on the map the character is on.
+            Map = host.Module<GameModule>().LastMap, Id = "p" + _session, Skill = id, Kind = def.Kind, X = x, Y = y, F = f,
             Tx = self ? x : x + f * reach, Ty = self ? y - 31 : y - 30, R = def.Radius,
         };
         var snap = Pools(hero, now);
@@ -136,7 +132,7 @@ public sealed class SkillWorld(TestServerHost host) : ITestServerModule
     {
         var s = new Self { Mana = (uint)hero.Mana, ManaMax = (uint)hero.ManaMax, Gcd = (uint)Math.Max(0, _gcdUntil - now), Gcdm = GlobalMs };
         foreach (var (id, (at, span)) in _cooling) s.Cd[id] = (uint)Math.Max(0, at + span - now);
-        return new Snapshot { Map = _map, Self = s };
+        return new Snapshot { Self = s };
     }
 
     private void Tick()

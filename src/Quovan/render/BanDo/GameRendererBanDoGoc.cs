@@ -211,4 +211,21 @@ partial class GameRenderer
             _bdLog = "";
         }
     }
+
+    /// <summary>Closes the bag, character, skill and craft sheets and the menu.</summary>
+    private void DongSheetKhac()
+    {
+        _showBag = _showPot = _showSkills = _showCraft = false;
+        CloseMenu();
+    }
+
+    /// <summary>The channel chip inside the map corner.</summary>
+    internal static Rect KenhRect()
+    {
+        var m = BanDoGocRect();
+        return new Rect(m.X + 4, m.Y + 4, 52, 18);
+    }
+
+    /// <summary>Channel <paramref name="chan"/> is one where players may fight.</summary>
+    internal static bool LaKenhPk(GameClient c, int chan) => c.Self.chanPkList.Contains(chan);
 }

@@ -14,9 +14,10 @@ partial class GameRenderer
     private static readonly Color CraftNear = new(0.20f, 0.35f, 0.20f, 1);
     private static readonly Color CraftShort = new(0.55f, 0.15f, 0.10f, 1);
 
-    internal string _craftTab = "";
-    internal string _craftSeen = "";
-    internal bool _craftRefine;
+    // The profession shown, the profession last seen on the character and the refine toggle, kept for the character.
+    internal string _craftTab { get => Kept<CraftingKept>().Tab; set => Kept<CraftingKept>().Tab = value; }
+    internal string _craftSeen { get => Kept<CraftingKept>().Seen; set => Kept<CraftingKept>().Seen = value; }
+    internal bool _craftRefine { get => Kept<CraftingKept>().Refine; set => Kept<CraftingKept>().Refine = value; }
     private readonly ChuNho _craftChu = new();
 
     partial void SendRecipes(GameClient c) => c.SendRecipes();

@@ -2,14 +2,16 @@ using Quovan.Engine;
 
 namespace Quovan;
 
-// Where this feature's lists were scrolled to, kept per character: another character's hello, signing out or
-// leaving the world starts them at the top again.
+// Where this feature's lists were scrolled to and what the character picked on its sheet, kept per character:
+// another character's hello, signing out or leaving the world starts them at the top again, nothing picked.
 partial class GameRenderer
 {
-    private sealed class CraftingScrollsKept
+    private sealed class CraftingKept
     {
         public Vector2 CraftScroll;
+        public string Tab = "", Seen = "";
+        public bool Refine;
     }
 
-    internal ref Vector2 _craftScroll => ref Kept<CraftingScrollsKept>().CraftScroll;
+    internal ref Vector2 _craftScroll => ref Kept<CraftingKept>().CraftScroll;
 }

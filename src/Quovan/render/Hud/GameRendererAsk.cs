@@ -3,15 +3,16 @@ using Quovan.Engine;
 namespace Quovan;
 
 /// <summary>
-/// The confirm box of the server's questions (a yes and a no, or up to three options and a no) and the
-/// two-pane layout that shows the character and bag pop-ups side by side on wide screens.
+/// The confirm box of the server's questions (a yes and a no, or up to three options and a no).
 /// </summary>
 partial class GameRenderer
 {
-    internal int _charTab;
-
+    /// <summary>The question offers options to choose from rather than a yes and a no.</summary>
+    [FeatureHook]
     public static bool AskChon(AskView a) => a.opt.Count > 0;
 
+    /// <summary>The box of a question, taller when it offers options (the pop-ups' arbiter places it first).</summary>
+    [FeatureHook]
     public Rect AskBox(bool chon)
     {
         float w = MathF.Min(_uw - 40, 340), h = chon ? 244 : 182;
@@ -112,12 +113,6 @@ partial class GameRenderer
         }
     }
 
-    /// <summary>The quick-sell view's split counts and product name, when there is a view.</summary>
-    partial void QuickSellSplit(GameClient c, ref int tn, ref int tp, ref string tpn);
-
-    /// <summary>The quick-sell request with the ticked qualities, the keep map and split and confirm on.</summary>
-    partial void SendQuickSplit(GameClient c);
-
     private string _askTitle = "";
     private AskView? _askTitleOf;
 
@@ -167,64 +162,4 @@ partial class GameRenderer
         _ => "Hỏi lại",
     };
 
-    /// <summary>A dialog button face: the action frame (or a plain fill) and a centred bold caption.</summary>
-    public void NutHoi(Rect r, string? text, Color col)
-    {
-        EnsureHudStyles();
-        if (!HudBank.DrawFrame("sheet_action", r, 1)) Fill(r, new Color(0.2f, 0.3f, 0.25f, 1));
-        float m = MathF.Max(5, 0.12f * r.Width);
-        UiText.Line(new Rect(r.X + m, r.Y + 4, r.Width - 2 * m, r.Height - 8), text, Kieu(CtrB, 12), col, 9);
-    }
-
-    /// <summary>The character pop-up on the left and the bag on the right; closing either side closes both.</summary>
-    internal void DrawCapDoi(GameClient c)
-    {
-        if (!_showPot && !_showSkills) _showPot = true;
-        _showBag = true;
-        _cotDoi = true;
-        var saved = GUI.matrix;
-        try
-        {
-            GUI.matrix = saved * GuiMatrix.Translate(new Vector2(-215, 0));
-            TouchScroll.Layer(new Vector2(_cotX - 215, -_cotCuonVe));
-            if (_showSkills) _charTab = 1;
-            else if (_charTab == 1) _charTab = 0;
-            DrawCharPopup(c);
-            GUI.matrix = saved * GuiMatrix.Translate(new Vector2(215, 0));
-            TouchScroll.Layer(new Vector2(_cotX + 215, -_cotCuonVe));
-            if (_showPot || _showSkills) DrawBagPopup(c);
-        }
-        finally
-        {
-            GUI.matrix = saved;
-            TouchScroll.Layer(new Vector2(_cotX, -_cotCuonVe));
-        }
-
-        if (!_showBag || (!_showPot && !_showSkills))
-        {
-            _showBag = _showPot = _showSkills = false;
-            LeaveBagPopups();
-        }
-    }
-
-    /// <summary>The character pop-up's body, 31 design units higher than other pop-ups.</summary>
-    internal void DrawCharPopup(GameClient c) => PopupBody(c, false);
-
-    /// <summary>The bag pop-up's body, placed like the character pop-up's.</summary>
-    internal void DrawBagPopup(GameClient c) => PopupBody(c, true);
-
-    /// <summary>Draws one pop-up body with the body offset, put back also when the body fails.</summary>
-    private void PopupBody(GameClient c, bool bag)
-    {
-        _pdy = -PopBodyDy;
-        try
-        {
-            if (bag) DrawBagPopupBody(c);
-            else DrawCharPopupBody(c);
-        }
-        finally
-        {
-            _pdy = 0;
-        }
-    }
 }

@@ -8,14 +8,14 @@ namespace Quovan;
 /// </summary>
 partial class GameRenderer
 {
+    /// <summary>The buff panel is open (the frame shuts it under a sheet that covers the world).</summary>
+    [FeatureHook]
     internal bool _buffOpen;
+
     internal int _buffPage;
     internal int _buffPages = 1;
     internal Rect _buffPanelR;
     internal float _buffPanelY = 122;
-
-    /// <summary>The chat dock's rectangle; zero height while the dock is not shown.</summary>
-    internal Rect _dockHudR;
 
     private readonly Dictionary<string, string> _skillIcons = new();
     private readonly HudChu[] _buffNgan = [new(), new(), new(), new(), new()];

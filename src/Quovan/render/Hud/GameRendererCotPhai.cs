@@ -14,14 +14,6 @@ partial class GameRenderer
 {
     public const float CotNut = 54, HdOW = 80, HdOH = 96;
 
-    /// <summary>What one entry of the grid shows this pass; features fill theirs through their hooks.</summary>
-    internal struct HdMuc
-    {
-        public bool Hien, Khoa;
-        public string Ten, Ten2, Chu, Icon, DuPhong;
-        public int Huy;
-    }
-
     /// <summary>The event grid panel of the last drawing.</summary>
     internal Rect _hoatDongR;
 
@@ -94,13 +86,11 @@ partial class GameRenderer
         return new Rect(x0 * _s, y0 * _s, (x1 - x0) * _s, (y1 - y0) * _s);
     }
 
-    /// <summary>Hours, minutes and seconds with at least two digits each; hours are not capped; below 0 reads 0.</summary>
-    public static string Hms(int seconds) => Num.Hms(seconds);
-
     /// <summary>Seconds left of the current offer: its clock run down since the counters came, whole seconds rounded up.</summary>
     internal static int OfferSecsNow(GameClient c) => (int)Math.Min(int.MaxValue, c.Self.offerCd.SecsAt(c.RealNow));
 
     /// <summary>No tower, boss-tower or dungeon run is in progress.</summary>
+    [FeatureHook]
     internal bool HdRanh(GameClient c)
     {
         bool busy = false;

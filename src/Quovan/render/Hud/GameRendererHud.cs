@@ -17,11 +17,11 @@ partial class GameRenderer
     private readonly HudChu _zoomChu = new();
     private string _trangTen = "", _trangChet = "";
 
-    /// <summary>The lower edge of the quest block and its rectangle; the travel pill's rectangle.</summary>
-    internal float _questBottom = 274;
-    internal Rect _questHudR = new(8, 154, 196, 116), _travelHudR;
+    /// <summary>The travel pill's rectangle.</summary>
+    internal Rect _travelHudR;
 
     /// <summary>The compact HUD is on unless QA launched with hudgon=0; asked once.</summary>
+    [FeatureHook]
     public static bool HudGon
     {
         get
@@ -146,9 +146,6 @@ partial class GameRenderer
             ((k & 2) != 0 ? "KN dừng" : "KN " + Num.Plain(xr) + "%") + " · rơi " + Num.Plain(dr) + "%" + ((k & 1) != 0 ? "  · đang hồi sinh…" : ""));
     }
 
-    /// <summary>A short cultivation amount in words (<see cref="Num.Short"/>).</summary>
-    public static string KnShort(long v) => Num.Short(v);
-
     /// <summary>A short count, "1,9tr", "12k" (<see cref="Num.Gon"/>).</summary>
     public static string SoGon(long n) => Num.Gon(n);
 
@@ -159,58 +156,6 @@ partial class GameRenderer
         float w = 307 * k, h = 312 * k;
         float x = r.X + (r.Width - w) / 2, y = r.Y + (r.Height - h) / 2;
         return new Rect(x + 0.1694f * w, y + 0.1827f * h, 0.6612f * w, 0.6635f * h);
-    }
-
-    /// <summary>
-    /// The own character's portrait: the head cut from the first frame of its idle clip (round the frame's
-    /// head mark, else from the top of the figure); a class-coloured square until that art is loaded.
-    /// </summary>
-    internal void DrawPortrait(GameClient c, Rect r)
-    {
-        if (PortraitFrame(c) is { } f && (Motion.SharpTex(f) ?? f.sprite?.Texture) is { } tex && f.w > 0 && f.h > 0)
-        {
-            float offX = 0, offY = 0;
-            if (f.sprite is { } sp && ReferenceEquals(tex, sp.Texture)) (offX, offY) = (sp.Rect.X, sp.Rect.Y);
-            var cut = PortraitCut(f);
-            GUI.DrawTextureWithTexCoords(r, tex, new Rect((cut.X + offX) / tex.Width, (cut.Y + offY) / tex.Height, cut.Width / tex.Width, cut.Height / tex.Height), true);
-            return;
-        }
-
-        // The inset shrinks with the rectangle, so the small portraits of the map views keep a square.
-        float i = MathF.Min(14, 0.3f * MathF.Min(r.Width, r.Height));
-        Fill(new Rect(r.X + i, r.Y + i, r.Width - 2 * i, r.Height - 2 * i), ClassColor(SelfClass(c)));
-    }
-
-    /// <summary>The head square of a frame in its own pixels, y down from the frame's top.</summary>
-    internal static Rect PortraitCut(Motion.Frame f)
-    {
-        float d, cx, cy;
-        if (f.sockets != null && f.sockets.TryGetValue("head_mark", out var h))
-        {
-            d = MathF.Max(60, f.pivot.Y - h.Y);
-            (cx, cy) = (h.X + 0.03f * d, h.Y + 0.12f * d);
-        }
-        else
-        {
-            d = 0.75f * f.h;
-            (cx, cy) = (f.pivot.X, 0.28f * f.h);
-        }
-
-        float v = 0.17f * d;
-        return new Rect(cx - v, cy - v, 2 * v, 2 * v);
-    }
-
-    /// <summary>The first idle frame of the own actor: the immortal body's when playing it, else the class's.</summary>
-    private static Motion.Frame? PortraitFrame(GameClient c)
-    {
-        if (!Motion.Ready) return null;
-        var g = SelfGender(c);
-        string? actor = null;
-        if (c.Self.tien) actor = Motion.TienActorOf("kiem_khach", g == "female" ? "female" : "male");
-        actor ??= Motion.ActorOf(SelfClass(c), g, SelfTier(c));
-        if (actor == null) return null;
-        Motion.EnsureActor(actor);
-        return Motion.GetClip(actor, PlayerLayer(actor), "idle") is { frames.Count: > 0 } idle ? idle.frames[0] : null;
     }
 
     /// <summary>A status track with its right-aligned text.</summary>
@@ -232,29 +177,6 @@ partial class GameRenderer
         st.FontSize = maxFs;
         UiText.Line(r, text, st, col, minFs);
     }
-
-    /// <summary>The currency items.</summary>
-    internal static bool IsCoin(string id) => id is "dong_te" or "ngan_te" or "kim_te" or "linh_thach";
-
-    /// <summary>
-    /// The money the HUD shows: spirit stones on the immortal body, else copper, silver and gold as copper.
-    /// Summed in 64 bits, so no holding of gold can wrap it; a negative count counts as none.
-    /// </summary>
-    internal static long MoneyOf(bool tien, Dictionary<string, int> inventory)
-    {
-        long Of(string id) => inventory.TryGetValue(id, out var n) && n > 0 ? n : 0;
-        if (tien) return Of("linh_thach");
-        return Of("dong_te") + 100 * Of("ngan_te") + 10000 * Of("kim_te");
-    }
-
-    /// <summary>The channel chip inside the map corner.</summary>
-    internal static Rect KenhRect()
-    {
-        var m = BanDoGocRect();
-        return new Rect(m.X + 4, m.Y + 4, 52, 18);
-    }
-
-    internal static bool LaKenhPk(GameClient c, int chan) => c.Self.chanPkList.Contains(chan);
 
     /// <summary>The lower-left cluster: auto switch, settings, the third button, PK and zoom.</summary>
     internal (Rect Sw, Rect Cai, Rect Phi, Rect Pk, Rect Zm) CumTrai()
@@ -285,13 +207,6 @@ partial class GameRenderer
         float a = angleDeg * MathF.PI / 180;
         float cx = centre.X + radius * MathF.Cos(a), cy = centre.Y - radius * MathF.Sin(a);
         return new Rect(cx - side / 2, cy - side / 2, side, side);
-    }
-
-    /// <summary>Closes the bag, character, skill and craft sheets and the menu.</summary>
-    private void DongSheetKhac()
-    {
-        _showBag = _showPot = _showSkills = _showCraft = false;
-        CloseMenu();
     }
 
     private void DrawMoneyBox(GameClient c, SelfView s, bool gon)

@@ -9,8 +9,6 @@ partial class GameRenderer
 
     public static readonly Color ManaBlue = new(0.45f, 0.72f, 0.95f, 1);
 
-    public static readonly Color CotToi = new(0.02f, 0.02f, 0.03f, 0.55f);
-
     /// <summary>Group tabs of the main menu.</summary>
     public static readonly string[] MenuNhom = ["Tất cả", "Tu luyện", "Mua bán", "Giao hữu", "Hệ thống"];
 

@@ -18,8 +18,6 @@ partial class GameRenderer
     internal bool _menuLogged;
     internal int _menuLoggedCount;
 
-    private Font? _growthFont;
-    private bool _growthFontTried;
     private static Texture? _menuMo;
 
     // The layout record of one menu pass, shared by the tile function.
@@ -38,8 +36,6 @@ partial class GameRenderer
         SkinVisible(c, ref skin);
         return 26 + (skin ? 1 : 0);
     }
-
-    internal static bool CoiTienOf(GameClient? c) => c != null && c.Self.tien;
 
     /// <summary>The menu sheet: asks the views its tiles read, then draws with the dark-panel correction paused.</summary>
     internal void DrawMenuPanel(GameClient c)
@@ -175,8 +171,6 @@ partial class GameRenderer
         }
     }
 
-    private static string MotLog(float v) => v.ToString("0.0", CultureInfo.InvariantCulture);
-
     /// <summary>One tile through the layout record; true when pressed.</summary>
     private bool Tile(int nhom, string icon, string label, string dong, int badge, bool dim = false)
     {
@@ -303,18 +297,6 @@ partial class GameRenderer
         if (!MatNen.Ve) return;
         if (_menuMo == null || _menuMo.IsDestroyed) _menuMo = FadeTexture(new Color(0.965f, 0.937f, 0.882f, 1), true, "menu-mo");
         GUI.DrawTexture(r, _menuMo, ScaleMode.StretchToFill, true);
-    }
-
-    private Font? GrowthFont()
-    {
-        if (!_growthFontTried)
-        {
-            _growthFontTried = true;
-            var f = Host.Fonts.Get("DerovuVozed-Avuz");
-            if (f.IsLoadedFromFile) _growthFont = f;
-        }
-
-        return _growthFont;
     }
 
     private void MenuAsks(GameClient c)
@@ -468,6 +450,7 @@ partial class GameRenderer
     }
 
     /// <summary>The character (or bag) pop-up from the menu, with the other panels shut.</summary>
+    [FeatureHook]
     private void MoTui(bool bag)
     {
         CloseMenu();
@@ -530,49 +513,4 @@ partial class GameRenderer
     private static readonly Action<GameRenderer, GameClient> OpenSectTile = static (r, c) => r.OpenSectHook(c);
     private static readonly Action<GameRenderer, GameClient> OpenGuildTile = static (r, c) => r.OpenGuildHook(c);
 
-    // The features' openers: each calls CloseMenu, sets its own flag and asks what it shows.
-    partial void OpenDungeonHook(GameClient c);
-    partial void OpenDaToaHook(GameClient c);
-    partial void OpenTddHook(GameClient c);
-    partial void OpenKbmHook(GameClient c);
-    partial void OpenAnhNhiHook(GameClient c);
-    partial void OpenLcdgHook(GameClient c);
-    partial void OpenPetHook(GameClient c);
-    partial void OpenTitlesHook(GameClient c);
-    partial void OpenSkinHook(GameClient c);
-    partial void OpenCbHook(GameClient c);
-    partial void OpenTbdHook(GameClient c);
-    partial void OpenVipHook(GameClient c);
-    partial void OpenMembershipHook(GameClient c);
-    partial void OpenGrowthHook(GameClient c);
-    partial void OpenKimHook(GameClient c);
-    partial void OpenMarketHook(GameClient c);
-    partial void OpenPartyHook(GameClient c);
-    partial void OpenSectHook(GameClient c);
-    partial void OpenGuildHook(GameClient c);
-    internal partial void OpenKdp(GameClient c, int page);
-    partial void OpenXh(GameClient c, int page);
-    partial void OpenSocial(GameClient c, int page);
-    partial void OpenShopTab(GameClient c, int tab);
-    partial void ShopTabMacDinh(GameClient c, ref int tab);
-    partial void AskRank(GameClient c);
-    partial void SendRecipes(GameClient c);
-    partial void ShopLoaded(GameClient c, ref bool loaded);
-
-    // The views the tiles read, asked once they are missing (each keeps its own throttle).
-    partial void AskLuckyIfNone(GameClient c);
-    partial void AskSkinIfNone(GameClient c);
-    partial void AskMoonIfNone(GameClient c);
-    partial void AskTbd(GameClient c, bool force);
-
-    // Badges, icons and visibility the features give the tiles.
-    partial void SkinVisible(GameClient c, ref bool visible);
-    partial void KdpMo(GameClient c, ref bool open);
-    partial void KdpBadge(GameClient c, ref int n);
-    partial void CbBadge(GameClient c, ref int n);
-    partial void TbdBadge(GameClient c, ref int n);
-    partial void XhBadge(GameClient c, ref int n);
-    partial void CbItemIcon(string id, ref string key);
-    partial void TbdIconKey(string id, ref string key);
-    partial void XhMenuIcon(GameClient c, ref string key);
 }

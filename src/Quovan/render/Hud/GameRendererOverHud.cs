@@ -12,12 +12,6 @@ namespace Quovan;
 /// </summary>
 partial class GameRenderer
 {
-    /// <summary>The party invite button (drawn by the social layer).</summary>
-    internal Rect _inviteBtn;
-
-    /// <summary>The wave-dungeon bands (drawn by the dungeon layers; counts while the column is shifted).</summary>
-    internal Rect _waveHudRect;
-
     partial void OverHudMore(Vector2 g, ref bool over)
     {
         if (over) return;

@@ -15,7 +15,7 @@ partial class GameRenderer
 
     /// <summary>A mouse press went down on skill slot k since the last repaint (a click may be let go before one sees it held).</summary>
     private readonly bool[] _skillPressed = new bool[6];
-    internal Rect _quatHudR, _ctxHudR, _npcThanR;
+    internal Rect _quatHudR, _npcThanR;
 
     /// <summary>The fan layout's gather slot, a pad region of its own (on a wide screen it stands far from the fan).</summary>
     internal Rect _quatHaiR;

@@ -87,12 +87,4 @@ partial class GameRenderer
         GUI.enabled = was;
     }
 
-    // The features' pad pieces: the sect pad may take the gather slot, a dungeon's chests take it first; the
-    // buttons by the hero (treasure dig, wasteland, secret realm) and the party invite over the pad.
-    partial void DrawMonPad(GameClient c, Rect slot, bool flying);
-    partial void DrawDunChestButton(GameClient c, Rect slot, ref bool took);
-    partial void DrawTbdDao(GameClient c);
-    partial void DrawTchNut(GameClient c);
-    partial void DrawBcaNut(GameClient c);
-    partial void DrawPartyInviteButton(GameClient c, float y);
 }

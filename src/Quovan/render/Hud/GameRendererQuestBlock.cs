@@ -42,27 +42,7 @@ partial class GameRenderer
         _ => new Color(0.95f, 0.78f, 0.45f, 1),
     };
 
-    /// <summary>The flight talisman's item id of the body played.</summary>
-    internal static string PhuBayId(GameClient c) => c.Self.tien ? "tien_than_hanh_phu" : "than_hanh_phu";
-
-    /// <summary>The talismans the player holds.</summary>
-    internal static int PhuBaySo(GameClient c) => c.Self.inventory.TryGetValue(PhuBayId(c), out var n) ? n : 0;
-
     partial void PhuBaySo(GameClient c, ref int count) => count = PhuBaySo(c);
-
-    /// <summary>The talisman's display name; fixed names when the item has none.</summary>
-    internal static string PhuBayTen(GameClient c)
-    {
-        if (c.ItemDefs.TryGetValue(PhuBayId(c), out var d) && !string.IsNullOrEmpty(d.name)) return d.name;
-        return c.Self.tien ? "Súc Địa Phù" : "Thần Hành Phù";
-    }
-
-    /// <summary>Where talismans are sold.</summary>
-    internal static string PhuBayTiem(GameClient c)
-    {
-        if (!c.Self.tien) return "tạp hoá";
-        return c.Self.dao == "ma" ? "U Đan Nương, Hắc Sa Thành" : "Tán Tiên Nhân, Vân Đài Thành";
-    }
 
     /// <summary>The own position lies inside one of the current map's spirit-vein spots.</summary>
     internal static bool TrongLinhMach(GameClient c)

@@ -134,21 +134,6 @@ partial class GameRenderer
         return _setTen;
     }
 
-    /// <summary>The own name: the own entry among the players in view, else the client's player name.</summary>
-    public static string SelfName(GameClient c)
-    {
-        var id = c.SelfId;
-        if (!string.IsNullOrEmpty(id))
-        {
-            foreach (var p in c.Players)
-            {
-                if (p.id == id && !string.IsNullOrEmpty(p.name)) return p.name;
-            }
-        }
-
-        return c.playerName;
-    }
-
     private void Heading(float x, float y, float w, string text) =>
         UiText.Line(new Rect(x + 4, y, w - 8, 22), text, Kieu(LblB, 14, TextAnchor.MiddleLeft), InkDark, 10);
 

@@ -44,6 +44,7 @@ partial class GameRenderer
     internal static Rect ChipRect(int i, float top) => new(ChipLeft + 45 * i, top, 42, 52);
 
     /// <summary>The plate row's top for a UI height.</summary>
+    [FeatureHook]
     internal static float TargetBarTop(float uh)
     {
         if (_ngang) return uh - 12 - 52;

@@ -9,7 +9,11 @@ namespace Quovan;
 /// </summary>
 partial class GameRenderer
 {
-    internal const int NutAuto = 0, NutCai = 1, NutPhi = 2, NutDan = 4, NutHai = 5, NutChieu = 6, NutNguCanh = 12, NutChip = 13, NutLinh = 16;
+    internal const int NutAuto = 0, NutCai = 1, NutPhi = 2, NutDan = 4, NutChieu = 6, NutNguCanh = 12, NutChip = 13, NutLinh = 16;
+
+    /// <summary>The pad's gather slot, which the sect's pad and a dungeon's chests take over.</summary>
+    [FeatureHook]
+    internal const int NutHai = 5;
 
     /// <summary>Touch mode stays on this long after the last touch.</summary>
     internal const float ChamGiuCheDo = 0.5f;
@@ -229,6 +233,7 @@ partial class GameRenderer
     }
 
     /// <summary>A pad tap button: the mouse's click, or in touch mode the finger's press (khiDat) or release.</summary>
+    [FeatureHook]
     internal bool HitPad(int slot, Rect r, string label, bool khiDat)
     {
         WatchButton(r, label);

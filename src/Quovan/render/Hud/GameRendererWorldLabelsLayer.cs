@@ -10,12 +10,6 @@ namespace Quovan;
 /// </summary>
 partial class GameRenderer
 {
-    /// <summary>Centre x and top y of each player's plate as last drawn (read by chat bubbles and floating numbers).</summary>
-    internal readonly Dictionary<string, Vector2> _plateTop = new(StringComparer.Ordinal);
-
-    /// <summary>Centre x and top y of each labelled NPC's name this pass (read by the NPC marks).</summary>
-    internal readonly Dictionary<string, Vector2> _npcDinh = new(StringComparer.Ordinal);
-
     private GuiStyle? _wlStyle;
     private float _wlMyY;
     private bool _wlFly;

@@ -426,4 +426,10 @@ public partial class GameRenderer
         SendQuickSplit(c);
         _qsWait = true;
     }
+
+    /// <summary>The quick-sell view's split counts and product name, when there is a view.</summary>
+    partial void QuickSellSplit(GameClient c, ref int tn, ref int tp, ref string tpn);
+
+    /// <summary>The quick-sell request with the ticked qualities, the keep map and split and confirm on.</summary>
+    partial void SendQuickSplit(GameClient c);
 }

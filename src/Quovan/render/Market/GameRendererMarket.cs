@@ -20,11 +20,12 @@ partial class GameRenderer
     private static readonly string[] MkTabName = ["Trang bị", "Vật phẩm", "Sạp của tôi"];
     private static readonly string[] MkTabA11y = ["Thẻ Trang bị", "Thẻ Vật phẩm", "Thẻ Sạp của tôi"];
 
-    internal int _mkTab;
-    internal string _mkF = "";
-    internal string _mkSort = "new";
-    internal bool _mkFit;
-    internal int _mkPage;
+    // The view the character chose (tab, filter, order, fit toggle, page), kept for it alone.
+    internal int _mkTab { get => Kept<MarketKept>().Tab; set => Kept<MarketKept>().Tab = value; }
+    internal string _mkF { get => Kept<MarketKept>().Filter; set => Kept<MarketKept>().Filter = value; }
+    internal string _mkSort { get => Kept<MarketKept>().Sort; set => Kept<MarketKept>().Sort = value; }
+    internal bool _mkFit { get => Kept<MarketKept>().Fit; set => Kept<MarketKept>().Fit = value; }
+    internal int _mkPage { get => Kept<MarketKept>().Page; set => Kept<MarketKept>().Page = value; }
     internal ref Vector2 _mkScroll => ref Kept<MarketKept>().Scroll;
     internal ref Vector2 _mkBagScroll => ref Kept<MarketKept>().BagScroll;
     internal ref Vector2 _mkDetailScroll => ref Kept<MarketKept>().DetailScroll;

@@ -30,7 +30,9 @@ partial class GameRenderer
     private sealed class MarketKept
     {
         public string Open = "", Pick = "", Peek = "", NTxt = "", PriceTxt = "";
-        public bool Picking;
+        public int Tab, Page;
+        public string Filter = "", Sort = "new";
+        public bool Picking, Fit;
         public Vector2 Scroll, BagScroll, DetailScroll;
         public readonly Arm AskArm = new();
     }

@@ -12,6 +12,12 @@ partial class GameRenderer
     private const string CombatFrameKey = "popup_combat_power_frame_v020";
     private static readonly Color PaperFill = new(0.94f, 0.92f, 0.87f, 1);
 
+    /// <summary>The character sheet's picks for one character: its tab and the stats tab's page.</summary>
+    private sealed class CharSheetKept
+    {
+        public int Tab, StatsPage;
+    }
+
     /// <summary>The frame number of the last pass that drew the sheet; a gap of three frames means a new opening.</summary>
     internal int _charVeLuc = -10;
 

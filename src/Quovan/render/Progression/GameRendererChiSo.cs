@@ -24,8 +24,8 @@ partial class GameRenderer
 
     private static readonly Color CellIconFill = new(0.62f, 0.5f, 0.3f, 0.35f);
 
-    /// <summary>The page of the mortal stats tab: 0 basic, 1 five elements.</summary>
-    internal int _csTrang;
+    /// <summary>The page of the mortal stats tab: 0 basic, 1 five elements; kept for the character.</summary>
+    internal int _csTrang { get => Kept<CharSheetKept>().StatsPage; set => Kept<CharSheetKept>().StatsPage = value; }
 
     /// <summary>The scroll position of the immortal stats list.</summary>
     internal Vector2 _csTienCuon;

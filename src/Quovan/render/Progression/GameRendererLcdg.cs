@@ -17,8 +17,16 @@ partial class GameRenderer
     private static readonly Color LcPick = new(0.639f, 0.278f, 0.22f, 0.09f);
     private static readonly Color LcBarBack = new(0.49f, 0.408f, 0.278f, 0.22f);
 
-    internal int _lcTab;
-    internal string _lcRow = "", _lcTienRow = "";
+    /// <summary>The codex's picks for one character: its tab and the row shown on each body's page.</summary>
+    private sealed class LcdgKept
+    {
+        public int Tab;
+        public string Row = "", TienRow = "";
+    }
+
+    internal int _lcTab { get => Kept<LcdgKept>().Tab; set => Kept<LcdgKept>().Tab = value; }
+    internal ref string _lcRow => ref Kept<LcdgKept>().Row;
+    internal ref string _lcTienRow => ref Kept<LcdgKept>().TienRow;
     internal float _lcAskAt = -9;
 
     private readonly ChuDem _lcClass = new(), _lcValue = new(), _lcGrade = new(), _lcHieu = new();

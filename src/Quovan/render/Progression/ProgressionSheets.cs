@@ -38,6 +38,9 @@ partial class GameRenderer
 
     internal bool _showPot { get => SheetIsOpen(PotSheet); set => SetSheet(PotSheet, value); }
 
+    /// <summary>The character sheet's tab (the settings, meditation and the wide pair open it at one); kept for the character.</summary>
+    internal int _charTab { get => Kept<CharSheetKept>().Tab; set => Kept<CharSheetKept>().Tab = value; }
+
     internal static readonly Sheet SkillsSheet = SheetRegistry.Add(new Sheet("skills", new(SheetEntry.Sheet, "Kỹ năng", "pot"), static (r, c) => r.DrawCharBagSheet(c))
     {
         TourCloses = true,

@@ -11,8 +11,8 @@ partial class GameRenderer
     /// <summary>NPC marker codes: none; a quest to take; the player's quest under way; ready to hand in (main, side, ascension).</summary>
     public const int DauKhong = -1, DauNhan = 0, DauDangLam = 6, DauTraChinh = 3, DauTraPhu = 4, DauTraChuyen = 5;
 
-    /// <summary>The quest sheet's shown line (an index into the current line list).</summary>
-    internal int _questTab;
+    /// <summary>The quest sheet's shown line (an index into the current line list); kept for the character.</summary>
+    internal int _questTab { get => Kept<QuestsKept>().Tab; set => Kept<QuestsKept>().Tab = value; }
 
     /// <summary>Game time the quest log was last asked for.</summary>
     internal float _questAskAt = -99;

@@ -2,14 +2,15 @@ using Quovan.Engine;
 
 namespace Quovan;
 
-// Where this feature's lists were scrolled to, kept per character: another character's hello, signing out or
-// leaving the world starts them at the top again.
+// Where this feature's lists were scrolled to and what the character picked on its sheet, kept per character:
+// another character's hello, signing out or leaving the world starts them at the top again, nothing picked.
 partial class GameRenderer
 {
-    private sealed class QuestsScrollsKept
+    private sealed class QuestsKept
     {
         public Vector2 QuestScroll;
+        public int Tab;
     }
 
-    internal ref Vector2 _questScroll => ref Kept<QuestsScrollsKept>().QuestScroll;
+    internal ref Vector2 _questScroll => ref Kept<QuestsKept>().QuestScroll;
 }
