@@ -35,7 +35,7 @@ public sealed class QuitSignalTests
 
         string taken = "[Quovan] nhận tín hiệu " + (signal == SigTerm ? "SIGTERM" : "SIGINT") + ": thoát game";
         game.Signal(signal);
-        await Until(() => game.LogHas(taken), game, "the game takes the signal");
+        await game.UntilAsync(() => game.LogHas(taken), "the game takes the signal");
         renewal.SetResult();
 
         Assert.True(await game.ExitsWithinAsync(Bound), "the game did not end within " + Bound + ":\n" + game.Log());
