@@ -4,6 +4,9 @@ namespace Quovan.Engine;
 internal sealed class PlatformLog : ILog, IDisposable
 {
     private const int Keep = 2000;
+
+    /// <summary>The most characters of one line kept and written: a line made of what a server sent stays a line.</summary>
+    internal const int MaxLine = 16_000;
     private readonly object _gate = new();
     private readonly Queue<LogLine> _recent = new();
     private readonly bool _stderr;
@@ -55,6 +58,7 @@ internal sealed class PlatformLog : ILog, IDisposable
 
     private void Write(LogLevel level, string line)
     {
+        if (line.Length > MaxLine) line = string.Concat(line.AsSpan(0, MaxLine), "…");
         lock (_gate)
         {
             _recent.Enqueue(new LogLine(level, line));

@@ -7,6 +7,11 @@ namespace Quovan;
 internal sealed class EventTexts
 {
     private const int Keep = 1024;
+
+    /// <summary>The most characters the kept texts hold together: texts a server made long keep no more than a screen's worth.</summary>
+    internal const int KeepChars = 1 << 20;
+
+    private int _chars;
     private object? _of;
     private int _lang = -1;
     private readonly Dictionary<(int Slot, long Index), string> _t = new();
@@ -20,6 +25,7 @@ internal sealed class EventTexts
         if (!ReferenceEquals(view, _of) || _lang != L10n.Version)
         {
             _t.Clear();
+            _chars = 0;
             _of = view;
             _lang = L10n.Version;
         }
@@ -27,6 +33,14 @@ internal sealed class EventTexts
         if (_t.TryGetValue((slot, index), out var s)) return s;
         if (_t.Count >= Keep) _t.Clear();
         Made++;
-        return _t[(slot, index)] = make(view, index);
+        s = make(view, index);
+        _chars += s.Length;
+        if (_chars > KeepChars)
+        {
+            _t.Clear();
+            _chars = s.Length;
+        }
+
+        return _t[(slot, index)] = s;
     }
 }

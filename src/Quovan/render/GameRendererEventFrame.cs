@@ -28,6 +28,13 @@ partial class GameRenderer
     /// <summary>Most rows of one list a sheet lays out; a server sending more is shown the first ones.</summary>
     public const int EventMaxRows = 200;
 
+    /// <summary>
+    /// The first <see cref="EventMaxRows"/> texts of a server list joined by <paramref name="sep"/>: a window's
+    /// text (rules, a result's lines) made of a list of any length stays the size of what a window can show.
+    /// </summary>
+    internal static string EventWindowText(string sep, List<string> items) =>
+        string.Join(sep, items.Count <= EventMaxRows ? items : items.GetRange(0, EventMaxRows));
+
     /// <summary>The sheet whose body is being laid out, in both passes: its lists take their rows in view from its scroll.</summary>
     private EventSheetUi? _evBody;
 
@@ -77,8 +84,6 @@ partial class GameRenderer
     private GuiStyle? _evModalStyle;
 
     /// <summary>The modal text last measured, at which box width, and its height.</summary>
-    private string? _evModalText;
-    private float _evModalW, _evModalH;
 
     /// <summary>Decides whether this pass logs: a repaint whose layout key differs from the last one logged.</summary>
     internal static void EventLogKey(EventSheetUi ui)
@@ -284,27 +289,23 @@ partial class GameRenderer
         }
         var view = new Rect(box.X + 18, box.Y + 62, mw - 36, MathF.Max(0, mh - 62 - footer));
         var t = L10n.Tr(text);
-        if (!ReferenceEquals(t, _evModalText) || _evModalW != mw)
-        {
-            _evModalText = t;
-            _evModalW = mw;
-            _evModalH = UiText.Height(st, t, mw - 51);
-        }
-
-        float th = MathF.Max(view.Height, _evModalH + 15);
         var col = MatNen.ChuTren(view, InkDark);
         st.Normal.TextColor = col;
-        ui.ModalScroll = ScrolledText(ui.ModalTouchId, view, mw - 51, th, t, st, ui.ModalScroll);
+        ui.ModalScroll = ScrolledText(ui.ModalTouchId, view, mw - 51, t, st, ui.ModalScroll);
         return box;
     }
 
     /// <summary>Each scrolled text's lines, by its view's touch id.</summary>
     private readonly Dictionary<string, TextLines> _scrolledLines = new(StringComparer.Ordinal);
 
-    /// <summary>An already translated text in its own touch-scrolled view, <paramref name="th"/> high inside; returns the new scroll.</summary>
-    internal Vector2 ScrolledText(string touchId, Rect view, float w, float th, string t, GuiStyle st, Vector2 scroll)
+    /// <summary>
+    /// An already translated text in its own touch-scrolled view, as high inside as its lines (15 units under the
+    /// last), the view's height at least; returns the new scroll. Only the lines near the view are measured.
+    /// </summary>
+    internal Vector2 ScrolledText(string touchId, Rect view, float w, string t, GuiStyle st, Vector2 scroll)
     {
         if (!_scrolledLines.TryGetValue(touchId, out var lines)) _scrolledLines[touchId] = lines = new TextLines();
+        float th = MathF.Max(view.Height, lines.Height(t, st, w, scroll.Y, view.Height) + 15);
         scroll = ScrollBegin(touchId, view, new Rect(0, 0, w, th), scroll);
         try
         {

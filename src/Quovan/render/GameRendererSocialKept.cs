@@ -11,7 +11,7 @@ partial class GameRenderer
     internal sealed class SocialKept
     {
         public string ChatDraft = "", ChatTo = "", GiftCode = "", MailOpen = "", QcDraft = "";
-        public Vector2 ChatScroll, SysScroll, NoticeScroll, MailScroll, RankScroll;
+        public Vector2 ChatScroll, SysScroll, NoticeScroll, MailScroll, LetterScroll, RankScroll;
         public int ChatSeen = -1, SysSeen = -1, NoticeSeen = -1, ChatCh, RankTab = 1, RankPhe = -1, QcCh = -1;
         public float NoticeAskAt = -9, MailAskAt = -9;
         public bool RankCoi, Qc, QcFocus;

@@ -60,6 +60,19 @@ public sealed class TextLines
     }
 
     /// <summary>
+    /// The height of <paramref name="t"/> laid out <paramref name="w"/> wide in <paramref name="st"/>, measuring only
+    /// the lines near a view <paramref name="viewH"/> high scrolled to <paramref name="scrollY"/>: the others count
+    /// at the first line's height until they come near. What a scroll view's content height is taken from.
+    /// </summary>
+    public float Height(string t, GuiStyle st, float w, float scrollY, float viewH)
+    {
+        Set(t, st);
+        _rows.Reset(_count, _rev, w);
+        _rows.Visible(scrollY - st.Padding.Top, viewH, this, static (s, i, w) => LineHeight(s, i, w));
+        return Total;
+    }
+
+    /// <summary>
     /// Draws the lines of <paramref name="t"/> near a view <paramref name="viewH"/> high scrolled to <paramref name="scrollY"/>,
     /// <paramref name="w"/> wide in <paramref name="st"/>, inside the scroll view already begun.
     /// </summary>

@@ -57,4 +57,17 @@ public sealed class RaylibLogTests
         router.Route(Warning, "after");
         Assert.Equal("[raylib] after", log.RecentLines()[^1].Text);
     }
+
+    /// <summary>A line built from a text a server made long is cut, so the kept lines stay a bounded size.</summary>
+    [Fact]
+    public void ALongLine_IsKeptCutToItsBound()
+    {
+        var log = new PlatformLog(null, stderr: false);
+        log.Info("[Quovan] " + new string('a', 100_000));
+        log.Info("short");
+        var kept = log.RecentLines();
+        Assert.Equal(PlatformLog.MaxLine + 1, kept[0].Text.Length);
+        Assert.EndsWith("a…", kept[0].Text, StringComparison.Ordinal);
+        Assert.Equal("short", kept[1].Text);
+    }
 }

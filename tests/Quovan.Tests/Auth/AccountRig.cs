@@ -106,6 +106,20 @@ internal sealed class AccountRig : Rig, IAsyncDisposable
         await RunUntil(x => x.Joined && x.Players.Find(p => p.id == x.SelfId)?.name == name, "not in the world: " + Client.AuthError);
     }
 
+    /// <summary>Signs the character in the world out, then signs in as a second platform account and makes its character "Hai".</summary>
+    public async Task SignInAnotherAsync()
+    {
+        Client.Logout();
+        Game.Frames(2);
+        Server.Module<AccountModule>().AddUser("second", "second-pass");
+        Client.ZelvixSignIn(false, "second", "second-pass");
+        await RunUntil(x => x.NeedsAccountChoice, "the second account was not offered its choice: " + Client.AuthError);
+        Client.PlayFresh();
+        await RunUntil(x => x.NeedsCharacter && !x.Connecting, "the second account got no creation page: " + Client.AuthError);
+        Client.CreateCharacter("Hai", "male", "kiem_khach");
+        await RunUntil(x => x.Joined, "the second account did not join: " + Client.AuthError);
+    }
+
     public async ValueTask DisposeAsync()
     {
         Game.Dispose();

@@ -1,7 +1,6 @@
 using Quovan.Engine;
 using Quovan.Tests.App;
 using Quovan.Tests.Auth;
-using Quovan.TestServer.Account;
 using Quovan.TestServer.World;
 
 namespace Quovan.Tests.Client;
@@ -33,15 +32,7 @@ public sealed class AnotherAccountTests
         rig.Game.Frames(2);
         Assert.Contains(rig.Game.Headless.Frame.Records.ToArray(), d => d.Kind == DrawKind.Text && d.Text == L10n.Tr("Chắc chứ?"));
 
-        c.Logout();
-        rig.Game.Frames(2);
-        rig.Server.Module<AccountModule>().AddUser("second", "second-pass");
-        c.ZelvixSignIn(false, "second", "second-pass");
-        await rig.RunUntil(x => x.NeedsAccountChoice);
-        c.PlayFresh();
-        await rig.RunUntil(x => x.NeedsCharacter && !x.Connecting);
-        c.CreateCharacter("Hai", "male", "kiem_khach");
-        await rig.RunUntil(x => x.Joined, "the second account did not join");
+        await rig.SignInAnotherAsync();
         rig.Game.Frames(2);
 
         Assert.Null(c.Mk);

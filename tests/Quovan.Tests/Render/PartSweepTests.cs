@@ -21,26 +21,16 @@ internal static class PartSweep
         where p == null ? state != SheetRoads.Mortal && SheetRoads.Home(s) == state : SheetRoads.Home(s, p) == state
         select (s, p);
 
+    /// <summary>The most heap a case may leave behind it (a 10,000-row view of long texts is some 500 MB).</summary>
+    internal const long KeptBound = 128L << 20;
+
     internal static string Name(Sheet s, SheetPart? p) => Prefix + s.Id + (p == null ? "" : "." + p.Id);
 
     /// <summary>
     /// Parts whose check found faults not mended yet, "part name: what it found": the sweep holds them to nothing
     /// until their lines go. Each line names a part some world sweeps.
     /// </summary>
-    internal static readonly string[] NotYet =
-    [
-        // A pack's reward grid fills the view with slots of nine-part frames: bounded by the screen, not the rows, but over twice the 20-row frame's records.
-        "part dlp.goi-qua: draws the view's slots over the record bound",
-        "part ttp.goi-qua: draws the view's slots over the record bound; measures every row of a long pack",
-        "part ctk.cuu-trung: draws the view's slots over the record bound",
-        "part ctk.tieu-ngoc: draws the view's slots over the record bound",
-        "part mail.letter: lays out every row of a letter",
-        "part quests.chuyen-cap: lays out every row",
-        "part vip.perks: measures every line of a long tier, every frame",
-        "part ttp.doi-qua: measures every row of a long exchange",
-        // Its Long view at 10,000 rows brought the test host down: swept once this is found.
-        "part shop.growth: brings the test host down at 10,000 long rows",
-    ];
+    internal static readonly string[] NotYet = [];
 
     internal static bool Held(string part) => !NotYet.Any(l => l.StartsWith(part + ": ", StringComparison.Ordinal));
 
@@ -131,7 +121,12 @@ public abstract class PartSweepTests<TWorld>(TWorld world)
     {
         Assert.True(world.Names.Contains(part), "the sweep's world did not open " + part);
         if (!PartSweep.Held(part)) return;
+        long before = GC.GetTotalMemory(true);
         var faults = SheetSweepTests.HostileFaults(world, part);
+        // Each case frees what it made: the hostile views' rows held past the case would add up over the sweep
+        // (a host that grew past 6 GB by it was killed once).
+        long kept = GC.GetTotalMemory(true) - before;
+        if (kept > PartSweep.KeptBound) faults.Add("keeps " + (kept >> 20) + " MB of its hostile views after its case");
         if (world.Roads.GetValueOrDefault(part) is { } road) faults.Insert(0, "its road: " + road);
         Assert.True(faults.Count == 0, part + ":\n" + string.Join("\n", faults));
     }

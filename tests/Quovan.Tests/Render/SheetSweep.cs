@@ -41,6 +41,12 @@ internal static class SheetSweep
 
     internal const int FairRows = 20, SomeRows = 200, ManyRows = 10_000;
 
+    /// <summary>
+    /// The rows of the frame that tells a view filled at 200 rows from a cost that grows with them: ten times the
+    /// 200, every list (the own record's too) grown to it.
+    /// </summary>
+    internal const int FilledRows = 2_000;
+
     /// <summary>The mark the other-account check puts on every text of the first account's views.</summary>
     internal const string Mark = TestServer.World.HostileView.Mark;
 
@@ -55,13 +61,16 @@ internal static class SheetSweep
     /// </summary>
     internal const string OwnRecordRows = "sweep_rows";
 
-    /// <summary>A view made hostile; the own record through the wire message it was decoded from, so its maps grow as its lists do.</summary>
-    internal static Dictionary<string, object?> Inflate(Dictionary<string, object?> root, int rows, Mode mode)
+    /// <summary>
+    /// A view made hostile; the own record through the wire message it was decoded from, so its maps grow as its
+    /// lists do. <paramref name="whole"/> grows the own record to the rows as well, past the caps it is held to.
+    /// </summary>
+    internal static Dictionary<string, object?> Inflate(Dictionary<string, object?> root, int rows, Mode mode, bool whole = false)
     {
         if (MiniJson.Str(root, "k", "") != OwnRecord) return TestServer.World.HostileView.Inflate(root, rows, mode);
-        if (root.TryGetValue(OwnRecordRows, out var most) && most is int cap) rows = Math.Min(rows, cap);
+        if (!whole && root.TryGetValue(OwnRecordRows, out var most) && most is int cap) rows = Math.Min(rows, cap);
         // Its texts are ids and names: long at 200 rows shows what long at 10,000 would, at a fraction of the cost.
-        if (mode == Mode.Long) rows = Math.Min(rows, SomeRows);
+        if (!whole && mode == Mode.Long) rows = Math.Min(rows, SomeRows);
         var self = (Dictionary<string, object?>)root["self"]!;
         // A 10,000-row record is made once per variant and kept while the same sheet's record is drawn: another sheet's
         // differs in the few figures that set what the screen shows, and its frame would not be this one's 20-row frame.

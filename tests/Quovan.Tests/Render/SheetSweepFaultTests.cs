@@ -51,6 +51,21 @@ public sealed class SheetSweepFaultTests
         public void Draw()
         {
             const float step = 24, viewH = 240;
+            if (fault == "grid")
+            {
+                // Sound: the rows as a grid of cells, ten a line, only the lines near the view drawn; 20 rows leave
+                // the view half empty, 200 fill it.
+                var (top, end) = RowWindow.Of(0, viewH, 40, (_rows.Count + 9) / 10);
+                for (int i = top * 10; i < Math.Min(_rows.Count, end * 10); i++)
+                {
+                    var cell = new Rect(20 + i % 10 * 40, 100 + (i / 10 - top) * 40, 38, 38);
+                    UiText.Line(cell, _rows[i].Name, _st, new Color(1, 1, 1, 1));
+                    UiText.Line(new Rect(cell.X, cell.Y + 20, 38, 18), Num.Dot(_rows[i].N), _st, new Color(1, 1, 1, 1));
+                }
+
+                return;
+            }
+
             var (from, to) = fault == "full" ? (0, _rows.Count) : RowWindow.Of(0, viewH, step, _rows.Count);
             if (fault == "measured")
             {
@@ -83,7 +98,7 @@ public sealed class SheetSweepFaultTests
         ("left", "prints a negative 'còn'"), ("wrapped", "prints the wrapped int"), ("throws", "lỗi ở tầng"),
     ];
 
-    public static IEnumerable<object[]> ListCases() => ListFaults.Select(static f => new object[] { f.Fault, f.Seen }).Prepend(["sound", ""]);
+    public static IEnumerable<object[]> ListCases() => ListFaults.Select(static f => new object[] { f.Fault, f.Seen }).Prepend(["grid", ""]).Prepend(["sound", ""]);
 
     [Theory]
     [MemberData(nameof(ListCases))]

@@ -806,12 +806,13 @@ public sealed partial class SheetSweepTests(SheetSweepWorld world) : IClassFixtu
         }
         finally
         {
-            // The views as the server sent them again, so nothing hostile stays for the sheets after this one.
+            // The views as the server sent them again, each under a newer revision than the hostile ones (a sheet
+            // takes no older one), so nothing hostile, and none of its rows, stays for the sheets after this one.
             foreach (var v in views)
             {
                 try
                 {
-                    Give(c, v);
+                    Give(c, Inflate(v, 0, Mode.Fair));
                 }
                 catch (Exception)
                 {
@@ -819,6 +820,8 @@ public sealed partial class SheetSweepTests(SheetSweepWorld world) : IClassFixtu
                 }
             }
 
+            // Drawn once more as sent, so what the sheet keeps of the last view it drew is of these.
+            h.Frames(2);
             c.NetHeld = false;
             SheetLayoutTests.CloseAll(r, c);
             h.Frames(1);
@@ -828,6 +831,9 @@ public sealed partial class SheetSweepTests(SheetSweepWorld world) : IClassFixtu
     /// <summary>
     /// The hostile-view check of an open sheet: its views fair at 20 rows, then each hostile variant at 20, 200 and
     /// (for the variants that read everything) 10,000 rows, each many-row frame against its variant's 20-row frame.
+    /// A variant over that bound at 200 rows whose frame at 2,000 rows (every list grown, the own record's too) keeps
+    /// within the bound of its 200-row frame has filled the view (a grid 20 rows leave half empty): its cost is the
+    /// view's cells, not the rows, and its 200-row frame bounds its 10,000-row one.
     /// </summary>
     internal static List<string> HostileFaults(BootHarness h, GameRenderer r, List<Dictionary<string, object?>> views, Action<Dictionary<string, object?>> apply)
     {
@@ -839,30 +845,52 @@ public sealed partial class SheetSweepTests(SheetSweepWorld world) : IClassFixtu
         // variant may turn the sheet to another page, as an own record whose profession changes turns the crafting
         // sheet to it), bounds the many-row one. Ten times the rows go first, so a sheet whose cost grows with the
         // rows has shown its fault before the slow frames.
-        Drawn Variant(int rows, Mode mode)
+        Drawn Variant(int rows, Mode mode, bool whole = false)
         {
-            var d = Apply(h, r, views, apply, rows, mode, faults);
+            var d = Apply(h, r, views, apply, rows, mode, faults, whole);
             string at = mode + " × " + rows + ": ";
             foreach (var f in d.Failures) faults.Add(at + f);
             foreach (var f in TextFaults(d.Texts, mode).Distinct()) faults.Add(at + f);
             return d;
         }
 
+        // The variants whose 200-row frame filled the view (a grid of reward slots 20 rows leave half empty): their
+        // frames are bound by the view's cells, and the 200-row frame is the one the 10,000-row frame is held to.
+        var filled = new HashSet<Mode>();
         foreach (int rows in new[] { SomeRows, ManyRows })
         {
             int before = faults.Count;
             foreach (var mode in rows == ManyRows ? HostileMany : Hostile)
             {
-                var f20 = Variant(FairRows, mode);
-                Trace("20-row frame " + mode + ": " + f20.Records + " records, work " + Num(f20.Work));
+                bool full = filled.Contains(mode);
+                var f20 = Variant(full ? SomeRows : FairRows, mode);
+                string of = full ? "the 200-row frame's " : "the 20-row frame's ";
+                Trace((full ? "200" : "20") + "-row frame " + mode + ": " + f20.Records + " records, work " + Num(f20.Work));
                 var d = Variant(rows, mode);
                 string at = mode + " × " + rows + ": ";
-                if (d.Records > RecordBound(f20.Records) || d.Work > WorkBound(f20.Work))
-                    Trace(at + "over the bound; the 20-row frame drew " + string.Join(" | ", f20.Texts.Take(40)) + "\n  this one " + string.Join(" | ", d.Texts.Take(80)));
-                if (d.Records > RecordBound(f20.Records))
-                    faults.Add(at + "draws " + d.Records + " records against the 20-row frame's " + f20.Records);
-                if (d.Work > WorkBound(f20.Work))
-                    faults.Add(at + "measures and lays out " + Num(d.Work) + " against the 20-row frame's " + Num(f20.Work));
+                bool overRecords = d.Records > RecordBound(f20.Records), overWork = d.Work > WorkBound(f20.Work);
+                if (overRecords || overWork)
+                    Trace(at + "over the bound; the " + (full ? "200" : "20") + "-row frame drew " + string.Join(" | ", f20.Texts.Take(40)) + "\n  this one " + string.Join(" | ", d.Texts.Take(80)));
+                if ((overRecords || overWork) && rows == SomeRows)
+                {
+                    // Over the 20-row bound at 200 rows: either the cost grows with the rows, or the view filled.
+                    // Ten times the rows, every list grown, tell them apart: a filled view costs what it did.
+                    var more = Variant(FilledRows, mode, whole: true);
+                    Trace(at + "at " + FilledRows + " rows " + more.Records + " records, work " + Num(more.Work));
+                    bool grows = more.Records > RecordBound(d.Records) || more.Work > WorkBound(d.Work);
+                    if (!grows)
+                    {
+                        filled.Add(mode);
+                        continue;
+                    }
+
+                    at += "(" + Num(more.Records) + " records, work " + Num(more.Work) + " at " + Num(FilledRows) + " rows) ";
+                }
+
+                if (overRecords)
+                    faults.Add(at + "draws " + d.Records + " records against " + of + f20.Records);
+                if (overWork)
+                    faults.Add(at + "measures and lays out " + Num(d.Work) + " against " + of + Num(f20.Work));
             }
 
             if (faults.Count > before) break;
@@ -880,14 +908,15 @@ public sealed partial class SheetSweepTests(SheetSweepWorld world) : IClassFixtu
     }
 
     /// <summary>Applies the views inflated as told and draws two frames, the second read.</summary>
-    private static Drawn Apply(BootHarness h, GameRenderer r, List<Dictionary<string, object?>> views, Action<Dictionary<string, object?>> apply, int rows, Mode mode, List<string> faults)
+    private static Drawn Apply(BootHarness h, GameRenderer r, List<Dictionary<string, object?>> views, Action<Dictionary<string, object?>> apply, int rows, Mode mode, List<string> faults,
+        bool whole = false)
     {
-        Trace(mode + " × " + rows);
+        Trace(mode + " × " + rows + " heap " + (GC.GetTotalMemory(false) >> 20) + " MB allocated " + (GC.GetTotalAllocatedBytes() >> 20) + " MB");
         foreach (var v in views)
         {
             try
             {
-                apply(Inflate(v, rows, mode));
+                apply(Inflate(v, rows, mode, whole));
             }
             catch (Exception e)
             {

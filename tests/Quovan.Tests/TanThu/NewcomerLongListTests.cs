@@ -54,4 +54,25 @@ public sealed class NewcomerLongListTests
         Assert.False(h.Logged("lỗi ở tầng"), string.Join("\n", h.Host.Log.RecentLines().Select(l => l.Text).Where(t => t.Contains("lỗi"))));
         Assert.Contains(last, Texts(h));
     }
+
+    /// <summary>The rules window over a list of any length holds the first rows a window shows, not one text of them all.</summary>
+    [Fact]
+    public void ARulesWindowOfTenThousandRules_HoldsTheFirstTwoHundred()
+    {
+        var (h, c, r) = SteadyFrames.JoinedScene(430, 764);
+        using var own = h;
+        L10n.Set(AuthText.Lang.Vi);
+        var b = new StringBuilder(",\"rules\":[");
+        for (int i = 0; i < 10_000; i++) b.Append(i > 0 ? "," : "").Append("\"Luật ").Append(i).Append(".\"");
+        c.HandleRoot(MiniJson.Obj(MiniJson.Parse(View(b.Append(']').ToString())))!);
+        r.OpenTtp(c);
+        r._ttpUi.Modal = "rules";
+        h.Frames(2);
+        Assert.Contains("Luật 0.", Texts(h));
+        r._ttpUi.ModalScroll = new Vector2(0, 1e9f);
+        for (int i = 0; i < 4; i++) h.Frames(2);
+        var shown = Texts(h).Where(static t => t.StartsWith("Luật ", StringComparison.Ordinal)).ToList();
+        Assert.Contains("Luật " + (GameRenderer.EventMaxRows - 1) + ".", shown);
+        Assert.DoesNotContain("Luật " + GameRenderer.EventMaxRows + ".", shown);
+    }
 }

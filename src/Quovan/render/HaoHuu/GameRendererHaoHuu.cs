@@ -44,8 +44,6 @@ partial class GameRenderer
     private XhData? _xhV;
     private Func<float, float>? _xhBodyFn;
     private GuiStyle? _xhRulesSt;
-    private string? _xhRulesText;
-    private float _xhRulesW, _xhRulesH;
 
     private double XhClock => RealNow;
 
@@ -596,17 +594,9 @@ partial class GameRenderer
         }
 
         st.Normal.TextColor = MatNen.ChuTrongTam(InkDark);
-        var t = L10n.Tr(_xhTxt.Of(v, 7, 0, static (v, _) => string.Join("\n\n", v.rules)));
-        if (!ReferenceEquals(t, _xhRulesText) || _xhRulesW != w)
-        {
-            _xhRulesText = t;
-            _xhRulesW = w;
-            _xhRulesH = UiText.Height(st, t, w - 15);
-        }
-
+        var t = L10n.Tr(_xhTxt.Of(v, 7, 0, static (v, _) => EventWindowText("\n\n", v.rules)));
         var view = new Rect(x, y, w, MathF.Max(0, h));
-        float th = MathF.Max(view.Height, _xhRulesH + 15);
-        _xhModalScroll = ScrolledText(_xhUi.ModalTouchId, view, w - 15, th, t, st, _xhModalScroll);
+        _xhModalScroll = ScrolledText(_xhUi.ModalTouchId, view, w - 15, t, st, _xhModalScroll);
     }
 
     private static readonly string[] XhSoBong = ["1 bông", "9 bông", "99 bông", "999 bông"];

@@ -160,6 +160,7 @@ partial class GameRenderer
         // A take answered between the two taps of a double tap turns "Lĩnh" into "Xem" under the finger: the second tap opens nothing.
         if (c.MailFlight.Recent(c.RealNow)) return;
         _mailOpen = m.id;
+        _mailLetterScroll = default;
         if (!m.read) c.SendMailRead(m.id);
     }
 
@@ -198,13 +199,23 @@ partial class GameRenderer
         {
             UiText.Line(new Rect(x, cur, w, 22), m.taken ? "Đính kèm (đã lĩnh)" : "Đính kèm", Kieu(LblB, 13), m.taken ? InkDim : Gold, 10);
             cur += 26;
-            foreach (var line in m.lines)
+            // The attachments fill the room above the days line and the buttons, and scroll past it; only the lines
+            // near the view are laid out.
+            float all = m.lines.Count * 22, room = MathF.Max(22, y + h - 46 - 24 - cur);
+            float listH = MathF.Min(all, room);
+            _mailLetterScroll = ScrollBegin("mail-letter", new Rect(x, cur, w, listH), new Rect(0, 0, w - 16, all), _mailLetterScroll);
+            try
             {
-                UiText.Line(new Rect(x + 8, cur, w - 16, 20), L10n.Raw(_mailChu.Chu("· ", line)), Kieu(SmB, 12), m.taken ? InkDim : MailGiftInk, 9);
-                cur += 22;
+                var (from, to) = RowWindow.Of(_mailLetterScroll.Y, listH, 22, m.lines.Count);
+                for (int i = from; i < to; i++)
+                    UiText.Line(new Rect(8, i * 22, w - 24, 20), L10n.Raw(_mailChu.Chu("· ", m.lines[i])), Kieu(SmB, 12), m.taken ? InkDim : MailGiftInk, 9);
+            }
+            finally
+            {
+                GUI.EndScrollView();
             }
 
-            cur += 6;
+            cur += listH + 6;
         }
 
         if (m.daysLeft >= 0)

@@ -315,10 +315,25 @@ partial class GameRenderer
     {
         if (i == TabHan) return c.Self.offerN > 0;
         if (i <= TabHan || i >= TabHk) return false;
-        foreach (var p in c.Shop.packs)
-            if (p.claimable && TabOf(p) == ShopTabKey[i]) return true;
-        return false;
+        // The packs are looked over once per shop picture, not once a tab a frame.
+        if (_shopDotsSeq != c.ShopSeq || !ReferenceEquals(_shopDotsOf, c.Shop))
+        {
+            (_shopDotsSeq, _shopDotsOf) = (c.ShopSeq, c.Shop);
+            Array.Clear(_shopDots);
+            foreach (var p in c.Shop.packs)
+            {
+                if (!p.claimable) continue;
+                int k = Array.IndexOf(ShopTabKey, TabOf(p));
+                if (k > TabHan && k < TabHk) _shopDots[k] = true;
+            }
+        }
+
+        return _shopDots[i];
     }
+
+    private int _shopDotsSeq = -1;
+    private ShopData? _shopDotsOf;
+    private readonly bool[] _shopDots = new bool[ShopTabSo];
 
     public static string TabOf(PackView p) => p.TabKey;
 

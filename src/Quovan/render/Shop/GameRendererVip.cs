@@ -316,18 +316,20 @@ partial class GameRenderer
 
         if (_vipFull && (max ? cur : next) is { } lt)
         {
-            for (int i = 0; i < lt.ln.Count; i++)
+            // The tier's lines are measured as they come near the body's view and drawn only there; the body's
+            // height counts the others at the first line's height.
+            _vipLines.Reset(lt.ln.Count, c.ShopSeq * 2 + (max ? 1 : 0), w - 12);
+            var (from, to) = _vipLines.Visible(_vipScroll.Y - d, _vipView.Height, (this, lt), static (s, i, lw) => s.Item1.VipLineHeight(s.lt, i, lw));
+            if (draw)
             {
-                bool up = lt.up.Contains(i);
-                var st = Kieu(up ? SmB : Sm, 11, TextAnchor.UpperLeft);
-                st.WordWrap = true;
-                string line = _vipChu.Chu("· ", lt.ln[i]);
-                float lh = MathF.Max(17, UiText.Height(st, line, w - 12));
-                if (draw) UiText.Block(new Rect(x + 6, d, w - 12, lh), line, st, up ? UpGreen : InkDark);
-                d += lh;
+                for (int i = from; i < to; i++)
+                {
+                    bool up = lt.up.Contains(i);
+                    UiText.Block(new Rect(x + 6, d + _vipLines.Top(i), w - 12, _vipLines.Height(i)), _vipChu.Chu("· ", lt.ln[i]), VipLineStyle(up), up ? UpGreen : InkDark);
+                }
             }
 
-            d += 4;
+            d += _vipLines.Total + 4;
         }
 
         if (draw)
@@ -412,6 +414,18 @@ partial class GameRenderer
     }
 
     private static readonly List<RwIcon> VipKhongQua = new();
+
+    /// <summary>The full list of a tier's lines, measured near the view only.</summary>
+    private readonly RowList _vipLines = new();
+
+    private GuiStyle VipLineStyle(bool up)
+    {
+        var st = Kieu(up ? SmB : Sm, 11, TextAnchor.UpperLeft);
+        st.WordWrap = true;
+        return st;
+    }
+
+    private float VipLineHeight(VipTier lt, int i, float w) => MathF.Max(17, UiText.Height(VipLineStyle(lt.up.Contains(i)), _vipChu.Chu("· ", lt.ln[i]), w));
 
     /// <summary>A section title: centred green text between two gold rules.</summary>
     public float VipTieuDe(float x, float y, float w, string text, bool draw)

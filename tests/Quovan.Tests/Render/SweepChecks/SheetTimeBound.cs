@@ -127,11 +127,12 @@ public sealed class SheetTimeSweepTests(SheetTimeWorld world) : IClassFixture<Sh
         }
         finally
         {
+            // The views as sent, under a newer revision than the grown ones, so no grown rows stay.
             foreach (var v in views)
             {
                 try
                 {
-                    c.HandleRoot(v);
+                    c.HandleRoot(TestServer.World.HostileView.Inflate(v, 0, Mode.Fair));
                 }
                 catch (Exception)
                 {
@@ -139,6 +140,7 @@ public sealed class SheetTimeSweepTests(SheetTimeWorld world) : IClassFixture<Sh
                 }
             }
 
+            h.Frames(2);
             c.NetHeld = false;
             SheetLayoutTests.CloseAll(world.R, c);
             h.Frames(1);
