@@ -22,10 +22,10 @@ public sealed class AnotherAccountTests
 
         // The first account's market, merit counter and titles, with a market buy armed and a purchase in flight.
         r.OpenMarket(c);
-        await rig.Until(x => x.Mk != null);
+        await rig.RunUntil(x => x.Mk != null);
         c.SendQc();
         c.SendTitles();
-        await rig.Until(x => x.QuanCong != null && x.Titles.Count == 4);
+        await rig.RunUntil(x => x.QuanCong != null && x.Titles.Count == 4);
         r._mkAsk = c.Mk!.list[0].id;
         Assert.True(c.QcFlight.Go(c, c.QcAnswers, "qc_dan"));
         r._infoItem = "g_x";

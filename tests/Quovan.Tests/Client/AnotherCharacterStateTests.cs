@@ -217,7 +217,7 @@ public sealed class AnotherCharacterRound : IAsyncLifetime
         var c = rig.Client;
         var r = rig.Game.Root!.GetComponent<GameRenderer>()!;
         r.OpenMarket(c);
-        await rig.Until(x => x.Mk != null, "the market's view did not come");
+        await rig.RunUntil(x => x.Mk != null, "the market's view did not come");
         rig.Game.Frames(2);
 
         // The first character's state: every kept state, every field of the renderer and the client, the canary.
