@@ -11,6 +11,9 @@ public abstract record Fault
     /// <summary>Waits this long, then answers normally (a wait past the client's time-out tests it).</summary>
     public static Fault Delay(TimeSpan wait) => new DelayFault(wait);
 
+    /// <summary>Holds the request until <paramref name="open"/> completes (the test says when), then answers normally.</summary>
+    public static Fault Gate(Task open) => new GateFault(open);
+
     /// <summary>Never answers; the request ends only when the client gives up or the server stops.</summary>
     public static Fault Hang { get; } = new HangFault();
 
@@ -38,6 +41,8 @@ public abstract record Fault
     public sealed record RedirectFault(int Code, string Location) : Fault;
 
     public sealed record DelayFault(TimeSpan Wait) : Fault;
+
+    public sealed record GateFault(Task Open) : Fault;
 
     public sealed record HangFault : Fault;
 

@@ -49,6 +49,10 @@ internal sealed class Interceptor(TestServerHost host, bool logToConsole)
                 await Wait(d.Wait, context).ConfigureAwait(false);
                 await next(context).ConfigureAwait(false);
                 break;
+            case Fault.GateFault g:
+                await Wait(g.Open, context).ConfigureAwait(false);
+                await next(context).ConfigureAwait(false);
+                break;
             case Fault.HangFault:
                 await Wait(Timeout.InfiniteTimeSpan, context).ConfigureAwait(false);
                 break;
@@ -104,5 +108,11 @@ internal sealed class Interceptor(TestServerHost host, bool logToConsole)
     {
         using var cancel = CancellationTokenSource.CreateLinkedTokenSource(context.RequestAborted, host.Stopping);
         await Task.Delay(wait, cancel.Token).ConfigureAwait(false);
+    }
+
+    private async Task Wait(Task open, HttpContext context)
+    {
+        using var cancel = CancellationTokenSource.CreateLinkedTokenSource(context.RequestAborted, host.Stopping);
+        await open.WaitAsync(cancel.Token).ConfigureAwait(false);
     }
 }

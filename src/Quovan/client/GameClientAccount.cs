@@ -83,7 +83,13 @@ public partial class GameClient
 
     partial void PlayStoppedNow(ref bool stopped) => stopped = ZelvixClient.Stopped;
 
-    partial void ClearCharacter() => CharId = "";
+    /// <summary>Forgets the character the login answer named, with its tier and body, which the preload and the loading page read.</summary>
+    partial void ClearCharacter()
+    {
+        CharId = "";
+        ascendTier = 0;
+        tienLuc = false;
+    }
 
     partial void LeaveAccount(bool signOut)
     {

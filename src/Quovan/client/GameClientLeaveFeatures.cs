@@ -7,12 +7,15 @@ public partial class GameClient
     /// <summary>
     /// Forgets every view these features keep, with their flights: the market, the merit counter, the titles,
     /// the enhancement, re-roll and quick-sell records, the recipes, the immortal-body and cultivation pages,
-    /// the quest log, the NPC dialog and its trade stamps, the dungeon list and run, the battlefield's records and the secret realm. The answer counters keep counting, so a stamp taken
+    /// the quest log, the server's open question, the NPC dialog and its trade stamps, the dungeon list and run, the battlefield's records and the secret realm. The answer counters keep counting, so a stamp taken
     /// before can never match an answer that comes after.
     /// </summary>
     private void LeaveFeatureViews()
     {
         ViewSession++;
+        // The server's question (use, salvage, break-through) was put to the character that leaves.
+        Ask = null;
+        AskRev++;
         LeaveMarket();
         LeaveQuanCong();
         LeaveTitles();

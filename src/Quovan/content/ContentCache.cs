@@ -65,25 +65,46 @@ public static class ContentCache
     /// Decodes one content file and holds it when it carries at least one map; anything else leaves the held
     /// tables as they were.
     /// </summary>
-    public static bool TrySet(ILog log, string hash, byte[]? bytes)
+    public static bool TrySet(ILog log, string hash, byte[]? bytes) => Take(log, hash, Decode(bytes));
+
+    /// <summary>One content file's tables, or why there are none; touches nothing shared, so it runs on a worker.</summary>
+    private static Decoded Decode(byte[]? bytes)
     {
-        if (bytes == null || bytes.Length == 0) return false;
-        Dictionary<string, object?> tables;
+        if (bytes == null || bytes.Length == 0) return new Decoded(null, null, 0);
         try
         {
-            tables = PbWire.DecodeContent(bytes);
+            return new Decoded(PbWire.DecodeContent(bytes), null, bytes.Length);
         }
         catch (Exception e)
         {
-            log.Warn("[Quovan] content hỏng: " + e.Message);
+            return new Decoded(null, e.Message, bytes.Length);
+        }
+    }
+
+    /// <summary>The decode of one file on a worker: a few frames instead of a long one on the main thread.</summary>
+    private static Task<Decoded> DecodeOnWorker(byte[]? bytes) => Task.Run(() => Decode(bytes));
+
+    /// <summary>The finished decode (the routine waited for it); one that failed to run is a broken file.</summary>
+    private static Decoded Done(Task<Decoded> t) =>
+        t.IsCompletedSuccessfully ? t.GetAwaiter().GetResult() : new Decoded(null, t.Exception?.GetBaseException().Message ?? "chưa giải mã xong", 0);
+
+    private static bool Take(ILog log, string hash, Decoded decoded)
+    {
+        if (decoded.Error != null)
+        {
+            log.Warn("[Quovan] content hỏng: " + decoded.Error);
             return false;
         }
-        if (MiniJson.Sub(tables, "maps") is not { Count: > 0 }) return false;
+
+        var tables = decoded.Tables;
+        if (tables == null || MiniJson.Sub(tables, "maps") is not { Count: > 0 }) return false;
         Hash = hash;
         Content = tables;
-        log.Info("[Quovan] content " + hash + ": " + bytes.Length.ToString(CultureInfo.InvariantCulture) + " byte");
+        log.Info("[Quovan] content " + hash + ": " + decoded.Length.ToString(CultureInfo.InvariantCulture) + " byte");
         return true;
     }
+
+    private sealed record Decoded(Dictionary<string, object?>? Tables, string? Error, int Length);
 
     /// <summary>The content folder in the data folder; none on web builds, which keep nothing on disk.</summary>
     public static string? DiskDir(EngineHost host) =>
@@ -173,7 +194,10 @@ public static class ContentCache
             string? file = data == null ? null : Folder + "/" + hash + ".pb";
             if (data != null && file != null && Exists(data, file))
             {
-                if (TrySet(log, hash, ReadAll(data, file))) yield break;
+                // A warm start reads the file within its first frames: the decode goes to a worker.
+                var kept = DecodeOnWorker(ReadAll(data, file));
+                yield return new WaitTask(kept);
+                if (Take(log, hash, Done(kept))) yield break;
                 TryDelete(data, file);
             }
 
@@ -182,7 +206,9 @@ public static class ContentCache
                 null, cancel.Token);
             yield return new WaitTask(download);
             var bytes = Downloaded(log, hash, download);
-            if (TrySet(log, hash, bytes) && data != null && file != null)
+            var fetched = DecodeOnWorker(bytes);
+            yield return new WaitTask(fetched);
+            if (Take(log, hash, Done(fetched)) && data != null && file != null)
                 Save(data, log, Folder, hash, file, bytes!);
         }
         finally

@@ -40,5 +40,6 @@ partial class GameRenderer
         LeaveTowerUi();
         LeaveSkinUi();
         LeaveLmUi();
+        LeaveXhFx();
     }
 }

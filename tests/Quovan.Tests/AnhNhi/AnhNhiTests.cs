@@ -63,7 +63,7 @@ public sealed class AnhNhiTests
         await using var rig = await AccountRig.SignedInAsync(430, 932, s => s.Module<AnhNhiWorld>().Play());
         var (c, r, game) = (rig.Client, rig.R, rig.Played);
         r.MoAnhNhi(c);
-        await rig.Until(x => x.AnhNhi != null);
+        await rig.RunUntil(x => x.AnhNhi != null);
         rig.Game.Frames(2);
         Assert.Single(rig.Drawn("Cấp 2 / 10"));
         Assert.Single(rig.Drawn("Điểm nuôi 150 trên 400"));
@@ -75,7 +75,7 @@ public sealed class AnhNhiTests
         int seq = c.AnhSeq;
         rig.TapAt(het, 1);
         rig.TapAt(het);
-        await rig.Until(x => x.AnhSeq > seq);
+        await rig.RunUntil(x => x.AnhSeq > seq);
         var feed = Assert.Single(game.Of("anh"), f => f.Msg.Anh.A == "an");
         Assert.Equal(("linh_thach", 30.0), (feed.Msg.Anh.I, feed.Msg.Anh.N));
         Assert.Equal(153f, c.AnhNhi!.xp);

@@ -31,7 +31,7 @@ public sealed class ChildFollowerTests
         // The guest (level 2, facing left) stands still at (760, 900); the friend (level 4) walks with its clone out.
         // Judged on the first frame the guest's child has eased to its place in front of it.
         const float X = 760 - AnhFollow.AnhTruoc;
-        await rig.Until(c => c.Joined && AnhNhiBank.San && c.Players.Exists(p => p is { id: "P2", anp: >= 1 })
+        await rig.RunUntil(c => c.Joined && AnhNhiBank.San && c.Players.Exists(p => p is { id: "P2", anp: >= 1 })
             && Children(r).Exists(s => MathF.Abs(s.Position.X - X) < 0.5f));
 
         var child = Assert.Single(Children(r), s => MathF.Abs(s.Position.X - X) < 0.5f);

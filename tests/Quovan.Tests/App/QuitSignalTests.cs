@@ -25,18 +25,23 @@ public sealed class QuitSignalTests
     {
         await using var server = await TestServerHost.StartAsync();
         var platform = server.Module<AccountModule>();
-        // The renewal the game asks for at start answers late: the signal comes while it is on its way.
-        server.Faults.Set("/v1/auth/refresh", Fault.Delay(TimeSpan.FromMilliseconds(700)), times: 1);
+        // The renewal the game asks for at start is held until the game has taken the signal: the signal comes while
+        // it is on its way, however fast or slow the machine.
+        var renewal = new TaskCompletionSource(TaskCreationOptions.RunContinuationsAsynchronously);
+        server.Faults.Set("/v1/auth/refresh", Fault.Gate(renewal.Task), times: 1);
         await using var game = await GameProcess.StartAsync(server, headless: true);
         await game.UntilAsync(() => server.Requests.To("/v1/auth/refresh").Count == 1, "the game renews its session");
         Assert.DoesNotContain(platform.Events, e => (string?)e["name"] == "session_start");
 
+        string taken = "[Quovan] nhận tín hiệu " + (signal == SigTerm ? "SIGTERM" : "SIGINT") + ": thoát game";
         game.Signal(signal);
+        await game.UntilAsync(() => game.LogHas(taken), "the game takes the signal");
+        renewal.SetResult();
 
         Assert.True(await game.ExitsWithinAsync(Bound), "the game did not end within " + Bound + ":\n" + game.Log());
         string log = game.Log();
         Assert.Equal(128 + signal, game.ExitCode);
-        Assert.Contains("[Quovan] nhận tín hiệu " + (signal == SigTerm ? "SIGTERM" : "SIGINT") + ": thoát game", log, StringComparison.Ordinal);
+        Assert.Contains(taken, log, StringComparison.Ordinal);
         Assert.DoesNotContain("hết giờ chờ thoát", log, StringComparison.Ordinal);
         // The batch that was waiting for its 30 s left with the quit.
         Assert.Contains(platform.Events, e => (string?)e["name"] == "session_start");

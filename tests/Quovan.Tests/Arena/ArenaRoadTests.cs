@@ -28,11 +28,11 @@ public sealed class ArenaRoadTests() : RoadTest("tok-arena")
     private async Task Duel(string name, int after = 0)
     {
         await OpenFromGrid();
-        Tap(name);
+        H.TapNow(name, -1);
         // After a kept duel's "VỀ" the panel still says the player is in the fight until the server's next
         // panel answers the sheet's ask: the button turns to "KHIÊU CHIẾN" then.
         await H.RunUntil(() => HonorScene.Texts(H).Contains("KHIÊU CHIẾN"));
-        Tap("KHIÊU CHIẾN");
+        H.TapNow("KHIÊU CHIẾN", -1);
         Assert.False(R._showArena);
         await H.RunUntil(() => C.ArenaNow is { done: not null } run && run.duel > after);
         H.Frames(2);
@@ -44,12 +44,12 @@ public sealed class ArenaRoadTests() : RoadTest("tok-arena")
         World.Speed = 20;
         await OpenFromGrid();
         Assert.Contains("· · ·", HonorScene.Texts(H));
-        Tap("Lăng Vân");
+        H.TapNow("Lăng Vân", -1);
         Assert.Equal("a1", R.ArenaUi.Pick);
         // The own row never becomes the pick.
-        Tap("Ta (bạn)");
+        H.TapNow("Ta (bạn)", -1);
         Assert.Equal("a1", R.ArenaUi.Pick);
-        Tap("KHIÊU CHIẾN");
+        H.TapNow("KHIÊU CHIẾN", -1);
         Assert.False(R._showArena);
         await H.RunUntil(() => C.ArenaNow != null);
         H.Frames(1);
@@ -59,7 +59,7 @@ public sealed class ArenaRoadTests() : RoadTest("tok-arena")
         var texts = HonorScene.Texts(H);
         Assert.Contains("THẮNG", texts);
         Assert.Contains(GameRenderer.ArenaWhyLine(C.ArenaNow!.done!), texts);
-        Tap("VỀ");
+        H.TapNow("VỀ", -1);
         Assert.DoesNotContain("THẮNG", HonorScene.Texts(H));
         await H.RunUntil(() => C.ArenaNow == null);
         Assert.Equal((1, 1), (Sent("arena_fight"), Sent("arena_exit")));
@@ -73,7 +73,7 @@ public sealed class ArenaRoadTests() : RoadTest("tok-arena")
         World.KeepOnExit = true;
         await Duel("Lăng Vân");
         Assert.Contains("THẮNG", HonorScene.Texts(H));
-        Tap("VỀ");
+        H.TapNow("VỀ", -1);
         Assert.DoesNotContain("THẮNG", HonorScene.Texts(H));
         // The server keeps the decided duel; the next challenge replaces it with a new one.
         int first = C.ArenaNow!.duel;
@@ -88,8 +88,8 @@ public sealed class ArenaRoadTests() : RoadTest("tok-arena")
     {
         await OpenFromGrid();
         string label = "Mua " + ArenaWorld.BuyN + " lượt · " + ArenaWorld.BuyNgoc + " Ngọc";
-        Tap(label);
-        Tap(label);
+        H.TapNow(label, -1);
+        H.TapNow(label, -1);
         await H.RunUntil(() => C.Arena!.bought == 1);
         H.Frames(2);
         Assert.Equal((1, ArenaWorld.StartTurns + ArenaWorld.BuyN), (Sent("arena_buy"), C.Arena!.turns));
@@ -102,11 +102,11 @@ public sealed class ArenaRoadTests() : RoadTest("tok-arena")
         World.Speed = 20;
         await Duel("Lăng Vân");
         C.Reconnecting = true;
-        Tap("VỀ");
+        H.TapNow("VỀ", -1);
         Assert.Contains("THẮNG", HonorScene.Texts(H));
         C.Reconnecting = false;
         H.Frames(1);
-        Tap("VỀ");
+        H.TapNow("VỀ", -1);
         await H.RunUntil(() => C.ArenaNow == null);
         Assert.Equal(1, Sent("arena_exit"));
     }

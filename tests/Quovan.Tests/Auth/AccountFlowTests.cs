@@ -31,7 +31,7 @@ public sealed class AccountFlowTests
 
         rig.Server.Module<GameModule>().CloseCurrent();
 
-        await rig.Until(c => rejoins ? c.Joined && c.authToken != first && !c.Reconnecting : !c.Reconnecting && !c.Joined);
+        await rig.RunUntil(c => rejoins ? c.Joined && c.authToken != first && !c.Reconnecting : !c.Reconnecting && !c.Joined);
         Assert.True(rig.Game.Logged("[Quovan] zelvix: token game hết hạn, đổi lại trước khi nối"));
         if (rejoins)
         {
@@ -61,7 +61,7 @@ public sealed class AccountFlowTests
 
         var c = rig.Client;
         bool enters = error == null && !chooses;
-        await rig.Until(c => enters ? c.Joined : !c.Connecting && (c.AuthError != null || c.NeedsAccountChoice));
+        await rig.RunUntil(c => enters ? c.Joined : !c.Connecting && (c.AuthError != null || c.NeedsAccountChoice));
         Assert.Equal(chooses, c.NeedsAccountChoice);
         if (error != null) Assert.StartsWith(error, c.AuthError);
         else Assert.Null(c.AuthError);
@@ -81,7 +81,7 @@ public sealed class AccountFlowTests
         var gameModule = rig.Server.Module<GameModule>();
         gameModule.Script = new GameScript { Join = JoinAnswer.DeniedNeedsCharacter };
         rig.Client.ZelvixSignIn(false, AccountModule.DefaultUser, AccountModule.DefaultPassword);
-        await rig.Until(c => c.NeedsCharacter && !c.Connecting);
+        await rig.RunUntil(c => c.NeedsCharacter && !c.Connecting);
         gameModule.Script = new GameScript();
         if (status != 0) rig.Server.Module<LoginModule>().Answer("/api/character", status, body);
         string token = rig.Client.authToken;
@@ -92,7 +92,7 @@ public sealed class AccountFlowTests
         var c = rig.Client;
         if (error == null)
         {
-            await rig.Until(c => c.Joined && c.Mobs.Count == 1);
+            await rig.RunUntil(c => c.Joined && c.Mobs.Count == 1);
             var made = Assert.Single(rig.Server.Module<LoginModule>().Created);
             Assert.Equal("Lâm Phong", (string?)made["name"]);
             Assert.Equal(token, (string?)made["token"]);
@@ -101,7 +101,7 @@ public sealed class AccountFlowTests
             Assert.False(c.NeedsCharacter);
             return;
         }
-        await rig.Until(c => !c.Connecting && c.AuthError != null);
+        await rig.RunUntil(c => !c.Connecting && c.AuthError != null);
         Assert.Equal(error, c.AuthError);
         Assert.Equal(staysOnCreation, c.NeedsCharacter);
         Assert.Equal(staysOnCreation ? token : "", c.authToken);
@@ -154,12 +154,12 @@ public sealed class AccountFlowTests
         settings.SetString(OldSession.KeyUser, LoginModule.LegacyUser);
         settings.SetString(OldSession.KeyServer, rig.Server.BaseUrl);
         rig.Client.ZelvixSignIn(true, "nguoi_moi", "mat-khau-moi-2");
-        await rig.Until(c => c.NeedsAccountChoice && !c.Connecting);
+        await rig.RunUntil(c => c.NeedsAccountChoice && !c.Connecting);
         Assert.Null(rig.Client.AuthError);
 
         rig.Client.MoveOldSession(false, null, null);
 
-        await rig.Until(c => serverKnowsIt ? c.Joined : !c.Connecting && c.AuthError != null);
+        await rig.RunUntil(c => serverKnowsIt ? c.Joined : !c.Connecting && c.AuthError != null);
         Assert.Equal(error, rig.Client.AuthError);
         if (serverKnowsIt) Assert.Equal("c-" + LoginModule.LegacyUser, rig.Client.CharId);
         Assert.False(OldSession.Has);
@@ -173,11 +173,11 @@ public sealed class AccountFlowTests
         await using var rig = await AccountRig.StartAsync();
         rig.Server.Faults.Set("/api/zelvix/login", Fault.Delay(TimeSpan.FromMilliseconds(300)));
         rig.Client.ZelvixSignIn(false, AccountModule.DefaultUser, AccountModule.DefaultPassword);
-        await rig.Until(_ => rig.Server.Requests.To("/api/zelvix/login").Count == 1);
+        await rig.RunUntil(_ => rig.Server.Requests.To("/api/zelvix/login").Count == 1);
 
         rig.Client.SwitchAccount();
         var answered = DateTime.UtcNow.AddMilliseconds(600);
-        await rig.Until(_ => DateTime.UtcNow > answered);
+        await rig.RunUntil(_ => DateTime.UtcNow > answered);
 
         var c = rig.Client;
         Assert.Equal(("", false, false, false), (c.authToken, c.Connecting, c.HasZelvixSession, c.NeedsCharacter));

@@ -40,7 +40,7 @@ public sealed class AccountRedirectTests
         else
             rig.Client.ZelvixSignIn(false, AccountModule.DefaultUser, AccountModule.DefaultPassword);
 
-        await rig.Until(c => !c.Connecting && c.AuthError != null);
+        await rig.RunUntil(c => !c.Connecting && c.AuthError != null);
         Assert.Equal(ZelvixClient.CannotReach(status), rig.Client.AuthError);
         Assert.Single(rig.Server.Requests.To(path));
         Assert.Empty(rig.Server.Requests.To(Elsewhere));
@@ -57,12 +57,12 @@ public sealed class AccountRedirectTests
         var gameModule = rig.Server.Module<GameModule>();
         gameModule.Script = new GameScript { Join = JoinAnswer.DeniedNeedsCharacter };
         rig.Client.ZelvixSignIn(false, AccountModule.DefaultUser, AccountModule.DefaultPassword);
-        await rig.Until(c => c.NeedsCharacter && !c.Connecting);
+        await rig.RunUntil(c => c.NeedsCharacter && !c.Connecting);
         RedirectAway(rig.Server, "/api/character", status);
 
         rig.Client.CreateCharacter("Lâm Phong", "female", "thuat_si");
 
-        await rig.Until(c => !c.Connecting && c.AuthError != null);
+        await rig.RunUntil(c => !c.Connecting && c.AuthError != null);
         Assert.Equal(ZelvixClient.CannotReach(status), rig.Client.AuthError);
         Assert.True(rig.Client.NeedsCharacter);
         Assert.Empty(rig.Server.Requests.To(Elsewhere));
@@ -78,7 +78,7 @@ public sealed class AccountRedirectTests
 
         rig.Client.ZelvixSignIn(false, AccountModule.DefaultUser, AccountModule.DefaultPassword);
 
-        await rig.Until(c => !c.Connecting && c.AuthError != null);
+        await rig.RunUntil(c => !c.Connecting && c.AuthError != null);
         Assert.Equal(ZelvixClient.CannotReach(0), rig.Client.AuthError);
         Assert.Equal("", rig.Client.authToken);
     }

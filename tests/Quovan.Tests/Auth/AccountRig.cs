@@ -1,4 +1,3 @@
-using System.Runtime.CompilerServices;
 using Quovan.Engine;
 using Quovan.Tests.App;
 using Quovan.TestServer;
@@ -56,7 +55,7 @@ internal sealed class AccountRig : Rig, IAsyncDisposable
             else
             {
                 rig.Client.ZelvixSignIn(false, AccountModule.DefaultUser, AccountModule.DefaultPassword);
-                await rig.Until(c => c.Joined && joined(c), "not in the world: " + rig.Client.AuthError);
+                await rig.RunUntil(c => c.Joined && joined(c), "not in the world: " + rig.Client.AuthError);
             }
 
             L10n.Set(AuthText.Lang.Vi);
@@ -69,22 +68,18 @@ internal sealed class AccountRig : Rig, IAsyncDisposable
         }
     }
 
-    /// <summary>Waits until <paramref name="condition"/> holds of the client; fails saying what it waited for and what the screen showed.</summary>
-    public Task Until(Func<GameClient, bool> condition, string? what = null, [CallerArgumentExpression(nameof(condition))] string written = "") =>
-        RunUntil(() => condition(Client), what, written);
-
     /// <summary>Opens a sheet as the player does, from its tile of the event grid, and waits until <paramref name="loaded"/> holds.</summary>
     public async Task OpenTileAsync(int tile, Func<GameClient, bool> loaded)
     {
         R.MoHoatDong(Client, tile);
-        await Until(loaded, "the sheet of tile " + tile + " did not load");
+        await RunUntil(loaded, "the sheet of tile " + tile + " did not load");
         Game.Frames(2);
     }
 
     /// <summary>Waits until <paramref name="until"/> holds, then runs <paramref name="frames"/> frames for the screens to draw it.</summary>
     public async Task Settle(Func<GameClient, bool> until, int frames = 2)
     {
-        await Until(until);
+        await RunUntil(until);
         Game.Frames(frames);
     }
 
@@ -97,18 +92,32 @@ internal sealed class AccountRig : Rig, IAsyncDisposable
     public async Task SignInTesterAsync()
     {
         Client.ZelvixSignIn(false, AccountModule.DefaultUser, AccountModule.DefaultPassword);
-        await Until(c => c.Joined && c.Mobs.Count == 1);
+        await RunUntil(c => c.Joined && c.Mobs.Count == 1);
     }
 
     /// <summary>Signs up a new platform account, starts fresh and makes its character, then waits for it in the world.</summary>
     public async Task NewCharacterAsync(string user, string name, string gender = "male", string cls = "kiem_khach")
     {
         Client.ZelvixSignIn(true, user, "mat-khau-" + user);
-        await Until(x => x.NeedsAccountChoice, "no choice: " + Client.AuthError);
+        await RunUntil(x => x.NeedsAccountChoice, "no choice: " + Client.AuthError);
         Client.PlayFresh();
-        await Until(x => x.NeedsCharacter && !x.Connecting, "no creation page: " + Client.AuthError);
+        await RunUntil(x => x.NeedsCharacter && !x.Connecting, "no creation page: " + Client.AuthError);
         Client.CreateCharacter(name, gender, cls);
-        await Until(x => x.Joined && x.Players.Find(p => p.id == x.SelfId)?.name == name, "not in the world: " + Client.AuthError);
+        await RunUntil(x => x.Joined && x.Players.Find(p => p.id == x.SelfId)?.name == name, "not in the world: " + Client.AuthError);
+    }
+
+    /// <summary>Signs the character in the world out, then signs in as a second platform account and makes its character "Hai".</summary>
+    public async Task SignInAnotherAsync()
+    {
+        Client.Logout();
+        Game.Frames(2);
+        Server.Module<AccountModule>().AddUser("second", "second-pass");
+        Client.ZelvixSignIn(false, "second", "second-pass");
+        await RunUntil(x => x.NeedsAccountChoice, "the second account was not offered its choice: " + Client.AuthError);
+        Client.PlayFresh();
+        await RunUntil(x => x.NeedsCharacter && !x.Connecting, "the second account got no creation page: " + Client.AuthError);
+        Client.CreateCharacter("Hai", "male", "kiem_khach");
+        await RunUntil(x => x.Joined, "the second account did not join: " + Client.AuthError);
     }
 
     public async ValueTask DisposeAsync()

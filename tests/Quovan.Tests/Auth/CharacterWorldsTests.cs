@@ -30,7 +30,7 @@ public sealed class CharacterWorldsTests
         // The test account's character: a military piece bought with points, an iron sword forged from three of
         // its five ores, and its layer cultivated full up to the bottleneck.
         c.ZelvixSignIn(false, AccountModule.DefaultUser, AccountModule.DefaultPassword);
-        await rig.Until(x => x.Joined && Own(x) == "Ta", "the test account is not in the world: " + c.AuthError);
+        await rig.RunUntil(x => x.Joined && Own(x) == "Ta", "the test account is not in the world: " + c.AuthError);
         await rig.Game.RunUntil(() => summit.Own.Bottleneck, "the summit's layer did not fill");
         summit.Speed = 0;
         Assert.Equal(500u, honor.Points);
@@ -39,14 +39,14 @@ public sealed class CharacterWorldsTests
         await rig.Game.RunUntil(() => honor.Points == 400 && craft.Held("quang_thach") == 2, "points " + honor.Points + ", ores " + craft.Held("quang_thach"));
 
         c.Logout();
-        await rig.Until(x => !x.Joined && !x.HasZelvixSession && !x.Connecting);
+        await rig.RunUntil(x => !x.Joined && !x.HasZelvixSession && !x.Connecting);
         rig.Server.Module<AccountModule>().AddUser("second", "second-pass");
         c.ZelvixSignIn(false, "second", "second-pass");
-        await rig.Until(x => x.NeedsAccountChoice, "no choice: " + c.AuthError);
+        await rig.RunUntil(x => x.NeedsAccountChoice, "no choice: " + c.AuthError);
         c.PlayFresh();
-        await rig.Until(x => x.NeedsCharacter && !x.Connecting, "no creation page: " + c.AuthError);
+        await rig.RunUntil(x => x.NeedsCharacter && !x.Connecting, "no creation page: " + c.AuthError);
         c.CreateCharacter("Hai", "male", "cung_thu");
-        await rig.Until(x => x.Joined && Own(x) == "Hai", "the second character is not in the world: " + c.AuthError);
+        await rig.RunUntil(x => x.Joined && Own(x) == "Hai", "the second character is not in the world: " + c.AuthError);
 
         // A newcomer: no points, gear or forging done, the scripted ores, and the summit's starting layer under its
         // own name. What it forges now is its own too.
@@ -56,9 +56,9 @@ public sealed class CharacterWorldsTests
         await rig.Game.RunUntil(() => craft.Held("quang_thach") == 2, "ores " + craft.Held("quang_thach"));
 
         c.Logout();
-        await rig.Until(x => !x.Joined && !x.HasZelvixSession && !x.Connecting);
+        await rig.RunUntil(x => !x.Joined && !x.HasZelvixSession && !x.Connecting);
         c.ZelvixSignIn(false, AccountModule.DefaultUser, AccountModule.DefaultPassword);
-        await rig.Until(x => x.Joined && Own(x) == "Ta", "the test account is not back: " + c.AuthError);
+        await rig.RunUntil(x => x.Joined && Own(x) == "Ta", "the test account is not back: " + c.AuthError);
         Assert.Equal((400u, 2u, 1u), (honor.Points, craft.Held("quang_thach"), craft.Held("kiem_sat")));
         Assert.True(summit.Own.Bottleneck);
     }

@@ -39,7 +39,7 @@ public sealed class TwoNewAccountsTests
         c.SendQc();
         c.SendEv7Race("lv");
         c.SendMarket(null);
-        await rig.Until(x => x.Xh != null && x.MailLoaded && x.Boards.Count == 3 && x.Cl != null && x.Daily != null && x.Tl != null
+        await rig.RunUntil(x => x.Xh != null && x.MailLoaded && x.Boards.Count == 3 && x.Cl != null && x.Daily != null && x.Tl != null
                                          && x.Ttp != null && x.Ctk != null && x.Dlp != null && x.Mg != null && x.Dun != null && x.QuanCong != null
                                          && x.Ev7Races.Count == 1 && x.Mk != null, "a sheet's view did not come");
     }
@@ -62,16 +62,16 @@ public sealed class TwoNewAccountsTests
         c.SendGift(GiftWorld.Good);
         c.Send("{\"k\":\"daily_claim\",\"month\":\"" + c.Daily!.month + "\",\"day\":\"d" + c.Daily!.today + "\",\"action\":\"base\",\"need\":0}");
         Assert.True(c.SendTtp("ngay", "all", 0));
-        await rig.Until(x => x.Ttp!.lenh > 0);
+        await rig.RunUntil(x => x.Ttp!.lenh > 0);
         Assert.True(c.SendCtk("keo", "", 1));
         c.SendPartyCreate();
-        await rig.Until(x => x.Xh!.friends.Count == 1 && x.GiftOk && x.Ctk!.dan == TribulationWorld.StartDan - 1 && x.Self.party != null);
+        await rig.RunUntil(x => x.Xh!.friends.Count == 1 && x.GiftOk && x.Ctk!.dan == TribulationWorld.StartDan - 1 && x.Self.party != null);
         c.SendDailyView();
-        await rig.Until(x => x.Daily!.count == 1 && x.Mail.Count == 3);
+        await rig.RunUntil(x => x.Daily!.count == 1 && x.Mail.Count == 3);
         Assert.Equal([("Quách", 1)], c.Self.party!.members.Select(m => (m.name, m.level)));
 
         c.Logout();
-        await rig.Until(x => !x.Joined && !x.HasZelvixSession && !x.Connecting);
+        await rig.RunUntil(x => !x.Joined && !x.HasZelvixSession && !x.Connecting);
         await rig.NewCharacterAsync("nguoi_hai", "Nhị");
         await ViewsAsync(rig);
 
@@ -104,10 +104,10 @@ public sealed class TwoNewAccountsTests
         Assert.All(c.Mg!.bang, b => Assert.DoesNotContain(b.rows, r => r.me));
         Assert.Equal(["Nhị (1)"], c.Dun!.party);
         c.SendGift(GiftWorld.Good);
-        await rig.Until(x => x.GiftReply.Length > 0 && !x.GiftWait);
+        await rig.RunUntil(x => x.GiftReply.Length > 0 && !x.GiftWait);
         Assert.Equal(GiftWorld.OkText, c.GiftReply);
         c.SendPartyCreate();
-        await rig.Until(x => x.Self.party != null);
+        await rig.RunUntil(x => x.Self.party != null);
         Assert.Equal([("Nhị", 1)], c.Self.party!.members.Select(m => (m.name, m.level)));
     }
 }

@@ -19,7 +19,7 @@ public sealed class ZelvixClientTests
         {
             rig.Server.Module<AccountModule>().MustStop = true;
             // The next heartbeat carries the stop; the clock moves in steps the play-time counter takes as play.
-            await rig.Until(c =>
+            await rig.RunUntil(c =>
             {
                 rig.Game.Clock.Advance(4);
                 return ZelvixClient.Stopped;

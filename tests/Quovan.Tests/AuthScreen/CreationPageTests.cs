@@ -22,10 +22,10 @@ public sealed class CreationPageTests
         var rig = probe ? await AccountRig.StartAsync(server, ["-authprobe", "1"], qa: true) : await AccountRig.StartAsync(server);
         rig.Game.Headless.Resize(width, height);
         rig.Client.ZelvixSignIn(true, "nguoimoi", "mat-khau-2");
-        await rig.Until(c => c.NeedsAccountChoice);
+        await rig.RunUntil(c => c.NeedsAccountChoice);
         rig.Client.PlayFresh();
-        await rig.Until(c => c.NeedsCharacter && !c.Connecting);
-        await rig.Until(_ => ContentCache.Content != null);
+        await rig.RunUntil(c => c.NeedsCharacter && !c.Connecting);
+        await rig.RunUntil(_ => ContentCache.Content != null);
         rig.Game.Frames(3);
         return rig;
     }
@@ -57,7 +57,7 @@ public sealed class CreationPageTests
         rig.Click("look-3");
         rig.Click("class-3");
         Assert.Equal((3, "thuat_si"), (screen.CreationLook, screen.CreationClass));
-        await rig.Until(_ => HeroBank.Get("thuat_si", "female", 3)?.tex != null);
+        await rig.RunUntil(_ => HeroBank.Get("thuat_si", "female", 3)?.tex != null);
         rig.Game.Frames(2);
         Assert.Contains(Tr("Tông Sư · qua ải chuyển cấp ở cấp 60"), rig.Texts);
     }
@@ -133,7 +133,7 @@ public sealed class CreationPageTests
         rig.Click("book");
         rig.Key(KeyCode.Escape);
         rig.Click("account");
-        await rig.Until(c => !c.NeedsCharacter);
+        await rig.RunUntil(c => !c.NeedsCharacter);
         rig.Game.Frames(3);
         Assert.Equal("", rig.Screen().CharacterName);
         Assert.Equal(Pane.Main, rig.Screen().OpenCreationPane);
@@ -151,7 +151,7 @@ public sealed class CreationPageTests
         await using var rig = await Creation();
         rig.Type("name", name);
         rig.Click("create");
-        await rig.Until(c => !c.Connecting && c.AuthError != null);
+        await rig.RunUntil(c => !c.Connecting && c.AuthError != null);
         rig.Game.Frames(2);
         Assert.Equal(reason, rig.Client.AuthError);
         Assert.Contains(AuthText.Localize(reason), rig.Texts);
@@ -171,7 +171,7 @@ public sealed class CreationPageTests
         rig.Game.Frames(1);
         rig.Game.Headless.QueueClick(r.X + r.Width / 2, r.Y + r.Height / 2);
         rig.Game.Frames(3);
-        await rig.Until(c => c.Joined);
+        await rig.RunUntil(c => c.Joined);
         var created = Assert.Single(rig.Server.Module<LoginModule>().Created);
         Assert.Equal(("Tân Thủ", "dao_khach", "male"), ((string?)created["name"], (string?)created["classId"], (string?)created["gender"]));
     }

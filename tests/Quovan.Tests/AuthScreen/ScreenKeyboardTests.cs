@@ -96,7 +96,7 @@ public sealed class ScreenKeyboardTests
         Assert.Contains(new string('•', AccountModule.DefaultPassword.Length), rig.Texts);
         second.Status = ScreenKeyboardStatus.Done;
         rig.Game.Frames(1);
-        await rig.Until(c => c.Joined);
+        await rig.RunUntil(c => c.Joined);
         Assert.Equal(2, kb.Opened.Count);
     }
 

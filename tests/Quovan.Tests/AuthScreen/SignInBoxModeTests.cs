@@ -45,7 +45,7 @@ public sealed class SignInBoxModeTests
                 rig.Type("password", "mat-khau-2");
                 rig.Type("password2", "mat-khau-2");
                 rig.Click("submit");
-                await rig.Until(c => c.NeedsAccountChoice);
+                await rig.RunUntil(c => c.NeedsAccountChoice);
                 rig.Game.Frames(3);
                 break;
         }
@@ -111,7 +111,7 @@ public sealed class SignInBoxModeTests
         rig.Type("user", AccountModule.DefaultUser);
         rig.Type("password", AccountModule.DefaultPassword);
         rig.Key(KeyCode.Return);
-        await rig.Until(c => c.Joined);
+        await rig.RunUntil(c => c.Joined);
     }
 
     [Fact]
@@ -127,13 +127,13 @@ public sealed class SignInBoxModeTests
         Assert.Equal(Box.Choose, rig.Screen().CurrentBox);
 
         rig.Click("choose.fresh");
-        await rig.Until(c => c.NeedsCharacter);
+        await rig.RunUntil(c => c.NeedsCharacter);
         rig.Game.Frames(2);
         Assert.Equal(Box.None, rig.Screen().CurrentBox);
         Assert.Contains(AuthText.Get("heading_character"), rig.Texts);
 
         rig.Client.CreateCharacter("Tân Thủ", "female", "thuat_si");
-        await rig.Until(c => c.Joined);
+        await rig.RunUntil(c => c.Joined);
     }
 
     [Fact]
@@ -164,7 +164,7 @@ public sealed class SignInBoxModeTests
         rig.Type("password", "mat-khau-3");
         rig.Type("password2", "mat-khau-3");
         rig.Click("submit");
-        await rig.Until(c => c.Joined);
+        await rig.RunUntil(c => c.Joined);
         Assert.Equal("c-" + LoginModule.LegacyUser, rig.Client.CharId);
         // A device session that moved its account is used up.
         if (bySession) Assert.False(OldSession.Has);
@@ -189,7 +189,7 @@ public sealed class SignInBoxModeTests
                 rig.Type("password2", pass);
                 Assert.DoesNotContain(rig.Texts, t => t.Contains(pass, StringComparison.Ordinal) || t.Contains(oldPass, StringComparison.Ordinal));
                 rig.Click("submit");
-                await rig.Until(c => !c.Connecting && c.AuthError != null);
+                await rig.RunUntil(c => !c.Connecting && c.AuthError != null);
 
                 // The server read the very characters typed, so the request was valid JSON; the wrong old password is refused.
                 var link = Assert.Single(rig.Server.Module<LoginModule>().Links);
@@ -259,7 +259,7 @@ public sealed class SignInBoxModeTests
         rig.Type("user", AccountModule.DefaultUser);
         rig.Type("password", "sai-mat-khau");
         rig.Click("submit");
-        await rig.Until(c => !c.Connecting && c.AuthError != null);
+        await rig.RunUntil(c => !c.Connecting && c.AuthError != null);
         rig.Game.Frames(2);
         Assert.Equal("zx_err_bad_login_move", rig.Screen().BoxErrorKey);
         Assert.Contains(AuthText.Get("zx_err_bad_login_move"), rig.Texts);

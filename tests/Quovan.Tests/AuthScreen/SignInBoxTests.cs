@@ -19,7 +19,7 @@ public sealed class SignInBoxTests
         Assert.DoesNotContain(rig.Texts, t => t.Contains(AccountModule.DefaultPassword, StringComparison.Ordinal));
 
         rig.Click("submit");
-        await rig.Until(c => c.Joined);
+        await rig.RunUntil(c => c.Joined);
         Assert.DoesNotContain(rig.Game.Host.Log.RecentLines(), l => l.Text.Contains(AccountModule.DefaultPassword, StringComparison.Ordinal));
     }
 

@@ -96,7 +96,7 @@ public sealed class SignInPagesTests
     public async Task WideScreen_GetsTheWideTitleBackdrop_AndAsksForTheLoadingArtOnce()
     {
         await using var rig = await AccountRig.StartAsync();
-        await rig.Until(_ => rig.Screen().HasWideTitle);
+        await rig.RunUntil(_ => rig.Screen().HasWideTitle);
         rig.Game.Frames(10);
         const string dir = "/assets/runtime/auth/v001/";
         Assert.Single(rig.Server.Requests.To(dir + "title_wide.jpg"));
@@ -163,7 +163,7 @@ public sealed class SignInPagesTests
         rig.Type("user", AccountModule.DefaultUser);
         rig.Type("password", AccountModule.DefaultPassword);
         rig.Key(KeyCode.Return);
-        await rig.Until(c => !c.Connecting && c.AuthError != null);
+        await rig.RunUntil(c => !c.Connecting && c.AuthError != null);
         rig.Game.Frames(2);
         Assert.StartsWith("zx_err_slow_wait|", rig.Screen().BoxErrorKey, StringComparison.Ordinal);
         Assert.Contains(AuthText.Localize(rig.Screen().BoxErrorKey), rig.Texts);
@@ -197,7 +197,7 @@ public sealed class SignInPagesTests
         rig.Type("user", AccountModule.DefaultUser);
         rig.Type("password", AccountModule.DefaultPassword);
         rig.Key(KeyCode.Return);
-        await rig.Until(_ => ZelvixClient.Stopped);
+        await rig.RunUntil(_ => ZelvixClient.Stopped);
         rig.Game.Frames(2);
         Assert.Equal(Box.None, rig.Screen().CurrentBox);
         Assert.Equal((0, 0, 0, 0, 0), rig.Screen().FieldLengths);

@@ -61,7 +61,7 @@ public sealed class TitlePageTests
         await using var rig = await AccountRig.StartAsync();
         await rig.SignInTesterAsync();
         rig.Client.LeaveWorld(false);
-        await rig.Until(c => !c.Joined && !c.Connecting);
+        await rig.RunUntil(c => !c.Joined && !c.Connecting);
         rig.Game.Frames(2);
         Assert.Contains(AuthText.Get("zx_signed_in"), rig.Texts);
         Assert.Contains(AuthText.Get("cta_login"), rig.Texts);

@@ -30,7 +30,7 @@ public sealed class TitleScreenRoadTests
             rig.Click(s.Control);
         }
 
-        await rig.Until(c => s.Shown(rig.Screen(), c), "the screen " + s.Id + " after \"" + s.Control + "\" on " + s.From);
+        await rig.RunUntil(c => s.Shown(rig.Screen(), c), "the screen " + s.Id + " after \"" + s.Control + "\" on " + s.From);
         rig.Game.Frames(3);
     }
 

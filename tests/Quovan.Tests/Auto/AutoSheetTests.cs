@@ -17,7 +17,7 @@ public sealed class AutoSheetTests
         rig.Server.Module<BattleWorld>().Play();
         rig.Server.Module<AutoPlayWorld>().Play();
         rig.Client.ZelvixSignIn(false, TestServer.Account.AccountModule.DefaultUser, TestServer.Account.AccountModule.DefaultPassword);
-        await rig.Until(c => c.Joined && c.Self.hpMax == 1000);
+        await rig.RunUntil(c => c.Joined && c.Self.hpMax == 1000);
         return rig;
     }
 
@@ -30,36 +30,36 @@ public sealed class AutoSheetTests
         var cfg = c.Self.autoCfg;
 
         c.SendAutoCfg("hunt", false);
-        await rig.Until(_ => !cfg.hunt);
+        await rig.RunUntil(_ => !cfg.hunt);
         Assert.True(world.Received[^1].HasHunt);
 
         c.SendAutoCfg("pot", GameRenderer.PotVal[1]);
-        await rig.Until(_ => world.Received.Count == 2);
+        await rig.RunUntil(_ => world.Received.Count == 2);
         Assert.Equal(0.3, world.Received[^1].Pot); // as written, not 0.30000001192
-        await rig.Until(_ => Math.Abs(cfg.pot - 0.3f) < 1e-6);
+        await rig.RunUntil(_ => Math.Abs(cfg.pot - 0.3f) < 1e-6);
 
         c.SendAutoCfgText("dash", "always");
-        await rig.Until(_ => cfg.dash == "always");
+        await rig.RunUntil(_ => cfg.dash == "always");
 
         // A preset sends its seven settings and nothing else.
         c.SendAutoCfgNhieu([new("hunt", true), new("skill", true), new("basic", true), new("keep", true), new("loot", true), new("pot", 0.5f), new("dash", "far")]);
-        await rig.Until(_ => cfg.keep && cfg.dash == "far" && cfg.hunt);
+        await rig.RunUntil(_ => cfg.keep && cfg.dash == "far" && cfg.hunt);
         var preset = world.Received[^1];
         Assert.Equal((0.5, false, false, false), (preset.Pot, preset.HasMp, preset.HasPotId, preset.HasQuest));
         Assert.Empty(preset.Off);
 
         // A key that would rename the request is left out.
         c.SendAutoCfg("k", true);
-        await rig.Until(_ => world.Received.Count == 5);
+        await rig.RunUntil(_ => world.Received.Count == 5);
         Assert.Equal(new Quovan.Pb.OpAutoCfg(), world.Received[^1]);
 
         c.SendAutoOff(["kiem_vu", "kiem \"phong\\"]);
-        await rig.Until(_ => cfg.off.Count == 2);
+        await rig.RunUntil(_ => cfg.off.Count == 2);
         Assert.Equal(["kiem_vu", "kiem \"phong\\"], cfg.off);
 
         // Including the last excluded skill again: the empty list goes as one empty id, which the server reads as none.
         c.SendAutoOff([]);
-        await rig.Until(_ => cfg.off.Count == 0);
+        await rig.RunUntil(_ => cfg.off.Count == 0);
         Assert.Equal([""], world.Received[^1].Off);
     }
 
@@ -69,25 +69,25 @@ public sealed class AutoSheetTests
         await using var rig = await InTheVillageAsync();
         var c = rig.Client;
         var world = rig.Server.Module<AutoPlayWorld>();
-        await rig.Until(x => x.Self.potList.Count == 2 && x.Self.potPick == AutoPlayWorld.Pills[1]);
+        await rig.RunUntil(x => x.Self.potList.Count == 2 && x.Self.potPick == AutoPlayWorld.Pills[1]);
 
         // Off: no pill at all, however low the health runs.
         c.SendAutoCfg("pot", 0f);
         c.SendAutoCfg("mp", 0f);
         c.SendAuto(true);
-        await rig.Until(x => x.Self.auto && x.Self.autoWhy == "Đi đánh Gà Rừng" && x.Self.hp < 300);
+        await rig.RunUntil(x => x.Self.auto && x.Self.autoWhy == "Đi đánh Gà Rừng" && x.Self.hp < 300);
         Assert.Equal(0, world.Drunk);
 
         // The chosen pill is drunk below the threshold; the standing setting changes what auto-play does.
         c.SendAutoCfgText("potId", AutoPlayWorld.Pills[0]);
         c.SendAutoCfg("pot", GameRenderer.PotVal[3]);
         c.SendAutoCfg("mp", GameRenderer.ManaVal[2]);
-        await rig.Until(x => world.Drunk > 0 && world.ManaDrunk > 0 && x.Self.inventory[AutoPlayWorld.Pills[0]] < 12);
+        await rig.RunUntil(x => world.Drunk > 0 && world.ManaDrunk > 0 && x.Self.inventory[AutoPlayWorld.Pills[0]] < 12);
         Assert.Equal(3, c.Self.inventory[AutoPlayWorld.Pills[1]]);
         c.SendAutoCfg("hunt", false);
-        await rig.Until(x => x.Self.autoWhy.StartsWith("Đứng yên", StringComparison.Ordinal) || x.Self.autoWhy.StartsWith("Uống", StringComparison.Ordinal) && !x.Self.autoCfg.hunt);
+        await rig.RunUntil(x => x.Self.autoWhy.StartsWith("Đứng yên", StringComparison.Ordinal) || x.Self.autoWhy.StartsWith("Uống", StringComparison.Ordinal) && !x.Self.autoCfg.hunt);
         c.SendAuto(false);
-        await rig.Until(x => !x.Self.auto && x.Self.autoWhy.Length == 0);
+        await rig.RunUntil(x => !x.Self.auto && x.Self.autoWhy.Length == 0);
     }
 
     [Fact]
@@ -103,30 +103,30 @@ public sealed class AutoSheetTests
         var c = rig.Client;
         string user = TestServer.Account.AccountModule.DefaultUser, password = TestServer.Account.AccountModule.DefaultPassword;
         c.ZelvixSignIn(false, user, password);
-        await rig.Until(x => x.Joined && x.Self.inventory.ContainsKey("dong_te"), "not in the world with its bag");
+        await rig.RunUntil(x => x.Joined && x.Self.inventory.ContainsKey("dong_te"), "not in the world with its bag");
         Assert.True(bag.Count(AutoPlayWorld.Pills[0]) > 0, "the bag holds no pills");
         uint had = bag.Count(AutoPlayWorld.Pills[0]);
 
         c.SendAutoCfgText("potId", AutoPlayWorld.Pills[0]);
         c.SendAutoCfg("pot", GameRenderer.PotVal[3]);
         c.SendAuto(true);
-        await rig.Until(_ => world.Drunk > 0, "no pill drunk");
+        await rig.RunUntil(_ => world.Drunk > 0, "no pill drunk");
         c.SendAuto(false);
-        await rig.Until(x => !x.Self.auto, "auto-play did not stop");
+        await rig.RunUntil(x => !x.Self.auto, "auto-play did not stop");
         await Task.Delay(600);
 
         // The pills drunk left the character's bag, and the record shows the bag's count.
         uint left = bag.Count(AutoPlayWorld.Pills[0]);
         Assert.Equal(had - (uint)world.Drunk, left);
-        await rig.Until(x => x.Self.inventory.GetValueOrDefault(AutoPlayWorld.Pills[0]) == left, "the record's pills are not the bag's");
+        await rig.RunUntil(x => x.Self.inventory.GetValueOrDefault(AutoPlayWorld.Pills[0]) == left, "the record's pills are not the bag's");
 
         // Signed in again, the character holds what it left with: auto-play fills nothing up.
         c.Logout();
         rig.Game.Frames(2);
         c.ZelvixSignIn(false, user, password);
-        await rig.Until(x => x.Joined && x.Self.level > 0, "not back in the world");
+        await rig.RunUntil(x => x.Joined && x.Self.level > 0, "not back in the world");
         await Task.Delay(600);
-        await rig.Until(x => x.Self.inventory.GetValueOrDefault(AutoPlayWorld.Pills[0]) == left, "the pills came back: " + c.Self.inventory.GetValueOrDefault(AutoPlayWorld.Pills[0]) + " for " + left);
+        await rig.RunUntil(x => x.Self.inventory.GetValueOrDefault(AutoPlayWorld.Pills[0]) == left, "the pills came back: " + c.Self.inventory.GetValueOrDefault(AutoPlayWorld.Pills[0]) + " for " + left);
     }
 
     [Fact]
@@ -137,10 +137,10 @@ public sealed class AutoSheetTests
         c.SendAutoCfg("pot", 0f);
         c.SendAutoCfg("mp", 0f);
         c.SendAuto(true);
-        await rig.Until(x => x.Self.auto && x.Self.hp < 100 && x.Self.mana < 40, "auto-play did not fight");
+        await rig.RunUntil(x => x.Self.auto && x.Self.hp < 100 && x.Self.mana < 40, "auto-play did not fight");
         c.SendAuto(false);
         // Never left unable to fight: both pools fill up again while it rests.
-        await rig.Until(x => !x.Self.auto && x.Self.hp == x.Self.hpMax && x.Self.mana == x.Self.manaMax, "left at " + c.Self.hp + "/" + c.Self.hpMax + " and " + c.Self.mana + "/" + c.Self.manaMax);
+        await rig.RunUntil(x => !x.Self.auto && x.Self.hp == x.Self.hpMax && x.Self.mana == x.Self.manaMax, "left at " + c.Self.hp + "/" + c.Self.hpMax + " and " + c.Self.mana + "/" + c.Self.manaMax);
     }
 
     [Theory]

@@ -33,7 +33,7 @@ public sealed class BattlefieldTests
         var (c, r, game) = (rig.Client, rig.Game.Root!.GetComponent<GameRenderer>()!, rig.Server.Module<GameModule>());
 
         world.Steps(1);
-        await rig.Until(x => x.Self.cw != null);
+        await rig.RunUntil(x => x.Self.cw != null);
         var warn = c.Self.cw!;
         Assert.True(warn.ok);
         int Secs(string cap) => int.Parse(cap[..cap.IndexOf(':')], System.Globalization.CultureInfo.InvariantCulture) * 60 + int.Parse(cap[(cap.IndexOf(':') + 1)..], System.Globalization.CultureInfo.InvariantCulture);
@@ -47,9 +47,9 @@ public sealed class BattlefieldTests
 
         // As the village elder's "Vào trận" sends it.
         c.SendCtJoin();
-        await rig.Until(x => x.Self.ct != null && x.CurrentMapId!.StartsWith(BattlefieldWorld.MapPrefix + "@", StringComparison.Ordinal));
+        await rig.RunUntil(x => x.Self.ct != null && x.CurrentMapId!.StartsWith(BattlefieldWorld.MapPrefix + "@", StringComparison.Ordinal));
         world.Steps(2);
-        await rig.Until(x => x.Self.ct!.scoreX == 60);
+        await rig.RunUntil(x => x.Self.ct!.scoreX == 60);
         rig.Game.Frames(2);
         var texts = Texts(rig.Game);
         Assert.Contains(L10n.Tr("Phe ta ") + "60", texts);
@@ -58,7 +58,7 @@ public sealed class BattlefieldTests
         Assert.Equal("Đang đánh", r.CtNutChu(c));
 
         c.SendCtLeave();
-        await rig.Until(x => x.Self.ct == null && x.CurrentMapId == TestServer.Content.TestWorld.StartMap);
+        await rig.RunUntil(x => x.Self.ct == null && x.CurrentMapId == TestServer.Content.TestWorld.StartMap);
         Assert.Single(game.Of("ct_leave"));
         Assert.Single(game.Of("ct_join"));
     }
@@ -104,7 +104,7 @@ public sealed class BattlefieldTests
         await rig.SignInTesterAsync();
         var (c, r, game) = (rig.Client, rig.Game.Root!.GetComponent<GameRenderer>()!, rig.Server.Module<GameModule>());
         world.Steps(1);
-        await rig.Until(x => x.Self is { tien: true, cw.ok: true });
+        await rig.RunUntil(x => x.Self is { tien: true, cw.ok: true });
 
         r.OpenCt(c);
         rig.Game.Frames(25);
@@ -115,7 +115,7 @@ public sealed class BattlefieldTests
             rig.Game.Frames(2);
         }
 
-        await rig.Until(x => x.Self.ct != null && x.CurrentMapId!.StartsWith(BattlefieldWorld.MapPrefix + "@", StringComparison.Ordinal));
+        await rig.RunUntil(x => x.Self.ct != null && x.CurrentMapId!.StartsWith(BattlefieldWorld.MapPrefix + "@", StringComparison.Ordinal));
         await Task.Delay(200);
         Assert.Single(game.Of("ct_join"));
         Assert.False(r._showCt);
@@ -133,16 +133,16 @@ public sealed class BattlefieldTests
         rig.Server.Module<VillageWalk>().Play();
         rig.Client.ZelvixSignIn(false, TestServer.Account.AccountModule.DefaultUser, TestServer.Account.AccountModule.DefaultPassword);
         var (c, game) = (rig.Client, rig.Server.Module<GameModule>());
-        await rig.Until(x => x.Joined && x.Npcs.ContainsKey(NpcWorld.Elder));
+        await rig.RunUntil(x => x.Joined && x.Npcs.ContainsKey(NpcWorld.Elder));
         world.Steps(1);
-        await rig.Until(x => x.Self.cw != null);
+        await rig.RunUntil(x => x.Self.cw != null);
 
         // Beside the elder, as the walk there would leave the character.
         float at = c.Npcs[NpcWorld.Elder].x - 30;
         rig.Server.Module<VillageWalk>().Place(at);
-        await rig.Until(x => MathF.Abs(x.PredictedPosition.X - at) < 5);
+        await rig.RunUntil(x => MathF.Abs(x.PredictedPosition.X - at) < 5);
         c.SendTalk(NpcWorld.Elder);
-        await rig.Until(x => x.Dialog is { open: true, ctGate.has: true });
+        await rig.RunUntil(x => x.Dialog is { open: true, ctGate.has: true });
         rig.Game.Frames(25);
         var join = rig.Game.Headless.Frame.Records.ToArray().First(x => x.Kind == DrawKind.Text && x.Text == L10n.Tr("Vào trận"));
         for (int i = 0; i < 2; i++)
@@ -151,7 +151,7 @@ public sealed class BattlefieldTests
             rig.Game.Frames(2);
         }
 
-        await rig.Until(x => x.Self.ct != null && x.CurrentMapId!.StartsWith(BattlefieldWorld.MapPrefix + "@", StringComparison.Ordinal));
+        await rig.RunUntil(x => x.Self.ct != null && x.CurrentMapId!.StartsWith(BattlefieldWorld.MapPrefix + "@", StringComparison.Ordinal));
         await Task.Delay(200);
         Assert.Single(game.Of("ct_join"));
     }

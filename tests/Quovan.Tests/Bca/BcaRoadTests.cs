@@ -1,4 +1,3 @@
-using Quovan.Engine;
 using Quovan.Tests.App;
 using Quovan.Tests.Auth;
 using Quovan.TestServer.Content;
@@ -16,26 +15,13 @@ namespace Quovan.Tests.Bca;
 [Trait("Feature", "Bca")]
 public sealed class BcaRoadTests
 {
-    private static List<DrawRecord> Texts(AccountRig rig) => rig.Game.Headless.Frame.Records.ToArray().Where(x => x.Kind == DrawKind.Text).ToList();
-
-    private static void TapTwice(AccountRig rig, string text)
-    {
-        rig.Game.Frames(25);
-        var d = Texts(rig).First(x => x.Text == L10n.Tr(text));
-        for (int i = 0; i < 2; i++)
-        {
-            rig.Game.Headless.QueueClick(d.Rect.X + d.Rect.Width / 2, d.Rect.Y + d.Rect.Height / 2);
-            rig.Game.Frames(2);
-        }
-    }
-
     /// <summary>The server puts the character at x on the room's ground, as its walk there would.</summary>
     private static async Task Stand(AccountRig rig, GameModule game, float x)
     {
         var s = new Quovan.Pb.Snapshot { Map = rig.Client.CurrentMapId, Self = new Quovan.Pb.Self() };
         s.Players.Add(new Quovan.Pb.PlayerEnt { Id = rig.Client.SelfId, X = (uint)x, Y = (uint)BcaWorld.RoomGround });
         game.Push(new Quovan.Pb.ServerMsg { Snap = s });
-        await rig.Until(c => MathF.Abs(c.PredictedPosition.X - x) < 1);
+        await rig.RunUntil(c => MathF.Abs(c.PredictedPosition.X - x) < 1);
     }
 
     [Fact]
@@ -51,14 +37,14 @@ public sealed class BcaRoadTests
         var (c, game) = (rig.Client, rig.Server.Module<GameModule>());
 
         c.SendTravel(BcaWorld.RiftMap);
-        await rig.Until(x => x.Bck != null && x.CurrentMapId == BcaWorld.RiftMap);
+        await rig.RunUntil(x => x.Bck != null && x.CurrentMapId == BcaWorld.RiftMap);
         Assert.Equal((2, "phía tây", true), (c.Bck!.c, c.Bck.h, c.Bck.pk));
         rig.Game.Frames(3);
-        Assert.Contains(Texts(rig), x => x.Text == L10n.Tr("Khe bí cảnh"));
+        Assert.True(rig.Drew("Khe bí cảnh"));
 
         // The forest's entrance lies within the rift's reach: a double tap enters once.
-        TapTwice(rig, "Vào bí cảnh");
-        await rig.Until(x => x.Bcr != null && GameRenderer.BcaPhongMap(x.CurrentMapId));
+        rig.DoubleTap("Vào bí cảnh");
+        await rig.RunUntil(x => x.Bcr != null && GameRenderer.BcaPhongMap(x.CurrentMapId));
         await Task.Delay(200);
         Assert.Equal(["vao"], game.Of("bca").Select(f => f.Msg.Bca.A));
         Assert.True(c.Bcr!.g);
@@ -66,23 +52,23 @@ public sealed class BcaRoadTests
         // At the chest: dimmed while the guardian stands, then open to a press.
         await Stand(rig, game, BcaWorld.ChestX - 40);
         rig.Game.Frames(3);
-        Assert.Contains(Texts(rig), x => x.Text == L10n.Tr("Thủ Cảnh Yêu canh"));
+        Assert.True(rig.Drew("Thủ Cảnh Yêu canh"));
         world.Steps(BcaWorld.GuardSteps);
-        await rig.Until(x => x.Bcr is { g: false });
-        TapTwice(rig, "Mở rương");
-        await rig.Until(x => x.Bcr is { d: 3000 });
+        await rig.RunUntil(x => x.Bcr is { g: false });
+        rig.DoubleTap("Mở rương");
+        await rig.RunUntil(x => x.Bcr is { d: 3000 });
         rig.Game.Frames(2);
-        Assert.Contains(Texts(rig), x => x.Text == L10n.Tr("Đang mở"));
+        Assert.True(rig.Drew("Đang mở"));
         world.Steps(3);
-        await rig.Until(x => x.Bcr is { mo: true });
+        await rig.RunUntil(x => x.Bcr is { mo: true });
         Assert.Equal(["vao", "mo"], game.Of("bca").Select(f => f.Msg.Bca.A));
         rig.Game.Frames(2);
-        Assert.Contains(Texts(rig), x => x.Text!.EndsWith(" · " + c.Bcr!.ai, StringComparison.Ordinal) && c.Bcr.ai.Length > 0);
+        Assert.Contains(rig.Texts, t => t.EndsWith(" · " + c.Bcr!.ai, StringComparison.Ordinal) && c.Bcr.ai.Length > 0);
 
         // To the exit and out: back in the forest, where the rift says somebody went in.
         await Stand(rig, game, BcaWorld.ExitX + 20);
-        TapTwice(rig, "Rời bí cảnh");
-        await rig.Until(x => x.Bcr == null && x.CurrentMapId == BcaWorld.RiftMap && x.Bck is { vao: true });
+        rig.DoubleTap("Rời bí cảnh");
+        await rig.RunUntil(x => x.Bcr == null && x.CurrentMapId == BcaWorld.RiftMap && x.Bck is { vao: true });
         Assert.Equal(["vao", "mo", "ra"], game.Of("bca").Select(f => f.Msg.Bca.A));
     }
 }

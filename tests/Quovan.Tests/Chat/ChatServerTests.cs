@@ -20,7 +20,7 @@ public sealed class ChatServerTests
         var game = rig.Server.Module<GameModule>();
 
         // The history after the join: the server's channels, its lines, the system and the notice line.
-        await rig.Until(x => x.ChatChannels.Count == ChatWorld.Channels.Length);
+        await rig.RunUntil(x => x.ChatChannels.Count == ChatWorld.Channels.Length);
         Assert.Contains(c.Chat, l => l.channel == "bd" && l.from == ChatWorld.Other);
         Assert.Contains(c.SysLog, l => l.EndsWith("  " + ChatWorld.HistorySys, StringComparison.Ordinal));
         Assert.Contains(c.NoticeLog, l => l.EndsWith("  " + ChatWorld.HistoryNotice, StringComparison.Ordinal));
@@ -31,7 +31,7 @@ public sealed class ChatServerTests
             string ch = channels[i], text = "câu \"" + ch + "\" số " + i;
             // The last whisper target is handed in on every channel; only the whisper carries it.
             c.SendChat(ch, text, ChatWorld.Other);
-            await rig.Until(x => x.Chat.Exists(l => l.channel == ch && l.msg == text && l.from == ChatWorld.Me));
+            await rig.RunUntil(x => x.Chat.Exists(l => l.channel == ch && l.msg == text && l.from == ChatWorld.Me));
             var sent = game.Of("chat")[^1].Msg.Chat;
             Assert.Equal((ch, text), (sent.Ch, sent.Msg));
             Assert.Equal(ch == "ri", sent.HasTo);
@@ -39,7 +39,7 @@ public sealed class ChatServerTests
         }
 
         // The whisper's echo names its target and the one whispered to answers; neither makes a bubble.
-        await rig.Until(x => x.Chat.Exists(l => l.channel == "ri" && l.msg == ChatWorld.WhisperBack));
+        await rig.RunUntil(x => x.Chat.Exists(l => l.channel == "ri" && l.msg == ChatWorld.WhisperBack));
         Assert.Equal(ChatWorld.Other, c.Chat.Find(l => l.channel == "ri" && l.from == ChatWorld.Me)!.to);
         Assert.Equal("[Riêng] " + ChatWorld.Other + ": " + ChatWorld.WhisperBack, c.Log[^1]);
         Assert.False(c.Bubbles.TryGetValue(ChatWorld.Other, out var b) && b.msg == ChatWorld.WhisperBack);
@@ -48,7 +48,7 @@ public sealed class ChatServerTests
         // "/boss" is answered with notice lines and said to nobody.
         int held = c.Chat.Count;
         c.SendChat("tg", "/boss", "");
-        await rig.Until(x => x.NoticeLog.Exists(l => l.EndsWith(ChatWorld.BossLine2, StringComparison.Ordinal)));
+        await rig.RunUntil(x => x.NoticeLog.Exists(l => l.EndsWith(ChatWorld.BossLine2, StringComparison.Ordinal)));
         Assert.Equal(held, c.Chat.Count);
     }
 }

@@ -26,11 +26,11 @@ public sealed class QuickChatRoadTests
         rig.Game.Frames(2);
         Assert.True(r._qc);
         rig.Tap("(^o^)/", -1);
-        await rig.Until(_ => game.Of("chat").Count == 1);
+        await rig.RunUntil(_ => game.Of("chat").Count == 1);
         Assert.False(r._qc);
         var first = game.Of("chat")[0].Msg.Chat;
         Assert.Equal(("tg", "(^o^)/", false), (first.Ch, first.Msg, first.HasTo));
-        await rig.Until(x => x.Bubbles.ContainsKey(ChatWorld.Me));
+        await rig.RunUntil(x => x.Bubbles.ContainsKey(ChatWorld.Me));
 
         // The party chip is closed outside a party: a tap leaves the world channel chosen.
         r.OpenQuickChat(c, false);
@@ -39,7 +39,7 @@ public sealed class QuickChatRoadTests
         Assert.Equal(0, r._qcCh);
         r.CloseQuickChat();
         c.SendPartyCreate();
-        await rig.Until(GameRenderer.CoTo);
+        await rig.RunUntil(GameRenderer.CoTo);
 
         // In a party: the chip opens, a canned line goes out on it, and the choice is kept for the next box.
         r.OpenQuickChat(c, false);
@@ -47,7 +47,7 @@ public sealed class QuickChatRoadTests
         rig.Tap("Tổ đội", -1);
         Assert.Equal(2, r._qcCh);
         rig.Tap("Đa tạ!", -1);
-        await rig.Until(_ => game.Of("chat").Count == 2);
+        await rig.RunUntil(_ => game.Of("chat").Count == 2);
         Assert.Equal(("td", "Đa tạ!"), (game.Of("chat")[1].Msg.Chat.Ch, game.Of("chat")[1].Msg.Chat.Msg));
         Assert.Equal(2, rig.Game.Host.Settings.GetInt(GameRenderer.QcChKey, 0));
 
@@ -59,7 +59,7 @@ public sealed class QuickChatRoadTests
         Assert.True(r._qc);
         r._qcDraft = "  lên đường thôi  ";
         rig.Tap("Gửi", -1);
-        await rig.Until(_ => game.Of("chat").Count == 3);
+        await rig.RunUntil(_ => game.Of("chat").Count == 3);
         Assert.Equal(("td", "lên đường thôi"), (game.Of("chat")[2].Msg.Chat.Ch, game.Of("chat")[2].Msg.Chat.Msg));
         Assert.Equal("", r._qcDraft);
     }

@@ -40,16 +40,16 @@ public sealed class SocialEntryTests
         var c = rig.Client;
         var r = rig.Game.Root!.GetComponent<GameRenderer>()!;
         var game = rig.Server.Module<GameModule>();
-        await rig.Until(x => x.ChatChannels.Count > 0);
+        await rig.RunUntil(x => x.ChatChannels.Count > 0);
 
         Tile(rig, r, 4, "Hòm thư");
         Assert.True(r._showMail);
-        await rig.Until(x => x.MailLoaded);
+        await rig.RunUntil(x => x.MailLoaded);
         Tile(rig, r, 4, "Nhập mã");
         Assert.True(r._showGift && !r._showMail);
         Tile(rig, r, 3, "Xếp hạng");
         Assert.True(r._showRank);
-        await rig.Until(x => x.Boards.ContainsKey("lc"));
+        await rig.RunUntil(x => x.Boards.ContainsKey("lc"));
         Tile(rig, r, 3, "Trò chuyện");
         Assert.True(r._showChat && !r._showRank);
 
@@ -63,7 +63,7 @@ public sealed class SocialEntryTests
         rig.Game.Headless.QueueKey(KeyCode.Return);
         rig.Game.Frames(1);
         Assert.Equal("", r._chatDraft);
-        await rig.Until(x => x.Chat.Exists(l => l.from == ChatWorld.Me && l.msg == "chào cả làng"));
+        await rig.RunUntil(x => x.Chat.Exists(l => l.from == ChatWorld.Me && l.msg == "chào cả làng"));
         var sent = game.Of("chat").Single().Msg.Chat;
         Assert.Equal(("tg", "chào cả làng", false), (sent.Ch, sent.Msg, sent.HasTo));
 

@@ -69,7 +69,7 @@ public sealed class SocialPopupRoadTests
         await rig.SignInTesterAsync();
         var (c, r) = (rig.Client, rig.R);
         r.OpenSocialPage(c, 1);
-        await rig.Until(_ => r._showMail && rig.Drawn("Đồng ý").Length > 0);
+        await rig.RunUntil(_ => r._showMail && rig.Drawn("Đồng ý").Length > 0);
         rig.Game.Frames(25); // up for a moment: it takes presses
         string first = r.XhHopUp(c)!.id;
         var game = rig.Server.Module<GameModule>();
@@ -85,7 +85,7 @@ public sealed class SocialPopupRoadTests
         Assert.DoesNotContain(game.Received.Skip(before), f => f.Kind.StartsWith("mail_", StringComparison.Ordinal));
 
         // The next request is its own box, and takes its own tap once it has been up a moment.
-        await rig.Until(x => r.XhHopUp(x) is { } ask && ask.id != first && rig.Drawn("Từ chối").Length > 0);
+        await rig.RunUntil(x => r.XhHopUp(x) is { } ask && ask.id != first && rig.Drawn("Từ chối").Length > 0);
         string second = r.XhHopUp(c)!.id;
         rig.Game.Frames(25);
         rig.TapAt(rig.Drawn("Từ chối").Last());
@@ -109,7 +109,7 @@ public sealed class SocialPopupRoadTests
         var r = rig.R;
         var game = rig.Server.Module<GameModule>();
         rig.Server.Module<PartyWorld>().InviteMe();
-        await rig.Until(x => x.Self.party?.invite != null && rig.Drawn("Để sau").Length > 0);
+        await rig.RunUntil(x => x.Self.party?.invite != null && rig.Drawn("Để sau").Length > 0);
         rig.Game.Frames(25);
         var shown = Shown(r);
         int before = game.Received.Count;

@@ -65,12 +65,12 @@ public sealed class SocialSessionTests
             // The connection drops halfway and comes back (as the silence check makes it under load): the asks go on
             // backing off, one at the new join, instead of starting again at one every 2 s.
             Assert.True(game.CloseCurrent());
-            await rig.Until(c => c.Reconnecting, "the client did not see the connection drop");
-            await rig.Until(c => c.Joined && !c.Reconnecting, "the client did not come back");
+            await rig.RunUntil(c => c.Reconnecting, "the client did not see the connection drop");
+            await rig.RunUntil(c => c.Joined && !c.Reconnecting, "the client did not come back");
         }
 
         // Counted once every ask the client sent has reached the server.
-        await rig.Until(_ => game.Of("xh").Count >= sent);
+        await rig.RunUntil(_ => game.Of("xh").Count >= sent);
         // Two minutes without an answer: a few asks spaced further and further apart, not one every 2 s.
         int asks = game.Of("xh").Count;
         Assert.InRange(asks, 3, 10);

@@ -28,19 +28,6 @@ public sealed class BattlePassRoadTests() : RoadTest("tok-cl", 764)
         return Task.CompletedTask;
     }
 
-    private DrawRecord[] TextsLike(Func<string, bool> match) =>
-        H.Headless.Frame.Records.ToArray().Where(x => x.Kind == DrawKind.Text && x.Text != null && match(x.Text)).ToArray();
-
-    /// <summary>Taps the last text drawn as <paramref name="text"/> (or the first with <paramref name="first"/>).</summary>
-    private void Tap(string text, bool first = false, bool prefix = false, int times = 1)
-    {
-        var all = TextsLike(t => prefix ? t.StartsWith(text, StringComparison.Ordinal) : t == text);
-        Assert.NotEmpty(all);
-        var d = first ? all[0] : all[^1];
-        for (int i = 0; i < times; i++) H.Headless.QueueClick((d.Rect.X + d.Rect.Width / 2) * R._s, (d.Rect.Y + d.Rect.Height / 2) * R._s);
-        H.Frames(2 * times);
-    }
-
     private List<string> Actions() => Server.Module<GameModule>().Of("cl").Select(f => f.Msg.Cl.HasA ? f.Msg.Cl.A : "").ToList();
 
     [Fact]
@@ -54,13 +41,13 @@ public sealed class BattlePassRoadTests() : RoadTest("tok-cl", 764)
         Assert.Equal(7, ready);
         // A view ask goes out just before the claim: its answer, without the claim's result, lands first.
         C.SendClView();
-        Tap("Lĩnh", first: true);
+        H.TapNow("Lĩnh");
         await H.RunUntil(() => C.ClResultSequence == 1);
         H.Frames(2);
         Assert.Equal(("result", 1, false, ready - 1), (ui.Modal, ui.SeenResult, C.ClPending, C.Cl!.ready));
         Assert.Contains("Lĩnh bậc 10", HonorScene.Texts(H));
         Assert.True(C.Cl.tiers[9].freeGot);
-        Tap("Đã rõ");
+        H.TapNow("Đã rõ", -1);
         // Another answer carrying the same result opens nothing again.
         C.SendClView();
         int seen = Server.Module<GameModule>().Of("cl").Count;
@@ -69,7 +56,10 @@ public sealed class BattlePassRoadTests() : RoadTest("tok-cl", 764)
         Assert.Equal(("", 1), (ui.Modal, C.ClResultSequence));
 
         // Two presses of one double tap, both taken before any answer can come.
-        Tap("Lĩnh hết · ", prefix: true, times: 2);
+        // Both presses before one frame: a double tap quicker than a frame.
+        var all = H.Drawn(t => t.StartsWith("Lĩnh hết · ", StringComparison.Ordinal));
+        H.TapAt(all[^1], 0);
+        H.TapAt(all[^1], 4);
         await H.RunUntil(() => C.ClResultSequence == 2);
         H.Frames(2);
         Assert.Equal(2, Actions().Count(a => a == "claim"));
@@ -86,29 +76,29 @@ public sealed class BattlePassRoadTests() : RoadTest("tok-cl", 764)
         Server.Module<Roster>().Current.Wallet.GiveJade(2760 + BattlePassWorld.PriceVang);
         C.SendClView();
         await H.RunUntil(() => C.Cl!.ngoc >= 2760 + BattlePassWorld.PriceVang);
-        Tap("Mua bậc · 60 Ngọc/bậc");
+        H.TapNow("Mua bậc · 60 Ngọc/bậc", -1);
         Assert.Equal(("tier", 1), (ui.Modal, ui.BuyN));
-        for (int i = 0; i < 4; i++) Tap("+10");
-        Tap("+5");
+        for (int i = 0; i < 4; i++) H.TapNow("+10", -1);
+        H.TapNow("+5", -1);
         Assert.Equal(46, ui.BuyN);
-        Tap("Mua 46 bậc · 2.760 Ngọc");
+        H.TapNow("Mua 46 bậc · 2.760 Ngọc", -1);
         await H.RunUntil(() => C.ClResultSequence == 1);
         H.Frames(2);
         Assert.Equal(("result", 58), (ui.Modal, C.Cl!.tier));
-        Tap("Đã rõ");
+        H.TapNow("Đã rõ", -1);
 
         ui.Scroll = new Vector2(0, 1e6f);
         H.Frames(3);
         Assert.Contains("58", HonorScene.Texts(H));
-        Tap("Lĩnh");
+        H.TapNow("Lĩnh", -1);
         await H.RunUntil(() => C.ClResultSequence == 2);
         Assert.True(C.Cl!.tiers[57].freeGot);
         H.Frames(2);
-        Tap("Đã rõ");
+        H.TapNow("Đã rõ", -1);
 
-        Tap("Vàng · 680 Ngọc");
+        H.TapNow("Vàng · 680 Ngọc", -1);
         Assert.Equal("vang", ui.Modal);
-        Tap("Mua · 680 Tiên Ngọc");
+        H.TapNow("Mua · 680 Tiên Ngọc", -1);
         await H.RunUntil(() => C.ClResultSequence == 3);
         H.Frames(2);
         Assert.True(C.Cl!.gold);
@@ -122,27 +112,27 @@ public sealed class BattlePassRoadTests() : RoadTest("tok-cl", 764)
     {
         var ui = R._clUi;
         // The free reward of tier 12: its count line lies on its slot.
-        Tap("6000 Ngân Tệ");
+        H.TapNow("6000 Ngân Tệ", -1);
         Assert.NotNull(R._clProf);
         Assert.Same(R._clProf, R._prof);
         Assert.Equal(("Chiến Lệnh bậc 12 · dải Miễn phí", "Nhận 6000 Ngân Tệ"), (R._clProf!.price, R._clProf.qty));
         Assert.Equal("Lĩnh", Assert.Single(R._clProf.actions).label);
-        Tap("Lĩnh");
+        H.TapNow("Lĩnh", -1);
         Assert.Null(R._prof);
         await H.RunUntil(() => C.ClResultSequence == 1);
         H.Frames(3);
         Assert.True(C.Cl!.tiers[11].freeGot);
         Assert.Equal(("result", null), (ui.Modal, R._clProf));
-        Tap("Đã rõ");
+        H.TapNow("Đã rõ", -1);
 
         // A gold reward of a reached tier without the gold pass: tier 1's money.
         ui.Scroll = Vector2.Zero;
         H.Frames(2);
-        Tap("2 Kim Tệ");
+        H.TapNow("2 Kim Tệ", -1);
         Assert.Equal("Chiến Lệnh bậc 1 · dải Vàng", R._clProf!.price);
         Assert.Equal("Mua Vàng", Assert.Single(R._clProf!.actions).label);
         Assert.Contains("Cần Chiến Lệnh Vàng để lĩnh", R._clProf.needs);
-        Tap("Mua Vàng");
+        H.TapNow("Mua Vàng", -1);
         Assert.Equal(("vang", null), (ui.Modal, R._prof));
         Assert.DoesNotContain("buy", Actions());
     }
@@ -151,7 +141,7 @@ public sealed class BattlePassRoadTests() : RoadTest("tok-cl", 764)
     public async Task AnUnansweredClaim_FreesItsButtonsAfterItsWait_AndALateViewEndsIt()
     {
         World.DropActions = 1;
-        Tap("Lĩnh hết · ", prefix: true);
+        H.TapAt(H.Drawn(t => t.StartsWith("Lĩnh hết · ", StringComparison.Ordinal))[^1]);
         Assert.Equal((true, "claim"), (C.ClPending, C.ClAction));
         C.SendCl("claim", "", 0);
         await H.RunUntil(() => Actions().Contains("claim"));

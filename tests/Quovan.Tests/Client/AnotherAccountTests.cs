@@ -1,7 +1,6 @@
 using Quovan.Engine;
 using Quovan.Tests.App;
 using Quovan.Tests.Auth;
-using Quovan.TestServer.Account;
 using Quovan.TestServer.World;
 
 namespace Quovan.Tests.Client;
@@ -23,25 +22,17 @@ public sealed class AnotherAccountTests
 
         // The first account's market, merit counter and titles, with a market buy armed and a purchase in flight.
         r.OpenMarket(c);
-        await rig.Until(x => x.Mk != null);
+        await rig.RunUntil(x => x.Mk != null);
         c.SendQc();
         c.SendTitles();
-        await rig.Until(x => x.QuanCong != null && x.Titles.Count == 4);
+        await rig.RunUntil(x => x.QuanCong != null && x.Titles.Count == 4);
         r._mkAsk = c.Mk!.list[0].id;
         Assert.True(c.QcFlight.Go(c, c.QcAnswers, "qc_dan"));
         r._infoItem = "g_x";
         rig.Game.Frames(2);
         Assert.Contains(rig.Game.Headless.Frame.Records.ToArray(), d => d.Kind == DrawKind.Text && d.Text == L10n.Tr("Chắc chứ?"));
 
-        c.Logout();
-        rig.Game.Frames(2);
-        rig.Server.Module<AccountModule>().AddUser("second", "second-pass");
-        c.ZelvixSignIn(false, "second", "second-pass");
-        await rig.Until(x => x.NeedsAccountChoice);
-        c.PlayFresh();
-        await rig.Until(x => x.NeedsCharacter && !x.Connecting);
-        c.CreateCharacter("Hai", "male", "kiem_khach");
-        await rig.Until(x => x.Joined, "the second account did not join");
+        await rig.SignInAnotherAsync();
         rig.Game.Frames(2);
 
         Assert.Null(c.Mk);

@@ -243,29 +243,40 @@ public sealed class OneSendPerPressTests
                 {
                     lock (held) held.Add(f);
                 }
-                else if (between == "view" && f.Kind == "shop")
+                else if (between != "view" || f.Kind != "shop" || !TakeFirst(f))
                 {
-                    lock (asks) asks.Add(f);
+                    world?.Invoke(f);
                 }
-                else world?.Invoke(f);
             };
+            // Only the first view ask is held (its answer is the one that comes between); a later one (the sheet asks
+            // again when what it shows changes) is answered at once, so no ask of the test's stays unanswered.
+            bool TakeFirst(ReceivedFrame f)
+            {
+                lock (asks)
+                {
+                    if (asks.Count > 0) return false;
+                    asks.Add(f);
+                    return true;
+                }
+            }
+
             int before = game.Of(op).Count;
             // The sheet's view ask goes out before the press, and its answer comes back before the press's.
             if (between == "view") Assert.True(c.SendShop());
             void Press() => rig.TapAt(at, 1);
 
             Press();
-            await rig.Until(_ => game.Of(op).Count > before, "nothing was sent");
+            await rig.RunUntil(_ => game.Of(op).Count > before, "nothing was sent");
             int self = c.SelfSeq, log = c.LogRev, seen = c.ShopSeq;
             if (between == "record") game.Push(new Quovan.Pb.ServerMsg { Snap = new Quovan.Pb.Snapshot { Self = new Quovan.Pb.Self { Bm = 31 } } });
             else if (between == "log") game.Push(new Quovan.Pb.ServerMsg { Notice = new Quovan.Pb.PktNotice { Msg = "Bang hội vừa mở kho." } });
             else
             {
-                await rig.Until(_ => asks.Count > 0, "the view ask did not go out");
+                await rig.RunUntil(_ => asks.Count > 0, "the view ask did not go out");
                 world?.Invoke(asks[0]);
             }
 
-            await rig.Until(x => between switch { "record" => x.SelfSeq > self, "log" => x.LogRev > log, _ => x.ShopSeq > seen });
+            await rig.RunUntil(x => between switch { "record" => x.SelfSeq > self, "log" => x.LogRev > log, _ => x.ShopSeq > seen });
             rig.Game.Frames(40);
             await Task.Delay(400);
             Press();
@@ -279,7 +290,7 @@ public sealed class OneSendPerPressTests
             lock (held) first = held[0];
             int answers = Answers(c, op);
             world?.Invoke(first);
-            await rig.Until(x => Answers(x, op) > answers, "the answer did not come");
+            await rig.RunUntil(x => Answers(x, op) > answers, "the answer did not come");
             rig.Game.Frames(40);
             await Task.Delay(400);
             // The exchange spent the points of its row: the row still in reach is the one to press now.
@@ -292,7 +303,7 @@ public sealed class OneSendPerPressTests
             }
 
             Press();
-            await rig.Until(_ => game.Of(op).Count > before + 1, "no press sends after the answer");
+            await rig.RunUntil(_ => game.Of(op).Count > before + 1, "no press sends after the answer");
         }
         finally
         {

@@ -62,6 +62,38 @@ public sealed class ContentCacheTests : IDisposable
         Assert.NotNull(ContentCache.Content);
     }
 
+    /// <summary>A warm start reads the file in its first frames: the frame is not held while it decodes.</summary>
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void TheFile_DecodesWhileTheRoutineWaits(bool onDisk)
+    {
+        if (onDisk)
+        {
+            _c.Fetch(_server.BaseUrl);
+            _c.Restart();
+        }
+
+        var fetch = ContentCache.Fetch(_c.Host.Http, _c.Host.Data, _c.Host.Log, _server.BaseUrl);
+        Assert.True(fetch.MoveNext());
+        ContentHost.Wait(fetch);
+        if (!onDisk)
+        {
+            Assert.True(fetch.MoveNext());
+            ContentHost.Wait(fetch);
+        }
+
+        Assert.True(fetch.MoveNext(), "the fetch decoded the file within the step that found it");
+        Assert.IsType<WaitTask>(fetch.Current);
+        Assert.Null(ContentCache.Content);
+        ContentHost.Wait(fetch);
+        ContentHost.Drive(fetch);
+        Assert.Equal(World.Hash, ContentCache.Hash);
+        Assert.Equal(5, MiniJson.Sub(ContentCache.Content, "maps")!.Count);
+        Assert.Equal(1, Downloads(World.Hash));
+        Assert.False(ContentCache.Busy);
+    }
+
     [Fact]
     public void SameHashAlreadyHeld_NeitherReadsTheDiskNorDownloads()
     {

@@ -1,6 +1,5 @@
 using Quovan.Tests.App;
 using Quovan.Tests.Auth;
-using Quovan.Tests.Npc;
 using Quovan.TestServer.Account;
 using Quovan.TestServer.World;
 
@@ -19,7 +18,7 @@ public sealed class CraftRoadTests
         if (withBag) rig.Server.Module<BagWorld>().Play();
         rig.Server.Module<CraftWorld>().Play();
         rig.Client.ZelvixSignIn(false, AccountModule.DefaultUser, AccountModule.DefaultPassword);
-        await rig.Until(c => c.Joined && c.Self.prof?.id == "ren" && c.Self.inventory.ContainsKey("quang_thach"));
+        await rig.RunUntil(c => c.Joined && c.Self.prof?.id == "ren" && c.Self.inventory.ContainsKey("quang_thach"));
         return rig;
     }
 
@@ -31,15 +30,15 @@ public sealed class CraftRoadTests
         var r = rig.Game.Root!.GetComponent<GameRenderer>()!;
         r.OpenSheet("craft");
         c.SendRecipes();
-        await rig.Until(x => x.Recipes.Count == 4);
+        await rig.RunUntil(x => x.Recipes.Count == 4);
         Assert.Equal("Quặng sắt 5/3", c.Recipes[0].mats[0]);
 
         // The first "Chế" is the iron sword's: 3 of the 5 ores go, and the list is asked again by itself.
-        await NpcRoadTests.Tap(rig, "Chế");
-        await rig.Until(x => x.Recipes.Count == 4 && x.Recipes[0].mats[0] == "Quặng sắt 2/3");
+        await rig.TapWhenDrawn("Chế");
+        await rig.RunUntil(x => x.Recipes.Count == 4 && x.Recipes[0].mats[0] == "Quặng sắt 2/3");
         Assert.False(c.Recipes[0].enough);
         Assert.Equal(2u, rig.Server.Module<CraftWorld>().Held("quang_thach"));
-        await rig.Until(x => x.Self.inventory.GetValueOrDefault("kiem_sat") == 1);
+        await rig.RunUntil(x => x.Self.inventory.GetValueOrDefault("kiem_sat") == 1);
         Assert.Contains(c.Log, l => l.Contains("Chế xong Kiếm sắt", StringComparison.Ordinal));
     }
 
@@ -49,12 +48,12 @@ public sealed class CraftRoadTests
         await using var rig = await Village();
         var c = rig.Client;
         rig.Server.Module<VillageWalk>().Place(1100);
-        await rig.Until(x => MathF.Abs(x.PredictedPosition.X - 1100) < 5 && x.Self.gathers.Count == 1 && x.Self.gathers[0].ready);
+        await rig.RunUntil(x => MathF.Abs(x.PredictedPosition.X - 1100) < 5 && x.Self.gathers.Count == 1 && x.Self.gathers[0].ready);
         int before = c.Self.inventory.GetValueOrDefault("linh_thao");
 
-        await NpcRoadTests.Tap(rig, "Hái");
-        await rig.Until(x => x.Self.gatherMs > 0 && !x.Self.gathers[0].ready);
-        await rig.Until(x => x.Self.inventory.GetValueOrDefault("linh_thao") == before + 1 && x.Self.gatherMs == 0 && x.Self.gathers[0].ready);
+        await rig.TapWhenDrawn("Hái");
+        await rig.RunUntil(x => x.Self.gatherMs > 0 && !x.Self.gathers[0].ready);
+        await rig.RunUntil(x => x.Self.inventory.GetValueOrDefault("linh_thao") == before + 1 && x.Self.gatherMs == 0 && x.Self.gathers[0].ready);
         Assert.Equal((uint)before + 1, rig.Server.Module<CraftWorld>().Held("linh_thao"));
     }
 
@@ -64,16 +63,16 @@ public sealed class CraftRoadTests
         await using var rig = await Village(withBag: true);
         var c = rig.Client;
         var bag = rig.Server.Module<BagWorld>();
-        await rig.Until(x => x.Self.inventory.GetValueOrDefault("potion") == 12 && x.Self.inventory.GetValueOrDefault("quang_thach") == 5);
+        await rig.RunUntil(x => x.Self.inventory.GetValueOrDefault("potion") == 12 && x.Self.inventory.GetValueOrDefault("quang_thach") == 5);
         int herbs = c.Self.inventory.GetValueOrDefault("linh_thao");
         Assert.Equal(37, herbs); // the bag's herbs, not a second count of its own
         rig.Game.Root!.GetComponent<GameRenderer>()!.OpenSheet("craft");
         c.SendRecipes();
-        await rig.Until(x => x.Recipes.Count == 4);
+        await rig.RunUntil(x => x.Recipes.Count == 4);
         Assert.Equal("Linh thảo 37/1", c.Recipes[1].mats[1]);
 
-        await NpcRoadTests.Tap(rig, "Chế");
-        await rig.Until(x => x.Self.inventory.GetValueOrDefault("kiem_sat") == 1 && x.Self.inventory.GetValueOrDefault("quang_thach") == 2);
+        await rig.TapWhenDrawn("Chế");
+        await rig.RunUntil(x => x.Self.inventory.GetValueOrDefault("kiem_sat") == 1 && x.Self.inventory.GetValueOrDefault("quang_thach") == 2);
         Assert.Equal(2u, bag.Count("quang_thach"));
         Assert.Equal(12, c.Self.inventory.GetValueOrDefault("potion")); // the craft's record did not empty the rest of the bag
         Assert.Equal(1u, bag.Count("kiem_sat"));

@@ -17,7 +17,7 @@ public sealed class BreakthroughFlowTests
         setUp?.Invoke(world);
         world.Play(fromJoin: true);
         rig.Client.ZelvixSignIn(false, TestServer.Account.AccountModule.DefaultUser, TestServer.Account.AccountModule.DefaultPassword);
-        await rig.Until(c => c.Joined && c.Self.tien && c.Players.Count == 1);
+        await rig.RunUntil(c => c.Joined && c.Self.tien && c.Players.Count == 1);
         return rig;
     }
 
@@ -37,22 +37,22 @@ public sealed class BreakthroughFlowTests
         var c = rig.Client;
         var r = rig.Game.Root!.GetComponent<GameRenderer>()!;
         var world = rig.Server.Module<CultivationWorld>();
-        await rig.Until(x => x.Self.binhCanh >= 1);
+        await rig.RunUntil(x => x.Self.binhCanh >= 1);
 
         c.SendDotPha("xem");
-        await rig.Until(x => x.Ask?.op == "dot_pha");
+        await rig.RunUntil(x => x.Ask?.op == "dot_pha");
         Assert.Null(Own(c)!.kiepStart >= 0 ? "started before the confirmation" : null);
 
         var yes = GameRenderer.AskYes(r.AskBox(false));
         rig.Game.Frames(25); // the box has been up a moment: a player reads it before confirming
         rig.Game.Headless.QueueClick((yes.X + yes.Width / 2) * r._s, (yes.Y + yes.Height / 2) * r._s);
-        await rig.Until(x => x.Ask == null && x.SelfKiep);
+        await rig.RunUntil(x => x.Ask == null && x.SelfKiep);
         Assert.Equal(["xem", "lam"], world.DotPha);
         var own = Own(c)!;
         Assert.Equal((3, success ? 1 : 0, success ? 11 : 10), (own.kiepN, own.kiepKq, own.kiepTo));
 
-        await rig.Until(x => !x.SelfKiep);
-        await rig.Until(x => x.Self.level == level && x.Self.binhCanh == bottleneck);
+        await rig.RunUntil(x => !x.SelfKiep);
+        await rig.RunUntil(x => x.Self.level == level && x.Self.binhCanh == bottleneck);
         Assert.Equal(-1f, Own(c)!.kiepStart);
     }
 
@@ -68,23 +68,23 @@ public sealed class BreakthroughFlowTests
         var c = rig.Client;
         var world = rig.Server.Module<CultivationWorld>();
         // The test account's character breaks through on the first of the turn.
-        await rig.Until(x => x.Self.binhCanh >= 1);
+        await rig.RunUntil(x => x.Self.binhCanh >= 1);
         c.SendDotPha("lam");
-        await rig.Until(x => x.SelfKiep);
+        await rig.RunUntil(x => x.SelfKiep);
         Assert.Equal(3, Own(c)!.kiepN);
-        await rig.Until(x => !x.SelfKiep && x.Self.level == 11);
+        await rig.RunUntil(x => !x.SelfKiep && x.Self.level == 11);
 
         c.Logout();
-        await rig.Until(x => !x.Joined && !x.HasZelvixSession && !x.Connecting);
+        await rig.RunUntil(x => !x.Joined && !x.HasZelvixSession && !x.Connecting);
         rig.Server.Module<TestServer.Account.AccountModule>().AddUser("second", "second-pass");
         c.ZelvixSignIn(false, "second", "second-pass");
-        await rig.Until(x => x.NeedsAccountChoice, "no choice: " + c.AuthError);
+        await rig.RunUntil(x => x.NeedsAccountChoice, "no choice: " + c.AuthError);
         c.PlayFresh();
-        await rig.Until(x => x.NeedsCharacter && !x.Connecting, "no creation page: " + c.AuthError);
+        await rig.RunUntil(x => x.NeedsCharacter && !x.Connecting, "no creation page: " + c.AuthError);
         c.CreateCharacter("Hai", "male", "cung_thu");
-        await rig.Until(x => x.Joined && x.Self.tien && x.Self.binhCanh >= 1, "the new character is not at its bottleneck: " + c.AuthError);
+        await rig.RunUntil(x => x.Joined && x.Self.tien && x.Self.binhCanh >= 1, "the new character is not at its bottleneck: " + c.AuthError);
         c.SendDotPha("lam");
-        await rig.Until(x => x.SelfKiep);
+        await rig.RunUntil(x => x.SelfKiep);
         Assert.Equal((3, 1, 11), (Own(c)!.kiepN, Own(c)!.kiepKq, Own(c)!.kiepTo));
         Assert.Equal(["lam", "lam"], world.DotPha);
     }
@@ -95,7 +95,7 @@ public sealed class BreakthroughFlowTests
         await using var rig = await OnTheSummitAsync(w => w.StartShort = 1000);
         var c = rig.Client;
         c.SendDotPha("xem");
-        await rig.Until(_ => rig.Server.Module<CultivationWorld>().DotPha.Count == 1);
+        await rig.RunUntil(_ => rig.Server.Module<CultivationWorld>().DotPha.Count == 1);
         rig.Game.Frames(30);
         Assert.Null(c.Ask);
         Assert.False(c.SelfKiep);

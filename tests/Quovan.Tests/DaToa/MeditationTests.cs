@@ -143,24 +143,24 @@ public sealed class MeditationTests
         await using var rig = await BreakthroughFlowTests.OnTheSummitAsync(w => w.StartShort = 5000);
         var c = rig.Client;
         var world = rig.Server.Module<CultivationWorld>();
-        await rig.Until(x => x.Self.afkHours == 5 && x.Self.afkMinutes == 90 && x.Self.afkSlots == 2 && x.Self.tuViGio > 0);
+        await rig.RunUntil(x => x.Self.afkHours == 5 && x.Self.afkMinutes == 90 && x.Self.afkSlots == 2 && x.Self.tuViGio > 0);
         long xp0 = c.Self.xp;
         double standing = c.Self.tuViGio;
-        await rig.Until(x => x.Self.xp > xp0); // cultivates by itself
+        await rig.RunUntil(x => x.Self.xp > xp0); // cultivates by itself
 
         c.SendDaToa(true);
-        await rig.Until(x => x.Self.daToa && x.Self.linhMach == 2 && x.Self.tuViGio > standing);
+        await rig.RunUntil(x => x.Self.daToa && x.Self.linhMach == 2 && x.Self.tuViGio > standing);
         Assert.True(world.Own.Seated);
 
         // Any movement ends it.
         rig.Game.Headless.QueueKey(KeyCode.RightArrow);
-        await rig.Until(x => !x.Self.daToa);
+        await rig.RunUntil(x => !x.Self.daToa);
         rig.Game.Headless.QueueKey(KeyCode.RightArrow, down: false);
 
         // The idle record stays as it was until one comes; one without minutes reads none left.
         var game = rig.Server.Module<GameModule>();
         game.Push(new Quovan.Pb.ServerMsg { Snap = new Quovan.Pb.Snapshot { Self = new Quovan.Pb.Self { Id = c.SelfId, Nd = new Quovan.Pb.AfkPanel { H = 5 } } } });
-        await rig.Until(x => x.Self.afkMinutes == 0);
+        await rig.RunUntil(x => x.Self.afkMinutes == 0);
         Assert.Equal(5, c.Self.afkHours);
     }
 }

@@ -22,35 +22,32 @@ public sealed class DlpRoadTests() : RoadTest("tok-dlp")
         H.Frames(3);
     }
 
-    /// <summary>The first text drawn as <paramref name="text"/> (the first row's button).</summary>
-    private Quovan.Engine.DrawRecord First(string text) => Records.First(x => x.Kind == Quovan.Engine.DrawKind.Text && x.Text == text);
-
     private IEnumerable<Quovan.Pb.OpDlp> Actions() => Game.Of("dlp").Select(f => f.Msg.Dlp).Where(o => o.A != "view");
 
     [Fact]
     public async Task AClaimAnExchangeAndAPurchase_EachSendOnce_AndOpenTheirResultOnce()
     {
         await OpenTab(2);
-        Press(First("Nhận quà"), 2);
+        H.DoubleTap("Nhận quà");
         await H.RunUntil(() => R._dlpUi.Modal == "result");
         H.Frames(2);
         Assert.Contains("Đã nhận 1 mốc.", HonorScene.Texts(H));
-        Tap("Đã rõ");
+        H.TapNow("Đã rõ", -1);
         Assert.Equal("", R._dlpUi.Modal);
 
         R._dlpUi.Tab = 4;
         H.Frames(2);
-        Press(First("×1"), 2);
+        H.DoubleTap("×1");
         await H.RunUntil(() => C.Dlp!.coin == DaiLaoWorld.StartCoin - 50);
         H.Frames(2);
         Assert.Equal("result", R._dlpUi.Modal);
-        Tap("Đã rõ");
+        H.TapNow("Đã rõ", -1);
 
         R._dlpUi.Tab = 3;
         H.Frames(2);
-        Tap("Mua · 60 Ngọc");
+        H.TapNow("Mua · 60 Ngọc", -1);
         Assert.Equal(("confirm", "g_nho"), (R._dlpUi.Modal, R._dlpGoiId));
-        Press(Drawn("Mua"));
+        H.TapNow("Mua", -1);
         await H.RunUntil(() => C.Dlp!.ngoc == ShopWorld.StartJade - 60);
         H.Frames(2);
         // The result box draws its text a line at a time.
@@ -66,19 +63,19 @@ public sealed class DlpRoadTests() : RoadTest("tok-dlp")
         // The purse holds enough for the first pack twice.
         Server.Module<Roster>().Current.Wallet.GiveJade(60);
         await OpenTab(3);
-        Tap("Mua · 60 Ngọc");
+        H.TapNow("Mua · 60 Ngọc", -1);
         int chosen = C.Dlp!.rev;
         World.PushView();
         await H.RunUntil(() => C.Dlp!.rev > chosen);
         H.Frames(2);
         Assert.Equal("confirm", R._dlpUi.Modal);
-        Press(Drawn("Mua"));
+        H.TapNow("Mua", -1);
         await H.RunUntil(() => Actions().Any());
         Assert.Equal(chosen, (int)Actions().Single().Rev);
         await H.RunUntil(() => C.Dlp!.ngoc == ShopWorld.StartJade);
-        Tap("Đã rõ");
+        H.TapNow("Đã rõ", -1);
 
-        Tap("Mua · 60 Ngọc");
+        H.TapNow("Mua · 60 Ngọc", -1);
         Assert.Equal("confirm", R._dlpUi.Modal);
         World.FirstPrice = 90;
         World.PushView();
@@ -94,7 +91,7 @@ public sealed class DlpRoadTests() : RoadTest("tok-dlp")
     {
         await OpenTab(4);
         World.HoldActions = true;
-        Press(First("×1"));
+        H.TapNow("×1");
         Assert.True(C.DlpPending);
         int views = Game.Of("dlp").Count(f => f.Msg.Dlp.A == "view");
         var before = C.Dlp;

@@ -27,7 +27,7 @@ public sealed class DailyRoadTests() : RoadTest("tok-daily")
     public async Task AClaimPressedTwice_SendsOnce_AndACalendarAnsweringTheAskFirst_KeepsItInFlight()
     {
         World.DropClaims = true;
-        Press(Drawn("Nhận quà"), 2);
+        H.DoubleTap("Nhận quà", -1);
         await H.RunUntil(() => Claims == 1);
         Assert.True(C.DailyPending);
         // The calendar asked for meanwhile shows today still to take: the claim still waits.
@@ -42,7 +42,7 @@ public sealed class DailyRoadTests() : RoadTest("tok-daily")
     [Fact]
     public async Task AClaimsOwnAnswer_EndsIt()
     {
-        Press(Drawn("Nhận quà"), 2);
+        H.DoubleTap("Nhận quà", -1);
         await H.RunUntil(() => C.Daily!.days[C.Daily.today - 1].got);
         Assert.False(C.DailyPending);
         H.Frames(2);
@@ -55,7 +55,7 @@ public sealed class DailyRoadTests() : RoadTest("tok-daily")
     {
         C.Connected = false;
         H.Frames(2);
-        Press(Drawn("Nhận quà"));
+        H.TapNow("Nhận quà", -1);
         Assert.False(C.SendDailyClaim("base", "d" + C.Daily!.today, 0));
         H.Frames(2);
         Assert.False(C.DailyPending);

@@ -65,7 +65,7 @@ public sealed class DungeonRoadTests
         await rig.Settle(x => x.Self.chests[0].opened && x.Self.chestMs < 1);
         Assert.True(rig.Drew("Rương Gỗ: 20 ngân và 1 Linh Thảo"));
         var (paid, given, _) = DungeonWorld.Reward("go");
-        await rig.Until(x => GameRenderer.MoneyOf(false, x.Self.inventory) == coins + paid, "the chest's coins did not reach the purse");
+        await rig.RunUntil(x => GameRenderer.MoneyOf(false, x.Self.inventory) == coins + paid, "the chest's coins did not reach the purse");
         rig.Game.Frames(2);
         Assert.Equal(herbs + (int)given, c.Self.inventory["linh_thao"]);
     }

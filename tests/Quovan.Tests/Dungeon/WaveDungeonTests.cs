@@ -80,9 +80,9 @@ public sealed class WaveDungeonTests
         // A short phone on its side: the tier's four cards need the list to scroll.
         rig.Game.Headless.Resize(854, 480);
         r.OpenDungeon(c);
-        await rig.Until(x => x.Dun != null);
+        await rig.RunUntil(x => x.Dun != null);
         rig.Tap("Quân ấn");
-        await rig.Until(x => x.Dun is { kind: DungeonWorld.WaveKind });
+        await rig.RunUntil(x => x.Dun is { kind: DungeonWorld.WaveKind });
         rig.Game.Frames(2);
         Assert.Equal(DungeonWorld.WaveKind, game.Of("dn_list")[^1].Msg.DnList.Kind);
 
@@ -103,7 +103,7 @@ public sealed class WaveDungeonTests
         rig.Game.Frames(2);
 
         rig.Tap(L10n.Tr("Vào ") + "Dễ");
-        await rig.Until(x => x.DunNow?.waveRun != null);
+        await rig.RunUntil(x => x.DunNow?.waveRun != null);
         var enter = Assert.Single(game.Of("dn_enter")).Msg.DnEnter;
         Assert.Equal(("de", 2.0, DungeonWorld.WaveKind), (enter.Mode, enter.Tier, enter.Kind));
         rig.Game.Frames(2);
@@ -113,11 +113,11 @@ public sealed class WaveDungeonTests
         // Waves, then the boss's cast with its telegraph, then the relic to turn in.
         world.Steps(2);
         world.Steps(12);
-        await rig.Until(x => x.DunNow?.phase == "boss" && x.DunNow.waveRun!.tells.Count == 1);
+        await rig.RunUntil(x => x.DunNow?.phase == "boss" && x.DunNow.waveRun!.tells.Count == 1);
         rig.Game.Frames(2);
         Assert.Contains(All(rig), x => x.Text!.StartsWith(DungeonWorld.WaveName + " · Boss · ", StringComparison.Ordinal));
         world.Steps(2);
-        await rig.Until(x => x.DunNow?.waveRun is { canTurn: true });
+        await rig.RunUntil(x => x.DunNow?.waveRun is { canTurn: true });
         rig.Game.Frames(2);
         // The turn-in zone lies 100 units right of the spawn: within 160, no arrow.
         Assert.True(Has(rig, L10n.Tr(DungeonWorld.WaveGoalRelic)));
@@ -128,7 +128,7 @@ public sealed class WaveDungeonTests
         rig.Game.Frames(2);
         rig.Game.Headless.QueueClick(turn.Rect.X + turn.Rect.Width / 2, turn.Rect.Y + turn.Rect.Height / 2);
         rig.Game.Frames(2);
-        await rig.Until(x => x.DunNow?.phase == "settled");
+        await rig.RunUntil(x => x.DunNow?.phase == "settled");
         await Task.Delay(300);
         Assert.Single(game.Of("dn_turn_in"));
         Assert.Equal(1, c.DunNow!.waveRun!.bonus);
@@ -138,7 +138,7 @@ public sealed class WaveDungeonTests
         await Task.Delay(200);
         Assert.Empty(game.Of("dn_leave"));
         rig.Tap("Chắc chứ?");
-        await rig.Until(x => x.DunNow == null);
+        await rig.RunUntil(x => x.DunNow == null);
         Assert.Single(game.Of("dn_leave"));
         Assert.Equal(0f, r.WaveHudShift);
     }
@@ -155,14 +155,14 @@ public sealed class WaveDungeonTests
         await rig.SignInTesterAsync();
         var (c, r, game) = (rig.Client, rig.Game.Root!.GetComponent<GameRenderer>()!, rig.Server.Module<GameModule>());
         r.OpenDungeon(c);
-        await rig.Until(x => x.Dun != null);
+        await rig.RunUntil(x => x.Dun != null);
         rig.Tap("Quân ấn");
-        await rig.Until(x => x.Dun is { kind: DungeonWorld.WaveKind });
+        await rig.RunUntil(x => x.Dun is { kind: DungeonWorld.WaveKind });
 
         // The server has not opened the run yet; the wave page's own asks bring lists without one.
         rig.Tap(L10n.Tr("Vào ") + "Dễ");
         int lists = c.DunListSeq;
-        await rig.Until(x => x.DunListSeq > lists);
+        await rig.RunUntil(x => x.DunListSeq > lists);
         rig.Game.Frames(30);
         var enter = All(rig).FirstOrDefault(x => x.Text == L10n.Tr("Vào ") + "Dễ");
         Assert.NotNull(enter.Text);

@@ -23,11 +23,11 @@ public sealed class Ev7RoadTests() : RoadTest("tok-ev7")
         H.Frames(2);
     }
 
-    /// <summary>Presses the first text <paramref name="text"/> drawn under the last <paramref name="below"/>, <paramref name="times"/> times.</summary>
-    private void Tap(string text, string below, int times = 1)
+    /// <summary>The first <paramref name="text"/> drawn under the last <paramref name="below"/>.</summary>
+    private DrawRecord Under(string text, string below)
     {
-        float y = Drawn(below).Rect.Y;
-        Press(Records.First(x => x.Kind == DrawKind.Text && x.Text == text && x.Rect.Y > y), times);
+        float y = H.At(below, -1).Rect.Y;
+        return H.Drawn(text).First(x => x.Rect.Y > y);
     }
 
     private Ev7Page Today => C.Ev7!.pages[World.Today - 1];
@@ -39,7 +39,7 @@ public sealed class Ev7RoadTests() : RoadTest("tok-ev7")
         Server.Module<Roster>().Current.Wallet.GiveJade((uint)Ev7World.Price(3));
         await OpenDays();
         Assert.Equal((1, 2), (Today.deal!.st, GameRenderer.Ev7Chosen(R.Ev7Ui.Day, C.Ev7!)));
-        Press(Drawn("Mua"), 2);
+        H.DoubleTap("Mua", -1);
         await H.RunUntil(() => Today.deal!.st == 2);
         H.Frames(4);
         Assert.Single(Game.Of("e7_buy"));
@@ -53,7 +53,7 @@ public sealed class Ev7RoadTests() : RoadTest("tok-ev7")
     {
         await OpenDays();
         int got = C.Ev7!.tasksGot;
-        Tap("Lĩnh", "Diệt 20 quái");
+        H.TapAt(Under("Lĩnh", "Diệt 20 quái"));
         await H.RunUntil(() => C.Ev7!.tasksGot == got + 1);
         var claim = Game.Of("e7_claim").Single().Msg.E7Claim;
         Assert.Equal(("t", 3u, 0u), (claim.What, claim.D, claim.I));
@@ -61,7 +61,7 @@ public sealed class Ev7RoadTests() : RoadTest("tok-ev7")
         Assert.Contains("Đã lĩnh " + (got + 1) + "/" + C.Ev7.tasksAll + " việc", HonorScene.Texts(H));
         // The first chest (3 tasks) is ready now: one tap claims it with its need and chooses it.
         Assert.Equal(1, C.Ev7.chests[0].st);
-        var box = Records.Last(x => x.Kind == DrawKind.Text && x.Text == "3 việc");
+        var box = H.At("3 việc", -1);
         H.Headless.QueueClick((box.Rect.X + box.Rect.Width / 2) * R._s, (box.Rect.Y - 20) * R._s);
         H.Frames(2);
         await H.RunUntil(() => C.Ev7!.chests[0].st == 2);
@@ -77,7 +77,7 @@ public sealed class Ev7RoadTests() : RoadTest("tok-ev7")
     {
         await OpenDays();
         World.DropActions = true;
-        Tap("Lĩnh", "Quà vào game");
+        H.TapAt(Under("Lĩnh", "Quà vào game"));
         await H.RunUntil(() => Game.Of("e7_claim").Count == 1);
         Assert.True(C.Ev7RowBusy("l", 3, 0));
         Assert.False(C.Ev7RowBusy("t", 3, 0));
@@ -86,7 +86,7 @@ public sealed class Ev7RoadTests() : RoadTest("tok-ev7")
         H.Frames(2);
         Assert.False(C.Ev7RowBusy("l", 3, 0));
         World.DropActions = false;
-        Tap("Lĩnh", "Quà vào game");
+        H.TapAt(Under("Lĩnh", "Quà vào game"));
         await H.RunUntil(() => Today.login.st == 2);
         Assert.Equal(2, Game.Of("e7_claim").Count);
     }
@@ -96,7 +96,7 @@ public sealed class Ev7RoadTests() : RoadTest("tok-ev7")
     {
         await OpenDays();
         World.DropActions = true;
-        Tap("Lĩnh", "Quà vào game");
+        H.TapAt(Under("Lĩnh", "Quà vào game"));
         await H.RunUntil(() => Game.Of("e7_claim").Count == 1);
         int seq = C.Ev7Seq;
         C.SendEv7();
@@ -127,17 +127,17 @@ public sealed class Ev7RoadTests() : RoadTest("tok-ev7")
     public async Task TheRaceTab_AsksForEachBoardOnce_ListsOrPinsTheOwnLine()
     {
         await OpenDays();
-        Tap("Đua Top");
+        H.TapNow("Đua Top", -1);
         await H.RunUntil(() => C.Ev7Races.ContainsKey("lv"));
         H.Frames(2);
         var texts = HonorScene.Texts(H);
         Assert.Contains("Nhóm 12 · 48 người", texts);
         Assert.Single(texts, t => t == RankWorld.Me);
-        Tap("Lực chiến");
+        H.TapNow("Lực chiến", -1);
         await H.RunUntil(() => C.Ev7Races.ContainsKey("lc"));
         H.Frames(2);
-        var me = Records.Single(x => x.Kind == DrawKind.Text && x.Text == RankWorld.Me);
-        var last = Records.Last(x => x.Kind == DrawKind.Text && x.Text == "Nguyệt Ảnh");
+        var me = Assert.Single(H.Drawn(RankWorld.Me));
+        var last = H.At("Nguyệt Ảnh", -1);
         Assert.True(me.Rect.Y > last.Rect.Y);
         Assert.Equal(["lv", "lc"], Game.Of("e7_race").Select(f => f.Msg.E7Race.B));
     }

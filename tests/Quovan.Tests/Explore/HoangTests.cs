@@ -194,9 +194,9 @@ public sealed class HoangTests
         var c = rig.Client;
         var r = rig.Game.Root!.GetComponent<GameRenderer>()!;
         var game = rig.Server.Module<GameModule>();
-        await rig.Until(x => x.HoangCo && x.HoangAn.Contains(HoangWorld.Hidden));
+        await rig.RunUntil(x => x.HoangCo && x.HoangAn.Contains(HoangWorld.Hidden));
         c.SendTravel(HoangWorld.Wild);
-        await rig.Until(x => x.CurrentMapId == HoangWorld.Wild && x.CoDuyen != null && x.Self.tien);
+        await rig.RunUntil(x => x.CurrentMapId == HoangWorld.Wild && x.CoDuyen != null && x.Self.tien);
         var map = c.Maps[HoangWorld.Wild];
         Assert.Equal(["Tiên Vân Đài", "???"], map.portals.Where(p => !c.HoangAnMap(p.toMap)).Select(c.HoangNhan));
 
@@ -209,7 +209,7 @@ public sealed class HoangTests
         rig.Game.Frames(25);
         Click(GameRenderer.CdNut(r.CdBox(), 1));
         Click(GameRenderer.CdNut(r.CdBox(), 1));
-        await rig.Until(x => x.CoDuyen is { result: true });
+        await rig.RunUntil(x => x.CoDuyen is { result: true });
         rig.Game.Frames(3);
         Assert.Equal([("chon", 1.0)], game.Of("cd").Select(f => (f.Msg.Cd.A, f.Msg.Cd.I)));
         Assert.Equal(110, c.CongDuc);
@@ -218,7 +218,7 @@ public sealed class HoangTests
 
         rig.Game.Frames(40);
         Click(GameRenderer.CdNutDong(r.CdBox(), true));
-        await rig.Until(x => x.CoDuyen == null);
+        await rig.RunUntil(x => x.CoDuyen == null);
         Assert.Equal(("dong", 0.0), (game.Of("cd")[^1].Msg.Cd.A, game.Of("cd")[^1].Msg.Cd.I));
     }
 }

@@ -52,7 +52,7 @@ public sealed class KyNgoTests
         // Two encounters at once: only the newest pops up, once the book holding it has come.
         world.Befall();
         world.Befall();
-        await rig.Until(c => c.KnQ == 6 && c.KyNgo?.ChoCua(6) != null);
+        await rig.RunUntil(c => c.KnQ == 6 && c.KyNgo?.ChoCua(6) != null);
         rig.Game.Frames(2);
         Assert.Equal(1, r.KyNgoHop(rig.Client, out var cho, out _));
         Assert.Equal(6, cho!.seq);
@@ -60,7 +60,7 @@ public sealed class KyNgoTests
 
         Assert.Single(rig.Drawn("B · " + cho.b));
         rig.DoubleTap("B · " + cho.b);
-        await rig.Until(c => c.KyNgo?.kq?.seq == 6);
+        await rig.RunUntil(c => c.KyNgo?.kq?.seq == 6);
         rig.Game.Frames(2);
         var sent = game.Of("kn").Where(f => f.Msg.Kn.HasA).Select(f => (f.Msg.Kn.A, (int)f.Msg.Kn.Seq, (int)f.Msg.Kn.I)).ToArray();
         Assert.Equal([("chon", 6, 1)], sent);
@@ -73,7 +73,7 @@ public sealed class KyNgoTests
         Assert.Equal((-1, -1), (r._knPopSeq, r._knKqSeq));
         // The one still waiting is reopened from the book.
         r.OpenKyNgo(rig.Client);
-        await rig.Until(c => c.KyNgo!.cho.Count == 2);
+        await rig.RunUntil(c => c.KyNgo!.cho.Count == 2);
         rig.Game.Frames(2);
         rig.Tap("Mở chuyện", 1);
         Assert.Equal(5, r._knPopSeq);

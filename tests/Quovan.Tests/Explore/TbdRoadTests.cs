@@ -27,7 +27,7 @@ public sealed class TbdRoadTests
         rig.Game.Frames(2);
         rig.Tap("Tàng Bảo Đồ");
         Assert.True(r._showTbd);
-        await rig.Until(c => c.Tbd != null && !c.TbdPending);
+        await rig.RunUntil(c => c.Tbd != null && !c.TbdPending);
         rig.Game.Frames(2);
         return (rig, r, rig.Played, rig.Server.Module<TreasureMapWorld>());
     }
@@ -68,7 +68,7 @@ public sealed class TbdRoadTests
         await using var _ = rig;
         int rev = rig.Client.Tbd!.rev;
         rig.DoubleTap(button, nth);
-        await rig.Until(c => c.Tbd!.rev > rev && !c.TbdPending);
+        await rig.RunUntil(c => c.Tbd!.rev > rev && !c.TbdPending);
         rig.Game.Frames(10);
         Assert.Equal(1, Sent(game, action));
         var op = game.Of("tbd").Single(f => f.Msg.Tbd.A == action).Msg.Tbd;
@@ -90,7 +90,7 @@ public sealed class TbdRoadTests
         // Lost: an action's answer, or the answer to the sheet's own refresh of an idle view.
         if (action) rig.Tap("Ghép 1");
         else rig.Game.RunUntil(r._tbdAskAt + 10.2f);
-        await rig.Until(_ => game.Of("tbd").Count == asked + 1);
+        await rig.RunUntil(_ => game.Of("tbd").Count == asked + 1);
         Assert.True(c.TbdPending);
         float sent = c.TbdSentAt;
         int ghep = action ? 1 : 0;
@@ -106,9 +106,9 @@ public sealed class TbdRoadTests
 
         // Counted as lost, the view is asked again; with that answer in, the press goes.
         rig.Game.RunUntil(sent + GameClient.TbdLost + 0.1f);
-        await rig.Until(x => !x.TbdPending);
+        await rig.RunUntil(x => !x.TbdPending);
         rig.Tap("Ghép 1");
-        await rig.Until(_ => Sent(game, "ghep") == ghep + 1);
+        await rig.RunUntil(_ => Sent(game, "ghep") == ghep + 1);
     }
 
     [Fact]
@@ -121,7 +121,7 @@ public sealed class TbdRoadTests
         Assert.Single(rig.Drawn("Bấm lần nữa"));
         rig.Game.Frames(30);
         rig.Tap("Bấm lần nữa");
-        await rig.Until(c => c.Tbd!.maps.Count == 1);
+        await rig.RunUntil(c => c.Tbd!.maps.Count == 1);
         Assert.Equal((1, 0), (Sent(game, "bo"), r._tbdXeId));
 
         // Armed, then left for longer than it waits: the next press only arms again.
@@ -139,32 +139,32 @@ public sealed class TbdRoadTests
         await using var _ = rig;
         var c = rig.Client;
         rig.Tap("Soi La Bàn");
-        await rig.Until(x => x.Tbd!.maps[0].lb && !x.TbdPending);
+        await rig.RunUntil(x => x.Tbd!.maps[0].lb && !x.TbdPending);
         rig.Game.Frames(30);
         Assert.Single(rig.Drawn("Đã soi La Bàn"));
 
         // Travel closes the sheet and the server puts the hero on the spot in the village.
         rig.Tap("Đi tới");
         Assert.False(r._showTbd);
-        await rig.Until(x => x.TbdNear == 1);
+        await rig.RunUntil(x => x.TbdNear == 1);
         rig.Game.Frames(4);
         Assert.True(r._tbdDaoR.Width > 1);
         Assert.True(r.TbdOverHudAt(r._tbdDaoR.X + 4, r._tbdDaoR.Y + 4));
         // The spot is labelled over its red dot, and a treasure lying in the village tells where it is.
         // (once the camera has come along with the hero)
         string?[] Drawn() => rig.Game.Headless.Frame.Records.ToArray().Where(x => x.Kind == DrawKind.Text).Select(x => x.Text).ToArray();
-        await rig.Until(_ => Drawn().Contains("Chỗ chôn · Bảo Đồ Quý"));
+        await rig.RunUntil(_ => Drawn().Contains("Chỗ chôn · Bảo Đồ Quý"));
         Assert.Contains(Drawn(), t => t != null && t.StartsWith("Kho báu", StringComparison.Ordinal));
 
         await DoubleTapDig(rig, r, game);
-        await rig.Until(x => x.TbdDigMs > 0);
+        await rig.RunUntil(x => x.TbdDigMs > 0);
         rig.Game.Frames(2);
         Assert.Single(rig.Drawn("Đang đào"));
-        await rig.Until(x => x.Tbd!.dug == 1);
+        await rig.RunUntil(x => x.Tbd!.dug == 1);
         Assert.Equal((1, 1), (Sent(game, "dao"), world.Dug));
         Assert.DoesNotContain(c.Tbd!.maps, m => m.id == 1);
         Assert.Equal("Đào được Rương Kho Báu · 2.000 Kim Tệ", c.Tbd.last);
-        await rig.Until(x => x.TbdDigMs == 0 && x.TbdNear == 0);
+        await rig.RunUntil(x => x.TbdDigMs == 0 && x.TbdNear == 0);
         rig.Game.Frames(2);
         Assert.Equal(0f, r._tbdDaoR.Width);
     }
@@ -175,23 +175,23 @@ public sealed class TbdRoadTests
         var (rig, r, game, world) = await JoinAsync();
         await using var _ = rig;
         rig.Tap("Ghép 1");
-        await rig.Until(x => x.Tbd!.thuong == 2 && !x.TbdPending);
+        await rig.RunUntil(x => x.Tbd!.thuong == 2 && !x.TbdPending);
         rig.Game.Frames(30);
         rig.Tap("Dùng");
-        await rig.Until(x => x.Tbd!.maps.Count == 3 && !x.TbdPending);
+        await rig.RunUntil(x => x.Tbd!.maps.Count == 3 && !x.TbdPending);
         rig.Game.Frames(30);
         // The map just opened is the third card: its compass shows the spot, and travel goes straight to it.
         rig.Tap("Soi La Bàn", 2);
-        await rig.Until(x => x.Tbd!.maps[2].lb && !x.TbdPending);
+        await rig.RunUntil(x => x.Tbd!.maps[2].lb && !x.TbdPending);
         rig.Game.Frames(30);
         rig.Tap("Đi tới", 2);
         Assert.False(r._showTbd);
-        await rig.Until(x => x.TbdNear == 3 && !x.TbdPending);
+        await rig.RunUntil(x => x.TbdNear == 3 && !x.TbdPending);
 
         // The village chief stands beside this spot: the dig button keeps off his talk button.
         rig.Game.Frames(30);
         await DoubleTapDig(rig, r, game);
-        await rig.Until(x => x.Tbd!.dug == 1);
+        await rig.RunUntil(x => x.Tbd!.dug == 1);
         Assert.DoesNotContain(rig.Client.Tbd!.maps, m => m.id == 3);
         Assert.Equal("Đào được Rương Kho Báu · 2.000 Kim Tệ", rig.Client.Tbd.last);
         Assert.Equal([1, 1, 1, 1, 1, 1], new[] { Sent(game, "ghep"), Sent(game, "dung"), Sent(game, "la_ban"), Sent(game, "di"), Sent(game, "dao"), world.Dug });
@@ -206,20 +206,20 @@ public sealed class TbdRoadTests
         var c = rig.Client;
         int rev = c.Tbd!.rev;
         rig.Tap("Ghép 1");
-        await rig.Until(x => x.Tbd!.rev > rev && x.Tbd.thuong == 2 && !x.TbdPending);
+        await rig.RunUntil(x => x.Tbd!.rev > rev && x.Tbd.thuong == 2 && !x.TbdPending);
         rig.Game.Frames(30);
         rig.Tap("Dùng");
-        await rig.Until(x => x.Tbd!.maps.Count == 3 && !x.TbdPending);
+        await rig.RunUntil(x => x.Tbd!.maps.Count == 3 && !x.TbdPending);
         rig.Game.Frames(2);
         r.CloseSheet("tbd");
         // The new map is buried a little east of the spawn: the hero walks right onto the spot.
         rig.Game.Headless.QueueKey(KeyCode.RightArrow, true);
-        await rig.Until(x => x.PredictedPosition.X >= 530);
+        await rig.RunUntil(x => x.PredictedPosition.X >= 530);
         rig.Game.Headless.QueueKey(KeyCode.RightArrow, false);
-        await rig.Until(x => x.TbdNear == 3);
+        await rig.RunUntil(x => x.TbdNear == 3);
         rig.Game.Frames(4);
         Assert.True(r._tbdDaoR.Width > 1);
-        await rig.Until(x => x.TbdNear == 3 && rig.Drawn("Đào").Length == 1);
+        await rig.RunUntil(x => x.TbdNear == 3 && rig.Drawn("Đào").Length == 1);
         Assert.Equal((1, 1), (Sent(game, "ghep"), Sent(game, "dung")));
     }
 
@@ -228,10 +228,10 @@ public sealed class TbdRoadTests
     {
         await using var rig = await AccountRig.StartAsync();
         rig.Client.ZelvixSignIn(false, AccountModule.DefaultUser, AccountModule.DefaultPassword);
-        await rig.Until(c => c.Joined && c.CurrentMapId != null);
+        await rig.RunUntil(c => c.Joined && c.CurrentMapId != null);
         var game = rig.Played;
         rig.Game.RunUntil((float)rig.Game.Host.Time.UnscaledTime + 30);
-        await rig.Until(_ => game.Of("tbd").Count >= GameRenderer.TbdBlindMax);
+        await rig.RunUntil(_ => game.Of("tbd").Count >= GameRenderer.TbdBlindMax);
         await Task.Delay(300);
         Assert.Equal(GameRenderer.TbdBlindMax, game.Of("tbd").Count);
         Assert.Null(rig.Client.Tbd);

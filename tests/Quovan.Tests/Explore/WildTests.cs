@@ -112,7 +112,7 @@ public sealed class WildTests
         var rig = await AccountRig.SignedInAsync(430, 932, s => s.Module<WildWorld>().Play(), c => c.CurrentMapId != null);
         var world = rig.Server.Module<WildWorld>();
         world.OnSummit = true;
-        await rig.Until(c => c.Self.tien && c.TchCo && c.HoangCo);
+        await rig.RunUntil(c => c.Self.tien && c.TchCo && c.HoangCo);
         return (rig, rig.R, world);
     }
 
@@ -122,15 +122,15 @@ public sealed class WildTests
         var (rig, r, world) = await SummitAsync();
         await using var _ = rig;
         world.Fortune();
-        await rig.Until(c => c.CoDuyen is { result: false }, "prompt " + rig.Client.CoDuyen + " " + string.Join("\n", rig.Game.Host.Log.RecentLines().Select(l => l.Text).TakeLast(15)));
+        await rig.RunUntil(c => c.CoDuyen is { result: false }, "prompt " + rig.Client.CoDuyen + " " + string.Join("\n", rig.Game.Host.Log.RecentLines().Select(l => l.Text).TakeLast(15)));
         rig.Game.Frames(2);
         // The fourth choice is not offered.
         Assert.False(rig.Drew("Không uống"));
         rig.DoubleTap("Chén ở giữa");
-        await rig.Until(c => c.CoDuyen is { result: true }, string.Join("|", world.Asked) + " " + rig.Client.CoDuyen?.choices.Count + " " + rig.Client.Ask);
+        await rig.RunUntil(c => c.CoDuyen is { result: true }, string.Join("|", world.Asked) + " " + rig.Client.CoDuyen?.choices.Count + " " + rig.Client.Ask);
         rig.Game.Frames(40);
         rig.Tap("Đóng");
-        await rig.Until(c => c.CoDuyen == null);
+        await rig.RunUntil(c => c.CoDuyen == null);
         lock (world.Asked) Assert.Equal(["chon 1", "dong 0"], world.Asked.Where(a => a.StartsWith("chon") || a.StartsWith("dong")).ToArray());
     }
 
@@ -144,14 +144,14 @@ public sealed class WildTests
         rig.Game.Frames(2);
         rig.At("“Nơi này yên tĩnh thật.”");
         rig.DoubleTap("Tán đồng");
-        await rig.Until(c => c.TchLb[0].da);
+        await rig.RunUntil(c => c.TchLb[0].da);
         rig.Game.Frames(30);
         rig.Tap("Để lại một lời · còn 2");
         Assert.True(r._tchViet);
         rig.Game.Frames(30);
         rig.Tap("lạnh");
         rig.Tap("Để lại");
-        await rig.Until(c => c.TchLbConLai == 1 && c.TchLb[0].cua);
+        await rig.RunUntil(c => c.TchLbConLai == 1 && c.TchLb[0].cua);
         rig.Game.Frames(2);
         Assert.Single(rig.Game.Headless.Frame.Records.ToArray(), x => x.Text == "“Nơi này lạnh thật.”");
         lock (world.Asked) Assert.Equal(["lb_tan n1", "lb_viet "], world.Asked.Where(a => a.StartsWith("lb_")).ToArray());
@@ -164,7 +164,7 @@ public sealed class WildTests
         await using var _ = rig;
         rig.Server.Module<TestServer.Content.TravelWorld>().Play();
         rig.Client.SendTravel(CultivationWorld.MapId);
-        await rig.Until(c => c.CurrentMapId == CultivationWorld.MapId && c.TchBao.Count == 2 && c.HasPrediction);
+        await rig.RunUntil(c => c.CurrentMapId == CultivationWorld.MapId && c.TchBao.Count == 2 && c.HasPrediction);
         rig.Game.Frames(4);
 
         // A hero arriving at the spawn stands on the floor by the lamp.
@@ -173,11 +173,11 @@ public sealed class WildTests
         r._tchLbMo = false;
 
         world.Place(2350);
-        await rig.Until(c => GameRenderer.TchBaoGan(c)?.id == "b1");
+        await rig.RunUntil(c => GameRenderer.TchBaoGan(c)?.id == "b1");
         rig.Game.Frames(2);
         // A double tap asks once, its answer slower than the second tap.
         rig.DoubleTap("Thu bảo vật");
-        await rig.Until(c => c.TchThuId == "b1");
+        await rig.RunUntil(c => c.TchThuId == "b1");
         rig.Game.Frames(4);
         lock (world.Asked) Assert.Equal(["thu b1"], world.Asked.Where(a => a.StartsWith("thu")).ToArray());
     }
@@ -189,7 +189,7 @@ public sealed class WildTests
         await using var _ = rig;
         var game = rig.Server.Module<GameModule>();
         r.OpenTdd(rig.Client);
-        await rig.Until(c => c.Tdd?.vid == "lk");
+        await rig.RunUntil(c => c.Tdd?.vid == "lk");
         rig.Game.Frames(2);
         var texts = rig.Game.Headless.Frame.Records.ToArray().Where(x => x.Kind == DrawKind.Text).Select(x => x.Text).ToArray();
         // Unreached small places are "???", an unreached city keeps its name; the broken edge is skipped.
@@ -198,7 +198,7 @@ public sealed class WildTests
         Assert.Contains("Túi hành trình còn 2 vật chưa mang về chỗ an toàn.", texts);
         Assert.True(rig.Game.Logged("[Quovan] Thiên Địa Đồ nhãn: 7 chữ"));
         rig.Tap("Sang Hung Địa");
-        await rig.Until(c => c.Tdd?.vid == "vh");
+        await rig.RunUntil(c => c.Tdd?.vid == "vh");
         Assert.Equal("vh", game.Of("tdd").Last().Msg.Tdd.V);
     }
 }

@@ -23,19 +23,19 @@ public sealed class FundCharacterRoadTests
         c.Shop.duyen.rows.Clear();
         c.SendShop();
         c.SendKs();
-        await rig.Until(x => x.Shop.duyen.rows.Count > 0 && x.Ks != null, "the key shop and the stall did not come");
+        await rig.RunUntil(x => x.Shop.duyen.rows.Count > 0 && x.Ks != null, "the key shop and the stall did not come");
     }
 
     private static async Task SignInTesterAsync(AccountRig rig)
     {
         rig.Client.ZelvixSignIn(false, AccountModule.DefaultUser, AccountModule.DefaultPassword);
-        await rig.Until(x => x.Joined, "the test account did not join: " + rig.Client.AuthError);
+        await rig.RunUntil(x => x.Joined, "the test account did not join: " + rig.Client.AuthError);
     }
 
     private static async Task SignOutAsync(AccountRig rig)
     {
         rig.Client.Logout();
-        await rig.Until(x => !x.Joined && !x.HasZelvixSession && !x.Connecting, "not signed out");
+        await rig.RunUntil(x => !x.Joined && !x.HasZelvixSession && !x.Connecting, "not signed out");
     }
 
     [Fact]
@@ -53,9 +53,9 @@ public sealed class FundCharacterRoadTests
         await ShopAsync(rig);
         int leaves = Leaves(c);
         c.SendBuyDuyenKey(Key);
-        await rig.Until(x => Leaves(x) == leaves + 1, "the leaf was not bought");
+        await rig.RunUntil(x => Leaves(x) == leaves + 1, "the leaf was not bought");
         c.SendKsBuy(0, c.Ks!.rev);
-        await rig.Until(x => x.Ks!.rows[0].sold, "the stall's first piece was not bought");
+        await rig.RunUntil(x => x.Ks!.rows[0].sold, "the stall's first piece was not bought");
 
         await SignOutAsync(rig);
         await rig.NewCharacterAsync("quay_rieng", "Quầy Riêng");

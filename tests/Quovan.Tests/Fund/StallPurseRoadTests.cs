@@ -25,12 +25,12 @@ public sealed class StallPurseRoadTests
         // The test account's bag holds 300 Kim Tệ besides its small coins.
         bag.Set("kim_te", 300);
         bag.Announce();
-        await rig.Until(x => x.Self.inventory.GetValueOrDefault("kim_te") == 300, "the bag did not show its Kim Tệ");
+        await rig.RunUntil(x => x.Self.inventory.GetValueOrDefault("kim_te") == 300, "the bag did not show its Kim Tệ");
         long coins = Coins(c);
 
         // Before: the stall names the coins the bag holds.
         c.SendKs();
-        await rig.Until(x => x.Ks != null, "no stall");
+        await rig.RunUntil(x => x.Ks != null, "no stall");
         Assert.Equal(coins, (long)c.Ks!.money);
 
         var row = c.Ks.rows[1];
@@ -39,7 +39,7 @@ public sealed class StallPurseRoadTests
 
         // After: the price left the bag, the stall names what is left, and the goods are in the bag.
         long left = coins - (long)(row.kim * FundWorld.Kim);
-        await rig.Until(x => x.Ks!.rows[1].sold && Coins(x) == left && x.Self.inventory.GetValueOrDefault(row.item) == had + row.n, "the buy going through the bag");
+        await rig.RunUntil(x => x.Ks!.rows[1].sold && Coins(x) == left && x.Self.inventory.GetValueOrDefault(row.item) == had + row.n, "the buy going through the bag");
         Assert.Equal(left, (long)c.Ks.money);
     }
 }

@@ -92,7 +92,7 @@ public sealed class GiftTests
         // The gifts of a redeemed code come as a letter at the top of the box.
         r._giftCode = GiftWorld.Good;
         Assert.True(r.SendGiftCode(c));
-        await rig.Until(x => x.Mail.Count > 0 && x.Mail[0].subject.Contains(GiftWorld.Good, StringComparison.Ordinal));
+        await rig.RunUntil(x => x.Mail.Count > 0 && x.Mail[0].subject.Contains(GiftWorld.Good, StringComparison.Ordinal));
         Assert.True(c.GiftOk);
         Assert.True(c.Mail[0].gift);
 
@@ -132,7 +132,7 @@ public sealed class GiftTests
         rig.Game.Headless.QueueClick(nut.Rect.X + nut.Rect.Width / 2, nut.Rect.Y + nut.Rect.Height / 2);
         rig.Game.Frames(1);
         Assert.Equal("", r._giftCode);
-        await rig.Until(x => !x.GiftWait);
+        await rig.RunUntil(x => !x.GiftWait);
         Assert.Equal(GiftWorld.Good.ToLowerInvariant(), game.Of("gift").Single().Msg.Gift.Code);
         Assert.Equal((true, GiftWorld.OkText), (c.GiftOk, c.GiftReply));
 
@@ -145,7 +145,7 @@ public sealed class GiftTests
         rig.Game.Headless.QueueKey(KeyCode.Return);
         rig.Game.Frames(1);
         Assert.Equal("", r._giftCode);
-        await rig.Until(x => !x.GiftWait);
+        await rig.RunUntil(x => !x.GiftWait);
         Assert.Equal((false, GiftWorld.UsedText), (c.GiftOk, c.GiftReply));
 
         r._giftCode = "   ";
@@ -154,7 +154,7 @@ public sealed class GiftTests
 
         const string odd = "a\"b\\c\td";
         c.SendGift(odd);
-        await rig.Until(x => !x.GiftWait);
+        await rig.RunUntil(x => !x.GiftWait);
         Assert.Equal((false, GiftWorld.UnknownText), (c.GiftOk, c.GiftReply));
         Assert.Equal(odd, game.Of("gift")[^1].Msg.Gift.Code);
         rig.Game.Frames(1);

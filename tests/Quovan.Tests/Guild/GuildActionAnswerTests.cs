@@ -34,7 +34,7 @@ public sealed class GuildActionAnswerTests
         Assert.True(GuildRig.Drawn(rig, armed));
 
         rig.Tap(armed);
-        await rig.Until(_ => world.Received.Any(o => o.A == verb));
+        await rig.RunUntil(_ => world.Received.Any(o => o.A == verb));
         Assert.Equal([verb], world.Received.Where(o => o.A is "transfer" or "kick").Select(o => o.A));
         Assert.Null(r.Gd.ask);
     }
@@ -58,7 +58,7 @@ public sealed class GuildActionAnswerTests
         Assert.Equal("leave", r.Gd.ask?.kind);
 
         rig.Tap("Rời bang", -1);
-        await rig.Until(x => x.Guild is { on: false });
+        await rig.RunUntil(x => x.Guild is { on: false });
         Assert.Single(world.Received, o => o.A == "leave");
     }
 
@@ -74,18 +74,18 @@ public sealed class GuildActionAnswerTests
         r.Gd.invite = "Thu Hà";
         r._gdScroll = new Vector2(0, 5000);
         rig.Tap("Mời");
-        await rig.Until(_ => world.Received.Any(o => o.A == "invite"));
+        await rig.RunUntil(_ => world.Received.Any(o => o.A == "invite"));
         Assert.True(GameRenderer.GdBusy(c));
 
         int rev = c.GuildRev;
         Assert.True(world.PushView());
-        await rig.Until(x => x.GuildRev > rev);
+        await rig.RunUntil(x => x.GuildRev > rev);
         Assert.True(GameRenderer.GdBusy(c));
 
         world.HoldAnswers = false;
         int act = c.GuildActRev;
         Assert.True(world.ReleaseOne());
-        await rig.Until(x => x.GuildActRev > act);
+        await rig.RunUntil(x => x.GuildActRev > act);
         Assert.False(GameRenderer.GdBusy(c));
         Assert.Single(world.Received, o => o.A == "invite");
     }
@@ -102,7 +102,7 @@ public sealed class GuildActionAnswerTests
         world.Silent = true;
         int asked = world.Received.Count;
         Assert.True(c.SendGuild("view", "", "", "", 0, "", ""));
-        await rig.Until(_ => world.Received.Count > asked, "the lost view never reached the server");
+        await rig.RunUntil(_ => world.Received.Count > asked, "the lost view never reached the server");
         world.Silent = false;
         // Past the kit's wait for an answer, the lost view answers for nothing any more.
         for (int i = 0; i <= Answers.Wait; i++)
@@ -115,7 +115,7 @@ public sealed class GuildActionAnswerTests
         // The members page's invitation, as its "Mời" sends it.
         Assert.True(r.GdAct(c, "invite", "invite", "", "Thu Hà", "", 0, "", ""), "the invitation did not go out");
         Assert.True(GameRenderer.GdBusy(c));
-        await rig.Until(x => world.Received.Any(o => o.A == "invite") && x.Guild is { msg.Length: > 0 }, "no answer to the invitation");
+        await rig.RunUntil(x => world.Received.Any(o => o.A == "invite") && x.Guild is { msg.Length: > 0 }, "no answer to the invitation");
         rig.Game.Frames(1);
         Assert.False(GameRenderer.GdBusy(c));
     }
@@ -129,10 +129,10 @@ public sealed class GuildActionAnswerTests
         L10n.Set(AuthText.Lang.Vi);
         var (c, game) = (rig.Client, rig.Server.Module<GameModule>());
         game.Push(new ServerMsg { Snap = new Snapshot { Map = game.LastMap, Self = new Self { Lmb = new Quovan.Pb.LmBand { St = "live", Ms = 60000 } } } });
-        await rig.Until(x => x.Self.lmb != null);
+        await rig.RunUntil(x => x.Self.lmb != null);
         rig.Tap("Rời trận");
         rig.Tap("Chắc chứ?");
-        await rig.Until(_ => game.Of("lmc").Count == 1);
+        await rig.RunUntil(_ => game.Of("lmc").Count == 1);
 
         c.AddSys("Một dòng của hệ thống.");
         Assert.True(c.LmFlight.Busy(c, c.LmAnswers));

@@ -87,7 +87,7 @@ public sealed class GuildAuctionTests
         rig.Tap("Trả giá");
         Assert.Equal(("bid", 132 * Kim), (r.Gd.ask?.kind, r.Gd.ask!.n));
         rig.Tap("Xác nhận");
-        await rig.Until(x => x.Guild!.auc.Single(a => a.id == "a_kiem").mine);
+        await rig.RunUntil(x => x.Guild!.auc.Single(a => a.id == "a_kiem").mine);
         Assert.Equal([132 * Kim], world.Received.Where(o => o.A == "bid").Select(o => o.N));
         rig.Game.Frames(2);
         Assert.True(GuildRig.Drawn(rig, "Bạn đang dẫn"));
@@ -96,7 +96,7 @@ public sealed class GuildAuctionTests
         world.OutbidNow();
         int rev = c.GuildRev;
         c.SendGuild("view", "", "", "", 0, "", "");
-        await rig.Until(x => x.GuildRev > rev);
+        await rig.RunUntil(x => x.GuildRev > rev);
         Assert.Equal(("Tiểu Phong", false, 350 * Kim), (c.Guild!.auc[0].lead, c.Guild.auc[0].mine, c.Guild.money));
         Assert.StartsWith("Tiểu Phong đã trả cao hơn bạn", r.Gd.toast, StringComparison.Ordinal);
 
@@ -112,7 +112,7 @@ public sealed class GuildAuctionTests
         rig.Tap("Mua đứt · 300 Kim");
         Assert.Equal("buy", r.Gd.ask?.kind);
         rig.Tap("Mua đứt", -1);
-        await rig.Until(x => x.Guild!.auc.All(a => a.id != "a_kiem"));
+        await rig.RunUntil(x => x.Guild!.auc.All(a => a.id != "a_kiem"));
         r._gdScroll = Vector2.Zero;
         rig.Game.Frames(2);
         Assert.True(GuildRig.Drawn(rig, "Phiên này đã đóng. Xem ở mục Đã kết thúc."));

@@ -61,22 +61,22 @@ public sealed class GuildEventTests
         L10n.Set(AuthText.Lang.Vi);
         world.MakeMember("chu");
         r.OpenGuild(c);
-        await rig.Until(x => x.Guild is { on: true });
+        await rig.RunUntil(x => x.Guild is { on: true });
         r.GdGo(3, 0, "");
         rig.Tap("Hẹn giờ");
         Assert.True(r.Gd.bookOpen);
         rig.Tap("21:00 hôm nay");
         Assert.False(r.Gd.bookOpen);
-        await rig.Until(x => x.Guild!.book > 0);
+        await rig.RunUntil(x => x.Guild!.book > 0);
         var book = world.Received.Single(o => o.A == "book");
         Assert.Equal(("1", 2d), (book.Text, book.N));
         rig.Game.Frames(2);
         Assert.NotEmpty(rig.Drawn("Hẹn 21:00 hôm nay · độ khó 1"));
         rig.Tap("Huỷ lịch");
-        await rig.Until(x => x.Guild!.book == 0);
+        await rig.RunUntil(x => x.Guild!.book == 0);
 
         rig.Tap("Báo danh");
-        await rig.Until(x => x.Guild!.sm!.me);
+        await rig.RunUntil(x => x.Guild!.sm!.me);
         rig.Game.Frames(2);
         Assert.NotEmpty(rig.Drawn("Bạn đã báo danh · 13 người"));
         Assert.Equal(1, world.Received.Count(o => o.A == "sm_reg"));
@@ -84,9 +84,9 @@ public sealed class GuildEventTests
         world.FightOpen = true;
         int rev = c.GuildRev;
         c.SendGuild("view", "", "", "", 0, "", "");
-        await rig.Until(x => x.GuildRev > rev && x.Guild!.hasFight);
+        await rig.RunUntil(x => x.GuildRev > rev && x.Guild!.hasFight);
         rig.Tap("Vào trận");
         Assert.False(r._showGuild);
-        await rig.Until(_ => world.Received.Any(o => o.A == "fight"));
+        await rig.RunUntil(_ => world.Received.Any(o => o.A == "fight"));
     }
 }

@@ -64,10 +64,10 @@ public sealed class GuildFoundingRoadTests
         Assert.True(await ImmortalRoad.DrawnAsync(rig, "Trả nhiệm vụ"), "no quest to hand in: " + string.Join(" | ", rig.Texts));
         await PutOffAsync(rig);
         rig.Tap("Trả nhiệm vụ", -1);
-        await rig.Until(_ => rig.Texts.Any(t => t.Contains("Phá Tụ Khí", StringComparison.Ordinal)) && rig.Drew("Trả nhiệm vụ"), "the elder offers no ascend quest: " + string.Join(" | ", rig.Texts));
+        await rig.RunUntil(_ => rig.Texts.Any(t => t.Contains("Phá Tụ Khí", StringComparison.Ordinal)) && rig.Drew("Trả nhiệm vụ"), "the elder offers no ascend quest: " + string.Join(" | ", rig.Texts));
         await PutOffAsync(rig);
         rig.Tap("Trả nhiệm vụ", -1);
-        await rig.Until(x => Coins(x) >= NpcWorld.AscendKim * 10000, "no Kim Tệ earned: " + Coins(c));
+        await rig.RunUntil(x => Coins(x) >= NpcWorld.AscendKim * 10000, "no Kim Tệ earned: " + Coins(c));
         long earned = Coins(c);
         c.CloseDialog();
 
@@ -77,13 +77,13 @@ public sealed class GuildFoundingRoadTests
         await rig.Game.RunUntil(() => r._showDaoHieu && r._dhJoin, "no join sheet at the gate");
         rig.Game.Frames(30);
         rig.TapNow("Nhập đạo", -1);
-        await rig.Until(x => x.Self.tien && x.CurrentMapId == KdpWorld.WildMap && x.Self.level > 30, "not on the summit at a layer past 30");
+        await rig.RunUntil(x => x.Self.tien && x.CurrentMapId == KdpWorld.WildMap && x.Self.level > 30, "not on the summit at a layer past 30");
         rig.Game.Frames(25);
         await ImmortalRoad.WalkToAsync(rig, 1680, 12);
         await PutOffAsync(rig);
 
         await ImmortalRoad.PressAsync(rig, static (x, on) => x.KeyInteract = on);
-        await rig.Until(x => !x.Self.tien && x.CurrentMapId == "lang_a", "not back in the village");
+        await rig.RunUntil(x => !x.Self.tien && x.CurrentMapId == "lang_a", "not back in the village");
 
         // The founding page reads the level, and the fee goes from the earned coins.
         rig.Game.Frames(25);
@@ -91,7 +91,7 @@ public sealed class GuildFoundingRoadTests
         ImmortalRoad.TapHit(rig, "Chức năng");
         rig.Game.Frames(3);
         ImmortalRoad.TapHit(rig, "Bang hội");
-        await rig.Until(x => x.Guild != null, "the guild sheet asked nothing");
+        await rig.RunUntil(x => x.Guild != null, "the guild sheet asked nothing");
         r._gdScroll = new Vector2(0, 5000);
         rig.Game.Frames(3);
         rig.Tap("Lập bang", -1);
@@ -102,8 +102,8 @@ public sealed class GuildFoundingRoadTests
         rig.Tap("Xác nhận lập bang", -1);
         Assert.NotNull(r.Gd.ask);
         rig.Tap("Lập bang", -1);
-        await rig.Until(x => x.Guild is { on: true }, "no guild founded: " + string.Join(" | ", rig.Texts));
-        await rig.Until(x => Coins(x) == earned - (long)GameRenderer.GdFoundFee, "the fee did not leave the bag: " + Coins(c));
+        await rig.RunUntil(x => x.Guild is { on: true }, "no guild founded: " + string.Join(" | ", rig.Texts));
+        await rig.RunUntil(x => Coins(x) == earned - (long)GameRenderer.GdFoundFee, "the fee did not leave the bag: " + Coins(c));
 
         // The guild's picked task: "Đến khu vực" takes the player into the guild's territory, where its task is.
         rig.Game.Frames(25);
@@ -111,6 +111,6 @@ public sealed class GuildFoundingRoadTests
         rig.Game.Frames(3);
         Assert.True(await ImmortalRoad.DrawnAsync(rig, "Đến khu vực"), "no task to go to: " + string.Join(" | ", rig.Texts));
         rig.Tap("Đến khu vực", -1);
-        await rig.Until(x => x.CurrentMapId == GuildBattleWorld.HomeMap, "the task did not take the player there: " + c.CurrentMapId);
+        await rig.RunUntil(x => x.CurrentMapId == GuildBattleWorld.HomeMap, "the task did not take the player there: " + c.CurrentMapId);
     }
 }

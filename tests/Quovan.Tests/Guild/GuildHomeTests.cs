@@ -59,7 +59,7 @@ public sealed class GuildHomeTests
         await Task.Delay(200);
         Assert.DoesNotContain(world.Received, o => o.A is "leave" or "disband");
         rig.Tap("Rời bang", -1);
-        await rig.Until(x => x.Guild is { on: false });
+        await rig.RunUntil(x => x.Guild is { on: false });
         Assert.Equal(["leave"], world.Received.Where(o => o.A is "leave" or "disband").Select(o => o.A));
         Assert.Null(r.Gd.ask);
     }
@@ -76,7 +76,7 @@ public sealed class GuildHomeTests
         var r = rig.Game.Root!.GetComponent<GameRenderer>()!;
         world.MakeMember("chu");
         r.OpenGuild(c);
-        await rig.Until(x => x.Guild is { on: true });
+        await rig.RunUntil(x => x.Guild is { on: true });
         rig.Game.Frames(2);
         Assert.Equal(c.Guild!.notice, r.Gd.notice);
 
@@ -85,21 +85,21 @@ public sealed class GuildHomeTests
         r.Gd.noticeEdit = true;
         int rev = c.GuildRev;
         c.SendGuild("view", "", "", "", 0, "", "");
-        await rig.Until(x => x.GuildRev > rev);
+        await rig.RunUntil(x => x.GuildRev > rev);
         rig.Game.Frames(2);
         Assert.Equal("", r.Gd.notice);
         rig.Tap("Lưu");
-        await rig.Until(x => x.Guild!.notice == "");
+        await rig.RunUntil(x => x.Guild!.notice == "");
         var notice = world.Received.Last(o => o.A == "notice");
         Assert.True(notice.HasText);
         Assert.False(r.Gd.noticeEdit);
 
         r._gdScroll = new Vector2(0, 5000);
         rig.Tap("Đang nhận tự do");
-        await rig.Until(x => !x.Guild!.open);
+        await rig.RunUntil(x => !x.Guild!.open);
         Assert.Equal(-1d, world.Received.Last(o => o.A == "open").N);
         rig.Tap("Đang phải duyệt");
-        await rig.Until(x => x.Guild!.open);
+        await rig.RunUntil(x => x.Guild!.open);
         Assert.Equal(1d, world.Received.Last(o => o.A == "open").N);
     }
 }

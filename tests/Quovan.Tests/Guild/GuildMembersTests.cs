@@ -51,7 +51,7 @@ public sealed class GuildMembersTests
         rig.Tap("Phó bang", -1);
         if (changes)
         {
-            await rig.Until(x => x.Guild!.mems.Single(m => m.name == "Tiểu Phong").role == "pho");
+            await rig.RunUntil(x => x.Guild!.mems.Single(m => m.name == "Tiểu Phong").role == "pho");
             Assert.Equal("pho", world.Received.Single(o => o.A == "role").Role);
             return;
         }
@@ -77,14 +77,14 @@ public sealed class GuildMembersTests
         Assert.Equal(2d, r.Gd.ask!.n);
         rig.Tap("Bấm lần nữa để mời ra");
         Assert.Null(r.Gd.ask);
-        await rig.Until(x => x.Guild!.mems.All(m => m.name != "Mộc Thanh"));
+        await rig.RunUntil(x => x.Guild!.mems.All(m => m.name != "Mộc Thanh"));
         Assert.Equal(["kick"], world.Received.Where(o => o.A is "kick" or "transfer").Select(o => o.A));
         Assert.Equal("gm_moc_thanh", world.Received.Last(o => o.A == "kick").Id);
 
         r.Gd.invite = " Thu Hà ";
         r._gdScroll = new Vector2(0, 5000);
         rig.Tap("Mời");
-        await rig.Until(_ => world.Received.Any(o => o.A == "invite"));
+        await rig.RunUntil(_ => world.Received.Any(o => o.A == "invite"));
         Assert.Equal(("Thu Hà", ""), (world.Received.Last(o => o.A == "invite").Name, r.Gd.invite));
 
         r.GdGo(-1, GameRenderer.GdSubLog, "");

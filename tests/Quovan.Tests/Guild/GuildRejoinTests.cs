@@ -16,10 +16,10 @@ public sealed class GuildRejoinTests
         var c = rig.Client;
         rig.Server.Module<GuildBattleWorld>().Play();
         c.SendGuild("home", "", "", "", 0, "", "");
-        await rig.Until(x => x.Self.gname == "Phong Vân Hội" && x.Self.gb != null, "the territory names no guild");
+        await rig.RunUntil(x => x.Self.gname == "Phong Vân Hội" && x.Self.gb != null, "the territory names no guild");
 
         c.SendGuild("leave", "", "", "", 0, "", "");
-        await rig.Until(x => x.Guild is { on: false, msg: "Đã rời bang." });
+        await rig.RunUntil(x => x.Guild is { on: false, msg: "Đã rời bang." });
         rig.Game.Frames(3);
         Assert.Equal("", c.Self.gname);
         Assert.Equal(("", null), (c.Self.gid, c.Self.gb));
@@ -30,13 +30,13 @@ public sealed class GuildRejoinTests
         {
             int seq = c.GuildRev;
             c.SendGuild(a, id, name, "", 0, "", "");
-            await rig.Until(x => x.GuildRev > seq);
+            await rig.RunUntil(x => x.GuildRev > seq);
             Assert.Equal((false, GuildWorld.RejoinText), (c.Guild!.on, c.Guild.msg));
         }
 
         world.LeftEarlier(GuildWorld.RejoinMs);
         c.SendGuild("apply", GuildWorld.FreeGuild, "", "", 0, "", "");
-        await rig.Until(x => x.Guild is { on: true }, "the day is out, yet the free guild does not take the character");
+        await rig.RunUntil(x => x.Guild is { on: true }, "the day is out, yet the free guild does not take the character");
         Assert.Equal(0, c.Guild!.wait);
     }
 }

@@ -54,29 +54,29 @@ public sealed class GuildResultTests
 
         // The guild's last result, not yet seen: its stamp opens the page and the page acknowledges it.
         game.Push(new ServerMsg { Snap = new Snapshot { Self = new Self { Gres = 1 } } });
-        await rig.Until(_ => r._showGuild && r._gdSub == GameRenderer.GdSubResult);
+        await rig.RunUntil(_ => r._showGuild && r._gdSub == GameRenderer.GdSubResult);
         rig.Game.Frames(3);
         Assert.True(GuildRig.Drawn(rig, "THẤT BẠI"));
         Assert.True(GuildRig.Drawn(rig, "Thua thì không có đồ vào Bảo Khố."));
-        await rig.Until(_ => world.Received.Any(o => o.A == "result_seen"));
+        await rig.RunUntil(_ => world.Received.Any(o => o.A == "result_seen"));
         Assert.Equal(1d, world.Received.Single(o => o.A == "result_seen").N);
         r.CloseGuild();
 
         // A later run starts with the same stamp on the record: the result it stands for was seen, so nothing opens.
         r.Gd.resShown = r.Gd.resAck = -1;
         int views = world.Received.Count(o => o.A == "view");
-        await rig.Until(_ => world.Received.Count(o => o.A == "view") > views);
-        await rig.Until(_ => !r.Gd.resWait);
+        await rig.RunUntil(_ => world.Received.Count(o => o.A == "view") > views);
+        await rig.RunUntil(_ => !r.Gd.resWait);
         rig.Game.Frames(3);
         Assert.False(r._showGuild);
 
         // A new battle opens it again, once, on the new result.
         world.FinishBattle(gate: true, win: true);
-        await rig.Until(_ => r._showGuild && r._gdSub == GameRenderer.GdSubResult && c.Guild!.result!.seq == 2);
+        await rig.RunUntil(_ => r._showGuild && r._gdSub == GameRenderer.GdSubResult && c.Guild!.result!.seq == 2);
         rig.Game.Frames(3);
         Assert.True(GuildRig.Drawn(rig, "CHIẾN THẮNG"));
         Assert.True(GuildRig.Drawn(rig, "6 món vào Bảo Khố"));
-        await rig.Until(_ => world.Received.Count(o => o.A == "result_seen") == 2);
+        await rig.RunUntil(_ => world.Received.Count(o => o.A == "result_seen") == 2);
         r._gdScroll = new Vector2(0, 400);
         rig.Tap("Tới Bảo Khố");
         Assert.Equal((0, GameRenderer.GdSubAuc), (r._gdTab, r._gdSub));

@@ -19,7 +19,7 @@ internal static class GuildRig
         var r = rig.Game.Root!.GetComponent<GameRenderer>()!;
         world.MakeMember(role);
         r.OpenGuild(rig.Client);
-        await rig.Until(x => x.Guild is { on: true });
+        await rig.RunUntil(x => x.Guild is { on: true });
         rig.Game.Frames(2);
         return (rig, world, r);
     }

@@ -53,7 +53,7 @@ public sealed class GuildRoadTests
         Assert.NotEmpty(rig.Drawn("Đang hỏi máy chủ…"));
 
         world.Silent = false;
-        await rig.Until(x => x.Guild != null);
+        await rig.RunUntil(x => x.Guild != null);
         int n = Views(world);
         double t1 = r.Gd.askAt;
         await PassTo(rig, t1 + GameRenderer.GdAskEvery - 0.3);
@@ -70,38 +70,38 @@ public sealed class GuildRoadTests
         await using var _ = rig;
         var c = rig.Client;
         r.OpenGuild(c);
-        await rig.Until(x => x.Guild != null);
+        await rig.RunUntil(x => x.Guild != null);
         rig.Game.Frames(3);
         Assert.Equal(4, c.Guild!.list.Count);
 
         r.Gd.q = "Môn";
         rig.Tap("Tìm");
-        await rig.Until(x => x.Guild!.list.Count == 1);
+        await rig.RunUntil(x => x.Guild!.list.Count == 1);
         var list = world.Received.Last(o => o.A == "list");
         Assert.Equal(("Môn", false, false), (list.Name, list.HasQ, list.HasId));
 
         r.Gd.q = "";
         rig.Tap("Nhận tự do");
-        await rig.Until(x => x.Guild!.list.Count == 2);
+        await rig.RunUntil(x => x.Guild!.list.Count == 2);
         Assert.Equal(("open", false), (world.Received[^1].Q, world.Received[^1].HasName));
         rig.Tap("Nhận tự do");
-        await rig.Until(x => x.Guild!.list.Count == 4);
+        await rig.RunUntil(x => x.Guild!.list.Count == 4);
         Assert.False(world.Received[^1].HasQ);
 
         rig.Game.Frames(2);
         rig.Tap("Xin vào");
-        await rig.Until(x => x.Guild!.myApps.Count == 1 && x.Guild.list.Any(g => g.applied));
+        await rig.RunUntil(x => x.Guild!.myApps.Count == 1 && x.Guild.list.Any(g => g.applied));
         Assert.Equal(("apply", GuildWorld.AskGuild), (world.Received[^1].A, world.Received[^1].Id));
         rig.Game.Frames(3);
         Assert.NotEmpty(rig.Drawn("Đã gửi đơn xin vào Lạc Nhật Môn."));
         rig.Tap("Rút đơn");
-        await rig.Until(x => x.Guild!.myApps.Count == 0);
+        await rig.RunUntil(x => x.Guild!.myApps.Count == 0);
         Assert.Equal(("cancel", GuildWorld.AskGuild), (world.Received[^1].A, world.Received[^1].Id));
 
         r._gdScroll = new Vector2(0, 300);
         rig.Game.Frames(3);
         rig.Tap("Nhận lời");
-        await rig.Until(x => x.Guild!.on);
+        await rig.RunUntil(x => x.Guild!.on);
         Assert.Equal(("inv_ok", GuildWorld.InviteGuild), (world.Received[^1].A, world.Received[^1].Id));
         Assert.Equal(("pho", "Phong Vân Hội"), (c.Guild!.role, c.Guild.name));
         Assert.Equal(1, world.Received.Count(o => o.A == "inv_ok"));
@@ -114,7 +114,7 @@ public sealed class GuildRoadTests
         await using var _ = rig;
         var c = rig.Client;
         r.OpenGuild(c);
-        await rig.Until(x => x.Guild != null);
+        await rig.RunUntil(x => x.Guild != null);
         r._gdScroll = new Vector2(0, 5000);
         rig.Game.Frames(3);
         rig.Tap("Lập bang");
@@ -134,7 +134,7 @@ public sealed class GuildRoadTests
         Assert.NotEmpty(rig.Drawn("350"));
         rig.Tap("Lập bang");
         Assert.Null(r.Gd.ask);
-        await rig.Until(x => x.Guild!.on);
+        await rig.RunUntil(x => x.Guild!.on);
         var create = world.Received.Single(o => o.A == "create");
         Assert.Equal(("Thiên Sơn", false, false), (create.Name, create.HasId, create.HasN));
         Assert.Equal(("chu", 1_500_000d), (c.Guild!.role, c.Guild.money));
@@ -155,17 +155,17 @@ public sealed class GuildRoadTests
         await rig.SignInTesterAsync();
         var (c, r) = (rig.Client, rig.R);
         r.OpenGuild(c);
-        await rig.Until(x => x.Guild != null && x.Self.inventory.ContainsKey("dong_te"), "the guild view and the bag did not come");
+        await rig.RunUntil(x => x.Guild != null && x.Self.inventory.ContainsKey("dong_te"), "the guild view and the bag did not come");
         // The guild's purse is the bag's coins, not a figure of the guild's own.
         Assert.Equal(GameRenderer.MoneyOf(false, c.Self.inventory), c.Guild!.money);
 
         // Coins set on the purse show in both; the founding fee leaves both.
         world.Money = GuildWorld.StartMoney;
-        await rig.Until(x => GameRenderer.MoneyOf(false, x.Self.inventory) == (long)GuildWorld.StartMoney, "the bag did not show the purse's coins");
+        await rig.RunUntil(x => GameRenderer.MoneyOf(false, x.Self.inventory) == (long)GuildWorld.StartMoney, "the bag did not show the purse's coins");
         c.SendGuild("create", "", "Thiên Sơn", "", 0, "", "");
-        await rig.Until(x => x.Guild is { on: true }, "the guild was not founded");
+        await rig.RunUntil(x => x.Guild is { on: true }, "the guild was not founded");
         long left = (long)(GuildWorld.StartMoney - GuildWorld.Fee);
-        await rig.Until(x => GameRenderer.MoneyOf(false, x.Self.inventory) == left && x.Guild!.money == left, "the fee did not leave the bag: bag " + GameRenderer.MoneyOf(false, c.Self.inventory) + ", guild " + c.Guild!.money);
+        await rig.RunUntil(x => GameRenderer.MoneyOf(false, x.Self.inventory) == left && x.Guild!.money == left, "the fee did not leave the bag: bag " + GameRenderer.MoneyOf(false, c.Self.inventory) + ", guild " + c.Guild!.money);
     }
 
     [Fact]
@@ -176,7 +176,7 @@ public sealed class GuildRoadTests
         var c = rig.Client;
         world.MakeMember("chu");
         r.OpenGuild(c);
-        await rig.Until(x => x.Guild is { on: true });
+        await rig.RunUntil(x => x.Guild is { on: true });
         r.GdGo(2, GameRenderer.GdSubRes, "");
         rig.Game.Frames(3);
         r._gdScroll = new Vector2(0, 5000);
@@ -187,19 +187,19 @@ public sealed class GuildRoadTests
         rig.Tap("Học bậc 2");
         rig.TapNow("Học bậc 2");
         Assert.True(GameRenderer.GdBusy(c));
-        await rig.Until(_ => world.Received.Any(o => o.A == "learn"));
+        await rig.RunUntil(_ => world.Received.Any(o => o.A == "learn"));
         Assert.Equal(1, world.Received.Count(o => o.A == "learn"));
 
         // The view's answer lands first and does not end the wait; the learn's answer does.
         int rev = c.GuildRev;
         Assert.True(world.ReleaseOne());
-        await rig.Until(x => x.GuildRev > rev);
+        await rig.RunUntil(x => x.GuildRev > rev);
         rig.Game.Frames(2);
         Assert.True(GameRenderer.GdBusy(c));
         rig.Tap("Học bậc 2");
         world.HoldAnswers = false;
         Assert.True(world.ReleaseOne());
-        await rig.Until(x => x.Guild!.res[0].lv == 2);
+        await rig.RunUntil(x => x.Guild!.res[0].lv == 2);
         rig.Game.Frames(3);
         Assert.False(GameRenderer.GdBusy(c));
         Assert.Equal(1, world.Received.Count(o => o.A == "learn"));
@@ -213,7 +213,7 @@ public sealed class GuildRoadTests
         Assert.Equal(("build", "bao_kho"), (r.Gd.ask!.kind, r.Gd.ask.id));
         rig.Game.Frames(2);
         rig.Tap("Khởi công", -1);
-        await rig.Until(x => x.Guild!.qId == "bao_kho");
+        await rig.RunUntil(x => x.Guild!.qId == "bao_kho");
         Assert.Equal(1, world.Received.Count(o => o.A == "build"));
         rig.Game.Frames(3);
         Assert.NotEmpty(rig.Drawn("Đang xây"));
@@ -227,7 +227,7 @@ public sealed class GuildRoadTests
         var c = rig.Client;
         world.MakeMember("pho");
         r.OpenGuild(c);
-        await rig.Until(x => x.Guild is { on: true });
+        await rig.RunUntil(x => x.Guild is { on: true });
         r.Gd.q = "Vân";
         r.GdGo(2, GameRenderer.GdSubRes, "");
         c.LeaveWorld(false);

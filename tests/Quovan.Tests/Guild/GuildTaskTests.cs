@@ -83,12 +83,12 @@ public sealed class GuildTaskTests
         world.HoldAnswers = true;
         rig.Tap("Chọn");
         rig.Tap("Chọn");
-        await rig.Until(_ => world.Received.Any(o => o.A == "pick"));
+        await rig.RunUntil(_ => world.Received.Any(o => o.A == "pick"));
         Assert.Equal(1, world.Received.Count(o => o.A == "pick"));
         Assert.Equal("chuyen_thu", world.Received.Single(o => o.A == "pick").Id);
         world.HoldAnswers = false;
         while (world.ReleaseOne()) { }
-        await rig.Until(x => x.Guild!.picked == 3);
+        await rig.RunUntil(x => x.Guild!.picked == 3);
         Assert.Equal(1, world.Received.Count(o => o.A == "pick"));
         r._gdScroll = new Vector2(0, 400);
         rig.Game.Frames(2);
@@ -98,17 +98,17 @@ public sealed class GuildTaskTests
         for (int i = 0; i < 10; i++) world.WorkTasks();
         int rev = c.GuildRev;
         c.SendGuild("view", "", "", "", 0, "", "");
-        await rig.Until(x => x.GuildRev > rev && x.Guild!.tasks.Count(t => t.done && !t.claimed) == 3);
+        await rig.RunUntil(x => x.GuildRev > rev && x.Guild!.tasks.Count(t => t.done && !t.claimed) == 3);
         double bc = c.Guild!.bc;
         // Claiming waits for its answer too: a second "Nhận" pressed before it sends nothing.
         world.HoldAnswers = true;
         rig.Tap("Nhận");
         rig.Tap("Nhận");
-        await rig.Until(_ => world.Received.Any(o => o.A == "claim"));
+        await rig.RunUntil(_ => world.Received.Any(o => o.A == "claim"));
         Assert.Equal(1, world.Received.Count(o => o.A == "claim"));
         world.HoldAnswers = false;
         while (world.ReleaseOne()) { }
-        await rig.Until(x => x.Guild!.bc == bc + 20);
+        await rig.RunUntil(x => x.Guild!.bc == bc + 20);
         Assert.Equal(1, world.Received.Count(o => o.A == "claim"));
 
         rig.Game.Frames(2);
@@ -117,7 +117,7 @@ public sealed class GuildTaskTests
         rig.Game.Headless.QueueClick(label.Rect.X + label.Rect.Width / 2, label.Rect.Y + label.Rect.Height / 2 - 62);
         rig.Game.Headless.QueueClick(label.Rect.X + label.Rect.Width / 2, label.Rect.Y + label.Rect.Height / 2 - 62);
         rig.Game.Frames(2);
-        await rig.Until(x => x.Guild!.chest[0].claimed);
+        await rig.RunUntil(x => x.Guild!.chest[0].claimed);
         Assert.Equal([1d], world.Received.Where(o => o.A == "chest").Select(o => o.N));
     }
 }

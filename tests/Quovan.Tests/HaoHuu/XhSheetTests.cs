@@ -98,7 +98,7 @@ public sealed class XhSheetTests
         var world = rig.Server.Module<FriendsWorld>();
         world.Play();
         await rig.SignInTesterAsync();
-        await rig.Until(x => x.Xh != null);
+        await rig.RunUntil(x => x.Xh != null);
         return (rig, world, rig.R);
     }
 
@@ -144,11 +144,11 @@ public sealed class XhSheetTests
 
         // An action the server sits on: pending, a view answering meanwhile does not end it, and after 8 s the sheet asks every 2 s.
         world.HoldAnswers = true;
-        await rig.Until(x => x.Xh!.rev == 1);
+        await rig.RunUntil(x => x.Xh!.rev == 1);
         Assert.True(c.SendXh("bua", "", "", "", 0, ""));
         Assert.True(c.XhPending);
         c.SendXhView();
-        await rig.Until(_ => Views(world) == n + 3);
+        await rig.RunUntil(_ => Views(world) == n + 3);
         rig.Game.Frames(5);
         Assert.True(c.XhPending);
         int before = await Seen(rig, world);
@@ -157,7 +157,7 @@ public sealed class XhSheetTests
         await Pass(rig, 3.2);
         Assert.Equal(before + 1, await Seen(rig, world));
         // The answer to the late ask frees the buttons even without a raised revision.
-        await rig.Until(x => !x.XhPending);
+        await rig.RunUntil(x => !x.XhPending);
     }
 
     [Fact]
@@ -169,11 +169,11 @@ public sealed class XhSheetTests
         r.XhOpen(c, 0);
         rig.Game.Frames(3);
         rig.Tap("Sang vườn", 1);
-        await rig.Until(x => x.Xh!.vuon != null && !x.XhPending);
+        await rig.RunUntil(x => x.Xh!.vuon != null && !x.XhPending);
         rig.Game.Frames(2);
         Assert.Equal("vuon", r._xhModal);
         rig.Tap("Rời vườn");
-        await rig.Until(x => x.Xh!.vuon == null);
+        await rig.RunUntil(x => x.Xh!.vuon == null);
         rig.Game.Frames(3);
         Assert.Equal("", r._xhModal);
         Assert.Single(world.Received, o => o.A == "vuondong");
@@ -183,7 +183,7 @@ public sealed class XhSheetTests
         int gifts = world.Received.Count(o => o.A == "gift");
         rig.Tap("Tặng 9 bông");
         rig.TapNow("Tặng 9 bông");
-        await rig.Until(x => !x.XhPending);
+        await rig.RunUntil(x => !x.XhPending);
         await Task.Delay(200);
         Assert.Equal(gifts + 1, world.Received.Count(o => o.A == "gift"));
     }
@@ -201,7 +201,7 @@ public sealed class XhSheetTests
         c.XhFx.Add(new XhFxData { k = "phao" });
         // The waiting request pops up when the world's pace gives it its turn.
         rig.Server.Module<Pacing>().Advance(Pacing.DefaultSettle);
-        await rig.Until(x => x.XhAsk != null);
+        await rig.RunUntil(x => x.XhAsk != null);
         c.LeaveWorld(true);
         rig.Game.Frames(2);
         Assert.Null(c.Xh);
@@ -212,7 +212,7 @@ public sealed class XhSheetTests
         world.HoldAnswers = false;
         int n = Views(world);
         await rig.SignInTesterAsync();
-        await rig.Until(x => x.Xh != null);
+        await rig.RunUntil(x => x.Xh != null);
         Assert.True(Views(world) > n);
     }
 }

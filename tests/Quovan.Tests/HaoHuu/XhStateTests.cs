@@ -123,13 +123,13 @@ public sealed class XhStateTests
         await rig.SignInTesterAsync();
         var c = rig.Client;
         c.SendXhView();
-        await rig.Until(x => x.Xh != null);
+        await rig.RunUntil(x => x.Xh != null);
         Assert.Equal(1, c.Xh!.rev);
         Assert.Equal(text, GameClient.XhActionText(a, acc, id, name, n, pid, c.Xh.rev));
 
         Assert.True(c.SendXh(a, acc, id, name, n, pid));
         Assert.True(c.XhPending);
-        await rig.Until(x => x.Xh!.rev == 2 && !x.XhPending);
+        await rig.RunUntil(x => x.Xh!.rev == 2 && !x.XhPending);
         var got = world.Received.Last(o => o.A != "view");
         Assert.Equal((a, acc, id, name, (double)n, pid, 1d), (got.A, got.Acc, got.Id, got.Name, got.N, got.Pid, got.Rev));
     }

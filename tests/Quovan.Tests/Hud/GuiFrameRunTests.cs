@@ -72,13 +72,13 @@ public sealed class GuiFrameRunTests
         Assert.DoesNotContain(L10n.Tr("Mất kết nối"), Texts(rig.Game));
 
         Assert.True(rig.Server.Module<GameModule>().CloseCurrent());
-        await rig.Until(c => c.Reconnecting);
+        await rig.RunUntil(c => c.Reconnecting);
         rig.Game.Frames(1);
         var shown = Texts(rig.Game);
         Assert.Contains(L10n.Tr("Mất kết nối"), shown);
         Assert.Contains(L10n.Tr("Thử lần 1/9. Nhân vật của bạn vẫn ở trong game."), shown);
 
-        await rig.Until(c => c.Joined && !c.Reconnecting);
+        await rig.RunUntil(c => c.Joined && !c.Reconnecting);
         rig.Game.Frames(1);
         Assert.DoesNotContain(L10n.Tr("Mất kết nối"), Texts(rig.Game));
     }
@@ -104,7 +104,7 @@ public sealed class GuiFrameRunTests
         h.Frames(1);
         Tap(GameRenderer.AskYes(r.AskBox(false)));
         Assert.Null(c.Ask);
-        await rig.Until(_ => game.Of("dot_pha").Count == 1);
+        await rig.RunUntil(_ => game.Of("dot_pha").Count == 1);
         Assert.Equal("lam", game.Of("dot_pha")[0].Msg.DotPha.A);
 
         var ask = new AskView { op = "use", item = "the_chuyen_chuc", msg = "Chọn nghề" };
@@ -112,7 +112,7 @@ public sealed class GuiFrameRunTests
         c.Ask = ask;
         h.Frames(1);
         Tap(GameRenderer.AskOpt(1, r.AskBox(true)));
-        await rig.Until(_ => game.Of("use").Count == 1);
+        await rig.RunUntil(_ => game.Of("use").Count == 1);
         var use = game.Of("use")[0].Msg.Use;
         Assert.Equal(("the_chuyen_chuc", true, "dao_khach"), (use.Item, use.Ask, use.To));
 

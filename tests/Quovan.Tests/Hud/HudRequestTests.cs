@@ -23,21 +23,13 @@ public sealed class HudRequestTests() : RoadTest("tok-hud", 764)
         return Task.CompletedTask;
     }
 
-    private void Tap(Rect r)
-    {
-        H.Headless.QueueClick((r.X + r.Width / 2) * R._s, (r.Y + r.Height / 2) * R._s);
-        H.Frames(1);
-    }
+    /// <summary>Presses the middle of <paramref name="r"/> (the HUD's units), then the frame that handles it.</summary>
+    private void Tap(Rect r) => H.TapAt((r.X + r.Width / 2) * R._s, (r.Y + r.Height / 2) * R._s, 1);
 
+    /// <summary>What the server received of <paramref name="kind"/> once one came, or after 40 frames (and their own time) without one.</summary>
     private async Task<IReadOnlyList<ReceivedFrame>> Arrived(string kind)
     {
-        // A request crosses the socket: give it some real time.
-        for (int i = 0; i < 40 && Game.Of(kind).Count == 0; i++)
-        {
-            H.Frames(1);
-            await Task.Delay(5);
-        }
-
+        await H.Within(() => Game.Of(kind).Count > 0, 40);
         return Game.Of(kind);
     }
 

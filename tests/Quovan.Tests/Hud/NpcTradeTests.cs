@@ -29,7 +29,7 @@ public sealed class NpcTradeTests
 
         r.QtySend(c, c.Dialog, 12);
         Assert.Equal(c.FrameClock, c.NpcSignatureAt[npc]);
-        await rig.Until(_ => game.Of(kind).Count == 1);
+        await rig.RunUntil(_ => game.Of(kind).Count == 1);
         var f = game.Of(kind)[0].Msg;
         var got = kind == "buy" ? (f.Buy.Npc, f.Buy.Item, f.Buy.N) : (f.Sell.Npc, f.Sell.Item, f.Sell.N);
         Assert.Equal((npc, "bình\\\"máu\"", 12u), got);

@@ -16,7 +16,7 @@ public sealed class BagRoadTests
     {
         rig.Server.Module<BagWorld>().Play();
         await rig.SignInTesterAsync();
-        await rig.Until(c => c.Self.gear.Count == 10);
+        await rig.RunUntil(c => c.Self.gear.Count == 10);
         await rig.Open("bag", "items");
         rig.Game.Frames(2);
         return (rig.R, rig.Server.Module<GameModule>());
@@ -30,7 +30,7 @@ public sealed class BagRoadTests
         var self = new Self();
         BagWorld.Fill(self);
         game.Push(new ServerMsg { Snap = new Snapshot { Map = rig.Client.CurrentMapId, Self = self } });
-        await rig.Until(c => c.Self.gear.Count == 10);
+        await rig.RunUntil(c => c.Self.gear.Count == 10);
         await rig.Open("bag", "items");
         rig.Game.Frames(2);
         return (rig.R, game);
@@ -45,23 +45,23 @@ public sealed class BagRoadTests
 
         rig.Tap(r._tuiONut["g_kiem2"]);
         rig.Tap(r._tuiNut["lock"]);
-        await rig.Until(x => x.Self.gear.Single(g => g.u == "g_kiem2").locked);
+        await rig.RunUntil(x => x.Self.gear.Single(g => g.u == "g_kiem2").locked);
 
         // The broken boots cannot be worn: the server's refusal shows in the modal.
         rig.Tap(r._tuiNut["close"]);
         rig.Tap(r._tuiONut["g_giay"]);
         rig.Tap(r._tuiNut["main"]);
-        await rig.Until(_ => r._eqNotice.StartsWith("Không mặc được", StringComparison.Ordinal));
+        await rig.RunUntil(_ => r._eqNotice.StartsWith("Không mặc được", StringComparison.Ordinal));
         Assert.Equal("g_giay", r._infoItem);
 
         // Salvage: the server asks first, the confirm box's yes salvages and closes the modal.
         rig.Tap(r._tuiNut["close"]);
         rig.Tap(r._tuiONut["g_ao2"]);
         rig.Tap(r._tuiNut["sell"]);
-        await rig.Until(x => x.Ask is { op: "salvage" });
+        await rig.RunUntil(x => x.Ask is { op: "salvage" });
         rig.Game.Frames(1);
         rig.Tap(Scaled(r, GameRenderer.AskYes(r.AskBox(false))));
-        await rig.Until(x => x.Self.gear.All(g => g.u != "g_ao2"));
+        await rig.RunUntil(x => x.Self.gear.All(g => g.u != "g_ao2"));
         Assert.Equal("", r._infoItem);
         Assert.Equal(2, c.Self.inventory["tinh_phach"]);
         Assert.Equal([true, false], game.Of("salvage").Select(f => f.Msg.Salvage.Ask));
@@ -78,7 +78,7 @@ public sealed class BagRoadTests
         rig.Tap(salvage);
         rig.Tap(salvage);
         rig.Game.Frames(10);
-        await rig.Until(_ => game.Of("salvage").Count >= 1);
+        await rig.RunUntil(_ => game.Of("salvage").Count >= 1);
         Assert.Single(game.Of("salvage"));
         Assert.Equal("g_than", r._infoItem);
     }
@@ -108,7 +108,7 @@ public sealed class BagRoadTests
 
         Open();
         Quick(r._tuiNut["sell"]);
-        await rig.Until(_ => game.Of(kind).Count >= 1, "no first " + kind);
+        await rig.RunUntil(_ => game.Of(kind).Count >= 1, "no first " + kind);
         Open();
         Assert.Contains(rig.Game.Headless.Frame.Records.ToArray(), d => d.Kind == DrawKind.Text && d.Inactive && (d.Text ?? "").StartsWith(L10n.Tr(label), StringComparison.Ordinal));
         Quick(r._tuiNut["sell"]);
@@ -116,10 +116,10 @@ public sealed class BagRoadTests
         // A refusal's notice is the answer: the next press goes out at once.
         int log = rig.Client.LogRev;
         game.Push(new ServerMsg { Notice = new PktNotice { Msg = "Chưa được." } });
-        await rig.Until(x => x.LogRev > log, "no notice");
+        await rig.RunUntil(x => x.LogRev > log, "no notice");
         Open();
         Quick(r._tuiNut["sell"]);
-        await rig.Until(_ => game.Of(kind).Count >= 2, "the press after the answer sent nothing");
+        await rig.RunUntil(_ => game.Of(kind).Count >= 2, "the press after the answer sent nothing");
         rig.Game.Frames(5);
         await Task.Delay(150);
         rig.Game.Frames(5);

@@ -91,7 +91,7 @@ public sealed class GearCardTests
         c.SendSellQuickGet();
         c.SendSellQuick(["pham"], [], new Dictionary<string, int> { ["hut\"m"] = 3, ["bao"] = 0 }, false, true, true, false, false);
         string[] kinds = ["enhance", "hk_roll", "sell_quick"];
-        await rig.Until(_ => game.Received.Skip(before).Count(f => kinds.Contains(f.Kind)) >= 7);
+        await rig.RunUntil(_ => game.Received.Skip(before).Count(f => kinds.Contains(f.Kind)) >= 7);
         var got = game.Received.Skip(before).Where(f => kinds.Contains(f.Kind))
             .Select(f => JsonFormatter.Default.Format((IMessage)ClientMsg.Descriptor.FindFieldByName(f.Kind).Accessor.GetValue(f.Msg))).ToArray();
         Assert.Equal(

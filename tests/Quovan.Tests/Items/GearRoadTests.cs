@@ -19,7 +19,7 @@ public sealed class GearRoadTests
         var rig = await AccountRig.StartAsync();
         rig.Server.Module<BagWorld>().PlayGear();
         await rig.SignInTesterAsync();
-        await rig.Until(c => c.Self.gear.Count == 12 && c.ItemDefs.ContainsKey("hk_ao_b6"));
+        await rig.RunUntil(c => c.Self.gear.Count == 12 && c.ItemDefs.ContainsKey("hk_ao_b6"));
         await rig.Open("bag", "items");
         rig.Game.Frames(2);
         return (rig, rig.R, rig.Server.Module<GameModule>());
@@ -56,7 +56,7 @@ public sealed class GearRoadTests
         r._infoItem = piece;
         Tap(rig, r, "enh");
         Assert.Equal(piece, r._enhItem);
-        await rig.Until(x => x.Enh?.u == piece);
+        await rig.RunUntil(x => x.Enh?.u == piece);
         foreach (var step in steps.Split(','))
         {
             if (step == "wait")
@@ -77,10 +77,10 @@ public sealed class GearRoadTests
                 "veback" => "veback",
                 _ => throw new ArgumentException(step),
             }, quick: step.EndsWith('!'));
-            if (game.Of("enhance").Count > sent) await rig.Until(x => x.EnhRev > rev);
+            if (game.Of("enhance").Count > sent) await rig.RunUntil(x => x.EnhRev > rev);
         }
 
-        await rig.Until(x => Piece(rig, piece).lv == lv && x.Enh?.res == res, "lv " + Piece(rig, piece).lv + ", res '" + c.Enh?.res + "'");
+        await rig.RunUntil(x => Piece(rig, piece).lv == lv && x.Enh?.res == res, "lv " + Piece(rig, piece).lv + ", res '" + c.Enh?.res + "'");
         Assert.Equal((luckLeft, protLeft), (Count(rig, "phuc_van_phu_10"), Count(rig, "bao_ho_phu")));
         Assert.Equal(piece, r._enhItem);
         // No attempt ever went out with a ticket it was not confirmed for, nor the quick run with protection.
@@ -127,18 +127,18 @@ public sealed class GearRoadTests
         var c = rig.Client;
         r._infoItem = "g_hk1";
         Tap(rig, r, "reroll");
-        await rig.Until(x => x.HkRoll?.u == "g_hk1");
+        await rig.RunUntil(x => x.HkRoll?.u == "g_hk1");
         foreach (var i in locks.Split(',', StringSplitOptions.RemoveEmptyEntries)) Tap(rig, r, GameRenderer.HkLineKeys[int.Parse(i)]);
         Assert.Equal(Math.Min(locks.Split(',', StringSplitOptions.RemoveEmptyEntries).Length, 3), r._hkLocks.Count);
         foreach (var step in steps.Split(','))
         {
             int rev = c.HkRollRev;
             Tap(rig, r, step == "roll" ? "hkroll" : step == "take" ? "hktake" : "hkkeep");
-            await rig.Until(x => x.HkRoll != null && x.HkRollRev > rev);
+            await rig.RunUntil(x => x.HkRoll != null && x.HkRollRev > rev);
             if (step == "roll") Assert.Equal(4, c.HkRoll!.nu.Count);
         }
 
-        await rig.Until(x => string.Join("|", Piece(rig, "g_hk1").lineText) == lines && x.HkRoll is { nu.Count: 0 }, string.Join("|", Piece(rig, "g_hk1").lineText));
+        await rig.RunUntil(x => string.Join("|", Piece(rig, "g_hk1").lineText) == lines && x.HkRoll is { nu.Count: 0 }, string.Join("|", Piece(rig, "g_hk1").lineText));
         Assert.Equal(points, c.HkRoll!.have);
         Assert.Equal(locksAfter, string.Join(",", r._hkLocks));
         Assert.Equal(locks.Length == 0 ? 0 : Math.Min(locks.Split(',').Length, 3), game.Of("hk_roll").Single(f => f.Msg.HkRoll.Action == "roll").Msg.HkRoll.Lock.Count);
@@ -152,37 +152,37 @@ public sealed class GearRoadTests
         var c = rig.Client;
         Tap(rig, r, "quicksell");
         Assert.True(r._qsOpen);
-        await rig.Until(x => x.QuickSell != null && r._qsLoaded && r.QsFresh(x));
+        await rig.RunUntil(x => x.QuickSell != null && r._qsLoaded && r.QsFresh(x));
         Assert.Equal([true, true, false, false, false], r._qsPick);
         Assert.Equal((3, 400), (c.QuickSell!.n, c.QuickSell.money));
 
         // Split the blue sword: the server asks first; a "no" leaves the card working, not waiting.
         Tap(rig, r, "qs3");
-        await rig.Until(x => r.QsFresh(x) && x.QuickSell!.tn == 1);
+        await rig.RunUntil(x => r.QsFresh(x) && x.QuickSell!.tn == 1);
         Tap(rig, r, "qstach");
-        await rig.Until(x => x.Ask is { op: "tach_nhanh" });
+        await rig.RunUntil(x => x.Ask is { op: "tach_nhanh" });
         rig.Game.Frames(2);
         Assert.False(r._qsWait);
         Tap(rig, r, "qstach"); // under the box: its veil takes the tap and declines
-        await rig.Until(x => x.Ask == null);
+        await rig.RunUntil(x => x.Ask == null);
         rig.Game.Frames(2);
         Assert.True(r.QsFresh(c));
 
         // Split again, and confirm.
         Tap(rig, r, "qstach");
-        await rig.Until(x => x.Ask is { op: "tach_nhanh" });
+        await rig.RunUntil(x => x.Ask is { op: "tach_nhanh" });
         rig.Game.Frames(25); // the box has been up a moment: a player reads it before confirming
         var yes = GameRenderer.AskYes(r.AskBox(false));
         rig.Game.Headless.QueueClick((yes.X + yes.Width / 2) * r._s, (yes.Y + yes.Height / 2) * r._s);
         rig.Game.Frames(2);
-        await rig.Until(x => x.Self.gear.All(g => g.u != "g_lam") && r._qsDone.Length > 0 && r.QsFresh(x));
+        await rig.RunUntil(x => x.Self.gear.All(g => g.u != "g_lam") && r._qsDone.Length > 0 && r.QsFresh(x));
         Assert.Equal("Đã tách 1 món, được 4 Tinh Phách.", r._qsDone);
         Assert.Equal(4, Count(rig, "tinh_phach"));
 
         // Sell: the three pieces go, the money comes, and a fresh preview finds nothing left to sell.
         long before = Count(rig, "dong_te");
         Tap(rig, r, "qsban");
-        await rig.Until(x => x.Self.gear.Count == 8 && r._qsDone.StartsWith("Đã bán 3 món", StringComparison.Ordinal) && r.QsFresh(x));
+        await rig.RunUntil(x => x.Self.gear.Count == 8 && r._qsDone.StartsWith("Đã bán 3 món", StringComparison.Ordinal) && r.QsFresh(x));
         Assert.Equal(before + 400, Count(rig, "dong_te"));
         Assert.Equal(0, c.QuickSell!.n);
     }
@@ -194,13 +194,13 @@ public sealed class GearRoadTests
         await using var _ = rig;
         var c = rig.Client;
         Tap(rig, r, "quicksell");
-        await rig.Until(x => r._qsLoaded && r.QsFresh(x));
+        await rig.RunUntil(x => r._qsLoaded && r.QsFresh(x));
         Assert.True(r._qsAuto);
         Assert.True(c.Self.vip < c.QuickSell!.avip);
 
         Tap(rig, r, "qsauto");
         Assert.False(r._qsAuto);
-        await rig.Until(x => x.QuickSell is { auto: false } && r.QsFresh(x));
+        await rig.RunUntil(x => x.QuickSell is { auto: false } && r.QsFresh(x));
         var last = game.Of("sell_quick")[^1].Msg.SellQuick;
         Assert.True(last.HasAuto && !last.Auto);
 

@@ -38,7 +38,7 @@ public sealed class ItemRequestTests
         var game = rig.Server.Module<GameModule>();
         int before = game.Received.Count;
         foreach (var (send, _, _) in Requests) send(rig.Client);
-        await rig.Until(_ => game.Received.Skip(before).Count(f => f.Kind is "eq" or "use" or "sell_gear" or "salvage" or "lock" or "repair") >= Requests.Length);
+        await rig.RunUntil(_ => game.Received.Skip(before).Count(f => f.Kind is "eq" or "use" or "sell_gear" or "salvage" or "lock" or "repair") >= Requests.Length);
 
         var got = game.Received.Skip(before).Where(f => f.Kind is "eq" or "use" or "sell_gear" or "salvage" or "lock" or "repair").ToList();
         for (int i = 0; i < Requests.Length; i++)

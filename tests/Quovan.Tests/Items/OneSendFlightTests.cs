@@ -63,7 +63,7 @@ public sealed class OneSendFlightTests
 
         await rig.SignInTesterAsync();
         var c = rig.Client;
-        if (kind == "repair") await rig.Until(x => x.Self.repairCost >= 1);
+        if (kind == "repair") await rig.RunUntil(x => x.Self.repairCost >= 1);
         var r = R(rig);
         // The skill page lists the character's class, which this world's content leaves out.
         if (GameRenderer.SelfClass(c).Length == 0) c.classId = "kiem_khach";
@@ -75,12 +75,12 @@ public sealed class OneSendFlightTests
         rig.Game.Frames(12); // 0.2 s: the second tap of a double tap
         Press(rig, kind);
         var game = rig.Server.Module<GameModule>();
-        await rig.Until(_ => game.Of(kind).Count >= 1);
+        await rig.RunUntil(_ => game.Of(kind).Count >= 1);
 
         // An own record that changes nothing the request asked about lands, then a tap past the double tap's gap.
         int seq = c.SelfSeq;
         game.Push(new ServerMsg { Snap = new Snapshot { Self = new Self { Bm = 31 } } });
-        await rig.Until(x => x.SelfSeq > seq);
+        await rig.RunUntil(x => x.SelfSeq > seq);
         rig.Game.Frames(40);
         Press(rig, kind);
         rig.Game.Frames(20);

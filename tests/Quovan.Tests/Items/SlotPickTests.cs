@@ -106,7 +106,7 @@ public sealed class SlotPickTests
         await using var rig = await AccountRig.StartAsync();
         rig.Server.Module<BagWorld>().Play();
         await rig.SignInTesterAsync();
-        await rig.Until(c => c.Self.gear.Count == 10);
+        await rig.RunUntil(c => c.Self.gear.Count == 10);
         GearDefs(rig.Client);
         await rig.Open("bag", "gear");
         var r = rig.R;
@@ -118,7 +118,7 @@ public sealed class SlotPickTests
 
         // The broken boots: the refusal shows on the card, which stays open.
         TapWear();
-        await rig.Until(_ => r._eqNotice.StartsWith("Không mặc được", StringComparison.Ordinal));
+        await rig.RunUntil(_ => r._eqNotice.StartsWith("Không mặc được", StringComparison.Ordinal));
         Assert.Equal("giay", r._slotPick);
 
         // The second ring goes on: the set's worn count changes and the card closes by itself.
@@ -131,7 +131,7 @@ public sealed class SlotPickTests
         // A player takes longer than a double tap to pick another slot and press again.
         rig.Game.Clock.Advance(Taps.Gap);
         TapWear();
-        await rig.Until(c => c.Self.jwEquip.GetValueOrDefault("nhan2") == "g_nhan2" && r._slotPick.Length == 0);
+        await rig.RunUntil(c => c.Self.jwEquip.GetValueOrDefault("nhan2") == "g_nhan2" && r._slotPick.Length == 0);
         Assert.True(r._showBag);
     }
 }

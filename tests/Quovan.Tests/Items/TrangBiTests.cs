@@ -203,7 +203,7 @@ public sealed class TrangBiTests
         await using var rig = await AccountRig.StartAsync();
         rig.Server.Module<BagWorld>().Play();
         await rig.SignInTesterAsync();
-        await rig.Until(c => c.Self.gear.Count == 10 && c.ItemDefs.ContainsKey("giay_da"));
+        await rig.RunUntil(c => c.Self.gear.Count == 10 && c.ItemDefs.ContainsKey("giay_da"));
         await rig.Open("bag", "gear");
         var r = rig.R;
         r._sysIdx = 0;
@@ -211,14 +211,14 @@ public sealed class TrangBiTests
 
         // Repair from the page (below VIP 3 the button says so, and still asks): the broken boots are mended.
         rig.TapAt(r._tuiNut["repair"]);
-        await rig.Until(c => c.Self.repairCost == 0 && c.Self.gear.Single(g => g.u == "g_giay").dur >= 1);
+        await rig.RunUntil(c => c.Self.repairCost == 0 && c.Self.gear.Single(g => g.u == "g_giay").dur >= 1);
 
         // The empty boots socket opens the picker with the boots, and wearing them closes it.
         rig.TapAt(r._tuiONut[GameRenderer.SockKeys[5]]);
         Assert.Equal(("giay", ""), (r._slotPick, r._slotPickSet));
         Assert.Equal(["g_giay"], r._pickList.Select(g => g.u));
         rig.TapAt(r._tuiNut["pick"]);
-        await rig.Until(c => c.Self.equip.GetValueOrDefault("giay") == "g_giay" && r._slotPick.Length == 0);
+        await rig.RunUntil(c => c.Self.equip.GetValueOrDefault("giay") == "g_giay" && r._slotPick.Length == 0);
         rig.Game.Frames(2);
         Assert.Contains(L10n.Tr("Giày Da Cũ"), rig.Texts);
     }

@@ -27,7 +27,7 @@ public sealed class KbmRoadTests
     {
         var joined = await JoinAsync();
         joined.World.StartTrial();
-        await joined.Rig.Until(x => x.TamMa is { st: "dem" });
+        await joined.Rig.RunUntil(x => x.TamMa is { st: "dem" });
         joined.Rig.Game.Frames(2);
         return joined;
     }
@@ -68,7 +68,7 @@ public sealed class KbmRoadTests
         await using var _r = rig;
         var c = rig.Client;
         r.MoKbm(c);
-        await rig.Until(x => x.Kbm != null);
+        await rig.RunUntil(x => x.Kbm != null);
         rig.Game.Frames(2);
         Assert.Single(rig.Drawn("Chọn một pháp bảo"));
         rig.TapAt(rig.Drawn("Kiếm Hoàn, hành Kim").Single());
@@ -77,7 +77,7 @@ public sealed class KbmRoadTests
         var go = Bring(rig, r, "Luyện hoá Kiếm Hoàn");
         rig.TapAt(go, 1);
         rig.TapAt(go);
-        await rig.Until(x => x.KbmSeq > seq && x.Kbm!.Co);
+        await rig.RunUntil(x => x.KbmSeq > seq && x.Kbm!.Co);
         rig.Game.Frames(2);
         Assert.Equal([new OpKbmSent("kim", "", 0, false)], Sent(game, "luyen"));
         Assert.Single(rig.Drawn("Hành Kim"));
@@ -89,7 +89,7 @@ public sealed class KbmRoadTests
         // Kim Tinh Thạch: 5 held, 2 held back: three go.
         seq = c.KbmSeq;
         rig.TapAt(RowButton(rig, r, "Kim Tinh Thạch, Kim", "Tế hết"));
-        await rig.Until(x => x.KbmSeq > seq);
+        await rig.RunUntil(x => x.KbmSeq > seq);
         Assert.Equal([new OpKbmSent("", "kim_tinh", 3, false)], Sent(game, "te"));
 
         // The skill goes on the bar with "on", and comes off with no "on" at all.
@@ -97,12 +97,12 @@ public sealed class KbmRoadTests
         double te = c.RealNow;
         while (c.RealNow - te < Flight.Gap) rig.Game.Frames(1);
         rig.TapAt(Bring(rig, r, "Gắn lên thanh chiêu"));
-        await rig.Until(x => x.KbmSeq > seq && x.Kbm!.onBar);
+        await rig.RunUntil(x => x.KbmSeq > seq && x.Kbm!.onBar);
         rig.Game.Frames(2);
         double at = c.RealNow;
         while (c.RealNow - at < Flight.Gap) rig.Game.Frames(1);
         rig.TapAt(Bring(rig, r, "Gỡ khỏi thanh chiêu"));
-        await rig.Until(x => !x.Kbm!.onBar);
+        await rig.RunUntil(x => !x.Kbm!.onBar);
         Assert.Equal([true, false], Sent(game, "bar").Select(s => s.On));
     }
 
@@ -115,10 +115,10 @@ public sealed class KbmRoadTests
         Assert.Single(rig.Drawn("TÂM MA"));
         Assert.Single(rig.Drawn("Rời"));
         Assert.Single(rig.Drawn("Tâm ma đang ở bảy phần sức. Lan đứng hộ pháp."));
-        await rig.Until(x => x.TamMa is { st: "danh", win: 0 });
+        await rig.RunUntil(x => x.TamMa is { st: "danh", win: 0 });
         rig.Game.Frames(2);
         Assert.Empty(rig.Drawn("Rời"));
-        await rig.Until(x => x.TamMa is { win: 1 });
+        await rig.RunUntil(x => x.TamMa is { win: 1 });
         rig.Game.Frames(2);
         Assert.Single(rig.Drawn("TRỪ ĐƯỢC TÂM MA"));
         Assert.Single(rig.Drawn("Đạo tâm thông suốt. Về chỗ cũ là thiên kiếp giáng."));
@@ -126,7 +126,7 @@ public sealed class KbmRoadTests
         rig.TapAt(ve, 1);
         rig.TapAt(ve);
         Assert.Empty(rig.Drawn("TRỪ ĐƯỢC TÂM MA"));
-        await rig.Until(x => x.TamMa == null);
+        await rig.RunUntil(x => x.TamMa == null);
         rig.Game.Frames(2);
         Assert.Single(Sent(game, "roi"));
         Assert.Empty(rig.Drawn("TÂM MA"));
@@ -136,14 +136,14 @@ public sealed class KbmRoadTests
         // A lost trial, then another chained on it while the first is still in the record: each shows its card.
         world.TrialLoses = true;
         world.StartTrial();
-        await rig.Until(x => x.TamMa is { win: 2 });
+        await rig.RunUntil(x => x.TamMa is { win: 2 });
         rig.Game.Frames(2);
         Assert.Single(rig.Drawn("TÂM MA THẮNG"));
         world.ChainNext = true;
         rig.TapAt(rig.Drawn("VỀ")[0]);
         Assert.Empty(rig.Drawn("TÂM MA THẮNG"));
-        await rig.Until(x => x.TamMa is { win: 0 });
-        await rig.Until(x => x.TamMa is { win: 2 });
+        await rig.RunUntil(x => x.TamMa is { win: 0 });
+        await rig.RunUntil(x => x.TamMa is { win: 2 });
         rig.Game.Frames(2);
         Assert.Single(rig.Drawn("TÂM MA THẮNG"));
         Assert.Single(rig.Drawn("Hết giờ, tâm ma còn nhiều phần máu hơn. Mất một phần tu vi, hư nhược nửa giờ. Đan còn nguyên."));
@@ -168,7 +168,7 @@ public sealed class KbmRoadTests
         r.CloseSheet("datoa");
         rig.Game.Frames(2);
         rig.TapAt(roi);
-        await rig.Until(x => x.TamMa is { win: 2, why: "roi" });
+        await rig.RunUntil(x => x.TamMa is { win: 2, why: "roi" });
         Assert.Single(Sent(game, "roi"));
     }
 
@@ -179,7 +179,7 @@ public sealed class KbmRoadTests
         await using var _r = rig;
         var c = rig.Client;
         world.StartTrial();
-        await rig.Until(x => x.TamMa is { win: 1 });
+        await rig.RunUntil(x => x.TamMa is { win: 1 });
         rig.Game.Frames(2);
         var ve = rig.Drawn("VỀ")[0];
 
@@ -195,7 +195,7 @@ public sealed class KbmRoadTests
         rig.Game.Frames(25);
         rig.TapAt(ve);
         Assert.Empty(rig.Drawn("TRỪ ĐƯỢC TÂM MA"));
-        await rig.Until(x => x.TamMa == null);
+        await rig.RunUntil(x => x.TamMa == null);
         Assert.Single(Sent(game, "roi"));
     }
 

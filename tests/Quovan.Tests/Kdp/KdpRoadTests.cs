@@ -128,7 +128,7 @@ public sealed class KdpRoadTests
         rig.Game.Frames(25);
         double at = c.RealNow;
         rig.TapAt(r, 1);
-        await rig.Until(x => game.Of("kdp").Count > asked && x.KdpTam!.rev > rev && !x.KdpPending);
+        await rig.RunUntil(x => game.Of("kdp").Count > asked && x.KdpTam!.rev > rev && !x.KdpPending);
         rig.Game.Frames(1);
         Assert.True(c.RealNow - at < 0.25, "the answer took " + (c.RealNow - at) + " s");
         rig.TapAt(r, 3);
@@ -248,7 +248,7 @@ public sealed class KdpRoadTests
         await rig.Settle(x => !x.KdpPending, 3);
         rig.Server.Module<KdpWorld>().DropActions = 1;
         Assert.True(c.SendKdp("view", "", 0, "", 0));
-        await rig.Until(_ => game.Of("kdp").Count == 1);
+        await rig.RunUntil(_ => game.Of("kdp").Count == 1);
         // Its answer is lost: the next guarded request waits the guard out, second by second.
         for (int i = 0; i < 5; i++)
         {

@@ -40,12 +40,12 @@ public sealed class KhaiMoTests
         var c = rig.Client;
         var r = rig.R;
         // Entering the world asks once, naming no board; the answer shows the entry.
-        await rig.Until(x => x.Km != null);
+        await rig.RunUntil(x => x.Km != null);
         Assert.False(Assert.Single(game.Of("km")).Msg.Km.HasB);
         Assert.True(GameRenderer.KhaiMoVisible);
 
         r.MoHoatDong(c, 7);
-        await rig.Until(_ => game.Of("km").Count == 2);
+        await rig.RunUntil(_ => game.Of("km").Count == 2);
         rig.Game.Frames(2);
         Assert.Single(rig.Drawn("Ngày 2/7 · còn 2 ngày 5 giờ"));
         Assert.Single(rig.Drawn("Cấp"));
@@ -57,13 +57,13 @@ public sealed class KhaiMoTests
         var before = c.Km;
         rig.Tap("Cấp");
         Assert.Equal("lv", r._kmBoard);
-        await rig.Until(_ => game.Of("km").Count == 3);
+        await rig.RunUntil(_ => game.Of("km").Count == 3);
         Assert.Equal("lv", game.Of("km")[^1].Msg.Km.B);
-        await rig.Until(x => !ReferenceEquals(x.Km, before) && x.Km!.board == "lv");
+        await rig.RunUntil(x => !ReferenceEquals(x.Km, before) && x.Km!.board == "lv");
         rig.Game.Frames(2);
         Assert.Single(rig.Drawn("182"));
         rig.Tap("Chiến Công ✓");
-        await rig.Until(x => x.Km!.board == "cc");
+        await rig.RunUntil(x => x.Km!.board == "cc");
         rig.Game.Frames(2);
         Assert.Single(rig.Drawn("Bạn chưa có hạng ở bảng này."));
 

@@ -194,13 +194,13 @@ public sealed class LinhMachTests
         var (c, r, game) = (rig.Client, rig.Game.Root!.GetComponent<GameRenderer>()!, rig.Server.Module<GameModule>());
 
         world.Steps(1);
-        await rig.Until(x => x.Self.lmw is { ok: false });
+        await rig.RunUntil(x => x.Self.lmw is { ok: false });
         Assert.True(GameRenderer.LmOn(c));
         world.Go(LinhMachWorld.Phase.Open);
-        await rig.Until(x => x.Self.lmw is { ok: true, st: "mo" });
+        await rig.RunUntil(x => x.Self.lmw is { ok: true, st: "mo" });
         r.OpenLm(c);
         rig.Tap("Vào trận");
-        await rig.Until(x => x.Self.lmb != null && x.CurrentMapId!.StartsWith(LinhMachWorld.MapBase + "@", StringComparison.Ordinal));
+        await rig.RunUntil(x => x.Self.lmb != null && x.CurrentMapId!.StartsWith(LinhMachWorld.MapBase + "@", StringComparison.Ordinal));
         Assert.False(r._showLm);
         var vao = Assert.Single(world.Received);
         Assert.Equal(("vao", "bang", true, 0.0), (vao.A, vao.T, vao.HasN, vao.N));
@@ -215,7 +215,7 @@ public sealed class LinhMachTests
         Assert.Single(world.Received);
         Assert.True(GuildRig.Drawn(rig, "Chắc chứ?"));
         rig.Tap("Chắc chứ?");
-        await rig.Until(x => x.Self.lmb == null && x.CurrentMapId == TestServer.Content.TestWorld.StartMap);
+        await rig.RunUntil(x => x.Self.lmb == null && x.CurrentMapId == TestServer.Content.TestWorld.StartMap);
         Assert.Equal(["vao", "roi"], world.Received.Select(o => o.A));
         Assert.Equal(2, game.Of("lmc").Count);
     }
@@ -231,22 +231,22 @@ public sealed class LinhMachTests
         // No war plays here: the band comes from the test, and nobody answers the leave.
         void Band(double ms) => game.Push(new ServerMsg { Snap = new Snapshot { Map = game.LastMap, Self = new Self { Lmb = new Quovan.Pb.LmBand { St = "live", Ms = ms } } } });
         Band(60000);
-        await rig.Until(x => x.Self.lmb != null);
+        await rig.RunUntil(x => x.Self.lmb != null);
         rig.Tap("Rời trận");
         rig.Tap("Chắc chứ?");
-        await rig.Until(_ => game.Of("lmc").Count == 1);
+        await rig.RunUntil(_ => game.Of("lmc").Count == 1);
         // Greyed while the leave waits: a press neither arms it again nor sends.
         rig.Tap("Rời trận");
         Assert.False(GuildRig.Drawn(rig, "Chắc chứ?"));
         c.SendPpInfo();
-        await rig.Until(_ => game.Of("pp_info").Count == 1);
+        await rig.RunUntil(_ => game.Of("pp_info").Count == 1);
         Assert.Single(game.Of("lmc"));
         // The band read anew is the answer: the button takes presses again.
         int rev = c.LmbRev;
         Band(50000);
-        await rig.Until(x => x.LmbRev > rev);
+        await rig.RunUntil(x => x.LmbRev > rev);
         rig.Tap("Rời trận");
         rig.Tap("Chắc chứ?");
-        await rig.Until(_ => game.Of("lmc").Count == 2);
+        await rig.RunUntil(_ => game.Of("lmc").Count == 2);
     }
 }

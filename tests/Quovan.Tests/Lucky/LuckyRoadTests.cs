@@ -28,8 +28,8 @@ public sealed class LuckyRoadTests() : RoadTest("tok-lucky")
     /// <summary>Whether the mark's fill lies on prize cell i: the cell is 14 narrower than its label, centred over it.</summary>
     private bool CellFilled(int i)
     {
-        var label = Records.Last(x => x.Kind == DrawKind.Text && x.Text == GameRenderer.LuckyShort(C.Lucky!.prizes[i]));
-        return Records.Any(x => x.Kind is DrawKind.Rect or DrawKind.Texture && x.Color.Equals(Mark)
+        var label = H.At(GameRenderer.LuckyShort(C.Lucky!.prizes[i]), -1);
+        return H.Host.LastFrame.Records.ToArray().Any(x => x.Kind is DrawKind.Rect or DrawKind.Texture && x.Color.Equals(Mark)
                                 && MathF.Abs(x.Rect.X + x.Rect.Width / 2 - (label.Rect.X + label.Rect.Width / 2)) < 1
                                 && x.Rect.Y < label.Rect.Y && label.Rect.Y < x.Rect.Y + x.Rect.Height);
     }
@@ -40,8 +40,8 @@ public sealed class LuckyRoadTests() : RoadTest("tok-lucky")
     public async Task ATenSpin_PressedTwice_SendsOnce_RollsThenMarksTheNewestPrize_AndListsItsResults()
     {
         Assert.Contains("PHÚC\nDUYÊN", HonorScene.Texts(H));
-        Tap("Quay 10 · 10 vé");
-        Tap("Quay 10 · 10 vé");
+        H.TapNow("Quay 10 · 10 vé", -1);
+        H.TapNow("Quay 10 · 10 vé", -1);
         await H.RunUntil(() => C.Lucky!.spins == 10);
         Assert.Single(Actions(), a => a == "spin");
         H.Frames(1);
@@ -58,11 +58,11 @@ public sealed class LuckyRoadTests() : RoadTest("tok-lucky")
         Assert.True(CellFilled(LuckyWorld.CellOf(9)));
         Assert.False(CellFilled(0));
         Assert.Equal((LuckyWorld.StartTickets - 10, 10, prize.Id), (C.Lucky!.tickets, C.Lucky.last.Count, C.Lucky.last[^1].id));
-        Tap("Lần quay gần nhất");
+        H.TapNow("Lần quay gần nhất", -1);
         Assert.Equal("last", R.LuckyUi.Detail);
         // Its lines list the results in order, the first at the top.
         Assert.Contains(LuckyWorld.Prizes[LuckyWorld.CellOf(0)].Name + "\n+5 điểm", HonorScene.Texts(H));
-        Tap("Đóng");
+        H.TapNow("Đóng", -1);
         Assert.Equal("", R.LuckyUi.Detail);
     }
 
@@ -70,7 +70,7 @@ public sealed class LuckyRoadTests() : RoadTest("tok-lucky")
     public async Task AnUnansweredSpin_FreesTheButtonsAfterItsWait_AndTheViewAskedThenEndsIt()
     {
         World.DropActions = 1;
-        Tap("Quay 1 · 1 vé");
+        H.TapNow("Quay 1 · 1 vé", -1);
         Assert.True(C.LuckyPending);
         C.SendLucky("spin", "", 1);
         await H.RunUntil(() => Actions().Contains("spin"));
@@ -87,24 +87,24 @@ public sealed class LuckyRoadTests() : RoadTest("tok-lucky")
     public async Task AViewAnswer_LandingBeforeASpinsAnswer_KeepsTheSpinInFlight_SoASecondPressSendsNothing()
     {
         World.DropActions = 1;
-        Tap("Quay 1 · 1 vé");
+        H.TapNow("Quay 1 · 1 vé", -1);
         await H.RunUntil(() => Actions().Contains("spin"));
         var before = C.Lucky;
         int views = Actions().Count(a => a == "view");
         // A tab press asks for the view while the spin waits; its answer carries the old revision.
-        Tap("Quà mốc");
+        H.TapNow("Quà mốc", -1);
         await H.RunUntil(() => Actions().Count(a => a == "view") > views && !ReferenceEquals(C.Lucky, before));
         Assert.True(C.LuckyPending);
         H.Clock.Advance(0.4);
-        Tap("Vòng quay");
-        Tap("Quay 1 · 1 vé");
+        H.TapNow("Vòng quay", -1);
+        H.TapNow("Quay 1 · 1 vé", -1);
         C.SendLucky("spin", "", 1);
         H.Frames(4);
         Assert.Single(Actions(), a => a == "spin");
         // Its wait over, the next press goes, and its own answer (a grown revision) ends it.
         H.Clock.Advance(Flight.Hold + 0.5);
         H.Frames(1);
-        Tap("Quay 1 · 1 vé");
+        H.TapNow("Quay 1 · 1 vé", -1);
         await H.RunUntil(() => C.Lucky!.spins == 1);
         Assert.False(C.LuckyPending);
     }
@@ -112,17 +112,17 @@ public sealed class LuckyRoadTests() : RoadTest("tok-lucky")
     [Fact]
     public async Task APackConfirmed_BuysItsTickets_AndLeavingTheWorldDropsTheWheel()
     {
-        Tap("Nạp");
+        H.TapNow("Nạp", -1);
         Assert.Equal(3, R._luckyUi.Tab);
-        Tap("10 Tiên Ngọc");
+        H.TapNow("10 Tiên Ngọc", -1);
         Assert.Equal("p1", R.LuckyUi.Confirm);
         Assert.Contains("Giá: 10 Tiên Ngọc", HonorScene.Texts(H));
         // The box came up under the finger a moment ago: a press on it now is the same tap's second, not a choice.
-        Tap("Xác nhận");
+        H.TapNow("Xác nhận", -1);
         Assert.Equal("p1", R.LuckyUi.Confirm);
         H.Clock.Advance(Popups.OpenWait);
         H.Frames(1);
-        Tap("Xác nhận");
+        H.TapNow("Xác nhận", -1);
         await H.RunUntil(() => C.Lucky!.tickets == LuckyWorld.StartTickets + 1);
         Assert.Equal(("", (int)ShopWorld.StartJade - 10), (R.LuckyUi.Confirm, C.Lucky!.ngoc));
         C.LeaveWorld(false);

@@ -41,9 +41,9 @@ public sealed class MailServerTests
         var game = rig.Server.Module<GameModule>();
 
         // The unread count comes with the player's record, before any mail packet.
-        await rig.Until(x => x.Self.mailUnread == 2);
+        await rig.RunUntil(x => x.Self.mailUnread == 2);
         r.OpenSocialPage(c, 1);
-        await rig.Until(x => x.MailLoaded);
+        await rig.RunUntil(x => x.MailLoaded);
         rig.Game.Frames(2);
         Assert.Equal([MailWorld.Welcome, MailWorld.Prize, MailWorld.Note, MailWorld.Old], c.Mail.Select(m => m.id));
         Assert.True(Drawn(rig, "Hòm thư (2)"));
@@ -54,7 +54,7 @@ public sealed class MailServerTests
         var take = Press(rig, "Lĩnh");
         Assert.True(c.MailBusyOn(MailWorld.Welcome));
         PressAt(rig, take);
-        await rig.Until(x => x.Mail.Count > 0 && x.Mail[0].taken);
+        await rig.RunUntil(x => x.Mail.Count > 0 && x.Mail[0].taken);
         Assert.Equal(MailWorld.Welcome, game.Of("mail_take").Single().Msg.MailTake.Id);
         // An answer quicker than the second tap turns "Lĩnh" into "Xem" under it: that tap opens and reads nothing.
         Assert.Equal("", r._mailOpen);
@@ -67,7 +67,7 @@ public sealed class MailServerTests
         // Take all: the prize letter's gift; pressed twice, sent once.
         var all = Press(rig, "Lĩnh hết (1)");
         PressAt(rig, all);
-        await rig.Until(x => x.Mail.TrueForAll(m => !m.gift));
+        await rig.RunUntil(x => x.Mail.TrueForAll(m => !m.gift));
         Assert.Single(game.Of("mail_take_all"));
         rig.Game.Frames(2);
         Assert.True(Drawn(rig, "Lĩnh hết"));
@@ -78,7 +78,7 @@ public sealed class MailServerTests
         Assert.True(Drawn(rig, "Xoá thật chứ?"));
         rig.Game.Frames(30);
         Press(rig, "Xoá thật chứ?");
-        await rig.Until(x => x.Mail.Count == 1);
+        await rig.RunUntil(x => x.Mail.Count == 1);
         Assert.Single(game.Of("mail_sweep"));
         Assert.Equal(MailWorld.Note, c.Mail[0].id);
         Assert.Equal(1, c.Self.mailUnread);
@@ -86,7 +86,7 @@ public sealed class MailServerTests
         // Reading the last letter: one read request, the badge goes to 0 and the title loses its count.
         Press(rig, "Xem");
         Assert.Equal(MailWorld.Note, r._mailOpen);
-        await rig.Until(x => x.Self.mailUnread == 0 && x.Mail[0].read);
+        await rig.RunUntil(x => x.Self.mailUnread == 0 && x.Mail[0].read);
         Assert.Single(game.Of("mail_read"));
         rig.Game.Frames(2);
         Assert.True(Drawn(rig, "Hòm thư"));

@@ -16,18 +16,18 @@ public sealed class MarketRoadTests
         rig.Server.Module<MarketWorld>().Play();
         if (tien) rig.Server.Module<ProgressionWorld>().Play();
         await rig.SignInTesterAsync();
-        await rig.Until(c => c.Self.wallet.GetValueOrDefault("tien_duyen") == (int)BagWorld.StartDuyen);
+        await rig.RunUntil(c => c.Self.wallet.GetValueOrDefault("tien_duyen") == (int)BagWorld.StartDuyen);
         if (tien)
         {
             // Into the immortal body for real: the server's own record then says so in every snapshot.
             rig.Client.SendTienJoin("Ta", "tien");
-            await rig.Until(c => c.Self.tien);
+            await rig.RunUntil(c => c.Self.tien);
         }
 
         var r = rig.Game.Root!.GetComponent<GameRenderer>()!;
         r._mkTab = tab;
         r.OpenMarket(rig.Client);
-        await rig.Until(c => c.Mk?.tab == GameRenderer.MkTabs[tab] && c.Mk.ptOn == tien);
+        await rig.RunUntil(c => c.Mk?.tab == GameRenderer.MkTabs[tab] && c.Mk.ptOn == tien);
         rig.Game.Frames(2);
         return (r, rig.Server.Module<GameModule>());
     }
@@ -42,7 +42,7 @@ public sealed class MarketRoadTests
         rig.Game.Frames(30); // past the arming gap
         rig.Tap("Chắc chứ?");
         int rev = rig.Client.MkRev;
-        await rig.Until(c => c.MkRev > rev);
+        await rig.RunUntil(c => c.MkRev > rev);
         rig.Game.Frames(2);
     }
 
@@ -57,19 +57,19 @@ public sealed class MarketRoadTests
         // A page past the last is answered with the last, and the sheet moves there; then back to the first.
         r._mkPage = 9;
         r.AskMarket(c);
-        await rig.Until(x => x.Mk!.page == 1);
+        await rig.RunUntil(x => x.Mk!.page == 1);
         rig.Game.Frames(2);
         Assert.Equal(1, r._mkPage);
         Assert.True(Shows(rig, "Trang 2/2 · có 7 món"));
         rig.Tap("Trang trước");
-        await rig.Until(x => x.Mk!.page == 0);
+        await rig.RunUntil(x => x.Mk!.page == 0);
         rig.Game.Frames(2);
 
         // Sold out: one request for the two taps, the listing gone from the next page and its detail closed.
         await BuyFromDetail(rig, "Áo Vải Thô");
         Assert.Single(game.Of("mk_buy"));
         Assert.Equal(MarketWorld.SoldOutId, game.Of("mk_buy")[0].Msg.MkBuy.Id);
-        await rig.Until(x => x.Log.Contains(MarketWorld.SoldOutText));
+        await rig.RunUntil(x => x.Log.Contains(MarketWorld.SoldOutText));
         Assert.Equal("", r._mkOpen);
         Assert.Equal(6, c.Mk!.total);
 
@@ -79,18 +79,18 @@ public sealed class MarketRoadTests
         rig.Tap("Mua");
         rig.Game.Frames(30);
         rig.Tap("Chắc chứ?");
-        await rig.Until(x => x.Log.Contains(MarketWorld.PoorText));
+        await rig.RunUntil(x => x.Log.Contains(MarketWorld.PoorText));
         Assert.Equal((int)BagWorld.StartDuyen, c.Self.wallet["tien_duyen"]);
         rig.Tap("Quay lại");
 
         // Cheapest first, then a paid purchase: the money goes and the piece comes into the bag.
         rig.Tap("Rẻ");
-        await rig.Until(x => x.Mk!.sort == "cheap");
+        await rig.RunUntil(x => x.Mk!.sort == "cheap");
         rig.Game.Frames(2);
         Assert.Equal("l_go", c.Mk!.list[0].id);
         Assert.Equal("cheap", game.Of("mk")[^1].Msg.Mk.Sort);
         await BuyFromDetail(rig, "Kiếm Gỗ");
-        await rig.Until(x => x.Self.wallet["tien_duyen"] == (int)BagWorld.StartDuyen - 20 && x.Self.gear.Any(g => g.name == "Kiếm Gỗ"));
+        await rig.RunUntil(x => x.Self.wallet["tien_duyen"] == (int)BagWorld.StartDuyen - 20 && x.Self.gear.Any(g => g.name == "Kiếm Gỗ"));
         Assert.Equal(3, game.Of("mk_buy").Count);
         var view = game.Of("mk_buy")[^1].Msg.MkBuy.View;
         Assert.Equal(("gear", "cheap", "", false, 0u), (view.Tab, view.Sort, view.F, view.Fit, view.Pg));
@@ -112,7 +112,7 @@ public sealed class MarketRoadTests
         rig.Tap("Chọn", 2);
         Assert.Equal(("37", "185"), (r._mkNTxt, r._mkPriceTxt));
         rig.Tap("Bày lên chợ");
-        await rig.Until(x => x.Mk!.used == 2 && !x.Self.inventory.ContainsKey("linh_thao"));
+        await rig.RunUntil(x => x.Mk!.used == 2 && !x.Self.inventory.ContainsKey("linh_thao"));
         var put = game.Of("mk_put")[^1].Msg.MkPut;
         Assert.Equal(("linh_thao", 37u, 185u, "mine"), (put.Key, put.N, put.Price, put.View.Tab));
         Assert.False(r._mkPicking);
@@ -120,19 +120,19 @@ public sealed class MarketRoadTests
 
         // Taking the new listing back (the newest is first) puts the stack back into the bag.
         rig.Tap("Lấy về");
-        await rig.Until(x => x.Self.inventory.GetValueOrDefault("linh_thao") == 37 && x.Mk!.used == 1);
+        await rig.RunUntil(x => x.Self.inventory.GetValueOrDefault("linh_thao") == 37 && x.Mk!.used == 1);
 
         // Three more fill the stall: the button turns off and says why; the server refuses a fifth as well.
         string view = r.MkView();
         foreach (var key in new[] { "potion", "truc_linh", "g_kiem2" })
             Assert.Null(c.SendMarketPut(key, 1, 40, view));
-        await rig.Until(x => x.Mk!.used == 4);
+        await rig.RunUntil(x => x.Mk!.used == 4);
         rig.Game.Frames(2);
         Assert.True(Shows(rig, "Đã kín 4 sạp — lấy bớt hàng về đã."));
         rig.Tap("Bày hàng");
         Assert.False(r._mkPicking);
         Assert.Null(c.SendMarketPut("bua_ho_than", 1, 40, view));
-        await rig.Until(x => x.Log.Contains(MarketWorld.FullText));
+        await rig.RunUntil(x => x.Log.Contains(MarketWorld.FullText));
     }
 
     [Fact]
@@ -145,13 +145,13 @@ public sealed class MarketRoadTests
         c.SendMarket("");
         c.SendMarket("{}");
         c.SendMarket("not a view");
-        await rig.Until(_ => game.Of("mk").Count == asks + 3);
+        await rig.RunUntil(_ => game.Of("mk").Count == asks + 3);
         foreach (var f in game.Of("mk").Skip(asks))
             Assert.False(f.Msg.Mk.HasTab || f.Msg.Mk.HasF || f.Msg.Mk.HasFit || f.Msg.Mk.HasSort || f.Msg.Mk.HasPg);
 
         c.SendMarketBuy("a\"b\\c\t", GameClient.MarketView("item", "q\"\\", true, "cheap", 2));
         c.SendMarketTake("t\"1", "");
-        await rig.Until(_ => game.Of("mk_buy").Count == 1 && game.Of("mk_take").Count == 1);
+        await rig.RunUntil(_ => game.Of("mk_buy").Count == 1 && game.Of("mk_take").Count == 1);
         var buy = game.Of("mk_buy")[0].Msg.MkBuy;
         Assert.Equal(("a\"b\\c\t", "item", "q\"\\", true, "cheap", 2u), (buy.Id, buy.View.Tab, buy.View.F, buy.View.Fit, buy.View.Sort, buy.View.Pg));
         Assert.Equal("t\"1", game.Of("mk_take")[0].Msg.MkTake.Id);
@@ -176,13 +176,13 @@ public sealed class MarketRoadTests
 
         // Bought with the unlocked Linh Thạch the page names, out of the bag; the Tiên Duyên stays.
         await BuyFromDetail(rig, "Giày Da");
-        await rig.Until(x => x.Mk!.ptCo == Hero.TesterStones - 22 && x.Self.gear.Any(g => g.name == "Giày Da"));
-        await rig.Until(x => x.Self.inventory.GetValueOrDefault("linh_thach") == Hero.TesterStones - 22, "the bag did not pay the stones");
+        await rig.RunUntil(x => x.Mk!.ptCo == Hero.TesterStones - 22 && x.Self.gear.Any(g => g.name == "Giày Da"));
+        await rig.RunUntil(x => x.Self.inventory.GetValueOrDefault("linh_thach") == Hero.TesterStones - 22, "the bag did not pay the stones");
         Assert.Equal((int)BagWorld.StartDuyen, c.Self.wallet["tien_duyen"]);
 
         // The sale form names the Phường Thị's money and its fee; the sale pays the fee in Tiên Duyên.
         rig.Tap("Sạp của tôi 1/4");
-        await rig.Until(x => x.Mk!.tab == "mine");
+        await rig.RunUntil(x => x.Mk!.tab == "mine");
         rig.Game.Frames(2);
         rig.Tap("Bày hàng");
         rig.Tap("Chọn", 2);
@@ -190,7 +190,7 @@ public sealed class MarketRoadTests
         Assert.True(Shows(rig, "Phí bày 2 Tiên Duyên, không hoàn · ví có 320"));
         Assert.True(Shows(rig, "Thuế 5%: 9 Linh Thạch · bán được thì nhận 176 Linh Thạch"));
         rig.Tap("Bày lên sạp");
-        await rig.Until(x => x.Mk!.used == 2 && x.Self.wallet["tien_duyen"] == (int)BagWorld.StartDuyen - (int)MarketWorld.PtFee);
+        await rig.RunUntil(x => x.Mk!.used == 2 && x.Self.wallet["tien_duyen"] == (int)BagWorld.StartDuyen - (int)MarketWorld.PtFee);
         Assert.Equal(MarketWorld.PtCap, r._mkPtMax);
     }
 }

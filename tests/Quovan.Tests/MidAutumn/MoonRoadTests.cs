@@ -48,12 +48,12 @@ public sealed class MoonRoadTests() : RoadTest("tok-moon")
         await Open();
         Assert.True(Shows("TRĂNG RẰM ĐOÀN VIÊN"));
         Assert.True(Shows("12 bùa"));
-        Tap("Nhận 5 bùa vào hội hôm nay");
+        H.TapNow("Nhận 5 bùa vào hội hôm nay", -1);
         await H.RunUntil(() => Actions("login") == 1 && R._moonUi.Modal == "result");
         H.Frames(2);
         Assert.True(Shows("Đã nhận"));
         Assert.True(Shows("17 bùa"));
-        Tap("Đã rõ");
+        H.TapNow("Đã rõ", -1);
         Assert.Equal("", R._moonUi.Modal);
         H.Frames(5);
         Assert.Equal("", R._moonUi.Modal);
@@ -73,7 +73,7 @@ public sealed class MoonRoadTests() : RoadTest("tok-moon")
         R._moonQty = "1";
         H.Frames(2);
         Assert.True(Shows("40\nCần 2"));
-        Tap("Hạt Sen");
+        H.TapNow("Hạt Sen", -1);
         Assert.Equal("source", R._moonUi.Modal);
         Assert.True(Shows("Nguồn nguyên liệu"));
     }
@@ -96,15 +96,15 @@ public sealed class MoonRoadTests() : RoadTest("tok-moon")
         var s = R._s;
         foreach (var name in names)
         {
-            var d = Drawn(name);
+            var d = H.At(name, -1);
             Assert.InRange(d.Rect.X / s, panel.X - 1, panel.X + panel.Width + 1 - d.Rect.Width / s);
         }
 
-        var last = Drawn("Nhân Kim Quế");
+        var last = H.At("Nhân Kim Quế", -1);
         R._moonCakeScroll = new Vector2(0, 1000);
         H.Frames(3);
-        last = Drawn("Nhân Kim Quế");
-        Press(last);
+        last = H.At("Nhân Kim Quế", -1);
+        H.TapAt(last);
         Assert.Equal("source", R._moonUi.Modal);
     }
 
@@ -115,7 +115,7 @@ public sealed class MoonRoadTests() : RoadTest("tok-moon")
         await Open();
         R._moonTab = 2;
         H.Frames(2);
-        Tap("Vào Nguyệt Cung");
+        H.TapNow("Vào Nguyệt Cung", -1);
         await H.RunUntil(() => C.DunNow?.waveRun is { kind: "nguyet_cung" });
         H.Frames(2);
         // The open sheet closes inside the moon palace.
@@ -124,7 +124,7 @@ public sealed class MoonRoadTests() : RoadTest("tok-moon")
         H.Frames(2);
         Assert.True(Shows("Khai mở phong ấn"));
         World.DropActions = 1;
-        Tap("Khai mở phong ấn");
+        H.TapNow("Khai mở phong ấn", -1);
         await H.RunUntil(() => Actions("seal") == 1);
         Assert.True(C.MoonPending);
         int views = Views;
@@ -141,7 +141,7 @@ public sealed class MoonRoadTests() : RoadTest("tok-moon")
         H.Clock.Advance(1.5);
         await H.RunUntil(() => Views > views && !C.MoonPending);
         H.Frames(2);
-        Tap("Khai mở phong ấn");
+        H.TapNow("Khai mở phong ấn", -1);
         await H.RunUntil(() => Actions("seal") == 2 && !C.MoonPending);
         Assert.Equal("seal", C.Moon!.last!.action);
     }

@@ -36,10 +36,10 @@ public sealed class HonorServerTests
         // and 1, so the first "Đổi" drawn is rank 2's.
         rig.Tap("Đổi");
         var game = rig.Server.Module<GameModule>();
-        await rig.Until(_ => game.Of("mil_buy").Count == 1);
+        await rig.RunUntil(_ => game.Of("mil_buy").Count == 1);
         var op = game.Of("mil_buy")[0].Msg.MilBuy;
         Assert.Equal(("weapon", 2u), (op.Slot, op.R));
-        await rig.Until(x => x.Self.wallet["diem_chien_cong"] == 200);
+        await rig.RunUntil(x => x.Self.wallet["diem_chien_cong"] == 200);
         var uid = c.Self.milEquip["weapon"];
         Assert.Equal("mil_weapon_b2", c.Self.gear.Single(g => g.u == uid).id);
         rig.Game.Frames(2);
@@ -66,18 +66,18 @@ public sealed class HonorServerTests
         var c = rig.Client;
         var r = R(rig);
         r.OpenTitles(c);
-        await rig.Until(x => x.Titles.Count == 4);
+        await rig.RunUntil(x => x.Titles.Count == 4);
         rig.Game.Frames(1);
         Assert.Contains(L10n.Tr("Đang đeo: Tân Thủ"), HonorScene.Texts(rig.Game));
         rig.Tap("Đeo");
         var game = rig.Server.Module<GameModule>();
-        await rig.Until(_ => game.Of("title").Count == 1);
-        await rig.Until(x => x.Self.plate.title == "Quan Binh");
+        await rig.RunUntil(_ => game.Of("title").Count == 1);
+        await rig.RunUntil(x => x.Self.plate.title == "Quan Binh");
         Assert.Equal("t_quan_binh", game.Of("title")[^1].Msg.Title.Id);
         rig.Game.Frames(1);
         Assert.Contains(L10n.Tr("Đang đeo: Quan Binh"), HonorScene.Texts(rig.Game));
         rig.Tap("Tháo ra");
-        await rig.Until(x => x.Self.plate.title == "");
+        await rig.RunUntil(x => x.Self.plate.title == "");
         Assert.Equal("", game.Of("title")[^1].Msg.Title.Id);
         Assert.Equal("", rig.Server.Module<HonorWorld>().Worn);
         rig.Game.Frames(1);
@@ -90,7 +90,7 @@ public sealed class HonorServerTests
         await using var rig = await JoinAsync(h => h.NoTitles = true);
         var c = rig.Client;
         R(rig).OpenTitles(c);
-        await rig.Until(x => x.TitlesSeq == 1);
+        await rig.RunUntil(x => x.TitlesSeq == 1);
         rig.Game.Frames(200); // over three seconds of game time with the sheet open
         var t = HonorScene.Texts(rig.Game);
         Assert.DoesNotContain(L10n.Tr("Đang hỏi máy chủ…"), t);
@@ -104,11 +104,11 @@ public sealed class HonorServerTests
         await using var rig = await JoinAsync();
         var c = rig.Client;
         R(rig).OpenQuanCong(c);
-        await rig.Until(x => x.QuanCong != null);
+        await rig.RunUntil(x => x.QuanCong != null);
         rig.Game.Frames(1);
         rig.Tap("Mua · 200 Quân Công", frames: 1);
         Assert.True(R(rig).QuanCongCho(c));
-        await rig.Until(x => x.QuanCong!.qc == 2200);
+        await rig.RunUntil(x => x.QuanCong!.qc == 2200);
         Assert.False(R(rig).QuanCongCho(c));
         var game = rig.Server.Module<GameModule>();
         var buy = game.Of("qc")[^1].Msg.Qc;
@@ -118,8 +118,8 @@ public sealed class HonorServerTests
         Assert.Contains(L10n.Tr("200 Quân Công · tuần này 1/3"), HonorScene.Texts(rig.Game));
 
         c.SendQcBuy("qc \"dan\" \\", 7);
-        await rig.Until(_ => game.Of("qc").Count == 3);
+        await rig.RunUntil(_ => game.Of("qc").Count == 3);
         Assert.Equal("qc \"dan\" \\", game.Of("qc")[^1].Msg.Qc.Id);
-        await rig.Until(x => x.QuanCong is { ok: false });
+        await rig.RunUntil(x => x.QuanCong is { ok: false });
     }
 }

@@ -84,7 +84,7 @@ public sealed class MgStateTests
             D(("id", "mua"), ("name", "Mùa này"), ("me", 4.0), ("my", 50.0))))));
         rig.R.OpenMg(rig.C, 2);
         rig.H.Frames(2);
-        var d = rig.H.Headless.Frame.Records.ToArray().Last(x => x.Kind == DrawKind.Text && x.Text == "Mùa này");
+        var d = rig.H.At("Mùa này", -1);
         rig.H.Headless.QueueClick((d.Rect.X + d.Rect.Width / 2) * rig.R._s, (d.Rect.Y + d.Rect.Height / 2) * rig.R._s);
         rig.H.Frames(2);
         Assert.Equal(2, rig.R._mgBang);
@@ -116,13 +116,11 @@ public sealed class MgRoadTests() : RoadTest("tok-mg")
         H.Frames(3);
     }
 
-    private DrawRecord First(string text) => Records.First(x => x.Kind == DrawKind.Text && x.Text == text);
-
     [Fact]
     public async Task AStarRaised_SendsOnce_AndTheNextViewShowsIt()
     {
         await OpenTab(1);
-        Press(First("Lên sao"), 2);
+        H.DoubleTap("Lên sao");
         await H.RunUntil(() => C.Mg!.d < MinhWorld.StartSouls);
         var doi = Game.Of("mg").Select(f => f.Msg.Mg).Where(o => o.A == "doi").ToArray();
         Assert.Equal(["mg_phan_quan_but"], doi.Select(o => o.Id));
@@ -138,11 +136,11 @@ public sealed class MgRoadTests() : RoadTest("tok-mg")
         await OpenTab(1);
         R._mgUi.Modal = "kl";
         H.Frames(3);
-        var back = Drawn("Quay lại");
+        var back = H.At("Quay lại", -1);
         Assert.True(back.Rect.Y + back.Rect.Height <= 480);
         // Six packs do not fit above the way back: they scroll in their own list instead of running under it.
-        Assert.True(Records.Last(x => x.Kind == DrawKind.Text && x.Text == "Gói 5 lá · 60 Tiên Ngọc").Rect.Y < back.Rect.Y);
-        Press(back);
+        Assert.True(H.At("Gói 5 lá · 60 Tiên Ngọc", -1).Rect.Y < back.Rect.Y);
+        H.TapAt(back);
         Assert.Equal("", R._mgUi.Modal);
     }
 
@@ -152,9 +150,9 @@ public sealed class MgRoadTests() : RoadTest("tok-mg")
         var shop = Server.Module<ShopWorld>();
         uint jade = shop.Jade;
         await OpenTab(1);
-        Tap("Mua lá");
+        H.TapNow("Mua lá", -1);
         Assert.Equal("kl", R._mgUi.Modal);
-        Press(Drawn("Gói 5 lá · 60 Tiên Ngọc"));
+        H.TapNow("Gói 5 lá · 60 Tiên Ngọc", -1);
         await H.RunUntil(() => Game.Of("buy_pack").Count > 0);
         Assert.Equal(["kl_1"], Game.Of("buy_pack").Select(f => f.Msg.BuyPack.Id));
         await H.RunUntil(() => C.Mg!.kl > 4);
@@ -168,14 +166,14 @@ public sealed class MgRoadTests() : RoadTest("tok-mg")
     public async Task AnEventClosingUnderTheRules_StillDrawsThem_AndTheyClose()
     {
         await OpenTab(0);
-        Tap("Thể lệ");
+        H.TapNow("Thể lệ", -1);
         Assert.Equal("rules", R._mgUi.Modal);
         World.Open = false;
         C.SendMgView();
         await H.RunUntil(() => C.Mg is { open: false });
         H.Frames(2);
         Assert.Contains("Cửa Minh giới đã đóng.", HonorScene.Texts(H));
-        Tap("Đã rõ");
+        H.TapNow("Đã rõ", -1);
         Assert.Equal("", R._mgUi.Modal);
     }
 

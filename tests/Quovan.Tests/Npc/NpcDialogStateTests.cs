@@ -152,7 +152,7 @@ public sealed class NpcDialogStateTests
         c.SendRepair(npc);
         c.SendQuest(npc, "accept", "q\\1");
         Assert.Equal(c.FrameClock, c.NpcSignatureAt[npc]);
-        await rig.Until(_ => game.Of("quest").Count == 1);
+        await rig.RunUntil(_ => game.Of("quest").Count == 1);
         Assert.Equal(npc, game.Of("talk").Single().Msg.Talk.Npc);
         var learn = game.Of("learn").Single().Msg.Learn;
         Assert.Equal((npc, "rèn\""), (learn.Npc, learn.Prof));

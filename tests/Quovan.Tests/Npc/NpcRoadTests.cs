@@ -22,7 +22,7 @@ public sealed class NpcRoadTests
         rig.Server.Module<NpcWorld>().Play();
         if (withBag) rig.Server.Module<BagWorld>().Play();
         rig.Client.ZelvixSignIn(false, AccountModule.DefaultUser, AccountModule.DefaultPassword);
-        await rig.Until(c => c.Joined && c.Self.inventory.ContainsKey("linh_thao") && c.Npcs.Count > 0);
+        await rig.RunUntil(c => c.Joined && c.Self.inventory.ContainsKey("linh_thao") && c.Npcs.Count > 0);
         return rig;
     }
 
@@ -38,27 +38,11 @@ public sealed class NpcRoadTests
         return ok;
     }
 
-    internal static DrawRecord? Text(AccountRig rig, string text)
-    {
-        var t = L10n.Tr(text);
-        return rig.Game.Headless.Frame.Records.ToArray().FirstOrDefault(d => d.Kind == DrawKind.Text && d.Text == t);
-    }
-
-    internal static async Task Tap(AccountRig rig, string text)
-    {
-        await rig.Until(_ => Text(rig, text) != null, "no " + text + " on screen");
-        var r = Text(rig, text)!.Value.Rect;
-        // A press a moment after the last one, never the second tap of a double tap.
-        rig.Game.Frames(25);
-        rig.Game.Headless.QueueClick(r.X + r.Width / 2, r.Y + r.Height / 2);
-        rig.Game.Frames(2);
-    }
-
     // The rest of a long walk, skipped: the server puts the character beside the NPC.
     private static async Task Skip(AccountRig rig, NpcDef npc)
     {
         rig.Server.Module<VillageWalk>().Place(npc.x - 30);
-        await rig.Until(c => MathF.Abs(c.PredictedPosition.X - (npc.x - 30)) < 5);
+        await rig.RunUntil(c => MathF.Abs(c.PredictedPosition.X - (npc.x - 30)) < 5);
     }
 
     private static async Task Talk(AccountRig rig, string npc)
@@ -66,7 +50,7 @@ public sealed class NpcRoadTests
         var c = rig.Client;
         Assert.Equal(npc, c.NearbyNpc()?.id);
         c.SendTalk(npc);
-        await rig.Until(x => x.Dialog.open && x.Dialog.npc == npc);
+        await rig.RunUntil(x => x.Dialog.open && x.Dialog.npc == npc);
     }
 
     [Fact]
@@ -89,16 +73,16 @@ public sealed class NpcRoadTests
         Assert.True(await Hold(rig, KeyCode.RightArrow, x => x.NearbyNpc()?.id == NpcWorld.Elder));
         Assert.InRange(MathF.Abs(c.PredictedPosition.X - elder.x), 0, GameClient.TalkReachX);
         await Talk(rig, NpcWorld.Elder);
-        await Tap(rig, "Trả nhiệm vụ");
-        await rig.Until(x => x.Self.quest == null && x.Self.questNpc == NpcWorld.Herbalist);
+        await rig.TapWhenDrawn("Trả nhiệm vụ");
+        await rig.RunUntil(x => x.Self.quest == null && x.Self.questNpc == NpcWorld.Herbalist);
         Assert.Equal(GameRenderer.DauNhan, GameRenderer.DauNpc(c, herbalist));
         Assert.Equal(GameRenderer.DauKhong, GameRenderer.DauNpc(c, elder));
 
         // The quest log shows the elder's quest done and the herbalist's on offer.
         r.OpenQuestLog(c, true);
-        await rig.Until(x => x.QuestLog.Any(e => e.id == NpcWorld.KillQuest && e.state == "done"));
+        await rig.RunUntil(x => x.QuestLog.Any(e => e.id == NpcWorld.KillQuest && e.state == "done"));
         Assert.Equal("offer", c.QuestLog.Single(e => e.id == NpcWorld.HerbQuest).state);
-        await rig.Until(_ => Text(rig, "Chính tuyến") != null);
+        await rig.RunUntil(() => rig.Drew("Chính tuyến"));
         r.OpenQuestLog(c, false);
 
         // Walking on leaves the elder's reach: the dialog closes on the way.
@@ -109,12 +93,12 @@ public sealed class NpcRoadTests
         Assert.False(c.Dialog.open);
         await Skip(rig, herbalist);
         await Talk(rig, NpcWorld.Herbalist);
-        await Tap(rig, "Nhận nhiệm vụ");
+        await rig.TapWhenDrawn("Nhận nhiệm vụ");
         // Five herbs in the bag: the quest is ready at once and the herbalist shows the side line's hand-in marker.
-        await rig.Until(x => x.Self.quest is { id: NpcWorld.HerbQuest, ready: true });
+        await rig.RunUntil(x => x.Self.quest is { id: NpcWorld.HerbQuest, ready: true });
         Assert.Equal(GameRenderer.DauTraPhu, GameRenderer.DauNpc(c, herbalist));
-        await Tap(rig, "Trả nhiệm vụ");
-        await rig.Until(x => x.Self.quest == null && x.Self.inventory["potion"] == 5 && x.Self.inventory["linh_thao"] == 2);
+        await rig.TapWhenDrawn("Trả nhiệm vụ");
+        await rig.RunUntil(x => x.Self.quest == null && x.Self.inventory["potion"] == 5 && x.Self.inventory["linh_thao"] == 2);
     }
 
     [Fact]
@@ -128,24 +112,24 @@ public sealed class NpcRoadTests
         long money = GameRenderer.MoneyOf(false, c.Self.inventory);
 
         // "Mua" on the pills buys one at once and opens the picker beside the row; its ×10 buys ten more.
-        await Tap(rig, "Mua");
-        await rig.Until(x => x.Self.inventory["potion"] == 4);
-        await rig.Until(_ => r._qtyOn && r._qtyItem == "potion");
+        await rig.TapWhenDrawn("Mua");
+        await rig.RunUntil(x => x.Self.inventory["potion"] == 4);
+        await rig.RunUntil(_ => r._qtyOn && r._qtyItem == "potion");
         Assert.Equal(GameRenderer.MoneyOf(false, c.Self.inventory), money - 10);
-        await Tap(rig, "×10");
-        await rig.Until(x => x.Self.inventory["potion"] == 14);
+        await rig.TapWhenDrawn("×10");
+        await rig.RunUntil(x => x.Self.inventory["potion"] == 14);
         Assert.Equal(money - 110, GameRenderer.MoneyOf(false, c.Self.inventory));
 
         // The sell tab lists the herbs held; after one is sold the picker offers what is left.
-        await Tap(rig, DialogPanelTests.Tab("Bán", 2));
+        await rig.TapWhenDrawn(DialogPanelTests.Tab("Bán", 2));
         Assert.Equal("", r._qtyItem);
         var herbs = c.Dialog.sell.Single(o => o.item == "linh_thao");
         Assert.Equal(5, herbs.n);
-        await Tap(rig, "Bán");
-        await rig.Until(x => x.Self.inventory["linh_thao"] == 4 && x.Dialog.sell.Any(o => o.item == "linh_thao" && o.n == 4));
-        await rig.Until(_ => r._qtyOn && r._qtyN2 == 4);
-        await Tap(rig, "×4");
-        await rig.Until(x => !x.Self.inventory.ContainsKey("linh_thao"));
+        await rig.TapWhenDrawn("Bán");
+        await rig.RunUntil(x => x.Self.inventory["linh_thao"] == 4 && x.Dialog.sell.Any(o => o.item == "linh_thao" && o.n == 4));
+        await rig.RunUntil(_ => r._qtyOn && r._qtyN2 == 4);
+        await rig.TapWhenDrawn("×4");
+        await rig.RunUntil(x => !x.Self.inventory.ContainsKey("linh_thao"));
         Assert.Equal(money - 110 + 5 * 3, GameRenderer.MoneyOf(false, c.Self.inventory));
     }
 
@@ -155,14 +139,14 @@ public sealed class NpcRoadTests
         await using var rig = await Village(withBag: true);
         var c = rig.Client;
         var bag = rig.Server.Module<BagWorld>();
-        await rig.Until(x => x.Self.inventory.GetValueOrDefault("potion") == 12);
+        await rig.RunUntil(x => x.Self.inventory.GetValueOrDefault("potion") == 12);
         await Skip(rig, c.Npcs[NpcWorld.Herbalist]);
         await Talk(rig, NpcWorld.Herbalist);
         long money = GameRenderer.MoneyOf(false, c.Self.inventory);
         Assert.Equal(2 * 10000 + 34 * 100 + 1250, money); // the bag's coins, not a purse of the village's own
 
-        await Tap(rig, "Mua");
-        await rig.Until(x => x.Self.inventory["potion"] == 13);
+        await rig.TapWhenDrawn("Mua");
+        await rig.RunUntil(x => x.Self.inventory["potion"] == 13);
         Assert.Equal(money - 10, GameRenderer.MoneyOf(false, c.Self.inventory));
         Assert.Equal(13u, bag.Count("potion"));
         Assert.Equal(2u, bag.Count("than_hanh_phu")); // the rest of the bag is still there

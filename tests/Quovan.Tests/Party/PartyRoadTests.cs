@@ -35,7 +35,7 @@ public sealed class PartyRoadTests
         rig.Game.Frames(5);
         Assert.Null(c.Self.partyInvite);
         rig.Server.Module<Pacing>().Advance(Pacing.DefaultSettle);
-        await rig.Until(x => x.Self.partyInvite != null, "no proposal once settled");
+        await rig.RunUntil(x => x.Self.partyInvite != null, "no proposal once settled");
         Assert.Equal((PartyWorld.Accepts, "Bạn"), (c.Self.partyInvite!.id, c.Self.partyInvite.name));
 
         r.OpenParty(c);
@@ -61,9 +61,9 @@ public sealed class PartyRoadTests
 
         // "Khách" turns the invitation down; "Bạn" takes it a moment later.
         rig.Tap("Mời", 1);
-        await rig.Until(x => x.Log.Contains(PartyWorld.DeclineText));
+        await rig.RunUntil(x => x.Log.Contains(PartyWorld.DeclineText));
         rig.Tap("Mời", 0);
-        await rig.Until(_ => game.Of("party_invite").Count == 2);
+        await rig.RunUntil(_ => game.Of("party_invite").Count == 2);
         Assert.Equal([PartyWorld.Accepts, PartyWorld.Declines], game.Of("party_invite").Select(f => f.Msg.PartyInvite.Id).Reverse());
         await rig.Settle(x => x.Self.party!.members.Count == 2 && x.Self.party.asks.Count == 1);
         Assert.True(rig.Drew("Tổ đội 2/5 · bạn là tổ trưởng"));
@@ -82,7 +82,7 @@ public sealed class PartyRoadTests
 
         // Members' health moves from snapshot to snapshot.
         var seen = new HashSet<long>();
-        await rig.Until(x =>
+        await rig.RunUntil(x =>
         {
             seen.Add(x.Self.party!.members.First(m => m.id == PartyWorld.Accepts).hp);
             return seen.Count >= 3;
@@ -165,12 +165,12 @@ public sealed class PartyRoadTests
         Assert.Empty(game.Of("party_ask"));
 
         // The count follows the server and the time between its updates.
-        await rig.Until(_ => rig.Drew("Còn 18 giây."));
+        await rig.RunUntil(_ => rig.Drew("Còn 18 giây."));
 
         // "Để sau" turns it down, pressed just after a resend of the countdown: each resend is the same invitation,
         // up for seconds, not a new pop-up in its first moments. A second invitation is taken with "Nhận".
         int seq = c.PartySeq;
-        await rig.Until(x => x.PartySeq != seq, "the countdown was not resent");
+        await rig.RunUntil(x => x.PartySeq != seq, "the countdown was not resent");
         rig.Tap("Để sau");
         await rig.Settle(x => x.Self.party == null);
         Assert.Single(game.Of("party_decline"));

@@ -44,13 +44,13 @@ public sealed class PetRoadTests
         var r = rig.R;
         long coins = GameRenderer.MoneyOf(false, c.Self.inventory);
         OpenStable(rig, r);
-        await rig.Until(x => x.PetPanel != null);
+        await rig.RunUntil(x => x.PetPanel != null);
         rig.Game.Frames(2);
         var fox = c.PetPanel!.rows.Single(p => p.canBuy);
         Assert.True(coins >= fox.price, "the purse cannot pay for the pet");
         rig.Tap("Mua");
-        await rig.Until(x => x.PetPanel!.rows.Single(p => p.id == fox.id).have, "the pet was not bought");
-        await rig.Until(x => GameRenderer.MoneyOf(false, x.Self.inventory) == coins - fox.price, "the purse did not pay the pet's price");
+        await rig.RunUntil(x => x.PetPanel!.rows.Single(p => p.id == fox.id).have, "the pet was not bought");
+        await rig.RunUntil(x => GameRenderer.MoneyOf(false, x.Self.inventory) == coins - fox.price, "the purse did not pay the pet's price");
         r.CloseSheet("pet");
         rig.Game.Frames(2);
         Assert.True(rig.Drew(GameRenderer.MoneyText(coins - fox.price)), "the HUD does not show what the purse has left");
@@ -67,7 +67,7 @@ public sealed class PetRoadTests
         int seq = c.TameSeq;
         rig.TapAt(chip, 1);
         rig.TapAt(chip);
-        await rig.Until(x => x.TameSeq > seq);
+        await rig.RunUntil(x => x.TameSeq > seq);
         rig.Game.Frames(2);
         // One try went out for the two presses; the miss cost one token and made the hen easier.
         Assert.Single(game.Of("tame"));
@@ -75,7 +75,7 @@ public sealed class PetRoadTests
         double sent = c.RealNow;
         while (c.RealNow - sent < Flight.Gap) rig.Game.Frames(1);
         rig.Tap("Thuần Gà Rừng");
-        await rig.Until(x => x.Self.tame == null);
+        await rig.RunUntil(x => x.Self.tame == null);
         rig.Game.Frames(2);
         Assert.Equal(2, game.Of("tame").Count);
         Assert.Empty(rig.Drawn("Thuần Gà Rừng"));
@@ -89,7 +89,7 @@ public sealed class PetRoadTests
         var c = rig.Client;
         c.PetPanel = null;
         OpenStable(rig, r);
-        await rig.Until(x => x.PetPanel != null);
+        await rig.RunUntil(x => x.PetPanel != null);
         rig.Game.Frames(2);
         Assert.Single(rig.Drawn("Chuồng 2/3 ô"));
         Assert.Single(rig.Drawn("Linh Hồ  (đang thả)"));
@@ -104,7 +104,7 @@ public sealed class PetRoadTests
         int seq = c.PetSeq;
         rig.TapAt(last, 1);
         rig.TapAt(last);
-        await rig.Until(x => x.PetSeq > seq);
+        await rig.RunUntil(x => x.PetSeq > seq);
         rig.Game.Frames(2);
         var feed = Assert.Single(game.Of("pet_feed"));
         Assert.Equal(("sua_linh", "linh_ho"), (feed.Msg.PetFeed.Item, feed.Msg.PetFeed.Id));
@@ -118,7 +118,7 @@ public sealed class PetRoadTests
         await using var _r = rig;
         var c = rig.Client;
         OpenStable(rig, r);
-        await rig.Until(x => x.PetPanel != null);
+        await rig.RunUntil(x => x.PetPanel != null);
         rig.Game.Frames(2);
         var bo = rig.Drawn("Bỏ");
         Assert.Equal(2, bo.Length);
@@ -129,7 +129,7 @@ public sealed class PetRoadTests
         // Another row's press cancels the confirmation.
         rig.Tap("Cất");
         Assert.Equal("", r._petBo);
-        await rig.Until(x => x.Self.pet == null);
+        await rig.RunUntil(x => x.Self.pet == null);
         Assert.False(Assert.Single(game.Of("pet")).Msg.Pet.HasId);
         rig.Game.Frames(2);
         // A double tap arms and does not confirm: the give-up needs a second, later press.
@@ -141,7 +141,7 @@ public sealed class PetRoadTests
         while (c.RealNow - armed < Arm.Gap) rig.Game.Frames(1);
         int seq = c.PetSeq;
         rig.Tap("Chắc chứ?");
-        await rig.Until(x => x.PetSeq > seq);
+        await rig.RunUntil(x => x.PetSeq > seq);
         rig.Game.Frames(2);
         Assert.Equal(("release", "tien_hac"), (game.Of("pet")[1].Msg.Pet.Op, game.Of("pet")[1].Msg.Pet.Id));
         Assert.False(c.PetPanel!.rows.Single(x => x.id == "tien_hac").have);

@@ -29,7 +29,7 @@ public sealed class TamingRoadTests
         var c = rig.Client;
         await rig.NewCharacterAsync("thuan_thu", "Thuần Thú");
         L10n.Set(AuthText.Lang.Vi);
-        await rig.Until(x => x.Self.quest is { id: NpcWorld.KillQuest } && x.Npcs.Count > 0);
+        await rig.RunUntil(x => x.Self.quest is { id: NpcWorld.KillQuest } && x.Npcs.Count > 0);
 
         // Among the hens without a token: no chip.
         rig.Game.Frames(20);
@@ -40,21 +40,21 @@ public sealed class TamingRoadTests
         // The hunt: every swing fells a hen; then the elder beside the field takes it in and pays three tokens.
         Assert.True(await NpcRoadTests.Hold(rig, KeyCode.J, x => x.Self.quest is { ready: true }), "the hunt did not fill");
         Assert.True(await NpcRoadTests.Hold(rig, KeyCode.RightArrow, x => x.NearbyNpc()?.id == NpcWorld.Elder), "the elder is not in reach");
-        await NpcRoadTests.Tap(rig, "Nói chuyện");
-        await rig.Until(x => x.Dialog.open && x.Dialog.npc == NpcWorld.Elder, "no talk with the elder");
-        await NpcRoadTests.Tap(rig, "Trả nhiệm vụ");
-        await rig.Until(x => x.Self.tame != null, "no taming target after the reward");
+        await rig.TapWhenDrawn("Nói chuyện");
+        await rig.RunUntil(x => x.Dialog.open && x.Dialog.npc == NpcWorld.Elder, "no talk with the elder");
+        await rig.TapWhenDrawn("Trả nhiệm vụ");
+        await rig.RunUntil(x => x.Self.tame != null, "no taming target after the reward");
         c.Dialog.open = false;
         rig.Game.Frames(3);
         Assert.Single(rig.Drawn("35% trúng · trượt mất lệnh bài"));
 
         // Two tries: the first misses and spends a token, the second tames the hen.
-        await NpcRoadTests.Tap(rig, "Thuần Gà Rừng");
-        await rig.Until(_ => rig.Drawn("55% trúng · trượt mất lệnh bài").Length == 1, "the miss did not raise the odds");
-        await NpcRoadTests.Tap(rig, "Thuần Gà Rừng");
-        await rig.Until(x => x.Self.tame == null, "the hen was not tamed");
+        await rig.TapWhenDrawn("Thuần Gà Rừng");
+        await rig.RunUntil(_ => rig.Drawn("55% trúng · trượt mất lệnh bài").Length == 1, "the miss did not raise the odds");
+        await rig.TapWhenDrawn("Thuần Gà Rừng");
+        await rig.RunUntil(x => x.Self.tame == null, "the hen was not tamed");
         Assert.Equal(2, game.Of("tame").Count);
         c.SendPetPanel();
-        await rig.Until(x => x.PetPanel is { } p && p.rows.Exists(row => row is { id: PetWorld.WildId, have: true }), "the hen is not in the stable");
+        await rig.RunUntil(x => x.PetPanel is { } p && p.rows.Exists(row => row is { id: PetWorld.WildId, have: true }), "the hen is not in the stable");
     }
 }

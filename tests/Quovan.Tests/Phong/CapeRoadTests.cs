@@ -18,7 +18,7 @@ public sealed class CapeRoadTests
         r.OpenSheet("bag");
         r._bagTab = 0;
         r._sysIdx = 2;
-        await rig.Until(c => c.Self.phongLoaded);
+        await rig.RunUntil(c => c.Self.phongLoaded);
         rig.Game.Frames(2);
         return (rig, r, rig.Played, rig.Server.Module<CapeWorld>());
     }
@@ -52,7 +52,7 @@ public sealed class CapeRoadTests
     {
         world.Money = money;
         int seq = rig.Client.PhongSeq;
-        await rig.Until(x => x.PhongSeq > seq && x.Self.phongMoney == money);
+        await rig.RunUntil(x => x.PhongSeq > seq && x.Self.phongMoney == money);
         rig.Game.Frames(2);
     }
 
@@ -75,7 +75,7 @@ public sealed class CapeRoadTests
         var d = rig.Tap("GHÉP · 1.678 KIM");
         rig.Game.Headless.QueueClick(d.Rect.X + d.Rect.Width / 2, d.Rect.Y + d.Rect.Height / 2);
         rig.Game.Frames(2);
-        await rig.Until(x => x.Self.phongT == 3);
+        await rig.RunUntil(x => x.Self.phongT == 3);
         rig.Game.Frames(2);
         Assert.Equal((1, 0.0), (Sent(game, "pp_buy"), c.Self.phongMoney));
         Assert.Single(Texts(rig, "PHI PHONG MÂY TÍA"));
@@ -101,7 +101,7 @@ public sealed class CapeRoadTests
         // No cape yet: "CHỌN PHI PHONG" opens the preview, whose main button "GHÉP · 40 KIM" stands in its place.
         world.Tier = 0;
         await Purse(rig, world, 1_000_000);
-        await rig.Until(x => x.Self.phongT == 0);
+        await rig.RunUntil(x => x.Self.phongT == 0);
         rig.Game.Frames(2);
         DoubleTap(rig, "CHỌN PHI PHONG");
         Assert.True(r._phongPick);
@@ -111,7 +111,7 @@ public sealed class CapeRoadTests
         // Worn: "Về" leaves the preview and puts "Tháo" under the second tap.
         world.Tier = 2;
         await Purse(rig, world, 1_000_000);
-        await rig.Until(x => x.Self.phongT == 2 && x.Self.phongOn);
+        await rig.RunUntil(x => x.Self.phongT == 2 && x.Self.phongOn);
         rig.Game.Frames(2);
         r._phongPick = true;
         rig.Game.Frames(2);
@@ -131,7 +131,7 @@ public sealed class CapeRoadTests
         var c = rig.Client;
         rig.Tap("Tháo");
         double sent = c.RealNow;
-        await rig.Until(x => !x.Self.phongOn);
+        await rig.RunUntil(x => !x.Self.phongOn);
         // A press within a double tap's gap of the last send is that tap's second press: the next one waits past it.
         while (c.RealNow - sent < Flight.Gap) rig.Game.Frames(1);
         rig.Game.Frames(2);
@@ -140,7 +140,7 @@ public sealed class CapeRoadTests
         var d = rig.Tap("5 mảnh · 50 ngọc");
         rig.Game.Headless.QueueClick(d.Rect.X + d.Rect.Width / 2, d.Rect.Y + d.Rect.Height / 2);
         rig.Game.Frames(2);
-        await rig.Until(x => x.Self.phongShard == shards + 5);
+        await rig.RunUntil(x => x.Self.phongShard == shards + 5);
         Assert.Equal((1, 1), (Sent(game, "pp_off"), Sent(game, "qa_shard")));
     }
 
@@ -159,12 +159,12 @@ public sealed class CapeRoadTests
         rig.Tap("5 mảnh · 50 ngọc");
         int seq = c.PhongSeq;
         c.SendPpInfo();
-        await rig.Until(x => x.PhongSeq > seq);
+        await rig.RunUntil(x => x.PhongSeq > seq);
         Assert.Equal((1, shards), (Sent(game, "qa_shard"), c.Self.phongShard));
         // The panel that came ends the wait: the next press buys.
         rig.Game.Frames(2);
         rig.Tap("5 mảnh · 50 ngọc");
-        await rig.Until(x => x.Self.phongShard == shards + 5);
+        await rig.RunUntil(x => x.Self.phongShard == shards + 5);
         Assert.Equal(2, Sent(game, "qa_shard"));
     }
 

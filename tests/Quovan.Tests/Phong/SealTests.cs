@@ -74,11 +74,11 @@ public sealed class SealTests
         r.OpenSheet("bag");
         r._bagTab = 0;
         r._sysIdx = 4;
-        await rig.Until(c => c.Self.anLoaded && c.Self.faction.Length > 0);
+        await rig.RunUntil(c => c.Self.anLoaded && c.Self.faction.Length > 0);
         // The test account's gold, set on its purse (the one the bag and the HUD show).
         world.Money = 2_345_678;
         rig.Client.SendQaInfo();
-        await rig.Until(c => c.Self.anMoney == 2_345_678, "the seal page did not show the purse's gold");
+        await rig.RunUntil(c => c.Self.anMoney == 2_345_678, "the seal page did not show the purse's gold");
         rig.Game.Frames(2);
         return (rig, r, rig.Server.Module<GameModule>(), world);
     }
@@ -102,16 +102,16 @@ public sealed class SealTests
         }
 
         // The seal's gold is the purse the bag and the HUD show.
-        await rig.Until(c => Coins(c) == 2_345_678, "the bag did not show the seal's gold");
+        await rig.RunUntil(c => Coins(c) == 2_345_678, "the bag did not show the seal's gold");
         Assert.Contains("ĐANG ĐEO", HonorScene.Texts(rig.Game));
         Tap("ĐỔI QUÂN ẤN");
         Tap("Sau");
         var b = Tap("GHÉP · 60 KIM");
         rig.Game.Headless.QueueClick(b.Rect.X + b.Rect.Width / 2, b.Rect.Y + b.Rect.Height / 2);
         rig.Game.Frames(2);
-        await rig.Until(c => c.Self.anT == 2);
+        await rig.RunUntil(c => c.Self.anT == 2);
         // 60 kim left the one purse: the seal page and the bag agree on what is left.
-        await rig.Until(c => c.Self.anMoney == 1_745_678 && Coins(c) == 1_745_678, "the make's gold did not leave the bag's purse");
+        await rig.RunUntil(c => c.Self.anMoney == 1_745_678 && Coins(c) == 1_745_678, "the make's gold did not leave the bag's purse");
         rig.Game.Frames(2);
         Assert.Single(game.Of("qa_make"));
         var t = HonorScene.Texts(rig.Game);
@@ -127,14 +127,14 @@ public sealed class SealTests
         var c = rig.Client;
         var wallet = rig.Server.Module<Roster>().Current.Wallet;
         // Before: the seal page reads the wallet's Tiên Ngọc, the shop's.
-        await rig.Until(x => x.Self.anLoaded && x.Self.anNgoc == ShopWorld.StartJade, "the seal's jade to be the wallet's");
+        await rig.RunUntil(x => x.Self.anLoaded && x.Self.anNgoc == ShopWorld.StartJade, "the seal's jade to be the wallet's");
         double shards = c.Self.anShard;
 
         Assert.True(c.SendQaShard("an"));
 
         // After: the price left the one wallet; the seal page and the wallet sent with it agree.
         uint left = ShopWorld.StartJade - (uint)SealWorld.BuyGia;
-        await rig.Until(x => x.Self.anShard == shards + SealWorld.BuyN && x.Self.anNgoc == left && x.Self.wallet.GetValueOrDefault("tien_ngoc") == left, "the shards' jade leaving the wallet");
+        await rig.RunUntil(x => x.Self.anShard == shards + SealWorld.BuyN && x.Self.anNgoc == left && x.Self.wallet.GetValueOrDefault("tien_ngoc") == left, "the shards' jade leaving the wallet");
         Assert.Equal(left, wallet.Jade);
     }
 
@@ -148,7 +148,7 @@ public sealed class SealTests
         {
             world.Tier = t;
             rig.Client.SendQaInfo();
-            await rig.Until(c => c.Self.anT == t && c.Self.anOn == t >= 1);
+            await rig.RunUntil(c => c.Self.anT == t && c.Self.anOn == t >= 1);
             rig.Game.Clock.Advance(Taps.Gap);
             rig.Game.Frames(2);
         }
@@ -180,7 +180,7 @@ public sealed class SealTests
         // What went out has reached the server: a panel asked for now comes after it.
         int seq = rig.Client.AnSeq;
         rig.Client.SendQaInfo();
-        await rig.Until(c => c.AnSeq > seq);
+        await rig.RunUntil(c => c.AnSeq > seq);
         Assert.Equal((0, 0), (game.Of("qa_make").Count, game.Of("qa_off").Count));
         Assert.True(world.Worn);
         Assert.Contains("ĐANG ĐEO", HonorScene.Texts(rig.Game));

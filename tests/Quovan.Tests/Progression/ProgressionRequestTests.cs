@@ -69,7 +69,7 @@ public sealed class ProgressionRequestTests
         await rig.SignInTesterAsync();
         var game = rig.Server.Module<GameModule>();
         Senders[sender](rig.Client);
-        await rig.Until(_ => game.Of(kind).Count == 1);
+        await rig.RunUntil(_ => game.Of(kind).Count == 1);
         Assert.Equal(expected, Google.Protobuf.JsonFormatter.Default.Format(game.Of(kind)[0].Msg));
         Assert.Equal(ClientMsg.Parser.ParseJson(expected), game.Of(kind)[0].Msg);
     }
@@ -81,27 +81,27 @@ public sealed class ProgressionRequestTests
         rig.Server.Module<ProgressionWorld>().Play();
         await rig.SignInTesterAsync();
         var c = rig.Client;
-        await rig.Until(x => x.Self.potential == 12 && x.Self.attrs.Count == 5);
+        await rig.RunUntil(x => x.Self.potential == 12 && x.Self.attrs.Count == 5);
         Assert.False(c.PotWaiting);
 
         c.SendSpend("luc", 10);
         Assert.True(c.PotWaiting);
-        await rig.Until(x => x.Self.potential == 2);
+        await rig.RunUntil(x => x.Self.potential == 2);
         Assert.False(c.PotWaiting);
         Assert.Equal(15, c.Self.attrs.Single(a => a.key == "luc").point);
 
         c.SendSkillUp("kiem_phong");
         Assert.True(c.SkillWaiting);
-        await rig.Until(x => x.Self.skillLv["kiem_phong"] == 4);
+        await rig.RunUntil(x => x.Self.skillLv["kiem_phong"] == 4);
         Assert.False(c.SkillWaiting);
         Assert.Equal(3, c.Self.skillPoints);
 
         c.SendBar(GameRenderer.BarToggled(c.Self.bar, "kiem_tam"));
-        await rig.Until(x => x.Self.bar.Count == 2);
+        await rig.RunUntil(x => x.Self.bar.Count == 2);
         Assert.Equal(["kiem_phong", "kiem_tam"], c.Self.bar);
 
         c.SendPotReset();
-        await rig.Until(x => x.Self.potential == 23 && x.Self.attrs.All(a => a.point == 0));
+        await rig.RunUntil(x => x.Self.potential == 23 && x.Self.attrs.All(a => a.point == 0));
     }
 
     [Fact]
@@ -111,7 +111,7 @@ public sealed class ProgressionRequestTests
         rig.Server.Module<ProgressionWorld>().Play();
         await rig.SignInTesterAsync();
         var game = rig.Server.Module<GameModule>();
-        await rig.Until(x => x.Self.attrs.Count == 5);
+        await rig.RunUntil(x => x.Self.attrs.Count == 5);
         var r = rig.Game.Root!.GetComponent<GameRenderer>()!;
         r.OpenCharTab(0);
         rig.Game.Frames(3);
@@ -121,7 +121,7 @@ public sealed class ProgressionRequestTests
         rig.Game.Frames(20);
         Assert.Empty(game.Of("pot"));
         rig.Game.Headless.QueueMouseUp(at.X, at.Y);
-        await rig.Until(x => x.Self.potential == 11);
+        await rig.RunUntil(x => x.Self.potential == 11);
         rig.Game.Frames(30);
         var pot = Assert.Single(game.Of("pot"));
         Assert.Equal(("the", 1u), (pot.Msg.Pot.S, pot.Msg.Pot.N));
@@ -129,7 +129,7 @@ public sealed class ProgressionRequestTests
         // Two quick taps in one frame are two taps: two requests, each from the same snapshot.
         rig.Game.Headless.QueueClick(at.X, at.Y);
         rig.Game.Headless.QueueClick(at.X, at.Y);
-        await rig.Until(x => x.Self.potential == 9);
+        await rig.RunUntil(x => x.Self.potential == 9);
         Assert.Equal(3, game.Of("pot").Count);
     }
 
@@ -153,7 +153,7 @@ public sealed class ProgressionRequestTests
         rig.Server.Module<ProgressionWorld>().Play();
         await rig.SignInTesterAsync();
         rig.Client.SendLc();
-        await rig.Until(x => x.Lc != null);
+        await rig.RunUntil(x => x.Lc != null);
         var p = rig.Client.Lc!;
         Assert.True(p.ok);
         Assert.True(p.proj);

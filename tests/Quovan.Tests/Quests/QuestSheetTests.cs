@@ -109,7 +109,7 @@ public sealed class QuestSheetTests
         rig.Game.Headless.QueueClick(b.X + b.Width / 2, b.Y + b.Height / 2);
         rig.Game.Frames(1);
         int want = sent.Split('|').Length;
-        await rig.Until(_ => game.Received.Count(f => f.Kind is "auto" or "auto_cfg") >= want);
+        await rig.RunUntil(_ => game.Received.Count(f => f.Kind is "auto" or "auto_cfg") >= want);
         await Task.Delay(200);
         var got = game.Received.Where(f => f.Kind is "auto" or "auto_cfg")
             .Select(f => f.Kind == "auto" ? "auto" + (f.Msg.Auto.On ? "" : ":off") : "auto_cfg:" + f.Msg.AutoCfg.Quest);

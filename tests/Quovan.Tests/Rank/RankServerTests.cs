@@ -53,7 +53,7 @@ public sealed class RankServerTests(RankRigFixture fx) : IClassFixture<RankRigFi
         Assert.Equal(kind, r.RankKind(c));
         int asked = game.Of("rank").Count(f => f.Msg.Rank.Kind == kind);
         r.OpenRank(c);
-        await Rig.Until(x => x.Boards.ContainsKey(kind));
+        await Rig.RunUntil(x => x.Boards.ContainsKey(kind));
         Assert.Equal(asked + 1, game.Of("rank").Count(f => f.Msg.Rank.Kind == kind));
         Rig.Game.Frames(2);
         var texts = Rig.Game.Headless.Frame.Records.ToArray().Where(d => d.Kind == DrawKind.Text).ToArray();

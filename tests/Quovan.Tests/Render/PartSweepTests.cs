@@ -55,15 +55,6 @@ public abstract class PartSweepWorld : SheetSweepWorld
     protected override void Joined()
     {
         var (h, c) = (H, C);
-        void Until(Func<bool> done, string what)
-        {
-            for (int i = 0; !done(); i++)
-            {
-                Assert.True(i < 600, "the part sweep's world: " + what + " after 600 frames");
-                h.Frames(1);
-                Thread.Sleep(2);
-            }
-        }
 
         if (State is SheetRoads.GuildMember or SheetRoads.GuildMaster)
         {
@@ -75,13 +66,13 @@ public abstract class PartSweepWorld : SheetSweepWorld
         {
             var npc = c.Npcs[NpcWorld.Herbalist];
             Rig.Server.Module<VillageWalk>().Place(npc.x - 30);
-            Until(() => c.NearbyNpc()?.id == NpcWorld.Herbalist, "not beside the herbalist");
+            Waits.Until(() => c.NearbyNpc()?.id == NpcWorld.Herbalist, Quovan.Tests.Rig.WaitFrames, () => h.Frames(1), "the part sweep's world: beside the herbalist", h.Showed);
         }
 
         if (State == SheetRoads.InRun)
         {
             c.SendDunEnter("de", 1);
-            Until(() => c.DunNow != null, "the run did not start");
+            Waits.Until(() => c.DunNow != null, Quovan.Tests.Rig.WaitFrames, () => h.Frames(1), "the part sweep's world: the run to start", h.Showed);
         }
     }
 

@@ -53,9 +53,9 @@ public sealed class PopupResendRoadTests
             Rig = await AccountRig.StartAsync();
             Rig.Server.Module<BagWorld>().Play();
             await Rig.SignInTesterAsync();
-            await Rig.Until(c => c.Self.gear.Count == 10);
+            await Rig.RunUntil(c => c.Self.gear.Count == 10);
             Assert.True(C.SendSalvage("g_ao2", true));
-            await Rig.Until(c => c.Ask is { op: "salvage" });
+            await Rig.RunUntil(c => c.Ask is { op: "salvage" });
         }
 
         public override object? Record => C.Ask;
@@ -78,9 +78,9 @@ public sealed class PopupResendRoadTests
         {
             Rig = await AccountRig.SignedInAsync(430, 932, s => s.Module<WildWorld>().Play(), c => c.CurrentMapId != null);
             World.OnSummit = true;
-            await Rig.Until(c => c.Self.tien && c.TchCo && c.HoangCo);
+            await Rig.RunUntil(c => c.Self.tien && c.TchCo && c.HoangCo);
             World.Fortune();
-            await Rig.Until(c => c.CoDuyen is { result: false });
+            await Rig.RunUntil(c => c.CoDuyen is { result: false });
         }
 
         public override object? Record => C.CoDuyen;
@@ -117,7 +117,7 @@ public sealed class PopupResendRoadTests
             C._pred.x = KdpWorld.DoorX;
             C._pred.y = KdpWorld.WildFloor;
             R.KdpNutAn(C, GameRenderer.KdpGan(C)!);
-            await Rig.Until(x => x.Kdp.box is { id: "cua", result: false });
+            await Rig.RunUntil(x => x.Kdp.box is { id: "cua", result: false });
         }
 
         public override object? Record => C.Kdp.box;
@@ -144,7 +144,7 @@ public sealed class PopupResendRoadTests
             Rig.Server.Module<PartyWorld>().Play();
             await Rig.SignInTesterAsync();
             Rig.Server.Module<PartyWorld>().InviteMe();
-            await Rig.Until(x => x.Self.party?.invite != null && Rig.Drawn("Để sau").Length > 0);
+            await Rig.RunUntil(x => x.Self.party?.invite != null && Rig.Drawn("Để sau").Length > 0);
         }
 
         public override object? Record => C.Self.party?.invite;
@@ -170,7 +170,7 @@ public sealed class PopupResendRoadTests
             (pace.Gap, pace.Settle) = (TimeSpan.Zero, TimeSpan.Zero);
             World.Play();
             await Rig.SignInTesterAsync();
-            await Rig.Until(x => R.XhHopUp(x) != null && Rig.Drawn("Đồng ý").Length > 0);
+            await Rig.RunUntil(x => R.XhHopUp(x) != null && Rig.Drawn("Đồng ý").Length > 0);
         }
 
         public override object? Record => C.XhAsk;
@@ -225,7 +225,7 @@ public sealed class PopupResendRoadTests
         await using var _ = k.Rig;
         Read(k.Rig);
         await PressRightAfter(k, k.Resend);
-        await k.Rig.Until(_ => k.Answers == 1, kind + ": the press right after the resend answered nothing");
+        await k.Rig.RunUntil(_ => k.Answers == 1, kind + ": the press right after the resend answered nothing");
     }
 
     [Theory]
@@ -244,6 +244,6 @@ public sealed class PopupResendRoadTests
         Read(k.Rig);
         var at = k.Answer();
         k.Rig.TapAt(at.X + at.Width / 2, at.Y + at.Height / 2);
-        await k.Rig.Until(_ => k.Answers == 1, kind + ": the new box took no press once read");
+        await k.Rig.RunUntil(_ => k.Answers == 1, kind + ": the new box took no press once read");
     }
 }

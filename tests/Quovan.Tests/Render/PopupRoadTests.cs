@@ -22,9 +22,9 @@ public sealed class PopupRoadTests
         var game = rig.Played;
         // The world proposes a player to invite once the player has settled after the join.
         rig.Server.Module<Pacing>().Advance(Pacing.DefaultSettle);
-        await rig.Until(c => c.Self.partyInvite != null && r._inviteBtn.Width > 0);
+        await rig.RunUntil(c => c.Self.partyInvite != null && r._inviteBtn.Width > 0);
         rig.Server.Module<PartyWorld>().InviteMe();
-        await rig.Until(c => c.Self.party?.invite != null && rig.Drawn("Để sau").Length > 0);
+        await rig.RunUntil(c => c.Self.party?.invite != null && rig.Drawn("Để sau").Length > 0);
         rig.Game.Frames(25); // up for a moment: it takes presses
 
         // At 1280 × 720 the proposed player's button stands under the invitation's "Để sau".
@@ -35,7 +35,7 @@ public sealed class PopupRoadTests
         float x = (MathF.Max(later.Rect.X, under.X) + MathF.Min(later.Rect.X + later.Rect.Width, under.X + under.Width)) / 2;
         float y = (MathF.Max(later.Rect.Y, under.Y) + MathF.Min(later.Rect.Y + later.Rect.Height, under.Y + under.Height)) / 2;
         rig.Game.Headless.QueueClick(x, y);
-        await rig.Until(c => c.Self.party == null);
+        await rig.RunUntil(c => c.Self.party == null);
         rig.Game.Frames(10);
         await Task.Delay(300);
         Assert.Single(game.Of("party_decline"));

@@ -62,6 +62,9 @@ public sealed class SecondCharacterStartsCleanTests
         ["quest tab"] = (static r => r._questTab = 1, static r => r._questTab == 0),
         ["craft profession"] = (static r => r._craftTab = "may", static r => r._craftTab == ""),
         ["craft refine toggle"] = (static r => r._craftRefine = true, static r => !r._craftRefine),
+        ["world map's list view"] = (static r => r._banDoDs = true, static r => !r._banDoDs),
+        ["world map's zone"] = (static r => r._bdKhu = "k2", static r => r._bdKhu == null),
+        ["world map's region"] = (static r => r._bdVung = "v2", static r => r._bdVung == null),
     };
 
     public static TheoryData<string> ScrollNames => new(Scrolls.Keys);

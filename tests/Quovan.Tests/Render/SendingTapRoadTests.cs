@@ -31,15 +31,16 @@ public sealed class SendingTapRoadTests() : RoadTest("tok-taps")
     [Fact]
     public void ADoubleTapOnAControlThatSent_SendsOnce_AndALaterTapSendsAgain()
     {
-        var far = Drawn("Đứng xa");
-        Press(far, times: 2);
+        var far = H.At("Đứng xa", -1);
+        H.TapAt(far);
+        H.TapAt(far);
         Assert.Equal(1, Cfg);
         H.Frames(2);
-        Press(far);
+        H.TapAt(far);
         Assert.Equal(1, Cfg);
 
         H.Clock.Advance(Taps.Gap);
-        Press(far);
+        H.TapAt(far);
         Assert.Equal(2, Cfg);
     }
 
@@ -48,14 +49,14 @@ public sealed class SendingTapRoadTests() : RoadTest("tok-taps")
     [InlineData(true)]
     public void WithTheConnectionDownOrComingBack_APressSendsNothing(bool reconnecting)
     {
-        var far = Drawn("Đứng xa");
+        var far = H.At("Đứng xa", -1);
         C.Connected = reconnecting;
         C.Reconnecting = reconnecting;
         try
         {
-            Press(far);
+            H.TapAt(far);
             H.Clock.Advance(Taps.Gap);
-            Press(far);
+            H.TapAt(far);
             Assert.Equal(0, Cfg);
         }
         finally
@@ -66,7 +67,7 @@ public sealed class SendingTapRoadTests() : RoadTest("tok-taps")
 
         H.Frames(2);
         H.Clock.Advance(Taps.Gap);
-        Press(far);
+        H.TapAt(far);
         Assert.Equal(1, Cfg);
     }
 }

@@ -26,7 +26,7 @@ public sealed class SheetArtTests
         await using var rig = await AccountRig.StartAsync(server);
         LocalWorld.Play(rig.Server);
         rig.Client.ZelvixSignIn(false, AccountModule.DefaultUser, AccountModule.DefaultPassword);
-        await rig.Until(c => c.Joined && c.Self.gear.Count > 0);
+        await rig.RunUntil(c => c.Joined && c.Self.gear.Count > 0);
         var r = rig.Game.Root!.GetComponent<GameRenderer>()!;
         var c = rig.Client;
         var sheets = SheetLayoutTests.Sheets(r, c);

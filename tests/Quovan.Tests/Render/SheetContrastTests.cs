@@ -186,7 +186,7 @@ public sealed class SheetContrastTests
         await using var rig = await AccountRig.StartAsync(server, platform: phone ? PlatformKind.Mobile : PlatformKind.Desktop);
         LocalWorld.Play(rig.Server);
         rig.Client.ZelvixSignIn(false, AccountModule.DefaultUser, AccountModule.DefaultPassword);
-        await rig.Until(c => c.Joined && c.Self.gear.Count > 0);
+        await rig.RunUntil(c => c.Joined && c.Self.gear.Count > 0);
         var g = rig.Game;
         var r = g.Root!.GetComponent<GameRenderer>()!;
         if (phone) g.Headless.Resize(430, 932);
@@ -212,7 +212,7 @@ public sealed class SheetContrastTests
                 g.Frames(2);
                 if (pass == 0) continue;
                 // Every picture the sheet asked for has arrived before its texts are read over it.
-                await rig.Until(static _ => PicturesSettled(), name + ": its pictures never arrived");
+                await rig.RunUntil(static _ => PicturesSettled(), name + ": its pictures never arrived");
                 g.Frames(2);
                 var (sheet, _, _) = SheetLayoutTests.SheetFrame(g, r);
                 if (sheet.Length == 0) continue;

@@ -295,7 +295,7 @@ public sealed class SheetLayoutTests
         await using var rig = await AccountRig.StartAsync(platform: phone ? PlatformKind.Mobile : PlatformKind.Desktop);
         LocalWorld.Play(rig.Server);
         rig.Client.ZelvixSignIn(false, AccountModule.DefaultUser, AccountModule.DefaultPassword);
-        await rig.Until(c => c.Joined && c.Self.gear.Count > 0);
+        await rig.RunUntil(c => c.Joined && c.Self.gear.Count > 0);
         var g = rig.Game;
         var r = g.Root!.GetComponent<GameRenderer>()!;
         async Task Settle()

@@ -75,20 +75,20 @@ internal static class SheetRoads
             rig.Server.Module<Pacing>().Settle = TimeSpan.FromDays(1);
             if (state == Immortal) rig.Server.Module<ProgressionWorld>().Immortal();
             rig.Client.ZelvixSignIn(false, AccountModule.DefaultUser, AccountModule.DefaultPassword);
-            await rig.Until(c => c.Joined && c.Self.gear.Count > 0, "in the world");
+            await rig.RunUntil(c => c.Joined && c.Self.gear.Count > 0, "in the world");
             if (state is GuildMember or GuildMaster) rig.Server.Module<GuildWorld>().MakeMember(state == GuildMaster ? "chu" : "chung");
             if (state == AtTrader)
             {
                 // Beside the herbalist, who sells and buys: a tap on its body opens its dialog.
                 var npc = rig.Client.Npcs[NpcWorld.Herbalist];
                 rig.Server.Module<VillageWalk>().Place(npc.x - 30);
-                await rig.Until(c => c.NearbyNpc()?.id == NpcWorld.Herbalist, "beside the herbalist");
+                await rig.RunUntil(c => c.NearbyNpc()?.id == NpcWorld.Herbalist, "beside the herbalist");
             }
 
             if (state == InRun)
             {
                 rig.Client.SendDunEnter("de", 1);
-                await rig.Until(c => c.DunNow != null, "the run to start");
+                await rig.RunUntil(c => c.DunNow != null, "the run to start");
             }
 
             rig.Game.Headless.Resize(1280, 720);

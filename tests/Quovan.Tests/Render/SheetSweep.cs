@@ -268,7 +268,7 @@ public class SheetSweepWorld : IAsyncLifetime
         Rig.Server.Module<Pacing>().Settle = TimeSpan.FromDays(1);
         BeforeSignIn();
         Rig.Client.ZelvixSignIn(false, AccountModule.DefaultUser, AccountModule.DefaultPassword);
-        await Rig.Until(c => c.Joined && c.Self.gear.Count > 0);
+        await Rig.RunUntil(c => c.Joined && c.Self.gear.Count > 0);
         H.Headless.Resize(1280, 720);
         L10n.Set(AuthText.Lang.Vi);
         Watch = p =>

@@ -31,13 +31,13 @@ public sealed class SectArtRoadTests
         });
         var (r, game, c) = (rig.R, rig.Played, rig.Client);
         r.OpenSect(c);
-        await rig.Until(x => x.Sect != null);
+        await rig.RunUntil(x => x.Sect != null);
         rig.Game.Frames(3);
         rig.Tap("Bái môn", nth);
-        await rig.Until(x => x.Self.sect == sect && x.Mon != null, "not joined: " + sect);
+        await rig.RunUntil(x => x.Self.sect == sect && x.Mon != null, "not joined: " + sect);
         rig.Game.Frames(3);
         rig.Tap("Về sơn môn");
-        await rig.Until(x => x.CurrentMapId == SectWorld.TienGateMap && x.MonObjs.Count >= 4, "not at the gate");
+        await rig.RunUntil(x => x.CurrentMapId == SectWorld.TienGateMap && x.MonObjs.Count >= 4, "not at the gate");
         rig.Game.Frames(3);
         Assert.Equal((1, 1), (game.Of("sect_join").Count, game.Of("sect_travel").Count));
 
@@ -66,7 +66,7 @@ public sealed class SectArtRoadTests
 
         // Under the join line the wood sect refuses the press.
         r.OpenSect(c);
-        await rig.Until(x => x.Sect is { list.Count: 4 });
+        await rig.RunUntil(x => x.Sect is { list.Count: 4 });
         rig.Game.Frames(3);
         Assert.True(c.Sect!.list[2].hop < SectWorld.JoinHop);
         rig.Tap("Bái môn", 2);
@@ -77,24 +77,24 @@ public sealed class SectArtRoadTests
 
         // The metal seal of the first gate, re-forged into wood on the aptitude page.
         r.OpenCharTab(3);
-        await rig.Until(x => x.TienThan is { an.Count: 5 } v && v.an[0].he == "kim", "no seal carved at the first gate");
+        await rig.RunUntil(x => x.TienThan is { an.Count: 5 } v && v.an[0].he == "kim", "no seal carved at the first gate");
         rig.Game.Frames(3);
         rig.Tap("Kim");
         rig.Tap("Khắc lại");
         rig.Tap("Khắc ngay");
-        await rig.Until(x => x.TienThan is { an.Count: 5 } v && v.an[0].he == "moc", "the seal was not re-forged");
+        await rig.RunUntil(x => x.TienThan is { an.Count: 5 } v && v.an[0].he == "moc", "the seal was not re-forged");
         Assert.Single(game.Of("an_ren"));
         r.CloseSheet("pot");
 
         // Now it takes the character: joined by "Bái môn", the gate reached by "Về sơn môn".
         r.OpenSect(c);
-        await rig.Until(x => x.Sect is { list.Count: 4 } p && p.list[2].hop >= SectWorld.JoinHop, "the wood seal did not raise the affinity");
+        await rig.RunUntil(x => x.Sect is { list.Count: 4 } p && p.list[2].hop >= SectWorld.JoinHop, "the wood seal did not raise the affinity");
         rig.Game.Frames(3);
         rig.Tap("Bái môn", 2);
-        await rig.Until(x => x.Self.sect == "t_van_moc" && x.Mon != null, "not joined");
+        await rig.RunUntil(x => x.Self.sect == "t_van_moc" && x.Mon != null, "not joined");
         rig.Game.Frames(3);
         rig.Tap("Về sơn môn");
-        await rig.Until(x => x.CurrentMapId == SectWorld.TienGateMap && x.MonObjs.Any(o => o.k == "cay"), "no tree at the gate");
+        await rig.RunUntil(x => x.CurrentMapId == SectWorld.TienGateMap && x.MonObjs.Any(o => o.k == "cay"), "no tree at the gate");
         Assert.Equal((1, 1), (game.Of("sect_join").Count, game.Of("sect_travel").Count));
 
         // The tree is drawn with the wood sect's art where it stands.

@@ -223,7 +223,7 @@ public sealed class SectRoadTests
             r._monInputFrame = rig.Game.Host.Time.FrameCount;
             r._monInputAt = nh.at + (el - nh.el) / 1000.0;
             r.MonNhipAn(c);
-            await rig.Until(_ => game.Of("nhip").Count == step);
+            await rig.RunUntil(_ => game.Of("nhip").Count == step);
             Assert.Equal((double)el, game.Of("nhip")[^1].Msg.Nhip.El, 0);
             if (step < 3) await rig.Settle(x => x.MonNhip?.s == step, 3);
         }
@@ -249,13 +249,13 @@ public sealed class SectRoadTests
         await rig.Settle(x => x.MonNhip != null, 3);
 
         c.Logout();
-        await rig.Until(x => !x.Joined && !x.HasZelvixSession && !x.Connecting);
+        await rig.RunUntil(x => !x.Joined && !x.HasZelvixSession && !x.Connecting);
         // A sign-in comes back where the character left: at the sect's gate, not the village.
         c.ZelvixSignIn(false, TestServer.Account.AccountModule.DefaultUser, TestServer.Account.AccountModule.DefaultPassword);
-        await rig.Until(x => x.Joined, "not back in the world");
+        await rig.RunUntil(x => x.Joined, "not back in the world");
         Assert.Null(c.MonNhip);
         c.SendSectTravel(true);
-        await rig.Until(x => x.MonObjs.Exists(o => o.id == SectWorld.SpringId && o.rd), "the spring stays shut: " + string.Join(" | ", c.MonObjs.Select(o => o.id + " rd=" + o.rd)));
+        await rig.RunUntil(x => x.MonObjs.Exists(o => o.id == SectWorld.SpringId && o.rd), "the spring stays shut: " + string.Join(" | ", c.MonObjs.Select(o => o.id + " rd=" + o.rd)));
         c.SendSong(SectWorld.SpringId);
         await rig.Settle(x => x.MonNhip is { s: 0, kq.Count: 0 }, 3);
         Assert.Equal(2, game.Of("song").Count);
@@ -285,7 +285,7 @@ public sealed class SectRoadTests
             r._monInputAt = nh.at + (el - nh.el) / 1000.0;
             r.MonNhipAn(c);
             step++;
-            await rig.Until(_ => game.Of("nhip").Count == step);
+            await rig.RunUntil(_ => game.Of("nhip").Count == step);
             Assert.Equal((double)el, game.Of("nhip")[^1].Msg.Nhip.El, 0);
             if (step < 3) await rig.Settle(x => x.MonNhip?.s == step && x.MonNhip.kq.Count == step, 3);
         }
@@ -310,13 +310,13 @@ public sealed class SectRoadTests
         var title = Texts(rig, "Luyện Kiếm Phôi")[0];
         rig.Game.Headless.QueueClick(title.Rect.X + 40, title.Rect.Y + 34);
         rig.Game.Frames(2);
-        await rig.Until(_ => game.Of("nhip").Count == 1);
+        await rig.RunUntil(_ => game.Of("nhip").Count == 1);
         await rig.Settle(x => x.MonNhip?.s == 1, 3);
 
         rig.Game.Headless.QueueKey(KeyCode.Space);
         rig.Game.Headless.QueueKey(KeyCode.Space, down: false);
         rig.Game.Frames(2);
-        await rig.Until(_ => game.Of("nhip").Count == 2);
+        await rig.RunUntil(_ => game.Of("nhip").Count == 2);
         Assert.All(game.Of("nhip"), f => Assert.Equal("an", f.Msg.Nhip.A));
         // The Space the rhythm took does not also switch auto-play.
         Assert.Empty(game.Of("auto"));

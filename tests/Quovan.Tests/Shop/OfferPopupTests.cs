@@ -37,7 +37,7 @@ public sealed class OfferPopupTests
         h.QueueMouseDown(buy.X, buy.Y);
         rig.Game.Frames(2);
         Assert.True(rig.Server.Module<ShopWorld>().PushOffer("uu_dai_1", 0));
-        await rig.Until(_ => r._offerPop != null);
+        await rig.RunUntil(_ => r._offerPop != null);
         rig.Game.Frames(5);
         Assert.False(r._offerArmed);
         h.QueueMouseUp(buy.X, buy.Y);
@@ -55,9 +55,9 @@ public sealed class OfferPopupTests
         Assert.NotNull(r._offerPop);
         Assert.Contains(L10n.Tr("Xác nhận · 30 ngọc"), rig.Game.Headless.Frame.Records.ToArray().Select(d => d.Text));
 
-        await rig.Until(_ => r._offerArmed);
+        await rig.RunUntil(_ => r._offerArmed);
         h.QueueClick(buy.X, buy.Y);
-        await rig.Until(_ => game.Of("buy_pack").Count == 1);
+        await rig.RunUntil(_ => game.Of("buy_pack").Count == 1);
         Assert.Null(r._offerPop);
         rig.Game.Frames(10);
         Assert.Equal("uu_dai_1", Assert.Single(game.Of("buy_pack")).Msg.BuyPack.Id);
@@ -70,7 +70,7 @@ public sealed class OfferPopupTests
         await using var _ = rig;
         r.OpenSheet("bag");
         Assert.True(rig.Server.Module<ShopWorld>().PushOffers());
-        await rig.Until(c => c.OfferQueue.Count == 2);
+        await rig.RunUntil(c => c.OfferQueue.Count == 2);
         rig.Game.Frames(3);
         Assert.Null(r._offerPop);
 
@@ -79,7 +79,7 @@ public sealed class OfferPopupTests
         rig.Game.Frames(3);
         Assert.Equal("uu_dai_mo", r._offerPop?.id);
         Assert.Empty(rig.Client.OfferQueue);
-        await rig.Until(_ => r._offerArmed);
+        await rig.RunUntil(_ => r._offerArmed);
 
         // Inside the box, off the buttons, a tap changes nothing; outside it closes the popup.
         var box = r.OfferBox();

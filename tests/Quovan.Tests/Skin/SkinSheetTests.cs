@@ -17,7 +17,7 @@ public sealed class SkinSheetTests
     private static async Task<(AccountRig Rig, GameRenderer R, GameModule Game, SkinWorld World)> JoinAsync()
     {
         var rig = await AccountRig.SignedInAsync(430, 932, s => s.Module<SkinWorld>().Play());
-        await rig.Until(c => c.Skin != null, "no skin state after the join");
+        await rig.RunUntil(c => c.Skin != null, "no skin state after the join");
         return (rig, rig.R, rig.Played, rig.Server.Module<SkinWorld>());
     }
 
@@ -26,7 +26,7 @@ public sealed class SkinSheetTests
     {
         int rev = rig.Client.SkinRev;
         r.OpenSkinSheet(rig.Client);
-        await rig.Until(c => c.SkinRev > rev);
+        await rig.RunUntil(c => c.SkinRev > rev);
         rig.Game.Frames(3);
     }
 
@@ -39,7 +39,7 @@ public sealed class SkinSheetTests
         var (r, game) = (rig.R, rig.Played);
         rig.Server.Module<SkinWorld>().Play();
         r.OpenSheet("menu");
-        await rig.Until(c => c.Skin != null);
+        await rig.RunUntil(c => c.Skin != null);
         rig.Game.Frames(3);
         rig.Tap("Ngoại trang");
         Assert.True(r._showSkin);
@@ -52,7 +52,7 @@ public sealed class SkinSheetTests
         Assert.Contains("Thanh Long Ấn", t);
         Assert.DoesNotContain("Hồng Vân Phi Phong", t);
         // The menu asked before the tile showed, and opening asks again.
-        await rig.Until(_ => game.Of("sk_info").Count >= 2);
+        await rig.RunUntil(_ => game.Of("sk_info").Count >= 2);
     }
 
     [Fact]
@@ -64,7 +64,7 @@ public sealed class SkinSheetTests
         int rev = rig.Client.SkinRev;
         var d = rig.Tap("BỐC 10 · 100 DUYÊN");
         rig.TapAt(d);
-        await rig.Until(c => c.SkinRev > rev && c.Skin!.got.Count > 0);
+        await rig.RunUntil(c => c.SkinRev > rev && c.Skin!.got.Count > 0);
         rig.Game.Frames(2);
         Assert.Single(game.Of("sk_roll"));
         var t = rig.Texts;
@@ -92,12 +92,12 @@ public sealed class SkinSheetTests
         rig.Tap("BỐC 10 · 100 DUYÊN");
         int rev = c.SkinRev;
         c.SendSkInfo();
-        await rig.Until(x => x.SkinRev > rev);
+        await rig.RunUntil(x => x.SkinRev > rev);
         Assert.Single(game.Of("sk_roll"));
         // The view that came ends the wait: the next press draws.
         rig.Game.Frames(2);
         rig.Tap("BỐC 10 · 100 DUYÊN");
-        await rig.Until(x => x.Skin!.got.Count > 0);
+        await rig.RunUntil(x => x.Skin!.got.Count > 0);
         Assert.Equal(2, game.Of("sk_roll").Count);
     }
 
@@ -111,12 +111,12 @@ public sealed class SkinSheetTests
         // Bạch Hổ Ấn, the seal family's third skin, holds its ten pieces: the live one of the family's "GHÉP" buttons.
         rig.Tap("GHÉP", 1);
         double sent = c.RealNow;
-        await rig.Until(x => x.Skin!.rows.Single(row => row.id == "qa_bach_ho").st == 1);
+        await rig.RunUntil(x => x.Skin!.rows.Single(row => row.id == "qa_bach_ho").st == 1);
         while (c.RealNow - sent < Flight.Gap) rig.Game.Frames(1);
         rig.Game.Frames(2);
         Assert.Contains("LÊN 2 SAO", rig.Texts);
         rig.Tap("KHOÁC");
-        await rig.Until(x => x.WornSkin("an") == "qa_thanh_long");
+        await rig.RunUntil(x => x.WornSkin("an") == "qa_thanh_long");
         rig.Game.Frames(2);
         Assert.Contains("THÁO", rig.Texts);
         Assert.Single(game.Of("sk_up"));
@@ -142,10 +142,10 @@ public sealed class SkinSheetTests
         purse.Duyen = 16_777_217;
         int rev = rig.Client.SkinRev;
         rig.Client.SendSkInfo();
-        await rig.Until(c => c.SkinRev > rev);
+        await rig.RunUntil(c => c.SkinRev > rev);
         rig.Game.Frames(2);
         rig.Tap("BỐC 1 · 16.777.217 DUYÊN");
-        await rig.Until(c => c.Skin!.duyen == 0);
+        await rig.RunUntil(c => c.Skin!.duyen == 0);
     }
 
     [Fact]

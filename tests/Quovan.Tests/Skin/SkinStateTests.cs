@@ -79,7 +79,7 @@ public sealed class SkinStateTests
         foreach (var (send, _, _) in all) Assert.True(send());
         foreach (var (_, kind, json) in all)
         {
-            await rig.Until(_ => game.Of(kind).Count == 1, kind);
+            await rig.RunUntil(_ => game.Of(kind).Count == 1, kind);
             Assert.Equal(json, Google.Protobuf.JsonFormatter.Default.Format(game.Of(kind)[0].Msg));
         }
     }

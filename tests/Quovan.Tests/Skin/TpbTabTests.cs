@@ -109,13 +109,13 @@ public sealed class TpbTabTests
         L10n.Set(AuthText.Lang.Vi);
         var c = rig.Client;
         c.SendTpbInfo();
-        await rig.Until(x => x.Self.tien && x.Tpb != null);
+        await rig.RunUntil(x => x.Self.tien && x.Tpb != null);
         var r = rig.Game.Root!.GetComponent<GameRenderer>()!;
         var game = rig.Server.Module<GameModule>();
         r.OpenSheet("bag");
         r._bagTab = 0;
         r._sysIdx = 8;
-        await rig.Until(x => x.Tpb != null);
+        await rig.RunUntil(x => x.Tpb != null);
         rig.Game.Frames(2);
         Assert.Contains("Chưa luyện bậc nào", Texts(rig.Game));
 
@@ -124,7 +124,7 @@ public sealed class TpbTabTests
         var d = rig.Tap("Luyện bậc 1 (10 mảnh)");
         rig.Game.Headless.QueueClick(d.Rect.X + d.Rect.Width / 2, d.Rect.Y + d.Rect.Height / 2);
         rig.Game.Frames(2);
-        await rig.Until(x => x.Tpb!.Fam("bao")!.t == 1);
+        await rig.RunUntil(x => x.Tpb!.Fam("bao")!.t == 1);
         Assert.Single(game.Of("tpb_up"));
         await PastTheGap(rig);
 
@@ -136,10 +136,10 @@ public sealed class TpbTabTests
         rig.Tap("10/10");
         Assert.Equal("than_huyen_hoa_chien_bao", r._tpbChon["than"]);
         rig.Tap("Ghép (10/10 mảnh)");
-        await rig.Until(x => x.Tpb!.Fam("than")!.skins.Single(s => s.id == "than_huyen_hoa_chien_bao").st == 1);
+        await rig.RunUntil(x => x.Tpb!.Fam("than")!.skins.Single(s => s.id == "than_huyen_hoa_chien_bao").st == 1);
         await PastTheGap(rig);
         rig.Tap("Dùng");
-        await rig.Until(x => x.Tpb!.Fam("than")!.skins.Single(s => s.id == "than_huyen_hoa_chien_bao").on
+        await rig.RunUntil(x => x.Tpb!.Fam("than")!.skins.Single(s => s.id == "than_huyen_hoa_chien_bao").on
                                          && x.Players.Any(p => p.id == x.SelfId && p.tts == "huyen_hoa_chien_bao"));
         Assert.True(c.TpbSeq > seq);
     }

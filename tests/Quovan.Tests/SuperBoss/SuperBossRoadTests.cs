@@ -52,7 +52,7 @@ public sealed class SuperBossRoadTests() : RoadTest("tok-sb")
         var texts = HonorScene.Texts(H);
         Assert.Contains("Giờ Việt Nam: 12:00, 20:00", texts);
         Assert.Contains("Top sát thương", texts);
-        Tap("Cửa Tây");
+        H.TapNow("Cửa Tây", -1);
         Assert.False(R._showSb);
         await H.RunUntil(() => C.CurrentMapId == GameRenderer.SbMap && C.Self.sb is { inMap: true });
         H.Frames(2);
@@ -62,7 +62,7 @@ public sealed class SuperBossRoadTests() : RoadTest("tok-sb")
         R.OpenSb(C);
         await H.RunUntil(() => C.Sb!.inMap);
         H.Frames(2);
-        Tap("Cửa Đông");
+        H.TapNow("Cửa Đông", -1);
         Assert.Equal(["tay"], World.Doors);
     }
 
@@ -76,13 +76,13 @@ public sealed class SuperBossRoadTests() : RoadTest("tok-sb")
         H.Frames(2);
         // A slow server: the answers wait in the socket's queue while the player presses again.
         C.NetHeld = true;
-        Tap(gate);
+        H.TapNow(gate, -1);
         Assert.False(R._showSb);
         R.OpenSb(C);
         H.Frames(2);
         H.Clock.Advance(0.5);
         H.Frames(2);
-        Tap(gate);
+        H.TapNow(gate, -1);
         C.SendSb("info", "moc");
         C.NetHeld = false;
         // Requests reach the server in order: once the marker is in, every press has been counted.
@@ -103,7 +103,7 @@ public sealed class SuperBossRoadTests() : RoadTest("tok-sb")
         R.MoHoatDong(C, 2);
         await H.RunUntil(() => C.Sb != null);
         H.Frames(1);
-        Tap("Cửa Tây");
+        H.TapNow("Cửa Tây", -1);
         await H.RunUntil(() => C.CurrentMapId == GameRenderer.SbMap);
         H.Frames(3);
         Assert.Equal(-9, GameRenderer._sbShakeFrom);
@@ -124,7 +124,7 @@ public sealed class SuperBossRoadTests() : RoadTest("tok-sb")
         R.MoHoatDong(C, 2);
         await H.RunUntil(() => C.Sb != null);
         H.Frames(1);
-        Tap("Cửa Tây");
+        H.TapNow("Cửa Tây", -1);
         await H.RunUntil(() => C.CurrentMapId == GameRenderer.SbMap && C.Self.sb is { inMap: true });
         GameRenderer.SbAddTell(GameRenderer.TmMap, 2400, 1200, 5, "Ma Chấn");
         H.Frames(2);

@@ -102,6 +102,13 @@ public abstract class Rig
         return d;
     }
 
+    /// <summary>Waits (a bounded number of frames) until the screen draws <paramref name="text"/>, then presses it as <see cref="Tap(string, int, int)"/> does.</summary>
+    public async Task<DrawRecord> TapWhenDrawn(string text, int nth = 0)
+    {
+        await RunUntil(() => Drew(text), $"\"{text}\" to be drawn");
+        return Tap(text, nth);
+    }
+
     /// <summary>Presses the <paramref name="nth"/> draw of <paramref name="text"/> at once, however soon after the last press.</summary>
     public DrawRecord TapNow(string text, int nth = 0)
     {
@@ -239,6 +246,13 @@ public abstract class Rig
         if (await Within(condition, Patience)) return;
         throw Waits.Failed(written, Patience, Showed(), what);
     }
+
+    /// <summary>
+    /// Waits as <see cref="RunUntil(Func{bool}, string?, string)"/> until <paramref name="condition"/> holds of the game's
+    /// client (the same words for the client's state: <c>rig.RunUntil(c =&gt; c.Joined)</c>).
+    /// </summary>
+    public Task RunUntil(Func<GameClient, bool> condition, string? what = null, [CallerArgumentExpression(nameof(condition))] string written = "") =>
+        RunUntil(() => condition(C), what, written);
 
     /// <summary>The frames a wait that names none is given (<see cref="WaitFrames"/>; a rig whose world needs longer says so).</summary>
     protected virtual int Patience => WaitFrames;

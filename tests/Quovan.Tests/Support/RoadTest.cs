@@ -1,4 +1,3 @@
-using Quovan.Engine;
 using Quovan.Pb;
 using Quovan.Tests.App;
 using Quovan.TestServer;
@@ -58,24 +57,6 @@ public abstract class RoadTest(string token, int height = 932) : IAsyncLifetime
         H.Dispose();
         await Server.DisposeAsync();
     }
-
-    protected DrawRecord[] Records => H.Headless.Frame.Records.ToArray();
-
-    /// <summary>The last text drawn as <paramref name="text"/>.</summary>
-    protected DrawRecord Drawn(string text) => Records.Last(x => x.Kind == DrawKind.Text && x.Text == text);
-
-    /// <summary>Presses the middle of <paramref name="d"/> <paramref name="times"/> times, two frames apart (draws are recorded in screen pixels).</summary>
-    protected void Press(DrawRecord d, int times = 1)
-    {
-        for (int i = 0; i < times; i++)
-        {
-            H.Headless.QueueClick(d.Rect.X + d.Rect.Width / 2, d.Rect.Y + d.Rect.Height / 2);
-            H.Frames(2);
-        }
-    }
-
-    /// <summary>Presses the last text drawn as <paramref name="text"/>.</summary>
-    protected void Tap(string text) => Press(Drawn(text));
 
     /// <summary>How many requests of <paramref name="kind"/> the server has received.</summary>
     protected int Sent(string kind) => Game.Of(kind).Count;

@@ -13,11 +13,31 @@ public static class Waits
     /// <summary>A step's own time: a frame at sixty frames a second.</summary>
     public const double StepSeconds = 1.0 / 60;
 
+    /// <summary>
+    /// The bound of one wait: it runs out once its steps have run and, with its own time, as much real time has passed
+    /// as those steps take at sixty a second. A loaded machine runs its steps later and is given as many as an idle one;
+    /// an idle one, whose steps run faster than their time, is given the whole time.
+    /// </summary>
+    public sealed class Bound(int steps, bool ownTime = true)
+    {
+        private readonly System.Diagnostics.Stopwatch _clock = System.Diagnostics.Stopwatch.StartNew();
+        private int _run;
+
+        /// <summary>The bound of a wait given <paramref name="time"/>: the steps that time holds at sixty a second, and the time.</summary>
+        public static Bound Of(TimeSpan time) => new((int)(time.TotalSeconds * 60));
+
+        /// <summary>Whether the wait has had its steps (and its time).</summary>
+        public bool Out => _run >= steps && (!ownTime || _clock.Elapsed.TotalSeconds >= steps * StepSeconds);
+
+        /// <summary>Counts one step of the wait.</summary>
+        public void Step() => _run++;
+    }
+
     /// <summary>Runs <paramref name="step"/> until <paramref name="condition"/> holds or the steps are spent; answers whether it held.</summary>
     public static bool Within(Func<bool> condition, int steps, Action step, bool ownTime = true)
     {
-        var real = System.Diagnostics.Stopwatch.StartNew();
-        for (int i = 0; i < steps || ownTime && real.Elapsed.TotalSeconds < steps * StepSeconds; i++)
+        var bound = new Bound(steps, ownTime);
+        for (; !bound.Out; bound.Step())
         {
             if (condition()) return true;
             step();
@@ -30,8 +50,8 @@ public static class Waits
     /// <summary>As <see cref="Within(Func{bool}, int, Action, bool)"/>, letting background work run (<paramref name="breathe"/>) after each step.</summary>
     public static async Task<bool> WithinAsync(Func<bool> condition, int steps, Action step, Func<ValueTask> breathe, bool ownTime = true)
     {
-        var real = System.Diagnostics.Stopwatch.StartNew();
-        for (int i = 0; i < steps || ownTime && real.Elapsed.TotalSeconds < steps * StepSeconds; i++)
+        var bound = new Bound(steps, ownTime);
+        for (; !bound.Out; bound.Step())
         {
             if (condition()) return true;
             step();

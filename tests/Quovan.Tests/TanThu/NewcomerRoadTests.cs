@@ -42,7 +42,7 @@ public sealed class NewcomerRoadTests
 
         // A double tap sends one request.
         rig.DoubleTap(button);
-        await rig.Until(x => r._ttpUi.Modal == "result" && x.Ttp!.rev > rev);
+        await rig.RunUntil(x => r._ttpUi.Modal == "result" && x.Ttp!.rev > rev);
         rig.Game.Frames(2);
         var sent = Assert.Single(Sent(game, action));
         Assert.Equal((id, 1.0, (double)rev), (sent.Id, sent.N, sent.Rev));
@@ -84,11 +84,11 @@ public sealed class NewcomerRoadTests
         await using var _ = rig;
         var c = rig.Client;
         rig.Tap("Nhận hết (4 ngày)");
-        await rig.Until(_ => r._ttpUi.Modal == "result");
+        await rig.RunUntil(_ => r._ttpUi.Modal == "result");
         rig.Game.Frames(2);
 
         world.EndMonth();
-        await rig.Until(x => x.Ttp is { moi: false });
+        await rig.RunUntil(x => x.Ttp is { moi: false });
         rig.Game.Frames(2);
         Assert.Equal("", r._ttpUi.Modal);
         // The server's reason stands under the title and in place of the tabs.

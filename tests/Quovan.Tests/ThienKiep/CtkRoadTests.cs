@@ -37,7 +37,7 @@ public sealed class CtkRoadTests
 
         // A double tap: the second press finds the control busy.
         rig.DoubleTap(button);
-        await rig.Until(x => r._ctkUi.Modal == "result" && x.Ctk!.rev > rev);
+        await rig.RunUntil(x => r._ctkUi.Modal == "result" && x.Ctk!.rev > rev);
         rig.Game.Frames(2);
         Assert.Equal((1, 1, false), (Sent(game, action), c.CtkResultSequence, c.CtkPending));
         Assert.Equal((danAfter, danAfter), (world.Dan, c.Ctk!.dan));
@@ -66,14 +66,14 @@ public sealed class CtkRoadTests
         world.HoldAnswers = true;
         rig.Tap("Độ Kiếp ×1");
         Assert.True(c.CtkPending);
-        await rig.Until(_ => Sent(game, "keo") == 1);
+        await rig.RunUntil(_ => Sent(game, "keo") == 1);
 
         // A tab press asks for the view; its answer comes with the old revision before the draw's.
         var before = c.Ctk;
         Dictionary<string, object?>? view = null;
         c.RootWatch = p => view = MiniJson.Str(p, "k", "") == "ctk" ? p : view;
         rig.Tap(GameRenderer.CtkTabs[3]);
-        await rig.Until(x => !ReferenceEquals(x.Ctk, before));
+        await rig.RunUntil(x => !ReferenceEquals(x.Ctk, before));
         c.RootWatch = null;
         rig.Game.Frames(2);
         Assert.Equal((true, "", 0), (c.CtkPending, r._ctkUi.Modal, c.CtkResultSequence));
@@ -88,7 +88,7 @@ public sealed class CtkRoadTests
         Assert.Equal(1, Sent(game, "keo"));
 
         world.ReleaseHeld();
-        await rig.Until(_ => r._ctkUi.Modal == "result");
+        await rig.RunUntil(_ => r._ctkUi.Modal == "result");
         rig.Game.Frames(2);
         Assert.Equal((false, 1, "keo"), (c.CtkPending, c.CtkResultSequence, c.Ctk!.last!.a));
         Assert.Single(rig.Drawn("Kết quả Độ Kiếp ×1"));
@@ -102,19 +102,19 @@ public sealed class CtkRoadTests
         var c = rig.Client;
         world.HoldAnswers = true;
         rig.Tap("Độ Kiếp ×10");
-        await rig.Until(_ => Sent(game, "keo") == 1);
+        await rig.RunUntil(_ => Sent(game, "keo") == 1);
 
         // The season closes before the draw is answered.
         world.Open = false;
         var before = c.Ctk;
         world.Push();
-        await rig.Until(x => !ReferenceEquals(x.Ctk, before));
+        await rig.RunUntil(x => !ReferenceEquals(x.Ctk, before));
         rig.Game.Frames(2);
         // Why it closed, under the title and in place of the tabs.
         Assert.Equal(2, rig.Drawn("Mùa Thiên Kiếp đã khép lại. Hẹn mùa sau.").Length);
 
         world.ReleaseHeld();
-        await rig.Until(_ => r._ctkUi.Modal == "result");
+        await rig.RunUntil(_ => r._ctkUi.Modal == "result");
         rig.Game.Frames(2);
         Assert.False(c.Ctk!.open);
         Assert.Single(rig.Drawn("Ra 1 món Truyền Kỳ!"));
@@ -135,7 +135,7 @@ public sealed class CtkRoadTests
         var c = rig.Client;
         Assert.Equal("vo", c.Ctk!.ban);
         rig.Tap(GameRenderer.CtkBanNut[1]);
-        await rig.Until(x => x.Ctk!.ban == "tien");
+        await rig.RunUntil(x => x.Ctk!.ban == "tien");
         rig.Game.Frames(2);
         Assert.Equal("tien", game.Of("ctk").Last().Msg.Ctk.Ban);
         Assert.Single(rig.Drawn("CỬU TIÊU LÔI KIẾP · MÙA 3"));

@@ -36,7 +36,7 @@ public sealed class TienThanServerTests
         rig.Game.Frames(590);
         // On a wide screen the sheet stands beside the bag; closing it closes both.
         r.CloseSheet("bag", "skills", "pot");
-        await rig.Until(_ => game.Of("tth").Count >= 5);
+        await rig.RunUntil(_ => game.Of("tth").Count >= 5);
         rig.Game.Frames(300);
         await Task.Delay(500);
         Assert.Equal(5, game.Of("tth").Count);
@@ -53,24 +53,24 @@ public sealed class TienThanServerTests
         var game = rig.Server.Module<GameModule>();
         var c = rig.Client;
         var r = R(rig);
-        await rig.Until(x => x.Self.tien && x.Self.songThan is { t: true });
+        await rig.RunUntil(x => x.Self.tien && x.Self.songThan is { t: true });
         r.OpenCharTab(0);
         rig.Game.Frames(2);
         r._charTab = 0;
-        await rig.Until(x => x.TienThan != null);
+        await rig.RunUntil(x => x.TienThan != null);
         Assert.Equal(30, c.TienThan!.ck);
         float k = r.PopK;
 
         // "Xung" on the metal meridian: 4 open, the fifth costs 17 of the 30 true qi.
         Tap(rig, 365, 345 * k + 28);
-        await rig.Until(x => x.TienThan is { ck: 13 });
+        await rig.RunUntil(x => x.TienThan is { ck: 13 });
         Assert.Equal("kim", Assert.Single(game.Of("km_mo")).Msg.KmMo.El);
         Assert.Equal(5, prog.Open[0]);
         Assert.Equal(5, c.TienThan!.km[0].mo);
 
         // The fourth row (fire, 0 open) costs 5: still affordable; the wash refunds everything at once.
         Tap(rig, 215, 826 * k + 22 * k);
-        await rig.Until(x => x.TienThan is { ck: > 30 });
+        await rig.RunUntil(x => x.TienThan is { ck: > 30 });
         Assert.Single(game.Of("km_tay"));
         Assert.All(prog.Open, n => Assert.Equal(0, n));
 
@@ -87,13 +87,13 @@ public sealed class TienThanServerTests
         Assert.Empty(game.Of("an_ren"));
         rig.Game.Frames(20);
         Tap(rig, 320, 692 * k + 8 + 10);
-        await rig.Until(_ => game.Of("an_ren").Count == 1);
+        await rig.RunUntil(_ => game.Of("an_ren").Count == 1);
         Assert.Equal(0, game.Of("an_ren")[0].Msg.AnRen.I);
-        await rig.Until(x => x.TienThan is { an.Count: 5 } v && v.an[0].he == "moc");
+        await rig.RunUntil(x => x.TienThan is { an.Count: 5 } v && v.an[0].he == "moc");
 
         // Meditation goes out with the opposite of the record's flag.
         Tap(rig, 44 + 54, 826 * k + 22 * k);
-        await rig.Until(_ => game.Of("da_toa").Count == 1);
+        await rig.RunUntil(_ => game.Of("da_toa").Count == 1);
         Assert.True(game.Of("da_toa")[0].Msg.DaToa.On);
     }
 
@@ -108,22 +108,22 @@ public sealed class TienThanServerTests
         var r = R(rig);
         Assert.False(r._showDaoHieu);
         prog.AskToJoin(true);
-        await rig.Until(_ => r._showDaoHieu && r._dhJoin);
+        await rig.RunUntil(_ => r._showDaoHieu && r._dhJoin);
 
         r._dhDao = "ma";
         r._dhName = ProgressionWorld.TakenName;
         r.DaoHieuTap(rig.Client);
-        await rig.Until(x => x.TienReply.StartsWith("Chưa nhập đạo được", StringComparison.Ordinal));
+        await rig.RunUntil(x => x.TienReply.StartsWith("Chưa nhập đạo được", StringComparison.Ordinal));
         Assert.True(r._showDaoHieu);
 
         r._dhName = " Huyết \"Ảnh\" ";
         rig.Game.Frames(25);
         r.DaoHieuTap(rig.Client);
-        await rig.Until(x => x.Self.tien && !r._showDaoHieu);
+        await rig.RunUntil(x => x.Self.tien && !r._showDaoHieu);
         var join = game.Of("tien_join")[^1].Msg.TienJoin;
         Assert.Equal(("Huyết \"Ảnh\"", "ma"), (join.Name, join.Dao));
         Assert.Equal(("Huyết \"Ảnh\"", "ma"), (rig.Client.Self.daoHieu, rig.Client.Self.dao));
-        await rig.Until(x => x.TienReply.StartsWith("Đã nhập tiên đạo", StringComparison.Ordinal));
+        await rig.RunUntil(x => x.TienReply.StartsWith("Đã nhập tiên đạo", StringComparison.Ordinal));
     }
 
     [Fact]
@@ -136,11 +136,11 @@ public sealed class TienThanServerTests
         prog.Immortal();
         await rig.SignInTesterAsync();
         var c = rig.Client;
-        await rig.Until(x => x.Self.tien && x.Self.inventory.GetValueOrDefault("linh_thach") == Hero.TesterStones, "the bag's stones did not come");
+        await rig.RunUntil(x => x.Self.tien && x.Self.inventory.GetValueOrDefault("linh_thach") == Hero.TesterStones, "the bag's stones did not come");
         c.SendKmTay();
-        await rig.Until(x => x.TienThan is { } t && t.msg.StartsWith("Đã tẩy kinh mạch", StringComparison.Ordinal), "the wash was not done");
+        await rig.RunUntil(x => x.TienThan is { } t && t.msg.StartsWith("Đã tẩy kinh mạch", StringComparison.Ordinal), "the wash was not done");
         // The stones come out of the character's purse, the ones the bag and the HUD show, not a figure of the sheet's own.
-        await rig.Until(x => x.Self.inventory.GetValueOrDefault("linh_thach") == Hero.TesterStones - ProgressionWorld.WashPrice, "the wash's stones did not leave the bag: " + c.Self.inventory.GetValueOrDefault("linh_thach"));
+        await rig.RunUntil(x => x.Self.inventory.GetValueOrDefault("linh_thach") == Hero.TesterStones - ProgressionWorld.WashPrice, "the wash's stones did not leave the bag: " + c.Self.inventory.GetValueOrDefault("linh_thach"));
     }
 
     [Fact]
@@ -153,18 +153,18 @@ public sealed class TienThanServerTests
         await rig.SignInTesterAsync();
         var c = rig.Client;
         PlayerView Own() => c.Players.First(p => p.id == c.SelfId);
-        await rig.Until(x => x.Self.tien);
+        await rig.RunUntil(x => x.Self.tien);
         Assert.True(GameRenderer.TienThan(c, Own()));
 
         c.SendDoiThan();
-        await rig.Until(x => !x.Self.tien && x.Self.songThan is { t: false });
+        await rig.RunUntil(x => !x.Self.tien && x.Self.songThan is { t: false });
         Assert.False(GameRenderer.TienThan(c, Own()));
         Assert.False(prog.TienState.Tien);
 
         c.SendNguKiem(true);
-        await rig.Until(x => Own().nguKiem);
+        await rig.RunUntil(x => Own().nguKiem);
         Assert.True(prog.TienState.Flying);
         c.SendNguKiem(false);
-        await rig.Until(x => !Own().nguKiem);
+        await rig.RunUntil(x => !Own().nguKiem);
     }
 }

@@ -63,13 +63,13 @@ public sealed class BossTowerTests : TowerRoad
         H.Frames(2);
         Assert.True(R._showTower && R.TowerUi.Bt);
         Assert.Equal(TowerWorld.BtRec, R.TowerUi.BtPick);
-        Assert.True(Shows("THÁP BOSS"));
-        Assert.True(Shows("ĐỒ RƠI · TẦNG 4"));
-        Assert.True(Shows("BOSS · THANH LÂN GIAO"));
-        Assert.True(Shows("Trong túi 125 Kim Tệ · Không giới hạn lượt · Thua không hoàn Kim Tệ"));
+        Assert.True(H.Drew("THÁP BOSS"));
+        Assert.True(H.Drew("ĐỒ RƠI · TẦNG 4"));
+        Assert.True(H.Drew("BOSS · THANH LÂN GIAO"));
+        Assert.True(H.Drew("Trong túi 125 Kim Tệ · Không giới hạn lượt · Thua không hoàn Kim Tệ"));
 
         // A double tap on the paid enter sends one request.
-        var enter = At("KHIÊU CHIẾN TẦNG 4 · 20 KIM TỆ");
+        var enter = H.At("KHIÊU CHIẾN TẦNG 4 · 20 KIM TỆ").Rect;
         H.Headless.QueueClick(enter.X + enter.Width / 2, enter.Y + enter.Height / 2);
         H.Frames(1);
         H.Headless.QueueClick(enter.X + enter.Width / 2, enter.Y + enter.Height / 2);
@@ -79,27 +79,27 @@ public sealed class BossTowerTests : TowerRoad
         Assert.Equal(1, BtEnters);
         Assert.Equal(4u, Game.Of("bt").Single(f => f.Msg.Bt.A == "enter").Msg.Bt.F);
         Assert.False(R._showTower);
-        Assert.True(Shows("BOSS 4"));
+        Assert.True(H.Drew("BOSS 4"));
 
         await H.RunUntil(() => C.TowerNow is { done.ok: true } && R._showTower);
         H.Frames(2);
         Assert.True(R.TowerUi.Bt);
-        Assert.True(Shows("HẠ BOSS TẦNG 4"));
-        Assert.True(Shows("Lần đầu hạ boss tầng 4."));
-        Assert.True(Shows("LÊN TẦNG 5 · 25 KIM TỆ"));
-        Assert.True(Shows("Đánh lại tầng 4 · 20 Kim Tệ"));
+        Assert.True(H.Drew("HẠ BOSS TẦNG 4"));
+        Assert.True(H.Drew("Lần đầu hạ boss tầng 4."));
+        Assert.True(H.Drew("LÊN TẦNG 5 · 25 KIM TỆ"));
+        Assert.True(H.Drew("Đánh lại tầng 4 · 20 Kim Tệ"));
         // The paid tower never goes on by itself, though the clear names a next floor.
         await Wait(6);
         Assert.Empty(Game.Of("tower_enter"));
         Assert.Equal(1, BtEnters);
 
-        Tap("Về sảnh Tháp Boss");
+        H.TapNow("Về sảnh Tháp Boss");
         Assert.Equal(1, await Sent("tower_exit", 1));
         await H.RunUntil(() => C.TowerNow == null);
         H.Frames(2);
         Assert.True(R._showTower && R.TowerUi.Bt);
         Assert.Equal(4, R.TowerUi.BtPick);
-        Assert.True(Shows("Trong túi 105 Kim Tệ · Không giới hạn lượt · Thua không hoàn Kim Tệ"));
+        Assert.True(H.Drew("Trong túi 105 Kim Tệ · Không giới hạn lượt · Thua không hoàn Kim Tệ"));
     }
 
     [Theory]
@@ -113,7 +113,7 @@ public sealed class BossTowerTests : TowerRoad
         Assert.Equal(1, await Sent("bt", 1));
         await Show(Panel((uint)rec, (uint)max));
         Assert.Equal(picked, R.TowerUi.BtPick);
-        Assert.True(Shows("ĐỒ RƠI · TẦNG " + picked));
+        Assert.True(H.Drew("ĐỒ RƠI · TẦNG " + picked));
         // A later panel with fewer floors than the pick picks again from its recommended floor.
         await Show(Panel(2, 3));
         Assert.Equal(picked <= 3 ? picked : 2, R.TowerUi.BtPick);
@@ -129,17 +129,17 @@ public sealed class BossTowerTests : TowerRoad
         await Show(Panel(rec: 1, money: money));
         if (enough)
         {
-            Tap("KHIÊU CHIẾN TẦNG 1 · 5 KIM TỆ");
+            H.TapNow("KHIÊU CHIẾN TẦNG 1 · 5 KIM TỆ");
             await H.RunUntil(() => BtEnters == 1);
             Assert.Equal(1u, LastEnter);
-            Assert.True(Shows("Trong túi 5 Kim Tệ · Không giới hạn lượt · Thua không hoàn Kim Tệ"));
+            Assert.True(H.Drew("Trong túi 5 Kim Tệ · Không giới hạn lượt · Thua không hoàn Kim Tệ"));
             return;
         }
 
-        Tap("THIẾU KIM TỆ · CẦN 5");
+        H.TapNow("THIẾU KIM TỆ · CẦN 5");
         await Wait(0.5);
         Assert.Equal(0, BtEnters);
-        Assert.True(Shows("Trong túi 4 Kim Tệ · Không giới hạn lượt · Thua không hoàn Kim Tệ"));
+        Assert.True(H.Drew("Trong túi 4 Kim Tệ · Không giới hạn lượt · Thua không hoàn Kim Tệ"));
     }
 
     [Fact]
@@ -148,15 +148,15 @@ public sealed class BossTowerTests : TowerRoad
         R.OpenBt(C);
         H.Frames(2);
         await Show(Panel(ok: false, msg: "Hom nay bao tri"));
-        Assert.True(Shows("Hom nay bao tri"));
+        Assert.True(H.Drew("Hom nay bao tri"));
         Assert.DoesNotContain(HonorScene.Texts(H), t => t.StartsWith("Trong túi", StringComparison.Ordinal));
-        Tap("KHIÊU CHIẾN TẦNG 4 · 20 KIM TỆ");
+        H.TapNow("KHIÊU CHIẾN TẦNG 4 · 20 KIM TỆ");
         Assert.True(R.TowerUi.BtGoAt >= 0);
         await Wait(3);
         Assert.True(R.TowerUi.BtGoAt >= 0);
         await Wait(1.5);
         Assert.True(R.TowerUi.BtGoAt < 0);
-        Tap("KHIÊU CHIẾN TẦNG 4 · 20 KIM TỆ");
+        H.TapNow("KHIÊU CHIẾN TẦNG 4 · 20 KIM TỆ");
         await H.RunUntil(() => BtEnters == 2);
     }
 
@@ -169,7 +169,7 @@ public sealed class BossTowerTests : TowerRoad
         H.Frames(2);
         await Show(Panel(pool: rows));
         Assert.Equal(shown, Chances().Length);
-        Tap("12%");
+        H.TapNow("12%");
         Assert.Equal("Vat 0 · 12%", R._rwTip);
     }
 
@@ -194,15 +194,15 @@ public sealed class BossTowerTests : TowerRoad
         R.OpenBt(C);
         H.Frames(2);
         await Show(Panel(rec: 10));
-        Assert.False(Shows("vuốt để xem tầng khác"));
-        Tap("Yeu Vuong 9");
+        Assert.False(H.Drew("vuốt để xem tầng khác"));
+        H.TapNow("Yeu Vuong 9");
         Assert.Equal(9, R.TowerUi.BtPick);
         H.Frames(1);
-        Assert.True(Shows("BOSS · YEU VUONG 9"));
-        Assert.True(Shows("KHIÊU CHIẾN TẦNG 9 · 45 KIM TỆ"));
+        Assert.True(H.Drew("BOSS · YEU VUONG 9"));
+        Assert.True(H.Drew("KHIÊU CHIẾN TẦNG 9 · 45 KIM TỆ"));
         R._btScroll = new Vector2(0, 300);
         H.Frames(2);
-        Assert.True(Shows("vuốt để xem tầng khác"));
+        Assert.True(H.Drew("vuốt để xem tầng khác"));
     }
 
     [Theory]
@@ -218,14 +218,14 @@ public sealed class BossTowerTests : TowerRoad
         var done = new PbTowerDone { Ok = won ? 1u : 0u, Why = why, Ms = 65000, Rw = new TowerReward() };
         done.Rw.Items.Add(new RewardItemNamed { Id = "kim_te", Name = "Kim Te", N = 12000 });
         await Run(new TowerView { F = (uint)floor, Bt = 1, Bn = "Yeu Vuong", Done = done });
-        Assert.True(Shows(title));
-        Assert.True(Shows(main));
-        Assert.True(Shows("01:05"));
-        Assert.Equal(won, Shows("12.000"));
-        Assert.True(Shows(won ? "ĐỒ RƠI · ĐÃ VÀO TÚI" : "KHÔNG CÓ ĐỒ"));
-        if (again.Length > 0) Assert.True(Shows(again));
+        Assert.True(H.Drew(title));
+        Assert.True(H.Drew(main));
+        Assert.True(H.Drew("01:05"));
+        Assert.Equal(won, H.Drew("12.000"));
+        Assert.True(H.Drew(won ? "ĐỒ RƠI · ĐÃ VÀO TÚI" : "KHÔNG CÓ ĐỒ"));
+        if (again.Length > 0) Assert.True(H.Drew(again));
         else Assert.DoesNotContain(HonorScene.Texts(H), t => t.StartsWith("Đánh lại tầng " + floor + " ·", StringComparison.Ordinal));
-        Tap(main);
+        H.TapNow(main);
         await H.RunUntil(() => BtEnters == 1);
         Assert.Equal((uint)(won && floor < 10 ? floor + 1 : floor), LastEnter);
     }
@@ -241,7 +241,7 @@ public sealed class BossTowerTests : TowerRoad
         await Run(new TowerView { F = 4, Bt = 1, St = "boss", Bn = "Yeu Vuong", Ms = 60000, Done = finished ? new PbTowerDone { Ok = 1 } : null });
         R.OpenSheet("tower");
         H.Frames(2);
-        if (!finished) Assert.True(Shows("THÁP BOSS · TẦNG 4"));
+        if (!finished) Assert.True(H.Drew("THÁP BOSS · TẦNG 4"));
         var close = new Rect(GameRenderer._uw - 32, 11, 24, 24);
         H.Headless.QueueClick((close.X + 12) * R._s, (close.Y + 12) * R._s);
         H.Frames(2);
@@ -257,11 +257,11 @@ public sealed class BossTowerTests : TowerRoad
         R.TowerUi.Bt = true;
         R.OpenSheet("tower");
         H.Frames(2);
-        Assert.True(Shows("Còn 01:01 · Yeu Vuong"));
-        Tap("Rời tháp (tính thua, không hoàn Kim Tệ)");
+        Assert.True(H.Drew("Còn 01:01 · Yeu Vuong"));
+        H.TapNow("Rời tháp (tính thua, không hoàn Kim Tệ)");
         await Wait(0.5);
         Assert.Empty(Game.Of("tower_exit"));
-        Tap("Bấm lần nữa để rời, lượt này không vào lại được.");
+        H.TapNow("Bấm lần nữa để rời, lượt này không vào lại được.");
         Assert.Equal(1, await Sent("tower_exit", 1));
         Assert.False(R._showTower);
     }

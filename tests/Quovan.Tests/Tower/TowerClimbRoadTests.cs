@@ -60,23 +60,23 @@ public sealed class TowerClimbRoadTests : TowerRoad
     {
         TapHit("Sự kiện");
         TapHit("Thí luyện");
-        await H.RunUntil(() => Shows("KHIÊU CHIẾN TẦNG 3"), "no lobby: " + string.Join(" | ", HonorScene.Texts(H)));
+        await H.RunUntil(() => H.Drew("KHIÊU CHIẾN TẦNG 3"), "no lobby: " + string.Join(" | ", HonorScene.Texts(H)));
         H.Frames(30);
-        Tap("KHIÊU CHIẾN TẦNG 3");
+        H.TapNow("KHIÊU CHIẾN TẦNG 3");
         await H.RunUntil(() => Enters == 1, "the floor was not entered");
         await H.RunUntil(() => C.TowerNow is { done.ok: true, floor: 3 }, "the run did not clear");
-        await H.RunUntil(() => R._showTower && Shows("TẦNG 3 ĐÃ VƯỢT"), "the result did not open");
+        await H.RunUntil(() => R._showTower && H.Drew("TẦNG 3 ĐÃ VƯỢT"), "the result did not open");
 
         // The player waits on the result, then walks off with the sheet closed: no floor is entered on its own.
         await Wait(7);
         Assert.Equal(1, Enters);
-        Assert.True(Shows("Đã mở tầng 4."), string.Join(" | ", HonorScene.Texts(H)));
+        Assert.True(H.Drew("Đã mở tầng 4."), string.Join(" | ", HonorScene.Texts(H)));
 
         // "Về sảnh" leaves the run: the lobby of the next floor shows, and the climb stays where it is.
         H.Frames(30);
-        Tap("Về sảnh");
+        H.TapNow("Về sảnh");
         await H.RunUntil(() => C.TowerNow == null, "the run was not left");
-        await H.RunUntil(() => Shows("KHIÊU CHIẾN TẦNG 4"), "no lobby after leaving: " + string.Join(" | ", HonorScene.Texts(H)));
+        await H.RunUntil(() => H.Drew("KHIÊU CHIẾN TẦNG 4"), "no lobby after leaving: " + string.Join(" | ", HonorScene.Texts(H)));
         await Wait(7);
         Assert.Equal((1, 1), (Enters, Game.Of("tower_exit").Count));
         Assert.Null(C.TowerNow);

@@ -44,7 +44,7 @@ public sealed class TowerDesktopTests : TowerRoad
     {
         await Desktop();
         await Panel(Lobby());
-        Assert.True(Shows("Vào tháp miễn phí · Thử lại không giới hạn"));
+        Assert.True(H.Drew("Vào tháp miễn phí · Thử lại không giới hạn"));
         AssertAllAbove(FrameFoot());
     }
 
@@ -57,11 +57,11 @@ public sealed class TowerDesktopTests : TowerRoad
         await Panel(Lobby());
         await Run(new TowerView { F = 3, Kn = 12, Done = new PbTowerDone { Ok = 1, First = 1, Ms = 24000, K = 12, Day = day, Goal = 3, Next = 4 } });
         Assert.True(R._showTower);
-        Assert.True(Shows("TẦNG 3 ĐÃ VƯỢT"));
-        Assert.True(Shows("Đã vượt tầng 3"), "the header: " + string.Join(" | ", Quovan.Tests.Support.HonorScene.Texts(H)));
-        Assert.False(Shows("Đã vượt tầng 2"));
-        Assert.True(Shows(strip));
-        Assert.True(Shows("Về sảnh"));
+        Assert.True(H.Drew("TẦNG 3 ĐÃ VƯỢT"));
+        Assert.True(H.Drew("Đã vượt tầng 3"), "the header: " + string.Join(" | ", Quovan.Tests.Support.HonorScene.Texts(H)));
+        Assert.False(H.Drew("Đã vượt tầng 2"));
+        Assert.True(H.Drew(strip));
+        Assert.True(H.Drew("Về sảnh"));
         AssertAllAbove(FrameFoot());
     }
 }

@@ -25,9 +25,9 @@ public sealed class TowerRankTests : TowerRoad
     {
         R.OpenTower(C);
         H.Frames(2);
-        Tap("Xếp hạng");
+        H.TapNow("Xếp hạng");
         await H.RunUntil(() => Game.Of("tower_rank").Count >= 1);
-        Assert.True(Shows("Đang hỏi máy chủ…"));
+        Assert.True(H.Drew("Đang hỏi máy chủ…"));
 
         var b = new PktTowerRank { Ok = 0 };
         for (uint i = 1; i <= 4; i++) b.Rows.Add(new Quovan.Pb.TowerRankRow { I = i, N = "P" + i, C = "kiem_khach", Lv = 30, F = 10 - i, Ms = 61000, Me = i == 4 ? 1u : 0u });
@@ -38,7 +38,7 @@ public sealed class TowerRankTests : TowerRoad
         // No "n": fifty places; no own record: the empty card; a waiting week with place 0 shows the note.
         foreach (var t in new[] { "BẢNG HẠNG · 50 NGƯỜI ĐẦU", "Chưa có hạng", "Chưa vượt tầng nào", "—", "P1", "tầng 9", "Hạng 1: Hồi Khí Đan ×2, Yêu Đan ×3, Thần Hành Phù ×1",
                      "Tuần này chưa qua tầng nào. Qua 1 tầng là có quà.", "Quà hạng chốt 23:59 Chủ nhật. Thứ Hai vào lĩnh." })
-            Assert.True(Shows(t), t + " missing: " + string.Join(" | ", HonorScene.Texts(H)));
+            Assert.True(H.Drew(t), t + " missing: " + string.Join(" | ", HonorScene.Texts(H)));
         Assert.DoesNotContain(HonorScene.Texts(H), t => t.StartsWith("Lĩnh quà hạng", StringComparison.Ordinal));
 
         // Places 1 to 3 gold, 4 dim; stripes .14, .28, .14 from the first row, the own fourth row in jade.
@@ -60,15 +60,15 @@ public sealed class TowerRankTests : TowerRoad
     {
         R.OpenTower(C);
         H.Frames(2);
-        Tap("Xếp hạng");
+        H.TapNow("Xếp hạng");
         var b = new PktTowerRank { N = 20, Ok = 1, Boss = 3, Me = new TowerRankMe { I = 7, F = 5, Ms = 65000 }, Pay = new TowerPay { Week = "W51", Place = 7 } };
         await Board(b);
-        Assert.True(Shows("Hạng 7"), string.Join(" | ", HonorScene.Texts(H)));
-        Assert.True(Shows("Cao nhất tầng 5"));
-        Assert.True(Shows("Tuần này đã qua 3 tầng. Đủ điều kiện nhận quà."));
+        Assert.True(H.Drew("Hạng 7"), string.Join(" | ", HonorScene.Texts(H)));
+        Assert.True(H.Drew("Cao nhất tầng 5"));
+        Assert.True(H.Drew("Tuần này đã qua 3 tầng. Đủ điều kiện nhận quà."));
 
-        Tap("Lĩnh quà hạng 7");
-        Tap("Lĩnh quà hạng 7");
+        H.TapNow("Lĩnh quà hạng 7");
+        H.TapNow("Lĩnh quà hạng 7");
         H.Frames(4);
         await H.RunUntil(() => Game.Of("tower_claim").Count >= 1);
         H.Frames(4);
@@ -77,7 +77,7 @@ public sealed class TowerRankTests : TowerRoad
 
         b.Pay = null;
         await Board(b);
-        Assert.False(Shows("Lĩnh quà hạng 7"));
+        Assert.False(H.Drew("Lĩnh quà hạng 7"));
     }
 
     [Theory]

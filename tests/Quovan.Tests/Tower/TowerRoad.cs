@@ -1,4 +1,3 @@
-using Quovan.Engine;
 using Quovan.Pb;
 using Quovan.TestServer;
 using Quovan.Tests.Support;
@@ -28,25 +27,6 @@ public abstract class TowerRoad() : RoadTest("tok-tower")
         var before = C.Tower;
         Game.Push(new ServerMsg { Tower = p });
         await H.RunUntil(() => !ReferenceEquals(C.Tower, before));
-        H.Frames(2);
-    }
-
-    /// <summary>Where the text is drawn on this frame; fails naming what is on screen.</summary>
-    protected Rect At(string text)
-    {
-        foreach (var d in H.Headless.Frame.Records)
-            if (d.Kind == DrawKind.Text && d.Text == text)
-                return d.Rect;
-        throw new InvalidOperationException("no \"" + text + "\" on screen: " + string.Join(" | ", HonorScene.Texts(H)));
-    }
-
-    protected bool Shows(string text) => HonorScene.Texts(H).Contains(text);
-
-    /// <summary>Presses the first text drawn as <paramref name="text"/>; fails naming what is on screen.</summary>
-    protected new void Tap(string text)
-    {
-        var r = At(text);
-        H.Headless.QueueClick(r.X + r.Width / 2, r.Y + r.Height / 2);
         H.Frames(2);
     }
 

@@ -53,9 +53,9 @@ public sealed class TowerRunRoadTests : TowerRoad
         await Wait(6);
         Assert.Equal(0, Enters);
         Assert.True(R._showTower);
-        Assert.True(Shows("Đã mở tầng 8."), string.Join(" | ", HonorScene.Texts(H)));
+        Assert.True(H.Drew("Đã mở tầng 8."), string.Join(" | ", HonorScene.Texts(H)));
         // The next floor is the player's to take.
-        Tap("ĐÁNH TIẾP TẦNG 8");
+        H.TapNow("ĐÁNH TIẾP TẦNG 8");
         await H.RunUntil(() => Enters == 1);
         Assert.Equal(8u, Game.Of("tower_enter")[0].Msg.TowerEnter.F);
     }
@@ -71,7 +71,7 @@ public sealed class TowerRunRoadTests : TowerRoad
         R.CloseSheet("bag");
         H.Frames(3);
         Assert.True(R._showTower);
-        Assert.True(Shows("TẦNG 5 ĐÃ VƯỢT"));
+        Assert.True(H.Drew("TẦNG 5 ĐÃ VƯỢT"));
         await Wait(6);
         Assert.Equal(0, Enters);
     }
@@ -132,7 +132,7 @@ public sealed class TowerRunRoadTests : TowerRoad
     /// <summary>Two quick clicks on a button, then one more after the double-tap gap, with the server silent.</summary>
     private async Task Clicks(string text)
     {
-        var r = At(text);
+        var r = H.At(text).Rect;
         for (int i = 0; i < 3; i++)
         {
             H.Headless.QueueClick(r.X + r.Width / 2, r.Y + r.Height / 2);

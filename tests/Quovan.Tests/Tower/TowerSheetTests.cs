@@ -40,7 +40,7 @@ public sealed class TowerSheetTests : TowerRoad
         Assert.Contains("1/3 tầng", texts);
         Assert.Contains("Vượt 3 tầng bất kỳ", texts);
         Assert.Contains("KẾ TIẾP", texts);
-        Tap("KHIÊU CHIẾN TẦNG 3");
+        H.TapNow("KHIÊU CHIẾN TẦNG 3");
         Assert.Equal(1, await Sent("tower_enter", 1));
         Assert.Equal(3u, Game.Of("tower_enter")[0].Msg.TowerEnter.F);
         Assert.False(R._showTower);
@@ -52,8 +52,8 @@ public sealed class TowerSheetTests : TowerRoad
         R.OpenTower(C);
         H.Frames(2);
         await Panel(Lobby(5, 3));
-        Tap("VƯỢT TẦNG 4 ĐỂ MỞ");
-        Tap("TẦNG 6");
+        H.TapNow("VƯỢT TẦNG 4 ĐỂ MỞ");
+        H.TapNow("TẦNG 6");
         await Task.Delay(200);
         H.Frames(1);
         Assert.Empty(Game.Of("tower_enter"));
@@ -69,7 +69,7 @@ public sealed class TowerSheetTests : TowerRoad
         H.Frames(2);
         await Panel(Lobby(3, 3, day: 1, goal: 1));
         Assert.Contains("1/1 tầng", HonorScene.Texts(H));
-        Tap("LĨNH QUÀ NGÀY");
+        H.TapNow("LĨNH QUÀ NGÀY");
         Assert.Equal(1, await Sent("tower_claim", 1));
     }
 
@@ -80,7 +80,7 @@ public sealed class TowerSheetTests : TowerRoad
         R.OpenTower(C);
         H.Frames(2);
         Assert.Contains("ĐANG Ở TẦNG 4", HonorScene.Texts(H));
-        Tap("Đánh tiếp");
+        H.TapNow("Đánh tiếp");
         Assert.False(R._showTower);
         await Run(new TowerView { F = 4, Done = new PbTowerDone { Ok = 0, Why = "timeout", Next = 4 } });
         Assert.True(R._showTower);
@@ -106,7 +106,7 @@ public sealed class TowerSheetTests : TowerRoad
         var texts = HonorScene.Texts(H);
         Assert.Contains("Kỷ lục cũ", texts);
         Assert.Contains("—", texts);
-        Tap(label);
+        H.TapNow(label);
         Assert.Equal(1, await Sent("tower_enter", 1));
         Assert.Equal(sent, Game.Of("tower_enter")[0].Msg.TowerEnter.F);
         Assert.False(R._showTower);

@@ -22,7 +22,7 @@ public sealed class CbRoadTests
         rig.Game.Frames(2);
         rig.Tap("Cổ Bảo");
         Assert.True(r._showCb);
-        await rig.Until(c => c.Cb != null);
+        await rig.RunUntil(c => c.Cb != null);
         rig.Game.Frames(2);
         return (rig, r, rig.Played, world);
     }
@@ -43,7 +43,7 @@ public sealed class CbRoadTests
         Assert.Equal(c.Cb.days.SelectMany(d => d.items).Single(i => i.ten == card).id, r._cbSel);
 
         rig.DoubleTap(button);
-        await rig.Until(x => x.Cb!.rev > rev);
+        await rig.RunUntil(x => x.Cb!.rev > rev);
         rig.Game.Frames(2);
         Assert.Equal((1, false, 0), (Sent(game, action), c.CbPending, c.CbResultSeq));
         Assert.Equal(world.Rev, (int)c.Cb!.rev);
@@ -63,7 +63,7 @@ public sealed class CbRoadTests
         // The second chest kind holds five: its second button opens them all.
         Assert.Single(rig.Drawn("Mở 5"));
         rig.Tap("Mở 1", 1);
-        await rig.Until(_ => r._cbUi.Modal == "got");
+        await rig.RunUntil(_ => r._cbUi.Modal == "got");
         rig.Game.Frames(2);
         Assert.Equal((1, 1, false), (Sent(game, "mo"), c.CbResultSeq, c.CbPending));
         Assert.Single(rig.Drawn("Mảnh vừa ra"));
@@ -92,7 +92,7 @@ public sealed class CbRoadTests
         Assert.True(c.SendCbView());
         rig.Tap("Mở 1", 1);
         Assert.True(c.CbPending);
-        await rig.Until(x => !ReferenceEquals(x.Cb, before));
+        await rig.RunUntil(x => !ReferenceEquals(x.Cb, before));
         rig.Game.Frames(2);
         Assert.Equal((true, "", 0), (c.CbPending, r._cbUi.Modal, c.CbResultSeq));
         // Still in flight: a press sends nothing more.
@@ -100,7 +100,7 @@ public sealed class CbRoadTests
         Assert.Equal(1, Sent(game, "mo"));
 
         world.ReleaseHeld();
-        await rig.Until(_ => r._cbUi.Modal == "got");
+        await rig.RunUntil(_ => r._cbUi.Modal == "got");
         rig.Game.Frames(2);
         Assert.Equal((false, 1), (c.CbPending, c.CbResultSeq));
         Assert.Single(rig.Drawn("Mảnh vừa ra"));
@@ -121,7 +121,7 @@ public sealed class CbRoadTests
         Assert.True(c.CbPending);
         Assert.True(c.SendCbView());
         c.NetHeld = false;
-        await rig.Until(_ => !c.CbPending);
+        await rig.RunUntil(_ => !c.CbPending);
         rig.Game.Frames(2);
         Assert.Equal(("got", 1, 1), (r._cbUi.Modal, c.CbResultSeq, Sent(game, "mo")));
         Assert.Single(rig.Drawn("Mảnh vừa ra"));
@@ -148,10 +148,10 @@ public sealed class CbRoadTests
         int views = Sent(game, "view");
         double rev = c.Cb!.rev;
         world.Bump();
-        await rig.Until(x => x.CbRevSelf > rev);
+        await rig.RunUntil(x => x.CbRevSelf > rev);
         // The record's dot is the menu tile's badge.
         Assert.Equal((2, 2), (c.CbDot, GameRenderer.CbBadgeOf(c)));
-        await rig.Until(x => x.Cb!.rev > rev);
+        await rig.RunUntil(x => x.Cb!.rev > rev);
         await Idle(rig, 5);
         Assert.Equal(views + 1, Sent(game, "view"));
     }

@@ -54,7 +54,7 @@ public sealed class WeeklyRoadTests
             rig.Tap("Xác nhận");
         }
 
-        await rig.Until(x => r._tlUi.Modal == "result" && x.Tl!.rev > rev);
+        await rig.RunUntil(x => r._tlUi.Modal == "result" && x.Tl!.rev > rev);
         rig.Game.Frames(2);
         Assert.Equal((1, 1, false), (Sent(game, action), c.TlResultSequence, c.TlPending));
         Assert.Single(rig.Drawn(resultTitle));
@@ -76,7 +76,7 @@ public sealed class WeeklyRoadTests
 
         // After: the pack's 60 left the one wallet; the week and the wallet sent with it agree.
         int left = (int)ShopWorld.StartJade - 60;
-        await rig.Until(x => x.Tl!.ngoc == left && x.Self.wallet.GetValueOrDefault("tien_ngoc") == left, "the pack's jade leaving the wallet");
+        await rig.RunUntil(x => x.Tl!.ngoc == left && x.Self.wallet.GetValueOrDefault("tien_ngoc") == left, "the pack's jade leaving the wallet");
         Assert.Equal((uint)left, rig.Server.Module<Roster>().Current.Wallet.Jade);
     }
 
@@ -89,20 +89,20 @@ public sealed class WeeklyRoadTests
         world.HoldAnswers = true;
         int rev = c.Tl!.rev;
         rig.Tap("Lĩnh quà");
-        await rig.Until(_ => Sent(game, "claim") == 1);
+        await rig.RunUntil(_ => Sent(game, "claim") == 1);
 
         // A view that left the server before the claim arrives late, then the timer pushes the claim's own revision.
         c.HandleRoot(MiniJson.Obj(MiniJson.Parse("{\"k\":\"tl\",\"open\":true,\"rev\":" + (rev - 1) + "}"))!);
         var stale = c.Tl;
         world.Push();
-        await rig.Until(x => !ReferenceEquals(x.Tl, stale));
+        await rig.RunUntil(x => !ReferenceEquals(x.Tl, stale));
         rig.Game.Frames(2);
         Assert.True(c.TlPending, "neither view answers the claim");
         rig.Tap("Lĩnh quà");
         Assert.Equal(1, Sent(game, "claim"));
 
         world.ReleaseHeld();
-        await rig.Until(x => r._tlUi.Modal == "result");
+        await rig.RunUntil(x => r._tlUi.Modal == "result");
         Assert.Equal((false, 1), (c.TlPending, c.TlResultSequence));
     }
 
@@ -115,13 +115,13 @@ public sealed class WeeklyRoadTests
         world.HoldAnswers = true;
         rig.Tap("Lĩnh quà");
         Assert.True(c.TlPending);
-        await rig.Until(_ => Sent(game, "claim") == 1);
+        await rig.RunUntil(_ => Sent(game, "claim") == 1);
 
         // The server's timer pushes the view with the old revision before the answer.
         int before = game.Of("tl").Count;
         var pushed = c.Tl;
         world.Push();
-        await rig.Until(x => !ReferenceEquals(x.Tl, pushed));
+        await rig.RunUntil(x => !ReferenceEquals(x.Tl, pushed));
         rig.Game.Frames(2);
         Assert.Equal((true, "", 0), (c.TlPending, r._tlUi.Modal, c.TlResultSequence));
         // While the claim is in flight its button stays disabled: a press sends nothing more.
@@ -129,7 +129,7 @@ public sealed class WeeklyRoadTests
         Assert.Equal(1, Sent(game, "claim"));
 
         world.ReleaseHeld();
-        await rig.Until(x => r._tlUi.Modal == "result");
+        await rig.RunUntil(x => r._tlUi.Modal == "result");
         rig.Game.Frames(2);
         Assert.Equal((false, 1), (c.TlPending, c.TlResultSequence));
         Assert.Single(rig.Drawn("Lĩnh quà Mốc 200"));
@@ -138,7 +138,7 @@ public sealed class WeeklyRoadTests
         world.HoldAnswers = false;
         pushed = c.Tl;
         world.Push();
-        await rig.Until(x => !ReferenceEquals(x.Tl, pushed));
+        await rig.RunUntil(x => !ReferenceEquals(x.Tl, pushed));
         rig.Game.Frames(2);
         Assert.Equal(("result", 1), (r._tlUi.Modal, c.TlResultSequence));
         Assert.Single(rig.Drawn("Lĩnh quà Mốc 200"));

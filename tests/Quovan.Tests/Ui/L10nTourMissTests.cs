@@ -97,7 +97,7 @@ public sealed partial class L10nTourMissTests
         await using var rig = await AccountRig.StartAsync();
         LocalWorld.Play(rig.Server);
         rig.Client.ZelvixSignIn(false, AccountModule.DefaultUser, AccountModule.DefaultPassword);
-        await rig.Until(c => c.Joined && c.Self.gear.Count > 0);
+        await rig.RunUntil(c => c.Joined && c.Self.gear.Count > 0);
         var g = rig.Game;
         var r = g.Root!.GetComponent<GameRenderer>()!;
         var was = L10n.Current;

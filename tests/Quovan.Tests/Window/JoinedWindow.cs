@@ -41,13 +41,12 @@ internal static class JoinedWindow
 
     public static void Run(EngineHost host, Func<bool> until, string what)
     {
-        var bound = new WindowBound(Bound);
-        while (!until())
+        var bound = Waits.Bound.Of(Bound);
+        for (; !until(); bound.Step())
         {
             if (bound.Out) throw new TimeoutException("timed out waiting until " + what);
             host.RunFrame();
             Thread.Yield();
-            bound.Frame();
         }
     }
 

@@ -40,23 +40,23 @@ internal static class PreviewStageRig
             var shots = new List<(string Skill, byte[] Png)>();
             using var host = EngineHost.CreateRaylib(options);
             host.OnFirstSceneLoaded = () => Boot.Step(host);
-            var start = new WindowBound(Bound);
+            var start = Waits.Bound.Of(Bound);
             GameRenderer R() => host.FindObject(Boot.RootName)!.GetComponent<GameRenderer>()!;
             while (!(GameClient.Instance is { Joined: true } && Quovan.Motion.Ready && R()._pvList.Count == count))
             {
                 Assert.True(!start.Out, "the preview did not start: " + Quovan.Motion.Status);
                 host.RunFrame();
-                start.Frame();
+                start.Step();
             }
 
             started(R());
             int seen = -1;
-            var casts = new WindowBound(Bound * 2);
+            var casts = Waits.Bound.Of(Bound * 2);
             while (shots.Count < count)
             {
                 Assert.True(!casts.Out, "the preview stopped at " + seen);
                 host.RunFrame();
-                casts.Frame();
+                casts.Step();
                 var r = R();
                 if (r._pvIdx == seen || r._pvIdx < 0) continue;
                 seen = r._pvIdx;

@@ -37,9 +37,9 @@ public sealed class CalendarRoadTests
         {
             // Last week's place is claimed: the reward of the week that ends at this midnight comes next.
             rig.Client.SendTowerRank();
-            await rig.Until(c => c.TowerRank?.payWeek.Length > 0, "no tower board");
+            await rig.RunUntil(c => c.TowerRank?.payWeek.Length > 0, "no tower board");
             rig.Client.SendTowerClaim("week");
-            await rig.Until(c => c.TowerRank?.payWeek.Length == 0, "the week's reward was not claimed");
+            await rig.RunUntil(c => c.TowerRank?.payWeek.Length == 0, "the week's reward was not claimed");
         }
 
         Assert.Equal(before, await Label(rig, world));
@@ -58,18 +58,18 @@ public sealed class CalendarRoadTests
             case "weekly":
                 var tl = c.Tl;
                 c.SendTlView();
-                await rig.Until(x => !ReferenceEquals(x.Tl, tl) && x.Tl != null, "no weekly view");
+                await rig.RunUntil(x => !ReferenceEquals(x.Tl, tl) && x.Tl != null, "no weekly view");
                 var start = DateTimeOffset.FromUnixTimeMilliseconds((long)c.Tl!.weekStart).LocalDateTime;
                 return c.Tl.week + " from " + start.ToString("dd/MM", System.Globalization.CultureInfo.InvariantCulture) + ", spent " + c.Tl.spent;
             case "tower":
                 var board = c.TowerRank;
                 c.SendTowerRank();
-                await rig.Until(x => !ReferenceEquals(x.TowerRank, board) && x.TowerRank != null, "no tower board");
+                await rig.RunUntil(x => !ReferenceEquals(x.TowerRank, board) && x.TowerRank != null, "no tower board");
                 return c.TowerRank!.week + ", pay " + c.TowerRank.payWeek;
             default:
                 var ttp = c.Ttp;
                 c.SendTtpView();
-                await rig.Until(x => !ReferenceEquals(x.Ttp, ttp) && x.Ttp != null, "no newcomer view");
+                await rig.RunUntil(x => !ReferenceEquals(x.Ttp, ttp) && x.Ttp != null, "no newcomer view");
                 var v = c.Ttp!;
                 // Today's cell: 1 is ready to take.
                 var cell = v.ngay.FirstOrDefault(d => d.d == v.today);

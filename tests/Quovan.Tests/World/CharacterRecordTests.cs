@@ -40,7 +40,7 @@ public sealed class CharacterRecordTests
         rig.Client.Logout();
         rig.Game.Frames(2);
         rig.Client.ZelvixSignIn(false, user, password);
-        await rig.Until(x => x.Joined && x.Self.level > 0, "not in the world as " + user + ": " + rig.Client.AuthError);
+        await rig.RunUntil(x => x.Joined && x.Self.level > 0, "not in the world as " + user + ": " + rig.Client.AuthError);
         await Linger(rig);
     }
 
@@ -54,7 +54,7 @@ public sealed class CharacterRecordTests
         long coins = GameRenderer.MoneyOf(false, c.Self.inventory);
         int first = c.Self.hpMax;
         await ImmortalRoad.FightToAsync(rig, 10);
-        await rig.Until(x => x.Self.hpMax > first);
+        await rig.RunUntil(x => x.Self.hpMax > first);
         int grown = c.Self.hpMax;
         Assert.True(grown > first, "health did not grow with the level");
 
@@ -62,7 +62,7 @@ public sealed class CharacterRecordTests
         int seq = c.SelfSeq;
         rig.Game.Headless.QueueKey(KeyCode.Space);
         rig.Game.Headless.QueueKey(KeyCode.Space, down: false);
-        await rig.Until(x => x.Self.auto, "auto-play did not switch on");
+        await rig.RunUntil(x => x.Self.auto, "auto-play did not switch on");
         await Linger(rig);
         Assert.True(c.SelfSeq > seq);
         Assert.Equal((grown, coins), (c.Self.hpMax, GameRenderer.MoneyOf(false, c.Self.inventory)));
@@ -77,9 +77,9 @@ public sealed class CharacterRecordTests
 
         // The test account first: its level-12 character in the village, wounded, with its buff row.
         c.ZelvixSignIn(false, AccountModule.DefaultUser, AccountModule.DefaultPassword);
-        await rig.Until(x => x.Joined && x.Self.level > 0, "the test account did not join");
+        await rig.RunUntil(x => x.Joined && x.Self.level > 0, "the test account did not join");
         rig.Server.Module<VillageWalk>().Place(900);
-        await rig.Until(x => MathF.Abs(x.PredictedPosition.X - 900) < 2, "not moved along the village");
+        await rig.RunUntil(x => MathF.Abs(x.PredictedPosition.X - 900) < 2, "not moved along the village");
         await Linger(rig);
         var tester = Of(c);
         Assert.Equal((false, TestWorld.StartMap, 900, 12), (tester.Tien, tester.Map, tester.X, tester.Level));
@@ -89,11 +89,11 @@ public sealed class CharacterRecordTests
         rig.Game.Frames(2);
         await ImmortalRoad.SummitAsync(rig, "tien_mot", "Tiên Một");
         Assert.True(c.SendDaToa(true), "the meditation request was not sent");
-        await rig.Until(x => x.Self.level >= 33, "the meditation gave no layers");
+        await rig.RunUntil(x => x.Self.level >= 33, "the meditation gave no layers");
         Assert.True(c.SendDaToa(false));
-        await rig.Until(x => !x.Self.daToa, "still seated");
+        await rig.RunUntil(x => !x.Self.daToa, "still seated");
         rig.Server.Module<WildWorld>().Place(2300);
-        await rig.Until(x => MathF.Abs(x.PredictedPosition.X - 2300) < 2, "not moved along the summit");
+        await rig.RunUntil(x => MathF.Abs(x.PredictedPosition.X - 2300) < 2, "not moved along the summit");
         await Linger(rig);
         var newcomer = Of(c);
         Assert.Equal((true, KdpWorld.WildMap), (newcomer.Tien, newcomer.Map));

@@ -345,7 +345,7 @@ public sealed partial class FiguresAgreeRoadTests(ITestOutputHelper log)
         await using var rig = await WorldAsync();
         var c = rig.Client;
         c.ZelvixSignIn(false, AccountModule.DefaultUser, AccountModule.DefaultPassword);
-        await rig.Until(x => x.Joined && x.Players.Exists(p => p.id == x.SelfId), "the test account did not join: " + c.AuthError);
+        await rig.RunUntil(x => x.Joined && x.Players.Exists(p => p.id == x.SelfId), "the test account did not join: " + c.AuthError);
         var seen = new List<Figure>();
         await ReadJade(rig, seen);
         Assert.Equal(ShopWorld.StartJade, Agree("signed in", seen)["jade"]);
@@ -353,7 +353,7 @@ public sealed partial class FiguresAgreeRoadTests(ITestOutputHelper log)
         // A pack of the wheel paid in jade: every sheet names what is left of the one purse.
         await rig.Open("lucky");
         c.SendLucky("buy", "p1", 0);
-        await rig.Until(x => x.Lucky!.ngoc == ShopWorld.StartJade - 10, "the pack was not paid");
+        await rig.RunUntil(x => x.Lucky!.ngoc == ShopWorld.StartJade - 10, "the pack was not paid");
         CloseAll(rig);
         seen.Clear();
         await ReadJade(rig, seen);
@@ -362,7 +362,7 @@ public sealed partial class FiguresAgreeRoadTests(ITestOutputHelper log)
         // A candy bag of the Halloween season, paid from the same purse: the shop and every event follow.
         await rig.Open("hw");
         c.SendHw("bag", "", 1);
-        await rig.Until(x => x.Hw!.bagToday == 1, "the bag was not paid");
+        await rig.RunUntil(x => x.Hw!.bagToday == 1, "the bag was not paid");
         CloseAll(rig);
         seen.Clear();
         await ReadJade(rig, seen);
@@ -393,13 +393,13 @@ public sealed partial class FiguresAgreeRoadTests(ITestOutputHelper log)
 
         // Up through the gate to the summit.
         rig.Server.Module<VillageWalk>().Place(1480);
-        await rig.Until(x => MathF.Abs(x.PredictedPosition.X - 1480) < 2, "not at the gate");
+        await rig.RunUntil(x => MathF.Abs(x.PredictedPosition.X - 1480) < 2, "not at the gate");
         Assert.True(await ImmortalRoad.DrawnAsync(rig, "Vào cổng"), "the gate is not shown open");
         await ImmortalRoad.PressAsync(rig, static (x, on) => x.KeyInteract = on);
         await rig.Game.RunUntil(() => rig.R._showDaoHieu && rig.R._dhJoin, "no join sheet at the gate");
         rig.Game.Frames(30);
         rig.TapNow("Nhập đạo", -1);
-        await rig.Until(x => x.Self.tien && x.CurrentMapId == KdpWorld.WildMap, "not up on the summit in the immortal body");
+        await rig.RunUntil(x => x.Self.tien && x.CurrentMapId == KdpWorld.WildMap, "not up on the summit in the immortal body");
         var up = await AgreeAsync(rig, "summit", name);
         // The immortal body on its own layer; the mortal body's level and power stay what it fought to.
         Assert.Equal((31L, mortal["level"], mortal["power"]), (up["layer"], up["level"], up["power"]));

@@ -20,7 +20,7 @@ internal static class ImmortalRoad
         c.TickInput();
         key(c, false);
         c.TickInput();
-        await rig.Until(_ => rig.Server.Module<GameModule>().Of("in").Count >= before + 2, "the press did not reach the server");
+        await rig.RunUntil(_ => rig.Server.Module<GameModule>().Of("in").Count >= before + 2, "the press did not reach the server");
     }
 
     /// <summary>Swings until the character stands at <paramref name="level"/>, as a player who keeps fighting.</summary>
@@ -33,7 +33,7 @@ internal static class ImmortalRoad
             rig.Game.Frames(2);
         }
 
-        await rig.Until(x => x.Self.level >= level, "still at level " + rig.Client.Self.level);
+        await rig.RunUntil(x => x.Self.level >= level, "still at level " + rig.Client.Self.level);
     }
 
     /// <summary>Walks, holding the arrow key towards it, until the character stands within <paramref name="reach"/> of x.</summary>
@@ -114,12 +114,12 @@ internal static class ImmortalRoad
         await rig.NewCharacterAsync(user, name);
         await FightToAsync(rig, 30);
         rig.Server.Module<VillageWalk>().Place(1480);
-        await rig.Until(x => MathF.Abs(x.PredictedPosition.X - 1480) < 2, "not at the gate");
+        await rig.RunUntil(x => MathF.Abs(x.PredictedPosition.X - 1480) < 2, "not at the gate");
         Assert.True(await DrawnAsync(rig, "Vào cổng"), "the gate is not shown open");
         await PressAsync(rig, static (x, on) => x.KeyInteract = on);
         await rig.Game.RunUntil(() => rig.R._showDaoHieu && rig.R._dhJoin, "no join sheet at the gate");
         rig.Game.Frames(30);
         rig.TapNow("Nhập đạo", -1);
-        await rig.Until(x => x.Self.tien && x.CurrentMapId == KdpWorld.WildMap, "not up on the summit in the immortal body");
+        await rig.RunUntil(x => x.Self.tien && x.CurrentMapId == KdpWorld.WildMap, "not up on the summit in the immortal body");
     }
 }

@@ -27,7 +27,7 @@ public sealed class ImmortalRoadTests
             await Task.Delay(50);
         }
 
-        await rig.Until(x => !x.KdpPending, "no answer to " + a);
+        await rig.RunUntil(x => !x.KdpPending, "no answer to " + a);
     }
 
     [Fact]
@@ -43,17 +43,17 @@ public sealed class ImmortalRoadTests
 
         // The gate is shut below level 20: the context button says so and a press brings only the notice.
         rig.Server.Module<VillageWalk>().Place(1480);
-        await rig.Until(x => MathF.Abs(x.PredictedPosition.X - 1480) < 2, "not at the gate");
+        await rig.RunUntil(x => MathF.Abs(x.PredictedPosition.X - 1480) < 2, "not at the gate");
         await rig.Game.RunUntil(() => rig.Game.Headless.Frame.Records.ToArray().Any(x => x.Text == "Khoá: cấp 20"), "the gate is not shown shut");
         await ImmortalRoad.PressAsync(rig, static (x, on) => x.KeyInteract = on);
-        await rig.Until(x => x.SysLog.Any(l => l.Contains("mới lên được Tiên Vân Đài", StringComparison.Ordinal)), "no notice at the shut gate");
+        await rig.RunUntil(x => x.SysLog.Any(l => l.Contains("mới lên được Tiên Vân Đài", StringComparison.Ordinal)), "no notice at the shut gate");
         Assert.False(c.Self.tienAsk);
 
         // Level 10: the tower and the arena open; level 30: founding a guild.
         await ImmortalRoad.FightToAsync(rig, 10);
         c.SendTower(0);
         c.SendArena();
-        await rig.Until(x => x.Tower is { open: true } && x.Arena is { open: true }, "the tower and arena stay shut at level 10");
+        await rig.RunUntil(x => x.Tower is { open: true } && x.Arena is { open: true }, "the tower and arena stay shut at level 10");
         await ImmortalRoad.FightToAsync(rig, 30);
         Assert.Equal(["lang_a", "lang_b", "dong_nguyet"], c.Self.travelMaps);
 
@@ -63,7 +63,7 @@ public sealed class ImmortalRoadTests
         await rig.Game.RunUntil(() => r._showDaoHieu && r._dhJoin, "no join sheet at the gate");
         rig.Game.Frames(30);
         rig.TapNow("Nhập đạo", -1);
-        await rig.Until(x => x.Self.tien && x.CurrentMapId == KdpWorld.WildMap, "not up on the summit in the immortal body");
+        await rig.RunUntil(x => x.Self.tien && x.CurrentMapId == KdpWorld.WildMap, "not up on the summit in the immortal body");
         Assert.Single(game.Of("tien_join"));
         Assert.Equal("tien", c.Self.dao);
         Assert.Equal(ProgressionWorld.Talismans, GameRenderer.PhuBaySo(c));
@@ -72,15 +72,15 @@ public sealed class ImmortalRoadTests
 
         // The cave domain: founded, entered, and the player stays there while the village plays on; then out to the summit.
         await DomainAsync(rig, "khai", KdpWorld.Sites[0].Id);
-        await rig.Until(x => x.KdpTam is { co: true }, "no domain founded");
+        await rig.RunUntil(x => x.KdpTam is { co: true }, "no domain founded");
         await DomainAsync(rig, "ve");
-        await rig.Until(x => x.CurrentMapId == KdpWorld.DomainMap, "not in the domain");
+        await rig.RunUntil(x => x.CurrentMapId == KdpWorld.DomainMap, "not in the domain");
         await ImmortalRoad.PressAsync(rig, static (x, on) => x.KeyAttack = on);
         await Task.Delay(1500);
         rig.Game.Frames(10);
         Assert.Equal(KdpWorld.DomainMap, c.CurrentMapId);
         await DomainAsync(rig, "roi");
-        await rig.Until(x => x.CurrentMapId == KdpWorld.WildMap, "not back on the summit");
+        await rig.RunUntil(x => x.CurrentMapId == KdpWorld.WildMap, "not back on the summit");
     }
 
     /// <summary>
@@ -95,11 +95,11 @@ public sealed class ImmortalRoadTests
         rig.Server.Module<ProgressionWorld>().Immortal();
         var c = rig.Client;
         c.ZelvixSignIn(false, AccountModule.DefaultUser, AccountModule.DefaultPassword);
-        await rig.Until(x => x.Joined && x.CurrentMapId == TestWorld.StartMap);
+        await rig.RunUntil(x => x.Joined && x.CurrentMapId == TestWorld.StartMap);
         await DomainAsync(rig, "khai", KdpWorld.Sites[0].Id);
-        await rig.Until(x => x.KdpTam is { co: true }, "no domain founded");
+        await rig.RunUntil(x => x.KdpTam is { co: true }, "no domain founded");
         await DomainAsync(rig, "ve");
-        await rig.Until(x => x.CurrentMapId == KdpWorld.DomainMap, "not in the domain");
+        await rig.RunUntil(x => x.CurrentMapId == KdpWorld.DomainMap, "not in the domain");
         int seen = 0;
         var deadline = DateTime.UtcNow.AddSeconds(2);
         while (DateTime.UtcNow < deadline)

@@ -17,7 +17,7 @@ public sealed class KdpReachRoadTests
     private static async Task Summit(AccountRig rig)
     {
         rig.Client.SendTravel(KdpWorld.WildMap);
-        await rig.Until(x => x.CurrentMapId == KdpWorld.WildMap && x.Kdp.objs.Exists(o => o.k == "cua"), "not on the summit");
+        await rig.RunUntil(x => x.CurrentMapId == KdpWorld.WildMap && x.Kdp.objs.Exists(o => o.k == "cua"), "not on the summit");
     }
 
     // The stone door's box answered with its first choice: the seal-break trial runs and the eyes wait.
@@ -25,19 +25,19 @@ public sealed class KdpReachRoadTests
     {
         await Summit(rig);
         rig.Client.SendKdp("hop", "", 0, "", 0);
-        await rig.Until(x => x.Kdp.box is { id: "cua" } && !x.KdpPending, "no box at the door");
+        await rig.RunUntil(x => x.Kdp.box is { id: "cua" } && !x.KdpPending, "no box at the door");
         rig.Client.SendKdp("box", "", 0, "", 0);
-        await rig.Until(x => x.Kdp.pc && x.Kdp.box == null, "the trial did not start");
+        await rig.RunUntil(x => x.Kdp.pc && x.Kdp.box == null, "the trial did not start");
     }
 
     private static async Task Home(AccountRig rig)
     {
         var c = rig.Client;
         c.SendKdp("khai", "tu_kim", 0, "", 0);
-        await rig.Until(x => x.KdpTam is { co: true } && !x.KdpPending, "the domain was not founded");
+        await rig.RunUntil(x => x.KdpTam is { co: true } && !x.KdpPending, "the domain was not founded");
         rig.Game.Frames(20);
         Assert.True(c.SendKdp("ve", "", 0, "", 0), "\"ve\" was held back");
-        await rig.Until(x => x.CurrentMapId == KdpWorld.DomainMap && x.Kdp.objs.Count == 6 && !x.KdpPending, "not home: " + c.CurrentMapId + ", " + c.Kdp.objs.Count + " objects, pending " + c.KdpPending);
+        await rig.RunUntil(x => x.CurrentMapId == KdpWorld.DomainMap && x.Kdp.objs.Count == 6 && !x.KdpPending, "not home: " + c.CurrentMapId + ", " + c.Kdp.objs.Count + " objects, pending " + c.KdpPending);
     }
 
     // Each road: where it starts, the spot a step or two outside the object's reach (on the summit the character is
@@ -71,7 +71,7 @@ public sealed class KdpReachRoadTests
 
         // A step or two outside the object's reach, and of every other: the slot offers none of them.
         if (c.CurrentMapId == KdpWorld.WildMap) server.Module<WildWorld>().Place(from);
-        await rig.Until(x => MathF.Abs(x.PredictedPosition.X - from) < 2, "not at " + from + " but " + c.PredictedPosition.X);
+        await rig.RunUntil(x => MathF.Abs(x.PredictedPosition.X - from) < 2, "not at " + from + " but " + c.PredictedPosition.X);
         rig.Game.Frames(30);
         var labels = c.Kdp.objs.Where(o => o.b.Length > 0).Select(o => o.b).ToHashSet();
         Assert.Contains(button, labels);
@@ -86,7 +86,7 @@ public sealed class KdpReachRoadTests
         rig.Game.Frames(30);
         var at = ImmortalRoad.Hits(rig, buttons: true).Find(b => b.Name == button).R;
         rig.TapAt(at.X + at.Width / 2, at.Y + at.Height / 2);
-        await rig.Until(_ => rig.Played.Of(kind).Count > sent, "the press sent no " + kind);
+        await rig.RunUntil(_ => rig.Played.Of(kind).Count > sent, "the press sent no " + kind);
         rig.Game.Frames(30);
         await Task.Delay(150);
         Assert.Equal(sent + 1, rig.Played.Of(kind).Count);

@@ -45,7 +45,7 @@ public sealed class NewcomerFiguresRoadTests(NewcomerRig fx) : IClassFixture<New
         var c = rig.Client;
         var before = c.Daily;
         c.SendDailyView();
-        await rig.Until(x => x.Daily != null && !ReferenceEquals(x.Daily, before), "no calendar came");
+        await rig.RunUntil(x => x.Daily != null && !ReferenceEquals(x.Daily, before), "no calendar came");
         var now = DateTime.Now;
         var d = c.Daily!;
         Assert.Equal((now.ToString("yyyy-MM", CultureInfo.InvariantCulture), now.Day, DateTime.DaysInMonth(now.Year, now.Month)), (d.month, d.today, d.days.Count));
@@ -59,7 +59,7 @@ public sealed class NewcomerFiguresRoadTests(NewcomerRig fx) : IClassFixture<New
         var rig = fx.Rig;
         var c = rig.Client;
         c.SendArena();
-        await rig.Until(x => x.Arena != null, "no arena came");
+        await rig.RunUntil(x => x.Arena != null, "no arena came");
         Assert.Equal((0, 0, 0), (c.Arena!.wins, c.Arena.losses, c.Arena.hist.Count));
     }
 
@@ -70,7 +70,7 @@ public sealed class NewcomerFiguresRoadTests(NewcomerRig fx) : IClassFixture<New
         var c = rig.Client;
         int seq = c.Ev7Seq;
         c.SendEv7();
-        await rig.Until(x => x.Ev7Seq > seq, "no event came");
+        await rig.RunUntil(x => x.Ev7Seq > seq, "no event came");
         Ev7Item Kill(GameClient x) => x.Ev7!.pages[x.Ev7.day - 1].tasks.Single(t => t.title == "Diệt 20 quái");
         int killed = rig.Server.Module<Roster>().Current.Deeds.Kills;
         Assert.Equal((killed + "/20", 0), (Kill(c).progress, Kill(c).st));
@@ -81,11 +81,11 @@ public sealed class NewcomerFiguresRoadTests(NewcomerRig fx) : IClassFixture<New
             await Task.Delay(320);
         }
 
-        await rig.Until(_ => rig.Server.Module<Roster>().Current.Deeds.Kills >= killed + 3, "the swings felled nothing");
+        await rig.RunUntil(_ => rig.Server.Module<Roster>().Current.Deeds.Kills >= killed + 3, "the swings felled nothing");
         int felled = rig.Server.Module<Roster>().Current.Deeds.Kills;
         seq = c.Ev7Seq;
         c.SendEv7();
-        await rig.Until(x => x.Ev7Seq > seq, "no event came");
+        await rig.RunUntil(x => x.Ev7Seq > seq, "no event came");
         Assert.Equal(felled + "/20", Kill(c).progress);
     }
 
@@ -95,12 +95,12 @@ public sealed class NewcomerFiguresRoadTests(NewcomerRig fx) : IClassFixture<New
         var rig = fx.Rig;
         var c = rig.Client;
         c.SendLuckyView();
-        await rig.Until(x => x.Lucky != null, "no wheel came");
+        await rig.RunUntil(x => x.Lucky != null, "no wheel came");
         Assert.Equal((0, 0), (c.Lucky!.spins, c.Lucky.pets.Count));
 
         // Ten spins: the eighth lands on the pet's cell.
         c.SendLucky("spin", "", 10);
-        await rig.Until(x => x.Lucky!.spins == 10, "the spins were not answered");
+        await rig.RunUntil(x => x.Lucky!.spins == 10, "the spins were not answered");
         Assert.Equal(1, c.Lucky!.pets.Single().count);
     }
 }
@@ -119,16 +119,16 @@ public sealed class NextCharacterRoadTests
         rig.Server.Module<ArenaWorld>().Speed = 200;
         var c = rig.Client;
         c.ZelvixSignIn(false, AccountModule.DefaultUser, AccountModule.DefaultPassword);
-        await rig.Until(x => x.Joined && x.Players.Exists(p => p.id == x.SelfId), "the test account did not join: " + c.AuthError);
+        await rig.RunUntil(x => x.Joined && x.Players.Exists(p => p.id == x.SelfId), "the test account did not join: " + c.AuthError);
 
         // The test account's character enters a tower floor and a duel and leaves both decided, unleft.
         c.SendTowerEnter(1);
-        await rig.Until(x => x.TowerNow?.done != null, "the run was not decided");
+        await rig.RunUntil(x => x.TowerNow?.done != null, "the run was not decided");
         c.SendArenaFight("a20");
-        await rig.Until(x => x.ArenaNow?.done != null, "the duel was not decided");
+        await rig.RunUntil(x => x.ArenaNow?.done != null, "the duel was not decided");
 
         c.Logout();
-        await rig.Until(x => !x.Joined && !x.HasZelvixSession && !x.Connecting);
+        await rig.RunUntil(x => !x.Joined && !x.HasZelvixSession && !x.Connecting);
         await rig.NewCharacterAsync("ke_sau", "Kẻ Sau");
 
         // The worlds tell a run ten times a second: thirty of their ticks bring the new character nothing.

@@ -1,6 +1,5 @@
 using Quovan.Tests.App;
 using Quovan.Tests.Auth;
-using Quovan.Tests.Npc;
 using Quovan.TestServer.World;
 
 namespace Quovan.Tests.World;
@@ -23,9 +22,9 @@ public sealed class NpcInvitationRoadTests
         var c = rig.Client;
         var n = c.Npcs[npc];
         rig.Server.Module<VillageWalk>().Place(n.x - 30);
-        await rig.Until(x => MathF.Abs(x.PredictedPosition.X - (n.x - 30)) < 5 && x.NearbyNpc()?.id == npc, "not beside " + npc);
-        await NpcRoadTests.Tap(rig, "Nói chuyện");
-        await rig.Until(x => x.Dialog.open && x.Dialog.npc == npc, "no talk with " + npc);
+        await rig.RunUntil(x => MathF.Abs(x.PredictedPosition.X - (n.x - 30)) < 5 && x.NearbyNpc()?.id == npc, "not beside " + npc);
+        await rig.TapWhenDrawn("Nói chuyện");
+        await rig.RunUntil(x => x.Dialog.open && x.Dialog.npc == npc, "no talk with " + npc);
     }
 
     [Fact]
@@ -39,17 +38,17 @@ public sealed class NpcInvitationRoadTests
         var c = rig.Client;
         await rig.NewCharacterAsync("ket_ban", "Kết Bạn");
         L10n.Set(AuthText.Lang.Vi);
-        await rig.Until(x => x.Npcs.Count > 0 && x.KnQ >= 0);
+        await rig.RunUntil(x => x.Npcs.Count > 0 && x.KnQ >= 0);
         Assert.Equal(0, PopUps(c));
         Assert.Null(c.Self.partyInvite);
 
         // The smith's customer Hiệp Khách asks to be friends as the smith is talked to; declined, a second talk brings nothing.
         await TalkTo(rig, NpcWorld.Smith);
-        await rig.Until(x => x.XhAsk is { k: "ban", n: "Hiệp Khách" }, "no friend request from the smith's talk");
+        await rig.RunUntil(x => x.XhAsk is { k: "ban", n: "Hiệp Khách" }, "no friend request from the smith's talk");
         Assert.Equal(1, PopUps(c));
         c.CloseDialog();
-        await NpcRoadTests.Tap(rig, "Từ chối");
-        await rig.Until(x => x.XhAsk == null, "the request stayed");
+        await rig.TapWhenDrawn("Từ chối");
+        await rig.RunUntil(x => x.XhAsk == null, "the request stayed");
         await TalkTo(rig, NpcWorld.Smith);
         rig.Game.Frames(30);
         Assert.Equal(0, PopUps(c));
@@ -57,17 +56,17 @@ public sealed class NpcInvitationRoadTests
         // The elder's old friend Lão Tiều would take the character as a disciple.
         c.CloseDialog();
         await TalkTo(rig, NpcWorld.Elder);
-        await rig.Until(x => x.XhAsk is { k: "su", n: "Lão Tiều" }, "no master request from the elder's talk");
+        await rig.RunUntil(x => x.XhAsk is { k: "su", n: "Lão Tiều" }, "no master request from the elder's talk");
         Assert.Equal(1, PopUps(c));
         c.CloseDialog();
-        await NpcRoadTests.Tap(rig, "Từ chối");
-        await rig.Until(x => x.XhAsk == null, "the request stayed");
+        await rig.TapWhenDrawn("Từ chối");
+        await rig.RunUntil(x => x.XhAsk == null, "the request stayed");
 
         // The herbalist sends Hiệp Khách over to team up, and the HUD proposes "Bạn" nearby to invite.
         Assert.Null(c.Self.partyInvite);
         await TalkTo(rig, NpcWorld.Herbalist);
-        await rig.Until(x => x.Self.party?.invite != null, "no party invitation from the herbalist's talk");
-        await rig.Until(x => x.Self.partyInvite?.id == PartyWorld.Accepts, "no proposal from the herbalist's talk");
+        await rig.RunUntil(x => x.Self.party?.invite != null, "no party invitation from the herbalist's talk");
+        await rig.RunUntil(x => x.Self.partyInvite?.id == PartyWorld.Accepts, "no proposal from the herbalist's talk");
         Assert.Equal(1, PopUps(c));
         Assert.Equal(4, game.Of("talk").Count);
     }

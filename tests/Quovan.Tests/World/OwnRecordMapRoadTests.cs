@@ -36,7 +36,7 @@ public sealed class OwnRecordMapRoadTests
         server.Module<BattlefieldWorld>().Manual = true;
         server.Module<BcaWorld>().Manual = true;
         c.ZelvixSignIn(false, AccountModule.DefaultUser, AccountModule.DefaultPassword);
-        await rig.Until(x => x.Joined && x.Players.Exists(p => p.id == x.SelfId), "the test account did not join: " + c.AuthError);
+        await rig.RunUntil(x => x.Joined && x.Players.Exists(p => p.id == x.SelfId), "the test account did not join: " + c.AuthError);
 
         // Off the village by the server's own move: the map, then the character on it; no travel goes to any world.
         var content = server.Module<ContentModule>().World;
@@ -45,7 +45,7 @@ public sealed class OwnRecordMapRoadTests
         var snap = new Snapshot { Map = Moved, Self = new Self { Id = c.SelfId } };
         snap.Players.Add(new PlayerEnt { Id = c.SelfId, X = (uint)sx, Y = (uint)sy });
         game.Push(new ServerMsg { Snap = snap });
-        await rig.Until(x => x.CurrentMapId == Moved, "the move did not reach the client");
+        await rig.RunUntil(x => x.CurrentMapId == Moved, "the move did not reach the client");
 
         Func<Quovan.GameClient, bool> arrived = world switch
         {
@@ -57,7 +57,7 @@ public sealed class OwnRecordMapRoadTests
             // The secret realm's rift stands on the map moved to: the world that plays it tells it there.
             _ => Rift(server.Module<BcaWorld>()),
         };
-        await rig.Until(arrived, "the " + world + " world's own record did not come");
+        await rig.RunUntil(arrived, "the " + world + " world's own record did not come");
         rig.Game.Frames(5);
         Assert.Equal((Moved, Moved), (server.Module<Roster>().Current.Where.Map, c.CurrentMapId));
     }
@@ -70,12 +70,12 @@ public sealed class OwnRecordMapRoadTests
         L10n.Set(AuthText.Lang.Vi);
         var c = rig.Client;
         c.ZelvixSignIn(false, AccountModule.DefaultUser, AccountModule.DefaultPassword);
-        await rig.Until(x => x.Joined && x.Players.Exists(p => p.id == x.SelfId), "the test account did not join: " + c.AuthError);
-        await rig.Until(x => x.Self.gathers.Count > 0 && x.Self.benches.Count > 0, "the village's benches and herb node were not told");
+        await rig.RunUntil(x => x.Joined && x.Players.Exists(p => p.id == x.SelfId), "the test account did not join: " + c.AuthError);
+        await rig.RunUntil(x => x.Self.gathers.Count > 0 && x.Self.benches.Count > 0, "the village's benches and herb node were not told");
 
         // Up to another map: nothing of the village's benches and node goes with the player, for as long as it stays.
         c.SendTravel(Moved);
-        await rig.Until(x => x.CurrentMapId == Moved, "not in the bamboo forest");
+        await rig.RunUntil(x => x.CurrentMapId == Moved, "not in the bamboo forest");
         for (int i = 0; i < 60; i++)
         {
             rig.Game.Frames(1);
@@ -85,7 +85,7 @@ public sealed class OwnRecordMapRoadTests
 
         // Back in the village they are told again.
         c.SendTravel(TestWorld.StartMap);
-        await rig.Until(x => x.CurrentMapId == TestWorld.StartMap && x.Self.gathers.Count > 0 && x.Self.benches.Count > 0, "the village's benches and herb node were not told again");
+        await rig.RunUntil(x => x.CurrentMapId == TestWorld.StartMap && x.Self.gathers.Count > 0 && x.Self.benches.Count > 0, "the village's benches and herb node were not told again");
     }
 
     private static Func<Quovan.GameClient, bool> Sync(Action send)

@@ -23,7 +23,7 @@ public sealed class PacedWorldTests
         c.TickInput();
         c.KeyLeft = false;
         c.TickInput();
-        await rig.Until(_ => rig.Server.Module<GameModule>().Of("in").Count >= before + 2, "the walk did not reach the server");
+        await rig.RunUntil(_ => rig.Server.Module<GameModule>().Of("in").Count >= before + 2, "the walk did not reach the server");
         rig.Game.Frames(3);
     }
 
@@ -38,34 +38,34 @@ public sealed class PacedWorldTests
         var pacing = rig.Server.Module<Pacing>();
         var c = rig.Client;
         await rig.NewCharacterAsync("tan_thu", "Tân Thủ", "female", "thuat_si");
-        await rig.Until(x => x.KnQ >= 0, "no own record");
+        await rig.RunUntil(x => x.KnQ >= 0, "no own record");
 
         // The first minutes: walking, a trip to the forest and walking there bring nothing.
         await WalkAsync(rig);
         pacing.Advance(pacing.Settle - TimeSpan.FromSeconds(10));
         await WalkAsync(rig);
         c.SendTravel("lang_b");
-        await rig.Until(x => x.CurrentMapId == "lang_b");
+        await rig.RunUntil(x => x.CurrentMapId == "lang_b");
         pacing.Advance(TimeSpan.FromMinutes(1));
         await WalkAsync(rig);
         Assert.Equal(0, PopUps(c));
 
         // Settled on the new map: one pop-up, and a walk at once brings no second.
         pacing.Advance(TimeSpan.FromSeconds(65));
-        await rig.Until(x => PopUps(x) == 1, "no first pop-up");
+        await rig.RunUntil(x => PopUps(x) == 1, "no first pop-up");
         await WalkAsync(rig);
         Assert.Equal(1, PopUps(c));
 
         // A gap later, the next; then, with nothing else to offer, an encounter as the character walks.
         pacing.Advance(pacing.Gap);
-        await rig.Until(x => PopUps(x) == 2, "no second pop-up");
+        await rig.RunUntil(x => PopUps(x) == 2, "no second pop-up");
         await WalkAsync(rig);
         Assert.Equal((0, 2), (c.KnQ, PopUps(c)));
         pacing.Advance(pacing.Gap);
         rig.Game.Frames(3);
         Assert.Equal(0, c.KnQ);
         await WalkAsync(rig);
-        await rig.Until(x => x.KnQ == 1, "no encounter on the walk");
+        await rig.RunUntil(x => x.KnQ == 1, "no encounter on the walk");
 
         // Never past the day's cap the book shows.
         for (int i = 0; i < EncounterWorld.PerDay + 1; i++)
@@ -75,7 +75,7 @@ public sealed class PacedWorldTests
         }
 
         c.SendKn();
-        await rig.Until(x => x.KyNgo != null && x.KnQ == EncounterWorld.PerDay);
+        await rig.RunUntil(x => x.KyNgo != null && x.KnQ == EncounterWorld.PerDay);
         Assert.Equal((EncounterWorld.PerDay, EncounterWorld.PerDay), (c.KyNgo!.ngay, c.KyNgo.ngayMax));
         Assert.Equal("Rừng Trúc", c.KyNgo.cho[0].map);
     }
@@ -88,7 +88,7 @@ public sealed class PacedWorldTests
         var r = rig.Game.Root!.GetComponent<GameRenderer>()!;
         var c = rig.Client;
         c.ZelvixSignIn(false, AccountModule.DefaultUser, AccountModule.DefaultPassword);
-        await rig.Until(x => x.Joined && x.KnQ == 4);
+        await rig.RunUntil(x => x.Joined && x.KnQ == 4);
         int low = 4;
         c.SendTravel("lang_b");
         await rig.Game.RunUntil(() =>
@@ -114,7 +114,7 @@ public sealed class PacedWorldTests
         var pacing = rig.Server.Module<Pacing>();
         var c = rig.Client;
         c.ZelvixSignIn(false, AccountModule.DefaultUser, AccountModule.DefaultPassword);
-        await rig.Until(x => x.Joined && x.XhAskN == 2, "the two waiting requests are not on the own record");
+        await rig.RunUntil(x => x.Joined && x.XhAskN == 2, "the two waiting requests are not on the own record");
         rig.Game.Frames(20);
         Assert.Null(c.XhAsk);
 
@@ -122,17 +122,17 @@ public sealed class PacedWorldTests
         pacing.Advance(pacing.Settle);
         for (int turn = 0; turn < 3; turn++)
         {
-            await rig.Until(x => PopUps(x) > turn, "no pop-up in turn " + turn);
+            await rig.RunUntil(x => PopUps(x) > turn, "no pop-up in turn " + turn);
             if (c.XhAsk != null) break;
             pacing.Advance(pacing.Gap);
         }
 
-        await rig.Until(x => x.XhAsk is { id: "ask1" }, "the first request did not pop up");
+        await rig.RunUntil(x => x.XhAsk is { id: "ask1" }, "the first request did not pop up");
         c.SendXh("no", "", "ask1", "", 0, "");
-        await rig.Until(x => x.XhAskN == 1);
+        await rig.RunUntil(x => x.XhAskN == 1);
         rig.Game.Frames(10);
         Assert.Null(c.XhAsk);
         pacing.Advance(pacing.Gap);
-        await rig.Until(x => x.XhAsk is { id: "ask2" }, "the second request did not pop up");
+        await rig.RunUntil(x => x.XhAsk is { id: "ask2" }, "the second request did not pop up");
     }
 }

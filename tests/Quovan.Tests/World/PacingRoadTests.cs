@@ -1,7 +1,6 @@
 using System.Globalization;
 using Quovan.Tests.App;
 using Quovan.Tests.Auth;
-using Quovan.Tests.Npc;
 using Quovan.TestServer.World;
 
 namespace Quovan.Tests.World;
@@ -99,16 +98,16 @@ public sealed class PacingRoadTests
         await rig.NewCharacterAsync("nhip_lang", "Nhịp Làng");
         L10n.Set(AuthText.Lang.Vi);
         var c = rig.Client;
-        await rig.Until(x => x.Npcs.Count > 0, "no villagers");
+        await rig.RunUntil(x => x.Npcs.Count > 0, "no villagers");
 
         // The talk itself, sent as the pad's "Nói chuyện" sends it, beside the villager.
         async Task TalkTo(string npc)
         {
             var n = c.Npcs[npc];
             rig.Server.Module<VillageWalk>().Place(n.x - 30);
-            await rig.Until(x => MathF.Abs(x.PredictedPosition.X - (n.x - 30)) < 5 && x.NearbyNpc()?.id == npc, "not beside " + npc);
+            await rig.RunUntil(x => MathF.Abs(x.PredictedPosition.X - (n.x - 30)) < 5 && x.NearbyNpc()?.id == npc, "not beside " + npc);
             c.SendTalk(npc);
-            await rig.Until(x => x.Dialog.open && x.Dialog.npc == npc, "no talk with " + npc);
+            await rig.RunUntil(x => x.Dialog.open && x.Dialog.npc == npc, "no talk with " + npc);
         }
 
         async Task NothingComes(string npc, string when)
@@ -124,17 +123,17 @@ public sealed class PacingRoadTests
         await NothingComes(NpcWorld.Smith, "in the first two minutes");
         pacing.Advance(Pacing.DefaultSettle);
         await TalkTo(NpcWorld.Smith);
-        await rig.Until(x => x.XhAsk is { k: "ban" }, "no friend request from the smith's talk once due");
+        await rig.RunUntil(x => x.XhAsk is { k: "ban" }, "no friend request from the smith's talk once due");
         c.CloseDialog();
-        await NpcRoadTests.Tap(rig, "Từ chối");
-        await rig.Until(x => x.XhAsk == null, "the request stayed");
+        await rig.TapWhenDrawn("Từ chối");
+        await rig.RunUntil(x => x.XhAsk == null, "the request stayed");
 
         // A minute on, the elder's old friend waits for the gap after that request; once it has passed, he asks.
         pacing.Advance(TimeSpan.FromMinutes(1));
         await NothingComes(NpcWorld.Elder, "within three minutes of the friend request");
         pacing.Advance(Pacing.DefaultGap);
         await TalkTo(NpcWorld.Elder);
-        await rig.Until(x => x.XhAsk is { k: "su" }, "no master request from the elder's talk once due");
+        await rig.RunUntil(x => x.XhAsk is { k: "su" }, "no master request from the elder's talk once due");
     }
 
     [Fact]
@@ -146,7 +145,7 @@ public sealed class PacingRoadTests
         var c = rig.Client;
         var pacing = rig.Server.Module<Pacing>();
         rig.Server.Module<KbmWorld>().StartTrial();
-        await rig.Until(x => x.TamMa != null, "no trial began");
+        await rig.RunUntil(x => x.TamMa != null, "no trial began");
 
         // Well past the quiet after the join, the trial still runs: nothing comes over it.
         for (var at = TimeSpan.Zero; at < Pacing.DefaultSettle + Pacing.DefaultGap; at += Step)
@@ -167,6 +166,6 @@ public sealed class PacingRoadTests
 
         Assert.True(c.TamMa == null, "the trial was not left");
         pacing.Advance(Step);
-        await rig.Until(x => x.Self.party?.invite != null || rig.R.XhHop(x) != null, "nothing came once the trial was over");
+        await rig.RunUntil(x => x.Self.party?.invite != null || rig.R.XhHop(x) != null, "nothing came once the trial was over");
     }
 }

@@ -27,14 +27,14 @@ public sealed class ProposalRoadTests
         var pacing = rig.Server.Module<Pacing>();
         pacing.Settle = TimeSpan.FromSeconds(2);
         c.ZelvixSignIn(false, AccountModule.DefaultUser, AccountModule.DefaultPassword);
-        await rig.Until(x => x.Joined && x.Players.Exists(p => p.id == x.SelfId), "the test account did not join: " + c.AuthError);
+        await rig.RunUntil(x => x.Joined && x.Players.Exists(p => p.id == x.SelfId), "the test account did not join: " + c.AuthError);
         await rig.Game.RunUntil(() => rig.Drew("Rủ đi cùng"), "the proposal to invite 'Bạn' in the village");
         pacing.Settle = Pacing.DefaultSettle;
 
         // The test account's quest: its travel pill, towards the chickens' camp in the bamboo forest.
         await rig.Game.RunUntil(() => rig.Drew("Đến bãi"), "the quest's travel pill");
         rig.Tap("Đến bãi");
-        await rig.Until(x => x.CurrentMapId == "lang_b", "not in the bamboo forest");
+        await rig.RunUntil(x => x.CurrentMapId == "lang_b", "not in the bamboo forest");
 
         // Five seconds of the world there (the party is told every second): the player stays, no proposal shows.
         var until = rig.Server.Clock.Elapsed + TimeSpan.FromSeconds(5);

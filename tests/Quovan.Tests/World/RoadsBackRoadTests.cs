@@ -45,7 +45,7 @@ public sealed class RoadsBackRoadTests
         {
             rig.Game.Frames(25);
             ImmortalRoad.Press(rig, "Để sau");
-            await rig.Until(x => x.CoDuyen == null || !rig.Drew("Để sau"), "the fortune prompt stayed");
+            await rig.RunUntil(x => x.CoDuyen == null || !rig.Drew("Để sau"), "the fortune prompt stayed");
         }
 
         Assert.True(await ImmortalRoad.DrawnAsync(rig, caption), "no context button " + caption + " at " + rig.Client.PredictedPosition + ": " + string.Join(" | ", rig.Texts));
@@ -64,7 +64,7 @@ public sealed class RoadsBackRoadTests
         rig.Game.Frames(4);
         rig.Game.Headless.QueueMouseUp(x, y);
         rig.Game.Frames(1);
-        await rig.Until(_ => rig.Played.Of("in").Count(f => (f.Msg.In.B & GameClient.BitInteract) != 0) > sent, "the context button " + caption + " sent no press");
+        await rig.RunUntil(_ => rig.Played.Of("in").Count(f => (f.Msg.In.B & GameClient.BitInteract) != 0) > sent, "the context button " + caption + " sent no press");
     }
 
     private static async Task HomeAsync(AccountRig rig)
@@ -83,7 +83,7 @@ public sealed class RoadsBackRoadTests
         Assert.True(await ImmortalRoad.DrawnAsync(rig, "Về động phủ"), "no way home: " + string.Join(" | ", rig.Texts));
         rig.Game.Frames(25);
         ImmortalRoad.Press(rig, "Về động phủ");
-        await rig.Until(x => x.CurrentMapId == KdpWorld.DomainMap, "not in the domain");
+        await rig.RunUntil(x => x.CurrentMapId == KdpWorld.DomainMap, "not in the domain");
         rig.Game.Frames(30);
     }
 
@@ -102,7 +102,7 @@ public sealed class RoadsBackRoadTests
         // The gate by the domain's entrance: its context button, then out to the summit, still immortal.
         await ImmortalRoad.WalkToAsync(rig, 190, 12);
         await TakeAsync(rig, "Vào cổng", "Ra khỏi phủ", byButton);
-        await rig.Until(x => x.CurrentMapId == KdpWorld.WildMap, "the gate did not lead out: " + c.CurrentMapId);
+        await rig.RunUntil(x => x.CurrentMapId == KdpWorld.WildMap, "the gate did not lead out: " + c.CurrentMapId);
         await Task.Delay(300);
         rig.Game.Frames(10);
         Assert.Equal((KdpWorld.WildMap, true), (c.CurrentMapId, c.Self.tien));
@@ -120,7 +120,7 @@ public sealed class RoadsBackRoadTests
         // "Quay về" at the summit's gate: down to the village in the martial body, with its own health.
         await ImmortalRoad.WalkToAsync(rig, 1680, 12);
         await TakeAsync(rig, "Quay về", "", byButton);
-        await rig.Until(x => x.CurrentMapId == TestWorld.StartMap, "the summit's gate did not lead to the village: " + c.CurrentMapId);
+        await rig.RunUntil(x => x.CurrentMapId == TestWorld.StartMap, "the summit's gate did not lead to the village: " + c.CurrentMapId);
         await Task.Delay(300);
         rig.Game.Frames(10);
         var hero = rig.Server.Module<Roster>().Current;
@@ -132,7 +132,7 @@ public sealed class RoadsBackRoadTests
         await ImmortalRoad.WalkToAsync(rig, 1480, 12);
         Assert.True(MathF.Abs(rig.Server.Module<VillageWalk>().Where.X - 1480) < 40, "the village's walk has the character at " + rig.Server.Module<VillageWalk>().Where.X);
         await TakeAsync(rig, "Vào cổng", "Tiên Vân Đài", byButton);
-        await rig.Until(x => x.CurrentMapId == KdpWorld.WildMap && x.Self.tien, "the village's gate did not take the character up");
+        await rig.RunUntil(x => x.CurrentMapId == KdpWorld.WildMap && x.Self.tien, "the village's gate did not take the character up");
     }
 
     [Fact]
@@ -143,7 +143,7 @@ public sealed class RoadsBackRoadTests
         var hero = rig.Server.Module<Roster>().Current;
 
         ImmortalRoad.TapHit(rig, "Đổi thân");
-        await rig.Until(x => !x.Self.tien, "the body did not switch");
+        await rig.RunUntil(x => !x.Self.tien, "the body did not switch");
         await Task.Delay(500);
         rig.Game.Frames(10);
         Assert.Equal((false, (uint)hero.HpMax), (c.Self.tien, (uint)c.Self.hpMax));
@@ -154,7 +154,7 @@ public sealed class RoadsBackRoadTests
         rig.Game.Frames(25);
 
         ImmortalRoad.TapHit(rig, "Đổi thân");
-        await rig.Until(x => x.Self.tien, "the body did not switch back");
+        await rig.RunUntil(x => x.Self.tien, "the body did not switch back");
         Assert.Equal(Hero.TienHpAt(c.Self.level), c.Self.hpMax);
         ImmortalRoad.TapHit(rig, "Chức năng");
         Assert.True(await ImmortalRoad.DrawnAsync(rig, "Đả toạ"), "the menu is not the immortal body's again");

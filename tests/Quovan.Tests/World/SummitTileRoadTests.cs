@@ -51,11 +51,11 @@ public sealed class SummitTileRoadTests(SummitRig fx) : IClassFixture<SummitRig>
 
     /// <summary>The treasure being collected is gone from the summit once its time is up.</summary>
     private static async Task Collected(AccountRig rig) =>
-        await rig.Until(x => x.TchThuId.Length == 0 && !rig.Drew("Linh Thảo Dị Tượng"), "the treasure stayed");
+        await rig.RunUntil(x => x.TchThuId.Length == 0 && !rig.Drew("Linh Thảo Dị Tượng"), "the treasure stayed");
 
     /// <summary>The own record's Tiên Duyên, which the HUD shows, follows what a draw spent.</summary>
     private static Func<AccountRig, Task> Purse(double left) => async rig =>
-        await rig.Until(x => x.Self.wallet.TryGetValue("tien_duyen", out var d) && d == left, "the purse did not follow the draw");
+        await rig.RunUntil(x => x.Self.wallet.TryGetValue("tien_duyen", out var d) && d == left, "the purse did not follow the draw");
 
     /// <summary>Plays a rhythm to its end by three presses of Space, each once the step before it has been scored.</summary>
     private static async Task PlayOut(AccountRig rig)
@@ -66,19 +66,19 @@ public sealed class SummitTileRoadTests(SummitRig fx) : IClassFixture<SummitRig>
             rig.Game.Headless.QueueKey(KeyCode.Space, down: false);
             rig.Game.Frames(2);
             uint want = step;
-            await rig.Until(x => x.MonNhip == null || x.MonNhip.s >= want, "the rhythm took no press " + step);
+            await rig.RunUntil(x => x.MonNhip == null || x.MonNhip.s >= want, "the rhythm took no press " + step);
         }
 
-        await rig.Until(x => x.MonNhip == null, "the rhythm did not end");
+        await rig.RunUntil(x => x.MonNhip == null, "the rhythm did not end");
         Assert.Equal(3, rig.Played.Of("nhip").Count);
     }
 
     /// <summary>Leaves the run entered from the summit: back on the summit, in the immortal body.</summary>
     private static async Task BackFromTheRun(AccountRig rig)
     {
-        await rig.Until(x => x.DunNow != null, "no run began");
+        await rig.RunUntil(x => x.DunNow != null, "no run began");
         rig.Client.SendDunLeave();
-        await rig.Until(x => x.DunNow == null && x.CurrentMapId == KdpWorld.WildMap && x.Self.tien, "the run did not end back on the summit");
+        await rig.RunUntil(x => x.DunNow == null && x.CurrentMapId == KdpWorld.WildMap && x.Self.tien, "the run did not end back on the summit");
     }
 
     // In this order: the sect's tabs after the join.
@@ -126,7 +126,7 @@ public sealed class SummitTileRoadTests(SummitRig fx) : IClassFixture<SummitRig>
         var rig = fx.Rig;
         var c = rig.Client;
         var r = rig.R;
-        await rig.Until(x => x.CurrentMapId == KdpWorld.WildMap, "not on the summit");
+        await rig.RunUntil(x => x.CurrentMapId == KdpWorld.WildMap, "not on the summit");
         Assert.Equal("", Open(r));
         try
         {
@@ -169,7 +169,7 @@ public sealed class SummitTileRoadTests(SummitRig fx) : IClassFixture<SummitRig>
         rig.Game.Frames(25);
         if (road.Nth < 0) ImmortalRoad.Press(rig, road.Press);
         else rig.Tap(road.Press, road.Nth);
-        await rig.Until(_ => rig.Played.Of(road.Kind).Count > sent, "the press sent no " + road.Kind + ": " + string.Join(" | ", rig.Texts));
+        await rig.RunUntil(_ => rig.Played.Of(road.Kind).Count > sent, "the press sent no " + road.Kind + ": " + string.Join(" | ", rig.Texts));
         // The answer shows on the sheet, or as the server's notice in the log and its toast.
         await rig.Game.RunUntil(() => rig.Drew(road.Answer) || c.SysLog.Any(l => l.Contains(road.Answer, StringComparison.Ordinal)), name + " does not show the answer " + road.Answer + ": " + string.Join(" | ", rig.Texts));
         Assert.Equal(sent + 1, rig.Played.Of(road.Kind).Count);
@@ -187,7 +187,7 @@ public sealed class SummitTileRoadTests(SummitRig fx) : IClassFixture<SummitRig>
             rig.Game.Frames(3);
         }
 
-        await rig.Until(_ => Open(r).Length == 0, "still open: " + Open(r));
+        await rig.RunUntil(_ => Open(r).Length == 0, "still open: " + Open(r));
         Assert.Equal(("", KdpWorld.WildMap, true), (Open(r), c.CurrentMapId, c.Self.tien));
     }
 }

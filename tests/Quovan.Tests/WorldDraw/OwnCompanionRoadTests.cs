@@ -27,7 +27,7 @@ public sealed class OwnCompanionRoadTests
         var game = rig.Played;
         var c = rig.Client;
         c.ZelvixSignIn(false, AccountModule.DefaultUser, AccountModule.DefaultPassword);
-        await rig.Until(x => x.Self is { phongT: 2, phongOn: true, anT: 1, anOn: true } && x.Self.faction == HonorWorld.Faction, "the worn cape and seal did not come with the join");
+        await rig.RunUntil(x => x.Self is { phongT: 2, phongOn: true, anT: 1, anOn: true } && x.Self.faction == HonorWorld.Faction, "the worn cape and seal did not come with the join");
         Assert.Equal((0, 0), (game.Of("pp_info").Count, game.Of("qa_info").Count));
 
         // Taken off on its page, the cape is off in the next session's first records too.
@@ -36,17 +36,17 @@ public sealed class OwnCompanionRoadTests
         r.OpenSheet("bag");
         r._bagTab = 0;
         r._sysIdx = 2;
-        await rig.Until(x => x.Self.phongLoaded);
+        await rig.RunUntil(x => x.Self.phongLoaded);
         rig.Game.Frames(2);
         rig.Tap("Tháo");
-        await rig.Until(x => !x.Self.phongOn);
+        await rig.RunUntil(x => !x.Self.phongOn);
         Assert.Single(game.Of("pp_off"));
         r.CloseSheet("bag");
         c.Logout();
-        await rig.Until(x => !x.Joined && !x.HasZelvixSession && !x.Connecting);
+        await rig.RunUntil(x => !x.Joined && !x.HasZelvixSession && !x.Connecting);
         int asked = game.Of("pp_info").Count;
         c.ZelvixSignIn(false, AccountModule.DefaultUser, AccountModule.DefaultPassword);
-        await rig.Until(x => x.Self.phongT == 2, "the cape's grade did not come with the second join");
+        await rig.RunUntil(x => x.Self.phongT == 2, "the cape's grade did not come with the second join");
         Assert.False(c.Self.phongOn);
         Assert.Equal(asked, game.Of("pp_info").Count);
     }
@@ -77,12 +77,12 @@ public sealed class OwnCompanionRoadTests
         var game = rig.Played;
         var c = rig.Client;
         c.ZelvixSignIn(false, AccountModule.DefaultUser, AccountModule.DefaultPassword);
-        await rig.Until(x => x.Joined && x.Players.Find(p => p.id == x.SelfId) is { anl: 2, bmb: 0 }, "the own entry carries no child");
-        await rig.Until(_ => rig.Game.Logged("[Quovan] anh nhi bay: mình · cấp 2"), "the own child does not fly");
+        await rig.RunUntil(x => x.Joined && x.Players.Find(p => p.id == x.SelfId) is { anl: 2, bmb: 0 }, "the own entry carries no child");
+        await rig.RunUntil(_ => rig.Game.Logged("[Quovan] anh nhi bay: mình · cấp 2"), "the own child does not fly");
         Assert.Empty(game.Of("anh"));
         // The treasure's art is in, but nothing is refined: no treasure flies.
         var r = rig.R;
-        await rig.Until(_ => GameRenderer.KbmArt("kiem_hoan", 1)?.sprite != null, "the natal treasure's art is not in the motion library");
+        await rig.RunUntil(_ => GameRenderer.KbmArt("kiem_hoan", 1)?.sprite != null, "the natal treasure's art is not in the motion library");
         rig.Game.Frames(3);
         Assert.Null(DrawnTreasure(r, "kiem_hoan", 1));
         Assert.False(rig.Game.Logged("[Quovan] bản mệnh bay: mình"));
@@ -90,16 +90,16 @@ public sealed class OwnCompanionRoadTests
         // Refined on its sheet, the treasure floats beside its owner with the next snapshot.
         L10n.Set(AuthText.Lang.Vi);
         r.MoKbm(c);
-        await rig.Until(x => x.Kbm != null);
+        await rig.RunUntil(x => x.Kbm != null);
         rig.Game.Frames(2);
         rig.Tap("Kiếm Hoàn, hành Kim");
         rig.Game.Frames(25);
         rig.TapAt(Kbm.KbmRoadTests.Bring(rig, r, "Luyện hoá Kiếm Hoàn"));
         // The press is on its way to the server: counted once it has arrived.
-        await rig.Until(_ => game.Of("kbm").Any(f => f.Msg.Kbm.A == "luyen"), "the refining did not reach the server");
+        await rig.RunUntil(_ => game.Of("kbm").Any(f => f.Msg.Kbm.A == "luyen"), "the refining did not reach the server");
         Assert.Single(game.Of("kbm"), f => f.Msg.Kbm.A == "luyen");
         r.CloseSheet("kbm");
-        await rig.Until(x => x.Players.Find(p => p.id == x.SelfId) is { bmk: "kiem_hoan", bmb: 1, anl: 2 }, "the own entry carries no treasure");
+        await rig.RunUntil(x => x.Players.Find(p => p.id == x.SelfId) is { bmk: "kiem_hoan", bmb: 1, anl: 2 }, "the own entry carries no treasure");
         await rig.Game.RunUntil(() => DrawnTreasure(r, "kiem_hoan", 1) != null, "the refined treasure is not drawn");
         Assert.True(rig.Game.Logged("[Quovan] bản mệnh bay: mình · kiem_hoan bậc 1"));
         // Beside the hero: a step to its side and above its feet, bobbing a little.

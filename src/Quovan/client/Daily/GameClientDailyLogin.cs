@@ -124,5 +124,7 @@ public sealed partial class GameClient
         Daily = null;
         DailyPending = false;
         DailyReceivedAt = -99;
+        _dailyFor = _dailyForMonth = _dailyForDay = "";
+        _dailyForNeed = 0;
     }
 }

@@ -7,9 +7,13 @@ public partial class GameClient
     /// <summary>The immortal-body sheet, none until the first packet.</summary>
     public TienThanView? TienThan;
 
-    /// <summary>Forgets the immortal-body sheet on leaving the world.</summary>
+    /// <summary>Forgets the immortal-body sheet and the server's last dao-title reply on leaving the world.</summary>
     [FeatureHook]
-    internal void LeaveTienThan() => TienThan = null;
+    internal void LeaveTienThan()
+    {
+        TienThan = null;
+        TienReply = "";
+    }
 
     /// <summary>Joins the immortal path with a dao title ("" lets the server take the character's name) and a path, "tien" or "ma".</summary>
     public bool SendTienJoin(string? name, string? dao) =>

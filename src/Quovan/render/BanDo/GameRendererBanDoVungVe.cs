@@ -14,8 +14,10 @@ partial class GameRenderer
 
     /// <summary>The flight talisman's name and the shop that sells it, for the picker's header.</summary>
 
-    internal bool _banDoDs;
-    internal string? _bdKhu, _bdVung;
+    /// <summary>The world map shows its list instead of its painting; the zone and region looked at (none: where the character stands).</summary>
+    internal bool _banDoDs { get => Kept<BanDoKept>().ListView; set => Kept<BanDoKept>().ListView = value; }
+    internal string? _bdKhu { get => Kept<BanDoKept>().Khu; set => Kept<BanDoKept>().Khu = value; }
+    internal string? _bdVung { get => Kept<BanDoKept>().Vung; set => Kept<BanDoKept>().Vung = value; }
 
     private static readonly Rect BdTat = new(-999, -999, 1, 1);
     private readonly Dictionary<string, BdVung> _bdPhongVung = new(StringComparer.Ordinal);

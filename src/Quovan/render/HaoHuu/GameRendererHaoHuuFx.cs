@@ -34,6 +34,15 @@ partial class GameRenderer
     internal Rect _xhHopR = RectRong, _xhPopR = RectRong;
     internal readonly List<XhHat> _xhHat = new(XhPetalCap + 96);
     internal string _xhBang = "";
+
+    /// <summary>Ends the banner and the petals and fireworks it brought: they were the world's of the character that left.</summary>
+    [FeatureHook]
+    internal void LeaveXhFx()
+    {
+        _xhBang = "";
+        _xhBangDen = _xhMuaDen = _xhPhaoDen = 0;
+        _xhHat.Clear();
+    }
     private readonly HudChu _xhHopChu = new();
     private string _xhPopSub = "";
     private string? _xhPopSubDl;
