@@ -65,7 +65,7 @@ internal static class AnotherCharacterUnsorted
         "GameRenderer._hwFamilyCount", "GameRenderer._hwGheoGhi", "GameRenderer._hwMoUrl", "GameRenderer._hwV",
         "GameRenderer._iconFallback", "GameRenderer._infoAtOf", "GameRenderer._infoPing", "GameRenderer._infoPingOf",
         "GameRenderer._infoScrollKey", "GameRenderer._infoSrv", "GameRenderer._infoSrvOf", "GameRenderer._infoVer",
-        "GameRenderer._infoVerOf", "GameRenderer._infoY", "GameRenderer._itemCat", "GameRenderer._joyDx",
+        "GameRenderer._infoVerOf", "GameRenderer._infoY", "GameRenderer._joyDx",
         "GameRenderer._joyDy", "GameRenderer._joyOrigin", "GameRenderer._kbmAskAt", "GameRenderer._kbmCuon",
         "GameRenderer._kbmLog", "GameRenderer._kbmLogNow", "GameRenderer._kbmMoUrl", "GameRenderer._kbmTong",
         "GameRenderer._kbmView", "GameRenderer._kdpBam", "GameRenderer._kdpHopId", "GameRenderer._kdpHopKq",
