@@ -133,7 +133,7 @@ internal static class AnotherCharacterUnsorted
         "GameRenderer._shopCardsN", "GameRenderer._shopCardsTab", "GameRenderer._shopCuonVe", "GameRenderer._shopGhi",
         "GameRenderer._shopLogKey", "GameRenderer._shopView", "GameRenderer._slotPickSet",
         "GameRenderer._socialLeaves", "GameRenderer._stripKey", "GameRenderer._stripLine", "GameRenderer._stripName",
-        "GameRenderer._stripPower", "GameRenderer._stripStat", "GameRenderer._sysIdx", "GameRenderer._tbHead",
+        "GameRenderer._stripPower", "GameRenderer._stripStat", "GameRenderer._tbHead",
         "GameRenderer._tbHeadEnlisted", "GameRenderer._tbHeadFaction", "GameRenderer._tbHeadL",
         "GameRenderer._tbHeadN", "GameRenderer._tbHeadRank", "GameRenderer._tbHeadRankNo", "GameRenderer._tbHeadSys",
         "GameRenderer._tbHeadTien", "GameRenderer._tbdInScroll", "GameRenderer._tbdLog", "GameRenderer._tbdLogNow",

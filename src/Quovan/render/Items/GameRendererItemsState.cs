@@ -50,13 +50,13 @@ partial class GameRenderer
 
     /// <summary>
     /// The enhancement and re-roll pieces, the ticket mode with its armed ticket, the locked lines, the quick-sell
-    /// box with its split and its wait, the bag's tab and category, its picked piece, the piece whose information shows and the slot picked.
+    /// box with its split and its wait, the bag's tab and category, the equipment rail's page, its picked piece, the piece whose information shows and the slot picked.
     /// </summary>
     private sealed class GearWorkKept
     {
         public string EnhItem = "", HkRollItem = "", Picked = "", Info = "", SlotPick = "", QsTachTen = "Tinh Phách";
         public bool TicketMode, QsOpen, QsWait;
-        public int BagTab, ItemCat, QsTachN, QsTachP;
+        public int BagTab, ItemCat, SysIdx, QsTachN, QsTachP;
         public readonly Arm TicketArm = new();
         public readonly List<int> HkLocks = new();
     }
